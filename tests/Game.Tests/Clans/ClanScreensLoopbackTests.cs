@@ -10,8 +10,8 @@ namespace Game.Tests.Clans;
 
 /// <summary>
 /// The clan screens of a booted lobby against the loopback game server: a player without a clan enters on the
-/// recommended clans, walks the search tabs and the language picker, joins a card's clan (the clan's master handed
-/// him the clan, so its mark and buff screens are his), sets two buff points and a new mark, and leaves.
+/// recommended clans, walks the search tabs and the language picker, joins a card's clan, sets two buff points and
+/// a new mark, and leaves.
 /// </summary>
 public sealed class ClanScreensLoopbackTests : IDisposable
 {
@@ -87,7 +87,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         // a card's join is an automatic-match join; the member login lands on the clan lobby and sends the attendance
         _c.Answer("ClanJoin");
         _c.Answer("ClannerLogin");
-        _c.Answer("ClanLogin", "ClanLoginMaster");
+        _c.Answer("ClanLogin");
         _c.Answer("ApplicationListRead");
         _c.Answer("ClannerAttend");
         var card = recommend.cards.scrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanListView>().First(v => v.dataIndex == 0);
@@ -103,6 +103,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.False(layer.clanCommonLayout.isActive);
 
         // two buff points on the first buff; apply is live only while the spread differs
+        Assert.True(layer.clanLobbyLayout.buffView!.Object.ActiveInHierarchy);
         Click(layer.clanLobbyLayout.buffView);
         Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.BUFF_SET, layer.haveClanState);
         var buff = layer.clanBuffLayout!;
@@ -124,6 +125,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         message.messageBoxLayout!.ClickClose();
         _c.f.Frames(3);
         Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.LOBBY, layer.haveClanState);
+        Assert.True(layer.clanLobbyLayout.markView!.Object.ActiveInHierarchy);
 
         // the same pair sends nothing; a new pair is sent and written into the player's own record
         Click(layer.clanLobbyLayout.markView);

@@ -96,9 +96,8 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
             view.SetSkillValueLabelPercent(clan.clanBuffMgr?.GetBuffValue(type) ?? 0);
             view.SetSkillValueLabelPercentColor(clan.clanBuffMgr?.IsExistPropensityBuff(type) == true ? LobbyWidgets.Cyan : LobbyWidgets.Gold);
         }
+        // every member may look at the mark and buff settings; whether a change is his to make is the server's word
         var me = ClanManager.instance.localUserClannerInfo;
-        markView?.Object.SetActive(me?.IsClannerHasAuthority(ClanAuthority.CLANMARK_MANAGE) == true);
-        buffView?.Object.SetActive(me?.IsClannerHasAuthority(ClanAuthority.BUFF_MANAGE) == true);
         var own = me == null ? null : clan.clanSupportMgr?.GetClanSupportInfoUserID(me.userServerID);
         supportView?.SetActive(own != null);
         if (own != null) supportView?.SetView(own);
