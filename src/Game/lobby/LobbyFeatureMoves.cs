@@ -869,12 +869,12 @@ public sealed partial class LobbyManager
         _HandleOnFailRequest(error_, errorCode_);
     }
 
-    /// <summary>The clan screen's own error popup names the restriction times; until it is built the standard popup speaks.</summary>
+    /// <summary>The clan screen's own error popup speaks, naming the restriction times.</summary>
     private void _HandleOnFailClanRandomMatchRead(ClientErrorType error_, int errorCode_)
     {
         EngineLog.Info("LobbyManager: clan entry refused " + error_);
         UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
+        Features.Clan.UI.UILayerLobbyClan.ShowErrorPopup(error_, errorCode_);
         isLoginEnterClan = false;
     }
 

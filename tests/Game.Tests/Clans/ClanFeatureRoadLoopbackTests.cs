@@ -2,12 +2,9 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Features.Buff;
 using Game.Features.Clan;
-using Game.Features.Online;
 using Game.Lobby;
 using Game.Net;
-using Game.Tests.Lobby;
 using Game.Tests.Net;
-using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
 
@@ -20,36 +17,17 @@ namespace Game.Tests.Clans;
 /// </summary>
 public sealed class ClanFeatureRoadLoopbackTests : IDisposable
 {
-    private readonly SceneFixture _f;
-    private readonly LoopbackSession _loop;
-    private readonly Dictionary<string, string> _answers = new();
-    private readonly WebSocketProtocolHandler _online = new();
+    private readonly ClanLobbyLoopback _c = new();
 
-    public ClanFeatureRoadLoopbackTests()
-    {
-        ResetRegistry.ResetAll();
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-        _loop = new LoopbackSession();
-        _loop.Server.Answer = call => new ServerAnswer(200, _answers.TryGetValue(call.Path, out var a) ? a : "{\"ErrorCode\":0}");
-        // the fixtures' times belong to this day
-        ServerTime.ResetServerTime(ClanUnit.Now, 0);
-    }
-
-    public void Dispose()
-    {
-        _loop.Dispose();
-        _f.Dispose();
-        ResetRegistry.ResetAll();
-    }
+    public void Dispose() => _c.Dispose();
 
     private static ClanManager Manager => ClanManager.instance;
 
-    private void Answer(string action, string? fixture = null) => _answers["/Clan/" + action] = ClanLoopback.Fixture(fixture ?? action);
+    private void Answer(string action, string? fixture = null) => _c.Answer(action, fixture);
 
-    private string[] ClanPaths() => _loop.Server.Calls.Select(c => c.Path).Where(p => p.StartsWith("/Clan/", StringComparison.Ordinal)).ToArray();
+    private string[] ClanPaths() => _c.ClanPaths();
 
-    private string[] Logs(string prefix) => _f.Log.Items.Select(i => i.Text).Where(t => t.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+    private string[] Logs(string prefix) => _c.Logs(prefix);
 
     private static void Run(Action<Action, Action<ClientErrorType, int>> request)
     {
@@ -85,7 +63,7 @@ public sealed class ClanFeatureRoadLoopbackTests : IDisposable
         Answer("ClannerLogin");
         Answer("ClanLogin");
         Answer("ApplicationListRead");
-        _online.OnApplicationResult(1);
+        _c.online.OnApplicationResult(1);
         VirtualFrames.RunUntil(() => Logs("ClanEventController: event CLAN_JOIN").Length == 1);
         Assert.Contains("ClanManager: standing MEMBER clan 2 grade NEW", Logs("ClanManager: standing"));
         var clan = Manager.localUserClan!;
@@ -108,7 +86,7 @@ public sealed class ClanFeatureRoadLoopbackTests : IDisposable
         Assert.Equal(1, Game.Features.Quest.QuestHooks.clanMembership()!.Value.attendCount);
 
         // a member answers the player's own request
-        _online.OnSupportResponse(2002, "Bram", 905, UserManager.Instance.localUser!.userID, 3, new DateTime(2026, 12, 28, 21, 0, 0, DateTimeKind.Utc), 1);
+        _c.online.OnSupportResponse(2002, "Bram", 905, UserManager.Instance.localUser!.userID, 3, new DateTime(2026, 12, 28, 21, 0, 0, DateTimeKind.Utc), 1);
         Assert.Equal((byte)1, clan.clanSupportMgr.GetClanSupportInfo(905)!.supportRecvCount);
         Assert.Contains("ClanSupportMgr: supported facility RELIC absent", Logs("ClanSupportMgr:"));
         Assert.Equal(1, Game.Features.Notice.NoticeHooks.clanSupportOfLocalPlayer!().count);

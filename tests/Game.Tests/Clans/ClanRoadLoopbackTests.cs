@@ -1,11 +1,8 @@
 using Game.App;
 using Game.Features.Clan;
-using Game.Features.Online;
 using Game.Lobby;
 using Game.Net;
-using Game.Tests.Lobby;
 using Game.Tests.Net;
-using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
 
@@ -18,44 +15,25 @@ namespace Game.Tests.Clans;
 /// </summary>
 public sealed class ClanRoadLoopbackTests : IDisposable
 {
-    private readonly SceneFixture _f;
-    private readonly LoopbackSession _loop;
-    private readonly Dictionary<string, string> _answers = new();
-    private readonly WebSocketProtocolHandler _online = new();
+    private readonly ClanLobbyLoopback _c = new();
 
-    public ClanRoadLoopbackTests()
-    {
-        ResetRegistry.ResetAll();
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-        _loop = new LoopbackSession();
-        _loop.Server.Answer = call => new ServerAnswer(200, _answers.TryGetValue(call.Path, out var a) ? a : "{\"ErrorCode\":0}");
-        // the fixtures' times (contribution of the day, the last random match) belong to this day
-        ServerTime.ResetServerTime(ClanUnit.Now, 0);
-    }
-
-    public void Dispose()
-    {
-        _loop.Dispose();
-        _f.Dispose();
-        ResetRegistry.ResetAll();
-    }
+    public void Dispose() => _c.Dispose();
 
     private static ClanManager Manager => ClanManager.instance;
     private static long Me => UserManager.Instance.localUser!.userID;
 
-    private void Answer(string action, string? fixture = null) => _answers["/Clan/" + action] = ClanLoopback.Fixture(fixture ?? action);
+    private void Answer(string action, string? fixture = null) => _c.Answer(action, fixture);
 
-    private string[] ClanPaths() => _loop.Server.Calls.Select(c => c.Path).Where(p => p.StartsWith("/Clan/", StringComparison.Ordinal)).ToArray();
+    private string[] ClanPaths() => _c.ClanPaths();
 
-    private string[] Logs(string prefix) => _f.Log.Items.Select(i => i.Text).Where(t => t.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+    private string[] Logs(string prefix) => _c.Logs(prefix);
 
     private void EnterClan()
     {
         LobbyManager.instance.ClanMove();
         VirtualFrames.RunUntil(() => !LobbyManager.instance.isLoginEnterClan);
         Assert.Equal(UILayerType.LOBBY_CLAN, UIManager.Instance.currentActiveMainLayerType);
-        _f.Frames(5);
+        _c.f.Frames(5);
     }
 
     [Fact]
@@ -64,8 +42,11 @@ public sealed class ClanRoadLoopbackTests : IDisposable
         Answer("ClannerLogin");
         Answer("ClanLogin");
         Answer("ApplicationListRead");
+        Answer("ClannerAttend");
         EnterClan();
-        Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanLogin", "/Clan/ApplicationListRead" }, ClanPaths());
+        // the clan lobby records the day's attendance once
+        VirtualFrames.RunUntil(() => ClanPaths().Contains("/Clan/ClannerAttend") && Manager.localUserClannerInfo!.clannerAttendMgr!.IsAlreadyAttendToday());
+        Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanLogin", "/Clan/ApplicationListRead", "/Clan/ClannerAttend" }, ClanPaths());
         Assert.Contains("ClanManager: standing MEMBER clan 2 grade NEW", Logs("ClanManager: standing"));
         var clan = Manager.localUserClan!;
         Assert.Equal(("Lanterns", 5, 1), (clan.clanName, clan.clannerMgr!.count, clan.clanAppFormMgr!.count));
@@ -74,7 +55,7 @@ public sealed class ClanRoadLoopbackTests : IDisposable
 
         // within 1800 s the clan login answers from the kept clan
         EnterClan();
-        Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanLogin", "/Clan/ApplicationListRead", "/Clan/ClannerLogin" }, ClanPaths());
+        Assert.Equal(new[] { "/Clan/ClannerLogin", "/Clan/ClanLogin", "/Clan/ApplicationListRead", "/Clan/ClannerAttend", "/Clan/ClannerLogin" }, ClanPaths());
 
         // asked for fresh data, or 1800 s later, it is sent again
         Manager.isResetClanData = true;
@@ -108,7 +89,7 @@ public sealed class ClanRoadLoopbackTests : IDisposable
         Answer("ClannerLogin");
         Answer("ClanLogin");
         Answer("ApplicationListRead");
-        _online.OnApplicationResult(1);
+        _c.online.OnApplicationResult(1);
         VirtualFrames.RunUntil(() => Logs("ClanEventController: event CLAN_JOIN").Length == 1);
         Assert.Contains("ClanManager: standing MEMBER clan 2 grade NEW", Logs("ClanManager: standing"));
         Assert.Null(Manager.localUserApp);
@@ -116,10 +97,10 @@ public sealed class ClanRoadLoopbackTests : IDisposable
         // promoted by the master; another member expelled
         var clan = Manager.localUserClan!;
         (int normal, int fresh) = (clan.clannerCountForNormal, clan.clannerCountForNew);
-        _online.OnClannerChangeGrade(2001, "Mira", Me, "Guest", 1);
+        _c.online.OnClannerChangeGrade(2001, "Mira", Me, "Guest", 1);
         Assert.Equal(ClannerGrade.NORMAL, Manager.localUserClannerInfo!.clannerGrade);
         Assert.Equal((normal + 1, fresh - 1), (clan.clannerCountForNormal, clan.clannerCountForNew));
-        _online.OnClannerKick(2001, "Mira", 2003, "Cato");
+        _c.online.OnClannerKick(2001, "Mira", 2003, "Cato");
         Assert.False(clan.clannerMgr!.IsExistClanner(2003));
         Assert.Equal(normal, clan.clannerCountForNormal);
 
@@ -145,7 +126,7 @@ public sealed class ClanRoadLoopbackTests : IDisposable
         ClanEventController.isLobbyScene = static () => false;
         try
         {
-            _online.OnApplicationResult(1);
+            _c.online.OnApplicationResult(1);
             Assert.True(events.GetClanEvent(ClanEventType.CLAN_JOIN));
             Assert.True(Manager.IsShowNew());
         }

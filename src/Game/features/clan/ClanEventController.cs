@@ -221,8 +221,8 @@ public sealed class ClanEventController
 
     // ---- handing events on ----
 
-    /// <summary>Lobby screens that show clan events and the lobby notices they queue; installed by the lobby.</summary>
-    [Seam("features/clan", Pending = "the clan screen and popup layers, which show the events, are not built yet")]
+    /// <summary>The clan screen and popup layers, which show the events while they are open; installed by the clan screens.</summary>
+    [Seam("features/clan")]
     public static Action<ClanEventType>? delegateOnRefresh;
 
     /// <summary>An online-service event that needs fresh data first: outside the lobby it waits as a pending flag.</summary>

@@ -1,0 +1,507 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Resources;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+
+namespace Game.Features.Clan.UI;
+
+/// <summary>
+/// The clan cards of one list (recommended, by name, by options): the shown clans, the recycling list of card
+/// template 7002001 and the cards' presses handed to the owning layout.
+/// </summary>
+public sealed class ClanCardList
+{
+    public readonly List<ClanInfo> clans = new();
+    public UIReuseScrollView? scrollView { get; private set; }
+    private readonly ClanSearchManager.SearchType _searchType;
+
+    public ClanCardList(ClanSearchManager.SearchType searchType_) => _searchType = searchType_;
+
+    /// <summary>Builds the list under the layout's panel; without the card template the list stays unbound.</summary>
+    public void Build(Placement parent_, Vector3 centre_, int width_, int height_, Action<UIClanListView> onDetail_, Action<UIClanListView> onJoin_,
+        Action<UIClanListView>? onApply_ = null, Action<UIClanListView>? onCancel_ = null)
+    {
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(ResourceRecord.ResourceID.UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW, ResourceManagementType.INSTANTLY);
+        if (template == null)
+        {
+            LogManager.LogError("Can't find UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW ID : " + ResourceRecord.ResourceID.UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW);
+            return;
+        }
+        SceneObject Make(Placement holder_)
+        {
+            var o = template.Instantiate(holder_);
+            o.GetComponent<UIClanListView>()?.Build();
+            return o;
+        }
+        var sample = Make(parent_);
+        scrollView = UIReuseScrollView.CreateClipped(parent_, "List", centre_, width_, height_, ScrollMovement.Vertical, Make, new Vector2(0, 8), addColumn: 1);
+        scrollView.Init(sample, () => clans.Count, _Fill);
+        SceneObject.Destroy(sample);
+        if (scrollView.viewInfos == null) return;
+        foreach (var info in scrollView.viewInfos)
+        {
+            if (info.viewBase is not UIClanListView card) continue;
+            card.Init();
+            card.OnClickView = v => onDetail_((UIClanListView)v);
+            card.onClickJoinView = v => onJoin_((UIClanListView)v);
+            if (onApply_ != null) card.onClickAppView = v => onApply_((UIClanListView)v);
+            if (onCancel_ != null) card.onClickAppCancelView = v => onCancel_((UIClanListView)v);
+        }
+    }
+
+    private void _Fill(int dataIndex_, UIViewBase view_)
+    {
+        if (view_ is not UIClanListView card || dataIndex_ < 0 || dataIndex_ >= clans.Count) return;
+        card.dataIndex = dataIndex_;
+        card.SetClanInfo(clans[dataIndex_]);
+        card.SetClanSearchType(_searchType, ClanManager.instance.localUserApp?.clanServerID == clans[dataIndex_].clanServerID);
+    }
+
+    /// <summary>The clan a card shows, when the card still stands inside the list.</summary>
+    public ClanInfo? ClanOf(UIViewBase? view_) => view_ != null && view_.dataIndex >= 0 && view_.dataIndex < clans.Count ? clans[view_.dataIndex] : null;
+
+    public void Load(ClanSearchManager.SearchType type_)
+    {
+        List<ClanInfo>? list = clans;
+        ClanManager.instance.clanSearchMgr?.GetClanInfosToList(type_, ref list);
+    }
+
+    public void Refresh() => scrollView?.Refresh();
+    public void ResetScroll() => scrollView?.Reset();
+}
+
+/// <summary>The three search options as buttons: language, propensity and the least member count.</summary>
+internal sealed class ClanSearchOptionViews
+{
+    public const int STRING_ANY_PROPENSITY = 8190670;
+    public Label? languageView, propensityView, memberCountView;
+    public Sprite? propensitySprite;
+
+    public void Build(Placement parent_, float y_, Action onLanguage_, Action onPropensity_, Action onMemberCount_)
+    {
+        languageView = _Option(parent_, "Language", -300, y_, onLanguage_);
+        propensityView = _Option(parent_, "PropensityOption", -90, y_, onPropensity_);
+        memberCountView = _Option(parent_, "MemberCountOption", 120, y_, onMemberCount_);
+        propensitySprite = LobbyWidgets.Sprite(propensityView.Placement.Parent!, "Icon", "white", -80, 0, 26, 26, 5, null, SpriteType.Simple);
+    }
+
+    private static Label _Option(Placement parent_, string name_, float x_, float y_, Action onClick_)
+    {
+        var b = LobbyWidgets.Button(parent_, name_, "button2", x_, y_, 200, 40, 3, onClick_);
+        return LobbyWidgets.Label(b.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 10, 0, 170, 30, 4, bold: true);
+    }
+
+    public void Refresh()
+    {
+        var search = ClanManager.instance.clanSearchMgr;
+        if (search == null) return;
+        if (languageView != null && GameData.instance.tableRecord?.GetStringTableInfo(search.searchLanguageISOCode) is { } language)
+            languageView.Text = language.displayText;
+        if (propensityView != null)
+        {
+            if (search.searchPropensityType == PropensityType.NONE)
+            {
+                propensityView.Text = StringRecord.Get(STRING_ANY_PROPENSITY);
+                if (propensitySprite != null) propensitySprite.SpriteName = string.Empty;
+            }
+            else if (GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(search.searchPropensityType) is { } row)
+            {
+                propensityView.Text = StringRecord.Get(row.nameStringID);
+                if (propensitySprite != null) propensitySprite.SpriteName = row.spriteName;
+            }
+        }
+        if (memberCountView != null) memberCountView.Text = search.searchMemberCount + "↑";
+    }
+
+    /// <summary>Opens one option's picker; its close redraws the clan screen.</summary>
+    public static void OpenPicker(UILayerLobbyClanPopup.ClanPopupType type_)
+        => UILayerLobbyClanPopup.ActiveClanPopup(type_, static () => UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_CLAN));
+}
+
+/// <summary>
+/// The recommended clans of the last random match, that match's remaining time, the search options and the button
+/// that starts a new match; each card opens the clan's detail or joins it at once.
+/// </summary>
+public sealed class UILLCRecommendClan : UIClanLayoutAbstract
+{
+    public const int STRING_TITLE = 8190711;
+    public const int STRING_EMPTY_NOT_SEARCHED = 8190680;
+    public const int STRING_EMPTY_SEARCHED = 8190695;
+    public const int STRING_NOT_SEARCH = 8190719;
+    public const int STRING_RANDOM_MATCH = 8190720;
+    public const string SPRITE_EMPTY_SEARCHED = "common_icon_ex";
+    public const string SPRITE_EMPTY_NOT_SEARCHED = "common_icon_search";
+
+    private StringBuilderBinder _remainTimeSBB = new(6);
+    public readonly ClanCardList cards = new(ClanSearchManager.SearchType.RECOMMEND);
+    public List<ClanInfo> currentSearchList => cards.clans;
+    public Label? searchStateDiscriptionLabel, remainAutoMatchTimeLabel, notSearchDisplayLabel;
+    public Sprite? searchStateDiscriptionSprite;
+    public Button? refreshVeiw;
+    private readonly ClanSearchOptionViews _options = new();
+    private bool _searched;
+
+    public bool searched => _searched;
+    public string remainTimeText => remainAutoMatchTimeLabel?.Text ?? string.Empty;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        var p = _Panel(StringRecord.Get(STRING_TITLE), -40, 1000, 480);
+        _options.Build(p, 180, OnClickCountrySettingView, OnClickPropensitySettingView, OnClickMemberCountSettingView);
+        refreshVeiw = LobbyWidgets.Button(p, "RandomMatch", "button", 380, 180, 180, 40, 3, OnClickClanRandomMatch);
+        LobbyWidgets.StringLabel(refreshVeiw.Placement, "Label", STRING_RANDOM_MATCH, 16, LobbyWidgets.Dark, 0, 0, 170, 30, 4, bold: true);
+        remainAutoMatchTimeLabel = LobbyWidgets.Label(p, "RemainTime", string.Empty, 15, LobbyWidgets.Gold, 380, 146, 180, 24, 3);
+        notSearchDisplayLabel = LobbyWidgets.StringLabel(p, "NotSearch", STRING_NOT_SEARCH, 14, LobbyWidgets.Secondary, 380, 146, 180, 24, 3);
+        searchStateDiscriptionSprite = LobbyWidgets.Sprite(p, "EmptyIcon", SPRITE_EMPTY_NOT_SEARCHED, 0, 20, 64, 64, 3, null, SpriteType.Simple);
+        searchStateDiscriptionLabel = LobbyWidgets.Label(p, "Empty", string.Empty, 18, LobbyWidgets.Secondary, 0, -40, 700, 60, 3);
+        cards.Build(p, new Vector3(0, -50, 0), 940, 340, OnClickClanDetailView, OnClickJoinView);
+        _searched = false;
+    }
+
+    protected override void _OnActivate()
+    {
+        cards.Load(ClanSearchManager.SearchType.RECOMMEND);
+        Refresh();
+        cards.ResetScroll();
+        EngineLog.Info("UILLCRecommendClan: " + cards.clans.Count + " clans");
+    }
+
+    protected override void _OnDeActivate() => _searched = false;
+
+    public void ResetSearched() => _searched = false;
+
+    protected override void _OnRefresh()
+    {
+        cards.Refresh();
+        bool empty = cards.clans.Count == 0;
+        searchStateDiscriptionLabel?.Object.SetActive(empty);
+        searchStateDiscriptionSprite?.Object.SetActive(empty);
+        if (empty)
+        {
+            if (searchStateDiscriptionLabel != null) searchStateDiscriptionLabel.Text = StringRecord.Get(_searched ? STRING_EMPTY_SEARCHED : STRING_EMPTY_NOT_SEARCHED);
+            if (searchStateDiscriptionSprite != null) searchStateDiscriptionSprite.SpriteName = _searched ? SPRITE_EMPTY_SEARCHED : SPRITE_EMPTY_NOT_SEARCHED;
+        }
+        _options.Refresh();
+    }
+
+    /// <summary>The live match's remaining time, written only when it changed.</summary>
+    public void UpdateRefreshTime()
+    {
+        if (remainAutoMatchTimeLabel == null) return;
+        var search = ClanManager.instance.clanSearchMgr;
+        if (search == null || search.ClanRandomSearchState() == ClanSearchManager.UserClanRandomSearchState.NOT_SEARCH)
+        {
+            remainAutoMatchTimeLabel.Object.SetActive(false);
+            notSearchDisplayLabel?.Object.SetActive(true);
+            return;
+        }
+        var span = (search.autonmatchingFinishTime ?? ServerTime.utcNow) - ServerTime.utcNow;
+        Game.Data.UI.UIData.GetTimeString(ref _remainTimeSBB, span);
+        string text = _remainTimeSBB.sharedString;
+        if (!ReferenceEquals(text, remainAutoMatchTimeLabel.Text) && text != remainAutoMatchTimeLabel.Text) remainAutoMatchTimeLabel.Text = text;
+        remainAutoMatchTimeLabel.Object.SetActive(true);
+        notSearchDisplayLabel?.Object.SetActive(false);
+    }
+
+    public void OnClickClanRandomMatch()
+    {
+        if (!_Tap()) return;
+        var search = ClanManager.instance.clanSearchMgr;
+        if (search == null) return;
+        UILayerWaiting.Show();
+        search.RequestClanRandomMatch(() =>
+        {
+            UILayerWaiting.Hide();
+            cards.Load(ClanSearchManager.SearchType.RECOMMEND);
+            _searched = true;
+            Refresh();
+            cards.ResetScroll();
+            EngineLog.Info("UILLCRecommendClan: matched " + cards.clans.Count + " clans");
+        }, _Fail);
+    }
+
+    public void OnClickJoinView(UIClanListView view_)
+    {
+        var clan = cards.ClanOf(view_);
+        if (clan == null || !_Tap()) return;
+        JoinClan(clan, clanLayer);
+    }
+
+    /// <summary>Joins a recommended clan at once (automatic matching), logs in as its member and shows its lobby.</summary>
+    public static void JoinClan(ClanInfo clan_, UILayerLobbyClan? layer_)
+    {
+        EngineLog.Info("UILLCRecommendClan: join " + clan_.clanServerID);
+        UILayerWaiting.Show();
+        ClanManager.instance.RequestClanJoin(clan_.clanServerID, true, clan_.clanName, () =>
+            ClanManager.instance.RequestClannerLogin(() =>
+            {
+                UILayerWaiting.Hide();
+                layer_?.Reset();
+            }, _Fail, false), _Fail);
+    }
+
+    public void OnClickClanDetailView(UIClanListView view_)
+    {
+        var clan = cards.ClanOf(view_);
+        if (clan == null || !_Tap()) return;
+        UILayerLobbyClanPopup.ActiveDetailClanInfoPopup(clan, ClanSearchManager.SearchType.RECOMMEND, null);
+    }
+
+    public void OnClickCountrySettingView()
+    {
+        if (_Tap()) ClanSearchOptionViews.OpenPicker(UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_COUNTRY);
+    }
+
+    public void OnClickPropensitySettingView()
+    {
+        if (_Tap()) ClanSearchOptionViews.OpenPicker(UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_PROPENSITY);
+    }
+
+    public void OnClickMemberCountSettingView()
+    {
+        if (_Tap()) ClanSearchOptionViews.OpenPicker(UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_MEMBER_COUNT);
+    }
+
+    public override bool ClanEvent(ClanEventType eventType_)
+    {
+        if (base.ClanEvent(eventType_)) return true;
+        if (eventType_ != ClanEventType.RESET_RECOMEND_CLAN) return false;
+        cards.Load(ClanSearchManager.SearchType.RECOMMEND);
+        cards.ResetScroll();
+        Refresh();
+        return false;
+    }
+}
+
+/// <summary>The tabs above the three searches (recommended, by name, by options) and the create-clan entry.</summary>
+public sealed class UILLCSearchCommon : UIClanLayoutAbstract
+{
+    public const int STRING_RECOMMEND = 8190711;
+    public const int STRING_BY_NAME = 8190712;
+    public const int STRING_BY_OPTION = 8190713;
+    public const int STRING_CREATE = 8190714;
+    public const int STRING_CANCEL_TITLE = 8190683;
+    public const int STRING_CANCEL_DESCRIPTION = 8190685;
+    public static readonly string[] TabNames = { "RecommendTab", "NameTab", "OptionTab" };
+
+    public readonly Button?[] tabs = new Button?[3];
+    public Button? createClanView;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        int[] texts = { STRING_RECOMMEND, STRING_BY_NAME, STRING_BY_OPTION };
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var menu = (UILayerLobbyClan.NoneClanUISearchMenuType)i;
+            var b = LobbyWidgets.Button(Placement, TabNames[i], "button2", -380 + i * 190, 236, 180, 42, 4, () => _OnClickTab(menu));
+            LobbyWidgets.StringLabel(b.Placement, "Label", texts[i], 16, LobbyWidgets.Text, 0, 0, 170, 32, 5, bold: true);
+            tabs[i] = b;
+        }
+        createClanView = LobbyWidgets.Button(Placement, "CreateClan", "button", 400, 236, 180, 42, 4, OnClickCreateClan);
+        LobbyWidgets.StringLabel(createClanView.Placement, "Label", STRING_CREATE, 16, LobbyWidgets.Dark, 0, 0, 170, 32, 5, bold: true);
+    }
+
+    protected override void _OnActivate() => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        int selected = clanLayer == null ? -1 : (int)clanLayer.currentSearchMenuType;
+        if (selected >= 0) LobbyWidgets.HighlightTab(tabs, selected);
+    }
+
+    private void _OnClickTab(UILayerLobbyClan.NoneClanUISearchMenuType menu_)
+    {
+        if (clanLayer == null || clanLayer.currentSearchMenuType == menu_ || !_Tap()) return;
+        clanLayer.SetNoneClanState((UILayerLobbyClan.NoneClanUIStateType)(int)menu_);
+    }
+
+    public void OnClickCreateClan()
+    {
+        if (!UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
+        var app = ClanManager.instance.localUserApp;
+        if (app == null)
+        {
+            AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
+            clanLayer?.SetNoneClanState(UILayerLobbyClan.NoneClanUIStateType.CREATE_CLAN);
+            return;
+        }
+        string text = StringRecord.Get(STRING_CANCEL_DESCRIPTION);
+        string description = string.IsNullOrEmpty(text) ? string.Empty : StringFormat.FormatText(text, STRING_CANCEL_DESCRIPTION, " [c]" + Markup.Escape(app.clanName) + "[/c] ");
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_CANCEL_TITLE), description, string.Empty, _CancelApplication, null);
+    }
+
+    private void _CancelApplication()
+    {
+        if (ClanManager.instance.localUserApp == null) return;
+        UILayerWaiting.Show();
+        ClanManager.instance.RequestApplicationCancel(() =>
+        {
+            UILayerWaiting.Hide();
+            AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
+            clanLayer?.SetNoneClanState(UILayerLobbyClan.NoneClanUIStateType.CREATE_CLAN);
+        }, static (error_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+        });
+    }
+}
+
+/// <summary>The search by a clan's name: a name field, its search button and the clans found, each to apply to.</summary>
+public sealed class UILLCClanSearchByName : UIClanLayoutAbstract
+{
+    public const int STRING_TITLE = 8190712;
+    public const int STRING_PLACEHOLDER = 8190715;
+    public readonly ClanCardList cards = new(ClanSearchManager.SearchType.NAME);
+    public TextInput? nameInput { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        var p = _Panel(StringRecord.Get(STRING_TITLE), -40, 1000, 480);
+        var field = LobbyWidgets.Sprite(p, "Field", "white", -100, 180, 420, 38, 3, new Color(12, 17, 34, 255), SpriteType.Simple);
+        field.AcceptsPointer = true;
+        nameInput = field.Object.AddComponent<TextInput>();
+        nameInput.Label = LobbyWidgets.Label(field.Placement, "Text", string.Empty, 18, LobbyWidgets.Text, 0, 0, 410, 32, 4);
+        nameInput.Placeholder = StringRecord.Get(STRING_PLACEHOLDER);
+        nameInput.OnSubmit.Add(_ => OnClickSearch());
+        var search = LobbyWidgets.Button(p, "Search", "button", 200, 180, 140, 38, 3, OnClickSearch);
+        LobbyWidgets.Label(search.Placement, "Label", "Search", 16, LobbyWidgets.Dark, 0, 0, 130, 30, 4, bold: true);
+        cards.Build(p, new Vector3(0, -50, 0), 940, 340, _OnDetail, _OnDetail, _OnApply, _OnCancel);
+    }
+
+    protected override void _OnActivate()
+    {
+        cards.Load(ClanSearchManager.SearchType.NAME);
+        Refresh();
+        cards.ResetScroll();
+    }
+
+    protected override void _OnRefresh() => cards.Refresh();
+
+    public void OnClickSearch()
+    {
+        string name = nameInput?.Label?.Text ?? string.Empty;
+        if (string.IsNullOrWhiteSpace(name) || !_Tap()) return;
+        UILayerWaiting.Show();
+        ClanManager.instance.clanSearchMgr?.RequestClanNameSearch(name.Trim(), () =>
+        {
+            UILayerWaiting.Hide();
+            cards.Load(ClanSearchManager.SearchType.NAME);
+            Refresh();
+            cards.ResetScroll();
+        }, _Fail);
+    }
+
+    private void _OnDetail(UIClanListView view_)
+    {
+        var clan = cards.ClanOf(view_);
+        if (clan == null || !_Tap()) return;
+        UILayerLobbyClanPopup.ActiveDetailClanInfoPopup(clan, ClanSearchManager.SearchType.NAME, static () => UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_CLAN));
+    }
+
+    private void _OnApply(UIClanListView view_) => ClanApplication.Apply(cards.ClanOf(view_), Refresh);
+
+    private void _OnCancel(UIClanListView view_) => ClanApplication.Cancel(Refresh);
+}
+
+/// <summary>The search by options: the three options, the search button and the clans found.</summary>
+public sealed class UILLCClanSearchByOption : UIClanLayoutAbstract
+{
+    public const int STRING_TITLE = 8190713;
+    public readonly ClanCardList cards = new(ClanSearchManager.SearchType.OPTION);
+    private readonly ClanSearchOptionViews _options = new();
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        var p = _Panel(StringRecord.Get(STRING_TITLE), -40, 1000, 480);
+        _options.Build(p, 180, () => { if (_Tap()) ClanSearchOptionViews.OpenPicker(UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_COUNTRY); },
+            () => { if (_Tap()) ClanSearchOptionViews.OpenPicker(UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_PROPENSITY); },
+            () => { if (_Tap()) ClanSearchOptionViews.OpenPicker(UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_MEMBER_COUNT); });
+        var search = LobbyWidgets.Button(p, "Search", "button", 380, 180, 160, 40, 3, OnClickSearch);
+        LobbyWidgets.Label(search.Placement, "Label", "Search", 16, LobbyWidgets.Dark, 0, 0, 150, 30, 4, bold: true);
+        cards.Build(p, new Vector3(0, -50, 0), 940, 340, _OnDetail, _OnDetail, _OnApply, _OnCancel);
+    }
+
+    protected override void _OnActivate()
+    {
+        cards.Load(ClanSearchManager.SearchType.OPTION);
+        Refresh();
+        cards.ResetScroll();
+    }
+
+    protected override void _OnRefresh()
+    {
+        cards.Refresh();
+        _options.Refresh();
+    }
+
+    public void OnClickSearch()
+    {
+        if (!_Tap()) return;
+        UILayerWaiting.Show();
+        ClanManager.instance.clanSearchMgr?.RequestSearchClanBySearchOption(() =>
+        {
+            UILayerWaiting.Hide();
+            cards.Load(ClanSearchManager.SearchType.OPTION);
+            Refresh();
+            cards.ResetScroll();
+        }, _Fail);
+    }
+
+    private void _OnDetail(UIClanListView view_)
+    {
+        var clan = cards.ClanOf(view_);
+        if (clan == null || !_Tap()) return;
+        UILayerLobbyClanPopup.ActiveDetailClanInfoPopup(clan, ClanSearchManager.SearchType.OPTION, null);
+    }
+
+    private void _OnApply(UIClanListView view_) => ClanApplication.Apply(cards.ClanOf(view_), Refresh);
+
+    private void _OnCancel(UIClanListView view_) => ClanApplication.Cancel(Refresh);
+}
+
+/// <summary>The player's application to a searched clan and its withdrawal, as the search lists send them.</summary>
+internal static class ClanApplication
+{
+    public static void Apply(ClanInfo? clan_, Action refresh_)
+    {
+        if (clan_ == null || !UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
+        AudioFacade.instance.Play(UILayerLobbyClan.SOUND_BUTTON);
+        UILayerWaiting.Show();
+        ClanManager.instance.RequestClanJoin(clan_.clanServerID, false, clan_.clanName, () =>
+        {
+            UILayerWaiting.Hide();
+            refresh_();
+        }, static (error_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            UILayerLobbyClan.ShowErrorPopup(error_, code_);
+        });
+    }
+
+    public static void Cancel(Action refresh_)
+    {
+        if (ClanManager.instance.localUserApp == null || !UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
+        AudioFacade.instance.Play(UILayerLobbyClan.SOUND_CANCEL);
+        UILayerWaiting.Show();
+        ClanManager.instance.RequestApplicationCancel(() =>
+        {
+            UILayerWaiting.Hide();
+            refresh_();
+        }, static (error_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            UILayerLobbyClan.ShowErrorPopup(error_, code_);
+        });
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+
+namespace Game.Features.Clan.UI;
+
+/// <summary>
+/// The layer of the clan popups over the clan screen. One popup at a time: the opening operation sets the
+/// class-wide popup type before it asks for the layer, and each popup layout shows itself when the type is its own.
+/// A one-shot callback runs when the popup closes.
+/// </summary>
+public sealed class UILayerLobbyClanPopup : UILayerAbstract
+{
+    public enum ClanPopupType
+    {
+        NONE = -1, SET_SEARCH_COUNTRY = 0, SET_SEARCH_PROPENSITY = 1, SET_SEARCH_MEMBER_COUNT = 2, SET_CLAN_AUTO_MATCHING = 3,
+        SET_PROPENSITY = 4, CLAN_DESTROY = 5, CLAN_DETAIL_INFO = 6, CLAN_APPLICATION_LIST = 7, CLAN_PROPENSITY_BUFF_INFO = 8,
+        NEW_CLANNER_DESCRIPTION = 9,
+    }
+
+    public static ClanPopupType currentActivePopupType { get; private set; } = ClanPopupType.NONE;
+    public static Action? onDeactiveCallBack { get; private set; }
+    public static ClanInfo? showClan { get; private set; }
+    public static ClanSearchManager.SearchType showClanSearchType { get; private set; } = ClanSearchManager.SearchType.NONE;
+
+    public UILLCPClanDetailInfo? clanDetailLayout { get; private set; }
+    public UILLCPSetSearchCountry? clanSearchCountryLayout { get; private set; }
+    public UILLCPSetSearchMemberCount? clanSearchMemberCountLayout { get; private set; }
+    public UILLCPSetSearchPropensity? clanSearchPropensityLayout { get; private set; }
+
+    static UILayerLobbyClanPopup() => ResetRegistry.Join(nameof(UILayerLobbyClanPopup), static () =>
+    {
+        currentActivePopupType = ClanPopupType.NONE;
+        onDeactiveCallBack = null;
+        showClan = null;
+        showClanSearchType = ClanSearchManager.SearchType.NONE;
+    });
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_CLAN_POPUP;
+
+    /// <summary>Opens a popup; a popup opened over another replaces its type and callback (the first callback is dropped).</summary>
+    public static void ActiveClanPopup(ClanPopupType type_, Action? onDeactiveCallBack_)
+    {
+        onDeactiveCallBack = onDeactiveCallBack_;
+        currentActivePopupType = type_;
+        _Request();
+    }
+
+    /// <summary>Opens a clan's detail card; nothing without a clan.</summary>
+    public static void ActiveDetailClanInfoPopup(ClanInfo? clan_, ClanSearchManager.SearchType searchType_, Action? onDeactiveCallBack_)
+    {
+        if (clan_ == null) return;
+        showClan = clan_;
+        clan_.clanBuffMgr?.RefreshNotConnectServer();
+        onDeactiveCallBack = onDeactiveCallBack_;
+        currentActivePopupType = ClanPopupType.CLAN_DETAIL_INFO;
+        showClanSearchType = searchType_;
+        _Request();
+    }
+
+    private static void _Request()
+    {
+        EngineLog.Info("UILayerLobbyClanPopup: " + currentActivePopupType);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CLAN_POPUP) { prevLayerType = UILayerType.NONE });
+    }
+
+    protected override void _OnInitialize()
+    {
+        clanDetailLayout = _FindLayoutComponent<UILLCPClanDetailInfo>();
+        clanSearchCountryLayout = _FindLayoutComponent<UILLCPSetSearchCountry>();
+        clanSearchMemberCountLayout = _FindLayoutComponent<UILLCPSetSearchMemberCount>();
+        clanSearchPropensityLayout = _FindLayoutComponent<UILLCPSetSearchPropensity>();
+        _usingActiveGroup = true;
+    }
+
+    protected override void _OnDeActivate()
+    {
+        var callback = onDeactiveCallBack;
+        onDeactiveCallBack = null;
+        showClan = null;
+        currentActivePopupType = ClanPopupType.NONE;
+        callback?.Invoke();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        if (currentActivePopupType == ClanPopupType.CLAN_APPLICATION_LIST)
+            ClanManager.instance.clanEventController?.UserCheckClanEvent(ClanEventType.APPLICATION_NEW_USER);
+        base._OnBackSpace();
+    }
+
+    public bool RefreshClanEvent(ClanEventType type_)
+    {
+        Refresh();
+        return true;
+    }
+
+    /// <summary>Closes the popup layer (a popup's close button).</summary>
+    public static void Close() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CLAN_POPUP, false);
+}
+
+/// <summary>
+/// One popup of the clan popup layer: a dimmed frame with a title and a close button, shown when the layer opens
+/// with this popup's type and hidden otherwise.
+/// </summary>
+public abstract class UILLCPClanPopupLayout : UILayoutAbstract
+{
+    protected abstract UILayerLobbyClanPopup.ClanPopupType popupType { get; }
+    protected Placement? _frame;
+    protected Label? _title;
+
+    protected void _BuildFrame(string name_, int width_, int height_)
+    {
+        LobbyWidgets.Sprite(Placement, "Dimmer", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0B1020C0")).AcceptsPointer = true;
+        var panel = LobbyWidgets.Sprite(Placement, name_, "panel", 0, 0, width_, height_, 1, LobbyWidgets.Panel);
+        panel.AcceptsPointer = true;
+        _frame = panel.Placement;
+        LobbyWidgets.Sprite(_frame, "Header", "header", 0, height_ / 2 - 24, width_, 48, 2);
+        _title = LobbyWidgets.Label(_frame, "Title", string.Empty, 20, LobbyWidgets.Gold, 0, height_ / 2 - 24, width_ - 120, 36, 3, bold: true);
+        var close = LobbyWidgets.Button(_frame, "Close", "button2", width_ / 2 - 34, height_ / 2 - 24, 48, 40, 4, _OnClickClose);
+        LobbyWidgets.Label(close.Placement, "Label", "X", 18, LobbyWidgets.Text, 0, 0, 40, 30, 5, bold: true);
+    }
+
+    private void _OnClickClose()
+    {
+        if (!UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
+        AudioFacade.instance.Play(UILayerLobbyClan.SOUND_CANCEL);
+        UILayerLobbyClanPopup.Close();
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        if (UILayerLobbyClanPopup.currentActivePopupType == popupType) Activate();
+        else DeActivate(true);
+    }
+}
+
+/// <summary>The search language picker: one entry per language the string tables offer.</summary>
+public sealed class UILLCPSetSearchCountry : UILLCPClanPopupLayout
+{
+    public const int STRING_TITLE = 8190716;
+    protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_COUNTRY;
+    private readonly List<(Button button, string code)> _entries = new();
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer) => _BuildFrame("Country", 520, 360);
+
+    // the picker's own choice comes in the later phase of the opening, after the other popups chose
+    protected override void _OnActivateLayer(UILayerDataBase layerData) { }
+
+    protected override void _OnActiveLayer(UILayerDataBase layerData) => base._OnActivateLayer(layerData);
+
+    protected override void _OnActivate()
+    {
+        if (_frame == null) return;
+        _title?.SetText(StringRecord.Get(STRING_TITLE), true);
+        if (_entries.Count == 0 && GameData.instance.tableRecord is { } tables)
+        {
+            int i = 0;
+            foreach (var info in tables.GetStringTableInfoListEnumerator())
+            {
+                if (info == null || !info.show) continue;
+                string code = info.isoLanguageCode;
+                var b = LobbyWidgets.Button(_frame, code, "button2", 0, 100 - i * 56, 360, 46, 3, () => _OnClickCountry(code));
+                LobbyWidgets.Label(b.Placement, "Label", info.displayText, 18, LobbyWidgets.Text, 0, 0, 340, 36, 4, bold: true);
+                _entries.Add((b, code));
+                i++;
+            }
+        }
+        Refresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        string chosen = ClanManager.instance.clanSearchMgr?.searchLanguageISOCode ?? string.Empty;
+        foreach (var (button, code) in _entries) LobbyWidgets.SetButtonColor(button, code == chosen ? LobbyWidgets.Gold : Color.White);
+    }
+
+    private void _OnClickCountry(string code_)
+    {
+        if (!UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
+        AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
+        ClanManager.instance.clanSearchMgr?.SetSearchLanguageCode(code_);
+        EngineLog.Info("UILLCPSetSearchCountry: chose " + code_);
+        UILayerLobbyClanPopup.Close();
+    }
+}
+
+/// <summary>The search propensity picker: any, or one of the four propensities.</summary>
+public sealed class UILLCPSetSearchPropensity : UILLCPClanPopupLayout
+{
+    public const int STRING_TITLE = 8190717;
+    public const int STRING_ANY = 8190670;
+    protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_PROPENSITY;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _BuildFrame("Propensity", 520, 400);
+        var kinds = new[] { PropensityType.NONE, PropensityType.SOLO, PropensityType.COOPERATION, PropensityType.PVP, PropensityType.CLAN_ACTIVITY };
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var kind = kinds[i];
+            var b = LobbyWidgets.Button(_frame!, kind.ToString(), "button2", 0, 120 - i * 56, 360, 46, 3, () => _OnClick(kind));
+            string text = kind == PropensityType.NONE ? StringRecord.Get(STRING_ANY)
+                : StringRecord.Get(GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(kind)?.nameStringID ?? GameData.INVALID_RECORD_ID);
+            LobbyWidgets.Label(b.Placement, "Label", text, 18, LobbyWidgets.Text, 0, 0, 340, 36, 4, bold: true);
+        }
+    }
+
+    protected override void _OnActivate() => _title?.SetText(StringRecord.Get(STRING_TITLE), true);
+
+    private static void _OnClick(PropensityType kind_)
+    {
+        if (!UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
+        AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
+        ClanManager.instance.clanSearchMgr?.SetSearchPropensityType(kind_);
+        UILayerLobbyClanPopup.Close();
+    }
+}
+
+/// <summary>The least member count a searched clan must have.</summary>
+public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
+{
+    public const int STRING_TITLE = 8190718;
+    public static readonly int[] Counts = { 1, 5, 10, 15, 20 };
+    protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_MEMBER_COUNT;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _BuildFrame("MemberCount", 520, 400);
+        for (int i = 0; i < Counts.Length; i++)
+        {
+            int count = Counts[i];
+            var b = LobbyWidgets.Button(_frame!, "Count" + count, "button2", 0, 120 - i * 56, 360, 46, 3, () => _OnClick(count));
+            LobbyWidgets.Label(b.Placement, "Label", count + "↑", 18, LobbyWidgets.Text, 0, 0, 340, 36, 4, bold: true);
+        }
+    }
+
+    protected override void _OnActivate() => _title?.SetText(StringRecord.Get(STRING_TITLE), true);
+
+    private static void _OnClick(int count_)
+    {
+        if (!UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
+        AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
+        ClanManager.instance.clanSearchMgr?.SetSearchMemberCount(count_);
+        UILayerLobbyClanPopup.Close();
+    }
+}
+
+/// <summary>A clan's detail card: its row with mark, master, counts and propensity, its notice, and join or apply.</summary>
+public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
+{
+    protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.CLAN_DETAIL_INFO;
+    public UIClanListView? clanView { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _BuildFrame("Detail", 760, 300);
+        clanView = UIClanListView.Create(_frame!, "Clan", new Vector3(0, -20, 0));
+        clanView.Init();
+        clanView.onClickJoinView = static _ => UILayerLobbyClanPopup.Close();
+        clanView.onClickAppView = static _ => UILayerLobbyClanPopup.Close();
+    }
+
+    protected override void _OnActivate() => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        var clan = UILayerLobbyClanPopup.showClan;
+        if (clan == null || clanView == null) return;
+        _title?.SetPlainText(clan.clanName);
+        clanView.SetClanInfo(clan);
+        clanView.SetClanSearchType(UILayerLobbyClanPopup.showClanSearchType, ClanManager.instance.localUserApp?.clanServerID == clan.clanServerID);
+    }
+}

@@ -1,0 +1,154 @@
+using Engine.Gui;
+using Game.Features.Clan;
+using Game.Features.Clan.UI;
+using Game.Lobby;
+using Game.Tests.Net;
+using Game.UI.Framework;
+using Popup = Game.Features.Clan.UI.UILayerLobbyClanPopup;
+
+namespace Game.Tests.Clans;
+
+/// <summary>
+/// The clan screens of a booted lobby against the loopback game server: a player without a clan enters on the
+/// recommended clans, walks the search tabs and the language picker, joins a card's clan, sets two buff points and
+/// a new mark, and leaves.
+/// </summary>
+public sealed class ClanScreensLoopbackTests : IDisposable
+{
+    private readonly ClanLobbyLoopback _c = new();
+
+    public void Dispose() => _c.Dispose();
+
+    private static UILayerLobbyClan Layer => (UILayerLobbyClan)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN)!;
+
+    private static void Click(Button? button)
+    {
+        Assert.NotNull(button);
+        UITouchBlocker.Reset();   // the tap guard keeps real time, which a test's frames barely advance
+        button!.OnClick.Invoke();
+    }
+
+    private static void Click(UIViewBase view)
+    {
+        UITouchBlocker.Reset();
+        view.OnClick();
+    }
+
+    private static bool Idle => !UIManager.Instance.IsUILayerActive(UILayerType.WAITING);
+
+    private void EnterWithoutClan()
+    {
+        _c.Answer("ClannerLogin", "ClannerLoginNone");
+        _c.Answer("ClanRandomMatchRead");
+        LobbyManager.instance.ClanMove();
+        VirtualFrames.RunUntil(() => !LobbyManager.instance.isLoginEnterClan);
+        _c.f.Frames(3);
+    }
+
+    [Fact]
+    public void From_the_recommended_clans_through_a_join_buff_points_and_a_new_mark_to_the_leave()
+    {
+        EnterWithoutClan();
+        var layer = Layer;
+        Assert.Equal(UILayerLobbyClan.NoneClanUIStateType.RECOMMEND, layer.noneClanState);
+        var recommend = layer.clanRecommendLayout!;
+        Assert.True(recommend.isActive);
+        Assert.Equal(5, recommend.currentSearchList.Count);
+        Assert.False(recommend.searchStateDiscriptionLabel!.Object.ActiveSelf);
+
+        // the tabs switch the searches; the tab already chosen does nothing
+        var tabs = layer.clanCommonLayout!.tabs;
+        Click(tabs[1]);
+        Assert.Equal(UILayerLobbyClan.NoneClanUIStateType.SEARCH_BY_NAME, layer.noneClanState);
+        Assert.True(layer.clanSearchByNameLayout!.isActive);
+        Assert.False(recommend.isActive);
+        Click(tabs[2]);
+        Assert.Equal(UILayerLobbyClan.NoneClanUIStateType.SEARCH_BY_OPTION, layer.noneClanState);
+        int entries = _c.Logs("UILayerLobbyClan: ").Length;
+        Click(tabs[2]);
+        Assert.Equal(entries, _c.Logs("UILayerLobbyClan: ").Length);
+        Click(tabs[0]);
+        Assert.True(recommend.isActive);
+
+        // the language picker opens over the list and its choice closes it
+        UITouchBlocker.Reset();
+        recommend.OnClickCountrySettingView();
+        _c.f.Frames(3);
+        Assert.Equal(Popup.ClanPopupType.SET_SEARCH_COUNTRY, Popup.currentActivePopupType);
+        var popup = (Popup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN_POPUP)!;
+        Assert.True(popup.clanSearchCountryLayout!.isActive);
+        Assert.False(popup.clanDetailLayout!.isActive);
+        Click(popup.clanSearchCountryLayout.Object.FindPath("Country/en")!.GetComponent<Button>());
+        _c.f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+        Assert.Equal(Popup.ClanPopupType.NONE, Popup.currentActivePopupType);
+        Assert.Equal("en", ClanManager.instance.clanSearchMgr!.searchLanguageISOCode);
+
+        // a card's join is an automatic-match join; the member login lands on the clan lobby and sends the attendance
+        _c.Answer("ClanJoin");
+        _c.Answer("ClannerLogin");
+        _c.Answer("ClanLogin");
+        _c.Answer("ApplicationListRead");
+        _c.Answer("ClannerAttend");
+        var card = recommend.cards.scrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanListView>().First(v => v.dataIndex == 0);
+        Assert.True(card.joinView!.Object.ActiveSelf);
+        Assert.False(card.applicationView!.Object.ActiveSelf);
+        Click(card.joinView);
+        VirtualFrames.RunUntil(() => layer.haveClanState == UILayerLobbyClan.HaveClanUIStateType.LOBBY && Idle);
+        VirtualFrames.RunUntil(() => _c.ClanPaths().Contains("/Clan/ClannerAttend"));
+        var join = Assert.Single(_c.loop.Server.Calls, c => c.Path == "/Clan/ClanJoin");
+        Assert.Contains("\"IsAuthMatch\":true", join.Json);
+        Assert.True(layer.clanLobbyLayout!.isActive);
+        Assert.False(recommend.isActive);
+        Assert.False(layer.clanCommonLayout.isActive);
+
+        // two buff points on the first buff; apply is live only while the spread differs
+        Assert.True(layer.clanLobbyLayout.buffView!.Object.ActiveInHierarchy);
+        Click(layer.clanLobbyLayout.buffView);
+        Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.BUFF_SET, layer.haveClanState);
+        var buff = layer.clanBuffLayout!;
+        Assert.False(buff.CheckEdit());
+        Assert.Equal("2 / 5", buff.buffSettingSlotCountValueLabel!.Text);
+        Click(buff.clanBuffView[1]!.plusView);
+        Click(buff.clanBuffView[1]!.minusView);
+        Assert.False(buff.CheckEdit());
+        Click(buff.clanBuffView[0]!.plusView);
+        Click(buff.clanBuffView[0]!.plusView);
+        Assert.True(buff.CheckEdit());
+        Assert.Equal("0 / 5", buff.buffSettingSlotCountValueLabel.Text);
+        Click(buff.applyView);
+        VirtualFrames.RunUntil(() => _c.Logs("UILLCSetClanBuff: applied").Length == 1 && Idle);
+        Assert.False(buff.CheckEdit());
+        Assert.Equal(3, ClanManager.instance.localUserClan!.clanBuffMgr!.GetBuffSettingCount(buff.clanBuffType[0]));
+        // the success popup's close leads back to the clan lobby
+        var message = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
+        message.messageBoxLayout!.ClickClose();
+        _c.f.Frames(3);
+        Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.LOBBY, layer.haveClanState);
+        Assert.True(layer.clanLobbyLayout.markView!.Object.ActiveInHierarchy);
+
+        // the same pair sends nothing; a new pair is sent and written into the player's own record
+        Click(layer.clanLobbyLayout.markView);
+        var mark = layer.clanMarkSettingLayout!;
+        Assert.True(mark.isActive);
+        Assert.Equal((0, 1), (mark.markIcon, mark.markBack));
+        var icons = mark.clanMarkIconScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanMarkView>().ToArray();
+        var backs = mark.clanMarkBackScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClanMarkView>().ToArray();
+        Click(icons.First(v => v.dataIndex == 1));
+        Click(backs.First(v => v.dataIndex == 0));
+        Assert.True(icons.First(v => v.dataIndex == 1).isSelected);
+        Click(mark.applyView);
+        VirtualFrames.RunUntil(() => layer.haveClanState == UILayerLobbyClan.HaveClanUIStateType.LOBBY && Idle);
+        Assert.Contains("UILLCSetClanMark: applied icon 1 back 0", _c.Logs("UILLCSetClanMark:"));
+        Assert.Equal(new[] { "/Clan/ClanMarkChange", "/Clan/ClanMarkChangeMyInfo" }, _c.ClanPaths().Where(p => p.Contains("Mark")).ToArray());
+        Assert.False(mark.isActive);
+
+        // the leave shows the recommended clans again
+        layer.clanLobbyLayout.Leave();
+        VirtualFrames.RunUntil(() => layer.noneClanState == UILayerLobbyClan.NoneClanUIStateType.RECOMMEND && Idle);
+        Assert.Null(ClanManager.instance.localUserClan);
+        Assert.True(recommend.isActive);
+        Assert.False(layer.clanLobbyLayout.isActive);
+        Assert.Empty(_c.f.ErrorTexts());
+    }
+}
