@@ -236,6 +236,9 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
 
     protected override void _OnDeActivate()
     {
+        // a sequence still running stops here and gives the touches back
+        layoutLobbyGachaBG?.DeActivate(true);
+        layoutLobbyGachaItem?.DeActivate(true);
         _groups.Clear();
         _total.Clear();
         if (_isSendMail)
