@@ -12,6 +12,8 @@ public static class Lobby3DPresentations
 {
     /// <summary>How long the meteors orbit before the first opens, and the time between openings; the picture script holds them longer.</summary>
     public static float holdSeconds = 0.5f, openSeconds = 0.3f;
+    /// <summary>How long each gacha screen stays on a step (the meteors, a draw, the total, the crystal) before the next move.</summary>
+    public static float gachaStepSeconds = 1.5f;
 
     public static readonly string[] Names = { "skin-zoom", "gacha", "base", "family", "buffs", "all" };
 
@@ -167,18 +169,25 @@ public static class Lobby3DPresentations
         UI.Framework.UIGachaStage.openGacha(reward);
         var ui = UI.Framework.UIManager.Instance;
         if (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_GACHA) is not UI.Framework.IUILayerMoveTarget screen) { EngineLog.Warning("Lobby3DGacha: the gacha screen did not open"); yield break; }
-        yield return new WaitSeconds(holdSeconds);
+        yield return new WaitSeconds(gachaStepSeconds);
         // one tap opens the first draw; the skip sends the other two; OK on the total closes
         yield return _Move(screen, "Tap", () => gacha.GetGachaMeteorCount() < 3);
-        yield return new WaitSeconds(openSeconds);
+        yield return new WaitSeconds(gachaStepSeconds);
         yield return _Move(screen, "Skip", () => gacha.GetGachaMeteorCount() == 0);
-        yield return new WaitSeconds(openSeconds);
-        float until = Time.Now + 10f;
-        while (ui.IsUILayerActive(UI.Framework.UILayerType.LOBBY_GACHA) && Time.Now < until)
+        yield return new WaitSeconds(gachaStepSeconds);
+        yield return _Move(screen, "OK", () => !ui.IsUILayerActive(UI.Framework.UILayerType.LOBBY_GACHA));
+        // the skin gacha of a shop: the crystal waits, breaks on the tap and the shards are revealed
+        var coins = new Game.User.Rewards.LevelReward();
+        for (int i = 0; i < 3; i++) coins.itemRewards.Add(new(UserItemType.SKIN_COIN, 101 + 60 * i, 20, i, RewardOriginType.NONE));
+        UI.Framework.UIGachaStage.openSkinGacha?.Invoke(coins, true);
+        if (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_SKINGACHA) is UI.Framework.IUILayerMoveTarget skin)
         {
+            yield return new WaitSeconds(gachaStepSeconds);
             UI.Framework.UITouchBlocker.Reset();
-            screen.TakeMove("OK", []);
-            yield return new WaitSeconds(openSeconds);
+            skin.TakeMove("Tap", []);
+            // the crystal breaks and the shards are revealed one by one before OK is taken
+            yield return new WaitSeconds(2f * gachaStepSeconds + 1f);
+            yield return _Move(skin, "OK", () => !ui.IsUILayerActive(UI.Framework.UILayerType.LOBBY_SKINGACHA));
         }
         EngineLog.Info("Lobby3DGacha: done");
     }
@@ -188,6 +197,8 @@ public static class Lobby3DPresentations
     {
         for (float until = Time.Now + 10f; !took() && Time.Now < until;)
         {
+            // the tap guard of the last move is not the player's: it must not refuse this one
+            UI.Framework.UITouchBlocker.Reset();
             screen.TakeMove(move, []);
             yield return new WaitSeconds(openSeconds);
         }

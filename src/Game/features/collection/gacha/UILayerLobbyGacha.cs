@@ -76,13 +76,19 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         else layer.Show();
     }
 
-    /// <summary>While a gacha screen is open the interface camera draws layer 25 in place of the lobby's layer 5.</summary>
+    /// <summary>
+    /// While a gacha screen is open the interface camera draws layer 25 in place of the lobby's layer 5: the screens
+    /// that were up when it opened are moved to layer 5 until it closes, so only the gacha and what opens over it show.
+    /// </summary>
     public static void SetGachaCulling(bool gacha)
     {
+        if (gacha) GachaScreens.HideLobbyInterface();
         var cam = GuiCamera.Current ?? GuiCamera.Main;
-        if (cam == null) return;
-        cam.CullingMask = CullingFor(cam.CullingMask, gacha);
+        if (cam != null) cam.CullingMask = CullingFor(cam.CullingMask, gacha);
+        if (!gacha) GachaScreens.ShowLobbyInterface();
     }
+
+    public const int LOBBY_UI_LAYER = 5;
 
     public static int CullingFor(int mask, bool gacha)
         => gacha ? (mask & ~LOBBY_UI_CULLING_BIT) | GACHA_UI_CULLING_BIT : (mask & ~GACHA_UI_CULLING_BIT) | LOBBY_UI_CULLING_BIT;
@@ -264,6 +270,34 @@ public static class GachaScreens
     /// <summary>Tells the player part of a reward went to the mail box (the mail box's notice).</summary>
     [Seam("lobby")]
     public static Action? showItemToMailbox;
+
+    private static readonly List<(SceneObject panel, int layer)> _hidden = new();
+
+    /// <summary>The panels of every screen up now (but the gacha screens) go to the lobby interface's layer.</summary>
+    public static void HideLobbyInterface()
+    {
+        var ui = UIManager.Instance;
+        foreach (UILayerType t in Enum.GetValues<UILayerType>())
+        {
+            if (t is UILayerType.LOBBY_GACHA or UILayerType.LOBBY_SKINGACHA) continue;
+            if (ui.GetUILayer(t) is not { } layer || !layer.IsActive() || layer.panel == null) continue;
+            foreach (var p in layer.panel.Object.GetComponentsInChildren<Panel>(true))
+            {
+                if (p.Object.Layer == UILayerLobbyGacha.LOBBY_UI_LAYER) continue;
+                _hidden.Add((p.Object, p.Object.Layer));
+                p.Object.Layer = UILayerLobbyGacha.LOBBY_UI_LAYER;
+            }
+        }
+    }
+
+    public static void ShowLobbyInterface()
+    {
+        foreach (var (panel, layer) in _hidden)
+            if (panel.IsAlive()) panel.Layer = layer;
+        _hidden.Clear();
+    }
+
+    public static int hiddenPanels => _hidden.Count;
 
     public static void PutOnGachaLayer(SceneObject root)
     {

@@ -18,7 +18,7 @@ namespace Game.Features.Collection.Gacha;
 /// items show at once. The items are revealed one by one page by page, and a merged total list follows when there is
 /// more than one page.
 /// </summary>
-public sealed class UILayerSkinGacha : UILayerAbstract
+public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
 {
     public const string INVALID_REWARD = "UILayerZorbixBox::OpenPupup popupType or itemList is invaild.  reward : ";
 
@@ -118,6 +118,22 @@ public sealed class UILayerSkinGacha : UILayerAbstract
     public void ShowGachaTotalItem() => layoutSkinGachaTotalItem?.Activate();
 
     public void Close() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKINGACHA, true);
+
+    /// <summary>Development runs: "Tap" opens the crystal, "OK" presses the shown list's OK.</summary>
+    public bool TakeMove(string move, object?[] arguments)
+    {
+        switch (move)
+        {
+            case UILayerLobbyGacha.MOVE_TAP:
+                if (layoutSkinGachaTouchArea is { isActive: true } touch) touch.Tap();
+                return true;
+            case UILayerLobbyGacha.MOVE_OK:
+                if (layoutSkinGachaTotalItem is { isActive: true } total) total.ClickOK();
+                else layoutSkinGachaItem?.ClickOK();
+                return true;
+            default: return false;
+        }
+    }
 
     protected override void _OnInitialize()
     {
@@ -253,7 +269,8 @@ public sealed class UILayoutSkinGachaBG : UILayoutAbstract
     {
         _EnsureStage();
         _crystal!.Object.SetActive(true);
-        _crystal.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 0f, MathF.PI / 4f);
+        // a cube stood on a corner reads as a cut gem
+        _crystal.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6155f);
         _crystal.LocalScale = Vector3.One;
         _idle = true;
     }
