@@ -84,8 +84,15 @@ public sealed class UILayerLobbyFamilyEffectUnlockPopup : UILayerAbstract
     {
         var callback = _onHideCallback;
         _onHideCallback = null;
-        callback?.Invoke();
+        // the next popup opens once this one has finished closing (the layer cannot open again while it closes)
+        if (callback != null) RootScript.StartRootTask(_Next(callback));
         if ((UserManager.Instance.localUser?.familyEffectMgr?.GetFamilyEffectFirstUnlockCount() ?? 0) == 0) ShowMoveMessagePopup();
+    }
+
+    private static System.Collections.IEnumerator _Next(Action callback)
+    {
+        yield return null;
+        callback();
     }
 
     protected override void _OnBackSpace()
