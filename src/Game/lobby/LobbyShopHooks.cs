@@ -12,6 +12,9 @@ internal static class LobbyShopHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
+        // a bought box is presented by the gacha screens
+        Net.Requests.ShopRewardPresentation.openGacha = static reward => UI.Framework.UIGachaStage.openGacha?.Invoke(reward);
+        Net.Requests.ShopRewardPresentation.openSkinGacha = static (reward, shop) => UI.Framework.UIGachaStage.openSkinGacha?.Invoke(reward, shop);
         Features.Tutorial.RecommendMenuManager.isFreeShopActive = static () => ShopManager.instance.freeShopMgr.GetCurrentActiveFreeData() != null;
         InstallBaseScreenHooks();
     }

@@ -28,6 +28,7 @@ internal static class MailBoxHooks
         MailBoxScreenHooks.isBaseProductionFinished = static () => Features.Base.Model.BaseManagement.instance.IsFinishedProduction();
         // a reward screen that sent part of its reward to the mail box says so as it closes
         Features.Rewards.UILayerLobbyRewardPopup.showItemToMailbox = static () => MailBoxManager.instance.ShowItemToMailboxPopup();
+        Features.Collection.Gacha.GachaScreens.showItemToMailbox = static () => MailBoxManager.instance.ShowItemToMailboxPopup();
         MailBoxScreenHooks.checkItemLimits = static mails =>
         {
             var limits = UserManager.Instance.localUser?.limitMgr;

@@ -456,7 +456,13 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         }
         _teamLayer?.CloseCardList();
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FAMILY_EFFECT);
+        // the bubble points at this slot
+        if (familyEffectView != null && UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_EFFECT) is IUILayerMoveTarget bubble)
+            bubble.TakeMove(FAMILY_EFFECT_MOVE_SET_WORLD_POS, [familyEffectView.Object.Placement.Position]);
     }
+
+    /// <summary>The move by which the family-effect screen takes the point its bubble shows at.</summary>
+    public const string FAMILY_EFFECT_MOVE_SET_WORLD_POS = "SetWorldPos";
 
     private void _OnClickTeamEffect()
     {

@@ -129,7 +129,7 @@ public sealed class Lobby3DGacha : Component
     public readonly record struct RewardItem(UserItemType itemType, int index);
 
     /// <summary>The reward groups of the gacha screen, in the order it added them, and the number of draws it counts; none without the screen.</summary>
-    [Seam("features/shop", Pending = "the gacha screen that hands its reward groups to the stage is not built")]
+    [Seam("lobby")]
     public static Func<(IReadOnlyList<KeyValuePair<int, List<RewardItem>?>> groups, int count)?>? gachaScreen;
     /// <summary>Plays an effect at a transform and keeps it (the effect manager's seam); none until effects exist.</summary>
     [Seam("lobby")]
@@ -158,6 +158,8 @@ public sealed class Lobby3DGacha : Component
 
     public Vector2 offset => _offset;
     public Engine.World3D.Camera? gachaCamera => _gachaCamera;
+    /// <summary>Where the opening glow of a meteor plays.</summary>
+    public Placement? fxPosition => _fxPos?.Placement;
     public bool isShaking => _useCameraShake;
 
     protected override void OnCreate()

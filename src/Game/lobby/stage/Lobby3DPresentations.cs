@@ -12,6 +12,8 @@ public static class Lobby3DPresentations
 {
     /// <summary>How long the meteors orbit before the first opens, and the time between openings; the picture script holds them longer.</summary>
     public static float holdSeconds = 0.5f, openSeconds = 0.3f;
+    /// <summary>How long each gacha screen stays on a step (the meteors, a draw, the total, the crystal) before the next move.</summary>
+    public static float gachaStepSeconds = 1.5f;
 
     public static readonly string[] Names = { "skin-zoom", "gacha", "base", "family", "buffs", "all" };
 
@@ -149,38 +151,56 @@ public static class Lobby3DPresentations
         EngineLog.Info("Lobby3DBase: done");
     }
 
-    /// <summary>A draw of three groups (a skin, a gold card, a plain item): the meteors orbit, open one by one with a shake, and the set closes.</summary>
+    /// <summary>
+    /// The gacha screen on a sample of four groups (gold outside the draws, then a skin, a gold card and silver cards):
+    /// it opens through the screen's own entry, the first draw is tapped, the rest skipped, and the total list closes it.
+    /// </summary>
     public static IEnumerator Gacha()
     {
         var mgr = Lobby3DCharacterManager.instance;
         var gacha = mgr.lobby3dGachaController;
         if (gacha == null) { EngineLog.Warning("Lobby3DGacha: no gacha set in this scene"); yield break; }
-        var previous = Lobby3DGacha.gachaScreen;
-        var groups = new List<KeyValuePair<int, List<Lobby3DGacha.RewardItem>?>>
+        if (UI.Framework.UIGachaStage.openGacha == null) { EngineLog.Warning("Lobby3DGacha: no gacha screen"); yield break; }
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.Add(new(UserItemType.POINT, (int)UserItemPointType.GOLD, 1000, 0, RewardOriginType.NONE));
+        reward.itemRewards.Add(new(UserItemType.POINT, (int)UserItemPointType.SKIN_ITEM, 1, 1, RewardOriginType.NONE));
+        reward.itemRewards.Add(new(UserItemType.FAMILY_GOLD_CARD, 1, 1, 2, RewardOriginType.NONE));
+        reward.itemRewards.Add(new(UserItemType.FAMILY_SILVER_CARD, 1, 3, 3, RewardOriginType.NONE));
+        UI.Framework.UIGachaStage.openGacha(reward);
+        var ui = UI.Framework.UIManager.Instance;
+        if (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_GACHA) is not UI.Framework.IUILayerMoveTarget screen) { EngineLog.Warning("Lobby3DGacha: the gacha screen did not open"); yield break; }
+        yield return new WaitSeconds(gachaStepSeconds);
+        // one tap opens the first draw; the skip sends the other two; OK on the total closes
+        yield return _Move(screen, "Tap", () => gacha.GetGachaMeteorCount() < 3);
+        yield return new WaitSeconds(gachaStepSeconds);
+        yield return _Move(screen, "Skip", () => gacha.GetGachaMeteorCount() == 0);
+        yield return new WaitSeconds(gachaStepSeconds);
+        yield return _Move(screen, "OK", () => !ui.IsUILayerActive(UI.Framework.UILayerType.LOBBY_GACHA));
+        // the skin gacha of a shop: the crystal waits, breaks on the tap and the shards are revealed
+        var coins = new Game.User.Rewards.LevelReward();
+        for (int i = 0; i < 3; i++) coins.itemRewards.Add(new(UserItemType.SKIN_COIN, 101 + 60 * i, 20, i, RewardOriginType.NONE));
+        UI.Framework.UIGachaStage.openSkinGacha?.Invoke(coins, true);
+        if (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_SKINGACHA) is UI.Framework.IUILayerMoveTarget skin)
         {
-            new(0, new() { new(UserItemType.POINT, (int)UserItemPointType.GOLD) }),
-            new(1, new() { new(UserItemType.POINT, (int)UserItemPointType.SKIN_ITEM) }),
-            new(2, new() { new(UserItemType.FAMILY_GOLD_CARD, 1) }),
-            new(3, new() { new(UserItemType.FAMILY_SILVER_CARD, 1) }),
-        };
-        Lobby3DGacha.gachaScreen = () => (groups, 3);
-        mgr.Enter3DGacha(UI.Framework.UILayerTransitionType.IMMEDIATELY);
-        Lobby3DGacha.gachaScreen = previous;
-        yield return new WaitSeconds(holdSeconds);
-        while (gacha.GetGachaMeteorCount() > 0)
+            yield return new WaitSeconds(gachaStepSeconds);
+            UI.Framework.UITouchBlocker.Reset();
+            skin.TakeMove("Tap", []);
+            // the crystal breaks and the shards are revealed one by one before OK is taken
+            yield return new WaitSeconds(2f * gachaStepSeconds + 1f);
+            yield return _Move(skin, "OK", () => !ui.IsUILayerActive(UI.Framework.UILayerType.LOBBY_SKINGACHA));
+        }
+        EngineLog.Info("Lobby3DGacha: done");
+    }
+
+    // a move is asked again until it took (a tap within the guard's time or during an opening is refused)
+    private static IEnumerator _Move(UI.Framework.IUILayerMoveTarget screen, string move, Func<bool> took)
+    {
+        for (float until = Time.Now + 10f; !took() && Time.Now < until;)
         {
-            var meteor = gacha.FindGachaMeteor(0)!.GetComponent<GachaMeteor>();
-            EngineLog.Info("Lobby3DGacha: open meteor of class " + (meteor?.meteorClass ?? -1));
-            if (meteor != null)
-            {
-                meteor.startMove = true;
-                while (!meteor.IsArrive) yield return null;
-            }
-            gacha.CameraShake(0.7f, 0.3f);
-            gacha.RemoveGachaMeteor(0);
+            // the tap guard of the last move is not the player's: it must not refuse this one
+            UI.Framework.UITouchBlocker.Reset();
+            screen.TakeMove(move, []);
             yield return new WaitSeconds(openSeconds);
         }
-        mgr.Exit3DGacha(UI.Framework.UILayerTransitionType.IMMEDIATELY);
-        EngineLog.Info("Lobby3DGacha: done");
     }
 }

@@ -113,8 +113,22 @@ public static partial class NPPLogin
         if (growth) _OpenDevAIItems(answer);
         if (growth) AddGrowthForSkinAndBooks(answer);
         if (growth) AddGrowthForHeroResults(answer);
+        if (growth) AddGrowthForFamily(answer);
         _FillDevEquipment(answer);
         return answer;
+    }
+
+    /// <summary>
+    /// The family whose effect the growth account can level up: complete but at level 0, so the first level's need
+    /// (which its heroes' overall passes) stands and the level-up is charged as level 1's.
+    /// </summary>
+    public const int DEV_LEVEL_UP_FAMILY_ID = 2;
+
+    private static void AddGrowthForFamily(Login.SA_Login answer)
+    {
+        if (answer.FamilyCoins == null) return;
+        foreach (var coin in answer.FamilyCoins)
+            if (coin.FamilyID == DEV_LEVEL_UP_FAMILY_ID) coin.Level = 0;
     }
 
     /// <summary>The hero the growth answer leaves out, so the hero list has one to preview.</summary>

@@ -53,20 +53,15 @@ public abstract class UILayerPendingScreen : UILayerAbstract
 }
 
 public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
-public sealed class UILayerLobbyFamilyCollection() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_COLLECTION);
 public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayerType.LOBBY_COVER_COLLECTION);
-public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT);
-public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
 public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
-public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
 public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
 public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
-public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Gui;
+using Game.Data.UI;
 using Game.User;
 
 namespace Game.UI.Framework;
@@ -13,6 +15,26 @@ public class UIGachaItemView : UIUserItemView
     public SceneObject? cardRoot;
     public SceneObject? cardAmountObject;
     public SceneObject? backBackground;
+
+    /// <summary>A card built in place: a frame holding the card root with the item art, amount, name and back panel.</summary>
+    public static UIGachaItemView Build(Placement parent, string name)
+    {
+        var holder = LobbyWidgets.Node(parent, name);
+        var root = LobbyWidgets.Node(holder.Placement, "Card");
+        var back = LobbyWidgets.Sprite(root.Placement, "BackBackground", "white", 0, 0, 126, 150, 30, new Color(0x0B, 0x10, 0x22, 0xC0), SpriteType.Simple);
+        var frame = LobbyWidgets.Sprite(root.Placement, "Frame", "card", 0, 8, 110, 110, 31);
+        var icon = LobbyWidgets.Sprite(frame.Placement, "Icon", "white", 0, 8, 84, 84, 32, type: SpriteType.Simple);
+        icon.Atlas = UIData.GetUserItemAtlas();
+        var view = holder.AddComponent<UIGachaItemView>();
+        view.cardRoot = root;
+        view.backBackground = back.Object;
+        view.itemSprite = icon;
+        view.widget = frame;
+        view.itemAmountLabel = LobbyWidgets.Label(frame.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, 0, -44, 104, 24, 33, bold: true);
+        view.itemNameLabel = LobbyWidgets.Label(root.Placement, "Name", string.Empty, 13, LobbyWidgets.Secondary, 0, -64, 124, 22, 33);
+        view.Init();
+        return view;
+    }
 
     public float cardScale => (cardRoot ?? Object).Placement.LocalScale.X;
 

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using Color = Engine.Color;
+
+namespace Game.Features.Collection.Family;
+
+/// <summary>
+/// The family-effect bubble beside a party's family slot: every unlocked family effect, the equipped one marked; a
+/// tap equips it on the party, a tap on the equipped one takes it off.
+/// </summary>
+public sealed class UILayerLobbyFamilyEffect : UILayerAbstract, IUILayerMoveTarget
+{
+    public const int NONE_EQUIPMENT_ID = -1;
+    public const string MOVE_SET_WORLD_POS = "SetWorldPos", MOVE_SET_PARTY = "SetParty";
+
+    public UILLFELayoutFamilyEffect? familyEffectLayout { get; private set; }
+    public UserParty? requestTargetParty { get; private set; }
+    public Vector3 wolrdPos { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_FAMILY_EFFECT;
+
+    /// <summary>The party the screen changes: the one an opener set, else the player's current party.</summary>
+    public UserParty? targetParty => requestTargetParty ?? UserManager.Instance.localUser?.partyMgr?.currentParty;
+
+    public void SetWorldPos(Vector3 targetWorldPos)
+    {
+        wolrdPos = targetWorldPos;
+        familyEffectLayout?.SetPosition();
+    }
+
+    public void SetParty(UserParty? party) => requestTargetParty = party;
+
+    public void OnClickExit() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FAMILY_EFFECT, false);
+
+    /// <summary>Openers of other folders place the bubble and name the party through moves.</summary>
+    public bool TakeMove(string move, object?[] arguments)
+    {
+        switch (move)
+        {
+            case MOVE_SET_WORLD_POS when arguments.Length > 0 && arguments[0] is Vector3 at:
+                SetWorldPos(at);
+                return true;
+            case MOVE_SET_PARTY when arguments.Length > 0 && arguments[0] is UserParty party:
+                SetParty(party);
+                familyEffectLayout?.RefreshScrollView();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        familyEffectLayout = _FindLayoutComponent<UILLFELayoutFamilyEffect>();
+    }
+
+    protected override void _OnUnInitialize() => requestTargetParty = null;
+
+    protected override void _OnActivate(UILayerDataBase layerData) => familyEffectLayout?.Activate();
+
+    protected override void _OnDeActivate()
+    {
+        requestTargetParty = null;
+        wolrdPos = Vector3.Zero;
+    }
+
+    // the layer below coming back means this bubble is no longer wanted
+    protected override void _OnActivatePrevLayer() => OnClickExit();
+
+    protected override void _OnRefresh() => familyEffectLayout?.RefreshScrollView();
+}
+
+/// <summary>The bubble: its tail, the list of effect rows and the background whose tap closes it.</summary>
+public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
+{
+    public const int WIDTH = 460, ROW_HEIGHT = 104;
+    public const float HALF_SCREEN = 640f;
+
+    private UILayerLobbyFamilyEffect? _masterLayer;
+    private readonly List<FamilyRecord.Info> _recordInfoList = new();
+    private readonly List<UIFamilyEffectView> _effectViewList = new();
+    public Sprite? spriteTailTrans, spriteBack, bubble;
+    public SceneObject? familyGrid;
+
+    public IReadOnlyList<UIFamilyEffectView> effectViewList => _effectViewList;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = masterLayer as UILayerLobbyFamilyEffect;
+        var p = Placement;
+        spriteBack = LobbyWidgets.Sprite(p, "Back", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0x50), SpriteType.Simple);
+        spriteBack.AcceptsPointer = true;
+        spriteBack.Object.AddComponent<EventTrigger>().OnClicked.Add(() => OnClickExit(spriteBack.Object));
+        bubble = LobbyWidgets.Sprite(p, "Bubble", "panel", 0, 0, WIDTH + 20, 120, 1, LobbyWidgets.Panel);
+        bubble.AcceptsPointer = true;
+        spriteTailTrans = LobbyWidgets.Sprite(p, "Tail", "white", -WIDTH / 2f - 14, 0, 18, 18, 1, LobbyWidgets.Panel, SpriteType.Simple);
+        familyGrid = LobbyWidgets.Node(p, "Grid", 0, 0);
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => _Build();
+
+    protected override void _OnActivate()
+    {
+        if (_effectViewList.Count == 0) _Build();
+        RefreshScrollView();
+    }
+
+    protected override void _OnRefresh() => RefreshScrollView();
+
+    public void GetData()
+    {
+        _recordInfoList.Clear();
+        if (GameData.instance.familyRecord is not { } families) return;
+        for (var e = families.GetFamilyInfoDicEnumerator(); e.MoveNext();) _recordInfoList.Add(e.Current.Value);
+    }
+
+    public int GetFamilyEffectDataCount() => _recordInfoList.Count;
+
+    private void _Build()
+    {
+        GetData();
+        while (_effectViewList.Count < _recordInfoList.Count)
+        {
+            var view = UIFamilyEffectView.Build(familyGrid!.Placement, "Effect" + _effectViewList.Count, WIDTH);
+            view.onClickSelectView = OnClickEquipFamilyView;
+            _effectViewList.Add(view);
+        }
+    }
+
+    public void _UpdateFamilyView(int dataIndex, UIViewBase? view)
+    {
+        if (view == null) return;
+        if (view is not UIFamilyEffectView effect) { LogManager.LogError("Can't find UIFamilyEffectView"); return; }
+        if (dataIndex < 0 || dataIndex >= _recordInfoList.Count) return;
+        effect.dataIndex = dataIndex;
+        effect.SetView(_recordInfoList[dataIndex]);
+        effect.SetEquip(_recordInfoList[dataIndex].id == (_masterLayer?.targetParty?.GetEquippedFamilyEffectRecordID() ?? NONE));
+    }
+
+    private const int NONE = UILayerLobbyFamilyEffect.NONE_EQUIPMENT_ID;
+
+    /// <summary>Every row again; the shown (unlocked) ones stack from the top of the bubble.</summary>
+    public void RefreshScrollView()
+    {
+        int shown = 0;
+        for (int i = 0; i < _effectViewList.Count; i++)
+        {
+            _UpdateFamilyView(i, _effectViewList[i]);
+            if (!_effectViewList[i].Object.ActiveSelf) continue;
+            _effectViewList[i].Object.Placement.LocalPosition = new Vector3(0, -shown * ROW_HEIGHT, 0);
+            shown++;
+        }
+        int height = Math.Max(1, shown) * ROW_HEIGHT + 16;
+        if (bubble != null)
+        {
+            bubble.Height = height;
+            bubble.Object.Placement.LocalPosition = new Vector3(0, -(shown - 1) * ROW_HEIGHT / 2f, 0);
+        }
+    }
+
+    /// <summary>
+    /// The bubble stands beside the anchor at its height: left of it when there is room on the screen, else right
+    /// of it, with the tail pointing at it; without an anchor it stays at the layer's origin with no tail.
+    /// </summary>
+    public void SetPosition()
+    {
+        if (_masterLayer == null) return;
+        Placement.LocalPosition = Vector3.Zero;
+        var anchor = _masterLayer.wolrdPos;
+        if (anchor == Vector3.Zero)
+        {
+            spriteTailTrans?.Object.SetActive(false);
+            return;
+        }
+        float half = (WIDTH + 20) / 2f;
+        bool left = anchor.X - 2 * half > -HALF_SCREEN;
+        Placement.Position = anchor + new Vector3(left ? -half - 16 : half + 64, 0, 0);
+        if (spriteTailTrans != null)
+        {
+            spriteTailTrans.Object.SetActive(true);
+            spriteTailTrans.Object.Placement.LocalPosition = new Vector3(left ? half + 6 : -half - 6, 0, 0);
+        }
+        // the background covers the screen wherever the bubble stands
+        if (spriteBack != null) spriteBack.Object.Placement.Position = new Vector3(0, 0, anchor.Z);
+    }
+
+    /// <summary>A tapped unlocked effect goes on the party; the equipped one comes off.</summary>
+    public void OnClickEquipFamilyView(UIViewBase view)
+    {
+        if (view is not UIFamilyEffectView effect || effect.familyInfoID == -1) return;
+        var party = _masterLayer?.targetParty;
+        if (party == null) return;
+        int requested = party.GetEquippedFamilyEffectRecordID() == effect.familyInfoID ? NONE : effect.familyInfoID;
+        UILayerWaiting.Show();
+        party.RequestChangeFamilySkill(requested, () => OnSuccesChange(party, requested), (type, code) => OnFailChange(party, requested, type, code));
+    }
+
+    public void OnSuccesChange(UserParty party, int requested)
+    {
+        UILayerWaiting.Hide();
+        RefreshScrollView();
+        var result = party.GetEquippedFamilyEffectRecordID() == NONE ? ClientErrorType.SUCCESS_UNEQUIPMENT_FAMILY_EFFECT : ClientErrorType.SUCCESS_EQUIPMENT_FAMILY_EFFECT;
+        EngineLog.Info("UILLFELayoutFamilyEffect: party " + party.partyIndex + " family " + requested + " (" + result + ")");
+        ClientErrorTypeUtil.OpenPupup(result, null, null, null, -1, null, false);
+        _masterLayer?.OnClickExit();
+    }
+
+    public void OnFailChange(UserParty party, int requested, ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        EngineLog.Info("UILLFELayoutFamilyEffect: party " + party.partyIndex + " family " + requested + " (" + error + ")");
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+        _masterLayer?.OnClickExit();
+    }
+
+    public void OnClickExit(SceneObject? sender)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        _masterLayer?.OnClickExit();
+    }
+}

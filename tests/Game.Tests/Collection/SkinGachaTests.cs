@@ -1,0 +1,127 @@
+using Game.Features.Collection.Gacha;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
+
+namespace Game.Tests.Collection;
+
+/// <summary>The skin gacha: the shop's crystal and the mail's direct reveal, the back key through its states, the two total lists.</summary>
+public sealed class SkinGachaTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private static UIManager UI => UIManager.Instance;
+    private static UILayerSkinGacha Skin => (UILayerSkinGacha)UI.GetUILayer(UILayerType.LOBBY_SKINGACHA)!;
+
+    public void Dispose()
+    {
+        UITouchBlocker.Reset();
+        _f.Dispose();
+    }
+
+    private static ItemReward Coin(int index, int amount, int group) => new(UserItemType.SKIN_COIN, index, amount, group, RewardOriginType.NONE);
+
+    private static LevelReward Reward(params ItemReward[] items)
+    {
+        var r = new LevelReward();
+        r.itemRewards.AddRange(items);
+        return r;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_shards_of_one_coin_are_two_cells_and_one_total_line_and_one_page_closes_on_OK(bool shop)
+    {
+        UILayerSkinGacha.OpenPopup(Reward(Coin(101, 20, 0), Coin(161, 20, 1), Coin(101, 20, 2)), shop);
+        _f.Frames(3);
+        Assert.Contains("UILayerSkinGacha: open shop " + (shop ? "true" : "false"), _f.Messages);
+        var bg = Skin.layoutSkinGachaBG!;
+        var item = Skin.layoutSkinGachaItem!;
+        Assert.Equal(shop, bg.hasCrystal);
+        Assert.Equal(shop, Skin.layoutSkinGachaTouchArea!.isActive);
+        if (shop)
+        {
+            Assert.False(item.isActive);
+            UITouchBlocker.Reset();
+            Skin.layoutSkinGachaTouchArea.Tap();
+            Assert.Equal(UILayoutSkinGachaBG.CLIP_OPEN, bg.lastClip);
+        }
+        Assert.True(_f.RunUntil(() => item.open, 900));
+        Assert.Contains("UILayerSkinGacha: revealed 3", _f.Messages);
+        Assert.False(bg.hasCrystal);
+        Assert.Equal(new[] { (101, 20), (161, 20), (101, 20) }, Skin.rewardTotalItemDataList.Select(i => (i.index, i.amount)));
+        Assert.Equal(new[] { (101, 40), (161, 20) }, Skin.rewardTotalCombineItemDataList.Select(i => (i.index, i.amount)));
+        Assert.True(_f.RunUntil(() => !UITouchBlocker.IsForcedLock(), 300));
+        UITouchBlocker.Reset();
+        item.ClickOK();
+        _f.Frames(5);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
+        Assert.False(Skin.layoutSkinGachaTotalItem!.isActive);
+    }
+
+    [Fact]
+    public void The_back_key_opens_the_crystal_is_ignored_while_it_breaks_and_closes_once_revealed()
+    {
+        UILayerSkinGacha.OpenPopup(Reward(Coin(101, 20, 0)), true);
+        _f.Frames(3);
+        Skin.HandleOnBackSpace();
+        Assert.True(Skin.layoutSkinGachaBG!.isOpening);
+        Assert.False(Skin.layoutSkinGachaTouchArea!.isActive);
+        Skin.HandleOnBackSpace();
+        _f.Frames(2);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
+        Assert.True(_f.RunUntil(() => Skin.layoutSkinGachaItem!.open, 900));
+        Skin.HandleOnBackSpace();
+        _f.Frames(5);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
+        Assert.False(UITouchBlocker.IsForcedLock());
+    }
+
+    [Fact]
+    public void Eleven_shards_make_two_pages_and_OK_leads_to_the_merged_total()
+    {
+        UILayerSkinGacha.OpenPopup(Reward(Enumerable.Range(0, 11).Select(i => Coin(101 + i % 3, 5, i)).ToArray()), false);
+        var item = Skin.layoutSkinGachaItem!;
+        Assert.True(_f.RunUntil(() => item.open, 900));
+        Assert.Equal(2, item.pageCount);
+        Assert.Equal(10, item.revealed);
+        UITouchBlocker.Reset();
+        item.TurnPage(1);
+        Assert.True(_f.RunUntil(() => item.open, 900));
+        Assert.Equal(1, item.revealed);
+        UITouchBlocker.Reset();
+        item.ClickOK();
+        var total = Skin.layoutSkinGachaTotalItem!;
+        Assert.True(total.isActive);
+        Assert.Equal(GachaScreens.SHORT_HEIGHT, total.backgroundHeight);
+        Assert.True(_f.RunUntil(() => !total.isAppearing, 300));
+        total.HandleOnBackSpace();
+        _f.Frames(5);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
+    }
+
+    [Fact]
+    public void Opened_over_the_popup_menu_it_brings_the_menu_back()
+    {
+        UI.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        _f.Frames(5);
+        UILayerSkinGacha.OpenPopup(Reward(Coin(101, 20, 0)), false);
+        UI.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, true);
+        _f.Frames(3);
+        Skin.Close();
+        _f.Frames(10);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+    }
+
+    [Fact]
+    public void A_reward_without_items_opens_nothing()
+    {
+        UILayerSkinGacha.OpenPopup(new LevelReward(), true);
+        _f.Frames(3);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
+        Assert.Equal(1, _f.Errors(UILayerSkinGacha.INVALID_REWARD));
+    }
+}
