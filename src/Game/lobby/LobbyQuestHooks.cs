@@ -35,6 +35,7 @@ internal static class LobbyQuestHooks
             update = static () => QuestEventContext.instance.Update(),
             logOut = static () => QuestEventContext.instance.LogOut(),
         };
+        InstallLiveOpsContexts();
         QuestTaskTutorialGameGuide.baseBuildingCount = static () => BaseManagement.instance.buildingCount;
         QuestTaskTutorialGameGuide.starterPackGone = static () =>
             ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;
@@ -120,5 +121,15 @@ internal static class LobbyQuestHooks
             => ShopManager.instance.freeShopMgr.FindFreeShopData(shopIndex) is { } entry && entry.IsActive(UI.Framework.UILayerType.MAX) && entry.GetRemainFreeCount() > 0;
 
         public int baseTechCount => BaseManagement.instance.techCount;
+    }
+
+    // the home's ticker and the party editing follow the live-operation contexts
+    private static void InstallLiveOpsContexts()
+    {
+        // none while nothing shows, so the ticker stays still and hidden
+        Home.UILLHLayoutBaseMenu.noticeSource = static () => ServiceOperationManager.instance.noticeServiceOperationContext.GetNoticeToArray() is { Length: > 0 } notices
+            ? Array.ConvertAll(notices, static n => n.noticeStringID)
+            : null;
+        HeroAvailabilityContext.onRefreshed = static () => Features.Team.UITeamController.Instance.RefreshCharacterData();
     }
 }
