@@ -20,7 +20,7 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     public void Localization() => localizationCount++;
 
     /// <summary>The kinds of local notification; each has its own on/off option.</summary>
-    public enum NotificationChannelType { BASE = 0 }
+    public enum NotificationChannelType { BASE = 0, PUSH = 1, MAX = 2 }
 
     /// <summary>One scheduled local notification: its texts by string id, its delay and its channel.</summary>
     public readonly record struct Scheduled(int titleStringID, int messageStringID, int delaySeconds, NotificationChannelType channel);
