@@ -115,8 +115,9 @@ public sealed class GoodChoiceCafeTests : IDisposable
         _live.Loop.Server.Answer = call => call.Path == "/" + NPPGameReceiveSOEventReward.URL ? new ServerAnswer(200, claimAnswer) : dynamicTables(call);
 
         Assert.False(Cafe_.CafeEventTryReciveReward(Cafe.POSTED_ARTICLE, 4242));
-        // reported twice before any answer: two claims for the one event
-        Assert.True(Cafe_.CafeEventTryReciveReward(Cafe.POSTED_COMMENT, 4242));
+        // reported twice before any answer, the first time by the cafe service: two claims for the one event
+        Game.Services.NaverGlobalCafeManager.tryReward!(Game.Services.NaverGlobalCafeManager.POSTED_COMMENT, 4242);
+        Assert.Equal(1, Cafe_.queuedClaims);
         Assert.True(Cafe_.CafeEventTryReciveReward(Cafe.POSTED_COMMENT, 4242));
         Assert.Equal(2, Cafe_.queuedClaims);
         LiveOpsLoopback.Hub.Update();
