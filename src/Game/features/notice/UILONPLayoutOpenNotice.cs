@@ -259,7 +259,7 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
             int level = _GetNoticeSkillLevel(info, type);
             if (level <= 0) continue;
             var skill = skin.skillMgr?.GetUserSkill(type);
-            if (skill == null || skill.IsLock() || info.skillMaxLevelList.Contains(skill)) continue;
+            if (skill == null || skill.baseSkillRecordID == -1 || skill.IsLock() || info.skillMaxLevelList.Contains(skill)) continue;
             _Notice(info.skillMaxLevelList, skill, info.skillLevelUseMaxList, level);
         }
     }
