@@ -37,6 +37,7 @@ internal static class LobbyQuestHooks
             update = static () => QuestEventContext.instance.Update(),
             logOut = static () => QuestEventContext.instance.LogOut(),
         };
+        InstallLiveOpsContexts();
         QuestTaskTutorialGameGuide.baseBuildingCount = static () => BaseManagement.instance.buildingCount;
         QuestTaskTutorialGameGuide.starterPackGone = static () =>
             ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;
@@ -192,5 +193,15 @@ internal static class LobbyQuestHooks
 
         public void TeamCharacterTierUpPopupMove(User.UserCharacter? hero) => lobby.TeamCharacterTierUpPopupMove(hero);
         public void ActivateLayerOfMainMenu(UI.Framework.UILayerType layerType) => lobby.ActivateLayerOfMainMenu(layerType);
+    }
+
+    // the home's ticker and the party editing follow the live-operation contexts
+    private static void InstallLiveOpsContexts()
+    {
+        // none while nothing shows, so the ticker stays still and hidden
+        Home.UILLHLayoutBaseMenu.noticeSource = static () => ServiceOperationManager.instance.noticeServiceOperationContext.GetNoticeToArray() is { Length: > 0 } notices
+            ? Array.ConvertAll(notices, static n => n.noticeStringID)
+            : null;
+        HeroAvailabilityContext.onRefreshed = static () => Features.Team.UITeamController.Instance.RefreshCharacterData();
     }
 }

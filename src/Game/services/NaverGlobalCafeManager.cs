@@ -57,7 +57,7 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
     public static Func<bool> isTutorialCompleteAll { get; set; } = null!;
 
     /// <summary>Asks the cafe activity event to reward one posted article, comment or vote (kind 0, 1, 2; the id).</summary>
-    [Seam("features/liveops", Pending = "the cafe activity event lands with the live operations")]
+    [Seam("features/liveops")]
     public static Action<int, int>? tryReward { get; set; }
 
     public const int POSTED_ARTICLE = 0, POSTED_COMMENT = 1, VOTED = 2;

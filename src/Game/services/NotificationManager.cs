@@ -6,69 +6,6 @@ using Game.Net;
 
 namespace Game.Services;
 
-/// <summary>One local notification: its id, texts by string id, fire date in device local time, badge count and channel.</summary>
-public sealed class NotificationEvent
-{
-    public const string FIELD_SPLITTER = "|||";
-    public const int INVALID_ID = -1;
-
-    public int id { get; private set; } = INVALID_ID;
-    public int titleStringID { get; private set; } = -1;
-    public int messageStringID { get; private set; } = -1;
-    public DateTime fireDate { get; private set; } = DateTime.MinValue;
-    public int badgeCount { get; private set; }
-    public int channelID { get; private set; } = -1;
-    /// <summary>The delay the registration asked for, in seconds.</summary>
-    public int delaySeconds { get; private set; }
-
-    public NotificationEvent(int id_) => id = id_;
-
-    public bool IsValid() => id != INVALID_ID;
-    public bool IsEmpty() => messageStringID == -1;
-    public bool IsExpired(DateTime localNow) => fireDate < localNow;
-
-    public void SetUp(int titleID, int messageID, DateTime fire, int delay, int badge, int channel)
-    {
-        titleStringID = titleID;
-        messageStringID = messageID;
-        fireDate = fire;
-        delaySeconds = delay;
-        badgeCount = badge;
-        channelID = channel;
-    }
-
-    public void CleanUp() => SetUp(-1, -1, DateTime.MinValue, 0, 0, -1);
-
-    /// <summary>The six values joined by "|||", as UTF-8, in Base64: the stored form.</summary>
-    public string SerializedString
-    {
-        get
-        {
-            var text = string.Join(FIELD_SPLITTER, id.ToString(CultureInfo.InvariantCulture), titleStringID.ToString(CultureInfo.InvariantCulture),
-                messageStringID.ToString(CultureInfo.InvariantCulture), fireDate.Ticks.ToString(CultureInfo.InvariantCulture),
-                badgeCount.ToString(CultureInfo.InvariantCulture), channelID.ToString(CultureInfo.InvariantCulture));
-            return Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
-        }
-    }
-
-    /// <summary>Reads the stored form back; none for anything that is not six whole numbers in Base64.</summary>
-    public static NotificationEvent? FromSerialized(string stored)
-    {
-        string text;
-        try { text = Encoding.UTF8.GetString(Convert.FromBase64String(stored)); }
-        catch (FormatException) { return null; }
-        var f = text.Split(FIELD_SPLITTER);
-        if (f.Length != 6) return null;
-        var n = new long[6];
-        for (int i = 0; i < 6; i++)
-            if (!long.TryParse(f[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i])) return null;
-        if (n[3] < DateTime.MinValue.Ticks || n[3] > DateTime.MaxValue.Ticks || n[0] is < int.MinValue or > int.MaxValue) return null;
-        var e = new NotificationEvent((int)n[0]);
-        e.SetUp((int)n[1], (int)n[2], new DateTime(n[3]), 0, (int)n[4], (int)n[5]);
-        return e;
-    }
-}
-
 /// <summary>
 /// Local notifications (reminders that a base facility or a dispatch has finished). Features register and cancel
 /// them by a fixed id; the manager keeps them in a queue, stores the queue on pause and quit, and filters it by
@@ -90,6 +27,8 @@ public sealed class NotificationManager : Singleton<NotificationManager>
 
     private readonly List<NotificationEvent> _eventQueue = new(10);
     private readonly List<NotificationEvent> _eventQueueTemp = new(10);
+    /// <summary>The delay each registration asked for, as the platform layer hands it over.</summary>
+    private readonly Dictionary<int, int> _delays = new();
     private bool _isManaged;
 
     /// <summary>The device's push-notification token; a desktop has none, so it stays empty unless a platform sets it.</summary>
@@ -138,7 +77,7 @@ public sealed class NotificationManager : Singleton<NotificationManager>
 
     /// <summary>Sets up a notification due in <paramref name="delaySeconds"/>, replacing an earlier one of the same id.</summary>
     public void Register(int id, int titleStringID, int messageStringID, int delaySeconds, NotificationChannelType channel)
-        => GetEvent(id).SetUp(titleStringID, messageStringID, localNow().AddSeconds(delaySeconds), delaySeconds, 1, (int)channel);
+        => _Register(id, titleStringID, messageStringID, delaySeconds, channel);
 
     public void Cancel(int id) => GetEvent(id).CleanUp();
 
@@ -152,7 +91,7 @@ public sealed class NotificationManager : Singleton<NotificationManager>
         foreach (var e in _eventQueue)
         {
             if (e.id != id || e.IsEmpty()) continue;
-            scheduled = new Scheduled(e.titleStringID, e.messageStringID, e.delaySeconds, (NotificationChannelType)e.channelID);
+            scheduled = new Scheduled(e.titleID, e.messageID, _delays.TryGetValue(id, out int delay) ? delay : e.WakeLockTimeAt(localNow()), (NotificationChannelType)e.notiChannelID);
             return true;
         }
         scheduled = default;
@@ -161,6 +100,22 @@ public sealed class NotificationManager : Singleton<NotificationManager>
 
     /// <summary>Vibrates once when the vibration option is on; a desktop has nothing to vibrate.</summary>
     public void Vibrate() { }
+
+    private void _Register(int id, int titleStringID, int messageStringID, int delaySeconds, NotificationChannelType channel)
+    {
+        GetEvent(id).SetUp(titleStringID, messageStringID, localNow().AddSeconds(delaySeconds), 1, (int)channel);
+        _delays[id] = delaySeconds;
+    }
+
+    /// <summary>A stored record: Base64 of the record's text form; none for text that is not Base64 or not a record.</summary>
+    private static NotificationEvent? _Read(string stored)
+    {
+        string text;
+        try { text = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(stored)); }
+        catch (FormatException) { return null; }
+        var e = new NotificationEvent(text);
+        return e.IsValid() ? e : null;
+    }
 
     private void _OnAwakeApplication()
     {
@@ -185,7 +140,7 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     /// <summary>Valid, due later, not cleared; base reminders only with their option; outside 22:00-03:59 unless night reminders are on.</summary>
     internal bool _ConfirmNotification(NotificationEvent e)
     {
-        if (!e.IsValid() || e.IsExpired(localNow()) || e.IsEmpty()) return false;
+        if (!e.IsValid() || e.fireDate < localNow() || e.IsEmpty()) return false;
         var (_, baseReminders, nightly) = options();
         if (!baseReminders && IsBaseNotification(e.id)) return false;
         if (nightly) return true;
@@ -202,7 +157,7 @@ public sealed class NotificationManager : Singleton<NotificationManager>
             return 0;
         }
         var now = localNow();
-        var kept = _eventQueue.Where(e => e.IsValid() && !e.IsExpired(now)).Select(e => e.SerializedString).ToList();
+        var kept = _eventQueue.Where(e => e.IsValid() && e.fireDate >= now).Select(e => e.SerializedString).ToList();
         store.SetString(PP_KEY, string.Join(DATA_SPLITTER, kept));
         store.Flush();
         return kept.Count;
@@ -219,8 +174,8 @@ public sealed class NotificationManager : Singleton<NotificationManager>
         var now = localNow();
         foreach (var part in text.Split(DATA_SPLITTER))
         {
-            if (part.Length == 0 || NotificationEvent.FromSerialized(part) is not { } e) continue;
-            if (!e.IsValid() || e.IsEmpty() || e.IsExpired(now) || _eventQueue.Any(q => q.id == e.id)) continue;
+            if (part.Length == 0 || _Read(part) is not { } e) continue;
+            if (!e.IsValid() || e.IsEmpty() || e.fireDate < now || _eventQueue.Any(q => q.id == e.id)) continue;
             _eventQueue.Add(e);
         }
     }

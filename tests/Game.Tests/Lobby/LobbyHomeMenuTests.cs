@@ -17,11 +17,13 @@ namespace Game.Tests.Lobby;
 public sealed class LobbyHomeMenuTests : IDisposable
 {
     private SceneFixture? _f;
+    // the lobby's own source goes back after a case that put its notices in its place
+    private readonly Func<int[]?> _noticeSource = UILLHLayoutBaseMenu.noticeSource;
 
     public void Dispose()
     {
         ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Game.QuorrelInfo());
-        UILLHLayoutBaseMenu.noticeSource = static () => null;
+        UILLHLayoutBaseMenu.noticeSource = _noticeSource;
         _f?.Dispose();
     }
 
@@ -180,7 +182,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
     public void The_achievement_dot_lights_while_an_attendance_event_has_todays_reward_waiting(bool running, bool takenToday, int taken, bool lit)
     {
         var menu = OpenMenu();
-        var events = Game.Features.LiveOps.ServiceOperationManager.instance.attendRewardEventContext.events;
+        var events = Game.Features.LiveOps.ServiceOperationManager.instance.attendRewardEventContext;
         var attendance = Game.User.UserManager.Instance.localUser!.attendance;
         // the account's own quest rewards (held heroes, gold) light the dot as well; this case is the event's alone
         var waiting = Game.Features.Quest.QuestManager.instance.totalDataContainer!.questList!
@@ -190,10 +192,10 @@ public sealed class LobbyHomeMenuTests : IDisposable
         {
             if (running)
             {
-                var table = new Game.Features.LiveOps.AttendRewardTableData();
-                table.orderAttendRewardTableInfoList.Add(new AttendBoardRecord.RewardInfo());
-                table.orderAttendRewardTableInfoList.Add(new AttendBoardRecord.RewardInfo());
-                events.Add(new Game.Features.LiveOps.AttendEventContextData { serviceOperationIndex = 300, tableNo = 1, rewardTable = table });
+                // a table of two rewards, newer than any held
+                events.ResetFromServer([new Ulmo.Shared.Protocol.ServiceOperation.AttendRewardTableInfo { TableNo = 1, AttendCount = 1 },
+                    new Ulmo.Shared.Protocol.ServiceOperation.AttendRewardTableInfo { TableNo = 1, AttendCount = 2 }], DateTime.MaxValue);
+                events.ResetFromServer([new Ulmo.Shared.Protocol.ServiceOperation.AttendEventContext { ServiceOperationIdx = 300, AttendRewardTableNo = 1 }]);
             }
             attendance.eventAttendanceTime = takenToday ? ServerTime.utcNow : null;
             attendance.receivedEventRewardCount = taken;
@@ -202,7 +204,8 @@ public sealed class LobbyHomeMenuTests : IDisposable
         }
         finally
         {
-            events.Clear();
+            events.UnInitialize();
+            events.Initialize();
             foreach (var quest in waiting) quest.stateType = QuestStateType.REWARD;
         }
     }

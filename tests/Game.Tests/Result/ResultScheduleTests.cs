@@ -252,7 +252,9 @@ public sealed class ResultScheduleTests : IDisposable
         UIManager.Instance.DeactivateUILayer(UILayerType.CHARACTER_LVUP, true);
         for (int i = 0; i < 600 && !UIManager.Instance.IsUILayerActive(UILayerType.OPEN_NOTICE); i++) _fx.Frames(1f / 60f);
         var notice = (Game.Features.Notice.UILayerOpenNoticePopup)UIManager.Instance.GetUILayer(UILayerType.OPEN_NOTICE)!;
-        Assert.Equal("1 hero levelled up", notice.openNoticeLayout!.body);
+        // the cards list what the levels from 3 opened
+        Assert.True(notice.openNoticeLayout!.openViewCount > 0);
+        Assert.True(notice.openNoticeLayout.openViews[0].Object.ActiveSelf);
         _fx.Frames(1f);
         Assert.False(board.endPlayScheduler);
         notice.openNoticeLayout.Exit();

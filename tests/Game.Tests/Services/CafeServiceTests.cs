@@ -42,6 +42,9 @@ public sealed class CafeServiceTests : IDisposable
     private bool _tutorialDone = true;
     private readonly List<(int kind, int id)> _rewards = new();
 
+    // the live operations' own claim goes back after each case
+    private readonly Action<int, int>? _tryReward = NaverGlobalCafeManager.tryReward;
+
     public CafeServiceTests()
     {
         NaverGlobalCafeManager.sdk = _sdk;
@@ -59,7 +62,7 @@ public sealed class CafeServiceTests : IDisposable
         NaverGlobalCafeManager.runsOnPhone = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
         NaverGlobalCafeManager.runsOnAndroid = OperatingSystem.IsAndroid();
         NaverGlobalCafeManager.isTutorialCompleteAll = _tutorial;
-        NaverGlobalCafeManager.tryReward = null;
+        NaverGlobalCafeManager.tryReward = _tryReward;
         _f.Dispose();
     }
 

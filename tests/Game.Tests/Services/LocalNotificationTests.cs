@@ -85,7 +85,7 @@ public sealed class LocalNotificationTests : IDisposable
         var next = Make();
         var back = Assert.Single(next.queue);
         Assert.Equal((1101, 8110300, 8190131, new DateTime(2026, 12, 29, 13, 0, 0), 1, 0),
-            (back.id, back.titleStringID, back.messageStringID, back.fireDate, back.badgeCount, back.channelID));
+            (back.id, back.titleID, back.messageID, back.fireDate, back.badges, back.notiChannelID));
         // a resume does not add the same reminder twice
         next.OnApplicationPause(true);
         next.OnApplicationPause(false);

@@ -16,7 +16,9 @@ public sealed class ChatClanExcludeTests : IDisposable
         UserContentsExcludeManager.isShopSkin = static _ => !NetworkManager.instance.isNetworkMode;
         var ops = ServiceOperationManager.instance;
         ops.activeFamilyCardContext.SetVisibleFamilies(null);
-        ops.heroAvailabilityContext.SetAvailableHeroes(null);
+        ops.heroAvailabilityContext.UnInitialize();
+        ops.heroAvailabilityContext.Initialize();
+        Game.Features.Shop.ShopManager.instance.characterGroupMgr.ResetFromServer([], DateTime.MinValue);
         NetworkManager.instance.isNetworkMode = false;
         NetworkManager.instance.SetServerURI("");
         _fx.Dispose();
@@ -80,7 +82,10 @@ public sealed class ChatClanExcludeTests : IDisposable
             NetworkManager.instance.isNetworkMode = true;
             var ops = ServiceOperationManager.instance;
             ops.activeFamilyCardContext.SetVisibleFamilies([1]);
-            ops.heroAvailabilityContext.SetAvailableHeroes([501, 131, 214]);
+            // the live service releases one card group of three heroes
+            Game.Features.Shop.ShopManager.instance.characterGroupMgr.ResetFromServer(
+                [new Ulmo.Shared.Protocol.Shop.CardGroupInfoV2 { GroupIndex = 77, CharIndexes = [501, 131, 214] }], DateTime.MinValue);
+            ops.heroAvailabilityContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.IllustratedBookCardContext { ServiceOperationIdx = 1, CardGroupInfoGroupIndex = 77 }]);
         }
         Assert.Equal(shown, UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(skin));
     }

@@ -23,7 +23,7 @@ public sealed class PremiumAttendanceTests : IDisposable
 
     public void Dispose()
     {
-        ServiceOperationManager.instance.attendRewardEventContext.events.Clear();
+        ServiceOperationManager.instance.attendRewardEventContext.ResetFromServer(Array.Empty<ServiceOperation.AttendEventContext>());
         _fx.Dispose();
     }
 
@@ -181,7 +181,7 @@ public sealed class PremiumAttendanceTests : IDisposable
     [Fact]
     public void Event_and_board_attendances_send_their_counts()
     {
-        ServiceOperationManager.instance.attendRewardEventContext.events.Add(new AttendEventContextData { serviceOperationIndex = 300, tableNo = 2 });
+        ServiceOperationManager.instance.attendRewardEventContext.ResetFromServer([new ServiceOperation.AttendEventContext { ServiceOperationIdx = 300, AttendRewardTableNo = 2 }]);
         Attendance.receivedEventRewardCount = 3;
         Attendance.eventServiceOperationID = 300;
         bool eventDone = false;
@@ -223,8 +223,7 @@ public sealed class PremiumAttendanceTests : IDisposable
     [Fact]
     public void A_new_attendance_event_starts_its_count_over()
     {
-        var events = ServiceOperationManager.instance.attendRewardEventContext.events;
-        events.Add(new AttendEventContextData { serviceOperationIndex = 301, tableNo = 1 });
+        ServiceOperationManager.instance.attendRewardEventContext.ResetFromServer([new ServiceOperation.AttendEventContext { ServiceOperationIdx = 301, AttendRewardTableNo = 1 }]);
         Attendance.receivedEventRewardCount = 5;
         Attendance.ResetEventAttend();
         Assert.Equal((-1, 5), (Attendance.eventServiceOperationID, Attendance.receivedEventRewardCount));

@@ -263,17 +263,6 @@ public sealed class VisionQuestOperationContext
     }
 }
 
-/// <summary>The heroes the live service makes available; every hero offline.</summary>
-public sealed class HeroAvailabilityContext
-{
-    private HashSet<int>? _availableHeroes;
-
-    public void SetAvailableHeroes(IEnumerable<int>? heroes) => _availableHeroes = heroes == null ? null : new HashSet<int>(heroes);
-
-    public bool IsAvailabilityHero(int heroRecordID)
-        => !NetworkManager.instance.isNetworkMode || (_availableHeroes != null && _availableHeroes.Contains(heroRecordID));
-}
-
 /// <summary>The families whose cards the live service lists; every family offline.</summary>
 public sealed class ActiveFamilyCardContext
 {
@@ -283,44 +272,6 @@ public sealed class ActiveFamilyCardContext
 
     public bool IsVisibleFamily(int familyID)
         => !NetworkManager.instance.isNetworkMode || (_visibleFamilies != null && _visibleFamilies.Contains(familyID));
-}
-
-/// <summary>The reward table of an attendance event: its rewards in order.</summary>
-public sealed class AttendRewardTableData
-{
-    public List<Game.Data.Tables.AttendBoardRecord.RewardInfo> orderAttendRewardTableInfoList { get; } = new();
-}
-
-/// <summary>One attendance event of the live operations.</summary>
-public sealed class AttendEventContextData
-{
-    public int serviceOperationIndex = -1;
-    public int tableNo = -1;
-    public DateTime? limitStart;
-    public DateTime? limitEnd;
-    public AttendRewardTableData? rewardTable;
-
-    public int GetServiceOperationIndex() => serviceOperationIndex;
-
-    public int GetTableNo() => tableNo;
-
-    public bool IsActive(DateTime now) => limitStart is not DateTime start || limitEnd is not DateTime end || (now >= start && now <= end);
-}
-
-/// <summary>The attendance events; none are known until the operation tables are read, and none offline.</summary>
-public sealed class AttendRewardEventContext
-{
-    public List<AttendEventContextData> events { get; } = new();
-
-    public AttendEventContextData? FindActiveAttendEventContextData()
-    {
-        var now = ServerTime.utcNow;
-        foreach (var e in events)
-            if (e.IsActive(now)) return e;
-        return null;
-    }
-
-    public AttendRewardTableData? FindActiveAttendRewardTableInfo() => FindActiveAttendEventContextData()?.rewardTable;
 }
 
 /// <summary>A hero reset event: the card group of the heroes it covers and its period.</summary>
@@ -348,4 +299,8 @@ public sealed partial class ServiceOperationManager
     public RealPVPOperationContext realPVPOperationContext { get; } = new();
     public HeroAvailabilityContext heroAvailabilityContext { get; } = new();
     public ActiveFamilyCardContext activeFamilyCardContext { get; } = new();
+    public NoticeServiceOperationContext noticeServiceOperationContext { get; } = new();
+    public MaintenanceNoticeOperationContexts maintenanceNoticeOperationContexts { get; } = new();
+    public GoodChoiceOperationContexts goodChoiceOperationContexts { get; } = new();
+    public EventNaverCafeActivitiesContext eventNaverCafeActivitiesContext { get; } = new();
 }

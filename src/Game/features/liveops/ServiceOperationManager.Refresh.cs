@@ -53,6 +53,7 @@ public sealed partial class ServiceOperationManager
     public void Update()
     {
         questEvents.update();
+        eventNaverCafeActivitiesContext.Update();
         if (_needRefrechServiceOperationInfo)
         {
             _timer += Time.UnscaledDelta;

@@ -28,6 +28,40 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
 
     public void Initialize() => _ClearRequestState();
 
+    // the live-operation contexts start empty again, as at start-up
+    private void _UnInitializeContexts()
+    {
+        attendRewardEventContext.UnInitialize();
+        attendRewardEventContext.Initialize();
+        heroAvailabilityContext.UnInitialize();
+        heroAvailabilityContext.Initialize();
+        noticeServiceOperationContext.UnInitialize();
+        noticeServiceOperationContext.Initialize();
+        maintenanceNoticeOperationContexts.UnInitialize();
+        maintenanceNoticeOperationContexts.Initialize();
+        goodChoiceOperationContexts.UnInitialize();
+        goodChoiceOperationContexts.Initialize();
+        eventNaverCafeActivitiesContext.UnInitialize();
+        eventNaverCafeActivitiesContext.Initialize();
+    }
+
+    // the attendance, notice, hero, choice-count and cafe lists of an answer; a list the answer omits leaves its context
+    private void _ResetContextsFromServer(ServiceOperation.SA_DynamicTableInfo answer)
+    {
+        attendRewardEventContext.ResetFromServer(answer.AttendRewardTableInfo, answer.AttendRewardTableRefreshTime);
+        NPPServiceOperationDynamicTableInfo.stamps.AttendReward = attendRewardEventContext.attendRewardTableRefreshTime;
+        attendRewardEventContext.ResetFromServer(answer.AttendEventContexts);
+        if (answer.NoticeServiceOperationContexts != null)
+        {
+            noticeServiceOperationContext.ResetFromServer(answer.NoticeServiceOperationContexts);
+            maintenanceNoticeOperationContexts.ResetFromServerData(answer.NoticeServiceOperationContexts);
+        }
+        heroAvailabilityContext.ResetFromServerData(answer.IllustratedBookCardContext);
+        goodChoiceOperationContexts.ResetFromServer(answer);
+        NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = goodChoiceOperationContexts.goodChoiceRefreshTime;
+        if (answer.EventNaverCafeActivitiesContext != null) eventNaverCafeActivitiesContext.ResetFromServerData(answer.EventNaverCafeActivitiesContext);
+    }
+
     public void UnInitialize()
     {
         aIPvpEnabled = false;
@@ -38,6 +72,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         visionQuestOperationContext.UnInitialize();
         visionQuestOperationContext.Initialize();
         realPVPOperationContext.Clear();
+        _UnInitializeContexts();
         // the operation tables of the next login say again what is open
         defenseBattleHasEvent = waveBattleIsOpenTime = false;
         _ClearRequestState();
@@ -62,6 +97,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = null;
         NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = null;
         defenseBattleOperationContext.Clear();
+        goodChoiceOperationContexts.LogOut();
         // the events forget their day counts and the held login progress; their tables stay
         questEvents.logOut();
     }
@@ -117,6 +153,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
             visionQuestOperationContext.ResetFromServerData(answer.VisionQuestOperationContexts);
         }
         if (answer.RealPVPOperationContexts != null) realPVPOperationContext.ResetFromServerData(answer.RealPVPOperationContexts);
+        _ResetContextsFromServer(answer);
         questEvents.resetFromServer(answer);
         NPPServiceOperationDynamicTableInfo.stamps.QuestEvent = answer.QuestEventTableRefreshTime;
         EngineLog.Info($"ServiceOperationManager: dynamic tables applied ({CountLists(answer)} lists)");

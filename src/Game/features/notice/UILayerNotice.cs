@@ -101,37 +101,3 @@ public sealed class UILayerOpenNoticePopup : UILayerAbstract
     public static void AccountShowOpenNotice() => _Open()?.SetOpenUserSkillViews();
 }
 
-/// <summary>
-/// The list of what was unlocked; the unlock rules of skills, slots and tiers come with the hero screens, so it
-/// names the heroes and what changed, and closes itself when there is nothing to list.
-/// </summary>
-public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
-{
-    protected override string title => "Unlocked";
-    protected override (int w, int h) size => (560, 320);
-    protected override Action? onClose => Exit;
-
-    public void SetCharactersTier(IReadOnlyList<User.UserCharacterSkin> skins, IReadOnlyList<int> startTiers)
-    {
-        Activate();
-        SetBody(skins.Count + (skins.Count == 1 ? " hero" : " heroes") + " ranked up");
-    }
-
-    public void SetCharactersLevel(IReadOnlyList<User.UserCharacterSkin> skins, IReadOnlyList<int> startLevels)
-    {
-        Activate();
-        SetBody(skins.Count + (skins.Count == 1 ? " hero" : " heroes") + " levelled up");
-    }
-
-    public void SetOpenUserSkillViews()
-    {
-        Activate();
-        SetBody("New account skills");
-    }
-
-    public void Exit()
-    {
-        UIManager.Instance.DeactivateUILayer(UILayerType.OPEN_NOTICE, false);
-        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIN_TIER_UP_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKIN_TIER_UP_POPUP, false);
-    }
-}

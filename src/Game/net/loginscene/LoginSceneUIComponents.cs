@@ -311,7 +311,8 @@ public sealed class LoginSceneUIComponents : Component
             if (tutorial) NPPLogin.RequestTutorial(_HandleOnLoginSuccess);
             else if (!NPPLogin.RequestDev(_HandleOnLoginSuccess, !string.Equals(devLoginAnswer, "default-skins", StringComparison.OrdinalIgnoreCase),
                          string.Equals(devLoginAnswer, "items-open", StringComparison.OrdinalIgnoreCase),
-                         string.Equals(devLoginAnswer, "growth", StringComparison.OrdinalIgnoreCase)))
+                         string.Equals(devLoginAnswer, "growth", StringComparison.OrdinalIgnoreCase),
+                         string.Equals(devLoginAnswer, "levelling", StringComparison.OrdinalIgnoreCase)))
                 _HandleOnLoginFail(ClientErrorType.FAIL, -1);
             return;
         }

@@ -40,7 +40,7 @@ public static partial class NPPLogin
     /// growth materials the largest balances leave out (valorium pieces and exchange points), so the piece combine
     /// of the exchange has something to combine.
     /// </summary>
-    public static Login.SA_Login BuildDevAnswer(bool wornSkin = true, bool itemsOpen = false, bool growth = false)
+    public static Login.SA_Login BuildDevAnswer(bool wornSkin = true, bool itemsOpen = false, bool growth = false, bool levelling = false)
     {
         var characters = new List<Character.Info>();
         long charNo = 1;
@@ -114,6 +114,7 @@ public static partial class NPPLogin
         if (growth) AddGrowthForSkinAndBooks(answer);
         if (growth) AddGrowthForHeroResults(answer);
         if (growth) AddGrowthForFamily(answer);
+        if (levelling) LowerHeroesForLevelling(answer);
         _FillDevEquipment(answer);
         return answer;
     }
@@ -129,6 +130,17 @@ public static partial class NPPLogin
         if (answer.FamilyCoins == null) return;
         foreach (var coin in answer.FamilyCoins)
             if (coin.FamilyID == DEV_LEVEL_UP_FAMILY_ID) coin.Level = 0;
+    }
+
+    /// <summary>The "levelling" answer's hero level: below the level an offline clear lifts the party to, so a clear levels them.</summary>
+    public const int DEV_LEVELLING_LEVEL = 15;
+
+    /// <summary>Every hero starts at <see cref="DEV_LEVELLING_LEVEL"/>, so a won battle shows the level-ups and what they opened.</summary>
+    public static void LowerHeroesForLevelling(Login.SA_Login answer)
+    {
+        if (answer.Characters == null) return;
+        foreach (var hero in answer.Characters)
+            if (hero != null) hero.Level = DEV_LEVELLING_LEVEL;
     }
 
     /// <summary>The hero the growth answer leaves out, so the hero list has one to preview.</summary>

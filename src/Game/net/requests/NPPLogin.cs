@@ -101,7 +101,7 @@ public static partial class NPPLogin
     /// Logs in on the device with the development answer: every hero, huge balances. Only for a client that has
     /// no game server: with a server address set this is refused, so it can never replace a real account's state.
     /// </summary>
-    public static bool RequestDev(Action? onSuccess, bool wornSkin = true, bool itemsOpen = false, bool growth = false)
+    public static bool RequestDev(Action? onSuccess, bool wornSkin = true, bool itemsOpen = false, bool growth = false, bool levelling = false)
     {
         var network = NetworkManager.instance;
         if (network.isNetworkMode || !string.IsNullOrEmpty(network.serverURI))
@@ -111,7 +111,7 @@ public static partial class NPPLogin
         }
         network.isNetworkMode = false;
         delegateOnSuccess = onSuccess;
-        _HandleOnResponse(BuildDevAnswer(wornSkin, itemsOpen, growth));
+        _HandleOnResponse(BuildDevAnswer(wornSkin, itemsOpen, growth, levelling));
         return true;
     }
 

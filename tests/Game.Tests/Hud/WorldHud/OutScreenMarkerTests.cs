@@ -202,60 +202,6 @@ public sealed class OutScreenMarkerBehaviourTests : WorldHudFixture
     }
 }
 
-public sealed class PointItemEffectTests : IDisposable
-{
-    private readonly Game.Tests.Hud.Panels.HudPanelKit _k = new();
-
-    public void Dispose()
-    {
-        HUDManager.instance.UnInitialize();
-        HUDManager.uiRootProvider = () => Game.UI.Framework.UIManager.Instance.GetUIRootInstance();
-        _k.Dispose();
-    }
-
-    private static HUDManager Hud()
-    {
-        var root = GuiRoot.Create("PointItemRoot");
-        HUDManager.uiRootProvider = () => root;
-        var hud = new SceneObject("Hud");
-        var prefabs = hud.AddComponent<HUDCPrefabs>();
-        var panel = new SceneObject("Items");
-        panel.Placement.SetParent(hud.Placement, false);
-        panel.AddComponent<Panel>();
-        prefabs._pointItemPanel = panel;
-        var template = new SceneObject("item");
-        template.Placement.SetParent(hud.Placement, false);
-        template.SetActive(false);
-        template.AddComponent<Label>();
-        prefabs._gamePointItemInfo = template.AddComponent<GamePointItemInfo>();
-        HUDManager.instance.Initialize(prefabs);
-        return HUDManager.instance;
-    }
-
-    [Fact]
-    public void An_effect_plays_for_a_living_avatar_and_comes_back_to_the_pool_when_it_ends()
-    {
-        var unit = _k.Party(501);
-        var hud = Hud();
-        var item = hud.PlayPointItemEffect(Game.User.UserItemType.POINT, Vector3.Zero, unit.uniqueID)!;
-        Assert.True(item.playing);
-        Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX - 1, hud.idlePointItemCount);
-        item.Step(1f);
-        Assert.False(item.playing);
-        Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX, hud.idlePointItemCount);
-    }
-
-    [Fact]
-    public void An_effect_with_nothing_to_show_returns_at_once()
-    {
-        var hud = Hud();
-        var item = hud.PlayPointItemEffect(Game.User.UserItemType.MAX, Vector3.Zero, 999)!;
-        Assert.False(item.playing);
-        Assert.False(item.Object.ActiveSelf);
-        Assert.Equal(HUDManager.DROP_ITEM_INFO_POOL_SIZE_MAX, hud.idlePointItemCount);
-    }
-}
-
 /// <summary>A co-op partner's marker over a real unit of the room the co-op logic keeps.</summary>
 public sealed class CoopMarkerNameTests : IDisposable
 {

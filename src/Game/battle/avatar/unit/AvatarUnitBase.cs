@@ -111,11 +111,12 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
 
     public ICharacterTarget? GetNextTarget(ref int targetIndex) => currentCharacter?.GetNextTarget(ref targetIndex);
 
-    /// <summary>An item dropped for this unit was picked up: its place goes out with the next record.</summary>
+    /// <summary>An item dropped for this unit was picked up: the HUD shows it here, and its place goes out with the next record.</summary>
     public void GetDropItem(Vector3 dropItemWorldPos)
     {
         _dropItemWorldPos = dropItemWorldPos;
         _requestDropItemZephraSync = true;
+        dropItemReceived?.Invoke(this, dropItemWorldPos, LevelManager.instance.levelLogic?.GetDropItemByteType() ?? Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE);
     }
 
     // ---- initialisation ----
@@ -569,7 +570,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         return true;
     }
 
-    /// <summary>A peer picked up an item for one of its units: the HUD shows the pick-up (position, server item type).</summary>
+    /// <summary>A unit here or on a peer picked up an item: the HUD shows the pick-up (position, server item type).</summary>
     [Seam("ui/battle")]
     public static Action<AvatarUnitBase, Vector3, byte>? dropItemReceived { get; set; }
 

@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Gui;
+using Game.Data.Strings;
+using Game.Lobby.Frame;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.UI.Framework;
@@ -21,9 +24,15 @@ public sealed class UILayerLobbyHintPopup : UILayerAbstract
     public static void SetCoverInfo(CoverItemRecord.CoverInfo? coverInfo)
     {
         if (coverInfo == null) return;
+        ShowHints(UserItemType.COVER, ItemHintManager.GetItemHintInfo(UserItemType.COVER, coverInfo.id));
+    }
+
+    /// <summary>Opens the popup over these places of an item of that kind (none: an empty list).</summary>
+    public static void ShowHints(UserItemType itemType, IEnumerable<ItemHintManager.OutputHintData>? hints)
+    {
         _hintItems.Clear();
-        if (ItemHintManager.GetItemHintInfo(UserItemType.COVER, coverInfo.id) is { } hints) _hintItems.AddRange(hints);
-        currentShowItemType = UserItemType.COVER;
+        if (hints != null) _hintItems.AddRange(hints);
+        currentShowItemType = itemType;
         ActiveSelf();
     }
 
@@ -56,23 +65,133 @@ public sealed class UILayerLobbyHintPopup : UILayerAbstract
     protected override void _OnActivatePrevLayer() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP, false);
 }
 
-/// <summary>The list of places; the jumps to each content come with the guide screens.</summary>
+/// <summary>
+/// The places where the popup's item can be obtained, one row each; a cover's story stage row moves to the mission
+/// contents screen.
+/// </summary>
 public sealed class UILLHPLayoutHintList : LobbyPanelLayout
 {
-    protected override string title => "Where to find it";
-    protected override (int w, int h) size => (560, 380);
+    public const int STRING_DESCRIPTION = 8190424;
+    public const int STRING_TITLE = 8190423;
+    public const int ROWS = 5;
+
+    protected override string title => StringRecord.Get(STRING_TITLE);
+    protected override (int w, int h) size => (620, 420);
     protected override Action? onClose => () => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP, false);
 
-    protected override void _OnActivate()
+    private readonly UIItemHintView[] _views = new UIItemHintView[ROWS];
+    private Label? _descriptionLabel;
+
+    public IReadOnlyList<UIItemHintView> views => _views;
+    public string description => _descriptionLabel?.Text ?? string.Empty;
+
+    protected override void _OnBuild(Placement panel)
+    {
+        _descriptionLabel = LobbyWidgets.Label(panel, "Description", string.Empty, 15, LobbyWidgets.Secondary, 0, 140, 580, 30, 3);
+        for (int i = 0; i < ROWS; i++)
+        {
+            var view = LobbyWidgets.Node(panel, "Hint" + i, 0, 90 - i * 62).AddComponent<UIItemHintView>();
+            view.Build(i, OnClickHintMove);
+            _views[i] = view;
+        }
+    }
+
+    protected override void _OnActivate() => _OnRefresh();
+
+    protected override void _OnRefresh()
+    {
+        RefreshScrollView();
+        RefreshText();
+    }
+
+    public void RefreshText() => _descriptionLabel?.SetPlainText(StringRecord.Get(STRING_DESCRIPTION));
+
+    public void RefreshScrollView()
+    {
+        int count = GetDataCount();
+        for (int i = 0; i < ROWS; i++) OnUdateHintView(i, _views[i]);
+        bodyLabel?.Object.SetActive(false);
+        EngineLog.Info("UILLHPLayoutHintList: " + count + " hints");
+    }
+
+    public int GetDataCount() => UILayerLobbyHintPopup.hintItems.Count;
+
+    public void OnUdateHintView(int dataIndex, UIItemHintView view)
     {
         var hints = UILayerLobbyHintPopup.hintItems;
-        if (hints.Count == 0)
+        bool shown = dataIndex >= 0 && dataIndex < hints.Count;
+        view.Object.SetActive(shown);
+        if (!shown) return;
+        view.dataIndex = dataIndex;
+        view.Set(hints[dataIndex]);
+    }
+
+    public void OnClickHintMove(UIItemHintView view)
+    {
+        var hints = UILayerLobbyHintPopup.hintItems;
+        if (view.dataIndex >= 0 && view.dataIndex < hints.Count) GoToHint(hints[view.dataIndex]);
+    }
+
+    /// <summary>Whether a hint leads somewhere: a cover's story stage. The stage itself is not passed on.</summary>
+    public static bool IsMovable(ItemHintManager.OutputHintData? hint)
+        => hint is { itemType: UserItemType.COVER, hintType: ItemHintManager.ItemHintType.SCENARIO, scenarioInfo: { areaInfo: not null, stageInfo: not null } };
+
+    public static void GoToHint(ItemHintManager.OutputHintData? hint)
+    {
+        if (!IsMovable(hint)) return;
+        var ui = UIManager.Instance;
+        ui.DeactivateUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP, false);
+        LobbyManager.instance.SetMainMenuToggle(UILLMainLayoutMenu.MainMenu.MISSION);
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
         {
-            SetBody("No place known.");
-            return;
-        }
-        var lines = new System.Text.StringBuilder();
-        foreach (var h in hints) lines.Append(h.hintType).Append('\n');
-        SetBody(lines.ToString().TrimEnd());
+            transitionType = UILayerTransitionType.SCROLL_LEFT,
+            transitionOutType = UILayerTransitionOutType.ALL_MAIN,
+            prevLayerType = ui.currentActiveMainLayerType,
+        });
+        EngineLog.Info("UILLHPLayoutHintList: moved to LOBBY_MISSION_CONTENTS");
+    }
+}
+
+/// <summary>One place of the hint list: what kind of place, where, and a move button when it leads there.</summary>
+public sealed class UIItemHintView : Component
+{
+    public const int STRING_SCENARIO = 8190425, STRING_RAID = 8190426, STRING_BASE = 8190427, STRING_MOVE = 8190428;
+
+    public int viewID { get; private set; }
+    public int dataIndex { get; set; } = -1;
+    public Label? typeLabel { get; private set; }
+    public Label? placeLabel { get; private set; }
+    public Button? moveButton { get; private set; }
+    public ItemHintManager.OutputHintData? hint { get; private set; }
+
+    public void Build(int viewID_, Action<UIItemHintView> onMove)
+    {
+        viewID = viewID_;
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "BG", "card", 0, 0, 580, 56, 3);
+        typeLabel = LobbyWidgets.Label(p, "Type", string.Empty, 16, LobbyWidgets.Gold, -200, 0, 160, 40, 4, bold: true);
+        placeLabel = LobbyWidgets.Label(p, "Place", string.Empty, 16, LobbyWidgets.Text, 20, 0, 280, 40, 4);
+        moveButton = LobbyWidgets.Button(p, "MoveButton", "button", 230, 0, 100, 40, 4, () => onMove(this));
+        LobbyWidgets.StringLabel(moveButton.Placement, "Label", STRING_MOVE, 16, LobbyWidgets.Dark, 0, 0, 96, 36, 5, bold: true);
+    }
+
+    public void Set(ItemHintManager.OutputHintData data)
+    {
+        hint = data;
+        typeLabel?.SetPlainText(StringRecord.Get(data.hintType switch
+        {
+            ItemHintManager.ItemHintType.SCENARIO => STRING_SCENARIO,
+            ItemHintManager.ItemHintType.RAID => STRING_RAID,
+            _ => STRING_BASE,
+        }));
+        placeLabel?.SetPlainText(_Place(data));
+        moveButton?.Object.SetActive(UILLHPLayoutHintList.IsMovable(data));
+    }
+
+    private static string _Place(ItemHintManager.OutputHintData data)
+    {
+        if (data.scenarioInfo is { areaInfo: { } area } place)
+            return StringRecord.Get(area.nameStringID) + (place.stageInfo is { } stage ? " " + area.areaNumber + "-" + stage.stageNumber : string.Empty);
+        return data.componentInfo != null ? StringRecord.Get(STRING_BASE) : string.Empty;
     }
 }

@@ -1,0 +1,414 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.User;
+using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+
+namespace Game.Features.Notice;
+
+/// <summary>
+/// What a hero's levels or tier, or the account's new skills, have opened: a card per opening, a page of cards at
+/// a time, each growing in after the one before. A tap turns the page; after the last page the popup closes, and a
+/// change that opened nothing closes it at once.
+/// </summary>
+public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
+{
+    public const int CARDS_PER_PAGE = 4;
+    public const float CARD_DELAY = 0.15f;
+    public const int STRING_TITLE = 8120259;
+
+    public enum OpenViewType { TIER = 0, SKILL_UNLOCK = 1, SKILL_MAX_LEVEL = 2, AISLOT = 3, VALORIUMSLOT = 4, SKILL_SLOT = 5, SKIN_SWITCH = 6, MAX = 7 }
+
+    /// <summary>The openings of one hero, by kind, and the order they are handed out in.</summary>
+    public sealed class ChracterInfo
+    {
+        public UserCharacterSkin? characterSkin;
+        public int startLevel;
+        public int startTier;
+        public readonly List<UserCharacterSkinSkill> skillMaxLevelList = new();
+        public readonly List<UserCharacterSkinSkill> skillUnlcokList = new();
+        public readonly List<int> skillLevelUseMaxList = new();
+        public readonly List<int> skillLevelUseUnlockList = new();
+        public bool isAISlotOpend;
+        public readonly List<int> openValoriumSlotIndexList = new();
+        public readonly List<int> openTierIndexList = new();
+        public int openViewCount;
+        public int gettedVewInfoIndex;
+        public readonly List<int> skillSlotList = new();
+        public bool isSwitchModeOpen;
+        public bool isShowSwithMode;
+
+        public void SetChracterLevel(UserCharacterSkin skin, int startLevel_)
+        {
+            characterSkin = skin;
+            startLevel = startLevel_;
+        }
+
+        public void SetChracterTier(UserCharacterSkin skin, int startTier_)
+        {
+            characterSkin = skin;
+            startTier = startTier_;
+        }
+
+        public void CountOpenView()
+            => openViewCount += openTierIndexList.Count + skillUnlcokList.Count + skillMaxLevelList.Count + (isAISlotOpend ? 1 : 0)
+                + (isSwitchModeOpen ? 1 : 0) + skillSlotList.Count + openValoriumSlotIndexList.Count;
+
+        /// <summary>
+        /// The kind of the hero's index-th opening, its place in its list left in <see cref="gettedVewInfoIndex"/>. The
+        /// switch-mode and AI cards are handed out once, so cards are asked for in page order.
+        /// </summary>
+        public OpenViewType GetOpenViewTypeByIndex(int index)
+        {
+            if (index < openTierIndexList.Count) return _Got(index, OpenViewType.TIER);
+            index -= openTierIndexList.Count;
+            if (isSwitchModeOpen && !isShowSwithMode)
+            {
+                isShowSwithMode = true;
+                return _Got(0, OpenViewType.SKIN_SWITCH);
+            }
+            if (isShowSwithMode) index--;
+            if (index < skillUnlcokList.Count) return _Got(index, OpenViewType.SKILL_UNLOCK);
+            index -= skillUnlcokList.Count;
+            if (index < skillMaxLevelList.Count) return _Got(index, OpenViewType.SKILL_MAX_LEVEL);
+            index -= skillMaxLevelList.Count;
+            if (index < openValoriumSlotIndexList.Count) return _Got(index, OpenViewType.VALORIUMSLOT);
+            index -= openValoriumSlotIndexList.Count;
+            if (index < skillSlotList.Count) return _Got(index, OpenViewType.SKILL_SLOT);
+            if (isAISlotOpend)
+            {
+                isAISlotOpend = false;
+                return _Got(0, OpenViewType.AISLOT);
+            }
+            return OpenViewType.MAX;
+        }
+
+        private OpenViewType _Got(int index, OpenViewType type)
+        {
+            gettedVewInfoIndex = index;
+            return type;
+        }
+    }
+
+    protected override string title => StringRecord.Get(STRING_TITLE);
+    protected override (int w, int h) size => (900, 460);
+    protected override Action? onClose => Exit;
+
+    private readonly UILONPOpenView[] _openViews = new UILONPOpenView[CARDS_PER_PAGE];
+    private ChracterInfo[]? _characterInfoList;
+    private Label? _pageLabel;
+    private int _openViewCount;
+    private bool _openUserSkill;
+    private int _pageIndex = 1;
+    private int _maxPage;
+    private int _pendingUserSkills;
+
+    public int openViewCount => _openViewCount;
+    public int pageIndex => _pageIndex;
+    public int maxPage => _maxPage;
+    public IReadOnlyList<UILONPOpenView> openViews => _openViews;
+    public string pageText => _pageLabel is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;
+
+    protected override void _OnBuild(Placement panel)
+    {
+        for (int i = 0; i < CARDS_PER_PAGE; i++)
+        {
+            var card = LobbyWidgets.Node(panel, "OpenView" + i, -330 + i * 220, 0).AddComponent<UILONPOpenView>();
+            card.Build();
+            _openViews[i] = card;
+        }
+        _pageLabel = LobbyWidgets.Label(panel, "Page", string.Empty, 18, LobbyWidgets.Secondary, 0, -205, 200, 28, 3);
+        // the whole panel turns the page
+        var turn = LobbyWidgets.Button(panel, "PageTurn", "panel", 0, -20, 880, 360, 2, _OnClickBGView, new Color(0, 0, 0, 1));
+        turn.Placement.SetSiblingIndex(0);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _UnInitializeCharacterInfo();
+
+    public void SetCharactersTier(IReadOnlyList<UserCharacterSkin> skins, IReadOnlyList<int> startTiers)
+    {
+        Activate();
+        _characterInfoList = new ChracterInfo[skins.Count];
+        for (int i = 0; i < skins.Count; i++)
+        {
+            _characterInfoList[i] = new ChracterInfo();
+            if (skins[i] != null) _characterInfoList[i].SetChracterTier(skins[i], i < startTiers.Count ? startTiers[i] : 0);
+        }
+        SetOpenTierViews();
+    }
+
+    public void SetCharactersLevel(IReadOnlyList<UserCharacterSkin> skins, IReadOnlyList<int> startLevels)
+    {
+        Activate();
+        _characterInfoList = new ChracterInfo[skins.Count];
+        for (int i = 0; i < skins.Count; i++)
+        {
+            _characterInfoList[i] = new ChracterInfo();
+            if (skins[i] != null) _characterInfoList[i].SetChracterLevel(skins[i], i < startLevels.Count ? startLevels[i] : 0);
+        }
+        SetOpenLevelViews();
+    }
+
+    private void _Start()
+    {
+        _pageIndex = 1;
+        _maxPage = 0;
+        _openViewCount = 0;
+        _openUserSkill = false;
+    }
+
+    /// <summary>A skin's tier rose: the skills that unlock at the tiers passed, the fourth skill slot and the valorium slots.</summary>
+    public void SetOpenTierViews()
+    {
+        if (_characterInfoList == null) return;
+        _Start();
+        foreach (var info in _characterInfoList)
+        {
+            if (info.characterSkin is not { } skin) continue;
+            int tier = skin.GetTier();
+            var opened = new List<UserCharacterSkinSkill>();
+            for (int t = info.startTier + 1; t <= tier; t++)
+            {
+                opened.Clear();
+                skin.skillMgr?.GetNewOpenSkillFromTier(t, opened);
+                foreach (var skill in opened) _Notice(info.skillUnlcokList, skill, info.skillLevelUseUnlockList, Math.Max(1, _GetNoticeSkillLevel(info, skill.userCharacterSkillSlotType)));
+            }
+            if (skin.IsDefaultSkinInMasterCharacter())
+            {
+                if ((GameData.instance.globalValueRecord?.defaultSkinActive4SkillRequireTier ?? 0) == info.startTier + 1) _Notice(info.skillSlotList, 4);
+                _OpenNewValoriumSlots(info, info.startTier, tier, byTier: true);
+            }
+            else _NoticeSkillLevel(info);
+            info.CountOpenView();
+        }
+        _Show();
+    }
+
+    /// <summary>Heroes gained levels: skill levels and unlocks, an AI item slot, valorium slots and a new tier.</summary>
+    public void SetOpenLevelViews()
+    {
+        if (_characterInfoList == null) return;
+        _Start();
+        foreach (var info in _characterInfoList)
+        {
+            if (info.characterSkin?.masterCharacter is not { } hero) continue;
+            int level = hero.level;
+            _NoticeSkillLevel(info);
+            if (GameData.instance.aiItemRecord?.slotUnlockCondition is { } condition)
+                for (int l = info.startLevel + 1; l <= level; l++)
+                    if (Array.IndexOf(condition.characterLevels, l) >= 0)
+                    {
+                        info.isAISlotOpend = true;
+                        _openViewCount++;
+                        break;
+                    }
+            _OpenNewValoriumSlots(info, info.startLevel, level, byTier: false);
+            TierRecord.Info? reached = null;
+            var tiers = GameData.instance.tierRecord?.Infos;
+            if (tiers != null)
+                for (int l = info.startLevel + 1; l <= level; l++)
+                    foreach (var row in tiers)
+                        if (row != null && row.RequireLevel == l) reached = row;
+            if (reached != null) _Notice(info.openTierIndexList, reached.characterTier + 1);
+            info.CountOpenView();
+        }
+        _Show();
+    }
+
+    public void SetOpenUserSkillViews()
+    {
+        Activate();
+        int count = _pendingUserSkills = UserManager.Instance.localUser?.accountSkillMgr?.GetNoticeSkillCount() ?? 0;
+        _Start();
+        if (count == 0)
+        {
+            Exit();
+            return;
+        }
+        _openUserSkill = true;
+        _openViewCount = count;
+        _Show();
+    }
+
+    private void _Notice<T>(List<T> list, T entry)
+    {
+        list.Add(entry);
+        _openViewCount++;
+    }
+
+    private void _Notice(List<UserCharacterSkinSkill> list, UserCharacterSkinSkill skill, List<int> levels, int level)
+    {
+        _Notice(list, skill);
+        levels.Add(level);
+    }
+
+    private void _NoticeSkillLevel(ChracterInfo info)
+    {
+        var skin = info.characterSkin!;
+        bool isDefault = skin.IsDefaultSkinInMasterCharacter();
+        for (var type = SlotType.ACTIVE_SKILL_1; type <= SlotType.SKIN_BURST_MODE; type++)
+        {
+            if (isDefault) _OpenNewSkillLevel(info, type);
+            bool always = type is >= SlotType.ACTIVE_SKILL_1 and <= SlotType.ACTIVE_SKILL_5 or SlotType.LEADER_SKILL;
+            bool skinOnly = type is SlotType.PASSIVE_SKILL_1 or SlotType.PASSIVE_SKILL_2 or SlotType.PASSIVE_SKILL_3 or SlotType.SKIN_DURATION_TIME or SlotType.SKIN_SKILL_LINK;
+            if (!always && !(skinOnly && !isDefault)) continue;
+            int level = _GetNoticeSkillLevel(info, type);
+            if (level <= 0) continue;
+            var skill = skin.skillMgr?.GetUserSkill(type);
+            if (skill == null || skill.baseSkillRecordID == -1 || skill.IsLock() || info.skillMaxLevelList.Contains(skill)) continue;
+            _Notice(info.skillMaxLevelList, skill, info.skillLevelUseMaxList, level);
+        }
+    }
+
+    private void _OpenNewSkillLevel(ChracterInfo info, SlotType type)
+    {
+        int level = info.characterSkin!.masterCharacter?.level ?? 0;
+        for (int l = info.startLevel + 1; l <= level; l++)
+            if (info.characterSkin.skillMgr?.GetNewOpenSkillFromLevel(type, l) is { } skill)
+                _Notice(info.skillUnlcokList, skill, info.skillLevelUseUnlockList, Math.Max(1, _GetNoticeSkillLevel(info, type)));
+    }
+
+    /// <summary>The highest skill level the change newly allows for the slot; 0 when it allows none.</summary>
+    public static int _GetNoticeSkillLevel(ChracterInfo info, SlotType slotType)
+    {
+        var skin = info.characterSkin;
+        if (skin == null) return 0;
+        bool isDefault = skin.IsDefaultSkinInMasterCharacter();
+        var table = GameData.instance.experienceRecord?.GetExpTable(isDefault ? ExperienceRecord.ID.SKILL_EXP_RECORD_ID : ExperienceRecord.ID.SKIN_SKILL_EXP_RECORD_ID);
+        if (table == null) return 0;
+        int result = 0;
+        int heroLevel = skin.masterCharacter?.level ?? 0, tier = skin.GetTier();
+        for (int l = 1; l < table.maxLevel; l++)
+        {
+            var row = table.GetLevelInfoByLevel(l);
+            if (row == null) continue;
+            int need = isDefault ? row.GetRequreLevel(slotType) : row.GetRequreTier(slotType);
+            int from = isDefault ? info.startLevel : info.startTier, to = isDefault ? heroLevel : tier;
+            if (need > from && need <= to) result = l + 1;
+        }
+        return result;
+    }
+
+    private void _OpenNewValoriumSlots(ChracterInfo info, int from, int to, bool byTier)
+    {
+        var record = GameData.instance.equipmentCommonItemRecrod;
+        if (record == null) return;
+        for (int a = 0; ; a++)
+        {
+            var slot = record.FindSlotInfo(a + 1);
+            if (slot == null) break;
+            int need = byTier ? slot.requireCharacterTier : slot.requireCharacterLevel;
+            if (need > from && need <= to) _Notice(info.openValoriumSlotIndexList, a);
+        }
+    }
+
+    private void _Show()
+    {
+        if (_openViewCount == 0)
+        {
+            Exit();
+            return;
+        }
+        if (_openViewCount > CARDS_PER_PAGE) _maxPage = _openViewCount / CARDS_PER_PAGE + (_openViewCount % CARDS_PER_PAGE != 0 ? 1 : 0);
+        EngineLog.Info($"UILONPLayoutOpenNotice: {_openViewCount} notices, {Math.Max(1, _maxPage)} pages");
+        _RefreshInfo();
+    }
+
+    private void _RefreshInfo()
+    {
+        for (int i = 0; i < CARDS_PER_PAGE; i++)
+        {
+            var card = _openViews[i];
+            int index = CARDS_PER_PAGE * (_pageIndex - 1) + i;
+            if (index >= _openViewCount)
+            {
+                card.Object.SetActive(false);
+                continue;
+            }
+            card.Object.SetActive(true);
+            if (_openUserSkill)
+            {
+                card.SetUserSkillOpenView(UserManager.Instance.localUser?.accountSkillMgr?.GetNoticeSkill(index) ?? -1);
+                continue;
+            }
+            _SetCard(card, index);
+        }
+        if (_pageLabel != null)
+        {
+            _pageLabel.Object.SetActive(_maxPage >= 1);
+            _pageLabel.SetPlainText(_pageIndex + "/" + _maxPage);
+        }
+        for (int i = 0; i < CARDS_PER_PAGE; i++)
+            if (_openViews[i].Object.ActiveSelf) _openViews[i].PlayTweenScale(i * CARD_DELAY);
+    }
+
+    private void _SetCard(UILONPOpenView card, int index)
+    {
+        foreach (var info in _characterInfoList!)
+        {
+            if (index >= info.openViewCount)
+            {
+                index -= info.openViewCount;
+                continue;
+            }
+            var skin = info.characterSkin!;
+            int i = 0;
+            switch (info.GetOpenViewTypeByIndex(index))
+            {
+                case OpenViewType.TIER: card.SetTierOpenView(skin, info.openTierIndexList[info.gettedVewInfoIndex]); break;
+                case OpenViewType.SKILL_UNLOCK:
+                    i = info.gettedVewInfoIndex;
+                    card.SetSkillOpenView(skin, info.skillUnlcokList[i], info.skillLevelUseUnlockList[i], true);
+                    break;
+                case OpenViewType.SKILL_MAX_LEVEL:
+                    i = info.gettedVewInfoIndex;
+                    card.SetSkillOpenView(skin, info.skillMaxLevelList[i], info.skillLevelUseMaxList[i], false);
+                    break;
+                case OpenViewType.AISLOT: card.SetAISlotOpenView(skin); break;
+                case OpenViewType.VALORIUMSLOT: card.SetValoriumSlotOpenView(skin, info.openValoriumSlotIndexList[info.gettedVewInfoIndex]); break;
+                case OpenViewType.SKILL_SLOT: card.SetSkillSlotOpenView(skin); break;
+                case OpenViewType.SKIN_SWITCH: card.SetSkinSwitchModeOpenView(skin); break;
+            }
+            card.SetLevelBadge(info.startLevel >= 1 ? (skin.masterCharacter?.level ?? 0) : -1, skin.GetTier());
+            return;
+        }
+    }
+
+    public bool IsPlayTweenScale()
+    {
+        foreach (var card in _openViews)
+            if (card.Object.ActiveSelf && card.isTweening) return true;
+        return false;
+    }
+
+    /// <summary>A tap: the next page, or the end after the last.</summary>
+    public void _OnClickBGView()
+    {
+        if (_pageIndex >= _maxPage)
+        {
+            Exit();
+            return;
+        }
+        _pageIndex++;
+        EngineLog.Info($"UILONPLayoutOpenNotice: page {_pageIndex}/{_maxPage}");
+        _RefreshInfo();
+    }
+
+    private void _UnInitializeCharacterInfo()
+    {
+        _characterInfoList = null;
+        if (_openUserSkill) UserManager.Instance.localUser?.accountSkillMgr?.ResetUnlockSkillInfo();
+        _openUserSkill = false;
+    }
+
+    public void Exit()
+    {
+        _UnInitializeCharacterInfo();
+        UIManager.Instance.DeactivateUILayer(UILayerType.OPEN_NOTICE, false);
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIN_TIER_UP_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKIN_TIER_UP_POPUP, false);
+    }
+}

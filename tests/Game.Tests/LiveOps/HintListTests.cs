@@ -1,0 +1,85 @@
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.Lobby.Layers.Hint;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Hint = Game.Data.UI.ItemHintManager.OutputHintData;
+using Kind = Game.Data.UI.ItemHintManager.ItemHintType;
+
+namespace Game.Tests.LiveOps;
+
+/// <summary>The hint list: a row per place of the item, and the move of a cover's story stage row.</summary>
+public sealed class HintListTests : IDisposable
+{
+    private SceneFixture? _f;
+
+    public void Dispose()
+    {
+        UILayerLobbyHintPopup.currentShowItemType = UserItemType.MAX;
+        _f?.Dispose();
+    }
+
+    private static Hint Stage(UserItemType type = UserItemType.COVER, bool withPlace = true)
+    {
+        return new Hint(type, 1, Kind.SCENARIO)
+        {
+            scenarioInfo = withPlace ? new ItemHintManager.HintKeyInfo(new MapAreaInfo(), new MapStageInfo { ID = 101001 }) : null,
+        };
+    }
+
+    private UILLHPLayoutHintList Show(params Hint[] hints)
+    {
+        _f ??= LobbyBoot.Start();
+        _f.Frames(30);
+        UILayerLobbyHintPopup.ShowHints(UserItemType.COVER, hints);
+        _f.Frames(2);
+        return ((UILayerLobbyHintPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP)!).hintListLayout!;
+    }
+
+    [Fact]
+    public void Each_place_gets_a_row_and_only_a_covers_story_stage_offers_the_move()
+    {
+        var list = Show(Stage(), Stage(withPlace: false), new Hint(UserItemType.COVER, 1, Kind.BASE_BUILDING), new Hint(UserItemType.COVER, 1, Kind.RAID));
+        Assert.Contains(_f!.Messages, m => m == "UILLHPLayoutHintList: 4 hints");
+        Assert.Equal(new[] { true, true, true, true, false }, list.views.Select(v => v.Object.ActiveSelf));
+        Assert.Equal(new[] { true, false, false, false }, list.views.Take(4).Select(v => v.moveButton!.Object.ActiveSelf));
+        Assert.Equal(GameData.instance.stringRecord!.GetString(UILLHPLayoutHintList.STRING_DESCRIPTION), list.description);
+        Assert.Equal(GameData.instance.stringRecord!.GetString(UIItemHintView.STRING_BASE), list.views[2].typeLabel!.Text);
+
+        // a second opening shows its own list without binding anything again
+        list.closeButton!.OnClick.Invoke();
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_HINT_POPUP));
+        list = Show();
+        Assert.Contains(_f.Messages, m => m == "UILLHPLayoutHintList: 0 hints");
+        Assert.All(list.views, v => Assert.False(v.Object.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_move_closes_the_popup_and_opens_the_mission_contents()
+    {
+        var list = Show(Stage());
+        list.OnClickHintMove(list.views[0]);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_HINT_POPUP));
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+    }
+
+    public static TheoryData<string, Hint?> Still => new()
+    {
+        { "no hint", null },
+        { "a valorium's story stage", Stage(UserItemType.EQUIP_COMMON) },
+        { "a cover's story stage without a place", Stage(withPlace: false) },
+        { "a cover's raid", new Hint(UserItemType.COVER, 1, Kind.RAID) },
+        { "a cover's base facility", new Hint(UserItemType.COVER, 1, Kind.BASE_BUILDING) },
+    };
+
+    [Theory, MemberData(nameof(Still))]
+    public void Any_other_hint_goes_nowhere(string situation, Hint? hint)
+    {
+        Show(Stage());
+        UILLHPLayoutHintList.GoToHint(hint);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_HINT_POPUP), situation);
+    }
+}
