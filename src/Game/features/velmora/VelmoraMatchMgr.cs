@@ -80,6 +80,7 @@ public sealed partial class VelmoraMatchMgr
 
     public void StartMatch(string ip_, ushort port_, int matchIndex_)
     {
+        isRequestMatchingCancel = false;
         _requestedMatchIndex = matchIndex_;
         _roomAreaID = _roomStageID = -1;
         ResetData();
@@ -275,6 +276,22 @@ public sealed partial class VelmoraMatchMgr
         NZPPCoOpPlayNNEnterRoom.Send(ZephraNetworkManager.instance.roomIndex, others);
         NZPPCoOpPlayNNCharacterInfos.Send(true);
         return others;
+    }
+
+    public int GetMatchUserCount() => _matchUsers.Count;
+
+    /// <summary>The player gave up the search: a late room or play-server notice is not followed any more.</summary>
+    public bool isRequestMatchingCancel { get; private set; }
+
+    public void SetRequestMatchingCancel(bool cancel_) => isRequestMatchingCancel = cancel_;
+
+    /// <summary>The local end of the match: users, handlers and the match connection.</summary>
+    public void Close()
+    {
+        if (IsConnectMatch()) ZephraNetworkManager.instance.DisConnect(ServerType.COOP_MATCH);
+        EndMatch();
+        ResetData();
+        VelmoraManager.instance.SetMatchMasterUserID(-1);
     }
 
     public void Ready(bool ready_) => NZPPCoOpMatchCNSNReady.Send(ready_);
