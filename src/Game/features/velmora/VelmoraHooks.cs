@@ -37,4 +37,16 @@ public static class VelmoraHooks
     /// <summary>The running value of a game buff for a mode (fatigue discount marks).</summary>
     [Seam("lobby")]
     public static Func<GameBuffType, Game.Battle.Level.LevelModeType, int> buffValue = null!;
+
+    /// <summary>Switches the lobby's 3D set to the co-op party (the local leader beside the other players' leaders).</summary>
+    [Seam("lobby")]
+    public static Action enterCooperation3DLobby = null!;
+
+    /// <summary>Redraws the co-op party standing in the 3D lobby after the players changed.</summary>
+    [Seam("lobby")]
+    public static Action refreshCooperation3DLobby = null!;
+
+    /// <summary>Gives the lobby's hero card list back to the lobby (a co-op screen that borrowed its callbacks leaves).</summary>
+    [Seam("lobby")]
+    public static Action resetCharacterListCallBack = null!;
 }

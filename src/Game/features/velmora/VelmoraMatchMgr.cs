@@ -280,6 +280,12 @@ public sealed partial class VelmoraMatchMgr
 
     public int GetMatchUserCount() => _matchUsers.Count;
 
+    /// <summary>Leaves the co-op play server (the player left the co-op lobby or the room ended).</summary>
+    public void DisConnectPlayServer()
+    {
+        if (ZephraNetworkManager.instance.IsConnected(ServerType.COOP_PLAY)) ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
+    }
+
     /// <summary>The player gave up the search: a late room or play-server notice is not followed any more.</summary>
     public bool isRequestMatchingCancel { get; private set; }
 

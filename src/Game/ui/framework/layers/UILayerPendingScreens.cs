@@ -60,13 +60,11 @@ public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayer
 public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT);
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
-public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
 public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
 public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
-public sealed class UILayerLobbyVelmoraPopup() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA_POPUP);
 public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
 public sealed class UILayerLobbyGrowthGuide() : UILayerPendingScreen(UILayerType.LOBBY_GROWTH_GUIDE);
 public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK);
