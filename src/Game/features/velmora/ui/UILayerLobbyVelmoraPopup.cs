@@ -140,6 +140,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
 /// <summary>A titled popup panel with its close button, for the popups whose own board is not in this screen yet.</summary>
 public sealed class UILLVZPLayoutPanel : UILayoutAbstract
 {
+    public const int STRING_CLOSE = 8191157;
     public UILayerLobbyVelmoraPopup.PopupType popupType = UILayerLobbyVelmoraPopup.PopupType.NONE;
     public int titleStringID = -1;
 
@@ -152,13 +153,14 @@ public sealed class UILLVZPLayoutPanel : UILayoutAbstract
         LobbyWidgets.Sprite(box.Placement, "Header", "header", 0, 126, 560, 48, 3);
         LobbyWidgets.Label(box.Placement, "Title", titleStringID < 0 ? string.Empty : StringRecord.Get(titleStringID), 22, LobbyWidgets.Gold, 0, 126, 520, 36, 4, bold: true);
         var close = LobbyWidgets.Button(box.Placement, "CloseButton", "button", 0, -110, 160, 52, 4, static () => UILayerLobbyVelmoraPopup.ClosePopup(), LobbyWidgets.Gold);
-        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(StringRecord.StringID.CLOSE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
+        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
     }
 }
 
 /// <summary>The area choice: the co-op areas the player can play, the difficulties, and the random match switch.</summary>
 public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
 {
+    public const int STRING_CLOSE = UILLVZPLayoutPanel.STRING_CLOSE;
     public const int STRING_TITLE = 8161987;
     private readonly List<(Button button, int areaID)> _areas = new();
     private readonly Button?[] _difficults = new Button?[(int)MapStageInfo.DifficultType.MAX];
@@ -203,7 +205,7 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         _random = LobbyWidgets.Button(bp, "Random", "button2", 0, -80, 240, 52, 4, _OnClickRandom);
         LobbyWidgets.Label(_random.Object.Placement, "Caption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RANDOM), 18, LobbyWidgets.Text, 0, 0, 230, 40, 5, bold: true);
         var close = LobbyWidgets.Button(bp, "CloseButton", "button", 0, -170, 160, 52, 4, static () => UILayerLobbyVelmoraPopup.ClosePopup(), LobbyWidgets.Gold);
-        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(StringRecord.StringID.CLOSE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
+        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
     }
 
     protected override void _OnActivate() => Refresh();
@@ -219,10 +221,19 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
             var area = map?.FindAreaInfo(id);
             button.IsEnabled = area != null && content != null
                 && content.IsAreaUnlock(UserGameContentMgr.ConvertDifficultTypeToContentType(MapStageInfo.DifficultType.NORMAL), area.areaNumber);
-            if (button.Object.GetComponent<Sprite>() is { } s) s.Color = !v.data.isRandomMatch && id == v.selectedAreaID ? LobbyWidgets.Gold : Color.White;
+            _Select(button, !v.data.isRandomMatch && id == v.selectedAreaID);
         }
-        LobbyWidgets.HighlightTab(_difficults, v.selectedDifficultType);
-        if (_random?.Object.GetComponent<Sprite>() is { } r) r.Color = v.data.isRandomMatch ? LobbyWidgets.Gold : Color.White;
+        for (int d = 0; d < _difficults.Length; d++) _Select(_difficults[d], d == v.selectedDifficultType);
+        _Select(_random, v.data.isRandomMatch);
+    }
+
+    /// <summary>The chosen button in the primary gold look, the others in the secondary one.</summary>
+    private static void _Select(Button? button_, bool selected_)
+    {
+        if (button_?.Object.GetComponent<Sprite>() is not { } sprite) return;
+        sprite.SpriteName = selected_ ? "button" : "button2";
+        LobbyWidgets.SetButtonColor(button_, selected_ ? LobbyWidgets.Gold : Color.White);
+        if (button_.Object.FindChild("Caption")?.GetComponent<Label>() is { } caption) caption.Color = selected_ ? LobbyWidgets.Dark : LobbyWidgets.Text;
     }
 
     private void _OnClickArea(int areaID_)
