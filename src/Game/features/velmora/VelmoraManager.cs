@@ -187,7 +187,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     {
         if (!_cooperationUserDic.TryGetValue(userID_, out var user))
         {
-            var model = UserManager.Instance.FindUser(userID_);
+            var model = _FindUserModel(userID_);
             if (model == null)
             {
                 model = new UserBase();
@@ -220,11 +220,15 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
             foreach (var slot in _slotOrder)
                 if (_cooperationUserBySlotDic.TryGetValue(slot, out var s) && ReferenceEquals(s, old)) _cooperationUserBySlotDic[slot] = user_;
         _cooperationUserDic[user_.userID] = user_;
-        user_.user ??= UserManager.Instance.FindUser(user_.userID);
+        user_.user ??= _FindUserModel(user_.userID);
         if (user_.userID == _localUserID) localCooperationUser = user_;
         _AddCooperationUserBySlot(user_);
         return user_;
     }
+
+    /// <summary>The user model's entry of a player; the local player's is the local user.</summary>
+    private UserBase? _FindUserModel(long userID_)
+        => userID_ == _localUserID ? UserManager.Instance.localUser : UserManager.Instance.FindUser(userID_);
 
     private static readonly UserSlotType[] _slotOrder = [UserSlotType.MYSELF, UserSlotType.OTHER_USER_1, UserSlotType.OTHER_USER_2];
 
@@ -284,6 +288,8 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
             if (!_cooperationUserDic.ContainsKey(user.userID)) _removeSlotList.Add(slot);
         foreach (var slot in _removeSlotList) _cooperationUserBySlotDic.Remove(slot);
         _removeSlotList.Clear();
+        // a member who came back while the strangers held every place takes one of the places they left
+        foreach (var member in partyMgr.members.Values) _AddCooperationUserBySlot(member);
     }
 
     /// <summary>The master flags from the master ids; in a party every member follows the master's announced choice.</summary>

@@ -184,7 +184,7 @@ public sealed class VelmoraPartyMgr
         else _members.Remove(userID_);
     }
 
-    private void _HandleOnReceiveUserInfo(NZPPPartyNNUserInfo.NNUserInfo info_)
+    internal void _HandleOnReceiveUserInfo(NZPPPartyNNUserInfo.NNUserInfo info_)
     {
         if (!_members.TryGetValue(info_.userID, out var member))
         {
