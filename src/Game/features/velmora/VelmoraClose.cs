@@ -95,7 +95,7 @@ public sealed class VelmoraClose
             }
             if (Time.RealSinceStartup >= deadline)
             {
-                LogManager.LogWarning("VelmoraClose::_Wait no answer from {0} within {1} s", server_, WAIT_LIMIT_SECONDS);
+                EngineLog.Warning("VelmoraClose::_Wait no answer from " + server_ + " within " + WAIT_LIMIT_SECONDS + " s");
                 yield break;
             }
             yield return StaticTask.waitForEndOfFrame;

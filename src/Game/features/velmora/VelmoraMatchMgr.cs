@@ -52,6 +52,9 @@ public sealed partial class VelmoraMatchMgr
     {
         SetMatchDelegate(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
         var v = VelmoraManager.instance;
+        // the keys the match server matches this player on: the stages the player offers
+        matchKeys.Clear();
+        foreach (var key in v.data.GetPlayableMatchStageIDList()) if (key >= 0) matchKeys.Add(key);
         RequestStartMatch(v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType, _FailPlayGame);
     }
 

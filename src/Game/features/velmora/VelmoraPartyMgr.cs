@@ -144,7 +144,7 @@ public sealed class VelmoraPartyMgr
         masterUserID = localUserID;
         var v = VelmoraManager.instance;
         v.SetPartyMasterUserID(localUserID);
-        v.AddCooperationUser(localUserID, null, -1);
+        v.AddCooperationUser(_LocalMember(true));
         v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, true);
         _SendUserInfo();
     }
@@ -156,9 +156,26 @@ public sealed class VelmoraPartyMgr
         masterUserID = _joinMasterUserID;
         var v = VelmoraManager.instance;
         v.SetPartyMasterUserID(_joinMasterUserID);
-        v.AddCooperationUser(localUserID, null, -1);
+        v.AddCooperationUser(_LocalMember(false));
         v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, true);
         _SendUserInfo();
+    }
+
+    /// <summary>The local player is a member of his own party, with the choice he announces.</summary>
+    private Member _LocalMember(bool master_)
+    {
+        var v = VelmoraManager.instance;
+        if (!_members.TryGetValue(localUserID, out var member))
+        {
+            member = new Member { userID = localUserID };
+            _members[localUserID] = member;
+        }
+        member.isPartyMaster = master_;
+        member.partyAreaID = member.areaID = v.selectedAreaID;
+        member.partyDifficultType = (Game.Data.Tables.MapStageInfo.DifficultType)v.selectedDifficultType;
+        member.difficult = v.selectedDifficultType;
+        member.isPartyRandom = member.isRandomMatch = v.data.isRandomMatch;
+        return member;
     }
 
     private static void _SendUserInfo()
