@@ -19,7 +19,7 @@ internal sealed class CoopLoopback : IDisposable
 {
     public readonly RealtimeFixtureKit kit = new();
     private readonly VirtualTicker _ticker = new();
-    private readonly Game.Tests.Net.LoopbackSession _session = new();
+    public readonly Game.Tests.Net.LoopbackSession session = new();
     public readonly RealtimeTestPeer partyPeer = new(IPAddress.Loopback);
     public readonly RealtimeTestPeer matchPeer = new(IPAddress.Loopback);
     public readonly RealtimeTestPeer playPeer = new(IPAddress.Loopback);
@@ -42,9 +42,22 @@ internal sealed class CoopLoopback : IDisposable
         partyPeer.Dispose();
         matchPeer.Dispose();
         playPeer.Dispose();
-        _session.Dispose();
+        session.Dispose();
         kit.Dispose();
         Zephra.Infra.Static.Ticker = null!;
+    }
+
+    /// <summary>The local player creates party 7 on the party server and member 9 ("Zed") joins it.</summary>
+    public PeerConnection CreatePartyWithMember()
+    {
+        V.partyMgr.CreateParty("127.0.0.1", (ushort)partyPeer.Port);
+        var party = Open(partyPeer, ServerType.PARTY);
+        Expect(party, ZephraProxy.Protocol.Code.Party.CQ_CreateParty);
+        party.Send(ZephraProxy.Protocol.Code.Party.SA_CreateParty, Bytes(0, 7));
+        Expect(party, ZephraProxy.Protocol.Code.Party.NN_UserInfo);
+        party.Send(ZephraProxy.Protocol.Code.Party.NN_UserInfo, MemberInfo(9, "Zed"));
+        Pump(() => V.FindCooperationUser(9) != null, "member 9");
+        return party;
     }
 
     /// <summary>Frames until the condition holds; each frame resumes the root's tasks and delivers the channel's queue.</summary>
@@ -85,13 +98,13 @@ internal sealed class CoopLoopback : IDisposable
         _ => throw new ArgumentException(p.GetType().Name),
     }).ToArray();
 
-    public static byte[] Summary(long id, string nick)
+    public static byte[] Summary(long id, string nick, Game.User.ZephraUserSyncDetailType detail = Game.User.ZephraUserSyncDetailType.SUMMARY)
     {
         var user = new UserBase();
         user.Initialize();
         user.userID = id;
         user.nickName = nick;
-        return UserBytes(user, Game.User.ZephraUserSyncDetailType.SUMMARY);
+        return UserBytes(user, detail);
     }
 
     /// <summary>A member's information as the party server relays it: area, difficulty, random switch and his summary.</summary>

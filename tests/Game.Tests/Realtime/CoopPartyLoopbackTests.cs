@@ -14,17 +14,7 @@ public sealed class CoopPartyLoopbackTests : IDisposable
 
     public void Dispose() => _c.Dispose();
 
-    private PeerKit.PeerConnection CreateWithMember()
-    {
-        V.partyMgr.CreateParty("127.0.0.1", (ushort)_c.partyPeer.Port);
-        var party = Open(_c.partyPeer, ServerType.PARTY);
-        Expect(party, Party.CQ_CreateParty);
-        party.Send(Party.SA_CreateParty, Bytes(0, 7));
-        Expect(party, Party.NN_UserInfo);
-        party.Send(Party.NN_UserInfo, MemberInfo(9, "Zed"));
-        Pump(() => V.FindCooperationUser(9) != null, "member 9");
-        return party;
-    }
+    private PeerKit.PeerConnection CreateWithMember() => _c.CreatePartyWithMember();
 
     [Fact]
     public void A_created_party_seats_its_master_and_members_and_a_party_only_match_needs_just_them()
