@@ -216,6 +216,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         var v = VelmoraManager.instance;
         var content = UserManager.Instance.localUser?.gameContentMgr;
         var map = GameData.instance.mapRecord;
+        EngineLog.Info("UILLVZPLayoutMatchSelect: open areas " + string.Join(' ', _areas.Where(a => map?.FindAreaInfo(a.areaID) is { } area && content != null
+            && content.IsAreaUnlock(UserGameContentMgr.ConvertDifficultTypeToContentType(MapStageInfo.DifficultType.NORMAL), area.areaNumber)).Select(a => a.areaID)));
         foreach (var (button, id) in _areas)
         {
             var area = map?.FindAreaInfo(id);
