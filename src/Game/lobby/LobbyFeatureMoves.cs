@@ -297,8 +297,9 @@ public sealed partial class LobbyManager
         if (!_CheckCompleteProcess(LobbyLevelMode.IF_SCENARIO, -1)) return false;
         if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Battle.Level.LevelModeType.IF_SCENARIO)) return false;
         SetMainMenuToggle(Frame.UILLMainLayoutMenu.MainMenu.MISSION);
-        _OpenFeature(UILayerType.LOBBY_VELMORA);
-        return true;
+        lastMove = UILayerType.LOBBY_VELMORA.ToString();
+        Features.Velmora.UI.UILayerLobbyVelmora.OpenLayer(false);
+        return UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA);
     }
 
     /// <summary>
@@ -331,7 +332,7 @@ public sealed partial class LobbyManager
     public bool VelmoraMove(int areaID_, MapStageInfo.DifficultType difficultType_, bool isRandom_, bool isWave_)
     {
         if (!_OpenVelmora()) return false;
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA) is not UILayerLobbyVelmora layer) return false;
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA) == null) return false;
         var area = GameData.instance.mapRecord?.FindAreaInfo(areaID_);
         if (area == null)
         {
@@ -351,9 +352,7 @@ public sealed partial class LobbyManager
             && user.userLevel < user.gameContentMgr.GetUnLockValueByAreaNumber(User.Progress.UserGameContentMgr.ContentType.IF_SCENARIO_EXTREME, area.AreaNumber))
             return false;
         Features.Velmora.VelmoraManager.instance.data.SetRandomMatch(isRandom_);
-        // the screen's area and difficulty, and the popup's match choice, belong to the co-op screen not built yet
-        layer.KeepMove(nameof(VelmoraMove), areaID_, difficultType_, isRandom_, isWave_);
-        return true;
+        return _KeepOnPending(UILayerType.LOBBY_VELMORA, nameof(VelmoraMove), areaID_, difficultType_, isRandom_, isWave_);
     }
 
     // ---- other screens ----

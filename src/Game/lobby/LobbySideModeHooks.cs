@@ -38,6 +38,38 @@ internal static class LobbySideModeHooks
                 : null;
         UI.Framework.UICharacterView.hasUsedWaveTicket = static hero => hero.UseBaseWaveTicket;
         SideModeServices.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
+        _InstallVelmora();
+    }
+
+    /// <summary>What the co-op lobby and its starts need of the lobby frame and of the other features.</summary>
+    private static void _InstallVelmora()
+    {
+        Features.Velmora.VelmoraHooks.addMainLayerSetting = static (type, back) => LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
+        Features.Velmora.VelmoraHooks.setBackButtonLabel = static text =>
+        {
+            if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(text);
+        };
+        Features.Velmora.VelmoraHooks.openFatigueLayer = static (area, stage, onRefresh, onAllCharge) => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(area, stage, onRefresh, onAllCharge);
+        Features.Velmora.VelmoraHooks.openItemLimitPopup = static (onOk, parameter) =>
+            Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, onOk, parameter, null);
+        Features.Velmora.VelmoraHooks.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
+        Features.Velmora.VelmoraHooks.exit3DLobby = static () => Lobby3DCharacterManager.instance.Exit3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        Features.Velmora.VelmoraHooks.buffValue = static (type, mode) => Features.Buff.GameBuffManager.instance.GetBuffValue(type, mode);
+        Features.Velmora.VelmoraHooks.resetCharacterListCallBack = static () => LobbyManager.instance.ResetCharacaterListCallBack();
+        Features.Velmora.VelmoraHooks.enterCooperation3DLobby = static () =>
+        {
+            var stage = Lobby3DCharacterManager.instance;
+            stage.DeselectCharacter();
+            stage.Exit3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+            stage.ResetFromCooperationData();
+            stage.Enter3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        };
+        Features.Velmora.VelmoraHooks.refreshCooperation3DLobby = static () => Lobby3DCharacterManager.instance.ResetFromCooperationData();
+        // the other players stand in the 3D lobby once they joined and came back from the battle
+        Lobby3DCharacterManager.cooperationUser = static slot =>
+            Features.Velmora.VelmoraManager.instance.FindCooperationUserBySlot((Features.Velmora.VelmoraManager.UserSlotType)slot) is { isInviting: false, isComeBackLobbyWaiting: false } user
+                ? user.user : null;
+        Mission.UILLMCLayoutMissionContents.openVelmoraLayer = Features.Velmora.UI.UILayerLobbyVelmora.OpenLayer;
     }
 
     /// <summary>What the battle, the holding limits and the result boards ask of a vision quest: the schedule's quest and the player's step on its stage.</summary>

@@ -29,23 +29,15 @@ public sealed class LobbyFeatureLandingTests
         ["skin from the shop"] = m => { m.CharacterSkinMove(HeroLobby.SECOND_SKIN, UILayerType.LOBBY_SHOP, [6]); return true; },
     };
 
-    public static TheoryData<string, UILayerType, string, object?[]> Landings => new()
-    {
-        { "co-op team choice from the hero screen", UILayerType.LOBBY_VELMORA_POPUP, "VelmoraMove", [LobbyManager.VELMORA_POPUP_TEAM_SELECT, true] },
-    };
-
-    [Theory]
-    [MemberData(nameof(Landings))]
-    public void A_move_opens_its_screen_which_keeps_the_arguments_until_it_is_built(string move, UILayerType layer, string kept, object?[] arguments)
+    [Fact]
+    public void The_co_op_team_choice_from_the_hero_screen_lands_on_the_co_op_popup_at_its_party_setup()
     {
         using var lobby = new HeroLobby();
-        ServiceOperationManager.instance.waveBattleIsOpenTime = true;
-        Assert.True(_moves[move](Moves));
+        Assert.True(_moves["co-op team choice from the hero screen"](Moves));
         lobby.f.Frames(3);
-        Assert.True(UIManager.Instance.IsUILayerActive(layer), layer + " is not open");
-        var screen = Assert.IsAssignableFrom<UILayerPendingScreen>(UIManager.Instance.GetUILayer(layer));
-        Assert.Equal(kept, screen.keptMove);
-        Assert.Equal(arguments, screen.keptArguments);
+        Assert.IsType<Game.Features.Velmora.UI.UILayerLobbyVelmora>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+        Assert.Equal(Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup.popupType);
     }
 
     [Theory]

@@ -16,6 +16,8 @@ namespace Game.Tests.Realtime;
 public sealed class RealtimePartyLoopbackTests : IDisposable
 {
     private readonly RealtimeFixtureKit _kit = new();
+    // a party is an online road: the game server's session is on, as a client that logged in online has it
+    private readonly Game.Tests.Net.LoopbackSession _session = new();
     private readonly VirtualTicker _ticker = new();
     private readonly RealtimeTestPeer _partyPeer = new(IPAddress.Loopback);
     private readonly RealtimeTestPeer _matchPeer = new(IPAddress.Loopback);
@@ -37,6 +39,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         _partyPeer.Dispose();
         _matchPeer.Dispose();
         _playPeer.Dispose();
+        _session.Dispose();
         _kit.Dispose();
         Zephra.Infra.Static.Ticker = null!;
     }

@@ -52,6 +52,9 @@ public sealed partial class VelmoraMatchMgr
     {
         SetMatchDelegate(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
         var v = VelmoraManager.instance;
+        // the keys the match server matches this player on: the stages the player offers
+        matchKeys.Clear();
+        foreach (var key in v.data.GetPlayableMatchStageIDList()) if (key >= 0) matchKeys.Add(key);
         RequestStartMatch(v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType, _FailPlayGame);
     }
 
@@ -80,6 +83,7 @@ public sealed partial class VelmoraMatchMgr
 
     public void StartMatch(string ip_, ushort port_, int matchIndex_)
     {
+        isRequestMatchingCancel = false;
         _requestedMatchIndex = matchIndex_;
         _roomAreaID = _roomStageID = -1;
         ResetData();
@@ -275,6 +279,28 @@ public sealed partial class VelmoraMatchMgr
         NZPPCoOpPlayNNEnterRoom.Send(ZephraNetworkManager.instance.roomIndex, others);
         NZPPCoOpPlayNNCharacterInfos.Send(true);
         return others;
+    }
+
+    public int GetMatchUserCount() => _matchUsers.Count;
+
+    /// <summary>Leaves the co-op play server (the player left the co-op lobby or the room ended).</summary>
+    public void DisConnectPlayServer()
+    {
+        if (ZephraNetworkManager.instance.IsConnected(ServerType.COOP_PLAY)) ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
+    }
+
+    /// <summary>The player gave up the search: a late room or play-server notice is not followed any more.</summary>
+    public bool isRequestMatchingCancel { get; private set; }
+
+    public void SetRequestMatchingCancel(bool cancel_) => isRequestMatchingCancel = cancel_;
+
+    /// <summary>The local end of the match: users, handlers and the match connection.</summary>
+    public void Close()
+    {
+        if (IsConnectMatch()) ZephraNetworkManager.instance.DisConnect(ServerType.COOP_MATCH);
+        EndMatch();
+        ResetData();
+        VelmoraManager.instance.SetMatchMasterUserID(-1);
     }
 
     public void Ready(bool ready_) => NZPPCoOpMatchCNSNReady.Send(ready_);

@@ -55,23 +55,29 @@ public sealed class VelmoraPartyMgr
     public List<(long userID, string text)> chatLines { get; } = new();
 
     /// <summary>Opens the party server and creates a new party once it is open.</summary>
-    public void CreateParty(string ip_, ushort port_)
+    public void CreateParty(string ip_, ushort port_, Action<ClientErrorType, int>? onFail_ = null)
     {
+        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, onFail_)) return;
         _createParty = true;
         _Connect(ip_, port_);
     }
 
     /// <summary>Opens the party server and joins the master's party once it is open.</summary>
-    public void JoinParty(string ip_, ushort port_, int partyIndex_, long masterUserID_)
+    public void JoinParty(string ip_, ushort port_, int partyIndex_, long masterUserID_, Action<ClientErrorType, int>? onFail_ = null)
     {
+        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_JOIN, onFail_)) return;
         _createParty = false;
         _joinPartyIndex = partyIndex_;
         _joinMasterUserID = masterUserID_;
         _Connect(ip_, port_);
     }
 
+    /// <summary>The party server is asked for and has not answered yet.</summary>
+    public bool isServerConnecting { get; private set; }
+
     private void _Connect(string ip_, ushort port_)
     {
+        isServerConnecting = true;
         _InstallSubscribers();
         ZephraNetworkManager.instance.Connect(ServerType.PARTY, ip_, port_, localUserID, ZephraProxy.Protocol.Code.Party.CQ_CreateParty);
     }
@@ -124,7 +130,9 @@ public sealed class VelmoraPartyMgr
 
     private void _HandleOnConnectServer(ServerType serverType_, bool success_)
     {
-        if (serverType_ != ServerType.PARTY || !success_) return;
+        if (serverType_ != ServerType.PARTY) return;
+        isServerConnecting = false;
+        if (!success_) return;
         if (_createParty) NZPPPartyCQSACreateParty.Send(_HandleOnReceiveCreateParty);
         else NZPPPartyCQSAJoinParty.Send(_joinPartyIndex, _joinMasterUserID, _HandleOnJoinParty);
     }
@@ -134,6 +142,10 @@ public sealed class VelmoraPartyMgr
         if (result_ != ClientErrorType.SUCCESS) return;
         partyIndex = partyIndex_;
         masterUserID = localUserID;
+        var v = VelmoraManager.instance;
+        v.SetPartyMasterUserID(localUserID);
+        v.AddCooperationUser(_LocalMember(true));
+        v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, true);
         _SendUserInfo();
     }
 
@@ -142,7 +154,28 @@ public sealed class VelmoraPartyMgr
         if (result_ != ClientErrorType.SUCCESS) return;
         partyIndex = _joinPartyIndex;
         masterUserID = _joinMasterUserID;
+        var v = VelmoraManager.instance;
+        v.SetPartyMasterUserID(_joinMasterUserID);
+        v.AddCooperationUser(_LocalMember(false));
+        v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, true);
         _SendUserInfo();
+    }
+
+    /// <summary>The local player is a member of his own party, with the choice he announces.</summary>
+    private Member _LocalMember(bool master_)
+    {
+        var v = VelmoraManager.instance;
+        if (!_members.TryGetValue(localUserID, out var member))
+        {
+            member = new Member { userID = localUserID };
+            _members[localUserID] = member;
+        }
+        member.isPartyMaster = master_;
+        member.partyAreaID = member.areaID = v.selectedAreaID;
+        member.partyDifficultType = (Game.Data.Tables.MapStageInfo.DifficultType)v.selectedDifficultType;
+        member.difficult = v.selectedDifficultType;
+        member.isPartyRandom = member.isRandomMatch = v.data.isRandomMatch;
+        return member;
     }
 
     private static void _SendUserInfo()
@@ -168,7 +201,7 @@ public sealed class VelmoraPartyMgr
         else _members.Remove(userID_);
     }
 
-    private void _HandleOnReceiveUserInfo(NZPPPartyNNUserInfo.NNUserInfo info_)
+    internal void _HandleOnReceiveUserInfo(NZPPPartyNNUserInfo.NNUserInfo info_)
     {
         if (!_members.TryGetValue(info_.userID, out var member))
         {
@@ -179,11 +212,20 @@ public sealed class VelmoraPartyMgr
         member.areaID = info_.areaID;
         member.difficult = info_.difficult;
         member.isRandomMatch = info_.isRandomMatch;
+        member.partyAreaID = info_.areaID;
+        member.partyDifficultType = (Game.Data.Tables.MapStageInfo.DifficultType)info_.difficult;
+        member.isPartyRandom = info_.isRandomMatch;
+        member.isPartyMaster = info_.userID == masterUserID;
+        var v = VelmoraManager.instance;
+        v.AddCooperationUser(member);
+        if (_members.Count > 1) v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
+        v.RefreshUserInfo();
     }
 
     private void _HandleOnReceiveMasterUser(long userID_)
     {
         masterUserID = userID_;
+        VelmoraManager.instance.SetPartyMasterUserID(userID_);
         foreach (var member in _members.Values) member.isPartyMaster = member.userID == userID_;
         if (userID_ == localUserID) _SendUserInfo();
     }
@@ -194,7 +236,12 @@ public sealed class VelmoraPartyMgr
         if (userID_ == localUserID) isWaitingMatchStart = ready_;
     }
 
-    private void _HandleOnReceiveSNLeaveParty(long userID_) => _members.Remove(userID_);
+    private void _HandleOnReceiveSNLeaveParty(long userID_)
+    {
+        _members.Remove(userID_);
+        VelmoraManager.instance.RemoveUser(userID_);
+        VelmoraManager.instance.RefreshView();
+    }
 
     /// <summary>Only members of this party speak in its chat; anyone else's line is dropped.</summary>
     private void _HandleOnReceiveBroadcast(long userID_, string text_)
@@ -210,7 +257,40 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnReceiveGameReadyLock(int lock_)
     {
         gameReadyLock = lock_;
-        if (lock_ == 0) isWaitingMatchStart = false;
+        if (lock_ != 0) return;
+        isWaitingMatchStart = false;
+        // the master's cancel of the lock is answered by this unlock
+        var caster = _delegateOnMatchCancelCaster;
+        _delegateOnMatchCancelCaster = null;
+        caster?.Invoke();
+    }
+
+    private Action? _delegateOnMatchCancelCaster;
+
+    /// <summary>This client cancels the game-ready lock; the action hears the unlock that answers it.</summary>
+    public void SetMatchCancelCaster(Action? delegateOnMatchCancelCaster_) => _delegateOnMatchCancelCaster = delegateOnMatchCancelCaster_;
+
+    /// <summary>The party's master is the local player (no party counts as one's own).</summary>
+    public bool IsPartyMaster() => masterUserID == 0 || masterUserID == localUserID;
+
+    /// <summary>Every member other than the master is ready.</summary>
+    public bool IsAllReady()
+    {
+        foreach (var member in _members.Values)
+            if (member.userID != masterUserID && !member.ready) return false;
+        return true;
+    }
+
+    /// <summary>Of the match stages of the selected difficulty, the one every member can reach with the lowest power.</summary>
+    public Game.Data.Tables.MapStageInfo? partyRandomMatchMinOverallStage => VelmoraManager.instance.data.selfRandomMatchMinOverallStage;
+
+    /// <summary>The local end of the party: members, master, handlers, and the party connection.</summary>
+    public void Close()
+    {
+        if (IsConnectParty()) ZephraNetworkManager.instance.DisConnect(ServerType.PARTY);
+        isServerConnecting = false;
+        ResetPartyState();
+        VelmoraManager.instance.SetPartyMasterUserID(-1);
     }
 
     private void _HandleOnReceiveMatchStart(NZPPPartyNNMatchStart.ReceiveData data_)

@@ -484,6 +484,10 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             });
     }
 
+    /// <summary>Opens the co-op lobby (not an invitation's entry); the lobby installs the co-op screen's opening.</summary>
+    [Seam("lobby")]
+    public static Action<bool> openVelmoraLayer = null!;
+
     private void _OpenMode(UILayerLobbyMissionContents.MissionContentType type)
     {
         if (missionLayer != null) missionLayer.currentShowContentType = type;
@@ -500,8 +504,10 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             _ => UILayerType.MAX,
         };
         if (layer == UILayerType.MAX) return;
+        // the co-op lobby opens its own way: it also puts the co-op party into the 3D lobby
+        if (type == UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) openVelmoraLayer(false);
         // the scenario opens at its stage step on the camp last played, with nothing chosen yet
-        if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO && LobbyManager.scenarioShowStageSelect is { } showStageSelect)
+        else if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO && LobbyManager.scenarioShowStageSelect is { } showStageSelect)
             showStageSelect((int)MapAreaInfo.CampType.MAX, -1, -1, false);
         else UIManager.Instance.ActivateUILayer(layer);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_MISSION_CONTENTS, false);

@@ -452,18 +452,18 @@ public sealed class CoopRoomTests : IDisposable
     }
 
     [Fact]
-    public void A_new_match_that_the_game_server_cannot_place_is_reported_as_a_failed_start()
+    public void A_new_match_offline_is_refused_for_want_of_a_network_before_a_stage_is_asked_for()
     {
-        // offline the game server names no match server: the search must end, not wait for a match for good
+        // offline there is no match server: the search must end at once, not wait for a match for good
         var velmora = Game.Features.Velmora.VelmoraManager.instance;
         velmora.selectedAreaID = 401;
         velmora.selectedDifficultType = (int)MapStageInfo.DifficultType.NORMAL;
         Game.Net.ClientErrorType? failed = null;
         bool cancelled = false;
         velmora.MultiGameStart(() => cancelled = true, (error, _) => failed = error);
-        Assert.Equal(Game.Net.ClientErrorType.FAIL, failed);
+        Assert.Equal(Game.Net.ClientErrorType.NEED_NETWORK, failed);
         Assert.False(cancelled);
-        Assert.Equal(401, velmora.matchMgr.requestedStageID / 1000); // a stage of the area was asked for
+        Assert.Equal(-1, velmora.matchMgr.requestedStageID);
     }
 
     [Fact]

@@ -1,0 +1,76 @@
+using Game.UI.Framework;
+
+namespace Game.Features.Velmora;
+
+// Close requests: one close runs at a time, the others wait in arrival order.
+public sealed partial class VelmoraManager
+{
+    /// <summary>What a close ends: the match search, the party with its match, or the party alone.</summary>
+    public enum CloseType { MATCH_CANCEL = 0, PARTY_OUT = 1, ONLY_PARTY_OUT = 2, NONE = 3 }
+
+    /// <summary>A close request that came while another ran.</summary>
+    public sealed class CloseData
+    {
+        public CloseType _closeType { get; private set; } = CloseType.NONE;
+        public Action? _delegateCallBack { get; private set; }
+
+        public void SetData(CloseType closeType_, Action? delegateCallBack_)
+        {
+            _closeType = closeType_;
+            _delegateCallBack = delegateCallBack_;
+        }
+    }
+
+    private readonly Queue<CloseData> _closeDataQueue = new();
+    private readonly VelmoraClose _close = new();
+    private Action? _delegateCloseCallBack;
+
+    public VelmoraClose close => _close;
+
+    public int queuedCloseCount => _closeDataQueue.Count;
+
+    /// <summary>
+    /// Ends the match or the party by type. A request while a close runs waits its turn, one of the running type
+    /// too (its caller still hears the end; dropping it left callers waiting for a callback that never came).
+    /// </summary>
+    public void Close(CloseType closeType_, Action? delegateCallBack_)
+    {
+        if (closeType_ == CloseType.NONE)
+        {
+            delegateCallBack_?.Invoke();
+            return;
+        }
+        if (_close.isWorking)
+        {
+            var data = new CloseData();
+            data.SetData(closeType_, delegateCallBack_);
+            _closeDataQueue.Enqueue(data);
+            return;
+        }
+        _delegateCloseCallBack = delegateCallBack_;
+        _close.OnClose(closeType_, _HandloOnCompleteOnClose);
+    }
+
+    private void _HandloOnCompleteOnClose()
+    {
+        var callback = _delegateCloseCallBack;
+        _delegateCloseCallBack = null;
+        callback?.Invoke();
+        _StartQueuedClose();
+    }
+
+    /// <summary>A close that ended without its completion (the match went on) still lets the next one start.</summary>
+    internal void _StartQueuedClose()
+    {
+        _delegateCloseCallBack = null;
+        if (_close.isWorking || !_closeDataQueue.TryDequeue(out var next)) return;
+        Close(next._closeType, next._delegateCallBack);
+    }
+
+    /// <summary>The local reset of a close whose server already ended the party or the match.</summary>
+    public void ResetDataByClose(CloseType closeType_)
+    {
+        VelmoraClose.ResetDataByClose(closeType_);
+        UILayerWaiting.Hide();
+    }
+}

@@ -1,0 +1,257 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Velmora.UI;
+
+/// <summary>
+/// The co-op lobby's button bar: single start, matching, party-only start, a guest's ready toggle, invite, the
+/// auto-play toggle and the skip of a cleared stage, each start button with its fatigue price. Every start goes
+/// through the co-op manager's checks first.
+/// </summary>
+public sealed class UILLVZLayoutMainButton : UILayoutAbstract
+{
+    public const int STRING_SINGLE = 8161600, STRING_ONLY_PARTY = 8161601, STRING_MATCH = 8161410, STRING_READY = 8162010;
+    public const int STRING_INVITE = 8161980, STRING_NO_INVITE_SLOT = 8161772, STRING_AUTO = 8161603, STRING_ON = 8191119, STRING_OFF = 8191118;
+    public const int STRING_SKIP = 8161604, STRING_SKIP_RANDOM = 8161805, STRING_SKIP_NOT_CLEAR = 8161806;
+    public const int SOUND_CLICK = 60, SOUND_START = 68, SOUND_TAB = 70;
+
+    private Button? _single, _onlyParty, _match, _ready, _invite, _auto, _skip;
+    private Label? _singlePrice, _onlyPartyPrice, _matchPrice, _readyCaption, _autoCaption;
+    private SceneObject? _eventMark;
+    private readonly StringBuilderBinder _priceSBB = new(8);
+    public UILayerLobbyVelmora? velmoraLayer { get; private set; }
+    public bool repeat { get; private set; }
+    private string _lastClickButtonString = string.Empty;
+    private int _matchStartPartyUserCount;
+    private static Action? _toggleReady;
+
+    private static VelmoraManager _v => VelmoraManager.instance;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        velmoraLayer = masterLayer_ as UILayerLobbyVelmora;
+        var p = Placement;
+        _single = _StartButton(p, "Single", STRING_SINGLE, 360, -290, _OnClickStartSingleMode, out _singlePrice);
+        _onlyParty = _StartButton(p, "OnlyParty", STRING_ONLY_PARTY, 360, -290, _OnClickStartOnlyParty, out _onlyPartyPrice);
+        _match = _StartButton(p, "Match", STRING_MATCH, 540, -290, _OnClickStartMatchMode, out _matchPrice);
+        _ready = _StartButton(p, "Ready", STRING_READY, 540, -290, _OnClickReady, out _);
+        _readyCaption = _ready.Object.FindChild("Caption")?.GetComponent<Label>();
+        _invite = _SmallButton(p, "Invite", STRING_INVITE, -520, -290, _OnClickInvite);
+        _auto = _SmallButton(p, "AutoPlay", STRING_AUTO, 190, -290, _OnClickRepeatMissionView);
+        _autoCaption = LobbyWidgets.Label(_auto.Object.Placement, "State", StringRecord.Get(STRING_OFF), 14, LobbyWidgets.Secondary, 0, -16, 120, 20, 13);
+        _skip = _SmallButton(p, "SkipMission", STRING_SKIP, -360, -290, _OnClickSkipMission);
+        _eventMark = LobbyWidgets.Sprite(p, "EventMark", "white", 360, -248, 64, 20, 14, Color.FromHex("FF5A5FFF"), SpriteType.Simple).Object;
+        _eventMark.SetActive(false);
+        repeat = false;
+    }
+
+    private static Button _StartButton(Placement parent_, string name_, int caption_, float x_, float y_, Action onClick_, out Label price_)
+    {
+        var b = LobbyWidgets.Button(parent_, name_, "button", x_, y_, 168, 72, 10, onClick_, LobbyWidgets.Gold);
+        LobbyWidgets.SetButtonColor(b, LobbyWidgets.Gold);
+        LobbyWidgets.Label(b.Object.Placement, "Caption", StringRecord.Get(caption_), 22, LobbyWidgets.Dark, 0, 10, 156, 32, 11, bold: true);
+        price_ = LobbyWidgets.Label(b.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 0, -20, 156, 22, 11, bold: true);
+        return b;
+    }
+
+    private static Button _SmallButton(Placement parent_, string name_, int caption_, float x_, float y_, Action onClick_)
+    {
+        var b = LobbyWidgets.Button(parent_, name_, "button2", x_, y_, 140, 56, 10, onClick_);
+        LobbyWidgets.Label(b.Object.Placement, "Caption", StringRecord.Get(caption_), 18, LobbyWidgets.Text, 0, 4, 128, 26, 11, bold: true);
+        return b;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        velmoraLayer = null;
+        _lastClickButtonString = string.Empty;
+    }
+
+    protected override void _OnActivate() => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        if (!isActive) return;
+        bool alone = _v.progressType == VelmoraProgressType.SINGLE;
+        bool party = _v.progressType == VelmoraProgressType.CUSTOM_PARTY;
+        bool master = _v.IsPartyMaster();
+        _Show(_single, alone);
+        _Show(_onlyParty, party && master);
+        _Show(_match, alone || (party && master));
+        if (_match != null) _match.IsEnabled = !(party && master && _v.partyMgr.GetPartyUserCount() == VelmoraManager.FULL_USER_COUNT);
+        bool guest = party && !master;
+        _Show(_ready, guest);
+        if (_readyCaption != null && guest)
+            _readyCaption.Color = _v.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY } ? LobbyWidgets.Secondary : LobbyWidgets.Dark;
+        _Show(_invite, alone || (party && master));
+        _Show(_auto, alone);
+        _Show(_skip, alone);
+        RefreshEventInfo();
+        if (_skip != null) _skip.IsEnabled = !_v.data.isRandomMatch;
+    }
+
+    private static void _Show(Button? button_, bool show_)
+    {
+        if (button_ != null && button_.Object.ActiveSelf != show_) button_.Object.SetActive(show_);
+    }
+
+    /// <summary>Redraws the event mark and the fatigue prices (a fatigue discount may have started or ended).</summary>
+    public void RefreshEventInfo()
+    {
+        _eventMark?.SetActive(VelmoraHooks.buffValue(GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
+        var area = _v.GetSelectedAreaInfo();
+        var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, (MapStageInfo.DifficultType)_v.selectedDifficultType);
+        if (area == null || stage == null) return;
+        _priceSBB.Clear();
+        _priceSBB.Append(LevelManager.GetCalculationFatigue(area, stage));
+        string price = _priceSBB.sharedString;
+        foreach (var label in new[] { _singlePrice, _onlyPartyPrice, _matchPrice })
+            if (label != null && !ReferenceEquals(label.Text, price)) label.Text = price;
+    }
+
+    public void ResetRepeatButton()
+    {
+        repeat = false;
+        if (_autoCaption != null) _autoCaption.Text = StringRecord.Get(STRING_OFF);
+    }
+
+    private static void _OnFail(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+    }
+
+    // ---- single ----
+
+    private void _OnClickStartSingleMode()
+    {
+        EngineLog.Info("UILLVZLayoutMainButton: single");
+        _v.CheckConditionAtGameStart(false, SingleStart, UILayerLobbyVelmora.CreateParameter(0));
+    }
+
+    public void SingleStart()
+    {
+        if (_v.CheckFatigue(_HandleOnSingleStart, true) != VelmoraManager.FatigueType.ENOUGH) return;
+        _v.SingleGameStart(repeat);
+        AudioFacade.instance.Play(SOUND_START);
+    }
+
+    private void _HandleOnSingleStart(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        if (error_ == ClientErrorType.SUCCESS) _v.SingleGameStart(repeat);
+        else ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+    }
+
+    // ---- matching ----
+
+    private void _OnClickStartMatchMode()
+    {
+        EngineLog.Info("UILLVZLayoutMainButton: match");
+        _lastClickButtonString = StringRecord.Get(STRING_MATCH);
+        // offline there is no match server to ask: refused before the checks, which would only delay the answer
+        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.MATCHING, _OnFail)) return;
+        _v.partyMgr.SetOnlyPartyMember(false);
+        _v.CheckConditionAtGameStart(true, _MatchStart, UILayerLobbyVelmora.CreateParameter(0));
+    }
+
+    private void _OnClickStartOnlyParty()
+    {
+        EngineLog.Info("UILLVZLayoutMainButton: party only");
+        _lastClickButtonString = StringRecord.Get(STRING_ONLY_PARTY);
+        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.MATCHING, _OnFail)) return;
+        _v.partyMgr.SetOnlyPartyMember(true);
+        _v.CheckConditionAtGameStart(true, _MatchStart, UILayerLobbyVelmora.CreateParameter(0));
+    }
+
+    private void _MatchStart()
+    {
+        _matchStartPartyUserCount = _v.partyMgr.GetPartyUserCount();
+        // too little fatigue does not stop a co-op game: the player may start it anyway
+        _v.CheckFatigue(_HandleOnMatchStart, false);
+        _HandleOnMatchStart(ClientErrorType.SUCCESS, -1);
+    }
+
+    private void _HandleOnMatchStart(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        AudioFacade.instance.Play(SOUND_START);
+        if (_v.partyMgr.GetPartyUserCount() != _matchStartPartyUserCount) return;
+        if (error_ != ClientErrorType.SUCCESS)
+        {
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+            return;
+        }
+        if (!_v.data.ResetPlayableMatchStageIDList())
+        {
+            PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(VelmoraManager.STRING_OVERALL_SELF), string.Empty, null);
+            return;
+        }
+        _v.SetProgress(VelmoraProgressType.MATCHING, true);
+        _v.MultiGameStart(null, _OnFailMatch);
+        velmoraLayer?.OpenMatchingPopup();
+    }
+
+    private static void _OnFailMatch(ClientErrorType error_, int code_)
+    {
+        _OnFail(error_, code_);
+        VelmoraManager.instance.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
+    }
+
+    // ---- party ----
+
+    private void _OnClickReady()
+    {
+        AudioFacade.instance.Play(SOUND_TAB);
+        _v.CheckConditionAtGameStart(true, _ApplyReady, UILayerLobbyVelmora.CreateParameter(0));
+    }
+
+    private void _ApplyReady()
+    {
+        var local = _v.localCooperationUser;
+        if (local == null) return;
+        if (local.lobbyStateTypeOfParty == VelmoraManager.User.StateType.NONE && !_v.data.ResetPlayableMatchStageIDList())
+            LogManager.LogError("UILLVZLayoutMainButton::_ApplyReady fail matchStageIDList");
+        _toggleReady ??= static () => VelmoraManager.instance.partyMgr.ToggleReady(VelmoraManager.instance.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY });
+        _toggleReady();
+    }
+
+    private void _OnClickInvite()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || !_v.IsPartyMaster()) return;
+        EngineLog.Info("UILLVZLayoutMainButton: invite");
+        // an invitation makes a party, which only the party server holds
+        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, _OnFail)) return;
+        if (_v.GetUserCount() < VelmoraManager.FULL_USER_COUNT) UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
+        else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_NO_INVITE_SLOT), string.Empty, null);
+    }
+
+    // ---- auto play and skip ----
+
+    private void _OnClickRepeatMissionView()
+    {
+        AudioFacade.instance.Play(SOUND_TAB);
+        repeat = !repeat;
+        if (_autoCaption != null) _autoCaption.Text = StringRecord.Get(repeat ? STRING_ON : STRING_OFF);
+        EngineLog.Info("UILLVZLayoutMainButton: auto play " + (repeat ? "on" : "off"));
+    }
+
+    private void _OnClickSkipMission()
+    {
+        if (_v.data.isRandomMatch)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_RANDOM), null, VelmoraManager.FADE_TEXT_SECONDS);
+            return;
+        }
+        // the skip-mission popup is its own screen; until it opens from here the player is told it needs a clear first
+        if (UserManager.Instance.localUser?.IsIfScenarioCleared(_v.selectedAreaID, (MapStageInfo.DifficultType)_v.selectedDifficultType) != true)
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_NOT_CLEAR), null, VelmoraManager.FADE_TEXT_SECONDS);
+    }
+}

@@ -1,0 +1,277 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Progress;
+
+namespace Game.Features.Velmora.UI;
+
+/// <summary>
+/// The co-op lobby's popups, one at a time: the area choice, the party setup, the invitation, the top rank over
+/// the area choice, the daily reward. Each refresh checks that the open popup still fits the co-op state.
+/// </summary>
+public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarget
+{
+    public enum PopupType { MAP_SELECT = 0, TEAM_SELECT = 1, USER_INVITE = 2, TOP_RANK = 3, DAILY_REWARD = 4, NONE = 5 }
+
+    /// <summary>The popup shown; kept while the layer is closed (the co-op lobby reads it).</summary>
+    public static PopupType popupType { get; private set; } = PopupType.MAP_SELECT;
+
+    static UILayerLobbyVelmoraPopup() => ResetRegistry.Join(nameof(UILayerLobbyVelmoraPopup), static () => popupType = PopupType.MAP_SELECT);
+
+    public UILLVZPLayoutMatchSelect? matchSelectLayout { get; private set; }
+    private readonly UILLVZPLayoutPanel?[] _panels = new UILLVZPLayoutPanel?[(int)PopupType.NONE];
+    public bool isOnCenterCallbackCalled { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_VELMORA_POPUP;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        matchSelectLayout = _FindLayoutComponent<UILLVZPLayoutMatchSelect>();
+        var panels = new List<UILLVZPLayoutPanel>();
+        _FindLayoutComponents(panels);
+        foreach (var panel in panels)
+            if (panel.popupType is >= PopupType.MAP_SELECT and < PopupType.NONE) _panels[(int)panel.popupType] = panel;
+        popupType = PopupType.NONE;
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData) => isOnCenterCallbackCalled = false;
+
+    protected override void _OnBackSpace() => ClosePopup();
+
+    public void SetIsOnCenterCallbackCalled(bool called_) => isOnCenterCallbackCalled = called_;
+
+    private static UILayerLobbyVelmoraPopup? _Layer() => UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA_POPUP) as UILayerLobbyVelmoraPopup;
+
+    /// <summary>The area choice, the party setup or the invitation.</summary>
+    public static void OpenPopup(PopupType popupType_)
+    {
+        if (popupType_ is not (PopupType.MAP_SELECT or PopupType.TEAM_SELECT or PopupType.USER_INVITE))
+        {
+            LogManager.LogError("UILayerLobbyIfScenarioPopup::OpenPopup popupType is invaild. popupType : {0}", popupType_);
+            return;
+        }
+        _Open()?.Show(popupType_);
+    }
+
+    /// <summary>The top rank of one area and difficulty, over the area choice.</summary>
+    public static void OpenPopup(PopupType popupType_, int areaID_, MapStageInfo.DifficultType difficultType_)
+    {
+        if (popupType_ != PopupType.TOP_RANK)
+        {
+            LogManager.LogError("UILayerLobbyIfScenarioPopup::OpenPopup popupType is invaild. popupType : {0}", popupType_);
+            return;
+        }
+        _Open()?.Show(popupType_);
+    }
+
+    private static UILayerLobbyVelmoraPopup? _Open()
+    {
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_VELMORA_POPUP)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_VELMORA,
+        });
+        return _Layer();
+    }
+
+    public static void ClosePopup()
+    {
+        if (popupType == PopupType.TOP_RANK)
+        {
+            if (_Layer() is { } layer) layer._Panel(PopupType.TOP_RANK)?.DeActivate(false);
+            popupType = PopupType.MAP_SELECT;
+            return;
+        }
+        if (popupType == PopupType.TEAM_SELECT) VelmoraHooks.resetCharacterListCallBack();
+        popupType = PopupType.NONE;
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP))
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, true);
+    }
+
+    private UILayoutAbstract? _Panel(PopupType type_)
+        => type_ == PopupType.MAP_SELECT ? matchSelectLayout : (int)type_ < _panels.Length ? _panels[(int)type_] : null;
+
+    public void Show(PopupType popupType_)
+    {
+        if (popupType_ == PopupType.NONE)
+        {
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, false);
+            return;
+        }
+        popupType = popupType_;
+        for (var t = PopupType.MAP_SELECT; t < PopupType.NONE; t++)
+        {
+            bool keep = t == popupType_ || (popupType_ == PopupType.TOP_RANK && t == PopupType.MAP_SELECT);
+            if (!keep) _Panel(t)?.DeActivate(true);
+        }
+        if (popupType_ == PopupType.TOP_RANK) matchSelectLayout?.Activate();
+        _Panel(popupType_)?.Activate();
+        EngineLog.Info("UILayerLobbyVelmoraPopup: " + popupType_);
+        Refresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        var v = VelmoraManager.instance;
+        bool keep = popupType switch
+        {
+            PopupType.MAP_SELECT => v.progressType != VelmoraProgressType.MATCHING,
+            PopupType.TEAM_SELECT => v.IsPartyMaster() || v.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY },
+            PopupType.USER_INVITE => v.GetUserCount() <= 2,
+            PopupType.TOP_RANK or PopupType.DAILY_REWARD => true,
+            _ => false,
+        };
+        if (!keep) ClosePopup();
+    }
+
+    /// <summary>A return from another screen: [0] the popup to show again (-1 the one shown), [1] the card list.</summary>
+    public bool TakeMove(string move_, object?[] arguments_)
+    {
+        if (move_ != "VelmoraMove" || arguments_.Length < 1 || arguments_[0] is not int page) return false;
+        if (page >= 0 && page < (int)PopupType.NONE) Show((PopupType)page);
+        return true;
+    }
+}
+
+/// <summary>A titled popup panel with its close button, for the popups whose own board is not in this screen yet.</summary>
+public sealed class UILLVZPLayoutPanel : UILayoutAbstract
+{
+    public const int STRING_CLOSE = 8191157;
+    public UILayerLobbyVelmoraPopup.PopupType popupType = UILayerLobbyVelmoraPopup.PopupType.NONE;
+    public int titleStringID = -1;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 1, Color.FromHex("0000008C"), SpriteType.Simple).AcceptsPointer = true;
+        var box = LobbyWidgets.Node(p, "Box");
+        LobbyWidgets.Sprite(box.Placement, "Back", "panel", 0, 0, 560, 300, 2, LobbyWidgets.Panel);
+        LobbyWidgets.Sprite(box.Placement, "Header", "header", 0, 126, 560, 48, 3);
+        LobbyWidgets.Label(box.Placement, "Title", titleStringID < 0 ? string.Empty : StringRecord.Get(titleStringID), 22, LobbyWidgets.Gold, 0, 126, 520, 36, 4, bold: true);
+        var close = LobbyWidgets.Button(box.Placement, "CloseButton", "button", 0, -110, 160, 52, 4, static () => UILayerLobbyVelmoraPopup.ClosePopup(), LobbyWidgets.Gold);
+        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
+    }
+}
+
+/// <summary>The area choice: the co-op areas the player can play, the difficulties, and the random match switch.</summary>
+public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
+{
+    public const int STRING_CLOSE = UILLVZPLayoutPanel.STRING_CLOSE;
+    public const int STRING_TITLE = 8161987;
+    private readonly List<(Button button, int areaID)> _areas = new();
+    private readonly Button?[] _difficults = new Button?[(int)MapStageInfo.DifficultType.MAX];
+    private Button? _random;
+
+    public static string DifficultName(MapStageInfo.DifficultType difficult_) => difficult_ switch
+    {
+        MapStageInfo.DifficultType.HARD => StringRecord.Get(StringRecord.StringID.MISSION_DIFFICULT_HARD),
+        MapStageInfo.DifficultType.EXTREME => StringRecord.Get(StringRecord.StringID.MISSION_DIFFICULT_EXTREME),
+        _ => StringRecord.Get(StringRecord.StringID.MISSION_DIFFICULT_NORMAL),
+    };
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 1, Color.FromHex("0000008C"), SpriteType.Simple).AcceptsPointer = true;
+        var box = LobbyWidgets.Node(p, "Box");
+        var bp = box.Placement;
+        LobbyWidgets.Sprite(bp, "Back", "panel", 0, 0, 720, 440, 2, LobbyWidgets.Panel);
+        LobbyWidgets.Sprite(bp, "Header", "header", 0, 196, 720, 48, 3);
+        LobbyWidgets.Label(bp, "Title", StringRecord.Get(STRING_TITLE), 22, LobbyWidgets.Gold, 0, 196, 680, 36, 4, bold: true);
+        var areas = GameData.instance.mapRecord?.GetAreaInfosArray(Battle.Level.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON) ?? [];
+        var list = LobbyWidgets.Node(bp, "Areas", 0, 110);
+        int n = 0;
+        foreach (var area in areas)
+        {
+            if (area == null || n >= 4) continue;
+            int id = area.id;
+            var b = LobbyWidgets.Button(list.Placement, "Area" + id, "button2", (n - (Math.Min(areas.Length, 4) - 1) / 2f) * 170, 0, 160, 64, 4, () => _OnClickArea(id));
+            LobbyWidgets.Label(b.Object.Placement, "Caption", StringRecord.Get(area.nameStringID), 18, LobbyWidgets.Text, 0, 0, 150, 52, 5, bold: true);
+            _areas.Add((b, id));
+            n++;
+        }
+        var tabs = LobbyWidgets.Node(bp, "Difficulties", 0, 10);
+        for (int d = 0; d < _difficults.Length; d++)
+        {
+            var difficult = (MapStageInfo.DifficultType)d;
+            var b = LobbyWidgets.Button(tabs.Placement, difficult.ToString(), "button2", (d - 1) * 170, 0, 160, 56, 4, () => _OnClickDifficult(difficult));
+            LobbyWidgets.Label(b.Object.Placement, "Caption", DifficultName(difficult), 18, LobbyWidgets.Text, 0, 0, 150, 40, 5, bold: true);
+            _difficults[d] = b;
+        }
+        _random = LobbyWidgets.Button(bp, "Random", "button2", 0, -80, 240, 52, 4, _OnClickRandom);
+        LobbyWidgets.Label(_random.Object.Placement, "Caption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RANDOM), 18, LobbyWidgets.Text, 0, 0, 230, 40, 5, bold: true);
+        var close = LobbyWidgets.Button(bp, "CloseButton", "button", 0, -170, 160, 52, 4, static () => UILayerLobbyVelmoraPopup.ClosePopup(), LobbyWidgets.Gold);
+        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
+    }
+
+    protected override void _OnActivate() => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        if (!isActive) return;
+        var v = VelmoraManager.instance;
+        var content = UserManager.Instance.localUser?.gameContentMgr;
+        var map = GameData.instance.mapRecord;
+        EngineLog.Info("UILLVZPLayoutMatchSelect: open areas " + string.Join(' ', _areas.Where(a => map?.FindAreaInfo(a.areaID) is { } area && content != null
+            && content.IsAreaUnlock(UserGameContentMgr.ConvertDifficultTypeToContentType(MapStageInfo.DifficultType.NORMAL), area.areaNumber)).Select(a => a.areaID)));
+        foreach (var (button, id) in _areas)
+        {
+            var area = map?.FindAreaInfo(id);
+            button.IsEnabled = area != null && content != null
+                && content.IsAreaUnlock(UserGameContentMgr.ConvertDifficultTypeToContentType(MapStageInfo.DifficultType.NORMAL), area.areaNumber);
+            _Select(button, !v.data.isRandomMatch && id == v.selectedAreaID);
+        }
+        for (int d = 0; d < _difficults.Length; d++) _Select(_difficults[d], d == v.selectedDifficultType);
+        _Select(_random, v.data.isRandomMatch);
+    }
+
+    /// <summary>The chosen button in the primary gold look, the others in the secondary one.</summary>
+    private static void _Select(Button? button_, bool selected_)
+    {
+        if (button_?.Object.GetComponent<Sprite>() is not { } sprite) return;
+        sprite.SpriteName = selected_ ? "button" : "button2";
+        LobbyWidgets.SetButtonColor(button_, selected_ ? LobbyWidgets.Gold : Color.White);
+        if (button_.Object.FindChild("Caption")?.GetComponent<Label>() is { } caption) caption.Color = selected_ ? LobbyWidgets.Dark : LobbyWidgets.Text;
+    }
+
+    private void _OnClickArea(int areaID_)
+    {
+        VelmoraManager.instance.data.SetRandomMatch(false);
+        UILayerLobbyVelmora.GetMasterLayer()?.SetCurrentArea(areaID_);
+        _Changed();
+    }
+
+    private void _OnClickDifficult(MapStageInfo.DifficultType difficult_)
+    {
+        var v = VelmoraManager.instance;
+        if (GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(v.selectedAreaID, difficult_) == null)
+        {
+            PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(VelmoraManager.STRING_LEVEL_NOT_FOUND), string.Empty, null);
+            return;
+        }
+        UILayerLobbyVelmora.GetMasterLayer()?.SetCurrentDifficultType(difficult_);
+        v.data.ResetSelfRandomMatchMinOverallStage();
+        _Changed();
+    }
+
+    private void _OnClickRandom()
+    {
+        var data = VelmoraManager.instance.data;
+        data.SetRandomMatch(!data.isRandomMatch);
+        data.ResetSelfRandomMatchMinOverallStage();
+        _Changed();
+    }
+
+    private void _Changed()
+    {
+        AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
+        Refresh();
+        UILayerLobbyVelmora.GetMasterLayer()?.Refresh();
+        var v = VelmoraManager.instance;
+        EngineLog.Info("UILLVZPLayoutMatchSelect: area " + v.selectedAreaID + " " + (MapStageInfo.DifficultType)v.selectedDifficultType + (v.data.isRandomMatch ? " random" : string.Empty));
+    }
+}

@@ -1,0 +1,95 @@
+using Game.Battle.Level;
+using Game.Features.Velmora;
+using static Game.Features.Velmora.VelmoraManager;
+using static Game.Realtime.ZephraNetworkManager;
+using static Game.Tests.Realtime.CoopLoopback;
+using static Game.Tests.Realtime.RealtimeFixtureKit;
+using CoOpMatch = ZephraProxy.Protocol.Code.CoOpMatch;
+using CoOpPlay = ZephraProxy.Protocol.Code.CoOpPlay;
+using Party = ZephraProxy.Protocol.Code.Party;
+
+namespace Game.Tests.Realtime;
+
+/// <summary>
+/// Co-op matching online: the game server names the match server, the room fills with two strangers, the play
+/// server takes the room and the level is prepared (the fixture's account has no team to start it with); a party master's cancel gives the lock back before the match.
+/// </summary>
+public sealed class CoopMatchLoopbackTests : IDisposable
+{
+    private readonly CoopLoopback _c = new();
+
+    public void Dispose() => _c.Dispose();
+
+    /// <summary>A matched player's entry: his one key, the final stage he holds, and his details.</summary>
+    private static byte[] MatchUser(long id, int key, int finalStage) => Bytes(id, 1, key, finalStage, Summary(id, "S" + id, Game.User.ZephraUserSyncDetailType.DETAIL));
+
+    [Fact]
+    public void A_match_from_the_game_server_s_answer_fills_a_room_of_three_moves_to_the_play_server_and_prepares_the_level()
+    {
+        _c.session.Answer("{\"ErrorCode\":0,\"IP\":\"127.0.0.1\",\"Port\":" + _c.matchPeer.Port + ",\"Location\":2}");
+        Assert.True(V.data.ResetPlayableMatchStageIDList());
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        var failures = new List<Game.Net.ClientErrorType>();
+        V.MultiGameStart(null, (error, _) => failures.Add(error));
+
+        using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
+        var start = Expect(match, CoOpMatch.CQ_MatchStart);
+        // the player, match index 0, his nickname, a room not public, location 2, the one key 401001
+        Assert.Equal(Hex(H(U7 + "00 00 00 00" + NICK + "00 02 01 00 00 00 69 1E 06 00")), Hex(start.Body));
+        _c.session.Single("GameCoOp/CoOpMatchStart");
+        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        var own = Expect(match, CoOpMatch.NN_UserInfo);
+        Assert.Equal(Hex(H(U7 + "01 00 00 00 69 1E 06 00 FF FF FF FF")), Hex(own.Body[..20]));
+        // the match server passes every entry to the whole room, the sender's own too
+        match.Send(CoOpMatch.NN_UserInfo, own.Body);
+
+        // two strangers; the first is the match master and chose the stage
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(30, 401001, 401001));
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(31, 401001, -1));
+        match.Send(CoOpMatch.SN_Master, Bytes(30L));
+        Pump(() => V.matchMgr.GetMatchUserCount() == 3 && V.finalStageID == 401001, "a room of three");
+        Assert.Equal(12, V.matchMgr.matchIndex);
+
+        match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)_c.playPeer.Port, 77UL, 3u));
+        Pump(() => M.GetProxy(ServerType.COOP_PLAY) != null, "the play server asked for");
+        using var play = _c.playPeer.Accept();
+        play.Handshake();
+        Pump(() => _c.kit.Log.Items.Any(n => n.Text == "LevelManager: prepared area 401 stage 401001 IF_SCENARIO"), "the level prepared");
+        Assert.IsType<Game.Battle.Modes.LevelLogicVelmoraCooperation>(LevelManager.instance.levelLogic);
+        Assert.False(M.IsConnected(ServerType.COOP_MATCH));
+        // the fixture's account has no team: the game server is not asked, the start reports its refusal to the starter
+        Pump(() => failures.Count == 1, "the start's answer");
+        Assert.Equal(Game.Net.ClientErrorType.MUST_BE_SET_PARTY, failures[0]);
+    }
+
+    [Fact]
+    public void A_party_master_s_cancel_gives_the_lock_back_then_cancels_the_match_and_the_party_stands_again()
+    {
+        using var party = _c.CreatePartyWithMember();
+        V.matchMgr.StartMatch("127.0.0.1", (ushort)_c.matchPeer.Port, 0);
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
+        Expect(match, CoOpMatch.CQ_MatchStart);
+        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        Expect(match, CoOpMatch.NN_UserInfo);
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(30, 401001, -1));
+        Pump(() => V.matchMgr.FindMatchUser(30) != null, "a stranger in the room");
+
+        bool done = false;
+        V.Close(CloseType.MATCH_CANCEL, () => done = true);
+        Expect(party, Party.CN_GameReadyCancel);
+        party.Send(Party.SN_GameReady, Bytes((byte)0));
+        Expect(match, CoOpMatch.CQ_MatchCancel);
+        Assert.False(done);
+        match.Send(CoOpMatch.SA_MatchCancel, Bytes(0));
+        Pump(() => done, "cancel done");
+
+        Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
+        Assert.Equal(new long[] { LOCAL_ID, 9 }, V.matchMgr.GetMatchUsers().Keys);
+        Assert.Null(V.FindCooperationUser(30));
+        Assert.False(M.IsConnected(ServerType.COOP_MATCH));
+        Assert.True(M.IsConnected(ServerType.PARTY));
+    }
+}

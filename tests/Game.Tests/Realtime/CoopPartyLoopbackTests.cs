@@ -1,0 +1,96 @@
+using Game.Features.Velmora;
+using static Game.Features.Velmora.VelmoraManager;
+using static Game.Realtime.ZephraNetworkManager;
+using static Game.Tests.Realtime.CoopLoopback;
+using static Game.Tests.Realtime.RealtimeFixtureKit;
+using Party = ZephraProxy.Protocol.Code.Party;
+
+namespace Game.Tests.Realtime;
+
+/// <summary>The co-op party online against a loopback party server: creating, joining, members, kick, leave and its close.</summary>
+public sealed class CoopPartyLoopbackTests : IDisposable
+{
+    private readonly CoopLoopback _c = new();
+
+    public void Dispose() => _c.Dispose();
+
+    private PeerKit.PeerConnection CreateWithMember() => _c.CreatePartyWithMember();
+
+    [Fact]
+    public void A_created_party_seats_its_master_and_members_and_a_party_only_match_needs_just_them()
+    {
+        using var party = CreateWithMember();
+        Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
+        Assert.Equal(LOCAL_ID, V.partyMasterUserID);
+        Assert.Equal(LOCAL_ID, V.FindCooperationUserBySlot(UserSlotType.MYSELF)?.userID);
+        Assert.Equal(9, V.FindCooperationUserBySlot(UserSlotType.OTHER_USER_1)?.userID);
+        Assert.Equal("Zed", V.FindCooperationUser(9)?.user?.nickName);
+        Assert.Equal(FULL_USER_COUNT, V.GetNeedUserCountToStartGame());
+
+        V.partyMgr.SetOnlyPartyMember(true);
+        Expect(party, Party.NN_SlotCloseInfo);
+        party.Send(Party.NN_SlotCloseInfo, Bytes(1));
+        Pump(() => V.partyMgr.onlyPartyMember, "slots closed");
+        Assert.Equal(2, V.GetNeedUserCountToStartGame());
+    }
+
+    [Fact]
+    public void A_guest_follows_the_master_s_announced_area_difficulty_and_random_choice()
+    {
+        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
+        using var party = Open(_c.partyPeer, ServerType.PARTY);
+        Expect(party, Party.CQ_JoinParty);
+        party.Send(Party.SA_JoinParty, Bytes(0));
+        Expect(party, Party.NN_UserInfo);
+        Pump(() => V.progressType == VelmoraProgressType.CUSTOM_PARTY, "joined");
+        party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss", area: 402, difficult: 1, random: true));
+        Pump(() => V.selectedAreaID == 402, "the master's area");
+        Assert.Equal((402, 1, true), (V.selectedAreaID, V.selectedDifficultType, V.data.isRandomMatch));
+        Assert.False(V.IsPartyMaster());
+        Assert.True(V.FindCooperationUser(5)?.isPartyMaster);
+    }
+
+    [Fact]
+    public void A_kicked_member_is_named_to_the_server_and_his_leave_frees_his_place()
+    {
+        using var party = CreateWithMember();
+        V.partyMgr.Kick(9);
+        Assert.Equal(Hex(H(U9)), Hex(Expect(party, Party.CN_Kick).Body[..8]));
+        party.Send(Party.SN_LeaveParty, Bytes(9L));
+        Pump(() => V.FindCooperationUser(9) == null, "member left");
+        Assert.Null(V.FindCooperationUserBySlot(UserSlotType.OTHER_USER_1));
+        Assert.Equal(1, V.GetUserCount());
+    }
+
+    [Fact]
+    public void Leaving_the_party_asks_the_server_first_and_resets_to_playing_alone_once_it_answered()
+    {
+        using var party = CreateWithMember();
+        bool done = false;
+        V.Close(CloseType.PARTY_OUT, () => done = true);
+        Expect(party, Party.CQ_LeaveParty);
+        Assert.False(done);
+        party.Send(Party.SA_LeaveParty, Bytes(0));
+        Pump(() => done, "close done");
+        Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
+        Assert.Equal(0, V.GetUserCount());
+        Assert.False(V.partyMgr.IsConnectParty());
+        Assert.Contains("VelmoraClose: PARTY_OUT done", _c.kit.Log.Items.Select(n => n.Text));
+    }
+
+    [Theory]
+    [InlineData(true, "VelmoraClose: PARTY closed during the wait")]
+    [InlineData(false, "VelmoraClose::_Wait no answer from PARTY within 10 s")]
+    public void A_leave_whose_connection_closes_or_whose_answer_never_comes_still_ends_the_close(bool connectionCloses, string heard)
+    {
+        using var party = CreateWithMember();
+        bool done = false;
+        V.Close(CloseType.ONLY_PARTY_OUT, () => done = true);
+        Expect(party, Party.CQ_LeaveParty);
+        // the channel finds the connection gone (its ping gave up), or the server stays silent
+        if (connectionCloses) M.DisConnect(ServerType.PARTY);
+        Pump(() => done, "close done");
+        Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
+        Assert.Contains(_c.kit.Log.Items, n => n.Text.Contains(heard, StringComparison.Ordinal));
+    }
+}

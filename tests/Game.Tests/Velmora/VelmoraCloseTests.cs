@@ -1,0 +1,71 @@
+using Game.Features.Velmora;
+using Game.Tests.Net;
+using static Game.Features.Velmora.VelmoraManager;
+
+namespace Game.Tests.Velmora;
+
+/// <summary>The close sequence without server connections: each type's reset, the queue, and a match too full to cancel.</summary>
+public sealed class VelmoraCloseTests : IDisposable
+{
+    private readonly VelmoraFixture _f = new();
+    private static VelmoraManager V => VelmoraFixture.V;
+
+    public void Dispose() => _f.Dispose();
+
+    private static void Settle() => VirtualFrames.RunUntil(() => !V.close.isWorking && V.queuedCloseCount == 0, 30);
+
+    [Theory]
+    [InlineData(CloseType.MATCH_CANCEL)]
+    [InlineData(CloseType.PARTY_OUT)]
+    [InlineData(CloseType.ONLY_PARTY_OUT)]
+    public void Every_close_without_a_party_leaves_the_player_alone_and_calls_back(CloseType type)
+    {
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        V.AddCooperationUser(VelmoraFixture.LOCAL, null, -1);
+        V.AddCooperationUser(30, null, -1);
+        bool done = false;
+        V.Close(type, () => done = true);
+        Settle();
+        Assert.True(done);
+        Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
+        Assert.Equal(0, V.GetUserCount());
+        Assert.Contains("VelmoraClose: " + type + " done", _f.Infos);
+    }
+
+    [Theory]
+    [InlineData(CloseType.MATCH_CANCEL, CloseType.PARTY_OUT)]
+    [InlineData(CloseType.MATCH_CANCEL, CloseType.MATCH_CANCEL)]
+    public void A_close_asked_for_while_one_runs_follows_it_and_its_caller_hears_the_end(CloseType first, CloseType second)
+    {
+        var heard = new List<string>();
+        V.Close(first, () => heard.Add("first"));
+        V.Close(second, () => heard.Add("second"));
+        Assert.Equal(1, V.queuedCloseCount);
+        Settle();
+        Assert.Equal(new[] { "first", "second" }, heard);
+    }
+
+    [Fact]
+    public void A_match_that_already_holds_a_full_room_is_not_cancelled_but_the_next_close_still_runs()
+    {
+        foreach (var id in new long[] { VelmoraFixture.LOCAL, 30, 31 }) V.matchMgr._AddMatchUser(id, [401001], 401001);
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        var heard = new List<string>();
+        V.Close(CloseType.MATCH_CANCEL, () => heard.Add("cancel"));
+        V.Close(CloseType.ONLY_PARTY_OUT, () => heard.Add("party"));
+        Settle();
+        // the players go on into the game: the match keeps its users, only the later close called back
+        Assert.Equal(new[] { "party" }, heard);
+        Assert.Equal(3, V.matchMgr.GetMatchUserCount());
+        Assert.Contains("VelmoraClose: MATCH_CANCEL done, the match goes on", _f.Infos);
+    }
+
+    [Fact]
+    public void A_close_of_no_type_answers_at_once()
+    {
+        bool done = false;
+        V.Close(CloseType.NONE, () => done = true);
+        Assert.True(done);
+        Assert.False(V.close.isWorking);
+    }
+}

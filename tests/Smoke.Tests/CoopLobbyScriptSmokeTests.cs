@@ -1,0 +1,31 @@
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+/// <summary>
+/// The co-op lobby offline: the hub's co-op card opens it, matching is refused for want of a network, a single game
+/// of area 401 plays to its end and comes back to the co-op lobby, and the back key leads to the hub and home.
+/// </summary>
+public sealed class CoopLobbyScriptSmokeTests : ScriptSmokeBase
+{
+    public CoopLobbyScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    [Fact]
+    public void The_co_op_lobby_script_refuses_matching_offline_and_plays_a_single_game_back_to_the_co_op_lobby_headless()
+    {
+        var r = Headless("data", "--auto", "--script", TestScript("coop-lobby.txt"));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("PlayScript: quit", r.Output);
+        int refused = r.Output.IndexOf("INFO VelmoraManager: refused MATCHING offline", StringComparison.Ordinal);
+        int single = r.Output.IndexOf("INFO VelmoraManager: single start area 401 stage 401001", StringComparison.Ordinal);
+        int end = r.Output.IndexOf("INFO battle end: LevelLogicVelmora mode 11 area 401 stage 401001", StringComparison.Ordinal);
+        Assert.True(refused > 0 && single > refused && end > single, "refusal, start and end in that order");
+        // offline nothing was sent towards a party or match server
+        Assert.DoesNotContain("Realtime: connecting", r.Output);
+        Assert.True(r.Output.LastIndexOf("INFO LobbyManager: main layer LOBBY_VELMORA", StringComparison.Ordinal) > end);
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_hub_and_the_co_op_lobby_are_pictured()
+        => InAWindow("coop-lobby-screenshots.txt", [], "shots", "coop-hub.png", "coop-area-choice.png", "coop-area-choice-hard.png", "coop-lobby.png");
+}
