@@ -21,6 +21,8 @@ public sealed class FamilyGroup
     /// <summary>String id; -1 for none.</summary>
     public int descriptionID = -1;
     public string spriteName = string.Empty;
+    /// <summary>The families a choice box of this group offers, in the server's order.</summary>
+    public int[] familyIDs = [];
 }
 
 /// <summary>The shop's family card groups by id, as the server defines them.</summary>
@@ -39,7 +41,11 @@ public sealed class FamilyGroupMgr
         if (infos_ == null) return;
         _familyGroupDic.Clear();
         foreach (var info in infos_)
-            if (info != null) Regist(new FamilyGroup { id = info.GroupIndex, descriptionID = info.DescriptionStringID, spriteName = info.SpriteName ?? string.Empty });
+            if (info != null) Regist(new FamilyGroup
+                {
+                    id = info.GroupIndex, descriptionID = info.DescriptionStringID, spriteName = info.SpriteName ?? string.Empty,
+                    familyIDs = info.FamilyIndexes ?? [],
+                });
     }
 }
 
