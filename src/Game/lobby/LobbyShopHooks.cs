@@ -13,6 +13,7 @@ internal static class LobbyShopHooks
     {
         Game.App.SeamCheck.Register(Install);
         Features.Popups.UILayerLobbyChoicePopup.findFamilyGroup = static index_ => ShopManager.instance.familyGroupMgr.FindFamilyGroup(index_)?.familyIDs;
+        Features.Shop.UI.ShopBuyDeal.openItemsInfo = static (title_, items_) => Features.Popups.UILayerLobbyItemsInfoPopup.OpenPopup(title_, items_);
         Features.Popups.UILLCPLayoutChoice.skinShopPrice = static skinID_ => ShopManager.instance.GetSkinShopData(skinID_)?.price;
         Features.Tutorial.RecommendMenuManager.isFreeShopActive = static () => ShopManager.instance.freeShopMgr.GetCurrentActiveFreeData() != null;
     }

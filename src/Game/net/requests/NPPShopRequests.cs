@@ -52,6 +52,7 @@ internal static class ShopRequestFlow
     {
         localUser?.money?.ResetFromServer(curPrice, true);
         localUser?.ResetFromServer(reward);
+        ShopManager.instance.lastBuyReward = reward;
     }
 
     /// <summary>A limited-edition entry's counts start again after any successful buy of it.</summary>

@@ -61,7 +61,6 @@ public sealed class UILayerLobbyFamilyEffect() : UILayerPendingScreen(UILayerTyp
 public sealed class UILayerLobbyGacha() : UILayerPendingScreen(UILayerType.LOBBY_GACHA);
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
 public sealed class UILayerLobbyVelmora() : UILayerPendingScreen(UILayerType.LOBBY_VELMORA);
-public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerSkinGacha() : UILayerPendingScreen(UILayerType.LOBBY_SKINGACHA);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
