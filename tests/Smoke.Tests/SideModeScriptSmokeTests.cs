@@ -42,6 +42,7 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
             new[]
             {
                 "UILayerLobbyWaveBattle: opened on 301-301001", "UILLWBPLayoutShop: products 3", "UILLWBPLayoutShopBuyConfirm: bought 9001",
+                "UILayoutLobbyItemsInfoPopup: 5 items 1 pages",
                 "UILLWBPLayoutTopRank: entries 0", "UILLWBLayoutMapInfo: start 301-301001 charge 0", "battle end: LevelLogicWaveBattle mode 13 area 301",
                 "UILayerLobbyWaveBattle: opened on 301-301001", "PlayScript: quit",
             }

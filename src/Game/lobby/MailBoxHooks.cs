@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Features.Mail;
+using Game.Features.Popups;
 using Game.UI.Framework;
 using Game.User;
 
@@ -16,6 +17,7 @@ internal static class MailBoxHooks
     {
         Game.App.SeamCheck.Register(Install);
         MailBoxManager.refreshLobbyMain = static () => LobbyManager.instance.RefreshMain();
+        _InstallChoicePopup();
         MailBoxManager.resetMailScrollView = static () => _OpenMailBox()?.ResetMailScrollView();
         MailBoxScreenHooks.isActiveSpecialGuide = static type => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(type, false);
         MailBoxScreenHooks.currentCategory = static () => _OpenMailBox()?.GetCurrentCategoryType() ?? MailBoxCategoryType.SYSTEM;
@@ -44,6 +46,29 @@ internal static class MailBoxHooks
             bool limited = limits.IsLimitByGetMail(mailArray, out var fitting);
             return (limited, fitting);
         };
+    }
+
+    // a choice mail is picked and claimed in the choice popup; what the claim brought goes to the reward popup,
+    // and the mail box learns that the mail is gone
+    private static void _InstallChoicePopup()
+    {
+        MailBoxManager.openChoicePopup = static mail => UILayerLobbyChoicePopup.Show(new ChoiceMail(mail.mailNo, mail.itemType, mail.itemID, mail.itemAmount));
+        UILLCPLayoutChoice.openRewardPopup = static items => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(items, null, false);
+        UILLCPLayoutChoice.afterClaim = static (reward, choice) =>
+        {
+            var manager = MailBoxManager.instance;
+            MailBoxManager.reportCurrencyEarned?.Invoke(reward, manager.GetDataSearchByMailNo(choice.mailNo));
+            if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX))
+            {
+                if (reward.IsSendMailReward()) manager.SetIsNewNotice(true);
+                else manager.RefreshView();
+            }
+            else if (reward.IsSendMailReward()) manager.ShowItemToMailboxPopup();
+            Engine.EngineLog.Info("MailBoxHooks: choice mail " + choice.mailNo + (manager.GetDataSearchByMailNo(choice.mailNo) == null ? " gone, " : " kept, ")
+                + (manager.totalDataContainer?.GetDataCount() ?? 0) + " mails left");
+        };
+        Features.Tutorial.TutorialManager.choicePopupHasSelection = static ()
+            => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) is UILayerLobbyChoicePopup popup && popup.GetSelectCount() > 0;
     }
 
     private static UILayerLobbyMailBox? _OpenMailBox()

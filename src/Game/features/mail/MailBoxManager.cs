@@ -31,8 +31,8 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     public const float ITEM_TO_MAIL_TEXT_DURATION = 1.5f;
 
     /// <summary>Choice mails are received through the choice popup, which picks and then receives.</summary>
-    [Seam("features/mail", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Action<MailBoxData>? openChoicePopup = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CHOICE_POP_UP);
+    [Seam("lobby")]
+    public static Action<MailBoxData>? openChoicePopup;
 
     /// <summary>Redraws the lobby frame; installed by the lobby.</summary>
     [Seam("lobby")]

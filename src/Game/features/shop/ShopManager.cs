@@ -21,6 +21,8 @@ public sealed class FamilyGroup
     /// <summary>String id; -1 for none.</summary>
     public int descriptionID = -1;
     public string spriteName = string.Empty;
+    /// <summary>The families a choice box of this group offers, in the server's order.</summary>
+    public int[] familyIDs = [];
 }
 
 /// <summary>The shop's family card groups by id, as the server defines them.</summary>
@@ -39,7 +41,11 @@ public sealed class FamilyGroupMgr
         if (infos_ == null) return;
         _familyGroupDic.Clear();
         foreach (var info in infos_)
-            if (info != null) Regist(new FamilyGroup { id = info.GroupIndex, descriptionID = info.DescriptionStringID, spriteName = info.SpriteName ?? string.Empty });
+            if (info != null) Regist(new FamilyGroup
+                {
+                    id = info.GroupIndex, descriptionID = info.DescriptionStringID, spriteName = info.SpriteName ?? string.Empty,
+                    familyIDs = info.FamilyIndexes ?? [],
+                });
     }
 }
 
@@ -72,6 +78,9 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     public byte normalQuorrelOpenCount { get; private set; }
     public ShopCategoryType activeCategoryType { get; private set; } = ShopCategoryType.NONE;
     public ShopData? activeShopData { get; private set; }
+
+    /// <summary>The reward of the last purchase the server answered, as it came (the buy screens show its items).</summary>
+    public Ulmo.Shared.Protocol.Game.ItemReward? lastBuyReward { get; set; }
     private readonly Dictionary<int, ShopDataSkin> _skinShopDataDic = new();
     public LimitedItemMgr limitedItemMgr { get; } = new();
     public PackageMgr packageMgr { get; } = new();

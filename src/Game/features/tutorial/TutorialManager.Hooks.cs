@@ -25,8 +25,8 @@ public sealed partial class TutorialManager
     public static Action<bool>? holdCardList { get; set; }
 
     /// <summary>Whether the choice popup has an entry chosen.</summary>
-    [Seam("lobby", Pending = "the choice popup is a placeholder screen; until it lands nothing counts as chosen")]
-    public static Func<bool> choicePopupHasSelection { get; set; } = static () => false;
+    [Seam("lobby")]
+    public static Func<bool> choicePopupHasSelection { get; set; } = null!;
 
     /// <summary>Offers the daily reward after a skipped first-run tutorial (only in the lobby, only when today's is not taken).</summary>
     [Seam("lobby", Optional = "without it a skip offers no daily reward")]

@@ -35,6 +35,8 @@ public static class NPPMailBoxGetMailList
     public const string URL = "Mailbox/GetMailList";
     public const int OFFLINE_SLOT_COUNT = 15;
     public const int OFFLINE_MAIL_COUNT = 5;
+    /// <summary>Each offline choice mail lets the player pick this many cards.</summary>
+    public const int OFFLINE_MAIL_AMOUNT = 5;
     private static int _inFlight;
 
     public static bool isRequesting => _inFlight > 0;
@@ -62,7 +64,8 @@ public static class NPPMailBoxGetMailList
         for (int i = 0; i < OFFLINE_MAIL_COUNT; i++)
             list[i] = new Mail.MailInfo
             {
-                MailNo = i, MailType = Mail.MailType.ONLINE_EVENT, ItemType = Item.ItemType.CHOICE_FAMILY_SILVER_CARD, ItemID = 1, ItemAmount = 1,
+                MailNo = i, MailType = Mail.MailType.ONLINE_EVENT, ItemType = Item.ItemType.CHOICE_FAMILY_SILVER_CARD, ItemID = NPPServiceOperationDynamicTableInfo.OfflineFamilyGroupIndex,
+                ItemAmount = OFFLINE_MAIL_AMOUNT,
                 ExpireTime = ServerTime.utcNow.AddMinutes(2), IptTime = new DateTime(2016, 1, 5, 0, 0, 0, DateTimeKind.Utc),
             };
         return new Mail.SA_GetMailList { MailListInfo = list! };

@@ -48,6 +48,7 @@ public static class NPPServiceOperationDynamicTableInfo
         var answer = BuildOfflineAnswer(now, ServerTime.utcNow, Area(LevelModeType.DEFENSE_BATTLE), Area(LevelModeType.VISION_QUEST), heroes, stamps.ServiceOperation,
             Area(LevelModeType.WAVE_BATTLE));
         AddOfflineQuestEvent(answer, LoadOfflineQuestEvent(), ServerTime.utcNow);
+        AddOfflineFamilyGroup(answer);
         if (LoadOfflineShopCatalogue() is { } products)
         {
             answer.ShopItemDetailInfoV2 = products;
@@ -55,6 +56,15 @@ public static class NPPServiceOperationDynamicTableInfo
         }
         return answer;
     }
+
+    /// <summary>The family card group of the offline answer: every visible family, so the offline choice mails have families to offer.</summary>
+    public static void AddOfflineFamilyGroup(ServiceOperation.SA_DynamicTableInfo answer)
+    {
+        var families = GameData.instance.familyRecord?.Infos?.Where(f => f is { visible: true }).Select(f => f!.id).ToArray() ?? [];
+        answer.FamilyCardGroupInfos = [new Shop.FamilyCardGroupInfo { GroupIndex = OfflineFamilyGroupIndex, FamilyIndexes = families }];
+    }
+
+    public const int OfflineFamilyGroupIndex = 1;
 
     public const string OfflineShopCataloguePath = "Assets/Resources/OfflineShopCatalogue.asset.json";
 

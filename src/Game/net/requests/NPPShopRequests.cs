@@ -53,6 +53,7 @@ internal static class ShopRequestFlow
     {
         localUser?.money?.ResetFromServer(curPrice, true);
         localUser?.ResetFromServer(reward);
+        ShopManager.instance.lastBuyReward = reward;
     }
 
     /// <summary>The same, and the bought box is presented (see <see cref="ShopRewardPresentation"/>).</summary>

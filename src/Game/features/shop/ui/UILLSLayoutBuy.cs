@@ -41,6 +41,26 @@ public static class ShopBuyDeal
 
     public static void Start(IDealHost host_) => RootScript.StartRootTask(_CoroutineDealProgress(host_));
 
+    /// <summary>Shows what a purchase gave: a title and the items; installed by the lobby.</summary>
+    [Seam("lobby")]
+    public static Action<string, IReadOnlyList<Game.User.Rewards.LevelReward.ItemReward>> openItemsInfo = null!;
+
+    /// <summary>Whether a product of the category gives items that the items info shows after the purchase.</summary>
+    public static bool IsItemProduct(ShopCategoryType categoryType_)
+        => categoryType_ is (>= ShopCategoryType.EVENT and <= ShopCategoryType.WAVE_TOKEN) or ShopCategoryType.ROTATION or ShopCategoryType.SEQUENCE
+            or ShopCategoryType.FREE_SHOP;
+
+    /// <summary>After a purchase of an item product, the items info with the items the answer brought.</summary>
+    public static void ShowBoughtItems(ShopData? data_)
+    {
+        var answer = ShopManager.instance.lastBuyReward;
+        ShopManager.instance.lastBuyReward = null;
+        if (data_ == null || answer == null || !IsItemProduct(data_.categoryType)) return;
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.ResetFromServer(answer);
+        if (reward.itemRewards.Count > 0) openItemsInfo(data_.GetTitle(), reward.itemRewards);
+    }
+
     private sealed class GuestAnswer
     {
         public bool isClosePopup;
@@ -100,7 +120,11 @@ public static class ShopBuyDeal
         {
             case ClientErrorType.SUCCESS:
                 if (data == null) LogManager.LogError("UILLSLayoutPopup::ShowSuccessBuyItem data_ is NULL.");
-                else EngineLog.Info("ShopBuyDeal: bought " + data.shopIndex + _Balance());
+                else
+                {
+                    EngineLog.Info("ShopBuyDeal: bought " + data.shopIndex + _Balance());
+                    ShowBoughtItems(data);
+                }
                 return data != null;
             // a server's shortage arrives converted to the general one: both name the price that is short
             case ClientErrorType.SHOP_ERROR_NOT_ENOUGH_PRICE:

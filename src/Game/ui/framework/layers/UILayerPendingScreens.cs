@@ -55,10 +55,8 @@ public abstract class UILayerPendingScreen : UILayerAbstract
 public sealed class UILayerLobbyCharacterCover() : UILayerPendingScreen(UILayerType.LOBBY_CHARACTER_COVER);
 public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayerType.LOBBY_COVER_COLLECTION);
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
-public sealed class UILayerLobbyItemsInfoPopup() : UILayerPendingScreen(UILayerType.LOBBY_ITEMS_INFO_POPUP);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
-public sealed class UILayerLobbyChoicePopup() : UILayerPendingScreen(UILayerType.LOBBY_CHOICE_POP_UP);
 public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);

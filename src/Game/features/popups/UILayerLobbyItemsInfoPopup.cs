@@ -1,0 +1,290 @@
+using System.Collections;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.UI;
+using Game.UI.Framework;
+using Game.User;
+using Color = Engine.Color;
+using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
+
+namespace Game.Features.Popups;
+
+/// <summary>
+/// What a shop purchase gave: a title and the reward's items merged by item type and index, shown by its layout
+/// in pages of cards; the popups of newly gained heroes follow once a page's cards have popped in.
+/// </summary>
+public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
+{
+    private readonly List<ItemReward> _rewardTotalItemDataList = new();
+    private string _title = string.Empty;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_ITEMS_INFO_POPUP;
+    public List<ItemReward> rewardTotalItemDataList => _rewardTotalItemDataList;
+    public UILayoutLobbyItemsInfoPopup? itemsLayout { get; private set; }
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        itemsLayout = _FindLayoutComponent<UILayoutLobbyItemsInfoPopup>();
+    }
+
+    /// <summary>Opens the popup with the items merged; an empty list opens nothing.</summary>
+    public static void OpenPopup(string? title_, IEnumerable<ItemReward>? items_)
+    {
+        var merged = Merge(items_);
+        if (merged.Count == 0) return;
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_ITEMS_INFO_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        if (ui.GetUILayer(UILayerType.LOBBY_ITEMS_INFO_POPUP) is not UILayerLobbyItemsInfoPopup { itemsLayout: { } layout } layer) return;
+        layer._SetData(title_, merged);
+        layout.SetTitleText(layer._title);
+        layout.Activate();
+        layout.Initialize();
+        layout.Show();
+    }
+
+    private void _SetData(string? title_, List<ItemReward> items_)
+    {
+        _title = title_ ?? string.Empty;
+        _rewardTotalItemDataList.Clear();
+        _rewardTotalItemDataList.AddRange(items_);
+    }
+
+    /// <summary>The items with one entry per item type and index, amounts added, in the order they first came.</summary>
+    public static List<ItemReward> Merge(IEnumerable<ItemReward>? items_)
+    {
+        var merged = new List<ItemReward>();
+        if (items_ == null) return merged;
+        foreach (var item in items_)
+        {
+            if (item == null) continue;
+            var same = merged.Find(m => m.itemType == item.itemType && m.index == item.index);
+            if (same != null) same.AddAmount(item.amount);
+            else merged.Add(item.Clone());
+        }
+        return merged;
+    }
+
+    /// <summary>The next new-hero popup, once the cards of a page have popped in.</summary>
+    public void OpenNextNewCharPopup() => UIManager.Instance.OpenNewCharPopup();
+}
+
+/// <summary>The items info page: ten cards a page with page arrows, popping in one after another.</summary>
+public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
+{
+    public const int PAGE_ITEM_NUM_MAX = 10;
+    public const int SHORT_HEIGHT = 450, TALL_HEIGHT = 660, SHORT_UP_TO = 6;
+    public const float TWEEN_STEP_SEC = 0.1f, TWEEN_SEC = 0.25f;
+    public const int SOUND_OK = 60, SOUND_PAGE = 70;
+    public const int STRING_OK = 8100030;
+    public const int CARD_SIZE = 120, CELL_WIDTH = 150, CELL_HEIGHT = 190;
+
+    public Grid? grid;
+    public Button? buttonOK, exitSprite;
+    public Label? titleLabel, label_PageNum;
+    public UIViewBase? buttonArrow_L, buttonArrow_R, widget;
+    public Sprite? sprite_Bg;
+    public UILayerLobbyItemsInfoPopup? uiLayerLobbyItemsInfoPopup;
+    public readonly List<UIGachaItemView> gachaTotalItemViewList = new();
+    public int currentPageNum = 1;
+    public int pageItemNumMax = PAGE_ITEM_NUM_MAX;
+    public int pageNumMax = 1;
+    private readonly StringBuilderBinder _pageSBB = new(16);
+
+    /// <summary>Whether the page's pop-in has ended (and asked for the new-hero popups).</summary>
+    public bool popInDone { get; private set; }
+
+    private List<ItemReward> _items => uiLayerLobbyItemsInfoPopup?.rewardTotalItemDataList ?? [];
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        uiLayerLobbyItemsInfoPopup = masterLayer as UILayerLobbyItemsInfoPopup;
+        _usingActiveGroup = true;
+        _isActiveGroupRemoveStack = false;
+        _Build();
+    }
+
+    public void Initialize()
+    {
+        currentPageNum = 1;
+        int count = _items.Count;
+        pageNumMax = count / pageItemNumMax + (count % pageItemNumMax > 0 ? 1 : 0);
+        int height = count < SHORT_UP_TO ? SHORT_HEIGHT : TALL_HEIGHT;
+        if (sprite_Bg != null) sprite_Bg.SetDimensions(sprite_Bg.Width, height);
+        _LayOut(height);
+        EngineLog.Info("UILayoutLobbyItemsInfoPopup: " + count + " items " + pageNumMax + " pages");
+    }
+
+    public void Show()
+    {
+        buttonOK?.Object.SetActive(true);
+        SetCurrentPageItem();
+        popInDone = false;
+        StopAllTasks();
+        StartTask(CoroutinePlayTweenScale());
+    }
+
+    public void SetTitleText(string text_) => titleLabel?.SetText(text_, true);
+
+    public bool IsPlayTweenScale()
+    {
+        foreach (var card in gachaTotalItemViewList)
+            if (card.Object.ActiveSelf && card.Object.GetComponent<TweenScale>() is { IsPlaying: true }) return true;
+        return false;
+    }
+
+    public void SetCurrentPageItem()
+    {
+        _pageSBB.Clear().Append(currentPageNum).Append('/').Append(pageNumMax);
+        label_PageNum?.SetText(_pageSBB.sharedString, false);
+        foreach (var card in gachaTotalItemViewList)
+        {
+            card.Object.SetActive(false);
+            card.Placement.LocalPosition = System.Numerics.Vector3.Zero;
+        }
+        int count = _items.Count;
+        int onPage = currentPageNum == pageNumMax && count % pageItemNumMax != 0 ? count % pageItemNumMax : pageItemNumMax;
+        for (int k = 0; k < onPage && k < gachaTotalItemViewList.Count; k++)
+        {
+            int at = pageItemNumMax * (currentPageNum - 1) + k;
+            if (at >= count) break;
+            var card = gachaTotalItemViewList[k];
+            card.Object.SetActive(true);
+            card.SetView(_items[at], true, true, true, true);
+            card.SetUseTooltip(true);
+        }
+    }
+
+    /// <summary>The arrows of the page, the grid laid out, then the cards popping in one after another; the new-hero popups follow.</summary>
+    public IEnumerator CoroutinePlayTweenScale()
+    {
+        buttonArrow_L?.Object.SetActive(currentPageNum != 1);
+        buttonArrow_R?.Object.SetActive(currentPageNum != pageNumMax);
+        yield return StaticTask.waitForEndOfFrame;
+        if (grid != null) grid.RepositionNow = true;
+        yield return StaticTask.waitForEndOfFrame;
+        for (int i = 0; i < gachaTotalItemViewList.Count; i++)
+        {
+            var card = gachaTotalItemViewList[i];
+            if (!card.Object.ActiveSelf || card.Object.GetComponent<TweenScale>() is not { } tween) continue;
+            tween.Delay = i * TWEEN_STEP_SEC;
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
+        while (IsPlayTweenScale()) yield return StaticTask.waitForEndOfFrame;
+        popInDone = true;
+        uiLayerLobbyItemsInfoPopup?.OpenNextNewCharPopup();
+    }
+
+    internal void OnClickOK()
+    {
+        if (IsPlayTweenScale() || !UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_OK);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ITEMS_INFO_POPUP, false);
+    }
+
+    protected override void _OnBackSpace()
+    {
+        if (IsPlayTweenScale()) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ITEMS_INFO_POPUP, false);
+    }
+
+    internal void OnClickArrow_L()
+    {
+        if (IsPlayTweenScale() || !UITouchBlocker.TryLock(0.4f) || currentPageNum <= 1) return;
+        AudioFacade.instance.Play(SOUND_PAGE);
+        currentPageNum--;
+        Show();
+    }
+
+    internal void OnClickArrow_R()
+    {
+        if (IsPlayTweenScale() || !UITouchBlocker.TryLock(0.4f) || currentPageNum >= pageNumMax) return;
+        AudioFacade.instance.Play(SOUND_PAGE);
+        currentPageNum++;
+        Show();
+    }
+
+    private void _Build()
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
+        sprite_Bg = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 900, TALL_HEIGHT, 1, Color.FromHex("1C2540FF"));
+        var b = sprite_Bg.Placement;
+        var tapArea = LobbyWidgets.Node(b, "Widget", 0, 20).AddComponent<Widget>();
+        tapArea.SetDimensions(800, 420);
+        tapArea.AcceptsPointer = true;
+        tapArea.Depth = 2;
+        widget = tapArea.Object.AddComponent<UIViewBase>();
+        widget.OnClickView = _ => OnClickArrow_R();
+        titleLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 270, 700, 36, 3, bold: true);
+        exitSprite = LobbyWidgets.Button(b, "ExitButton", "iconbutton", 420, 280, 40, 40, 3, OnClickOK);
+        LobbyWidgets.Label(exitSprite.Placement, "X", "✕", 18, LobbyWidgets.Text, 0, 0, 32, 32, 4, bold: true);
+        var g = LobbyWidgets.Node(b, "Grid", 0, 40);
+        grid = g.AddComponent<Grid>();
+        grid.Arrangement = GridArrangement.Horizontal;
+        grid.MaxPerLine = 5;
+        grid.CellWidth = CELL_WIDTH;
+        grid.CellHeight = CELL_HEIGHT;
+        grid.Pivot = Pivot.Center;
+        for (int i = 0; i < PAGE_ITEM_NUM_MAX; i++) gachaTotalItemViewList.Add(_Card(g.Placement, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)));
+        buttonArrow_L = _Arrow(b, "ArrowLeft", -420, "◀", OnClickArrow_L);
+        buttonArrow_R = _Arrow(b, "ArrowRight", 420, "▶", OnClickArrow_R);
+        label_PageNum = LobbyWidgets.Label(b, "Page", string.Empty, 16, LobbyWidgets.Secondary, 0, -200, 120, 26, 3);
+        buttonOK = LobbyWidgets.Button(b, "OkButton", "button", 0, -260, 240, 58, 3, OnClickOK, LobbyWidgets.Cyan);
+        LobbyWidgets.Label(buttonOK.Placement, "Label", StringRecord.Get(STRING_OK), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 4, bold: true);
+    }
+
+    // the title and the close mark keep to the top of the background, the page text and OK to its bottom
+    private void _LayOut(int height_)
+    {
+        float top = height_ / 2f, bottom = -height_ / 2f;
+        _Place(titleLabel, 0, top - 40);
+        _Place(exitSprite, 420, top - 30);
+        _Place(label_PageNum, 0, bottom + 100);
+        _Place(buttonOK, 0, bottom + 50);
+        _Place(grid, 0, height_ == SHORT_HEIGHT ? 30 : 40);
+    }
+
+    private static void _Place(Component? part_, float x_, float y_)
+    {
+        if (part_ != null) part_.Placement.LocalPosition = new System.Numerics.Vector3(x_, y_, 0);
+    }
+
+    private static UIViewBase _Arrow(Placement parent_, string name_, float x_, string glyph_, Action onClick_)
+    {
+        var s = LobbyWidgets.Sprite(parent_, name_, "iconbutton", x_, 40, 48, 64, 4);
+        s.AcceptsPointer = true;
+        LobbyWidgets.Label(s.Placement, "Glyph", glyph_, 22, LobbyWidgets.Gold, 0, 0, 40, 40, 5, bold: true);
+        var view = s.Object.AddComponent<UIViewBase>();
+        view.OnClickView = _ => onClick_();
+        return view;
+    }
+
+    /// <summary>A small card: the item's art, its amount and name, and the scale tween it pops in with.</summary>
+    private static UIGachaItemView _Card(Placement parent_, string name_)
+    {
+        var frame = LobbyWidgets.Sprite(parent_, name_, "card", 0, 0, CARD_SIZE, CARD_SIZE, 4);
+        var card = frame.Object.AddComponent<UIGachaItemView>();
+        card.widget = frame;
+        card.itemSprite = LobbyWidgets.Sprite(frame.Placement, "Icon", "white", 0, 8, CARD_SIZE - 26, CARD_SIZE - 26, 5, type: SpriteType.Simple);
+        card.itemSprite.Atlas = UIData.GetUserItemAtlas();
+        var picture = LobbyWidgets.Node(frame.Placement, "Picture", 0, 8);
+        card.itemTexture = picture.AddComponent<TextureWidget>();
+        card.itemTexture.Depth = 5;
+        card.itemTexture.SetDimensions(CARD_SIZE - 26, CARD_SIZE - 26);
+        card.itemAmountLabel = LobbyWidgets.Label(frame.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, 0, -CARD_SIZE / 2f + 12, CARD_SIZE - 6, 22, 6, bold: true);
+        card.itemNameLabel = LobbyWidgets.Label(frame.Placement, "Name", string.Empty, 13, LobbyWidgets.Secondary, 0, -CARD_SIZE / 2f - 16, CELL_WIDTH - 6, 22, 6);
+        card.Init();
+        var tween = frame.Object.AddComponent<TweenScale>();
+        tween.From = new System.Numerics.Vector3(0.2f, 0.2f, 1f);
+        tween.To = System.Numerics.Vector3.One;
+        tween.Duration = TWEEN_SEC;
+        tween.Style = TweenStyle.Once;
+        tween.Enabled = false;
+        frame.Object.SetActive(false);
+        return card;
+    }
+}

@@ -1,0 +1,67 @@
+using Game.Features.Popups;
+using Game.Tests.Scenes;
+
+namespace Game.Tests.Popups;
+
+/// <summary>The choice card's texts and marks: the pick count, the remove button, the share and the rank badge.</summary>
+public sealed class ChoiceCardTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+    private readonly UILLCPItemView _card;
+
+    public ChoiceCardTests()
+    {
+        _card = UILLCPItemView.Create(new Engine.SceneObject("Holder").Placement, "Card");
+        _card.Init();
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    // held -1 means the card shows only what is picked
+    [Theory]
+    [InlineData(0, 3, "3[FFB900FF] + 0[-]", false)]
+    [InlineData(2, 3, "3[FFB900FF] + 2[-]", true)]
+    [InlineData(0, -1, "0", false)]
+    [InlineData(4, -1, "[FFB900FF]4[-]", true)]
+    public void The_count_shows_what_is_held_and_picked_and_a_pick_brings_the_remove_button(int picked, int held, string text, bool removable)
+    {
+        _card.SetSelectView(picked, held, false);
+        Assert.Equal(text, _card.selectCountText);
+        Assert.Equal(removable, _card._unselectView!.Object.ActiveSelf);
+        Assert.Equal(picked > 0 ? _card._selectBgColor : _card._unselectBgColor, _card._bgSprite!.Color);
+        Assert.False(_card._selectSprite!.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(2, "[FFB900FF] + 2[-]")]
+    public void A_cover_count_shows_only_the_picks(int picked, string text)
+    {
+        _card.SetCoverSelectView(picked, true);
+        Assert.Equal(text, _card.selectCountText);
+        Assert.True(_card._selectSprite!.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(12f, 0, "12.0%", "texture_icon_select1")]
+    [InlineData(7.5f, 1, "7.5%", "texture_icon_select2")]
+    [InlineData(33.333f, 2, "33.3%", "texture_icon_select3")]
+    [InlineData(float.NaN, int.MaxValue, "0.0%", null)]
+    public void The_share_has_one_decimal_digit_and_only_the_first_three_wear_a_badge(float share, int rank, string text, string? badge)
+    {
+        _card.SetGoodChoiceValue(share, rank);
+        Assert.Equal(text, _card.goodChoiceText);
+        Assert.Equal(badge != null, _card.goodRank!.Object.ActiveSelf);
+        if (badge != null) Assert.Equal(badge, _card.goodRank.mainSprite!.SpriteName);
+    }
+
+    [Fact]
+    public void A_card_rebound_many_times_keeps_one_count_text_per_value()
+    {
+        _card.SetSelectView(1, 5, true);
+        string first = _card.selectCountText;
+        _card.SetSelectView(2, 5, true);
+        _card.SetSelectView(1, 5, true);
+        Assert.Same(first, _card.selectCountText);
+    }
+}
