@@ -62,8 +62,11 @@ public sealed class PremiumGemLayerTests : IDisposable
         popup._OnClickChallengeView();
         _f.Frames(2);
         // the offline account holds more than some limits allow: the start asks about those first
-        if (UIManager.Instance.GetUILayer(UILayerType.POPUP_MESSAGE_0) is UILayerPopupMessage { delegateOnClickFirstButton: { } accept } asked && UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0))
-            accept();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), 300));
+        var limit = ((Game.Features.Rewards.UILayerItemLimitPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEM_LIMIT_POPUP)!).popupLayout!;
+        _f.Frames(3);
+        UITouchBlocker.Reset();
+        (limit.listObject!.ActiveSelf ? limit.okListView! : limit.okOneView!).OnClick();
         Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILLDDLayoutMapInfo: start ") && m.EndsWith(" for gems")), 600), string.Join("\n", _f.Messages.TakeLast(8)));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP));
     }
