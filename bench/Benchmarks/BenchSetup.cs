@@ -57,6 +57,28 @@ internal static class BenchSetup
         return answer;
     }
 
+    /// <summary>
+    /// Grows the offline player to a number of heroes: the account's own copied with their skins and gear, at tiers 1
+    /// to 6, under record ids from 20000.
+    /// </summary>
+    public static void GrowHeroes(int count)
+    {
+        var local = Game.User.UserManager.Instance.localUser!;
+        var owned = local.heroRecordIDToCharacterDic!;
+        var templates = owned.Values.ToArray();
+        for (int i = 0; owned.Count < count; i++)
+        {
+            var source = templates[i % templates.Length];
+            var hero = new Game.User.UserCharacter();
+            hero.Initialize(local, 20000 + i);
+            hero.heroRecord = source.heroRecord;
+            hero.SetTier(1 + i % 6);
+            foreach (var (id, skin) in source.skinDic) hero.skinDic[id] = skin;
+            hero.equipmentMgr!.serverIDArrayOfGear = source.equipmentMgr?.serverIDArrayOfGear;
+            local.InsertCharacter(20000 + i, hero);
+        }
+    }
+
     /// <summary>A headless world without drawing over the shipped content and tables, with the log quiet.</summary>
     public static GameData QuietWorldWithShippedTables()
     {

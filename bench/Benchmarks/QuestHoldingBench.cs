@@ -22,20 +22,8 @@ public class QuestHoldingBench
     public void Setup()
     {
         var answer = BenchSetup.ShippedTablesWithDevLogin();
-        var local = UserManager.Instance.localUser!;
-        var owned = local.heroRecordIDToCharacterDic!;
-        var templates = owned.Values.ToArray();
-        for (int i = 0; owned.Count < HEROES; i++)
-        {
-            var source = templates[i % templates.Length];
-            var hero = new UserCharacter();
-            hero.Initialize(local, 20000 + i);
-            hero.heroRecord = source.heroRecord;
-            hero.SetTier(1 + i % 6);
-            foreach (var (id, skin) in source.skinDic) hero.skinDic[id] = skin;
-            hero.equipmentMgr!.serverIDArrayOfGear = source.equipmentMgr?.serverIDArrayOfGear;
-            local.InsertCharacter(20000 + i, hero);
-        }
+        BenchSetup.GrowHeroes(HEROES);
+        var owned = UserManager.Instance.localUser!.heroRecordIDToCharacterDic!;
         var quests = QuestManager.instance;
         quests.Initialize();
         quests.ResetFromServer(answer);

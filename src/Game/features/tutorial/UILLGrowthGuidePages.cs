@@ -79,8 +79,9 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, WIDTH, VIEW_HEIGHT, 0, Color.FromHex("00000000"));
         area.AcceptsPointer = true;
         area.Object.AddComponent<DragScrollView>();
-        // the marker sits a little below the top of the view: the section under it is the current one
-        repositionCenterTrans = LobbyWidgets.Node(root.Placement, "Marker", 0, VIEW_HEIGHT / 2f - 40).Placement;
+        // the marker sits where a chosen section's middle lands, low enough for the tallest section to show whole;
+        // the section under it is the current one
+        repositionCenterTrans = LobbyWidgets.Node(root.Placement, "Marker", 0, VIEW_HEIGHT / 2f - 140).Placement;
         content = clip.Placement;
         var sections = _pages[(int)pageType].sections;
         guideTableView = new UIGrowthGuideTableView?[sections.Length];
@@ -96,7 +97,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
             var body = LobbyWidgets.Label(node.Placement, "Body", sections[i].body, 15, LobbyWidgets.Text, 0, -62, WIDTH - 60, 44, 4, alignment: TextAlignment.Left);
             body.Overflow = LabelOverflow.ShrinkContent;
             var table = node.AddComponent<UIGrowthGuideTableView>();
-            table.mainPivotTrans = node.Placement;
+            table.mainPivotTrans = size.Placement;
             table.sizeWidget = size;
             guideTableView[i] = table;
             _OnBuildSection(i, node.Placement);

@@ -1,0 +1,90 @@
+using Game.Features.Tutorial;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using GuideType = Game.Features.Tutorial.UILayerLobbyGrowthGuide.GrowthGuideType;
+
+namespace Game.Tests.Guides;
+
+/// <summary>The growth guide over a real offline lobby.</summary>
+public sealed class GrowthGuideTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+
+    public void Dispose() => _f.Dispose();
+
+    private UILayerLobbyGrowthGuide Open()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_GROWTH_GUIDE);
+        _f.Frames(5);
+        return Assert.IsType<UILayerLobbyGrowthGuide>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_GROWTH_GUIDE));
+    }
+
+    private static GuideType[] Shown(UILayerLobbyGrowthGuide guide) => guide.layouts.OfType<UILLGrowthGuidePage>().Where(p => p.isActive && p.Object.ActiveSelf).Select(p => p.pageType).ToArray();
+
+    [Fact]
+    public void The_guide_opens_at_its_first_topic_shows_one_page_at_a_time_and_opens_there_again()
+    {
+        var guide = Open();
+        Assert.Equal(9, guide.layouts.OfType<UILLGrowthGuidePage>().Count());
+        Assert.Equal(GuideType.CHARACTER_UPGRADE, guide.mainMenuType);
+        Assert.Equal([GuideType.CHARACTER_UPGRADE], Shown(guide));
+
+        var menu = guide.mainMenuLayout!;
+        menu.OnClickMenuToggleView(menu.menuToggleView[(int)GuideType.SKILL]!);
+        _f.Frames(30);
+        Assert.Equal([GuideType.SKILL], Shown(guide));
+        // only the chosen topic folds out its sub menus, one after another
+        var skill = menu.menuToggleView[(int)GuideType.SKILL]!;
+        Assert.All(skill.subMenuView, s => Assert.True(s!.Object.ActiveSelf));
+        Assert.Equal([0f, 0.05f, 0.1f, 0.15f], skill.subMenuView.Select(s => MathF.Round(s!.tweenPos!.Delay, 2)));
+        Assert.All(menu.menuToggleView[(int)GuideType.GEAR]!.subMenuView, s => Assert.False(s!.Object.ActiveSelf));
+        // tapping the chosen topic again changes nothing
+        menu.OnClickMenuToggleView(skill);
+        Assert.Equal(GuideType.SKILL, guide.mainMenuType);
+
+        guide.SetSubMenu(GuideType.SKILL, 2);
+        guide.DeActiveSelf();
+        _f.Frames(30);
+        guide = Open();
+        Assert.Equal(GuideType.CHARACTER_UPGRADE, guide.mainMenuType);
+        Assert.Equal(0, guide.GetSubMenu(GuideType.SKILL));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+    }
+
+    [Fact]
+    public void A_sub_menu_tap_scrolls_its_section_onto_the_marker_and_the_page_keeps_it_current()
+    {
+        var guide = Open();
+        var menu = guide.mainMenuLayout!;
+        menu.OnClickMenuToggleView(menu.menuToggleView[(int)GuideType.VALORIUM]!);
+        _f.Frames(10);
+        menu.OnClickSubMenuView((int)GuideType.VALORIUM, 2);
+        Assert.True(_f.RunUntil(() => guide.GetPage(GuideType.VALORIUM)!.scrollView!.Object.GetComponent<Engine.Gui.SpringPanel>() is { Enabled: false }, 600));
+        _f.Frames(5);
+        Assert.Equal(2, guide.GetSubMenu(GuideType.VALORIUM));
+        // the folded-out menu colours the current sub menu
+        var sub = menu.menuToggleView[(int)GuideType.VALORIUM]!.subMenuView;
+        Assert.Equal(menu.activeSubMenuLabelColor, sub[2]!.mainMenuLabel!.Color);
+        Assert.Equal(menu.deActiveSubMenuLabelColor, sub[0]!.mainMenuLabel!.Color);
+
+        // a section index outside the menu does nothing
+        menu.OnClickSubMenuView(42, 0);
+        Assert.Equal(GuideType.VALORIUM, guide.mainMenuType);
+    }
+
+    [Fact]
+    public void A_list_page_without_heroes_shows_its_none_label()
+    {
+        var guide = Open();
+        var tier = (UILLGrowthCharacterTierGrade)guide.GetPage(GuideType.CHARACTER_TIER_GRADE)!;
+        guide.SetMainMenu((int)GuideType.CHARACTER_TIER_GRADE);
+        _f.Frames(5);
+        tier.tierUpgradeCharacterList.Clear();
+        tier.Refresh();
+        Assert.True(tier.noneLabel!.Object.ActiveSelf);
+        // a tap outside the list goes nowhere and keeps the guide open
+        tier.OnClickCharacterView(0);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+    }
+}
