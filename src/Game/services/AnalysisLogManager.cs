@@ -71,7 +71,13 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
     /// <summary>The per-frame step: the publisher client's batches and the heartbeat.</summary>
     public void Update()
     {
-        if (analysisKQ is { } kq) _Safe(kq.Update);
+        if (analysisKQ is not { } kq) return;
+        // written out rather than through _Safe: a delegate made every frame would be garbage every frame
+        try { kq.Update(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LogManager.LogException(e);
+        }
     }
 
     public void HandleOnPause(bool pause) { }
