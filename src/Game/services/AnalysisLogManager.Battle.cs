@@ -1,7 +1,12 @@
+using System.Collections;
+using Engine;
+using Game.Battle.Level;
+using Game.Data.Tables;
+
 namespace Game.Services;
 
-// The battle statistics the analytics events report at a battle's end. They are kept here so the count is right
-// when the sender arrives; nothing is sent yet.
+// The battle events: start and end names for the engine and app analytics, the frame-rate sampling and the
+// disconnect count of the battle, and the publisher's battle-end record.
 public sealed partial class AnalysisLogManager
 {
     public int comboCount { get; private set; }
@@ -9,6 +14,20 @@ public sealed partial class AnalysisLogManager
     public int comboDamage { get; private set; }
     public int madePotionCount { get; private set; }
     public int usedPotionCount { get; private set; }
+
+    private float _minFPS = float.MaxValue;
+    private float _maxFPS;
+    private float _averageFPS;
+    private double _totalFPS;
+    private ulong _fpsCount;
+    private int _disconnectCount;
+
+    // immutable waits, kept so a sampled second costs nothing
+    private static readonly WaitSeconds _firstSampleWait = new(5f);
+    private static readonly WaitSeconds _sampleWait = new(1f);
+
+    public (float min, float max, float average, ulong count) frameRate => (_minFPS, _maxFPS, _averageFPS, _fpsCount);
+    public int disconnectCount => _disconnectCount;
 
     public void SetComboCount(int count)
     {
@@ -30,20 +49,95 @@ public sealed partial class AnalysisLogManager
         _analysisInGame.UsePotion();
     }
 
-    /// <summary>Battle ends reported, for the senders once they exist.</summary>
+    /// <summary>Battle ends reported.</summary>
     public int gameEndCount { get; private set; }
 
-    /// <summary>Reports a battle's end; a battle left from the pause menu reports result NONE and no conditions.</summary>
-    public void GameEnd(Game.Data.Tables.MapStageInfo? stageInfo_, Game.Battle.Level.LevelModeType modeType_, Game.Data.Tables.MapAreaInfo.CampType campType_,
-        bool isMulti_, Game.Battle.Level.LevelLogicResultType resultType_, int conditionCount_)
+    /// <summary>The play server paused the real-time game.</summary>
+    public void InGameDisconnect() => _disconnectCount++;
+
+    /// <summary>"Word_H_SCENARIO", "Word_M_IF_SCENARIO", "Word_REAL_PVP": the engine and app analytics' battle event name.</summary>
+    public static string BattleEventName(string word, LevelModeType mode, MapAreaInfo.CampType camp, bool isMulti)
+    {
+        var modeText = LevelModeTypeUtil.TypeToString(mode) ?? ((int)mode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (LevelModeTypeUtil.IsPVPMode(mode)) return word + "_" + modeText;
+        return mode switch
+        {
+            LevelModeType.IF_SCENARIO => word + "_" + (isMulti ? "M" : "S") + "_" + modeText,
+            LevelModeType.SCENARIO => word + "_" + (camp == MapAreaInfo.CampType.HERO ? "H" : "V") + "_" + modeText,
+            _ => word + "_" + modeText,
+        };
+    }
+
+    /// <summary>A frame-rate figure as a whole number; beyond the 32-bit range (no sample yet) it is the largest one.</summary>
+    public static int FrameRateToInt(float value) => value >= 2147483647f ? int.MaxValue : (int)value;
+
+    /// <summary>The level logic entered START: the performance figures start again and, with a stage, so do the statistics.</summary>
+    public void GameStart(MapStageInfo? stageInfo_, LevelModeType modeType_, MapAreaInfo.CampType campType_, bool isMulti_)
+    {
+        if (modeType_ == LevelModeType.TUTORIAL || LevelModeTypeUtil.IsDevMode(modeType_)) return;
+        _disconnectCount = 0;
+        _minFPS = float.MaxValue;
+        _maxFPS = _averageFPS = 0f;
+        _totalFPS = 0d;
+        _fpsCount = 0;
+        if (stageInfo_ == null) return;
+        _Safe(() => _InGameStart(modeType_, stageInfo_));
+        var name = BattleEventName(LevelModeTypeUtil.IsPVPMode(modeType_) ? "BattleStart" : "MissionStart", modeType_, campType_, isMulti_);
+        analysisUnity?.GameStartLog(name, stageInfo_.id);
+        analysis3rdParty?.GameStartLog(name, stageInfo_.id);
+    }
+
+    /// <summary>A battle's end (its result and cleared conditions), or the player left from the pause menu (NONE, 0).</summary>
+    public void GameEnd(MapStageInfo? stageInfo_, LevelModeType modeType_, MapAreaInfo.CampType campType_,
+        bool isMulti_, LevelLogicResultType resultType_, int conditionCount_)
     {
         gameEndCount++;
-        Engine.EngineLog.Info($"AnalysisLogManager: game end {modeType_} {resultType_} multi {isMulti_} conditions {conditionCount_}");
-        if (analysisKQ is not { } kq) return;
-        // the versus kinds live with the PvP feature, which this front does not name: versus battles are not reported from here
-        long gameNo = Game.Battle.Level.LevelManager.instance.levelLogic?.gameNo ?? long.MaxValue;
-        var party = Game.User.UserManager.Instance.localUser?.partyMgr?.currentParty;
-        _Safe(() => kq.CombatEnd(modeType_, stageInfo_, resultType_, conditionCount_, 0, 0, null, gameNo, party));
+        EngineLog.Info($"AnalysisLogManager: game end {LevelModeTypeUtil.TypeToString(modeType_)} {resultType_} multi {isMulti_} conditions {conditionCount_}");
+        if (stageInfo_ == null) return;
+        string word = LevelModeTypeUtil.IsPVPMode(modeType_)
+            ? resultType_ switch { LevelLogicResultType.INVALID => "BattleInvalid", LevelLogicResultType.NONE => "BattleExit", _ => "BattleEnd" }
+            : resultType_ switch { LevelLogicResultType.WIN => "MissionSuccess", LevelLogicResultType.LOSE => "MissionFail", _ => "MissionExit" };
+        var name = BattleEventName(word, modeType_, campType_, isMulti_);
+        int average = FrameRateToInt(_averageFPS);
+        analysisUnity?.GameEndLog(name, stageInfo_.id, FrameRateToInt(_minFPS), FrameRateToInt(_maxFPS), average, isMulti_);
+        analysis3rdParty?.GameEndLog(name, stageInfo_.id);
+        if (analysisKQ is { } kq)
+        {
+            // the versus kinds live with the PvP feature, which this front does not name: versus battles are not reported from here
+            long gameNo = LevelManager.instance.levelLogic?.gameNo ?? long.MaxValue;
+            var party = Game.User.UserManager.Instance.localUser?.partyMgr?.currentParty;
+            _Safe(() => kq.CombatEnd(modeType_, stageInfo_, resultType_, conditionCount_, average, _disconnectCount, null, gameNo, party));
+        }
+        analysisAdjust?.GameEnd(stageInfo_.id, modeType_);
+    }
+
+    /// <summary>
+    /// Samples the frame rate once a second of game time from 5 s into play while the battle is in play; the level
+    /// logic runs it on its level object when play begins.
+    /// </summary>
+    public IEnumerator RefreshFPSCoroutine() => RefreshFPSCoroutine(static () => LevelManager.instance.levelLogic?.currentStateType == LevelLogicStateType.IN_GAME,
+        static () => Time.UnscaledDelta);
+
+    internal IEnumerator RefreshFPSCoroutine(Func<bool> inPlay, Func<float> frameSeconds)
+    {
+        _fpsCount = 0;
+        _totalFPS = 0d;
+        yield return _firstSampleWait;
+        while (inPlay())
+        {
+            float delta = frameSeconds();
+            if (delta > 0f) SampleFrameRate(1f / delta);
+            yield return _sampleWait;
+        }
+    }
+
+    internal void SampleFrameRate(float sample)
+    {
+        if (sample > _maxFPS) _maxFPS = sample;
+        if (sample < _minFPS) _minFPS = sample;
+        _fpsCount++;
+        _totalFPS += sample;
+        _averageFPS = (float)(_totalFPS / _fpsCount);
     }
 
     /// <summary>A new battle starts its statistics from nothing.</summary>

@@ -31,11 +31,9 @@ public sealed partial class AnalysisLogManager
 
     private static bool _IsPlayerStatus(CharacterStatus? status) => status != null && ReferenceEquals(status.masterAvatarformula?.masterAvatar, _Player()) && _Player() != null;
 
-    /// <summary>The level logic entered START: a battle with a stage starts its statistics (not the tutorial or development modes).</summary>
-    public void InGameStart(LevelModeType modeType)
+    /// <summary>A battle with a stage starts its statistics: the party as it stands, then the player's battle characters.</summary>
+    private void _InGameStart(LevelModeType modeType, Game.Data.Tables.MapStageInfo stage)
     {
-        var stage = LevelManager.instance.lastSelectedStageInfo;
-        if (stage == null || modeType == LevelModeType.TUTORIAL || LevelModeTypeUtil.IsDevMode(modeType)) return;
         var user = UserManager.Instance.localUser;
         _analysisInGame.GameStart(modeType, stage, user?.partyMgr?.currentParty, user?.GetFriendSupporterCharacter());
         if (_Player()?.formula is not { } formula) return;

@@ -12,6 +12,11 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
     /// <summary>The publisher group sender; made at start-up.</summary>
     public AnalysisLogKQ? analysisKQ { get; private set; }
 
+    /// <summary>The social and app analytics, the engine analytics and the attribution senders; on the desktop they only record their calls.</summary>
+    public Analytics.Analysis3rdParty? analysis3rdParty { get; private set; }
+    public Analytics.AnalysisUnity? analysisUnity { get; private set; }
+    public Analytics.AnalysisAdjust? analysisAdjust { get; private set; }
+
     /// <summary>The application's detailed version text, for the events; the root object sets it once the version data is read.</summary>
     public string buildVersion
     {
@@ -37,6 +42,10 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
 
     public void Initialzie()
     {
+        analysis3rdParty = new Analytics.Analysis3rdParty();
+        analysis3rdParty.Initialzie();
+        analysisUnity = new Analytics.AnalysisUnity();
+        analysisUnity.Initialize();
         analysisKQ = new AnalysisLogKQ { buildVersion = _buildVersion };
         _Safe(analysisKQ.Initialzie);
     }
@@ -46,11 +55,15 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
 
     public void InitialzieOnLoadTableCompleted()
     {
+        analysisAdjust = new Analytics.AnalysisAdjust();
         if (analysisKQ is { } kq) _Safe(kq.InitialzieOnLoadTableCompleted);
     }
 
     public void UnInitialize()
     {
+        analysis3rdParty = null;
+        analysisUnity = null;
+        analysisAdjust = null;
         if (analysisKQ is { } kq) _Safe(kq.UnInitialize);
         analysisKQ = null;
     }
@@ -58,7 +71,13 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
     /// <summary>The per-frame step: the publisher client's batches and the heartbeat.</summary>
     public void Update()
     {
-        if (analysisKQ is { } kq) _Safe(kq.Update);
+        if (analysisKQ is not { } kq) return;
+        // written out rather than through _Safe: a delegate made every frame would be garbage every frame
+        try { kq.Update(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LogManager.LogException(e);
+        }
     }
 
     public void HandleOnPause(bool pause) { }

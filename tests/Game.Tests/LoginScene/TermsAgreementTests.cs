@@ -60,7 +60,7 @@ public sealed class TermsAgreementTests : IDisposable
         return layout;
     }
 
-    private static WebViewManager.View View(int id) => WebViewManager.instance.GetView(id)!;
+    private static WebViewManager.WebViewExtension View(int id) => WebViewManager.instance.GetView(id)!;
 
     [Fact]
     public void A_first_korean_start_stops_at_the_agreement_until_both_toggles_are_on()

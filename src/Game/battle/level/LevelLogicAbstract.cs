@@ -332,7 +332,8 @@ public abstract partial class LevelLogicAbstract
         _ResetStatistics();
         if (masterLevel.IsAlive()) masterLevel!.HandleOnGameStart();
         _OnEnterStartState();
-        Game.Services.AnalysisLogManager.instance.InGameStart(modeType);
+        var levels = LevelManager.instance;
+        Game.Services.AnalysisLogManager.instance.GameStart(levels.lastSelectedStageInfo, modeType, levels.lastSelectedCampType, IsZephraMultiplay());
     }
 
     private void _EnterInGameState()
@@ -341,6 +342,7 @@ public abstract partial class LevelLogicAbstract
         HUDManager.instance.SetDisplayHUDUI(true);
         _OpenGameLayerForPlay();
         _gameStartTime = Time.Now;
+        if (masterLevel.IsAlive()) masterLevel!.StartTask(Game.Services.AnalysisLogManager.instance.RefreshFPSCoroutine());
         _ApplyDedicatedSkill();
         _OnEnterInGameState();
         Game.Battle.Presentation.Chatter.ChatterEventTrigger.Trigger(ChatterConditionType.MISSION_START, AvatarManager.instance.player as Game.Battle.Avatar.Unit.AvatarUnitBase);
@@ -368,6 +370,8 @@ public abstract partial class LevelLogicAbstract
         EngineLog.Info("LevelLogic: RESULT " + ResultName(_resultType));
         EngineLog.Info(StatisticsLine());
         EngineLog.Info(BattleEndLine());
+        var levels = LevelManager.instance;
+        Game.Services.AnalysisLogManager.instance.GameEnd(levels.lastSelectedStageInfo, modeType, levels.lastSelectedCampType, IsZephraMultiplay(), _resultType, GetClearConditionCount());
         StopBattleSounds();
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME_STATUS_INFO, false);
         _OnEnterResultState();

@@ -114,7 +114,8 @@ public sealed class PauseMenuTests : IDisposable
         int reported = AnalysisLogManager.instance.gameEndCount;
         Open()._HandleOnClickQuitPopupOK();
         Assert.Equal(before, LobbyManager.instance.lobbyActiveLayerType);
-        Assert.Equal(reported, AnalysisLogManager.instance.gameEndCount);
+        // the loss is reported once, by the result state; the pause menu adds no exit report of its own
+        Assert.Equal(reported + 1, AnalysisLogManager.instance.gameEndCount);
         Assert.Equal(LevelLogicStateType.RESULT, logic.currentStateType);
         Assert.Equal(LevelLogicResultType.LOSE, logic.resultType);
     }
