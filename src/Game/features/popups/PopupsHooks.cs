@@ -14,5 +14,6 @@ internal static class PopupsHooks
     {
         SeamCheck.Register(Install);
         PopupMessageManager.openUseSubstitutePopup = UILayerLobbyUseSubstitutePopup.ShowPopup;
+        PopupMessageManager.openResetPopup = static (type_, hero_) => UILayerResetPopup.OpenPopup((ResetPopupType)type_, hero_);
     }
 }

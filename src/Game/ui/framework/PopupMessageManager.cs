@@ -167,6 +167,14 @@ public sealed class PopupMessageManager : Singleton<PopupMessageManager>
         int subItemUseAmount_, Action? delegateOnClickOk_, Action? delegateOnClickNo_)
         => openUseSubstitutePopup(baseItemType_, baseItemIndex_, baseItemUseAmount_, subItemType_, subItemIndex_, subItemUseAmount_, delegateOnClickOk_, delegateOnClickNo_);
 
+    /// <summary>Opens the reset question of a hero (0 its skills, 1 its gear); the common popups own it.</summary>
+    [Seam("features/popups")]
+    public static Action<int, int> openResetPopup = null!;
+
+    public const int RESET_SKILL = 0, RESET_GEAR = 1;
+
+    public static void ShowResetPopup(int resetType_, int heroRecordID_) => openResetPopup(resetType_, heroRecordID_);
+
     /// <summary>The lobby's rules for a locked mode's notice; installed by the lobby when the game assembly loads.</summary>
     [Seam("lobby")]
     public static Func<int, bool>? levelModeUnlockNotice;

@@ -70,7 +70,6 @@ public sealed class UILayerLobbyFamilyEffectUnlockPopup() : UILayerPendingScreen
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);
-public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
 public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
