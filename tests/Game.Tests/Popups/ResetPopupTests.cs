@@ -15,23 +15,14 @@ using SlotType = Game.User.UserCharacterSkinSkillSlotType;
 namespace Game.Tests.Popups;
 
 /// <summary>The reset question of a hero reset event: the refund sums of skills and gear, the ids it sends, and the road from the skill screen.</summary>
-public sealed class ResetPopupTests : IDisposable
+public sealed class ResetPopupTests : LobbyPopupTest
 {
-    private readonly SceneFixture _f;
     public const int HERO = 501, EVENT_INDEX = 7;
 
-    public ResetPopupTests()
-    {
-        ResetRegistry.ResetAll();
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         ServiceOperationManager.instance.characterResetEventOperationContext.recentOpenEvent = null;
-        _f.Dispose();
-        ResetRegistry.ResetAll();
+        base.Dispose();
     }
 
     private static UserCharacterSkin Skin => UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(HERO)!.GetDefaultCharacterSkin()!;

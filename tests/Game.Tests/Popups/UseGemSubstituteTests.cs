@@ -11,22 +11,8 @@ using Game.User;
 namespace Game.Tests.Popups;
 
 /// <summary>The gem question of a priced mode start and the substitute question of a skin coin shortfall.</summary>
-public sealed class UseGemSubstituteTests : IDisposable
+public sealed class UseGemSubstituteTests : LobbyPopupTest
 {
-    private readonly SceneFixture _f;
-
-    public UseGemSubstituteTests()
-    {
-        ResetRegistry.ResetAll();
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-    }
-
-    public void Dispose()
-    {
-        _f.Dispose();
-        ResetRegistry.ResetAll();
-    }
 
     private static UserMoney money => UserManager.Instance.localUser!.money!;
 

@@ -2,8 +2,22 @@ using Engine;
 using Engine.Gui;
 using Game.Data.UI;
 using Game.UI.Framework;
+using Color = Engine.Color;
 
 namespace Game.Features.Popups;
+
+/// <summary>The look the common popups share: the dimmed screen, the box, and the item card.</summary>
+internal static class PopupBoxes
+{
+    public static readonly Color DIM = Color.FromHex("000000A0"), BOX = Color.FromHex("1C2540FF");
+
+    /// <summary>The screen dimmed behind the popup (it takes the taps that miss the box) and the opaque box on it.</summary>
+    public static Sprite Box(Placement p_, float y_, int width_, int height_)
+    {
+        LobbyWidgets.Sprite(p_, "Dim", "white", 0, 0, 4000, 4000, 0, DIM).AcceptsPointer = true;
+        return LobbyWidgets.Sprite(p_, "Box", "panel", 0, y_, width_, height_, 1, BOX);
+    }
+}
 
 /// <summary>The item card of the common popups: an icon, or a picture for the items that show one (family cards, skin coins), and its amount or name.</summary>
 internal static class PopupItemCards

@@ -4,7 +4,6 @@ using Game.App;
 using Game.Data.Strings;
 using Game.UI.Framework;
 using Game.User;
-using Color = Engine.Color;
 
 namespace Game.Features.Popups;
 
@@ -152,8 +151,7 @@ public sealed class UILLUSPSubstitutePopup : UILayoutAbstract
     private void _Build()
     {
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
-        var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 620, 420, 1, Color.FromHex("1C2540FF"));
+        var box = PopupBoxes.Box(p, 0, 620, 420);
         var b = box.Placement;
         _titleLabel = LobbyWidgets.Label(b, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 170, 560, 34, 2, bold: true);
         _descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 17, LobbyWidgets.Text, 0, 105, 560, 60, 2);

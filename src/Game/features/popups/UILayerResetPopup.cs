@@ -8,7 +8,6 @@ using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;
-using Color = Engine.Color;
 using GameArea = Ulmo.Shared.Protocol.Game;
 using SlotType = Game.User.UserCharacterSkinSkillSlotType;
 
@@ -242,8 +241,7 @@ public sealed class UILLResetPopupLayout : UILayoutAbstract
     private void _Build()
     {
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
-        var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 620, 420, 1, Color.FromHex("1C2540FF"));
+        var box = PopupBoxes.Box(p, 0, 620, 420);
         var b = box.Placement;
         _title = LobbyWidgets.Label(b, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 170, 520, 34, 2, bold: true);
         _closeView = LobbyWidgets.Button(b, "CloseButton", "iconbutton", 280, 170, 36, 36, 2, _OnClickExitView);
