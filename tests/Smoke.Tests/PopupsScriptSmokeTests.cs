@@ -17,7 +17,7 @@ public sealed class PopupsScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILayerLobbyRewardPopup: 1 items", r.Output);
         Assert.Contains("MailBoxHooks: choice mail 0 gone, 4 mails left", r.Output);
         Assert.DoesNotContain("Exception", r.Output);
-        Assert.Contains("PlayScript: done", r.Output);
+        Assert.Contains("PlayScript: quit", r.Output);
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
