@@ -17,6 +17,8 @@ internal static class LobbyHeroHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
+        Features.Popups.UILayerResetPopup.openResetEventIndex = static ()
+            => Features.LiveOps.ServiceOperationManager.instance.characterResetEventOperationContext.GetRecentOpenCharacterResetEvent() is { } open ? open.serviceOperationID : null;
         UILayerLobbyCharacterBuyPopup.skinSaleSource = static skinID_ =>
         {
             if (ShopManager.instance.GetSkinShopData(skinID_) is not { } data) return null;

@@ -104,8 +104,14 @@ public sealed class HeroPurchasePopupTests
         var skinBuy = ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterSkinBuyLayout!;
         skinBuy.buyView!.OnClick.Invoke();
         Assert.Equal(1, NPPShopBuySkinItemV2.useSuperSkinCoin);
-        Assert.True(PopupMessageManager.IsActive());
-        NPPShopBuySkinItemV2.useSuperSkinCoin = -1;
+        lobby.f.Frames(2);
+        // the substitute question: the 199 coins held and one super coin
+        var question = Assert.IsType<Game.Features.Popups.UILayerLobbyUseSubstitutePopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));
+        Assert.Equal((199, 1), (question.baseItemUseAmount, question.subItemUseAmount));
+        UITouchBlocker.Reset();
+        question.substituteLayout!._OnClickCloseButton();
+        Assert.Equal(-1, NPPShopBuySkinItemV2.useSuperSkinCoin);
     }
 
     [Theory]

@@ -9,22 +9,8 @@ using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
 namespace Game.Tests.Popups;
 
 /// <summary>The items info popup: the merged items, the pages of ten cards, the background's height and the pop-in that holds the buttons.</summary>
-public sealed class ItemsInfoTests : IDisposable
+public sealed class ItemsInfoTests : LobbyPopupTest
 {
-    private readonly SceneFixture _f;
-
-    public ItemsInfoTests()
-    {
-        ResetRegistry.ResetAll();
-        _f = LobbyBoot.Start();
-        UITouchBlocker.Reset();
-    }
-
-    public void Dispose()
-    {
-        _f.Dispose();
-        ResetRegistry.ResetAll();
-    }
 
     private static List<ItemReward> Gold(int count)
         => Enumerable.Range(1, count).Select(i => new ItemReward { itemType = UserItemType.EXPERIENCE_BOOK, index = i, amount = i }).ToList();

@@ -95,11 +95,11 @@ public class LayerFactoryTests
     public void A_screen_not_built_yet_says_so_and_names_itself()
     {
         using var fx = new OverlayFixture();
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_RESET_POPUP);
-        var layer = (UILayerPendingScreen)UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!;
-        Assert.IsType<UILayerResetPopup>(layer);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP);
+        var layer = (UILayerPendingScreen)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP)!;
+        Assert.IsType<UILayerLobbySkipMissionPopup>(layer);
         var notice = layer.panel!.Object.FindChild(UILayerPendingScreen.NOTICE_OBJECT_NAME)!.GetComponent<Label>()!;
-        Assert.Equal("UILayerResetPopup (LOBBY_RESET_POPUP): this screen is not built yet", notice.Text);
+        Assert.Equal("UILayerLobbySkipMissionPopup (LOBBY_SKIP_MISSION_POPUP): this screen is not built yet", notice.Text);
         Assert.True(notice.Object.ActiveInHierarchy);
     }
 

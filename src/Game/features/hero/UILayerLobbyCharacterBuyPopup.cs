@@ -463,8 +463,7 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
             case SkinPayPlan.NOT_ENOUGH: PopupMessageManager.ShowMoneyNoticePopup(UserItemType.SKIN_COIN, heroID); break;
             default:
                 NPPShopBuySkinItemV2.useSuperSkinCoin = superUse;
-                // the substitute question belongs to the growth screens; until it lands the two-button message asks it
-                PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DEFAULT_TITLE), HeroText.Format(8128104, superUse.ToString()), null,
+                PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, heroID, p - superUse, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, superUse,
                     _RequestBuy, () => NPPShopBuySkinItemV2.useSuperSkinCoin = -1);
                 break;
         }

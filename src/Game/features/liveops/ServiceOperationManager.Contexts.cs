@@ -277,6 +277,8 @@ public sealed class ActiveFamilyCardContext
 /// <summary>A hero reset event: the card group of the heroes it covers and its period.</summary>
 public sealed class CharacterResetEventInfo
 {
+    /// <summary>The operation the reset request names.</summary>
+    public int serviceOperationID = -1;
     public int cardGroupInfoGroupIndex = -1;
     public DateTime? startTime;
     public DateTime? endTime;

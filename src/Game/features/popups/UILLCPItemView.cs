@@ -397,8 +397,10 @@ public sealed class UILLCPItemView : UIViewBase
         _characterView.showTexture.SetDimensions(170, 150);
         _characterView.heroNameLabel = LobbyWidgets.Label(hero.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, -78, 180, 22, 4, bold: true);
 
-        _userItemView = _ItemCard(p, "Item", 0, 40);
-        _userValoriumItemView = _ItemCard(p, "Valorium", 0, 40);
+        _userItemView = PopupItemCards.ItemCard(p, "Item", 0, 40, 130, 3, true);
+        _userItemView.Object.SetActive(false);
+        _userValoriumItemView = PopupItemCards.ItemCard(p, "Valorium", 0, 40, 130, 3, true);
+        _userValoriumItemView.Object.SetActive(false);
         _valoriumDescLabel = LobbyWidgets.Label(p, "ValoriumName", string.Empty, 15, LobbyWidgets.Text, 0, -50, 180, 36, 4);
 
         _bottomBgSprite = LobbyWidgets.Sprite(p, "Bottom", "white", 0, -102, WIDTH - 10, 36, 3, _unselectBottomBgColor);
@@ -456,23 +458,5 @@ public sealed class UILLCPItemView : UIViewBase
         coverArrow = LobbyWidgets.Label(cp, "Arrow", "▲", 14, LobbyWidgets.Gold, SLIDER_WIDTH / 2f + 10, -40, 20, 18, 6).Object;
         coverOptionLabel = LobbyWidgets.Label(cp, "Options", string.Empty, 12, LobbyWidgets.Secondary, 0, -72, 180, 36, 4);
         coverObject.SetActive(false);
-    }
-
-    private static UIUserItemView _ItemCard(Placement parent_, string name_, float x_, float y_)
-    {
-        var back = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, 130, 130, 3, LobbyWidgets.Dark);
-        var view = back.Object.AddComponent<UIUserItemView>();
-        view.widget = back;
-        view.itemSprite = LobbyWidgets.Sprite(back.Placement, "Icon", "white", 0, 6, 110, 110, 4, null, SpriteType.Simple);
-        view.itemSprite.Atlas = UIData.GetUserItemAtlas();
-        // family cards and skin coins show a picture rather than an icon
-        var picture = LobbyWidgets.Node(back.Placement, "Picture", 0, 6);
-        view.itemTexture = picture.AddComponent<TextureWidget>();
-        view.itemTexture.Depth = 4;
-        view.itemTexture.SetDimensions(110, 110);
-        view.itemNameLabel = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, -84, 180, 22, 5, bold: true);
-        view.Init();
-        back.Object.SetActive(false);
-        return view;
     }
 }

@@ -792,8 +792,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     private void _Build()
     {
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
-        var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, -10, 1100, 560, 1, Color.FromHex("1C2540FF"));
+        var box = PopupBoxes.Box(p, -10, 1100, 560);
         var b = box.Placement;
         _titleLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 245, 800, 34, 2, bold: true);
         _subTitleLabel = LobbyWidgets.Label(b, "SubTitle", string.Empty, 17, LobbyWidgets.Text, 0, 210, 900, 26, 2);

@@ -6,7 +6,6 @@ using Game.Data.Strings;
 using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
-using Color = Engine.Color;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
 
 namespace Game.Features.Popups;
@@ -210,8 +209,7 @@ public sealed class UILayoutLobbyItemsInfoPopup : UILayoutAbstract
     private void _Build()
     {
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
-        sprite_Bg = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 900, TALL_HEIGHT, 1, Color.FromHex("1C2540FF"));
+        sprite_Bg = PopupBoxes.Box(p, 0, 900, TALL_HEIGHT);
         var b = sprite_Bg.Placement;
         var tapArea = LobbyWidgets.Node(b, "Widget", 0, 20).AddComponent<Widget>();
         tapArea.SetDimensions(800, 420);

@@ -21,4 +21,15 @@ public readonly record struct HeroSummaryBlock(Label name, Label level, Label ti
         LobbyWidgets.Label(list.Object.Placement, "Label", StringRecord.Get(8120001), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
         return new HeroSummaryBlock(name, level, tier, overall, status, list);
     }
+
+    public const int STRING_RESET = 8123003;
+
+    /// <summary>The reset button under the summary, hidden until a hero reset event lets the shown hero be reset.</summary>
+    public static Button ResetButton(Placement p, Action onReset)
+    {
+        var reset = LobbyWidgets.Button(p, "ResetButton", "button", -420, 15, 300, 40, 2, onReset, LobbyWidgets.Gold);
+        LobbyWidgets.Label(reset.Object.Placement, "Label", StringRecord.Get(STRING_RESET), 15, LobbyWidgets.Dark, 0, 0, 290, 36, 3, bold: true);
+        reset.Object.SetActive(false);
+        return reset;
+    }
 }

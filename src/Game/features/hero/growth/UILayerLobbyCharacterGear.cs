@@ -229,7 +229,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     private readonly Label?[] _tabLabels = new Label?[TAB_COUNT];
     public readonly UIGearInfoView?[] rows = new UIGearInfoView?[ROW_COUNT];
     public Label? _levelValueLabel, _tierLabel, _characterNameLabel, _characterOverallLabel;
-    public Button? detailInfoOpenView, cardListOpenBtnView;
+    public Button? detailInfoOpenView, cardListOpenBtnView, gearResetView;
     private UILayerLobbyCharacterGear? _gearLayer;
     private int _selectedView = -1;
     private int _selectedBuyView = -1;
@@ -241,6 +241,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         var summary = HeroSummaryBlock.Build(p, "Summary", _OnClickDetailInfo, _OnClickCardListOpen);
         (_characterNameLabel, _levelValueLabel, _tierLabel, _characterOverallLabel) = (summary.name, summary.level, summary.tier, summary.overall);
         (detailInfoOpenView, cardListOpenBtnView) = (summary.status, summary.heroList);
+        gearResetView = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
         var tabs = LobbyWidgets.Node(p, "Tabs", -180, 230);
         for (int i = 0; i < TAB_COUNT; i++)
         {
@@ -262,6 +263,13 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
 
     // the screen shows only once it has a hero
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    /// <summary>While a hero reset event runs, the hero's raised gear may go back to level 1 for its cards.</summary>
+    public void OnClickSkillReset()
+    {
+        if (_gearLayer?.selectCharacter is not { } hero) return;
+        PopupMessageManager.ShowResetPopup(PopupMessageManager.RESET_GEAR, hero.heroRecordID);
+    }
 
     protected override void _OnActivate() => Refresh();
 
@@ -288,6 +296,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         _selectedView = -1;
         var layer = _gearLayer;
         if (layer == null) return;
+        gearResetView?.Object.SetActive(layer.selectCharacter is { } hero && UserManager.Instance.localUser?.CheckCharacterGearResetEnable(hero.heroRecordID) == true);
         for (int i = 0; i < TAB_COUNT; i++)
         {
             var skill = i < layer.skillList.Count ? layer.skillList[i] : null;

@@ -307,7 +307,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
 {
     public const int SOUND_HERO_LIST = 74;
     public Label? characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel;
-    public Button? statsView, cardListActiveView;
+    public Button? statsView, cardListActiveView, skillResetView;
     private UILayerLobbySkill? _skillInfoLayer;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -317,14 +317,23 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
         var summary = HeroSummaryBlock.Build(p, "Panel", _OnClickStatsView, _OnClickCardListActiveView);
         (characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel) = (summary.name, summary.level, summary.tier, summary.overall);
         (statsView, cardListActiveView) = (summary.status, summary.heroList);
+        skillResetView = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => Refresh();
+
+    /// <summary>While a hero reset event runs, the hero's raised skills may go back to level 1 for their cards.</summary>
+    public void OnClickSkillReset()
+    {
+        if (_skillInfoLayer?.selectCharacter is not { } hero) return;
+        PopupMessageManager.ShowResetPopup(PopupMessageManager.RESET_SKILL, hero.heroRecordID);
+    }
 
     protected override void _OnRefresh()
     {
         var hero = _skillInfoLayer?.selectCharacter;
         if (hero == null) return;
+        skillResetView?.Object.SetActive(UserManager.Instance.localUser?.CheckCharacterSkillResetEnable(hero.heroRecordID) == true);
         var skin = hero.GetDefaultCharacterSkin();
         if (skin == null)
         {

@@ -799,9 +799,9 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
                 break;
             case UpgradePay.SUBSTITUTE:
                 int substitute = (int)(_priceAmount - held);
-                // the substitute popup of its own is not built yet: a two-button message asks the same question
-                PopupMessageManager.ShowTwoButton(StringRecord.Get(8120061), StringRecord.Get(STRING_SUPER_SKIN_COIN) + " " + substitute.ToString(CultureInfo.InvariantCulture), null,
-                    () =>
+                // every skin coin held goes, the super skin coins pay the rest
+                PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, hero.heroRecordID, (int)held, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN,
+                    substitute, () =>
                     {
                         NPPSkillAddLevel.useSuperSkinCoin = substitute;
                         AddSkillLevel();
@@ -812,8 +812,6 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
                 break;
         }
     }
-
-    public const int STRING_SUPER_SKIN_COIN = 8128211;
 
     public void AddSkillLevel()
     {

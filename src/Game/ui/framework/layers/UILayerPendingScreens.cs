@@ -57,11 +57,9 @@ public sealed class UILayerLobbyCoverCollection() : UILayerPendingScreen(UILayer
 public sealed class UILayerLobbyGetCover() : UILayerPendingScreen(UILayerType.LOBBY_GET_COVER);
 public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbyUserInfo() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO);
-public sealed class UILayerLobbyUseSubstitutePopup() : UILayerPendingScreen(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP);
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbyUserInfoSkill() : UILayerPendingScreen(UILayerType.LOBBY_USER_INFO_SKILL);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);
-public sealed class UILayerResetPopup() : UILayerPendingScreen(UILayerType.LOBBY_RESET_POPUP);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
 public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
 public sealed class UILayerSpecialMissionUnLockPopup() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);

@@ -1,0 +1,86 @@
+using Game.App;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.Features.Popups;
+using Game.Features.Shop.UI;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Popups;
+
+/// <summary>The gem question of a priced mode start and the substitute question of a skin coin shortfall.</summary>
+public sealed class UseGemSubstituteTests : LobbyPopupTest
+{
+
+    private static UserMoney money => UserManager.Instance.localUser!.money!;
+
+    private static UILayerLobbyUseSubstitutePopup Substitute
+        => (UILayerLobbyUseSubstitutePopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP)!;
+
+    [Fact]
+    public void The_gem_question_with_empty_texts_shows_the_defaults_with_the_price_and_runs_the_challenge_after_closing()
+    {
+        bool closedFirst = false;
+        PopupMessageManager.ShowUseGemPopup(() => closedFirst = !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_GEM_POPUP),
+            (int)LevelModeType.DAILY_DUNGEON, string.Empty, string.Empty, string.Empty);
+        _f.Frames(2);
+        var layout = ((UILayerLobbyUseGemPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_GEM_POPUP)!).useGemLayout!;
+        int gems = Game.Data.Tables.GameData.instance.mapRecord!.dailyDungeonInfo!.useGemDailyDungeon;
+        Assert.Equal(gems, layout.gemAmount);
+        Assert.Equal(StringRecord.Get(UILLUGPLayoutUseGem.STRING_DEFAULT_TITLE), layout.titleText);
+        Assert.Equal(string.Format(StringRecord.Get(UILLUGPLayoutUseGem.STRING_DEFAULT_DESCRIPTION), gems), layout.descriptionText);
+        Assert.Equal(StringRecord.Get(UILLUGPLayoutUseGem.STRING_DEFAULT_BUTTON), layout.buttonText);
+        layout._OnClickChallengeView();
+        Assert.True(closedFirst);
+    }
+
+    [Fact]
+    public void The_super_skin_coin_question_shows_both_coins_held_and_to_pay_and_its_fixed_texts()
+    {
+        money.SetSkinCoin(501, 150);
+        money.SetSuperSkinCoin(70);
+        PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, 501, 150, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, 50, null, null);
+        _f.Frames(2);
+        var layout = Substitute.substituteLayout!;
+        Assert.Equal((150L, 70L), (layout.baseHeld, layout.substituteHeld));
+        Assert.Equal(UILLUSPSubstitutePopup.SUPER_SKIN_COIN_TITLE, layout._titleLabel!.Text);
+        Assert.Equal(UILLUSPSubstitutePopup.SUPER_SKIN_COIN_TEXT, layout._descriptionLabel!.Text);
+        Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_USE), layout._useBtnLabel!.Text);
+    }
+
+    [Fact]
+    public void The_silver_card_question_takes_its_texts_from_the_string_table()
+    {
+        PopupMessageManager.ShowUseSubstitutePopup(UserItemType.FAMILY_GOLD_CARD, 1, 3, UserItemType.FAMILY_SILVER_CARD, 1, 2, null, null);
+        _f.Frames(2);
+        var layout = Substitute.substituteLayout!;
+        Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_SILVER_TITLE), layout._titleLabel!.Text);
+        Assert.Equal(money.GetFamilySilverCard(1), layout.substituteHeld);
+    }
+
+    // (how it is left, which answer runs)
+    [Theory]
+    [InlineData("use", "ok")]
+    [InlineData("close", "no")]
+    [InlineData("back", "")]
+    public void Each_way_out_runs_its_own_answer_and_the_back_key_runs_none(string way, string heard)
+    {
+        string answer = string.Empty;
+        PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, 501, 1, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, 1,
+            () => answer += "ok", () => answer += "no");
+        _f.Frames(2);
+        var layout = Substitute.substituteLayout!;
+        UITouchBlocker.Reset();
+        switch (way)
+        {
+            case "use": layout._OnClickOkButton(); break;
+            case "close": layout._OnClickCloseButton(); break;
+            default: UIManager.Instance.OnClickBackSpace(false); break;
+        }
+        _f.Frames(5);
+        Assert.Equal(heard, answer);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));
+    }
+}
