@@ -123,7 +123,7 @@ internal static class LobbyQuestHooks
         public int baseTechCount => BaseManagement.instance.techCount;
     }
 
-    // the home's ticker and the party editing follow the live-operation contexts
+    // the home's ticker, banners and the party editing follow the live-operation contexts
     private static void InstallLiveOpsContexts()
     {
         // none while nothing shows, so the ticker stays still and hidden
@@ -131,5 +131,15 @@ internal static class LobbyQuestHooks
             ? Array.ConvertAll(notices, static n => n.noticeStringID)
             : null;
         HeroAvailabilityContext.onRefreshed = static () => Features.Team.UITeamController.Instance.RefreshCharacterData();
+        Home.UILLHLayoutDynamicMenu.bannerSource = static () => ServiceOperationManager.instance.gameShopBannerMainOperationContext.GetMainLobbyBannerValidateInfos() is { Length: > 0 } banners
+            ? Array.ConvertAll(banners, static b => new Home.LobbyBannerInfo
+            {
+                eventBannerType = b.eventBannerType,
+                firstIntValue = b.firstIntValue,
+                secondIntValue = b.secondIntValue,
+                thirdIntValue = b.thirdIntValue,
+                spriteName = b.mainSpriteName_2.Length > 0 ? b.mainSpriteName_2 : "card",
+            })
+            : null;
     }
 }
