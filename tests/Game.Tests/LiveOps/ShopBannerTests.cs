@@ -103,14 +103,19 @@ public sealed class ShopBannerTests : IAsyncLifetime
         string bg = _server.BaseUrl + "/bg.png", main = _server.BaseUrl + "/main.png";
         _banners.ResetFromServerData([Entry(1, bg, main), Entry(2, _server.BaseUrl + "/missing.png")]);
         var first = _banners.infoDic![1];
-        Settle(() => first.mainBGTexture != null && first.mainImgTexture != null && _refreshes >= 4);
+        // one redraw for the pass, then one for each of the four completions
+        Settle(() => _refreshes >= 5);
+        Assert.NotNull(first.mainBGTexture);
+        Assert.NotNull(first.mainImgTexture);
         Assert.Equal((1, 1), (_server.Hits("bg.png"), _server.Hits("main.png")));
         Assert.Equal(2, first.URLCount());
         // the failed picture leaves its banner without one; its second address was empty and came at once
         var second = _banners.infoDic[2];
         Assert.Null(second.mainBGTexture);
         Assert.Equal(1, second.URLCount());
-        for (int i = 0; i < 120; i++) _banners.Update();
+        Assert.Equal(1, _server.Hits("missing.png"));
+        int frames = 0;
+        Settle(() => { _banners.Update(); return ++frames >= 120; });
         Assert.Equal(1, _server.Hits("missing.png"));
 
         // the next lobby asks again: the pictures come from the memory cache, not the server
