@@ -195,7 +195,7 @@ internal static class LobbyQuestHooks
         public void ActivateLayerOfMainMenu(UI.Framework.UILayerType layerType) => lobby.ActivateLayerOfMainMenu(layerType);
     }
 
-    // the home's ticker and the party editing follow the live-operation contexts
+    // the home's ticker, banners and the party editing follow the live-operation contexts
     private static void InstallLiveOpsContexts()
     {
         // none while nothing shows, so the ticker stays still and hidden
@@ -203,5 +203,15 @@ internal static class LobbyQuestHooks
             ? Array.ConvertAll(notices, static n => n.noticeStringID)
             : null;
         HeroAvailabilityContext.onRefreshed = static () => Features.Team.UITeamController.Instance.RefreshCharacterData();
+        Home.UILLHLayoutDynamicMenu.bannerSource = static () => ServiceOperationManager.instance.gameShopBannerMainOperationContext.GetMainLobbyBannerValidateInfos() is { Length: > 0 } banners
+            ? Array.ConvertAll(banners, static b => new Home.LobbyBannerInfo
+            {
+                eventBannerType = b.eventBannerType,
+                firstIntValue = b.firstIntValue,
+                secondIntValue = b.secondIntValue,
+                thirdIntValue = b.thirdIntValue,
+                spriteName = b.mainSpriteName_2.Length > 0 ? b.mainSpriteName_2 : "card",
+            })
+            : null;
     }
 }

@@ -329,6 +329,7 @@ public sealed class LobbyScene : Component, IScene
     private void _Ready()
     {
         LobbyManager.instance.isStartLobbyOK = true;
+        Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnStartLobby();
         EngineLog.Info("LobbyScene: lobby ready");
         if (DevOptions.LobbyPresentation is { } presentation) this.StartTask<object>(Stage.Lobby3DPresentations.Run(presentation));
     }
@@ -344,6 +345,7 @@ public sealed class LobbyScene : Component, IScene
         LobbyManager.instance.OnDestroyLobby();
         ShopManager.instance.OnDestroyLobby();
         QuestEventContext.instance.OnDestroyLobby();
+        Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnDestroyLobby();
         if (ReferenceEquals(SceneManager.instance.currentScene, this)) SceneManager.instance.currentScene = null;
     }
 }

@@ -14,10 +14,12 @@ namespace Game.Tests.Lobby;
 public sealed class LobbyBannerTests : IDisposable
 {
     private SceneFixture? _f;
+    // the lobby's own source goes back after a case that put its banners in its place
+    private readonly Func<LobbyBannerInfo[]?> _bannerSource = UILLHLayoutDynamicMenu.bannerSource;
 
     public void Dispose()
     {
-        UILLHLayoutDynamicMenu.bannerSource = static () => null;
+        UILLHLayoutDynamicMenu.bannerSource = _bannerSource;
         ExternalUrl.ResetForTests();
         _f?.Dispose();
     }

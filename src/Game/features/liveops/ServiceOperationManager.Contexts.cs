@@ -305,4 +305,5 @@ public sealed partial class ServiceOperationManager
     public MaintenanceNoticeOperationContexts maintenanceNoticeOperationContexts { get; } = new();
     public GoodChoiceOperationContexts goodChoiceOperationContexts { get; } = new();
     public EventNaverCafeActivitiesContext eventNaverCafeActivitiesContext { get; } = new();
+    public GameShopBannerMainOperationContext gameShopBannerMainOperationContext { get; } = new();
 }

@@ -54,6 +54,7 @@ public sealed partial class ServiceOperationManager
     {
         questEvents.update();
         eventNaverCafeActivitiesContext.Update();
+        gameShopBannerMainOperationContext.Update();
         if (_needRefrechServiceOperationInfo)
         {
             _timer += Time.UnscaledDelta;

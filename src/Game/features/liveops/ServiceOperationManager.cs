@@ -43,6 +43,8 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         goodChoiceOperationContexts.Initialize();
         eventNaverCafeActivitiesContext.UnInitialize();
         eventNaverCafeActivitiesContext.Initialize();
+        gameShopBannerMainOperationContext.UnInitialize();
+        gameShopBannerMainOperationContext.Initialize();
     }
 
     // the attendance, notice, hero, choice-count and cafe lists of an answer; a list the answer omits leaves its context
@@ -60,6 +62,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         goodChoiceOperationContexts.ResetFromServer(answer);
         NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = goodChoiceOperationContexts.goodChoiceRefreshTime;
         if (answer.EventNaverCafeActivitiesContext != null) eventNaverCafeActivitiesContext.ResetFromServerData(answer.EventNaverCafeActivitiesContext);
+        if (answer.GameShopBannerMainOperationContext != null) gameShopBannerMainOperationContext.ResetFromServerData(answer.GameShopBannerMainOperationContext);
     }
 
     public void UnInitialize()
