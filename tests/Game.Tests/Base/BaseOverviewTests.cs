@@ -272,4 +272,22 @@ public sealed class MissionSelectionTests
         Assert.True(first.cancelPanelShown);
         Assert.False(Popup.dispatchMissionList.isActive);
     }
+
+    [Fact]
+    public void The_lobbys_dispatch_moves_open_the_slots_and_hand_a_free_slots_mission_to_the_member_selection()
+    {
+        using var screens = new BaseScreens();
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+        Game.Lobby.LobbyManager.instance.ActiveBaseManagementDispatchMove();
+        screens.Frames(3);
+        Assert.Equal(FacilityType.MISSION, Layer.currentFacility);
+        Assert.True(Popup.selectDispatchMission!.isActive);
+
+        Game.Lobby.LobbyManager.instance.BaseManagementDispatchMissionPopup(0, 101);
+        screens.Frames(3);
+        var members = Assert.IsType<UILayerLobbyBaseManagementPopup2>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2));
+        Assert.Same(Model.dispatchHandler[0], members.selectedSlot);
+        Assert.Equal(101, members.selectedMissionID);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
+    }
 }
