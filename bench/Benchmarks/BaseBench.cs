@@ -42,3 +42,48 @@ public class BaseBench
         return _base.buildingCount;
     }
 }
+
+/// <summary>
+/// One headless frame of the research facility's view: four rows (a producer counting down, a buff seller with its
+/// buff running, two upgrades under way) beside the info panel, and the upgrade progress popup open over them with
+/// its bar, percent, time left and gem price. The base clock stands still, so the steady frame redraws the same texts.
+/// </summary>
+[MemoryDiagnoser]
+public class BaseScreensFrameBench
+{
+    private Engine.HeadlessHost _host = null!;
+    private Game.Features.Base.Screens.UILLBMLayoutUpgradeProgressPopup? _progress;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = BenchSetup.BootToLobby("base-screens-bench");
+        var now = ServerTime.utcNow;
+        BaseClock.now = () => now;
+        var b = BaseManagement.instance;
+        b.ResetFromServer(new Building.BuildingInfo?[]
+        {
+            new() { BuildType = NetworkTypeConverter.ClientToServerBuildingType(FacilityComponentType.VALORIUM_COUPLER), Level = 2, StartRewardTime = now.AddSeconds(-10) },
+            new() { BuildType = NetworkTypeConverter.ClientToServerBuildingType(FacilityComponentType.VALORIUM_LINKER), Level = 1, UpgradeStartTime = now.AddSeconds(-30), UpgradeEndTime = now.AddSeconds(3000) },
+            new() { BuildType = NetworkTypeConverter.ClientToServerBuildingType(FacilityComponentType.VALORIUM_ACCELERATOR), Level = 1, UpgradeStartTime = now.AddSeconds(-30), UpgradeEndTime = now.AddSeconds(4000) },
+            new() { BuildType = NetworkTypeConverter.ClientToServerBuildingType(FacilityComponentType.VALORIUM_COUPLE_TEC), Level = 1 },
+        });
+        Game.Lobby.LobbyManager.instance.BaseManagementDetailMove((int)FacilityType.RESEARCH);
+        for (int i = 0; i < 60; i++) Frame();
+        var layer = Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT) as Game.Features.Base.Screens.UILayerLobbyBaseManagement
+            ?? throw new InvalidOperationException("no base screen");
+        layer.OpenUpgradePopup(b.FindFacilityComponent(FacilityComponentType.VALORIUM_LINKER)!);
+        _progress = (Game.Features.Base.Screens.UILayerLobbyBaseManagement._Open(Game.UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT_POPUP)
+            as Game.Features.Base.Screens.UILayerLobbyBaseManagementPopup)?.upgradeProgressPopup;
+        for (int i = 0; i < 300; i++) Frame();
+        if (_progress is not { isActive: true }) throw new InvalidOperationException("the progress popup is not open");
+        if (layer.currentFacility != FacilityType.RESEARCH) throw new InvalidOperationException("the research facility is not shown");
+    }
+
+    [Benchmark(Description = "base facility view frame: four rows, the info panel and the progress popup")]
+    public bool Frame()
+    {
+        Engine.World.Frame(_host.FrameDelta);
+        return _progress?.isActive ?? false;
+    }
+}

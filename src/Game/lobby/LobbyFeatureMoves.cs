@@ -781,9 +781,9 @@ public sealed partial class LobbyManager
         HideCharacterListImmediately();
         var slot = Features.Base.Model.BaseManagement.instance.dispatchHandler.GetDispatchSlot(slotIndex_);
         if (slot is not { state: Features.Base.Model.DispatchSlotState.READY }) return;
-        // choosing the dispatch members is the base screen's own, which is not built yet
         lastMove = "dispatch members " + slotIndex_ + " " + missionID_;
         EngineLog.Info("LobbyManager: dispatch members slot " + slotIndex_ + " mission " + missionID_);
+        _KeepOnPending(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenSelectDispatchMemberUI", slot, missionID_);
     }
 
     public void ActiveBaseManagementDispatchMove()
@@ -795,6 +795,7 @@ public sealed partial class LobbyManager
         if (!anyOpen) return;
         lastMove = "dispatch missions";
         EngineLog.Info("LobbyManager: dispatch mission popup");
+        _KeepOnPending(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenDispatchMissionPopup");
     }
 
     // ---- clan ----

@@ -17,6 +17,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
 {
     public const string OPEN_FACILITY_VIEW = "OpenFacilityView";
     public const string OPEN_DISPATCH_MISSION_POPUP = "OpenDispatchMissionPopup";
+    public const string OPEN_SELECT_DISPATCH_MEMBER = "OpenSelectDispatchMemberUI";
     public const int UI_BASE_ZOOM_IN = 75, UI_BASE_ZOOM_OUT = 76;
 
     private Action? _delegatePrevMode;
@@ -162,6 +163,9 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
                 return true;
             case OPEN_DISPATCH_MISSION_POPUP:
                 OpenDispatchMissionPopup();
+                return true;
+            case OPEN_SELECT_DISPATCH_MEMBER when arguments is [DispatchSlot slot, int missionID]:
+                OpenSelectDispatchMemberUI(slot, missionID, true, true);
                 return true;
         }
         return false;
