@@ -198,21 +198,21 @@ public sealed class GachaPresentationTests : IDisposable
         Gacha.ClosePopup();
     }
 
-    public static TheoryData<UserItemType, int, ShopRewardPresentation.Kind> ShopCases => new()
+    public static TheoryData<UserItemType, int, GachaRewardPresentation.Kind> ShopCases => new()
     {
-        { UserItemType.PACKAGE_GACHA, 10, ShopRewardPresentation.Kind.GACHA },
-        { UserItemType.FAMILY_CARD_GACHA, 10, ShopRewardPresentation.Kind.GACHA },
-        { UserItemType.POINT, ShopRewardPresentation.GACHA_SHOP_INDEX, ShopRewardPresentation.Kind.GACHA },
-        { UserItemType.POINT, ShopRewardPresentation.SKIN_GACHA_SHOP_INDEX, ShopRewardPresentation.Kind.SKIN_GACHA },
-        { UserItemType.PACKAGE, 10, ShopRewardPresentation.Kind.NONE },
+        { UserItemType.PACKAGE_GACHA, 10, GachaRewardPresentation.Kind.GACHA },
+        { UserItemType.FAMILY_CARD_GACHA, 10, GachaRewardPresentation.Kind.GACHA },
+        { UserItemType.POINT, GachaRewardPresentation.GACHA_SHOP_INDEX, GachaRewardPresentation.Kind.GACHA },
+        { UserItemType.POINT, GachaRewardPresentation.SKIN_GACHA_SHOP_INDEX, GachaRewardPresentation.Kind.SKIN_GACHA },
+        { UserItemType.PACKAGE, 10, GachaRewardPresentation.Kind.NONE },
     };
 
     [Theory, MemberData(nameof(ShopCases))]
-    public void A_bought_product_chooses_its_presentation(UserItemType product, int shopIndex, ShopRewardPresentation.Kind kind)
+    public void A_bought_product_chooses_its_presentation(UserItemType product, int shopIndex, GachaRewardPresentation.Kind kind)
     {
         var data = new Game.Features.Shop.ShopData { shopIndex = shopIndex, rewardItem = Item(product, 1, 1, 0) };
-        Assert.Equal(kind, ShopRewardPresentation.Choose(data, Reward(Gold(1, 0))));
-        Assert.Equal(ShopRewardPresentation.Kind.NONE, ShopRewardPresentation.Choose(data, new LevelReward()));
-        Assert.Equal(ShopRewardPresentation.Kind.NONE, ShopRewardPresentation.Choose(null, Reward(Gold(1, 0))));
+        Assert.Equal(kind, GachaRewardPresentation.Choose(data, Reward(Gold(1, 0))));
+        Assert.Equal(GachaRewardPresentation.Kind.NONE, GachaRewardPresentation.Choose(data, new LevelReward()));
+        Assert.Equal(GachaRewardPresentation.Kind.NONE, GachaRewardPresentation.Choose(null, Reward(Gold(1, 0))));
     }
 }

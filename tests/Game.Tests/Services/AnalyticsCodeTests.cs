@@ -11,7 +11,7 @@ namespace Game.Tests.Services;
 /// <summary>The publisher analytics codes of game values.</summary>
 public sealed class AnalyticsCodeTests
 {
-    public static TheoryData<string, string> Codes => new()
+    private static TheoryData<string, string> _Codes => new()
     {
         { ParamTypes.ShopCategoryTypeString(ShopCategoryType.GEM), "gem" },
         { ParamTypes.ShopCategoryTypeString(ShopCategoryType.LOW_PRICE_POPUP), "low_price_popup" },
@@ -52,8 +52,11 @@ public sealed class AnalyticsCodeTests
         { ParamTypes.ServerEnvironmentOf("https://game.example.test/"), "dev" },
     };
 
+    // numbered, since several rows read the same ("" for ""), and rows alike by their values would be run once
+    public static IEnumerable<object[]> Codes => _Codes.Select((row, i) => new object[] { i, row[0], row[1] });
+
     [Theory, MemberData(nameof(Codes))]
-    public void Game_values_map_to_the_services_codes(string actual, string expected) => Assert.Equal(expected, actual);
+    public void Game_values_map_to_the_services_codes(int row, string actual, string expected) => Assert.True(expected == actual, $"row {row}: '{actual}', expected '{expected}'");
 
     [Theory]
     [InlineData(10000, 1)]

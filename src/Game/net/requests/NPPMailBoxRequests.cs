@@ -147,8 +147,11 @@ public static class NPPMailBoxReceiveMailRewardInfo
             () => new() { ItemReward = MailRequestFlow.OfflineExchange() }, answer =>
             {
                 if (!Accept(answer, "NPPMailBoxReceiveMailRewardInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-                localUser?.ResetFromServer(answer!.ItemReward);
-                delegateOnSuccess_?.Invoke(answer!.ItemReward);
+                // the reward is read against the user model as it was before the answer
+                var reward = GachaRewardPresentation.Build(answer!.ItemReward);
+                localUser?.ResetFromServer(answer.ItemReward);
+                GachaRewardPresentation.PresentMail(reward, NetworkTypeConverter.ServerToClientUserItemType(itemType_), itemID_);
+                delegateOnSuccess_?.Invoke(answer.ItemReward);
             });
     }
 }

@@ -56,66 +56,19 @@ internal static class ShopRequestFlow
         ShopManager.instance.lastBuyReward = reward;
     }
 
-    /// <summary>The same, and the bought box is presented (see <see cref="ShopRewardPresentation"/>).</summary>
+    /// <summary>The same, and the bought box is presented (see <see cref="GachaRewardPresentation"/>).</summary>
     public static void ApplyPriceAndReward(GameArea.Money? curPrice, GameArea.ItemReward? reward, ShopData? data)
     {
         // the reward is read against the user model as it was before the answer
-        var levelReward = ShopRewardPresentation.Build(reward);
+        var levelReward = GachaRewardPresentation.Build(reward);
         ApplyPriceAndReward(curPrice, reward);
-        ShopRewardPresentation.Present(levelReward, data);
+        GachaRewardPresentation.Present(levelReward, data);
     }
 
     /// <summary>A limited-edition entry's counts start again after any successful buy of it.</summary>
     public static void ResetLimited(ShopData? data)
     {
         if (data != null && data.IsLimitedEditionItem()) ShopManager.instance.limitedItemMgr.Reset();
-    }
-}
-
-/// <summary>
-/// How a bought box is shown: a skin-coin box in the skin gacha, another box (or the box product 203) in the gacha
-/// presentation; anything else is left to the buying screen's own notice.
-/// </summary>
-public static class ShopRewardPresentation
-{
-    public const int GACHA_SHOP_INDEX = 203, SKIN_GACHA_SHOP_INDEX = 204;
-
-    /// <summary>Opens the gacha presentation for a reward; installed by the lobby.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<LevelReward>? openGacha;
-
-    /// <summary>Opens the skin gacha presentation for a reward (the flag: from a shop purchase); installed by the lobby.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<LevelReward, bool>? openSkinGacha;
-
-    public enum Kind { NONE, GACHA, SKIN_GACHA }
-
-    public static LevelReward? Build(GameArea.ItemReward? reward)
-    {
-        if (reward == null) return null;
-        var levelReward = new LevelReward();
-        levelReward.ResetFromServer(reward);
-        return levelReward;
-    }
-
-    /// <summary>Which presentation a bought product's reward gets.</summary>
-    public static Kind Choose(ShopData? data, LevelReward? reward)
-    {
-        if (data == null || reward == null || !reward.IsItemReward()) return Kind.NONE;
-        var item = data.rewardItem;
-        if (item != null && LevelReward.IsSkinCoinPackageGacha(item.itemType, item.index)) return Kind.SKIN_GACHA;
-        if (item != null && LevelReward.IsGacha(item.itemType) || data.shopIndex == GACHA_SHOP_INDEX) return Kind.GACHA;
-        if (data.shopIndex == SKIN_GACHA_SHOP_INDEX) return Kind.SKIN_GACHA;
-        return Kind.NONE;
-    }
-
-    public static void Present(LevelReward? reward, ShopData? data)
-    {
-        switch (Choose(data, reward))
-        {
-            case Kind.GACHA: openGacha?.Invoke(reward!); break;
-            case Kind.SKIN_GACHA: openSkinGacha?.Invoke(reward!, true); break;
-        }
     }
 }
 

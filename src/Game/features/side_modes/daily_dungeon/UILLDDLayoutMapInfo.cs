@@ -30,6 +30,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     public UIViewBase?[] partyTypeViews = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT];
     public UIViewBase?[] partyPresetViews = new UIViewBase?[PRESET_COUNT];
     public UIPartySlotView? partySlotView;
+    public UIPartyBuffListView? partyBuffListView;
     public UIViewBase? cardlist_close;
     public UILLDDBonusPointCharacterView?[] bonusPointCharacterViews = new UILLDDBonusPointCharacterView?[BONUS_VIEW_COUNT];
     public Label? bonusPointRateLabel;
@@ -108,6 +109,9 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
             partyPresetViews[i]!.OnClickView = _ => OnClickPartyPresetView(order);
         }
         partySlotView = new UIPartySlotView(p, "PartySlots", -170, -60, 4);
+        // the party's family and team effects fold out beside its slots
+        partyBuffListView = UIPartyBuffListView.Build(p, "PartyBuffList");
+        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(-600, 20, 0);
         cardlist_close = SideModeWidgets.TextButton(p, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardlist_close.Object.SetActive(false);
         openCardListView = SideModeWidgets.TextButton(p, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -260, 150, 50, 4);
@@ -189,6 +193,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         _RefreshSlotCharacterBonusPointInfo();
         _RefreshParytTap();
         partySlotView?.SetView(_currentParty);
+        partyBuffListView?.SetView(_currentParty);
         _SetRestrictionInfo();
         _SetMapEffectInfo();
         _SetDailyRankInfo();
