@@ -42,7 +42,9 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         _c.Answer("ClanRandomMatchRead");
         LobbyManager.instance.ClanMove();
         VirtualFrames.RunUntil(() => !LobbyManager.instance.isLoginEnterClan);
-        _c.f.Frames(3);
+        // the screen slides in; its per-frame work starts once it stands
+        VirtualFrames.RunUntil(() => Layer.stateType == UILayerStateType.ACTIVE);
+        _c.f.Frames(1);
     }
 
     [Fact]
@@ -55,6 +57,10 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.True(recommend.isActive);
         Assert.Equal(5, recommend.currentSearchList.Count);
         Assert.False(recommend.searchStateDiscriptionLabel!.Object.ActiveSelf);
+        // the match read at entry runs until 12:30: its remaining time counts down in place of the idle text
+        Assert.True(recommend.remainAutoMatchTimeLabel!.Object.ActiveSelf);
+        Assert.False(recommend.notSearchDisplayLabel!.Object.ActiveSelf);
+        Assert.StartsWith("29", recommend.remainTimeText);
 
         // the tabs switch the searches; the tab already chosen does nothing
         var tabs = layer.clanCommonLayout!.tabs;
