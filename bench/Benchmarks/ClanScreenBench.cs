@@ -20,8 +20,13 @@ public class ClanScreenBench
     private HeadlessHost _host = null!;
     private UILayerLobbyClan _clan = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(ClanLobbyFrame))]
+    public void SetupLobby() => _Setup(UILayerLobbyClan.HaveClanUIStateType.LOBBY);
+
+    [GlobalSetup(Target = nameof(MemberListFrame))]
+    public void SetupMembers() => _Setup(UILayerLobbyClan.HaveClanUIStateType.CLANNER_LIST);
+
+    private void _Setup(UILayerLobbyClan.HaveClanUIStateType state_)
     {
         _host = BenchSetup.BootToLobby("clan-screen-bench");
         for (int i = 0; i < 60; i++) World.Frame(_host.FrameDelta);
@@ -51,13 +56,10 @@ public class ClanScreenBench
         _clan = UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as UILayerLobbyClan ?? throw new InvalidOperationException("no clan screen");
         for (int i = 0; i < 120; i++) World.Frame(_host.FrameDelta);
         if (_clan.clanLobbyLayout?.supportView?.isUpdateTime != true) throw new InvalidOperationException("the support request does not count down");
+        _clan.SetHaveClanState(state_);
+        // past the state's first frames, so every row and label exists
+        for (int i = 0; i < 60; i++) World.Frame(_host.FrameDelta);
     }
-
-    [IterationSetup(Target = nameof(ClanLobbyFrame))]
-    public void ShowLobby() => _clan.SetHaveClanState(UILayerLobbyClan.HaveClanUIStateType.LOBBY);
-
-    [IterationSetup(Target = nameof(MemberListFrame))]
-    public void ShowMembers() => _clan.SetHaveClanState(UILayerLobbyClan.HaveClanUIStateType.CLANNER_LIST);
 
     [Benchmark(Description = "clan lobby frame, own support request counting down")]
     public bool ClanLobbyFrame()
