@@ -35,8 +35,8 @@ public sealed class ClanScreensSmokeTests : ScriptSmokeBase
             if (call.Path == "/Clan/ClannerLeave") member = false;
             if (name == null) return fixtures(call);
             var json = File.ReadAllText(Path.Combine(ClientRun.RepositoryRoot(), "tests", "fixtures", "clan", name + ".json"));
-            // the network login's clock stands later on the fixtures' day: the last random match ran just before it
-            if (name == "ClanRandomMatchRead") json = json.Replace("\"ProcessTime\": \"2026-12-28T11:30:00Z\"", "\"ProcessTime\": \"2026-12-28T19:00:00Z\"", StringComparison.Ordinal);
+            // the network run's clock stands at the evening of the fixtures' day (the service tables say 19:59:50): the last random match ran then
+            if (name == "ClanRandomMatchRead") json = json.Replace("\"ProcessTime\": \"2026-12-28T11:30:00Z\"", "\"ProcessTime\": \"2026-12-28T19:59:00Z\"", StringComparison.Ordinal);
             return new ServerAnswer(200, json);
         };
         return run;

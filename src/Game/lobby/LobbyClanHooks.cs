@@ -33,6 +33,7 @@ internal static class LobbyClanHooks
         };
         ClanHooks.announceSupport = static (userNo, nick, requestNo) => ChatManager.instance.AddClanSupportMsg(userNo, nick, requestNo);
         ClanHooks.supportedFacility = static type => _LookUpFacility(type);
+        ClanHooks.facilityProductionSeconds = static type => _ProductionSeconds(type);
         // what the options, the quests and the notices ask of the clans
         Features.Options.UILLOptionLanguageLayout.setClanSearchLanguage = static code => ClanManager.instance.clanSearchMgr?.SetSearchLanguageCode(code);
         QuestHooks.clanMembership = static () => ClanManager.instance.localUserClannerInfo is { } me
@@ -47,16 +48,27 @@ internal static class LobbyClanHooks
             : null;
     }
 
+    /// <summary>The facility component a support kind shortens; NONE for the other kinds.</summary>
+    private static Net.FacilityComponentType _FacilityOf(Net.ClanSupportType type_) => type_ switch
+    {
+        Net.ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD => Net.FacilityComponentType.RESEARCH,
+        Net.ClanSupportType.DISTRIBUTION_MANAGEMENT_PERIOD => Net.FacilityComponentType.COMMUNICATION,
+        Net.ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD => Net.FacilityComponentType.RELIC,
+        _ => Net.FacilityComponentType.NONE,
+    };
+
+    /// <summary>The production time of the facility a support kind shortens, which the support view's progress measures.</summary>
+    private static int _ProductionSeconds(Net.ClanSupportType type_)
+    {
+        var component = _FacilityOf(type_);
+        if (component == Net.FacilityComponentType.NONE) return 0;
+        return BaseManagement.instance.FindFacilityComponent(component) is Features.Base.Model.FacilityComponentAcquirable producing ? producing.GetProductionTime() : 0;
+    }
+
     /// <summary>The facility a supported request of the player shortens; the base screens will show its new period.</summary>
     private static void _LookUpFacility(Net.ClanSupportType type_)
     {
-        var component = type_ switch
-        {
-            Net.ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD => Net.FacilityComponentType.RESEARCH,
-            Net.ClanSupportType.DISTRIBUTION_MANAGEMENT_PERIOD => Net.FacilityComponentType.COMMUNICATION,
-            Net.ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD => Net.FacilityComponentType.RELIC,
-            _ => Net.FacilityComponentType.NONE,
-        };
+        var component = _FacilityOf(type_);
         bool found = BaseManagement.instance.FindFacilityComponent(component) != null;
         Engine.EngineLog.Info("ClanSupportMgr: supported facility " + component + (found ? " found" : " absent"));
     }

@@ -1,4 +1,7 @@
+using Engine.Gui;
 using Game.App;
+using Game.Features.Clan.UI;
+using Game.Lobby;
 using Game.Features.Online;
 using Game.Net;
 using Game.Tests.Lobby;
@@ -43,4 +46,46 @@ internal sealed class ClanLobbyLoopback : IDisposable
     public string[] ClanPaths() => loop.Server.Calls.Select(c => c.Path).Where(p => p.StartsWith("/Clan/", StringComparison.Ordinal)).ToArray();
 
     public string[] Logs(string prefix) => f.Log.Items.Select(i => i.Text).Where(t => t.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+
+    public static UILayerLobbyClan ClanLayer => (UILayerLobbyClan)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN)!;
+
+    /// <summary>The popup menu's clan entry, as a member of clan 2 (NEW grade) or without a clan; waits until the screen stands.</summary>
+    public UILayerLobbyClan EnterClanScreen(bool member_, string randomMatch_ = "ClanRandomMatchRead")
+    {
+        if (member_)
+        {
+            Answer("ClannerLogin");
+            Answer("ClanLogin");
+            Answer("ApplicationListRead");
+            Answer("ClannerAttend");
+        }
+        else
+        {
+            Answer("ClannerLogin", "ClannerLoginNone");
+            Answer("ClanRandomMatchRead", randomMatch_);
+        }
+        LobbyManager.instance.ClanMove();
+        VirtualFrames.RunUntil(() => !LobbyManager.instance.isLoginEnterClan);
+        // the screen slides in; its per-frame work starts once it stands
+        VirtualFrames.RunUntil(() => ClanLayer.stateType == UILayerStateType.ACTIVE && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        f.Frames(1);
+        return ClanLayer;
+    }
+
+    public static void Click(Button? button_)
+    {
+        Assert.NotNull(button_);
+        UITouchBlocker.Reset();   // the tap guard keeps real time, which a test's frames barely advance
+        button_!.OnClick.Invoke();
+    }
+
+    public static void Click(UIViewBase view_)
+    {
+        UITouchBlocker.Reset();
+        view_.OnClick();
+    }
+
+    /// <summary>The message popup open now, if any.</summary>
+    public static UILayerPopupMessage? OpenPopup() => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).SingleOrDefault(l => l?.IsActive() == true);
 }

@@ -1,7 +1,6 @@
 using Engine.Gui;
 using Game.Features.Clan;
 using Game.Features.Clan.UI;
-using Game.Lobby;
 using Game.Tests.Net;
 using Game.UI.Framework;
 using Popup = Game.Features.Clan.UI.UILayerLobbyClanPopup;
@@ -19,42 +18,25 @@ public sealed class ClanScreensLoopbackTests : IDisposable
 
     public void Dispose() => _c.Dispose();
 
-    private static UILayerLobbyClan Layer => (UILayerLobbyClan)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN)!;
-
-    private static void Click(Button? button)
-    {
-        Assert.NotNull(button);
-        UITouchBlocker.Reset();   // the tap guard keeps real time, which a test's frames barely advance
-        button!.OnClick.Invoke();
-    }
-
-    private static void Click(UIViewBase view)
-    {
-        UITouchBlocker.Reset();
-        view.OnClick();
-    }
-
     private static bool Idle => !UIManager.Instance.IsUILayerActive(UILayerType.WAITING);
 
-    private void EnterWithoutClan()
-    {
-        _c.Answer("ClannerLogin", "ClannerLoginNone");
-        _c.Answer("ClanRandomMatchRead");
-        LobbyManager.instance.ClanMove();
-        VirtualFrames.RunUntil(() => !LobbyManager.instance.isLoginEnterClan);
-        _c.f.Frames(3);
-    }
+    private static void Click(Button? button) => ClanLobbyLoopback.Click(button);
+
+    private static void Click(UIViewBase view) => ClanLobbyLoopback.Click(view);
 
     [Fact]
     public void From_the_recommended_clans_through_a_join_buff_points_and_a_new_mark_to_the_leave()
     {
-        EnterWithoutClan();
-        var layer = Layer;
+        var layer = _c.EnterClanScreen(member_: false);
         Assert.Equal(UILayerLobbyClan.NoneClanUIStateType.RECOMMEND, layer.noneClanState);
         var recommend = layer.clanRecommendLayout!;
         Assert.True(recommend.isActive);
         Assert.Equal(5, recommend.currentSearchList.Count);
         Assert.False(recommend.searchStateDiscriptionLabel!.Object.ActiveSelf);
+        // the match read at entry runs until 12:30: its remaining time counts down in place of the idle text
+        Assert.True(recommend.remainAutoMatchTimeLabel!.Object.ActiveSelf);
+        Assert.False(recommend.notSearchDisplayLabel!.Object.ActiveSelf);
+        Assert.StartsWith("29", recommend.remainTimeText);
 
         // the tabs switch the searches; the tab already chosen does nothing
         var tabs = layer.clanCommonLayout!.tabs;
@@ -121,8 +103,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.False(buff.CheckEdit());
         Assert.Equal(3, ClanManager.instance.localUserClan!.clanBuffMgr!.GetBuffSettingCount(buff.clanBuffType[0]));
         // the success popup's close leads back to the clan lobby
-        var message = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
-        message.messageBoxLayout!.ClickClose();
+        ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!.ClickClose();
         _c.f.Frames(3);
         Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.LOBBY, layer.haveClanState);
         Assert.True(layer.clanLobbyLayout.markView!.Object.ActiveInHierarchy);

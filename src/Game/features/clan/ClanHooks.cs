@@ -38,4 +38,6 @@ public static class ClanHooks
     [Seam("lobby")] public static Action<long, string, long> announceSupport = null!;
     /// <summary>The player's own request of a base facility kind was supported: its facility is looked up.</summary>
     [Seam("lobby")] public static Action<ClanSupportType> supportedFacility = null!;
+    /// <summary>The production time in seconds of the base facility a support kind shortens; 0 for other kinds or no facility.</summary>
+    [Seam("lobby")] public static Func<ClanSupportType, int> facilityProductionSeconds = null!;
 }

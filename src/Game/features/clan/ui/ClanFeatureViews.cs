@@ -33,11 +33,11 @@ public sealed class UIClanBuffSkillView : UIViewBase
         view.skillSprite = LobbyWidgets.Sprite(p, "Icon", "white", -190, 0, 40, 40, 4, null, SpriteType.Simple);
         view.skillNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, -70, 0, 180, 30, 4, bold: true, alignment: TextAlignment.Left);
         view.minusView = LobbyWidgets.Button(p, "Minus", "button2", 80, 0, 44, 40, 4, static () => { });
-        LobbyWidgets.Label(view.minusView.Placement, "Label", "-", 22, LobbyWidgets.Dark, 0, 0, 40, 34, 5, bold: true);
+        LobbyWidgets.Label(view.minusView.Placement, "Label", "-", 24, LobbyWidgets.Text, 0, 0, 40, 34, 5, bold: true);
         view.skillValueLabel = LobbyWidgets.Label(p, "Value", string.Empty, 20, LobbyWidgets.Gold, 135, 0, 50, 34, 4, bold: true);
         view.maxLabel = LobbyWidgets.Label(p, "Max", "MAX", 16, LobbyWidgets.Gold, 135, 0, 56, 30, 4, bold: true);
         view.plusView = LobbyWidgets.Button(p, "Plus", "button2", 190, 0, 44, 40, 4, static () => { });
-        LobbyWidgets.Label(view.plusView.Placement, "Label", "+", 22, LobbyWidgets.Dark, 0, 0, 40, 34, 5, bold: true);
+        LobbyWidgets.Label(view.plusView.Placement, "Label", "+", 24, LobbyWidgets.Text, 0, 0, 40, 34, 5, bold: true);
         view.maxLabel.Object.SetActive(false);
         return view;
     }

@@ -33,7 +33,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         base._OnInitialize(masterLayer);
-        var p = _Panel(string.Empty, -20, 1000, 540);
+        var p = _Panel(StringRecord.Get(UILLCCommon.STRING_CLAN), -20, 1000, 540);
         LobbyWidgets.Sprite(p, "MarkFrame", "card", -400, 150, 140, 140, 3);
         clanMarkBackSprite = LobbyWidgets.Sprite(p, "MarkBack", "white", -400, 150, 110, 110, 4, LobbyWidgets.Secondary, SpriteType.Simple);
         clanMarkIconSprite = LobbyWidgets.Sprite(p, "MarkIcon", "white", -400, 150, 76, 76, 5, LobbyWidgets.Gold, SpriteType.Simple);
@@ -41,14 +41,14 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         masterLabel = LobbyWidgets.Label(p, "Master", string.Empty, 16, LobbyWidgets.Secondary, -120, 150, 380, 26, 3, alignment: TextAlignment.Left);
         memberCountLabel = LobbyWidgets.Label(p, "Members", string.Empty, 16, LobbyWidgets.Secondary, -120, 120, 380, 26, 3, alignment: TextAlignment.Left);
         supportCoinLabel = LobbyWidgets.Label(p, "SupportCoin", string.Empty, 16, LobbyWidgets.Gold, -120, 90, 380, 26, 3, alignment: TextAlignment.Left);
-        LobbyWidgets.Sprite(p, "NoticeBox", "white", -160, -30, 620, 150, 3, Color.FromHex("0C1122FF"), SpriteType.Simple);
-        noticeLabel = LobbyWidgets.Label(p, "Notice", string.Empty, 16, LobbyWidgets.Text, -160, -30, 600, 140, 4, alignment: TextAlignment.Left);
+        LobbyWidgets.Sprite(p, "NoticeBox", "white", -215, 15, 500, 110, 3, Color.FromHex("0C1122FF"), SpriteType.Simple);
+        noticeLabel = LobbyWidgets.Label(p, "Notice", string.Empty, 16, LobbyWidgets.Text, -215, 15, 480, 100, 4, alignment: TextAlignment.Left);
         var config = GameData.instance.clanConfigRecord?.buffInfo;
         int buffs = config?.GetBuffsLength() ?? 0;
         buffViews = new UIClanBuffSkillView?[buffs];
         for (int i = 0; i < buffs; i++)
         {
-            var view = UIClanBuffSkillView.Create(p, "Buff" + i, 290, 190 - i * 62);
+            var view = UIClanBuffSkillView.Create(p, "Buff" + i, 265, 190 - i * 62);
             view.plusView?.Object.SetActive(false);
             view.minusView?.Object.SetActive(false);
             view.Init();
@@ -59,7 +59,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         buffView = _Button(p, "BuffButton", 20, -200, STRING_BUFF, _OnClickBuff);
         leaveView = _Button(p, "LeaveButton", 380, -200, STRING_LEAVE, _OnClickLeave);
         supportView = UIClanSupportView.Create(p, "Support");
-        supportView.Placement.LocalPosition = new Vector3(-160, -140, 0);
+        supportView.Placement.LocalPosition = new Vector3(-215, -125, 0);
         supportView.Init();
         supportView.SetActive(false);
     }
@@ -274,7 +274,8 @@ public sealed class UILLCCommon : UIClanLayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         base._OnInitialize(masterLayer);
-        backCaption = LobbyWidgets.Label(Placement, "BackCaption", string.Empty, 22, LobbyWidgets.Gold, -480, 300, 300, 36, 6, bold: true, alignment: TextAlignment.Left);
+        // below the panels: the lobby frame's top bar lies over the screen's top edge
+        backCaption = LobbyWidgets.Label(Placement, "BackCaption", string.Empty, 18, LobbyWidgets.Gold, -480, -322, 280, 30, 6, bold: true, alignment: TextAlignment.Left);
     }
 
     protected override void _OnRefresh()

@@ -108,12 +108,13 @@ internal sealed class ClanSearchOptionViews
             if (search.searchPropensityType == PropensityType.NONE)
             {
                 propensityView.Text = StringRecord.Get(STRING_ANY_PROPENSITY);
-                if (propensitySprite != null) propensitySprite.SpriteName = string.Empty;
+                propensitySprite?.Object.SetActive(false);
             }
             else if (GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(search.searchPropensityType) is { } row)
             {
                 propensityView.Text = StringRecord.Get(row.nameStringID);
                 if (propensitySprite != null) propensitySprite.SpriteName = row.spriteName;
+                propensitySprite?.Object.SetActive(!string.IsNullOrEmpty(row.spriteName));
             }
         }
         if (memberCountView != null) memberCountView.Text = search.searchMemberCount + "↑";

@@ -137,9 +137,8 @@ public sealed class UIClanSupportView : Component
                 _isUpdateTime = true;
                 _SetSupportTimeSlider(true);
                 _SetRemainTimeLabel(true);
-                // the period a base facility request shortens is the facility's production time, which the base
-                // model does not keep yet: the slider stands full until it does
-                _totalTime = 0;
+                // a base facility request measures the facility's production time; other kinds leave the slider full
+                _totalTime = ClanHooks.facilityProductionSeconds(request_.supportType);
             }
             else
             {

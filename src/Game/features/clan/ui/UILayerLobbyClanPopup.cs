@@ -262,8 +262,19 @@ public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
         _BuildFrame("Detail", 760, 300);
         clanView = UIClanListView.Create(_frame!, "Clan", new Vector3(0, -20, 0));
         clanView.Init();
-        clanView.onClickJoinView = static _ => UILayerLobbyClanPopup.Close();
-        clanView.onClickAppView = static _ => UILayerLobbyClanPopup.Close();
+        // the card's buttons act as the list's do, then the card closes
+        clanView.onClickJoinView = static view_ =>
+        {
+            if (view_ is not UIClanListView { cachingClanInfo: { } clan } || !UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
+            AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
+            UILayerLobbyClanPopup.Close();
+            UILLCRecommendClan.JoinClan(clan, UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as UILayerLobbyClan);
+        };
+        clanView.onClickAppView = static view_ =>
+        {
+            if (view_ is not UIClanListView { cachingClanInfo: { } clan }) return;
+            ClanApplication.Apply(clan, UILayerLobbyClanPopup.Close);
+        };
     }
 
     protected override void _OnActivate() => Refresh();
