@@ -59,9 +59,6 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
         return TUTORIAL_HELP_MISSION;
     }
 
-    /// <summary>The scenario screen is made ahead of need: it is the card most often opened.</summary>
-    protected override void _OnFirstActivate(UILayerDataBase layerData) => UIManager.Instance.RequestCachingUILayer([UILayerType.LOBBY_SCENARIO]);
-
     private Action? _refreshEventInfo;
 
     protected override void _OnActivate(UILayerDataBase layerData)
