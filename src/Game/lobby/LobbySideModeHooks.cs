@@ -70,6 +70,12 @@ internal static class LobbySideModeHooks
             Features.Velmora.VelmoraManager.instance.FindCooperationUserBySlot((Features.Velmora.VelmoraManager.UserSlotType)slot) is { isInviting: false, isComeBackLobbyWaiting: false } user
                 ? user.user : null;
         Mission.UILLMCLayoutMissionContents.openVelmoraLayer = Features.Velmora.UI.UILayerLobbyVelmora.OpenLayer;
+        Mission.UILLMCLayoutMissionContents.buffValue = static (type, mode) => Features.Buff.GameBuffManager.instance.GetBuffValue(type, mode);
+        Mission.UILLMCLayoutMissionContents.defenseOpenBuffPlayable = static () => Array.Exists(Features.Buff.GameBuffManager.instance.GetBuffInfos(Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS), static b => b.IsCanPlay());
+        Mission.UILLMCLayoutMissionContents.addBuffRefreshCallback = static refresh => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
+        Mission.UILLMCLayoutMissionContents.removeBuffRefreshCallback = static refresh => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);
+        Features.Velmora.VelmoraHooks.addBuffRefreshCallback = static refresh => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
+        Features.Velmora.VelmoraHooks.removeBuffRefreshCallback = static refresh => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);
     }
 
     /// <summary>What the battle, the holding limits and the result boards ask of a vision quest: the schedule's quest and the player's step on its stage.</summary>

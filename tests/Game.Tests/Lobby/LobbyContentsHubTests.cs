@@ -609,4 +609,23 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.False(card.isLocked);
         Assert.Equal(string.Empty, hub.visionQuestRemainTime);
     }
+
+    [Fact]
+    public void A_co_op_coin_buff_shows_the_co_op_card_s_event_marker_at_the_next_buff_sweep()
+    {
+        ReachLobby();
+        var hub = OpenMission();
+        var coop = hub.contentView[(int)MissionType.IF_SCENARIO]!;
+        Assert.False(coop.eventObject!.ActiveSelf);
+        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF, new Game.Features.Buff.GameBuff
+        {
+            buffType = GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, levelModeType = LevelModeType.IF_SCENARIO, value = 2,
+            startTime = ServerTime.utcNow.AddMinutes(-1), endTime = ServerTime.utcNow.AddHours(1),
+        });
+        AnEndedBuff();
+        _f!.Frames(2);
+        Assert.True(coop.eventObject.ActiveSelf);
+        Assert.False(hub.contentView[(int)MissionType.DEFENSE_BATTLE]!.eventObject!.ActiveSelf);
+        Assert.Equal(UILayerLobbyMissionContents.TUTORIAL_HELP_MISSION, UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!.GetHelperTutorialType());
+    }
 }

@@ -49,4 +49,10 @@ public static class VelmoraHooks
     /// <summary>Gives the lobby's hero card list back to the lobby (a co-op screen that borrowed its callbacks leaves).</summary>
     [Seam("lobby")]
     public static Action resetCharacterListCallBack = null!;
+
+    /// <summary>Adds or removes a call made whenever the timed buffs are evaluated again (the fatigue prices and marks).</summary>
+    [Seam("lobby")]
+    public static Action<Action> addBuffRefreshCallback = null!;
+    [Seam("lobby")]
+    public static Action<Action> removeBuffRefreshCallback = null!;
 }

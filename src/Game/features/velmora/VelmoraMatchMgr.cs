@@ -118,6 +118,9 @@ public sealed partial class VelmoraMatchMgr
     public void EndMatch()
     {
         _awaitingPlayServer = false;
+        // the next match offers its own stages from its own server's place
+        matchKeys.Clear();
+        location = 0;
         SetMatchDelegate(null, null);
         NZPPCoOpMatchSNMatchLeave.delegateOnReceive = null;
         NZPPCoOpMatchSNMaster.delegateOnReceive = null;

@@ -50,7 +50,30 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_MISSION_CONTENTS, null));
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => contentsLayout?.Activate();
+    /// <summary>The help guide of the hub; the card row goes back to its start first.</summary>
+    public const int TUTORIAL_HELP_MISSION = 65;
+
+    public override int GetHelperTutorialType()
+    {
+        contentsLayout?.ResetScrollView();
+        return TUTORIAL_HELP_MISSION;
+    }
+
+    private Action? _refreshEventInfo;
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        contentsLayout?.Activate();
+        if (contentsLayout == null) return;
+        // the event markers follow the timed buffs while the hub is open
+        _refreshEventInfo ??= contentsLayout.RefreshEventInfo;
+        UILLMCLayoutMissionContents.addBuffRefreshCallback(_refreshEventInfo);
+    }
+
+    protected override void _OnDeActivate()
+    {
+        if (_refreshEventInfo != null) UILLMCLayoutMissionContents.removeBuffRefreshCallback(_refreshEventInfo);
+    }
 
     protected override void _OnUpdate()
     {
@@ -71,7 +94,14 @@ public sealed class UIMissionContentView : Component
     public Label? lockText;
     public Label? loadText;
     public Label? lockTimeText;
+    /// <summary>The event marker of the co-op and defense cards.</summary>
+    public SceneObject? eventObject;
     public bool isLocked => lockType != ContentUnlockType.NONE;
+
+    public void SetEvent(bool shown_)
+    {
+        if (eventObject != null && eventObject.ActiveSelf != shown_) eventObject.SetActive(shown_);
+    }
 
     public void SetLock(ContentUnlockType lock_, string description_)
     {
@@ -196,6 +226,20 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<LevelModeType, (bool complete, bool needDownload, float progress)> completeCheckByLevelModeType = static _ => (true, false, 1f);
 
+    /// <summary>A timed game buff's value for a mode; the lobby installs the buff manager's.</summary>
+    [Seam("lobby")]
+    public static Func<Game.Net.GameBuffType, LevelModeType, int> buffValue = null!;
+
+    /// <summary>Whether a buff that opens the defense battle can be played now.</summary>
+    [Seam("lobby")]
+    public static Func<bool> defenseOpenBuffPlayable = null!;
+
+    /// <summary>Adds or removes a call made whenever the timed buffs are evaluated again.</summary>
+    [Seam("lobby")]
+    public static Action<Action> addBuffRefreshCallback = null!;
+    [Seam("lobby")]
+    public static Action<Action> removeBuffRefreshCallback = null!;
+
     public readonly UIMissionContentView?[] contentView = new UIMissionContentView?[(int)UILayerLobbyMissionContents.MissionContentType.MAX];
     public UILayerLobbyMissionContents? missionLayer { get; private set; }
     private bool _needCheckingLoadComplete = true;
@@ -263,6 +307,12 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 14, LobbyWidgets.Text, 0, -40, CARD_WIDTH - 16, 90, 10);
         view.lockTimeText = LobbyWidgets.Label(view.lockCover.Placement, "LockTime", string.Empty, 16, LobbyWidgets.Gold, 0, -110, CARD_WIDTH - 16, 30, 10, bold: true);
         view.lockTimeText.Object.SetActive(false);
+        if (type is UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO or UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE)
+        {
+            view.eventObject = LobbyWidgets.Sprite(bp, "Event", "white", CARD_WIDTH / 2f - 30, 180, 52, 22, 11, Color.FromHex("FF5A5FFF"), SpriteType.Simple).Object;
+            LobbyWidgets.Label(view.eventObject.Placement, "Text", StringRecord.Get(STRING_EVENT), 13, LobbyWidgets.Text, 0, 0, 50, 20, 12, bold: true);
+            view.eventObject.SetActive(false);
+        }
         return view;
     }
 
@@ -276,7 +326,28 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         CheckLoadComplete();
     }
 
-    protected override void _OnRefresh() => RefreshContents();
+    protected override void _OnRefresh()
+    {
+        RefreshContents();
+        RefreshEventInfo();
+    }
+
+    public const int STRING_EVENT = 8150116;
+
+    /// <summary>
+    /// The event markers: the co-op card while a co-op coin raise runs and the card is open; the defense card while an
+    /// opening buff can be played, unless the mode waits for a cleared stage or its opening time.
+    /// </summary>
+    public void RefreshEventInfo()
+    {
+        if (_View(UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) is { } coop)
+            coop.SetEvent(!coop.isLocked && buffValue(Game.Net.GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, LevelModeType.IF_SCENARIO) > 0);
+        if (_View(UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE) is { } defense)
+            defense.SetEvent(defense.lockType is not (ContentUnlockType.CLEARED_SCENARIO or ContentUnlockType.OPNE_TIME) && defenseOpenBuffPlayable());
+    }
+
+    /// <summary>The eight cards fit the screen side by side: there is no scrolled list to bring back to its start.</summary>
+    public void ResetScrollView() { }
 
     public void RefreshContents()
     {

@@ -460,10 +460,11 @@ public sealed class CoopRoomTests : IDisposable
         velmora.selectedDifficultType = (int)MapStageInfo.DifficultType.NORMAL;
         Game.Net.ClientErrorType? failed = null;
         bool cancelled = false;
+        int asked = velmora.matchMgr.requestedStageID;
         velmora.MultiGameStart(() => cancelled = true, (error, _) => failed = error);
         Assert.Equal(Game.Net.ClientErrorType.NEED_NETWORK, failed);
         Assert.False(cancelled);
-        Assert.Equal(-1, velmora.matchMgr.requestedStageID);
+        Assert.Equal(asked, velmora.matchMgr.requestedStageID);
     }
 
     [Fact]

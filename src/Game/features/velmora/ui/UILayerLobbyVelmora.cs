@@ -109,11 +109,19 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         blockLayout?.DeActivate(false);
         Refresh();
         RootScript.StartRootTask(_CoroutineActivate());
+        if (mainButtonLayout != null)
+        {
+            _refreshEventInfo ??= mainButtonLayout.RefreshEventInfo;
+            VelmoraHooks.addBuffRefreshCallback(_refreshEventInfo);
+        }
         EngineLog.Info("UILayerLobbyVelmora: opened, area " + _v.selectedAreaID + " " + (MapStageInfo.DifficultType)_v.selectedDifficultType + " " + _v.progressType);
     }
 
+    private Action? _refreshEventInfo;
+
     protected override void _OnDeActivate()
     {
+        if (_refreshEventInfo != null) VelmoraHooks.removeBuffRefreshCallback(_refreshEventInfo);
         mainButtonLayout?.ResetRepeatButton();
         VelmoraHooks.resetCharacterListCallBack();
         if (UIManager.Instance.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.COOP_MATCHING_POPUP, false);
