@@ -87,4 +87,23 @@ public sealed class GrowthGuideTests : IDisposable
         tier.OnClickCharacterView(0);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
     }
+    [Fact]
+    public void Every_topic_and_section_text_comes_from_the_shipped_string_table()
+    {
+        var guide = Open();
+        var menu = guide.mainMenuLayout!;
+        for (var type = GuideType.START; type <= GuideType.END; type++)
+        {
+            // an id clash with another string file makes the loader drop the whole file, so every text would be empty
+            Assert.False(string.IsNullOrEmpty(UILLGrowthGuidePage.Title(type)), type.ToString());
+            Assert.Equal(UILLGrowthGuidePage.Title(type), menu.menuToggleView[(int)type]!.mainLabel!.Text);
+            var names = UILLGrowthGuidePage.SectionNames(type);
+            Assert.Equal(guide.GetPage(type)!.guideTableView.Length, names.Length);
+            for (int i = 0; i < names.Length; i++)
+            {
+                Assert.False(string.IsNullOrEmpty(names[i]), $"{type} {i}");
+                Assert.False(string.IsNullOrEmpty(Game.Data.Strings.StringRecord.Get(UILLGrowthGuidePage.SectionBodyStringID(type, i))), $"{type} {i}");
+            }
+        }
+    }
 }
