@@ -106,4 +106,26 @@ public sealed class GrowthGuideTests : IDisposable
             }
         }
     }
+    [Fact]
+    public void The_skill_page_lists_the_opened_account_skills_that_can_still_grow_and_a_tap_opens_the_account_skill_screen()
+    {
+        var guide = Open();
+        var skill = (UILLGrowthSkill)guide.GetPage(GuideType.SKILL)!;
+        guide.SetMainMenu((int)GuideType.SKILL);
+        _f.Frames(5);
+        var skills = Game.User.UserManager.Instance.localUser!.accountSkillMgr!;
+        var exp = Game.Data.Tables.GameData.instance.accountSkillExperienceInfo!;
+        var expected = Game.Data.Tables.GameData.instance.accountSkillRecord!.GetAccountSkillInfoDicEnumerator()
+            .Where(p => skills.IsUnlock(p.Key) && !exp.IsMaxLevel(skills.SkillLevel(p.Key))).Select(p => p.Key).ToArray();
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, skill.accountSkillList.Select(s => s.ID));
+        Assert.False(skill.accountNoneLabel!.Object.ActiveSelf);
+
+        skill.OnClickAccountSkillView(skill.accountSkillList.Count);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        skill.OnClickAccountSkillView(0);
+        _f.Frames(30);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_INFO_SKILL));
+    }
 }

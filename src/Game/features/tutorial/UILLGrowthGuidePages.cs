@@ -29,7 +29,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     // section order. The labels shared by the pages follow the last block.
     public const int STRING_GUIDE_BASE = 9241000, STRING_TOPIC_STEP = 100, STRING_SECTION_FIRST = 10;
     public const int STRING_GUIDE_TITLE = 9241900, STRING_NO_HERO = 9241901, STRING_COOP = 9241902, STRING_BASE = 9241903,
-        STRING_AI_PVP = 9241904, STRING_DAILY = 9241905, STRING_FAMILY_COLLECTION = 9241906;
+        STRING_AI_PVP = 9241904, STRING_DAILY = 9241905, STRING_FAMILY_COLLECTION = 9241906, STRING_NO_ACCOUNT_SKILL = 9241907;
 
     private static bool _HasPage(GuideType type) => type is >= GuideType.START and <= GuideType.END;
 
@@ -108,7 +108,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     }
 
     /// <summary>A column of hero rows that are filled from a list; a tap on one moves to that hero.</summary>
-    protected void HeroRows(Placement section, string name, Action<int> onClick)
+    protected void HeroRows(Placement section, string name, Action<int> onClick, int noneStringID = STRING_NO_HERO)
     {
         var list = LobbyWidgets.Node(section, name, 0, -104);
         for (int r = 0; r < LIST_ROWS; r++)
@@ -117,23 +117,26 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
             var b = LobbyWidgets.Button(list.Placement, "Row" + r, "button2", -260 + r * 130, 0, 124, 40, 5, () => onClick(row));
             rows.Add(LobbyWidgets.Label(b.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 118, 34, 6));
         }
-        noneLabel = LobbyWidgets.Label(section, "NoneLabel", StringRecord.Get(STRING_NO_HERO), 15, LobbyWidgets.Secondary, 0, -104, 400, 30, 5);
+        noneLabel = LobbyWidgets.Label(section, "NoneLabel", StringRecord.Get(noneStringID), 15, LobbyWidgets.Secondary, 0, -104, 400, 30, 5);
     }
 
     protected static string HeroName(UserCharacter hero)
         => GameData.instance.heroSkinRecord?.FindSkinInfo(hero.GetShowSkinID()) is { } skin ? StringRecord.Get(skin.nameID) : hero.heroRecordID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Fills the hero rows from a list; the none label shows when it is empty.</summary>
-    protected void FillHeroRows(IReadOnlyList<UserCharacter> heroes, int first = 0)
+    protected void FillHeroRows(IReadOnlyList<UserCharacter> heroes, int first = 0) => FillRows(heroes, HeroName, first);
+
+    /// <summary>Fills a column of rows from a list; the none label shows when it is empty.</summary>
+    protected void FillRows<T>(IReadOnlyList<T> entries, Func<T, string> text, int first = 0)
     {
         for (int r = 0; r < LIST_ROWS && first + r < rows.Count; r++)
         {
             var label = rows[first + r];
-            bool on = r < heroes.Count;
+            bool on = r < entries.Count;
             label.Placement.Parent!.Object.SetActive(on);
-            if (on) label.Text = HeroName(heroes[r]);
+            if (on) label.Text = text(entries[r]);
         }
-        noneLabel?.Object.SetActive(heroes.Count == 0);
+        noneLabel?.Object.SetActive(entries.Count == 0);
     }
 
     public override void GrowthMenu(GuideType type)
@@ -231,9 +234,10 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
 {
     public readonly List<UserCharacter> activeCharacterList = new();
     public readonly List<UserCharacter> leaderCharacterList = new();
-    public Label? activeSkillNoneLabel, leaderSkillNoneLabel;
+    public readonly List<AccountSkillRecord.Info> accountSkillList = new();
+    public Label? activeSkillNoneLabel, leaderSkillNoneLabel, accountNoneLabel;
     public override GuideType pageType => GuideType.SKILL;
-    protected override int SectionHeight(int index) => index is 0 or 2 ? 260 : SECTION_HEIGHT;
+    protected override int SectionHeight(int index) => index is 0 or 2 or 3 ? 260 : SECTION_HEIGHT;
 
     protected override void _OnBuildSection(int index, Placement section)
     {
@@ -247,6 +251,11 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
             HeroRows(section, "LeaderHeroes", OnClickLeaderCharacterView);
             leaderSkillNoneLabel = noneLabel;
         }
+        else if (index == 3)
+        {
+            HeroRows(section, "AccountSkills", OnClickAccountSkillView, STRING_NO_ACCOUNT_SKILL);
+            accountNoneLabel = noneLabel;
+        }
     }
 
     public override void GetData()
@@ -255,6 +264,14 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
         activeCharacterList.AddRange(Heroes(UserCharacterGrowUpUtil.CanGrowUpActiveSkill));
         leaderCharacterList.Clear();
         leaderCharacterList.AddRange(Heroes(UserCharacterGrowUpUtil.CanGrowUpLeaderSkill));
+        accountSkillList.Clear();
+        var skills = user?.accountSkillMgr;
+        var table = GameData.instance.accountSkillRecord;
+        var exp = GameData.instance.accountSkillExperienceInfo;
+        if (skills == null || table == null) return;
+        // in the table's order: what the player has opened and can still raise
+        foreach (var (id, info) in table.GetAccountSkillInfoDicEnumerator())
+            if (skills.IsUnlock(id) && !(exp?.IsMaxLevel(skills.SkillLevel(id)) ?? false)) accountSkillList.Add(info);
     }
 
     protected override void _OnRefresh()
@@ -263,6 +280,8 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
         FillHeroRows(activeCharacterList);
         noneLabel = leaderSkillNoneLabel;
         FillHeroRows(leaderCharacterList, LIST_ROWS);
+        noneLabel = accountNoneLabel;
+        FillRows(accountSkillList, static s => StringRecord.Get(s.SkillNameID), 2 * LIST_ROWS);
         base._OnRefresh();
     }
 
@@ -273,6 +292,15 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
 
     public void OnClickActiveCharacterView(int index) => _SkillMove(At(activeCharacterList, index));
     public void OnClickLeaderCharacterView(int index) => _SkillMove(At(leaderCharacterList, index));
+
+    public void OnClickAccountSkillView(int index)
+    {
+        if (At(accountSkillList, index) is not { } skill) return;
+        EngineLog.Info("UILLGrowthGuide: move ACCOUNT_SKILL " + skill.ID);
+        // unlike the hero moves, this one lets the guide play its out transition
+        UILayerLobbyGrowthGuide.CloseWithTransition();
+        moves?.AccountSkillMove(skill.ID);
+    }
 }
 
 public sealed class UILLGrowthGear : UILLGrowthGuidePage
