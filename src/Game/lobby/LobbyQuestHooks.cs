@@ -105,6 +105,7 @@ internal static class LobbyQuestHooks
             => Lobby.SetActiveLayerScenario(LobbyManager.STEP_STAGE, areaNumber, stageNumber, (int)camp, false);
         public void SetActiveLayerCharacterInfo(LevelUpGuideManager.CharacterInfoUIType uiType, int heroRecordID) => Lobby.SetActiveLayerCharacterInfo((int)uiType, heroRecordID);
         public void MoveQuestLocation(int questRecordID) => QuestManager.instance.GetDataSearchByID(questRecordID)?.MoveMissionLocation();
+        public void AccountSkillMove(int skillID) => Lobby.AccountSkillMove(skillID);
     }
 
     /// <summary>What the guides' conditions read of the mail box, the shop and the base.</summary>

@@ -87,4 +87,45 @@ public sealed class GrowthGuideTests : IDisposable
         tier.OnClickCharacterView(0);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
     }
+    [Fact]
+    public void Every_topic_and_section_text_comes_from_the_shipped_string_table()
+    {
+        var guide = Open();
+        var menu = guide.mainMenuLayout!;
+        for (var type = GuideType.START; type <= GuideType.END; type++)
+        {
+            // an id clash with another string file makes the loader drop the whole file, so every text would be empty
+            Assert.False(string.IsNullOrEmpty(UILLGrowthGuidePage.Title(type)), type.ToString());
+            Assert.Equal(UILLGrowthGuidePage.Title(type), menu.menuToggleView[(int)type]!.mainLabel!.Text);
+            var names = UILLGrowthGuidePage.SectionNames(type);
+            Assert.Equal(guide.GetPage(type)!.guideTableView.Length, names.Length);
+            for (int i = 0; i < names.Length; i++)
+            {
+                Assert.False(string.IsNullOrEmpty(names[i]), $"{type} {i}");
+                Assert.False(string.IsNullOrEmpty(Game.Data.Strings.StringRecord.Get(UILLGrowthGuidePage.SectionBodyStringID(type, i))), $"{type} {i}");
+            }
+        }
+    }
+    [Fact]
+    public void The_skill_page_lists_the_opened_account_skills_that_can_still_grow_and_a_tap_opens_the_account_skill_screen()
+    {
+        var guide = Open();
+        var skill = (UILLGrowthSkill)guide.GetPage(GuideType.SKILL)!;
+        guide.SetMainMenu((int)GuideType.SKILL);
+        _f.Frames(5);
+        var skills = Game.User.UserManager.Instance.localUser!.accountSkillMgr!;
+        var exp = Game.Data.Tables.GameData.instance.accountSkillExperienceInfo!;
+        var expected = Game.Data.Tables.GameData.instance.accountSkillRecord!.GetAccountSkillInfoDicEnumerator()
+            .Where(p => skills.IsUnlock(p.Key) && !exp.IsMaxLevel(skills.SkillLevel(p.Key))).Select(p => p.Key).ToArray();
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, skill.accountSkillList.Select(s => s.ID));
+        Assert.False(skill.accountNoneLabel!.Object.ActiveSelf);
+
+        skill.OnClickAccountSkillView(skill.accountSkillList.Count);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        skill.OnClickAccountSkillView(0);
+        _f.Frames(30);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_INFO_SKILL));
+    }
 }

@@ -4,49 +4,62 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Data.UI;
+using Game.Data.Tables;
 using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
 
 namespace Game.Features.Hero;
 
 /// <summary>
 /// One growth bar of the story page: the score against its maximum as a bar and a percent, a line of what can be
-/// raised now, a tap that offers the screen raising it while the score is below the maximum, and a detail button.
+/// raised now, a tap that explains the topic and offers the screen raising it while the score is below the maximum,
+/// and a detail button.
 /// </summary>
 public sealed class UIGrowInfoView
 {
     public const int BAR_WIDTH = 300;
-    public const int STRING_MOVE_HINT = 9210128;
-    public const int SOUND_HINT = 70;
+    public const int SOUND_DETAIL = 60;
+    public const int STRING_LEVEL = 9200321, STRING_TIER = 9200322, STRING_SKILL = 9200323, STRING_VALORIUM = 9200324,
+        STRING_COVER = 9200325, STRING_GEAR = 9200326, STRING_SKIN_TIER = 9200328, STRING_SKIN_SKILL = 9200329;
+    public const int STRING_VALORIUM_LOCKED = 8140003, STRING_COVER_LOCKED = 8161631, STRING_GEAR_LOCKED = 9211005;
 
     private readonly Sprite _fill;
+    private readonly Button _tap, _detailButton;
     private readonly Label _percentLabel, _descLabel;
     private readonly StringBuilderBinder _percentSBB = new(16);
+    private readonly StringBuilderBinder _lockAreaNameSBB = new(32);
     private Action<int>? _move;
     private Action<int>? _detail;
+    private bool _isSkin;
 
     public int index { get; }
     public float score { get; private set; }
     public float maxScore { get; private set; }
+    public bool isMaxScore { get; private set; }
+    public Color deactivateGrowInfoViewColor = Color.White;
     public SceneObject Object { get; }
     public string description => _descLabel.Text;
     public string percentText => _percentLabel.Text;
     public float fill { get; private set; }
+    public Color topicColor => _tap.Object.GetComponent<Sprite>()!.Color;
+    public Color detailColor => _detailButton.Object.GetComponent<Sprite>()!.Color;
 
     public UIGrowInfoView(Placement parent_, int index_, string kindName_, float y_)
     {
         index = index_;
         Object = LobbyWidgets.Node(parent_, "GrowInfo" + index_, 0, y_);
         var p = Object.Placement;
-        var tap = LobbyWidgets.Button(p, "Tap", "button", -60, 0, 420, 40, 1, _OnClick, LobbyWidgets.Dark);
-        LobbyWidgets.Label(tap.Object.Placement, "Kind", kindName_, 15, LobbyWidgets.Secondary, -150, 8, 110, 20, 3, alignment: TextAlignment.Left);
+        _tap = LobbyWidgets.Button(p, "Tap", "button", -60, 0, 420, 40, 1, _OnClickGrowInfoView, LobbyWidgets.Dark);
+        LobbyWidgets.Label(_tap.Object.Placement, "Kind", kindName_, 15, LobbyWidgets.Secondary, -150, 8, 110, 20, 3, alignment: TextAlignment.Left);
         LobbyWidgets.Sprite(p, "Bar", "white", -10, 8, BAR_WIDTH, 10, 2, LobbyWidgets.Panel);
         // the fill grows from the bar's left end
         _fill = LobbyWidgets.Sprite(p, "Fill", "white", -10 - BAR_WIDTH / 2f, 8, BAR_WIDTH, 10, 3, LobbyWidgets.Cyan);
         _fill.Pivot = Pivot.Left;
         _percentLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 14, LobbyWidgets.Text, 170, 8, 60, 20, 3);
         _descLabel = LobbyWidgets.Label(p, "Desc", string.Empty, 13, LobbyWidgets.Secondary, -10, -10, BAR_WIDTH, 18, 3, alignment: TextAlignment.Left);
-        var detail = LobbyWidgets.Button(p, "Detail", "button", 200, -6, 40, 24, 2, () => _detail?.Invoke(index), LobbyWidgets.Dark);
-        LobbyWidgets.Label(detail.Object.Placement, "Label", "i", 16, LobbyWidgets.Text, 0, 0, 36, 22, 3, bold: true);
+        _detailButton = LobbyWidgets.Button(p, "Detail", "button", 200, -6, 40, 24, 2, _OnClickGrowInfoDetailView, LobbyWidgets.Dark);
+        LobbyWidgets.Label(_detailButton.Object.Placement, "Label", "i", 16, LobbyWidgets.Text, 0, 0, 36, 22, 3, bold: true);
     }
 
     public void SetCallback(Action<int> move_, Action<int> detail_)
@@ -55,30 +68,117 @@ public sealed class UIGrowInfoView
         _detail = detail_;
     }
 
-    /// <summary>Shows a score; a kind without a maximum shows nothing new.</summary>
+    public GrowthInfoType growthInfoType => UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(index, _isSkin);
+
+    /// <summary>Shows a score; without a maximum the bar, percent and completion stay as they were.</summary>
     public void SetView(float score_, float maxScore_, int tier_, bool isSkin_, string description_)
+    {
+        _isSkin = isSkin_;
+        var tint = UIData.GetTierColor(tier_);
+        _SetGrowInfoSlider(score_, maxScore_, tint);
+        LobbyWidgets.SetButtonColor(_tap, _IsOpen() && !isMaxScore ? tint : deactivateGrowInfoViewColor);
+        LobbyWidgets.SetButtonColor(_detailButton, tint);
+        _descLabel.Text = description_;
+    }
+
+    private void _SetGrowInfoSlider(float score_, float maxScore_, Color tint_)
     {
         if (maxScore_ <= 0f) return;
         score = score_;
         maxScore = maxScore_;
         fill = Math.Clamp(score_ / maxScore_, 0f, 1f);
-        var tint = UIData.GetTierColor(tier_);
-        _fill.Color = tint;
+        _fill.Color = tint_;
         _fill.SetDimensions(Math.Max(2, (int)(BAR_WIDTH * fill)), 10);
         _percentSBB.Clear();
         _percentSBB.Append((int)(score_ / maxScore_ * 100f)).Append(StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX));
         _percentLabel.Text = _percentSBB.bindedString;
-        _percentLabel.Color = tint;
-        _descLabel.Text = description_;
+        _percentLabel.Color = tint_;
+        // a float sum of parts rarely lands on the maximum exactly
+        isMaxScore = Math.Abs(score_ - maxScore_) < Math.Max(1E-06f * Math.Max(Math.Abs(score_), Math.Abs(maxScore_)), float.Epsilon * 8f);
     }
 
-    private void _OnClick()
+    private static UserLocal? _user => UserManager.Instance.localUser;
+
+    private bool _IsOpen() => index switch
     {
-        if (maxScore <= 0f || score >= maxScore || _move == null) return;
-        AudioFacade.instance.Play(SOUND_HINT);
+        5 => _user?.CheckGearContentsUnlock() ?? false,
+        4 => _user?.CheckCoverContentsUnlock() ?? false,
+        3 => _user?.CheckValoriumContentsUnlock() ?? false,
+        _ => true,
+    };
+
+    public void _OnClickGrowInfoView()
+    {
+        if (isMaxScore) return;
+        bool open = _IsOpen();
+        switch (growthInfoType)
+        {
+            case GrowthInfoType.LEVEL: _Offer(STRING_LEVEL); break;
+            case GrowthInfoType.TIER: _Offer(_isSkin ? STRING_SKIN_TIER : STRING_TIER); break;
+            case GrowthInfoType.SKILL: _Offer(STRING_SKILL); break;
+            case GrowthInfoType.SKIN_SKILL: _Offer(STRING_SKIN_SKILL); break;
+            case GrowthInfoType.VALORIUM:
+                if (open) _Offer(STRING_VALORIUM);
+                else _Tell(StringRecord.Get(STRING_VALORIUM_LOCKED));
+                break;
+            case GrowthInfoType.COVER:
+                // while the first-unlock effect is still to play, the cover content counts as not yet opened
+                if (open && !OptionManager.instance.coverFirstUnlockFirstFx) _Offer(STRING_COVER);
+                else _Tell(_CoverLockText());
+                break;
+            case GrowthInfoType.GEAR or GrowthInfoType.SKIN_GEAR:
+                if (open) _Offer(STRING_GEAR);
+                else _Tell(_Format(StringRecord.Get(STRING_GEAR_LOCKED), _GearLockPlace()));
+                break;
+        }
+    }
+
+    private void _Offer(int stringID_)
+    {
         var move = _move;
         int i = index;
-        PopupMessageManager.ShowTwoButton(null, StringRecord.Get(STRING_MOVE_HINT), _descLabel.Text, () => move(i), null);
+        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(stringID_), string.Empty, () => move?.Invoke(i), null);
+    }
+
+    private static void _Tell(string text_) => PopupMessageManager.ShowOneButton(string.Empty, text_, string.Empty, null);
+
+    private static string _CoverLockText()
+    {
+        var map = GameData.instance.mapRecord;
+        if (map?.baseInfo is not { } b) return string.Empty;
+        var area = map.FindAreaInfo(b.GetCoverContentsUnlockAreaID());
+        var stage = map.FindStageInfo(b.GetCoverContentsUnlockStageID());
+        if (area == null || stage == null) return string.Empty;
+        return _Format(StringRecord.Get(STRING_COVER_LOCKED), StringRecord.Get(area.nameStringID), stage.stageNumber);
+    }
+
+    /// <summary>The gear unlock place: the area's name and a blank when the area is known, then its stage's number.</summary>
+    private string _GearLockPlace()
+    {
+        _lockAreaNameSBB.Clear();
+        var map = GameData.instance.mapRecord;
+        if (map?.baseInfo is not { } b) return string.Empty;
+        var area = map.FindAreaInfo(b.GetGearContentsUnlockAreaID());
+        if (area != null) _lockAreaNameSBB.Append(StringRecord.Get(area.nameStringID)).Append(" ");
+        if ((area?.FindStageInfoByID(b.GetGearContentsUnlockStageID()) ?? map.FindStageInfo(b.GetGearContentsUnlockStageID())) is { } stage)
+            _lockAreaNameSBB.Append(stage.stageNumber);
+        return _lockAreaNameSBB.bindedString;
+    }
+
+    private static string _Format(string format_, params object[] args_)
+    {
+        try { return string.Format(CultureInfo.InvariantCulture, format_, args_); }
+        catch (FormatException e)
+        {
+            LogManager.LogException(e);
+            return string.Empty;
+        }
+    }
+
+    public void _OnClickGrowInfoDetailView()
+    {
+        AudioFacade.instance.Play(SOUND_DETAIL);
+        _detail?.Invoke(index);
     }
 
     public override string ToString() => index.ToString(CultureInfo.InvariantCulture) + ": " + percentText;

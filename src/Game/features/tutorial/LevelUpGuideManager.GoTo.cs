@@ -43,6 +43,7 @@ public sealed partial class LevelUpGuideManager
         void SetActiveLayerScenario(int areaNumber, int stageNumber, MapAreaInfo.CampType camp);
         void SetActiveLayerCharacterInfo(CharacterInfoUIType uiType, int heroRecordID);
         void MoveQuestLocation(int questRecordID);
+        void AccountSkillMove(int skillID);
     }
 
     [Seam("lobby")]

@@ -261,7 +261,7 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         var root = LobbyWidgets.Node(Placement, "Menu", -430, 0);
         var bg = LobbyWidgets.Sprite(root.Placement, "Panel", "panel", 0, -20, 300, 600, 1);
         bg.AcceptsPointer = true;
-        LobbyWidgets.Label(root.Placement, "Title", "Growth Guide", 22, LobbyWidgets.Gold, 0, 250, 280, 36, 3, bold: true);
+        LobbyWidgets.Label(root.Placement, "Title", StringRecord.Get(UILLGrowthGuidePage.STRING_GUIDE_TITLE), 22, LobbyWidgets.Gold, 0, 250, 280, 36, 3, bold: true);
         closeView = LobbyWidgets.Button(root.Placement, "CloseButton", "iconbutton", 120, 250, 40, 40, 3, OnClickClose);
         LobbyWidgets.Label(closeView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
         var list = LobbyWidgets.Node(root.Placement, "Menus", 0, 200);

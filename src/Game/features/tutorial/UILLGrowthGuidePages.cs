@@ -25,39 +25,28 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     public abstract GuideType pageType { get; }
     public Label? noneLabel;
 
-    private readonly record struct Page(string title, (string name, string body)[] sections);
+    // Each topic owns a block of 100 string ids: its title first, then from +10 each section's name and body in
+    // section order. The labels shared by the pages follow the last block.
+    public const int STRING_GUIDE_BASE = 9241000, STRING_TOPIC_STEP = 100, STRING_SECTION_FIRST = 10;
+    public const int STRING_GUIDE_TITLE = 9241900, STRING_NO_HERO = 9241901, STRING_COOP = 9241902, STRING_BASE = 9241903,
+        STRING_AI_PVP = 9241904, STRING_DAILY = 9241905, STRING_FAMILY_COLLECTION = 9241906, STRING_NO_ACCOUNT_SKILL = 9241907;
 
-    private static readonly Page[] _pages =
-    [
-        new("Hero Level", [("Hero level", "A hero's level raises its stats. Heroes gain experience in every battle they join."),
-            ("Experience", "Experience books give a hero experience at once; bigger books give more."),
-            ("Family cards", "Silver and gold family cards pay for a hero's tier, skills and gear."),
-            ("Getting family cards", "Family cards come from story missions, daily dungeons and the exchange.")]),
-        new("Hero Tier", [("Tier up", "A hero at its tier's top level can rise a tier with family cards. Heroes ready now:")]),
-        new("Skills", [("Active skills", "Active skills grow with family cards. Heroes with a skill to raise now:"),
-            ("Passive skills", "Passive skills open with the hero's tier and grow with it."),
-            ("Leader skill", "The party leader's skill works for the whole party. Heroes whose leader skill can grow:"),
-            ("Account skills", "Account skills help every hero and grow with skill points.")]),
-        new("Gear", [("Buy and upgrade", "Each hero has its own gear; upgrading it strengthens its skill."),
-            ("Option change", "Gear options can be rolled again for a better option.")]),
-        new("Valorium", [("Where to get it", "Valorium stones drop in the co-op area and in story missions."),
-            ("Grades", "Higher grades give higher stats."), ("Upgrade", "Refine stones and gold raise a stone's level."),
-            ("Tier upgrade", "A stone at its grade's last level can rise a grade."), ("Abilities", "Each stone brings an ability."),
-            ("Colours", "Stones of the hero's colour give more."), ("Slots", "More slots open as the hero grows.")]),
-        new("Covers", [("Where to get them", "Covers come from the base and from the co-op area."),
-            ("Combine", "Combining covers raises their level. Heroes with a cover to raise now:")]),
-        new("Skins", [("Where to get them", "Skins come from the shop and from events."), ("Skin coins", "Skin coins come from AI ranking PvP and the daily dungeon."),
-            ("How to use", "A skin changes a hero's look and brings its own skills."), ("Skin grade", "A skin's grade raises its stats."),
-            ("Skin change", "Change the worn skin from the hero screen."), ("Duration", "A skin's skill lasts a set time in battle."),
-            ("Solidarity", "Skins of one series strengthen each other."), ("Power free", "Some skins need no power to wear.")]),
-        new("Team Effect", [("Team training", "Team training opens team effects for the whole team."),
-            ("How to apply", "Choose the team effect to apply from the team screen.")]),
-        new("Family Effect", [("Where to get it", "Collect every hero of a family to open its effect."),
-            ("How to use", "A family effect rises with the heroes' overall power.")]),
-    ];
+    private static bool _HasPage(GuideType type) => type is >= GuideType.START and <= GuideType.END;
 
-    public static string Title(GuideType type) => type is >= GuideType.START and <= GuideType.END ? _pages[(int)type].title : string.Empty;
-    public static string[] SectionNames(GuideType type) => type is >= GuideType.START and <= GuideType.END ? _pages[(int)type].sections.Select(s => s.name).ToArray() : [];
+    /// <summary>How many sections a topic's page holds: one per sub menu.</summary>
+    public static int SectionCount(GuideType type) => _HasPage(type) ? UILayerLobbyGrowthGuide.SubMenuEnd[(int)type] + 1 : 0;
+
+    public static int TitleStringID(GuideType type) => STRING_GUIDE_BASE + STRING_TOPIC_STEP * (int)type;
+    public static int SectionNameStringID(GuideType type, int index) => TitleStringID(type) + STRING_SECTION_FIRST + 2 * index;
+    public static int SectionBodyStringID(GuideType type, int index) => SectionNameStringID(type, index) + 1;
+
+    public static string Title(GuideType type) => _HasPage(type) ? StringRecord.Get(TitleStringID(type)) : string.Empty;
+    public static string[] SectionNames(GuideType type)
+    {
+        var names = new string[SectionCount(type)];
+        for (int i = 0; i < names.Length; i++) names[i] = StringRecord.Get(SectionNameStringID(type, i));
+        return names;
+    }
 
     protected Placement? content;
     protected readonly List<Label> rows = new();
@@ -83,18 +72,18 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         // the section under it is the current one
         repositionCenterTrans = LobbyWidgets.Node(root.Placement, "Marker", 0, VIEW_HEIGHT / 2f - 140).Placement;
         content = clip.Placement;
-        var sections = _pages[(int)pageType].sections;
-        guideTableView = new UIGrowthGuideTableView?[sections.Length];
+        int sections = SectionCount(pageType);
+        guideTableView = new UIGrowthGuideTableView?[sections];
         float top = VIEW_HEIGHT / 2f;
-        for (int i = 0; i < sections.Length; i++)
+        for (int i = 0; i < sections; i++)
         {
             int height = SectionHeight(i);
             var node = LobbyWidgets.Node(clip.Placement, "Section" + i, 0, top);
             var size = LobbyWidgets.Sprite(node.Placement, "Size", "button2", 0, -height / 2f, WIDTH - 20, height - 12, 3);
             size.Object.AddComponent<DragScrollView>();
             size.AcceptsPointer = true;
-            LobbyWidgets.Label(node.Placement, "Name", sections[i].name, 20, LobbyWidgets.Gold, 0, -26, WIDTH - 60, 30, 4, bold: true, alignment: TextAlignment.Left);
-            var body = LobbyWidgets.Label(node.Placement, "Body", sections[i].body, 15, LobbyWidgets.Text, 0, -62, WIDTH - 60, 44, 4, alignment: TextAlignment.Left);
+            LobbyWidgets.Label(node.Placement, "Name", StringRecord.Get(SectionNameStringID(pageType, i)), 20, LobbyWidgets.Gold, 0, -26, WIDTH - 60, 30, 4, bold: true, alignment: TextAlignment.Left);
+            var body = LobbyWidgets.Label(node.Placement, "Body", StringRecord.Get(SectionBodyStringID(pageType, i)), 15, LobbyWidgets.Text, 0, -62, WIDTH - 60, 44, 4, alignment: TextAlignment.Left);
             body.Overflow = LabelOverflow.ShrinkContent;
             var table = node.AddComponent<UIGrowthGuideTableView>();
             table.mainPivotTrans = size.Placement;
@@ -119,7 +108,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     }
 
     /// <summary>A column of hero rows that are filled from a list; a tap on one moves to that hero.</summary>
-    protected void HeroRows(Placement section, string name, Action<int> onClick)
+    protected void HeroRows(Placement section, string name, Action<int> onClick, int noneStringID = STRING_NO_HERO)
     {
         var list = LobbyWidgets.Node(section, name, 0, -104);
         for (int r = 0; r < LIST_ROWS; r++)
@@ -128,23 +117,26 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
             var b = LobbyWidgets.Button(list.Placement, "Row" + r, "button2", -260 + r * 130, 0, 124, 40, 5, () => onClick(row));
             rows.Add(LobbyWidgets.Label(b.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 118, 34, 6));
         }
-        noneLabel = LobbyWidgets.Label(section, "NoneLabel", "No hero for now.", 15, LobbyWidgets.Secondary, 0, -104, 400, 30, 5);
+        noneLabel = LobbyWidgets.Label(section, "NoneLabel", StringRecord.Get(noneStringID), 15, LobbyWidgets.Secondary, 0, -104, 400, 30, 5);
     }
 
     protected static string HeroName(UserCharacter hero)
         => GameData.instance.heroSkinRecord?.FindSkinInfo(hero.GetShowSkinID()) is { } skin ? StringRecord.Get(skin.nameID) : hero.heroRecordID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Fills the hero rows from a list; the none label shows when it is empty.</summary>
-    protected void FillHeroRows(IReadOnlyList<UserCharacter> heroes, int first = 0)
+    protected void FillHeroRows(IReadOnlyList<UserCharacter> heroes, int first = 0) => FillRows(heroes, HeroName, first);
+
+    /// <summary>Fills a column of rows from a list; the none label shows when it is empty.</summary>
+    protected void FillRows<T>(IReadOnlyList<T> entries, Func<T, string> text, int first = 0)
     {
         for (int r = 0; r < LIST_ROWS && first + r < rows.Count; r++)
         {
             var label = rows[first + r];
-            bool on = r < heroes.Count;
+            bool on = r < entries.Count;
             label.Placement.Parent!.Object.SetActive(on);
-            if (on) label.Text = HeroName(heroes[r]);
+            if (on) label.Text = text(entries[r]);
         }
-        noneLabel?.Object.SetActive(heroes.Count == 0);
+        noneLabel?.Object.SetActive(entries.Count == 0);
     }
 
     public override void GrowthMenu(GuideType type)
@@ -242,9 +234,10 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
 {
     public readonly List<UserCharacter> activeCharacterList = new();
     public readonly List<UserCharacter> leaderCharacterList = new();
-    public Label? activeSkillNoneLabel, leaderSkillNoneLabel;
+    public readonly List<AccountSkillRecord.Info> accountSkillList = new();
+    public Label? activeSkillNoneLabel, leaderSkillNoneLabel, accountNoneLabel;
     public override GuideType pageType => GuideType.SKILL;
-    protected override int SectionHeight(int index) => index is 0 or 2 ? 260 : SECTION_HEIGHT;
+    protected override int SectionHeight(int index) => index is 0 or 2 or 3 ? 260 : SECTION_HEIGHT;
 
     protected override void _OnBuildSection(int index, Placement section)
     {
@@ -258,6 +251,11 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
             HeroRows(section, "LeaderHeroes", OnClickLeaderCharacterView);
             leaderSkillNoneLabel = noneLabel;
         }
+        else if (index == 3)
+        {
+            HeroRows(section, "AccountSkills", OnClickAccountSkillView, STRING_NO_ACCOUNT_SKILL);
+            accountNoneLabel = noneLabel;
+        }
     }
 
     public override void GetData()
@@ -266,6 +264,14 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
         activeCharacterList.AddRange(Heroes(UserCharacterGrowUpUtil.CanGrowUpActiveSkill));
         leaderCharacterList.Clear();
         leaderCharacterList.AddRange(Heroes(UserCharacterGrowUpUtil.CanGrowUpLeaderSkill));
+        accountSkillList.Clear();
+        var skills = user?.accountSkillMgr;
+        var table = GameData.instance.accountSkillRecord;
+        var exp = GameData.instance.accountSkillExperienceInfo;
+        if (skills == null || table == null) return;
+        // in the table's order: what the player has opened and can still raise
+        foreach (var (id, info) in table.GetAccountSkillInfoDicEnumerator())
+            if (skills.IsUnlock(id) && !(exp?.IsMaxLevel(skills.SkillLevel(id)) ?? false)) accountSkillList.Add(info);
     }
 
     protected override void _OnRefresh()
@@ -274,6 +280,8 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
         FillHeroRows(activeCharacterList);
         noneLabel = leaderSkillNoneLabel;
         FillHeroRows(leaderCharacterList, LIST_ROWS);
+        noneLabel = accountNoneLabel;
+        FillRows(accountSkillList, static s => StringRecord.Get(s.SkillNameID), 2 * LIST_ROWS);
         base._OnRefresh();
     }
 
@@ -284,6 +292,15 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
 
     public void OnClickActiveCharacterView(int index) => _SkillMove(At(activeCharacterList, index));
     public void OnClickLeaderCharacterView(int index) => _SkillMove(At(leaderCharacterList, index));
+
+    public void OnClickAccountSkillView(int index)
+    {
+        if (At(accountSkillList, index) is not { } skill) return;
+        EngineLog.Info("UILLGrowthGuide: move ACCOUNT_SKILL " + skill.ID);
+        // unlike the hero moves, this one lets the guide play its out transition
+        UILayerLobbyGrowthGuide.CloseWithTransition();
+        moves?.AccountSkillMove(skill.ID);
+    }
 }
 
 public sealed class UILLGrowthGear : UILLGrowthGuidePage
@@ -299,7 +316,7 @@ public sealed class UILLGrowthValorium : UILLGrowthGuidePage
 
     protected override void _OnBuildSection(int index, Placement section)
     {
-        if (index == 0) velmoraView = MoveButton(section, "VelmoraButton", "Co-op area", 220, OnClickVelmoraView);
+        if (index == 0) velmoraView = MoveButton(section, "VelmoraButton", StringRecord.Get(STRING_COOP), 220, OnClickVelmoraView);
     }
 
     public void OnClickVelmoraView() => OpenCoopArea();
@@ -317,8 +334,8 @@ public sealed class UILLGrowthCover : UILLGrowthGuidePage
     {
         if (index == 0)
         {
-            basementView = MoveButton(section, "BaseButton", "Base", -120, OnClickBaseMentView);
-            velmoraView = MoveButton(section, "VelmoraButton", "Co-op area", 120, OnClickVelmoraView);
+            basementView = MoveButton(section, "BaseButton", StringRecord.Get(STRING_BASE), -120, OnClickBaseMentView);
+            velmoraView = MoveButton(section, "VelmoraButton", StringRecord.Get(STRING_COOP), 120, OnClickVelmoraView);
         }
         else HeroRows(section, "Heroes", OnClickCharacterView);
     }
@@ -358,8 +375,8 @@ public sealed class UILLGrowthSkin : UILLGrowthGuidePage
     protected override void _OnBuildSection(int index, Placement section)
     {
         if (index != 1) return;
-        aiRankingPvpView = MoveButton(section, "AIRankingPvpButton", "AI ranking PvP", -120, OnClickAIRankingPvpView);
-        dailyView = MoveButton(section, "DailyButton", "Daily dungeon", 120, OnClickDailyView);
+        aiRankingPvpView = MoveButton(section, "AIRankingPvpButton", StringRecord.Get(STRING_AI_PVP), -120, OnClickAIRankingPvpView);
+        dailyView = MoveButton(section, "DailyButton", StringRecord.Get(STRING_DAILY), 120, OnClickDailyView);
     }
 
     public void OnClickAIRankingPvpView() => _MoveAIPVP();
@@ -391,7 +408,7 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
 
     protected override void _OnBuildSection(int index, Placement section)
     {
-        if (index == 1) collectionView = MoveButton(section, "CollectionButton", "Family collection", 220, OnClickListView);
+        if (index == 1) collectionView = MoveButton(section, "CollectionButton", StringRecord.Get(STRING_FAMILY_COLLECTION), 220, OnClickListView);
     }
 
     public void OnClickListView() => CloseAndMove("FAMILY", () => moves?.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION));

@@ -111,4 +111,7 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
 
     /// <summary>Closes the guide at once, for a move to another screen.</summary>
     public static void CloseForMove() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_GROWTH_GUIDE, true);
+
+    /// <summary>Leaves the guide with its out transition.</summary>
+    public static void CloseWithTransition() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_GROWTH_GUIDE, false);
 }
