@@ -464,7 +464,7 @@ public sealed partial class LobbyManager
     public void QuestMove(int categoryType_)
     {
         _OpenFeature(UILayerType.LOBBY_ACHIEVEMENT, UILayerTransitionOutType.NONE);
-        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT) is not Layers.Achievement.UILayerLobbyAchievement layer) return;
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT) is not Features.Quest.UI.UILayerLobbyAchievement layer) return;
         var category = categoryType_ is >= 0 and < (int)AchievementCategoryType.MAX
             ? (AchievementCategoryType)categoryType_ : AchievementCategoryType.DAILY;
         layer.ChangeCategory(category);

@@ -38,6 +38,11 @@ internal static class LobbyQuestHooks
             logOut = static () => QuestEventContext.instance.LogOut(),
         };
         InstallLiveOpsContexts();
+        QuestHooks.baseComponentLevels = static into =>
+        {
+            foreach (var (_, component) in BaseManagement.instance.GetFacilityComponentEnumerator())
+                if (component != null) into.Add(component.level);
+        };
         QuestTaskTutorialGameGuide.baseBuildingCount = static () => BaseManagement.instance.buildingCount;
         QuestTaskTutorialGameGuide.starterPackGone = static () =>
             ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;
@@ -73,6 +78,9 @@ internal static class LobbyQuestHooks
                 Features.Rewards.UILayerLobbyDailyReward.Show(false, null);
         };
         LevelUpGuideManager.moves = new GuideMoves();
+        Features.Quest.UI.QuestMoveLocation.moves = new QuestMoves();
+        Features.Quest.UI.UILLAchievementCategoryLayout.isBuyTicketGuideActive = static ()
+            => TutorialManager.instance.IsActiveSpecialGuide(UI.Framework.Tutorial.TutorialType.BUY_CHAR_TICKET, false);
         LevelUpGuideManager.facts = new GuideFacts();
         LevelUpGuideManager.questStateOf = static id => QuestManager.instance.GetQuestStateNumber(id) is var s and >= 0 and <= 3
             ? (LevelUpGuideQuestState)s
@@ -106,6 +114,52 @@ internal static class LobbyQuestHooks
         public void SetActiveLayerCharacterInfo(LevelUpGuideManager.CharacterInfoUIType uiType, int heroRecordID) => Lobby.SetActiveLayerCharacterInfo((int)uiType, heroRecordID);
         public void MoveQuestLocation(int questRecordID) => QuestManager.instance.GetDataSearchByID(questRecordID)?.MoveMissionLocation();
         public void AccountSkillMove(int skillID) => Lobby.AccountSkillMove(skillID);
+    }
+
+    /// <summary>The lobby's moves and the other screens' openings behind a quest's way to its place.</summary>
+    private sealed class QuestMoves : Features.Quest.UI.QuestMoveLocation.IMoves
+    {
+        private static LobbyManager Lobby => LobbyManager.instance;
+        private static int Camp(Data.Tables.MapAreaInfo.CampType camp) => (int)camp;
+
+        public void ActivateLayerOfMainMenu(UI.Framework.UILayerType layerType) => Lobby.ActivateLayerOfMainMenu(layerType);
+        public void ScenarioStageMove(Data.Tables.MapAreaInfo.CampType camp, int areaID, int stageID) => Lobby.ScenarioStageMove(Camp(camp), areaID, stageID, false);
+        public void ScenarioMapInfoMove(Data.Tables.MapAreaInfo.CampType camp, int areaID, int stageID) => Lobby.ScenarioMapInfoMove(Camp(camp), areaID, stageID, false, false);
+        public void WaveDefenseMove() => Lobby.WaveDefenseMove();
+        public void WaveDefenseEnterMissionMove(int difficulty) => Lobby.WaveDefenseEnterMissionMove(difficulty, false);
+        public void SimulationCombatMove() => Lobby.SimulationCombatMove();
+        public void SimulationCombatEnterMissionMove(int floorIndex) => Lobby.SimulationCombatEnterMissionMove(floorIndex, false);
+        public void TeamTrainingMove() => Lobby.TeamTranningMove();
+        public void VisionQuestMove() => Lobby.VisionQuestMove();
+        public void WaveBattleMove(bool shop) => Lobby.WaveBattleMove(false, shop ? LobbyManager.WaveBattlePopupType.SHOP : LobbyManager.WaveBattlePopupType.NONE);
+        public void DailyDungeonMove(Action onOpened) => Lobby.DailyDungeonMove(onOpened);
+        public void VelmoraMove() => Lobby.VelmoraMove(null);
+        public void VelmoraMove(int areaID, Data.Tables.MapStageInfo.DifficultType difficulty) => Lobby.VelmoraMove(areaID, difficulty, false, false);
+        public void FamilyEffectMove() => Lobby.FamilyEffectMove();
+        public void TeamEffectListMove() => Lobby.TeamEffectMove(0, -1, false);
+        public void FamilyCollectionMove(int familyEffectID)
+        {
+            if (familyEffectID != -1) Features.Collection.Family.UILayerLobbyFamilyCollection.SetFamilyEffectID(familyEffectID);
+            Lobby.ActivateLayerOfMainMenu(UI.Framework.UILayerType.LOBBY_FAMILY_COLLECTION);
+        }
+        public void TeamCharacterTierUpPopupMove(User.UserCharacter hero) => Lobby.TeamCharacterTierUpPopupMove(hero);
+        public void TeamCharacterExpPopupMove(User.UserCharacter hero) => Lobby.TeamCharacterExpPopupMove(hero);
+        public void TeamCharacterDetailMove(User.UserCharacter hero, Features.Quest.UI.QuestMoveLocation.CharacterPage page)
+            => Lobby.TeamCharacterDetailMove(hero, (Features.Hero.CharacterInfoUIType)(int)page, -1);
+        public void OpenFatigue() => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(null, null);
+        public void BaseManagementDetailMove() => Lobby.BaseManagementDetailMove(-1);
+        public void BaseDispatchMissionMove() => Lobby.ActiveBaseManagementDispatchMove();
+        public void RealPvpMove() => Lobby.RealPVPMove(false);
+        public void RealPvpPracticeMove() => Lobby.RealPVPPracticeMove(false);
+        public void AIPvpMove() => Lobby.AIPVPMove(true, false, -1, false);
+        public bool ShopDetailMove(Features.Quest.UI.QuestMoveLocation.ShopMenu menu) => Lobby.ShopDetailMove((ShopMenuType)(int)menu);
+        public void FriendSearchMove() => Lobby.FriendMove(FriendsCategoryType.SEARCH);
+        public void ClanMove() => Lobby.ClanMove();
+        public void OpenClanChat() => Features.Chat.UILayerChat.OpenClanChat();
+        // the clan chat holds the support requests; it has no page of its own for them
+        public void OpenClanSupportRequest() => Features.Chat.UILayerChat.OpenClanChat();
+        public void ExchangeMove() => Lobby.ExchangeMove();
+        public bool PlaySpecialGuide(int guideID) => TutorialManager.instance.PlaySpecialGuideByID(guideID);
     }
 
     /// <summary>What the guides' conditions read of the mail box, the shop and the base.</summary>

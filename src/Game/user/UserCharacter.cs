@@ -327,6 +327,14 @@ public sealed class UserCharacter
         return table != null && _level >= table.maxLevel;
     }
 
+    /// <summary>Whether the tier table goes on past the hero's tier and the hero's level reaches its current tier's requirement.</summary>
+    public bool IsCanUpTier()
+    {
+        var tiers = GameData.instance.tierRecord;
+        var current = tiers?.GetTierInfo(_tier);
+        return current != null && tiers!.GetTierInfo(_tier + 1) != null && _level >= current.requireLevel;
+    }
+
     // ---- real-time block ----
 
     public void WriteToZephraServer(Writer writer, ZephraUserSyncDetailType syncType)

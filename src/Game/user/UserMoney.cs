@@ -276,6 +276,14 @@ public sealed class UserMoney
         callback?.Invoke(familyID, old, count);
     }
 
+    /// <summary>The quest points of a service event; 0 while the event is not known.</summary>
+    public long GetEventQuestPoint(int serviceOperationIndex)
+        => eventQuestPointDic != null && eventQuestPointDic.TryGetValue(serviceOperationIndex, out long v) ? v : 0;
+
+    /// <summary>How often the service event's quests were all cleared; 0 while the event is not known.</summary>
+    public long GetEventQuestAllClearCount(int serviceOperationIndex)
+        => eventQuestAllClearCountDic != null && eventQuestAllClearCountDic.TryGetValue(serviceOperationIndex, out long v) ? v : 0;
+
     public void SetEventQuestPoint(int serviceOperationIndex, long value)
         => _SetEventValue(eventQuestPointDic, serviceOperationIndex, value, "eventQuestPointDic is null");
 

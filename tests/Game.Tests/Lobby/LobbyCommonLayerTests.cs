@@ -2,7 +2,7 @@ using Game.App;
 using Game.Features.Mail;
 using Game.Features.Options;
 using Game.Features.Quest;
-using Game.Lobby.Layers.Achievement;
+using Game.Features.Quest.UI;
 using Game.Lobby.Layers.Exchange;
 using Game.Lobby.Layers.FloatingPanel;
 using Game.Lobby.Layers.Hint;

@@ -2,7 +2,7 @@ using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.LiveOps;
 using Game.Lobby;
-using Game.Lobby.Layers.Achievement;
+using Game.Features.Quest.UI;
 using Game.Net;
 using Game.Tests.Hero;
 using Game.UI.Framework;

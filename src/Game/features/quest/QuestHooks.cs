@@ -49,6 +49,10 @@ public static class QuestHooks
     [Game.App.Seam("lobby")]
     public static Func<int> friendCount { get; set; } = null!;
 
+    /// <summary>Fills the list with the level of every facility component of the player's base (0 while not built).</summary>
+    [Game.App.Seam("lobby")]
+    public static Action<List<int>> baseComponentLevels { get; set; } = null!;
+
     /// <summary>The local user's clan membership: when they joined and how often they attended; none outside a clan.</summary>
     [Game.App.Seam("lobby")]
     public static Func<(DateTime? joinTime, int attendCount)?> clanMembership { get; set; } = null!;

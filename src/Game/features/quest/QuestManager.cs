@@ -31,8 +31,8 @@ public sealed partial class QuestManager : Singleton<QuestManager>
     public static Action onRefreshView { get; set; } = null!;
 
     /// <summary>Takes the player to a quest's place; quest navigation installs it.</summary>
-    [Seam("features/quest", Pending = "the quest screen's move to a mission is not built")]
-    public static Action<QuestData> moveMissionLocation { get; set; } = static _ => { };
+    [Seam("features/quest")]
+    public static Action<QuestData> moveMissionLocation { get; set; } = null!;
 
     /// <summary>The title of shop goods by shop index, none when unknown; the shop side installs it.</summary>
     [Seam("features/shop", Pending = "the shop keeps no goods titles for the quests yet")]
@@ -224,6 +224,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
     public void SuccessUpdateComplete(ProtocolGame.ItemReward? itemReward_, bool isDailyFailQuest_)
     {
         var quest = GetDataSearchByID(_activeRecordID);
+        if (!isDailyFailQuest_) Engine.EngineLog.Info($"QuestManager: claimed {_activeRecordID} SUCCESS");
         if (isDailyFailQuest_)
         {
             if (quest != null)
@@ -273,6 +274,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
 
     public void FailUpdateComplete(ClientErrorType errorType_, int errorCode_, string subErrorCode_)
     {
+        Engine.EngineLog.Info($"QuestManager: claimed {_activeRecordID} {errorType_}");
         ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, subErrorCode_, true);
         UILayerWaiting.Hide();
         if (errorType_ == ClientErrorType.QUEST_ERROR_ALREADY_COMPLETE) SuccessUpdateComplete(null, false);

@@ -15,6 +15,10 @@ public static class UILobbyFrame
     [Seam("lobby")]
     public static Action<string?> setBackButtonLabel = null!;
 
+    /// <summary>Gives a main screen the frame's standard look (menu and back button running the action).</summary>
+    [Seam("lobby")]
+    public static Action<UILayerType, Action?> addStandardSetting = null!;
+
     /// <summary>Whether a lobby popup screen that owns the back label is open.</summary>
     [Seam("lobby")]
     public static Func<bool> isBackLabelPopupOpen = null!;

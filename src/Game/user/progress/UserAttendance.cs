@@ -4,6 +4,8 @@ using Game.Net;
 using Game.Net.Requests;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
+using Ulmo.Shared.Protocol;
+
 namespace Game.User.Progress;
 
 /// <summary>
@@ -120,6 +122,17 @@ public sealed class UserAttendance
     public bool IsRewardToday()
         => ServiceOperationManager.instance.attendRewardEventContext.FindActiveAttendRewardTableInfo() != null
            && !IsReceiveTodayEventAttendanceReward() && !IsReceiveAllReward();
+
+    /// <summary>Whether an attendance event runs now.</summary>
+    public static bool IsAttendEventActive() => ServiceOperationManager.instance.attendRewardEventContext.FindActiveAttendEventContextData() != null;
+
+    /// <summary>The running attendance event's days in order; none without a reward table.</summary>
+    public static IReadOnlyList<ServiceOperation.AttendRewardTableInfo>? ActiveAttendRewardDays()
+        => ServiceOperationManager.instance.attendRewardEventContext.FindActiveAttendRewardTableInfo()?.orderAttendRewardTableInfoList;
+
+    /// <summary>The running attendance event's title format (the day number goes in {0}); none without an event.</summary>
+    public static string? ActiveAttendEventTitle()
+        => ServiceOperationManager.instance.attendRewardEventContext.FindActiveAttendEventContextData()?.GetTitleString();
 
     public bool IsReceiveAllReward()
     {

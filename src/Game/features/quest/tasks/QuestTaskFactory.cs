@@ -120,9 +120,13 @@ public static class QuestTaskFactory
             case QuestTaskType.JOIN_GUILD: return new QuestTaskJoinClan();
             case QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE: return new QuestTaskAttendClan();
             case QuestTaskType.GUILD_DURATION_TIME: return new QuestTaskClanDurationTime();
+            case QuestTaskType.BASE_SKILL_OPEN: return new QuestTaskBaseSkillOpen();
+            case QuestTaskType.BASE_SKILL_UPGRADE or QuestTaskType.BASE_INTEGRATION_UPGRADE: return new QuestTaskBaseSkillUpgrade();
+            case QuestTaskType.BASE_TECHNOLOGY_LEVEL_COUNT: return new QuestTaskBaseTechnologyLevelCount();
+            case QuestTaskType.SERVICE_EVENT_ALL_CLEAR: return new QuestTaskServiceEventAllClear();
+            case QuestTaskType.SERVICE_EVENT_ALL_CLEAR_COUNT: return new QuestTaskServiceEventAllClearCount();
+            case QuestTaskType.SERVICE_EVENT_QUEST_POINT_COUNT: return new QuestTaskServiceEventQuestPointCount();
             default:
-                // the base and service-event classes come later; until then their quests stay in the containers
-                // and never count
                 return null;
         }
     }

@@ -1,0 +1,271 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.Data.UI;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Progress;
+
+using Ulmo.Shared.Protocol;
+
+namespace Game.Features.Quest.UI;
+
+/// <summary>
+/// One row of the achievement lists: a quest with its text, progress and rewards and one button that claims, shows
+/// the quest under way, or shows it done; or one day of the running attendance event. The row only shows and
+/// reports the claim tap; the list owns the data and does the claim.
+/// </summary>
+public sealed class UIAchievementView : UIViewBase
+{
+    public const float MAX_PROGRESS = 1.0f;
+    public const int STRING_ACCEPT = 8110160, STRING_COMPLETE = 8191120, STRING_PROGRESS = 8191130, STRING_HIDDEN = 8191060;
+    public const int REWARD_ICONS = 3;
+    public const int WIDTH = 800, HEIGHT = 96;
+
+    public SceneObject? progress;
+    public ProgressBar? progressBar;
+    public Label? progressLabel;
+    public UIUserItemView?[] rewardIconViews = Array.Empty<UIUserItemView?>();
+    public Label? explainLabel, explainCompleteLabel;
+    public UISimpleLabelView? acceptView, progressView, completeView;
+    public Sprite? hiddenSprite, bgSprite;
+    public Grid? rewardGrid;
+    public Color _progressBGColor = Color.White, _completeBGColor = Color.White;
+
+    private StringBuilderBinder? _progressSbb = new(32);
+    private StringBuilderBinder? _resultSbb = new(64);
+    private Action<int>? _onClickGetItem;
+    private QuestStateType _stateType = QuestStateType.NONE;
+
+    public QuestStateType stateType => _stateType;
+    public string explainText => (_stateType == QuestStateType.COMPLETE ? explainCompleteLabel : explainLabel)?.Text ?? string.Empty;
+    public string progressText => progressLabel?.Text ?? string.Empty;
+
+    /// <summary>A row in the house look: background, text, bar and count, three reward cards, the three buttons.</summary>
+    public static UIAchievementView Create(Placement parent, string name)
+    {
+        var root = LobbyWidgets.Sprite(parent, name, "card", 0, 0, WIDTH, HEIGHT, 1);
+        var view = root.Object.AddComponent<UIAchievementView>();
+        view.bgSprite = LobbyWidgets.Sprite(root.Placement, "Bg", "white", 0, 0, WIDTH - 4, HEIGHT - 4, 2, Color.FromHex("2B3A5C"));
+        view.hiddenSprite = LobbyWidgets.Sprite(root.Placement, "Hidden", "white", 0, 0, WIDTH - 4, HEIGHT - 4, 2, Color.FromHex("1A1F33"));
+        view._progressBGColor = Color.FromHex("2B3A5C");
+        view._completeBGColor = Color.FromHex("3A3F52");
+        view.explainLabel = LobbyWidgets.Label(root.Placement, "Explain", string.Empty, 17, LobbyWidgets.Text, -150, 20, 420, 40, 4, alignment: TextAlignment.Left);
+        view.explainCompleteLabel = LobbyWidgets.Label(root.Placement, "ExplainComplete", string.Empty, 17, LobbyWidgets.Secondary, -150, 20, 420, 40, 4,
+            alignment: TextAlignment.Left);
+        var group = LobbyWidgets.Node(root.Placement, "Progress", -150, -22);
+        view.progress = group;
+        var track = LobbyWidgets.Sprite(group.Placement, "Track", "track", -60, 0, 300, 12, 4);
+        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 300, 12, 5, LobbyWidgets.Cyan);
+        view.progressBar = track.Object.AddComponent<ProgressBar>();
+        view.progressBar.Background = track;
+        view.progressBar.Foreground = fill;
+        view.progressLabel = LobbyWidgets.Label(group.Placement, "Count", string.Empty, 15, LobbyWidgets.Secondary, 150, 0, 110, 24, 5);
+        var grid = LobbyWidgets.Node(root.Placement, "Rewards", 140, 0);
+        view.rewardIconViews = new UIUserItemView?[REWARD_ICONS];
+        for (int i = 0; i < REWARD_ICONS; i++)
+        {
+            var icon = LobbyWidgets.Sprite(grid.Placement, "Reward" + i, "white", -70 + i * 70, 0, 60, 60, 4, type: SpriteType.Simple);
+            icon.Atlas = UIData.GetUserItemAtlas();
+            var card = icon.Object.AddComponent<UIUserItemView>();
+            card.itemSprite = icon;
+            card.widget = icon;
+            card.itemAmountLabel = LobbyWidgets.Label(icon.Placement, "Amount", string.Empty, 13, LobbyWidgets.Text, 0, -24, 64, 18, 5, bold: true);
+            card.Init();
+            view.rewardIconViews[i] = card;
+        }
+        view.acceptView = _Button(root.Placement, "AcceptButton", "button", LobbyWidgets.Dark, STRING_ACCEPT);
+        view.progressView = _Button(root.Placement, "ProgressButton", "button2", LobbyWidgets.Secondary, STRING_PROGRESS);
+        view.completeView = _Button(root.Placement, "CompleteButton", "button2", LobbyWidgets.Gold, STRING_COMPLETE);
+        view.acceptView.OnClickView = _ => view._OnClickAccept();
+        view.Init();
+        return view;
+    }
+
+    private static UISimpleLabelView _Button(Placement parent, string name, string sprite, Color text, int stringID)
+    {
+        var s = LobbyWidgets.Sprite(parent, name, sprite, 320, 0, 130, 46, 4);
+        s.AcceptsPointer = true;
+        var view = s.Object.AddComponent<UISimpleLabelView>();
+        view.mainSprite = s;
+        view.widget = s;
+        view.mainLabel = LobbyWidgets.Label(s.Placement, "Label", StringRecord.Get(stringID), 16, text, 0, 0, 120, 36, 5, bold: true);
+        // a tutorial marker may point at the claim button of a row
+        if (name == "AcceptButton") s.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>();
+        view.Init();
+        return view;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _onClickGetItem = null;
+        _progressSbb?.Clear();
+        _progressSbb = null;
+        _resultSbb?.Clear();
+        _resultSbb = null;
+    }
+
+    public void SetViewByQuestTable(QuestData? data, Action<int>? onClickGetItem)
+    {
+        if (data == null) return;
+        _onClickGetItem = onClickGetItem;
+        _stateType = data.stateType;
+        _SetBackGround();
+        _SetProgress(data.GetDisplayCurrentCount(), data.GetDisplayGoalCount(), data.GetProgressBarValue());
+        _SetExplain(data.GetDescription());
+        _SetAceept();
+        _SetRewardViewByQuestTable(data.info);
+        _SetViewHidden(data.info != null && (int)data.info.viewType == 0);
+    }
+
+    public void SetViewByServiceOperationAttendEvent(ServiceOperation.AttendRewardTableInfo? rewardTableInfo, Action<int>? onClickGetItem)
+    {
+        if (rewardTableInfo == null) return;
+        _stateType = _AttendState(rewardTableInfo.AttendCount);
+        _onClickGetItem = onClickGetItem;
+        _SetBackGround();
+        _SetProgress(0, 1, 0f);
+        _SetExplain(_AttendDescription(rewardTableInfo.AttendCount));
+        _SetAceept();
+        _SetRewardViewByServiceOptionAttendEventTable(rewardTableInfo);
+        _SetViewHidden(false);
+    }
+
+    /// <summary>The day's state from how many event rewards the player took and whether today's is taken.</summary>
+    public static QuestStateType AttendState(bool receivedToday, int receivedCount, int day)
+    {
+        if (receivedToday) return receivedCount >= day ? QuestStateType.COMPLETE : QuestStateType.WAITING;
+        if (day == receivedCount + 1) return QuestStateType.REWARD;
+        return day < receivedCount + 1 ? QuestStateType.COMPLETE : QuestStateType.WAITING;
+    }
+
+    private static QuestStateType _AttendState(int day)
+    {
+        var attendance = UserManager.Instance.localUser?.attendance;
+        if (attendance == null) return QuestStateType.WAITING;
+        return AttendState(attendance.IsReceiveTodayEventAttendanceReward(), attendance.receivedEventRewardCount, day);
+    }
+
+    private static string _AttendDescription(int day)
+    {
+        if (UserAttendance.ActiveAttendEventTitle() is not { } title) return string.Empty;
+        try { return string.Format(title, day); }
+        catch (FormatException e) { LogManager.LogError(e.Message); return string.Empty; }
+    }
+
+    public void SetProgressLabel(int current, int total)
+    {
+        if (progressLabel == null || _progressSbb == null) return;
+        _progressSbb.Clear().Append(current).Append(" / ").Append(total);
+        progressLabel.SetPlainText(_progressSbb.sharedString);
+    }
+
+    public void SetTutorialObjectMark(int markType)
+    {
+        var marker = acceptView?.Object.GetComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>();
+        if (marker != null && marker.markerType == Game.UI.Framework.Tutorial.TutorialObjectMarkerType.NONE)
+            marker.SetObjectMarker((Game.UI.Framework.Tutorial.TutorialObjectMarkerType)markType, true, -1);
+    }
+
+    public void _OnClickAccept()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        _onClickGetItem?.Invoke(dataIndex);
+    }
+
+    private void _SetBackGround()
+    {
+        if (bgSprite != null) bgSprite.Color = _stateType == QuestStateType.COMPLETE ? _completeBGColor : _progressBGColor;
+    }
+
+    private void _SetProgress(int current, int goal, float value)
+    {
+        progress?.SetActive(_stateType != QuestStateType.COMPLETE);
+        if (_stateType == QuestStateType.COMPLETE) return;
+        if (_stateType == QuestStateType.REWARD)
+        {
+            if (progressBar != null) progressBar.Value = MAX_PROGRESS;
+            SetProgressLabel(goal, goal);
+            return;
+        }
+        if (float.IsNaN(value)) return;
+        if (progressBar != null) progressBar.Value = value;
+        SetProgressLabel(Math.Min(current, goal), goal);
+    }
+
+    private void _SetExplain(string? text)
+    {
+        if (_resultSbb == null) return;
+        _resultSbb.Clear().Append(text);
+        if (explainLabel == null || explainCompleteLabel == null) return;
+        bool complete = _stateType == QuestStateType.COMPLETE;
+        explainCompleteLabel.Object.SetActive(complete);
+        explainLabel.Object.SetActive(!complete);
+        (complete ? explainCompleteLabel : explainLabel).SetPlainText(_resultSbb.bindedString);
+    }
+
+    private void _SetAceept()
+    {
+        if (acceptView == null || progressView == null || completeView == null) return;
+        acceptView.Object.SetActive(_stateType == QuestStateType.REWARD);
+        completeView.Object.SetActive(_stateType == QuestStateType.COMPLETE);
+        progressView.Object.SetActive(_stateType is not (QuestStateType.REWARD or QuestStateType.COMPLETE));
+    }
+
+    private void _HideRewards()
+    {
+        foreach (var icon in rewardIconViews)
+        {
+            if (icon == null) continue;
+            icon.Object.SetActive(false);
+            icon.OnClickView = null;
+        }
+    }
+
+    private void _SetRewardViewByQuestTable(QuestRecord.Info? info)
+    {
+        _HideRewards();
+        var rewards = info?.Rewards;
+        if (rewards != null)
+            for (int i = 0; i < rewards.Length && i < rewardIconViews.Length; i++)
+            {
+                var icon = rewardIconViews[i];
+                if (icon == null) continue;
+                icon.Object.SetActive(false);
+                if (rewards[i] is not { } reward) continue;
+                icon.Object.SetActive(true);
+                icon.dataIndex = i;
+                icon.SetView(reward.itemType, reward.itemID, reward.amount, 0);
+                icon.SetUseTooltip(true);
+            }
+        rewardGrid?.Reposition();
+    }
+
+    private void _SetRewardViewByServiceOptionAttendEventTable(ServiceOperation.AttendRewardTableInfo info)
+    {
+        _HideRewards();
+        if (info.AttendReward is { } item && rewardIconViews.Length > 0 && rewardIconViews[0] is { } icon)
+        {
+            icon.Object.SetActive(true);
+            icon.dataIndex = 0;
+            icon.SetView(NetworkTypeConverter.ServerToClientUserItemType(item.ItemType), item.Index, item.Amount, 0);
+            icon.SetUseTooltip(true);
+        }
+        rewardGrid?.Reposition();
+    }
+
+    private void _SetViewHidden(bool hide)
+    {
+        if (hiddenSprite == null || bgSprite == null) return;
+        hiddenSprite.Object.SetActive(false);
+        bgSprite.Object.SetActive(true);
+        if (!hide || _stateType == QuestStateType.REWARD) return;
+        explainLabel?.SetPlainText(StringRecord.Get(STRING_HIDDEN));
+        hiddenSprite.Object.SetActive(true);
+        bgSprite.Object.SetActive(false);
+    }
+}

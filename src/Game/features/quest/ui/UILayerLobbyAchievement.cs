@@ -1,0 +1,445 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Progress;
+
+using Ulmo.Shared.Protocol;
+
+namespace Game.Features.Quest.UI;
+
+/// <summary>The achievements in six tabs; every tab shows the one list layout for its category.</summary>
+public sealed class UILayerLobbyAchievement : UILayerAbstract
+{
+    public const int HELP_QUEST = 68;
+    public const int SOUND_BACK = 62;
+
+    public UILLAchievementCommonLayout? commonLayout { get; private set; }
+    public UILLAchievementCategoryLayout? categoryLayout { get; private set; }
+    public UILayerType _backLayer { get; private set; } = UILayerType.MAX;
+    private bool _isOpenMenuPopup;
+    public bool isOpenMenuPopup => _isOpenMenuPopup;
+    public int currentMenu { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_ACHIEVEMENT;
+    public override int GetHelperTutorialType() => HELP_QUEST;
+    public override bool IsMainPopupMenu() => true;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        commonLayout = _FindLayoutComponent<UILLAchievementCommonLayout>();
+        commonLayout?.Object.SetActive(true);
+        if (commonLayout != null) commonLayout.delegateOnTab = t => ChangeCategory(t);
+        categoryLayout = _FindLayoutComponent<UILLAchievementCategoryLayout>();
+        UILobbyFrame.addStandardSetting(UILayerType.LOBBY_ACHIEVEMENT, OnClickExit);
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        _backLayer = UILayerType.LOBBY_HOME;
+        if (layerData.prevLayerType != UILayerType.MAX)
+        {
+            _backLayer = layerData.prevLayerType;
+            _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        }
+        commonLayout?.Activate();
+        categoryLayout?.Activate();
+        currentMenu = 0;
+        ChangeCategory(AchievementCategoryType.DAILY);
+    }
+
+    public void ChangeCategory(AchievementCategoryType category)
+    {
+        Refresh();
+        currentMenu = (int)category;
+        CallbackChangeMenu();
+    }
+
+    public void ChangeRecentMenu() => ChangeCategory(GetCurrentMenuType());
+    public AchievementCategoryType GetCurrentMenuType() => (AchievementCategoryType)currentMenu;
+
+    public void CallbackChangeMenu()
+    {
+        var c = GetCurrentMenuType();
+        commonLayout?.ChangeCategory(c);
+        categoryLayout?.ChangeCategory(c);
+        EngineLog.Info($"UILayerLobbyAchievement: tab {c} {categoryLayout?.OnGetDataCount() ?? 0} quests");
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK);
+        _DeactiveSelf();
+    }
+
+    public void OnClickExit() => _DeactiveSelf();
+
+    public void _DeactiveSelf()
+    {
+        LobbyLayerMoves.ReturnTo(_backLayer, ref _isOpenMenuPopup);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ACHIEVEMENT, false);
+    }
+}
+
+/// <summary>The frame of the achievement screen: six category tabs with their colours, drawing order and badges.</summary>
+public sealed class UILLAchievementCommonLayout : UILayoutAbstract
+{
+    public const int STRING_BACK = 8191070;
+    public const int TAB_COUNT = (int)AchievementCategoryType.MAX;
+    public const int PANEL_WIDTH = 860, PANEL_HEIGHT = 470;
+
+    public UILayerLobbyAchievement? uiAchievementLayer;
+    public QuestManager? questManager;
+    public Button?[] menuBtns = Array.Empty<Button?>();
+    public Sprite?[] noticeSprites = Array.Empty<Sprite?>();
+    public UISimpleLabelView?[] menuViews = Array.Empty<UISimpleLabelView?>();
+    public Panel?[]? _menuPanel;
+    public Color tabNormalColor = Color.FromHex("3A4A73"), tabSelectColor = LobbyWidgets.Gold;
+    public Color labelNormalColor = LobbyWidgets.Text, labelSelectColor = LobbyWidgets.Gold;
+    public readonly int[] _menuStringIDs = { 8191010, 8191011, 8191012, 8191013, 8191014, 8191015 };
+    public int[]? depthArray;
+    public Action<AchievementCategoryType>? delegateOnTab;
+
+    private void _Build()
+    {
+        var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", 0, -20, PANEL_WIDTH, PANEL_HEIGHT, 1);
+        panel.AcceptsPointer = true;
+        LobbyWidgets.Sprite(panel.Placement, "Header", "header", 0, PANEL_HEIGHT / 2f - 24, PANEL_WIDTH, 48, 2);
+        LobbyWidgets.Label(panel.Placement, "Title", StringRecord.Get(STRING_BACK), 22, LobbyWidgets.Gold, 0, PANEL_HEIGHT / 2f - 24, PANEL_WIDTH - 120, 36, 3, bold: true);
+        menuBtns = new Button?[TAB_COUNT];
+        noticeSprites = new Sprite?[TAB_COUNT];
+        menuViews = new UISimpleLabelView?[TAB_COUNT];
+        for (int i = 0; i < TAB_COUNT; i++)
+        {
+            int tab = i;
+            var face = LobbyWidgets.Node(Placement, "Tab" + i, -350 + i * 140, 160);
+            face.AddComponent<Panel>();
+            var b = LobbyWidgets.Button(face.Placement, "Button", "button2", 0, 0, 130, 40, 4, () =>
+            {
+                if (UITouchBlocker.TryLock(0.4f)) delegateOnTab?.Invoke((AchievementCategoryType)tab);
+            });
+            var label = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 15, labelNormalColor, 0, 0, 124, 30, 5, bold: true);
+            var view = face.AddComponent<UISimpleLabelView>();
+            view.mainSprite = b.Object.GetComponent<Sprite>();
+            view.mainLabel = label;
+            view.widget = view.mainSprite;
+            view.Init();
+            menuBtns[i] = b;
+            menuViews[i] = view;
+            noticeSprites[i] = LobbyWidgets.Sprite(b.Placement, "Notice", "reddot", 56, 14, 16, 16, 6, null, SpriteType.Simple);
+        }
+    }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _Build();
+        uiAchievementLayer = masterLayer as UILayerLobbyAchievement;
+        questManager = QuestManager.instance;
+        _menuPanel = new Panel?[menuViews.Length];
+        depthArray = new int[menuViews.Length];
+        for (int i = 0; i < menuViews.Length; i++)
+        {
+            if (menuViews[i] is not { } face) continue;
+            face.dataIndex = i;
+            _menuPanel[i] = face.Object.GetComponent<Panel>();
+        }
+        foreach (var badge in noticeSprites) badge?.Object.SetActive(false);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _menuPanel = null;
+        depthArray = null;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        ChangeLocalizationString();
+        SetNotice();
+        SetCategoryDepth();
+    }
+
+    protected override void _OnRefresh()
+    {
+        ChangeLocalizationString();
+        SetNotice();
+        SetCategoryDepth();
+        _RefreshEventMenu();
+    }
+
+    public Button?[] GetMenuBtns() => menuBtns;
+
+    public void ChangeCategory(AchievementCategoryType categoryType)
+    {
+        int index = (int)categoryType;
+        for (int i = 0; i < menuViews.Length; i++)
+        {
+            if (menuViews[i] is not { } face) continue;
+            bool chosen = i == index;
+            face.SetMainLabelColor(chosen ? labelSelectColor : labelNormalColor);
+            // the button keeps its own colour through hover and press, so the tint goes through it
+            if (i < menuBtns.Length && menuBtns[i] != null) LobbyWidgets.SetButtonColor(menuBtns[i], chosen ? tabSelectColor : tabNormalColor);
+            else face.SetMainSpriteColor(chosen ? tabSelectColor : tabNormalColor);
+        }
+        SetCategoryDepth();
+    }
+
+    public void ChangeLocalizationString()
+    {
+        UILobbyFrame.setBackButtonLabel(StringRecord.Get(STRING_BACK));
+        for (int i = 0; i < menuViews.Length && i < _menuStringIDs.Length; i++)
+        {
+            if (menuViews[i] is not { } face) continue;
+            face.SetMainLabelText(StringRecord.Get(_menuStringIDs[i]));
+            face.SetMainLabelActive(true);
+        }
+    }
+
+    public void SetNotice()
+    {
+        for (int i = 0; i < menuBtns.Length && i < noticeSprites.Length; i++)
+        {
+            if (noticeSprites[i] is not { } badge) continue;
+            bool lit = i == (int)AchievementCategoryType.EVENT_ATTEND
+                ? UserManager.Instance.localUser?.attendance?.IsRewardToday() == true
+                : QuestManager.instance.GetNewQuestPartCount(QuestCategoryConverter.AchievementToQuestType((AchievementCategoryType)i)) > 0;
+            badge.Object.SetActive(lit);
+        }
+    }
+
+    /// <summary>The drawing depth of each tab face: the chosen tab above all, then the others in tab order.</summary>
+    public static void CalculateDepths(int baseDepth, int[] depths)
+    {
+        int n = depths.Length;
+        for (int i = 0; i < n; i++) depths[i] = baseDepth + n - i;
+    }
+
+    public void SetCategoryDepth()
+    {
+        if (depthArray == null || _menuPanel == null) return;
+        int baseDepth = Object.GetComponent<Panel>()?.Depth ?? int.MinValue;
+        CalculateDepths(baseDepth, depthArray);
+        int current = (int)(uiAchievementLayer?.GetCurrentMenuType() ?? AchievementCategoryType.DAILY);
+        int next = 1;
+        for (int i = 0; i < _menuPanel.Length; i++)
+        {
+            // a tab face without its own panel keeps its place in the order but has nothing to set
+            int depth = i == current ? depthArray[0] : (next < depthArray.Length ? depthArray[next++] : depthArray[^1]);
+            if (_menuPanel[i] is { } panel) panel.Depth = depth;
+        }
+    }
+
+    public void _RefreshEventMenu()
+    {
+        int attend = (int)AchievementCategoryType.EVENT_ATTEND;
+        if (menuBtns.Length < TAB_COUNT || menuBtns[attend] == null) return;
+        menuViews[attend]?.Object.SetActive(UserAttendance.IsAttendEventActive());
+    }
+
+    /// <summary>Hides the battle tab while it has no quest under way or to claim, moving to the daily tab when it was open.</summary>
+    public void SetMenuEnable()
+    {
+        int battle = (int)AchievementCategoryType.BATTLE;
+        if (battle >= menuBtns.Length) return;
+        int count = 0;
+        if (QuestManager.instance.GetQuestDataContainer(QuestCategoryType.ACHIEVEMENT_BATTLE)?.questList is { } quests)
+            foreach (var q in quests)
+                if (q?.stateType is QuestStateType.PROGRESS or QuestStateType.REWARD) count++;
+        menuViews[battle]?.Object.SetActive(count > 0);
+        if (count == 0 && uiAchievementLayer?.GetCurrentMenuType() == AchievementCategoryType.BATTLE)
+            uiAchievementLayer.ChangeCategory(AchievementCategoryType.DAILY);
+    }
+}
+
+/// <summary>The list of one achievement category, or the running attendance event's days; rows claim their rewards.</summary>
+public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
+{
+    public const int STRING_BLANK = 8191760, STRING_EVENT_TITLE = 9400814, STRING_EVENT_OVER = 9400942;
+    public const int ROW_HEIGHT = 104, VISIBLE_ROWS = 3;
+    public const int SOUND_CLAIM = 60;
+    public const int GUIDE_QUEST_ID = 6002;
+    public const int ITINERARY_MARK = (int)Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_ACHIVMENT_LIST_ITINERARY_RECEIVE;
+
+    /// <summary>Whether the special guide that leads to the journey's guide quest is running.</summary>
+    [Seam("lobby")]
+    public static Func<bool> isBuyTicketGuideActive { get; set; } = null!;
+
+    public UIReuseScrollView? itemScrollView;
+    public UISimpleLabelView? blankView;
+    public bool isInitScrollView;
+    public AchievementCategoryType currentCategoryType = AchievementCategoryType.NONE;
+    public List<QuestData>? questViewList;
+    public IReadOnlyList<ServiceOperation.AttendRewardTableInfo>? _activeAttendRewardTableData;
+    public UILayerLobbyAchievement? _ownedLayer;
+
+    public AchievementCategoryType category => currentCategoryType;
+
+    /// <summary>The rows shown now, top first.</summary>
+    public IEnumerable<UIAchievementView> shownRows => (itemScrollView?.viewInfos ?? new List<UIViewinfo>())
+        .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase is UIAchievementView)
+        .OrderBy(v => v.dataIndex).Select(v => (UIAchievementView)v.viewBase!);
+
+    private static readonly Comparison<QuestData> _sort = SortQuestView;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _ownedLayer = masterLayer as UILayerLobbyAchievement;
+        isInitScrollView = false;
+        questViewList = new List<QuestData>();
+        var area = LobbyWidgets.Node(Placement, "List", 0, -70);
+        itemScrollView = UIReuseScrollView.CreateClipped(area.Placement, "Rows", System.Numerics.Vector3.Zero, UIAchievementView.WIDTH + 20,
+            VISIBLE_ROWS * ROW_HEIGHT, ScrollMovement.Vertical, holder => UIAchievementView.Create(holder, "Row").Object,
+            new System.Numerics.Vector2(0, ROW_HEIGHT - UIAchievementView.HEIGHT), addColumn: 1);
+        var blankSprite = LobbyWidgets.Sprite(area.Placement, "Blank", "white", 0, 0, 600, 60, 3, Color.FromHex("00000000"));
+        blankView = blankSprite.Object.AddComponent<UISimpleLabelView>();
+        blankView.mainSprite = blankSprite;
+        blankView.widget = blankSprite;
+        blankView.mainLabel = LobbyWidgets.Label(blankSprite.Placement, "Label", string.Empty, 18, LobbyWidgets.Secondary, 0, 0, 580, 40, 4);
+        blankView.Init();
+        blankView.Object.SetActive(false);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        questViewList?.Clear();
+        questViewList = null;
+        itemScrollView?.UnInit();
+        itemScrollView = null;
+        blankView?.UnInit();
+        _ownedLayer = null;
+    }
+
+    protected override void _OnActivate()
+    {
+        if (itemScrollView != null && !isInitScrollView)
+        {
+            isInitScrollView = true;
+            currentCategoryType = AchievementCategoryType.DAILY;
+            var sample = UIAchievementView.Create(Placement, "Sample");
+            itemScrollView.Init(sample.Object, OnGetDataCount, OnUpdateItemView);
+            SceneObject.Destroy(sample.Object);
+        }
+        blankView?.SetMainLabelText(StringRecord.Get(STRING_BLANK));
+    }
+
+    protected override void _OnRefresh()
+    {
+        _activeAttendRewardTableData = UserAttendance.ActiveAttendRewardDays();
+        SortViewList();
+        if (isInitScrollView) itemScrollView?.Refresh();
+        blankView?.SetMainLabelText(StringRecord.Get(STRING_BLANK));
+        blankView?.Object.SetActive(OnGetDataCount() == 0);
+    }
+
+    public void ChangeCategory(AchievementCategoryType categoryType)
+    {
+        currentCategoryType = categoryType;
+        ResetViewList();
+    }
+
+    public void ResetViewList()
+    {
+        if (!isInitScrollView) return;
+        _activeAttendRewardTableData = UserAttendance.ActiveAttendRewardDays();
+        SortViewList();
+        itemScrollView?.Reset();
+        blankView?.Object.SetActive(OnGetDataCount() == 0);
+    }
+
+    /// <summary>The category's quests to show, in display order; the journey's guide quest waits for its story stage.</summary>
+    public void SortViewList()
+    {
+        if (questViewList == null) return;
+        questViewList.Clear();
+        if (currentCategoryType is < AchievementCategoryType.START or >= AchievementCategoryType.MAX) return;
+        var container = QuestManager.instance.GetQuestDataContainer(QuestCategoryConverter.AchievementToQuestType(currentCategoryType));
+        QuestData? held = null;
+        if (container?.questList is { } quests)
+            foreach (var quest in quests)
+            {
+                if (quest == null || quest.stateType == QuestStateType.WAITING) continue;
+                if (currentCategoryType == AchievementCategoryType.ITINERARY && quest.id == GUIDE_QUEST_ID)
+                {
+                    if (isBuyTicketGuideActive()) held = quest;
+                    else if (QuestHooks.isStoryMissionClear(1, 5)) questViewList.Add(quest);
+                    continue;
+                }
+                questViewList.Add(quest);
+            }
+        questViewList.Sort(_sort);
+        if (held != null && isBuyTicketGuideActive()) questViewList.Insert(0, held);
+    }
+
+    /// <summary>Claimable first, then under way, then the rest by state with done last; quest-clear quests after others; then by id.</summary>
+    public static int SortQuestView(QuestData first, QuestData second)
+    {
+        bool fr = first.stateType == QuestStateType.REWARD, sr = second.stateType == QuestStateType.REWARD;
+        if (fr != sr) return fr ? -1 : 1;
+        bool fp = first.stateType == QuestStateType.PROGRESS, sp = second.stateType == QuestStateType.PROGRESS;
+        if (fp != sp) return fp ? -1 : 1;
+        if (first.stateType != second.stateType)
+        {
+            if (first.stateType == QuestStateType.COMPLETE) return 1;
+            if (second.stateType == QuestStateType.COMPLETE) return -1;
+            return ((int)second.stateType).CompareTo((int)first.stateType);
+        }
+        bool fq = first.info?.taskType == QuestTaskType.QUEST_CLEAR, sq = second.info?.taskType == QuestTaskType.QUEST_CLEAR;
+        if (fq != sq) return fq ? 1 : -1;
+        return first.id.CompareTo(second.id);
+    }
+
+    public int OnGetDataCount()
+    {
+        if (currentCategoryType == AchievementCategoryType.EVENT_ATTEND) return _activeAttendRewardTableData?.Count ?? 0;
+        return questViewList?.Count ?? 0;
+    }
+
+    public void OnUpdateItemView(int dataIndex, UIViewBase view)
+    {
+        view.dataIndex = dataIndex;
+        if (view is not UIAchievementView row) { LogManager.LogError("UILLAchievementCategoryLayout::OnUpdateItemView achievementView is NULL."); return; }
+        if (currentCategoryType == AchievementCategoryType.EVENT_ATTEND)
+        {
+            var days = _activeAttendRewardTableData;
+            var entry = days != null && dataIndex >= 0 && dataIndex < days.Count ? days[dataIndex] : null;
+            row.Object.SetActive(entry != null);
+            row.SetViewByServiceOperationAttendEvent(entry, _OnAcceptExecutionByServiceOperationAttendEvent);
+            return;
+        }
+        if (dataIndex == 0 && currentCategoryType == AchievementCategoryType.ITINERARY) row.SetTutorialObjectMark(ITINERARY_MARK);
+        if (questViewList == null) { LogManager.LogError("UILLAchievementCategoryLayout::OnUpdateItemView questViewList is NULL."); return; }
+        if (dataIndex < 0 || dataIndex >= questViewList.Count) { LogManager.LogError("UILLAchievementCategoryLayout::OnUpdateItemView dataIndex_ is invaild."); return; }
+        var quest = questViewList[dataIndex];
+        if (quest == null) { LogManager.LogError("UILLAchievementCategoryLayout::OnUpdateItemView questData is NULL."); return; }
+        if (itemScrollView?.panel == null) { LogManager.LogError("UILLAchievementCategoryLayout::OnUpdateItemView reuseScroll is NULL"); return; }
+        row.SetViewByQuestTable(quest, _OnAcceptExecutionByQuestTable);
+    }
+
+    public void _OnAcceptExecutionByQuestTable(int index)
+    {
+        if (questViewList == null || index < 0 || index >= questViewList.Count) return;
+        var quest = questViewList[index];
+        if (quest == null || quest.stateType != QuestStateType.REWARD) return;
+        QuestManager.instance.RequestUpdateComplete(quest.id, ResetViewList, true);
+        AudioFacade.instance.Play(SOUND_CLAIM);
+    }
+
+    public void _OnAcceptExecutionByServiceOperationAttendEvent(int index)
+    {
+        if (UserAttendance.IsAttendEventActive())
+        {
+            UserManager.Instance.localUser?.attendance?.RequestEventAttend(null);
+            return;
+        }
+        PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_EVENT_TITLE), StringRecord.Get(STRING_EVENT_OVER), string.Empty, () =>
+        {
+            _ownedLayer?.ChangeCategory(AchievementCategoryType.DAILY);
+            _ownedLayer?.Refresh();
+        });
+    }
+}
