@@ -1,0 +1,134 @@
+using Game.Data.Tables;
+using Game.Features.Quest;
+using Game.Features.Quest.UI;
+using Game.Lobby;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using S = Game.Data.Tables.QuestStateType;
+
+namespace Game.Tests.Quests;
+
+/// <summary>The achievement screen: the list's order and filter, the attendance days, the tabs' badges and drawing order, a claim.</summary>
+public sealed class AchievementScreenTests
+{
+    private static QuestData Quest(int id, S state, QuestTaskType task = QuestTaskType.GAME_PLAY)
+    {
+        var q = new QuestData();
+        q.Initialize(new QuestRecord.Info { ID = id, TaskType = task, CategoryType = QuestCategoryType.ACHIEVEMENT_DAILY });
+        q.stateType = state;
+        return q;
+    }
+
+    [Fact]
+    public void Claimable_quests_come_first_then_those_under_way_then_the_rest_with_done_last_and_quest_clears_after_others()
+    {
+        var list = new List<QuestData>
+        {
+            Quest(9, S.COMPLETE), Quest(8, S.PROGRESS), Quest(7, S.REWARD, QuestTaskType.QUEST_CLEAR), Quest(6, S.NONE),
+            Quest(5, S.REWARD), Quest(4, S.PROGRESS, QuestTaskType.QUEST_CLEAR), Quest(3, S.PROGRESS), Quest(2, S.COMPLETE),
+        };
+        list.Sort(UILLAchievementCategoryLayout.SortQuestView);
+        Assert.Equal([5, 7, 3, 8, 4, 6, 2, 9], list.Select(q => q.id));
+    }
+
+    [Theory]
+    // received today, the days received, the day shown, its state
+    [InlineData(false, 2, 3, S.REWARD)]
+    [InlineData(false, 2, 2, S.COMPLETE)]
+    [InlineData(false, 2, 4, S.WAITING)]
+    [InlineData(true, 3, 3, S.COMPLETE)]
+    [InlineData(true, 3, 4, S.WAITING)]
+    [InlineData(false, 0, 1, S.REWARD)]
+    public void An_attendance_day_is_claimable_only_the_day_after_the_last_one_taken_while_today_is_not_taken(bool today, int received, int day, S state)
+        => Assert.Equal(state, UIAchievementView.AttendState(today, received, day));
+
+    [Fact]
+    public void The_chosen_tab_is_drawn_above_every_other_and_the_others_keep_their_order()
+    {
+        var depths = new int[6];
+        UILLAchievementCommonLayout.CalculateDepths(10, depths);
+        Assert.Equal([16, 15, 14, 13, 12, 11], depths);
+
+        using var lobby = new HeroLobby();
+        var layer = _Open(lobby);
+        var common = layer.commonLayout!;
+        foreach (var tab in new[] { AchievementCategoryType.DAILY, AchievementCategoryType.ITINERARY })
+        {
+            layer.ChangeCategory(tab);
+            lobby.f.Frames(2);
+            var panels = common._menuPanel!.Select(p => p!.Depth).ToArray();
+            Assert.Equal(panels.Max(), panels[(int)tab]);
+            var others = panels.Where((_, i) => i != (int)tab).ToArray();
+            Assert.Equal(others.OrderByDescending(d => d), others);
+        }
+    }
+
+    private static UILayerLobbyAchievement _Open(HeroLobby lobby)
+    {
+        LobbyManager.instance.QuestMove((int)QuestCategoryType.ACHIEVEMENT_DAILY);
+        lobby.f.Frames(5);
+        return Assert.IsType<UILayerLobbyAchievement>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_ACHIEVEMENT));
+    }
+
+    [Fact]
+    public void Badges_light_for_claimable_categories_the_attendance_tab_hides_without_an_event_and_a_claim_rebuilds_the_list()
+    {
+        using var lobby = new HeroLobby();
+        var layer = _Open(lobby);
+        var common = layer.commonLayout!;
+        var quests = QuestManager.instance;
+        for (int i = 0; i < (int)AchievementCategoryType.EVENT_ATTEND; i++)
+        {
+            bool claimable = quests.GetNewQuestPartCount((QuestCategoryType)i) > 0;
+            Assert.Equal(claimable, common.noticeSprites[i]!.Object.ActiveSelf);
+        }
+        Assert.False(common.menuViews[(int)AchievementCategoryType.EVENT_ATTEND]!.Object.ActiveSelf);
+
+        layer.ChangeCategory(AchievementCategoryType.EVENT_ATTEND);
+        lobby.f.Frames(2);
+        Assert.Equal(0, layer.categoryLayout!.OnGetDataCount());
+        Assert.True(layer.categoryLayout.blankView!.Object.ActiveSelf);
+
+        layer.ChangeCategory(AchievementCategoryType.CHARACTER);
+        lobby.f.Frames(2);
+        var list = layer.categoryLayout.questViewList!;
+        Assert.DoesNotContain(list, q => q.stateType == S.WAITING);
+        var first = list[0];
+        Assert.Equal(S.REWARD, first.stateType);
+        var row = layer.categoryLayout.shownRows.First();
+        Assert.True(row.acceptView!.Object.ActiveSelf);
+        row._OnClickAccept();
+        lobby.f.Frames(10);
+        Assert.Equal(S.COMPLETE, first.stateType);
+        Assert.NotSame(first, layer.categoryLayout.questViewList![0]);
+        Assert.Equal(layer.categoryLayout.questViewList.IndexOf(first), layer.categoryLayout.questViewList.Count(q => q.stateType != S.COMPLETE));
+    }
+
+    [Fact]
+    public void The_journeys_guide_quest_waits_for_its_story_stage_and_stands_first_while_its_guide_runs()
+    {
+        using var lobby = new HeroLobby();
+        var layer = _Open(lobby);
+        var guideQuest = QuestManager.instance.GetDataSearchByID(UILLAchievementCategoryLayout.GUIDE_QUEST_ID)!;
+        guideQuest.stateType = S.PROGRESS;
+        var (story, guide) = (QuestHooks.isStoryMissionClear, UILLAchievementCategoryLayout.isBuyTicketGuideActive);
+        try
+        {
+            var category = layer.categoryLayout!;
+            category.currentCategoryType = AchievementCategoryType.ITINERARY;
+            foreach (var (cleared, running, shown, first) in new[] { (false, false, false, false), (true, false, true, false), (false, true, true, true) })
+            {
+                QuestHooks.isStoryMissionClear = (_, _) => cleared;
+                UILLAchievementCategoryLayout.isBuyTicketGuideActive = () => running;
+                category.SortViewList();
+                Assert.Equal(shown, category.questViewList!.Contains(guideQuest));
+                Assert.Equal(first, category.questViewList.Count > 0 && category.questViewList[0] == guideQuest);
+            }
+        }
+        finally
+        {
+            QuestHooks.isStoryMissionClear = story;
+            UILLAchievementCategoryLayout.isBuyTicketGuideActive = guide;
+        }
+    }
+}
