@@ -205,7 +205,7 @@ public sealed class UIAchievementView : UIViewBase
         bool complete = _stateType == QuestStateType.COMPLETE;
         explainCompleteLabel.Object.SetActive(complete);
         explainLabel.Object.SetActive(!complete);
-        (complete ? explainCompleteLabel : explainLabel).SetPlainText(_resultSbb.bindedString);
+        (complete ? explainCompleteLabel : explainLabel).SetPlainText(_resultSbb.sharedString);
     }
 
     private void _SetAceept()

@@ -285,10 +285,14 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
         .OrderBy(v => v.dataIndex).Select(v => (UIAchievementView)v.viewBase!);
 
     private static readonly Comparison<QuestData> _sort = SortQuestView;
+    // made once: a row bound as the list scrolls must not make a new delegate each time
+    private Action<int>? _onQuestClaim, _onAttendClaim;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _ownedLayer = masterLayer as UILayerLobbyAchievement;
+        _onQuestClaim = _OnAcceptExecutionByQuestTable;
+        _onAttendClaim = _OnAcceptExecutionByServiceOperationAttendEvent;
         isInitScrollView = false;
         questViewList = new List<QuestData>();
         var area = LobbyWidgets.Node(Placement, "List", 0, -70);
@@ -408,7 +412,7 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
             var days = _activeAttendRewardTableData;
             var entry = days != null && dataIndex >= 0 && dataIndex < days.Count ? days[dataIndex] : null;
             row.Object.SetActive(entry != null);
-            row.SetViewByServiceOperationAttendEvent(entry, _OnAcceptExecutionByServiceOperationAttendEvent);
+            row.SetViewByServiceOperationAttendEvent(entry, _onAttendClaim);
             return;
         }
         if (dataIndex == 0 && currentCategoryType == AchievementCategoryType.ITINERARY) row.SetTutorialObjectMark(ITINERARY_MARK);
@@ -417,7 +421,7 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
         var quest = questViewList[dataIndex];
         if (quest == null) { LogManager.LogError("UILLAchievementCategoryLayout::OnUpdateItemView questData is NULL."); return; }
         if (itemScrollView?.panel == null) { LogManager.LogError("UILLAchievementCategoryLayout::OnUpdateItemView reuseScroll is NULL"); return; }
-        row.SetViewByQuestTable(quest, _OnAcceptExecutionByQuestTable);
+        row.SetViewByQuestTable(quest, _onQuestClaim);
     }
 
     public void _OnAcceptExecutionByQuestTable(int index)
