@@ -183,7 +183,9 @@ public sealed class BattleScript : Component
             || Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.GAME_RESULT) is not Game.UI.Battle.Result.UILayerGameResult layer
             || !layer.IsActive() || !layer.GetActiveCoroutine()
             // a board repeating the mission starts the next run itself
-            || LevelManager.instance.repeatMission)
+            || LevelManager.instance.repeatMission
+            // the board's closing guide is up: a player reads it and chooses, so the run waits for the guide to close
+            || Game.UI.Framework.UIManager.Instance.IsUILayerActive(Game.UI.Framework.UILayerType.GAME_LEVEL_UP_GUIDE))
         {
             _boardDoneAt = -1;
             return;

@@ -22,4 +22,22 @@ public sealed class AchievementsScriptSmokeTests : ScriptSmokeBase
     {
         InAWindow("achievements-screenshots.txt", [], "shots", "achievements-heroes.png", "achievements-claimed.png");
     }
+
+    private static readonly string[] LossOptions = ["--dev", "--story-cleared", "1-2", "--battle", "101-101003", "--battle-result", "LOSE"];
+
+    [Fact]
+    public void A_beginners_lost_story_battle_ends_with_the_level_up_guide_whose_co_op_move_leaves_for_the_co_op_lobby_headless()
+    {
+        var r = Headless("data", [.. LossOptions, "--script", TestScript("loss-levelup-guide.txt")]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("UILGRLayoutMissionFailBoard: closing guide beginner level-up", r.Output);
+        Assert.Contains("UILGLUGLayout: 2 guides, co-op", r.Output);
+        Assert.Contains("LobbyManager: main layer LOBBY_VELMORA", r.Output);
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_level_up_guide_after_a_lost_battle_takes_its_picture()
+    {
+        InAWindow("loss-levelup-guide-screenshots.txt", LossOptions, "shots", "loss-levelup-guide.png");
+    }
 }

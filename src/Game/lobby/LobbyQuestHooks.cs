@@ -109,8 +109,8 @@ internal static class LobbyQuestHooks
         public void OpenLayer(UI.Framework.UILayerType layerType)
             => UI.Framework.UIManager.Instance.ActivateUILayer(new UI.Framework.UILayerDataBase(layerType) { transitionType = UI.Framework.UILayerTransitionType.IMMEDIATELY });
         public void SetActiveLayer(UI.Framework.UILayerType layerType) => Lobby.SetActiveLayer(layerType);
-        public void SetActiveLayerScenario(int areaNumber, int stageNumber, Data.Tables.MapAreaInfo.CampType camp)
-            => Lobby.SetActiveLayerScenario(LobbyManager.STEP_STAGE, areaNumber, stageNumber, (int)camp, false);
+        public void SetActiveLayerScenario(int step, int areaNumber, int stageNumber, Data.Tables.MapAreaInfo.CampType camp)
+            => Lobby.SetActiveLayerScenario(step, areaNumber, stageNumber, (int)camp, false);
         public void SetActiveLayerCharacterInfo(LevelUpGuideManager.CharacterInfoUIType uiType, int heroRecordID) => Lobby.SetActiveLayerCharacterInfo((int)uiType, heroRecordID);
         public void MoveQuestLocation(int questRecordID) => QuestManager.instance.GetDataSearchByID(questRecordID)?.MoveMissionLocation();
         public void AccountSkillMove(int skillID) => Lobby.AccountSkillMove(skillID);

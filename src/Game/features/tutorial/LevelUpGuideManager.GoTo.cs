@@ -40,7 +40,8 @@ public sealed partial class LevelUpGuideManager
         void ShopDetailMove();
         void OpenLayer(UILayerType layerType);
         void SetActiveLayer(UILayerType layerType);
-        void SetActiveLayerScenario(int areaNumber, int stageNumber, MapAreaInfo.CampType camp);
+        /// <summary>The story screen the lobby opens on its return from a battle, at a step of its own (0 the stage choice, 1 the party's map info).</summary>
+        void SetActiveLayerScenario(int step, int areaNumber, int stageNumber, MapAreaInfo.CampType camp);
         void SetActiveLayerCharacterInfo(CharacterInfoUIType uiType, int heroRecordID);
         void MoveQuestLocation(int questRecordID);
         void AccountSkillMove(int skillID);
@@ -187,7 +188,7 @@ public sealed partial class LevelUpGuideManager
             case Menu.STORY_MISSION:
             {
                 var level = LevelManager.instance;
-                m.SetActiveLayerScenario(level.lastSelectedAreaInfo?.areaNumber ?? 1, level.lastSelectedStageInfo?.stageNumber ?? 1, _PartyCamp(user));
+                m.SetActiveLayerScenario(0, level.lastSelectedAreaInfo?.areaNumber ?? 1, level.lastSelectedStageInfo?.stageNumber ?? 1, _PartyCamp(user));
                 break;
             }
             case Menu.VELMORA_MISSION: m.SetActiveLayer(UILayerType.LOBBY_VELMORA); break;

@@ -32,6 +32,29 @@ public sealed class UINormalGuideView : UIViewBase
     public const int SOUND_MOVE = 60;
     public const string PARAMETER_MISMATCH = "[EXCEPTION] STRING PARAMETER MISS MATCH. descStringID:{0}, param count:{1}, \n{2}";
 
+    /// <summary>An entry in the house look, 780 wide: title, text, the two progress fills, its move button and lock mark.</summary>
+    public static UINormalGuideView Create(Placement parent, int index)
+    {
+        var entry = LobbyWidgets.Node(parent, "Entry" + index);
+        var bg = LobbyWidgets.Sprite(entry.Placement, "Background", "button2", 390, -44, 780, 88, 2);
+        var view = entry.AddComponent<UINormalGuideView>();
+        view._titleLabel = LobbyWidgets.Label(bg.Placement, "Title", string.Empty, 18, LobbyWidgets.Gold, -110, 20, 500, 26, 3, bold: true, alignment: TextAlignment.Left);
+        view._descriptionLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 14, LobbyWidgets.Text, -110, -4, 500, 22, 3, alignment: TextAlignment.Left);
+        LobbyWidgets.Sprite(bg.Placement, "ProgressBack", "white", -110, -28, 500, 10, 3, LobbyWidgets.Dark, SpriteType.Simple);
+        view._availableProgressSprite = LobbyWidgets.Sprite(bg.Placement, "Available", "white", -110, -28, 500, 10, 4, LobbyWidgets.Secondary, SpriteType.Filled);
+        view._currentProgressSprite = LobbyWidgets.Sprite(bg.Placement, "Current", "white", -110, -28, 500, 10, 5, LobbyWidgets.Cyan, SpriteType.Filled);
+        view._progresstLabel = LobbyWidgets.Label(bg.Placement, "Progress", string.Empty, 14, LobbyWidgets.Secondary, 180, -28, 70, 20, 4, alignment: TextAlignment.Left);
+        var move = LobbyWidgets.Sprite(bg.Placement, "Move", "button", 310, 0, 110, 44, 4);
+        move.AcceptsPointer = true;
+        LobbyWidgets.Label(move.Placement, "Label", "GO", 16, LobbyWidgets.Dark, 0, 0, 100, 36, 5, bold: true);
+        view._moveView = move.Object.AddComponent<UISimpleSpriteView>();
+        var lockMark = LobbyWidgets.Node(bg.Placement, "Lock", 310, 0);
+        LobbyWidgets.Sprite(lockMark.Placement, "Icon", "button2", 0, 0, 110, 44, 4, LobbyWidgets.Dark);
+        LobbyWidgets.Label(lockMark.Placement, "Label", "Locked", 15, LobbyWidgets.Secondary, 0, 0, 100, 36, 5);
+        view._lockObject = lockMark;
+        return view;
+    }
+
     public override void Init()
     {
         base.Init();
