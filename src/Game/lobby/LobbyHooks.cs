@@ -25,6 +25,8 @@ internal static class LobbyHooks
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;
         LobbySideModeHooks.Install();
+        Features.Rewards.UILILPLimitPopup.isConnectParty = static () => Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
+        Features.Rewards.UILILPLimitPopup.showBreakPartyWarning = static yes => Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
         Net.LoginScene.LoginSceneHooks.skipGuideNotice = static () => Features.Tutorial.LevelUpGuideManager.instance.skipNotice = true;
     }
 }

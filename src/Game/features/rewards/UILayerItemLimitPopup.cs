@@ -129,10 +129,10 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     public UISimpleLabelView? goOneView, goOneLobbyView, okOneView;
     public UIViewBase? closeOneView;
 
-    /// <summary>Whether the player is in a co-op party, and the warning that leaves it (the co-op mode installs both).</summary>
-    [Seam("features/velmora", Pending = "the co-op mode's party check for the item limit popup is not connected yet")]
+    /// <summary>Whether the player is in a co-op party, and the warning that leaves it (the lobby installs both from the co-op mode).</summary>
+    [Seam("lobby")]
     public static Func<bool>? isConnectParty;
-    [Seam("features/velmora", Pending = "the co-op mode's party warning for the item limit popup is not connected yet")]
+    [Seam("lobby")]
     public static Action<Action>? showBreakPartyWarning;
 
     private void _Build()

@@ -260,7 +260,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         public static void PlaySpecialGuide(int tutorialType_) => Game.Features.Tutorial.TutorialManager.instance.PlaySpecialGuide(tutorialType_);
 
-        public static bool IsTeamTrainingUnlocked() => UserTeamTrainningMgr.isTeamTrainingModeUnlocked?.Invoke() ?? true;
+        public static bool IsTeamTrainingUnlocked() => UserTeamTrainningMgr.IsTeamTrainingModeUnlocked();
 
         public static void ShowTeamTrainingLockNotice() => PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)Game.Battle.Level.LevelModeType.TEAM_TRAINNING);
 

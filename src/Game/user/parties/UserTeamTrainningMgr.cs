@@ -28,9 +28,9 @@ public sealed class UserTeamTrainningMgr
         public void SetRecordInfo(TeamEffectRecord.TeamEffectRecordInfo? recordInfo_) => recordInfo = recordInfo_;
     }
 
-    /// <summary>Whether team training is open to the local player; installed by the content states.</summary>
-    [Seam("lobby", Pending = "the team training screen is a placeholder")]
-    public static Func<bool>? isTeamTrainingModeUnlocked;
+    /// <summary>Whether team training is open to the local player: its mode has no unlock condition left.</summary>
+    public static bool IsTeamTrainingModeUnlocked()
+        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(Game.Battle.Level.LevelModeType.TEAM_TRAINNING) == ContentUnlockType.NONE;
 
     private Dictionary<int, UserTeamEffectInfo>? _userTeamEffectInfoDic;
 
@@ -188,7 +188,7 @@ public sealed class UserTeamTrainningMgr
     public bool IsCanTraining(int effectID)
     {
         if (_userTeamEffectInfoDic == null) return false;
-        if (!(isTeamTrainingModeUnlocked?.Invoke() ?? true)) return false;
+        if (!IsTeamTrainingModeUnlocked()) return false;
         var info = GetTeamEffectInfo(effectID);
         return info != null && GetTeamTrainingState(effectID) == UserTeamEffectState.UNLOCK && info.level < _MaxLevel;
     }
