@@ -25,6 +25,8 @@ internal static class LobbyHooks
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;
         LobbySideModeHooks.Install();
+        Services.KVNServiceInduceReview.isOnLobbyHome = static () => LobbyManager.instance.currentActiveLayer == UILayerType.LOBBY_HOME;
+        Services.KVNServiceInduceReview.showReview = static (go, later) => Layers.Etc.UILayerLobbyPopupETC.ShowReview(go, later);
         Features.Rewards.UILILPLimitPopup.isConnectParty = static () => Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
         Features.Rewards.UILILPLimitPopup.showBreakPartyWarning = static yes => Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
         Net.LoginScene.LoginSceneHooks.skipGuideNotice = static () => Features.Tutorial.LevelUpGuideManager.instance.skipNotice = true;

@@ -48,6 +48,7 @@ public sealed class UILayerLobbyHome : UILayerAbstract
         gradationLayout?.Activate();
         sideLayout?.Activate();
         PlayPendingSpecialGuide();
+        Services.KVNServiceManager.instance.induceReviewService.Activate();
     }
 
     /// <summary>The special guide each guide entry leads to when it sent the player home.</summary>

@@ -86,34 +86,75 @@ public sealed class UILayerLobbyPopupETC : UILayerAbstract
     }
 }
 
-/// <summary>The store-review request. The desktop client has no store page, so "go" only closes it with its action.</summary>
+/// <summary>
+/// The store-review request with a go and a later answer. Each showing runs at most one of the two answers, once:
+/// closing it any other way (the back key, another screen closing the layer) counts as later.
+/// </summary>
 public sealed class UILLPELayoutReview : LobbyPanelLayout
 {
-    private Action? _go, _late;
-    protected override string title => "Enjoying the game?";
+    public const int STRING_TITLE = 9341120, STRING_BODY = 9341121, STRING_GO = 9341122, STRING_LATER = 9341123;
+    public const int SOUND_SHOW = 74, SOUND_CLICK = 60;
+
+    public UIViewBase? _goSpriteView, _lateSpriteView;
+    private Action? _goCallback, _lateCallback;
+
+    protected override string title => Data.Strings.StringRecord.Get(STRING_TITLE);
     protected override (int w, int h) size => (560, 300);
 
     protected override void _OnBuild(Placement panel)
     {
-        var go = LobbyWidgets.Button(panel, "GoButton", "button", -110, -100, 180, 48, 4, () => _Close(_go));
-        LobbyWidgets.Label(go.Placement, "Label", "Review", 18, LobbyWidgets.Dark, 0, 0, 170, 36, 5, bold: true);
-        var later = LobbyWidgets.Button(panel, "LaterButton", "button2", 110, -100, 180, 48, 4, () => _Close(_late));
-        LobbyWidgets.Label(later.Placement, "Label", "Later", 18, LobbyWidgets.Text, 0, 0, 170, 36, 5, bold: true);
+        _goSpriteView = _Button(panel, "GoButton", "button", -110, STRING_GO, LobbyWidgets.Dark);
+        _lateSpriteView = _Button(panel, "LaterButton", "button2", 110, STRING_LATER, LobbyWidgets.Text);
+        _goSpriteView.OnClickView = _ => onClickGo();
+        _lateSpriteView.OnClickView = _ => onClickLate();
+    }
+
+    private static UIViewBase _Button(Placement panel, string name, string sprite, float x, int text, Engine.Color color)
+    {
+        var s = LobbyWidgets.Sprite(panel, name, sprite, x, -100, 180, 48, 4);
+        s.AcceptsPointer = true;
+        LobbyWidgets.Label(s.Placement, "Label", Data.Strings.StringRecord.Get(text), 18, color, 0, 0, 170, 36, 5, bold: true);
+        var view = s.Object.AddComponent<UISimpleSpriteView>();
+        view.Init();
+        return view;
     }
 
     public void ShowReview(Action? goCallback, Action? lateCallback)
     {
-        _go = goCallback;
-        _late = lateCallback;
         Activate();
-        SetBody("Tell others what you think.");
+        _goCallback = goCallback;
+        _lateCallback = lateCallback;
+        SetBody(Data.Strings.StringRecord.Get(STRING_BODY));
     }
 
-    private void _Close(Action? then)
+    protected override void _OnActivate() => App.AudioFacade.instance.Play(SOUND_SHOW);
+
+    public void onClickGo() => _Answer(true);
+
+    public void onClickLate() => _Answer(false);
+
+    private void _Answer(bool go)
     {
+        App.AudioFacade.instance.Play(SOUND_CLICK);
+        var (goCallback, lateCallback) = (_goCallback, _lateCallback);
+        _goCallback = _lateCallback = null;
+        (go ? goCallback : lateCallback)?.Invoke();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_POP_UP_ETC, false);
-        then?.Invoke();
     }
+
+    // hidden or closed without an answer: that is a later
+    protected override void _OnDeActivate() => _RunLater();
+
+    protected override void _OnDeActivateLayer() => _RunLater();
+
+    private void _RunLater()
+    {
+        var later = _lateCallback;
+        _goCallback = _lateCallback = null;
+        later?.Invoke();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _goCallback = _lateCallback = null;
 }
 
 /// <summary>The zoomed cover picture, greyed when the player does not own the cover.</summary>

@@ -33,9 +33,6 @@ public sealed class UILayerGameResult : UILayerAbstract
     private UILGRLayoutCameraController? _cameraController;
     private UILayoutAbstract? _activeOther;
 
-    /// <summary>Counts a co-op party play towards the store review prompt; installed by the platform services.</summary>
-    [Game.App.Seam("features/velmora", Pending = "the store review prompt's counter is not built")]
-    public static Action? countCoopPartyPlay;
 
     public override UILayerType uiLayerType => UILayerType.GAME_RESULT;
 
@@ -103,7 +100,7 @@ public sealed class UILayerGameResult : UILayerAbstract
                     _Active(_waveBattleClearBoard);
                     break;
                 default:
-                    if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) countCoopPartyPlay?.Invoke();
+                    if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) Game.Services.KVNServiceManager.instance.induceReviewService.AddCoopPartyPlayCount();
                     _Active(won ? _missionClearBoard : _missionFailBoard);
                     break;
             }
