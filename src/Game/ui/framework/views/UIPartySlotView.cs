@@ -147,6 +147,9 @@ public sealed class UIPartySlotView
         touchState = TouchState.START;
     }
 
+    /// <summary>The drag of the recorded touch moves on (ended, or its drop sent as a request).</summary>
+    public void SetTouchState(TouchState state_) => touchState = state_;
+
     public void ResetTouchInfo()
     {
         recordedTouch = -1;
