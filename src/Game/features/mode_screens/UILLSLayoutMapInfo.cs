@@ -47,7 +47,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public const float START_WAIT = 0.5f;
     public const string USER_ITEM_ATLAS = "useritem";
     public const int STRING_CLAN_COIN = 8161960;
-    public const float EDIT_SLOTS_SCALE = 0.72f;
+    public const float EDIT_SLOTS_SCALE = 0.68f;
 
     public static readonly Color HERO_COLOR = new(43, 122, 230, 255);
     public static readonly Color HERO_COLOR_DISABLE = new(30, 85, 160, 255);
@@ -154,11 +154,11 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         eventObject.SetActive(false);
 
         // the editing panel takes the main heroes' place while the hero list is open
-        var edit = LobbyWidgets.Node(p, "EditPanel", 300, 100);
+        var edit = LobbyWidgets.Node(p, "EditPanel", 300, 105);
         _partyEditPanels.Add(edit);
         partySlotView = new UIPartySlotView(edit.Placement, "PartySlots", 0, 0, 4);
         partySlotView.Object.Placement.LocalScale = new System.Numerics.Vector3(EDIT_SLOTS_SCALE, EDIT_SLOTS_SCALE, 1f);
-        _cardlist_close = LobbyWidgets.Button(edit.Placement, "CloseCardList", "button", 300, 95, 44, 36, 8, _CloseCardList, LobbyWidgets.Dark);
+        _cardlist_close = LobbyWidgets.Button(edit.Placement, "CloseCardList", "button", 318, 95, 44, 36, 8, _CloseCardList, LobbyWidgets.Dark);
         LobbyWidgets.Label(_cardlist_close.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 9, bold: true);
         edit.SetActive(false);
         partyBuffListView = UIPartyBuffListView.Build(p, "PartyBuffList");
@@ -271,6 +271,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         RefreshClearPossibilityInfo();
         _RefreshRewardList();
         _RefreshParytTap();
+        partySlotView?.SetView(_currentParty);
         RefreshOverall();
         _RefreshPartySupport();
         _RefreshCurrentPartyInfo();

@@ -122,7 +122,15 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        if (_resultTitleLabel == null || _resultDataList.Count == 0) return;
+        if (_prevPageView != null) _prevPageView.Object.SetActive(_selectIndex > 0);
+        if (_nextPageView != null) _nextPageView.Object.SetActive(_selectIndex < _resultDataList.Count - 1);
+        if (_resultTitleLabel == null) return;
+        if (_resultDataList.Count == 0)
+        {
+            // a skip without runs keeps no title of an earlier one
+            _resultTitleLabel.Text = string.Empty;
+            return;
+        }
         try
         {
             _resultTitleLabel.Text = string.Format(StringRecord.Get(STRING_MISSION_COUNT), _resultDataList.Count);
@@ -131,8 +139,6 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         {
             LogManager.LogError("UILLSMPLayoutSkipMissionResult::_OnRefresh " + e.Message);
         }
-        if (_prevPageView != null) _prevPageView.Object.SetActive(_selectIndex > 0);
-        if (_nextPageView != null) _nextPageView.Object.SetActive(_selectIndex < _resultDataList.Count - 1);
     }
 
     protected override void OnUpdate() => _UpdateSelect();
