@@ -544,7 +544,9 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private void _OnDragOver(UIViewBase slot_, UIViewBase dragged_)
     {
         if (partySlotView is not { } slots || !slots.IsRecordedTouch()) return;
-        if (DragCounts(dragged_.viewType, LobbyManager.instance.IsDragCharacterList(), dragged_.dataIndex, _currentParty, ScenarioHooks.listHeroAt)
+        var party = _currentParty;
+        if (DragCounts(dragged_.viewType, LobbyManager.instance.IsDragCharacterList(), dragged_.dataIndex,
+                static index_ => ScenarioHooks.listHeroAt(index_) != null, slot_ => party?.GetUserCharacterBySlot((UserPartySlotType)slot_) != null)
             && slot_.dataIndex >= 0 && slot_.dataIndex <= (int)UserPartySlotType.SUPPORT_3)
             slots.SetHighlight(slot_.dataIndex, true);
     }
@@ -553,11 +555,10 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     /// Whether something dragged over a slot lights it: a hero card of the list while the list reports a drag, or
     /// a party slot that holds a hero; nothing else.
     /// </summary>
-    public static bool DragCounts(UIViewBase.ViewType type_, bool listDragging_, int dataIndex_, UserParty? party_, Func<int, UserCharacter?> listHeroAt_) => type_ switch
+    public static bool DragCounts(UIViewBase.ViewType type_, bool listDragging_, int dataIndex_, Func<int, bool> listHasHero_, Func<int, bool> slotHasHero_) => type_ switch
     {
-        UIViewBase.ViewType.LIST => listDragging_ && listHeroAt_(dataIndex_) != null,
-        UIViewBase.ViewType.SLOT => dataIndex_ >= 0 && dataIndex_ < (int)UserPartySlotType.FIREND_1
-            && party_?.GetUserCharacterBySlot((UserPartySlotType)dataIndex_) != null,
+        UIViewBase.ViewType.LIST => listDragging_ && listHasHero_(dataIndex_),
+        UIViewBase.ViewType.SLOT => dataIndex_ >= 0 && dataIndex_ < (int)UserPartySlotType.FIREND_1 && slotHasHero_(dataIndex_),
         _ => false,
     };
 

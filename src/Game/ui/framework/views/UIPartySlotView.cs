@@ -34,6 +34,10 @@ public sealed class UIPartySlotView
     private readonly Slot?[] _slots = new Slot?[SLOT_COUNT];
     private readonly StringBuilderBinder[] _overallSBB = new StringBuilderBinder[SLOT_COUNT];
 
+    /// <summary>The touch that sends the events: the toolkit's current one; a test of fingers puts its own in its place.</summary>
+    [Seam("ui/framework", Optional = "the toolkit's current touch; a test of fingers puts its own in its place")]
+    public static Func<GuiTouch?> currentTouch = static () => GuiInput.CurrentTouch;
+
     public SceneObject Object { get; }
     public TouchState touchState { get; private set; } = TouchState.NORMAL;
     public int recordedTouch { get; private set; } = -1;
@@ -138,12 +142,12 @@ public sealed class UIPartySlotView
     }
 
     /// <summary>The touch of a drag in progress counts; any other finger's drop or step is ignored.</summary>
-    public bool IsRecordedTouch() => recordedTouch == -1 || recordedTouch == (GuiInput.CurrentTouch?.Id ?? -1);
+    public bool IsRecordedTouch() => recordedTouch == -1 || recordedTouch == (currentTouch()?.Id ?? -1);
 
     /// <summary>A card dragged out of the hero list: that touch owns the drag from now on.</summary>
     public void RecordTouch()
     {
-        recordedTouch = (GuiInput.CurrentTouch?.Id ?? -1);
+        recordedTouch = (currentTouch()?.Id ?? -1);
         touchState = TouchState.START;
     }
 
