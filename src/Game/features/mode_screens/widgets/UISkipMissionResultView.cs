@@ -147,9 +147,13 @@ public sealed class UISkipMissionResultView : UIViewBase
         _userInfo.SetEventTypeLabel(SkipMissionHooks.userExpEventOn(LevelManager.instance.lastSelectedLevelModeType));
     }
 
+    /// <summary>The hero each hero view shows, -1 for an empty view.</summary>
+    public readonly int[] shownHeroIDs = [-1, -1, -1];
+
     private void _SetHeros()
     {
         foreach (var hero in _heroes) hero?.SetEmpty(true);
+        Array.Fill(shownHeroIDs, -1);
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
         if (party == null) return;
         int next = 0;
@@ -161,6 +165,7 @@ public sealed class UISkipMissionResultView : UIViewBase
     {
         if (heroUIIndex_ >= _heroes.Length || _heroes[heroUIIndex_] is not { } view) return;
         view.SetEmpty(false);
+        if (heroUIIndex_ < shownHeroIDs.Length) shownHeroIDs[heroUIIndex_] = hero_.heroRecordID;
         if (_levelReward?.FindCharacterReward(hero_.heroRecordID) is { } gained)
             view.Initialize(hero_.heroRecordID, (int)gained.addExp, gained.heroOrignLevel, (int)gained.heroOriginExp);
         else view.Initialize(hero_.heroRecordID, 0, 0, 0);
