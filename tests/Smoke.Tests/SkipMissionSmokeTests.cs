@@ -24,4 +24,9 @@ public sealed class SkipMissionSmokeTests : ScriptSmokeBase
         Assert.True(drag > use);
         Assert.True(r.Output.IndexOf("battle end: LevelLogicScenario mode 0 area 101 stage 101003", StringComparison.Ordinal) > drag);
     }
+
+    [DisplayFact]
+    public void In_a_window_the_skip_and_the_drag_take_their_pictures()
+        => InAWindow("skip-mission-screenshots.txt", ["--battle", "101-101002", "--auto", "--skip-story"], "shots",
+            "skip-mission-use.png", "skip-mission-result.png", "skip-mission-map-info-drag.png");
 }

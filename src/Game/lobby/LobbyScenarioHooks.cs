@@ -61,6 +61,9 @@ internal static class LobbyScenarioHooks
         {
             case UILayerType.LOBBY_DAILY_DUNGEON:
                 return (ui.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) as Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon)?.currentStageInfo;
+            case UILayerType.LOBBY_VELMORA:
+                var coop = Features.Velmora.VelmoraManager.instance;
+                return Data.Tables.GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(coop.selectedAreaID, (Data.Tables.MapStageInfo.DifficultType)coop.selectedDifficultType);
             default:
                 LogManager.LogError("UILayerLobbySkipMissionPopup: no stage from " + opener_);
                 return null;

@@ -146,7 +146,9 @@ public sealed class SkipMissionPopupTests : IDisposable
         Assert.True(result.isActive);
         Assert.False(Layer.skipMissionUseLayout!.isActive);
         Assert.Equal(runs, result.resultDataList.Count);
-        Assert.Equal(runs, result._skipResultViews.Count(v => v.Object.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, runs), result._skipResultViews.Where(v => v.resultData != null).Select(v => v.resultData!.index));
+        // only the centred page shows
+        Assert.Equal([0], result._skipResultViews.Select((v, i) => (v, i)).Where(p => p.v.Object.ActiveSelf).Select(p => p.i));
         Assert.Equal($"Skip results: {runs} runs", result._resultTitleLabel!.Text);
         Assert.Equal(0, result.selectIndex);
         Assert.True(result._skipResultViews[0].isSelect);

@@ -58,8 +58,8 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         _touchEvent = LobbyWidgets.Button(p, "Touch", "white", 0, 0, 4000, 4000, 0, _OnClickTouch, Color.FromHex("000000B4"));
         _skipMissionResultFrontPanel = LobbyWidgets.Node(p, "Front");
         var front = _skipMissionResultFrontPanel.Placement;
-        _resultTitleLabel = LobbyWidgets.Label(front, "Title", string.Empty, 28, LobbyWidgets.Gold, 0, 300, 700, 44, 3, bold: true);
-        _scrollGrid = LobbyWidgets.Node(front, "Pages", 0, 10);
+        _resultTitleLabel = LobbyWidgets.Label(front, "Title", string.Empty, 28, LobbyWidgets.Gold, 0, 262, 700, 44, 3, bold: true);
+        _scrollGrid = LobbyWidgets.Node(front, "Pages", 0, -20);
         _pageParent = _scrollGrid.Placement;
         _prevPageView = LobbyWidgets.Button(front, "PrevPage", "button", -590, 10, 60, 90, 6, () => _MovePage(-1), LobbyWidgets.Dark);
         LobbyWidgets.Label(_prevPageView.Object.Placement, "Label", "<", 30, LobbyWidgets.Text, 0, 0, 56, 86, 7, bold: true);
@@ -158,7 +158,14 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     {
         if (!isActive || _skipResultViews.Count == 0) return;
         _selectIndex = SelectedIndex(_scrollOffsetX, CELL_WIDTH, _resultDataList.Count, _selectIndex);
-        for (int i = 0; i < _skipResultViews.Count && i < _resultDataList.Count; i++) _skipResultViews[i].SetSelect(i == _selectIndex);
+        for (int i = 0; i < _skipResultViews.Count && i < _resultDataList.Count; i++)
+        {
+            var view = _skipResultViews[i];
+            bool selected = i == _selectIndex;
+            view.SetSelect(selected);
+            // the row shows the page standing centred; its neighbours wait outside the frame
+            if (view.Object.ActiveSelf != selected) view.Object.SetActive(selected);
+        }
     }
 
     /// <summary>Moves the row by whole pages, within the runs.</summary>

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
-using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
@@ -22,7 +21,6 @@ public sealed class UISkipMissionResultView : UIViewBase
     public const int STRING_RUN_NUMBER = 9210401;
     public const int STRING_CLAN_TITLE = 9400814;
     public const int STRING_CLAN_TEXT = 8190755;
-    public const int REWARD_VIEW_TEMPLATE_ID = 7001302;
     public const string HERO_CARD_TEMPLATE = "Assets/GameResources/UI/Views/Result/ResultHeroCard.prefab";
     public const string USER_STRIP_TEMPLATE = "Assets/GameResources/UI/Views/Result/ResultUserStrip.prefab";
     public const int REWARD_COUNT = 6;
@@ -47,13 +45,13 @@ public sealed class UISkipMissionResultView : UIViewBase
     /// <summary>A page built in code: its frame, the number, the account strip, three hero cards and a row of rewards.</summary>
     public static UISkipMissionResultView Create(Placement parent_, string name_)
     {
-        var frame = LobbyWidgets.Sprite(parent_, name_, "panel", 0, 0, 740, 540, 2, LobbyWidgets.Panel);
+        var frame = LobbyWidgets.Sprite(parent_, name_, "panel", 0, 0, 740, 500, 2, Color.FromHex("1C2540FF"));
         var view = frame.Object.AddComponent<UISkipMissionResultView>();
         view._widget = frame;
         var p = frame.Placement;
-        view._rewardCountLabel = LobbyWidgets.Label(p, "Run", string.Empty, 22, LobbyWidgets.Gold, 0, 240, 400, 36, 4, bold: true);
+        view._rewardCountLabel = LobbyWidgets.Label(p, "Run", string.Empty, 22, LobbyWidgets.Gold, 0, 220, 400, 36, 4, bold: true);
         view._userInfo = UITemplates.InstantiatePath(USER_STRIP_TEMPLATE, p)?.GetComponent<UILGRUser>();
-        if (view._userInfo != null) view._userInfo.Placement.LocalPosition = new Vector3(0, 180, 0);
+        if (view._userInfo != null) view._userInfo.Placement.LocalPosition = new Vector3(0, 165, 0);
         var heroes = LobbyWidgets.Node(p, "Heroes", 0, 40);
         view._heroes = new UILGRHero?[HERO_COUNT];
         for (int i = 0; i < HERO_COUNT; i++)
@@ -64,16 +62,12 @@ public sealed class UISkipMissionResultView : UIViewBase
             card.Placement.LocalScale = new Vector3(0.9f, 0.9f, 1f);
             view._heroes[i] = card.GetComponent<UILGRHero>();
         }
-        view._rewardObj = LobbyWidgets.Node(p, "Rewards", 0, -175);
+        view._rewardObj = LobbyWidgets.Node(p, "Rewards", 0, -165);
         view._rewardGrid = view._rewardObj;
         view._rewardViews = new UILGRewardView?[REWARD_COUNT];
         for (int i = 0; i < REWARD_COUNT; i++)
         {
-            var card = ResourceManager.instance.Instantiate<SceneObject>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, view._rewardObj.Placement);
-            if (card == null) continue;
-            card.Name = "Reward" + i;
-            card.Placement.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-            view._rewardViews[i] = card.GetComponent<UILGRewardView>();
+            view._rewardViews[i] = UIShopItemIconView.Create<UILGRewardView>(view._rewardObj.Placement, "Reward" + i, 0, 0, 84, 4);
         }
         view.Init();
         return view;
