@@ -38,6 +38,7 @@ public sealed class SkipMissionPopupTests : IDisposable
         var use = Layer!.skipMissionUseLayout!;
         Assert.True(use.isActive);
         Assert.Equal((Popup.PopupType.SKIP_MISSION_USE, opener), (Popup.popupType, Popup.currentMainLayerType));
+        Assert.DoesNotContain(_f.Messages, m => m.Contains("SetData areaInfo is null."));
         return use;
     }
 
@@ -164,6 +165,21 @@ public sealed class SkipMissionPopupTests : IDisposable
         _f.Frames(3);
         Assert.Equal((Popup.PopupType.NONE, UILayerType.NONE), (Popup.popupType, Popup.currentMainLayerType));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP));
+    }
+
+    [Fact]
+    public void A_stage_outside_the_map_table_leaves_the_popup_inert()
+    {
+        user.money!.SetSkipMissionTicket(0);
+        Popup.OpenPopup(Popup.PopupType.SKIP_MISSION_USE, new MapStageInfo { ID = 999999 }, UILayerType.LOBBY_DAILY_DUNGEON, -1);
+        _f.Frames(3);
+        Assert.Contains(_f.Messages, m => m.Contains("_RefreshUseItemView::SetData areaInfo is null."));
+        var use = Layer!.skipMissionUseLayout!;
+        use.OnClickUseView();
+        _f.Frames(3);
+        // not even the ticket shortage is told: the button does nothing
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+        Assert.DoesNotContain(_f.Messages, m => m.StartsWith("UILLSMPLayoutSkipMissionUse: "));
     }
 
     [Fact]

@@ -24,7 +24,8 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
     public UILLSMPLayoutSkipMissionUse? skipMissionUseLayout { get; private set; }
     public UILLSMPLayoutSkipMissionResult? skipMissionResultLayout { get; private set; }
 
-    private bool _dataSet;
+    /// <summary>An opening through <see cref="OpenPopup(PopupType, MapStageInfo?, UILayerType, int)"/> brings its own data.</summary>
+    private static bool _openingWithData;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SKIP_MISSION_POPUP;
 
@@ -36,15 +37,9 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
             return;
         }
         var ui = UIManager.Instance;
-        currentMainLayerType = currentLayerType_;
-        if (ui.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP) is UILayerLobbySkipMissionPopup ready) ready._dataSet = true;
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIP_MISSION_POPUP)
-        {
-            transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = currentLayerType_,
-        });
+        _Activate(currentLayerType_);
         if (ui.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP) is not UILayerLobbySkipMissionPopup layer) return;
         currentMainLayerType = currentLayerType_;
-        layer._dataSet = true;
         layer.skipMissionUseLayout?.SetData(stage_, subDescStrID_);
         layer.Show(PopupType.SKIP_MISSION_USE);
     }
@@ -59,17 +54,26 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
         var ui = UIManager.Instance;
         if (!ui.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP))
         {
-            if (ui.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP) is UILayerLobbySkipMissionPopup ready) ready._dataSet = true;
             var opener = currentMainLayerType;
-            ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIP_MISSION_POPUP)
-            {
-                transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = opener,
-            });
+            _Activate(opener);
             currentMainLayerType = opener;
         }
         if (ui.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP) is not UILayerLobbySkipMissionPopup layer) return;
         layer.skipMissionResultLayout?.ResetData(levelReward_);
         layer.Show(PopupType.SKIP_MISSION_RESULT);
+    }
+
+    private static void _Activate(UILayerType opener_)
+    {
+        _openingWithData = true;
+        try
+        {
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIP_MISSION_POPUP)
+            {
+                transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = opener_,
+            });
+        }
+        finally { _openingWithData = false; }
     }
 
     public void Show(PopupType popupType_)
@@ -123,7 +127,7 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        if (_dataSet) return;
+        if (_openingWithData) return;
         // opened by layer type: the opening screen is the previous layer, and the stage is the one it holds
         var opener = layerData.prevLayerType;
         currentMainLayerType = opener;
@@ -152,7 +156,6 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
 
     protected override void _OnDeActivate()
     {
-        _dataSet = false;
         popupType = PopupType.NONE;
         currentMainLayerType = UILayerType.NONE;
     }
