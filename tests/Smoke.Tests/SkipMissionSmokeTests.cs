@@ -27,6 +27,6 @@ public sealed class SkipMissionSmokeTests : ScriptSmokeBase
 
     [DisplayFact]
     public void In_a_window_the_skip_and_the_drag_take_their_pictures()
-        => InAWindow("skip-mission-screenshots.txt", ["--battle", "101-101002", "--auto", "--skip-story"], "shots",
+        => InAWindow("skip-mission-screenshots.txt", ["--story-cleared", "1-2"], "shots",
             "skip-mission-use.png", "skip-mission-result.png", "skip-mission-map-info-drag.png");
 }
