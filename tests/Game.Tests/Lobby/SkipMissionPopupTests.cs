@@ -156,6 +156,31 @@ public sealed class SkipMissionPopupTests : IDisposable
     }
 
     [Fact]
+    public void While_the_level_ups_follow_the_back_key_keeps_the_result_and_afterwards_closes_it()
+    {
+        // the account rose a level since the lobby last told: the lobby's level-up popup follows the result
+        user.preUserLevel = user.userLevel - 1;
+        Game.Battle.Level.LevelManager.instance.userLevelOld = user.userLevel;
+        Open(UILayerType.LOBBY_DAILY_DUNGEON, DAILY_STAGE);
+        Popup.OpenPopup(Popup.PopupType.SKIP_MISSION_RESULT, Runs(1));
+        _f.Frames(3);
+        var result = Layer!.skipMissionResultLayout!;
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
+        Assert.True(result.isFollowUpRunning);
+        result.HandleOnBackSpace();
+        _f.Frames(3);
+        Assert.Equal(Popup.PopupType.SKIP_MISSION_RESULT, Popup.popupType);
+        Assert.True(result.isActive);
+
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP, true);
+        Assert.True(_f.RunUntil(() => !result.isFollowUpRunning, 600));
+        Assert.Equal(user.userLevel, user.preUserLevel);
+        result.HandleOnBackSpace();
+        _f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP));
+    }
+
+    [Fact]
     public void A_daily_dungeon_result_closes_the_whole_popup()
     {
         Open(UILayerType.LOBBY_DAILY_DUNGEON, DAILY_STAGE);
