@@ -90,6 +90,20 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_starting_on_a_main_hero_opens_the_list()
+    {
+        OpenMapInfoWithList();
+        LobbyManager.instance.HideCharacterListImmediately();
+        var board = ((UILayerLobbyScenario)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SCENARIO)!).mapInfoBoard!;
+        board.CloseCardListEffect();
+        Assert.False(LobbyManager.instance.IsShowCharacterList());
+        UITouchBlocker.Reset();
+        board._mainPartyCharacterInfo[1].Object.Parent!.GetComponent<Engine.Gui.EventTrigger>()!.OnDragStarted.Invoke();
+        Assert.True(_f.RunUntil(() => LobbyManager.instance.IsShowCharacterList(), 300));
+        Assert.All(board._partyEditPanels, p => Assert.True(p.ActiveSelf));
+    }
+
+    [Fact]
     public void A_hero_dragged_from_the_list_onto_a_slot_joins_the_party_there_and_the_board_follows()
     {
         var board = OpenMapInfoWithList();

@@ -121,6 +121,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         for (int i = 0; i < MAIN_VIEW_COUNT; i++)
         {
             var slot = LobbyWidgets.Button(p, "Main" + i, "card", 170 + i * 150, 90, 136, 150, 3, () => _OnClickCharacterSlot(), LobbyWidgets.Panel);
+            // a drag that starts on a main hero opens the list too, so the hero can be dragged on in the editing look
+            slot.Object.AddComponent<EventTrigger>().OnDragStarted.Add(() => _OnClickCharacterSlot());
             _mainPartyCharacterInfo.Add(LobbyWidgets.Label(slot.Object.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 0, 126, 140, 4, bold: true));
         }
         _openCardListView = LobbyWidgets.Button(p, "HeroListButton", "button", 560, 150, 110, 40, 3, _OpenCardList, HERO_COLOR).Object.GetComponent<Sprite>();
