@@ -20,8 +20,28 @@ internal static class LobbyScenarioHooks
         ScenarioHooks.addBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh_);
         ScenarioHooks.removeBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh_);
         ScenarioHooks.openCharacterInfo = _OpenCharacterInfo;
+        ScenarioHooks.listHeroAt = static index_ => Features.Team.UITeamController.Instance.GetUserCharacterByIndex(index_);
+        ScenarioHooks.clanCoins = static () => Features.Clan.ClanManager.instance.localUserClan is { } clan
+            ? (clan.limitedClanCoinCount, Data.Tables.GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0)
+            : null;
         UILLSLayoutMapInfo.openItemLimitPopup = OpenItemLimitPopup;
         Features.SideModes.SideModeItemLimit.openLimitPopup = OpenItemLimitPopup;
+        SkipMissionHooks.openerStage = static opener_ => _OpenerStage(opener_);
+        SkipMissionHooks.onDayChanged = static () =>
+        {
+            LobbyManager.instance.HideCharacterListImmediately();
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
+            {
+                transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
+            });
+        };
+        SkipMissionHooks.moveToClan = static () => LobbyManager.instance.ClanMove();
+        SkipMissionHooks.closeFloatingPanel = static () => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
+        SkipMissionHooks.userExpEventOn = static mode_
+            => Features.Buff.GameBuffManager.instance.GetBuffValue(Net.GameBuffType.MISSION_USER_EXP_UP_PERCENT, mode_) > 0;
+        SkipMissionHooks.tierUpGuideForNewPlayers = static () => LobbyManager.instance.tierUpSpecialGuideForNewbie;
+        SkipMissionHooks.openCharacterLevelUp = static (heroes_, levels_) => Features.Hero.UILayerCharacterLvUp.OpenPopup(heroes_, levels_, true, null);
+        SkipMissionHooks.openLevelNotices = static (skins_, levels_) => Features.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(skins_, levels_);
         ScenarioHooks.requestServiceOperationDynamicInfo = static (onSuccess_, onFail_)
             => Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess_, onFail_);
     }
@@ -32,6 +52,23 @@ internal static class LobbyScenarioHooks
     /// </summary>
     internal static void OpenItemLimitPopup(Action start_)
         => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, start_, null, null);
+
+    /// <summary>The stage the daily dungeon shows, or the first stage of the co-op mode's chosen area and difficulty.</summary>
+    private static Data.Tables.MapStageInfo? _OpenerStage(UILayerType opener_)
+    {
+        var ui = UIManager.Instance;
+        switch (opener_)
+        {
+            case UILayerType.LOBBY_DAILY_DUNGEON:
+                return (ui.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON) as Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon)?.currentStageInfo;
+            case UILayerType.LOBBY_VELMORA:
+                var coop = Features.Velmora.VelmoraManager.instance;
+                return Data.Tables.GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(coop.selectedAreaID, (Data.Tables.MapStageInfo.DifficultType)coop.selectedDifficultType);
+            default:
+                LogManager.LogError("UILayerLobbySkipMissionPopup: no stage from " + opener_);
+                return null;
+        }
+    }
 
     /// <summary>The hero's information in place of the scenario; its exit reopens the map info with the hero list out.</summary>
     private static void _OpenCharacterInfo(User.UserCharacter hero_, int[] parameter_)

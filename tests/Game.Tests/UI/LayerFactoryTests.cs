@@ -95,11 +95,11 @@ public class LayerFactoryTests
     public void A_screen_not_built_yet_says_so_and_names_itself()
     {
         using var fx = new OverlayFixture();
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP);
-        var layer = (UILayerPendingScreen)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP)!;
-        Assert.IsType<UILayerLobbySkipMissionPopup>(layer);
+        UIManager.Instance.ActivateUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
+        var layer = (UILayerPendingScreen)UIManager.Instance.GetUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP)!;
+        Assert.IsType<UILayerSpecialMissionUnLockPopup>(layer);
         var notice = layer.panel!.Object.FindChild(UILayerPendingScreen.NOTICE_OBJECT_NAME)!.GetComponent<Label>()!;
-        Assert.Equal("UILayerLobbySkipMissionPopup (LOBBY_SKIP_MISSION_POPUP): this screen is not built yet", notice.Text);
+        Assert.Equal("UILayerSpecialMissionUnLockPopup (SPECIAL_MISSION_UNLOCK_POPUP): this screen is not built yet", notice.Text);
         Assert.True(notice.Object.ActiveInHierarchy);
     }
 

@@ -34,6 +34,14 @@ public static class ScenarioHooks
     [Game.App.Seam("lobby")]
     public static Action<Action> removeBuffRefreshCallback = null!;
 
+    /// <summary>The owned hero at a position of the lobby's hero list; none for an unowned card or a position past the list.</summary>
+    [Game.App.Seam("lobby")]
+    public static Func<int, UserCharacter?> listHeroAt = null!;
+
+    /// <summary>The coins the player's clan may still earn today and the day's limit; none without a clan.</summary>
+    [Game.App.Seam("lobby")]
+    public static Func<(int count, int limit)?> clanCoins = null!;
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the lobby's scenario moves must reach the screen before any code of the game runs, tests included")]
     internal static void Install()

@@ -9,6 +9,7 @@ using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Lobby;
 using Game.Lobby.Layers.Fatigue;
+using Game.Lobby.Layers.FloatingPanel;
 using Game.Net;
 using Game.UI.Battle.Result;
 // two price views share the name: the start button is the result boards' fatigue price
@@ -20,7 +21,9 @@ namespace Game.Features.ModeScreens;
 
 /// <summary>
 /// The scenario's map-info step: the chosen stage with its grade and rewards, the current party with its
-/// presets and overall against the stage's recommendation, the fatigue price, and the start of the battle.
+/// presets, buffs and overall against the stage's recommendation, the clan-coin allowance, the fatigue price, and
+/// the start of the battle. While the hero list is open the party's slots take heroes dragged from it and give
+/// them back when dropped on it.
 /// </summary>
 public sealed class UILLSLayoutMapInfo : UILayoutAbstract
 {
@@ -43,6 +46,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public const float FADE_TEXT_TIME = 1.5f;
     public const float START_WAIT = 0.5f;
     public const string USER_ITEM_ATLAS = "useritem";
+    public const int STRING_CLAN_COIN = 8161960;
+    public const float EDIT_SLOTS_SCALE = 0.68f;
 
     public static readonly Color HERO_COLOR = new(43, 122, 230, 255);
     public static readonly Color HERO_COLOR_DISABLE = new(30, 85, 160, 255);
@@ -73,13 +78,19 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public SceneObject? eventObject;
     public Sprite? _repeatToggle;
     private Sprite? _repeatCheck;
+    public UIPartySlotView? partySlotView;
+    public readonly List<SceneObject> _partyEditPanels = new();
+    public Button? _cardlist_close;
+    public UIPartyBuffListView? partyBuffListView;
+    public SceneObject? coinLimitObject;
+    public Label? coinLimitLabel;
 
     public readonly List<ExpectedRewardRecord.Info.RewardInfo> _expectedRewardItemDataList = new();
     public readonly List<int> _firstClearRewardIndexList = new();
     private bool _repeat;
     private bool _isStarting;
     private TaskHandle? _startTask;
-    private readonly StringBuilderBinder _overallSBB = new(16), _recommandSBB = new(16);
+    private readonly StringBuilderBinder _overallSBB = new(16), _recommandSBB = new(16), _clanCoinSBB = new(16);
     private UserParty? _currentParty;
     private int _fatigueCheck = -1;
 
@@ -110,6 +121,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         for (int i = 0; i < MAIN_VIEW_COUNT; i++)
         {
             var slot = LobbyWidgets.Button(p, "Main" + i, "card", 170 + i * 150, 90, 136, 150, 3, () => _OnClickCharacterSlot(), LobbyWidgets.Panel);
+            // a drag that starts on a main hero opens the list too, so the hero can be dragged on in the editing look
+            slot.Object.AddComponent<EventTrigger>().OnDragStarted.Add(() => _OnClickCharacterSlot());
             _mainPartyCharacterInfo.Add(LobbyWidgets.Label(slot.Object.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 0, 126, 140, 4, bold: true));
         }
         _openCardListView = LobbyWidgets.Button(p, "HeroListButton", "button", 560, 150, 110, 40, 3, _OpenCardList, HERO_COLOR).Object.GetComponent<Sprite>();
@@ -142,6 +155,24 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         eventObject = LobbyWidgets.Sprite(start.Placement, "Event", "reddot", 120, 32, 16, 16, 5, null, SpriteType.Simple).Object;
         eventObject.SetActive(false);
 
+        // the editing panel takes the main heroes' place while the hero list is open
+        var edit = LobbyWidgets.Node(p, "EditPanel", 300, 105);
+        _partyEditPanels.Add(edit);
+        partySlotView = new UIPartySlotView(edit.Placement, "PartySlots", 0, 0, 4);
+        partySlotView.Object.Placement.LocalScale = new System.Numerics.Vector3(EDIT_SLOTS_SCALE, EDIT_SLOTS_SCALE, 1f);
+        _cardlist_close = LobbyWidgets.Button(edit.Placement, "CloseCardList", "button", 318, 95, 44, 36, 8, _CloseCardList, LobbyWidgets.Dark);
+        LobbyWidgets.Label(_cardlist_close.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 9, bold: true);
+        edit.SetActive(false);
+        partyBuffListView = UIPartyBuffListView.Build(p, "PartyBuffList");
+        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(40, 120, 0);
+
+        var coin = LobbyWidgets.Sprite(p, "ClanCoin", "panel", 430, -135, 260, 30, 3, LobbyWidgets.Text);
+        coinLimitObject = coin.Object;
+        LobbyWidgets.Label(coin.Placement, "Title", StringRecord.Get(STRING_CLAN_COIN), 14, LobbyWidgets.Dark, -65, 0, 120, 26, 4, alignment: TextAlignment.Left);
+        coinLimitLabel = LobbyWidgets.Label(coin.Placement, "Value", string.Empty, 15, LobbyWidgets.Dark, 60, 0, 120, 26, 4, bold: true);
+        coinLimitLabel.SupportMarkup = true;
+        coinLimitObject.SetActive(false);
+
         _repeatToggle = LobbyWidgets.Button(p, "RepeatToggle", "checkbox", 250, -200, 40, 40, 3, () => _OnClickRepeatMissionView(!_repeat)).Object.GetComponent<Sprite>();
         _repeatCheck = LobbyWidgets.Sprite(_repeatToggle!.Placement, "Check", "check", 0, 0, 28, 28, 4, LobbyWidgets.Gold, SpriteType.Simple);
         _repeatCheck.Object.SetActive(false);
@@ -150,7 +181,20 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
         if (ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.INSTANTLY) == null)
+        {
             LogManager.LogError("Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : " + REWARD_VIEW_TEMPLATE_ID);
+            return;
+        }
+        if (partySlotView is { } slots)
+        {
+            slots.onClickSlot = _OnClickCharacterSlot;
+            slots.onDragSlot = _OnDragCharacterSlot;
+            slots.onDragEndSlot = _OnDragEndCharacterSlot;
+            slots.onDragOver = _OnDragOver;
+            slots.onDragOut = _OnDragOut;
+            slots.onPress = _OnPress;
+            slots.listHeroAt = static index_ => ScenarioHooks.listHeroAt(index_);
+        }
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
@@ -161,12 +205,21 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         var layer = masterLayer;
         mapInfoView?.SetView(layer?.currentAreaInfo, layer?.currentStageInfo);
         bool shown = LobbyManager.instance.IsShowCharacterList();
-        foreach (var l in _mainPartyCharacterInfo) l.Object.Parent?.SetActive(!shown);
-        _rewardViewObject?.Object.SetActive(!shown);
+        _ShowEditing(shown);
         var stage = Lobby3DCharacterManager.instance;
         stage.ResetFromCurrentPartyData(true, true);
         stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
         _OnRefresh();
+        SetEquipFxAll(false);
+    }
+
+    /// <summary>The editing panels and the close trigger against the main heroes and the rewards.</summary>
+    private void _ShowEditing(bool editing_)
+    {
+        foreach (var panel in _partyEditPanels) panel.SetActive(editing_);
+        _cardlist_close?.Object.SetActive(editing_);
+        foreach (var l in _mainPartyCharacterInfo) l.Object.Parent?.SetActive(!editing_);
+        _rewardViewObject?.Object.SetActive(!editing_);
     }
 
     protected override void _OnDeActivate()
@@ -181,6 +234,22 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         _expectedRewardItemDataList.Clear();
         _firstClearRewardIndexList.Clear();
         Lobby3DCharacterManager.instance.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+        SetEquipFxAll(false);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _currentParty = null;
+        _expectedRewardItemDataList.Clear();
+        _firstClearRewardIndexList.Clear();
+        if (partySlotView is { } slots)
+        {
+            slots.onClickSlot = null;
+            slots.onDragSlot = null;
+            slots.onDragEndSlot = null;
+            slots.listHeroAt = null;
+        }
+        partyBuffListView?.UnInit();
     }
 
     protected override void _OnBackSpace()
@@ -204,9 +273,12 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         RefreshClearPossibilityInfo();
         _RefreshRewardList();
         _RefreshParytTap();
+        partySlotView?.SetView(_currentParty);
         RefreshOverall();
         _RefreshPartySupport();
         _RefreshCurrentPartyInfo();
+        partyBuffListView?.SetView(_currentParty);
+        _RefreshClanCoin();
     }
 
     public void RefreshEventInfo()
@@ -378,34 +450,195 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private void _OpenCardList()
     {
         if (_isStarting || !UITouchBlocker.TryLock(0.4f)) return;
+        _OpenCardListNow();
+    }
+
+    private void _OpenCardListNow()
+    {
         var lobby = LobbyManager.instance;
         if (lobby.IsShowCharacterList()) return;
         lobby.ShowChacarterList(false, true, true);
         OpenCardListEffect(false);
     }
 
+    private void _CloseCardList() => LobbyManager.instance.HideCharacterList();
+
+    /// <summary>A main hero view opens the list; a party slot opens it too, and with the list out shows the hero.</summary>
     private void _OnClickCharacterSlot()
     {
         if (_isStarting) return;
         if (!LobbyManager.instance.IsShowCharacterList()) _OpenCardList();
     }
 
+    private void _OnClickCharacterSlot(int slot_)
+    {
+        if (slot_ < 0 || slot_ > (int)UserPartySlotType.FIREND_1 || _isStarting) return;
+        if (slot_ == (int)UserPartySlotType.FIREND_1)
+        {
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { prevLayerType = UILayerType.LOBBY_SCENARIO });
+            return;
+        }
+        if (!LobbyManager.instance.IsShowCharacterList())
+        {
+            _OpenCardListNow();
+            return;
+        }
+        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)slot_) is not { } hero || masterLayer is not { } layer) return;
+        UILayerScreenFader.Show(0f, true, false, 255, false);
+        ScenarioHooks.openCharacterInfo(hero, layer.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, true));
+    }
+
+    private void _OnDragCharacterSlot(int slot_)
+    {
+        if (slot_ >= 0 && slot_ < (int)UserPartySlotType.FIREND_1) _OpenCardListNow();
+    }
+
     public void OpenCardListEffect(bool applyImmediatly_)
     {
-        foreach (var l in _mainPartyCharacterInfo) l.Object.Parent?.SetActive(false);
-        _rewardViewObject?.Object.SetActive(false);
+        _ShowEditing(true);
         Lobby3DCharacterManager.instance.ApplyCharacterAdjustment(true, applyImmediatly_);
     }
 
     public void CloseCardListEffect()
     {
-        foreach (var l in _mainPartyCharacterInfo) l.Object.Parent?.SetActive(true);
-        _rewardViewObject?.Object.SetActive(true);
+        _ShowEditing(false);
         Lobby3DCharacterManager.instance.ApplyCharacterAdjustment(false, false);
     }
 
-    /// <summary>Forgets a drag half done on the party slots; the slots take no drags on this board yet.</summary>
-    public void ResetTouchInfo() { }
+    // ---- drag and drop with the hero list ----
+
+    /// <summary>A card leaves the hero list: its touch owns the drag, and the hero's picture follows the finger.</summary>
+    public void OnCardListDragStart(int listIndex_)
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList) partySlotView?.RecordTouch();
+        if (ScenarioHooks.listHeroAt(listIndex_) is not { } hero) return;
+        var skin = hero.FindCharacterSkin(hero.showSkinID) ?? hero.GetDefaultCharacterSkin();
+        if (skin?.skinRecordInfo != null) UILayerLobbyFloatingPanel.ShowCharacter(StringRecord.Get(skin.skinRecordInfo.NameID));
+    }
+
+    public void OnCardListDragEnd()
+    {
+        if (partySlotView is not { } slots || !slots.IsRecordedTouch()) return;
+        if (slots.touchState == UIPartySlotView.TouchState.START) slots.SetTouchState(UIPartySlotView.TouchState.END);
+        UILayerLobbyFloatingPanel.Deactive();
+        SetEquipFxAll(false);
+        masterLayer?.Refresh();
+    }
+
+    /// <summary>A party slot dropped on the hero list: the hero leaves the party once the server agrees.</summary>
+    public void OnDropSlotAtListView(UIViewBase? view_)
+    {
+        if (view_ == null || partySlotView is not { } slots || slots.recordedTouch == -1 || !slots.IsRecordedTouch()) return;
+        if (view_.viewType != UIViewBase.ViewType.SLOT || view_.dataIndex < 0 || view_.dataIndex >= (int)UserPartySlotType.FIREND_1) return;
+        var slot = (UserPartySlotType)view_.dataIndex;
+        var mgr = _user?.partyMgr;
+        if (mgr?.currentParty?.GetUserCharacterBySlot(slot) == null || masterLayer is not { } layer) return;
+        slots.SetTouchState(UIPartySlotView.TouchState.REQUEST);
+        UILayerWaiting.Show();
+        mgr.RequestRemoveCurrentPartySlot(slot, index_ =>
+        {
+            layer.OnSuccessPartyChange(index_);
+            _LogParty();
+        }, layer.OnfailPartyChange);
+        layer.Refresh();
+    }
+
+    private void _OnDragOver(UIViewBase slot_, UIViewBase dragged_)
+    {
+        if (partySlotView is not { } slots || !slots.IsRecordedTouch()) return;
+        var party = _currentParty;
+        if (DragCounts(dragged_.viewType, LobbyManager.instance.IsDragCharacterList(), dragged_.dataIndex,
+                static index_ => ScenarioHooks.listHeroAt(index_) != null, slot_ => party?.GetUserCharacterBySlot((UserPartySlotType)slot_) != null)
+            && slot_.dataIndex >= 0 && slot_.dataIndex <= (int)UserPartySlotType.SUPPORT_3)
+            slots.SetHighlight(slot_.dataIndex, true);
+    }
+
+    /// <summary>
+    /// Whether something dragged over a slot lights it: a hero card of the list while the list reports a drag, or
+    /// a party slot that holds a hero; nothing else.
+    /// </summary>
+    public static bool DragCounts(UIViewBase.ViewType type_, bool listDragging_, int dataIndex_, Func<int, bool> listHasHero_, Func<int, bool> slotHasHero_) => type_ switch
+    {
+        UIViewBase.ViewType.LIST => listDragging_ && listHasHero_(dataIndex_),
+        UIViewBase.ViewType.SLOT => dataIndex_ >= 0 && dataIndex_ < (int)UserPartySlotType.FIREND_1 && slotHasHero_(dataIndex_),
+        _ => false,
+    };
+
+    private void _OnDragOut(UIViewBase slot_)
+    {
+        if (partySlotView is { } slots && slots.IsRecordedTouch()) SetEquipFxAll(false);
+    }
+
+    private void _OnPress(UIViewBase view_, bool pressed_)
+    {
+        if (pressed_ || view_.dataIndex < 0 || view_.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
+        // a release on an empty slot forgets the touch, so a stale drag cannot drop later
+        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ResetTouchInfo();
+    }
+
+    /// <summary>A hero placed, moved or taken out by a drag: the numbers that depend on the party and the 3D heroes.</summary>
+    private void _OnDragEndCharacterSlot(int partyIndex_)
+    {
+        _currentParty = _user?.partyMgr?.currentParty;
+        UILayerLobbyFloatingPanel.Deactive();
+        SetEquipFxAll(false);
+        RefreshOverall();
+        _RefreshFatigueRequirement();
+        RefreshClearPossibilityInfo();
+        partyBuffListView?.SetView(_currentParty);
+        _RefreshCurrentPartyInfo();
+        _RefreshPartySupport();
+        var stage = Lobby3DCharacterManager.instance;
+        for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.MAIN_3; slot++) stage.ResetCharacterByCurrentPartySlot(slot);
+        _LogParty();
+    }
+
+    private void _LogParty()
+    {
+        var party = _user?.partyMgr?.currentParty;
+        if (party == null) return;
+        var sb = new System.Text.StringBuilder("UILLSLayoutMapInfo: party ").Append(party.partyIndex).Append(' ');
+        for (int i = 0; i < (int)UserPartySlotType.FIREND_1; i++)
+        {
+            if (i == 3) sb.Append('/');
+            else if (i > 0) sb.Append(',');
+            sb.Append(party.GetHeroRecordIDBySlot((UserPartySlotType)i));
+        }
+        EngineLog.Info(sb.ToString());
+    }
+
+    public void SetEquipFxAll(bool on_)
+    {
+        for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++) partySlotView?.SetHighlight(i, on_);
+    }
+
+    /// <summary>Forgets a drag half done on the party slots (another layer opened above, a party change answered).</summary>
+    public void ResetTouchInfo() => partySlotView?.ResetTouchInfo();
+
+    // ---- clan coins ----
+
+    private void _RefreshClanCoin()
+    {
+        if (coinLimitObject == null) return;
+        if (ScenarioHooks.clanCoins() is not { } coins)
+        {
+            coinLimitObject.SetActive(false);
+            return;
+        }
+        coinLimitObject.SetActive(true);
+        int min = GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0;
+        ClanCoinText(_clanCoinSBB, min, coins.count, coins.limit);
+        if (coinLimitLabel != null) coinLimitLabel.SetText(_clanCoinSBB.sharedString, false);
+    }
+
+    /// <summary>"+min (count/limit)": black, the bracket red once nothing is left to earn today.</summary>
+    public static StringBuilderBinder ClanCoinText(StringBuilderBinder sbb_, int min_, int count_, int limit_)
+    {
+        sbb_.Clear().Append("[000000FF]").Append('+').Append(min_);
+        if (count_ == 0) sbb_.Append("[FF0000FF]");
+        sbb_.Append(" (").Append(count_).Append('/').Append(limit_).Append(")[-]");
+        return sbb_;
+    }
 
     private void _OnClickRepeatMissionView(bool repeat_)
     {

@@ -350,6 +350,8 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         _selectAreaID = _selectStageID = ScenarioSelection.NONE;
         currentCampType = _user?.lastScenarioCampType ?? MapAreaInfo.CampType.HERO;
         LobbyManager.instance.SetCharacterListCallback(_OnClickCardList, _CloseCardListEffect);
+        if (mapInfoBoard is { } board)
+            LobbyManager.instance.SetCharacterListDragCallback(board.OnCardListDragStart, board.OnCardListDragEnd, board.OnDropSlotAtListView, null);
         stageBoard?.DeActivate(false);
         mapInfoBoard?.DeActivate(false);
         isOnCenterCallbackCalled = false;

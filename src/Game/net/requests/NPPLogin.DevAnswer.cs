@@ -301,6 +301,8 @@ public static partial class NPPLogin
         BuildingItem = int.MaxValue,
         // the wave shop's currency, enough for a few of its products
         WaveToken = 500,
+        // enough skip-mission tickets to skip a few runs of the daily dungeon and the co-op mode
+        SkipMissionTicket = 100,
     };
 
     private static ProtocolGame.GamePlayBoard[] _GamePlayBoards()

@@ -1,16 +1,16 @@
 using Engine;
 using Engine.Gui;
 using Game.Data.Strings;
-using Game.UI.Framework;
 using Game.App;
 using Game.User;
 
-namespace Game.Features.SideModes.PartyMapInfo;
+namespace Game.UI.Framework;
 
 /// <summary>
 /// The six party slots and the friend-supporter slot of a map-info step. A slot tap, a slot dragged away and a slot
 /// dropped on another are reported to the owner; a drop of one slot on another swaps them through the party model.
-/// Only the touch that began a drag may end it, so a second finger cannot drop someone else's hero.
+/// Only the touch that began a drag may end it, so a second finger cannot drop someone else's hero. A card of the
+/// hero list dropped on a slot puts that hero there when the owner tells which hero a list position holds.
 /// </summary>
 public sealed class UIPartySlotView
 {
@@ -34,6 +34,10 @@ public sealed class UIPartySlotView
     private readonly Slot?[] _slots = new Slot?[SLOT_COUNT];
     private readonly StringBuilderBinder[] _overallSBB = new StringBuilderBinder[SLOT_COUNT];
 
+    /// <summary>The touch that sends the events: the toolkit's current one; a test of fingers puts its own in its place.</summary>
+    [Seam("ui/framework", Optional = "the toolkit's current touch; a test of fingers puts its own in its place")]
+    public static Func<GuiTouch?> currentTouch = static () => GuiInput.CurrentTouch;
+
     public SceneObject Object { get; }
     public TouchState touchState { get; private set; } = TouchState.NORMAL;
     public int recordedTouch { get; private set; } = -1;
@@ -45,6 +49,8 @@ public sealed class UIPartySlotView
     public Action<UIViewBase, UIViewBase>? onDragOver;
     public Action<UIViewBase>? onDragOut;
     public Action<UIViewBase, bool>? onPress;
+    /// <summary>The hero at a position of the open hero list; without it a list card dropped on a slot does nothing.</summary>
+    public Func<int, UserCharacter?>? listHeroAt;
     /// <summary>Where a swap failure is shown; the standard error popup unless the owner wants otherwise.</summary>
     public Action<Net.ClientErrorType, int> onFail = static (kind, code) => Net.ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, false);
 
@@ -111,10 +117,10 @@ public sealed class UIPartySlotView
     private void _Draw(Slot s_, int index_, UserCharacter? hero_, UserParty? party_)
     {
         bool has = hero_ != null;
-        SideModeWidgets.Show(s_.portrait?.Object, has);
-        SideModeWidgets.Show(s_.nameLabel?.Object, has);
-        SideModeWidgets.Show(s_.overallLabel?.Object, has);
-        SideModeWidgets.Show(s_.emptyLabel?.Object, !has);
+        _Show(s_.portrait?.Object, has);
+        _Show(s_.nameLabel?.Object, has);
+        _Show(s_.overallLabel?.Object, has);
+        _Show(s_.emptyLabel?.Object, !has);
         if (hero_ == null) return;
         s_.portrait?.Set(hero_.GetShowSkinID(), hero_.tier);
         var skin = UserData.Skin(hero_.GetShowSkinID());
@@ -122,28 +128,31 @@ public sealed class UIPartySlotView
         if (s_.overallLabel == null || party_ == null) return;
         var sbb = _overallSBB[index_];
         sbb.Clear().Append((int)MathF.Round(hero_.GetOverallOnParty(party_.partyIndex), MidpointRounding.ToEven));
-        SideModeWidgets.SetText(s_.overallLabel, sbb);
+        s_.overallLabel.SetText(sbb.sharedString, false);
     }
 
     public void SetHighlight(int slot_, bool on_)
     {
-        if (GetSlot(slot_)?.highlight is { } h) SideModeWidgets.Show(h.Object, on_);
+        if (GetSlot(slot_)?.highlight is { } h) _Show(h.Object, on_);
     }
 
     public void SetBonusMark(int slot_, bool on_)
     {
-        if (GetSlot(slot_)?.bonusMark is { } b) SideModeWidgets.Show(b.Object, on_);
+        if (GetSlot(slot_)?.bonusMark is { } b) _Show(b.Object, on_);
     }
 
     /// <summary>The touch of a drag in progress counts; any other finger's drop or step is ignored.</summary>
-    public bool IsRecordedTouch() => recordedTouch == -1 || recordedTouch == (GuiInput.CurrentTouch?.Id ?? -1);
+    public bool IsRecordedTouch() => recordedTouch == -1 || recordedTouch == (currentTouch()?.Id ?? -1);
 
     /// <summary>A card dragged out of the hero list: that touch owns the drag from now on.</summary>
     public void RecordTouch()
     {
-        recordedTouch = (GuiInput.CurrentTouch?.Id ?? -1);
+        recordedTouch = (currentTouch()?.Id ?? -1);
         touchState = TouchState.START;
     }
+
+    /// <summary>The drag of the recorded touch moves on (ended, or its drop sent as a request).</summary>
+    public void SetTouchState(TouchState state_) => touchState = state_;
 
     public void ResetTouchInfo()
     {
@@ -161,7 +170,13 @@ public sealed class UIPartySlotView
 
     private void _OnDrop(UIViewBase target_, UIViewBase dropped_)
     {
-        if (!IsRecordedTouch() || dropped_.viewType != UIViewBase.ViewType.SLOT) return;
+        if (!IsRecordedTouch()) return;
+        if (dropped_.viewType == UIViewBase.ViewType.LIST)
+        {
+            _OnDropFromList(target_.dataIndex, dropped_.dataIndex);
+            return;
+        }
+        if (dropped_.viewType != UIViewBase.ViewType.SLOT) return;
         int a = dropped_.dataIndex, b = target_.dataIndex;
         if (a == b || a >= (int)UserPartySlotType.FIREND_1 || b >= (int)UserPartySlotType.FIREND_1 || a < 0 || b < 0) return;
         var mgr = UserManager.Instance.localUser?.partyMgr;
@@ -169,17 +184,37 @@ public sealed class UIPartySlotView
         touchState = TouchState.REQUEST;
         AudioFacade.instance.Play(SOUND_DROP);
         UILayerWaiting.Show();
-        mgr.RequestSwapCurrentPartySlot((UserPartySlotType)a, (UserPartySlotType)b, index_ =>
-        {
-            UILayerWaiting.Hide();
-            SetView(mgr.currentParty);
-            ResetTouchInfo();
-            onDragEndSlot?.Invoke(index_);
-        }, (kind_, code_) =>
-        {
-            UILayerWaiting.Hide();
-            ResetTouchInfo();
-            onFail(kind_, code_);
-        });
+        mgr.RequestSwapCurrentPartySlot((UserPartySlotType)a, (UserPartySlotType)b, index_ => _OnChanged(mgr, index_), _OnChangeFailed);
+    }
+
+    private void _OnDropFromList(int slot_, int listIndex_)
+    {
+        if (slot_ < 0 || slot_ >= (int)UserPartySlotType.FIREND_1 || listHeroAt?.Invoke(listIndex_) is not { } hero) return;
+        var mgr = UserManager.Instance.localUser?.partyMgr;
+        if (mgr == null) return;
+        touchState = TouchState.REQUEST;
+        AudioFacade.instance.Play(SOUND_DROP);
+        UILayerWaiting.Show();
+        mgr.RequestUpdateCurrentPartySlot(hero.heroRecordID, (UserPartySlotType)slot_, index_ => _OnChanged(mgr, index_), _OnChangeFailed);
+    }
+
+    private void _OnChanged(UserPartyMgr mgr_, int partyIndex_)
+    {
+        UILayerWaiting.Hide();
+        SetView(mgr_.currentParty);
+        ResetTouchInfo();
+        onDragEndSlot?.Invoke(partyIndex_);
+    }
+
+    private void _OnChangeFailed(Net.ClientErrorType kind_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ResetTouchInfo();
+        onFail(kind_, code_);
+    }
+
+    private static void _Show(SceneObject? object_, bool show_)
+    {
+        if (object_ != null && object_.ActiveSelf != show_) object_.SetActive(show_);
     }
 }

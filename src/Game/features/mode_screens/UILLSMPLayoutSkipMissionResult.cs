@@ -1,0 +1,294 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+
+namespace Game.Features.ModeScreens;
+
+/// <summary>
+/// The skip popup's result page: a row of pages, one per skipped run, of which the one standing centred is the
+/// selected one; after it opens, the level-ups and unlocks the runs brought follow one popup after another.
+/// </summary>
+public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
+{
+    public sealed class ResultData
+    {
+        public int index;
+        public LevelReward? reward;
+        public bool isFirstView = true;
+    }
+
+    public const int STRING_MISSION_COUNT = 8161802;
+    public const int STRING_TOUCH_TO_CLOSE = 8161813;
+    public const int SOUND_TAB = 70;
+    public const float CELL_WIDTH = 780f;
+    public const float SELECT_SLACK = 20f;
+    public const float FOLLOW_UP_GAP = 0.1f;
+
+    public Button? _touchEvent;
+    public Label? _resultTitleLabel;
+    public SceneObject? _skipMissionResultFrontPanel;
+    public readonly List<UISkipMissionResultView> _skipResultViews = new();
+    public SceneObject? _scrollGrid;
+    public Button? _prevPageView, _nextPageView;
+    private Placement? _pageParent;
+    private UILayerLobbySkipMissionPopup? _ownedLayer;
+    private readonly List<ResultData> _resultDataList = new();
+    private int _selectIndex;
+    private float _scrollOffsetX;
+    private TaskHandle? _openPopupSchedulerCoroutine;
+
+    public IReadOnlyList<ResultData> resultDataList => _resultDataList;
+    public int selectIndex => _selectIndex;
+    public bool isFollowUpRunning => _openPopupSchedulerCoroutine != null;
+    public float scrollOffsetX => _scrollOffsetX;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        _usingActiveGroup = true;
+        _ownedLayer = masterLayer_ as UILayerLobbySkipMissionPopup;
+        if (_ownedLayer == null) LogManager.LogAssert(false, "UILLSMPLayoutSkipMissionResult::_OnInitialize owner layer is missing.");
+        var p = Placement;
+        _touchEvent = LobbyWidgets.Button(p, "Touch", "white", 0, 0, 4000, 4000, 0, _OnClickTouch, Color.FromHex("000000B4"));
+        _skipMissionResultFrontPanel = LobbyWidgets.Node(p, "Front");
+        var front = _skipMissionResultFrontPanel.Placement;
+        _resultTitleLabel = LobbyWidgets.Label(front, "Title", string.Empty, 28, LobbyWidgets.Gold, 0, 262, 700, 44, 3, bold: true);
+        _scrollGrid = LobbyWidgets.Node(front, "Pages", 0, -20);
+        _pageParent = _scrollGrid.Placement;
+        _prevPageView = LobbyWidgets.Button(front, "PrevPage", "button", -590, 10, 60, 90, 6, () => _MovePage(-1), LobbyWidgets.Dark);
+        LobbyWidgets.Label(_prevPageView.Object.Placement, "Label", "<", 30, LobbyWidgets.Text, 0, 0, 56, 86, 7, bold: true);
+        _nextPageView = LobbyWidgets.Button(front, "NextPage", "button", 590, 10, 60, 90, 6, () => _MovePage(1), LobbyWidgets.Dark);
+        LobbyWidgets.Label(_nextPageView.Object.Placement, "Label", ">", 30, LobbyWidgets.Text, 0, 0, 56, 86, 7, bold: true);
+        LobbyWidgets.Label(front, "Hint", StringRecord.Get(STRING_TOUCH_TO_CLOSE), 16, LobbyWidgets.Secondary, 0, -320, 500, 28, 3);
+        _skipMissionResultFrontPanel.SetActive(false);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _resultDataList.Clear();
+        foreach (var view in _skipResultViews) view.UnInit();
+        _skipResultViews.Clear();
+    }
+
+    /// <summary>One entry per run of the answer, in order, none seen yet; an answer without runs changes nothing.</summary>
+    public void ResetData(LevelReward? levelReward_)
+    {
+        if (levelReward_ == null) return;
+        _resultDataList.Clear();
+        var runs = levelReward_.immediateMissionClearLevelRewardList;
+        for (int i = 0; i < runs.Count; i++) _resultDataList.Add(new ResultData { index = i, reward = runs[i], isFirstView = true });
+        _selectIndex = 0;
+        EngineLog.Info("UILLSMPLayoutSkipMissionResult: runs " + _resultDataList.Count);
+    }
+
+    protected override void _OnActivate()
+    {
+        _skipMissionResultFrontPanel?.SetActive(true);
+        while (_skipResultViews.Count < _resultDataList.Count && _pageParent != null)
+        {
+            var view = UISkipMissionResultView.Create(_pageParent, "Page" + _skipResultViews.Count);
+            _skipResultViews.Add(view);
+        }
+        for (int i = 0; i < _skipResultViews.Count; i++)
+        {
+            var view = _skipResultViews[i];
+            bool has = i < _resultDataList.Count;
+            view.Object.SetActive(has);
+            view.Placement.LocalPosition = new Vector3(i * CELL_WIDTH, 0, 0);
+            if (has) view.SetView(i, _resultDataList[i]);
+        }
+        _SetOffset(0f);
+        _UpdateSelect();
+        _openPopupSchedulerCoroutine = StartTask(_OpenPopupScheduler());
+        _OnRefresh();
+    }
+
+    protected override void _OnDeActivate()
+    {
+        _skipMissionResultFrontPanel?.SetActive(false);
+        if (_openPopupSchedulerCoroutine != null)
+        {
+            StopTask(_openPopupSchedulerCoroutine);
+            _openPopupSchedulerCoroutine = null;
+        }
+        _SetOffset(0f);
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (_prevPageView != null) _prevPageView.Object.SetActive(_selectIndex > 0);
+        if (_nextPageView != null) _nextPageView.Object.SetActive(_selectIndex < _resultDataList.Count - 1);
+        if (_resultTitleLabel == null) return;
+        if (_resultDataList.Count == 0)
+        {
+            // a skip without runs keeps no title of an earlier one
+            _resultTitleLabel.Text = string.Empty;
+            return;
+        }
+        try
+        {
+            _resultTitleLabel.Text = string.Format(StringRecord.Get(STRING_MISSION_COUNT), _resultDataList.Count);
+        }
+        catch (FormatException e)
+        {
+            LogManager.LogError("UILLSMPLayoutSkipMissionResult::_OnRefresh " + e.Message);
+        }
+    }
+
+    protected override void OnUpdate() => _UpdateSelect();
+
+    /// <summary>The page that stands centred: the first whose place lies within the slack of the row's offset; none keeps the last.</summary>
+    public static int SelectedIndex(float offsetX_, float cellWidth_, int count_, int previous_)
+    {
+        for (int i = 0; i < count_; i++)
+        {
+            float centre = -i * cellWidth_;
+            if (offsetX_ > centre - SELECT_SLACK && offsetX_ < centre + SELECT_SLACK) return i;
+        }
+        return previous_;
+    }
+
+    private void _UpdateSelect()
+    {
+        if (!isActive || _skipResultViews.Count == 0) return;
+        _selectIndex = SelectedIndex(_scrollOffsetX, CELL_WIDTH, _resultDataList.Count, _selectIndex);
+        for (int i = 0; i < _skipResultViews.Count && i < _resultDataList.Count; i++)
+        {
+            var view = _skipResultViews[i];
+            bool selected = i == _selectIndex;
+            view.SetSelect(selected);
+            // the row shows the page standing centred; its neighbours wait outside the frame
+            if (view.Object.ActiveSelf != selected) view.Object.SetActive(selected);
+        }
+    }
+
+    /// <summary>Moves the row by whole pages, within the runs.</summary>
+    public void MovePage(int step_) => _MovePage(step_);
+
+    private void _MovePage(int step_)
+    {
+        int target = Math.Clamp(_selectIndex + step_, 0, Math.Max(0, _resultDataList.Count - 1));
+        _SetOffset(-target * CELL_WIDTH);
+        _UpdateSelect();
+        _OnRefresh();
+    }
+
+    private void _SetOffset(float x_)
+    {
+        _scrollOffsetX = x_;
+        if (_pageParent != null) _pageParent.LocalPosition = new Vector3(x_, _pageParent.LocalPosition.Y, 0);
+    }
+
+    private void _OnClickTouch()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_TAB);
+        UILayerLobbySkipMissionPopup.ClosePopup();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        if (_openPopupSchedulerCoroutine != null)
+        {
+            // the level-ups are still coming: the key waits for them
+            UIManager.Instance.AddActiveGroup(this);
+            return;
+        }
+        DeActivate(false);
+        AudioFacade.instance.Play(SOUND_TAB);
+        UILayerLobbySkipMissionPopup.ClosePopup();
+    }
+
+    // ---- follow-up popups ----
+
+    private static bool _Showing(UILayerType type_)
+    {
+        var ui = UIManager.Instance;
+        return ui.IsUILayerActive(type_) || ui.IsUILayerTweening(type_);
+    }
+
+    private static IEnumerator _WaitFor(UILayerType type_)
+    {
+        while (_Showing(type_)) yield return null;
+    }
+
+    private IEnumerator _OpenPopupScheduler()
+    {
+        var user = UserManager.Instance.localUser;
+        var levels = LevelManager.instance;
+        var ui = UIManager.Instance;
+        if (user != null && !UILLSLayoutStage.isTutorialPlaying() && !SkipMissionHooks.tierUpGuideForNewPlayers())
+        {
+            if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
+            if (user.preUserLevel < user.userLevel)
+            {
+                ui.ActivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
+                yield return _WaitFor(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
+                yield return Wait.RealSeconds(FOLLOW_UP_GAP);
+            }
+        }
+        if (user != null)
+        {
+            user.preUserLevel = user.userLevel;
+            if (levels.userLevelOld < user.userLevel)
+            {
+                levels.userLevelOld = user.userLevel;
+                if (!ui.IsUILayerActive(UILayerType.DIALOGUE))
+                    ui.ActivateUILayer(new UILayerDataBase(UILayerType.USER_LEVEL_UP_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
+                yield return _WaitFor(UILayerType.USER_LEVEL_UP_POPUP);
+                yield return Wait.RealSeconds(FOLLOW_UP_GAP);
+            }
+        }
+        var (heroes, startLevels) = LevelledHeroes(user?.partyMgr?.currentParty, _resultDataList.Count > 0 ? _resultDataList[0].reward : null);
+        if (heroes.Count > 0)
+        {
+            SkipMissionHooks.openCharacterLevelUp(heroes.ToArray(), startLevels.ToArray());
+            user!.UpdateAllCharacterOverall();
+        }
+        if (_Showing(UILayerType.CHARACTER_LVUP))
+        {
+            yield return _WaitFor(UILayerType.CHARACTER_LVUP);
+            yield return Wait.RealSeconds(FOLLOW_UP_GAP);
+        }
+        if (heroes.Count > 0)
+        {
+            var skins = new List<UserCharacterSkin?>(heroes.Count);
+            foreach (var hero in heroes) skins.Add(hero.GetDefaultCharacterSkin());
+            SkipMissionHooks.openLevelNotices(skins, startLevels);
+        }
+        if (_Showing(UILayerType.OPEN_NOTICE))
+        {
+            yield return _WaitFor(UILayerType.OPEN_NOTICE);
+            yield return Wait.RealSeconds(FOLLOW_UP_GAP);
+        }
+        if (user?.gameContentMgr?.makeNewDefense == true)
+        {
+            ui.ActivateUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
+            yield return _WaitFor(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
+            yield return Wait.RealSeconds(FOLLOW_UP_GAP);
+        }
+        _openPopupSchedulerCoroutine = null;
+    }
+
+    /// <summary>The main heroes of the party whose level rose past the level the first run found them at, with that level.</summary>
+    public static (List<UserCharacter> heroes, List<int> startLevels) LevelledHeroes(UserParty? party_, LevelReward? firstRun_)
+    {
+        var heroes = new List<UserCharacter>();
+        var levels = new List<int>();
+        if (party_ == null || firstRun_ == null) return (heroes, levels);
+        for (int i = (int)UserPartySlotType.MAIN_1; i <= (int)UserPartySlotType.MAIN_3; i++)
+        {
+            if (party_.GetUserCharacterBySlot((UserPartySlotType)i) is not { } hero) continue;
+            if (firstRun_.FindCharacterReward(hero.heroRecordID) is not { } gained || gained.heroOrignLevel >= hero.level) continue;
+            heroes.Add(hero);
+            levels.Add(gained.heroOrignLevel);
+        }
+        return (heroes, levels);
+    }
+}

@@ -1,0 +1,198 @@
+using Game.App;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+
+namespace Game.Features.ModeScreens;
+
+/// <summary>
+/// The one popup that skips a cleared stage with skip-mission tickets: the use page (runs, tickets, use) and the
+/// result page (one page per run). It remembers which mode screen opened it, since the run limit, the request and
+/// what closing the result does differ between the co-op mode and the daily dungeon.
+/// </summary>
+public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
+{
+    public enum PopupType { SKIP_MISSION_USE = 0, SKIP_MISSION_RESULT = 1, NONE = 2 }
+
+    public const int STRING_DAILY_DUNGEON_SUB_DESCRIPTION = 8161811;
+
+    /// <summary>There is one skip popup at a time; what it shows and who opened it are the program's.</summary>
+    public static PopupType popupType { get; private set; } = PopupType.NONE;
+    public static UILayerType currentMainLayerType { get; private set; } = UILayerType.NONE;
+
+    public UILLSMPLayoutSkipMissionUse? skipMissionUseLayout { get; private set; }
+    public UILLSMPLayoutSkipMissionResult? skipMissionResultLayout { get; private set; }
+
+    /// <summary>An opening through <see cref="OpenPopup(PopupType, MapStageInfo?, UILayerType, int)"/> brings its own data.</summary>
+    private static bool _openingWithData;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_SKIP_MISSION_POPUP;
+
+    public static void OpenPopup(PopupType popupType_, MapStageInfo? stage_, UILayerType currentLayerType_, int subDescStrID_)
+    {
+        if (popupType_ != PopupType.SKIP_MISSION_USE)
+        {
+            LogManager.LogError("UILayerLobbySkipMissionPopup::OpenPopup popupType is invaild. popupType : {0}", (int)popupType_);
+            return;
+        }
+        var ui = UIManager.Instance;
+        _Activate(currentLayerType_);
+        if (ui.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP) is not UILayerLobbySkipMissionPopup layer) return;
+        currentMainLayerType = currentLayerType_;
+        layer.skipMissionUseLayout?.SetData(stage_, subDescStrID_);
+        layer.Show(PopupType.SKIP_MISSION_USE);
+    }
+
+    public static void OpenPopup(PopupType popupType_, LevelReward? levelReward_)
+    {
+        if (popupType_ != PopupType.SKIP_MISSION_RESULT)
+        {
+            LogManager.LogError("UILayerLobbySkipMissionPopup::OpenPopup popupType is invaild. popupType : {0}", (int)popupType_);
+            return;
+        }
+        var ui = UIManager.Instance;
+        if (!ui.IsUILayerActive(UILayerType.LOBBY_SKIP_MISSION_POPUP))
+        {
+            var opener = currentMainLayerType;
+            _Activate(opener);
+            currentMainLayerType = opener;
+        }
+        if (ui.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP) is not UILayerLobbySkipMissionPopup layer) return;
+        layer.skipMissionResultLayout?.ResetData(levelReward_);
+        layer.Show(PopupType.SKIP_MISSION_RESULT);
+    }
+
+    private static void _Activate(UILayerType opener_)
+    {
+        _openingWithData = true;
+        try
+        {
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKIP_MISSION_POPUP)
+            {
+                transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = opener_,
+            });
+        }
+        finally { _openingWithData = false; }
+    }
+
+    public void Show(PopupType popupType_)
+    {
+        if (popupType_ == PopupType.NONE)
+        {
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP, false);
+            return;
+        }
+        popupType = popupType_;
+        if (popupType_ == PopupType.SKIP_MISSION_RESULT)
+        {
+            skipMissionUseLayout?.DeActivate(true);
+            skipMissionResultLayout?.Activate();
+        }
+        else
+        {
+            skipMissionResultLayout?.DeActivate(true);
+            skipMissionUseLayout?.Activate();
+        }
+        Refresh();
+    }
+
+    /// <summary>The co-op player goes back from the result to the use page to skip again; every other close closes the popup.</summary>
+    public static void ClosePopup()
+    {
+        var ui = UIManager.Instance;
+        if (currentMainLayerType == UILayerType.LOBBY_VELMORA && popupType == PopupType.SKIP_MISSION_RESULT
+            && ui.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP) is UILayerLobbySkipMissionPopup layer)
+        {
+            layer.skipMissionResultLayout?.DeActivate(false);
+            layer.skipMissionUseLayout?.Activate();
+            popupType = PopupType.SKIP_MISSION_USE;
+            return;
+        }
+        popupType = PopupType.NONE;
+        ui.DeactivateUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP, true);
+    }
+
+    /// <summary>The second line the opener's use page shows: the daily dungeon's note on its entries, nothing for the co-op mode.</summary>
+    public static int SubDescriptionOf(UILayerType opener_) => opener_ == UILayerType.LOBBY_DAILY_DUNGEON ? STRING_DAILY_DUNGEON_SUB_DESCRIPTION : -1;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        skipMissionUseLayout = _FindLayoutComponent<UILLSMPLayoutSkipMissionUse>();
+        skipMissionResultLayout = _FindLayoutComponent<UILLSMPLayoutSkipMissionResult>();
+        popupType = PopupType.NONE;
+        currentMainLayerType = UILayerType.NONE;
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        if (_openingWithData) return;
+        // opened by layer type: the opening screen is the previous layer, and the stage is the one it holds
+        var opener = layerData.prevLayerType;
+        currentMainLayerType = opener;
+        skipMissionUseLayout?.SetData(SkipMissionHooks.openerStage(opener), SubDescriptionOf(opener));
+        Show(PopupType.SKIP_MISSION_USE);
+    }
+
+    protected override void _OnActivateOther(UILayerType otherLayerType)
+    {
+        if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        SkipMissionHooks.closeFloatingPanel();
+    }
+
+    protected override void _OnRefresh()
+    {
+        if (!IsActive()) return;
+        switch (popupType)
+        {
+            case PopupType.SKIP_MISSION_RESULT: skipMissionResultLayout?.Refresh(); break;
+            case PopupType.SKIP_MISSION_USE: skipMissionUseLayout?.Refresh(); break;
+            default: ClosePopup(); break;
+        }
+    }
+
+    protected override void _OnBackSpace() => ClosePopup();
+
+    protected override void _OnDeActivate()
+    {
+        popupType = PopupType.NONE;
+        currentMainLayerType = UILayerType.NONE;
+    }
+}
+
+/// <summary>What the skip popup needs of the screens around it, installed by the lobby (a feature names no other feature).</summary>
+public static class SkipMissionHooks
+{
+    /// <summary>The stage a mode screen holds when it opens the popup by layer type.</summary>
+    [Seam("lobby")]
+    public static Func<UILayerType, MapStageInfo?> openerStage = null!;
+
+    /// <summary>The daily dungeon moved to a new day under the request: the hero list goes and the mission hub opens in place of the mode screen.</summary>
+    [Seam("lobby")]
+    public static Action onDayChanged = null!;
+
+    /// <summary>Leaves for the clan screen.</summary>
+    [Seam("lobby")]
+    public static Action moveToClan = null!;
+
+    /// <summary>Takes the dragged hero's picture down.</summary>
+    [Seam("lobby")]
+    public static Action closeFloatingPanel = null!;
+
+    /// <summary>Whether the account experience event runs for a mode.</summary>
+    [Seam("lobby")]
+    public static Func<Battle.Level.LevelModeType, bool> userExpEventOn = null!;
+
+    /// <summary>The lobby holds the tier-up special guide of new players back for later; the level-ups wait too.</summary>
+    [Seam("lobby")]
+    public static Func<bool> tierUpGuideForNewPlayers = null!;
+
+    /// <summary>The hero level-up popup for heroes and the levels they started from.</summary>
+    [Seam("lobby")]
+    public static Action<UserCharacter[], int[]> openCharacterLevelUp = null!;
+
+    /// <summary>The notices of contents the heroes' new levels opened.</summary>
+    [Seam("lobby")]
+    public static Action<List<UserCharacterSkin?>, List<int>> openLevelNotices = null!;
+}
