@@ -142,6 +142,18 @@ public sealed class MailChoiceTests : IDisposable
         Assert.True(order.SequenceEqual(shown.Select(m => m.mailNo)), name + ": " + string.Join(",", shown.Select(m => m.mailNo)));
     }
 
+    [Fact]
+    public void The_mail_guide_finds_the_first_entrys_receive_button()
+    {
+        Lobby(Info(1, UserItemType.POINT, 1, 10), Info(2, UserItemType.POINT, 1, 20));
+        Assert.False(TutorialObjectRegistry.IsRegistered(TutorialObjectMarkerType.LOBBY_MAIL_BOX_VIEW_GET_BUTTON, TutorialObjectMarker.DEFAULT_ID));
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIL_BOX);
+        _f!.Frames(30);
+        var marker = TutorialObjectRegistry.Find(TutorialObjectMarkerType.LOBBY_MAIL_BOX_VIEW_GET_BUTTON, TutorialObjectMarker.DEFAULT_ID);
+        var entry = marker?.Object.Placement.Parent?.Object.GetComponent<UIMailBoxView>();
+        Assert.Equal((0, 1L), (entry?.dataIndex, entry?.mailBoxData?.mailNo));
+    }
+
     // ---- a building-stack buff mail ----
 
     public static TheoryData<string, Mail.MailType, bool, bool, string> StackMails => new()
