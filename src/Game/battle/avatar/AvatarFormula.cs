@@ -19,6 +19,14 @@ namespace Game.Battle.Avatar;
 /// </summary>
 public sealed class AvatarFormula : IPoolObject
 {
+    /// <summary>A hit applied to an avatar's current character (caster, target, slot, dodged, damage applied, critical); the quests install it.</summary>
+    [Seam("features/quest")]
+    public static Action<AvatarAbstract?, AvatarAbstract, SkillSlotType, bool, int, bool>? questDamage { get; set; }
+
+    /// <summary>A unit the local player's hit killed, and the slot of that hit; the quests install it.</summary>
+    [Seam("features/quest")]
+    public static Action<Unit.AvatarUnitBase, SkillSlotType>? questKill { get; set; }
+
     private readonly CharacterStatus?[] _statuses = new CharacterStatus?[(int)CharacterSlotType.MAX];
     private readonly List<ImpactBase> _acquiredImpactList = new(255);
     private readonly AvatarStatusEffectMgr _statusEffectMgr = new();
@@ -534,6 +542,7 @@ public sealed class AvatarFormula : IPoolObject
                             if (killed.unitType == AvatarUnitType.ELITE) AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.KILL_ELITE, casterAvatar);
                         }
                         _DeadFromCasterAvatar(casterAvatar, targetStatus, data.skillSlotType, data.AcquireHPOnKill, data.AcquireSPOnKill, data.AcquireExOnKill);
+                        if (casterAvatar.IsLocalPlayer() && masterAvatar is Unit.AvatarUnitBase victim) questKill?.Invoke(victim, data.skillSlotType);
                     }
                 }
                 if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
@@ -545,7 +554,11 @@ public sealed class AvatarFormula : IPoolObject
             _statusEffectMgr.HandleOnDodge(casterAvatar);
             _ApplySkillResoucreOfDodge(this, data.skillResourcePointRateOfDodge);
         }
-        if (isCurrent) ShowDamageFont(casterGroup, casterClass, targetStatus, damage, data.canDodge, data.canCritical);
+        if (isCurrent)
+        {
+            ShowDamageFont(casterGroup, casterClass, targetStatus, damage, data.canDodge, data.canCritical);
+            if (masterAvatar != null) questDamage?.Invoke(casterAvatar, masterAvatar, data.skillSlotType, data.canDodge, data.canDodge ? 0 : damage, data.canCritical);
+        }
         return damage;
     }
 
