@@ -4,9 +4,11 @@ using Game.User;
 
 namespace Game.Features.Quest;
 
-/// <summary>Item rewards reach the quests: the unlock counts before the reward is applied, the gains after.</summary>
+/// <summary>Item rewards reach the quests (the unlock counts before the reward is applied, the gains after), and so does what the player spends.</summary>
 internal static class QuestUserHooks
 {
+    private static bool _IsLocal(UserMoney money) => ReferenceEquals(money, UserManager.Instance.localUser?.money);
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "rewards may arrive before any quest screen opens")]
     internal static void Install()
@@ -14,5 +16,18 @@ internal static class QuestUserHooks
         Game.App.SeamCheck.Register(Install);
         UserLocal.onItemRewardUnlocks = static reward => QuestManager.instance.HandleOnUnlockItem(reward);
         UserLocal.onItemRewardCounted = static reward => QuestManager.instance.HandleOnGetReward(reward);
+        // only the local player's own spending counts
+        UserMoney.questPointChanged = static (money, type, old, now) =>
+        {
+            if (_IsLocal(money)) QuestManager.instance.HandleOnPointItemSpending(type, old, now);
+        };
+        UserMoney.questCardChanged = static (money, type, family, old, now) =>
+        {
+            if (_IsLocal(money)) QuestManager.instance.HandleOnCardItemSpending(type, family, old, now);
+        };
+        UserMoney.questSkinCoinChanged = static (money, hero, old, now) =>
+        {
+            if (_IsLocal(money)) QuestManager.instance.HandleOnSkinCoinSpending(hero, old, now);
+        };
     }
 }
