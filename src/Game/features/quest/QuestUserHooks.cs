@@ -16,6 +16,7 @@ internal static class QuestUserHooks
         Game.App.SeamCheck.Register(Install);
         UserLocal.onItemRewardUnlocks = static reward => QuestManager.instance.HandleOnUnlockItem(reward);
         UserLocal.onItemRewardCounted = static reward => QuestManager.instance.HandleOnGetReward(reward);
+        UserCharacterSkinSkill.onLevelUp = static skill => QuestManager.instance.HandleOnUpgradeSkill(skill);
         // only the local player's own spending counts
         UserMoney.questPointChanged = static (money, type, old, now) =>
         {

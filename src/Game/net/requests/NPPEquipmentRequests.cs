@@ -431,6 +431,7 @@ public static class NPPEquipmentUniqueUnlockOption
         {
             if (!Accept(answer, "NPPEquipmentUniqueUnlockOption::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             localUser?.money?.ResetFromServer(answer!.FamilyCoin);
+            EquipmentRequestFlow.quests.HandleOnUpgradeGear();
             delegateOnSuccess?.Invoke(answer!, gearServerID);
         });
 }
