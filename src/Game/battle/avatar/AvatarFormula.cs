@@ -27,6 +27,10 @@ public sealed class AvatarFormula : IPoolObject
     [Seam("features/quest")]
     public static Action<Unit.AvatarUnitBase, SkillSlotType>? questKill { get; set; }
 
+    /// <summary>Health the local player's current character regained; the quests install it.</summary>
+    [Seam("features/quest")]
+    public static Action<int>? questRecovered { get; set; }
+
     private readonly CharacterStatus?[] _statuses = new CharacterStatus?[(int)CharacterSlotType.MAX];
     private readonly List<ImpactBase> _acquiredImpactList = new(255);
     private readonly AvatarStatusEffectMgr _statusEffectMgr = new();
@@ -575,6 +579,7 @@ public sealed class AvatarFormula : IPoolObject
         _PostFullHeal(targetStatus, amount);
         bool changed = targetStatus.AddHP(amount);
         if (!ReferenceEquals(targetStatus, currentStatus) || !_isInit) return amount;
+        if (changed && amount > 0 && masterAvatar?.IsLocalPlayer() == true) questRecovered?.Invoke(amount);
         if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
         if (changed)
             ShowDamageFont(casterAvatar?.avatarGroupType ?? AvatarGroupType.ENEMY, casterAvatar?.formula?.currentStatus?.heroSkinClassType ?? HeroSkinClassType.MAX,

@@ -37,6 +37,9 @@ internal static class QuestComboHook
                     quests.inGameData.SetActiveSupporter();
                     quests.questProgress.CollectQuest(QuestTaskType.USE_SUPPORTER);
                     break;
+                case AvatarUnitBase.PlayerAid.SKIN:
+                    quests.questProgress.CollectQuest(QuestTaskType.USE_SKIN);
+                    break;
             }
         };
     }
