@@ -22,6 +22,7 @@ internal static class QuestBattleHooks
             QuestManager.instance.HandleOnMonsterKill(victim.unitType, slot, UserData.HeroFromSkin(skin)?.id ?? -1, UserData.Skin(skin)?.heroClassType);
         };
         LevelObjectItem.questPickUp = static effect => QuestManager.instance.HandleOnCollisionItem(effect);
+        AvatarLevelObject.questBoxBroken = static box => QuestManager.instance.HandleOnDestructionItemBox(box);
         AvatarFormula.questRecovered = static amount => QuestManager.instance.questProgress.CollectQuest(Data.Tables.QuestTaskType.RECOVERY_AMOUNT, amount);
     }
 }
