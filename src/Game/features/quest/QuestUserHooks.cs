@@ -18,6 +18,7 @@ internal static class QuestUserHooks
         Game.App.SeamCheck.Register(Install);
         UserLocal.onItemRewardUnlocks = static reward => QuestManager.instance.HandleOnUnlockItem(reward);
         UserLocal.onItemRewardCounted = static reward => QuestManager.instance.HandleOnGetReward(reward);
+        Game.UI.Framework.UIManager.onNewCharacterPopup = static _ => QuestManager.instance.CollectCharacter();
         UserCharacterSkinSkill.onLevelUp = static skill => QuestManager.instance.HandleOnUpgradeSkill(skill);
         UserBase.questUserLevel = static user =>
         {
