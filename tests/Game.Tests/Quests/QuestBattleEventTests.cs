@@ -82,4 +82,19 @@ public sealed class QuestBattleEventTests : IDisposable
         Assert.Equal((1, 30), (Heard(T.DAMAGE_RECEIVED), progress.GetReportedAmount(T.DAMAGE_RECEIVED)));
         Assert.Equal((1L, 1L), (Heard(T.ATTAIN_MISS), Heard(T.ATTAIN_CRITICAL_HIT)));
     }
+
+    [Fact]
+    public void Health_the_player_regains_counts_and_a_heal_at_full_health_does_not()
+    {
+        var player = Unit<AvatarUnitLocal>(1, AvatarGroupType.PARTY);
+        var ally = Unit<AvatarUnitBase>(2, AvatarGroupType.PARTY);
+        var progress = QuestManager.instance.questProgress;
+        Hit(ally, player, -20);
+        Assert.Equal(0, Heard(T.RECOVERY_AMOUNT));
+        Hit(ally, player, 30);
+        Hit(ally, player, -20);
+        Hit(player, ally, 30);
+        Hit(player, ally, -20);
+        Assert.Equal((1, 20), (Heard(T.RECOVERY_AMOUNT), progress.GetReportedAmount(T.RECOVERY_AMOUNT)));
+    }
 }
