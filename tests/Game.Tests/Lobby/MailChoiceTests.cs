@@ -156,17 +156,18 @@ public sealed class MailChoiceTests : IDisposable
 
     // ---- a building-stack buff mail ----
 
-    public static TheoryData<string, Mail.MailType, bool, bool, string> StackMails => new()
+    public static TheoryData<string, Mail.MailType, bool, double, string> StackMails => new()
     {
-        // mail type, a product waits in the base, a stack buff runs; what the tap does
-        { "bought, the base waits", Mail.MailType.CASH, true, false, "warns" },
-        { "bought, a stack buff runs", Mail.MailType.CASH, true, true, "received" },
-        { "bought, nothing waits", Mail.MailType.CASH, false, false, "received" },
-        { "a gift stacks through the quick buy", Mail.MailType.SYSTEM, true, false, "quick buy" },
+        // mail type, a product waits in the base, hours a stack buff still runs (0: none); what the tap does
+        { "bought, the base waits", Mail.MailType.CASH, true, 0, "warns" },
+        { "bought, a stack buff runs", Mail.MailType.CASH, true, 10, "received" },
+        { "bought, the stack buff ran out", Mail.MailType.CASH, true, -1, "warns" },
+        { "bought, nothing waits", Mail.MailType.CASH, false, 0, "received" },
+        { "a gift stacks through the quick buy", Mail.MailType.SYSTEM, true, 0, "quick buy" },
     };
 
     [Theory, MemberData(nameof(StackMails))]
-    public void A_bought_building_stack_mail_warns_while_the_base_waits_to_be_collected(string name, Mail.MailType mailType, bool waiting, bool buff, string outcome)
+    public void A_bought_building_stack_mail_warns_while_the_base_waits_to_be_collected(string name, Mail.MailType mailType, bool waiting, double buffHours, string outcome)
     {
         Lobby(Info(9, UserItemType.BUILDING_STACK_BUFF_ITEM, 1, 60, mailType));
         if (waiting)
@@ -174,9 +175,9 @@ public sealed class MailChoiceTests : IDisposable
             BaseManagement.instance.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1, startReward: ServerTime.utcNow.AddHours(-30)));
             _f!.Frames(2);
         }
-        if (buff)
+        if (buffHours != 0)
             GameBuffManager.instance.AddBuff(GameBuffSourceType.BUILDING_BUFF,
-                new GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(10) });
+                new GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(buffHours) });
         Assert.Equal(waiting, BaseManagement.instance.IsFinishedProduction());
         var view = new UIMailBoxView();
         view.SetView(Box.GetDataSearchByMailNo(9), null);
