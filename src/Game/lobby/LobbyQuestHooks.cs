@@ -50,6 +50,8 @@ internal static class LobbyQuestHooks
             Battle.Level.LevelManager.instance.levelLogic is Battle.Modes.LevelLogicVelmoraCooperation coop && coop.FindEnteredZephraUser(id) != null;
         QuestManager.selectedPvpType = static () => (int)PvpManager.instance.selectedPvpType;
         QuestManager.onRefreshView = static () => LobbyManager.instance.RefreshMain();
+        QuestManager.openRewardPopup = static reward => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
+        QuestTaskPartyMissionClear.friendUserIDs = static () => _FriendUserIDs();
         // the tutorial asks the quests about its special guides, and the lobby about its own start and menu
         TutorialManager.questAllowsSpecialGuide = static id => QuestManager.instance.CanPlayableSpecialGuidBySpecialGuideID(id);
         TutorialManager.isSpecialGuideQuestComplete = static id => QuestManager.instance.IsCompleteTutorialGameGuidQusetBySpecialGuideID(id);
@@ -85,6 +87,13 @@ internal static class LobbyQuestHooks
         LevelUpGuideManager.questStateOf = static id => QuestManager.instance.GetQuestStateNumber(id) is var s and >= 0 and <= 3
             ? (LevelUpGuideQuestState)s
             : LevelUpGuideQuestState.NONE;
+    }
+
+    private static IReadOnlyList<long> _FriendUserIDs()
+    {
+        var friends = new List<Features.Friends.FriendsData>();
+        Features.Friends.FriendsManager.instance.GetCategoryFriendsDataArray(Features.Friends.FriendsCategory.LIST, friends);
+        return friends.ConvertAll(static f => f.userServerID);
     }
 
     /// <summary>The lobby's moves behind the guides' go-to actions.</summary>

@@ -24,8 +24,9 @@ internal static class MailBoxHooks
         MailBoxScreenHooks.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
         MailBoxScreenHooks.openItemLimitPopup = static () => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, null, null, null);
         MailBoxScreenHooks.openBuildingStackQuickBuy = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP);
+        // a stack buff that ran out no longer holds the products back
         MailBoxScreenHooks.hasBuildingStackBuff = static ()
-            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) != null;
+            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF)?.IsValid() == true;
         MailBoxScreenHooks.moveToBaseManagement = static () => LobbyManager.instance.BaseManagementDetailMove(-1);
         MailBoxScreenHooks.isBaseProductionFinished = static () => Features.Base.Model.BaseManagement.instance.IsFinishedProduction();
         // a reward screen that sent part of its reward to the mail box says so as it closes

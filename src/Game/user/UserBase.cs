@@ -336,11 +336,16 @@ public partial class UserBase
 
     public void SetUserExp(int exp) => _userExp = exp;
 
+    /// <summary>A user's level was set; the quests count the local player's.</summary>
+    [Game.App.Seam("features/quest")]
+    public static Action<UserBase>? questUserLevel;
+
     public void SetUserLevel(int level)
     {
         int old = _userLevel;
         _userLevel = level;
         delegateOnChangeUserLevel?.Invoke(old, level);
+        questUserLevel?.Invoke(this);
     }
 
     public void SetSkinChange(int skinIndex) => _titleSkinRecordID = skinIndex;

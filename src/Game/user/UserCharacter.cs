@@ -130,6 +130,7 @@ public sealed class UserCharacter
         skin.Initialize(this, skinID);
         if (calculate) skin.CalculateOverall();
         skinDic[skinID] = skin;
+        questSkinAdded?.Invoke(this);
         return skin;
     }
 
@@ -190,11 +191,19 @@ public sealed class UserCharacter
         _baseWaveTicketUseTime = info.BaseWaveTicketUseTime;
     }
 
+    /// <summary>A hero's level was set, or a skin added to it; the quests count the local player's heroes.</summary>
+    [Game.App.Seam("features/quest")]
+    public static Action<UserCharacter>? questLevelSet;
+
+    [Game.App.Seam("features/quest")]
+    public static Action<UserCharacter>? questSkinAdded;
+
     public void SetLevel(int level)
     {
         int old = _level;
         _level = level;
         if (old != level) RefreshEquipSkinSkillLinkInfo();
+        questLevelSet?.Invoke(this);
     }
 
     // ---- skins ----

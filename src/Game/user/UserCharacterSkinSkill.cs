@@ -87,6 +87,10 @@ public static class UserCharacterSkinSkillEquipSlotTypeUtil
 /// <summary>One skill of a skin: its slot, its skill records, its level and the levels the skin link adds.</summary>
 public sealed class UserCharacterSkinSkill
 {
+    /// <summary>A skill's level-up succeeded; the quests count it.</summary>
+    [Seam("features/quest")]
+    public static Action<UserCharacterSkinSkill>? onLevelUp;
+
     private UserCharacterSkinSkillSlotType _userCharacterSkillSlotType = UserCharacterSkinSkillSlotType.MAX;
     private HeroSkinSkillSlotInfo? _skillSlotInfo;
     private int _baseSkillRecordID = -1;
@@ -286,7 +290,8 @@ public sealed class UserCharacterSkinSkill
         _level = currentLevel;
         RefreshSkillLinkInfo();
         SkillLinkOtherSlotRefreshSkillLinkInfo();
-        // the analytics level-up notice and the quest manager's upgrade count come with those managers
+        // the analytics level-up notice comes with its manager
+        onLevelUp?.Invoke(this);
         UILayerWaiting.Hide();
         if (_onDefaultSkin) _hero?.AllSkinsOverallUpdate(true);
         else masterSkin?.OverallUpdate();

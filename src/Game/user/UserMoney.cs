@@ -174,7 +174,7 @@ public sealed class UserMoney
 
     // ---- point setters ----
 
-    public void SetGold(long amount) => _Set(ref _gold, amount, delegateOnChangeGold);
+    public void SetGold(long amount) => _Set(ref _gold, amount, delegateOnChangeGold, UserItemPointType.GOLD);
 
     public void SetGem(ProtocolGame.Money? money)
     {
@@ -182,45 +182,61 @@ public sealed class UserMoney
         if (money?.RealGem is long real) _realGem = real;
         if (money?.FreeGem is long free) _freeGem = free;
         delegateOnChangeGem?.Invoke(old, totalGem);
+        // the gems count as one point, under the free gem's type
+        questPointChanged?.Invoke(this, UserItemPointType.FREE_GEM, old, totalGem);
     }
 
-    public void SetFatigueItem(int amount) => _Set(ref _fatigueItem, amount, delegateOnChangeFatigueItem);
-    public void SetValoriumUnlockItem(int amount) => _Set(ref _valoriumUnlockItem, amount, delegateOnChangeValoriumUnlockItem);
-    public void SetValoriumUnlockItemPiece(int amount) => _Set(ref _valoriumUnlockItemPiece, amount, delegateOnChangeValoriumUnlockItemPiece);
-    public void SetLeaguePoint(int amount) => _Set(ref _leaguePoint, amount, delegateOnChangeLeaguePoint);
-    public void SetMileage(int amount) => _Set(ref _mileage, amount, delegateOnChangeMileage);
-    public void SetRefineStone(int amount) => _Set(ref _refineStone, amount, delegateOnChangeRefineStone);
-    public void SetBuildingItem(int amount) => _Set(ref _buildingItem, amount, delegateOnChangeBuildingItem);
-    public void SetSkinItem(int amount) => _Set(ref _skinItem, amount, delegateOnChangeSkinItem);
-    public void SetClanCoin(int amount) => _Set(ref _clanCoin, amount, delegateOnChangeClanCoin);
-    public void SetCharacterUnlockItem(int amount) => _Set(ref _characterUnlockItem, amount, delegateOnChangeCharacterUnlockItem);
-    public void SetExchangePoint(int amount) => _Set(ref _exchangePoint, amount, delegateOnChangeExchangePoint);
-    public void SetWaveToken(int amount) => _Set(ref _waveToken, amount, delegateOnChangeWaveToken);
-    public void SetSkipMissionTicket(int amount) => _Set(ref _skipMissionTicket, amount, delegateOnChangeSkipMissionTicket);
-    public void SetSuperSkinCoin(int amount) => _Set(ref _superSkinCoin, amount, delegateOnSuperSkinCoin);
+    public void SetFatigueItem(int amount) => _Set(ref _fatigueItem, amount, delegateOnChangeFatigueItem, UserItemPointType.FATIGUE_ITEM);
+    public void SetValoriumUnlockItem(int amount) => _Set(ref _valoriumUnlockItem, amount, delegateOnChangeValoriumUnlockItem, UserItemPointType.VALORIUM_UNLOCK_ITEM);
+    public void SetValoriumUnlockItemPiece(int amount) => _Set(ref _valoriumUnlockItemPiece, amount, delegateOnChangeValoriumUnlockItemPiece, UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE);
+    public void SetLeaguePoint(int amount) => _Set(ref _leaguePoint, amount, delegateOnChangeLeaguePoint, UserItemPointType.LEAGUE_POINT);
+    public void SetMileage(int amount) => _Set(ref _mileage, amount, delegateOnChangeMileage, UserItemPointType.MILEAGE);
+    public void SetRefineStone(int amount) => _Set(ref _refineStone, amount, delegateOnChangeRefineStone, UserItemPointType.REFINE_STONE);
+    public void SetBuildingItem(int amount) => _Set(ref _buildingItem, amount, delegateOnChangeBuildingItem, UserItemPointType.BUILDING_ITEM);
+    public void SetSkinItem(int amount) => _Set(ref _skinItem, amount, delegateOnChangeSkinItem, UserItemPointType.SKIN_ITEM);
+    public void SetClanCoin(int amount) => _Set(ref _clanCoin, amount, delegateOnChangeClanCoin, UserItemPointType.CLAN_COIN);
+    public void SetCharacterUnlockItem(int amount) => _Set(ref _characterUnlockItem, amount, delegateOnChangeCharacterUnlockItem, UserItemPointType.CHARACTER_UNLOCK_ITEM);
+    public void SetExchangePoint(int amount) => _Set(ref _exchangePoint, amount, delegateOnChangeExchangePoint, UserItemPointType.EXCHANGE_POINT);
+    public void SetWaveToken(int amount) => _Set(ref _waveToken, amount, delegateOnChangeWaveToken, UserItemPointType.WAVE_TOKEN);
+    public void SetSkipMissionTicket(int amount) => _Set(ref _skipMissionTicket, amount, delegateOnChangeSkipMissionTicket, UserItemPointType.SKIP_MISSION_TICKET);
+    public void SetSuperSkinCoin(int amount) => _Set(ref _superSkinCoin, amount, delegateOnSuperSkinCoin, UserItemPointType.SUPER_SKIN_COIN);
 
-    private static void _Set(ref long field, long value, Action<long, long>? callback)
+    /// <summary>A point amount changed (the money, the point type, old, new); the quests count what was spent.</summary>
+    [Seam("features/quest")]
+    public static Action<UserMoney, UserItemPointType, long, long>? questPointChanged;
+
+    /// <summary>A family card amount changed (the money, the card's item type, the family, old, new).</summary>
+    [Seam("features/quest")]
+    public static Action<UserMoney, UserItemType, int, long, long>? questCardChanged;
+
+    /// <summary>A hero's skin-coin amount changed (the money, the hero, old, new).</summary>
+    [Seam("features/quest")]
+    public static Action<UserMoney, int, long, long>? questSkinCoinChanged;
+
+    private void _Set(ref long field, long value, Action<long, long>? callback, UserItemPointType type)
     {
         long old = field;
         field = value;
         callback?.Invoke(old, value);
+        questPointChanged?.Invoke(this, type, old, value);
     }
 
-    private static void _Set(ref int field, int value, Action<int, int>? callback)
+    private void _Set(ref int field, int value, Action<int, int>? callback, UserItemPointType type)
     {
         int old = field;
         field = value;
         callback?.Invoke(old, value);
+        questPointChanged?.Invoke(this, type, old, value);
     }
 
     // ---- cards and skin coins ----
 
     public void SetFamilySilverCard(int familyID, int count)
-        => _SetCard(familySilverCardDic, familyID, count, delegateOnChangeFamilySilverCard,
+        => _SetCard(UserItemType.FAMILY_SILVER_CARD, familySilverCardDic, familyID, count, delegateOnChangeFamilySilverCard,
             "UserMoney::SetFamilySilverCard familySilverCard is null", "UserMoney::SetFamilySilverCard FamilyID is Ivalid id");
 
     public void SetFamilyGoldCard(int familyID, int count)
-        => _SetCard(familyGoldCardDic, familyID, count, delegateOnChangeFamilyGoldCard,
+        => _SetCard(UserItemType.FAMILY_GOLD_CARD, familyGoldCardDic, familyID, count, delegateOnChangeFamilyGoldCard,
             "UserMoney::SetFamilyGoldCard familyGoldCard is null", "UserMoney::SetFamilyGoldCard FamilyID is Ivalid id");
 
     public void SetSkinCoin(int heroID, int count)
@@ -229,14 +245,15 @@ public sealed class UserMoney
         skinCoinDic.TryGetValue(heroID, out int old);
         skinCoinDic[heroID] = count;
         delegateOnChangeSkinCoin?.Invoke(heroID, old, count);
+        questSkinCoinChanged?.Invoke(this, heroID, old, count);
     }
 
     public void AddFamilySilverCard(int familyID, int amount)
-        => _SetCard(familySilverCardDic, familyID, amount, delegateOnChangeFamilySilverCard,
+        => _SetCard(UserItemType.FAMILY_SILVER_CARD, familySilverCardDic, familyID, amount, delegateOnChangeFamilySilverCard,
             "UserMoney::AddFamilySilverCard silverFamilyCard is null", "UserMoney::AddFamilySilverCard FamilyID is Ivalid id", add: true);
 
     public void AddFamilyGoldCard(int familyID, int amount)
-        => _SetCard(familyGoldCardDic, familyID, amount, delegateOnChangeFamilyGoldCard,
+        => _SetCard(UserItemType.FAMILY_GOLD_CARD, familyGoldCardDic, familyID, amount, delegateOnChangeFamilyGoldCard,
             "UserMoney::AddFamilyGoldCard goldFamilyCard is null", "UserMoney::AddFamilyGoldCard FamilyID is Ivalid id", add: true);
 
     public void AddSkinCoin(int heroID, int amount)
@@ -255,9 +272,10 @@ public sealed class UserMoney
         int count = unchecked(old + amount);
         skinCoinDic[heroID] = count;
         delegateOnChangeSkinCoin?.Invoke(heroID, old, count);
+        questSkinCoinChanged?.Invoke(this, heroID, old, count);
     }
 
-    private static void _SetCard(Dictionary<int, int>? dic, int familyID, int value, Action<int, int, int>? callback,
+    private void _SetCard(UserItemType cardType, Dictionary<int, int>? dic, int familyID, int value, Action<int, int, int>? callback,
         string missingMessage, string invalidMessage, bool add = false)
     {
         if (dic == null)
@@ -274,6 +292,7 @@ public sealed class UserMoney
         int count = add ? unchecked(old + value) : value;
         dic[familyID] = count;
         callback?.Invoke(familyID, old, count);
+        questCardChanged?.Invoke(this, cardType, familyID, old, count);
     }
 
     /// <summary>The quest points of a service event; 0 while the event is not known.</summary>

@@ -100,6 +100,9 @@ public sealed class QuestHeroThresholdTests
     private static void Heroes(params int[] levels)
     {
         var user = UserManager.Instance.localUser!;
+        // a level set is itself a hero-level event: the heroes are put in place before the collect under test
+        var progress = QuestManager.instance.questProgress;
+        progress.StopCollect();
         for (int i = 0; i < levels.Length; i++)
         {
             var hero = new UserCharacter();
@@ -107,6 +110,7 @@ public sealed class QuestHeroThresholdTests
             hero.SetLevel(levels[i]);
             user.InsertCharacter(900 + i, hero);
         }
+        progress.StartCollect();
     }
 
     public static TheoryData<string, int[], int, int> Levels => new()

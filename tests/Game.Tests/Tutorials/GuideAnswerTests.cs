@@ -21,7 +21,7 @@ namespace Game.Tests.Tutorials;
 /// <summary>What the screens do while the tutorial manager plays a guide, through the answers the game installs.</summary>
 public sealed class GuideAnswerTests : IDisposable
 {
-    private const int NO_GUIDE = -1, HELP_CONTENTS = 59817, LINE = 5011;
+    private const int NO_GUIDE = -1, LINE = 5011;
     private readonly TutorialFixture _f = new();
     private readonly List<int> _said = new();
 
@@ -33,16 +33,7 @@ public sealed class GuideAnswerTests : IDisposable
         _f.Dispose();
     }
 
-    /// <summary>Gives the type's special guide a guide row and a quest row that lead to shipped contents, then plays it.</summary>
-    private static void Play(TutorialType type)
-    {
-        int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)type), quest = 6_000_000 + id;
-        var data = GameData.instance;
-        RecordJson.Indexed<LevelUpGuideRecord>("{\"Infos\":[{\"ID\":" + id + ",\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":" + quest + "}]}", data.levelUpGuideRecord);
-        RecordJson.Indexed<QuestRecord>("{\"Infos\":[{\"ID\":" + quest + ",\"CategoryType\":\"SPECIAL_ASSIGNMENT\",\"TaskType\":\"TUTORIAL_GAME_GUIDE\","
-            + "\"GoalCount\":1,\"IntValues\":[" + HELP_CONTENTS + "]}]}", data.questRecord);
-        Assert.True(TutorialManager.instance.ForcePlaySpecailGuide((int)type, TutorialCategoryType.GUIDE));
-    }
+    private static void Play(TutorialType type) => TutorialFixture.PlayGuide(type);
 
     private static long[] MailOrder()
     {

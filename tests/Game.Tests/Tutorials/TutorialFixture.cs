@@ -4,6 +4,7 @@ using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 
 namespace Game.Tests.Tutorials;
 
@@ -55,6 +56,18 @@ internal sealed class TutorialFixture : IDisposable
            + (children.Length > 0 ? ", \"children\": [ " + children + " ]" : "") + " }";
 
     public static string Events(params string[] events) => "[ " + string.Join(", ", events) + " ]";
+
+    /// <summary>Gives the type's special guide a guide row and a quest row that lead to shipped contents, then plays it.</summary>
+    public static void PlayGuide(TutorialType type)
+    {
+        const int HELP_CONTENTS = 59817;
+        int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)type), quest = 6_000_000 + id;
+        var data = GameData.instance;
+        Game.Tests.Data.RecordJson.Indexed<LevelUpGuideRecord>("{\"Infos\":[{\"ID\":" + id + ",\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":" + quest + "}]}", data.levelUpGuideRecord);
+        Game.Tests.Data.RecordJson.Indexed<QuestRecord>("{\"Infos\":[{\"ID\":" + quest + ",\"CategoryType\":\"SPECIAL_ASSIGNMENT\",\"TaskType\":\"TUTORIAL_GAME_GUIDE\","
+            + "\"GoalCount\":1,\"IntValues\":[" + HELP_CONTENTS + "]}]}", data.questRecord);
+        Assert.True(Manager.ForcePlaySpecailGuide((int)type, TutorialCategoryType.GUIDE));
+    }
 
     public UILayerTutorial? Layer => UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) as UILayerTutorial;
 

@@ -156,4 +156,19 @@ public sealed class UnlockPopupQueueTests : IDisposable
         while (ui.OpenNewCharPopup()) { }
         Assert.Equal(new[] { "NEW_CHARACTER 131", "NEW_CHARACTER 162", "LOBBY_FAMILY_EFFECT_UNLOCK 1" }, _seen);
     }
+
+    [Fact]
+    public void Each_new_heros_popup_has_the_quests_count_the_collection_again()
+    {
+        _w.Local.ResetFromServer(UserFixture.DevelopmentAnswer());
+        _w.Local.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Character.Info { CharIndex = 900, CharNo = 42, Level = 1 } }, true);
+        var progress = Game.Features.Quest.QuestManager.instance.questProgress;
+        progress.ClearReported();
+        var ui = Game.UI.Framework.UIManager.Instance;
+        while (ui.OpenNewCharPopup()) { }
+        int popups = _seen.Count(s => s.StartsWith("NEW_CHARACTER", StringComparison.Ordinal));
+        Assert.Equal((long)popups, progress.GetCount(Game.Data.Tables.QuestTaskType.COLLECT_HERO));
+        Assert.Equal((long)popups, progress.GetCount(Game.Data.Tables.QuestTaskType.COLLECT_CHARACTER_TOTAL));
+        Assert.NotEqual(0, popups);
+    }
 }

@@ -57,6 +57,20 @@ public sealed class SkinSkillTests : IDisposable
         Assert.Same(team, leader.GetTeamSkillInfo());
     }
 
+    [Theory]
+    [InlineData(Slot.ACTIVE_SKILL_1, 0)]
+    [InlineData(Slot.LEADER_SKILL, 1)]
+    public void A_level_up_counts_for_the_upgrade_quests_and_a_leader_skill_for_its_own(Slot slot, long leader)
+    {
+        var skill = _hero.FindCharacterSkin(5012)!.skillMgr!.GetUserSkill(slot)!;
+        var progress = Game.Features.Quest.QuestManager.instance.questProgress;
+        progress.ClearReported();
+        skill.RequestAddLevel(1, null, (k, c) => throw new Xunit.Sdk.XunitException($"failed {k} {c}"));
+        Assert.Equal((1L, 1L, leader), (progress.GetCount(QuestTaskType.SKILL_UPGRADE), progress.GetCount(QuestTaskType.UPGRADE),
+            progress.GetCount(QuestTaskType.LEADER_SKILL_UPGRADE)));
+        Assert.Equal((long)slot, progress.GetReportedAmount(QuestTaskType.SKILL_UPGRADE));
+    }
+
     [Fact]
     public void A_level_up_inside_the_range_takes_the_new_level_and_one_outside_fails_without_asking()
     {

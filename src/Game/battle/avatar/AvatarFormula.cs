@@ -19,6 +19,18 @@ namespace Game.Battle.Avatar;
 /// </summary>
 public sealed class AvatarFormula : IPoolObject
 {
+    /// <summary>A hit applied to an avatar's current character (caster, target, slot, dodged, damage applied, critical); the quests install it.</summary>
+    [Seam("features/quest")]
+    public static Action<AvatarAbstract?, AvatarAbstract, SkillSlotType, bool, int, bool>? questDamage { get; set; }
+
+    /// <summary>A unit the local player's hit killed, and the slot of that hit; the quests install it.</summary>
+    [Seam("features/quest")]
+    public static Action<Unit.AvatarUnitBase, SkillSlotType>? questKill { get; set; }
+
+    /// <summary>Health the local player's current character regained; the quests install it.</summary>
+    [Seam("features/quest")]
+    public static Action<int>? questRecovered { get; set; }
+
     private readonly CharacterStatus?[] _statuses = new CharacterStatus?[(int)CharacterSlotType.MAX];
     private readonly List<ImpactBase> _acquiredImpactList = new(255);
     private readonly AvatarStatusEffectMgr _statusEffectMgr = new();
@@ -534,6 +546,7 @@ public sealed class AvatarFormula : IPoolObject
                             if (killed.unitType == AvatarUnitType.ELITE) AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.KILL_ELITE, casterAvatar);
                         }
                         _DeadFromCasterAvatar(casterAvatar, targetStatus, data.skillSlotType, data.AcquireHPOnKill, data.AcquireSPOnKill, data.AcquireExOnKill);
+                        if (casterAvatar.IsLocalPlayer() && masterAvatar is Unit.AvatarUnitBase victim) questKill?.Invoke(victim, data.skillSlotType);
                     }
                 }
                 if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
@@ -545,7 +558,11 @@ public sealed class AvatarFormula : IPoolObject
             _statusEffectMgr.HandleOnDodge(casterAvatar);
             _ApplySkillResoucreOfDodge(this, data.skillResourcePointRateOfDodge);
         }
-        if (isCurrent) ShowDamageFont(casterGroup, casterClass, targetStatus, damage, data.canDodge, data.canCritical);
+        if (isCurrent)
+        {
+            ShowDamageFont(casterGroup, casterClass, targetStatus, damage, data.canDodge, data.canCritical);
+            if (masterAvatar != null) questDamage?.Invoke(casterAvatar, masterAvatar, data.skillSlotType, data.canDodge, data.canDodge ? 0 : damage, data.canCritical);
+        }
         return damage;
     }
 
@@ -560,8 +577,12 @@ public sealed class AvatarFormula : IPoolObject
         int amount = -data.calculatedDamage;
         _statusEffectMgr.HandleOnRecoveryHP(targetStatus, ref amount);
         _PostFullHeal(targetStatus, amount);
+        int hpBefore = targetStatus.GetHP();
         bool changed = targetStatus.AddHP(amount);
         if (!ReferenceEquals(targetStatus, currentStatus) || !_isInit) return amount;
+        // what was regained, not what was offered: a heal at full health gains nothing
+        int gained = targetStatus.GetHP() - hpBefore;
+        if (gained > 0 && masterAvatar?.IsLocalPlayer() == true) questRecovered?.Invoke(gained);
         if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
         if (changed)
             ShowDamageFont(casterAvatar?.avatarGroupType ?? AvatarGroupType.ENEMY, casterAvatar?.formula?.currentStatus?.heroSkinClassType ?? HeroSkinClassType.MAX,

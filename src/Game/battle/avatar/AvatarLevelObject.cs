@@ -152,6 +152,10 @@ public sealed class AvatarLevelObject : AvatarAbstract
         _requestVaildation = true;
     }
 
+    /// <summary>An item box the local player broke; the quests install it.</summary>
+    [Game.App.Seam("features/quest")]
+    public static Action<LevelObjectItemBox>? questBoxBroken { get; set; }
+
     protected override int _OnDamage(AvatarAbstract? casterAvatar, CharacterStatus? targetStatus, ref FormulaDamageData formulaDamageData,
         int criticalSoundFxID, int criticalCameraShakingID)
     {
@@ -170,8 +174,11 @@ public sealed class AvatarLevelObject : AvatarAbstract
         _masterDestruction?.HandleOnDamage(hp);
         if (hp <= 0 && deathStateType == AvatarDeathStateType.ALIVE)
         {
-            if (casterAvatar != null && casterAvatar.IsLocalPlayer() && _masterDestruction?.masterLevelObject is LevelObjectItemBox)
+            if (casterAvatar != null && casterAvatar.IsLocalPlayer() && _masterDestruction?.masterLevelObject is LevelObjectItemBox box)
+            {
                 LevelManager.instance.levelLogic?.clearConditionManager?.ObjectDestroy();
+                questBoxBroken?.Invoke(box);
+            }
             Die(false);
         }
         return damage;

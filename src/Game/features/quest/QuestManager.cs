@@ -4,6 +4,7 @@ using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Rewards;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -240,7 +241,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         if (quest != null)
         {
             quest.EndReward(_requestUpdateCompleteUtcTime);
-            if (itemReward_ != null) onRewardClaimed(quest, itemReward_);
+            if (itemReward_ != null) _ShowReward(itemReward_);
             foreach (var produce in quest.produceQuestList)
             {
                 if (produce == null) continue;
@@ -268,9 +269,17 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         UILayerWaiting.Hide();
     }
 
-    /// <summary>Shows a claimed reward; the reward popup installs it once it is built.</summary>
-    [Seam("features/quest", Pending = "the quest screens' reward follow-up is not built")]
-    public static Action<QuestData, ProtocolGame.ItemReward> onRewardClaimed { get; set; } = static (_, _) => { };
+    /// <summary>Opens the reward popup over a claimed reward's items; the lobby installs it.</summary>
+    [Seam("lobby")]
+    public static Action<LevelReward> openRewardPopup { get; set; } = null!;
+
+    // a reward of money alone has no item for the popup to list (the money shows on the lobby's counters)
+    private static void _ShowReward(ProtocolGame.ItemReward itemReward_)
+    {
+        var reward = new LevelReward();
+        reward.ResetFromServer(itemReward_);
+        if (reward.IsItemReward()) openRewardPopup(reward);
+    }
 
     public void FailUpdateComplete(ClientErrorType errorType_, int errorCode_, string subErrorCode_)
     {

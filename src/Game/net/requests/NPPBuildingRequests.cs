@@ -189,6 +189,7 @@ public static class NPPBuildingUpgradeCompletebuilding
             if (!Accept(answer, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+            QuestManager.instance.HandleOnBasementUpgrade();
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
         });
@@ -225,6 +226,7 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
             if (!Accept(answer, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
+            QuestManager.instance.HandleOnBasementUpgrade();
             localUser?.money?.ResetFromServer(answer.Money, true);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
             delegateOnSuccess_?.Invoke();
@@ -279,6 +281,8 @@ public static class NPPBuildingAcquireItem
                 if (!Accept(answer, "NPPBuildingAcquireItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
                 if (answer.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
+                QuestManager.instance.HandleOnBasementAcquireItem(BuildingRequestFlow.Component(buildingType_)?.ownedFacility?.facilityType == FacilityType.RESEARCH,
+                    answer.ItemReward, answer.RewardCount);
                 delegateOnSuccess_?.Invoke(answer);
             });
     }

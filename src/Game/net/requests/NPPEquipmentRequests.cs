@@ -387,6 +387,7 @@ public static class NPPEquipmentUniqueBuyEquipment
             {
                 if (!Accept(answer, "NPPEquipmentUniqueBuyEquipment::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
                 if (answer!.CurPrice != null) localUser?.money?.ResetFromServer(answer.CurPrice, true);
+                EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.GEAR_UNLOCK);
                 delegateOnSuccess?.Invoke(answer);
             });
     }
@@ -414,8 +415,9 @@ public static class NPPEquipmentUniqueOptionRefresh
             return new() { Equipment = NPPEquipmentUniqueBuyEquipment.NewGearRecord(gearServerID, gearRecordID, level) };
         }, answer =>
         {
-            if (Accept(answer, "NPPEquipmentUniqueOptionRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail))
-                delegateOnSuccess?.Invoke(answer!);
+            if (!Accept(answer, "NPPEquipmentUniqueOptionRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
+            EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.GEAR_OPTION_CHANGE);
+            delegateOnSuccess?.Invoke(answer!);
         });
 }
 
@@ -431,6 +433,7 @@ public static class NPPEquipmentUniqueUnlockOption
         {
             if (!Accept(answer, "NPPEquipmentUniqueUnlockOption::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             localUser?.money?.ResetFromServer(answer!.FamilyCoin);
+            EquipmentRequestFlow.quests.HandleOnUpgradeGear();
             delegateOnSuccess?.Invoke(answer!, gearServerID);
         });
 }
@@ -551,6 +554,9 @@ public static class NPPExperienceBookUseExperienceBook
             if (!Accept(answer, "NPPExperienceBookUseExperienceBook :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             EquipmentRequestFlow.inventory?.ResetFromServer(answer!.BookInfos);
             if (answer!.CharInfo != null) localUser?.ResetCharacterExpInfoFromServer(answer.CharInfo);
+            int used = 0;
+            foreach (var book in books) used += book.Amount;
+            EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.USE_EXPERIENCE_BOOK, used);
             delegateOnSuccess?.Invoke();
         });
     }

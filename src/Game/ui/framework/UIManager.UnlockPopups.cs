@@ -12,6 +12,10 @@ public sealed class UILayerUnlockPopupData : UILayerDataBase
 
 public sealed partial class UIManager
 {
+    /// <summary>The new-hero popup opens for a hero; the quests recount the collected heroes.</summary>
+    [Game.App.Seam("features/quest")]
+    public static Action<int>? onNewCharacterPopup { get; set; }
+
     /// <summary>
     /// Opens the popup of the next new hero a reward brought; when none is left, the announcement of a family
     /// completed for the first time. False when there is nothing to show, so the caller goes on.
@@ -21,6 +25,7 @@ public sealed partial class UIManager
         int heroID = UserManager.Instance.localUser?.FindNextNewCharacter() ?? 0;
         if (heroID == 0) return OpenFamilyEffectUnlockPopup();
         ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID));
+        onNewCharacterPopup?.Invoke(heroID);
         return true;
     }
 

@@ -76,6 +76,27 @@ public sealed class LevelObjectAvatarTests : IDisposable
         Assert.Equal(1, _fx.Log.Items.Count(n => n.Text.StartsWith("item box 1 broken")));
     }
 
+    [Theory]
+    [InlineData(true, 1L)]
+    [InlineData(false, 0L)]
+    public void A_crate_the_player_breaks_counts_for_the_box_quests(bool byPlayer, long counted)
+    {
+        var (_, avatar) = Crate("DESTRUCTION_BY_HIT_COUNT", 1);
+        var striker = new SceneObject("striker").AddComponent<Game.Battle.Avatar.Unit.AvatarUnitLocal>();
+        var data = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.AI };
+        data.mainCharacterDataList.Add(AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, CharacterSlotType.MAIN_1));
+        striker.Initialize(9, data, AvatarGroupType.PARTY, AvatarUnitType.NORMAL, AvatarControllerType.AI);
+        var progress = Game.Features.Quest.QuestManager.instance.questProgress;
+        progress.ClearReported();
+        var d = new FormulaDamageData();
+        d.Reset();
+        d.calculatedDamage = 5;
+        avatar.DamageToStatus(byPlayer ? striker : null, null, ref d, -1, -1);
+        Assert.True(avatar.IsDead());
+        // the crate held nothing to drop
+        Assert.Equal((counted, counted), (progress.GetCount(Game.Data.Tables.QuestTaskType.BOX_DESTRUCTION), progress.GetCount(Game.Data.Tables.QuestTaskType.EMPTY_BOX_DESTRUCTION)));
+    }
+
     [Fact]
     public void The_object_is_a_must_destroy_level_object_of_its_own_size_that_blocks_no_path_nodes_itself()
     {

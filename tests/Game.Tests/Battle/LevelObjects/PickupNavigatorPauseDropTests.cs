@@ -85,6 +85,28 @@ public sealed class ItemPickupTests : IDisposable
         Assert.Equal(new byte[] { (byte)Sync.HN_COMPLETE, 9, 0 }, answered);
     }
 
+    [Theory]
+    [InlineData(true, 1L)]
+    [InlineData(false, 0L)]
+    public void A_recovery_item_the_player_picks_up_counts_for_the_pickup_quests(bool local, long counted)
+    {
+        var d = new AvatarCreateData
+        {
+            avatarType = local ? AvatarType.UNIT_LOCAL : AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.AI,
+        };
+        d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+        var picker = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One,
+            null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+        var progress = Game.Features.Quest.QuestManager.instance.questProgress;
+        progress.ClearReported();
+        // item 1001 heals; the master's answer names this client's unit as the picker
+        var item = Item(Vector3.Zero, Vector3.Zero);
+        _logic.master = false;
+        LevelKit.Receive(item, new byte[] { (byte)Sync.HN_COMPLETE, (byte)picker.uniqueID, (byte)(picker.uniqueID >> 8) });
+        Assert.True(item.IsComplete());
+        Assert.Equal(counted, progress.GetCount(Game.Data.Tables.QuestTaskType.GET_RECOVERY_ITEM));
+    }
+
     [Fact]
     public void On_another_client_a_request_only_stores_the_picker()
     {

@@ -24,9 +24,9 @@ public sealed class TagSupporterSkinTests : IDisposable
     }
 
     /// <summary>501 in MAIN_1 with its skin form, 131 in MAIN_2, 162 in MAIN_3; supporters 214 and 233 when asked; no AI of its own.</summary>
-    private AvatarUnitBase Party(bool supporters = false, AvatarControllerType controller = AvatarControllerType.NONE)
+    private AvatarUnitBase Party(bool supporters = false, AvatarControllerType controller = AvatarControllerType.NONE, bool local = false)
     {
-        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = controller };
+        var d = new AvatarCreateData { avatarType = local ? AvatarType.UNIT_LOCAL : AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = controller };
         var main = AvatarKit.Hero(_f.Data, 501, CharacterSlotType.MAIN_1);
         // the main look is chosen, so an entrance keeps the main body
         main.isSelectSkin = true;
@@ -267,6 +267,24 @@ public sealed class TagSupporterSkinTests : IDisposable
         Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
         Assert.True(unit.Tag(CharacterSlotType.MAIN_2, true, false));
         Assert.Equal((1, 1, 1), (counts.useSkinCount, counts.useSupporterCount, counts.mainSlotTagCount));
+    }
+
+    [Theory]
+    [InlineData(true, 1L)]
+    [InlineData(false, 0L)]
+    public void The_players_tags_and_supporter_calls_count_for_the_quests_and_mark_the_battle(bool local, long counted)
+    {
+        _f.Floor();
+        var unit = Party(supporters: true, local: local);
+        var quests = Game.Features.Quest.QuestManager.instance;
+        quests.inGameData.Reset();
+        quests.questProgress.ClearReported();
+        _f.Frames(2);
+        Assert.NotNull(unit.CallSupporter(UserPartySlotType.SUPPORT_1));
+        Assert.True(unit.Tag(CharacterSlotType.MAIN_2, true, false));
+        _f.Frames(2);
+        Assert.Equal((counted, counted), (quests.questProgress.GetCount(Game.Data.Tables.QuestTaskType.USE_SUPPORTER), quests.questProgress.GetCount(Game.Data.Tables.QuestTaskType.USE_TAG)));
+        Assert.Equal((local, local, !local), (quests.inGameData.isSupporter, quests.inGameData.isTag, quests.inGameData.IsOnlyNormalAttack()));
     }
 
     [Fact]

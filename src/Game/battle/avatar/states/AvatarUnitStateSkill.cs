@@ -40,7 +40,11 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateSkillPlaying, IAvatarU
         _moveReservation = false;
         _moveReservationTargetPosition = Vector3.Zero;
         Game.Services.AnalysisLogManager.instance.Skill(unit, slot);
-        if (unit != null && unit.IsLocalPlayer()) Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Skill(unit, slot);
+        if (unit != null && unit.IsLocalPlayer())
+        {
+            Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Skill(unit, slot);
+            AvatarUnitBase.questAidUsed?.Invoke(AvatarUnitBase.PlayerAid.SKILL);
+        }
         return true;
     }
 

@@ -22,6 +22,13 @@ public partial class AvatarUnitBase
     [Game.App.Seam("features/quest")]
     public static Action<int>? collectComboQuest { get; set; }
 
+    /// <summary>The aids a battle can be cleared without: the quests note each use by the local player.</summary>
+    public enum PlayerAid { TAG = 0, SKILL = 1, SUPPORTER = 2, SKIN = 3 }
+
+    /// <summary>The local player tagged, used a skill or called a supporter; the quests install it.</summary>
+    [Game.App.Seam("features/quest")]
+    public static Action<PlayerAid>? questAidUsed { get; set; }
+
     public void IncreaseComboCount()
     {
         _SetComoboCount(comboCount + 1);

@@ -93,6 +93,7 @@ public partial class AvatarUnitBase
         if (this is AvatarUnitLocal local) local.ReleaseSkinReservation();
         AudioFacade.instance.Play(SKIN_TRANSFORM_SOUND);
         Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.UseSkin();
+        if (IsLocalPlayer()) questAidUsed?.Invoke(PlayerAid.SKIN);
         if (logSkinTransforms) EngineLog.Info($"skin transform {uniqueID}: {skin.heroSkinInfo?.ID ?? -1}");
         skinTransformed?.Invoke(this, skinSlot);
         return true;

@@ -98,6 +98,7 @@ public partial class AvatarUnitBase
         formula?.statusEffectMgr.HandleOnCallSupporter();
         // any calling unit counts, as the stage's conditions are written
         Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.CallSupporter(slotType);
+        if (IsLocalPlayer()) questAidUsed?.Invoke(PlayerAid.SUPPORTER);
         if (logSupporters) EngineLog.Info($"supporter {supporter.uniqueID} called");
         supporterCalled?.Invoke(this, slotType, supporter);
         return supporter;

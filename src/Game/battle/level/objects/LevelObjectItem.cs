@@ -35,6 +35,10 @@ public struct CubicBezier
 /// </summary>
 public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevelItem
 {
+    /// <summary>The effect of an item the local player picked up; the quests install it.</summary>
+    [Seam("features/quest")]
+    public static Action<LevelObjectItemEffectType>? questPickUp { get; set; }
+
     public const float MOVE_SPEED = 5.0f;
     private const float FLY_MIN_DISTANCE = 0.1f;
 
@@ -227,7 +231,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
             Game.UI.Battle.Hud.World.HUDManager.instance.ShowDamageFont((int)Game.UI.Battle.Hud.World.HUDDamageFontType.PLAYER_STATUS, StringRecord.Get(info.HudStringID), 0,
                 picker.GetPosition(), true, new Vector3(0f, picker.GetHeight(), 0f));
         EngineLog.Info("item " + zephraSyncUID + " picked by " + picker.uniqueID);
-        // the quests' count of picked items comes with the quest manager
+        if (picker.IsLocalPlayer()) questPickUp?.Invoke(info.ItemEffectType);
     }
 
     private void _PlayCompleteEffects()

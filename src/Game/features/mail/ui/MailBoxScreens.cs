@@ -7,6 +7,7 @@ using Game.Data.Strings;
 using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Rewards;
 
@@ -150,6 +151,8 @@ public sealed class UILLMailBoxCategoryLayout : UILayoutAbstract
         if (_viewMailDataList == null || dataIndex < 0 || dataIndex >= _viewMailDataList.Count) return;
         mailView.dataIndex = dataIndex;
         mailView.SetView(_viewMailDataList[dataIndex], reuseScrollView);
+        // the mail guide points at the first entry's receive button
+        if (dataIndex == 0) mailView.SetUpTutorialMarker();
     }
 
     protected override void _OnDeActiveLayer()
@@ -400,6 +403,15 @@ public sealed class UIMailBoxView : UIViewBase
         ChangeRemainTimeString();
         _SetReceiveTimeString(mail);
         _itemView?.SetView(mail.itemType, mail.itemID, mail.itemAmount, mail.applyPeriod);
+    }
+
+    /// <summary>Marks the receive button for the guides, once: a recycled entry keeps the mark it got first.</summary>
+    public void SetUpTutorialMarker()
+    {
+        var target = acceptViewBase?.Object ?? Object;
+        var marker = target.GetComponent<TutorialObjectMarker>() ?? target.AddComponent<TutorialObjectMarker>();
+        if (marker.markerType == TutorialObjectMarkerType.NONE)
+            marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_MAIL_BOX_VIEW_GET_BUTTON, true, TutorialObjectMarker.DEFAULT_ID);
     }
 
     public void SetEnableAcceptButton(bool enabled)

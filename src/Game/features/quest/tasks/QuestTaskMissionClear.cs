@@ -147,18 +147,15 @@ public sealed class QuestTaskClearStageThreeStar : QuestTaskAbstract
 /// <summary>The simulation season's progress has reached the row's stage.</summary>
 public sealed class QuestTaskSimulationCombatClear : QuestTaskAbstract
 {
-    /// <summary>The stage number of the season's next stage to clear, none without a season; the season's owner installs it.</summary>
-    [Seam("features/quest", Pending = "the quest screens' next-stage lookup is not built")]
-    public static Func<int?> nextStageNumber { get; set; } = static () => null;
-
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.COMPARE_SAVE_VALUE;
 
     public override int GetDisplayGoalCount(QuestData quest_) => 1;
 
     public override List<QuestData>? GetCollect()
     {
-        if (nextStageNumber() is not { } next) return null;
-        return CollectEach(next, static (q, nextNumber) =>
+        // the season's next stage to clear; none when the map holds no simulation area
+        if (MissionClearReads.User?.simulationCombatInfo.GetNeedClearStageInfo() is not { } next) return null;
+        return CollectEach(next.stageNumber, static (q, nextNumber) =>
         {
             var info = q.info!;
             if (info.GetIntValuesLength() != 2) return INVALID;
@@ -293,9 +290,9 @@ public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
 {
     public enum CheckType { FRIEND = 0, GUILD = 1, NONE = 2 }
 
-    /// <summary>The user ids of the friends, or of the clan's members, to look for in the room; the friend and clan sides install them.</summary>
-    [Seam("features/quest", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<IReadOnlyList<long>> friendUserIDs { get; set; } = static () => Array.Empty<long>();
+    /// <summary>The user ids of the friends, or of the clan's members, to look for in the room; the lobby installs them.</summary>
+    [Seam("lobby")]
+    public static Func<IReadOnlyList<long>> friendUserIDs { get; set; } = null!;
     [Seam("lobby", Optional = "outside a clan no party member is a clan member")]
     public static Func<IReadOnlyList<long>> clanMemberUserIDs { get; set; } = static () => Array.Empty<long>();
     /// <summary>Whether a user entered the running co-op room; the co-op battle installs it.</summary>
