@@ -35,6 +35,8 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     }
 
     private UILPvpPopupLayout? _layout;
+    private UILLRPLayoutPvpRanking? _ranking;
+    private UILLRPLayoutPvpReward? _reward;
     private Action? _onClose;
     public PopupType currentPopupType { get; private set; }
 
@@ -44,9 +46,13 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     {
         _usingActiveGroup = true;
         _layout = _FindLayoutComponent<UILPvpPopupLayout>();
+        _ranking = _FindLayoutComponent<UILLRPLayoutPvpRanking>();
+        _reward = _FindLayoutComponent<UILLRPLayoutPvpReward>();
     }
 
     protected override void _OnBackSpace() => OnClickLayoutExit();
+
+    protected override void _OnUpdate() => _ranking?.UpdateLayout();
 
     /// <summary>Opens the layer over the real-time PvP screen with the popup of that type; NONE closes it.</summary>
     public static void OpenPopup(PopupType type, Action? onClose)
@@ -67,8 +73,22 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         layer.currentPopupType = type;
         layer._onClose = onClose;
         if (type == PopupType.GRADE) needOpenPopup = false;
-        layer._layout?.Show(type, gradePopupType, gradeValue);
+        layer._ShowLayout(type);
         EngineLog.Info("UILayerLobbyPvpPopup: " + type);
+    }
+
+    /// <summary>Exactly one layout shows: the two tables have their own, the grade and season-end popups share the frame.</summary>
+    private void _ShowLayout(PopupType type)
+    {
+        bool table = type is PopupType.RANKING or PopupType.REWARD;
+        if (type == PopupType.RANKING) _ranking?.Activate(); else _ranking?.DeActivate(true);
+        if (type == PopupType.REWARD) _reward?.Activate(); else _reward?.DeActivate(true);
+        if (table) _layout?.DeActivate(true);
+        else
+        {
+            _layout?.Activate();
+            _layout?.Show(type, gradePopupType, gradeValue);
+        }
     }
 
     public void OnClickLayoutExit()
