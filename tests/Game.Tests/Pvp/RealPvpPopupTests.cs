@@ -4,6 +4,7 @@ using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Features.Pvp.Realtime;
 using Game.Lobby;
+using Engine.Gui;
 using Game.Tests.Hero;
 using Game.UI.Framework;
 using static Game.Data.Tables.RankingMetaRecord;
@@ -64,6 +65,41 @@ public sealed class RealPvpPopupTests
         var marked = RealPvpTableRules.Mark(grades, brackets, grade, rank, startLv);
         Assert.Equal(local, marked.local);
         Assert.Equal(centre, marked.centre);
+    }
+
+    [Theory]
+    [InlineData(5, true, 4)]
+    [InlineData(1, true, 0)]
+    [InlineData(0, true, 0)]
+    [InlineData(5, false, 5)]
+    public void The_previous_season_is_the_league_before_and_never_below_0(int league, bool previous, int season)
+        => Assert.Equal(season, UILLRPLayoutPvpRSeasonEndPopup.SeasonOf(league, previous));
+
+    private static RankingReward[] Gives(int amount) => new[] { new RankingReward { ItemType = Game.User.UserItemType.POINT, ItemID = 1, Amount = amount } };
+
+    public static TheoryData<int, bool, int[]> SeasonEnds => new()
+    {
+        // below the rank-reward grade only the grade's own reward
+        { 2, true, new[] { 20 } },
+        // from it, the bracket's first
+        { 3, true, new[] { 500, 20 } },
+        // a season without an entry for the grade gives nothing, not even the bracket's
+        { 3, false, new int[0] },
+    };
+
+    [Theory, MemberData(nameof(SeasonEnds))]
+    public void The_season_end_lists_the_bracket_from_the_start_grade_and_nothing_without_a_grade_entry(int grade, bool hasGradeEntry, int[] amounts)
+    {
+        var season = new RewardInfo
+        {
+            RankRewardActiveStartID = 30,
+            Rank = new[] { new RankingMetaInfo { Min = 1, Max = 10, Rewards = Gives(500) } },
+            Grade = hasGradeEntry ? new[] { new RankingGradeInfo { ID = 20, Rewards = Gives(20) } } : new[] { new RankingGradeInfo { ID = 99, Rewards = Gives(1) } },
+        };
+        var shown = new PVPRankRecord.GradeUIInfo { ID = 20, RankLv = grade };
+        var start = new PVPRankRecord.GradeUIInfo { ID = 30, RankLv = 3 };
+        var rewards = UILLRPLayoutPvpRSeasonEndPopup.SeasonRewards(season, shown, start, grade, 4);
+        Assert.Equal(amounts, rewards.Select(r => r.Item3));
     }
 }
 
@@ -133,6 +169,29 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         ranking.rowViews[0]!.OnClickView!(ranking.rowViews[0]!);
         ranking.rowViews[1]!.OnClickView!(ranking.rowViews[1]!);
         Assert.Equal(new[] { rows[1].userNo }, opened);
+    }
+
+    [Theory]
+    [InlineData(UILayerLobbyPvpPopup.RealPVPGradePopupType.GRADE_UP, true)]
+    [InlineData(UILayerLobbyPvpPopup.RealPVPGradePopupType.INIT_RESULT, true)]
+    [InlineData(UILayerLobbyPvpPopup.RealPVPGradePopupType.GRADE_DOWN, false)]
+    public void A_grade_change_celebrates_going_up_and_a_grade_down_shows_only_its_message(UILayerLobbyPvpPopup.RealPVPGradePopupType type, bool up)
+    {
+        int rankLv = GameData.instance.pvpRankRecord!.rankInfoList[1].rankLv;
+        UILayerLobbyPvpPopup.SetGradePopup(type, rankLv);
+        UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.GRADE, null);
+        _lobby.f.Frames(3);
+        var grade = SceneObject.FindFirst<UILLRPLayoutPvpGradePopup>()!;
+        Assert.True(grade.isActive);
+        Assert.Equal((up, up), (grade.celebrated, grade.gradeUpObject!.ActiveSelf));
+        Assert.Equal(!up, grade.labelGradeDownString!.Object.ActiveSelf);
+        Assert.False(SceneObject.FindFirst<UILLRPLayoutPvpRanking>()?.isActive ?? false);
+        Assert.False(UILayerLobbyPvpPopup.needOpenPopup);
+        grade.closeButton!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        Assert.Equal((-1, UILayerLobbyPvpPopup.RealPVPGradePopupType.NONE, false), (grade.displayGradeInfo, grade.type, grade.celebrated));
+        Assert.Null(grade.fxObject);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PVP_POPUP));
     }
 
     [Fact]

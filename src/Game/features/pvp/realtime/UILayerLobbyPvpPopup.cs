@@ -34,7 +34,8 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         gradeValue = grade;
     }
 
-    private UILPvpPopupLayout? _layout;
+    private UILLRPLayoutPvpGradePopup? _grade;
+    private UILLRPLayoutPvpRSeasonEndPopup? _seasonEnd;
     private UILLRPLayoutPvpRanking? _ranking;
     private UILLRPLayoutPvpReward? _reward;
     private Action? _onClose;
@@ -45,7 +46,8 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        _layout = _FindLayoutComponent<UILPvpPopupLayout>();
+        _grade = _FindLayoutComponent<UILLRPLayoutPvpGradePopup>();
+        _seasonEnd = _FindLayoutComponent<UILLRPLayoutPvpRSeasonEndPopup>();
         _ranking = _FindLayoutComponent<UILLRPLayoutPvpRanking>();
         _reward = _FindLayoutComponent<UILLRPLayoutPvpReward>();
     }
@@ -77,38 +79,48 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         EngineLog.Info("UILayerLobbyPvpPopup: " + type);
     }
 
-    /// <summary>Exactly one layout shows: the two tables have their own, the grade and season-end popups share the frame.</summary>
+    /// <summary>Exactly one layout shows; the season's end shows once its reward has been claimed.</summary>
     private void _ShowLayout(PopupType type)
     {
-        bool table = type is PopupType.RANKING or PopupType.REWARD;
-        if (type == PopupType.RANKING) _ranking?.Activate(); else _ranking?.DeActivate(true);
-        if (type == PopupType.REWARD) _reward?.Activate(); else _reward?.DeActivate(true);
-        if (table) _layout?.DeActivate(true);
-        else
+        if (type != PopupType.RANKING) _ranking?.DeActivate(true);
+        if (type != PopupType.REWARD) _reward?.DeActivate(true);
+        if (type != PopupType.GRADE) _grade?.DeActivate(true);
+        if (type != PopupType.SEASONOFF) _seasonEnd?.DeActivate(true);
+        switch (type)
         {
-            _layout?.Activate();
-            _layout?.Show(type, gradePopupType, gradeValue);
+            case PopupType.RANKING: _ranking?.Activate(); break;
+            case PopupType.REWARD: _reward?.Activate(); break;
+            case PopupType.GRADE:
+                if (_grade == null) break;
+                _grade.ClearEarlierEffect();
+                _grade.SetDisplayGrade(gradeValue, gradePopupType);
+                _grade.SetGradePopup();
+                _grade.Activate();
+                break;
+            case PopupType.SEASONOFF:
+                _seasonEnd?.SetData();
+                var pvp = PvpManager.instance;
+                void claim() => pvp.RequestReceiveRankingReward(() => { if (IsActive()) _seasonEnd?.Activate(); }, _OnSeasonRewardFail);
+                // with no reward waiting the rank data is brought up to date first
+                if (pvp.realPvpRewardType == PvpManager.RealPvpRankRewardType.NONE) pvp.RequestRealPvpRankRefresh(claim, _OnSeasonRewardFail, true);
+                else claim();
+                break;
         }
+    }
+
+    private void _OnSeasonRewardFail(Game.Net.ClientErrorType error, int code)
+    {
+        OnClickLayoutExit();
+        Game.Net.ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
     }
 
     public void OnClickLayoutExit()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_PVP_POPUP, false);
+        gradePopupType = RealPVPGradePopupType.NONE;
+        gradeValue = 0;
         var close = _onClose;
         _onClose = null;
         close?.Invoke();
-    }
-}
-
-/// <summary>The popup's frame: its title names the popup; the ranking, reward and grade pages fill it in their own screens.</summary>
-public sealed class UILPvpPopupLayout : LobbyPanelLayout
-{
-    protected override string title => "PvP";
-    protected override Action? onClose => () => (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();
-
-    public void Show(UILayerLobbyPvpPopup.PopupType type, UILayerLobbyPvpPopup.RealPVPGradePopupType gradeType, int grade)
-    {
-        if (titleLabel != null) titleLabel.Text = type.ToString();
-        SetBody(type == UILayerLobbyPvpPopup.PopupType.GRADE ? gradeType + " " + grade : string.Empty);
     }
 }
