@@ -250,6 +250,7 @@ public sealed class PvpInviteTests : IDisposable
     public void Offline_neither_an_invitation_nor_an_acceptance_sends_anything()
     {
         var heard = new List<string>();
+        var kindBefore = Matching.currentMatchingType;
         Matching.InviteFriendMatchingStart(PRACTICE_AREA, PRACTICE_STAGE, FRIEND, null, null, null, (e, c) => heard.Add($"{e} {c}"));
         Invite(OTHER_FRIEND);
         Matching.PVPConfirmInvite(OTHER_FRIEND);
@@ -257,6 +258,6 @@ public sealed class PvpInviteTests : IDisposable
         // the failed acceptance answers the inviter as a failure; offline that answer has nowhere to go
         Assert.Equal(new[] { $"reject {OTHER_FRIEND} {R.ETC}" }, _sent);
         Assert.Equal(0L, Invites.inviteFriendUserID);
-        Assert.Equal(RealPvpMatchingManager.PvpMatchingType.NONE, Matching.currentMatchingType);
+        Assert.Equal(kindBefore, Matching.currentMatchingType);
     }
 }

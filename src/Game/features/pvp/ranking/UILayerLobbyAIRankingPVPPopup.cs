@@ -27,8 +27,8 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
     public ToolTipType toolTipType { get; private set; } = ToolTipType.NONE;
     public UILLARPPLayoutAIRankingLeagueInfo? leagueInfoLayout { get; private set; }
     public UILLARPPLayoutAIRankingLeagueGuide? leagueGuideLayout { get; private set; }
-    /// <summary>How far beside the tapped button a tooltip stands.</summary>
-    public static readonly System.Numerics.Vector3 TOOLTIP_OFFSET = new(230, -120, 0);
+    /// <summary>How far beside the tapped button each tooltip stands: the league list below and right, the guide above its low button.</summary>
+    public static readonly System.Numerics.Vector3 LEAGUE_INFO_OFFSET = new(230, -120, 0), LEAGUE_GUIDE_OFFSET = new(260, 110, 0);
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_AI_RANKING_PVP_POPUP;
 
@@ -140,7 +140,7 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         _HideDefense();
         _HideReward();
         _Hide(seasonStartNotification);
-        var at = anchorWorldPosition + TOOLTIP_OFFSET;
+        var at = anchorWorldPosition + (type == ToolTipType.LEAGUE_GUIDE ? LEAGUE_GUIDE_OFFSET : LEAGUE_INFO_OFFSET);
         switch (type)
         {
             case ToolTipType.LEAGUE_INFO:

@@ -185,7 +185,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         if (_currentParty == null) return;
         var line = GetLineColor(_currentParty.partyType);
         if (_sprite_Line != null) _sprite_Line.Color = line;
-        if (_openCardListView?.Object.GetComponent<Sprite>() is { } open) open.Color = line;
+        LobbyWidgets.SetButtonColor(_openCardListView, line);
     }
 
     private void _RefreshParytTap()
@@ -193,7 +193,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         if (_currentParty is not { } party) return;
         var type = party.partyType;
         if (_campSelectLabel != null) _campSelectLabel.Text = UIData.GetPartyTypeString(type);
-        if (_campSelectDropDownButton?.Object.GetComponent<Sprite>() is { } campBack) campBack.Color = GetCampColor(type);
+        LobbyWidgets.SetButtonColor(_campSelectDropDownButton, GetCampColor(type));
         _campSelectObj?.SetActive(openCampSelectDropDown);
         var next = type;
         for (int i = 0; i < _campSelectList.Length; i++)
@@ -207,16 +207,16 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             next = NextCamp(next);
             view.dataIndex = (int)next;
             if (_campSelectLabels[i] is { } label) label.Text = UIData.GetPartyTypeString(next);
-            if (entry.Object.GetComponent<Sprite>() is { } back) back.Color = GetCampColor(next);
+            LobbyWidgets.SetButtonColor(entry, GetCampColor(next));
         }
         int open = _partyMgr?.GetPartyTypeData(type)?.openPartyCount ?? 0;
         int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
         for (int i = 0; i < _partyPresets.Length; i++)
         {
-            if (_partyPresets[i] is not { } tab || tab.Object.GetComponent<Sprite>() is not { } back) continue;
+            if (_partyPresets[i] is not { } tab) continue;
             // a tab at or past the open count is drawn locked: a tap on it requests nothing
             bool locked = i >= open;
-            back.Color = locked ? LobbyWidgets.Secondary : i == current ? GetCampColor(type) : LobbyWidgets.Dark;
+            LobbyWidgets.SetButtonColor(tab, locked ? LobbyWidgets.Secondary : i == current ? GetCampColor(type) : LobbyWidgets.Dark);
             if (_presetLabels[i] is { } label) label.Text = locked ? "-" : (i + 1).ToString();
         }
     }
