@@ -71,12 +71,13 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         var panel = _panel = LobbyWidgets.Sprite(p, "PartyPanel", "panel", -330, PANEL_Y, 560, 176, 2, Color.FromHex("161D33FF"));
         var pp = panel.Placement;
         _sprite_Line = LobbyWidgets.Sprite(pp, "Line", "white", 0, 86, 556, 4, 3);
-        _campSelectDropDownButton = LobbyWidgets.Button(pp, "CampButton", "button", -205, 58, 140, 40, 3, () => _OnClickCampDropDown());
+        // the camp-coloured controls are flat, so their tint is the camp's colour itself
+        _campSelectDropDownButton = LobbyWidgets.Button(pp, "CampButton", "white", -205, 58, 140, 40, 3, () => _OnClickCampDropDown());
         _campSelectLabel = LobbyWidgets.Label(_campSelectDropDownButton.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 130, 30, 4, bold: true);
         for (int i = 0; i < _partyPresets.Length; i++)
         {
             int order = i;
-            var tab = _partyPresets[i] = LobbyWidgets.Button(pp, "Preset" + i, "button", -100 + i * 48, 58, 42, 40, 3, () => _OnClickPartySelect(order), LobbyWidgets.Dark);
+            var tab = _partyPresets[i] = LobbyWidgets.Button(pp, "Preset" + i, "white", -100 + i * 48, 58, 42, 40, 3, () => _OnClickPartySelect(order), LobbyWidgets.Dark);
             _presetLabels[i] = LobbyWidgets.Label(tab.Placement, "Label", (i + 1).ToString(), 16, LobbyWidgets.Text, 0, 0, 40, 30, 4, bold: true);
         }
         LobbyWidgets.Label(pp, "OverallTitle", "Power", 14, LobbyWidgets.Secondary, 190, 66, 120, 20, 3);
@@ -100,7 +101,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 132, 40, 4, bold: true);
             _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -26, 132, 20, 4);
         }
-        _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "button", 228, -28, 90, 60, 3, () => _OnClickOpenCardList());
+        _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 228, -28, 90, 60, 3, () => _OnClickOpenCardList());
         LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 38, 24, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
         _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 228, -28, 90, 60, 6, () => LobbyHeroList.hide(), LobbyWidgets.Secondary);
@@ -111,7 +112,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         for (int i = 0; i < _campSelectList.Length; i++)
         {
             UIViewBase? view = null;
-            var entry = _campSelectList[i] = LobbyWidgets.Button(_campSelectObj.Placement, "Camp" + i, "button", 0, -i * 42, 140, 40, 8, () => _OnClickCampSelect(view!));
+            var entry = _campSelectList[i] = LobbyWidgets.Button(_campSelectObj.Placement, "Camp" + i, "white", 0, -i * 42, 140, 40, 8, () => _OnClickCampSelect(view!));
             view = entry.Object.AddComponent<UIViewBase>();
             view.viewID = i;
             view.dataIndex = -1;
