@@ -111,6 +111,26 @@ public sealed class RealPvpPartyPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_main_slot_dropped_on_another_swaps_them_and_an_empty_one_moves_nothing()
+    {
+        _panel._ChangeParty(1, UserPartyType.HERO);
+        _lobby.f.Frames(3);
+        Tap(_panel._openCardListView);
+        int first = LobbyHeroList.heroOfCard(0), second = LobbyHeroList.heroOfCard(1);
+        var (a, b, c) = (_panel._mainSlots[0]!, _panel._mainSlots[1]!, _panel._mainSlots[2]!);
+        a.OnDropView!(a, ListCard(0));
+        Assert.True(_lobby.f.RunUntil(() => MainSlots()[0] == first, 300));
+        b.OnDropView!(b, ListCard(1));
+        Assert.True(_lobby.f.RunUntil(() => MainSlots()[1] == second, 300));
+        a.OnDropView!(a, b);
+        Assert.True(_lobby.f.RunUntil(() => MainSlots()[0] == second, 300));
+        Assert.Equal(new[] { second, first, -1 }, MainSlots());
+        a.OnDropView!(a, c);
+        _lobby.f.Frames(3);
+        Assert.Equal(new[] { second, first, -1 }, MainSlots());
+    }
+
+    [Fact]
     public void A_tap_on_an_empty_slot_with_the_list_open_opens_no_hero_screen()
     {
         _panel._ChangeParty(1, UserPartyType.HERO);
