@@ -624,6 +624,13 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         Refresh();
     }
 
+    /// <summary>The hero record at a data index of the list (a card's data index); -1 past its end.</summary>
+    public int HeroIdOfData(int dataIndex_)
+    {
+        var list = UITeamController.Instance.userCharacterList;
+        return dataIndex_ >= 0 && dataIndex_ < list.Count ? list[dataIndex_] : -1;
+    }
+
     private int _HeroAt(int slot_)
     {
         var list = UITeamController.Instance.userCharacterList;

@@ -62,6 +62,14 @@ public static class OnlineRelay
     [Seam("features/online")] public static OnlineChatSend sendClanChatMsg = null!;
     /// <summary>Asks for another chat channel: language, new language, channel held, new channel.</summary>
     [Seam("features/online")] public static Action<string, string, int, int> chatChoiceJoin = null!;
+    /// <summary>Sends a PvP invitation: from, nickname, to, match server address and port.</summary>
+    [Seam("features/online")] public static Action<long, string, long, string, ushort> pvpInviteUser = null!;
+    /// <summary>Withdraws a PvP invitation: from, to.</summary>
+    [Seam("features/online")] public static Action<long, long> pvpInviteCancel = null!;
+    /// <summary>Tells an inviter its invitation was taken up: from, to.</summary>
+    [Seam("features/online")] public static Action<long, long> pvpInviteConfirm = null!;
+    /// <summary>Refuses a PvP invitation: from, nickname, to, reason.</summary>
+    [Seam("features/online")] public static Action<long, string, long, int> pvpInviteReject = null!;
 
     // ---- offered by the clans ----
     /// <summary>Whether the local clan holds a member; the chat store and the friend data ask it.</summary>
@@ -76,7 +84,7 @@ public static class OnlineRelay
     [Seam("features/velmora", Pending = "the co-op invitations land with the co-op party")]
     public static Action<string, object?[]>? partyInviteEvent;
     /// <summary>A PvP invitation or ranking event of the online service.</summary>
-    [Seam("features/pvp", Pending = "the PvP invitations land with real-time PvP")]
+    [Seam("features/pvp")]
     public static Action<string, object?[]>? pvpEvent;
     /// <summary>A friend request was answered (the user number): the lobby notice list shows it.</summary>
     [Seam("features/notice", Pending = "the friend notices land with the friends screens")]

@@ -186,8 +186,8 @@ public sealed class NoticeQueueTests : IDisposable
     {
         _f = Lobby();
         var refused = new List<(long, InviteRejectReasonType)>();
-        var before = NoticeViewHooks.rejectInvitation;
-        NoticeViewHooks.rejectInvitation = (i, r) => refused.Add((i.fromUserNo, r));
+        var before = InvitationRelay.rejectPvpInvite;
+        InvitationRelay.rejectPvpInvite = (from, r) => refused.Add((from, r));
         try
         {
             var first = new Invitation();
@@ -213,7 +213,7 @@ public sealed class NoticeQueueTests : IDisposable
         }
         finally
         {
-            NoticeViewHooks.rejectInvitation = before;
+            InvitationRelay.rejectPvpInvite = before;
             ServerTime.ResetServerTime(DateTime.UtcNow, 0);
         }
     }

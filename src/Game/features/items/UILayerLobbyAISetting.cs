@@ -36,7 +36,16 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_AI_SETTING, _Exit));
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => selectedCharacter = null;
+    public const int HELP_CHARACTER_AI = 47;
+
+    public override int GetHelperTutorialType() => HELP_CHARACTER_AI;
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        selectedCharacter = null;
+        // the mark of the first AI unlock has done its work once the player has been here
+        OptionManager.instance.SaveAIFirstUnlockSecondFx(false, true);
+    }
 
     protected override void _OnActive(UILayerDataBase layerData)
     {

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Game.Features.Notice;
 
-/// <summary>The base's finished productions and dispatches become lobby notices.</summary>
+/// <summary>The base's finished productions and dispatches, and the game invitations received, become lobby notices.</summary>
 internal static class NoticeBaseHooks
 {
     [ModuleInitializer]
@@ -12,5 +12,7 @@ internal static class NoticeBaseHooks
     {
         Game.App.SeamCheck.Register(Install);
         Game.Net.BaseHooks.addNotice = static type => NoticeManager.Instance.AddNotice((NoticeManager.NoticeType)type);
+        Game.User.InvitationRelay.addInviteNotice = static invitation => NoticeManager.Instance.AddGameInviteNotice(invitation);
+        Game.User.InvitationRelay.removeInviteNotice = static invitation => NoticeManager.Instance.RemoveInvitation(invitation);
     }
 }

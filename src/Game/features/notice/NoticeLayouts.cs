@@ -17,7 +17,7 @@ public static class NoticeViewHooks
 {
     [Seam("lobby")]
     public static Func<string?>? localClanName;
-    /// <summary>Refuses an invitation to its sender with a reason and forgets it.</summary>
+    /// <summary>Refuses a co-op invitation to its sender with a reason and forgets it.</summary>
     [Seam("features/velmora", Pending = "the co-op invitation rejection request is not built")]
     public static Action<Invitation, InviteRejectReasonType>? rejectInvitation;
     [Seam("features/velmora", Pending = "the co-op party keeps no ready state of the local player yet")]
@@ -391,7 +391,8 @@ public sealed class UILNNoticeView : Component
     public void _OnRejectParty(InviteRejectReasonType reason)
     {
         if (uiData?.invitation is not { } inv) return;
-        NoticeViewHooks.rejectInvitation?.Invoke(inv, inv.invitationType == Invitation.InvitationType.COOP ? InviteRejectReasonType.NONE : reason);
+        if (inv.invitationType == Invitation.InvitationType.PVP) InvitationRelay.rejectPvpInvite(inv.fromUserNo, reason);
+        else NoticeViewHooks.rejectInvitation?.Invoke(inv, InviteRejectReasonType.NONE);
     }
 
     public void _ResetGameInvite()
@@ -441,7 +442,7 @@ public sealed class UILNNoticeView : Component
         }
         PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(ask), null, () =>
         {
-            NoticeMoveHooks.cancelPvpMatch?.Invoke();
+            InvitationRelay.cancelPvpMatch();
             NoticeViewHooks.cancelCoopWaiting?.Invoke();
             _RunMove(data);
         }, null);

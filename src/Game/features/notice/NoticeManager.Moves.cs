@@ -56,10 +56,6 @@ public static class NoticeMoveHooks
     public static Action? openDailyDungeon;
     [Seam("lobby")]
     public static Action<Invitation>? joinParty;
-    [Seam("lobby", Pending = "the real-time matching keeps no state of a running match to cancel")]
-    public static Func<bool>? cancelPvpMatch;
-    [Seam("lobby", Pending = "the PvP invitation answer request is not built")]
-    public static Action<long>? confirmPvpInvite;
     [Seam("lobby", Pending = "the co-op party keeps no list of received invitations yet")]
     public static Func<long, bool>? hasCoopInvitation;
     [Seam("lobby", Pending = "the co-op invitation rejection request is not built")]
@@ -213,7 +209,7 @@ public sealed partial class NoticeManager
     private void _MoveIfScenario(NoticeUIData data)
     {
         if (data.invitation == null || data.invitation == _invitation) return;
-        NoticeMoveHooks.cancelPvpMatch?.Invoke();
+        InvitationRelay.cancelPvpMatch();
         if (UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.MATCHING_POPUP, false);
         switch (_Scene)
         {
@@ -269,8 +265,8 @@ public sealed partial class NoticeManager
     private void _ComfirmPvpInvite(NoticeUIData data)
     {
         if (data.invitation is not { } invitation || _Scene != SceneType.LOBBY_SCENE) return;
-        NoticeMoveHooks.cancelPvpMatch?.Invoke();
-        void confirm() => NoticeMoveHooks.confirmPvpInvite?.Invoke(invitation.fromUserNo);
+        InvitationRelay.cancelPvpMatch();
+        void confirm() => InvitationRelay.confirmPvpInvite(invitation.fromUserNo);
         if (NoticeMoveHooks.isPartyConnected?.Invoke() ?? false)
             NoticeMoveHooks.showBreakPartyWarning?.Invoke(() =>
             {

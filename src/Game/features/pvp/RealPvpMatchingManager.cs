@@ -58,6 +58,8 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     public bool isCheckMatchingTime { get; private set; }
     public long invitedFriendUserID { get; private set; }
     public long inviterUserID { get; private set; }
+    /// <summary>The friend invitations; none before <see cref="Initialize"/> and after <see cref="UnInitialize"/>.</summary>
+    public PvpInviteManager? inviteMgr { get; private set; }
 
     private Action? _delegageOnSuccessMatch, _delegageOnSuccessMatchCancel, _delegageOnTimeOut;
     private Action<ClientErrorType, int>? _delegateOnFailMatch;
@@ -67,6 +69,8 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     public void Initialize()
     {
         _Clear();
+        inviteMgr = new PvpInviteManager();
+        inviteMgr.Initialize();
         if (_closeSubscribed) return;
         ZephraNetworkManager.instance.delegateOnCloseServer += _HandleOnCloseServer;
         _closeSubscribed = true;
@@ -78,6 +82,8 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         _RemoveConnectHandlers();
         if (_closeSubscribed) ZephraNetworkManager.instance.delegateOnCloseServer -= _HandleOnCloseServer;
         _closeSubscribed = false;
+        inviteMgr?.UnInitialize();
+        inviteMgr = null;
         _Clear();
     }
 
@@ -135,6 +141,12 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     {
         if (!_CommonStart(areaID, stageID, null, delegageOnSuccessMatch, delegageOnSuccessMatchCancel, delegageOnTimeOut, delegateOnFail)) return;
         invitedFriendUserID = inviterUserID = NetworkManager.INVALID_SERVER_ID;
+        if (inviteMgr != null)
+        {
+            inviteMgr.SetInviteFriendUserID(NetworkManager.INVALID_SERVER_ID);
+            inviteMgr.SetConfirmFriendUserID(NetworkManager.INVALID_SERVER_ID);
+            inviteMgr.SetInviteMatchInfo(string.Empty, 0);
+        }
         _SendMatchStartRequest(areaID, stageID, true);
         isCheckMatchingTime = true;
         matchingStartTimeSec = clock();
@@ -160,9 +172,22 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     public void InviteConfirmMatchingStart(int areaID, int stageID, string ip, ushort port, uint code, Action? delegageOnSuccessMatch,
         Action? delegageOnSuccessMatchCancel, Action? delegageOnTimeOut, Action<ClientErrorType, int>? delegateOnFail)
     {
+        // the address came from another player: nothing but a host and a real port is connected to
+        if (!NetworkManager.instance.isNetworkMode)
+        {
+            delegateOnFail?.Invoke(ClientErrorType.NEED_NETWORK, -1);
+            return;
+        }
+        if (!PvpInviteManager.IsHost(ip) || port == 0)
+        {
+            delegateOnFail?.Invoke(ClientErrorType.ZEPHRA_SERVER_CONNECT_FAILED, -1);
+            return;
+        }
         if (!_CommonStart(areaID, stageID, PvpType.FRIEND_REAL, delegageOnSuccessMatch, delegageOnSuccessMatchCancel, delegageOnTimeOut, delegateOnFail)) return;
         isCheckMatchingTime = false;
         currentMatchingType = PvpMatchingType.CONFIRM_FRIEND;
+        invitedFriendUserID = NetworkManager.INVALID_SERVER_ID;
+        inviterUserID = inviteMgr?.confirmFriendUserID ?? NetworkManager.INVALID_SERVER_ID;
         _ConnectMatch(ip, port, code);
     }
 
@@ -196,6 +221,9 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         {
             case PvpMatchingType.PRACTICE:
                 _ConnectMatch(answer.IP ?? string.Empty, answer.Port, ZephraProxy.Protocol.Code.Match.CQ_MatchStartTraining);
+                break;
+            case PvpMatchingType.INVITE_FRIEND:
+                _SendInvitation(answer.IP ?? string.Empty, answer.Port);
                 break;
             default:
                 _Fail(ClientErrorType.LEVEL_ERROR_DIFFERENT_LEVEL_TYPE, -1);
@@ -279,6 +307,13 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         {
             ZephraNetworkManager.instance.DisConnect(ServerType.MATCH);
             if (UIManager.HasInstance) UILayerWaiting.Hide();
+            return;
+        }
+        if (currentMatchingType == PvpMatchingType.CONFIRM_FRIEND && inviteMgr != null)
+        {
+            OnlineRelay.pvpInviteConfirm(_LocalUserID, inviterUserID);
+            inviteMgr.SetInviteEndTime();
+            EngineLog.Info("PvpInviteManager: joined " + inviterUserID);
         }
     }
 
@@ -367,6 +402,12 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     /// </summary>
     public void HandleOnResponseLevelStart(ClientErrorType error_, int errorCode_)
     {
+        if (inviteMgr != null)
+        {
+            if (currentMatchingType == PvpMatchingType.INVITE_FRIEND) inviteMgr.RemoveInviteData(invitedFriendUserID);
+            else if (currentMatchingType == PvpMatchingType.CONFIRM_FRIEND) inviteMgr.RemoveInviteData(inviterUserID);
+            inviteMgr.Reset();
+        }
         invitedFriendUserID = inviterUserID = NetworkManager.INVALID_SERVER_ID;
         switch (error_)
         {
@@ -416,6 +457,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     /// <summary>After 60 seconds on the match server of a ranked or practice match, once per start: keep waiting or cancel.</summary>
     public void Update()
     {
+        inviteMgr?.Update();
         if (!isCheckMatchingTime) return;
         if (PvpManager.instance.selectedPvpType is not (PvpType.GRADE_UP_REAL or PvpType.PRACTICE_REAL)) return;
         if (!ZephraNetworkManager.instance.IsConnected(ServerType.MATCH)) return;

@@ -23,14 +23,28 @@ public sealed class Invitation
     public string ip { get; private set; } = string.Empty;
     public ushort port { get; private set; }
     public DateTime? createTime { get; private set; }
+    /// <summary>The notice list has shown the invitation.</summary>
+    public bool isView { get; private set; }
     public int partyIndex { get; private set; } = -1;
     public int matchID { get; private set; } = -1;
     public int areaID { get; private set; } = -1;
     public MapStageInfo.DifficultType difficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
     public InvitationType invitationType { get; private set; } = InvitationType.NONE;
 
+    public const int RANDOM_NORMAL_MATCH_ID = 0, RANDOM_HARD_MATCH_ID = 1, RANDOM_EXTREME_MATCH_ID = 2;
+
     /// <summary>A match id of 0 to 2 asks for a random stage of that difficulty.</summary>
-    public static bool IsRandomMatchID(int matchID_) => matchID_ is >= 0 and <= 2;
+    public static bool IsRandomMatchID(int matchID_) => matchID_ is >= RANDOM_NORMAL_MATCH_ID and <= RANDOM_EXTREME_MATCH_ID;
+
+    /// <summary>The difficulty a random match id stands for; MAX for any other id.</summary>
+    public static MapStageInfo.DifficultType GetRandomDifficultType(int randomMatchID_)
+        => IsRandomMatchID(randomMatchID_) ? (MapStageInfo.DifficultType)randomMatchID_ : MapStageInfo.DifficultType.MAX;
+
+    /// <summary>The random match id that asks for a difficulty; -1 for MAX or any value outside the three.</summary>
+    public static int GetRandomMatchID(MapStageInfo.DifficultType difficultType_)
+        => (int)difficultType_ is >= RANDOM_NORMAL_MATCH_ID and <= RANDOM_EXTREME_MATCH_ID ? (int)difficultType_ : -1;
+
+    public void SetView() => isView = true;
 
     public bool Initialize(long fromUserNo_, string? fromNick_, string? ip_, ushort port_)
     {
@@ -56,7 +70,7 @@ public sealed class Invitation
         matchID = matchID_;
         if (IsRandomMatchID(matchID_))
         {
-            difficultType = (MapStageInfo.DifficultType)matchID_;
+            difficultType = GetRandomDifficultType(matchID_);
             return true;
         }
         var map = GameData.instance.mapRecord;

@@ -77,6 +77,11 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var notice = LobbyWidgets.Sprite(rp, "NextLeague", "white", 0, -235, 296, 60, 2, stayLeagueBGColor);
         nextBGSprite = notice;
         nextLeagueDescriptionLabel = LobbyWidgets.Label(notice.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 26, 3, alignment: TextAlignment.Left);
+        // the league buttons open their tooltips beside themselves
+        leagueInfoView = LobbyWidgets.Button(rp, "LeagueInfoButton", "iconbutton", 130, 236, 30, 30, 3, () => OnClickLeagueInfoView(leagueInfoView));
+        LobbyWidgets.Label(leagueInfoView.Placement, "Label", "?", 16, LobbyWidgets.Text, 0, 0, 26, 26, 4, bold: true);
+        leagueGuideView = LobbyWidgets.Button(notice.Placement, "LeagueGuideButton", "iconbutton", 130, 0, 30, 30, 3, () => OnClickLeagueGuideView(leagueGuideView));
+        LobbyWidgets.Label(leagueGuideView.Placement, "Label", "?", 16, LobbyWidgets.Text, 0, 0, 26, 26, 4, bold: true);
 
         // centre: the opponents, or the top panel
         rankNotTopObj = LobbyWidgets.Node(p, "Targets", 160, 95);
@@ -434,6 +439,20 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         masterUILayer.SelectSummaryUser(target);
         EngineLog.Info("UILLARPLayoutAIRankingPVPInfo: chose " + target.NickName + " rank " + target.Rank);
         Refresh();
+    }
+
+    public Button? leagueInfoView, leagueGuideView;
+
+    public void OnClickLeagueInfoView(Button? view) => _OpenToolTip(UILayerLobbyAIRankingPVPPopup.ToolTipType.LEAGUE_INFO, view);
+
+    public void OnClickLeagueGuideView(Button? view) => _OpenToolTip(UILayerLobbyAIRankingPVPPopup.ToolTipType.LEAGUE_GUIDE, view);
+
+    private static void _OpenToolTip(UILayerLobbyAIRankingPVPPopup.ToolTipType type, Button? anchor)
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || anchor == null) return;
+        var ui = UIManager.Instance;
+        if (!ui.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)) ui.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
+        (ui.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP) as UILayerLobbyAIRankingPVPPopup)?.SetUI(type, anchor.Placement.Position);
     }
 
     public void OnClickSeasonRewardView(object? view)

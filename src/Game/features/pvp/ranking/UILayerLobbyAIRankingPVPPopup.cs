@@ -25,6 +25,10 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
     public DefenseType defenseType { get; private set; } = DefenseType.NONE;
     public RewardType rewardType { get; private set; } = RewardType.NONE;
     public ToolTipType toolTipType { get; private set; } = ToolTipType.NONE;
+    public UILLARPPLayoutAIRankingLeagueInfo? leagueInfoLayout { get; private set; }
+    public UILLARPPLayoutAIRankingLeagueGuide? leagueGuideLayout { get; private set; }
+    /// <summary>How far beside the tapped button each tooltip stands: the league list below and right, the guide above its low button.</summary>
+    public static readonly System.Numerics.Vector3 LEAGUE_INFO_OFFSET = new(230, -120, 0), LEAGUE_GUIDE_OFFSET = new(260, 110, 0);
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_AI_RANKING_PVP_POPUP;
 
@@ -39,6 +43,8 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         receiveRewardLayout = _FindLayoutComponent<UILLARPPLayoutAIReceiveSeasonReward>();
         seasonRewardLayout = _FindLayoutComponent<UILLARPPLayoutAIRankingSeasonReward>();
         seasonStartNotification = _FindLayoutComponent<UILLARPPLayoutAIRankingSeasonStartNotification>();
+        leagueInfoLayout = _FindLayoutComponent<UILLARPPLayoutAIRankingLeagueInfo>();
+        leagueGuideLayout = _FindLayoutComponent<UILLARPPLayoutAIRankingLeagueGuide>();
         _usingActiveGroup = true;
     }
 
@@ -80,6 +86,7 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         rewardType = type;
         toolTipType = ToolTipType.NONE;
         EngineLog.Info("UILayerLobbyAIRankingPVPPopup: reward " + type);
+        _HideToolTips();
         _HideDefense();
         _Hide(seasonStartNotification);
         switch (type)
@@ -102,6 +109,7 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         rewardType = RewardType.NONE;
         toolTipType = ToolTipType.NONE;
         EngineLog.Info("UILayerLobbyAIRankingPVPPopup: defense " + type);
+        _HideToolTips();
         _HideReward();
         _Hide(seasonStartNotification);
         // the deck reads the flag when it activates
@@ -122,12 +130,46 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         }
     }
 
+    /// <summary>One of the league tooltips, placed beside the button that asked for it; the other groups close.</summary>
+    public void SetUI(ToolTipType type, System.Numerics.Vector3 anchorWorldPosition)
+    {
+        defenseType = DefenseType.NONE;
+        rewardType = RewardType.NONE;
+        toolTipType = type;
+        EngineLog.Info("UILayerLobbyAIRankingPVPPopup: tooltip " + type);
+        _HideDefense();
+        _HideReward();
+        _Hide(seasonStartNotification);
+        var at = anchorWorldPosition + (type == ToolTipType.LEAGUE_GUIDE ? LEAGUE_GUIDE_OFFSET : LEAGUE_INFO_OFFSET);
+        switch (type)
+        {
+            case ToolTipType.LEAGUE_INFO:
+                _Hide(leagueGuideLayout);
+                leagueInfoLayout?.SetPos(at);
+                leagueInfoLayout?.GetData();
+                _Show(leagueInfoLayout);
+                break;
+            case ToolTipType.LEAGUE_GUIDE:
+                _Hide(leagueInfoLayout);
+                leagueGuideLayout?.SetPos(at);
+                _Show(leagueGuideLayout);
+                break;
+        }
+    }
+
+    private void _HideToolTips()
+    {
+        _Hide(leagueInfoLayout);
+        _Hide(leagueGuideLayout);
+    }
+
     public void SetUISeasonStartNotification()
     {
         defenseType = DefenseType.NONE;
         rewardType = RewardType.NONE;
         toolTipType = ToolTipType.NONE;
         EngineLog.Info("UILayerLobbyAIRankingPVPPopup: season start");
+        _HideToolTips();
         _HideDefense();
         _HideReward();
         seasonStartNotification?.Activate();

@@ -34,7 +34,10 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         gradeValue = grade;
     }
 
-    private UILPvpPopupLayout? _layout;
+    private UILLRPLayoutPvpGradePopup? _grade;
+    private UILLRPLayoutPvpRSeasonEndPopup? _seasonEnd;
+    private UILLRPLayoutPvpRanking? _ranking;
+    private UILLRPLayoutPvpReward? _reward;
     private Action? _onClose;
     public PopupType currentPopupType { get; private set; }
 
@@ -43,10 +46,15 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        _layout = _FindLayoutComponent<UILPvpPopupLayout>();
+        _grade = _FindLayoutComponent<UILLRPLayoutPvpGradePopup>();
+        _seasonEnd = _FindLayoutComponent<UILLRPLayoutPvpRSeasonEndPopup>();
+        _ranking = _FindLayoutComponent<UILLRPLayoutPvpRanking>();
+        _reward = _FindLayoutComponent<UILLRPLayoutPvpReward>();
     }
 
     protected override void _OnBackSpace() => OnClickLayoutExit();
+
+    protected override void _OnUpdate() => _ranking?.UpdateLayout();
 
     /// <summary>Opens the layer over the real-time PvP screen with the popup of that type; NONE closes it.</summary>
     public static void OpenPopup(PopupType type, Action? onClose)
@@ -67,28 +75,52 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         layer.currentPopupType = type;
         layer._onClose = onClose;
         if (type == PopupType.GRADE) needOpenPopup = false;
-        layer._layout?.Show(type, gradePopupType, gradeValue);
+        layer._ShowLayout(type);
         EngineLog.Info("UILayerLobbyPvpPopup: " + type);
+    }
+
+    /// <summary>Exactly one layout shows; the season's end shows once its reward has been claimed.</summary>
+    private void _ShowLayout(PopupType type)
+    {
+        if (type != PopupType.RANKING) _ranking?.DeActivate(true);
+        if (type != PopupType.REWARD) _reward?.DeActivate(true);
+        if (type != PopupType.GRADE) _grade?.DeActivate(true);
+        if (type != PopupType.SEASONOFF) _seasonEnd?.DeActivate(true);
+        switch (type)
+        {
+            case PopupType.RANKING: _ranking?.Activate(); break;
+            case PopupType.REWARD: _reward?.Activate(); break;
+            case PopupType.GRADE:
+                if (_grade == null) break;
+                _grade.ClearEarlierEffect();
+                _grade.SetDisplayGrade(gradeValue, gradePopupType);
+                _grade.SetGradePopup();
+                _grade.Activate();
+                break;
+            case PopupType.SEASONOFF:
+                _seasonEnd?.SetData();
+                var pvp = PvpManager.instance;
+                void claim() => pvp.RequestReceiveRankingReward(() => { if (IsActive()) _seasonEnd?.Activate(); }, _OnSeasonRewardFail);
+                // with no reward waiting the rank data is brought up to date first
+                if (pvp.realPvpRewardType == PvpManager.RealPvpRankRewardType.NONE) pvp.RequestRealPvpRankRefresh(claim, _OnSeasonRewardFail, true);
+                else claim();
+                break;
+        }
+    }
+
+    private void _OnSeasonRewardFail(Game.Net.ClientErrorType error, int code)
+    {
+        OnClickLayoutExit();
+        Game.Net.ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
     }
 
     public void OnClickLayoutExit()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_PVP_POPUP, false);
+        gradePopupType = RealPVPGradePopupType.NONE;
+        gradeValue = 0;
         var close = _onClose;
         _onClose = null;
         close?.Invoke();
-    }
-}
-
-/// <summary>The popup's frame: its title names the popup; the ranking, reward and grade pages fill it in their own screens.</summary>
-public sealed class UILPvpPopupLayout : LobbyPanelLayout
-{
-    protected override string title => "PvP";
-    protected override Action? onClose => () => (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();
-
-    public void Show(UILayerLobbyPvpPopup.PopupType type, UILayerLobbyPvpPopup.RealPVPGradePopupType gradeType, int grade)
-    {
-        if (titleLabel != null) titleLabel.Text = type.ToString();
-        SetBody(type == UILayerLobbyPvpPopup.PopupType.GRADE ? gradeType + " " + grade : string.Empty);
     }
 }

@@ -1,0 +1,70 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Engine;
+using Game.App;
+using Game.Net;
+using Game.User;
+
+namespace Game.Features.Pvp;
+
+/// <summary>
+/// The online service's PvP events (the friend invitations go to the matching, a taken AI ranking marks it stale)
+/// and the notice list's answers to a PvP invitation.
+/// </summary>
+internal static class PvpOnlineEvents
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "an invitation may arrive as soon as the online service is connected")]
+    internal static void Install()
+    {
+        SeamCheck.Register(Install);
+        OnlineRelay.pvpEvent = Dispatch;
+        InvitationRelay.confirmPvpInvite = static fromUserNo => RealPvpMatchingManager.instance.PVPConfirmInvite(fromUserNo);
+        InvitationRelay.rejectPvpInvite = static (fromUserNo, reason) => RealPvpMatchingManager.instance.PVPInviteReject(fromUserNo, reason);
+        InvitationRelay.cancelPvpMatch = static () =>
+        {
+            if (!Game.Realtime.ZephraNetworkManager.instance.IsConnected(Game.Realtime.ZephraNetworkManager.ServerType.MATCH)) return false;
+            RealPvpMatchingManager.instance.CancelMatch();
+            return true;
+        };
+    }
+
+    internal static void Dispatch(string name, object?[] a)
+    {
+        var matching = RealPvpMatchingManager.instance;
+        switch (name)
+        {
+            case "PVPInviteUser" when a.Length >= 4:
+                matching.PVPInviteFromFriend(L(a[0]), S(a[1]), S(a[2]), (ushort)Math.Clamp(L(a[3]), 0, ushort.MaxValue));
+                break;
+            case "PVPInviteCancel" when a.Length >= 1:
+                matching.PVPInviteCancelFromFriend(L(a[0]));
+                break;
+            case "PVPInviteReject" when a.Length >= 3:
+                matching.PVPInviteRejectFromFriend(L(a[0]), S(a[1]), (int)Math.Clamp(L(a[2]), int.MinValue, int.MaxValue));
+                break;
+            case "PVPInviteConfirm" when a.Length >= 1:
+                matching.PVPInviteConfirmFromFriend(L(a[0]));
+                break;
+            case "AIPVPRankChanged":
+                if (UserManager.Instance.localUser is { } user)
+                {
+                    user.aiRankingPVP.needRefreshInfo = true;
+                    user.aiRankingPVP.needRefreshRankingInfo = true;
+                }
+                break;
+            default:
+                EngineLog.Info("PvpOnlineEvents: ignored " + name);
+                break;
+        }
+    }
+
+    private static long L(object? v)
+    {
+        try { return v == null ? 0 : Convert.ToInt64(v, CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException) { return 0; }
+    }
+
+    private static string S(object? v) => Convert.ToString(v, CultureInfo.InvariantCulture) ?? string.Empty;
+}

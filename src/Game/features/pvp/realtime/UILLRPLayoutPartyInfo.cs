@@ -1,0 +1,479 @@
+using System.Text;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.UI;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Pvp.Realtime;
+
+/// <summary>
+/// The party panel of the real-time PvP screens: the current party's camp and preset, its three main heroes with
+/// their power in this party and the party's total. Every change is a request through the party model and the panel
+/// redraws from its answer. The lobby's hero list opens for editing: a hero dropped on a main slot joins it there, a
+/// slot dropped on the list leaves the party.
+/// </summary>
+public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
+{
+    public const int MAIN_SLOT_COUNT = 3;
+    public const int PRESET_TAB_COUNT = 5;
+    public const int SOUND_CAMP = 70;
+    public const float TOUCH_LOCK_SECONDS = 0.4f;
+    public static readonly Color HERO_CAMP_COLOR = new(43, 122, 230, 255);
+    public static readonly Color VILLAIN_CAMP_COLOR = new(127, 68, 214, 255);
+    public static readonly Color NEUTRAL_CAMP_COLOR = new(77, 90, 110, 255);
+
+    public Button? _campSelectDropDownButton;
+    public Label? _campSelectLabel;
+    public SceneObject? _campSelectObj;
+    public readonly Button?[] _campSelectList = new Button?[2];
+    public readonly Label?[] _campSelectLabels = new Label?[2];
+    public readonly Button?[] _partyPresets = new Button?[PRESET_TAB_COUNT];
+    public readonly Label?[] _presetLabels = new Label?[PRESET_TAB_COUNT];
+    public readonly UIViewBase?[] _mainSlots = new UIViewBase?[MAIN_SLOT_COUNT];
+    public readonly Label?[] _mainNames = new Label?[MAIN_SLOT_COUNT];
+    public readonly Label?[] _mainPowers = new Label?[MAIN_SLOT_COUNT];
+    public readonly Sprite?[] equipFxs = new Sprite?[MAIN_SLOT_COUNT];
+    public Label? _overallTeamValueLabel;
+    public Button? _openCardListView, _cardlist_close;
+    public Sprite? _sprite_Line;
+    public SceneObject? partySupport;
+    /// <summary>The panel; it rises above the hero list while the list is open, so its slots take the drops.</summary>
+    public Sprite? _panel;
+    public const float PANEL_Y = -262f, EDIT_PANEL_Y = -40f;
+
+    private UILayerAbstract? _masterLayer;
+    private UserParty? _currentParty;
+    private readonly StringBuilderBinder _overallSBB = new(16);
+    private string _lastLogged = string.Empty;
+    /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
+    private int _draggedCard = -1;
+
+    public bool openCampSelectDropDown { get; private set; }
+    public UserParty? currentParty => _currentParty;
+    /// <summary>The campaign types of the drop-down entries, in order; -1 while it is closed.</summary>
+    public int[] campEntryTypes => _campSelectList.Select(b => b?.Object.GetComponent<UIViewBase>()?.dataIndex ?? -1).ToArray();
+
+    private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = masterLayer;
+        _Build();
+    }
+
+    private void _Build()
+    {
+        var p = Placement;
+        var panel = _panel = LobbyWidgets.Sprite(p, "PartyPanel", "panel", -330, PANEL_Y, 560, 176, 2, Color.FromHex("161D33FF"));
+        var pp = panel.Placement;
+        _sprite_Line = LobbyWidgets.Sprite(pp, "Line", "white", 0, 86, 556, 4, 3);
+        // the camp-coloured controls are flat, so their tint is the camp's colour itself
+        _campSelectDropDownButton = LobbyWidgets.Button(pp, "CampButton", "white", -205, 58, 140, 40, 3, () => _OnClickCampDropDown());
+        _campSelectLabel = LobbyWidgets.Label(_campSelectDropDownButton.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 130, 30, 4, bold: true);
+        for (int i = 0; i < _partyPresets.Length; i++)
+        {
+            int order = i;
+            var tab = _partyPresets[i] = LobbyWidgets.Button(pp, "Preset" + i, "white", -100 + i * 48, 58, 42, 40, 3, () => _OnClickPartySelect(order), LobbyWidgets.Dark);
+            _presetLabels[i] = LobbyWidgets.Label(tab.Placement, "Label", (i + 1).ToString(), 16, LobbyWidgets.Text, 0, 0, 40, 30, 4, bold: true);
+        }
+        LobbyWidgets.Label(pp, "OverallTitle", "Power", 14, LobbyWidgets.Secondary, 190, 66, 120, 20, 3);
+        _overallTeamValueLabel = LobbyWidgets.Label(pp, "Overall", string.Empty, 22, LobbyWidgets.Gold, 190, 42, 140, 28, 3, bold: true);
+        for (int i = 0; i < MAIN_SLOT_COUNT; i++)
+        {
+            var back = LobbyWidgets.Sprite(pp, "Slot" + i, "panel", -190 + i * 150, -28, 140, 92, 3, LobbyWidgets.Dark);
+            back.AcceptsPointer = true;
+            var view = back.Object.AddComponent<UIViewBase>();
+            view.viewType = UIViewBase.ViewType.SLOT;
+            view.dataIndex = i;
+            view.viewID = i;
+            view.Init();
+            view.OnClickView = v => _OnClickCharacterSlot(v.dataIndex);
+            view.OnDropView = _OnDropOnSlot;
+            view.OnDragOverView = _OnDragOver;
+            view.OnDragOutView = _ => SetEquipFxAll(false);
+            _mainSlots[i] = view;
+            equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 148, 100, 5, LobbyWidgets.Cyan);
+            equipFxs[i]!.Object.SetActive(false);
+            _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 132, 40, 4, bold: true);
+            _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -26, 132, 20, 4);
+        }
+        _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 228, -28, 90, 60, 3, () => _OnClickOpenCardList());
+        LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
+        partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 38, 24, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
+        _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 228, -28, 90, 60, 6, () => LobbyHeroList.hide(), LobbyWidgets.Secondary);
+        LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 15, LobbyWidgets.Dark, 0, 0, 86, 30, 7, bold: true);
+        _cardlist_close.Object.SetActive(false);
+        // the drop-down opens over the panel, so it is built last
+        _campSelectObj = LobbyWidgets.Node(pp, "CampList", -205, 14);
+        for (int i = 0; i < _campSelectList.Length; i++)
+        {
+            UIViewBase? view = null;
+            var entry = _campSelectList[i] = LobbyWidgets.Button(_campSelectObj.Placement, "Camp" + i, "white", 0, -i * 42, 140, 40, 8, () => _OnClickCampSelect(view!));
+            view = entry.Object.AddComponent<UIViewBase>();
+            view.viewID = i;
+            view.dataIndex = -1;
+            _campSelectLabels[i] = LobbyWidgets.Label(entry.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 130, 30, 9, bold: true);
+        }
+        _campSelectObj.SetActive(false);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var slot in _mainSlots) slot?.UnInit();
+        _currentParty = null;
+        _masterLayer = null;
+        _overallSBB.Clear();
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => openCampSelectDropDown = false;
+
+    // the master layer shows the panel in its own activation
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => Activate();
+
+    protected override void _OnActivate()
+    {
+        LobbyHeroList.setCallbacks(_OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        bool shown = LobbyHeroList.isShown();
+        _PlacePanel(shown);
+        _cardlist_close?.Object.SetActive(shown);
+        _openCardListView?.Object.SetActive(!shown);
+        _OnRefresh();
+        SetEquipFxAll(false);
+    }
+
+    protected override void _OnDeActivate()
+    {
+        SetEquipFxAll(false);
+        _draggedCard = -1;
+    }
+
+    protected override void _OnRefresh()
+    {
+        _currentParty = _partyMgr?.currentParty;
+        RefreshColor();
+        _RefreshParytTap();
+        RefreshOverall();
+        _RefreshCurrentPartyInfo();
+        _RefreshPartySupport();
+        _LogParty();
+    }
+
+    // ---- drawing ----
+
+    public static Color GetCampColor(UserPartyType type) => type switch
+    {
+        UserPartyType.HERO => HERO_CAMP_COLOR,
+        UserPartyType.VILLAIN => VILLAIN_CAMP_COLOR,
+        _ => NEUTRAL_CAMP_COLOR,
+    };
+
+    public static Color GetLineColor(UserPartyType type) => type switch
+    {
+        UserPartyType.HERO => UIData.LOBBY_PATRY_HERO_COLOR,
+        UserPartyType.VILLAIN => UIData.LOBBY_PATRY_VILLAIN_COLOR,
+        _ => UIData.LOBBY_PATRY_UNITED_COLOR,
+    };
+
+    /// <summary>The camp that follows in the drop-down's cycle: hero, villain, neutral, and round again.</summary>
+    public static UserPartyType NextCamp(UserPartyType type) => (UserPartyType)(((int)type + 1) % (int)UserPartyType.MAIN_PARTY_MAX);
+
+    public void RefreshColor()
+    {
+        if (_currentParty == null) return;
+        var line = GetLineColor(_currentParty.partyType);
+        if (_sprite_Line != null) _sprite_Line.Color = line;
+        LobbyWidgets.SetButtonColor(_openCardListView, line);
+    }
+
+    private void _RefreshParytTap()
+    {
+        if (_currentParty is not { } party) return;
+        var type = party.partyType;
+        if (_campSelectLabel != null) _campSelectLabel.Text = UIData.GetPartyTypeString(type);
+        LobbyWidgets.SetButtonColor(_campSelectDropDownButton, GetCampColor(type));
+        _campSelectObj?.SetActive(openCampSelectDropDown);
+        var next = type;
+        for (int i = 0; i < _campSelectList.Length; i++)
+        {
+            if (_campSelectList[i] is not { } entry || entry.Object.GetComponent<UIViewBase>() is not { } view) continue;
+            if (!openCampSelectDropDown)
+            {
+                view.dataIndex = -1;
+                continue;
+            }
+            next = NextCamp(next);
+            view.dataIndex = (int)next;
+            if (_campSelectLabels[i] is { } label) label.Text = UIData.GetPartyTypeString(next);
+            LobbyWidgets.SetButtonColor(entry, GetCampColor(next));
+        }
+        int open = _partyMgr?.GetPartyTypeData(type)?.openPartyCount ?? 0;
+        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
+        for (int i = 0; i < _partyPresets.Length; i++)
+        {
+            if (_partyPresets[i] is not { } tab) continue;
+            // a tab at or past the open count is drawn locked: a tap on it requests nothing
+            bool locked = i >= open;
+            LobbyWidgets.SetButtonColor(tab, locked ? LobbyWidgets.Secondary : i == current ? GetCampColor(type) : LobbyWidgets.Dark);
+            if (_presetLabels[i] is { } label) label.Text = locked ? "-" : (i + 1).ToString();
+        }
+    }
+
+    public void RefreshOverall()
+    {
+        if (_overallTeamValueLabel == null) return;
+        _overallSBB.Clear().Append(_currentParty?.displayOverall ?? 0);
+        _overallTeamValueLabel.Text = _overallSBB.sharedString;
+    }
+
+    private void _RefreshCurrentPartyInfo()
+    {
+        for (int k = 0; k < MAIN_SLOT_COUNT; k++)
+        {
+            var hero = _currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + k);
+            if (_mainNames[k] is { } name) name.Text = hero == null ? "+" : _HeroName(hero);
+            if (_mainPowers[k] is { } power)
+                power.Text = hero == null ? string.Empty : ((int)MathF.Round(hero.GetOverallOnParty(_currentParty!.partyIndex), MidpointRounding.AwayFromZero)).ToString();
+        }
+    }
+
+    private static string _HeroName(UserCharacter hero) => Ranking.UILLARPLayoutAIRankingPVPInfo._HeroName(hero);
+
+    /// <summary>Free main slots that owned heroes could fill: the hint shows while fewer than three are filled and more heroes are at hand.</summary>
+    public static bool ShowsPartySupport(int filledMain, int ownedHeroes) => filledMain < MAIN_SLOT_COUNT && filledMain < ownedHeroes;
+
+    private void _RefreshPartySupport()
+    {
+        if (partySupport == null) return;
+        if (_currentParty is not { } party)
+        {
+            partySupport.SetActive(false);
+            return;
+        }
+        int filled = 0;
+        for (int k = 0; k < MAIN_SLOT_COUNT; k++) if (party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + k) != null) filled++;
+        partySupport.SetActive(ShowsPartySupport(filled, _OwnedListHeroes()));
+    }
+
+    private static int _OwnedListHeroes()
+    {
+        var user = UserManager.Instance.localUser;
+        int owned = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            int id = LobbyHeroList.heroOfCard(i);
+            if (id == -1) break;
+            if (user?.FindUserCharacterByHeroRecordID(id) != null) owned++;
+        }
+        return owned;
+    }
+
+    private void _LogParty()
+    {
+        if (_currentParty is not { } party) return;
+        var sb = new StringBuilder("UILLRPLayoutPartyInfo: party ").Append(party.partyIndex).Append(" slots [");
+        for (int k = 0; k < MAIN_SLOT_COUNT; k++) sb.Append(k == 0 ? "" : ",").Append(party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1 + k));
+        var line = sb.Append(']').ToString();
+        if (line == _lastLogged) return;
+        _lastLogged = line;
+        EngineLog.Info(line);
+    }
+
+    public void SetEquipFxAll(bool active)
+    {
+        foreach (var fx in equipFxs) fx?.Object.SetActive(active);
+    }
+
+    // ---- the hero list ----
+
+    public void OpenCardList()
+    {
+        if (LobbyHeroList.isShown()) return;
+        LobbyHeroList.show();
+        OpenCardListEffect();
+    }
+
+    private void _PlacePanel(bool editing)
+    {
+        if (_panel == null) return;
+        var at = _panel.Placement.LocalPosition;
+        _panel.Placement.LocalPosition = new System.Numerics.Vector3(at.X, editing ? EDIT_PANEL_Y : PANEL_Y, at.Z);
+    }
+
+    public void OpenCardListEffect()
+    {
+        _PlacePanel(true);
+        _cardlist_close?.Object.SetActive(true);
+        _openCardListView?.Object.SetActive(false);
+    }
+
+    /// <summary>The list's close: the panel takes its normal look again.</summary>
+    public void CloseCardListEffect()
+    {
+        _PlacePanel(false);
+        _cardlist_close?.Object.SetActive(false);
+        _openCardListView?.Object.SetActive(true);
+        _draggedCard = -1;
+        _OnRefresh();
+    }
+
+    private void _OnClickOpenCardList()
+    {
+        openCampSelectDropDown = false;
+        _campSelectObj?.SetActive(false);
+        OpenCardList();
+    }
+
+    /// <summary>The screens opened from here come back with the master layer's parameters.</summary>
+    private int[] _ReturnParameters() => _masterLayer switch
+    {
+        UILayerLobbyRealPvp => UILayerLobbyRealPvp.CreateIntParametar(),
+        UILayerLobbyRealPvpPractice => UILayerLobbyRealPvpPractice.CreateIntParametar(),
+        _ => new[] { 1 },
+    };
+
+    private void _OnClickCardList(UserCharacter hero)
+    {
+        if (_masterLayer == null) return;
+        UILayerScreenFader.Show(0f, true, false, 255, false);
+        LobbyHeroList.characterInfoMove(hero.heroRecordID, _masterLayer.uiLayerType, _ReturnParameters());
+    }
+
+    private void _OnClickCharacterSlot(int slotIndex)
+    {
+        if (!LobbyHeroList.isShown())
+        {
+            OpenCardList();
+            return;
+        }
+        int heroRecordID = _currentParty?.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1 + slotIndex) ?? -1;
+        if (heroRecordID == -1 || _masterLayer == null) return;
+        UILayerScreenFader.Show(0f, true, false, 255, false);
+        LobbyHeroList.characterInfoMove(heroRecordID, _masterLayer.uiLayerType, _ReturnParameters());
+    }
+
+    public void OnCardListDragStart(int dataIndex) => _draggedCard = dataIndex;
+
+    public void OnCardListDragEnd()
+    {
+        _draggedCard = -1;
+        SetEquipFxAll(false);
+    }
+
+    private void _OnDragOver(UIViewBase slot, UIViewBase dragged)
+    {
+        bool counts = dragged.viewType switch
+        {
+            UIViewBase.ViewType.LIST => _draggedCard != -1,
+            UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + dragged.dataIndex) != null,
+            _ => false,
+        };
+        if (counts && slot.dataIndex is >= 0 and < MAIN_SLOT_COUNT) equipFxs[slot.dataIndex]?.Object.SetActive(true);
+    }
+
+    /// <summary>A hero card of the list dropped on a main slot puts that hero there; a main slot dropped on another swaps them.</summary>
+    private void _OnDropOnSlot(UIViewBase target, UIViewBase dropped)
+    {
+        SetEquipFxAll(false);
+        var mgr = _partyMgr;
+        if (mgr?.currentParty == null || target.dataIndex is < 0 or >= MAIN_SLOT_COUNT) return;
+        var slot = UserPartySlotType.MAIN_1 + target.dataIndex;
+        switch (dropped.viewType)
+        {
+            case UIViewBase.ViewType.LIST:
+                int heroRecordID = LobbyHeroList.heroOfCard(dropped.dataIndex);
+                _draggedCard = -1;
+                if (heroRecordID == -1 || UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID) == null) return;
+                if (mgr.currentParty.GetHeroRecordIDBySlot(slot) == heroRecordID) return;
+                UILayerWaiting.Show();
+                mgr.RequestUpdateCurrentPartySlot(heroRecordID, slot, OnSuccess, OnfailPartyChange);
+                break;
+            case UIViewBase.ViewType.SLOT when dropped != target && dropped.dataIndex is >= 0 and < MAIN_SLOT_COUNT:
+                if (mgr.currentParty.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + dropped.dataIndex) == null) return;
+                UILayerWaiting.Show();
+                mgr.RequestSwapCurrentPartySlot(UserPartySlotType.MAIN_1 + dropped.dataIndex, slot, OnSuccess, OnfailPartyChange);
+                break;
+        }
+    }
+
+    /// <summary>A main slot dropped on the hero list: its hero leaves the party.</summary>
+    public void OnDropSlotAtListView(UIViewBase view)
+    {
+        if (view.viewType != UIViewBase.ViewType.SLOT || !_mainSlots.Contains(view) || _partyMgr?.currentParty is not { } party) return;
+        var slot = UserPartySlotType.MAIN_1 + view.dataIndex;
+        if (party.GetUserCharacterBySlot(slot) == null) return;
+        UILayerWaiting.Show();
+        _partyMgr.RequestRemoveCurrentPartySlot(slot, OnSuccess, OnfailPartyChange);
+    }
+
+    public void OnSuccess(int partyIndex)
+    {
+        UILayerWaiting.Hide();
+        UILayerScreenFader.Show(0.1f, true, true, 255, true);
+        _OnRefresh();
+        LobbyHeroList.refresh();
+    }
+
+    public void OnfailPartyChange(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        UILayerScreenFader.Show(0.1f, true, true, 255, true);
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+        _OnRefresh();
+    }
+
+    // ---- camp and preset ----
+
+    private void _OnClickCampDropDown()
+    {
+        openCampSelectDropDown = !openCampSelectDropDown;
+        AudioFacade.instance.Play(SOUND_CAMP);
+        _RefreshParytTap();
+    }
+
+    private void _OnClickCampSelect(UIViewBase view)
+    {
+        if (!UITouchBlocker.TryLock(TOUCH_LOCK_SECONDS)) return;
+        AudioFacade.instance.Play(SOUND_CAMP);
+        if (view.dataIndex == -1) return;
+        var type = (UserPartyType)view.dataIndex;
+        int order = _partyMgr?.GetPartyTypeData(type)?.selectParty is { } selected ? UserPartyMgr.PartyIndexToOrderIndexInParty(selected.partyIndex) : 0;
+        _ChangeParty(order, type);
+    }
+
+    private void _OnClickPartySelect(int index)
+    {
+        if (!UITouchBlocker.TryLock(TOUCH_LOCK_SECONDS) || _currentParty == null) return;
+        _ChangeParty(index, _currentParty.partyType);
+    }
+
+    /// <summary>Asks for another party; a preset past the open count or the party already current asks nothing.</summary>
+    public bool _ChangeParty(int orderIndex, UserPartyType partyType)
+    {
+        var mgr = _partyMgr;
+        if (mgr == null || orderIndex < 0 || orderIndex >= (mgr.GetPartyTypeData(partyType)?.openPartyCount ?? 0)) return false;
+        int index = UserPartyMgr.OrderIndexToPartyIndex(orderIndex, partyType);
+        if (index == mgr.currentParty?.partyIndex) return false;
+        openCampSelectDropDown = false;
+        UILayerWaiting.Show();
+        mgr.RequestChangeParty(index, _OnSuccessChangeParty, _OnFailChangeParty);
+        return true;
+    }
+
+    private void _OnSuccessChangeParty(int partyIndex)
+    {
+        UILayerWaiting.Hide();
+        LobbyHeroList.refresh();
+        _OnRefresh();
+    }
+
+    private void _OnFailChangeParty(ClientErrorType error, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+        _OnRefresh();
+    }
+}

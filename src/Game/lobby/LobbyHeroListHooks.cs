@@ -1,0 +1,27 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.UI.Framework;
+
+namespace Game.Lobby;
+
+/// <summary>The lobby's hero card list, offered to the screens outside the lobby that edit the party.</summary>
+internal static class LobbyHeroListHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        Game.App.SeamCheck.Register(Install);
+        LobbyHeroList.isShown = static () => LobbyManager.instance.IsShowCharacterList();
+        LobbyHeroList.show = static () => LobbyManager.instance.ShowChacarterList(false, true, true);
+        LobbyHeroList.hide = static () => LobbyManager.instance.HideCharacterList();
+        LobbyHeroList.refresh = static () => LobbyManager.instance.RefreshCharacterList();
+        LobbyHeroList.setCallbacks = static (onClick, onDragStart, onDragEnd, onDrop, onClose) =>
+        {
+            LobbyManager.instance.SetCharacterListCallback(onClick, null);
+            LobbyManager.instance.SetCharacterListDragCallback(onDragStart, onDragEnd, onDrop, onClose);
+        };
+        LobbyHeroList.heroOfCard = static dataIndex => LobbyManager.instance.cardListLayer?.characterListLayout?.HeroIdOfData(dataIndex) ?? -1;
+        LobbyHeroList.characterInfoMove = static (heroRecordID, prev, parameters) => LobbyManager.instance.CharacterInfoMove(0, heroRecordID, prev, parameters);
+    }
+}

@@ -1,0 +1,26 @@
+using Game.App;
+using Game.User;
+
+namespace Game.UI.Framework;
+
+/// <summary>
+/// The lobby's slide-in hero card list as a screen that edits the party uses it (the real-time PvP party panel); the
+/// lobby installs it.
+/// </summary>
+public static class LobbyHeroList
+{
+    [Seam("lobby")] public static Func<bool> isShown = null!;
+    /// <summary>Slides the list in, the scroll kept, with the deactivate button and the notice bar.</summary>
+    [Seam("lobby")] public static Action show = null!;
+    [Seam("lobby")] public static Action hide = null!;
+    [Seam("lobby")] public static Action refresh = null!;
+    /// <summary>
+    /// The list's callbacks for a party-editing screen: an owned hero tapped, a card drag started (its data index),
+    /// the drag ended, a view dropped on the list, and the start of the list's close.
+    /// </summary>
+    [Seam("lobby")] public static Action<Action<UserCharacter>?, Action<int>?, Action?, Action<UIViewBase>?, Action?> setCallbacks = null!;
+    /// <summary>The hero record a card of the list carries, by the card's data index; -1 for none.</summary>
+    [Seam("lobby")] public static Func<int, int> heroOfCard = null!;
+    /// <summary>Opens a hero's information screen (at its menu board), which comes back to the given screen with its parameters.</summary>
+    [Seam("lobby")] public static Action<int, UILayerType, int[]?> characterInfoMove = null!;
+}

@@ -1,0 +1,209 @@
+using Engine;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Features.Pvp;
+using Game.Features.Pvp.Realtime;
+using Game.Lobby;
+using Engine.Gui;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using static Game.Data.Tables.RankingMetaRecord;
+
+namespace Game.Tests.Pvp;
+
+/// <summary>The real-time PvP ranking and reward popups: the ranking's cool-down, its rows and notice, the reward rows marked.</summary>
+public sealed class RealPvpPopupTests
+{
+    [Theory]
+    [InlineData(100f, 10f, 109f, false)]
+    [InlineData(100f, 10f, 110.4f, false)]
+    // a half second past rounds to even: -0.5 is 0, still fresh
+    [InlineData(100f, 10f, 110.5f, false)]
+    [InlineData(100f, 10f, 110.6f, true)]
+    [InlineData(100f, 10f, 111.5f, true)]
+    // no answer yet is not stale: it is asked for anyway
+    [InlineData(0f, 10f, 500f, false)]
+    public void The_ranking_goes_stale_once_its_rounded_cool_down_falls_below_zero(float answeredAt, float refresh, float now, bool stale)
+        => Assert.Equal(stale, RealPvpTableRules.IsRankingCoolDownOver(answeredAt, refresh, now));
+
+    private static RewardInfo Season(int startGradeID = 3) => new()
+    {
+        RankRewardActiveStartID = startGradeID,
+        Grade = new[] { new RankingGradeInfo { ID = 2 }, new RankingGradeInfo { ID = 0 }, new RankingGradeInfo { ID = 1 } },
+        Rank = new[] { new RankingMetaInfo { Min = 1, Max = 1 }, new RankingMetaInfo { Min = 2, Max = 10 }, new RankingMetaInfo { Min = 11, Max = 100 } },
+    };
+
+    [Fact]
+    public void The_reward_rows_are_the_grades_by_rising_id_then_the_brackets_from_the_last()
+    {
+        var (grades, brackets) = RealPvpTableRules.Rows(Season());
+        Assert.Equal(new[] { 0, 1, 2 }, grades.Select(g => g.ID));
+        Assert.Equal(new[] { 11, 2, 1 }, brackets.Select(b => b.Min));
+        var none = RealPvpTableRules.Rows(null);
+        Assert.Empty(none.grades);
+        Assert.Empty(none.brackets);
+    }
+
+    public static TheoryData<int, long, int, bool[], int> Marks => new()
+    {
+        // grade 2 (ID 1) ranked 5, below the start grade 3: the bracket is drawn as the player's, the grade row is centred
+        { 2, 5, 3, new[] { false, true, false, false, true, false }, 1 },
+        // the grade reaches the start grade: the bracket takes the centre
+        { 3, 5, 3, new[] { false, false, true, false, true, false }, 4 },
+        // unranked in every bracket: only the grade row
+        { 1, -1, 3, new[] { true, false, false, false, false, false }, 0 },
+        // nothing of the player's: no centre (the list shows its first row)
+        { 9, 500, 3, new[] { false, false, false, false, false, false }, -1 },
+        // no start grade known: a bracket never centres
+        { 3, 1, -1, new[] { false, false, true, false, false, true }, 2 },
+    };
+
+    [Theory, MemberData(nameof(Marks))]
+    public void The_players_rows_are_marked_and_a_bracket_centres_only_from_the_start_grade(int grade, long rank, int startLv, bool[] local, int centre)
+    {
+        var (grades, brackets) = RealPvpTableRules.Rows(Season());
+        var marked = RealPvpTableRules.Mark(grades, brackets, grade, rank, startLv);
+        Assert.Equal(local, marked.local);
+        Assert.Equal(centre, marked.centre);
+    }
+
+    [Theory]
+    [InlineData(5, true, 4)]
+    [InlineData(1, true, 0)]
+    [InlineData(0, true, 0)]
+    [InlineData(5, false, 5)]
+    public void The_previous_season_is_the_league_before_and_never_below_0(int league, bool previous, int season)
+        => Assert.Equal(season, UILLRPLayoutPvpRSeasonEndPopup.SeasonOf(league, previous));
+
+    private static RankingReward[] Gives(int amount) => new[] { new RankingReward { ItemType = Game.User.UserItemType.POINT, ItemID = 1, Amount = amount } };
+
+    public static TheoryData<int, bool, int[]> SeasonEnds => new()
+    {
+        // below the rank-reward grade only the grade's own reward
+        { 2, true, new[] { 20 } },
+        // from it, the bracket's first
+        { 3, true, new[] { 500, 20 } },
+        // a season without an entry for the grade gives nothing, not even the bracket's
+        { 3, false, new int[0] },
+    };
+
+    [Theory, MemberData(nameof(SeasonEnds))]
+    public void The_season_end_lists_the_bracket_from_the_start_grade_and_nothing_without_a_grade_entry(int grade, bool hasGradeEntry, int[] amounts)
+    {
+        var season = new RewardInfo
+        {
+            RankRewardActiveStartID = 30,
+            Rank = new[] { new RankingMetaInfo { Min = 1, Max = 10, Rewards = Gives(500) } },
+            Grade = hasGradeEntry ? new[] { new RankingGradeInfo { ID = 20, Rewards = Gives(20) } } : new[] { new RankingGradeInfo { ID = 99, Rewards = Gives(1) } },
+        };
+        var shown = new PVPRankRecord.GradeUIInfo { ID = 20, RankLv = grade };
+        var start = new PVPRankRecord.GradeUIInfo { ID = 30, RankLv = 3 };
+        var rewards = UILLRPLayoutPvpRSeasonEndPopup.SeasonRewards(season, shown, start, grade, 4);
+        Assert.Equal(amounts, rewards.Select(r => r.Item3));
+    }
+}
+
+/// <summary>The ranking popup over the real-time PvP screen in the offline lobby.</summary>
+public sealed class RealPvpRankingPopupTests : IDisposable
+{
+    private readonly HeroLobby _lobby = new();
+    private float _now = 1000f;
+
+    public RealPvpRankingPopupTests()
+    {
+        UILLRPLayoutPvpRanking.clock = () => _now;
+        Assert.True(LobbyManager.instance.RealPVPMove(true));
+        Assert.True(_lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REAL_PVP), 600));
+        _lobby.f.Frames(5);
+    }
+
+    public void Dispose()
+    {
+        UILLRPLayoutPvpRanking.clock = static () => (float)Time.RealSinceStartup;
+        UILLRPLayoutPvpRanking.openUserDetail = null;
+        _lobby.Dispose();
+    }
+
+    private UILLRPLayoutPvpRanking Open()
+    {
+        UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.RANKING, null);
+        _lobby.f.Frames(3);
+        var ranking = SceneObject.FindFirst<UILLRPLayoutPvpRanking>()!;
+        Assert.True(ranking.isActive);
+        return ranking;
+    }
+
+    private void Close()
+    {
+        (UIManager.Instance.GetUILayer(UILayerType.LOBBY_PVP_POPUP) as UILayerLobbyPvpPopup)!.OnClickLayoutExit();
+        _lobby.f.Frames(3);
+    }
+
+    [Fact]
+    public void A_second_opening_within_the_cool_down_asks_nothing_and_one_after_it_asks_again()
+    {
+        float refresh = GameData.instance.globalValueRecord!.pvpRankingRefreshTime;
+        var ranking = Open();
+        Assert.Equal(1000f, ranking.resetEndTime);
+        Close();
+        _now += refresh;
+        Open();
+        Assert.Equal(1000f, ranking.resetEndTime);
+        Close();
+        _now += 0.6f;
+        Open();
+        Assert.Equal(_now, ranking.resetEndTime);
+        Assert.True(ranking.isRequest);
+    }
+
+    [Fact]
+    public void Only_another_players_row_opens_the_user_details()
+    {
+        var opened = new List<long>();
+        UILLRPLayoutPvpRanking.openUserDetail = opened.Add;
+        var ranking = Open();
+        var rows = ranking.rankingInfos!;
+        Assert.True(rows.Length >= 2);
+        rows[0].userNo = HeroLobby.user.userID;
+        rows[1].userNo = HeroLobby.user.userID + 1;
+        ranking.rowViews[0]!.OnClickView!(ranking.rowViews[0]!);
+        ranking.rowViews[1]!.OnClickView!(ranking.rowViews[1]!);
+        Assert.Equal(new[] { rows[1].userNo }, opened);
+    }
+
+    [Theory]
+    [InlineData(UILayerLobbyPvpPopup.RealPVPGradePopupType.GRADE_UP, true)]
+    [InlineData(UILayerLobbyPvpPopup.RealPVPGradePopupType.INIT_RESULT, true)]
+    [InlineData(UILayerLobbyPvpPopup.RealPVPGradePopupType.GRADE_DOWN, false)]
+    public void A_grade_change_celebrates_going_up_and_a_grade_down_shows_only_its_message(UILayerLobbyPvpPopup.RealPVPGradePopupType type, bool up)
+    {
+        int rankLv = GameData.instance.pvpRankRecord!.rankInfoList[1].rankLv;
+        UILayerLobbyPvpPopup.SetGradePopup(type, rankLv);
+        UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.GRADE, null);
+        _lobby.f.Frames(3);
+        var grade = SceneObject.FindFirst<UILLRPLayoutPvpGradePopup>()!;
+        Assert.True(grade.isActive);
+        Assert.Equal((up, up), (grade.celebrated, grade.gradeUpObject!.ActiveSelf));
+        Assert.Equal(!up, grade.labelGradeDownString!.Object.ActiveSelf);
+        Assert.False(SceneObject.FindFirst<UILLRPLayoutPvpRanking>()?.isActive ?? false);
+        Assert.False(UILayerLobbyPvpPopup.needOpenPopup);
+        grade.closeButton!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        Assert.Equal((-1, UILayerLobbyPvpPopup.RealPVPGradePopupType.NONE, false), (grade.displayGradeInfo, grade.type, grade.celebrated));
+        Assert.Null(grade.fxObject);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PVP_POPUP));
+    }
+
+    [Fact]
+    public void A_failed_request_with_nothing_held_shows_the_empty_list_notice()
+    {
+        var ranking = Open();
+        Assert.False(ranking.noticeLabel!.Object.ActiveSelf);
+        PvpManager.instance.UnInitialize();
+        PvpManager.instance.Initialize();
+        ranking.OnFailPvpRankingInfo(Game.Net.ClientErrorType.NONE, -1);
+        Assert.True(ranking.noticeLabel.Object.ActiveSelf);
+        Assert.Equal(StringRecord.Get(UILLRPLayoutPvpRanking.STRING_NO_RANKING), ranking.noticeLabel.Text);
+        Assert.False(ranking.rowSprites[0]!.Object.ActiveSelf);
+    }
+}

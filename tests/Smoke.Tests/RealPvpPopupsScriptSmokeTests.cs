@@ -1,0 +1,21 @@
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+/// <summary>The real-time PvP party panel from the battle hub offline: a preset chosen and a hero dragged from the hero list into it, the ranking and reward popups, then the ranking PvP league tooltips.</summary>
+public sealed class RealPvpPopupsScriptSmokeTests : ScriptSmokeBase
+{
+    public RealPvpPopupsScriptSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    [Fact]
+    public void The_party_panel_changes_preset_and_takes_a_dragged_hero_headless()
+    {
+        var r = Headless("data", "--auto", "--script", TestScript("realpvp-popups.txt"), "--frames", "20000");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("PlayScript: quit", r.Output);
+        Assert.Contains("UILLRPLayoutPartyInfo: party 1 slots [162,-1,-1]", r.Output);
+        Assert.Contains("UILLRPLayoutPvpRanking: 100 rows", r.Output);
+        Assert.Contains("UILLRPPLayoutRealPvpPractice: refused NEED_NETWORK -1", r.Output);
+        Assert.Contains("UILLARPPLayoutAIRankingLeagueGuide: ", r.Output);
+    }
+}
