@@ -402,6 +402,25 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void The_starter_packs_items_are_cards_of_the_selected_step_in_package_order()
+    {
+        var first = ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData()!;
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, first);
+        _f.Frames(3);
+        var pack = ((UILayerLobbyQuickBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP)!).starterPackLayout!;
+        foreach (int step in new[] { 0, 2 })
+        {
+            pack.OnClickCatogory(step);
+            _f.Frames(1);
+            var expected = new List<ShopPackageItems.Entry>();
+            ShopPackageItems.Collect(pack.dealShopData!.GetRewardPack(), expected);
+            Assert.NotEmpty(expected);
+            Assert.Equal(expected.Select(e => (e.itemType, e.index, e.main)),
+                pack.packageItems.Where(c => c.Object.ActiveSelf).Select(c => (c.itemType, c.itemIndex, c.isMainProduct)));
+        }
+    }
+
+    [Fact]
     public void The_quick_buy_popup_opens_nothing_without_a_product_and_closes_with_its_last_layout()
     {
         UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, null);

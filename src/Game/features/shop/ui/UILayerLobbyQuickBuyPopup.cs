@@ -98,7 +98,7 @@ public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
 public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDealHost
 {
     public const int STEP_TABS = 5;
-    public const int ITEM_ROWS = 5;
+    public const int ITEM_CARDS = 6, ITEM_CARD_SIZE = 64;
     public const int STRING_BUY_CONDITION = 8130787;
     public const int SOUND_SELECT = 60;
 
@@ -110,7 +110,7 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
 
     public readonly Button?[] stepTabs = new Button?[STEP_TABS];
     private readonly Label?[] _stepLabels = new Label?[STEP_TABS];
-    private readonly Label?[] _itemRows = new Label?[ITEM_ROWS];
+    private UIShopItemIconView[] _packageItems = [];
     public Label? titleLabel, descriptionLabel, priceLabel, saleLabel, limitTimeLabel, buyConditionLabel, remainBuyCountLabel;
     public Button? priceButton, freeButton, cancelButton;
     private readonly StringBuilderBinder _timeSBB = new(32);
@@ -119,6 +119,7 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
     public ShopData? dealShopData => _progressShopData;
     public ShopCategoryType dealCategoryType => _progressShopData?.categoryType ?? ShopCategoryType.NONE;
     public int selectIndex => _selectIndex;
+    public IReadOnlyList<UIShopItemIconView> packageItems => _packageItems;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -137,8 +138,9 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         saleLabel = LobbyWidgets.Label(b, "Sale", string.Empty, 20, Color.FromHex("E0473CFF"), 330, 140, 120, 36, 2, bold: true);
         descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 17, LobbyWidgets.Text, 0, 85, 740, 56, 2);
         descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
-        for (int i = 0; i < ITEM_ROWS; i++)
-            _itemRows[i] = LobbyWidgets.Label(b, "Item" + i, string.Empty, 17, LobbyWidgets.Text, -120, 40 - i * 28, 480, 26, 2, alignment: TextAlignment.Left);
+        // the package's item cards, with the attendance items' later products marked as the event card marks them
+        _packageItems = ShopPackageItems.Row(LobbyWidgets.Node(b, "Items", 0, 0).Placement, ITEM_CARDS, -330, 0, ITEM_CARD_SIZE, 84, 3);
+        foreach (var card in _packageItems) card.SetUseTooltip(true);
         limitTimeLabel = LobbyWidgets.Label(b, "TimeLeft", string.Empty, 16, LobbyWidgets.Cyan, 250, 40, 260, 26, 2);
         remainBuyCountLabel = LobbyWidgets.Label(b, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 250, 10, 260, 26, 2);
         buyConditionLabel = LobbyWidgets.Label(b, "BuyCondition", string.Empty, 16, Color.FromHex("FF8181FF"), 0, -135, 740, 26, 2);
@@ -170,7 +172,12 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         if (at >= 0) _selectIndex = at;
     }
 
-    protected override void _OnDeActivate() => _progressShopData = null;
+    protected override void _OnDeActivate()
+    {
+        _progressShopData = null;
+        ShopManager.instance.UnloadShopTextures();
+        Game.Data.Resources.ResourceManager.instance.UnloadAssets(Game.Data.Resources.ResourceManagementType.INSTANTLY, false, null);
+    }
 
     protected override void _OnRefresh()
     {
@@ -201,14 +208,7 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         if (descriptionLabel != null) descriptionLabel.Text = data.GetDescription();
         if (saleLabel != null) saleLabel.Text = data.scaleValue < 1 ? string.Empty : data.scaleValue + "%";
         if (remainBuyCountLabel != null) remainBuyCountLabel.Text = data.GetBuyAvailableExplainText();
-        var pack = data.GetRewardPack();
-        for (int i = 0; i < ITEM_ROWS; i++)
-        {
-            if (_itemRows[i] is not { } row) continue;
-            var item = pack != null && i < pack.itemRewards.Count ? pack.itemRewards[i] : null;
-            row.Object.SetActive(item != null);
-            if (item != null) row.Text = (i == 0 ? "[F2C14EFF]★[-] " : "• ") + item.GetNameString() + " x" + item.GetItemAmount().ToString("n0");
-        }
+        ShopPackageItems.Fill(_packageItems, data.GetRewardPack());
         if (buyConditionLabel != null)
         {
             var key = ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
