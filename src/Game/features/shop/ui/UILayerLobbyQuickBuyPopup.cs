@@ -113,6 +113,8 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
     private UIShopItemIconView[] _packageItems = [];
     public Label? titleLabel, descriptionLabel, priceLabel, saleLabel, limitTimeLabel, buyConditionLabel, remainBuyCountLabel;
     public Button? priceButton, freeButton, cancelButton;
+    public TextureWidget? itemImageTexture;
+    public SceneObject? loadingObject;
     private readonly StringBuilderBinder _timeSBB = new(32);
     private long _shownSeconds = long.MinValue;
 
@@ -143,6 +145,11 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         foreach (var card in _packageItems) card.SetUseTooltip(true);
         limitTimeLabel = LobbyWidgets.Label(b, "TimeLeft", string.Empty, 16, LobbyWidgets.Cyan, 250, 40, 260, 26, 2);
         remainBuyCountLabel = LobbyWidgets.Label(b, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 250, 10, 260, 26, 2);
+        // the step's popup picture, downloaded; a loading mark stands in until it arrives
+        itemImageTexture = LobbyWidgets.Node(b, "Picture", 300, -70).AddComponent<TextureWidget>();
+        itemImageTexture.SetDimensions(180, 100);
+        itemImageTexture.Depth = 3;
+        loadingObject = LobbyWidgets.Label(b, "Loading", "…", 20, LobbyWidgets.Secondary, 300, -70, 180, 100, 3).Object;
         buyConditionLabel = LobbyWidgets.Label(b, "BuyCondition", string.Empty, 16, Color.FromHex("FF8181FF"), 0, -135, 740, 26, 2);
         cancelButton = LobbyWidgets.Button(b, "CancelButton", "button", -150, -200, 240, 54, 2, _OnClickCancel, LobbyWidgets.Dark);
         LobbyWidgets.Label(cancelButton.Placement, "Label", StringRecord.Get(UILLSLayoutBuyBase.STRING_CANCEL), 20, LobbyWidgets.Text, 0, 0, 230, 44, 3);
@@ -165,7 +172,13 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         if (ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE) is { } container)
         {
             var e = container.GetDataDicEnumerator();
-            while (e.MoveNext()) _shopDataList.Add(e.Current.Value);
+            while (e.MoveNext())
+            {
+                var step = e.Current.Value;
+                step.SetDelegateOnRefresh(_RefreshItemTexture);
+                step.LoadTexture();
+                _shopDataList.Add(step);
+            }
         }
         _shopDataList.Sort(static (a, b) => a.viewOrder != b.viewOrder ? b.viewOrder.CompareTo(a.viewOrder) : a.shopIndex.CompareTo(b.shopIndex));
         int at = _shopDataList.FindIndex(d => d.shopIndex == shopData_.shopIndex);
@@ -208,6 +221,7 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         if (descriptionLabel != null) descriptionLabel.Text = data.GetDescription();
         if (saleLabel != null) saleLabel.Text = data.scaleValue < 1 ? string.Empty : data.scaleValue + "%";
         if (remainBuyCountLabel != null) remainBuyCountLabel.Text = data.GetBuyAvailableExplainText();
+        _RefreshItemTexture();
         ShopPackageItems.Fill(_packageItems, data.GetRewardPack());
         if (buyConditionLabel != null)
         {
@@ -219,6 +233,14 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
             buyConditionLabel.Text = text;
         }
         _shownSeconds = long.MinValue;
+    }
+
+    private void _RefreshItemTexture()
+    {
+        var picture = _progressShopData?.itemIconTexture;
+        itemImageTexture?.Object.SetActive(picture != null);
+        loadingObject?.SetActive(picture == null);
+        if (picture != null && itemImageTexture != null) itemImageTexture.TextureId = picture.GetTextureId();
     }
 
     /// <summary>Each frame: the time left of a step opened by the one before, and the free button following the free take.</summary>
