@@ -112,7 +112,7 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
     private readonly Label?[] _stepLabels = new Label?[STEP_TABS];
     private UIShopItemIconView[] _packageItems = [];
     public Label? titleLabel, descriptionLabel, priceLabel, saleLabel, limitTimeLabel, buyConditionLabel, remainBuyCountLabel;
-    public Button? priceButton, freeButton, cancelButton;
+    public Button? priceButton, freeButton, cancelButton, exitButton;
     public TextureWidget? itemImageTexture;
     public SceneObject? loadingObject;
     private readonly StringBuilderBinder _timeSBB = new(32);
@@ -157,6 +157,8 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         priceLabel = LobbyWidgets.Label(priceButton.Placement, "Price", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
         freeButton = LobbyWidgets.Button(b, "FreeButton", "button", 150, -200, 240, 54, 2, _OnClickOK, Color.FromHex("5AD88CFF"));
         LobbyWidgets.Label(freeButton.Placement, "Label", StringRecord.Get(UILLSShopItemView.STRING_FREE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
+        exitButton = LobbyWidgets.Button(b, "ExitButton", "round", 392, 250, 44, 40, 4, _OnClickCancel, LobbyWidgets.Secondary);
+        LobbyWidgets.Label(exitButton.Placement, "Label", "X", 18, LobbyWidgets.Dark, 0, 0, 40, 36, 5, bold: true);
     }
 
     /// <summary>Selects a product and rebuilds the steps: higher view order first, then lower shop index.</summary>
@@ -286,6 +288,7 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         ShopBuyDeal.Start(this);
     }
 
+    // cancel and the corner's exit alike
     private void _OnClickCancel()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
