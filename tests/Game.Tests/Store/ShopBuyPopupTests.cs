@@ -1,3 +1,4 @@
+using Engine.Gui;
 using Game.Features.Shop;
 using Game.Features.Shop.UI;
 using Game.Lobby;
@@ -16,7 +17,7 @@ public sealed class ShopBuyPopupTests : LobbyPopupTest
     private const int EVENT_PRODUCT = 1901, GOLD_PRODUCT = 5901, PACKAGE = 51409901;
     private static readonly int[] Points = [1, 2, 4, 5, 8, 18, 22];
 
-    private static ShopData Package(int items)
+    private static ShopData Package(int items, int goldDescriptionID = 0)
     {
         ShopManager.instance.ResetFromServer(new ServiceOperation.SA_DynamicTableInfo
         {
@@ -41,7 +42,7 @@ public sealed class ShopBuyPopupTests : LobbyPopupTest
                     new ShopProtocol.ShopCommonItemDetail
                     {
                         Category = ShopProtocol.CategoryV2.GOLD, ShopIndex = GOLD_PRODUCT, PriceType = ShopProtocol.PriceType.GEM, Price = 50, TitleStringID = -1,
-                        ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 10000,
+                        ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 10000, DescriptionStringID = goldDescriptionID,
                     },
                 ],
             },
@@ -91,6 +92,29 @@ public sealed class ShopBuyPopupTests : LobbyPopupTest
         Assert.Contains((pack.Count - 1, pack[^1].index, false), shown);
         Assert.Contains((items - 1, Points[items - 1]), shown.Select(r => (r.index, r.point)));
         Assert.All(shown.Where(r => r.index != pack.Count - 1), r => Assert.True(r.line));
+    }
+
+    // a text the server sends for a product's description, far longer than the description's area
+    private const int LONG_DESCRIPTION = 8139990;
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(40, true)]
+    public void A_description_taller_than_its_area_keeps_its_size_and_scrolls_from_its_top(int sentences, bool taller)
+    {
+        string text = string.Join(" ", Enumerable.Repeat("Every item of this offer arrives in your mailbox at once.", sentences));
+        Game.Data.Tables.GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = LONG_DESCRIPTION, TransText = text });
+        Package(1, LONG_DESCRIPTION);
+        var popup = Open(ShopCategoryType.GOLD, ShopManager.instance.GetDataSearchByID(ShopCategoryType.GOLD, GOLD_PRODUCT)!);
+        var label = popup.descriptionLabel!;
+        Assert.StartsWith(text, label.Text);
+        Assert.Equal(17, label.FontSize);
+        Assert.Equal(taller, label.Height > UILLSLayoutBuyBase.DESCRIPTION_HEIGHT);
+        // the area shows the text's first line; only a taller text has more below it to scroll to
+        var scroll = popup.descriptionScrollView!;
+        var clip = scroll.Panel.FinalClipRegion;
+        Assert.Equal(clip.Y + clip.W / 2, scroll.Bounds.Max.Y, 1);
+        Assert.Equal(taller, scroll.Bounds.Min.Y < clip.Y - clip.W / 2 - 1);
     }
 
     [Fact]

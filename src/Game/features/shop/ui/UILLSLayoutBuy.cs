@@ -185,6 +185,8 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
 
     public Label? titleLabel, amountLabel, descriptionLabel, openConditionLabel, priceLabel, packageLabel;
     public Button? priceButton, freeButton, cancelButton;
+    public ScrollView? descriptionScrollView;
+    public const int DESCRIPTION_WIDTH = 380, DESCRIPTION_HEIGHT = 130;
     private Sprite? _rewardIcon, _priceIcon;
     protected Placement? _box;
     /// <summary>A new product was set: its package list starts from the top.</summary>
@@ -215,8 +217,24 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
         _rewardIcon.Depth = 3;
         _rewardIcon.SetDimensions(96, 96);
         amountLabel = LobbyWidgets.Label(b, "Amount", string.Empty, 20, LobbyWidgets.Text, -200, 20, 200, 30, 3, bold: true);
-        descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 17, LobbyWidgets.Text, 90, 90, 380, 130, 3);
-        descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
+        // a description longer than its area scrolls in it rather than shrinking to an unreadable size
+        var clip = LobbyWidgets.Node(b, "DescriptionArea", 90, 90);
+        var clipPanel = clip.AddComponent<UIPanelExtension>();
+        clipPanel.SetDepthOffset(2);
+        clipPanel.Clipping = PanelClipping.Hard;
+        clipPanel.BaseClipRegion = new System.Numerics.Vector4(0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT);
+        masterLayer.AddChildPanel(clipPanel);
+        descriptionScrollView = clip.AddComponent<ScrollView>();
+        descriptionScrollView.Movement = ScrollMovement.Vertical;
+        descriptionScrollView.ContentPivot = Pivot.Top;
+        descriptionScrollView.DisableDragIfFits = true;
+        var dragArea = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 0, Color.FromHex("00000000"));
+        dragArea.AcceptsPointer = true;
+        dragArea.Object.AddComponent<DragScrollView>();
+        descriptionLabel = LobbyWidgets.Label(clip.Placement, "Description", string.Empty, 17, LobbyWidgets.Text, 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 3);
+        descriptionLabel.Overflow = LabelOverflow.ResizeHeight;
+        descriptionLabel.MaxLineCount = 0;
+        descriptionLabel.Object.AddComponent<DragScrollView>();
         packageLabel = LobbyWidgets.Label(b, "PackageTitle", string.Empty, 16, LobbyWidgets.Secondary, 90, 10, 380, 24, 3, alignment: TextAlignment.Left);
         openConditionLabel = LobbyWidgets.Label(b, "OpenCondition", string.Empty, 16, Color.FromHex("FF8181FF"), 0, -120, 580, 26, 3);
         cancelButton = LobbyWidgets.Button(b, "CancelButton", "button", -140, -180, 220, 54, 3, OnClickCancel, LobbyWidgets.Dark);
@@ -312,6 +330,9 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
             _descriptionSBB.Clear().Append(data.GetDescription());
             if (data.GetBuyAvailableExplainText() is { Length: > 0 } left) _descriptionSBB.Append("\n[4FD1FFFF]").Append(left).Append("[-]");
             descriptionLabel.Text = _descriptionSBB.bindedString;
+            // the label takes its new height now, so the scroll range starts from it and not from the last text
+            descriptionLabel.ProcessText();
+            descriptionScrollView?.ResetPosition();
         }
         _RefreshPackage(data, isPackage || data.categoryType is ShopCategoryType.EVENT or ShopCategoryType.SEQUENCE);
         _RefreshOpenCondition(data);
