@@ -420,6 +420,30 @@ public sealed class ShopLoopbackTests : IDisposable
         }
     }
 
+    /// <summary>Each step tab as the player reads it: its top text, the sold-out cover, the waiting mark, the tail.</summary>
+    private static (string top, bool soldOut, bool waits, bool tail)[] Tabs(UILLQBPLayoutStarterPack pack)
+        => pack.packageCategoryViews.Where(v => v!.Object.ActiveSelf)
+            .Select(v => (v!.packageTopLabel!.Text, v.packageSoldOutBG!.Object.ActiveSelf, v.notBuyObject!.ActiveSelf, v.packageTail!.Object.ActiveSelf)).ToArray();
+
+    [Fact]
+    public void The_step_tabs_tell_on_sale_sold_out_and_waiting_steps_apart_and_only_the_last_has_no_tail()
+    {
+        string onSale = Game.Data.Strings.StringRecord.Get(PackageCategoryView.STRING_ON_SALE), soldOut = Game.Data.Strings.StringRecord.Get(PackageCategoryView.STRING_SOLD_OUT);
+        var first = ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData()!;
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, first);
+        _f.Frames(3);
+        var pack = ((UILayerLobbyQuickBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP)!).starterPackLayout!;
+        // the second and third steps wait for the one before; their top text is the tab's own, untouched
+        Assert.Equal([(onSale, false, false, true), (string.Empty, false, true, true), (string.Empty, false, true, false)], Tabs(pack));
+        ClickAndWait(pack.priceButton!);
+        _f.Frames(2);
+        Assert.Equal(1, pack.selectIndex);
+        Assert.Equal([(soldOut, true, false, true), (onSale, false, false, true), (string.Empty, false, true, false)], Tabs(pack));
+        // a sold-out tab cannot be chosen again
+        pack.OnClickCatogory(pack.packageCategoryViews[0]!);
+        Assert.Equal(1, pack.selectIndex);
+    }
+
     [Fact]
     public void The_quick_buy_popup_opens_nothing_without_a_product_and_closes_with_its_last_layout()
     {

@@ -109,7 +109,7 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
     public ShopBuyDeal.BuyType buyType { get; set; } = ShopBuyDeal.BuyType.NONE;
 
     public readonly Button?[] stepTabs = new Button?[STEP_TABS];
-    private readonly Label?[] _stepLabels = new Label?[STEP_TABS];
+    public readonly PackageCategoryView?[] packageCategoryViews = new PackageCategoryView?[STEP_TABS];
     private UIShopItemIconView[] _packageItems = [];
     public Label? titleLabel, descriptionLabel, priceLabel, saleLabel, limitTimeLabel, buyConditionLabel, remainBuyCountLabel;
     public Button? priceButton, freeButton, cancelButton, exitButton;
@@ -132,9 +132,8 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         var b = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 820, 500, 1, LobbyWidgets.Panel).Placement;
         for (int i = 0; i < STEP_TABS; i++)
         {
-            int index = i;
-            var tab = stepTabs[i] = LobbyWidgets.Button(b, "Step" + i, "button", -330 + i * 165, 205, 155, 44, 2, () => OnClickCatogory(index), LobbyWidgets.Dark);
-            _stepLabels[i] = LobbyWidgets.Label(tab.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 148, 40, 3, bold: true);
+            var view = packageCategoryViews[i] = PackageCategoryView.Create(b, "Step" + i, -330 + i * 165, 200, 145, 44, OnClickCatogory);
+            stepTabs[i] = view.packageMainBG;
         }
         titleLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, -100, 140, 560, 36, 2, bold: true, alignment: TextAlignment.Left);
         saleLabel = LobbyWidgets.Label(b, "Sale", string.Empty, 20, Color.FromHex("E0473CFF"), 330, 140, 120, 36, 2, bold: true);
@@ -200,15 +199,10 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         if (data == null) return;
         for (int i = 0; i < STEP_TABS; i++)
         {
-            var tab = stepTabs[i];
-            if (tab == null) continue;
+            if (packageCategoryViews[i] is not { } view) continue;
             var step = i < _shopDataList.Count ? _shopDataList[i] : null;
-            tab.Object.SetActive(step != null);
-            if (step == null) continue;
-            var condition = ShopManager.instance.FindCountLimitKeyData(step.categoryType, step.limitKey)?.GetPurchaseConditionType();
-            UILLSShopItemView.Tint(tab, i == _selectIndex ? Color.FromHex("006CFFFF") : condition == PurchaseConditionType.IMPOSSIBLE_SOLD_OUT ? Color.FromHex("232934FF") : LobbyWidgets.Dark);
-            if (_stepLabels[i] is { } label)
-                label.Text = condition == PurchaseConditionType.IMPOSSIBLE_SOLD_OUT ? "[FF8181FF]" + StringRecord.Get(8130718) + "[-]" : step.GetTitle();
+            view.Object.SetActive(step != null);
+            if (step != null) view.SetView(step, i == _selectIndex, i == _shopDataList.Count - 1);
         }
         var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
         _isFree = free != null && free.IsActive(UILayerType.MAX) && free.GetRemainFreeCount() > 0;
@@ -267,6 +261,13 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         else if (limitTimeLabel.Text.Length > 0) limitTimeLabel.Text = string.Empty;
         var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
         if (free != null && free.IsActive(UILayerType.MAX) && (_isFree ? free.GetRemainFreeCount() == 0 : free.GetRemainFreeCount() > 0)) Refresh();
+    }
+
+    /// <summary>A tapped step tab: the step of its product, found by shop index.</summary>
+    public void OnClickCatogory(PackageCategoryView view_)
+    {
+        if (view_.GetShopData() is not { } data) return;
+        OnClickCatogory(_shopDataList.FindIndex(d => d.shopIndex == data.shopIndex));
     }
 
     /// <summary>A step tab: any step that is not sold out can be looked at.</summary>
@@ -328,5 +329,115 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
             return;
         }
         HidePopup();
+    }
+}
+
+/// <summary>
+/// A starter pack step tab: the step's item name, whether it is on sale, sold out or waits for the step before it,
+/// and the tail that leads to the next step (the last step has none).
+/// </summary>
+public sealed class PackageCategoryView : UIViewBase
+{
+    public const int STRING_SOLD_OUT = 8130718, STRING_ON_SALE = 8130691;
+    private static readonly Color SoldOutText = Color.FromHex("FF8181FF"), SoldOutTop = Color.FromHex("78151532"), Main = Color.FromHex("232934FF"),
+        NameColor = Color.FromHex("76819CFF"), OnSaleText = Color.FromHex("9CC5FFFF"), OnSaleTop = Color.FromHex("353BB032"), SelectedMain = Color.FromHex("006CFFFF");
+
+    public Button? packageMainBG;
+    public Sprite? packageTopBG, packageSoldOutBG, packageTail;
+    public Label?[] packgaeNameLabel = [];
+    public Label? packageTopLabel;
+    public SceneObject? notBuyObject, buyObject;
+    private ShopData? _shopInfo;
+
+    public ShopData? GetShopData() => _shopInfo;
+
+    public override void Init()
+    {
+        base.Init();
+        _shopInfo = null;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _shopInfo = null;
+    }
+
+    /// <summary>A tab built in code under <paramref name="parent"/>; a tap on it calls <paramref name="onClick"/> with the tab.</summary>
+    public static PackageCategoryView Create(Placement parent, string name, float x, float y, int w, int h, Action<PackageCategoryView> onClick)
+    {
+        PackageCategoryView? view = null;
+        var main = LobbyWidgets.Button(parent, name, "button", x, y, w, h, 2, () => { if (view != null) onClick(view); }, Main);
+        view = main.Object.AddComponent<PackageCategoryView>();
+        view.packageMainBG = main;
+        var p = main.Placement;
+        view.packageTopBG = LobbyWidgets.Sprite(p, "Top", "round", 0, h / 2f + 11, w - 20, 20, 3, OnSaleTop);
+        view.packageTopLabel = LobbyWidgets.Label(view.packageTopBG.Placement, "Label", string.Empty, 12, OnSaleText, 0, 0, w - 24, 18, 4, bold: true);
+        view.packgaeNameLabel = [LobbyWidgets.Label(p, "Name", string.Empty, 15, NameColor, 0, 0, w - 8, h - 4, 3, bold: true)];
+        view.packageSoldOutBG = LobbyWidgets.Sprite(p, "SoldOut", "white", 0, 0, w, h, 4, Color.FromHex("00000070"));
+        view.notBuyObject = LobbyWidgets.Sprite(p, "Locked", "disc", w / 2f - 12, -h / 2f + 10, 12, 12, 5, LobbyWidgets.Secondary, SpriteType.Simple).Object;
+        view.buyObject = LobbyWidgets.Node(p, "OnSale", 0, 0);
+        view.packageTail = LobbyWidgets.Sprite(p, "Tail", "white", w / 2f + 5, 0, 10, 4, 2, LobbyWidgets.Secondary);
+        view.Init();
+        return view;
+    }
+
+    public void SetView(ShopData? shopInfo_, bool isSelect_, bool isEnd_)
+    {
+        _shopInfo = shopInfo_;
+        if (shopInfo_ == null) return;
+        switch (ShopManager.instance.FindCountLimitKeyData(shopInfo_.categoryType, shopInfo_.limitKey)?.GetPurchaseConditionType())
+        {
+            case PurchaseConditionType.IMPOSSIBLE_SOLD_OUT:
+                _SetBuyable(true);
+                _SetTop(StringRecord.Get(STRING_SOLD_OUT), SoldOutText, SoldOutTop);
+                packageSoldOutBG?.Object.SetActive(true);
+                _SetMainAndNames(Main, shopInfo_, NameColor);
+                break;
+            case PurchaseConditionType.IMPOSSIBLE_NOT_BUY_REQUIRE_ITEM:
+                _SetBuyable(false);
+                packageSoldOutBG?.Object.SetActive(false);
+                _SetMainAndNames(Main, shopInfo_, NameColor);
+                break;
+            case PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM or PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM:
+                _SetBuyable(true);
+                packageSoldOutBG?.Object.SetActive(false);
+                _SetTop(StringRecord.Get(STRING_ON_SALE), OnSaleText, OnSaleTop);
+                _SetMainAndNames(Main, shopInfo_, NameColor);
+                break;
+        }
+        if (isSelect_)
+        {
+            if (packageTopBG != null) packageTopBG.Color = OnSaleTop;
+            _SetMainAndNames(SelectedMain, shopInfo_, Color.White);
+        }
+        packageTail?.Object.SetActive(!isEnd_);
+    }
+
+    private void _SetBuyable(bool buyable_)
+    {
+        notBuyObject?.SetActive(!buyable_);
+        buyObject?.SetActive(buyable_);
+    }
+
+    private void _SetTop(string text_, Color textColor_, Color topColor_)
+    {
+        if (packageTopLabel != null)
+        {
+            packageTopLabel.Text = text_;
+            packageTopLabel.Color = textColor_;
+        }
+        if (packageTopBG != null) packageTopBG.Color = topColor_;
+    }
+
+    private void _SetMainAndNames(Color main_, ShopData data_, Color name_)
+    {
+        if (packageMainBG != null) UILLSShopItemView.Tint(packageMainBG, main_);
+        foreach (var label in packgaeNameLabel)
+        {
+            if (label == null) continue;
+            label.Text = data_.GetItemName();
+            label.Color = name_;
+        }
     }
 }
