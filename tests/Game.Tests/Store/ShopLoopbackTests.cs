@@ -444,6 +444,32 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Equal(1, pack.selectIndex);
     }
 
+    // the second step waits on the first: bought so long ago that this many hours of its window are left
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(23, true)]
+    public void A_waiting_steps_time_left_shows_in_the_emphasised_view_below_a_day(int hoursLeft, bool emphasised)
+    {
+        int days = Game.Data.Tables.GameData.instance.shopConfigRecord!.baseInfo!.sequenceShopCountLimitKeyValiditeDays;
+        Assert.True(days >= 2);
+        ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo
+        {
+            Category = (int)ShopCategoryType.SEQUENCE, LimitKey = 1, Count = 1, UptTime = ServerTime.utcNow.AddDays(-days).AddHours(hoursLeft).AddMinutes(30),
+        });
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, ShopManager.instance.GetDataSearchByID(200002));
+        _f.Frames(3);
+        var pack = ((UILayerLobbyQuickBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP)!).starterPackLayout!;
+        Assert.Equal(200002, pack.dealShopData!.shopIndex);
+        Assert.True(pack.timeBuyAvailableObject!.ActiveSelf);
+        Assert.False(pack.noTimeBuyAvailableObject!.ActiveSelf);
+        Assert.Equal((!emphasised, emphasised), (pack.limitTimeView!.Object.ActiveSelf, pack.limitTimeEmphasisView!.Object.ActiveSelf));
+        var shown = emphasised ? pack.limitTimeEmphasisView : pack.limitTimeView;
+        // written down to days: a day and more shows its day unit, less than a day starts from the hours
+        string day = Game.Data.Strings.StringRecord.Get(UITimeLabelView.DAY_UNIT_TEXT);
+        Assert.NotEmpty(shown.mainLabel!.Text);
+        Assert.Equal(!emphasised, shown.mainLabel.Text.Contains(day, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_quick_buy_popup_opens_nothing_without_a_product_and_closes_with_its_last_layout()
     {

@@ -111,11 +111,14 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
     public readonly Button?[] stepTabs = new Button?[STEP_TABS];
     public readonly PackageCategoryView?[] packageCategoryViews = new PackageCategoryView?[STEP_TABS];
     private UIShopItemIconView[] _packageItems = [];
-    public Label? titleLabel, descriptionLabel, priceLabel, saleLabel, limitTimeLabel, buyConditionLabel, remainBuyCountLabel;
+    public Label? titleLabel, descriptionLabel, priceLabel, saleLabel, buyConditionLabel, remainBuyCountLabel;
+    /// <summary>The time left of a step opened by the one before: the normal view from a day up, the emphasised one below.</summary>
+    public UITimeLabelView? limitTimeView, limitTimeEmphasisView;
+    public SceneObject? timeBuyAvailableObject, noTimeBuyAvailableObject;
+    private Label?[] _buyAvailableLabels = [];
     public Button? priceButton, freeButton, cancelButton, exitButton;
     public TextureWidget? itemImageTexture;
     public SceneObject? loadingObject;
-    private readonly StringBuilderBinder _timeSBB = new(32);
     private long _shownSeconds = long.MinValue;
 
     public ShopData? dealShopData => _progressShopData;
@@ -142,8 +145,13 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         // the package's item cards, with the attendance items' later products marked as the event card marks them
         _packageItems = ShopPackageItems.Row(LobbyWidgets.Node(b, "Items", 0, 0).Placement, ITEM_CARDS, -330, 0, ITEM_CARD_SIZE, 84, 3);
         foreach (var card in _packageItems) card.SetUseTooltip(true);
-        limitTimeLabel = LobbyWidgets.Label(b, "TimeLeft", string.Empty, 16, LobbyWidgets.Cyan, 250, 40, 260, 26, 2);
-        remainBuyCountLabel = LobbyWidgets.Label(b, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 250, 10, 260, 26, 2);
+        timeBuyAvailableObject = LobbyWidgets.Node(b, "TimeLimit", 250, 25);
+        limitTimeView = _TimeView(timeBuyAvailableObject.Placement, "TimeLeft", LobbyWidgets.Cyan);
+        limitTimeEmphasisView = _TimeView(timeBuyAvailableObject.Placement, "TimeLeftSoon", Color.FromHex("FF8181FF"));
+        remainBuyCountLabel = LobbyWidgets.Label(timeBuyAvailableObject.Placement, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 0, -30, 260, 26, 2);
+        noTimeBuyAvailableObject = LobbyWidgets.Node(b, "NoTimeLimit", 250, 25);
+        var remainNoTime = LobbyWidgets.Label(noTimeBuyAvailableObject.Placement, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 0, 0, 260, 26, 2);
+        _buyAvailableLabels = [remainBuyCountLabel, remainNoTime];
         // the step's popup picture, downloaded; a loading mark stands in until it arrives
         itemImageTexture = LobbyWidgets.Node(b, "Picture", 300, -70).AddComponent<TextureWidget>();
         itemImageTexture.SetDimensions(180, 100);
@@ -216,7 +224,8 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         if (titleLabel != null) titleLabel.Text = data.GetTitle();
         if (descriptionLabel != null) descriptionLabel.Text = data.GetDescription();
         if (saleLabel != null) saleLabel.Text = data.scaleValue < 1 ? string.Empty : data.scaleValue + "%";
-        if (remainBuyCountLabel != null) remainBuyCountLabel.Text = data.GetBuyAvailableExplainText();
+        foreach (var label in _buyAvailableLabels)
+            if (label != null) label.Text = data.GetBuyAvailableExplainText();
         _RefreshItemTexture();
         ShopPackageItems.Fill(_packageItems, data.GetRewardPack());
         if (buyConditionLabel != null)
@@ -242,25 +251,50 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
     /// <summary>Each frame: the time left of a step opened by the one before, and the free button following the free take.</summary>
     protected override void OnUpdate()
     {
-        if (!isActive || _progressShopData is not { isDestroy: false } data || limitTimeLabel == null) return;
-        var key = ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
-        if (key?.GetPurchaseConditionType() == PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM && key.GetRequireCountLimitKeyData() is { } required)
-        {
-            int days = GameData.instance.shopConfigRecord?.baseInfo?.sequenceShopCountLimitKeyValiditeDays ?? 0;
-            var left = required.uptTime.AddDays(days) - ServerTime.utcNow;
-            long seconds = (long)Math.Max(0, left.TotalSeconds);
-            if (seconds != _shownSeconds)
-            {
-                _shownSeconds = seconds;
-                _timeSBB.Clear().Append(left.TotalHours < 24 ? "[FF8181FF]" : string.Empty);
-                UILLSShopItemView.AppendRemainTime(_timeSBB, TimeSpan.FromSeconds(seconds));
-                if (left.TotalHours < 24) _timeSBB.Append("[-]");
-                limitTimeLabel.Text = _timeSBB.bindedString;
-            }
-        }
-        else if (limitTimeLabel.Text.Length > 0) limitTimeLabel.Text = string.Empty;
+        if (!isActive || _progressShopData is not { isDestroy: false } data) return;
+        _RefreshTimeLimit(data);
         var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
         if (free != null && free.IsActive(UILayerType.MAX) && (_isFree ? free.GetRemainFreeCount() == 0 : free.GetRemainFreeCount() > 0)) Refresh();
+    }
+
+    private static UITimeLabelView _TimeView(Placement parent_, string name_, Color color_)
+    {
+        var node = LobbyWidgets.Node(parent_, name_, 0, 0);
+        var view = node.AddComponent<UITimeLabelView>();
+        view.mainLabel = LobbyWidgets.Label(node.Placement, "Label", string.Empty, 16, color_, 0, 0, 260, 26, 2, bold: true);
+        view.Init();
+        node.SetActive(false);
+        return view;
+    }
+
+    private static void _Show(SceneObject? object_, bool on_)
+    {
+        if (object_ != null && object_.ActiveSelf != on_) object_.SetActive(on_);
+    }
+
+    // a step with no count limit, or one not waiting on the step before, has no time limit to show
+    private void _RefreshTimeLimit(ShopData data_)
+    {
+        var key = ShopManager.instance.FindCountLimitKeyData(data_.categoryType, data_.limitKey);
+        var condition = key?.GetPurchaseConditionType();
+        if (condition != PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM)
+        {
+            _Show(timeBuyAvailableObject, false);
+            _Show(noTimeBuyAvailableObject, key == null || condition == PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM);
+            return;
+        }
+        _Show(timeBuyAvailableObject, true);
+        _Show(noTimeBuyAvailableObject, false);
+        if (key!.GetRequireCountLimitKeyData() is not { } required) return;
+        int days = GameData.instance.shopConfigRecord?.baseInfo?.sequenceShopCountLimitKeyValiditeDays ?? 0;
+        var left = required.uptTime.AddDays(days) - ServerTime.utcNow;
+        bool soon = left.TotalHours < 24;
+        _Show(limitTimeView?.Object, !soon);
+        _Show(limitTimeEmphasisView?.Object, soon);
+        long seconds = (long)Math.Max(0, left.TotalSeconds);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        (soon ? limitTimeEmphasisView : limitTimeView)?.SetTimeLabel(TimeSpan.FromSeconds(seconds), UITimeLabelView.TimeLabelViewType.UNTIL_DAY, false);
     }
 
     /// <summary>A tapped step tab: the step of its product, found by shop index.</summary>
