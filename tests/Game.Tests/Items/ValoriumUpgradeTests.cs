@@ -16,7 +16,7 @@ namespace Game.Tests.Items;
 /// </summary>
 public sealed class ValoriumUpgradeTests : IDisposable
 {
-    private const int SERVICE_REFRESH_EVENT_ON = 9400944;
+    private const int SERVICE_REFRESH_EVENT_ON = 9400944, SERVICE_REFRESH_EVENT_OFF = 9400942;
     private readonly ValoriumPagesFixture _fx = new();
 
     public void Dispose() => _fx.Dispose();
@@ -105,5 +105,51 @@ public sealed class ValoriumUpgradeTests : IDisposable
         Assert.Equal(2, enchants);
         Assert.True(stone.IsUpgrading());
         Assert.False(Waiting);
+    }
+
+    // a time event halves the duration when the offer is made; the reload says it is over, so the upgrade would take
+    // longer than the player was shown: the player is told, and nothing is sent again
+    [Fact]
+    public void A_refusal_whose_reload_ends_a_time_event_tells_the_player_and_does_not_retry()
+    {
+        var now = ServerTime.utcNow;
+        Game.Features.Buff.GameBuffManager.instance.ResetFromServer(new ServiceOperation.SA_DynamicTableInfo
+        {
+            ValoriumEnchantReduceTimeOperationContexts =
+            [
+                new ServiceOperation.ValoriumEnchantReduceTimeOperationContext
+                {
+                    ServiceOperationIdx = 7, ReduceTimeRate = 50, LimitType = Shop.LimitType.PERIOD, LimitStartTime = now.AddHours(-1), LimitEndTime = now.AddHours(1),
+                },
+            ],
+        });
+        var stone = ValoriumPagesFixture.Stone(0x5_0000_0003, ValoriumPagesFixture.RED_GRADE_1, 1);
+        ValoriumPagesFixture.Money(new Money { Gold = 1_000_000, RefineStone = 500 });
+        long shortened = ValoriumLevels.RequiredSeconds(stone);
+        Assert.True(ValoriumLevels.BuffPercent(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME) > 0);
+        var offer = _Offer(stone);
+        PopupMessageManager.HideAll();
+        using var loop = new LoopbackSession();
+        int enchants = 0;
+        loop.Server.Answer = call => new ServerAnswer(200, ProtocolJson.SerializeToString(call.Path switch
+        {
+            "/EquipmentCommon/Enchant" => (object)new EquipmentCommon.SA_Enchant { ErrorCode = ++enchants == 1 ? EquipmentCommon.ErrorCode.ServiceOperationRefresh : 0 },
+            "/ServiceOperation/DynamicTableInfo" => new ServiceOperation.SA_DynamicTableInfo
+            {
+                ServerTime = DateTime.UtcNow, AIPVPEnabled = true, ValoriumEnchantReduceTimeOperationContexts = [],
+            },
+            _ => new EquipmentCommon.SA_EnchantCancel(),
+        }));
+
+        _fx.Free();
+        offer._OnClickActiveUpgrade();
+        var ended = StringRecord.Get(SERVICE_REFRESH_EVENT_OFF);
+        Assert.True(_fx.RunUntil(() => _Message(ended) != null, 600));
+        _fx.lobby.f.Frames(5);
+        Assert.True(ValoriumLevels.RequiredSeconds(stone) > shortened);
+        Assert.Equal(1, enchants);
+        Assert.False(Waiting);
+        Assert.True(offer.isActive);
+        Assert.False(stone.IsUpgrading());
     }
 }
