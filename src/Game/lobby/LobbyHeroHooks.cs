@@ -26,6 +26,12 @@ internal static class LobbyHeroHooks
             return hero == null ? null : new HeroSkinSale(skinID_, hero.id, data.price, data.alternativePaymentStartTime, data.shopIndex);
         };
         HeroFirstEnterGuides.InstallHost(new LobbyHeroGuides());
+        Features.Hero.Growth.UILLLSLeaderSkillPage.showRecommendedHero = static (view_, heroID_, descriptionID_) =>
+        {
+            if (view_ is not UIRecommendCharacterView row_) return false;
+            row_.SetView(heroID_, descriptionID_);
+            return true;
+        };
         Game.App.ResetRegistry.Join("LobbyFeatureMoves", LobbyManager._ResetMoveHooks);
         UILLCILayoutCharacterBaseInfo.dispatchStateOf = static heroServerID_ =>
             BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(heroServerID_) switch

@@ -18,7 +18,22 @@ internal static class LobbyShopHooks
         Features.Popups.UILayerLobbyChoicePopup.findFamilyGroup = static index_ => ShopManager.instance.familyGroupMgr.FindFamilyGroup(index_)?.familyIDs;
         Features.Shop.UI.ShopBuyDeal.openItemsInfo = static (title_, items_) => Features.Popups.UILayerLobbyItemsInfoPopup.OpenPopup(title_, items_);
         Features.Popups.UILLCPLayoutChoice.skinShopPrice = static skinID_ => ShopManager.instance.GetSkinShopData(skinID_)?.price;
+        ShopManager.countBuyQuest = static shopIndex_ => Features.Quest.QuestManager.instance.questProgress.CollectQuest(Data.Tables.QuestTaskType.SERVICE_EVENT_SHOP_BUY_QUEST, shopIndex_);
         Features.Tutorial.RecommendMenuManager.isFreeShopActive = static () => ShopManager.instance.freeShopMgr.GetCurrentActiveFreeData() != null;
+        Features.Shop.UI.UILayerLobbyShop.requestDynamicShopInfo = static (onSuccess_, onFail_) =>
+        {
+            var operations = Features.LiveOps.ServiceOperationManager.instance;
+            if (!operations.IsNeedRequestDynamicInfo()) return;
+            operations.RequestDynamicTableInfo(() => onSuccess_(operations.isResetShopInfo), onFail_);
+        };
+        Features.Shop.UI.UILayerLobbyShop.startHelpTutorial = static () =>
+        {
+            Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
+            var tutorial = Features.Tutorial.TutorialManager.instance;
+            const int buyMissionSkipFirst = (int)UI.Framework.Tutorial.TutorialType.BUY_MISSION_SKIP_FIRST;
+            if (User.UserManager.Instance.localUser == null || tutorial.isPlaying || !Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(buyMissionSkipFirst)) return;
+            tutorial.PlaySpecialGuide(buyMissionSkipFirst);
+        };
         InstallBaseScreenHooks();
     }
 

@@ -326,6 +326,41 @@ public sealed class HeroLeaderSkillTests
         Assert.Equal(new[] { (131, 1), (162, -1) }, list.Select(e => (e.ID, e.DescriptionID)));
     }
 
+    // five heroes the player can meet, one hero of the data nobody can meet, one id without a record, and a repeat
+    [Fact]
+    public void The_recommendation_tab_lists_every_hero_open_to_the_player_and_scrolls_to_the_last()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var record = hero.heroRecord!;
+        var shipped = record.RecommendHeroIDs;
+        int[] ids = [131, 162, 9001, 214, 999, 233, 131, 305];
+        Assert.False(Game.User.UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(9001));
+        Assert.NotNull(GameData.instance.heroRecord!.GetHeroData(9001));
+        record.RecommendHeroIDs = ids.Select(id => new HeroRecord.RecommendCharacterInfo { ID = id, DescriptionID = 7205001 }).ToArray();
+        try
+        {
+            var skill = hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(SlotType.LEADER_SKILL)!;
+            UILayerLobbyLeaderSkill.ActiveLeaderSkillView(hero, skill, true, true, true);
+            var page = ((UILayerLobbyLeaderSkill)UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL)!).leaderSkillDescriptionLayout!;
+            Assert.True(page.tabViews[2]!.Object.ActiveSelf);
+            page.ChangeView(UILayerLobbyLeaderSkill.TabType.RECOMMEND);
+            lobby.f.Frames(3);
+            int[] open = [131, 162, 214, 233, 305];
+            Assert.Equal(open, page.recommended.Select(e => e.ID));
+            var list = page.reuseScrollView!;
+            Assert.Equal(open.Length, list.GetDataCount());
+            string Name(int heroID) => StringRecord.Get(GameData.instance.heroSkinRecord!.FindSkinInfo(GameData.instance.heroRecord!.GetHeroData(heroID)!.defaultSkinID)!.nameID);
+            string[] Shown() => list.viewInfos!.Where(v => v.viewObject!.ActiveSelf && v.dataIndex < open.Length)
+                .OrderBy(v => v.dataIndex).Select(v => ((Game.Features.Tutorial.UIRecommendCharacterView)v.viewBase!).characterName!.Text).ToArray();
+            Assert.Equal(Name(open[0]), Shown()[0]);
+            list.OnMove_ImmediateItemPos(open.Length - 1);
+            lobby.f.Frames(3);
+            Assert.Contains(Name(open[^1]), Shown());
+        }
+        finally { record.RecommendHeroIDs = shipped; }
+    }
+
     [Theory]
     [InlineData(true, false, true, UILayerLobbyLeaderSkill.TabType.LEADER)]
     [InlineData(false, false, true, UILayerLobbyLeaderSkill.TabType.MEMBER)]

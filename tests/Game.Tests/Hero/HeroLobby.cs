@@ -30,12 +30,21 @@ internal sealed class HeroLobby : IDisposable
 
     public static UserLocal user => UserManager.Instance.localUser!;
 
-    /// <summary>The skin shop's entry of the second skin, as the server's product table brings it (the device has no table).</summary>
+    private static Game.Data.Tables.SkinListRecord? _shippedSkinList;
+
+    /// <summary>
+    /// The skin shop's entry of the second skin, as the server's product table brings it (the device has no table);
+    /// the shipped skin list withholds that skin, so these tests' data withhold none.
+    /// </summary>
     public static void SellSecondSkin()
-        => Game.Features.Shop.ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
+    {
+        _shippedSkinList ??= Game.Data.Tables.GameData.instance.skinListRecord;
+        Game.Data.Tables.GameData.instance.skinListRecord = new Game.Data.Tables.SkinListRecord();
+        Game.Features.Shop.ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
         {
             SkinItemInfos = [new() { ShopIndex = 910001, SkinIndex = SECOND_SKIN, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.SKIN_ITEM, Price = 2.9 }],
         }, DateTime.UtcNow);
+    }
     public static UserCharacter Hero(int heroRecordID) => user.FindUserCharacterByHeroRecordID(heroRecordID)!;
 
     public UILayerLobbyTeam Team()
@@ -55,6 +64,8 @@ internal sealed class HeroLobby : IDisposable
     public void Dispose()
     {
         Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = null;
+        if (_shippedSkinList != null) Game.Data.Tables.GameData.instance.skinListRecord = _shippedSkinList;
+        _shippedSkinList = null;
         UILayerLobbyCharacterInfo.delegateOnReturn = null;
         f.Dispose();
     }

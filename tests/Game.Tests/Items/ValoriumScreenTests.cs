@@ -194,4 +194,28 @@ public sealed class ValoriumScreenTests : IDisposable
         Assert.False(breaks.CheckBreak(upgrading.serverID));
         Assert.True(popup!.upgradeReleaseLayout!.isActive);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_by_the_back_key_or_the_frames_back_button_clears_the_stones_new_marks_for_good(bool backKey)
+    {
+        var marks = Game.Features.NewItem.NewItemManager.Instance;
+        var stones = list.stones.Take(2).Select(s => s.serverID).ToArray();
+        foreach (long no in stones) marks.AddValoriumEquipNo(no);
+        marks.SaveNewValoriumInfo();
+        LobbyManager.instance.RefreshValoriumList();
+        _lobby.f.Frames(1);
+        Assert.True(Entry(0).newObject!.ActiveSelf);
+
+        if (backKey) _screen.HandleOnBackSpace();
+        else ((Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!).eventHandlerLayout!.Back();
+        _lobby.f.Frames(5);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VALORIUM));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.Empty(marks.newValoriumList);
+        // what the device kept is gone too: a new session reads no marks back
+        marks.LoadNewInfo();
+        Assert.Empty(marks.newValoriumList);
+    }
 }

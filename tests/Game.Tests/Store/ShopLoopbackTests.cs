@@ -236,6 +236,18 @@ public sealed class ShopLoopbackTests : IDisposable
     [Fact]
     public void A_skin_the_player_wears_is_not_offered_and_one_not_owned_says_it_can_be_bought()
     {
+        // the server offers 50102, which the shipped skin list withholds: it is no product
+        Assert.Null(ShopManager.instance.GetDataSearchByID(ShopCategoryType.SKIN, 910001));
+        Assert.Null(ShopManager.instance.GetSkinShopData(50102));
+        var shipped = Game.Data.Tables.GameData.instance.skinListRecord;
+        Game.Data.Tables.GameData.instance.skinListRecord = new Game.Data.Tables.SkinListRecord();
+        try
+        {
+            var probe = new CallProbe();
+            ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+            VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        }
+        finally { Game.Data.Tables.GameData.instance.skinListRecord = shipped; }
         var shop = Open();
         Menu(shop, ShopMenuType.SKIN);
         Assert.Empty(shop.shopLayout!.cards);
@@ -387,6 +399,75 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.All([1, 2, 3], key => Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, key)!.buyCount));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
         Assert.Null(ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData());
+    }
+
+    [Fact]
+    public void The_starter_packs_items_are_cards_of_the_selected_step_in_package_order()
+    {
+        var first = ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData()!;
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, first);
+        _f.Frames(3);
+        var pack = ((UILayerLobbyQuickBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP)!).starterPackLayout!;
+        foreach (int step in new[] { 0, 2 })
+        {
+            pack.OnClickCatogory(step);
+            _f.Frames(1);
+            var expected = new List<ShopPackageItems.Entry>();
+            ShopPackageItems.Collect(pack.dealShopData!.GetRewardPack(), expected);
+            Assert.NotEmpty(expected);
+            Assert.Equal(expected.Select(e => (e.itemType, e.index, e.main)),
+                pack.packageItems.Where(c => c.Object.ActiveSelf).Select(c => (c.itemType, c.itemIndex, c.isMainProduct)));
+        }
+    }
+
+    /// <summary>Each step tab as the player reads it: its top text, the sold-out cover, the waiting mark, the tail.</summary>
+    private static (string top, bool soldOut, bool waits, bool tail)[] Tabs(UILLQBPLayoutStarterPack pack)
+        => pack.packageCategoryViews.Where(v => v!.Object.ActiveSelf)
+            .Select(v => (v!.packageTopLabel!.Text, v.packageSoldOutBG!.Object.ActiveSelf, v.notBuyObject!.ActiveSelf, v.packageTail!.Object.ActiveSelf)).ToArray();
+
+    [Fact]
+    public void The_step_tabs_tell_on_sale_sold_out_and_waiting_steps_apart_and_only_the_last_has_no_tail()
+    {
+        string onSale = Game.Data.Strings.StringRecord.Get(PackageCategoryView.STRING_ON_SALE), soldOut = Game.Data.Strings.StringRecord.Get(PackageCategoryView.STRING_SOLD_OUT);
+        var first = ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData()!;
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, first);
+        _f.Frames(3);
+        var pack = ((UILayerLobbyQuickBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP)!).starterPackLayout!;
+        // the second and third steps wait for the one before; their top text is the tab's own, untouched
+        Assert.Equal([(onSale, false, false, true), (string.Empty, false, true, true), (string.Empty, false, true, false)], Tabs(pack));
+        ClickAndWait(pack.priceButton!);
+        _f.Frames(2);
+        Assert.Equal(1, pack.selectIndex);
+        Assert.Equal([(soldOut, true, false, true), (onSale, false, false, true), (string.Empty, false, true, false)], Tabs(pack));
+        // a sold-out tab cannot be chosen again
+        pack.OnClickCatogory(pack.packageCategoryViews[0]!);
+        Assert.Equal(1, pack.selectIndex);
+    }
+
+    // the second step waits on the first: bought so long ago that this many hours of its window are left
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(23, true)]
+    public void A_waiting_steps_time_left_shows_in_the_emphasised_view_below_a_day(int hoursLeft, bool emphasised)
+    {
+        int days = Game.Data.Tables.GameData.instance.shopConfigRecord!.baseInfo!.sequenceShopCountLimitKeyValiditeDays;
+        Assert.True(days >= 2);
+        ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo
+        {
+            Category = (int)ShopCategoryType.SEQUENCE, LimitKey = 1, Count = 1, UptTime = ServerTime.utcNow.AddDays(-days).AddHours(hoursLeft).AddMinutes(30),
+        });
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, ShopManager.instance.GetDataSearchByID(200002));
+        _f.Frames(3);
+        var pack = ((UILayerLobbyQuickBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP)!).starterPackLayout!;
+        Assert.Equal(200002, pack.dealShopData!.shopIndex);
+        Assert.True(pack.timeBuyAvailableObject!.ActiveSelf);
+        Assert.False(pack.noTimeBuyAvailableObject!.ActiveSelf);
+        Assert.Equal((!emphasised, emphasised), (pack.limitTimeView!.Object.ActiveSelf, pack.limitTimeEmphasisView!.Object.ActiveSelf));
+        var shown = emphasised ? pack.limitTimeEmphasisView : pack.limitTimeView;
+        // written down to days: a day and more shows its day unit, less than a day starts from the hours
+        string day = Game.Data.Strings.StringRecord.Get(UITimeLabelView.DAY_UNIT_TEXT);
+        Assert.NotEmpty(shown.mainLabel!.Text);
+        Assert.Equal(!emphasised, shown.mainLabel.Text.Contains(day, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -327,14 +327,15 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
 
     public UIPriceView? goldPriceView;
     public UIPriceView? stonePriceView;
+    public UIUserItemView? ownedGoldView, ownedStoneView;
     public Label? currentLevelLabel, currentOptionLabel, nextLevelLabel, nextOptionLabel, upgradeTimeValueLabel;
     public SceneObject? timeEventObject, consumeEventObject;
     private readonly StringBuilderBinder _currentLevelSBB = new(15), _currentOptionDescriptionSBB = new(128), _nextLevelSBB = new(15),
         _nextOptionDescriptionSBB = new(128), _upgradeTimeSBB = new(80), _upgradeTimeDescSBB = new(256);
     private long _requireTime;
 
-    /// <summary>Reloads the live events after the server refused for a changed schedule; the live operations install it.</summary>
-    [Seam("features/liveops", Pending = "the live operation reload is not connected to the valorium popup yet")]
+    /// <summary>Reloads the live events after the server refused for a changed schedule; the lobby installs it, since the live operations are another feature.</summary>
+    [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>>? reloadServiceOperation;
 
     protected override string title => "Upgrade";
@@ -350,6 +351,9 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
         stonePriceView = _Price(panel, "StonePrice", 200, -80, "gem");
         timeEventObject = LobbyWidgets.Label(panel, "TimeEvent", "Event", 14, LobbyWidgets.Gold, 280, -30, 80, 24, 3, bold: true).Object;
         consumeEventObject = LobbyWidgets.Label(panel, "ConsumeEvent", "Event", 14, LobbyWidgets.Gold, 280, -80, 80, 24, 3, bold: true).Object;
+        // what the player holds sits left of the only button, so the prices read against it
+        ownedGoldView = ValoriumBreak.Item(panel, "OwnedGold", -220, -160, 180);
+        ownedStoneView = ValoriumBreak.Item(panel, "OwnedStone", -20, -160, 180);
         _Button("UpgradeButton", "Upgrade", _OnClickActiveUpgrade, primary: true);
         bodyLabel?.Object.SetActive(false);
     }
@@ -368,6 +372,9 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
     {
         var stone = valorium!;
         _SetLevels(stone, _valoriumPopupLayer?.GetUserCharacter());
+        var money = UserManager.Instance.localUser?.money;
+        ownedGoldView?.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, money?.gold ?? 0L, 0);
+        ownedStoneView?.SetView(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, (long)(money?.refineStone ?? 0), 0);
         goldPriceView?.SetPrice((int)Math.Min(ValoriumLevels.GoldPrice(stone), int.MaxValue), UserItemType.POINT, (int)UserItemPointType.GOLD, -1);
         stonePriceView?.SetPrice(ValoriumLevels.RequiredRefineStones(stone), UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, -1);
         RefreshEventInfo();
@@ -475,6 +482,7 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
     public const int MILEAGE_STRING_ID = 9200238;
 
     public UIPriceView? immediateView;
+    public UIUserItemView? ownedGemView;
     public Label? currentLevelLabel, nextLevelLabel, upgradeProcessTimePercent, upgradeProcessTime;
     public ProgressBar? timeSlider;
     private readonly StringBuilderBinder _upgradeProcessTimePercentSBB = new(15), _upgradeProcessTimeSBB = new(256), _upgradeProcessTimeDescSBB = new(256),
@@ -497,6 +505,7 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
         var finish = _Button("ImmediateButton", "Finish now", _OnClickImmediateView, primary: true);
         immediateView.OnClickView = _ => _OnClickImmediateView();
         _Button("CancelUpgradeButton", "Cancel upgrade", _OnClickCancelUpgradeView);
+        ownedGemView = ValoriumBreak.Item(panel, "OwnedGem", -220, -160, 180);
         bodyLabel?.Object.SetActive(false);
         finish.Object.SetActive(true);
     }
@@ -508,6 +517,7 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
         _nextLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level + 1);
         currentLevelLabel?.SetText(_currentLevelSBB.sharedString, false);
         nextLevelLabel?.SetText(_nextLevelSBB.sharedString, false);
+        ownedGemView?.SetView(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, UserManager.Instance.localUser?.money?.totalGem ?? 0L, 0);
         _OnFrame();
     }
 

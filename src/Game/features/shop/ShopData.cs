@@ -107,12 +107,61 @@ public class ShopData
     protected virtual bool _IsFree() => false;
     protected virtual bool _IsActive() => true;
 
-    // Product pictures come from download addresses the server sends; a client without a server has none, so the
-    // cards draw their sprite names instead.
-    public void LoadTexture() { }
-    /// <summary>The product's main picture once loaded; none without a picture download.</summary>
-    public string? texture { get; private set; }
-    public void UnloadTexture() { }
+    // ---- pictures: downloaded from the addresses the product table sends; without one the cards draw sprite names ----
+
+    /// <summary>The product's main picture once downloaded.</summary>
+    public Game.Data.Resources.Texture2D? texture { get; private set; }
+    /// <summary>The second picture (the popup picture of a starter pack step) once downloaded.</summary>
+    public Game.Data.Resources.Texture2D? itemIconTexture { get; private set; }
+    private string _textureURL = string.Empty, _itemIconTextureURL = string.Empty;
+    private bool _textureLoading, _itemIconTextureLoading;
+    public string textureURL => _textureURL;
+    public string itemIconTextureURL => _itemIconTextureURL;
+
+    /// <summary>
+    /// Whether a picture address the server sent may be fetched: https anywhere, plain http only on this machine.
+    /// Anything else is treated as no picture, so a product table cannot point the client at an arbitrary host in clear.
+    /// </summary>
+    public static bool IsFetchableURL(string? url_)
+        => Uri.TryCreate(url_, UriKind.Absolute, out var address)
+           && (address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback));
+
+    /// <summary>Starts the downloads of the pictures not held yet; each arrival calls the showing view back.</summary>
+    public void LoadTexture()
+    {
+        if (texture == null && !_textureLoading && IsFetchableURL(_textureURL))
+        {
+            _textureLoading = true;
+            Game.Data.Resources.ResourceManager.instance.LoadTextureFromDirectDownload(_textureURL, 0, t_ =>
+            {
+                // a picture that came for a product dropped meanwhile, or not at all, changes nothing
+                if (t_ == null || isDestroy) return;
+                texture = t_;
+                _textureLoading = false;
+                _delegateOnRefresh?.Invoke();
+            }, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        }
+        if (itemIconTexture == null && !_itemIconTextureLoading && IsFetchableURL(_itemIconTextureURL))
+        {
+            _itemIconTextureLoading = true;
+            Game.Data.Resources.ResourceManager.instance.LoadTextureFromDirectDownload(_itemIconTextureURL, 0, t_ =>
+            {
+                if (t_ == null || isDestroy) return;
+                itemIconTexture = t_;
+                _itemIconTextureLoading = false;
+                _delegateOnRefresh?.Invoke();
+            }, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        }
+    }
+
+    public void UnloadTexture()
+    {
+        texture?.Destroy();
+        texture = null;
+        itemIconTexture?.Destroy();
+        itemIconTexture = null;
+        _textureLoading = _itemIconTextureLoading = false;
+    }
     public void SetDelegateOnRefresh(Action? callback_) => _delegateOnRefresh = callback_;
 
     // ---- server fills ----
@@ -159,6 +208,7 @@ public class ShopData
         _ResetCommon(NetworkTypeConverter.ServerToClientShopPriceType(info_.PriceType), info_.Price,
             _CreateRewardItem(info_.ItemType, info_.ItemIndex, info_.ItemAmount, 0), info_.ViewOrder, info_.StartTime, info_.EndTime, info_.Sale);
         itemImageName = info_.SpriteName ?? string.Empty;
+        _textureURL = info_.ImageURL ?? string.Empty;
         if (info_.DescriptionStringID >= 1) descriptionID = info_.DescriptionStringID;
         titleID = info_.TitleStringID;
         newEndTime = info_.NewEndTime;
@@ -177,6 +227,7 @@ public class ShopData
         shopEventRewardID = -1;
         shopIndex = info_.ShopIndex;
         categoryType = ShopCategoryType.LOW_PRICE_POPUP;
+        _textureURL = info_.ImageURL ?? string.Empty;
         _ResetCommon(NetworkTypeConverter.ServerToClientShopPriceType(info_.PriceType), info_.Price,
             _CreateRewardItem(info_.ItemType, info_.ItemIndex, info_.ItemAmount, 0), info_.ViewOrder, info_.StartTime, info_.EndTime, info_.Sale);
         descriptionID = info_.DescriptionStringID;
@@ -196,6 +247,8 @@ public class ShopData
         _ResetCommon(NetworkTypeConverter.ServerToClientShopPriceType(info_.PriceType), info_.Price,
             _CreateRewardItem(info_.ItemType, info_.ItemIndex, info_.ItemAmount, 0), info_.ViewOrder, info_.StartTime, info_.EndTime, info_.Sale);
         itemImageName = info_.SpriteName ?? string.Empty;
+        _textureURL = info_.ImageURL ?? string.Empty;
+        _itemIconTextureURL = info_.PopUpImgURL ?? string.Empty;
         if (info_.DescriptionStringID > 0) descriptionID = info_.DescriptionStringID;
         titleID = info_.TitleStringID;
         newEndTime = info_.NewEndTime;
@@ -214,6 +267,7 @@ public class ShopData
         shopEventRewardID = -1;
         shopIndex = info_.ShopIndex;
         categoryType = ShopCategoryType.GROWTH;
+        _textureURL = info_.ImageURL ?? string.Empty;
         _ResetCommon(NetworkTypeConverter.ServerToClientShopPriceType(info_.PriceType), info_.Price,
             _CreateRewardItem(info_.ItemType, info_.ItemIndex, info_.ItemAmount, 0), info_.ViewOrder, info_.StartTime, info_.EndTime, info_.Sale);
         descriptionID = info_.DescriptionStringID;

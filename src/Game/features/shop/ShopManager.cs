@@ -66,7 +66,8 @@ public sealed partial class ShopManager : Singleton<ShopManager>
 
     // Upward needs, installed by the lobby: a feature does not name another.
     /// <summary>Counts a buy for the quests (the shop index bought).</summary>
-    public static Action<int>? delegateOnCountBuyQuest;
+    [Seam("lobby")]
+    public static Action<int>? countBuyQuest;
     /// <summary>Announces that the daily free box is ready.</summary>
     public static Action? delegateOnQuorrelReady;
 
@@ -321,8 +322,8 @@ public sealed partial class ShopManager : Singleton<ShopManager>
                     LogManager.LogError(string.Format("ShopManager::_ResetFromServer ShopSkinItemDetail instance is null. index : {0}", i));
                     continue;
                 }
-                // the skin list's exclusions are the screens' to apply (the shop's skin menu does): the hero screens sell
-                // from these products too, and the shipped list withholds the one skin they sell offline
+                // a withheld skin is not for sale anywhere: the hero screens and the shop's skin menu read the same products
+                if (GameData.instance.skinListRecord?.CanShow(info.SkinIndex) == false) continue;
                 var skin = new ShopDataSkin();
                 skin.Initialize();
                 skin.ResetFromServer(info);
@@ -559,7 +560,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
 
     public void HandleOnSuccessBuyItem()
     {
-        delegateOnCountBuyQuest?.Invoke(activeShopIndex);
+        countBuyQuest?.Invoke(activeShopIndex);
         RefreshView();
         _CallRequestCallBack(ClientErrorType.SUCCESS, -1);
         activeShopIndex = -1;

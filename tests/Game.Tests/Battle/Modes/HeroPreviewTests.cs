@@ -15,12 +15,15 @@ public sealed class HeroPreviewTests : IDisposable
 {
     private const int DEFAULT_SKIN = 50101, OTHER_SKIN = 50102, ENEMY_SKIN = 900101;
     private readonly BattleFixture _fx;
+    private readonly Game.Data.Tables.SkinListRecord? _shippedSkinList = Game.Data.Tables.GameData.instance.skinListRecord;
 
     public HeroPreviewTests()
     {
         World.Reset();
         _fx = new BattleFixture();
-        // the preview offers the skins the skin shop sells; its table comes from a server
+        // the preview offers the skins the skin shop sells; its table comes from a server, with a skin list that
+        // withholds none (the shipped one withholds the hero's second skin)
+        Game.Data.Tables.GameData.instance.skinListRecord = new Game.Data.Tables.SkinListRecord();
         Game.Features.Shop.ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
         {
             SkinItemInfos = [new() { ShopIndex = 910001, SkinIndex = OTHER_SKIN, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.SKIN_ITEM, Price = 2.9 }],
@@ -30,6 +33,7 @@ public sealed class HeroPreviewTests : IDisposable
     public void Dispose()
     {
         AvatarManager.instance.UnInitialize();
+        Game.Data.Tables.GameData.instance.skinListRecord = _shippedSkinList;
         _fx.Dispose();
         // a closing scene leaves the battle clock stopped for the way out, which these tests never take
         Game.App.ResetRegistry.ResetAll();

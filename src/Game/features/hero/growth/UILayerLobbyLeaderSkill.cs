@@ -1,7 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -107,13 +110,21 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
     public const int STRING_TITLE = 8120067, STRING_TITLE_RECOMMEND = 8120075;
     public const int STRING_TAB_LEADER = 8120062, STRING_TAB_MEMBER = 8120068, STRING_TAB_RECOMMEND = 8120069;
     public const int SOUND_OK = 60, SOUND_TAB = 70, SOUND_CLOSE = 73;
-    public const int RECOMMEND_ROWS = 4;
+    public const int RECOMMEND_ROW_TEMPLATE = ResourceRecord.ResourceID.UI_LAYER_LOBBY_RECOMMEND_CHARACTER_VIEW;
+    public const int RECOMMEND_LIST_WIDTH = 620, RECOMMEND_LIST_HEIGHT = 250;
+
+    /// <summary>
+    /// Shows a recommended hero (record id, description string id) on a row of the list; false when the row is not a
+    /// recommended-hero view. The row view belongs to the guides' recommendations, which this screen does not name.
+    /// </summary>
+    [Seam("lobby")]
+    public static Func<UIViewBase, int, int, bool>? showRecommendedHero;
 
     public Label? titleLabel, skillNameLabel, currentSkillLevelLabel, currentSkillValueLabel;
     public readonly Button?[] tabViews = new Button?[3];
     private readonly Label?[] _tabLabels = new Label?[3];
     public SceneObject? skillInfoObject, recommendInfoObject;
-    private readonly Label?[] _recommendRows = new Label?[RECOMMEND_ROWS];
+    public UIReuseScrollView? reuseScrollView;
     public Color activateViewColor = LobbyWidgets.Cyan, deactivateViewColor = LobbyWidgets.Dark, deactivateLabelColor = LobbyWidgets.Secondary;
     protected UILayerLobbyLeaderSkill? _masterLayer;
     private UILayerLobbyLeaderSkill.TabType _tabType = UILayerLobbyLeaderSkill.TabType.NONE;
@@ -142,9 +153,35 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         currentSkillLevelLabel = LobbyWidgets.Label(skillInfoObject.Placement, "Level", string.Empty, 15, LobbyWidgets.Cyan, 0, 68, 600, 22, 2);
         currentSkillValueLabel = LobbyWidgets.Label(skillInfoObject.Placement, "Effect", string.Empty, 15, LobbyWidgets.Text, 0, -20, 600, 140, 2);
         recommendInfoObject = LobbyWidgets.Node(p, "Recommend", 0, 0);
-        for (int i = 0; i < RECOMMEND_ROWS; i++)
-            _recommendRows[i] = LobbyWidgets.Label(recommendInfoObject.Placement, "Row" + i, string.Empty, 15, LobbyWidgets.Text, 0, 90 - i * 44, 600, 40, 2);
+        _BuildRecommendList(recommendInfoObject.Placement);
         _BuildButtons(p);
+    }
+
+    // every recommended hero has a row of the list, however many the record names; the rows come from their template
+    private void _BuildRecommendList(Placement parent_)
+    {
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(RECOMMEND_ROW_TEMPLATE, ResourceManagementType.INSTANTLY);
+        if (template == null)
+        {
+            LogManager.LogError("Can't find recommendCharacterViewPrefab ResoureID : " + RECOMMEND_ROW_TEMPLATE);
+            return;
+        }
+        reuseScrollView = UIReuseScrollView.CreateClipped(parent_, "List", new Vector3(0, -5, 0), RECOMMEND_LIST_WIDTH, RECOMMEND_LIST_HEIGHT,
+            ScrollMovement.Vertical, holder => template.Instantiate(holder), new Vector2(0, 8));
+        var sample = template.Instantiate(parent_);
+        reuseScrollView.Init(sample, _GetDataCount, _UpdateView);
+        SceneObject.Destroy(sample);
+    }
+
+    private int _GetDataCount() => _recommendedCharacterInfoList?.Count ?? 0;
+
+    private void _UpdateView(int dataIndex_, UIViewBase view_)
+    {
+        if (view_ == null || _masterLayer?.showUserCharacter == null) return;
+        if (dataIndex_ < 0 || dataIndex_ >= _recommendedCharacterInfoList.Count) return;
+        var entry = _recommendedCharacterInfoList[dataIndex_];
+        view_.dataIndex = dataIndex_;
+        if (showRecommendedHero?.Invoke(view_, entry.ID, entry.DescriptionID) != true) LogManager.LogError("Can't find UIRecommendCharacterView");
     }
 
     /// <summary>The page's own buttons under the effect; the description closes, the upgrade raises.</summary>
@@ -158,7 +195,7 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         if (titleLabel != null) titleLabel.Text = StringRecord.Get(recommend ? STRING_TITLE_RECOMMEND : STRING_TITLE);
         tabViews[2]?.Object.SetActive(recommend);
         _recommendedCharacterInfoList = recommend
-            ? UILayerLobbyLeaderSkill.Recommended(_masterLayer?.showUserCharacter?.heroRecord, static id => GameData.instance.heroRecord?.GetHeroData(id) != null)
+            ? UILayerLobbyLeaderSkill.Recommended(_masterLayer?.showUserCharacter?.heroRecord, static id => UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(id))
             : new();
         ChangeView(UILayerLobbyLeaderSkill.TabType.LEADER);
     }
@@ -188,15 +225,8 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
             case UILayerLobbyLeaderSkill.TabType.RECOMMEND:
                 skillInfoObject?.SetActive(false);
                 recommendInfoObject?.SetActive(true);
-                for (int i = 0; i < RECOMMEND_ROWS; i++)
-                {
-                    var entry = i < _recommendedCharacterInfoList.Count ? _recommendedCharacterInfoList[i] : null;
-                    _recommendRows[i]?.Object.SetActive(entry != null);
-                    if (entry == null || _recommendRows[i] is not { } row) continue;
-                    var skin = UserData.Skin(GameData.instance.heroRecord?.GetHeroData(entry.ID)?.defaultSkinID ?? -1);
-                    row.Text = (skin == null ? entry.ID.ToString(CultureInfo.InvariantCulture) : StringRecord.Get(skin.NameID))
-                        + (entry.DescriptionID == -1 ? string.Empty : "\n" + StringRecord.Get(entry.DescriptionID));
-                }
+                reuseScrollView?.Refresh();
+                reuseScrollView?.Reset();
                 break;
         }
     }

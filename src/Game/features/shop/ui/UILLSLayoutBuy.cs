@@ -176,7 +176,6 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
     public const int STRING_CONTENTS = 8130002;
     public const int SOUND_OK = 68;
     public const int SOUND_CANCEL = 61;
-    public const int PACKAGE_ROWS = 6;
 
     protected UILayerLobbyShop? _masterLayer;
     private ShopCategoryType _progressCategoryType = ShopCategoryType.NONE;
@@ -186,9 +185,12 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
 
     public Label? titleLabel, amountLabel, descriptionLabel, openConditionLabel, priceLabel, packageLabel;
     public Button? priceButton, freeButton, cancelButton;
+    public ScrollView? descriptionScrollView;
+    public const int DESCRIPTION_WIDTH = 380, DESCRIPTION_HEIGHT = 130;
     private Sprite? _rewardIcon, _priceIcon;
-    protected readonly Label?[] _packageRows = new Label?[PACKAGE_ROWS];
     protected Placement? _box;
+    /// <summary>A new product was set: its package list starts from the top.</summary>
+    protected bool _isResetData;
     private readonly StringBuilderBinder _descriptionSBB = new(512);
 
     public ShopData? dealShopData => _progressShopData;
@@ -215,11 +217,25 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
         _rewardIcon.Depth = 3;
         _rewardIcon.SetDimensions(96, 96);
         amountLabel = LobbyWidgets.Label(b, "Amount", string.Empty, 20, LobbyWidgets.Text, -200, 20, 200, 30, 3, bold: true);
-        descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 17, LobbyWidgets.Text, 90, 90, 380, 130, 3);
-        descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
+        // a description longer than its area scrolls in it rather than shrinking to an unreadable size
+        var clip = LobbyWidgets.Node(b, "DescriptionArea", 90, 90);
+        var clipPanel = clip.AddComponent<UIPanelExtension>();
+        clipPanel.SetDepthOffset(2);
+        clipPanel.Clipping = PanelClipping.Hard;
+        clipPanel.BaseClipRegion = new System.Numerics.Vector4(0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT);
+        masterLayer.AddChildPanel(clipPanel);
+        descriptionScrollView = clip.AddComponent<ScrollView>();
+        descriptionScrollView.Movement = ScrollMovement.Vertical;
+        descriptionScrollView.ContentPivot = Pivot.Top;
+        descriptionScrollView.DisableDragIfFits = true;
+        var dragArea = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 0, Color.FromHex("00000000"));
+        dragArea.AcceptsPointer = true;
+        dragArea.Object.AddComponent<DragScrollView>();
+        descriptionLabel = LobbyWidgets.Label(clip.Placement, "Description", string.Empty, 17, LobbyWidgets.Text, 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 3);
+        descriptionLabel.Overflow = LabelOverflow.ResizeHeight;
+        descriptionLabel.MaxLineCount = 0;
+        descriptionLabel.Object.AddComponent<DragScrollView>();
         packageLabel = LobbyWidgets.Label(b, "PackageTitle", string.Empty, 16, LobbyWidgets.Secondary, 90, 10, 380, 24, 3, alignment: TextAlignment.Left);
-        for (int i = 0; i < PACKAGE_ROWS; i++)
-            _packageRows[i] = LobbyWidgets.Label(b, "Row" + i, string.Empty, 15, LobbyWidgets.Text, 90, -16 - i * 22, 380, 22, 3, alignment: TextAlignment.Left);
         openConditionLabel = LobbyWidgets.Label(b, "OpenCondition", string.Empty, 16, Color.FromHex("FF8181FF"), 0, -120, 580, 26, 3);
         cancelButton = LobbyWidgets.Button(b, "CancelButton", "button", -140, -180, 220, 54, 3, OnClickCancel, LobbyWidgets.Dark);
         LobbyWidgets.Label(cancelButton.Placement, "Label", StringRecord.Get(STRING_CANCEL), 20, LobbyWidgets.Text, 0, 0, 210, 44, 4);
@@ -249,6 +265,7 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
         }
         _progressCategoryType = categoryType_;
         _progressShopData = shopData_;
+        _isResetData = true;
     }
 
     public void OnClickOK()
@@ -313,9 +330,13 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
             _descriptionSBB.Clear().Append(data.GetDescription());
             if (data.GetBuyAvailableExplainText() is { Length: > 0 } left) _descriptionSBB.Append("\n[4FD1FFFF]").Append(left).Append("[-]");
             descriptionLabel.Text = _descriptionSBB.bindedString;
+            // the label takes its new height now, so the scroll range starts from it and not from the last text
+            descriptionLabel.ProcessText();
+            descriptionScrollView?.ResetPosition();
         }
         _RefreshPackage(data, isPackage || data.categoryType is ShopCategoryType.EVENT or ShopCategoryType.SEQUENCE);
         _RefreshOpenCondition(data);
+        _isResetData = false;
     }
 
     protected virtual void _RefreshPackage(ShopData data, bool show)
@@ -323,14 +344,6 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
         var pack = show ? data.GetRewardPack() : null;
         packageLabel?.Object.SetActive(pack != null);
         if (packageLabel != null && pack != null) packageLabel.Text = data.GetItemName() + " " + StringRecord.Get(STRING_CONTENTS);
-        for (int i = 0; i < PACKAGE_ROWS; i++)
-        {
-            var row = _packageRows[i];
-            if (row == null) continue;
-            var item = pack != null && i < pack.itemRewards.Count ? pack.itemRewards[i] : null;
-            row.Object.SetActive(item != null);
-            if (item != null) row.Text = "• " + item.GetNameString() + " x" + item.GetItemAmount().ToString("n0");
-        }
     }
 
     private void _RefreshOpenCondition(ShopData data)
@@ -377,10 +390,73 @@ public abstract class UILLSLayoutBuyBase : UILayoutAbstract, ShopBuyDeal.IDealHo
     }
 }
 
-/// <summary>The buy popup of a single product.</summary>
+/// <summary>The buy popup of a single product; an event or sequence product opened here lists its package's items.</summary>
 public sealed class UILLSLayoutBuy : UILLSLayoutBuyBase
 {
+    public const int PACKAGE_ROW_TEMPLATE = ResourceRecord.ResourceID.UI_SHOP_PACKAGE_ITEM_VIEW;
+    public const int PACKAGE_LIST_WIDTH = 380, PACKAGE_LIST_HEIGHT = 126;
+
+    private UIReuseScrollView? _rewardReuseScrollView;
+    private List<Game.User.Rewards.LevelReward.ItemReward>? _rewardItemViewDataList;
+
     protected override bool isPackage => false;
+
+    public UIReuseScrollView? rewardReuseScrollView => _rewardReuseScrollView;
+    public bool isPackageListShown => _rewardReuseScrollView?.Placement.Parent?.Object.ActiveSelf == true;
+
+    // however many items the package holds, each has a row: the rows are recycled as the list scrolls
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        if (_box is not { } b || _rewardReuseScrollView != null) return;
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(PACKAGE_ROW_TEMPLATE,
+            Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        if (template == null)
+        {
+            LogManager.LogError("Can't find characterSelectPrefab ResoureID : " + PACKAGE_ROW_TEMPLATE);
+            return;
+        }
+        _rewardReuseScrollView = UIReuseScrollView.CreateClipped(b, "PackageList", new System.Numerics.Vector3(90, -55, 0), PACKAGE_LIST_WIDTH, PACKAGE_LIST_HEIGHT,
+            ScrollMovement.Vertical, holder => template.Instantiate(holder), new System.Numerics.Vector2(0, 2));
+        var sample = template.Instantiate(b);
+        _rewardReuseScrollView.Init(sample, _GetRewardDataCount, _UpdateRewardView);
+        SceneObject.Destroy(sample);
+        foreach (var info in _rewardReuseScrollView.viewInfos ?? [])
+            if (info.viewBase is UIUserItemView row)
+            {
+                row.Init();
+                row.SetUseTooltip(true);
+                row.isAmountAppendMultipleString = true;
+            }
+        _rewardReuseScrollView.Placement.Parent?.Object.SetActive(false);
+    }
+
+    private int _GetRewardDataCount() => _rewardItemViewDataList?.Count ?? 0;
+
+    private void _UpdateRewardView(int dataIndex_, UIViewBase viewBase_)
+    {
+        if (viewBase_ is not UIUserItemView row)
+        {
+            LogManager.LogError("Can't find UIShopCharacterSelectView");
+            return;
+        }
+        var list = _rewardItemViewDataList;
+        if (list == null || dataIndex_ < 0 || dataIndex_ >= list.Count) return;
+        row.dataIndex = dataIndex_;
+        row.SetView(list[dataIndex_], false);
+        // the mark under a row separates it from the next; the last has none
+        row.SetSelectedActive(dataIndex_ != list.Count - 1);
+    }
+
+    protected override void _RefreshPackage(ShopData data, bool show)
+    {
+        base._RefreshPackage(data, show);
+        var pack = show ? data.GetRewardPack() : null;
+        if (pack != null) _rewardItemViewDataList = pack.itemRewards;
+        _rewardReuseScrollView?.Placement.Parent?.Object.SetActive(pack != null);
+        if (pack == null || _rewardReuseScrollView == null) return;
+        if (_isResetData) _rewardReuseScrollView.Reset();
+        else _rewardReuseScrollView.Refresh();
+    }
 }
 
 /// <summary>
@@ -406,8 +482,6 @@ public sealed class UILLSLayoutBuyPackage : UILLSLayoutBuyBase
     {
         base._OnInitialize(masterLayer);
         if (_box is not { } b) return;
-        // the list stands where the text rows of a single product's contents would
-        foreach (var row in _packageRows) row?.Object.SetActive(false);
         var grid = LobbyWidgets.Node(b, "PackageItems", 90, -50);
         _itemScrollView = UIReuseScrollView.CreateClipped(grid.Placement, "Grid", System.Numerics.Vector3.Zero, 380, ITEM_SIZE + 40, ScrollMovement.Horizontal,
             holder => UIShopItemIconView.Create<UIShopItemIconView>(holder, "Item", 0, 0, ITEM_SIZE, 6).Object, new System.Numerics.Vector2(10, 0));
@@ -429,7 +503,6 @@ public sealed class UILLSLayoutBuyPackage : UILLSLayoutBuyBase
     protected override void _RefreshPackage(ShopData data, bool show)
     {
         base._RefreshPackage(data, show);
-        foreach (var row in _packageRows) row?.Object.SetActive(false);
         ShopPackageItems.Collect(data.GetRewardPack(), _packageEntries);
         _itemScrollView?.Reset();
         _RefreshScaleView(data);

@@ -149,9 +149,9 @@ public sealed class UILLSShopEventView : UILLSShopItemView
     private void _RefreshMainTexture()
     {
         if (_mainTexture == null) return;
-        var path = shopData?.texture;
-        _mainTexture.Object.SetActive(path != null);
-        if (path != null) _mainTexture.TexturePath = path;
+        var picture = shopData?.texture;
+        _mainTexture.Object.SetActive(picture != null);
+        if (picture != null) _mainTexture.TextureId = picture.GetTextureId();
     }
 
     public int _SetDetailReward(LevelReward? rewardItemPack) => ShopPackageItems.Fill(userItemViews, rewardItemPack);

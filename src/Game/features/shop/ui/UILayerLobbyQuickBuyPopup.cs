@@ -98,7 +98,7 @@ public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
 public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDealHost
 {
     public const int STEP_TABS = 5;
-    public const int ITEM_ROWS = 5;
+    public const int ITEM_CARDS = 6, ITEM_CARD_SIZE = 64;
     public const int STRING_BUY_CONDITION = 8130787;
     public const int SOUND_SELECT = 60;
 
@@ -109,16 +109,22 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
     public ShopBuyDeal.BuyType buyType { get; set; } = ShopBuyDeal.BuyType.NONE;
 
     public readonly Button?[] stepTabs = new Button?[STEP_TABS];
-    private readonly Label?[] _stepLabels = new Label?[STEP_TABS];
-    private readonly Label?[] _itemRows = new Label?[ITEM_ROWS];
-    public Label? titleLabel, descriptionLabel, priceLabel, saleLabel, limitTimeLabel, buyConditionLabel, remainBuyCountLabel;
-    public Button? priceButton, freeButton, cancelButton;
-    private readonly StringBuilderBinder _timeSBB = new(32);
+    public readonly PackageCategoryView?[] packageCategoryViews = new PackageCategoryView?[STEP_TABS];
+    private UIShopItemIconView[] _packageItems = [];
+    public Label? titleLabel, descriptionLabel, priceLabel, saleLabel, buyConditionLabel, remainBuyCountLabel;
+    /// <summary>The time left of a step opened by the one before: the normal view from a day up, the emphasised one below.</summary>
+    public UITimeLabelView? limitTimeView, limitTimeEmphasisView;
+    public SceneObject? timeBuyAvailableObject, noTimeBuyAvailableObject;
+    private Label?[] _buyAvailableLabels = [];
+    public Button? priceButton, freeButton, cancelButton, exitButton;
+    public TextureWidget? itemImageTexture;
+    public SceneObject? loadingObject;
     private long _shownSeconds = long.MinValue;
 
     public ShopData? dealShopData => _progressShopData;
     public ShopCategoryType dealCategoryType => _progressShopData?.categoryType ?? ShopCategoryType.NONE;
     public int selectIndex => _selectIndex;
+    public IReadOnlyList<UIShopItemIconView> packageItems => _packageItems;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -129,18 +135,28 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         var b = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 820, 500, 1, LobbyWidgets.Panel).Placement;
         for (int i = 0; i < STEP_TABS; i++)
         {
-            int index = i;
-            var tab = stepTabs[i] = LobbyWidgets.Button(b, "Step" + i, "button", -330 + i * 165, 205, 155, 44, 2, () => OnClickCatogory(index), LobbyWidgets.Dark);
-            _stepLabels[i] = LobbyWidgets.Label(tab.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 148, 40, 3, bold: true);
+            var view = packageCategoryViews[i] = PackageCategoryView.Create(b, "Step" + i, -330 + i * 165, 200, 145, 44, OnClickCatogory);
+            stepTabs[i] = view.packageMainBG;
         }
         titleLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, -100, 140, 560, 36, 2, bold: true, alignment: TextAlignment.Left);
         saleLabel = LobbyWidgets.Label(b, "Sale", string.Empty, 20, Color.FromHex("E0473CFF"), 330, 140, 120, 36, 2, bold: true);
         descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 17, LobbyWidgets.Text, 0, 85, 740, 56, 2);
         descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
-        for (int i = 0; i < ITEM_ROWS; i++)
-            _itemRows[i] = LobbyWidgets.Label(b, "Item" + i, string.Empty, 17, LobbyWidgets.Text, -120, 40 - i * 28, 480, 26, 2, alignment: TextAlignment.Left);
-        limitTimeLabel = LobbyWidgets.Label(b, "TimeLeft", string.Empty, 16, LobbyWidgets.Cyan, 250, 40, 260, 26, 2);
-        remainBuyCountLabel = LobbyWidgets.Label(b, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 250, 10, 260, 26, 2);
+        // the package's item cards, with the attendance items' later products marked as the event card marks them
+        _packageItems = ShopPackageItems.Row(LobbyWidgets.Node(b, "Items", 0, 0).Placement, ITEM_CARDS, -330, 0, ITEM_CARD_SIZE, 84, 3);
+        foreach (var card in _packageItems) card.SetUseTooltip(true);
+        timeBuyAvailableObject = LobbyWidgets.Node(b, "TimeLimit", 250, 25);
+        limitTimeView = _TimeView(timeBuyAvailableObject.Placement, "TimeLeft", LobbyWidgets.Cyan);
+        limitTimeEmphasisView = _TimeView(timeBuyAvailableObject.Placement, "TimeLeftSoon", Color.FromHex("FF8181FF"));
+        remainBuyCountLabel = LobbyWidgets.Label(timeBuyAvailableObject.Placement, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 0, -30, 260, 26, 2);
+        noTimeBuyAvailableObject = LobbyWidgets.Node(b, "NoTimeLimit", 250, 25);
+        var remainNoTime = LobbyWidgets.Label(noTimeBuyAvailableObject.Placement, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 0, 0, 260, 26, 2);
+        _buyAvailableLabels = [remainBuyCountLabel, remainNoTime];
+        // the step's popup picture, downloaded; a loading mark stands in until it arrives
+        itemImageTexture = LobbyWidgets.Node(b, "Picture", 300, -70).AddComponent<TextureWidget>();
+        itemImageTexture.SetDimensions(180, 100);
+        itemImageTexture.Depth = 3;
+        loadingObject = LobbyWidgets.Label(b, "Loading", "…", 20, LobbyWidgets.Secondary, 300, -70, 180, 100, 3).Object;
         buyConditionLabel = LobbyWidgets.Label(b, "BuyCondition", string.Empty, 16, Color.FromHex("FF8181FF"), 0, -135, 740, 26, 2);
         cancelButton = LobbyWidgets.Button(b, "CancelButton", "button", -150, -200, 240, 54, 2, _OnClickCancel, LobbyWidgets.Dark);
         LobbyWidgets.Label(cancelButton.Placement, "Label", StringRecord.Get(UILLSLayoutBuyBase.STRING_CANCEL), 20, LobbyWidgets.Text, 0, 0, 230, 44, 3);
@@ -148,6 +164,8 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         priceLabel = LobbyWidgets.Label(priceButton.Placement, "Price", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
         freeButton = LobbyWidgets.Button(b, "FreeButton", "button", 150, -200, 240, 54, 2, _OnClickOK, Color.FromHex("5AD88CFF"));
         LobbyWidgets.Label(freeButton.Placement, "Label", StringRecord.Get(UILLSShopItemView.STRING_FREE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
+        exitButton = LobbyWidgets.Button(b, "ExitButton", "round", 392, 250, 44, 40, 4, _OnClickCancel, LobbyWidgets.Secondary);
+        LobbyWidgets.Label(exitButton.Placement, "Label", "X", 18, LobbyWidgets.Dark, 0, 0, 40, 36, 5, bold: true);
     }
 
     /// <summary>Selects a product and rebuilds the steps: higher view order first, then lower shop index.</summary>
@@ -163,14 +181,25 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         if (ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE) is { } container)
         {
             var e = container.GetDataDicEnumerator();
-            while (e.MoveNext()) _shopDataList.Add(e.Current.Value);
+            while (e.MoveNext())
+            {
+                var step = e.Current.Value;
+                step.SetDelegateOnRefresh(_RefreshItemTexture);
+                step.LoadTexture();
+                _shopDataList.Add(step);
+            }
         }
         _shopDataList.Sort(static (a, b) => a.viewOrder != b.viewOrder ? b.viewOrder.CompareTo(a.viewOrder) : a.shopIndex.CompareTo(b.shopIndex));
         int at = _shopDataList.FindIndex(d => d.shopIndex == shopData_.shopIndex);
         if (at >= 0) _selectIndex = at;
     }
 
-    protected override void _OnDeActivate() => _progressShopData = null;
+    protected override void _OnDeActivate()
+    {
+        _progressShopData = null;
+        ShopManager.instance.UnloadShopTextures();
+        Game.Data.Resources.ResourceManager.instance.UnloadAssets(Game.Data.Resources.ResourceManagementType.INSTANTLY, false, null);
+    }
 
     protected override void _OnRefresh()
     {
@@ -178,15 +207,10 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         if (data == null) return;
         for (int i = 0; i < STEP_TABS; i++)
         {
-            var tab = stepTabs[i];
-            if (tab == null) continue;
+            if (packageCategoryViews[i] is not { } view) continue;
             var step = i < _shopDataList.Count ? _shopDataList[i] : null;
-            tab.Object.SetActive(step != null);
-            if (step == null) continue;
-            var condition = ShopManager.instance.FindCountLimitKeyData(step.categoryType, step.limitKey)?.GetPurchaseConditionType();
-            UILLSShopItemView.Tint(tab, i == _selectIndex ? Color.FromHex("006CFFFF") : condition == PurchaseConditionType.IMPOSSIBLE_SOLD_OUT ? Color.FromHex("232934FF") : LobbyWidgets.Dark);
-            if (_stepLabels[i] is { } label)
-                label.Text = condition == PurchaseConditionType.IMPOSSIBLE_SOLD_OUT ? "[FF8181FF]" + StringRecord.Get(8130718) + "[-]" : step.GetTitle();
+            view.Object.SetActive(step != null);
+            if (step != null) view.SetView(step, i == _selectIndex, i == _shopDataList.Count - 1);
         }
         var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
         _isFree = free != null && free.IsActive(UILayerType.MAX) && free.GetRemainFreeCount() > 0;
@@ -200,15 +224,10 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         if (titleLabel != null) titleLabel.Text = data.GetTitle();
         if (descriptionLabel != null) descriptionLabel.Text = data.GetDescription();
         if (saleLabel != null) saleLabel.Text = data.scaleValue < 1 ? string.Empty : data.scaleValue + "%";
-        if (remainBuyCountLabel != null) remainBuyCountLabel.Text = data.GetBuyAvailableExplainText();
-        var pack = data.GetRewardPack();
-        for (int i = 0; i < ITEM_ROWS; i++)
-        {
-            if (_itemRows[i] is not { } row) continue;
-            var item = pack != null && i < pack.itemRewards.Count ? pack.itemRewards[i] : null;
-            row.Object.SetActive(item != null);
-            if (item != null) row.Text = (i == 0 ? "[F2C14EFF]★[-] " : "• ") + item.GetNameString() + " x" + item.GetItemAmount().ToString("n0");
-        }
+        foreach (var label in _buyAvailableLabels)
+            if (label != null) label.Text = data.GetBuyAvailableExplainText();
+        _RefreshItemTexture();
+        ShopPackageItems.Fill(_packageItems, data.GetRewardPack());
         if (buyConditionLabel != null)
         {
             var key = ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
@@ -221,28 +240,68 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         _shownSeconds = long.MinValue;
     }
 
+    private void _RefreshItemTexture()
+    {
+        var picture = _progressShopData?.itemIconTexture;
+        itemImageTexture?.Object.SetActive(picture != null);
+        loadingObject?.SetActive(picture == null);
+        if (picture != null && itemImageTexture != null) itemImageTexture.TextureId = picture.GetTextureId();
+    }
+
     /// <summary>Each frame: the time left of a step opened by the one before, and the free button following the free take.</summary>
     protected override void OnUpdate()
     {
-        if (!isActive || _progressShopData is not { isDestroy: false } data || limitTimeLabel == null) return;
-        var key = ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
-        if (key?.GetPurchaseConditionType() == PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM && key.GetRequireCountLimitKeyData() is { } required)
-        {
-            int days = GameData.instance.shopConfigRecord?.baseInfo?.sequenceShopCountLimitKeyValiditeDays ?? 0;
-            var left = required.uptTime.AddDays(days) - ServerTime.utcNow;
-            long seconds = (long)Math.Max(0, left.TotalSeconds);
-            if (seconds != _shownSeconds)
-            {
-                _shownSeconds = seconds;
-                _timeSBB.Clear().Append(left.TotalHours < 24 ? "[FF8181FF]" : string.Empty);
-                UILLSShopItemView.AppendRemainTime(_timeSBB, TimeSpan.FromSeconds(seconds));
-                if (left.TotalHours < 24) _timeSBB.Append("[-]");
-                limitTimeLabel.Text = _timeSBB.bindedString;
-            }
-        }
-        else if (limitTimeLabel.Text.Length > 0) limitTimeLabel.Text = string.Empty;
+        if (!isActive || _progressShopData is not { isDestroy: false } data) return;
+        _RefreshTimeLimit(data);
         var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
         if (free != null && free.IsActive(UILayerType.MAX) && (_isFree ? free.GetRemainFreeCount() == 0 : free.GetRemainFreeCount() > 0)) Refresh();
+    }
+
+    private static UITimeLabelView _TimeView(Placement parent_, string name_, Color color_)
+    {
+        var node = LobbyWidgets.Node(parent_, name_, 0, 0);
+        var view = node.AddComponent<UITimeLabelView>();
+        view.mainLabel = LobbyWidgets.Label(node.Placement, "Label", string.Empty, 16, color_, 0, 0, 260, 26, 2, bold: true);
+        view.Init();
+        node.SetActive(false);
+        return view;
+    }
+
+    private static void _Show(SceneObject? object_, bool on_)
+    {
+        if (object_ != null && object_.ActiveSelf != on_) object_.SetActive(on_);
+    }
+
+    // a step with no count limit, or one not waiting on the step before, has no time limit to show
+    private void _RefreshTimeLimit(ShopData data_)
+    {
+        var key = ShopManager.instance.FindCountLimitKeyData(data_.categoryType, data_.limitKey);
+        var condition = key?.GetPurchaseConditionType();
+        if (condition != PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM)
+        {
+            _Show(timeBuyAvailableObject, false);
+            _Show(noTimeBuyAvailableObject, key == null || condition == PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM);
+            return;
+        }
+        _Show(timeBuyAvailableObject, true);
+        _Show(noTimeBuyAvailableObject, false);
+        if (key!.GetRequireCountLimitKeyData() is not { } required) return;
+        int days = GameData.instance.shopConfigRecord?.baseInfo?.sequenceShopCountLimitKeyValiditeDays ?? 0;
+        var left = required.uptTime.AddDays(days) - ServerTime.utcNow;
+        bool soon = left.TotalHours < 24;
+        _Show(limitTimeView?.Object, !soon);
+        _Show(limitTimeEmphasisView?.Object, soon);
+        long seconds = (long)Math.Max(0, left.TotalSeconds);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        (soon ? limitTimeEmphasisView : limitTimeView)?.SetTimeLabel(TimeSpan.FromSeconds(seconds), UITimeLabelView.TimeLabelViewType.UNTIL_DAY, false);
+    }
+
+    /// <summary>A tapped step tab: the step of its product, found by shop index.</summary>
+    public void OnClickCatogory(PackageCategoryView view_)
+    {
+        if (view_.GetShopData() is not { } data) return;
+        OnClickCatogory(_shopDataList.FindIndex(d => d.shopIndex == data.shopIndex));
     }
 
     /// <summary>A step tab: any step that is not sold out can be looked at.</summary>
@@ -264,6 +323,7 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         ShopBuyDeal.Start(this);
     }
 
+    // cancel and the corner's exit alike
     private void _OnClickCancel()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
@@ -303,5 +363,115 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
             return;
         }
         HidePopup();
+    }
+}
+
+/// <summary>
+/// A starter pack step tab: the step's item name, whether it is on sale, sold out or waits for the step before it,
+/// and the tail that leads to the next step (the last step has none).
+/// </summary>
+public sealed class PackageCategoryView : UIViewBase
+{
+    public const int STRING_SOLD_OUT = 8130718, STRING_ON_SALE = 8130691;
+    private static readonly Color SoldOutText = Color.FromHex("FF8181FF"), SoldOutTop = Color.FromHex("78151532"), Main = Color.FromHex("232934FF"),
+        NameColor = Color.FromHex("76819CFF"), OnSaleText = Color.FromHex("9CC5FFFF"), OnSaleTop = Color.FromHex("353BB032"), SelectedMain = Color.FromHex("006CFFFF");
+
+    public Button? packageMainBG;
+    public Sprite? packageTopBG, packageSoldOutBG, packageTail;
+    public Label?[] packgaeNameLabel = [];
+    public Label? packageTopLabel;
+    public SceneObject? notBuyObject, buyObject;
+    private ShopData? _shopInfo;
+
+    public ShopData? GetShopData() => _shopInfo;
+
+    public override void Init()
+    {
+        base.Init();
+        _shopInfo = null;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _shopInfo = null;
+    }
+
+    /// <summary>A tab built in code under <paramref name="parent"/>; a tap on it calls <paramref name="onClick"/> with the tab.</summary>
+    public static PackageCategoryView Create(Placement parent, string name, float x, float y, int w, int h, Action<PackageCategoryView> onClick)
+    {
+        PackageCategoryView? view = null;
+        var main = LobbyWidgets.Button(parent, name, "button", x, y, w, h, 2, () => { if (view != null) onClick(view); }, Main);
+        view = main.Object.AddComponent<PackageCategoryView>();
+        view.packageMainBG = main;
+        var p = main.Placement;
+        view.packageTopBG = LobbyWidgets.Sprite(p, "Top", "round", 0, h / 2f + 11, w - 20, 20, 3, OnSaleTop);
+        view.packageTopLabel = LobbyWidgets.Label(view.packageTopBG.Placement, "Label", string.Empty, 12, OnSaleText, 0, 0, w - 24, 18, 4, bold: true);
+        view.packgaeNameLabel = [LobbyWidgets.Label(p, "Name", string.Empty, 15, NameColor, 0, 0, w - 8, h - 4, 3, bold: true)];
+        view.packageSoldOutBG = LobbyWidgets.Sprite(p, "SoldOut", "white", 0, 0, w, h, 4, Color.FromHex("00000070"));
+        view.notBuyObject = LobbyWidgets.Sprite(p, "Locked", "disc", w / 2f - 12, -h / 2f + 10, 12, 12, 5, LobbyWidgets.Secondary, SpriteType.Simple).Object;
+        view.buyObject = LobbyWidgets.Node(p, "OnSale", 0, 0);
+        view.packageTail = LobbyWidgets.Sprite(p, "Tail", "white", w / 2f + 5, 0, 10, 4, 2, LobbyWidgets.Secondary);
+        view.Init();
+        return view;
+    }
+
+    public void SetView(ShopData? shopInfo_, bool isSelect_, bool isEnd_)
+    {
+        _shopInfo = shopInfo_;
+        if (shopInfo_ == null) return;
+        switch (ShopManager.instance.FindCountLimitKeyData(shopInfo_.categoryType, shopInfo_.limitKey)?.GetPurchaseConditionType())
+        {
+            case PurchaseConditionType.IMPOSSIBLE_SOLD_OUT:
+                _SetBuyable(true);
+                _SetTop(StringRecord.Get(STRING_SOLD_OUT), SoldOutText, SoldOutTop);
+                packageSoldOutBG?.Object.SetActive(true);
+                _SetMainAndNames(Main, shopInfo_, NameColor);
+                break;
+            case PurchaseConditionType.IMPOSSIBLE_NOT_BUY_REQUIRE_ITEM:
+                _SetBuyable(false);
+                packageSoldOutBG?.Object.SetActive(false);
+                _SetMainAndNames(Main, shopInfo_, NameColor);
+                break;
+            case PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM or PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM:
+                _SetBuyable(true);
+                packageSoldOutBG?.Object.SetActive(false);
+                _SetTop(StringRecord.Get(STRING_ON_SALE), OnSaleText, OnSaleTop);
+                _SetMainAndNames(Main, shopInfo_, NameColor);
+                break;
+        }
+        if (isSelect_)
+        {
+            if (packageTopBG != null) packageTopBG.Color = OnSaleTop;
+            _SetMainAndNames(SelectedMain, shopInfo_, Color.White);
+        }
+        packageTail?.Object.SetActive(!isEnd_);
+    }
+
+    private void _SetBuyable(bool buyable_)
+    {
+        notBuyObject?.SetActive(!buyable_);
+        buyObject?.SetActive(buyable_);
+    }
+
+    private void _SetTop(string text_, Color textColor_, Color topColor_)
+    {
+        if (packageTopLabel != null)
+        {
+            packageTopLabel.Text = text_;
+            packageTopLabel.Color = textColor_;
+        }
+        if (packageTopBG != null) packageTopBG.Color = topColor_;
+    }
+
+    private void _SetMainAndNames(Color main_, ShopData data_, Color name_)
+    {
+        if (packageMainBG != null) UILLSShopItemView.Tint(packageMainBG, main_);
+        foreach (var label in packgaeNameLabel)
+        {
+            if (label == null) continue;
+            label.Text = data_.GetItemName();
+            label.Color = name_;
+        }
     }
 }

@@ -46,6 +46,17 @@ public sealed class UILayerLobbyShop : UILayerAbstract
     /// <summary>Reports a shop visit to analytics; the lobby installs the analytics front end.</summary>
     public static Action? delegateOnOpenStore;
 
+    /// <summary>
+    /// Asks for the live tables when they are due: the first callback says whether the shop's products came with them,
+    /// the second carries a failure. Nothing is asked, and neither is called, while the tables are fresh or a request runs.
+    /// </summary>
+    [Seam("lobby")]
+    public static Action<Action<bool>, Action<ClientErrorType, int>>? requestDynamicShopInfo;
+
+    /// <summary>Forgets the level-up guide's source and starts the shop's first help guide when its turn has come.</summary>
+    [Seam("lobby")]
+    public static Action? startHelpTutorial;
+
     public override UILayerType uiLayerType => UILayerType.LOBBY_SHOP;
 
     protected override void _OnInitialize()
@@ -252,10 +263,21 @@ public sealed class UILayerLobbyShop : UILayerAbstract
         ShopManager.instance.OnEnterShop();
         var rotation = ShopManager.instance.rotationShopMgr;
         if (rotation.IsNeedRequestRotationShopInfo()) rotation.RequestRotationShopInfo(_HandleOnRotationShopInfo);
+        requestDynamicShopInfo?.Invoke(_HandleOnSuccessDynamicShopInfo, _HandleOnFailDynamicShopInfo);
         SetMenuType(currentMenuType);
         delegateOnOpenStore?.Invoke();
+        StartHelpTutorial();
         EngineLog.Info("UILayerLobbyShop: opened with " + _shopMenuList.Count + " menus");
     }
+
+    // stale tables were fetched on opening: a new product table rebuilds the menus, which the next refresh shows
+    private void _HandleOnSuccessDynamicShopInfo(bool isResetShopInfo_)
+    {
+        if (isResetShopInfo_) _SetShopData();
+    }
+
+    private void _HandleOnFailDynamicShopInfo(ClientErrorType errorType_, int errorCode_)
+        => ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
 
     private void _HandleOnRotationShopInfo(ClientErrorType errorType_, int errorCode_)
     {
@@ -280,7 +302,11 @@ public sealed class UILayerLobbyShop : UILayerAbstract
         }
     }
 
-    protected override void _OnDeActive() => ShopManager.instance.UnloadShopTextures();
+    protected override void _OnDeActive()
+    {
+        ShopManager.instance.UnloadShopTextures();
+        Game.Data.Resources.ResourceManager.instance.UnloadAssets(Game.Data.Resources.ResourceManagementType.INSTANTLY, false, null);
+    }
 
     protected override void _OnRefresh()
     {
@@ -379,5 +405,5 @@ public sealed class UILayerLobbyShop : UILayerAbstract
         ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
     }
 
-    public void StartHelpTutorial() { }
+    public void StartHelpTutorial() => startHelpTutorial?.Invoke();
 }
