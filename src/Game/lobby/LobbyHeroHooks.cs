@@ -50,6 +50,28 @@ internal static class LobbyHeroHooks
             PrevMode.TEAM_EFFECT => LobbyManager.instance.TeamEffectMoveUseIntParameter(parameters_),
             _ => false,
         };
+        _InstallProfile();
+    }
+
+    /// <summary>The account screens: the lobby's hero list, the counts they show, the account-skill guide and notice.</summary>
+    private static void _InstallProfile()
+    {
+        Features.Profile.ProfileHooks.sortHeroListForChoice = static ()
+            => Features.Team.UITeamController.Instance.SortPartyType(User.UserPartyType.NEUTRAL, true, false, false, false);
+        Features.Profile.ProfileHooks.showHeroList = static (onClick_, onExit_) =>
+        {
+            LobbyManager.instance.SetCharacterListCallback(onClick_, onExit_);
+            LobbyManager.instance.ShowChacarterList(true, true, false);
+        };
+        Features.Profile.ProfileHooks.resetHeroList = static () => LobbyManager.instance.ResetCharacaterListCallBack();
+        Features.Profile.ProfileHooks.hideHeroList = static () => LobbyManager.instance.HideCharacterList();
+        Features.Profile.ProfileHooks.availableHeroCount = static () => Features.LiveOps.ServiceOperationManager.instance.heroAvailabilityContext.GetAvailabilityHeroCount();
+        Features.Profile.ProfileHooks.skinShopCount = static () => ShopManager.instance.GetSkinShopDataCount();
+        Features.Profile.ProfileHooks.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
+        Features.Profile.ProfileHooks.playAccountSkillGuide = static ()
+            => QuestManager.instance.CanPlayableSpecialGuid(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST)
+               && TutorialManager.instance.PlaySpecialGuide(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST);
+        Features.Profile.ProfileHooks.openAccountSkillNotice = static () => Features.Notice.UILayerOpenNoticePopup.AccountShowOpenNotice();
     }
 }
 
