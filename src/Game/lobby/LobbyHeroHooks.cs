@@ -51,6 +51,7 @@ internal static class LobbyHeroHooks
             _ => false,
         };
         _InstallProfile();
+        _InstallCovers();
     }
 
     /// <summary>The account screens: the lobby's hero list, the counts they show, the account-skill guide and notice.</summary>
@@ -72,6 +73,19 @@ internal static class LobbyHeroHooks
             => QuestManager.instance.CanPlayableSpecialGuid(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST)
                && TutorialManager.instance.PlaySpecialGuide(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST);
         Features.Profile.ProfileHooks.openAccountSkillNotice = static () => Features.Notice.UILayerOpenNoticePopup.AccountShowOpenNotice();
+    }
+
+    /// <summary>The cover screens: the hero the information screen shows, the sale's reward popup, the tutorial's state.</summary>
+    private static void _InstallCovers()
+    {
+        Features.Collection.Cover.UILayerLobbyCharacterCover.heroOfInformationScreen = static ()
+            => (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.currentShowHeroRecord?.id ?? -1;
+        Features.Collection.Cover.UILayerLobbyCharacterCover.openMileageReward = static amount_ =>
+            Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(new List<User.Rewards.LevelReward.ItemReward>
+            {
+                new() { itemType = User.UserItemType.POINT, index = (int)User.UserItemPointType.MILEAGE, amount = amount_ },
+            }, null, false);
+        Features.Collection.Cover.CoverHooks.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
     }
 }
 
