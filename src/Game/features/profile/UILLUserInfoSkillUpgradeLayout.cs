@@ -73,7 +73,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         nextOnlyDescription = LobbyWidgets.Label(p, "NextOnlyDescription", string.Empty, 18, LobbyWidgets.Text, 0, -40, 640, 110, 3);
         foreach (var l in new[] { currentDescription, nextDescription, nextOnlyDescription }) l.SupportMarkup = true;
         cardView = UIPriceView.Create(p, "Card", -200, -200, 22, 40, 3);
-        var button = LobbyWidgets.Sprite(p, "Upgrade", "panel", 170, -200, 300, 64, 2, LobbyWidgets.Gold);
+        var button = LobbyWidgets.Sprite(p, "Upgrade", "button", 170, -200, 300, 64, 2, LobbyWidgets.Gold);
         button.AcceptsPointer = true;
         LobbyWidgets.StringLabel(button.Placement, "Label", STRING_UPGRADE, 18, LobbyWidgets.Dark, 0, 16, 260, 26, 3, bold: true);
         upgradeView = UIPriceView.Create(button.Placement, "Price", 10, -12, 20, 28, 3);

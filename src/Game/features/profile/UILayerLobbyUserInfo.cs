@@ -98,9 +98,9 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
             view.dataIndex = i;
             recordViews[i] = view;
         }
-        playerSkinButton = LobbyWidgets.Button(p, "PlayerSkinButton", "panel", -200, -240, 300, 56, 2, HandleOnClickSkinInfo, LobbyWidgets.Cyan);
+        playerSkinButton = LobbyWidgets.Button(p, "PlayerSkinButton", "button", -200, -240, 300, 56, 2, HandleOnClickSkinInfo, LobbyWidgets.Cyan);
         LobbyWidgets.StringLabel(playerSkinButton.Placement, "Label", STRING_SKIN_BUTTON, 20, LobbyWidgets.Dark, 0, 0, 280, 40, 3, bold: true);
-        var skill = LobbyWidgets.Button(p, "UserSkillButton", "panel", 200, -240, 300, 56, 2, static () => { }, LobbyWidgets.Gold);
+        var skill = LobbyWidgets.Button(p, "UserSkillButton", "button", 200, -240, 300, 56, 2, static () => { }, LobbyWidgets.Gold);
         userPassiveView = skill.Object.AddComponent<UIViewBase>();
         LobbyWidgets.StringLabel(skill.Placement, "Label", STRING_SKILL_BUTTON, 20, LobbyWidgets.Dark, 0, 0, 280, 40, 3, bold: true);
         var layer = masterLayer as UILayerLobbyUserInfo;

@@ -226,13 +226,13 @@ public sealed class UserInfoSkillView : UIViewBase
     {
         var root = LobbyWidgets.Node(parent, name);
         var view = root.AddComponent<UserInfoSkillView>();
-        view.skillBGSprite = LobbyWidgets.Sprite(root.Placement, "Bg", "circle", 0, 0, 84, 84, 2, NOTGET_SKILL_COLOR);
-        view.skillTexture = LobbyWidgets.Sprite(root.Placement, "Icon", "circle", 0, 0, 70, 70, 3, NOTGET_SKILL_TEXTURE_COLOR);
+        view.skillBGSprite = LobbyWidgets.Sprite(root.Placement, "Bg", "disc", 0, 0, 84, 84, 2, NOTGET_SKILL_COLOR);
+        view.skillTexture = LobbyWidgets.Sprite(root.Placement, "Icon", "disc", 0, 0, 70, 70, 3, NOTGET_SKILL_TEXTURE_COLOR);
         view.skillTexture.AcceptsPointer = true;
         view.skillLockSprite = LobbyWidgets.Sprite(root.Placement, "Lock", "white", 26, 26, 22, 22, 5, LobbyWidgets.Gold, SpriteType.Simple);
         view.notOpenSprite = LobbyWidgets.Sprite(root.Placement, "NotOpen", "white", 0, 0, 84, 84, 4, new Color(0, 0, 0, 0x90), SpriteType.Simple);
         view.arrowSprite = LobbyWidgets.Sprite(root.Placement, "Arrow", "white", 0, 62, 10, 18, 2, NOTENOUGH_OVERALL_COLOR, SpriteType.Simple);
-        view.dotSprite = new Sprite?[] { LobbyWidgets.Sprite(root.Placement, "Dot", "circle", 0, 48, 10, 10, 2, NOTGET_SKILL_COLOR) };
+        view.dotSprite = new Sprite?[] { LobbyWidgets.Sprite(root.Placement, "Dot", "disc", 0, 48, 10, 10, 2, NOTGET_SKILL_COLOR) };
         view.skillOvarallLabel = LobbyWidgets.Label(root.Placement, "Overall", string.Empty, 16, NOTENOUGH_OVERALL_COLOR, 0, 84, 100, 24, 3, bold: true);
         view.skillLevelLabel = LobbyWidgets.Label(root.Placement, "Level", string.Empty, 16, LobbyWidgets.Text, 0, -58, 110, 24, 3, bold: true);
         view.skillNoneLevelLabel = LobbyWidgets.Label(root.Placement, "NoneLevel", string.Empty, 14, NOTGET_SKILL_COLOR, 0, -58, 110, 24, 3);
@@ -445,7 +445,7 @@ public sealed class UserInfoGetSkillView : UIViewBase
         var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 1100, 80, 1, LobbyWidgets.Dark);
         bg.AcceptsPointer = true;
         var view = bg.Object.AddComponent<UserInfoGetSkillView>();
-        view.skillTexture = LobbyWidgets.Sprite(bg.Placement, "Icon", "circle", -500, 0, 60, 60, 2, UserInfoSkillView.GET_SKILL_COLOR);
+        view.skillTexture = LobbyWidgets.Sprite(bg.Placement, "Icon", "disc", -500, 0, 60, 60, 2, UserInfoSkillView.GET_SKILL_COLOR);
         view.skillNameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, -340, 12, 240, 30, 2, bold: true, alignment: TextAlignment.Left);
         view.skillLevelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 18, LobbyWidgets.Gold, -340, -18, 240, 26, 2, alignment: TextAlignment.Left);
         view.skillDescriptionLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 18, LobbyWidgets.Secondary, 170, 0, 720, 64, 2, alignment: TextAlignment.Left);
@@ -541,7 +541,7 @@ public sealed class UIAccountSkillIconView : UIViewBase
     {
         var root = LobbyWidgets.Node(parent, name, x, y);
         var view = root.AddComponent<UIAccountSkillIconView>();
-        view.icon = LobbyWidgets.Sprite(root.Placement, "Icon", "circle", 0, 20, 90, 90, 3, UserInfoSkillView.GET_SKILL_COLOR);
+        view.icon = LobbyWidgets.Sprite(root.Placement, "Icon", "disc", 0, 20, 90, 90, 3, UserInfoSkillView.GET_SKILL_COLOR);
         view.nameLabel = LobbyWidgets.Label(root.Placement, "Name", string.Empty, 22, LobbyWidgets.Text, 0, -44, 300, 30, 3, bold: true);
         view.levelLabel = LobbyWidgets.Label(root.Placement, "Level", string.Empty, 18, LobbyWidgets.Gold, 0, -74, 200, 26, 3);
         view.minLevelLabel = LobbyWidgets.Label(root.Placement, "MinLevel", string.Empty, 18, LobbyWidgets.Secondary, 0, -74, 200, 26, 3);
@@ -584,7 +584,7 @@ public sealed class UILLUserInfoSkillDescriptionLayout : UILayoutAbstract
         skillView = UIAccountSkillIconView.Build(p, "Skill", 0, 110);
         currentDescription = LobbyWidgets.Label(p, "Description", string.Empty, 20, LobbyWidgets.Text, 0, -60, 540, 100, 3);
         currentDescription.Overflow = LabelOverflow.ShrinkContent;
-        var ok = LobbyWidgets.Sprite(p, "Ok", "panel", 0, -170, 220, 56, 3, LobbyWidgets.Cyan);
+        var ok = LobbyWidgets.Sprite(p, "Ok", "button", 0, -170, 220, 56, 3, LobbyWidgets.Cyan);
         ok.AcceptsPointer = true;
         LobbyWidgets.StringLabel(ok.Placement, "Label", STRING_OK, 20, LobbyWidgets.Dark, 0, 0, 200, 40, 4, bold: true);
         okView = ok.Object.AddComponent<UIViewBase>();

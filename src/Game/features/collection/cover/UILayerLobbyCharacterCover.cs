@@ -234,7 +234,7 @@ public sealed class UILLCCCoverListView : UIViewBase
         card.label_CoverName = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 18, COVER_TITLE_DEACTIVE_COLOR, 0, -118, 200, 26, 3, bold: true);
         card.label_CoverLevel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 16, LobbyWidgets.Dark, 0, -146, 200, 22, 3);
         card.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 16, LobbyWidgets.Dark, 0, -170, 200, 22, 3);
-        card.growUpObject = LobbyWidgets.Sprite(bg.Placement, "GrowUp", "circle", 90, 170, 20, 20, 4, new Color(230, 60, 60, 255)).Object;
+        card.growUpObject = LobbyWidgets.Sprite(bg.Placement, "GrowUp", "disc", 90, 170, 20, 20, 4, new Color(230, 60, 60, 255)).Object;
         card.Init();
         return card;
     }
@@ -387,7 +387,7 @@ public sealed class UILLCCCoverDetailView : UIViewBase
         v._expSlider = track.AddComponent<ProgressBar>();
         v._expSlider.Foreground = fill;
         v._expLabel = LobbyWidgets.Label(bg.Placement, "PieceCount", string.Empty, 16, LobbyWidgets.Text, 110, -86, 260, 24, 3);
-        v.combineSprite = LobbyWidgets.Sprite(bg.Placement, "Combine", "panel", 110, -180, 300, 70, 2, GREY);
+        v.combineSprite = LobbyWidgets.Sprite(bg.Placement, "Combine", "button", 110, -180, 300, 70, 2, GREY);
         v.combineSprite.AcceptsPointer = true;
         v.combineLabel = LobbyWidgets.StringLabel(v.combineSprite.Placement, "Label", STRING_COMBINE, 18, Color.White, 0, 16, 260, 26, 3, bold: true);
         v.priceView = UIPriceView.Create(v.combineSprite.Placement, "Price", 10, -14, 18, 26, 3);

@@ -89,7 +89,7 @@ public sealed class UILLCCFamilyView : UIViewBase
         }
         familyInfo = info;
         if (iconSprite == null) return;
-        iconSprite.SpriteName = string.IsNullOrEmpty(info.familySimbolSpriteName) ? "circle" : info.familySimbolSpriteName;
+        iconSprite.SpriteName = string.IsNullOrEmpty(info.familySimbolSpriteName) ? "disc" : info.familySimbolSpriteName;
     }
 
     public void SetNoticeObject(bool active) => noticeObject?.SetActive(active);
@@ -134,7 +134,7 @@ public sealed class UILLCCCoverView : UIViewBase
         view.coverSlider.Foreground = view.coverForeGround;
         view.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 14, LobbyWidgets.Text, 0, -30, 100, 20, 5);
         view.coverArrow = LobbyWidgets.Label(bg.Placement, "Arrow", "^", 18, LobbyWidgets.Cyan, 44, -48, 20, 20, 5, bold: true).Object;
-        view.noticeObject = LobbyWidgets.Sprite(bg.Placement, "Notice", "circle", 46, 56, 16, 16, 6, new Color(230, 60, 60, 255)).Object;
+        view.noticeObject = LobbyWidgets.Sprite(bg.Placement, "Notice", "disc", 46, 56, 16, 16, 6, new Color(230, 60, 60, 255)).Object;
         view.Init();
         return view;
     }
@@ -322,8 +322,8 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
             bg.AcceptsPointer = true;
             var view = bg.Object.AddComponent<UILLCCFamilyView>();
             view.backgroundSprite = bg;
-            view.iconSprite = LobbyWidgets.Sprite(bg.Placement, "Icon", "circle", 0, 0, 64, 64, 3, Color.White);
-            view.noticeObject = LobbyWidgets.Sprite(bg.Placement, "Notice", "circle", 36, 36, 16, 16, 4, new Color(230, 60, 60, 255)).Object;
+            view.iconSprite = LobbyWidgets.Sprite(bg.Placement, "Icon", "disc", 0, 0, 64, 64, 3, Color.White);
+            view.noticeObject = LobbyWidgets.Sprite(bg.Placement, "Notice", "disc", 36, 36, 16, 16, 4, new Color(230, 60, 60, 255)).Object;
             view.Init();
             view.OnClickView = _OnClickFamilyView;
             view.dataIndex = i;
