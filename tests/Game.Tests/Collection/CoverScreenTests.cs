@@ -1,0 +1,133 @@
+using Game.Data.Tables;
+using Game.Features.Collection.Cover;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Items;
+
+namespace Game.Tests.Collection;
+
+/// <summary>
+/// The cover screens on the offline account (every cover held at level 1 with 100 pieces, gold without limit; pieces
+/// per step 1, 2, 3, 4, gold per step 1000 … 8000, one piece sold at the maximum for 10 mileage).
+/// </summary>
+public sealed class CoverScreenTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private static UIManager UI => UIManager.Instance;
+    private static UserLocal User => UserManager.Instance.localUser!;
+    private static CoverItemRecord Covers => GameData.instance.coverItemRecord!;
+
+    public void Dispose()
+    {
+        UITouchBlocker.Reset();
+        _f.Dispose();
+    }
+
+    private CoverItemRecord.CoverInfo OwnedHeroCover()
+        => Covers.GetInfoDicEnumerator().Select(p => p.Value).First(c => User.FindUserCharacterByHeroRecordID(c.FindExclusiveHeroIDByIndex(0)) != null);
+
+    private UILayerLobbyCharacterCover OpenDetail(CoverItemRecord.CoverInfo cover)
+    {
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_COVER_COLLECTION });
+        _f.Frames(2);
+        var layer = (UILayerLobbyCharacterCover)UI.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER)!;
+        layer.OpenCoverDetailPopup(cover);
+        _f.Frames(2);
+        return layer;
+    }
+
+    private static void Hold(int coverID, int? level, int pieces)
+    {
+        var inventory = User.inventory!;
+        if (level == null)
+        {
+            inventory.RemoveCover(coverID);
+            return;
+        }
+        inventory.ResetFromServer(new Ulmo.Shared.Protocol.Cover.CoverInfo { CoverIndex = coverID, Level = (short)level.Value, CoverCount = (short)pieces });
+    }
+
+    [Theory]
+    // never held: not enough pieces, with the gold notice too when the gold is short of level 0's price
+    [InlineData(null, 0, 1_000_000L, UILLCCCoverDetailView.CombineOutcome.SHORT_OF_PIECES)]
+    [InlineData(null, 0, 10L, UILLCCCoverDetailView.CombineOutcome.SHORT_OF_PIECES_AND_GOLD)]
+    // pieces complete: the request, or the gold notice alone when the gold is short
+    [InlineData(1, 2, 1_000_000L, UILLCCCoverDetailView.CombineOutcome.REQUEST)]
+    [InlineData(1, 2, 10L, UILLCCCoverDetailView.CombineOutcome.SHORT_OF_GOLD)]
+    [InlineData(1, 1, 1_000_000L, UILLCCCoverDetailView.CombineOutcome.SHORT_OF_PIECES)]
+    // at the maximum the pieces are sold without a gold check, or the one-button popup tells of too few
+    [InlineData(4, 1, 10L, UILLCCCoverDetailView.CombineOutcome.REQUEST)]
+    [InlineData(4, 0, 1_000_000L, UILLCCCoverDetailView.CombineOutcome.SALE_SHORT_OF_PIECES)]
+    public void A_combine_tap_sends_or_names_what_is_missing(int? level, int pieces, long gold, UILLCCCoverDetailView.CombineOutcome outcome)
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, level, pieces);
+        User.money!.SetGold(gold);
+        var layer = OpenDetail(cover);
+        Assert.Equal(outcome, layer.detailLayout!.centerPanel!.DecideCombine());
+    }
+
+    [Fact]
+    public void A_cover_whose_hero_is_not_owned_cannot_be_combined()
+    {
+        var cover = Covers.GetInfoDicEnumerator().Select(p => p.Value).FirstOrDefault(c => User.FindUserCharacterByHeroRecordID(c.FindExclusiveHeroIDByIndex(0)) == null);
+        if (cover == null) return;
+        var layer = OpenDetail(cover);
+        Assert.False(layer.detailLayout!.centerPanel!.combineEnabled);
+        Assert.Equal(UILLCCCoverDetailView.CombineOutcome.DISABLED, layer.detailLayout.centerPanel.DecideCombine());
+    }
+
+    [Fact]
+    public void A_combine_raises_the_level_takes_the_pieces_and_presents_the_new_cover()
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, 1, 5);
+        var layer = OpenDetail(cover);
+        layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+        Assert.True(_f.RunUntil(() => UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER), 600));
+        var held = User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!;
+        Assert.Equal((2, 3), (held.level, held.coverCount));
+        Assert.Contains("UILayerLobbyCharacterCover: combine cover " + cover.id + " level 1 -> 2", _f.Messages);
+        var present = ((UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!).getCoverLayout!;
+        Assert.Equal(cover.GetOptionCount(), present.shownRows);
+        // the reveal holds the taps until it is over
+        Assert.True(present.eventStart);
+        present.OnClickSkipTrigger();
+        _f.Frames(2);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+        Assert.True(_f.RunUntil(() => !present.eventStart, 600));
+    }
+
+    [Fact]
+    public void A_sale_at_the_maximum_takes_the_sold_pieces_and_opens_no_presentation()
+    {
+        var cover = OwnedHeroCover();
+        int max = Covers.baseInfo!.GetMaxLevel();
+        Hold(cover.id, max, 3);
+        var layer = OpenDetail(cover);
+        layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+        Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILayerLobbyCharacterCover: sell cover", StringComparison.Ordinal)), 600));
+        _f.Frames(120);
+        Assert.Equal(3 - Covers.baseInfo.sellCoverAmount, User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!.coverCount);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+    }
+
+    [Theory]
+    // pieces only: the slider and count of level 0's need; a full need: the combine colour and arrow; at the maximum: MAX
+    [InlineData(0, 0, 0f, "0/1", false)]
+    [InlineData(1, 1, 0.5f, "1/2", false)]
+    [InlineData(1, 2, 1f, "2/2", true)]
+    [InlineData(4, 0, 1f, "MAX", false)]
+    public void A_cover_slot_shows_the_pieces_against_the_next_need(int level, int pieces, float slider, string count, bool arrow)
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, level, pieces);
+        var slot = UILLCCCoverView.Build(new Engine.SceneObject("Root").Placement, "Slot", 0);
+        slot.SetView(cover);
+        Assert.Equal(slider, slot.sliderValue, 3);
+        Assert.Equal(count == "MAX" ? Game.Data.Strings.StringRecord.Get(UILLCCCoverView.STRING_MAX) : count, slot.countText);
+        Assert.Equal(arrow, slot.coverArrow!.ActiveSelf);
+    }
+}
