@@ -148,10 +148,10 @@ public sealed class UILLUserInfoSkillMenuLayout : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
         var p = Placement;
-        LobbyWidgets.StringLabel(p, "Title", STRING_TITLE, 26, LobbyWidgets.Gold, -420, 300, 360, 40, 2, bold: true);
+        LobbyWidgets.StringLabel(p, "Title", STRING_TITLE, 26, LobbyWidgets.Gold, -420, 250, 360, 40, 2, bold: true);
         for (int i = 0; i < menuView.Length; i++)
         {
-            var tab = LobbyWidgets.Sprite(p, "Tab" + i, "panel", -80 + i * 230, 300, 220, 50, 2, OFF_BG_COLOR);
+            var tab = LobbyWidgets.Sprite(p, "Tab" + i, "panel", -80 + i * 230, 250, 220, 50, 2, OFF_BG_COLOR);
             tab.AcceptsPointer = true;
             _tabSprites[i] = tab;
             _tabLabels[i] = LobbyWidgets.StringLabel(tab.Placement, "Label", TAB_STRINGS[i], 20, OFF_TEXT_COLOR, 0, 0, 200, 40, 3, bold: true);
@@ -161,7 +161,7 @@ public sealed class UILLUserInfoSkillMenuLayout : UILayoutAbstract
             view.OnClickView = OnClickMenu;
             menuView[i] = view;
         }
-        var close = LobbyWidgets.Sprite(p, "Close", "panel", 580, 300, 56, 56, 3, LobbyWidgets.Dark);
+        var close = LobbyWidgets.Sprite(p, "Close", "panel", 570, 220, 56, 56, 3, LobbyWidgets.Dark);
         close.AcceptsPointer = true;
         LobbyWidgets.Label(close.Placement, "X", "X", 24, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
         closeView = close.Object.AddComponent<UIViewBase>();
