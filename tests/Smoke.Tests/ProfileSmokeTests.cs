@@ -5,7 +5,7 @@ namespace Smoke.Tests;
 
 /// <summary>
 /// The account screens and a cover combine offline: the title hero changed, an account skill raised a level, a cover
-/// combined to its next level with its presentation.
+/// combined to its next level with its presentation, and a friend's profile refused for want of the network.
 /// </summary>
 public sealed class ProfileSmokeTests : ScriptSmokeBase
 {
@@ -20,6 +20,9 @@ public sealed class ProfileSmokeTests : ScriptSmokeBase
         Assert.Contains("UILLUserInfoSkillUpgradeLayout: skill 1 level 0 -> 1", r.Output);
         Assert.Matches(@"UILayerLobbyCharacterCover: combine cover \d+ level 1 -> 2", r.Output);
         Assert.Matches(@"UILLGCLayoutGetCover: cover \d+ rows \d+", r.Output);
+        // offline the friend's profile is refused and never shown
+        Assert.Matches(@"UILayerPopupUserDetail: user \d+ not shown \(NEED_NETWORK\)", r.Output);
+        Assert.DoesNotContain("page USER_INFO", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }
 }

@@ -73,6 +73,12 @@ internal static class LobbyHeroHooks
             => QuestManager.instance.CanPlayableSpecialGuid(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST)
                && TutorialManager.instance.PlaySpecialGuide(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST);
         Features.Profile.ProfileHooks.openAccountSkillNotice = static () => Features.Notice.UILayerOpenNoticePopup.AccountShowOpenNotice();
+        Features.Profile.ProfileHooks.requestCharacterInfoDetail = static (user_, hero_, ok_, fail_) => Features.Friends.FriendsManager.instance.RequestCharacterInfoDetail(user_, hero_, ok_, fail_);
+        Features.Profile.ProfileHooks.isFriend = static user_ => Features.Friends.FriendsManager.instance.IsFriend(user_);
+        Features.Profile.ProfileHooks.isClanner = static user_ => Features.Friends.FriendsManager.instance.IsClanner(user_);
+        Features.Profile.ProfileHooks.isSentTo = static user_ => Features.Friends.FriendsManager.instance.IsSend(user_);
+        Features.Profile.ProfileHooks.canSendFriendRequest = static () => Features.Friends.FriendsManager.instance.CanSendFriend();
+        Features.Profile.ProfileHooks.requestAddFriend = static (user_, ok_, fail_) => Features.Friends.FriendsManager.instance.RequestAddFriends(user_, ok_, fail_);
     }
 
     /// <summary>The cover screens: the hero the information screen shows, the sale's reward popup, the tutorial's state.</summary>

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Net;
 using Game.User;
 
 namespace Game.Features.Profile;
@@ -44,4 +45,24 @@ public static class ProfileHooks
     /// <summary>Opens the open-notice popup with the account skills unlocked since the last notice.</summary>
     [Seam("lobby")]
     public static Action openAccountSkillNotice = null!;
+
+    /// <summary>A shown player's hero's details (user number, hero server id, success with the hero id, failure).</summary>
+    [Seam("lobby")]
+    public static Action<long, long, Action<long>?, Action<ClientErrorType, int>?> requestCharacterInfoDetail = null!;
+
+    [Seam("lobby")]
+    public static Func<long, bool> isFriend = null!;
+
+    [Seam("lobby")]
+    public static Func<long, bool> isClanner = null!;
+
+    /// <summary>Whether a friend request to the player is out already.</summary>
+    [Seam("lobby")]
+    public static Func<long, bool> isSentTo = null!;
+
+    [Seam("lobby")]
+    public static Func<bool> canSendFriendRequest = null!;
+
+    [Seam("lobby")]
+    public static Action<long, Action?, Action<ClientErrorType, int>?> requestAddFriend = null!;
 }

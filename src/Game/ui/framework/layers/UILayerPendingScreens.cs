@@ -52,7 +52,6 @@ public abstract class UILayerPendingScreen : UILayerAbstract
     }
 }
 
-public sealed class UILayerPopupUserDetail() : UILayerPendingScreen(UILayerType.LOBBY_POPUP_USER_DETAIL);
 public sealed class UILayerLobbySpecialEvent() : UILayerPendingScreen(UILayerType.LOBBY_SPECIAL_EVENT);
 public sealed class UILayerLobbySkipMissionPopup() : UILayerPendingScreen(UILayerType.LOBBY_SKIP_MISSION_POPUP);
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
