@@ -148,6 +148,9 @@ public sealed class UILLUserInfoSkillMenuLayout : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
         var p = Placement;
+        // the screen stands over the one it was opened from, which must not show through
+        var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, -36, 1280, 648, 0, new Color(12, 16, 28, 0xF0), SpriteType.Simple);
+        dim.AcceptsPointer = true;
         LobbyWidgets.StringLabel(p, "Title", STRING_TITLE, 26, LobbyWidgets.Gold, -420, 250, 360, 40, 2, bold: true);
         for (int i = 0; i < menuView.Length; i++)
         {
@@ -340,7 +343,7 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Board", "panel", 0, 10, 1200, 500, 0, LobbyWidgets.Panel);
+        LobbyWidgets.Sprite(p, "Board", "panel", 0, -20, 1200, 460, 0, LobbyWidgets.Panel);
         var card = LobbyWidgets.Node(p, "UserCard", -440, 170);
         mainCharSlotView = card.AddComponent<UIUserView>();
         var portrait = LobbyWidgets.Node(card.Placement, "Portrait", -60, 0).AddComponent<TextureWidget>();
@@ -486,7 +489,7 @@ public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
-        LobbyWidgets.Sprite(Placement, "Board", "panel", 0, 10, 1200, 500, 0, LobbyWidgets.Panel);
+        LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -20, 1200, 460, 0, LobbyWidgets.Panel);
         rows = LobbyWidgets.Node(Placement, "Rows", 0, 200);
         notEmptyLabel = LobbyWidgets.StringLabel(Placement, "Empty", STRING_EMPTY, 22, LobbyWidgets.Secondary, 0, 0, 600, 40, 2).Object;
     }
