@@ -338,7 +338,7 @@ public partial class UserBase
     /// Chooses the account's representative skin. A skin no hero of the table wears is not asked for. On success the
     /// skin is kept and the lobby frame and the account screen redraw; a failure is the caller's to show.
     /// </summary>
-    public void RequestTitleSkinChange(int skinID, Action<ClientErrorType, int>? delegateOnFail)
+    public void RequestTitleSkinChange(int skinID, Action<ClientErrorType, int>? delegateOnFail, Action? delegateOnSuccess = null)
     {
         if (UserData.HeroFromSkin(skinID) == null) return;
         NPPCharacterChangeTitleCharIndex.RequestSetTitleSkinIndex(skinID, skin_ =>
@@ -347,6 +347,7 @@ public partial class UserBase
             _titleSkinRecordID = skin_;
             UILobbyFrame.refreshMain?.Invoke();
             UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_USER_INFO);
+            delegateOnSuccess?.Invoke();
         }, delegateOnFail);
     }
 

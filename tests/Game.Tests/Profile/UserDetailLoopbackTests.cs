@@ -19,6 +19,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
     private readonly SceneFixture _f;
     private readonly LoopbackSession _loop;
     private int _userError;
+    private bool _emptyParty;
 
     public UserDetailLoopbackTests()
     {
@@ -33,7 +34,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
                 UserInfoDetail = new FP.UserInfoDetail
                 {
                     UserNo = OTHER, NickName = "[ff0000]Ana", UserLevel = 12, CharacterCount = 1, CurPartyIndex = 0, ClanName = "[b]Owls",
-                    Parties = [new PP.TargetUserPartyInfo { TargetPartyInfo = [new PP.Info { PartyIndex = 0, SlotIndex = 0, CharNo = HERO_NO }], FamilyIndex = -1 }],
+                    Parties = [new PP.TargetUserPartyInfo { TargetPartyInfo = _emptyParty ? [] : [new PP.Info { PartyIndex = 0, SlotIndex = 0, CharNo = HERO_NO }], FamilyIndex = -1 }],
                     Characters = [new CP.Info { CharNo = HERO_NO, CharIndex = 501, Level = 10, TierUnlock = 1, SkinIndex = 50101, ViewSkinIndex = 50101 }],
                 },
             }),
@@ -80,6 +81,22 @@ public sealed class UserDetailLoopbackTests : IDisposable
         Open();
         Assert.Equal(1, Calls("Friend/UserInfoDetail"));
         Assert.True(Popup.detailInfoLayout!.isActive);
+    }
+
+    [Theory]
+    // opened from a co-op member's card both match buttons are grey; an empty party is known as such
+    [InlineData(true, false, true, false)]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, true, true, true)]
+    public void The_match_buttons_follow_the_opener_and_an_empty_party_is_seen(bool activePvp, bool emptyParty, bool aiEnabled, bool empty)
+    {
+        _emptyParty = emptyParty;
+        UILayerPopupUserDetail.OpenPopup(OTHER, null, null, activePvp);
+        VirtualFrames.RunUntil(() => _f.Messages.Any(m => m.Contains("page USER_INFO", StringComparison.Ordinal)));
+        var page = Popup.detailInfoLayout!;
+        Assert.Equal(aiEnabled, page.aiPvpEnabled);
+        Assert.False(page.realPvpEnabled);
+        Assert.Equal(empty, page.IsAllEmptyParty());
     }
 
     [Fact]

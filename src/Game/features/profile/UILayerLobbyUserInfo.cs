@@ -223,8 +223,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         int skinID = hero.GetShowSkinID();
         if (hero.FindCharacterSkin(skinID) == null || skinID == user.titleSkinRecordID) return;
         int old = user.titleSkinRecordID;
-        EngineLog.Info("UILLUserInfoLayout: title skin " + old + " -> " + skinID);
-        user.RequestTitleSkinChange(skinID, OnFailTitleSkinChange);
+        user.RequestTitleSkinChange(skinID, OnFailTitleSkinChange, () => EngineLog.Info("UILLUserInfoLayout: title skin " + old + " -> " + skinID));
     }
 
     public void OnFailTitleSkinChange(ClientErrorType errorType, int errorCode)
