@@ -206,6 +206,27 @@ public sealed class AccountScreenTests : IDisposable
     public void The_next_level_highlights_the_marked_values_that_change(string current, string next, string expected)
         => Assert.Equal(expected, UILLUserInfoSkillUpgradeLayout.Highlight(current, next, "<o>"));
 
+    [Theory]
+    // a share halfway between two whole percentages shows the even one
+    [InlineData(0.125f, 12)]
+    [InlineData(0.375f, 38)]
+    [InlineData(1f, 100)]
+    public void The_experience_share_is_a_whole_percentage_rounded_to_even(float share, int percent)
+        => Assert.Equal(percent, UILLUserInfoLayout.ExpPercent(share));
+
+    [Fact]
+    public void At_the_maximum_account_level_the_bar_is_full_and_reads_the_maximum_text()
+    {
+        var table = GameData.instance.experienceRecord!.GetExpTable(UILLUserInfoLayout.USER_EXP_TABLE)!;
+        User.SetUserLevel(table.maxLevel);
+        var layout = OpenInfo();
+        layout.Refresh();
+        Assert.Equal(1f, layout.expSlider!.Value);
+        Assert.Equal(StringRecord.Get(UILLUserInfoLayout.STRING_MAX_LEVEL), layout.expPercnetLabel!.Text);
+        // without any premium service both badges are grey
+        Assert.Equal(UILLUserInfoLayout.disablePrimiumColor, layout.primium_Level_2!.Color);
+    }
+
     [Fact]
     public void The_description_popup_drops_the_value_marks()
         => Assert.Equal("up by 5%", UILLUserInfoSkillDescriptionLayout.StripMarks(new StringBuilderBinder(64), "up by [@]5%[/@]"));

@@ -61,7 +61,11 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     public static readonly int[] RECORD_TITLES = { 9200411, 9200427, 9200412, 9200415, 9200416, 9200417 };
     private const string SEPARATOR = " / ";
 
-    public Label? userInfoTextLabel, userOverall, nickNameLabel, levelLabel;
+    public Label? userInfoTextLabel, userOverall, nickNameLabel, levelLabel, expPercnetLabel, clanLabel;
+    public ProgressBar? expSlider;
+    public Sprite? primium_Level_1, primium_Level_2;
+    public static readonly Color enablePrimiumColor = new(255, 255, 255, 255), disablePrimiumColor = new(100, 100, 100, 255);
+    public const int STRING_MAX_LEVEL = 9200102, USER_EXP_TABLE = 1;
     public UIUserView? userDetailInfoView;
     public Button? playerSkinButton, exitButton;
     public UIViewBase? userPassiveView;
@@ -85,6 +89,18 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         userDetailInfoView.titleCharacterTexture = portrait;
         userDetailInfoView.nickNameLabel = nickNameLabel = LobbyWidgets.Label(card.Placement, "NickName", string.Empty, 24, LobbyWidgets.Text, 60, 24, 220, 32, 2, bold: true, alignment: TextAlignment.Left);
         userDetailInfoView.levelLabel = levelLabel = LobbyWidgets.Label(card.Placement, "Level", string.Empty, 20, LobbyWidgets.Secondary, 60, -16, 220, 28, 2, alignment: TextAlignment.Left);
+        clanLabel = LobbyWidgets.Label(card.Placement, "Clan", string.Empty, 16, LobbyWidgets.Secondary, 60, -44, 220, 24, 2, alignment: TextAlignment.Left);
+        var exp = LobbyWidgets.Node(card.Placement, "Exp", -50, -80);
+        var expBg = LobbyWidgets.Sprite(exp.Placement, "Bg", "white", 0, 0, 220, 10, 2, LobbyWidgets.Dark, SpriteType.Simple);
+        expBg.Pivot = Pivot.Left;
+        var expFill = LobbyWidgets.Sprite(exp.Placement, "Fill", "white", 0, 0, 220, 10, 3, LobbyWidgets.Cyan, SpriteType.Filled);
+        expFill.Pivot = Pivot.Left;
+        expFill.FillDirection = FillDirection.Horizontal;
+        expSlider = exp.AddComponent<ProgressBar>();
+        expSlider.Foreground = expFill;
+        expPercnetLabel = LobbyWidgets.Label(card.Placement, "ExpPercent", string.Empty, 16, LobbyWidgets.Text, 230, -80, 80, 24, 2);
+        primium_Level_1 = LobbyWidgets.Sprite(card.Placement, "Premium1", "disc", 250, 24, 30, 30, 2, disablePrimiumColor);
+        primium_Level_2 = LobbyWidgets.Sprite(card.Placement, "Premium2", "disc", 290, 24, 30, 30, 2, disablePrimiumColor);
         LobbyWidgets.StringLabel(p, "BestOverallTitle", STRING_BEST_OVERALL, 18, LobbyWidgets.Secondary, 200, 150, 360, 26, 2);
         userOverall = LobbyWidgets.Label(p, "BestOverall", string.Empty, 34, LobbyWidgets.Gold, 200, 110, 360, 40, 2, bold: true);
         var rows = LobbyWidgets.Node(p, "Records", 0, -30);
@@ -133,8 +149,43 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     {
         var user = UserManager.Instance.localUser;
         userDetailInfoView?.SetView(user, false);
+        _SetLocalDetail(user);
         for (int i = 0; i < RECORD_COUNT; i++) _UpdateRecord(i, recordViews[i]);
         if (userOverall != null && user != null) userOverall.SetText(FormatGrouped(user.maxCharacterTotalOverall), true);
+    }
+
+    private readonly StringBuilderBinder _expSSB = new(8);
+
+    /// <summary>The clan, the premium badges and the account experience of the local player.</summary>
+    private void _SetLocalDetail(UserLocal? user)
+    {
+        if (user == null) return;
+        clanLabel?.SetPlainText(user.clanInfo?.clanName ?? string.Empty);
+        if (primium_Level_1 != null) primium_Level_1.Color = PremiumColor(user, NetworkGameExtraType.PREMIUM_SERVICE, new Color(100, 100, 100, 255));
+        if (primium_Level_2 != null) primium_Level_2.Color = PremiumColor(user, NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2, disablePrimiumColor);
+        if (expSlider == null) return;
+        var table = GameData.instance.experienceRecord?.GetExpTable(USER_EXP_TABLE);
+        if (table == null) return;
+        if (table.IsMaxLevel(user.userLevel))
+        {
+            expSlider.Value = 1;
+            expPercnetLabel?.SetText(StringRecord.Get(STRING_MAX_LEVEL), true);
+            return;
+        }
+        long need = table.GetMaxExp(user.userLevel);
+        expSlider.Value = need <= 0 ? 0 : Math.Clamp((float)user.userExp / (int)need, 0f, 1f);
+        expPercnetLabel?.SetText(_expSSB.Clear().Append(ExpPercent(expSlider.Value)).Append('%').sharedString, true);
+    }
+
+    /// <summary>The share as a whole percentage; a half goes to the even number.</summary>
+    public static int ExpPercent(float share) => (int)Math.Round(share * 100f, MidpointRounding.ToEven);
+
+    private static Color PremiumColor(UserLocal user, NetworkGameExtraType kind, Color notFound)
+    {
+        var record = GameData.instance.premiumServiceRecord?.FindInfoByExtraType(kind);
+        var service = record == null ? null : user.FindPremiumService(record.id);
+        if (service == null) return notFound;
+        return service.IsPremiumServiceProgress() ? enablePrimiumColor : disablePrimiumColor;
     }
 
     /// <summary>Thousands separators of the option language, not of the machine's culture.</summary>
