@@ -131,3 +131,30 @@ public sealed class CoverScreenTests : IDisposable
         Assert.Equal(arrow, slot.coverArrow!.ActiveSelf);
     }
 }
+
+/// <summary>The covers reached from a hero's information screen.</summary>
+public sealed class HeroCoverPageTests : IDisposable
+{
+    private readonly Game.Tests.Hero.HeroLobby _lobby = new();
+
+    public void Dispose() => _lobby.Dispose();
+
+    [Fact]
+    public void The_hero_screens_cover_menu_lists_that_heros_covers_and_back_returns_to_the_list_from_a_detail()
+    {
+        var info = _lobby.Info(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(Game.Features.Hero.CharacterInfoUIType.COVER, -1);
+        _lobby.f.Frames(5);
+        var layer = Assert.IsType<UILayerLobbyCharacterCover>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER));
+        Assert.True(layer.IsActive());
+        Assert.Equal(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO, layer.GetHeroRecordID());
+        var covers = GameData.instance.coverItemRecord!.FindCoverListByHeroID(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO)!;
+        Assert.Equal(covers.Count, layer.listLayout!.listCover.Count(c => c.Object.ActiveSelf));
+        layer.OpenDetailLayout(0, CharacterCoverUIType.DETAIL);
+        Assert.True(layer.detailLayout!.isActive);
+        layer.OnBackSpace();
+        Assert.Equal(CharacterCoverUIType.LIST, layer.showType);
+        Assert.True(layer.listLayout.isActive);
+        Assert.True(layer.IsActive());
+    }
+}
