@@ -99,6 +99,30 @@ public sealed class UserDetailLoopbackTests : IDisposable
         Assert.Equal(empty, page.IsAllEmptyParty());
     }
 
+    [Theory]
+    // a request already out, or a full sent list, is told and not sent; otherwise "Friend/RequestFriend" goes out
+    [InlineData("already sent", 0)]
+    [InlineData("full list", 0)]
+    [InlineData("free", 1)]
+    public void The_friend_request_is_sent_only_to_a_new_player_while_the_sent_list_has_room(string state, int sent)
+    {
+        var friends = Game.Features.Friends.FriendsManager.instance;
+        int limit = Game.Data.Tables.GameData.instance.gameConfigRecord!.root.friendMaxRequestCount;
+        var invites = state switch
+        {
+            "already sent" => new[] { new FP.InviteInfo { UserNo = OTHER, NickName = "Ana" } },
+            "full list" => Enumerable.Range(1, limit).Select(i => new FP.InviteInfo { UserNo = 5000 + i, NickName = "P" + i }).ToArray(),
+            _ => Array.Empty<FP.InviteInfo>(),
+        };
+        friends.ResetFromServer(Game.Features.Friends.FriendsCategory.SEND, invites);
+        Open();
+        UITouchBlocker.Reset();
+        Popup.detailInfoLayout!.AddFriend();
+        VirtualFrames.RunUntil(() => sent == 0 || _f.Messages.Any(m => m.StartsWith("UILayerPopupUserDetail: friend request to", StringComparison.Ordinal)));
+        _f.Frames(3);
+        Assert.Equal(sent, Calls("Friend/RequestFriend"));
+    }
+
     [Fact]
     public void A_hero_of_the_party_opens_its_pages_and_back_returns_to_the_profile_then_closes()
     {
