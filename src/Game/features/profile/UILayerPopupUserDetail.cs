@@ -407,7 +407,26 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
             switch (page)
             {
                 case "SKILL":
-                    foreach (var skin in hero.skinDic.Values) _contentSBB.Append(StringRecord.Get(skin.skinRecordInfo?.nameID ?? -1)).Append('\n');
+                    // each skin with its skills at their levels
+                    foreach (var skin in hero.skinDic.Values)
+                    {
+                        _contentSBB.Append(StringRecord.Get(skin.skinRecordInfo?.nameID ?? -1)).Append('\n');
+                        if (skin.skillMgr == null) continue;
+                        foreach (var skill in skin.skillMgr.skills)
+                            if (GameData.instance.skillRecord?.FindSkillInfo(skill.currentSkillRecordID) is { } info)
+                                _contentSBB.Append("  ").Append(StringRecord.Get(info.skillNameID)).Append(' ')
+                                    .Append(StringRecord.Get(StringRecord.StringID.LV)).Append(skill.level).Append('\n');
+                    }
+                    break;
+                case "GEAR":
+                    int gears = 0;
+                    if (hero.equipmentMgr?.serverIDArrayOfGear is { } ids) foreach (long id in ids) if (id > 0) gears++;
+                    _contentSBB.Append(gears);
+                    break;
+                case "VALORIUM":
+                    int stones = 0;
+                    if (hero.equipmentMgr?.serverIDArrayOfValorium is { } vs) foreach (long id in vs) if (id > 0) stones++;
+                    _contentSBB.Append(stones).Append(" / ").Append(hero.equipmentMgr?.valoriumSlotUnlockCount ?? 0);
                     break;
                 case "COVER":
                     if (_masterLayer?.userBase?.inventory is { } inventory && GameData.instance.coverItemRecord?.FindCoverListByHeroID(hero.heroRecordID) is { } covers)
