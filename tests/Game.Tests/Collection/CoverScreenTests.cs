@@ -69,11 +69,27 @@ public sealed class CoverScreenTests : IDisposable
         Assert.Equal(outcome, layer.detailLayout!.centerPanel!.DecideCombine());
     }
 
+    [Theory]
+    // at the maximum the sale button shows instead of the price, blue when a sale is possible and grey when not
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void At_the_maximum_the_sale_button_shows_coloured_by_whether_a_sale_is_possible(int pieces, bool blue)
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, Covers.baseInfo!.GetMaxLevel(), pieces);
+        var panel = OpenDetail(cover).detailLayout!.centerPanel!;
+        Assert.True(panel.maxLevelView!.ActiveSelf);
+        Assert.False(panel.priceView!.Object.ActiveSelf);
+        Assert.Equal(blue ? UILLCCCoverDetailView.BLUE : UILLCCCoverDetailView.GREY, panel.combineSprite!.Color);
+    }
+
     [Fact]
     public void A_cover_whose_hero_is_not_owned_cannot_be_combined()
     {
-        var cover = Covers.GetInfoDicEnumerator().Select(p => p.Value).FirstOrDefault(c => User.FindUserCharacterByHeroRecordID(c.FindExclusiveHeroIDByIndex(0)) == null);
-        if (cover == null) return;
+        // the pieces are held, the hero is not
+        var cover = OwnedHeroCover();
+        Hold(cover.id, 1, 5);
+        Assert.True(User.heroRecordIDToCharacterDic!.Remove(cover.FindExclusiveHeroIDByIndex(0)));
         var layer = OpenDetail(cover);
         Assert.False(layer.detailLayout!.centerPanel!.combineEnabled);
         Assert.Equal(UILLCCCoverDetailView.CombineOutcome.DISABLED, layer.detailLayout.centerPanel.DecideCombine());
