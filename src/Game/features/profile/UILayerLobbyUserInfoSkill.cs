@@ -237,7 +237,9 @@ public sealed class UserInfoSkillView : UIViewBase
         view.arrowSprite = LobbyWidgets.Sprite(root.Placement, "Arrow", "white", 0, 62, 10, 18, 2, NOTENOUGH_OVERALL_COLOR, SpriteType.Simple);
         view.dotSprite = new Sprite?[] { LobbyWidgets.Sprite(root.Placement, "Dot", "disc", 0, 48, 10, 10, 2, NOTGET_SKILL_COLOR) };
         view.skillOvarallLabel = LobbyWidgets.Label(root.Placement, "Overall", string.Empty, 16, NOTENOUGH_OVERALL_COLOR, 0, 84, 100, 24, 3, bold: true);
-        view.skillLevelLabel = LobbyWidgets.Label(root.Placement, "Level", string.Empty, 16, LobbyWidgets.Text, 0, -58, 110, 24, 3, bold: true);
+        // the level texts are dark on a light plate, as the state colours expect
+        LobbyWidgets.Sprite(root.Placement, "LevelPlate", "panel", 0, -58, 96, 26, 2, new Color(200, 208, 224, 255));
+        view.skillLevelLabel = LobbyWidgets.Label(root.Placement, "Level", string.Empty, 16, new Color(0, 108, 255, 255), 0, -58, 110, 24, 3, bold: true);
         view.skillNoneLevelLabel = LobbyWidgets.Label(root.Placement, "NoneLevel", string.Empty, 14, NOTGET_SKILL_COLOR, 0, -58, 110, 24, 3);
         view.skillInfoButton = view.skillTexture.Object.AddComponent<UIViewBase>();
         view.Init();
