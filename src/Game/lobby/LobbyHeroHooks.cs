@@ -56,6 +56,48 @@ internal static class LobbyHeroHooks
             PrevMode.TEAM_EFFECT => LobbyManager.instance.TeamEffectMoveUseIntParameter(parameters_),
             _ => false,
         };
+        _InstallProfile();
+        _InstallCovers();
+    }
+
+    /// <summary>The account screens: the lobby's hero list, the counts they show, the account-skill guide and notice.</summary>
+    private static void _InstallProfile()
+    {
+        Features.Profile.ProfileHooks.sortHeroListForChoice = static ()
+            => Features.Team.UITeamController.Instance.SortPartyType(User.UserPartyType.NEUTRAL, true, false, false, false);
+        Features.Profile.ProfileHooks.showHeroList = static (onClick_, onExit_) =>
+        {
+            LobbyManager.instance.SetCharacterListCallback(onClick_, onExit_);
+            LobbyManager.instance.ShowChacarterList(true, true, false);
+        };
+        Features.Profile.ProfileHooks.resetHeroList = static () => LobbyManager.instance.ResetCharacaterListCallBack();
+        Features.Profile.ProfileHooks.hideHeroList = static () => LobbyManager.instance.HideCharacterList();
+        Features.Profile.ProfileHooks.availableHeroCount = static () => Features.LiveOps.ServiceOperationManager.instance.heroAvailabilityContext.GetAvailabilityHeroCount();
+        Features.Profile.ProfileHooks.skinShopCount = static () => ShopManager.instance.GetSkinShopDataCount();
+        Features.Profile.ProfileHooks.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
+        Features.Profile.ProfileHooks.playAccountSkillGuide = static ()
+            => QuestManager.instance.CanPlayableSpecialGuid(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST)
+               && TutorialManager.instance.PlaySpecialGuide(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST);
+        Features.Profile.ProfileHooks.openAccountSkillNotice = static () => Features.Notice.UILayerOpenNoticePopup.AccountShowOpenNotice();
+        Features.Profile.ProfileHooks.requestCharacterInfoDetail = static (user_, hero_, ok_, fail_) => Features.Friends.FriendsManager.instance.RequestCharacterInfoDetail(user_, hero_, ok_, fail_);
+        Features.Profile.ProfileHooks.isFriend = static user_ => Features.Friends.FriendsManager.instance.IsFriend(user_);
+        Features.Profile.ProfileHooks.isClanner = static user_ => Features.Friends.FriendsManager.instance.IsClanner(user_);
+        Features.Profile.ProfileHooks.isSentTo = static user_ => Features.Friends.FriendsManager.instance.IsSend(user_);
+        Features.Profile.ProfileHooks.canSendFriendRequest = static () => Features.Friends.FriendsManager.instance.CanSendFriend();
+        Features.Profile.ProfileHooks.requestAddFriend = static (user_, ok_, fail_) => Features.Friends.FriendsManager.instance.RequestAddFriends(user_, ok_, fail_);
+    }
+
+    /// <summary>The cover screens: the hero the information screen shows, the sale's reward popup, the tutorial's state.</summary>
+    private static void _InstallCovers()
+    {
+        Features.Collection.Cover.UILayerLobbyCharacterCover.heroOfInformationScreen = static ()
+            => (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.currentShowHeroRecord?.id ?? -1;
+        Features.Collection.Cover.UILayerLobbyCharacterCover.openMileageReward = static amount_ =>
+            Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(new List<User.Rewards.LevelReward.ItemReward>
+            {
+                new() { itemType = User.UserItemType.POINT, index = (int)User.UserItemPointType.MILEAGE, amount = amount_ },
+            }, null, false);
+        Features.Collection.Cover.CoverHooks.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
     }
 }
 

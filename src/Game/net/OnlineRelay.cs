@@ -35,6 +35,8 @@ public static class OnlineRelay
     [Seam("features/chat")] public static Action<Action<long>> chatSenders = null!;
     /// <summary>Opens the chat on a private talk with a friend or clan member (the user number).</summary>
     [Seam("features/chat")] public static Action<long> openWhisper = null!;
+    /// <summary>Opens another player's profile popup (the user number).</summary>
+    [Seam("features/profile")] public static Action<long> openUserDetail = null!;
 
     // ---- offered by the friend data ----
     [Seam("features/friends")] public static Action<long, bool> userOnline = null!;

@@ -1,5 +1,7 @@
 using Game.App;
 using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
 using Game.User.Items;
 using Game.User.Parties;
 using Game.User.Progress;
@@ -331,6 +333,23 @@ public partial class UserBase
     protected void _ResetSkinCoinFromServer(IEnumerable<Skin.SkinCoin?>? coins) => money?.ResetFromServer(coins);
 
     protected void _SetTitleSkin(int skinRecordID) => _titleSkinRecordID = skinRecordID;
+
+    /// <summary>
+    /// Chooses the account's representative skin. A skin no hero of the table wears is not asked for. On success the
+    /// skin is kept and the lobby frame and the account screen redraw; a failure is the caller's to show.
+    /// </summary>
+    public void RequestTitleSkinChange(int skinID, Action<ClientErrorType, int>? delegateOnFail, Action? delegateOnSuccess = null)
+    {
+        if (UserData.HeroFromSkin(skinID) == null) return;
+        NPPCharacterChangeTitleCharIndex.RequestSetTitleSkinIndex(skinID, skin_ =>
+        {
+            UILayerWaiting.Hide();
+            _titleSkinRecordID = skin_;
+            UILobbyFrame.refreshMain?.Invoke();
+            UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_USER_INFO);
+            delegateOnSuccess?.Invoke();
+        }, delegateOnFail);
+    }
 
     public void SetNickName(string nickName) => this.nickName = nickName;
 

@@ -214,11 +214,16 @@ public sealed class NoticeLobbyMoveTests
     public void A_cover_notice_opens_the_collection_at_the_cover()
     {
         using var lobby = new HeroLobby();
-        Game.Features.Notice.NoticeMoveHooks.openCover!(4012);
+        // the cover of a hero of the second family: the collection shows that family with the hero's row at the top
+        var cover = Game.Data.Tables.GameData.instance.coverItemRecord!.GetInfoDicEnumerator()
+            .Select(p => p.Value).First(c => Game.Data.Tables.GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(c.FindExclusiveHeroIDByIndex(0)) == 2);
+        Game.Features.Notice.NoticeMoveHooks.openCover!(cover.id);
         lobby.f.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION));
-        var screen = Assert.IsAssignableFrom<UILayerPendingScreen>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION));
-        Assert.Equal("OpenCoverMove", screen.keptMove);
-        Assert.Equal([4012], screen.keptArguments);
+        var screen = Assert.IsType<Game.Features.Collection.Cover.UILayerLobbyCoverCollection>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION));
+        var layout = screen.coverCollectionLayout!;
+        Assert.Equal(1, layout.selectFamilyIndex);
+        int row = layout.movedToRow;
+        Assert.Equal(cover.FindExclusiveHeroIDByIndex(0), Game.Data.Tables.GameData.instance.heroRecord!.FindHeroRecordFromSkinID(layout.skinRecordInfoList[row]!.id)!.id);
     }
 }

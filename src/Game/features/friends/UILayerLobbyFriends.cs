@@ -590,6 +590,12 @@ public sealed class UIFriendInfoView : UIViewBase
         var bg = LobbyWidgets.Sprite(parent, name, "button2", x, y, 800, 56, 3, new Color(46, 58, 96, 255));
         var v = bg.Object.AddComponent<UIFriendInfoView>();
         var p = bg.Placement;
+        // a tap on the entry, outside its buttons, opens the player's profile
+        bg.AcceptsPointer = true;
+        bg.Object.AddComponent<EventTrigger>().OnClicked.Add(() =>
+        {
+            if (v.data != null && UITouchBlocker.TryLock(0.4f)) OnlineRelay.openUserDetail?.Invoke(v.data.userServerID);
+        });
         v.nickNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 20, LobbyWidgets.Text, -250, 8, 280, 28, 4, bold: true, alignment: TextAlignment.Left);
         v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -250, -14, 280, 22, 4, alignment: TextAlignment.Left);
         v.stateLabel = LobbyWidgets.Label(p, "State", string.Empty, 15, LobbyWidgets.Secondary, 20, 0, 220, 28, 4);

@@ -52,7 +52,7 @@ public static class NPPSkillAddAccountSkillLevel
         }
         requestSkillRecordID = requestSkillRecordID_;
         Send<Skill.SA_AddAccountSkillLevel, Skill.CQ_AddAccountSkillLevel>(URL, new() { SkillIndex = requestSkillRecordID_, Level = requestCurrentLevel_ },
-            () => new() { Level = requestCurrentLevel_ }, answer =>
+            () => OfflineAnswer(requestSkillRecordID_, requestCurrentLevel_), answer =>
             {
                 if (Accept(answer, "NPPSkillAddAccountSkillLevel::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
                 {
@@ -66,6 +66,29 @@ public static class NPPSkillAddAccountSkillLevel
                 }
                 if (answer != null) requestSkillRecordID = -1;
             });
+    }
+
+    /// <summary>
+    /// The device's answer: the next level, paid with the family's cards of that level's price, as a server answers a
+    /// raise (an answer that kept the level would report a level-up that never happened).
+    /// </summary>
+    public static Skill.SA_AddAccountSkillLevel OfflineAnswer(int skillRecordID_, int currentLevel_)
+    {
+        var answer = new Skill.SA_AddAccountSkillLevel { Level = currentLevel_ + 1 };
+        var money = localUser?.money;
+        var record = GameData.instance.accountSkillRecord?.FindAccountSkillInfo(skillRecordID_);
+        var price = GameData.instance.accountSkillExperienceInfo?.GetLevelInfoByLevel(currentLevel_ + 1)?.FindRequireItemInfoByIndex(0);
+        if (money == null || record == null || record.skillUpgradeFamilyIndex < 0 || price == null) return answer;
+        int family = record.skillUpgradeFamilyIndex;
+        int silver = money.GetFamilySilverCard(family), gold = money.GetFamilyGoldCard(family);
+        switch (ExperienceRecord.ConvertItemType(price.requireItemType))
+        {
+            case UserItemType.FAMILY_SILVER_CARD: silver = Math.Max(0, silver - price.itemAmount); break;
+            case UserItemType.FAMILY_GOLD_CARD: gold = Math.Max(0, gold - price.itemAmount); break;
+            default: return answer;
+        }
+        answer.FamilyCoin = new Family.FamilyCoin { FamilyID = family, SilverCardAmount = silver, GoldCardAmount = gold, Level = localUser?.familyEffectMgr?.GetFamilyEffectLevel(family) ?? 1 };
+        return answer;
     }
 }
 

@@ -1,0 +1,479 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Items;
+using Game.User.Rewards;
+using Color = Engine.Color;
+
+namespace Game.Features.Collection.Cover;
+
+/// <summary>
+/// The covers of every open family: a row of family symbols and, for the chosen family, one row per hero with its
+/// cover slots (level and piece progress); a slot opens that cover's detail.
+/// </summary>
+public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveTarget
+{
+    public const string MOVE_OPEN_COVER = "OpenCoverMove";
+    public const int STRING_BACK_LABEL = 9200303, SOUND_BACK = 62;
+
+    public UILLCCLayoutCoverCollection? coverCollectionLayout { get; private set; }
+    private bool _reopenPopupMenu;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_COVER_COLLECTION;
+    public override bool IsMainPopupMenu() => true;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        coverCollectionLayout = _FindLayoutComponent<UILLCCLayoutCoverCollection>();
+        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_COVER_COLLECTION, OnClickExit);
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        if (!UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_COVER))
+            _reopenPopupMenu = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        coverCollectionLayout?.Activate();
+        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+    }
+
+    public static UserCharacter? GetUserCharacterByHeroID(int heroID) => UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
+
+    public void OpenCoverMove(CoverItemRecord.CoverInfo? cover)
+    {
+        if (cover != null) coverCollectionLayout?.OpenCoverMove(cover);
+    }
+
+    public bool TakeMove(string move, object?[] arguments)
+    {
+        if (move != MOVE_OPEN_COVER || arguments.Length != 1 || arguments[0] is not int coverID) return false;
+        OpenCoverMove(GameData.instance.coverItemRecord?.FindCoverByRecordID(coverID));
+        return true;
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK);
+        OnClickExit();
+    }
+
+    public void OnClickExit()
+    {
+        var ui = UIManager.Instance;
+        ui.DeactivateUILayer(UILayerType.LOBBY_COVER_COLLECTION, false);
+        if (!_reopenPopupMenu) return;
+        _reopenPopupMenu = false;
+        ui.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+    }
+}
+
+/// <summary>A family's symbol; its background marks the chosen family, its mark tells of a cover ready to grow.</summary>
+public sealed class UILLCCFamilyView : UIViewBase
+{
+    public Sprite? iconSprite, backgroundSprite;
+    public SceneObject? noticeObject;
+    public FamilyRecord.Info? familyInfo { get; private set; }
+
+    public void SetView(FamilyRecord.Info? info)
+    {
+        if (info == null)
+        {
+            LogManager.LogError("Can't Find familyInfo");
+            return;
+        }
+        familyInfo = info;
+        if (iconSprite == null) return;
+        iconSprite.SpriteName = string.IsNullOrEmpty(info.familySimbolSpriteName) ? "disc" : info.familySimbolSpriteName;
+    }
+
+    public void SetNoticeObject(bool active) => noticeObject?.SetActive(active);
+}
+
+/// <summary>One cover slot of a hero row: sprite, level, piece progress, notice; an empty slot shows its empty mark.</summary>
+public sealed class UILLCCCoverView : UIViewBase
+{
+    public static readonly Color COVER_DEACTIVE_COLOR = new(68, 68, 68, 255);
+    public const int STRING_MAX = 9200102;
+
+    public Sprite? coverSprite, coverForeGround;
+    public SceneObject? noticeObject, emptyObject, coverArrow;
+    public Label? levelLabel, nonLevelLabel, coverCountLabel;
+    public ProgressBar? coverSlider;
+    public Color coverCombineColor = new(0, 107, 255, 255), coverNotCombineColor = new(0, 107, 255, 255);
+
+    public CoverItemRecord.CoverInfo? coverRecordInfo { get; private set; }
+    public UserEquipmentCover? userCover { get; private set; }
+    public Action<CoverItemRecord.CoverInfo>? OnClickCover;
+    private readonly StringBuilderBinder _levelSBB = new(16), _countSBB = new(16);
+
+    public float sliderValue => coverSlider?.Value ?? 0;
+    public string countText => coverCountLabel?.Text ?? string.Empty;
+
+    public static UILLCCCoverView Build(Placement parent, string name, float x)
+    {
+        var bg = LobbyWidgets.Sprite(parent, name, "panel", x, 0, 110, 130, 2, LobbyWidgets.Dark);
+        bg.AcceptsPointer = true;
+        var view = bg.Object.AddComponent<UILLCCCoverView>();
+        view.coverSprite = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 14, 80, 90, 3, Color.White);
+        view.emptyObject = LobbyWidgets.Label(bg.Placement, "Empty", "-", 28, LobbyWidgets.Secondary, 0, 14, 80, 40, 3).Object;
+        view.levelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 16, LobbyWidgets.Gold, 0, 48, 100, 22, 5, bold: true);
+        view.nonLevelLabel = LobbyWidgets.Label(bg.Placement, "NoLevel", "-", 16, LobbyWidgets.Secondary, 0, 48, 100, 22, 5);
+        var track = LobbyWidgets.Node(bg.Placement, "Slider", -45, -48);
+        var tb = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 90, 10, 3, LobbyWidgets.Panel, SpriteType.Simple);
+        tb.Pivot = Pivot.Left;
+        view.coverForeGround = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 90, 10, 4, view.coverNotCombineColor, SpriteType.Filled);
+        view.coverForeGround.Pivot = Pivot.Left;
+        view.coverForeGround.FillDirection = FillDirection.Horizontal;
+        view.coverSlider = track.AddComponent<ProgressBar>();
+        view.coverSlider.Foreground = view.coverForeGround;
+        view.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 14, LobbyWidgets.Text, 0, -30, 100, 20, 5);
+        view.coverArrow = LobbyWidgets.Label(bg.Placement, "Arrow", "^", 18, LobbyWidgets.Cyan, 44, -48, 20, 20, 5, bold: true).Object;
+        view.noticeObject = LobbyWidgets.Sprite(bg.Placement, "Notice", "disc", 46, 56, 16, 16, 6, new Color(230, 60, 60, 255)).Object;
+        view.Init();
+        return view;
+    }
+
+    public void SetView(CoverItemRecord.CoverInfo? cover)
+    {
+        coverRecordInfo = cover;
+        if (cover == null)
+        {
+            userCover = null;
+            emptyObject?.SetActive(true);
+            coverSprite?.Object.SetActive(false);
+            coverSlider?.Object.SetActive(false);
+            coverCountLabel?.Object.SetActive(false);
+            coverArrow?.SetActive(false);
+            levelLabel?.Object.SetActive(false);
+            nonLevelLabel?.Object.SetActive(false);
+            return;
+        }
+        var baseInfo = GameData.instance.coverItemRecord?.baseInfo;
+        userCover = UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(cover.id);
+        _SetSprite(cover, userCover?.IsHasCover() ?? false);
+        if (userCover != null)
+        {
+            _SetLevel(userCover.level);
+            if (userCover.IsMaxLevel())
+            {
+                _SetProgress(1, 1);
+                coverArrow?.SetActive(false);
+                coverCountLabel?.SetText(StringRecord.Get(STRING_MAX), true);
+            }
+            else _SetProgress(userCover.coverCount, userCover.GetNextLevelCount());
+        }
+        else
+        {
+            _SetLevel(0);
+            _SetProgress(0, baseInfo?.GetLevelUpNeedCount(0) ?? 0);
+        }
+        emptyObject?.SetActive(false);
+        coverSprite?.Object.SetActive(true);
+    }
+
+    private void _SetSprite(CoverItemRecord.CoverInfo cover, bool isHas)
+    {
+        if (coverSprite == null) return;
+        if (UIData.GetCoverAtlas(cover.id) is { } atlas) coverSprite.Atlas = atlas;
+        coverSprite.SpriteName = cover.spriteName;
+        coverSprite.Color = isHas ? Color.White : COVER_DEACTIVE_COLOR;
+    }
+
+    private void _SetLevel(int level)
+    {
+        if (levelLabel == null) return;
+        bool none = level < 1;
+        nonLevelLabel?.Object.SetActive(none);
+        levelLabel.Object.SetActive(!none);
+        if (!none) levelLabel.SetText(_levelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(level).sharedString, true);
+    }
+
+    private void _SetProgress(int count, int max)
+    {
+        coverSlider?.Object.SetActive(true);
+        coverCountLabel?.Object.SetActive(true);
+        coverArrow?.SetActive(false);
+        if (coverSlider != null) coverSlider.Value = max <= 0 ? 0 : Math.Clamp((float)count / max, 0, 1);
+        if (coverForeGround != null) coverForeGround.Color = count < max ? coverNotCombineColor : coverCombineColor;
+        coverArrow?.SetActive(count >= max);
+        coverCountLabel?.SetText(_countSBB.Clear().Append(count).Append('/').Append(max).sharedString, true);
+    }
+
+    public void SetNoticeObject(int heroID, CoverItemRecord.CoverInfo cover)
+        => SetNoticeObject(UILayerLobbyCoverCollection.GetUserCharacterByHeroID(heroID) != null && UserCharacterGrowUpUtil.ShowGrowUpCover(heroID, cover));
+
+    public void SetNoticeObject(bool active) => noticeObject?.SetActive(active);
+
+    public override void OnClick()
+    {
+        base.OnClick();
+        if (coverRecordInfo != null) OnClickCover?.Invoke(coverRecordInfo);
+    }
+}
+
+/// <summary>A hero's row: portrait, name, tier colour and its cover slots; heroes not owned are tinted.</summary>
+public sealed class UILLCCCharacterCoverView : UIViewBase
+{
+    public const int SLOT_COUNT = 4;
+    public TextureWidget? showTexture;
+    public Sprite? tierSprite;
+    public Label? nameLabel;
+    public readonly List<UILLCCCoverView> coverViews = new();
+    public Color blockColor = new(90, 90, 90, 255);
+    private IReadOnlyList<CoverItemRecord.CoverInfo>? _coverInfoList;
+    public Action<CoverItemRecord.CoverInfo>? OnClickCover;
+    public bool owned { get; private set; }
+
+    public static UILLCCCharacterCoverView Build(Placement parent, string name)
+    {
+        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 1000, 150, 1, LobbyWidgets.Panel);
+        var view = bg.Object.AddComponent<UILLCCCharacterCoverView>();
+        view.tierSprite = LobbyWidgets.Sprite(bg.Placement, "Tier", "panel", -420, 0, 130, 130, 2, Color.White);
+        view.showTexture = LobbyWidgets.Node(bg.Placement, "Portrait", -420, 0).AddComponent<TextureWidget>();
+        view.showTexture.Depth = 3;
+        view.showTexture.Pivot = Pivot.Center;
+        view.showTexture.SetDimensions(120, 120);
+        view.nameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, -250, 0, 180, 40, 3, bold: true);
+        for (int i = 0; i < SLOT_COUNT; i++) view.coverViews.Add(UILLCCCoverView.Build(bg.Placement, "Slot" + i, -80 + i * 130));
+        view.Init();
+        return view;
+    }
+
+    public void SetView(HeroRecord? hero, HeroSkinRecord.Info? skin, UserCharacter? ownedHero)
+    {
+        if (skin != null)
+        {
+            nameLabel?.SetText(StringRecord.Get(skin.nameID), true);
+            if (showTexture != null) showTexture.TexturePath = UIData.GetCharacterTexture(skin.id);
+        }
+        owned = ownedHero != null;
+        if (showTexture != null) showTexture.Color = owned ? Color.White : blockColor;
+        if (tierSprite != null) tierSprite.Color = owned ? UIData.GetTierColor(ownedHero!.tier) : blockColor;
+        if (hero == null) return;
+        _coverInfoList = GameData.instance.coverItemRecord?.FindCoverListByHeroID(hero.id);
+        for (int i = 0; i < coverViews.Count; i++)
+        {
+            var slot = coverViews[i];
+            slot.OnClickCover = OnClickCover;
+            if (_coverInfoList != null && i < _coverInfoList.Count)
+            {
+                slot.SetView(_coverInfoList[i]);
+                slot.SetNoticeObject(hero.id, _coverInfoList[i]);
+            }
+            else
+            {
+                slot.SetView(null);
+                slot.SetNoticeObject(false);
+            }
+        }
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        if (showTexture != null) showTexture.TexturePath = null;
+        foreach (var c in coverViews) c.UnInit();
+        _coverInfoList = null;
+        OnClickCover = null;
+    }
+}
+
+/// <summary>The collection layout: the family row and the chosen family's hero rows.</summary>
+public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
+{
+    public const int SOUND_TAP = 70, ROW_HEIGHT = 160, FAMILY_WIDTH = 100;
+
+    public SceneObject? familyViewGrid, characterCoverGrid;
+    public Color faimlyViewActivateColor = Color.White, faimlyViewDeactivateColor = new(130, 130, 130, 255);
+    public UILLCCFamilyView?[] familyViews = Array.Empty<UILLCCFamilyView?>();
+    private readonly List<FamilyRecord.Info> _familyInfoList = new();
+    private readonly List<HeroSkinRecord.Info?> _skinRecordInfoList = new();
+    private readonly List<UILLCCCharacterCoverView> _totalCharacterViewList = new();
+    private int _selectFamilyIndex = -1;
+    private FamilyRecord.Info? _familyInfo;
+    private UILayerLobbyCoverCollection? _masterLayer;
+
+    public int selectFamilyIndex => _selectFamilyIndex;
+    public IReadOnlyList<HeroSkinRecord.Info?> skinRecordInfoList => _skinRecordInfoList;
+    public IReadOnlyList<UILLCCCharacterCoverView> characterViews => _totalCharacterViewList;
+    public int movedToRow { get; private set; } = -1;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = masterLayer as UILayerLobbyCoverCollection;
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Board", "panel", 0, -30, 1180, 560, 0, LobbyWidgets.Dark);
+        familyViewGrid = LobbyWidgets.Node(p, "Families", -500, 200);
+        characterCoverGrid = LobbyWidgets.Node(p, "Heroes", 60, 110);
+        var families = GameData.instance.familyRecord;
+        if (families != null)
+            for (var e = families.GetFamilyInfoDicEnumerator(); e.MoveNext();)
+                if (UserContentsExcludeManager.instance.IsOpenFamily(e.Current.Key)) _familyInfoList.Add(e.Current.Value);
+        familyViews = new UILLCCFamilyView?[_familyInfoList.Count];
+        for (int i = 0; i < _familyInfoList.Count; i++)
+        {
+            var bg = LobbyWidgets.Sprite(familyViewGrid.Placement, "Family" + i, "panel", 0, -i * FAMILY_WIDTH, 88, 88, 2, LobbyWidgets.Cyan);
+            bg.AcceptsPointer = true;
+            var view = bg.Object.AddComponent<UILLCCFamilyView>();
+            view.backgroundSprite = bg;
+            view.iconSprite = LobbyWidgets.Sprite(bg.Placement, "Icon", "disc", 0, 0, 64, 64, 3, Color.White);
+            view.noticeObject = LobbyWidgets.Sprite(bg.Placement, "Notice", "disc", 36, 36, 16, 16, 4, new Color(230, 60, 60, 255)).Object;
+            view.Init();
+            view.OnClickView = _OnClickFamilyView;
+            view.dataIndex = i;
+            view.SetView(families?.GetFamilyRecordInfoByFamilyID(_familyInfoList[i].id));
+            familyViews[i] = view;
+            SetFamilyView(i, false);
+        }
+        SetFamilyView(0, true);
+        SelectFamilyIndex(0);
+    }
+
+    public void SetFamilyView(int index, bool active)
+    {
+        if (index < 0 || index >= familyViews.Length || familyViews[index] is not { } view) return;
+        if (view.backgroundSprite != null) view.backgroundSprite.Color = active ? LobbyWidgets.Cyan : LobbyWidgets.Panel;
+        if (view.iconSprite != null) view.iconSprite.Color = active ? faimlyViewActivateColor : faimlyViewDeactivateColor;
+    }
+
+    public void SelectFamilyIndex(int index)
+    {
+        if (index == _selectFamilyIndex || index < 0 || index >= _familyInfoList.Count) return;
+        if (_selectFamilyIndex >= 0) SetFamilyView(_selectFamilyIndex, false);
+        SetFamilyView(index, true);
+        _selectFamilyIndex = index;
+        _familyInfo = _familyInfoList[index];
+        _skinRecordInfoList.Clear();
+        var heroes = GameData.instance.heroRecord;
+        foreach (int heroID in _familyInfo.HeroIDs ?? new List<int>())
+        {
+            var owned = UILayerLobbyCoverCollection.GetUserCharacterByHeroID(heroID);
+            var skin = owned != null ? owned.GetDefaultCharacterSkin()?.skinRecordInfo : null;
+            if (skin == null && heroes?.GetHeroData(heroID) is { } hero) skin = GameData.instance.heroSkinRecord?.FindSkinInfo(hero.defaultSkinID);
+            _skinRecordInfoList.Add(skin);
+        }
+        _skinRecordInfoList.Sort(SortCharacter);
+        EngineLog.Info("UILLCCLayoutCoverCollection: family " + _familyInfo.id + " heroes " + _skinRecordInfoList.Count);
+        ResetScrollView();
+        _OnRefresh();
+    }
+
+    public static int SortCharacter(HeroSkinRecord.Info? a, HeroSkinRecord.Info? b)
+        => a == null || b == null ? 0 : a.id.CompareTo(b.id);
+
+    public void ResetScrollView() => _OnSetCharCoverScroll();
+
+    private void _OnSetCharCoverScroll()
+    {
+        if (characterCoverGrid == null) return;
+        foreach (var row in _totalCharacterViewList) row.Object.SetActive(false);
+        var heroes = GameData.instance.heroRecord;
+        int shown = 0;
+        for (int p = 0; p < _skinRecordInfoList.Count; p++)
+        {
+            var skin = _skinRecordInfoList[p];
+            if (skin == null) continue;
+            var hero = heroes?.FindHeroRecordFromSkinID(skin.id);
+            if (hero == null || !UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(hero.id)) continue;
+            while (_totalCharacterViewList.Count <= p)
+            {
+                var view = UILLCCCharacterCoverView.Build(characterCoverGrid.Placement, "Hero" + _totalCharacterViewList.Count);
+                view.viewType = UIViewBase.ViewType.LIST;
+                view.viewID = _totalCharacterViewList.Count;
+                view.OnClickCover = _OpenCoverDetailLayer;
+                _totalCharacterViewList.Add(view);
+            }
+            var row = _totalCharacterViewList[p];
+            row.Object.SetActive(true);
+            row.dataIndex = p;
+            row.Object.Placement.LocalPosition = new Vector3(0, -shown * ROW_HEIGHT, 0);
+            row.SetView(hero, skin, UILayerLobbyCoverCollection.GetUserCharacterByHeroID(hero.id));
+            shown++;
+        }
+    }
+
+    protected override void _OnActivate()
+    {
+        SelectFamilyIndex(0);
+        _SetFamilyViewNotice();
+        ResetScrollView();
+    }
+
+    protected override void _OnRefresh()
+    {
+        _OnSetCharCoverScroll();
+        _SetFamilyViewNotice();
+    }
+
+    private void _SetFamilyViewNotice()
+    {
+        for (int i = 0; i < familyViews.Length; i++) familyViews[i]?.SetNoticeObject(_CheckFamilyNotice(i));
+    }
+
+    private bool _CheckFamilyNotice(int index)
+    {
+        if (index < 0 || index >= _familyInfoList.Count) return false;
+        foreach (int heroID in _familyInfoList[index].HeroIDs ?? new List<int>())
+            if (UserCharacterGrowUpUtil.ShowGrowUpCover(UILayerLobbyCoverCollection.GetUserCharacterByHeroID(heroID))) return true;
+        return false;
+    }
+
+    private void _OnClickFamilyView(UIViewBase view)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (view.dataIndex < 0 || view.dataIndex >= _familyInfoList.Count) return;
+        SelectFamilyIndex(view.dataIndex);
+        AudioFacade.instance.Play(SOUND_TAP);
+    }
+
+    public void _OpenCoverDetailLayer(CoverItemRecord.CoverInfo? cover)
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || cover == null) return;
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_COVER)
+        {
+            prevLayerType = UILayerType.LOBBY_COVER_COLLECTION, transitionType = UILayerTransitionType.IMMEDIATELY,
+        });
+        AudioFacade.instance.Play(SOUND_TAP);
+        (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.OpenCoverDetailPopup(cover);
+    }
+
+    /// <summary>The cover's family, taken as its id minus one, and the row of its hero (row 0 when none matches).</summary>
+    public void OpenCoverMove(CoverItemRecord.CoverInfo cover)
+    {
+        int heroID = cover.GetExclusiveHeroIDsLength() > 0 ? cover.FindExclusiveHeroIDByIndex(0) : 0;
+        int familyCount = 0;
+        if (GameData.instance.familyRecord is { } table) for (var e = table.GetFamilyInfoDicEnumerator(); e.MoveNext();) familyCount++;
+        int familyID = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroID) ?? 0;
+        SelectFamilyIndex(Math.Clamp(familyID - 1, 0, Math.Max(0, familyCount - 1)));
+        int row = 0;
+        var heroes = GameData.instance.heroRecord;
+        for (int i = 0; i < _skinRecordInfoList.Count; i++)
+            if (_skinRecordInfoList[i] is { } s && heroes?.FindHeroRecordFromSkinID(s.id)?.id == heroID) { row = i; break; }
+        OnClickMoveView(row);
+    }
+
+    /// <summary>Puts the row at the top of the list at once.</summary>
+    public void OnClickMoveView(int index)
+    {
+        if (characterCoverGrid == null || index < 0 || index >= _totalCharacterViewList.Count) return;
+        movedToRow = index;
+        characterCoverGrid.Placement.LocalPosition = new Vector3(60, 110 - _totalCharacterViewList[index].Object.Placement.LocalPosition.Y, 0);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var row in _totalCharacterViewList) row.UnInit();
+        _totalCharacterViewList.Clear();
+        _familyInfoList.Clear();
+        _skinRecordInfoList.Clear();
+        familyViews = Array.Empty<UILLCCFamilyView?>();
+        _familyInfo = null;
+    }
+}

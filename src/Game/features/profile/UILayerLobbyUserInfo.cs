@@ -1,0 +1,309 @@
+using System.Globalization;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using Color = Engine.Color;
+
+namespace Game.Features.Profile;
+
+/// <summary>
+/// The player's own profile: the detail panel, the best total overall, six record rows, the title-skin choice through
+/// the lobby's hero list and the way to the account skills.
+/// </summary>
+public sealed class UILayerLobbyUserInfo : UILayerAbstract
+{
+    public UILLUserInfoLayout? userInfoLayout { get; private set; }
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_USER_INFO;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        userInfoLayout = _FindLayoutComponent<UILLUserInfoLayout>();
+        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_USER_INFO, OnClickExit);
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData) => userInfoLayout?.Activate();
+
+    protected override void _OnDeActivate() => ProfileHooks.hideHeroList?.Invoke();
+
+    protected override void _OnBackSpace() => userInfoLayout?.HandleOnBackSpace();
+
+    public void OnClickExit() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_INFO, false);
+}
+
+/// <summary>One record row: a title and a value.</summary>
+public sealed class UIRecordRowView : UIViewBase
+{
+    public Label? titleLabel, valueLabel;
+
+    public void SetView(string title, string value)
+    {
+        titleLabel?.SetText(title, true);
+        valueLabel?.SetText(value, true);
+    }
+}
+
+/// <summary>The profile layout of the account screen.</summary>
+public sealed class UILLUserInfoLayout : UILayoutAbstract
+{
+    public enum RecordViewType { CHARACTER_COUNT = 0, SKIN_COUNT = 1, TOTAL_OVERALL = 2, PVP_RANK_MAX = 3, PVP_RANK_NOW = 4, MISSION_CLER = 5, MAX = 6 }
+
+    public const int RECORD_COUNT = (int)RecordViewType.MAX;
+    public const int STRING_CAPTION = 8110180, STRING_NO_GRADE = 9201106, STRING_SKIN_BUTTON = 8110181, STRING_SKILL_BUTTON = 8110182,
+        STRING_BEST_OVERALL = 8110183;
+    public const int SOUND_OPEN = 60, SOUND_CLOSE = 61;
+    public static readonly int[] RECORD_TITLES = { 9200411, 9200427, 9200412, 9200415, 9200416, 9200417 };
+    private const string SEPARATOR = " / ";
+
+    public Label? userInfoTextLabel, userOverall, nickNameLabel, levelLabel, expPercnetLabel, clanLabel;
+    public ProgressBar? expSlider;
+    public Sprite? primium_Level_1, primium_Level_2;
+    public static readonly Color enablePrimiumColor = new(255, 255, 255, 255), disablePrimiumColor = new(100, 100, 100, 255);
+    public const int STRING_MAX_LEVEL = 9200102, USER_EXP_TABLE = 1;
+    public UIUserView? userDetailInfoView;
+    public Button? playerSkinButton, exitButton;
+    public UIViewBase? userPassiveView;
+    public readonly UIRecordRowView[] recordViews = new UIRecordRowView[RECORD_COUNT];
+
+    private readonly StringBuilderBinder _characterCountSSB = new(16), _skinCountSSB = new(16), _missionSSB = new(32), _overallSSB = new(16);
+    private readonly StringBuilderBinder _levelSSB = new(16);
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _usingActiveGroup = true;
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Board", "panel", 0, -20, 1000, 560, 0, LobbyWidgets.Panel);
+        userInfoTextLabel = LobbyWidgets.Label(p, "Caption", string.Empty, 26, LobbyWidgets.Gold, 0, 230, 600, 36, 2, bold: true);
+        var card = LobbyWidgets.Node(p, "UserCard", -300, 110);
+        userDetailInfoView = card.AddComponent<UIUserView>();
+        var portrait = LobbyWidgets.Node(card.Placement, "Portrait", -110, 0).AddComponent<TextureWidget>();
+        portrait.Depth = 2;
+        portrait.Pivot = Pivot.Center;
+        portrait.SetDimensions(120, 120);
+        userDetailInfoView.titleCharacterTexture = portrait;
+        userDetailInfoView.nickNameLabel = nickNameLabel = LobbyWidgets.Label(card.Placement, "NickName", string.Empty, 24, LobbyWidgets.Text, 60, 24, 220, 32, 2, bold: true, alignment: TextAlignment.Left);
+        userDetailInfoView.levelLabel = levelLabel = LobbyWidgets.Label(card.Placement, "Level", string.Empty, 20, LobbyWidgets.Secondary, 60, -16, 220, 28, 2, alignment: TextAlignment.Left);
+        clanLabel = LobbyWidgets.Label(card.Placement, "Clan", string.Empty, 16, LobbyWidgets.Secondary, 60, -44, 220, 24, 2, alignment: TextAlignment.Left);
+        var exp = LobbyWidgets.Node(card.Placement, "Exp", -50, -80);
+        var expBg = LobbyWidgets.Sprite(exp.Placement, "Bg", "white", 0, 0, 220, 10, 2, LobbyWidgets.Dark, SpriteType.Simple);
+        expBg.Pivot = Pivot.Left;
+        var expFill = LobbyWidgets.Sprite(exp.Placement, "Fill", "white", 0, 0, 220, 10, 3, LobbyWidgets.Cyan, SpriteType.Filled);
+        expFill.Pivot = Pivot.Left;
+        expFill.FillDirection = FillDirection.Horizontal;
+        expSlider = exp.AddComponent<ProgressBar>();
+        expSlider.Foreground = expFill;
+        expPercnetLabel = LobbyWidgets.Label(card.Placement, "ExpPercent", string.Empty, 16, LobbyWidgets.Text, 230, -80, 80, 24, 2);
+        primium_Level_1 = LobbyWidgets.Sprite(card.Placement, "Premium1", "disc", 250, 24, 30, 30, 2, disablePrimiumColor);
+        primium_Level_2 = LobbyWidgets.Sprite(card.Placement, "Premium2", "disc", 290, 24, 30, 30, 2, disablePrimiumColor);
+        LobbyWidgets.StringLabel(p, "BestOverallTitle", STRING_BEST_OVERALL, 18, LobbyWidgets.Secondary, 200, 150, 360, 26, 2);
+        userOverall = LobbyWidgets.Label(p, "BestOverall", string.Empty, 34, LobbyWidgets.Gold, 200, 110, 360, 40, 2, bold: true);
+        var rows = LobbyWidgets.Node(p, "Records", 0, -30);
+        for (int i = 0; i < RECORD_COUNT; i++)
+        {
+            var row = LobbyWidgets.Node(rows.Placement, "Record" + i, i % 2 == 0 ? -230 : 230, 40 - i / 2 * 56);
+            LobbyWidgets.Sprite(row.Placement, "Bg", "panel", 0, 0, 440, 48, 1, LobbyWidgets.Dark);
+            var view = row.AddComponent<UIRecordRowView>();
+            view.titleLabel = LobbyWidgets.Label(row.Placement, "Title", string.Empty, 18, LobbyWidgets.Secondary, -100, 0, 220, 40, 2, alignment: TextAlignment.Left);
+            view.valueLabel = LobbyWidgets.Label(row.Placement, "Value", string.Empty, 18, LobbyWidgets.Text, 110, 0, 200, 40, 2, bold: true, alignment: TextAlignment.Right);
+            view.dataIndex = i;
+            recordViews[i] = view;
+        }
+        playerSkinButton = LobbyWidgets.Button(p, "PlayerSkinButton", "button", -200, -240, 300, 56, 2, HandleOnClickSkinInfo, LobbyWidgets.Cyan);
+        LobbyWidgets.StringLabel(playerSkinButton.Placement, "Label", STRING_SKIN_BUTTON, 20, LobbyWidgets.Dark, 0, 0, 280, 40, 3, bold: true);
+        var skill = LobbyWidgets.Button(p, "UserSkillButton", "button", 200, -240, 300, 56, 2, static () => { }, LobbyWidgets.Gold);
+        userPassiveView = skill.Object.AddComponent<UIViewBase>();
+        LobbyWidgets.StringLabel(skill.Placement, "Label", STRING_SKILL_BUTTON, 20, LobbyWidgets.Dark, 0, 0, 280, 40, 3, bold: true);
+        var layer = masterLayer as UILayerLobbyUserInfo;
+        exitButton = LobbyWidgets.Button(p, "ExitButton", "panel", 470, 230, 56, 56, 3, () => layer?.OnClickExit(), LobbyWidgets.Dark);
+        LobbyWidgets.Label(exitButton.Placement, "X", "X", 24, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
+
+        // what the template gives, wired as the screen expects it
+        userInfoTextLabel?.SetText(StringRecord.Get(STRING_CAPTION), true);
+        if (userPassiveView != null)
+        {
+            userPassiveView.Init();
+            userPassiveView.OnClickView = OnClickUserSkill;
+        }
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        userDetailInfoView = null;
+        userPassiveView = null;
+    }
+
+    protected override void _OnActivate()
+    {
+        // the hero list is prepared once per opening of the screen, not per opening of the list
+        ProfileHooks.sortHeroListForChoice?.Invoke();
+        _OnRefresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        var user = UserManager.Instance.localUser;
+        userDetailInfoView?.SetView(user, false);
+        _SetLocalDetail(user);
+        for (int i = 0; i < RECORD_COUNT; i++) _UpdateRecord(i, recordViews[i]);
+        if (userOverall != null && user != null) userOverall.SetText(FormatGrouped(user.maxCharacterTotalOverall), true);
+    }
+
+    private readonly StringBuilderBinder _expSSB = new(8);
+
+    /// <summary>The clan, the premium badges and the account experience of the local player.</summary>
+    private void _SetLocalDetail(UserLocal? user)
+    {
+        if (user == null) return;
+        clanLabel?.SetPlainText(user.clanInfo?.clanName ?? string.Empty);
+        if (primium_Level_1 != null) primium_Level_1.Color = PremiumColor(user, NetworkGameExtraType.PREMIUM_SERVICE, new Color(100, 100, 100, 255));
+        if (primium_Level_2 != null) primium_Level_2.Color = PremiumColor(user, NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2, disablePrimiumColor);
+        if (expSlider == null) return;
+        var table = GameData.instance.experienceRecord?.GetExpTable(USER_EXP_TABLE);
+        if (table == null) return;
+        if (table.IsMaxLevel(user.userLevel))
+        {
+            expSlider.Value = 1;
+            expPercnetLabel?.SetText(StringRecord.Get(STRING_MAX_LEVEL), true);
+            return;
+        }
+        long need = table.GetMaxExp(user.userLevel);
+        expSlider.Value = need <= 0 ? 0 : Math.Clamp((float)user.userExp / (int)need, 0f, 1f);
+        expPercnetLabel?.SetText(_expSSB.Clear().Append(ExpPercent(expSlider.Value)).Append('%').sharedString, true);
+    }
+
+    /// <summary>The share as a whole percentage; a half goes to the even number.</summary>
+    public static int ExpPercent(float share) => (int)Math.Round(share * 100f, MidpointRounding.ToEven);
+
+    private static Color PremiumColor(UserLocal user, NetworkGameExtraType kind, Color notFound)
+    {
+        var record = GameData.instance.premiumServiceRecord?.FindInfoByExtraType(kind);
+        var service = record == null ? null : user.FindPremiumService(record.id);
+        if (service == null) return notFound;
+        return service.IsPremiumServiceProgress() ? enablePrimiumColor : disablePrimiumColor;
+    }
+
+    /// <summary>Thousands separators of the option language, not of the machine's culture.</summary>
+    public static string FormatGrouped(long value)
+    {
+        var culture = CultureInfo.InvariantCulture;
+        var code = OptionManager.instance.languageISOCode;
+        if (!string.IsNullOrEmpty(code))
+            try { culture = CultureInfo.GetCultureInfo(code); }
+            catch (CultureNotFoundException) { }
+        return string.Format(culture, "{0:n0}", value);
+    }
+
+    public int _GetRecordCount() => RECORD_COUNT;
+
+    public void _UpdateRecord(int dataIndex, UIRecordRowView? view)
+    {
+        var user = UserManager.Instance.localUser;
+        if (view == null || user == null || dataIndex < 0 || dataIndex >= RECORD_COUNT) return;
+        string title = StringRecord.Get(RECORD_TITLES[dataIndex]);
+        switch ((RecordViewType)dataIndex)
+        {
+            case RecordViewType.CHARACTER_COUNT:
+                _characterCountSSB.Clear().Append(user.heroRecordIDToCharacterDic?.Count ?? 0).Append(SEPARATOR).Append(ProfileHooks.availableHeroCount?.Invoke() ?? 0);
+                view.SetView(title, _characterCountSSB.sharedString);
+                break;
+            case RecordViewType.SKIN_COUNT:
+                _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(SEPARATOR).Append(ProfileHooks.skinShopCount?.Invoke() ?? 0);
+                view.SetView(title, _skinCountSSB.sharedString);
+                break;
+            case RecordViewType.TOTAL_OVERALL:
+                _overallSSB.Clear().Append(user.displayCharactersTotalOverall);
+                view.SetView(title, _overallSSB.sharedString);
+                break;
+            case RecordViewType.PVP_RANK_MAX:
+            {
+                var rank = user.pvpRankInfo;
+                var grade = rank == null ? null : GameData.instance.pvpRankRecord?.GetGradeInfoByRankLV(rank.maxGrade);
+                view.SetView(title, grade != null && rank!.maxGrade > 0 ? StringRecord.Get(grade.rankNameStringID) : StringRecord.Get(STRING_NO_GRADE));
+                break;
+            }
+            case RecordViewType.PVP_RANK_NOW:
+            {
+                var rank = user.pvpRankInfo;
+                var grade = rank == null ? null : GameData.instance.pvpRankRecord?.GetGradeInfoByRankLV(rank.grade);
+                view.SetView(title, grade != null && rank!.rank != -1 ? StringRecord.Get(grade.rankNameStringID) : StringRecord.Get(STRING_NO_GRADE));
+                break;
+            }
+            case RecordViewType.MISSION_CLER:
+                view.SetView(title, MissionText(_missionSSB, user.areaIDOfClearedScenarioStage, user.clearedScenarioStageID));
+                break;
+        }
+    }
+
+    /// <summary>The area's name and, when the area has the stage, a space and its number; empty for an unknown area.</summary>
+    public static string MissionText(StringBuilderBinder sbb, int areaID, int stageID)
+    {
+        sbb.Clear();
+        var area = GameData.instance.mapRecord?.FindAreaInfo(areaID);
+        if (area == null) return sbb.sharedString;
+        sbb.Append(StringRecord.Get(area.nameStringID));
+        if (area.FindStageInfoByID(stageID) is { } stage) sbb.Append(' ').Append(stage.stageNumber);
+        return sbb.sharedString;
+    }
+
+    // ---- title skin ----
+
+    public void HandleOnClickSkinInfo()
+    {
+        if (playerSkinButton == null) return;
+        playerSkinButton.IsEnabled = false;
+        ProfileHooks.showHeroList?.Invoke(_OnClickCharacterList, HandleOnClickBackButton);
+    }
+
+    public void HandleOnClickBackButton()
+    {
+        if (playerSkinButton != null) playerSkinButton.IsEnabled = true;
+    }
+
+    /// <summary>A tapped hero's shown skin becomes the title skin; the current one, or a skin not found, sends nothing.</summary>
+    public void _OnClickCharacterList(UserCharacter? hero)
+    {
+        var user = UserManager.Instance.localUser;
+        if (hero == null || user == null) return;
+        if (user.FindUserCharacterByHeroRecordID(hero.heroRecordID) == null) return;
+        int skinID = hero.GetShowSkinID();
+        if (hero.FindCharacterSkin(skinID) == null || skinID == user.titleSkinRecordID) return;
+        int old = user.titleSkinRecordID;
+        user.RequestTitleSkinChange(skinID, OnFailTitleSkinChange, () => EngineLog.Info("UILLUserInfoLayout: title skin " + old + " -> " + skinID));
+    }
+
+    public void OnFailTitleSkinChange(ClientErrorType errorType, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
+    }
+
+    // ---- account skills ----
+
+    public void OnClickUserSkill(UIViewBase view)
+    {
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_USER_INFO_SKILL)) return;
+        AudioFacade.instance.Play(SOUND_OPEN);
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_INFO_SKILL)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = ui.currentActiveMainLayerType,
+        });
+    }
+
+    public void Exit() => (masterLayer as UILayerLobbyUserInfo)?.OnClickExit();
+
+    protected override void _OnBackSpace() => Exit();
+
+    protected override void _OnDeActivate()
+    {
+        ProfileHooks.resetHeroList?.Invoke();
+        HandleOnClickBackButton();
+        AudioFacade.instance.Play(SOUND_CLOSE);
+    }
+}

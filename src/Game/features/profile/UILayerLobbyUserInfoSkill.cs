@@ -1,0 +1,669 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
+using Game.User;
+using Game.User.Rewards;
+using Color = Engine.Color;
+
+namespace Game.Features.Profile;
+
+public enum UserInfoSkillTabType { NONE = -1, USER_INFO_SKILL = 0, ACTIVE_USER_INFO_SKILL = 1, START = 0, END = 1 }
+
+/// <summary>
+/// The account skills: the board of every skill along the overall track, the list of acquired skills, and the two
+/// popups a tapped skill opens (its description, or its upgrade).
+/// </summary>
+public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTarget
+{
+    public const string MOVE_ACCOUNT_SKILL = "AccountSkillMove";
+    public const float NOTICE_WAIT_SECONDS = 0.3f;
+
+    public int mainMenuType { get; private set; } = -1;
+    public UILLUserInfoSkillMenuLayout? menuLayout { get; private set; }
+    public UILLUserInfoSkillLayout? boardLayout { get; private set; }
+    public UILLUserInfoGetSkillLayout? getSkillLayout { get; private set; }
+    public UILLUserInfoSkillDescriptionLayout? descriptionLayout { get; private set; }
+    public UILLUserInfoSkillUpgradeLayout? upgradeLayout { get; private set; }
+    private bool _reopenPopupMenu;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_USER_INFO_SKILL;
+    public override bool IsMainPopupMenu() => true;
+
+    protected override void _OnInitialize()
+    {
+        _usingActiveGroup = true;
+        menuLayout = _FindLayoutComponent<UILLUserInfoSkillMenuLayout>();
+        boardLayout = _FindLayoutComponent<UILLUserInfoSkillLayout>();
+        getSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
+        descriptionLayout = _FindLayoutComponent<UILLUserInfoSkillDescriptionLayout>();
+        upgradeLayout = _FindLayoutComponent<UILLUserInfoSkillUpgradeLayout>();
+        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_USER_INFO_SKILL, OnClickExit);
+    }
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        if (layerData.prevLayerType != UILayerType.MAX) _reopenPopupMenu = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        descriptionLayout?.DeActivate(true);
+        upgradeLayout?.DeActivate(true);
+        RootScript.StartRootTask(OpenUserSkill());
+        menuLayout?.Activate();
+        ChangeMenu((int)UserInfoSkillTabType.USER_INFO_SKILL);
+    }
+
+    public void ChangeMenu(int menu)
+    {
+        mainMenuType = menu;
+        if (menu == (int)UserInfoSkillTabType.ACTIVE_USER_INFO_SKILL)
+        {
+            boardLayout?.DeActivate(true);
+            getSkillLayout?.Activate();
+        }
+        else if (menu == (int)UserInfoSkillTabType.USER_INFO_SKILL)
+        {
+            getSkillLayout?.DeActivate(true);
+            boardLayout?.Activate();
+        }
+        Refresh();
+    }
+
+    /// <summary>The popup a tapped skill opens: its description when there is nothing to raise, else its upgrade.</summary>
+    public void OpenSkillInfo(int skillID)
+    {
+        var popup = DescriptionFirst(skillID) ? (UILayoutAbstract?)descriptionLayout : upgradeLayout;
+        if (popup == null) return;
+        if (popup is UILLUserInfoSkillDescriptionLayout d) d.skillID = skillID;
+        else if (popup is UILLUserInfoSkillUpgradeLayout u) u.skillID = skillID;
+        EngineLog.Info("UILayerLobbyUserInfoSkill: skill " + skillID + " opens " + (popup == descriptionLayout ? "description" : "upgrade"));
+        popup.Activate();
+    }
+
+    /// <summary>An acquired skill at its maximum, or one not acquired whose overall is not reached, only shows its text.</summary>
+    public static bool DescriptionFirst(int skillID)
+    {
+        var user = UserManager.Instance.localUser;
+        var skills = user?.accountSkillMgr;
+        if (skills?.FindSkill(skillID) is { } skill)
+            return GameData.instance.accountSkillExperienceInfo?.IsMaxLevel(skill.level) ?? false;
+        var row = GameData.instance.accountSkillRecord?.FindAccountSkillInfo(skillID);
+        return row != null && (user?.maxCharacterTotalOverall ?? 0) < row.requirementOverall;
+    }
+
+    public void OnClickExit()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_INFO_SKILL, false);
+        if (!_reopenPopupMenu) return;
+        _reopenPopupMenu = false;
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+    }
+
+    protected override void _OnBackSpace() => OnClickExit();
+
+    /// <summary>The guide on the first visit; then the notice of the skills unlocked since the last one.</summary>
+    public IEnumerator OpenUserSkill()
+    {
+        if (ProfileHooks.isTutorialPlaying?.Invoke() == false) ProfileHooks.playAccountSkillGuide?.Invoke();
+        var skills = UserManager.Instance.localUser?.accountSkillMgr;
+        if (ProfileHooks.isTutorialPlaying?.Invoke() != false || skills == null || skills.GetNoticeSkillCount() <= 0) yield break;
+        UILayerWaiting.Show();
+        yield return new WaitSeconds(NOTICE_WAIT_SECONDS);
+        UILayerWaiting.Hide();
+        ProfileHooks.openAccountSkillNotice?.Invoke();
+    }
+
+    /// <summary>The lobby's account-skill move names a skill to open once the screen is up.</summary>
+    public bool TakeMove(string move, object?[] arguments)
+    {
+        if (move != MOVE_ACCOUNT_SKILL || arguments.Length != 1 || arguments[0] is not int skillID) return false;
+        OpenSkillInfo(skillID);
+        return true;
+    }
+
+    /// <summary>The level text: the level prefix followed by the level.</summary>
+    public static string LevelText(StringBuilderBinder sbb, int level)
+        => sbb.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(level).sharedString;
+}
+
+/// <summary>The two tabs and the close button.</summary>
+public sealed class UILLUserInfoSkillMenuLayout : UILayoutAbstract
+{
+    public const int SOUND_TAB = 70;
+    public static readonly Color ON_BG_COLOR = new(0, 108, 255, 255), OFF_BG_COLOR = new(35, 41, 52, 255),
+        ON_TEXT_COLOR = new(255, 255, 255, 255), OFF_TEXT_COLOR = new(118, 129, 156, 255);
+    public static readonly int[] TAB_STRINGS = { 8110191, 8110193 };
+    public const int STRING_TITLE = 8110182;
+
+    public UIViewBase? closeView;
+    public readonly UIViewBase?[] menuView = new UIViewBase?[2];
+    private readonly Sprite?[] _tabSprites = new Sprite?[2];
+    private readonly Label?[] _tabLabels = new Label?[2];
+    private UILayerLobbyUserInfoSkill? _masterLayer;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
+        var p = Placement;
+        // the screen stands over the one it was opened from, which must not show through
+        var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, -36, 1280, 648, 0, new Color(12, 16, 28, 0xF0), SpriteType.Simple);
+        dim.AcceptsPointer = true;
+        LobbyWidgets.StringLabel(p, "Title", STRING_TITLE, 26, LobbyWidgets.Gold, -420, 250, 360, 40, 2, bold: true);
+        for (int i = 0; i < menuView.Length; i++)
+        {
+            var tab = LobbyWidgets.Sprite(p, "Tab" + i, "panel", -80 + i * 230, 250, 220, 50, 2, OFF_BG_COLOR);
+            tab.AcceptsPointer = true;
+            _tabSprites[i] = tab;
+            _tabLabels[i] = LobbyWidgets.StringLabel(tab.Placement, "Label", TAB_STRINGS[i], 20, OFF_TEXT_COLOR, 0, 0, 200, 40, 3, bold: true);
+            var view = tab.Object.AddComponent<UIViewBase>();
+            view.Init();
+            view.dataIndex = i;
+            view.OnClickView = OnClickMenu;
+            menuView[i] = view;
+        }
+        var close = LobbyWidgets.Sprite(p, "Close", "panel", 570, 220, 56, 56, 3, LobbyWidgets.Dark);
+        close.AcceptsPointer = true;
+        LobbyWidgets.Label(close.Placement, "X", "X", 24, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
+        closeView = close.Object.AddComponent<UIViewBase>();
+        closeView.Init();
+        closeView.OnClickView = OnClickClose;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        closeView?.UnInit();
+        closeView = null;
+        foreach (var v in menuView) v?.UnInit();
+    }
+
+    protected override void _OnRefresh() => _RefreshMenu();
+
+    public void ChangeMenu() => _RefreshMenu();
+
+    private void _RefreshMenu()
+    {
+        int shown = _masterLayer?.mainMenuType ?? -1;
+        for (int i = 0; i < menuView.Length; i++)
+        {
+            if (menuView[i] == null) continue;
+            bool on = menuView[i]!.dataIndex == shown;
+            if (_tabLabels[i] != null) _tabLabels[i]!.Color = on ? ON_TEXT_COLOR : OFF_TEXT_COLOR;
+            if (_tabSprites[i] != null) _tabSprites[i]!.Color = on ? ON_BG_COLOR : OFF_BG_COLOR;
+        }
+    }
+
+    public Color TabColor(int tab) => _tabSprites[tab]?.Color ?? default;
+
+    public void OnClickMenu(UIViewBase view)
+    {
+        AudioFacade.instance.Play(SOUND_TAB);
+        _masterLayer?.ChangeMenu(view.dataIndex);
+    }
+
+    public void OnClickClose(UIViewBase view) => _masterLayer?.OnClickExit();
+}
+
+/// <summary>One skill on the board: required overall, icon, level or the text in its place, lock and state colours.</summary>
+public sealed class UserInfoSkillView : UIViewBase
+{
+    public const int STRING_NOT_ACQUIRED = 8120253, STRING_NOT_OPEN = 8120031, STRING_NOT_OPEN_NOTICE = 8190146, SOUND_OPEN = 60;
+    public const float FADE_SECONDS = 1.5f;
+    public static readonly Color GET_SKILL_COLOR = new(0, 108, 255, 255), NOTGET_SKILL_COLOR = new(0, 0, 0, 255),
+        ENOUGH_OVERALL_COLOR = new(0, 108, 255, 255), NOTENOUGH_OVERALL_COLOR = new(0, 0, 0, 255),
+        GET_SKILL_TEXTURE_COLOR = new(255, 255, 255, 255), NOTGET_SKILL_TEXTURE_COLOR = new(80, 80, 80, 255), NOT_OPEN_COLOR = new(100, 100, 100, 255);
+
+    public Label? skillOvarallLabel, skillLevelLabel, skillNoneLevelLabel;
+    public Sprite? skillTexture, skillLockSprite, arrowSprite, skillBGSprite, notOpenSprite;
+    public Sprite?[] dotSprite = Array.Empty<Sprite?>();
+    public UIViewBase? skillInfoButton;
+
+    public AccountSkillRecord.Info? recordInfo { get; private set; }
+    public Action<AccountSkillRecord.Info>? _delegateSkillOpen;
+    private readonly StringBuilderBinder _overallValueSBB = new(32), _levelValueSBB = new(32);
+
+    /// <summary>A board view built in code: background, icon, marks and labels under one tappable object.</summary>
+    public static UserInfoSkillView Build(Placement parent, string name)
+    {
+        var root = LobbyWidgets.Node(parent, name);
+        var view = root.AddComponent<UserInfoSkillView>();
+        view.skillBGSprite = LobbyWidgets.Sprite(root.Placement, "Bg", "disc", 0, 0, 84, 84, 2, NOTGET_SKILL_COLOR);
+        view.skillTexture = LobbyWidgets.Sprite(root.Placement, "Icon", "disc", 0, 0, 70, 70, 3, NOTGET_SKILL_TEXTURE_COLOR);
+        view.skillTexture.AcceptsPointer = true;
+        view.skillLockSprite = LobbyWidgets.Sprite(root.Placement, "Lock", "white", 26, 26, 22, 22, 5, LobbyWidgets.Gold, SpriteType.Simple);
+        view.notOpenSprite = LobbyWidgets.Sprite(root.Placement, "NotOpen", "white", 0, 0, 84, 84, 4, new Color(0, 0, 0, 0x90), SpriteType.Simple);
+        view.arrowSprite = LobbyWidgets.Sprite(root.Placement, "Arrow", "white", 0, 62, 10, 18, 2, NOTENOUGH_OVERALL_COLOR, SpriteType.Simple);
+        view.dotSprite = new Sprite?[] { LobbyWidgets.Sprite(root.Placement, "Dot", "disc", 0, 48, 10, 10, 2, NOTGET_SKILL_COLOR) };
+        view.skillOvarallLabel = LobbyWidgets.Label(root.Placement, "Overall", string.Empty, 16, NOTENOUGH_OVERALL_COLOR, 0, 84, 100, 24, 3, bold: true);
+        // the level texts are dark on a light plate, as the state colours expect
+        LobbyWidgets.Sprite(root.Placement, "LevelPlate", "panel", 0, -58, 96, 26, 2, new Color(200, 208, 224, 255));
+        view.skillLevelLabel = LobbyWidgets.Label(root.Placement, "Level", string.Empty, 16, new Color(0, 108, 255, 255), 0, -58, 110, 24, 3, bold: true);
+        view.skillNoneLevelLabel = LobbyWidgets.Label(root.Placement, "NoneLevel", string.Empty, 14, NOTGET_SKILL_COLOR, 0, -58, 110, 24, 3);
+        view.skillInfoButton = view.skillTexture.Object.AddComponent<UIViewBase>();
+        view.Init();
+        return view;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        skillInfoButton?.Init();
+        if (skillInfoButton != null) skillInfoButton.OnClickView = OnClickSkillOpen;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        skillTexture = null;
+    }
+
+    public void SetView(AccountSkillRecord.Info? info)
+    {
+        if (info == null) return;
+        recordInfo = info;
+        var user = UserManager.Instance.localUser;
+        var skills = user?.accountSkillMgr;
+        skillOvarallLabel?.SetText(_overallValueSBB.Clear().Append(info.requirementOverall).sharedString, true);
+        if (info.enable)
+        {
+            notOpenSprite?.Object.SetActive(false);
+            var reach = (user?.maxCharacterTotalOverall ?? 0) >= info.requirementOverall ? ENOUGH_OVERALL_COLOR : NOTENOUGH_OVERALL_COLOR;
+            if (skillOvarallLabel != null) skillOvarallLabel.Color = reach;
+            if (arrowSprite != null) arrowSprite.Color = reach;
+            var acquired = skills?.FindSkill(info.id);
+            var bg = acquired != null ? GET_SKILL_COLOR : NOTGET_SKILL_COLOR;
+            if (skillBGSprite != null) skillBGSprite.Color = bg;
+            foreach (var d in dotSprite) if (d != null) d.Color = bg;
+            if (skillTexture != null) skillTexture.Color = acquired != null ? GET_SKILL_TEXTURE_COLOR : NOTGET_SKILL_TEXTURE_COLOR;
+            skillLockSprite?.Object.SetActive(skills == null || !skills.IsUnlock(info.id));
+            if (acquired != null)
+            {
+                skillLevelLabel?.Object.SetActive(true);
+                skillLevelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_levelValueSBB, acquired.level), true);
+                skillNoneLevelLabel?.Object.SetActive(false);
+            }
+            else
+            {
+                skillNoneLevelLabel?.Object.SetActive(true);
+                if (skillNoneLevelLabel != null)
+                {
+                    skillNoneLevelLabel.SetText(StringRecord.Get(STRING_NOT_ACQUIRED), true);
+                    skillNoneLevelLabel.Color = new Color(0, 0, 0, 255);
+                }
+                skillLevelLabel?.Object.SetActive(false);
+            }
+            return;
+        }
+        notOpenSprite?.Object.SetActive(true);
+        if (skillOvarallLabel != null) skillOvarallLabel.Color = NOT_OPEN_COLOR;
+        if (arrowSprite != null) arrowSprite.Color = NOT_OPEN_COLOR;
+        foreach (var d in dotSprite) if (d != null) d.Color = NOT_OPEN_COLOR;
+        if (skillBGSprite != null) skillBGSprite.Color = NOT_OPEN_COLOR;
+        skillLevelLabel?.Object.SetActive(false);
+        if (skillNoneLevelLabel != null)
+        {
+            skillNoneLevelLabel.SetText(StringRecord.Get(STRING_NOT_OPEN), true);
+            skillNoneLevelLabel.Color = NOT_OPEN_COLOR;
+        }
+    }
+
+    public void OnClickSkillOpen(UIViewBase view)
+    {
+        if (recordInfo == null) return;
+        if (!recordInfo.enable)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NOT_OPEN_NOTICE), null, FADE_SECONDS);
+            return;
+        }
+        _delegateSkillOpen?.Invoke(recordInfo);
+        AudioFacade.instance.Play(SOUND_OPEN);
+    }
+}
+
+/// <summary>The skill board: the player's card, level, best total overall, the acquired count and the track of skills.</summary>
+public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
+{
+    public const int dataWidthSize = 100;
+    public const int SOUND_TAP = 70;
+    public const int STRING_OVERALL = 8110183, STRING_COUNT = 8110192;
+
+    public UIUserView? mainCharSlotView;
+    public Label? userLevelLabel, userTotalOverallLabel, userPassiveSkillCount;
+    public Slider? userPassiveSkillSlider;
+    public Sprite? userPassiveSkillSliderWidget;
+    public SceneObject? track;
+    public readonly List<UserInfoSkillView> userInfoSkillviewList = new();
+    private readonly StringBuilderBinder _levelTextSBB = new(32), _countSBB = new(16);
+    private UILayerLobbyUserInfoSkill? _masterLayer;
+    private float _maxRequirement;
+
+    public float sliderValue => userPassiveSkillSlider?.Value ?? 0;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Board", "panel", 0, -20, 1200, 460, 0, LobbyWidgets.Panel);
+        var card = LobbyWidgets.Node(p, "UserCard", -440, 170);
+        mainCharSlotView = card.AddComponent<UIUserView>();
+        var portrait = LobbyWidgets.Node(card.Placement, "Portrait", -60, 0).AddComponent<TextureWidget>();
+        portrait.Depth = 2;
+        portrait.Pivot = Pivot.Center;
+        portrait.SetDimensions(90, 90);
+        mainCharSlotView.titleCharacterTexture = portrait;
+        mainCharSlotView.nickNameLabel = LobbyWidgets.Label(card.Placement, "NickName", string.Empty, 20, LobbyWidgets.Text, 70, 16, 160, 28, 2, bold: true, alignment: TextAlignment.Left);
+        mainCharSlotView.Init();
+        userLevelLabel = LobbyWidgets.Label(card.Placement, "Level", string.Empty, 18, LobbyWidgets.Secondary, 70, -18, 160, 26, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.StringLabel(p, "OverallTitle", STRING_OVERALL, 18, LobbyWidgets.Secondary, 0, 196, 300, 26, 2);
+        userTotalOverallLabel = LobbyWidgets.Label(p, "TotalOverall", string.Empty, 30, LobbyWidgets.Gold, 0, 160, 300, 40, 2, bold: true);
+        LobbyWidgets.StringLabel(p, "CountTitle", STRING_COUNT, 18, LobbyWidgets.Secondary, 420, 196, 300, 26, 2);
+        userPassiveSkillCount = LobbyWidgets.Label(p, "SkillCount", string.Empty, 30, LobbyWidgets.Text, 420, 160, 300, 40, 2, bold: true);
+        track = LobbyWidgets.Node(p, "Track", -560, -40);
+        userPassiveSkillSliderWidget = LobbyWidgets.Sprite(track.Placement, "TrackBg", "white", 0, 0, 100, 12, 1, LobbyWidgets.Dark, SpriteType.Simple);
+        userPassiveSkillSliderWidget.Pivot = Pivot.Left;
+        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 100, 12, 2, UserInfoSkillView.GET_SKILL_COLOR, SpriteType.Filled);
+        fill.Pivot = Pivot.Left;
+        fill.FillDirection = FillDirection.Horizontal;
+        userPassiveSkillSlider = track.AddComponent<Slider>();
+        userPassiveSkillSlider.Foreground = fill;
+        DataSet();
+    }
+
+    /// <summary>One view per row of the table, in its order, made once.</summary>
+    public void DataSet()
+    {
+        userInfoSkillviewList.Clear();
+        _maxRequirement = 0;
+        var table = GameData.instance.accountSkillRecord;
+        if (table == null || track == null) return;
+        foreach (var (id, row) in table.GetAccountSkillInfoDicEnumerator())
+        {
+            _maxRequirement = Math.Max(_maxRequirement, row.requirementOverall);
+            var view = UserInfoSkillView.Build(track.Placement, "Skill" + userInfoSkillviewList.Count);
+            userInfoSkillviewList.Add(view);
+            view.SetView(row);
+            view._delegateSkillOpen = OnClickSkill;
+            view.dataIndex = id;
+            if (userInfoSkillviewList.Count == 1) view.skillInfoButton?.Object.AddComponent<TutorialObjectMarker>().SetObjectMarker(TutorialObjectMarkerType.LOBBY_USER_ACCOUNT_SKILL_VIEW, true, -1);
+        }
+        _PlaceTrack();
+    }
+
+    private void _PlaceTrack()
+    {
+        var user = UserManager.Instance.localUser;
+        int count = userInfoSkillviewList.Count;
+        if (userPassiveSkillSliderWidget != null) userPassiveSkillSliderWidget.Width = dataWidthSize * (count + 1);
+        if (userPassiveSkillSlider?.Foreground is Widget fg) fg.Width = dataWidthSize * (count + 1);
+        if (userPassiveSkillSlider != null)
+            userPassiveSkillSlider.Value = _maxRequirement <= 0 ? 1f : Math.Clamp((user?.maxCharacterTotalOverall ?? 0) / _maxRequirement, 0f, 1f);
+        for (int i = 0; i < count; i++)
+            userInfoSkillviewList[i].Object.Placement.LocalPosition = new Vector3(dataWidthSize * (i + 1), 0, 0);
+    }
+
+    protected override void _OnActivate() => _OnRefresh();
+
+    protected override void _OnRefresh()
+    {
+        var user = UserManager.Instance.localUser;
+        if (user == null) return;
+        mainCharSlotView?.SetView(user, false);
+        userLevelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_levelTextSBB, user.userLevel), true);
+        userTotalOverallLabel?.SetText(UILLUserInfoLayout.FormatGrouped(user.maxCharacterTotalOverall), true);
+        userPassiveSkillCount?.SetText(_countSBB.Clear().Append(user.accountSkillMgr?.GetAccountSkillCount() ?? 0).sharedString, true);
+        _maxRequirement = 0;
+        var table = GameData.instance.accountSkillRecord;
+        if (table != null) foreach (var (_, row) in table.GetAccountSkillInfoDicEnumerator()) _maxRequirement = Math.Max(_maxRequirement, row.requirementOverall);
+        foreach (var view in userInfoSkillviewList)
+            if (table?.FindAccountSkillInfo(view.dataIndex) is { } row) view.SetView(row);
+        _PlaceTrack();
+    }
+
+    public void OnClickSkill(AccountSkillRecord.Info info)
+    {
+        AudioFacade.instance.Play(SOUND_TAP);
+        _masterLayer?.OpenSkillInfo(info.id);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        mainCharSlotView?.UnInit();
+        mainCharSlotView = null;
+        userInfoSkillviewList.Clear();
+        _masterLayer = null;
+    }
+}
+
+/// <summary>One acquired skill: icon, name, level and its level's description; a tap anywhere opens it.</summary>
+public sealed class UserInfoGetSkillView : UIViewBase
+{
+    public Sprite? skillTexture;
+    public Label? skillNameLabel, skillLevelLabel, skillDescriptionLabel;
+    public AccountSkillRecord.Info? recordInfo { get; private set; }
+    public Action<AccountSkillRecord.Info>? _delegateSkillOpen;
+    private readonly StringBuilderBinder _levelValueSBB = new(32);
+
+    public static UserInfoGetSkillView Build(Placement parent, string name)
+    {
+        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 1100, 80, 1, LobbyWidgets.Dark);
+        bg.AcceptsPointer = true;
+        var view = bg.Object.AddComponent<UserInfoGetSkillView>();
+        view.skillTexture = LobbyWidgets.Sprite(bg.Placement, "Icon", "disc", -500, 0, 60, 60, 2, UserInfoSkillView.GET_SKILL_COLOR);
+        view.skillNameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, -340, 12, 240, 30, 2, bold: true, alignment: TextAlignment.Left);
+        view.skillLevelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 18, LobbyWidgets.Gold, -340, -18, 240, 26, 2, alignment: TextAlignment.Left);
+        view.skillDescriptionLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 18, LobbyWidgets.Secondary, 170, 0, 720, 64, 2, alignment: TextAlignment.Left);
+        view.Init();
+        return view;
+    }
+
+    public void SetView(UserAccountSkill? skill)
+    {
+        if (skill == null) return;
+        recordInfo = skill.accountSkillRecordInfo;
+        if (recordInfo == null) return;
+        skillNameLabel?.SetText(StringRecord.Get(recordInfo.skillNameID), true);
+        if (recordInfo.FindEffectInfoByLevel(skill.level) is { } effect)
+            skillDescriptionLabel?.SetText(StringRecord.Get(effect.skillDescriptionID), true);
+        if (UserManager.Instance.localUser?.accountSkillMgr?.FindSkill(recordInfo.id) != null)
+        {
+            skillLevelLabel?.Object.SetActive(true);
+            skillLevelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_levelValueSBB, skill.level), true);
+        }
+    }
+
+    public override void OnClick()
+    {
+        base.OnClick();
+        if (recordInfo != null) _delegateSkillOpen?.Invoke(recordInfo);
+    }
+}
+
+/// <summary>The acquired skills, in the order the login answer gave them, later ones appended.</summary>
+public sealed class UILLUserInfoGetSkillLayout : UILayoutAbstract
+{
+    public const int ROW_HEIGHT = 88, STRING_EMPTY = 8110187;
+    public SceneObject? notEmptyLabel, rows;
+    public readonly List<UserInfoGetSkillView> infoList = new();
+    private UILayerLobbyUserInfoSkill? _masterLayer;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
+        LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -20, 1200, 460, 0, LobbyWidgets.Panel);
+        rows = LobbyWidgets.Node(Placement, "Rows", 0, 200);
+        notEmptyLabel = LobbyWidgets.StringLabel(Placement, "Empty", STRING_EMPTY, 22, LobbyWidgets.Secondary, 0, 0, 600, 40, 2).Object;
+    }
+
+    public int GetDataCount() => UserManager.Instance.localUser?.accountSkillMgr?.GetAccountSkillCount() ?? 0;
+
+    public void UpdateView(int dataIndex, UIViewBase? view)
+    {
+        var skills = UserManager.Instance.localUser?.accountSkillMgr;
+        int id = skills?.GetAccountSkillIDByIndex(dataIndex) ?? -1;
+        if (id == -1 || view is not UserInfoGetSkillView row) return;
+        row.dataIndex = id;
+        row._delegateSkillOpen = OnClickSkill;
+        if (skills!.FindSkill(id) is { } skill) row.SetView(skill);
+    }
+
+    protected override void _OnActivate() => _OnRefresh();
+
+    protected override void _OnRefresh()
+    {
+        int count = GetDataCount();
+        while (infoList.Count < count) infoList.Add(UserInfoGetSkillView.Build(rows!.Placement, "Row" + infoList.Count));
+        for (int i = 0; i < infoList.Count; i++)
+        {
+            bool shown = i < count;
+            infoList[i].Object.SetActive(shown);
+            if (!shown) continue;
+            infoList[i].Object.Placement.LocalPosition = new Vector3(0, -i * ROW_HEIGHT, 0);
+            UpdateView(i, infoList[i]);
+        }
+        notEmptyLabel?.SetActive(count < 1);
+    }
+
+    public void OnClickSkill(AccountSkillRecord.Info info) => _masterLayer?.OpenSkillInfo(info.id);
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        infoList.Clear();
+        _masterLayer = null;
+    }
+}
+
+/// <summary>A skill's icon, name and level, shared by the two popups.</summary>
+public sealed class UIAccountSkillIconView : UIViewBase
+{
+    public const int STRING_NOT_ACQUIRED = 8120253;
+    public Sprite? icon;
+    public Label? nameLabel, levelLabel, minLevelLabel;
+    private readonly StringBuilderBinder _levelSBB = new(16);
+
+    public static UIAccountSkillIconView Build(Placement parent, string name, float x, float y)
+    {
+        var root = LobbyWidgets.Node(parent, name, x, y);
+        var view = root.AddComponent<UIAccountSkillIconView>();
+        view.icon = LobbyWidgets.Sprite(root.Placement, "Icon", "disc", 0, 20, 90, 90, 3, UserInfoSkillView.GET_SKILL_COLOR);
+        view.nameLabel = LobbyWidgets.Label(root.Placement, "Name", string.Empty, 22, LobbyWidgets.Text, 0, -44, 300, 30, 3, bold: true);
+        view.levelLabel = LobbyWidgets.Label(root.Placement, "Level", string.Empty, 18, LobbyWidgets.Gold, 0, -74, 200, 26, 3);
+        view.minLevelLabel = LobbyWidgets.Label(root.Placement, "MinLevel", string.Empty, 18, LobbyWidgets.Secondary, 0, -74, 200, 26, 3);
+        view.Init();
+        return view;
+    }
+
+    /// <summary>Name and the level of an acquired skill, or the not-acquired text in place of a level.</summary>
+    public void SetSkill(AccountSkillRecord.Info row, int level)
+    {
+        nameLabel?.SetText(StringRecord.Get(row.skillNameID), true);
+        bool acquired = level > 0;
+        levelLabel?.Object.SetActive(acquired);
+        minLevelLabel?.Object.SetActive(!acquired);
+        if (acquired) levelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_levelSBB, level), true);
+        else minLevelLabel?.SetText(StringRecord.Get(STRING_NOT_ACQUIRED), true);
+    }
+}
+
+/// <summary>The description of a skill that cannot be raised now.</summary>
+public sealed class UILLUserInfoSkillDescriptionLayout : UILayoutAbstract
+{
+    public const string MARK_OPEN = "[@]", MARK_CLOSE = "[/@]";
+    public const int STRING_OK = 8174003;
+
+    public int skillID = -1;
+    public Label? currentDescription;
+    public UIAccountSkillIconView? skillView;
+    public UIViewBase? okView, cancelView;
+    private bool _needRefresh = true;
+    private readonly StringBuilderBinder _currentDescriptionSBB = new(512);
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _usingActiveGroup = true;
+        var p = Placement;
+        var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
+        dim.AcceptsPointer = true;
+        LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 620, 440, 1, LobbyWidgets.Panel);
+        skillView = UIAccountSkillIconView.Build(p, "Skill", 0, 110);
+        currentDescription = LobbyWidgets.Label(p, "Description", string.Empty, 20, LobbyWidgets.Text, 0, -60, 540, 100, 3);
+        currentDescription.Overflow = LabelOverflow.ShrinkContent;
+        var ok = LobbyWidgets.Sprite(p, "Ok", "button", 0, -170, 220, 56, 3, LobbyWidgets.Cyan);
+        ok.AcceptsPointer = true;
+        LobbyWidgets.StringLabel(ok.Placement, "Label", STRING_OK, 20, LobbyWidgets.Dark, 0, 0, 200, 40, 4, bold: true);
+        okView = ok.Object.AddComponent<UIViewBase>();
+        okView.Init();
+        okView.OnClickView = _OnClickOkView;
+        var cancel = LobbyWidgets.Sprite(p, "Cancel", "panel", 280, 190, 50, 50, 3, LobbyWidgets.Dark);
+        cancel.AcceptsPointer = true;
+        LobbyWidgets.Label(cancel.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
+        cancelView = cancel.Object.AddComponent<UIViewBase>();
+        cancelView.Init();
+        cancelView.OnClickView = _ClosePopupLayer;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        if (okView != null) okView.OnClickView = null;
+        if (cancelView != null) cancelView.OnClickView = null;
+        skillView?.UnInit();
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    protected override void _OnActivate()
+    {
+        _needRefresh = true;
+        _OnRefresh();
+    }
+
+    protected override void _OnRefresh()
+    {
+        _SetDescription();
+        _SetSkillView();
+    }
+
+    public void _SetDescription()
+    {
+        if (skillID == -1 || !_needRefresh) return;
+        _needRefresh = false;
+        var row = GameData.instance.accountSkillRecord?.FindAccountSkillInfo(skillID);
+        if (row == null) return;
+        int descriptionID = row.FindEffectInfoByLevel(1)?.skillDescriptionID ?? -1;
+        if (UserManager.Instance.localUser?.accountSkillMgr?.FindSkill(skillID) is { } skill)
+            descriptionID = row.FindEffectInfoByLevel(skill.level)?.skillDescriptionID ?? -1;
+        currentDescription?.SetText(StripMarks(_currentDescriptionSBB, StringRecord.Get(descriptionID)), true);
+    }
+
+    /// <summary>The text with every value mark taken out.</summary>
+    public static string StripMarks(StringBuilderBinder sbb, string text)
+    {
+        sbb.Clear().Append(text.Replace(MARK_OPEN, string.Empty, StringComparison.Ordinal).Replace(MARK_CLOSE, string.Empty, StringComparison.Ordinal));
+        return sbb.sharedString;
+    }
+
+    public string description => currentDescription?.Text ?? string.Empty;
+
+    public void _SetSkillView()
+    {
+        if (skillID == -1 || skillView == null) return;
+        var row = GameData.instance.accountSkillRecord?.FindAccountSkillInfo(skillID);
+        if (row == null) return;
+        skillView.SetSkill(row, UserManager.Instance.localUser?.accountSkillMgr?.SkillLevel(skillID) ?? 0);
+    }
+
+    public void _OnClickOkView(UIViewBase view)
+    {
+        if (UITouchBlocker.TryLock(0.4f)) DeActivate(false);
+    }
+
+    public void _ClosePopupLayer(UIViewBase view)
+    {
+        if (UITouchBlocker.TryLock(0.4f)) DeActivate(false);
+    }
+
+    public void ClosePopupLayer() => DeActivate(false);
+
+    protected override void _OnBackSpace() => ClosePopupLayer();
+}

@@ -1,0 +1,176 @@
+using Game.Data.Tables;
+using Game.Features.Collection.Cover;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Items;
+
+namespace Game.Tests.Collection;
+
+/// <summary>
+/// The cover screens on the offline account (every cover held at level 1 with 100 pieces, gold without limit; pieces
+/// per step 1, 2, 3, 4, gold per step 1000 … 8000, one piece sold at the maximum for 10 mileage).
+/// </summary>
+public sealed class CoverScreenTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private static UIManager UI => UIManager.Instance;
+    private static UserLocal User => UserManager.Instance.localUser!;
+    private static CoverItemRecord Covers => GameData.instance.coverItemRecord!;
+
+    public void Dispose()
+    {
+        UITouchBlocker.Reset();
+        _f.Dispose();
+    }
+
+    private CoverItemRecord.CoverInfo OwnedHeroCover()
+        => Covers.GetInfoDicEnumerator().Select(p => p.Value).First(c => User.FindUserCharacterByHeroRecordID(c.FindExclusiveHeroIDByIndex(0)) != null);
+
+    private UILayerLobbyCharacterCover OpenDetail(CoverItemRecord.CoverInfo cover)
+    {
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_COVER_COLLECTION });
+        _f.Frames(2);
+        var layer = (UILayerLobbyCharacterCover)UI.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER)!;
+        layer.OpenCoverDetailPopup(cover);
+        _f.Frames(2);
+        return layer;
+    }
+
+    private static void Hold(int coverID, int? level, int pieces)
+    {
+        var inventory = User.inventory!;
+        if (level == null)
+        {
+            inventory.RemoveCover(coverID);
+            return;
+        }
+        inventory.ResetFromServer(new Ulmo.Shared.Protocol.Cover.CoverInfo { CoverIndex = coverID, Level = (short)level.Value, CoverCount = (short)pieces });
+    }
+
+    [Theory]
+    // never held: not enough pieces, with the gold notice too when the gold is short of level 0's price
+    [InlineData(null, 0, 1_000_000L, UILLCCCoverDetailView.CombineOutcome.SHORT_OF_PIECES)]
+    [InlineData(null, 0, 10L, UILLCCCoverDetailView.CombineOutcome.SHORT_OF_PIECES_AND_GOLD)]
+    // pieces complete: the request, or the gold notice alone when the gold is short
+    [InlineData(1, 2, 1_000_000L, UILLCCCoverDetailView.CombineOutcome.REQUEST)]
+    [InlineData(1, 2, 10L, UILLCCCoverDetailView.CombineOutcome.SHORT_OF_GOLD)]
+    [InlineData(1, 1, 1_000_000L, UILLCCCoverDetailView.CombineOutcome.SHORT_OF_PIECES)]
+    // at the maximum the pieces are sold without a gold check, or the one-button popup tells of too few
+    [InlineData(4, 1, 10L, UILLCCCoverDetailView.CombineOutcome.REQUEST)]
+    [InlineData(4, 0, 1_000_000L, UILLCCCoverDetailView.CombineOutcome.SALE_SHORT_OF_PIECES)]
+    public void A_combine_tap_sends_or_names_what_is_missing(int? level, int pieces, long gold, UILLCCCoverDetailView.CombineOutcome outcome)
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, level, pieces);
+        User.money!.SetGold(gold);
+        var layer = OpenDetail(cover);
+        Assert.Equal(outcome, layer.detailLayout!.centerPanel!.DecideCombine());
+    }
+
+    [Theory]
+    // at the maximum the sale button shows instead of the price, blue when a sale is possible and grey when not
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void At_the_maximum_the_sale_button_shows_coloured_by_whether_a_sale_is_possible(int pieces, bool blue)
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, Covers.baseInfo!.GetMaxLevel(), pieces);
+        var panel = OpenDetail(cover).detailLayout!.centerPanel!;
+        Assert.True(panel.maxLevelView!.ActiveSelf);
+        Assert.False(panel.priceView!.Object.ActiveSelf);
+        Assert.Equal(blue ? UILLCCCoverDetailView.BLUE : UILLCCCoverDetailView.GREY, panel.combineSprite!.Color);
+    }
+
+    [Fact]
+    public void A_cover_whose_hero_is_not_owned_cannot_be_combined()
+    {
+        // the pieces are held, the hero is not
+        var cover = OwnedHeroCover();
+        Hold(cover.id, 1, 5);
+        Assert.True(User.heroRecordIDToCharacterDic!.Remove(cover.FindExclusiveHeroIDByIndex(0)));
+        var layer = OpenDetail(cover);
+        Assert.False(layer.detailLayout!.centerPanel!.combineEnabled);
+        Assert.Equal(UILLCCCoverDetailView.CombineOutcome.DISABLED, layer.detailLayout.centerPanel.DecideCombine());
+    }
+
+    [Fact]
+    public void A_combine_raises_the_level_takes_the_pieces_and_presents_the_new_cover()
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, 1, 5);
+        var layer = OpenDetail(cover);
+        layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+        Assert.True(_f.RunUntil(() => UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER), 600));
+        var held = User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!;
+        Assert.Equal((2, 3), (held.level, held.coverCount));
+        Assert.Contains("UILayerLobbyCharacterCover: combine cover " + cover.id + " level 1 -> 2", _f.Messages);
+        var present = ((UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!).getCoverLayout!;
+        Assert.Equal(cover.GetOptionCount(), present.shownRows);
+        // the reveal holds the taps until it is over
+        Assert.True(present.eventStart);
+        present.OnClickSkipTrigger();
+        _f.Frames(2);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+        Assert.True(_f.RunUntil(() => !present.eventStart, 600));
+    }
+
+    [Fact]
+    public void A_sale_at_the_maximum_takes_the_sold_pieces_and_opens_no_presentation()
+    {
+        var cover = OwnedHeroCover();
+        int max = Covers.baseInfo!.GetMaxLevel();
+        Hold(cover.id, max, 3);
+        var layer = OpenDetail(cover);
+        layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+        Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILayerLobbyCharacterCover: sell cover", StringComparison.Ordinal)), 600));
+        _f.Frames(120);
+        Assert.Equal(3 - Covers.baseInfo.sellCoverAmount, User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!.coverCount);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+    }
+
+    [Theory]
+    // pieces only: the slider and count of level 0's need; a full need: the combine colour and arrow; at the maximum: MAX
+    [InlineData(0, 0, 0f, "0/1", false)]
+    [InlineData(1, 1, 0.5f, "1/2", false)]
+    [InlineData(1, 2, 1f, "2/2", true)]
+    [InlineData(4, 0, 1f, "MAX", false)]
+    public void A_cover_slot_shows_the_pieces_against_the_next_need(int level, int pieces, float slider, string count, bool arrow)
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, level, pieces);
+        var slot = UILLCCCoverView.Build(new Engine.SceneObject("Root").Placement, "Slot", 0);
+        slot.SetView(cover);
+        Assert.Equal(slider, slot.sliderValue, 3);
+        Assert.Equal(count == "MAX" ? Game.Data.Strings.StringRecord.Get(UILLCCCoverView.STRING_MAX) : count, slot.countText);
+        Assert.Equal(arrow, slot.coverArrow!.ActiveSelf);
+    }
+}
+
+/// <summary>The covers reached from a hero's information screen.</summary>
+public sealed class HeroCoverPageTests : IDisposable
+{
+    private readonly Game.Tests.Hero.HeroLobby _lobby = new();
+
+    public void Dispose() => _lobby.Dispose();
+
+    [Fact]
+    public void The_hero_screens_cover_menu_lists_that_heros_covers_and_back_returns_to_the_list_from_a_detail()
+    {
+        var info = _lobby.Info(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(Game.Features.Hero.CharacterInfoUIType.COVER, -1);
+        _lobby.f.Frames(5);
+        var layer = Assert.IsType<UILayerLobbyCharacterCover>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER));
+        Assert.True(layer.IsActive());
+        Assert.Equal(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO, layer.GetHeroRecordID());
+        var covers = GameData.instance.coverItemRecord!.FindCoverListByHeroID(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO)!;
+        Assert.Equal(covers.Count, layer.listLayout!.listCover.Count(c => c.Object.ActiveSelf));
+        layer.OpenDetailLayout(0, CharacterCoverUIType.DETAIL);
+        Assert.True(layer.detailLayout!.isActive);
+        layer.OnBackSpace();
+        Assert.Equal(CharacterCoverUIType.LIST, layer.showType);
+        Assert.True(layer.listLayout.isActive);
+        Assert.True(layer.IsActive());
+    }
+}

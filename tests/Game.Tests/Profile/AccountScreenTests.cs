@@ -1,0 +1,233 @@
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Features.Profile;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Profile;
+
+/// <summary>
+/// The account screens on the offline account (skills 1 and 2 unlocked and not acquired, skill 3 not open and held at
+/// its maximum level 3, 1000 silver cards of family 1).
+/// </summary>
+public sealed class AccountScreenTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private static UIManager UI => UIManager.Instance;
+    private static UserLocal User => UserManager.Instance.localUser!;
+
+    public void Dispose()
+    {
+        UITouchBlocker.Reset();
+        _f.Dispose();
+    }
+
+    private UILayerLobbyUserInfoSkill OpenSkills()
+    {
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_INFO_SKILL) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(3);
+        return (UILayerLobbyUserInfoSkill)UI.GetUILayer(UILayerType.LOBBY_USER_INFO_SKILL)!;
+    }
+
+    private UILLUserInfoLayout OpenInfo()
+    {
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_INFO) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(3);
+        return ((UILayerLobbyUserInfo)UI.GetUILayer(UILayerType.LOBBY_USER_INFO)!).userInfoLayout!;
+    }
+
+    [Theory]
+    // the area is unknown: nothing; found without the stage: the name alone, no trailing space; with it: name, space, number
+    [InlineData(-5, -5, "")]
+    [InlineData(101, -5, "name")]
+    [InlineData(101, 101002, "name 2")]
+    public void The_scenario_record_names_the_area_and_the_stage_number_it_has(int area, int stage, string expected)
+    {
+        var sbb = new StringBuilderBinder(32);
+        string name = GameData.instance.mapRecord?.FindAreaInfo(101) is { } a ? StringRecord.Get(a.nameStringID) : "?";
+        Assert.Equal(expected.Replace("name", name), UILLUserInfoLayout.MissionText(sbb, area, stage));
+    }
+
+    [Theory]
+    // a best grade of 0 and a current rank of -1 read as "no grade" even where the table has the grade
+    [InlineData(0, 1, 5, false, true)]
+    [InlineData(1, 1, -1, true, false)]
+    [InlineData(1, 1, 5, true, true)]
+    public void The_grade_records_show_no_grade_for_a_best_of_zero_and_an_unranked_current(int maxGrade, int grade, long rank, bool bestNamed, bool nowNamed)
+    {
+        var info = User.pvpRankInfo!;
+        info.maxGrade = maxGrade;
+        info.grade = grade;
+        info.rank = rank;
+        var layout = OpenInfo();
+        layout.Refresh();
+        string none = StringRecord.Get(UILLUserInfoLayout.STRING_NO_GRADE);
+        Assert.Equal(bestNamed, layout.recordViews[(int)UILLUserInfoLayout.RecordViewType.PVP_RANK_MAX].valueLabel!.Text != none);
+        Assert.Equal(nowNamed, layout.recordViews[(int)UILLUserInfoLayout.RecordViewType.PVP_RANK_NOW].valueLabel!.Text != none);
+    }
+
+    [Fact]
+    public void The_record_of_the_current_overall_has_no_separators_and_the_best_overall_has_them()
+    {
+        User.maxCharacterTotalOverall = 1234567;
+        var layout = OpenInfo();
+        Assert.Equal(User.displayCharactersTotalOverall.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            layout.recordViews[(int)UILLUserInfoLayout.RecordViewType.TOTAL_OVERALL].valueLabel!.Text);
+        Assert.Equal("1,234,567", layout.userOverall!.Text);
+    }
+
+    [Fact]
+    public void A_hero_becomes_the_title_and_a_second_tap_on_it_sends_nothing()
+    {
+        var layout = OpenInfo();
+        var hero = User.heroRecordIDToCharacterDic!.Values.First(h => h.GetShowSkinID() != User.titleSkinRecordID);
+        layout._OnClickCharacterList(hero);
+        _f.Frames(3);
+        Assert.Equal(hero.GetShowSkinID(), User.titleSkinRecordID);
+        int sent = _f.Messages.Count(m => m.StartsWith("UILLUserInfoLayout: title skin", StringComparison.Ordinal));
+        layout._OnClickCharacterList(hero);
+        _f.Frames(3);
+        Assert.Equal(sent, _f.Messages.Count(m => m.StartsWith("UILLUserInfoLayout: title skin", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    // acquired at the maximum, or not acquired and out of reach: only the description; otherwise the upgrade
+    [InlineData(1, -1, 100000, "description")]
+    [InlineData(1, 0, 0, "description")]
+    [InlineData(1, 0, 100000, "upgrade")]
+    [InlineData(1, 1, 100000, "upgrade")]
+    public void A_tapped_skill_opens_the_description_or_the_upgrade_by_its_state(int skill, int level, int bestOverall, string popup)
+    {
+        // -1 stands for the table's maximum level
+        if (level == -1) level = GameData.instance.accountSkillExperienceInfo!.maxLevel;
+        if (level > 0) User.accountSkillMgr!.AddSkillLevel(skill, level);
+        User.maxCharacterTotalOverall = bestOverall;
+        var layer = OpenSkills();
+        layer.OpenSkillInfo(skill);
+        _f.Frames(2);
+        Assert.Contains("UILayerLobbyUserInfoSkill: skill " + skill + " opens " + popup, _f.Messages);
+        Assert.Equal(popup == "description", layer.descriptionLayout!.isActive);
+        Assert.Equal(popup == "upgrade", layer.upgradeLayout!.isActive);
+    }
+
+    [Fact]
+    public void The_tabs_switch_the_board_and_the_acquired_list_and_colour_the_shown_one()
+    {
+        var layer = OpenSkills();
+        Assert.True(layer.boardLayout!.isActive);
+        Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.menuLayout!.TabColor(0));
+        layer.menuLayout.OnClickMenu(layer.menuLayout.menuView[1]!);
+        _f.Frames(1);
+        Assert.True(layer.getSkillLayout!.isActive);
+        Assert.False(layer.boardLayout.isActive);
+        Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.menuLayout.TabColor(1));
+        Assert.Equal(UILLUserInfoSkillMenuLayout.OFF_BG_COLOR, layer.menuLayout.TabColor(0));
+        // the one acquired skill is listed
+        Assert.Equal(User.accountSkillMgr!.GetAccountSkillCount(), layer.getSkillLayout.infoList.Count(r => r.Object.ActiveSelf));
+        Assert.False(layer.getSkillLayout.notEmptyLabel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(3000, 0.5f)]
+    [InlineData(60000, 1f)]
+    public void The_slider_follows_the_best_overall_against_the_largest_requirement(int best, float value)
+    {
+        User.maxCharacterTotalOverall = best;
+        var layer = OpenSkills();
+        layer.boardLayout!.Refresh();
+        Assert.Equal(value, layer.boardLayout.sliderValue, 3);
+    }
+
+    [Fact]
+    public void A_skill_that_is_not_open_shows_its_notice_and_opens_nothing()
+    {
+        var layer = OpenSkills();
+        var view = layer.boardLayout!.userInfoSkillviewList.Single(v => v.recordInfo!.id == 3);
+        view.OnClickSkillOpen(view);
+        _f.Frames(2);
+        Assert.False(layer.descriptionLayout!.isActive);
+        Assert.False(layer.upgradeLayout!.isActive);
+        Assert.Equal(StringRecord.Get(UserInfoSkillView.STRING_NOT_OPEN), view.skillNoneLevelLabel!.Text);
+    }
+
+    [Fact]
+    public void The_lobby_move_to_a_skill_opens_its_popup_on_the_built_screen()
+    {
+        var layer = OpenSkills();
+        Assert.True(layer.TakeMove(UILayerLobbyUserInfoSkill.MOVE_ACCOUNT_SKILL, [1]));
+        Assert.False(layer.TakeMove("OtherMove", [1]));
+        _f.Frames(2);
+        Assert.True(layer.upgradeLayout!.isActive);
+    }
+
+    [Fact]
+    public void The_level_1_upgrade_costs_the_first_price_row_and_sends_level_0()
+    {
+        var layer = OpenSkills();
+        int family = GameData.instance.accountSkillRecord!.FindAccountSkillInfo(1)!.skillUpgradeFamilyIndex;
+        int cards = User.money!.GetFamilySilverCard(family);
+        int price = GameData.instance.accountSkillExperienceInfo!.GetLevelInfoByLevel(1)!.FindRequireItemInfoByIndex(0)!.itemAmount;
+        layer.OpenSkillInfo(1);
+        _f.Frames(2);
+        var upgrade = layer.upgradeLayout!;
+        Assert.Equal(0, upgrade.currentLevelShown);
+        Assert.Equal(price, upgrade.priceData!.amount);
+        upgrade._OnClickUpgradeButton(upgrade.cancelView!);
+        Assert.True(_f.RunUntil(() => !upgrade.upgradeStart && User.accountSkillMgr!.SkillLevel(1) == 1, 600));
+        Assert.Contains("UILLUserInfoSkillUpgradeLayout: skill 1 level 0 -> 1", _f.Messages);
+        Assert.Equal(cards - price, User.money.GetFamilySilverCard(family));
+    }
+
+    [Fact]
+    public void Too_few_cards_send_nothing()
+    {
+        var layer = OpenSkills();
+        int family = GameData.instance.accountSkillRecord!.FindAccountSkillInfo(1)!.skillUpgradeFamilyIndex;
+        User.money!.SetFamilySilverCard(family, 1);
+        layer.OpenSkillInfo(1);
+        _f.Frames(2);
+        layer.upgradeLayout!._OnClickUpgradeButton(layer.upgradeLayout.cancelView!);
+        _f.Frames(30);
+        Assert.Equal(0, User.accountSkillMgr!.SkillLevel(1));
+        Assert.Equal(1, User.money.GetFamilySilverCard(family));
+    }
+
+    [Theory]
+    // O = "<o>", close = "[-][/c]"; a changed k-th value opens with the highlight, an equal one keeps its mark
+    [InlineData("A <o>5[-][/c] B <o>7[-][/c]", "A <o>6[-][/c] B <o>7[-][/c]", "A [c][005CDAFF]6[-][/c] B <o>7[-][/c]")]
+    [InlineData("no marks", "no marks either", "no marks either")]
+    // the next level has fewer values: only those present in both are compared
+    [InlineData("<o>1[-][/c] <o>2[-][/c]", "<o>3[-][/c]", "[c][005CDAFF]3[-][/c]")]
+    // a longer value differs even when it starts alike
+    [InlineData("<o>10[-][/c] <o>2[-][/c]", "<o>100[-][/c] <o>9[-][/c]", "[c][005CDAFF]100[-][/c] [c][005CDAFF]9[-][/c]")]
+    public void The_next_level_highlights_the_marked_values_that_change(string current, string next, string expected)
+        => Assert.Equal(expected, UILLUserInfoSkillUpgradeLayout.Highlight(current, next, "<o>"));
+
+    [Theory]
+    // a share halfway between two whole percentages shows the even one
+    [InlineData(0.125f, 12)]
+    [InlineData(0.375f, 38)]
+    [InlineData(1f, 100)]
+    public void The_experience_share_is_a_whole_percentage_rounded_to_even(float share, int percent)
+        => Assert.Equal(percent, UILLUserInfoLayout.ExpPercent(share));
+
+    [Fact]
+    public void At_the_maximum_account_level_the_bar_is_full_and_reads_the_maximum_text()
+    {
+        var table = GameData.instance.experienceRecord!.GetExpTable(UILLUserInfoLayout.USER_EXP_TABLE)!;
+        User.SetUserLevel(table.maxLevel);
+        var layout = OpenInfo();
+        layout.Refresh();
+        Assert.Equal(1f, layout.expSlider!.Value);
+        Assert.Equal(StringRecord.Get(UILLUserInfoLayout.STRING_MAX_LEVEL), layout.expPercnetLabel!.Text);
+        // without any premium service both badges are grey
+        Assert.Equal(UILLUserInfoLayout.disablePrimiumColor, layout.primium_Level_2!.Color);
+    }
+
+    [Fact]
+    public void The_description_popup_drops_the_value_marks()
+        => Assert.Equal("up by 5%", UILLUserInfoSkillDescriptionLayout.StripMarks(new StringBuilderBinder(64), "up by [@]5%[/@]"));
+}

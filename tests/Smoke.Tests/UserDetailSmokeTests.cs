@@ -1,0 +1,37 @@
+using Game.Tests.Net;
+using Xunit.Abstractions;
+
+namespace Smoke.Tests;
+
+/// <summary>A friend's profile and a hero's pages against the loopback game server. The network run keeps to real time.</summary>
+public sealed class UserDetailSmokeTests : ScriptSmokeBase
+{
+    public UserDetailSmokeTests(ITestOutputHelper output) : base(output) { }
+
+    private const string Detail = "{\"ErrorCode\":0,\"UserInfoDetail\":{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"CharacterCount\":1,"
+        + "\"CurPartyIndex\":0,\"IsOnline\":true,\"Parties\":[{\"TargetPartyInfo\":[{\"PartyIndex\":0,\"SlotIndex\":0,\"CharNo\":9001}],\"Overall\":100,\"FamilyIndex\":-1}],"
+        + "\"Characters\":[{\"CharNo\":9001,\"CharIndex\":501,\"Level\":10,\"TierUnlock\":1,\"SkinIndex\":50101,\"ViewSkinIndex\":50101}]}}";
+    private const string Hero = "{\"ErrorCode\":0,\"CharacterInfoDetail\":{}}";
+    private static string Friends => "{\"ErrorCode\":0,\"Friends\":[{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"LoginTime\":\""
+        + DateTime.UtcNow.AddHours(-1).ToString("O", System.Globalization.CultureInfo.InvariantCulture) + "\"}]}";
+
+    [Fact, Trait(RealTime.Trait, RealTime.Value)]
+    public async Task Online_a_friends_profile_opens_with_a_heros_pages_and_back_twice_closes_it()
+    {
+        await using var run = new NetworkRun();
+        var fixtures = run.Server.Answer;
+        run.Server.Answer = call => call.Path switch
+        {
+            "/Friend/UserInfoDetail" => new ServerAnswer(200, Detail),
+            "/Friend/CharacterInfoDetail" => new ServerAnswer(200, Hero),
+            "/Friend/GetFriends" => new ServerAnswer(200, Friends),
+            _ => fixtures(call),
+        };
+        var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--script", TestScript("user-detail.txt"));
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var page in new[] { "USER_INFO", "SKILL", "GEAR", "VALORIUM", "COVER", "AI" })
+            Assert.Contains("UILayerPopupUserDetail: user 2020 page " + page, r.Output);
+        Assert.Single(run.Server.Calls, c => c.Path == "/Friend/CharacterInfoDetail");
+    }
+}
