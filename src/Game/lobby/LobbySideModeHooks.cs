@@ -50,6 +50,8 @@ internal static class LobbySideModeHooks
             if (!LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer()) LobbyManager.instance.SetBackButtonLabel(text);
         };
         Features.Velmora.VelmoraHooks.openFatigueLayer = static (area, stage, onRefresh, onAllCharge) => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(area, stage, onRefresh, onAllCharge);
+        Features.Velmora.VelmoraHooks.openSkipMission = static stage => Features.ModeScreens.UILayerLobbySkipMissionPopup.OpenPopup(
+            Features.ModeScreens.UILayerLobbySkipMissionPopup.PopupType.SKIP_MISSION_USE, stage, UI.Framework.UILayerType.LOBBY_VELMORA, -1);
         Features.Velmora.VelmoraHooks.openItemLimitPopup = static (onOk, parameter) =>
             Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, onOk, parameter, null);
         Features.Velmora.VelmoraHooks.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);

@@ -30,6 +30,10 @@ public static class VelmoraHooks
     [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>> requestServiceOperationRefresh = null!;
 
+    /// <summary>Opens the skip-mission popup's use page for a co-op stage (the co-op lobby is its opener).</summary>
+    [Seam("lobby")]
+    public static Action<MapStageInfo> openSkipMission { get; set; } = null!;
+
     /// <summary>Leaves the lobby's 3D set at once, before a level loads.</summary>
     [Seam("lobby")]
     public static Action exit3DLobby = null!;

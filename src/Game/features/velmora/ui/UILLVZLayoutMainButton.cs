@@ -94,7 +94,9 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         _Show(_auto, alone);
         _Show(_skip, alone);
         RefreshEventInfo();
-        if (_skip != null) _skip.IsEnabled = !_v.data.isRandomMatch;
+        if (_skip != null) _skip.IsEnabled = !_v.data.isRandomMatch && (_v.selectedAreaID == -1
+            || UserManager.Instance.localUser?.IsIfScenarioCleared(_v.selectedAreaID, (MapStageInfo.DifficultType)_v.selectedDifficultType) == true
+            || !_IsSpecialReward());
     }
 
     private static void _Show(Button? button_, bool show_)
@@ -250,8 +252,29 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_RANDOM), null, VelmoraManager.FADE_TEXT_SECONDS);
             return;
         }
-        // the skip-mission popup is its own screen; until it opens from here the player is told it needs a clear first
-        if (UserManager.Instance.localUser?.IsIfScenarioCleared(_v.selectedAreaID, (MapStageInfo.DifficultType)_v.selectedDifficultType) != true)
-            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_NOT_CLEAR), null, VelmoraManager.FADE_TEXT_SECONDS);
+        var difficulty = (MapStageInfo.DifficultType)_v.selectedDifficultType;
+        if (UserManager.Instance.localUser?.IsIfScenarioCleared(_v.selectedAreaID, difficulty) == true || !_IsSpecialReward())
+        {
+            var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, difficulty);
+            if (stage != null) VelmoraHooks.openSkipMission(stage);
+            return;
+        }
+        PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SKIP_NOT_CLEAR), null, VelmoraManager.FADE_TEXT_SECONDS);
+    }
+
+    /// <summary>Whether the area gives a special first-clear reward at the chosen difficulty: such an area is skipped only once cleared.</summary>
+    public bool _IsSpecialReward()
+    {
+        if (_v.selectedAreaID == -1 || _v.selectedDifficultType == (int)MapStageInfo.DifficultType.MAX) return false;
+        var area = GameData.instance.mapRecord?.FindAreaInfo(_v.selectedAreaID);
+        var probabilities = GameData.instance.itemProbabilityRecord;
+        if (area == null || probabilities == null) return false;
+        for (int i = 0; i < area.GetFirstClearItemProbabilityIDsLength(); i++)
+        {
+            var entry = area.FindFirstClearItemProbabilityIDsByIndex(i);
+            if (entry == null || (int)entry.difficultType != _v.selectedDifficultType || entry.GetProbabilityIDLength() == 0) continue;
+            if (probabilities.Find(entry.FindProbabilityIDByIndex(0))?.probabilityInfos is { Count: > 0 }) return true;
+        }
+        return false;
     }
 }
