@@ -14,6 +14,7 @@ public sealed class AchievementsScriptSmokeTests : ScriptSmokeBase
         foreach (var tab in new[] { "DAILY", "BATTLE", "ITINERARY", "COMMUNITY", "CHARACTER" })
             Assert.Contains("UILayerLobbyAchievement: tab " + tab + " ", r.Output);
         Assert.Contains("QuestManager: claimed 3003 SUCCESS", r.Output);
+        Assert.Contains("UILayerLobbyRewardPopup: ", r.Output);
         Assert.DoesNotContain("ERR ", r.Output);
     }
 
