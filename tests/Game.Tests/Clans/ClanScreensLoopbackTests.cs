@@ -10,7 +10,7 @@ namespace Game.Tests.Clans;
 /// <summary>
 /// The clan screens of a booted lobby against the loopback game server: a player without a clan enters on the
 /// recommended clans, walks the search tabs and the language picker, joins a card's clan, sets two buff points and
-/// a new mark, and leaves.
+/// a new mark once the master handed him the clan, and leaves once he handed it back.
 /// </summary>
 public sealed class ClanScreensLoopbackTests : IDisposable
 {
@@ -84,8 +84,17 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.False(recommend.isActive);
         Assert.False(layer.clanCommonLayout.isActive);
 
+        // a newcomer sees neither the buff nor the mark setting; the master's hand-over gives him both
+        Assert.False(layer.clanLobbyLayout.buffView!.Object.ActiveSelf);
+        Assert.False(layer.clanLobbyLayout.markView!.Object.ActiveSelf);
+        Assert.True(layer.clanLobbyLayout.leaveView!.Object.ActiveSelf);
+        _c.online.OnClannerChangeGrade(2001, "Mira", ClanUnit.Me, "Guest", 10);
+        _c.f.Frames(2);
+        layer.Refresh();
+
         // two buff points on the first buff; apply is live only while the spread differs
         Assert.True(layer.clanLobbyLayout.buffView!.Object.ActiveInHierarchy);
+        Assert.False(layer.clanLobbyLayout.leaveView.Object.ActiveSelf);
         Click(layer.clanLobbyLayout.buffView);
         Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.BUFF_SET, layer.haveClanState);
         var buff = layer.clanBuffLayout!;
@@ -124,7 +133,10 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.Equal(new[] { "/Clan/ClanMarkChange", "/Clan/ClanMarkChangeMyInfo" }, _c.ClanPaths().Where(p => p.Contains("Mark")).ToArray());
         Assert.False(mark.isActive);
 
-        // the leave shows the recommended clans again
+        // handed back to Mira, the player is a regular member who may leave; the leave shows the recommended clans again
+        _c.online.OnClannerChangeGrade(ClanUnit.Me, "Guest", 2001, "Mira", 10);
+        _c.online.OnClannerChangeGrade(2001, "Mira", ClanUnit.Me, "Guest", 1);
+        _c.f.Frames(2);
         layer.clanLobbyLayout.Leave();
         VirtualFrames.RunUntil(() => layer.noneClanState == UILayerLobbyClan.NoneClanUIStateType.RECOMMEND && Idle);
         Assert.Null(ClanManager.instance.localUserClan);

@@ -32,6 +32,12 @@ public sealed class UILayerLobbyClanPopup : UILayerAbstract
     public UILLCPSetSearchCountry? clanSearchCountryLayout { get; private set; }
     public UILLCPSetSearchMemberCount? clanSearchMemberCountLayout { get; private set; }
     public UILLCPSetSearchPropensity? clanSearchPropensityLayout { get; private set; }
+    public UILLCPClanApplicationList? clanApplicationListLayout { get; private set; }
+    public UILLCPClanDestroy? clanDestroyLayout { get; private set; }
+    public UILLCPSetClanAutomatching? clanAutoMatchingLayout { get; private set; }
+    public UILLCPSetClanPropensity? clanPropensityLayout { get; private set; }
+    public UILLCPClanPropensityBuffInfo? clanPropensityBuffInfoLayout { get; private set; }
+    public UILLCPClanNewClannerDescription? clanNewClannerDescriptionLayout { get; private set; }
 
     static UILayerLobbyClanPopup() => ResetRegistry.Join(nameof(UILayerLobbyClanPopup), static () =>
     {
@@ -63,6 +69,14 @@ public sealed class UILayerLobbyClanPopup : UILayerAbstract
         _Request();
     }
 
+    /// <summary>Opens the new-member help bubble at a world position, its tail towards it.</summary>
+    public static void ActiveClanNotification(Vector3 worldPosition_, Pivot pivot_, Action? onDeactiveCallBack_)
+    {
+        ActiveClanPopup(ClanPopupType.NEW_CLANNER_DESCRIPTION, onDeactiveCallBack_);
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN_POPUP) is UILayerLobbyClanPopup popup)
+            popup.clanNewClannerDescriptionLayout?.SetData(worldPosition_, pivot_);
+    }
+
     private static void _Request()
     {
         EngineLog.Info("UILayerLobbyClanPopup: " + currentActivePopupType);
@@ -75,7 +89,29 @@ public sealed class UILayerLobbyClanPopup : UILayerAbstract
         clanSearchCountryLayout = _FindLayoutComponent<UILLCPSetSearchCountry>();
         clanSearchMemberCountLayout = _FindLayoutComponent<UILLCPSetSearchMemberCount>();
         clanSearchPropensityLayout = _FindLayoutComponent<UILLCPSetSearchPropensity>();
+        clanApplicationListLayout = _FindLayoutComponent<UILLCPClanApplicationList>();
+        clanDestroyLayout = _FindLayoutComponent<UILLCPClanDestroy>();
+        clanAutoMatchingLayout = _FindLayoutComponent<UILLCPSetClanAutomatching>();
+        clanPropensityLayout = _FindLayoutComponent<UILLCPSetClanPropensity>();
+        clanPropensityBuffInfoLayout = _FindLayoutComponent<UILLCPClanPropensityBuffInfo>();
+        clanNewClannerDescriptionLayout = _FindLayoutComponent<UILLCPClanNewClannerDescription>();
         _usingActiveGroup = true;
+    }
+
+    protected override void _OnUpdate()
+    {
+        switch (currentActivePopupType)
+        {
+            case ClanPopupType.SET_PROPENSITY when clanPropensityLayout is { isActive: true }:
+                clanPropensityLayout.RefreshRemainTime();
+                break;
+            case ClanPopupType.SET_CLAN_AUTO_MATCHING when clanAutoMatchingLayout is { isActive: true }:
+                clanAutoMatchingLayout.RefreshUpdate();
+                break;
+            case ClanPopupType.NEW_CLANNER_DESCRIPTION when clanNewClannerDescriptionLayout is { isActive: true }:
+                clanNewClannerDescriptionLayout.UpdateLayout();
+                break;
+        }
     }
 
     protected override void _OnDeActivate()
@@ -113,6 +149,7 @@ public abstract class UILLCPClanPopupLayout : UILayoutAbstract
     protected abstract UILayerLobbyClanPopup.ClanPopupType popupType { get; }
     protected Placement? _frame;
     protected Label? _title;
+    public Button? closeView;
 
     protected void _BuildFrame(string name_, int width_, int height_)
     {
@@ -122,11 +159,12 @@ public abstract class UILLCPClanPopupLayout : UILayoutAbstract
         _frame = panel.Placement;
         LobbyWidgets.Sprite(_frame, "Header", "header", 0, height_ / 2 - 24, width_, 48, 2);
         _title = LobbyWidgets.Label(_frame, "Title", string.Empty, 20, LobbyWidgets.Gold, 0, height_ / 2 - 24, width_ - 120, 36, 3, bold: true);
-        var close = LobbyWidgets.Button(_frame, "Close", "button2", width_ / 2 - 34, height_ / 2 - 24, 48, 40, 4, _OnClickClose);
+        var close = LobbyWidgets.Button(_frame, "Close", "button2", width_ / 2 - 34, height_ / 2 - 24, 48, 40, 4, OnClickCloseView);
+        closeView = close;
         LobbyWidgets.Label(close.Placement, "Label", "X", 18, LobbyWidgets.Text, 0, 0, 40, 30, 5, bold: true);
     }
 
-    private void _OnClickClose()
+    public virtual void OnClickCloseView()
     {
         if (!UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
         AudioFacade.instance.Play(UILayerLobbyClan.SOUND_CANCEL);
@@ -248,43 +286,5 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
         AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
         ClanManager.instance.clanSearchMgr?.SetSearchMemberCount(count_);
         UILayerLobbyClanPopup.Close();
-    }
-}
-
-/// <summary>A clan's detail card: its row with mark, master, counts and propensity, its notice, and join or apply.</summary>
-public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
-{
-    protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.CLAN_DETAIL_INFO;
-    public UIClanListView? clanView { get; private set; }
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
-    {
-        _BuildFrame("Detail", 760, 300);
-        clanView = UIClanListView.Create(_frame!, "Clan", new Vector3(0, -20, 0));
-        clanView.Init();
-        // the card's buttons act as the list's do, then the card closes
-        clanView.onClickJoinView = static view_ =>
-        {
-            if (view_ is not UIClanListView { cachingClanInfo: { } clan } || !UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
-            AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
-            UILayerLobbyClanPopup.Close();
-            UILLCRecommendClan.JoinClan(clan, UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as UILayerLobbyClan);
-        };
-        clanView.onClickAppView = static view_ =>
-        {
-            if (view_ is not UIClanListView { cachingClanInfo: { } clan }) return;
-            ClanApplication.Apply(clan, UILayerLobbyClanPopup.Close);
-        };
-    }
-
-    protected override void _OnActivate() => Refresh();
-
-    protected override void _OnRefresh()
-    {
-        var clan = UILayerLobbyClanPopup.showClan;
-        if (clan == null || clanView == null) return;
-        _title?.SetPlainText(clan.clanName);
-        clanView.SetClanInfo(clan);
-        clanView.SetClanSearchType(UILayerLobbyClanPopup.showClanSearchType, ClanManager.instance.localUserApp?.clanServerID == clan.clanServerID);
     }
 }
