@@ -50,7 +50,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         _c.Answer("ClannerLogin", "ClannerLoginFounded");
         _c.Answer("ClanLogin", "ClanLoginFounded");
         _c.Answer("ApplicationListRead");
-        _c.Answer("ClannerAttend");
+        _c.Answer("ClannerAttend", "ClannerAttendFounded");
         LobbyManagerMove();
         return ClanLobbyLoopback.ClanLayer;
     }
@@ -173,6 +173,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         _c.Answer("ClanCreate");
         _c.Answer("ClannerLogin", "ClannerLoginFounded");
         _c.Answer("ClanLogin", "ClanLoginFounded");
+        _c.Answer("ClannerAttend", "ClannerAttendFounded");
         Click(create.createClanView);
         VirtualFrames.RunUntil(() => layer.haveClanState == UILayerLobbyClan.HaveClanUIStateType.LOBBY && Idle);
         Assert.Contains("UILLCCreateClan: founded \"Embers\"", _c.Logs("UILLCCreateClan:"));
@@ -180,6 +181,168 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.Contains("\"ClanName\":\"Embers\"", sent);
         Assert.True(layer.clanLobbyLayout!.isActive);
         Assert.Equal("Embers", layer.clanLobbyLayout.clanNameValueLabel!.Text);
+        Assert.Empty(_c.f.ErrorTexts());
+    }
+    [Fact]
+    public void The_founder_saves_a_notice_runs_auto_matching_changes_the_propensity_and_dissolves_the_clan()
+    {
+        var layer = EnterAsFounder();
+        var lobby = layer.clanLobbyLayout!;
+        Assert.True(lobby.isActive);
+        // the master sees every management button and no leave button
+        foreach (var b in new[] { lobby.clanMarkChangeView, lobby.clanDestroyView, lobby.clanAutomatchingView, lobby.clanPropensityChangeView, lobby.clanCommonBuffSetView, lobby.clanNoticeEditView })
+            Assert.True(b!.Object.ActiveSelf, b.Object.Name);
+        Assert.False(lobby.clanLeaveView!.Object.ActiveSelf);
+        Assert.Equal("1 / 10", lobby.clannerMemberCountValueLabel!.Text);
+        Assert.Equal("0 / 5", lobby.newClannerMemberCountValueLabel!.Text);
+        // box state 0 with no points: an empty gauge and 0 / max
+        Assert.Equal(0f, lobby.clanBoxFilledSprite!.FillAmount);
+        Assert.Equal("[c][FFB71CFF]0[-][/c] / 60", lobby.clanBoxPointValueLabel!.Text);
+        Assert.True(lobby.clanBoxProgressGetView!.Object.ActiveSelf);
+
+        // a typed notice that is cancelled goes; a saved one is sent and shown
+        Click(lobby.clanNoticeEditView);
+        Assert.Equal(UILLCClanLobby.ClanNoticeEditState.EDITING, lobby.currentNoticeState);
+        Assert.False(lobby.clanNoticeEditView!.Object.ActiveSelf);
+        lobby.noticeInput!.Value = "Thrown away";
+        Click(lobby.noticeCancelView);
+        Assert.Equal(string.Empty, lobby.noticeInput.Value);
+        Click(lobby.clanNoticeEditView);
+        lobby.noticeInput.Value = "Raids at [b]eight[/b]";
+        Click(lobby.noticeApplyView);
+        VirtualFrames.RunUntil(() => _c.Logs("UILLCClanLobby: notice saved").Length == 1 && Idle);
+        Assert.Contains("Raids at [b]eight[/b]", Assert.Single(Sent("/Clan/ClanInfoChange")));
+        Assert.Equal(UILLCClanLobby.ClanNoticeEditState.NORMAR, lobby.currentNoticeState);
+        Assert.Equal(Markup.Escape("Raids at [b]eight[/b]"), lobby.clanNoticeValueLabel!.Text);
+
+        // auto-matching on, then off
+        _c.Answer("ClanAutoMatchInfo");
+        Click(lobby.clanAutomatchingView);
+        Settle();
+        var auto = PopupLayer.clanAutoMatchingLayout!;
+        Assert.True(auto.isActive);
+        Assert.False(auto.isAutoMatchingMode);
+        Assert.Equal("5", auto.clanCurrentNewClannerVacanciesValueLabel!.Text);
+        Click(auto.clanAutoMatchingView);
+        VirtualFrames.RunUntil(() => _c.Logs("UILLCPSetClanAutomatching: on").Length == 1 && Idle);
+        Assert.True(auto.isAutoMatchingMode);
+        Assert.True(auto.restTimeObject!.ActiveSelf);
+        Assert.Contains("\"Enable\":true", Sent("/Clan/ClanAutoMatchInfo")[0]);
+        Click(auto.clanAutoMatchingView);
+        VirtualFrames.RunUntil(() => _c.Logs("UILLCPSetClanAutomatching: off").Length == 1 && Idle);
+        Assert.Contains("\"Enable\":false", Sent("/Clan/ClanAutoMatchInfo")[1]);
+        Click(auto.closeView);
+        Settle();
+
+        // the propensity: the own one closes without a request; another is sent, then the wait runs
+        Click(lobby.clanPropensityChangeView);
+        Settle();
+        var propensity = PopupLayer.clanPropensityLayout!;
+        Assert.True(propensity.isActive);
+        Assert.Equal(PropensityType.SOLO, propensity.currentPropensityType);
+        Assert.True(propensity.propensityDescriptionLabel!.Object.ActiveSelf);
+        ClanLobbyLoopback.Click(propensity.propensityView[2]!);
+        Assert.Equal(PropensityType.PVP, propensity.currentPropensityType);
+        _c.Answer("ClanPropensityChange");
+        Click(propensity.okView);
+        VirtualFrames.RunUntil(() => _c.Logs("UILLCPSetClanPropensity: changed to PVP").Length == 1 && Idle);
+        Settle();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+        var clan = ClanManager.instance.localUserClan!;
+        Assert.False(clan.IsCanChangePropensityType());
+
+        // the member list of one: the player's own row has no management buttons
+        Click(lobby.clannerManagementView);
+        Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.CLANNER_LIST, layer.haveClanState);
+        var list = layer.clannerListLayout!;
+        Assert.Equal(1, list.GetDataCount());
+        var row = list.clannerScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClannerListView>().First(v => v.dataIndex == 0);
+        Assert.False(row.kickView!.Object.ActiveSelf || row.upgradeView!.Object.ActiveSelf || row.downgradeView!.Object.ActiveSelf || row.mandateMasterView!.Object.ActiveSelf);
+        // the help bubble opens below its button and a tap closes it
+        list.OnClickNewClannerDescriptionView();
+        Settle();
+        Assert.Equal(Popup.ClanPopupType.NEW_CLANNER_DESCRIPTION, Popup.currentActivePopupType);
+        var bubble = PopupLayer.clanNewClannerDescriptionLayout!;
+        Assert.True(bubble.tailSprite[3]!.Object.ActiveSelf);
+        Assert.False(bubble.tailSprite[0]!.Object.ActiveSelf);
+        Click(bubble.closeTrigger);
+        Settle();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+        layer.OnClickExitView();
+        Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.LOBBY, layer.haveClanState);
+
+        // the only member dissolves the clan: the destroy button is blue, and the screen returns to the no-clan side
+        Click(lobby.clanDestroyView);
+        Settle();
+        var destroy = PopupLayer.clanDestroyLayout!;
+        Assert.True(destroy.isActive);
+        Assert.Equal(UILLCPClanDestroy.CAN_DESTROY_COLOR, destroy.clanDestroyView!.DefaultColor);
+        _c.Answer("ClanDestroy");
+        Click(destroy.clanDestroyView);
+        VirtualFrames.RunUntil(() => layer.noneClanState == UILayerLobbyClan.NoneClanUIStateType.RECOMMEND && Idle);
+        Assert.Single(Sent("/Clan/ClanDestroy"));
+        Assert.Null(ClanManager.instance.localUserClan);
+        Assert.Empty(_c.f.ErrorTexts());
+    }
+
+    [Fact]
+    public void A_master_sees_the_row_buttons_the_grade_table_gives_and_manages_the_applications()
+    {
+        _c.Answer("ClannerLogin");
+        _c.Answer("ClanLogin", "ClanLoginMaster");
+        _c.Answer("ApplicationListRead");
+        _c.Answer("ClannerAttend", "ClannerAttendMaster");
+        LobbyManagerMove();
+        var layer = ClanLobbyLoopback.ClanLayer;
+        var lobby = layer.clanLobbyLayout!;
+        Assert.Equal("Guest", lobby.clanMasterNameValueLabel!.Text);
+        // with members left, dissolving is refused on the device and nothing is sent
+        Click(lobby.clanDestroyView);
+        Settle();
+        Assert.Equal(UILLCPClanDestroy.CAN_NOT_DESTROY_COLOR, PopupLayer.clanDestroyLayout!.clanDestroyView!.DefaultColor);
+        Click(PopupLayer.clanDestroyLayout.clanDestroyView);
+        Assert.Contains("UILLCPClanDestroy: refused CLAN_ERROR_CLANNER_IS_REMAINED", _c.Logs("UILLCPClanDestroy:"));
+        Assert.Empty(Sent("/Clan/ClanDestroy"));
+        Popup.Close();
+        Settle();
+
+        Click(lobby.clannerManagementView);
+        var list = layer.clannerListLayout!;
+        // (kick, upgrade, downgrade, hand-over) by member: Mira the sub-master may take the master's place, Bram
+        // and Cato the regulars may rise to sub-master, Edda likewise, the newcomer row is the player's own
+        var expected = new Dictionary<string, (bool kick, bool up, bool down, bool mandate)>
+        {
+            ["Mira"] = (false, false, true, true),
+            ["Bram"] = (true, true, true, false),
+            ["Cato"] = (true, true, true, false),
+            ["Guest"] = (false, false, false, false),
+        };
+        var rows = list.clannerScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIClannerListView>().Where(v => v.Object.ActiveSelf && v.clannerInfo != null).ToArray();
+        foreach (var (nick, want) in expected)
+        {
+            var row = rows.Single(r => r.clannerInfo!.userNickName == nick);
+            Assert.Equal(want, (row.kickView!.Object.ActiveSelf, row.upgradeView!.Object.ActiveSelf, row.downgradeView!.Object.ActiveSelf, row.mandateMasterView!.Object.ActiveSelf));
+        }
+        // sorted by grade: the master first
+        Assert.Equal(ClannerGrade.MASTER, list.clanners[0].clannerGrade);
+
+        // the applications: read from the server, one refused, the list then empty
+        Assert.True(list.applicationManagementView!.Object.ActiveSelf);
+        Click(list.applicationManagementView);
+        VirtualFrames.RunUntil(() => _c.Logs("UILLCPClanApplicationList: 1 applications").Length == 1 && Idle);
+        Settle();
+        var apps = PopupLayer.clanApplicationListLayout!;
+        Assert.False(apps.descriptionLabel!.Object.ActiveSelf);
+        var app = apps.applicationScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIApplicationView>().First(v => v.dataIndex == 0);
+        Assert.Equal("Nell", app.userNameValueLabel!.Text);
+        apps.OnClickRefuseView(app);
+        VirtualFrames.RunUntil(() => Sent("/Clan/ApplicationReject").Length == 1 && Idle);
+        Assert.Contains("801", Sent("/Clan/ApplicationReject")[0]);
+        Assert.Equal(0, apps.GetDataCount());
+        Assert.True(apps.descriptionLabel.Object.ActiveSelf);
+        Click(apps.closeView);
+        Settle();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
         Assert.Empty(_c.f.ErrorTexts());
     }
 }
