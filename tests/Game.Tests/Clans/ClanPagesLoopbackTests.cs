@@ -143,16 +143,34 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         UITouchBlocker.Reset();
         byOption.OnClickPropensitySettingView();
         Settle();
-        Assert.True(PopupLayer.clanSearchPropensityLayout!.isActive);
-        Popup.Close();
+        var propensityPicker = PopupLayer.clanSearchPropensityLayout!;
+        Assert.True(propensityPicker.isActive);
+        Assert.True(propensityPicker.propensitySettingView[0]!.selectObject!.ActiveSelf);
+        ClanLobbyLoopback.Click(propensityPicker.propensitySettingView[2]!);
+        Assert.Equal(PropensityType.COOPERATION, ClanManager.instance.clanSearchMgr!.searchPropensityType);
+        Assert.True(propensityPicker.propensitySettingView[2]!.selectObject!.ActiveSelf);
+        Assert.False(propensityPicker.propensitySettingView[0]!.selectObject!.ActiveSelf);
+        Click(propensityPicker.closeView);
         Settle();
-        ClanManager.instance.clanSearchMgr!.SetSearchMemberCount(5);
-        layer.Refresh();
+        UITouchBlocker.Reset();
+        byOption.OnClickMemberCountSettingView();
+        Settle();
+        // the shipped table: a factor of 5 below 30 members
+        var countPicker = PopupLayer.clanSearchMemberCountLayout!;
+        Assert.Equal(new[] { 0, 5, 10, 15, 20, 25 }, countPicker.memberCountValue);
+        countPicker.OnClickMemberCountView(1);
+        countPicker.OnClickMemberCountView(1);
+        Assert.Single(_c.Logs("UILLCPSetSearchMemberCount: chose 5"));
+        Click(countPicker.closeView);
+        Settle();
+        // the close refreshed the clan layer: the option labels show the choices, the old results stay
         Assert.Equal("5↑", byOption.memberCountView.Text);
+        Assert.Equal("clan_propensity_cooperation", byOption.propensitySprite!.SpriteName);
         Assert.Single(Sent("/Clan/ClanOptionSearch"));
         Click(byOption.refreshVeiw);
         VirtualFrames.RunUntil(() => _c.Logs("UILLCClanSearchByOption: 5 clans").Length == 2 && Idle);
         Assert.Contains("\"MemberCount\":5", Sent("/Clan/ClanOptionSearch")[1]);
+        Assert.DoesNotContain("\"PropensityType\":null", Sent("/Clan/ClanOptionSearch")[1]);
 
         // founding: a taken name is only advice; a free one is founded and the player lands on his clan's lobby
         Click(layer.clanCommonLayout.createClanView);
@@ -344,5 +362,26 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Settle();
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
         Assert.Empty(_c.f.ErrorTexts());
+    }
+    [Theory]
+    [InlineData("Red[", "a [ alone")]
+    [InlineData("Ends[-]", "[-] closes nothing")]
+    [InlineData("[b]Bold", "[b]loud[/b] and [ff0000]red[-]")]
+    public void Names_and_notices_players_typed_show_their_brackets_instead_of_obeying_them(string clanName, string notice)
+    {
+        var json = ClanLoopback.Fixture("ClanLogin").Replace("\"ClanName\": \"Lanterns\"", "\"ClanName\": " + System.Text.Json.JsonSerializer.Serialize(clanName))
+            .Replace("\"Notice\": \"Welcome <b>friends</b> [ff0000]all[-]\"", "\"Notice\": " + System.Text.Json.JsonSerializer.Serialize(notice));
+        Assert.Contains(clanName, json);
+        _c.AnswerText("ClanLogin", json);
+        _c.Answer("ClannerLogin");
+        _c.Answer("ApplicationListRead");
+        _c.Answer("ClannerAttend");
+        LobbyManagerMove();
+        var lobby = ClanLobbyLoopback.ClanLayer.clanLobbyLayout!;
+        Assert.Equal(Markup.Escape(clanName), lobby.clanNameValueLabel!.Text);
+        Assert.Equal(Markup.Escape(notice), lobby.clanNoticeValueLabel!.Text);
+        // what the label prints is the text as typed
+        Assert.Equal(clanName, Markup.Strip(lobby.clanNameValueLabel.Text));
+        Assert.Equal(notice, Markup.Strip(lobby.clanNoticeValueLabel.Text));
     }
 }

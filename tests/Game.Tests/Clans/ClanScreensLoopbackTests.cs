@@ -52,7 +52,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Click(tabs[0]);
         Assert.True(recommend.isActive);
 
-        // the language picker opens over the list and its choice closes it
+        // the language picker opens over the list; its choice is stored and its close button closes it
         UITouchBlocker.Reset();
         recommend.OnClickCountrySettingView();
         _c.f.Frames(3);
@@ -61,6 +61,9 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.True(popup.clanSearchCountryLayout!.isActive);
         Assert.False(popup.clanDetailLayout!.isActive);
         Click(popup.clanSearchCountryLayout.Object.FindPath("Country/en")!.GetComponent<Button>());
+        // the choice is kept at once; the picker stays until closed
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+        Click(popup.clanSearchCountryLayout.closeView);
         _c.f.Frames(3);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
         Assert.Equal(Popup.ClanPopupType.NONE, Popup.currentActivePopupType);
