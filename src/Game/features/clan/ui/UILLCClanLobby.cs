@@ -53,7 +53,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     private readonly StringBuilderBinder _memberSBB = new(20), _newSBB = new(20), _supportSBB = new(12), _pointSBB = new(40);
     private readonly StringBuilderBinder _propensityLevelSBB = new(10), _boxLevelSBB = new(10);
     private StringBuilderBinder _resetTimeSBB = new(20);
-    private const float PROPENSITY_LABEL_X = -210;
+    private const float PROPENSITY_LABEL_X = -205;
 
     // the old names the clan screen road knows these buttons by
     public Button? markView => clanMarkChangeView;
@@ -96,7 +96,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         clanPropensityLabel = _Left(p, "PropensityCaption", -570, -2, 130, 15, LobbyWidgets.Secondary);
         clanPropensitySkillSprite = LobbyWidgets.Sprite(p, "PropensitySprite", "white", -425, -2, 26, 26, 4, null, SpriteType.Simple);
         clanPropensityValueLabel = _Left(p, "Propensity", -405, -2, 200, 17, LobbyWidgets.Cyan, true);
-        clanPropensityChangeView = _Button(p, "PropensityButton", -200, -2, 110, 30, STRING_PROPENSITY_CHANGE, OnClickClanPropensityChangeView);
+        clanPropensityChangeView = _Button(p, "PropensityButton", -235, -2, 96, 30, STRING_PROPENSITY_CHANGE, OnClickClanPropensityChangeView);
         clanPropensityBuff = _Left(p, "PropensityBuffCaption", -570, -34, 200, 15, LobbyWidgets.Secondary);
         clanPropensityBuffLevelValuelabel = _Left(p, "PropensityBuffLevel", -400, -34, 100, 15, LobbyWidgets.Gold, true);
         propensityTooltipView = _Small(p, "PropensityTooltip", -270, -34, "i", OnClickPropensityTooltipView);
@@ -113,7 +113,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         noticeApplyView = _Button(p, "NoticeApply", 80, 50, 100, 32, STRING_NOTICE_APPLY, OnClickNoticeApplyView);
         noticeCancelView = _Button(p, "NoticeCancel", 190, 50, 100, 32, STRING_NOTICE_CANCEL, OnClickNoticeCancelView);
 
-        clanBoxLabel = _Left(p, "BoxCaption", -150, 0, 200, 17, LobbyWidgets.Gold, true);
+        clanBoxLabel = _Left(p, "BoxCaption", -140, 20, 200, 17, LobbyWidgets.Gold, true);
         clanBoxSprite = LobbyWidgets.Sprite(p, "BoxSprite", "white", -110, -60, 72, 72, 4, null, SpriteType.Simple);
         clanBoxLevelLabel = LobbyWidgets.Label(p, "BoxLevel", string.Empty, 15, LobbyWidgets.Text, -110, -108, 90, 22, 5, bold: true);
         LobbyWidgets.Sprite(p, "GaugeBack", "white", 90, -40, 240, 18, 4, Color.FromHex("0C1122FF"), SpriteType.Simple);
@@ -258,7 +258,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         // the propensity name makes room for the change button when it shows
         if (clanPropensityValueLabel != null)
         {
-            int width = propensity ? 140 : 200;
+            int width = propensity ? 110 : 200;
             clanPropensityValueLabel.Width = width;
             clanPropensityValueLabel.Placement.LocalPosition = new Vector3(PROPENSITY_LABEL_X + 5 - 200 + width / 2f, clanPropensityValueLabel.Placement.LocalPosition.Y, 0);
         }
