@@ -268,6 +268,17 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
         var clan = ClanManager.instance.localUserClan!;
         Assert.False(clan.IsCanChangePropensityType());
+        // during the wait another propensity is refused on the page, and the message's button closes the popup
+        Click(lobby.clanPropensityChangeView);
+        Settle();
+        Assert.True(propensity.remainingTimeValueLabel!.Object.ActiveSelf);
+        Assert.NotEqual(string.Empty, propensity.remainingTimeValueLabel.Text);
+        ClanLobbyLoopback.Click(propensity.propensityView[3]!);
+        Click(propensity.okView);
+        Assert.Single(Sent("/Clan/ClanPropensityChange"));
+        ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!.ClickClose();
+        Settle();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
 
         // the member list of one: the player's own row has no management buttons
         Click(lobby.clannerManagementView);
@@ -383,5 +394,68 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         // what the label prints is the text as typed
         Assert.Equal(clanName, Markup.Strip(lobby.clanNameValueLabel.Text));
         Assert.Equal(notice, Markup.Strip(lobby.clanNoticeValueLabel.Text));
+    }
+    [Fact]
+    public void Applying_while_applied_elsewhere_asks_first_and_its_confirmation_withdraws_then_applies()
+    {
+        _c.Answer("ClannerLogin", "ClannerLoginApplied");
+        _c.Answer("ClanRandomMatchRead");
+        LobbyManagerMove();
+        var layer = ClanLobbyLoopback.ClanLayer;
+        Assert.Equal(5, ClanManager.instance.localUserApp!.clanServerID);
+        Click(layer.clanCommonLayout!.tabs[1]);
+        var byName = layer.clanSearchByNameLayout!;
+        _c.Answer("ClanNameSearch");
+        byName.clanNameSearchInput!.Value = "Lanterns";
+        Click(byName.nameSearchView);
+        VirtualFrames.RunUntil(() => byName.currentSearchList.Count == 1 && Idle);
+        var card = Card(byName.cards, 0);
+        UITouchBlocker.Reset();
+        byName.OnClickApplicationView(card);
+        // the pending application's clan is named in the question; nothing is sent before the answer
+        var ask = ClanLobbyLoopback.OpenPopup()!;
+        Assert.Contains("Quietoak", ask.messageBoxLayout!.descriptionLabel!.Text);
+        Assert.Empty(Sent("/Clan/ClanJoin"));
+        _c.Answer("ClanJoin");
+        ask.messageBoxLayout.ClickFirst();
+        VirtualFrames.RunUntil(() => Sent("/Clan/ClanJoin").Length == 1 && Idle);
+        var order = _c.ClanPaths().Where(p => p is "/Clan/ApplicationCancel" or "/Clan/ClanJoin").ToArray();
+        Assert.Equal(new[] { "/Clan/ApplicationCancel", "/Clan/ClanJoin" }, order);
+        Assert.Equal(2, ClanManager.instance.localUserApp!.clanServerID);
+        // the applied clan's card now offers the withdrawal; applying to it again does nothing
+        card = Card(byName.cards, 0);
+        Assert.True(card.applicationCancelView!.Object.ActiveSelf);
+        Assert.False(card.applicationView!.Object.ActiveSelf);
+        UITouchBlocker.Reset();
+        byName.OnClickApplicationView(card);
+        _c.f.Frames(2);
+        Assert.Single(Sent("/Clan/ClanJoin"));
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(10, false)]
+    public void Accepting_an_application_is_sent_only_below_the_regular_member_maximum(int regulars, bool sent)
+    {
+        _c.AnswerText("ClanLogin", ClanLoopback.Fixture("ClanLoginMaster").Replace("\"MemberCount\": 3,", "\"MemberCount\": " + regulars + ","));
+        _c.Answer("ClannerLogin");
+        _c.Answer("ApplicationListRead");
+        _c.Answer("ClannerAttend", "ClannerAttendMaster");
+        LobbyManagerMove();
+        var layer = ClanLobbyLoopback.ClanLayer;
+        Assert.Equal(regulars, ClanManager.instance.localUserClan!.clannerCountForNormal);
+        Click(layer.clanLobbyLayout!.clannerManagementView);
+        Click(layer.clannerListLayout!.applicationManagementView);
+        VirtualFrames.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP) && Idle);
+        Settle();
+        var apps = PopupLayer.clanApplicationListLayout!;
+        var row = apps.applicationScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIApplicationView>().First(v => v.dataIndex == 0);
+        apps.OnClickAcceptView(row);
+        VirtualFrames.RunUntil(() => Idle);
+        _c.f.Frames(2);
+        Assert.Equal(sent ? 1 : 0, Sent("/Clan/ApplicationConfirm").Length);
+        Assert.Equal(sent ? 0 : 1, apps.GetDataCount());
+        // a refused accept speaks; a sent one empties the list
+        Assert.Equal(!sent, ClanLobbyLoopback.OpenPopup() != null);
     }
 }
