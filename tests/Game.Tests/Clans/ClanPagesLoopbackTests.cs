@@ -354,6 +354,26 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         }
         // sorted by grade: the master first
         Assert.Equal(ClannerGrade.MASTER, list.clanners[0].clannerGrade);
+        // Bram rises to sub-master; Cato is expelled after the question
+        var bram = rows.Single(r => r.clannerInfo!.userNickName == "Bram");
+        UITouchBlocker.Reset();
+        list.OnClickUpgradeView(bram);
+        VirtualFrames.RunUntil(() => Sent("/Clan/ClannerGradeChange").Length == 1 && Idle);
+        Assert.Contains("2002", Sent("/Clan/ClannerGradeChange")[0]);
+        Assert.Equal(ClannerGrade.SUBMASTER, ClanManager.instance.localUserClan!.clannerMgr!.FindClanner(2002)!.clannerGrade);
+        // the grade change's fading text goes before the expulsion asks
+        VirtualFrames.RunUntil(() => !PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.GetUILayer(t)?.IsActive() == true));
+        UITouchBlocker.Reset();
+        // the refresh filled the rows anew
+        var cato = list.clannerScrollView.viewInfos!.Select(v => v.viewBase).OfType<UIClannerListView>()
+            .Single(r => r.Object.ActiveSelf && r.dataIndex >= 0 && r.dataIndex < list.GetDataCount() && r.clannerInfo?.userNickName == "Cato");
+        list.OnClickKickView(cato);
+        Assert.Empty(Sent("/Clan/ClannerKick"));
+        ClanLobbyLoopback.OpenPopup()!.messageBoxLayout!.ClickFirst();
+        VirtualFrames.RunUntil(() => Sent("/Clan/ClannerKick").Length == 1 && Idle);
+        Assert.Null(ClanManager.instance.localUserClan.clannerMgr.FindClanner(2003));
+        _c.f.Frames(2);
+        Assert.DoesNotContain(list.clanners, m => m.userNickName == "Cato");
 
         // the applications: read from the server, one refused, the list then empty
         Assert.True(list.applicationManagementView!.Object.ActiveSelf);
@@ -457,5 +477,30 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.Equal(sent ? 0 : 1, apps.GetDataCount());
         // a refused accept speaks; a sent one empties the list
         Assert.Equal(!sent, ClanLobbyLoopback.OpenPopup() != null);
+    }
+    [Fact]
+    public void A_full_box_is_taken_once_and_then_only_says_it_was_taken_today()
+    {
+        // the day's contributions filled the box: 60 of 60
+        _c.AnswerText("ClanLogin", ClanLoopback.Fixture("ClanLogin").Replace("\"ContributePoint\": 40,", "\"ContributePoint\": 60,"));
+        _c.AnswerText("ClannerAttend", ClanLoopback.Fixture("ClannerAttend").Replace("\"ContributePoint\": 40,", "\"ContributePoint\": 60,"));
+        _c.Answer("ClannerLogin");
+        _c.Answer("ApplicationListRead");
+        LobbyManagerMove();
+        var lobby = ClanLobbyLoopback.ClanLayer.clanLobbyLayout!;
+        Assert.True(lobby.clanBoxWaitGetView!.Object.ActiveSelf);
+        Assert.False(lobby.clanBoxProgressGetView!.Object.ActiveSelf);
+        Assert.Equal(1f, lobby.clanBoxFilledSprite!.FillAmount);
+        Assert.Equal("[c][FFB71CFF]60[-][/c] / 60", lobby.clanBoxPointValueLabel!.Text);
+        _c.Answer("ClanBoxBuy");
+        Click(lobby.clanBoxWaitGetView);
+        VirtualFrames.RunUntil(() => Sent("/Clan/ClanBoxBuy").Length == 1 && Idle);
+        _c.f.Frames(2);
+        Assert.True(lobby.clanBoxCompleteGetView!.Object.ActiveSelf);
+        Assert.Equal(1f, lobby.clanBoxFilledSprite.FillAmount);
+        // taken today: a press only tells so
+        Click(lobby.clanBoxCompleteGetView);
+        _c.f.Frames(2);
+        Assert.Single(Sent("/Clan/ClanBoxBuy"));
     }
 }
