@@ -1,3 +1,4 @@
+using Game.Data.Strings;
 using Engine.Gui;
 using Game.Features.Clan;
 using Game.Features.Clan.UI;
@@ -502,5 +503,48 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Click(lobby.clanBoxCompleteGetView);
         _c.f.Frames(2);
         Assert.Single(Sent("/Clan/ClanBoxBuy"));
+    }
+    [Fact]
+    public void A_search_that_found_nothing_says_so_with_its_icon_until_the_page_is_left()
+    {
+        var layer = _c.EnterClanScreen(member_: false);
+        Click(layer.clanCommonLayout!.tabs[1]);
+        var byName = layer.clanSearchByNameLayout!;
+        _c.AnswerText("ClanNameSearch", "{\"ErrorCode\":0,\"ClanInfos\":[]}");
+        byName.clanNameSearchInput!.Value = "Nobody";
+        Click(byName.nameSearchView);
+        VirtualFrames.RunUntil(() => _c.Logs("UILLCClanSearchByName: \"Nobody\" -> 0 clans").Length == 1 && Idle);
+        Assert.Equal(StringRecord.Get(UILLCClanSearchPage.STRING_EMPTY_SEARCHED), byName.searchStateDiscriptionLabel!.Text);
+        Assert.True(byName.searchStateDiscriptionSprite!.Object.ActiveSelf);
+        Click(layer.clanCommonLayout.tabs[0]);
+        Click(layer.clanCommonLayout.tabs[1]);
+        Assert.Equal(StringRecord.Get(UILLCClanSearchByName.STRING_EMPTY_BEFORE), byName.searchStateDiscriptionLabel.Text);
+        Assert.False(byName.searchStateDiscriptionSprite.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_recommended_clans_detail_joins_at_once_and_lands_on_its_lobby()
+    {
+        var layer = _c.EnterClanScreen(member_: false);
+        var clan = layer.clanRecommendLayout!.currentSearchList[0];
+        Popup.ActiveDetailClanInfoPopup(clan, ClanSearchManager.SearchType.RECOMMEND, null);
+        Settle();
+        var detail = PopupLayer.clanDetailLayout!;
+        Assert.True(detail.autoJoinView!.Object.ActiveSelf);
+        Assert.False(detail.applicationView!.Object.ActiveSelf || detail.applicationCancelView!.Object.ActiveSelf);
+        // a withdrawal makes no sense here and sends nothing
+        Click(detail.applicationCancelView);
+        Assert.Empty(Sent("/Clan/ApplicationCancel"));
+        _c.Answer("ClanJoin");
+        _c.Answer("ClannerLogin");
+        _c.Answer("ClanLogin");
+        _c.Answer("ApplicationListRead");
+        _c.Answer("ClannerAttend");
+        Click(detail.autoJoinView);
+        VirtualFrames.RunUntil(() => layer.haveClanState == UILayerLobbyClan.HaveClanUIStateType.LOBBY && Idle);
+        Settle();
+        Assert.Contains("\"IsAuthMatch\":true", Assert.Single(Sent("/Clan/ClanJoin")));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+        Assert.True(layer.clanLobbyLayout!.isActive);
     }
 }
