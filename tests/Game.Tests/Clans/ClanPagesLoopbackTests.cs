@@ -298,8 +298,12 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Click(bubble.closeTrigger);
         Settle();
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+        // the frame's back button names the member list, then the clan home again
+        var frame = (Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        Assert.Equal(StringRecord.Get(UILLCCommon.STRING_MEMBERS), frame.eventHandlerLayout!.backLabel!.Text);
         layer.OnClickExitView();
         Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.LOBBY, layer.haveClanState);
+        Assert.Equal(StringRecord.Get(UILLCCommon.STRING_LOBBY), frame.eventHandlerLayout.backLabel.Text);
 
         // the only member dissolves the clan: the destroy button is blue, and the screen returns to the no-clan side
         Click(lobby.clanDestroyView);

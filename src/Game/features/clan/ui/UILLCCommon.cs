@@ -4,7 +4,7 @@ using Game.UI.Framework;
 
 namespace Game.Features.Clan.UI;
 
-/// <summary>The caption of the frame's back button: the name of the clan screen being shown.</summary>
+/// <summary>The label of the frame's back button: the name of the clan screen being shown.</summary>
 public sealed class UILLCCommon : UIClanLayoutAbstract
 {
     public const int STRING_CLAN = 8190725;
@@ -42,10 +42,18 @@ public sealed class UILLCCommon : UIClanLayoutAbstract
         };
     }
 
+    public string exitText { get; private set; } = string.Empty;
+
+    /// <summary>The frame's back button names the screen; without the lobby frame the layout's own caption does.</summary>
     public void RefreshExitView()
     {
-        if (backCaption == null || clanLayer == null) return;
+        if (clanLayer == null) return;
         int id = ExitStringID(clanLayer.localUserClanState, clanLayer.noneClanState, clanLayer.haveClanState);
-        backCaption.Text = id < 0 ? string.Empty : StringRecord.Get(id);
+        exitText = id < 0 ? string.Empty : StringRecord.Get(id);
+        bool frame = UILobbyFrame.setBackButtonLabel != null;
+        if (frame) UILobbyFrame.setBackButtonLabel!(exitText);
+        if (backCaption == null) return;
+        backCaption.Object.SetActive(!frame);
+        backCaption.Text = exitText;
     }
 }
