@@ -246,6 +246,12 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         VirtualFrames.RunUntil(() => _c.Logs("UILLCPSetClanAutomatching: on").Length == 1 && Idle);
         Assert.True(auto.isAutoMatchingMode);
         Assert.True(auto.restTimeObject!.ActiveSelf);
+        // the countdown of the period is written into the period text's place
+        _c.f.Frames(2);
+        string period = StringRecord.Get(UILLCPSetClanAutomatching.STRING_PERIOD);
+        Assert.StartsWith(period[..period.IndexOf("{0}", StringComparison.Ordinal)], auto.autoMatchingResetTimeValueLabel!.Text);
+        Assert.DoesNotContain("{0}", auto.autoMatchingResetTimeValueLabel.Text);
+        Assert.NotEqual(period[..period.IndexOf("{0}", StringComparison.Ordinal)], auto.autoMatchingResetTimeValueLabel.Text);
         Assert.Contains("\"Enable\":true", Sent("/Clan/ClanAutoMatchInfo")[0]);
         Click(auto.clanAutoMatchingView);
         VirtualFrames.RunUntil(() => _c.Logs("UILLCPSetClanAutomatching: off").Length == 1 && Idle);

@@ -25,7 +25,9 @@ public sealed class UILLCPSetClanAutomatching : UILLCPClanPopupLayout
     public Color matchingViewCancelColor = new(118, 129, 156, 255);
     public bool isAutoMatchingMode;
     private StringBuilderBinder _resetTimeSBB = new(16);
-    private readonly StringBuilderBinder _vacancySBB = new(6);
+    private readonly StringBuilderBinder _vacancySBB = new(6), _periodSBB = new(48);
+    private string? _periodFormat;
+    private string _periodPrefix = string.Empty, _periodSuffix = string.Empty;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -71,12 +73,29 @@ public sealed class UILLCPSetClanAutomatching : UILLCPClanPopupLayout
         restTimeObject?.SetActive(isAutoMatchingMode);
     }
 
+    /// <summary>
+    /// The period text: the time written into the page's builder and set into the string's "{0}" place piece by
+    /// piece, so the per-frame countdown makes no new text.
+    /// </summary>
     private string _PeriodText(TimeSpan span_)
     {
         UIData.GetTimeString(ref _resetTimeSBB, span_);
         string format = StringRecord.Get(STRING_PERIOD);
-        string time = _resetTimeSBB.sharedString.Trim('\0');
-        return string.IsNullOrEmpty(format) ? time : StringFormat.FormatText(format, STRING_PERIOD, time);
+        if (!ReferenceEquals(format, _periodFormat))
+        {
+            // the string's pieces around "{0}", cut once per string
+            _periodFormat = format;
+            int at = format.IndexOf("{0}", StringComparison.Ordinal);
+            _periodPrefix = at >= 0 ? format[..at] : string.Empty;
+            _periodSuffix = at >= 0 ? format[(at + 3)..] : string.Empty;
+        }
+        string time = _resetTimeSBB.sharedString;
+        int start = 0, end = time.Length;
+        while (start < end && time[start] == '\0') start++;
+        while (end > start && time[end - 1] == '\0') end--;
+        _periodSBB.Clear().Append(_periodPrefix);
+        for (int i = start; i < end; i++) _periodSBB.Append(time[i]);
+        return _periodSBB.Append(_periodSuffix).sharedString;
     }
 
     /// <summary>Per frame while shown: the time left; at its end the page turns back to its start look.</summary>
@@ -86,7 +105,7 @@ public sealed class UILLCPSetClanAutomatching : UILLCPClanPopupLayout
         if (!isAutoMatchingMode || clan == null || autoMatchingResetTimeValueLabel == null || clan.autoMatchTime is not { } start) return;
         var end = start.AddSeconds(GameData.instance.clanConfigRecord?.baseInfo?.clanAutoMatchActiveTimeSecond ?? 0);
         string text = _PeriodText(UIData.GetRemainingTime(end));
-        if (text != autoMatchingResetTimeValueLabel.Text) autoMatchingResetTimeValueLabel.Text = text;
+        if (!ReferenceEquals(text, autoMatchingResetTimeValueLabel.Text) && text != autoMatchingResetTimeValueLabel.Text) autoMatchingResetTimeValueLabel.Text = text;
         if (end >= ServerTime.utcNow) return;
         isAutoMatchingMode = false;
         Refresh();
