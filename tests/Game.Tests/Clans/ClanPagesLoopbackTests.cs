@@ -557,4 +557,26 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
         Assert.True(layer.clanLobbyLayout!.isActive);
     }
+    [Fact]
+    public void Without_a_free_newcomer_place_auto_matching_shows_the_stop_colour_and_its_start_is_refused_unsent()
+    {
+        _c.AnswerText("ClanLogin", ClanLoopback.Fixture("ClanLoginFounded").Replace("\"NewMemberCount\": 0,", "\"NewMemberCount\": 5,"));
+        _c.Answer("ClannerLogin", "ClannerLoginFounded");
+        _c.Answer("ApplicationListRead");
+        _c.Answer("ClannerAttend", "ClannerAttendFounded");
+        LobbyManagerMove();
+        var lobby = ClanLobbyLoopback.ClanLayer.clanLobbyLayout!;
+        Assert.Equal(0, ClanManager.instance.localUserClan!.newClannerEmptyCount);
+        Click(lobby.clanAutomatchingView);
+        Settle();
+        var auto = PopupLayer.clanAutoMatchingLayout!;
+        Assert.Equal(auto.matchingViewCancelColor, auto.clanAutoMatchingView!.DefaultColor);
+        Assert.Equal("0", auto.clanCurrentNewClannerVacanciesValueLabel!.Text);
+        Click(auto.clanAutoMatchingView);
+        VirtualFrames.RunUntil(() => Idle);
+        _c.f.Frames(2);
+        Assert.Empty(Sent("/Clan/ClanAutoMatchInfo"));
+        Assert.NotNull(ClanLobbyLoopback.OpenPopup());
+        Assert.False(auto.isAutoMatchingMode);
+    }
 }
