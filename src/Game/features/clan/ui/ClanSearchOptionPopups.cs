@@ -90,7 +90,7 @@ public sealed class UILLCPSetSearchPropensity : UILLCPClanPopupLayout
     protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_PROPENSITY;
     public static readonly PropensityType[] searchPropensityType = { PropensityType.NONE, PropensityType.SOLO, PropensityType.COOPERATION, PropensityType.PVP, PropensityType.CLAN_ACTIVITY };
     public readonly UIClanPropensityView?[] propensitySettingView = new UIClanPropensityView?[5];
-    public Color currentPropensityColor = LobbyWidgets.Gold;
+    public Color currentPropensityColor = LobbyWidgets.Dark;
     public Color notCurrentPropensityColor = Color.White;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)

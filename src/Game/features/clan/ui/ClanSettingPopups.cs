@@ -151,7 +151,7 @@ public sealed class UILLCPSetClanPropensity : UILLCPClanPopupLayout
     public readonly UIClanPropensityView?[] propensityView = new UIClanPropensityView?[4];
     public Button? okView;
     public Label? remainingTimeLabel, remainingTimeValueLabel, propensityDescriptionLabel;
-    public Color currentPropensityColor = LobbyWidgets.Gold;
+    public Color currentPropensityColor = LobbyWidgets.Dark;
     public Color notCurrentPropensityColor = Color.White;
     public PropensityType currentPropensityType = PropensityType.NONE;
     private StringBuilderBinder _resetTimeSBB = new(10);
