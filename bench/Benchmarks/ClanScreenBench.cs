@@ -55,13 +55,13 @@ public class ClanScreenBench
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CLAN);
         _clan = UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as UILayerLobbyClan ?? throw new InvalidOperationException("no clan screen");
         for (int i = 0; i < 120; i++) World.Frame(_host.FrameDelta);
-        if (_clan.clanLobbyLayout?.supportView?.isUpdateTime != true) throw new InvalidOperationException("the support request does not count down");
+        if (string.IsNullOrEmpty(_clan.clanLobbyLayout?.resetTimeText)) throw new InvalidOperationException("the box reset time does not count down");
         _clan.SetHaveClanState(state_);
         // past the state's first frames, so every row and label exists
         for (int i = 0; i < 60; i++) World.Frame(_host.FrameDelta);
     }
 
-    [Benchmark(Description = "clan lobby frame, own support request counting down")]
+    [Benchmark(Description = "clan lobby frame, box reset time counting down")]
     public bool ClanLobbyFrame()
     {
         World.Frame(_host.FrameDelta);

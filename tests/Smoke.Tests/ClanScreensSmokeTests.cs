@@ -5,7 +5,7 @@ namespace Smoke.Tests;
 
 /// <summary>
 /// The clan screens of the real client against the loopback game server and hub: the road from the recommended
-/// clans through a join, two buff points and a new mark to the leave. The server keeps the player's standing, so
+/// clans through a newcomer's join to the leave. The server keeps the player's standing, so
 /// the member login answers as the clan's member only between the join and the leave. The client waits on real
 /// sockets, so it keeps to real time.
 /// </summary>
@@ -43,24 +43,25 @@ public sealed class ClanScreensSmokeTests : ScriptSmokeBase
     }
 
     private static readonly string[] Changes = { "/Clan/ClanJoin", "/Clan/ClanBuffSetting", "/Clan/ClanMarkChange", "/Clan/ClanMarkChangeMyInfo", "/Clan/ClannerLeave" };
+    private static readonly string[] NewcomerChanges = { "/Clan/ClanJoin", "/Clan/ClannerLeave" };
 
     [Fact, Trait(RealTime.Trait, RealTime.Value)]
-    public async Task Online_from_the_recommended_clans_through_a_join_buff_points_and_a_new_mark_to_the_leave()
+    public async Task Online_from_the_recommended_clans_through_a_newcomer_join_to_the_leave()
     {
         await using var run = Run();
         var r = run.Client(_out, Path.Combine(_dir, "data"), "--headless", "--script", TestScript("clan-screens.txt"));
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
-        Assert.Equal(Changes, run.Server.Calls.Select(c => c.Path).Where(Changes.Contains).ToArray());
+        Assert.Equal(NewcomerChanges, run.Server.Calls.Select(c => c.Path).Where(Changes.Contains).ToArray());
         Assert.Contains("\"IsAuthMatch\":true", run.Server.Calls.Single(c => c.Path == "/Clan/ClanJoin").Json);
         Assert.Contains("/Clan/ClannerAttend", run.Server.Calls.Select(c => c.Path));
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
-    public async Task In_a_window_the_recommended_list_the_clan_lobby_and_the_buff_and_mark_setting_are_pictured()
+    public async Task In_a_window_the_recommended_list_and_the_newcomer_clan_lobby_are_pictured()
     {
         await using var run = Run();
         InAWindow("clan-screens-screenshots.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
-            "clan-recommend.png", "clan-lobby.png", "clan-buff.png", "clan-mark.png");
+            "clan-recommend.png", "clan-lobby.png");
     }
 }

@@ -43,6 +43,9 @@ internal sealed class ClanLobbyLoopback : IDisposable
     /// <summary>Answers "/Clan/&lt;action&gt;" with the fixture of that name, or of the name given.</summary>
     public void Answer(string action, string? fixture = null) => _answers["/Clan/" + action] = ClanLoopback.Fixture(fixture ?? action);
 
+    /// <summary>Answers "/Clan/&lt;action&gt;" with a text of the test's own.</summary>
+    public void AnswerText(string action, string json) => _answers["/Clan/" + action] = json;
+
     public string[] ClanPaths() => loop.Server.Calls.Select(c => c.Path).Where(p => p.StartsWith("/Clan/", StringComparison.Ordinal)).ToArray();
 
     public string[] Logs(string prefix) => f.Log.Items.Select(i => i.Text).Where(t => t.StartsWith(prefix, StringComparison.Ordinal)).ToArray();

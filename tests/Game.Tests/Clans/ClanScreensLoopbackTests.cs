@@ -10,7 +10,7 @@ namespace Game.Tests.Clans;
 /// <summary>
 /// The clan screens of a booted lobby against the loopback game server: a player without a clan enters on the
 /// recommended clans, walks the search tabs and the language picker, joins a card's clan, sets two buff points and
-/// a new mark, and leaves.
+/// a new mark once the master handed him the clan, and leaves once he handed it back.
 /// </summary>
 public sealed class ClanScreensLoopbackTests : IDisposable
 {
@@ -52,7 +52,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Click(tabs[0]);
         Assert.True(recommend.isActive);
 
-        // the language picker opens over the list and its choice closes it
+        // the language picker opens over the list; its choice is stored and its close button closes it
         UITouchBlocker.Reset();
         recommend.OnClickCountrySettingView();
         _c.f.Frames(3);
@@ -61,6 +61,9 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.True(popup.clanSearchCountryLayout!.isActive);
         Assert.False(popup.clanDetailLayout!.isActive);
         Click(popup.clanSearchCountryLayout.Object.FindPath("Country/en")!.GetComponent<Button>());
+        // the choice is kept at once; the picker stays until closed
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
+        Click(popup.clanSearchCountryLayout.closeView);
         _c.f.Frames(3);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
         Assert.Equal(Popup.ClanPopupType.NONE, Popup.currentActivePopupType);
@@ -84,8 +87,17 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.False(recommend.isActive);
         Assert.False(layer.clanCommonLayout.isActive);
 
+        // a newcomer sees neither the buff nor the mark setting; the master's hand-over gives him both
+        Assert.False(layer.clanLobbyLayout.buffView!.Object.ActiveSelf);
+        Assert.False(layer.clanLobbyLayout.markView!.Object.ActiveSelf);
+        Assert.True(layer.clanLobbyLayout.leaveView!.Object.ActiveSelf);
+        _c.online.OnClannerChangeGrade(2001, "Mira", ClanUnit.Me, "Guest", 10);
+        _c.f.Frames(2);
+        layer.Refresh();
+
         // two buff points on the first buff; apply is live only while the spread differs
         Assert.True(layer.clanLobbyLayout.buffView!.Object.ActiveInHierarchy);
+        Assert.False(layer.clanLobbyLayout.leaveView.Object.ActiveSelf);
         Click(layer.clanLobbyLayout.buffView);
         Assert.Equal(UILayerLobbyClan.HaveClanUIStateType.BUFF_SET, layer.haveClanState);
         var buff = layer.clanBuffLayout!;
@@ -124,7 +136,10 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.Equal(new[] { "/Clan/ClanMarkChange", "/Clan/ClanMarkChangeMyInfo" }, _c.ClanPaths().Where(p => p.Contains("Mark")).ToArray());
         Assert.False(mark.isActive);
 
-        // the leave shows the recommended clans again
+        // handed back to Mira, the player is a regular member who may leave; the leave shows the recommended clans again
+        _c.online.OnClannerChangeGrade(ClanUnit.Me, "Guest", 2001, "Mira", 10);
+        _c.online.OnClannerChangeGrade(2001, "Mira", ClanUnit.Me, "Guest", 1);
+        _c.f.Frames(2);
         layer.clanLobbyLayout.Leave();
         VirtualFrames.RunUntil(() => layer.noneClanState == UILayerLobbyClan.NoneClanUIStateType.RECOMMEND && Idle);
         Assert.Null(ClanManager.instance.localUserClan);

@@ -201,6 +201,24 @@ public sealed class UIClanPropensityView : UIViewBase
     public Label? propensityTypeLabel, propensityTypeDescriptionLabel, propensityBuffDescriptionLabel;
     public SceneObject? selectObject;
 
+    /// <summary>An entry built in code: a card that takes the taps, the sprite, the name, the summary and the buff text.</summary>
+    public static UIClanPropensityView Create(Placement parent_, string name_, float x_, float y_, int width_ = 420, int height_ = 64)
+    {
+        var o = LobbyWidgets.Node(parent_, name_, x_, y_);
+        var view = o.AddComponent<UIClanPropensityView>();
+        var p = o.Placement;
+        ClanViewLook.RootSprite(view, "card", width_, height_, 5);
+        view.selectObject = LobbyWidgets.Sprite(p, "Select", "white", 0, 0, width_ + 6, height_ + 6, 4, LobbyWidgets.Gold, SpriteType.Simple).Object;
+        view.propensityTypeSprite = LobbyWidgets.Sprite(p, "Sprite", "white", -width_ / 2f + 30, 0, 40, 40, 6, null, SpriteType.Simple);
+        float left = -width_ / 2f + 60;
+        int textWidth = width_ - 70;
+        view.propensityTypeLabel = LobbyWidgets.Label(p, "Name", string.Empty, 17, LobbyWidgets.Text, left + textWidth / 2f, height_ / 2f - 14, textWidth, 24, 6, bold: true, alignment: TextAlignment.Left);
+        view.propensityTypeDescriptionLabel = LobbyWidgets.Label(p, "Summary", string.Empty, 13, LobbyWidgets.Secondary, left + textWidth / 2f, 0, textWidth, 20, 6, alignment: TextAlignment.Left);
+        view.propensityBuffDescriptionLabel = LobbyWidgets.Label(p, "Buff", string.Empty, 13, LobbyWidgets.Cyan, left + textWidth / 2f, -height_ / 2f + 13, textWidth, 20, 6, alignment: TextAlignment.Left);
+        view.selectObject.SetActive(false);
+        return view;
+    }
+
     public void SetView(PropensityType type_)
     {
         if (GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(type_) is not { } row) return;

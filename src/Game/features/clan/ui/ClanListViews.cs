@@ -253,7 +253,8 @@ public sealed class UIClannerListView : UIViewBase
     {
         if (nickNameValueLabel != null) return;
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Row", "card", 0, 0, WIDTH, HEIGHT, 5);
+        // the row itself takes the taps (the member's details)
+        ClanViewLook.RootSprite(this, "card", WIDTH, HEIGHT, 5);
         masterGradeSprite = LobbyWidgets.Sprite(p, "MasterBadge", "white", -420, 0, 34, 34, 6, null, SpriteType.Simple);
         normalGradeSprite = LobbyWidgets.Sprite(p, "NormalBadge", "white", -420, 0, 26, 26, 6, null, SpriteType.Simple);
         clannerGradeValueLabel = LobbyWidgets.Label(p, "Grade", string.Empty, 15, LobbyWidgets.Text, -340, 0, 100, 26, 6, bold: true);

@@ -25,9 +25,45 @@ public sealed class UIApplicationView : UIViewBase
     public OnClickCallBack? onClickAcceptView, onClickRefuseView, onClickDetailView;
     public ClanApplicationForm? cachingAppInfo { get; set; }
 
+    public const int WIDTH = 660, HEIGHT = 70;
+
+    /// <summary>Builds the row's widgets where the template gave none: the card is the detail area.</summary>
+    public void Build()
+    {
+        if (userNameValueLabel != null) return;
+        var p = Placement;
+        ClanViewLook.RootSprite(this, "card", WIDTH, HEIGHT, 5);
+        appListView = this;
+        userNameValueLabel = LobbyWidgets.Label(p, "NickName", string.Empty, 18, LobbyWidgets.Text, -200, 12, 220, 26, 6, bold: true, alignment: TextAlignment.Left);
+        userLevelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, -200, -14, 220, 22, 6, alignment: TextAlignment.Left);
+        applicationTimeLabel = LobbyWidgets.Label(p, "TimeCaption", string.Empty, 13, LobbyWidgets.Secondary, 20, 12, 160, 22, 6);
+        applicationTimeVlaueLabel = LobbyWidgets.Label(p, "Time", string.Empty, 14, LobbyWidgets.Gold, 20, -12, 160, 22, 6);
+        appAcceptView = _Button(p, "Accept", 180);
+        appRefuseView = _Button(p, "Refuse", 280);
+        newApplicationObj = LobbyWidgets.Sprite(p, "New", "white", -315, 24, 12, 12, 7, new Color(255, 80, 80, 255)).Object;
+    }
+
+    private static UISimpleLabelView _Button(Placement p_, string name_, float x_)
+    {
+        var o = LobbyWidgets.Node(p_, name_, x_, 0);
+        var view = o.AddComponent<UISimpleLabelView>();
+        var s = o.AddComponent<Sprite>();
+        s.Atlas = Atlas.Get("ui");
+        s.SpriteName = "button";
+        s.Type = SpriteType.Sliced;
+        s.Depth = 7;
+        s.SetDimensions(90, 38);
+        s.AcceptsPointer = true;
+        view.mainSprite = s;
+        view.mainLabel = LobbyWidgets.Label(o.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 84, 30, 8, bold: true);
+        view.Init();
+        return view;
+    }
+
     public override void Init()
     {
         base.Init();
+        Build();
         if (appAcceptView != null) appAcceptView.OnClickView = OnClickAcceptView;
         if (appRefuseView != null) appRefuseView.OnClickView = OnClickRefuseView;
         if (appListView != null) appListView.OnClickView = OnClickListView;

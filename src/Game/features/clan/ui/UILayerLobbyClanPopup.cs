@@ -32,6 +32,12 @@ public sealed class UILayerLobbyClanPopup : UILayerAbstract
     public UILLCPSetSearchCountry? clanSearchCountryLayout { get; private set; }
     public UILLCPSetSearchMemberCount? clanSearchMemberCountLayout { get; private set; }
     public UILLCPSetSearchPropensity? clanSearchPropensityLayout { get; private set; }
+    public UILLCPClanApplicationList? clanApplicationListLayout { get; private set; }
+    public UILLCPClanDestroy? clanDestroyLayout { get; private set; }
+    public UILLCPSetClanAutomatching? clanAutoMatchingLayout { get; private set; }
+    public UILLCPSetClanPropensity? clanPropensityLayout { get; private set; }
+    public UILLCPClanPropensityBuffInfo? clanPropensityBuffInfoLayout { get; private set; }
+    public UILLCPClanNewClannerDescription? clanNewClannerDescriptionLayout { get; private set; }
 
     static UILayerLobbyClanPopup() => ResetRegistry.Join(nameof(UILayerLobbyClanPopup), static () =>
     {
@@ -63,6 +69,14 @@ public sealed class UILayerLobbyClanPopup : UILayerAbstract
         _Request();
     }
 
+    /// <summary>Opens the new-member help bubble at a world position, its tail towards it.</summary>
+    public static void ActiveClanNotification(Vector3 worldPosition_, Pivot pivot_, Action? onDeactiveCallBack_)
+    {
+        ActiveClanPopup(ClanPopupType.NEW_CLANNER_DESCRIPTION, onDeactiveCallBack_);
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN_POPUP) is UILayerLobbyClanPopup popup)
+            popup.clanNewClannerDescriptionLayout?.SetData(worldPosition_, pivot_);
+    }
+
     private static void _Request()
     {
         EngineLog.Info("UILayerLobbyClanPopup: " + currentActivePopupType);
@@ -75,7 +89,29 @@ public sealed class UILayerLobbyClanPopup : UILayerAbstract
         clanSearchCountryLayout = _FindLayoutComponent<UILLCPSetSearchCountry>();
         clanSearchMemberCountLayout = _FindLayoutComponent<UILLCPSetSearchMemberCount>();
         clanSearchPropensityLayout = _FindLayoutComponent<UILLCPSetSearchPropensity>();
+        clanApplicationListLayout = _FindLayoutComponent<UILLCPClanApplicationList>();
+        clanDestroyLayout = _FindLayoutComponent<UILLCPClanDestroy>();
+        clanAutoMatchingLayout = _FindLayoutComponent<UILLCPSetClanAutomatching>();
+        clanPropensityLayout = _FindLayoutComponent<UILLCPSetClanPropensity>();
+        clanPropensityBuffInfoLayout = _FindLayoutComponent<UILLCPClanPropensityBuffInfo>();
+        clanNewClannerDescriptionLayout = _FindLayoutComponent<UILLCPClanNewClannerDescription>();
         _usingActiveGroup = true;
+    }
+
+    protected override void _OnUpdate()
+    {
+        switch (currentActivePopupType)
+        {
+            case ClanPopupType.SET_PROPENSITY when clanPropensityLayout is { isActive: true }:
+                clanPropensityLayout.RefreshRemainTime();
+                break;
+            case ClanPopupType.SET_CLAN_AUTO_MATCHING when clanAutoMatchingLayout is { isActive: true }:
+                clanAutoMatchingLayout.RefreshUpdate();
+                break;
+            case ClanPopupType.NEW_CLANNER_DESCRIPTION when clanNewClannerDescriptionLayout is { isActive: true }:
+                clanNewClannerDescriptionLayout.UpdateLayout();
+                break;
+        }
     }
 
     protected override void _OnDeActivate()
@@ -113,6 +149,7 @@ public abstract class UILLCPClanPopupLayout : UILayoutAbstract
     protected abstract UILayerLobbyClanPopup.ClanPopupType popupType { get; }
     protected Placement? _frame;
     protected Label? _title;
+    public Button? closeView;
 
     protected void _BuildFrame(string name_, int width_, int height_)
     {
@@ -122,11 +159,12 @@ public abstract class UILLCPClanPopupLayout : UILayoutAbstract
         _frame = panel.Placement;
         LobbyWidgets.Sprite(_frame, "Header", "header", 0, height_ / 2 - 24, width_, 48, 2);
         _title = LobbyWidgets.Label(_frame, "Title", string.Empty, 20, LobbyWidgets.Gold, 0, height_ / 2 - 24, width_ - 120, 36, 3, bold: true);
-        var close = LobbyWidgets.Button(_frame, "Close", "button2", width_ / 2 - 34, height_ / 2 - 24, 48, 40, 4, _OnClickClose);
+        var close = LobbyWidgets.Button(_frame, "Close", "button2", width_ / 2 - 34, height_ / 2 - 24, 48, 40, 4, OnClickCloseView);
+        closeView = close;
         LobbyWidgets.Label(close.Placement, "Label", "X", 18, LobbyWidgets.Text, 0, 0, 40, 30, 5, bold: true);
     }
 
-    private void _OnClickClose()
+    public virtual void OnClickCloseView()
     {
         if (!UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
         AudioFacade.instance.Play(UILayerLobbyClan.SOUND_CANCEL);
@@ -137,154 +175,5 @@ public abstract class UILLCPClanPopupLayout : UILayoutAbstract
     {
         if (UILayerLobbyClanPopup.currentActivePopupType == popupType) Activate();
         else DeActivate(true);
-    }
-}
-
-/// <summary>The search language picker: one entry per language the string tables offer.</summary>
-public sealed class UILLCPSetSearchCountry : UILLCPClanPopupLayout
-{
-    public const int STRING_TITLE = 8190716;
-    protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_COUNTRY;
-    private readonly List<(Button button, string code)> _entries = new();
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer) => _BuildFrame("Country", 520, 360);
-
-    // the picker's own choice comes in the later phase of the opening, after the other popups chose
-    protected override void _OnActivateLayer(UILayerDataBase layerData) { }
-
-    protected override void _OnActiveLayer(UILayerDataBase layerData) => base._OnActivateLayer(layerData);
-
-    protected override void _OnActivate()
-    {
-        if (_frame == null) return;
-        _title?.SetText(StringRecord.Get(STRING_TITLE), true);
-        if (_entries.Count == 0 && GameData.instance.tableRecord is { } tables)
-        {
-            int i = 0;
-            foreach (var info in tables.GetStringTableInfoListEnumerator())
-            {
-                if (info == null || !info.show) continue;
-                string code = info.isoLanguageCode;
-                var b = LobbyWidgets.Button(_frame, code, "button2", 0, 100 - i * 56, 360, 46, 3, () => _OnClickCountry(code));
-                LobbyWidgets.Label(b.Placement, "Label", info.displayText, 18, LobbyWidgets.Text, 0, 0, 340, 36, 4, bold: true);
-                _entries.Add((b, code));
-                i++;
-            }
-        }
-        Refresh();
-    }
-
-    protected override void _OnRefresh()
-    {
-        string chosen = ClanManager.instance.clanSearchMgr?.searchLanguageISOCode ?? string.Empty;
-        foreach (var (button, code) in _entries) LobbyWidgets.SetButtonColor(button, code == chosen ? LobbyWidgets.Gold : Color.White);
-    }
-
-    private void _OnClickCountry(string code_)
-    {
-        if (!UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
-        AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
-        ClanManager.instance.clanSearchMgr?.SetSearchLanguageCode(code_);
-        EngineLog.Info("UILLCPSetSearchCountry: chose " + code_);
-        UILayerLobbyClanPopup.Close();
-    }
-}
-
-/// <summary>The search propensity picker: any, or one of the four propensities.</summary>
-public sealed class UILLCPSetSearchPropensity : UILLCPClanPopupLayout
-{
-    public const int STRING_TITLE = 8190717;
-    public const int STRING_ANY = 8190670;
-    protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_PROPENSITY;
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
-    {
-        _BuildFrame("Propensity", 520, 400);
-        var kinds = new[] { PropensityType.NONE, PropensityType.SOLO, PropensityType.COOPERATION, PropensityType.PVP, PropensityType.CLAN_ACTIVITY };
-        for (int i = 0; i < kinds.Length; i++)
-        {
-            var kind = kinds[i];
-            var b = LobbyWidgets.Button(_frame!, kind.ToString(), "button2", 0, 120 - i * 56, 360, 46, 3, () => _OnClick(kind));
-            string text = kind == PropensityType.NONE ? StringRecord.Get(STRING_ANY)
-                : StringRecord.Get(GameData.instance.clanConfigRecord?.GetPropensityTypeBuffInfo(kind)?.nameStringID ?? GameData.INVALID_RECORD_ID);
-            LobbyWidgets.Label(b.Placement, "Label", text, 18, LobbyWidgets.Text, 0, 0, 340, 36, 4, bold: true);
-        }
-    }
-
-    protected override void _OnActivate() => _title?.SetText(StringRecord.Get(STRING_TITLE), true);
-
-    private static void _OnClick(PropensityType kind_)
-    {
-        if (!UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
-        AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
-        ClanManager.instance.clanSearchMgr?.SetSearchPropensityType(kind_);
-        UILayerLobbyClanPopup.Close();
-    }
-}
-
-/// <summary>The least member count a searched clan must have.</summary>
-public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
-{
-    public const int STRING_TITLE = 8190718;
-    public static readonly int[] Counts = { 1, 5, 10, 15, 20 };
-    protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_MEMBER_COUNT;
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
-    {
-        _BuildFrame("MemberCount", 520, 400);
-        for (int i = 0; i < Counts.Length; i++)
-        {
-            int count = Counts[i];
-            var b = LobbyWidgets.Button(_frame!, "Count" + count, "button2", 0, 120 - i * 56, 360, 46, 3, () => _OnClick(count));
-            LobbyWidgets.Label(b.Placement, "Label", count + "↑", 18, LobbyWidgets.Text, 0, 0, 340, 36, 4, bold: true);
-        }
-    }
-
-    protected override void _OnActivate() => _title?.SetText(StringRecord.Get(STRING_TITLE), true);
-
-    private static void _OnClick(int count_)
-    {
-        if (!UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
-        AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
-        ClanManager.instance.clanSearchMgr?.SetSearchMemberCount(count_);
-        UILayerLobbyClanPopup.Close();
-    }
-}
-
-/// <summary>A clan's detail card: its row with mark, master, counts and propensity, its notice, and join or apply.</summary>
-public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
-{
-    protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.CLAN_DETAIL_INFO;
-    public UIClanListView? clanView { get; private set; }
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
-    {
-        _BuildFrame("Detail", 760, 300);
-        clanView = UIClanListView.Create(_frame!, "Clan", new Vector3(0, -20, 0));
-        clanView.Init();
-        // the card's buttons act as the list's do, then the card closes
-        clanView.onClickJoinView = static view_ =>
-        {
-            if (view_ is not UIClanListView { cachingClanInfo: { } clan } || !UITouchBlocker.TryLock(UILayerLobbyClan.TOUCH_LOCK)) return;
-            AudioFacade.instance.Play(UILayerLobbyClan.SOUND_TAB);
-            UILayerLobbyClanPopup.Close();
-            UILLCRecommendClan.JoinClan(clan, UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN) as UILayerLobbyClan);
-        };
-        clanView.onClickAppView = static view_ =>
-        {
-            if (view_ is not UIClanListView { cachingClanInfo: { } clan }) return;
-            ClanApplication.Apply(clan, UILayerLobbyClanPopup.Close);
-        };
-    }
-
-    protected override void _OnActivate() => Refresh();
-
-    protected override void _OnRefresh()
-    {
-        var clan = UILayerLobbyClanPopup.showClan;
-        if (clan == null || clanView == null) return;
-        _title?.SetPlainText(clan.clanName);
-        clanView.SetClanInfo(clan);
-        clanView.SetClanSearchType(UILayerLobbyClanPopup.showClanSearchType, ClanManager.instance.localUserApp?.clanServerID == clan.clanServerID);
     }
 }
