@@ -43,6 +43,18 @@ internal static class LobbyHeroHooks
         UILayerLobbyCharacterInfo.tutorialServerAnswered = static () => TutorialManager.instance.isTutoringRequestServerOK = true;
         Features.Rewards.UILayoutCharacterContentsUnLockPopup.markGuideFrom = static id => LevelUpGuideManager.instance.guideIDExecuteFrom = id;
         UILayerLobbyCharacterInfo.isCoopPartyConnected = static () => Game.Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
+        UILayerLobbyCharacterInfo.sortHeroList = static type_ => Features.Team.UITeamController.Instance.SortPartyType(type_, true, false, false, false);
+        UILayerLobbyCharacterInfo.openValorium = static hero_ =>
+        {
+            var ui = UI.Framework.UIManager.Instance;
+            ui.ActivateUILayer(new UI.Framework.UILayerDataBase(UI.Framework.UILayerType.LOBBY_VALORIUM)
+            {
+                transitionType = UI.Framework.UILayerTransitionType.IMMEDIATELY, transitionOutType = UI.Framework.UILayerTransitionOutType.NONE,
+                prevLayerType = UI.Framework.UILayerType.LOBBY_CHARACTER_INFO,
+            });
+            (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_VALORIUM) as Features.Items.UILayerLobbyValorium)?.SetSelectCharacter(hero_);
+        };
+        UILayerLobbyCharacterInfo.openAISetting = static hero_ => Features.Items.UILayerLobbyAISetting.OpenUI(hero_);
         UILayerLobbyCharacterInfo.modeMove = static (mode_, parameters_) => mode_ switch
         {
             PrevMode.TEAM_TRAINNING => LobbyManager.instance.TeamTranningMoveUseIntParameter(parameters_),

@@ -121,6 +121,26 @@ public sealed partial class UILayerLobbyCharacterInfo
 {
     public const int SOUND_BACK_KEY = 62;
     public const float EXIT_FADE_SEC = 0.5f;
+    public const float ENTER_FADE_SEC = 0.5f;
+
+    /// <summary>Sorts the team's hero list for a party type, as the team screen sorts it; the lobby installs the team's sort.</summary>
+    [Seam("lobby")]
+    public static Action<UserPartyType>? sortHeroList;
+
+    /// <summary>Opens the valorium screen of a hero; the lobby installs the item screens' opening.</summary>
+    [Seam("lobby")]
+    public static Action<UserCharacter>? openValorium;
+
+    /// <summary>Opens the AI item setting screen of a hero; the lobby installs the item screens' opening.</summary>
+    [Seam("lobby")]
+    public static Action<UserCharacter?>? openAISetting;
+
+    /// <summary>
+    /// Opens the cover screen of a hero, as the previous screen the current main screen. Until the cover screen
+    /// exists its placeholder opens over this screen, keeping the hero, so the back key still returns here.
+    /// </summary>
+    [Seam("lobby", Pending = "the character cover screen (UILayerLobbyCharacterCover) is not built")]
+    public static Action<UserCharacter?>? openCover;
 
     /// <summary>Whether the co-op party is connected; the lobby installs the co-op mode's answer.</summary>
     [Seam("lobby")]
@@ -147,6 +167,33 @@ public sealed partial class UILayerLobbyCharacterInfo
     public void CalculateGrowInfoScore() => SetScoreArray();
 
     public void PlaySkinLevelUpFx(int fxID_) => menuBoard?.PlaySkinLevelUpFx(fxID_);
+
+    private void _EnterValorium()
+    {
+        if (currentShowCharacter is not { } hero) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+        openValorium?.Invoke(hero);
+    }
+
+    private void _EnterAI()
+    {
+        openAISetting?.Invoke(currentShowCharacter);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+    }
+
+    private void _EnterCover()
+    {
+        var hero = currentShowCharacter;
+        var ui = UIManager.Instance;
+        if (openCover is { } open)
+        {
+            ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+            open(hero);
+            return;
+        }
+        ui.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_COVER, UILayerType.LOBBY_CHARACTER_INFO));
+        (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerPendingScreen)?.KeepMove("SetShowCharacter", hero);
+    }
 
     private void _EnterGear()
     {
@@ -295,6 +342,7 @@ public sealed partial class UILayerLobbyCharacterInfo
         _isNeedLobby3DExit = false;
         currentShowType = CharacterInfoUIType.NONE;
         var ui = UIManager.Instance;
+        UILayerScreenFader.Show(EXIT_FADE_SEC, true, true, UILayerScreenFader.NO_CURVE, true);
         ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
         EngineLog.Info("UILayerLobbyCharacterInfo: closed");
         var (mode, route) = HeroInfoReturn.Exit(currentMode, _intParameter, isCoopPartyConnected?.Invoke() ?? false);
@@ -302,8 +350,8 @@ public sealed partial class UILayerLobbyCharacterInfo
         var parameters = _intParameter ?? Array.Empty<int>();
         var lobby = LobbyManager.instance;
         var stage = Lobby3DCharacterManager.instance;
-        if (route is HeroInfoExitRoute.MODE_MOVE or HeroInfoExitRoute.BASE_DISPATCH_POPUP or HeroInfoExitRoute.SHOP
-            || (route == HeroInfoExitRoute.CLOSE_ONLY && mode == PrevMode.BASE_DISPATCH))
+        // a mode without parameters became the team's, which keeps the 3D lobby; the team effects keep it too
+        if (HeroInfoReturn.LeavesLobby3D(mode))
         {
             stage.DeselectCharacter();
             stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);

@@ -83,6 +83,18 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         _ApplyOpener(layerData.prevLayerType);
     }
 
+    protected override void _OnActive(UILayerDataBase layerData)
+    {
+        // the hero list behind the screen follows the party the player returns to; the modes without a party see every hero
+        var partyType = currentMode is PrevMode.FAMILY_COLLECTION or PrevMode.VISION_QUEST or PrevMode.BASE_DISPATCH
+            ? UserPartyType.NEUTRAL
+            : UserManager.Instance.localUser?.partyMgr?.currentParty?.partyType ?? UserPartyType.NEUTRAL;
+        sortHeroList?.Invoke(partyType);
+        // the openers that darken the screen before they hand over get their fade-in here, once the hero is set up
+        if (UILayerScreenFader.IsFadeOut() && HeroInfoReturn.FadesInFrom(layerData.prevLayerType))
+            UILayerScreenFader.Show(ENTER_FADE_SEC, true, false, UILayerScreenFader.NO_CURVE, true);
+    }
+
     protected override void _OnDeActivate()
     {
         var stage = Lobby3DCharacterManager.instance;
@@ -93,6 +105,8 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
+        // growth done here changes the heroes' and parties' power, which the server keeps for the rankings
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         CheckGrowUpInfo();
         ResetGrowInfoScore();
         _lobbyCamPointType = LobbyCameraPointType.MAX;
@@ -179,16 +193,14 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             case CharacterInfoUIType.SKIN:
                 EnterSkin(value_);
                 break;
-            case CharacterInfoUIType.VALORIUM when currentShowCharacter == null:
-            case CharacterInfoUIType.NONE:
+            case CharacterInfoUIType.VALORIUM:
+                _EnterValorium();
                 break;
-            default:
-                // gear, valorium, skin, AI and cover are screens of their own, built elsewhere
-                UIManager.Instance.ActivateUILayer(new UILayerDataBase(_PageLayer(uiType_))
-                {
-                    transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
-                    prevLayerType = uiType_ == CharacterInfoUIType.GEAR ? UILayerType.MAX : UILayerType.LOBBY_CHARACTER_INFO,
-                });
+            case CharacterInfoUIType.AI:
+                _EnterAI();
+                break;
+            case CharacterInfoUIType.COVER:
+                _EnterCover();
                 break;
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
@@ -198,17 +210,6 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         if (uiType_ == CharacterInfoUIType.SHOW) show?.Refresh();
         else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();
     }
-
-    public static UILayerType _PageLayer(CharacterInfoUIType type_) => type_ switch
-    {
-        CharacterInfoUIType.SKILL => UILayerType.LOBBY_SKILL,
-        CharacterInfoUIType.GEAR => UILayerType.LOBBY_CHARACTER_GEAR,
-        CharacterInfoUIType.SKIN => UILayerType.LOBBY_CHARACTER_SKIN,
-        CharacterInfoUIType.VALORIUM => UILayerType.LOBBY_VALORIUM,
-        CharacterInfoUIType.AI => UILayerType.LOBBY_AI_SETTING,
-        CharacterInfoUIType.COVER => UILayerType.LOBBY_CHARACTER_COVER,
-        _ => UILayerType.MAX,
-    };
 
     public void MoveSkill()
     {
