@@ -149,6 +149,51 @@ public sealed class HeroTierUpTests
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TIER_UNLOCK_RESULT));
     }
 
+    [Theory]
+    // the tutorial's one free tier-up takes a first-tier hero up without its cards, and is then used
+    [InlineData(true, 2, false)]
+    // without it the same tap only names the missing cards
+    [InlineData(false, 1, true)]
+    public void A_first_tier_hero_without_cards_tiers_up_only_on_the_tutorials_free_offer(bool offered, int tierAfter, bool noticeShown)
+    {
+        using var lobby = new HeroLobby();
+        var tierOne = GameData.instance.tierRecord!.GetTierInfo(1)!;
+        var shipped = tierOne.ItemInfos;
+        // the shipped first tier is free; priced in cards, only the offer lets a hero without them through
+        tierOne.ItemInfos = [new() { RequireItemType = UserItemType.FAMILY_SILVER_CARD, ItemAmount = 10 }];
+        try
+        {
+            _FreeTierUp(lobby, offered, tierAfter, noticeShown);
+        }
+        finally
+        {
+            tierOne.ItemInfos = shipped;
+        }
+    }
+
+    private void _FreeTierUp(HeroLobby lobby, bool offered, int tierAfter, bool noticeShown)
+    {
+        var (hero, family) = _TierUpHero();
+        hero.SetTier(1);
+        hero.SetLevel(GameData.instance.tierRecord!.GetTierInfo(1)!.RequireLevel);
+        var money = HeroLobby.user.money!;
+        money.ResetFromServer(new Ulmo.Shared.Protocol.Family.FamilyCoin { FamilyID = family, SilverCardAmount = 0, GoldCardAmount = 0, Level = 1 });
+        var tutorial = Game.Features.Tutorial.TutorialManager.instance;
+        tutorial.canFreeTierUp = offered;
+        lobby.Info(hero.heroRecordID);
+        UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+        lobby.f.Frames(2);
+        var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
+        UITouchBlocker.Reset();
+        page._oneButtonWithGemView!._normalUpgradeView!.OnClick.Invoke();
+        lobby.f.Frames(3);
+        Assert.Equal(tierAfter, hero.tier);
+        Assert.False(tutorial.canFreeTierUp);
+        Assert.Equal(0, money.GetFamilySilverCard(family));
+        Assert.Equal(!noticeShown, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TIER_UNLOCK_RESULT));
+        Assert.Equal(noticeShown, UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+    }
+
     [Fact]
     public void A_hero_below_the_level_shows_the_lock_and_a_tap_sends_nothing()
     {
