@@ -78,6 +78,22 @@ public sealed class HeroInfoLayerTests
         Assert.Equal(HeroLobby.user.displayCharactersTotalOverall, HeroLobby.user.lastSendCharacterTotalOverall);
     }
 
+    [Theory]
+    // the default skin scores six skills and five gear slots, another skin twelve skill entries and four gear slots
+    [InlineData(-1, 6, 5)]
+    [InlineData(HeroLobby.SECOND_SKIN, 12, 4)]
+    public void The_score_details_are_sized_for_the_skin_shown_and_dropped_on_close(int skin, int skills, int gear)
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HERO, skin);
+        int valoriumSlots = Game.Data.Tables.GameData.instance.gameConfigRecord!.valoriumInfo.slotMax + 1;
+        Assert.Equal((skills, gear, valoriumSlots), (info.growupInfoSkillScores?.Length, info.growupInfoGearScores?.Length, info.growupInfoValoriumScores?.Length));
+        info.OnClickExit();
+        lobby.f.Frames(2);
+        Assert.Null(info.growupInfoSkillScores);
+        Assert.All(Enumerable.Range(0, info.GetGrowInfoTotalScoreCount()), i => Assert.Equal(0f, info.GetGrowInfoTotalScore(i)));
+    }
+
     public static TheoryData<CharacterInfoUIType, UILayerType, bool, Func<UserCharacter?>> Pages => new()
     {
         // each page is a screen of its own: the hero screen closes behind it and the page shows the same hero

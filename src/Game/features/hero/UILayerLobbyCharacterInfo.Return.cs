@@ -163,9 +163,6 @@ public sealed partial class UILayerLobbyCharacterInfo
 
     public void RefreshTierUpFx() => baseInfo?.RefreshTierUpFx();
 
-    /// <summary>Recomputes the grow-info scores after a growth request changed the hero.</summary>
-    public void CalculateGrowInfoScore() => SetScoreArray();
-
     public void PlaySkinLevelUpFx(int fxID_) => menuBoard?.PlaySkinLevelUpFx(fxID_);
 
     private void _EnterValorium()

@@ -414,15 +414,39 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 
     // ---- growth scores ----
 
-    public void ResetGrowInfoScore() => Array.Clear(growupInfoTotalScores);
+    /// <summary>Zeroes the totals and drops the detail arrays; the next set-up sizes them for the skin shown.</summary>
+    public void ResetGrowInfoScore()
+    {
+        Array.Clear(growupInfoTotalScores);
+        growupInfoSkillScores = growupInfoValoriumScores = growupInfoCoverScores = growupInfoGearScores = null;
+    }
+
+    /// <summary>The detail score entries of the default skin's skills and gear, and of another skin's.</summary>
+    public const int DEFAULT_SKIN_SKILL_SCORES = 6, DEFAULT_SKIN_GEAR_SCORES = 5, SKIN_SKILL_SCORES = 12, SKIN_GEAR_SCORES = 4;
 
     /// <summary>
-    /// The score of each growth kind for the shown hero and skin: the point its current step earns on the kind's
-    /// scale, capped at the kind's maximum.
+    /// Sizes the detail arrays for the hero and the skin shown (each score fills as many entries as its kind has
+    /// items, so a wrong size counts items twice or drops them) and computes the scores.
     /// </summary>
     public void SetScoreArray()
     {
-        ResetGrowInfoScore();
+        growupInfoValoriumScores = new float[(GameData.instance.gameConfigRecord?.valoriumInfo.slotMax ?? 0) + 1];
+        bool isDefaultSkin = currentShowHeroRecord == null || selecteSkinID == currentShowHeroRecord.defaultSkinID;
+        growupInfoSkillScores = new float[isDefaultSkin ? DEFAULT_SKIN_SKILL_SCORES : SKIN_SKILL_SCORES];
+        growupInfoGearScores = new float[isDefaultSkin ? DEFAULT_SKIN_GEAR_SCORES : SKIN_GEAR_SCORES];
+        if (currentShowCharacter != null && currentShowHeroRecord != null
+            && GameData.instance.coverItemRecord?.FindCoverListByHeroID(currentShowHeroRecord.id) is { } covers)
+            growupInfoCoverScores = new float[covers.Count];
+        CalculateGrowInfoScore();
+    }
+
+    /// <summary>
+    /// The score of each growth kind for the shown hero and skin: the point its current step earns on the kind's
+    /// scale, capped at the kind's maximum; the detail arrays take the per-item points.
+    /// </summary>
+    public void CalculateGrowInfoScore()
+    {
+        Array.Clear(growupInfoTotalScores);
         var hero = currentShowCharacter;
         var table = GameData.instance.characterGrowthInfoRecord;
         if (hero == null || table == null) return;
@@ -445,12 +469,11 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         }
     }
 
-    /// <summary>The per-item scores behind the skill, valorium, cover and gear totals, for the growth detail popup.</summary>
-    public const int GROWTH_ITEM_SCORE_COUNT = 10;
-    public readonly float[] growupInfoSkillScores = new float[GROWTH_ITEM_SCORE_COUNT];
-    public readonly float[] growupInfoValoriumScores = new float[GROWTH_ITEM_SCORE_COUNT];
-    public readonly float[] growupInfoCoverScores = new float[GROWTH_ITEM_SCORE_COUNT];
-    public readonly float[] growupInfoGearScores = new float[GROWTH_ITEM_SCORE_COUNT];
+    /// <summary>The per-item scores behind the skill, valorium, cover and gear totals, for the growth detail popup; none after a reset.</summary>
+    public float[]? growupInfoSkillScores { get; private set; }
+    public float[]? growupInfoValoriumScores { get; private set; }
+    public float[]? growupInfoCoverScores { get; private set; }
+    public float[]? growupInfoGearScores { get; private set; }
 
     public void RefreshGrowInfo()
     {
