@@ -43,7 +43,7 @@ internal static class LobbyHeroHooks
         UILayerLobbyCharacterInfo.tutorialServerAnswered = static () => TutorialManager.instance.isTutoringRequestServerOK = true;
         Features.Rewards.UILayoutCharacterContentsUnLockPopup.markGuideFrom = static id => LevelUpGuideManager.instance.guideIDExecuteFrom = id;
         UILayerLobbyCharacterInfo.isCoopPartyConnected = static () => Game.Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
-        UILayerLobbyCharacterInfo.sortHeroList = static type_ => Features.Team.UITeamController.Instance.SortPartyType(type_, true, false, false, false);
+        UILayerLobbyCharacterInfo.sortHeroList = static (type_, partyFirst_) => Features.Team.UITeamController.Instance.SortPartyType(type_, partyFirst_, false, false, false);
         UILayerLobbyCharacterInfo.openValorium = static hero_ =>
         {
             var ui = UI.Framework.UIManager.Instance;
@@ -88,6 +88,13 @@ internal sealed class LobbyHeroGuides : IHeroGuideHost
     public bool CanPlayableSpecialGuid(TutorialType type_) => !tutorial.isPlaying && QuestManager.instance.CanPlayableSpecialGuid((int)type_);
 
     public bool PlaySpecialGuide(TutorialType type_) => tutorial.PlaySpecialGuide((int)type_);
+
+    public bool PlaySpecialGuide(TutorialType type_, Action onComplete_)
+    {
+        if (!tutorial.PlaySpecialGuide((int)type_)) return false;
+        tutorial.delegateOnCompleteSpecialGuide = onComplete_;
+        return true;
+    }
 
     public bool IsCompleteTutorialGameGuidQuset(TutorialType type_) => QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType((int)type_);
 

@@ -299,6 +299,86 @@ public sealed class HeroSkillUpgradeTests
 /// <summary>The gear screen: its tabs, an equip and an unequip offline, and the way back to the hero.</summary>
 public sealed class HeroGearScreenTests
 {
+    /// <summary>A tutorial that lets every guide play, writes down what was asked and keeps the completion it was given.</summary>
+    private sealed class GuideRecorder : IHeroGuideHost
+    {
+        public readonly List<TutorialType> played = new();
+        public Action? onComplete;
+        public bool isTutorialPlaying { get; set; }
+        public bool isTutorialPause => false;
+        public bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer { get; set; }
+        public int guideIDExecuteFrom { get; set; } = -1;
+        public bool CanPlayableSpecialGuid(TutorialType type_) => true;
+        public bool PlaySpecialGuide(TutorialType type_)
+        {
+            played.Add(type_);
+            return true;
+        }
+        public bool PlaySpecialGuide(TutorialType type_, Action onComplete_)
+        {
+            onComplete = onComplete_;
+            return PlaySpecialGuide(type_);
+        }
+        public bool IsCompleteTutorialGameGuidQuset(TutorialType type_) => false;
+        public void ClearSpecialGuide(TutorialType type_) { }
+        public int? SkinBuyGuideCoinThreshold() => null;
+    }
+
+    [Theory]
+    // the first gear guide plays while the gear's hint is pending and no tutorial runs; its end puts the hint away
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void Entering_gear_plays_its_first_guide_once_the_hint_is_pending(bool hintPending, bool tutorialPlaying, bool plays)
+    {
+        using var lobby = new HeroLobby();
+        // the stage that opens gear, cleared on the villain side: either side counts
+        HeroLobby.user.InsertCleardStageGrade(MapAreaInfo.CampType.VILLAIN, UILayerLobbyCharacterGear.GEAR_OPEN_AREA, UILayerLobbyCharacterGear.GEAR_OPEN_STAGE, 1);
+        var installed = HeroFirstEnterGuides.host;
+        var guides = new GuideRecorder { isTutorialPlaying = tutorialPlaying, guideIDExecuteFrom = 90400 };
+        Game.App.OptionManager.instance.SaveGearFirstUnlockSecondFx(hintPending, false);
+        try
+        {
+            var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+            HeroFirstEnterGuides.host = guides;
+            info.SetUIType(CharacterInfoUIType.GEAR, -1);
+            lobby.f.Frames(3);
+            Assert.Equal(plays, guides.played.Contains(TutorialType.GEAR_FIRST));
+            Assert.Equal(-1, guides.guideIDExecuteFrom);
+            guides.onComplete?.Invoke();
+            Assert.False(plays && Game.App.OptionManager.instance.gearFirstUnlockSecondFx);
+        }
+        finally
+        {
+            HeroFirstEnterGuides.host = installed;
+            Game.App.OptionManager.instance.SaveGearFirstUnlockSecondFx(false, false);
+        }
+    }
+
+    [Fact]
+    public void A_skill_with_more_gear_than_fits_lists_all_of_it_in_the_scrolling_list()
+    {
+        using var lobby = new HeroLobby();
+        var table = GameData.instance.equipmentGearItemRecord!;
+        var first = table.Find(70001)!;
+        // four more gear of the same hero and skill than the shipped one
+        var more = new EquipmentGearItemRecord
+        {
+            Infos = Enumerable.Range(1, UILLCGLayoutGear.ROW_COUNT).Select(i => new EquipmentGearItemRecord.Info { ID = 70001 + 100 * i, HeroID = first.HeroID, Skill = first.Skill }).ToArray(),
+        };
+        more.HandleOnLoadComplete(table);
+        table.HandleOnLoadCompleteAllRecords();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(CharacterInfoUIType.GEAR, -1);
+        lobby.f.Frames(3);
+        var gear = Assert.IsType<UILayerLobbyCharacterGear>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR));
+        Assert.Equal(UILLCGLayoutGear.ROW_COUNT + 1, gear.gearRecordInfos.Count);
+        Assert.Equal(gear.gearRecordInfos.Count, gear.gearLayout!.gearScrollView!.GetDataCount());
+        var shown = gear.gearLayout.rows;
+        Assert.InRange(shown.Count, UILLCGLayoutGear.ROW_COUNT, UILLCGLayoutGear.ROW_COUNT + 2);
+        Assert.Equal(Enumerable.Range(0, shown.Count), shown.Select(r => r!.dataIndex));
+    }
+
     private const long GEAR_SERVER_ID = 90001;
 
     [Fact]

@@ -123,9 +123,9 @@ public sealed partial class UILayerLobbyCharacterInfo
     public const float EXIT_FADE_SEC = 0.5f;
     public const float ENTER_FADE_SEC = 0.5f;
 
-    /// <summary>Sorts the team's hero list for a party type, as the team screen sorts it; the lobby installs the team's sort.</summary>
+    /// <summary>Sorts the team's hero list for a party type, the party's heroes first when asked; the lobby installs the team's sort.</summary>
     [Seam("lobby")]
-    public static Action<UserPartyType>? sortHeroList;
+    public static Action<UserPartyType, bool>? sortHeroList;
 
     /// <summary>Opens the valorium screen of a hero; the lobby installs the item screens' opening.</summary>
     [Seam("lobby")]

@@ -89,7 +89,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         var partyType = currentMode is PrevMode.FAMILY_COLLECTION or PrevMode.VISION_QUEST or PrevMode.BASE_DISPATCH
             ? UserPartyType.NEUTRAL
             : UserManager.Instance.localUser?.partyMgr?.currentParty?.partyType ?? UserPartyType.NEUTRAL;
-        sortHeroList?.Invoke(partyType);
+        sortHeroList?.Invoke(partyType, true);
         // the openers that darken the screen before they hand over get their fade-in here, once the hero is set up
         if (UILayerScreenFader.IsFadeOut() && HeroInfoReturn.FadesInFrom(layerData.prevLayerType))
             UILayerScreenFader.Show(ENTER_FADE_SEC, true, false, UILayerScreenFader.NO_CURVE, true);
