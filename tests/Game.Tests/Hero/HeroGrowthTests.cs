@@ -267,6 +267,22 @@ public sealed class HeroSkillUpgradeTests
     }
 
     [Fact]
+    public void The_skill_screens_preview_tries_the_hero_out_in_its_default_skin()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var info = lobby.Info(hero.heroRecordID);
+        info.SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL));
+        var summary = Engine.SceneObject.FindFirst<UILLSLayoutCharacterInfo>()!;
+        Assert.True(summary.goPreviewCharacterView!.Object.ActiveInHierarchy);
+        summary.OnClickGoPreviewCharacterView();
+        var preview = Assert.IsType<Game.Battle.Modes.LevelLogicPreviewCharacter>(Game.Battle.Level.LevelManager.instance.levelLogic);
+        Assert.Equal(hero.heroRecord!.defaultSkinID, preview.playerPreviewCharacterSkinID);
+    }
+
+    [Fact]
     public void A_skill_upgrade_offline_raises_the_level_and_spends_the_price()
     {
         using var lobby = new HeroLobby();
