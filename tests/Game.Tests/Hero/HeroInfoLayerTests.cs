@@ -125,6 +125,20 @@ public sealed class HeroInfoLayerTests
         Assert.Same(HeroLobby.Hero(HERO), heroOfPage());
     }
 
+    [Theory]
+    // no skin asked: the skin screen opens on the hero's last skin other than its own, or on none for a hero with one skin
+    [InlineData(HeroLobby.TWO_SKIN_HERO, HeroLobby.SECOND_SKIN)]
+    [InlineData(131, -1)]
+    public void The_skin_page_opens_on_the_last_other_skin_of_the_hero(int heroID, int skin)
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(heroID);
+        info.SetUIType(CharacterInfoUIType.SKIN, -1);
+        lobby.f.Frames(3);
+        var screen = Assert.IsType<Game.Features.Hero.Growth.UILayerLobbyCharacterSkin>(ui.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN));
+        Assert.Equal((heroID, skin), (screen.selectHeroRecord?.id ?? -1, screen.selectHeroSkinID));
+    }
+
     public static TheoryData<string, UILayerType, int[]?, UILayerType?, bool> Exits => new()
     {
         // name, opener, return parameters, the screen the exit lands on (none: it only closes), whether the 3D lobby stays

@@ -205,9 +205,10 @@ public sealed partial class UILayerLobbyCharacterInfo
     /// </summary>
     public void EnterSkin(int skinID_)
     {
-        int skin = skinID_ != -1 ? skinID_ : selecteSkinID;
         var hero = currentShowCharacter;
-        var record = currentShowHeroRecord;
+        var record = currentShowHeroRecord ??= hero?.heroRecord;
+        if (record == null) return;
+        int skin = skinID_ == -1 ? LastOtherSkin(baseInfo?.skinInfoList, record.defaultSkinID) : skinID_;
         var parameters = _intParameter;
         var mode = currentMode;
         // the skin screen shows the hero in the same 3D lobby
@@ -216,6 +217,16 @@ public sealed partial class UILayerLobbyCharacterInfo
         var layer = Growth.UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO);
         if (hero != null) layer?.SetShowCharacter(hero, skin, mode, parameters);
         else layer?.SetShowCharacter(record, skin, mode, parameters);
+    }
+
+    /// <summary>The skin the skin screen opens on when none is asked: the last of the hero's skins other than its own; -1 when it has none.</summary>
+    public static int LastOtherSkin(IReadOnlyList<HeroSkinRecord.Info>? skins_, int defaultSkinID_)
+    {
+        int skin = -1;
+        if (skins_ != null)
+            foreach (var entry in skins_)
+                if (entry != null && entry.ID != defaultSkinID_) skin = entry.ID;
+        return skin;
     }
 
     /// <summary>The gear screen from the skill screen: the skill screen closes and the gear opens on that skill.</summary>
