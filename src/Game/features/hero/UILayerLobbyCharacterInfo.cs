@@ -90,6 +90,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             ? UserPartyType.NEUTRAL
             : UserManager.Instance.localUser?.partyMgr?.currentParty?.partyType ?? UserPartyType.NEUTRAL;
         sortHeroList?.Invoke(partyType, true);
+        EngineLog.Info("UILayerLobbyCharacterInfo: hero list for " + partyType + " from " + layerData.prevLayerType);
         // the openers that darken the screen before they hand over get their fade-in here, once the hero is set up
         if (UILayerScreenFader.IsFadeOut() && HeroInfoReturn.FadesInFrom(layerData.prevLayerType))
             UILayerScreenFader.Show(ENTER_FADE_SEC, true, false, UILayerScreenFader.NO_CURVE, true);
