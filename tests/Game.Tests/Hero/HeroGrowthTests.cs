@@ -393,6 +393,9 @@ public sealed class HeroGearScreenTests
         var shown = gear.gearLayout.rows;
         Assert.InRange(shown.Count, UILLCGLayoutGear.ROW_COUNT, UILLCGLayoutGear.ROW_COUNT + 2);
         Assert.Equal(Enumerable.Range(0, shown.Count), shown.Select(r => r!.dataIndex));
+        // the first row is drawn: nothing above it takes its alpha away
+        lobby.f.Frames(2);
+        Assert.True(shown[0]!.bgSprite.Object.GetComponent<Engine.Gui.Sprite>()!.IsVisible);
     }
 
     private const long GEAR_SERVER_ID = 90001;

@@ -120,6 +120,7 @@ public sealed class LeaderSkillUpgradeTests
             Assert.Equal(UILayerLobbyLeaderSkill.TabType.RECOMMEND, page.tabType);
             Assert.Equal(open.Length, page.reuseScrollView!.GetDataCount());
             var first = page.shownRecommendRows.First();
+            Assert.True(first.Object.GetComponent<Engine.Gui.Sprite>()!.IsVisible);
             Assert.Equal(StringRecord.Get(UserData.Skin(GameData.instance.heroRecord!.GetHeroData(open[0])!.defaultSkinID)!.NameID), first.nameText);
         }
         finally

@@ -475,8 +475,11 @@ public sealed class UIGearRowView : UIViewBase
 
     public static UIGearRowView Create(Placement parent_, string name_, Action<UIGearInfoView> onBody_)
     {
-        var holder = LobbyWidgets.Sprite(parent_, name_, "white", 0, 0, 800, 92, 1, new Color(0, 0, 0, 0), SpriteType.Simple);
-        var view = holder.Object.AddComponent<UIGearRowView>();
+        // a bare widget of the row's size: the list measures it, and it draws nothing over the row's own alpha
+        var holder = new SceneObject(name_);
+        holder.Placement.SetParent(parent_, false);
+        holder.AddComponent<Widget>().SetDimensions(800, 92);
+        var view = holder.AddComponent<UIGearRowView>();
         view.info = new UIGearInfoView(holder.Placement, "Gear", 0, 0, onBody_);
         view.Init();
         return view;
