@@ -302,6 +302,9 @@ public sealed class HeroSkillUpgradeTests
         long before = money.GetCard(type, index);
         page.upgradeView!.OnClick.Invoke();
         Assert.True(page.upgradeStart);
+        // a default skin's raise: the button's and the skill's effects
+        Assert.NotNull(page.upgradeView.Object.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_BUTTON));
+        Assert.NotNull(page.skillNameLabel!.Object.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_SKILL));
         // the presentation holds the back key
         popup.HandleOnBackSpace();
         Assert.True(popup.IsActive());

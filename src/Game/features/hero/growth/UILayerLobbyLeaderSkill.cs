@@ -326,6 +326,7 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     public const int STRING_LEVEL_LOCK = UILLSPLayoutSKillUpgrade.STRING_LEVEL_LOCK;
     public const float LOCK_FADE_SEC = 1.5f;
     public const float PRESENTATION_SEC = 1.0f, PRESENTATION_NEXT_SEC = 0.3f;
+    public const int FX_UPGRADE_BUTTON = 40060, FX_UPGRADE_SKILL = 40057, FX_UPGRADE_NEXT = 40061;
 
     public Label? nextSkillLevelLabel, nextSkillValueLabel, descriptionLabel, heldLabel, priceLabel;
     public SceneObject? nextInfoObject;
@@ -529,9 +530,12 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     {
         _upgradeStart = true;
         AudioFacade.instance.Play("SkillLevel_Up00");
+        HeroUiFx.Play(upgradePriceView?.Object.Placement, FX_UPGRADE_BUTTON, true);
+        HeroUiFx.Play(skillNameLabel?.Object.Placement, FX_UPGRADE_SKILL, true);
         yield return Wait.Seconds(PRESENTATION_SEC);
         RefreshCurrentSkillView();
         yield return Wait.Seconds(PRESENTATION_NEXT_SEC);
+        HeroUiFx.Play(nextSkillLevelLabel?.Object.Placement, FX_UPGRADE_NEXT, true);
         RefreshSkillCurrentValue();
         if (_Skill is { } skill && _skillExpInfo != null)
         {
