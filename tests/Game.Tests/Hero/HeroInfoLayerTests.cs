@@ -139,6 +139,20 @@ public sealed class HeroInfoLayerTests
         Assert.Equal((heroID, skin), (screen.selectHeroRecord?.id ?? -1, screen.selectHeroSkinID));
     }
 
+    [Fact]
+    public void The_show_carries_no_counters_and_the_story_brings_the_family_cards_back()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HERO);
+        var frame = Assert.IsType<Game.Lobby.Frame.UILayerLobbyMain>(ui.GetUILayer(UILayerType.LOBBY_MAIN)).playerInfoLayout!;
+        Assert.Equal(2, frame.activeSubGoodsCount);
+        info.SetUIType(CharacterInfoUIType.SHOW, 0);
+        Assert.Equal(0, frame.activeSubGoodsCount);
+        info.OnClickExit();
+        Assert.Equal(CharacterInfoUIType.STORY, info.currentShowType);
+        Assert.Equal(2, frame.activeSubGoodsCount);
+    }
+
     public static TheoryData<string, UILayerType, int[]?, UILayerType?, bool> Exits => new()
     {
         // name, opener, return parameters, the screen the exit lands on (none: it only closes), whether the 3D lobby stays

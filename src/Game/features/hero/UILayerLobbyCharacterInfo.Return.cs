@@ -332,7 +332,13 @@ public sealed partial class UILayerLobbyCharacterInfo
     {
         var lobby = LobbyManager.instance;
         if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(GetUIName(currentShowType));
-        if (currentShowHeroRecord == null || currentShowType == CharacterInfoUIType.SHOW) return;
+        if (currentShowHeroRecord == null) return;
+        // the full-screen show carries no counters
+        if (currentShowType == CharacterInfoUIType.SHOW)
+        {
+            lobby.ShowSubGoods([], []);
+            return;
+        }
         if (baseInfo is { isActive: true } info && info.GetSelectSkinIndex() > 0)
         {
             lobby.UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_INFO, 0, UserItemType.SKIN_COIN, currentShowHeroRecord.id);
