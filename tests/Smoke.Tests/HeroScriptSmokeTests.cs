@@ -24,6 +24,23 @@ public sealed class HeroScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("PlayScript: done", r.Output);
     }
 
+    [Fact]
+    public void The_hero_pages_script_opens_valorium_ai_and_the_cover_placeholder_and_leaves_for_the_team_headless()
+    {
+        var script = Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "hero-info-pages.txt");
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", script],
+            new Dictionary<string, string?> { ["RPGCLIENT_DEV_LOGIN_ANSWER"] = "items-open" });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("UILayerLobbyCharacterInfo: hero list for HERO from LOBBY_TEAM", r.Output);
+        Assert.Contains("UILayerLobbyValorium: hero 501", r.Output);
+        Assert.Contains("UILayerLobbyAISetting: hero 501", r.Output);
+        Assert.Contains("UILayerLobbyCharacterCover: keeps SetShowCharacter", r.Output);
+        Assert.Contains("UILayerLobbyCharacterInfo: exit TEAM TEAM", r.Output);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_hero_script_takes_pictures_of_the_hero_pages()
     {

@@ -49,6 +49,18 @@ internal static class LobbyHeroHooks
         UILayerLobbyCharacterInfo.tutorialServerAnswered = static () => TutorialManager.instance.isTutoringRequestServerOK = true;
         Features.Rewards.UILayoutCharacterContentsUnLockPopup.markGuideFrom = static id => LevelUpGuideManager.instance.guideIDExecuteFrom = id;
         UILayerLobbyCharacterInfo.isCoopPartyConnected = static () => Game.Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
+        UILayerLobbyCharacterInfo.sortHeroList = static (type_, partyFirst_) => Features.Team.UITeamController.Instance.SortPartyType(type_, partyFirst_, false, false, false);
+        UILayerLobbyCharacterInfo.openValorium = static hero_ =>
+        {
+            var ui = UI.Framework.UIManager.Instance;
+            ui.ActivateUILayer(new UI.Framework.UILayerDataBase(UI.Framework.UILayerType.LOBBY_VALORIUM)
+            {
+                transitionType = UI.Framework.UILayerTransitionType.IMMEDIATELY, transitionOutType = UI.Framework.UILayerTransitionOutType.NONE,
+                prevLayerType = UI.Framework.UILayerType.LOBBY_CHARACTER_INFO,
+            });
+            (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_VALORIUM) as Features.Items.UILayerLobbyValorium)?.SetSelectCharacter(hero_);
+        };
+        UILayerLobbyCharacterInfo.openAISetting = static hero_ => Features.Items.UILayerLobbyAISetting.OpenUI(hero_);
         UILayerLobbyCharacterInfo.modeMove = static (mode_, parameters_) => mode_ switch
         {
             PrevMode.TEAM_TRAINNING => LobbyManager.instance.TeamTranningMoveUseIntParameter(parameters_),
@@ -124,6 +136,13 @@ internal sealed class LobbyHeroGuides : IHeroGuideHost
     public bool CanPlayableSpecialGuid(TutorialType type_) => !tutorial.isPlaying && QuestManager.instance.CanPlayableSpecialGuid((int)type_);
 
     public bool PlaySpecialGuide(TutorialType type_) => tutorial.PlaySpecialGuide((int)type_);
+
+    public bool PlaySpecialGuide(TutorialType type_, Action onComplete_)
+    {
+        if (!tutorial.PlaySpecialGuide((int)type_)) return false;
+        tutorial.delegateOnCompleteSpecialGuide = onComplete_;
+        return true;
+    }
 
     public bool IsCompleteTutorialGameGuidQuset(TutorialType type_) => QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType((int)type_);
 

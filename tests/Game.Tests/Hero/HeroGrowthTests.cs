@@ -149,6 +149,51 @@ public sealed class HeroTierUpTests
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TIER_UNLOCK_RESULT));
     }
 
+    [Theory]
+    // the tutorial's one free tier-up takes a first-tier hero up without its cards, and is then used
+    [InlineData(true, 2, false)]
+    // without it the same tap only names the missing cards
+    [InlineData(false, 1, true)]
+    public void A_first_tier_hero_without_cards_tiers_up_only_on_the_tutorials_free_offer(bool offered, int tierAfter, bool noticeShown)
+    {
+        using var lobby = new HeroLobby();
+        var tierOne = GameData.instance.tierRecord!.GetTierInfo(1)!;
+        var shipped = tierOne.ItemInfos;
+        // the shipped first tier is free; priced in cards, only the offer lets a hero without them through
+        tierOne.ItemInfos = [new() { RequireItemType = UserItemType.FAMILY_SILVER_CARD, ItemAmount = 10 }];
+        try
+        {
+            _FreeTierUp(lobby, offered, tierAfter, noticeShown);
+        }
+        finally
+        {
+            tierOne.ItemInfos = shipped;
+        }
+    }
+
+    private void _FreeTierUp(HeroLobby lobby, bool offered, int tierAfter, bool noticeShown)
+    {
+        var (hero, family) = _TierUpHero();
+        hero.SetTier(1);
+        hero.SetLevel(GameData.instance.tierRecord!.GetTierInfo(1)!.RequireLevel);
+        var money = HeroLobby.user.money!;
+        money.ResetFromServer(new Ulmo.Shared.Protocol.Family.FamilyCoin { FamilyID = family, SilverCardAmount = 0, GoldCardAmount = 0, Level = 1 });
+        var tutorial = Game.Features.Tutorial.TutorialManager.instance;
+        tutorial.canFreeTierUp = offered;
+        lobby.Info(hero.heroRecordID);
+        UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+        lobby.f.Frames(2);
+        var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
+        UITouchBlocker.Reset();
+        page._oneButtonWithGemView!._normalUpgradeView!.OnClick.Invoke();
+        lobby.f.Frames(3);
+        Assert.Equal(tierAfter, hero.tier);
+        Assert.False(tutorial.canFreeTierUp);
+        Assert.Equal(0, money.GetFamilySilverCard(family));
+        Assert.Equal(!noticeShown, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TIER_UNLOCK_RESULT));
+        Assert.Equal(noticeShown, UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
+    }
+
     [Fact]
     public void A_hero_below_the_level_shows_the_lock_and_a_tap_sends_nothing()
     {
@@ -222,6 +267,22 @@ public sealed class HeroSkillUpgradeTests
     }
 
     [Fact]
+    public void The_skill_screens_preview_tries_the_hero_out_in_its_default_skin()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var info = lobby.Info(hero.heroRecordID);
+        info.SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL));
+        var summary = Engine.SceneObject.FindFirst<UILLSLayoutCharacterInfo>()!;
+        Assert.True(summary.goPreviewCharacterView!.Object.ActiveInHierarchy);
+        summary.OnClickGoPreviewCharacterView();
+        var preview = Assert.IsType<Game.Battle.Modes.LevelLogicPreviewCharacter>(Game.Battle.Level.LevelManager.instance.levelLogic);
+        Assert.Equal(hero.heroRecord!.defaultSkinID, preview.playerPreviewCharacterSkinID);
+    }
+
+    [Fact]
     public void A_skill_upgrade_offline_raises_the_level_and_spends_the_price()
     {
         using var lobby = new HeroLobby();
@@ -241,6 +302,9 @@ public sealed class HeroSkillUpgradeTests
         long before = money.GetCard(type, index);
         page.upgradeView!.OnClick.Invoke();
         Assert.True(page.upgradeStart);
+        // a default skin's raise: the button's and the skill's effects
+        Assert.NotNull(page.upgradeView.Object.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_BUTTON));
+        Assert.NotNull(page.skillNameLabel!.Object.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_SKILL));
         // the presentation holds the back key
         popup.HandleOnBackSpace();
         Assert.True(popup.IsActive());
@@ -254,6 +318,89 @@ public sealed class HeroSkillUpgradeTests
 /// <summary>The gear screen: its tabs, an equip and an unequip offline, and the way back to the hero.</summary>
 public sealed class HeroGearScreenTests
 {
+    /// <summary>A tutorial that lets every guide play, writes down what was asked and keeps the completion it was given.</summary>
+    private sealed class GuideRecorder : IHeroGuideHost
+    {
+        public readonly List<TutorialType> played = new();
+        public Action? onComplete;
+        public bool isTutorialPlaying { get; set; }
+        public bool isTutorialPause => false;
+        public bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer { get; set; }
+        public int guideIDExecuteFrom { get; set; } = -1;
+        public bool CanPlayableSpecialGuid(TutorialType type_) => true;
+        public bool PlaySpecialGuide(TutorialType type_)
+        {
+            played.Add(type_);
+            return true;
+        }
+        public bool PlaySpecialGuide(TutorialType type_, Action onComplete_)
+        {
+            onComplete = onComplete_;
+            return PlaySpecialGuide(type_);
+        }
+        public bool IsCompleteTutorialGameGuidQuset(TutorialType type_) => false;
+        public void ClearSpecialGuide(TutorialType type_) { }
+        public int? SkinBuyGuideCoinThreshold() => null;
+    }
+
+    [Theory]
+    // the first gear guide plays while the gear's hint is pending and no tutorial runs; its end puts the hint away
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void Entering_gear_plays_its_first_guide_once_the_hint_is_pending(bool hintPending, bool tutorialPlaying, bool plays)
+    {
+        using var lobby = new HeroLobby();
+        // the stage that opens gear, cleared on the villain side: either side counts
+        HeroLobby.user.InsertCleardStageGrade(MapAreaInfo.CampType.VILLAIN, UILayerLobbyCharacterGear.GEAR_OPEN_AREA, UILayerLobbyCharacterGear.GEAR_OPEN_STAGE, 1);
+        var installed = HeroFirstEnterGuides.host;
+        var guides = new GuideRecorder { isTutorialPlaying = tutorialPlaying, guideIDExecuteFrom = 90400 };
+        Game.App.OptionManager.instance.SaveGearFirstUnlockSecondFx(hintPending, false);
+        try
+        {
+            var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+            HeroFirstEnterGuides.host = guides;
+            info.SetUIType(CharacterInfoUIType.GEAR, -1);
+            lobby.f.Frames(3);
+            Assert.Equal(plays, guides.played.Contains(TutorialType.GEAR_FIRST));
+            Assert.Equal(-1, guides.guideIDExecuteFrom);
+            guides.onComplete?.Invoke();
+            Assert.False(plays && Game.App.OptionManager.instance.gearFirstUnlockSecondFx);
+        }
+        finally
+        {
+            HeroFirstEnterGuides.host = installed;
+            Game.App.OptionManager.instance.SaveGearFirstUnlockSecondFx(false, false);
+        }
+    }
+
+    [Fact]
+    public void A_skill_with_more_gear_than_fits_lists_all_of_it_in_the_scrolling_list()
+    {
+        using var lobby = new HeroLobby();
+        var table = GameData.instance.equipmentGearItemRecord!;
+        var first = table.Find(70001)!;
+        // four more gear of the same hero and skill than the shipped one
+        var more = new EquipmentGearItemRecord
+        {
+            Infos = Enumerable.Range(1, UILLCGLayoutGear.ROW_COUNT).Select(i => new EquipmentGearItemRecord.Info { ID = 70001 + 100 * i, HeroID = first.HeroID, Skill = first.Skill }).ToArray(),
+        };
+        more.HandleOnLoadComplete(table);
+        table.HandleOnLoadCompleteAllRecords();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(CharacterInfoUIType.GEAR, -1);
+        lobby.f.Frames(3);
+        var gear = Assert.IsType<UILayerLobbyCharacterGear>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR));
+        Assert.Equal(UILLCGLayoutGear.ROW_COUNT + 1, gear.gearRecordInfos.Count);
+        Assert.Equal(gear.gearRecordInfos.Count, gear.gearLayout!.gearScrollView!.GetDataCount());
+        var shown = gear.gearLayout.rows;
+        Assert.InRange(shown.Count, UILLCGLayoutGear.ROW_COUNT, UILLCGLayoutGear.ROW_COUNT + 2);
+        Assert.Equal(Enumerable.Range(0, shown.Count), shown.Select(r => r!.dataIndex));
+        // the first row is drawn: nothing above it takes its alpha away
+        lobby.f.Frames(2);
+        Assert.True(shown[0]!.bgSprite.Object.GetComponent<Engine.Gui.Sprite>()!.IsVisible);
+    }
+
     private const long GEAR_SERVER_ID = 90001;
 
     [Fact]

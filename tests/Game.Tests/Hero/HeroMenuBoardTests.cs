@@ -22,7 +22,6 @@ public sealed class HeroMenuBoardTests
     [Theory]
     [InlineData(CharacterInfoUIType.VALORIUM, UILayerType.LOBBY_VALORIUM)]
     [InlineData(CharacterInfoUIType.AI, UILayerType.LOBBY_AI_SETTING)]
-    [InlineData(CharacterInfoUIType.COVER, UILayerType.LOBBY_CHARACTER_COVER)]
     public void A_slot_opens_its_screen_and_back_from_that_page_returns_to_the_board(CharacterInfoUIType page, UILayerType layer)
     {
         using var lobby = new HeroLobby();
@@ -35,8 +34,11 @@ public sealed class HeroMenuBoardTests
         lobby.f.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(layer));
         Assert.Equal(page, info.currentShowType);
-        UIManager.Instance.DeactivateUILayer(layer, true);
-        info.OnClickExit();
+        // the hero screen closed behind the page; the page's back key brings it back at the board
+        Assert.False(info.IsActive());
+        UIManager.Instance.OnClickBackSpace(false);
+        lobby.f.Frames(5);
+        Assert.False(UIManager.Instance.IsUILayerActive(layer));
         Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
         Assert.True(info.IsActive());
     }

@@ -165,6 +165,28 @@ public sealed class HeroPurchasePopupTests
         finally { UILayerLobbyCharacterBuyPopup.substituteSource = installed; }
     }
 
+    [Theory]
+    // an event paid in family cards asks for the cards of the hero's own family
+    [InlineData(2, UserItemType.FAMILY_SILVER_CARD)]
+    [InlineData(3, UserItemType.FAMILY_GOLD_CARD)]
+    public void A_family_card_substitute_is_paid_with_the_heros_family_cards(int paymentKind, UserItemType card)
+    {
+        using var lobby = new HeroLobby();
+        var installed = UILayerLobbyCharacterBuyPopup.substituteSource;
+        UILayerLobbyCharacterBuyPopup.substituteSource = id => new HeroUnlockSubstitute(id, paymentKind, 10);
+        try
+        {
+            HeroLobby.user.money!.SetCharacterUnlockItem(0);
+            UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
+            lobby.f.Frames(3);
+            var sub = ((UILayerLobbyCharacterBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP)!).characterSubstituteBuyLayout!;
+            int family = Game.Data.Tables.GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(HeroLobby.TWO_SKIN_HERO);
+            Assert.NotEqual(-1, family);
+            Assert.Equal((card, family), sub.selectedItem);
+        }
+        finally { UILayerLobbyCharacterBuyPopup.substituteSource = installed; }
+    }
+
     [Fact]
     public void A_running_unlock_event_for_the_hero_opens_the_substitute_popup_with_the_last_event_and_its_price()
     {

@@ -257,6 +257,25 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Contains("\"ClientData1\":-9223372036854775808", server.Calls.Last(c => c.Path == "/Game/ChangeClientData").Json);
     }
 
+    [Theory]
+    // an answer without extras offers nothing; a new account's extras offer the tutorial's free tier-up until one says it was used
+    [InlineData("", false)]
+    [InlineData(",\"ExtraInfo\":[]", true)]
+    [InlineData(",\"ExtraInfo\":[{\"InfoType\":36,\"Val1\":1,\"Val2\":3}]", true)]
+    [InlineData(",\"ExtraInfo\":[{\"InfoType\":36,\"Val1\":1},{\"InfoType\":34}]", false)]
+    public void The_login_answers_extras_say_whether_the_free_tier_up_is_on_offer(string extra, bool offered)
+    {
+        var server = _Connect();
+        server.Answer = call => call.Path == "/Login/MemberLogin"
+            ? new ServerAnswer(200, LoginAnswer(0, extra))
+            : new ServerAnswer(200, "{\"ErrorCode\":0}");
+        Game.Features.Tutorial.TutorialManager.instance.canFreeTierUp = !offered;
+        bool done = false;
+        NPPLogin.Request(new NPPLogin.RequestData(), () => done = true, (k, c) => throw new Xunit.Sdk.XunitException($"login failed {k} {c}"));
+        VirtualFrames.RunUntil(() => done);
+        Assert.Equal(offered, Game.Features.Tutorial.TutorialManager.instance.canFreeTierUp);
+    }
+
     public static IEnumerable<object[]> Refusals()
     {
         yield return new object[] { 101000004, E.LOGIN_ERROR_MAINTENANCE_FAIL, "" };

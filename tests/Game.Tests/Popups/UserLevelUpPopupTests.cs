@@ -11,12 +11,21 @@ namespace Game.Tests.Popups;
 public sealed class UserLevelUpPopupTests : IDisposable
 {
     private SceneFixture? _f;
-    private readonly Func<int, int> _building = UILayoutUserLevelUpPopup.maxBaseBuildCount;
+    private int[]? _shippedBuildingLevels;
 
     public void Dispose()
     {
-        UILayoutUserLevelUpPopup.maxBaseBuildCount = _building;
+        if (_f != null && Game.Data.Tables.GameData.instance.baseBuildingConfigRecord is { } table) table.BuildingUpgradeCount.BuildLvMaxUpUserLv = _shippedBuildingLevels;
         _f?.Dispose();
+    }
+
+    /// <summary>The base table's levels that raise the building maximum, in place of the shipped ones.</summary>
+    private void BuildingRisesAt(params int[] levels)
+    {
+        _f ??= LobbyBoot.Start();
+        var count = Game.Data.Tables.GameData.instance.baseBuildingConfigRecord!.BuildingUpgradeCount;
+        _shippedBuildingLevels ??= count.BuildLvMaxUpUserLv;
+        count.BuildLvMaxUpUserLv = levels;
     }
 
     private static UIManager UI => UIManager.Instance;
@@ -41,7 +50,8 @@ public sealed class UserLevelUpPopupTests : IDisposable
     [InlineData(40, true, new[] { 9100401, 9100403 }, -96f)]
     public void The_result_popup_lists_what_the_level_raised(int level, bool buildingRises, int[] rows, float? aiY)
     {
-        if (buildingRises) UILayoutUserLevelUpPopup.maxBaseBuildCount = static l => l;
+        if (buildingRises) BuildingRisesAt(level);
+        else BuildingRisesAt();
         var popup = ShowResult(level);
         Assert.Equal(StringRecord.Get(8120140) + level, popup.label_Lv!.Text);
         for (int r = 0; r < 2; r++)
@@ -51,6 +61,16 @@ public sealed class UserLevelUpPopupTests : IDisposable
         }
         Assert.Equal(aiY != null, popup.IsRowShown(2));
         if (aiY is { } y) Assert.Equal(y, popup.Row(2)!.go!.Placement.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void The_shipped_base_table_raises_the_building_maximum_and_its_row_comes_first()
+    {
+        // the base's table lifts the building maximum from 3 at level 5
+        var popup = ShowResult(5);
+        var row = popup.Row(0)!;
+        Assert.True(popup.IsRowShown(0));
+        Assert.Equal((StringRecord.Get(9100401), "3", "4"), (row.label_Name!.Text, row.label_Content_Before!.Text, row.label_Content_After!.Text));
     }
 
     [Fact]

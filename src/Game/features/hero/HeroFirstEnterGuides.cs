@@ -6,7 +6,7 @@ namespace Game.Features.Hero;
 /// <summary>The special guides the hero screens can start, by their tutorial numbers.</summary>
 public enum TutorialType
 {
-    CHARACTER_STAT_DETAIL = 10, EXP_BOOK = 17, GROWTH_INFO = 19, PASSIVE_SKILL_FIRST = 28, SKILL_UPGRADE = 30, SKIN_BUY = 31,
+    CHARACTER_STAT_DETAIL = 10, EXP_BOOK = 17, GEAR_FIRST = 18, GROWTH_INFO = 19, PASSIVE_SKILL_FIRST = 28, SKILL_UPGRADE = 30, SKIN_BUY = 31,
     TIER_UP_FIRST = 35, USER_ACCOUNT_SKILL_FIRST = 37,
 }
 
@@ -25,6 +25,8 @@ public interface IHeroGuideHost
     /// <summary>Whether the tutorial and the guide quests both let the guide play.</summary>
     bool CanPlayableSpecialGuid(TutorialType type_);
     bool PlaySpecialGuide(TutorialType type_);
+    /// <summary>Plays a guide and runs <paramref name="onComplete_"/> when the player finishes it; a host without guides plays none.</summary>
+    bool PlaySpecialGuide(TutorialType type_, Action onComplete_) => PlaySpecialGuide(type_);
     bool IsCompleteTutorialGameGuidQuset(TutorialType type_);
     /// <summary>Marks a guide done without playing it.</summary>
     void ClearSpecialGuide(TutorialType type_);

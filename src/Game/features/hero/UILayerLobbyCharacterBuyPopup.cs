@@ -30,8 +30,8 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     public static Func<int, HeroUnlockSubstitute?> substituteSource = null!;
 
     /// <summary>The family a hero belongs to (its card pays some substitute unlocks); -1 for none.</summary>
-    [Seam("lobby", Pending = "the family table's hero lookup for the substitute unlock is not connected yet")]
-    public static Func<int, int> familyOfHero = static _ => -1;
+    public static int FamilyOfHero(int heroID_)
+        => GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroID_) is { } family && family != GameData.INVALID_RECORD_ID ? family : -1;
 
     public UILLCBPLayoutCharacterBuy? characterBuyLayout { get; private set; }
     public UILLCBPLayoutCharacterSubstituteBuy? characterSubstituteBuyLayout { get; private set; }
@@ -308,7 +308,7 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
 
     private (UserItemType, int) _SubstituteItem()
         => _eventInfo == null ? (UserItemType.MAX, -1)
-            : HeroPurchaseRules.ConvertEventMoneyToUserItem(_eventInfo.paymentKind, UILayerLobbyCharacterBuyPopup.familyOfHero(_heroID));
+            : HeroPurchaseRules.ConvertEventMoneyToUserItem(_eventInfo.paymentKind, UILayerLobbyCharacterBuyPopup.FamilyOfHero(_heroID));
 
     protected override void _OnActivate()
     {

@@ -121,6 +121,26 @@ public sealed partial class UILayerLobbyCharacterInfo
 {
     public const int SOUND_BACK_KEY = 62;
     public const float EXIT_FADE_SEC = 0.5f;
+    public const float ENTER_FADE_SEC = 0.5f;
+
+    /// <summary>Sorts the team's hero list for a party type, the party's heroes first when asked; the lobby installs the team's sort.</summary>
+    [Seam("lobby")]
+    public static Action<UserPartyType, bool>? sortHeroList;
+
+    /// <summary>Opens the valorium screen of a hero; the lobby installs the item screens' opening.</summary>
+    [Seam("lobby")]
+    public static Action<UserCharacter>? openValorium;
+
+    /// <summary>Opens the AI item setting screen of a hero; the lobby installs the item screens' opening.</summary>
+    [Seam("lobby")]
+    public static Action<UserCharacter?>? openAISetting;
+
+    /// <summary>
+    /// Opens the cover screen of a hero, as the previous screen the current main screen. Until the cover screen
+    /// exists its placeholder opens over this screen, keeping the hero, so the back key still returns here.
+    /// </summary>
+    [Seam("lobby", Pending = "the character cover screen (UILayerLobbyCharacterCover) is not built")]
+    public static Action<UserCharacter?>? openCover;
 
     /// <summary>Whether the co-op party is connected; the lobby installs the co-op mode's answer.</summary>
     [Seam("lobby")]
@@ -143,10 +163,34 @@ public sealed partial class UILayerLobbyCharacterInfo
 
     public void RefreshTierUpFx() => baseInfo?.RefreshTierUpFx();
 
-    /// <summary>Recomputes the grow-info scores after a growth request changed the hero.</summary>
-    public void CalculateGrowInfoScore() => SetScoreArray();
-
     public void PlaySkinLevelUpFx(int fxID_) => menuBoard?.PlaySkinLevelUpFx(fxID_);
+
+    private void _EnterValorium()
+    {
+        if (currentShowCharacter is not { } hero) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+        openValorium?.Invoke(hero);
+    }
+
+    private void _EnterAI()
+    {
+        openAISetting?.Invoke(currentShowCharacter);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+    }
+
+    private void _EnterCover()
+    {
+        var hero = currentShowCharacter;
+        var ui = UIManager.Instance;
+        if (openCover is { } open)
+        {
+            ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+            open(hero);
+            return;
+        }
+        ui.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_COVER, UILayerType.LOBBY_CHARACTER_INFO));
+        (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerPendingScreen)?.KeepMove("SetShowCharacter", hero);
+    }
 
     private void _EnterGear()
     {
@@ -161,9 +205,10 @@ public sealed partial class UILayerLobbyCharacterInfo
     /// </summary>
     public void EnterSkin(int skinID_)
     {
-        int skin = skinID_ != -1 ? skinID_ : selecteSkinID;
         var hero = currentShowCharacter;
-        var record = currentShowHeroRecord;
+        var record = currentShowHeroRecord ??= hero?.heroRecord;
+        if (record == null) return;
+        int skin = skinID_ == -1 ? LastOtherSkin(baseInfo?.skinInfoList, record.defaultSkinID) : skinID_;
         var parameters = _intParameter;
         var mode = currentMode;
         // the skin screen shows the hero in the same 3D lobby
@@ -172,6 +217,16 @@ public sealed partial class UILayerLobbyCharacterInfo
         var layer = Growth.UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO);
         if (hero != null) layer?.SetShowCharacter(hero, skin, mode, parameters);
         else layer?.SetShowCharacter(record, skin, mode, parameters);
+    }
+
+    /// <summary>The skin the skin screen opens on when none is asked: the last of the hero's skins other than its own; -1 when it has none.</summary>
+    public static int LastOtherSkin(IReadOnlyList<HeroSkinRecord.Info>? skins_, int defaultSkinID_)
+    {
+        int skin = -1;
+        if (skins_ != null)
+            foreach (var entry in skins_)
+                if (entry != null && entry.ID != defaultSkinID_) skin = entry.ID;
+        return skin;
     }
 
     /// <summary>The gear screen from the skill screen: the skill screen closes and the gear opens on that skill.</summary>
@@ -277,7 +332,13 @@ public sealed partial class UILayerLobbyCharacterInfo
     {
         var lobby = LobbyManager.instance;
         if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(GetUIName(currentShowType));
-        if (currentShowHeroRecord == null || currentShowType == CharacterInfoUIType.SHOW) return;
+        if (currentShowHeroRecord == null) return;
+        // the full-screen show carries no counters
+        if (currentShowType == CharacterInfoUIType.SHOW)
+        {
+            lobby.ShowSubGoods([], []);
+            return;
+        }
         if (baseInfo is { isActive: true } info && info.GetSelectSkinIndex() > 0)
         {
             lobby.UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_INFO, 0, UserItemType.SKIN_COIN, currentShowHeroRecord.id);
@@ -295,6 +356,7 @@ public sealed partial class UILayerLobbyCharacterInfo
         _isNeedLobby3DExit = false;
         currentShowType = CharacterInfoUIType.NONE;
         var ui = UIManager.Instance;
+        UILayerScreenFader.Show(EXIT_FADE_SEC, true, true, UILayerScreenFader.NO_CURVE, true);
         ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
         EngineLog.Info("UILayerLobbyCharacterInfo: closed");
         var (mode, route) = HeroInfoReturn.Exit(currentMode, _intParameter, isCoopPartyConnected?.Invoke() ?? false);
@@ -302,8 +364,8 @@ public sealed partial class UILayerLobbyCharacterInfo
         var parameters = _intParameter ?? Array.Empty<int>();
         var lobby = LobbyManager.instance;
         var stage = Lobby3DCharacterManager.instance;
-        if (route is HeroInfoExitRoute.MODE_MOVE or HeroInfoExitRoute.BASE_DISPATCH_POPUP or HeroInfoExitRoute.SHOP
-            || (route == HeroInfoExitRoute.CLOSE_ONLY && mode == PrevMode.BASE_DISPATCH))
+        // a mode without parameters became the team's, which keeps the 3D lobby; the team effects keep it too
+        if (HeroInfoReturn.LeavesLobby3D(mode))
         {
             stage.DeselectCharacter();
             stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);

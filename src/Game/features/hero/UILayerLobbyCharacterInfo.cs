@@ -83,6 +83,19 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         _ApplyOpener(layerData.prevLayerType);
     }
 
+    protected override void _OnActive(UILayerDataBase layerData)
+    {
+        // the hero list behind the screen follows the party the player returns to; the modes without a party see every hero
+        var partyType = currentMode is PrevMode.FAMILY_COLLECTION or PrevMode.VISION_QUEST or PrevMode.BASE_DISPATCH
+            ? UserPartyType.NEUTRAL
+            : UserManager.Instance.localUser?.partyMgr?.currentParty?.partyType ?? UserPartyType.NEUTRAL;
+        sortHeroList?.Invoke(partyType, true);
+        EngineLog.Info("UILayerLobbyCharacterInfo: hero list for " + partyType + " from " + layerData.prevLayerType);
+        // the openers that darken the screen before they hand over get their fade-in here, once the hero is set up
+        if (UILayerScreenFader.IsFadeOut() && HeroInfoReturn.FadesInFrom(layerData.prevLayerType))
+            UILayerScreenFader.Show(ENTER_FADE_SEC, true, false, UILayerScreenFader.NO_CURVE, true);
+    }
+
     protected override void _OnDeActivate()
     {
         var stage = Lobby3DCharacterManager.instance;
@@ -93,6 +106,8 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
+        // growth done here changes the heroes' and parties' power, which the server keeps for the rankings
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         CheckGrowUpInfo();
         ResetGrowInfoScore();
         _lobbyCamPointType = LobbyCameraPointType.MAX;
@@ -179,16 +194,14 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             case CharacterInfoUIType.SKIN:
                 EnterSkin(value_);
                 break;
-            case CharacterInfoUIType.VALORIUM when currentShowCharacter == null:
-            case CharacterInfoUIType.NONE:
+            case CharacterInfoUIType.VALORIUM:
+                _EnterValorium();
                 break;
-            default:
-                // gear, valorium, skin, AI and cover are screens of their own, built elsewhere
-                UIManager.Instance.ActivateUILayer(new UILayerDataBase(_PageLayer(uiType_))
-                {
-                    transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
-                    prevLayerType = uiType_ == CharacterInfoUIType.GEAR ? UILayerType.MAX : UILayerType.LOBBY_CHARACTER_INFO,
-                });
+            case CharacterInfoUIType.AI:
+                _EnterAI();
+                break;
+            case CharacterInfoUIType.COVER:
+                _EnterCover();
                 break;
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
@@ -198,17 +211,6 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         if (uiType_ == CharacterInfoUIType.SHOW) show?.Refresh();
         else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();
     }
-
-    public static UILayerType _PageLayer(CharacterInfoUIType type_) => type_ switch
-    {
-        CharacterInfoUIType.SKILL => UILayerType.LOBBY_SKILL,
-        CharacterInfoUIType.GEAR => UILayerType.LOBBY_CHARACTER_GEAR,
-        CharacterInfoUIType.SKIN => UILayerType.LOBBY_CHARACTER_SKIN,
-        CharacterInfoUIType.VALORIUM => UILayerType.LOBBY_VALORIUM,
-        CharacterInfoUIType.AI => UILayerType.LOBBY_AI_SETTING,
-        CharacterInfoUIType.COVER => UILayerType.LOBBY_CHARACTER_COVER,
-        _ => UILayerType.MAX,
-    };
 
     public void MoveSkill()
     {
@@ -413,15 +415,39 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 
     // ---- growth scores ----
 
-    public void ResetGrowInfoScore() => Array.Clear(growupInfoTotalScores);
+    /// <summary>Zeroes the totals and drops the detail arrays; the next set-up sizes them for the skin shown.</summary>
+    public void ResetGrowInfoScore()
+    {
+        Array.Clear(growupInfoTotalScores);
+        growupInfoSkillScores = growupInfoValoriumScores = growupInfoCoverScores = growupInfoGearScores = null;
+    }
+
+    /// <summary>The detail score entries of the default skin's skills and gear, and of another skin's.</summary>
+    public const int DEFAULT_SKIN_SKILL_SCORES = 6, DEFAULT_SKIN_GEAR_SCORES = 5, SKIN_SKILL_SCORES = 12, SKIN_GEAR_SCORES = 4;
 
     /// <summary>
-    /// The score of each growth kind for the shown hero and skin: the point its current step earns on the kind's
-    /// scale, capped at the kind's maximum.
+    /// Sizes the detail arrays for the hero and the skin shown (each score fills as many entries as its kind has
+    /// items, so a wrong size counts items twice or drops them) and computes the scores.
     /// </summary>
     public void SetScoreArray()
     {
-        ResetGrowInfoScore();
+        growupInfoValoriumScores = new float[(GameData.instance.gameConfigRecord?.valoriumInfo.slotMax ?? 0) + 1];
+        bool isDefaultSkin = currentShowHeroRecord == null || selecteSkinID == currentShowHeroRecord.defaultSkinID;
+        growupInfoSkillScores = new float[isDefaultSkin ? DEFAULT_SKIN_SKILL_SCORES : SKIN_SKILL_SCORES];
+        growupInfoGearScores = new float[isDefaultSkin ? DEFAULT_SKIN_GEAR_SCORES : SKIN_GEAR_SCORES];
+        if (currentShowCharacter != null && currentShowHeroRecord != null
+            && GameData.instance.coverItemRecord?.FindCoverListByHeroID(currentShowHeroRecord.id) is { } covers)
+            growupInfoCoverScores = new float[covers.Count];
+        CalculateGrowInfoScore();
+    }
+
+    /// <summary>
+    /// The score of each growth kind for the shown hero and skin: the point its current step earns on the kind's
+    /// scale, capped at the kind's maximum; the detail arrays take the per-item points.
+    /// </summary>
+    public void CalculateGrowInfoScore()
+    {
+        Array.Clear(growupInfoTotalScores);
         var hero = currentShowCharacter;
         var table = GameData.instance.characterGrowthInfoRecord;
         if (hero == null || table == null) return;
@@ -444,12 +470,11 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         }
     }
 
-    /// <summary>The per-item scores behind the skill, valorium, cover and gear totals, for the growth detail popup.</summary>
-    public const int GROWTH_ITEM_SCORE_COUNT = 10;
-    public readonly float[] growupInfoSkillScores = new float[GROWTH_ITEM_SCORE_COUNT];
-    public readonly float[] growupInfoValoriumScores = new float[GROWTH_ITEM_SCORE_COUNT];
-    public readonly float[] growupInfoCoverScores = new float[GROWTH_ITEM_SCORE_COUNT];
-    public readonly float[] growupInfoGearScores = new float[GROWTH_ITEM_SCORE_COUNT];
+    /// <summary>The per-item scores behind the skill, valorium, cover and gear totals, for the growth detail popup; none after a reset.</summary>
+    public float[]? growupInfoSkillScores { get; private set; }
+    public float[]? growupInfoValoriumScores { get; private set; }
+    public float[]? growupInfoCoverScores { get; private set; }
+    public float[]? growupInfoGearScores { get; private set; }
 
     public void RefreshGrowInfo()
     {

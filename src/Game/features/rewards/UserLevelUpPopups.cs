@@ -82,10 +82,6 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
 
     public bool eventStart => _eventStart;
 
-    /// <summary>The base's highest building level at a player level (the base installs it; none raises nothing).</summary>
-    [Seam("features/popups", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, int> maxBaseBuildCount = static _ => 0;
-
     /// <summary>The friend limit the running buffs add (the buffs install it).</summary>
     [Seam("lobby")]
     public static Func<int, int>? buffValue;
@@ -168,7 +164,8 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
         foreach (var w in widgets) if (w != null) w.Alpha = alpha;
     }
 
-    public static int GetMaxBaseBuildCount(int level) => maxBaseBuildCount(level);
+    /// <summary>The base's highest building level at a player level, from the base's building table; none without the table.</summary>
+    public static int GetMaxBaseBuildCount(int level) => GameData.instance.baseBuildingConfigRecord?.buildingUpgradeCount.GetBuildLvMax(level) ?? 0;
 
     public static int GetMaxEquipmentCommonCount(int level)
         => GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.USER_EXP_RECORD_ID)?.GetEquipmentCommonMax(level) ?? 0;

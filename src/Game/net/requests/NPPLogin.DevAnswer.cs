@@ -287,6 +287,8 @@ public static partial class NPPLogin
             // the offline ranking's season, as its refresh answer names it; the record comes with the first refresh
             AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO,
             AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS,
+            // a new account has used none of its extras: the tutorial's free tier-up is on offer
+            ExtraInfo = Array.Empty<ProtocolGame.ExtraInfo>(),
         };
     }
 
@@ -356,6 +358,8 @@ public static partial class NPPLogin
         // the development account has taken three days of the attendance board, today's among them, so its
         // board shows from the popup menu and does not stand in the way of every start
         extras.Add(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.AttendBoard, Val1 = 1, Val2 = 3, UptTime = ServerTime.utcNow });
+        // past the tutorial, its free tier-up is used
+        extras.Add(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.TutorialTierUp, UptTime = ServerTime.utcNow });
         answer.ExtraInfo = extras.ToArray();
         answer.TeamTrainningExps = trainings.ToArray();
         _LeaveOneTeamTrainingToTrain(answer);

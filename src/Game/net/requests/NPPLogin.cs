@@ -180,6 +180,9 @@ public static partial class NPPLogin
         Features.Shop.ShopManager.instance.ResetFromServer(answer);
         // the cleared first-run step decides which tutorial steps may run from here on
         Features.Tutorial.TutorialManager.instance.ResetTutorialStepFromServer(answer.Tutorial);
+        // an account that used its free tier-up carries that extra; an account without extras is offered none
+        Features.Tutorial.TutorialManager.instance.ResetFromServer(
+            answer.ExtraInfo?.Where(static e_ => e_ != null).Select(static e_ => (int)NetworkTypeConverter.ServerToClientExtraType(e_.InfoType)));
         OptionManager.instance.PushAlarmResetFromServer(answer.PushAlarm);
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
         // The device-kept new-item marks, hero growth marks and daily-dungeon stage choices load here once their

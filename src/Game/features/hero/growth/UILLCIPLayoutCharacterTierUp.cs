@@ -206,7 +206,9 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
             characterSkinStatus = userCharacter_.GetDefaultCharacterSkin()?.status;
             _currentTierInfo = GameData.instance.tierRecord?.GetTierInfo(userCharacter_.tier);
             if (_currentTierInfo != null) _isLock = userCharacter_.level < _currentTierInfo.RequireLevel;
-            if (canFreeTierUp() && userCharacter_.tier == 1) HeroFirstEnterGuides.host.PlaySpecialGuide(TutorialType.TIER_UP_FIRST);
+            // the first tier-up guide only for the free offer, and never over a playing tutorial
+            if (canFreeTierUp() && !HeroFirstEnterGuides.host.isTutorialPlaying && userCharacter_.tier == 1)
+                HeroFirstEnterGuides.host.PlaySpecialGuide(TutorialType.TIER_UP_FIRST);
             HeroFirstEnterGuides.host.guideIDExecuteFrom = -1;
         }
         Activate();

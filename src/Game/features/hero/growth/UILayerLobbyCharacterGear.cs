@@ -51,7 +51,23 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
     {
         LobbyManager.instance.SetCharacterListCallback(_OnClickCharacterList, static () => LobbyManager.instance.HideCharacterList());
         LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_GEAR));
-        HeroFirstEnterGuides.host.guideIDExecuteFrom = -1;
+        StartFirstEnterLayer();
+    }
+
+    /// <summary>The stage whose clear opens gear; its first guide waits for it.</summary>
+    public const int GEAR_OPEN_AREA = 7, GEAR_OPEN_STAGE = 1007010;
+
+    /// <summary>
+    /// The first gear guide, once the gear stage is cleared and while the gear's first hint is still pending; its
+    /// end puts the hint away for good.
+    /// </summary>
+    public void StartFirstEnterLayer()
+    {
+        var host = HeroFirstEnterGuides.host;
+        if (!host.isTutorialPlaying && !host.isTutorialPause && OptionManager.instance.gearFirstUnlockSecondFx
+            && UserManager.Instance.localUser?.IsScenarioCleared(GEAR_OPEN_AREA, GEAR_OPEN_STAGE, MapAreaInfo.CampType.NONE) == true)
+            host.PlaySpecialGuide(TutorialType.GEAR_FIRST, static () => OptionManager.instance.SaveGearFirstUnlockSecondFx(false, true));
+        host.guideIDExecuteFrom = -1;
     }
 
     protected override void _OnDeActivate()
@@ -222,12 +238,18 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
 public sealed class UILLCGLayoutGear : UILayoutAbstract
 {
     public const int TAB_COUNT = 5;
+    /// <summary>The gear rows in view at once; the list scrolls through the rest.</summary>
     public const int ROW_COUNT = 4;
+    public const int ROW_HEIGHT = 100;
     public const int SOUND_TAB = 70, SOUND_CLICK = 60;
 
     public readonly Button?[] skillView = new Button?[TAB_COUNT];
     private readonly Label?[] _tabLabels = new Label?[TAB_COUNT];
-    public readonly UIGearInfoView?[] rows = new UIGearInfoView?[ROW_COUNT];
+    public UIReuseScrollView? gearScrollView;
+    /// <summary>The gear rows on screen now, by list position.</summary>
+    public IReadOnlyList<UIGearInfoView?> rows => (gearScrollView?.viewInfos ?? new List<UIViewinfo>())
+        .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase is UIGearRowView)
+        .OrderBy(v => v.dataIndex).Select(v => ((UIGearRowView)v.viewBase!).info).ToList();
     public Label? _levelValueLabel, _tierLabel, _characterNameLabel, _characterOverallLabel;
     public Button? detailInfoOpenView, cardListOpenBtnView, gearResetView;
     private UILayerLobbyCharacterGear? _gearLayer;
@@ -250,16 +272,40 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
             _tabLabels[i] = LobbyWidgets.Label(skillView[i]!.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 136, 36, 3, bold: true);
         }
         LobbyWidgets.Sprite(p, "Rows", "panel", 180, -10, 820, 420, 0, LobbyWidgets.Panel);
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            var row = new UIGearInfoView(p, "Row" + i, 180, 150 - i * 100, v => _OnClickBody(v.dataIndex)) { dataIndex = i };
-            row.delegateOnClickBuyView = v => _OnClickBuy(v.dataIndex);
-            row.delegateOnClickUpgradeView = v => _OnClickUpgrade(v.dataIndex);
-            row.delegateOnClickOptionChageView = v => _OnClickOption(v.dataIndex);
-            row.delegateOnClickEquipAndUnEquipview = v => _OnClickEquipAndUnEquipView(v.dataIndex);
-            rows[i] = row;
-        }
+        gearScrollView = UIReuseScrollView.CreateClipped(p, "GearList", new System.Numerics.Vector3(180, 0, 0), 810, ROW_COUNT * ROW_HEIGHT,
+            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_HEIGHT - 92), addColumn: 1);
+        var sample = _MakeRow(p);
+        gearScrollView.Init(sample, _GetDataCount, _UpdateGearListView);
+        SceneObject.Destroy(sample);
     }
+
+    private SceneObject _MakeRow(Placement holder_)
+    {
+        var row = UIGearRowView.Create(holder_, "Row", v => _OnClickBody(v.dataIndex));
+        row.info.delegateOnClickBuyView = v => _OnClickBuy(v.dataIndex);
+        row.info.delegateOnClickUpgradeView = v => _OnClickUpgrade(v.dataIndex);
+        row.info.delegateOnClickOptionChageView = v => _OnClickOption(v.dataIndex);
+        row.info.delegateOnClickEquipAndUnEquipview = v => _OnClickEquipAndUnEquipView(v.dataIndex);
+        return row.Object;
+    }
+
+    private int _GetDataCount() => _gearLayer?.gearRecordInfos.Count ?? 0;
+
+    private void _UpdateGearListView(int dataIndex_, UIViewBase view_)
+    {
+        if (view_ is not UIGearRowView row || _gearLayer is not { } layer) return;
+        row.dataIndex = dataIndex_;
+        row.info.dataIndex = dataIndex_;
+        if (dataIndex_ < 0 || dataIndex_ >= layer.gearRecordInfos.Count) return;
+        var record = layer.gearRecordInfos[dataIndex_];
+        var item = UserManager.Instance.localUser?.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(record.ID);
+        bool equipped = item != null && layer.selectCharacter?.equipmentMgr?.IsEquippedGearByServerID(item.serverID) == true;
+        row.info.SetView(record, equipped);
+        row.info.SetGearFX(record.FxResourceID);
+    }
+
+    /// <summary>The row view that shows a list position now, if it is in view.</summary>
+    private UIGearInfoView? _RowOf(int dataIndex_) => rows.FirstOrDefault(r => r?.dataIndex == dataIndex_);
 
     // the screen shows only once it has a hero
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
@@ -271,7 +317,11 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         PopupMessageManager.ShowResetPopup(PopupMessageManager.RESET_GEAR, hero.heroRecordID);
     }
 
-    protected override void _OnActivate() => Refresh();
+    protected override void _OnActivate()
+    {
+        gearScrollView?.Reset();
+        Refresh();
+    }
 
     protected override void _OnDeActivate()
     {
@@ -282,12 +332,13 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         foreach (var row in rows) row?.UnInit();
+        gearScrollView?.UnInit();
     }
 
     /// <summary>The equip presentation on the row whose buy button led to the purchase; the row is then forgotten.</summary>
     public void PlayBuyEquipEvent()
     {
-        if (_selectedBuyView >= 0 && _selectedBuyView < ROW_COUNT) rows[_selectedBuyView]?.PlayEquipEvent();
+        if (_selectedBuyView >= 0) _RowOf(_selectedBuyView)?.PlayEquipEvent();
         _selectedBuyView = -1;
     }
 
@@ -306,20 +357,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
             bool selected = layer.currentSelectSkill != null && skill.userCharacterSkillSlotType == layer.currentSelectSkill.userCharacterSkillSlotType;
             if (skillView[i]!.Object.GetComponent<Sprite>() is { } s) s.Color = selected ? LobbyWidgets.Cyan : LobbyWidgets.Dark;
         }
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            var record = i < layer.gearRecordInfos.Count ? layer.gearRecordInfos[i] : null;
-            var item = record == null ? null : UserManager.Instance.localUser?.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(record.ID);
-            bool equipped = item != null && layer.selectCharacter?.equipmentMgr?.IsEquippedGearByServerID(item.serverID) == true;
-            if (rows[i] is not { } row) continue;
-            if (record == null)
-            {
-                row.Object.SetActive(false);
-                continue;
-            }
-            row.SetView(record, equipped);
-            row.SetGearFX(record.FxResourceID);
-        }
+        gearScrollView?.Refresh();
         _RefreshCharacterInfo(layer.selectCharacter);
     }
 
@@ -404,7 +442,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     {
         UILayerWaiting.Hide();
         EngineLog.Info("UILLCGLayoutGear: " + (equip_ ? "equipped" : "unequipped") + " row " + _selectedView);
-        if (equip_ && _selectedView >= 0 && _selectedView < ROW_COUNT) rows[_selectedView]?.PlayEquipEvent();
+        if (equip_ && _selectedView >= 0) _RowOf(_selectedView)?.PlayEquipEvent();
         UILayerLobbyCharacterGear.ShowEquipMessage(equip_);
         _gearLayer?.selectCharacter?.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
         Refresh();
@@ -423,7 +461,27 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
 
     private void _OnClickCardListOpen()
     {
-        // the list builds itself for the current party when it opens
+        // the list of the current party's side, in plain order: the gear screen ranks no party first
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        UILayerLobbyCharacterInfo.sortHeroList?.Invoke(party?.partyType ?? UserPartyType.NEUTRAL, false);
         LobbyManager.instance.ShowChacarterList(false, true, true);
+    }
+}
+
+/// <summary>A gear row of the recycling list: the list moves and binds the holder, the gear view draws the row.</summary>
+public sealed class UIGearRowView : UIViewBase
+{
+    public UIGearInfoView info { get; private set; } = null!;
+
+    public static UIGearRowView Create(Placement parent_, string name_, Action<UIGearInfoView> onBody_)
+    {
+        // a bare widget of the row's size: the list measures it, and it draws nothing over the row's own alpha
+        var holder = new SceneObject(name_);
+        holder.Placement.SetParent(parent_, false);
+        holder.AddComponent<Widget>().SetDimensions(800, 92);
+        var view = holder.AddComponent<UIGearRowView>();
+        view.info = new UIGearInfoView(holder.Placement, "Gear", 0, 0, onBody_);
+        view.Init();
+        return view;
     }
 }

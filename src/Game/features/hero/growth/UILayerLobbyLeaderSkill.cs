@@ -7,6 +7,7 @@ using Game.App;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Net;
 using Game.UI.Framework;
 using Game.User;
 
@@ -119,6 +120,8 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
     /// </summary>
     [Seam("lobby")]
     public static Func<UIViewBase, int, int, bool>? showRecommendedHero;
+    /// <summary>The recommendation rows in view at once; the list scrolls through the rest.</summary>
+    public const int RECOMMEND_VISIBLE_ROWS = 4;
 
     public Label? titleLabel, skillNameLabel, currentSkillLevelLabel, currentSkillValueLabel;
     public readonly Button?[] tabViews = new Button?[3];
@@ -127,31 +130,35 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
     public UIReuseScrollView? reuseScrollView;
     public Color activateViewColor = LobbyWidgets.Cyan, deactivateViewColor = LobbyWidgets.Dark, deactivateLabelColor = LobbyWidgets.Secondary;
     protected UILayerLobbyLeaderSkill? _masterLayer;
-    private UILayerLobbyLeaderSkill.TabType _tabType = UILayerLobbyLeaderSkill.TabType.NONE;
+    protected UILayerLobbyLeaderSkill.TabType _tabType = UILayerLobbyLeaderSkill.TabType.NONE;
     private List<HeroRecord.RecommendCharacterInfo> _recommendedCharacterInfoList = new();
 
     public UILayerLobbyLeaderSkill.TabType tabType => _tabType;
     public IReadOnlyList<HeroRecord.RecommendCharacterInfo> recommended => _recommendedCharacterInfoList;
     public string effectText => currentSkillValueLabel?.Text ?? string.Empty;
 
+    /// <summary>The recommendation rows on screen now, by list position.</summary>
+    public IEnumerable<UIViewBase> shownRecommendRows => (reuseScrollView?.viewInfos ?? new List<UIViewinfo>())
+        .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase != null)
+        .OrderBy(v => v.dataIndex).Select(v => v.viewBase!);
+
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerLobbyLeaderSkill;
         var p = Placement;
         HeroPopupBackdrop.Add(p);
-        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 700, 460, 0, LobbyWidgets.Panel);
-        titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 200, 600, 32, 2, bold: true);
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 480, 0, LobbyWidgets.Panel);
+        titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 210, 600, 32, 2, bold: true);
         int[] tabs = [STRING_TAB_LEADER, STRING_TAB_MEMBER, STRING_TAB_RECOMMEND];
         for (int i = 0; i < tabViews.Length; i++)
         {
             int index = i;
-            tabViews[i] = LobbyWidgets.Button(p, "Tab" + i, "button", -200 + i * 200, 150, 180, 40, 2, () => _OnClickTapView(index), LobbyWidgets.Dark);
+            tabViews[i] = LobbyWidgets.Button(p, "Tab" + i, "button", -200 + i * 200, 165, 180, 40, 2, () => _OnClickTapView(index), LobbyWidgets.Dark);
             _tabLabels[i] = LobbyWidgets.Label(tabViews[i]!.Object.Placement, "Label", StringRecord.Get(tabs[i]), 15, LobbyWidgets.Text, 0, 0, 176, 36, 3, bold: true);
         }
         skillInfoObject = LobbyWidgets.Node(p, "Skill", 0, 0);
-        skillNameLabel = LobbyWidgets.Label(skillInfoObject.Placement, "Name", string.Empty, 19, LobbyWidgets.Text, 0, 95, 600, 28, 2, bold: true);
-        currentSkillLevelLabel = LobbyWidgets.Label(skillInfoObject.Placement, "Level", string.Empty, 15, LobbyWidgets.Cyan, 0, 68, 600, 22, 2);
-        currentSkillValueLabel = LobbyWidgets.Label(skillInfoObject.Placement, "Effect", string.Empty, 15, LobbyWidgets.Text, 0, -20, 600, 140, 2);
+        skillNameLabel = LobbyWidgets.Label(skillInfoObject.Placement, "Name", string.Empty, 19, LobbyWidgets.Text, 0, 118, 600, 28, 2, bold: true);
+        _BuildSkill(skillInfoObject.Placement);
         recommendInfoObject = LobbyWidgets.Node(p, "Recommend", 0, 0);
         _BuildRecommendList(recommendInfoObject.Placement);
         _BuildButtons(p);
@@ -184,6 +191,13 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         if (showRecommendedHero?.Invoke(view_, entry.ID, entry.DescriptionID) != true) LogManager.LogError("Can't find UIRecommendCharacterView");
     }
 
+    /// <summary>The level and effect part under the skill name; the upgrade page sets current and next side by side.</summary>
+    protected virtual void _BuildSkill(Placement p_)
+    {
+        currentSkillLevelLabel = LobbyWidgets.Label(p_, "Level", string.Empty, 15, LobbyWidgets.Cyan, 0, 90, 600, 22, 2);
+        currentSkillValueLabel = LobbyWidgets.Label(p_, "Effect", string.Empty, 15, LobbyWidgets.Text, 0, 0, 600, 140, 2);
+    }
+
     /// <summary>The page's own buttons under the effect; the description closes, the upgrade raises.</summary>
     protected abstract void _BuildButtons(Placement p_);
 
@@ -200,7 +214,7 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         ChangeView(UILayerLobbyLeaderSkill.TabType.LEADER);
     }
 
-    public void ChangeView(UILayerLobbyLeaderSkill.TabType tab_)
+    public virtual void ChangeView(UILayerLobbyLeaderSkill.TabType tab_)
     {
         _tabType = tab_;
         for (int i = 0; i < tabViews.Length; i++)
@@ -231,18 +245,21 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         }
     }
 
-    private void _FillSkill()
+    /// <summary>The skill record of the tab: the skill's own on the leader tab, its team record on the member tab.</summary>
+    protected SkillRecord.SkillInfo? _TabRecord(UserCharacterSkinSkill skill_)
+    {
+        var record = _tabType == UILayerLobbyLeaderSkill.TabType.MEMBER ? skill_.GetTeamSkillInfo() : skill_.GetSkillInfo();
+        if (record == null) LogManager.LogError("skillInfo is null Base Skill ID :" + skill_.baseSkillRecordID);
+        return record;
+    }
+
+    protected virtual void _FillSkill()
     {
         var skill = _masterLayer?.showUserCharacterSkinSkill;
         bool member = _tabType == UILayerLobbyLeaderSkill.TabType.MEMBER;
         if (skill != null)
         {
-            var record = member ? skill.GetTeamSkillInfo() : skill.GetSkillInfo();
-            if (record == null)
-            {
-                LogManager.LogError("skillInfo is null Base Skill ID :" + skill.baseSkillRecordID);
-                return;
-            }
+            if (_TabRecord(skill) is not { } record) return;
             if (skillNameLabel != null) skillNameLabel.Text = UILLSPLayoutSKillUpgrade.SkillName(skill);
             if (currentSkillLevelLabel != null) currentSkillLevelLabel.Text = StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + skill.level.ToString(CultureInfo.InvariantCulture);
             if (currentSkillValueLabel != null) currentSkillValueLabel.Text = UILLSPLayoutSKillUpgrade.Strip(record.GetSkillDescriptionStringByLevel(skill.level, 0));
@@ -259,9 +276,12 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
             currentSkillValueLabel.Text = UILLSPLayoutSKillUpgrade.Strip(tabRecord.GetSkillDescriptionStringByLevel(maxLevel, 0));
     }
 
-    private void _OnClickTapView(int index_)
+    /// <summary>Whether a tab tap may change the view now; the upgrade holds it during its presentation.</summary>
+    protected virtual bool _TabTapAllowed(int index_) => true;
+
+    public void _OnClickTapView(int index_)
     {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (!_TabTapAllowed(index_) || !UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(SOUND_TAB);
         ChangeView((UILayerLobbyLeaderSkill.TabType)index_);
     }
@@ -279,24 +299,255 @@ public sealed class UILLLSLeaderSkillDescription : UILLLSLeaderSkillPage
 {
     protected override void _BuildButtons(Placement p_)
     {
-        var ok = LobbyWidgets.Button(p_, "OkButton", "button", 0, -180, 180, 44, 2, () => _Close(SOUND_OK), LobbyWidgets.Cyan);
+        var ok = LobbyWidgets.Button(p_, "OkButton", "button", 0, -195, 180, 44, 2, () => _Close(SOUND_OK), LobbyWidgets.Cyan);
         LobbyWidgets.Label(ok.Object.Placement, "Label", "OK", 18, LobbyWidgets.Dark, 0, 0, 176, 40, 3, bold: true);
-        var cancel = LobbyWidgets.Button(p_, "CloseButton", "button", 320, 200, 44, 36, 3, () => _Close(SOUND_CLOSE), LobbyWidgets.Dark);
+        var cancel = LobbyWidgets.Button(p_, "CloseButton", "button", 350, 210, 44, 36, 3, () => _Close(SOUND_CLOSE), LobbyWidgets.Dark);
         LobbyWidgets.Label(cancel.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
     }
 }
 
 /// <summary>
-/// The page of a leader skill that can still be raised. Its price, locks and presentation come with the leader skill
-/// upgrade; until then it shows the effects like the description and closes the same way.
+/// The page of a leader skill that can still be raised: the current and next level with what changes marked, the
+/// player's cards of the price, and the price button. A raise plays a short presentation that holds the taps and the
+/// back key; at the last level the screen closes after the success message.
 /// </summary>
 public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
 {
-    public bool upgradeStart { get; private set; }
+    public const int STRING_LEVEL_LOCK = UILLSPLayoutSKillUpgrade.STRING_LEVEL_LOCK;
+    public const float LOCK_FADE_SEC = 1.5f;
+    public const float PRESENTATION_SEC = 1.0f, PRESENTATION_NEXT_SEC = 0.3f;
+    public const int FX_UPGRADE_BUTTON = 40060, FX_UPGRADE_SKILL = 40057, FX_UPGRADE_NEXT = 40061;
+
+    public Label? nextSkillLevelLabel, nextSkillValueLabel, descriptionLabel, heldLabel, priceLabel;
+    public SceneObject? nextInfoObject;
+    public Button? upgradePriceView;
+    public Color lockColor = LobbyWidgets.Secondary, unlockColor = Color.White, unlockButtonColor = LobbyWidgets.Cyan;
+
+    private bool _upgradeStart;
+    private int _currentLevel;
+    private bool _needRefresh = true;
+    private bool _isLock;
+    private ExperienceRecord.Info? _skillExpInfo;
+    private ExperienceRecord.Info.LevelInfo? _skillLevelInfo;
+
+    public bool upgradeStart => _upgradeStart;
+    public bool isLock => _isLock;
+    public string nextEffectText => nextSkillValueLabel?.Text ?? string.Empty;
+    public string lockNote => descriptionLabel is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;
+    public string heldText => heldLabel?.Text ?? string.Empty;
+    public string priceText => priceLabel?.Text ?? string.Empty;
+
+    private UserCharacterSkinSkill? _Skill => _masterLayer?.showUserCharacterSkinSkill;
+    private UserCharacter? _Hero => _masterLayer?.showUserCharacter;
+
+    protected override void _BuildSkill(Placement p_)
+    {
+        currentSkillLevelLabel = LobbyWidgets.Label(p_, "CurrentLevel", string.Empty, 17, LobbyWidgets.Text, -190, 88, 340, 24, 2, bold: true);
+        currentSkillValueLabel = LobbyWidgets.Label(p_, "CurrentEffect", string.Empty, 14, LobbyWidgets.Text, -190, 5, 340, 140, 2);
+        LobbyWidgets.Label(p_, "Arrow", ">", 26, LobbyWidgets.Gold, 0, 40, 40, 36, 2, bold: true);
+        nextInfoObject = LobbyWidgets.Node(p_, "Next", 190, 0);
+        nextSkillLevelLabel = LobbyWidgets.Label(nextInfoObject.Placement, "NextLevel", string.Empty, 17, LobbyWidgets.Cyan, 0, 88, 340, 24, 2, bold: true);
+        nextSkillValueLabel = LobbyWidgets.Label(nextInfoObject.Placement, "NextEffect", string.Empty, 14, LobbyWidgets.Text, 0, 5, 340, 140, 2);
+        descriptionLabel = LobbyWidgets.Label(p_, "LockNote", string.Empty, 16, LobbyWidgets.Gold, 0, -95, 700, 24, 2);
+    }
 
     protected override void _BuildButtons(Placement p_)
     {
-        var cancel = LobbyWidgets.Button(p_, "CloseButton", "button", 320, 200, 44, 36, 3, () => _Close(SOUND_CLOSE), LobbyWidgets.Dark);
+        heldLabel = LobbyWidgets.Label(p_, "Held", string.Empty, 15, LobbyWidgets.Secondary, -150, -185, 260, 24, 2);
+        upgradePriceView = LobbyWidgets.Button(p_, "UpgradeButton", "button", 120, -185, 220, 50, 2, OnClickUpgradeView, unlockButtonColor);
+        priceLabel = LobbyWidgets.Label(upgradePriceView.Object.Placement, "Price", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 216, 46, 3, bold: true);
+        var cancel = LobbyWidgets.Button(p_, "CloseButton", "button", 350, 210, 44, 36, 3, () => _Close(SOUND_CLOSE), LobbyWidgets.Dark);
         LobbyWidgets.Label(cancel.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        _upgradeStart = false;
+        base._OnActivateLayer(layerData);
+    }
+
+    protected override void _OnActivate()
+    {
+        _skillExpInfo = GameData.instance.experienceRecord?.GetExpTable(UILLSPLayoutSKillUpgrade.EXP_TABLE_SKILL);
+        nextInfoObject?.SetActive(true);
+        upgradePriceView?.Object.SetActive(true);
+        _currentLevel = 0;
+        _needRefresh = true;
+        base._OnActivate();
+    }
+
+    protected override void _OnDeActivate()
+    {
+        _skillExpInfo = null;
+        _skillLevelInfo = null;
+    }
+
+    public override void ChangeView(UILayerLobbyLeaderSkill.TabType tab_)
+    {
+        // the next level's text follows the tab's record
+        _needRefresh |= tab_ != _tabType;
+        base.ChangeView(tab_);
+    }
+
+    protected override bool _TabTapAllowed(int index_) => !_upgradeStart && index_ != (int)_tabType;
+
+    private void _RefreshLevelInfo()
+    {
+        var skill = _Skill;
+        var hero = _Hero;
+        _skillLevelInfo = skill != null ? _skillExpInfo?.GetLevelInfoByLevel(skill.level) : null;
+        if (_skillLevelInfo != null && skill != null && hero != null) _isLock = hero.level < _skillLevelInfo.GetRequreLevel(skill.userCharacterSkillSlotType);
+    }
+
+    protected override void _FillSkill()
+    {
+        _RefreshLevelInfo();
+        RefreshCurrentSkillView();
+        RefreshSkillCurrentValue();
+        RefreshSkillNextValue();
+        RefreshMyItemView();
+        RefreshUpgradePriceView();
+        _SetDescriptionLabel();
+    }
+
+    public void RefreshCurrentSkillView()
+    {
+        if (_Skill is not { } skill || _TabRecord(skill) == null) return;
+        if (skillNameLabel != null) skillNameLabel.Text = UILLSPLayoutSKillUpgrade.SkillName(skill);
+    }
+
+    public void RefreshSkillCurrentValue()
+    {
+        if (_Skill is not { } skill || currentSkillLevelLabel == null || currentSkillValueLabel == null) return;
+        if (_TabRecord(skill) is not { } record) return;
+        currentSkillLevelLabel.Text = StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + skill.level.ToString(CultureInfo.InvariantCulture);
+        currentSkillValueLabel.Text = record.GetSkillDescriptionStringByLevel(skill.level, skill.GetAddSkillLinkLevel());
+    }
+
+    public void RefreshSkillNextValue()
+    {
+        if (_Skill is not { } skill || nextSkillLevelLabel == null || nextSkillValueLabel == null) return;
+        if (_TabRecord(skill) is not { } record) return;
+        if (_currentLevel == skill.level && !_needRefresh) return;
+        _currentLevel = skill.level;
+        _needRefresh = false;
+        nextSkillLevelLabel.Text = StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + (skill.level + 1).ToString(CultureInfo.InvariantCulture);
+        nextSkillValueLabel.Text = UILLSPLayoutSKillUpgrade.MarkChanges(record.GetSkillDescriptionStringByLevel(skill.level, 0),
+            record.GetSkillDescriptionStringByLevel(skill.level + 1, 0), StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_VALUE_START));
+    }
+
+    private static int _Family(UserCharacter hero_) => GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(hero_.heroRecordID) ?? GameData.INVALID_RECORD_ID;
+
+    private ExperienceRecord.Info.RequireItemInfo? _FirstItem => _skillLevelInfo?.ItemInfos is { Length: > 0 } items ? items[0] : null;
+
+    public void RefreshMyItemView()
+    {
+        if (_Skill == null || _Hero is not { } hero || heldLabel == null || _FirstItem is not { } item) return;
+        var type = ExperienceRecord.ConvertItemType(item.RequireItemType);
+        var money = UserManager.Instance.localUser?.money;
+        int held = type is UserItemType.FAMILY_GOLD_CARD or UserItemType.FAMILY_SILVER_CARD ? money?.GetCard(type, _Family(hero)) ?? 0 : 0;
+        int nameID = type == UserItemType.FAMILY_GOLD_CARD ? UILLCIPTierUpgradePriceView.STRING_GOLD_CARD : UILLCIPTierUpgradePriceView.STRING_SILVER_CARD;
+        heldLabel.Text = StringRecord.Get(nameID) + " " + held.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void RefreshUpgradePriceView()
+    {
+        if (_Skill is not { } skill || _Hero is not { } hero || upgradePriceView == null || _skillExpInfo == null
+            || _skillExpInfo.IsMaxLevel(skill.level) || _FirstItem is not { } item) return;
+        var type = ExperienceRecord.ConvertItemType(item.RequireItemType);
+        int held = UserManager.Instance.localUser?.money?.GetCard(type, _Family(hero)) ?? 0;
+        if (priceLabel != null)
+        {
+            priceLabel.Text = item.ItemAmount.ToString(CultureInfo.InvariantCulture);
+            priceLabel.Color = _isLock ? lockColor : held < item.ItemAmount ? UILLCIPTierUpgradePriceView.PRICE_SHORT_COLOR : LobbyWidgets.Dark;
+        }
+        if (upgradePriceView.Object.GetComponent<Sprite>() is { } s) s.Color = _isLock ? lockColor : unlockButtonColor;
+    }
+
+    private string _LockText() => string.Format(CultureInfo.InvariantCulture, StringRecord.Get(STRING_LEVEL_LOCK),
+        _skillLevelInfo?.GetRequreLevel(_Skill?.userCharacterSkillSlotType ?? UserCharacterSkinSkillSlotType.LEADER_SKILL) ?? 0);
+
+    private void _SetDescriptionLabel()
+    {
+        if (descriptionLabel == null) return;
+        bool show = _skillLevelInfo != null && _isLock;
+        descriptionLabel.Object.SetActive(show);
+        if (show) descriptionLabel.Text = _LockText();
+    }
+
+    public void OnClickUpgradeView()
+    {
+        if (_upgradeStart || _Skill is not { } skill || _Hero is not { } hero || _FirstItem is not { } item) return;
+        if (_isLock)
+        {
+            PopupMessageManager.ShowFadeText(_LockText(), null, LOCK_FADE_SEC);
+            return;
+        }
+        var type = ExperienceRecord.ConvertItemType(item.RequireItemType);
+        int family = _Family(hero);
+        int held = UserManager.Instance.localUser?.money?.GetCard(type, family) ?? -1;
+        if (held < item.ItemAmount)
+        {
+            PopupMessageManager.ShowMoneyNoticePopup(type, family, UserItemType.MAX, -1);
+            return;
+        }
+        UILayerWaiting.Show();
+        AudioFacade.instance.Play(SOUND_OK);
+        EngineLog.Info("UILLLSLeaderSkillUpgrade: request " + skill.baseSkillRecordID + " level " + skill.level);
+        skill.RequestAddLevel(1, OnSuccessUpgrade, OnFailUpgrade);
+    }
+
+    public void OnSuccessUpgrade()
+    {
+        UILayerWaiting.Hide();
+        if (!_upgradeStart) StartTask(_Coroutine_Upgrade());
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO) && ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo info)
+        {
+            info.CalculateGrowInfoScore();
+            info.RefreshGrowInfo();
+        }
+    }
+
+    public void OnFailUpgrade(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+    }
+
+    /// <summary>The raise shown: the current level takes its new value, then the next one (or the next half goes at the last level).</summary>
+    private System.Collections.IEnumerator _Coroutine_Upgrade()
+    {
+        _upgradeStart = true;
+        AudioFacade.instance.Play("SkillLevel_Up00");
+        HeroUiFx.Play(upgradePriceView?.Object.Placement, FX_UPGRADE_BUTTON, true);
+        HeroUiFx.Play(skillNameLabel?.Object.Placement, FX_UPGRADE_SKILL, true);
+        yield return Wait.Seconds(PRESENTATION_SEC);
+        RefreshCurrentSkillView();
+        yield return Wait.Seconds(PRESENTATION_NEXT_SEC);
+        HeroUiFx.Play(nextSkillLevelLabel?.Object.Placement, FX_UPGRADE_NEXT, true);
+        RefreshSkillCurrentValue();
+        if (_Skill is { } skill && _skillExpInfo != null)
+        {
+            if (_skillExpInfo.IsMaxLevel(skill.level)) nextInfoObject?.SetActive(false);
+            else RefreshSkillNextValue();
+        }
+        yield return Wait.Seconds(PRESENTATION_SEC);
+        _RefreshLevelInfo();
+        RefreshMyItemView();
+        RefreshUpgradePriceView();
+        _SetDescriptionLabel();
+        OnSuccessUpgradeEnd();
+        _upgradeStart = false;
+    }
+
+    public void OnSuccessUpgradeEnd()
+    {
+        UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_CHARACTER_INFO);
+        var skill = _Skill;
+        EngineLog.Info("UILLLSLeaderSkillUpgrade: upgraded " + (skill?.baseSkillRecordID ?? -1) + " to " + (skill?.level ?? 0));
+        ClientErrorTypeUtil.OpenPupup(ClientErrorType.SUCCESS_UPGRADE_SKILL, null, null, null, NetworkManager.INVALID_SERVER_ERROR_CODE, null, false);
+        if (skill != null && _skillExpInfo != null && _skillExpInfo.IsMaxLevel(skill.level))
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_LEADER_SKILL, false);
     }
 }

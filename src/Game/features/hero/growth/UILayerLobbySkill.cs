@@ -168,6 +168,9 @@ public sealed class UILayerLobbySkill : UILayerAbstract
     {
         var lobby = LobbyManager.instance;
         if (lobby.IsShowCharacterList()) return;
+        // the current party's side in plain order: the skill screen ranks no party first
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        UILayerLobbyCharacterInfo.sortHeroList?.Invoke(party?.partyType ?? UserPartyType.NEUTRAL, false);
         lobby.ShowChacarterList(false, true, true);
     }
 
@@ -307,7 +310,8 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
 {
     public const int SOUND_HERO_LIST = 74;
     public Label? characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel;
-    public Button? statsView, cardListActiveView, skillResetView;
+    public Button? statsView, cardListActiveView, skillResetView, goPreviewCharacterView;
+    public const int STRING_PREVIEW = UILLCSLayoutCharacterSkin.STRING_PREVIEW;
     private UILayerLobbySkill? _skillInfoLayer;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -318,6 +322,15 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
         (characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel) = (summary.name, summary.level, summary.tier, summary.overall);
         (statsView, cardListActiveView) = (summary.status, summary.heroList);
         skillResetView = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
+        goPreviewCharacterView = LobbyWidgets.Button(p, "PreviewButton", "button", -420, -35, 300, 40, 2, OnClickGoPreviewCharacterView, LobbyWidgets.Cyan);
+        LobbyWidgets.Label(goPreviewCharacterView.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 15, LobbyWidgets.Dark, 0, 0, 290, 36, 3, bold: true);
+    }
+
+    /// <summary>The try-out battle of the shown hero in its default skin.</summary>
+    public void OnClickGoPreviewCharacterView()
+    {
+        if (_skillInfoLayer?.selectCharacter?.GetDefaultCharacterSkin() is not { } skin) return;
+        UILayerLobbyCharacterSkin.StartPreview(skin.skinID);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => Refresh();

@@ -848,11 +848,22 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     }
 
     /// <summary>The upgrade's presentation: the sections take their new values while the page holds taps and the back key.</summary>
+    public const int FX_UPGRADE_BUTTON = 40056, FX_UPGRADE_SKILL = 40057, FX_UPGRADE_INFO = 40058;
+    public const int FX_SKIN_UPGRADE_BUTTON = 40152, FX_SKIN_UPGRADE_SKILL = 40153;
+
+    /// <summary>The effects of a raise: the button's and the skill's, a skin's own on a skin; and the level section's.</summary>
+    public static (int button, int skill, int info) UpgradeEffects(bool onDefaultSkin_)
+        => onDefaultSkin_ ? (FX_UPGRADE_BUTTON, FX_UPGRADE_SKILL, FX_UPGRADE_INFO) : (FX_SKIN_UPGRADE_BUTTON, FX_SKIN_UPGRADE_SKILL, FX_UPGRADE_INFO);
+
     public System.Collections.IEnumerator Coroutine_SkillUpgrade()
     {
         _upgradeStart = true;
         AudioFacade.instance.Play("SkillLevel_Up00");
+        var fx = UpgradeEffects(_Skill?.masterSkin?.IsDefaultSkinInMasterCharacter() ?? true);
+        HeroUiFx.Play(upgradeView?.Object.Placement, fx.button, true);
+        HeroUiFx.Play(skillNameLabel?.Object.Placement, fx.skill, true);
         yield return Wait.Seconds(PRESENTATION_SEC);
+        HeroUiFx.Play(nextLevel?.Object.Placement, fx.info, true);
         var skill = _Skill;
         if (skill != null && _skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill.level);
         _SetUpgradeInfoCurrent();

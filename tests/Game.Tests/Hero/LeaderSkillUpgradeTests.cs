@@ -1,0 +1,131 @@
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Features.Hero.Growth;
+using Game.UI.Framework;
+using Game.User;
+using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+
+namespace Game.Tests.Hero;
+
+/// <summary>The leader skill's upgrade page played offline, and its list of recommended heroes.</summary>
+public sealed class LeaderSkillUpgradeTests
+{
+    private static UserCharacter Hero => HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+    private static UserCharacterSkinSkill Leader => Hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(SlotType.LEADER_SKILL)!;
+    private static ExperienceRecord.Info SkillTable => GameData.instance.experienceRecord!.GetExpTable(UILLSPLayoutSKillUpgrade.EXP_TABLE_SKILL)!;
+
+    private static UILLLSLeaderSkillUpgrade OpenUpgrade(HeroLobby lobby, bool showRecommend = false)
+    {
+        UILayerLobbyLeaderSkill.ActiveLeaderSkillView(Hero, Leader, showRecommend, true, false);
+        lobby.f.Frames(2);
+        var layer = Assert.IsType<UILayerLobbyLeaderSkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL));
+        var page = layer.leaderSkillUpgradeLayout!;
+        Assert.True(page.isActive);
+        UITouchBlocker.Reset();
+        return page;
+    }
+
+    private static int Family => GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(HeroLobby.TWO_SKIN_HERO);
+
+    public static TheoryData<string, Action, int, bool, UILayerType?> Taps => new()
+    {
+        // what the tap finds, the skill's level afterwards (from the level it had), whether the screen is still open, a popup it opens
+        { "enough cards", () => { }, 1, true, null },
+        { "the last level below the maximum", () =>
+            {
+                Leader.SetLevel(SkillTable.maxLevel - 1);
+                Hero.SetLevel(SkillTable.GetLevelInfoByLevel(SkillTable.maxLevel - 1)!.GetRequreLevel(SlotType.LEADER_SKILL));
+            }, 1, false, null },
+        { "no cards of the price", () => UserManager.Instance.localUser!.money!.ResetFromServer(
+            new Ulmo.Shared.Protocol.Family.FamilyCoin { FamilyID = Family, SilverCardAmount = 0, GoldCardAmount = 0, Level = 1 }), 0, true, UILayerType.POPUP_MONEY_NOTICE },
+        { "a hero below the required level", () => Hero.SetLevel(1), 0, true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_tap_on_the_price_raises_the_skill_only_when_the_hero_can_pay_and_is_ready(string _, Action setup, int raised, bool stillOpen, UILayerType? popup)
+    {
+        using var lobby = new HeroLobby();
+        setup();
+        int level = Leader.level;
+        var page = OpenUpgrade(lobby);
+        page.OnClickUpgradeView();
+        Assert.True(lobby.f.RunUntil(() => !page.upgradeStart, 600));
+        lobby.f.Frames(3);
+        Assert.Equal(level + raised, Leader.level);
+        Assert.Equal(stillOpen, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_LEADER_SKILL));
+        if (popup is { } type) Assert.True(UIManager.Instance.IsUILayerActive(type));
+        Assert.Equal(raised > 0, lobby.f.Messages.Any(m => m.StartsWith("UILLLSLeaderSkillUpgrade: upgraded", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_hero_below_the_required_level_reads_the_level_it_needs()
+    {
+        using var lobby = new HeroLobby();
+        Hero.SetLevel(1);
+        var page = OpenUpgrade(lobby);
+        int need = SkillTable.GetLevelInfoByLevel(Leader.level)!.GetRequreLevel(SlotType.LEADER_SKILL);
+        Assert.True(page.isLock);
+        Assert.Equal(string.Format(StringRecord.Get(UILLLSLeaderSkillUpgrade.STRING_LEVEL_LOCK), need), page.lockNote);
+    }
+
+    [Fact]
+    public void The_page_shows_the_next_level_the_price_and_the_cards_held()
+    {
+        using var lobby = new HeroLobby();
+        var page = OpenUpgrade(lobby);
+        var entry = SkillTable.GetLevelInfoByLevel(Leader.level)!.ItemInfos![0];
+        Assert.Equal(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + (Leader.level + 1), page.nextSkillLevelLabel!.Text);
+        Assert.Equal(entry.ItemAmount.ToString(), page.priceText);
+        int held = UserManager.Instance.localUser!.money!.GetCard(ExperienceRecord.ConvertItemType(entry.RequireItemType), Family);
+        Assert.EndsWith(" " + held, page.heldText);
+        Assert.Empty(page.lockNote);
+    }
+
+    [Fact]
+    public void The_back_key_waits_for_the_presentation_then_closes()
+    {
+        using var lobby = new HeroLobby();
+        var page = OpenUpgrade(lobby);
+        page.OnClickUpgradeView();
+        lobby.f.Frames(2);
+        Assert.True(page.upgradeStart);
+        UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL)!.HandleOnBackSpace();
+        lobby.f.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_LEADER_SKILL));
+        Assert.True(lobby.f.RunUntil(() => !page.upgradeStart, 600));
+        PopupMessageManager.HideAll();
+        lobby.f.Frames(2);
+        UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL)!.HandleOnBackSpace();
+        lobby.f.Frames(5);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_LEADER_SKILL));
+    }
+
+    [Fact]
+    public void Every_recommended_hero_open_to_the_player_is_listed_and_the_list_scrolls_past_its_window()
+    {
+        using var lobby = new HeroLobby();
+        var record = Hero.heroRecord!;
+        var shipped = record.RecommendHeroIDs;
+        var open = HeroLobby.user.heroRecordIDToCharacterDic!.Keys.Where(id => id != HeroLobby.TWO_SKIN_HERO)
+            .Take(UILLLSLeaderSkillPage.RECOMMEND_VISIBLE_ROWS + 2).ToArray();
+        Assert.True(open.Length > UILLLSLeaderSkillPage.RECOMMEND_VISIBLE_ROWS);
+        record.RecommendHeroIDs = open.Select(id => new HeroRecord.RecommendCharacterInfo { ID = id, DescriptionID = -1 }).ToArray();
+        try
+        {
+            var page = OpenUpgrade(lobby, showRecommend: true);
+            Assert.Equal(open, page.recommended.Select(r => r.ID));
+            page._OnClickTapView((int)UILayerLobbyLeaderSkill.TabType.RECOMMEND);
+            lobby.f.Frames(2);
+            Assert.Equal(UILayerLobbyLeaderSkill.TabType.RECOMMEND, page.tabType);
+            Assert.Equal(open.Length, page.reuseScrollView!.GetDataCount());
+            var first = page.shownRecommendRows.First();
+            Assert.Equal(0, first.dataIndex);
+            Assert.True(page.shownRecommendRows.Count() < open.Length);
+        }
+        finally
+        {
+            record.RecommendHeroIDs = shipped;
+        }
+    }
+}
