@@ -367,26 +367,50 @@ public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
 {
     public override UILayerType uiLayerType => UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2;
 
+    public UILLBMLayoutSelectDispatchMember? selectDispatchMember { get; private set; }
+
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
         UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, CheckDeActiveLayer);
+        selectDispatchMember = panel?.Object.GetComponentInChildren<UILLBMLayoutSelectDispatchMember>(true);
     }
 
-    protected override void _OnActivatePrevLayer() => CheckDeActiveLayer();
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        selectDispatchMember?.DeActivate(true);
+        BaseScreenHooks.addBuffRefresh(_RefreshEventInfo);
+    }
 
-    public void CheckDeActiveLayer() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, false);
+    protected override void _OnDeActivate() => BaseScreenHooks.removeBuffRefresh(_RefreshEventInfo);
 
-    /// <summary>The member selection of a slot and mission; until it is built the layer keeps what it was asked.</summary>
+    private void _RefreshEventInfo() => selectDispatchMember?.RefreshEventInfo();
+
+    protected override void _OnActivatePrevLayer()
+    {
+        if (selectDispatchMember is { isActive: true }) selectDispatchMember.DeActivate(false);
+        CheckDeActiveLayer();
+    }
+
+    /// <summary>With the member selection put away, the layer closes.</summary>
+    public void CheckDeActiveLayer()
+    {
+        if (selectDispatchMember is { isActive: true }) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, false);
+    }
+
+    /// <summary>The member selection of a slot and mission; nothing while it is already shown.</summary>
     public void OpenSelectDispatchMemberUI(DispatchSlot dispatchSlot, int missionID, bool openCharacterList, bool useSettingCharacters, bool isOpenByShortcut)
     {
-        selectedSlot = dispatchSlot;
-        selectedMissionID = missionID;
         EngineLog.Info("UILayerLobbyBaseManagementPopup2: members for slot " + dispatchSlot.slotIndex + " mission " + missionID + (isOpenByShortcut ? " by shortcut" : string.Empty));
+        if (selectDispatchMember == null || selectDispatchMember.isActive) return;
+        selectDispatchMember.ResetData(dispatchSlot, missionID, useSettingCharacters, isOpenByShortcut);
+        selectDispatchMember.Activate();
+        if (openCharacterList) selectDispatchMember.OpenCardList();
     }
 
-    public DispatchSlot? selectedSlot { get; private set; }
-    public int selectedMissionID { get; private set; } = -1;
+    public DispatchSlot? selectedSlot => selectDispatchMember?.currentSlot;
+    public int selectedMissionID => selectDispatchMember?.currentMissionID ?? -1;
 
     public void OpenDispatchResult(DispatchSlot dispatchSlot)
         => (UILayerLobbyBaseManagement._Open(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) as UILayerLobbyBaseManagementPopup)?.OpenDispatchResult(dispatchSlot);
