@@ -195,13 +195,16 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         else popup.OpenUpgradePopup(targetComponent);
     }
 
-    /// <summary>The buff choice belongs to the buff-selling components; it is not built yet.</summary>
+    /// <summary>The buff choice of a buff-selling component.</summary>
     public void OpenBuffSetPopup(FacilityComponentAbstract component)
     {
         if (component.actionType != FacilityComponentActionType.BUFFSET) return;
-        OpenPopupLayer();
         EngineLog.Info("UILayerLobbyBaseManagement: buff choice of " + component.type);
+        OpenPopupLayer()?.OpenSelectBuffUI(component as FacilityComponentBuffSet);
     }
+
+    /// <summary>The reset of the whole base.</summary>
+    public void OpenResetPopup() => OpenPopupLayer()?.OpenResetPopup();
 
     public void OpenDispatchResultUI(int slotIndex)
     {
@@ -273,7 +276,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
 }
 
 /// <summary>
-/// The base's popups (dispatch result, mission selection and list, upgrade, upgrade progress); it closes when none
+/// The base's popups (dispatch result, mission selection and list, upgrade, upgrade progress, reset, buff choice); it closes when none
 /// of its popups is shown. Going back closes one popup at a time, in that order.
 /// </summary>
 public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
@@ -285,8 +288,10 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
     public UILLBMLayoutDispatchMissionList? dispatchMissionList { get; set; }
     public UILLBMLayoutUpgradePopup? upgradePopup { get; set; }
     public UILLBMLayoutUpgradeProgressPopup? upgradeProgressPopup { get; set; }
+    public UILLBMLayoutReset? resetPopup { get; set; }
+    public UILLBMLayoutSelectBuff? selectBuffPopup { get; set; }
 
-    private IEnumerable<UILayoutAbstract?> _Popups() => [dispatchResult, selectDispatchMission, dispatchMissionList, upgradePopup, upgradeProgressPopup];
+    private IEnumerable<UILayoutAbstract?> _Popups() => [dispatchResult, selectDispatchMission, dispatchMissionList, upgradePopup, upgradeProgressPopup, resetPopup, selectBuffPopup];
 
     protected override void _OnInitialize()
     {
@@ -296,6 +301,8 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
         dispatchMissionList = Find<UILLBMLayoutDispatchMissionList>();
         upgradePopup = Find<UILLBMLayoutUpgradePopup>();
         upgradeProgressPopup = Find<UILLBMLayoutUpgradeProgressPopup>();
+        resetPopup = Find<UILLBMLayoutReset>();
+        selectBuffPopup = Find<UILLBMLayoutSelectBuff>();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -352,6 +359,18 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
         if (upgradePopup == null || upgradePopup.isActive) return;
         upgradePopup.ResetData(component);
         upgradePopup.Activate();
+    }
+
+    public void OpenResetPopup()
+    {
+        if (resetPopup is { isActive: false }) resetPopup.Activate();
+    }
+
+    public void OpenSelectBuffUI(FacilityComponentBuffSet? component)
+    {
+        if (selectBuffPopup == null || selectBuffPopup.isActive) return;
+        selectBuffPopup.ResetData(component);
+        selectBuffPopup.Activate();
     }
 
     public void OpenUpgradeProgressPopup(FacilityComponentAbstract component)
