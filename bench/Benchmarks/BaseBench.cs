@@ -90,8 +90,9 @@ public class BaseScreensFrameBench
 
 /// <summary>
 /// One headless frame of the dispatch member selection while a hero card is dragged out of the card list over the
-/// first position: the finger stays down and circles there, so the drag highlight, the floating picture and the
-/// three positions over the 3D mission background are drawn every frame.
+/// first position: the finger stays down and circles there (or holds still), so the drag highlight, the floating
+/// picture and the three positions over the 3D mission background are drawn every frame. Set beside each other the
+/// two show what the moving picture costs.
 /// </summary>
 [MemoryDiagnoser]
 public class BaseMemberDragBench
@@ -162,6 +163,13 @@ public class BaseMemberDragBench
     {
         _t += 1 / 60f;
         _finger.position = Pixel(-360f + MathF.Cos(_t) * 20f, 60f + MathF.Sin(_t) * 20f);
+        Engine.World.Frame(_host.FrameDelta);
+        return _members.isActive;
+    }
+
+    [Benchmark(Description = "member selection frame, the card held still")]
+    public bool Still()
+    {
         Engine.World.Frame(_host.FrameDelta);
         return _members.isActive;
     }
