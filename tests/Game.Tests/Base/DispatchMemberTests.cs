@@ -215,6 +215,29 @@ public sealed class DispatchMemberTests
     }
 
     [Fact]
+    public void A_placed_heros_information_screen_leads_back_to_the_same_three_positions_with_the_card_list_out()
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        var members = Open(screens);
+        var heroes = Listed();
+        Place(members, heroes, [1, -1, 0]);
+        members._OnClickHeroSlot(members._heroSlotViewList[0]!);
+        screens.Frames(5);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2));
+
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.True(screens.lobby.f.RunUntil(() => Members.isActive, 300));
+        screens.Frames(5);
+        Assert.True(new[] { 1, -1, 0 }.SequenceEqual(Positions(Members, heroes)));
+        Assert.True(Game.Lobby.LobbyManager.instance.IsShowCharacterList());
+        // the saved choice served once
+        var saved = new List<UserCharacter?>();
+        Model.dispatchHandler[0]!.GetSettingHeroes(saved);
+        Assert.All(saved, Assert.Null);
+    }
+
+    [Fact]
     public void On_the_game_server_the_start_sends_the_three_places_and_the_run_shows_its_time_left_and_cancels_after_asking()
     {
         using var screens = new BaseScreens((int)FacilityType.MISSION);
