@@ -87,3 +87,90 @@ public class BaseScreensFrameBench
         return _progress?.isActive ?? false;
     }
 }
+
+/// <summary>
+/// One headless frame of the dispatch member selection while a hero card is dragged out of the card list over the
+/// first position: the finger stays down and circles there (or holds still), so the drag highlight, the floating
+/// picture and the three positions over the 3D mission background are drawn every frame. Set beside each other the
+/// two show what the moving picture costs.
+/// </summary>
+[MemoryDiagnoser]
+public class BaseMemberDragBench
+{
+    private Engine.HeadlessHost _host = null!;
+    private readonly HeldFinger _finger = new();
+    private Game.Features.Base.Screens.UILLBMLayoutSelectDispatchMember _members = null!;
+    private float _t;
+
+    /// <summary>One finger held down, moved by the bench between frames.</summary>
+    private sealed class HeldFinger : Engine.IInputSource
+    {
+        public System.Numerics.Vector2 position, previous;
+        public bool down, wasDown;
+
+        public void Poll(Engine.InputFrame frame)
+        {
+            if (!down && !wasDown) return;
+            var phase = !down ? Engine.PointerPhase.Ended : !wasDown ? Engine.PointerPhase.Began : Engine.PointerPhase.Moved;
+            frame.Pointers.Add(new Engine.Pointer { Id = 0, Position = position, Delta = wasDown ? position - previous : System.Numerics.Vector2.Zero, Phase = phase });
+            previous = position;
+            wasDown = down;
+        }
+    }
+
+    // design units (centre origin) to the headless window's pixels (bottom-left origin)
+    private static System.Numerics.Vector2 Pixel(float x, float y) => new(x + 640f, y + 360f);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = BenchSetup.BootToLobby("dispatch-members-bench");
+        var b = BaseManagement.instance;
+        b.ResetFromServer(new Building.BuildingInfo { BuildType = NetworkTypeConverter.ClientToServerBuildingType(FacilityComponentType.DISPATCH), Level = 1 });
+        Game.Lobby.LobbyManager.instance.BaseManagementDetailMove((int)FacilityType.MISSION);
+        for (int i = 0; i < 30; i++) Engine.World.Frame(_host.FrameDelta);
+        var layer = Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT) as Game.Features.Base.Screens.UILayerLobbyBaseManagement
+            ?? throw new InvalidOperationException("no base screen");
+        var slot = b.dispatchHandler[0] ?? throw new InvalidOperationException("no dispatch slot");
+        slot.RefreshMissionInfo();
+        layer.OpenSelectDispatchMemberUI(slot, slot.availableMissionInfos[0].id, true, false);
+        BenchSetup.RunUntil(_host, () => !Game.Lobby.Lobby3DCharacterManager.instance.IsWork, 600);
+        for (int i = 0; i < 60; i++) Engine.World.Frame(_host.FrameDelta);
+        _members = (Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) as Game.Features.Base.Screens.UILayerLobbyBaseManagementPopup2)
+            ?.selectDispatchMember ?? throw new InvalidOperationException("no member selection");
+        // the first card is pressed and carried up over the first position as a script's drag would, then the
+        // bench's own finger holds it there (a queued move would allocate its step every frame)
+        var input = (Engine.ScriptedInput)Engine.World.InputSource!;
+        var start = Pixel(-560f, -290f);
+        var target = Pixel(-360f, 60f);
+        input.PointerDown(start);
+        Engine.World.Frame(_host.FrameDelta);
+        for (int i = 1; i <= 20; i++)
+        {
+            input.MoveMouse(start + (target - start) * (i / 20f));
+            Engine.World.Frame(_host.FrameDelta);
+        }
+        _finger.position = _finger.previous = target;
+        _finger.down = _finger.wasDown = true;
+        Engine.World.InputSource = _finger;
+        for (int i = 0; i < 120; i++) Frame();
+        if (!Game.Lobby.LobbyManager.instance.IsDragCharacterList()) throw new InvalidOperationException("no card is dragged");
+        if (!_members.IsEquipFxOn(0)) throw new InvalidOperationException("the first position is not lit");
+    }
+
+    [Benchmark(Description = "member selection frame, a card dragged over the first position")]
+    public bool Frame()
+    {
+        _t += 1 / 60f;
+        _finger.position = Pixel(-360f + MathF.Cos(_t) * 20f, 60f + MathF.Sin(_t) * 20f);
+        Engine.World.Frame(_host.FrameDelta);
+        return _members.isActive;
+    }
+
+    [Benchmark(Description = "member selection frame, the card held still")]
+    public bool Still()
+    {
+        Engine.World.Frame(_host.FrameDelta);
+        return _members.isActive;
+    }
+}

@@ -236,6 +236,8 @@ internal static class LobbyQuestHooks
             heroRecordID = data?.heroRecord?.id ?? Data.Tables.GameData.INVALID_RECORD_ID;
             return data != null;
         }
+
+        public int baseUpgradeConditions => Features.Base.Model.BaseUpgradeScan.Conditions(BaseManagement.instance);
     }
 
     private sealed class RecommendMoves : IRecommendMoves

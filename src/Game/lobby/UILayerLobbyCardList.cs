@@ -461,7 +461,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     {
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
         var team = UITeamController.Instance;
-        team.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, true, false, false, false);
+        // the dispatch member selection lists the heroes its mission takes, not the current party's
+        if (UIManager.Instance.currentActiveMainLayerType == UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) team.SortPartyType(team.currentShowPartyType, false, false, false, true);
+        else team.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, true, false, false, false);
         if (resetScroll_) _ResetScroll();
         else Refresh();
     }

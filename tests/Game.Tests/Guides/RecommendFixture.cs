@@ -20,6 +20,7 @@ public sealed class FakeRecommendFacts : IRecommendFacts
     public int grade;
     public int valoriumConsumeDownBuff { get; set; }
     public Dictionary<int, (double price, int hero)> skins = new();
+    public int baseUpgradeConditions { get; set; }
 
     public RecommendQuestRead ReadQuests(QuestCategoryType category, List<RecommendQuest> into)
     {

@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Net;
 using Ulmo.Shared.Protocol;
 
@@ -263,15 +264,85 @@ public sealed class VisionQuestOperationContext
     }
 }
 
-/// <summary>The families whose cards the live service lists; every family offline.</summary>
+/// <summary>One family card the live service offers.</summary>
+public sealed class ActiveFamilyCardContextData
+{
+    public const int INVALID_VALUE = -1;
+
+    public ServiceOperation.ActiveFamilyCardContext? activeFamilyCardInfo { get; set; }
+
+    public void Initialize(ServiceOperation.ActiveFamilyCardContext? activeFamilyCardInfo_)
+    {
+        if (activeFamilyCardInfo_ == null)
+        {
+            LogManager.LogError("ActiveFamilyCardContextData::Initialize activeFamilyCardInfo_ is null.");
+            return;
+        }
+        activeFamilyCardInfo = activeFamilyCardInfo_;
+    }
+
+    public void UnInitialize() => activeFamilyCardInfo = null;
+
+    public bool IsEqual(int id_) => activeFamilyCardInfo != null && activeFamilyCardInfo.FamilyCardIndex == id_;
+}
+
+/// <summary>
+/// The families whose cards the live service offers, in the order of its last list; an answer without the list
+/// keeps the one before. Offline there is no such list and every family is open.
+/// </summary>
 public sealed class ActiveFamilyCardContext
 {
-    private HashSet<int>? _visibleFamilies;
+    private List<ActiveFamilyCardContextData>? _activeFamilyCardContextDataList = new();
 
-    public void SetVisibleFamilies(IEnumerable<int>? families) => _visibleFamilies = families == null ? null : new HashSet<int>(families);
+    public IReadOnlyList<ActiveFamilyCardContextData> activeFamilyCards => (IReadOnlyList<ActiveFamilyCardContextData>?)_activeFamilyCardContextDataList ?? [];
 
-    public bool IsVisibleFamily(int familyID)
-        => !NetworkManager.instance.isNetworkMode || (_visibleFamilies != null && _visibleFamilies.Contains(familyID));
+    public void Initialize() => _activeFamilyCardContextDataList = new();
+
+    public void UnInitialize()
+    {
+        if (_activeFamilyCardContextDataList != null)
+            foreach (var d in _activeFamilyCardContextDataList) d.UnInitialize();
+        _activeFamilyCardContextDataList?.Clear();
+        _activeFamilyCardContextDataList = null;
+    }
+
+    public void ResetFromServer(ServiceOperation.ActiveFamilyCardContext?[]? activeFamilyCardContext_)
+    {
+        if (activeFamilyCardContext_ == null) return;
+        _activeFamilyCardContextDataList ??= new();
+        _activeFamilyCardContextDataList.Clear();
+        for (int i = 0; i < activeFamilyCardContext_.Length; i++)
+        {
+            if (activeFamilyCardContext_[i] is not { } context)
+            {
+                LogManager.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ActiveFamilyCardContext::ResetFromServer activeFamilyCardContext inner data is null. index : {0}", i));
+                continue;
+            }
+            var data = new ActiveFamilyCardContextData();
+            data.Initialize(context);
+            _activeFamilyCardContextDataList.Add(data);
+        }
+    }
+
+    /// <summary>The list of these families as the server would send it; none forgets the list.</summary>
+    public void SetVisibleFamilies(IEnumerable<int>? families)
+    {
+        if (families == null)
+        {
+            _activeFamilyCardContextDataList?.Clear();
+            return;
+        }
+        ResetFromServer(families.Select(static id => new ServiceOperation.ActiveFamilyCardContext { FamilyCardIndex = id }).ToArray());
+    }
+
+    public bool IsVisibleFamily(int id_)
+    {
+        if (!NetworkManager.instance.isNetworkMode) return true;
+        if (_activeFamilyCardContextDataList == null) return false;
+        foreach (var d in _activeFamilyCardContextDataList)
+            if (d.IsEqual(id_)) return true;
+        return false;
+    }
 }
 
 /// <summary>A hero reset event: the card group of the heroes it covers and its period.</summary>

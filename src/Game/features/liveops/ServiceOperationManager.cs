@@ -45,6 +45,8 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         eventNaverCafeActivitiesContext.Initialize();
         gameShopBannerMainOperationContext.UnInitialize();
         gameShopBannerMainOperationContext.Initialize();
+        activeFamilyCardContext.UnInitialize();
+        activeFamilyCardContext.Initialize();
     }
 
     // the attendance, notice, hero, choice-count and cafe lists of an answer; a list the answer omits leaves its context
@@ -63,6 +65,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = goodChoiceOperationContexts.goodChoiceRefreshTime;
         if (answer.EventNaverCafeActivitiesContext != null) eventNaverCafeActivitiesContext.ResetFromServerData(answer.EventNaverCafeActivitiesContext);
         if (answer.GameShopBannerMainOperationContext != null) gameShopBannerMainOperationContext.ResetFromServerData(answer.GameShopBannerMainOperationContext);
+        activeFamilyCardContext.ResetFromServer(answer.ActiveFamilyCardContext);
     }
 
     public void UnInitialize()

@@ -198,6 +198,7 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
         _box.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.15f, 0f);
         _SetLid(0f);
         _glow!.LocalScale = Vector3.Zero;
+        EngineLog.Info("UILayoutZorbixBoxBG: opened " + (clan ? "CLAN" : weekly ? "WEEKLY" : "NORMAL"));
         _title?.SetPlainText(clan ? string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(STRING_CLAN_BOX), _owner!.clanBoxLevel)
             : StringRecord.Get(weekly ? STRING_WEEKLY_BOX : STRING_FREE_BOX));
     }
@@ -221,7 +222,14 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
 
     private IEnumerator _Opening()
     {
-        var rest = _box!.LocalRotation;
+        // without its box (the stage gone) the opening has nothing to move: the cards still come
+        if (!_stage.IsAlive() || _box == null || _lid == null || _glow == null)
+        {
+            EngineLog.Info("UILayoutZorbixBoxBG: no box to open");
+            _owner?.ShowRewardItem();
+            yield break;
+        }
+        var rest = _box.LocalRotation;
         for (float t = 0; t < SHAKE_SECONDS; t += Time.UnscaledDelta)
         {
             float roll = MathF.Sin(t * 60f) * 0.08f * (1f - t / SHAKE_SECONDS);
@@ -237,10 +245,10 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
         _SetLid(1f);
         for (float t = 0; t < GLOW_SECONDS; t += Time.UnscaledDelta)
         {
-            _glow!.LocalScale = new Vector3(GLOW_SIZE * t / GLOW_SECONDS);
+            _glow.LocalScale = new Vector3(GLOW_SIZE * t / GLOW_SECONDS);
             yield return null;
         }
-        _glow!.LocalScale = new Vector3(GLOW_SIZE);
+        _glow.LocalScale = new Vector3(GLOW_SIZE);
         EngineLog.Info("UILayoutZorbixBoxBG: box open");
         _owner?.ShowRewardItem();
     }

@@ -14,38 +14,120 @@ using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Features.Shop;
 
-/// <summary>A server-defined family card group of the shop.</summary>
+/// <summary>
+/// A server-defined family card group: the families a choice family card of its index offers, in the server's
+/// order, and the description and icon that replace the card's defaults (-1 and empty for none).
+/// </summary>
 public sealed class FamilyGroup
 {
     public int id = -1;
     /// <summary>String id; -1 for none.</summary>
     public int descriptionID = -1;
     public string spriteName = string.Empty;
+    private List<int>? _famliyRecordIDList;
+
+    public int groupID => id;
+
+    /// <summary>None before <see cref="Initialize"/> and after <see cref="UnInitialize"/>.</summary>
+    public IReadOnlyList<int>? famliyRecordIDList => _famliyRecordIDList;
+
     /// <summary>The families a choice box of this group offers, in the server's order.</summary>
-    public int[] familyIDs = [];
+    public IReadOnlyList<int> familyIDs
+    {
+        get => (IReadOnlyList<int>?)_famliyRecordIDList ?? [];
+        set => _famliyRecordIDList = new List<int>(value);
+    }
+
+    public IEnumerable<int> GetHeroListEnumerator() => familyIDs;
+
+    public void Initialize(int groupID_)
+    {
+        if (_famliyRecordIDList == null)
+        {
+            id = groupID_;
+            _famliyRecordIDList = new List<int>();
+        }
+        descriptionID = -1;
+        spriteName = string.Empty;
+    }
+
+    public void UnInitialize()
+    {
+        _famliyRecordIDList?.Clear();
+        _famliyRecordIDList = null;
+    }
+
+    /// <summary>One group of the answer: its families without empty entries and repeats, its own description and icon when it has them.</summary>
+    public void ResetFromServer(ShopProtocol.FamilyCardGroupInfo? info_)
+    {
+        if (_famliyRecordIDList == null)
+        {
+            LogManager.LogError("FamliyGroup::ResetFromServer FamilyIDList is null. Initialize() method call is required.");
+            return;
+        }
+        if (info_ == null) return;
+        if (info_.GroupIndex != id)
+        {
+            LogManager.LogError("FamliyGroup::ResetFromServer groupID is invalid. this groupID : " + id + ", info_.GroupIndex : " + info_.GroupIndex);
+            return;
+        }
+        if (info_.FamilyIndexes == null) return;
+        _famliyRecordIDList.Clear();
+        foreach (int family in info_.FamilyIndexes)
+            if (family != -1 && !_famliyRecordIDList.Contains(family)) _famliyRecordIDList.Add(family);
+        if (info_.DescriptionStringID > 0) descriptionID = info_.DescriptionStringID;
+        if (!string.IsNullOrEmpty(info_.SpriteName)) spriteName = info_.SpriteName;
+    }
 }
 
-/// <summary>The shop's family card groups by id, as the server defines them.</summary>
+/// <summary>The shop's family card groups by index, as the live service's tables define them, and the time of that definition.</summary>
 public sealed class FamilyGroupMgr
 {
-    private readonly Dictionary<int, FamilyGroup> _familyGroupDic = new();
+    private Dictionary<int, FamilyGroup>? _familyGroupDic = new();
 
-    public FamilyGroup? FindFamilyGroup(int groupIndex_) => _familyGroupDic.TryGetValue(groupIndex_, out var g) ? g : null;
+    /// <summary>None until an answer with groups arrives.</summary>
+    public DateTime? serverRefreshTime { get; private set; }
 
-    public void Regist(FamilyGroup group) => _familyGroupDic[group.id] = group;
+    public FamilyGroup? FindFamilyGroup(int groupIndex_) => _familyGroupDic != null && _familyGroupDic.TryGetValue(groupIndex_, out var g) ? g : null;
 
-    public void Clear() => _familyGroupDic.Clear();
+    public void Regist(FamilyGroup group) => (_familyGroupDic ??= new())[group.id] = group;
 
-    public void ResetFromServer(ShopProtocol.FamilyCardGroupInfo?[]? infos_)
+    public void Clear() => _familyGroupDic?.Clear();
+
+    public void Initialize()
+    {
+        _familyGroupDic = new();
+        serverRefreshTime = null;
+    }
+
+    public void UnInitialize()
+    {
+        if (_familyGroupDic != null)
+            foreach (var g in _familyGroupDic.Values) g.UnInitialize();
+        _familyGroupDic?.Clear();
+        _familyGroupDic = null;
+        serverRefreshTime = null;
+    }
+
+    /// <summary>An answer with groups replaces them all; one without leaves the groups and the time.</summary>
+    public void ResetFromServer(ShopProtocol.FamilyCardGroupInfo?[]? infos_, DateTime? cardGroupRefreshTime_ = null)
     {
         if (infos_ == null) return;
+        serverRefreshTime = cardGroupRefreshTime_;
+        _familyGroupDic ??= new();
+        foreach (var g in _familyGroupDic.Values) g.UnInitialize();
         _familyGroupDic.Clear();
         foreach (var info in infos_)
-            if (info != null) Regist(new FamilyGroup
-                {
-                    id = info.GroupIndex, descriptionID = info.DescriptionStringID, spriteName = info.SpriteName ?? string.Empty,
-                    familyIDs = info.FamilyIndexes ?? [],
-                });
+        {
+            if (info == null) continue;
+            if (!_familyGroupDic.TryGetValue(info.GroupIndex, out var group))
+            {
+                group = new FamilyGroup();
+                group.Initialize(info.GroupIndex);
+                _familyGroupDic[info.GroupIndex] = group;
+            }
+            group.ResetFromServer(info);
+        }
     }
 }
 
@@ -112,7 +194,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         packageMgr.Initialize();
         gachaPackageMgr.Initialize();
         characterGroupMgr.Initialize();
-        familyGroupMgr.Clear();
+        familyGroupMgr.Initialize();
         rotationShopMgr.Initialize();
         eventRewardMgr.Initialize();
         freeShopMgr.Initialize();
@@ -150,7 +232,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         packageMgr.UnInitialize();
         gachaPackageMgr.UnInitialize();
         characterGroupMgr.UnInitialize();
-        familyGroupMgr.Clear();
+        familyGroupMgr.UnInitialize();
         rotationShopMgr.UnInitialize();
         eventRewardMgr.UnInitialize();
         freeShopMgr.UnInitialize();
@@ -363,7 +445,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     {
         if (answer_ == null) return;
         characterGroupMgr.ResetFromServer(answer_.CardGroupInfoV2Infos, answer_.ChoiceCardGroupInfoV2RefreshTime);
-        familyGroupMgr.ResetFromServer(answer_.FamilyCardGroupInfos);
+        familyGroupMgr.ResetFromServer(answer_.FamilyCardGroupInfos, answer_.ChoiceFamilyCardGroupInfoRefreshTime);
         packageMgr.ResetFromServer(answer_.PackageInfosV2, answer_.PackageV2TableRefreshTime);
         gachaPackageMgr.ResetFromServer(answer_.PackageGachaInfosV2, answer_.PackageGachaV2TableRefreshTime);
         ResetFromServer(answer_.ShopItemDetailInfoV2, answer_.ShopTableRefreshTime);

@@ -40,6 +40,8 @@ public interface IRecommendFacts
     int valoriumConsumeDownBuff { get; }
     /// <summary>The shop's entry of a skin: its price and the hero whose skin coins buy it; false when the shop does not sell it.</summary>
     bool TryGetSkinShop(int skinID, out double price, out int heroRecordID);
+    /// <summary>The reasons the base gives for a visit: bit c set for each base-upgrade condition c that holds.</summary>
+    int baseUpgradeConditions { get; }
 }
 
 /// <summary>The lobby's moves the recommended contents lead to; the lobby installs them.</summary>

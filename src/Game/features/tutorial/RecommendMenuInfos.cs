@@ -409,9 +409,16 @@ public sealed class CharacterUpgradeMenuInfo : UserRecommendMenu<CHARACTER_UPGRA
     protected override void _Calculate() { }
 }
 
-/// <summary>Base upgrades: scored with the base screens; until they score it, nothing.</summary>
+/// <summary>Base upgrades: each reason the base gives for a visit counts its points once (the base reads itself).</summary>
 public sealed class BaseUpgradeMenuInfo : UserRecommendMenu<BASE_UPGRADE_CONDITION, BaseUpgrade, BaseUpgrade.BaseUpgradeConditionInfo>
 {
     public override RecommendMenuType menuType => RecommendMenuType.BASE_UPGRADE;
-    protected override void _Calculate() { }
+
+    protected override void _Calculate()
+    {
+        if (user?.CheckBaseManagementContentsUnlock() != true || RecommendMenuManager.facts is not { } facts) return;
+        int found = facts.baseUpgradeConditions;
+        foreach (var c in conditions)
+            if ((found & (1 << Convert.ToInt32(c))) != 0) AddPoint(c);
+    }
 }

@@ -203,13 +203,11 @@ public sealed class DispatchSlot
         }
         NPPBuildingBeginDispatch.Request(dispatch.type, dispatch.level, slotIndex, missionID_, dispatchHeroes, () =>
         {
-            for (int i = 0; i < DISPATCH_SLOT_MAX; i++)
-            {
-                var hero = i < dispatchHeroes.Count ? dispatchHeroes[i] : null;
-                _dispatchedHeroes[i] = hero;
-                hero?.ResetDispatchStateFromServer(true);
-            }
+            for (int i = 0; i < DISPATCH_SLOT_MAX; i++) _dispatchedHeroes[i] = i < dispatchHeroes.Count ? dispatchHeroes[i] : null;
             _UpdateState();
+            // an answer that starts no run (the device's own) leaves the heroes free: none is away on a free slot
+            if (IsWork())
+                foreach (var hero in _dispatchedHeroes) hero?.ResetDispatchStateFromServer(true);
             onSuccess?.Invoke();
         }, onFail);
     }

@@ -31,6 +31,17 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
         buildingIcons = new UIBaseBuildingIcon?[4];
         for (int i = 0; i < 4; i++) buildingIcons[i] = UIBaseBuildingIcon.Build(p, (FacilityType)i, spots[i].x, spots[i].y, 2);
         for (int i = 0; i <= 3 && i < buildingIcons.Length; i++) buildingIcons[i]?.Initialize((FacilityType)i, OnClickBuildingIcon);
+        (resetButton, _) = BaseWidgets.Button(p, "ResetButton", 540, -250, 160, 48, 3, _OnClickReset, StringRecord.Get(RESET_BUTTON_TEXT));
+    }
+
+    public const int RESET_BUTTON_TEXT = 8141012;
+    public Button? resetButton;
+
+    private void _OnClickReset()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UI_COMMON_BUTTON_CLICK);
+        _ownedLayer?.OpenResetPopup();
     }
 
     protected override void _OnActivate()

@@ -195,13 +195,16 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         else popup.OpenUpgradePopup(targetComponent);
     }
 
-    /// <summary>The buff choice belongs to the buff-selling components; it is not built yet.</summary>
+    /// <summary>The buff choice of a buff-selling component.</summary>
     public void OpenBuffSetPopup(FacilityComponentAbstract component)
     {
         if (component.actionType != FacilityComponentActionType.BUFFSET) return;
-        OpenPopupLayer();
         EngineLog.Info("UILayerLobbyBaseManagement: buff choice of " + component.type);
+        OpenPopupLayer()?.OpenSelectBuffUI(component as FacilityComponentBuffSet);
     }
+
+    /// <summary>The reset of the whole base.</summary>
+    public void OpenResetPopup() => OpenPopupLayer()?.OpenResetPopup();
 
     public void OpenDispatchResultUI(int slotIndex)
     {
@@ -273,7 +276,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
 }
 
 /// <summary>
-/// The base's popups (dispatch result, mission selection and list, upgrade, upgrade progress); it closes when none
+/// The base's popups (dispatch result, mission selection and list, upgrade, upgrade progress, reset, buff choice); it closes when none
 /// of its popups is shown. Going back closes one popup at a time, in that order.
 /// </summary>
 public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
@@ -285,8 +288,10 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
     public UILLBMLayoutDispatchMissionList? dispatchMissionList { get; set; }
     public UILLBMLayoutUpgradePopup? upgradePopup { get; set; }
     public UILLBMLayoutUpgradeProgressPopup? upgradeProgressPopup { get; set; }
+    public UILLBMLayoutReset? resetPopup { get; set; }
+    public UILLBMLayoutSelectBuff? selectBuffPopup { get; set; }
 
-    private IEnumerable<UILayoutAbstract?> _Popups() => [dispatchResult, selectDispatchMission, dispatchMissionList, upgradePopup, upgradeProgressPopup];
+    private IEnumerable<UILayoutAbstract?> _Popups() => [dispatchResult, selectDispatchMission, dispatchMissionList, upgradePopup, upgradeProgressPopup, resetPopup, selectBuffPopup];
 
     protected override void _OnInitialize()
     {
@@ -296,6 +301,8 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
         dispatchMissionList = Find<UILLBMLayoutDispatchMissionList>();
         upgradePopup = Find<UILLBMLayoutUpgradePopup>();
         upgradeProgressPopup = Find<UILLBMLayoutUpgradeProgressPopup>();
+        resetPopup = Find<UILLBMLayoutReset>();
+        selectBuffPopup = Find<UILLBMLayoutSelectBuff>();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -354,6 +361,18 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
         upgradePopup.Activate();
     }
 
+    public void OpenResetPopup()
+    {
+        if (resetPopup is { isActive: false }) resetPopup.Activate();
+    }
+
+    public void OpenSelectBuffUI(FacilityComponentBuffSet? component)
+    {
+        if (selectBuffPopup == null || selectBuffPopup.isActive) return;
+        selectBuffPopup.ResetData(component);
+        selectBuffPopup.Activate();
+    }
+
     public void OpenUpgradeProgressPopup(FacilityComponentAbstract component)
     {
         if (upgradeProgressPopup == null || upgradeProgressPopup.isActive) return;
@@ -367,26 +386,50 @@ public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
 {
     public override UILayerType uiLayerType => UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2;
 
+    public UILLBMLayoutSelectDispatchMember? selectDispatchMember { get; private set; }
+
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
         UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, CheckDeActiveLayer);
+        selectDispatchMember = panel?.Object.GetComponentInChildren<UILLBMLayoutSelectDispatchMember>(true);
     }
 
-    protected override void _OnActivatePrevLayer() => CheckDeActiveLayer();
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        selectDispatchMember?.DeActivate(true);
+        BaseScreenHooks.addBuffRefresh(_RefreshEventInfo);
+    }
 
-    public void CheckDeActiveLayer() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, false);
+    protected override void _OnDeActivate() => BaseScreenHooks.removeBuffRefresh(_RefreshEventInfo);
 
-    /// <summary>The member selection of a slot and mission; until it is built the layer keeps what it was asked.</summary>
+    private void _RefreshEventInfo() => selectDispatchMember?.RefreshEventInfo();
+
+    protected override void _OnActivatePrevLayer()
+    {
+        if (selectDispatchMember is { isActive: true }) selectDispatchMember.DeActivate(false);
+        CheckDeActiveLayer();
+    }
+
+    /// <summary>With the member selection put away, the layer closes.</summary>
+    public void CheckDeActiveLayer()
+    {
+        if (selectDispatchMember is { isActive: true }) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, false);
+    }
+
+    /// <summary>The member selection of a slot and mission; nothing while it is already shown.</summary>
     public void OpenSelectDispatchMemberUI(DispatchSlot dispatchSlot, int missionID, bool openCharacterList, bool useSettingCharacters, bool isOpenByShortcut)
     {
-        selectedSlot = dispatchSlot;
-        selectedMissionID = missionID;
         EngineLog.Info("UILayerLobbyBaseManagementPopup2: members for slot " + dispatchSlot.slotIndex + " mission " + missionID + (isOpenByShortcut ? " by shortcut" : string.Empty));
+        if (selectDispatchMember == null || selectDispatchMember.isActive) return;
+        selectDispatchMember.ResetData(dispatchSlot, missionID, useSettingCharacters, isOpenByShortcut);
+        selectDispatchMember.Activate();
+        if (openCharacterList) selectDispatchMember.OpenCardList();
     }
 
-    public DispatchSlot? selectedSlot { get; private set; }
-    public int selectedMissionID { get; private set; } = -1;
+    public DispatchSlot? selectedSlot => selectDispatchMember?.currentSlot;
+    public int selectedMissionID => selectDispatchMember?.currentMissionID ?? -1;
 
     public void OpenDispatchResult(DispatchSlot dispatchSlot)
         => (UILayerLobbyBaseManagement._Open(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) as UILayerLobbyBaseManagementPopup)?.OpenDispatchResult(dispatchSlot);

@@ -507,6 +507,7 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         _left?.Object.SetActive(false);
         _right?.Object.SetActive(false);
         if (_reveal is { IsRunning: true }) _reveal.Stop();
+        EngineLog.Info("UILayoutSkinGachaItem: page " + (page + 1) + "/" + pageCount);
         _reveal = StartTask(_Reveal(count));
     }
 

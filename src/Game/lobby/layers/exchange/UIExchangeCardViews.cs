@@ -14,23 +14,31 @@ public sealed class UIExchangeCardView : UIUserItemView
 {
     public const int SOUND_MINUS = 70;
     public const float CLICK_DELAY = 0.1f;
+    public const string USED_COLOR = "[309FDEFF]";
 
     [ContentField] public Label? countLabel = null;
+    [ContentField] public Widget? countLabelBG = null;
     [ContentField] public Sprite? blockSprite = null;
     [ContentField] public UIViewBase? minusView = null;
     [ContentField] public UIViewBase? maxView = null;
+    [ContentField] public Sprite? bgSprite = null;
+    [ContentField] public Sprite? bgBarSprite = null;
+    public Color bgSelectColor = Color.White, bgUnSelectColor = Color.White, bgBarSelectColor = Color.White, bgBarUnSelectColor = Color.White;
 
     [NonContent] public Action<UIExchangeCardView>? delegateMinusCount;
     [NonContent] private Action<int>? _delegateOnClickMax;
-    [NonContent] private readonly StringBuilderBinder _countSBB = new(16);
+    [NonContent] private StringBuilderBinder? _countSBB = new(32);
 
     public bool isBlock { get; private set; }
     public int useAmount { get; private set; }
     public bool isShowMaxButton => maxView?.Object.ActiveSelf == true;
+    public string countText => countLabel?.Text ?? string.Empty;
 
     public override void Init()
     {
         base.Init();
+        _SetClickBlockDelay(CLICK_DELAY);
+        _countSBB ??= new(32);
         if (minusView != null)
         {
             minusView.Init();
@@ -47,48 +55,85 @@ public sealed class UIExchangeCardView : UIUserItemView
     {
         minusView?.UnInit();
         maxView?.UnInit();
+        _countSBB?.Clear();
+        _countSBB = null;
         delegateMinusCount = null;
         _delegateOnClickMax = null;
+        isBlock = false;
         base.UnInit();
     }
 
-    private void _OnClickMinus(UIViewBase _)
+    public void _OnClickMinus(UIViewBase _)
     {
-        if (!UITouchBlocker.TryLock(CLICK_DELAY)) return;
+        if (!UITouchBlocker.TryLock(CLICK_DELAY) || delegateMinusCount == null) return;
         AudioFacade.instance.Play(SOUND_MINUS);
-        delegateMinusCount?.Invoke(this);
+        delegateMinusCount(this);
     }
 
-    /// <summary>A family card to receive: its held count, the selected look when chosen.</summary>
+    private static int _Owned(UserItemType itemType, int cardID) => UserManager.Instance.localUser?.money?.GetCard(itemType, cardID) ?? 0;
+
+    /// <summary>The count: the cards owned, after the chosen ones in blue and a slash once some are chosen.</summary>
+    private void _SetCount(int used, int owned)
+    {
+        if (countLabel != null)
+        {
+            var sbb = _countSBB ??= new(32);
+            sbb.Clear();
+            if (used > 0) sbb.Append(USED_COLOR).Append(used).Append("[-]/");
+            sbb.Append(owned);
+            countLabel.Object.SetActive(true);
+            countLabel.SetText(sbb.sharedString, true);
+        }
+        countLabelBG?.Object.SetActive(true);
+    }
+
+    private void _SetTints(bool selected)
+    {
+        if (bgSprite == null || bgBarSprite == null) return;
+        bgSprite.Color = selected ? bgSelectColor : bgUnSelectColor;
+        bgBarSprite.Color = selected ? bgBarSelectColor : bgBarUnSelectColor;
+    }
+
+    /// <summary>A family card to receive: its owned count, the selected look when chosen, the cover when it cannot be chosen.</summary>
     public void SetViewRewardCard(UserItemType itemType, int cardID, bool isSelect, bool isBlock_)
     {
-        int held = UserManager.Instance.localUser?.money?.GetCard(itemType, cardID) ?? 0;
-        SetView(itemType, cardID, Math.Max(0, held), 0);
+        SetView(itemType, cardID, 0, 0);
         useAmount = 0;
-        SetSelectedActive(isSelect);
+        _SetCount(0, _Owned(itemType, cardID));
+        _SetTints(isSelect);
         _Show(minusView, false);
         _Show(maxView, false);
-        if (countLabel != null) countLabel.Object.SetActive(false);
+        SetSelectedActive(isSelect);
         SetViewBlock(isBlock_);
     }
 
-    /// <summary>A card to give: "chosen/held", the selected look and the minus button once some are chosen, Max when asked.</summary>
+    /// <summary>A card to give: the chosen and owned counts, the minus button once some are chosen, Max when asked.</summary>
     public void SetViewConsumeCard(UserItemType itemType, int cardID, int useAmount_, bool isShowMaxButton_, Action<int>? delegateOnClickMax)
     {
-        long held = UserManager.Instance.localUser?.money?.GetItemAmount(itemType, cardID) ?? 0;
-        SetView(itemType, cardID, -1, 0);
-        useAmount = useAmount_;
         _delegateOnClickMax = delegateOnClickMax;
-        if (countLabel != null)
-        {
-            countLabel.Object.SetActive(true);
-            _countSBB.Clear().Append(useAmount_).Append('/').Append(held);
-            countLabel.Text = _countSBB.sharedString;
-        }
-        SetSelectedActive(useAmount_ > 0);
+        SetView(itemType, cardID, useAmount_, 0);
+        useAmount = useAmount_;
+        _SetCount(useAmount_, _Owned(itemType, cardID));
+        _SetTints(useAmount_ > 0);
         _Show(minusView, useAmount_ > 0);
         _Show(maxView, isShowMaxButton_);
-        SetViewBlock(false);
+        _Show(blockSprite, false);
+        SetSelectedActive(isShowMaxButton_);
+        isBlock = false;
+    }
+
+    /// <summary>A card the automatic choice filled: no minus or Max; the selected look while some are chosen.</summary>
+    public void SetViewConsumeCardAutoSelect(UserItemType itemType, int cardID, int useAmount_)
+    {
+        SetView(itemType, cardID, useAmount_, 0);
+        useAmount = useAmount_;
+        _SetCount(useAmount_, _Owned(itemType, cardID));
+        _SetTints(useAmount_ > 0);
+        _Show(minusView, false);
+        _Show(maxView, false);
+        _Show(blockSprite, false);
+        SetSelectedActive(useAmount_ > 0);
+        isBlock = false;
     }
 
     public void SetViewBlock(bool isActive)
@@ -97,25 +142,32 @@ public sealed class UIExchangeCardView : UIUserItemView
         if (blockSprite != null) blockSprite.Object.SetActive(isActive);
     }
 
-    private static void _Show(UIViewBase? view, bool active) => view?.Object.SetActive(active);
+    private static void _Show(Component? view, bool active) => view?.Object.SetActive(active);
 }
 
-/// <summary>One category of the exchange list: what its first exchange gives and takes, coloured by the reward's kind.</summary>
+/// <summary>One category of the exchange list: what its first exchange gives and takes, tinted by the reward's kind.</summary>
 public sealed class UIExchangeMainView : UIViewBase
 {
     public static readonly Color SilverColor = Color.FromHex("9AA3B5");
     public static readonly Color GoldColor = Color.FromHex("F2C14E");
     public static readonly Color PointColor = Color.FromHex("4FD1FF");
-    /// <summary>The local-settings key prefix of an exchange the player has not opened yet.</summary>
-    public const string NEW_KEY = "exchange_new_";
+    public const int VALORIUM_UNLOCK_ITEM = 5;
+    public const string LIGHT_SILVER = "collection_family_light", LIGHT_OTHER = "collection_family_light2";
 
     [ContentField] public UIUserItemView? rewardItemView = null;
     [ContentField] public UIUserItemView? consumeItemView = null;
     [ContentField] public Label? rewardNameLabel = null;
     [ContentField] public Sprite? frameSprite = null;
     [ContentField] public Sprite? newLightSprite = null;
+    [ContentField] public Sprite?[] dotSprites = [];
+    public Color cardBackColorGold = GoldColor, cardBackColorSilver = SilverColor, cardBackColorCommonUnlock = PointColor;
+    public Color dotColorGold = Color.White, dotColorSilver = Color.White, dotColorCommonUnlock = Color.White;
+    public Color lightColorGold = Color.White, lightColorSilver = Color.White, lightColorCommonUnlock = Color.White;
+
+    [NonContent] private List<CardExchangeItemRecord.ExchangeInfo>? _exchangeInfoList = new();
 
     public CardExchangeItemRecord.CategoryInfo? categoryInfo { get; private set; }
+    public IReadOnlyList<CardExchangeItemRecord.ExchangeInfo> exchanges => (IReadOnlyList<CardExchangeItemRecord.ExchangeInfo>?)_exchangeInfoList ?? [];
 
     public override void Init()
     {
@@ -126,19 +178,55 @@ public sealed class UIExchangeMainView : UIViewBase
 
     public void SetView(CardExchangeItemRecord.CategoryInfo? categoryInfo_)
     {
-        categoryInfo = categoryInfo_;
         if (categoryInfo_ == null)
         {
             LogManager.LogError(GetType().Name + "::SetView categoryInfo is null.");
             return;
         }
-        var exchange = GetExchangeInfo();
-        if (exchange?.reward == null || exchange.consume == null) return;
-        rewardItemView?.SetView(exchange.reward.itemType, RewardIndex(exchange), exchange.reward.amount, 0);
-        consumeItemView?.SetView(exchange.consume.itemType, exchange.consume.itemIndex, exchange.consume.amount, 0);
-        if (rewardNameLabel != null) rewardNameLabel.Text = RewardName(exchange);
-        if (frameSprite != null) frameSprite.Color = RewardColor(exchange.reward.itemType);
-        if (newLightSprite != null) newLightSprite.Object.SetActive(KeyValueStore.Default.GetInt(NEW_KEY + exchange.id, 0) == 1);
+        categoryInfo = categoryInfo_;
+        var list = _exchangeInfoList ??= new();
+        list.Clear();
+        var table = GameData.instance.cardExchangeItemRecord;
+        for (int i = 0; i < categoryInfo_.GetCardExchangeItemIDLength(); i++)
+            if (table?.FindExchangeInfo(categoryInfo_.FindCardExchangeItemIDByIndex(i)) is { } row) list.Add(row);
+        if (GetExchangeInfo() is { } exchange)
+        {
+            if (exchange.reward != null) rewardItemView?.SetView(exchange.reward.itemType, exchange.reward.itemIndex, 0, 0);
+            if (exchange.consume != null) consumeItemView?.SetView(exchange.consume.itemType, exchange.consume.itemIndex, 0, 0);
+            if (rewardNameLabel != null)
+            {
+                rewardNameLabel.Text = exchange.reward == null ? string.Empty : Data.UI.UIData.GetItemName(exchange.reward.itemType, exchange.reward.itemIndex, -1);
+                rewardNameLabel.Object.SetActive(true);
+            }
+            if (newLightSprite != null) newLightSprite.Object.SetActive(exchange.reward != null && OptionManager.instance.FindExchangeableFamilyCard(exchange.id));
+            _SetTints(exchange);
+        }
+        _SetCardView(true);
+    }
+
+    private void _SetTints(CardExchangeItemRecord.ExchangeInfo exchange)
+    {
+        (Color back, Color dot, string light, Color lightColor)? look = exchange.reward switch
+        {
+            { itemType: UserItemType.POINT, itemIndex: VALORIUM_UNLOCK_ITEM } => (cardBackColorCommonUnlock, dotColorCommonUnlock, LIGHT_OTHER, lightColorCommonUnlock),
+            { itemType: UserItemType.FAMILY_SILVER_CARD } => (cardBackColorSilver, dotColorSilver, LIGHT_SILVER, lightColorSilver),
+            { itemType: UserItemType.FAMILY_GOLD_CARD } => (cardBackColorGold, dotColorGold, LIGHT_OTHER, lightColorGold),
+            _ => null,
+        };
+        if (look is not { } l) return;
+        if (frameSprite != null) frameSprite.Color = l.back;
+        foreach (var dot in dotSprites) if (dot != null) dot.Color = l.dot;
+        if (newLightSprite != null)
+        {
+            newLightSprite.SpriteName = l.light;
+            newLightSprite.Color = l.lightColor;
+        }
+    }
+
+    public void _SetCardView(bool active)
+    {
+        rewardItemView?.SetActive(active);
+        consumeItemView?.SetActive(active);
     }
 
     /// <summary>The index a card of the list shows for the reward: the family of a card is chosen later, so none.</summary>
@@ -163,17 +251,15 @@ public sealed class UIExchangeMainView : UIViewBase
         return StringRecord.Get(id);
     }
 
-    public CardExchangeItemRecord.ExchangeInfo? GetExchangeInfo()
-    {
-        if (categoryInfo == null || categoryInfo.GetCardExchangeItemIDLength() == 0) return null;
-        return GameData.instance.cardExchangeItemRecord?.FindExchangeInfo(categoryInfo.FindCardExchangeItemIDByIndex(0));
-    }
+    public CardExchangeItemRecord.ExchangeInfo? GetExchangeInfo() => _exchangeInfoList is { Count: > 0 } l ? l[0] : null;
 
     public override void UnInit()
     {
         rewardItemView?.UnInit();
         consumeItemView?.UnInit();
         categoryInfo = null;
+        _exchangeInfoList?.Clear();
+        _exchangeInfoList = null;
         base.UnInit();
     }
 }
@@ -182,6 +268,8 @@ public sealed class UIExchangeMainView : UIViewBase
 public sealed class UIExchangeOneLineCardView : UIViewBase
 {
     public const float GAP = 8f;
+    /// <summary>The reward cards one line holds; a category with more scrolls over two lines.</summary>
+    public const int REWARD_STEP_MAX_ITEM = 7;
 
     [NonContent] private readonly List<UIExchangeCardView> _cardViews = new();
 

@@ -1,0 +1,161 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Tables;
+using Game.Lobby.Layers.Exchange;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Items;
+
+/// <summary>The card exchange's category view, card views and line of reward cards over the small exchange table.</summary>
+public sealed class CardExchangeViewTests : IDisposable
+{
+    private static readonly Color Select = Color.FromHex("4FD1FF"), UnSelect = Color.FromHex("9AA3B5"), BarSelect = Color.FromHex("112233"), BarUnSelect = Color.FromHex("445566");
+    private readonly ExchangeFixture _fx = new();
+
+    public void Dispose()
+    {
+        for (int id = 1; id <= 5; id++) OptionManager.instance.SaveExchangeableFamilyCard(id, false, false);
+        _fx.Dispose();
+    }
+
+    private static T Child<T>(SceneObject parent, string name) where T : Component, new()
+    {
+        var o = new SceneObject(name);
+        o.Placement.SetParent(parent.Placement, false);
+        return o.AddComponent<T>();
+    }
+
+    private static UIExchangeCardView Card()
+    {
+        var root = new SceneObject("Card");
+        var card = root.AddComponent<UIExchangeCardView>();
+        card.countLabel = Child<Label>(root, "Count");
+        card.minusView = Child<UIViewBase>(root, "Minus");
+        card.maxView = Child<UIViewBase>(root, "Max");
+        card.blockSprite = Child<Sprite>(root, "Block");
+        card.bgSprite = Child<Sprite>(root, "Back");
+        card.bgBarSprite = Child<Sprite>(root, "Bar");
+        card.bgSelectColor = Select;
+        card.bgUnSelectColor = UnSelect;
+        card.bgBarSelectColor = BarSelect;
+        card.bgBarUnSelectColor = BarUnSelect;
+        card.Init();
+        return card;
+    }
+
+    [Theory]
+    [InlineData(3, "[309FDEFF]3[-]/10", true)]
+    [InlineData(0, "10", false)]
+    public void A_card_to_give_shows_the_chosen_in_blue_before_the_owned_and_its_minus_once_some_are_chosen(int used, string count, bool chosen)
+    {
+        ExchangeFixture.Hold((1, 10, 0));
+        var card = Card();
+        card.SetViewConsumeCard(UserItemType.FAMILY_SILVER_CARD, 1, used, false, null);
+        Assert.Equal(count, card.countText);
+        Assert.Equal(chosen, card.minusView!.Object.ActiveSelf);
+        Assert.False(card.maxView!.Object.ActiveSelf);
+        Assert.Equal((chosen ? Select : UnSelect, chosen ? BarSelect : BarUnSelect), (card.bgSprite!.Color, card.bgBarSprite!.Color));
+        Assert.False(card.isBlock);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_card_to_receive_shows_the_owned_count_and_never_a_minus_or_max(bool selected, bool blocked)
+    {
+        ExchangeFixture.Hold((2, 4, 0));
+        var card = Card();
+        card.SetViewConsumeCard(UserItemType.FAMILY_SILVER_CARD, 2, 2, true, null);
+        card.SetViewRewardCard(UserItemType.FAMILY_SILVER_CARD, 2, selected, blocked);
+        Assert.Equal("4", card.countText);
+        Assert.False(card.minusView!.Object.ActiveSelf);
+        Assert.False(card.maxView!.Object.ActiveSelf);
+        Assert.Equal(blocked, card.isBlock);
+        Assert.Equal(blocked, card.blockSprite!.Object.ActiveSelf);
+        Assert.Equal(selected ? Select : UnSelect, card.bgSprite!.Color);
+    }
+
+    [Fact]
+    public void A_second_minus_tap_within_a_tenth_of_a_second_does_nothing()
+    {
+        var card = Card();
+        int taken = 0;
+        card.delegateMinusCount = _ => taken++;
+        UITouchBlocker.Reset();
+        card._OnClickMinus(card.minusView!);
+        card._OnClickMinus(card.minusView!);
+        Assert.Equal(1, taken);
+    }
+
+    private static UIExchangeMainView Category()
+    {
+        var root = new SceneObject("Category");
+        var view = root.AddComponent<UIExchangeMainView>();
+        view.frameSprite = Child<Sprite>(root, "Frame");
+        view.newLightSprite = Child<Sprite>(root, "Light");
+        view.dotSprites = [Child<Sprite>(root, "Dot")];
+        view.cardBackColorGold = Color.FromHex("AA0000");
+        view.cardBackColorSilver = Color.FromHex("00AA00");
+        view.cardBackColorCommonUnlock = Color.FromHex("0000AA");
+        view.frameSprite.Color = Color.FromHex("123456");
+        view.newLightSprite.SpriteName = "template_light";
+        view.Init();
+        return view;
+    }
+
+    // the small table: category 1 gives silver, 3 the valorium unlock item; a gold reward and another point come from rows of their own
+    public static TheoryData<string, string, string> Looks => new()
+    {
+        { "silver", "00AA00", "collection_family_light" },
+        { "gold", "AA0000", "collection_family_light2" },
+        { "unlock item", "0000AA", "collection_family_light2" },
+        { "another point", "123456", "template_light" },
+    };
+
+    [Theory, MemberData(nameof(Looks))]
+    public void A_category_is_tinted_and_lit_by_what_its_first_exchange_gives(string reward, string back, string light)
+    {
+        var exchanges = GameData.instance.cardExchangeItemRecord!;
+        var category = reward switch
+        {
+            "silver" => exchanges.FindCategoryInfo(ExchangeFixture.SILVER_CATEGORY),
+            "unlock item" => exchanges.FindCategoryInfo(ExchangeFixture.COMBINE_CATEGORY),
+            _ => null,
+        };
+        var view = Category();
+        if (category == null)
+        {
+            // a category of one row whose reward is gold cards, or a point other than the unlock item
+            var row = ExchangeFixture.Row(ExchangeFixture.COMBINE);
+            var kept = (row.reward!.ItemType, row.reward.ItemIndex);
+            try
+            {
+                if (reward == "gold") row.reward.ItemType = UserItemType.FAMILY_GOLD_CARD;
+                else row.reward.ItemIndex = 1;
+                view.SetView(exchanges.FindCategoryInfo(ExchangeFixture.COMBINE_CATEGORY));
+            }
+            finally
+            {
+                (row.reward.ItemType, row.reward.ItemIndex) = kept;
+            }
+        }
+        else view.SetView(category);
+        Assert.Equal(Color.FromHex(back), view.frameSprite!.Color);
+        Assert.Equal(light, view.newLightSprite!.SpriteName);
+    }
+
+    [Fact]
+    public void A_category_lights_up_only_while_its_exchange_is_newly_possible()
+    {
+        var view = Category();
+        var category = GameData.instance.cardExchangeItemRecord!.FindCategoryInfo(ExchangeFixture.SILVER_CATEGORY);
+        view.SetView(category);
+        Assert.False(view.newLightSprite!.Object.ActiveSelf);
+        OptionManager.instance.SaveExchangeableFamilyCard(ExchangeFixture.SILVER, true, false);
+        view.SetView(category);
+        Assert.True(view.newLightSprite.Object.ActiveSelf);
+        Assert.Same(ExchangeFixture.Row(ExchangeFixture.SILVER), view.GetExchangeInfo());
+    }
+}
