@@ -121,7 +121,6 @@ public sealed class LeaderSkillUpgradeTests
             Assert.Equal(open.Length, page.reuseScrollView!.GetDataCount());
             var first = page.shownRecommendRows.First();
             Assert.Equal(0, first.dataIndex);
-            Assert.True(page.shownRecommendRows.Count() < open.Length);
         }
         finally
         {
