@@ -77,28 +77,6 @@ public sealed class ResultScheduleTests : IDisposable
         Assert.False(OptionManager.instance.teamEffectFirstUnlock);
     }
 
-    [Theory]
-    // the battle that opened gear tells it once, after a win; a team effect question goes first and the gear waits
-    [InlineData(LevelLogicResultType.WIN, true, false, false, true)]
-    [InlineData(LevelLogicResultType.WIN, true, false, true, true)]
-    [InlineData(LevelLogicResultType.WIN, true, true, false, false)]
-    [InlineData(LevelLogicResultType.WIN, false, false, false, false)]
-    [InlineData(LevelLogicResultType.LOSE, true, false, false, false)]
-    public void A_won_battle_that_opened_gear_announces_it_once(LevelLogicResultType result, bool gearOpened, bool teamEffectAsks, bool repeat, bool announced)
-    {
-        OptionManager.instance.SaveGearFirstUnlock(gearOpened, false);
-        UIManager.teamEffectUnlockQuestion = () => teamEffectAsks;
-        _fx.Select(LevelModeType.SCENARIO, result);
-        MissionBoardFixture.SetRepeat(repeat);
-        var board = Clear();
-        Skip(board);
-        SecondsToEnd(board);
-        var layer = UIManager.Instance.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP) as Game.Features.Rewards.UILayerContentsUnLockPopup;
-        bool shown = UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP) && layer?.layoutCharacterContentsUnLockPopup?.isActive == true;
-        Assert.Equal(announced, shown);
-        Assert.Equal(gearOpened && !announced, OptionManager.instance.gearFirstUnlock);
-    }
-
     [Fact]
     public void A_popup_whose_screen_is_not_built_is_passed_over_without_opening()
     {

@@ -47,13 +47,6 @@ public partial class UILGRLayoutResultBoradBase
     [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> hasNewSpecialMission = static () => false;
 
-    /// <summary>Announces, once per player, that hero gear has opened; true when it opened. Installed with the popup.</summary>
-    [Seam("features/rewards")]
-    public static Func<bool, bool>? openGearUnlockPopup;
-
-    // a won battle asks about team effects first; the gear announcement waits for a battle that asks nothing
-    private static bool _OpenWinUnlockPopup()
-        => UIManager.Instance.OpenTeamEffectUnlockPopup() || (openGearUnlockPopup?.Invoke(true) ?? false);
 
     [Engine.Content.NonContent] private bool _popupOpen;
 
@@ -272,7 +265,7 @@ public partial class UILGRLayoutResultBoradBase
             ClearFirstUnlockOptions();
             yield break;
         }
-        if (_Outcome() == LevelLogicResultType.WIN && UIManager.HasInstance) _popupOpen = _OpenWinUnlockPopup();
+        if (_Outcome() == LevelLogicResultType.WIN && UIManager.HasInstance) _popupOpen = UIManager.Instance.OpenTeamEffectUnlockPopup();
     }
 
     private IEnumerator _PopupQueueRepeatOn()
@@ -300,7 +293,7 @@ public partial class UILGRLayoutResultBoradBase
                 foreach (var message in PopupMessageManager.popupMessageTypes) UIManager.Instance.DeactivateUILayer(message, false);
             _popupOpen = false;
         }
-        else if (outcome == LevelLogicResultType.WIN && UIManager.HasInstance && _OpenWinUnlockPopup())
+        else if (outcome == LevelLogicResultType.WIN && UIManager.HasInstance && UIManager.Instance.OpenTeamEffectUnlockPopup())
         {
             if (LevelManager.instance.repeatMission) LevelManager.instance.ChangeRepeatMission();
         }
