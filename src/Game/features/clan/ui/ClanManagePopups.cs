@@ -32,18 +32,9 @@ public sealed class UILLCPClanApplicationList : UILLCPClanPopupLayout
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
         if (_frame == null) return;
-        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(ResourceRecord.ResourceID.UI_LAYER_LOBBY_CLAN_APPLICATION_LIST_VIEW, ResourceManagementType.INSTANTLY);
-        if (template == null) return;
-        SceneObject Make(Placement holder_)
-        {
-            var o = template.Instantiate(holder_);
-            o.GetComponent<UIApplicationView>()?.Build();
-            return o;
-        }
-        var sample = Make(_frame);
-        applicationScrollView = UIReuseScrollView.CreateClipped(_frame, "List", new Vector3(0, -30, 0), 680, 360, ScrollMovement.Vertical, Make, new Vector2(0, 6), addColumn: 1);
-        applicationScrollView.Init(sample, GetDataCount, UpdateApplicationView);
-        SceneObject.Destroy(sample);
+        applicationScrollView = UIReuseScrollView.CreateFromTemplate(_frame, "List", ResourceRecord.ResourceID.UI_LAYER_LOBBY_CLAN_APPLICATION_LIST_VIEW,
+            new Vector3(0, -30, 0), 680, 360, static o => o.GetComponent<UIApplicationView>()?.Build(), GetDataCount, UpdateApplicationView, new Vector2(0, 6));
+        if (applicationScrollView == null) return;
         foreach (var info in applicationScrollView.viewInfos ?? [])
         {
             if (info.viewBase is not UIApplicationView row) continue;

@@ -27,22 +27,13 @@ public sealed class ClanCardList
     public void Build(Placement parent_, Vector3 centre_, int width_, int height_, Action<UIClanListView> onDetail_, Action<UIClanListView> onJoin_,
         Action<UIClanListView>? onApply_ = null, Action<UIClanListView>? onCancel_ = null)
     {
-        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(ResourceRecord.ResourceID.UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW, ResourceManagementType.INSTANTLY);
-        if (template == null)
+        scrollView = UIReuseScrollView.CreateFromTemplate(parent_, "List", ResourceRecord.ResourceID.UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW, centre_, width_, height_,
+            static o => o.GetComponent<UIClanListView>()?.Build(), () => clans.Count, _Fill, new Vector2(0, 8));
+        if (scrollView == null)
         {
             LogManager.LogError("Can't find UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW ID : " + ResourceRecord.ResourceID.UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW);
             return;
         }
-        SceneObject Make(Placement holder_)
-        {
-            var o = template.Instantiate(holder_);
-            o.GetComponent<UIClanListView>()?.Build();
-            return o;
-        }
-        var sample = Make(parent_);
-        scrollView = UIReuseScrollView.CreateClipped(parent_, "List", centre_, width_, height_, ScrollMovement.Vertical, Make, new Vector2(0, 8), addColumn: 1);
-        scrollView.Init(sample, () => clans.Count, _Fill);
-        SceneObject.Destroy(sample);
         if (scrollView.viewInfos == null) return;
         foreach (var info in scrollView.viewInfos)
         {

@@ -54,18 +54,9 @@ public sealed class UILLCClannerList : UIClanLayoutAbstract
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
         if (_panel == null) return;
-        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(ResourceRecord.ResourceID.UI_LAYER_LOBBY_CLANNER_LIST_VIEW, ResourceManagementType.INSTANTLY);
-        if (template == null) return;
-        SceneObject Make(Placement holder_)
-        {
-            var o = template.Instantiate(holder_);
-            o.GetComponent<UIClannerListView>()?.Build();
-            return o;
-        }
-        var sample = Make(_panel);
-        clannerScrollView = UIReuseScrollView.CreateClipped(_panel, "List", new Vector3(0, -40, 0), 940, 400, ScrollMovement.Vertical, Make, new Vector2(0, 6), addColumn: 1);
-        clannerScrollView.Init(sample, GetDataCount, UpdateClannerView);
-        SceneObject.Destroy(sample);
+        clannerScrollView = UIReuseScrollView.CreateFromTemplate(_panel, "List", ResourceRecord.ResourceID.UI_LAYER_LOBBY_CLANNER_LIST_VIEW,
+            new Vector3(0, -40, 0), 940, 400, static o => o.GetComponent<UIClannerListView>()?.Build(), GetDataCount, UpdateClannerView, new Vector2(0, 6));
+        if (clannerScrollView == null) return;
         foreach (var info in clannerScrollView.viewInfos ?? [])
         {
             if (info.viewBase is not UIClannerListView row) continue;

@@ -167,17 +167,9 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
     // every recommended hero has a row of the list, however many the record names; the rows come from their template
     private void _BuildRecommendList(Placement parent_)
     {
-        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(RECOMMEND_ROW_TEMPLATE, ResourceManagementType.INSTANTLY);
-        if (template == null)
-        {
-            LogManager.LogError("Can't find recommendCharacterViewPrefab ResoureID : " + RECOMMEND_ROW_TEMPLATE);
-            return;
-        }
-        reuseScrollView = UIReuseScrollView.CreateClipped(parent_, "List", new Vector3(0, -5, 0), RECOMMEND_LIST_WIDTH, RECOMMEND_LIST_HEIGHT,
-            ScrollMovement.Vertical, holder => template.Instantiate(holder), new Vector2(0, 8));
-        var sample = template.Instantiate(parent_);
-        reuseScrollView.Init(sample, _GetDataCount, _UpdateView);
-        SceneObject.Destroy(sample);
+        reuseScrollView = UIReuseScrollView.CreateFromTemplate(parent_, "List", RECOMMEND_ROW_TEMPLATE, new Vector3(0, -5, 0), RECOMMEND_LIST_WIDTH, RECOMMEND_LIST_HEIGHT,
+            null, _GetDataCount, _UpdateView, new Vector2(0, 8), addColumn: 2);
+        if (reuseScrollView == null) LogManager.LogError("Can't find recommendCharacterViewPrefab ResoureID : " + RECOMMEND_ROW_TEMPLATE);
     }
 
     private int _GetDataCount() => _recommendedCharacterInfoList?.Count ?? 0;

@@ -87,14 +87,9 @@ public sealed class UILLPSLayoutBenefit : UILayoutAbstract
         LobbyWidgets.Sprite(panel.Placement, "Header", "header", 0, 256, 900, 48, 2);
         LobbyWidgets.StringLabel(panel.Placement, "Title", UILayerLobbyPremiumService.STRING_BACK_LABEL, 22, LobbyWidgets.Gold, 0, 256, 800, 36, 3, bold: true);
         _BuildList();
-        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(ROW_TEMPLATE, ResourceManagementType.INSTANTLY);
-        if (template == null) return;
-        var sample = template.Instantiate(panel.Placement);
-        reusePremiumListScrollView = UIReuseScrollView.CreateClipped(panel.Placement, "List", new Vector3(0, -20, 0), 860, 480, ScrollMovement.Vertical,
-            holder => template.Instantiate(holder), new Vector2(0, 6));
-        reusePremiumListScrollView.Init(sample, _GetPremiumCount, _UpdatePremiumBenefitInfoSet);
-        SceneObject.Destroy(sample);
-        if (reusePremiumListScrollView.viewInfos != null)
+        reusePremiumListScrollView = UIReuseScrollView.CreateFromTemplate(panel.Placement, "List", ROW_TEMPLATE, new Vector3(0, -20, 0), 860, 480,
+            null, _GetPremiumCount, _UpdatePremiumBenefitInfoSet, new Vector2(0, 6), addColumn: 2);
+        if (reusePremiumListScrollView?.viewInfos != null)
             foreach (var info in reusePremiumListScrollView.viewInfos) info.viewBase?.Init();
     }
 

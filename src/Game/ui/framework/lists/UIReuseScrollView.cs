@@ -67,6 +67,29 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
     public ScrollMovement movement => currentMovement;
 
     /// <summary>
+    /// A vertical <see cref="CreateClipped"/> list whose entries are copies of a row template (a resource id), each
+    /// made ready by <paramref name="prepare"/> as it is made, and set up with its count and binding; none when the
+    /// template cannot be found (the caller's log names it).
+    /// </summary>
+    public static UIReuseScrollView? CreateFromTemplate(Placement parent, string name, int templateID, Vector3 clipCentre, int width, int height,
+        Action<SceneObject>? prepare, GetDataCountCallBack getDataCount, UpdateViewCallBack updateView, Vector2 padding = default, int addColumn = 1)
+    {
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<ObjectTemplate>(templateID, Game.Data.Resources.ResourceManagementType.INSTANTLY);
+        if (template == null) return null;
+        SceneObject Make(Placement holder)
+        {
+            var o = template.Instantiate(holder);
+            prepare?.Invoke(o);
+            return o;
+        }
+        var sample = Make(parent);
+        var list = CreateClipped(parent, name, clipCentre, width, height, ScrollMovement.Vertical, Make, padding, addColumn);
+        list.Init(sample, getDataCount, updateView);
+        SceneObject.Destroy(sample);
+        return list;
+    }
+
+    /// <summary>
     /// A recycling list for a layout built in code: a hard-clipping panel one step above the panel that holds
     /// <paramref name="parent"/>, centred at <paramref name="clipCentre"/>, its scroll view, a drag area behind the
     /// entries so the gaps scroll too, and the list on the content object. The caller gives the entry maker and calls
