@@ -24,6 +24,22 @@ public sealed class UIClanBuffSkillView : UIViewBase
     public StringBuilderBinder? skillCountSBB => _skillCountSBB;
 
     /// <summary>A slot row built in code: icon, name, points, maximum marker, minus and plus.</summary>
+    /// <summary>A column of buff rows that only show the clan's buffs: no plus or minus, scaled down, one under another.</summary>
+    public static UIClanBuffSkillView?[] CreateReadOnlyColumn(Placement parent_, int count_, float x_, float top_, float step_, float scale_)
+    {
+        var views = new UIClanBuffSkillView?[count_];
+        for (int i = 0; i < count_; i++)
+        {
+            var view = Create(parent_, "Buff" + i, 0, 0);
+            view.Placement.LocalPosition = new System.Numerics.Vector3(x_, top_ - i * step_, 0);
+            view.Placement.LocalScale = new System.Numerics.Vector3(scale_, scale_, 1);
+            view.plusView?.Object.SetActive(false);
+            view.minusView?.Object.SetActive(false);
+            views[i] = view;
+        }
+        return views;
+    }
+
     public static UIClanBuffSkillView Create(Placement parent_, string name_, float x_, float y_)
     {
         var o = LobbyWidgets.Node(parent_, name_, x_, y_);

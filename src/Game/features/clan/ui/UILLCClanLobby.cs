@@ -127,17 +127,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
 
         // right: the common buffs
         clanCommonBuff = _Left(p, "CommonBuffCaption", 290, 222, 250, 17, LobbyWidgets.Gold, true);
-        int slots = clanBuffType?.Length ?? 0;
-        clanCommonBuffView = new UIClanBuffSkillView?[slots];
-        for (int i = 0; i < slots; i++)
-        {
-            var view = UIClanBuffSkillView.Create(p, "Buff" + i, 0, 0);
-            view.Placement.LocalPosition = new Vector3(400, 180 - i * 50, 0);
-            view.Placement.LocalScale = new Vector3(0.76f, 0.76f, 1);
-            view.plusView?.Object.SetActive(false);
-            view.minusView?.Object.SetActive(false);
-            clanCommonBuffView[i] = view;
-        }
+        clanCommonBuffView = UIClanBuffSkillView.CreateReadOnlyColumn(p, clanBuffType?.Length ?? 0, 400, 180, 50, 0.76f);
         clanCommonBuffSetView = _Button(p, "BuffButton", 400, -80, 170, 36, STRING_BUFF, OnClickClanCommonBuffSetView);
         clanSupportView = _Button(p, "SupportButton", 400, -130, 170, 36, STRING_SUPPORT, OnClickClanSupportView);
 

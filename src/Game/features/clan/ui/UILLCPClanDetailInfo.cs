@@ -61,17 +61,7 @@ public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
         clanPropensityBuffNameValuelabel = _Value(p, "PropensityBuff", -420, -52, 380, 14, LobbyWidgets.Text);
         LobbyWidgets.Sprite(p, "NoticeBox", "white", -230, -140, 400, 120, 3, Color.FromHex("0C1122FF"), SpriteType.Simple);
         clanNoticeValueLabel = LobbyWidgets.Label(p, "Notice", string.Empty, 15, LobbyWidgets.Text, -230, -140, 380, 108, 4, alignment: TextAlignment.Left);
-        int slots = clanBuffType?.Length ?? 0;
-        clanCommonBuffView = new UIClanBuffSkillView?[slots];
-        for (int i = 0; i < slots; i++)
-        {
-            var view = UIClanBuffSkillView.Create(p, "Buff" + i, 0, 0);
-            view.Placement.LocalPosition = new Vector3(230, 160 - i * 52, 0);
-            view.Placement.LocalScale = new Vector3(0.8f, 0.8f, 1);
-            view.plusView?.Object.SetActive(false);
-            view.minusView?.Object.SetActive(false);
-            clanCommonBuffView[i] = view;
-        }
+        clanCommonBuffView = UIClanBuffSkillView.CreateReadOnlyColumn(p, clanBuffType?.Length ?? 0, 230, 160, 52, 0.8f);
         applicationView = _Button(p, "Apply", STRING_APPLY, OnClickApplicationView);
         applicationCancelView = _Button(p, "Withdraw", STRING_WITHDRAW, OnClickApplicationCancelView);
         autoJoinView = _Button(p, "AutoJoin", STRING_JOIN, OnClickAutoJoinView);
