@@ -135,13 +135,6 @@ public sealed partial class UILayerLobbyCharacterInfo
     [Seam("lobby")]
     public static Action<UserCharacter?>? openAISetting;
 
-    /// <summary>
-    /// Opens the cover screen of a hero, as the previous screen the current main screen. Until the cover screen
-    /// exists its placeholder opens over this screen, keeping the hero, so the back key still returns here.
-    /// </summary>
-    [Seam("lobby", Pending = "the character cover screen (UILayerLobbyCharacterCover) is not built")]
-    public static Action<UserCharacter?>? openCover;
-
     /// <summary>Whether the co-op party is connected; the lobby installs the co-op mode's answer.</summary>
     [Seam("lobby")]
     public static Func<bool>? isCoopPartyConnected;
@@ -178,19 +171,8 @@ public sealed partial class UILayerLobbyCharacterInfo
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
     }
 
-    private void _EnterCover()
-    {
-        var hero = currentShowCharacter;
-        var ui = UIManager.Instance;
-        if (openCover is { } open)
-        {
-            ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
-            open(hero);
-            return;
-        }
-        ui.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_COVER, UILayerType.LOBBY_CHARACTER_INFO));
-        (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerPendingScreen)?.KeepMove("SetShowCharacter", hero);
-    }
+    // the cover screen opens over this one and reads the shown hero from it, so the back key returns here
+    private void _EnterCover() => UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_COVER, UILayerType.LOBBY_CHARACTER_INFO));
 
     private void _EnterGear()
     {
