@@ -25,7 +25,7 @@ public sealed class HeroScriptSmokeTests : ScriptSmokeBase
     }
 
     [Fact]
-    public void The_hero_pages_script_opens_valorium_ai_and_the_cover_placeholder_and_leaves_for_the_team_headless()
+    public void The_hero_pages_script_opens_valorium_ai_and_the_cover_list_and_leaves_for_the_team_headless()
     {
         var script = Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "hero-info-pages.txt");
         var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", script],
@@ -36,7 +36,7 @@ public sealed class HeroScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILayerLobbyCharacterInfo: hero list for HERO from LOBBY_TEAM", r.Output);
         Assert.Contains("UILayerLobbyValorium: hero 501", r.Output);
         Assert.Contains("UILayerLobbyAISetting: hero 501", r.Output);
-        Assert.Contains("UILayerLobbyCharacterCover: keeps SetShowCharacter", r.Output);
+        Assert.Contains("UILayerLobbyCharacterCover: hero 501", r.Output);
         Assert.Contains("UILayerLobbyCharacterInfo: exit TEAM TEAM", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }

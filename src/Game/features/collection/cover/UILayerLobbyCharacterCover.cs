@@ -61,6 +61,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         showType = CharacterCoverUIType.LIST;
         detailLayout?.DeActivate(true);
         listLayout?.Activate();
+        EngineLog.Info("UILayerLobbyCharacterCover: hero " + _heroRecordID);
     }
 
     private void _SetHero(int heroRecordID)
