@@ -109,7 +109,8 @@ public sealed class ResetBuffPopupTests
         screens.Frames(3);
         Assert.False(popup.isActive);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
-        Assert.Empty(loop.Server.Calls);
+        // the quests' own progress reports may go out meanwhile; no base request may
+        Assert.DoesNotContain(loop.Server.Calls, c => !c.Path.StartsWith("/Quest/", StringComparison.Ordinal));
     }
 
     [Fact]
