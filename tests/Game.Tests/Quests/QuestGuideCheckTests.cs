@@ -46,6 +46,8 @@ public sealed class QuestGuideCheckTests
         using var fx = new QuestFixture(
             Row(60, T.TUTORIAL_GAME_GUIDE, goal: 1, category: "SPECIAL_ASSIGNMENT") + "," + Row(61, T.TUTORIAL_GAME_GUIDE, goal: 1, category: "SPECIAL_ASSIGNMENT"),
             "{\"ID\":90852,\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":60},{\"ID\":90300,\"CategoryType\":\"SPECIAL_GUIDE\",\"QuestRecordID\":61}");
+        // guide 90852 is done once the free tier-up is used; a login of an earlier test may have left it on offer
+        QuestHooks.canFreeTierUp = static () => false;
         fx.Manager.StartLobby();
         Assert.Equal((Game.Data.Tables.QuestStateType.REWARD, 1), (fx.Quest(60).stateType, fx.Quest(60).verifiedCurrentCount));
         Assert.Equal(0, fx.Quest(61).currentCount);
