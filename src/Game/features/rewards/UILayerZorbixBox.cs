@@ -336,10 +336,7 @@ public sealed class UILayerZorbixBoxTouchArea : UILayoutAbstract
     {
         uiLayerZorbixBox = masterLayer as UILayerZorbixBox;
         var p = Placement;
-        // all but clear: the tap needs a widget that is shown
-        Widget = LobbyWidgets.Sprite(p, "Widget", "white", 0, 0, 1280, 720, 5, new Color(0, 0, 0, 3), SpriteType.Simple);
-        Widget.AcceptsPointer = true;
-        Widget.Object.AddComponent<EventTrigger>().OnClicked.Add(_OnClickTouch);
+        Widget = LobbyWidgets.TapArea(p, 5, _OnClickTouch);
         Label_notice = LobbyWidgets.Label(p, "Label_notice", StringRecord.Get(STRING_NOTICE), 22, LobbyWidgets.Text, 0, -290, 900, 40, 6);
     }
 

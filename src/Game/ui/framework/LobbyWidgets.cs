@@ -99,6 +99,17 @@ public static class LobbyWidgets
         button.DefaultColor = color;
     }
 
+    /// <summary>
+    /// A screen-wide area that takes a tap anywhere: all but clear, since only a shown widget takes the pointer.
+    /// </summary>
+    public static Sprite TapArea(Placement parent, int depth, Action onTap)
+    {
+        var area = Sprite(parent, "Widget", "white", 0, 0, 1280, 720, depth, new Color(0, 0, 0, 3), SpriteType.Simple);
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<EventTrigger>().OnClicked.Add(onTap);
+        return area;
+    }
+
     /// <summary>Marks the chosen tab of a row of tab buttons in gold and the others plain.</summary>
     public static void HighlightTab(Button?[] tabs, int selected)
     {

@@ -406,9 +406,7 @@ public sealed class UILayoutSkinGachaTouchArea : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _owner = masterLayer as UILayerSkinGacha;
-        Widget = LobbyWidgets.Sprite(Placement, "Widget", "white", 0, 0, 1280, 720, 5, new Color(0, 0, 0, 3), SpriteType.Simple);
-        Widget.AcceptsPointer = true;
-        Widget.Object.AddComponent<EventTrigger>().OnClicked.Add(_OnClick);
+        Widget = LobbyWidgets.TapArea(Placement, 5, _OnClick);
         Label_notice = LobbyWidgets.Label(Placement, "Label_notice", StringRecord.Get(STRING_NOTICE), 22, LobbyWidgets.Text, 0, -300, 900, 40, 6);
     }
 

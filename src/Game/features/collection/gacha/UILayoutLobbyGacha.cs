@@ -155,10 +155,7 @@ public sealed class UILayerLobbyGachaTouchArea : UILayoutAbstract
     {
         uiLayerLobbyGacha = masterLayer as UILayerLobbyGacha;
         var p = Placement;
-        // all but clear: the tap needs a widget that is shown
-        Widget = LobbyWidgets.Sprite(p, "Widget", "white", 0, 0, 1280, 720, 5, new Color(0, 0, 0, 3), SpriteType.Simple);
-        Widget.AcceptsPointer = true;
-        Widget.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickScreen);
+        Widget = LobbyWidgets.TapArea(p, 5, OnClickScreen);
         Label_notice = LobbyWidgets.Label(p, "Label_notice", StringRecord.Get(STRING_NOTICE), 22, LobbyWidgets.Text, 0, -300, 900, 40, 6);
         buttonSkip = LobbyWidgets.Button(p, "buttonSkip", "button", 540, 310, 160, 48, 7, OnClickSkip, LobbyWidgets.Panel);
         LobbyWidgets.Label(buttonSkip.Object.Placement, "Label", StringRecord.Get(STRING_SKIP), 20, LobbyWidgets.Text, 0, 0, 150, 40, 8, bold: true);
