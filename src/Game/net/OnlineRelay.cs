@@ -81,7 +81,7 @@ public static class OnlineRelay
     [Seam("features/clan")]
     public static Action<string, object?[]>? clanEvent;
 
-    // ---- owners not built yet ----
+    // ---- online events handed to their features ----
     /// <summary>A party invitation event of the online service (co-op).</summary>
     [Seam("features/velmora", Pending = "the co-op invitations land with the co-op party")]
     public static Action<string, object?[]>? partyInviteEvent;
