@@ -51,6 +51,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
     {
         SeamCheck.Register(Install);
         UIGachaStage.openGacha = OpenPopup;
+        UIGachaItemView.playFx = static (id, at) => Game.Battle.Presentation.FxManager.instance.PlayFx(at, id, at, false);
     }
 
     /// <summary>Opens the presentation for a reward with items; anything else is logged and opens nothing.</summary>
