@@ -96,10 +96,12 @@ public class UIGachaItemView : UIUserItemView
         view.tweenScale.To = Vector3.One;
         view.tweenScale.Duration = 0.2f;
         view.tweenScale.Method = TweenMethod.EaseOut;
+        view.tweenScale.IgnoreTimeScale = false;
         view.tweenScale.Enabled = false;
         view.tweenPosition = holder.AddComponent<TweenPosition>();
         view.tweenPosition.Duration = 0.5f;
         view.tweenPosition.Method = TweenMethod.EaseIn;
+        view.tweenPosition.IgnoreTimeScale = false;
         view.tweenPosition.Enabled = false;
         view.Init();
         return view;
