@@ -805,7 +805,8 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
         area.AcceptsPointer = true;
         area.Object.AddComponent<DragScrollView>();
         mainTable = LobbyWidgets.Node(clip.Placement, "mainTable", 0, VIEW_HEIGHT / 2f);
-        closeView = GachaScreens.OkButton(p, "closeView", 0, -270, STRING_CLOSE, () => OnClickClose(closeView));
+        closeView = LobbyWidgets.Button(p, "closeView", "button", 0, -270, 220, 54, 56, () => OnClickClose(closeView), LobbyWidgets.Gold);
+        LobbyWidgets.Label(closeView.Object.Placement, "Label", StringRecord.Get(STRING_CLOSE), 22, LobbyWidgets.Dark, 0, 0, 210, 44, 57, bold: true);
         GachaScreens.PutOnGachaLayer(Object);
     }
 
