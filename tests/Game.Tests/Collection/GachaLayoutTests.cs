@@ -232,4 +232,23 @@ public sealed class GachaLayoutTests : IDisposable
         // the skin wins over the gold card: classes 1, 2 and 0 in the set
         Assert.Equal(new[] { 1, 2, 0 }, Enumerable.Range(0, 3).Select(UIGachaStage.current!.MeteorClass));
     }
+
+    [Fact]
+    public void Orbiting_meteors_and_dealt_cards_waiting_for_the_next_tap_allocate_nothing_a_frame()
+    {
+        Open(Item(UserItemType.FAMILY_GOLD_CARD, 1, 3, 1), Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 5, 2), Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 6, 3));
+        _f.Frames(30);
+        long orbit = Allocated(60);
+        Draw();
+        _f.Frames(30);
+        long waiting = Allocated(60);
+        Assert.Equal((0L, 0L), (orbit, waiting));
+    }
+
+    private long Allocated(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _f.Frames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }

@@ -55,7 +55,7 @@ public sealed class UILayoutLobbyGachaBG : UILayoutAbstract
         var p = Placement;
         fxPos = LobbyWidgets.Node(p, "fxPos");
         // the interface's part of the opening: a light that swells and fades where the glow plays
-        _burst = LobbyWidgets.Sprite(fxPos.Placement, "Burst", "knob", 0, 0, 8, 8, 3, new Color(0xFF, 0xF1, 0xC4, 0), SpriteType.Simple);
+        _burst = LobbyWidgets.Sprite(fxPos.Placement, "Burst", "gacha_glow", 0, 0, 8, 8, 3, new Color(0xFF, 0xF1, 0xC4, 0), SpriteType.Simple);
         _burst.Object.SetActive(false);
         whiteSprite = LobbyWidgets.Sprite(p, "whiteSprite", "white", 0, 0, 4000, 4000, 9, Color.White, SpriteType.Simple);
         whiteSprite.Object.SetActive(false);
@@ -703,7 +703,7 @@ public sealed class UILayoutLobbyGachaTotalItem : UILayoutAbstract
 public sealed class UIGachaDetailTable : UIViewBase
 {
     public const int STRING_GROUP = StringRecord.StringID.GACHA_NUM, STRING_BONUS = StringRecord.StringID.GACHA_BONUS;
-    public const float LIST_SCALE = 0.55f, CARD_STEP = 100f, ROW_STEP = 140f, TITLE_HEIGHT = 40f;
+    public const float LIST_SCALE = 0.55f, CARD_STEP = 100f, ROW_STEP = 128f, TITLE_HEIGHT = 36f;
     public const int PER_ROW = 8;
 
     public SceneObject? boxTable;
@@ -752,7 +752,7 @@ public sealed class UIGachaDetailTable : UIViewBase
             }
         // the table lays its cards out in rows
         for (int i = 0; i < _gachaItemViewList.Count; i++)
-            _gachaItemViewList[i].Object.Placement.LocalPosition = new Vector3(-350 + i % PER_ROW * CARD_STEP, -50 - i / PER_ROW * ROW_STEP, 0);
+            _gachaItemViewList[i].Object.Placement.LocalPosition = new Vector3(-350 + i % PER_ROW * CARD_STEP, -44 - i / PER_ROW * ROW_STEP, 0);
         int rows = Math.Max(1, (_gachaItemViewList.Count + PER_ROW - 1) / PER_ROW);
         height = TITLE_HEIGHT + rows * ROW_STEP;
     }
