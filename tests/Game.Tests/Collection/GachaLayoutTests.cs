@@ -251,4 +251,20 @@ public sealed class GachaLayoutTests : IDisposable
         _f.Frames(frames);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    [Fact]
+    public void The_total_reached_through_the_draws_ok_asks_once_for_the_new_heroes()
+    {
+        Open(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 5, 1));
+        var item = Draw();
+        Assert.True(item.okShown);
+        UITouchBlocker.Reset();
+        item.ClickOK();
+        var total = Gacha.layoutLobbyGachaTotlaItem!;
+        Assert.True(total.isActive);
+        Assert.False(item.isActive);
+        Assert.True(_f.RunUntil(() => !total.isAppearing, 300));
+        // the OK shows the total twice in one frame; only one of its two showings asks
+        Assert.Equal((2, 1), (total.scaleTasksEnded, total.newHeroRequests));
+    }
 }

@@ -642,8 +642,15 @@ public sealed class UILayoutLobbyGachaTotalItem : UILayoutAbstract
         }
         while (GachaCardGrid.AnyPlaying(gachaTotalItemViewList, false)) yield return null;
         scaleTasksEnded++;
+        // reaching the total through the draw's OK shows it twice in a frame: one request for the next new hero, not
+        // two chains of hero popups side by side
+        if (_scaleTasks.Count(static t => t.IsRunning) > 1) yield break;
+        newHeroRequests++;
         uiLayerLobbyGacha?.OpenNextNewCharPopup();
     }
+
+    /// <summary>How many times the total has asked for the next new-hero popup.</summary>
+    public int newHeroRequests { get; private set; }
 
     private bool _Refused() => !isActive || !UITouchBlocker.TryLock(0.4f) || GachaCardGrid.AnyPlaying(gachaTotalItemViewList, false);
 
