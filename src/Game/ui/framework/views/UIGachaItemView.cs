@@ -91,6 +91,9 @@ public class UIGachaItemView : UIUserItemView
         view.itemAmountLabel = LobbyWidgets.Label(root.Placement, "Label_Amount", string.Empty, 18, LobbyWidgets.Text, 0, AMOUNT_Y_BACK, 140, 26, 36, bold: true);
         view.itemNameLabel = LobbyWidgets.Label(root.Placement, "Label_Name", string.Empty, 14, LobbyWidgets.Text, 0, -96, 160, 36, 36);
         view.Label_Name_NoBG = LobbyWidgets.Label(root.Placement, "Label_Name_NoBG", string.Empty, 14, LobbyWidgets.Secondary, 0, -96, 160, 36, 36);
+        // a card shown through the plain item forms starts as an item card with its name over the back background
+        charCard.SetActive(false);
+        view.Label_Name_NoBG.Object.SetActive(false);
         view.tweenScale = root.AddComponent<TweenScale>();
         view.tweenScale.From = Vector3.Zero;
         view.tweenScale.To = Vector3.One;
