@@ -131,4 +131,35 @@ public sealed class GachaCardTests : IDisposable
         _card.SetView(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 1), false, true, true, true);
         Assert.Equal(0xC8, _card.backBackground!.GetComponent<Engine.Gui.Sprite>()!.Color.A);
     }
+
+    public static TheoryData<bool, UserItemType, int, string?> Taps => new()
+    {
+        // tooltip on, kind, index, what opens
+        { false, UserItemType.POINT, (int)UserItemPointType.GOLD, null },
+        { true, UserItemType.NONE, 1, null },
+        { true, UserItemType.COVER, 9010310, "item COVER 9010310" },
+        { true, UserItemType.POINT, (int)UserItemPointType.GOLD, "name Gold" },
+    };
+
+    [Theory, MemberData(nameof(Taps))]
+    public void A_tap_opens_the_cover_tooltip_or_the_name_and_description_and_nothing_for_none_or_with_the_tooltip_off(bool on, UserItemType type, int index, string? opened)
+    {
+        var (item, name) = (UIUserItemView.openItemTooltip, UIUserItemView.openNameTooltip);
+        var heard = new List<string>();
+        UIUserItemView.openItemTooltip = (t, i, _, _) => heard.Add("item " + t + " " + i);
+        UIUserItemView.openNameTooltip = (n, _, _) => heard.Add("name " + n);
+        try
+        {
+            _card.SetView(Item(type, index, 1), false, true, true, true);
+            _card.SetUseTooltip(on);
+            UITouchBlocker.Reset();
+            _card.OnClick();
+            Assert.Equal(opened == null ? [] : new[] { opened }, heard);
+        }
+        finally
+        {
+            (UIUserItemView.openItemTooltip, UIUserItemView.openNameTooltip) = (item, name);
+            UITouchBlocker.Reset();
+        }
+    }
 }

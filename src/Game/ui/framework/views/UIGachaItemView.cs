@@ -224,10 +224,33 @@ public class UIGachaItemView : UIUserItemView
         Label_Info.SetText(_itemInfoSBB.sharedString, true);
     }
 
+    private StringBuilderBinder _descriptionSBB = new(256);
+
+    /// <summary>A cover opens the cover tooltip; anything else its name and description, and nothing when both are empty.</summary>
     public override void _ShowTooltip()
     {
         if (itemType == UserItemType.NONE) return;
-        base._ShowTooltip();
+        var at = Placement.Position;
+        if (itemType == UserItemType.COVER)
+        {
+            openItemTooltip?.Invoke(UserItemType.COVER, itemIndex, at, applyPeriod);
+            return;
+        }
+        string name = UIData.GetItemName(itemType, itemIndex, -1);
+        string description = itemType switch
+        {
+            UserItemType.STATIC_PACKAGE_GACHA => UIData.GetStaticPackageGachaDescription(ref _descriptionSBB, itemIndex),
+            UserItemType.BUILDING_STACK_BUFF_ITEM => _Format(UIData.GetItemSummaryDescription(itemType, itemIndex, -1), applyPeriod),
+            _ => UIData.GetItemSummaryDescription(itemType, itemIndex, -1),
+        };
+        if (string.IsNullOrEmpty(name) && string.IsNullOrEmpty(description)) return;
+        openNameTooltip?.Invoke(name, description, at);
+    }
+
+    private static string _Format(string format, int period)
+    {
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, period); }
+        catch (FormatException) { return format; }
     }
 
     // ---- tweens and effects ----
