@@ -162,4 +162,16 @@ public sealed class GachaCardTests : IDisposable
             UITouchBlocker.Reset();
         }
     }
+
+    [Fact]
+    public void A_cover_made_for_one_hero_names_its_default_skin_in_orange_under_the_covers_name()
+    {
+        var line = UIGachaItemView._GetCoverExclusiveHeroName(UserItemType.COVER, 50101);
+        Assert.StartsWith("\n[FF8340FF]", line);
+        Assert.EndsWith("[-]", line);
+        Assert.True(line.Length > "\n[FF8340FF][-]".Length);
+        Assert.Equal("", UIGachaItemView._GetCoverExclusiveHeroName(UserItemType.POINT, 50101));
+        _card.SetView(Item(UserItemType.COVER, 50101, 1), false, true, true, true);
+        Assert.EndsWith(line, _card.itemNameLabel!.Text);
+    }
 }

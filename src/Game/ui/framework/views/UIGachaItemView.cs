@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Data.Tables;
 using Game.Data.Strings;
 using Game.Data.UI;
 using Game.User;
@@ -162,7 +163,26 @@ public class UIGachaItemView : UIUserItemView
         }
         else SetCardType(cardType.item);
         if (type == UserItemType.POINT && index == (int)UserItemPointType.SKIN_ITEM || type == UserItemType.SKIN) attachSkinFX = true;
-        _SetLabelInfo(UIData.GetItemName(type, index, -1), amount);
+        string heroLine = _GetCoverExclusiveHeroName(type, index);
+        string name = UIData.GetItemName(type, index, -1);
+        // without an info line the cover's hero goes under its name
+        if (Label_Info == null && heroLine.Length > 0)
+        {
+            if (itemNameLabel != null && itemNameLabel.Object.ActiveSelf) itemNameLabel.SetText(name + heroLine, true);
+            if (Label_Name_NoBG != null && Label_Name_NoBG.Object.ActiveSelf) Label_Name_NoBG.SetText(name + heroLine, true);
+        }
+        _SetLabelInfo(name, amount, heroLine);
+    }
+
+    /// <summary>A cover made for one hero names that hero's default skin on a new line in orange.</summary>
+    public static string _GetCoverExclusiveHeroName(UserItemType itemType_, int itemIndex_)
+    {
+        if (itemType_ != UserItemType.COVER) return string.Empty;
+        var cover = GameData.instance.coverItemRecord?.FindCoverByRecordID(itemIndex_);
+        if (cover == null || cover.GetExclusiveHeroIDsLength() < 1) return string.Empty;
+        var hero = GameData.instance.heroRecord?.GetHeroData(cover.FindExclusiveHeroIDByIndex(0));
+        var skin = hero == null ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(hero.defaultSkinID);
+        return skin == null ? string.Empty : "\n[FF8340FF]" + StringRecord.Get(skin.nameID) + "[-]";
     }
 
     private void _ShowAmount(bool on)
