@@ -267,4 +267,18 @@ public sealed class GachaLayoutTests : IDisposable
         // the OK shows the total twice in one frame; only one of its two showings asks
         Assert.Equal((2, 1), (total.scaleTasksEnded, total.newHeroRequests));
     }
+
+    [Fact]
+    public void Draws_whose_groups_skip_numbers_each_show_their_own_cards()
+    {
+        Open(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 5, 2), Item(UserItemType.FAMILY_SILVER_CARD, 1, 2, 5), Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 1, 0));
+        var item = Draw();
+        Assert.Equal(2, Gacha.currentGroupIndex);
+        Assert.Single(item.shownCells);
+        UITouchBlocker.Reset();
+        Gacha.layoutLobbyGachaTouchArea!.OnClickScreen();
+        Assert.True(_f.RunUntil(() => _f.Messages.Contains("UILayerLobbyGacha: draw 2/2 items 2") && !item.isTweening, 900));
+        Assert.Equal(5, Gacha.currentGroupIndex);
+        Assert.Equal(2, item.shownCells.Count);
+    }
 }
