@@ -19,8 +19,8 @@ public sealed class GachaScriptSmokeTests : ScriptSmokeBase
     /// <summary>The box on sale, as the live table lists it (a family card gacha for 300 gems).</summary>
     private const string Box = """{"Category":2,"ShopIndex":2101,"PriceType":2,"NeedLeaguePointProductAddBuffValue":null,"Price":300.0,"CashMarketType":null,"CashProductID":null,"TitleStringID":-1,"ImageURL":null,"SpriteName":null,"Sale":0,"AddPointAmount":0,"DescriptionStringID":0,"SummaryStringID":0,"BonusRate":0,"ViewOrder":9,"ItemType":36,"ItemIndex":1,"ItemAmount":1,"Mileage":0,"ShopCommonItemOption":0,"AddLimitedEditionConditionCount":null,"StartTime":null,"EndTime":null,"NewEndTime":null,"ShopEventRewardKey":null,"LimitResetType":0,"CountLimitKey":null,"LimitMaxCount":null,"ShopPaymentType":0}""";
 
-    /// <summary>The buy's answer: a gold card, gold coins and three silver cards as three draws, and bonus gold outside them.</summary>
-    private const string BoxAnswer = """{"ErrorCode":0,"ErrorSubCode":null,"CurPrice":{"Gold":1000,"FreeGem":700,"RealGem":0,"RefineStone":null,"CommonUnlockItem":null,"Mileage":null,"LeaguePoint":null,"FatigueItem":null,"BuildingItem":null,"SkinItem":null,"ClanCoin":null,"CharacterUnlockItem":null,"WaveToken":null,"ExchangePoint":null,"CommonUnlockItemPiece":null,"SkipMissionTicket":null,"SuperSkinCoin":null},"ItemReward":{"Money":null,"ChangeMoney":null,"ItemStructs":[{"RewardOrigin":0,"GroupIndex":1,"ItemType":33,"Index":1,"Amount":1},{"RewardOrigin":0,"GroupIndex":2,"ItemType":1,"Index":1,"Amount":500},{"RewardOrigin":0,"GroupIndex":3,"ItemType":32,"Index":2,"Amount":3},{"RewardOrigin":0,"GroupIndex":0,"ItemType":1,"Index":1,"Amount":100}],"FailedItemStructs":null,"SendMailItemStructs":null,"ExchangeItems":null,"EquipmentCommons":null,"EquipmentUniques":null,"Skins":null},"CountLimitInfo":null,"ExtraInfo":null}""";
+    /// <summary>The buy's answer: a gold card, three silver cards and gold coins as three draws, and bonus gold outside them.</summary>
+    private const string BoxAnswer = """{"ErrorCode":0,"ErrorSubCode":null,"CurPrice":{"Gold":1000,"FreeGem":700,"RealGem":0,"RefineStone":null,"CommonUnlockItem":null,"Mileage":null,"LeaguePoint":null,"FatigueItem":null,"BuildingItem":null,"SkinItem":null,"ClanCoin":null,"CharacterUnlockItem":null,"WaveToken":null,"ExchangePoint":null,"CommonUnlockItemPiece":null,"SkipMissionTicket":null,"SuperSkinCoin":null},"ItemReward":{"Money":null,"ChangeMoney":null,"ItemStructs":[{"RewardOrigin":0,"GroupIndex":1,"ItemType":33,"Index":1,"Amount":1},{"RewardOrigin":0,"GroupIndex":2,"ItemType":32,"Index":2,"Amount":3},{"RewardOrigin":0,"GroupIndex":3,"ItemType":1,"Index":1,"Amount":500},{"RewardOrigin":0,"GroupIndex":0,"ItemType":1,"Index":1,"Amount":100}],"FailedItemStructs":null,"SendMailItemStructs":null,"ExchangeItems":null,"EquipmentCommons":null,"EquipmentUniques":null,"Skins":null},"CountLimitInfo":null,"ExtraInfo":null}""";
 
     internal static NetworkRun Run()
     {
@@ -52,7 +52,7 @@ public sealed class GachaScriptSmokeTests : ScriptSmokeBase
         foreach (var line in new[]
         {
             "UILayerLobbyGacha: open draws 3 skip false", "UILayoutLobbyGachaBG: meteor 1/3 arrived", "UILayerLobbyGacha: draw 1/3 items 1",
-            "UILayoutLobbyGachaBG: meteor 2/3 arrived", "UILayerLobbyGacha: skip", "UILayoutLobbyGachaBG: meteor 3/3 arrived",
+            "UILayoutLobbyGachaBG: meteor 2/3 arrived", "UILayerLobbyGacha: draw 2/3 items 3", "UILayerLobbyGacha: skip", "UILayoutLobbyGachaBG: meteor 3/3 arrived",
             "UILayoutLobbyGachaTotalItem: 3 items 1 pages", "UILayoutLobbyGachaDetailPopup: 4 tables", "UILayerLobbyGacha: closed",
         })
         {
@@ -67,6 +67,6 @@ public sealed class GachaScriptSmokeTests : ScriptSmokeBase
     {
         await using var run = Run();
         InAWindow("gacha.txt", ["--story-cleared", "1-5"], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
-            "gacha-meteors.png", "gacha-glow.png", "gacha-draw.png", "gacha-total.png", "gacha-detail.png");
+            "gacha-meteors.png", "gacha-glow.png", "gacha-draw.png", "gacha-draw-three.png", "gacha-total.png", "gacha-detail.png");
     }
 }
