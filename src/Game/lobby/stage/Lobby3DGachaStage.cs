@@ -59,6 +59,8 @@ internal sealed class Lobby3DGachaStage : IGachaStage
         if (_Meteor(index) is { } m) m.startMove = true;
     }
 
+    public Placement? MeteorPlacement(int index) => _Set?.FindGachaMeteor(index)?.Placement;
+
     // a meteor that is gone has nothing left to wait for
     public bool IsArrived(int index) => _Meteor(index)?.IsArrive ?? true;
 

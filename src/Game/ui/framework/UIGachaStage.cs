@@ -18,6 +18,8 @@ public interface IGachaStage
     /// <summary>0 plain, 1 a gold card, 2 a skin; -1 for no such meteor.</summary>
     int MeteorClass(int index);
     void SendMeteor(int index);
+    /// <summary>The meteor's transform (its flight effect follows it); none for no such meteor.</summary>
+    Placement? MeteorPlacement(int index);
     bool IsArrived(int index);
     void RemoveMeteor(int index);
     /// <summary>Shakes the set's camera (real time).</summary>

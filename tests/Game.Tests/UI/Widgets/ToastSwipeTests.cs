@@ -33,16 +33,17 @@ public class ToastSwipeTests
         Assert.Equal(item.panel!.Depth + 1, item.gachaItemView.Object.GetComponent<UIPanelExtension>()!.Depth);
     }
 
-    public static TheoryData<UserItemType, int, int, string> Rewards => new()
+    public static TheoryData<UserItemType, int, int, string?> Rewards => new()
     {
         { UserItemType.POINT, (int)UserItemPointType.GOLD, 500, "500" },
-        { UserItemType.FAMILY_GOLD_CARD, 1, 3, "3" },
+        // the toast asks for no card amount: a family card shows none
+        { UserItemType.FAMILY_GOLD_CARD, 1, 3, null },
         // a period item's amount is its period: the card counts one
         { UserItemType.PREMIUM_SERVICE_ITEM, 1, 30, "1" },
     };
 
     [Theory, MemberData(nameof(Rewards))]
-    public void A_reward_entry_always_shows_on_the_reward_card_with_its_name_amount_and_tooltip(UserItemType type, int index, int amount, string shown)
+    public void A_reward_entry_always_shows_on_the_reward_card_with_its_name_amount_and_tooltip(UserItemType type, int index, int amount, string? shown)
     {
         using var fx = new OverlayFixture();
         UILayerToastPopup.ShowItemPopup(new Game.User.Rewards.LevelReward.ItemReward(type, index, amount, 0, RewardOriginType.NONE), "Name", "Description");
@@ -54,8 +55,8 @@ public class ToastSwipeTests
         Assert.Equal(0.65f, card.cardScale, 3);
         Assert.Equal(item.panel!.Depth + 1, card.Object.GetComponent<UIPanelExtension>()!.Depth);
         Assert.True(card._useTooltip);
-        Assert.Contains(shown, card.itemAmountLabel!.Text);
-        Assert.True(card.itemAmountLabel.Object.ActiveSelf);
+        Assert.Equal(shown != null, card.itemAmountLabel!.Object.ActiveSelf);
+        if (shown != null) Assert.Contains(shown, card.itemAmountLabel.Text);
         Assert.True(card.itemNameLabel!.Object.ActiveSelf);
         Assert.Equal(("Name", "Description"), (item.labelName!.Text, item.labelDesc!.Text));
     }

@@ -413,7 +413,7 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
     private Sprite? _spriteIcon;
     private Label? _labelEffectName, _labelEffectLevel, _labelNone, _labelLevel, _effectExplainLabel, _labelNextLevel, _effectNextExplainLabel, _priceLabel;
     private SceneObject? _containerNext, _fxPosIcon, _fxPosName, _fxPosChange;
-    private UIUserItemView? _silverCardItem;
+    private UIGachaItemView? _silverCardItem;
     private Button? _silverCardButton;
     private FamilyRecord.Info? _familyInfo;
     private TaskHandle? _event;
@@ -452,7 +452,8 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
         _labelNextLevel = LobbyWidgets.Label(_containerNext.Placement, "LabelNextLevel", string.Empty, 20, LobbyWidgets.Cyan, 0, 50, 300, 30, 22, bold: true);
         _effectNextExplainLabel = LobbyWidgets.Label(_containerNext.Placement, "Explain", string.Empty, 15, LobbyWidgets.Text, 0, -10, 300, 80, 22);
         _silverCardItem = UIGachaItemView.Build(p, "SilverCardItem");
-        _silverCardItem.Object.Placement.LocalPosition = new Vector3(-250, -150, 0);
+        _silverCardItem.Object.Placement.LocalPosition = new Vector3(-250, -120, 0);
+        _silverCardItem.SetScale(new Vector3(0.75f));
         _silverCardButton = LobbyWidgets.Button(p, "SilverCardButton", "button", 150, -170, 260, 60, 23, RequestLevelUP, LobbyWidgets.Gold);
         LobbyWidgets.Label(_silverCardButton.Object.Placement, "Label", StringRecord.Get(STRING_LEVEL_UP), 20, LobbyWidgets.Dark, 0, 10, 240, 30, 24, bold: true);
         _priceLabel = LobbyWidgets.Label(_silverCardButton.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 0, -14, 240, 24, 24);
@@ -551,7 +552,7 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
     }
 
     private void _SetSilverCardItem()
-        => _silverCardItem?.SetView(UserItemType.FAMILY_SILVER_CARD, familyID, UserManager.Instance.localUser?.money?.GetFamilySilverCard(familyID) ?? 0, 0);
+        => _silverCardItem?.SetView(UserItemType.FAMILY_SILVER_CARD, familyID, UserManager.Instance.localUser?.money?.GetFamilySilverCard(familyID) ?? 0, true, true, true, false);
 
     private void _SetButton()
     {

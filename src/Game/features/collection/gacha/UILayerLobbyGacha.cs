@@ -51,6 +51,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
     {
         SeamCheck.Register(Install);
         UIGachaStage.openGacha = OpenPopup;
+        UIGachaItemView.playFx = static (id, at) => Game.Battle.Presentation.FxManager.instance.PlayFx(at, id, at, false);
     }
 
     /// <summary>Opens the presentation for a reward with items; anything else is logged and opens nothing.</summary>
@@ -163,6 +164,18 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         return itemList != null;
     }
 
+    /// <summary>
+    /// The draw after the current one: the next group number present (group 0 only when it is the only group), so a
+    /// reward whose groups skip numbers still shows every draw's cards; the next number when none is left.
+    /// </summary>
+    public int NextGroupIndex()
+    {
+        int next = int.MaxValue;
+        foreach (var g in _groups)
+            if (g.Key > currentGroupIndex && g.Key < next && (_groups.Count == 1 || g.Key != 0)) next = g.Key;
+        return next == int.MaxValue ? currentGroupIndex + 1 : next;
+    }
+
     /// <summary>The draw now shown, counted from 1.</summary>
     public int currentDrawNumber { get; private set; }
 
@@ -170,7 +183,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
 
     public void ShowGachaItem()
     {
-        currentGroupIndex++;
+        currentGroupIndex = NextGroupIndex();
         currentDrawNumber++;
         layoutLobbyGachaItem?.Activate();
     }

@@ -453,7 +453,7 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         for (int i = 0; i < GachaScreens.PAGE_SIZE; i++)
         {
             var cell = GachaScreens.Cell(p, "Cell" + i);
-            cell.Object.Placement.LocalPosition = new Vector3((i % 5 - 2) * 150f, i < 5 ? 110 : -80, 0);
+            cell.Object.Placement.LocalPosition = new Vector3((i % 5 - 2) * 172f, i < 5 ? 150 : -90, 0);
             _cells.Add(cell);
         }
         _left = LobbyWidgets.Button(p, "Left", "iconbutton", -420, 20, 56, 72, 22, () => _Turn(-1), LobbyWidgets.Panel);
@@ -565,7 +565,7 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         for (int i = 0; i < GachaScreens.PAGE_SIZE; i++)
         {
             var cell = GachaScreens.Cell(p, "Cell" + i);
-            cell.Object.Placement.LocalPosition = new Vector3((i % 5 - 2) * 150f, i < 5 ? 130 : -60, 0);
+            cell.Object.Placement.LocalPosition = new Vector3((i % 5 - 2) * 172f, i < 5 ? 150 : -90, 0);
             _cells.Add(cell);
         }
         _left = LobbyWidgets.Button(p, "Left", "iconbutton", -400, 30, 56, 72, 22, () => _Show(page - 1), LobbyWidgets.Panel);

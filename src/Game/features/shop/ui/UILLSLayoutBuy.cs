@@ -58,6 +58,8 @@ public static class ShopBuyDeal
         if (data_ == null || answer == null || !IsItemProduct(data_.categoryType)) return;
         var reward = new Game.User.Rewards.LevelReward();
         reward.ResetFromServer(answer);
+        // a box's items are shown by its gacha presentation, which the answer has opened already
+        if (Game.Net.Requests.GachaRewardPresentation.Choose(data_, reward) != Game.Net.Requests.GachaRewardPresentation.Kind.NONE) return;
         if (reward.itemRewards.Count > 0) openItemsInfo(data_.GetTitle(), reward.itemRewards);
     }
 
