@@ -132,33 +132,35 @@ public sealed class GachaCardTests : IDisposable
         Assert.Equal(0xC8, _card.backBackground!.GetComponent<Engine.Gui.Sprite>()!.Color.A);
     }
 
-    public static TheoryData<bool, UserItemType, int, string?> Taps => new()
+    public static TheoryData<bool, UserItemType, int, bool> Taps => new()
     {
-        // tooltip on, kind, index, what opens
-        { false, UserItemType.POINT, (int)UserItemPointType.GOLD, null },
-        { true, UserItemType.NONE, 1, null },
-        { true, UserItemType.COVER, 9010310, "item COVER 9010310" },
-        { true, UserItemType.POINT, (int)UserItemPointType.GOLD, "name Gold" },
+        // tooltip on, kind, index, whether the tooltip opens
+        { false, UserItemType.POINT, (int)UserItemPointType.GOLD, false },
+        { true, UserItemType.NONE, 1, false },
+        { true, UserItemType.COVER, 9010310, true },
+        { true, UserItemType.POINT, (int)UserItemPointType.GOLD, true },
     };
 
     [Theory, MemberData(nameof(Taps))]
-    public void A_tap_opens_the_cover_tooltip_or_the_name_and_description_and_nothing_for_none_or_with_the_tooltip_off(bool on, UserItemType type, int index, string? opened)
+    public void A_tap_opens_the_cover_tooltip_or_the_name_and_description_and_nothing_for_none_or_with_the_tooltip_off(bool on, UserItemType type, int index, bool opens)
     {
-        var (item, name) = (UIUserItemView.openItemTooltip, UIUserItemView.openNameTooltip);
-        var heard = new List<string>();
-        UIUserItemView.openItemTooltip = (t, i, _, _) => heard.Add("item " + t + " " + i);
-        UIUserItemView.openNameTooltip = (n, _, _) => heard.Add("name " + n);
         try
         {
+            UILayerLobbyToolTip.Close();
             _card.SetView(Item(type, index, 1), false, true, true, true);
             _card.SetUseTooltip(on);
             UITouchBlocker.Reset();
             _card.OnClick();
-            Assert.Equal(opened == null ? [] : new[] { opened }, heard);
+            Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+            if (type == UserItemType.COVER)
+            {
+                var tooltip = (UILayerLobbyToolTip)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!;
+                Assert.StartsWith(Game.Data.UI.UIData.GetItemName(UserItemType.COVER, index, -1), tooltip.itemNameLayout!.itemNameLabel!.Text);
+            }
         }
         finally
         {
-            (UIUserItemView.openItemTooltip, UIUserItemView.openNameTooltip) = (item, name);
+            UILayerLobbyToolTip.Close();
             UITouchBlocker.Reset();
         }
     }

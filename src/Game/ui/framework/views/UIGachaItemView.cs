@@ -253,7 +253,7 @@ public class UIGachaItemView : UIUserItemView
         var at = Placement.Position;
         if (itemType == UserItemType.COVER)
         {
-            openItemTooltip?.Invoke(UserItemType.COVER, itemIndex, at, applyPeriod);
+            UILayerLobbyToolTip.OpenItemNameToolTip(UserItemType.COVER, itemIndex, at, applyPeriod);
             return;
         }
         string name = UIData.GetItemName(itemType, itemIndex, -1);
@@ -264,7 +264,7 @@ public class UIGachaItemView : UIUserItemView
             _ => UIData.GetItemSummaryDescription(itemType, itemIndex, -1),
         };
         if (string.IsNullOrEmpty(name) && string.IsNullOrEmpty(description)) return;
-        openNameTooltip?.Invoke(name, description, at);
+        UILayerLobbyToolTip.OpenItemNameToolTip(name, description, at);
     }
 
     private static string _Format(string format, int period)
