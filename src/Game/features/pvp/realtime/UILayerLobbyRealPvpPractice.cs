@@ -19,15 +19,20 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnExit);
+        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnBackSpace);
         practiceLayout = _FindLayoutComponent<UILLRPPLayoutRealPvpPractice>();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData) => EngineLog.Info("UILayerLobbyRealPvpPractice: opened");
 
-    protected override void _OnBackSpace() => _OnExit();
+    /// <summary>The back key: like the ranked screen, the PvP data is brought up to date before the battle hub shows it.</summary>
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(UILayerLobbyRealPvp.SOUND_BACK);
+        PvpManager.instance.RequestAllPVP(_MoveBattle);
+    }
 
-    private void _OnExit()
+    private void _MoveBattle()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP_PRACTICE, false);
         LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);
