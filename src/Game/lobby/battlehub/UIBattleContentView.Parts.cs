@@ -6,8 +6,6 @@ using Game.Battle.Level;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Buff;
-using Game.Features.LiveOps;
 using Game.UI.Framework;
 using Game.User;
 
@@ -112,44 +110,6 @@ public sealed partial class UIBattleContentView
     }
 
     public void SetRemainOpenTimeLabel(bool active_) => openTime?.Object.SetActive(active_);
-
-    /// <summary>The event marker: shown on an open card while a buff raises the real-time PvP coin limit.</summary>
-    public void SetEventObject()
-    {
-        if (eventObject == null) return;
-        if (isLocked) { eventObject.SetActive(false); return; }
-        eventObject.SetActive(GameBuffManager.instance.GetBuffValue(Net.GameBuffType.CONTENT_COIN_MAX_UP_REAL_PVP, LevelModeType.REAL_PVP) > 0);
-    }
-
-    /// <summary>
-    /// Opens the entry-window panel: one row per window in force, in the order the server listed them, up to the
-    /// first window not in force. Rows are made from the row template when needed and reused by position.
-    /// </summary>
-    public void OnClickOpenTimeInfo()
-    {
-        if (timeinfoObject == null) return;
-        timeinfoObject.SetActive(true);
-        var list = timeInfoViewList;
-        if (list == null) return;
-        using var windows = ServiceOperationManager.instance.realPVPOperationContext.GetDicEnuerator();
-        int n = 0;
-        while (windows.MoveNext())
-        {
-            var window = windows.Current;
-            if (!window.IsEventTime()) break;
-            if (list.Count < n + 1)
-            {
-                var row = _MakeTimeInfoRow();
-                if (row == null) break;
-                list.Add(row);
-            }
-            list[n].mainLabel?.SetPlainText(EnterWindowText(window.enterStartHour, window.enterEndHour));
-            list[n].Object.SetActive(true);
-            timeinfoGrid?.Reposition();
-            n++;
-        }
-        EngineLog.Info("UIBattleContentView: entry windows " + n);
-    }
 
     public void OnClickCloseTimeInfo() => timeinfoObject?.SetActive(false);
 
