@@ -24,7 +24,10 @@ public sealed class UIDealerView : UIViewBase
 
     public void SetDealerTexture(Game.Data.Resources.Texture2D? texture_)
     {
-        if (dealerTexture != null) dealerTexture.TexturePath = texture_?.sourceFile;
+        if (dealerTexture == null) return;
+        dealerTexture.TexturePath = texture_?.sourceFile;
+        // no picture is no placeholder: an empty slot shows its plus sign alone
+        dealerTexture.Object.SetActive(texture_ != null);
     }
 
     public void SetDealerNameLabel(string? str_) => dealerNameLabel?.SetPlainText(str_ ?? string.Empty);
@@ -63,10 +66,12 @@ public sealed class UIDealerView : UIViewBase
         card.dealerTexture = picture.AddComponent<TextureWidget>();
         card.dealerTexture.Depth = depth_ + 1;
         card.dealerTexture.SetDimensions(160, 140);
+        picture.SetActive(false);
         card.dealerNameLabel = LobbyWidgets.Label(root.Placement, "Name", string.Empty, 18, LobbyWidgets.Gold, 0, -74, 190, 26, depth_ + 2, bold: true);
         card.dealerDayCountLabel = LobbyWidgets.Label(root.Placement, "DayCount", string.Empty, 16, LobbyWidgets.Text, 0, -102, 190, 24, depth_ + 2);
         card.plusObject = LobbyWidgets.Label(root.Placement, "Plus", "+", 64, LobbyWidgets.Secondary, 0, 16, 120, 90, depth_ + 2, bold: true).Object;
-        card.selectSprite = LobbyWidgets.Sprite(root.Placement, "Select", "panel", 0, 0, 208, 248, depth_ + 3, LobbyWidgets.Cyan);
+        // behind the card and a little larger: a frame around it
+        card.selectSprite = LobbyWidgets.Sprite(root.Placement, "Select", "white", 0, 0, 212, 252, depth_ - 1, LobbyWidgets.Cyan, SpriteType.Simple);
         card.Init();
         return card;
     }
