@@ -26,6 +26,7 @@ public sealed class PvpLayersTests : IDisposable
 
     public void Dispose()
     {
+        PvpManager.instance.pvpRankTableRetryRefreshTime = PvpManager.RANK_TABLE_RETRY_REFRESH_SECONDS;
         _f.Dispose();
         ResetRegistry.ResetAll();
     }
