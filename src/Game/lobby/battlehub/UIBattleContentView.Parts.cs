@@ -16,6 +16,7 @@ public sealed partial class UIBattleContentView
 {
     public const int STRING_LEVEL_WORD = StringRecord.StringID.MISSON_USER_LEVEL;
     public const int STRING_SCENARIO_FORMAT = 9341119;
+    public const int STRING_ENTRY_HOURS = 9201399;
     public const int ENTER_ROW_TEMPLATE = ResourceRecord.ResourceID.UI_CONTENTS_ENTER_VIEW;
 
     public Widget? texture;

@@ -427,7 +427,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         // a button of its own, so a tap on the open panel does not fall through and enter the mode
         var panel = LobbyWidgets.Button(bp, "TimeInfo", "white", 0, 30, 330, 170, 11, static () => { }, Color.FromHex("141B2BFF"));
         LobbyWidgets.Sprite(panel.Placement, "Frame", "panel", 0, 0, 330, 170, 12);
-        LobbyWidgets.Label(panel.Placement, "Title", StringRecord.Get(StringRecord.StringID.REAL_PVP_ENTER_OPEN), 16, LobbyWidgets.Secondary, 0, 62, 280, 26, 13);
+        LobbyWidgets.Label(panel.Placement, "Title", StringRecord.Get(UIBattleContentView.STRING_ENTRY_HOURS), 16, LobbyWidgets.Secondary, 0, 62, 280, 26, 13);
         view.remainCloseTimeinfoView = LobbyWidgets.Button(panel.Placement, "TimeInfoClose", "button", 140, 64, 36, 32, 14, view.OnClickCloseTimeInfo);
         LobbyWidgets.Label(view.remainCloseTimeinfoView.Placement, "Label", "X", 16, LobbyWidgets.Dark, 0, 0, 30, 26, 15, bold: true);
         var rows = LobbyWidgets.Node(panel.Placement, "Rows", 0, 30);
