@@ -18,6 +18,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
 {
     public const int STRING_SEASON_OVER_TITLE = 9400814, STRING_SEASON_OVER_TEXT = 9201103, STRING_SEASON_OVER_SUB = 9201306;
     public const int SOUND_BACK = 62;
+    public const int STRING_BACK_LABEL = 8150051;
 
     public UILLRPLayoutInfo? infoLayout { get; private set; }
     public bool isSeasonEnd { get; private set; }
@@ -37,6 +38,9 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     {
         isSeasonEnd = false;
         _localUserInfo = UserManager.Instance.localUser?.pvpRankInfo;
+        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        // a party edited elsewhere reaches the server before this screen shows it
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         var pvp = PvpManager.instance;
         if (!pvp.CheckRefreshRealPVP())
         {
@@ -72,6 +76,15 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         UILayerWaiting.Hide();
         ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
     }
+
+    // a lobby popup that owns the back label keeps it
+    protected override void _OnRefresh()
+    {
+        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() == true) return;
+        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+    }
+
+    protected override void _OnDeActivate() => UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
 
     protected override void _OnUpdate()
     {
