@@ -33,6 +33,25 @@ public sealed partial class WidgetDemoPage
             // the demo's first sample stays new, the second one is seen
             if (i == 1) row.newApplicationObj?.SetActive(false);
         }
+        _DealerCards(page);
+    }
+
+    // the clan shop's dealer card, set and selected beside an empty slot
+    private static void _DealerCards(SceneObject page)
+    {
+        _Label(page, "DealerCaption", -160, -185, 240, 30, "Dealer cards", 20, Gold, 2, true);
+        var set = Game.Features.Clan.UI.UIDealerView.Build(page.Placement, "DealerSet", 60, -185, 3);
+        set.SetSetting(true);
+        set.SetEmpty(false);
+        set.SetSelect(true);
+        set.SetDealerNameLabel("Marlow");
+        set.SetDayCountLabel(7);
+        var empty = Game.Features.Clan.UI.UIDealerView.Build(page.Placement, "DealerEmpty", 280, -185, 3);
+        empty.SetSetting(false);
+        empty.SetEmpty(true);
+        empty.SetSelect(false);
+        empty.SetDayCountLabel(0);
+        WidgetDemo.Log("dealer cards");
     }
 
     private UIApplicationView _ApplicationRow(SceneObject page, int index)

@@ -24,6 +24,23 @@ public sealed class RealPvpScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILayerLobbyPvpPopup: GRADE", r.Output);
     }
 
+    [Fact]
+    public void The_shipped_hub_script_walks_both_real_time_screens_and_the_ranking_popup_and_comes_home()
+    {
+        var r = Headless("data", "--auto", "--script", ShippedScript("pvp-hub.txt"), "--frames", "20000");
+        Assert.Equal(0, r.ExitCode);
+        int at = 0;
+        foreach (var line in new[]
+        {
+            "UILLBLayoutBattleContents: REAL_PVP open", "UILayerLobbyRealPvp: opened", "UILayerLobbyPvpPopup: RANKING", "LobbyManager: main layer LOBBY_BATTLE",
+            "UILayerLobbyRealPvpPractice: opened", "UILLRPPLayoutRealPvpPractice: refused NEED_NETWORK -1", "LobbyManager: main layer LOBBY_HOME", "PlayScript: quit",
+        })
+        {
+            at = r.Output.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(at >= 0, "missing or out of order: " + line);
+        }
+    }
+
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_info_screen_pictures_the_placement_phase_and_the_refused_ranked_start()
         => InAWindow("realpvp-screenshots.txt", ["--auto"], "shots", "realpvp-info-placement.png", "realpvp-info-counted.png", "realpvp-ranked-refused.png");

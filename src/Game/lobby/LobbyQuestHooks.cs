@@ -25,6 +25,8 @@ internal static class LobbyQuestHooks
         QuestHooks.canPlayableSpecialGuide = static id => LevelUpGuideManager.instance.CanPlayableSpecialGuide(id);
         QuestHooks.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
         QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
+        QuestHooks.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
+        QuestHooks.isActiveSpecialGuide = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
         QuestHooks.isInClan = static () => ClanManager.instance.localUserClannerInfo != null;
         QuestHooks.clanMembership = static () => ClanManager.instance.localUserClannerInfo is { } member
             ? (member.clanJoinTime, member.clannerRecord?.clanAttendCount ?? 0)

@@ -241,7 +241,8 @@ public sealed class LobbyScene : Component, IScene
 
         _Step(23);
         int currentDayNum = currentServiceDay();
-        if (currentDayNum != options.LoadLastEnterLobbyServiceTimeDayNum()) options.SaveLastEnterLobbyServiceTimeDayNum(currentDayNum);
+        bool newServiceDay = currentDayNum != options.LoadLastEnterLobbyServiceTimeDayNum();
+        if (newServiceDay) options.SaveLastEnterLobbyServiceTimeDayNum(currentDayNum);
 
         _Step(24);
         yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD), "the daily reward (step 24)");
@@ -274,6 +275,10 @@ public sealed class LobbyScene : Component, IScene
             user.preUserLevel = user.userLevel;
         }
 
+        // the first lobby of a service day shows the running special event that still has quests to do
+        if (newServiceDay && OpenNewDaySpecialEvent())
+            yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), "the special event");
+
         _Step(29);
         // the new-hero popup shows newly obtained heroes; none are listed until the gacha lands
 
@@ -286,6 +291,21 @@ public sealed class LobbyScene : Component, IScene
         _Step(32);
         yield return _LayerShowing();
         startupFinished = true;
+    }
+
+    /// <summary>
+    /// Opens the special event screen on the first running event with quests left, once the tutorial and the forced
+    /// special guides are done; false when nothing opened.
+    /// </summary>
+    public static bool OpenNewDaySpecialEvent()
+    {
+        // offline the live tables bring no event: the lobby's start is not held up by the static one
+        if (!NetworkManager.instance.isNetworkMode) return false;
+        var tutorial = TutorialManager.instance;
+        if (!tutorial.isTutorialCompleteAll || tutorial.isPlaying) return false;
+        if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is not { } first) return false;
+        Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(first);
+        return true;
     }
 
     /// <summary>The first of the lobby's first-run triggers that starts a step wins.</summary>

@@ -78,6 +78,8 @@ public sealed class RealPvpInfoScreenTests : IDisposable
         var standing = UserManager.Instance.localUser!.pvpRankInfo!;
         standing.rank = PvpManager.NOT_RANK;
         var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).infoLayout!;
-        Assert.Null(info.localUserReward!.rewards);
+        var row = info.localUserReward!;
+        Assert.True(row._noRewardText!.Object.ActiveSelf);
+        Assert.All(row._rewardItemList!, slot => Assert.False(slot.Object.ActiveSelf));
     }
 }

@@ -25,6 +25,14 @@ public static class QuestHooks
     [Game.App.Seam("lobby")]
     public static Func<int, int> specialGuideIDOfTutorialType { get; set; } = null!;
 
+    /// <summary>Plays the special guide of a tutorial type when it can be played.</summary>
+    [Game.App.Seam("lobby")]
+    public static Action<int> playSpecialGuide { get; set; } = null!;
+
+    /// <summary>Whether the special guide of a tutorial type is running now (no notice shown).</summary>
+    [Game.App.Seam("lobby")]
+    public static Func<int, bool> isActiveSpecialGuide { get; set; } = null!;
+
     /// <summary>Whether the level-up guides let a special guide play now.</summary>
     [Game.App.Seam("lobby")]
     public static Func<int, bool> canPlayableSpecialGuide { get; set; } = null!;

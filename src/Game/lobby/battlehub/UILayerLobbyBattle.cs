@@ -69,7 +69,7 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
 }
 
 /// <summary>One PvP entry card: title, lock cover, season timer and the entry-window line.</summary>
-public sealed class UIBattleContentView : Component
+public sealed partial class UIBattleContentView : Component
 {
     public int dataIndex;
     public Action<UIBattleContentView>? delegateOnClick;
@@ -98,6 +98,44 @@ public sealed class UIBattleContentView : Component
     public Action? rewardViewAction { get; private set; }
     public UserItemType rewardItemType { get; private set; } = UserItemType.MAX;
     public int rewardItemIndex { get; private set; } = -1;
+
+    /// <summary>The event marker: shown on an open card while a buff raises the real-time PvP coin limit.</summary>
+    public void SetEventObject()
+    {
+        if (eventObject == null) return;
+        if (isLocked) { eventObject.SetActive(false); return; }
+        eventObject.SetActive(Features.Buff.GameBuffManager.instance.GetBuffValue(Net.GameBuffType.CONTENT_COIN_MAX_UP_REAL_PVP, LevelModeType.REAL_PVP) > 0);
+    }
+
+    /// <summary>
+    /// Opens the entry-window panel: one row per window in force, in the order the server listed them, up to the
+    /// first window not in force. Rows are made from the row template when needed and reused by position.
+    /// </summary>
+    public void OnClickOpenTimeInfo()
+    {
+        if (timeinfoObject == null) return;
+        timeinfoObject.SetActive(true);
+        var list = timeInfoViewList;
+        if (list == null) return;
+        using var windows = Features.LiveOps.ServiceOperationManager.instance.realPVPOperationContext.GetDicEnuerator();
+        int n = 0;
+        while (windows.MoveNext())
+        {
+            var window = windows.Current;
+            if (!window.IsEventTime()) break;
+            if (list.Count < n + 1)
+            {
+                var row = _MakeTimeInfoRow();
+                if (row == null) break;
+                list.Add(row);
+            }
+            list[n].mainLabel?.SetPlainText(EnterWindowText(window.enterStartHour, window.enterEndHour));
+            list[n].Object.SetActive(true);
+            timeinfoGrid?.Reposition();
+            n++;
+        }
+        EngineLog.Info("UIBattleContentView: entry windows " + n);
+    }
 
     /// <summary>The reward button shows exactly while it has something to run.</summary>
     public void SetRewardView(Action? action_)
@@ -233,35 +271,26 @@ public sealed class UIBattleContentView : Component
         label_.Text = _chargeSBB.sharedString;
     }
 
-    public void SetContentsLock(bool lock_, string? text_ = null)
-    {
-        isLocked = lock_;
-        lockCover?.Object.SetActive(lock_);
-        if (lockText == null) return;
-        lockText.Object.SetActive(lock_ && !string.IsNullOrEmpty(text_));
-        if (lock_ && text_ != null) lockText.Text = text_;
-    }
-
     public void ShowTimes(bool title_, bool remain_, bool open_)
     {
         timeTitle?.Object.SetActive(title_);
-        remainTime?.Object.SetActive(remain_);
+        remainTimeObject?.SetActive(remain_ && !remainTimeWarning);
+        remainTimeCommingObject?.SetActive(remain_ && remainTimeWarning);
         openTime?.Object.SetActive(open_);
     }
 
-    /// <summary>The remaining time, in gold while a whole day or more is left and in red when the end is close.</summary>
+    /// <summary>The remaining time: the gold holder while a whole day or more is left, the red one when the end is close.</summary>
     public void SetRemainTime(string text_, bool warning_)
     {
         remainTimeWarning = warning_;
-        if (remainTime == null) return;
-        remainTime.Text = text_;
-        remainTime.Color = warning_ ? Color.FromHex("FF6A5CFF") : LobbyWidgets.Gold;
+        SetRemainTimeLabel(text_, warning_);
     }
 
     public void ResetData()
     {
         if (remainTime != null) remainTime.Text = string.Empty;
         if (openTime != null) openTime.Text = string.Empty;
+        timeinfoObject?.SetActive(false);
         aiInfoObject?.SetActive(false);
     }
 }
@@ -328,16 +357,30 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         view = button.Object.AddComponent<UIBattleContentView>();
         LobbyWidgets.Sprite(bp, "Header", "header", 0, 175, 360, 56, 4);
         view.title = LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 22, LobbyWidgets.Gold, 0, 175, 320, 40, 5, bold: true);
-        LobbyWidgets.Sprite(bp, "Emblem", "white", 0, 50, 320, 180, 4, Color.FromHex(type switch
+        var pictureColor = Color.FromHex(type switch
         {
             ContentType.REAL_PVP => "B8404AFF",
             ContentType.PVP_AI => "3C6FD8FF",
             _ => "3A9E7AFF",
-        }), SpriteType.Simple);
+        });
+        view.texture = LobbyWidgets.Sprite(bp, "Emblem", "white", 0, 50, 320, 180, 4, pictureColor, SpriteType.Simple);
+        // the picture greys while locked; the title dims with it
+        view.taxtureNormalColor = pictureColor;
+        view.taxtureLockColor = Color.FromHex("4A4F5CFF");
+        view.labelNormalColor = LobbyWidgets.Gold;
+        view.labelLockColor = Color.FromHex("8A8F9CFF");
+        view.lockDisableObject = LobbyWidgets.Node(bp, "Open");
+        view.eventObject = LobbyWidgets.Sprite(bp, "EventMark", "white", -150, 190, 48, 24, 6, Color.FromHex("FF6A5CFF"), SpriteType.Simple).Object;
+        LobbyWidgets.Label(view.eventObject.Placement, "Label", "EVENT", 12, LobbyWidgets.Text, 0, 0, 48, 20, 7, bold: true);
+        view.eventObject.SetActive(false);
         var enter = LobbyWidgets.Sprite(bp, "Enter", "button", 0, -175, 220, 48, 5);
         LobbyWidgets.Label(enter.Placement, "Label", StringRecord.Get(StringRecord.StringID.SELECT), 18, LobbyWidgets.Dark, 0, 0, 200, 30, 6, bold: true);
         view.timeTitle = LobbyWidgets.Label(bp, "TimeTitle", string.Empty, 16, LobbyWidgets.Secondary, 0, -54, 320, 24, 5);
         view.remainTime = LobbyWidgets.Label(bp, "RemainTime", string.Empty, 20, LobbyWidgets.Gold, 0, -80, 320, 28, 5, bold: true);
+        var comming = LobbyWidgets.Label(bp, "RemainTimeComming", string.Empty, 20, Color.FromHex("FF6A5CFF"), 0, -80, 320, 28, 5, bold: true);
+        view.remainTimeObject = view.remainTime.Object;
+        view.remainTimeCommingObject = comming.Object;
+        view.remainTimeLabel = [view.remainTime, comming];
         view.openTime = LobbyWidgets.Label(bp, "OpenTime", string.Empty, 16, LobbyWidgets.Text, 0, -122, 320, 44, 5);
         view.ShowTimes(false, false, false);
         if (type == ContentType.REAL_PVP)
@@ -353,6 +396,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.GET_ITEM), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
             view.rewardView.Object.SetActive(false);
             view.rewardBG.Object.SetActive(false);
+            _BuildTimeInfoPanel(bp, view);
         }
         if (type == ContentType.PVP_AI)
         {
@@ -368,11 +412,31 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             _BuildAIInfoPanel(bp, view);
         }
         view.lockCover = LobbyWidgets.Sprite(bp, "LockCover", "lockcover", 0, 0, 360, 420, 8);
+        view.lockEnableObject = view.lockCover.Object;
         var lockIcon = LobbyWidgets.Node(view.lockCover.Placement, "Lock", 0, 40);
         LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 14, 30, 38, 9, null, SpriteType.Simple);
         LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -6, 42, 32, 10, null, SpriteType.Simple);
         view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 16, LobbyWidgets.Text, 0, -40, 320, 60, 10);
         return view;
+    }
+
+    private static void _BuildTimeInfoPanel(Placement bp, UIBattleContentView view)
+    {
+        view.remainOpenTimeinfoView = LobbyWidgets.Button(bp, "TimeInfoOpen", "button", 150, -122, 40, 32, 6, view.OnClickOpenTimeInfo);
+        LobbyWidgets.Label(view.remainOpenTimeinfoView.Placement, "Label", "?", 18, LobbyWidgets.Dark, 0, 0, 36, 28, 7, bold: true);
+        // a button of its own, so a tap on the open panel does not fall through and enter the mode
+        var panel = LobbyWidgets.Button(bp, "TimeInfo", "white", 0, 30, 330, 170, 11, static () => { }, Color.FromHex("141B2BFF"));
+        LobbyWidgets.Sprite(panel.Placement, "Frame", "panel", 0, 0, 330, 170, 12);
+        LobbyWidgets.Label(panel.Placement, "Title", StringRecord.Get(UIBattleContentView.STRING_ENTRY_HOURS), 16, LobbyWidgets.Secondary, 0, 62, 280, 26, 13);
+        view.remainCloseTimeinfoView = LobbyWidgets.Button(panel.Placement, "TimeInfoClose", "button", 140, 64, 36, 32, 14, view.OnClickCloseTimeInfo);
+        LobbyWidgets.Label(view.remainCloseTimeinfoView.Placement, "Label", "X", 16, LobbyWidgets.Dark, 0, 0, 30, 26, 15, bold: true);
+        var rows = LobbyWidgets.Node(panel.Placement, "Rows", 0, 30);
+        view.timeinfoGrid = rows.AddComponent<Grid>();
+        view.timeinfoGrid.Arrangement = GridArrangement.Vertical;
+        view.timeinfoGrid.CellHeight = 30;
+        view.timeinfoGrid.Pivot = Pivot.Top;
+        view.timeinfoObject = panel.Object;
+        panel.Object.SetActive(false);
     }
 
     private static void _BuildAIInfoPanel(Placement bp, UIBattleContentView view)
@@ -455,7 +519,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             view.dataIndex = i;
             if (lockType is ContentUnlockType.USER_LEVEL or ContentUnlockType.CLEARED_SCENARIO)
             {
-                view.SetContentsLock(true, LobbyContentLocks.GetLockDescription(mode));
+                view.SetContentsLock(true, LobbyContentLocks.GetLevelModeLocalUserUnLockValue(mode), lockType, mode);
                 _SetContentsLock(view, i);
                 continue;
             }
@@ -544,10 +608,10 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     }
 
     /// <summary>The pre-season ranking of real-time PvP, shown between seasons.</summary>
-    public void OnClickPopup(UIBattleContentView view) => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_PVP_POPUP);
+    public void OnClickPopup(UIBattleContentView view) => Features.Pvp.Realtime.UILayerLobbyPvpPopup.OpenPopup(Features.Pvp.Realtime.UILayerLobbyPvpPopup.PopupType.RANKING, null);
 
-    /// <summary>The real-time season's reward, in the PvP popup.</summary>
-    public void RewardRealOpenPopup() => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_PVP_POPUP);
+    /// <summary>The real-time season's reward: the PvP popup claims it and shows the season's end.</summary>
+    public void RewardRealOpenPopup() => Features.Pvp.Realtime.UILayerLobbyPvpPopup.OpenPopup(Features.Pvp.Realtime.UILayerLobbyPvpPopup.PopupType.SEASONOFF, null);
 
     public void RefreshPVPTimeInfo()
     {

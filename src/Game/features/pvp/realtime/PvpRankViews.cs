@@ -71,46 +71,6 @@ public sealed class UIPVPRecordView
     }
 }
 
-/// <summary>
-/// The season reward preview: a row of reward lines, or its no-reward text. It fills itself on its first
-/// <see cref="SetView"/> only, so it shows the standing at the screen's first activation.
-/// </summary>
-public sealed class UIPvpRewardPreview
-{
-    public const int MAX_LINES = 3;
-    private readonly Label? _title;
-    private readonly Label?[] _lines = new Label?[MAX_LINES];
-    private bool _isSet;
-
-    public RankingMetaRecord.RankingReward[]? rewards { get; private set; }
-
-    public UIPvpRewardPreview(Placement parent)
-    {
-        _title = LobbyWidgets.Label(parent, "Title", "Season reward", 18, LobbyWidgets.Secondary, 0, 38, 520, 26, 2);
-        for (int i = 0; i < _lines.Length; i++)
-            _lines[i] = LobbyWidgets.Label(parent, "Reward" + i, string.Empty, 20, LobbyWidgets.Text, -170 + i * 170, -12, 160, 30, 2);
-    }
-
-    public void SetView(RankingMetaRecord.RankingReward[]? rewards_)
-    {
-        if (_isSet) return;
-        _isSet = true;
-        rewards = rewards_;
-        for (int i = 0; i < _lines.Length; i++)
-        {
-            var line = _lines[i];
-            if (line == null) continue;
-            var r = rewards_ != null && i < rewards_.Length ? rewards_[i] : null;
-            line.Text = r == null ? string.Empty : UIPvpRewardView.AmountText(r.amount) + " " + r.itemType;
-        }
-        if (_title != null) _title.Text = rewards_ is { Length: > 0 } ? "Season reward" : "No season reward yet";
-    }
-
-    public void RefreshView() { }
-
-    public void UnInit() => rewards = null;
-}
-
 /// <summary>An item amount that reads with a leading plus sign.</summary>
 public static class UIPvpRewardView
 {

@@ -33,7 +33,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
     public Label? aiMatchLabel;
     public Sprite? spriteRankIcon;
     public Label? labelGradeName, labelGradePoint;
-    public UIPvpRewardPreview? localUserReward;
+    public UIBattleRewardItemView? localUserReward;
     public Button? rewardView, rankingView;
     public Color _enableButtonColor = Color.Black, _enableButtonInnerColor = Color.Black;
 
@@ -81,7 +81,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         LobbyWidgets.Label(userMatchObject.Placement, "Title", "Unranked: win ranked matches to earn a grade", 20, LobbyWidgets.Secondary, 0, 0, 520, 30, 2);
 
         var reward = LobbyWidgets.Sprite(p, "Reward", "panel", 250, -60, 560, 120, 1, LobbyWidgets.Panel);
-        localUserReward = new UIPvpRewardPreview(reward.Placement);
+        localUserReward = BuildRewardRow(reward.Placement);
 
         rewardView = LobbyWidgets.Button(p, "RewardButton", "button", 110, -170, 260, 56, 2, () => SetRewardPopup(rewardView));
         LobbyWidgets.Label(rewardView.Placement, "Label", "Rewards", 20, LobbyWidgets.Text, 0, 0, 240, 40, 3);
@@ -89,6 +89,23 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         LobbyWidgets.Label(rankingView.Placement, "Label", "Ranking", 20, LobbyWidgets.Text, 0, 0, 240, 40, 3);
         matchStartView = LobbyWidgets.Button(p, "StartButton", "button", 250, -250, 560, 72, 2, () => _HandleOnClickMatchStart(matchStartView));
         startLabel = LobbyWidgets.Label(matchStartView.Placement, "Label", "START", 28, LobbyWidgets.Dark, 0, 0, 500, 50, 3, bold: true);
+    }
+
+    /// <summary>The season reward row: a title, the model slot under its grid, and the no-reward text.</summary>
+    public static UIBattleRewardItemView BuildRewardRow(Placement parent)
+    {
+        var row = LobbyWidgets.Node(parent, "RewardRow");
+        var view = row.AddComponent<UIBattleRewardItemView>();
+        LobbyWidgets.Label(row.Placement, "Title", "Season reward", 18, LobbyWidgets.Secondary, 0, 44, 520, 26, 2);
+        var slots = LobbyWidgets.Node(row.Placement, "Slots", 0, -10);
+        view._grid = slots.AddComponent<Grid>();
+        view._grid.CellWidth = 90;
+        view._grid.Pivot = Pivot.Center;
+        view._rewardItemList = [UIBattleRewardSlotView.Build(slots.Placement, "0", 0, 0, 80, 3)];
+        view._noRewardText = LobbyWidgets.Label(row.Placement, "NoReward", "No season reward yet", 18, LobbyWidgets.Text, 0, -10, 520, 30, 2);
+        view._noRewardText.Object.SetActive(false);
+        view.Init();
+        return view;
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -190,6 +207,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         }
         var rewards = CollectLocalUserReward(rank.grade, rank.rank, rank.currentLeagueNumber);
         if (rewards != null) localUserReward.SetView(rewards.ToArray());
+        localUserReward._grid?.Reposition();
     }
 
     /// <summary>The preview's rewards for a grade, rank and league; none when a needed table entry is missing.</summary>

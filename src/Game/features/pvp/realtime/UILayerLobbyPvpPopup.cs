@@ -14,17 +14,23 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
 
     public enum RealPVPGradePopupType { NONE = 0, GRADE_UP = 1, GRADE_DOWN = 2, INIT_RESULT = 3 }
 
-    static UILayerLobbyPvpPopup() => ResetRegistry.Join(nameof(UILayerLobbyPvpPopup), static () =>
+    static UILayerLobbyPvpPopup() => ResetRegistry.Join(nameof(UILayerLobbyPvpPopup), _ClearState);
+
+    private static void _ClearState()
     {
         needOpenPopup = false;
         gradePopupType = RealPVPGradePopupType.NONE;
-        gradeValue = 0;
-    });
+        gradeValue = -1;
+        popupType = PopupType.NONE;
+    }
 
     /// <summary>A grade popup waits for the next opening of the real-time PvP screen.</summary>
     public static bool needOpenPopup;
     public static RealPVPGradePopupType gradePopupType { get; private set; }
-    public static int gradeValue { get; private set; }
+    /// <summary>The grade the next grade popup shows; -1 while none is kept.</summary>
+    public static int gradeValue { get; private set; } = -1;
+    /// <summary>The popup being shown, written before the layer exists.</summary>
+    public static PopupType popupType { get; private set; }
 
     /// <summary>Keeps a grade popup for the next opening.</summary>
     public static void SetGradePopup(RealPVPGradePopupType type, int grade)
@@ -60,23 +66,62 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     public static void OpenPopup(PopupType type, Action? onClose)
     {
         var ui = UIManager.Instance;
-        if (type == PopupType.NONE)
-        {
-            ui.DeactivateUILayer(UILayerType.LOBBY_PVP_POPUP, true);
-            return;
-        }
-        if (type is < PopupType.RANKING or > PopupType.SEASONOFF)
+        if (type is < PopupType.NONE or > PopupType.SEASONOFF)
         {
             LogManager.LogError("UILayerLobbyPvpPopup::OpenPopup invalid popup type {0}", type);
             return;
         }
-        ui.ActivateUILayer(UILayerType.LOBBY_PVP_POPUP);
-        if (ui.GetUILayer(UILayerType.LOBBY_PVP_POPUP) is not UILayerLobbyPvpPopup layer) return;
+        popupType = type;
+        if (type == PopupType.NONE)
+        {
+            ClosePopup();
+            return;
+        }
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_PVP_POPUP) { prevLayerType = UILayerType.LOBBY_REAL_PVP });
+        if (ui.GetUILayer(UILayerType.LOBBY_PVP_POPUP) is not UILayerLobbyPvpPopup layer)
+        {
+            ClosePopup();
+            return;
+        }
         layer.currentPopupType = type;
         layer._onClose = onClose;
         if (type == PopupType.GRADE) needOpenPopup = false;
         layer._ShowLayout(type);
         EngineLog.Info("UILayerLobbyPvpPopup: " + type);
+    }
+
+    public static void ClosePopup() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_PVP_POPUP, true);
+
+    public void SetAction(Action? action_) => _onClose = action_;
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        // a layout shows only through OpenPopup
+        _ranking?.DeActivate(true);
+        _reward?.DeActivate(true);
+        _grade?.DeActivate(true);
+        _seasonEnd?.DeActivate(true);
+    }
+
+    /// <summary>The grade state is cleared whenever the layer closes: a second grade change must be stored again.</summary>
+    protected override void _OnDeActivate()
+    {
+        _ClearState();
+        currentPopupType = PopupType.NONE;
+        var close = _onClose;
+        _onClose = null;
+        close?.Invoke();
+    }
+
+    /// <summary>The lobby asks the top layer back to the battle hub: the PvP data is refreshed on the way.</summary>
+    protected override void _OnActivatePrevLayer()
+    {
+        AudioFacade.instance.Play(UILayerLobbyRealPvp.SOUND_BACK);
+        PvpManager.instance.RequestAllPVP(static () =>
+        {
+            ClosePopup();
+            LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);
+        });
     }
 
     /// <summary>Exactly one layout shows; the season's end shows once its reward has been claimed.</summary>
@@ -98,29 +143,46 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
                 _grade.Activate();
                 break;
             case PopupType.SEASONOFF:
-                _seasonEnd?.SetData();
+                UILayerWaiting.Show();
                 var pvp = PvpManager.instance;
-                void claim() => pvp.RequestReceiveRankingReward(() => { if (IsActive()) _seasonEnd?.Activate(); }, _OnSeasonRewardFail);
-                // with no reward waiting the rank data is brought up to date first
-                if (pvp.realPvpRewardType == PvpManager.RealPvpRankRewardType.NONE) pvp.RequestRealPvpRankRefresh(claim, _OnSeasonRewardFail, true);
-                else claim();
+                if (pvp.realPvpRewardType != PvpManager.RealPvpRankRewardType.NONE) _RequestSeasonReward();
+                else pvp.RequestRealPvpRankRefresh(_OnSuccessRefreshPvp, _OnFailRefreshPvp, true);
                 break;
         }
     }
 
-    private void _OnSeasonRewardFail(Game.Net.ClientErrorType error, int code)
+    private void _RequestSeasonReward()
     {
-        OnClickLayoutExit();
-        Game.Net.ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        _seasonEnd?.SetData();
+        PvpManager.instance.RequestReceiveRankingReward(_OnSuccessReward, _OnFailRefreshPvp);
     }
 
-    public void OnClickLayoutExit()
+    // nothing is due once the ranking is up to date: the popup closes without ever showing a layout
+    private void _OnSuccessRefreshPvp()
     {
-        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_PVP_POPUP, false);
-        gradePopupType = RealPVPGradePopupType.NONE;
-        gradeValue = 0;
-        var close = _onClose;
-        _onClose = null;
-        close?.Invoke();
+        if (PvpManager.instance.realPvpRewardType != PvpManager.RealPvpRankRewardType.NONE)
+        {
+            _RequestSeasonReward();
+            return;
+        }
+        UILayerWaiting.Hide();
+        EngineLog.Info("UILayerLobbyPvpPopup: no season reward");
+        ClosePopup();
     }
+
+    private void _OnSuccessReward()
+    {
+        UILayerWaiting.Hide();
+        if (!IsActive()) return;
+        _seasonEnd?.Activate();
+        Refresh();
+    }
+
+    private void _OnFailRefreshPvp(Game.Net.ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        Game.Net.ClientErrorTypeUtil.OpenPupup(error, null, OnClickLayoutExit, OnClickLayoutExit, code, null, true);
+    }
+
+    public void OnClickLayoutExit() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_PVP_POPUP, false);
 }

@@ -1,47 +1,104 @@
 using Engine;
 using Game.App;
+using Game.Battle.Level;
+using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Net;
 using Game.UI.Framework;
+using Game.User;
+using Game.User.Progress;
 
 namespace Game.Features.Pvp.Realtime;
 
 /// <summary>
-/// The real-time PvP lobby screen: the info layout with the player's standing and the start. On activation the rank
-/// data is brought up to date, and a pending grade popup opens over it.
+/// The real-time PvP lobby screen: the info layout with the player's standing and the start. On activation stale
+/// rank data is brought up to date first; then a pending grade popup, or a season reward that waits, opens over it.
 /// </summary>
 public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
 {
+    public const int STRING_SEASON_OVER_TITLE = 9400814, STRING_SEASON_OVER_TEXT = 9201103, STRING_SEASON_OVER_SUB = 9201306;
+    public const int SOUND_BACK = 62;
+    public const int STRING_BACK_LABEL = 8150051;
+
     public UILLRPLayoutInfo? infoLayout { get; private set; }
-    private bool _isSeasonEnd;
+    public bool isSeasonEnd { get; private set; }
+    private UserPVPRankInfo? _localUserInfo;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_REAL_PVP;
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        // the lobby frame shows this screen like its other mode screens; its back returns to the battle hub
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_REAL_PVP, _OnExit);
+        // the lobby frame shows this screen like its other mode screens; its back button is the back key
+        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_REAL_PVP, _OnBackSpace);
         infoLayout = _FindLayoutComponent<UILLRPLayoutInfo>();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        EngineLog.Info("UILayerLobbyRealPvp: opened");
-        PvpManager.instance.RequestRealPvpRankRefresh(_OnRankData, _OnRankDataFail, false);
+        isSeasonEnd = false;
+        _localUserInfo = UserManager.Instance.localUser?.pvpRankInfo;
+        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        // a party edited elsewhere reaches the server before this screen shows it
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+        var pvp = PvpManager.instance;
+        if (!pvp.CheckRefreshRealPVP())
+        {
+            _OnRankData();
+            return;
+        }
+        UILayerWaiting.Show();
+        pvp.RequestRealPvpRankRefresh(_OnRankData, _OnRankDataFail, false);
     }
 
     private void _OnRankData()
     {
+        UILayerWaiting.Hide();
         if (!IsActive()) return;
+        _localUserInfo = UserManager.Instance.localUser?.pvpRankInfo;
+        EngineLog.Info("UILayerLobbyRealPvp: opened " + (_localUserInfo?.currentLeagueNumber ?? 0));
         Refresh();
-        if (UILayerLobbyPvpPopup.needOpenPopup) UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.GRADE, null);
+        var unlock = UserManager.Instance.localUser?.gameContentMgr?.GetLevelModeUnLockType(LevelModeType.REAL_PVP) ?? ContentUnlockType.NONE;
+        switch (unlock)
+        {
+            case ContentUnlockType.NONE:
+                if (UILayerLobbyPvpPopup.needOpenPopup) UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.GRADE, null);
+                break;
+            case ContentUnlockType.REWARD:
+                UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.SEASONOFF, null);
+                break;
+        }
     }
 
-    private static void _OnRankDataFail(ClientErrorType error, int code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+    // the screen stays as it was: the player may leave or try again
+    private static void _OnRankDataFail(ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+    }
 
-    protected override void _OnBackSpace() => _OnExit();
+    // a lobby popup that owns the back label keeps it
+    protected override void _OnRefresh()
+    {
+        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() == true) return;
+        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+    }
 
-    private void _OnExit()
+    protected override void _OnDeActivate() => UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+
+    protected override void _OnUpdate()
+    {
+        if (!isSeasonEnd && _localUserInfo?.IsFreeSeason() == true) isSeasonEnd = true;
+    }
+
+    /// <summary>The back key: the PvP data is brought up to date before the battle hub shows it; a failed refresh keeps the player here.</summary>
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_BACK);
+        PvpManager.instance.RequestAllPVP(_MoveBattle);
+    }
+
+    private void _MoveBattle()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, false);
         LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);
@@ -50,15 +107,49 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     /// <summary>The lobby's move into this screen: the party editing of this screen comes with the party screen.</summary>
     public bool TakeMove(string move, object?[] arguments) => move == "RealPVPMove";
 
-    /// <summary>True after the season was flagged over, once its message is shown.</summary>
+    /// <summary>True once the season is over: the caller does nothing, and the season-over popup shows instead.</summary>
     public bool CheckSeasonEnd()
     {
-        if (!_isSeasonEnd) return false;
-        PopupMessageManager.ShowFadeText(Data.Strings.StringRecord.Get(Data.Strings.StringRecord.StringID.SEASON_NEXT_TITLE));
+        if (!isSeasonEnd) return false;
+        SeasonTimeOut();
         return true;
     }
 
-    public void SetSeasonEnd(bool isSeasonEnd) => _isSeasonEnd = isSeasonEnd;
+    /// <summary>Test and tutorial hook: the flag the per-frame season watch sets.</summary>
+    public void SetSeasonEnd(bool isSeasonEnd_) => isSeasonEnd = isSeasonEnd_;
+
+    /// <summary>The season has really ended (by the server clock): the rank data is marked stale and the player goes home.</summary>
+    public void SeasonTimeOut()
+    {
+        if (_localUserInfo?.finishCurrentPvpTime is not DateTime finish) return;
+        if (finish >= ServerTime.utcNow) return;
+        PvpManager.instance.isNeedRequestRefresh = true;
+        EngineLog.Info("UILayerLobbyRealPvp: season over");
+        PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_SEASON_OVER_TITLE), StringRecord.Get(STRING_SEASON_OVER_TEXT),
+            StringRecord.Get(STRING_SEASON_OVER_SUB), MoveHomeLobby);
+    }
+
+    /// <summary>The season-end refresh of the ranking, then home; a failure goes home too.</summary>
+    public void RefreshRank()
+    {
+        UILayerWaiting.Show();
+        var pvp = PvpManager.instance;
+        pvp.isSeasonEndRefresh = true;
+        pvp.RequestRealPvpRankRefresh(() => { UILayerWaiting.Hide(); MoveHomeLobby(); }, (e, c) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(e, null, MoveHomeLobby, MoveHomeLobby, c, null, true);
+        }, false);
+    }
+
+    public void MoveHomeLobby()
+    {
+        UILayerMatchingPopup.Hide();
+        var ui = UIManager.Instance;
+        ui.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
+        ui.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, false);
+        LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_HOME);
+    }
 
     /// <summary>The return parameters of this screen.</summary>
     public static int[] CreateIntParametar() => new[] { 1 };

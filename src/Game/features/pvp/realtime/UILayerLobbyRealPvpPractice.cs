@@ -19,15 +19,36 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnExit);
+        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnBackSpace);
         practiceLayout = _FindLayoutComponent<UILLRPPLayoutRealPvpPractice>();
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => EngineLog.Info("UILayerLobbyRealPvpPractice: opened");
+    // no request: the practice screen only sends party changes made elsewhere, and again when it closes
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        Game.User.UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        EngineLog.Info("UILayerLobbyRealPvpPractice: opened");
+    }
 
-    protected override void _OnBackSpace() => _OnExit();
+    public const int STRING_BACK_LABEL = 8150052;
 
-    private void _OnExit()
+    protected override void _OnRefresh()
+    {
+        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() == true) return;
+        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+    }
+
+    protected override void _OnDeActivate() => Game.User.UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+
+    /// <summary>The back key: like the ranked screen, the PvP data is brought up to date before the battle hub shows it.</summary>
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(UILayerLobbyRealPvp.SOUND_BACK);
+        PvpManager.instance.RequestAllPVP(_MoveBattle);
+    }
+
+    private void _MoveBattle()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP_PRACTICE, false);
         LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);

@@ -26,15 +26,42 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
 
     protected override void _OnUpdate() => _layout?.UpdateLayout();
 
-    // the back key cancels like the button, and like it not once the match is announced
-    protected override void _OnBackSpace() => _layout?.OnClickCancel();
+    /// <summary>False while a match is searched, true while a friend invitation waits.</summary>
+    public bool isInvite { get; private set; }
+
+    /// <summary>
+    /// Whether the back key (and the button) may cancel now: a search once the match server has sent its expected
+    /// wait, an invitation once its end time is set and until the friend has answered; never once the match
+    /// completion is synchronised.
+    /// </summary>
+    public static bool CanCancel(bool isInvite_)
+    {
+        var matching = RealPvpMatchingManager.instance;
+        if (matching.matchCompleteSyn) return false;
+        return isInvite_ ? matching.IsSetInviteEndTime() && !matching.InviteConfirmResponseFromFriend() : RealPvpMatchingManager.isGetwaitTime;
+    }
+
+    // the back-key stack has already let go of the popup: a refused key puts it back
+    protected override void _OnBackSpace()
+    {
+        if (!CanCancel(isInvite))
+        {
+            EngineLog.Info("UILayerMatchingPopup: back refused");
+            UIManager.Instance.AddActiveGroup(this);
+            return;
+        }
+        if (_layout is { isActive: true }) _layout.OnBackButton();
+    }
 
     /// <summary>Opens the popup (when not open) with its title, button text and cancel action.</summary>
     public static void Show(string latencyStr, string description, Action? onClickOk)
     {
         var ui = UIManager.Instance;
         if (!ui.IsUILayerActive(UILayerType.MATCHING_POPUP)) ui.ActivateUILayer(UILayerType.MATCHING_POPUP);
-        if (ui.GetUILayer(UILayerType.MATCHING_POPUP) is UILayerMatchingPopup layer) layer._layout?.SetView(latencyStr, description, onClickOk, false);
+        if (ui.GetUILayer(UILayerType.MATCHING_POPUP) is not UILayerMatchingPopup layer || layer._layout == null) return;
+        layer.isInvite = false;
+        layer._layout.SetView(latencyStr, description, onClickOk, false);
+        layer._layout.Activate();
         EngineLog.Info("UILayerMatchingPopup: shown");
     }
 
@@ -43,7 +70,12 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
     {
         var ui = UIManager.Instance;
         if (!ui.IsUILayerActive(UILayerType.MATCHING_POPUP)) ui.ActivateUILayer(UILayerType.MATCHING_POPUP);
-        if (ui.GetUILayer(UILayerType.MATCHING_POPUP) is UILayerMatchingPopup layer) layer._layout?.SetView(string.Empty, string.Empty, delegateOnClickOk, true);
+        if (ui.GetUILayer(UILayerType.MATCHING_POPUP) is not UILayerMatchingPopup layer || layer._layout == null) return;
+        layer.isInvite = true;
+        layer._layout.SetView(string.Empty, StringRecord.Get(UILWaitingLayoutMatching.STRING_CANCEL), delegateOnClickOk, true);
+        layer._layout.delegateOnTimeOut = delegateOnTimeOut;
+        layer._layout.Activate();
+        EngineLog.Info("UILayerMatchingPopup: invitation shown");
     }
 
     public static void Hide()
@@ -61,6 +93,8 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
     public const int STRING_FAST = 9201222, STRING_MIDDLE = 9201223, STRING_UNKNOWN = 9201224;
     public const uint FAST_EXPECTED_TIME_LIMIT = 100, MIDDLE_EXPECTED_TIME_LIMIT = 200;
     public const int SOUND_CANCEL = 61;
+    public const int STRING_CANCEL = 8110020;
+    public Action? delegateOnTimeOut;
 
     public Label? titleLabel, waitLabel, buttonLabel;
     public Button? cancelButton;
@@ -95,11 +129,15 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
         _ => STRING_UNKNOWN,
     };
 
-    private static bool _CanCancel(bool isInvite)
+    private static bool _CanCancel(bool isInvite) => UILayerMatchingPopup.CanCancel(isInvite);
+
+    /// <summary>The device back key acts like the button, under the same conditions.</summary>
+    public void OnBackButton()
     {
-        var matching = RealPvpMatchingManager.instance;
-        if (matching.matchCompleteSyn) return false;
-        return isInvite || RealPvpMatchingManager.isGetwaitTime;
+        if (!_CanCancel(_isInvite)) return;
+        AudioFacade.instance.Play(SOUND_CANCEL);
+        EngineLog.Info("UILWaitingLayoutMatching: cancel");
+        _onClickOk?.Invoke();
     }
 
     public void UpdateLayout()

@@ -295,8 +295,8 @@ public sealed class QuestEventContext
     // the open special-event screen follows the contexts; the flag says whether it must drop its selected event
     private static void _Refresh(bool resetSelection_)
     {
-        if (UIManager.HasInstance && UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT))
-            UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_SPECIAL_EVENT);
+        if (!UIManager.HasInstance || !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT)) return;
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT) is UI.UILayerLobbySpecialEvent layer) layer.OnChangeData(resetSelection_);
     }
 
     // ---- queries ----

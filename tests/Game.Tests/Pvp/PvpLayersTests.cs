@@ -1,0 +1,144 @@
+using Engine;
+using Game.App;
+using Game.Data.Strings;
+using Game.Features.Pvp;
+using Game.Features.Pvp.Realtime;
+using Game.Net;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Popup = Game.Features.Pvp.Realtime.UILayerLobbyPvpPopup;
+
+namespace Game.Tests.Pvp;
+
+/// <summary>The real-time PvP screen and its popup layer in the offline lobby: the grade popup, the season's end and off-season.</summary>
+public sealed class PvpLayersTests : IDisposable
+{
+    private readonly SceneFixture _f;
+
+    public PvpLayersTests()
+    {
+        ResetRegistry.ResetAll();
+        _f = LobbyBoot.Start();
+        UITouchBlocker.Reset();
+    }
+
+    public void Dispose()
+    {
+        PvpManager.instance.pvpRankTableRetryRefreshTime = PvpManager.RANK_TABLE_RETRY_REFRESH_SECONDS;
+        _f.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private static UILayerPopupMessage? OpenMessage() => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).SingleOrDefault(l => l?.IsActive() == true);
+
+    private UILayerLobbyRealPvp OpenRealPvp()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_REAL_PVP);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REAL_PVP) && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 2000));
+        _f.Frames(5);
+        return (UILayerLobbyRealPvp)UIManager.Instance.GetUILayer(UILayerType.LOBBY_REAL_PVP)!;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pending_grade_change_opens_its_popup_with_fresh_data_at_once_and_with_stale_data_after_the_refresh(bool stale)
+    {
+        var pvp = PvpManager.instance;
+        // data fetched just now, fresh for an hour, in a running season; a flagged refresh makes it stale
+        pvp.pvpRankTableRetryRefreshTime = 3600;
+        bool answered = false;
+        pvp.RequestRealPvpRankRefresh(() => answered = true, null, true);
+        Assert.True(_f.RunUntil(() => answered, 300));
+        var rank = UserManager.Instance.localUser!.pvpRankInfo!;
+        (rank.finishCurrentPvpTime, rank.nextPvpOpenTime) = (ServerTime.utcNow.AddDays(1), ServerTime.utcNow.AddDays(2));
+        Assert.False(pvp.CheckRefreshRealPVP());
+        pvp.isNeedRequestRefresh = stale;
+        // a mark the refresh's answer overwrites
+        rank.rankPoint = 777777;
+        Popup.SetGradePopup(Popup.RealPVPGradePopupType.GRADE_UP, 3);
+        int opened = _f.Messages.Count(m => m.StartsWith("UILayerLobbyRealPvp: opened", StringComparison.Ordinal));
+        OpenRealPvp();
+        Assert.False(pvp.isNeedRequestRefresh);
+        Assert.Equal(stale, rank.rankPoint != 777777);
+        var layer = (Popup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_PVP_POPUP)!;
+        Assert.True(layer.IsActive());
+        Assert.Equal(Popup.PopupType.GRADE, layer.currentPopupType);
+        Assert.Equal(opened + 1, _f.Messages.Count(m => m.StartsWith("UILayerLobbyRealPvp: opened", StringComparison.Ordinal)));
+        // the popup is taken: the next opening of the screen shows none
+        Assert.False(Popup.needOpenPopup);
+    }
+
+    [Fact]
+    public void Closing_the_popup_layer_clears_the_grade_state_and_runs_its_close_action_once()
+    {
+        OpenRealPvp();
+        Popup.SetGradePopup(Popup.RealPVPGradePopupType.GRADE_DOWN, 2);
+        int closed = 0;
+        Popup.OpenPopup(Popup.PopupType.GRADE, () => closed++);
+        _f.Frames(3);
+        var layer = (Popup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_PVP_POPUP)!;
+        layer.OnClickLayoutExit();
+        Assert.True(_f.RunUntil(() => !layer.IsActive(), 300));
+        Assert.Equal(1, closed);
+        Assert.Equal((false, -1, Popup.RealPVPGradePopupType.NONE, Popup.PopupType.NONE), (Popup.needOpenPopup, Popup.gradeValue, Popup.gradePopupType, Popup.popupType));
+        Popup.OpenPopup(Popup.PopupType.RANKING, null);
+        _f.Frames(3);
+        Popup.ClosePopup();
+        _f.Frames(3);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void A_season_off_popup_with_no_reward_due_after_its_refresh_closes_without_showing_a_layout()
+    {
+        OpenRealPvp();
+        Assert.Equal(PvpManager.RealPvpRankRewardType.NONE, PvpManager.instance.realPvpRewardType);
+        Popup.OpenPopup(Popup.PopupType.SEASONOFF, null);
+        Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m == "UILayerLobbyPvpPopup: no season reward"), 300));
+        _f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PVP_POPUP));
+        Assert.False(SceneObject.FindFirst<UILLRPLayoutPvpRSeasonEndPopup>()?.isActive ?? false);
+    }
+
+    [Fact]
+    public void A_popup_type_outside_the_list_is_logged_and_opens_nothing()
+    {
+        OpenRealPvp();
+        Popup.OpenPopup((Popup.PopupType)9, null);
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_PVP_POPUP));
+        Assert.Contains(_f.ErrorTexts(), e => e.Contains("invalid popup type 9", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void In_the_off_season_the_screens_actions_show_the_season_over_popup_whose_close_leads_home()
+    {
+        var layer = OpenRealPvp();
+        var rank = UserManager.Instance.localUser!.pvpRankInfo!;
+        // the season ended an hour ago and the next opens tomorrow: the per-frame watch flags it
+        rank.finishCurrentPvpTime = ServerTime.utcNow.AddHours(-1);
+        rank.nextPvpOpenTime = ServerTime.utcNow.AddDays(1);
+        _f.Frames(2);
+        Assert.True(layer.isSeasonEnd);
+        Assert.True(layer.CheckSeasonEnd());
+        Assert.True(PvpManager.instance.isNeedRequestRefresh);
+        var message = OpenMessage();
+        Assert.NotNull(message);
+        Assert.Equal(StringRecord.Get(UILayerLobbyRealPvp.STRING_SEASON_OVER_TEXT), message!.description);
+        message.delegateOnClickFirstButton!.Invoke();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME) && !layer.IsActive(), 300));
+    }
+
+    [Fact]
+    public void Hiding_the_matching_popup_when_none_is_open_does_nothing()
+    {
+        UILayerMatchingPopup.Hide();
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
+        Assert.DoesNotContain(_f.Messages, m => m == "UILayerMatchingPopup: hidden");
+    }
+}

@@ -1,0 +1,169 @@
+using Engine;
+using Game.App;
+using Game.Features.LiveOps;
+using Game.Features.Quest;
+using Game.Features.Quest.UI;
+using Game.Lobby;
+using Game.Net;
+using Game.Tests.Lobby;
+using Game.Tests.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using S = Game.Data.Tables.QuestStateType;
+using SO = Ulmo.Shared.Protocol.ServiceOperation;
+
+namespace Game.Tests.Quests;
+
+/// <summary>
+/// The special event screen with two events from a loopback game server: a point event of three tiers and one
+/// quest stage after another, and a reward event with its total reward.
+/// </summary>
+public sealed class SpecialEventTests : IDisposable
+{
+    private const string Tables = "/ServiceOperation/DynamicTableInfo";
+    private const int POINT = 300, REWARD = 400;
+    private readonly SceneFixture _f;
+    private readonly LoopbackSession _loop;
+    private SO.SA_DynamicTableInfo _tables;
+
+    private static SO.QuestEventTableInfo Entry(int eventNo, int order, int index, int type, int value)
+        => new() { EventNo = eventNo, OrderNo = order, ServiceOperationIdx = index, QuestType = (SO.EventQuestType)type, Value = value, ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT, ItemID = 1, ItemAmount = 5 };
+
+    private static SO.QuestEventContext Definition(int index, SO.EventQuestRewardType kind, int title)
+        => new() { ServiceOperationIdx = index, QuestRewardType = kind, TitleStringID = title, LimitType = Ulmo.Shared.Protocol.Shop.LimitType.PERIOD,
+            LimitStartTime = ServerTime.utcNow.AddDays(-1), LimitEndTime = ServerTime.utcNow.AddDays(3) };
+
+    public SpecialEventTests()
+    {
+        _f = LobbyBoot.Start();
+        UITouchBlocker.Reset();
+        _loop = new LoopbackSession();
+        QuestEventContext.instance.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Quest.EventProgressInfoRead>());
+        _tables = new SO.SA_DynamicTableInfo
+        {
+            ServerTime = ServerTime.utcNow,
+            QuestEventContext = [Definition(POINT, SO.EventQuestRewardType.Point, 8150051), Definition(REWARD, SO.EventQuestRewardType.Reward, 8150052)],
+            QuestEventTableInfo =
+            [
+                // the point event: two quest stages (the second waits for the first) and three tiers at 100, 200, 300 points
+                Entry(10, 1, POINT, 1, 3), Entry(11, 2, POINT, 1, 3),
+                Entry(12, 1, POINT, 253, 300), Entry(13, 1, POINT, 253, 100), Entry(14, 1, POINT, 253, 200),
+                // the reward event: one quest and the all-clear total reward
+                Entry(20, 1, REWARD, 1, 2), Entry(21, 1, REWARD, 254, 1),
+            ],
+        };
+        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == Tables ? ProtocolJson.SerializeToString(_tables) : "{\"ErrorCode\":0}");
+        LoadTables();
+    }
+
+    public void Dispose()
+    {
+        _loop.Dispose();
+        _f.Dispose();
+    }
+
+    private void LoadTables()
+    {
+        var probe = new CallProbe();
+        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        Assert.True(_f.RunUntil(() => probe.Heard.Count > 0, 600));
+        Assert.Equal(["ok"], probe.Heard);
+        _f.Frames(3);
+    }
+
+    private UILayerLobbySpecialEvent Open()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_SPECIAL_EVENT);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
+        _f.Frames(3);
+        return (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;
+    }
+
+    private static int[] Indexes(UILayerLobbySpecialEvent layer) => layer.specialEvents.Where(e => !e.isStaticTableData).Select(e => e.serviceOperationIdx).ToArray();
+
+    [Fact]
+    public void The_events_list_the_static_one_first_and_select_the_first_with_a_tab_each()
+    {
+        var layer = Open();
+        Assert.Equal([POINT, REWARD], Indexes(layer));
+        var events = layer.specialEvents;
+        int staticAt = events.ToList().FindIndex(e => e.isStaticTableData);
+        Assert.True(staticAt <= 0, "the static event comes first when it runs");
+        Assert.Same(events[0], layer._currentSelectEventInfo);
+        var tabs = layer._eventCommonLayout!._categoryViewList!;
+        Assert.Equal(events.Count, tabs.Count(t => t.Object.ActiveSelf));
+        Assert.Contains(_f.Messages, m => m == "UILayerLobbySpecialEvent: events " + events.Count + " selected " + events[0].serviceOperationIdx);
+    }
+
+    [Fact]
+    public void A_tab_shows_its_events_page_and_the_tab_of_the_selected_event_does_not_rebuild_it()
+    {
+        var layer = Open();
+        int point = layer.specialEvents.ToList().FindIndex(e => e.serviceOperationIdx == POINT);
+        layer.SelectEvent(point);
+        _f.Frames(2);
+        Assert.True(layer._pointTypeLayout!.isActive);
+        Assert.False(layer._rewardTypeLayout!.isActive);
+        int rebuilds = _f.Messages.Count(m => m.StartsWith("UILayerLobbySpecialEvent: events", StringComparison.Ordinal));
+        layer.SelectEvent(point);
+        layer.SelectEvent(99);
+        Assert.Equal(rebuilds, _f.Messages.Count(m => m.StartsWith("UILayerLobbySpecialEvent: events", StringComparison.Ordinal)));
+        layer.SelectEvent(layer.specialEvents.ToList().FindIndex(e => e.serviceOperationIdx == REWARD));
+        _f.Frames(2);
+        Assert.True(layer._rewardTypeLayout.isActive);
+        Assert.False(layer._pointTypeLayout.isActive);
+        // the total reward is the all-clear quest; the reward event's own quest is listed
+        Assert.Equal([QuestData.GetServiceQuestEventID(21)], layer._rewardTypeLayout._currentEventQuestRewardList.Select(q => q.id));
+        Assert.Equal([QuestData.GetServiceQuestEventID(20)], layer._rewardTypeLayout._currentEventQuestList.Select(q => q.id));
+    }
+
+    [Fact]
+    public void The_point_page_hides_waiting_quests_orders_its_tiers_by_goal_and_claims_a_reached_tier()
+    {
+        var layer = Open();
+        var point = layer.specialEvents.First(e => e.serviceOperationIdx == POINT);
+        UILayerLobbySpecialEvent.OpenSpecialEvent(point);
+        _f.Frames(3);
+        var page = layer._pointTypeLayout!;
+        // the second stage waits for the first: never listed
+        Assert.Equal(S.WAITING, point.GetNormalQuest(QuestData.GetServiceQuestEventID(11))!.stateType);
+        Assert.Equal([QuestData.GetServiceQuestEventID(10)], page._currentEventQuestList.Select(q => q.id));
+        Assert.Equal([100, 200, 300], page._currentEventQuestRewardList.Select(q => q.info!.goalCount));
+        // only the last tier lights, while it is not claimed
+        var tiers = page._rewardViewList!;
+        Assert.Equal(3, tiers.Count(t => t.Object.ActiveSelf));
+        Assert.Equal([false, false, true], tiers.Take(3).Select(t => t.lightSprite!.ActiveSelf));
+        // the first tier is reached: its claim goes to the server and the page is rebuilt
+        page._currentEventQuestRewardList[0].stateType = S.REWARD;
+        page.Refresh();
+        tiers[0].OnClickGetRewardView(tiers[0]);
+        Assert.True(_f.RunUntil(() => _loop.Server.Calls.Any(c => c.Path.Contains("Complete", StringComparison.Ordinal)) && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 600));
+        Assert.Contains("UILLSELaoutEventPointType: claimed tier 0", _f.Messages);
+    }
+
+    [Fact]
+    public void An_event_that_the_tables_no_longer_bring_is_dropped_and_the_first_remaining_event_is_selected()
+    {
+        var layer = Open();
+        var reward = layer.specialEvents.First(e => e.serviceOperationIdx == REWARD);
+        UILayerLobbySpecialEvent.OpenSpecialEvent(reward);
+        _f.Frames(2);
+        Assert.Same(reward, layer._currentSelectEventInfo);
+        _tables.QuestEventContext = [Definition(POINT, SO.EventQuestRewardType.Point, 8150051)];
+        _tables.QuestEventTableInfo = _tables.QuestEventTableInfo!.Where(t => t!.ServiceOperationIdx == POINT).ToArray();
+        LoadTables();
+        Assert.Equal([POINT], Indexes(layer));
+        Assert.Same(layer.specialEvents[0], layer._currentSelectEventInfo);
+        Assert.Equal(layer.specialEvents.Count, layer._eventCommonLayout!._categoryViewList!.Count(t => t.Object.ActiveSelf));
+    }
+
+    [Fact]
+    public void On_a_new_service_day_the_lobby_opens_the_first_event_with_quests_left()
+    {
+        Assert.True(LobbyScene.OpenNewDaySpecialEvent());
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 300));
+        var layer = (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;
+        Assert.Same(UILayerLobbySpecialEvent.FirstUnfinishedEvent(), layer._currentSelectEventInfo);
+        Assert.False(layer._currentSelectEventInfo!.IsAllCompleteQuest());
+    }
+}
