@@ -7,7 +7,6 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Hero.Growth;
-using Game.Lobby;
 using Game.UI.Framework;
 using Game.User;
 using Color = Engine.Color;
@@ -77,8 +76,7 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
     protected override void _OnRefresh()
     {
         storyScrollView?.ResetPosition();
-        var lobby = LobbyManager.instance;
-        if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(StringRecord.Get(STRING_BACK_LABEL));
+        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() == false) UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
         skillView?.RefreshInfo();
         _SetImage();
         _SetDetailInfo();
@@ -196,12 +194,15 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_SKIN);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW, false);
         UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_PREVIEW)?.SetShowCharacter(hero, skin.id, PrevMode.MAX, null);
-        var stage = Lobby3DCharacterManager.instance;
-        stage.ResetFromData(skin.id, (_characterPreviewLayer?.currentMode ?? PrevMode.TEAM) != PrevMode.TEAM);
-        stage.ApplyCameraPoint(LobbyCameraPointType.SKIN);
-        stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
-        stage.SelectCharacter(skin.id);
+        showSkinOnStage(skin.id, (_characterPreviewLayer?.currentMode ?? PrevMode.TEAM) != PrevMode.TEAM);
     }
+
+    /// <summary>
+    /// The lobby's 3D display turns to the skin at the skin screen's camera point; away from the team its background
+    /// changes with it.
+    /// </summary>
+    [Seam("lobby")]
+    public static Action<int, bool> showSkinOnStage = null!;
 
     public void _OnClickGoPreviewCharacterView()
     {
