@@ -251,3 +251,31 @@ public sealed class HeroCardViewTests : IDisposable
         if (!owned) Assert.EndsWith("+0", first.TrimEnd('%'));
     }
 }
+
+/// <summary>The skin slot's equip and unequip on the offline account (its skin hero wears its second skin).</summary>
+public sealed class SkinSlotEquipTests
+{
+    [Fact]
+    public void Unequipping_wears_the_default_skin_and_equipping_the_slot_s_skin_again()
+    {
+        using var lobby = new Game.Tests.Hero.HeroLobby("growth");
+        var hero = Game.Tests.Hero.HeroLobby.Hero(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO);
+        Assert.Equal(Game.Tests.Hero.HeroLobby.SECOND_SKIN, hero.equippedSkinID);
+        var root = new SceneObject("Skin");
+        var v = root.AddComponent<UIUserSkinView>();
+        var button = LobbyWidgets.Sprite(root.Placement, "Equip", "button", 0, 0, 10, 10, 1);
+        v.equipButton = button.Object.AddComponent<UISimpleLabelView>();
+        v.equipButton.mainSprite = button;
+        v.Init();
+        v.SetView(GameData.instance.heroSkinRecord!.FindSkinInfo(Game.Tests.Hero.HeroLobby.SECOND_SKIN), hero.FindCharacterSkin(Game.Tests.Hero.HeroLobby.SECOND_SKIN));
+        v.SetSelect(true);
+        Assert.Equal(UIUserSkinView.EquipAction.UNEQUIP, v.equipAction);
+        v.equipButton.OnClick();
+        Assert.True(lobby.f.RunUntil(() => hero.equippedSkinID == hero.heroRecord!.defaultSkinID, 300));
+
+        v.SetSelect(true);
+        Assert.Equal(UIUserSkinView.EquipAction.EQUIP, v.equipAction);
+        v.equipButton.OnClick();
+        Assert.True(lobby.f.RunUntil(() => hero.equippedSkinID == Game.Tests.Hero.HeroLobby.SECOND_SKIN, 300));
+    }
+}

@@ -148,6 +148,7 @@ public class UIUserSkinView : UIViewBase
             UILayerWaiting.Hide();
             ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
         });
+        if (action_ == EquipAction.EQUIP) Services.AnalysisLogManager.instance.FeatureEngagement(Services.Analytics.FeatureEngagementType.CHAR_EQUIP_SKIN);
     }
 }
 
