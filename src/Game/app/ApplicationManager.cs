@@ -171,6 +171,7 @@ public sealed class ApplicationManager : Component
         LevelUpGuideManager.instance.Initialize();
         // the managers' own installs are in place now
         CheckSeams();
+        foreach (var problem in UILayerFactory.CheckTable()) LogManager.LogError("UILayerFactory::CheckTable no layer class for {0}", problem);
         initialized = true;
         NaverGlobalCafeManager.instance.ShowNaverGlobalCafeWidget(false);
         if (!_lowMemorySubscribed)

@@ -588,8 +588,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
                 int last = team.pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
                 party = slot != UserPartySlotType.MAX && (int)slot <= last;
                 var leader = p.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
-                recommend = leader != null && leader != hero_
-                    && Game.Battle.Skill.Stats.LeaderSkillTypeUtil.ShowRecommed(leader.heroRecord?.IsRecommededHero(hero_.heroRecordID) ?? false, leader, hero_);
+                recommend = leader != null && UICharacterView.isRecommendedByLeader!(leader, hero_);
             }
         }
         else if (hero_ != null && team.dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;

@@ -81,7 +81,7 @@ public static class OnlineRelay
     [Seam("features/clan")]
     public static Action<string, object?[]>? clanEvent;
 
-    // ---- owners not built yet ----
+    // ---- online events handed to their features ----
     /// <summary>A party invitation event of the online service (co-op).</summary>
     [Seam("features/velmora", Pending = "the co-op invitations land with the co-op party")]
     public static Action<string, object?[]>? partyInviteEvent;
@@ -89,12 +89,12 @@ public static class OnlineRelay
     [Seam("features/pvp")]
     public static Action<string, object?[]>? pvpEvent;
     /// <summary>A friend request was answered (the user number): the lobby notice list shows it.</summary>
-    [Seam("features/notice", Pending = "the friend notices land with the friends screens")]
+    [Seam("features/notice")]
     public static Action<long>? friendRequestResultNotice;
     /// <summary>A friend request arrived: the lobby notice list shows it.</summary>
-    [Seam("features/notice", Pending = "the friend notices land with the friends screens")]
+    [Seam("features/notice")]
     public static Action? friendReceivedNotice;
     /// <summary>A friend more is held: the friend-holding quests count it.</summary>
-    [Seam("features/quest", Pending = "the friend quests count through the quest hooks when the friends screens land")]
+    [Seam("features/quest")]
     public static Action? friendHeld;
 }

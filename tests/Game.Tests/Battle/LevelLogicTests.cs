@@ -114,7 +114,7 @@ public sealed class LevelLogicTests : IDisposable
         logic.ForceExitGame(false);
         Assert.Equal(missionEnd, NPPGameMissionEnd.requestCount == before + 1);
         if (missionEnd) Assert.Equal((false, 0, 77L, 0), NPPGameMissionEnd.lastRequest);
-        Assert.Equal(unbuilt, _fx.Errors.Any(e => e.Contains("is not built yet")));
+        Assert.Equal(unbuilt, _fx.Errors.Any(e => e.Contains("sends its start request from its own screen")));
         Assert.Equal(LevelLogicResultType.LOSE, logic.resultType);
         Assert.Equal(S.END, logic.currentStateType);
         Assert.True(logic.forceQuit);

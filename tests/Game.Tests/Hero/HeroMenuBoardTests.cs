@@ -16,8 +16,20 @@ public sealed class HeroMenuBoardTests
         => Assert.Equal(shown, UILLCILayoutMenuBoard.IsPassiveSlotShown(slot, isDefaultSkin));
 
     [Fact]
-    public void The_valorium_count_reads_worn_over_slots()
-        => Assert.Equal("2/4", UILLCILayoutMenuBoard.ValoriumText(2, UILLCILayoutMenuBoard.VALORIUM_SLOT_COUNT));
+    public void The_valorium_count_reads_the_stones_worn_over_the_slots_the_hero_has_unlocked()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var hero = info.currentShowCharacter!;
+        var equipments = hero.equipmentMgr!;
+        var ids = new long[equipments.serverIDArrayOfValorium.Length];
+        Array.Fill(ids, Game.Net.NetworkManager.INVALID_SERVER_ID);
+        ids[0] = 9001;
+        ids[2] = 9002;
+        equipments.serverIDArrayOfValorium = ids;
+        info.menuBoard!.RefreshSimpleValorium(hero);
+        Assert.Equal("2/" + equipments.valoriumSlotUnlockCount, info.menuBoard.valoriumCountLabel!.Text);
+    }
 
     [Theory]
     [InlineData(CharacterInfoUIType.VALORIUM, UILayerType.LOBBY_VALORIUM)]

@@ -44,6 +44,20 @@ public sealed class NoticeQueueTests : IDisposable
         Assert.Equal(1, Hub.noticeQueue.Count);
     }
 
+    [Fact]
+    public void A_friend_request_received_from_the_online_service_waits_as_a_notice_that_leads_to_the_friends()
+    {
+        OnlineRelay.friendReceivedNotice!();
+        OnlineRelay.friendReceivedNotice!();
+        Assert.Equal(1, Hub.noticeQueue!.Count);
+        var shown = Hub.noticeQueue.Dequeue()!;
+        Assert.Equal(NoticeType.FRIEND_RECEIVED, shown.noticeType);
+        Assert.NotNull(shown.delegateMove);
+        // an accepted request names a friend the list does not hold: there is no name to show, so no notice
+        OnlineRelay.friendRequestResultNotice!(424242);
+        Assert.Equal(0, Hub.noticeQueue.Count);
+    }
+
     [Theory]
     [InlineData(NoticeType.SHOP_NORMAL_QUORREL_BOX)]
     [InlineData(NoticeType.SHOP_SUPER_QUORREL_BOX)]

@@ -93,6 +93,18 @@ public sealed class QuestModeTaskTests
         Assert.Equal(("Silver / 10", ""), (fx.Quest(1).GetDescription(), fx.Quest(2).GetDescription()));
     }
 
+    [Fact]
+    public void A_real_time_grade_text_names_the_grade_from_the_rank_table_and_is_empty_for_a_grade_it_lacks()
+    {
+        const string grades = "{\"GradeUIInfos\":[{\"ID\":0,\"RankLv\":2,\"RankNameStringID\":301}]}";
+        using var fx = new QuestFixture(Row(1, T.REAL_PVP_GRADE, goal: 1, extra: "\"IntValues\":[2]") + "," + Row(2, T.REAL_PVP_GRADE, goal: 1, extra: "\"IntValues\":[9]"),
+            extraStrings: Names, tables: (GameData.DataType.RANKING_GRADE, "RankingGrade", grades));
+        UserManager.Instance.Initialize();
+        fx.Quest(1).ChangeDesciption();
+        fx.Quest(2).ChangeDesciption();
+        Assert.Equal(("Do it Silver times", ""), (fx.Quest(1).GetDescription(), fx.Quest(2).GetDescription()));
+    }
+
     public static TheoryData<T, int, int, string, int, int, int> RealStandings => new()
     {
         // task, grade, rank points, row, count, shown, shown goal

@@ -24,7 +24,6 @@ public sealed class ResultScheduleTests : IDisposable
         UILGRLayoutResultBoradBase.questProgress = _questProgress;
         UILGRLayoutResultBoradBase.hasContentsUnlock = _hasContentsUnlock;
         UILGRLayoutResultBoradBase.hasNewSpecialMission = _hasNewSpecialMission;
-        UIManager.teamEffectUnlockQuestion = null;
         OptionManager.instance.SaveGearFirstUnlock(false, false);
         UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
         PvpManager.instance.selectedPvpType = PvpType.NONE;
@@ -75,6 +74,26 @@ public sealed class ResultScheduleTests : IDisposable
         SecondsToEnd(board);
         Assert.Empty(board.openedPopups);
         Assert.False(OptionManager.instance.teamEffectFirstUnlock);
+    }
+
+    [Theory]
+    [InlineData(101003, true)]
+    [InlineData(101001, false)]
+    public void Only_the_first_clear_that_opens_the_team_effects_asks_once_and_yes_leaves_for_the_team_screen(int stage, bool asks)
+    {
+        var logic = _fx.Select(LevelModeType.SCENARIO, LevelLogicResultType.WIN, 101, stage);
+        OptionManager.instance.SaveTeamEffectFirstUnlock(true, false);
+        Assert.Equal(asks, UIManager.Instance.OpenTeamEffectUnlockPopup());
+        if (!asks) return;
+        Assert.False(OptionManager.instance.teamEffectFirstUnlock);
+        Assert.False(UIManager.Instance.OpenTeamEffectUnlockPopup());
+        var open = PopupMessageManager.popupMessageTypes.Single(t => UIManager.Instance.IsUILayerActive(t));
+        ((UILayerPopupMessage)UIManager.Instance.GetUILayer(open)!).messageBoxLayout!.ClickFirst();
+        Assert.Equal(LevelLogicAbstract.NextSceneType.LOBBY, logic.requestNextSceneType);
+        Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
+        Assert.True(Game.Features.Tutorial.TutorialManager.instance.ignorePlaySpecialGuideOnLobbyScene);
+        // the tutorial manager outlives the test: a later lobby start must still play its guides
+        Game.Features.Tutorial.TutorialManager.instance.ignorePlaySpecialGuideOnLobbyScene = false;
     }
 
     [Fact]

@@ -58,6 +58,16 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_on_the_difficulty_list_returns_to_the_mission_hub()
+    {
+        ReachLobby();
+        Open<UILayerLobbyDefenseBattle>(UILayerType.LOBBY_DEFENSE_BATTLE);
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DEFENSE_BATTLE));
+    }
+
+    [Fact]
     public void An_ended_defense_battle_keeps_the_player_off_its_party_setup()
     {
         ReachLobby();

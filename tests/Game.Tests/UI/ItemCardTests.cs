@@ -53,7 +53,6 @@ public sealed class ItemCardTests : IDisposable
     public void Dispose()
     {
         UIUserItemView.findCardPackHeroIDs = null;
-        UIUserItemView.openItemTooltip = null;
         CultureInfo.CurrentCulture = _culture;
         World.Reset();
         _fx.Dispose();
@@ -196,16 +195,19 @@ public sealed class ItemCardTests : IDisposable
     }
 
     [Fact]
-    public void Two_taps_within_the_guard_open_the_tooltip_once()
+    public void A_tap_opens_the_items_name_and_a_second_tap_within_the_guard_opens_nothing()
     {
-        var opened = new List<(UserItemType, int)>();
-        UIUserItemView.openItemTooltip = (t, i, _, _) => opened.Add((t, i));
         _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 7, 0);
         _card.SetUseTooltip(true);
+        using var ui = new OverlayFixture();
         UITouchBlocker.Reset(); // the guard runs on real time: an earlier test's lock may still hold
         _card.OnClick();
-        World.Frame(1f / 60);
+        var tooltip = (UILayerLobbyToolTip)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!;
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        Assert.Equal(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.GOLD, -1), tooltip.itemNameLayout!.itemNameLabel!.Text);
+        UILayerLobbyToolTip.Close();
+        ui.Frame();
         _card.OnClick();
-        Assert.Equal(new[] { (UserItemType.POINT, (int)UserItemPointType.GOLD) }, opened);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
     }
 }

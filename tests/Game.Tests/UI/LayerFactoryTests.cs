@@ -31,8 +31,8 @@ public class LayerFactoryTests
     [Fact]
     public void Every_class_name_of_the_table_stands_for_one_class_wherever_it_lives()
     {
-        var unresolved = UILayerFactory.knownTypes.Where(t => UILayerFactory.ResolveClass(UILayerFactory.GetClassName(t)!) == null).ToArray();
-        Assert.True(unresolved.Length == 0, "no class for: " + string.Join(", ", unresolved));
+        var unresolved = UILayerFactory.CheckTable();
+        Assert.True(unresolved.Count == 0, "no class for: " + string.Join(", ", unresolved));
         // a built screen beside its placeholder means the placeholder line was left behind
         Assert.Empty(UILayerFactory.ClaimedTwice());
         // the two login screens live with the login scene, not with the framework

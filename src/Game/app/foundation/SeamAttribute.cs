@@ -24,7 +24,7 @@ public sealed class SeamAttribute : Attribute
     /// <summary>Which live object sets it and while what exists ("set by X while Y exists").</summary>
     public string? Live { get; set; }
 
-    /// <summary>What is not built yet that would install it; listed as a warning at every start.</summary>
+    /// <summary>Why nothing installs it yet; listed as a warning at every start.</summary>
     public string? Pending { get; set; }
 
     /// <summary>Required: it must be installed once the installers ran.</summary>

@@ -380,7 +380,7 @@ public sealed class LevelManager : Singleton<LevelManager>
                 break;
             case LevelModeType.SIMULATION_COMBAT or LevelModeType.TEAM_TRAINNING or LevelModeType.PVP
                 or LevelModeType.REAL_PVP or LevelModeType.REAL_PVP_PRACTICE:
-                LogManager.LogError("LevelManager::RequestGameStartToServer the start request of {0} is not built yet", LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType) ?? "?");
+                LogManager.LogError("LevelManager::RequestGameStartToServer {0} sends its start request from its own screen, not from here", LevelModeTypeUtil.TypeToString(lastSelectedLevelModeType) ?? "?");
                 delegateOnResponse?.Invoke(ClientErrorType.FAIL, -1);
                 break;
             default:

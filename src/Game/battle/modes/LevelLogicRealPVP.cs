@@ -41,7 +41,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
     /// a peer that never sends them would otherwise hold both players in the opening for good.
     /// </summary>
     public const float PEER_WAIT_LIMIT_SECONDS = 30f;
-    /// <summary>The count-down and opening layers are not built yet; their events are taken to end after these.</summary>
+    /// <summary>Without an interface there is no count-down or opening to watch; their events are taken to end after these.</summary>
     public const float PENDING_OPENING_SECONDS = 2f;
     public const int COUNT_DOWN_FROM = 3;
 

@@ -39,9 +39,6 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     public Placement? skinLevelUpFxTransform;
     private readonly UIFreeAreaGestures _gestures = new();
 
-    /// <summary>How many valorium stones the hero wears; the valorium screens answer it when they land.</summary>
-    [Seam("features/items", Pending = "the valorium screens (built in their own session) answer it")]
-    public static Func<UserCharacter, int, int> equippedValoriumCount = static (_, _) => 0;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -118,6 +115,16 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
 
     public static string ValoriumText(int equipped_, int slots_) => equipped_ + "/" + slots_;
 
+    /// <summary>The stones worn over the slots unlocked (2/4), counted from the slots' server ids.</summary>
+    public void RefreshSimpleValorium(UserCharacter? hero_)
+    {
+        var equipments = hero_?.equipmentMgr;
+        if (valoriumCountLabel == null || equipments?.serverIDArrayOfValorium is not { } ids) return;
+        int worn = 0;
+        foreach (long id in ids) if (id != Game.Net.NetworkManager.INVALID_SERVER_ID) worn++;
+        valoriumCountLabel.Text = ValoriumText(worn, equipments.valoriumSlotUnlockCount);
+    }
+
     protected override void _OnRefresh()
     {
         var hero = _masterLayer?.currentShowCharacter;
@@ -126,7 +133,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         RefreshShowTypeObjects();
         for (int i = 0; i < PASSIVE_SLOT_COUNT; i++) passiveSlots[i]?.Object.SetActive(IsPassiveSlotShown(i, isDefault));
         RefreshGearSlot();
-        if (valoriumCountLabel != null) valoriumCountLabel.Text = ValoriumText(hero == null ? 0 : equippedValoriumCount(hero, _skinID), VALORIUM_SLOT_COUNT);
+        RefreshSimpleValorium(hero);
         _SetGearChangeViewLockObject(hero, record);
         _SetOpenMenuLockObjects();
         _ShowOpenMenuOpenEvent();

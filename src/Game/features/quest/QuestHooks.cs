@@ -41,9 +41,6 @@ public static class QuestHooks
     [Game.App.Seam("lobby")]
     public static Func<bool> isInClan { get; set; } = null!;
 
-    /// <summary>The name of a real-time PvP grade (rank level); none when the grade is unknown.</summary>
-    [Game.App.Seam("lobby", Pending = "the PvP rank table that names the grades is not in the client yet")]
-    public static Func<int, string?> pvpGradeNameOf { get; set; } = static _ => null;
 
     /// <summary>How many friends the friend list holds.</summary>
     [Game.App.Seam("lobby")]

@@ -27,6 +27,7 @@ internal static class TutorialResultHooks
         ResultGuideSource.isSpecialGuideActive = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
         ResultGuideSource.updateSpecialGuideData = static () => LevelUpGuideManager.instance.UpdateSpecialGuideData();
         ResultGuideSource.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
+        UI.Framework.UIManager.teamEffectUnlockQuestion = TeamEffectUnlockQuestion.Ask;
         ResultGuideSource.registerEventQuestGuideCompletion = static () => TutorialManager.instance.SetdelegateOnCompleteSpecialGuideEventQuset();
     }
 }

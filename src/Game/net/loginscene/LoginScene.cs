@@ -10,9 +10,9 @@ using Game.User;
 namespace Game.Net.LoginScene;
 
 /// <summary>
-/// What the login scene asks of managers that are not built yet (tutorial, the four manager
-/// requests of a network login). Each owner replaces its entry when it lands; until then the defaults
-/// describe a player who has finished the tutorial and a lobby without notices.
+/// What the login scene asks of managers above it (tutorial, the four manager requests of a network login).
+/// Each owner installs its entry; the defaults describe a player who has finished the tutorial and a lobby
+/// without notices.
 /// </summary>
 public static class LoginSceneHooks
 {

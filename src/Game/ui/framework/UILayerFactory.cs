@@ -189,6 +189,19 @@ public static class UILayerFactory
     /// <summary>The classes of one name more than one of which is a built screen, or a placeholder beside its built screen.</summary>
     public static IEnumerable<string> ClaimedTwice() => Classes.Where(c => c.Value.Count > 1).Select(c => c.Key);
 
+    /// <summary>
+    /// The table's rows whose class cannot be made: no layer class of that name (or two), or none made without
+    /// arguments. Checked at every start, so a screen that cannot open is named there, not when a player taps it.
+    /// </summary>
+    public static IReadOnlyList<string> CheckTable()
+    {
+        var problems = new List<string>();
+        foreach (var (type, row) in Table)
+            if (ResolveClass(row.className) == null) problems.Add(type + " (" + row.className + ")");
+        foreach (var name in ClaimedTwice()) problems.Add(name + " is claimed by more than one class");
+        return problems;
+    }
+
     /// <summary>The resource record id of a type's template, or -1 when the type names no layer.</summary>
     public static int GetTemplateResourceID(UILayerType layerType_) => Table.TryGetValue(layerType_, out var row) ? row.templateResourceID : -1;
 

@@ -6,7 +6,7 @@ public sealed partial class UIManager
     /// Asks, after a won battle, whether the player wants to see a team effect that has just unlocked; installed by
     /// the team-effect screens. False when nothing opened, so the caller goes on to the next follow-up.
     /// </summary>
-    [Game.App.Seam("features/quest", Pending = "the team effect screens that ask it are placeholders")]
+    [Game.App.Seam("features/tutorial")]
     public static Func<bool>? teamEffectUnlockQuestion;
 
     public bool OpenTeamEffectUnlockPopup() => teamEffectUnlockQuestion?.Invoke() ?? false;

@@ -120,7 +120,7 @@ public sealed class UILLCPClanApplicationList : UILLCPClanPopupLayout
     public void OnClickList(UIViewBase view_)
     {
         if (view_ is not UIApplicationView { cachingAppInfo: { } app }) return;
-        ClanPageHooks.openUserDetail?.Invoke(app.userServerID);
+        Game.Net.OnlineRelay.openUserDetail(app.userServerID);
         AudioFacade.instance.Play(UILLCClanLobby.SOUND_CLICK);
     }
 

@@ -8,8 +8,4 @@ public static class ClanPageHooks
     /// <summary>The chat's clan support request (the clan home's support button).</summary>
     [Seam("lobby", Pending = "the chat layer has no clan support page yet")]
     public static Action? openClanSupportRequest;
-
-    /// <summary>The user detail popup of a user id (a member's or an applicant's row).</summary>
-    [Seam("lobby", Pending = "the user detail popup is not built yet")]
-    public static Action<long>? openUserDetail;
 }

@@ -187,7 +187,7 @@ public sealed class UILLCClannerList : UIClanLayoutAbstract
         if (me == null || ClanManager.instance.localUserClan?.clanAppFormMgr == null || member == null) return;
         if (member.userServerID != me.userServerID)
         {
-            ClanPageHooks.openUserDetail?.Invoke(member.userServerID);
+            Game.Net.OnlineRelay.openUserDetail(member.userServerID);
             return;
         }
         var current = UIManager.Instance.currentActiveMainLayerType;

@@ -167,8 +167,8 @@ public sealed class QuestTaskRealPvpGrade : QuestTaskMeasuring
     {
         var info = quest_.info!;
         if (info.GetIntValuesLength() == 0) return StringFormat.Format(info.DescriptionID, string.Empty);
-        var name = QuestHooks.pvpGradeNameOf(info.GetIntValueByIndex(0));
-        return name == null ? string.Empty : StringFormat.Format(info.DescriptionID, name);
+        var grade = GameData.instance.pvpRankRecord?.GetGradeInfoByRankLV(info.GetIntValueByIndex(0));
+        return grade == null ? string.Empty : StringFormat.Format(info.DescriptionID, StringRecord.Get(grade.RankNameStringID));
     }
 }
 

@@ -104,9 +104,9 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     protected override void _OnBackSpace()
     {
         AudioFacade.instance.Play(SOUND_BACK);
-        bool listShown = missionListLayout is { isActive: true };
+        // the hub is opened whatever the state: closing the difficulty list alone left the player on an empty frame
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DEFENSE_BATTLE, false);
-        if (!listShown) _OpenMissionContents();
+        _OpenMissionContents();
     }
 
     /// <summary>The player's current defense battle and its area, read again at every opening.</summary>

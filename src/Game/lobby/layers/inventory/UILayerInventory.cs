@@ -559,7 +559,7 @@ public class UIInventoryView : UIUserItemView
             return;
         }
         _SetOptionDescription();
-        openNameTooltip?.Invoke(UIData.GetItemName(itemInfo.type, itemInfo.itemIndex, -1), valoriumDescriptionSBB.sharedString, Placement.Position);
+        UILayerLobbyToolTip.OpenItemNameToolTip(UIData.GetItemName(itemInfo.type, itemInfo.itemIndex, -1), valoriumDescriptionSBB.sharedString, Placement.Position);
     }
 
     private void _SetOptionDescription()

@@ -29,7 +29,6 @@ public sealed class UILayerLoading : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         currentProgress = fromProgress = toProgress = 0f;
-        // the in-game quest unlock notices and the notice list belong to screens not built yet
     }
 
     protected override void _OnDeActivate()

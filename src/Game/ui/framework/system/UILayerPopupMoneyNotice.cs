@@ -14,7 +14,7 @@ namespace Game.UI.Framework;
 /// <summary>
 /// What the money notice needs from the screens above the framework: mode locks, the way into each content and
 /// the lobby's hubs. The defaults fit a client without a lobby: every mode is open, the base is unlocked and each
-/// way opens the screen of its content (a placeholder where the screen is not built yet). The lobby installs its
+/// way opens the screen of its content. The lobby installs its
 /// own moves.
 /// </summary>
 public static class UIMoneyNoticeHooks

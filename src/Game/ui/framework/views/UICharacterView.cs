@@ -55,7 +55,7 @@ public class UICharacterView : UIViewBase
     [Seam("features/tutorial")]
     public static Action<UIViewBase?, bool>? markBuyGuideTarget;
     /// <summary>Whether the leader's leader skill recommends a hero.</summary>
-    [Seam("lobby", Pending = "the leader skills' hero recommendation is not read yet")]
+    [Seam("lobby")]
     public static Func<UserCharacter, UserCharacter, bool>? isRecommendedByLeader;
     /// <summary>Whether a hero has used its wave ticket in the current wave day.</summary>
     [Seam("lobby")]

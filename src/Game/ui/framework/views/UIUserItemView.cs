@@ -54,12 +54,6 @@ public class UIUserItemView : UIViewBase
     /// <summary>The heroes a card pack lists; none until the local user keeps its card packs.</summary>
     [Seam("features/hero", Pending = "the local user keeps no card packs yet")]
     public static Func<int, IReadOnlyList<int>?>? findCardPackHeroIDs;
-    /// <summary>The lobby tooltip for an item (type, index, world position, period).</summary>
-    [Seam("lobby", Pending = "the lobby item tooltip layer is not built")]
-    public static Action<UserItemType, int, Vector3, int>? openItemTooltip;
-    /// <summary>The lobby tooltip with a name and a description (world position last).</summary>
-    [Seam("lobby", Pending = "the lobby item tooltip layer is not built")]
-    public static Action<string, string, Vector3>? openNameTooltip;
     /// <summary>Whether one of the tutorials that give their items free is the running special guide.</summary>
     [Seam("features/tutorial")]
     public static Func<bool>? isFreeTutorialRunning;
@@ -606,10 +600,10 @@ public class UIUserItemView : UIViewBase
         if (_itemType == UserItemType.MAX)
         {
             if (_nameStringID == -1 && _descriptionStringID == -1) return;
-            openNameTooltip?.Invoke(StringRecord.Get(_nameStringID), StringRecord.Get(_descriptionStringID), at);
+            UILayerLobbyToolTip.OpenItemNameToolTip(StringRecord.Get(_nameStringID), StringRecord.Get(_descriptionStringID), at);
             return;
         }
-        if (_nameStringID == -1 || _descriptionStringID == -1) openItemTooltip?.Invoke(_itemType, _itemIndex, at, _applyPeriod);
-        else openNameTooltip?.Invoke(StringRecord.Get(_nameStringID), StringRecord.Get(_descriptionStringID), at);
+        if (_nameStringID == -1 || _descriptionStringID == -1) UILayerLobbyToolTip.OpenItemNameToolTip(_itemType, _itemIndex, at, _applyPeriod);
+        else UILayerLobbyToolTip.OpenItemNameToolTip(StringRecord.Get(_nameStringID), StringRecord.Get(_descriptionStringID), at);
     }
 }
