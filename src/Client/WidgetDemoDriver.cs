@@ -189,6 +189,8 @@ public sealed class WidgetDemoDriver : Component
                 var first = p.applicationRows[0];
                 WidgetDemo.Log("page rows, application " + first.userNameValueLabel!.Text + " " + first.applicationTimeVlaueLabel!.Text
                     + " new " + first.newApplicationObj!.ActiveSelf);
+                WidgetDemo.Log("page rows, cover " + p.coverSlot.label_CoverName!.Text + " owned " + p.coverSlot.isOwned + ", skin " + p.skinSlot.skinInfo?.id
+                    + " equip " + p.skinSlot.equipAction);
                 Game.UI.Framework.UITouchBlocker.Unlock();
                 first.appAcceptView!.OnClick();
                 break;

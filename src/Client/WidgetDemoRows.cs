@@ -33,25 +33,66 @@ public sealed partial class WidgetDemoPage
             // the demo's first sample stays new, the second one is seen
             if (i == 1) row.newApplicationObj?.SetActive(false);
         }
+        _CardsRow(page);
         _DealerCards(page);
     }
 
     // the clan shop's dealer card, set and selected beside an empty slot
     private static void _DealerCards(SceneObject page)
     {
-        _Label(page, "DealerCaption", -160, -185, 240, 30, "Dealer cards", 20, Gold, 2, true);
-        var set = Game.Features.Clan.UI.UIDealerView.Build(page.Placement, "DealerSet", 60, -185, 3);
+        _Label(page, "DealerCaption", 420, -68, 240, 30, "Dealer cards", 20, Gold, 2, true);
+        var set = Game.Features.Clan.UI.UIDealerView.Build(page.Placement, "DealerSet", 330, -185, 3);
         set.SetSetting(true);
         set.SetEmpty(false);
         set.SetSelect(true);
         set.SetDealerNameLabel("Marlow");
         set.SetDayCountLabel(7);
-        var empty = Game.Features.Clan.UI.UIDealerView.Build(page.Placement, "DealerEmpty", 280, -185, 3);
+        var empty = Game.Features.Clan.UI.UIDealerView.Build(page.Placement, "DealerEmpty", 510, -185, 3);
         empty.SetSetting(false);
         empty.SetEmpty(true);
         empty.SetSelect(false);
         empty.SetDayCountLabel(0);
         WidgetDemo.Log("dealer cards");
+    }
+
+    public UIUserCoverView coverSlot = null!;
+    public UIUserSkinView skinSlot = null!;
+
+    /// <summary>A hero's cover slot of another player (not owned: dark, no level, option values 0) and a skin slot.</summary>
+    private void _CardsRow(SceneObject page)
+    {
+        _Label(page, "CardsCaption", -420, -68, 400, 30, "Cover and skin slots", 20, Gold, 2, true);
+        var cover = _Obj(page.Placement, "Cover", -300, -170);
+        // the option lines are written dark on a light card
+        _Sprite(cover, "Bg", 0, 0, 360, 160, 1, "button", Color.FromHex("DDE3F0"));
+        coverSlot = cover.AddComponent<UIUserCoverView>();
+        var picture = _Obj(cover.Placement, "Picture", -120, 0).AddComponent<TextureWidget>();
+        picture.Depth = 2;
+        picture.SetDimensions(100, 140);
+        coverSlot.coverTexture = picture;
+        coverSlot.label_CoverName = _Label(cover, "Name", 60, 50, 220, 28, "", 18, Color.FromHex("1A1F33"), 2, true);
+        coverSlot.label_CoverLevel = _Label(cover, "Level", 60, 20, 220, 24, "", 16, Gold, 2);
+        coverSlot.levelObject = coverSlot.label_CoverLevel.Object;
+        coverSlot.noneObject = _Label(cover, "None", 60, 20, 220, 24, "Not owned", 16, Color.FromHex("55607A"), 2).Object;
+        for (int i = 0; i < 2; i++)
+        {
+            var line = _Obj(cover.Placement, "Option" + i, 60, -16 - i * 28).AddComponent<UICoverListOptionString>();
+            line.label = _Label(line.Object, "Label", 0, 0, 220, 24, "", 15, Text, 2);
+            coverSlot.coverOptionLabel.Add(line);
+        }
+        coverSlot.Init();
+        coverSlot.SetView(Game.Data.Tables.GameData.instance.coverItemRecord?.FindCoverByRecordID(50101), null);
+        var skin = _Obj(page.Placement, "Skin", 100, -170);
+        _Sprite(skin, "Bg", 0, 0, 140, 160, 1, "cardframe");
+        skinSlot = skin.AddComponent<UIUserSkinView>();
+        var face = _Obj(skin.Placement, "Picture", 0, 0).AddComponent<TextureWidget>();
+        face.Depth = 2;
+        face.SetDimensions(120, 140);
+        skinSlot.showTexture = face;
+        skinSlot.selectObject = _Sprite(skin, "Select", 0, 0, 148, 168, 3, "cardframe", Gold).Object;
+        skinSlot.Init();
+        skinSlot.SetView(Game.Data.Tables.GameData.instance.heroSkinRecord?.FindSkinInfo(50102), null);
+        skinSlot.SetSelect(true);
     }
 
     private UIApplicationView _ApplicationRow(SceneObject page, int index)

@@ -22,6 +22,7 @@ public sealed class HeroResultsPreviewScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILayerLobbySkinTierUpPopup: done", r.Output);
         Assert.Contains("UILLSActiveSkillLayout: hero 501 active [0,2,5,14]", r.Output);
         Assert.Contains("UILayerCharacterPreview: hero 162 from LOBBY_TEAM", r.Output);
+        Assert.Contains("UILLCPSkillView: tab 2", r.Output);
         Assert.Contains("UILayerCharacterPreview: back to LOBBY_TEAM", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }
@@ -30,6 +31,6 @@ public sealed class HeroResultsPreviewScriptSmokeTests : ScriptSmokeBase
     public void In_a_window_the_results_script_takes_pictures_of_both_results_and_the_preview()
     {
         InAWindow("hero-results-preview-screenshots.txt", [], Growth, "shots", "hero-tier-result.png", "hero-skin-tier-up.png", "hero-skin-tier-result.png",
-            "hero-skill-arranged.png", "hero-preview.png");
+            "hero-skill-arranged.png", "hero-preview.png", "hero-preview-leader.png");
     }
 }

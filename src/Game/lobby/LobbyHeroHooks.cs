@@ -26,6 +26,14 @@ internal static class LobbyHeroHooks
             return hero == null ? null : new HeroSkinSale(skinID_, hero.id, data.price, data.alternativePaymentStartTime, data.shopIndex);
         };
         HeroFirstEnterGuides.InstallHost(new LobbyHeroGuides());
+        UILLCPLayoutPreview.showSkinOnStage = static (skinID_, changeBackground_) =>
+        {
+            var stage = Lobby3DCharacterManager.instance;
+            stage.ResetFromData(skinID_, changeBackground_);
+            stage.ApplyCameraPoint(LobbyCameraPointType.SKIN);
+            stage.Enter3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+            stage.SelectCharacter(skinID_);
+        };
         Features.Hero.Growth.UILLLSLeaderSkillPage.showRecommendedHero = static (view_, heroID_, descriptionID_) =>
         {
             if (view_ is not UIRecommendCharacterView row_) return false;

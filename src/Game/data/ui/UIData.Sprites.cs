@@ -220,12 +220,14 @@ public static partial class UIData
 
     /// <summary>
     /// The picture of a skin's hero, as a content path: the skin's own texture record when the content holds it,
-    /// else the generated portrait of the hero; none when the skin and its hero are unknown.
+    /// else the generated portrait of the hero; none when the skin and its hero are unknown. An id that names a hero
+    /// rather than a skin gives the hero's default skin's picture.
     /// </summary>
     public static string? GetCharacterTexture(int skinId)
     {
         var data = GameData.instance;
         var skin = data.heroSkinRecord?.FindSkinInfo(skinId);
+        if (skin == null && data.heroRecord?.GetHeroData(skinId) is { } hero && hero.defaultSkinID != skinId) return GetCharacterTexture(hero.defaultSkinID);
         if (skin == null) return null;
         var path = skin.heroTextureID >= 0 ? data.resourceRecord?.GetFullPathRelativeToTherProject(skin.heroTextureID) : null;
         if (!string.IsNullOrEmpty(path) && Engine.Gui.GuiTextures.IdOf(path) > 0) return path;

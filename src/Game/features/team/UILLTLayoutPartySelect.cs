@@ -106,7 +106,7 @@ public sealed class UILLTLayoutPartySelect : UILayoutAbstract
 /// The camp toggles (HERO, VILLAIN, NEUTRAL) and the party-number toggles of one party type. It keeps no party
 /// of its own: every refresh sets the toggles from its arguments and a click only reports the index.
 /// </summary>
-public sealed class UILLTPartySelectView : Component
+public sealed class UILLTPartySelectView : Component, IUIPartySelectView
 {
     public const int SOUND_CLICK = 70;
     public const int MAX_SHOWN_PRESETS = 5;

@@ -1,0 +1,45 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.App;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Velmora;
+
+/// <summary>The co-op party's members and connections as the member cards read them.</summary>
+public static class VelmoraPartyCardHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        SeamCheck.Register(Install);
+        UIUserPartyInfoView.coopState = new State();
+    }
+
+    /// <summary>A member of the co-op party as a card shows him; none for none.</summary>
+    public static ICoopPartyMember? MemberOf(VelmoraManager.User? user_) => user_ == null ? null : new Member(user_);
+
+    private sealed class Member(VelmoraManager.User user_) : ICoopPartyMember
+    {
+        public long userID => user_.userID;
+        public UserBase? user => user_.user;
+        public bool isPartyMaster => user_.isPartyMaster;
+        public bool isInviting => user_.isInviting;
+        public bool isReady => user_.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY;
+    }
+
+    private sealed class State : ICoopPartyState
+    {
+        private static VelmoraManager v => VelmoraManager.instance;
+        public bool isConnectParty => v.partyMgr.IsConnectParty();
+        public bool isConnectMatch => v.matchMgr.IsConnectMatch();
+        public bool isLocalPartyMaster => v.IsPartyMaster();
+        public bool isCustomParty => v.progressType == VelmoraProgressType.CUSTOM_PARTY;
+        public ICoopPartyMember? localMember => MemberOf(v.localCooperationUser);
+        // the co-op party keeps no re-invitation times yet: no count-down runs
+        public DateTime? InviteDelayTime(long userID_) => null;
+        public float reInviteDelaySec => GameData.instance.globalValueRecord?.reInviteDelaySecTime ?? 0;
+    }
+}

@@ -1,0 +1,276 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.Net;
+using Game.Net.Requests;
+using Game.User;
+using Game.User.Items;
+
+namespace Game.UI.Framework;
+
+/// <summary>
+/// One skin of a hero's skin list: its picture, lock, worn mark and selection frame, and for the player's own
+/// heroes an equip button on the selected slot (unequip when it is the skin worn).
+/// </summary>
+public class UIUserSkinView : UIViewBase
+{
+    public const int STRING_EQUIP = 9210252, STRING_UNEQUIP = 9210253, SOUND_EQUIP = 60;
+    public static readonly Color UNEQUIP_COLOR = new(106, 112, 131, 255);
+
+    public TextureWidget? showTexture;
+    public SceneObject? lockObject, equipObject, selectObject, comingSoonObject;
+    public List<Widget?> colorChangeWidget = new();
+    public UISimpleLabelView? equipButton;
+
+    private HeroSkinRecord.Info? _skinInfo;
+    private UserCharacterSkin? _userCharacterSkin;
+
+    public bool isLock { get; private set; }
+    public bool isEmpty { get; private set; }
+    public HeroSkinRecord.Info? skinInfo => _skinInfo;
+    public UserCharacterSkin? userCharacterSkin => _userCharacterSkin;
+    /// <summary>What the equip button does now; NONE while it is hidden.</summary>
+    public EquipAction equipAction { get; private set; } = EquipAction.NONE;
+
+    public enum EquipAction { NONE = 0, EQUIP = 1, UNEQUIP = 2 }
+
+    /// <summary>The hero information screen runs its skin-equip presentation when it is open; it installs the start.</summary>
+    [Seam("features/hero", Optional = "without the hero screen open an equip only refreshes the model")]
+    public static Action? onSkinEquipped;
+
+    public override void Init()
+    {
+        base.Init();
+        lockObject?.SetActive(false);
+        equipObject?.SetActive(false);
+    }
+
+    public void SetView(HeroSkinRecord.Info? skinInfo_, UserCharacterSkin? userCharacterSkin_)
+    {
+        if (skinInfo_ == null)
+        {
+            SetEmpty(true);
+            return;
+        }
+        _skinInfo = skinInfo_;
+        _userCharacterSkin = userCharacterSkin_;
+        string? path = UIData.GetCharacterTexture(skinInfo_.id);
+        if (path == null) SetEmpty(true);
+        else
+        {
+            SetEmpty(false);
+            SetTexture(path);
+        }
+        SetActive(true);
+    }
+
+    public void SetEmpty(bool empty_)
+    {
+        isEmpty = empty_;
+        showTexture?.Object.SetActive(!empty_);
+    }
+
+    public void SetLock(bool lock_)
+    {
+        isLock = lock_;
+        lockObject?.SetActive(lock_);
+    }
+
+    public void SetComingSoon(bool comingSoon_) => comingSoonObject?.SetActive(comingSoon_);
+    public void SetActiveEquipObject(bool active_) => equipObject?.SetActive(active_);
+
+    public void SetTexture(string? texturePath_)
+    {
+        if (showTexture != null) showTexture.TexturePath = texturePath_;
+    }
+
+    public void SetTierColorWidet(Color color_)
+    {
+        foreach (var w in colorChangeWidget)
+            if (w != null) w.Color = color_;
+    }
+
+    /// <summary>
+    /// The button stands only on an owned skin other than the hero's default, and only while selected: unequip on
+    /// the skin worn, equip in its tier colour otherwise.
+    /// </summary>
+    public void SetSelect(bool selected_)
+    {
+        selectObject?.SetActive(selected_);
+        var skin = _userCharacterSkin;
+        bool offered = _skinInfo != null && skin?.masterCharacter != null && !skin.IsDefaultSkinInMasterCharacter();
+        equipAction = EquipAction.NONE;
+        if (equipButton == null) return;
+        equipButton.SetActive(offered && selected_);
+        if (!offered || !selected_) return;
+        if (skin!.masterCharacter!.equippedSkinID == _skinInfo!.id)
+        {
+            equipAction = EquipAction.UNEQUIP;
+            equipButton.SetMainLabelText(StringRecord.Get(STRING_UNEQUIP));
+            equipButton.SetMainSpriteColor(UNEQUIP_COLOR);
+            equipButton.OnClickView = _OnClickUnequip;
+        }
+        else
+        {
+            equipAction = EquipAction.EQUIP;
+            equipButton.SetMainLabelText(StringRecord.Get(STRING_EQUIP));
+            equipButton.SetMainSpriteColor(UIData.GetTierColor(skin.GetTier()));
+            equipButton.OnClickView = _OnClickEquip;
+        }
+    }
+
+    /// <summary>The skin a tap sends and the skin shown: equipping shows the default look, unequipping wears the default.</summary>
+    public static (int skinIndex, int showIndex) EquipRequest(EquipAction action_, int skinID_, int defaultSkinID_)
+        => action_ == EquipAction.EQUIP ? (skinID_, defaultSkinID_) : (defaultSkinID_, defaultSkinID_);
+
+    private void _OnClickEquip(UIViewBase _) => _Request(EquipAction.EQUIP);
+    private void _OnClickUnequip(UIViewBase _) => _Request(EquipAction.UNEQUIP);
+
+    private void _Request(EquipAction action_)
+    {
+        var skin = _userCharacterSkin;
+        var hero = skin?.masterCharacter;
+        if (skin == null || hero == null) return;
+        AudioFacade.instance.Play(SOUND_EQUIP);
+        int defaultSkin = hero.heroRecord?.defaultSkinID ?? hero.GetDefaultCharacterSkin()?.skinID ?? skin.skinID;
+        var (skinIndex, showIndex) = EquipRequest(action_, skin.skinID, defaultSkin);
+        EngineLog.Info("UIUserSkinView: " + action_ + " " + skin.skinID);
+        NPPSkinEquipSkin.Request(hero.heroRecordID, skinIndex, showIndex, (_, equip, show) =>
+        {
+            hero.ResetEquippedSkin(equip, show);
+            hero.GetDefaultCharacterSkin()?.OverallUpdate();
+            onSkinEquipped?.Invoke();
+        }, (error, code) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        });
+        if (action_ == EquipAction.EQUIP) Services.AnalysisLogManager.instance.FeatureEngagement(Services.Analytics.FeatureEngagementType.CHAR_EQUIP_SKIN);
+    }
+}
+
+/// <summary>One stat line of a cover's options.</summary>
+public class UICoverListOptionString : Component
+{
+    public Label? label;
+
+    public void SetText(string text_) => label?.SetText(text_, true);
+}
+
+/// <summary>A cover's picture and its stat option lines.</summary>
+public class UICoverView : UIViewBase
+{
+    public TextureWidget? coverTexture;
+    public List<UICoverListOptionString?> coverOptionLabel = new();
+
+    public UserEquipmentCover? userCover { get; protected set; }
+    public CoverItemRecord.CoverInfo? coverRecordInfo { get; protected set; }
+
+    /// <summary>Puts the cover's picture up; owned covers show it bright.</summary>
+    public virtual void SetTextrue(string? texturePath_, bool isHas_)
+    {
+        if (coverTexture != null) coverTexture.TexturePath = texturePath_;
+    }
+}
+
+/// <summary>One cover slot of a user's hero: picture dark until owned at level 1, the level, the name and the stat lines.</summary>
+public class UIUserCoverView : UICoverView
+{
+    public const int LEVEL_STRING_ID = 8120140, STRING_PLUS = 9100120, STRING_PERCENT = 9100140;
+    public static readonly Color COVER_TEXTURE_DEACTIVE_COLOR = new(35, 41, 52, 255);
+    public static readonly Color COVER_TEXTURE_ACTIVE_COLOR = Color.White;
+
+    public Label? label_CoverLevel, label_CoverName;
+    public SceneObject? levelObject, noneObject;
+
+    private readonly StringBuilderBinder _levelSBB = new(32), _optionSBB = new(64);
+
+    public bool isOwned { get; private set; }
+
+    public void SetView(CoverItemRecord.CoverInfo? coverRecord_, UserBase? userInfo_)
+    {
+        if (coverRecord_ == null) return;
+        coverRecordInfo = coverRecord_;
+        userCover = userInfo_?.inventory?.GetCoverItmeInfoByRecordID(coverRecord_.id);
+        // a cover held at level 0 counts as not owned
+        isOwned = userCover is { level: > 0 };
+        string? path = coverRecord_.textureID >= 0 ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(coverRecord_.textureID) : null;
+        SetTextrue(path, isOwned);
+        if (label_CoverLevel != null)
+        {
+            bool level = isOwned && userCover!.level >= 1;
+            noneObject?.SetActive(!level);
+            levelObject?.SetActive(level);
+            if (level)
+            {
+                _levelSBB.Clear().Append(StringRecord.Get(LEVEL_STRING_ID)).Append(userCover!.level);
+                label_CoverLevel.SetText(_levelSBB.sharedString, true);
+            }
+        }
+        label_CoverName?.SetText(StringRecord.Get(coverRecord_.nameStringID), true);
+        _SetOptions(coverRecord_);
+    }
+
+    public override void SetTextrue(string? texturePath_, bool isHas_)
+    {
+        if (coverTexture == null) return;
+        coverTexture.TexturePath = texturePath_;
+        coverTexture.Color = isHas_ ? COVER_TEXTURE_ACTIVE_COLOR : COVER_TEXTURE_DEACTIVE_COLOR;
+    }
+
+    private void _SetOptions(CoverItemRecord.CoverInfo record_)
+    {
+        var stats = UITierStatusView.statSource;
+        var defines = GameData.instance.itemStatusDefineRecord;
+        int count = record_.GetOptionCount();
+        var items = isOwned ? userCover!.formulaItemStatusList : null;
+        for (int i = 0; i < coverOptionLabel.Count; i++)
+        {
+            var line = coverOptionLabel[i];
+            if (line == null) continue;
+            bool shown = false;
+            if (i < count && defines != null)
+            {
+                _optionSBB.Clear();
+                if (isOwned)
+                {
+                    var item = items != null && i < items.Count ? items[i] : null;
+                    if (item != null && defines.Find(item.itemType) is { } define)
+                    {
+                        _optionSBB.Append("[000000FF]").Append(StringRecord.Get(define.nameStringID)).Append(" [006BFFFF]");
+                        AppendValue(_optionSBB, stats, (int)item.itemType, item.GetValue());
+                        shown = true;
+                    }
+                }
+                else
+                {
+                    var type = record_.GetOptionFormulaItemTypeByIndex(i);
+                    if (defines.Find(type) is { } define)
+                    {
+                        _optionSBB.Append("[000000FF]").Append(StringRecord.Get(define.nameStringID)).Append("[006BFFFF] ")
+                            .Append(StringRecord.Get(STRING_PLUS)).Append('0');
+                        if (stats != null && !stats.IsIntValue((int)type)) _optionSBB.Append(StringRecord.Get(STRING_PERCENT));
+                        shown = true;
+                    }
+                }
+            }
+            line.Object.SetActive(shown);
+            if (shown) line.SetText(_optionSBB.sharedString);
+        }
+    }
+
+    /// <summary>A stat value as the option lines write it: a sign, the shown value, and a percent for a rate.</summary>
+    public static void AppendValue(StringBuilderBinder sbb_, IUITierStatSource? stats_, int statType_, float value_)
+    {
+        sbb_.Append(StringRecord.Get(STRING_PLUS));
+        if (stats_ == null || stats_.IsIntValue(statType_))
+        {
+            sbb_.Append(stats_?.GetUIIntValue(statType_, value_) ?? (int)value_);
+            return;
+        }
+        sbb_.Append(stats_.GetUIFloatValue(statType_, value_), 1, false).Append(StringRecord.Get(STRING_PERCENT));
+    }
+}
