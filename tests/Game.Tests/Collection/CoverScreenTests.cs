@@ -105,7 +105,7 @@ public sealed class CoverScreenTests : IDisposable
         Assert.True(_f.RunUntil(() => UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER), 600));
         var held = User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!;
         Assert.Equal((2, 3), (held.level, held.coverCount));
-        Assert.Contains("UILayerLobbyCharacterCover: combine cover " + cover.id + " level 1 -> 2", _f.Messages);
+        Assert.Contains("UILayerLobbyCharacterCover: combine " + cover.id + " level 1 -> 2", _f.Messages);
         var present = ((UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!).getCoverLayout!;
         Assert.Equal(cover.GetOptionCount(), present.shownRows);
         // the reveal holds the taps until it is over
@@ -124,7 +124,7 @@ public sealed class CoverScreenTests : IDisposable
         Hold(cover.id, max, 3);
         var layer = OpenDetail(cover);
         layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
-        Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILayerLobbyCharacterCover: sell cover", StringComparison.Ordinal)), 600));
+        Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILayerLobbyCharacterCover: sold ", StringComparison.Ordinal)), 600));
         _f.Frames(120);
         Assert.Equal(3 - Covers.baseInfo.sellCoverAmount, User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!.coverCount);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));

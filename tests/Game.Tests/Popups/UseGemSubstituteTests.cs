@@ -45,8 +45,8 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
         _f.Frames(2);
         var layout = Substitute.substituteLayout!;
         Assert.Equal((150L, 70L), (layout.baseHeld, layout.substituteHeld));
-        Assert.Equal(UILLUSPSubstitutePopup.SUPER_SKIN_COIN_TITLE, layout._titleLabel!.Text);
-        Assert.Equal(UILLUSPSubstitutePopup.SUPER_SKIN_COIN_TEXT, layout._descriptionLabel!.Text);
+        Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_SUPER_SKIN_COIN_TITLE), layout._titleLabel!.Text);
+        Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_SUPER_SKIN_COIN_TEXT), layout._descriptionLabel!.Text);
         Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_USE), layout._useBtnLabel!.Text);
     }
 
