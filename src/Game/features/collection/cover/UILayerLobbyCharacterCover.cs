@@ -146,9 +146,9 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
             if (t > 31 && t <= 63)
             {
                 if (item.GetValue() >= 0) sbb.Append(StringRecord.Get(STRING_STAT_ADD));
-                sbb.Append(item.GetValue(), 1, false);
+                sbb.Append(item.GetValue(), 1, true);
             }
-            else if (t > 63 && t <= 95) sbb.Append(item.GetValue() * 100f, 1, false).Append(StringRecord.Get(STRING_STAT_RATE));
+            else if (t > 63 && t <= 95) sbb.Append(item.GetValue() * 100f, 1, true).Append(StringRecord.Get(STRING_STAT_RATE));
             sbb.Append("[-]");
         }
     }

@@ -188,9 +188,9 @@ public class UICoverView : UIViewBase
             if (t >= 32 && t <= 63)
             {
                 if (zero || value >= 0) sbb.Append(StringRecord.Get(STRING_ADD));
-                sbb.Append(zero ? 0f : value, 1, false);
+                sbb.Append(zero ? 0f : value, 1, true);
             }
-            else if (t >= 64 && t <= 95) sbb.Append(zero ? 0f : value * 100f, 1, false).Append(StringRecord.Get(STRING_PERCENT));
+            else if (t >= 64 && t <= 95) sbb.Append(zero ? 0f : value * 100f, 1, true).Append(StringRecord.Get(STRING_PERCENT));
         }
         if (userCover is { coverCount: > 0, formulaItemStatusList: { } items })
             foreach (var item in items) Line(item.itemType, item.GetValue(), false);
