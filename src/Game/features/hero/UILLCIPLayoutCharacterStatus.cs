@@ -38,7 +38,7 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         [FormulaItemType.ACCURACY, FormulaItemType.EVASION, FormulaItemType.CRITICAL, FormulaItemType.CRITICAL_AVOIDANCE];
 
     /// <summary>The stat row template; null leaves the page without rows, guide or detail (as a missing template would).</summary>
-    public static Func<Placement, UIViewBase?>? statRowTemplate = MakeStatRow;
+    public Func<Placement, UIViewBase?>? statRowTemplate = MakeStatRow;
 
     public HeroRecord? characterRecord { get; private set; }
     public UserCharacter? character { get; private set; }
