@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Gui;
-using Game.Battle.Skill;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -72,17 +71,6 @@ public class UICoverView : UIViewBase
         }
     }
 
-    /// <summary>A value as the screens show it: a sign for additive stats, a percent for rates, whole numbers for whole stats.</summary>
-    public static void AppendValue(StringBuilderBinder sbb, FormulaItemType type, float value)
-    {
-        int t = (int)type;
-        bool rate = t >= 64 && t <= 95;
-        if (value >= 0) sbb.Append(StringRecord.Get(STRING_ADD));
-        if (rate) sbb.Append(value * 100f, 1, false).Append(StringRecord.Get(STRING_PERCENT));
-        else if (FormulaItem.IsIntValue(type)) sbb.Append((int)MathF.Round(value));
-        else sbb.Append(value, 1, false);
-    }
-
     public void _GetOptionsString(UICoverListOptionString? row, int i, bool IsNotValue)
     {
         if (row == null || coverRecordInfo == null) return;
@@ -104,7 +92,7 @@ public class UICoverView : UIViewBase
             row.Object.SetActive(true);
             row.SetCoverOptionTitleString(StringRecord.Get(define.nameStringID));
             var sbb = row.titleOptionSBB.Clear().Append(' ');
-            AppendValue(sbb, define.type, item.GetValue());
+            CoverValueText.Append(sbb, define.type, item.GetValue());
             row.SetCoverOptionValueString(sbb.sharedString);
             return;
         }
@@ -119,7 +107,7 @@ public class UICoverView : UIViewBase
         row.SetCoverOptionTitleString(StringRecord.Get(unowned.nameStringID));
         row.SetCoverOptionValueString(!IsNotValue);
         var text = row.titleOptionSBB.Clear().Append(StringRecord.Get(STRING_ADD)).Append(" 0");
-        if (!FormulaItem.IsIntValue(type)) text.Append(StringRecord.Get(STRING_PERCENT));
+        if (!CoverValueText.IsWhole(type)) text.Append(StringRecord.Get(STRING_PERCENT));
         row.SetCoverOptionValueString(text.sharedString);
         row.SetCoverOptionValueString(!IsNotValue);
     }
@@ -143,7 +131,7 @@ public class UICoverView : UIViewBase
         var type = coverRecordInfo.GetOptionFormulaItemTypeByIndex(i);
         float next = _Owned ? userCover!.GetNextLevelValue(i) : coverRecordInfo.GetOptionFormulaItemValueByIndex(i, 1);
         var sbb = row.titleNextOptionSBB.Clear().Append(' ');
-        AppendValue(sbb, type, next);
+        CoverValueText.Append(sbb, type, next);
         row.SetCoverNextOptionValueString(sbb.sharedString);
     }
 
@@ -177,9 +165,8 @@ public class UICoverView : UIViewBase
         sbb.Clear();
         var defines = GameData.instance.itemStatusDefineRecord;
         bool first = true;
-        void Line(FormulaItemType type, float value, bool zero)
+        void Line(ItemStatusDefineRecord.Info? define, float value, bool zero)
         {
-            var define = defines?.Find(type);
             if (define == null) return;
             if (!first) sbb.Append('\n');
             first = false;
@@ -193,9 +180,9 @@ public class UICoverView : UIViewBase
             else if (t >= 64 && t <= 95) sbb.Append(zero ? 0f : value * 100f, 1, true).Append(StringRecord.Get(STRING_PERCENT));
         }
         if (userCover is { coverCount: > 0, formulaItemStatusList: { } items })
-            foreach (var item in items) Line(item.itemType, item.GetValue(), false);
+            foreach (var item in items) Line(defines?.Find(item.itemType), item.GetValue(), false);
         else if (coverRecordInfo != null)
-            for (int i = 0; i < coverRecordInfo.GetOptionCount(); i++) Line(coverRecordInfo.GetOptionFormulaItemTypeByIndex(i), 0f, true);
+            for (int i = 0; i < coverRecordInfo.GetOptionCount(); i++) Line(defines?.Find(coverRecordInfo.GetOptionFormulaItemTypeByIndex(i)), 0f, true);
         return sbb.sharedString;
     }
 }
