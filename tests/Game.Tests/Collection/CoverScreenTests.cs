@@ -227,6 +227,24 @@ public sealed class CoverScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_zoom_shows_the_centred_covers_picture_and_whether_it_is_owned()
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, 0, 1);
+        var layer = OpenDetail(cover);
+        (string picture, bool has)? zoom = null;
+        var open = CoverHooks.openCoverZoom;
+        CoverHooks.openCoverZoom = (p, h) => zoom = (p, h);
+        try
+        {
+            UITouchBlocker.Reset();
+            layer.detailLayout!.OnClickZoomView(layer.detailLayout.centerPanel!);
+        }
+        finally { CoverHooks.openCoverZoom = open; }
+        Assert.Equal((cover.spriteName, false), zoom);
+    }
+
+    [Fact]
     public void Back_from_the_list_of_a_hero_not_owned_opens_the_lobby_home()
     {
         var cover = OwnedHeroCover();
