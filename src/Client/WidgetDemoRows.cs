@@ -76,7 +76,7 @@ public sealed partial class WidgetDemoPage
         coverSlot.noneObject = _Label(cover, "None", 60, 20, 220, 24, "Not owned", 16, Color.FromHex("55607A"), 2).Object;
         for (int i = 0; i < 2; i++)
         {
-            var line = _Obj(cover.Placement, "Option" + i, 60, -16 - i * 28).AddComponent<UICoverListOptionString>();
+            var line = _Obj(cover.Placement, "Option" + i, 60, -16 - i * 28).AddComponent<UIUserCoverOptionLine>();
             line.label = _Label(line.Object, "Label", 0, 0, 220, 24, "", 15, Text, 2);
             coverSlot.coverOptionLabel.Add(line);
         }

@@ -18,7 +18,7 @@ public sealed class ProfileSmokeTests : ScriptSmokeBase
         Assert.Equal(0, r.ExitCode);
         Assert.Matches(@"UILLUserInfoLayout: title skin -?\d+ -> \d+", r.Output);
         Assert.Contains("UILLUserInfoSkillUpgradeLayout: skill 1 level 0 -> 1", r.Output);
-        Assert.Matches(@"UILayerLobbyCharacterCover: combine cover \d+ level 1 -> 2", r.Output);
+        Assert.Matches(@"UILayerLobbyCharacterCover: combine \d+ level 1 -> 2", r.Output);
         Assert.Matches(@"UILLGCLayoutGetCover: cover \d+ rows \d+", r.Output);
         // offline the friend's profile is refused and never shown
         Assert.Matches(@"UILayerPopupUserDetail: user \d+ not shown \(NEED_NETWORK\)", r.Output);

@@ -118,6 +118,23 @@ internal static class LobbyHeroHooks
                 new() { itemType = User.UserItemType.POINT, index = (int)User.UserItemPointType.MILEAGE, amount = amount_ },
             }, null, false);
         Features.Collection.Cover.CoverHooks.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
+        Features.Collection.Cover.CoverHooks.returnToHeroScreen = static hero_ =>
+        {
+            var ui = UI.Framework.UIManager.Instance;
+            if (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_CHARACTER_INFO) is not UILayerLobbyCharacterInfo info) return false;
+            // the hero screen stays open under the cover list; it comes back uncovered, or is opened again on the hero
+            if (!info.IsActive())
+            {
+                ui.ActivateUILayer(new UI.Framework.UILayerDataBase(UI.Framework.UILayerType.LOBBY_CHARACTER_INFO)
+                {
+                    transitionType = UI.Framework.UILayerTransitionType.IMMEDIATELY, prevLayerType = UI.Framework.UILayerType.LOBBY_CHARACTER_COVER,
+                });
+                info.SetCharacter(hero_, -1, true);
+            }
+            return true;
+        };
+        Features.Collection.Cover.CoverHooks.openLobbyHome = static () => LobbyManager.instance.ActivateLayerOfMainMenu(UI.Framework.UILayerType.LOBBY_HOME);
+        Features.Collection.Cover.CoverHooks.openCoverZoom = static (picture_, isHas_) => Layers.Etc.UILayerLobbyPopupETC.ShowCoverZoom(picture_, isHas_);
     }
 }
 

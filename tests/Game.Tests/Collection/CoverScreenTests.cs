@@ -105,7 +105,7 @@ public sealed class CoverScreenTests : IDisposable
         Assert.True(_f.RunUntil(() => UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER), 600));
         var held = User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!;
         Assert.Equal((2, 3), (held.level, held.coverCount));
-        Assert.Contains("UILayerLobbyCharacterCover: combine cover " + cover.id + " level 1 -> 2", _f.Messages);
+        Assert.Contains("UILayerLobbyCharacterCover: combine " + cover.id + " level 1 -> 2", _f.Messages);
         var present = ((UILayerLobbyGetCover)UI.GetUILayer(UILayerType.LOBBY_GET_COVER)!).getCoverLayout!;
         Assert.Equal(cover.GetOptionCount(), present.shownRows);
         // the reveal holds the taps until it is over
@@ -124,10 +124,143 @@ public sealed class CoverScreenTests : IDisposable
         Hold(cover.id, max, 3);
         var layer = OpenDetail(cover);
         layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
-        Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILayerLobbyCharacterCover: sell cover", StringComparison.Ordinal)), 600));
+        Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILayerLobbyCharacterCover: sold ", StringComparison.Ordinal)), 600));
         _f.Frames(120);
         Assert.Equal(3 - Covers.baseInfo.sellCoverAmount, User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!.coverCount);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+    }
+
+    [Fact]
+    public void A_first_combine_of_pieces_never_combined_makes_the_cover_and_presents_it()
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, 0, 1);
+        var layer = OpenDetail(cover);
+        layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+        Assert.True(_f.RunUntil(() => UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER), 600));
+        Assert.Contains("UILayerLobbyCharacterCover: combine " + cover.id + " level 0 -> 1", _f.Messages);
+        Assert.Contains("UILayerLobbyGetCover: " + cover.id, _f.Messages);
+        Assert.True(User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!.IsHasCover());
+    }
+
+    [Fact]
+    public void A_sale_at_the_top_level_pays_the_tables_mileage_through_the_reward_popup()
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, Covers.baseInfo!.GetMaxLevel(), 2);
+        int paid = -1;
+        var open = UILayerLobbyCharacterCover.openMileageReward;
+        UILayerLobbyCharacterCover.openMileageReward = m => paid = m;
+        try
+        {
+            var layer = OpenDetail(cover);
+            layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+            Assert.True(_f.RunUntil(() => paid >= 0, 600));
+        }
+        finally { UILayerLobbyCharacterCover.openMileageReward = open; }
+        Assert.Equal(Covers.baseInfo.sellCoverMileageReturn, paid);
+        Assert.Contains("UILayerLobbyCharacterCover: sold " + cover.id + " mileage +" + paid, _f.Messages);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+    }
+
+    [Fact]
+    public void Leaving_while_the_combine_effect_plays_stops_it_and_shows_neither_presentation_nor_reward()
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, 1, 5);
+        var layer = OpenDetail(cover);
+        layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+        Assert.True(_f.RunUntil(() => layer.detailLayout.IsPlayingFX(layer.centerIndex), 120));
+        UI.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, true);
+        _f.Frames(200);
+        Assert.False(layer.detailLayout.IsPlayingFX(layer.centerIndex));
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
+        Assert.False(layer.upgradeStart);
+    }
+
+    [Fact]
+    public void The_stat_text_writes_an_additive_value_with_its_sign_and_a_rate_as_a_percent()
+    {
+        var held = new UserEquipmentCover();
+        held.Initialize();
+        var add = new Game.Battle.Skill.FormulaItem();
+        add.Initialize(Game.Battle.Skill.FormulaItemType.ATTACK_POWER_ADD, 12.5f);
+        var rate = new Game.Battle.Skill.FormulaItem();
+        rate.Initialize(Game.Battle.Skill.FormulaItemType.ATTACK_POWER_RATE, 0.05f);
+        held.formulaItemStatusList!.Add(add);
+        held.formulaItemStatusList.Add(rate);
+        var sbb = new Game.Data.Strings.StringBuilderBinder(128);
+        UILayerLobbyCharacterCover.GetItemStatusString(held, sbb);
+        string Name(Game.Battle.Skill.FormulaItemType t) => Game.Data.Strings.StringRecord.Get(GameData.instance.itemStatusDefineRecord!.Find(t)!.nameStringID);
+        string plus = Game.Data.Strings.StringRecord.Get(UILayerLobbyCharacterCover.STRING_STAT_ADD), percent = Game.Data.Strings.StringRecord.Get(UILayerLobbyCharacterCover.STRING_STAT_RATE);
+        Assert.Equal(Name(add.itemType) + " [FEAD00]" + plus + "12.5[-]\n" + Name(rate.itemType) + " [FEAD00]5.0" + percent + "[-]", sbb.ToString());
+        rate.Set(0.2f);
+        UILayerLobbyCharacterCover.GetItemStatusString(held, sbb);
+        Assert.EndsWith("20.0" + percent + "[-]", sbb.ToString());
+    }
+
+    [Fact]
+    public void Opening_clears_the_cover_screens_own_unlock_flag_and_leaves_the_celebrations_to_the_hero_screen()
+    {
+        var options = Game.App.OptionManager.instance;
+        options.SaveCoverFirstUnlockFirstFx(true, true);
+        options.SaveCoverFirstUnlockSecondFx(true, true);
+        OpenDetail(OwnedHeroCover());
+        Assert.True(options.coverFirstUnlockFirstFx);
+        Assert.False(options.coverFirstUnlockSecondFx);
+    }
+
+    [Fact]
+    public void Back_from_the_popup_view_uncovers_the_collection_and_a_cover_without_heroes_opens_nothing()
+    {
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COVER_COLLECTION) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(2);
+        var layer = OpenDetail(OwnedHeroCover());
+        Assert.Equal(CharacterCoverUIType.DETAIL_POPUP, layer.showType);
+        layer.OnBackSpace();
+        _f.Frames(3);
+        Assert.False(layer.IsActive());
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION));
+        layer.OpenCoverDetailPopup(new CoverItemRecord.CoverInfo { ID = 99999 });
+        Assert.Equal(CharacterCoverUIType.DETAIL_POPUP, layer.showType);
+        Assert.DoesNotContain(_f.Messages, m => m.Contains("cover 99999", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_zoom_shows_the_centred_covers_picture_and_whether_it_is_owned()
+    {
+        var cover = OwnedHeroCover();
+        Hold(cover.id, 0, 1);
+        var layer = OpenDetail(cover);
+        (string picture, bool has)? zoom = null;
+        var open = CoverHooks.openCoverZoom;
+        CoverHooks.openCoverZoom = (p, h) => zoom = (p, h);
+        try
+        {
+            UITouchBlocker.Reset();
+            layer.detailLayout!.OnClickZoomView(layer.detailLayout.centerPanel!);
+        }
+        finally { CoverHooks.openCoverZoom = open; }
+        Assert.Equal((cover.spriteName, false), zoom);
+    }
+
+    [Fact]
+    public void Back_from_the_list_of_a_hero_not_owned_opens_the_lobby_home()
+    {
+        var cover = OwnedHeroCover();
+        int hero = cover.FindExclusiveHeroIDByIndex(0);
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(2);
+        var layer = (UILayerLobbyCharacterCover)UI.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER)!;
+        layer.SetShowCharacter(hero);
+        Assert.True(User.heroRecordIDToCharacterDic!.Remove(hero));
+        bool home = false;
+        var open = CoverHooks.openLobbyHome;
+        CoverHooks.openLobbyHome = () => home = true;
+        try { layer.OnBackSpace(); }
+        finally { CoverHooks.openLobbyHome = open; }
+        Assert.True(home);
+        Assert.False(layer.IsActive());
     }
 
     [Theory]

@@ -231,7 +231,7 @@ public sealed class HeroCardViewTests : IDisposable
         v.noneObject = LobbyWidgets.Node(root.Placement, "None");
         for (int i = 0; i < 3; i++)
         {
-            var line = LobbyWidgets.Node(root.Placement, "Option" + i).AddComponent<UICoverListOptionString>();
+            var line = LobbyWidgets.Node(root.Placement, "Option" + i).AddComponent<UIUserCoverOptionLine>();
             line.label = LobbyWidgets.Label(line.Placement, "Label", string.Empty, 12, Color.White, 0, 0, 10, 10, 1);
             v.coverOptionLabel.Add(line);
         }

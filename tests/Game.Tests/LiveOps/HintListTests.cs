@@ -46,7 +46,7 @@ public sealed class HintListTests : IDisposable
         Assert.Equal(new[] { true, true, true, true, false }, list.views.Select(v => v.Object.ActiveSelf));
         Assert.Equal(new[] { true, false, false, false }, list.views.Take(4).Select(v => v.moveButton!.Object.ActiveSelf));
         Assert.Equal(GameData.instance.stringRecord!.GetString(UILLHPLayoutHintList.STRING_DESCRIPTION), list.description);
-        Assert.Equal(GameData.instance.stringRecord!.GetString(UIItemHintView.STRING_BASE), list.views[2].typeLabel!.Text);
+        Assert.Equal(GameData.instance.stringRecord!.GetString(UILLHPHintRowView.STRING_BASE), list.views[2].typeLabel!.Text);
 
         // a second opening shows its own list without binding anything again
         list.closeButton!.OnClick.Invoke();

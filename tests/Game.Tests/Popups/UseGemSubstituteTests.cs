@@ -45,8 +45,8 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
         _f.Frames(2);
         var layout = Substitute.substituteLayout!;
         Assert.Equal((150L, 70L), (layout.baseHeld, layout.substituteHeld));
-        Assert.Equal(UILLUSPSubstitutePopup.SUPER_SKIN_COIN_TITLE, layout._titleLabel!.Text);
-        Assert.Equal(UILLUSPSubstitutePopup.SUPER_SKIN_COIN_TEXT, layout._descriptionLabel!.Text);
+        Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_SUPER_SKIN_COIN_TITLE), layout._titleLabel!.Text);
+        Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_SUPER_SKIN_COIN_TEXT), layout._descriptionLabel!.Text);
         Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_USE), layout._useBtnLabel!.Text);
     }
 
@@ -58,6 +58,21 @@ public sealed class UseGemSubstituteTests : LobbyPopupTest
         var layout = Substitute.substituteLayout!;
         Assert.Equal(StringRecord.Get(UILLUSPSubstitutePopup.STRING_SILVER_TITLE), layout._titleLabel!.Text);
         Assert.Equal(money.GetFamilySilverCard(1), layout.substituteHeld);
+    }
+
+    [Fact]
+    public void The_popup_keeps_its_question_only_until_it_closes()
+    {
+        PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, 501, 150, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, 50, () => { }, () => { });
+        _f.Frames(2);
+        var layer = Substitute;
+        Assert.Equal((150, 50), (layer.baseItemUseAmount, layer.subItemUseAmount));
+        Assert.Contains("UILayerLobbyUseSubstitutePopup: 150 + 50", _f.Messages);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP, true);
+        _f.Frames(2);
+        Assert.Equal((UserItemType.MAX, -1, 0), (layer.baseItemType, layer.baseItemIndex, layer.baseItemUseAmount));
+        Assert.Equal((UserItemType.MAX, -1, 0), (layer.subItemType, layer.subItemIndex, layer.subItemUseAmount));
+        Assert.Null(layer.delegateOnClickOk);
     }
 
     // (how it is left, which answer runs)

@@ -154,6 +154,34 @@ public sealed class AccountScreenTests : IDisposable
     }
 
     [Fact]
+    public void Opened_over_the_popup_menu_the_skill_screen_brings_the_menu_back_once_and_an_opening_without_a_previous_layer_keeps_that()
+    {
+        UI.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        _f.Frames(2);
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_INFO_SKILL) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_HOME });
+        UI.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, true);
+        _f.Frames(3);
+        var layer = (UILayerLobbyUserInfoSkill)UI.GetUILayer(UILayerType.LOBBY_USER_INFO_SKILL)!;
+        // a second opening without a previous layer keeps what the first recorded
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_INFO_SKILL) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(2);
+        layer.OnClickExit();
+        _f.Frames(3);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+        UI.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, true);
+        OpenSkills().OnClickExit();
+        _f.Frames(3);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+    }
+
+    [Fact]
+    public void The_account_screen_names_the_user_it_opens_for()
+    {
+        OpenInfo();
+        Assert.Contains("UILayerLobbyUserInfo: user " + User.userID, _f.Messages);
+    }
+
+    [Fact]
     public void The_lobby_move_to_a_skill_opens_its_popup_on_the_built_screen()
     {
         var layer = OpenSkills();

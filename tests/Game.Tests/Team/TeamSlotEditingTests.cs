@@ -117,6 +117,23 @@ public sealed class TeamSlotEditingTests
     }
 
     [Fact]
+    public void A_card_over_a_main_slot_shows_the_leader_skill_over_the_leader_slot_and_the_team_skill_elsewhere_until_it_leaves()
+    {
+        using var s = new Screen();
+        s.By(s.first).LiftCard(305);
+        s.lobby.f.Frames(2);
+        var card = ((Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL)!).characterView!;
+        s.info._OnDragOver(s.Slot(0), s.Card(305));
+        Assert.True(card.skillShown);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Lobby.Layers.FloatingPanel.UILLFPLayoutCharacter.STRING_LEADER_SKILL), card._titleLabel!.Text);
+        s.info._OnDragOut(s.Slot(0));
+        Assert.False(card.skillShown);
+        s.info._OnDragOver(s.Slot(2), s.Card(305));
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Lobby.Layers.FloatingPanel.UILLFPLayoutCharacter.STRING_TEAM_SKILL), card._titleLabel.Text);
+        Assert.True(card._skillWidget!.Object.Placement.LocalPosition.X < 0);
+    }
+
+    [Fact]
     public void A_refused_edit_resets_the_touch_and_a_card_drag_over_a_slot_lights_it_only_for_the_owner()
     {
         using var s = new Screen();

@@ -39,6 +39,12 @@ public sealed class UILayerLobbyCompanion : UILayerAbstract
 
     public void SetSelectUserServerID(long userNo) => selectUserServerID = userNo;
 
+    /// <summary>The supporter slot of a mission screen opens the picker over that screen.</summary>
+    public static void OpenCompanionLayer(UILayerType openLayer)
+        => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COMPANION) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = openLayer });
+
+    protected override void _OnDeActivate() => openLayer = UILayerType.MAX;
+
     /// <summary>The stage screen was left: the choice and the player's friend supporter go.</summary>
     public void Reset()
     {

@@ -30,6 +30,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     private UILayerLobbyCharacterInfo? _masterLayer;
     private int _skinID = -1;
     public readonly Button?[] activeSlots = new Button?[ACTIVE_SLOT_COUNT];
+    public readonly Growth.UIMenuActiveSkillView?[] activeSkillViews = new Growth.UIMenuActiveSkillView?[ACTIVE_SLOT_COUNT];
     public readonly Button?[] passiveSlots = new Button?[PASSIVE_SLOT_COUNT];
     public readonly Button?[] gearSlots = new Button?[GEAR_SLOT_COUNT];
     public readonly UIGearSlotView?[] activeGearItemView = new UIGearSlotView?[GEAR_SLOT_COUNT];
@@ -50,6 +51,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         {
             activeSlots[i] = _Slot("Active" + i, -560 + i * 60, 220, CharacterInfoUIType.SKILL);
             skillEffectFx[i] = LobbyWidgets.Node(activeSlots[i]!.Object.Placement, "SkinEquipFx").Placement;
+            activeSkillViews[i] = Growth.UIMenuActiveSkillView.Build(activeSlots[i]!.Object, i);
         }
         for (int i = 0; i < PASSIVE_SLOT_COUNT; i++)
             passiveSlots[i] = _Slot("Passive" + i, -560 + i * 60, 150, CharacterInfoUIType.SKILL);
@@ -138,6 +140,24 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         _SetOpenMenuLockObjects();
         _ShowOpenMenuOpenEvent();
         _RefreshSkinEquipEnable(hero, record);
+        _RefreshActiveSkillViews(hero);
+    }
+
+    private void _RefreshActiveSkillViews(UserCharacter? hero_)
+    {
+        for (int i = 0; i < activeSkillViews.Length; i++)
+        {
+            if (activeSkillViews[i] is not { } view) continue;
+            // an unequipped slot is an empty slot, not a fault to report
+            if (hero_ != null && hero_.IsHasSkin(_skinID))
+            {
+                if (_EquippedActive(i) is { } skill) view.SetView(skill);
+                else view.SetEmptySlot();
+            }
+            else if (GameData.instance.heroSkinRecord?.FindSkinInfo(_skinID)?.FindSkillSlot(
+                         UserCharacterSkinSkillEquipSlotTypeUtil.ConvertSkillSlotType((UserCharacterSkinSkillEquipSlotType)i)) is { } slot)
+                view.SetPreviewSkillView(Game.User.UserData.Skill(slot.GetSkillRecordID()));
+        }
     }
 
     protected override void _OnDeActivateLayer()
@@ -271,6 +291,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         if (skill == null || skill.IsLock()) return;
         HeroUiFx.Play(skillEffectFx[index_], fxID_, true);
         activeSlots[index_]?.Object.SetActive(true);
+        activeSkillViews[index_]?.PlayTweenScale();
         skinEquipFxPlayed++;
         AudioFacade.instance.Play(SOUND_SKIN_EQUIP_SLOT);
     }

@@ -14,10 +14,10 @@ namespace Game.Features.Popups;
 /// </summary>
 public sealed class UILayerLobbyUseSubstitutePopup : UILayerAbstract
 {
-    public UserItemType baseItemType { get; private set; } = UserItemType.NONE;
+    public UserItemType baseItemType { get; private set; } = UserItemType.MAX;
     public int baseItemIndex { get; private set; } = -1;
     public int baseItemUseAmount { get; private set; }
-    public UserItemType subItemType { get; private set; } = UserItemType.NONE;
+    public UserItemType subItemType { get; private set; } = UserItemType.MAX;
     public int subItemIndex { get; private set; } = -1;
     public int subItemUseAmount { get; private set; }
     public Action? delegateOnClickOk { get; private set; }
@@ -30,7 +30,25 @@ public sealed class UILayerLobbyUseSubstitutePopup : UILayerAbstract
     {
         _usingActiveGroup = true;
         substituteLayout = _FindLayoutComponent<UILLUSPSubstitutePopup>();
+        _ClearData();
+        delegateOnClickOk = delegateOnClickNo = null;
     }
+
+    private void _ClearData()
+    {
+        baseItemType = subItemType = UserItemType.MAX;
+        baseItemIndex = subItemIndex = -1;
+        baseItemUseAmount = subItemUseAmount = 0;
+    }
+
+    // a popup opened later starts from nothing; the no action stays until the layer is torn down
+    protected override void _OnDeActivate()
+    {
+        _ClearData();
+        delegateOnClickOk = null;
+    }
+
+    protected override void _OnUnInitialize() => delegateOnClickOk = delegateOnClickNo = null;
 
     protected override void _OnActivate(UILayerDataBase layerData) => substituteLayout?.DeActivate(false);
 
@@ -61,6 +79,7 @@ public sealed class UILayerLobbyUseSubstitutePopup : UILayerAbstract
         subItemUseAmount = subItemUseAmount_;
         delegateOnClickOk = delegateOnClickOk_;
         delegateOnClickNo = delegateOnClickNo_;
+        EngineLog.Info("UILayerLobbyUseSubstitutePopup: " + baseItemUseAmount + " + " + subItemUseAmount);
         substituteLayout?.Activate();
         substituteLayout?.Refresh();
     }
@@ -70,8 +89,7 @@ public sealed class UILayerLobbyUseSubstitutePopup : UILayerAbstract
 public sealed class UILLUSPSubstitutePopup : UILayoutAbstract
 {
     public const int STRING_SILVER_TITLE = 9202500, STRING_SILVER_TEXT = 9202501, STRING_USE = 9100190, STRING_CLOSE = 8192631;
-    public const string SUPER_SKIN_COIN_TITLE = "스킨 코인 부족";
-    public const string SUPER_SKIN_COIN_TEXT = "캐릭터 스킨조각이 부족합니다. \n슈퍼 스킨조각을 사용하시겠습니까?";
+    public const int STRING_SUPER_SKIN_COIN_TITLE = 8130192, STRING_SUPER_SKIN_COIN_TEXT = 8130193;
     public const int SOUND_OK = 60;
 
     public Label? _titleLabel, _descriptionLabel;
@@ -118,8 +136,8 @@ public sealed class UILLUSPSubstitutePopup : UILayoutAbstract
         }
         else if (superCoin)
         {
-            _titleLabel?.SetText(SUPER_SKIN_COIN_TITLE, true);
-            _descriptionLabel?.SetText(SUPER_SKIN_COIN_TEXT, true);
+            _titleLabel?.SetText(StringRecord.Get(STRING_SUPER_SKIN_COIN_TITLE), true);
+            _descriptionLabel?.SetText(StringRecord.Get(STRING_SUPER_SKIN_COIN_TEXT), true);
         }
         _useBtnLabel?.SetText(StringRecord.Get(STRING_USE), true);
         EngineLog.Info("UILLUSPSubstitutePopup: " + layer.baseItemType + " " + layer.baseItemUseAmount + " and " + layer.subItemType + " " + layer.subItemUseAmount);

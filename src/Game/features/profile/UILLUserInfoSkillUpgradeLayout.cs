@@ -269,6 +269,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
     {
         UILayerWaiting.Hide();
         EngineLog.Info("UILLUserInfoSkillUpgradeLayout: skill " + skillID + " level " + _currentLevel + " -> " + _Level(skillID));
+        EngineLog.Info("UILayerLobbyUserInfoSkill: " + skillID + " level " + _currentLevel + " -> " + _Level(skillID));
         _masterLayer?.Refresh();
         if (!_upgradeStart) _presentation = StartTask(_Presentation());
     }

@@ -28,7 +28,11 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
         UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_USER_INFO, OnClickExit);
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => userInfoLayout?.Activate();
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        userInfoLayout?.Activate();
+        EngineLog.Info("UILayerLobbyUserInfo: user " + (UserManager.Instance.localUser?.userID ?? 0));
+    }
 
     protected override void _OnDeActivate() => ProfileHooks.hideHeroList?.Invoke();
 

@@ -568,6 +568,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
             bool occupied = _Party?.GetUserCharacterBySlot((UserPartySlotType)index) != null;
             _SetMainActiveEquipFx(index, occupied);
             _SetMainDeActiveEquipFx(index, !occupied);
+            UILayerLobbyTeam.Lobby.ShowDraggedSkill(hero?.GetDefaultCharacterSkin()?.skillMgr?.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL), index == 0, index > 1);
         }
         else if (index is >= MAIN_SLOT_COUNT and < SLOT_COUNT) _SetSupporterEquipFx(index - MAIN_SLOT_COUNT, true);
     }
@@ -576,6 +577,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     {
         if (!_IsOwner()) return;
         _SetEquipFx(false);
+        UILayerLobbyTeam.Lobby.HideDraggedSkill();
     }
 
     public void _OnPress(UIViewBase view_, bool press_)

@@ -244,6 +244,12 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         public static void HideDragged() => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
 
+        /// <summary>The dragged hero's leader skill over the leader slot, else its team skill, beside the dragged card.</summary>
+        public static void ShowDraggedSkill(UserCharacterSkinSkill? skill_, bool isLeader_, bool showLeft_)
+            => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.ShowCharacterPartySkill(skill_, isLeader_, showLeft_);
+
+        public static void HideDraggedSkill() => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.DeactiveCharacterPartySkill();
+
         public static bool IsBuyTicketGuideActive(bool showMessage_) => UICharacterView.isBuyTicketGuideActive?.Invoke(showMessage_) ?? false;
 
         public static void OpenUnowned(int dataIndex_)

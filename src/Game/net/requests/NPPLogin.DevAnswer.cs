@@ -114,6 +114,7 @@ public static partial class NPPLogin
         if (growth) AddGrowthForSkinAndBooks(answer);
         if (growth) AddGrowthForHeroResults(answer);
         if (growth) AddGrowthForFamily(answer);
+        if (growth) AddGrowthForCovers(answer);
         if (levelling) LowerHeroesForLevelling(answer);
         _FillDevEquipment(answer);
         return answer;
@@ -130,6 +131,31 @@ public static partial class NPPLogin
         if (answer.FamilyCoins == null) return;
         foreach (var coin in answer.FamilyCoins)
             if (coin.FamilyID == DEV_LEVEL_UP_FAMILY_ID) coin.Level = 0;
+    }
+
+    /// <summary>The skin hero's cover on the growth account: one level below the top, with the pieces for the last level and one sale.</summary>
+    public const int DEV_GROWTH_TOP_COVER_ID = 50101, DEV_GROWTH_TOP_COVER_LEVEL = 3, DEV_GROWTH_TOP_COVER_PIECES = 5;
+    /// <summary>A cover with pieces but not combined yet, so its first combine shows the new cover.</summary>
+    public const int DEV_GROWTH_NEW_COVER_ID = 13101, DEV_GROWTH_NEW_COVER_PIECES = 2;
+
+    /// <summary>
+    /// The growth account's covers: below the top level with pieces to combine, one a level short of the top with
+    /// enough for its last combine and a sale, and one held only as pieces, so every combine outcome can be played.
+    /// </summary>
+    private static void AddGrowthForCovers(Login.SA_Login answer)
+    {
+        if (answer.CoverInfo == null) return;
+        foreach (var cover in answer.CoverInfo)
+        {
+            (int level, int pieces) = cover.CoverIndex switch
+            {
+                DEV_GROWTH_TOP_COVER_ID => (DEV_GROWTH_TOP_COVER_LEVEL, DEV_GROWTH_TOP_COVER_PIECES),
+                DEV_GROWTH_NEW_COVER_ID => (0, DEV_GROWTH_NEW_COVER_PIECES),
+                _ => (1, 10),
+            };
+            cover.Level = (short)level;
+            cover.CoverCount = (short)pieces;
+        }
     }
 
     /// <summary>The "levelling" answer's hero level: below the level an offline clear lifts the party to, so a clear levels them.</summary>

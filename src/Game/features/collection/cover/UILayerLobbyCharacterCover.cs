@@ -10,6 +10,7 @@ using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Items;
 using Game.User.Rewards;
@@ -17,7 +18,7 @@ using Color = Engine.Color;
 
 namespace Game.Features.Collection.Cover;
 
-public enum CharacterCoverUIType { LIST = 0, DETAIL = 1, DETAIL_POPUP = 2 }
+public enum CharacterCoverUIType { NONE = -1, LIST = 0, DETAIL = 1, DETAIL_POPUP = 2 }
 
 /// <summary>
 /// One hero's covers: the card list and the detail panels, where pieces are combined into the cover or its next
@@ -25,7 +26,8 @@ public enum CharacterCoverUIType { LIST = 0, DETAIL = 1, DETAIL_POPUP = 2 }
 /// </summary>
 public sealed class UILayerLobbyCharacterCover : UILayerAbstract
 {
-    public const int SOUND_COMBINE = 60, SOUND_BACK = 62, MILEAGE_POINT_INDEX = 6;
+    public const int SOUND_COMBINE = 60, SOUND_BACK = 62, MILEAGE_POINT_INDEX = 6, STRING_BACK_LABEL = 8130190;
+    public const int STRING_STAT_ADD = 9100120, STRING_STAT_RATE = 9100140;
 
     /// <summary>The hero the hero information screen shows, for the covers opened from its menu.</summary>
     [Seam("lobby", Optional = "without it the covers open for the hero last shown")]
@@ -43,6 +45,8 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     private int _heroRecordID = -1;
     private bool _isLevelUp, _cancelled;
     private TaskHandle? _combineTask;
+    /// <summary>The combine effect is playing; the back key and the buttons wait for it.</summary>
+    public bool upgradeStart { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_CHARACTER_COVER;
 
@@ -57,11 +61,96 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _cancelled = false;
+        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        StartFirstEnterLayer();
         if (layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO && heroOfInformationScreen?.Invoke() is int hero and > 0) _SetHero(hero);
         showType = CharacterCoverUIType.LIST;
         detailLayout?.DeActivate(true);
         listLayout?.Activate();
         EngineLog.Info("UILayerLobbyCharacterCover: hero " + _heroRecordID);
+    }
+
+    /// <summary>
+    /// Clears the cover screen's own first-unlock flag. The first-phase flag belongs to the unlock celebration on the
+    /// hero screen's menu board, which clears it when it has played; clearing it here would cut that short.
+    /// </summary>
+    public void StartFirstEnterLayer() => OptionManager.instance.SaveCoverFirstUnlockSecondFx(false, true);
+
+    protected override void _OnRefresh()
+    {
+        if (_heroRecordID != -1) _SetHero(_heroRecordID);
+        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() != true) UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+    }
+
+    protected override void _OnDeActivateOther(UILayerType otherLayerType)
+    {
+        if (otherLayerType == UILayerType.LOBBY_POP_UP_ETC && detailLayout is { isActive: true }) detailLayout.Refresh();
+    }
+
+    public override int GetHelperTutorialType()
+        => (int)(detailLayout is { isActive: true } ? TutorialType.HELP_COVER_DETAIL : TutorialType.HELP_COVER);
+
+    /// <summary>Shows a hero's covers in the list view; nothing for no hero.</summary>
+    public void SetShowCharacter(UserCharacter? hero)
+    {
+        if (hero != null) SetShowCharacter(hero.heroRecordID);
+    }
+
+    public void SetShowCharacter(int heroRecordID)
+    {
+        if (heroRecordID == -1 || GameData.instance.coverItemRecord?.FindCoverListByHeroID(heroRecordID) == null) return;
+        _SetHero(heroRecordID);
+        showType = CharacterCoverUIType.LIST;
+        detailLayout?.DeActivate(true);
+        listLayout?.Activate();
+        listLayout?.Refresh();
+    }
+
+    public void SetCenterCover(CoverItemRecord.CoverInfo? cover)
+    {
+        if (cover == null) return;
+        int at = characterCoverList.FindIndex(c => c.id == cover.id);
+        if (at >= 0) centerIndex = at;
+    }
+
+    public UserCharacter? GetShowCharacter() => UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(_heroRecordID);
+
+    public CoverItemRecord.CoverInfo? GetCenterCoverRecordInfo() => centerCover;
+
+    /// <summary>The zoom popup of the centred cover, when the detail view gives its picture.</summary>
+    public void ShowZoomPopup()
+    {
+        if (detailLayout?.GetCoverTexture() is not { } picture) return;
+        CoverHooks.openCoverZoom?.Invoke(picture, detailLayout.IsHasCover());
+        detailLayout.Refresh();
+    }
+
+    /// <summary>
+    /// The stat lines of an owned cover: each defined stat's name, then its value in the highlight colour, with the
+    /// plus sign for additive stats and as a percent for rates; stats without a definition are left out.
+    /// </summary>
+    public static void GetItemStatusString(UserEquipmentCover? userCover, StringBuilderBinder? sbb)
+    {
+        if (sbb == null) return;
+        sbb.Clear();
+        if (userCover?.formulaItemStatusList is not { } items) return;
+        bool first = true;
+        foreach (var item in items)
+        {
+            var define = GameData.instance.itemStatusDefineRecord?.Find(item.itemType);
+            if (define == null) continue;
+            if (!first) sbb.Append('\n');
+            first = false;
+            sbb.Append(StringRecord.Get(define.nameStringID)).Append(" [FEAD00]");
+            int t = (int)define.type;
+            if (t > 31 && t <= 63)
+            {
+                if (item.GetValue() >= 0) sbb.Append(StringRecord.Get(STRING_STAT_ADD));
+                sbb.Append(item.GetValue(), 1, true);
+            }
+            else if (t > 63 && t <= 95) sbb.Append(item.GetValue() * 100f, 1, true).Append(StringRecord.Get(STRING_STAT_RATE));
+            sbb.Append("[-]");
+        }
     }
 
     private void _SetHero(int heroRecordID)
@@ -105,15 +194,55 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
 
     public void OnBackSpace()
     {
+        if (upgradeStart) return;
         AudioFacade.instance.Play(SOUND_BACK);
-        if (showType == CharacterCoverUIType.DETAIL)
+        HandleOnExit();
+    }
+
+    public void CloseDetail()
+    {
+        if (showType != CharacterCoverUIType.DETAIL) return;
+        detailLayout?.DeActivate(true);
+        listLayout?.Activate();
+        showType = CharacterCoverUIType.LIST;
+    }
+
+    /// <summary>
+    /// Leaves by the view that is up: a detail goes back to the list; the popup view uncovers the collection; the
+    /// list returns to the hero screen of an owned hero, else to the lobby home.
+    /// </summary>
+    public void HandleOnExit()
+    {
+        switch (showType)
         {
-            detailLayout?.DeActivate(true);
-            listLayout?.Activate();
-            showType = CharacterCoverUIType.LIST;
-            return;
+            case CharacterCoverUIType.DETAIL:
+                CloseDetail();
+                break;
+            case CharacterCoverUIType.DETAIL_POPUP:
+                RecordCoverNotices();
+                UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
+                break;
+            case CharacterCoverUIType.LIST:
+                RecordCoverNotices();
+                var hero = GetShowCharacter();
+                UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
+                if (hero == null || CoverHooks.returnToHeroScreen?.Invoke(hero) != true) CoverHooks.openLobbyHome?.Invoke();
+                break;
         }
-        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
+    }
+
+    /// <summary>The covers that can be raised are marked seen for the hero, so their badge goes once the player has looked.</summary>
+    public void RecordCoverNotices()
+    {
+        bool added = false;
+        var tracker = UserCharacterGrowUpManager.Instance;
+        foreach (var cover in characterCoverList)
+        {
+            if (!UserCharacterGrowUpUtil.ShowGrowUpCover(_heroRecordID, cover)) continue;
+            tracker.AddChracterCoverGrowUpInfo(_heroRecordID, cover.id);
+            added = true;
+        }
+        if (added) tracker.SaveCharacterGrowUpInfo();
     }
 
     /// <summary>Sends the combine of the centred cover: a level-up below its maximum, a sale of surplus pieces at it.</summary>
@@ -130,9 +259,20 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         inventory.RequestCoverCombine(cover.id, (id, sold) =>
         {
             var now = inventory.GetCoverItmeInfoByRecordID(id);
-            EngineLog.Info("UILayerLobbyCharacterCover: " + (sold ? "sell" : "combine") + " cover " + id + " level " + before + " -> " + (now?.level ?? 0));
-            if (UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(_heroRecordID) is { } hero) hero.CalculateAllSkinsOverall();
+            if (sold) EngineLog.Info("UILayerLobbyCharacterCover: sold " + id + " mileage +" + (GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0));
+            else EngineLog.Info("UILayerLobbyCharacterCover: combine " + id + " level " + before + " -> " + (now?.level ?? 0));
+            if (GetShowCharacter() is { } hero)
+            {
+                hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+                hero.CalculateAllSkinsOverall();
+            }
             _combineTask = RootScript.StartRootTask(_CombineTask(id));
+            var tracker = UserCharacterGrowUpManager.Instance;
+            if (now != null && !now.IsCanCombine() && tracker.HasChracterCoverGrowUpInfo(_heroRecordID, id))
+            {
+                tracker.RemoveChracterCoverGrowUpInfo(_heroRecordID, id);
+                tracker.SaveCharacterGrowUpInfo();
+            }
         }, (error, code) =>
         {
             UILayerWaiting.Hide();
@@ -146,7 +286,8 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         UILayerWaiting.Hide();
         int index = centerIndex;
         detailLayout?.PlayCombineFX(index);
-        while (detailLayout != null && detailLayout.IsPlayingFX(index)) yield return null;
+        yield return null;
+        while (upgradeStart = detailLayout != null && detailLayout.IsPlayingFX(index)) yield return null;
         if (_cancelled) yield break;
         var ui = UIManager.Instance;
         if (_isLevelUp)
@@ -154,13 +295,16 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_GET_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
             (ui.GetUILayer(UILayerType.LOBBY_GET_COVER) as UILayerLobbyGetCover)?.SetCover(UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverID));
         }
-        else openMileageReward?.Invoke(GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0);
+        else if (UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverID) != null)
+            openMileageReward?.Invoke(GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0);
         Refresh();
+        upgradeStart = false;
     }
 
     protected override void _OnDeActivate()
     {
         _cancelled = true;
+        upgradeStart = false;
         if (detailLayout != null && detailLayout.IsPlayingFX(centerIndex))
         {
             detailLayout.StopCombineFX(centerIndex);
@@ -298,6 +442,7 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
             panel.viewID = scrollList.Count;
             panel.OnClickView = OnClickListItem;
             panel.OnClickCombineView = OnClickCombineView;
+            panel.OnClickZoomView = OnClickZoomView;
             scrollList.Add(panel);
         }
         for (int i = 0; i < scrollList.Count; i++)
@@ -336,6 +481,18 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
         scrollList[index].StartCombineEvent();
     }
 
+    /// <summary>The centred cover's picture (its sprite name), or nothing.</summary>
+    public string? GetCoverTexture() => centerPanel?.cover?.spriteName is { Length: > 0 } name ? name : null;
+
+    public bool IsHasCover() => _masterLayer?.GetCurrentEquimentCover()?.IsHasCover() == true;
+
+    public void OnClickZoomView(UIViewBase view)
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || _masterLayer == null) return;
+        _masterLayer.SetCenterIndex(view.dataIndex);
+        _masterLayer.ShowZoomPopup();
+    }
+
     public bool IsPlayingFX(int index) => index >= 0 && index < scrollList.Count && scrollList[index].PlayingFX;
     public void StopCombineFX(int index)
     {
@@ -360,7 +517,8 @@ public sealed class UILLCCCoverDetailView : UIViewBase
     public SceneObject? fxPos, maxLevelView;
     public UIViewBase? combineButton;
     public bool combineEnabled { get; private set; }
-    public OnClickCallBack? OnClickCombineView;
+    public OnClickCallBack? OnClickCombineView, OnClickZoomView;
+    public UIViewBase? zoomButton;
     public bool PlayingFX { get; private set; }
     public int _coverPrice { get; private set; } = -1;
     public CoverItemRecord.CoverInfo? cover { get; private set; }
@@ -396,6 +554,12 @@ public sealed class UILLCCCoverDetailView : UIViewBase
         v.combineButton = v.combineSprite.Object.AddComponent<UIViewBase>();
         v.combineButton.Init();
         v.combineButton.OnClickView = v._OnClickCombine;
+        var zoom = LobbyWidgets.Sprite(v.coverSprite.Placement, "Zoom", "button", 80, -120, 44, 44, 4, LobbyWidgets.Dark);
+        zoom.AcceptsPointer = true;
+        LobbyWidgets.Label(zoom.Placement, "Glyph", "+", 24, Color.White, 0, 0, 40, 40, 5, bold: true);
+        v.zoomButton = zoom.Object.AddComponent<UIViewBase>();
+        v.zoomButton.Init();
+        v.zoomButton.OnClickView = _ => v.OnClickZoomView?.Invoke(v);
         v.Init();
         return v;
     }
@@ -566,4 +730,16 @@ public static class CoverHooks
 {
     [Seam("lobby")]
     public static Func<bool> isTutorialPlaying = null!;
+
+    /// <summary>Brings the hero screen back for an owned hero the cover list was left from; false when it cannot.</summary>
+    [Seam("lobby")]
+    public static Func<UserCharacter, bool> returnToHeroScreen = null!;
+
+    /// <summary>The lobby home, where a cover list of a hero not owned leads back to.</summary>
+    [Seam("lobby")]
+    public static Action openLobbyHome = null!;
+
+    /// <summary>The zoom popup of a cover picture and whether the cover is owned.</summary>
+    [Seam("lobby")]
+    public static Action<string, bool> openCoverZoom = null!;
 }

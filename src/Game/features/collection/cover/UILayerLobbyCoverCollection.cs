@@ -24,6 +24,9 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
 
     public UILLCCLayoutCoverCollection? coverCollectionLayout { get; private set; }
     private bool _reopenPopupMenu;
+    private UILayerType _prevLayerType = UILayerType.MAX;
+    /// <summary>The hero whose cover screen was open when the collection was entered from it, or nothing.</summary>
+    public UserCharacter? coverCharacter { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_COVER_COLLECTION;
     public override bool IsMainPopupMenu() => true;
@@ -37,11 +40,20 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        if (!UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_COVER))
-            _reopenPopupMenu = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        _prevLayerType = layerData.prevLayerType;
+        coverCharacter = _prevLayerType == UILayerType.LOBBY_CHARACTER_COVER
+            ? (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.GetShowCharacter() : null;
+        _reopenPopupMenu = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
         coverCollectionLayout?.Activate();
         UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        EngineLog.Info("UILayerLobbyCoverCollection: from " + _prevLayerType);
     }
+
+    protected override void _OnRefresh() => UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+
+    public void SetCoverCharacter(UserCharacter? hero) => coverCharacter = hero;
+
+    public override int GetHelperTutorialType() => (int)Game.UI.Framework.Tutorial.TutorialType.HELP_COVER_LIST;
 
     public static UserCharacter? GetUserCharacterByHeroID(int heroID) => UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
 
@@ -65,12 +77,23 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
 
     public void OnClickExit()
     {
-        var ui = UIManager.Instance;
-        ui.DeactivateUILayer(UILayerType.LOBBY_COVER_COLLECTION, false);
+        Exit();
         if (!_reopenPopupMenu) return;
         _reopenPopupMenu = false;
-        ui.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIN_POPUP_MENU) { transitionType = UILayerTransitionType.IMMEDIATELY });
     }
+
+    /// <summary>Leaves the collection; entered from a hero's cover screen, that screen comes back on the same hero.</summary>
+    public void Exit()
+    {
+        var ui = UIManager.Instance;
+        ui.DeactivateUILayer(UILayerType.LOBBY_COVER_COLLECTION, false);
+        if (_prevLayerType != UILayerType.LOBBY_CHARACTER_COVER) return;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_COVER_COLLECTION });
+        (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.SetShowCharacter(coverCharacter);
+    }
+
+    protected override void _OnUnInitialize() => coverCharacter = null;
 }
 
 /// <summary>A family's symbol; its background marks the chosen family, its mark tells of a cover ready to grow.</summary>

@@ -32,6 +32,7 @@ public sealed class UILayerLobbyGetCover : UILayerAbstract
             LogManager.LogError("Cover Is Null");
             return;
         }
+        EngineLog.Info("UILayerLobbyGetCover: " + cover.coverRecordID);
         getCoverLayout?.SetCoverInfo(cover);
     }
 

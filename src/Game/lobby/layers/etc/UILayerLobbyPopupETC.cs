@@ -164,10 +164,27 @@ public sealed class UILLPELayoutZoomPopup : LobbyPanelLayout
     protected override string title => "Cover";
     protected override Action? onClose => () => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_POP_UP_ETC, false);
 
+    public Engine.Gui.Sprite? coverPicture { get; private set; }
+
+    protected override (int w, int h) size => (520, 600);
+
+    protected override void _OnBuild(Engine.Placement panel)
+        => coverPicture = LobbyWidgets.Sprite(panel, "Picture", "panel", 0, -10, 340, 480, 3, Engine.Color.White);
+
+    /// <summary>The cover's picture large (a cover's sprite name), greyed while the cover is not owned.</summary>
     public void ShowZoomCover(string coverName, bool isHas)
     {
         isGrey = !isHas;
         Activate();
+        var cover = Data.Tables.GameData.instance.coverItemRecord?.GetInfoDicEnumerator().Select(p => p.Value).FirstOrDefault(c => c.spriteName == coverName);
+        if (coverPicture != null && cover != null)
+        {
+            if (Data.UI.UIData.GetCoverAtlas(cover.id) is { } atlas) coverPicture.Atlas = atlas;
+            coverPicture.SpriteName = coverName;
+            coverPicture.Color = isHas ? Engine.Color.White : new Engine.Color(68, 68, 68, 255);
+            SetBody(string.Empty);
+            return;
+        }
         SetBody(coverName);
         if (bodyLabel != null) bodyLabel.Color = isHas ? LobbyWidgets.Text : LobbyWidgets.Secondary;
     }

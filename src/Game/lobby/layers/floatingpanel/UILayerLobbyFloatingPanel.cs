@@ -57,6 +57,17 @@ public sealed class UILayerLobbyFloatingPanel : UILayerAbstract
         view.Activate();
     }
 
+    /// <summary>While a dragged hero hovers main party slot i: its leader skill over the leader slot, else its team skill.</summary>
+    public static void ShowCharacterPartySkill(Game.User.UserCharacterSkinSkill? characterSkill, bool isLeader, bool showLeft)
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL) is UILayerLobbyFloatingPanel { characterView: { } view }) view.SetSkillInfo(characterSkill, isLeader, showLeft);
+    }
+
+    public static void DeactiveCharacterPartySkill()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL) is UILayerLobbyFloatingPanel { characterView: { } view }) view.SetSkillObject(false);
+    }
+
     public static void ShowValorium(string? valoriumName)
     {
         if (valoriumName == null || _Open() is not { } layer) return;
@@ -80,16 +91,49 @@ public sealed class UILayerLobbyFloatingPanel : UILayerAbstract
     }
 }
 
-/// <summary>The dragged hero's card.</summary>
+/// <summary>The dragged hero's card, and beside it the skill the hero brings to the party slot it hovers.</summary>
 public sealed class UILLFPLayoutCharacter : UILayoutAbstract
 {
+    public const int STRING_LEADER_SKILL = 8120076, STRING_TEAM_SKILL = 8120077;
+
     public Label? nameLabel { get; private set; }
+    public Sprite? _characterWidget { get; private set; }
+    public Sprite? _skillWidget { get; private set; }
+    public Label? _titleLabel { get; private set; }
+    public Label? _desctiptionLabel { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        LobbyWidgets.Sprite(Placement, "Card", "card", 0, 0, 120, 160, 1, null, SpriteType.Simple);
+        _characterWidget = LobbyWidgets.Sprite(Placement, "Card", "card", 0, 0, 120, 160, 1, null, SpriteType.Simple);
         nameLabel = LobbyWidgets.Label(Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -60, 116, 24, 2, bold: true);
+        _skillWidget = LobbyWidgets.Sprite(Placement, "Skill", "panel", 0, 0, 260, 150, 1, LobbyWidgets.Panel);
+        _titleLabel = LobbyWidgets.Label(_skillWidget.Placement, "Title", string.Empty, 16, LobbyWidgets.Gold, 0, 52, 240, 24, 2, bold: true);
+        _desctiptionLabel = LobbyWidgets.Label(_skillWidget.Placement, "Description", string.Empty, 14, LobbyWidgets.Text, 0, -12, 240, 100, 2);
+        _skillWidget.Object.SetActive(false);
     }
 
-    public void SetCharacter(string heroName) => nameLabel?.SetPlainText(heroName);
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    /// <summary>A drag starts: the hero's card, and no skill box until a slot is hovered.</summary>
+    public void SetCharacter(string heroName)
+    {
+        nameLabel?.SetPlainText(heroName);
+        SetSkillObject(false);
+    }
+
+    public bool skillShown => _skillWidget?.Object.ActiveSelf == true;
+
+    /// <summary>Shows the skill box left or right of the card; a box already shown stays as it is until it is hidden.</summary>
+    public void SetSkillInfo(Game.User.UserCharacterSkinSkill? characterSkill, bool isLeader, bool showLeft)
+    {
+        if (characterSkill == null || _skillWidget == null || skillShown) return;
+        float half = (float)((_characterWidget?.Width ?? 0) + _skillWidget.Width) * 0.5f;
+        _skillWidget.Object.Placement.LocalPosition = new Vector3(showLeft ? -(half - 6) : half - 4, 0, 0);
+        _skillWidget.Object.SetActive(true);
+        _titleLabel?.SetText(Game.Data.Strings.StringRecord.Get(isLeader ? STRING_LEADER_SKILL : STRING_TEAM_SKILL), true);
+        var info = isLeader ? characterSkill.GetSkillInfo() : characterSkill.GetTeamSkillInfo();
+        if (info != null) _desctiptionLabel?.SetText(info.GetSkillDescriptionStringByLevel(characterSkill.level, characterSkill.GetAddSkillLinkLevel()), true);
+    }
+
+    public void SetSkillObject(bool active) => _skillWidget?.Object.SetActive(active);
 }

@@ -79,10 +79,10 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
     protected override (int w, int h) size => (620, 420);
     protected override Action? onClose => () => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP, false);
 
-    private readonly UIItemHintView[] _views = new UIItemHintView[ROWS];
+    private readonly UILLHPHintRowView[] _views = new UILLHPHintRowView[ROWS];
     private Label? _descriptionLabel;
 
-    public IReadOnlyList<UIItemHintView> views => _views;
+    public IReadOnlyList<UILLHPHintRowView> views => _views;
     public string description => _descriptionLabel?.Text ?? string.Empty;
 
     protected override void _OnBuild(Placement panel)
@@ -90,7 +90,7 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
         _descriptionLabel = LobbyWidgets.Label(panel, "Description", string.Empty, 15, LobbyWidgets.Secondary, 0, 140, 580, 30, 3);
         for (int i = 0; i < ROWS; i++)
         {
-            var view = LobbyWidgets.Node(panel, "Hint" + i, 0, 90 - i * 62).AddComponent<UIItemHintView>();
+            var view = LobbyWidgets.Node(panel, "Hint" + i, 0, 90 - i * 62).AddComponent<UILLHPHintRowView>();
             view.Build(i, OnClickHintMove);
             _views[i] = view;
         }
@@ -116,7 +116,7 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
 
     public int GetDataCount() => UILayerLobbyHintPopup.hintItems.Count;
 
-    public void OnUdateHintView(int dataIndex, UIItemHintView view)
+    public void OnUdateHintView(int dataIndex, UILLHPHintRowView view)
     {
         var hints = UILayerLobbyHintPopup.hintItems;
         bool shown = dataIndex >= 0 && dataIndex < hints.Count;
@@ -126,7 +126,7 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
         view.Set(hints[dataIndex]);
     }
 
-    public void OnClickHintMove(UIItemHintView view)
+    public void OnClickHintMove(UILLHPHintRowView view)
     {
         var hints = UILayerLobbyHintPopup.hintItems;
         if (view.dataIndex >= 0 && view.dataIndex < hints.Count) GoToHint(hints[view.dataIndex]);
@@ -153,7 +153,7 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
 }
 
 /// <summary>One place of the hint list: what kind of place, where, and a move button when it leads there.</summary>
-public sealed class UIItemHintView : Component
+public sealed class UILLHPHintRowView : Component
 {
     public const int STRING_SCENARIO = 8190425, STRING_RAID = 8190426, STRING_BASE = 8190427, STRING_MOVE = 8190428;
 
@@ -164,7 +164,7 @@ public sealed class UIItemHintView : Component
     public Button? moveButton { get; private set; }
     public ItemHintManager.OutputHintData? hint { get; private set; }
 
-    public void Build(int viewID_, Action<UIItemHintView> onMove)
+    public void Build(int viewID_, Action<UILLHPHintRowView> onMove)
     {
         viewID = viewID_;
         var p = Placement;

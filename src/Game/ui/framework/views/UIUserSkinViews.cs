@@ -152,33 +152,23 @@ public class UIUserSkinView : UIViewBase
     }
 }
 
-/// <summary>One stat line of a cover's options.</summary>
-public class UICoverListOptionString : Component
+/// <summary>One stat line of another player's cover slot.</summary>
+public class UIUserCoverOptionLine : Component
 {
     public Label? label;
 
     public void SetText(string text_) => label?.SetText(text_, true);
 }
 
-/// <summary>A cover's picture and its stat option lines.</summary>
-public class UICoverView : UIViewBase
+/// <summary>One cover slot of a user's hero: picture dark until owned at level 1, the level, the name and the stat lines.</summary>
+public class UIUserCoverView : UIViewBase
 {
     public TextureWidget? coverTexture;
-    public List<UICoverListOptionString?> coverOptionLabel = new();
+    public List<UIUserCoverOptionLine?> coverOptionLabel = new();
 
-    public UserEquipmentCover? userCover { get; protected set; }
-    public CoverItemRecord.CoverInfo? coverRecordInfo { get; protected set; }
+    public UserEquipmentCover? userCover { get; private set; }
+    public CoverItemRecord.CoverInfo? coverRecordInfo { get; private set; }
 
-    /// <summary>Puts the cover's picture up; owned covers show it bright.</summary>
-    public virtual void SetTextrue(string? texturePath_, bool isHas_)
-    {
-        if (coverTexture != null) coverTexture.TexturePath = texturePath_;
-    }
-}
-
-/// <summary>One cover slot of a user's hero: picture dark until owned at level 1, the level, the name and the stat lines.</summary>
-public class UIUserCoverView : UICoverView
-{
     public const int LEVEL_STRING_ID = 8120140, STRING_PLUS = 9100120, STRING_PERCENT = 9100140;
     public static readonly Color COVER_TEXTURE_DEACTIVE_COLOR = new(35, 41, 52, 255);
     public static readonly Color COVER_TEXTURE_ACTIVE_COLOR = Color.White;
@@ -214,7 +204,8 @@ public class UIUserCoverView : UICoverView
         _SetOptions(coverRecord_);
     }
 
-    public override void SetTextrue(string? texturePath_, bool isHas_)
+    /// <summary>Puts the cover's picture up; owned covers show it bright.</summary>
+    public void SetTextrue(string? texturePath_, bool isHas_)
     {
         if (coverTexture == null) return;
         coverTexture.TexturePath = texturePath_;

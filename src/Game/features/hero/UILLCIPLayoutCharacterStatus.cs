@@ -1,0 +1,297 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Skill;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Features.Hero.Growth;
+using Game.UI.Framework;
+using Game.User;
+using Color = Engine.Color;
+
+namespace Game.Features.Hero;
+
+/// <summary>
+/// The stat details of an owned hero's default skin: the main and the sub stats in two boxes, a guide that explains
+/// each main stat, and a detail panel for the four hit and critical stats.
+/// </summary>
+public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
+{
+    public const int STRING_TITLE = 8221003, SOUND_TAB = 70, ROW_HEIGHT = 30;
+    public const string GUIDE_OPEN = "[c][006CFFFF]", GUIDE_CLOSE = "[-][/c]";
+
+    public static readonly FormulaItemType[] MAIN_STATS =
+    [
+        FormulaItemType.MAX_HP, FormulaItemType.ATTACK_POWER, FormulaItemType.PHYSICAL_TOUGHNESS, FormulaItemType.MENTAL_TOUGHNESS,
+        FormulaItemType.TECHNIQUE, FormulaItemType.AGILITY,
+    ];
+
+    public static readonly FormulaItemType[] SUB_STATS =
+    [
+        FormulaItemType.DAMAGE, FormulaItemType.PHYSICAL_DEFENSE, FormulaItemType.MAGICAL_DEFENSE, FormulaItemType.ACCURACY, FormulaItemType.EVASION,
+        FormulaItemType.CRITICAL, FormulaItemType.CRITICAL_AVOIDANCE, FormulaItemType.CRITICAL_DAMAGE, FormulaItemType.USE_SP_EFFICEINCY,
+        FormulaItemType.SKILL_COOLTIME, FormulaItemType.TAG_RESOURCE, FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP,
+    ];
+
+    public static readonly FormulaItemType[] DETAIL_STATS =
+        [FormulaItemType.ACCURACY, FormulaItemType.EVASION, FormulaItemType.CRITICAL, FormulaItemType.CRITICAL_AVOIDANCE];
+
+    /// <summary>The stat row template; null leaves the page without rows, guide or detail (as a missing template would).</summary>
+    public Func<Placement, UIViewBase?>? statRowTemplate = MakeStatRow;
+
+    public HeroRecord? characterRecord { get; private set; }
+    public UserCharacter? character { get; private set; }
+    public UserCharacterSkin? characterSkin { get; private set; }
+    public UserCharacterSkinStatus? characterSkinStatus { get; private set; }
+    public bool openGuide { get; private set; }
+    public bool openDetailInfo { get; private set; }
+
+    public UIViewBase? closeView, guideView, guideBGView, detailInfoBGView;
+    public Sprite? guideSprite;
+    public Color activateguideViewColor = Color.White, deactivateguideViewColor = Color.White;
+    public SceneObject? guideObject, detailInfoObject;
+    public readonly List<Label> guideLabels = new();
+    public UIStatusDetailInfoView? oneValueStatusDetailInfo, twoValueStatusDetailInfo;
+    public UIStatusInfoBoxView? mainStatusInfoBoxView, subStatusInfoBoxView;
+    private StringBuilderBinder[] _guideLabelSBB = [];
+    private bool _builtRows;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        HeroPopupBackdrop.Add(p);
+        var frame = LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 900, 600, 0, LobbyWidgets.Panel).Placement;
+        LobbyWidgets.StringLabel(frame, "Title", STRING_TITLE, 22, LobbyWidgets.Gold, 0, 268, 560, 32, 2, bold: true);
+        closeView = _Tap(frame, "CloseButton", 420, 268, 44, 36, "X");
+        guideSprite = LobbyWidgets.Sprite(frame, "GuideButton", "button", 340, 268, 44, 36, 3, LobbyWidgets.Dark);
+        guideSprite.AcceptsPointer = true;
+        LobbyWidgets.Label(guideSprite.Placement, "Glyph", "?", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+        guideView = guideSprite.Object.AddComponent<UIViewBase>();
+        guideView.Init();
+        activateguideViewColor = LobbyWidgets.Cyan;
+        deactivateguideViewColor = LobbyWidgets.Dark;
+        mainStatusInfoBoxView = _Box(frame, "Main", -220, 220);
+        subStatusInfoBoxView = _Box(frame, "Sub", 220, 220);
+        guideObject = LobbyWidgets.Node(frame, "Guide", 0, 0);
+        var guideBack = LobbyWidgets.Sprite(guideObject.Placement, "Back", "panel", 0, 0, 860, 540, 10, LobbyWidgets.Dark);
+        guideBack.AcceptsPointer = true;
+        guideBGView = guideBack.Object.AddComponent<UIViewBase>();
+        guideBGView.Init();
+        for (int i = 0; i < MAIN_STATS.Length; i++)
+            guideLabels.Add(LobbyWidgets.Label(guideObject.Placement, "Line" + i, string.Empty, 16, LobbyWidgets.Text, 0, 200 - i * 70, 820, 64, 11, alignment: TextAlignment.Left));
+        guideObject.SetActive(false);
+        detailInfoObject = LobbyWidgets.Node(frame, "Detail", 0, 0);
+        var detailBack = LobbyWidgets.Sprite(detailInfoObject.Placement, "Back", "white", 0, 0, 900, 600, 10, new Color(0, 0, 0, 120), SpriteType.Simple);
+        detailBack.AcceptsPointer = true;
+        detailInfoBGView = detailBack.Object.AddComponent<UIViewBase>();
+        detailInfoBGView.Init();
+        oneValueStatusDetailInfo = _DetailView(detailInfoObject.Placement, "OneValue", 1);
+        twoValueStatusDetailInfo = _DetailView(detailInfoObject.Placement, "TwoValues", 2);
+        detailInfoObject.SetActive(false);
+    }
+
+    private static UIViewBase _Tap(Placement parent, string name, float x, float y, int w, int h, string glyph)
+    {
+        var s = LobbyWidgets.Sprite(parent, name, "button", x, y, w, h, 3, LobbyWidgets.Dark);
+        s.AcceptsPointer = true;
+        LobbyWidgets.Label(s.Placement, "Glyph", glyph, 18, LobbyWidgets.Text, 0, 0, w - 4, h - 4, 4, bold: true);
+        var view = s.Object.AddComponent<UIViewBase>();
+        view.Init();
+        return view;
+    }
+
+    private static UIStatusInfoBoxView _Box(Placement parent, string name, float x, float top)
+    {
+        var node = LobbyWidgets.Node(parent, name, x, top);
+        var box = node.AddComponent<UIStatusInfoBoxView>();
+        box.boxTable = node.AddComponent<Table>();
+        box.boxTable.Columns = 1;
+        return box;
+    }
+
+    private static UIStatusDetailInfoView _DetailView(Placement parent, string name, int columns)
+    {
+        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 420, 220, 12, LobbyWidgets.Panel);
+        var view = bg.Object.AddComponent<UIStatusDetailInfoView>();
+        view.descriptionLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 15, LobbyWidgets.Text, 0, 70, 400, 60, 13);
+        view.standardValueTitleLabel = LobbyWidgets.Label(bg.Placement, "StandardTitle", string.Empty, 14, LobbyWidgets.Gold, -140, 20, 120, 24, 13);
+        view.detailValueTitleLabels = new Label?[columns];
+        view.standardValueLabels = new Label?[3];
+        view.detailFirstValueLabels = new Label?[3];
+        view.detailSecondValueLabels = new Label?[columns > 1 ? 3 : 0];
+        for (int c = 0; c < columns; c++)
+            view.detailValueTitleLabels[c] = LobbyWidgets.Label(bg.Placement, "Title" + c, string.Empty, 14, LobbyWidgets.Gold, c * 130, 20, 120, 24, 13);
+        for (int r = 0; r < 3; r++)
+        {
+            view.standardValueLabels[r] = LobbyWidgets.Label(bg.Placement, "Standard" + r, string.Empty, 14, LobbyWidgets.Text, -140, -10 - r * 26, 120, 24, 13);
+            view.detailFirstValueLabels[r] = LobbyWidgets.Label(bg.Placement, "First" + r, string.Empty, 14, LobbyWidgets.Text, 0, -10 - r * 26, 120, 24, 13);
+            if (columns > 1) view.detailSecondValueLabels[r] = LobbyWidgets.Label(bg.Placement, "Second" + r, string.Empty, 14, LobbyWidgets.Text, 130, -10 - r * 26, 120, 24, 13);
+        }
+        view.Init();
+        return view;
+    }
+
+    /// <summary>The stat row: an alternating background, the stat's name, its value, and a detail button where the stat has one.</summary>
+    public static UIViewBase? MakeStatRow(Placement parent)
+    {
+        var bg = LobbyWidgets.Sprite(parent, "Row", "white", 0, 0, 400, ROW_HEIGHT - 2, 1, LobbyWidgets.Dark, SpriteType.Simple);
+        var row = bg.Object.AddComponent<UICharacterStatusView>();
+        row.backGroundSprite = bg;
+        row.oddBGColor = LobbyWidgets.Dark;
+        row.evenBGColor = LobbyWidgets.Panel;
+        row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 15, LobbyWidgets.Text, -90, 0, 200, ROW_HEIGHT - 4, 2, alignment: TextAlignment.Left);
+        row.statusValueLabel = LobbyWidgets.Label(bg.Placement, "Value", string.Empty, 15, LobbyWidgets.Gold, 120, 0, 140, ROW_HEIGHT - 4, 2, bold: true);
+        var detail = LobbyWidgets.Sprite(bg.Placement, "Detail", "button", 182, 0, 28, 24, 3, LobbyWidgets.Cyan);
+        detail.AcceptsPointer = true;
+        LobbyWidgets.Label(detail.Placement, "Glyph", "i", 14, LobbyWidgets.Dark, 0, 0, 24, 22, 4, bold: true);
+        row.statusDeatilInfoView = detail.Object.AddComponent<UIViewBase>();
+        row.statusDeatilInfoView.Init();
+        return row;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        if (closeView != null) closeView.OnClickView = OnClickClose;
+        var template = statRowTemplate;
+        if (template == null) return;
+        if (mainStatusInfoBoxView != null)
+        {
+            mainStatusInfoBoxView.Init();
+            mainStatusInfoBoxView.SetPrefab(template);
+            foreach (var type in MAIN_STATS) mainStatusInfoBoxView.AddFormulaType(type);
+        }
+        if (subStatusInfoBoxView != null)
+        {
+            subStatusInfoBoxView.Init();
+            subStatusInfoBoxView.SetPrefab(template);
+            foreach (var type in SUB_STATS) subStatusInfoBoxView.AddFormulaType(type);
+            foreach (var type in DETAIL_STATS) subStatusInfoBoxView.SetStatusDetailInfoViewCallBack(type, _OpenDetailInfo);
+        }
+        _guideLabelSBB = new StringBuilderBinder[guideLabels.Count];
+        for (int i = 0; i < _guideLabelSBB.Length; i++) _guideLabelSBB[i] = new StringBuilderBinder(64);
+        if (guideView != null) guideView.OnClickView = _ => _OpenGuide();
+        if (guideBGView != null) guideBGView.OnClickView = _ => _CloseGuide();
+        if (detailInfoBGView != null) detailInfoBGView.OnClickView = _ => _CloseDetailInfo();
+        _builtRows = true;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    protected override void _OnDeActivateLayer()
+    {
+        characterRecord = null;
+        character = null;
+        characterSkin = null;
+        characterSkinStatus = null;
+    }
+
+    /// <summary>Shows the stats of the owned hero of this record; without the hero, its default skin or its stats the page stays hidden.</summary>
+    public void Show(HeroRecord? record)
+    {
+        characterRecord = record;
+        if (record == null) return;
+        character = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(record.id);
+        characterSkin = character?.GetDefaultCharacterSkin();
+        characterSkinStatus = characterSkin?.status;
+        if (character == null || characterSkin == null || characterSkinStatus == null) return;
+        if (isActive) _OnActivate();
+        else Activate();
+    }
+
+    protected override void _OnActivate()
+    {
+        CloseGuide();
+        CloseDetailInfo();
+        RefreshStatus();
+        mainStatusInfoBoxView?.Reposition();
+        EngineLog.Info("UILLCIPLayoutCharacterStatus: " + ((mainStatusInfoBoxView?.keyedCount ?? 0) + (subStatusInfoBoxView?.keyedCount ?? 0)) + " stats");
+    }
+
+    protected override void _OnRefresh() => RefreshStatus();
+
+    public void RefreshStatus()
+    {
+        if (characterSkinStatus == null) return;
+        mainStatusInfoBoxView?.SetView(characterSkinStatus);
+        subStatusInfoBoxView?.SetView(characterSkinStatus);
+    }
+
+    public void _OpenGuide()
+    {
+        if (openGuide || !_builtRows) return;
+        if (guideSprite != null) guideSprite.Color = activateguideViewColor;
+        guideObject?.SetActive(true);
+        AudioFacade.instance.Play(SOUND_TAB);
+        FillGuide();
+    }
+
+    /// <summary>One guide line per main stat, in the box's order; the guide counts as open only when every line was written.</summary>
+    public void FillGuide()
+    {
+        if (mainStatusInfoBoxView == null) return;
+        var strings = GameData.instance.stringRecord;
+        int k = 0;
+        foreach (var (type, _) in mainStatusInfoBoxView.characterStatusViewEtor)
+        {
+            if (k >= guideLabels.Count || k >= _guideLabelSBB.Length || strings == null) return;
+            var sbb = _guideLabelSBB[k].Clear();
+            sbb.Append(strings.FormulaItemTypeToDescriptionString(type)).Append(" : ").Append(GUIDE_OPEN)
+                .Append(strings.FormulaItemTypeToGuideString(type)).Append(GUIDE_CLOSE);
+            guideLabels[k].SetText(sbb.sharedString, true);
+            k++;
+        }
+        openGuide = true;
+    }
+
+    private void _CloseGuide()
+    {
+        AudioFacade.instance.Play(SOUND_TAB);
+        CloseGuide();
+    }
+
+    public void CloseGuide()
+    {
+        if (guideSprite != null) guideSprite.Color = deactivateguideViewColor;
+        guideObject?.SetActive(false);
+        openGuide = false;
+    }
+
+    public void _OpenDetailInfo(FormulaItemType type, Vector3 worldPosition)
+    {
+        if (characterSkinStatus == null || detailInfoObject == null) return;
+        var row = GameData.instance.ItemStatusDetailInfoRecord?.Find(type);
+        if (row == null) return;
+        detailInfoObject.SetActive(true);
+        bool one = row.GetDetailValueTitleIDLength() == 1;
+        var shown = one ? oneValueStatusDetailInfo : twoValueStatusDetailInfo;
+        (one ? twoValueStatusDetailInfo : oneValueStatusDetailInfo)?.Object.SetActive(false);
+        if (shown != null)
+        {
+            shown.Object.SetActive(true);
+            shown.SetView(type, characterSkinStatus);
+            shown.Object.Placement.Position = worldPosition;
+        }
+        AudioFacade.instance.Play(SOUND_TAB);
+        openDetailInfo = true;
+    }
+
+    private void _CloseDetailInfo()
+    {
+        AudioFacade.instance.Play(SOUND_TAB);
+        CloseDetailInfo();
+    }
+
+    public void CloseDetailInfo()
+    {
+        detailInfoObject?.SetActive(false);
+        openDetailInfo = false;
+    }
+
+    public void Close() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP, false);
+
+    public void OnClickClose(UIViewBase? view)
+    {
+        if (view != null) Close();
+    }
+}

@@ -1,0 +1,81 @@
+using Game.Data.Strings;
+using Game.Features.Hero.Growth;
+using Game.Lobby.Layers.FloatingPanel;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The dragged hero's skill box over the party slots, and the menu board's active skill slots.</summary>
+public sealed class FloatingPanelTests : IDisposable
+{
+    private readonly HeroLobby _lobby = new();
+
+    public void Dispose() => _lobby.Dispose();
+
+    private static UserCharacterSkinSkill LeaderSkill(UserCharacter hero)
+        => hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL)!;
+
+    private UILLFPLayoutCharacter Dragged()
+    {
+        UILayerLobbyFloatingPanel.ShowCharacter("Hero");
+        _lobby.f.Frames(2);
+        return ((UILayerLobbyFloatingPanel)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FLOATING_PANEL)!).characterView!;
+    }
+
+    // (main slot, title, box on the left)
+    [Theory]
+    [InlineData(0, UILLFPLayoutCharacter.STRING_LEADER_SKILL, false)]
+    [InlineData(1, UILLFPLayoutCharacter.STRING_TEAM_SKILL, false)]
+    [InlineData(2, UILLFPLayoutCharacter.STRING_TEAM_SKILL, true)]
+    public void A_hovered_slot_shows_the_leader_skill_over_the_leader_and_the_team_skill_elsewhere(int slot, int title, bool left)
+    {
+        var view = Dragged();
+        Assert.False(view.skillShown);
+        var skill = LeaderSkill(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO));
+        UILayerLobbyFloatingPanel.ShowCharacterPartySkill(skill, slot == 0, slot > 1);
+        Assert.True(view.skillShown);
+        Assert.Equal(StringRecord.Get(title), view._titleLabel!.Text);
+        Assert.Equal(left, view._skillWidget!.Object.Placement.LocalPosition.X < 0);
+        var info = slot == 0 ? skill.GetSkillInfo() : skill.GetTeamSkillInfo();
+        if (info != null) Assert.Equal(info.GetSkillDescriptionStringByLevel(skill.level, skill.GetAddSkillLinkLevel()), view._desctiptionLabel!.Text);
+    }
+
+    [Fact]
+    public void A_second_skill_while_the_box_is_shown_changes_nothing_until_it_is_hidden()
+    {
+        var view = Dragged();
+        var skill = LeaderSkill(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO));
+        UILayerLobbyFloatingPanel.ShowCharacterPartySkill(skill, true, false);
+        UILayerLobbyFloatingPanel.ShowCharacterPartySkill(skill, false, true);
+        Assert.Equal(StringRecord.Get(UILLFPLayoutCharacter.STRING_LEADER_SKILL), view._titleLabel!.Text);
+        Assert.True(view._skillWidget!.Object.Placement.LocalPosition.X > 0);
+        UILayerLobbyFloatingPanel.DeactiveCharacterPartySkill();
+        UILayerLobbyFloatingPanel.ShowCharacterPartySkill(skill, false, true);
+        Assert.Equal(StringRecord.Get(UILLFPLayoutCharacter.STRING_TEAM_SKILL), view._titleLabel.Text);
+        // a new drag starts without the box
+        UILayerLobbyFloatingPanel.ShowCharacter("Other");
+        Assert.False(view.skillShown);
+    }
+
+    [Fact]
+    public void The_menu_boards_active_slots_show_each_equipped_skills_level_and_a_locked_one_its_lock()
+    {
+        var info = _lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        _lobby.f.Frames(3);
+        var board = info.menuBoard!;
+        var skin = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).GetDefaultCharacterSkin()!;
+        for (int i = 0; i < board.activeSkillViews.Length; i++)
+        {
+            var view = board.activeSkillViews[i]!;
+            var skill = skin.skillMgr!.GetEquipUserSkill((UserCharacterSkinSkillEquipSlotType)i);
+            if (skill == null) continue;
+            bool locked = skill.IsSlotLock() || skill.IsLock();
+            Assert.Equal(locked, view.showsLock);
+            Assert.Equal(!locked, view.showsLevel);
+            if (!locked) Assert.Contains(skill.level.ToString(System.Globalization.CultureInfo.InvariantCulture), view.skillLevelLabel!.Text);
+            if (skill.IsSlotLock() && skill.IsSlotLockTier()) Assert.True(view.showsGrade && !view.showsUnlockLevel);
+        }
+    }
+}

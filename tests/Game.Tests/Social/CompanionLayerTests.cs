@@ -1,0 +1,59 @@
+using Game.Features.Friends;
+using Game.Tests.Lobby;
+using Game.Tests.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Social;
+
+/// <summary>The battle supporter picker: no friends offline; the friends a game server on loopback answers.</summary>
+public sealed class CompanionLayerTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private LoopbackSession? _loop;
+
+    public void Dispose()
+    {
+        _loop?.Dispose();
+        UITouchBlocker.Reset();
+        _f.Dispose();
+    }
+
+    private UILayerLobbyCompanion OpenFriends()
+    {
+        UILayerLobbyCompanion.OpenCompanionLayer(UILayerType.LOBBY_DAILY_DUNGEON);
+        _f.Frames(2);
+        var layer = (UILayerLobbyCompanion)UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION)!;
+        UITouchBlocker.Reset();
+        layer.companionLayout!._tapViews[(int)UILLCLayoutCompanion.TapType.FRIENDS]!.OnClick.Invoke();
+        _f.Frames(2);
+        return layer;
+    }
+
+    [Fact]
+    public void Offline_the_picker_lists_no_friends()
+    {
+        var layer = OpenFriends();
+        Assert.Equal(UILayerType.LOBBY_DAILY_DUNGEON, layer.openLayer);
+        Assert.DoesNotContain(_f.Messages, m => m.StartsWith("UILLCLayoutCompanion: friends ", StringComparison.Ordinal) && m != "UILLCLayoutCompanion: friends 0");
+        layer.Close();
+        _f.Frames(3);
+        Assert.Equal(UILayerType.MAX, layer.openLayer);
+    }
+
+    [Fact]
+    public void The_friends_a_game_server_answers_fill_the_friends_tab()
+    {
+        _loop = new LoopbackSession();
+        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + Game.Net.Requests.NPPFriendGetFriends.URL
+            ? "{\"ErrorCode\":0,\"Friends\":[{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"TitleCharIndex\":501,\"TitleCharLevel\":20}]}"
+            : "{\"ErrorCode\":0}");
+        bool done = false;
+        FriendsManager.instance.RequestGetFriends(() => done = true, (_, _) => done = true);
+        Assert.True(_f.RunUntil(() => done, 600));
+        _loop.Single(Game.Net.Requests.NPPFriendGetFriends.URL);
+        OpenFriends();
+        Assert.Contains("UILLCLayoutCompanion: friends 1", _f.Messages);
+    }
+}
