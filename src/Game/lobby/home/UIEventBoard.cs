@@ -240,8 +240,17 @@ public sealed class UIEventBoard
         centerViewIndex = ((centerViewIndex + addIndex) % list.Count + list.Count) % list.Count;
         int count = dataCount;
         centerRefreshCallBack?.Invoke(DataIndexOf(centerDataIndex, count), list[centerViewIndex]);
-        EngineLog.Info("UIEventBoard: centre " + DataIndexOf(centerDataIndex, count) + "/" + count);
+        EngineLog.Info(_CentreLine(DataIndexOf(centerDataIndex, count), count));
         lastMoveTime = 0;
+    }
+
+    // the few lines a board logs are made once each, so a running carousel allocates nothing
+    private static readonly Dictionary<(int, int), string> _centreLines = new();
+
+    private static string _CentreLine(int index, int count)
+    {
+        if (!_centreLines.TryGetValue((index, count), out var line)) _centreLines[(index, count)] = line = "UIEventBoard: centre " + index + "/" + count;
+        return line;
     }
 
     /// <summary>Recycles the views that slid more than half the ring away from the panel's centre to its other end.</summary>
