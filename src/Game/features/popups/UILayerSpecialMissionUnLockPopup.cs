@@ -77,6 +77,7 @@ public sealed class UILayoutSpecialMissionUnLockPopup : UILayoutAbstract
     public const int STRING_TITLE = 9203001, STRING_OK = 8100030, STRING_STAMINA = 9203002, STRING_GOLD = 9203003;
     public const int TEXTURE_STAMINA = 5600056, TEXTURE_GOLD = 5600053;
     public const int FX_OPEN = 40067, SOUND_SHOW = 98, SOUND_OK = 60;
+    public const int PICTURE_WIDTH = 400, PICTURE_HEIGHT = 170;
 
     /// <summary>The mission type of the player's dynamic defense battle, null without one; installed by the lobby.</summary>
     [Seam("lobby")]
@@ -113,7 +114,7 @@ public sealed class UILayoutSpecialMissionUnLockPopup : UILayoutAbstract
         fx_Pos = LobbyWidgets.Node(panel.Placement, "FxPos", 0, 40).Placement;
         var widget = LobbyWidgets.Sprite(panel.Placement, "WaveDefense", "card", 0, 40, 420, 220, 2);
         bgTexture = LobbyWidgets.Node(widget.Placement, "Background", 0, 12).AddComponent<TextureWidget>();
-        bgTexture.SetDimensions(400, 170);
+        bgTexture.SetDimensions(PICTURE_WIDTH, PICTURE_HEIGHT);
         bgTexture.Depth = 3;
         LobbyWidgets.Label(widget.Placement, "Name", StringRecord.Get(StringRecord.StringID.DEFENSE_BATTLE), 16, LobbyWidgets.Gold, 0, -90, 400, 30, 4, bold: true);
         var tween = widget.Object.AddComponent<TweenScale>();
@@ -174,6 +175,12 @@ public sealed class UILayoutSpecialMissionUnLockPopup : UILayoutAbstract
             var picture = id < 0 ? null : ResourceManager.instance.FindAsset<Texture2D>(id, ResourceManagementType.INSTANTLY);
             bgTexture.TextureId = picture?.GetTextureId() ?? 0;
             bgTexture.Object.SetActive(picture != null);
+            // the picture keeps its shape inside the card
+            if (picture is { width: > 0, height: > 0 })
+            {
+                float scale = MathF.Min(PICTURE_WIDTH / (float)picture.width, PICTURE_HEIGHT / (float)picture.height);
+                bgTexture.SetDimensions((int)(picture.width * scale), (int)(picture.height * scale));
+            }
         }
         if (descLabel != null)
         {

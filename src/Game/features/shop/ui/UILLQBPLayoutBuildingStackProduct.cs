@@ -94,7 +94,7 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILayoutAbstract, ShopBu
         buffBuildingStackStateObject = LobbyWidgets.Node(b, "BuffOn", 0, -85);
         LobbyWidgets.Label(buffBuildingStackStateObject.Placement, "Mark", "▲", 16, Color.FromHex("5AD88CFF"), -200, 0, 40, 26, 2, bold: true);
         buildingStackBuffRemainTimeLabel = LobbyWidgets.Label(buffBuildingStackStateObject.Placement, "RemainTime", string.Empty, 16, Color.FromHex("5AD88CFF"), 20, 0, 400, 26, 2);
-        noBuffBuildingStackStateObject = LobbyWidgets.Label(b, "BuffOff", "—", 16, LobbyWidgets.Secondary, 0, -85, 400, 26, 2).Object;
+        noBuffBuildingStackStateObject = LobbyWidgets.Label(b, "BuffOff", "○", 16, LobbyWidgets.Secondary, 0, -85, 400, 26, 2).Object;
         buyAvailableLabel = LobbyWidgets.Label(b, "BuyAvailable", string.Empty, 15, LobbyWidgets.Secondary, 0, -120, 500, 26, 2);
         soldOutObject = LobbyWidgets.Label(b, "SoldOut", StringRecord.Get(UILLSShopItemView.STRING_SOLD_OUT), 18, Color.FromHex("FF8181FF"), 0, -120, 300, 26, 2, bold: true).Object;
         cancelButton = LobbyWidgets.Button(b, "CancelButton", "button", -150, -185, 240, 54, 2, _OnClickCancel, LobbyWidgets.Dark);
