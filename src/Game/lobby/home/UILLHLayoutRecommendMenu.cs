@@ -65,6 +65,14 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         eventBoard.CreatePanel(boardObject!.Placement, "Panel", CARD_WIDTH, CARD_HEIGHT);
         eventBoard.Init(_MakeView, GetDataCount, UpdateRecommendView, RefreshCenterInfo, OnClickRecommendMenuView,
             GameData.instance.globalValueRecord?.lobbyHomeBoardMoveTime ?? 0, 1);
+        // the centre's name stands on the card: a panel of its own above the board's clip
+        if (centerTypeLabel != null && eventBoard.scrollPanel is UIPanelExtension board && centerTypeLabel.Object.GetComponent<UIPanelExtension>() == null)
+        {
+            var above = centerTypeLabel.Object.AddComponent<UIPanelExtension>();
+            above.SetDepthOffset(board.depthOffsetFromParentPanel + 1);
+            above.Depth = board.Depth + 1;
+            masterLayer?.AddChildPanel(above);
+        }
     }
 
     private UIViewBase _MakeView()
