@@ -217,6 +217,23 @@ public sealed class BuildingStackProductTests : IDisposable
     }
 
     [Fact]
+    public void Every_opening_of_either_kind_asks_for_the_starter_packs_guide()
+    {
+        _f = LobbyBoot.Start();
+        var installed = UILayerLobbyQuickBuyPopup.playStarterPackSpecialGuide;
+        int asked = 0;
+        UILayerLobbyQuickBuyPopup.playStarterPackSpecialGuide = () => { asked++; return false; };
+        try
+        {
+            UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, Product());
+            UILayerLobbyQuickBuyPopup.OpenPopupBuildingStack(new BuildingStackMail(5, static (_, _) => { }));
+            UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.NONE, UILayerType.LOBBY_HOME, Product());
+            Assert.Equal(2, asked);
+        }
+        finally { UILayerLobbyQuickBuyPopup.playStarterPackSpecialGuide = installed; }
+    }
+
+    [Fact]
     public void Opening_without_a_mail_opens_nothing()
     {
         _f = LobbyBoot.Start();

@@ -105,7 +105,17 @@ public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
         GetLayout(popupType_)?.Activate();
         Refresh();
         EngineLog.Info("UILayerLobbyQuickBuyPopup: " + popupType_);
+        _PlayStarterPackSpecialGuide();
     }
+
+    /// <summary>
+    /// Plays the starter pack's special guide when it is due: no tutorial running, its guide quest not complete and
+    /// the guide starting; installed by the lobby, which knows the tutorial and the quests.
+    /// </summary>
+    [Seam("lobby")]
+    public static Func<bool> playStarterPackSpecialGuide = null!;
+
+    public bool _PlayStarterPackSpecialGuide() => playStarterPackSpecialGuide();
 
     public static void ClosePopup()
     {
