@@ -616,11 +616,13 @@ public sealed class UIFriendInfoView : UIViewBase
         v.userView.titleCharacterTexture = LobbyWidgets.Node(portrait.Placement, "Hero").AddComponent<TextureWidget>();
         v.userView.titleCharacterTexture.SetDimensions(44, 44);
         v.userView.titleCharacterTexture.Depth = 5;
-        v.nameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 20, LobbyWidgets.Text, -220, 8, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
-        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -220, -14, 260, 22, 4, alignment: TextAlignment.Left);
+        // no picture until a title hero in the skin table gives one
+        v.userView.titleCharacterTexture.Object.SetActive(false);
+        v.nameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 20, LobbyWidgets.Text, -190, 8, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
+        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -190, -14, 260, 22, 4, alignment: TextAlignment.Left);
         // the recently-met list sets level and name on one line
-        v.recentlryLevelLabel = LobbyWidgets.Label(p, "RecentLevel", string.Empty, 15, LobbyWidgets.Secondary, -290, 0, 70, 28, 4, alignment: TextAlignment.Left);
-        v.recentlryNameLabel = LobbyWidgets.Label(p, "RecentNick", string.Empty, 20, LobbyWidgets.Text, -190, 0, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
+        v.recentlryLevelLabel = LobbyWidgets.Label(p, "RecentLevel", string.Empty, 15, LobbyWidgets.Secondary, -270, 0, 70, 28, 4, alignment: TextAlignment.Left);
+        v.recentlryNameLabel = LobbyWidgets.Label(p, "RecentNick", string.Empty, 20, LobbyWidgets.Text, -170, 0, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
         v.finalTimeLabel = LobbyWidgets.Label(p, "State", string.Empty, 15, LobbyWidgets.Secondary, 20, 0, 220, 28, 4);
         var list = v.buttonObjects[FriendsCategory.LIST] = LobbyWidgets.Node(p, "ListButtons");
         v.deleteBtn = _Button(list.Placement, "Delete", "Delete", 220, "button");
@@ -703,6 +705,7 @@ public sealed class UIFriendInfoView : UIViewBase
         if (imagePanel != null) imagePanel.Depth = depth;
     }
 
+    // nicknames are the players' own text and never markup
     private static void _SetLabel(Label? label, string? text)
     {
         if (label == null) return;
@@ -715,7 +718,8 @@ public sealed class UIFriendInfoView : UIViewBase
     public void SetNameLabel(string? text) => _SetLabel(nameLabel, text);
     public void SetRecentlyLevelLabel(string? text) => _SetLabel(recentlryLevelLabel, text);
     public void SetRecentlyNameLabel(string? text) => _SetLabel(recentlryNameLabel, text);
-    public void SetValueLabel(string? text) => _SetLabel(finalTimeLabel, text);
+    // the time texts carry colours made for a light row; the house rows are dark, so the label's own colour shows
+    public void SetValueLabel(string? text) => _SetLabel(finalTimeLabel, string.IsNullOrEmpty(text) ? text : Markup.Strip(text));
 
     public void SetView(FriendsData? friendsData_, int categoryType_)
     {
@@ -751,7 +755,10 @@ public sealed class UIFriendInfoView : UIViewBase
                 break;
         }
         if (GameData.instance.heroSkinRecord?.FindSkinInfo(friendsData_.titleCharSkinRecordID) != null && userView != null)
+        {
             userView.SetView(friendsData_.titleCharSkinRecordID, friendsData_.titleCharacterTier, friendsData_.pvpPrevGrade, (int)friendsData_.pvpPrevRank);
+            userView.titleCharacterTexture?.Object.SetActive(true);
+        }
     }
 
     /// <summary>A request's time: hours and minutes under a day, else days and hours; none for a zero span.</summary>
