@@ -18,4 +18,8 @@ public sealed class HomeBoardScriptSmokeTests : ScriptSmokeBase
         Assert.DoesNotContain("ERR ", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_home_carousel_is_pictured_between_two_moves_and_sliding()
+        => InAWindow("home-board-screenshots.txt", [], "shots", "home-board-moved.png", "home-board-sliding.png");
 }
