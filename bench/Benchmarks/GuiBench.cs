@@ -151,3 +151,54 @@ public class OverlayRotorBench
         return _list.Count;
     }
 }
+
+/// <summary>
+/// The home's event board with five banners moving on without pause: as soon as the panel's slide ends the next
+/// move begins. One operation is one frame: the board's step, the world's frame (the slide and the views'
+/// recycling on the clip's move) and the draw into the frame's list. Nothing may be allocated.
+/// </summary>
+[MemoryDiagnoser]
+public class EventBoardBench
+{
+    private const float Dt = 1f / 60f;
+    private GuiRoot _root = null!;
+    private Game.Lobby.Home.UIEventBoard _board = null!;
+    private readonly DrawList _list = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        BenchSetup.HeadlessWorld(new RecordingRenderBackend());
+        BenchSetup.ShippedContent();
+        _root = GuiRoot.Create("EventBoardBench");
+        _board = new Game.Lobby.Home.UIEventBoard { itemDistance = 360 };
+        _board.CreatePanel(_root.Placement, "Board", 360, 170);
+        _board.Init(() =>
+        {
+            var o = new SceneObject("Banner");
+            o.Placement.SetParent(_board.itemParent!, false);
+            var s = o.AddComponent<Sprite>();
+            s.Atlas = Atlas.Get("ui");
+            s.SpriteName = "card";
+            s.SetDimensions(360, 170);
+            return o.AddComponent<Game.UI.Framework.UIViewBase>();
+        }, static () => 5, static (view, data, _) => view.dataIndex = data, static (_, _) => { }, static _ => { }, 0.5f, 1);
+        for (int i = 0; i < 600; i++) Frame();
+        World.Renderer = null;
+    }
+
+    private void Frame()
+    {
+        _board.UpdateView(Dt);
+        World.Frame(Dt);
+    }
+
+    [Benchmark]
+    public int MovingBoard()
+    {
+        Frame();
+        _list.Clear();
+        _root.Draw(_list);
+        return _list.Count;
+    }
+}

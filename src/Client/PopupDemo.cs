@@ -19,7 +19,8 @@ public static class PopupDemo
     {
         (40, "one-button message"), (80, "two-button message"), (115, "fade text"), (175, "waiting indicator"),
         (215, "fading to black"), (245, "black"), (275, "loading screen, fading back"), (330, "loading bar moving"),
-        (380, "loading bar further"), (470, "back on the backdrop"),
+        (380, "loading bar further"), (470, "back on the backdrop"), (660, "special mission popup"),
+        (760, "building-stack mail in the quick buy"), (880, "zoomed cover, not owned"),
     };
 
     public static void Start()
@@ -103,6 +104,16 @@ public sealed class PopupDemoDriver : Component
             case 370: UILayerLoading.SetLoadingProgress(0.9f); break;
             case 420: UILayerLoading.EndLoadingProgress(); break;
             case 440: UILayerLoading.CloseLoadingPopup(); break;
+            case 480: Game.Features.Popups.UILayerSpecialMissionUnLockPopup.OpenPopup(); break;
+            case 700: UIManager.Instance.DeactivateUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, true); break;
+            case 720:
+                Game.Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopupBuildingStack(new Game.Features.Shop.UI.BuildingStackMail(7, static (_, _) => { }));
+                break;
+            case 800: Game.Features.Shop.UI.UILayerLobbyQuickBuyPopup.ClosePopup(); break;
+            case 820:
+                Game.Lobby.Layers.Etc.UILayerLobbyPopupETC.ShowCoverZoom(Game.Data.Resources.ResourceManager.instance.FindAsset<Game.Data.Resources.Texture2D>(
+                    Game.Features.Popups.UILayoutSpecialMissionUnLockPopup.TEXTURE_GOLD, Game.Data.Resources.ResourceManagementType.INSTANTLY), false);
+                break;
         }
     }
 }

@@ -279,6 +279,11 @@ internal static class LobbyQuestHooks
                 secondIntValue = b.secondIntValue,
                 thirdIntValue = b.thirdIntValue,
                 spriteName = b.mainSpriteName_2.Length > 0 ? b.mainSpriteName_2 : "card",
+                mainSpriteName_1 = b.mainSpriteName_1.Length > 0 ? b.mainSpriteName_1 : "card",
+                mainSpriteName_2 = b.mainSpriteName_2,
+                isURLTexture = b.IsURLTexture(),
+                mainImgTexture = b.mainImgTexture?.GetTextureId() ?? 0,
+                mainBGTexture = b.mainBGTexture?.GetTextureId() ?? 0,
             })
             : null;
     }

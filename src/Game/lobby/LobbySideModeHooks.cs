@@ -22,6 +22,9 @@ internal static class LobbySideModeHooks
             ServiceOperationManager.instance.defenseBattleOperationContext.GetUserDynamicDefenseBattleInfo() is { } info
                 ? new DefenseBattleInfo { recordID = info.recordID, endTime = info.endTime }
                 : null;
+        // what a new special mission pays is read from its area's first stage, as the defense screen reads it
+        Features.Popups.UILayoutSpecialMissionUnLockPopup.dynamicDefenseMissionType = static ()
+            => SideModeServices.dynamicDefenseBattle()?.GetMissionType();
         LobbyManager.dailyDungeonShowDaySelect = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowDaySelect;
         LobbyManager.dailyDungeonShowMapInfo = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowMapInfo;
         SideModeServices.openRewardPopup = static reward => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);

@@ -23,7 +23,8 @@ internal static class MailBoxHooks
         MailBoxScreenHooks.currentCategory = static () => _OpenMailBox()?.GetCurrentCategoryType() ?? MailBoxCategoryType.SYSTEM;
         MailBoxScreenHooks.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
         MailBoxScreenHooks.openItemLimitPopup = static () => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, null, null, null);
-        MailBoxScreenHooks.openBuildingStackQuickBuy = static _ => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP);
+        MailBoxScreenHooks.openBuildingStackQuickBuy = static mail => Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopupBuildingStack(
+            new Features.Shop.UI.BuildingStackMail(mail.applyPeriod, (ok, fail) => MailBoxManager.instance.RequestReceiveRewardInfo(mail, ok, fail)));
         // a stack buff that ran out no longer holds the products back
         MailBoxScreenHooks.hasBuildingStackBuff = static ()
             => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF)?.IsValid() == true;

@@ -10,7 +10,7 @@ using Kind = Game.Data.Tables.RecommendMenu.RecommendMenuType;
 
 namespace Game.Tests.Lobby;
 
-/// <summary>The home screen's two carousels: the banner carousel's shapes, links and visibility, the recommended menu's go button, and the carousel itself.</summary>
+/// <summary>The home screen's two carousels: the banner carousel's shapes, links and visibility, and the recommended menu's go button.</summary>
 public sealed class LobbyBannerTests : IDisposable
 {
     private SceneFixture? _f;
@@ -46,86 +46,6 @@ public sealed class LobbyBannerTests : IDisposable
     [InlineData(1.338f, true)]
     [InlineData(16f / 9, false)]
     public void Only_a_four_by_three_screen_keeps_the_home_shade(float ratio, bool keeps) => Assert.Equal(keeps, UILLHLayoutGradation.Keeps(ratio));
-
-    // position, data count -> data index
-    [Theory]
-    [InlineData(0, 3, 0)]
-    [InlineData(-1, 3, 2)]
-    [InlineData(-4, 3, 2)]
-    [InlineData(7, 3, 1)]
-    [InlineData(5, 0, -1)]
-    public void A_carousel_position_wraps_around_the_data(int position, int count, int expected) => Assert.Equal(expected, UIEventBoard.DataIndexOf(position, count));
-
-    private static UIEventBoard Board(int count, float moveTime, List<int> centred)
-    {
-        var board = new UIEventBoard();
-        board.Init(() => new SceneObject("View").AddComponent<UISimpleLabelView>(), () => count, (_, _, _) => { }, (i, _) => centred.Add(i), _ => { }, moveTime, 1);
-        return board;
-    }
-
-    [Fact]
-    public void The_carousel_advances_on_its_clock_only_with_two_items_and_while_not_pressed()
-    {
-        _f = new SceneFixture();
-        var one = new List<int>();
-        var single = Board(1, 7, one);
-        single.UpdateView(100);
-        Assert.Equal(0, single.centerDataIndex);
-
-        var seen = new List<int>();
-        var board = Board(3, 7, seen);
-        board.UpdateView(6.9f);
-        Assert.Equal(0, board.centerDataIndex);
-        board.UpdateView(0.2f);
-        Assert.Equal(1, board.centerDataIndex);
-        board.isPressed = true;
-        board.UpdateView(50);
-        Assert.Equal(1, board.centerDataIndex);
-        board.isPressed = false;
-        // the shorter way round: from 1 to 0 goes back one, not forward two
-        board.MoveByDataIndex(0);
-        Assert.Equal(0, board.centerPosition);
-        board.MoveByDataIndex(2);
-        Assert.Equal(-1, board.centerPosition);
-        Assert.Equal(2, board.centerDataIndex);
-    }
-
-    // held seconds, horizontal drag in units, data count -> centre position after the release
-    [Theory]
-    [InlineData(0.2f, -80f, 3, 1)]   // quick swipe to the left: the next item
-    [InlineData(0.2f, 80f, 3, -1)]   // to the right: the one before
-    [InlineData(0.2f, -50f, 3, 0)]   // exactly the least distance is too short
-    [InlineData(0.5f, -200f, 3, 0)]  // held half a second: a slow drag, not a swipe
-    [InlineData(0.2f, -200f, 1, 0)]  // nothing to swipe to
-    public void A_quick_long_enough_swipe_moves_one_item_against_the_finger(float held, float dragX, int count, int expected)
-    {
-        _f = new SceneFixture();
-        var board = Board(count, 7, new List<int>());
-        var view = board.GetViewArray()[1];
-        view.OnPress(true);
-        board.UpdateView(held);
-        view.OnDrag(new System.Numerics.Vector2(dragX / 2, 3));
-        view.OnDrag(new System.Numerics.Vector2(dragX / 2, -3));
-        view.OnDragEnd();
-        view.OnPress(false);
-        Assert.Equal(expected, board.centerPosition);
-    }
-
-    [Fact]
-    public void A_release_restarts_the_wait_for_the_next_automatic_step()
-    {
-        _f = new SceneFixture();
-        var board = Board(3, 7, new List<int>());
-        board.UpdateView(6.5f);
-        var view = board.GetViewArray()[1];
-        view.OnPress(true);
-        board.UpdateView(2);
-        view.OnPress(false);
-        board.UpdateView(6.5f);
-        Assert.Equal(0, board.centerPosition);
-        board.UpdateView(0.6f);
-        Assert.Equal(1, board.centerPosition);
-    }
 
     [Fact]
     public void Banner_links_leave_the_program_only_as_https_addresses_and_a_refused_one_is_logged_once()

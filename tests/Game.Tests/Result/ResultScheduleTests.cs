@@ -26,6 +26,7 @@ public sealed class ResultScheduleTests : IDisposable
         UILGRLayoutResultBoradBase.hasNewSpecialMission = _hasNewSpecialMission;
         OptionManager.instance.SaveGearFirstUnlock(false, false);
         UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
+        UILayerFactory.Unregister(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
         PvpManager.instance.selectedPvpType = PvpType.NONE;
         _fx.Dispose();
     }
@@ -99,8 +100,12 @@ public sealed class ResultScheduleTests : IDisposable
     [Fact]
     public void A_popup_whose_screen_is_not_built_is_passed_over_without_opening()
     {
-        // the new special mission's popup is still a placeholder
+        // a placeholder in place of the new special mission's popup
         UILGRLayoutResultBoradBase.hasNewSpecialMission = static () => true;
+        UILayerFactory.Register(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, "Assets/GameResources/UI/Layers/Common/PendingLayer.prefab",
+            static () => new StandInPendingScreen());
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        UIManager.Instance.DeactivateUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, true);
         _fx.Select(LevelModeType.SCENARIO);
         var board = Clear();
         Skip(board);
@@ -282,3 +287,5 @@ public sealed class ResultScheduleTests : IDisposable
         SecondsToEnd(board, 5f);
     }
 }
+
+internal sealed class StandInPendingScreen() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);

@@ -102,7 +102,7 @@ public sealed class PremiumGemLayerTests : IDisposable
         // the shipped services: level 1 with one buff and one bonus, level 2 with two buffs and one bonus
         Assert.Equal([(1, Benefit.NONE, 10), (1, Benefit.NONE, 0), (2, Benefit.NONE, 20), (2, Benefit.PERCENT, 20), (2, Benefit.NONE, 0)],
             layout.benefits.Select(b => (b.premiumLevel, b.benefitType, b.value)));
-        Assert.Contains(_f.Messages, m => m == "UILayerLobbyPremiumService: 5 benefits");
+        Assert.Contains(_f.Messages, m => m == "UILLPSLayoutBenefit: 5 benefits");
         var rows = layout.reusePremiumListScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIPremiumServiceBenefitInfoView>().Where(v => v.Object.ActiveSelf).ToList();
         Assert.Equal(5, rows.Count);
         var percent = rows.Single(r => r.dataIndex == 3);

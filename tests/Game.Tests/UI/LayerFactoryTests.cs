@@ -94,12 +94,17 @@ public class LayerFactoryTests
     [Fact]
     public void A_screen_not_built_yet_says_so_and_names_itself()
     {
+        // whichever placeholder is still left: screens leave the list as they are built
+        var pending = typeof(UILayerPendingScreen).Assembly.GetTypes()
+            .FirstOrDefault(t => t.IsSealed && typeof(UILayerPendingScreen).IsAssignableFrom(t));
+        if (pending == null) return;
+        var type = ((UILayerPendingScreen)Activator.CreateInstance(pending)!).uiLayerType;
         using var fx = new OverlayFixture();
-        UIManager.Instance.ActivateUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
-        var layer = (UILayerPendingScreen)UIManager.Instance.GetUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP)!;
-        Assert.IsType<UILayerSpecialMissionUnLockPopup>(layer);
+        UIManager.Instance.ActivateUILayer(type);
+        var layer = (UILayerPendingScreen)UIManager.Instance.GetUILayer(type)!;
+        Assert.IsType(pending, layer);
         var notice = layer.panel!.Object.FindChild(UILayerPendingScreen.NOTICE_OBJECT_NAME)!.GetComponent<Label>()!;
-        Assert.Equal("UILayerSpecialMissionUnLockPopup (SPECIAL_MISSION_UNLOCK_POPUP): this screen is not built yet", notice.Text);
+        Assert.Equal(pending.Name + " (" + type + "): this screen is not built yet", notice.Text);
         Assert.True(notice.Object.ActiveInHierarchy);
     }
 

@@ -27,6 +27,13 @@ public sealed class FriendsData
 
     public void SetFriendsData(long userServerID) => this.userServerID = userServerID;
 
+    /// <summary>How long a friend request has waited: since <see cref="requestTime"/> when known, else the server's passed seconds, else zero.</summary>
+    public TimeSpan GetRequestTimeSpan()
+    {
+        if (requestTime != DateTime.MinValue) return ServerTime.utcNow - requestTime;
+        return passedSec == -1 ? TimeSpan.Zero : TimeSpan.FromSeconds(passedSec);
+    }
+
     public void SetFriendsData(RecentlyUserInfo info)
     {
         userServerID = info.userNo;

@@ -575,83 +575,221 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
     }
 }
 
-/// <summary>One friend entry: nickname, level, when last seen or asked, and up to two buttons whose meaning the category gives.</summary>
+/// <summary>
+/// One friend entry: level, nickname, the title hero's portrait, when last seen or how long a request has waited,
+/// and the button group of its list. A button records its index in <see cref="clickType"/> and tells the owner,
+/// which sends what fits the list; a tap on the entry elsewhere opens the player's profile.
+/// </summary>
 public sealed class UIFriendInfoView : UIViewBase
 {
-    public Label? nickNameLabel, levelLabel, stateLabel;
-    public Button? button0, button1;
-    public Label? button0Label, button1Label;
-    public FriendsData? data { get; private set; }
+    public const int STRING_LEVEL = 8120140, STRING_DAYS_HOURS = 8180062, STRING_HOURS_MINUTES = 8180063;
+    public const int SOUND_CLICK = 60;
+
+    public UIViewBase? viewbase;
+    public UIUserView? userView;
+    public Label? levelLabel, nameLabel, recentlryLevelLabel, recentlryNameLabel, finalTimeLabel;
+    /// <summary>One button group per list category, by <see cref="FriendsCategory"/>.</summary>
+    public readonly SceneObject?[] buttonObjects = new SceneObject?[FriendsCategory.MAX];
+    public UISimpleLabelView? chattingBtn, deleteBtn, addBtn, alreadyFriendBtn, alreadySendBtn, cancleBtn, addFriendBtn, rejectBtn;
+    public Panel? imagePanel;
+    private FriendsData? _friendsData;
+    private readonly StringBuilderBinder nameSBB = new(32), levelSBB = new(32), timeSBB = new(64);
+    public OnClickCallBack? OnClickMainView;
+    /// <summary>The data index of the button tapped last.</summary>
+    public int clickType = -1;
     public int category { get; private set; } = -1;
+    /// <summary>The list's answer to a button: the row and the button's index.</summary>
     public Action<UIFriendInfoView, int>? onClickButton;
+
+    public FriendsData? friendsData => _friendsData;
+    public FriendsData? data => _friendsData;
 
     public static UIFriendInfoView Make(Placement parent, string name, float x, float y)
     {
         var bg = LobbyWidgets.Sprite(parent, name, "button2", x, y, 800, 56, 3, new Color(46, 58, 96, 255));
+        bg.AcceptsPointer = true;
         var v = bg.Object.AddComponent<UIFriendInfoView>();
         var p = bg.Placement;
-        // a tap on the entry, outside its buttons, opens the player's profile
-        bg.AcceptsPointer = true;
-        bg.Object.AddComponent<EventTrigger>().OnClicked.Add(() =>
-        {
-            if (v.data != null && UITouchBlocker.TryLock(0.4f)) OnlineRelay.openUserDetail?.Invoke(v.data.userServerID);
-        });
-        v.nickNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 20, LobbyWidgets.Text, -250, 8, 280, 28, 4, bold: true, alignment: TextAlignment.Left);
-        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -250, -14, 280, 22, 4, alignment: TextAlignment.Left);
-        v.stateLabel = LobbyWidgets.Label(p, "State", string.Empty, 15, LobbyWidgets.Secondary, 20, 0, 220, 28, 4);
-        v.button0 = LobbyWidgets.Button(p, "Button0", "button", 220, 0, 120, 40, 4, () => v.onClickButton?.Invoke(v, 0));
-        v.button0Label = LobbyWidgets.Label(v.button0.Placement, "Label", string.Empty, 15, LobbyWidgets.Dark, 0, 0, 116, 32, 5, bold: true);
-        v.button1 = LobbyWidgets.Button(p, "Button1", "button2", 340, 0, 110, 40, 4, () => v.onClickButton?.Invoke(v, 1));
-        v.button1Label = LobbyWidgets.Label(v.button1.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 106, 32, 5, bold: true);
+        v.viewbase = bg.Object.AddComponent<UISimpleSpriteView>();
+        var portrait = LobbyWidgets.Sprite(p, "Portrait", "round", -365, 0, 48, 48, 4, LobbyWidgets.Secondary, SpriteType.Simple);
+        v.userView = portrait.Object.AddComponent<UIUserView>();
+        v.userView.titleCharacterTexture = LobbyWidgets.Node(portrait.Placement, "Hero").AddComponent<TextureWidget>();
+        v.userView.titleCharacterTexture.SetDimensions(44, 44);
+        v.userView.titleCharacterTexture.Depth = 5;
+        // no picture until a title hero in the skin table gives one
+        v.userView.titleCharacterTexture.Object.SetActive(false);
+        v.nameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 20, LobbyWidgets.Text, -190, 8, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
+        v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, -190, -14, 260, 22, 4, alignment: TextAlignment.Left);
+        // the recently-met list sets level and name on one line
+        v.recentlryLevelLabel = LobbyWidgets.Label(p, "RecentLevel", string.Empty, 15, LobbyWidgets.Secondary, -270, 0, 70, 28, 4, alignment: TextAlignment.Left);
+        v.recentlryNameLabel = LobbyWidgets.Label(p, "RecentNick", string.Empty, 20, LobbyWidgets.Text, -170, 0, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
+        v.finalTimeLabel = LobbyWidgets.Label(p, "State", string.Empty, 15, LobbyWidgets.Secondary, 20, 0, 220, 28, 4);
+        var list = v.buttonObjects[FriendsCategory.LIST] = LobbyWidgets.Node(p, "ListButtons");
+        v.deleteBtn = _Button(list.Placement, "Delete", "Delete", 220, "button");
+        v.chattingBtn = _Button(list.Placement, "Chat", "Chat", 340, "button2");
+        var search = v.buttonObjects[FriendsCategory.SEARCH] = LobbyWidgets.Node(p, "SearchButtons");
+        v.addBtn = _Button(search.Placement, "Add", "Add", 280, "button");
+        v.alreadyFriendBtn = _Button(search.Placement, "AlreadyFriend", "Friend", 280, "button2");
+        v.alreadySendBtn = _Button(search.Placement, "AlreadySent", "Asked", 280, "button2");
+        var send = v.buttonObjects[FriendsCategory.SEND] = LobbyWidgets.Node(p, "SendButtons");
+        v.cancleBtn = _Button(send.Placement, "Cancel", "Withdraw", 280, "button");
+        var received = v.buttonObjects[FriendsCategory.RECEIVED] = LobbyWidgets.Node(p, "ReceivedButtons");
+        v.addFriendBtn = _Button(received.Placement, "Accept", "Accept", 220, "button");
+        v.rejectBtn = _Button(received.Placement, "Reject", "Reject", 340, "button2");
+        v.Init();
         return v;
     }
 
-    /// <summary>The captions of the two buttons in a category; null hides the button.</summary>
-    public static (string? first, string? second) Buttons(int category, bool isFriend, bool isSent) => category switch
+    private static UISimpleLabelView _Button(Placement parent, string name, string caption, float x, string sprite)
     {
-        FriendsCategory.LIST => ("Delete", "Chat"),
-        // a friend, or a user asked already, has nothing to add
-        FriendsCategory.SEARCH or FriendsCategory.RECENTLY_USER => isFriend || isSent ? (null, null) : ("Add", null),
-        FriendsCategory.SEND => ("Withdraw", null),
-        FriendsCategory.RECEIVED => ("Accept", "Reject"),
-        _ => (null, null),
-    };
+        var b = LobbyWidgets.Sprite(parent, name, sprite, x, 0, 116, 40, 4);
+        b.AcceptsPointer = true;
+        var view = b.Object.AddComponent<UISimpleLabelView>();
+        view.mainSprite = b;
+        view.mainLabel = LobbyWidgets.Label(b.Placement, "Label", caption, 15, sprite == "button" ? LobbyWidgets.Dark : LobbyWidgets.Text, 0, 0, 112, 32, 5, bold: true);
+        return view;
+    }
 
-    public void SetView(FriendsData? data_, int category_)
+    public override void Init()
     {
-        data = data_;
-        category = category_;
-        if (data_ == null)
+        base.Init();
+        if (viewbase != null)
         {
-            Object.SetActive(false);
-            return;
+            viewbase.Init();
+            viewbase.OnClickView = OnClickList;
         }
-        nickNameLabel?.SetPlainText(data_.nickName);
-        levelLabel?.Text = "Lv. " + data_.userLevel.ToString(CultureInfo.InvariantCulture);
-        stateLabel?.Text = category_ switch
+        _Bind(deleteBtn, 0);
+        _Bind(chattingBtn, 1);
+        _Bind(addBtn, 0);
+        // the two already-labels say something but do nothing
+        if (alreadyFriendBtn != null) alreadyFriendBtn.dataIndex = 1;
+        if (alreadySendBtn != null) alreadySendBtn.dataIndex = 2;
+        _Bind(cancleBtn, 0);
+        _Bind(addFriendBtn, 0);
+        _Bind(rejectBtn, 1);
+    }
+
+    private void _Bind(UISimpleLabelView? button, int index)
+    {
+        if (button == null) return;
+        button.Init();
+        button.dataIndex = index;
+        button.OnClickView = OnClickButtonMain;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        viewbase?.UnInit();
+        userView?.UnInit();
+        _friendsData = null;
+    }
+
+    public void OnClickList(UIViewBase view)
+    {
+        if (_friendsData == null || !UITouchBlocker.TryLock(0.4f)) return;
+        OnlineRelay.openUserDetail?.Invoke(_friendsData.userServerID);
+        AudioFacade.instance.Play(SOUND_CLICK);
+    }
+
+    public void OnClickButtonMain(UIViewBase view)
+    {
+        clickType = view.dataIndex;
+        AudioFacade.instance.Play(SOUND_CLICK);
+        OnClickMainView?.Invoke(this);
+        onClickButton?.Invoke(this, clickType);
+    }
+
+    public void SetDepth(int depth)
+    {
+        if (imagePanel != null) imagePanel.Depth = depth;
+    }
+
+    // nicknames are the players' own text and never markup
+    private static void _SetLabel(Label? label, string? text)
+    {
+        if (label == null) return;
+        bool shown = !string.IsNullOrEmpty(text);
+        label.Object.SetActive(shown);
+        if (shown) label.SetPlainText(text!);
+    }
+
+    public void SetLevelLabel(string? text) => _SetLabel(levelLabel, text);
+    public void SetNameLabel(string? text) => _SetLabel(nameLabel, text);
+    public void SetRecentlyLevelLabel(string? text) => _SetLabel(recentlryLevelLabel, text);
+    public void SetRecentlyNameLabel(string? text) => _SetLabel(recentlryNameLabel, text);
+    // the time texts carry colours made for a light row; the house rows are dark, so the label's own colour shows
+    public void SetValueLabel(string? text) => _SetLabel(finalTimeLabel, string.IsNullOrEmpty(text) ? text : Markup.Strip(text));
+
+    public void SetView(FriendsData? friendsData_, int categoryType_)
+    {
+        _friendsData = friendsData_;
+        category = categoryType_;
+        if (friendsData_ == null) return;
+        levelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(friendsData_.userLevel);
+        nameSBB.Clear().Append(friendsData_.nickName);
+        bool recently = categoryType_ == FriendsCategory.RECENTLY_USER;
+        SetRecentlyLevelLabel(recently ? levelSBB.sharedString : null);
+        SetRecentlyNameLabel(recently ? nameSBB.sharedString : null);
+        SetLevelLabel(recently ? null : levelSBB.sharedString);
+        SetNameLabel(recently ? null : nameSBB.sharedString);
+        timeSBB.Clear();
+        switch (categoryType_)
         {
-            FriendsCategory.LIST => data_.isOnline ? "Online" : _Ago(data_.loginTime),
-            FriendsCategory.SEND or FriendsCategory.RECEIVED => _Ago(data_.requestTime),
-            _ => string.Empty,
-        };
+            case FriendsCategory.LIST or FriendsCategory.SEARCH:
+                UserManager.Instance.GetFriendLastLoginTime(friendsData_.userServerID, timeSBB);
+                break;
+            case FriendsCategory.SEND or FriendsCategory.RECEIVED:
+                timeSBB.Append(RequestTimeText(friendsData_.GetRequestTimeSpan()));
+                break;
+        }
+        SetValueLabel(timeSBB.sharedString);
+        switch (categoryType_)
+        {
+            case FriendsCategory.LIST or FriendsCategory.SEND or FriendsCategory.RECEIVED:
+                _SetActiveButtonObject(false);
+                _SetActiveButtonObject(categoryType_);
+                break;
+            case FriendsCategory.SEARCH or FriendsCategory.RECENTLY_USER:
+                _SetSearchCategory();
+                break;
+        }
+        if (GameData.instance.heroSkinRecord?.FindSkinInfo(friendsData_.titleCharSkinRecordID) != null && userView != null)
+        {
+            userView.SetView(friendsData_.titleCharSkinRecordID, friendsData_.titleCharacterTier, friendsData_.pvpPrevGrade, (int)friendsData_.pvpPrevRank);
+            userView.titleCharacterTexture?.Object.SetActive(true);
+        }
+    }
+
+    /// <summary>A request's time: hours and minutes under a day, else days and hours; none for a zero span.</summary>
+    public static string RequestTimeText(TimeSpan span)
+    {
+        if (span == TimeSpan.Zero) return string.Empty;
+        return span.TotalDays < 1
+            ? string.Format(StringRecord.Get(STRING_HOURS_MINUTES), span.Hours, span.Minutes.ToString("00", CultureInfo.InvariantCulture))
+            : string.Format(StringRecord.Get(STRING_DAYS_HOURS), (int)span.TotalDays, span.Hours.ToString("00", CultureInfo.InvariantCulture));
+    }
+
+    private void _SetActiveButtonObject(bool on)
+    {
+        foreach (var group in buttonObjects) group?.SetActive(on);
+    }
+
+    private void _SetActiveButtonObject(int categoryType_)
+    {
+        if (categoryType_ >= 0 && categoryType_ < buttonObjects.Length) buttonObjects[categoryType_]?.SetActive(true);
+    }
+
+    // a friend already, or asked already, leaves only the label that says so
+    private void _SetSearchCategory()
+    {
+        _SetActiveButtonObject(false);
+        _SetActiveButtonObject(FriendsCategory.SEARCH);
         var friends = FriendsManager.instance;
-        var (first, second) = Buttons(category_, friends.IsFriend(data_.userServerID), friends.IsSend(data_.userServerID));
-        _SetButton(button0, button0Label, first);
-        _SetButton(button1, button1Label, second);
-    }
-
-    private static void _SetButton(Button? b, Label? l, string? text)
-    {
-        b?.Object.SetActive(text != null);
-        if (text != null) l?.Text = text;
-    }
-
-    private static string _Ago(DateTime at)
-    {
-        if (at == DateTime.MinValue) return string.Empty;
-        var gap = ServerTime.utcNow - at;
-        if (gap.TotalHours >= 24) return ((int)gap.TotalDays).ToString(CultureInfo.InvariantCulture) + " d ago";
-        if (gap.TotalMinutes >= 60) return ((int)gap.TotalHours).ToString(CultureInfo.InvariantCulture) + " h ago";
-        return Math.Max(0, (int)gap.TotalMinutes).ToString(CultureInfo.InvariantCulture) + " min ago";
+        long user = _friendsData?.userServerID ?? -1;
+        bool isFriend = friends.IsFriend(user), isSent = !isFriend && friends.IsSend(user);
+        addBtn?.Object.SetActive(!isFriend && !isSent);
+        alreadyFriendBtn?.Object.SetActive(isFriend);
+        alreadySendBtn?.Object.SetActive(isSent);
     }
 }

@@ -131,6 +131,8 @@ public sealed class DefenseBattleOperationContext
         openRequest(levelModeType, area, answer =>
         {
             ApplyOpenAnswer(answer);
+            // the result boards read the mark and tell the player of the new mission
+            if (UserManager.Instance.localUser?.gameContentMgr is { } contents) contents.makeNewDefense = true;
             response?.Invoke(true);
         }, (kind, code) =>
         {

@@ -18,6 +18,15 @@ public sealed class LobbyBannerInfo
     /// <summary>The string id of a link's text (an article number, a web address).</summary>
     public int thirdIntValue = -1;
     public string spriteName = "card";
+    /// <summary>The atlas pictures of the background and the main image, used when the banner has no downloaded ones.</summary>
+    public string mainSpriteName_1 = "card";
+    public string mainSpriteName_2 = string.Empty;
+    /// <summary>Downloaded pictures (texture ids; 0 while not arrived); a banner with an address for them is a downloaded one.</summary>
+    public bool isURLTexture;
+    public int mainImgTexture;
+    public int mainBGTexture;
+
+    public bool IsURLTexture() => isURLTexture;
 
     public string GetMainNameString() => StringRecord.Get(firstIntValue);
     public string GetMainDescriptionString() => StringRecord.Get(secondIntValue);
@@ -62,8 +71,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         sizeWidget = LobbyWidgets.Sprite(area.Placement, "Size", "white", 0, 0, 360, 170, 0, Color.FromHex("00000000"));
         boardObject = LobbyWidgets.Node(area.Placement, "Board");
         eventBoard = new UIEventBoard { itemDistance = 360 };
-        eventBoard.Init(_MakeView, GetDataCount, UpdateEventView, RefreshCenter, OnClickEventView,
-            GameData.instance.globalValueRecord?.lobbyHomeBoardMoveTime ?? 0, 1);
+        eventBoard.CreatePanel(boardObject.Placement, "Panel", 360, 170);
         infoWidgetObject = LobbyWidgets.Node(area.Placement, "Info", 0, -110);
         centerTypeLabel = LobbyWidgets.Label(infoWidgetObject.Placement, "Title", string.Empty, 16, LobbyWidgets.Gold, 0, 10, 340, 22, 4, bold: true);
         centerDescriptionLabel = LobbyWidgets.Label(infoWidgetObject.Placement, "Description", string.Empty, 13, LobbyWidgets.Secondary, 0, -12, 340, 20, 4);
@@ -80,11 +88,30 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
 
     private UIViewBase _MakeView()
     {
-        var host = boardObject!.Placement;
+        var host = eventBoard!.itemParent!;
         var card = LobbyWidgets.Sprite(host, "Banner", "card", 0, 0, 360, 170, 2, null, SpriteType.Simple);
         card.AcceptsPointer = true;
-        LobbyWidgets.Sprite(card.Placement, "Frame", "cardframe", 0, 0, 360, 170, 3);
-        return card.Object.AddComponent<UISimpleLabelView>();
+        var view = card.Object.AddComponent<UIEventView>();
+        view.mainWidget = card;
+        view.mainBGSprite = card;
+        view.mainBGTexture = LobbyWidgets.Node(card.Placement, "BGTexture").AddComponent<TextureWidget>();
+        view.mainBGTexture.SetDimensions(360, 170);
+        view.mainBGTexture.Depth = 2;
+        view.mainSprite = LobbyWidgets.Sprite(card.Placement, "Main", "card", 0, 0, 320, 140, 3, null, SpriteType.Simple);
+        view.mainTexture = LobbyWidgets.Node(card.Placement, "MainTexture").AddComponent<TextureWidget>();
+        view.mainTexture.SetDimensions(320, 140);
+        view.mainTexture.Depth = 3;
+        LobbyWidgets.Sprite(card.Placement, "Frame", "cardframe", 0, 0, 360, 170, 4);
+        view.eventNameLabel = LobbyWidgets.Label(card.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, 60, 330, 28, 5, bold: true);
+        view.loadingObject = LobbyWidgets.Label(card.Placement, "Loading", "…", 24, LobbyWidgets.Text, 0, 0, 60, 30, 6).Object;
+        return view;
+    }
+
+    // the board is made at the layer's first opening, when the panel can join the layer's panels
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        eventBoard?.Init(_MakeView, GetDataCount, UpdateEventView, RefreshCenter, OnClickEventView,
+            GameData.instance.globalValueRecord?.lobbyHomeBoardMoveTime ?? 0, 1);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -148,7 +175,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         SetResolution(Screen.Width, Screen.Height);
     }
 
-    public void UpdateLayout() => UpdateLayout(Time.UnscaledDelta);
+    public void UpdateLayout() => UpdateLayout(Time.Delta);
 
     /// <summary>Which touch blocker a screen shape takes; each shape is its ratio ± 0.01, anything else counts as 16:9.</summary>
     public static TouchBlockShape ShapeOf(float ratio)
@@ -166,8 +193,9 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
             resize = (sizeWidget.Width, sizeWidget.Height);
             if (eventBoard != null)
             {
-                foreach (var v in eventBoard.GetViewArray())
-                    if (v.Object.GetComponent<Sprite>() is { } s) s.SetDimensions(resize.w, resize.h);
+                foreach (var v in eventBoard.views)
+                    if (v is UIEventView e) e.SetViewSize(resize.w, resize.h);
+                if (eventBoard.scrollPanel != null) eventBoard.scrollPanel.BaseClipRegion = new System.Numerics.Vector4(0, 0, resize.w, resize.h);
                 if (eventBoard.itemDistance != resize.w)
                 {
                     eventBoard.itemDistance = resize.w;
@@ -186,8 +214,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     {
         if (bannerInfos == null || dataIndex < 0 || dataIndex >= bannerInfos.Length) return;
         view.dataIndex = dataIndex;
-        if (view.Object.GetComponent<Sprite>() is { } s) s.SpriteName = bannerInfos[dataIndex].spriteName;
-        view.Object.Name = realIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        (view as UIEventView)?.SetView(bannerInfos[dataIndex]);
     }
 
     public void RefreshCenter(int dataIndex, UIViewBase view)

@@ -16,6 +16,8 @@ namespace Game.Lobby.Home;
 public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
 {
     public const int SOUND_TOGGLE = 70;
+    public const int CARD_WIDTH = 340, CARD_HEIGHT = 86;
+    private static readonly string[] _names = Enumerable.Range(0, 16).Select(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     public UILayerLobbyHome? homeLayer { get; private set; }
     public UIEventBoard? eventBoard { get; private set; }
@@ -58,15 +60,24 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        eventBoard = new UIEventBoard { itemDistance = 0 };
+        // one card shows at a time; the others wait beside it, outside the clip
+        eventBoard = new UIEventBoard { itemDistance = CARD_WIDTH };
+        eventBoard.CreatePanel(boardObject!.Placement, "Panel", CARD_WIDTH, CARD_HEIGHT);
         eventBoard.Init(_MakeView, GetDataCount, UpdateRecommendView, RefreshCenterInfo, OnClickRecommendMenuView,
             GameData.instance.globalValueRecord?.lobbyHomeBoardMoveTime ?? 0, 1);
+        // the centre's name stands on the card: a panel of its own above the board's clip
+        if (centerTypeLabel != null && eventBoard.scrollPanel is UIPanelExtension board && centerTypeLabel.Object.GetComponent<UIPanelExtension>() == null)
+        {
+            var above = centerTypeLabel.Object.AddComponent<UIPanelExtension>();
+            above.SetDepthOffset(board.depthOffsetFromParentPanel + 1);
+            above.Depth = board.Depth + 1;
+            masterLayer?.AddChildPanel(above);
+        }
     }
 
-    // the neighbours stand on top of the centred card, so only the centre shows inside the panel
     private UIViewBase _MakeView()
     {
-        var card = LobbyWidgets.Sprite(boardObject!.Placement, "Menu", "button2", 0, 0, 340, 86, 3);
+        var card = LobbyWidgets.Sprite(eventBoard!.itemParent!, "Menu", "button2", 0, 0, CARD_WIDTH, CARD_HEIGHT, 3);
         card.AcceptsPointer = true;
         var view = card.Object.AddComponent<UIRecommendMenuView>();
         view.menuSprite = LobbyWidgets.Sprite(card.Placement, "Icon", "menu_mission", -130, 0, 56, 56, 4, null, SpriteType.Simple);
@@ -97,7 +108,7 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         eventBoard = null;
     }
 
-    public void UpdateLayout() => eventBoard?.UpdateView(Time.UnscaledDelta);
+    public void UpdateLayout() => eventBoard?.UpdateView(Time.Delta);
 
     public void GetRecommendMenuInfo() => SetRecommendMenuInfos(RecommendMenuManager.instance.GetUserCurrentRecommendMenuInfos());
 
@@ -134,7 +145,8 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
         v.dataIndex = dataIndex;
         v.SetView(currentUserRecommendInfos[dataIndex]);
         v.SetDisplayObject(!IsContentKind(_TypeAt(dataIndex)));
-        v.Object.Name = realIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // named by the content it shows: a script finds a content's card wherever the ring has put it
+        v.Object.Name = _names[Math.Min(dataIndex, _names.Length - 1)];
     }
 
     public static bool IsContentKind(RecommendMenuType type) => type is >= RecommendMenuType.MAIN_SCENARIO and <= RecommendMenuType.REAL_PVP;

@@ -97,7 +97,7 @@ public sealed class UILLPSLayoutBenefit : UILayoutAbstract
     {
         _ResetScrollView();
         Refresh();
-        EngineLog.Info("UILayerLobbyPremiumService: " + _GetPremiumCount() + " benefits");
+        EngineLog.Info("UILLPSLayoutBenefit: " + _GetPremiumCount() + " benefits");
     }
 
     protected override void _OnRefresh() => _RefreshScrollView();
@@ -188,7 +188,11 @@ public sealed class UIPremiumServiceBenefitInfoView : UIViewBase
         if (benefitData == null) return;
         if (titleLabel != null && _titleSBB != null)
         {
-            _titleSBB.Clear().Append('[').Append(StringRecord.Get(STRING_PREMIUM)).Append(benefitData.premiumLevel).Append("] ").Append(StringRecord.Get(benefitData.descriptionID));
+            _titleSBB.Clear().Append('[');
+            // a service without a level is named without one, not as level -1
+            if (benefitData.premiumLevel >= 1) _titleSBB.Append(StringRecord.Get(STRING_PREMIUM)).Append(benefitData.premiumLevel);
+            else _titleSBB.Append(StringRecord.Get(STRING_PREMIUM).TrimEnd());
+            _titleSBB.Append("] ").Append(StringRecord.Get(benefitData.descriptionID));
             titleLabel.Text = _titleSBB.sharedString;
         }
         bool shown = benefitData.benefitType != UILLPSLayoutBenefit.BenefitData.BenefitType.NONE;

@@ -10,13 +10,14 @@ namespace Game.Features.Shop.UI;
 
 /// <summary>
 /// Buys one offer without the shop screen. The kinds on show stack, so closing goes back one layout at a time
-/// and closes the layer after the last. The starter pack is built; the building-stack product is not.
+/// and closes the layer after the last.
 /// </summary>
 public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
 {
     public enum PopupType { STARTER_PACK = 0, START = 0, BUILDING_STACK_PRODUCT = 1, NONE = 2, MAX = 2 }
 
     public UILLQBPLayoutStarterPack? starterPackLayout { get; private set; }
+    public UILLQBPLayoutBuildingStackProduct? buildingStackProductLayout { get; private set; }
     public readonly Stack<PopupType> activeLayoutStack = new();
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_QUICK_BUY_POPUP;
@@ -25,6 +26,7 @@ public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
     {
         _usingActiveGroup = true;
         starterPackLayout = _FindLayoutComponent<UILLQBPLayoutStarterPack>();
+        buildingStackProductLayout = _FindLayoutComponent<UILLQBPLayoutBuildingStackProduct>();
     }
 
     protected override void _OnUnInitialize() => activeLayoutStack.Clear();
@@ -54,7 +56,31 @@ public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
         layer._Show(popupType_);
     }
 
-    public UILayoutAbstract? GetLayout(PopupType popupType_) => popupType_ == PopupType.STARTER_PACK ? starterPackLayout : null;
+    /// <summary>Opens the building-stack layout for a stack buff item of the mail box.</summary>
+    public static void OpenPopupBuildingStack(BuildingStackMail? mailData_)
+    {
+        if (mailData_ == null)
+        {
+            LogManager.LogError("UILayerLobbyShopQuickBuyPopup::OpenPopupBuildingStack mailData is null.");
+            return;
+        }
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_QUICK_BUY_POPUP) { prevLayerType = UILayerType.MAX, transitionType = UILayerTransitionType.IMMEDIATELY });
+        if (ui.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP) is not UILayerLobbyQuickBuyPopup layer)
+        {
+            LogManager.LogError("UILayerLobbyShopQuickBuyPopup::OpenPopup layer is null.");
+            return;
+        }
+        layer.buildingStackProductLayout?.ResetData(mailData_);
+        layer._Show(PopupType.BUILDING_STACK_PRODUCT);
+    }
+
+    public UILayoutAbstract? GetLayout(PopupType popupType_) => popupType_ switch
+    {
+        PopupType.BUILDING_STACK_PRODUCT => buildingStackProductLayout,
+        PopupType.STARTER_PACK => starterPackLayout,
+        _ => null,
+    };
 
     public PopupType GetCurrentPopupType() => activeLayoutStack.Count == 0 ? PopupType.NONE : activeLayoutStack.Peek();
 
@@ -62,7 +88,8 @@ public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
 
     private void _ResetData(PopupType popupType_, ShopData shopData_)
     {
-        if (popupType_ == PopupType.STARTER_PACK) starterPackLayout?.ResetData(shopData_);
+        if (popupType_ == PopupType.BUILDING_STACK_PRODUCT) buildingStackProductLayout?.ResetData(shopData_);
+        else if (popupType_ == PopupType.STARTER_PACK) starterPackLayout?.ResetData(shopData_);
     }
 
     private void _Show(PopupType popupType_)
@@ -78,7 +105,17 @@ public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
         GetLayout(popupType_)?.Activate();
         Refresh();
         EngineLog.Info("UILayerLobbyQuickBuyPopup: " + popupType_);
+        _PlayStarterPackSpecialGuide();
     }
+
+    /// <summary>
+    /// Plays the starter pack's special guide when it is due: no tutorial running, its guide quest not complete and
+    /// the guide starting; installed by the lobby, which knows the tutorial and the quests.
+    /// </summary>
+    [Seam("lobby")]
+    public static Func<bool> playStarterPackSpecialGuide = null!;
+
+    public bool _PlayStarterPackSpecialGuide() => playStarterPackSpecialGuide();
 
     public static void ClosePopup()
     {

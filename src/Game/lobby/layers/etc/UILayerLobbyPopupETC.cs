@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Gui;
+using Game.Data.Resources;
 using Game.Features.Tutorial;
 using Game.UI.Framework;
 using Game.User;
@@ -71,12 +72,21 @@ public sealed class UILayerLobbyPopupETC : UILayerAbstract
         _Open()?.SetReview(goCallback, lateCallback);
     }
 
+    public static void ShowCoverZoom(Texture2D? texture, bool isHas) => _Open()?.SetCoverZoom(texture, isHas);
+
+    /// <summary>A cover drawn from its atlas (the cover's sprite name), as the cover screen shows it.</summary>
     public static void ShowCoverZoom(string coverName, bool isHas) => _Open()?.SetCoverZoom(coverName, isHas);
 
     public void SetReview(Action? goCallback, Action? lateCallback)
     {
         _coverZoomLayout?.DeActivate(false);
         _reviewLayout?.ShowReview(goCallback, lateCallback);
+    }
+
+    public void SetCoverZoom(Texture2D? texture, bool isHas)
+    {
+        _reviewLayout?.DeActivate(false);
+        _coverZoomLayout?.ShowZoomCover(texture, isHas);
     }
 
     public void SetCoverZoom(string coverName, bool isHas)
@@ -157,35 +167,103 @@ public sealed class UILLPELayoutReview : LobbyPanelLayout
     protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _goCallback = _lateCallback = null;
 }
 
-/// <summary>The zoomed cover picture, greyed when the player does not own the cover.</summary>
-public sealed class UILLPELayoutZoomPopup : LobbyPanelLayout
+/// <summary>
+/// A hero cover picture enlarged, drawn in grey when the player does not own the cover; a tap on it closes the
+/// popup. The picture is let go whenever the popup hides, so it holds no reference to it.
+/// </summary>
+public sealed class UILLPELayoutZoomPopup : UILayoutAbstract
 {
-    public bool isGrey { get; private set; }
-    protected override string title => "Cover";
-    protected override Action? onClose => () => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_POP_UP_ETC, false);
+    public const int SOUND_SHOW = 74, SOUND_CLOSE = 73;
+    public const int ZOOM_WIDTH = 520, ZOOM_HEIGHT = 640;
 
-    public Engine.Gui.Sprite? coverPicture { get; private set; }
+    private UILayerLobbyPopupETC? _masterLayer;
+    public UISimpleSpriteView? zoomPopupView;
+    public TextureWidget? _zoomCoverTexture;
+    /// <summary>The cover picture of an atlas cover; drawn in grey while the cover is not owned.</summary>
+    public Sprite? coverPicture { get; private set; }
+    public static readonly Color GREY = new(68, 68, 68, 255);
+    /// <summary>The shader the cover is drawn with: null for the widget's default, else <see cref="UITextureShader.GRAY_SCALE"/>.</summary>
+    public string? shader { get; private set; }
+    public Texture2D? shownTexture { get; private set; }
+    private bool _bound;
 
-    protected override (int w, int h) size => (520, 600);
+    public bool isGrey => shader == UITextureShader.GRAY_SCALE;
 
-    protected override void _OnBuild(Engine.Placement panel)
-        => coverPicture = LobbyWidgets.Sprite(panel, "Picture", "panel", 0, -10, 340, 480, 3, Engine.Color.White);
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = masterLayer as UILayerLobbyPopupETC;
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, Color.FromHex("050812CC"), SpriteType.Simple).AcceptsPointer = true;
+        var frame = LobbyWidgets.Sprite(p, "ZoomPopup", "panel", 0, 0, ZOOM_WIDTH + 20, ZOOM_HEIGHT + 20, 1);
+        frame.AcceptsPointer = true;
+        zoomPopupView = frame.Object.AddComponent<UISimpleSpriteView>();
+        _zoomCoverTexture = LobbyWidgets.Node(frame.Placement, "Cover").AddComponent<TextureWidget>();
+        _zoomCoverTexture.SetDimensions(ZOOM_WIDTH, ZOOM_HEIGHT);
+        _zoomCoverTexture.Depth = 2;
+        coverPicture = LobbyWidgets.Sprite(frame.Placement, "CoverSprite", "panel", 0, 0, ZOOM_WIDTH, ZOOM_HEIGHT, 2, Color.White);
+        _Empty();
+    }
 
-    /// <summary>The cover's picture large (a cover's sprite name), greyed while the cover is not owned.</summary>
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => _Bind();
+
+    private void _Bind()
+    {
+        if (_bound || zoomPopupView == null) return;
+        _bound = true;
+        zoomPopupView.Init();
+        zoomPopupView.OnClickView = _ => _OnClickZoomPopupView();
+    }
+
+    // every opening of the layer starts hidden; ShowZoomCover shows it again
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
+
     public void ShowZoomCover(string coverName, bool isHas)
     {
-        isGrey = !isHas;
-        Activate();
+        _Bind();
         var cover = Data.Tables.GameData.instance.coverItemRecord?.GetInfoDicEnumerator().Select(p => p.Value).FirstOrDefault(c => c.spriteName == coverName);
         if (coverPicture != null && cover != null)
         {
             if (Data.UI.UIData.GetCoverAtlas(cover.id) is { } atlas) coverPicture.Atlas = atlas;
             coverPicture.SpriteName = coverName;
-            coverPicture.Color = isHas ? Engine.Color.White : new Engine.Color(68, 68, 68, 255);
-            SetBody(string.Empty);
-            return;
+            coverPicture.Color = isHas ? Color.White : GREY;
+            coverPicture.Object.SetActive(true);
         }
-        SetBody(coverName);
-        if (bodyLabel != null) bodyLabel.Color = isHas ? LobbyWidgets.Text : LobbyWidgets.Secondary;
+        Activate();
+        EngineLog.Info("UILLPELayoutZoomPopup: " + coverName + (isHas ? " colour" : " grey"));
+    }
+
+    public void ShowZoomCover(Texture2D? texture, bool isHas)
+    {
+        _Bind();
+        if (_zoomCoverTexture != null)
+        {
+            shader = isHas ? null : UITextureShader.GRAY_SCALE;
+            shownTexture = texture;
+            _zoomCoverTexture.TextureId = UITextureShader.TextureIdOf(texture, shader);
+        }
+        Activate();
+        EngineLog.Info("UILLPELayoutZoomPopup: " + (texture?.name ?? "none") + (isGrey ? " grey" : " colour"));
+    }
+
+    protected override void _OnActivate() => App.AudioFacade.instance.Play(SOUND_SHOW);
+
+    public void _OnClickZoomPopupView()
+    {
+        App.AudioFacade.instance.Play(SOUND_CLOSE);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_POP_UP_ETC, false);
+    }
+
+    protected override void _OnDeActivate() => _Empty();
+
+    protected override void _OnDeActivateLayer() => _Empty();
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _Empty();
+
+    private void _Empty()
+    {
+        shownTexture = null;
+        shader = null;
+        if (_zoomCoverTexture != null) _zoomCoverTexture.TextureId = 0;
+        coverPicture?.Object.SetActive(false);
     }
 }

@@ -44,8 +44,8 @@ public partial class UILGRLayoutResultBoradBase
     /// <summary>Newly unlocked contents and a new defense mission waiting to be told; installed with their popups.</summary>
     [Seam("features/popups")]
     public static Func<bool> hasContentsUnlock = null!;
-    [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<bool> hasNewSpecialMission = static () => false;
+    [Seam("features/popups")]
+    public static Func<bool> hasNewSpecialMission = null!;
 
 
     [Engine.Content.NonContent] private bool _popupOpen;

@@ -1,0 +1,345 @@
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Engine.Randomness;
+using Game.App;
+using Game.Data.Resources;
+using Game.Data.Strings;
+using Game.Net;
+using Game.UI.Framework;
+
+namespace Game.Features.Shop.UI;
+
+/// <summary>
+/// A building-stack buff item waiting in the mail box, as the quick-buy popup sees it: the days it runs and how
+/// to receive it (success, failure). The mail box makes it; the shop never names the mail.
+/// </summary>
+public sealed record BuildingStackMail(int applyPeriod, Action<Action?, Action?> receive);
+
+/// <summary>
+/// The building-stack buff of the base, as a product to buy or as a mail item to use. Either way it shows whether
+/// a stack buff runs and how long it still lasts, and an icon that changes every two seconds.
+/// </summary>
+public sealed class UILLQBPLayoutBuildingStackProduct : UILayoutAbstract, ShopBuyDeal.IDealHost
+{
+    public const int STRING_CANCEL = 8110020, STRING_MAIL_TITLE = 8130310, STRING_DAYS = 8190374, STRING_MAIL_DESCRIPTION = 9200784;
+    public const int STRING_DAY_HOUR = 8180065, STRING_HOUR_MINUTE = 8180066, STRING_MINUTE_SECOND = 8180067, STRING_SECOND = 8180068;
+    public const int STRING_GO_BASE_TITLE = 9400814, STRING_GO_BASE_TEXT = 8140191, STRING_USE = 8110160;
+    public const int FALLBACK_TEXTURE = 5600004;
+    public const float ICON_EXPIRE_SEC = 2.0f;
+    public const int SOUND_USE = 60;
+
+    /// <summary>The building-stack buff: whether one is valid now and when it ends; installed by the lobby.</summary>
+    [Seam("lobby")]
+    public static Func<(bool valid, DateTime? endTime)> buildingStackBuff = null!;
+    /// <summary>Whether the base holds finished production to collect; installed by the lobby.</summary>
+    [Seam("lobby")]
+    public static Func<bool> isBaseProductionFinished = null!;
+    /// <summary>Opens the base management screen's facility view; installed by the lobby.</summary>
+    [Seam("lobby")]
+    public static Action moveToBaseManagement = null!;
+
+    private static readonly string[] _iconImageNames =
+    {
+        "resource_icon_base_01", "resource_icon_base_02", "resource_icon_base_03", "resource_icon_base_04",
+    };
+
+    private ShopData? _progressShopData;
+    private BuildingStackMail? _progressMailData;
+    private bool _isFree;
+    private readonly List<int> _iconImageIndexList = new(4);
+    private int _iconIndex = -1;
+    private float _iconExpireTime;
+    private readonly StringBuilderBinder _titleSBB = new(64);
+    private readonly StringBuilderBinder _remainSBB = new(64);
+    private long _remainShownSeconds = long.MinValue;
+
+    public ShopBuyDeal.BuyType buyType { get; set; } = ShopBuyDeal.BuyType.NONE;
+    public LocalRandom random { get; set; } = LocalRandom.Shared;
+
+    public Label? titleItemNameLabel, descriptionLabel, priceLabel, buyAvailableLabel, buildingStackBuffRemainTimeLabel;
+    public Button? priceButton, freeButton, useItemButton, cancelButton, exitButton;
+    public TextureWidget? itemImageTexture;
+    public SceneObject? loadingObject, soldOutObject, buffBuildingStackStateObject, noBuffBuildingStackStateObject;
+    public Sprite? iconSprite;
+    public TweenScale? iconTweenScale;
+
+    public ShopData? dealShopData => _progressMailData == null ? _progressShopData : null;
+    public ShopCategoryType dealCategoryType => _progressShopData?.categoryType ?? ShopCategoryType.NONE;
+    public bool isMailForm => _progressMailData != null;
+    public bool isFree => _isFree;
+    public int iconIndex => _iconIndex;
+    public IReadOnlyList<int> iconImageIndexList => _iconImageIndexList;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _usingActiveGroup = true;
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
+        var b = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 760, 460, 1, LobbyWidgets.Panel).Placement;
+        titleItemNameLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 190, 680, 36, 2, bold: true);
+        // the icon rotates among the base's four support pictures
+        iconSprite = LobbyWidgets.Sprite(b, "Icon", _iconImageNames[0], -250, 60, 120, 120, 3, type: SpriteType.Simple);
+        iconTweenScale = iconSprite.Object.AddComponent<TweenScale>();
+        iconTweenScale.From = new Vector3(0.8f, 0.8f, 1);
+        iconTweenScale.To = Vector3.One;
+        iconTweenScale.Duration = 0.2f;
+        iconTweenScale.Enabled = false;
+        itemImageTexture = LobbyWidgets.Node(b, "Picture", 120, 80).AddComponent<TextureWidget>();
+        itemImageTexture.SetDimensions(360, 140);
+        itemImageTexture.Depth = 2;
+        loadingObject = LobbyWidgets.Label(b, "Loading", "…", 20, LobbyWidgets.Secondary, 120, 80, 360, 140, 3).Object;
+        descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 17, LobbyWidgets.Text, 0, -30, 680, 56, 2);
+        descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
+        buffBuildingStackStateObject = LobbyWidgets.Node(b, "BuffOn", 0, -85);
+        LobbyWidgets.Label(buffBuildingStackStateObject.Placement, "Mark", "▲", 16, Color.FromHex("5AD88CFF"), -200, 0, 40, 26, 2, bold: true);
+        buildingStackBuffRemainTimeLabel = LobbyWidgets.Label(buffBuildingStackStateObject.Placement, "RemainTime", string.Empty, 16, Color.FromHex("5AD88CFF"), 20, 0, 400, 26, 2);
+        noBuffBuildingStackStateObject = LobbyWidgets.Label(b, "BuffOff", "○", 16, LobbyWidgets.Secondary, 0, -85, 400, 26, 2).Object;
+        buyAvailableLabel = LobbyWidgets.Label(b, "BuyAvailable", string.Empty, 15, LobbyWidgets.Secondary, 0, -120, 500, 26, 2);
+        soldOutObject = LobbyWidgets.Label(b, "SoldOut", StringRecord.Get(UILLSShopItemView.STRING_SOLD_OUT), 18, Color.FromHex("FF8181FF"), 0, -120, 300, 26, 2, bold: true).Object;
+        cancelButton = LobbyWidgets.Button(b, "CancelButton", "button", -150, -185, 240, 54, 2, _OnClickCancel, LobbyWidgets.Dark);
+        LobbyWidgets.Label(cancelButton.Placement, "Label", string.Empty, 20, LobbyWidgets.Text, 0, 0, 230, 44, 3);
+        priceButton = LobbyWidgets.Button(b, "BuyButton", "button", 150, -185, 240, 54, 2, _OnClickOK, LobbyWidgets.Cyan);
+        priceLabel = LobbyWidgets.Label(priceButton.Placement, "Price", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
+        freeButton = LobbyWidgets.Button(b, "FreeButton", "button", 150, -185, 240, 54, 2, _OnClickOK, Color.FromHex("5AD88CFF"));
+        LobbyWidgets.Label(freeButton.Placement, "Label", StringRecord.Get(UILLSShopItemView.STRING_FREE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
+        useItemButton = LobbyWidgets.Button(b, "UseButton", "button", 150, -185, 240, 54, 2, _OnClickUseItem, LobbyWidgets.Gold);
+        LobbyWidgets.Label(useItemButton.Placement, "Label", StringRecord.Get(STRING_USE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
+        exitButton = LobbyWidgets.Button(b, "ExitButton", "round", 362, 210, 44, 40, 4, _OnClickCancel, LobbyWidgets.Secondary);
+        LobbyWidgets.Label(exitButton.Placement, "Label", "X", 18, LobbyWidgets.Dark, 0, 0, 40, 36, 5, bold: true);
+    }
+
+    /// <summary>Product form: the product to buy, its picture loading.</summary>
+    public void ResetData(ShopData? shopData_)
+    {
+        if (shopData_ == null)
+        {
+            LogManager.LogError("UILLHPLayoutBuyShopItem::ResetData shopData is null.");
+            return;
+        }
+        _progressShopData = shopData_;
+        shopData_.SetDelegateOnRefresh(_RefreshItemTexture);
+        shopData_.LoadTexture();
+    }
+
+    /// <summary>Mail form: the mail item to use; it wins over a product set before.</summary>
+    public void ResetData(BuildingStackMail? mailData_)
+    {
+        if (mailData_ == null)
+        {
+            LogManager.LogError("UILLHPLayoutBuyShopItem::ResetData mailData_ is null.");
+            return;
+        }
+        _progressMailData = mailData_;
+    }
+
+    protected override void _OnActivate()
+    {
+        _iconExpireTime = Time.Now + ICON_EXPIRE_SEC;
+        _ShowIcon(random.Range(0, _iconImageNames.Length));
+        _remainShownSeconds = long.MinValue;
+    }
+
+    protected override void _OnDeActivate()
+    {
+        _progressShopData = null;
+        _progressMailData = null;
+        ShopManager.instance.UnloadShopTextures();
+        ResourceManager.instance.UnloadAssets(ResourceManagementType.INSTANTLY, false, null);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _iconImageIndexList.Clear();
+        _progressShopData = null;
+        _progressMailData = null;
+        iconTweenScale = null;
+    }
+
+    // the picture on show leaves the list, so the next change never repeats it
+    private void _ShowIcon(int index_)
+    {
+        _iconIndex = index_;
+        if (iconSprite != null) iconSprite.SpriteName = _iconImageNames[index_];
+        _iconImageIndexList.Clear();
+        for (int i = 0; i < _iconImageNames.Length; i++)
+            if (i != index_) _iconImageIndexList.Add(i);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isActive) return;
+        if (iconSprite != null && Time.Now > _iconExpireTime && _iconImageIndexList.Count > 0)
+        {
+            _ShowIcon(_iconImageIndexList[random.Range(0, _iconImageIndexList.Count)]);
+            if (iconTweenScale != null)
+            {
+                iconTweenScale.ResetToBeginning();
+                iconTweenScale.PlayForward();
+            }
+            _iconExpireTime = Time.Now + ICON_EXPIRE_SEC;
+        }
+        _RefreshRemainTime();
+        if (_progressMailData == null && _progressShopData is { } data)
+        {
+            var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
+            if (free != null && free.IsActive(UILayerType.MAX) && (_isFree ? free.GetRemainFreeCount() == 0 : free.GetRemainFreeCount() > 0)) Refresh();
+        }
+    }
+
+    private void _RefreshRemainTime()
+    {
+        var label = buildingStackBuffRemainTimeLabel;
+        if (label == null) return;
+        var (valid, end) = buildingStackBuff();
+        if (!valid)
+        {
+            if (label.Object.ActiveSelf) label.Object.SetActive(false);
+            return;
+        }
+        if (!label.Object.ActiveSelf) label.Object.SetActive(true);
+        // a valid buff without an end runs on with no time to count down
+        long seconds = end is { } e ? (long)Math.Floor((e - ServerTime.utcNow).TotalSeconds) : long.MaxValue;
+        if (seconds == _remainShownSeconds) return;
+        _remainShownSeconds = seconds;
+        label.Text = end == null ? string.Empty : RemainText(TimeSpan.FromSeconds(seconds));
+    }
+
+    /// <summary>The time a buff still runs: days and hours, hours and minutes, minutes and seconds, or seconds.</summary>
+    public static string RemainText(TimeSpan left_)
+    {
+        if (left_.TotalDays >= 1) return string.Format(StringRecord.Get(STRING_DAY_HOUR), (int)left_.TotalDays, left_.Hours);
+        if (left_.TotalHours >= 1) return string.Format(StringRecord.Get(STRING_HOUR_MINUTE), left_.Hours, left_.Minutes);
+        if (left_.TotalMinutes >= 1) return string.Format(StringRecord.Get(STRING_MINUTE_SECOND), left_.Minutes, left_.Seconds);
+        return left_.TotalSeconds >= 0 ? string.Format(StringRecord.Get(STRING_SECOND), left_.Seconds) : string.Empty;
+    }
+
+    protected override void _OnRefresh()
+    {
+        var mail = _progressMailData;
+        var data = mail == null ? _progressShopData : null;
+        if (mail == null && data == null) return;
+        _RefreshButtons(mail, data);
+        if (titleItemNameLabel != null)
+        {
+            _titleSBB.Clear();
+            if (mail != null) _titleSBB.Append(StringRecord.Get(STRING_MAIL_TITLE)).Append('(').Append(mail.applyPeriod).Append(StringRecord.Get(STRING_DAYS)).Append(')');
+            else
+            {
+                _titleSBB.Append(data!.GetTitle());
+                if (data.rewardItem is { } reward) _titleSBB.Append('(').Append(reward.amount).Append(StringRecord.Get(STRING_DAYS)).Append(')');
+            }
+            titleItemNameLabel.Text = _titleSBB.sharedString;
+        }
+        string? description = mail != null ? string.Format(StringRecord.Get(STRING_MAIL_DESCRIPTION), mail.applyPeriod)
+            : data!.rewardItem is { } item ? string.Format(data.GetDescription(), item.amount) : null;
+        if (description != null && descriptionLabel != null)
+        {
+            descriptionLabel.Object.SetActive(true);
+            descriptionLabel.Text = description;
+        }
+        _RefreshItemTexture();
+        bool buffOn = buildingStackBuff().valid;
+        buffBuildingStackStateObject?.SetActive(buffOn);
+        noBuffBuildingStackStateObject?.SetActive(!buffOn);
+        var key = data == null ? null : ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
+        bool soldOut = key != null && key.GetRemainCount() == 0;
+        buyAvailableLabel?.Object.SetActive(key != null && !soldOut);
+        soldOutObject?.SetActive(soldOut);
+        if (key != null && !soldOut && buyAvailableLabel != null) buyAvailableLabel.Text = data!.GetBuyAvailableExplainText();
+        _remainShownSeconds = long.MinValue;
+        EngineLog.Info("UILLQBPLayoutBuildingStackProduct: " + (mail != null ? "mail " + mail.applyPeriod : "product " + data!.shopIndex) + (_isFree ? " free" : string.Empty));
+    }
+
+    private void _RefreshButtons(BuildingStackMail? mail_, ShopData? data_)
+    {
+        _isFree = false;
+        if (cancelButton?.Object.FindChild("Label")?.GetComponent<Label>() is { } cancel) cancel.Text = StringRecord.Get(STRING_CANCEL);
+        if (priceButton == null || freeButton == null || useItemButton == null) return;
+        if (mail_ != null)
+        {
+            priceButton.Object.SetActive(false);
+            freeButton.Object.SetActive(false);
+            useItemButton.Object.SetActive(true);
+            return;
+        }
+        useItemButton.Object.SetActive(false);
+        var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data_!.shopIndex);
+        _isFree = free != null && free.IsActive(UILayerType.MAX) && free.GetRemainFreeCount() > 0;
+        freeButton.Object.SetActive(_isFree);
+        priceButton.Object.SetActive(!_isFree);
+        if (!_isFree && priceLabel != null)
+        {
+            UILLSShopItemView.Tint(priceButton, data_.IsUnlockItem() ? LobbyWidgets.Cyan : Color.FromHex("5A6478FF"));
+            priceLabel.Text = data_.priceName + " " + ((int)Math.Round(data_.price, MidpointRounding.ToEven)).ToString("n0");
+        }
+    }
+
+    // the product's own picture, else the shared fallback; the loading mark only while neither is there
+    private void _RefreshItemTexture()
+    {
+        if (itemImageTexture == null) return;
+        int id = _progressMailData == null ? _progressShopData?.itemIconTexture?.GetTextureId() ?? 0 : 0;
+        if (id == 0) id = ResourceManager.instance.FindAsset<Texture2D>(FALLBACK_TEXTURE, ResourceManagementType.INSTANTLY)?.GetTextureId() ?? 0;
+        itemImageTexture.TextureId = id;
+        itemImageTexture.Object.SetActive(id != 0);
+        loadingObject?.SetActive(id == 0);
+    }
+
+    private void _OnClickOK()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_OK);
+        ShopBuyDeal.Start(this);
+    }
+
+    // cancel and the corner's exit alike
+    private void _OnClickCancel()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_CANCEL);
+        HidePopup();
+    }
+
+    protected override void _OnBackSpace() => HidePopup();
+
+    /// <summary>
+    /// Uses the mail item. Collectable production waiting in the base without a running stack buff is asked about
+    /// first: the buff would start while the base stands idle.
+    /// </summary>
+    public void _OnClickUseItem()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_USE);
+        if (buildingStackBuff().valid || !isBaseProductionFinished())
+        {
+            _progressMailData?.receive(HidePopup, HidePopup);
+            return;
+        }
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_GO_BASE_TITLE), StringRecord.Get(STRING_GO_BASE_TEXT), string.Empty,
+            () => moveToBaseManagement(), null);
+    }
+
+    public void HidePopup()
+    {
+        DeActivate(false);
+        UILayerWaiting.Hide();
+        UILayerLobbyQuickBuyPopup.ClosePopup();
+    }
+
+    public void HandleOnBuyItemCallback(ClientErrorType errorType_, int errorCode_)
+    {
+        var data = ShopManager.instance.activeShopData;
+        if (ShopBuyDeal.HandleAnswer(errorType_, errorCode_)) ShowSuccessBuyItem(data);
+    }
+
+    public void ShowSuccessBuyItem(ShopData? data_)
+    {
+        if (data_ == null)
+        {
+            LogManager.LogError("UILLSLayoutPopup::ShowSuccessBuyItem data_ is NULL.");
+            return;
+        }
+        HidePopup();
+    }
+}

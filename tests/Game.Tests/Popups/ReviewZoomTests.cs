@@ -1,0 +1,67 @@
+using Engine.Assets;
+using Game.Data.Resources;
+using Game.Lobby.Layers.Etc;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+
+namespace Game.Tests.Popups;
+
+/// <summary>The zoomed cover popup: colour or grey by ownership, the grey not kept for the next cover, the tap that closes it and the picture let go.</summary>
+public sealed class ReviewZoomTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+
+    public void Dispose() => _f.Dispose();
+
+    private static UIManager UI => UIManager.Instance;
+
+    private static UILLPELayoutZoomPopup Zoom => ((UILayerLobbyPopupETC)UI.GetUILayer(UILayerType.LOBBY_POP_UP_ETC)!)._coverZoomLayout!;
+
+    // a 2 x 1 cover: a pure red pixel and a half-transparent blue one
+    private static Texture2D Cover(string name) => new(new PngImage(2, 1, [255, 0, 0, 255, 0, 0, 255, 128])) { name = name };
+
+    [Fact]
+    public void A_cover_not_owned_shows_in_grey_and_the_next_owned_one_in_colour()
+    {
+        var first = Cover("hero-a");
+        UILayerLobbyPopupETC.ShowCoverZoom(first, false);
+        _f.Frames(3);
+        Assert.True(Zoom.isActive);
+        Assert.True(Zoom.isGrey);
+        Assert.NotEqual(first.GetTextureId(), Zoom._zoomCoverTexture!.TextureId);
+        Assert.NotEqual(0, Zoom._zoomCoverTexture.TextureId);
+        Assert.Contains("UILLPELayoutZoomPopup: hero-a grey", _f.Messages);
+
+        UITouchBlocker.Reset();
+        Zoom.zoomPopupView!.OnClick();
+        Assert.True(_f.RunUntil(() => !UI.IsUILayerActive(UILayerType.LOBBY_POP_UP_ETC), 300));
+        Assert.Null(Zoom.shownTexture);
+        Assert.Equal(0, Zoom._zoomCoverTexture.TextureId);
+
+        var second = Cover("hero-b");
+        UILayerLobbyPopupETC.ShowCoverZoom(second, true);
+        _f.Frames(3);
+        Assert.True(Zoom.isActive);
+        Assert.False(Zoom.isGrey);
+        Assert.Equal(second.GetTextureId(), Zoom._zoomCoverTexture.TextureId);
+    }
+
+    [Fact]
+    public void The_grey_picture_keeps_each_pixels_luminance_and_alpha()
+    {
+        var grey = UITextureShader.GreyOf(Cover("c").image).Rgba;
+        Assert.Equal(new byte[] { 76, 76, 76, 255, 29, 29, 29, 128 }, grey);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_zoom_and_lets_the_picture_go()
+    {
+        UILayerLobbyPopupETC.ShowCoverZoom(Cover("hero-c"), false);
+        _f.Frames(3);
+        UI.GetUILayer(UILayerType.LOBBY_POP_UP_ETC)!.HandleOnBackSpace();
+        Assert.True(_f.RunUntil(() => !UI.IsUILayerActive(UILayerType.LOBBY_POP_UP_ETC), 300));
+        Assert.Null(Zoom.shownTexture);
+        Assert.False(Zoom.isGrey);
+    }
+}

@@ -1,0 +1,48 @@
+using Engine;
+using Engine.Gui;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Features.Shop.UI;
+using Game.User;
+using Game.Tests.Scenes;
+using Benefit = Game.Features.Shop.UI.UILLPSLayoutBenefit.BenefitData;
+
+namespace Game.Tests.Store;
+
+/// <summary>A premium benefit row's title and value: the service's level, or none, and the value's form.</summary>
+public sealed class PremiumBenefitTests : IDisposable
+{
+    private readonly SceneFixture _f = Game.Tests.Lobby.LobbyBoot.Start();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(NetworkGameExtraType.PREMIUM_SERVICE, 1)]
+    [InlineData(NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2, 2)]
+    [InlineData(NetworkGameExtraType.MEMBER_ATTEND, -1)]   // a kind the table has no level for
+    public void A_service_kind_gives_its_level(NetworkGameExtraType kind, int level)
+        => Assert.Equal(level, new PremiumServiceRecord.Info { ExtraType = kind }.GetPremiumServiceLevel());
+
+    // level, form, value -> title prefix, value text, value sprite shown
+    [Theory]
+    [InlineData(2, Benefit.BenefitType.PERCENT, 20, "[Premium 2] ", "20%", true)]
+    [InlineData(1, Benefit.BenefitType.NUMERICAL_VALUE, 3, "[Premium 1] ", "3", true)]
+    [InlineData(1, Benefit.BenefitType.NONE, 10, "[Premium 1] ", "10", false)]
+    [InlineData(-1, Benefit.BenefitType.NONE, 0, "[Premium] ", "0", false)]  // without a level: no "-1"
+    public void A_row_names_the_level_and_shows_the_value_in_its_form(int level, Benefit.BenefitType form, int value, string prefix, string valueText, bool sprite)
+    {
+        var row = new SceneObject("Row").AddComponent<UIPremiumServiceBenefitInfoView>();
+        row.titleLabel = new SceneObject("Title").AddComponent<Label>();
+        row.currentValueLabel = new SceneObject("Value").AddComponent<Label>();
+        row.currentValueSprite = new SceneObject("Mark").AddComponent<Sprite>();
+        var data = new Benefit();
+        data.SetBenefitType(form);
+        data.SetDescriptionID(8310003);
+        data.SetBuffValue(value);
+        data.SetPremiumLevel(level);
+        row.SetView(data);
+        Assert.Equal(prefix + StringRecord.Get(8310003), row.titleLabel.Text);
+        Assert.Equal(valueText, row.currentValueLabel.Text);
+        Assert.Equal(sprite, row.currentValueSprite.Object.ActiveSelf);
+    }
+}
