@@ -72,6 +72,12 @@ public static class OnlineRelay
     [Seam("features/online")] public static Action<long, long> pvpInviteConfirm = null!;
     /// <summary>Refuses a PvP invitation: from, nickname, to, reason.</summary>
     [Seam("features/online")] public static Action<long, string, long, int> pvpInviteReject = null!;
+    /// <summary>Sends a co-op party invitation: from, nickname, to, party server address and port, party index, match id.</summary>
+    [Seam("features/online")] public static Action<long, string, long, string, ushort, int, int> partyInviteUser = null!;
+    /// <summary>Withdraws a co-op party invitation: from, to.</summary>
+    [Seam("features/online")] public static Action<long, long> partyInviteCancel = null!;
+    /// <summary>Refuses a co-op party invitation: from, nickname, to, reason.</summary>
+    [Seam("features/online")] public static Action<long, string, long, int> partyInviteReject = null!;
 
     // ---- offered by the clans ----
     /// <summary>Whether the local clan holds a member; the chat store and the friend data ask it.</summary>
@@ -83,7 +89,7 @@ public static class OnlineRelay
 
     // ---- owners not built yet ----
     /// <summary>A party invitation event of the online service (co-op).</summary>
-    [Seam("features/velmora", Pending = "the co-op invitations land with the co-op party")]
+    [Seam("features/velmora")]
     public static Action<string, object?[]>? partyInviteEvent;
     /// <summary>A PvP invitation or ranking event of the online service.</summary>
     [Seam("features/pvp")]

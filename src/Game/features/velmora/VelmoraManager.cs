@@ -109,13 +109,15 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     {
         data.Initialize();
         _closeDataQueue.Clear();
+        partyMgr.inviteMgr.Initialize();
     }
 
-    public void Update() { }
+    public void Update() => partyMgr.inviteMgr.Update();
 
     public void UnInitialize()
     {
         partyMgr.ResetPartyState();
+        partyMgr.inviteMgr.Reset();
         matchMgr.ResetData();
         matchMgr.EndMatch();
         data.UnInitialize();
