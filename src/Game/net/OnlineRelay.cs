@@ -80,6 +80,9 @@ public static class OnlineRelay
     [Seam("features/online")] public static Action<long, string, long, int> partyInviteReject = null!;
 
     // ---- offered by the clans ----
+    /// <summary>Fills the local clan's members (number, nickname, level); false when the player has no clan.</summary>
+    [Seam("features/clan")]
+    public static Func<List<(long, string, int)>, bool> clanMembers = null!;
     /// <summary>Whether the local clan holds a member; the chat store and the friend data ask it.</summary>
     [Seam("features/clan")]
     public static Func<long, bool>? isClanner;

@@ -221,6 +221,13 @@ public sealed class VelmoraPartyMgr
         NZPPPartyNNUserInfo.Send(v.selectedAreaID, v.selectedDifficultType, v.data.isRandomMatch);
     }
 
+    /// <summary>The master's changed area, difficulty or random switch goes to the members, whose ready states end.</summary>
+    public void ChangeUserInfo()
+    {
+        _LocalMember(IsPartyMaster());
+        _SendUserInfo();
+    }
+
     public void Invite(long userID_, string nickName_)
     {
         _members[userID_] = new Member { userID = userID_, inviting = true, isInviting = true };

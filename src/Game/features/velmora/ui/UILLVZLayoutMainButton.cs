@@ -229,8 +229,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     {
         if (!UITouchBlocker.TryLock(0.4f) || !_v.IsPartyMaster()) return;
         EngineLog.Info("UILLVZLayoutMainButton: invite");
-        // an invitation makes a party, which only the party server holds
-        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, _OnFail)) return;
+        // the list opens offline too; the invitation itself makes the party, which offline is refused
         if (_v.GetUserCount() < VelmoraManager.FULL_USER_COUNT) UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
         else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_NO_INVITE_SLOT), string.Empty, null);
     }

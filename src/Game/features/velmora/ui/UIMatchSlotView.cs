@@ -1,0 +1,82 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.UI.Framework;
+
+namespace Game.Features.Velmora.UI;
+
+/// <summary>What one party place shows: a player, an invitation under way, a player still on his way back, or an empty place.</summary>
+public sealed class UIMatchSlotView
+{
+    public enum StateType { INVITE = 0, MATCHING = 1, CLOSE = 2, IN_USER = 3, INVITING = 4, WAITING = 5, HIDE = 6, NONE = 7 }
+
+    public static readonly Color enableColor = new(255, 255, 255, 165), disableColor = new(255, 255, 255, 0);
+
+    public SceneObject? inviteObj, matchingObj, closeObj, invitingObj, waitingObj, manObj;
+    public Sprite? inviteSprite;
+    public int dataIndex { get; private set; }
+    public StateType currentStateType { get; private set; } = StateType.NONE;
+    /// <summary>The view takes touches only while its invitation can be cancelled.</summary>
+    public bool acceptsTouch { get; private set; }
+    private Action<int>? _delegateInvitingCancel;
+
+    public void SetDelegate(Action<int>? delegateInvitingCancel_) => _delegateInvitingCancel = delegateInvitingCancel_;
+
+    public void SetView(int orderIndex_, StateType stateType_)
+    {
+        dataIndex = orderIndex_;
+        currentStateType = stateType_;
+        Refresh();
+    }
+
+    public void SetState(StateType stateType_)
+    {
+        currentStateType = stateType_;
+        Refresh();
+    }
+
+    public bool IsUserInSlot() => currentStateType is StateType.IN_USER or StateType.INVITING or StateType.WAITING;
+
+    public void Refresh()
+    {
+        acceptsTouch = currentStateType == StateType.INVITING;
+        bool man = currentStateType != StateType.IN_USER;
+        switch (currentStateType)
+        {
+            case StateType.INVITE: case StateType.MATCHING: case StateType.CLOSE: case StateType.IN_USER:
+            case StateType.INVITING: case StateType.WAITING: case StateType.HIDE:
+                _Set(closeObj, currentStateType == StateType.CLOSE);
+                SetActiveInvite(false);
+                _Set(matchingObj, currentStateType == StateType.MATCHING);
+                _Set(waitingObj, currentStateType == StateType.WAITING);
+                _Set(invitingObj, currentStateType == StateType.INVITING);
+                _Set(manObj, man);
+                break;
+            default:
+                LogManager.LogError("UIMatchSlotView::SetView StateType is invalid. stateType : " + currentStateType);
+                break;
+        }
+    }
+
+    public void SetActiveInvite(bool isActive_)
+    {
+        _Set(inviteObj, isActive_);
+        var v = VelmoraManager.instance;
+        if (inviteSprite != null) inviteSprite.Color = v.progressType == VelmoraProgressType.CUSTOM_PARTY && v.IsPartyMaster() ? enableColor : disableColor;
+    }
+
+    private static void _Set(SceneObject? o_, bool active_)
+    {
+        if (o_ != null && o_.ActiveSelf != active_) o_.SetActive(active_);
+    }
+
+    /// <summary>A touch on the place: only an invitation the master may withdraw answers.</summary>
+    public void OnClickSlot()
+    {
+        var v = VelmoraManager.instance;
+        if (v.progressType == VelmoraProgressType.MATCHING) return;
+        if (v.progressType == VelmoraProgressType.CUSTOM_PARTY && !v.IsPartyMaster()) return;
+        if (currentStateType != StateType.INVITING) return;
+        _delegateInvitingCancel?.Invoke(dataIndex);
+    }
+}
