@@ -110,9 +110,9 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
             _views.Add(view);
         }
         _remain = LobbyWidgets.Label(bp, "Remain", string.Empty, 16, LobbyWidgets.Secondary, 0, -40, 700, 26, 4);
-        var select = LobbyWidgets.Button(bp, "SelectButton", "button", 200, -160, 160, 52, 4, _OnClickSelect, new Color(0, 108, 255, 255));
+        var select = LobbyWidgets.Button(bp, "SelectButton", "button", 200, -110, 160, 52, 4, _OnClickSelect, new Color(0, 108, 255, 255));
         LobbyWidgets.Label(select.Object.Placement, "Caption", StringRecord.Get(STRING_SELECT), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
-        var cancel = LobbyWidgets.Button(bp, "CancelButton", "button2", -200, -160, 160, 52, 4, _OnClickCancel);
+        var cancel = LobbyWidgets.Button(bp, "CancelButton", "button2", -200, -110, 160, 52, 4, _OnClickCancel);
         LobbyWidgets.Label(cancel.Object.Placement, "Caption", StringRecord.Get(STRING_CANCEL), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
     }
 
@@ -190,6 +190,7 @@ public sealed class UIDailyRewardFamilyView
     {
         isSelected = isSelected_;
         VelmoraPopupBox.Set(_name, StringRecord.Get(family_.NameID));
+        if (_button.Object.GetComponent<Sprite>() is { } sprite) sprite.SpriteName = isSelected_ ? "button" : "button2";
         LobbyWidgets.SetButtonColor(_button, isSelected_ ? LobbyWidgets.Gold : Color.White);
         _name.Color = isSelected_ ? LobbyWidgets.Dark : LobbyWidgets.Text;
     }

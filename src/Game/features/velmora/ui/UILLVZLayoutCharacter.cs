@@ -41,9 +41,9 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
             var inviting = LobbyWidgets.Button(place.Placement, "Inviting", "button2", 96, 0, 40, 40, 7, () => slotViewList[index].OnClickSlot());
             LobbyWidgets.Label(inviting.Object.Placement, "Caption", "x", 16, LobbyWidgets.Text, 0, 0, 36, 30, 8, bold: true);
             slot.invitingObj = inviting.Object;
-            slot.matchingObj = LobbyWidgets.Sprite(place.Placement, "Matching", "circle", -100, 0, 24, 24, 7, LobbyWidgets.Cyan).Object;
-            slot.waitingObj = LobbyWidgets.Sprite(place.Placement, "Waiting", "circle", -100, 0, 24, 24, 7, LobbyWidgets.Gold).Object;
-            slot.manObj = LobbyWidgets.Sprite(place.Placement, "Man", "circle", 0, 70, 56, 56, 4, Color.FromHex("FFFFFF40")).Object;
+            slot.matchingObj = LobbyWidgets.Sprite(place.Placement, "Matching", "disc", -100, 0, 24, 24, 7, LobbyWidgets.Cyan).Object;
+            slot.waitingObj = LobbyWidgets.Sprite(place.Placement, "Waiting", "disc", -100, 0, 24, 24, 7, LobbyWidgets.Gold).Object;
+            slot.manObj = LobbyWidgets.Sprite(place.Placement, "Man", "disc", 0, 70, 56, 56, 4, Color.FromHex("FFFFFF40")).Object;
             slot.SetDelegate(_HandleOnInvitingCancel);
             if (i == 0)
             {

@@ -36,7 +36,7 @@ internal static class VelmoraPopupBox
 /// <summary>The best clear times of one co-op area with the player's own rank; closing returns to the area choice.</summary>
 public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 {
-    public const int STRING_TITLE = 8161991, STRING_NO_RANK = 8150154, STRING_MY_RANK = 8150155;
+    public const int STRING_TITLE = 8161991, STRING_NO_RANK = 8150154;
     public const int ROWS = 8;
     private readonly Label?[] _rows = new Label?[ROWS];
     private Label? _empty, _mine;
@@ -146,7 +146,8 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     }
 
     public static string HeroName(int heroRecordID_)
-        => "#" + heroRecordID_;
+        => UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID_) is { } hero
+            && GameData.instance.heroSkinRecord?.FindSkinInfo(hero.equippedSkinID) is { } skin ? StringRecord.Get(skin.NameID) : "#" + heroRecordID_;
 
     /// <summary>The place under a screen point, or -1.</summary>
     public int SlotAt(System.Numerics.Vector3 world_)
@@ -241,7 +242,8 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
 {
     public enum TabType { CLAN = 0, FRIEND = 1 }
     public const float REFRESH_USER_DELAY_SEC = 10f;
-    public const int STRING_TITLE = 8161989, STRING_NO_CLAN = 8161560, STRING_CLAN = 8161530, STRING_FRIEND = 8161540, STRING_REFRESH = 8161550, STRING_REFRESH_WAIT = 9400940;
+    public const int STRING_TITLE = 8161989, STRING_NO_CLAN = 8161560, STRING_NO_ONLINE_CLANNER = 8161561, STRING_NO_ONLINE_FRIEND = 8161551;
+    public const int STRING_CLAN = 8161993, STRING_FRIEND = 8161994, STRING_REFRESH = 8161995, STRING_REFRESH_WAIT = 9210123;
     public const int ROWS = 5;
     public TabType tabType { get; private set; } = TabType.CLAN;
     private readonly Button?[] _tabs = new Button?[2];
@@ -264,7 +266,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
             _tabs[i] = LobbyWidgets.Button(tabs.Placement, t.ToString(), "button2", (i - 0.5f) * 200, 0, 190, 48, 4, () => OnClickTab(t));
             LobbyWidgets.Label(_tabs[i]!.Object.Placement, "Caption", StringRecord.Get(i == 0 ? STRING_CLAN : STRING_FRIEND), 18, LobbyWidgets.Text, 0, 0, 180, 36, 5, bold: true);
         }
-        var refresh = LobbyWidgets.Button(bp, "RefreshButton", "button2", 260, 180, 140, 48, 4, OnClickRefresh);
+        var refresh = LobbyWidgets.Button(bp, "RefreshButton", "button2", 275, 180, 140, 48, 4, OnClickRefresh);
         LobbyWidgets.Label(refresh.Object.Placement, "Caption", StringRecord.Get(STRING_REFRESH), 16, LobbyWidgets.Text, 0, 0, 130, 36, 5, bold: true);
         _noClan = LobbyWidgets.Label(bp, "NoClan", StringRecord.Get(STRING_NO_CLAN), 18, LobbyWidgets.Secondary, 0, 40, 600, 60, 4);
         var list = LobbyWidgets.Node(bp, "List", 0, 110);
@@ -327,7 +329,13 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
                 if (id != me && users.IsOnline(id) && !_InParty(v, id)) _users.Add((id, nick, users.FindUser(id)?.userLevel ?? 0));
         }
         _users.Sort(static (a, b) => b.level.CompareTo(a.level));
-        _noClan?.Object.SetActive(tabType == TabType.CLAN && !hasClan);
+        // the empty list says why: no clan, no clan member online, no friend online
+        bool empty = _users.Count == 0;
+        if (_noClan != null)
+        {
+            _noClan.Object.SetActive(empty);
+            VelmoraPopupBox.Set(_noClan, StringRecord.Get(tabType == TabType.FRIEND ? STRING_NO_ONLINE_FRIEND : hasClan ? STRING_NO_ONLINE_CLANNER : STRING_NO_CLAN));
+        }
         LobbyWidgets.HighlightTab(_tabs, (int)tabType);
         for (int i = 0; i < _rows.Count; i++)
         {

@@ -128,7 +128,7 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
         _waiting = LobbyWidgets.Label(box, "Waiting", "00:00", 40, LobbyWidgets.Gold, 0, 80, 400, 56, 3, bold: true);
         LobbyWidgets.Label(box, "EstimateCaption", StringRecord.Get(STRING_ESTIMATE_CAPTION), 16, LobbyWidgets.Secondary, 0, 30, 460, 24, 3);
         _estimate = LobbyWidgets.Label(box, "Estimate", string.Empty, 18, LobbyWidgets.Text, 0, 4, 460, 26, 3);
-        for (int i = 0; i < 3; i++) matchingPeoples[i] = LobbyWidgets.Sprite(box, "People" + i, "circle", (i - 1) * 60, -50, 40, 40, 3);
+        for (int i = 0; i < 3; i++) matchingPeoples[i] = LobbyWidgets.Sprite(box, "People" + i, "disc", (i - 1) * 60, -50, 40, 40, 3);
         outButton = _Button(box, "OutButton", STRING_OUT, _OnClickOutParty);
         cancelButton = _Button(box, "CancelButton", STRING_CANCEL, _OnClickCancel);
         lobbyButton = _Button(box, "LobbyButton", STRING_LOBBY, _OnClickLobby);
