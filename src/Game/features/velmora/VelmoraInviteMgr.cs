@@ -122,20 +122,29 @@ public sealed class VelmoraInviteMgr
     public bool CanInviteUserByMaster()
         => ((_v.localCooperationUser != null && _v.IsPartyMaster()) || _v.partyMgr.IsPartyMaster()) && _v.GetUserCount() < VelmoraManager.FULL_USER_COUNT;
 
-    /// <summary>Invites a user: at once when the party is open, after its creation otherwise.</summary>
-    public void InviteParty(long inviteUserID_, string? inviteUserNick_)
+    /// <summary>
+    /// Invites a user: at once when the party is open, after its creation otherwise. False when nothing can go out
+    /// (offline a party cannot be made), so the caller starts no re-invite delay.
+    /// </summary>
+    public bool InviteParty(long inviteUserID_, string? inviteUserNick_)
     {
+        var party = _v.partyMgr;
+        if (!party.isServerConnecting && !party.IsConnectParty() && VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, null)) return false;
         _waitingInviteUserList ??= new List<InviteUserData>();
         _waitingInviteUserList.Add(FindInviteUserData(inviteUserID_, inviteUserNick_));
-        var party = _v.partyMgr;
-        if (party.isServerConnecting) return;
+        if (party.isServerConnecting) return true;
         if (party.IsConnectParty())
         {
             _HandleOnConnectPartyServerInInviteParty();
-            return;
+            return true;
         }
         party.CreatePartyByRequest(_HandleOnConnectPartyServerInInviteParty);
+        return true;
     }
+
+    /// <summary>The match id an invitation carries: the difficulty in random match, else the area's match stage.</summary>
+    public static int GetInviteMatchID(bool isRandomMatch_, int areaID_, MapStageInfo.DifficultType difficultType_)
+        => isRandomMatch_ ? Invitation.GetRandomMatchID(difficultType_) : VelmoraData.GetMatchStageID(areaID_, difficultType_);
 
     /// <summary>The party is open: every waiting invitation goes out, and the list is emptied whatever happened.</summary>
     internal void _HandleOnConnectPartyServerInInviteParty()
@@ -144,9 +153,7 @@ public sealed class VelmoraInviteMgr
         foreach (var data in _waitingInviteUserList)
         {
             var v = _v;
-            int matchID = v.data.isRandomMatch
-                ? Invitation.GetRandomMatchID((MapStageInfo.DifficultType)v.selectedDifficultType)
-                : VelmoraData.GetMatchStageID(v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType);
+            int matchID = GetInviteMatchID(v.data.isRandomMatch, v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType);
             if (matchID == -1) LogManager.LogError("VelmoraInviteMgr::_HandleOnConnectPartyServerInInviteParty matchID is invalid.");
             _InviteUser(data.userID, data.nickName, matchID);
         }

@@ -395,8 +395,8 @@ public sealed class UIInviteView : Component
     }
 
     /// <summary>
-    /// Invites the user. The re-invite delay starts only when the invitation goes out: with the co-op lobby closed
-    /// nothing is sent, and a delay then would keep the player from inviting for nothing.
+    /// Invites the user. The re-invite delay starts only when the invitation goes out: with the co-op lobby closed,
+    /// or offline, nothing is sent, and a delay then would keep the player from inviting for nothing.
     /// </summary>
     public void OnClickInvite()
     {
@@ -410,8 +410,8 @@ public sealed class UIInviteView : Component
         var ui = UIManager.Instance;
         if (ui.GetUILayer(UILayerType.LOBBY_VELMORA) is { } lobby && lobby.IsActive())
         {
-            v.partyMgr.inviteMgr.FindInviteUserData(userID, nickName).StartInviteDelayTime();
-            v.partyMgr.inviteMgr.InviteParty(userID, nickName);
+            var data = v.partyMgr.inviteMgr.FindInviteUserData(userID, nickName);
+            if (v.partyMgr.inviteMgr.InviteParty(userID, nickName)) data.StartInviteDelayTime();
         }
         _delegateRefreshUser?.Invoke();
         AudioFacade.instance.Play(SOUND_TAB);
