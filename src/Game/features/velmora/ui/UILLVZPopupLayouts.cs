@@ -167,7 +167,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
         if (party == null || slot_ < 0) return;
         UILayerWaiting.Show();
-        NPPPartyUpdateSlot.Request(heroRecordID_, party.partyIndex, (UserPartySlotType)slot_, (_, _, _) =>
+        party.RequestUpdatePartySlot(heroRecordID_, (UserPartySlotType)slot_, _ =>
         {
             UILayerWaiting.Hide();
             var p = UserManager.Instance.localUser?.partyMgr?.currentParty;
@@ -177,7 +177,8 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         }, (error_, code_) =>
         {
             UILayerWaiting.Hide();
-            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+            // NONE: nothing to change (the hero is there already, or cannot join this party)
+            if (error_ != ClientErrorType.NONE) ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
             Refresh();
         });
     }
