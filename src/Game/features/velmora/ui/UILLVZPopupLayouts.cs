@@ -363,6 +363,8 @@ public sealed class UIInviteView : Component
     private Action? _delegateRefreshUser;
     public long userID { get; private set; } = -1;
     public string nickName { get; private set; } = string.Empty;
+    private readonly System.Text.StringBuilder _timeSB = new(8);
+    private int _shownSeconds = -1;
 
     public void Build(Action delegateRefreshUser_)
     {
@@ -426,8 +428,14 @@ public sealed class UIInviteView : Component
         {
             var left = end - ServerTime.utcNow;
             if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-            var text = ((int)left.TotalMinutes % 60).ToString("00") + ":" + left.Seconds.ToString("00");
-            VelmoraPopupBox.Set(_time, text);
+            int key = (int)left.TotalSeconds;
+            if (key != _shownSeconds)
+            {
+                // the countdown's text changes once a second, and pooled, so a running row makes no garbage
+                _shownSeconds = key;
+                UICoopMatchingLayout.FormatElapsed(_timeSB, left);
+                _time.SetText(TextPool.Of(_timeSB), false);
+            }
         }
         if (data.stateType == VelmoraInviteMgr.InviteUserData.StateType.END_TIME)
         {
