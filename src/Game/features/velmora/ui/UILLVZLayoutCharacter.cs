@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.Data.Strings;
 using Game.App;
 using Game.Data.Tables;
+using Game.Net;
 using Game.UI.Framework;
 using Game.User;
 
@@ -140,46 +141,131 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
     }
 }
 
-/// <summary>The chosen area and difficulty with the recommended power, and the button that opens the area choice.</summary>
+/// <summary>
+/// The chapter (the chosen area or the random match), the difficulty and the recommended powers for one player and
+/// for a co-op party, and the button that opens the area choice.
+/// </summary>
 public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
 {
-    public const int STRING_RECOMMENDED = 8120069, STRING_RANDOM = 8161985, STRING_CHANGE = 8161986;
+    public const int STRING_RECOMMENDED = 8120069, STRING_RANDOM = 8161985, STRING_CHANGE = 8161986, STRING_CHAPTER = 8161200, STRING_COOP = 8161996;
 
-    private Label? _area, _difficult, _recommended;
+    private Label? _chapter, _area, _difficult, _recommended, _recommendedCoop;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         var p = Placement;
         LobbyWidgets.Sprite(p, "Back", "panel", -380, 230, 480, 110, 5, LobbyWidgets.Panel);
-        _area = LobbyWidgets.Label(p, "Area", string.Empty, 22, LobbyWidgets.Gold, -460, 255, 300, 32, 6, bold: true, alignment: TextAlignment.Left);
-        _difficult = LobbyWidgets.Label(p, "Difficulty", string.Empty, 18, LobbyWidgets.Text, -460, 222, 300, 26, 6, alignment: TextAlignment.Left);
-        _recommended = LobbyWidgets.Label(p, "Recommended", string.Empty, 16, LobbyWidgets.Secondary, -460, 196, 300, 22, 6, alignment: TextAlignment.Left);
+        _chapter = LobbyWidgets.Label(p, "Chapter", StringRecord.Get(STRING_CHAPTER), 14, LobbyWidgets.Secondary, -460, 270, 300, 20, 6, alignment: TextAlignment.Left);
+        _area = LobbyWidgets.Label(p, "Area", string.Empty, 22, LobbyWidgets.Gold, -460, 246, 300, 30, 6, bold: true, alignment: TextAlignment.Left);
+        _difficult = LobbyWidgets.Label(p, "Difficulty", string.Empty, 18, LobbyWidgets.Text, -460, 218, 300, 26, 6, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(p, "RecommendedCaption", StringRecord.Get(STRING_RECOMMENDED), 14, LobbyWidgets.Secondary, -560, 192, 110, 22, 6, alignment: TextAlignment.Left);
+        _recommended = LobbyWidgets.Label(p, "Recommended", string.Empty, 16, LobbyWidgets.Text, -455, 192, 80, 22, 6, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(p, "RecommendedCoopCaption", StringRecord.Get(STRING_COOP), 14, LobbyWidgets.Secondary, -385, 192, 70, 22, 6, alignment: TextAlignment.Left);
+        _recommendedCoop = LobbyWidgets.Label(p, "RecommendedCoop", string.Empty, 16, LobbyWidgets.Text, -330, 192, 80, 22, 6, alignment: TextAlignment.Left);
         var open = LobbyWidgets.Button(p, "Open", "button2", -220, 230, 130, 56, 6, _OnClickOpen);
         LobbyWidgets.Label(open.Object.Placement, "Caption", StringRecord.Get(STRING_CHANGE), 18, LobbyWidgets.Text, 0, 0, 120, 26, 7, bold: true);
     }
 
     protected override void _OnActivate() => Refresh();
 
+    /// <summary>
+    /// The two recommended powers: a fixed area's stage as they are (0 without one); a random match's lowest stage
+    /// with "~" (the party's while a party stands, else the player's own); false when a random match knows none yet.
+    /// </summary>
+    public static bool RecommendedTexts(bool random_, bool partyOpen_, MapStageInfo? fixedStage_, MapStageInfo? partyMinStage_, MapStageInfo? selfMinStage_,
+        out string single_, out string coop_)
+    {
+        if (!random_)
+        {
+            single_ = (fixedStage_?.recommendedOverall ?? 0).ToString();
+            coop_ = (fixedStage_?.recommendedOverallCoop ?? 0).ToString();
+            return true;
+        }
+        var stage = partyOpen_ ? partyMinStage_ : selfMinStage_;
+        single_ = coop_ = string.Empty;
+        if (stage == null) return false;
+        single_ = stage.recommendedOverall + "~";
+        coop_ = stage.recommendedOverallCoop + "~";
+        return true;
+    }
+
     protected override void _OnRefresh()
     {
-        if (!isActive) return;
         var v = VelmoraManager.instance;
         var difficult = (MapStageInfo.DifficultType)v.selectedDifficultType;
         var area = v.GetSelectedAreaInfo();
+        _Set(_chapter, StringRecord.Get(STRING_CHAPTER));
         _Set(_area, v.data.isRandomMatch ? StringRecord.Get(STRING_RANDOM) : area == null ? string.Empty : StringRecord.Get(area.nameStringID));
         _Set(_difficult, UILLVZPLayoutMatchSelect.DifficultName(difficult));
-        var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(v.selectedAreaID, difficult);
-        _Set(_recommended, stage == null ? string.Empty : StringRecord.Get(STRING_RECOMMENDED) + " " + stage.recommendedOverallCoop);
+        var stage = v.data.isRandomMatch ? null : GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(v.selectedAreaID, difficult);
+        // a random match whose lowest stage is not known yet keeps what the labels showed
+        if (RecommendedTexts(v.data.isRandomMatch, v.partyMgr.IsConnectParty(), stage, v.partyMgr.partyRandomMatchMinOverallStage, v.data.selfRandomMatchMinOverallStage,
+                out var single, out var coop))
+        {
+            _Set(_recommended, single);
+            _Set(_recommendedCoop, coop);
+        }
     }
 
     private static void _OnClickOpen()
     {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (!UITouchBlocker.TryLock(0.4f) || VelmoraManager.instance.progressType == VelmoraProgressType.MATCHING) return;
         UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
     }
 
     private static void _Set(Label? label_, string text_)
     {
         if (label_ != null && label_.Text != text_) label_.Text = text_;
+    }
+}
+
+/// <summary>The co-op bonus by party size: gold, hero experience and league points, the current size's row marked.</summary>
+public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
+{
+    public const int ROWS = 3, STRING_PLAYERS = 8161997, STRING_EVENT = 8150116;
+    private readonly Label?[] _rows = new Label?[ROWS];
+    private readonly Sprite?[] _marks = new Sprite?[ROWS];
+    private SceneObject? _eventObject;
+    public int memberCount { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Back", "panel", -380, 110, 480, 110, 5, LobbyWidgets.Panel);
+        for (int i = 0; i < ROWS; i++)
+        {
+            _marks[i] = LobbyWidgets.Sprite(p, "Mark" + i, "white", -380, 140 - i * 30, 460, 26, 6, Color.FromHex("F2C14E40"), SpriteType.Simple);
+            _rows[i] = LobbyWidgets.Label(p, "Row" + i, string.Empty, 15, LobbyWidgets.Text, -380, 140 - i * 30, 440, 24, 7, alignment: TextAlignment.Left);
+        }
+        _eventObject = LobbyWidgets.Label(p, "Event", StringRecord.Get(STRING_EVENT), 14, LobbyWidgets.Gold, -170, 150, 80, 22, 7, bold: true).Object;
+    }
+
+    protected override void _OnActivate() => Refresh();
+
+    /// <summary>The party size the bonus is for: a match with strangers fills all three places.</summary>
+    public static int MemberCount(VelmoraProgressType progress_, bool partyOpen_, bool onlyPartyMember_, int partyCount_)
+    {
+        if (progress_ == VelmoraProgressType.MATCHING) return partyOpen_ && onlyPartyMember_ ? partyCount_ : VelmoraManager.FULL_USER_COUNT;
+        return partyOpen_ ? partyCount_ : 1;
+    }
+
+    /// <summary>A rate of the table as the row shows it: 1.3 is "+30%".</summary>
+    public static string RateText(float rate_) => "+" + (int)Math.Ceiling(Math.Round((rate_ - 1) * 100, 4)) + "%";
+
+    protected override void _OnRefresh()
+    {
+        var v = VelmoraManager.instance;
+        bool eventOn = VelmoraHooks.buffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, Battle.Level.LevelModeType.IF_SCENARIO) >= 1;
+        if (_eventObject != null && _eventObject.ActiveSelf != eventOn) _eventObject.SetActive(eventOn);
+        memberCount = MemberCount(v.progressType, v.partyMgr.IsConnectParty(), v.partyMgr.onlyPartyMember, v.partyMgr.GetPartyUserCount());
+        var info = GameData.instance.mapRecord?.baseInfo;
+        for (int i = 0; i < ROWS; i++)
+        {
+            _marks[i]?.Object.SetActive(i + 1 == memberCount);
+            string text = StringFormat.Format(STRING_PLAYERS, i + 1);
+            if (info != null && i < info.GetCoopBonusGoldRatePlayerLength()) text += "   G " + RateText(info.FindCoopBonusGoldRatePlayerByIndex(i));
+            if (info != null && i < info.GetCoopBonusExpRatePlayerLength()) text += "   EXP " + RateText(info.FindCoopBonusExpRatePlayerByIndex(i)) + "   LP";
+            if (_rows[i] != null && _rows[i]!.Text != text) _rows[i]!.Text = text;
+        }
     }
 }

@@ -28,6 +28,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     public UILLVZLayoutMatchBar? matchBarLayout { get; private set; }
     public UILLVZLayoutBlock? blockLayout { get; private set; }
     public UILLVZLayoutDailyReward? dailyRewardLayout { get; private set; }
+    public UILLVZLayoutPartyBonus? partyBonusLayout { get; private set; }
 
     /// <summary>The 3D lobby shows the co-op party; every refresh puts the current players there.</summary>
     public static bool isLobbyCharacterEnter { get; private set; }
@@ -91,6 +92,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         matchBarLayout = _FindLayoutComponent<UILLVZLayoutMatchBar>();
         blockLayout = _FindLayoutComponent<UILLVZLayoutBlock>();
         dailyRewardLayout = _FindLayoutComponent<UILLVZLayoutDailyReward>();
+        partyBonusLayout = _FindLayoutComponent<UILLVZLayoutPartyBonus>();
         VelmoraHooks.addMainLayerSetting(UILayerType.LOBBY_VELMORA, static () => GetMasterLayer()?.OnExit(false));
     }
 
@@ -108,6 +110,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         characterLayout?.Activate();
         matchBarLayout?.Activate();
         dailyRewardLayout?.Activate();
+        partyBonusLayout?.Activate();
         mainButtonLayout?.Activate();
         blockLayout?.DeActivate(false);
         Refresh();
