@@ -35,6 +35,10 @@ public static class OnlineRelay
     [Seam("features/chat")] public static Action<Action<long>> chatSenders = null!;
     /// <summary>Opens the chat on a private talk with a friend or clan member (the user number).</summary>
     [Seam("features/chat")] public static Action<long> openWhisper = null!;
+    /// <summary>Whether a nickname is on the chat's block list.</summary>
+    [Seam("features/chat")] public static Func<string, bool> isBlockedUser = null!;
+    /// <summary>Blocks a nickname in the chat; false when the list is full or holds it already.</summary>
+    [Seam("features/chat")] public static Func<string, bool> addBlockUser = null!;
     /// <summary>Opens another player's profile popup (the user number).</summary>
     [Seam("features/profile")] public static Action<long> openUserDetail = null!;
 

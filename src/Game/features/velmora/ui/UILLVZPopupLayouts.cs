@@ -274,8 +274,11 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         for (int i = 0; i < ROWS; i++)
         {
             var row = LobbyWidgets.Node(list.Placement, "Row" + i, 0, -i * 58);
-            LobbyWidgets.Sprite(row.Placement, "Back", "panel", 0, 0, 640, 52, 4, Color.FromHex("2A3560FF"));
+            var back = LobbyWidgets.Sprite(row.Placement, "Back", "panel", 0, 0, 640, 52, 4, Color.FromHex("2A3560FF"));
             var view = row.AddComponent<UIInviteView>();
+            back.AcceptsPointer = true;
+            var tap = back.Object.AddComponent<Button>();
+            tap.OnClick.Add(() => (masterLayer as UILayerLobbyVelmoraPopup)?.ShowUserMenu(view));
             view.Build(_RefreshUser);
             _rows.Add(view);
         }
@@ -378,6 +381,15 @@ public sealed class UIInviteView : Component
         Object.SetActive(false);
     }
 
+    public const float ROW_HALF_WIDTH = 320;
+
+    /// <summary>The middle of the row's right edge in the space of another object (the user menu's).</summary>
+    public System.Numerics.Vector3 GetUserMenuPos(Placement space_)
+    {
+        var right = Object.Placement.Position + new System.Numerics.Vector3(ROW_HALF_WIDTH * Object.Placement.LossyScale.X, 0, 0);
+        return space_.InverseTransformPoint(right);
+    }
+
     public void SetView(long userID_, string nickName_, int level_)
     {
         userID = userID_;
@@ -441,6 +453,125 @@ public sealed class UIInviteView : Component
         {
             data.stateType = VelmoraInviteMgr.InviteUserData.StateType.ACCESS;
             _Refresh();
+        }
+    }
+}
+
+/// <summary>
+/// The menu beside a row of the invitation list: user information, friend request, whisper and block, each shown
+/// only where it applies; it opens upwards near the bottom of the screen.
+/// </summary>
+public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
+{
+    public enum UserMenuType { USER_INFO = 0, FRIEND_REQUEST = 1, WHISPER = 2, BLOCK = 3, MAX = 4 }
+    public const int CELL_HEIGHT = 44, PANEL_BOTTOM = -360;
+    public const int STRING_USER_INFO = 9210007, STRING_FRIEND_REQUEST = 9210008, STRING_WHISPER = 9210002, STRING_BLOCK = 9210009;
+    public const int STRING_FRIEND_SUCCESS = 9210020, STRING_BLOCK_SUCCESS = 9210021, STRING_BLOCK_MAX = 9210042, SOUND_TAB = 70;
+    private static readonly int[] _captions = [STRING_USER_INFO, STRING_FRIEND_REQUEST, STRING_WHISPER, STRING_BLOCK];
+    private readonly Button?[] _buttons = new Button?[(int)UserMenuType.MAX];
+    private SceneObject? _widget;
+    private Sprite? _back;
+    public long selectUserServerID { get; private set; } = -1;
+    public string selectUserNickName { get; private set; } = string.Empty;
+    /// <summary>The menu's height: the shown entries times the cell, and a margin.</summary>
+    public int menuHeight { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        // a tap around the menu closes it
+        LobbyWidgets.TapArea(Placement, 1, CloseExitMenu);
+        _widget = LobbyWidgets.Node(Placement, "Menu");
+        _back = LobbyWidgets.Sprite(_widget.Placement, "Back", "panel", 90, 0, 180, 200, 2, LobbyWidgets.Panel);
+        for (int i = 0; i < _buttons.Length; i++)
+        {
+            var type = (UserMenuType)i;
+            _buttons[i] = LobbyWidgets.Button(_widget.Placement, type.ToString(), "button2", 90, 0, 164, CELL_HEIGHT - 4, 3, () => OnClickButton(type));
+            LobbyWidgets.Label(_buttons[i]!.Object.Placement, "Caption", StringRecord.Get(_captions[i]), 16, LobbyWidgets.Text, 0, 0, 156, 30, 4, bold: true);
+        }
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData_) => DeActivate(false);
+
+    protected override void _OnDeActivate()
+    {
+        selectUserServerID = -1;
+        selectUserNickName = string.Empty;
+    }
+
+    /// <summary>Which entries the menu shows for a user.</summary>
+    public static bool IsShown(UserMenuType type_, bool friend_, bool sent_, bool clanner_, bool blocked_) => type_ switch
+    {
+        UserMenuType.FRIEND_REQUEST => !friend_ && !sent_,
+        UserMenuType.WHISPER => friend_ || clanner_,
+        UserMenuType.BLOCK => !blocked_,
+        _ => true,
+    };
+
+    /// <summary>Opens the menu beside a row (the middle of its right edge).</summary>
+    public void ShowUserMenu(UIInviteView row_)
+    {
+        selectUserServerID = row_.userID;
+        selectUserNickName = row_.nickName;
+        long id = selectUserServerID;
+        bool friend = OnlineRelay.isFriend?.Invoke(id) ?? false, sent = OnlineRelay.isSent?.Invoke(id) ?? false;
+        bool clanner = OnlineRelay.isClanner?.Invoke(id) ?? false, blocked = OnlineRelay.isBlockedUser?.Invoke(selectUserNickName) ?? false;
+        Activate();
+        int shown = 0;
+        for (int i = 0; i < _buttons.Length; i++)
+        {
+            bool on = IsShown((UserMenuType)i, friend, sent, clanner, blocked);
+            if (_buttons[i] is not { } b) continue;
+            b.Object.SetActive(on);
+            if (!on) continue;
+            b.Object.Placement.LocalPosition = new System.Numerics.Vector3(90, -10 - CELL_HEIGHT / 2f - shown * CELL_HEIGHT, 0);
+            shown++;
+        }
+        menuHeight = shown * CELL_HEIGHT + 20;
+        if (_back != null)
+        {
+            _back.Height = menuHeight;
+            _back.Object.Placement.LocalPosition = new System.Numerics.Vector3(90, -menuHeight / 2f, 0);
+        }
+        if (_widget == null) return;
+        var at = row_.GetUserMenuPos(Placement);
+        // near the bottom the menu opens upwards rather than leaving the screen
+        if (at.Y - menuHeight < PANEL_BOTTOM) at.Y += menuHeight;
+        _widget.Placement.LocalPosition = at;
+        _widget.SetActive(true);
+        EngineLog.Info("UILLVZPLayoutUserMenu: " + id + " entries " + shown);
+    }
+
+    public void CloseExitMenu()
+    {
+        AudioFacade.instance.Play(SOUND_TAB);
+        CloseMenu();
+    }
+
+    public void CloseMenu() => DeActivate(false);
+
+    public void OnClickButton(UserMenuType type_)
+    {
+        long id = selectUserServerID;
+        string nick = selectUserNickName;
+        CloseMenu();
+        switch (type_)
+        {
+            case UserMenuType.USER_INFO:
+                OnlineRelay.openUserDetail?.Invoke(id);
+                break;
+            case UserMenuType.FRIEND_REQUEST:
+                OnlineRelay.requestFriend?.Invoke(id, static () => PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FRIEND_SUCCESS), null, VelmoraManager.FADE_TEXT_SECONDS),
+                    static (error_, code_) => ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true));
+                break;
+            case UserMenuType.WHISPER:
+                AudioFacade.instance.Play(SOUND_TAB);
+                UILayerLobbyVelmoraPopup.ClosePopup();
+                OnlineRelay.openWhisper?.Invoke(id);
+                break;
+            case UserMenuType.BLOCK:
+                bool added = OnlineRelay.addBlockUser?.Invoke(nick) ?? false;
+                PopupMessageManager.ShowFadeText(StringRecord.Get(added ? STRING_BLOCK_SUCCESS : STRING_BLOCK_MAX), null, VelmoraManager.FADE_TEXT_SECONDS);
+                break;
         }
     }
 }

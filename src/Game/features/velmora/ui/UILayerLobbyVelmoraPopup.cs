@@ -27,6 +27,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     public UILLVZPLayoutTeam? teamLayout { get; private set; }
     public UILLVZPLayoutInvite? inviteLayout { get; private set; }
     public UILLVZPLayoutDailyReward? dailyRewardLayout { get; private set; }
+    public UILLVZPLayoutUserMenu? userMenuLayout { get; private set; }
     private readonly UILLVZPLayoutPanel?[] _panels = new UILLVZPLayoutPanel?[(int)PopupType.NONE];
     public bool isOnCenterCallbackCalled { get; private set; }
 
@@ -40,6 +41,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         teamLayout = _FindLayoutComponent<UILLVZPLayoutTeam>();
         inviteLayout = _FindLayoutComponent<UILLVZPLayoutInvite>();
         dailyRewardLayout = _FindLayoutComponent<UILLVZPLayoutDailyReward>();
+        userMenuLayout = _FindLayoutComponent<UILLVZPLayoutUserMenu>();
         var panels = new List<UILLVZPLayoutPanel>();
         _FindLayoutComponents(panels);
         foreach (var panel in panels)
@@ -50,6 +52,13 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     protected override void _OnActivate(UILayerDataBase layerData) => isOnCenterCallbackCalled = false;
 
     protected override void _OnBackSpace() => ClosePopup();
+
+    /// <summary>A row of the invitation list was tapped: its menu opens beside it.</summary>
+    public void ShowUserMenu(UIInviteView row_)
+    {
+        if (row_.userID == -1) return;
+        userMenuLayout?.ShowUserMenu(row_);
+    }
 
     public void SetIsOnCenterCallbackCalled(bool called_) => isOnCenterCallbackCalled = called_;
 
