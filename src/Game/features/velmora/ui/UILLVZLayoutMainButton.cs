@@ -176,9 +176,14 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     private void _MatchStart()
     {
         _matchStartPartyUserCount = _v.partyMgr.GetPartyUserCount();
-        // too little fatigue does not stop a co-op game: the player may start it anyway
-        _v.CheckFatigue(_HandleOnMatchStart, false);
-        _HandleOnMatchStart(ClientErrorType.SUCCESS, -1);
+        if (_v.CheckFatigue(null, false) == VelmoraManager.FatigueType.ENOUGH)
+        {
+            _HandleOnMatchStart(ClientErrorType.SUCCESS, -1);
+            return;
+        }
+        // too little fatigue does not stop a co-op game: the notice offers the charge or the start anyway
+        UILayerCoopNoticePopup.OpenPopup(UILayerCoopNoticePopup.PopupType.FATIGUE,
+            () => _v.CheckFatigue(_HandleOnMatchStart, true), () => _HandleOnMatchStart(ClientErrorType.SUCCESS, -1), _lastClickButtonString);
     }
 
     private void _HandleOnMatchStart(ClientErrorType error_, int code_)
