@@ -181,7 +181,7 @@ public sealed class VelmoraInviteMgr
             if (data.inviteDelayTime is not { } end || now <= end) continue;
             if (_v.FindCooperationUser(data.userID) != null)
             {
-                PopupMessageManager.ShowFadeText(StringFormat.Format(STRING_NO_ANSWER, data.nickName), null, VelmoraManager.FADE_TEXT_SECONDS);
+                PopupMessageManager.ShowFadeText(StringFormat.Format(STRING_NO_ANSWER, Engine.Gui.Markup.Escape(data.nickName)), null, VelmoraManager.FADE_TEXT_SECONDS);
                 InviteCancel(data.userID);
             }
             data.EndInviteDelayTime();
@@ -309,7 +309,7 @@ public sealed class VelmoraInviteMgr
     public void HandleOnInviteCancelFromMaster(long fromUserNo_)
     {
         if (RemoveInvitation(fromUserNo_) is not { } invitation) return;
-        if (_InLobby) PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_NOTICE_TITLE), StringFormat.Format(STRING_CANCEL_FROM_MASTER, invitation.fromNick), string.Empty, null);
+        if (_InLobby) PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_NOTICE_TITLE), StringFormat.Format(STRING_CANCEL_FROM_MASTER, Engine.Gui.Markup.Escape(invitation.fromNick)), string.Empty, null);
         delegateInviteCancelFromMaster?.Invoke(fromUserNo_, invitation.fromNick);
     }
 
@@ -327,7 +327,7 @@ public sealed class VelmoraInviteMgr
         if (v.localCooperationUser == null || !v.IsPartyMaster()) return;
         NZPPPartyCQSAInviteCancel.Send(fromUserNo_, _HandleOnReceiveSAInviteCancel);
         var nick = fromNick_ ?? string.Empty;
-        PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_NOTICE_TITLE), StringFormat.Format(RejectStringID(partyReject_), nick), string.Empty, null);
+        PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_NOTICE_TITLE), StringFormat.Format(RejectStringID(partyReject_), Engine.Gui.Markup.Escape(nick)), string.Empty, null);
         EngineLog.Info("VelmoraInviteMgr: " + fromUserNo_ + " refused, reason " + partyReject_);
         delegateInviteRejectFromUser?.Invoke(fromUserNo_, nick);
     }

@@ -65,7 +65,7 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         {
             _shown[0] = null;
             slotViewList[0].SetView(0, UIMatchSlotView.StateType.IN_USER);
-            _Set(_names[0], localUser?.nickName ?? string.Empty);
+            _Set(_names[0], Markup.Escape(localUser?.nickName ?? string.Empty));
             _Set(_states[0], _Overall(localUser?.partyMgr?.currentParty?.displayOverall ?? 0));
             _SetNoUserState(1);
             _SetNoUserState(2);
@@ -85,7 +85,7 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
                     : user.isComeBackLobbyWaiting ? UIMatchSlotView.StateType.WAITING : UIMatchSlotView.StateType.IN_USER;
                 _shown[i] = user;
                 slotViewList[i].SetView(i, state);
-                _Set(_names[i], user.user?.nickName ?? string.Empty);
+                _Set(_names[i], Markup.Escape(user.user?.nickName ?? string.Empty));
                 _Set(_states[i], state == UIMatchSlotView.StateType.INVITING ? StringRecord.Get(STRING_INVITING)
                     : user.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY ? StringRecord.Get(STRING_READY)
                     : _Overall(user.user?.partyMgr?.currentParty?.displayOverall ?? 0));
