@@ -91,4 +91,30 @@ public sealed class CoopMatchSelectTests : IDisposable
         // the working choice survived the ranking
         Assert.Equal(402, Select.selectAreaID);
     }
+
+    [Theory]
+    [InlineData(75, "01:15")]
+    [InlineData(3725, "01:02:05")]
+    [InlineData(59, "00:59")]
+    // days are never written: the hours restart at 24
+    [InlineData(90005, "01:00:05")]
+    [InlineData(0, "")]
+    public void The_best_time_reads_minutes_and_seconds_with_hours_only_from_one_hour_on(int seconds, string expected)
+        => Assert.Equal(expected, UIIfScenarioAreaBoxView.HighScoreText(seconds));
+
+    [Fact]
+    public void Each_area_box_shows_the_powers_and_fatigue_price_of_its_first_stage_at_the_chosen_difficulty()
+    {
+        Select.ChangeDifficult(MapStageInfo.DifficultType.HARD);
+        Select.Refresh();
+        var stage = GameData.instance.mapRecord!.FindFirstStageOfDifficultTypeInArea(402, MapStageInfo.DifficultType.HARD)!;
+        var box = Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!;
+        string Text(string name) => box.FindChild(name)!.GetComponent<Engine.Gui.Label>()!.Text;
+        Assert.Equal(stage.recommendedOverall + " / " + stage.recommendedOverallCoop, Text("Overall"));
+        var area = GameData.instance.mapRecord!.FindAreaInfo(402)!;
+        Assert.Equal("F " + Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage), Text("Price"));
+        // no best time below EXTREME
+        Assert.False(box.FindChild("HighScore")!.ActiveSelf);
+        Assert.Equal(!Open(area, MapStageInfo.DifficultType.HARD), Select.areaBoxes[402].isLock);
+    }
 }

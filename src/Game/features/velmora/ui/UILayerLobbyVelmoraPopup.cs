@@ -211,6 +211,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     private readonly Button?[] _difficults = new Button?[(int)MapStageInfo.DifficultType.MAX];
     private Button? _random, _change, _ranking;
     private MapAreaInfo[] _areaInfos = [];
+    private readonly Dictionary<int, UIIfScenarioAreaBoxView> _boxes = new();
+    public IReadOnlyDictionary<int, UIIfScenarioAreaBoxView> areaBoxes => _boxes;
 
     /// <summary>The working choice: random, the area, the difficulty.</summary>
     public bool selectRandom { get; private set; }
@@ -246,8 +248,14 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         {
             if (n >= 4) break;
             int id = area.id;
-            var b = LobbyWidgets.Button(list.Placement, "Area" + id, "button2", (n - (Math.Min(_areaInfos.Length, 4) - 1) / 2f) * 170, 0, 160, 64, 4, () => _OnClickArea(id));
-            LobbyWidgets.Label(b.Object.Placement, "Caption", StringRecord.Get(area.nameStringID), 18, LobbyWidgets.Text, 0, 0, 150, 52, 5, bold: true);
+            var b = LobbyWidgets.Button(list.Placement, "Area" + id, "button2", (n - (Math.Min(_areaInfos.Length, 4) - 1) / 2f) * 210, 0, 200, 110, 4, () => _OnClickArea(id));
+            var ap = b.Object.Placement;
+            LobbyWidgets.Label(ap, "Caption", StringRecord.Get(area.nameStringID), 18, LobbyWidgets.Text, 0, 34, 190, 28, 5, bold: true);
+            var overall = LobbyWidgets.Label(ap, "Overall", string.Empty, 14, LobbyWidgets.Secondary, 0, 10, 190, 22, 5);
+            var price = LobbyWidgets.Label(ap, "Price", string.Empty, 14, LobbyWidgets.Secondary, 0, -12, 190, 22, 5);
+            var best = LobbyWidgets.Label(ap, "HighScore", string.Empty, 14, LobbyWidgets.Gold, 0, -34, 190, 22, 5);
+            var special = LobbyWidgets.Label(ap, "Special", "*", 22, LobbyWidgets.Gold, 84, 38, 24, 24, 5, bold: true);
+            _boxes[id] = new UIIfScenarioAreaBoxView(b, overall, price, best, special);
             _areas.Add((b, id));
             n++;
         }
@@ -305,7 +313,9 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         EngineLog.Info("UILLVZPLayoutMatchSelect: open areas " + string.Join(' ', _areas.Where(a => _IsAreaUnlock(_areaInfos.FirstOrDefault(i => i.id == a.areaID), MapStageInfo.DifficultType.NORMAL)).Select(a => a.areaID)));
         foreach (var (button, id) in _areas)
         {
-            button.IsEnabled = _IsAreaUnlock(_areaInfos.FirstOrDefault(a => a.id == id), MapStageInfo.DifficultType.NORMAL);
+            var area = _areaInfos.FirstOrDefault(a => a.id == id);
+            button.IsEnabled = _IsAreaUnlock(area, MapStageInfo.DifficultType.NORMAL);
+            _boxes[id].SetAreaView(area, selectDifficultType);
             _Select(button, !selectRandom && id == selectAreaID);
         }
         for (int d = 0; d < _difficults.Length; d++) _Select(_difficults[d], d == (int)selectDifficultType);

@@ -80,3 +80,85 @@ public sealed class UIMatchSlotView
         _delegateInvitingCancel?.Invoke(dataIndex);
     }
 }
+
+/// <summary>
+/// What an area's box in the area choice tells at one difficulty: the powers alone and in a party, the fatigue price,
+/// a special first-clear reward not yet taken, the best time at EXTREME, and whether the area is locked there.
+/// </summary>
+public sealed class UIIfScenarioAreaBoxView
+{
+    private readonly Label? _overall, _price, _highScore, _special;
+    private readonly Button _button;
+    public bool isLock { get; private set; }
+    public bool hasSpecialReward { get; private set; }
+
+    public UIIfScenarioAreaBoxView(Button button_, Label? overall_, Label? price_, Label? highScore_, Label? special_)
+    {
+        _button = button_;
+        _overall = overall_;
+        _price = price_;
+        _highScore = highScore_;
+        _special = special_;
+    }
+
+    /// <summary>The best time as [hh:]mm:ss; hours only from one hour on, days never (the hours restart at 24).</summary>
+    public static string HighScoreText(int seconds_)
+    {
+        if (seconds_ < 1) return string.Empty;
+        var t = TimeSpan.FromSeconds(seconds_);
+        return (t.Hours >= 1 ? t.Hours.ToString("00") + ":" : string.Empty) + t.Minutes.ToString("00") + ":" + t.Seconds.ToString("00");
+    }
+
+    /// <summary>The area's first-clear reward at a difficulty, while the player has not cleared it there.</summary>
+    public static Game.Data.Tables.ItemProbabilityRecord.Info.ProbabilityInfo? SpecialReward(Game.Data.Tables.MapAreaInfo area_, Game.Data.Tables.MapStageInfo.DifficultType d_)
+    {
+        if (Game.User.UserManager.Instance.localUser?.IsIfScenarioCleared(area_.id, d_) != false) return null;
+        var probabilities = Game.Data.Tables.GameData.instance.itemProbabilityRecord;
+        for (int i = 0; i < area_.GetFirstClearItemProbabilityIDsLength(); i++)
+        {
+            var entry = area_.FindFirstClearItemProbabilityIDsByIndex(i);
+            if (entry == null || entry.difficultType != d_ || entry.GetProbabilityIDLength() == 0) continue;
+            if (probabilities?.Find(entry.FindProbabilityIDByIndex(0))?.probabilityInfos is { Count: > 0 } infos) return infos[0];
+        }
+        return null;
+    }
+
+    public void SetAreaView(Game.Data.Tables.MapAreaInfo? area_, Game.Data.Tables.MapStageInfo.DifficultType d_)
+    {
+        if (area_ == null)
+        {
+            LogManager.LogError("UIIfScenarioAreaBoxView::SetView areaInfo is null.");
+            return;
+        }
+        if (d_ is < Game.Data.Tables.MapStageInfo.DifficultType.NORMAL or >= Game.Data.Tables.MapStageInfo.DifficultType.MAX)
+        {
+            LogManager.LogError("UIIfScenarioAreaBoxView::SetView difficultType is invaild.");
+            return;
+        }
+        var map = Game.Data.Tables.GameData.instance.mapRecord;
+        var stage = map?.FindFirstStageOfDifficultTypeInArea(area_.id, d_);
+        if (stage == null) return;
+        _Set(_overall, stage.recommendedOverall + " / " + stage.recommendedOverallCoop);
+        var match = map!.FindStageInfo(VelmoraData.GetMatchStageID(area_.id, d_));
+        _price?.Object.SetActive(match != null);
+        if (match != null) _Set(_price, "F " + Game.Battle.Level.LevelManager.GetCalculationFatigue(area_, match));
+        var reward = SpecialReward(area_, d_);
+        hasSpecialReward = reward != null;
+        _special?.Object.SetActive(hasSpecialReward);
+        var content = Game.User.UserManager.Instance.localUser?.gameContentMgr;
+        isLock = content == null || !content.IsAreaUnlock(Game.User.Progress.UserGameContentMgr.ConvertDifficultTypeToContentType(d_), area_.areaNumber);
+        var clear = Game.User.UserManager.Instance.localUser?.FindIfScenarioClearData(area_.id, d_);
+        // a record without a time keeps its "no time" mark, which is no time to show
+        bool best = clear != null && d_ == Game.Data.Tables.MapStageInfo.DifficultType.EXTREME && clear.clearTime > 0
+            && clear.clearTime != Game.User.Progress.UserIfScenarioClearData.NO_CLEAR_TIME;
+        _highScore?.Object.SetActive(best);
+        if (best) _Set(_highScore, HighScoreText(clear!.clearTime));
+        var lockColor = Color.FromHex("6A7390FF");
+        foreach (var l in new[] { _overall, _price }) if (l != null) l.Color = isLock ? lockColor : LobbyWidgets.Secondary;
+    }
+
+    private static void _Set(Label? label_, string text_)
+    {
+        if (label_ != null && label_.Text != text_) label_.Text = text_;
+    }
+}
