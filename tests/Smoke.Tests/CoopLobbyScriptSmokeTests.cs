@@ -25,6 +25,39 @@ public sealed class CoopLobbyScriptSmokeTests : ScriptSmokeBase
         Assert.True(r.Output.LastIndexOf("INFO LobbyManager: main layer LOBBY_VELMORA", StringComparison.Ordinal) > end);
     }
 
+    [Fact]
+    public void The_co_op_popups_script_confirms_area_402_at_hard_sets_the_party_up_and_plays_there_headless()
+    {
+        var r = Headless("data", "--auto", "--script", TestScript("coop-lobby-popups.txt"));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("PlayScript: quit", r.Output);
+        string[] order =
+        [
+            "INFO UILLVZLayoutCharacter: places IN_USER,INVITE,INVITE",
+            "INFO UILLVZPLayoutTopRank: area 402 entries 0",
+            "INFO UILLVZPLayoutMatchSelect: 402 HARD confirmed",
+            "INFO UILLVZPLayoutTeam: party 0 overall ",
+            "INFO UILLVZPLayoutInvite: FRIEND 0 users",
+            "INFO UILLVZLayoutDailyReward: family 2",
+            "INFO VelmoraManager: single start area 402",
+            "INFO battle end: LevelLogicVelmora mode 11 area 402",
+        ];
+        int at = -1;
+        foreach (var line in order)
+        {
+            int next = r.Output.IndexOf(line, at + 1, StringComparison.Ordinal);
+            Assert.True(next > at, "in order: " + line);
+            at = next;
+        }
+        // the invitations offline sent nothing anywhere
+        Assert.DoesNotContain("Realtime: connecting", r.Output);
+        Assert.DoesNotContain("VelmoraInviteMgr: invited", r.Output);
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_co_op_popups_are_pictured()
+        => InAWindow("coop-lobby-popups-screenshots.txt", [], "shots", "coop-places.png", "coop-area-402-hard.png", "coop-team.png", "coop-invite.png", "coop-daily-reward.png");
+
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_hub_and_the_co_op_lobby_are_pictured()
         => InAWindow("coop-lobby-screenshots.txt", [], "shots", "coop-hub.png", "coop-area-choice.png", "coop-area-choice-hard.png", "coop-lobby.png");

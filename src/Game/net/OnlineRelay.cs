@@ -35,6 +35,10 @@ public static class OnlineRelay
     [Seam("features/chat")] public static Action<Action<long>> chatSenders = null!;
     /// <summary>Opens the chat on a private talk with a friend or clan member (the user number).</summary>
     [Seam("features/chat")] public static Action<long> openWhisper = null!;
+    /// <summary>Whether a nickname is on the chat's block list.</summary>
+    [Seam("features/chat")] public static Func<string, bool> isBlockedUser = null!;
+    /// <summary>Blocks a nickname in the chat; false when the list is full or holds it already.</summary>
+    [Seam("features/chat")] public static Func<string, bool> addBlockUser = null!;
     /// <summary>Opens another player's profile popup (the user number).</summary>
     [Seam("features/profile")] public static Action<long> openUserDetail = null!;
 
@@ -72,8 +76,17 @@ public static class OnlineRelay
     [Seam("features/online")] public static Action<long, long> pvpInviteConfirm = null!;
     /// <summary>Refuses a PvP invitation: from, nickname, to, reason.</summary>
     [Seam("features/online")] public static Action<long, string, long, int> pvpInviteReject = null!;
+    /// <summary>Sends a co-op party invitation: from, nickname, to, party server address and port, party index, match id.</summary>
+    [Seam("features/online")] public static Action<long, string, long, string, ushort, int, int> partyInviteUser = null!;
+    /// <summary>Withdraws a co-op party invitation: from, to.</summary>
+    [Seam("features/online")] public static Action<long, long> partyInviteCancel = null!;
+    /// <summary>Refuses a co-op party invitation: from, nickname, to, reason.</summary>
+    [Seam("features/online")] public static Action<long, string, long, int> partyInviteReject = null!;
 
     // ---- offered by the clans ----
+    /// <summary>Fills the local clan's members (number, nickname, level); false when the player has no clan.</summary>
+    [Seam("features/clan")]
+    public static Func<List<(long, string, int)>, bool> clanMembers = null!;
     /// <summary>Whether the local clan holds a member; the chat store and the friend data ask it.</summary>
     [Seam("features/clan")]
     public static Func<long, bool>? isClanner;
@@ -83,7 +96,7 @@ public static class OnlineRelay
 
     // ---- online events handed to their features ----
     /// <summary>A party invitation event of the online service (co-op).</summary>
-    [Seam("features/velmora", Pending = "the co-op invitations land with the co-op party")]
+    [Seam("features/velmora")]
     public static Action<string, object?[]>? partyInviteEvent;
     /// <summary>A PvP invitation or ranking event of the online service.</summary>
     [Seam("features/pvp")]

@@ -26,5 +26,7 @@ internal static class ChatHooks
         OnlineRelay.refreshChatData = static () => ChatManager.instance.RefreshChatData();
         OnlineRelay.chatSenders = static onSender => ChatManager.instance.ForEachChatSender(onSender);
         OnlineRelay.openWhisper = static userNo => UILayerChat.OpenWhisper(userNo);
+        OnlineRelay.isBlockedUser = static nick => ChatManager.instance.IsBlockUser(nick);
+        OnlineRelay.addBlockUser = static nick => ChatManager.instance.AddBlockUser(nick);
     }
 }

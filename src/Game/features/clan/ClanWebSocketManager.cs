@@ -229,6 +229,13 @@ internal static class ClanOnlineHooks
         OnlineRelay.clanEvent = static (name, args) => ClanManager.instance.clanWebSocketMgr?.Dispatch(name, args);
         PvpSeasonRelay.clanDataStale = static () => ClanManager.instance.isResetClanData = true;
         OnlineRelay.isClanner = static userNo => ClanManager.instance.localUserClan?.clannerMgr?.IsExistClanner(userNo) == true;
+        OnlineRelay.clanMembers = static list =>
+        {
+            list.Clear();
+            if (ClanManager.instance.localUserClan?.clannerMgr is not { } clanners) return false;
+            foreach (var c in clanners.clanners) list.Add((c.userServerID, c.userNickName, c.clannerLevel));
+            return true;
+        };
         Game.UI.Framework.UITopRankView.localClanName = static () => ClanManager.instance.localUserClan?.clanName;
     }
 }

@@ -258,6 +258,8 @@ public sealed class ClannerManager
 
     public int count => _clannerInfoDic?.Count ?? 0;
 
+    public IEnumerable<ClannerInfo> clanners => _clannerInfoDic?.Values ?? Enumerable.Empty<ClannerInfo>();
+
     /// <summary>
     /// Adds or refreshes the listed members; members the list leaves out stay (only leave events remove). The
     /// player's own entry becomes the membership record.

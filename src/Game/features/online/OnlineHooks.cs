@@ -21,5 +21,8 @@ internal static class OnlineHooks
         OnlineRelay.pvpInviteCancel = static (from, to) => WebSocketNetworkManager.instance.PVPInviteCancel(from, to);
         OnlineRelay.pvpInviteConfirm = static (from, to) => WebSocketNetworkManager.instance.PVPInviteConfirm(from, to);
         OnlineRelay.pvpInviteReject = static (from, nick, to, reason) => WebSocketNetworkManager.instance.PVPInviteReject(from, nick, to, reason);
+        OnlineRelay.partyInviteUser = static (from, nick, to, ip, port, party, match) => WebSocketNetworkManager.instance.PartyInviteUser(from, nick, to, ip, port, party, match);
+        OnlineRelay.partyInviteCancel = static (from, to) => WebSocketNetworkManager.instance.PartyInviteCancel(from, to);
+        OnlineRelay.partyInviteReject = static (from, nick, to, reason) => WebSocketNetworkManager.instance.PartyInviteReject(from, nick, to, reason);
     }
 }

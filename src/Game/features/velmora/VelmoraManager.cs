@@ -109,13 +109,15 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     {
         data.Initialize();
         _closeDataQueue.Clear();
+        partyMgr.inviteMgr.Initialize();
     }
 
-    public void Update() { }
+    public void Update() => partyMgr.inviteMgr.Update();
 
     public void UnInitialize()
     {
         partyMgr.ResetPartyState();
+        partyMgr.inviteMgr.Reset();
         matchMgr.ResetData();
         matchMgr.EndMatch();
         data.UnInitialize();
@@ -361,6 +363,6 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
         selectedAreaID = areaID_;
         selectedDifficultType = (int)difficultType_;
         matchingPopupCancel = onCancel_;
-        if (UIManager.HasInstance) UIManager.Instance.ActivateUILayer(UILayerType.COOP_MATCHING_POPUP);
+        if (UIManager.HasInstance) Game.Features.Velmora.UI.UILayerCoopMatchingPopup.OpenPupup(areaID_, difficultType_, onCancel_);
     }
 }

@@ -75,8 +75,38 @@ public sealed class VelmoraPartyMgr
     /// <summary>The party server is asked for and has not answered yet.</summary>
     public bool isServerConnecting { get; private set; }
 
+    /// <summary>The party server's address (an invitation tells it to the invited user).</summary>
+    public string serverIP { get; private set; } = string.Empty;
+    public ushort serverPort { get; private set; }
+
+    /// <summary>The party's invitations, sent and received.</summary>
+    public VelmoraInviteMgr inviteMgr { get; } = new();
+
+    private Action? _delegateOnCreated;
+
+    /// <summary>Asks the game server for a party server and creates a party there; the action runs once it stands.</summary>
+    public void CreatePartyByRequest(Action? delegateOnCreated_)
+    {
+        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, null)) return;
+        _delegateOnCreated = delegateOnCreated_;
+        isServerConnecting = true;
+        Game.Net.Requests.NPPPartyNetworkPartyStart.Request((error_, ip_, port_, code_) =>
+        {
+            if (error_ != ClientErrorType.SUCCESS || string.IsNullOrEmpty(ip_))
+            {
+                isServerConnecting = false;
+                _delegateOnCreated = null;
+                ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+                return;
+            }
+            CreateParty(ip_, port_);
+        });
+    }
+
     private void _Connect(string ip_, ushort port_)
     {
+        serverIP = ip_;
+        serverPort = port_;
         isServerConnecting = true;
         _InstallSubscribers();
         ZephraNetworkManager.instance.Connect(ServerType.PARTY, ip_, port_, localUserID, ZephraProxy.Protocol.Code.Party.CQ_CreateParty);
@@ -132,7 +162,11 @@ public sealed class VelmoraPartyMgr
     {
         if (serverType_ != ServerType.PARTY) return;
         isServerConnecting = false;
-        if (!success_) return;
+        if (!success_)
+        {
+            _delegateOnCreated = null;
+            return;
+        }
         if (_createParty) NZPPPartyCQSACreateParty.Send(_HandleOnReceiveCreateParty);
         else NZPPPartyCQSAJoinParty.Send(_joinPartyIndex, _joinMasterUserID, _HandleOnJoinParty);
     }
@@ -147,6 +181,9 @@ public sealed class VelmoraPartyMgr
         v.AddCooperationUser(_LocalMember(true));
         v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, true);
         _SendUserInfo();
+        var created = _delegateOnCreated;
+        _delegateOnCreated = null;
+        created?.Invoke();
     }
 
     private void _HandleOnJoinParty(ClientErrorType result_)
@@ -184,21 +221,40 @@ public sealed class VelmoraPartyMgr
         NZPPPartyNNUserInfo.Send(v.selectedAreaID, v.selectedDifficultType, v.data.isRandomMatch);
     }
 
+    /// <summary>The master's changed area, difficulty or random switch goes to the members, whose ready states end.</summary>
+    public void ChangeUserInfo()
+    {
+        _LocalMember(IsPartyMaster());
+        _SendUserInfo();
+    }
+
     public void Invite(long userID_, string nickName_)
     {
-        _members[userID_] = new Member { userID = userID_, inviting = true };
+        _members[userID_] = new Member { userID = userID_, inviting = true, isInviting = true };
         NZPPPartyCNSNInvite.Send(userID_, nickName_);
     }
 
     private void _HandleOnReceiveInviting(long userID_, string nick_)
     {
-        if (!_members.ContainsKey(userID_)) _members[userID_] = new Member { userID = userID_, inviting = true };
+        if (!_members.TryGetValue(userID_, out var member))
+        {
+            member = new Member { userID = userID_, inviting = true, isInviting = true };
+            _members[userID_] = member;
+        }
+        VelmoraManager.instance.AddCooperationUser(member);
+        VelmoraManager.instance.RefreshView();
     }
 
     private void _HandleOnReceiveSNInviteCancel(long userID_)
     {
         if (userID_ == localUserID) LeaveParty(null);
-        else _members.Remove(userID_);
+        else
+        {
+            _members.Remove(userID_);
+            VelmoraManager.instance.RemoveUser(userID_);
+            inviteMgr.FindInviteUserData(userID_, null).EndInviteDelayTime();
+            VelmoraManager.instance.RefreshView();
+        }
     }
 
     internal void _HandleOnReceiveUserInfo(NZPPPartyNNUserInfo.NNUserInfo info_)
@@ -208,7 +264,14 @@ public sealed class VelmoraPartyMgr
             member = new Member { userID = info_.userID };
             _members[info_.userID] = member;
         }
+        if (member.inviting)
+        {
+            // the invited user came: the delay ends without a time-out
+            inviteMgr.FindInviteUserData(info_.userID, null).EndInviteDelayTime();
+            inviteMgr.RemoveInvitation(info_.userID);
+        }
         member.inviting = false;
+        member.isInviting = false;
         member.areaID = info_.areaID;
         member.difficult = info_.difficult;
         member.isRandomMatch = info_.isRandomMatch;

@@ -176,9 +176,14 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     private void _MatchStart()
     {
         _matchStartPartyUserCount = _v.partyMgr.GetPartyUserCount();
-        // too little fatigue does not stop a co-op game: the player may start it anyway
-        _v.CheckFatigue(_HandleOnMatchStart, false);
-        _HandleOnMatchStart(ClientErrorType.SUCCESS, -1);
+        if (_v.CheckFatigue(null, false) == VelmoraManager.FatigueType.ENOUGH)
+        {
+            _HandleOnMatchStart(ClientErrorType.SUCCESS, -1);
+            return;
+        }
+        // too little fatigue does not stop a co-op game: the notice offers the charge or the start anyway
+        UILayerCoopNoticePopup.OpenPopup(UILayerCoopNoticePopup.PopupType.FATIGUE,
+            () => _v.CheckFatigue(_HandleOnMatchStart, true), () => _HandleOnMatchStart(ClientErrorType.SUCCESS, -1), _lastClickButtonString);
     }
 
     private void _HandleOnMatchStart(ClientErrorType error_, int code_)
@@ -229,8 +234,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     {
         if (!UITouchBlocker.TryLock(0.4f) || !_v.IsPartyMaster()) return;
         EngineLog.Info("UILLVZLayoutMainButton: invite");
-        // an invitation makes a party, which only the party server holds
-        if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, _OnFail)) return;
+        // the list opens offline too; the invitation itself makes the party, which offline is refused
         if (_v.GetUserCount() < VelmoraManager.FULL_USER_COUNT) UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
         else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_NO_INVITE_SLOT), string.Empty, null);
     }

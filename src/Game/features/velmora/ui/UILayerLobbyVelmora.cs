@@ -27,6 +27,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     public UILLVZLayoutMainButton? mainButtonLayout { get; private set; }
     public UILLVZLayoutMatchBar? matchBarLayout { get; private set; }
     public UILLVZLayoutBlock? blockLayout { get; private set; }
+    public UILLVZLayoutDailyReward? dailyRewardLayout { get; private set; }
+    public UILLVZLayoutPartyBonus? partyBonusLayout { get; private set; }
 
     /// <summary>The 3D lobby shows the co-op party; every refresh puts the current players there.</summary>
     public static bool isLobbyCharacterEnter { get; private set; }
@@ -89,6 +91,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         mainButtonLayout = _FindLayoutComponent<UILLVZLayoutMainButton>();
         matchBarLayout = _FindLayoutComponent<UILLVZLayoutMatchBar>();
         blockLayout = _FindLayoutComponent<UILLVZLayoutBlock>();
+        dailyRewardLayout = _FindLayoutComponent<UILLVZLayoutDailyReward>();
+        partyBonusLayout = _FindLayoutComponent<UILLVZLayoutPartyBonus>();
         VelmoraHooks.addMainLayerSetting(UILayerType.LOBBY_VELMORA, static () => GetMasterLayer()?.OnExit(false));
     }
 
@@ -105,6 +109,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         }
         characterLayout?.Activate();
         matchBarLayout?.Activate();
+        dailyRewardLayout?.Activate();
+        partyBonusLayout?.Activate();
         mainButtonLayout?.Activate();
         blockLayout?.DeActivate(false);
         Refresh();

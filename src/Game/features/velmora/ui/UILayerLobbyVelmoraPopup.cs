@@ -23,6 +23,11 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     static UILayerLobbyVelmoraPopup() => ResetRegistry.Join(nameof(UILayerLobbyVelmoraPopup), static () => popupType = PopupType.MAP_SELECT);
 
     public UILLVZPLayoutMatchSelect? matchSelectLayout { get; private set; }
+    public UILLVZPLayoutTopRank? topRankLayout { get; private set; }
+    public UILLVZPLayoutTeam? teamLayout { get; private set; }
+    public UILLVZPLayoutInvite? inviteLayout { get; private set; }
+    public UILLVZPLayoutDailyReward? dailyRewardLayout { get; private set; }
+    public UILLVZPLayoutUserMenu? userMenuLayout { get; private set; }
     private readonly UILLVZPLayoutPanel?[] _panels = new UILLVZPLayoutPanel?[(int)PopupType.NONE];
     public bool isOnCenterCallbackCalled { get; private set; }
 
@@ -32,6 +37,11 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     {
         _usingActiveGroup = true;
         matchSelectLayout = _FindLayoutComponent<UILLVZPLayoutMatchSelect>();
+        topRankLayout = _FindLayoutComponent<UILLVZPLayoutTopRank>();
+        teamLayout = _FindLayoutComponent<UILLVZPLayoutTeam>();
+        inviteLayout = _FindLayoutComponent<UILLVZPLayoutInvite>();
+        dailyRewardLayout = _FindLayoutComponent<UILLVZPLayoutDailyReward>();
+        userMenuLayout = _FindLayoutComponent<UILLVZPLayoutUserMenu>();
         var panels = new List<UILLVZPLayoutPanel>();
         _FindLayoutComponents(panels);
         foreach (var panel in panels)
@@ -42,6 +52,13 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     protected override void _OnActivate(UILayerDataBase layerData) => isOnCenterCallbackCalled = false;
 
     protected override void _OnBackSpace() => ClosePopup();
+
+    /// <summary>A row of the invitation list was tapped: its menu opens beside it.</summary>
+    public void ShowUserMenu(UIInviteView row_)
+    {
+        if (row_.userID == -1) return;
+        userMenuLayout?.ShowUserMenu(row_);
+    }
 
     public void SetIsOnCenterCallbackCalled(bool called_) => isOnCenterCallbackCalled = called_;
 
@@ -66,7 +83,24 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
             LogManager.LogError("UILayerLobbyIfScenarioPopup::OpenPopup popupType is invaild. popupType : {0}", popupType_);
             return;
         }
-        _Open()?.Show(popupType_);
+        var layer = _Open();
+        if (layer == null) return;
+        layer.Show(popupType_);
+        layer.topRankLayout?.SetArea(areaID_);
+    }
+
+    /// <summary>The daily reward's family choice, marked on a family; the callback takes the chosen one.</summary>
+    public static void OpenPopup(PopupType popupType_, int familyID_, Action<int>? delegateResetData_)
+    {
+        if (popupType_ != PopupType.DAILY_REWARD)
+        {
+            LogManager.LogError("UILayerLobbyIfScenarioPopup::OpenPopup popupType is invaild. popupType : {0}", popupType_);
+            return;
+        }
+        var layer = _Open();
+        if (layer == null) return;
+        layer.dailyRewardLayout?.SetData(familyID_, delegateResetData_);
+        layer.Show(popupType_);
     }
 
     private static UILayerLobbyVelmoraPopup? _Open()
@@ -92,8 +126,15 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA_POPUP, true);
     }
 
-    private UILayoutAbstract? _Panel(PopupType type_)
-        => type_ == PopupType.MAP_SELECT ? matchSelectLayout : (int)type_ < _panels.Length ? _panels[(int)type_] : null;
+    private UILayoutAbstract? _Panel(PopupType type_) => type_ switch
+    {
+        PopupType.MAP_SELECT => matchSelectLayout,
+        PopupType.TOP_RANK when topRankLayout != null => topRankLayout,
+        PopupType.TEAM_SELECT when teamLayout != null => teamLayout,
+        PopupType.USER_INVITE when inviteLayout != null => inviteLayout,
+        PopupType.DAILY_REWARD when dailyRewardLayout != null => dailyRewardLayout,
+        _ => (int)type_ < _panels.Length ? _panels[(int)type_] : null,
+    };
 
     public void Show(PopupType popupType_)
     {
@@ -157,14 +198,30 @@ public sealed class UILLVZPLayoutPanel : UILayoutAbstract
     }
 }
 
-/// <summary>The area choice: the co-op areas the player can play, the difficulties, and the random match switch.</summary>
+/// <summary>
+/// The area choice: the random match and the co-op areas, the difficulties, the ranking of the chosen area and the
+/// change button. The choice reaches the co-op state only when it is confirmed; closing drops it.
+/// </summary>
 public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
 {
     public const int STRING_CLOSE = UILLVZPLayoutPanel.STRING_CLOSE;
-    public const int STRING_TITLE = 8161987;
+    public const int STRING_TITLE = 8161987, STRING_CHANGE = 8161986, STRING_RANKING = 8161991;
+    public const int SOUND_CLICK = 60, SOUND_CLOSE = 73;
     private readonly List<(Button button, int areaID)> _areas = new();
     private readonly Button?[] _difficults = new Button?[(int)MapStageInfo.DifficultType.MAX];
-    private Button? _random;
+    private Button? _random, _change, _ranking;
+    private MapAreaInfo[] _areaInfos = [];
+    private readonly Dictionary<int, UIIfScenarioAreaBoxView> _boxes = new();
+    public IReadOnlyDictionary<int, UIIfScenarioAreaBoxView> areaBoxes => _boxes;
+
+    /// <summary>The working choice: random, the area, the difficulty.</summary>
+    public bool selectRandom { get; private set; }
+    public int selectAreaID { get; private set; } = -1;
+    public MapStageInfo.DifficultType selectDifficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
+    private (bool, int, MapStageInfo.DifficultType) _open;
+    /// <summary>The smallest area number of the co-op areas; int.MaxValue without any.</summary>
+    public int firstAreaNumber { get; private set; } = int.MaxValue;
+    private MapAreaInfo? _firstArea;
 
     public static string DifficultName(MapStageInfo.DifficultType difficult_) => difficult_ switch
     {
@@ -182,15 +239,23 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         LobbyWidgets.Sprite(bp, "Back", "panel", 0, 0, 720, 440, 2, LobbyWidgets.Panel);
         LobbyWidgets.Sprite(bp, "Header", "header", 0, 196, 720, 48, 3);
         LobbyWidgets.Label(bp, "Title", StringRecord.Get(STRING_TITLE), 22, LobbyWidgets.Gold, 0, 196, 680, 36, 4, bold: true);
-        var areas = GameData.instance.mapRecord?.GetAreaInfosArray(Battle.Level.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON) ?? [];
+        _areaInfos = (GameData.instance.mapRecord?.GetAreaInfosArray(Battle.Level.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON) ?? []).Where(a => a != null).ToArray()!;
+        foreach (var area in _areaInfos)
+            if (area.areaNumber < firstAreaNumber) (firstAreaNumber, _firstArea) = (area.areaNumber, area);
         var list = LobbyWidgets.Node(bp, "Areas", 0, 110);
         int n = 0;
-        foreach (var area in areas)
+        foreach (var area in _areaInfos)
         {
-            if (area == null || n >= 4) continue;
+            if (n >= 4) break;
             int id = area.id;
-            var b = LobbyWidgets.Button(list.Placement, "Area" + id, "button2", (n - (Math.Min(areas.Length, 4) - 1) / 2f) * 170, 0, 160, 64, 4, () => _OnClickArea(id));
-            LobbyWidgets.Label(b.Object.Placement, "Caption", StringRecord.Get(area.nameStringID), 18, LobbyWidgets.Text, 0, 0, 150, 52, 5, bold: true);
+            var b = LobbyWidgets.Button(list.Placement, "Area" + id, "button2", (n - (Math.Min(_areaInfos.Length, 4) - 1) / 2f) * 210, 0, 200, 110, 4, () => _OnClickArea(id));
+            var ap = b.Object.Placement;
+            LobbyWidgets.Label(ap, "Caption", StringRecord.Get(area.nameStringID), 18, LobbyWidgets.Text, 0, 34, 190, 28, 5, bold: true);
+            var overall = LobbyWidgets.Label(ap, "Overall", string.Empty, 14, LobbyWidgets.Secondary, 0, 10, 190, 22, 5);
+            var price = LobbyWidgets.Label(ap, "Price", string.Empty, 14, LobbyWidgets.Secondary, 0, -12, 190, 22, 5);
+            var best = LobbyWidgets.Label(ap, "HighScore", string.Empty, 14, LobbyWidgets.Gold, 0, -34, 190, 22, 5);
+            var special = LobbyWidgets.Label(ap, "Special", "*", 22, LobbyWidgets.Gold, 84, 38, 24, 24, 5, bold: true);
+            _boxes[id] = new UIIfScenarioAreaBoxView(b, overall, price, best, special);
             _areas.Add((b, id));
             n++;
         }
@@ -202,31 +267,66 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
             LobbyWidgets.Label(b.Object.Placement, "Caption", DifficultName(difficult), 18, LobbyWidgets.Text, 0, 0, 150, 40, 5, bold: true);
             _difficults[d] = b;
         }
-        _random = LobbyWidgets.Button(bp, "Random", "button2", 0, -80, 240, 52, 4, _OnClickRandom);
+        _random = LobbyWidgets.Button(bp, "Random", "button2", -130, -80, 240, 52, 4, _OnClickRandom);
         LobbyWidgets.Label(_random.Object.Placement, "Caption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RANDOM), 18, LobbyWidgets.Text, 0, 0, 230, 40, 5, bold: true);
-        var close = LobbyWidgets.Button(bp, "CloseButton", "button", 0, -170, 160, 52, 4, static () => UILayerLobbyVelmoraPopup.ClosePopup(), LobbyWidgets.Gold);
-        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
+        _ranking = LobbyWidgets.Button(bp, "Ranking", "button2", 130, -80, 240, 52, 4, _OnClickRanking);
+        LobbyWidgets.Label(_ranking.Object.Placement, "Caption", StringRecord.Get(STRING_RANKING), 18, LobbyWidgets.Text, 0, 0, 230, 40, 5, bold: true);
+        _change = LobbyWidgets.Button(bp, "ChangeButton", "button", 100, -170, 160, 52, 4, OnClickChange, LobbyWidgets.Gold);
+        LobbyWidgets.Label(_change.Object.Placement, "Caption", StringRecord.Get(STRING_CHANGE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
+        var close = LobbyWidgets.Button(bp, "CloseButton", "button2", -100, -170, 160, 52, 4, _OnClickClose);
+        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
     }
 
-    protected override void _OnActivate() => Refresh();
+    /// <summary>Every opening starts from the co-op state's choice; an area not in the list takes the random entry.</summary>
+    protected override void _OnActivate()
+    {
+        if (UILayerLobbyVelmoraPopup.popupType == UILayerLobbyVelmoraPopup.PopupType.TOP_RANK) return;
+        var v = VelmoraManager.instance;
+        selectRandom = v.data.isRandomMatch || !_areaInfos.Any(a => a.id == v.selectedAreaID);
+        selectAreaID = selectRandom ? -1 : v.selectedAreaID;
+        var d = (MapStageInfo.DifficultType)v.selectedDifficultType;
+        if (d is < MapStageInfo.DifficultType.NORMAL or >= MapStageInfo.DifficultType.MAX)
+        {
+            LogManager.LogError("UILLILayoutMatchSelect::_OnActivate selectDifficultType is invalid.");
+            d = MapStageInfo.DifficultType.NORMAL;
+        }
+        selectDifficultType = d;
+        _open = (selectRandom, selectAreaID, selectDifficultType);
+        Refresh();
+    }
+
+    /// <summary>The area the working choice plays: the chosen one, or the smallest-numbered one for the random entry.</summary>
+    public MapAreaInfo? selectAreaInfo => selectRandom ? _firstArea : _areaInfos.FirstOrDefault(a => a.id == selectAreaID);
+
+    private static bool _IsAreaUnlock(MapAreaInfo? area_, MapStageInfo.DifficultType d_)
+        => area_ != null && UserManager.Instance.localUser?.gameContentMgr is { } content
+            && content.IsAreaUnlock(UserGameContentMgr.ConvertDifficultTypeToContentType(d_), area_.areaNumber);
+
+    /// <summary>Whether the working choice may be confirmed.</summary>
+    public bool IsSelectUnlocked()
+        => selectRandom ? VelmoraManager.instance.data.IsUnlockDifficult(selectDifficultType) : _IsAreaUnlock(selectAreaInfo, selectDifficultType);
 
     protected override void _OnRefresh()
     {
         if (!isActive) return;
         var v = VelmoraManager.instance;
-        var content = UserManager.Instance.localUser?.gameContentMgr;
-        var map = GameData.instance.mapRecord;
-        EngineLog.Info("UILLVZPLayoutMatchSelect: open areas " + string.Join(' ', _areas.Where(a => map?.FindAreaInfo(a.areaID) is { } area && content != null
-            && content.IsAreaUnlock(UserGameContentMgr.ConvertDifficultTypeToContentType(MapStageInfo.DifficultType.NORMAL), area.areaNumber)).Select(a => a.areaID)));
+        EngineLog.Info("UILLVZPLayoutMatchSelect: open areas " + string.Join(' ', _areas.Where(a => _IsAreaUnlock(_areaInfos.FirstOrDefault(i => i.id == a.areaID), MapStageInfo.DifficultType.NORMAL)).Select(a => a.areaID)));
         foreach (var (button, id) in _areas)
         {
-            var area = map?.FindAreaInfo(id);
-            button.IsEnabled = area != null && content != null
-                && content.IsAreaUnlock(UserGameContentMgr.ConvertDifficultTypeToContentType(MapStageInfo.DifficultType.NORMAL), area.areaNumber);
-            _Select(button, !v.data.isRandomMatch && id == v.selectedAreaID);
+            var area = _areaInfos.FirstOrDefault(a => a.id == id);
+            button.IsEnabled = _IsAreaUnlock(area, MapStageInfo.DifficultType.NORMAL);
+            _boxes[id].SetAreaView(area, selectDifficultType);
+            _Select(button, !selectRandom && id == selectAreaID);
         }
-        for (int d = 0; d < _difficults.Length; d++) _Select(_difficults[d], d == v.selectedDifficultType);
-        _Select(_random, v.data.isRandomMatch);
+        for (int d = 0; d < _difficults.Length; d++) _Select(_difficults[d], d == (int)selectDifficultType);
+        _Select(_random, selectRandom);
+        if (_change != null)
+        {
+            bool on = v.IsPartyMaster() && IsSelectUnlocked();
+            _change.IsEnabled = on;
+            LobbyWidgets.SetButtonColor(_change, on ? LobbyWidgets.Gold : Color.FromHex("808080"));
+        }
+        if (_ranking != null) _ranking.IsEnabled = !selectRandom;
     }
 
     /// <summary>The chosen button in the primary gold look, the others in the secondary one.</summary>
@@ -240,38 +340,84 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
 
     private void _OnClickArea(int areaID_)
     {
-        VelmoraManager.instance.data.SetRandomMatch(false);
-        UILayerLobbyVelmora.GetMasterLayer()?.SetCurrentArea(areaID_);
+        if (!selectRandom && areaID_ == selectAreaID) return;
+        selectRandom = false;
+        selectAreaID = areaID_;
         _Changed();
+    }
+
+    /// <summary>Another difficulty; an area locked there gives way to the highest-numbered open one, or to the random entry.</summary>
+    public void ChangeDifficult(MapStageInfo.DifficultType difficult_)
+    {
+        selectDifficultType = difficult_;
+        var area = selectAreaInfo;
+        if (area == null || _IsAreaUnlock(area, difficult_)) return;
+        MapAreaInfo? best = null;
+        foreach (var a in _areaInfos)
+            if (_IsAreaUnlock(a, difficult_) && (best == null || a.areaNumber > best.areaNumber)) best = a;
+        if (best == null)
+        {
+            selectRandom = true;
+            selectAreaID = -1;
+        }
+        else
+        {
+            selectRandom = false;
+            selectAreaID = best.id;
+        }
     }
 
     private void _OnClickDifficult(MapStageInfo.DifficultType difficult_)
     {
-        var v = VelmoraManager.instance;
-        if (GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(v.selectedAreaID, difficult_) == null)
-        {
-            PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(VelmoraManager.STRING_LEVEL_NOT_FOUND), string.Empty, null);
-            return;
-        }
-        UILayerLobbyVelmora.GetMasterLayer()?.SetCurrentDifficultType(difficult_);
-        v.data.ResetSelfRandomMatchMinOverallStage();
+        if (difficult_ == selectDifficultType) return;
+        ChangeDifficult(difficult_);
         _Changed();
     }
 
     private void _OnClickRandom()
     {
-        var data = VelmoraManager.instance.data;
-        data.SetRandomMatch(!data.isRandomMatch);
-        data.ResetSelfRandomMatchMinOverallStage();
+        if (selectRandom) return;
+        selectRandom = true;
+        selectAreaID = -1;
         _Changed();
+    }
+
+    private void _OnClickRanking()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || selectRandom || selectAreaInfo is not { } area) return;
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.TOP_RANK, area.id, selectDifficultType);
+    }
+
+    private void _OnClickClose()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_CLOSE);
+        UILayerLobbyVelmoraPopup.ClosePopup();
+    }
+
+    /// <summary>Writes the working choice into the co-op state; a party master's changed choice goes to the party.</summary>
+    public void OnClickChange()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (!IsSelectUnlocked()) return;
+        var v = VelmoraManager.instance;
+        UILayerLobbyVelmoraPopup.ClosePopup();
+        if (selectAreaInfo is { } area) v.SetArea(area.id);
+        v.SetDifficult(selectDifficultType);
+        v.data.SetRandomMatch(selectRandom);
+        v.data.ResetSelfRandomMatchMinOverallStage();
+        if (v.partyMgr.IsConnectParty() && v.IsPartyMaster() && _open != (selectRandom, selectAreaID, selectDifficultType))
+            v.partyMgr.ChangeUserInfo();
+        EngineLog.Info("UILLVZPLayoutMatchSelect: " + (selectRandom ? "RANDOM" : v.selectedAreaID.ToString()) + " " + selectDifficultType + " confirmed");
+        UIManager.Instance.RefreshUILayerActive();
+        UILayerLobbyVelmora.GetMasterLayer()?.Refresh();
+        AudioFacade.instance.Play(SOUND_CLICK);
     }
 
     private void _Changed()
     {
         AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
         Refresh();
-        UILayerLobbyVelmora.GetMasterLayer()?.Refresh();
-        var v = VelmoraManager.instance;
-        EngineLog.Info("UILLVZPLayoutMatchSelect: area " + v.selectedAreaID + " " + (MapStageInfo.DifficultType)v.selectedDifficultType + (v.data.isRandomMatch ? " random" : string.Empty));
+        EngineLog.Info("UILLVZPLayoutMatchSelect: area " + (selectRandom ? "RANDOM" : selectAreaID.ToString()) + " " + selectDifficultType + (selectRandom ? " random" : string.Empty));
     }
 }

@@ -53,5 +53,3 @@ public abstract class UILayerPendingScreen : UILayerAbstract
 }
 
 public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);
-public sealed class UILayerCoopMatchingPopup() : UILayerPendingScreen(UILayerType.COOP_MATCHING_POPUP);
-public sealed class UILayerCoopNoticePopup() : UILayerPendingScreen(UILayerType.COOP_NOTICE_POPUP);

@@ -1,0 +1,51 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Engine;
+using Game.App;
+using Game.Net;
+using Game.User;
+
+namespace Game.Features.Velmora;
+
+/// <summary>The online service's party invitation events, handed to the co-op invitations.</summary>
+internal static class VelmoraOnlineEvents
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "an invitation may arrive as soon as the online service is connected")]
+    internal static void Install()
+    {
+        SeamCheck.Register(Install);
+        OnlineRelay.partyInviteEvent = Dispatch;
+    }
+
+    internal static void Dispatch(string name_, object?[] a_)
+    {
+        var invite = VelmoraManager.instance.partyMgr.inviteMgr;
+        switch (name_)
+        {
+            case "PartyInviteUser" when a_.Length >= 6:
+                invite.HandleOnInvitationFromMaster(L(a_[0]), S(a_[1]), S(a_[2]), (ushort)Math.Clamp(L(a_[3]), 0, ushort.MaxValue),
+                    (int)Math.Clamp(L(a_[4]), int.MinValue, int.MaxValue), (int)Math.Clamp(L(a_[5]), int.MinValue, int.MaxValue));
+                break;
+            case "PartyInviteCancel" when a_.Length >= 1:
+                invite.HandleOnInviteCancelFromMaster(L(a_[0]));
+                break;
+            case "PartyInviteReject" when a_.Length >= 3:
+                invite.HandleOnInviteRejectFromUser(L(a_[0]), S(a_[1]), (int)Math.Clamp(L(a_[2]), int.MinValue, int.MaxValue));
+                break;
+            default:
+                EngineLog.Info("VelmoraOnlineEvents: ignored " + name_);
+                break;
+        }
+    }
+
+    private static long L(object? o_) => o_ switch
+    {
+        long l => l, int i => i, ushort u => u, short s => s, byte b => b, uint ui => ui,
+        string t when long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) => v,
+        _ => 0,
+    };
+
+    private static string S(object? o_) => o_ as string ?? string.Empty;
+}

@@ -1,0 +1,577 @@
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Net;
+using Game.Net.Requests;
+using Game.UI.Framework;
+using Game.User;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Features.Velmora.UI;
+
+/// <summary>Shared pieces of the co-op popups built in code: a dimmed titled box with its close button.</summary>
+internal static class VelmoraPopupBox
+{
+    public static Placement Make(Placement p_, string title_, int w_, int h_, Action onClose_)
+    {
+        LobbyWidgets.Sprite(p_, "Dim", "white", 0, 0, 1280, 720, 1, Color.FromHex("0000008C"), SpriteType.Simple).AcceptsPointer = true;
+        var box = LobbyWidgets.Node(p_, "Box");
+        var bp = box.Placement;
+        LobbyWidgets.Sprite(bp, "Back", "panel", 0, 0, w_, h_, 2, LobbyWidgets.Panel);
+        LobbyWidgets.Sprite(bp, "Header", "header", 0, h_ / 2 - 24, w_, 48, 3);
+        LobbyWidgets.Label(bp, "Title", title_, 22, LobbyWidgets.Gold, 0, h_ / 2 - 24, w_ - 40, 36, 4, bold: true);
+        var close = LobbyWidgets.Button(bp, "CloseButton", "button2", 0, -h_ / 2 + 40, 160, 52, 4, onClose_);
+        LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(UILLVZPLayoutPanel.STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
+        return bp;
+    }
+
+    public static void Set(Label? label_, string text_)
+    {
+        if (label_ != null && label_.Text != text_) label_.Text = text_;
+    }
+}
+
+/// <summary>The best clear times of one co-op area with the player's own rank; closing returns to the area choice.</summary>
+public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
+{
+    public const int STRING_TITLE = 8161991, STRING_NO_RANK = 8150154;
+    public const int ROWS = 8;
+    private readonly Label?[] _rows = new Label?[ROWS];
+    private Label? _empty, _mine;
+    public int areaID { get; private set; } = -1;
+    public int entryCount { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 640, 460, static () => UILayerLobbyVelmoraPopup.ClosePopup());
+        for (int i = 0; i < ROWS; i++)
+            _rows[i] = LobbyWidgets.Label(bp, "Row" + i, string.Empty, 16, LobbyWidgets.Text, 0, 160 - i * 30, 580, 26, 4, alignment: TextAlignment.Left);
+        _empty = LobbyWidgets.Label(bp, "Empty", StringRecord.Get(STRING_NO_RANK), 18, LobbyWidgets.Secondary, 0, 60, 580, 30, 4);
+        _mine = LobbyWidgets.Label(bp, "Mine", string.Empty, 18, LobbyWidgets.Gold, 0, -120, 580, 30, 4, bold: true);
+    }
+
+    protected override void _OnBackSpace() => UILayerLobbyVelmoraPopup.ClosePopup();
+
+    /// <summary>Asks for the ranking of an area and shows it when it comes.</summary>
+    public void SetArea(int areaID_)
+    {
+        areaID = areaID_;
+        UILayerWaiting.Show();
+        NPPGameIfScenarioTopRank.Request(areaID_, (mine_, ranks_) =>
+        {
+            UILayerWaiting.Hide();
+            Show(mine_, ranks_);
+        }, (error_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+        });
+    }
+
+    public void Show(ProtocolGame.IFScenarioMyRankInfo? mine_, ProtocolGame.IFScenarioTopRankInfo[]? ranks_)
+    {
+        entryCount = ranks_?.Length ?? 0;
+        for (int i = 0; i < ROWS; i++)
+        {
+            var r = ranks_ != null && i < ranks_.Length ? ranks_[i] : null;
+            VelmoraPopupBox.Set(_rows[i], r == null ? string.Empty
+                : r.Rank + "  " + Markup.Escape(r.NickName ?? string.Empty) + "  Lv." + r.UserLevel + "  " + TimeSpan.FromMilliseconds(Math.Max(0, r.ClearTime)).ToString(@"mm\:ss"));
+        }
+        _empty?.Object.SetActive(entryCount == 0);
+        var nick = UserManager.Instance.localUser?.nickName ?? string.Empty;
+        VelmoraPopupBox.Set(_mine, mine_ is { Rank: > 0 } ? mine_.Rank + "  " + Markup.Escape(nick) : "-  " + Markup.Escape(nick));
+        EngineLog.Info("UILLVZPLayoutTopRank: area " + areaID + " entries " + entryCount);
+    }
+}
+
+/// <summary>
+/// The party setup: the current party's three places and the player's heroes; a hero dragged onto a place joins the
+/// party there, and the party's overall shows beside the stage's recommended power.
+/// </summary>
+public sealed class UILLVZPLayoutTeam : UILayoutAbstract
+{
+    public const int STRING_TITLE = 8161988;
+    public const int CARDS = 6;
+    private readonly Label?[] _slotNames = new Label?[3];
+    public readonly Sprite?[] slotSprites = new Sprite?[3];
+    private readonly List<UILLVZPTeamCard> _cards = new();
+    private Label? _overall;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 820, 480, static () => UILayerLobbyVelmoraPopup.ClosePopup());
+        var slots = LobbyWidgets.Node(bp, "Slots", 0, 110);
+        for (int i = 0; i < 3; i++)
+        {
+            slotSprites[i] = LobbyWidgets.Sprite(slots.Placement, "Slot" + i, "panel", (i - 1) * 200, 0, 180, 110, 4, Color.FromHex("2A3560FF"));
+            _slotNames[i] = LobbyWidgets.Label(slots.Placement, "Name" + i, string.Empty, 16, LobbyWidgets.Text, (i - 1) * 200, 0, 170, 60, 5, bold: true);
+        }
+        _overall = LobbyWidgets.Label(bp, "Overall", string.Empty, 18, LobbyWidgets.Gold, 0, 30, 700, 28, 4, bold: true);
+        var cards = LobbyWidgets.Node(bp, "Cards", 0, -80);
+        for (int i = 0; i < CARDS; i++)
+        {
+            var o = LobbyWidgets.Node(cards.Placement, "Card" + i, (i - (CARDS - 1) / 2f) * 125, 0);
+            var back = LobbyWidgets.Sprite(o.Placement, "Back", "button2", 0, 0, 115, 90, 6);
+            back.AcceptsPointer = true;
+            var name = LobbyWidgets.Label(o.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 108, 70, 7);
+            var card = back.Object.AddComponent<UILLVZPTeamCard>();
+            card.Setup(this, o, name);
+            _cards.Add(card);
+        }
+    }
+
+    protected override void _OnActivate() => Refresh();
+
+    protected override void _OnRefresh()
+    {
+        if (!isActive) return;
+        var user = UserManager.Instance.localUser;
+        var party = user?.partyMgr?.currentParty;
+        for (int i = 0; i < 3; i++)
+            VelmoraPopupBox.Set(_slotNames[i], party?.GetUserCharacterBySlot((UserPartySlotType)i) is { } c ? HeroName(c.heroRecordID) : "-");
+        int n = 0;
+        if (user?.heroRecordIDToCharacterDic is { } heroes)
+            foreach (var id in heroes.Keys.OrderBy(k => k))
+            {
+                if (n >= _cards.Count) break;
+                if (party != null && party.FindSlot(id) != UserPartySlotType.NONE) continue;
+                _cards[n++].SetHero(id);
+            }
+        for (; n < _cards.Count; n++) _cards[n].SetHero(-1);
+        var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(VelmoraManager.instance.selectedAreaID, (MapStageInfo.DifficultType)VelmoraManager.instance.selectedDifficultType);
+        VelmoraPopupBox.Set(_overall, StringRecord.Get(UILLVZLayoutCharacter.STRING_OVERALL) + " " + (party?.displayOverall ?? 0)
+            + (stage == null ? string.Empty : "  /  " + StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED) + " " + stage.recommendedOverallCoop));
+    }
+
+    public static string HeroName(int heroRecordID_)
+        => UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID_) is { } hero
+            && GameData.instance.heroSkinRecord?.FindSkinInfo(hero.equippedSkinID) is { } skin ? StringRecord.Get(skin.NameID) : "#" + heroRecordID_;
+
+    /// <summary>The place under a screen point, or -1.</summary>
+    public int SlotAt(System.Numerics.Vector3 world_)
+    {
+        for (int i = 0; i < slotSprites.Length; i++)
+        {
+            if (slotSprites[i] is not { } s) continue;
+            var c = s.WorldCorners;
+            if (world_.X >= c[0].X && world_.X <= c[2].X && world_.Y >= c[0].Y && world_.Y <= c[2].Y) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Puts a hero into a place of the current party (the server's answer redraws).</summary>
+    public void PlaceHero(int heroRecordID_, int slot_)
+    {
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party == null || slot_ < 0) return;
+        UILayerWaiting.Show();
+        party.RequestUpdatePartySlot(heroRecordID_, (UserPartySlotType)slot_, _ =>
+        {
+            UILayerWaiting.Hide();
+            var p = UserManager.Instance.localUser?.partyMgr?.currentParty;
+            EngineLog.Info("UILLVZPLayoutTeam: party " + (p?.partyIndex ?? -1) + " overall " + (p?.displayOverall ?? 0));
+            Refresh();
+            UILayerLobbyVelmora.GetMasterLayer()?.Refresh();
+        }, (error_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            // NONE: nothing to change (the hero is there already, or cannot join this party)
+            if (error_ != ClientErrorType.NONE) ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+            Refresh();
+        });
+    }
+}
+
+/// <summary>A hero card of the party setup: dragged onto a place it joins the party there, dropped elsewhere it goes back.</summary>
+public sealed class UILLVZPTeamCard : Component, IDragStartHandler, IDragHandler, IDragEndHandler
+{
+    private UILLVZPLayoutTeam? _owner;
+    private SceneObject? _card;
+    private Label? _name;
+    private System.Numerics.Vector3 _home;
+    private int _touch = -1;
+    public int heroRecordID { get; private set; } = -1;
+
+    /// <summary>The card's tap area carries this; the whole card moves with the finger.</summary>
+    public void Setup(UILLVZPLayoutTeam owner_, SceneObject card_, Label name_)
+    {
+        _owner = owner_;
+        _card = card_;
+        _name = name_;
+        _home = card_.Placement.LocalPosition;
+    }
+
+    public void SetHero(int heroRecordID_)
+    {
+        heroRecordID = heroRecordID_;
+        _card?.SetActive(heroRecordID_ > 0);
+        if (heroRecordID_ > 0) VelmoraPopupBox.Set(_name, UILLVZPLayoutTeam.HeroName(heroRecordID_));
+    }
+
+    public void OnDragStart()
+    {
+        _touch = GuiInput.CurrentTouch?.Id ?? 0;
+    }
+
+    public void OnDrag(System.Numerics.Vector2 delta_)
+    {
+        if ((GuiInput.CurrentTouch?.Id ?? 0) != _touch) return;
+        if (_card == null) return;
+        var p = _card.Placement.LocalPosition;
+        _card.Placement.LocalPosition = new System.Numerics.Vector3(p.X + delta_.X, p.Y + delta_.Y, p.Z);
+    }
+
+    public void OnDragEnd()
+    {
+        // a drag begun by one finger is not finished by another's release
+        if ((GuiInput.CurrentTouch?.Id ?? 0) != _touch) return;
+        _touch = -1;
+        if (_card == null) return;
+        int slot = _owner?.SlotAt(_card.Placement.Position) ?? -1;
+        _card.Placement.LocalPosition = _home;
+        if (slot >= 0 && heroRecordID > 0) _owner!.PlaceHero(heroRecordID, slot);
+    }
+}
+
+/// <summary>
+/// The invitation list: online clan members or friends not yet in the party, highest level first, each with its
+/// invite button or the countdown until it may be invited again.
+/// </summary>
+public sealed class UILLVZPLayoutInvite : UILayoutAbstract
+{
+    public enum TabType { CLAN = 0, FRIEND = 1 }
+    public const float REFRESH_USER_DELAY_SEC = 10f;
+    public const int STRING_TITLE = 8161989, STRING_NO_CLAN = 8161560, STRING_NO_ONLINE_CLANNER = 8161561, STRING_NO_ONLINE_FRIEND = 8161551;
+    public const int STRING_CLAN = 8161993, STRING_FRIEND = 8161994, STRING_REFRESH = 8161995, STRING_REFRESH_WAIT = 9210123;
+    public const int ROWS = 5;
+    public TabType tabType { get; private set; } = TabType.CLAN;
+    private readonly Button?[] _tabs = new Button?[2];
+    private readonly List<UIInviteView> _rows = new();
+    private Label? _noClan;
+    private readonly List<(long id, string nick, int level)> _users = new();
+    private readonly List<(long, string)> _friends = new();
+    private readonly List<(long, string, int)> _clanners = new();
+    /// <summary>When the list was last asked for (game time); a refresh within 10 s of it is refused.</summary>
+    public float? lastRefreshTime { get; private set; }
+    public IReadOnlyList<(long id, string nick, int level)> users => _users;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 720, 500, static () => UILayerLobbyVelmoraPopup.ClosePopup());
+        var tabs = LobbyWidgets.Node(bp, "Tabs", 0, 180);
+        for (int i = 0; i < 2; i++)
+        {
+            var t = (TabType)i;
+            _tabs[i] = LobbyWidgets.Button(tabs.Placement, t.ToString(), "button2", (i - 0.5f) * 200, 0, 190, 48, 4, () => OnClickTab(t));
+            LobbyWidgets.Label(_tabs[i]!.Object.Placement, "Caption", StringRecord.Get(i == 0 ? STRING_CLAN : STRING_FRIEND), 18, LobbyWidgets.Text, 0, 0, 180, 36, 5, bold: true);
+        }
+        var refresh = LobbyWidgets.Button(bp, "RefreshButton", "button2", 275, 180, 140, 48, 4, OnClickRefresh);
+        LobbyWidgets.Label(refresh.Object.Placement, "Caption", StringRecord.Get(STRING_REFRESH), 16, LobbyWidgets.Text, 0, 0, 130, 36, 5, bold: true);
+        _noClan = LobbyWidgets.Label(bp, "NoClan", StringRecord.Get(STRING_NO_CLAN), 18, LobbyWidgets.Secondary, 0, 40, 600, 60, 4);
+        var list = LobbyWidgets.Node(bp, "List", 0, 110);
+        for (int i = 0; i < ROWS; i++)
+        {
+            var row = LobbyWidgets.Node(list.Placement, "Row" + i, 0, -i * 58);
+            var back = LobbyWidgets.Sprite(row.Placement, "Back", "panel", 0, 0, 640, 52, 4, Color.FromHex("2A3560FF"));
+            var view = row.AddComponent<UIInviteView>();
+            back.AcceptsPointer = true;
+            var tap = back.Object.AddComponent<Button>();
+            tap.OnClick.Add(() => (masterLayer as UILayerLobbyVelmoraPopup)?.ShowUserMenu(view));
+            view.Build(_RefreshUser);
+            _rows.Add(view);
+        }
+    }
+
+    protected override void _OnActivate()
+    {
+        tabType = TabType.CLAN;
+        _Fill();
+    }
+
+    public void OnClickTab(TabType tab_)
+    {
+        if (tab_ == tabType) return;
+        AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
+        tabType = tab_;
+        _Fill();
+    }
+
+    /// <summary>The refresh button: at most once in 10 s.</summary>
+    public void OnClickRefresh()
+    {
+        float now = Time.Now;
+        if (lastRefreshTime is { } last && now - last < REFRESH_USER_DELAY_SEC)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_REFRESH_WAIT), null, VelmoraManager.FADE_TEXT_SECONDS);
+            return;
+        }
+        lastRefreshTime = now;
+        _Fill();
+    }
+
+    private void _RefreshUser() => _Fill();
+
+    private void _Fill()
+    {
+        _users.Clear();
+        var v = VelmoraManager.instance;
+        var users = UserManager.Instance;
+        long me = users.localUser?.userID ?? 0;
+        bool hasClan = true;
+        if (tabType == TabType.CLAN)
+        {
+            hasClan = OnlineRelay.clanMembers?.Invoke(_clanners) ?? false;
+            foreach (var (id, nick, level) in _clanners)
+                if (id != me && users.IsOnline(id) && !_InParty(v, id)) _users.Add((id, nick, level));
+        }
+        else
+        {
+            OnlineRelay.friendList?.Invoke(_friends);
+            foreach (var (id, nick) in _friends)
+                if (id != me && users.IsOnline(id) && !_InParty(v, id)) _users.Add((id, nick, users.FindUser(id)?.userLevel ?? 0));
+        }
+        _users.Sort(static (a, b) => b.level.CompareTo(a.level));
+        // the empty list says why: no clan, no clan member online, no friend online
+        bool empty = _users.Count == 0;
+        if (_noClan != null)
+        {
+            _noClan.Object.SetActive(empty);
+            VelmoraPopupBox.Set(_noClan, StringRecord.Get(tabType == TabType.FRIEND ? STRING_NO_ONLINE_FRIEND : hasClan ? STRING_NO_ONLINE_CLANNER : STRING_NO_CLAN));
+        }
+        LobbyWidgets.HighlightTab(_tabs, (int)tabType);
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            if (i < _users.Count) _rows[i].SetView(_users[i].id, _users[i].nick, _users[i].level);
+            else _rows[i].SetView(-1, string.Empty, 0);
+        }
+        EngineLog.Info("UILLVZPLayoutInvite: " + tabType + " " + _users.Count + " users");
+    }
+
+    /// <summary>Members of the party leave the list; an invited user who has not joined stays.</summary>
+    private static bool _InParty(VelmoraManager v_, long id_)
+        => v_.partyMgr.FindPartyUser(id_) is { } m && !m.inviting;
+}
+
+/// <summary>
+/// One row of the invitation list: level, nickname and either the invite button or the countdown of the re-invite
+/// delay, which comes back as the invite button once the delay ended.
+/// </summary>
+public sealed class UIInviteView : Component
+{
+    public const int STRING_LEVEL = 8120140, STRING_INVITE = 8161520, SOUND_TAB = 70;
+    private Label? _level, _nick, _time;
+    public Button? inviteButton { get; private set; }
+    private Action? _delegateRefreshUser;
+    public long userID { get; private set; } = -1;
+    public string nickName { get; private set; } = string.Empty;
+    private readonly System.Text.StringBuilder _timeSB = new(8);
+    private int _shownSeconds = -1;
+
+    public void Build(Action delegateRefreshUser_)
+    {
+        _delegateRefreshUser = delegateRefreshUser_;
+        var p = Object.Placement;
+        _level = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Secondary, -250, 0, 100, 30, 5, alignment: TextAlignment.Left);
+        _nick = LobbyWidgets.Label(p, "Nick", string.Empty, 18, LobbyWidgets.Text, -60, 0, 260, 30, 5, alignment: TextAlignment.Left);
+        _time = LobbyWidgets.Label(p, "Time", string.Empty, 16, LobbyWidgets.Gold, 240, 0, 120, 30, 5);
+        inviteButton = LobbyWidgets.Button(p, "InviteButton", "button", 240, 0, 120, 40, 5, OnClickInvite, LobbyWidgets.Gold);
+        LobbyWidgets.Label(inviteButton.Object.Placement, "Caption", StringRecord.Get(STRING_INVITE), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 6, bold: true);
+        Object.SetActive(false);
+    }
+
+    public const float ROW_HALF_WIDTH = 320;
+
+    /// <summary>The middle of the row's right edge in the space of another object (the user menu's).</summary>
+    public System.Numerics.Vector3 GetUserMenuPos(Placement space_)
+    {
+        var right = Object.Placement.Position + new System.Numerics.Vector3(ROW_HALF_WIDTH * Object.Placement.LossyScale.X, 0, 0);
+        return space_.InverseTransformPoint(right);
+    }
+
+    public void SetView(long userID_, string nickName_, int level_)
+    {
+        userID = userID_;
+        nickName = nickName_ ?? string.Empty;
+        Object.SetActive(userID_ != -1);
+        if (userID_ == -1) return;
+        VelmoraPopupBox.Set(_level, StringRecord.Get(STRING_LEVEL) + level_);
+        VelmoraPopupBox.Set(_nick, Markup.Escape(nickName));
+        _Refresh();
+    }
+
+    private void _Refresh()
+    {
+        var data = VelmoraManager.instance.partyMgr.inviteMgr.FindInviteUserData(userID, nickName);
+        bool access = data.stateType == VelmoraInviteMgr.InviteUserData.StateType.ACCESS;
+        inviteButton?.Object.SetActive(access);
+        _time?.Object.SetActive(!access && data.stateType == VelmoraInviteMgr.InviteUserData.StateType.SEND);
+    }
+
+    /// <summary>
+    /// Invites the user. The re-invite delay starts only when the invitation goes out: with the co-op lobby closed,
+    /// or offline, nothing is sent, and a delay then would keep the player from inviting for nothing.
+    /// </summary>
+    public void OnClickInvite()
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || userID == -1) return;
+        var v = VelmoraManager.instance;
+        if (v.partyMgr.FindPartyUser(userID) is { inviting: false })
+        {
+            _delegateRefreshUser?.Invoke();
+            return;
+        }
+        var ui = UIManager.Instance;
+        if (ui.GetUILayer(UILayerType.LOBBY_VELMORA) is { } lobby && lobby.IsActive())
+        {
+            var data = v.partyMgr.inviteMgr.FindInviteUserData(userID, nickName);
+            if (v.partyMgr.inviteMgr.InviteParty(userID, nickName)) data.StartInviteDelayTime();
+        }
+        _delegateRefreshUser?.Invoke();
+        AudioFacade.instance.Play(SOUND_TAB);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (userID == -1) return;
+        var data = VelmoraManager.instance.partyMgr.inviteMgr.FindInviteUserData(userID, null);
+        if (data.inviteDelayTime is { } end && _time != null)
+        {
+            var left = end - ServerTime.utcNow;
+            if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+            int key = (int)left.TotalSeconds;
+            if (key != _shownSeconds)
+            {
+                // the countdown's text changes once a second, and pooled, so a running row makes no garbage
+                _shownSeconds = key;
+                UICoopMatchingLayout.FormatElapsed(_timeSB, left);
+                _time.SetText(TextPool.Of(_timeSB), false);
+            }
+        }
+        if (data.stateType == VelmoraInviteMgr.InviteUserData.StateType.END_TIME)
+        {
+            data.stateType = VelmoraInviteMgr.InviteUserData.StateType.ACCESS;
+            _Refresh();
+        }
+    }
+}
+
+/// <summary>
+/// The menu beside a row of the invitation list: user information, friend request, whisper and block, each shown
+/// only where it applies; it opens upwards near the bottom of the screen.
+/// </summary>
+public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
+{
+    public enum UserMenuType { USER_INFO = 0, FRIEND_REQUEST = 1, WHISPER = 2, BLOCK = 3, MAX = 4 }
+    public const int CELL_HEIGHT = 44, PANEL_BOTTOM = -360;
+    public const int STRING_USER_INFO = 9210007, STRING_FRIEND_REQUEST = 9210008, STRING_WHISPER = 9210002, STRING_BLOCK = 9210009;
+    public const int STRING_FRIEND_SUCCESS = 9210020, STRING_BLOCK_SUCCESS = 9210021, STRING_BLOCK_MAX = 9210042, SOUND_TAB = 70;
+    private static readonly int[] _captions = [STRING_USER_INFO, STRING_FRIEND_REQUEST, STRING_WHISPER, STRING_BLOCK];
+    private readonly Button?[] _buttons = new Button?[(int)UserMenuType.MAX];
+    private SceneObject? _widget;
+    private Sprite? _back;
+    public long selectUserServerID { get; private set; } = -1;
+    public string selectUserNickName { get; private set; } = string.Empty;
+    /// <summary>The menu's height: the shown entries times the cell, and a margin.</summary>
+    public int menuHeight { get; private set; }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
+    {
+        // a tap around the menu closes it
+        LobbyWidgets.TapArea(Placement, 1, CloseExitMenu);
+        _widget = LobbyWidgets.Node(Placement, "Menu");
+        _back = LobbyWidgets.Sprite(_widget.Placement, "Back", "panel", 90, 0, 180, 200, 2, LobbyWidgets.Panel);
+        for (int i = 0; i < _buttons.Length; i++)
+        {
+            var type = (UserMenuType)i;
+            _buttons[i] = LobbyWidgets.Button(_widget.Placement, type.ToString(), "button2", 90, 0, 164, CELL_HEIGHT - 4, 3, () => OnClickButton(type));
+            LobbyWidgets.Label(_buttons[i]!.Object.Placement, "Caption", StringRecord.Get(_captions[i]), 16, LobbyWidgets.Text, 0, 0, 156, 30, 4, bold: true);
+        }
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData_) => DeActivate(false);
+
+    protected override void _OnDeActivate()
+    {
+        selectUserServerID = -1;
+        selectUserNickName = string.Empty;
+    }
+
+    /// <summary>Which entries the menu shows for a user.</summary>
+    public static bool IsShown(UserMenuType type_, bool friend_, bool sent_, bool clanner_, bool blocked_) => type_ switch
+    {
+        UserMenuType.FRIEND_REQUEST => !friend_ && !sent_,
+        UserMenuType.WHISPER => friend_ || clanner_,
+        UserMenuType.BLOCK => !blocked_,
+        _ => true,
+    };
+
+    /// <summary>Opens the menu beside a row (the middle of its right edge).</summary>
+    public void ShowUserMenu(UIInviteView row_)
+    {
+        selectUserServerID = row_.userID;
+        selectUserNickName = row_.nickName;
+        long id = selectUserServerID;
+        bool friend = OnlineRelay.isFriend?.Invoke(id) ?? false, sent = OnlineRelay.isSent?.Invoke(id) ?? false;
+        bool clanner = OnlineRelay.isClanner?.Invoke(id) ?? false, blocked = OnlineRelay.isBlockedUser?.Invoke(selectUserNickName) ?? false;
+        Activate();
+        int shown = 0;
+        for (int i = 0; i < _buttons.Length; i++)
+        {
+            bool on = IsShown((UserMenuType)i, friend, sent, clanner, blocked);
+            if (_buttons[i] is not { } b) continue;
+            b.Object.SetActive(on);
+            if (!on) continue;
+            b.Object.Placement.LocalPosition = new System.Numerics.Vector3(90, -10 - CELL_HEIGHT / 2f - shown * CELL_HEIGHT, 0);
+            shown++;
+        }
+        menuHeight = shown * CELL_HEIGHT + 20;
+        if (_back != null)
+        {
+            _back.Height = menuHeight;
+            _back.Object.Placement.LocalPosition = new System.Numerics.Vector3(90, -menuHeight / 2f, 0);
+        }
+        if (_widget == null) return;
+        var at = row_.GetUserMenuPos(Placement);
+        // near the bottom the menu opens upwards rather than leaving the screen
+        if (at.Y - menuHeight < PANEL_BOTTOM) at.Y += menuHeight;
+        _widget.Placement.LocalPosition = at;
+        _widget.SetActive(true);
+        EngineLog.Info("UILLVZPLayoutUserMenu: " + id + " entries " + shown);
+    }
+
+    public void CloseExitMenu()
+    {
+        AudioFacade.instance.Play(SOUND_TAB);
+        CloseMenu();
+    }
+
+    public void CloseMenu() => DeActivate(false);
+
+    public void OnClickButton(UserMenuType type_)
+    {
+        long id = selectUserServerID;
+        string nick = selectUserNickName;
+        CloseMenu();
+        switch (type_)
+        {
+            case UserMenuType.USER_INFO:
+                OnlineRelay.openUserDetail?.Invoke(id);
+                break;
+            case UserMenuType.FRIEND_REQUEST:
+                OnlineRelay.requestFriend?.Invoke(id, static () => PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FRIEND_SUCCESS), null, VelmoraManager.FADE_TEXT_SECONDS),
+                    static (error_, code_) => ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true));
+                break;
+            case UserMenuType.WHISPER:
+                AudioFacade.instance.Play(SOUND_TAB);
+                UILayerLobbyVelmoraPopup.ClosePopup();
+                OnlineRelay.openWhisper?.Invoke(id);
+                break;
+            case UserMenuType.BLOCK:
+                bool added = OnlineRelay.addBlockUser?.Invoke(nick) ?? false;
+                PopupMessageManager.ShowFadeText(StringRecord.Get(added ? STRING_BLOCK_SUCCESS : STRING_BLOCK_MAX), null, VelmoraManager.FADE_TEXT_SECONDS);
+                break;
+        }
+    }
+}

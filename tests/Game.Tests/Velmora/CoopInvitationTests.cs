@@ -1,0 +1,117 @@
+using Game.App;
+using Game.Features.Friends;
+using Game.Features.Velmora;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using FP = Ulmo.Shared.Protocol.Friends;
+
+namespace Game.Tests.Velmora;
+
+/// <summary>The co-op invitations' rules that need no server: match ids, reject texts, and what is held of what arrives.</summary>
+public sealed class CoopInvitationTests : IDisposable
+{
+    private const long FRIEND = 9, STRANGER = 11;
+    private readonly VelmoraFixture _f = new();
+    private readonly List<Invitation> _notices = new();
+    private readonly Action<Invitation> _keptAdd = InvitationRelay.addInviteNotice;
+
+    public CoopInvitationTests()
+    {
+        FriendsManager.instance.Initialize();
+        FriendsManager.instance.ResetFromServer(new[] { new FP.MyFriendInfo { UserNo = FRIEND, NickName = "Zed" } });
+        // the notice list as installed, with each invitation it is given counted
+        InvitationRelay.addInviteNotice = i => { _notices.Add(i); _keptAdd(i); };
+    }
+
+    public void Dispose()
+    {
+        InvitationRelay.addInviteNotice = _keptAdd;
+        FriendsManager.instance.UnInitialize();
+        _f.Dispose();
+    }
+
+    private static VelmoraInviteMgr Invites => VelmoraFixture.V.partyMgr.inviteMgr;
+
+    [Theory]
+    [InlineData(true, 401, MapStageInfo.DifficultType.NORMAL, 0)]
+    [InlineData(true, 402, MapStageInfo.DifficultType.EXTREME, 2)]
+    [InlineData(false, 401, MapStageInfo.DifficultType.HARD, 401002)]
+    [InlineData(false, 999, MapStageInfo.DifficultType.HARD, -1)]
+    public void A_random_match_invites_with_the_difficulty_a_fixed_area_with_its_match_stage(bool random, int area, MapStageInfo.DifficultType difficult, int matchID)
+        => Assert.Equal(matchID, VelmoraInviteMgr.GetInviteMatchID(random, area, difficult));
+
+    [Theory]
+    [InlineData(0, 8161581)]
+    [InlineData(1, 8161586)]
+    [InlineData(2, 8161585)]
+    [InlineData(3, 8161582)]
+    [InlineData(4, 8161583)]
+    [InlineData(5, 8161584)]
+    [InlineData(6, 8161587)]
+    [InlineData(7, 8161571)]
+    [InlineData(8, 8161580)]
+    [InlineData(-1, 8161580)]
+    [InlineData(99, 8161580)]
+    public void A_reject_names_its_reason_and_any_unknown_reason_reads_as_the_general_text(int reason, int stringID)
+        => Assert.Equal(stringID, VelmoraInviteMgr.RejectStringID(reason));
+
+    [Fact]
+    public void A_friend_s_invitation_is_held_once_and_a_second_from_the_same_master_queues_no_second_notice()
+    {
+        Invites.HandleOnInvitationFromMaster(FRIEND, "Zed", "127.0.0.1", 4000, 5, 401001);
+        Invites.HandleOnInvitationFromMaster(FRIEND, "Zed", "127.0.0.1", 4000, 6, 401002);
+        var held = Assert.Single(Invites.invitationDic).Value;
+        Assert.Equal((5, 401, MapStageInfo.DifficultType.NORMAL), (held.partyIndex, held.areaID, held.difficultType));
+        Assert.Single(_notices);
+    }
+
+    public static TheoryData<string, long, int> NotHeld => new()
+    {
+        // only friends and clan members invite; the stranger learns nothing
+        { "a stranger", STRANGER, 401001 },
+        // nothing could be joined, so nothing is announced
+        { "a stage this client lacks", FRIEND, 999001 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotHeld))]
+    public void An_invitation_that_cannot_be_joined_or_comes_from_a_stranger_is_neither_held_nor_announced(string why, long from, int matchID)
+    {
+        Invites.HandleOnInvitationFromMaster(from, "Who", "127.0.0.1", 4000, 5, matchID);
+        Invites.HandleOnInvitationFromMaster(from, "Who", "127.0.0.1", 4000, 5, matchID);
+        Assert.True(Invites.invitationDic.Count == 0, why);
+        Assert.Empty(_notices);
+        if (from == STRANGER) Assert.Single(_f.Infos, t => t == "VelmoraInviteMgr: dropped an invitation of 11");
+    }
+
+    [Fact]
+    public void A_master_s_cancel_of_an_invitation_not_held_is_ignored()
+    {
+        var heard = new List<long>();
+        Invites.delegateInviteCancelFromMaster = (id, _) => heard.Add(id);
+        Invites.HandleOnInviteCancelFromMaster(FRIEND);
+        Assert.Empty(heard);
+        Assert.False(PopupMessageManager.IsActive());
+        Assert.DoesNotContain(_f.Errors, e => e.Contains("Format", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_re_invite_delay_runs_on_server_time_and_a_new_invitation_clears_the_cancel_mark()
+    {
+        var data = Invites.FindInviteUserData(FRIEND, "Zed");
+        Assert.Equal(VelmoraInviteMgr.InviteUserData.StateType.ACCESS, data.stateType);
+        data.isInviteCancel = true;
+        var before = ServerTime.utcNow;
+        data.StartInviteDelayTime();
+        int delay = GameData.instance.globalValueRecord!.reInviteDelaySecTime;
+        Assert.True(delay > 0);
+        Assert.InRange((data.inviteDelayTime!.Value - before).TotalSeconds, delay - 1, delay + 1);
+        Assert.False(data.isInviteCancel);
+        Assert.Same(data, Invites.FindInviteUserData(FRIEND, ""));
+        Assert.Equal("Zed", data.nickName);
+        data.EndInviteDelayTime();
+        Assert.Equal((VelmoraInviteMgr.InviteUserData.StateType.END_TIME, (DateTime?)null), (data.stateType, data.inviteDelayTime));
+    }
+}

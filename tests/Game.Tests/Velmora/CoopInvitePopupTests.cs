@@ -1,0 +1,120 @@
+using Engine;
+using Game.Data.Tables;
+using Game.Features.Velmora;
+using Game.Features.Velmora.UI;
+using Game.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using static Game.Tests.Velmora.CoopLobbyBoot;
+using StateType = Game.Features.Velmora.VelmoraInviteMgr.InviteUserData.StateType;
+
+namespace Game.Tests.Velmora;
+
+/// <summary>The invitation list and its rows in a real offline lobby, and the invitations' time-out while the co-op lobby is open.</summary>
+public sealed class CoopInvitePopupTests : IDisposable
+{
+    private readonly SceneFixture _f = Start();
+
+    public void Dispose() => _f.Dispose();
+
+    private static VelmoraInviteMgr Invites => V.partyMgr.inviteMgr;
+
+    private static void Jump(double seconds) => ServerTime.ResetServerTime(ServerTime.utcNow.AddSeconds(seconds));
+
+    [Fact]
+    public void Invitations_time_out_on_server_time_one_a_frame_and_only_while_the_co_op_lobby_is_open()
+    {
+        var a = Invites.FindInviteUserData(21, "A");
+        var b = Invites.FindInviteUserData(22, "B");
+        a.StartInviteDelayTime();
+        b.StartInviteDelayTime();
+        _f.Frames(2);
+        Assert.Equal((StateType.SEND, StateType.SEND), (a.stateType, b.stateType));
+
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA, true);
+        Jump(GameData.instance.globalValueRecord!.reInviteDelaySecTime + 1);
+        _f.Frames(3);
+        Assert.Equal((StateType.SEND, StateType.SEND), (a.stateType, b.stateType));
+
+        UILayerLobbyVelmora.OpenLayer(false);
+        Assert.True(_f.RunUntil(() => a.stateType == StateType.END_TIME || b.stateType == StateType.END_TIME, 300));
+        Assert.Single(new[] { a, b }, d => d.stateType == StateType.END_TIME);
+        _f.Frames(1);
+        Assert.Equal((StateType.END_TIME, StateType.END_TIME), (a.stateType, b.stateType));
+        Assert.Null(a.inviteDelayTime);
+    }
+
+    private UIInviteView Row(long userID)
+    {
+        var row = new SceneObject("Row");
+        var view = row.AddComponent<UIInviteView>();
+        view.Build(() => { });
+        view.SetView(userID, "Zed", 12);
+        return view;
+    }
+
+    public static TheoryData<string, bool> Unsent => new()
+    {
+        // nothing can be sent from outside the co-op lobby
+        { "the co-op lobby closed", false },
+        // offline a party cannot be made, so nothing goes out either
+        { "offline", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unsent))]
+    public void An_invite_that_sends_nothing_starts_no_re_invite_delay_and_the_row_keeps_its_invite_button(string why, bool lobbyOpen)
+    {
+        if (!lobbyOpen) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA, true);
+        var view = Row(31);
+        UITouchBlocker.Reset();
+        view.OnClickInvite();
+        var data = Invites.FindInviteUserData(31, null);
+        Assert.True(data.stateType == StateType.ACCESS, why);
+        Assert.Null(data.inviteDelayTime);
+        Assert.True(view.inviteButton!.Object.ActiveSelf);
+        Assert.Equal(0, Invites.waitingCount);
+        Assert.Equal(lobbyOpen, _f.Messages.Contains("VelmoraManager: refused PARTY_CREATE offline"));
+    }
+
+    [Fact]
+    public void A_row_turns_its_countdown_back_into_the_invite_button_on_the_frame_it_sees_the_delay_end()
+    {
+        var data = Invites.FindInviteUserData(32, "Zed");
+        data.StartInviteDelayTime();
+        var view = Row(32);
+        _f.Frames(1);
+        Assert.False(view.inviteButton!.Object.ActiveSelf);
+        data.EndInviteDelayTime();
+        _f.Frames(1);
+        Assert.Equal(StateType.ACCESS, data.stateType);
+        Assert.True(view.inviteButton.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_list_opens_offline_empty_on_both_tabs_and_refreshes_at_most_once_in_ten_seconds()
+    {
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
+        _f.Frames(2);
+        var invite = Popup.inviteLayout!;
+        var empty = invite.Object.FindChild("Box")!.FindChild("NoClan")!;
+        // a player without a clan is told so on the clan tab
+        Assert.Equal((UILLVZPLayoutInvite.TabType.CLAN, 0, true), (invite.tabType, invite.users.Count, empty.ActiveSelf));
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLVZPLayoutInvite.STRING_NO_CLAN), empty.GetComponent<Engine.Gui.Label>()!.Text);
+        Press(invite, "Box/Tabs/FRIEND");
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLVZPLayoutInvite.STRING_NO_ONLINE_FRIEND), empty.GetComponent<Engine.Gui.Label>()!.Text);
+        Assert.Contains("UILLVZPLayoutInvite: FRIEND 0 users", _f.Messages);
+
+        invite.OnClickRefresh();
+        var first = invite.lastRefreshTime;
+        int lines = _f.Messages.Count(m => m == "UILLVZPLayoutInvite: FRIEND 0 users");
+        _f.Frames(60);
+        invite.OnClickRefresh();
+        Assert.Equal(first, invite.lastRefreshTime);
+        Assert.Equal(lines, _f.Messages.Count(m => m == "UILLVZPLayoutInvite: FRIEND 0 users"));
+        Assert.True(PopupMessageManager.IsActive());
+        Assert.True(_f.RunUntil(() => Time.Now - first >= UILLVZPLayoutInvite.REFRESH_USER_DELAY_SEC, 2000));
+        invite.OnClickRefresh();
+        Assert.NotEqual(first, invite.lastRefreshTime);
+    }
+}

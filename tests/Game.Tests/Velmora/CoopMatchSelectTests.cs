@@ -1,0 +1,120 @@
+using Game.Data.Tables;
+using Game.Features.Velmora.UI;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Progress;
+using static Game.Tests.Velmora.CoopLobbyBoot;
+
+namespace Game.Tests.Velmora;
+
+/// <summary>The area choice in a real offline lobby: the working choice, the locks and what the change button writes.</summary>
+public sealed class CoopMatchSelectTests : IDisposable
+{
+    private readonly SceneFixture _f = Start();
+
+    public void Dispose() => _f.Dispose();
+
+    private static UILLVZPLayoutMatchSelect Select => Popup.matchSelectLayout!;
+
+    private static bool Open(MapAreaInfo area, MapStageInfo.DifficultType d)
+        => UserManager.Instance.localUser!.gameContentMgr!.IsAreaUnlock(UserGameContentMgr.ConvertDifficultTypeToContentType(d), area.areaNumber);
+
+    [Theory]
+    [InlineData(MapStageInfo.DifficultType.HARD)]
+    [InlineData(MapStageInfo.DifficultType.EXTREME)]
+    public void A_difficulty_the_area_is_locked_at_moves_the_choice_to_the_highest_open_area_or_the_random_entry(MapStageInfo.DifficultType d)
+    {
+        Assert.True(Select.isActive);
+        Press(Select, "Box/Areas/Area402");
+        var areas = GameData.instance.mapRecord!.GetAreaInfosArray(Game.Battle.Level.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON)!.Where(a => a != null).ToArray();
+        var area402 = areas.Single(a => a!.id == 402)!;
+        var best = areas.Where(a => Open(a!, d)).OrderByDescending(a => a!.areaNumber).FirstOrDefault();
+        Select.ChangeDifficult(d);
+        if (Open(area402, d)) Assert.Equal((false, 402), (Select.selectRandom, Select.selectAreaID));
+        else if (best == null) Assert.True(Select.selectRandom);
+        else Assert.Equal((false, best.id), (Select.selectRandom, Select.selectAreaID));
+        Assert.Equal(d, Select.selectDifficultType);
+    }
+
+    [Fact]
+    public void Closing_drops_the_working_choice_and_the_change_button_writes_it()
+    {
+        Press(Select, "Box/Areas/Area402");
+        Press(Select, "Box/Difficulties/HARD");
+        Assert.Equal((401, 0), (V.selectedAreaID, V.selectedDifficultType));
+        Press(Select, "Box/CloseButton");
+        Assert.Equal((401, 0, false), (V.selectedAreaID, V.selectedDifficultType, V.data.isRandomMatch));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
+        _f.Frames(2);
+        // the next opening starts again from the co-op state
+        Assert.Equal((false, 401, MapStageInfo.DifficultType.NORMAL), (Select.selectRandom, Select.selectAreaID, Select.selectDifficultType));
+        Press(Select, "Box/Areas/Area402");
+        Press(Select, "Box/Difficulties/HARD");
+        Press(Select, "Box/ChangeButton");
+        Assert.Equal((402, 1, false), (V.selectedAreaID, V.selectedDifficultType, V.data.isRandomMatch));
+        Assert.Contains("UILLVZPLayoutMatchSelect: 402 HARD confirmed", _f.Messages);
+    }
+
+    [Fact]
+    public void Confirming_the_random_entry_sets_the_random_switch_and_the_smallest_numbered_area()
+    {
+        Press(Select, "Box/Areas/Area402");
+        Press(Select, "Box/Random");
+        Assert.True(Select.selectRandom);
+        // the ranking belongs to an area, not to the random entry
+        Assert.False(Select.Object.FindChild("Box")!.FindChild("Ranking")!.GetComponent<Engine.Gui.Button>()!.IsEnabled);
+        Press(Select, "Box/ChangeButton");
+        var smallest = GameData.instance.mapRecord!.GetAreaInfosArray(Game.Battle.Level.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON)!
+            .Where(a => a != null).OrderBy(a => a!.areaNumber).First()!;
+        Assert.Equal((smallest.id, true), (V.selectedAreaID, V.data.isRandomMatch));
+        Assert.Contains("UILLVZPLayoutMatchSelect: RANDOM NORMAL confirmed", _f.Messages);
+    }
+
+    [Fact]
+    public void The_ranking_opens_over_the_area_choice_says_when_nobody_cleared_and_its_back_key_returns()
+    {
+        Press(Select, "Box/Areas/Area402");
+        Press(Select, "Box/Ranking");
+        _f.Frames(3);
+        var rank = Popup.topRankLayout!;
+        Assert.Equal((UILayerLobbyVelmoraPopup.PopupType.TOP_RANK, 402, 0), (UILayerLobbyVelmoraPopup.popupType, rank.areaID, rank.entryCount));
+        Assert.True(rank.Object.FindChild("Box")!.FindChild("Empty")!.ActiveSelf);
+        Assert.Equal(UserManager.Instance.localUser!.nickName, rank.Object.FindChild("Box")!.FindChild("Mine")!.GetComponent<Engine.Gui.Label>()!.Text[3..]);
+        Popup.HandleOnBackSpace();
+        _f.Frames(2);
+        Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);
+        Assert.True(Select.isActive);
+        Assert.False(rank.isActive);
+        // the working choice survived the ranking
+        Assert.Equal(402, Select.selectAreaID);
+    }
+
+    [Theory]
+    [InlineData(75, "01:15")]
+    [InlineData(3725, "01:02:05")]
+    [InlineData(59, "00:59")]
+    // days are never written: the hours restart at 24
+    [InlineData(90005, "01:00:05")]
+    [InlineData(0, "")]
+    public void The_best_time_reads_minutes_and_seconds_with_hours_only_from_one_hour_on(int seconds, string expected)
+        => Assert.Equal(expected, UIIfScenarioAreaBoxView.HighScoreText(seconds));
+
+    [Fact]
+    public void Each_area_box_shows_the_powers_and_fatigue_price_of_its_first_stage_at_the_chosen_difficulty()
+    {
+        Select.ChangeDifficult(MapStageInfo.DifficultType.HARD);
+        Select.Refresh();
+        var stage = GameData.instance.mapRecord!.FindFirstStageOfDifficultTypeInArea(402, MapStageInfo.DifficultType.HARD)!;
+        var box = Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!;
+        string Text(string name) => box.FindChild(name)!.GetComponent<Engine.Gui.Label>()!.Text;
+        Assert.Equal(stage.recommendedOverall + " / " + stage.recommendedOverallCoop, Text("Overall"));
+        var area = GameData.instance.mapRecord!.FindAreaInfo(402)!;
+        Assert.Equal("F " + Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage), Text("Price"));
+        // no best time below EXTREME
+        Assert.False(box.FindChild("HighScore")!.ActiveSelf);
+        Assert.Equal(!Open(area, MapStageInfo.DifficultType.HARD), Select.areaBoxes[402].isLock);
+    }
+}

@@ -1,0 +1,69 @@
+using Game.Data.Tables;
+using Game.Features.Velmora;
+using Game.Features.Velmora.UI;
+using Game.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using static Game.Tests.Velmora.CoopLobbyBoot;
+
+namespace Game.Tests.Velmora;
+
+/// <summary>The matching and notice popup layers in a real offline lobby.</summary>
+public sealed class CoopMatchingLayerTests : IDisposable
+{
+    private readonly SceneFixture _f = Start();
+
+    public void Dispose() => _f.Dispose();
+
+    private static UILayerCoopMatchingPopup? Matching => UIManager.Instance.GetUILayer(UILayerType.COOP_MATCHING_POPUP) as UILayerCoopMatchingPopup;
+
+    [Fact]
+    public void A_second_opening_only_refreshes_and_the_back_key_alone_runs_the_cancel()
+    {
+        int cancels = 0;
+        UILayerCoopMatchingPopup.OpenPupup(401, MapStageInfo.DifficultType.HARD, () => cancels++);
+        _f.Frames(2);
+        var layout = Matching!.coopMatchingLayout!;
+        Assert.True(layout.isActive);
+        Assert.Equal(VelmoraData.GetMatchStageID(401, MapStageInfo.DifficultType.HARD), UILayerCoopMatchingPopup.MatchingPoolID);
+        var start = layout.waitingTime;
+        Assert.NotNull(start);
+        // no match connection offline: no button applies
+        Assert.False(layout.cancelButton!.Object.ActiveSelf || layout.outButton!.Object.ActiveSelf || layout.lobbyButton!.Object.ActiveSelf);
+
+        ServerTime.ResetServerTime(ServerTime.utcNow.AddSeconds(75));
+        UILayerCoopMatchingPopup.OpenPupup(402, MapStageInfo.DifficultType.NORMAL, () => cancels += 10);
+        _f.Frames(2);
+        Assert.Equal((start, VelmoraData.GetMatchStageID(401, MapStageInfo.DifficultType.HARD)), (layout.waitingTime, UILayerCoopMatchingPopup.MatchingPoolID));
+        Assert.Equal("01:15", layout.Object.FindChild("Box")!.FindChild("Waiting")!.GetComponent<Engine.Gui.Label>()!.Text);
+
+        Matching.HandleOnBackSpace();
+        Assert.Equal(1, cancels);
+        UILayerCoopMatchingPopup.Hide();
+        _f.Frames(2);
+        // closing forgets the cancel and the start time; the pool stays for the next opening
+        Assert.Null(UILayerCoopMatchingPopup.delegateOnCancel);
+        Assert.Null(layout.waitingTime);
+    }
+
+    [Fact]
+    public void The_fatigue_notice_runs_its_start_once_and_refuses_any_other_kind()
+    {
+        int starts = 0;
+        UILayerCoopNoticePopup.OpenPopup(UILayerCoopNoticePopup.PopupType.NONE, null, () => starts++, null);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.COOP_NOTICE_POPUP));
+        Assert.Contains(_f.Messages, m => m.EndsWith("UILayerLobbyCoopNoticePopup::OpenPopup popupType is invaild. popupType : NONE", StringComparison.Ordinal));
+
+        UILayerCoopNoticePopup.OpenPopup(UILayerCoopNoticePopup.PopupType.FATIGUE, null, () => starts++, "Go");
+        _f.Frames(2);
+        var fatigue = ((UILayerCoopNoticePopup)UIManager.Instance.GetUILayer(UILayerType.COOP_NOTICE_POPUP)!).fatigueLayout!;
+        Assert.True(fatigue.isActive);
+        Assert.Equal("Go", fatigue.Object.FindChild("Box")!.FindChild("StartButton")!.FindChild("Caption")!.GetComponent<Engine.Gui.Label>()!.Text);
+        fatigue.OnClickImmediatelyStart();
+        fatigue.OnClickImmediatelyStart();
+        _f.Frames(2);
+        Assert.Equal(1, starts);
+        Assert.Equal(UILayerCoopNoticePopup.PopupType.NONE, UILayerCoopNoticePopup.popupType);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.COOP_NOTICE_POPUP));
+    }
+}

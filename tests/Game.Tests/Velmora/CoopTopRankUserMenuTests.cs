@@ -1,0 +1,91 @@
+using Engine;
+using Engine.Gui;
+using Game.Data.Strings;
+using Game.Features.Chat;
+using Game.Features.Friends;
+using Game.Features.Velmora.UI;
+using Game.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using static Game.Tests.Velmora.CoopLobbyBoot;
+using FP = Ulmo.Shared.Protocol.Friends;
+using Menu = Game.Features.Velmora.UI.UILLVZPLayoutUserMenu;
+
+namespace Game.Tests.Velmora;
+
+/// <summary>The user menu of the invitation list (the ranking's own cases are with the area choice).</summary>
+public sealed class CoopTopRankUserMenuTests : IDisposable
+{
+    private readonly SceneFixture _f = Start();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    //                  friend sent   clanner blocked  info  request whisper block
+    [InlineData("a friend", true, false, false, false, true, false, true, true)]
+    [InlineData("a stranger", false, false, false, false, true, true, false, true)]
+    [InlineData("asked for friendship", false, true, false, false, true, false, false, true)]
+    [InlineData("a clan member", false, false, true, false, true, true, true, true)]
+    [InlineData("blocked", false, false, false, true, true, true, false, false)]
+    public void The_menu_shows_each_entry_only_where_it_applies(string who, bool friend, bool sent, bool clanner, bool blocked, bool info, bool request, bool whisper, bool block)
+        => Assert.True((info, request, whisper, block) == (Menu.IsShown(Menu.UserMenuType.USER_INFO, friend, sent, clanner, blocked),
+            Menu.IsShown(Menu.UserMenuType.FRIEND_REQUEST, friend, sent, clanner, blocked), Menu.IsShown(Menu.UserMenuType.WHISPER, friend, sent, clanner, blocked),
+            Menu.IsShown(Menu.UserMenuType.BLOCK, friend, sent, clanner, blocked)), who);
+
+    private Menu OpenFor(long userID, string nick, int row)
+    {
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
+        _f.Frames(2);
+        var invite = Popup.inviteLayout!;
+        var view = invite.Object.FindChild("Box")!.FindChild("List")!.FindChild("Row" + row)!.GetComponent<UIInviteView>()!;
+        view.SetView(userID, nick, 20);
+        Popup.ShowUserMenu(view);
+        return Popup.userMenuLayout!;
+    }
+
+    [Fact]
+    public void A_friend_s_menu_has_three_entries_three_cells_and_a_margin_high_and_near_the_bottom_it_opens_upwards()
+    {
+        FriendsManager.instance.ResetFromServer(new[] { new FP.MyFriendInfo { UserNo = 9, NickName = "Zed" } });
+        var menu = OpenFor(9, "Zed", 0);
+        Assert.True(menu.isActive);
+        Assert.Equal(3 * Menu.CELL_HEIGHT + 20, menu.menuHeight);
+        var top = menu.Object.FindChild("Menu")!.Placement.LocalPosition.Y;
+        var row0 = Popup.inviteLayout!.Object.FindChild("Box")!.FindChild("List")!.FindChild("Row0")!.Placement.Position.Y;
+        Assert.Equal(row0, top, 1);
+
+        // a row near the bottom of the screen: the menu of a stranger (three entries too) opens upwards
+        var list = Popup.inviteLayout!.Object.FindChild("Box")!.FindChild("List")!;
+        var lowRow = LobbyWidgets.Node(list.Placement, "LowRow", 0, -420);
+        var low = lowRow.AddComponent<UIInviteView>();
+        low.Build(() => { });
+        low.SetView(12, "Moe", 20);
+        Popup.ShowUserMenu(low);
+        Assert.Equal(3 * Menu.CELL_HEIGHT + 20, menu.menuHeight);
+        float rowY = lowRow.Placement.Position.Y;
+        Assert.True(rowY - menu.menuHeight < Menu.PANEL_BOTTOM);
+        Assert.Equal(rowY + menu.menuHeight, menu.Object.FindChild("Menu")!.Placement.LocalPosition.Y, 1);
+    }
+
+    [Fact]
+    public void With_twenty_nicknames_blocked_the_block_entry_blocks_nobody_and_says_the_list_is_full()
+    {
+        var kept = new List<string>();
+        for (int i = 0; OnlineRelay.addBlockUser("Blocked" + i) && i < 100; i++) kept.Add("Blocked" + i);
+        try
+        {
+            Assert.False(OnlineRelay.addBlockUser("Another"));
+            var menu = OpenFor(13, "Lou", 1);
+            menu.OnClickButton(Menu.UserMenuType.BLOCK);
+            _f.Frames(2);
+            Assert.False(OnlineRelay.isBlockedUser("Lou"));
+            Assert.False(menu.isActive);
+            string full = StringRecord.Get(Menu.STRING_BLOCK_MAX);
+            Assert.Contains(SceneObject.FindAll<Label>(), l => l.Text == full);
+        }
+        finally
+        {
+            foreach (var nick in kept) ChatManager.instance.RemoveBlockUser(nick);
+        }
+    }
+}
