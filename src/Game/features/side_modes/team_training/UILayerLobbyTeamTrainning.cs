@@ -102,6 +102,7 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     public void OpenUI(UIState state_)
     {
         currentState = state_;
+        EngineLog.Info("UILayerLobbyTeamTrainning: " + state_ + " " + (selectTeamEffectInfo?.id ?? -1));
         if (state_ == UIState.SELECT_TEAM_EFFECT)
         {
             selectTeamTrainningLayout?.Activate();
@@ -115,6 +116,17 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     }
 
     public void Select(TeamEffectRecord.TeamEffectRecordInfo? info_) => selectTeamEffectInfo = info_;
+
+    /// <summary>Opens the party setup of a team effect straight away (a team effect's go-training button), over the mission hub's menu.</summary>
+    public static void OpenEnterMission(TeamEffectRecord.TeamEffectRecordInfo? teamEffectInfo_, UILayerType goBackLayer_)
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TEAM_TRAINNING) { prevLayerType = goBackLayer_ });
+        SideModeLobby.SetMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        if (ui.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING) is not UILayerLobbyTeamTrainning layer) return;
+        layer.Select(teamEffectInfo_);
+        layer.OpenUI(UIState.ENTER_TEAM_TRAINING);
+    }
 
     public void SetIsOnCenterCallbackCalled(bool value_) => isOnCenterCallbackCalled = value_;
 
