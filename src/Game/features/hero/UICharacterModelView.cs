@@ -83,6 +83,7 @@ public sealed class UICharacterModelView : Component
     {
         RemoveModel();
         model = instance_;
+        instance_.SetActive(true);
         character = instance_.GetComponent<Character>() ?? instance_.GetComponentInChildren<Character>(true);
         SetModelTrans();
         SetCharacterAnim();
@@ -108,6 +109,7 @@ public sealed class UICharacterModelView : Component
     }
 
     private ClipPlayer? _clips => character?.legacyAnimationController?.animation;
+    private LegacyAnimationController? _player => character?.legacyAnimationController;
 
     public void SetCharacterAnim()
     {
@@ -115,10 +117,10 @@ public sealed class UICharacterModelView : Component
         if (clips.IsPlaying(animName)) return;
         if (!clips.HasClip(animName))
         {
-            if (clips.DefaultClip is { } fallback) clips.Play(fallback);
+            if (clips.DefaultClip is { } fallback) _player!.PlayAnimation(fallback);
             return;
         }
-        clips.Play(animName);
+        _player!.PlayAnimation(animName);
     }
 
     public void SetCharacterAnim(string? name_)
@@ -129,13 +131,13 @@ public sealed class UICharacterModelView : Component
             isSpecialIdleAnimation = false;
             EnableLookAtCamera();
         }
-        clips.CrossFade(name_, CROSS_FADE);
+        _player!.PlayAnimation(name_, 1f, true, CROSS_FADE);
     }
 
     public void SpecialIdleAnim()
     {
         if (isSpecialIdleAnimation || _clips is not { } clips || !clips.HasClip(SPECIAL_IDLE)) return;
-        clips.CrossFade(SPECIAL_IDLE, CROSS_FADE);
+        _player!.PlayAnimation(SPECIAL_IDLE, 1f, true, CROSS_FADE);
         isSpecialIdleAnimation = true;
         DisableLookAtCamera();
         EngineLog.Info("UICharacterModelView: special idle " + modelResourceID);
