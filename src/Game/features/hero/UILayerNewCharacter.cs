@@ -117,6 +117,7 @@ public sealed class UILayoutNewCharacter : UILayoutAbstract
     public Sprite? spriteBG;
     public HeroResultStage? stage;
     public UILayerNewCharacter? uiLayerNewCharacter;
+    public Panel? titlePanel;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -134,6 +135,8 @@ public sealed class UILayoutNewCharacter : UILayoutAbstract
             panel.SortingOrder = BATTLE_SORTING_ORDER;
             panel.Depth = UIManager.Instance.biggestDepth + BATTLE_DEPTH_ABOVE;
         }
+        // the title band is a panel of its own: it keeps above the stage's picture
+        if (titlePanel != null && panel != null) titlePanel.Depth = panel.Depth + 1;
         buttonOK?.Object.SetActive(!UILayerNewCharacter.isChoiceTicketGuide());
     }
 
@@ -159,7 +162,7 @@ public sealed class UILayoutNewCharacter : UILayoutAbstract
         stage.Build(p);
         characterTrans = stage.characterTrans;
         stage.SetBackdrop(LobbyWidgets.Cyan);
-        HeroResultLook.Title(p, StringRecord.Get(STRING_TITLE));
+        titlePanel = HeroResultLook.Title(p, StringRecord.Get(STRING_TITLE));
         label_name = LobbyWidgets.Label(p, "label_name", string.Empty, 28, LobbyWidgets.Text, 0, -250, 700, 44, 4, bold: true);
         buttonOK = HeroResultLook.OkButton(p);
         buttonOK.Placement.LocalPosition = new Vector3(0, -310, 0);
