@@ -13,7 +13,8 @@ namespace Client;
 /// A development screen for the common widgets: a tab menu whose pages show toggles, faders and a ping-pong colour
 /// tweener; every timer form, a playing progress bar and a cool-down button; a 200-row list with edge indicators
 /// and hold-to-show rows. Then, over a card, the item-name, item, skill and time tooltips, an item and an icon
-/// toast, and the money-shortage notice for gold and gems. Each step logs "demo-widgets: &lt;step&gt;".
+/// toast, and the money-shortage notice for gold and gems; then a hero held by the model view playing its special
+/// idle. Each step logs "demo-widgets: &lt;step&gt;".
 /// </summary>
 public static class WidgetDemo
 {

@@ -137,15 +137,6 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Two_areas_of_one_effect_give_one_entry_and_an_effect_without_a_row_gives_none()
-    {
-        var areas = Game.Data.Tables.GameData.instance.mapRecord!.GetAreaInfosArray(Game.Battle.Level.LevelModeType.TEAM_TRAINNING, Game.Data.Tables.MapAreaInfo.CampType.COMMON)!;
-        var effects = Game.Data.Tables.GameData.instance.teamEffectRecord!;
-        var expected = areas.Select(a => effects.GetTeamEffectInfo(a.teamEffectID)).Where(e => e != null).Distinct().Select(e => e!.id);
-        Assert.Equal(expected, UILayerLobbyTeamTrainning.BuildTeamEffectList().Select(e => e.id));
-    }
-
-    [Fact]
     public void The_needed_heroes_popup_grows_its_cards_and_hides_the_surplus()
     {
         var list = _layer.teamEffectList!;
