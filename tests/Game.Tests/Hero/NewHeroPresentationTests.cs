@@ -99,6 +99,16 @@ public sealed class NewHeroPresentationTests : IDisposable
         Assert.Equal(UILayoutNewCharacter.BATTLE_SORTING_ORDER, panel.SortingOrder);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void During_the_choice_ticket_guide_the_ok_button_waits(bool guide, bool okShown)
+    {
+        UILayerNewCharacter.isChoiceTicketGuide = () => guide;
+        UILayerNewCharacter.OpenPopup(HERO, null);
+        Assert.Equal(okShown, Layer._layoutNewCharacter!.buttonOK!.Object.ActiveSelf);
+    }
+
     [Fact]
     public void A_drag_of_100_to_the_right_turns_the_model_25_degrees_back()
     {

@@ -136,6 +136,20 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Contains(_f.Log.Items, n => n.Text == "UILayerLobbyTeamTrainning: ENTER_TEAM_TRAINING 3");
     }
 
+    [Theory]
+    [InlineData(UILayerType.WAITING, true)]
+    [InlineData(UILayerType.LOBBY_TEAM_TRAINNING_POPUP, false)]
+    public void Another_screen_over_the_setup_closes_the_dragged_heros_panel_but_the_waiting_indicator_does_not(UILayerType other, bool panelStays)
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FLOATING_PANEL);
+        _f.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+        if (other == UILayerType.LOBBY_TEAM_TRAINNING_POPUP) UILayerLobbyTeamTrainingPopup.ActivePopup(_layer.teamEffectList![0], UILayerLobbyTeamTrainingPopup.PopupType.NEED_CHARACTER);
+        else UIManager.Instance.ActivateUILayer(other);
+        _f.Frames(30);
+        Assert.Equal(panelStays, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+    }
+
     [Fact]
     public void The_needed_heroes_popup_grows_its_cards_and_hides_the_surplus()
     {

@@ -76,6 +76,9 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        // a screen coming up over the setup ends a drag: the dragged hero's panel goes with it
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) ui.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, false);
         mapInfoLayout?.partySetup.ResetTouchInfo();
     }
 
