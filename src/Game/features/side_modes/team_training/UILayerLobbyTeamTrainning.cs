@@ -64,11 +64,14 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
             map == null ? null : map.partySetup.OnDropSlotAtListView, _CloseCardListEffect);
         OpenUI(UIState.SELECT_TEAM_EFFECT);
         Refresh();
+        // the overalls the party screens changed go to the server on the way in and out (nothing is sent when none did)
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         EngineLog.Info("UILayerLobbyTeamTrainning: opened, " + (teamEffectList?.Count ?? 0) + " team effects");
     }
 
     protected override void _OnDeActivate()
     {
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         SideModeLobby.ResetCharacterListCallBack();
         selectTeamEffectInfo = null;
     }
