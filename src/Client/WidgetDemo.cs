@@ -13,7 +13,8 @@ namespace Client;
 /// A development screen for the common widgets: a tab menu whose pages show toggles, faders and a ping-pong colour
 /// tweener; every timer form, a playing progress bar and a cool-down button; a 200-row list with edge indicators
 /// and hold-to-show rows. Then, over a card, the item-name, item, skill and time tooltips, an item and an icon
-/// toast, and the money-shortage notice for gold and gems. Each step logs "demo-widgets: &lt;step&gt;".
+/// toast, and the money-shortage notice for gold and gems; then a hero held by the model view playing its special
+/// idle. Each step logs "demo-widgets: &lt;step&gt;".
 /// </summary>
 public static class WidgetDemo
 {
@@ -24,7 +25,7 @@ public static class WidgetDemo
     {
         (100, "toggles page"), (260, "timers page"), (520, "list page, row held"), (640, "item-name tooltip"),
         (900, "item toast"), (1090, "money notice, gold"), (1200, "money notice, gems selected"), (1400, "motion page, drop-down open"),
-        (1480, "motion page, rotor turned, shaking"), (1590, "rows page"),
+        (1480, "motion page, rotor turned, shaking"), (1590, "rows page"), (1640, "model page"),
     };
 
     public static WidgetDemoPage? Page { get; private set; }
@@ -120,13 +121,16 @@ public sealed partial class WidgetDemoPage
         p._MotionPage(motion);
         var rows = p._Page(screen, "RowsPage");
         p._RowsPage(rows);
+        var model = p._Page(screen, "ModelPage");
+        p._ModelPage(model);
         p.pages = screen.AddComponent<UIComponent_MenuMovement>();
-        p.pages.Initialize(5);
+        p.pages.Initialize(6);
         p.pages.AddMenu(0, toggles.GetComponent<WidgetDemoMenu>()!);
         p.pages.AddMenu(1, timers.GetComponent<WidgetDemoMenu>()!);
         p.pages.AddMenu(2, listPage.GetComponent<WidgetDemoMenu>()!);
         p.pages.AddMenu(3, motion.GetComponent<WidgetDemoMenu>()!);
         p.pages.AddMenu(4, rows.GetComponent<WidgetDemoMenu>()!);
+        p.pages.AddMenu(5, model.GetComponent<WidgetDemoMenu>()!);
         p.tabs.delegateOnChangeValue = (_, index) => p.pages.ChangeMenu(index);
         p.tabs.Init(TAB_GROUP);
         p.pages.ChangeMenu(0);
@@ -144,12 +148,12 @@ public sealed partial class WidgetDemoPage
         var row = _Obj(screen.Placement, "Tabs", 0, 250);
         tabs = row.AddComponent<UITabMenuView>();
         tabs.movementType = UITabMenuView.MovementType.HORIZONTAL;
-        var names = new[] { "Toggles", "Timers", "List", "Motion", "Rows" };
+        var names = new[] { "Toggles", "Timers", "List", "Motion", "Rows", "Model" };
         var views = new UIToggleView?[names.Length];
         var panels = new UIPanelExtension?[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            var tab = _Obj(row.Placement, "Tab" + i, -300 + i * 150, 0);
+            var tab = _Obj(row.Placement, "Tab" + i, -375 + i * 150, 0);
             panels[i] = tab.AddComponent<UIPanelExtension>();
             panels[i]!.Depth = 10 + i;
             var plate = _Sprite(tab, "Plate", 0, 0, 160, 48, 1, "tab");
@@ -169,7 +173,7 @@ public sealed partial class WidgetDemoPage
             view.SetChange(false);
             views[i] = view;
         }
-        var arrow = _Sprite(row, "Arrow", -300, -34, 24, 24, 3, "tab_arrow", type: SpriteType.Simple);
+        var arrow = _Sprite(row, "Arrow", -375, -34, 24, 24, 3, "tab_arrow", type: SpriteType.Simple);
         arrow.Placement.LocalEulerAngles = new Vector3(0, 0, 90);
         tabs.toggleViews = views;
         tabs.tabButtonPanels = panels;

@@ -15,6 +15,7 @@ public sealed class WidgetDemoDriver : Component
     private int _frame;
     private bool _coolDownSeen;
     private int _heldRow = -1;
+    private bool _specialIdleStarted;
 
     protected override void OnUpdate()
     {
@@ -31,6 +32,11 @@ public sealed class WidgetDemoDriver : Component
         if (page.progress is { isPlaying: false } && _frame is > 130 and < 330 && _frame % 90 == 0) page.progress.Play(0, 4, 4);
         if (_frame is > 360 and < 470) page.listScroll.MoveRelative(new Vector3(0, 14, 0));
         _Step(page);
+        if (_specialIdleStarted && !page.modelView.isSpecialIdleAnimation)
+        {
+            _specialIdleStarted = false;
+            WidgetDemo.Log("model special idle done");
+        }
     }
 
     private void _KeepFading(WidgetDemoPage p)
@@ -195,6 +201,18 @@ public sealed class WidgetDemoDriver : Component
                 first.appAcceptView!.OnClick();
                 break;
             case 1600:
+                _Tab(p, 5);
+                int model = WidgetDemoPage.ModelResource();
+                p.modelView.SetModel(model, true);
+                WidgetDemo.Log("page model, hero " + WidgetDemoPage.MODEL_HERO + " model " + (p.modelView.model != null));
+                break;
+            case 1610:
+                p.modelView.SpecialIdleAnim();
+                _specialIdleStarted = p.modelView.isSpecialIdleAnimation;
+                WidgetDemo.Log("model special idle " + _specialIdleStarted);
+                break;
+            case 1790:
+                if (_specialIdleStarted) WidgetDemo.Log("model special idle still playing");
                 WidgetDemo.Log("done");
                 break;
         }

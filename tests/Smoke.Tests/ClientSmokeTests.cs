@@ -169,7 +169,9 @@ public sealed class ClientSmokeTests : TempFolderTest
             "demo-widgets: money notice closed True", "demo-widgets: page motion, rotor front 1, angle 51", "demo-widgets: drop-down opened",
             "demo-widgets: drop-down chose Elowen", "demo-widgets: drop-down closed",
             "demo-widgets: motion: rotor front 3, drop-down Elowen, count +12,345, shaking False, rank 01:02:05 12-3",
-            "demo-widgets: page rows, application Kestrel 01h 05m new True", "demo-widgets: application accept Kestrel", "demo-widgets: done",
+            "demo-widgets: page rows, application Kestrel 01h 05m new True", "demo-widgets: application accept Kestrel",
+            "demo-widgets: page model, hero 162 model True", "demo-widgets: model special idle True", "demo-widgets: model special idle done",
+            "demo-widgets: done",
         })
         {
             int i = r.Output.IndexOf(step, at, StringComparison.Ordinal);

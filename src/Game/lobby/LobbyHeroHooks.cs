@@ -17,6 +17,7 @@ internal static class LobbyHeroHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
+        UILayerNewCharacter.isChoiceTicketGuide = static () => TutorialManager.instance.IsActiveSpecialGuide(UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
         Features.Popups.UILayerResetPopup.openResetEventIndex = static ()
             => Features.LiveOps.ServiceOperationManager.instance.characterResetEventOperationContext.GetRecentOpenCharacterResetEvent() is { } open ? open.serviceOperationID : null;
         UILayerLobbyCharacterBuyPopup.skinSaleSource = static skinID_ =>

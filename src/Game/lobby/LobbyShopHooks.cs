@@ -16,7 +16,9 @@ internal static class LobbyShopHooks
         Net.Requests.GachaRewardPresentation.openGacha = static reward => UI.Framework.UIGachaStage.openGacha?.Invoke(reward);
         Net.Requests.GachaRewardPresentation.openSkinGacha = static (reward, shop) => UI.Framework.UIGachaStage.openSkinGacha?.Invoke(reward, shop);
         Features.Popups.UILayerLobbyChoicePopup.findFamilyGroup = static index_ => ShopManager.instance.familyGroupMgr.FindFamilyGroup(index_)?.familyIDs;
-        Features.Shop.UI.ShopBuyDeal.openItemsInfo = static (title_, items_) => Features.Popups.UILayerLobbyItemsInfoPopup.OpenPopup(title_, items_);
+        Features.Shop.UI.ShopBuyDeal.openItemsInfo = static (title_, reward_) => Features.Popups.UILayerLobbyItemsInfoPopup.OpenPopup(reward_, title_);
+        Features.Popups.UILayerLobbyItemsInfoPopup.showItemToMailbox = static () => Features.Mail.MailBoxManager.instance.ShowItemToMailboxPopup();
+        Features.Popups.UILayerLobbyItemsInfoPopup.openNewCharacterPopup = static (heroID_, onHide_) => Features.Hero.UILayerNewCharacter.OpenPopup(heroID_, () => onHide_());
         Features.Popups.UILLCPLayoutChoice.skinShopPrice = static skinID_ => ShopManager.instance.GetSkinShopData(skinID_)?.price;
         ShopManager.countBuyQuest = static shopIndex_ => Features.Quest.QuestManager.instance.questProgress.CollectQuest(Data.Tables.QuestTaskType.SERVICE_EVENT_SHOP_BUY_QUEST, shopIndex_);
         Features.Tutorial.RecommendMenuManager.isFreeShopActive = static () => ShopManager.instance.freeShopMgr.GetCurrentActiveFreeData() != null;

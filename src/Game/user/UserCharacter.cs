@@ -344,6 +344,27 @@ public sealed class UserCharacter
         return current != null && tiers!.GetTierInfo(_tier + 1) != null && _level >= current.requireLevel;
     }
 
+    /// <summary>
+    /// Whether the player holds the items the hero's current tier asks for a tier-up: every family card requirement
+    /// covered by the cards of the hero's family; an item of no kind refuses; other kinds are not looked at here.
+    /// </summary>
+    public bool IsCanUpTierByRequireItem()
+    {
+        var row = GameData.instance.tierRecord?.GetTierInfo(_tier);
+        if (row == null) return false;
+        var money = UserManager.Instance.localUser?.money;
+        int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroRecordID) ?? GameData.INVALID_RECORD_ID;
+        for (int i = 0; i < row.GetRequireItemInfoLength(); i++)
+        {
+            var item = row.FindRequireItemInfoByIndex(i);
+            if (item == null) continue;
+            if (item.RequireItemType == UserItemType.MAX) return false;
+            if (item.RequireItemType is UserItemType.FAMILY_GOLD_CARD or UserItemType.FAMILY_SILVER_CARD
+                && money?.IsSufficiency(item.RequireItemType, family, item.ItemAmount) != true) return false;
+        }
+        return true;
+    }
+
     // ---- real-time block ----
 
     public void WriteToZephraServer(Writer writer, ZephraUserSyncDetailType syncType)

@@ -48,7 +48,8 @@ public sealed class GrowthGuideTests : IDisposable
         _f.Frames(30);
         guide = Open();
         Assert.Equal(GuideType.CHARACTER_UPGRADE, guide.mainMenuType);
-        Assert.Equal(0, guide.GetSubMenu(GuideType.SKILL));
+        // the topic starts over, the section last seen in a topic stays marked
+        Assert.Equal(2, guide.GetSubMenu(GuideType.SKILL));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
     }
 

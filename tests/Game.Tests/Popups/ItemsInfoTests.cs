@@ -4,11 +4,15 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Rewards;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
 
 namespace Game.Tests.Popups;
 
-/// <summary>The items info popup: the merged items, the pages of ten cards, the background's height and the pop-in that holds the buttons.</summary>
+/// <summary>
+/// The items info popup: the reward's pages by group and its totals, the cards in pages of ten, the background's height,
+/// the pop-in that holds the buttons, and what closing it tells.
+/// </summary>
 public sealed class ItemsInfoTests : LobbyPopupTest
 {
 
@@ -18,9 +22,18 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     private static UILayoutLobbyItemsInfoPopup Layout
         => ((UILayerLobbyItemsInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEMS_INFO_POPUP)!).itemsLayout!;
 
+    private static LevelReward Reward(IEnumerable<ItemReward> items)
+    {
+        var reward = new LevelReward();
+        reward.itemRewards.AddRange(items);
+        return reward;
+    }
+
+    private static UILayerLobbyItemsInfoPopup Layer => (UILayerLobbyItemsInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ITEMS_INFO_POPUP)!;
+
     private UILayoutLobbyItemsInfoPopup Open(List<ItemReward> items)
     {
-        UILayerLobbyItemsInfoPopup.OpenPopup("Bought", items);
+        UILayerLobbyItemsInfoPopup.OpenPopup(Reward(items), "Bought");
         var layout = Layout;
         Assert.True(_f.RunUntil(() => layout.popInDone, 600));
         Assert.Equal(1f, layout.gachaTotalItemViewList[0].cardScale, 3);
@@ -62,7 +75,7 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     [Fact]
     public void While_the_cards_pop_in_ok_and_the_arrows_do_nothing()
     {
-        UILayerLobbyItemsInfoPopup.OpenPopup("Bought", Gold(11));
+        UILayerLobbyItemsInfoPopup.OpenPopup(Reward(Gold(11)), "Bought");
         var layout = Layout;
         Assert.True(_f.RunUntil(layout.IsPlayTweenScale, 60));
         layout.OnClickArrow_R();
@@ -79,17 +92,62 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     }
 
     [Fact]
-    public void Items_of_one_kind_and_index_are_merged_and_an_empty_list_opens_nothing()
+    public void Items_are_paged_by_group_and_totalled_by_kind_and_index_as_copies()
     {
-        var merged = UILayerLobbyItemsInfoPopup.Merge([
-            new ItemReward { itemType = UserItemType.EXPERIENCE_BOOK, index = 21, amount = 1 },
-            new ItemReward { itemType = UserItemType.POINT, index = 1, amount = 500 },
-            new ItemReward { itemType = UserItemType.EXPERIENCE_BOOK, index = 21, amount = 2 },
-        ]);
-        Assert.Equal([(UserItemType.EXPERIENCE_BOOK, 21, 3), (UserItemType.POINT, 1, 500)], merged.Select(i => (i.itemType, i.index, i.amount)));
-        UILayerLobbyItemsInfoPopup.OpenPopup("Bought", []);
+        var gold100 = new ItemReward { itemType = UserItemType.POINT, index = 1, amount = 100, groupindex = 1 };
+        var gold50 = new ItemReward { itemType = UserItemType.POINT, index = 1, amount = 50, groupindex = 2 };
+        var card = new ItemReward { itemType = UserItemType.SKIN, index = 162, amount = 1, groupindex = 1 };
+        UILayerLobbyItemsInfoPopup.OpenPopup(Reward([gold100, gold50, card]), "Bought");
+        var layer = Layer;
+        Assert.Equal([1, 2], layer.rewardItemDataList!.Keys);
+        Assert.Same(gold100, layer.rewardItemDataList[1][0]);
+        Assert.Equal([gold100, card], layer.rewardItemDataList[1]);
+        Assert.Equal([gold50], layer.rewardItemDataList[2]);
+        Assert.Equal([(UserItemType.POINT, 1, 150), (UserItemType.SKIN, 162, 1)], layer.rewardTotalItemDataList.Select(i => (i.itemType, i.index, i.amount)));
+        Assert.Equal(100, gold100.amount);
+        Assert.DoesNotContain(gold100, layer.rewardTotalItemDataList);
+    }
+
+    [Fact]
+    public void An_empty_reward_opens_nothing_but_still_hides_the_waiting_indicator()
+    {
+        UILayerWaiting.Show();
+        UILayerLobbyItemsInfoPopup.OpenPopup(new LevelReward(), "Bought");
+        UILayerLobbyItemsInfoPopup.OpenPopup(null, "Bought");
         _f.Frames(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEMS_INFO_POPUP));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Closing_tells_of_the_mailbox_before_any_premium_service(bool sentToMail, int mailNotices)
+    {
+        int notices = 0;
+        UILayerLobbyItemsInfoPopup.showItemToMailbox = () => notices++;
+        var premium = new ItemReward { itemType = UserItemType.PREMIUM_SERVICE_ITEM, index = 1, amount = 1 };
+        var reward = Reward([premium, new ItemReward { itemType = UserItemType.POINT, index = 1, amount = 10 }]);
+        if (sentToMail) reward.sendMailRewards.Add(premium);
+        UILayerLobbyItemsInfoPopup.OpenPopup(reward, "Bought");
+        Assert.Same(premium, Layer.premiumServiceItem);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ITEMS_INFO_POPUP, true);
+        _f.Frames(2);
+        Assert.Equal(mailNotices, notices);
+        Assert.Null(Layer.premiumServiceItem);
+        Assert.Empty(Layer.rewardTotalItemDataList);
+    }
+
+    [Fact]
+    public void With_no_new_hero_queued_the_chain_goes_straight_to_the_family_announcements()
+    {
+        int presented = 0;
+        UILayerLobbyItemsInfoPopup.openNewCharacterPopup = (_, _) => presented++;
+        var user = UserManager.Instance.localUser!;
+        while (user.FindNextNewCharacter() != 0) { }
+        Open(Gold(2));
+        Assert.Equal(0, presented);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER));
     }
 
     // the device's answer to a buy: six experience books of one kind and four other items

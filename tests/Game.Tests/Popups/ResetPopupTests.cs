@@ -21,7 +21,7 @@ public sealed class ResetPopupTests : LobbyPopupTest
 
     public override void Dispose()
     {
-        ServiceOperationManager.instance.characterResetEventOperationContext.recentOpenEvent = null;
+        ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents();
         base.Dispose();
     }
 
@@ -41,10 +41,10 @@ public sealed class ResetPopupTests : LobbyPopupTest
     }
 
     private static void OpenEvent()
-        => ServiceOperationManager.instance.characterResetEventOperationContext.recentOpenEvent = new CharacterResetEventInfo
+        => ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents(new CharacterResetEventInfo
         {
             serviceOperationID = EVENT_INDEX, startTime = DateTime.UtcNow.AddDays(-1), endTime = DateTime.UtcNow.AddDays(1),
-        };
+        });
 
     // the skill table asks levels 1-9 in silver cards (1, 2, … 9) and from 10 on in gold cards (10, 11, …)
     public static TheoryData<string, (SlotType, int)[], int, int, int> SkillRefunds => new()

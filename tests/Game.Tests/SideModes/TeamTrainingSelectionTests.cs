@@ -93,6 +93,63 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
     }
 
+    public static TheoryData<UILayerLobbyTeamTrainning.UIState, bool, int[]> Returns => new()
+    {
+        // whatever the state asked for, every return reopens the party setup of the selected effect
+        { UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, true, [1, 2, 1] },
+        { UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, false, [1, 2, 0] },
+    };
+
+    [Theory, MemberData(nameof(Returns))]
+    public void The_return_values_name_the_party_setup_the_effect_and_the_hero_list(UILayerLobbyTeamTrainning.UIState state, bool cardList, int[] expected)
+    {
+        Select.OnClickTeamEffectlView(Select.teamEffectViews[1]);
+        Assert.Equal(expected, _layer.CreateIntParameter(state, cardList));
+    }
+
+    [Fact]
+    public void Back_from_the_party_setup_returns_to_the_choice_and_back_from_the_choice_opens_the_mission_hub()
+    {
+        Select.OnClickTeamEffectlView(Select.teamEffectViews[1]);
+        Select.OnClickGoTrainingView(Select.goTrainingView);
+        Assert.Equal(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, _layer.currentState);
+        _layer.OnExit();
+        Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
+        Assert.True(Select.isActive);
+        _layer.HandleOnBackSpace();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS) && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM_TRAINNING), 300));
+        // reopened, the selection starts over at the first effect
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING);
+        _f.Frames(5);
+        Assert.Equal(1, _layer.selectTeamEffectInfo?.id);
+    }
+
+    [Fact]
+    public void A_go_training_button_elsewhere_opens_the_party_setup_of_its_effect_straight_away()
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING, true);
+        _f.Frames(2);
+        UILayerLobbyTeamTrainning.OpenEnterMission(_layer.teamEffectList![2], UILayerType.LOBBY_MISSION_CONTENTS);
+        _f.Frames(2);
+        Assert.Equal(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, _layer.currentState);
+        Assert.Equal(3, _layer.selectTeamEffectInfo?.id);
+        Assert.Contains(_f.Log.Items, n => n.Text == "UILayerLobbyTeamTrainning: ENTER_TEAM_TRAINING 3");
+    }
+
+    [Theory]
+    [InlineData(UILayerType.WAITING, true)]
+    [InlineData(UILayerType.LOBBY_TEAM_TRAINNING_POPUP, false)]
+    public void Another_screen_over_the_setup_closes_the_dragged_heros_panel_but_the_waiting_indicator_does_not(UILayerType other, bool panelStays)
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FLOATING_PANEL);
+        _f.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+        if (other == UILayerType.LOBBY_TEAM_TRAINNING_POPUP) UILayerLobbyTeamTrainingPopup.ActivePopup(_layer.teamEffectList![0], UILayerLobbyTeamTrainingPopup.PopupType.NEED_CHARACTER);
+        else UIManager.Instance.ActivateUILayer(other);
+        _f.Frames(30);
+        Assert.Equal(panelStays, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+    }
+
     [Fact]
     public void The_needed_heroes_popup_grows_its_cards_and_hides_the_surplus()
     {

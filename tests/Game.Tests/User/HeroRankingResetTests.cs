@@ -13,12 +13,13 @@ public sealed class HeroRankingResetTests : IDisposable
 {
     private const int HERO = 501;
     private readonly BattleFixture _fx = new();
-    private static readonly DateTime EventStart = new(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc);
-    private static readonly DateTime EventEnd = new(2026, 12, 31, 0, 0, 0, DateTimeKind.Utc);
+    // the event runs around the server clock's now, so it is open whenever the test runs
+    private static readonly DateTime EventStart = DateTime.UtcNow.Date.AddDays(-15);
+    private static readonly DateTime EventEnd = DateTime.UtcNow.Date.AddDays(15);
 
     public void Dispose()
     {
-        ServiceOperationManager.instance.characterResetEventOperationContext.recentOpenEvent = null;
+        ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents();
         // puts back the shop's card groups a test replaced
         Game.App.SeamCheck.Reinstall();
         _fx.Dispose();
@@ -74,7 +75,7 @@ public sealed class HeroRankingResetTests : IDisposable
         var context = ServiceOperationManager.instance.characterResetEventOperationContext;
         bool timed = !situation.StartsWith("event without times", StringComparison.Ordinal);
         if (situation != "no event")
-            context.recentOpenEvent = new CharacterResetEventInfo { cardGroupInfoGroupIndex = 4, startTime = timed ? EventStart : null, endTime = timed ? EventEnd : null };
+            context.SetEvents(new CharacterResetEventInfo { cardGroupInfoGroupIndex = 4, startTime = timed ? EventStart : null, endTime = timed ? EventEnd : null });
         RaiseSkill(SlotType.ACTIVE_SKILL_1, 3);
         switch (situation)
         {

@@ -175,6 +175,8 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
         UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_CARDLIST);
         UILayerLobbyCharacterBuyPopup.Close();
         EngineLog.Info("UILayerLobbyCharacterBuyPopup: hero unlocked");
+        // the unlock queued the hero as new: its presentation follows
+        UIManager.Instance.OpenNewCharPopup();
     }
 
     protected static int ticketAmount => GameData.instance.gameConfigRecord?.CharacterRecord.characterUnlockItemAmount ?? 0;

@@ -345,7 +345,7 @@ public sealed class ActiveFamilyCardContext
     }
 }
 
-/// <summary>A hero reset event: the card group of the heroes it covers and its period.</summary>
+/// <summary>A hero reset event: the card group of the heroes it covers, its period and its limit kind.</summary>
 public sealed class CharacterResetEventInfo
 {
     /// <summary>The operation the reset request names.</summary>
@@ -353,14 +353,78 @@ public sealed class CharacterResetEventInfo
     public int cardGroupInfoGroupIndex = -1;
     public DateTime? startTime;
     public DateTime? endTime;
+    public ShopLimitType limitType = ShopLimitType.NONE;
+
+    public void ResetFromServerData(ServiceOperation.CharacterResetEventOperationContext? entry_)
+    {
+        if (entry_ == null) return;
+        serviceOperationID = entry_.ServiceOperationIdx;
+        cardGroupInfoGroupIndex = entry_.CardGroupInfoGroupIndex;
+        startTime = entry_.LimitStartTime;
+        endTime = entry_.LimitEndTime;
+        limitType = entry_.LimitType is { } limit ? NetworkTypeConverter.ServerToClientShopLimitType(limit) : ShopLimitType.NONE;
+    }
+
+    /// <summary>
+    /// Open strictly inside its window; an event without a window is always open, and a missing bound leaves that
+    /// side unbounded (the server sends one bound for an event that starts, or ends, and never closes on the other).
+    /// </summary>
+    public bool IsOpen(Func<DateTime> now_)
+    {
+        if (startTime is DateTime start && !(start < now_())) return false;
+        if (endTime is DateTime end && !(now_() < end)) return false;
+        return true;
+    }
 }
 
-/// <summary>The hero reset events; none until the operation tables are read, and none offline.</summary>
+/// <summary>The hero reset events as the service operations announced them, in the server's order; none offline.</summary>
 public sealed class CharacterResetEventOperationContext
 {
-    public CharacterResetEventInfo? recentOpenEvent { get; set; }
+    /// <summary>The server clock the window is read against.</summary>
+    [Seam("features/liveops", Optional = "the server clock itself; tests put theirs in its place")]
+    public static Func<DateTime> utcNow { get; set; } = static () => ServerTime.utcNow;
 
-    public CharacterResetEventInfo? GetRecentOpenCharacterResetEvent() => recentOpenEvent;
+    private List<CharacterResetEventInfo>? _resetEventInfoList = new();
+
+    public IReadOnlyList<CharacterResetEventInfo> resetEventInfoList => _resetEventInfoList ?? (IReadOnlyList<CharacterResetEventInfo>)Array.Empty<CharacterResetEventInfo>();
+
+    public void Initialize() => _resetEventInfoList = new();
+
+    public void UnInitialize()
+    {
+        _resetEventInfoList?.Clear();
+        _resetEventInfoList = null;
+    }
+
+    /// <summary>Replaces the events with the answer's, in its order; a missing array leaves them as they were.</summary>
+    public void ResetFromServerData(ServiceOperation.CharacterResetEventOperationContext?[]? fromServerData_)
+    {
+        if (fromServerData_ == null || _resetEventInfoList == null) return;
+        _resetEventInfoList.Clear();
+        foreach (var entry in fromServerData_)
+        {
+            var info = new CharacterResetEventInfo();
+            info.ResetFromServerData(entry);
+            _resetEventInfoList.Add(info);
+        }
+    }
+
+    /// <summary>Puts events in place without an answer (development and tests).</summary>
+    public void SetEvents(params CharacterResetEventInfo[] events_)
+    {
+        _resetEventInfoList ??= new();
+        _resetEventInfoList.Clear();
+        _resetEventInfoList.AddRange(events_);
+    }
+
+    /// <summary>The first listed event that is open now; none when none is.</summary>
+    public CharacterResetEventInfo? GetRecentOpenCharacterResetEvent()
+    {
+        if (_resetEventInfoList == null) return null;
+        foreach (var info in _resetEventInfoList)
+            if (info != null && info.IsOpen(utcNow)) return info;
+        return null;
+    }
 }
 
 public sealed partial class ServiceOperationManager

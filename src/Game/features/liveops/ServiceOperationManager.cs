@@ -33,6 +33,8 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     {
         attendRewardEventContext.UnInitialize();
         attendRewardEventContext.Initialize();
+        characterResetEventOperationContext.UnInitialize();
+        characterResetEventOperationContext.Initialize();
         heroAvailabilityContext.UnInitialize();
         heroAvailabilityContext.Initialize();
         noticeServiceOperationContext.UnInitialize();
@@ -61,6 +63,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
             maintenanceNoticeOperationContexts.ResetFromServerData(answer.NoticeServiceOperationContexts);
         }
         heroAvailabilityContext.ResetFromServerData(answer.IllustratedBookCardContext);
+        characterResetEventOperationContext.ResetFromServerData(answer.CharacterResetEventOperationContexts);
         goodChoiceOperationContexts.ResetFromServer(answer);
         NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = goodChoiceOperationContexts.goodChoiceRefreshTime;
         if (answer.EventNaverCafeActivitiesContext != null) eventNaverCafeActivitiesContext.ResetFromServerData(answer.EventNaverCafeActivitiesContext);

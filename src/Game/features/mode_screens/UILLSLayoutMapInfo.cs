@@ -62,7 +62,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
 
     public new UILayerLobbyScenario? masterLayer { get; private set; }
     public UIMapInfoView? mapInfoView { get; private set; }
-    public Label? _clearGradeView;
+    public UIGradeView? _clearGradeView;
     public readonly List<Button> _partyPresets = new();
     private readonly List<Label> _presetLabels = new();
     public readonly List<Label> _mainPartyCharacterInfo = new();
@@ -106,9 +106,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         var p = Placement;
         mapInfoView = UIMapInfoView.Create(p, "MapInfo", -380, 60);
         mapInfoView.Init();
-        var gradeBack = LobbyWidgets.Sprite(p, "GradeBack", "round", -190, 180, 56, 56, 6, LobbyWidgets.Dark, SpriteType.Simple);
-        _clearGradeView = LobbyWidgets.Label(gradeBack.Placement, "Grade", string.Empty, 30, LobbyWidgets.Gold, 0, 0, 56, 56, 7, bold: true);
-        _clearGradeView.SupportMarkup = false;
+        _clearGradeView = UIGradeView.Create(p, "GradeBack", -190, 180, 56, 6);
 
         LobbyWidgets.Label(p, "PartyTitle", StringRecord.Get(STRING_PARTY), 18, LobbyWidgets.Secondary, 150, 210, 300, 28, 3, bold: true, alignment: TextAlignment.Left);
         for (int i = 0; i < PRESET_COUNT; i++)
@@ -306,8 +304,8 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     {
         if (_clearGradeView == null || masterLayer is not { } layer) return;
         var grade = UIData.GetConvertStarCountToLevelClearGradeType(layer.stageClearedGradeArray![layer.currentStageIndex]);
-        _clearGradeView.Object.Parent?.SetActive(grade != LevelClearGradeType.NONE);
-        if (grade != LevelClearGradeType.NONE) _clearGradeView.Text = UIStageBoxView.GradeText(grade);
+        _clearGradeView.SetActive(grade != LevelClearGradeType.NONE);
+        if (grade != LevelClearGradeType.NONE) _clearGradeView.SetView(grade);
     }
 
     private void _RefreshEventObject() => eventObject?.SetActive(ScenarioHooks.scenarioFatigueDownValue() >= 1);

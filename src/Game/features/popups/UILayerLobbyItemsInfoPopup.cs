@@ -6,68 +6,169 @@ using Game.Data.Strings;
 using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Rewards;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
 
 namespace Game.Features.Popups;
 
 /// <summary>
-/// What a shop purchase gave: a title and the reward's items merged by item type and index, shown by its layout
-/// in pages of cards; the popups of newly gained heroes follow once a page's cards have popped in.
+/// What a shop purchase gave: a title, the reward's items in pages by their group, and the totals (equal items added
+/// up, as copies) that the layout shows in pages of cards. Once the cards have popped in, each newly gained hero is
+/// presented in turn, then the families completed for the first time. Closing tells of items sent to the mailbox,
+/// else of a premium service the purchase started.
 /// </summary>
 public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
 {
+    public const float PREMIUM_FADE_SEC = 1.5f;
+
+    /// <summary>Tells the player that items went to the mailbox; the mail box answers.</summary>
+    [Seam("lobby")]
+    public static Action showItemToMailbox { get; set; } = null!;
+
+    /// <summary>Presents one new hero and calls back once its popup has closed; the hero screens answer.</summary>
+    [Seam("lobby")]
+    public static Action<int, Action> openNewCharacterPopup { get; set; } = null!;
+
+    private Dictionary<int, List<ItemReward>>? _rewardItemDataList = new();
     private readonly List<ItemReward> _rewardTotalItemDataList = new();
+    private bool _isSendMail;
     private string _title = string.Empty;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_ITEMS_INFO_POPUP;
+    public Dictionary<int, List<ItemReward>>? rewardItemDataList => _rewardItemDataList;
     public List<ItemReward> rewardTotalItemDataList => _rewardTotalItemDataList;
+    public ItemReward? premiumServiceItem { get; set; }
     public UILayoutLobbyItemsInfoPopup? itemsLayout { get; private set; }
+    public UILayoutLobbyItemsInfoPopup? layoutLobbyItemsInfoPopup => itemsLayout;
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
         itemsLayout = _FindLayoutComponent<UILayoutLobbyItemsInfoPopup>();
+        _rewardItemDataList ??= new();
+        premiumServiceItem = null;
     }
 
-    /// <summary>Opens the popup with the items merged; an empty list opens nothing.</summary>
-    public static void OpenPopup(string? title_, IEnumerable<ItemReward>? items_)
+    protected override void _OnUnInitialize() => _rewardItemDataList = null;
+
+    protected override void _OnActivate(UILayerDataBase layerData) => itemsLayout?.DeActivate(true);
+
+    protected override void _OnDeActivate()
     {
-        var merged = Merge(items_);
-        if (merged.Count == 0) return;
+        _rewardItemDataList?.Clear();
+        _rewardTotalItemDataList.Clear();
+        if (_isSendMail)
+        {
+            _isSendMail = false;
+            showItemToMailbox();
+        }
+        else if (premiumServiceItem != null
+                 && UserManager.Instance.localUser?.FindPremiumService(premiumServiceItem.index) is { } service
+                 && !string.IsNullOrEmpty(service.GetDescriptionOnTrigger()))
+            PopupMessageManager.ShowFadeText(service.GetDescriptionOnTrigger(), null, PREMIUM_FADE_SEC);
+        premiumServiceItem = null;
+    }
+
+    /// <summary>Opens the popup for a purchase's reward; a reward without items opens nothing.</summary>
+    public static void OpenPopup(LevelReward? reward_, string? titleText_)
+    {
+        UILayerWaiting.Hide();
+        if (reward_ == null || !reward_.IsItemReward())
+        {
+            LogManager.LogError("UILayerLobbyItemsInfoPopup::OpenPopup reward has no items : " + (reward_?.ToString() ?? "null"));
+            return;
+        }
         var ui = UIManager.Instance;
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_ITEMS_INFO_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
-        if (ui.GetUILayer(UILayerType.LOBBY_ITEMS_INFO_POPUP) is not UILayerLobbyItemsInfoPopup { itemsLayout: { } layout } layer) return;
-        layer._SetData(title_, merged);
-        layout.SetTitleText(layer._title);
+        if (ui.GetUILayer(UILayerType.LOBBY_ITEMS_INFO_POPUP) is not UILayerLobbyItemsInfoPopup layer) return;
+        layer.SetRewardItemData(reward_.itemRewards, reward_.IsSendMailReward());
+        layer.CreateRewardTotalItemData();
+        layer.SetTitleText(titleText_ ?? string.Empty);
+        layer.SetPrimiumItemData(reward_.FindItemReward(UserItemType.PREMIUM_SERVICE_ITEM));
+        EngineLog.Info("UILayerLobbyItemsInfoPopup: " + (layer._rewardItemDataList?.Count ?? 0) + " pages " + layer._rewardTotalItemDataList.Count + " totals");
+        layer.Show();
+    }
+
+    /// <summary>The pages: the items in list order, each on the page of its group.</summary>
+    public void SetRewardItemData(List<ItemReward>? itemList_, bool isSendMail_)
+    {
+        _isSendMail = isSendMail_;
+        _rewardItemDataList ??= new();
+        _rewardItemDataList.Clear();
+        if (itemList_ == null) return;
+        foreach (var item in itemList_)
+        {
+            if (item == null) continue;
+            if (!_rewardItemDataList.TryGetValue(item.groupindex, out var page) || page == null)
+            {
+                page = new List<ItemReward>();
+                _rewardItemDataList[item.groupindex] = page;
+            }
+            page.Add(item);
+        }
+    }
+
+    /// <summary>The totals, page by page: one copy per item type and index, amounts added.</summary>
+    public void CreateRewardTotalItemData()
+    {
+        _rewardTotalItemDataList.Clear();
+        if (_rewardItemDataList == null) return;
+        foreach (var page in _rewardItemDataList.Values)
+            foreach (var item in page)
+                SetRewardTotalItemData(item);
+    }
+
+    public void SetRewardTotalItemData(ItemReward? item_)
+    {
+        if (item_ == null) return;
+        foreach (var entry in _rewardTotalItemDataList)
+            if (entry.itemType == item_.itemType && entry.index == item_.index)
+            {
+                entry.AddAmount(item_.amount);
+                return;
+            }
+        _rewardTotalItemDataList.Add(item_.Clone());
+    }
+
+    public void SetTitleText(string titleText_)
+    {
+        _title = titleText_;
+        itemsLayout?.SetTitleText(titleText_);
+    }
+
+    public void SetPrimiumItemData(ItemReward? item_) => premiumServiceItem = item_;
+
+    public void Show()
+    {
+        if (itemsLayout is not { } layout) return;
         layout.Activate();
         layout.Initialize();
         layout.Show();
     }
 
-    private void _SetData(string? title_, List<ItemReward> items_)
-    {
-        _title = title_ ?? string.Empty;
-        _rewardTotalItemDataList.Clear();
-        _rewardTotalItemDataList.AddRange(items_);
-    }
+    /// <summary>The next queued new hero, or the families completed for the first time when none is left.</summary>
+    public void OpenNextNewCharPopup() => NextNewCharPopup();
 
-    /// <summary>The items with one entry per item type and index, amounts added, in the order they first came.</summary>
-    public static List<ItemReward> Merge(IEnumerable<ItemReward>? items_)
+    public static void NextNewCharPopup()
     {
-        var merged = new List<ItemReward>();
-        if (items_ == null) return merged;
-        foreach (var item in items_)
+        int heroID = UserManager.Instance.localUser?.FindNextNewCharacter() ?? 0;
+        if (heroID == 0)
         {
-            if (item == null) continue;
-            var same = merged.Find(m => m.itemType == item.itemType && m.index == item.index);
-            if (same != null) same.AddAmount(item.amount);
-            else merged.Add(item.Clone());
+            UIManager.Instance.OpenFamilyEffectUnlockPopup();
+            return;
         }
-        return merged;
+        openNewCharacterPopup(heroID, _openNextNewCharPopup);
     }
 
-    /// <summary>The next new-hero popup, once the cards of a page have popped in.</summary>
-    public void OpenNextNewCharPopup() => UIManager.Instance.OpenNewCharPopup();
+    // the chain outlives the popup: its waits run on the root object
+    private static void _openNextNewCharPopup() => RootScript.StartRootTask(Coroutine_OpenNextNewCharPopup());
+
+    private static IEnumerator Coroutine_OpenNextNewCharPopup()
+    {
+        yield return Wait.PhysicsStep;
+        yield return Wait.PhysicsStep;
+        NextNewCharPopup();
+    }
 }
 
 /// <summary>The items info page: ten cards a page with page arrows, popping in one after another.</summary>

@@ -26,6 +26,7 @@ public static class SideModeLobby
     public static bool IsDragCharacterList() => _lobby.IsDragCharacterList();
     public static void ShowCharacterList() => _lobby.ShowChacarterList(false, true, true);
     public static void HideCharacterList() => _lobby.HideCharacterList();
+    public static void SetMainMenu(UILayerType type_) => _lobby.SetMainMenu(type_);
     public static void HideCharacterListImmediately() => _lobby.HideCharacterListImmediately();
     public static void RefreshCharacterList() => _lobby.RefreshCharacterList();
     public static void ResetCharacterListCallBack() => _lobby.ResetCharacaterListCallBack();

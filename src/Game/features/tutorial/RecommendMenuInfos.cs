@@ -402,11 +402,22 @@ public sealed class BuySkinMenuInfo : UserRecommendMenu<BUY_SKIN_CONDITION, BuyS
     }
 }
 
-/// <summary>Tier upgrades: scored with the hero-growth screens; until they score it, nothing.</summary>
+/// <summary>Tier upgrades: the strongest hero that can be tiered up now with the cards at hand, once.</summary>
 public sealed class CharacterUpgradeMenuInfo : UserRecommendMenu<CHARACTER_UPGRADE_CONDITION, CharacterUpgrade, CharacterUpgrade.CharacterUpgradeConditionInfo>
 {
     public override RecommendMenuType menuType => RecommendMenuType.CHARACTER_UPGRADE;
-    protected override void _Calculate() { }
+
+    protected override void _Calculate()
+    {
+        if (manager.GetSortCharacterList() is not { } heroes) return;
+        foreach (var hero in heroes)
+        {
+            if (hero == null || !hero.IsCanUpTier() || !hero.IsCanUpTierByRequireItem()) continue;
+            userCharacter = hero;
+            AddPoint(CHARACTER_UPGRADE_CONDITION.HAVE_ENOUGH_TIER_UPGRADE_REQUIRE_ITEM);
+            return;
+        }
+    }
 }
 
 /// <summary>Base upgrades: each reason the base gives for a visit counts its points once (the base reads itself).</summary>

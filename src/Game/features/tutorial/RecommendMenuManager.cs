@@ -371,7 +371,11 @@ public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
                     m.TeamCharacterDetailMove(valorium.GetCharacterInfo(), LevelUpGuideManager.CharacterInfoUIType.VALORIUM, -1);
                 break;
             case RecommendMenuType.CHARACTER_UPGRADE:
-                if (GetMenuInfo<CharacterUpgradeMenuInfo>(recommendType) is { } tier) m.TeamCharacterTierUpPopupMove(tier.GetCharacterInfo());
+                if (GetMenuInfo<CharacterUpgradeMenuInfo>(recommendType) is { } tier)
+                {
+                    EngineLog.Info("RecommendMenuManager: CHARACTER_UPGRADE hero " + (tier.GetCharacterInfo()?.heroRecordID ?? -1) + " points " + tier.GetCurrntMenuPoint());
+                    m.TeamCharacterTierUpPopupMove(tier.GetCharacterInfo());
+                }
                 break;
             case RecommendMenuType.GEAR_UPGRADE:
                 if (GetMenuInfo<GearUpgradeMenuInfo>(recommendType) is { } gear)

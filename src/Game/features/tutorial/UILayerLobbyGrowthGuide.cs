@@ -53,7 +53,7 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        Array.Clear(_subMenus);
+        // every opening starts on the first topic; each topic keeps the section of its last visit
         mainMenuType = GrowthGuideType.CHARACTER_UPGRADE;
         foreach (var layout in layouts) layout.GetData();
         _GrowthMenu();
@@ -77,6 +77,7 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
     private void _GrowthMenu()
     {
         EngineLog.Info("UILLGrowthGuide: page " + mainMenuType);
+        EngineLog.Info("UILayerLobbyGrowthGuide: topic " + mainMenuType);
         foreach (var layout in layouts) layout.GrowthMenu(mainMenuType);
     }
 
@@ -106,7 +107,11 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
     public void DeActiveSelf()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_GROWTH_GUIDE, false);
-        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIN_POPUP_MENU)
+        {
+            prevLayerType = UILayerType.MAX, transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
+        });
+        EngineLog.Info("UILayerLobbyGrowthGuide: back to the popup menu");
     }
 
     /// <summary>Closes the guide at once, for a move to another screen.</summary>

@@ -108,6 +108,8 @@ public static partial class NPPLogin
         {
             answer.Money.CommonUnlockItemPiece = DEV_GROWTH_PIECES;
             answer.Money.ExchangePoint = DEV_GROWTH_EXCHANGE_POINTS;
+            // enough hero-unlock tickets for the hero the answer leaves out
+            answer.Money.CharacterUnlockItem = DEV_GROWTH_UNLOCK_TICKETS;
         }
         if (growth) _AddGrowthForValorium(answer);
         if (growth) _OpenDevAIItems(answer);
@@ -168,6 +170,9 @@ public static partial class NPPLogin
         foreach (var hero in answer.Characters)
             if (hero != null) hero.Level = DEV_LEVELLING_LEVEL;
     }
+
+    /// <summary>The hero-unlock tickets of the growth answer: more than one hero's price.</summary>
+    public const int DEV_GROWTH_UNLOCK_TICKETS = 500;
 
     /// <summary>The hero the growth answer leaves out, so the hero list has one to preview.</summary>
     public const int DEV_UNOWNED_HERO_ID = 162;

@@ -60,7 +60,24 @@ public sealed class HeroResultStage : Component
     public Character? character { get; private set; }
     public LegacyAnimationController? characterAnimator { get; private set; }
     public float charaterScale { get; private set; } = 1f;
+    /// <summary>The cross-fade the idle after the special idle started with.</summary>
+    public float lastIdleCrossFade { get; private set; } = -1f;
     public IReadOnlyList<SceneObject> fxList => _fxList;
+    private int _renderLayer = RENDER_LAYER;
+
+    /// <summary>The render layer the stage, the model and its effects draw on (the camera films only it).</summary>
+    public int renderLayer
+    {
+        get => _renderLayer;
+        set
+        {
+            _renderLayer = value;
+            if (stageCamera != null) stageCamera.CullingMask = 1 << value;
+            if (_stage.IsAlive()) UILayerCharacterLvUp._SetLayer(_stage!, value);
+            if (model != null) UILayerCharacterLvUp._SetLayer(model, value);
+            foreach (var fx in _fxList) if (fx.IsAlive()) UILayerCharacterLvUp._SetLayer(fx, value);
+        }
+    }
     public bool orthographic => stageCamera == null || stageCamera.Projection == ProjectionKind.Orthographic;
 
     /// <summary>The holder scale of a model: the lobby scale rule over its own scale, with the skin's display scale when its record has one.</summary>
@@ -87,7 +104,7 @@ public sealed class HeroResultStage : Component
         stageCamera.FarClip = 3000f;
         stageCamera.Clear = CameraClear.SolidColor;
         stageCamera.ClearColor = Color.FromHex("00000000");
-        stageCamera.CullingMask = 1 << RENDER_LAYER;
+        stageCamera.CullingMask = 1 << _renderLayer;
         stageCamera.TargetTexture = new RenderTexture(PICTURE_WIDTH, PICTURE_HEIGHT, "HeroResult");
         var bg = new SceneObject("BG");
         bg.Placement.SetParent(_stage.Placement, false);
@@ -99,7 +116,7 @@ public sealed class HeroResultStage : Component
         holder.Placement.SetParent(stand.Placement, false);
         holder.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         characterTrans = holder.Placement;
-        UILayerCharacterLvUp._SetLayer(_stage, RENDER_LAYER);
+        UILayerCharacterLvUp._SetLayer(_stage, _renderLayer);
         var node = LobbyWidgets.Node(pictureParent_, "Stage");
         picture = node.AddComponent<RenderTextureWidget>();
         picture.Depth = 1;
@@ -152,7 +169,7 @@ public sealed class HeroResultStage : Component
             foreach (var c in character.Object.GetComponentsInChildren<TrailRendererAdjuster>(true)) Destroy(c);
             foreach (var c in character.Object.GetComponentsInChildren<TrailRendererClear>(true)) Destroy(c);
         }
-        UILayerCharacterLvUp._SetLayer(obj, RENDER_LAYER);
+        UILayerCharacterLvUp._SetLayer(obj, _renderLayer);
         float? skinScale = UserData.Skin(modelResourceID_)?.lobbyCharacter?.ui3DSkinScale;
         charaterScale = ModelScale(ownScale, _defaultModelScale.X, skinScale);
         if (characterTrans != null)
@@ -194,8 +211,11 @@ public sealed class HeroResultStage : Component
     private void _OnSpecialComplete(Character character_)
     {
         if (characterAnimator == null) return;
-        characterAnimator.PlayAnimation(LegacyAnimationController.AnimationName.IDLE001, 1f, true, SPECIAL_END_CROSS_FADE, null, 1f, true);
-        if (model != null) UILayerCharacterLvUp._SetLayer(model, RENDER_LAYER);
+        // while the game stands still a cross-fade would never advance: the idle cuts in
+        float cross = CharacterLvUpInfo.IdleCrossFade(Time.Scale) > 0f ? SPECIAL_END_CROSS_FADE : 0f;
+        characterAnimator.PlayAnimation(LegacyAnimationController.AnimationName.IDLE001, 1f, cross > 0f, cross, null, 1f, true);
+        lastIdleCrossFade = cross;
+        if (model != null) UILayerCharacterLvUp._SetLayer(model, _renderLayer);
         _ChangeFxRenderQueue();
     }
 
@@ -237,7 +257,7 @@ public sealed class HeroResultStage : Component
             ps.Placement.LocalRotation = Quaternion.Identity;
         }
         foreach (var ps in emitters) ps.Placement.LocalScale *= charaterScale;
-        UILayerCharacterLvUp._SetLayer(fx_, RENDER_LAYER);
+        UILayerCharacterLvUp._SetLayer(fx_, _renderLayer);
         _fxList.Add(fx_);
     }
 

@@ -41,9 +41,9 @@ public static class ShopBuyDeal
 
     public static void Start(IDealHost host_) => RootScript.StartRootTask(_CoroutineDealProgress(host_));
 
-    /// <summary>Shows what a purchase gave: a title and the items; installed by the lobby.</summary>
+    /// <summary>Shows what a purchase gave: a title and the reward; installed by the lobby.</summary>
     [Seam("lobby")]
-    public static Action<string, IReadOnlyList<Game.User.Rewards.LevelReward.ItemReward>> openItemsInfo = null!;
+    public static Action<string, Game.User.Rewards.LevelReward> openItemsInfo = null!;
 
     /// <summary>Whether a product of the category gives items that the items info shows after the purchase.</summary>
     public static bool IsItemProduct(ShopCategoryType categoryType_)
@@ -60,7 +60,7 @@ public static class ShopBuyDeal
         reward.ResetFromServer(answer);
         // a box's items are shown by its gacha presentation, which the answer has opened already
         if (Game.Net.Requests.GachaRewardPresentation.Choose(data_, reward) != Game.Net.Requests.GachaRewardPresentation.Kind.NONE) return;
-        if (reward.itemRewards.Count > 0) openItemsInfo(data_.GetTitle(), reward.itemRewards);
+        if (reward.itemRewards.Count > 0) openItemsInfo(data_.GetTitle(), reward);
     }
 
     private sealed class GuestAnswer

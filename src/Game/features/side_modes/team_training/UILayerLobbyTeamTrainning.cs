@@ -64,11 +64,14 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
             map == null ? null : map.partySetup.OnDropSlotAtListView, _CloseCardListEffect);
         OpenUI(UIState.SELECT_TEAM_EFFECT);
         Refresh();
+        // the overalls the party screens changed go to the server on the way in and out (nothing is sent when none did)
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         EngineLog.Info("UILayerLobbyTeamTrainning: opened, " + (teamEffectList?.Count ?? 0) + " team effects");
     }
 
     protected override void _OnDeActivate()
     {
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         SideModeLobby.ResetCharacterListCallBack();
         selectTeamEffectInfo = null;
     }
@@ -76,6 +79,9 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        // a screen coming up over the setup ends a drag: the dragged hero's panel goes with it
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) ui.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, false);
         mapInfoLayout?.partySetup.ResetTouchInfo();
     }
 
@@ -102,6 +108,7 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     public void OpenUI(UIState state_)
     {
         currentState = state_;
+        EngineLog.Info("UILayerLobbyTeamTrainning: " + state_ + " " + (selectTeamEffectInfo?.id ?? -1));
         if (state_ == UIState.SELECT_TEAM_EFFECT)
         {
             selectTeamTrainningLayout?.Activate();
@@ -115,6 +122,17 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     }
 
     public void Select(TeamEffectRecord.TeamEffectRecordInfo? info_) => selectTeamEffectInfo = info_;
+
+    /// <summary>Opens the party setup of a team effect straight away (a team effect's go-training button), over the mission hub's menu.</summary>
+    public static void OpenEnterMission(TeamEffectRecord.TeamEffectRecordInfo? teamEffectInfo_, UILayerType goBackLayer_)
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TEAM_TRAINNING) { prevLayerType = goBackLayer_ });
+        SideModeLobby.SetMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        if (ui.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING) is not UILayerLobbyTeamTrainning layer) return;
+        layer.Select(teamEffectInfo_);
+        layer.OpenUI(UIState.ENTER_TEAM_TRAINING);
+    }
 
     public void SetIsOnCenterCallbackCalled(bool value_) => isOnCenterCallbackCalled = value_;
 

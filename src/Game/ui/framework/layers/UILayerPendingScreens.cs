@@ -52,4 +52,3 @@ public abstract class UILayerPendingScreen : UILayerAbstract
     }
 }
 
-public sealed class UILayerNewCharacter() : UILayerPendingScreen(UILayerType.NEW_CHARACTER);

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine;
+using Engine.World3D;
+using Game.App;
+using Game.Features.Hero;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+
+namespace Game.Tests.Hero;
+
+/// <summary>The new-hero popup in the offline lobby: what opens it, where it draws, the drag and the one hide callback.</summary>
+public sealed class NewHeroPresentationTests : IDisposable
+{
+    private const int HERO = 162;
+    private readonly SceneFixture _f = LobbyBoot.Start();
+
+    private sealed class SceneStandIn(SceneType type) : IScene
+    {
+        public SceneType sceneType => type;
+    }
+
+    public void Dispose()
+    {
+        SceneManager.instance.currentScene = null;
+        _f.Dispose();
+        ResetRegistry.ResetAll();
+    }
+
+    private static UILayerNewCharacter Layer => (UILayerNewCharacter)UIManager.Instance.GetUILayer(UILayerType.NEW_CHARACTER)!;
+
+    private void Close()
+    {
+        UITouchBlocker.Reset();
+        Layer._layoutNewCharacter!.OnClickOK();
+        Assert.True(_f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER), 300));
+    }
+
+    [Fact]
+    public void Hero_id_0_opens_nothing_and_never_calls_back()
+    {
+        int calls = 0;
+        UILayerNewCharacter.OpenPopup(0, () => calls++);
+        _f.Frames(5);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER));
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
+    public void The_hero_shows_in_its_default_skin_on_layer_5_and_the_callback_runs_once_after_the_model_is_gone()
+    {
+        int calls = 0;
+        bool modelGoneFirst = false;
+        UILayerNewCharacter.OpenPopup(HERO, () =>
+        {
+            calls++;
+            modelGoneFirst = Layer.stage!.model == null;
+        });
+        var layer = Layer;
+        Assert.Equal(HERO, layer.heroRecordID);
+        Assert.NotNull(layer.stage!.model);
+        Assert.Equal(UILayerCharacterLvUp.RENDER_LAYER, layer.stage.renderLayer);
+        Assert.Equal(UILayerCharacterLvUp.RENDER_LAYER, layer.stage.model!.Layer);
+        Assert.Equal(UILayerCharacterLvUp.RENDER_LAYER, layer.panel!.Object.Layer);
+        Assert.False(string.IsNullOrEmpty(layer._layoutNewCharacter!.label_name!.Text));
+        Close();
+        _f.Frames(5);
+        Assert.Equal(1, calls);
+        Assert.True(modelGoneFirst);
+        // opened again by a screen that queues its heroes itself: no callback is left over
+        UIManager.Instance.ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, HERO));
+        Assert.False(Layer.hasHideCallback);
+        Assert.Equal(HERO, Layer.heroRecordID);
+        Close();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Over_the_gacha_the_model_draws_on_the_gachas_layer_25()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_GACHA);
+        _f.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GACHA));
+        UILayerNewCharacter.OpenPopup(HERO, null);
+        Assert.Equal(UILayerCharacterLvUp.RENDER_LAYER_OVER_GACHA, Layer.stage!.renderLayer);
+        Assert.Equal(UILayerCharacterLvUp.RENDER_LAYER_OVER_GACHA, Layer.stage.model!.Layer);
+        Assert.Equal(UILayerCharacterLvUp.RENDER_LAYER_OVER_GACHA, Layer.panel!.Object.Layer);
+    }
+
+    [Fact]
+    public void In_a_battle_scene_the_panel_lies_50_above_the_highest_layer()
+    {
+        SceneManager.instance.currentScene = new SceneStandIn(SceneType.GAME_SCENE);
+        int highest = UIManager.Instance.biggestDepth;
+        UILayerNewCharacter.OpenPopup(HERO, null);
+        var panel = Layer._layoutNewCharacter!.panel!;
+        // the popup's own layer, opening first, counts among the open layers
+        Assert.True(panel.Depth >= highest + UILayoutNewCharacter.BATTLE_DEPTH_ABOVE, panel.Depth + " over " + highest);
+        Assert.Equal(UILayoutNewCharacter.BATTLE_SORTING_ORDER, panel.SortingOrder);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void During_the_choice_ticket_guide_the_ok_button_waits(bool guide, bool okShown)
+    {
+        UILayerNewCharacter.isChoiceTicketGuide = () => guide;
+        UILayerNewCharacter.OpenPopup(HERO, null);
+        Assert.Equal(okShown, Layer._layoutNewCharacter!.buttonOK!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_drag_of_100_to_the_right_turns_the_model_25_degrees_back()
+    {
+        UILayerNewCharacter.OpenPopup(HERO, null);
+        var model = Layer.stage!.model!;
+        var before = model.Placement.LocalRotation;
+        Layer._layoutNewCharacter!.OnDrag(new Vector2(100, 37));
+        var turn = model.Placement.LocalRotation * Quaternion.Inverse(before);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -25f * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, expected)) > 0.9999f);
+    }
+
+    [Fact]
+    public void With_the_game_stopped_the_idle_after_the_entrance_cuts_in_and_effects_go_on_real_time()
+    {
+        UILayerNewCharacter.OpenPopup(HERO, null);
+        var stage = Layer.stage!;
+        Time.Scale = 0f;
+        try
+        {
+            Assert.True(_f.RunUntil(() => stage.lastIdleCrossFade >= 0f, 1200));
+            Assert.Equal(0f, stage.lastIdleCrossFade);
+            _f.Frames(2);
+            Assert.All(stage.model!.GetComponentsInChildren<ParticleEmitter>(true), ps => Assert.NotNull(ps.Object.GetComponent<UnscaledTimeParticle>()));
+        }
+        finally { Time.Scale = 1f; }
+    }
+}
