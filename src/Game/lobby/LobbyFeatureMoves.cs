@@ -106,18 +106,11 @@ public sealed partial class LobbyManager
     }
 
     /// <summary>
-    /// Hands a move's arguments to its screen: a built screen that takes moves by name shows them, a screen that is
-    /// still a placeholder keeps them for the class that will build it; false when the layer is neither (a built
-    /// screen that takes them through its own members).
+    /// Hands a move's arguments to its screen when the screen takes moves by name; false when it does not (a screen
+    /// that takes them through its own members, called by the move itself).
     /// </summary>
-    private static bool _KeepOnPending(UILayerType type_, string move_, params object?[] arguments_)
-    {
-        var layer = UIManager.Instance.GetUILayer(type_);
-        if (layer is IUILayerMoveTarget target) return target.TakeMove(move_, arguments_);
-        if (layer is not UILayerPendingScreen pending) return false;
-        pending.KeepMove(move_, arguments_);
-        return true;
-    }
+    private static bool _HandMove(UILayerType type_, string move_, params object?[] arguments_)
+        => UIManager.Instance.GetUILayer(type_) is IUILayerMoveTarget target && target.TakeMove(move_, arguments_);
 
     // ---- mode screens ----
 
@@ -127,7 +120,7 @@ public sealed partial class LobbyManager
     /// <summary>Simulation combat at one floor's party setup; false when the screen did not come.</summary>
     public bool SimulationCombatEnterMissionMove(int floorIndex_, bool isShowCardList_)
         => SimulationCombatMove()
-           && _KeepOnPending(UILayerType.LOBBY_SIMULATION_BATTLE, nameof(SimulationCombatEnterMissionMove), floorIndex_, isShowCardList_);
+           && _HandMove(UILayerType.LOBBY_SIMULATION_BATTLE, nameof(SimulationCombatEnterMissionMove), floorIndex_, isShowCardList_);
 
     public bool WaveDefenseMove() => _ModeMove(LobbyLevelMode.DEFENSE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_DEFENSE_BATTLE, true,
         () => ServiceOperationManager.instance.defenseBattleHasEvent, silentRefusal_: true);
@@ -147,11 +140,11 @@ public sealed partial class LobbyManager
     {
         if (!_ModeMove(LobbyLevelMode.WAVE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, UILayerType.LOBBY_WAVE_BATTLE, true,
                 () => ServiceOperationManager.instance.waveBattleOperationContext.IsOpenTime())) return false;
-        _KeepOnPending(UILayerType.LOBBY_WAVE_BATTLE, nameof(WaveBattleMove), isShowCardList_, popupType_);
+        _HandMove(UILayerType.LOBBY_WAVE_BATTLE, nameof(WaveBattleMove), isShowCardList_, popupType_);
         if (popupType_ != WaveBattlePopupType.NONE)
         {
             UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_WAVE_BATTLE_POPUP);
-            _KeepOnPending(UILayerType.LOBBY_WAVE_BATTLE_POPUP, "OpenPopup", popupType_);
+            _HandMove(UILayerType.LOBBY_WAVE_BATTLE_POPUP, "OpenPopup", popupType_);
         }
         return true;
     }
@@ -160,21 +153,21 @@ public sealed partial class LobbyManager
     public bool RealPVPMove(bool isShowCardList_)
     {
         if (!_ModeMove(LobbyLevelMode.REAL_PVP, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_REAL_PVP, true)) return false;
-        _KeepOnPending(UILayerType.LOBBY_REAL_PVP, nameof(RealPVPMove), isShowCardList_);
+        _HandMove(UILayerType.LOBBY_REAL_PVP, nameof(RealPVPMove), isShowCardList_);
         return true;
     }
 
     public bool RealPVPPracticeMove(bool isShowCardList_)
     {
         if (!_ModeMove(LobbyLevelMode.REAL_PVP_PRACTICE, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_REAL_PVP_PRACTICE, true)) return false;
-        _KeepOnPending(UILayerType.LOBBY_REAL_PVP_PRACTICE, nameof(RealPVPPracticeMove), isShowCardList_);
+        _HandMove(UILayerType.LOBBY_REAL_PVP_PRACTICE, nameof(RealPVPPracticeMove), isShowCardList_);
         return true;
     }
 
     public bool AIPVPMove(bool isInfo_, bool isReady_, int readyType_, bool isShowCardList_)
     {
         if (!_ModeMove(LobbyLevelMode.PVP, UILayerType.LOBBY_BATTLE, UILayerType.LOBBY_AI_RANKING_PVP, true)) return false;
-        _KeepOnPending(UILayerType.LOBBY_AI_RANKING_PVP, nameof(AIPVPMove), isInfo_, isReady_, readyType_, isShowCardList_);
+        _HandMove(UILayerType.LOBBY_AI_RANKING_PVP, nameof(AIPVPMove), isInfo_, isReady_, readyType_, isShowCardList_);
         return true;
     }
 
@@ -197,8 +190,8 @@ public sealed partial class LobbyManager
         HideCharacterListImmediately();
         _OpenFeature(UILayerType.LOBBY_AI_RANKING_PVP);
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
-        _KeepOnPending(UILayerType.LOBBY_AI_RANKING_PVP, nameof(AIPVPPopupMove), isShowCardList_, resetTempPartyData_);
-        _KeepOnPending(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, nameof(AIPVPPopupMove), isShowCardList_, resetTempPartyData_);
+        _HandMove(UILayerType.LOBBY_AI_RANKING_PVP, nameof(AIPVPPopupMove), isShowCardList_, resetTempPartyData_);
+        _HandMove(UILayerType.LOBBY_AI_RANKING_PVP_POPUP, nameof(AIPVPPopupMove), isShowCardList_, resetTempPartyData_);
         if (isShowCardList_) ShowChacarterListImmediately(false, true);
         lastMove = UILayerType.LOBBY_AI_RANKING_PVP_POPUP + " reset " + resetTempPartyData_ + " card list " + isShowCardList_;
         EngineLog.Info("LobbyManager: AI PvP defence setting, reset " + resetTempPartyData_ + ", card list " + isShowCardList_);
@@ -320,7 +313,7 @@ public sealed partial class LobbyManager
         if (teamSelect) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_VELMORA_POPUP);
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_VELMORA_POPUP) == null) return true;
         // the page the popup opens on (-1: the one it shows) and its team setting's card list
-        _KeepOnPending(UILayerType.LOBBY_VELMORA_POPUP, nameof(VelmoraMove), teamSelect ? VELMORA_POPUP_TEAM_SELECT : -1, cardList);
+        _HandMove(UILayerType.LOBBY_VELMORA_POPUP, nameof(VelmoraMove), teamSelect ? VELMORA_POPUP_TEAM_SELECT : -1, cardList);
         if (cardList) ShowChacarterListImmediately(false, true);
         return true;
     }
@@ -352,7 +345,7 @@ public sealed partial class LobbyManager
             && user.userLevel < user.gameContentMgr.GetUnLockValueByAreaNumber(User.Progress.UserGameContentMgr.ContentType.IF_SCENARIO_EXTREME, area.AreaNumber))
             return false;
         Features.Velmora.VelmoraManager.instance.data.SetRandomMatch(isRandom_);
-        return _KeepOnPending(UILayerType.LOBBY_VELMORA, nameof(VelmoraMove), areaID_, difficultType_, isRandom_, isWave_);
+        return _HandMove(UILayerType.LOBBY_VELMORA, nameof(VelmoraMove), areaID_, difficultType_, isRandom_, isWave_);
     }
 
     // ---- other screens ----
@@ -414,7 +407,7 @@ public sealed partial class LobbyManager
         });
         if (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN) == null) return;
         // the screen's own showing (hero, skin, opened from the shop) is kept until the skin screen takes it
-        _KeepOnPending(UILayerType.LOBBY_CHARACTER_SKIN, "SetShowCharacter", hero.id, skinID_, SKIN_OPENED_FROM_SHOP, intParameter_);
+        _HandMove(UILayerType.LOBBY_CHARACTER_SKIN, "SetShowCharacter", hero.id, skinID_, SKIN_OPENED_FROM_SHOP, intParameter_);
         var stage = Lobby3DCharacterManager.instance;
         stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
         stage.ResetFromData(skinID_, true);
@@ -431,16 +424,16 @@ public sealed partial class LobbyManager
         ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
         _OpenFeature(UILayerType.LOBBY_TEAM_EFFECT, UILayerTransitionOutType.NONE);
         if (uiState_ == STEP_TEAM_EFFECT_DETAIL)
-            _KeepOnPending(UILayerType.LOBBY_TEAM_EFFECT, "OpenDetailLayout", teamEffectID_);
+            _HandMove(UILayerType.LOBBY_TEAM_EFFECT, "OpenDetailLayout", teamEffectID_);
         else if (uiState_ == STEP_TEAM_EFFECT_LIST && isShowCardList_)
-            _KeepOnPending(UILayerType.LOBBY_TEAM_EFFECT, "OpenCharacterList", teamEffectID_);
+            _HandMove(UILayerType.LOBBY_TEAM_EFFECT, "OpenCharacterList", teamEffectID_);
     }
 
     /// <summary>The cover collection, moved to one cover.</summary>
     public void CoverCollectionMove(int coverRecordID_)
     {
         _OpenMove(UILayerType.LOBBY_COVER_COLLECTION);
-        _KeepOnPending(UILayerType.LOBBY_COVER_COLLECTION, "OpenCoverMove", coverRecordID_);
+        _HandMove(UILayerType.LOBBY_COVER_COLLECTION, "OpenCoverMove", coverRecordID_);
     }
 
     /// <summary>
@@ -483,7 +476,7 @@ public sealed partial class LobbyManager
     public void BaseManagementDetailMove(int type_)
     {
         if (_OpenBaseLayer() == null || type_ == (int)FacilityType.NONE) return;
-        _KeepOnPending(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", (FacilityType)type_);
+        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", (FacilityType)type_);
     }
 
     public void _NoticeManagerRequest() => Features.Notice.NoticeManager.Instance.MoveVelmora();
@@ -557,7 +550,7 @@ public sealed partial class LobbyManager
         HideCharacterListImmediately();
         _OpenFeature(UILayerType.LOBBY_TEAM_TRAINNING, UILayerTransitionOutType.NONE);
         bool cardList = IsFlag(p![(int)TeamTrainningParameter.SHOW_CARD_LIST]);
-        _KeepOnPending(UILayerType.LOBBY_TEAM_TRAINNING, nameof(TeamTranningMoveUseIntParameter),
+        _HandMove(UILayerType.LOBBY_TEAM_TRAINNING, nameof(TeamTranningMoveUseIntParameter),
             p[(int)TeamTrainningParameter.STEP_TYPE], p[(int)TeamTrainningParameter.TEAM_EFFECT_RECORD_INFO_ID], cardList);
         if (cardList) ShowChacarterListImmediately(false, true);
         return true;
@@ -725,7 +718,7 @@ public sealed partial class LobbyManager
         _OpenMove(UILayerType.LOBBY_USER_INFO_SKILL);
         if (skillID_ == -1 || canPlaySpecialGuide(GUIDE_USER_ACCOUNT_SKILL_FIRST)) return;
         lastMove = UILayerType.LOBBY_USER_INFO_SKILL + " " + skillID_;
-        _KeepOnPending(UILayerType.LOBBY_USER_INFO_SKILL, nameof(AccountSkillMove), skillID_);
+        _HandMove(UILayerType.LOBBY_USER_INFO_SKILL, nameof(AccountSkillMove), skillID_);
     }
 
     public void ExchangeMove() => _OpenMove(UILayerType.LOBBY_EXCHANGE);
@@ -734,7 +727,7 @@ public sealed partial class LobbyManager
     {
         _OpenMove(UILayerType.LOBBY_FRIENDS);
         lastMove = UILayerType.LOBBY_FRIENDS + " " + categoryType_;
-        _KeepOnPending(UILayerType.LOBBY_FRIENDS, nameof(FriendMove), categoryType_);
+        _HandMove(UILayerType.LOBBY_FRIENDS, nameof(FriendMove), categoryType_);
     }
 
     public bool ShopDetailMove(ShopMenuType menuType_)
@@ -783,7 +776,7 @@ public sealed partial class LobbyManager
         if (slot is not { state: Features.Base.Model.DispatchSlotState.READY }) return;
         lastMove = "dispatch members " + slotIndex_ + " " + missionID_;
         EngineLog.Info("LobbyManager: dispatch members slot " + slotIndex_ + " mission " + missionID_);
-        _KeepOnPending(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenSelectDispatchMemberUI", slot, missionID_);
+        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenSelectDispatchMemberUI", slot, missionID_);
     }
 
     public void ActiveBaseManagementDispatchMove()
@@ -795,7 +788,7 @@ public sealed partial class LobbyManager
         if (!anyOpen) return;
         lastMove = "dispatch missions";
         EngineLog.Info("LobbyManager: dispatch mission popup");
-        _KeepOnPending(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenDispatchMissionPopup");
+        _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenDispatchMissionPopup");
     }
 
     // ---- clan ----

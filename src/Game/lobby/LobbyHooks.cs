@@ -13,8 +13,6 @@ internal static class LobbyHooks
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        UILayerPendingScreen.delegateOnRegisterFrameSetting = static (type, back) =>
-            LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
         LobbyLayerMoves.activateMainLayer = static type => LobbyManager.instance.ActivateLayerOfMainMenu(type);
         UILobbyFrame.showMenu = static show => LobbyManager.instance.ShowMenu(show);
         UILobbyFrame.showBackButton = static back => LobbyManager.instance.ShowBackButton(back);

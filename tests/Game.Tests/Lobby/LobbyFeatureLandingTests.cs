@@ -9,7 +9,7 @@ using Game.UI.Framework;
 
 namespace Game.Tests.Lobby;
 
-/// <summary>The mode and screen moves land on their screen, and a screen not built yet keeps the arguments it was given.</summary>
+/// <summary>The mode and screen moves land on their screen with the arguments they were given.</summary>
 public sealed class LobbyFeatureLandingTests
 {
     private static LobbyManager Moves => LobbyManager.instance;

@@ -98,23 +98,6 @@ public sealed class ResultScheduleTests : IDisposable
     }
 
     [Fact]
-    public void A_popup_whose_screen_is_not_built_is_passed_over_without_opening()
-    {
-        // a placeholder in place of the new special mission's popup
-        UILGRLayoutResultBoradBase.hasNewSpecialMission = static () => true;
-        UILayerFactory.Register(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, "Assets/GameResources/UI/Layers/Common/PendingLayer.prefab",
-            static () => new StandInPendingScreen());
-        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
-        UIManager.Instance.DeactivateUILayer(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, true);
-        _fx.Select(LevelModeType.SCENARIO);
-        var board = Clear();
-        Skip(board);
-        SecondsToEnd(board, 1f);
-        Assert.Contains(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP, board.openedPopups);
-        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP));
-    }
-
-    [Fact]
     public void With_repeat_on_a_popup_that_came_up_closes_itself_after_6_s()
     {
         var log = new List<string>();
@@ -288,4 +271,3 @@ public sealed class ResultScheduleTests : IDisposable
     }
 }
 
-internal sealed class StandInPendingScreen() : UILayerPendingScreen(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);

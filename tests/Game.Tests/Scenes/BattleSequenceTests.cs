@@ -195,7 +195,12 @@ public sealed class BattleSequenceTests : IDisposable
         Assert.Equal(situation == "lose, player stuck" ? 1 : 0, _f.Errors("_CoroutineGameClosingScene over end time death:DYING"));
     }
 
-    private sealed class PendingResultLayer() : UILayerPendingScreen(UILayerType.GAME_RESULT);
+    // a result layer that refuses to come up, as one whose template failed would
+    private sealed class RefusingResultLayer : UILayerAbstract
+    {
+        public override UILayerType uiLayerType => UILayerType.GAME_RESULT;
+        public override bool CanActivate() => false;
+    }
 
     [Fact]
     public void The_result_opens_its_board_after_a_second_and_leaves_the_next_scene_to_it()
@@ -215,7 +220,7 @@ public sealed class BattleSequenceTests : IDisposable
     [Fact]
     public void Without_its_board_the_result_leads_back_to_the_lobby_after_two_seconds_or_a_tap()
     {
-        UILayerFactory.Register(UILayerType.GAME_RESULT, "Assets/GameResources/UI/Layers/Common/PendingLayer.prefab", () => new PendingResultLayer());
+        UILayerFactory.Register(UILayerType.GAME_RESULT, "Assets/GameResources/UI/Layers/Common/PendingLayer.prefab", () => new RefusingResultLayer());
         Load();
         // the stage's exit dialogue would add its own seconds to a first win
         var stage = LevelManager.instance.lastSelectedStageInfo!;
@@ -226,7 +231,7 @@ public sealed class BattleSequenceTests : IDisposable
         Assert.InRange(took, 2.95, 3.1);
         Assert.Equal(LevelLogicStateType.END, _logic.currentStateType);
         Assert.Equal(Next.LOBBY, _logic.requestNextSceneType);
-        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.GAME_RESULT));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.GAME_RESULT));
         Assert.False(GameLayerActive);
     }
 

@@ -23,7 +23,6 @@ public class LayerFactoryTests
             Assert.Equal(Vector3.One, obj.Placement.LocalScale);
             Assert.Equal(UILayerStateType.DEACTIVE, layer.stateType);
             Assert.Equal(UILayerFactory.GetClassName(type), layer.GetType().Name);
-            if (layer is UILayerPendingScreen pending) Assert.Equal(type, pending.uiLayerType);
         }
         Assert.Empty(fx.Errors);
     }
@@ -89,23 +88,6 @@ public class LayerFactoryTests
         finally { UILayerFactory.Unregister(UILayerType.WAITING); }
         UILayerWaiting.Show();
         Assert.NotNull(UIManager.Instance.GetUILayer(UILayerType.WAITING));
-    }
-
-    [Fact]
-    public void A_screen_not_built_yet_says_so_and_names_itself()
-    {
-        // whichever placeholder is still left: screens leave the list as they are built
-        var pending = typeof(UILayerPendingScreen).Assembly.GetTypes()
-            .FirstOrDefault(t => t.IsSealed && typeof(UILayerPendingScreen).IsAssignableFrom(t));
-        if (pending == null) return;
-        var type = ((UILayerPendingScreen)Activator.CreateInstance(pending)!).uiLayerType;
-        using var fx = new OverlayFixture();
-        UIManager.Instance.ActivateUILayer(type);
-        var layer = (UILayerPendingScreen)UIManager.Instance.GetUILayer(type)!;
-        Assert.IsType(pending, layer);
-        var notice = layer.panel!.Object.FindChild(UILayerPendingScreen.NOTICE_OBJECT_NAME)!.GetComponent<Label>()!;
-        Assert.Equal(pending.Name + " (" + type + "): this screen is not built yet", notice.Text);
-        Assert.True(notice.Object.ActiveInHierarchy);
     }
 
     [Fact]

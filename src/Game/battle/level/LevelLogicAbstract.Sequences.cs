@@ -33,7 +33,7 @@ public abstract partial class LevelLogicAbstract
     public const float PLAYER_DEATH_WAIT_LIMIT = 10f;
     /// <summary>The most the end scene waits for the party report to answer before it leaves as after a failed report.</summary>
     public const float PARTY_UPDATE_WAIT_LIMIT = 10f;
-    /// <summary>A result board not built yet lets the player go on after this long, or at a tap.</summary>
+    /// <summary>A result layer that did not come up lets the player go on after this long, or at a tap.</summary>
     public const float PENDING_RESULT_BOARD_TIME = 2f;
 
     /// <summary>
@@ -275,9 +275,8 @@ public abstract partial class LevelLogicAbstract
                 transitionOutType = UILayerTransitionOutType.ALL_MAIN,
             });
         }
-        // the result boards choose the next scene; until they exist the player goes back to the lobby
-        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME_RESULT) is { } layer and not UILayerPendingScreen
-            && layer.IsActive()) yield break;
+        // the result boards choose the next scene; without one the player goes back to the lobby
+        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME_RESULT) is { } layer && layer.IsActive()) yield break;
         double shownAt = Time.RealSinceStartup;
         while (Time.RealSinceStartup - shownAt < PENDING_RESULT_BOARD_TIME && !Input.GetMouseButtonDown(0))
             yield return StaticTask.waitForEndOfFrame;

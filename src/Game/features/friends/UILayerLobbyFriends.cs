@@ -39,7 +39,7 @@ public sealed class UILayerLobbyFriends : UILayerAbstract, IUILayerMoveTarget
         commonLayout = _FindLayoutComponent<UILLFLayoutCommon>();
         listLayout = _FindLayoutComponent<UILLFLayoutFriendsList>();
         commonLayout?.Object.SetActive(true);
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_FRIENDS, Close);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_FRIENDS, Close);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

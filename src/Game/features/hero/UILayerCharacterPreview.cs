@@ -79,7 +79,7 @@ public sealed class UILayerCharacterPreview : UILayerAbstract
     {
         _usingActiveGroup = true;
         _isActiveGroupRemoveStack = true;
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_CHARACTER_PREVIEW, _Exit);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_CHARACTER_PREVIEW, _Exit);
         previewLayout = _FindLayoutComponent<UILLCPLayoutPreview>();
     }
 

@@ -25,7 +25,7 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
     {
         _usingActiveGroup = true;
         userInfoLayout = _FindLayoutComponent<UILLUserInfoLayout>();
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_USER_INFO, OnClickExit);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_USER_INFO, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

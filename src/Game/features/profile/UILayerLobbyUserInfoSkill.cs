@@ -43,7 +43,7 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
         getSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
         descriptionLayout = _FindLayoutComponent<UILLUserInfoSkillDescriptionLayout>();
         upgradeLayout = _FindLayoutComponent<UILLUserInfoSkillUpgradeLayout>();
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_USER_INFO_SKILL, OnClickExit);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_USER_INFO_SKILL, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

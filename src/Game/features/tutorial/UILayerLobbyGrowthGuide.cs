@@ -46,7 +46,7 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_GROWTH_GUIDE, DeActiveSelf);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_GROWTH_GUIDE, DeActiveSelf);
         _FindLayoutComponents(layouts);
         mainMenuLayout = layouts.OfType<UILLGrowthGuide>().FirstOrDefault();
     }

@@ -255,10 +255,7 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
 
     public void RefreshShopStarterItemIcon() => _shopStarterItemIconView?.Object.SetActive(_Sequence?.GetBuyAvailableItemCount() > 0);
 
-    /// <summary>
-    /// Offers the first buyable pack in the quick-buy popup. That popup belongs to the shop and is not built yet, so
-    /// its placeholder opens; the pack it would show is logged.
-    /// </summary>
+    /// <summary>Offers the first buyable pack in the shop's quick-buy popup.</summary>
     private void _OnClickShopStarterItemIcon()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;

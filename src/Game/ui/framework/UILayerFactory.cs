@@ -11,9 +11,8 @@ namespace Game.UI.Framework;
 /// Makes the layer of a type: copies the type's object template (a resource record) under the interface root and
 /// constructs the type's class. Every type that names a layer has its row here: the template and the class name.
 /// The classes themselves are found where they live: any layer class of the game with a constructor without
-/// arguments answers to its name, so a screen's folder is the only place a new screen touches. A screen that is
-/// not built yet has a placeholder of the same name (<see cref="UILayerPendingScreen"/>); when the real class
-/// lands, its placeholder line goes.
+/// arguments answers to its name, so a screen's folder is the only place a new screen touches. A row whose class
+/// cannot be made is named at every start (<see cref="CheckTable"/>).
 /// </summary>
 public static class UILayerFactory
 {
@@ -174,19 +173,14 @@ public static class UILayerFactory
         .GroupBy(t => t.Name)
         .ToDictionary(g => g.Key, g => g.ToList());
 
-    /// <summary>
-    /// The class a name stands for: the one layer class of that name, or the built screen when its placeholder is
-    /// still there; null when there is none or more than one built class claims the name.
-    /// </summary>
+    /// <summary>The class a name stands for: the one layer class of that name; null when there is none or more than one.</summary>
     public static Type? ResolveClass(string className_)
     {
         if (!Classes.TryGetValue(className_, out var found)) return null;
-        if (found.Count == 1) return found[0];
-        var built = found.Where(t => !typeof(UILayerPendingScreen).IsAssignableFrom(t)).ToList();
-        return built.Count == 1 ? built[0] : null;
+        return found.Count == 1 ? found[0] : null;
     }
 
-    /// <summary>The classes of one name more than one of which is a built screen, or a placeholder beside its built screen.</summary>
+    /// <summary>The names more than one layer class claims.</summary>
     public static IEnumerable<string> ClaimedTwice() => Classes.Where(c => c.Value.Count > 1).Select(c => c.Key);
 
     /// <summary>

@@ -48,7 +48,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     {
         _usingActiveGroup = true;
         _delegatePrevMode = null;
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT, _GoHome);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT, _GoHome);
         T? Find<T>() where T : UILayoutAbstract => panel?.Object.GetComponentInChildren<T>(true);
         baseConstructionInfo = Find<UILLBMLayoutBaseConstructionInfo>();
         baseManagement = Find<UILLBMLayoutBaseManagement>();
@@ -391,7 +391,7 @@ public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, CheckDeActiveLayer);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, CheckDeActiveLayer);
         selectDispatchMember = panel?.Object.GetComponentInChildren<UILLBMLayoutSelectDispatchMember>(true);
     }
 

@@ -111,7 +111,7 @@ public sealed class UILayerLobbyClan : UILayerAbstract
         commonLayout = _FindLayoutComponent<UILLCCommon>();
         _childLayoutArray = GetChildLayoutArray();
         _usingActiveGroup = true;
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_CLAN, _Exit);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_CLAN, _Exit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

@@ -55,7 +55,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         _usingActiveGroup = true;
         listLayout = _FindLayoutComponent<UILLCCLayoutCoverList>();
         detailLayout = _FindLayoutComponent<UILLCCLayoutDetailCover>();
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_CHARACTER_COVER, OnBackSpace);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_CHARACTER_COVER, OnBackSpace);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

@@ -35,7 +35,7 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
     {
         _usingActiveGroup = true;
         coverCollectionLayout = _FindLayoutComponent<UILLCCLayoutCoverCollection>();
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_COVER_COLLECTION, OnClickExit);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_COVER_COLLECTION, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

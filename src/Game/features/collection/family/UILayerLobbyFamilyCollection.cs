@@ -50,7 +50,7 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_FAMILY_COLLECTION, _Home);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_FAMILY_COLLECTION, _Home);
         familyCollectionLayout = _FindLayoutComponent<UILayoutLobbyFamilyCollection>();
         familyEffectPopupLayout = _FindLayoutComponent<UILLFELayoutFamilyEffectPopup>();
     }

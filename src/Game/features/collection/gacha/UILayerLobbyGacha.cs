@@ -233,7 +233,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         layoutLobbyGachaTotlaItem = _FindLayoutComponent<UILayoutLobbyGachaTotalItem>();
         layoutLobbyGachaDetailPopup = _FindLayoutComponent<UILayoutLobbyGachaDetailPopup>();
         // the lobby frame steps aside while the set is up, and the back key is the total list's
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_GACHA, static () => { });
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_GACHA, static () => { });
         if (panel != null) GachaScreens.PutOnGachaLayer(panel.Object);
     }
 

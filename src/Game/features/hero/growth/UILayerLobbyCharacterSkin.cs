@@ -266,7 +266,7 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTar
         Lobby3DCharacterManager.instance.EnterFamilyCollection();
         while (true)
         {
-            // the collection screen is not built yet: it comes up as its placeholder and has no family to open at
+            // the hero screens may not name the collection feature: it opens on its own first family, the wanted one is logged
             EngineLog.Info("UILayerLobbyCharacterSkin: family collection " + family);
             layout_._selectCharFamilyID_ = -1;
             if (UILayerScreenFader.IsFadeOut()) UILayerScreenFader.Show(FADE_SEC, true, true, FADE_CURVE, true);

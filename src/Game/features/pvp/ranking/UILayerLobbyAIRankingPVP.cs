@@ -49,7 +49,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     {
         aiRankingPVPInfoLayout = _FindLayoutComponent<UILLARPLayoutAIRankingPVPInfo>();
         aiRankingPVPReadyLayout = _FindLayoutComponent<UILLARPLayoutAIRankingPVPReady>();
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_AI_RANKING_PVP, Exit);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_AI_RANKING_PVP, Exit);
         _usingActiveGroup = true;
         if (GameData.instance.mapRecord is { } map)
         {

@@ -30,7 +30,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     {
         _usingActiveGroup = true;
         // the lobby frame shows this screen like its other mode screens; its back button is the back key
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_REAL_PVP, _OnBackSpace);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_REAL_PVP, _OnBackSpace);
         infoLayout = _FindLayoutComponent<UILLRPLayoutInfo>();
     }
 

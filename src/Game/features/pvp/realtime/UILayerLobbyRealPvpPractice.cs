@@ -19,7 +19,7 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnBackSpace);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnBackSpace);
         practiceLayout = _FindLayoutComponent<UILLRPPLayoutRealPvpPractice>();
     }
 

@@ -33,7 +33,7 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
         _pointTypeLayout = _FindLayoutComponent<UILLSELaoutEventPointType>();
         _rewardTypeLayout = _FindLayoutComponent<UILLSELaoutEventRewardType>();
         // the lobby frame shows this screen like its other screens; its back closes it
-        UILayerPendingScreen.delegateOnRegisterFrameSetting?.Invoke(UILayerType.LOBBY_SPECIAL_EVENT, Close);
+        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_SPECIAL_EVENT, Close);
     }
 
     protected override void _OnUnInitialize()

@@ -194,7 +194,6 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_POPUP_USER_DETAIL);
         var detail = UIManager.Instance.GetUILayer(UILayerType.LOBBY_POPUP_USER_DETAIL);
         if (detail is IUILayerMoveTarget target) target.TakeMove(MOVE_OPEN_USER_DETAIL, [userNo, true]);
-        else if (detail is UILayerPendingScreen pending) pending.KeepMove(MOVE_OPEN_USER_DETAIL, userNo, true);
     }
 
     private void _OnClickExit(UIViewBase view_)

@@ -20,7 +20,6 @@ public partial class UILGRLayoutResultBoradBase
 {
     public const int ZOOM_IN_SOUND_ID = 7;
     public const string LOG_SCHEDULE_DONE = ": play schedule finished";
-    public const string LOG_POPUP_PASSED_OVER = ": popup not built, passed over: ";
     public const float REPEAT_POPUP_SECONDS = 6f;
     public const float LOST_REPEAT_MESSAGE_SECONDS = 2f;
     /// <summary>A mail list that never answers must not hold the board: the schedule goes on after this long.</summary>
@@ -182,19 +181,13 @@ public partial class UILGRLayoutResultBoradBase
     }
 
     /// <summary>
-    /// Opens a follow-up popup; false when it did not come up. A popup whose screen is still a placeholder is
-    /// closed again at once and counts as one that did not come up, so the board never waits on an unbuilt screen.
+    /// Opens a follow-up popup; false when it did not come up.
     /// </summary>
     protected bool _OpenPopup(UILayerType type)
     {
         openedPopups.Add(type);
         if (!UIManager.HasInstance) return false;
         var ui = UIManager.Instance;
-        if (IsPendingScreen(type))
-        {
-            EngineLog.Info(GetType().Name + LOG_POPUP_PASSED_OVER + type);
-            return false;
-        }
         if (type == UILayerType.OPEN_NOTICE) _ShowOpenNoticePopup();
         else if (type == UILayerType.CHARACTER_LVUP) _ShowLevelUpPopup();
         else ui.ActivateUILayer(new UILayerDataBase(type));
@@ -236,14 +229,6 @@ public partial class UILGRLayoutResultBoradBase
         if (levelled.Count == 0 || !UIManager.HasInstance) return;
         UIManager.Instance.ActivateUILayer(new UILayerCharacterLvUpData(
             levelled.ConvertAll(static l => l.hero).ToArray(), levelled.ConvertAll(static l => l.startLevel).ToArray(), true));
-    }
-
-    /// <summary>The layer made for a type, or the class its row names, is still a placeholder.</summary>
-    public static bool IsPendingScreen(UILayerType type)
-    {
-        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(type) is { } made) return made is UILayerPendingScreen;
-        return UILayerFactory.GetClassName(type) is { } name && UILayerFactory.ResolveClass(name) is { } cls
-            && typeof(UILayerPendingScreen).IsAssignableFrom(cls);
     }
 
     private static bool _IsUp(UILayerType type)
