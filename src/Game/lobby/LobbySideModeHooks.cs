@@ -25,6 +25,8 @@ internal static class LobbySideModeHooks
         LobbyManager.dailyDungeonShowDaySelect = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowDaySelect;
         LobbyManager.dailyDungeonShowMapInfo = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowMapInfo;
         SideModeServices.openRewardPopup = static reward => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
+        SideModeServices.openSkillPopup = static skillID => Features.Hero.Growth.UILayerLobbySkillPopup.OpenUnownedCharacterSkillPopup(
+            Data.Tables.GameData.instance.skillRecord?.FindSkillInfo(skillID), Features.Hero.Growth.UILayerLobbySkill.SkillType.ACTIVE);
         var visionQuests = ServiceOperationManager.instance.visionQuestOperationContext;
         SideModeServices.playableVisionQuests = () => visionQuests.GetCanPlayVisionQuestInfoToArraySortTime()?
             .Select(static q => new VisionQuestEntry { serverID = q.serverID, recordID = q.recordID, startTime = q.startTime, endTime = q.endTime }).ToArray();

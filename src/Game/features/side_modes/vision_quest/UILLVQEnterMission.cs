@@ -13,8 +13,8 @@ namespace Game.Features.SideModes.VisionQuest;
 
 /// <summary>
 /// The entry of one vision quest stage: the stage, the heroes it provides (the stage is played with them, not with
-/// the player's party), its reward steps, the clear conditions of this attempt (the set of the player's reward step)
-/// and the start.
+/// the player's party) with a skills row under each that opens a board of its skills (one board open at a time), its
+/// reward steps, the clear conditions of this attempt (the set of the player's reward step) and the start.
 /// </summary>
 public sealed class UILLVQEnterMission : UILayoutAbstract
 {
@@ -24,6 +24,9 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
 
     public UILayerLobbyVisionQuest? visionQuestLayer { get; private set; }
     public UICharacterView?[] characterViews = new UICharacterView?[HERO_CARDS];
+    public UIVisionQuestCharacterSkillView?[] characterSkillViews = new UIVisionQuestCharacterSkillView?[HERO_CARDS];
+    /// <summary>The prepared heroes' skins by skin id, read from the skin table at each opening (they are not the player's).</summary>
+    public readonly Dictionary<int, HeroSkinRecord.Info> visionQuestCharacterDic = new();
     public Label? stageNameLabel, elementLabel;
     public TextureWidget? backGroundTexture;
     public Label?[] _clearConditionLabels = new Label?[CONDITION_LABELS];
@@ -56,7 +59,10 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         elementLabel = LobbyWidgets.Label(header.Placement, "Element", string.Empty, 16, LobbyWidgets.Secondary, 0, -22, 520, 24, 3, alignment: TextAlignment.Left);
         var heroes = LobbyWidgets.Node(p, "Heroes", -330, 20);
         for (int i = 0; i < characterViews.Length; i++)
+        {
             characterViews[i] = VisionQuestHeroCard.Make(heroes.Placement, "Hero" + i, (i - 2) * 120, 0);
+            characterSkillViews[i] = UIVisionQuestCharacterSkillView.Make(heroes.Placement, "Skills" + i, (i - 2) * 120, -92, 6);
+        }
         var rewards = LobbyWidgets.Sprite(p, "Rewards", "panel", 400, 170, 340, 150, 2, LobbyWidgets.Panel);
         LobbyWidgets.Label(rewards.Placement, "Title", StringRecord.Get(SideModeWidgets.STRING_REWARDS), 16, LobbyWidgets.Secondary, 0, 55, 320, 24, 3);
         for (int i = 0; i < visionQuestRewardView.Length; i++)
@@ -77,12 +83,21 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         foreach (var r in visionQuestRewardView) r?.UnInit();
+        foreach (var row in characterSkillViews) row?.UnInit();
+        visionQuestCharacterDic.Clear();
         _rewardItemDataList.Clear();
         visionQuestLayer = null;
     }
 
     protected override void _OnActivate()
     {
+        for (int i = 0; i < characterSkillViews.Length; i++)
+        {
+            if (characterSkillViews[i] is not { } row) continue;
+            row.Init();
+            row.dataIndex = i;
+            row.SetOnclickEvent(_SetSkillView);
+        }
         _GetData();
         _OnRefresh();
     }
@@ -95,6 +110,22 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         enterStage = visionQuestLayer?.enterStageInfo;
         enterArea = visionQuestLayer?.enterArea;
         rewardIndex = SideModeServices.visionStageRewardIndex(visionQuestInfo, enterStage);
+        visionQuestCharacterDic.Clear();
+        if (enterStage == null) return;
+        for (int i = 0; i < enterStage.GetPreparedCharacterLength(); i++)
+        {
+            // an empty slot, or a skin a slot before already brought, adds no hero (its row keeps what it showed)
+            if (enterStage.FindPreparedCharacterByIndex(i) is not { } prepared || visionQuestCharacterDic.ContainsKey(prepared.skinID)) continue;
+            if (GameData.instance.heroSkinRecord?.FindSkinInfo(prepared.skinID) is not { } skin) continue;
+            visionQuestCharacterDic[prepared.skinID] = skin;
+            if (i < characterSkillViews.Length) characterSkillViews[i]?.SetView(skin);
+        }
+    }
+
+    /// <summary>The skills row of one hero opens; every other row closes.</summary>
+    private void _SetSkillView(int index_)
+    {
+        for (int i = 0; i < characterSkillViews.Length; i++) characterSkillViews[i]?.SetState(i == index_);
     }
 
     protected override void _OnRefresh()
@@ -120,8 +151,10 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         {
             if (characterViews[i] is not { } card) continue;
             var prepared = i < enterStage.GetPreparedCharacterLength() ? enterStage.FindPreparedCharacterByIndex(i) : null;
-            var skin = prepared == null ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(prepared.skinID);
+            HeroSkinRecord.Info? skin = null;
+            if (prepared != null) visionQuestCharacterDic.TryGetValue(prepared.skinID, out skin);
             SideModeWidgets.Show(card.Object, skin != null);
+            SideModeWidgets.Show(characterSkillViews[i]?.Object, skin != null);
             if (skin != null) card.SetView(skin);
         }
     }
