@@ -40,6 +40,12 @@ internal static class LobbySideModeHooks
                 : null;
         UI.Framework.UICharacterView.hasUsedWaveTicket = static hero => hero.UseBaseWaveTicket;
         SideModeServices.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
+        SideModeServices.showHeroesIn3D = static heroes =>
+        {
+            Lobby3DCharacterManager.instance.ResetFromData(heroes, User.UserPartyType.NONE, true, true);
+            Lobby3DCharacterManager.instance.Enter3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        };
+        SideModeServices.leave3D = static () => Lobby3DCharacterManager.instance.Exit3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
         _InstallVelmora();
     }
 

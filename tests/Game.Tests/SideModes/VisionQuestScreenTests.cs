@@ -4,6 +4,7 @@ using Game.Features.SideModes.VisionQuest;
 using Game.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Tests.SideModes;
 
@@ -109,6 +110,10 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.True(enter.isActive);
         var rows = enter.characterSkillViews;
         int shown = rows.Count(r => r!.Object.ActiveSelf);
+        // the prepared heroes are built for the screen alone and stand on the 3D stage's mission background
+        Assert.Equal(shown, enter._setupList.Count);
+        Assert.All(enter._setupList, h => Assert.NotSame(UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(h!.heroRecordID), h));
+        Assert.Equal(Game.Lobby.Stage.Lobby3DCharacterBackgroundType.MISSION_SELECT, Game.Lobby.Lobby3DCharacterManager.instance.currentBackGroundType);
         Assert.Equal(enter.characterViews.Count(c => c!.Object.ActiveSelf), shown);
         Assert.All(rows, r => Assert.Equal(UIVisionQuestCharacterSkillView.OpenState.CLOSE, r!.state));
         var skin = rows[0]!.skinRecord!;

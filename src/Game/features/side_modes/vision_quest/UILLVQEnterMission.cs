@@ -13,7 +13,7 @@ namespace Game.Features.SideModes.VisionQuest;
 
 /// <summary>
 /// The entry of one vision quest stage: the stage, the heroes it provides (the stage is played with them, not with
-/// the player's party) with a skills row under each that opens a board of its skills (one board open at a time), its
+/// the player's party) on cards and on the lobby's 3D stage, with a skills row under each that opens a board of its skills (one board open at a time), its
 /// reward steps, the clear conditions of this attempt (the set of the player's reward step) and the start.
 /// </summary>
 public sealed class UILLVQEnterMission : UILayoutAbstract
@@ -25,8 +25,10 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     public UILayerLobbyVisionQuest? visionQuestLayer { get; private set; }
     public UICharacterView?[] characterViews = new UICharacterView?[HERO_CARDS];
     public UIVisionQuestCharacterSkillView?[] characterSkillViews = new UIVisionQuestCharacterSkillView?[HERO_CARDS];
-    /// <summary>The prepared heroes' skins by skin id, read from the skin table at each opening (they are not the player's).</summary>
-    public readonly Dictionary<int, HeroSkinRecord.Info> visionQuestCharacterDic = new();
+    /// <summary>The prepared heroes by skin id, built from the skin table at each opening: they never join the player's heroes.</summary>
+    public readonly Dictionary<int, Game.User.UserCharacter> visionQuestCharacterDic = new();
+    /// <summary>The heroes the 3D stage shows, in card order.</summary>
+    public readonly List<Game.User.UserCharacter?> _setupList = new();
     public Label? stageNameLabel, elementLabel;
     public TextureWidget? backGroundTexture;
     public Label?[] _clearConditionLabels = new Label?[CONDITION_LABELS];
@@ -102,7 +104,12 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         _OnRefresh();
     }
 
-    protected override void _OnDeActivate() => enterStage = null;
+    protected override void _OnDeActivate()
+    {
+        enterStage = null;
+        _setupList.Clear();
+        SideModeServices.leave3D();
+    }
 
     private void _GetData()
     {
@@ -117,7 +124,9 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
             // an empty slot, or a skin a slot before already brought, adds no hero (its row keeps what it showed)
             if (enterStage.FindPreparedCharacterByIndex(i) is not { } prepared || visionQuestCharacterDic.ContainsKey(prepared.skinID)) continue;
             if (GameData.instance.heroSkinRecord?.FindSkinInfo(prepared.skinID) is not { } skin) continue;
-            visionQuestCharacterDic[prepared.skinID] = skin;
+            var hero = new Game.User.UserCharacter();
+            hero.Initialize(prepared.skinID, -1);
+            visionQuestCharacterDic[prepared.skinID] = hero;
             if (i < characterSkillViews.Length) characterSkillViews[i]?.SetView(skin);
         }
     }
@@ -147,16 +156,21 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
             LogManager.LogError("StageInfo.PreparedCharacterInfo[] is null stage ID : " + enterStage.id);
             return;
         }
+        _setupList.Clear();
         for (int i = 0; i < characterViews.Length; i++)
         {
             if (characterViews[i] is not { } card) continue;
             var prepared = i < enterStage.GetPreparedCharacterLength() ? enterStage.FindPreparedCharacterByIndex(i) : null;
-            HeroSkinRecord.Info? skin = null;
-            if (prepared != null) visionQuestCharacterDic.TryGetValue(prepared.skinID, out skin);
+            Game.User.UserCharacter? hero = null;
+            if (prepared != null) visionQuestCharacterDic.TryGetValue(prepared.skinID, out hero);
+            var skin = hero == null ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(prepared!.skinID);
             SideModeWidgets.Show(card.Object, skin != null);
             SideModeWidgets.Show(characterSkillViews[i]?.Object, skin != null);
-            if (skin != null) card.SetView(skin);
+            if (skin == null) continue;
+            card.SetView(skin);
+            _setupList.Add(hero);
         }
+        SideModeServices.showHeroesIn3D(_setupList);
     }
 
     private void _RefreshBG()
