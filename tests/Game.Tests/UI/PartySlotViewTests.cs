@@ -68,4 +68,20 @@ public sealed class PartySlotViewTests : IDisposable
         slot.OnDragStart();
         Assert.Equal(UIPartySlotView.TouchState.START, _slots.touchState);
     }
+
+    [Fact]
+    public void A_drag_ends_when_its_finger_lets_go_even_after_a_drop_was_sent_and_then_a_new_drag_may_start()
+    {
+        var slot = _slots.GetSlot(1)!.view;
+        // no drag under way: a stray drag end changes nothing
+        slot.OnDragEnd();
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchState);
+        slot.OnDragStart();
+        _slots.SetTouchState(UIPartySlotView.TouchState.REQUEST);
+        slot.OnDragEnd();
+        Assert.Equal(UIPartySlotView.TouchState.END, _slots.touchState);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+        _slots.GetSlot(2)!.view.OnDragStart();
+        Assert.Equal(UIPartySlotView.TouchState.START, _slots.touchState);
+    }
 }

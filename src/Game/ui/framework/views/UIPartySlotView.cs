@@ -83,7 +83,7 @@ public sealed class UIPartySlotView
         s.view.OnClickView = _OnClickSlot;
         s.view.OnDragStartView = _OnDragStart;
         s.view.OnDropView = _OnDrop;
-        s.view.OnDragEndView = _ => { if (touchState == TouchState.START) touchState = TouchState.END; };
+        s.view.OnDragEndView = _OnDragEnd;
         s.view.OnDragOverView = (v, d) => onDragOver?.Invoke(v, d);
         s.view.OnDragOutView = v => onDragOut?.Invoke(v);
         s.view.OnPressView = (v, down) => onPress?.Invoke(v, down);
@@ -183,6 +183,14 @@ public sealed class UIPartySlotView
         if (is3DMoving() || recordedTouch != -1 && touchState != TouchState.END) return;
         RecordTouch();
         if (view_.dataIndex < (int)UserPartySlotType.FIREND_1) onDragSlot?.Invoke(view_.dataIndex);
+    }
+
+    /// <summary>The drag's own finger let go: the drag is over (a new one may start) and its picture goes.</summary>
+    private void _OnDragEnd(UIViewBase view_)
+    {
+        if (is3DMoving() || recordedTouch == -1 && touchState == TouchState.NORMAL || !IsRecordedTouch()) return;
+        touchState = TouchState.END;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
     }
 
     private void _OnDrop(UIViewBase target_, UIViewBase dropped_)
