@@ -28,6 +28,8 @@ internal static class LobbySideModeHooks
         LobbyManager.dailyDungeonShowDaySelect = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowDaySelect;
         LobbyManager.dailyDungeonShowMapInfo = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowMapInfo;
         SideModeServices.openRewardPopup = static reward => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
+        SideModeServices.openSkillPopup = static skillID => Features.Hero.Growth.UILayerLobbySkillPopup.OpenUnownedCharacterSkillPopup(
+            Data.Tables.GameData.instance.skillRecord?.FindSkillInfo(skillID), Features.Hero.Growth.UILayerLobbySkill.SkillType.ACTIVE);
         var visionQuests = ServiceOperationManager.instance.visionQuestOperationContext;
         SideModeServices.playableVisionQuests = () => visionQuests.GetCanPlayVisionQuestInfoToArraySortTime()?
             .Select(static q => new VisionQuestEntry { serverID = q.serverID, recordID = q.recordID, startTime = q.startTime, endTime = q.endTime }).ToArray();
@@ -41,6 +43,12 @@ internal static class LobbySideModeHooks
                 : null;
         UI.Framework.UICharacterView.hasUsedWaveTicket = static hero => hero.UseBaseWaveTicket;
         SideModeServices.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
+        SideModeServices.showHeroesIn3D = static heroes =>
+        {
+            Lobby3DCharacterManager.instance.ResetFromData(heroes, User.UserPartyType.NONE, true, true);
+            Lobby3DCharacterManager.instance.Enter3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
+        };
+        SideModeServices.leave3D = static () => Lobby3DCharacterManager.instance.Exit3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
         _InstallVelmora();
     }
 

@@ -114,8 +114,8 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 {
     public enum DragClass { NONE, SCROLL, CARD }
 
-    public static readonly Vector2 DRAG_CHECK_DIST = new(10f, 5f);
-    public const float DRAG_CHECK_ANGLE = 50f;
+    public static readonly Vector2 DRAG_CHECK_DIST = UIListLiftGesture.CHECK_DIST;
+    public const float DRAG_CHECK_ANGLE = UIListLiftGesture.LIFT_ANGLE;
     /// <summary>Where the lists rest when open and where they wait below the screen, in the layer's space.</summary>
     public const float OPEN_Y = 0f, CLOSED_Y = -200f;
     /// <summary>A sideways scroll of this many units moves the list by one card.</summary>
@@ -137,14 +137,12 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
     public UILayerLobbyCardList? cardListLayer => masterLayer as UILayerLobbyCardList;
 
     /// <summary>The class of a gesture by how far it travelled since its drag began: none until a bound is reached.</summary>
-    public static DragClass Classify(Vector2 travelled_)
+    public static DragClass Classify(Vector2 travelled_) => UIListLiftGesture.Classify(travelled_) switch
     {
-        if (MathF.Abs(travelled_.X) < DRAG_CHECK_DIST.X && MathF.Abs(travelled_.Y) < DRAG_CHECK_DIST.Y) return DragClass.NONE;
-        var dir = Vector2.Normalize(travelled_);
-        float angle = MathF.Acos(Math.Clamp(Vector2.Dot(dir, Vector2.UnitY), -1f, 1f)) * 180f / MathF.PI;
-        // a rounding hair above the bound still counts as on it
-        return angle <= DRAG_CHECK_ANGLE + 1e-3f ? DragClass.CARD : DragClass.SCROLL;
-    }
+        UIListLiftGesture.Kind.LIFT => DragClass.CARD,
+        UIListLiftGesture.Kind.SCROLL => DragClass.SCROLL,
+        _ => DragClass.NONE,
+    };
 
     public bool IsDragList() => _dragList && !_dragScrollView;
 
@@ -661,15 +659,15 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 }
 
 /// <summary>
-/// The player's loose valorium stones, ten to a page, filtered by colour and by kind of value and ordered by grade,
-/// level, colour and first stat. A tap hands the stone to the screen's callback; while a screen takes drags, entries
-/// can be dragged out and slots dropped on them. Upgrading stones show their timers; the break button opens the
-/// multi-break popup over the valorium screen.
+/// The player's loose valorium stones in a sideways recycling list, filtered by colour and by kind of value and
+/// ordered by grade, level, colour and first stat. A tap hands the stone to the screen's callback; while a screen takes
+/// drags, an entry dragged upwards is lifted out and a sideways drag scrolls; slots can be dropped on entries.
+/// Upgrading stones show their timers; the break button opens the multi-break popup over the valorium screen.
 /// </summary>
 public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
 {
-    public const int CARD_COUNT = 10;
     public const int SOUND_FILTER = 70;
+    public const int LIST_WIDTH = 1180, LIST_HEIGHT = 120, CARD_GAP = 4;
     public enum ColorFilterType { RED = 0, BLUE = 1, GREEN = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
     public enum TypeFilterType { ATTACK = 0, DEFENSE = 1, RESOURCE = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
 
@@ -688,18 +686,20 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     public SceneObject? emptyObject;
     public Button? breakView;
     public Features.Items.UILayerLobbyValoriumMultiBreakPopup? multiBreakLayer;
-    private readonly Features.Items.UIValoriumListView?[] _cards = new Features.Items.UIValoriumListView?[CARD_COUNT];
+    /// <summary>The recycling list's pooled entries, in the order they were made.</summary>
+    private readonly List<Features.Items.UIValoriumListView?> _cards = new();
+    private readonly UIListLiftGesture _gesture = new();
+    public UIReuseScrollView? reUseScollview;
     private readonly List<UserEquipmentValorium> _stones = new();
     private readonly bool[] _isColorFilterActives = { true, true, true };
     private readonly bool[] _isTypeFilterActives = { true, true, true };
     private ColorFilterType _colorFilterType = ColorFilterType.MAX;
     private readonly StringBuilderBinder _amountSBB = new(15);
-    private int _scrollIndex;
 
     public IReadOnlyList<UserEquipmentValorium> stones => _stones;
     public IReadOnlyList<UserEquipmentValorium> valoriumList => _stones;
     public IReadOnlyList<Features.Items.UIValoriumListView?> valoriumListView => _cards;
-    public int scrollIndex => _scrollIndex;
+    public UIListLiftGesture gesture => _gesture;
     public ColorFilterType colorFilterType => _colorFilterType;
     public bool IsColorOn(ColorFilterType c) => _isColorFilterActives[(int)c];
     public bool IsTypeOn(TypeFilterType t) => _isTypeFilterActives[(int)t];
@@ -709,21 +709,13 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     {
         var p = Placement;
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
-        var row = LobbyWidgets.Node(p, "Cards", 0, -290);
-        for (int i = 0; i < CARD_COUNT; i++)
-        {
-            var card = Features.Items.ValoriumViewFactory.ListEntry(row.Placement, "Card" + i, -486 + i * 108, 0, 2);
-            card.viewID = i;
-            card.OnClickView = _OnClickCard;
-            card.OnDragStartView = v => OnDragStart?.Invoke(v);
-            card.OnDragEndView = _ => OnDragEnd?.Invoke();
-            card.OnDropView = (v, dropped) => OnDropAtList?.Invoke(v, dropped);
-            _cards[i] = card;
-        }
-        var prev = LobbyWidgets.Button(p, "PrevButton", "button", -600, -290, 44, 100, 3, () => _Page(-1), LobbyWidgets.Dark);
-        LobbyWidgets.Label(prev.Object.Placement, "Arrow", "<", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
-        var next = LobbyWidgets.Button(p, "NextButton", "button", 600, -290, 44, 100, 3, () => _Page(1), LobbyWidgets.Dark);
-        LobbyWidgets.Label(next.Object.Placement, "Arrow", ">", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
+        GetValoriumList();
+        reUseScollview = UIReuseScrollView.CreateClipped(p, "Cards", new Vector3(0, -290, 0), LIST_WIDTH, LIST_HEIGHT, ScrollMovement.Horizontal,
+            _MakeCard, new Vector2(CARD_GAP, 0), addColumn: 1);
+        _gesture.scrollView = reUseScollview.scrollView;
+        var sample = Features.Items.ValoriumViewFactory.ListEntry(p, "Sample", 0, 0, 2);
+        reUseScollview.Init(sample.Object, GetDataCount, UpdateCardListView);
+        SceneObject.Destroy(sample.Object);
         var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
         var filters = LobbyWidgets.Node(p, "Filters", 0, -200);
@@ -751,9 +743,44 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         _ApplyFilterColors();
     }
 
+    /// <summary>
+    /// One pooled entry. Its drags go through the lift gesture rather than straight to the scroll view, so a card
+    /// pulled up towards the slots leaves the list and one pulled sideways scrolls it.
+    /// </summary>
+    private SceneObject _MakeCard(Placement holder_)
+    {
+        var card = Features.Items.ValoriumViewFactory.ListEntry(holder_, "Card", 0, 0, 2);
+        card.viewID = _cards.Count;
+        card.OnClickView = _OnClickCard;
+        card.OnPressView = (_, down) => _gesture.Press(down);
+        card.OnDragStartView = _ => _gesture.Begin();
+        card.OnDragView = _OnDragCard;
+        card.OnDragEndView = _OnDragEndCard;
+        card.OnDropView = (v, dropped) => OnDropAtList?.Invoke(v, dropped);
+        // the list's own forwarder stays off: the gesture decides when a drag scrolls
+        card.Object.AddComponent<DragScrollView>().Enabled = false;
+        _cards.Add(card);
+        return card.Object;
+    }
+
+    private void _OnDragCard(UIViewBase view_, Vector2 delta_)
+    {
+        if (_gesture.Drag(delta_, OnDragStart != null)) OnDragStart?.Invoke(view_);
+    }
+
+    private void _OnDragEndCard(UIViewBase view_)
+    {
+        bool lifted = _gesture.isLifting;
+        _gesture.End();
+        if (lifted) OnDragEnd?.Invoke();
+    }
+
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         _stones.Clear();
+        reUseScollview?.UnInit();
+        _cards.Clear();
+        _gesture.scrollView = null;
         OnDropAtList = null;
         multiBreakLayer = null;
     }
@@ -778,13 +805,14 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         OnClickExit = onClickExit_;
     }
 
-    /// <summary>Entries may be dragged out while a screen listens for the drags.</summary>
-    public bool IsDragList() => OnDragStart != null;
+    /// <summary>An entry is being lifted out towards a screen that listens for the drags (not a scroll of the list).</summary>
+    public bool IsDragList() => OnDragStart != null && _gesture.isLifting;
 
+    /// <summary>Rebuilt; with <paramref name="resetScroll_"/> the list also goes back to its first entry.</summary>
     public void Reset(bool resetScroll_)
     {
-        if (resetScroll_) _scrollIndex = 0;
         Refresh();
+        if (resetScroll_) reUseScollview?.Reset();
     }
 
     // ---- the list: which stones, in which order ----
@@ -857,21 +885,19 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     protected override void _OnRefresh()
     {
         GetValoriumList();
-        if (_scrollIndex >= _stones.Count) _scrollIndex = Math.Max(0, (_stones.Count - 1) / CARD_COUNT * CARD_COUNT);
-        for (int i = 0; i < CARD_COUNT; i++)
-        {
-            var card = _cards[i];
-            if (card == null) continue;
-            int index = _scrollIndex + i;
-            bool shown = index < _stones.Count;
-            card.Object.SetActive(shown);
-            if (!shown) continue;
-            card.dataIndex = index;
-            card.SetData(_stones[index], null);
-            if (multiBreakLayer != null) card.SetBreak(multiBreakLayer.CheckBreak(_stones[index].serverID));
-            card.Refresh();
-        }
+        reUseScollview?.Refresh();
         _SetLabel();
+    }
+
+    /// <summary>Binds a pooled entry to the stone at a list position.</summary>
+    public void UpdateCardListView(int dataIndex_, UIViewBase view_)
+    {
+        if (view_ is not Features.Items.UIValoriumListView card || dataIndex_ < 0 || dataIndex_ >= _stones.Count) return;
+        var stone = _stones[dataIndex_];
+        card.dataIndex = dataIndex_;
+        card.SetData(stone, null);
+        if (multiBreakLayer != null) card.SetBreak(multiBreakLayer.CheckBreak(stone.serverID));
+        card.Refresh();
     }
 
     private void _SetLabel()
@@ -895,7 +921,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
 
     public void UpdateTimers()
     {
-        for (int i = 0; i < CARD_COUNT; i++)
+        for (int i = 0; i < _cards.Count; i++)
         {
             var card = _cards[i];
             if (card?.valoriumInfo is not { } stone || !card.isTimeMode || !card.Object.ActiveSelf) continue;
@@ -931,8 +957,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
             _isColorFilterActives[dataIndex] = !_isColorFilterActives[dataIndex];
             _colorFilterType = (ColorFilterType)dataIndex;
             _ApplyFilterColors();
-            _scrollIndex = 0;
-            Refresh();
+            Reset(true);
             EngineLog.Info("UILLCLLayoutValoriumList: " + _stones.Count + " stones colour " + _colorFilterType + (_isColorFilterActives[dataIndex] ? " on" : " off"));
         }
         AudioFacade.instance.Play(SOUND_FILTER);
@@ -943,8 +968,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         if (!UITouchBlocker.TryLock(0.4f) || dataIndex is < 0 or > 2) return;
         _isTypeFilterActives[dataIndex] = !_isTypeFilterActives[dataIndex];
         _ApplyFilterColors();
-        _scrollIndex = 0;
-        Refresh();
+        Reset(true);
         EngineLog.Info("UILLCLLayoutValoriumList: " + _stones.Count + " stones kind " + (TypeFilterType)dataIndex + (_isTypeFilterActives[dataIndex] ? " on" : " off"));
         AudioFacade.instance.Play(SOUND_FILTER);
     }
@@ -970,15 +994,6 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         valorium.currentSatae?.ReSetValoriumList();
         Refresh();
         valorium.ChangeState(Features.Items.UILLVLayoutValoriumState.State.IDLE);
-    }
-
-    private void _Page(int step_)
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        int next = _scrollIndex + step_ * CARD_COUNT;
-        if (next < 0 || next >= _stones.Count) return;
-        _scrollIndex = next;
-        Refresh();
     }
 
     private void _OnClickCard(UIViewBase view_)

@@ -139,4 +139,83 @@ public sealed class ValoriumCardListTests : IDisposable
         layer.delegateBG!.Invoke();
         Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
     }
+
+    /// <summary>A finger on a card as the toolkit delivers it: press, drag start, the steps, drag end, release.</summary>
+    private void _Pull(UIViewBase card, System.Numerics.Vector2 step, int steps)
+    {
+        card.OnPress(true);
+        card.OnDragStart();
+        for (int i = 0; i < steps; i++)
+        {
+            card.OnDrag(step);
+            _fx.lobby.f.Frames(1);
+        }
+        card.OnDragEnd();
+        card.OnPress(false);
+        _fx.lobby.f.Frames(1);
+    }
+
+    private static int[] _Shown() => list.valoriumListView.Where(v => v!.Object.ActiveSelf).Select(v => v!.dataIndex).OrderBy(n => n).ToArray();
+
+    [Fact]
+    public void A_sideways_pull_scrolls_the_same_pooled_cards_on_to_later_stones_and_lifts_nothing()
+    {
+        Assert.True(list.stones.Count > list.valoriumListView.Count, "the account should hold more loose stones than the list has cards");
+        var pool = list.valoriumListView.ToArray();
+        Assert.Equal(0, _Shown()[0]);
+        _Pull(pool[2]!, new System.Numerics.Vector2(-60, 0), 8);
+        Assert.Equal(pool, list.valoriumListView.ToArray());
+        Assert.True(_Shown()[^1] >= pool.Length, "scrolling should bind cards to stones beyond the first pool");
+        Assert.All(list.valoriumListView, v => Assert.Same(list.stones[v!.dataIndex], v.valoriumInfo));
+        Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
+        // a filter goes back to the first stone
+        _Tap(() => list._OnClickTypeFilterView((int)K.RESOURCE));
+        Assert.Equal(0, _Shown()[0]);
+    }
+
+    [Fact]
+    public void An_upward_pull_lifts_the_stone_towards_the_slots()
+    {
+        var card = list.valoriumListView[1]!;
+        card.OnPress(true);
+        card.OnDragStart();
+        card.OnDrag(new System.Numerics.Vector2(4, 2));
+        Assert.False(list.IsDragList());
+        card.OnDrag(new System.Numerics.Vector2(8, 30));
+        Assert.True(list.IsDragList());
+        _fx.lobby.f.Frames(1);
+        Assert.Equal(UILLVLayoutValoriumState.State.DRAG, _fx.screen.currentSatae!.stateID);
+        card.OnDragEnd();
+        card.OnPress(false);
+        _fx.lobby.f.Frames(1);
+        Assert.False(list.IsDragList());
+        Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
+    }
+
+    public static TheoryData<float, float, bool, UIListLiftGesture.Kind> Gestures => new()
+    {
+        { 4, 3, true, UIListLiftGesture.Kind.NONE },
+        { 0, 20, true, UIListLiftGesture.Kind.LIFT },
+        // 50 degrees from straight up is still a lift, a little wider scrolls
+        { 15.32f, 12.86f, true, UIListLiftGesture.Kind.LIFT },
+        { 20, 16, true, UIListLiftGesture.Kind.SCROLL },
+        { 0, -20, true, UIListLiftGesture.Kind.SCROLL },
+        // nobody takes a lifted stone: an upward pull scrolls
+        { 0, 20, false, UIListLiftGesture.Kind.SCROLL },
+    };
+
+    [Theory, MemberData(nameof(Gestures))]
+    public void A_drag_lifts_within_fifty_degrees_of_up_and_scrolls_otherwise(float dx, float dy, bool canLift, UIListLiftGesture.Kind kind)
+    {
+        var g = new UIListLiftGesture();
+        g.Press(true);
+        g.Begin();
+        bool lifted = g.Drag(new System.Numerics.Vector2(dx, dy), canLift);
+        Assert.Equal(kind, g.kind);
+        Assert.Equal(kind == UIListLiftGesture.Kind.LIFT, lifted);
+        // once decided a drag stays what it is
+        if (kind != UIListLiftGesture.Kind.NONE) Assert.False(g.Drag(new System.Numerics.Vector2(0, 5), canLift));
+        g.End();
+        Assert.Equal(UIListLiftGesture.Kind.NONE, g.kind);
+    }
 }

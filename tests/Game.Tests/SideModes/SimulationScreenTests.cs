@@ -137,4 +137,76 @@ public sealed class SimulationScreenTests : IDisposable
         int before = ServerTime.UtcToSimulationCombatRewardNumServiceTime(now, 7);
         Assert.Equal(before + seasons, ServerTime.UtcToSimulationCombatRewardNumServiceTime(boundary.AddDays(days), 7));
     }
+
+    /// <summary>A finger drags the floor row by <paramref name="dx"/> and lets go; the row is given time to settle.</summary>
+    private void _DragRow(UILLSBLayoutMissionList list, float dx)
+    {
+        var view = list._stageList!.scrollView!;
+        view.Press(true);
+        for (int i = 0; i < 10; i++)
+        {
+            view.Drag(new System.Numerics.Vector2(dx / 10, 0));
+            _f!.Frames(1);
+        }
+        view.Press(false);
+        _f!.RunUntil(() => !list._stageList.isSpringing, 300);
+        _f.Frames(1);
+    }
+
+    private static float _OffCentre(UILLSBLayoutMissionList list, int floor)
+        => MathF.Abs(list.stageBoxes[floor].Placement.LocalPosition.X - list._stageList!.panel!.FinalClipRegion.X);
+
+    [Fact]
+    public void A_drag_settles_a_floor_in_the_centre_and_selects_it_silently_but_only_a_tap_opens_it()
+    {
+        var layer = OpenFloors();
+        var list = layer.missionListLayout!;
+        Assert.True(layer.isOnCenterCallbackCalled, "the opening centring is the first report");
+        Assert.True(_OffCentre(list, 0) < 0.5f);
+        // about two and a half floors to the left: the row settles on the nearest, the third floor from the first
+        _DragRow(list, -2.4f * UILLSBLayoutMissionList.BOX_SPACING);
+        Assert.Equal(2, list.selectStageIndex);
+        Assert.True(_OffCentre(list, 2) < 0.5f, "the settled floor stands in the centre");
+        Assert.True(list.stageBoxes[2].isSelected);
+        Assert.False(list.stageBoxes[0].isSelected);
+        Assert.Equal(0, layer.selectStageIndex);
+        Assert.Equal(UILayerLobbySimulationBattle.UIType.LIST, layer.currentUIType);
+        // pulled past the last floor, the row comes back to it
+        _DragRow(list, -6f * UILLSBLayoutMissionList.BOX_SPACING);
+        Assert.Equal(4, list.selectStageIndex);
+        Assert.True(_OffCentre(list, 4) < 0.5f);
+        // a tap on another floor brings it to the centre with the spring
+        list.stageBoxes[0].OnClick();
+        Assert.Equal(0, list.selectStageIndex);
+        Assert.True(_f!.RunUntil(() => !list._stageList!.isSpringing, 300));
+        Assert.True(_OffCentre(list, 0) < 0.5f);
+    }
+
+    [Fact]
+    public void The_floor_view_shows_its_stage_coloured_for_the_party_and_its_marks_as_the_caller_sets_them()
+    {
+        var layer = OpenFloors();
+        var stage = layer.simulationBattleStageInfos![0];
+        var view = UISimulationBattleFloorView.Make(layer.missionListLayout!.Placement, "FloorView", 0, 0, 4);
+        view.SetView(null);
+        Assert.Null(view.stageInfo);
+        view.SetView(stage);
+        Assert.Equal(stage.stageNumber.ToString(), view.sceneNumberlabel!.Text);
+        Assert.Equal(stage.recommendedOverall.ToString(), view.sceneOverallLabel!.Text);
+        int party = UserManager.Instance.localUser!.partyMgr!.currentParty!.displayOverall;
+        Assert.Equal(Game.Features.SideModes.DefenseBattle.UILLDBStageInfoView.PickColor(Game.Data.Tables.GameData.instance.mapRecord!.baseInfo,
+            stage.recommendedOverall, party, view.easyLabelColor, view.normalLabelColor, view.hardLabelColor), view.sceneOverallLabel.Color);
+        Assert.Equal(Game.Data.UI.UIData.GetElementIconSpriteName(stage.levelElementType), view.elementSprite!.SpriteName);
+        view.SetCurrentNeedClearStage(true);
+        Assert.True(view.currentNeedClearStageSprite!.Object.ActiveSelf);
+        bool hasDraw = stage.GetFirstClearItemProbabilityIDLength() > 0
+            && Game.Data.Tables.GameData.instance.itemProbabilityRecord?.Find(stage.FindFirstClearItemProbabilityIDByIndex(0))?.FindFirstProbabilityInfo() != null;
+        view.SetSpecialRewardView();
+        Assert.Equal(hasDraw, view._specialRewardView!.Object.ActiveSelf);
+        // a cleared floor shows its mark and no special reward
+        view.SetClearStage(true);
+        view.SetSpecialRewardView();
+        Assert.True(view.clearSceneObject!.ActiveSelf);
+        Assert.False(view._specialRewardView.Object.ActiveSelf);
+    }
 }

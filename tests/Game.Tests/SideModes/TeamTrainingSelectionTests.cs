@@ -37,11 +37,38 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.True(_layer.isOnCenterCallbackCalled);
         Assert.Equal(UILayerLobbyTeamTrainning.UIState.SELECT_TEAM_EFFECT, _layer.currentState);
         // later settlings select silently
-        Select._OnCenterCallback(2);
+        Select._OnCenterCallback(Select.teamEffectViews[2].Object);
         Assert.Equal(3, _layer.selectTeamEffectInfo?.id);
-        // a stale index is ignored
-        Select._OnCenterCallback(7);
+        // something that is no entry is ignored
+        Select._OnCenterCallback(Select.goTrainingView!.Object);
+        Select._OnCenterCallback(null);
         Assert.Equal(3, _layer.selectTeamEffectInfo?.id);
+    }
+
+    [Fact]
+    public void A_drag_of_the_carousel_settles_an_entry_in_the_centre_and_selects_it_silently()
+    {
+        var carousel = Select.reuseContents!;
+        Assert.Equal(3, carousel.count);
+        Assert.Equal(0, carousel.centeredIndex);
+        var view = carousel.scrollView!;
+        view.Press(true);
+        for (int i = 0; i < 10; i++)
+        {
+            view.Drag(new System.Numerics.Vector2(-0.13f * UILLTTLayoutSelectTeamTrainning.ENTRY_SPACING, 0));
+            _f.Frames(1);
+        }
+        view.Press(false);
+        Assert.True(_f.RunUntil(() => !carousel.isSpringing, 300));
+        Assert.Equal(1, carousel.centeredIndex);
+        Assert.Equal(2, _layer.selectTeamEffectInfo?.id);
+        Assert.True(MathF.Abs(Select.teamEffectViews[1].Placement.LocalPosition.X - carousel.panel!.FinalClipRegion.X) < 0.5f);
+        Assert.Contains(_f.Log.Items, n => n.Text.Contains("UILLTTLayoutSelectTeamTrainning: effect 2 level 1", StringComparison.Ordinal));
+        // a tap on the last entry brings it over with the spring
+        Select.OnClickTeamEffectlView(Select.teamEffectViews[2]);
+        Assert.Equal(3, _layer.selectTeamEffectInfo?.id);
+        Assert.True(_f.RunUntil(() => !carousel.isSpringing, 300));
+        Assert.Equal(2, carousel.NearestIndex());
     }
 
     [Fact]

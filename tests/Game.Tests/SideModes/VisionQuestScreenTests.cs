@@ -4,6 +4,7 @@ using Game.Features.SideModes.VisionQuest;
 using Game.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Tests.SideModes;
 
@@ -11,8 +12,127 @@ namespace Game.Tests.SideModes;
 public sealed class VisionQuestScreenTests : IDisposable
 {
     private SceneFixture? _f;
+    private readonly Func<Game.Features.SideModes.VisionQuestEntry[]?> _playable = Game.Features.SideModes.SideModeServices.playableVisionQuests;
 
-    public void Dispose() => _f?.Dispose();
+    public void Dispose()
+    {
+        Game.Features.SideModes.SideModeServices.playableVisionQuests = _playable;
+        _f?.Dispose();
+    }
+
+    private UILayerLobbyVisionQuest _Open()
+    {
+        _f = new SceneFixture();
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+        Assert.True(LobbyManager.instance.VisionQuestMove());
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VISION_QUEST), 300));
+        _f.Frames(2);
+        return (UILayerLobbyVisionQuest)UIManager.Instance.GetUILayer(UILayerType.LOBBY_VISION_QUEST)!;
+    }
+
+    /// <summary>The offline quest listed <paramref name="copies"/> times (the same quest, so every page may be played).</summary>
+    private static void _ListCopies(int copies)
+    {
+        var real = Game.Features.SideModes.SideModeServices.playableVisionQuests;
+        Game.Features.SideModes.SideModeServices.playableVisionQuests = () =>
+        {
+            var one = real()![0];
+            return Enumerable.Range(0, copies).Select(i => new Game.Features.SideModes.VisionQuestEntry
+                { serverID = one.serverID, recordID = one.recordID, startTime = one.startTime, endTime = one.endTime }).ToArray();
+        };
+    }
+
+    private void _Reopen(UILayerLobbyVisionQuest layer)
+    {
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VISION_QUEST, true);
+        _f!.Frames(2);
+        Assert.True(LobbyManager.instance.VisionQuestMove());
+        Assert.True(_f.RunUntil(() => layer.IsActive(), 300));
+        _f.Frames(2);
+    }
+
+    [Fact]
+    public void The_pages_scroll_and_settle_one_in_the_centre_with_its_toggle_lit_and_a_toggle_brings_its_page_over()
+    {
+        var layer = _Open();
+        _ListCopies(3);
+        _Reopen(layer);
+        var list = layer.missionListLayout!;
+        Assert.Equal(3, layer.MissionCount);
+        Assert.Equal(3, list.visionQuestInfoViewList.Count(p => p.Object.ActiveSelf));
+        Assert.Equal(3, list.toggleViewList.Count(t => t.Object.ActiveSelf));
+        Assert.Equal((0, 0), (list.centerIndex, list.litToggle));
+        Assert.True(layer.isOnCenterCallbackCalled, "the opening centring is the first report");
+        var view = list.visionQuestGrid!.scrollView!;
+        // half way through a drag the toggle of the nearer page lights before anything settles
+        view.Press(true);
+        for (int i = 0; i < 10; i++)
+        {
+            view.Drag(new System.Numerics.Vector2(-0.07f * UILLVQMissionList.PAGE_SPACING, 0));
+            _f!.Frames(1);
+        }
+        Assert.Equal(1, list.litToggle);
+        Assert.Equal(0, list.centerIndex);
+        view.Press(false);
+        Assert.True(_f!.RunUntil(() => !list.visionQuestGrid.isSpringing, 300));
+        Assert.Equal(1, list.centerIndex);
+        Assert.Equal(new[] { false, true, false }, list.visionQuestInfoViewList.Select(p => p.selectSprite!.Object.ActiveSelf));
+        // a stage of a page off the centre only brings that page over
+        var third = list.visionQuestInfoViewList[2];
+        third.OnClickVisionStageInfoView(third.visionQuestStageInfoView[0]);
+        Assert.False(layer.enterMissionLayout!.isActive);
+        Assert.Equal(2, list.centerIndex);
+        Assert.True(_f.RunUntil(() => !list.visionQuestGrid.isSpringing, 300));
+        _f.Frames(1);
+        Assert.Equal(2, list.litToggle);
+        list.OnClickToggleView(list.toggleViewList[0]);
+        Assert.True(_f.RunUntil(() => !list.visionQuestGrid.isSpringing, 300));
+        _f.Frames(1);
+        Assert.Equal((0, 0), (list.centerIndex, list.litToggle));
+        // fewer quests at the next opening hide the surplus pages and toggles, and the row starts at the first
+        _ListCopies(1);
+        _Reopen(layer);
+        Assert.Equal(3, list.visionQuestInfoViewList.Count);
+        Assert.Single(list.visionQuestInfoViewList, p => p.Object.ActiveSelf);
+        Assert.Single(list.toggleViewList, t => t.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_prepared_heroes_skills_row_opens_its_board_alone_and_its_skill_opens_the_description()
+    {
+        var layer = _Open();
+        var page = layer.missionListLayout!.visionQuestInfoViewList[0];
+        page.OnClickVisionStageInfoView(page.visionQuestStageInfoView[0]);
+        var enter = layer.enterMissionLayout!;
+        Assert.True(enter.isActive);
+        var rows = enter.characterSkillViews;
+        int shown = rows.Count(r => r!.Object.ActiveSelf);
+        // the prepared heroes are built for the screen alone and stand on the 3D stage's mission background
+        Assert.Equal(shown, enter._setupList.Count);
+        Assert.All(enter._setupList, h => Assert.NotSame(UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(h!.heroRecordID), h));
+        Assert.Equal(Game.Lobby.Stage.Lobby3DCharacterBackgroundType.MISSION_SELECT, Game.Lobby.Lobby3DCharacterManager.instance.currentBackGroundType);
+        Assert.Equal(enter.characterViews.Count(c => c!.Object.ActiveSelf), shown);
+        Assert.All(rows, r => Assert.Equal(UIVisionQuestCharacterSkillView.OpenState.CLOSE, r!.state));
+        var skin = rows[0]!.skinRecord!;
+        var first = skin.FindSkillSlot(Game.User.UserCharacterSkinSkillSlotTypeUtil.ConvertSkillSlotType(Game.User.UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1))!;
+        Assert.Equal(first.GetSkillRecordID(), rows[0]!.skillObjArray[0]!.dataIndex);
+        rows[0]!.SetState(rows[0]!.skillView);
+        Assert.Equal(UIVisionQuestCharacterSkillView.OpenState.OPEN, rows[0]!.state);
+        Assert.True(rows[0]!.skillBoardObject!.ActiveSelf);
+        rows[1]!.SetState(rows[1]!.skillView);
+        Assert.Equal(new[] { false, true }, rows.Take(2).Select(r => r!.state == UIVisionQuestCharacterSkillView.OpenState.OPEN));
+        Assert.False(rows[0]!.skillBoardObject!.ActiveSelf);
+        // opened by the screen itself, a row tells nobody
+        int told = -1;
+        rows[2]!.SetOnclickEvent(i => told = i);
+        rows[2]!.SetState(true);
+        Assert.Equal(-1, told);
+        rows[1]!.skillObjArray[0]!.OnClick();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP), 120));
+    }
 
     // (player's step, row's step, earned mark, colour)
     public static TheoryData<int, int, bool, string> Steps => new()

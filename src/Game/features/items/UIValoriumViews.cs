@@ -142,9 +142,31 @@ public class UIValoriumView : UIViewBase
         SetLightColor(UIData.GetValoriumLigthColor(colour));
         SetValueNameColor(UIData.GetIEssenceLabelColor(colour));
         SetLevelLabel(stone.level);
-        SetVlaueNameLabel(UIData.GetItemName(UserItemType.EQUIP_COMMON, stone.recordID, -1));
+        SetVlaueNameLabel(NameOf(stone.recordID));
         SetState(stone.IsUpgrading() ? ValoriumState.UPGRADE : ValoriumState.NOMAL);
         return true;
+    }
+
+    private static readonly Dictionary<int, string> _names = new();
+    private static StringRecord? _namesLanguage;
+
+    /// <summary>
+    /// A stone record's composed name, made once per record and language: a scrolling list rebinds its cards to other
+    /// stones every few frames and must not build the same text again each time.
+    /// </summary>
+    public static string NameOf(int recordID_)
+    {
+        var language = GameData.instance.stringRecord;
+        if (!ReferenceEquals(language, _namesLanguage))
+        {
+            _names.Clear();
+            _namesLanguage = language;
+        }
+        if (_names.TryGetValue(recordID_, out var name)) return name;
+        name = UIData.GetItemName(UserItemType.EQUIP_COMMON, recordID_, -1);
+        // a missing row's error text is not kept, so a table loaded later still names it
+        if (language != null && GameData.instance.equipmentCommonItemRecrod?.Find(recordID_) != null) _names[recordID_] = name;
+        return name;
     }
 }
 

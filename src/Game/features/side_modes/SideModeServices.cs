@@ -35,6 +35,18 @@ public static class SideModeServices
     [Game.App.Seam("lobby")]
     public static Action<Game.User.Rewards.LevelReward?> openRewardPopup = null!;
 
+    /// <summary>The description popup of a skill of a hero the player does not own (a vision quest's prepared hero).</summary>
+    [Game.App.Seam("lobby")]
+    public static Action<int> openSkillPopup = null!;
+
+    /// <summary>The lobby's 3D stage shows these heroes on the mission background (a vision quest's prepared heroes).</summary>
+    [Game.App.Seam("lobby")]
+    public static Action<IReadOnlyList<UserCharacter?>> showHeroesIn3D = null!;
+
+    /// <summary>The lobby's 3D stage is left.</summary>
+    [Game.App.Seam("lobby")]
+    public static Action leave3D = null!;
+
     /// <summary>The vision quests playable now, the one ending first first; none without a schedule.</summary>
     [Game.App.Seam("lobby")]
     public static Func<VisionQuestEntry[]?> playableVisionQuests = null!;

@@ -11,9 +11,11 @@ using Game.User;
 namespace Game.Features.SideModes.SimulationBattle;
 
 /// <summary>
-/// The floors of the season: one box per stage of the simulation area, the season's trophy total, a marker while a
-/// trophy goal may be claimed and the button of the trophy rewards. A tap selects a floor; a tap on the selected
-/// floor opens its party setup when it may be played. The list's selection becomes the screen's only when a floor opens.
+/// The floors of the season: a sideways row of one box per stage of the simulation area that settles with a floor in
+/// its centre, the season's trophy total, a marker while a trophy goal may be claimed and the button of the trophy
+/// rewards. A tap selects a floor and brings it to the centre, and so does a drag that settles on it; a tap on the
+/// selected floor opens its party setup when it may be played. The list's selection becomes the screen's only when a
+/// floor opens.
 /// </summary>
 public sealed class UILLSBLayoutMissionList : UILayoutAbstract
 {
@@ -21,13 +23,13 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
     public const int STRING_NOT_OPEN = 8150140, STRING_TROPHIES = 8150141;
     public const int SOUND_OPEN = 60, SOUND_SELECT = 70, SOUND_OPEN_REWARD = 74;
     public const float FADE_TEXT_SECONDS = 1.5f;
-    public const int BOX_SPACING = 236;
+    public const int BOX_SPACING = 236, ROW_WIDTH = 1180, ROW_HEIGHT = 360;
 
     public UILayerLobbySimulationBattle? simulationLayer { get; private set; }
     public Sprite? _getRewardSprite;
     public UIViewBase? _openTrophyRewardButton;
     public Label? _trophyCountLabel;
-    public SceneObject? _stageRow;
+    public UICenteringList? _stageList;
     public readonly List<UISimulationBattleStageBoxView> stageBoxes = new();
     public bool needRefresh = true;
 
@@ -58,7 +60,19 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
         _openTrophyRewardButton = SideModeWidgets.TextButton(header.Placement, "TrophyReward", StringRecord.Get(SideModeWidgets.STRING_REWARDS), 480, 0, 160, 52, 4);
         _getRewardSprite = LobbyWidgets.Sprite(_openTrophyRewardButton.Placement, "RewardMarker", "disc", 72, 20, 18, 18, 6, Color.FromHex("E5484DFF"), SpriteType.Simple);
         _getRewardSprite.Object.SetActive(false);
-        _stageRow = LobbyWidgets.Node(p, "Floors", 0, -40);
+        _stageList = UICenteringList.Create(p, "Floors", new System.Numerics.Vector3(0, -40, 0), ROW_WIDTH, ROW_HEIGHT, BOX_SPACING, _MakeBox);
+        _stageList.onFill = _UpdateStageView;
+        _stageList.onCenter = _OnCenterCallback;
+    }
+
+    private UIViewBase _MakeBox(Placement holder_, int index_)
+    {
+        var box = UISimulationBattleStageBoxView.Make(holder_, "Floor" + index_, 0, 0, 4);
+        box.viewID = index_;
+        box.dataIndex = index_;
+        box.OnClickView = _OnClickStage;
+        stageBoxes.Add(box);
+        return box;
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -73,6 +87,11 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
     protected override void _OnActivate()
     {
         _selectStageIndex = simulationLayer?.selectStageIndex ?? 0;
+        if (_stageList != null && _selectStageIndex != INVALID_STAGE_INDEX && simulationLayer?.simulationBattleStageInfos is { } stages)
+        {
+            _stageList.SetCount(stages.Count);
+            _stageList.MoveTo(_selectStageIndex);
+        }
         needRefresh = true;
         _OnRefresh();
     }
@@ -87,38 +106,42 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
 
     private void _RefreshScrollView()
     {
-        if (_stageRow != null && needRefresh) _ResetStageList(true);
+        if (_stageList != null && needRefresh) _ResetStageList(true);
     }
 
-    /// <summary>Fills one box per floor around the selected one; with no selection the row stays as it was.</summary>
+    /// <summary>Fills one box per floor, centred on the selected one; with no selection the row stays as it was.</summary>
     private void _ResetStageList(bool centerOn_)
     {
         var stages = simulationLayer?.simulationBattleStageInfos;
         if (simulationLayer?.simulationBattleAreaInfo == null || stages == null) return;
-        if (_stageRow != null && _selectStageIndex != INVALID_STAGE_INDEX)
+        if (_stageList != null && _selectStageIndex != INVALID_STAGE_INDEX)
         {
-            while (stageBoxes.Count < stages.Count)
-            {
-                int index = stageBoxes.Count;
-                var box = UISimulationBattleStageBoxView.Make(_stageRow.Placement, "Floor" + index, 0, 0, 4);
-                box.viewID = index;
-                box.dataIndex = index;
-                box.OnClickView = _OnClickStage;
-                stageBoxes.Add(box);
-            }
-            // the row is short enough to keep every floor on the screen, so centring moves nothing
-            float first = -(stages.Count - 1) * BOX_SPACING / 2f;
-            for (int i = 0; i < stageBoxes.Count; i++)
-            {
-                var box = stageBoxes[i];
-                bool shown = i < stages.Count;
-                SideModeWidgets.Show(box.Object, shown);
-                if (!shown) continue;
-                box.Placement.LocalPosition = new System.Numerics.Vector3(first + i * BOX_SPACING, 0, 0);
-                _UpdateStageView(box, i);
-            }
+            _stageList.SetCount(stages.Count);
+            if (_selectStageIndex >= stages.Count) _stageList.MoveTo(0);
+            if (centerOn_ && _stageList.EntryAt(_selectStageIndex) != null) _stageList.CenterOn(_selectStageIndex, true);
         }
         needRefresh = false;
+    }
+
+    /// <summary>
+    /// The row settled on a floor: after the screen's first report it becomes the selection, silently, and the boxes
+    /// are drawn again without centring once more.
+    /// </summary>
+    private void _OnCenterCallback(SceneObject centered_)
+    {
+        if (simulationLayer == null) return;
+        if (!simulationLayer.isOnCenterCallbackCalled)
+        {
+            simulationLayer.SetIsOnCenterCallbackCalled(true);
+            return;
+        }
+        var stages = simulationLayer.simulationBattleStageInfos;
+        if (centered_.GetComponent<UISimulationBattleStageBoxView>() is not { } box || stages == null) return;
+        if (box.dataIndex == _selectStageIndex || box.dataIndex < 0 || box.dataIndex >= stages.Count) return;
+        _selectStageIndex = box.dataIndex;
+        needRefresh = true;
+        _stageList?.Refresh();
+        _ResetStageList(false);
     }
 
     private void _UpdateStageView(UIViewBase view_, int realIndex_)
@@ -347,5 +370,105 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         back?.SetDimensions(isSelected_ ? SELECTED_WIDTH : WIDTH, isSelected_ ? SELECTED_HEIGHT : HEIGHT);
         if (edge != null) edge.Color = isSelected_ && !isLock ? PartyMapInfo.PartyMapInfoRules.HERO_CAMP_COLOR : LobbyWidgets.Secondary;
         if (stageNumberBG != null) stageNumberBG.Color = isSelected_ && !isLock ? stageNumberBGSelectedColor : stageNumberBGUnselectedColor;
+    }
+}
+
+/// <summary>
+/// A plainer floor widget over the same data as the floor box: number, recommended overall coloured by how hard it is
+/// for the current party, element icon, and the marks the caller sets (cleared, the floor to clear next, its special
+/// reward). No screen places it yet; it stands ready for a list of one floor per stage.
+/// </summary>
+public sealed class UISimulationBattleFloorView : UIViewBase
+{
+    public const int WIDTH = 180, HEIGHT = 120;
+
+    public Label? sceneNumberlabel, sceneOverallLabel;
+    public Sprite? elementSprite, currentNeedClearStageSprite;
+    public SceneObject? clearSceneObject;
+    public UIUserItemView? _specialRewardView;
+    public Color easyLabelColor = new(240, 240, 240, 255), normalLabelColor = new(29, 167, 246, 255), hardLabelColor = new(223, 0, 0, 255);
+
+    private MapStageInfo? _stageInfo;
+    private bool _isCleared;
+    private readonly StringBuilderBinder _numberSBB = new(4), _overallSBB = new(8);
+
+    public MapStageInfo? stageInfo => _stageInfo;
+    public bool isCleared => _isCleared;
+
+    public static UISimulationBattleFloorView Make(Placement parent_, string name_, float x_, float y_, int depth_)
+    {
+        var s = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, WIDTH, HEIGHT, depth_, LobbyWidgets.Panel);
+        s.AcceptsPointer = true;
+        var v = s.Object.AddComponent<UISimulationBattleFloorView>();
+        var p = s.Placement;
+        v.sceneNumberlabel = LobbyWidgets.Label(p, "Number", string.Empty, 26, LobbyWidgets.Text, -50, 20, 60, 36, depth_ + 2, bold: true);
+        v.elementSprite = LobbyWidgets.Sprite(p, "Element", "white", 50, 20, 32, 32, depth_ + 2, null, SpriteType.Simple);
+        v.sceneOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Text, 0, -30, WIDTH - 20, 26, depth_ + 2, bold: true);
+        v.currentNeedClearStageSprite = LobbyWidgets.Sprite(p, "Next", "white", 0, HEIGHT / 2f - 3, WIDTH - 8, 6, depth_ + 1, LobbyWidgets.Gold, SpriteType.Simple);
+        v.clearSceneObject = LobbyWidgets.Sprite(p, "Cleared", "disc", WIDTH / 2f - 18, -HEIGHT / 2f + 18, 22, 22, depth_ + 3, LobbyWidgets.Cyan, SpriteType.Simple).Object;
+        v._specialRewardView = SideModeWidgets.ItemCard<UIUserItemView>(p, "SpecialReward", -WIDTH / 2f + 6, HEIGHT / 2f - 6, 44, depth_ + 3);
+        v.currentNeedClearStageSprite.Object.SetActive(false);
+        v.clearSceneObject.SetActive(false);
+        v._specialRewardView.Object.SetActive(false);
+        v.Init();
+        return v;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _stageInfo = null;
+        _specialRewardView?.UnInit();
+    }
+
+    public void SetView(MapStageInfo? stageInfo_)
+    {
+        if (stageInfo_ == null) return;
+        _stageInfo = stageInfo_;
+        SetStageOverallLabel();
+        SetStageNumberLabel(stageInfo_.stageNumber);
+        SetElementIconSprite(stageInfo_.levelElementType);
+    }
+
+    /// <summary>The recommended overall, hard from the map table's normal factor on and normal from its easy one.</summary>
+    public void SetStageOverallLabel()
+    {
+        if (_stageInfo == null || sceneOverallLabel == null) return;
+        _overallSBB.Clear().Append(_stageInfo.recommendedOverall);
+        SideModeWidgets.SetText(sceneOverallLabel, _overallSBB);
+        if (GameData.instance.mapRecord?.baseInfo is not { } table) return;
+        int party = UserManager.Instance.localUser?.partyMgr?.currentParty?.displayOverall ?? 0;
+        sceneOverallLabel.Color = DefenseBattle.UILLDBStageInfoView.PickColor(table, _stageInfo.recommendedOverall, party, easyLabelColor, normalLabelColor, hardLabelColor);
+    }
+
+    public void SetStageNumberLabel(int number_)
+    {
+        if (sceneNumberlabel == null) return;
+        _numberSBB.Clear().Append(number_);
+        SideModeWidgets.SetText(sceneNumberlabel, _numberSBB);
+    }
+
+    public void SetElementIconSprite(LevelElementType elementType_)
+    {
+        if (elementSprite != null) elementSprite.SpriteName = UIData.GetElementIconSpriteName(elementType_);
+    }
+
+    public void SetClearStage(bool isClear_)
+    {
+        _isCleared = isClear_;
+        SideModeWidgets.Show(clearSceneObject, isClear_);
+    }
+
+    public void SetCurrentNeedClearStage(bool isCurrentClearStage_) => SideModeWidgets.Show(currentNeedClearStageSprite?.Object, isCurrentClearStage_);
+
+    /// <summary>Until the floor is cleared, the first entry of its first first-clear item draw.</summary>
+    public void SetSpecialRewardView()
+    {
+        if (_specialRewardView == null) return;
+        ItemProbabilityRecord.Info.ProbabilityInfo? first = null;
+        if (!_isCleared && _stageInfo != null && _stageInfo.GetFirstClearItemProbabilityIDLength() > 0)
+            first = GameData.instance.itemProbabilityRecord?.Find(_stageInfo.FindFirstClearItemProbabilityIDByIndex(0))?.FindFirstProbabilityInfo();
+        SideModeWidgets.Show(_specialRewardView.Object, first != null);
+        if (first != null) _specialRewardView.SetView(first.itemType, first.itemID, first.amount, 0);
     }
 }

@@ -13,29 +13,30 @@ using Game.User.Parties;
 namespace Game.Features.SideModes.TeamTraining;
 
 /// <summary>
-/// The first step of team training: the mode's team effects side by side with the selected one in front, the
-/// current party below with the heroes outside the selected effect greyed, the camp and preset switches, and the
-/// button that goes on to the training's party setup.
+/// The first step of team training: a carousel of the mode's team effects that settles with one in its centre (the
+/// selection, chosen by a tap or by scrolling until an entry settles), the current party below with the heroes outside
+/// the selected effect greyed, the camp and preset switches, and the button that goes on to the training's party setup.
 /// </summary>
 public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
 {
-    public const int VIEW_COUNT = 3;
+    public const int ENTRY_SPACING = 400, CAROUSEL_WIDTH = 1180, CAROUSEL_HEIGHT = 270;
     public const int PARTY_CARD_COUNT = 6;
     public const int SOUND_TAP = 70, SOUND_CLICK = 60;
     public const int STRING_MAX_LEVEL = 8152302, STRING_GO = 8159718, STRING_NEEDED = 8159719;
     public const float FADE_TEXT_SECONDS = 1.5f, TOUCH_LOCK_SECONDS = 0.4f;
 
     public UILayerLobbyTeamTrainning? teamTrainningLayer { get; private set; }
-    public readonly UITeamTrainingView?[] teamEffectViews = new UITeamTrainingView?[VIEW_COUNT];
-    public UIViewBase? prevView, nextView;
+    /// <summary>The carousel's entries, in the order they were made (entry i shows team effect i).</summary>
+    public readonly List<UITeamTrainingView> teamEffectViews = new();
+    public UICenteringList? reuseContents;
     public readonly UIViewBase?[] campViews = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT];
     public readonly UIViewBase?[] presetViews = new UIViewBase?[SideModePartySetup.PRESET_COUNT];
     public readonly UICharacterView?[] partyCharacterView = new UICharacterView?[PARTY_CARD_COUNT];
     public Color canTrainingColor = Color.White, canNotTrainingColor = Color.White, canTrainingLabelColor = Color.White, canNotTrainingLabelColor = Color.White;
     public UIViewBase? goTrainingView;
 
-    /// <summary>The entry the carousel has in front (its first shown entry is the list's first).</summary>
-    public int centerIndex { get; private set; }
+    /// <summary>The entry the carousel last settled on.</summary>
+    public int centerIndex => reuseContents?.centeredIndex ?? -1;
 
     private static UserParty? _currentParty => UserManager.Instance.localUser?.partyMgr?.currentParty;
     private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
@@ -53,10 +54,8 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
     private void _Build()
     {
         var p = Placement;
-        var row = LobbyWidgets.Node(p, "Carousel", 0, 110);
-        for (int i = 0; i < VIEW_COUNT; i++) teamEffectViews[i] = _Entry(row.Placement, "Effect" + i, -400 + i * 400, 0);
-        prevView = SideModeWidgets.TextButton(p, "Prev", "<", -610, 110, 44, 80, 8, LobbyWidgets.Secondary, 26);
-        nextView = SideModeWidgets.TextButton(p, "Next", ">", 610, 110, 44, 80, 8, LobbyWidgets.Secondary, 26);
+        reuseContents = UICenteringList.Create(p, "Carousel", new Vector3(0, 110, 0), CAROUSEL_WIDTH, CAROUSEL_HEIGHT, ENTRY_SPACING, _MakeEntry);
+        reuseContents.onFill = UpdateTeamEffectView;
         for (int i = 0; i < campViews.Length; i++)
             campViews[i] = SideModeWidgets.TextButton(p, "Camp" + i, Game.Data.UI.UIData.GetPartyTypeString((UserPartyType)i), -560 + i * 130, -100, 120, 40, 4);
         for (int i = 0; i < presetViews.Length; i++)
@@ -68,6 +67,22 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
             partyCharacterView[i] = card;
         }
         goTrainingView = SideModeWidgets.TextButton(p, "GoTraining", StringRecord.Get(STRING_GO), 510, -100, 200, 56, 4, LobbyWidgets.Gold, 20);
+    }
+
+    private UIViewBase _MakeEntry(Placement holder_, int index_)
+    {
+        var view = _Entry(holder_, "Effect" + index_, 0, 0);
+        view.viewID = index_;
+        view.dataIndex = index_;
+        view.onClickInfoView = OnClickTeamEffectInfoView;
+        if (view.baseWidget?.Object.AddComponent<UIViewBase>() is { } tap)
+        {
+            tap.OnClickView = _ => OnClickTeamEffectlView(view);
+            // a drag that starts on the entry's face scrolls the carousel too
+            tap.Object.AddComponent<DragScrollView>();
+        }
+        teamEffectViews.Add(view);
+        return view;
     }
 
     private UITeamTrainingView _Entry(Placement parent_, string name_, float x_, float y_)
@@ -114,15 +129,6 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        for (int k = 0; k < teamEffectViews.Length; k++)
-        {
-            if (teamEffectViews[k] is not { } view) continue;
-            view.viewID = k;
-            view.onClickInfoView = OnClickTeamEffectInfoView;
-            if (view.baseWidget?.Object.AddComponent<UIViewBase>() is { } tap) tap.OnClickView = _ => OnClickTeamEffectlView(view);
-        }
-        if (prevView != null) prevView.OnClickView = _ => _Scroll(-1);
-        if (nextView != null) nextView.OnClickView = _ => _Scroll(1);
         for (int i = 0; i < campViews.Length; i++)
         {
             var camp = (UserPartyType)i;
@@ -137,17 +143,38 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
         if (goTrainingView != null) goTrainingView.OnClickView = OnClickGoTrainingView;
     }
 
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        if (reuseContents == null) return;
+        reuseContents.SetCount(GetDataCount());
+        reuseContents.onCenter = null;
+        reuseContents.centerOnRelease = false;
+    }
+
     protected override void _OnActivate()
     {
-        // the selection stands in front; the first settling the layer reports afterwards selects nothing
+        // the selection stands in the centre at once; the centring then armed reports it first, which selects nothing
         var list = teamTrainningLayer?.teamEffectList;
         int index = list != null && teamTrainningLayer?.selectTeamEffectInfo is { } selected ? list.IndexOf(selected) : -1;
-        centerIndex = Math.Max(0, index);
-        _OnCenterCallback(centerIndex);
+        if (reuseContents != null)
+        {
+            reuseContents.SetCount(GetDataCount());
+            reuseContents.onCenter = _OnCenterCallback;
+            reuseContents.centerOnRelease = true;
+            reuseContents.CenterOn(Math.Max(0, index), false);
+        }
         _OnRefresh();
     }
 
-    protected override void _OnDeActivateLayer() => teamTrainningLayer?.SetIsOnCenterCallbackCalled(false);
+    protected override void _OnDeActivateLayer()
+    {
+        if (reuseContents != null)
+        {
+            reuseContents.centerOnRelease = false;
+            reuseContents.onCenter = null;
+        }
+        teamTrainningLayer?.SetIsOnCenterCallbackCalled(false);
+    }
 
     protected override void _OnRefresh()
     {
@@ -165,17 +192,8 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
 
     public int GetDataCount() => teamTrainningLayer?.teamEffectList?.Count ?? 0;
 
-    /// <summary>The entries in view: the carousel shows its whole list in a row with the one in front marked.</summary>
-    public void RefreshScrollView()
-    {
-        for (int i = 0; i < teamEffectViews.Length; i++)
-        {
-            if (teamEffectViews[i] is not { } view) continue;
-            bool shown = i < GetDataCount();
-            SideModeWidgets.Show(view.Object, shown);
-            if (shown) UpdateTeamEffectView(view, i);
-        }
-    }
+    /// <summary>Every entry of the carousel drawn again, the selected one marked.</summary>
+    public void RefreshScrollView() => reuseContents?.Refresh();
 
     public void UpdateTeamEffectView(UIViewBase view_, int dataIndex_)
     {
@@ -197,21 +215,13 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
         if (effect == teamTrainningLayer.selectTeamEffectInfo) return;
         AudioFacade.instance.Play(SOUND_TAP);
         teamTrainningLayer.Select(effect);
-        centerIndex = view.dataIndex;
         _LogSelection(effect);
+        reuseContents?.CenterOn(view.dataIndex, true);
         _OnRefresh();
     }
 
-    private void _Scroll(int step_)
-    {
-        int count = GetDataCount();
-        if (count == 0) return;
-        centerIndex = Math.Clamp(centerIndex + step_, 0, count - 1);
-        _OnCenterCallback(centerIndex);
-    }
-
     /// <summary>The carousel settled on an entry: it is selected silently, except for the first settling after the layer opens.</summary>
-    public void _OnCenterCallback(int dataIndex_)
+    public void _OnCenterCallback(SceneObject? centered_)
     {
         if (teamTrainningLayer == null) return;
         if (!teamTrainningLayer.isOnCenterCallbackCalled)
@@ -219,9 +229,12 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
             teamTrainningLayer.SetIsOnCenterCallbackCalled(true);
             return;
         }
-        if (teamTrainningLayer.teamEffectList is not { } list || dataIndex_ < 0 || dataIndex_ >= list.Count) return;
-        teamTrainningLayer.Select(list[dataIndex_]);
-        _LogSelection(list[dataIndex_]);
+        if (centered_?.GetComponent<UITeamTrainingView>() is not { } view || teamTrainningLayer.teamEffectList is not { } list) return;
+        if (view.dataIndex < 0 || view.dataIndex >= list.Count) return;
+        var effect = list[view.dataIndex];
+        bool changed = effect != teamTrainningLayer.selectTeamEffectInfo;
+        teamTrainningLayer.Select(effect);
+        if (changed) _LogSelection(effect);
         _OnRefresh();
     }
 

@@ -13,8 +13,8 @@ namespace Game.Features.SideModes.VisionQuest;
 
 /// <summary>
 /// The entry of one vision quest stage: the stage, the heroes it provides (the stage is played with them, not with
-/// the player's party), its reward steps, the clear conditions of this attempt (the set of the player's reward step)
-/// and the start.
+/// the player's party) on cards and on the lobby's 3D stage, with a skills row under each that opens a board of its skills (one board open at a time), its
+/// reward steps, the clear conditions of this attempt (the set of the player's reward step) and the start.
 /// </summary>
 public sealed class UILLVQEnterMission : UILayoutAbstract
 {
@@ -24,6 +24,11 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
 
     public UILayerLobbyVisionQuest? visionQuestLayer { get; private set; }
     public UICharacterView?[] characterViews = new UICharacterView?[HERO_CARDS];
+    public UIVisionQuestCharacterSkillView?[] characterSkillViews = new UIVisionQuestCharacterSkillView?[HERO_CARDS];
+    /// <summary>The prepared heroes by skin id, built from the skin table at each opening: they never join the player's heroes.</summary>
+    public readonly Dictionary<int, Game.User.UserCharacter> visionQuestCharacterDic = new();
+    /// <summary>The heroes the 3D stage shows, in card order.</summary>
+    public readonly List<Game.User.UserCharacter?> _setupList = new();
     public Label? stageNameLabel, elementLabel;
     public TextureWidget? backGroundTexture;
     public Label?[] _clearConditionLabels = new Label?[CONDITION_LABELS];
@@ -56,7 +61,10 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         elementLabel = LobbyWidgets.Label(header.Placement, "Element", string.Empty, 16, LobbyWidgets.Secondary, 0, -22, 520, 24, 3, alignment: TextAlignment.Left);
         var heroes = LobbyWidgets.Node(p, "Heroes", -330, 20);
         for (int i = 0; i < characterViews.Length; i++)
+        {
             characterViews[i] = VisionQuestHeroCard.Make(heroes.Placement, "Hero" + i, (i - 2) * 120, 0);
+            characterSkillViews[i] = UIVisionQuestCharacterSkillView.Make(heroes.Placement, "Skills" + i, (i - 2) * 120, -92, 6);
+        }
         var rewards = LobbyWidgets.Sprite(p, "Rewards", "panel", 400, 170, 340, 150, 2, LobbyWidgets.Panel);
         LobbyWidgets.Label(rewards.Placement, "Title", StringRecord.Get(SideModeWidgets.STRING_REWARDS), 16, LobbyWidgets.Secondary, 0, 55, 320, 24, 3);
         for (int i = 0; i < visionQuestRewardView.Length; i++)
@@ -77,17 +85,31 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         foreach (var r in visionQuestRewardView) r?.UnInit();
+        foreach (var row in characterSkillViews) row?.UnInit();
+        visionQuestCharacterDic.Clear();
         _rewardItemDataList.Clear();
         visionQuestLayer = null;
     }
 
     protected override void _OnActivate()
     {
+        for (int i = 0; i < characterSkillViews.Length; i++)
+        {
+            if (characterSkillViews[i] is not { } row) continue;
+            row.Init();
+            row.dataIndex = i;
+            row.SetOnclickEvent(_SetSkillView);
+        }
         _GetData();
         _OnRefresh();
     }
 
-    protected override void _OnDeActivate() => enterStage = null;
+    protected override void _OnDeActivate()
+    {
+        enterStage = null;
+        _setupList.Clear();
+        SideModeServices.leave3D();
+    }
 
     private void _GetData()
     {
@@ -95,6 +117,24 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         enterStage = visionQuestLayer?.enterStageInfo;
         enterArea = visionQuestLayer?.enterArea;
         rewardIndex = SideModeServices.visionStageRewardIndex(visionQuestInfo, enterStage);
+        visionQuestCharacterDic.Clear();
+        if (enterStage == null) return;
+        for (int i = 0; i < enterStage.GetPreparedCharacterLength(); i++)
+        {
+            // an empty slot, or a skin a slot before already brought, adds no hero (its row keeps what it showed)
+            if (enterStage.FindPreparedCharacterByIndex(i) is not { } prepared || visionQuestCharacterDic.ContainsKey(prepared.skinID)) continue;
+            if (GameData.instance.heroSkinRecord?.FindSkinInfo(prepared.skinID) is not { } skin) continue;
+            var hero = new Game.User.UserCharacter();
+            hero.Initialize(prepared.skinID, -1);
+            visionQuestCharacterDic[prepared.skinID] = hero;
+            if (i < characterSkillViews.Length) characterSkillViews[i]?.SetView(skin);
+        }
+    }
+
+    /// <summary>The skills row of one hero opens; every other row closes.</summary>
+    private void _SetSkillView(int index_)
+    {
+        for (int i = 0; i < characterSkillViews.Length; i++) characterSkillViews[i]?.SetState(i == index_);
     }
 
     protected override void _OnRefresh()
@@ -116,14 +156,21 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
             LogManager.LogError("StageInfo.PreparedCharacterInfo[] is null stage ID : " + enterStage.id);
             return;
         }
+        _setupList.Clear();
         for (int i = 0; i < characterViews.Length; i++)
         {
             if (characterViews[i] is not { } card) continue;
             var prepared = i < enterStage.GetPreparedCharacterLength() ? enterStage.FindPreparedCharacterByIndex(i) : null;
-            var skin = prepared == null ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(prepared.skinID);
+            Game.User.UserCharacter? hero = null;
+            if (prepared != null) visionQuestCharacterDic.TryGetValue(prepared.skinID, out hero);
+            var skin = hero == null ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(prepared!.skinID);
             SideModeWidgets.Show(card.Object, skin != null);
-            if (skin != null) card.SetView(skin);
+            SideModeWidgets.Show(characterSkillViews[i]?.Object, skin != null);
+            if (skin == null) continue;
+            card.SetView(skin);
+            _setupList.Add(hero);
         }
+        SideModeServices.showHeroesIn3D(_setupList);
     }
 
     private void _RefreshBG()

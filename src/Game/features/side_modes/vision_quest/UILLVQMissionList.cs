@@ -10,25 +10,45 @@ using Game.UI.Framework;
 namespace Game.Features.SideModes.VisionQuest;
 
 /// <summary>
-/// The playable vision quests, one page each with a toggle per page; the centred page's stages may be entered. Pages
-/// and toggles only grow: surplus ones are hidden when the list shrinks.
+/// The playable vision quests, one page each in a sideways row that settles with one page in its centre, and a toggle
+/// per page that lights for the page nearest the centre; the centred page's stages may be entered. A toggle (or a tap
+/// on a page that is not the centred one) brings its page over with the spring. Pages and toggles only grow: surplus
+/// ones are hidden when the list shrinks.
 /// </summary>
 public sealed class UILLVQMissionList : UILayoutAbstract
 {
-    public const int PAGE_SPACING = 1000, TOGGLE_SPACING = 34;
+    public const int PAGE_SPACING = 1160, TOGGLE_SPACING = 34;
+    public const int ROW_WIDTH = 1180, ROW_HEIGHT = 540;
     public const int SOUND_SELECT = 60;
 
     public UILayerLobbyVisionQuest? visionQuestLayer { get; private set; }
     public readonly List<UIVisionQuestInfoView> visionQuestInfoViewList = new();
     public readonly List<UIViewBase> toggleViewList = new();
-    public SceneObject? visionQuestGrid, toggleViewGrid;
+    public UICenteringList? visionQuestGrid;
+    public SceneObject? toggleViewGrid;
     public int centerIndex;
+    private int _litToggle = -1;
+
+    public int litToggle => _litToggle;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         visionQuestLayer = masterLayer as UILayerLobbyVisionQuest;
-        visionQuestGrid = LobbyWidgets.Node(Placement, "Pages", 0, 10);
+        visionQuestGrid = UICenteringList.Create(Placement, "Pages", new Vector3(0, 10, 0), ROW_WIDTH, ROW_HEIGHT, PAGE_SPACING, _MakePage);
+        visionQuestGrid.onFill = _FillPage;
+        visionQuestGrid.onCenter = _OnCenterCallback;
         toggleViewGrid = LobbyWidgets.Node(Placement, "Toggles", 0, -290);
+    }
+
+    private UIViewBase _MakePage(Placement holder_, int index_)
+    {
+        var page = UIVisionQuestInfoView.Make(holder_, "Page" + index_, 4);
+        page.SetMasterLayout(this);
+        page.viewID = index_;
+        page.dataIndex = index_;
+        page.OnClickView = OnClickToggleView;
+        visionQuestInfoViewList.Add(page);
+        return page;
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -45,35 +65,43 @@ public sealed class UILLVQMissionList : UILayoutAbstract
         _SetVisionQuestViewBGColor();
     }
 
-    protected override void _OnActivate() => _OnRefresh();
+    protected override void _OnActivate()
+    {
+        _OnRefresh();
+        Reset();
+    }
 
     protected override void _OnRefresh() => RefreshVisionQuestInfos();
+
+    /// <summary>Back to the first page, put in the centre at once.</summary>
+    public void Reset()
+    {
+        if (visionQuestGrid == null) return;
+        centerIndex = 0;
+        visionQuestGrid.CenterOn(0, false);
+        for (int i = 0; i < visionQuestInfoViewList.Count; i++)
+        {
+            var page = visionQuestInfoViewList[i];
+            page.dataIndex = i;
+            page.OnClickView = OnClickToggleView;
+        }
+        _SetVisionQuestViewBGColor();
+    }
 
     /// <summary>One page per playable quest; later pages hidden.</summary>
     public void RefreshVisionQuestInfos()
     {
         if (visionQuestLayer == null || visionQuestGrid == null) return;
         int count = visionQuestLayer.MissionCount;
-        while (visionQuestInfoViewList.Count < count)
-        {
-            var page = UIVisionQuestInfoView.Make(visionQuestGrid.Placement, "Page" + visionQuestInfoViewList.Count, 4);
-            page.SetMasterLayout(this);
-            page.dataIndex = visionQuestInfoViewList.Count;
-            page.OnClickView = OnClickToggleView;
-            visionQuestInfoViewList.Add(page);
-        }
         if (centerIndex >= count) centerIndex = 0;
-        for (int i = 0; i < visionQuestInfoViewList.Count; i++)
-        {
-            var page = visionQuestInfoViewList[i];
-            bool shown = i < count;
-            SideModeWidgets.Show(page.Object, shown);
-            if (!shown) continue;
-            page.Placement.LocalPosition = new Vector3((i - centerIndex) * PAGE_SPACING, 0, 0);
-            page.SetView(visionQuestLayer.GetVisionQuestInfo(i));
-        }
+        visionQuestGrid.SetCount(count);
         _SetVisionQuestViewBGColor();
         RefreshToggleView();
+    }
+
+    private void _FillPage(UIViewBase view_, int index_)
+    {
+        if (view_ is UIVisionQuestInfoView page && visionQuestLayer != null) page.SetView(visionQuestLayer.GetVisionQuestInfo(index_));
     }
 
     /// <summary>Once a frame: the time left of every shown page, and the toggles.</summary>
@@ -81,12 +109,15 @@ public sealed class UILLVQMissionList : UILayoutAbstract
     {
         foreach (var page in visionQuestInfoViewList)
             if (page.Object.ActiveInHierarchy) page.RefreshRemainTime();
+        RefreshToggleView();
     }
 
+    /// <summary>A toggle per quest; the one of the page nearest the row's centre is lit, even while the row moves.</summary>
     public void RefreshToggleView()
     {
-        if (visionQuestLayer == null || toggleViewGrid == null) return;
+        if (visionQuestLayer == null || toggleViewGrid == null || visionQuestGrid == null) return;
         int count = visionQuestLayer.MissionCount;
+        bool grew = false;
         while (toggleViewList.Count < count)
         {
             int index = toggleViewList.Count;
@@ -94,7 +125,11 @@ public sealed class UILLVQMissionList : UILayoutAbstract
             toggle.dataIndex = index;
             toggle.OnClickView = OnClickToggleView;
             toggleViewList.Add(toggle);
+            grew = true;
         }
+        int nearest = visionQuestGrid.NearestIndex();
+        if (!grew && nearest == _litToggle && _ShownToggles() == count) return;
+        _litToggle = nearest;
         float first = -(count - 1) * TOGGLE_SPACING / 2f;
         for (int i = 0; i < toggleViewList.Count; i++)
         {
@@ -103,19 +138,42 @@ public sealed class UILLVQMissionList : UILayoutAbstract
             SideModeWidgets.Show(toggle.Object, shown);
             if (!shown) continue;
             toggle.Placement.LocalPosition = new Vector3(first + i * TOGGLE_SPACING, 0, 0);
-            if (toggle.Object.GetComponent<Sprite>() is { } s) s.Color = i == centerIndex ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
+            if (toggle.Object.GetComponent<Sprite>() is { } s) s.Color = i == nearest ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
         }
+    }
+
+    private int _ShownToggles()
+    {
+        int n = 0;
+        foreach (var t in toggleViewList) if (t.Object.ActiveSelf) n++;
+        return n;
     }
 
     /// <summary>A toggle, or a page that is not the centred one: that page comes to the centre.</summary>
     public void OnClickToggleView(UIViewBase? view_)
     {
-        if (view_ == null || visionQuestLayer == null) return;
+        if (view_ == null || visionQuestLayer == null || visionQuestGrid == null) return;
         int index = view_.dataIndex;
-        if (index < 0 || index >= visionQuestLayer.MissionCount || index >= visionQuestInfoViewList.Count || index == centerIndex) return;
+        if (index < 0 || index >= visionQuestLayer.MissionCount || index >= toggleViewList.Count) return;
+        if (index >= visionQuestInfoViewList.Count) return;
         AudioFacade.instance.Play(SOUND_SELECT);
+        visionQuestGrid.CenterOn(index, true);
         centerIndex = index;
-        RefreshVisionQuestInfos();
+    }
+
+    /// <summary>The row settled on a page: after the screen's first report it becomes the centred page.</summary>
+    private void _OnCenterCallback(SceneObject centered_)
+    {
+        if (visionQuestLayer == null) return;
+        if (!visionQuestLayer.isOnCenterCallbackCalled)
+        {
+            visionQuestLayer.SetIsOnCenterCallbackCalled(true);
+            return;
+        }
+        if (centered_.GetComponent<UIVisionQuestInfoView>() is not { } page || page.dataIndex < 0 || page.dataIndex >= visionQuestInfoViewList.Count) return;
+        if (page.dataIndex == centerIndex) return;
+        centerIndex = page.dataIndex;
+        _SetVisionQuestViewBGColor();
     }
 
     private void _SetVisionQuestViewBGColor()

@@ -98,20 +98,7 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
     public static UIReuseScrollView CreateClipped(Placement parent, string name, Vector3 clipCentre, int width, int height,
         ScrollMovement movement, Func<Placement, SceneObject> itemFactory, Vector2 padding = default, int addColumn = 2)
     {
-        var listObj = new SceneObject(name);
-        listObj.Placement.SetParent(parent, false);
-        listObj.Placement.LocalPosition = clipCentre;
-        // one step above the panel that holds it, kept there when its layer is re-based
-        var clip = listObj.AddComponent<UIPanelExtension>();
-        var holder = _Holder(parent);
-        clip.SetDepthOffset((holder?.depthOffsetFromParentPanel ?? 0) + 1);
-        clip.Depth = (holder?.Depth ?? 0) + 1;
-        _Layer(parent)?.AddChildPanel(clip);
-        clip.Clipping = PanelClipping.Hard;
-        clip.BaseClipRegion = new Vector4(0, 0, width, height);
-        var view = listObj.AddComponent<ScrollView>();
-        view.Movement = movement;
-        view.ContentPivot = movement == ScrollMovement.Vertical ? Pivot.Top : Pivot.Left;
+        var (listObj, clip, view) = MakeClip(parent, name, clipCentre, width, height, movement);
         var areaObj = new SceneObject("DragArea");
         areaObj.Placement.SetParent(listObj.Placement, false);
         var area = areaObj.AddComponent<Widget>();
@@ -134,6 +121,29 @@ public sealed class UIReuseScrollView : UIReUseScrollViewAbstract
             return o;
         };
         return list;
+    }
+
+    /// <summary>
+    /// The hard-clipping panel of a list built in code, one step above the panel that holds <paramref name="parent"/>
+    /// (and kept there when its layer is re-based), centred at <paramref name="clipCentre"/>, with its scroll view.
+    /// </summary>
+    internal static (SceneObject listObj, UIPanelExtension clip, ScrollView view) MakeClip(Placement parent, string name, Vector3 clipCentre,
+        int width, int height, ScrollMovement movement)
+    {
+        var listObj = new SceneObject(name);
+        listObj.Placement.SetParent(parent, false);
+        listObj.Placement.LocalPosition = clipCentre;
+        var clip = listObj.AddComponent<UIPanelExtension>();
+        var holder = _Holder(parent);
+        clip.SetDepthOffset((holder?.depthOffsetFromParentPanel ?? 0) + 1);
+        clip.Depth = (holder?.Depth ?? 0) + 1;
+        _Layer(parent)?.AddChildPanel(clip);
+        clip.Clipping = PanelClipping.Hard;
+        clip.BaseClipRegion = new Vector4(0, 0, width, height);
+        var view = listObj.AddComponent<ScrollView>();
+        view.Movement = movement;
+        view.ContentPivot = movement == ScrollMovement.Vertical ? Pivot.Top : Pivot.Left;
+        return (listObj, clip, view);
     }
 
     private static UIPanelExtension? _Holder(Placement? p)

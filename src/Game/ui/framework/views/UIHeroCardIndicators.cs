@@ -72,11 +72,14 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
     }
 
     /// <summary>The mark for a card's template id, made under the card: dispatch (71400100) or wave ticket (71400200).</summary>
-    public static IHeroCardIndicator? Create(UICharacterView card, int templateID)
+    public static IHeroCardIndicator? Create(UICharacterView card, int templateID) => Create(card.Object, templateID);
+
+    /// <summary>The mark for a template id, made under any card-like object (a party member's card too).</summary>
+    public static IHeroCardIndicator? Create(SceneObject holder, int templateID)
     {
         UIHeroCardIndicator view;
         var o = new SceneObject(templateID == UICharacterView.DISPATCH_INDICATOR_TEMPLATE_ID ? "DispatchIndicator" : "WaveTicketIndicator");
-        o.Placement.SetParent(card.Object.Placement, false);
+        o.Placement.SetParent(holder.Placement, false);
         if (templateID == UICharacterView.DISPATCH_INDICATOR_TEMPLATE_ID) view = o.AddComponent<UIDispatchIndicator>();
         else if (templateID == UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID) view = o.AddComponent<UIWaveTicketIndicator>();
         else

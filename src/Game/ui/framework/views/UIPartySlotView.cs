@@ -38,6 +38,14 @@ public sealed class UIPartySlotView
     [Seam("ui/framework", Optional = "the toolkit's current touch; a test of fingers puts its own in its place")]
     public static Func<GuiTouch?> currentTouch = static () => GuiInput.CurrentTouch;
 
+    /// <summary>The lobby's 3D party is moving its camera: slots take no drag or drop meanwhile.</summary>
+    [Seam("lobby")]
+    public static Func<bool> is3DMoving = null!;
+
+    /// <summary>A tutorial guide that must not be interrupted by a slot tap (buying a hero ticket, choosing a hero) runs.</summary>
+    [Seam("lobby")]
+    public static Func<bool> isSlotGuideRunning = null!;
+
     public SceneObject Object { get; }
     public TouchState touchState { get; private set; } = TouchState.NORMAL;
     public int recordedTouch { get; private set; } = -1;
@@ -72,10 +80,10 @@ public sealed class UIPartySlotView
         s.view.viewType = UIViewBase.ViewType.SLOT;
         s.view.dataIndex = slot_;
         s.view.viewID = slot_;
-        s.view.OnClickView = v => onClickSlot?.Invoke(v.dataIndex);
+        s.view.OnClickView = _OnClickSlot;
         s.view.OnDragStartView = _OnDragStart;
         s.view.OnDropView = _OnDrop;
-        s.view.OnDragEndView = _ => { if (touchState == TouchState.START) touchState = TouchState.END; };
+        s.view.OnDragEndView = _OnDragEnd;
         s.view.OnDragOverView = (v, d) => onDragOver?.Invoke(v, d);
         s.view.OnDragOutView = v => onDragOut?.Invoke(v);
         s.view.OnPressView = (v, down) => onPress?.Invoke(v, down);
@@ -97,6 +105,15 @@ public sealed class UIPartySlotView
     }
 
     public Slot? GetSlot(int slot_) => slot_ >= 0 && slot_ < SLOT_COUNT ? _slots[slot_] : null;
+
+    /// <summary>A party slot's view, the friend supporter's for <see cref="UserPartySlotType.FIREND_1"/>; none past it.</summary>
+    public Slot? GetCharacterSlot(UserPartySlotType slot_) => slot_ == UserPartySlotType.MAX ? null : GetSlot((int)slot_);
+
+    private void _OnClickSlot(UIViewBase view_)
+    {
+        if (isSlotGuideRunning()) return;
+        onClickSlot?.Invoke(view_.dataIndex);
+    }
 
     /// <summary>Draws the party's heroes with their overall in this party, the leader in slot 0, and the chosen friend supporter.</summary>
     public void SetView(UserParty? party_)
@@ -162,15 +179,23 @@ public sealed class UIPartySlotView
 
     private void _OnDragStart(UIViewBase view_)
     {
-        // a new drag is taken only when none is in progress
-        if (recordedTouch != -1 && touchState != TouchState.END) return;
+        // a new drag is taken only when none is in progress, and not while the 3D party turns
+        if (is3DMoving() || recordedTouch != -1 && touchState != TouchState.END) return;
         RecordTouch();
         if (view_.dataIndex < (int)UserPartySlotType.FIREND_1) onDragSlot?.Invoke(view_.dataIndex);
     }
 
+    /// <summary>The drag's own finger let go: the drag is over (a new one may start) and its picture goes.</summary>
+    private void _OnDragEnd(UIViewBase view_)
+    {
+        if (is3DMoving() || recordedTouch == -1 && touchState == TouchState.NORMAL || !IsRecordedTouch()) return;
+        touchState = TouchState.END;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
+    }
+
     private void _OnDrop(UIViewBase target_, UIViewBase dropped_)
     {
-        if (!IsRecordedTouch()) return;
+        if (!IsRecordedTouch() || is3DMoving()) return;
         if (dropped_.viewType == UIViewBase.ViewType.LIST)
         {
             _OnDropFromList(target_.dataIndex, dropped_.dataIndex);
@@ -202,6 +227,8 @@ public sealed class UIPartySlotView
     {
         UILayerWaiting.Hide();
         SetView(mgr_.currentParty);
+        // the card list marks the party's heroes: it follows the change
+        if (LobbyHeroList.isShown()) LobbyHeroList.refresh();
         ResetTouchInfo();
         onDragEndSlot?.Invoke(partyIndex_);
     }

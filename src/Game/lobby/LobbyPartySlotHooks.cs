@@ -1,0 +1,23 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
+
+namespace Game.Lobby;
+
+/// <summary>What the shared party slots need of the lobby: its 3D party's camera and the guides a slot tap must not break.</summary>
+internal static class LobbyPartySlotHooks
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
+    internal static void Install()
+    {
+        Game.App.SeamCheck.Register(Install);
+        UIPartySlotView.is3DMoving = static () => Lobby3DCharacterManager.instance.IsWork;
+        UIPartySlotView.isSlotGuideRunning = static () =>
+        {
+            var tutorial = Features.Tutorial.TutorialManager.instance;
+            return tutorial.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, false) || tutorial.IsActiveSpecialGuide(TutorialType.CHARACTER_CHOICE_TICKET, false);
+        };
+    }
+}
