@@ -14,7 +14,7 @@ public sealed class HomeBoardScriptSmokeTests : ScriptSmokeBase
         var centres = System.Text.RegularExpressions.Regex.Matches(r.Output, @"INFO UIEventBoard: centre (\d)/3").Select(m => m.Groups[1].Value).ToArray();
         // two moves by the clock, then the swipe to the right back to the card before
         Assert.Equal(["1", "2", "1"], centres);
-        Assert.Contains("RecommendMenuManager: move SKILL_UPGRADE", r.Output);
+        Assert.Contains("RecommendMenuManager: move CHARACTER_UPGRADE", r.Output);
         Assert.DoesNotContain("ERR ", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }
