@@ -24,8 +24,7 @@ public static class UITouchBlocker
     public static bool TryLock(float i_blockTime)
     {
         if (postLockCount > 0) return false;
-        if (_Now - beginTime < blockTime) return false;
-        if (Time.FrameCount - beginFrame < blockFrame) return false;
+        if (IsTimedLockRunning()) return false;
         blockTime = i_blockTime;
         beginTime = _Now;
         beginFrame = Time.FrameCount;
@@ -42,7 +41,14 @@ public static class UITouchBlocker
     public static bool IsForcedLock() => postLockCount > 0;
 
     /// <summary>Whether the timed lock of the last accepted tap still runs (it ends by itself; forced locks are not counted).</summary>
-    public static bool IsTimedLockRunning() => _Now - beginTime < blockTime || Time.FrameCount - beginFrame < blockFrame;
+    public static bool IsTimedLockRunning()
+    {
+        // a lock taken before the clocks were set back (a new world) is over: counted from the future it would hold
+        // every tap until the new clocks caught up with the old ones
+        float elapsed = _Now - beginTime;
+        int frames = Time.FrameCount - beginFrame;
+        return (elapsed >= 0f && elapsed < blockTime) || (frames >= 0 && frames < blockFrame);
+    }
 
     /// <summary>Ends the timed lock at once; forced locks stay.</summary>
     public static void Unlock()
