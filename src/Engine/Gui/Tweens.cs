@@ -167,6 +167,13 @@ public abstract class Tweener : Component
     }
 
     public void PlayForward() => Play(true);
+
+    /// <summary>Plays the tween forward from its start, whatever it was doing.</summary>
+    public void Restart()
+    {
+        ResetToBeginning();
+        PlayForward();
+    }
     public void PlayReverse() => Play(false);
 
     public void Play(bool forward)

@@ -190,15 +190,8 @@ public sealed class UILayoutSpecialMissionUnLockPopup : UILayoutAbstract
         EngineLog.Info("UILayoutSpecialMissionUnLockPopup: " + type);
     }
 
-    public static void PlayTweenScale(SceneObject? o) => _Play(o?.GetComponent<TweenScale>());
-    public static void PlayTweenAlpha(SceneObject? o) => _Play(o?.GetComponent<TweenAlpha>());
-
-    private static void _Play(Tweener? tween)
-    {
-        if (tween == null) return;
-        tween.ResetToBeginning();
-        tween.PlayForward();
-    }
+    public static void PlayTweenScale(SceneObject? o) => o?.GetComponent<TweenScale>()?.Restart();
+    public static void PlayTweenAlpha(SceneObject? o) => o?.GetComponent<TweenAlpha>()?.Restart();
 
     private IEnumerator Coroutine_UnLockEvent()
     {

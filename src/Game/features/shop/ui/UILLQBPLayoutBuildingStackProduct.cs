@@ -20,7 +20,7 @@ public sealed record BuildingStackMail(int applyPeriod, Action<Action?, Action?>
 /// The building-stack buff of the base, as a product to buy or as a mail item to use. Either way it shows whether
 /// a stack buff runs and how long it still lasts, and an icon that changes every two seconds.
 /// </summary>
-public sealed class UILLQBPLayoutBuildingStackProduct : UILayoutAbstract, ShopBuyDeal.IDealHost
+public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, ShopBuyDeal.IDealHost
 {
     public const int STRING_CANCEL = 8110020, STRING_MAIL_TITLE = 8130310, STRING_DAYS = 8190374, STRING_MAIL_DESCRIPTION = 9200784;
     public const int STRING_DAY_HOUR = 8180065, STRING_HOUR_MINUTE = 8180066, STRING_MINUTE_SECOND = 8180067, STRING_SECOND = 8180068;
@@ -286,23 +286,6 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILayoutAbstract, ShopBu
         loadingObject?.SetActive(id == 0);
     }
 
-    private void _OnClickOK()
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_OK);
-        ShopBuyDeal.Start(this);
-    }
-
-    // cancel and the corner's exit alike
-    private void _OnClickCancel()
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_CANCEL);
-        HidePopup();
-    }
-
-    protected override void _OnBackSpace() => HidePopup();
-
     /// <summary>
     /// Uses the mail item. Collectable production waiting in the base without a running stack buff is asked about
     /// first: the buff would start while the base stands idle.
@@ -320,20 +303,7 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILayoutAbstract, ShopBu
             () => moveToBaseManagement(), null);
     }
 
-    public void HidePopup()
-    {
-        DeActivate(false);
-        UILayerWaiting.Hide();
-        UILayerLobbyQuickBuyPopup.ClosePopup();
-    }
-
-    public void HandleOnBuyItemCallback(ClientErrorType errorType_, int errorCode_)
-    {
-        var data = ShopManager.instance.activeShopData;
-        if (ShopBuyDeal.HandleAnswer(errorType_, errorCode_)) ShowSuccessBuyItem(data);
-    }
-
-    public void ShowSuccessBuyItem(ShopData? data_)
+    public override void ShowSuccessBuyItem(ShopData? data_)
     {
         if (data_ == null)
         {

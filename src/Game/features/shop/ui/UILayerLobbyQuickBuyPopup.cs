@@ -132,7 +132,7 @@ public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
 /// for some days after it. The selected step's contents, time left and price; after a step sells out the next one
 /// is selected.
 /// </summary>
-public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDealHost
+public sealed class UILLQBPLayoutStarterPack : UILLQBPLayoutDealBase, ShopBuyDeal.IDealHost
 {
     public const int STEP_TABS = 5;
     public const int ITEM_CARDS = 6, ITEM_CARD_SIZE = 64;
@@ -353,38 +353,8 @@ public sealed class UILLQBPLayoutStarterPack : UILayoutAbstract, ShopBuyDeal.IDe
         Refresh();
     }
 
-    private void _OnClickOK()
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_OK);
-        ShopBuyDeal.Start(this);
-    }
-
-    // cancel and the corner's exit alike
-    private void _OnClickCancel()
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_CANCEL);
-        HidePopup();
-    }
-
-    protected override void _OnBackSpace() => HidePopup();
-
-    public void HidePopup()
-    {
-        DeActivate(false);
-        UILayerWaiting.Hide();
-        UILayerLobbyQuickBuyPopup.ClosePopup();
-    }
-
-    public void HandleOnBuyItemCallback(ClientErrorType errorType_, int errorCode_)
-    {
-        var data = ShopManager.instance.activeShopData;
-        if (ShopBuyDeal.HandleAnswer(errorType_, errorCode_)) ShowSuccessBuyItem(data);
-    }
-
     /// <summary>A step that sold out moves the selection to the next step; after the last one the popup closes.</summary>
-    public void ShowSuccessBuyItem(ShopData? data_)
+    public override void ShowSuccessBuyItem(ShopData? data_)
     {
         if (data_ == null)
         {

@@ -1,0 +1,43 @@
+using Game.App;
+using Game.Net;
+using Game.UI.Framework;
+
+namespace Game.Features.Shop.UI;
+
+/// <summary>
+/// What the quick buy's product layouts share: OK starts the deal, cancel, the corner's exit and the back key close
+/// the popup, and a good answer is handed to the layout's own success.
+/// </summary>
+public abstract class UILLQBPLayoutDealBase : UILayoutAbstract
+{
+    protected void _OnClickOK()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_OK);
+        if (this is ShopBuyDeal.IDealHost host) ShopBuyDeal.Start(host);
+    }
+
+    protected void _OnClickCancel()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_CANCEL);
+        HidePopup();
+    }
+
+    protected override void _OnBackSpace() => HidePopup();
+
+    public void HidePopup()
+    {
+        DeActivate(false);
+        UILayerWaiting.Hide();
+        UILayerLobbyQuickBuyPopup.ClosePopup();
+    }
+
+    public void HandleOnBuyItemCallback(ClientErrorType errorType_, int errorCode_)
+    {
+        var data = ShopManager.instance.activeShopData;
+        if (ShopBuyDeal.HandleAnswer(errorType_, errorCode_)) ShowSuccessBuyItem(data);
+    }
+
+    public abstract void ShowSuccessBuyItem(ShopData? data_);
+}
