@@ -36,16 +36,16 @@ internal static class PvpOnlineEvents
         switch (name)
         {
             case "PVPInviteUser" when a.Length >= 4:
-                matching.PVPInviteFromFriend(L(a[0]), S(a[1]), S(a[2]), (ushort)Math.Clamp(L(a[3]), 0, ushort.MaxValue));
+                matching.PVPInviteFromFriend(OnlineEventArgs.Long(a[0]), OnlineEventArgs.Text(a[1]), OnlineEventArgs.Text(a[2]), (ushort)Math.Clamp(OnlineEventArgs.Long(a[3]), 0, ushort.MaxValue));
                 break;
             case "PVPInviteCancel" when a.Length >= 1:
-                matching.PVPInviteCancelFromFriend(L(a[0]));
+                matching.PVPInviteCancelFromFriend(OnlineEventArgs.Long(a[0]));
                 break;
             case "PVPInviteReject" when a.Length >= 3:
-                matching.PVPInviteRejectFromFriend(L(a[0]), S(a[1]), (int)Math.Clamp(L(a[2]), int.MinValue, int.MaxValue));
+                matching.PVPInviteRejectFromFriend(OnlineEventArgs.Long(a[0]), OnlineEventArgs.Text(a[1]), (int)Math.Clamp(OnlineEventArgs.Long(a[2]), int.MinValue, int.MaxValue));
                 break;
             case "PVPInviteConfirm" when a.Length >= 1:
-                matching.PVPInviteConfirmFromFriend(L(a[0]));
+                matching.PVPInviteConfirmFromFriend(OnlineEventArgs.Long(a[0]));
                 break;
             case "AIPVPRankChanged":
                 if (UserManager.Instance.localUser is { } user)
@@ -59,12 +59,4 @@ internal static class PvpOnlineEvents
                 break;
         }
     }
-
-    private static long L(object? v)
-    {
-        try { return v == null ? 0 : Convert.ToInt64(v, CultureInfo.InvariantCulture); }
-        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException) { return 0; }
-    }
-
-    private static string S(object? v) => Convert.ToString(v, CultureInfo.InvariantCulture) ?? string.Empty;
 }

@@ -25,27 +25,18 @@ internal static class VelmoraOnlineEvents
         switch (name_)
         {
             case "PartyInviteUser" when a_.Length >= 6:
-                invite.HandleOnInvitationFromMaster(L(a_[0]), S(a_[1]), S(a_[2]), (ushort)Math.Clamp(L(a_[3]), 0, ushort.MaxValue),
-                    (int)Math.Clamp(L(a_[4]), int.MinValue, int.MaxValue), (int)Math.Clamp(L(a_[5]), int.MinValue, int.MaxValue));
+                invite.HandleOnInvitationFromMaster(OnlineEventArgs.Long(a_[0]), OnlineEventArgs.Text(a_[1]), OnlineEventArgs.Text(a_[2]), (ushort)Math.Clamp(OnlineEventArgs.Long(a_[3]), 0, ushort.MaxValue),
+                    (int)Math.Clamp(OnlineEventArgs.Long(a_[4]), int.MinValue, int.MaxValue), (int)Math.Clamp(OnlineEventArgs.Long(a_[5]), int.MinValue, int.MaxValue));
                 break;
             case "PartyInviteCancel" when a_.Length >= 1:
-                invite.HandleOnInviteCancelFromMaster(L(a_[0]));
+                invite.HandleOnInviteCancelFromMaster(OnlineEventArgs.Long(a_[0]));
                 break;
             case "PartyInviteReject" when a_.Length >= 3:
-                invite.HandleOnInviteRejectFromUser(L(a_[0]), S(a_[1]), (int)Math.Clamp(L(a_[2]), int.MinValue, int.MaxValue));
+                invite.HandleOnInviteRejectFromUser(OnlineEventArgs.Long(a_[0]), OnlineEventArgs.Text(a_[1]), (int)Math.Clamp(OnlineEventArgs.Long(a_[2]), int.MinValue, int.MaxValue));
                 break;
             default:
                 EngineLog.Info("VelmoraOnlineEvents: ignored " + name_);
                 break;
         }
     }
-
-    private static long L(object? o_) => o_ switch
-    {
-        long l => l, int i => i, ushort u => u, short s => s, byte b => b, uint ui => ui,
-        string t when long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) => v,
-        _ => 0,
-    };
-
-    private static string S(object? o_) => o_ as string ?? string.Empty;
 }
