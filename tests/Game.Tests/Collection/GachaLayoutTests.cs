@@ -245,11 +245,18 @@ public sealed class GachaLayoutTests : IDisposable
         Assert.Equal((0L, 0L), (orbit, waiting));
     }
 
+    // the fewer bytes of two windows in a row: the lobby's own periodic work (its timers and batches run on the clock
+    // the earlier tests left) may fall into one of them once, a per-frame allocation falls into both
     private long Allocated(int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _f.Frames(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        for (int window = 0; window < 2; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _f.Frames(frames);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     [Fact]
