@@ -15,7 +15,7 @@ namespace Game.Services;
 /// address; offline nothing leaves the machine). Events built before the first session are held and go out, in
 /// order, right after "session_start"; a heartbeat is built every 60 seconds from start-up on.
 /// </summary>
-public sealed class AnalysisLogKQ
+public sealed partial class AnalysisLogKQ
 {
     public const long INVALID_ID = -1;
     public const string LAST_LOGIN_USER_ID_KEY = "KQAlastLoginUserID";

@@ -103,10 +103,11 @@ public sealed partial class AnalysisLogManager
         analysis3rdParty?.GameEndLog(name, stageInfo_.id);
         if (analysisKQ is { } kq)
         {
-            // the versus kinds live with the PvP feature, which this front does not name: versus battles are not reported from here
-            long gameNo = LevelManager.instance.levelLogic?.gameNo ?? long.MaxValue;
+            var logic = LevelManager.instance.levelLogic;
+            long gameNo = logic is LevelLogicAbstract.IZephraMultiplay multi ? multi.GetSmallestGameNumber() : logic?.gameNo ?? long.MaxValue;
             var party = Game.User.UserManager.Instance.localUser?.partyMgr?.currentParty;
-            _Safe(() => kq.CombatEnd(modeType_, stageInfo_, resultType_, conditionCount_, average, _disconnectCount, null, gameNo, party));
+            var pvpType = LevelModeTypeUtil.IsPVPMode(modeType_) ? selectedPvpType?.Invoke() : null;
+            _Safe(() => kq.CombatEnd(modeType_, stageInfo_, resultType_, conditionCount_, average, _disconnectCount, pvpType, gameNo, party));
         }
         analysisAdjust?.GameEnd(stageInfo_.id, modeType_);
     }

@@ -2,12 +2,13 @@ namespace Game.Services;
 
 public sealed partial class AnalysisLogManager
 {
-    /// <summary>The level-ups a team training brought, kept until a sender exists to report them.</summary>
-    internal List<(int recordID, int oldLevel, int newLevel)> teamEffectLevelUps { get; } = new();
+    /// <summary>The level changes of team effects a team training brought, in the order reported.</summary>
+    internal List<(int recordID, int first, int second)> teamEffectLevelUps { get; } = new();
 
-    internal int claimedSimulationRewards { get; private set; }
-
-    public void TeamEffectLevelUp(int teamEffectRecordID_, int oldLevel_, int newLevel_) => teamEffectLevelUps.Add((teamEffectRecordID_, oldLevel_, newLevel_));
-
-    public void ClaimVrBattleReward() => claimedSimulationRewards++;
+    /// <summary>Team training changed a team effect's level; the two levels go on in the order received.</summary>
+    public void TeamEffectLevelUp(int teamEffectRecordID_, int first_, int second_)
+    {
+        teamEffectLevelUps.Add((teamEffectRecordID_, first_, second_));
+        _Object(Analytics.ObjectUpgradeType.TEAM_EFFECT, teamEffectRecordID_, first_, second_);
+    }
 }

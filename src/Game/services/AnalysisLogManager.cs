@@ -50,9 +50,6 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
         _Safe(analysisKQ.Initialzie);
     }
 
-    /// <summary>The currencies a battle end brought; counted once the analytics events are sent.</summary>
-    public void CurrencyEarnedCombat(Ulmo.Shared.Protocol.Game.ItemReward? itemReward_, Game.Battle.Level.LevelModeType levelModeType_) { }
-
     public void InitialzieOnLoadTableCompleted()
     {
         analysisAdjust = new Analytics.AnalysisAdjust();
@@ -79,38 +76,4 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
             LogManager.LogException(e);
         }
     }
-
-    public void HandleOnPause(bool pause) { }
-
-    /// <summary>A login answer was applied: the user's session starts and the login is reported.</summary>
-    public void LoginCompleted(long userNo)
-    {
-        if (analysisKQ is not { } kq) return;
-        var id = userNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _Safe(() =>
-        {
-            kq.StartSession(id);
-            kq.Login(id, PlatformManager.instance.lastAuthenticatePlatformType);
-        });
-    }
-
-    /// <summary>The local user reached a new level.</summary>
-    public void LevelUp(int toLevel)
-    {
-        if (analysisKQ is { } kq) _Safe(() => kq.LevelUp(toLevel));
-    }
-
-    public void FeatureEngagement(Analytics.FeatureEngagementType feature)
-    {
-        if (analysisKQ is { } kq) _Safe(() => kq.FeatureEngagement(feature));
-    }
-
-    /// <summary>Ends the timed funnel of a battle's loading as a success; nothing is sent while no sender exists.</summary>
-    public void InGameEndLoad() { }
-
-    /// <summary>Records that the player ran out of a currency; nothing is sent while no sender exists.</summary>
-    public void ExhaustPointItem(Game.User.UserItemPointType itemPointType_) { }
-
-    /// <summary>Records a card exchange by the kind of card received; nothing is sent while no sender exists.</summary>
-    public void ExchangeForCard(Game.User.UserItemType rewardType) { }
 }

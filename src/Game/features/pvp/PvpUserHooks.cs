@@ -18,5 +18,6 @@ internal static class PvpUserHooks
         UserPVPRankInfo.calculatePvpGrade = static (point, prevSeason) => PvpManager.instance.CalculatePvpGrade(point, prevSeason);
         UserLocal.realPvpRankingReward = static info => PvpManager.instance.ResetFromServerData(info);
         LevelReward.checkPvpGradeUpDown = static (newPoint, oldPoint) => PvpManager.instance.CheckPVPGradeUpDwon(newPoint, oldPoint);
+        Game.Services.AnalysisLogManager.selectedPvpType = static () => PvpManager.instance.selectedPvpType;
     }
 }

@@ -19,6 +19,7 @@ internal static class TutorialHooks
         Game.Battle.Level.Objects.LevelObjectTutorialEvent.delegateOnTrigger = static (trigger, jump) => TutorialManager.instance.OnTrigger(trigger, jump);
         Game.Net.LoginScene.LoginSceneHooks.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
         Game.Services.NaverGlobalCafeManager.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
+        Game.Services.AnalysisLogManager.isTutorialCompleteAll = static () => TutorialManager.instance.isTutorialCompleteAll;
         Game.Net.LoginScene.LoginSceneHooks.playTutorial = static trigger => TutorialManager.instance.PlayTutorial(trigger);
         // nothing to wait for while no tutorial plays: the login goes on in the same frame
         Game.Net.LoginScene.LoginSceneHooks.waitForTutorialExecutable = static ()
