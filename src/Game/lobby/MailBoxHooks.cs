@@ -59,7 +59,7 @@ internal static class MailBoxHooks
         UILLCPLayoutChoice.afterClaim = static (reward, choice) =>
         {
             var manager = MailBoxManager.instance;
-            MailBoxManager.reportCurrencyEarned?.Invoke(reward, manager.GetDataSearchByMailNo(choice.mailNo));
+            MailBoxManager.ReportCurrencyEarned(reward, manager.GetDataSearchByMailNo(choice.mailNo));
             if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX))
             {
                 if (reward.IsSendMailReward()) manager.SetIsNewNotice(true);

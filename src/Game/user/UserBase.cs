@@ -306,7 +306,11 @@ public partial class UserBase
     public void ResetCharacterExpInfoFromServer(ProtocolGame.CharExpInfo? info)
     {
         if (info == null) return;
-        FindUserCharacterByHeroRecordID(info.CharIndex)?.ResetFromServer(info);
+        var hero = FindUserCharacterByHeroRecordID(info.CharIndex);
+        if (hero == null) return;
+        int fromLevel = hero.level;
+        hero.ResetFromServer(info);
+        if (isLocalUser && hero.level != fromLevel) Game.Services.AnalysisLogManager.instance.CharacterLevelUp(hero.heroRecordID, hero.level, fromLevel);
     }
 
     public void ResetCharactersWaveInfosFromServer(IEnumerable<ProtocolGame.CharWaveInfo?>? infos)
@@ -365,6 +369,8 @@ public partial class UserBase
         _userLevel = level;
         delegateOnChangeUserLevel?.Invoke(old, level);
         questUserLevel?.Invoke(this);
+        // the first level a login sets is no level-up
+        if (isLocalUser && old > 0 && level > old) Game.Services.AnalysisLogManager.instance.UserLevelUp();
     }
 
     public void SetSkinChange(int skinIndex) => _titleSkinRecordID = skinIndex;

@@ -38,8 +38,15 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     [Seam("lobby")]
     public static Action? refreshLobbyMain;
 
-    [Seam("features/mail", Pending = "the analytics report of earned currency is not built")]
-    public static Action<LevelReward?, MailBoxData?>? reportCurrencyEarned;
+    /// <summary>Tells the analytics the currencies a mail's reward brought (one mail, or the chosen reward of a choice mail).</summary>
+    public static void ReportCurrencyEarned(LevelReward? reward, MailBoxData? mail)
+    {
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        analytics.MailboxCashIn();
+        if (mail == null) return;
+        var info = mail.GetMailInfo();
+        analytics.CurrencyEarnedMailBox(reward, true, mail.itemType, mail.mailType, info != null, info?.MsgArgs);
+    }
 
     public List<MailBoxDataContainer>? categoryDataContainerList { get; private set; }
     public MailBoxDataContainer? totalDataContainer { get; private set; }
@@ -232,7 +239,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
         var mail = totalDataContainer?.FindData(activeMailNo);
         if (mail != null)
         {
-            reportCurrencyEarned?.Invoke(reward, mail);
+            ReportCurrencyEarned(reward, mail);
             _RemoveEverywhere(mail);
         }
         activeMailNo = -1;
@@ -247,7 +254,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     {
         var reward = _Reward(answer);
         var mail = totalDataContainer?.FindData(activeMailNo);
-        reportCurrencyEarned?.Invoke(reward, mail);
+        ReportCurrencyEarned(reward, mail);
         if (mail != null) _RemoveEverywhere(mail);
         activeMailNo = -1;
         if (reward != null) ShowItemToHasCharacterMailText();

@@ -18,6 +18,13 @@ internal static class BuildingRequestFlow
 
     public static FacilityComponentAbstract? Component(FacilityComponentType type) => Base.FindFacilityComponent(type);
 
+    /// <summary>Reports a facility whose level the answer changed.</summary>
+    public static void ReportLevel(FacilityComponentType type, int fromLevel)
+    {
+        int toLevel = Component(type)?.level ?? fromLevel;
+        if (toLevel != fromLevel) Game.Services.AnalysisLogManager.instance.BuildingUpgrade(type, toLevel, fromLevel);
+    }
+
     /// <summary>The checks the three upgrade calls share, in their order.</summary>
     public static ClientErrorType CheckUpgrade(FacilityComponentType buildingType_, int level_)
     {
@@ -149,6 +156,7 @@ public static class NPPBuildingUpgradeBuilding
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, BuildingCount = (byte)Math.Clamp(BuildingRequestFlow.Base.buildingCount, 0, byte.MaxValue),
             UseGemFlag = useGemFlag_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
         };
+        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE);
         Send<Building.SA_UpgradeBuilding, Building.CQ_UpgradeBuilding>(URL, query, () =>
         {
             var (code, info, _) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
@@ -158,6 +166,7 @@ public static class NPPBuildingUpgradeBuilding
             if (!Accept(answer, "NPPBuildingUpgradeBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
             localUser?.money?.ResetFromServer(answer.CurMoney, true);
+            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -187,7 +196,9 @@ public static class NPPBuildingUpgradeCompletebuilding
         }, answer =>
         {
             if (!Accept(answer, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            int fromLevel = BuildingRequestFlow.Component(buildingType_)?.level ?? 0;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
+            BuildingRequestFlow.ReportLevel(buildingType_, fromLevel);
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             QuestManager.instance.HandleOnBasementUpgrade();
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
@@ -217,6 +228,7 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = level_, buildCostSaleInfo = BuildingRequestFlow.BuildCostSaleInfo(),
             UpgradeEndTime = upgradeEndTime_,
         };
+        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
         Send<Building.SA_ImmediateUpgradeCompleteBuilding, Building.CQ_ImmediateUpgradeCompleteBuilding>(URL, query, () =>
         {
             var (code, info, buff) = BuildingRequestFlow.OfflineUpgrade(buildingType_);
@@ -224,11 +236,14 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
         }, answer =>
         {
             if (!Accept(answer, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+            int fromLevel = BuildingRequestFlow.Component(buildingType_)?.level ?? 0;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
+            BuildingRequestFlow.ReportLevel(buildingType_, fromLevel);
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             QuestManager.instance.HandleOnBasementUpgrade();
             localUser?.money?.ResetFromServer(answer.Money, true);
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
+            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.BUILDING_UPGRADE_IMMEDIATE_COMPLETE);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -281,6 +296,8 @@ public static class NPPBuildingAcquireItem
                 if (!Accept(answer, "NPPBuildingAcquireItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 if (answer!.Money != null) localUser?.money?.ResetFromServer(answer.Money, true);
                 if (answer.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
+                Game.Services.AnalysisLogManager.instance.BaseHarvestItem(buildingType_);
+                Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_ACQUIRE, answer.ItemReward, null);
                 QuestManager.instance.HandleOnBasementAcquireItem(BuildingRequestFlow.Component(buildingType_)?.ownedFacility?.facilityType == FacilityType.RESEARCH,
                     answer.ItemReward, answer.RewardCount);
                 delegateOnSuccess_?.Invoke(answer);
@@ -330,6 +347,7 @@ public static class NPPBuildingBuyPeriodBuff
             {
                 GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
                 localUser?.money?.ResetFromServer(answer.CurMoney, true);
+                if (component.componentInfo?.FindLevel(component.level)?.buff is { } bought) Game.Services.AnalysisLogManager.instance.BasePeriodBuff(bought.type);
             }
             delegateOnSuccess_?.Invoke();
         });
@@ -396,6 +414,7 @@ public static class NPPBuildingBeginDispatch
             BuildingRequestFlow.HideWaiting();
             if (!Accept(answer, "NPPBuildingBeginDispatch::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             BuildingRequestFlow.Base.dispatchHandler.ResetFromServer(answer!.DispatchInfos);
+            Game.Services.AnalysisLogManager.instance.BaseMissionDispatch();
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -442,6 +461,8 @@ public static class NPPBuildingEndDispatch
             slot?.rewards.ResetFromServer(answer!.ItemReward);
             localUser?.ResetCharactersExpInfosFromServer(answer!.Infos);
             localUser?.ResetFromServer(answer!.ItemReward);
+            Game.Services.AnalysisLogManager.instance.BaseHarvestMission();
+            Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.BUILDING_END_DISPATCH, answer!.ItemReward, null);
             delegateOnSuccess_?.Invoke(answer!);
             QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SUCCESS_DISPATCH, answer!.TotalSuccessCount + answer.TotalExcellentCount);
         });

@@ -29,6 +29,7 @@ public static class NPPCharacterUnlock
             UsePointFlag = useSubstitute_,
             SubstituteResourceInfo = useSubstitute_ ? GameBuffManager.instance.GetCharacterUnlockSubstitute(heroID_) : null,
         };
+        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.CHARACTER_UNLOCK);
         Send<Character.SA_CharacterUnlock, Character.CQ_CharacterUnlock>(URL, query, () => new()
         {
             CharacterInfo = new Character.Info { CharNo = heroID_, CharIndex = heroID_, Level = 1, Exp = 0, TierUnlock = 0, SkinIndex = hero.defaultSkinID, AddCommonSlot = 0 },
@@ -44,6 +45,7 @@ public static class NPPCharacterUnlock
                 user.money?.ResetFromServer(answer.Money, true);
                 user.money?.ResetFromServer(answer.FamilyCoin);
             }
+            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.CHARACTER_UNLOCK);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -78,7 +80,9 @@ public static class NPPCharacterIncreaseTierUnlock
                 LogManager.LogError("NPPCharacterIncreaseTierUnlock::_HandleOnResponse UserCharacter is NULL HeroRecordID : " + heroRecordID_);
             else
             {
+                int fromTier = target.tier;
                 target.SetTier(answer!.TierUnlock);
+                Game.Services.AnalysisLogManager.instance.CharacterTierUp(heroRecordID_, answer.TierUnlock, fromTier);
                 target.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
                 localUser?.money?.ResetFromServer(answer.FamilyCoin);
             }
@@ -150,11 +154,13 @@ public static class NPPCharacterChargeFatigue
     public static void Request(UserItemPointType chargeItem_, int itemCount_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         var query = new GameArea.CQ_ChargeFatigue { UseFatiueInfo = new GameArea.UseFatiue { isUseGem = IsGem(chargeItem_), FatigueItemCnt = itemCount_ } };
+        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.CHARACTER_FATIGUE_CHARGE);
         Send<GameArea.SA_ChargeFatigue, GameArea.CQ_ChargeFatigue>(URL, query, () => OfflineAnswer(chargeItem_, itemCount_), answer =>
         {
             if (!Accept(answer, "NPPCharacterChargeFatigue::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.gamePlayBoardMgr.ResetFromServer(answer!.FatigueInfo);
             localUser?.money?.ResetFromServer(answer!.Money, true);
+            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.CHARACTER_FATIGUE_CHARGE);
             delegateOnSuccess_?.Invoke();
             if (answer!.FatigueInfo != null) QuestManager.instance.questProgress.CollectQuest(QuestTaskType.STAMINA_RECOVERY, itemCount_);
         });

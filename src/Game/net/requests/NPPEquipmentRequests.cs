@@ -138,6 +138,7 @@ public static class NPPEquipmentCommonAddCharCommonSlot
                 delegateOnSuccess?.Invoke();
                 EquipmentRequestFlow.quests.HandleOnAddValoriumSlot(addSlotNo);
                 analytics.CurrencySpentResult(MoneySpentType.VALORIUM_SLOT_ADD);
+                analytics.CharacterValoriumSlotUnlock(characterRecordID, addSlotNo, addSlotNo - 1);
             });
     }
 }
@@ -382,11 +383,14 @@ public static class NPPEquipmentUniqueBuyEquipment
             Refuse(delegateOnFail, ClientErrorType.FAIL);
             return;
         }
+        EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.GEAR_UNLOCK);
         Send<EquipmentUnique.SA_BuyEquipment, EquipmentUnique.CQ_BuyEquipment>(URL, new() { EquipIndex = gearRecordID },
             () => new() { Equipment = NewGearRecord(UserInventory.GetUniqueItemUniqueServerID(), gearRecordID, 1) }, answer =>
             {
                 if (!Accept(answer, "NPPEquipmentUniqueBuyEquipment::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
                 if (answer!.CurPrice != null) localUser?.money?.ResetFromServer(answer.CurPrice, true);
+                EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.GEAR_UNLOCK);
+                EquipmentRequestFlow.analytics.CharacterEquipGear();
                 EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.GEAR_UNLOCK);
                 delegateOnSuccess?.Invoke(answer);
             });
@@ -405,7 +409,9 @@ public static class NPPEquipmentUniqueOptionRefresh
     public const string URL = "EquipmentUnique/OptionRefresh";
 
     public static void Request(long gearServerID, int gearRecordID, List<int>? optionIndexes, Action<EquipmentUnique.SA_OptionRefresh>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => Send<EquipmentUnique.SA_OptionRefresh, EquipmentUnique.CQ_OptionRefresh>(URL, new()
+    {
+        EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.GEAR_OPTION_CHANGE);
+        Send<EquipmentUnique.SA_OptionRefresh, EquipmentUnique.CQ_OptionRefresh>(URL, new()
         {
             EquipNo = gearServerID, EquipIndex = gearRecordID, optionNo = optionIndexes?.ToArray(),
         }, () =>
@@ -418,7 +424,10 @@ public static class NPPEquipmentUniqueOptionRefresh
             if (!Accept(answer, "NPPEquipmentUniqueOptionRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.GEAR_OPTION_CHANGE);
             delegateOnSuccess?.Invoke(answer!);
+            EquipmentRequestFlow.analytics.CurrencySpentResult(MoneySpentType.GEAR_OPTION_CHANGE);
+            EquipmentRequestFlow.analytics.CharacterChangeGearOption();
         });
+    }
 }
 
 public static class NPPEquipmentUniqueUnlockOption
@@ -433,6 +442,8 @@ public static class NPPEquipmentUniqueUnlockOption
         {
             if (!Accept(answer, "NPPEquipmentUniqueUnlockOption::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             localUser?.money?.ResetFromServer(answer!.FamilyCoin);
+            if (EquipmentRequestFlow.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearServerID) is { } gear)
+                EquipmentRequestFlow.analytics.CharacterGearLevelup(heroRecordID, gear.recordID, answer!.Level, unlockLevel);
             EquipmentRequestFlow.quests.HandleOnUpgradeGear();
             delegateOnSuccess?.Invoke(answer!, gearServerID);
         });
@@ -475,6 +486,7 @@ public static class NPPEquipmentUniqueEquipItem
             hero.RefreshSkinSkillsLinkInfo();
             hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
             Features.Quest.QuestManager.instance.HandleOnEquipGear();
+            EquipmentRequestFlow.analytics.CharacterEquipGear();
             delegateOnSuccess?.Invoke();
         });
     }
@@ -724,7 +736,9 @@ public static class NPPFamilyEffectLevelUP
     {
         if (!Accept(answer, "NPPFamilyEffectLevelUP::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, onFail)) return;
         var user = localUser;
+        int fromLevel = user?.familyEffectMgr?.GetFamilyEffectLevel(familyID_) ?? 0;
         user?.familyEffectMgr?.SetFamilyEffectLevel(familyID_, answer!.ChangeLevel);
+        EquipmentRequestFlow.analytics.FamilyEffectLevelUp(familyID_, answer!.ChangeLevel, fromLevel);
         user?.money?.SetFamilySilverCard(familyID_, answer!.FamilySilverCard);
         onSuccess?.Invoke();
         EquipmentRequestFlow.quests.HandleOnFamilyEffectLevelUp();

@@ -192,7 +192,7 @@ public static partial class NPPLogin
         _FirstLoginCheck(answer);
 
         EngineLog.Info(DescribeLogin(answer, localUser));
-        Game.Services.AnalysisLogManager.instance.LoginCompleted(answer.UserNo);
+        Game.Services.AnalysisLogManager.instance.LoginCompleted(answer.UserNo, answer.IsNewUser);
     }
 
     private static void _ResetLocalUser(UserLocal localUser, Login.SA_Login answer)

@@ -100,6 +100,9 @@ public static class NPPMailBoxReceiveAll
         {
             if (!Accept(answer, "NPPMailBoxReceiveAll::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.ResetFromServer(answer!.ItemReward);
+            var analytics = Game.Services.AnalysisLogManager.instance;
+            analytics.MailboxCashIn();
+            analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, answer!.ItemReward, null);
             delegateOnSuccess_?.Invoke(answer!.ItemReward ?? new GameArea.ItemReward(), answer.ReceivedMailNo ?? []);
         });
     }

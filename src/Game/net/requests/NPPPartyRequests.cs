@@ -223,6 +223,7 @@ public static class NPPPartyUpdateSlot
         {
             if (!Accept(answer, "NPPPartyUpdateSlot::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             delegateOnSuccess_?.Invoke(requestCharacterIndex_, requestPartyIndex_, slot);
+            Game.Services.AnalysisLogManager.instance.ChangePartyInfo(slot, requestCharacterIndex_);
             PartyRequestFlow.CountSlotQuests(requestPartyIndex_, UserPartySlotTypeUtil.IsSupport(slot));
         });
     }

@@ -10,6 +10,15 @@ internal static class QuestRequestFlow
     /// <summary>A failed check reports only that it failed.</summary>
     public static void Refuse(Action<ClientErrorType, int, string>? onFail) => onFail?.Invoke(ClientErrorType.FAIL, NoServerCode, string.Empty);
 
+    /// <summary>A claimed quest and the currencies its reward brought.</summary>
+    public static void ReportClaim(int questIndex, GameArea.ItemReward? reward)
+    {
+        var info = QuestManager.instance.GetDataSearchByID(questIndex)?.info;
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        analytics.ClearQuest(info);
+        if (info != null) analytics.CurrencyEarnedQuest(reward, info.categoryType);
+    }
+
     /// <summary>
     /// The device's claim answer: a server sends the balances after the reward, so the sample's money (100 gold,
     /// 50 and 10 gems) is added to what the player holds rather than replacing it.
@@ -147,8 +156,9 @@ public static class NPPQuestUpdateComplete
         Send<Quest.SA_UpdateComplete, Quest.CQ_UpdateComplete>(URL, new() { QuestIndex = questIndex_, serverTime = ServerTime.utcNow },
             () => new() { ItemReward = QuestRequestFlow.SampleReward() }, answer =>
             {
-                if (Accept(answer, "NPPQuestUpdateComplete::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_))
-                    delegateOnSuccess_?.Invoke(answer!.ItemReward, answer.DailyFailQuestIndex.HasValue);
+                if (!Accept(answer, "NPPQuestUpdateComplete::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                QuestRequestFlow.ReportClaim(questIndex_, answer!.ItemReward);
+                delegateOnSuccess_?.Invoke(answer.ItemReward, answer.DailyFailQuestIndex.HasValue);
             });
     }
 }
@@ -178,7 +188,8 @@ public static class NPPQuestUpdateEventComplete
                     if (context?.GetNormalQuest(questIndex_) != null) money?.SetEventQuestPoint(index, answer!.QuestPoint);
                     money?.SetEventQuestAllClearCount(index, answer!.AllClearCount);
                 }
-                delegateOnSuccess_?.Invoke(answer!.ItemReward, false);
+                QuestRequestFlow.ReportClaim(questIndex_, answer!.ItemReward);
+                delegateOnSuccess_?.Invoke(answer.ItemReward, false);
             });
     }
 }

@@ -90,7 +90,9 @@ public static class NPPShopBuyCommonItem
             static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopBuyCommonItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(categoryType_, shopIndex_);
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(categoryType_, shopIndex_));
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(categoryType_, shopIndex_);
                 ShopManager.instance.ResetFromServer(answer.CountLimitInfo);
                 ShopManager.instance.ResetFromServer(answer.ExtraInfo);
                 ShopRequestFlow.ResetLimited(ShopManager.instance.GetDataSearchByID(categoryType_, shopIndex_));
@@ -117,7 +119,9 @@ public static class NPPShopBuyRotationItem
             static () => new() { ItemReward = ShopRequestFlow.OfflineRotationReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopBuyRotationItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.ROTATION, slotNo_);
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(categoryType_, slotNo_));
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, slotNo_);
                 ShopManager.instance.rotationShopMgr.ResetFromServer(answer.RotationShopInfo);
                 delegateOnSuccess_?.Invoke();
             });
@@ -142,6 +146,7 @@ public static class NPPShopBuySequenceItem
             {
                 if (!Accept(answer, "NPPShopBuySequenceItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(shopIndex_));
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.SEQUENCE, shopIndex_);
                 ShopManager.instance.ResetFromServer(answer.CountLimitInfo);
                 ShopRequestFlow.ResetLimited(data);
                 delegateOnSuccess_?.Invoke();
@@ -166,7 +171,9 @@ public static class NPPShopFreeShopBuyItem
             static () => new() { ItemReward = ShopRequestFlow.OfflineBuyReward() }, answer =>
             {
                 if (!Accept(answer, "NPPShopFreeShopBuyItem::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItemReady(ShopCategoryType.FREE_SHOP, shopIndex_);
                 ShopRequestFlow.ApplyPriceAndReward(answer!.CurPrice, answer.ItemReward, ShopManager.instance.GetDataSearchByID(shopIndex_));
+                Game.Services.AnalysisLogManager.instance.CurrencySpentShopBuyItem(ShopCategoryType.FREE_SHOP, shopIndex_);
                 ShopManager.instance.freeShopMgr.ResetFromServer(answer.ExtraArrayInfo);
                 ShopRequestFlow.ResetLimited(ShopManager.instance.GetDataSearchByID(shopIndex_));
                 delegateOnSuccess_?.Invoke();
@@ -221,6 +228,7 @@ public static class NPPShopBuySkinItemV2
         {
             ShopIndex = shopIndex_, UseFamilyGoldCardFlag = familyCard, UseSkinCoinFlag = skinCoin, UseSuperSkinCoin = useSuperSkinCoin == -1 ? null : useSuperSkinCoin,
         };
+        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.SKIN_BUY);
         Send<Shop.SA_BuySkinItemV2, Shop.CQ_BuySkinItemV2>(URL, query, () => new(), answer =>
         {
             // the super-coin choice belongs to one purchase: any answer ends it
@@ -230,6 +238,7 @@ public static class NPPShopBuySkinItemV2
             if (answer!.CurPrice != null) money?.ResetFromServer(answer.CurPrice, true);
             if (answer.FamilyCoin != null) money?.ResetFromServer(answer.FamilyCoin);
             if (answer.SkinCoin != null) money?.ResetFromServer(answer.SkinCoin);
+            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.SKIN_BUY);
             onSuccess?.Invoke(skinRecordID_);
             QuestManager.instance.questProgress.CollectQuest(QuestTaskType.BUY_SKIN);
         });
@@ -263,11 +272,15 @@ public static class NPPShopRefreshRotationShopInfo
     public const string URL = "Shop/RefreshRotationShopInfo";
 
     public static void Request(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<Shop.SA_RefreshRotationItem, Shop.CQ_RefreshRotationItem>(URL, new(), static () => new(), answer =>
+    {
+        Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
+        Send<Shop.SA_RefreshRotationItem, Shop.CQ_RefreshRotationItem>(URL, new(), static () => new(), answer =>
         {
             if (!Accept(answer, "NPPShopRefreshRotationShopInfo::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.money?.ResetFromServer(answer!.CurPrice, true);
+            Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.SHOP_CHANGE_ROTATION_ITEM);
             ShopManager.instance.rotationShopMgr.ResetFromServer(answer);
             delegateOnSuccess_?.Invoke();
         });
+    }
 }

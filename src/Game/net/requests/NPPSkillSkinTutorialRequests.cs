@@ -113,6 +113,8 @@ public static class NPPSkillAddLevel
             money?.ResetFromServer(answer!.FamilyCoin);
             money?.ResetFromServer(answer!.SkinCoin);
             money?.ResetFromServer(answer!.Money, true);
+            if (_OwnerOf(requestSkillRecordID_) is { } owner)
+                Game.Services.AnalysisLogManager.instance.CharacterSkillLevelUp(owner.heroRecordID, requestSkillRecordID_, answer!.Level, requestCurrentLevel_);
             delegateOnSuccess_?.Invoke(answer!.Level);
         });
     }
@@ -121,19 +123,24 @@ public static class NPPSkillAddLevel
     /// The device's answer: the raised level, and the price of each level taken from the family's cards or the hero's
     /// skin coins (super skin coins making up what the skin coins lack), so an offline upgrade spends what a server would.
     /// </summary>
+    private static UserCharacterSkinSkill? _SkillOf(int skillRecordID_)
+    {
+        var heroes = localUser?.heroRecordIDToCharacterDic;
+        if (heroes == null) return null;
+        foreach (var hero in heroes.Values)
+            foreach (var skin in hero.skinDic.Values)
+                if (skin.skillMgr?.FindUserSkillByBaseSkillRecordID(skillRecordID_) is { } skill) return skill;
+        return null;
+    }
+
+    private static UserCharacter? _OwnerOf(int skillRecordID_) => _SkillOf(skillRecordID_)?.masterSkin?.masterCharacter;
+
     public static Skill.SA_AddLevel OfflineAnswer(int skillRecordID_, int currentLevel_, int addLevel_, int superSkinCoin_)
     {
         var answer = new Skill.SA_AddLevel { Level = currentLevel_ + addLevel_ };
         var user = localUser;
         var money = user?.money;
-        UserCharacterSkinSkill? skill = null;
-        if (user?.heroRecordIDToCharacterDic != null)
-            foreach (var hero in user.heroRecordIDToCharacterDic.Values)
-            {
-                foreach (var skin in hero.skinDic.Values)
-                    if ((skill = skin.skillMgr?.FindUserSkillByBaseSkillRecordID(skillRecordID_)) != null) break;
-                if (skill != null) break;
-            }
+        var skill = _SkillOf(skillRecordID_);
         var owner = skill?.masterSkin?.masterCharacter;
         if (money == null || skill == null || owner == null) return answer;
         bool unique = SkillRecord.IsUniqueSkinSkill(skill.currentSkillRecordID);
@@ -175,6 +182,7 @@ public static class NPPSkillApplyToCharacter
         {
             if (!Accept(answer, "NPPSkillApplyToCharacter::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             delegateOnSuccess_?.Invoke(skillIndexes_);
+            Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
             QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
         });
     }
@@ -193,6 +201,7 @@ public static class NPPSKillApplyToCharacterPassive
         {
             if (!Accept(answer, "NPPSKillApplyToCharacterPassive::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             delegateOnSuccess_?.Invoke(skillIndexes_);
+            Game.Services.AnalysisLogManager.instance.CharacterEquipSkill();
             QuestManager.instance.questProgress.CollectQuest(QuestTaskType.SKILL_CHANGE);
         });
     }
@@ -234,6 +243,7 @@ public static class NPPSkinTierUnlock
             if (!Accept(answer, "NPPSkinTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.money?.ResetFromServer(answer!.SkinCoin);
             localUser?.money?.ResetFromServer(answer!.Money, true);
+            Game.Services.AnalysisLogManager.instance.EquipmentSkinTierUnlock(requestSkinRecordID_, requestCurrentTier_);
             delegateOnSuccess_?.Invoke();
         });
     }
@@ -250,6 +260,7 @@ public static class NPPTutorialCompleteTutorial
             if (!Accept(answer, "NPPTutorialCompleteTutorial::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             if (answer!.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
             TutorialManager.instance.ResetTutorialStepFromServer(tutorialID_);
+            Game.Services.AnalysisLogManager.instance.TutorialSuccess(tutorialID_, skipFromTutorialID_);
             delegateOnSuccess_?.Invoke(answer.ItemReward);
         });
 }
