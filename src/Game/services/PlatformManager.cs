@@ -75,6 +75,7 @@ public sealed class PlatformManager : Singleton<PlatformManager>
         Action<PlatformType, string>? delegateOnFail, Action<PlatformType>? delegateOnCancel)
     {
         lastAuthenticateTryPlatformType = platformType;
+        AnalysisLogManager.instance.PlatformLoginStart(platformType);
         // the callbacks log the sign-in's end once, whichever of them runs
         Action<PlatformType, string> success = (t, token) => { _LogResult(t, "success"); delegateOnSuccess?.Invoke(t, token); };
         Action<PlatformType, string> fail = (t, description) => { _LogResult(t, "failed: " + description); delegateOnFail?.Invoke(t, description); };

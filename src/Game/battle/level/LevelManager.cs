@@ -445,6 +445,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     public bool LoadLevel()
     {
         if (levelLogic == null) return false;
+        Game.Services.AnalysisLogManager.instance.InGameStartLoad();
         RootScript.StartRootTask(_CoroutineLoadLevel());
         return true;
     }

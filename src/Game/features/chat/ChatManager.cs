@@ -415,6 +415,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
             return;
         }
         if (IsContainsSlnagFilter(message)) message = SubstituteText(Random.Shared.Next);
+        Game.Services.AnalysisLogManager.instance.ChatPost();
         byte grade = (byte)Math.Clamp(user.GetLocalUserGradeID(), 0, 255);
         switch (chatCategoryType)
         {

@@ -133,6 +133,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     private void _HandleOnClickChat()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
+        Game.Services.AnalysisLogManager.instance.ChatView();
         var ui = UIManager.Instance;
         if (ui.IsUILayerActive(UILayerType.CHAT)) ui.DeactivateUILayer(UILayerType.CHAT, false);
         else ui.ActivateUILayer(UILayerType.CHAT);
@@ -148,6 +149,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     private void _HandleOnClickHelpButton()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
+        Game.Services.AnalysisLogManager.instance.HomepageHelpTap();
         AudioFacade.instance.Play(AUDIO_HELP);
         // the help page of the screen on top, played as a help guide
         int type = UIManager.Instance.GetTopLayerHelperTutorialType();

@@ -147,6 +147,7 @@ public sealed partial class LoginScene
             yield break;
         }
         _patchStartTime = (float)Time.RealSinceStartup;
+        Game.Services.AnalysisLogManager.instance.PatchStart(resources.GetBundleVersion(), resources.GetDownloadTotalByteSize());
     }
 
     /// <summary>Plays the intro while the bundles for play load, again and again while the network is lost.</summary>
@@ -176,6 +177,7 @@ public sealed partial class LoginScene
             yield return _CoroutineWaitForInternetReachabilityOfResourcePatch();
         }
         EngineLog.Info($"LoginScene: bundles loaded ({resources.resourceBundleMgr?.bundles.Count ?? 0}), total {ui.totalProgressText}");
+        if (_patchStartTime > 0f) Game.Services.AnalysisLogManager.instance.PatchEnd((int)(Time.RealSinceStartup - _patchStartTime));
     }
 
     /// <summary>The rest of the bundles come in the background; the progress shown stops following the pass for play.</summary>
@@ -209,6 +211,10 @@ public sealed partial class LoginScene
             yield break;
         }
         resources.stateType = ResourceManager.StateType.COMPLETE;
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        analytics.FirstLoadingStart();
+        analytics.FirstLoadingEnd();
+        analytics.AppActivated();
         _Step("patch: complete");
     }
 

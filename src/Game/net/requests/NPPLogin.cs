@@ -94,6 +94,7 @@ public static partial class NPPLogin
             // the advertising id goes out from phones only; desktop builds have none
             AdID = (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()) ? ApplicationManager.instance.GetDeviceUID() : null,
         };
+        Game.Services.AnalysisLogManager.instance.PlatformLoginSuccess(NetworkTypeConverter.ServerToClientPlatformType(requestData.platformType));
         yield return RootScript.StartRootTask(NetworkManager.instance.Request<Login.SA_Login, Login.CQ_Login>(URL, request, _HandleOnResponse));
     }
 
@@ -192,7 +193,8 @@ public static partial class NPPLogin
         _FirstLoginCheck(answer);
 
         EngineLog.Info(DescribeLogin(answer, localUser));
-        Game.Services.AnalysisLogManager.instance.LoginCompleted(answer.UserNo, answer.IsNewUser);
+        Game.Services.AnalysisLogManager.instance.LoginSuccess(answer.UserNo.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            NetworkTypeConverter.ServerToClientPlatformType(lastRequestedPlatformType), answer.IsNewUser);
     }
 
     private static void _ResetLocalUser(UserLocal localUser, Login.SA_Login answer)

@@ -104,6 +104,7 @@ public static class NPPLoginCreateNickName
         if (!LoginRequestFlow.Succeeded(nameof(NPPLoginCreateNickName), answer, _delegateOnFail)) return;
         // the heroes a new player starts with are all new to them
         Features.NewItem.NewItemManager.Instance.AddTutorialCharacterIndex();
+        Game.Services.AnalysisLogManager.instance.CreateNickName();
         _delegateOnSuccess?.Invoke(nickName_);
     }
 }

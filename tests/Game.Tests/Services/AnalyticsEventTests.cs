@@ -1,0 +1,259 @@
+using Engine;
+using Game.Net;
+using Game.Services;
+using Game.Services.Analytics;
+using Game.Tests.Battle;
+using Game.User;
+using Game.User.Rewards;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using ProtocolItem = Ulmo.Shared.Protocol.Item;
+
+namespace Game.Tests.Services;
+
+/// <summary>The game's events other than the battle's, from the front to the publisher record and the other senders.</summary>
+public sealed class AnalyticsEventTests : IDisposable
+{
+    private readonly BattleFixture _fx = new();
+    private readonly AnalysisLogManager _front = new();
+    private readonly List<(string name, IReadOnlyDictionary<string, object?> data)> _handed = new();
+    private readonly Func<bool>? _tutorialDone = AnalysisLogManager.isTutorialCompleteAll;
+    private readonly Func<int, string?>? _rotation = AnalysisLogKQ.rotationSlotItemCode;
+
+    public AnalyticsEventTests()
+    {
+        _front.Initialzie();
+        _front.InitialzieOnLoadTableCompleted();
+        _front.analysisKQ!.handedOver = (n, d) => _handed.Add((n, new Dictionary<string, object?>(d)));
+        _front.analysisKQ.StartSession("1010");
+        _handed.Clear();
+    }
+
+    public void Dispose()
+    {
+        AnalysisLogManager.isTutorialCompleteAll = _tutorialDone;
+        AnalysisLogKQ.rotationSlotItemCode = _rotation;
+        _front.UnInitialize();
+        _fx.Dispose();
+        World.Reset();
+    }
+
+    private IReadOnlyDictionary<string, object?> Only(string name) => Assert.Single(_handed, h => h.name == name).data;
+
+    private void SetMoney(long gold, long freeGem, long realGem, int mileage, int honor)
+        => _fx.User.money!.ResetFromServer(new ProtocolGame.Money { Gold = gold, FreeGem = freeGem, RealGem = realGem, Mileage = mileage, LeaguePoint = honor }, false);
+
+    [Fact]
+    public void Levels_go_on_in_the_order_received_and_upgrades_name_their_object()
+    {
+        _front.CharacterLevelUp(501, 5, 6);
+        var d = Only("upgrade_character");
+        Assert.Equal(("level", 5, 6, ""), ((string)d["character_upgrade_type"]!, (int)d["from_level"]!, (int)d["to_level"]!, (string)d["upgraded_object_id"]!));
+        Assert.Equal("aurelia", d["character_id"]);
+        _handed.Clear();
+        _front.CharacterSkillLevelUp(501, 1234, 2, 1);
+        Assert.Equal("1234", Only("upgrade_character")["upgraded_object_id"]);
+        _handed.Clear();
+        _front.CharacterUnlock(501);
+        Assert.Equal((0, 1), ((int)Only("upgrade_character")["from_level"]!, (int)Only("upgrade_character")["to_level"]!));
+        Assert.Contains("CharacterUnlockLog 501", _front.analysisAdjust!.lastCalls);
+    }
+
+    [Fact]
+    public void Object_upgrades_are_never_sent_in_the_production_environment()
+    {
+        var before = KQAConfig.serverEnviroment;
+        try
+        {
+            KQAConfig.SetKQAServer(KQAServerEnvironment.DEV);
+            _front.BuildingUpgrade(FacilityComponentType.RESEARCH, 3, 2);
+            Assert.Equal("research", Only("upgrade_object")["upgraded_object_id"]);
+            _handed.Clear();
+            KQAConfig.SetKQAServer(KQAServerEnvironment.PROD);
+            _front.BuildingUpgrade(FacilityComponentType.RESEARCH, 4, 3);
+            Assert.Empty(_handed);
+        }
+        finally { KQAConfig.SetKQAServer(before); }
+    }
+
+    public static TheoryData<bool, bool, string> Searches => new()
+    {
+        { false, false, "server_failure" },
+        { false, true, "aborted" },
+        { true, true, "success" },
+    };
+
+    [Theory, MemberData(nameof(Searches))]
+    public void A_search_ends_its_funnel_with_the_outcome_of_how_it_ended(bool found, bool cancelled, string outcome)
+    {
+        _front.QuickPlayBattleSearchStart();
+        _front.QuickPlayBattleSearchEnd(found, cancelled);
+        _front.QuickPlayBattleSearchEnd(found, cancelled);
+        // a second end of the same funnel sends nothing
+        Assert.Equal(outcome, Only("timed_funnel_end")["outcome"]);
+        Assert.Equal("quickplay_queue", Only("timed_funnel_start")["funnel_name"]);
+    }
+
+    public static TheoryData<UserItemPointType, string?> Exhausted => new()
+    {
+        { UserItemPointType.GOLD, "exhaust_coins" },
+        { UserItemPointType.FREE_GEM, "exhaust_gems" },
+        { UserItemPointType.REAL_GEM, "exhaust_gems" },
+        { UserItemPointType.BUILDING_ITEM, "exhaust_base_orbs" },
+        { UserItemPointType.REFINE_STONE, null },
+    };
+
+    [Theory, MemberData(nameof(Exhausted))]
+    public void Running_out_counts_only_gold_gems_and_base_orbs(UserItemPointType point, string? feature)
+    {
+        _front.ExhaustPointItem(point);
+        if (feature == null) Assert.Empty(_handed);
+        else Assert.Equal(feature, Only("feature_engagement")["feature"]);
+    }
+
+    [Theory]
+    [InlineData(false, UserPartySlotType.SUPPORT_2, 17, null)]
+    [InlineData(true, UserPartySlotType.SUPPORT_2, 17, "team_add_support")]
+    [InlineData(true, UserPartySlotType.MAIN_2, 17, "team_add_character")]
+    [InlineData(true, UserPartySlotType.MAIN_2, 0, null)]
+    public void A_party_change_counts_after_the_tutorial_and_not_for_a_cleared_slot(bool tutorialDone, UserPartySlotType slot, long hero, string? feature)
+    {
+        AnalysisLogManager.isTutorialCompleteAll = () => tutorialDone;
+        _front.ChangePartyInfo(slot, hero);
+        if (feature == null) Assert.Empty(_handed);
+        else Assert.Equal(feature, Only("feature_engagement")["feature"]);
+    }
+
+    [Fact]
+    public void A_reward_sums_its_currencies_and_skin_coins_by_skin_in_one_record()
+    {
+        var reward = new ProtocolGame.ItemReward
+        {
+            ItemStructs =
+            [
+                new ProtocolItem.RewardItemStruct { ItemType = ProtocolItem.ItemType.POINT, Index = (int)UserItemPointType.GOLD, Amount = 100 },
+                new ProtocolItem.RewardItemStruct { ItemType = ProtocolItem.ItemType.POINT, Index = (int)UserItemPointType.FREE_GEM, Amount = 50 },
+                new ProtocolItem.RewardItemStruct { ItemType = ProtocolItem.ItemType.SKIN_COIN, Index = 501, Amount = 2 },
+                new ProtocolItem.RewardItemStruct { ItemType = ProtocolItem.ItemType.SKIN_COIN, Index = 501, Amount = 5 },
+                new ProtocolItem.RewardItemStruct { ItemType = ProtocolItem.ItemType.EQUIP_COMMON, Index = 1001, Amount = 1 },
+            ],
+        };
+        _front.CurrencyEarned(MoneyEarnedType.ATTEND_EVENT, reward, null);
+        var d = Only("currency_earned_per_txn");
+        Assert.Equal(("attend_event", 100L, 50L, 0L, 0, 0), ((string)d["earn_event"]!, (long)d["resources_gold"]!, (long)d["resources_free_gems"]!,
+            (long)d["resources_paid_gems"]!, (int)d["resource_mileage"]!, (int)d["resource_honor"]!));
+        Assert.Equal(7, d["resources_skinshards_aurelia"]);
+        _handed.Clear();
+        _front.CurrencyEarned(MoneyEarnedType.ATTEND_EVENT, new ProtocolGame.ItemReward { ItemStructs = [reward.ItemStructs[4]] }, null);
+        Assert.Empty(_handed);
+    }
+
+    public static TheoryData<UserItemType, MailBoxMailType, bool, string?, MoneyEarnedType, string> Mails => new()
+    {
+        { UserItemType.POINT, MailBoxMailType.SYSTEM, true, "9200563", MoneyEarnedType.DAILY_BOSS_WEEKLY, "" },
+        { UserItemType.POINT, MailBoxMailType.SYSTEM, true, "9200565", MoneyEarnedType.DAILY_BOSS_DAILY, "" },
+        { UserItemType.POINT, MailBoxMailType.SYSTEM, true, "not a number", MoneyEarnedType.MAIL_BOX, "SYSTEM" },
+        { UserItemType.POINT, MailBoxMailType.SYSTEM, false, "9200563", MoneyEarnedType.MAIL_BOX, "SYSTEM" },
+        { UserItemType.POINT, MailBoxMailType.AI_PVP_SEASON_REWARD, true, "9200563", MoneyEarnedType.ASYNC_PVP, "" },
+        { UserItemType.CHOICE_SKIN_COIN, MailBoxMailType.AI_PVP_SEASON_REWARD, true, null, MoneyEarnedType.SKIN_SHARD_BOX_SELECT, "" },
+    };
+
+    [Theory, MemberData(nameof(Mails))]
+    public void A_mail_reward_is_reported_under_the_kind_its_mail_names(UserItemType item, MailBoxMailType mail, bool info, string? args, MoneyEarnedType kind, string extra)
+    {
+        Assert.Equal((kind, extra), AnalysisLogManager.MailEarnedKind(item, mail, info, args));
+        var reward = new LevelReward();
+        reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.GOLD, 10, 0, RewardOriginType.NONE));
+        _front.CurrencyEarnedMailBox(reward, true, item, mail, info, args);
+        Assert.Equal(AnalysisLogKQ.TxnEventText(kind, extra), Only("currency_earned_per_txn")["earn_event"]);
+    }
+
+    [Fact]
+    public void A_purchase_reports_its_balances_after_and_what_it_cost_never_a_refund_as_negative()
+    {
+        SetMoney(1000, 50, 20, 7, 3);
+        _front.CurrencySpentReady(MoneySpentType.SHOP_BUY_ITEM, "gem_3");
+        SetMoney(900, 60, 20, 7, 3);
+        _front.CurrencySpentResult(MoneySpentType.SHOP_BUY_ITEM, "gem_3");
+        Assert.Equal(("shop_buy_item_gem_3", 900L), ((string)Only("currency_spent")["spend_event"]!, (long)Only("currency_spent")["resources_gold"]!));
+        var cost = Only("currency_spent_per_txn");
+        Assert.Equal((100L, 0L), ((long)cost["resources_gold"]!, (long)cost["resources_free_gems"]!));
+    }
+
+    [Fact]
+    public void A_rotation_buy_whose_slot_is_gone_keeps_the_balances_but_sends_nothing()
+    {
+        AnalysisLogKQ.rotationSlotItemCode = _ => null;
+        _front.CurrencySpentShopBuyItemReady(ShopCategoryType.ROTATION, 4);
+        _front.CurrencySpentShopBuyItem(ShopCategoryType.ROTATION, 4);
+        Assert.Empty(_handed);
+        AnalysisLogKQ.rotationSlotItemCode = _ => "valorium";
+        Assert.Equal("rotation_valorium", AnalysisLogKQ.ShopBuyExtraText(ShopCategoryType.ROTATION, 4));
+        Assert.Equal("gem_3", AnalysisLogKQ.ShopBuyExtraText(ShopCategoryType.GEM, 3));
+    }
+
+    [Fact]
+    public void Each_download_start_gets_a_new_id_and_its_end_carries_the_first()
+    {
+        var kq = _front.analysisKQ!;
+        var now = DateTime.UtcNow;
+        kq.utcNow = () => now;
+        kq.DownloadStart(7, 100);
+        kq.DownloadComplete("success", 3);
+        now = now.AddSeconds(5);
+        kq.DownloadStart(7, 100);
+        var ids = _handed.Select(h => (long)h.data["download_id"]!).ToArray();
+        Assert.Equal(ids[0], ids[1]);
+        Assert.NotEqual(ids[0], ids[2]);
+    }
+
+    [Fact]
+    public void A_new_user_login_reaches_every_sender_and_ends_with_the_tutorial_start()
+    {
+        _front.LoginSuccess("2020", PlatformType.GUEST, true);
+        Assert.Equal(new[] { "login", "enter_game" }, _handed.Select(h => h.name).Where(n => n != "session_start").ToArray());
+        Assert.Equal(new[] { "Login 2020", "SessionStart", "FirstLogin", "AppLaunch", "TutorialStart" }, _front.analysisAdjust!.lastCalls.ToArray());
+        Assert.Equal("TutorialStart", _front.analysis3rdParty!.lastCalls.Last());
+        Assert.Equal("CustomEvent TutorialStart", _front.analysisUnity!.lastCalls.Last());
+    }
+
+    [Theory]
+    [InlineData(60000, -1, new[] { "TutorialEnd" }, -1, "")]
+    [InlineData(60000, 30000, new[] { "TutorialSkip 30000", "TutorialEnd" }, -1, "")]
+    [InlineData(20000, -1, new[] { "TutorialStep 20000" }, 2, "tutorial_hero_step2")]
+    public void A_tutorial_step_reaches_the_senders_by_its_id(int id, int skipped, string[] socialCalls, int step, string stepName)
+    {
+        _front.TutorialSuccess(id, skipped);
+        Assert.Equal(socialCalls, _front.analysis3rdParty!.lastCalls.Skip(1).ToArray());
+        // a step without a name builds no funnel record
+        if (stepName.Length == 0) Assert.Empty(_handed);
+        else Assert.Equal((step, stepName), ((int)Only("user_activity_funnel")["step_index"]!, (string)Only("user_activity_funnel")["step_name"]!));
+    }
+
+    [Fact]
+    public void Every_new_event_encodes_against_its_shipped_schema()
+    {
+        var kq = _front.analysisKQ!;
+        SetMoney(10, 10, 10, 1, 1);
+        kq.AppActivated();
+        kq.DownloadStart(3, 1000);
+        kq.DownloadComplete("success", 4);
+        kq.EnterGame();
+        kq.UserActivitiyFunnel("tutorial", "", 1, "tutorial_villain_step1");
+        kq.QuestCashin(new Game.Data.Tables.QuestRecord.Info { ID = 1001, CategoryType = Game.Data.Tables.QuestCategoryType.ACHIEVEMENT_DAILY });
+        kq.UpgradeCharacter(CharUpgradeType.TIER, 501, -1, 2, 3);
+        KQAConfig.SetKQAServer(KQAServerEnvironment.DEV);
+        kq.UpgradeObject(ObjectUpgradeType.FAMILY_EFFECT, 1, 1, 2);
+        kq.CurrencySpentReady(MoneySpentType.SKIN_BUY, null);
+        kq.CurrencySpentResult(MoneySpentType.SKIN_BUY, null);
+        kq.CurrencyEarnedPerTxn(MoneyEarnedType.DAILY_BOX, null, 1, 0, 5, 0, 0, null);
+        Assert.Equal(new[] { "app_activated", "download_start", "download_complete", "enter_game", "user_activity_funnel", "quest_cashin",
+            "upgrade_character", "upgrade_object", "currency_spent", "currency_spent_per_txn", "currency_earned_per_txn" }, _handed.Select(h => h.name).ToArray());
+        foreach (var (name, data) in _handed)
+        {
+            var schema = name is "app_activated" or "download_start" or "download_complete"
+                ? AnalysisLogKQ.BuiltInSchemas.Single(b => b.name == name) is var b ? (b.schema, b.fingerprint) : default
+                : (_fx.Data.analysisLogRecord!.GetKqaEvent(name)!.schemaDefinition, _fx.Data.analysisLogRecord!.GetKqaEvent(name)!.fingerprint);
+            Assert.True(KQAAvroWrapper.TryEncodePart(schema.Item1, schema.Item2, data, out _, out var failure), name + ": " + failure);
+        }
+    }
+}
