@@ -34,7 +34,7 @@ internal sealed class HeroLobby : IDisposable
 
     /// <summary>
     /// The skin shop's entry of the second skin, as the server's product table brings it (the device has no table);
-    /// the shipped skin list withholds that skin, so these tests' data withhold none.
+    /// these tests' data withhold no skin (a test that withholds one sets its own list first).
     /// </summary>
     public static void SellSecondSkin()
     {

@@ -98,7 +98,10 @@ public sealed class HeroPreviewLayoutTests
     public void The_skin_tile_takes_the_first_open_other_skin_or_shows_its_lock()
     {
         using var lobby = new HeroLobby();
-        // the shipped skin list withholds the second skin: the tile is locked and its tap does nothing
+        // a skin list that withholds the second skin: the tile is locked and its tap does nothing
+        var withheld = new SkinListRecord { ExcludeSkinIDs = [HeroLobby.SECOND_SKIN] };
+        withheld.HandleOnLoadComplete(null);
+        GameData.instance.skinListRecord = withheld;
         var page = Open(lobby, HeroLobby.TWO_SKIN_HERO);
         Assert.Equal(-1, page.skinID);
         Assert.True(page.skinViewLockSprite!.Object.ActiveSelf);

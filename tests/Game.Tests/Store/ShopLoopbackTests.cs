@@ -236,18 +236,7 @@ public sealed class ShopLoopbackTests : IDisposable
     [Fact]
     public void A_skin_the_player_wears_is_not_offered_and_one_not_owned_says_it_can_be_bought()
     {
-        // the server offers 50102, which the shipped skin list withholds: it is no product
-        Assert.Null(ShopManager.instance.GetDataSearchByID(ShopCategoryType.SKIN, 910001));
-        Assert.Null(ShopManager.instance.GetSkinShopData(50102));
-        var shipped = Game.Data.Tables.GameData.instance.skinListRecord;
-        Game.Data.Tables.GameData.instance.skinListRecord = new Game.Data.Tables.SkinListRecord();
-        try
-        {
-            var probe = new CallProbe();
-            ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
-            VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
-        }
-        finally { Game.Data.Tables.GameData.instance.skinListRecord = shipped; }
+        // the server offers 50102 (a skin list that withholds it keeps it from the products: ShopManagerTests)
         var shop = Open();
         Menu(shop, ShopMenuType.SKIN);
         Assert.Empty(shop.shopLayout!.cards);

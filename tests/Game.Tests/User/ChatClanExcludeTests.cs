@@ -6,13 +6,22 @@ using Ulmo.Shared.Protocol;
 
 namespace Game.Tests.User;
 
-/// <summary>The chat ban, a user's clan and which families, heroes and skins may be shown (shipped families 1 and 2, skin 50102 excluded).</summary>
+/// <summary>The chat ban, a user's clan and which families, heroes and skins may be shown (shipped families 1 and 2, skin 50102 withheld here).</summary>
 public sealed class ChatClanExcludeTests : IDisposable
 {
     private readonly BattleFixture _fx = new();
+    private readonly Game.Data.Tables.SkinListRecord? _shippedSkinList = Game.Data.Tables.GameData.instance.skinListRecord;
+
+    public ChatClanExcludeTests()
+    {
+        var list = new Game.Data.Tables.SkinListRecord { ExcludeSkinIDs = [50102] };
+        list.HandleOnLoadComplete(null);
+        Game.Data.Tables.GameData.instance.skinListRecord = list;
+    }
 
     public void Dispose()
     {
+        Game.Data.Tables.GameData.instance.skinListRecord = _shippedSkinList;
         UserContentsExcludeManager.isShopSkin = static _ => !NetworkManager.instance.isNetworkMode;
         var ops = ServiceOperationManager.instance;
         ops.activeFamilyCardContext.SetVisibleFamilies(null);

@@ -157,7 +157,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         {
             int id = record.GetHeroSkinIDByIndex(i);
             var row = UserData.Skin(id);
-            if (row == null || !isSkinOpen(id)) continue;
+            if (row == null || !Game.User.UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(id)) continue;
             if (id == _lastSelectSkinID)
             {
                 _selectSkinIndex = skinInfoList.Count;
@@ -172,10 +172,6 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         }
         _Refresh3DCharacter();
     }
-
-    /// <summary>The content-exclusion rules; every skin is open until they land.</summary>
-    [Seam("lobby", Pending = "the user's content settings for skins are not read yet; every skin shows")]
-    public static Func<int, bool> isSkinOpen = static _ => true;
 
     private void _Refresh3DCharacter()
     {

@@ -35,10 +35,6 @@ public sealed partial class QuestManager : Singleton<QuestManager>
     [Seam("features/quest")]
     public static Action<QuestData> moveMissionLocation { get; set; } = null!;
 
-    /// <summary>The title of shop goods by shop index, none when unknown; the shop side installs it.</summary>
-    [Seam("features/shop", Pending = "the shop keeps no goods titles for the quests yet")]
-    public static Func<int, string?> shopGoodsTitleOf { get; set; } = static _ => null;
-
     private Action? delegateSuccessUpdateComplete;
     private int _activeRecordID = INVALID_COUNT;
     private int _checkRepeatDayNum = INVALID_COUNT;

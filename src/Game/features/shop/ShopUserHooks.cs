@@ -19,6 +19,7 @@ internal static class ShopUserHooks
             : (false, null);
         PopupMessageManager.openUseGemPopup = static (challenge, mode, title, description, view)
             => UI.UILayerLobbyUseGemPopup.OpenUseGemPopup(challenge, (Game.Battle.Level.LevelModeType)mode, title, description, view);
+        ShopRelay.shopGoodsTitleOf = static index => ShopManager.instance.GetDataSearchByID(index)?.GetTitle();
         Game.Services.AnalysisLogKQ.rotationSlotItemCode = static slot
             => ShopManager.instance.rotationShopMgr.FindRotationData(slot)?.recordItemInfo is { } item
                 ? Game.Services.Analytics.ParamTypes.UserItemToString(item.ItemType, item.ItemID) : null;

@@ -22,7 +22,7 @@ public sealed class HeroPreviewTests : IDisposable
         World.Reset();
         _fx = new BattleFixture();
         // the preview offers the skins the skin shop sells; its table comes from a server, with a skin list that
-        // withholds none (the shipped one withholds the hero's second skin)
+        // withholds none (a list another test left may withhold the hero's second skin)
         Game.Data.Tables.GameData.instance.skinListRecord = new Game.Data.Tables.SkinListRecord();
         Game.Features.Shop.ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
         {

@@ -89,7 +89,7 @@ public sealed class Lobby3DBackgroundTests : IDisposable
     [Fact]
     public void Another_skin_of_a_slot_hero_with_sub_models_on_is_swapped_in_at_that_slot()
     {
-        GameData.instance.skinListRecord = new SkinListRecord(); // the shipped list withholds the hero's second skin
+        GameData.instance.skinListRecord = new SkinListRecord(); // whatever list a test before left, withhold none
         _f.Show(50101, 13101);
         _f.Background.SelectCharacter(50101);
         _f.Background.ShowSubModels(true);

@@ -140,7 +140,7 @@ public sealed class Lobby3DCharacterTests : IDisposable
     [Fact]
     public void Selecting_a_sub_model_swaps_it_with_the_main_model_without_loading_either_again()
     {
-        GameData.instance.skinListRecord = new SkinListRecord(); // the shipped list withholds the hero's second skin
+        GameData.instance.skinListRecord = new SkinListRecord(); // whatever list a test before left, withhold none
         _f.Show(50101);
         var c = _f.Slots[0];
         c.SelectCharacter(50101);
@@ -162,11 +162,13 @@ public sealed class Lobby3DCharacterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, false)]  // the shipped list withholds 50102
+    [InlineData(true, false)]  // a skin list that withholds 50102
     [InlineData(false, true)]  // an online shop that does not offer it
-    public void A_skin_kept_back_is_not_laid_out_beside_its_hero_but_the_default_skin_is(bool shippedList, bool shopWithholds)
+    public void A_skin_kept_back_is_not_laid_out_beside_its_hero_but_the_default_skin_is(bool listWithholds, bool shopWithholds)
     {
-        if (!shippedList) GameData.instance.skinListRecord = new SkinListRecord();
+        var list = new SkinListRecord { ExcludeSkinIDs = listWithholds ? [50102] : [] };
+        list.HandleOnLoadComplete(null);
+        GameData.instance.skinListRecord = list;
         var shop = Game.User.UserContentsExcludeManager.isShopSkin;
         if (shopWithholds) Game.User.UserContentsExcludeManager.isShopSkin = static _ => false;
         try

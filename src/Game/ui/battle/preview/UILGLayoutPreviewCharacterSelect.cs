@@ -29,10 +29,6 @@ public sealed class UILGLayoutPreviewCharacterSelect : UILayoutAbstract
     public Label? selectCharacterNameLavel;
     public Label? haveCharacterLabelValue;
 
-    /// <summary>Whether the user's content settings show a hero; every hero until those settings exist.</summary>
-    [Seam("lobby", Pending = "the user's content settings for heroes are not read yet; every hero shows")]
-    public static Func<int, bool> isOpenCharacter = static _ => true;
-
     private readonly StringBuilderBinder _characterCountSBB = new(30);
     private readonly List<HeroRecord> _heroRecordList = new();
     private HeroRecord? _selectCharacterRecord;
@@ -76,7 +72,7 @@ public sealed class UILGLayoutPreviewCharacterSelect : UILayoutAbstract
         if (heroes == null) return;
         foreach (var (_, hero) in heroes.GetHeroDicEnumerator())
         {
-            if (hero == null || hero.formationType == HeroFormationType.ENEMY || !isOpenCharacter(hero.id) || _heroRecordList.Contains(hero)) continue;
+            if (hero == null || hero.formationType == HeroFormationType.ENEMY || !Game.User.UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(hero.id) || _heroRecordList.Contains(hero)) continue;
             _heroRecordList.Add(hero);
         }
     }

@@ -43,7 +43,7 @@ public sealed class UILGRLayoutWaveBattleClearBoard : UILGRLayoutResultBoradBase
     };
 
     /// <summary>The fatigue check of a new start.</summary>
-    [Seam("lobby", Pending = "the wave battle screen that checks a new start's fatigue is a placeholder")]
+    [Seam("ui/battle", Optional = "the board counts the fatigue itself (as the clear board does); tests put theirs in its place")]
     public static Func<bool>? hasFatigue;
 
     public float repeatTimer => _timer;
