@@ -9,7 +9,7 @@ public sealed class BaseScreensScriptSmokeTests : ScriptSmokeBase
     [Fact]
     public void Offline_the_base_builds_and_upgrades_a_component_and_shows_the_dispatch_slots_headless()
     {
-        var r = Headless("data", "--script", ShippedScript("base.txt"));
+        var r = Headless("data", "--story-cleared", "1-2", "--script", ShippedScript("base.txt"));
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("UILayerLobbyBaseManagement: facility RESEARCH", r.Output);
         Assert.Contains("UILLBMLayoutUpgradePopup: VALORIUM_COUPLER build price", r.Output);
@@ -23,6 +23,6 @@ public sealed class BaseScreensScriptSmokeTests : ScriptSmokeBase
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_base_screens_take_pictures_of_the_overview_a_facility_the_upgrade_popup_and_the_slots()
     {
-        InAWindow("base-screens-screenshots.txt", [], "shots", "base-overview.png", "base-facility.png", "base-upgrade-popup.png", "base-dispatch.png");
+        InAWindow("base-screens-screenshots.txt", ["--story-cleared", "1-2"], "shots", "base-overview.png", "base-facility.png", "base-upgrade-popup.png", "base-dispatch.png");
     }
 }

@@ -9,7 +9,7 @@ public sealed class DispatchScriptSmokeTests : ScriptSmokeBase
     [Fact]
     public void Offline_three_heroes_are_dragged_into_a_mission_swapped_taken_out_and_back_and_sent_headless()
     {
-        var r = Headless("data", "--script", ShippedScript("dispatch.txt"));
+        var r = Headless("data", "--story-cleared", "1-2", "--script", ShippedScript("dispatch.txt"));
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("UILLBMLayoutSelectDispatchMember: slot 0 mission 201 READY", r.Output);
         Assert.Contains("UILLBMLayoutSelectDispatchMember: positions [162,131,305]", r.Output);
@@ -22,6 +22,6 @@ public sealed class DispatchScriptSmokeTests : ScriptSmokeBase
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_member_selection_takes_pictures_of_the_card_list_a_drag_and_the_placed_heroes()
     {
-        InAWindow("dispatch-screenshots.txt", [], "shots", "dispatch-members.png", "dispatch-members-drag.png", "dispatch-members-placed.png");
+        InAWindow("dispatch-screenshots.txt", ["--story-cleared", "1-2"], "shots", "dispatch-members.png", "dispatch-members-drag.png", "dispatch-members-placed.png");
     }
 }

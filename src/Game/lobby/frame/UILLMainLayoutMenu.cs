@@ -55,9 +55,8 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     /// <summary>Whether scenario area 1, stage 5 is cleared: the shop opens from then on.</summary>
     [Seam("features/shop", Optional = "asks the tutorial's story progress itself; tests put their answer in its place")]
     public static Func<bool> isShopUnlocked = static () => TutorialManager.instance.IsStoryMissionClear(1, 5);
-    /// <summary>Whether the base management contents are unlocked for the local user.</summary>
-    [Seam("lobby", Pending = "the base contents' unlock rule is not read yet; the base entry is always open")]
-    public static Func<bool> isBaseUnlocked = static () => true;
+    /// <summary>Whether the base management contents are unlocked for the local user (their unlock stage is cleared).</summary>
+    public static bool isBaseUnlocked() => Game.User.UserManager.Instance.localUser?.CheckBaseManagementContentsUnlock() == true;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
