@@ -252,6 +252,22 @@ public sealed class LobbyFrameTests : IDisposable
         finally { Game.App.Dev.DevOptions.StoryCleared = null; }
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_base_entry_keeps_its_lock_until_story_stage_1_2_is_cleared(int? clearedStage, bool locked)
+    {
+        Game.App.Dev.DevOptions.StoryCleared = clearedStage is { } stage ? (1, stage) : null;
+        try
+        {
+            var main = ReachLobby();
+            main.Refresh();
+            Assert.Equal(locked, main.menuLayout!._baseLockIcon!.Object.ActiveSelf);
+        }
+        finally { Game.App.Dev.DevOptions.StoryCleared = null; }
+    }
+
     public static TheoryData<string, UserItemType[], int[], int> SubGoods => new()
     {
         { "three entries, two views", new[] { UserItemType.POINT, UserItemType.POINT, UserItemType.POINT }, new[] { 4, 5, 9 }, 2 },
