@@ -30,7 +30,7 @@ public static class AOSProxy
     public const string PLUGIN_CLASS = "com.quillmoor.qx.androidplugin.MainProxy";
 
     /// <summary>Opens a class by its fully qualified name; set by the Android host at start-up.</summary>
-    [Seam("lobby", Pending = "only an Android host would install it; the desktop client has none")]
+    [Seam("lobby", Optional = "only an Android host installs it; the desktop client has none, and every call answers its default")]
     public static Func<string, IAndroidClass>? classFactory { get; set; }
 
     private static IAndroidClass? _pluginClass;

@@ -43,9 +43,32 @@ public sealed class ResourceBundleLevelLoadHelper
     public const int WAVE_BATTLE = 13;
     public const int DAILY_DUNGEON = 14;
 
-    /// <summary>The map table's areas in table order; the map table provides them once it is loaded.</summary>
-    [Game.App.Seam("lobby", Pending = "the download manager's level-load adapter is not built")]
-    public static Func<IEnumerable<LevelLoadArea>>? mapAreaProvider;
+    /// <summary>The map table's areas in table order, as the planner reads them; none before the tables are loaded.</summary>
+    public static IEnumerable<LevelLoadArea> MapAreas(MapRecord? map)
+    {
+        if (map?.Areas == null) yield break;
+        foreach (var area in map.Areas)
+        {
+            if (area == null) continue;
+            var entry = new LevelLoadArea { id = area.id, levelType = (int)area.levelType };
+            for (int i = 0; i < area.GetStagesLength(); i++)
+            {
+                var stage = area.GetStageByIndex(i);
+                entry.stages.Add(stage == null ? null : new LevelLoadStage
+                {
+                    scenePath = stage.scenePath ?? "",
+                    logicResourceID = stage.logicResourceID,
+                    eventCutSceneID = stage.eventCutSceneID,
+                    eventCutScenePath = stage.eventCutSceneID == -1 ? "" : map.FindEventCutScenePath(stage.eventCutSceneID),
+                    enterHeroCutSceneResourceID = stage.enterHeroCutSceneResourceID,
+                    exitHeroCutSceneResourceID = stage.exitHeroCutSceneResourceID,
+                    enterVillainCutSceneResourceID = stage.enterVillainCutSceneResourceID,
+                    exitVillainCutSceneResourceID = stage.exitVillainCutSceneResourceID,
+                });
+            }
+            yield return entry;
+        }
+    }
 
     private readonly List<ResourceBundleFromAssetBundleFile> _resourceBundleListOfBattle = new();
     private readonly List<ResourceBundleFromAssetBundleFile> _resourceBundleListOfDefenseBattle = new();
@@ -58,7 +81,7 @@ public sealed class ResourceBundleLevelLoadHelper
     private readonly List<ResourceBundleFromAssetBundleFile> _resourceBundleListOfDailyDungeon = new();
     private readonly Dictionary<int, List<ResourceBundleFromAssetBundleFile>> _areaIDToResourceBundleDicOfScenario = new();
 
-    public void Initialize(ResourceBundleMgr? resourceBundleMgr) => Initialize(resourceBundleMgr, mapAreaProvider?.Invoke() ?? Array.Empty<LevelLoadArea>());
+    public void Initialize(ResourceBundleMgr? resourceBundleMgr) => Initialize(resourceBundleMgr, MapAreas(GameData.instance.mapRecord));
 
     public void Initialize(ResourceBundleMgr? resourceBundleMgr, IEnumerable<LevelLoadArea> areas)
     {

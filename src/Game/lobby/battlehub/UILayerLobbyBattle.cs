@@ -791,9 +791,13 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
 /// <summary>The download progress of the scenes the PvP modes share, shown until they are complete.</summary>
 public sealed class UILLBLayoutSceneDownloadProgress : UILayoutAbstract
 {
-    /// <summary>Whether the shared battle scenes are complete: (complete, needDownload, progress 0..1). Complete until the download adapter lands.</summary>
-    [Seam("lobby", Pending = "the download manager's level-load adapter is not built; every scene ships with the client")]
-    public static Func<(bool complete, bool needDownload, float progress)> completeCheckProcessOfBattle = static () => (true, false, 1f);
+    /// <summary>Whether the shared battle scenes are complete: (complete, needDownload, progress 0..1).</summary>
+    [Seam("lobby", Optional = "reads the resources' level-load adapter itself; tests put their answer in its place")]
+    public static Func<(bool complete, bool needDownload, float progress)> completeCheckProcessOfBattle = static () =>
+    {
+        bool complete = Game.Data.Resources.ResourceManager.instance.levelLoadAdapter.CompleteCheckProcessOfBattle(out bool needDownload, out float progress);
+        return (complete, needDownload, progress);
+    };
 
     private Label? _downloadDescriptionLabel;
     private Label? _downloadProgressLabel;
