@@ -202,7 +202,8 @@ public static class GalleryItems
     {
         var card = Card(screen, "Kinds", "Card kinds", 848, 104, 408, 600, 20);
         var a = card.Placement;
-        UIUserItemView.findCardPackHeroIDs = static pack => pack switch { 1 => new[] { 501 }, 2 => new[] { 501, 131, 162 }, _ => null };
+        // the gallery shows a pack of one hero and a pack of three, whatever the shop lists
+        Game.User.UserLocal.characterCardGroup = static pack => pack switch { 1 => (true, new[] { 501 }), 2 => (true, new[] { 501, 131, 162 }), _ => (false, null) };
         (UserItemType type, int index, long amount, string caption)[] shown =
         {
             (UserItemType.POINT, (int)UserItemPointType.GOLD, 128_450, "currency"),

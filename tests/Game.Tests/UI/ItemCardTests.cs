@@ -50,9 +50,11 @@ public sealed class ItemCardTests : IDisposable
         return w;
     }
 
+    private readonly Func<int, (bool, IReadOnlyCollection<int>?)> _shopCardGroups = Game.User.UserLocal.characterCardGroup;
+
     public void Dispose()
     {
-        UIUserItemView.findCardPackHeroIDs = null;
+        Game.User.UserLocal.characterCardGroup = _shopCardGroups;
         CultureInfo.CurrentCulture = _culture;
         World.Reset();
         _fx.Dispose();
@@ -115,7 +117,7 @@ public sealed class ItemCardTests : IDisposable
     [Fact]
     public void An_unlock_ticket_of_one_hero_tilts_its_portrait_and_the_next_item_leaves_no_trace()
     {
-        UIUserItemView.findCardPackHeroIDs = pack => pack == 1 ? new[] { 501 } : new[] { 501, 131, 162 };
+        Game.User.UserLocal.characterCardGroup = pack => (true, pack == 1 ? new[] { 501 } : new[] { 501, 131, 162 });
         _card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 1, 0);
         _card.SetView(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 1, 1, 0);
         Assert.Equal(UIData.CHARACTER_UNLOCK_FRAME, _card.itemSprite!.SpriteName);

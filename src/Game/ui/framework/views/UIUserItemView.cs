@@ -51,9 +51,6 @@ public class UIUserItemView : UIViewBase
     private int _defaultHeight, _defaultWidth;
     private int _nameStringID = -1, _descriptionStringID = -1;
 
-    /// <summary>The heroes a card pack lists; none until the local user keeps its card packs.</summary>
-    [Seam("features/hero", Pending = "the local user keeps no card packs yet")]
-    public static Func<int, IReadOnlyList<int>?>? findCardPackHeroIDs;
     /// <summary>Whether one of the tutorials that give their items free is the running special guide.</summary>
     [Seam("features/tutorial")]
     public static Func<bool>? isFreeTutorialRunning;
@@ -200,9 +197,10 @@ public class UIUserItemView : UIViewBase
                 SetViewItemNameLabel(name);
                 break;
             case UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM:
-                var heroes = findCardPackHeroIDs?.Invoke(index);
+                // a pack of one hero shows that hero; a pack of several shows the pack's own icon
+                var heroes = Game.User.UserLocal.characterCardGroup(index) is (true, var pack) ? pack : null;
                 if (heroes is { Count: >= 2 }) _IconLookup(type, index, name);
-                else if (heroes is { Count: 1 }) SetUnlockCharacter(heroes[0]);
+                else if (heroes is { Count: 1 }) SetUnlockCharacter(heroes.First());
                 break;
             case UserItemType.SKIN_COIN:
                 SetSkinCoinCharacter(index);

@@ -11,7 +11,7 @@ public class UIWayToAcquireView : UIViewBase
     public Sprite? lockSprite;
 
     /// <summary>Background pictures by way, where the content has one.</summary>
-    [Game.App.Seam("lobby", Pending = "no table names a background picture per acquire way yet; the view shows none")]
+    [Game.App.Seam("lobby", Optional = "the content gives no way a picture of its own; the view shows the title on its plate")]
     public static Func<ItemAcquireInfoType, string?> backgroundPath = static _ => null;
 
     public ItemAcquireInfoType wayType { get; private set; } = ItemAcquireInfoType.NONE;
