@@ -47,10 +47,6 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
     public bool isValidPath => _isValidPath;
     public int repathCount => _repathCount;
 
-    /// <summary>The local player's failed-move marker; the local player's own effects hook it.</summary>
-    [Seam("lobby", Pending = "the lobby's move marker for a failed move is not built")]
-    public static Action<AvatarUnitBase, Vector3>? failedMoveMarker { get; set; }
-
     protected override void _OnInitializeState(AvatarUnitPilot pilot, AvatarUnitStateType stateType, int priority)
     {
         _subscribed = pilot.seeker;
@@ -202,7 +198,7 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
             case AvatarMoveResultType.FOOT_STAMPING:
                 if (_repathCount > MAX_REPATH_COUNT)
                 {
-                    failedMoveMarker?.Invoke(unit, _destPosition);
+                    (unit as AvatarUnitLocal)?.PlayMoveIndicatorFX(_destPosition, false);
                     StopProcess();
                     return;
                 }
@@ -218,7 +214,7 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
                 if (_currentWayPointIndex == _wayPointList.Count - 1
                     && AvatarManager.instance.IsInsideUnitRange(unit.avatarGroupType, _destPosition, unit.GetRadius(), ref other))
                 {
-                    failedMoveMarker?.Invoke(unit, _destPosition);
+                    (unit as AvatarUnitLocal)?.PlayMoveIndicatorFX(_destPosition, false);
                     StopProcess();
                     return;
                 }
