@@ -18,5 +18,7 @@ internal static class GameBuffBattleHooks
         Game.User.UserCharacterSkinStatus.gameBuffStatus = static status => GameBuffManager.instance.GetGameBuffStatus(status);
         // buffs an item of a reward grants
         Game.User.UserLocal.onItemRewardBuffs = static items => GameBuffManager.instance.ResetFromServer(items);
+        // the base's period buff that keeps a friend's hero on the field for the whole battle
+        Game.Battle.Avatar.Unit.AvatarUnitBase.battleSupportBuffActive = static () => GameBuffManager.instance.ContainsBuffByType(Game.Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE);
     }
 }

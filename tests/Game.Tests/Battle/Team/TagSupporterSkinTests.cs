@@ -345,6 +345,27 @@ public sealed class TagSupporterSkinTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_base_support_buff_keeps_a_friends_hero_for_the_whole_battle(bool buff)
+    {
+        var buffs = Game.Features.Buff.GameBuffManager.instance;
+        if (buff)
+            buffs.AddBuff(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF, new Game.Features.Buff.GameBuff
+            {
+                buffType = Game.Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE, value = 1, endTime = Game.Net.ServerTime.utcNow.AddHours(1),
+            });
+        try
+        {
+            var unit = Party();
+            float plain = (_f.Data.globalValueRecord?.friendSummonTime ?? 0f)
+                * (unit.formula?.currentStatus?.GetFormulaItemValue(Game.Battle.Skill.FormulaItemType.FRIEND_CALL_TIME) ?? 1f);
+            Assert.Equal(buff ? AvatarUnitBase.FRIEND_SUMMON_TIME_WITH_BUFF : plain, unit._GetFriendSummonTime());
+        }
+        finally { buffs.Clear(); }
+    }
+
     [Fact]
     public void A_forced_recall_ends_the_supporter_service_now()
     {

@@ -28,8 +28,8 @@ public partial class AvatarUnitBase
     public static bool logSupporters { get; set; }
 
     /// <summary>Whether the game buff that keeps a friend's hero for the whole battle runs; installed by the buff feature.</summary>
-    [Game.App.Seam("features/buff", Pending = "the buff feature has no buff kind that keeps the supporter for the whole battle yet")]
-    public static Func<bool>? battleSupportBuffActive { get; set; }
+    [Game.App.Seam("features/buff")]
+    public static Func<bool> battleSupportBuffActive { get; set; } = null!;
 
     /// <summary>A supporter came: (unit, party slot, supporter). The HUD starts its call cool time from it.</summary>
     public event Action<AvatarUnitBase, UserPartySlotType, AvatarUnitBase>? supporterCalled;
@@ -112,7 +112,7 @@ public partial class AvatarUnitBase
 
     public float _GetFriendSummonTime()
     {
-        if (battleSupportBuffActive?.Invoke() == true) return FRIEND_SUMMON_TIME_WITH_BUFF;
+        if (battleSupportBuffActive()) return FRIEND_SUMMON_TIME_WITH_BUFF;
         float t = GameData.instance.globalValueRecord?.friendSummonTime ?? 0f;
         return formula?.currentStatus is { } s ? t * s.GetFormulaItemValue(FormulaItemType.FRIEND_CALL_TIME) : t;
     }
