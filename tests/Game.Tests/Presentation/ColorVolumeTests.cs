@@ -18,7 +18,6 @@ public sealed class ColorVolumeTests : IDisposable
 
     public void Dispose()
     {
-        QXColorGradingVolumeTrigger.observerTargetSource = null;
         World.Reset();
     }
 

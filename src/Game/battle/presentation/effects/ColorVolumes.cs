@@ -84,13 +84,7 @@ public sealed class QXColorGradingVolumeTrigger : Component
     public ColorGradingEffect? ownerEffect { get; set; }
     public bool isEnter { get; set; }
 
-    /// <summary>
-    /// The hero the volume follows: in a cooperative area battle over the play server the avatar its observer
-    /// camera watches; otherwise the living player. The cooperative mode installs its observer.
-    /// </summary>
-    [Seam("lobby", Pending = "the observer camera of a watched battle is not built")]
-    public static Func<AvatarAbstract?>? observerTargetSource { get; set; }
-
+    
     protected override IEnumerator? OnStart()
     {
         _boxCollider = Object.GetComponent<BoxCollider>();
@@ -110,7 +104,9 @@ public sealed class QXColorGradingVolumeTrigger : Component
 
     public static AvatarAbstract? ObservedHero()
     {
-        if (observerTargetSource?.Invoke() is { } watched) return watched;
+        // a co-op player whose hero is gone watches a partner through the observer camera
+        if (Game.Battle.Level.LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicVelmoraCooperation coop
+            && coop.GetObserverTargetAvatar() is { } watched) return watched;
         var player = AvatarManager.instance.player;
         return player != null && !player.IsDead() ? player : null;
     }
