@@ -141,6 +141,40 @@ public sealed class ItemLimitPopupTests : IDisposable
         Assert.False(PopupMessageManager.IsActive());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Go_in_a_co_op_party_closes_first_and_moves_only_once_the_player_agreed_to_leave(bool agrees)
+    {
+        var connected = UILILPLimitPopup.isConnectParty;
+        var warning = UILILPLimitPopup.showBreakPartyWarning;
+        var leave = UILILPLimitPopup.leaveParty;
+        try
+        {
+            Action? yes = null;
+            int warnings = 0, leaves = 0;
+            var popup = Show(UserLimitCheckType.CAN_IGNORE, null, Limit(Kind.BUILDING_ITEM));
+            // the party stays connected until the server answers the leave
+            UILILPLimitPopup.isConnectParty = static () => true;
+            UILILPLimitPopup.showBreakPartyWarning = y => { warnings++; yes = y; };
+            UILILPLimitPopup.leaveParty = () => leaves++;
+            Tap(popup.goOneView);
+            _f!.Frames(10);
+            Assert.False(Open);
+            Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
+            if (agrees) yes!();
+            _f.Frames(10);
+            Assert.Equal((1, agrees ? 1 : 0), (warnings, leaves));
+            Assert.Equal(agrees, UI.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
+        }
+        finally
+        {
+            UILILPLimitPopup.isConnectParty = connected;
+            UILILPLimitPopup.showBreakPartyWarning = warning;
+            UILILPLimitPopup.leaveParty = leave;
+        }
+    }
+
     [Fact]
     public void Rows_name_the_kind_and_show_the_amount_held_against_the_maximum()
     {
