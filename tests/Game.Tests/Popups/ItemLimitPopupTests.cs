@@ -176,6 +176,36 @@ public sealed class ItemLimitPopupTests : IDisposable
     }
 
     [Fact]
+    public void Go_for_league_points_opens_the_shop_s_hero_menu_and_scrolls_it_to_a_league_point_product()
+    {
+        var scroll = UILILPLimitPopup.scrollShopToLeaguePoint;
+        int scrolls = 0;
+        // the shop's menus open after the story's 1-5
+        Game.App.Dev.DevOptions.StoryCleared = (1, 5);
+        try
+        {
+            var popup = Show(UserLimitCheckType.CAN_IGNORE, null, Limit(Kind.LEAGUE_POINT));
+            UILILPLimitPopup.scrollShopToLeaguePoint = () =>
+            {
+                // the shop is up on its hero menu by the time the list is scrolled
+                Assert.Equal(UILILPLimitPopup.SHOP_MENU_CHARACTER, (UI.GetUILayer(UILayerType.LOBBY_SHOP) as Game.Features.Shop.UI.UILayerLobbyShop)?.currentMenuType);
+                scrolls++;
+                scroll!();
+            };
+            Tap(popup.goOneView);
+            _f!.Frames(10);
+            Assert.False(Open);
+            Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_SHOP));
+            Assert.Equal(1, scrolls);
+        }
+        finally
+        {
+            UILILPLimitPopup.scrollShopToLeaguePoint = scroll;
+            Game.App.Dev.DevOptions.StoryCleared = null;
+        }
+    }
+
+    [Fact]
     public void Rows_name_the_kind_and_show_the_amount_held_against_the_maximum()
     {
         _f = LobbyBoot.Start();

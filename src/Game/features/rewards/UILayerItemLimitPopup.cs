@@ -134,6 +134,9 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     public static Func<bool>? isConnectParty;
     [Seam("lobby")]
     public static Action<Action>? showBreakPartyWarning;
+    /// <summary>Scrolls an open shop to its first product priced in league points.</summary>
+    [Seam("lobby")]
+    public static Action? scrollShopToLeaguePoint;
     /// <summary>Asks the party server to let the player go.</summary>
     [Seam("lobby")]
     public static Action? leaveParty;
@@ -342,6 +345,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
             case LimitKind.LEAGUE_POINT:
                 if (back != UILayerType.MAX) _OpenShop(back, ui);
                 lobby.ShopDetailMove(SHOP_MENU_CHARACTER);
+                scrollShopToLeaguePoint?.Invoke();
                 break;
             case LimitKind.BUILDING_ITEM:
                 lobby.BaseManagementDetailMove(-1);
