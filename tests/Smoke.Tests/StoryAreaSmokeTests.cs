@@ -12,6 +12,18 @@ public sealed class StoryAreaSmokeTests : ScriptSmokeBase
     public StoryAreaSmokeTests(ITestOutputHelper output) : base(output) { }
 
     [Fact]
+    public void The_gear_opened_by_1_3_is_announced_once_on_the_next_win_and_its_go_reaches_the_gear_screen_headless()
+    {
+        var r = Headless("data", "--story-cleared", "1-2", "--skip-story", "--script", TestScript("gear-announcement.txt"));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("PlayScript: quit", r.Output);
+        // 1-3's board asks about the team effects; the gear waits for the next won battle
+        Assert.Single(Regex.Matches(r.Output, "INFO UILayoutCharacterContentsUnLockPopup: gear announced"));
+        Assert.True(r.Output.IndexOf("INFO UILayoutCharacterContentsUnLockPopup: gear announced", StringComparison.Ordinal)
+            > r.Output.IndexOf("INFO battle end: LevelLogicScenario mode 0 area 101 stage 101004", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_story_area_script_clears_the_five_stages_in_order_and_reaches_the_next_area_headless()
     {
         var r = Headless("data", "--skip-story", "--script", TestScript("story-area.txt"), "--frames", "60000");

@@ -27,6 +27,9 @@ internal static class LobbyHooks
         Services.KVNServiceInduceReview.showReview = static (go, later) => Layers.Etc.UILayerLobbyPopupETC.ShowReview(go, later);
         Features.Rewards.UILILPLimitPopup.isConnectParty = static () => Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
         Features.Rewards.UILILPLimitPopup.showBreakPartyWarning = static yes => Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
+        Features.Rewards.UILILPLimitPopup.leaveParty = static () => Features.Velmora.VelmoraManager.instance.partyMgr.LeaveParty(null);
+        Features.Rewards.UILILPLimitPopup.scrollShopToLeaguePoint = static ()
+            => (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_SHOP) as Features.Shop.UI.UILayerLobbyShop)?.shopLayout?.OnMoveScrollItem(User.ShopPriceType.LEAGUE_POINT);
         Net.LoginScene.LoginSceneHooks.skipGuideNotice = static () => Features.Tutorial.LevelUpGuideManager.instance.skipNotice = true;
     }
 }

@@ -75,6 +75,17 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.fadeIn = static () => UILayerScreenFader.Show(0.2f, true, false, -1, true);
 
         NoticeViewHooks.buildView = _BuildView;
+        // the co-op invitations and the party's waiting states live with the co-op feature
+        NoticeViewHooks.rejectInvitation = static (invitation, reason) => _RejectCoopInvitation(invitation, reason);
+        NoticeMoveHooks.rejectCoopInvitation = static invitation => _RejectCoopInvitation(invitation, User.InviteRejectReasonType.NONE);
+        NoticeMoveHooks.hasCoopInvitation = static fromUserNo => VelmoraManager.instance.partyMgr.inviteMgr.FindInvitation(fromUserNo) != null;
+        NoticeViewHooks.isLocalReadyInParty = _IsLocalReadyInParty;
+        NoticeViewHooks.cancelCoopWaiting = static () =>
+        {
+            var velmora = VelmoraManager.instance;
+            if (Realtime.ZephraNetworkManager.instance.IsConnected(Realtime.ZephraNetworkManager.ServerType.COOP_MATCH)) velmora.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
+            else if (_IsLocalReadyInParty()) velmora.partyMgr.ToggleReady(false);
+        };
 
         Features.Quest.QuestHooks.addQuestNotice = static (type, questID) => NoticeManager.Instance.AddQuestNotice((NoticeManager.NoticeType)type, questID);
         Features.Shop.ShopManager.delegateOnQuorrelReady = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.SHOP_NORMAL_QUORREL_BOX);
@@ -82,6 +93,19 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.questCategoryOf = static id => Features.Quest.QuestManager.instance.GetDataSearchByID(id)?.info is { } row ? (int)row.CategoryType : null;
         LevelUpGuideManager.raiseNotice = static special
             => NoticeManager.Instance.AddNotice(special ? NoticeManager.NoticeType.SPECIAL_GUIDE_NEW : NoticeManager.NoticeType.GUIDE_NEW);
+    }
+
+    private static void _RejectCoopInvitation(User.Invitation invitation, User.InviteRejectReasonType reason)
+    {
+        var invites = VelmoraManager.instance.partyMgr.inviteMgr;
+        invites.InviteReject(invitation.fromUserNo, reason);
+        invites.RemoveInvitation(invitation.fromUserNo);
+    }
+
+    private static bool _IsLocalReadyInParty()
+    {
+        var velmora = VelmoraManager.instance;
+        return velmora.partyMgr.IsConnectParty() && velmora.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
     }
 
     private static void _ClearLobby()

@@ -40,6 +40,9 @@ public sealed class GoodChoiceCafeTests : IDisposable
             + "{\"ItemType\":1,\"ItemID\":12045,\"Amount\":30},{\"ItemType\":2,\"ItemID\":501,\"Amount\":4294967301},"
             + "{\"ItemType\":2,\"ItemID\":131,\"Amount\":9},{\"ItemType\":7,\"ItemID\":131,\"Amount\":99},null]");
         Assert.Equal(30, Choices.GetItemChoiceAmount(ServiceOperation.ChoiceItemCountType.EQUIP_COMMON, 12345));
+        // the choice popup of a choice mail reads the same counts
+        Assert.Equal((30, 9), (Game.Features.Popups.UILayerLobbyChoicePopup.GetItemChoiceAmount(Game.Features.Popups.GoodChoiceCountType.EQUIP_COMMON, 12345),
+            Game.Features.Popups.UILayerLobbyChoicePopup.GetItemChoiceAmount(Game.Features.Popups.GoodChoiceCountType.CHARACTER_UNLOCK, 131)));
         // above the 32-bit range: the low 32 bits
         Assert.Equal(5, Choices.GetItemChoiceAmount(ServiceOperation.ChoiceItemCountType.CHARACTER_UNLOCK, 501));
         _live.Apply("\"ChoiceItemCountTableRefreshTime\":\"2030-01-01T06:00:00Z\",\"ChoiceItemCountTableInfo\":[{\"ItemType\":2,\"ItemID\":501,\"Amount\":6}]");

@@ -30,6 +30,26 @@ public sealed class DailyRewardTests : IDisposable
         => ((UILayerLobbyDailyReward)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_REWARD)!).layout!;
 
     [Fact]
+    public void Opened_again_while_open_it_rebuilds_its_cards_in_the_same_layer_and_runs_only_the_latest_close_action()
+    {
+        _f = LobbyBoot.Start();
+        Attendance.boardAttendanceTime = null;
+        Attendance.receivedAttendBoardRewardCount = 2;
+        int first = 0, second = 0;
+        UILayerLobbyDailyReward.Show(false, () => first++);
+        _f.Frames(10);
+        var layer = UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_REWARD);
+        UILayerLobbyDailyReward.Show(false, () => second++);
+        _f.Frames(10);
+        Assert.Same(layer, UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_REWARD));
+        Assert.Equal(7, Layout().rewardList.Count);
+        Layout()._Exit();
+        _f.Frames(10);
+        Assert.Equal((0, 1), (first, second));
+        Assert.Equal(3, Attendance.receivedAttendBoardRewardCount);
+    }
+
+    [Fact]
     public void The_board_shows_todays_day_unclaimed_and_claims_it_on_closing_then_runs_the_close_action()
     {
         _f = LobbyBoot.Start();

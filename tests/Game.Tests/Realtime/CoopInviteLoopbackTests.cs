@@ -165,4 +165,26 @@ public sealed class CoopInviteLoopbackTests : IDisposable
         }
         finally { OptionManager.instance.SaveMultiplayInvitationNotification(true, false); }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_co_op_invitation_notice_closed_or_timed_out_is_refused_to_its_sender_and_forgotten(bool timedOut)
+    {
+        _hub.Send("PartyInviteUser", FRIEND, "Zed", "127.0.0.1", (ushort)_c.partyPeer.Port, 5, 1);
+        Until(() => Invites.FindInvitation(FRIEND) != null, "the friend's invitation");
+        var data = new Game.Features.Notice.NoticeManager.NoticeUIData();
+        data.SetNoticeType(Game.Features.Notice.NoticeManager.NoticeType.INVITE_GAME_COOP);
+        data.SetInvitation(Invites.FindInvitation(FRIEND));
+        var view = new Engine.SceneObject("Invitation").AddComponent<Game.Features.Notice.UILNNoticeView>();
+        view.Initialize(static _ => { });
+        view.SetView(data);
+        if (timedOut) view._ResetGameInvite();
+        else view._OnClickClose();
+        // a co-op refusal names no reason to its sender, a time-out included
+        var reject = Heard("PartyInviteReject");
+        Assert.Equal(new[] { "7", "Ab", "9", ((int)InviteRejectReasonType.NONE).ToString() }, Enumerable.Range(0, 4).Select(reject.Arg));
+        Assert.Null(Invites.FindInvitation(FRIEND));
+        Assert.Null(view.uiData);
+    }
 }

@@ -16,6 +16,7 @@ public sealed class ResultScheduleTests : IDisposable
     private readonly Action<bool>? _questProgress = UILGRLayoutResultBoradBase.questProgress;
     private readonly Func<bool> _hasContentsUnlock = UILGRLayoutResultBoradBase.hasContentsUnlock;
     private readonly Func<bool> _hasNewSpecialMission = UILGRLayoutResultBoradBase.hasNewSpecialMission;
+    private readonly Func<bool>? _teamEffectUnlockQuestion = UIManager.teamEffectUnlockQuestion;
 
     public void Dispose()
     {
@@ -24,6 +25,7 @@ public sealed class ResultScheduleTests : IDisposable
         UILGRLayoutResultBoradBase.questProgress = _questProgress;
         UILGRLayoutResultBoradBase.hasContentsUnlock = _hasContentsUnlock;
         UILGRLayoutResultBoradBase.hasNewSpecialMission = _hasNewSpecialMission;
+        UIManager.teamEffectUnlockQuestion = _teamEffectUnlockQuestion;
         OptionManager.instance.SaveGearFirstUnlock(false, false);
         UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
         UILayerFactory.Unregister(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
@@ -95,6 +97,64 @@ public sealed class ResultScheduleTests : IDisposable
         Assert.True(Game.Features.Tutorial.TutorialManager.instance.ignorePlaySpecialGuideOnLobbyScene);
         // the tutorial manager outlives the test: a later lobby start must still play its guides
         Game.Features.Tutorial.TutorialManager.instance.ignorePlaySpecialGuideOnLobbyScene = false;
+    }
+
+    [Theory]
+    // the battle that opened gear tells it once, after a win; a team effect question goes first and the gear waits
+    [InlineData(LevelLogicResultType.WIN, true, false, false, true)]
+    [InlineData(LevelLogicResultType.WIN, true, false, true, true)]
+    [InlineData(LevelLogicResultType.WIN, true, true, false, false)]
+    [InlineData(LevelLogicResultType.WIN, false, false, false, false)]
+    [InlineData(LevelLogicResultType.LOSE, true, false, false, false)]
+    public void A_won_battle_that_opened_gear_announces_it_once(LevelLogicResultType result, bool gearOpened, bool teamEffectAsks, bool repeat, bool announced)
+    {
+        OptionManager.instance.SaveGearFirstUnlock(gearOpened, false);
+        UIManager.teamEffectUnlockQuestion = () => teamEffectAsks;
+        _fx.Select(LevelModeType.SCENARIO, result);
+        MissionBoardFixture.SetRepeat(repeat);
+        var board = Clear();
+        Skip(board);
+        SecondsToEnd(board);
+        Assert.Equal(announced, GearAnnouncementUp());
+        Assert.Equal(gearOpened && !announced, OptionManager.instance.gearFirstUnlock);
+        if (!announced) return;
+        // an announcement stops a repeated mission: the player reads it; and it is told only once
+        Assert.False(LevelManager.instance.repeatMission);
+        UIManager.Instance.DeactivateUILayer(UILayerType.CONTENTS_UNLOCK_POPUP, true);
+        Assert.False(UILGRLayoutResultBoradBase.openGearUnlockPopup(true));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+    }
+
+    private static bool GearAnnouncementUp()
+    {
+        var layer = UIManager.Instance.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP) as Game.Features.Rewards.UILayerContentsUnLockPopup;
+        return UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP) && layer?.layoutCharacterContentsUnLockPopup?.isActive == true;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_gear_announcement_takes_the_back_key_first_and_gives_the_board_back_when_it_closes(bool byCloseButton)
+    {
+        OptionManager.instance.SaveGearFirstUnlock(true, false);
+        UIManager.teamEffectUnlockQuestion = () => false;
+        var logic = _fx.Select(LevelModeType.SCENARIO);
+        var board = Clear();
+        Skip(board);
+        SecondsToEnd(board);
+        Assert.True(GearAnnouncementUp());
+        if (byCloseButton)
+        {
+            var layer = (Game.Features.Rewards.UILayerContentsUnLockPopup)UIManager.Instance.GetUILayer(UILayerType.CONTENTS_UNLOCK_POPUP)!;
+            MissionBoardFixture.Press(layer.layoutCharacterContentsUnLockPopup!.cancelView);
+        }
+        else UIManager.Instance.OnClickBackSpace(false);
+        _fx.Frames(1f);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CONTENTS_UNLOCK_POPUP));
+        Assert.NotEqual(LevelLogicStateType.END, logic.currentStateType);
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.Equal(LevelLogicAbstract.NextSceneType.LOBBY, logic.requestNextSceneType);
+        Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
     }
 
     [Fact]

@@ -136,11 +136,46 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.Equal(1, key.buyCount);
     }
 
+    // maximum sent (null: none), purchases reported -> remaining, condition
+    [Theory]
+    [InlineData(3, 5, 0, PurchaseConditionType.IMPOSSIBLE_SOLD_OUT)]
+    [InlineData(null, 0, 0, PurchaseConditionType.IMPOSSIBLE_SOLD_OUT)]
+    [InlineData(3, 2, 1, PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM)]
+    public void A_limit_key_counts_down_to_zero_and_never_below(int? max, int bought, int remaining, PurchaseConditionType expected)
+    {
+        var row = Common(10, key: 5, max: max ?? 0);
+        if (max == null) row.LimitMaxCount = null;
+        Table(row);
+        if (bought > 0) Bought(ShopCategoryType.CHARACTER, 5, bought, Now.AddHours(-1));
+        var key = Shop.FindCountLimitKeyData(ShopCategoryType.CHARACTER, 5)!;
+        Assert.Equal((bought, remaining, expected), (key.GetCurrentCount(), key.GetRemainCount(), key.GetPurchaseConditionType()));
+        // a count record as old as the held one changes nothing
+        Bought(ShopCategoryType.CHARACTER, 5, 0, Now.AddHours(-1));
+        Assert.Equal(bought, key.GetCurrentCount());
+    }
+
+    [Fact]
+    public void A_sold_out_sequence_pack_says_sold_out_even_before_the_pack_it_needs_is_bought()
+    {
+        GameData.instance.shopConfigRecord = new ShopConfigRecord { Base = new() { SequenceShopCountLimitKeyValiditeDays = 7 } };
+        Shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2
+        {
+            SequenceItemInfos =
+            [
+                new() { ShopIndex = 1, CountLimitKey = 1, LimitMaxCount = 1, TitleStringID = -1 },
+                new() { ShopIndex = 2, CountLimitKey = 2, RequireCountLimitKey = 1, LimitMaxCount = 1, TitleStringID = -1 },
+            ],
+        }, Now);
+        Bought(ShopCategoryType.SEQUENCE, 2, 1, Now.AddHours(-1));
+        Assert.Equal(PurchaseConditionType.IMPOSSIBLE_SOLD_OUT, Shop.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, 2)!.GetPurchaseConditionType());
+    }
+
     // required key bought hours ago (null: never), validity days -> condition of the second pack
     [Theory]
     [InlineData(null, PurchaseConditionType.IMPOSSIBLE_NOT_BUY_REQUIRE_ITEM)]
     [InlineData(6 * 24.0, PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM)]
     [InlineData(8 * 24.0, PurchaseConditionType.IMPOSSIBLE_TIME_OUT)]
+    [InlineData(7 * 24.0, PurchaseConditionType.IMPOSSIBLE_TIME_OUT)]
     public void A_sequence_pack_opens_with_the_purchase_of_the_one_before_for_the_validity_days(double? hoursAgo, PurchaseConditionType expected)
     {
         GameData.instance.shopConfigRecord = new ShopConfigRecord { Base = new() { SequenceShopCountLimitKeyValiditeDays = 7 } };

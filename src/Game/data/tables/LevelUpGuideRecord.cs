@@ -35,22 +35,98 @@ public enum LevelUpGuideRecommendedMenuType
 /// </summary>
 public sealed class LevelUpGuideRecord : IRecord
 {
-    /// <summary>Special guide ids other screens compare against.</summary>
+    /// <summary>Special guide ids other screens compare against: one per tutorial type that has a guide.</summary>
     public static class ID
     {
         public const int EXP_BOOK = 90100;
+        public const int EXCHANGE = 90101;
+        public const int BASE_FIRST = 90102;
         public const int SKILL_UPGRADE = 90201;
         public const int PASSIVE_SKILL_FIRST = 90202;
         public const int USER_ACCOUNT_SKILL_FIRST = 90203;
         public const int GROWTH_INFO = 90210;
         public const int CHARACTER_STAT_DETAIL = 90211;
+        public const int VALORIUM_FIRST = 90300;
+        public const int VALORIUM_UPGRADE = 90301;
+        public const int VALORIUM_TIER_UP = 90302;
+        public const int COVER_FIRST = 90303;
         public const int GEAR_FIRST = 90400;
+        public const int BUY_MISSION_SKIP_FIRST = 90500;
+        public const int USE_MISSION_SKIP_FIRST = 90501;
         public const int SILVER_CARD = 90510;
         public const int EXCHANGE_GOLDCARD = 90511;
         public const int BUY_CHAR_TICKET = 90600;
         public const int DAILY_DUNGEON_FIRST = 90701;
         public const int AI_RANKING_PVP_FIRST = 90702;
         public const int SKIN_BUY = 90800;
+        public const int CHOICE_SKIN_COIN = 90801;
+        public const int HELP_MAIN = 90802;
+        public const int HELP_CHARACTER = 90803;
+        public const int HELP_FAMILY_EFFECT = 90804;
+        public const int HELP_TEAM_EFFECT = 90805;
+        public const int TEAM_EFFECT_DETAIL = 90806;
+        public const int HELP_GEAR = 90807;
+        public const int HELP_SKILL = 90808;
+        public const int HELP_SKILL_UNIQUE = 90809;
+        public const int HELP_SKIN = 90810;
+        public const int HELP_VALORIUM = 90811;
+        public const int HELP_COVER = 90812;
+        public const int HELP_COVER_DETAIL = 90813;
+        public const int HELP_CHARACTER_AI = 90814;
+        public const int HELP_VELMORA_READY = 90815;
+        public const int HELP_VELMORA_DEFAULT = 90816;
+        public const int HELP_MAIL = 90817;
+        public const int GUIDE = 90818;
+        public const int HELP_TEAM = 90819;
+        public const int HELP_MISSION = 90820;
+        public const int HELP_STORY = 90821;
+        public const int HELP_STORY_READY = 90822;
+        public const int HELP_SIMULATION = 90823;
+        public const int HELP_SIMULATION_READY = 90824;
+        public const int HELP_VISION = 90825;
+        public const int HELP_VISION_READY = 90826;
+        public const int HELP_WAVE = 90827;
+        public const int HELP_WAVE_READY = 90828;
+        public const int HELP_TEAM_TRAINING = 90831;
+        public const int HELP_TEAM_TRAINING_READY = 90832;
+        public const int HELP_BATTLE = 90833;
+        public const int HELP_REAL_PVP = 90834;
+        public const int HELP_PRACTICE_PVP = 90835;
+        public const int AI_PVP = 90836;
+        public const int HELP_BASE = 90837;
+        public const int BASE_ARTIFACT = 90838;
+        public const int BASE_COMMUNICATION = 90839;
+        public const int HELP_GUILD = 90840;
+        public const int HELP_GUILD_JOIN = 90841;
+        public const int HELP_GUILD_CREATE = 90842;
+        public const int HELP_GUILD_SEARCH = 90843;
+        public const int HELP_FRIEND = 90844;
+        public const int HELP_QUEST = 90845;
+        public const int HELP_VIP = 90846;
+        public const int HELP_COVER_LIST = 90847;
+        public const int CHARACTER_LIST = 90848;
+        public const int HELP_CHARACTER_GEAR = 90849;
+        public const int TIER_UP_FIRST = 90852;
+        public const int TEAM_EFFECT_FIRST = 90853;
+        public const int CHARACTER_AI_FIRST = 90855;
+        public const int HELP_ZBX_READY = 90859;
+        public const int HELP_DAILY_DUNGEON = 90871;
+        public const int HELP_DAILY_DUNGEON_READY = 90872;
+        public const int HELP_AI_RANKING_PVP = 90875;
+        public const int HELP_AI_RANKING_PVP_READY = 90876;
+        public const int HELP_CHARACTER_OWNED_SKIN = 90879;
+        public const int HELP_CHARACTER_UNOWNED_SKIN = 90880;
+        public const int EVENT_QUEST = 90882;
+        public const int CHARACTER_CHOICE_TICKET = 90883;
+        public const int STARTER_PACK = 90885;
+        public const int MISSION_VELMORA = 90887;
+        public const int TUTORIAL_RESTART = 90888;
+        public const int MISSION_FIRST_REWARD = 90889;
+        public const int OPEN_MISSION_SPECIAL = 90890;
+        public const int OPEN_MISSION_VIRTUAL = 90891;
+        public const int TIER_UP_SPECIAL = 90895;
+        public const int INGAME_AUTO = 90896;
+        public const int INGAME_GRAPHIC_OPTION = 90897;
     }
 
     public sealed class StringSetInfo

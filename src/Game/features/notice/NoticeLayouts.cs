@@ -18,12 +18,12 @@ public static class NoticeViewHooks
     [Seam("lobby")]
     public static Func<string?>? localClanName;
     /// <summary>Refuses a co-op invitation to its sender with a reason and forgets it.</summary>
-    [Seam("features/velmora", Pending = "the co-op invitation rejection request is not built")]
+    [Seam("lobby")]
     public static Action<Invitation, InviteRejectReasonType>? rejectInvitation;
-    [Seam("features/velmora", Pending = "the co-op party keeps no ready state of the local player yet")]
+    [Seam("lobby")]
     public static Func<bool>? isLocalReadyInParty;
     /// <summary>Cancels a co-op match search, or withdraws the player's ready mark in the party.</summary>
-    [Seam("features/velmora", Pending = "the co-op matching keeps no waiting state to cancel yet")]
+    [Seam("lobby")]
     public static Action? cancelCoopWaiting;
     /// <summary>Builds one notice view's widgets under the given node; the lobby draws them in its look.</summary>
     [Seam("lobby")]

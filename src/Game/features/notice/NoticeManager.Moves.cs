@@ -56,9 +56,9 @@ public static class NoticeMoveHooks
     public static Action? openDailyDungeon;
     [Seam("lobby")]
     public static Action<Invitation>? joinParty;
-    [Seam("lobby", Pending = "the co-op party keeps no list of received invitations yet")]
+    [Seam("lobby")]
     public static Func<long, bool>? hasCoopInvitation;
-    [Seam("lobby", Pending = "the co-op invitation rejection request is not built")]
+    [Seam("lobby")]
     public static Action<Invitation>? rejectCoopInvitation;
     [Seam("lobby")]
     public static Action? fadeIn;

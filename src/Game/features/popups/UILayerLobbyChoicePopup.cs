@@ -34,7 +34,7 @@ public sealed class UILayerLobbyChoicePopup : UILayerAbstract
     public static Func<int, IReadOnlyList<int>?> findFamilyGroup = null!;
 
     /// <summary>How many players chose a candidate (by count kind and record id).</summary>
-    [Seam("features/liveops", Pending = "the live operations' good-choice counts are not built; every candidate counts 0")]
+    [Seam("lobby")]
     public static Func<GoodChoiceCountType, int, int>? choiceAmountOf;
 
     private UILLCPLayoutChoice? _choiceLayout;

@@ -17,5 +17,6 @@ internal static class PopupHooks
             => UILayerItemLimitPopup.OpenCurrentLimitData(UserLimitCheckType.CAN_IGNORE, ok, null, move);
         // the board opens the contents popup only while opened contents wait to be told
         UILGRLayoutResultBoradBase.hasContentsUnlock = UILayerContentsUnLockPopup.HasUnlockContent;
+        UILGRLayoutResultBoradBase.openGearUnlockPopup = UILayerContentsUnLockPopup.OpenCharacterContentsUnlockPopup;
     }
 }

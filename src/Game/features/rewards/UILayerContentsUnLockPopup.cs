@@ -75,6 +75,7 @@ public sealed class UILayerContentsUnLockPopup : UILayerAbstract
         {
             layer.layoutCharacterContentsUnLockPopup.Activate();
             OptionManager.instance.SaveGearFirstUnlock(false, true);
+            EngineLog.Info("UILayoutCharacterContentsUnLockPopup: gear announced" + (missinEnd ? " after a battle" : string.Empty));
             return true;
         }
         ui.DeactivateUILayer(UILayerType.CONTENTS_UNLOCK_POPUP, false);

@@ -134,6 +134,12 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     public static Func<bool>? isConnectParty;
     [Seam("lobby")]
     public static Action<Action>? showBreakPartyWarning;
+    /// <summary>Scrolls an open shop to its first product priced in league points.</summary>
+    [Seam("lobby")]
+    public static Action? scrollShopToLeaguePoint;
+    /// <summary>Asks the party server to let the player go.</summary>
+    [Seam("lobby")]
+    public static Action? leaveParty;
 
     private void _Build()
     {
@@ -285,15 +291,22 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
         _Close();
     }
 
-    public void OnClickGoView(UIViewBase? view)
+    public void OnClickGoView(UIViewBase? view) => _Go(view, false);
+
+    private void _Go(UIViewBase? view, bool partyLeft)
     {
         var data = UILayerItemLimitPopup.userLimitData;
         if (view == null || data == null || data.Length == 0) return;
-        if (isConnectParty?.Invoke() == true && showBreakPartyWarning != null)
+        if (!partyLeft && isConnectParty?.Invoke() == true && showBreakPartyWarning != null)
         {
             _Close();
-            // the data is still held when the player has left the party; the return parameters went with the closing
-            showBreakPartyWarning(() => OnClickGoView(view));
+            // the data is still held when the player has left the party; the return parameters went with the closing.
+            // The party's connection ends only when the server answers the leave, so the move does not ask again.
+            showBreakPartyWarning(() =>
+            {
+                leaveParty?.Invoke();
+                _Go(view, true);
+            });
             return;
         }
         var ui = UIManager.Instance;
@@ -332,6 +345,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
             case LimitKind.LEAGUE_POINT:
                 if (back != UILayerType.MAX) _OpenShop(back, ui);
                 lobby.ShopDetailMove(SHOP_MENU_CHARACTER);
+                scrollShopToLeaguePoint?.Invoke();
                 break;
             case LimitKind.BUILDING_ITEM:
                 lobby.BaseManagementDetailMove(-1);

@@ -75,6 +75,8 @@ public sealed class CountLimitKeyData
 
     public int GetRemainCount() => Math.Max(0, limitMaxCount - buyCount);
 
+    public int GetCurrentCount() => buyCount;
+
     public void ResetByCountLimitResetType() => buyCount = 0;
 
     public bool IsUnlock() => GetPurchaseConditionType() is PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM or PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM;

@@ -148,6 +148,9 @@ public sealed class ExchangeUseCartItem
         return total;
     }
 
+    /// <summary>The id of the entry at that place in the order the entries were first chosen; -1 past the end.</summary>
+    public int FindConsumeItemByIndex(int index) => _items != null && index >= 0 && index < _items.Count ? _items[index].ID : INVALID_ID;
+
     /// <summary>The chosen entries, in the order they were first chosen.</summary>
     public IReadOnlyList<Item> GetItemEnumerator() => _items ?? (IReadOnlyList<Item>)Array.Empty<Item>();
 

@@ -46,6 +46,12 @@ public partial class UILGRLayoutResultBoradBase
     [Seam("features/popups")]
     public static Func<bool> hasNewSpecialMission = null!;
 
+    /// <summary>Announces, once per player, that hero gear has opened; true when it opened. Installed with the popup.</summary>
+    [Seam("features/popups")]
+    public static Func<bool, bool> openGearUnlockPopup = null!;
+
+    // a won battle asks about team effects first; the gear announcement waits for a battle that asks nothing
+    private static bool _OpenWinUnlockPopup() => UIManager.Instance.OpenTeamEffectUnlockPopup() || openGearUnlockPopup(true);
 
     [Engine.Content.NonContent] private bool _popupOpen;
 
@@ -250,7 +256,7 @@ public partial class UILGRLayoutResultBoradBase
             ClearFirstUnlockOptions();
             yield break;
         }
-        if (_Outcome() == LevelLogicResultType.WIN && UIManager.HasInstance) _popupOpen = UIManager.Instance.OpenTeamEffectUnlockPopup();
+        if (_Outcome() == LevelLogicResultType.WIN && UIManager.HasInstance) _popupOpen = _OpenWinUnlockPopup();
     }
 
     private IEnumerator _PopupQueueRepeatOn()
@@ -278,7 +284,7 @@ public partial class UILGRLayoutResultBoradBase
                 foreach (var message in PopupMessageManager.popupMessageTypes) UIManager.Instance.DeactivateUILayer(message, false);
             _popupOpen = false;
         }
-        else if (outcome == LevelLogicResultType.WIN && UIManager.HasInstance && UIManager.Instance.OpenTeamEffectUnlockPopup())
+        else if (outcome == LevelLogicResultType.WIN && UIManager.HasInstance && _OpenWinUnlockPopup())
         {
             if (LevelManager.instance.repeatMission) LevelManager.instance.ChangeRepeatMission();
         }
