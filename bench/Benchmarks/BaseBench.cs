@@ -110,6 +110,9 @@ public class BaseMemberDragBench
 
         public void Poll(Engine.InputFrame frame)
         {
+            // the frame keeps last frame's pointers until its source clears them: kept, the finger would be one
+            // more finger each frame (a pinch, and a list that grows)
+            frame.Pointers.Clear();
             if (!down && !wasDown) return;
             var phase = !down ? Engine.PointerPhase.Ended : !wasDown ? Engine.PointerPhase.Began : Engine.PointerPhase.Moved;
             frame.Pointers.Add(new Engine.Pointer { Id = 0, Position = position, Delta = wasDown ? position - previous : System.Numerics.Vector2.Zero, Phase = phase });

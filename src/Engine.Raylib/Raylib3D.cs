@@ -179,7 +179,8 @@ public static class Raylib3D
         var r = cam.PixelRect;
         if (b.Clear is CameraClear clear)
         {
-            if (b.FirstOfFrame || toTexture) { Rlgl.ClearColor(b.ClearColor.R, b.ClearColor.G, b.ClearColor.B, 255); Rlgl.ClearScreenBuffers(); }
+            // a picture may clear to see-through, so the widgets under it show around what it draws; the screen never does
+            if (b.FirstOfFrame || toTexture) { Rlgl.ClearColor(b.ClearColor.R, b.ClearColor.G, b.ClearColor.B, toTexture ? b.ClearColor.A : (byte)255); Rlgl.ClearScreenBuffers(); }
             else ClearDepth();
             int top = (int)(fbH - r.Y - r.Height);
             if (clear == CameraClear.SkyGradient)

@@ -35,7 +35,7 @@ public sealed class LobbyPresentationWindowTests : ScriptSmokeBase
     public void In_a_window_the_gacha_presentation_takes_pictures_of_the_meteors_a_draw_the_total_and_the_crystal()
     {
         InAWindow("lobby-gacha-screenshots.txt", ["--dev", "--lobby-presentation", "gacha"], "shots",
-            "lobby-gacha.png", "lobby-gacha-draw.png", "lobby-gacha-total.png", "skin-gacha-crystal.png", "skin-gacha-revealed.png");
+            "lobby-gacha.png", "lobby-gacha-draw.png", "lobby-gacha-total.png", "skin-gacha-crystal.png", "skin-gacha-burst.png", "skin-gacha-revealed.png");
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]

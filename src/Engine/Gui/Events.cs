@@ -21,10 +21,23 @@ public sealed class Callbacks : List<Action>
 {
     public void Invoke()
     {
-        if (Count == 0) return;
-        foreach (var a in ToArray())
+        int n = Count;
+        if (n == 0) return;
+        // the callbacks of this call are copied aside, so one may change the list; the copy is a pooled array, as a
+        // drag calls its handlers every frame
+        var copy = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
+        CopyTo(copy);
+        try
         {
-            try { a(); } catch (Exception e) { EngineLog.Exception(e); }
+            for (int i = 0; i < n; i++)
+            {
+                try { copy[i](); } catch (Exception e) { EngineLog.Exception(e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Action>.Shared.Return(copy);
         }
     }
 }
@@ -34,10 +47,21 @@ public sealed class Callbacks<T> : List<Action<T>>
 {
     public void Invoke(T value)
     {
-        if (Count == 0) return;
-        foreach (var a in ToArray())
+        int n = Count;
+        if (n == 0) return;
+        var copy = System.Buffers.ArrayPool<Action<T>>.Shared.Rent(n);
+        CopyTo(copy);
+        try
         {
-            try { a(value); } catch (Exception e) { EngineLog.Exception(e); }
+            for (int i = 0; i < n; i++)
+            {
+                try { copy[i](value); } catch (Exception e) { EngineLog.Exception(e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Action<T>>.Shared.Return(copy);
         }
     }
 }

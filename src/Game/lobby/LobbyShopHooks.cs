@@ -68,6 +68,23 @@ internal static class LobbyShopHooks
         Features.Base.Screens.BaseScreenHooks.clearLevelUpGuideSource = static () => Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
         Features.Base.Screens.BaseScreenHooks.addBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
         Features.Base.Screens.BaseScreenHooks.removeBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);
+        Features.Base.Screens.BaseScreenHooks.site = new LobbyBaseSite();
+        Features.Base.Model.FacilityComponentAbstract.playBuildCompleteEvent = static type => LobbyBaseSite.Site()?.PlayBuildCompleteEvent(type);
         Features.Base.Screens.DispatchMemberHooks.lobby = new DispatchMemberLobby();
     }
+}
+
+/// <summary>Gives the base screen the lobby's 3D base: whichever base site stands in the lobby's stages now.</summary>
+internal sealed class LobbyBaseSite : Features.Base.Screens.IBaseSite
+{
+    public static Stage.Lobby3DBase? Site()
+    {
+        foreach (var s in Lobby3DCharacterManager.instance.stages)
+            if (s is Stage.Lobby3DBase b && !b.IsDestroyed) return b;
+        return null;
+    }
+
+    public void ZoomIn(Net.FacilityType facility) => Site()?.ZoomIn(facility);
+    public void ZoomOut() => Site()?.ZoomOut();
+    public void Refresh() => Site()?.Refresh();
 }

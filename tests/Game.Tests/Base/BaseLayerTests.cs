@@ -32,6 +32,32 @@ public sealed class BaseLayerTests
     }
 
     [Fact]
+    public void The_3D_base_flies_to_a_facility_and_back_with_the_views_and_an_upgrade_completed_plays_its_part()
+    {
+        using var lobby = new HeroLobby();
+        LobbyManager.instance.BaseManagementDetailMove((int)FacilityType.RESEARCH);
+        lobby.f.Frames(3);
+        Assert.Contains("Lobby3DBase: zoom in RESEARCH", lobby.f.Messages);
+        Layer.HandleOnBackSpace();
+        lobby.f.Frames(3);
+        Assert.Contains("Lobby3DBase: zoom out", lobby.f.Messages);
+        var played = new List<FacilityComponentType>();
+        var installed = FacilityComponentAbstract.playBuildCompleteEvent;
+        try
+        {
+            FacilityComponentAbstract.playBuildCompleteEvent = t => { played.Add(t); installed(t); };
+            BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!.RequestUpgradeComplete(null, null);
+            lobby.f.Frames(3);
+        }
+        finally
+        {
+            FacilityComponentAbstract.playBuildCompleteEvent = installed;
+        }
+        Assert.Equal([FacilityComponentType.VALORIUM_COUPLER], played);
+        Assert.Empty(lobby.f.ErrorTexts());
+    }
+
+    [Fact]
     public void A_previous_mode_callback_takes_the_place_of_any_view_and_stays_set()
     {
         using var lobby = new HeroLobby();

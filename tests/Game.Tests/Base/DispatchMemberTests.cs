@@ -174,6 +174,64 @@ public sealed class DispatchMemberTests
         }
     }
 
+    /// <summary>Reports the given number of fingers held down, for the frames it is the input.</summary>
+    private sealed class Fingers(int count) : IInputSource
+    {
+        public void Poll(InputFrame frame)
+        {
+            frame.Pointers.Clear();
+            for (int i = 0; i < count; i++)
+                frame.Pointers.Add(new Pointer { Id = i, Position = new System.Numerics.Vector2(100 + i * 200, 100), Phase = PointerPhase.Stationary });
+        }
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Releasing_an_empty_position_forgets_the_drags_touch_only_when_one_finger_is_down(int fingers, bool kept)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        var members = Open(screens);
+        var heroes = Listed();
+        Place(members, heroes, [0, 1]);
+        var kept_ = UILLBMLayoutSelectDispatchMember.currentTouch;
+        var input = World.InputSource;
+        var touch = new GuiTouch();
+        try
+        {
+            UILLBMLayoutSelectDispatchMember.currentTouch = () => touch;
+            members._OnDragStartHeroSlot(members._heroSlotViewList[1]!);
+            Assert.True(members.hasRememberedTouch);
+            World.InputSource = new Fingers(fingers);
+            screens.Frames(1);
+            members._OnPress(members._heroSlotViewList[2]!, false);
+            Assert.Equal(kept, members.hasRememberedTouch);
+        }
+        finally
+        {
+            World.InputSource = input;
+            UILLBMLayoutSelectDispatchMember.currentTouch = kept_;
+        }
+    }
+
+    [Fact]
+    public void The_mission_shows_its_picture_and_every_expected_reward_with_the_great_ones_marked()
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        var members = Open(screens, 103);
+        var row = Game.Data.Tables.GameData.instance.expectedRewardRecord!.Find(9103)!.expectedRewardInfos!;
+        Assert.Equal(row, members.expectedRewards);
+        Assert.Equal(4, members._GetDataCount());
+        Assert.EndsWith("DispatchMission01.png", members._missionTexture!.TexturePath);
+        screens.Frames(2);
+        // the recycling row binds its views to the rows in order, a great reward selected
+        var views = members.rewardScrollView!.GetViewInfoArray!.Select(v => v.viewBase).OfType<UIUserItemView>()
+            .Where(v => v.Object.ActiveInHierarchy && v.dataIndex >= 0).OrderBy(v => v.dataIndex).ToList();
+        Assert.Equal([0, 1, 2, 3], views.Select(v => v.dataIndex));
+        Assert.Equal(row.Select(r => r.dispatchGreatReward), views.Select(v => v.selectedSprite is { } s && s.Object.ActiveSelf));
+        Assert.Null(UILLBMLayoutSelectDispatchMember.MissionTexturePath(-1));
+    }
+
     [Fact]
     public void The_start_asks_for_a_hero_then_for_enough_overall_and_sends_nothing_until_both_hold()
     {

@@ -51,7 +51,7 @@ public sealed class SkinGachaTests : IDisposable
         }
         Assert.True(_f.RunUntil(() => item.open, 900));
         Assert.Contains("UILayerSkinGacha: revealed 3", _f.Messages);
-        Assert.False(bg.hasCrystal);
+        Assert.True(_f.RunUntil(() => !bg.hasCrystal, 120));
         Assert.Equal(new[] { (101, 20), (161, 20), (101, 20) }, Skin.rewardTotalItemDataList.Select(i => (i.index, i.amount)));
         Assert.Equal(new[] { (101, 40), (161, 20) }, Skin.rewardTotalCombineItemDataList.Select(i => (i.index, i.amount)));
         Assert.True(_f.RunUntil(() => !UITouchBlocker.IsForcedLock(), 300));
@@ -81,24 +81,81 @@ public sealed class SkinGachaTests : IDisposable
     }
 
     [Fact]
-    public void Eleven_shards_make_two_pages_and_OK_leads_to_the_merged_total()
+    public void Eleven_shards_make_three_pages_of_five_five_and_one_and_OK_leads_to_the_merged_total()
     {
         UILayerSkinGacha.OpenPopup(Reward(Enumerable.Range(0, 11).Select(i => Coin(101 + i % 3, 5, i)).ToArray()), false);
         var item = Skin.layoutSkinGachaItem!;
         Assert.True(_f.RunUntil(() => item.open, 900));
-        Assert.Equal(2, item.pageCount);
-        Assert.Equal(10, item.revealed);
+        Assert.Equal(3, item.pageNumMax);
+        Assert.Equal(5, item.revealed);
+        Assert.Equal("1/3", item.pageLabel);
+        Assert.False(item.leftShown);
+        Assert.True(item.rightShown);
+        // the left arrow on the first page does nothing
+        UITouchBlocker.Reset();
+        item.TurnPage(-1);
+        Assert.Equal(1, item.currentPageNum);
         UITouchBlocker.Reset();
         item.TurnPage(1);
         Assert.True(_f.RunUntil(() => item.open, 900));
+        Assert.Equal("2/3", item.pageLabel);
+        UITouchBlocker.Reset();
+        item.TurnPage(1);
+        // a turn while the page is being revealed is refused
+        _f.Frames(2);
+        UITouchBlocker.Reset();
+        item.TurnPage(-1);
+        Assert.Equal(3, item.currentPageNum);
+        Assert.True(_f.RunUntil(() => item.open, 900));
         Assert.Equal(1, item.revealed);
+        Assert.Equal("3/3", item.pageLabel);
+        Assert.False(item.rightShown);
         UITouchBlocker.Reset();
         item.ClickOK();
         var total = Skin.layoutSkinGachaTotalItem!;
         Assert.True(total.isActive);
         Assert.Equal(GachaScreens.SHORT_HEIGHT, total.backgroundHeight);
+        Assert.Equal(3, total.shownCards);
         Assert.True(_f.RunUntil(() => !total.isAppearing, 300));
         total.HandleOnBackSpace();
+        _f.Frames(5);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
+    }
+
+    [Theory]
+    [InlineData(12, 5, 3, new[] { 5, 5, 2 })]
+    [InlineData(5, 5, 1, new[] { 5 })]
+    [InlineData(23, 10, 3, new[] { 10, 10, 3 })]
+    [InlineData(7, 10, 1, new[] { 7 })]
+    [InlineData(20, 10, 2, new[] { 10, 10 })]
+    public void Pages_split_the_entries_with_the_rest_on_the_last(int entries, int perPage, int pages, int[] counts)
+    {
+        Assert.Equal(pages, SkinGachaPages.PageCount(entries, perPage));
+        Assert.Equal(counts, Enumerable.Range(1, pages).Select(p => SkinGachaPages.Page(entries, perPage, p, pages).count));
+        Assert.Equal("2/3", SkinGachaPages.Label(2, 3));
+    }
+
+    [Fact]
+    public void Seven_merged_entries_stand_on_one_tall_total_page()
+    {
+        UILayerSkinGacha.OpenPopup(Reward(Enumerable.Range(0, 7).Select(i => Coin(101 + i, 5, i)).ToArray()), false);
+        var item = Skin.layoutSkinGachaItem!;
+        Assert.True(_f.RunUntil(() => item.open, 900));
+        UITouchBlocker.Reset();
+        item.ClickOK();
+        var total = Skin.layoutSkinGachaTotalItem!;
+        Assert.Equal(GachaScreens.TALL_HEIGHT, total.backgroundHeight);
+        Assert.Equal(1, total.pageNumMax);
+        Assert.Equal(7, total.shownCards);
+        // OK is refused while the cards scale in
+        _f.Frames(3);
+        UITouchBlocker.Reset();
+        total.ClickOK();
+        _f.Frames(2);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
+        Assert.True(_f.RunUntil(() => !total.isAppearing, 300));
+        UITouchBlocker.Reset();
+        total.ClickOK();
         _f.Frames(5);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_SKINGACHA));
     }

@@ -4,6 +4,7 @@ using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
 using Game.User;
+using System.Numerics;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
 
 namespace Game.Tests.Popups;
@@ -30,4 +31,86 @@ public sealed class BoxPresentationTests : IDisposable
         Assert.Contains("UILayoutZorbixBoxBG: no box to open", _f.Messages);
         Assert.Empty(_f.ErrorTexts());
     }
+
+    [Fact]
+    public void The_opening_holds_the_taps_until_the_cards_have_come_and_closing_midway_gives_them_back()
+    {
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = 100 });
+        UILayerZorbixBox.OpenPopup(reward, false);
+        _f.Frames(3);
+        UITouchBlocker.Reset();
+        Box.layerZorbixBoxTouchArea!.OpenBox();
+        _f.Frames(2);
+        Assert.True(UITouchBlocker.IsForcedLock());
+        Assert.True(_f.RunUntil(() => Box.layoutZorbixBoxItem!.open, 600));
+        // the glow stays half a second after the cards start, and the taps with it
+        Assert.True(_f.RunUntil(() => !UITouchBlocker.IsForcedLock(), 120));
+
+        UILayerZorbixBox.OpenPopup(new Game.User.Rewards.LevelReward { itemRewards = { new ItemReward { itemType = UserItemType.POINT, index = 1, amount = 5 } } }, true);
+        _f.Frames(3);
+        UITouchBlocker.Reset();
+        Box.layerZorbixBoxTouchArea!.OpenBox();
+        _f.Frames(3);
+        Assert.True(UITouchBlocker.IsForcedLock());
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ZORBIX_BOX, true);
+        _f.Frames(3);
+        Assert.False(UITouchBlocker.IsForcedLock());
+        Assert.Null(Box.layoutZorbixBoxBG!.zorbixBox);
+        Assert.Empty(_f.ErrorTexts());
+    }
+
+    public static TheoryData<UserItemType, int, int> CardCounts => new()
+    {
+        // a family card reward is as many cards as its amount, none for nothing; anything else one card
+        { UserItemType.FAMILY_SILVER_CARD, 3, 3 },
+        { UserItemType.FAMILY_GOLD_CARD, 2, 2 },
+        { UserItemType.CHOICE_FAMILY_GOLD_CARD, 2, 2 },
+        { UserItemType.CHOICE_FAMILY_SILVER_CARD, 4, 4 },
+        { UserItemType.FAMILY_GOLD_CARD, 0, 0 },
+        { UserItemType.FAMILY_SILVER_CARD, -1, 0 },
+        { UserItemType.POINT, 500, 1 },
+    };
+
+    [Theory, MemberData(nameof(CardCounts))]
+    public void A_rewards_cards_follow_its_kind_and_amount(UserItemType type, int amount, int cards)
+        => Assert.Equal(cards, UILayoutZorbixBoxItem.Cards([new ItemReward { itemType = type, index = 1, amount = amount }]).Count);
+
+    [Fact]
+    public void Twelve_cards_show_the_first_ten_without_their_counts()
+    {
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.Add(new ItemReward { itemType = UserItemType.FAMILY_GOLD_CARD, index = 1, amount = 12 });
+        UILayerZorbixBox.OpenPopup(reward, false);
+        _f.Frames(3);
+        Box.ShowRewardItem();
+        Assert.True(_f.RunUntil(() => Box.layoutZorbixBoxItem!.open, 300));
+        var item = Box.layoutZorbixBoxItem!;
+        Assert.Equal(12, item.dealt.Count);
+        Assert.Equal(10, item.shownCards);
+        Assert.All(item.gachaItemViewList, c => Assert.True(c.Object.ActiveSelf));
+        Assert.True(item.okShown);
+        Assert.Equal(Vector3.One, item.Object.Placement.LocalScale);
+    }
+
+    [Fact]
+    public void The_box_offer_view_ignores_pictures_out_of_range_and_missing_parts()
+    {
+        var o = new SceneObject("Offer");
+        var view = o.AddComponent<UIQuorrelView>();
+        view.SetTitleLabel("t");
+        view.SetButtonColor(Engine.Color.White);
+        var a = LobbyWidgetsFor(o, "A");
+        view.boxSprite = [a, null];
+        view.SetBoxSprite(-1, false);
+        view.SetBoxSprite(2, false);
+        view.SetBoxSprite(1, false);
+        Assert.True(a.Object.ActiveSelf);
+        view.SetBoxSprite(0, false);
+        Assert.False(a.Object.ActiveSelf);
+        SceneObject.Destroy(o);
+    }
+
+    private static Engine.Gui.Sprite LobbyWidgetsFor(SceneObject parent, string name)
+        => Game.UI.Framework.LobbyWidgets.Sprite(parent.Placement, name, "white", 0, 0, 10, 10, 1);
 }

@@ -26,39 +26,50 @@ public sealed class RewardBoxTests : IDisposable
         return reward;
     }
 
-    public static TheoryData<string, string, string, float> Boxes => new()
+    public static TheoryData<string, string, int, int, int, string, int, int> Boxes => new()
     {
-        // opener, box kind logged, colour, size
-        { "normal", "NORMAL", "4F8CFF", 1f },
-        { "weekly", "WEEKLY", "B06CFF", 1.15f },
-        { "clan 3", "CLAN", "FF9F43", 1.3f },
+        // opener, box kind logged, box model, background, open glow, open clip, the two event effects
+        { "normal", "NORMAL", 53995, 5600070, 40023, "DailyBox", 40033, 40037 },
+        { "weekly", "WEEKLY", 53996, 5600070, 40022, "DailyBox", 40036, 40040 },
+        { "clan 1", "CLAN", 53992, 5600071, 40024, "GuildBox", 40033, 40037 },
+        { "clan 2", "CLAN", 53993, 5600071, 40025, "GuildBox", 40033, 40037 },
+        { "clan 3", "CLAN", 53994, 5600071, 40026, "GuildBox", 40033, 40037 },
     };
 
     private static void Open(string opener, LevelReward reward)
     {
-        if (opener == "clan 3") UILayerZorbixBox.OpenClanBoxPopup(reward, 3);
+        if (opener.StartsWith("clan", StringComparison.Ordinal)) UILayerZorbixBox.OpenClanBoxPopup(reward, opener[^1] - '0');
         else UILayerZorbixBox.OpenPopup(reward, opener == "weekly");
     }
 
     [Theory, MemberData(nameof(Boxes))]
-    public void Each_opener_builds_its_box_waits_for_the_tap_opens_and_deals_every_card(string opener, string kind, string colour, float size)
+    public void Each_opener_builds_its_box_waits_for_the_tap_opens_and_deals_every_card(string opener, string kind, int model, int background, int glow, string clip, int idleFx, int openFx)
     {
         var reward = Reward();
         Open(opener, reward);
         _f.Frames(3);
         Assert.Contains("UILayerZorbixBox: " + kind + " box, 2 items", _f.Messages);
         var bg = Box.layoutZorbixBoxBG!;
-        Assert.Equal(Engine.Color.FromHex(colour), bg.boxColor);
-        Assert.Equal(0f, bg.openAmount);
+        Assert.Equal(model, bg.modelID);
+        Assert.Equal(glow, bg.glowFxID);
+        Assert.EndsWith(background == 5600070 ? "DailyBoxBg.png" : "GuildBoxBg.png", bg.textureBG!.TexturePath);
+        // the model of the resource stands under its anchor at the front angle and the interface scale
+        var box = bg.zorbixBox!.GetComponent<ZorbixBox>()!;
+        Assert.Same(bg.zorbixBoxPos, bg.zorbixBox.Placement.Parent);
+        Assert.Equal(400f, bg.zorbixBox.Placement.LocalScale.X, 3);
+        Assert.Equal(kind == "CLAN", box.guild);
+        Assert.Equal(kind == "WEEKLY", box.weekly);
         Assert.True(Box.layerZorbixBoxTouchArea!.isActive);
         Assert.False(Box.layoutZorbixBoxItem!.isActive);
-        Assert.Equal(opener == "clan 3" ? 3 : 0, Box.clanBoxLevel);
-        Assert.Equal(size, UILayoutZorbixBoxBG.BoxScale(Box), 3);
+        Assert.Equal(opener.StartsWith("clan", StringComparison.Ordinal) ? opener[^1] - '0' : 0, Box.clanBoxLevel);
 
         UITouchBlocker.Reset();
         Box.layerZorbixBoxTouchArea.Tap();
+        Assert.True(_f.RunUntil(() => box._cachingAnimation!.IsPlaying(clip), 60));
         Assert.True(_f.RunUntil(() => Box.layoutZorbixBoxItem.open, 600));
-        Assert.Equal(1f, bg.openAmount);
+        // the clip's events played their kind's effects, and the box is gone before the cards
+        Assert.Equal([idleFx, openFx], box.playedFx);
+        Assert.Null(bg.zorbixBox);
         // the three silver cards are three cards, after the gold
         Assert.Equal(4, Box.layoutZorbixBoxItem.shownCards);
         Assert.Equal([UserItemType.POINT, UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_SILVER_CARD],

@@ -4,6 +4,9 @@ using Engine;
 using Engine.Gui;
 using Engine.World3D;
 using Game.App;
+using Game.Battle.Presentation;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Data.Strings;
 using Game.UI.Framework;
 using Game.User;
@@ -136,80 +139,193 @@ public sealed class UILayerZorbixBox : UILayerAbstract
 }
 
 /// <summary>
-/// The box itself: a primitive chest on a stage of its own, far below the scenes, seen by a camera that draws into
-/// the screen's picture. Normal boxes are blue, weekly boxes purple with gold bands, clan boxes gold and larger
-/// with the level. The opening shakes the box, swings the lid up and lets the light out.
+/// The box model's own part: it plays the open clip of its kind and the effects its clips' events ask for. The
+/// events name their moment ("idle", "open") in the string argument of an <c>OnAnimationEvent</c> call.
+/// </summary>
+public sealed class ZorbixBox : Component, IClipEventReceiver
+{
+    public const string CLIP_DAILY = "DailyBox", CLIP_GUILD = "GuildBox", EVENT_FUNCTION = "OnAnimationEvent";
+    public const int FX_IDLE = 40033, FX_IDLE_WEEKLY = 40036, FX_OPEN = 40037, FX_OPEN_WEEKLY = 40040;
+
+    public Placement? fxPos;
+    public ClipPlayer? _cachingAnimation { get; private set; }
+    public bool weekly { get; set; }
+    public bool guild { get; set; }
+    /// <summary>The effects the events played, in order (tests and logs).</summary>
+    public List<int> playedFx { get; } = new();
+
+    protected override void OnCreate()
+    {
+        _cachingAnimation = Object.GetComponent<ClipPlayer>() ?? Object.GetComponentInChildren<ClipPlayer>(true);
+        if (_cachingAnimation != null)
+        {
+            _cachingAnimation.PlayOnStart = false;
+            _cachingAnimation.EventReceiver = this;
+        }
+        fxPos ??= Object.GetComponent<Model>()?.Node("FxPos")?.Placement ?? Placement;
+        weekly = false;
+        guild = false;
+    }
+
+    public void OpenBox()
+    {
+        if (_cachingAnimation == null) return;
+        _cachingAnimation.Stop();
+        _cachingAnimation.Play(guild ? CLIP_GUILD : CLIP_DAILY);
+    }
+
+    public void OnClipEvent(AnimationEvent clipEvent, ClipState state)
+    {
+        if (clipEvent.FunctionName == EVENT_FUNCTION) OnAnimationEvent(clipEvent.StringParameter);
+    }
+
+    public void OnAnimationEvent(string? state)
+    {
+        if (string.IsNullOrEmpty(state)) return;
+        int fx = state switch
+        {
+            "idle" => weekly ? FX_IDLE_WEEKLY : FX_IDLE,
+            "open" => weekly ? FX_OPEN_WEEKLY : FX_OPEN,
+            _ => 0,
+        };
+        if (fx == 0) return;
+        playedFx.Add(fx);
+        var made = FxManager.instance.PlayFx(fxPos, fx, fxPos, true);
+        // the effect joins the box's object layer, so the camera that sees the box sees it
+        if (made != null) UILayoutZorbixBoxBG.SetLayerRecursive(made, Object.Layer);
+    }
+}
+
+/// <summary>
+/// The box screen's background: the picture of the box's kind and the box model made from its resource, shown
+/// among the widgets. The interface camera here draws widgets only, so the model stands on a stage of its own far
+/// below the scenes, whose perspective camera draws it into a picture over the background; the stage's anchor
+/// takes the interface units the model is placed in (a scale of 400) down to the stage's. A tap opens it: the box
+/// turns to the front, plays its clip, the glow and sounds, goes, and the cards follow.
 /// </summary>
 public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
 {
     public static readonly Vector3 STAGE_POSITION = new(0f, -6000f, 0f);
     public const int RENDER_LAYER = 26;
     public const int PICTURE_WIDTH = 1280, PICTURE_HEIGHT = 720;
-    public const float SHAKE_SECONDS = 0.6f, LID_SECONDS = 0.5f, GLOW_SECONDS = 0.4f, GLOW_SIZE = 0.8f;
-    public static readonly Color NormalColor = Color.FromHex("4F8CFF"), WeeklyColor = Color.FromHex("B06CFF"), ClanColor = Color.FromHex("FF9F43");
-    public static readonly Color Band = Color.FromHex("F2C14E");
+    public const int TEXTURE_DAILY = 5600070, TEXTURE_GUILD = 5600071;
+    public const int MODEL_DAILY = 53995, MODEL_WEEKLY = 53996, MODEL_GUILD_1 = 53992, MODEL_GUILD_2 = 53993, MODEL_GUILD_3 = 53994;
+    public const int FX_GLOW_DAILY = 40023, FX_GLOW_WEEKLY = 40022, FX_GLOW_GUILD_1 = 40024, FX_GLOW_GUILD_2 = 40025, FX_GLOW_GUILD_3 = 40026;
+    public const int SOUND_OPEN_1 = 96, SOUND_OPEN_2 = 97;
+    public const float TURN_SECONDS = 0.15f, OPEN_SECONDS = 1.2f, GONE_SECONDS = 0.1f, CARDS_SECONDS = 0.5f;
+    public static readonly Vector3 defaultZorbixBoxScale = new(400f, 400f, 400f);
+    public static readonly Vector3 defaultZorbixBoxEulerAngles = new(0f, 130f, 0f);
     public const int STRING_FREE_BOX = 8193005, STRING_WEEKLY_BOX = 8193003, STRING_CLAN_BOX = 8193004;
 
     private UILayerZorbixBox? _owner;
     private SceneObject? _stage;
-    private Placement? _box, _lid, _glow;
-    private MeshRenderer? _body, _lidBody, _bandBody;
-    private Camera? _camera;
     private RenderTextureWidget? _picture;
     private Label? _title;
     private TaskHandle? _presentation;
+    private SceneObject? _openFx;
+    private bool _locked;
 
-    /// <summary>0 while closed, 1 once the lid stands open; the screenshots and tests read it.</summary>
-    public float openAmount { get; private set; }
+    public TextureWidget? textureBG { get; private set; }
+    public Sprite? whiteSprite { get; private set; }
+    public Placement? fxPos { get; private set; }
+    public Placement? zorbixBoxPos { get; private set; }
+    public UILayerZorbixBox? uiLayerZorbixBox => _owner;
+    public SceneObject? zorbixBox { get; private set; }
+    /// <summary>The resource the box model was made from, and the glow the opening plays (tests and logs).</summary>
+    public int modelID { get; private set; }
+    public int glowFxID { get; private set; }
     public bool isOpening => _presentation is { IsRunning: true };
-    public Color boxColor { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _owner = masterLayer as UILayerZorbixBox;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, Color.FromHex("10162AFF"), SpriteType.Simple).AcceptsPointer = true;
+        var bg = LobbyWidgets.Node(p, "textureBG", 0, 0);
+        textureBG = bg.AddComponent<TextureWidget>();
+        textureBG.Depth = 1;
+        textureBG.Pivot = Pivot.Center;
+        textureBG.SetDimensions(PICTURE_WIDTH, PICTURE_HEIGHT);
         var node = LobbyWidgets.Node(p, "Stage", 0, 0);
         _picture = node.AddComponent<RenderTextureWidget>();
-        _picture.Depth = 1;
+        _picture.Depth = 2;
         _picture.Pivot = Pivot.Center;
         _picture.SetDimensions(PICTURE_WIDTH, PICTURE_HEIGHT);
-        _title = LobbyWidgets.Label(p, "Title", string.Empty, 36, LobbyWidgets.Gold, 0, 290, 900, 56, 2, bold: true);
+        _title = LobbyWidgets.Label(p, "Title", string.Empty, 36, LobbyWidgets.Gold, 0, 290, 900, 56, 3, bold: true);
+        whiteSprite = LobbyWidgets.Sprite(p, "whiteSprite", "white", 0, 0, 4000, 4000, 40, Color.White, SpriteType.Simple);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        _DestroyBox();
         if (_stage.IsAlive()) SceneObject.Destroy(_stage!);
         _stage = null;
     }
 
-    /// <summary>Builds (once) and colours the box for the owner's flags, closed and still.</summary>
+    protected override void _OnActiveLayer(UILayerDataBase layerData) => whiteSprite?.Object.SetActive(false);
+
+    protected override void _OnDeActivateLayer() => _DestroyBox();
+
+    /// <summary>The background and box of the owner's kind, waiting for the tap.</summary>
     public void Show()
     {
         Activate();
+        whiteSprite?.Object.SetActive(false);
         _EnsureStage();
         _stage!.SetActive(true);
+        CreateZorbixBox();
         bool clan = _owner?.clanBox == true, weekly = _owner?.weekly == true;
-        boxColor = clan ? ClanColor : weekly ? WeeklyColor : NormalColor;
-        _Tint(_body, boxColor);
-        _Tint(_lidBody, boxColor);
-        _Tint(_bandBody, weekly || clan ? Band : Color.FromHex("F5F7FF"));
-        _box!.LocalScale = new Vector3(BoxScale(_owner));
-        _box.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.15f, 0f);
-        _SetLid(0f);
-        _glow!.LocalScale = Vector3.Zero;
-        EngineLog.Info("UILayoutZorbixBoxBG: opened " + (clan ? "CLAN" : weekly ? "WEEKLY" : "NORMAL"));
+        EngineLog.Info("UILayoutZorbixBoxBG: opened " + (clan ? "CLAN" : weekly ? "WEEKLY" : "NORMAL") + " model " + modelID);
         _title?.SetPlainText(clan ? string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(STRING_CLAN_BOX), _owner!.clanBoxLevel)
             : StringRecord.Get(weekly ? STRING_WEEKLY_BOX : STRING_FREE_BOX));
     }
 
-    /// <summary>The size of the box: a weekly box is larger, a clan box grows with its level (up to level 5).</summary>
-    public static float BoxScale(UILayerZorbixBox? owner)
-        => owner == null ? 1f : owner.clanBox ? 1f + 0.1f * Math.Clamp(owner.clanBoxLevel, 0, 5) : owner.weekly ? 1.15f : 1f;
+    /// <summary>The model of a box kind: a clan box by its level, else the weekly or the normal box.</summary>
+    public static int ModelOf(bool clanBox, int clanBoxLevel, bool weekly)
+        => clanBox ? clanBoxLevel switch { 1 => MODEL_GUILD_1, 2 => MODEL_GUILD_2, _ => MODEL_GUILD_3 } : weekly ? MODEL_WEEKLY : MODEL_DAILY;
+
+    /// <summary>The glow the opening plays for a box kind.</summary>
+    public static int GlowOf(bool clanBox, int clanBoxLevel, bool weekly)
+        => clanBox ? clanBoxLevel switch { 1 => FX_GLOW_GUILD_1, 2 => FX_GLOW_GUILD_2, _ => FX_GLOW_GUILD_3 } : weekly ? FX_GLOW_WEEKLY : FX_GLOW_DAILY;
+
+    public void CreateZorbixBox()
+    {
+        _DestroyBox();
+        bool clan = _owner?.clanBox == true, weekly = !clan && _owner?.weekly == true;
+        int level = _owner?.clanBoxLevel ?? 0;
+        _SetBackground(clan ? TEXTURE_GUILD : TEXTURE_DAILY);
+        modelID = ModelOf(clan, level, weekly);
+        glowFxID = GlowOf(clan, level, weekly);
+        zorbixBox = ResourceManager.instance.Instantiate<SceneObject>(modelID, ResourceManagementType.INSTANTLY);
+        if (zorbixBox?.GetComponent<ZorbixBox>() is { } box)
+        {
+            box.weekly = weekly;
+            box.guild = clan;
+        }
+        if (textureBG is { TexturePath: not null }) textureBG.Color = Color.White;
+        if (zorbixBox != null && zorbixBoxPos != null)
+        {
+            zorbixBox.Placement.SetParent(zorbixBoxPos, false);
+            zorbixBox.Placement.LocalEulerAngles = defaultZorbixBoxEulerAngles;
+            zorbixBox.Placement.LocalScale = defaultZorbixBoxScale;
+            zorbixBox.Placement.LocalPosition = Vector3.Zero;
+            SetLayerRecursive(zorbixBox, RENDER_LAYER);
+        }
+    }
+
+    private void _SetBackground(int textureID)
+    {
+        if (textureBG == null) return;
+        var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureID);
+        textureBG.TexturePath = string.IsNullOrEmpty(path) || !Engine.Assets.AssetStore.Default.Exists(path) ? null : path;
+    }
 
     public void Hide()
     {
         if (_presentation is { IsRunning: true }) _presentation.Stop();
+        _presentation = null;
+        _EndOpening();
+        _DestroyBox();
         if (_stage.IsAlive()) _stage!.SetActive(false);
     }
 
@@ -217,52 +333,67 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
     public void StartBoxOpenEvent()
     {
         if (isOpening) return;
-        _presentation = StartTask(_Opening());
+        _presentation = StartTask(Coroutine_StartBoxOpenEvent());
     }
 
-    private IEnumerator _Opening()
+    public IEnumerator Coroutine_StartBoxOpenEvent()
     {
-        // without its box (the stage gone) the opening has nothing to move: the cards still come
-        if (!_stage.IsAlive() || _box == null || _lid == null || _glow == null)
+        _locked = true;
+        UITouchBlocker.ForcedtLock();
+        // without its box (never built, or gone) the model's steps are skipped: the glow, sounds and cards still come
+        var box = zorbixBox.IsAlive() ? zorbixBox : null;
+        if (box == null) EngineLog.Info("UILayoutZorbixBoxBG: no box to open");
+        else
         {
-            EngineLog.Info("UILayoutZorbixBoxBG: no box to open");
-            _owner?.ShowRewardItem();
-            yield break;
+            var idle = box.GetComponent<IdleTurn>();
+            if (idle != null) idle.Enabled = false;
+            box.Placement.LocalPosition = Vector3.Zero;
+            var start = box.Placement.LocalEulerAngles;
+            for (float t = 0; t < TURN_SECONDS; t += Time.UnscaledDelta)
+            {
+                if (!box.IsAlive()) break;
+                box.Placement.LocalEulerAngles = Vector3.Lerp(start, defaultZorbixBoxEulerAngles, t / TURN_SECONDS);
+                yield return null;
+            }
+            if (box.IsAlive())
+            {
+                box.Placement.LocalEulerAngles = defaultZorbixBoxEulerAngles;
+                box.GetComponent<ZorbixBox>()?.OpenBox();
+            }
         }
-        var rest = _box.LocalRotation;
-        for (float t = 0; t < SHAKE_SECONDS; t += Time.UnscaledDelta)
-        {
-            float roll = MathF.Sin(t * 60f) * 0.08f * (1f - t / SHAKE_SECONDS);
-            _box.LocalRotation = rest * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll);
-            yield return null;
-        }
-        _box.LocalRotation = rest;
-        for (float t = 0; t < LID_SECONDS; t += Time.UnscaledDelta)
-        {
-            _SetLid(t / LID_SECONDS);
-            yield return null;
-        }
-        _SetLid(1f);
-        for (float t = 0; t < GLOW_SECONDS; t += Time.UnscaledDelta)
-        {
-            _glow.LocalScale = new Vector3(GLOW_SIZE * t / GLOW_SECONDS);
-            yield return null;
-        }
-        _glow.LocalScale = new Vector3(GLOW_SIZE);
+        _openFx = FxManager.instance.PlayFx(fxPos, glowFxID, fxPos, false);
+        if (_openFx != null) SetLayerRecursive(_openFx, RENDER_LAYER);
+        AudioFacade.instance.Play(SOUND_OPEN_1);
+        AudioFacade.instance.Play(SOUND_OPEN_2);
         EngineLog.Info("UILayoutZorbixBoxBG: box open");
+        yield return new WaitSeconds(OPEN_SECONDS);
+        _DestroyBox();
+        yield return new WaitSeconds(GONE_SECONDS);
         _owner?.ShowRewardItem();
+        yield return new WaitSeconds(CARDS_SECONDS);
+        _EndOpening();
     }
 
-    // the lid turns about its back edge, up to 110 degrees
-    private void _SetLid(float amount)
+    // the glow goes and the taps come back; also when the screen closes mid-opening
+    private void _EndOpening()
     {
-        openAmount = Math.Clamp(amount, 0f, 1f);
-        _lid!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, openAmount * 110f * MathF.PI / 180f);
+        if (_openFx.IsAlive()) SceneObject.DestroyNow(_openFx!);
+        _openFx = null;
+        if (!_locked) return;
+        _locked = false;
+        UITouchBlocker.ForcedUnlock();
     }
 
-    private static void _Tint(MeshRenderer? r, Color c)
+    private void _DestroyBox()
     {
-        if (r?.SharedMaterial is { } m) m.Color = c;
+        if (zorbixBox.IsAlive()) SceneObject.DestroyNow(zorbixBox!);
+        zorbixBox = null;
+    }
+
+    public static void SetLayerRecursive(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        foreach (var d in o.Descendants()) d.Layer = layer;
     }
 
     private void _EnsureStage()
@@ -274,51 +405,29 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
         camObj.Placement.SetParent(_stage.Placement, false);
         camObj.Placement.LocalPosition = new Vector3(0f, 1.7f, -6.0f);
         camObj.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 14f * MathF.PI / 180f);
-        _camera = camObj.AddComponent<Camera>();
-        _camera.Projection = ProjectionKind.Perspective;
-        _camera.FieldOfView = 40f;
-        _camera.NearClip = 0.1f;
-        _camera.FarClip = 40f;
-        _camera.Clear = CameraClear.SkyGradient;
-        _camera.SkyTop = Color.FromHex("10162A");
-        _camera.SkyBottom = Color.FromHex("27345A");
-        _camera.CullingMask = 1 << RENDER_LAYER;
-        _camera.TargetTexture = new RenderTexture(PICTURE_WIDTH, PICTURE_HEIGHT, "ZorbixBox");
-        if (_picture != null) _picture.Texture = _camera.TargetTexture;
-
-        _Block(_stage.Placement, "Floor", PrimitiveShape.Cylinder, new Vector3(3.2f, 0.1f, 3.2f), new Vector3(0, -0.05f, 0), Color.FromHex("1C2540"));
-        var box = new SceneObject("Box");
-        box.Placement.SetParent(_stage.Placement, false);
-        box.Placement.LocalPosition = new Vector3(0, 0, 0);
-        _box = box.Placement;
-        _body = _Block(_box, "Body", PrimitiveShape.Box, new Vector3(1.6f, 0.9f, 1.1f), new Vector3(0, 0.45f, 0), NormalColor);
-        _bandBody = _Block(_box, "Band", PrimitiveShape.Box, new Vector3(0.22f, 0.94f, 1.14f), new Vector3(0, 0.45f, 0), Band);
-        _Block(_box, "Lock", PrimitiveShape.Box, new Vector3(0.26f, 0.3f, 0.08f), new Vector3(0, 0.8f, -0.58f), Band);
-        var hinge = new SceneObject("LidHinge");
-        hinge.Placement.SetParent(_box, false);
-        hinge.Placement.LocalPosition = new Vector3(0, 0.9f, 0.55f);
-        _lid = hinge.Placement;
-        _lidBody = _Block(_lid, "Lid", PrimitiveShape.Box, new Vector3(1.66f, 0.3f, 1.16f), new Vector3(0, 0.15f, -0.55f), NormalColor);
-        var glow = new SceneObject("Glow");
-        glow.Placement.SetParent(_box, false);
-        glow.Placement.LocalPosition = new Vector3(0, 0.85f, 0);
-        _glow = glow.Placement;
-        _Block(_glow, "Light", PrimitiveShape.Sphere, Vector3.One, Vector3.Zero, Color.FromHex("FFE9A8"));
-        _stage.Layer = RENDER_LAYER;
-        foreach (var d in _stage.Descendants()) d.Layer = RENDER_LAYER;
-    }
-
-    private static MeshRenderer _Block(Placement parent, string name, PrimitiveShape shape, Vector3 size, Vector3 at, Color color)
-    {
-        var o = new SceneObject(name);
-        o.Placement.SetParent(parent, false);
-        o.Placement.LocalPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SetPrimitive(shape, size);
-        var m = new Material(name, "Lit/Rim") { Color = color };
-        m.SetColor("_RimColor", new Color(255, 255, 255, 0x60));
-        r.SharedMaterial = m;
-        return r;
+        var camera = camObj.AddComponent<Camera>();
+        camera.Projection = ProjectionKind.Perspective;
+        camera.FieldOfView = 40f;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 40f;
+        // clear to nothing: the background picture shows around the box
+        camera.Clear = CameraClear.SolidColor;
+        camera.ClearColor = new Color(0, 0, 0, 0);
+        camera.CullingMask = 1 << RENDER_LAYER;
+        camera.TargetTexture = new RenderTexture(PICTURE_WIDTH, PICTURE_HEIGHT, "ZorbixBox");
+        if (_picture != null) _picture.Texture = camera.TargetTexture;
+        // the anchor turns the Part's front (130 degrees) toward the camera, a little from the side, and takes the
+        // interface scale of the model (400) to the stage's size
+        var anchor = new SceneObject("zorbixBoxPos");
+        anchor.Placement.SetParent(_stage.Placement, false);
+        anchor.Placement.LocalRotation = MathConventions.FromEuler(new Vector3(0f, -130f + 20f, 0f));
+        anchor.Placement.LocalScale = new Vector3(0.8f / 400f);
+        zorbixBoxPos = anchor.Placement;
+        var glow = new SceneObject("fxPos");
+        glow.Placement.SetParent(_stage.Placement, false);
+        glow.Placement.LocalPosition = new Vector3(0f, 1.0f, 0f);
+        fxPos = glow.Placement;
+        SetLayerRecursive(_stage, RENDER_LAYER);
     }
 }
 
@@ -361,103 +470,134 @@ public sealed class UILayerZorbixBoxTouchArea : UILayoutAbstract
 }
 
 /// <summary>
-/// The rewards of the opened box, dealt as cards one after another (a family card reward of n cards shows n cards),
-/// then the new heroes follow; OK closes the screen.
+/// The rewards of the opened box as gacha cards in a grid of up to ten (a family card reward of n cards shows n
+/// cards of one); the grid grows in, then OK shows and the new heroes follow; OK closes the screen.
 /// </summary>
 public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
 {
     public const int SOUND_OK = 60;
     public const int CARD_SLOTS = 10, CARDS_PER_ROW = 5;
-    public const float DEAL_SECONDS = 0.15f;
-    // under the box; with a second row (more than five cards) both rows move up over the box's foot
-    public const float ROW_Y = -150f, TWO_ROWS_Y = -75f, ROW_STEP = 140f;
+    public const float ENTER_SECONDS = 0.15f, CARD_STEP = 172f, ROW_STEP = 250f, ONE_ROW_Y = -110f, TWO_ROWS_Y = 10f;
     public const int STRING_OK = 8193002;
+    public const string SHOW_FAILED = "==== Exception while Show:";
 
     private UILayerZorbixBox? _owner;
-    private readonly List<UIRewardView> _cards = new();
+    private readonly List<UIGachaItemView> _cards = new();
     private readonly List<ItemReward> _dealt = new();
     private Button? _ok;
+    private Placement? _grid;
     private TaskHandle? _deal;
 
     public bool open { get; private set; }
+    public IReadOnlyList<UIGachaItemView> gachaItemViewList => _cards;
     /// <summary>The cards the rewards make, in order; the cards shown are the first <see cref="CARD_SLOTS"/>.</summary>
     public IReadOnlyList<ItemReward> dealt => _dealt;
     public int shownCards { get; private set; }
+    public bool okShown => _ok != null && _ok.Object.ActiveSelf;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _owner = masterLayer as UILayerZorbixBox;
         var p = Placement;
-        for (int i = 0; i < CARD_SLOTS; i++)
-        {
-            int row = i / CARDS_PER_ROW, col = i % CARDS_PER_ROW;
-            var slot = LobbyWidgets.Node(p, "Slot" + i, -300 + col * 150, ROW_Y - row * ROW_STEP);
-            var card = UILLRewardPopupLayout.BuildCard(slot.Placement, "Card");
-            card.Init();
-            card.SetUseTooltip(true);
-            slot.SetActive(false);
-            _cards.Add(card);
-        }
-        _ok = LobbyWidgets.Button(p, "OKButton", "button", 0, -310, 220, 54, 7, _OnClickOK, LobbyWidgets.Gold);
-        LobbyWidgets.Label(_ok.Object.Placement, "Label", StringRecord.Get(STRING_OK), 22, LobbyWidgets.Dark, 0, 0, 210, 44, 8, bold: true);
+        _grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
+        if (_cards.Count == 0)
+            for (int i = 0; i < CARD_SLOTS; i++)
+            {
+                var card = UIGachaItemView.Build(_grid, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+                card.Object.SetActive(false);
+                _cards.Add(card);
+            }
+        _ok = LobbyWidgets.Button(p, "OKButton", "button", 0, -310, 220, 54, 47, _OnClickOK, LobbyWidgets.Gold);
+        LobbyWidgets.Label(_ok.Object.Placement, "Label", StringRecord.Get(STRING_OK), 22, LobbyWidgets.Dark, 0, 0, 210, 44, 48, bold: true);
+        open = false;
     }
 
-    protected override void _OnActivate()
-    {
-        open = false;
-        _dealt.Clear();
-        _dealt.AddRange(Cards(_owner?.rewardItemDataList));
-        float top = _dealt.Count > CARDS_PER_ROW ? TWO_ROWS_Y : ROW_Y;
-        for (int i = 0; i < _cards.Count; i++)
-        {
-            var slot = _cards[i].Object.Placement.Parent!;
-            // each row's cards stand centred under the box
-            int row = i / CARDS_PER_ROW, inRow = Math.Clamp(Math.Min(_dealt.Count, _cards.Count) - row * CARDS_PER_ROW, 1, CARDS_PER_ROW);
-            slot.LocalPosition = new Vector3((i % CARDS_PER_ROW - (inRow - 1) / 2f) * 150f, top - row * ROW_STEP, 0);
-            slot.Object.SetActive(false);
-        }
-        _ok?.Object.SetActive(false);
-        shownCards = 0;
-        _deal = StartTask(_Deal());
-    }
+    protected override void _OnActivate() => Show();
 
     protected override void _OnDeActivate()
     {
         open = false;
         if (_deal is { IsRunning: true }) _deal.Stop();
+        _deal = null;
     }
 
-    /// <summary>The cards of a reward list: a family gold or silver card reward of amount n is n cards of one.</summary>
+    public void Show()
+    {
+        try
+        {
+            open = false;
+            _ok?.Object.SetActive(false);
+            Placement.LocalScale = Vector3.Zero;
+            foreach (var card in _cards)
+            {
+                card.Object.SetActive(false);
+                card.Object.Placement.LocalPosition = Vector3.Zero;
+            }
+            _dealt.Clear();
+            _dealt.AddRange(Cards(_owner?.rewardItemDataList));
+            shownCards = Math.Min(_dealt.Count, _cards.Count);
+            for (int i = 0; i < shownCards; i++)
+            {
+                var card = _cards[i];
+                card.Object.SetActive(true);
+                card.SetView(_dealt[i], false, true, true, false);
+                card.SetUseTooltip(true);
+                card.SetCardScale(1f);
+            }
+            if (panel != null) panel.Alpha = 1f;
+            _deal = StartTask(CoroutinePlayTween());
+        }
+        catch (Exception e)
+        {
+            LogManager.LogError(SHOW_FAILED + "\n" + e.Message);
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ZORBIX_BOX, false);
+        }
+    }
+
+    /// <summary>
+    /// The cards of a reward list: a family gold or silver card reward (or its choice form) of amount n is n cards
+    /// of one, none for an amount of 0 or less; any other reward is one card.
+    /// </summary>
     public static List<ItemReward> Cards(IReadOnlyList<ItemReward>? items)
     {
         var cards = new List<ItemReward>();
         if (items == null) return cards;
         foreach (var item in items)
         {
-            if (item.itemType is UserItemType.FAMILY_GOLD_CARD or UserItemType.FAMILY_SILVER_CARD && item.amount > 1)
-                for (int i = 0; i < item.amount; i++) cards.Add(new ItemReward { itemType = item.itemType, index = item.index, amount = 1, rewardOrigin = item.rewardOrigin });
+            if (item.itemType is UserItemType.FAMILY_GOLD_CARD or UserItemType.FAMILY_SILVER_CARD
+                or UserItemType.CHOICE_FAMILY_GOLD_CARD or UserItemType.CHOICE_FAMILY_SILVER_CARD)
+            {
+                for (int i = 0; i < item.amount; i++) cards.Add(item);
+            }
             else cards.Add(item);
         }
         return cards;
     }
 
-    private IEnumerator _Deal()
+    // the grid's lay-out: rows of five, each row centred; two rows stand higher
+    private void _Reposition()
     {
-        int n = Math.Min(_dealt.Count, _cards.Count);
-        for (int i = 0; i < n; i++)
+        float top = shownCards > CARDS_PER_ROW ? TWO_ROWS_Y : ONE_ROW_Y;
+        for (int i = 0; i < shownCards; i++)
         {
-            var card = _cards[i];
-            card.Object.Placement.Parent!.Object.SetActive(true);
-            card.SetActive(true);
-            card.SetView(_dealt[i], false);
-            shownCards = i + 1;
-            for (float t = 0; t < DEAL_SECONDS; t += Time.UnscaledDelta)
-            {
-                card.Object.Placement.LocalScale = new Vector3(0.3f + 0.7f * t / DEAL_SECONDS);
-                yield return null;
-            }
-            card.Object.Placement.LocalScale = Vector3.One;
+            int row = i / CARDS_PER_ROW, inRow = Math.Min(CARDS_PER_ROW, shownCards - row * CARDS_PER_ROW);
+            _cards[i].Object.Placement.LocalPosition = new Vector3((i % CARDS_PER_ROW - (inRow - 1) / 2f) * CARD_STEP, top - row * ROW_STEP, 0);
         }
+    }
+
+    public IEnumerator CoroutinePlayTween()
+    {
+        Placement.LocalScale = Vector3.Zero;
+        yield return null;
+        _Reposition();
+        yield return null;
+        for (float t = 0; t < ENTER_SECONDS; t += Time.UnscaledDelta)
+        {
+            Placement.LocalScale = new Vector3(t / ENTER_SECONDS);
+            yield return null;
+        }
+        Placement.LocalScale = Vector3.One;
+        AudioFacade.instance.Play(UIGachaItemView.SOUND_ENTERED);
         _ok?.Object.SetActive(true);
         EngineLog.Info("UILayoutZorbixBoxItem: " + shownCards + " cards");
         _owner?.OpenNextNewCharPopup();
@@ -473,4 +613,25 @@ public sealed class UILayoutZorbixBoxItem : UILayoutAbstract
 
     /// <summary>Presses OK as a pointer would (scripts and tests).</summary>
     public void ClickOK() => _OnClickOK();
+}
+
+/// <summary>A small box offer: a title, a status line, box pictures shown by index and a tinted button.</summary>
+public sealed class UIQuorrelView : UIViewBase
+{
+    public Label? titleLabel;
+    public Label? statusLabel;
+    public Sprite?[]? boxSprite;
+    public Sprite? buttonSprite;
+
+    public void SetTitleLabel(string str) { if (titleLabel != null) titleLabel.Text = str; }
+
+    public void SetStatusLabel(string str) { if (statusLabel != null) statusLabel.Text = str; }
+
+    public void SetBoxSprite(int index, bool active)
+    {
+        if (boxSprite == null || index < 0 || index >= boxSprite.Length) return;
+        boxSprite[index]?.Object.SetActive(active);
+    }
+
+    public void SetButtonColor(Color color) { if (buttonSprite != null) buttonSprite.Color = color; }
 }

@@ -187,10 +187,15 @@ public class FacilityComponentAbstract
         NPPBuildingImmediateUpgradeCompleteBuilding.Request(type, level, upgradeCompleteTime, _HandleOnUpgradeCompleteRequestSuccess, _HandleOnRequestFail);
     }
 
+    /// <summary>The lobby's 3D base plays the effect of the part a component's new level added.</summary>
+    [Seam("lobby")]
+    public static Action<FacilityComponentType> playBuildCompleteEvent = null!;
+
     private void _HandleOnUpgradeCompleteRequestSuccess()
     {
         BaseClock.HideWaiting();
         _OnUpgradeComponentSuccess();
+        playBuildCompleteEvent(type);
         var onSuccess = _delegateOnUpgradeCompleteRequestSuccess;
         _delegateOnUpgradeCompleteRequestSuccess = null;
         onSuccess?.Invoke();

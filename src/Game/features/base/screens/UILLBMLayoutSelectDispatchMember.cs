@@ -20,7 +20,8 @@ namespace Game.Features.Base.Screens;
 /// </summary>
 public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
 {
-    public const int SLOTS = 3, REWARDS = 6;
+    public const int SLOTS = 3, REWARD_VIEW_SIZE = 96;
+    public const string NO_REWARD_TEMPLATE = "Can't find UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW !! ID : ";
     public const int BACK_LABEL = 8140168, COMPLETE_TEXT = 8140116, CANCEL_TEXT = 8140155, CANCEL_QUESTION = 8140156, COLLECT_TEXT = 8149130;
     public const int NO_HERO_TEXT = 8140166, WEAK_PARTY_TEXT = 9400119, AWAY_TEXT = 9400116, PERCENT_UNIT = 9100140;
     public const int SOUND_CLICK = 60, START_TEXT = 8140167;
@@ -34,7 +35,8 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     public Sprite? _dispatchProgressSlider;
     private SceneObject? _progressTrack;
     public SceneObject? eventObject, _rewardViewObject, _partyEditPanel;
-    public UIUserItemView?[] rewardViews = [];
+    public UIReuseScrollView? rewardScrollView;
+    public TextureWidget? _missionTexture;
     public UICharacterView?[] _heroSlotViewList = [];
     public UICharacterView?[] _mainPartyCharacterInfo = [];
     public UIViewBase? slotRemovePanel;
@@ -57,6 +59,8 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     private readonly StringBuilderBinder _sbbDispatchRequireTime = new(20), _sbbRecommnadedOverall = new(10), _sbbCurrentPartyOverall = new(10);
 
     public UITeamTouch touchStateInfo { get; private set; } = UITeamTouch.NORMAL;
+    /// <summary>A touch is remembered as the one a drag belongs to.</summary>
+    public bool hasRememberedTouch => _touchInfo != null;
     public DispatchSlot? currentSlot => _currentDispatchSlot;
     public int currentMissionID => _currentDispatchMissionID;
     public IReadOnlyList<UserCharacter?> dispatchHeroes => _dispatchHeroList;
@@ -106,14 +110,21 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         var p = Placement;
         // the mission, top left
         var info = BaseWidgets.Panel(p, "MissionInfo", -390, 222, 480, 130, 1).Placement;
-        _missionNameLabel = BaseWidgets.Text(info, "Name", 0, 44, 440, 32, 2, 24, LobbyWidgets.Gold, bold: true);
-        _missionDescLabel = BaseWidgets.Text(info, "Desc", 0, 12, 440, 30, 2, 16, LobbyWidgets.Secondary);
-        LobbyWidgets.Sprite(info, "TimeIcon", "disc", -205, -26, 22, 22, 2, LobbyWidgets.Cyan, SpriteType.Simple);
-        _requireTimeLabel = BaseWidgets.Text(info, "Time", -95, -26, 190, 30, 2, 22, bold: true);
-        _dispatchProgressSlider = BaseWidgets.Bar(info, "Progress", 0, -52, 440, 10, 2, LobbyWidgets.Cyan);
+        // the mission's picture fills the panel behind its texts, dimmed so they read
+        var picture = LobbyWidgets.Node(info, "MissionTexture", 0, 0);
+        _missionTexture = picture.AddComponent<TextureWidget>();
+        _missionTexture.Depth = 2;
+        _missionTexture.Pivot = Pivot.Center;
+        _missionTexture.SetDimensions(472, 122);
+        _missionTexture.Color = new Color(255, 255, 255, 120);
+        _missionNameLabel = BaseWidgets.Text(info, "Name", 0, 44, 440, 32, 3, 24, LobbyWidgets.Gold, bold: true);
+        _missionDescLabel = BaseWidgets.Text(info, "Desc", 0, 12, 440, 30, 3, 16, LobbyWidgets.Text);
+        LobbyWidgets.Sprite(info, "TimeIcon", "disc", -205, -26, 22, 22, 3, LobbyWidgets.Cyan, SpriteType.Simple);
+        _requireTimeLabel = BaseWidgets.Text(info, "Time", -95, -26, 190, 30, 3, 22, bold: true);
+        _dispatchProgressSlider = BaseWidgets.Bar(info, "Progress", 0, -52, 440, 10, 3, LobbyWidgets.Cyan);
         _progressTrack = _dispatchProgressSlider.Object.Placement.Parent?.Object;
-        _overallEnemyValueLabel = [BaseWidgets.Text(info, "Recommended", 150, -26, 140, 30, 2, 20, LobbyWidgets.Gold, bold: true)];
-        LobbyWidgets.Label(info, "RecommendedTitle", "vs", 14, LobbyWidgets.Secondary, 50, -26, 30, 24, 2);
+        _overallEnemyValueLabel = [BaseWidgets.Text(info, "Recommended", 150, -26, 140, 30, 3, 20, LobbyWidgets.Gold, bold: true)];
+        LobbyWidgets.Label(info, "RecommendedTitle", "vs", 14, LobbyWidgets.Secondary, 50, -26, 30, 24, 3);
 
         // the party's strength and the chance, top right
         var odds = BaseWidgets.Panel(p, "Odds", 400, 222, 420, 130, 1).Placement;
@@ -128,16 +139,14 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         eventObject = LobbyWidgets.Sprite(odds, "Event", "panel", -110, -34, 150, 28, 2, LobbyWidgets.Gold).Object;
         LobbyWidgets.Label(eventObject.Placement, "Label", "EVENT", 16, LobbyWidgets.Dark, 0, 0, 190, 26, 3, bold: true);
 
-        // the expected rewards, shown while the card list is closed
+        // the expected rewards, shown while the card list is closed: a recycling row, so only the visible views exist
         _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 0, -250);
         BaseWidgets.Box(_rewardViewObject.Placement, "Back", 0, 0, 720, 120, 1);
-        rewardViews = new UIUserItemView?[REWARDS];
-        for (int i = 0; i < REWARDS; i++)
-        {
-            rewardViews[i] = UIShopItemIconView.Create<UIUserItemView>(_rewardViewObject.Placement, "Reward" + i, -300 + i * 120, 0, 96, 2);
-            rewardViews[i]!.Init();
-            rewardViews[i]!.SetUseTooltip(true);
-        }
+        rewardScrollView = UIReuseScrollView.CreateClipped(_rewardViewObject.Placement, "RewardList", System.Numerics.Vector3.Zero, 700, 110, ScrollMovement.Horizontal,
+            holder => _MakeRewardView(holder, "Reward").Object, new System.Numerics.Vector2(20, 0), 1);
+        var sample = _MakeRewardView(p, "RewardSample");
+        rewardScrollView.Init(sample.Object, _GetDataCount, _UpdateRewardView);
+        SceneObject.Destroy(sample.Object);
 
         // the party summary while the list is closed
         for (int i = 0; i < SLOTS; i++) _mainPartyCharacterInfo = _mainPartyCharacterInfo.Append(_BuildCard(p, "Member" + i, -360 + i * 240, 60, 180, 190, 2, out _summaryPortraits[i], out _)).ToArray();
@@ -316,19 +325,35 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         _RefreshRewardViews();
     }
 
-    private void _RefreshRewardViews()
+    private void _RefreshRewardViews() => rewardScrollView?.Reset();
+
+    private static UIUserItemView _MakeRewardView(Placement parent, string name)
     {
-        for (int i = 0; i < rewardViews.Length; i++)
-        {
-            if (rewardViews[i] is not { } view) continue;
-            bool shown = i < _expectedRewardItemDataList.Count;
-            BaseTexts.Show(view, shown);
-            if (!shown) continue;
-            var row = _expectedRewardItemDataList[i];
-            view.dataIndex = i;
-            view.SetDispatchRewardView(row);
-            view.SetSelectedActive(row.dispatchGreatReward);
-        }
+        var view = UIShopItemIconView.Create<UIUserItemView>(parent, name, 0, 0, REWARD_VIEW_SIZE, 2);
+        // the great reward's mark: a gold frame round the card
+        view.selectedSprite ??= LobbyWidgets.Sprite(view.Object.Placement, "Selected", "itemcard_frame", 0, 0, REWARD_VIEW_SIZE + 8, REWARD_VIEW_SIZE + 8, 6, LobbyWidgets.Gold);
+        view.Init();
+        view.SetUseTooltip(true);
+        return view;
+    }
+
+    public int _GetDataCount() => _expectedRewardItemDataList.Count;
+
+    public void _UpdateRewardView(int dataIndex, UIViewBase view)
+    {
+        if (view is not UIUserItemView item || dataIndex < 0 || dataIndex >= _expectedRewardItemDataList.Count) return;
+        var row = _expectedRewardItemDataList[dataIndex];
+        item.dataIndex = dataIndex;
+        item.SetDispatchRewardView(row);
+        item.SetSelectedActive(row.dispatchGreatReward);
+    }
+
+    /// <summary>The mission's picture from its texture record; none for -1 or a record without a picture.</summary>
+    public static string? MissionTexturePath(int textureID)
+    {
+        if (textureID < 0) return null;
+        var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureID);
+        return string.IsNullOrEmpty(path) || !Engine.Assets.AssetStore.Default.Exists(path) ? null : path;
     }
 
     private void _RefreshStaticUIs()
@@ -338,6 +363,11 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         if (slot == null || _Mission() is not { } row) return;
         BaseTexts.Set(_missionNameLabel, row.nameStringID >= 0 ? StringRecord.Get(row.nameStringID) : string.Empty);
         BaseTexts.Set(_missionDescLabel, row.descStringID >= 0 ? StringRecord.Get(row.descStringID) : string.Empty);
+        if (_missionTexture != null)
+        {
+            _missionTexture.TexturePath = MissionTexturePath(row.missionTextureID);
+            BaseTexts.Show(_missionTexture, _missionTexture.TexturePath != null);
+        }
         if (slot.state == DispatchSlotState.MISSION_COMPLETE) BaseTexts.Set(_requireTimeLabel, StringRecord.Get(COMPLETE_TEXT));
         else if (slot.state != DispatchSlotState.DISPATCHED)
         {
@@ -655,9 +685,13 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         if (_TouchMatches()) _SetEquipFx(-1);
     }
 
+    // the fingers (or the mouse) the interface follows this frame; a host that reports the mouse as no pointer is one
+    private static int inputSourceCount() => Math.Max(1, Input.PointerCount);
+
     public void _OnPress(UIViewBase view, bool pressed)
     {
-        if (pressed || view.viewType != UIViewBase.ViewType.SLOT) return;
+        // a second finger's release says nothing of the drag the first one holds
+        if (pressed || inputSourceCount() != 1 || view.viewType != UIViewBase.ViewType.SLOT) return;
         if (_HeroAt(view.dataIndex) == null) _touchInfo = null;
     }
 

@@ -81,6 +81,8 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         EngineLog.Info("UILayerLobbyBaseManagement: opened over the 3D base");
+        // the 3D base shows the parts of the levels reached, not every part it holds
+        BaseScreenHooks.site.Refresh();
         baseConstructionInfo?.Activate();
         baseManagement?.Activate();
         _buildingStackInfoLayout?.Activate();
@@ -100,7 +102,11 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         else _GoHome();
     }
 
-    protected override void _OnRefresh() => UILobbyFrame.refreshMain();
+    protected override void _OnRefresh()
+    {
+        UILobbyFrame.refreshMain();
+        BaseScreenHooks.site.Refresh();
+    }
 
     private static void _GoHome() => LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_HOME);
 
@@ -124,6 +130,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
             if (layout != null && !layout.isActive) layout.Activate();
             _currentFacility = layout;
             SelectFacilityComponent(FirstComponent(facility));
+            BaseScreenHooks.site.ZoomIn(facility);
             AudioFacade.instance.Play(UI_BASE_ZOOM_IN);
             EngineLog.Info("UILayerLobbyBaseManagement: facility " + facility);
         }
@@ -136,6 +143,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
             UILobbyFrame.setBackButtonLabel(string.Empty);
             UILobbyFrame.showBackButton(null);
             UILobbyFrame.showMenu(true);
+            BaseScreenHooks.site.ZoomOut();
             AudioFacade.instance.Play(UI_BASE_ZOOM_OUT);
             EngineLog.Info("UILayerLobbyBaseManagement: overview");
         }
@@ -493,6 +501,15 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
     }
 }
 
+/// <summary>The 3D base the base screen stands over.</summary>
+public interface IBaseSite
+{
+    void ZoomIn(FacilityType facility);
+    void ZoomOut();
+    /// <summary>Shows each component's parts for its level.</summary>
+    void Refresh();
+}
+
 /// <summary>What the base screens ask of the shop, the buffs and the guides around them; the lobby installs these.</summary>
 public static class BaseScreenHooks
 {
@@ -514,6 +531,10 @@ public static class BaseScreenHooks
 
     [Seam("lobby")]
     public static Action<Action> removeBuffRefresh = null!;
+
+    /// <summary>The lobby's 3D base under the screen: its camera's flight to a facility and back, and its models' levels.</summary>
+    [Seam("lobby")]
+    public static IBaseSite site = null!;
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "a collection can land before any base screen opens")]

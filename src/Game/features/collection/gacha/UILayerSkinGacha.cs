@@ -5,6 +5,8 @@ using Engine.Gui;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
+using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Data.Strings;
 using Game.UI.Framework;
 using Game.User.Rewards;
@@ -195,62 +197,94 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
 }
 
 /// <summary>
-/// The crystal on a stage of its own, far below the scenes, drawn by its camera into the screen's picture. A shop
-/// gacha's crystal turns slowly until the tap, then spins up, flashes white with a shake and breaks; a mail gacha
-/// reveals its items at once.
+/// The skin gacha's background: its picture, and in shop mode the crystal made from its resource, waiting for the
+/// tap. The interface camera here draws widgets only, so the crystal stands on a stage of its own far below the
+/// scenes, whose perspective camera (the skin gacha's camera) draws it into a picture over the background; the
+/// anchor takes the interface scale the crystal is placed in (300) to the stage's. A mail gacha reveals at once.
 /// </summary>
 public sealed class UILayoutSkinGachaBG : UILayoutAbstract
 {
     public static readonly Vector3 STAGE_POSITION = new(0f, -7000f, 0f);
     public const int RENDER_LAYER = 26, PICTURE_WIDTH = 1280, PICTURE_HEIGHT = 720;
+    public const int MODEL_CRYSTAL = 53991, TEXTURE_BG = 5600069;
     public const int FX_GLOW = 40027, SOUND_OPEN = 14, SOUND_FLASH = 44;
     public const string CLIP_OPEN = "Crystal_002";
-    public const float IDLE_DEGREES = 30f, SPIN_SECONDS = 0.5f, FADE_SECONDS = 0.3f, SHAKE_SECONDS = 0.5f, SHAKE_POWER = 30f;
+    public const float FADE_SECONDS = 0.3f, SHAKE_SECONDS = 0.5f, SHAKE_POWER = 30f;
+    // the stage is in metres: a shake of interface units moves its camera by this much per unit
+    public const float SHAKE_UNIT = 1f / 300f;
+    public static readonly Vector3 defaultSkinGachaCrystalScale = new(300f, 300f, 300f);
+    public static readonly Vector3 defaultSkinGachaCrystalEulerAngles = Vector3.Zero;
 
     private UILayerSkinGacha? _owner;
     private SceneObject? _stage;
-    private Placement? _crystal;
-    private Sprite? _flash;
+    private Camera? _camera;
     private RenderTextureWidget? _picture;
     private TaskHandle? _presentation;
-    private SceneObject? _glow;
-    private bool _locked, _idle;
-    private float _shakeLeft;
+    private SceneObject? _burstFx;
+    private bool _locked;
+    private bool _useCameraShake;
+    private float _cameraShakeDuration, _cameraShakePower, _cameraShakeElapsed;
+    private Vector3 _defaultCameraPos;
+    private readonly Random _shakeRandom = new(5);
 
-    public bool hasCrystal => _crystal != null && _crystal.Object.ActiveSelf;
+    public TextureWidget? textureBG { get; private set; }
+    public Sprite? panelWhite { get; private set; }
+    public Placement? fxPos { get; private set; }
+    public Placement? skinGachaCrystalPos { get; private set; }
+    public SceneObject? skinGachaCrystal { get; private set; }
+    public UILayerSkinGacha? uiLayerSkinGacha => _owner;
+    /// <summary>The camera that draws the crystal, the one a shake moves.</summary>
+    public Camera? skinGachaCamera => _camera;
+    public Vector3 defaultCameraPos => _defaultCameraPos;
+    public bool isShaking => _useCameraShake;
+
+    public bool hasCrystal => skinGachaCrystal.IsAlive();
     public bool isOpening => _presentation is { IsRunning: true };
     public string lastClip { get; private set; } = string.Empty;
-    public float flashAlpha => _flash?.Alpha ?? 0f;
+    public float flashAlpha => panelWhite is { } w && w.Object.ActiveSelf ? w.Alpha : 0f;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _owner = masterLayer as UILayerSkinGacha;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, Color.FromHex("0E0A22FF"), SpriteType.Simple).AcceptsPointer = true;
+        var bg = LobbyWidgets.Node(p, "textureBG", 0, 0);
+        textureBG = bg.AddComponent<TextureWidget>();
+        textureBG.Depth = 1;
+        textureBG.Pivot = Pivot.Center;
+        textureBG.SetDimensions(PICTURE_WIDTH, PICTURE_HEIGHT);
         var node = LobbyWidgets.Node(p, "Stage", 0, 0);
         _picture = node.AddComponent<RenderTextureWidget>();
-        _picture.Depth = 1;
+        _picture.Depth = 2;
         _picture.Pivot = Pivot.Center;
         _picture.SetDimensions(PICTURE_WIDTH, PICTURE_HEIGHT);
-        _flash = LobbyWidgets.Sprite(p, "Flash", "white", 0, 0, 4000, 4000, 60, new Color(255, 255, 255, 0), SpriteType.Simple);
+        panelWhite = LobbyWidgets.Sprite(p, "panelWhite", "white", 0, 0, 4000, 4000, 60, Color.White, SpriteType.Simple);
+        panelWhite.Object.SetActive(false);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        _DestroyCrystal();
         if (_stage.IsAlive()) SceneObject.Destroy(_stage!);
         _stage = null;
     }
+
+    protected override void _OnActiveLayer(UILayerDataBase layerData) => panelWhite?.Object.SetActive(false);
+
+    protected override void _OnDeActivateLayer() => _DestroyCrystal();
 
     public void Show()
     {
         Activate();
         _EnsureStage();
         _stage!.SetActive(true);
+        var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(TEXTURE_BG);
+        if (textureBG != null) textureBG.TexturePath = string.IsNullOrEmpty(path) || !Engine.Assets.AssetStore.Default.Exists(path) ? null : path;
         if (_owner?.isShopGacha == true) CreateSkinGachaCrystal();
         else
         {
-            _crystal?.Object.SetActive(false);
-            _presentation = StartTask(_DirectOpen());
+            _DestroyCrystal();
+            _presentation = StartTask(Coroutine_StartSkinGachaCrystalOpenEvent());
         }
     }
 
@@ -258,27 +292,32 @@ public sealed class UILayoutSkinGachaBG : UILayoutAbstract
     {
         if (_presentation is { IsRunning: true }) _presentation.Stop();
         _presentation = null;
-        if (_glow.IsAlive()) SceneObject.Destroy(_glow!);
-        _glow = null;
+        _EndBurst();
+        _DestroyCrystal();
+        _StopShake();
         if (_stage.IsAlive()) _stage!.SetActive(false);
-        if (_flash != null) _flash.Alpha = 0f;
-        _Unlock();
+        panelWhite?.Object.SetActive(false);
     }
 
     public void CreateSkinGachaCrystal()
     {
+        _DestroyCrystal();
         _EnsureStage();
-        _crystal!.Object.SetActive(true);
-        // a cube stood on a corner reads as a cut gem
-        _crystal.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6155f);
-        _crystal.LocalScale = Vector3.One;
-        _idle = true;
+        skinGachaCrystal = ResourceManager.instance.Instantiate<SceneObject>(MODEL_CRYSTAL, ResourceManagementType.INSTANTLY);
+        if (skinGachaCrystal != null && skinGachaCrystalPos != null)
+        {
+            skinGachaCrystal.Placement.SetParent(skinGachaCrystalPos, false);
+            skinGachaCrystal.Placement.LocalEulerAngles = defaultSkinGachaCrystalEulerAngles;
+            skinGachaCrystal.Placement.LocalScale = defaultSkinGachaCrystalScale;
+            skinGachaCrystal.Placement.LocalPosition = Vector3.Zero;
+            _SetLayerRecursive(skinGachaCrystal, RENDER_LAYER);
+        }
     }
 
     public void StartSkinGachaCrystalOpenShopEvent()
     {
         if (isOpening) return;
-        _presentation = StartTask(_ShopOpen());
+        _presentation = StartTask(Coroutine_StartSkinGachaCrystalShopOpenEvent());
     }
 
     private void _Lock()
@@ -288,64 +327,126 @@ public sealed class UILayoutSkinGachaBG : UILayoutAbstract
         UITouchBlocker.ForcedtLock();
     }
 
-    private void _Unlock()
+    private void _EndBurst()
     {
+        if (_burstFx.IsAlive()) SceneObject.DestroyNow(_burstFx!);
+        _burstFx = null;
         if (!_locked) return;
         _locked = false;
         UITouchBlocker.ForcedUnlock();
     }
 
-    private IEnumerator _DirectOpen()
+    private void _DestroyCrystal()
     {
-        _Lock();
-        _owner?.ShowRewardItem();
-        yield return new WaitRealSeconds(0.5f);
-        _Unlock();
+        if (skinGachaCrystal.IsAlive()) SceneObject.DestroyNow(skinGachaCrystal!);
+        skinGachaCrystal = null;
     }
 
-    private IEnumerator _ShopOpen()
+    public IEnumerator Coroutine_StartSkinGachaCrystalOpenEvent()
     {
         _Lock();
-        _idle = false;
-        lastClip = CLIP_OPEN;
-        if (_crystal != null)
-        {
-            _glow = FxManager.instance.PlayFx(_crystal, FX_GLOW, _crystal, false);
-            if (_glow != null) { _glow.Layer = RENDER_LAYER; foreach (var d in _glow.Descendants()) d.Layer = RENDER_LAYER; }
-        }
-        AudioFacade.instance.Play(SOUND_OPEN);
-        // the opening: the crystal spins up and swells
-        for (float t = 0; t < SPIN_SECONDS; t += Time.UnscaledDelta)
-        {
-            float k = t / SPIN_SECONDS;
-            _crystal?.Rotate(new Vector3(0, 720f * k * Time.UnscaledDelta, 0));
-            if (_crystal != null) _crystal.LocalScale = new Vector3(1f + 0.3f * k);
-            yield return null;
-        }
-        AudioFacade.instance.Play(SOUND_FLASH);
-        _shakeLeft = SHAKE_SECONDS;
-        for (float t = 0; t < FADE_SECONDS; t += Time.UnscaledDelta)
-        {
-            if (_flash != null) _flash.Alpha = 1f - MathF.Abs(2f * t / FADE_SECONDS - 1f);
-            yield return null;
-        }
-        if (_flash != null) _flash.Alpha = 0f;
-        _crystal?.Object.SetActive(false);
         _owner?.ShowRewardItem();
-        yield return new WaitRealSeconds(0.5f);
-        if (_glow.IsAlive()) SceneObject.Destroy(_glow!);
-        _glow = null;
-        yield return new WaitRealSeconds(0.5f);
-        _Unlock();
+        yield return new WaitSeconds(0.5f);
+        _EndBurst();
+    }
+
+    public IEnumerator Coroutine_StartSkinGachaCrystalShopOpenEvent()
+    {
+        _Lock();
+        // without its crystal the crystal's steps are skipped: the effect, the flash and the cards still come
+        if (skinGachaCrystal.IsAlive())
+        {
+            var idle = skinGachaCrystal!.GetComponent<IdleTurn>();
+            if (idle != null) idle.Enabled = false;
+            var player = skinGachaCrystal.GetComponentInChildren<ClipPlayer>(true);
+            if (player != null)
+            {
+                player.Stop();
+                player.Play(CLIP_OPEN);
+                lastClip = CLIP_OPEN;
+            }
+        }
+        else EngineLog.Info("UILayoutSkinGachaBG: no crystal to burst");
+        _burstFx = FxManager.instance.PlayFx(fxPos, FX_GLOW, fxPos, false);
+        if (_burstFx != null) _SetLayerRecursive(_burstFx, RENDER_LAYER);
+        AudioFacade.instance.Play(SOUND_OPEN);
+        yield return new WaitSeconds(0.5f);
+        AudioFacade.instance.Play(SOUND_FLASH);
+        StartTask(Coroutine_WhiteFadeInOut(FADE_SECONDS));
+        CameraShake(SHAKE_SECONDS, SHAKE_POWER);
+        yield return new WaitSeconds(0.3f);
+        _owner?.ShowRewardItem();
+        yield return new WaitSeconds(0.5f);
+        if (_burstFx.IsAlive()) SceneObject.DestroyNow(_burstFx!);
+        _burstFx = null;
+        yield return new WaitSeconds(0.5f);
+        _DestroyCrystal();
+        _EndBurst();
+    }
+
+    public IEnumerator Coroutine_WhiteFadeInOut(float i_time)
+    {
+        float half = i_time * 0.5f;
+        if (panelWhite == null) yield break;
+        if (half <= 0f)
+        {
+            panelWhite.Object.SetActive(false);
+            yield break;
+        }
+        panelWhite.Object.SetActive(true);
+        foreach (var f in Loops.SinFactor(half, 1f))
+        {
+            panelWhite.Alpha = f;
+            yield return null;
+        }
+        foreach (var f in Loops.SinFactor(half, 1f))
+        {
+            panelWhite.Alpha = 1f - f;
+            yield return null;
+        }
+        panelWhite.Object.SetActive(false);
+    }
+
+    /// <summary>Shakes the crystal's camera by a random offset that fades to nothing over the duration, on real time.</summary>
+    public void CameraShake(float duration, float power)
+    {
+        if (_camera == null) return;
+        if (!_useCameraShake) _defaultCameraPos = _camera.Placement.LocalPosition;
+        _useCameraShake = true;
+        _cameraShakeElapsed = 0f;
+        _cameraShakeDuration = duration;
+        _cameraShakePower = power;
+    }
+
+    private void _StopShake()
+    {
+        if (_useCameraShake && _camera != null) _camera.Placement.LocalPosition = _defaultCameraPos;
+        _useCameraShake = false;
+        _cameraShakeDuration = _cameraShakePower = _cameraShakeElapsed = 0f;
     }
 
     protected override void OnUpdate()
     {
-        if (_idle && _crystal != null) _crystal.Rotate(new Vector3(0, IDLE_DEGREES * Time.UnscaledDelta, 0));
-        if (_shakeLeft <= 0f || _owner?.panel == null) return;
-        _shakeLeft -= Time.UnscaledDelta;
-        float a = Math.Max(0f, _shakeLeft / SHAKE_SECONDS) * SHAKE_POWER;
-        _owner.panel.Object.Placement.LocalPosition = _shakeLeft > 0f ? new Vector3(MathF.Sin(_shakeLeft * 97f) * a, MathF.Cos(_shakeLeft * 71f) * a, 0) : Vector3.Zero;
+        if (!_useCameraShake || _camera == null) return;
+        _cameraShakeElapsed += Time.UnscaledDelta;
+        var cam = _camera.Placement;
+        cam.LocalPosition = _defaultCameraPos;
+        if (_cameraShakeElapsed >= _cameraShakeDuration)
+        {
+            _StopShake();
+            return;
+        }
+        // a random point inside the unit circle, shrinking with the time left
+        float angle = (float)(_shakeRandom.NextDouble() * Math.PI * 2), r = MathF.Sqrt((float)_shakeRandom.NextDouble());
+        float k = (1f - _cameraShakeElapsed / _cameraShakeDuration) * _cameraShakePower * SHAKE_UNIT;
+        var p = new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r) * k;
+        cam.LocalPosition = cam.LocalPosition + cam.Right * p.X + cam.Up * p.Y;
+    }
+
+    private static void _SetLayerRecursive(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        foreach (var d in o.Descendants()) d.Layer = layer;
     }
 
     private void _EnsureStage()
@@ -356,41 +457,35 @@ public sealed class UILayoutSkinGachaBG : UILayoutAbstract
         var camObj = new SceneObject("Camera");
         camObj.Placement.SetParent(_stage.Placement, false);
         camObj.Placement.LocalPosition = new Vector3(0f, 0.6f, -5.0f);
-        var camera = camObj.AddComponent<Camera>();
-        camera.Projection = ProjectionKind.Perspective;
-        camera.FieldOfView = 40f;
-        camera.NearClip = 0.1f;
-        camera.FarClip = 40f;
-        camera.Clear = CameraClear.SkyGradient;
-        camera.SkyTop = Color.FromHex("0E0A22");
-        camera.SkyBottom = Color.FromHex("3A1F6A");
-        camera.CullingMask = 1 << RENDER_LAYER;
-        camera.TargetTexture = new RenderTexture(PICTURE_WIDTH, PICTURE_HEIGHT, "SkinGacha");
-        if (_picture != null) _picture.Texture = camera.TargetTexture;
-        var crystal = new SceneObject("Crystal");
-        crystal.Placement.SetParent(_stage.Placement, false);
-        crystal.Placement.LocalPosition = new Vector3(0, 0.8f, 0);
-        _crystal = crystal.Placement;
-        // a diamond: two boxes turned on their edges, a pale core inside
-        _Block(_crystal, "Body", PrimitiveShape.Box, new Vector3(1.1f, 1.1f, 1.1f), Color.FromHex("B57CFF"));
-        _Block(_crystal, "Core", PrimitiveShape.Sphere, new Vector3(0.9f), Color.FromHex("F3E6FF"));
+        _camera = camObj.AddComponent<Camera>();
+        _camera.Projection = ProjectionKind.Perspective;
+        _camera.FieldOfView = 40f;
+        _camera.NearClip = 0.1f;
+        _camera.FarClip = 40f;
+        // clear to nothing: the background picture shows around the crystal
+        _camera.Clear = CameraClear.SolidColor;
+        _camera.ClearColor = new Color(0, 0, 0, 0);
+        _camera.CullingMask = 1 << RENDER_LAYER;
+        _camera.TargetTexture = new RenderTexture(PICTURE_WIDTH, PICTURE_HEIGHT, "SkinGacha");
+        if (_picture != null) _picture.Texture = _camera.TargetTexture;
+        var anchor = new SceneObject("skinGachaCrystalPos");
+        anchor.Placement.SetParent(_stage.Placement, false);
+        anchor.Placement.LocalPosition = new Vector3(0, 0.8f, 0);
+        anchor.Placement.LocalScale = new Vector3(1f / 300f);
+        skinGachaCrystalPos = anchor.Placement;
+        var fx = new SceneObject("fxPos");
+        fx.Placement.SetParent(_stage.Placement, false);
+        fx.Placement.LocalPosition = new Vector3(0, 0.8f, 0);
+        fxPos = fx.Placement;
         var floor = new SceneObject("Floor");
         floor.Placement.SetParent(_stage.Placement, false);
         floor.Placement.LocalPosition = new Vector3(0, -0.6f, 0);
-        _Block(floor.Placement, "Disc", PrimitiveShape.Cylinder, new Vector3(2.6f, 0.08f, 2.6f), Color.FromHex("241A44"));
-        _stage.Layer = RENDER_LAYER;
-        foreach (var d in _stage.Descendants()) d.Layer = RENDER_LAYER;
-    }
-
-    private static void _Block(Placement parent, string name, PrimitiveShape shape, Vector3 size, Color color)
-    {
-        var o = new SceneObject(name);
-        o.Placement.SetParent(parent, false);
-        var r = o.AddComponent<MeshRenderer>();
-        r.SetPrimitive(shape, size);
-        var m = new Material(name, "Lit/Rim") { Color = color };
+        var disc = floor.AddComponent<MeshRenderer>();
+        disc.SetPrimitive(PrimitiveShape.Cylinder, new Vector3(2.6f, 0.08f, 2.6f));
+        var m = new Material("Disc", "Lit/Rim") { Color = Color.FromHex("241A44") };
         m.SetColor("_RimColor", new Color(255, 255, 255, 0x80));
-        r.SharedMaterial = m;
+        disc.SharedMaterial = m;
+        _SetLayerRecursive(_stage, RENDER_LAYER);
     }
 }
 
@@ -420,7 +515,7 @@ public sealed class UILayoutSkinGachaTouchArea : UILayoutAbstract
 
     public void Tap() => _OnClick();
 
-    /// <summary>Starts the crystal's opening and steps aside (the tap and the back key).</summary>
+    /// <summary>Starts the crystal's burst and steps aside (the tap and the back key).</summary>
     public void Open()
     {
         AudioFacade.instance.Play(SOUND_TAP);
@@ -429,45 +524,100 @@ public sealed class UILayoutSkinGachaTouchArea : UILayoutAbstract
     }
 }
 
-/// <summary>Every received item as its own card, page by page, revealed one after another; OK goes on.</summary>
+/// <summary>The page cards of both lists, and their page arithmetic.</summary>
+public static class SkinGachaPages
+{
+    public const int ITEM_PAGE = 5, TOTAL_PAGE = 10;
+    public const float CARD_STEP = 172f;
+
+    public static int PageCount(int entries, int perPage) => entries / perPage + (entries % perPage > 0 ? 1 : 0);
+
+    /// <summary>The first entry and the number of cards of page p (from 1).</summary>
+    public static (int first, int count) Page(int entries, int perPage, int p, int pageMax)
+    {
+        int first = perPage * (p - 1);
+        int count = p == pageMax && entries % perPage != 0 ? entries % perPage : perPage;
+        return (first, Math.Clamp(Math.Min(count, entries - first), 0, perPage));
+    }
+
+    public static string Label(int p, int pageMax) => p.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + pageMax.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static bool AnyScaling(List<UIGachaItemView> cards)
+    {
+        foreach (var c in cards) if (c.Object.ActiveSelf && c.IsPlayTweenScale()) return true;
+        return false;
+    }
+
+    // the grid: rows of five, each row centred
+    public static void Reposition(List<UIGachaItemView> cards, int shown, float oneRowY, float topY, float rowStep)
+    {
+        int rows = (shown + ITEM_PAGE - 1) / ITEM_PAGE;
+        for (int i = 0; i < shown && i < cards.Count; i++)
+        {
+            int row = i / ITEM_PAGE, inRow = Math.Min(ITEM_PAGE, shown - row * ITEM_PAGE);
+            cards[i].Object.Placement.LocalPosition = new Vector3((i % ITEM_PAGE - (inRow - 1) / 2f) * CARD_STEP, rows <= 1 ? oneRowY : topY - row * rowStep, 0);
+        }
+    }
+
+    public static Button Arrow(Placement p, string name, string glyph, float x, float y, Action onClick)
+    {
+        var b = LobbyWidgets.Button(p, name, "iconbutton", x, y, 56, 72, 22, onClick, LobbyWidgets.Panel);
+        LobbyWidgets.Label(b.Object.Placement, "Glyph", glyph, 26, LobbyWidgets.Gold, 0, 0, 40, 40, 23, bold: true);
+        return b;
+    }
+}
+
+/// <summary>Every received item as its own card, five a page, each revealed face-down to face-up in turn; OK goes on.</summary>
 public sealed class UILayoutSkinGachaItem : UILayoutAbstract
 {
-    public const float REVEAL_DELAY = 0.15f, CELL_GAP = 0.1f, APPEAR_SECONDS = 0.15f;
-    public const int STRING_OK = 8174003;
+    public const float REVEAL_GAP = 0.1f, FACE_DELAY = 0.15f;
+    public const int STRING_OK = 8174003, SOUND_OK = 60, SOUND_PAGE = 70;
 
     private UILayerSkinGacha? _owner;
-    private readonly List<UIGachaItemView> _cells = new();
+    private readonly List<UIGachaItemView> _cards = new();
     private Button? _ok, _left, _right;
+    private Label? _pageLabel;
     private TaskHandle? _reveal;
 
     public bool open { get; private set; }
-    public int page { get; private set; }
-    public int pageCount { get; private set; } = 1;
+    public int currentPageNum { get; private set; } = 1;
+    public int pageItemNumMax => SkinGachaPages.ITEM_PAGE;
+    public int pageNumMax { get; private set; } = 1;
+    /// <summary>Zero-based page and page count (kept for the callers that count from 0).</summary>
+    public int page => currentPageNum - 1;
+    public int pageCount => pageNumMax;
     public int revealed { get; private set; }
     public bool okShown => _ok != null && _ok.Object.ActiveSelf;
+    public string pageLabel => _pageLabel?.Text ?? string.Empty;
+    public bool leftShown => _left != null && _left.Object.ActiveSelf;
+    public bool rightShown => _right != null && _right.Object.ActiveSelf;
+    public IReadOnlyList<UIGachaItemView> gachaItemViewList => _cards;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _owner = masterLayer as UILayerSkinGacha;
         var p = Placement;
-        for (int i = 0; i < GachaScreens.PAGE_SIZE; i++)
-        {
-            var cell = GachaScreens.Cell(p, "Cell" + i);
-            cell.Object.Placement.LocalPosition = new Vector3((i % 5 - 2) * 172f, i < 5 ? 150 : -90, 0);
-            _cells.Add(cell);
-        }
-        _left = LobbyWidgets.Button(p, "Left", "iconbutton", -420, 20, 56, 72, 22, () => _Turn(-1), LobbyWidgets.Panel);
-        LobbyWidgets.Label(_left.Object.Placement, "Glyph", "<", 26, LobbyWidgets.Gold, 0, 0, 40, 40, 23, bold: true);
-        _right = LobbyWidgets.Button(p, "Right", "iconbutton", 420, 20, 56, 72, 22, () => _Turn(1), LobbyWidgets.Panel);
-        LobbyWidgets.Label(_right.Object.Placement, "Glyph", ">", 26, LobbyWidgets.Gold, 0, 0, 40, 40, 23, bold: true);
-        _ok = GachaScreens.OkButton(p, "OKButton", 0, -290, STRING_OK, ClickOK);
+        var grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
+        if (_cards.Count == 0)
+            for (int i = 0; i < SkinGachaPages.ITEM_PAGE; i++)
+            {
+                var card = GachaScreens.Cell(grid, "UISkinGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+                card.isSkinGachaItem = true;
+                card.Object.SetActive(false);
+                _cards.Add(card);
+            }
+        _left = SkinGachaPages.Arrow(p, "Arrow_L", "<", -500, 20, OnClickArrow_L);
+        _right = SkinGachaPages.Arrow(p, "Arrow_R", ">", 500, 20, OnClickArrow_R);
+        _pageLabel = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -200, 200, 36, 24, bold: true);
+        _ok = GachaScreens.OkButton(p, "OKButton", 0, -290, STRING_OK, OnClickOK);
+        open = false;
         GachaScreens.PutOnGachaLayer(Object);
     }
 
     protected override void _OnActivate()
     {
-        pageCount = GachaScreens.PageCount(_owner?.rewardTotalItemDataList.Count ?? 0);
-        _ShowPage(0);
+        Initialize();
+        Show();
     }
 
     protected override void _OnDeActivate()
@@ -477,111 +627,178 @@ public sealed class UILayoutSkinGachaItem : UILayoutAbstract
         _reveal = null;
     }
 
-    private void _Turn(int step)
+    public void Initialize()
     {
-        if (!open || !UITouchBlocker.TryLock(0.4f)) return;
-        int next = Math.Clamp(page + step, 0, pageCount - 1);
-        if (next != page) _ShowPage(next);
+        currentPageNum = 1;
+        pageNumMax = SkinGachaPages.PageCount(_owner?.rewardTotalItemDataList.Count ?? 0, SkinGachaPages.ITEM_PAGE);
     }
 
-    public void TurnPage(int step) => _Turn(step);
+    public void Show()
+    {
+        SetCurrentPageItem();
+        if (_reveal is { IsRunning: true }) _reveal.Stop();
+        _reveal = StartTask(CoroutinePlayTween());
+    }
 
-    private void _ShowPage(int page_)
+    public void SetCurrentPageItem()
     {
         open = false;
-        page = page_;
-        var items = _owner?.rewardTotalItemDataList;
-        int start = page * GachaScreens.PAGE_SIZE, count = Math.Clamp((items?.Count ?? 0) - start, 0, GachaScreens.PAGE_SIZE);
-        for (int i = 0; i < _cells.Count; i++)
-        {
-            _cells[i].Object.SetActive(i < count);
-            if (i < count)
-            {
-                _cells[i].SetView(items![start + i], false, true, true, true);
-                _cells[i].SetCardScale(0f);
-            }
-        }
+        revealed = 0;
         _ok?.Object.SetActive(false);
         _left?.Object.SetActive(false);
         _right?.Object.SetActive(false);
-        if (_reveal is { IsRunning: true }) _reveal.Stop();
-        EngineLog.Info("UILayoutSkinGachaItem: page " + (page + 1) + "/" + pageCount);
-        _reveal = StartTask(_Reveal(count));
+        _pageLabel?.SetPlainText(SkinGachaPages.Label(currentPageNum, pageNumMax));
+        foreach (var card in _cards)
+        {
+            card.Object.SetActive(false);
+            card.Object.Placement.LocalPosition = Vector3.Zero;
+        }
+        var items = _owner?.rewardTotalItemDataList;
+        var (first, count) = SkinGachaPages.Page(items?.Count ?? 0, SkinGachaPages.ITEM_PAGE, currentPageNum, pageNumMax);
+        for (int j = 0; j < count; j++)
+        {
+            var card = _cards[j];
+            card.Object.SetActive(true);
+            card.SetView(items![first + j], false, true, true, false);
+            card.ShowItem(false);
+            card.SetUseTooltip(false);
+            card.SetCardScale(1f);
+        }
+        EngineLog.Info("UILayoutSkinGachaItem: page " + SkinGachaPages.Label(currentPageNum, pageNumMax));
     }
 
-    private IEnumerator _Reveal(int count)
+    public bool IsPlayTweenScale() => SkinGachaPages.AnyScaling(_cards);
+
+    public IEnumerator CoroutinePlayTween()
     {
-        for (int i = 0; i < count; i++)
+        _left?.Object.SetActive(currentPageNum != 1);
+        _right?.Object.SetActive(currentPageNum != pageNumMax);
+        Placement.LocalScale = Vector3.One;
+        yield return null;
+        int shown = 0;
+        foreach (var c in _cards) if (c.Object.ActiveSelf) shown++;
+        SkinGachaPages.Reposition(_cards, shown, 40f, 40f, 0f);
+        for (int i = 0; i < _cards.Count; i++)
         {
-            yield return new WaitRealSeconds(REVEAL_DELAY);
-            AudioFacade.instance.Play("skill_cool_done");
-            yield return GachaScreens.Grow(_cells[i], APPEAR_SECONDS);
-            if (i < count - 1) yield return new WaitRealSeconds(CELL_GAP);
+            if (i >= 1) yield return new WaitSeconds(REVEAL_GAP);
+            var card = _cards[i];
+            if (!card.Object.ActiveSelf || card.tweenScale == null) continue;
+            card.PlayFxSkinGacha();
+            yield return new WaitSeconds(FACE_DELAY);
+            card.ShowItem(true);
+            card.tweenScale.ResetToBeginning();
+            card.tweenScale.PlayForward();
+            AudioFacade.instance.Play(UIGachaItemView.SOUND_ENTERED);
+            revealed++;
         }
-        revealed = count;
-        EngineLog.Info("UILayerSkinGacha: revealed " + count);
+        while (IsPlayTweenScale()) yield return null;
+        EngineLog.Info("UILayerSkinGacha: revealed " + revealed);
         _ok?.Object.SetActive(true);
-        _left?.Object.SetActive(page > 0);
-        _right?.Object.SetActive(page < pageCount - 1);
         open = true;
     }
 
+    public void OnClickOK()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_OK);
+        if (pageNumMax > 1) _owner?.ShowGachaTotalItem();
+        else UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKINGACHA, false);
+    }
+
+    public void OnClickArrow_L()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (!open || IsPlayTweenScale() || currentPageNum <= 1) return;
+        AudioFacade.instance.Play(SOUND_PAGE);
+        currentPageNum--;
+        Show();
+    }
+
+    public void OnClickArrow_R()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (IsPlayTweenScale() || !open || currentPageNum >= pageNumMax) return;
+        AudioFacade.instance.Play(SOUND_PAGE);
+        currentPageNum++;
+        Show();
+    }
+
+    /// <summary>Turns a page as the arrows would (scripts and tests): +1 right, -1 left.</summary>
+    public void TurnPage(int step)
+    {
+        if (step > 0) OnClickArrow_R();
+        else if (step < 0) OnClickArrow_L();
+    }
+
+    /// <summary>Presses OK as a pointer would; only once the page has been revealed (scripts and tests).</summary>
     public void ClickOK()
     {
-        if (!open || !UITouchBlocker.TryLock(0.4f)) return;
-        if (pageCount > 1)
-        {
-            _owner?.ShowGachaTotalItem();
-            DeActivate(false);
-        }
-        else _owner?.Close();
+        if (!open) return;
+        OnClickOK();
     }
 }
 
-/// <summary>The merged total, page by page; OK and the back key close the screen once the cells stand.</summary>
+/// <summary>The merged total, ten a page; OK, the close mark and the back key close the screen once the cards stand.</summary>
 public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
 {
-    public const float APPEAR_SECONDS = 0.1f;
-    public const int STRING_TITLE = 8174004, STRING_OK = 8174003;
+    public const float ENTRY_STAGGER = 0.1f;
+    public const int STRING_TITLE = 8174004, STRING_OK = 8174003, SOUND_OK = 60, SOUND_PAGE = 70;
 
     private UILayerSkinGacha? _owner;
-    private readonly List<UIGachaItemView> _cells = new();
-    private Sprite? _background;
+    private readonly List<UIGachaItemView> _cards = new();
+    private Sprite? _bgSprite, _exit;
+    private Sprite? _widget;
     private TaskHandle? _appear;
-    private Button? _left, _right;
+    private Button? _ok, _left, _right;
+    private Label? _pageLabel;
 
-    public int page { get; private set; }
-    public int pageCount { get; private set; } = 1;
+    public int currentPageNum { get; private set; } = 1;
+    public int pageItemNumMax => SkinGachaPages.TOTAL_PAGE;
+    public int pageNumMax { get; private set; } = 1;
+    public int page => currentPageNum - 1;
+    public int pageCount => pageNumMax;
     public bool isAppearing => _appear is { IsRunning: true };
-    public int backgroundHeight => _background?.Height ?? 0;
+    public int backgroundHeight => _bgSprite?.Height ?? 0;
+    public string pageLabel => _pageLabel?.Text ?? string.Empty;
+    public bool leftShown => _left != null && _left.Object.ActiveSelf;
+    public bool rightShown => _right != null && _right.Object.ActiveSelf;
+    public int shownCards { get { int n = 0; foreach (var c in _cards) if (c.Object.ActiveSelf) n++; return n; } }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _owner = masterLayer as UILayerSkinGacha;
+        _usingActiveGroup = true;
+        _isActiveGroupRemoveStack = false;
         var p = Placement;
-        _background = LobbyWidgets.Sprite(p, "Background", "panel", 0, 20, 900, GachaScreens.TALL_HEIGHT, 20, LobbyWidgets.Panel);
-        _background.AcceptsPointer = true;
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 30, LobbyWidgets.Gold, 0, 300, 600, 48, 21, bold: true);
-        for (int i = 0; i < GachaScreens.PAGE_SIZE; i++)
-        {
-            var cell = GachaScreens.Cell(p, "Cell" + i);
-            cell.Object.Placement.LocalPosition = new Vector3((i % 5 - 2) * 172f, i < 5 ? 150 : -90, 0);
-            _cells.Add(cell);
-        }
-        _left = LobbyWidgets.Button(p, "Left", "iconbutton", -400, 30, 56, 72, 22, () => _Show(page - 1), LobbyWidgets.Panel);
-        LobbyWidgets.Label(_left.Object.Placement, "Glyph", "<", 26, LobbyWidgets.Gold, 0, 0, 40, 40, 23, bold: true);
-        _right = LobbyWidgets.Button(p, "Right", "iconbutton", 400, 30, 56, 72, 22, () => _Show(page + 1), LobbyWidgets.Panel);
-        LobbyWidgets.Label(_right.Object.Placement, "Glyph", ">", 26, LobbyWidgets.Gold, 0, 0, 40, 40, 23, bold: true);
-        GachaScreens.OkButton(p, "OKButton", 0, -260, STRING_OK, ClickOK);
+        _bgSprite = LobbyWidgets.Sprite(p, "bgSprite", "panel", 0, 20, 960, GachaScreens.TALL_HEIGHT, 20, LobbyWidgets.Panel);
+        _bgSprite.AcceptsPointer = true;
+        _widget = LobbyWidgets.TapArea(p, 21, OnClickArrow_R);
+        _widget.SetDimensions(900, 420);
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 30, LobbyWidgets.Gold, 0, 300, 600, 48, 22, bold: true);
+        _exit = LobbyWidgets.Sprite(p, "exitSprite", "iconbutton", 440, 300, 56, 56, 23, LobbyWidgets.Panel);
+        LobbyWidgets.Label(_exit.Object.Placement, "Glyph", "x", 26, LobbyWidgets.Gold, 0, 0, 40, 40, 24, bold: true);
+        _exit.AcceptsPointer = true;
+        _exit.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickOK);
+        var grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
+        if (_cards.Count == 0)
+            for (int i = 0; i < SkinGachaPages.TOTAL_PAGE; i++)
+            {
+                var card = GachaScreens.Cell(grid, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+                card.SetSmall(true);
+                card.Object.SetActive(false);
+                _cards.Add(card);
+            }
+        _left = SkinGachaPages.Arrow(p, "Arrow_L", "<", -520, 30, OnClickArrow_L);
+        _right = SkinGachaPages.Arrow(p, "Arrow_R", ">", 520, 30, OnClickArrow_R);
+        _pageLabel = LobbyWidgets.Label(p, "Label_PageNum", "1/1", 24, LobbyWidgets.Gold, 0, -210, 200, 36, 24, bold: true);
+        _ok = GachaScreens.OkButton(p, "OKButton", 0, -270, STRING_OK, OnClickOK);
         GachaScreens.PutOnGachaLayer(Object);
     }
 
     protected override void _OnActivate()
     {
-        int n = _owner?.rewardTotalCombineItemDataList.Count ?? 0;
-        pageCount = GachaScreens.PageCount(n);
-        if (_background != null) _background.Height = GachaScreens.BackgroundHeight(n);
-        _Show(0);
+        Initialize();
+        Show();
     }
 
     protected override void _OnDeActivate()
@@ -590,35 +807,94 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         _appear = null;
     }
 
-    private void _Show(int page_)
+    public void Initialize()
     {
-        if (page_ < 0 || page_ >= pageCount || isAppearing) return;
-        page = page_;
+        currentPageNum = 1;
+        int n = _owner?.rewardTotalCombineItemDataList.Count ?? 0;
+        pageNumMax = SkinGachaPages.PageCount(n, SkinGachaPages.TOTAL_PAGE);
+        if (_bgSprite != null) _bgSprite.Height = GachaScreens.BackgroundHeight(n);
+    }
+
+    public void Show()
+    {
+        _ok?.Object.SetActive(true);
+        SetCurrentPageItem();
+        if (_appear is { IsRunning: true }) _appear.Stop();
+        _appear = StartTask(CoroutinePlayTweenScale());
+    }
+
+    public void SetCurrentPageItem()
+    {
+        _pageLabel?.SetPlainText(SkinGachaPages.Label(currentPageNum, pageNumMax));
+        foreach (var card in _cards)
+        {
+            card.Object.SetActive(false);
+            card.Object.Placement.LocalPosition = Vector3.Zero;
+        }
         var items = _owner?.rewardTotalCombineItemDataList;
-        int start = page * GachaScreens.PAGE_SIZE, count = Math.Clamp((items?.Count ?? 0) - start, 0, GachaScreens.PAGE_SIZE);
-        for (int i = 0; i < _cells.Count; i++)
+        var (first, count) = SkinGachaPages.Page(items?.Count ?? 0, SkinGachaPages.TOTAL_PAGE, currentPageNum, pageNumMax);
+        for (int j = 0; j < count; j++)
         {
-            _cells[i].Object.SetActive(i < count);
-            if (i < count) { _cells[i].SetView(items![start + i], false, true, true, true); _cells[i].SetCardScale(0f); }
-        }
-        _left?.Object.SetActive(page > 0);
-        _right?.Object.SetActive(page < pageCount - 1);
-        _appear = StartTask(_Appear(count));
-    }
-
-    private IEnumerator _Appear(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            yield return GachaScreens.Grow(_cells[i], APPEAR_SECONDS);
+            var card = _cards[j];
+            card.Object.SetActive(true);
+            card.SetView(items![first + j], true, true, true, true);
+            card.SetUseTooltip(true);
         }
     }
 
-    protected override void _OnBackSpace() => ClickOK();
+    public bool IsPlayTweenScale() => SkinGachaPages.AnyScaling(_cards);
 
-    public void ClickOK()
+    public IEnumerator CoroutinePlayTweenScale()
     {
-        if (!isActive || isAppearing) return;
-        _owner?.Close();
+        _left?.Object.SetActive(currentPageNum != 1);
+        _right?.Object.SetActive(currentPageNum != pageNumMax);
+        yield return null;
+        int shown = shownCards;
+        SkinGachaPages.Reposition(_cards, shown, 40f, 140f, 240f);
+        yield return null;
+        for (int i = 0; i < _cards.Count; i++)
+        {
+            var card = _cards[i];
+            if (!card.Object.ActiveSelf || card.tweenScale == null) continue;
+            card.tweenScale.Delay = i * ENTRY_STAGGER;
+            card.tweenScale.To = new Vector3(UIGachaItemView.SMALL_SCALE);
+            card.PlayTweenScale();
+        }
+        while (IsPlayTweenScale()) yield return null;
     }
+
+    public void OnClickOK()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (IsPlayTweenScale()) return;
+        AudioFacade.instance.Play(SOUND_OK);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKINGACHA, false);
+    }
+
+    public void OnClickArrow_L()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (IsPlayTweenScale() || currentPageNum <= 1) return;
+        AudioFacade.instance.Play(SOUND_PAGE);
+        currentPageNum--;
+        Show();
+    }
+
+    public void OnClickArrow_R()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (IsPlayTweenScale() || currentPageNum >= pageNumMax) return;
+        AudioFacade.instance.Play(SOUND_PAGE);
+        currentPageNum++;
+        Show();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        if (IsPlayTweenScale()) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKINGACHA, false);
+    }
+
+    /// <summary>Presses OK as a pointer would (scripts and tests).</summary>
+    public void ClickOK() => OnClickOK();
 }

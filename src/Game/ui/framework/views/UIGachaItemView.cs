@@ -123,6 +123,12 @@ public class UIGachaItemView : UIUserItemView
 
     public void SetScale(Vector3 scale_) => (cardRoot ?? Object).Placement.LocalScale = scale_;
 
+    /// <summary>Shows or hides the card's face (a skin gacha card waits face-down until it is revealed).</summary>
+    public void ShowItem(bool flag_) => (cardRoot ?? Object).SetActive(flag_);
+
+    /// <summary>Whether the card's face shows.</summary>
+    public bool isItemShown => (cardRoot ?? Object).ActiveSelf;
+
     public bool IsPlayTweenScale() => tweenScale is { IsPlaying: true };
     public bool IsPlayTweenPosition() => tweenPosition is { IsPlaying: true };
 
