@@ -128,7 +128,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
     {
         Open();
         var page = Popup.detailInfoLayout!;
-        page.partySlots[0].OnClick();
+        page.userPartyView!.characterSlotView[0]!.OnClick();
         VirtualFrames.RunUntil(() => Popup.shownMenu == UILayerPopupUserDetail.menuType.CHARACTER_INFO);
         var call = _loop.Single("Friend/CharacterInfoDetail");
         Assert.Equal(HERO_NO, JsonDocument.Parse(call.Json).RootElement.GetProperty("TargetCharacterNo").GetInt64());
