@@ -222,11 +222,11 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     private readonly StringBuilderBinder _characterCountSSB = new(16), _skinCountSSB = new(16), _levelSSB = new(16), _overallSSB = new(16);
 
     /// <summary>Whether the battle's content is on the device (false: whether a download is needed).</summary>
-    public static Func<(bool complete, bool needDownload)> battleResourcesReady = static () =>
+    private static (bool complete, bool needDownload) _BattleResourcesReady()
     {
         bool complete = Data.Resources.ResourceManager.instance.levelLoadAdapter.CompleteCheckProcessOfBattle(out bool needDownload, out _);
         return (complete, needDownload);
-    };
+    }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -474,7 +474,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     /// </summary>
     private bool _CanStartMatch(Action retry)
     {
-        var (complete, needDownload) = battleResourcesReady();
+        var (complete, needDownload) = _BattleResourcesReady();
         if (!complete)
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(needDownload ? STRING_DOWNLOAD_NEEDED : STRING_DOWNLOADING), null, FADE_SECONDS);

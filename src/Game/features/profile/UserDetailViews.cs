@@ -94,9 +94,6 @@ public sealed class UIUserDetailGearView : UIViewBase
     public bool isLocked { get; private set; } = true;
     private StringBuilderBinder? _levelSBB;
 
-    /// <summary>The effects of gear are played by the battle presentation; it installs the player.</summary>
-    public static Func<int, SceneObject, SceneObject?> playFx = static (_, _) => null;
-
     public static UIUserDetailGearView Build(Placement parent, string name, float x, float y)
     {
         var back = LobbyWidgets.Sprite(parent, name, "card", x, y, 96, 96, 2, LobbyWidgets.Panel);
@@ -145,7 +142,10 @@ public sealed class UIUserDetailGearView : UIViewBase
         if (record.fxResourceID == _fxID && _fx.IsAlive()) return;
         _DestroyFx();
         _fxID = record.fxResourceID;
-        _fx = playFx(_fxID, fxPos);
+        _fx = Battle.Presentation.FxManager.instance.PlayFx(fxPos.Placement, _fxID, fxPos.Placement, false);
+        if (_fx == null) return;
+        _fx.Placement.LocalPosition = Vector3.Zero;
+        _fx.Placement.LocalScale = Vector3.One;
     }
 
     public void SetLock()
@@ -170,7 +170,7 @@ public sealed class UIUserDetailGearView : UIViewBase
 
     private void _DestroyFx()
     {
-        if (_fx.IsAlive()) SceneObject.Destroy(_fx!);
+        if (_fx.IsAlive()) Battle.Presentation.FxManager.instance.Release(_fx);
         _fx = null;
         _fxID = 0;
     }
