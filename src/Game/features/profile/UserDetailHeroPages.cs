@@ -56,7 +56,11 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
         var tierBand = LobbyWidgets.Sprite(p, "TierBand", "white", -420, 205, 8, 64, 2, Color.White, SpriteType.Simple);
         characterTierColorChangeArray.Add(tierBand);
         characterClassType = LobbyWidgets.Sprite(p, "Class", "white", -390, 222, 28, 28, 3, Color.White, SpriteType.Simple);
-        characterFamilySprite = LobbyWidgets.Sprite(p, "Family", "white", -390, 188, 28, 28, 3, LobbyWidgets.Secondary, SpriteType.Simple);
+        characterFamilySprite = LobbyWidgets.Sprite(p, "Family", "white", -390, 188, 28, 28, 3, Color.White, SpriteType.Simple);
+        // both show once a hero gives them a picture
+        characterClassType.Object.SetActive(false);
+        characterFamilySprite.Object.SetActive(false);
+        tierBand.Object.SetActive(false);
         characterName = LobbyWidgets.Label(p, "Name", string.Empty, 24, LobbyWidgets.Text, -200, 222, 340, 34, 3, bold: true, alignment: TextAlignment.Left);
         characterLevel = LobbyWidgets.Label(p, "Level", string.Empty, 18, Color.White, -300, 188, 120, 26, 3, bold: true, alignment: TextAlignment.Left);
         characterTier = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Gold, -190, 188, 90, 26, 3, bold: true, alignment: TextAlignment.Left);
@@ -246,14 +250,26 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
         if (info != null)
         {
             characterName?.SetText(StringRecord.Get(info.nameID), true);
-            if (characterClassType != null) characterClassType.SpriteName = UIData.GetCharacterClassTypeSpirte(info.heroClassType);
+            if (characterClassType != null)
+            {
+                characterClassType.SpriteName = UIData.GetCharacterClassTypeSpirte(info.heroClassType);
+                characterClassType.Object.SetActive(true);
+            }
         }
         var families = GameData.instance.familyRecord;
         if (families?.GetFamilyRecordInfoByFamilyID(families.GetFamilyRecordIDByHeroRecordID(hero.heroRecordID)) is { } family && characterFamilySprite != null)
+        {
             characterFamilySprite.SpriteName = family.familySimbolSpriteName;
+            characterFamilySprite.Object.SetActive(true);
+        }
         if (GameData.instance.heroRecord?.FindHeroRecordFromSkinID(selected.id) is { } owner)
             characterCampType?.SetText(UIData.GetHeroFormationTypeString(owner.formationType), true);
-        foreach (var w in characterTierColorChangeArray) if (w != null) w.Color = color;
+        foreach (var w in characterTierColorChangeArray)
+            if (w != null)
+            {
+                w.Color = color;
+                w.Object.SetActive(true);
+            }
     }
 
     private void _OnClickMenu(int menu)
@@ -301,12 +317,12 @@ public sealed class UILPUDLayoutFriendCharacterSkill : UILayoutAbstract
         var p = Placement;
         defaultSkillObject = LobbyWidgets.Node(p, "Default", 0, -90);
         var d = defaultSkillObject.Placement;
-        LobbyWidgets.Label(d, "LeaderCaption", "LEADER", 13, LobbyWidgets.Secondary, -360, 80, 100, 20, 3);
-        leaderSkillSlot = UIUserDetailSkillView.Build(d, "Leader", -360, 10);
+        LobbyWidgets.Label(d, "LeaderCaption", "LEADER", 13, LobbyWidgets.Secondary, -380, 80, 100, 20, 3);
+        leaderSkillSlot = UIUserDetailSkillView.Build(d, "Leader", -380, 10);
         passiveSkillSlot = new UIUserDetailSkillView?[PASSIVE_SLOTS];
-        for (int k = 0; k < PASSIVE_SLOTS; k++) passiveSkillSlot[k] = UIUserDetailSkillView.Build(d, "Passive" + k, -230 + k * 106, 10);
+        for (int k = 0; k < PASSIVE_SLOTS; k++) passiveSkillSlot[k] = UIUserDetailSkillView.Build(d, "Passive" + k, -270 + k * 100, 10);
         activeSkillSlot = new UIUserDetailSkillView?[ACTIVE_SLOTS];
-        for (int k = 0; k < ACTIVE_SLOTS; k++) activeSkillSlot[k] = UIUserDetailSkillView.Build(d, "Active" + k, 100 + k * 106, 10);
+        for (int k = 0; k < ACTIVE_SLOTS; k++) activeSkillSlot[k] = UIUserDetailSkillView.Build(d, "Active" + k, 60 + k * 100, 10);
         skinSkillObject = LobbyWidgets.Node(p, "SkinSkills", 0, -90);
         skinSkillSlot = new UIUserDetailSkillView?[SKIN_SLOTS];
         for (int k = 0; k < SKIN_SLOTS; k++) skinSkillSlot[k] = UIUserDetailSkillView.Build(skinSkillObject.Placement, "Skill" + k, -160 + k * 106, 10);
@@ -459,7 +475,11 @@ public sealed class UILPUDLayoutFriendCharacterGear : UILayoutAbstract
             activeGearItemView[k] = UIUserDetailGearView.Build(p, "Gear" + k, -240 + k * 160, -140);
         }
         gearItemDescriptionView = UIUserDetailGaerDescription.Build(p, "Description", 0, -80);
-        gearItemDescriptionView.ExitAction = () => _ShowGearViews(true);
+        gearItemDescriptionView.ExitAction = () =>
+        {
+            _ShowGearViews(true);
+            _ShowSkillRow(true);
+        };
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -482,6 +502,11 @@ public sealed class UILPUDLayoutFriendCharacterGear : UILayoutAbstract
     private void _ShowGearViews(bool shown)
     {
         foreach (var g in activeGearItemView) g?.Object.SetActive(shown);
+    }
+
+    private void _ShowSkillRow(bool shown)
+    {
+        foreach (var v in activeSkillSlot) v?.Object.SetActive(shown);
     }
 
     public bool gearViewsShown => activeGearItemView.Length > 0 && (activeGearItemView[0]?.Object.ActiveSelf ?? false);
@@ -537,6 +562,7 @@ public sealed class UILPUDLayoutFriendCharacterGear : UILayoutAbstract
         if (gear == null) return;
         var record = GameData.instance.equipmentGearItemRecord?.Find(gear.recordID);
         _ShowGearViews(false);
+        _ShowSkillRow(false);
         gearItemDescriptionView?.ShowGearDescription(record, _masterLayer?.userBase);
         EngineLog.Info("UILPUDLayoutFriendCharacterGear: gear " + gear.recordID);
     }

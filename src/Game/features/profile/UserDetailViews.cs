@@ -27,18 +27,18 @@ public sealed class UIUserDetailSkillView : UIViewBase
 
     public static UIUserDetailSkillView Build(Placement parent, string name, float x, float y)
     {
-        var back = LobbyWidgets.Sprite(parent, name, "card", x, y, 96, 96, 2, LobbyWidgets.Dark);
+        var back = LobbyWidgets.Sprite(parent, name, "card", x, y, 92, 110, 2, LobbyWidgets.Dark);
         back.AcceptsPointer = true;
         var view = back.Object.AddComponent<UIUserDetailSkillView>();
         var p = back.Placement;
         view.backSprite = back;
-        var picture = LobbyWidgets.Node(p, "Picture", 0, 10);
+        var picture = LobbyWidgets.Node(p, "Picture", 0, 18);
         view.skillTexture = picture.AddComponent<TextureWidget>();
         view.skillTexture.Depth = 3;
         view.skillTexture.SetDimensions(60, 60);
-        view.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 12, LobbyWidgets.Text, 0, -32, 94, 20, 4);
-        view.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Gold, 0, 38, 94, 18, 4, bold: true);
-        view.lockSprite = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, 96, 96, 5, new Color(0, 0, 0, 0x90), SpriteType.Simple);
+        view.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Gold, 0, -22, 90, 18, 4, bold: true);
+        view.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 11, LobbyWidgets.Text, 0, -42, 90, 20, 4);
+        view.lockSprite = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, 92, 110, 5, new Color(0, 0, 0, 0x90), SpriteType.Simple);
         view.lockSprite.Object.SetActive(false);
         view.Init();
         return view;
@@ -198,20 +198,21 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
 
     public static UIUserDetailGaerDescription Build(Placement parent, string name, float x, float y)
     {
-        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, 700, 330, 6, LobbyWidgets.Dark);
+        // the background lies under the gear screens' option block, which draws at the page's own depths
+        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, 700, 330, 1, LobbyWidgets.Dark);
         back.AcceptsPointer = true;
         var view = back.Object.AddComponent<UIUserDetailGaerDescription>();
         var p = back.Placement;
-        view.titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 18, LobbyWidgets.Secondary, -180, 140, 300, 28, 7, alignment: TextAlignment.Left);
-        view.gearNameLabel = LobbyWidgets.Label(p, "GearName", string.Empty, 20, LobbyWidgets.Text, -180, 108, 300, 30, 7, bold: true, alignment: TextAlignment.Left);
-        var level = LobbyWidgets.Node(p, "LevelObject", -180, 76);
+        view.titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 18, LobbyWidgets.Secondary, -240, 140, 180, 28, 7, alignment: TextAlignment.Left);
+        view.gearNameLabel = LobbyWidgets.Label(p, "GearName", string.Empty, 17, LobbyWidgets.Text, -240, 100, 180, 50, 7, bold: true, alignment: TextAlignment.Left);
+        var level = LobbyWidgets.Node(p, "LevelObject", -180, 62);
         view.levelObject = level;
         view.levelLabel = LobbyWidgets.Label(level.Placement, "Level", string.Empty, 16, LobbyWidgets.Gold, 0, 0, 300, 26, 7, alignment: TextAlignment.Left);
         var picture = LobbyWidgets.Node(p, "Picture", -260, -30);
         view.gearTexture = picture.AddComponent<TextureWidget>();
         view.gearTexture.Depth = 7;
         view.gearTexture.SetDimensions(120, 120);
-        view.gearOptionView = ProfileHooks.createGearOptions?.Invoke(p, 120, 120);
+        view.gearOptionView = ProfileHooks.createGearOptions?.Invoke(p, 60, 120);
         view.okButton = LobbyWidgets.Button(p, "Ok", "button", 120, -135, 160, 44, 7, view.OnClickOk);
         LobbyWidgets.Label(view.okButton.Placement, "Label", "OK", 16, LobbyWidgets.Dark, 0, 0, 150, 36, 8, bold: true);
         view.cancelButton = LobbyWidgets.Button(p, "Cancel", "panel", 320, 135, 44, 44, 7, view.OnClickCancel, LobbyWidgets.Panel);
