@@ -118,6 +118,19 @@ internal static class LobbyHeroHooks
         Features.Profile.ProfileHooks.createGearOptions = static (parent_, x_, y_) => new UserDetailGearOptions(UIGearOptionView.Create(parent_, "Options", x_, y_));
         Features.Profile.ProfileHooks.showBreakPartyWarning = static yes_ => Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(yes_, null);
         Features.Profile.ProfileHooks.matches = new UserDetailMatches();
+        Features.Profile.ProfileHooks.resourceMoves = new AccountResourceMoves();
+    }
+
+    private sealed class AccountResourceMoves : Features.Profile.IAccountResourceMoves
+    {
+        public void OpenMainMenuLayer(UI.Framework.UILayerType layerType_) => LobbyManager.instance.ActivateLayerOfMainMenu(layerType_);
+        public void OpenShopCategory(int shopCategory_)
+        {
+            LobbyManager.instance.ActivateLayerOfMainMenu(UI.Framework.UILayerType.LOBBY_SHOP);
+            (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_SHOP) as Features.Shop.UI.UILayerLobbyShop)?.ChangeMenu((Net.ShopCategoryType)shopCategory_);
+        }
+        public void ShopDetailMove(int shopMenu_) => LobbyManager.instance.ShopDetailMove((ShopMenuType)shopMenu_);
+        public bool IsStoryMissionClear(int area_, int stage_) => TutorialManager.instance.IsStoryMissionClear(area_, stage_);
     }
 
     private sealed class UserDetailGearOptions(UIGearOptionView view_) : Features.Profile.IUserDetailGearOptions

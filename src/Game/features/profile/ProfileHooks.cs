@@ -2,6 +2,7 @@ using Game.App;
 using Game.Net;
 using Game.User;
 using Game.User.Items;
+using Game.UI.Framework;
 
 namespace Game.Features.Profile;
 
@@ -87,9 +88,28 @@ public static class ProfileHooks
     [Seam("lobby")]
     public static Action<Action> showBreakPartyWarning = null!;
 
+    /// <summary>The lobby's moves the account screen's resource shortcuts take.</summary>
+    [Seam("lobby")]
+    public static IAccountResourceMoves resourceMoves = null!;
+
     /// <summary>The PvP screens' friendly matches.</summary>
     [Seam("lobby")]
     public static IUserDetailMatches matches = null!;
+}
+
+/// <summary>Where the account screen's resource shortcuts lead.</summary>
+public interface IAccountResourceMoves
+{
+    /// <summary>Opens a layer as the lobby's main menu does.</summary>
+    void OpenMainMenuLayer(UILayerType layerType);
+
+    /// <summary>Opens the shop on one of its categories (the shop's category numbers).</summary>
+    void OpenShopCategory(int shopCategory);
+
+    /// <summary>Opens the shop on one of its menus (the shop's menu numbers).</summary>
+    void ShopDetailMove(int shopMenu);
+
+    bool IsStoryMissionClear(int area, int stage);
 }
 
 /// <summary>A gear item's option lines, from the item a player holds or from its record.</summary>
