@@ -44,7 +44,7 @@ public sealed class UserDetailPagesTests : IDisposable
             {
                 UserInfoDetail = new FP.UserInfoDetail
                 {
-                    UserNo = OTHER, NickName = "Ben", UserLevel = 25, CharacterCount = 1, CurPartyIndex = 0,
+                    UserNo = OTHER, NickName = "Ben", UserLevel = 25, IsOnline = true, CharacterCount = 1, CurPartyIndex = 0,
                     Parties = [new PP.TargetUserPartyInfo { TargetPartyInfo = _emptyParty ? [] : [new PP.Info { PartyIndex = 0, SlotIndex = 0, CharNo = HERO_NO }], FamilyIndex = -1 }],
                     Characters = [new CP.Info { CharNo = HERO_NO, CharIndex = HERO, Level = 12, TierUnlock = 2, SkinIndex = DEFAULT_SKIN, ViewSkinIndex = DEFAULT_SKIN }],
                 },
@@ -66,6 +66,7 @@ public sealed class UserDetailPagesTests : IDisposable
                 },
             }),
             "/GamePvp/PvpTargetUserStart" => "{\"ErrorCode\":" + _startError + "}",
+            "/GameRealPvpPractice/RealPvpPracticeMatchStart" => "{\"ErrorCode\":" + _startError + "}",
             _ => "{\"ErrorCode\":0}",
         });
     }
@@ -286,6 +287,23 @@ public sealed class UserDetailPagesTests : IDisposable
         Assert.Equal(Game.Features.Pvp.PvpType.FRIEND_AI, Game.Features.Pvp.PvpManager.instance.selectedPvpType);
         Assert.Contains(OTHER.ToString(System.Globalization.CultureInfo.InvariantCulture), calls[0].Json);
         // the refused start is told and the popup stays
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL));
+    }
+
+    [Fact]
+    public void An_online_friend_is_invited_to_a_practice_match_and_a_refusal_leaves_the_profile_open()
+    {
+        Game.Features.Friends.FriendsManager.instance.ResetFromServer([new FP.MyFriendInfo { UserNo = OTHER, NickName = "Ben", UserLevel = 25, Online = true }]);
+        OpenProfile();
+        var page = Popup.detailInfoLayout!;
+        Assert.False(page.friendButtonShown);
+        Assert.True(page.realPvpEnabled);
+        page.OnClickPVPMatch();
+        VirtualFrames.RunUntil(() => _loop.Server.Calls.Any(c => c.Path == "/GameRealPvpPractice/RealPvpPracticeMatchStart"));
+        _f.Frames(5);
+        Assert.Contains("UILayerPopupUserDetail: invite " + OTHER, _f.Messages);
+        // the refused start hides the matching popup and tells it; the profile stays
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL));
     }
 }
