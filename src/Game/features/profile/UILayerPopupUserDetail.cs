@@ -212,7 +212,9 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     public const float FADE_SECONDS = 1.5f, REFRESH_COOL_DOWN = 5f;
     public static readonly Color ENABLED_SPRITE = new(89, 116, 164, 255), ENABLED_LABEL = new(255, 255, 255, 255), DISABLED = new(58, 65, 79, 255);
 
-    public Label? nickNameLabel, levelLabel, clanLabel;
+    public UIUserDetailInfoView? userInfoView;
+    public Label? nickNameLabel => userInfoView?.userNameLabel;
+    public Label? clanLabel => userInfoView?.clanNameLabel;
     public readonly UIRecordRowView[] recordViews = new UIRecordRowView[(int)RecordViewType.MAX];
     public UIUserPartyView? userPartyView;
     public UIDelayView? refreshFriendView;
@@ -235,9 +237,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
         dim.AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 900, 560, 1, LobbyWidgets.Panel);
-        nickNameLabel = LobbyWidgets.Label(p, "NickName", string.Empty, 26, LobbyWidgets.Text, -200, 230, 420, 36, 3, bold: true, alignment: TextAlignment.Left);
-        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 20, LobbyWidgets.Gold, -200, 196, 420, 28, 3, alignment: TextAlignment.Left);
-        clanLabel = LobbyWidgets.Label(p, "Clan", string.Empty, 18, LobbyWidgets.Secondary, -200, 166, 420, 26, 3, alignment: TextAlignment.Left);
+        userInfoView = UIUserDetailInfoView.Build<UIUserDetailInfoView>(p, "UserInfo", 40, 220);
         for (int i = 0; i < recordViews.Length; i++)
         {
             var row = LobbyWidgets.Node(p, "Record" + i, 250, 120 - i * 44);
@@ -309,10 +309,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     {
         var user = _masterLayer?.userBase;
         if (user == null) return;
-        // other players' names come as they typed them: no markup of theirs reaches the label
-        nickNameLabel?.SetPlainText(user.nickName ?? string.Empty);
-        levelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_levelSSB, user.userLevel), true);
-        clanLabel?.SetPlainText(user.clanInfo?.clanName ?? string.Empty);
+        userInfoView?.SetUserInfo(user);
         userPartyView?.ChangeParty();
         userPartyView?.RefreshText();
         _RefreshETC();

@@ -413,3 +413,98 @@ public sealed class UIUserDetailAIItemView : UIViewBase
         AudioFacade.instance.Play(SOUND_TAP);
     }
 }
+
+/// <summary>
+/// A player's profile header: nickname, account level, connection state, the title-hero card and the clan line. The
+/// local player is shown from the user model's own copy, another player from the card the friend or clan lists hold.
+/// </summary>
+public class UIUserDetailInfoView : UIViewBase
+{
+    public const int STRING_LEVEL = 8120140, STRING_CLAN = 8190210;
+    protected readonly StringBuilderBinder _timeSSB = new(16), _levelSSB = new(16);
+    public Label? userNameLabel, userLevelLabel, connectionLabel, clanTextLabel, clanNameLabel, clanDutyLabel;
+    public UIUserView? mainCharSlotView;
+    public SceneObject? clanInfoOBJ;
+    public Sprite? clanIconSprite, clanBackSprite;
+
+    public static T Build<T>(Placement parent, string name, float x, float y) where T : UIUserDetailInfoView, new()
+    {
+        var node = LobbyWidgets.Node(parent, name, x, y);
+        var view = node.AddComponent<T>();
+        var p = node.Placement;
+        var card = LobbyWidgets.Node(p, "Card", -70, -20);
+        view.mainCharSlotView = card.AddComponent<UIUserView>();
+        var portrait = LobbyWidgets.Node(card.Placement, "Portrait", 0, 0).AddComponent<TextureWidget>();
+        portrait.Depth = 2;
+        portrait.SetDimensions(100, 100);
+        view.mainCharSlotView.titleCharacterTexture = portrait;
+        view.userNameLabel = LobbyWidgets.Label(p, "NickName", string.Empty, 26, LobbyWidgets.Text, 140, 30, 300, 36, 3, bold: true, alignment: TextAlignment.Left);
+        view.userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Gold, 60, -4, 140, 26, 3, alignment: TextAlignment.Left);
+        view.connectionLabel = LobbyWidgets.Label(p, "Connection", string.Empty, 15, LobbyWidgets.Secondary, 190, -4, 160, 26, 3, alignment: TextAlignment.Left);
+        var clan = LobbyWidgets.Node(p, "Clan", 0, -40);
+        view.clanInfoOBJ = clan;
+        var c = clan.Placement;
+        view.clanBackSprite = LobbyWidgets.Sprite(c, "MarkBack", "disc", 10, 0, 26, 26, 3, LobbyWidgets.Secondary);
+        view.clanIconSprite = LobbyWidgets.Sprite(c, "MarkIcon", "disc", 10, 0, 18, 18, 4, Color.White);
+        view.clanTextLabel = LobbyWidgets.Label(c, "Caption", string.Empty, 14, LobbyWidgets.Secondary, 60, 0, 60, 24, 3, alignment: TextAlignment.Left);
+        view.clanNameLabel = LobbyWidgets.Label(c, "Name", string.Empty, 16, LobbyWidgets.Text, 170, 0, 180, 24, 3, alignment: TextAlignment.Left);
+        view.clanDutyLabel = LobbyWidgets.Label(c, "Duty", string.Empty, 14, LobbyWidgets.Cyan, 300, 0, 100, 24, 3, alignment: TextAlignment.Left);
+        view.Init();
+        return view;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        clanInfoOBJ?.SetActive(false);
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        mainCharSlotView = null;
+    }
+
+    public bool clanShown => clanInfoOBJ?.ActiveSelf ?? false;
+
+    public void SetUserInfo(UserBase? user)
+    {
+        if (user == null) return;
+        // other players' names come as they typed them: no markup of theirs reaches the label
+        userNameLabel?.SetPlainText(user.nickName ?? string.Empty);
+        userLevelLabel?.SetText(_levelSSB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(user.userLevel).sharedString, true);
+        if (connectionLabel != null)
+        {
+            _timeSSB.Clear();
+            UserManager.Instance.GetLastLoginTime(user.userID, _timeSSB);
+            connectionLabel.SetText(_timeSSB.sharedString, true);
+        }
+        var local = UserManager.Instance.localUser;
+        if (mainCharSlotView == null) return;
+        if (local != null && user.nickName == local.nickName)
+        {
+            mainCharSlotView.SetView(local);
+            SetClanInfo(local.clanInfo);
+            return;
+        }
+        mainCharSlotView.SetView(user.userID);
+        SetClanInfo(user.clanInfo);
+    }
+
+    /// <summary>The clan line of a user's clan; none, or the invalid server id, hides it.</summary>
+    public void SetClanInfo(UserClanInfo? clanInfo)
+    {
+        if (clanInfo == null || clanInfo.clanServerID == Net.NetworkManager.INVALID_SERVER_ID)
+        {
+            clanInfoOBJ?.SetActive(false);
+            return;
+        }
+        clanTextLabel?.SetText(StringRecord.Get(STRING_CLAN), true);
+        clanNameLabel?.SetPlainText(clanInfo.clanName);
+        var config = GameData.instance.clanConfigRecord;
+        if (clanIconSprite != null && config?.GetClanMarkInfo(ClanMarkType.ICON, clanInfo.markIcon) is { } icon) clanIconSprite.SpriteName = icon.markSpriteName;
+        if (clanBackSprite != null && config?.GetClanMarkInfo(ClanMarkType.BACK, clanInfo.markBack) is { } back) clanBackSprite.SpriteName = back.markSpriteName;
+        clanDutyLabel?.SetText(UIData.GetClannerGradeStirng(clanInfo.clannerGrade), true);
+        if (clanInfoOBJ != null && !clanInfoOBJ.ActiveSelf) clanInfoOBJ.SetActive(true);
+    }
+}
