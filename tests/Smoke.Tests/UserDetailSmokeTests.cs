@@ -20,6 +20,14 @@ public sealed class UserDetailSmokeTests : ScriptSmokeBase
     private static string Friends => "{\"ErrorCode\":0,\"Friends\":[{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"LoginTime\":\""
         + DateTime.UtcNow.AddHours(-1).ToString("O", System.Globalization.CultureInfo.InvariantCulture) + "\"}]}";
 
+    /// <summary>The live service's tables with the first family's cards in play, so its heroes and their skins are shown.</summary>
+    private static string LiveService()
+    {
+        var table = System.Text.Json.Nodes.JsonNode.Parse(NetworkRun.FixtureFor("/ServiceOperation/DynamicTableInfo")!)!;
+        table["ActiveFamilyCardContext"] = System.Text.Json.Nodes.JsonNode.Parse("[{\"ServiceOperationIdx\":0,\"FamilyCardIndex\":1,\"LimitType\":1}]");
+        return table.ToJsonString();
+    }
+
     private static NetworkRun Run()
     {
         var run = new NetworkRun();
@@ -29,6 +37,7 @@ public sealed class UserDetailSmokeTests : ScriptSmokeBase
             "/Friend/UserInfoDetail" => new ServerAnswer(200, Detail),
             "/Friend/CharacterInfoDetail" => new ServerAnswer(200, Hero),
             "/Friend/GetFriends" => new ServerAnswer(200, Friends),
+            "/ServiceOperation/DynamicTableInfo" => new ServerAnswer(200, LiveService()),
             _ => fixtures(call),
         };
         return run;
