@@ -306,4 +306,30 @@ public sealed class UserDetailPagesTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL));
     }
+
+    [Fact]
+    public void A_held_stone_and_an_AI_item_open_their_descriptions_and_empty_slots_open_nothing()
+    {
+        var header = OpenHero();
+        header.ShowPage("VALORIUM");
+        var stones = Popup.detailCharacterValoriumLayout!;
+        UITouchBlocker.Reset();
+        stones.valoriumSlot[1]!.OnClick();
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VALORIUM_POPUP));
+        UITouchBlocker.Reset();
+        stones.valoriumSlot[0]!.OnClick();
+        _f.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VALORIUM_POPUP));
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM_POPUP, true);
+        _f.Frames(2);
+        header.ShowPage("AI");
+        var ai = Popup.detailCharacterAILayout!._equipSlotViewArray!;
+        ai[^1]!.OnClick();
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        ai[0]!.OnClick();
+        _f.Frames(2);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+    }
 }
