@@ -106,6 +106,52 @@ internal static class LobbyHeroHooks
         Features.Profile.ProfileHooks.isSentTo = static user_ => Features.Friends.FriendsManager.instance.IsSend(user_);
         Features.Profile.ProfileHooks.canSendFriendRequest = static () => Features.Friends.FriendsManager.instance.CanSendFriend();
         Features.Profile.ProfileHooks.requestAddFriend = static (user_, ok_, fail_) => Features.Friends.FriendsManager.instance.RequestAddFriends(user_, ok_, fail_);
+        _InstallUserDetail();
+    }
+
+    /// <summary>The user detail popup's hero pages open the hero, gear and valorium screens' descriptions and start the PvP screens' friendly matches.</summary>
+    private static void _InstallUserDetail()
+    {
+        Features.Profile.ProfileHooks.openSkillPopup = static (skill_, kind_) => Features.Hero.Growth.UILayerLobbySkillPopup.OpenSkillPopup(skill_, (Features.Hero.Growth.UILayerLobbySkill.SkillType)kind_, true);
+        Features.Profile.ProfileHooks.openLeaderSkill = static (hero_, skill_) => Features.Hero.Growth.UILayerLobbyLeaderSkill.ActiveLeaderSkillView(hero_, skill_, false, true, true);
+        Features.Profile.ProfileHooks.openValoriumPopup = static stone_ => Features.Items.UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(stone_, null, null, null, null, false);
+        Features.Profile.ProfileHooks.createGearOptions = static (parent_, x_, y_) => new UserDetailGearOptions(UIGearOptionView.Create(parent_, "Options", x_, y_));
+        Features.Profile.ProfileHooks.showBreakPartyWarning = static yes_ => Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(yes_, null);
+        Features.Profile.ProfileHooks.matches = new UserDetailMatches();
+        Features.Profile.ProfileHooks.resourceMoves = new AccountResourceMoves();
+    }
+
+    private sealed class AccountResourceMoves : Features.Profile.IAccountResourceMoves
+    {
+        public void OpenMainMenuLayer(UI.Framework.UILayerType layerType_) => LobbyManager.instance.ActivateLayerOfMainMenu(layerType_);
+        public void OpenShopCategory(int shopCategory_)
+        {
+            LobbyManager.instance.ActivateLayerOfMainMenu(UI.Framework.UILayerType.LOBBY_SHOP);
+            (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_SHOP) as Features.Shop.UI.UILayerLobbyShop)?.ChangeMenu((Net.ShopCategoryType)shopCategory_);
+        }
+        public void ShopDetailMove(int shopMenu_) => LobbyManager.instance.ShopDetailMove((ShopMenuType)shopMenu_);
+        public bool IsStoryMissionClear(int area_, int stage_) => TutorialManager.instance.IsStoryMissionClear(area_, stage_);
+    }
+
+    private sealed class UserDetailGearOptions(UIGearOptionView view_) : Features.Profile.IUserDetailGearOptions
+    {
+        public void SetView(User.Items.UserEquipmentUniqueGear gear_) => view_.SetView(gear_, false);
+        public void SetView(EquipmentGearItemRecord.Info record_) => view_.SetView(record_, false);
+    }
+
+    private sealed class UserDetailMatches : Features.Profile.IUserDetailMatches
+    {
+        public void InviteFriend(int areaID_, int stageID_, long targetUserID_, Action onFound_, Action onCancelled_, Action onTimeOut_, Action<Net.ClientErrorType, int> onFail_)
+            => Features.Pvp.RealPvpMatchingManager.instance.InviteFriendMatchingStart(areaID_, stageID_, targetUserID_, onFound_, onCancelled_, onTimeOut_, onFail_);
+        public void CancelInvite() => Features.Pvp.RealPvpMatchingManager.instance.PVPInviteCancel(true);
+        public void ShowInviteMatching(Action onOk_, Action onTimeOut_) => Features.Pvp.Realtime.UILayerMatchingPopup.InviteShow(onOk_, onTimeOut_);
+        public void HideMatching() => Features.Pvp.Realtime.UILayerMatchingPopup.Hide();
+        public void SetFriendAIBattle(int partyIndex_)
+        {
+            var pvp = Features.Pvp.PvpManager.instance;
+            pvp.SetPvpType(Features.Pvp.PvpType.FRIEND_AI);
+            pvp.selectedAIFriendPartyIndex = partyIndex_;
+        }
     }
 
     /// <summary>The cover screens: the hero the information screen shows, the sale's reward popup, the tutorial's state.</summary>

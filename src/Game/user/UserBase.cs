@@ -216,6 +216,30 @@ public partial class UserBase
         RefreshAllCharactersSkillLinkInfo();
     }
 
+    /// <summary>
+    /// One hero of another player in full, as the user detail popup asks for it: its skins, skills, gear, valorium
+    /// and covers join what the profile already held. The profile's skin count is the whole account's and stays.
+    /// </summary>
+    public void ResetFromServer(Friends.CharacterInfoDetail? detail)
+    {
+        if (detail == null) return;
+        if (detail.Skins != null)
+            foreach (var info in detail.Skins)
+            {
+                if (info == null || UserData.HeroFromSkin(info.Index) is not { } record) continue;
+                if (FindUserCharacterByHeroRecordID(record.id) is not { } hero) continue;
+                hero.ResetFromServer(info);
+                if (info.Index != record.defaultSkinID) hero.FindCharacterSkin(info.Index)?.SetTier(info.TierUnlock);
+            }
+        ResetCharacterSkillsFromServer(detail.Skills);
+        inventory?.ResetFromServer(detail.EquipmentUniques);
+        inventory?.ResetFromServer(detail.EquipmentCommonSummaryInfos);
+        inventory?.ResetCoversSummaryInfoFromServer(detail.CoverSummaryInfos);
+        ResetEquipsInfosFromServer(detail.CharacterEquipInfos);
+        RefreshAllCharactersSkillLinkInfo();
+        CalculateAllCharactersStatus(true);
+    }
+
     public void ResetFromServer(long userID, int userLevel, string? nickName)
     {
         this.userID = userID;

@@ -33,7 +33,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
             {
                 UserInfoDetail = new FP.UserInfoDetail
                 {
-                    UserNo = OTHER, NickName = "[ff0000]Ana", UserLevel = 12, CharacterCount = 1, CurPartyIndex = 0, ClanName = "[b]Owls",
+                    UserNo = OTHER, NickName = "[ff0000]Ana", UserLevel = 12, CharacterCount = 1, CurPartyIndex = 0, ClanNo = 31, ClanName = "[b]Owls",
                     Parties = [new PP.TargetUserPartyInfo { TargetPartyInfo = _emptyParty ? [] : [new PP.Info { PartyIndex = 0, SlotIndex = 0, CharNo = HERO_NO }], FamilyIndex = -1 }],
                     Characters = [new CP.Info { CharNo = HERO_NO, CharIndex = 501, Level = 10, TierUnlock = 1, SkinIndex = 50101, ViewSkinIndex = 50101 }],
                 },
@@ -128,7 +128,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
     {
         Open();
         var page = Popup.detailInfoLayout!;
-        page.partySlots[0].OnClick();
+        page.userPartyView!.characterSlotView[0]!.OnClick();
         VirtualFrames.RunUntil(() => Popup.shownMenu == UILayerPopupUserDetail.menuType.CHARACTER_INFO);
         var call = _loop.Single("Friend/CharacterInfoDetail");
         Assert.Equal(HERO_NO, JsonDocument.Parse(call.Json).RootElement.GetProperty("TargetCharacterNo").GetInt64());

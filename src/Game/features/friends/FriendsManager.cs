@@ -456,7 +456,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
             if (answer == null) return;
             var user = UserManager.Instance.FindUser(userNo);
             if (user == null) return;
-            // the hero's gear and skills join the user model with the hero screens of other players
+            user.ResetFromServer(answer.CharacterInfoDetail);
             if (userCharacterRequestList != null) userCharacterRequestList[characterServerID] = ServerTime.utcNow;
             onSuccess?.Invoke(characterServerID);
         }, onFail);

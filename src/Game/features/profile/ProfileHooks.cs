@@ -1,6 +1,8 @@
 using Game.App;
 using Game.Net;
 using Game.User;
+using Game.User.Items;
+using Game.UI.Framework;
 
 namespace Game.Features.Profile;
 
@@ -65,4 +67,70 @@ public static class ProfileHooks
 
     [Seam("lobby")]
     public static Action<long, Action?, Action<ClientErrorType, int>?> requestAddFriend = null!;
+
+    /// <summary>The hero screens' skill description (kind: 0 active, 1 passive, 2 leader), in its description-only form.</summary>
+    [Seam("lobby")]
+    public static Action<UserCharacterSkinSkill, int> openSkillPopup = null!;
+
+    /// <summary>The hero screens' leader-skill view of a hero, description only.</summary>
+    [Seam("lobby")]
+    public static Action<UserCharacter, UserCharacterSkinSkill> openLeaderSkill = null!;
+
+    /// <summary>The valorium screens' description of a stone another player's hero holds.</summary>
+    [Seam("lobby")]
+    public static Action<UserEquipmentValorium> openValoriumPopup = null!;
+
+    /// <summary>The gear screens' option block, made under a panel at a place of its own.</summary>
+    [Seam("lobby")]
+    public static Func<Engine.Placement, float, float, IUserDetailGearOptions> createGearOptions = null!;
+
+    /// <summary>The co-op mode's warning that its party will be left; the action runs on yes.</summary>
+    [Seam("lobby")]
+    public static Action<Action> showBreakPartyWarning = null!;
+
+    /// <summary>The lobby's moves the account screen's resource shortcuts take.</summary>
+    [Seam("lobby")]
+    public static IAccountResourceMoves resourceMoves = null!;
+
+    /// <summary>The PvP screens' friendly matches.</summary>
+    [Seam("lobby")]
+    public static IUserDetailMatches matches = null!;
+}
+
+/// <summary>Where the account screen's resource shortcuts lead.</summary>
+public interface IAccountResourceMoves
+{
+    /// <summary>Opens a layer as the lobby's main menu does.</summary>
+    void OpenMainMenuLayer(UILayerType layerType);
+
+    /// <summary>Opens the shop on one of its categories (the shop's category numbers).</summary>
+    void OpenShopCategory(int shopCategory);
+
+    /// <summary>Opens the shop on one of its menus (the shop's menu numbers).</summary>
+    void ShopDetailMove(int shopMenu);
+
+    bool IsStoryMissionClear(int area, int stage);
+}
+
+/// <summary>A gear item's option lines, from the item a player holds or from its record.</summary>
+public interface IUserDetailGearOptions
+{
+    void SetView(UserEquipmentUniqueGear gear);
+    void SetView(Game.Data.Tables.EquipmentGearItemRecord.Info record);
+}
+
+/// <summary>What the popup's two match buttons start in the PvP screens.</summary>
+public interface IUserDetailMatches
+{
+    /// <summary>Invites a player to a practice match; the matching popup waits in its invitation form.</summary>
+    void InviteFriend(int areaID, int stageID, long targetUserID, Action onFound, Action onCancelled, Action onTimeOut, Action<ClientErrorType, int> onFail);
+
+    /// <summary>Withdraws the invitation out (the invited player is told).</summary>
+    void CancelInvite();
+
+    void ShowInviteMatching(Action onOk, Action onTimeOut);
+    void HideMatching();
+
+    /// <summary>The next battle is a friendly AI battle against the shown player's party of this index.</summary>
+    void SetFriendAIBattle(int partyIndex);
 }

@@ -62,6 +62,13 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     public const int STRING_CAPTION = 8110180, STRING_NO_GRADE = 9201106, STRING_SKIN_BUTTON = 8110181, STRING_SKILL_BUTTON = 8110182,
         STRING_BEST_OVERALL = 8110183;
     public const int SOUND_OPEN = 60, SOUND_CLOSE = 61;
+    public enum ResourcesViewType { GOLD = 0, GEM = 1, REFINE_STONE = 2, VALORIUM_UNLOCK_ITEM = 3, MILEAGE = 4, LEAGUE_POINT = 5, FATIGUE_ITEM = 6, BUILDING_ITEM = 7, CLAN_COIN = 8, MAX = 9 }
+    public const int STRING_GOTO_TITLE = 9400814, STRING_GOTO_GOLD = 9200424, STRING_GOTO_SHOP = 9200426, STRING_GOTO_MISSION = 9200425,
+        STRING_SHOP_LOCKED = 8140002, STRING_BASE_LOCKED = 8140001, SHOP_CATEGORY_GEM = 4, SHOP_CATEGORY_MILEAGE = 6, SHOP_MENU_GEM_GOLD = 5;
+    public SceneObject? selectPopup;
+    public Label? selectPopupTitle, selectPopupMainString, selectPopupFirstLabel, selectPopupSecondLabel;
+    public Button? selectPopupFirstButton, selectPopupSecondButton, selectPopupExitView;
+    private Action? _selectPopupExit;
     public static readonly int[] RECORD_TITLES = { 9200411, 9200427, 9200412, 9200415, 9200416, 9200417 };
     private const string SEPARATOR = " / ";
 
@@ -82,7 +89,8 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     {
         _usingActiveGroup = true;
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Board", "panel", 0, -20, 1000, 560, 0, LobbyWidgets.Panel);
+        // the board takes its own taps: the frame's close area lies under it
+        LobbyWidgets.Sprite(p, "Board", "panel", 0, -20, 1000, 560, 0, LobbyWidgets.Panel).AcceptsPointer = true;
         userInfoTextLabel = LobbyWidgets.Label(p, "Caption", string.Empty, 26, LobbyWidgets.Gold, 0, 230, 600, 36, 2, bold: true);
         var card = LobbyWidgets.Node(p, "UserCard", -300, 110);
         userDetailInfoView = card.AddComponent<UIUserView>();
@@ -127,6 +135,11 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         exitButton = LobbyWidgets.Button(p, "ExitButton", "panel", 470, 230, 56, 56, 3, () => layer?.OnClickExit(), LobbyWidgets.Dark);
         LobbyWidgets.Label(exitButton.Placement, "X", "X", 24, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
 
+        _BuildSelectPopup(p);
+        primium_Level_1.AcceptsPointer = primium_Level_2.AcceptsPointer = true;
+        primium_Level_1.Object.AddComponent<EventTrigger>().OnClicked.Add(_OnClickMovePremiumService);
+        primium_Level_2.Object.AddComponent<EventTrigger>().OnClicked.Add(_OnClickMovePremiumService);
+
         // what the template gives, wired as the screen expects it
         userInfoTextLabel?.SetText(StringRecord.Get(STRING_CAPTION), true);
         if (userPassiveView != null)
@@ -135,6 +148,26 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
             userPassiveView.OnClickView = OnClickUserSkill;
         }
     }
+
+    private void _BuildSelectPopup(Placement parent)
+    {
+        var dim = LobbyWidgets.Sprite(parent, "SelectPopup", "white", 0, 0, 4000, 4000, 5, new Color(0, 0, 0, 0x90), SpriteType.Simple);
+        dim.AcceptsPointer = true;
+        selectPopup = dim.Object;
+        var p = dim.Placement;
+        LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 560, 300, 6, LobbyWidgets.Dark);
+        selectPopupTitle = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 110, 480, 32, 7, bold: true);
+        selectPopupMainString = LobbyWidgets.Label(p, "Main", string.Empty, 18, LobbyWidgets.Text, 0, 30, 480, 80, 7);
+        selectPopupFirstButton = LobbyWidgets.Button(p, "First", "button", -130, -90, 220, 56, 7, static () => { }, LobbyWidgets.Cyan);
+        selectPopupFirstLabel = LobbyWidgets.Label(selectPopupFirstButton.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 200, 40, 8, bold: true);
+        selectPopupSecondButton = LobbyWidgets.Button(p, "Second", "button", 130, -90, 220, 56, 7, static () => { }, LobbyWidgets.Gold);
+        selectPopupSecondLabel = LobbyWidgets.Label(selectPopupSecondButton.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 200, 40, 8, bold: true);
+        selectPopupExitView = LobbyWidgets.Button(p, "Exit", "panel", 250, 120, 44, 44, 8, () => _selectPopupExit?.Invoke(), LobbyWidgets.Panel);
+        LobbyWidgets.Label(selectPopupExitView.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 40, 9, bold: true);
+        selectPopup.SetActive(false);
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => selectPopup?.SetActive(false);
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
@@ -300,7 +333,131 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         });
     }
 
-    public void Exit() => (masterLayer as UILayerLobbyUserInfo)?.OnClickExit();
+    public bool selectPopupShown => selectPopup?.ActiveSelf ?? false;
+
+    /// <summary>The back key: the go-to popup first when it is up (the screen stays on the back-key stack), else the screen.</summary>
+    public void Exit()
+    {
+        if (!selectPopupShown)
+        {
+            (masterLayer as UILayerLobbyUserInfo)?.OnClickExit();
+            return;
+        }
+        OnClickExit(null);
+        UIManager.Instance.AddActiveGroup(this);
+    }
+
+    // ---- resource shortcuts ----
+
+    public int _GetResourcesCount() => (int)ResourcesViewType.MAX;
+
+    /// <summary>The player's amount of one resource of the shortcuts; the fatigue item counts none.</summary>
+    public static long GetResourceCount(ResourcesViewType type)
+    {
+        var money = UserManager.Instance.localUser?.money;
+        if (money == null) return 0;
+        return type switch
+        {
+            ResourcesViewType.GOLD => money.gold,
+            ResourcesViewType.GEM => money.totalGem,
+            ResourcesViewType.REFINE_STONE => money.refineStone,
+            ResourcesViewType.VALORIUM_UNLOCK_ITEM => money.valoriumUnlockItem,
+            ResourcesViewType.MILEAGE => money.mileage,
+            ResourcesViewType.LEAGUE_POINT => money.leaguePoint,
+            ResourcesViewType.BUILDING_ITEM => money.buildingItem,
+            ResourcesViewType.CLAN_COIN => money.clanCoin,
+            _ => 0,
+        };
+    }
+
+    /// <summary>
+    /// A resource's shortcut: gold asks where to go, the others lead where the resource is earned or bought; the
+    /// screen closes after all but gold and a base that is still locked.
+    /// </summary>
+    public void _OnClickResouce(UIViewBase view) => _OnClickResouce((ResourcesViewType)view.dataIndex);
+
+    public void _OnClickResouce(ResourcesViewType type)
+    {
+        var moves = ProfileHooks.resourceMoves;
+        switch (type)
+        {
+            case ResourcesViewType.GOLD:
+                _SetSelectPopup(type);
+                return;
+            case ResourcesViewType.GEM:
+            case ResourcesViewType.MILEAGE:
+                if (moves?.IsStoryMissionClear(1, 5) == true) moves.OpenShopCategory(type == ResourcesViewType.GEM ? SHOP_CATEGORY_GEM : SHOP_CATEGORY_MILEAGE);
+                else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_SHOP_LOCKED), string.Empty, null);
+                break;
+            case ResourcesViewType.REFINE_STONE:
+            case ResourcesViewType.FATIGUE_ITEM:
+            case ResourcesViewType.BUILDING_ITEM:
+                moves?.OpenMainMenuLayer(UILayerType.LOBBY_MISSION_CONTENTS);
+                break;
+            case ResourcesViewType.VALORIUM_UNLOCK_ITEM:
+                if (UserManager.Instance.localUser?.CheckBaseManagementContentsUnlock() != true)
+                {
+                    PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_BASE_LOCKED), string.Empty, null);
+                    return;
+                }
+                moves?.OpenMainMenuLayer(UILayerType.LOBBY_BASE_MANAGEMENT);
+                break;
+            case ResourcesViewType.LEAGUE_POINT:
+                moves?.OpenMainMenuLayer(UILayerType.LOBBY_BATTLE);
+                break;
+            case ResourcesViewType.CLAN_COIN:
+                UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CLAN);
+                break;
+        }
+        EngineLog.Info("UILLUserInfoLayout: resource " + type);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_INFO, false);
+    }
+
+    /// <summary>The go-to popup: for gold, the shop or the missions; for another resource its title alone.</summary>
+    public void _SetSelectPopup(ResourcesViewType type)
+    {
+        if (selectPopup == null) return;
+        selectPopupTitle?.SetText(StringRecord.Get(STRING_GOTO_TITLE), true);
+        _selectPopupExit = () => OnClickExit(selectPopupExitView);
+        if (type == ResourcesViewType.GOLD)
+        {
+            selectPopupMainString?.SetText(StringRecord.Get(STRING_GOTO_GOLD), true);
+            if (selectPopupFirstButton != null)
+            {
+                selectPopupFirstButton.OnClick.Clear();
+                selectPopupFirstButton.OnClick.Add(OnClickGoShop);
+            }
+            if (selectPopupSecondButton != null)
+            {
+                selectPopupSecondButton.OnClick.Clear();
+                selectPopupSecondButton.OnClick.Add(OnClickGoMission);
+            }
+            selectPopupFirstLabel?.SetText(StringRecord.Get(STRING_GOTO_SHOP), true);
+            selectPopupSecondLabel?.SetText(StringRecord.Get(STRING_GOTO_MISSION), true);
+        }
+        selectPopup.SetActive(true);
+        EngineLog.Info("UILLUserInfoLayout: go-to popup " + type);
+    }
+
+    public void OnClickGoShop()
+    {
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP)) return;
+        AudioFacade.instance.Play(SOUND_OPEN);
+        ProfileHooks.resourceMoves?.ShopDetailMove(SHOP_MENU_GEM_GOLD);
+    }
+
+    public void OnClickGoMission()
+    {
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS)) return;
+        AudioFacade.instance.Play(SOUND_OPEN);
+        ProfileHooks.resourceMoves?.OpenMainMenuLayer(UILayerType.LOBBY_MISSION_CONTENTS);
+    }
+
+    public void OnClickExit(Button? view) => closePopup();
+
+    public void closePopup() => selectPopup?.SetActive(false);
+
+    public void _OnClickMovePremiumService() => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_PREMIUM_SERVICE);
 
     protected override void _OnBackSpace() => Exit();
 
@@ -309,5 +466,40 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         ProfileHooks.resetHeroList?.Invoke();
         HandleOnClickBackButton();
         AudioFacade.instance.Play(SOUND_CLOSE);
+    }
+}
+
+/// <summary>The account screen's frame: a second way to close it, guarded by the tap lock.</summary>
+public sealed class UILLUserCommonLayout : UILayoutAbstract
+{
+    public SceneObject? exitObj;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer) => InitButton();
+
+    public void InitButton()
+    {
+        if (exitObj == null)
+        {
+            var area = LobbyWidgets.Sprite(Placement, "ExitArea", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 3), SpriteType.Simple);
+            area.AcceptsPointer = true;
+            exitObj = area.Object;
+        }
+        (exitObj.GetComponent<EventTrigger>() ?? exitObj.AddComponent<EventTrigger>()).OnClicked.Add(() => OnClickExit(exitObj));
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        Activate();
+        _OnRefresh();
+    }
+
+    protected override void _OnRefresh() { }
+
+    public void ChangeLocalization() { }
+
+    public void OnClickExit(SceneObject? sender)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_INFO, false);
     }
 }

@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -24,6 +25,12 @@ public sealed class UILayerPopupUserDetail : UILayerAbstract
 
     public UILPUDLayoutFriends? detailInfoLayout { get; private set; }
     public UILPUDLayoutFriendCharacterBase? detailCharacterInfoLayout { get; private set; }
+    public UILPUDLayoutFriendCharacterSkill? detailCharacterSkillLayout { get; private set; }
+    public UILPUDLayoutFriendCharacterGear? detailCharacterGearLayout { get; private set; }
+    public UILPUDLayoutFriendCharacterValorium? detailCharacterValoriumLayout { get; private set; }
+    public UILPUDLayoutFriendCharacterCover? detailCharacterCoverLayout { get; private set; }
+    public UILPUDLayoutFriendCharacterAI? detailCharacterAILayout { get; private set; }
+    public UILPUDLayoutFriendBuffToopTip? detailBuffTooltip { get; private set; }
     private menuType _menuType = menuType.USER_INFO;
     private long _requestUserID = -1;
     private Action? _delegateOnSuccess, _delegateOnFail;
@@ -50,12 +57,29 @@ public sealed class UILayerPopupUserDetail : UILayerAbstract
         _isActiveGroupRemoveStack = false;
         detailInfoLayout = _FindLayoutComponent<UILPUDLayoutFriends>();
         detailCharacterInfoLayout = _FindLayoutComponent<UILPUDLayoutFriendCharacterBase>();
+        detailCharacterSkillLayout = _FindLayoutComponent<UILPUDLayoutFriendCharacterSkill>();
+        detailCharacterGearLayout = _FindLayoutComponent<UILPUDLayoutFriendCharacterGear>();
+        detailCharacterValoriumLayout = _FindLayoutComponent<UILPUDLayoutFriendCharacterValorium>();
+        detailCharacterCoverLayout = _FindLayoutComponent<UILPUDLayoutFriendCharacterCover>();
+        detailCharacterAILayout = _FindLayoutComponent<UILPUDLayoutFriendCharacterAI>();
+        detailBuffTooltip = _FindLayoutComponent<UILPUDLayoutFriendBuffToopTip>();
+    }
+
+    private IEnumerable<UILayoutAbstract> _Pages()
+    {
+        if (detailCharacterSkillLayout != null) yield return detailCharacterSkillLayout;
+        if (detailCharacterGearLayout != null) yield return detailCharacterGearLayout;
+        if (detailCharacterValoriumLayout != null) yield return detailCharacterValoriumLayout;
+        if (detailCharacterCoverLayout != null) yield return detailCharacterCoverLayout;
+        if (detailCharacterAILayout != null) yield return detailCharacterAILayout;
+        if (detailBuffTooltip != null) yield return detailBuffTooltip;
     }
 
     protected override void _OnActive(UILayerDataBase layerData)
     {
         detailInfoLayout?.DeActivate(true);
         detailCharacterInfoLayout?.DeActivate(true);
+        foreach (var page in _Pages()) page.DeActivate(true);
     }
 
     public void SetData(long userID, Action? delegateOnSuccess, Action? delegateOnFail, bool isActivePvpMatch)
@@ -81,7 +105,7 @@ public sealed class UILayerPopupUserDetail : UILayerAbstract
     private void _SetMenu(menuType menu)
     {
         _menuType = menu;
-        EngineLog.Info("UILayerPopupUserDetail: user " + userServerID + " page " + (menu == menuType.USER_INFO ? "USER_INFO" : "CHARACTER_INFO"));
+        if (menu == menuType.USER_INFO) EngineLog.Info("UILayerPopupUserDetail: user " + userServerID + " page USER_INFO");
         Refresh();
     }
 
@@ -106,10 +130,49 @@ public sealed class UILayerPopupUserDetail : UILayerAbstract
         {
             detailInfoLayout?.ShowPopup();
             detailCharacterInfoLayout?.DeActivate(true);
+            foreach (var page in _Pages()) page.DeActivate(true);
             return;
         }
         detailInfoLayout?.DeActivate(true);
+        detailBuffTooltip?.DeActivate(true);
         detailCharacterInfoLayout?.ShowPopup();
+    }
+
+    private static void _Switch(UILayoutAbstract? page, bool enable)
+    {
+        if (page == null) return;
+        if (!enable)
+        {
+            page.DeActivate(true);
+            return;
+        }
+        if (page.isActive) page.Refresh();
+        else page.Activate();
+    }
+
+    public void SetCharacterSkillLayout(bool enable, int selectSkin)
+    {
+        if (detailCharacterSkillLayout == null) return;
+        if (enable) detailCharacterSkillLayout.SelectSkinIndex(selectSkin);
+        _Switch(detailCharacterSkillLayout, enable);
+    }
+
+    public void SetCharacterGearLayout(bool enable) => _Switch(detailCharacterGearLayout, enable);
+    public void SetCharacterValoriumLayout(bool enable) => _Switch(detailCharacterValoriumLayout, enable);
+    public void SetCharacterCoverLayout(bool enable) => _Switch(detailCharacterCoverLayout, enable);
+    public void SetCharacterAILayout(bool enable) => _Switch(detailCharacterAILayout, enable);
+
+    public void SetBuffTooltipLayout(string name, string description, Vector3 worldPos)
+    {
+        var tooltip = detailBuffTooltip;
+        if (tooltip == null) return;
+        if (tooltip.isActive)
+        {
+            tooltip.Refresh();
+            return;
+        }
+        tooltip.SetData(name, description, worldPos);
+        tooltip.Activate();
     }
 
     public void Exit()
@@ -131,6 +194,7 @@ public sealed class UILayerPopupUserDetail : UILayerAbstract
         userBase = null;
         userCharacter = null;
         detailInfoLayout?.ResetPartyChoice();
+        UIManager.Instance.CheckDestroyLayerActiveGroupStack(UILayerType.LOBBY_POPUP_USER_DETAIL);
     }
 
     public void ShowWaiting() => UILayerWaiting.Show();
@@ -142,17 +206,29 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
 {
     public enum RecordViewType { CHARACTER_COUNT = 0, SKIN_COUNT = 1, TOTAL_OVERALL = 2, PVP_RANK_MAX = 3, PVP_RANK_NOW = 4, MAX = 5 }
     public const int STRING_ADD_FRIEND = 8180022, STRING_REAL_PVP = 8180012, STRING_AI_PVP = 8150053, STRING_ALREADY_SENT = 8180043,
-        STRING_SEND_MAX = 8180040, STRING_SENT = 9210020, SOUND_BUTTON = 60, PARTY_SLOTS = 6;
-    public const float FADE_SECONDS = 1.5f;
+        STRING_SEND_MAX = 8180040, STRING_SENT = 9210020, SOUND_BUTTON = 60, SOUND_BUFF = 74, PARTY_SLOTS = 6,
+        STRING_DOWNLOAD_NEEDED = 9100006, STRING_DOWNLOADING = 9100004, STRING_IN_BATTLE = 9201402, STRING_INVITE_TIMEOUT = 9400947,
+        STRING_EMPTY_PARTY = 9401105;
+    public const float FADE_SECONDS = 1.5f, REFRESH_COOL_DOWN = 5f;
     public static readonly Color ENABLED_SPRITE = new(89, 116, 164, 255), ENABLED_LABEL = new(255, 255, 255, 255), DISABLED = new(58, 65, 79, 255);
 
-    public Label? nickNameLabel, levelLabel, clanLabel;
+    public UIUserDetailInfoView? userInfoView;
+    public Label? nickNameLabel => userInfoView?.userNameLabel;
+    public Label? clanLabel => userInfoView?.clanNameLabel;
     public readonly UIRecordRowView[] recordViews = new UIRecordRowView[(int)RecordViewType.MAX];
-    public readonly List<UIViewBase> partySlots = new();
+    public UIUserPartyView? userPartyView;
+    public UIDelayView? refreshFriendView;
     public Button? addFriendButton, realPVPButton, aiPVPButton;
     public int selectPartyType = -1, selectPartyIndex;
     private UILayerPopupUserDetail? _masterLayer;
     private readonly StringBuilderBinder _characterCountSSB = new(16), _skinCountSSB = new(16), _levelSSB = new(16), _overallSSB = new(16);
+
+    /// <summary>Whether the battle's content is on the device (false: whether a download is needed).</summary>
+    private static (bool complete, bool needDownload) _BattleResourcesReady()
+    {
+        bool complete = Data.Resources.ResourceManager.instance.levelLoadAdapter.CompleteCheckProcessOfBattle(out bool needDownload, out _);
+        return (complete, needDownload);
+    }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -161,28 +237,31 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
         dim.AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 900, 560, 1, LobbyWidgets.Panel);
-        nickNameLabel = LobbyWidgets.Label(p, "NickName", string.Empty, 26, LobbyWidgets.Text, -200, 230, 420, 36, 3, bold: true, alignment: TextAlignment.Left);
-        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 20, LobbyWidgets.Gold, -200, 196, 420, 28, 3, alignment: TextAlignment.Left);
-        clanLabel = LobbyWidgets.Label(p, "Clan", string.Empty, 18, LobbyWidgets.Secondary, -200, 166, 420, 26, 3, alignment: TextAlignment.Left);
+        userInfoView = UIUserDetailInfoView.Build<UIUserDetailInfoView>(p, "UserInfo", 40, 220);
         for (int i = 0; i < recordViews.Length; i++)
         {
-            var row = LobbyWidgets.Node(p, "Record" + i, 230, 120 - i * 44);
+            var row = LobbyWidgets.Node(p, "Record" + i, 250, 120 - i * 44);
             var view = row.AddComponent<UIRecordRowView>();
             view.titleLabel = LobbyWidgets.Label(row.Placement, "Title", string.Empty, 16, LobbyWidgets.Secondary, -90, 0, 180, 36, 3, alignment: TextAlignment.Left);
             view.valueLabel = LobbyWidgets.Label(row.Placement, "Value", string.Empty, 16, LobbyWidgets.Text, 100, 0, 180, 36, 3, bold: true, alignment: TextAlignment.Right);
             recordViews[i] = view;
         }
-        var party = LobbyWidgets.Node(p, "Party", -380, 30);
-        for (int i = 0; i < PARTY_SLOTS; i++)
-        {
-            var slot = LobbyWidgets.Sprite(party.Placement, "Hero" + i, "card", i % 3 * 110, -(i / 3) * 130, 100, 120, 2, LobbyWidgets.Dark);
-            slot.AcceptsPointer = true;
-            LobbyWidgets.Label(slot.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -44, 96, 24, 3);
-            var view = slot.Object.AddComponent<UIViewBase>();
-            view.Init();
-            view.OnClickView = _OnClickHero;
-            partySlots.Add(view);
-        }
+        userPartyView = UIUserPartyView.Build(p, "Party", -380, 20);
+        userPartyView.Init();
+        userPartyView.OnClickCharacter = RequestCharacterDetailInfo;
+        userPartyView.OnClickSlot = OnClickCamp;
+        userPartyView.OnClickBuffList = OnClickBuffView;
+        var refresh = LobbyWidgets.Sprite(p, "Refresh", "button2", 360, 230, 64, 40, 3, ENABLED_SPRITE);
+        refresh.AcceptsPointer = true;
+        LobbyWidgets.Label(refresh.Placement, "Label", "\u21bb", 20, Color.White, 0, 0, 60, 36, 4, bold: true);
+        var gauge = LobbyWidgets.Sprite(refresh.Placement, "Gauge", "white", 0, -24, 64, 6, 4, LobbyWidgets.Cyan, SpriteType.Filled);
+        refreshFriendView = refresh.Object.AddComponent<UIDelayView>();
+        refreshFriendView.bgSprite = refresh;
+        refreshFriendView.gaugeSprite = gauge;
+        refreshFriendView.activeColor = ENABLED_SPRITE;
+        refreshFriendView.deactiveColor = DISABLED;
+        refreshFriendView.Init();
+        refreshFriendView.OnClickView = _ => OnClickRefresh();
         addFriendButton = LobbyWidgets.Button(p, "AddFriend", "button", -300, -230, 220, 56, 3, AddFriend);
         LobbyWidgets.StringLabel(addFriendButton.Placement, "Label", STRING_ADD_FRIEND, 18, LobbyWidgets.Dark, 0, 0, 200, 40, 4, bold: true);
         realPVPButton = LobbyWidgets.Button(p, "RealPvp", "button2", 0, -230, 220, 56, 3, OnClickPVPMatch);
@@ -191,6 +270,17 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         LobbyWidgets.StringLabel(aiPVPButton.Placement, "Label", STRING_AI_PVP, 18, Color.White, 0, 0, 200, 40, 4, bold: true);
         var close = LobbyWidgets.Button(p, "Close", "panel", 420, 250, 50, 50, 4, OnClickClose, LobbyWidgets.Dark);
         LobbyWidgets.Label(close.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 5, bold: true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        userPartyView?.UnInit();
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        ResetPartyChoice();
+        refreshFriendView?.SetView(REFRESH_COOL_DOWN);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
@@ -203,33 +293,27 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
 
     public void ShowPopup()
     {
+        userPartyView?.SetData(_masterLayer?.userBase, selectPartyType, selectPartyIndex);
         Activate();
         _OnRefresh();
+    }
+
+    /// <summary>The party view's choice of party, kept while the popup is open.</summary>
+    public void OnClickCamp(UserPartyType partyType, int slotIndex)
+    {
+        selectPartyType = (int)partyType;
+        selectPartyIndex = UserPartyMgr.OrderIndexToPartyIndex(slotIndex, partyType);
     }
 
     protected override void _OnRefresh()
     {
         var user = _masterLayer?.userBase;
         if (user == null) return;
-        // other players' names come as they typed them: no markup of theirs reaches the label
-        nickNameLabel?.SetPlainText(user.nickName ?? string.Empty);
-        levelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_levelSSB, user.userLevel), true);
-        clanLabel?.SetPlainText(user.clanInfo?.clanName ?? string.Empty);
-        _RefreshParty(user);
+        userInfoView?.SetUserInfo(user);
+        userPartyView?.ChangeParty();
+        userPartyView?.RefreshText();
         _RefreshETC();
         for (int i = 0; i < recordViews.Length; i++) _UpdateRecord(i, recordViews[i], user);
-    }
-
-    private void _RefreshParty(UserBase user)
-    {
-        var party = user.partyMgr?.currentParty;
-        for (int i = 0; i < partySlots.Count; i++)
-        {
-            var hero = party?.GetUserCharacterBySlot((UserPartySlotType)i);
-            partySlots[i].dataIndex = i;
-            var label = partySlots[i].Object.FindChild("Name")?.GetComponent<Label>();
-            label?.SetText(HeroName(hero), true);
-        }
     }
 
     /// <summary>The name of the skin a hero shows; empty for none.</summary>
@@ -237,12 +321,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         => hero != null && GameData.instance.heroSkinRecord?.FindSkinInfo(hero.GetShowSkinID()) is { } skin ? StringRecord.Get(skin.nameID) : string.Empty;
 
     /// <summary>Whether the shown party has no hero in any of its six slots.</summary>
-    public bool IsAllEmptyParty()
-    {
-        var party = _masterLayer?.userBase?.partyMgr?.currentParty;
-        for (int i = 0; i < PARTY_SLOTS; i++) if (party?.GetUserCharacterBySlot((UserPartySlotType)i) != null) return false;
-        return true;
-    }
+    public bool IsAllEmptyParty() => userPartyView?.IsAllEmptyParty() ?? true;
 
     public bool friendButtonShown => addFriendButton?.Object.ActiveSelf ?? false;
     public bool realPvpEnabled => realPVPButton?.IsEnabled ?? false;
@@ -297,12 +376,6 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         }
     }
 
-    private void _OnClickHero(UIViewBase view)
-    {
-        var hero = _masterLayer?.userBase?.partyMgr?.currentParty?.GetUserCharacterBySlot((UserPartySlotType)view.dataIndex);
-        if (hero != null) RequestCharacterDetailInfo(hero.heroServerID);
-    }
-
     public void RequestCharacterDetailInfo(long characterServerID)
     {
         var layer = _masterLayer;
@@ -317,6 +390,49 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
             layer.HideWaiting();
             layer._HandleOnFailOpen(error, code);
         });
+    }
+
+    /// <summary>A party buff's name and description beside it: a family effect or a team effect whose record is known.</summary>
+    public void OnClickBuffView(UIViewBase viewBase)
+    {
+        if (viewBase is not UIPartyBuffView buff || buff.dataIndex < 0 || buff.recordID == -1) return;
+        AudioFacade.instance.Play(SOUND_BUFF);
+        string name, description;
+        switch (buff.buffType)
+        {
+            case BuffType.TEAM_EFFECT when GameData.instance.teamEffectRecord?.GetTeamEffectInfo(buff.recordID) is { } team:
+                name = StringRecord.Get(team.nameID);
+                description = StringRecord.Get(team.summaryDesc);
+                break;
+            case BuffType.FAMILY_EFFECT when GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(buff.recordID) is { } family:
+                name = StringRecord.Get(family.nameRecordID);
+                description = StringRecord.Get(family.familySummaryDesc);
+                break;
+            default:
+                return;
+        }
+        EngineLog.Info("UILayerPopupUserDetail: buff " + buff.buffType + " " + buff.recordID);
+        _masterLayer?.SetBuffTooltipLayout(name, description, buff.Object.Placement.Position);
+    }
+
+    /// <summary>Loads the profile again, at most once per cool-down; a failure is told and the popup stays.</summary>
+    public void OnClickRefresh()
+    {
+        var layer = _masterLayer;
+        if (!UITouchBlocker.TryLock(0.4f) || refreshFriendView == null || refreshFriendView.isBlock || layer == null) return;
+        refreshFriendView.Block();
+        layer.ShowWaiting();
+        UserManager.Instance.RequestUserInfoDetail(layer.userServerID, _ =>
+        {
+            layer.HideWaiting();
+            EngineLog.Info("UILayerPopupUserDetail: user " + layer.userServerID + " reloaded");
+            _OnRefresh();
+        }, (error, code) =>
+        {
+            layer.HideWaiting();
+            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        });
+        AudioFacade.instance.Play(SOUND_BUTTON);
     }
 
     public void AddFriend()
@@ -349,94 +465,113 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_BUTTON);
     }
 
-    // the friendly matches start from the PvP screens' flow, which this popup does not carry yet
-    public void OnClickPVPMatch() => EngineLog.Info("UILayerPopupUserDetail: friendly match not available here");
-    public void OnClickAIMatch() => EngineLog.Info("UILayerPopupUserDetail: friendly battle not available here");
+    /// <summary>
+    /// What stands before either friendly match: the battle's content on the device, not in a battle already, and
+    /// out of a co-op party (the warning leaves it on yes and tries again). False when the match cannot start now.
+    /// </summary>
+    private bool _CanStartMatch(Action retry)
+    {
+        var (complete, needDownload) = _BattleResourcesReady();
+        if (!complete)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(needDownload ? STRING_DOWNLOAD_NEEDED : STRING_DOWNLOADING), null, FADE_SECONDS);
+            return false;
+        }
+        if (SceneManager.instance.GetCurrentSceneType() == SceneType.GAME_SCENE)
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_IN_BATTLE), null, FADE_SECONDS);
+            return false;
+        }
+        if (Realtime.ZephraNetworkManager.instance.IsConnected(Realtime.ZephraNetworkManager.ServerType.PARTY))
+        {
+            ProfileHooks.showBreakPartyWarning?.Invoke(retry);
+            return false;
+        }
+        return true;
+    }
+
+    public void OnClickPVPMatch()
+    {
+        if (realPVPButton is { IsEnabled: false }) return;
+        InviteUser();
+    }
+
+    /// <summary>Invites the shown player to a friendly real-time match on the first practice stage.</summary>
+    public void InviteUser()
+    {
+        var layer = _masterLayer;
+        if (layer == null || !_CanStartMatch(InviteUser)) return;
+        var matches = ProfileHooks.matches;
+        var area = GameData.instance.mapRecord?.FindFirstAreaInfoByLevelModeType(LevelModeType.REAL_PVP_PRACTICE);
+        var stage = area?.GetStageByIndex(0);
+        if (matches != null && area != null && stage != null)
+        {
+            matches.ShowInviteMatching(matches.CancelInvite, matches.CancelInvite);
+            EngineLog.Info("UILayerPopupUserDetail: invite " + layer.userServerID);
+            matches.InviteFriend(area.id, stage.id, layer.userServerID, matches.HideMatching, matches.HideMatching, () =>
+            {
+                matches.HideMatching();
+                PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_INVITE_TIMEOUT), string.Empty, null);
+            }, (error, code) =>
+            {
+                matches.HideMatching();
+                ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            });
+        }
+        AudioFacade.instance.Play(SOUND_BUTTON);
+    }
+
+    public void OnClickAIMatch()
+    {
+        if (aiPVPButton is { IsEnabled: false }) return;
+        if (!_CanStartMatch(RequestSearchPvpUser)) return;
+        if (userPartyView != null && userPartyView.IsAllEmptyParty())
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_EMPTY_PARTY), null, FADE_SECONDS);
+            return;
+        }
+        RequestSearchPvpUser();
+        AudioFacade.instance.Play(SOUND_BUTTON);
+    }
+
+    /// <summary>
+    /// Starts a friendly AI battle against the party shown: the first PvP stage is prepared and the game server asked
+    /// to start it. The waiting indicator goes on every way out.
+    /// </summary>
+    public void RequestSearchPvpUser()
+    {
+        var layer = _masterLayer;
+        if (layer == null) return;
+        layer.ShowWaiting();
+        var area = GameData.instance.mapRecord?.FindFirstAreaInfoByLevelModeType(LevelModeType.PVP);
+        var stage = area?.GetStageByIndex(0);
+        if (userPartyView == null || ProfileHooks.matches == null || area == null || stage == null)
+        {
+            layer.HideWaiting();
+            return;
+        }
+        ProfileHooks.matches.SetFriendAIBattle(userPartyView.GetSelectPartyIndex());
+        var level = LevelManager.instance;
+        if (!level.PrepareLevel(area.id, stage.id, false, LevelModeType.MAX, false))
+        {
+            layer.HideWaiting();
+            return;
+        }
+        UIManager.Instance.DeactivateUILayer(UILayerType.CHAT, true);
+        layer.HideWaiting();
+        long target = layer.userServerID;
+        EngineLog.Info("UILayerPopupUserDetail: friendly battle with " + target);
+        level.RequestGameStartToServer((error, code) =>
+        {
+            layer.HideWaiting();
+            if (error == ClientErrorType.SUCCESS) level.LoadLevelPVP();
+            else ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+        }, 0, target, 0, 0, 0, null, false, null);
+    }
 
     public void OnClickClose() => _masterLayer?.Exit();
 
     protected override void _OnBackSpace() { }
-}
-
-/// <summary>A hero of the shown player: its header and the page chosen among skills, gear, valorium, covers and AI.</summary>
-public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
-{
-    public static readonly string[] PAGES = { "SKILL", "GEAR", "VALORIUM", "COVER", "AI" };
-    public Label? nameLabel, levelLabel, pageLabel, contentLabel;
-    public string shownPage { get; private set; } = "SKILL";
-    private UILayerPopupUserDetail? _masterLayer;
-    private readonly StringBuilderBinder _levelSBB = new(16), _contentSBB = new(512);
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
-    {
-        _masterLayer = masterLayer as UILayerPopupUserDetail;
-        var p = Placement;
-        var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
-        dim.AcceptsPointer = true;
-        LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 900, 560, 1, LobbyWidgets.Panel);
-        nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 26, LobbyWidgets.Text, -200, 230, 420, 36, 3, bold: true, alignment: TextAlignment.Left);
-        levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 20, LobbyWidgets.Gold, -200, 196, 420, 28, 3, alignment: TextAlignment.Left);
-        for (int i = 0; i < PAGES.Length; i++)
-        {
-            string page = PAGES[i];
-            var tab = LobbyWidgets.Button(p, page, "button2", -340 + i * 170, 140, 160, 44, 3, () => ShowPage(page));
-            LobbyWidgets.Label(tab.Placement, "Label", page, 16, Color.White, 0, 0, 150, 36, 4, bold: true);
-        }
-        contentLabel = LobbyWidgets.Label(p, "Content", string.Empty, 18, LobbyWidgets.Text, 0, -60, 800, 320, 3, alignment: TextAlignment.Left);
-        var close = LobbyWidgets.Button(p, "Close", "panel", 420, 250, 50, 50, 4, () => _masterLayer?.Exit(), LobbyWidgets.Dark);
-        LobbyWidgets.Label(close.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 5, bold: true);
-    }
-
-    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
-
-    public void ShowPopup()
-    {
-        Activate();
-        var hero = _masterLayer?.userCharacter;
-        nameLabel?.SetText(UILPUDLayoutFriends.HeroName(hero), true);
-        levelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_levelSBB, hero?.level ?? 0), true);
-        ShowPage("SKILL");
-    }
-
-    public void ShowPage(string page)
-    {
-        shownPage = page;
-        var hero = _masterLayer?.userCharacter;
-        _contentSBB.Clear();
-        if (hero != null)
-            switch (page)
-            {
-                case "SKILL":
-                    // each skin with its skills at their levels
-                    foreach (var skin in hero.skinDic.Values)
-                    {
-                        _contentSBB.Append(StringRecord.Get(skin.skinRecordInfo?.nameID ?? -1)).Append('\n');
-                        if (skin.skillMgr == null) continue;
-                        foreach (var skill in skin.skillMgr.skills)
-                            if (GameData.instance.skillRecord?.FindSkillInfo(skill.currentSkillRecordID) is { } info)
-                                _contentSBB.Append("  ").Append(StringRecord.Get(info.skillNameID)).Append(' ')
-                                    .Append(StringRecord.Get(StringRecord.StringID.LV)).Append(skill.level).Append('\n');
-                    }
-                    break;
-                case "GEAR":
-                    int gears = 0;
-                    if (hero.equipmentMgr?.serverIDArrayOfGear is { } ids) foreach (long id in ids) if (id > 0) gears++;
-                    _contentSBB.Append(gears);
-                    break;
-                case "VALORIUM":
-                    int stones = 0;
-                    if (hero.equipmentMgr?.serverIDArrayOfValorium is { } vs) foreach (long id in vs) if (id > 0) stones++;
-                    _contentSBB.Append(stones).Append(" / ").Append(hero.equipmentMgr?.valoriumSlotUnlockCount ?? 0);
-                    break;
-                case "COVER":
-                    if (_masterLayer?.userBase?.inventory is { } inventory && GameData.instance.coverItemRecord?.FindCoverListByHeroID(hero.heroRecordID) is { } covers)
-                        foreach (var c in covers)
-                            _contentSBB.Append(StringRecord.Get(c.nameStringID)).Append(' ').Append(inventory.GetCoverItmeInfoByRecordID(c.id)?.level ?? 0).Append('\n');
-                    break;
-            }
-        contentLabel?.SetText(_contentSBB.sharedString, true);
-        EngineLog.Info("UILayerPopupUserDetail: user " + (_masterLayer?.userServerID ?? -1) + " page " + page);
-    }
 }
 
 /// <summary>The other lists reach the popup through the online relay with the player's user number.</summary>

@@ -1,0 +1,71 @@
+using Game.Features.Profile;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using FP = Ulmo.Shared.Protocol.Friends;
+
+namespace Game.Tests.Profile;
+
+/// <summary>The profile header of the user detail views, in the booted offline lobby.</summary>
+public sealed class PlayerCardTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private readonly UIUserDetailInfoView _view;
+
+    public PlayerCardTests()
+    {
+        var root = new Engine.SceneObject("PlayerCardTests");
+        _view = UIUserDetailInfoView.Build<UIUserDetailInfoView>(root.Placement, "Header", 0, 0);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private static UserBase Other(string nick, long clanNo, string clanName)
+    {
+        var user = new UserBase();
+        user.Initialize();
+        user.ResetFromServer(new FP.UserInfoDetail { UserNo = 4242, NickName = nick, UserLevel = 7, ClanNo = clanNo, ClanName = clanName });
+        return user;
+    }
+
+    [Theory]
+    // a clan with the invalid server id, or none, hides the line; a real clan shows it with the player's own name for it
+    [InlineData(31, "Owls", true)]
+    [InlineData(0, "Owls", false)]
+    [InlineData(0, "", false)]
+    public void The_clan_line_shows_only_a_clan_with_a_server_id(long clanNo, string clanName, bool shown)
+    {
+        _view.SetUserInfo(Other("Cleo", clanNo, clanName));
+        Assert.Equal(shown, _view.clanShown);
+        if (shown) Assert.Equal(clanName, _view.clanNameLabel!.Text);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UIUserDetailInfoView.STRING_LEVEL) + "7", _view.userLevelLabel!.Text);
+    }
+
+    [Fact]
+    public void A_copy_of_the_local_player_is_shown_with_the_local_card_and_clan()
+    {
+        var local = UserManager.Instance.localUser!;
+        var copy = Other(local.nickName, 31, "Not mine");
+        _view.SetUserInfo(copy);
+        // the local player's clan (none offline) wins over what the copy carries
+        Assert.Equal(local.clanInfo.IsJoinClan(), _view.clanShown);
+        Assert.Equal(local.nickName, _view.mainCharSlotView!.nickNameLabel?.Text ?? local.nickName);
+    }
+
+    [Fact]
+    public void A_stranger_leaves_the_title_card_as_it_was()
+    {
+        var card = _view.mainCharSlotView!;
+        string? before = card.titleCharacterTexture!.TexturePath;
+        _view.SetUserInfo(Other("Stranger", 0, ""));
+        Assert.Equal(before, card.titleCharacterTexture.TexturePath);
+    }
+
+    [Fact]
+    public void A_typed_name_is_shown_as_typed()
+    {
+        _view.SetUserInfo(Other("[ff0000]Eve", 0, ""));
+        Assert.Equal(Engine.Gui.Markup.Escape("[ff0000]Eve"), _view.userNameLabel!.Text);
+    }
+}
