@@ -176,8 +176,29 @@ public sealed class ScenarioScreenTests : IDisposable
         box.SetSelect(true);
         Assert.Equal((box.selectedAreaWidth, box.selectedAreaHeight), (box._widget!.Width, box._widget.Height));
         Assert.Equal(edge, box.edgeSprite!.Color);
+        Assert.Equal(box.selectedAreaTextureFillAmout, box.backImageTexture!.UvRect.Height, 3);
+        Assert.Equal(box.selectedAreaWidth, box.GetWidth());
         box.SetSelect(false);
         Assert.Equal((UIAreaBoxView.BOX_WIDTH, UIAreaBoxView.BOX_HEIGHT), (box._widget.Width, box._widget.Height));
+        Assert.Equal(box.originalTextureFillAmont, box.backImageTexture.UvRect.Height, 3);
+        Assert.Equal(UIAreaBoxView.BOX_WIDTH, box.GetRightPosX() - box.GetLeftPosX(), 1);
+    }
+
+    [Fact]
+    public void A_box_marked_for_the_guides_is_known_by_its_area_until_it_shows_another_or_goes()
+    {
+        var layer = OpenFromHub();
+        var box = UIAreaBoxView.Create<UIAreaBoxView>(layer.stageBoard!.Placement, "GuidedArea", 0, 0);
+        box.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>();
+        box.Init();
+        var marker = Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_SCENARIO_AREA;
+        box.SetView(new MapAreaInfo { ID = 9101, Stages = [] }, Camp.HERO, 0, false);
+        Assert.True(Game.UI.Framework.Tutorial.TutorialObjectRegistry.IsRegistered(marker, 9101));
+        box.SetView(new MapAreaInfo { ID = 9102, Stages = [] }, Camp.HERO, 0, false);
+        Assert.False(Game.UI.Framework.Tutorial.TutorialObjectRegistry.IsRegistered(marker, 9101));
+        Assert.True(Game.UI.Framework.Tutorial.TutorialObjectRegistry.IsRegistered(marker, 9102));
+        box.Object.SetActive(false);
+        Assert.False(Game.UI.Framework.Tutorial.TutorialObjectRegistry.IsRegistered(marker, 9102));
     }
 
     // after a battle the clear board stores (stage step, area, stage, camp, show next); the lobby reopens the board from it
