@@ -185,6 +185,22 @@ public sealed class ScenarioScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_area_row_settling_on_another_area_makes_it_current_but_its_opening_centring_changes_nothing()
+    {
+        var layer = OpenFromHub();
+        var row = layer.stageBoard!._areaCenterOnChild!;
+        Assert.True(layer.isOnCenterCallbackCalled);
+        Assert.Equal(layer.currentAreaIndex, row.centeredIndex);
+        Assert.True(row.count >= 2);
+        int other = layer.currentAreaIndex == 0 ? 1 : 0;
+        // a drag released nearer another area: the row springs to it and reports it
+        row.CenterOn(other, true);
+        Assert.Equal(other, layer.currentAreaIndex);
+        Assert.Equal(layer.areaInfoArray![other].GetStagesLength(), layer.stageInfoArray!.Length);
+        Assert.True(layer.stageBoard.areaBoxes[other]._widget!.Width > layer.stageBoard.areaBoxes[1 - other]._widget!.Width);
+    }
+
+    [Fact]
     public void A_box_marked_for_the_guides_is_known_by_its_area_until_it_shows_another_or_goes()
     {
         var layer = OpenFromHub();
