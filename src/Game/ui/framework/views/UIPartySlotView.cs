@@ -259,6 +259,13 @@ public sealed class UIPartySlotView
     {
         UILayerWaiting.Hide();
         SetView(mgr_.currentParty);
+        if (mgr_.currentParty is { } party)
+        {
+            var line = new System.Text.StringBuilder("UIPartySlotView: party ").Append(partyIndex_).Append(' ');
+            for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++)
+                line.Append(i == 0 ? "" : i == (int)UserPartySlotType.SUPPORT_1 ? "/" : ",").Append(Math.Max(0, party.GetHeroRecordIDBySlot((UserPartySlotType)i)));
+            EngineLog.Info(line.ToString());
+        }
         // the card list marks the party's heroes: it follows the change
         if (LobbyHeroList.isShown()) LobbyHeroList.refresh();
         ResetTouchInfo();
