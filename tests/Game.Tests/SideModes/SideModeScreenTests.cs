@@ -99,6 +99,26 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_daily_dungeon_asks_for_its_first_visit_guide_and_takes_the_hero_lists_drags()
+    {
+        ReachLobby();
+        var asked = new List<int>();
+        var play = Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide;
+        Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide = (type, _) => { asked.Add(type); return false; };
+        try
+        {
+            UILayerLobbyDailyDungeon.ShowDaySelect();
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        }
+        finally { Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide = play; }
+        Assert.Equal([UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST], asked);
+        var list = ((UILayerLobbyCardList)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)!).characterListLayout!;
+        Assert.NotNull(list.OnDragStartView);
+        Assert.NotNull(list.OnDropAtListView);
+        Assert.NotNull(list.OnCloseEffectStart);
+    }
+
+    [Fact]
     public void Only_today_and_earlier_days_open_their_party_setup()
     {
         ReachLobby();

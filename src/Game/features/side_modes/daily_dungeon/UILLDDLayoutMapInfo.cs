@@ -289,13 +289,18 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         LobbyManager.instance.CharacterInfoMove(0, hero, UILayerType.LOBBY_DAILY_DUNGEON, masterLayer.CreateIntParameter(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, true));
     }
 
-    public void OnCardListDragStart(UIViewBase dragStartView_)
+    public void OnCardListDragStart(UIViewBase dragStartView_) => OnCardListDragStart(dragStartView_?.dataIndex ?? -1);
+
+    /// <summary>A card leaves the hero list (by its list position): its touch owns the drag and its hero follows the finger.</summary>
+    public void OnCardListDragStart(int listIndex_)
     {
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
+        if (UIPartySlotView.editor.HeroAt(listIndex_) is { } hero) UIPartySlotView.editor.ShowDragPicture(hero);
     }
 
     public void OnCardListDragEnd()
     {
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         if (partySlotView == null || !partySlotView.IsRecordedTouch()) return;
         masterLayer?.Refresh();
     }
