@@ -154,5 +154,27 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.Equal(0, UILLDDLayoutMapInfo.ChooseStageIndex(null, -1, 5000));
     }
 
+    [Fact]
+    public void The_stage_row_settling_on_another_stage_makes_it_current_but_its_opening_centring_changes_nothing()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+        _f.Frames(30);
+        layer.stageBoard!._areaViews[layer.stageBoard.todayAreaViewIndex]!.OnClick();
+        Assert.True(layer.mapInfoBoard!.isActive);
+        _f.Frames(5);
+        var row = layer.mapInfoBoard.stageCenterOnChild!;
+        int opened = layer.currentStageIndex;
+        Assert.True(layer.isOnCenterCallbackCalled);
+        Assert.Equal(opened, row.centeredIndex);
+        Assert.Equal(layer.stageInfoArray!.Length, row.count);
+        int other = opened == 0 ? 1 : 0;
+        row.CenterOn(other, true);
+        Assert.Equal(other, layer.currentStageIndex);
+        Assert.Contains(_f.Messages, m => m == "UILLDDLayoutMapInfo: stage " + layer.stageInfoArray[other]!.id);
+    }
+
     private static Game.Data.Tables.MapStageInfo S(int id, int overall) => new() { ID = id, RecommendedOverall = overall };
 }
