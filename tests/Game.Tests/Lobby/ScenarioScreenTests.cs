@@ -201,6 +201,33 @@ public sealed class ScenarioScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_box_of_an_area_still_downloading_looks_locked_until_the_frame_its_bundles_are_in()
+    {
+        var layer = OpenFromHub();
+        var box = layer.stageBoard!._stageList[0];
+        Assert.Equal(StageState.CURRENT, box.stageStateType);
+        bool done = false;
+        var check = UIAreaBoxView.completeCheckProcessOfAreaID;
+        UIAreaBoxView.completeCheckProcessOfAreaID = _ => done ? (true, false, 1f) : (false, true, 0.4f);
+        try
+        {
+            box.SetView(layer.currentAreaInfo, box.stageInfo, StageState.CURRENT, MapRecord.NON_CLEAR_GRADE, Camp.HERO);
+            Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
+            Assert.Equal(box.lockBGColor, box.background!.Color);
+            _f.Frames(3);
+            Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
+            done = true;
+            _f.Frames(1);
+            Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, box.loadingStateType);
+            Assert.Equal(box.selectedHeroBgColor, box.background.Color);
+            Assert.False(box.needCheckingLoadComplete);
+        }
+        finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
+        // a cleared stage never offers its first-clear reward, whatever its flag
+        Assert.False(UIStageBoxView.IsSpecialRewardShown(layer.currentAreaInfo!, box.stageInfo!, StageState.CLEARED, Camp.HERO));
+    }
+
+    [Fact]
     public void A_box_marked_for_the_guides_is_known_by_its_area_until_it_shows_another_or_goes()
     {
         var layer = OpenFromHub();
