@@ -152,4 +152,34 @@ public sealed class DefenseBattleCardListTests : IDisposable
         _f.Frames(10);
         Assert.True(marker.ActiveSelf);
     }
+
+    [Fact]
+    public void A_stage_with_more_rewards_than_fit_lists_them_all_in_its_scrolling_grid()
+    {
+        var layer = OpenDefense();
+        layer.EnterMission(0);
+        var stage = layer.selectStageInfo!;
+        var info = Game.Data.Tables.GameData.instance.expectedRewardRecord!.Find(stage.expectedRewardID)!;
+        var kept = info.RewardInfos;
+        var row = kept![0];
+        info.RewardInfos = Enumerable.Repeat(row, 8).ToArray();
+        info.Initialize();
+        try
+        {
+            var board = layer.mapInfoBoard!;
+            board.Refresh();
+            _f.Frames(2);
+            var grid = board._rewardScrollView!;
+            Assert.Equal(8 + board.firstClearRewardIndexList!.Count, board.expectedRewardItemDataList!.Count);
+            Assert.Equal(board.expectedRewardItemDataList.Count, grid.GetDataCount());
+            // three rows in a window of two: the grid scrolls, and its pool holds more than the six in sight
+            Assert.True(grid.scrollView!.Enabled);
+            Assert.True(grid.MAX_SHOW_COUNT > 6);
+        }
+        finally
+        {
+            info.RewardInfos = kept;
+            info.Initialize();
+        }
+    }
 }
