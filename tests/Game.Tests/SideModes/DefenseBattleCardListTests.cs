@@ -182,4 +182,18 @@ public sealed class DefenseBattleCardListTests : IDisposable
             info.Initialize();
         }
     }
+
+    [Fact]
+    public void The_setup_header_is_the_stage_information_block_with_the_stages_name_and_element()
+    {
+        var layer = OpenDefense();
+        layer.EnterMission(1);
+        _f.Frames(2);
+        var header = layer.mapInfoBoard!._mapInfoView!;
+        var area = layer.currentDefenseBattleAreaInfo!;
+        var stage = layer.selectStageInfo!;
+        Assert.Same(stage, header.stageInfo);
+        Assert.Equal(Game.Data.UI.UIData.GetStageNameString(area, stage), layer.mapInfoBoard._mapNameLabel!.Text);
+        Assert.Equal(stage.levelElementType, header.mapTypeView!.levelElementType);
+    }
 }

@@ -31,6 +31,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     public const float FADE_TEXT_SECONDS = SideModeStageStart.FADE_TEXT_SECONDS;
 
     public Label? _mapNameLabel;
+    public UIMapInfoView? _mapInfoView;
     /// <summary>The stage's expected rewards, first-clear ones first: a grid of three columns that scrolls when they are more than six.</summary>
     public UIReuseScrollView? _rewardScrollView;
     public SceneObject? _rewardViewObject;
@@ -108,7 +109,11 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     {
         var p = Placement;
         var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -380, 215, 460, 90, 2, LobbyWidgets.Panel);
+        // the stage's picture, element and name: the header is the stage information block
+        _mapInfoView = UIMapInfoView.CreateHeader(header.Placement, "MapInfo", 460, 90, 2);
         _mapNameLabel = LobbyWidgets.Label(header.Placement, "MapName", string.Empty, 24, LobbyWidgets.Gold, 0, 16, 430, 32, 3, bold: true, alignment: TextAlignment.Left);
+        _mapInfoView.stageNameLabel = _mapNameLabel;
+        _mapInfoView.Init();
         _BuildHeader(header.Placement);
 
         partySetup.Build(p, 440, 200);
@@ -144,6 +149,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         _expectedRewardItemDataList = null;
         _firstClearRewardIndexList = null;
         _clanCoinSBB.Clear();
+        _mapInfoView?.UnInit();
         partySetup.Release();
         _master = null;
     }
@@ -287,8 +293,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 
     private void _RefreshMapInfo()
     {
-        if (_mapNameLabel == null || _area == null) return;
-        _mapNameLabel.Text = StringRecord.Get(_area.nameStringID);
+        _mapInfoView?.SetView(_area, _stage);
     }
 
     private void _RefreshRewardList()
