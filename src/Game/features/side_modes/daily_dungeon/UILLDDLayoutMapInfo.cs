@@ -42,6 +42,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     public UIViewBase? mapEffectView;
     /// <summary>The day's stages: a row that a drag scrolls and that settles with one stage in its centre.</summary>
     public UICenteringList? stageCenterOnChild;
+    /// <summary>The stage's picture and element in the header.</summary>
+    public UIMapInfoView? mapInfoView;
     public Color defaultStageBGColor = Color.White, currentStageBGColor = Color.White;
     public Sprite? overallTeamBgSprite;
     public Label? overallTeamValueLabel;
@@ -80,6 +82,9 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     {
         var p = Placement;
         var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -380, 215, 460, 90, 2, LobbyWidgets.Panel);
+        // the stage's picture and element behind the header's own texts
+        mapInfoView = UIMapInfoView.CreateHeader(header.Placement, "MapInfo", 460, 90, 2);
+        mapInfoView.Init();
         mapNameLabel = LobbyWidgets.Label(header.Placement, "MapName", string.Empty, 24, LobbyWidgets.Gold, 0, 16, 430, 32, 3, bold: true, alignment: TextAlignment.Left);
         restrictionView = SideModeWidgets.TextButton(header.Placement, "Restriction", string.Empty, -90, -22, 240, 32, 3, LobbyWidgets.Secondary, 14);
         restrictionLabel = SideModeWidgets.ButtonLabel(restrictionView);
@@ -137,6 +142,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
+        mapInfoView?.UnInit();
         if (partySlotView != null)
         {
             partySlotView.onClickSlot = null;
@@ -379,6 +385,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     {
         var area = masterLayer?.currentAreaInfo;
         var stage = masterLayer?.currentStageInfo;
+        mapInfoView?.SetView(area, stage);
         if (mapNameLabel == null || area == null) return;
         _stageSBB.Clear().Append(stage?.stageNumber ?? 0);
         mapNameLabel.Text = StringRecord.Get(area.nameStringID) + " " + _stageSBB.bindedString;
