@@ -74,4 +74,15 @@ public sealed class SideModeScriptSmokeTests : ScriptSmokeBase
             Assert.True(at >= 0, "missing or out of order: " + line);
         }
     }
+
+    [Fact]
+    public void A_hero_card_dragged_onto_the_defense_battles_empty_support_slot_joins_the_party_there()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", Path.Combine(ClientRun.RepositoryRoot(), "tests", "scripts", "defense-party-screenshots.txt")], null, 300_000);
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        // the list's fourth card (the one hero outside the party) takes the last support slot
+        Assert.Contains("UIPartySlotView: party 0 501,131,162/214,233,305", r.Output);
+    }
 }

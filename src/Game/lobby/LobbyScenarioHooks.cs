@@ -20,6 +20,7 @@ internal static class LobbyScenarioHooks
         ScenarioHooks.addBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh_);
         ScenarioHooks.removeBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh_);
         ScenarioHooks.openCharacterInfo = _OpenCharacterInfo;
+        ScenarioHooks.isChoiceTicketGuide = static () => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
         ScenarioHooks.listHeroAt = static index_ => Features.Team.UITeamController.Instance.GetUserCharacterByIndex(index_);
         ScenarioHooks.clanCoins = static () => Features.Clan.ClanManager.instance.localUserClan is { } clan
             ? (clan.limitedClanCoinCount, Data.Tables.GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0)

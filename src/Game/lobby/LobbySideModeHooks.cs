@@ -16,6 +16,11 @@ internal static class LobbySideModeHooks
             return (level.lastSelectedAreaRecordID, level.lastSelectedStageRecordID, (int)level.lastSelectedCampType);
         };
         SideModeServices.buffValue = static (type, mode) => Features.Buff.GameBuffManager.instance.GetBuffValue(type, mode);
+        SideModeServices.listenToBuffRefresh = static (refresh, on) =>
+        {
+            if (on) Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
+            else Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);
+        };
         SideModeServices.isTutorialPlaying = static () => Features.Tutorial.TutorialManager.instance.isPlaying;
         SideModeServices.isActiveSpecialGuide = static type => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(type, false);
         SideModeServices.dynamicDefenseBattle = static () =>

@@ -176,8 +176,72 @@ public sealed class ScenarioScreenTests : IDisposable
         box.SetSelect(true);
         Assert.Equal((box.selectedAreaWidth, box.selectedAreaHeight), (box._widget!.Width, box._widget.Height));
         Assert.Equal(edge, box.edgeSprite!.Color);
+        Assert.Equal(box.selectedAreaTextureFillAmout, box.backImageTexture!.UvRect.Height, 3);
+        Assert.Equal(box.selectedAreaWidth, box.GetWidth());
         box.SetSelect(false);
         Assert.Equal((UIAreaBoxView.BOX_WIDTH, UIAreaBoxView.BOX_HEIGHT), (box._widget.Width, box._widget.Height));
+        Assert.Equal(box.originalTextureFillAmont, box.backImageTexture.UvRect.Height, 3);
+        Assert.Equal(UIAreaBoxView.BOX_WIDTH, box.GetRightPosX() - box.GetLeftPosX(), 1);
+    }
+
+    [Fact]
+    public void The_area_row_settling_on_another_area_makes_it_current_but_its_opening_centring_changes_nothing()
+    {
+        var layer = OpenFromHub();
+        var row = layer.stageBoard!._areaCenterOnChild!;
+        Assert.True(layer.isOnCenterCallbackCalled);
+        Assert.Equal(layer.currentAreaIndex, row.centeredIndex);
+        Assert.True(row.count >= 2);
+        int other = layer.currentAreaIndex == 0 ? 1 : 0;
+        // a drag released nearer another area: the row springs to it and reports it
+        row.CenterOn(other, true);
+        Assert.Equal(other, layer.currentAreaIndex);
+        Assert.Equal(layer.areaInfoArray![other].GetStagesLength(), layer.stageInfoArray!.Length);
+        Assert.True(layer.stageBoard.areaBoxes[other]._widget!.Width > layer.stageBoard.areaBoxes[1 - other]._widget!.Width);
+    }
+
+    [Fact]
+    public void A_stage_box_of_an_area_still_downloading_looks_locked_until_the_frame_its_bundles_are_in()
+    {
+        var layer = OpenFromHub();
+        var box = layer.stageBoard!._stageList[0];
+        Assert.Equal(StageState.CURRENT, box.stageStateType);
+        bool done = false;
+        var check = UIAreaBoxView.completeCheckProcessOfAreaID;
+        UIAreaBoxView.completeCheckProcessOfAreaID = _ => done ? (true, false, 1f) : (false, true, 0.4f);
+        try
+        {
+            box.SetView(layer.currentAreaInfo, box.stageInfo, StageState.CURRENT, MapRecord.NON_CLEAR_GRADE, Camp.HERO);
+            Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
+            Assert.Equal(box.lockBGColor, box.background!.Color);
+            _f.Frames(3);
+            Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
+            done = true;
+            _f.Frames(1);
+            Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, box.loadingStateType);
+            Assert.Equal(box.selectedHeroBgColor, box.background.Color);
+            Assert.False(box.needCheckingLoadComplete);
+        }
+        finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
+        // a cleared stage never offers its first-clear reward, whatever its flag
+        Assert.False(UIStageBoxView.IsSpecialRewardShown(layer.currentAreaInfo!, box.stageInfo!, StageState.CLEARED, Camp.HERO));
+    }
+
+    [Fact]
+    public void A_box_marked_for_the_guides_is_known_by_its_area_until_it_shows_another_or_goes()
+    {
+        var layer = OpenFromHub();
+        var box = UIAreaBoxView.Create<UIAreaBoxView>(layer.stageBoard!.Placement, "GuidedArea", 0, 0);
+        box.Object.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>();
+        box.Init();
+        var marker = Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_SCENARIO_AREA;
+        box.SetView(new MapAreaInfo { ID = 9101, Stages = [] }, Camp.HERO, 0, false);
+        Assert.True(Game.UI.Framework.Tutorial.TutorialObjectRegistry.IsRegistered(marker, 9101));
+        box.SetView(new MapAreaInfo { ID = 9102, Stages = [] }, Camp.HERO, 0, false);
+        Assert.False(Game.UI.Framework.Tutorial.TutorialObjectRegistry.IsRegistered(marker, 9101));
+        Assert.True(Game.UI.Framework.Tutorial.TutorialObjectRegistry.IsRegistered(marker, 9102));
+        box.Object.SetActive(false);
+        Assert.False(Game.UI.Framework.Tutorial.TutorialObjectRegistry.IsRegistered(marker, 9102));
     }
 
     // after a battle the clear board stores (stage step, area, stage, camp, show next); the lobby reopens the board from it

@@ -99,6 +99,26 @@ public sealed class SideModeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_daily_dungeon_asks_for_its_first_visit_guide_and_takes_the_hero_lists_drags()
+    {
+        ReachLobby();
+        var asked = new List<int>();
+        var play = Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide;
+        Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide = (type, _) => { asked.Add(type); return false; };
+        try
+        {
+            UILayerLobbyDailyDungeon.ShowDaySelect();
+            Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        }
+        finally { Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide = play; }
+        Assert.Equal([UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST], asked);
+        var list = ((UILayerLobbyCardList)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)!).characterListLayout!;
+        Assert.NotNull(list.OnDragStartView);
+        Assert.NotNull(list.OnDropAtListView);
+        Assert.NotNull(list.OnCloseEffectStart);
+    }
+
+    [Fact]
     public void Only_today_and_earlier_days_open_their_party_setup()
     {
         ReachLobby();
@@ -132,6 +152,28 @@ public sealed class SideModeScreenTests : IDisposable
         Assert.Equal(1, UILLDDLayoutMapInfo.ChooseStageIndex(stages, 2, 5000));   // the one started last on that weekday
         Assert.Equal(0, UILLDDLayoutMapInfo.ChooseStageIndex(stages, 99, 5000));  // a remembered stage the day no longer has
         Assert.Equal(0, UILLDDLayoutMapInfo.ChooseStageIndex(null, -1, 5000));
+    }
+
+    [Fact]
+    public void The_stage_row_settling_on_another_stage_makes_it_current_but_its_opening_centring_changes_nothing()
+    {
+        ReachLobby();
+        UILayerLobbyDailyDungeon.ShowDaySelect();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON), 300));
+        var layer = (UILayerLobbyDailyDungeon)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON)!;
+        _f.Frames(30);
+        layer.stageBoard!._areaViews[layer.stageBoard.todayAreaViewIndex]!.OnClick();
+        Assert.True(layer.mapInfoBoard!.isActive);
+        _f.Frames(5);
+        var row = layer.mapInfoBoard.stageCenterOnChild!;
+        int opened = layer.currentStageIndex;
+        Assert.True(layer.isOnCenterCallbackCalled);
+        Assert.Equal(opened, row.centeredIndex);
+        Assert.Equal(layer.stageInfoArray!.Length, row.count);
+        int other = opened == 0 ? 1 : 0;
+        row.CenterOn(other, true);
+        Assert.Equal(other, layer.currentStageIndex);
+        Assert.Contains(_f.Messages, m => m == "UILLDDLayoutMapInfo: stage " + layer.stageInfoArray[other]!.id);
     }
 
     private static Game.Data.Tables.MapStageInfo S(int id, int overall) => new() { ID = id, RecommendedOverall = overall };

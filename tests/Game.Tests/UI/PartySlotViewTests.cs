@@ -1,3 +1,4 @@
+using Engine;
 using Game.App;
 using Game.Tests.Scenes;
 using Game.Tests.SideModes;
@@ -83,5 +84,61 @@ public sealed class PartySlotViewTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
         _slots.GetSlot(2)!.view.OnDragStart();
         Assert.Equal(UIPartySlotView.TouchState.START, _slots.touchState);
+    }
+
+    private static UserParty party => UserManager.Instance.localUser!.partyMgr!.currentParty!;
+
+    private UIViewBase CardOfList(int listIndex_)
+    {
+        var card = new SceneObject("Card").AddComponent<UIViewBase>();
+        card.viewType = UIViewBase.ViewType.LIST;
+        card.dataIndex = listIndex_;
+        return card;
+    }
+
+    // dragged slot, target slot, a list card's position instead of a slot (-1: a slot is dropped)
+    [Theory]
+    [InlineData(5, 1, -1)]     // the dragged slot holds nobody
+    [InlineData(-1, 4, 9999)]  // a list position past the list: no hero of the player's
+    public void A_drop_that_moves_nobody_sends_nothing_and_ends_the_drag(int dragged, int target, int listIndex)
+    {
+        LobbyHeroList.show();
+        _f.Frames(30);
+        if (dragged == 5) party.RequestRemovePartySlot(UserPartySlotType.SUPPORT_3, null, null);
+        _f.Frames(3);
+        var before = Enumerable.Range(0, 6).Select(i => party.GetHeroRecordIDBySlot((UserPartySlotType)i)).ToArray();
+        _slots.SetView(party);
+        var targetView = _slots.GetSlot(target)!.view;
+        if (listIndex < 0) _slots.GetSlot(dragged)!.view.OnDragStart();
+        else _slots.RecordTouch();
+        targetView.OnDrop(listIndex < 0 ? _slots.GetSlot(dragged)!.view.Object : CardOfList(listIndex).Object);
+        _f.Frames(5);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchState);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.Equal(before, Enumerable.Range(0, 6).Select(i => party.GetHeroRecordIDBySlot((UserPartySlotType)i)).ToArray());
+    }
+
+    [Fact]
+    public void A_filled_slot_dragged_shows_its_hero_and_dropped_on_another_swaps_them_only_while_the_list_is_out()
+    {
+        int first = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1), second = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2);
+        Assert.True(first > 0 && second > 0);
+        var leader = _slots.GetSlot(0)!.view;
+        leader.OnDragStart();
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+        // the list closed: the drop is not taken
+        _slots.GetSlot(1)!.view.OnDrop(leader.Object);
+        _f.Frames(5);
+        Assert.Equal(first, party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1));
+        leader.OnDragEnd();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+
+        LobbyHeroList.show();
+        _f.Frames(30);
+        leader.OnDragStart();
+        _slots.GetSlot(1)!.view.OnDrop(leader.Object);
+        Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1) == second, 300));
+        Assert.Equal(first, party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2));
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchState);
     }
 }

@@ -90,6 +90,10 @@ public sealed class MapAreaInfo
     public int backGroundTextureID => BackGroundTextureID;
     public int needOverall => NeedOverall;
     public LevelModeType levelType => LevelType;
+    /// <summary>The area's stages are named by their subtitles (scenario, simulation and wave areas), not by the composed stage name.</summary>
+    public bool namesStagesBySubtitle => LevelType is LevelModeType.SCENARIO or LevelModeType.SIMULATION_COMBAT or LevelModeType.WAVE_BATTLE;
+    /// <summary>A PvP area: its stages show the PvP area text in place of a difficulty.</summary>
+    public bool isPvpArea => LevelType is LevelModeType.REAL_PVP or LevelModeType.PVP or LevelModeType.REAL_PVP_PRACTICE;
     public CampType scenarioCampType => ScenarioCampType;
     public int teamEffectID => TeamEffectID;
     public DayOfWeek dayOfWeek => DayOfWeek;

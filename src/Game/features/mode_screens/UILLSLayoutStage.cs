@@ -31,7 +31,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     [Seam("lobby")]
     public static Func<bool> isTutorialPlaying = null!;
 
-    private const int AREA_STEP = 840, STAGE_STEP = 150, VISIBLE_STAGES = 8;
+    private const int AREA_STEP = 840, STAGE_STEP = 150, VISIBLE_STAGES = 8, AREA_CLIP_WIDTH = 1280, AREA_CLIP_HEIGHT = 380;
     private const float AREA_Y = 20, STAGE_Y = -240;
 
     public new UILayerLobbyScenario? masterLayer { get; private set; }
@@ -43,7 +43,9 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     public Sprite? _sliderSprite;
     public readonly Color[] _sliderColors = [Color.FromHex("2B7AE6FF"), Color.FromHex("7F44D6FF")];
 
-    private SceneObject? _areaRow, _stageRow;
+    /// <summary>The camp's areas: a row that a drag scrolls and that settles with one area in its centre.</summary>
+    public UICenteringList? _areaCenterOnChild;
+    private SceneObject? _stageRow;
     private StringBuilderBinder? _areaProgressSBB;
     private readonly Queue<MapStageInfo> _firstClearItemEffectStageInfoQueue = new();
     private int _firstVisibleStage;
@@ -71,7 +73,9 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         _areaClearSlider.Background = track;
         _areaClearSlider.Foreground = _sliderSprite;
         _areaClearPerLabel = LobbyWidgets.Label(p, "ClearPercent", string.Empty, 18, LobbyWidgets.Text, 560, 255, 90, 30, 4, bold: true);
-        _areaRow = LobbyWidgets.Node(p, "Areas", 0, AREA_Y);
+        _areaCenterOnChild = UICenteringList.Create(p, "Areas", new Vector3(0, AREA_Y, 0), AREA_CLIP_WIDTH, AREA_CLIP_HEIGHT, AREA_STEP, _MakeAreaBox);
+        _areaCenterOnChild.onFill = static (view_, i_) => { };
+        _areaCenterOnChild.onCenter = _OnCenterCallback;
         _stageRow = LobbyWidgets.Node(p, "Stages", 0, STAGE_Y);
     }
 
@@ -134,25 +138,23 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
             if (_tapButtonViews[k].Object.GetComponent<Sprite>() is { } s) s.Depth = k == selected_ ? d + n : d + n - 1 - k;
     }
 
+    private UIViewBase _MakeAreaBox(Placement holder_, int index_)
+    {
+        var box = UIAreaBoxView.Create<UIAreaBoxView>(holder_, "Area" + index_, 0, 0);
+        box.Init();
+        box.dataIndex = index_;
+        box.OnClickView = _HandleOnClickArea;
+        areaBoxes.Add(box);
+        return box;
+    }
+
     private void _RedrawAreas()
     {
-        var layer = masterLayer;
-        var areas = layer?.areaInfoArray;
-        int count = areas?.Length ?? 0;
-        while (areaBoxes.Count < count && _areaRow != null)
-        {
-            var box = UIAreaBoxView.Create<UIAreaBoxView>(_areaRow.Placement, "Area" + areaBoxes.Count, 0, 0);
-            box.Init();
-            box.dataIndex = areaBoxes.Count;
-            box.OnClickView = _HandleOnClickArea;
-            areaBoxes.Add(box);
-        }
-        for (int i = 0; i < areaBoxes.Count; i++)
-        {
-            bool show = i < count;
-            areaBoxes[i].Object.SetActive(show);
-            if (show) _UpdateAreaView(areaBoxes[i], i);
-        }
+        var list = _areaCenterOnChild;
+        if (list == null) return;
+        int count = masterLayer?.areaInfoArray?.Length ?? 0;
+        if (list.count != count) list.SetCount(count);
+        for (int i = 0; i < count && i < areaBoxes.Count; i++) _UpdateAreaView(areaBoxes[i], i);
     }
 
     private void _UpdateAreaView(UIAreaBoxView view_, int i_)
@@ -218,12 +220,16 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         var layer = masterLayer;
         if (layer == null) return;
         int count = layer.areaInfoArray?.Length ?? 0;
-        int first = layer.currentAreaIndex < 0 || layer.currentAreaIndex >= count ? 0
-            : layer.currentAreaIndex == count - 1 ? Math.Max(0, layer.currentAreaIndex - 1) : layer.currentAreaIndex;
-        // the centring animation settles on the current box whichever box the scroll started from
-        int centre = layer.currentAreaIndex >= 0 && layer.currentAreaIndex < count ? layer.currentAreaIndex : first;
-        for (int i = 0; i < areaBoxes.Count; i++)
-            areaBoxes[i].Placement.LocalPosition = new Vector3((i - centre) * AREA_STEP, 0, 0);
+        var list = _areaCenterOnChild;
+        if (list != null)
+        {
+            if (list.count != count) list.SetCount(count);
+            int first = layer.currentAreaIndex < 0 || layer.currentAreaIndex >= count ? 0
+                : layer.currentAreaIndex == count - 1 ? Math.Max(0, layer.currentAreaIndex - 1) : layer.currentAreaIndex;
+            list.MoveTo(first);
+            // the centring animation settles on the current box whichever box the scroll started from
+            if (layer.currentAreaIndex >= 0 && layer.currentAreaIndex < count) list.CenterOn(layer.currentAreaIndex, true);
+        }
         if (layer.needRefresh) layer.SetNeedRefresh(false);
     }
 
@@ -277,6 +283,29 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         var layer = masterLayer;
         if (layer == null) return;
         layer.SetCampType(campType_);
+        _ResetAreaList();
+        _ResetStageList();
+        _ShowFirstClearItemEffect();
+    }
+
+    /// <summary>
+    /// The row settled on an area. The first report after the screen opens is the row's own opening and changes
+    /// nothing; a later one on another area makes it current, with its stages and its first-clear effects.
+    /// </summary>
+    private void _OnCenterCallback(SceneObject centred_)
+    {
+        var layer = masterLayer;
+        if (layer == null) return;
+        if (!layer.isOnCenterCallbackCalled)
+        {
+            layer.SetIsOnCenterCallbackCalled(true);
+            return;
+        }
+        if (centred_.GetComponent<UIAreaBoxView>() is not { } box || layer.areaInfoArray is not { } areas
+            || box.dataIndex == layer.currentAreaIndex || box.dataIndex < 0 || box.dataIndex >= areas.Length) return;
+        layer.SetCurrentAreaIndex(box.dataIndex);
+        EngineLog.Info("UILLSLayoutStage: area " + areas[box.dataIndex].id);
+        _RedrawAreas();
         _ResetAreaList();
         _ResetStageList();
         _ShowFirstClearItemEffect();

@@ -245,6 +245,8 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         if (currentStepType == StepType.PARTY_MAP_INFO)
         {
             _OpenStep(StepType.STAGE);
+            // a supporter chosen for this stage does not follow the player to the next one
+            _user?.ResetFriendSupproter();
             return;
         }
         currentStepType = StepType.NONE;
@@ -280,6 +282,8 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         UILayerScreenFader.Show(0.1f, true, true, 255, true);
         Refresh();
         var lobby = LobbyManager.instance;
+        // the new party's heroes lead the list
+        lobby.ResetCharacterCardList();
         lobby.RefreshCharacterList();
         Lobby3DCharacterManager.instance.ResetFromCurrentPartyData(true, true);
         var pending = delegateOnSucessChangeParty;
@@ -302,6 +306,9 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     internal void _OnClickCardList(UserCharacter? hero_)
     {
         if (currentAreaInfo == null || currentStageInfo == null || hero_ == null) return;
+        // the choice-ticket guide points at a card of its own: a tap on the list must not leave the screen under it
+        if (ScenarioHooks.isChoiceTicketGuide()) return;
+        UILayerScreenFader.Show(0f, true, false, 255, false);
         ScenarioHooks.openCharacterInfo(hero_, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
     }
 
@@ -349,9 +356,12 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     {
         _selectAreaID = _selectStageID = ScenarioSelection.NONE;
         currentCampType = _user?.lastScenarioCampType ?? MapAreaInfo.CampType.HERO;
-        LobbyManager.instance.SetCharacterListCallback(_OnClickCardList, _CloseCardListEffect);
-        if (mapInfoBoard is { } board)
-            LobbyManager.instance.SetCharacterListDragCallback(board.OnCardListDragStart, board.OnCardListDragEnd, board.OnDropSlotAtListView, null);
+        // the list's exit button only closes it; the close's start is what redraws the board
+        LobbyManager.instance.SetCharacterListCallback(_OnClickCardList, null);
+        var board = mapInfoBoard;
+        LobbyManager.instance.SetCharacterListDragCallback(board == null ? null : board.OnCardListDragStart, board == null ? null : board.OnCardListDragEnd,
+            board == null ? null : board.OnDropSlotAtListView, _CloseCardListEffect);
+        LobbyManager.instance.ResetCharacterCardList();
         stageBoard?.DeActivate(false);
         mapInfoBoard?.DeActivate(false);
         isOnCenterCallbackCalled = false;
@@ -371,6 +381,8 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     {
         // a layer opening above must not leave a drag half done on the party slots
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) ui.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, false);
         mapInfoBoard?.ResetTouchInfo();
     }
 

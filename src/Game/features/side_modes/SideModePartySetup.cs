@@ -227,13 +227,16 @@ public sealed class SideModePartySetup
 
     // ---- drag and drop with the hero list ----
 
+    /// <summary>A card leaves the hero list: its touch owns the drag, and the hero's picture follows the finger.</summary>
     public void OnCardListDragStart(int dragIndex_)
     {
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
+        if (UIPartySlotView.editor.HeroAt(dragIndex_) is { } hero) UIPartySlotView.editor.ShowDragPicture(hero);
     }
 
     public void OnCardListDragEnd()
     {
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         if (!SideModeLobby.IsShowCharacterList() || partySlotView == null || !partySlotView.IsRecordedTouch()) return;
         _refreshOwner();
     }

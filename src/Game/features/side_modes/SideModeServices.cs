@@ -15,6 +15,10 @@ public static class SideModeServices
     [Game.App.Seam("lobby")]
     public static Func<GameBuffType, LevelModeType, int> buffValue = null!;
 
+    /// <summary>Adds (true) or removes (false) a call made whenever the timed buffs are evaluated again.</summary>
+    [Game.App.Seam("lobby")]
+    public static Action<Action, bool> listenToBuffRefresh = null!;
+
     /// <summary>The local player's clan coin line: (coins left, limit); none without a clan.</summary>
     [Game.App.Seam("lobby", Optional = "outside a clan the line stays hidden")]
     public static Func<(int left, int limit)?> clanCoins = static () => null;

@@ -432,22 +432,22 @@ public sealed class UITeamController
     public void OnDragStartSlot(int slotIndex_)
     {
         if (slotIndex_ < 0 || slotIndex_ >= (int)UserPartySlotType.MAX) return;
-        _ShowDragged(_TargetParty()?.GetUserCharacterBySlot((UserPartySlotType)slotIndex_));
+        ShowDragged(_TargetParty()?.GetUserCharacterBySlot((UserPartySlotType)slotIndex_));
     }
 
     public void OnDragStartList(UIViewBase? dragStartView_)
     {
         if (dragStartView_ == null) return;
-        _ShowDragged(GetUserCharacterByIndex(dragStartView_.dataIndex));
+        ShowDragged(GetUserCharacterByIndex(dragStartView_.dataIndex));
     }
 
     /// <summary>A card of the list by its index in the shown list.</summary>
-    public void OnDragStartList(int listIndex_) => _ShowDragged(GetUserCharacterByIndex(listIndex_));
+    public void OnDragStartList(int listIndex_) => ShowDragged(GetUserCharacterByIndex(listIndex_));
 
     public void OnDragEnd() => UILayerLobbyTeam.Lobby.HideDragged();
 
     /// <summary>The hero's card in its shown skin (its default skin when the shown one is not owned) follows the finger.</summary>
-    private static void _ShowDragged(UserCharacter? hero_)
+    public static void ShowDragged(UserCharacter? hero_)
     {
         if (hero_ == null) return;
         var skin = hero_.FindCharacterSkin(hero_.showSkinID) ?? hero_.GetDefaultCharacterSkin();

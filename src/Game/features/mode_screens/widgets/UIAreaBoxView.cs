@@ -4,6 +4,7 @@ using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 
 namespace Game.Features.ModeScreens;
 
@@ -97,6 +98,17 @@ public class UIAreaBoxView : UIViewBase
         return view;
     }
 
+    public override int GetHeight() => _widget != null ? _widget.Height : base.GetHeight();
+    public override int GetWidth() => _widget != null ? _widget.Width : base.GetWidth();
+    public override bool IsVisible() => _widget != null ? _widget.IsVisible : base.IsVisible();
+    public override float GetRightPosX() => _widget != null ? Placement.LocalPosition.X + _widget.LocalCorners[2].X : base.GetRightPosX();
+    public override float GetLeftPosX() => _widget != null ? Placement.LocalPosition.X + _widget.LocalCorners[0].X : base.GetLeftPosX();
+    public override System.Numerics.Vector2 GetPivotOffset() => _widget != null ? _widget.PivotOffset : base.GetPivotOffset();
+
+    /// <summary>The box is a guide's target only when its template marks it; it is known to the guides by its area.</summary>
+    public bool isTutorialObject => _isTutorialObject;
+    private bool _isTutorialObject;
+
     public override void Init()
     {
         base.Init();
@@ -104,6 +116,7 @@ public class UIAreaBoxView : UIViewBase
         _areaChapterSBB = new StringBuilderBinder(16);
         _originalWidth = _widget?.Width ?? 0;
         _originalHeight = _widget?.Height ?? 0;
+        _isTutorialObject = false;
         loadingStateType = LoadingStateType.NONE;
         isLock = false;
         needCheckingLoadComplete = true;
@@ -124,6 +137,7 @@ public class UIAreaBoxView : UIViewBase
     public void SetView(MapAreaInfo? areaInfo_, MapAreaInfo.CampType campType_, int realIndex_, bool showLockReasonLabel_)
     {
         _showLockReasonLabel = showLockReasonLabel_;
+        if (areaInfo != null) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_SCENARIO_AREA, areaInfo.id);
         if (areaInfo_ == null)
         {
             LogManager.LogError("UILMSAreaBoxView::SetView areaInfo is null.");
@@ -152,6 +166,11 @@ public class UIAreaBoxView : UIViewBase
             if (edgeSprite.Flip != flip) edgeSprite.Flip = flip;
         }
         _campType = campType_;
+        if (Object.GetComponent<TutorialObjectMarker>() is { } marker)
+        {
+            _isTutorialObject = true;
+            TutorialObjectRegistry.Register(TutorialObjectMarkerType.LOBBY_SCENARIO_AREA, areaInfo_.id, marker);
+        }
         needCheckingLoadComplete = true;
         _CheckLoadCompleteProcess();
         _RefreshLockColor();
@@ -171,6 +190,18 @@ public class UIAreaBoxView : UIViewBase
             mapTypeViews[i].Object.SetActive(show);
             if (show) mapTypeViews[i].SetMapType(elementTypeList[i]);
         }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (areaInfo != null && _isTutorialObject) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_SCENARIO_AREA, areaInfo.id);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (areaInfo != null && _isTutorialObject) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_SCENARIO_AREA, areaInfo.id);
+        base.OnDestroyed();
     }
 
     protected override void OnUpdate()
@@ -279,11 +310,22 @@ public class UIAreaBoxView : UIViewBase
                 }
             }
             _widget?.SetDimensions(selectedAreaWidth, selectedAreaHeight);
+            _SetTextureFill(selectedAreaTextureFillAmout);
             _LayoutParts();
             return;
         }
         _widget?.SetDimensions(_originalWidth, _originalHeight);
+        _SetTextureFill(originalTextureFillAmont);
         _LayoutParts();
+    }
+
+    /// <summary>How much of the picture's height the box shows, centred: the selected box shows more of it.</summary>
+    public float textureFillAmount { get; private set; } = 1f;
+
+    private void _SetTextureFill(float fill_)
+    {
+        textureFillAmount = fill_;
+        if (backImageTexture != null) backImageTexture.UvRect = new RectF(0, (1 - fill_) / 2, 1, fill_);
     }
 
     /// <summary>The picture, bands and texts follow the frame's size, so a selected box shows more of its picture.</summary>

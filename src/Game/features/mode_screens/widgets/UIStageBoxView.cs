@@ -34,6 +34,19 @@ public sealed class UIStageBoxView : UIViewBase
     public byte clearGrade { get; private set; } = MapRecord.NON_CLEAR_GRADE;
 
     private readonly StringBuilderBinder _numberSBB = new(8);
+    private MapAreaInfo.CampType _campType = MapAreaInfo.CampType.MAX;
+    public bool needCheckingLoadComplete { get; private set; } = true;
+
+    public Color lockColor = Color.FromHex("6A6F80FF"), lockBGColor = Color.FromHex("2A2D38FF"), unSelectedColor = LobbyWidgets.Gold,
+        unSelectedBGColor = LobbyWidgets.Panel, selectedHeroColor = Color.White, selectedHeroBgColor = Color.FromHex("1E55A0FF"),
+        selectedVillainColor = Color.White, selectedVillainBgColor = Color.FromHex("3B2064FF");
+
+    public override int GetHeight() => background != null ? background.Height : base.GetHeight();
+    public override int GetWidth() => background != null ? background.Width : base.GetWidth();
+    public override bool IsVisible() => background != null ? background.IsVisible : base.IsVisible();
+    public override float GetLeftPosX() => background != null ? Placement.LocalPosition.X + background.LocalCorners[0].X : base.GetLeftPosX();
+    public override float GetRightPosX() => background != null ? Placement.LocalPosition.X + background.LocalCorners[2].X : base.GetRightPosX();
+    public override Vector2 GetPivotOffset() => background != null ? background.PivotOffset : base.GetPivotOffset();
 
     public static UIStageBoxView Create(Placement parent_, string name_, float x_, float y_)
     {
@@ -64,19 +77,18 @@ public sealed class UIStageBoxView : UIViewBase
         var reward = LobbyWidgets.Sprite(p, "SpecialReward", "gem", BOX_WIDTH / 2 - 18, BOX_HEIGHT / 2 - 18, 26, 26, 6, null, SpriteType.Simple);
         view._specialReward = reward.Object;
         view.specialRewardViewTransform = reward.Placement;
+        reward.Object.SetActive(false);
         return view;
     }
 
     public void SetView(MapAreaInfo? areaInfo_, MapStageInfo? stageInfo_, StageStateType stageState_, byte clearGrade_, MapAreaInfo.CampType campType_)
     {
+        if (areaInfo_ == null || stageInfo_ == null) return;
         areaInfo = areaInfo_;
         stageInfo = stageInfo_;
         stageStateType = stageState_;
         clearGrade = clearGrade_;
-        loadingStateType = areaInfo_ != null && !UIAreaBoxView.completeCheckProcessOfAreaID(areaInfo_.id).complete
-            ? (UIAreaBoxView.completeCheckProcessOfAreaID(areaInfo_.id).needDownload ? UIAreaBoxView.LoadingStateType.DOWNLOADING : UIAreaBoxView.LoadingStateType.LOADING)
-            : UIAreaBoxView.LoadingStateType.NONE;
-        if (stageInfo_ == null) return;
+        _campType = campType_;
         if (numberLabel != null)
         {
             _numberSBB.Clear().Append(areaInfo_?.areaNumber ?? 0).Append("-").Append(stageInfo_.stageNumber);
@@ -90,9 +102,59 @@ public sealed class UIStageBoxView : UIViewBase
         }
         lockObj?.SetActive(stageState_ == StageStateType.LOCK);
         currentObj?.SetActive(stageState_ == StageStateType.CURRENT);
-        bool special = stageInfo_.GetFirstClearItemProbabilityIDLength() > 0 && stageState_ != StageStateType.CLEARED;
+        bool special = IsSpecialRewardShown(areaInfo_!, stageInfo_, stageState_, campType_);
         _specialReward?.SetActive(special);
         specialRewardViewTransform = special ? _specialReward?.Placement : null;
+        needCheckingLoadComplete = true;
+        _CheckLoadCompleteProcess();
+        _RefreshLockColor();
+    }
+
+    /// <summary>
+    /// The first-clear reward is offered on a stage the player has not cleared in this camp, playable or locked, whose
+    /// first reward row exists with an entry.
+    /// </summary>
+    public static bool IsSpecialRewardShown(MapAreaInfo area_, MapStageInfo stage_, StageStateType state_, MapAreaInfo.CampType camp_)
+    {
+        if (state_ is not (StageStateType.CURRENT or StageStateType.LOCK) || stage_.GetFirstClearItemProbabilityIDLength() == 0) return false;
+        if (Game.User.UserManager.Instance.localUser?.IsScenarioCleared(area_.id, stage_.id, camp_) == true) return false;
+        return GameData.instance.itemProbabilityRecord?.Find(stage_.FindFirstClearItemProbabilityIDByIndex(0))?.FindFirstProbabilityInfo() != null;
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        _CheckLoadCompleteProcess();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        tweenScale?.ResetToBeginning();
+    }
+
+    // asked every frame only until the area's bundles are in; then not again until the box shows another stage
+    private void _CheckLoadCompleteProcess()
+    {
+        if (!needCheckingLoadComplete || areaInfo == null) return;
+        var (complete, needDownload, _) = UIAreaBoxView.completeCheckProcessOfAreaID(areaInfo.id);
+        var state = complete ? UIAreaBoxView.LoadingStateType.NONE
+            : needDownload ? UIAreaBoxView.LoadingStateType.DOWNLOADING : UIAreaBoxView.LoadingStateType.LOADING;
+        if (complete) needCheckingLoadComplete = false;
+        if (state == loadingStateType) return;
+        loadingStateType = state;
+        _RefreshLockColor();
+    }
+
+    private void _RefreshLockColor()
+    {
+        Color? text = null, back = null;
+        if (loadingStateType != UIAreaBoxView.LoadingStateType.NONE || stageStateType == StageStateType.LOCK) (text, back) = (lockColor, lockBGColor);
+        else if (stageStateType == StageStateType.CLEARED) (text, back) = (unSelectedColor, unSelectedBGColor);
+        else if (stageStateType == StageStateType.CURRENT && _campType == MapAreaInfo.CampType.HERO) (text, back) = (selectedHeroColor, selectedHeroBgColor);
+        else if (stageStateType == StageStateType.CURRENT && _campType == MapAreaInfo.CampType.VILLAIN) (text, back) = (selectedVillainColor, selectedVillainBgColor);
+        if (text is { } t && numberLabel != null) numberLabel.Color = t;
+        if (back is { } b && background != null) background.Color = b;
     }
 
     /// <summary>The clear grade as its letter; nothing for a stage not cleared.</summary>

@@ -21,7 +21,7 @@ namespace Game.Features.SideModes.DailyDungeon;
 public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 {
     public const int BONUS_VIEW_COUNT = 4;
-    public const int STAGE_VIEW_COUNT = 5;
+    public const int STAGE_VIEW_COUNT = 5, STAGE_PITCH = 90;
     public const int PRESET_COUNT = 5;
     public const int STRING_NO_RESTRICTION = 8153035;
     public const int TEXTURE_NO_RESTRICTION = 5600200;
@@ -40,7 +40,10 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     public UIViewBase? restrictionView;
     public TextureWidget? restrictionTexture;
     public UIViewBase? mapEffectView;
-    public UIViewBase?[] stageViews = new UIViewBase?[STAGE_VIEW_COUNT];
+    /// <summary>The day's stages: a row that a drag scrolls and that settles with one stage in its centre.</summary>
+    public UICenteringList? stageCenterOnChild;
+    /// <summary>The stage's picture and element in the header.</summary>
+    public UIMapInfoView? mapInfoView;
     public Color defaultStageBGColor = Color.White, currentStageBGColor = Color.White;
     public Sprite? overallTeamBgSprite;
     public Label? overallTeamValueLabel;
@@ -51,14 +54,12 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     public new UILayerLobbyDailyDungeon? masterLayer { get; private set; }
     private readonly StringBuilderBinder _restrictionSBB = new(64), _stageSBB = new(8), _overallSBB = new(16), _recommandSBB = new(16), _bonusPointRateSBB = new(16);
     private SkillRecord.SkillInfo? _restrictionSkillInfo;
-    private int _stageListFirst;
 
     private static UserParty? _currentParty => UserManager.Instance?.localUser?.partyMgr?.currentParty;
     private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
     private static User.Progress.UserDailyDungeonRankInfo? _rank => UserManager.Instance.localUser?.dailyDungeonRankInfo;
 
     public string bonusPointRateText => _bonusPointRateSBB.bindedString;
-    public int stageListFirst => _stageListFirst;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -81,6 +82,9 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     {
         var p = Placement;
         var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -380, 215, 460, 90, 2, LobbyWidgets.Panel);
+        // the stage's picture and element behind the header's own texts
+        mapInfoView = UIMapInfoView.CreateHeader(header.Placement, "MapInfo", 460, 90, 2);
+        mapInfoView.Init();
         mapNameLabel = LobbyWidgets.Label(header.Placement, "MapName", string.Empty, 24, LobbyWidgets.Gold, 0, 16, 430, 32, 3, bold: true, alignment: TextAlignment.Left);
         restrictionView = SideModeWidgets.TextButton(header.Placement, "Restriction", string.Empty, -90, -22, 240, 32, 3, LobbyWidgets.Secondary, 14);
         restrictionLabel = SideModeWidgets.ButtonLabel(restrictionView);
@@ -89,12 +93,15 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         restrictionTexture.SetDimensions(26, 26);
         mapEffectView = SideModeWidgets.TextButton(header.Placement, "MapEffect", string.Empty, 120, -22, 160, 32, 3, LobbyWidgets.Cyan, 14);
 
-        var stages = LobbyWidgets.Node(p, "Stages", -380, 140);
-        for (int i = 0; i < stageViews.Length; i++)
+        stageCenterOnChild = UICenteringList.Create(p, "Stages", new System.Numerics.Vector3(-380, 140, 0), STAGE_VIEW_COUNT * STAGE_PITCH, 50, STAGE_PITCH, (holder_, i_) =>
         {
-            stageViews[i] = SideModeWidgets.TextButton(stages.Placement, "Stage" + i, string.Empty, -180 + i * 90, 0, 80, 44, 3, Color.White, 18);
-            stageViews[i]!.OnClickView = _OnClickStage;
-        }
+            var view = SideModeWidgets.TextButton(holder_, "Stage" + i_, string.Empty, 0, 0, 80, 44, 3, Color.White, 18);
+            view.dataIndex = i_;
+            view.OnClickView = _OnClickStage;
+            return view;
+        });
+        stageCenterOnChild.onFill = _UpdateStageView;
+        stageCenterOnChild.onCenter = _OnCenterCallback;
 
         for (int i = 0; i < partyTypeViews.Length; i++)
         {
@@ -135,6 +142,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
+        mapInfoView?.UnInit();
         if (partySlotView != null)
         {
             partySlotView.onClickSlot = null;
@@ -289,13 +297,18 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         LobbyManager.instance.CharacterInfoMove(0, hero, UILayerType.LOBBY_DAILY_DUNGEON, masterLayer.CreateIntParameter(UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO, true));
     }
 
-    public void OnCardListDragStart(UIViewBase dragStartView_)
+    public void OnCardListDragStart(UIViewBase dragStartView_) => OnCardListDragStart(dragStartView_?.dataIndex ?? -1);
+
+    /// <summary>A card leaves the hero list (by its list position): its touch owns the drag and its hero follows the finger.</summary>
+    public void OnCardListDragStart(int listIndex_)
     {
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
+        if (UIPartySlotView.editor.HeroAt(listIndex_) is { } hero) UIPartySlotView.editor.ShowDragPicture(hero);
     }
 
     public void OnCardListDragEnd()
     {
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         if (partySlotView == null || !partySlotView.IsRecordedTouch()) return;
         masterLayer?.Refresh();
     }
@@ -372,6 +385,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     {
         var area = masterLayer?.currentAreaInfo;
         var stage = masterLayer?.currentStageInfo;
+        mapInfoView?.SetView(area, stage);
         if (mapNameLabel == null || area == null) return;
         _stageSBB.Clear().Append(stage?.stageNumber ?? 0);
         mapNameLabel.Text = StringRecord.Get(area.nameStringID) + " " + _stageSBB.bindedString;
@@ -405,12 +419,42 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     {
         int count = masterLayer?.stageInfoArray?.Length ?? 0;
         int current = masterLayer?.currentStageIndex ?? -1;
-        // the window of stage buttons starts on the stage before the last so the last one is never alone
-        if (current < 0 || current >= count) _stageListFirst = 0;
-        else _stageListFirst = Math.Max(0, Math.Min(current == count - 1 ? current - 1 : current, count - stageViews.Length));
-        _stageListFirst = Math.Max(0, Math.Min(_stageListFirst, Math.Max(0, count - stageViews.Length)));
-        _RedrawStageViews();
+        if (stageCenterOnChild is { } list)
+        {
+            if (list.count != count) list.SetCount(count);
+            else list.Refresh();
+            // the row starts from the stage before the last so the last one is never alone, then settles on the current
+            if (current < 0 || current >= count) list.MoveTo(0);
+            else
+            {
+                list.MoveTo(current == count - 1 ? Math.Max(0, current - 1) : current);
+                list.CenterOn(current, true);
+            }
+        }
         if (masterLayer is { needRefresh: true }) masterLayer.SetNeedRefresh(false);
+    }
+
+    /// <summary>
+    /// The row settled on a stage. The first report after the screen opens is the row's own opening and changes
+    /// nothing; a later one on another stage of the day makes it current.
+    /// </summary>
+    private void _OnCenterCallback(SceneObject centred_)
+    {
+        var layer = masterLayer;
+        if (layer == null) return;
+        if (!layer.isOnCenterCallbackCalled)
+        {
+            layer.SetIsOnCenterCallbackCalled(true);
+            return;
+        }
+        if (centred_.GetComponent<UIViewBase>() is not { } view || !layer.IsSetCurrentAreaInfo || layer.stageInfoArray is not { } stages
+            || view.dataIndex == layer.currentStageIndex || view.dataIndex < 0 || view.dataIndex >= stages.Length) return;
+        layer.SetCurrentStageIndex(view.dataIndex);
+        _SetMapInfo();
+        _RefreshStageInfo();
+        _SetStartView();
+        _SetSkipMissionView();
+        EngineLog.Info("UILLDDLayoutMapInfo: stage " + (layer.currentStageInfo?.id.ToString() ?? "?"));
     }
 
     private void _RefreshStageInfo()
@@ -419,25 +463,15 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         _RefreshOvearall();
         if (masterLayer?.stageInfoArray == null)
         {
-            _stageListFirst = 0;
-            _RedrawStageViews();
+            if (stageCenterOnChild is { } list)
+            {
+                list.SetCount(0);
+                list.MoveTo(0);
+            }
             return;
         }
-        _RedrawStageViews();
+        stageCenterOnChild?.Refresh();
         if (masterLayer.needRefresh) _ResetStageList();
-    }
-
-    private void _RedrawStageViews()
-    {
-        var stages = masterLayer?.stageInfoArray;
-        for (int i = 0; i < stageViews.Length; i++)
-        {
-            if (stageViews[i] is not { } view) continue;
-            int index = _stageListFirst + i;
-            bool shown = stages != null && index < stages.Length;
-            SideModeWidgets.Show(view.Object, shown);
-            if (shown) _UpdateStageView(view, index);
-        }
     }
 
     private void _UpdateStageView(UIViewBase view_, int realIndex_)

@@ -74,12 +74,15 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         isOnCenterCallbackCalled = false;
-        LobbyManager.instance.SetCharacterListCallback(_OnClickCardList, null);
+        var map = mapInfoBoard;
+        SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, map == null ? null : map.OnCardListDragStart, map == null ? null : map.OnCardListDragEnd,
+            map == null ? null : map.OnDropSlotAtListView, _CloseCardListEffect);
         stageBoard?.DeActivate(false);
         mapInfoBoard?.DeActivate(false);
         SetDayInfo();
         needRefresh = true;
         needSetStageIndex = true;
+        Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide(TUTORIAL_DAILY_DUNGEON_FIRST, null);
         var party = UserManager.Instance.localUser?.partyMgr;
         if (SideModeServices.isTutorialPlaying() && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
@@ -93,7 +96,16 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        // a screen coming up over the setup ends a drag: the dragged hero's panel goes with it
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) ui.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, false);
         mapInfoBoard?.ResetTouchInfo();
+    }
+
+    private void _CloseCardListEffect()
+    {
+        mapInfoBoard?.CloseCardListEffect();
+        Refresh();
     }
 
     protected override void _OnRefresh() => _RefreshTitle();

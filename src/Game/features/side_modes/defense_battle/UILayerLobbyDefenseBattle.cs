@@ -33,6 +33,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     public Action? delegateOnSucessChangeParty;
 
     private int _selectStageIndex;
+    private bool _listeningToBuffs;
 
     // one failure handler for every instance: a refused tutorial party change only says why
     private static readonly Action<Net.ClientErrorType, int> _onFailTutorialParty = static (kind, code) => Net.ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, false);
@@ -62,10 +63,15 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        LobbyManager.instance.SetCharacterListCallback(_OnClickCardList, null);
+        var map = mapInfoBoard;
+        SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, map == null ? null : map.partySetup.OnCardListDragStart, map == null ? null : map.partySetup.OnCardListDragEnd,
+            map == null ? null : map.OnDropSlotAtListView, _CloseCardListEffect);
+        // the current party's heroes lead the list, as for every screen that edits it
+        LobbyManager.instance.ResetCharacterCardList();
         GetCurrentDefenseBattleData();
         SetUI(UIState.MISSION_LIST);
         _OnRefresh();
+        _ListenToBuffs(true);
         var party = UserManager.Instance.localUser?.partyMgr;
         // changed party, hero and skin overalls reach the server before the stages are judged by them
         party?.overallUpdateHandler?.UpdateToServer(null, null);
@@ -79,11 +85,24 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
         expectedRewardItemDataList?.Clear();
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         LobbyManager.instance.ResetCharacaterListCallBack();
+        _ListenToBuffs(false);
+    }
+
+    // a discount or reward buff that starts or ends while the screen is open redraws both steps
+    private void _ListenToBuffs(bool on_)
+    {
+        if (on_ == _listeningToBuffs) return;
+        _listeningToBuffs = on_;
+        if (missionListLayout != null) SideModeServices.listenToBuffRefresh(missionListLayout.RefreshEventInfo, on_);
+        if (mapInfoBoard != null) SideModeServices.listenToBuffRefresh(mapInfoBoard.RefreshEventInfo, on_);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
     {
         if (otherLayerType is UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING || !IsActive()) return;
+        // a screen coming up over the setup ends a drag: the dragged hero's panel goes with it
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) ui.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, false);
         mapInfoBoard?.ResetTouchInfo();
     }
 
@@ -195,10 +214,17 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
         });
     }
 
+    private void _CloseCardListEffect()
+    {
+        mapInfoBoard?.CloseCardListEffect();
+        Refresh();
+    }
+
     /// <summary>A hero card tapped in the list: its information screen, which comes back to this stage with the list open.</summary>
     private void _OnClickCardList(UserCharacter hero_)
     {
         if (selectStageInfo == null) return;
+        UILayerScreenFader.Show(0f, true, false, 255, false);
         LobbyManager.instance.HideCharacterListImmediately();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_DEFENSE_BATTLE, true);
         LobbyManager.instance.CharacterInfoMove(0, hero_.heroRecordID, UILayerType.LOBBY_DEFENSE_BATTLE, CreateIntParameter(UIState.ENTER_MISSION, true));

@@ -21,7 +21,7 @@ namespace Game.Features.SideModes.PartyMapInfo;
 public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 {
     public const int PRESET_COUNT = SideModePartySetup.PRESET_COUNT;
-    public const int REWARD_VIEW_COUNT = 6;
+    public const int REWARD_VIEW_COUNT = 6, REWARD_STEP = 105, REWARD_CARD = 92;
     public const int STRING_EVENT_CLOSED = 9200098;
     public const int STRING_NO_MAIN_HERO = SideModeStageStart.STRING_NO_MAIN_HERO;
     public const int STRING_REFRESH_TITLE = SideModeStageStart.STRING_REFRESH_TITLE;
@@ -31,7 +31,9 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     public const float FADE_TEXT_SECONDS = SideModeStageStart.FADE_TEXT_SECONDS;
 
     public Label? _mapNameLabel;
-    public UILGRewardView?[] _rewardViews = new UILGRewardView?[REWARD_VIEW_COUNT];
+    public UIMapInfoView? _mapInfoView;
+    /// <summary>The stage's expected rewards, first-clear ones first: a grid of three columns that scrolls when they are more than six.</summary>
+    public UIReuseScrollView? _rewardScrollView;
     public SceneObject? _rewardViewObject;
     public Game.UI.Framework.UIPriceView? _startButtonView;
     public UIViewBase? _autoPlayBtnView;
@@ -107,17 +109,23 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     {
         var p = Placement;
         var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -380, 215, 460, 90, 2, LobbyWidgets.Panel);
+        // the stage's picture, element and name: the header is the stage information block
+        _mapInfoView = UIMapInfoView.CreateHeader(header.Placement, "MapInfo", 460, 90, 2);
         _mapNameLabel = LobbyWidgets.Label(header.Placement, "MapName", string.Empty, 24, LobbyWidgets.Gold, 0, 16, 430, 32, 3, bold: true, alignment: TextAlignment.Left);
+        _mapInfoView.stageNameLabel = _mapNameLabel;
+        _mapInfoView.Init();
         _BuildHeader(header.Placement);
 
         partySetup.Build(p, 440, 200);
 
         _rewardViewObject = LobbyWidgets.Node(p, "Rewards", 440, 60);
-        for (int i = 0; i < _rewardViews.Length; i++)
-        {
-            _rewardViews[i] = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "Reward" + i, -105 + (i % 3) * 105, -(i / 3) * 105, 92, 4);
-            _rewardViews[i]!.Object.SetActive(false);
-        }
+        _rewardScrollView = UIReuseScrollView.CreateClipped(_rewardViewObject.Placement, "List", new System.Numerics.Vector3(0, -REWARD_STEP / 2f, 0),
+            REWARD_STEP * 3, REWARD_STEP * 2, ScrollMovement.Vertical,
+            holder_ => SideModeWidgets.ItemCard<UILGRewardView>(holder_, "Reward", 0, 0, REWARD_CARD, 4).Object,
+            new System.Numerics.Vector2(REWARD_STEP - REWARD_CARD, REWARD_STEP - REWARD_CARD), 2);
+        var sample = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "RewardSample", 0, 0, REWARD_CARD, 4).Object;
+        _rewardScrollView.Init(sample, _GetDataCount, _UpdateRewardView);
+        SceneObject.Destroy(sample);
         partySetup.hiddenWhileCardList = _rewardViewObject;
         coinLimitObject = LobbyWidgets.Node(p, "ClanCoin", 440, -120);
         coinLimitLabel = LobbyWidgets.Label(coinLimitObject.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 24, 4);
@@ -141,6 +149,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         _expectedRewardItemDataList = null;
         _firstClearRewardIndexList = null;
         _clanCoinSBB.Clear();
+        _mapInfoView?.UnInit();
         partySetup.Release();
         _master = null;
     }
@@ -284,8 +293,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 
     private void _RefreshMapInfo()
     {
-        if (_mapNameLabel == null || _area == null) return;
-        _mapNameLabel.Text = StringRecord.Get(_area.nameStringID);
+        _mapInfoView?.SetView(_area, _stage);
     }
 
     private void _RefreshRewardList()
@@ -303,19 +311,10 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
             }
         if (table?.Find(_stage.expectedRewardID)?.expectedRewardInfos is { } regular)
             foreach (var r in regular) if (r != null) _expectedRewardItemDataList.Add(r);
-        _RedrawRewardRows();
+        _rewardScrollView?.Reset();
     }
 
-    private void _RedrawRewardRows()
-    {
-        for (int i = 0; i < _rewardViews.Length; i++)
-        {
-            if (_rewardViews[i] is not { } view) continue;
-            bool shown = i < _GetDataCount();
-            SideModeWidgets.Show(view.Object, shown);
-            if (shown) _UpdateRewardView(i, view);
-        }
-    }
+    private void _RedrawRewardRows() => _rewardScrollView?.Refresh();
 
     private int _GetDataCount() => _expectedRewardItemDataList?.Count ?? 0;
 

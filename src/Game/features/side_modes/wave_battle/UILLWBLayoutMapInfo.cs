@@ -28,6 +28,7 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
     public const string MOVE_OPEN_POPUP = "OpenPopup";
 
     public Label? _mapNameLabel;
+    public UIMapInfoView? _mapInfoView;
     public UIViewBase? _rankingView;
     public Label? _recordInfoLabel;
     public Label? _recordTimeLabel;
@@ -67,6 +68,9 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
     {
         var p = Placement;
         var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -380, 215, 460, 90, 2, LobbyWidgets.Panel);
+        // the stage's picture and element behind the header's own texts
+        _mapInfoView = UIMapInfoView.CreateHeader(header.Placement, "MapInfo", 460, 90, 2);
+        _mapInfoView.Init();
         _mapNameLabel = LobbyWidgets.Label(header.Placement, "MapName", string.Empty, 24, LobbyWidgets.Gold, 0, 16, 430, 32, 3, bold: true, alignment: TextAlignment.Left);
         LobbyWidgets.Label(header.Placement, "RecordTitle", StringRecord.Get(STRING_BEST_RECORD), 16, LobbyWidgets.Secondary, -150, -20, 130, 26, 3, alignment: TextAlignment.Left);
         _recordInfoLabel = LobbyWidgets.Label(header.Placement, "Record", string.Empty, 18, LobbyWidgets.Text, 20, -20, 120, 26, 3, bold: true, alignment: TextAlignment.Left);
@@ -106,6 +110,7 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
+        _mapInfoView?.UnInit();
         _expectedRewardItemDataList.Clear();
         _waveTicketChargeitem = null;
         masterLayer = null;
@@ -152,6 +157,7 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
     private void _RefreshMapInfo()
     {
         if (_mapNameLabel != null && _area != null) _mapNameLabel.Text = StringRecord.Get(_area.nameStringID);
+        _mapInfoView?.SetView(_area, _stage);
     }
 
     private void _RefreshRecordInfo()

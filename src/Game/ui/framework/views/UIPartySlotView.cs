@@ -46,6 +46,20 @@ public sealed class UIPartySlotView
     [Seam("lobby")]
     public static Func<bool> isSlotGuideRunning = null!;
 
+    /// <summary>The party edits a drop turns into, and the picture a dragged slot's hero shows, as the party editor makes them.</summary>
+    public interface IPartySlotEditor
+    {
+        /// <summary>The owned hero at a position of the shown hero list; none for an unowned card or a position past it.</summary>
+        UserCharacter? HeroAt(int listIndex_);
+        void ListToSlot(int listIndex_, UserPartySlotType slot_, Action<int> onSuccess_, Action<Net.ClientErrorType, int> onFail_);
+        void SlotToSlot(UserPartySlotType target_, UserPartySlotType dropped_, Action<int> onSuccess_, Action<Net.ClientErrorType, int> onFail_);
+        /// <summary>The hero follows the finger in its shown skin.</summary>
+        void ShowDragPicture(UserCharacter hero_);
+    }
+
+    [Seam("features/team")]
+    public static IPartySlotEditor editor = null!;
+
     public SceneObject Object { get; }
     public TouchState touchState { get; private set; } = TouchState.NORMAL;
     public int recordedTouch { get; private set; } = -1;
@@ -59,6 +73,7 @@ public sealed class UIPartySlotView
     public Action<UIViewBase, bool>? onPress;
     /// <summary>The hero at a position of the open hero list; without it a list card dropped on a slot does nothing.</summary>
     public Func<int, UserCharacter?>? listHeroAt;
+    private UserParty? _shownParty;
     /// <summary>Where a swap failure is shown; the standard error popup unless the owner wants otherwise.</summary>
     public Action<Net.ClientErrorType, int> onFail = static (kind, code) => Net.ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, false);
 
@@ -118,6 +133,7 @@ public sealed class UIPartySlotView
     /// <summary>Draws the party's heroes with their overall in this party, the leader in slot 0, and the chosen friend supporter.</summary>
     public void SetView(UserParty? party_)
     {
+        _shownParty = party_;
         for (int i = 0; i < SLOT_COUNT; i++)
         {
             var s = _slots[i];
@@ -182,7 +198,10 @@ public sealed class UIPartySlotView
         // a new drag is taken only when none is in progress, and not while the 3D party turns
         if (is3DMoving() || recordedTouch != -1 && touchState != TouchState.END) return;
         RecordTouch();
-        if (view_.dataIndex < (int)UserPartySlotType.FIREND_1) onDragSlot?.Invoke(view_.dataIndex);
+        if (view_.dataIndex >= (int)UserPartySlotType.FIREND_1) return;
+        var party = _shownParty ?? UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) is { } hero) editor.ShowDragPicture(hero);
+        onDragSlot?.Invoke(view_.dataIndex);
     }
 
     /// <summary>The drag's own finger let go: the drag is over (a new one may start) and its picture goes.</summary>
@@ -201,32 +220,52 @@ public sealed class UIPartySlotView
             _OnDropFromList(target_.dataIndex, dropped_.dataIndex);
             return;
         }
-        if (dropped_.viewType != UIViewBase.ViewType.SLOT) return;
+        // slots swap only while the hero list is out, as the party editor takes them
+        if (dropped_.viewType != UIViewBase.ViewType.SLOT || !LobbyHeroList.isShown()) return;
         int a = dropped_.dataIndex, b = target_.dataIndex;
         if (a == b || a >= (int)UserPartySlotType.FIREND_1 || b >= (int)UserPartySlotType.FIREND_1 || a < 0 || b < 0) return;
         var mgr = UserManager.Instance.localUser?.partyMgr;
         if (mgr == null) return;
+        // a swap with nothing in the dragged slot sends nothing; the drag is over all the same
+        if ((_shownParty ?? mgr.currentParty)?.GetUserCharacterBySlot((UserPartySlotType)a) == null)
+        {
+            ResetTouchInfo();
+            return;
+        }
         touchState = TouchState.REQUEST;
         AudioFacade.instance.Play(SOUND_DROP);
         UILayerWaiting.Show();
-        mgr.RequestSwapCurrentPartySlot((UserPartySlotType)a, (UserPartySlotType)b, index_ => _OnChanged(mgr, index_), _OnChangeFailed);
+        editor.SlotToSlot((UserPartySlotType)b, (UserPartySlotType)a, index_ => _OnChanged(mgr, index_), _OnChangeFailed);
     }
 
     private void _OnDropFromList(int slot_, int listIndex_)
     {
-        if (slot_ < 0 || slot_ >= (int)UserPartySlotType.FIREND_1 || listHeroAt?.Invoke(listIndex_) is not { } hero) return;
+        if (slot_ < 0 || slot_ >= (int)UserPartySlotType.FIREND_1) return;
+        // an unowned card dropped on a slot sends nothing, and the drag is over
+        if ((listHeroAt ?? editor.HeroAt)(listIndex_) == null)
+        {
+            ResetTouchInfo();
+            return;
+        }
         var mgr = UserManager.Instance.localUser?.partyMgr;
         if (mgr == null) return;
         touchState = TouchState.REQUEST;
         AudioFacade.instance.Play(SOUND_DROP);
         UILayerWaiting.Show();
-        mgr.RequestUpdateCurrentPartySlot(hero.heroRecordID, (UserPartySlotType)slot_, index_ => _OnChanged(mgr, index_), _OnChangeFailed);
+        editor.ListToSlot(listIndex_, (UserPartySlotType)slot_, index_ => _OnChanged(mgr, index_), _OnChangeFailed);
     }
 
     private void _OnChanged(UserPartyMgr mgr_, int partyIndex_)
     {
         UILayerWaiting.Hide();
         SetView(mgr_.currentParty);
+        if (mgr_.currentParty is { } party)
+        {
+            var line = new System.Text.StringBuilder("UIPartySlotView: party ").Append(partyIndex_).Append(' ');
+            for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++)
+                line.Append(i == 0 ? "" : i == (int)UserPartySlotType.SUPPORT_1 ? "/" : ",").Append(Math.Max(0, party.GetHeroRecordIDBySlot((UserPartySlotType)i)));
+            EngineLog.Info(line.ToString());
+        }
         // the card list marks the party's heroes: it follows the change
         if (LobbyHeroList.isShown()) LobbyHeroList.refresh();
         ResetTouchInfo();

@@ -1,13 +1,12 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
-using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.UI.Framework;
 
-namespace Game.Features.ModeScreens;
+namespace Game.UI.Framework;
 
 /// <summary>Pictures of the map rows by resource id: looked up once, none when the content lacks the file.</summary>
 public static class MapPictures
@@ -120,6 +119,23 @@ public sealed class UIMapInfoView : UIViewBase
         return view;
     }
 
+    /// <summary>
+    /// The block drawn as a stage header of <paramref name="width_"/> by <paramref name="height_"/>: the picture
+    /// dimmed behind the header's own texts, the element icon at its right. The header's name and difficulty
+    /// labels are the owner's to give (<see cref="stageNameLabel"/>, <see cref="difficultyLabel"/>).
+    /// </summary>
+    public static UIMapInfoView CreateHeader(Placement parent_, string name_, int width_, int height_, int depth_)
+    {
+        var root = LobbyWidgets.Node(parent_, name_, 0, 0);
+        var view = root.AddComponent<UIMapInfoView>();
+        view.mapTexture = LobbyWidgets.Node(root.Placement, "Picture", 0, 0).AddComponent<TextureWidget>();
+        view.mapTexture.Depth = depth_;
+        view.mapTexture.SetDimensions(width_ - 8, height_ - 8);
+        view.mapTexture.Color = Color.FromHex("FFFFFF55");
+        view.mapTypeView = UIMapTypeView.Create(root.Placement, "MapType", width_ / 2f - 26, height_ / 2f - 24, 28, depth_ + 3);
+        return view;
+    }
+
     public override void Init()
     {
         base.Init();
@@ -167,7 +183,7 @@ public sealed class UIMapInfoView : UIViewBase
     public void RefreshMapName()
     {
         if (stageNameLabel == null || areaInfo == null || stageInfo == null) return;
-        stageNameLabel.Text = areaInfo.levelType is LevelModeType.SCENARIO or LevelModeType.SIMULATION_COMBAT or LevelModeType.WAVE_BATTLE
+        stageNameLabel.Text = areaInfo.namesStagesBySubtitle
             ? StringRecord.Get(stageInfo.subtitleStringID)
             : stageInfo.overrideNameStringID != -1 ? StringRecord.Get(stageInfo.overrideNameStringID) : UIData.GetStageNameString(areaInfo, stageInfo);
     }
@@ -177,7 +193,7 @@ public sealed class UIMapInfoView : UIViewBase
         if (difficultyLabel == null || areaInfo == null || stageInfo == null) return;
         var sb = difficultySBB ??= new StringBuilderBinder(16);
         sb.Clear();
-        if (areaInfo.levelType is LevelModeType.REAL_PVP or LevelModeType.PVP or LevelModeType.REAL_PVP_PRACTICE)
+        if (areaInfo.isPvpArea)
             sb.Append("[").Append(StringRecord.Get(STRING_PVP_AREA)).Append("]");
         else if (UIData.GetDifficultString(stageInfo.logicDifficultType) is { Length: > 0 } name)
             sb.Append("[").Append(name).Append("]");
