@@ -79,7 +79,31 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     // ---- life ----
 
+    static TutorialManager() => ResetRegistry.Join(nameof(TutorialManager), static () => instance._ResetRun());
+
     public void Initialize() => _ResetSessionFlags();
+
+    /// <summary>Back to what a fresh run finds: no login answer yet, so nothing is due and no guide is held.</summary>
+    private void _ResetRun()
+    {
+        _ResetSessionFlags();
+        _tutorialClearID = -1;
+        _isCompleteCurrentTutorial = false;
+        _completedCurrentTutorialID = 0;
+        _executableTutorialList.Clear();
+        _currentTutorial = null;
+        _nextTrigger = TutorialTriggerType.NONE;
+        _tutorialCompleteAll = true;
+        _currentContents = null;
+        _currentTutorialCategoryType = TutorialCategoryType.NONE;
+        _waitForServerResponse = false;
+        _currentSpecialGuideID = -1;
+        canFreeTierUp = false;
+        isTutoringRequestServerOK = false;
+        preStepGroup = 0;
+        delegateOnCompleteSpecialGuide = null;
+        completedForcedSpecialGuide = true;
+    }
 
     public void HandleOnLogOut() => _ResetSessionFlags();
 
