@@ -16,10 +16,6 @@ public sealed partial class TutorialManager
     [Seam("lobby", Optional = "without it every screen opens with a plain layer request")]
     public static Func<UILayerType, bool>? openScreen { get; set; }
 
-    /// <summary>The move button of a lobby guide message.</summary>
-    [Seam("lobby", Optional = "without it the move button of a guide message does nothing")]
-    public static Action<TutorialEventMoveType>? moveFromGuide { get; set; }
-
     /// <summary>Holds (true) or frees the card list's scrolling while a guide points into it.</summary>
     [Seam("lobby")]
     public static Action<bool>? holdCardList { get; set; }

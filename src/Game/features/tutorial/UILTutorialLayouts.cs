@@ -193,7 +193,7 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
     private void _HandleOnClickMove()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        TutorialManager.moveFromGuide?.Invoke(_eventMoveType);
+        TutorialManager.instance.MoveFromGuide(_eventMoveType);
     }
 }
 
