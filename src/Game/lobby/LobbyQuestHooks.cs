@@ -81,6 +81,27 @@ internal static class LobbyQuestHooks
             if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
                 Features.Rewards.UILayerLobbyDailyReward.Show(false, null);
         };
+        TutorialEventLobbyGuide_GetCharacter.showShopItem = static (placeholder, shopItemID) =>
+        {
+            var slot = new RotationShopData();
+            slot.Initialize();
+            slot.SetupForTutorialItem(shopItemID);
+            var product = new ShopData();
+            product.Initialize();
+            product.ResetData(slot);
+            var card = placeholder.GetComponentInChildren<Features.Shop.UI.UILLSShopItemView>()
+                ?? Features.Shop.UI.UILLSShopItemView.Create<Features.Shop.UI.UILLSShopItemView>(placeholder.Placement, "Item", 0, 0, null);
+            // the card's buy goes to the shop's own buy page, as a product of the shop would
+            card.delegateOnClickBuy = _ =>
+            {
+                if (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_SHOP) is not Features.Shop.UI.UILayerLobbyShop shop) return;
+                shop.buyLayout?.ShowDealProgress(product.categoryType, product);
+                shop.buyLayout?.Activate();
+                shop.shopLayout?.DeActivate(false);
+                shop.Refresh();
+            };
+            card.SetView(product);
+        };
         LevelUpGuideManager.moves = new GuideMoves();
         Features.Quest.UI.QuestMoveLocation.moves = new QuestMoves();
         Features.Quest.UI.UILLAchievementCategoryLayout.isBuyTicketGuideActive = static ()

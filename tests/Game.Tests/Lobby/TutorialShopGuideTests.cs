@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Game.Features.Shop;
+using Game.Features.Shop.UI;
+using Game.Features.Tutorial;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using static Game.Tests.Tutorials.TutorialFixture;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The lobby guide that shows a configured shop item inside its contents, in the offline lobby.</summary>
+public sealed class TutorialShopGuideTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private readonly MemoryAssetSource _memory = new("shop-guide-tests");
+
+    public TutorialShopGuideTests() => AssetStore.Default.AddSource(_memory, first: true);
+
+    public void Dispose()
+    {
+        Manager.SkipTutorial();
+        _f.Dispose();
+    }
+
+    private TutorialContentsHolder Guide(int shopItemID)
+    {
+        const string path = "Assets/Tests/Tutorial/ShopGuide.prefab";
+        _memory.Add(path, "{ \"name\": \"ShopGuide\", \"components\": [ { \"type\": \"Game.UI.Framework.UIPanelExtension\" },"
+            + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\" } ], \"children\": "
+            + Events(Event("Guide", "TutorialEventLobbyGuide_GetCharacter", "\"_stringID\": 8123320, \"_tempShopItemID\": " + shopItemID
+                + ", \"_shopItemView\": { \"ref\": \"Guide/Item\" }", "{ \"name\": \"Item\" }")) + " }");
+        var holder = AssetStore.Default.Instantiate(path, UIManager.Instance.GetUIRootInstance()!.Placement)!.GetComponent<TutorialContentsHolder>()!;
+        Manager.StartContents(holder, _ => { });
+        _f.Frames(3);
+        return holder;
+    }
+
+    [Fact]
+    public void The_guide_shows_the_configured_item_as_a_product_and_its_buy_opens_the_shops_buy_page()
+    {
+        var holder = Guide(101);
+        var card = holder.Object.FindPath("Guide/Item")!.GetComponentInChildren<UILLSShopItemView>()!;
+        Assert.True(card.isShown);
+        // the configured item at its first price, as the rotation shop would offer it
+        Assert.Equal(Game.Net.ShopCategoryType.ROTATION, card.shopData!.categoryType);
+        Assert.Equal(5000, card.shopData.price);
+
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SHOP));
+        _f.Frames(10);
+        var shop = (UILayerLobbyShop)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP)!;
+        card.delegateOnClickBuy!(card);
+        _f.Frames(3);
+        Assert.True(shop.buyLayout!.isActive);
+        Assert.False(shop.shopLayout!.isActive);
+    }
+
+    [Theory]
+    [InlineData(2400, 1080, true)]
+    // 1.7778 is below the default ratio's hundredth margin
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 720, false)]
+    public void A_wide_screen_places_the_card_further_left(int width, int height, bool wide)
+    {
+        Vector3 normal = new(-194, -30, 0), moved = new(-294, -30, 0);
+        Assert.Equal(wide ? moved : normal, TutorialEventLobbyGuide_GetCharacter.ItemPosition(width, height, 1.7777778f, normal, moved));
+    }
+}
