@@ -81,6 +81,13 @@ internal static class LobbyQuestHooks
             if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
                 Features.Rewards.UILayerLobbyDailyReward.Show(false, null);
         };
+        TutorialManager.isHeroCardListOpen = static () =>
+            UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list
+            && list.characterListLayout?.IsOpenCompletely() == true;
+        TutorialManager.isHeroListShown = static () => LobbyManager.instance.IsShowCharacterList();
+        TutorialManager.isFirstValoriumSlotFilled = static () =>
+            UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_VALORIUM) is Features.Items.UILayerLobbyValorium valorium
+            && valorium.valoriumLayout?.IsValoriumSlotItem(0) == true;
         TutorialEventLobbyGuide_GetCharacter.showShopItem = static (placeholder, shopItemID) =>
         {
             var slot = new RotationShopData();

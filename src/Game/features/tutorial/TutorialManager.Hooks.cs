@@ -20,6 +20,18 @@ public sealed partial class TutorialManager
     [Seam("lobby")]
     public static Action<bool>? holdCardList { get; set; }
 
+    /// <summary>The card list is open and its hero list has finished opening.</summary>
+    [Seam("lobby")]
+    public static Func<bool> isHeroCardListOpen { get; set; } = null!;
+
+    /// <summary>The lobby shows the hero list of the card list.</summary>
+    [Seam("lobby")]
+    public static Func<bool> isHeroListShown { get; set; } = null!;
+
+    /// <summary>The valorium screen is open and the hero on it holds a valorium in its first slot.</summary>
+    [Seam("lobby")]
+    public static Func<bool> isFirstValoriumSlotFilled { get; set; } = null!;
+
     /// <summary>Whether the choice popup has an entry chosen.</summary>
     [Seam("lobby")]
     public static Func<bool> choicePopupHasSelection { get; set; } = null!;

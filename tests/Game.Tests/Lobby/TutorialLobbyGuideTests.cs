@@ -10,13 +10,13 @@ using static Game.Tests.Tutorials.TutorialFixture;
 
 namespace Game.Tests.Lobby;
 
-/// <summary>The lobby guide that shows a configured shop item inside its contents, in the offline lobby.</summary>
-public sealed class TutorialShopGuideTests : IDisposable
+/// <summary>What the tutorial asks of the lobby in the offline lobby: the shop item guide and the card list conditions.</summary>
+public sealed class TutorialLobbyGuideTests : IDisposable
 {
     private readonly SceneFixture _f = LobbyBoot.Start();
     private readonly MemoryAssetSource _memory = new("shop-guide-tests");
 
-    public TutorialShopGuideTests() => AssetStore.Default.AddSource(_memory, first: true);
+    public TutorialLobbyGuideTests() => AssetStore.Default.AddSource(_memory, first: true);
 
     public void Dispose()
     {
@@ -65,5 +65,21 @@ public sealed class TutorialShopGuideTests : IDisposable
     {
         Vector3 normal = new(-194, -30, 0), moved = new(-294, -30, 0);
         Assert.Equal(wide ? moved : normal, TutorialEventLobbyGuide_GetCharacter.ItemPosition(width, height, 1.7777778f, normal, moved));
+    }
+
+    [Fact]
+    public void The_card_list_conditions_follow_the_hero_list_the_lobby_shows()
+    {
+        Assert.False(TutorialManager.isHeroListShown());
+        Assert.False(TutorialManager.isHeroCardListOpen());
+        // the team effect list opens with the hero list beside it
+        Assert.True(Game.Lobby.LobbyManager.instance.TeamEffectMoveUseIntParameter([Game.Lobby.LobbyManager.STEP_TEAM_EFFECT_LIST, 1, 5]));
+        Assert.True(_f.RunUntil(() => TutorialManager.isHeroCardListOpen(), 300));
+        Assert.True(TutorialManager.isHeroListShown());
+        Game.Lobby.LobbyManager.instance.HideCharacterListImmediately();
+        _f.Frames(3);
+        Assert.False(TutorialManager.isHeroListShown());
+        // no valorium screen is open
+        Assert.False(TutorialManager.isFirstValoriumSlotFilled());
     }
 }
