@@ -84,6 +84,7 @@ internal static class LobbyQuestHooks
         TutorialManager.isHeroCardListOpen = static () =>
             UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list
             && list.characterListLayout?.IsOpenCompletely() == true;
+        TutorialManager.isLevelModeDownloaded = static mode => Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType(mode).complete;
         TutorialManager.isHeroListShown = static () => LobbyManager.instance.IsShowCharacterList();
         TutorialManager.isFirstValoriumSlotFilled = static () =>
             UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_VALORIUM) is Features.Items.UILayerLobbyValorium valorium

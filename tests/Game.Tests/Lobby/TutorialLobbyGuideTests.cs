@@ -83,3 +83,39 @@ public sealed class TutorialLobbyGuideTests : IDisposable
         Assert.False(TutorialManager.isFirstValoriumSlotFilled());
     }
 }
+
+/// <summary>The daily dungeon's first guide in the offline lobby, with the story cleared to the stage that opens the mode or not.</summary>
+public sealed class DailyDungeonGuideConditionTests : IDisposable
+{
+    private SceneFixture? _f;
+    private readonly Func<Game.Battle.Level.LevelModeType, (bool, bool, float)> _download = Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType;
+    private readonly Func<int, bool> _quests = TutorialManager.questAllowsSpecialGuide;
+
+    public void Dispose()
+    {
+        Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType = _download;
+        TutorialManager.questAllowsSpecialGuide = _quests;
+        Game.App.Dev.DevOptions.StoryCleared = null;
+        _f?.Dispose();
+    }
+
+    public static TheoryData<bool, bool, bool, bool> Cases => new()
+    {
+        // 101002 cleared (the mode opens), resources in place, the quests allowing the guide: playable
+        { true, true, true, true },
+        { true, false, true, false },
+        { true, true, false, false },
+        // a player before 101002 has the mode locked, whatever else holds
+        { false, true, true, false },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void The_guide_waits_for_the_mode_to_be_open_downloaded_and_allowed(bool opened, bool downloaded, bool questAllows, bool playable)
+    {
+        Game.App.Dev.DevOptions.StoryCleared = opened ? (1, 2) : null;
+        _f = LobbyBoot.Start();
+        Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType = _ => (downloaded, !downloaded, downloaded ? 1f : 0.5f);
+        TutorialManager.questAllowsSpecialGuide = _ => questAllows;
+        Assert.Equal(playable, Manager.CanPlayDailyDungeonGuide());
+    }
+}
