@@ -76,10 +76,14 @@ internal static class LobbyQuestHooks
             // a reward of money alone has no item to list
             if (reward.IsItemReward()) Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
         };
-        TutorialManager.activateDailyReward = static () =>
+        TutorialManager.activateDailyReward = static onHidden =>
         {
             if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
-                Features.Rewards.UILayerLobbyDailyReward.Show(false, null);
+                Features.Rewards.UILayerLobbyDailyReward.Show(false, () => onHidden());
+        };
+        TutorialManager.openFirstSpecialEvent = static () =>
+        {
+            if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is { } running) Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(running);
         };
         TutorialManager.isHeroCardListOpen = static () =>
             UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list

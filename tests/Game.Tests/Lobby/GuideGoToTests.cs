@@ -91,6 +91,8 @@ public sealed class GuideGoToTests : IDisposable
         // nobody wears a cover: the best hero stands in
         { TutorialEventMoveType.CHARACTER_INFO_COVER, UILayerType.LOBBY_CHARACTER_INFO },
         { TutorialEventMoveType.HOME, UILayerType.LOBBY_HOME },
+        // home, then the special event screen on the offline quest event
+        { TutorialEventMoveType.EVENT_QUEST, UILayerType.LOBBY_SPECIAL_EVENT },
     };
 
     [Theory, MemberData(nameof(GuideMessageMoves))]

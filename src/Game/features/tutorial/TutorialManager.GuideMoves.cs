@@ -67,7 +67,10 @@ public sealed partial class TutorialManager
             case TutorialEventMoveType.MISSION_SELECT: m.ScenarioStageMove(MapAreaInfo.CampType.MAX, -1, -1); break;
             case TutorialEventMoveType.MISSION_CONTENTS: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS); break;
             case TutorialEventMoveType.TEAM_SETTING: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM); break;
-            case TutorialEventMoveType.EVENT_QUEST: m.ActiveHomeMove(); break;
+            case TutorialEventMoveType.EVENT_QUEST:
+                m.ActiveHomeMove();
+                TutorialManager.instance.ActivateSpecialEvent();
+                break;
         }
     }
 
