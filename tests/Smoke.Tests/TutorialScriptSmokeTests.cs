@@ -27,6 +27,10 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         expected.Add("TutorialManager: all complete");
         Assert.Equal(expected, lines.Select(l => l.StartsWith("battle end: LevelLogicTutorial mode 9 area 901", StringComparison.Ordinal) ? "battle end" : l));
         Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO UILTutorialSkipQuestion: play on"));
+        // the battle's lessons reached the attack and skill buttons, and AUTO came on once, from its own lesson
+        Assert.Contains("UILayerGame: HUD input pad moves 0, button presses 2,", r.Output);
+        Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO UILGLayoutEventHandler: AUTO for TUTORIAL"));
+        Assert.DoesNotContain("auto locked by the tutorial", r.Output);
     }
 
     [Fact]
@@ -42,5 +46,5 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_guides_stand_over_their_buttons_and_the_skip_question_shows_its_rewards()
         => InAWindow("tutorial-screenshots.txt", [], NewAccount, "shots",
-            "battle-auto.png", "battle-skip-question.png", "guide-team.png", "guide-home.png", "skip-question.png", "end.png");
+            "battle-attack.png", "battle-skip-question.png", "guide-team.png", "guide-home.png", "skip-question.png", "end.png");
 }

@@ -76,10 +76,43 @@ internal static class LobbyQuestHooks
             // a reward of money alone has no item to list
             if (reward.IsItemReward()) Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
         };
-        TutorialManager.activateDailyReward = static () =>
+        TutorialManager.activateDailyReward = static onHidden =>
         {
             if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
-                Features.Rewards.UILayerLobbyDailyReward.Show(false, null);
+                Features.Rewards.UILayerLobbyDailyReward.Show(false, () => onHidden());
+        };
+        TutorialManager.openFirstSpecialEvent = static () =>
+        {
+            if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is { } running) Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(running);
+        };
+        TutorialManager.isHeroCardListOpen = static () =>
+            UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list
+            && list.characterListLayout?.IsOpenCompletely() == true;
+        TutorialManager.isLevelModeDownloaded = static mode => Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType(mode).complete;
+        TutorialManager.isHeroListShown = static () => LobbyManager.instance.IsShowCharacterList();
+        TutorialManager.isFirstValoriumSlotFilled = static () =>
+            UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_VALORIUM) is Features.Items.UILayerLobbyValorium valorium
+            && valorium.valoriumLayout?.IsValoriumSlotItem(0) == true;
+        TutorialEventLobbyGuide_GetCharacter.showShopItem = static (placeholder, shopItemID) =>
+        {
+            var slot = new RotationShopData();
+            slot.Initialize();
+            slot.SetupForTutorialItem(shopItemID);
+            var product = new ShopData();
+            product.Initialize();
+            product.ResetData(slot);
+            var card = placeholder.GetComponentInChildren<Features.Shop.UI.UILLSShopItemView>()
+                ?? Features.Shop.UI.UILLSShopItemView.Create<Features.Shop.UI.UILLSShopItemView>(placeholder.Placement, "Item", 0, 0, null);
+            // the card's buy goes to the shop's own buy page, as a product of the shop would
+            card.delegateOnClickBuy = _ =>
+            {
+                if (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_SHOP) is not Features.Shop.UI.UILayerLobbyShop shop) return;
+                shop.buyLayout?.ShowDealProgress(product.categoryType, product);
+                shop.buyLayout?.Activate();
+                shop.shopLayout?.DeActivate(false);
+                shop.Refresh();
+            };
+            card.SetView(product);
         };
         LevelUpGuideManager.moves = new GuideMoves();
         Features.Quest.UI.QuestMoveLocation.moves = new QuestMoves();

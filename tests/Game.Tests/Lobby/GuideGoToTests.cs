@@ -78,4 +78,29 @@ public sealed class GuideGoToTests : IDisposable
         _f.Frames(20);
         Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX));
     }
+
+    public static TheoryData<TutorialEventMoveType, UILayerType> GuideMessageMoves => new()
+    {
+        { TutorialEventMoveType.MAIL_BOX, UILayerType.LOBBY_MAIL_BOX },
+        { TutorialEventMoveType.MISSION_CONTENTS, UILayerType.LOBBY_MISSION_CONTENTS },
+        { TutorialEventMoveType.TEAM_SETTING, UILayerType.LOBBY_TEAM },
+        { TutorialEventMoveType.STORY_MISSION, UILayerType.LOBBY_SCENARIO },
+        { TutorialEventMoveType.MISSION_SELECT, UILayerType.LOBBY_SCENARIO },
+        // the best hero of the current party
+        { TutorialEventMoveType.CHARACTER_INFO, UILayerType.LOBBY_CHARACTER_INFO },
+        // nobody wears a cover: the best hero stands in
+        { TutorialEventMoveType.CHARACTER_INFO_COVER, UILayerType.LOBBY_CHARACTER_INFO },
+        { TutorialEventMoveType.HOME, UILayerType.LOBBY_HOME },
+        // home, then the special event screen on the offline quest event
+        { TutorialEventMoveType.EVENT_QUEST, UILayerType.LOBBY_SPECIAL_EVENT },
+    };
+
+    [Theory, MemberData(nameof(GuideMessageMoves))]
+    public void A_guide_messages_move_button_opens_its_screen_in_the_lobby(TutorialEventMoveType move, UILayerType opened)
+    {
+        TutorialManager.instance.MoveFromGuide(move);
+        _f.Frames(20);
+        Assert.True(UI.IsUILayerActive(opened), opened + " is not open");
+        Assert.Contains(_f.Messages, m => m.Contains("TutorialManager: guide move " + move + " from LOBBY_SCENE"));
+    }
 }

@@ -36,6 +36,27 @@ public sealed class TutorialLayerTests : IDisposable
         Assert.Equal(1, closes);
     }
 
+    [Theory]
+    [InlineData(-1, false)]
+    // nobody closes the new-hero popup here: the presentation closes it after five seconds and then ends
+    [InlineData(101, true)]
+    public void The_end_presentation_shows_the_hero_it_gives_and_ends_once_after_the_popup_has_gone(int heroID, bool popup)
+    {
+        var layer = Open();
+        int ends = 0;
+        bool sawPopup = false;
+        layer.ShowEndTutorial(8123313, 8123314, () => ends++, heroID);
+        Assert.True(layer.IsPlayingEndTutorial());
+        Assert.True(_f.RunUntil(() =>
+        {
+            sawPopup |= UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER);
+            return !layer.IsPlayingEndTutorial();
+        }, 3000));
+        Assert.Equal(popup, sawPopup);
+        Assert.Equal(1, ends);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER));
+    }
+
     [Fact]
     public void A_message_that_neither_blocks_nor_closes_by_touch_leaves_the_screen_below_usable()
     {

@@ -46,6 +46,27 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_reset_of_the_run_forgets_the_login_answer_the_free_tier_up_and_the_step_under_way()
+    {
+        Steps(Row(1, -1, Trigger.ENTER_LOBBY, contents: ShippedHelpMain), Row(2, 1, Trigger.TUTORIAL_REWARD));
+        Manager.ResetTutorialStepFromServer(-1);
+        Manager.ResetFromServer(Array.Empty<int>());
+        Assert.True(Manager.PlayTutorial(Trigger.ENTER_LOBBY));
+        Assert.True(Manager.canFreeTierUp);
+
+        Game.App.ResetRegistry.ResetAll();
+
+        // a later run in the same process starts as a fresh program does: nothing due until its own login answer
+        Assert.True(Manager.isTutorialCompleteAll);
+        Assert.Empty(Manager.executableTutorials);
+        Assert.False(Manager.canFreeTierUp);
+        Assert.Equal(-1, Manager.GetPlayingTutorialID());
+        Assert.Equal(-1, Manager.completedTutorialStep);
+        Assert.Equal(TutorialCategoryType.NONE, Manager.currentTutorialCategoryType);
+        Assert.False(Manager.PlayTutorial(Trigger.ENTER_LOBBY));
+    }
+
+    [Fact]
     public void An_empty_table_leaves_every_trigger_refused()
     {
         Steps();

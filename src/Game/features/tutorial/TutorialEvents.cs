@@ -217,6 +217,37 @@ public sealed class TutorialEventShowAttributeGuide : TutorialEventAbstract
     }
 }
 
+/// <summary>
+/// A lobby guide that shows one configured shop item as a product inside its contents, to be bought from the shop's
+/// own buy page; wide screens place the card further left.
+/// </summary>
+public sealed class TutorialEventLobbyGuide_GetCharacter : TutorialEventLobbyGuide
+{
+    [ContentField] private SceneObject? _shopItemView = null;
+    [ContentField] private int _tempShopItemID = 99999;
+    [ContentField] private System.Numerics.Vector3 _defaultPos = new(-194f, -30f, 0f);
+    [ContentField] private System.Numerics.Vector3 _changePos = new(-294f, -30f, 0f);
+    [ContentField] private float _defaultResolutionRatio = 1.7777778f;
+
+    /// <summary>Builds the product of a configured shop item on the view object and shows it; the shop side installs it.</summary>
+    [Seam("lobby")]
+    public static Action<SceneObject, int>? showShopItem { get; set; }
+
+    public int shopItemID => _tempShopItemID;
+
+    protected override void _OnActivate()
+    {
+        base._OnActivate();
+        if (_shopItemView == null) return;
+        showShopItem?.Invoke(_shopItemView, _tempShopItemID);
+        _shopItemView.Placement.LocalPosition = ItemPosition(Screen.Width, Screen.Height, _defaultResolutionRatio, _defaultPos, _changePos);
+    }
+
+    /// <summary>The wide place from a width-to-height ratio a hundredth past the default one.</summary>
+    public static System.Numerics.Vector3 ItemPosition(int width, int height, float defaultRatio, System.Numerics.Vector3 normal, System.Numerics.Vector3 wide)
+        => height > 0 && (float)width / height >= defaultRatio + 0.01f ? wide : normal;
+}
+
 /// <summary>Shows a newly obtained hero; it completes once the popup is closed.</summary>
 public sealed class TutorialEventGetCharacter : TutorialEventAbstract
 {

@@ -16,25 +16,47 @@ public sealed partial class TutorialManager
     [Seam("lobby", Optional = "without it every screen opens with a plain layer request")]
     public static Func<UILayerType, bool>? openScreen { get; set; }
 
-    /// <summary>The move button of a lobby guide message.</summary>
-    [Seam("lobby", Optional = "without it the move button of a guide message does nothing")]
-    public static Action<TutorialEventMoveType>? moveFromGuide { get; set; }
-
     /// <summary>Holds (true) or frees the card list's scrolling while a guide points into it.</summary>
     [Seam("lobby")]
     public static Action<bool>? holdCardList { get; set; }
+
+    /// <summary>The card list is open and its hero list has finished opening.</summary>
+    [Seam("lobby")]
+    public static Func<bool> isHeroCardListOpen { get; set; } = null!;
+
+    /// <summary>The lobby shows the hero list of the card list.</summary>
+    [Seam("lobby")]
+    public static Func<bool> isHeroListShown { get; set; } = null!;
+
+    /// <summary>The valorium screen is open and the hero on it holds a valorium in its first slot.</summary>
+    [Seam("lobby")]
+    public static Func<bool> isFirstValoriumSlotFilled { get; set; } = null!;
 
     /// <summary>Whether the choice popup has an entry chosen.</summary>
     [Seam("lobby")]
     public static Func<bool> choicePopupHasSelection { get; set; } = null!;
 
-    /// <summary>Offers the daily reward after a skipped first-run tutorial (only in the lobby, only when today's is not taken).</summary>
+    /// <summary>
+    /// Offers the daily reward after a skipped first-run tutorial (only in the lobby, only when today's is not
+    /// taken); the action given runs when its popup is hidden.
+    /// </summary>
     [Seam("lobby", Optional = "without it a skip offers no daily reward")]
-    public static Action? activateDailyReward { get; set; }
+    public static Action<Action>? activateDailyReward { get; set; }
+
+    /// <summary>Opens the special event screen on the first running event with quests left; the quest side installs it.</summary>
+    [Seam("lobby")]
+    public static Action openFirstSpecialEvent { get; set; } = null!;
 
     public void ActivateDailyReward()
     {
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
-        activateDailyReward?.Invoke();
+        activateDailyReward?.Invoke(ActivateSpecialEvent);
+    }
+
+    /// <summary>In the lobby only: the special event screen on the first event still under way.</summary>
+    public void ActivateSpecialEvent()
+    {
+        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
+        openFirstSpecialEvent();
     }
 }

@@ -79,7 +79,31 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     // ---- life ----
 
+    static TutorialManager() => ResetRegistry.Join(nameof(TutorialManager), static () => instance._ResetRun());
+
     public void Initialize() => _ResetSessionFlags();
+
+    /// <summary>Back to what a fresh run finds: no login answer yet, so nothing is due and no guide is held.</summary>
+    private void _ResetRun()
+    {
+        _ResetSessionFlags();
+        _tutorialClearID = -1;
+        _isCompleteCurrentTutorial = false;
+        _completedCurrentTutorialID = 0;
+        _executableTutorialList.Clear();
+        _currentTutorial = null;
+        _nextTrigger = TutorialTriggerType.NONE;
+        _tutorialCompleteAll = true;
+        _currentContents = null;
+        _currentTutorialCategoryType = TutorialCategoryType.NONE;
+        _waitForServerResponse = false;
+        _currentSpecialGuideID = -1;
+        canFreeTierUp = false;
+        isTutoringRequestServerOK = false;
+        preStepGroup = 0;
+        delegateOnCompleteSpecialGuide = null;
+        completedForcedSpecialGuide = true;
+    }
 
     public void HandleOnLogOut() => _ResetSessionFlags();
 
@@ -271,6 +295,14 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     public void OnTriggerRewind(TutorialTriggerType trigger, int rewindStep) => currentContents?.OnTriggerRewind(trigger, rewindStep);
     public void OnTriggerForced(TutorialTriggerType trigger) => currentContents?.OnTriggerForced(trigger);
     public void OnTriggerForced(int trigger) => OnTriggerForced((TutorialTriggerType)trigger);
+
+    /// <summary>
+    /// While the first-run contents play, the battle's AUTO button answers only when the guide on screen points at
+    /// it: a lesson the player is asked to play by hand cannot be handed to auto play.
+    /// </summary>
+    public bool IsAutoLockedByGuide()
+        => _currentTutorialCategoryType == TutorialCategoryType.NEWBIE && currentContents is { } contents
+           && !(contents.currentEvent is TutorialEventIconHandler guide && guide.Highlights(TutorialObjectMarkerType.INGAME_AUTO));
 
     /// <summary>Stops the running contents as not completed.</summary>
     public void SkipTutorial() => currentContents?.Stop();

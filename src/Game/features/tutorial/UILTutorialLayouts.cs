@@ -193,7 +193,7 @@ public sealed class UILTutorialLobbyMessageGuide : UILTutorialTimedMessage
     private void _HandleOnClickMove()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        TutorialManager.moveFromGuide?.Invoke(_eventMoveType);
+        TutorialManager.instance.MoveFromGuide(_eventMoveType);
     }
 }
 
@@ -354,11 +354,32 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         yield return Wait.RealSeconds(SPEECH_WAIT);
         _speechBubbleGO?.SetActive(true);
         yield return Wait.RealSeconds(SUBTITLE_WAIT);
+        if (_getHeroID != -1) yield return _ShowNewHero(_getHeroID);
         clock.RestoreForced();
         isPlay = false;
         var then = _delegateOnClick;
         _delegateOnClick = null;
         then?.Invoke();
+    }
+
+    /// <summary>
+    /// The hero the tutorial gives shows in the new-hero popup; a popup left open past five seconds is closed (the
+    /// presentation does not wait on a player who has gone), and the presentation ends once it has gone.
+    /// </summary>
+    private IEnumerator _ShowNewHero(int heroID)
+    {
+        (masterLayer as UILayerTutorial)?.HideSkipQuestion();
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID));
+        float shown = 0f;
+        while (ui.GetUILayer(UILayerType.NEW_CHARACTER) is { } layer && (layer.IsActive() || layer.IsTweening()))
+        {
+            yield return Wait.EndOfFrame;
+            shown += Time.Scale < 0.01f ? Time.UnscaledDelta : Time.Delta;
+            if (shown <= NEW_CHARACTER_LIMIT) continue;
+            ui.DeactivateUILayer(UILayerType.NEW_CHARACTER, false);
+            shown = 0f;
+        }
     }
 }
 

@@ -9,6 +9,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Data.Tables;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using static Game.UI.Battle.UILayerGame;
 
 namespace Game.UI.Battle.Hud;
@@ -44,6 +45,19 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     {
         foreach (var b in uicSkillButtonArrayForFour) b?.Active(false);
         foreach (var b in uicSkillButtonArrayForFive) b?.Active(false);
+        // the tutorial's guides point at these buttons by their marks
+        _Mark(uicAttackButton, TutorialObjectMarkerType.INGAME_ATTACK);
+        _Mark(uicAvoidButton, TutorialObjectMarkerType.INGAME_AVOID);
+        for (int k = 0; k < uicSkillButtonArrayForFour.Length && k < SkillMarks.Length; k++) _Mark(uicSkillButtonArrayForFour[k], SkillMarks[k]);
+    }
+
+    private static readonly TutorialObjectMarkerType[] SkillMarks =
+        { TutorialObjectMarkerType.INGAME_SKILL_1, TutorialObjectMarkerType.INGAME_SKILL_2, TutorialObjectMarkerType.INGAME_SKILL_3 };
+
+    private static void _Mark(UILGSkillButton? button, TutorialObjectMarkerType type)
+    {
+        if (button == null || button.Object.GetComponent<TutorialObjectMarker>() != null) return;
+        button.Object.AddComponent<TutorialObjectMarker>().SetObjectMarker(type, true, TutorialObjectMarker.DEFAULT_ID);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)

@@ -1,0 +1,80 @@
+using Engine;
+using Game.App;
+using Game.Battle.Level;
+using Game.Data.Tables;
+using Game.UI.Framework;
+using Game.User;
+using static Game.Features.Tutorial.LevelUpGuideManager;
+
+namespace Game.Features.Tutorial;
+
+// Where the move button of a lobby guide message takes the player, through the lobby's moves of the level-up guides.
+public sealed partial class TutorialManager
+{
+    public const int SOUND_MOVE = 60;
+
+    /// <summary>
+    /// In the lobby the move happens at once; from a battle the lobby is told which screen to open on its return and
+    /// the battle is left for it. A hero move finds nobody to show when the player owns no hero, and does nothing.
+    /// </summary>
+    public void MoveFromGuide(TutorialEventMoveType type)
+    {
+        if (type == TutorialEventMoveType.NONE || LevelUpGuideManager.moves is not { } m) return;
+        AudioFacade.instance.Play(SOUND_MOVE);
+        var guides = LevelUpGuideManager.instance;
+        if (!SceneManager.instance.IsGameScene())
+        {
+            EngineLog.Info($"TutorialManager: guide move {type} from LOBBY_SCENE");
+            _MoveInLobby(type, m, guides);
+            return;
+        }
+        var logic = LevelManager.instance.levelLogic;
+        if (logic == null) return;
+        EngineLog.Info($"TutorialManager: guide move {type} from GAME_SCENE");
+        switch (type)
+        {
+            case TutorialEventMoveType.HOME: m.SetActiveLayer(UILayerType.LOBBY_HOME); break;
+            case TutorialEventMoveType.STORY_MISSION: m.SetActiveLayer(UILayerType.LOBBY_SCENARIO); break;
+            case TutorialEventMoveType.MAIL_BOX: m.SetActiveLayer(UILayerType.LOBBY_MAIL_BOX); break;
+            case TutorialEventMoveType.CHARACTER_INFO:
+                if (_GuideHero(guides, false) is { } hero) m.SetActiveLayerCharacterInfo(CharacterInfoUIType.MENU_BOARD, hero.heroRecordID);
+                break;
+            case TutorialEventMoveType.CHARACTER_INFO_COVER:
+                if (_GuideHero(guides, true) is { } covered) m.SetActiveLayerCharacterInfo(CharacterInfoUIType.MENU_BOARD, covered.heroRecordID);
+                break;
+            case TutorialEventMoveType.MISSION_CONTENTS: m.SetActiveLayer(UILayerType.LOBBY_MISSION_CONTENTS); break;
+            case TutorialEventMoveType.TEAM_SETTING: m.SetActiveLayer(UILayerType.LOBBY_TEAM); break;
+        }
+        logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);
+        logic.ChangeState(LevelLogicStateType.END, false);
+    }
+
+    private static void _MoveInLobby(TutorialEventMoveType type, IGuideMoves m, LevelUpGuideManager guides)
+    {
+        switch (type)
+        {
+            case TutorialEventMoveType.HOME: m.ActiveHomeMove(); break;
+            case TutorialEventMoveType.STORY_MISSION:
+                m.ScenarioStageMove(MapRecord.UserPartyTypeConvertToCampType(LevelUpGuideManager.localUserSource()?.partyMgr?.currentParty?.partyType ?? UserPartyType.NONE), -1, -1);
+                break;
+            case TutorialEventMoveType.MAIL_BOX: m.OpenLayer(UILayerType.LOBBY_MAIL_BOX); break;
+            case TutorialEventMoveType.CHARACTER_INFO:
+                if (_GuideHero(guides, false) is { } hero) m.TeamCharacterMove(hero);
+                break;
+            case TutorialEventMoveType.CHARACTER_INFO_COVER:
+                if (_GuideHero(guides, true) is { } covered) m.TeamCharacterMove(covered);
+                break;
+            case TutorialEventMoveType.MISSION_SELECT: m.ScenarioStageMove(MapAreaInfo.CampType.MAX, -1, -1); break;
+            case TutorialEventMoveType.MISSION_CONTENTS: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS); break;
+            case TutorialEventMoveType.TEAM_SETTING: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM); break;
+            case TutorialEventMoveType.EVENT_QUEST:
+                m.ActiveHomeMove();
+                TutorialManager.instance.ActivateSpecialEvent();
+                break;
+        }
+    }
+
+    /// <summary>The best hero of the current party (or the one with a cover), else the best hero the player owns.</summary>
+    private static UserCharacter? _GuideHero(LevelUpGuideManager guides, bool withCover)
+        => (withCover ? guides._FindHasCoverCharacter() : guides._FindBestCharacter_CurrentParty()) ?? guides._FindBestCharacter();
+}

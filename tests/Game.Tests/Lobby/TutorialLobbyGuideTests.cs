@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Game.Features.Shop;
+using Game.Features.Shop.UI;
+using Game.Features.Tutorial;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using static Game.Tests.Tutorials.TutorialFixture;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>What the tutorial asks of the lobby in the offline lobby: the shop item guide and the card list conditions.</summary>
+public sealed class TutorialLobbyGuideTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private readonly MemoryAssetSource _memory = new("shop-guide-tests");
+
+    public TutorialLobbyGuideTests() => AssetStore.Default.AddSource(_memory, first: true);
+
+    public void Dispose()
+    {
+        Manager.SkipTutorial();
+        _f.Dispose();
+    }
+
+    private TutorialContentsHolder Guide(int shopItemID)
+    {
+        const string path = "Assets/Tests/Tutorial/ShopGuide.prefab";
+        _memory.Add(path, "{ \"name\": \"ShopGuide\", \"components\": [ { \"type\": \"Game.UI.Framework.UIPanelExtension\" },"
+            + " { \"type\": \"Game.Features.Tutorial.TutorialContentsHolder\" } ], \"children\": "
+            + Events(Event("Guide", "TutorialEventLobbyGuide_GetCharacter", "\"_stringID\": 8123320, \"_tempShopItemID\": " + shopItemID
+                + ", \"_shopItemView\": { \"ref\": \"Guide/Item\" }", "{ \"name\": \"Item\" }")) + " }");
+        var holder = AssetStore.Default.Instantiate(path, UIManager.Instance.GetUIRootInstance()!.Placement)!.GetComponent<TutorialContentsHolder>()!;
+        Manager.StartContents(holder, _ => { });
+        _f.Frames(3);
+        return holder;
+    }
+
+    [Fact]
+    public void The_guide_shows_the_configured_item_as_a_product_and_its_buy_opens_the_shops_buy_page()
+    {
+        var holder = Guide(101);
+        var card = holder.Object.FindPath("Guide/Item")!.GetComponentInChildren<UILLSShopItemView>()!;
+        Assert.True(card.isShown);
+        // the configured item at its first price, as the rotation shop would offer it
+        Assert.Equal(Game.Net.ShopCategoryType.ROTATION, card.shopData!.categoryType);
+        Assert.Equal(5000, card.shopData.price);
+
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SHOP));
+        _f.Frames(10);
+        var shop = (UILayerLobbyShop)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP)!;
+        card.delegateOnClickBuy!(card);
+        _f.Frames(3);
+        Assert.True(shop.buyLayout!.isActive);
+        Assert.False(shop.shopLayout!.isActive);
+    }
+
+    [Theory]
+    [InlineData(2400, 1080, true)]
+    // 1.7778 is below the default ratio's hundredth margin
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 720, false)]
+    public void A_wide_screen_places_the_card_further_left(int width, int height, bool wide)
+    {
+        Vector3 normal = new(-194, -30, 0), moved = new(-294, -30, 0);
+        Assert.Equal(wide ? moved : normal, TutorialEventLobbyGuide_GetCharacter.ItemPosition(width, height, 1.7777778f, normal, moved));
+    }
+
+    [Fact]
+    public void The_card_list_conditions_follow_the_hero_list_the_lobby_shows()
+    {
+        Assert.False(TutorialManager.isHeroListShown());
+        Assert.False(TutorialManager.isHeroCardListOpen());
+        // the team effect list opens with the hero list beside it
+        Assert.True(Game.Lobby.LobbyManager.instance.TeamEffectMoveUseIntParameter([Game.Lobby.LobbyManager.STEP_TEAM_EFFECT_LIST, 1, 5]));
+        Assert.True(_f.RunUntil(() => TutorialManager.isHeroCardListOpen(), 300));
+        Assert.True(TutorialManager.isHeroListShown());
+        Game.Lobby.LobbyManager.instance.HideCharacterListImmediately();
+        _f.Frames(3);
+        Assert.False(TutorialManager.isHeroListShown());
+        // no valorium screen is open
+        Assert.False(TutorialManager.isFirstValoriumSlotFilled());
+    }
+}
+
+/// <summary>The daily dungeon's first guide in the offline lobby, with the story cleared to the stage that opens the mode or not.</summary>
+public sealed class DailyDungeonGuideConditionTests : IDisposable
+{
+    private SceneFixture? _f;
+    private readonly Func<Game.Battle.Level.LevelModeType, (bool, bool, float)> _download = Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType;
+    private readonly Func<int, bool> _quests = TutorialManager.questAllowsSpecialGuide;
+
+    public void Dispose()
+    {
+        Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType = _download;
+        TutorialManager.questAllowsSpecialGuide = _quests;
+        Game.App.Dev.DevOptions.StoryCleared = null;
+        _f?.Dispose();
+    }
+
+    public static TheoryData<bool, bool, bool, bool> Cases => new()
+    {
+        // 101002 cleared (the mode opens), resources in place, the quests allowing the guide: playable
+        { true, true, true, true },
+        { true, false, true, false },
+        { true, true, false, false },
+        // a player before 101002 has the mode locked, whatever else holds
+        { false, true, true, false },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void The_guide_waits_for_the_mode_to_be_open_downloaded_and_allowed(bool opened, bool downloaded, bool questAllows, bool playable)
+    {
+        Game.App.Dev.DevOptions.StoryCleared = opened ? (1, 2) : null;
+        _f = LobbyBoot.Start();
+        Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType = _ => (downloaded, !downloaded, downloaded ? 1f : 0.5f);
+        TutorialManager.questAllowsSpecialGuide = _ => questAllows;
+        Assert.Equal(playable, Manager.CanPlayDailyDungeonGuide());
+    }
+}
