@@ -41,6 +41,8 @@ public static class OnlineRelay
     [Seam("features/chat")] public static Func<string, bool> addBlockUser = null!;
     /// <summary>Opens another player's profile popup (the user number).</summary>
     [Seam("features/profile")] public static Action<long> openUserDetail = null!;
+    /// <summary>Another player's detail without the PvP challenge buttons (a co-op party member's).</summary>
+    [Seam("features/profile")] public static Action<long> openUserDetailWithoutMatch = null!;
 
     // ---- offered by the friend data ----
     [Seam("features/friends")] public static Action<long, bool> userOnline = null!;

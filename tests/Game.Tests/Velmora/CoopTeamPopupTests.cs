@@ -15,7 +15,7 @@ public sealed class CoopTeamPopupTests : IDisposable
     [Fact]
     public void The_cards_are_the_heroes_outside_the_party_and_one_placed_in_a_place_joins_the_party_there()
     {
-        Press(UILayerLobbyVelmora.GetMasterLayer()!.characterLayout!, "Place0/TeamButton");
+        Press(UILayerLobbyVelmora.GetMasterLayer()!.characterLayout!, "Place0/Info/TeamButton");
         _f.Frames(2);
         Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, UILayerLobbyVelmoraPopup.popupType);
         var team = Popup.teamLayout!;
