@@ -64,6 +64,12 @@ public static class OnlineRelay
     [Seam("features/friends")] public static Action<long, Action, Action<ClientErrorType, int>> requestFriend = null!;
     /// <summary>Fills the list with the friends held (user number, nickname), the most recently seen first.</summary>
     [Seam("features/friends")] public static Action<List<(long, string)>> friendList = null!;
+    /// <summary>Whether the friend list held is missing or old enough to be asked for again.</summary>
+    /// <summary>A friend's presence as the friend list holds it (online, level); not a friend: offline, 0.</summary>
+    [Seam("features/friends")] public static Func<long, (bool online, int level)> friendPresence = null!;
+    [Seam("features/friends")] public static Func<bool> friendsStale = null!;
+    /// <summary>Asks the game server for the friend list (success, failure with its error and code).</summary>
+    [Seam("features/friends")] public static Action<Action, Action<ClientErrorType, int>> requestFriends = null!;
 
     // ---- offered by the online service ----
     [Seam("features/online")] public static OnlineChatSend sendChatMsg = null!;

@@ -287,7 +287,27 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     protected override void _OnActivate()
     {
         tabType = TabType.CLAN;
+        _FetchFriendsIfStale();
         _Fill();
+    }
+
+    /// <summary>
+    /// Asks for the friend list when the one held is missing or old, behind the waiting indicator. The answer is
+    /// not drawn here: the friend tab is rebuilt whenever it is next shown, so a closed popup is not touched.
+    /// </summary>
+    private static void _FetchFriendsIfStale()
+    {
+        UILayerWaiting.Show();
+        if (!OnlineRelay.friendsStale())
+        {
+            UILayerWaiting.Hide();
+            return;
+        }
+        OnlineRelay.requestFriends(static () => UILayerWaiting.Hide(), static (error_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+        });
     }
 
     public void OnClickTab(TabType tab_)
@@ -308,7 +328,23 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
             return;
         }
         lastRefreshTime = now;
-        _Fill();
+        AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
+        // the clan list is the clan model's own; the friend list is asked for again
+        if (tabType == TabType.CLAN)
+        {
+            _Fill();
+            return;
+        }
+        UILayerWaiting.Show();
+        OnlineRelay.requestFriends(() =>
+        {
+            UILayerWaiting.Hide();
+            if (isActive) _Fill();
+        }, static (error_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+        });
     }
 
     private void _RefreshUser() => _Fill();
@@ -324,13 +360,23 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         {
             hasClan = OnlineRelay.clanMembers?.Invoke(_clanners) ?? false;
             foreach (var (id, nick, level) in _clanners)
-                if (id != me && users.IsOnline(id) && !_InParty(v, id)) _users.Add((id, nick, level));
+            {
+                if (id == me || !users.IsOnline(id) || _InParty(v, id)) continue;
+                _users.Add((id, nick, level));
+                _KnownUser(users, id).SetUserLevel(level);
+            }
         }
         else
         {
             OnlineRelay.friendList?.Invoke(_friends);
             foreach (var (id, nick) in _friends)
-                if (id != me && users.IsOnline(id) && !_InParty(v, id)) _users.Add((id, nick, users.FindUser(id)?.userLevel ?? 0));
+            {
+                // the friend list's own presence: a recent login is not being online
+                var (online, level) = OnlineRelay.friendPresence(id);
+                if (id == me || !online || _InParty(v, id)) continue;
+                _users.Add((id, nick, level));
+                _KnownUser(users, id).SetUserLevel(level);
+            }
         }
         _users.Sort(static (a, b) => b.level.CompareTo(a.level));
         // the empty list says why: no clan, no clan member online, no friend online
@@ -347,6 +393,17 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
             else _rows[i].SetView(-1, string.Empty, 0);
         }
         EngineLog.Info("UILLVZPLayoutInvite: " + tabType + " " + _users.Count + " users");
+    }
+
+    /// <summary>The user model's entry of a listed player, made when it has none.</summary>
+    private static UserBase _KnownUser(UserManager users_, long id_)
+    {
+        if (users_.FindUser(id_) is { } known) return known;
+        var user = new UserBase();
+        user.Initialize();
+        user.userID = id_;
+        users_.AddUser(user);
+        return user;
     }
 
     /// <summary>Members of the party leave the list; an invited user who has not joined stays.</summary>
