@@ -33,31 +33,61 @@ internal static class VelmoraPopupBox
     }
 }
 
-/// <summary>The best clear times of one co-op area with the player's own rank; closing returns to the area choice.</summary>
+/// <summary>
+/// The best clear times of one co-op area with the player's own rank and clear record at the chosen difficulty;
+/// another player's row opens his profile. Closing returns to the area choice.
+/// </summary>
 public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 {
     public const int STRING_TITLE = 8161991, STRING_NO_RANK = 8150154;
     public const int ROWS = 8;
     private readonly Label?[] _rows = new Label?[ROWS];
+    private SceneObject? _rowsObject;
     private Label? _empty, _mine;
+    private ProtocolGame.IFScenarioTopRankInfo[] _topRankList = [];
     public int areaID { get; private set; } = -1;
+    public MapStageInfo.DifficultType difficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
     public int entryCount { get; private set; }
+
+    /// <summary>Opens another player's profile (installed: the profile's popup).</summary>
+    public static Action<long> openUserDetail => OnlineRelay.openUserDetail;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 640, 460, static () => UILayerLobbyVelmoraPopup.ClosePopup());
+        _rowsObject = LobbyWidgets.Node(bp, "Rows");
         for (int i = 0; i < ROWS; i++)
-            _rows[i] = LobbyWidgets.Label(bp, "Row" + i, string.Empty, 16, LobbyWidgets.Text, 0, 160 - i * 30, 580, 26, 4, alignment: TextAlignment.Left);
+        {
+            int index = i;
+            var row = LobbyWidgets.Button(_rowsObject.Placement, "Row" + i, "white", 0, 160 - i * 30, 580, 28, 3, () => OnClickRow(index), Color.FromHex("FFFFFF10"));
+            _rows[i] = LobbyWidgets.Label(row.Object.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, 570, 26, 4, alignment: TextAlignment.Left);
+        }
         _empty = LobbyWidgets.Label(bp, "Empty", StringRecord.Get(STRING_NO_RANK), 18, LobbyWidgets.Secondary, 0, 60, 580, 30, 4);
         _mine = LobbyWidgets.Label(bp, "Mine", string.Empty, 18, LobbyWidgets.Gold, 0, -120, 580, 30, 4, bold: true);
     }
 
     protected override void _OnBackSpace() => UILayerLobbyVelmoraPopup.ClosePopup();
 
-    /// <summary>Asks for the ranking of an area and shows it when it comes.</summary>
-    public void SetArea(int areaID_)
+    protected override void _OnDeActivate()
+    {
+        // a later showing without an area closes at once
+        areaID = -1;
+        difficultType = MapStageInfo.DifficultType.MAX;
+    }
+
+    /// <summary>Asks for the ranking of an area (the difficulty is for the player's own record) and shows it when it comes.</summary>
+    public void SetArea(int areaID_, MapStageInfo.DifficultType difficultType_)
     {
         areaID = areaID_;
+        difficultType = difficultType_;
+        if (areaID_ == -1 || difficultType_ == MapStageInfo.DifficultType.MAX)
+        {
+            UILayerLobbyVelmoraPopup.ClosePopup();
+            return;
+        }
+        _empty?.Object.SetActive(false);
+        _mine?.Object.SetActive(false);
+        _rowsObject?.SetActive(false);
         UILayerWaiting.Show();
         NPPGameIfScenarioTopRank.Request(areaID_, (mine_, ranks_) =>
         {
@@ -72,17 +102,39 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 
     public void Show(ProtocolGame.IFScenarioMyRankInfo? mine_, ProtocolGame.IFScenarioTopRankInfo[]? ranks_)
     {
-        entryCount = ranks_?.Length ?? 0;
+        _topRankList = ranks_ ?? [];
+        entryCount = _topRankList.Length;
         for (int i = 0; i < ROWS; i++)
         {
-            var r = ranks_ != null && i < ranks_.Length ? ranks_[i] : null;
+            var r = i < _topRankList.Length ? _topRankList[i] : null;
+            _rows[i]?.Object.Parent?.SetActive(r != null);
             VelmoraPopupBox.Set(_rows[i], r == null ? string.Empty
                 : r.Rank + "  " + Markup.Escape(r.NickName ?? string.Empty) + "  Lv." + r.UserLevel + "  " + TimeSpan.FromMilliseconds(Math.Max(0, r.ClearTime)).ToString(@"mm\:ss"));
         }
+        _rowsObject?.SetActive(entryCount > 0);
         _empty?.Object.SetActive(entryCount == 0);
-        var nick = UserManager.Instance.localUser?.nickName ?? string.Empty;
-        VelmoraPopupBox.Set(_mine, mine_ is { Rank: > 0 } ? mine_.Rank + "  " + Markup.Escape(nick) : "-  " + Markup.Escape(nick));
+        _mine?.Object.SetActive(true);
+        VelmoraPopupBox.Set(_mine, MineText(mine_, UserManager.Instance.localUser?.nickName ?? string.Empty,
+            UserManager.Instance.localUser?.FindIfScenarioClearData(areaID, difficultType)));
         EngineLog.Info("UILLVZPLayoutTopRank: area " + areaID + " entries " + entryCount);
+    }
+
+    /// <summary>The player's own line: his rank or "-", his nickname and, once cleared at the difficulty, his best time.</summary>
+    public static string MineText(ProtocolGame.IFScenarioMyRankInfo? mine_, string nick_, Game.User.Progress.UserIfScenarioClearData? clear_)
+    {
+        var text = (mine_ is { Rank: > 0 } ? mine_.Rank.ToString() : "-") + "  " + Markup.Escape(nick_);
+        if (clear_ is { clearTime: > 0 } c && c.clearTime != Game.User.Progress.UserIfScenarioClearData.NO_CLEAR_TIME)
+            text += "  " + UIIfScenarioAreaBoxView.HighScoreText(c.clearTime);
+        return text;
+    }
+
+    /// <summary>Another player's row opens his profile; the player's own row and an empty one open nothing.</summary>
+    public void OnClickRow(int index_)
+    {
+        if (index_ < 0 || index_ >= _topRankList.Length) return;
+        long userNo = _topRankList[index_].UserNo;
+        if (userNo == UserManager.Instance.localUser?.userID) return;
+        openUserDetail(userNo);
     }
 }
 

@@ -86,7 +86,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         var layer = _Open();
         if (layer == null) return;
         layer.Show(popupType_);
-        layer.topRankLayout?.SetArea(areaID_);
+        layer.topRankLayout?.SetArea(areaID_, difficultType_);
     }
 
     /// <summary>The daily reward's family choice, marked on a family; the callback takes the chosen one.</summary>
