@@ -150,17 +150,47 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     public readonly Sprite?[] slotSprites = new Sprite?[3];
     private readonly List<UILLVZPTeamCard> _cards = new();
     private Label? _overall;
+    public const int PRESETS = 5, BUFFS = 5;
+    private static readonly UserPartyType[] _camps = [UserPartyType.HERO, UserPartyType.VILLAIN, UserPartyType.NEUTRAL];
+    private readonly Button?[] _campTabs = new Button?[_camps.Length];
+    private readonly Button?[] _presetTabs = new Button?[PRESETS];
+    private readonly UIPartyBuffView?[] _buffViews = new UIPartyBuffView?[BUFFS];
+    private readonly List<PartyBuffInfo> _currentPartyBuffList = new();
+    public IReadOnlyList<PartyBuffInfo> currentPartyBuffList => _currentPartyBuffList;
+    private static UserParty? _currentParty => UserManager.Instance.localUser?.partyMgr?.currentParty;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 820, 480, static () => UILayerLobbyVelmoraPopup.ClosePopup());
-        var slots = LobbyWidgets.Node(bp, "Slots", 0, 110);
+        var slots = LobbyWidgets.Node(bp, "Slots", 0, 98);
         for (int i = 0; i < 3; i++)
         {
-            slotSprites[i] = LobbyWidgets.Sprite(slots.Placement, "Slot" + i, "panel", (i - 1) * 200, 0, 180, 110, 4, Color.FromHex("2A3560FF"));
+            slotSprites[i] = LobbyWidgets.Sprite(slots.Placement, "Slot" + i, "panel", (i - 1) * 200, 0, 180, 92, 4, Color.FromHex("2A3560FF"));
             _slotNames[i] = LobbyWidgets.Label(slots.Placement, "Name" + i, string.Empty, 16, LobbyWidgets.Text, (i - 1) * 200, 0, 170, 60, 5, bold: true);
         }
-        _overall = LobbyWidgets.Label(bp, "Overall", string.Empty, 18, LobbyWidgets.Gold, 0, 30, 700, 28, 4, bold: true);
+        _overall = LobbyWidgets.Label(bp, "Overall", string.Empty, 18, LobbyWidgets.Gold, -60, 30, 580, 28, 4, bold: true);
+        var camps = LobbyWidgets.Node(bp, "Camps", -245, 166);
+        for (int i = 0; i < _camps.Length; i++)
+        {
+            var type = _camps[i];
+            _campTabs[i] = LobbyWidgets.Button(camps.Placement, type.ToString(), "button2", (i - 1) * 112, 0, 106, 34, 4, () => OnClickPartyTypeChangeView(type));
+            LobbyWidgets.Label(_campTabs[i]!.Object.Placement, "Caption", Game.Data.UI.UIData.GetPartyTypeString(type), 15, LobbyWidgets.Text, 0, 0, 104, 28, 5, bold: true);
+        }
+        var presets = LobbyWidgets.Node(bp, "Presets", 250, 166);
+        for (int i = 0; i < PRESETS; i++)
+        {
+            int index = i;
+            _presetTabs[i] = LobbyWidgets.Button(presets.Placement, "Preset" + i, "button2", (i - 2) * 52, 0, 46, 36, 4, () => OnClickPartyPresetView(index));
+            LobbyWidgets.Label(_presetTabs[i]!.Object.Placement, "Caption", (i + 1).ToString(), 15, LobbyWidgets.Text, 0, 0, 40, 28, 5, bold: true);
+        }
+        var buffs = LobbyWidgets.Node(bp, "Buffs", 270, 30);
+        for (int i = 0; i < BUFFS; i++)
+        {
+            var view = UIPartyBuffView.Build(buffs.Placement, "Buff" + i, 32);
+            view.Object.Placement.LocalPosition = new System.Numerics.Vector3((i - 2) * 36, 0, 0);
+            view.Object.SetActive(false);
+            _buffViews[i] = view;
+        }
         var cards = LobbyWidgets.Node(bp, "Cards", 0, -80);
         for (int i = 0; i < CARDS; i++)
         {
@@ -192,9 +222,100 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
                 _cards[n++].SetHero(id);
             }
         for (; n < _cards.Count; n++) _cards[n].SetHero(-1);
-        var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(VelmoraManager.instance.selectedAreaID, (MapStageInfo.DifficultType)VelmoraManager.instance.selectedDifficultType);
+        var v = VelmoraManager.instance;
+        var stage = v.data.isRandomMatch ? null : GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType);
+        UILLVZLayoutMatchBar.RecommendedTexts(v.data.isRandomMatch, v.partyMgr.IsConnectParty(), stage, v.partyMgr.partyRandomMatchMinOverallStage, v.data.selfRandomMatchMinOverallStage,
+            out var single, out var coop);
+        // a random match whose lowest stage is unknown reads just "~"
+        if (v.data.isRandomMatch && single.Length == 0) single = coop = "~";
         VelmoraPopupBox.Set(_overall, StringRecord.Get(UILLVZLayoutCharacter.STRING_OVERALL) + " " + (party?.displayOverall ?? 0)
-            + (stage == null ? string.Empty : "  /  " + StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED) + " " + stage.recommendedOverallCoop));
+            + "  /  " + StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED) + " " + single + "  " + StringRecord.Get(UILLVZLayoutMatchBar.STRING_COOP) + " " + coop);
+        _RefreshTabs(user?.partyMgr, party);
+        _RefreshPartyBuff(party);
+    }
+
+    private void _RefreshTabs(UserPartyMgr? mgr_, UserParty? party_)
+    {
+        var type = party_?.partyType ?? UserPartyType.NONE;
+        LobbyWidgets.HighlightTab(_campTabs, Array.IndexOf(_camps, type));
+        int open = type == UserPartyType.NONE ? 0 : mgr_?.GetPartyTypeData(type)?.openPartyCount ?? 0;
+        for (int i = 0; i < _presetTabs.Length; i++) _presetTabs[i]?.Object.SetActive(i < open);
+        LobbyWidgets.HighlightTab(_presetTabs, party_ == null ? -1 : UserPartyMgr.PartyIndexToOrderIndexInParty(party_.partyIndex));
+    }
+
+    /// <summary>The party's buffs: its equipped family effect first, then each of its team effects that has a record.</summary>
+    public static void BuildBuffList(UserParty? party_, List<PartyBuffInfo> list_)
+    {
+        list_.Clear();
+        if (party_ == null) return;
+        int family = party_.GetEquippedFamilyEffectRecordID();
+        if (family != -1) list_.Add(new PartyBuffInfo(BuffType.FAMILY_EFFECT, family));
+        if (party_.teamEffectList is { } effects)
+            foreach (var e in effects)
+                if (e.recordInfo != null) list_.Add(new PartyBuffInfo(BuffType.TEAM_EFFECT, e.recordInfo.id));
+    }
+
+    private void _RefreshPartyBuff(UserParty? party_)
+    {
+        foreach (var view in _buffViews) view?.Object.SetActive(false);
+        BuildBuffList(party_, _currentPartyBuffList);
+        for (int i = 0; i < _buffViews.Length && i < _currentPartyBuffList.Count; i++)
+        {
+            if (_buffViews[i] is not { } view) continue;
+            view.Object.SetActive(true);
+            view.SetView(_currentPartyBuffList[i].buffType, _currentPartyBuffList[i].recordID);
+        }
+    }
+
+    /// <summary>Another camp brings its last chosen party, or its first; the camp already chosen sends nothing.</summary>
+    public void OnClickPartyTypeChangeView(UserPartyType partyType_)
+    {
+        var mgr = UserManager.Instance.localUser?.partyMgr;
+        if (_currentParty is not { } party || mgr == null || party.partyType == partyType_) return;
+        if (mgr.GetPartyTypeData(partyType_) is not { } data) return;
+        int index = data.selectParty?.partyIndex ?? UserPartyMgr.OrderIndexToPartyIndex(0, partyType_);
+        _RequestChangeParty(mgr, index);
+    }
+
+    /// <summary>A preset of the current camp; the current one, or one beyond the camp's open presets, sends nothing.</summary>
+    public void OnClickPartyPresetView(int index_)
+    {
+        var mgr = UserManager.Instance.localUser?.partyMgr;
+        if (_currentParty is not { } party || mgr == null || index_ < 0) return;
+        if (index_ >= (mgr.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0)) return;
+        int partyIndex = UserPartyMgr.OrderIndexToPartyIndex(index_, party.partyType);
+        if (partyIndex == party.partyIndex) return;
+        _RequestChangeParty(mgr, partyIndex);
+    }
+
+    private void _RequestChangeParty(UserPartyMgr mgr_, int partyIndex_)
+    {
+        UILayerWaiting.Show();
+        mgr_.RequestChangeParty(partyIndex_, OnSuccessChangeParty, OnFailChangeParty);
+    }
+
+    public void OnSuccessChangeParty(int partyIndex_)
+    {
+        UILayerWaiting.Hide();
+        _PartyChanged();
+    }
+
+    public void OnFailChangeParty(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+        Refresh();
+    }
+
+    /// <summary>After a change of the party the other members see it, while the party connection is open.</summary>
+    private void _PartyChanged()
+    {
+        var p = _currentParty;
+        EngineLog.Info("UILLVZPLayoutTeam: party " + (p?.partyIndex ?? -1) + " overall " + (p?.displayOverall ?? 0));
+        var v = VelmoraManager.instance;
+        if (v.partyMgr.IsConnectParty()) v.partyMgr.ChangeUserInfo();
+        Refresh();
+        UILayerLobbyVelmora.GetMasterLayer()?.Refresh();
     }
 
     public static string HeroName(int heroRecordID_)
@@ -222,10 +343,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         party.RequestUpdatePartySlot(heroRecordID_, (UserPartySlotType)slot_, _ =>
         {
             UILayerWaiting.Hide();
-            var p = UserManager.Instance.localUser?.partyMgr?.currentParty;
-            EngineLog.Info("UILLVZPLayoutTeam: party " + (p?.partyIndex ?? -1) + " overall " + (p?.displayOverall ?? 0));
-            Refresh();
-            UILayerLobbyVelmora.GetMasterLayer()?.Refresh();
+            _PartyChanged();
         }, (error_, code_) =>
         {
             UILayerWaiting.Hide();
