@@ -117,4 +117,17 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.False(box.FindChild("HighScore")!.ActiveSelf);
         Assert.Equal(!Open(area, MapStageInfo.DifficultType.HARD), Select.areaBoxes[402].isLock);
     }
+
+    [Theory]
+    [InlineData(MapStageInfo.DifficultType.HARD, false, false)]
+    [InlineData(MapStageInfo.DifficultType.EXTREME, false, true)]
+    [InlineData(MapStageInfo.DifficultType.EXTREME, true, false)]
+    public void The_special_first_clear_mark_shows_at_a_difficulty_with_such_a_reward_until_the_area_is_cleared_there(MapStageInfo.DifficultType d, bool cleared, bool mark)
+    {
+        if (cleared) UserManager.Instance.localUser!.ResetIfScenarioClearData(402, d, 600, null);
+        Select.ChangeDifficult(d);
+        Select.Refresh();
+        Assert.Equal(mark, Select.areaBoxes[402].hasSpecialReward);
+        Assert.Equal(mark, Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Special")!.ActiveSelf);
+    }
 }
