@@ -130,4 +130,23 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.Equal(mark, Select.areaBoxes[402].hasSpecialReward);
         Assert.Equal(mark, Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Special")!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_fatigue_discount_buff_on_co_op_games_marks_every_area_box_and_another_mode_s_does_not()
+    {
+        Select.Refresh();
+        Assert.False(Select.areaBoxes[402].hasDiscount);
+        void Buff(Game.Battle.Level.LevelModeType mode) => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF, new Game.Features.Buff.GameBuff
+        {
+            buffType = Game.Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = mode, value = 20,
+            startTime = Game.Net.ServerTime.utcNow.AddMinutes(-1), endTime = Game.Net.ServerTime.utcNow.AddHours(1),
+        });
+        Buff(Game.Battle.Level.LevelModeType.SCENARIO);
+        Select.Refresh();
+        Assert.False(Select.areaBoxes[402].hasDiscount);
+        Buff(Game.Battle.Level.LevelModeType.IF_SCENARIO);
+        Select.Refresh();
+        Assert.True(Select.areaBoxes.Values.All(b => b.hasDiscount));
+        Assert.True(Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Discount")!.ActiveSelf);
+    }
 }

@@ -255,7 +255,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
             var price = LobbyWidgets.Label(ap, "Price", string.Empty, 14, LobbyWidgets.Secondary, 0, -12, 190, 22, 5);
             var best = LobbyWidgets.Label(ap, "HighScore", string.Empty, 14, LobbyWidgets.Gold, 0, -34, 190, 22, 5);
             var special = LobbyWidgets.Label(ap, "Special", "*", 22, LobbyWidgets.Gold, 84, 38, 24, 24, 5, bold: true);
-            _boxes[id] = new UIIfScenarioAreaBoxView(b, overall, price, best, special);
+            var discount = LobbyWidgets.Label(ap, "Discount", "-%", 14, LobbyWidgets.Cyan, 84, -12, 30, 22, 5, bold: true);
+            _boxes[id] = new UIIfScenarioAreaBoxView(b, overall, price, best, special) { discountMark = discount.Object };
             _areas.Add((b, id));
             n++;
         }
