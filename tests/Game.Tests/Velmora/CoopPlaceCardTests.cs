@@ -164,4 +164,27 @@ public sealed class CoopPlaceCardTests : IDisposable
         _f.Frames(2);
         Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, UILayerLobbyVelmoraPopup.popupType);
     }
+
+    [Fact]
+    public void An_invited_player_s_card_runs_the_re_invite_delay_down_on_server_time()
+    {
+        PartyWithMember(Local);
+        V.FindCooperationUser(OTHER)!.isInviting = true;
+        var start = Game.Net.ServerTime.utcNow;
+        V.partyMgr.inviteMgr.FindInviteUserData(OTHER, "Zed").StartInviteDelayTime();
+        Places.Refresh();
+        _f.Frames(2);
+        var card = Places.userInfoViewList[1];
+        Assert.Equal(UIUserPartyInfoView.SlotState.INVITING, card.slotState);
+        // the master sees the countdown under the invitation of another player
+        Assert.False(card.isMaster);
+        Assert.InRange(card._invitingSlider!.Value, 0.9f, 1f);
+
+        Game.Net.ServerTime.ResetServerTime(start.AddSeconds(30));
+        _f.Frames(2);
+        Assert.InRange(card._invitingSlider.Value, 0.2f, 0.3f);
+        Game.Net.ServerTime.ResetServerTime(start.AddSeconds(60));
+        _f.Frames(2);
+        Assert.Equal(0f, card._invitingSlider.Value);
+    }
 }

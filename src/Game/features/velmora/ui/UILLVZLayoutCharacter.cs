@@ -72,6 +72,12 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         v.partyOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 15, LobbyWidgets.Gold, 82, -8, 80, 22, 6, bold: true, alignment: TextAlignment.Right);
         v._invitingWidget = LobbyWidgets.Node(p, "InvitingState");
         v._invitingLabel = LobbyWidgets.Label(v._invitingWidget.Placement, "Label", string.Empty, 15, LobbyWidgets.Cyan, 0, -8, 200, 22, 7, bold: true);
+        // the re-invite delay running down under the invitation
+        var track = LobbyWidgets.Sprite(v._invitingWidget.Placement, "Track", "track", 0, -26, 200, 6, 7);
+        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 200, 6, 8, LobbyWidgets.Cyan);
+        v._invitingSlider = track.Object.AddComponent<ProgressBar>();
+        v._invitingSlider.Background = track;
+        v._invitingSlider.Foreground = fill;
         v.readyStateView = _LabelView(p, "Ready", "button", 0, 56, 120, 28, string.Empty, 14);
         v.teamView = _LabelView(p, "TeamButton", "button2", 0, -62, 160, 40, StringRecord.Get(STRING_TEAM), 16);
         v.userDetailView = _LabelView(p, "DetailButton", "button2", -62, -62, 116, 40, StringRecord.Get(STRING_DETAIL), 15);
