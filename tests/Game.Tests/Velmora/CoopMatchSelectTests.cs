@@ -149,4 +149,24 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.True(Select.areaBoxes.Values.All(b => b.hasDiscount));
         Assert.True(Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Discount")!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(401, MapStageInfo.DifficultType.NORMAL, true)]
+    [InlineData(401, MapStageInfo.DifficultType.EXTREME, true)]
+    [InlineData(401, MapStageInfo.DifficultType.MAX, false)]
+    // a story area has no co-op stage of the difficulty: the entry hides its values
+    [InlineData(101, MapStageInfo.DifficultType.HARD, false)]
+    public void The_random_entry_shows_the_lowest_powers_with_a_tilde_and_the_price_of_the_first_area_s_match_stage(int areaID, MapStageInfo.DifficultType d, bool shown)
+    {
+        var map = GameData.instance.mapRecord!;
+        var area = map.FindAreaInfo(areaID)!;
+        var text = UILLVZPLayoutMatchSelect.RandomEntryText(area, d);
+        if (!shown)
+        {
+            Assert.Equal(string.Empty, text);
+            return;
+        }
+        var stage = map.FindFirstStageOfDifficultTypeInArea(areaID, d)!;
+        Assert.Equal(stage.recommendedOverall + "~ / " + stage.recommendedOverallCoop + "~   F " + Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage), text);
+    }
 }

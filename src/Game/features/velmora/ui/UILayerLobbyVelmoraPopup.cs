@@ -216,6 +216,18 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
 
     /// <summary>The working choice: random, the area, the difficulty.</summary>
     public bool selectRandom { get; private set; }
+    private Label? _randomInfo;
+
+    /// <summary>
+    /// The random entry's lowest powers alone and in a party with "~" and its fatigue price, from the first area's
+    /// match stage at the difficulty; without that stage nothing is shown.
+    /// </summary>
+    public static string RandomEntryText(MapAreaInfo? firstArea_, MapStageInfo.DifficultType d_)
+    {
+        if (firstArea_ == null || d_ is < MapStageInfo.DifficultType.NORMAL or >= MapStageInfo.DifficultType.MAX) return string.Empty;
+        if (GameData.instance.mapRecord?.FindStageInfo(VelmoraData.GetMatchStageID(firstArea_.id, d_)) is not { } stage) return string.Empty;
+        return stage.recommendedOverall + "~ / " + stage.recommendedOverallCoop + "~   F " + Battle.Level.LevelManager.GetCalculationFatigue(firstArea_, stage);
+    }
     public int selectAreaID { get; private set; } = -1;
     public MapStageInfo.DifficultType selectDifficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
     private (bool, int, MapStageInfo.DifficultType) _open;
@@ -269,7 +281,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
             _difficults[d] = b;
         }
         _random = LobbyWidgets.Button(bp, "Random", "button2", -130, -80, 240, 52, 4, _OnClickRandom);
-        LobbyWidgets.Label(_random.Object.Placement, "Caption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RANDOM), 18, LobbyWidgets.Text, 0, 0, 230, 40, 5, bold: true);
+        LobbyWidgets.Label(_random.Object.Placement, "Caption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RANDOM), 18, LobbyWidgets.Text, 0, 8, 230, 26, 5, bold: true);
+        _randomInfo = LobbyWidgets.Label(_random.Object.Placement, "Info", string.Empty, 13, LobbyWidgets.Secondary, 0, -13, 230, 20, 5);
         _ranking = LobbyWidgets.Button(bp, "Ranking", "button2", 130, -80, 240, 52, 4, _OnClickRanking);
         LobbyWidgets.Label(_ranking.Object.Placement, "Caption", StringRecord.Get(STRING_RANKING), 18, LobbyWidgets.Text, 0, 0, 230, 40, 5, bold: true);
         _change = LobbyWidgets.Button(bp, "ChangeButton", "button", 100, -170, 160, 52, 4, OnClickChange, LobbyWidgets.Gold);
@@ -321,6 +334,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         }
         for (int d = 0; d < _difficults.Length; d++) _Select(_difficults[d], d == (int)selectDifficultType);
         _Select(_random, selectRandom);
+        var randomText = RandomEntryText(_firstArea, selectDifficultType);
+        if (_randomInfo != null && _randomInfo.Text != randomText) _randomInfo.Text = randomText;
         if (_change != null)
         {
             bool on = v.IsPartyMaster() && IsSelectUnlocked();
