@@ -169,4 +169,18 @@ public sealed class CoopMatchSelectTests : IDisposable
         var stage = map.FindFirstStageOfDifficultTypeInArea(areaID, d)!;
         Assert.Equal(stage.recommendedOverall + "~ / " + stage.recommendedOverallCoop + "~   F " + Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage), text);
     }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(3, "+10 (3/5)")]
+    [InlineData(0, "+10[FF0000FF] (0/5)[-]")]
+    public void The_clan_coin_line_shows_the_least_coin_and_the_clan_s_remaining_count_red_once_spent_and_nothing_without_a_clan(int? remaining, string? expected)
+        => Assert.Equal(expected, UILLVZPLayoutMatchSelect.ClanCoinText(remaining, 10, 5));
+
+    [Fact]
+    public void Without_a_clan_the_area_choice_has_no_clan_coin_line()
+    {
+        Select.Refresh();
+        Assert.False(Select.Object.FindChild("Box")!.FindChild("ClanCoin")!.ActiveSelf);
+    }
 }

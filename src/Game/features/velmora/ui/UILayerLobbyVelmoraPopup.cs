@@ -216,7 +216,19 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
 
     /// <summary>The working choice: random, the area, the difficulty.</summary>
     public bool selectRandom { get; private set; }
-    private Label? _randomInfo;
+    private Label? _randomInfo, _clanCoin;
+
+    /// <summary>
+    /// The clan coin line: the least coin a clear with a clan member's support gives, and the clan's remaining count
+    /// of its limit, red once none remain; none without a clan.
+    /// </summary>
+    public static string? ClanCoinText(int? remaining_, int min_, int limit_)
+    {
+        if (remaining_ is not { } left) return null;
+        // the line keeps the label's own colour on this dark panel; only the spent count is red
+        var count = " (" + left + "/" + limit_ + ")";
+        return "+" + min_ + (left == 0 ? "[FF0000FF]" + count + "[-]" : count);
+    }
 
     /// <summary>
     /// The random entry's lowest powers alone and in a party with "~" and its fatigue price, from the first area's
@@ -287,6 +299,7 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         LobbyWidgets.Label(_ranking.Object.Placement, "Caption", StringRecord.Get(STRING_RANKING), 18, LobbyWidgets.Text, 0, 0, 230, 40, 5, bold: true);
         _change = LobbyWidgets.Button(bp, "ChangeButton", "button", 100, -170, 160, 52, 4, OnClickChange, LobbyWidgets.Gold);
         LobbyWidgets.Label(_change.Object.Placement, "Caption", StringRecord.Get(STRING_CHANGE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
+        _clanCoin = LobbyWidgets.Label(bp, "ClanCoin", string.Empty, 14, LobbyWidgets.Text, -260, -170, 160, 24, 4, alignment: TextAlignment.Left);
         var close = LobbyWidgets.Button(bp, "CloseButton", "button2", -100, -170, 160, 52, 4, _OnClickClose);
         LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
     }
@@ -334,6 +347,10 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         }
         for (int d = 0; d < _difficults.Length; d++) _Select(_difficults[d], d == (int)selectDifficultType);
         _Select(_random, selectRandom);
+        var coin = ClanCoinText(VelmoraHooks.clanCoinCount(), GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0,
+            GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0);
+        _clanCoin?.Object.SetActive(coin != null);
+        if (coin != null && _clanCoin!.Text != coin) _clanCoin.Text = coin;
         var randomText = RandomEntryText(_firstArea, selectDifficultType);
         if (_randomInfo != null && _randomInfo.Text != randomText) _randomInfo.Text = randomText;
         if (_change != null)
