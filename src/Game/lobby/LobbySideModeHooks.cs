@@ -73,6 +73,7 @@ internal static class LobbySideModeHooks
         Features.Velmora.VelmoraHooks.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
         Features.Velmora.VelmoraHooks.exit3DLobby = static () => Lobby3DCharacterManager.instance.Exit3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
         Features.Velmora.VelmoraHooks.buffValue = static (type, mode) => Features.Buff.GameBuffManager.instance.GetBuffValue(type, mode);
+        Features.Velmora.VelmoraHooks.clanCoinCount = static () => Features.Clan.ClanManager.instance.localUserClan?.limitedClanCoinCount;
         Features.Velmora.VelmoraHooks.resetCharacterListCallBack = static () => LobbyManager.instance.ResetCharacaterListCallBack();
         Features.Velmora.VelmoraHooks.enterCooperation3DLobby = static () =>
         {

@@ -41,6 +41,8 @@ public static class OnlineRelay
     [Seam("features/chat")] public static Func<string, bool> addBlockUser = null!;
     /// <summary>Opens another player's profile popup (the user number).</summary>
     [Seam("features/profile")] public static Action<long> openUserDetail = null!;
+    /// <summary>Another player's detail without the PvP challenge buttons (a co-op party member's).</summary>
+    [Seam("features/profile")] public static Action<long> openUserDetailWithoutMatch = null!;
 
     // ---- offered by the friend data ----
     [Seam("features/friends")] public static Action<long, bool> userOnline = null!;
@@ -62,6 +64,12 @@ public static class OnlineRelay
     [Seam("features/friends")] public static Action<long, Action, Action<ClientErrorType, int>> requestFriend = null!;
     /// <summary>Fills the list with the friends held (user number, nickname), the most recently seen first.</summary>
     [Seam("features/friends")] public static Action<List<(long, string)>> friendList = null!;
+    /// <summary>Whether the friend list held is missing or old enough to be asked for again.</summary>
+    /// <summary>A friend's presence as the friend list holds it (online, level); not a friend: offline, 0.</summary>
+    [Seam("features/friends")] public static Func<long, (bool online, int level)> friendPresence = null!;
+    [Seam("features/friends")] public static Func<bool> friendsStale = null!;
+    /// <summary>Asks the game server for the friend list (success, failure with its error and code).</summary>
+    [Seam("features/friends")] public static Action<Action, Action<ClientErrorType, int>> requestFriends = null!;
 
     // ---- offered by the online service ----
     [Seam("features/online")] public static OnlineChatSend sendChatMsg = null!;

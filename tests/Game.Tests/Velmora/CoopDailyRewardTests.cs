@@ -58,4 +58,24 @@ public sealed class CoopDailyRewardTests : IDisposable
         Assert.Equal(expected, UILLVZLayoutDailyReward.ChooseFamily(stored, Families, leader, out bool stored2));
         Assert.Equal(store, stored2);
     }
+
+    [Theory]
+    //          day  today  past   seventh look
+    [InlineData(7, false, false, true)]
+    [InlineData(14, false, false, true)]
+    [InlineData(7, true, false, false)]
+    [InlineData(8, false, false, false)]
+    public void A_seventh_day_to_come_has_its_own_look_and_as_today_the_look_of_today(int day, bool today, bool past, bool seventh)
+    {
+        var o = new Engine.SceneObject("Day");
+        var view = o.AddComponent<Game.Features.Rewards.UIDailyRewardView>();
+        view.bgSpite = o.AddComponent<Engine.Gui.Sprite>();
+        view._7dayBG = new Engine.SceneObject("Seventh");
+        (view.color_toDay, view.color_7Day, view.color_Day) = (Engine.Color.FromHex("0000FFFF"), Engine.Color.FromHex("FF0000FF"), Engine.Color.FromHex("FFFFFFFF"));
+        // the view showed a seventh day before (views are reused board after board)
+        view.SetView(new DailyRewardItemInfo { dayNum = 7, type = Game.User.UserItemType.POINT, itemIndex = 1, itemAmount = 1 }, false, false);
+        view.SetView(new DailyRewardItemInfo { dayNum = day, type = Game.User.UserItemType.POINT, itemIndex = 1, itemAmount = 1 }, today, past);
+        Assert.Equal(seventh, view._7dayBG.ActiveSelf);
+        Assert.Equal(today ? view.color_toDay : seventh ? view.color_7Day : view.color_Day, view.bgSpite.Color);
+    }
 }

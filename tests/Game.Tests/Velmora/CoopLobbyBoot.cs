@@ -31,6 +31,7 @@ internal static class CoopLobbyBoot
         UITouchBlocker.Reset();
         var o = root.Object;
         foreach (var part in path.Split('/')) o = o.FindChild(part) ?? throw new InvalidOperationException("no " + part + " in " + path);
-        o.GetComponent<Button>()!.OnClick.Invoke();
+        if (o.GetComponent<Button>() is { } button) button.OnClick.Invoke();
+        else o.GetComponent<UIViewBase>()!.OnClick();
     }
 }

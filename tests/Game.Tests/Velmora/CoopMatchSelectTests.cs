@@ -117,4 +117,70 @@ public sealed class CoopMatchSelectTests : IDisposable
         Assert.False(box.FindChild("HighScore")!.ActiveSelf);
         Assert.Equal(!Open(area, MapStageInfo.DifficultType.HARD), Select.areaBoxes[402].isLock);
     }
+
+    [Theory]
+    [InlineData(MapStageInfo.DifficultType.HARD, false, false)]
+    [InlineData(MapStageInfo.DifficultType.EXTREME, false, true)]
+    [InlineData(MapStageInfo.DifficultType.EXTREME, true, false)]
+    public void The_special_first_clear_mark_shows_at_a_difficulty_with_such_a_reward_until_the_area_is_cleared_there(MapStageInfo.DifficultType d, bool cleared, bool mark)
+    {
+        if (cleared) UserManager.Instance.localUser!.ResetIfScenarioClearData(402, d, 600, null);
+        Select.ChangeDifficult(d);
+        Select.Refresh();
+        Assert.Equal(mark, Select.areaBoxes[402].hasSpecialReward);
+        Assert.Equal(mark, Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Special")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_fatigue_discount_buff_on_co_op_games_marks_every_area_box_and_another_mode_s_does_not()
+    {
+        Select.Refresh();
+        Assert.False(Select.areaBoxes[402].hasDiscount);
+        void Buff(Game.Battle.Level.LevelModeType mode) => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF, new Game.Features.Buff.GameBuff
+        {
+            buffType = Game.Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = mode, value = 20,
+            startTime = Game.Net.ServerTime.utcNow.AddMinutes(-1), endTime = Game.Net.ServerTime.utcNow.AddHours(1),
+        });
+        Buff(Game.Battle.Level.LevelModeType.SCENARIO);
+        Select.Refresh();
+        Assert.False(Select.areaBoxes[402].hasDiscount);
+        Buff(Game.Battle.Level.LevelModeType.IF_SCENARIO);
+        Select.Refresh();
+        Assert.True(Select.areaBoxes.Values.All(b => b.hasDiscount));
+        Assert.True(Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Discount")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(401, MapStageInfo.DifficultType.NORMAL, true)]
+    [InlineData(401, MapStageInfo.DifficultType.EXTREME, true)]
+    [InlineData(401, MapStageInfo.DifficultType.MAX, false)]
+    // a story area has no co-op stage of the difficulty: the entry hides its values
+    [InlineData(101, MapStageInfo.DifficultType.HARD, false)]
+    public void The_random_entry_shows_the_lowest_powers_with_a_tilde_and_the_price_of_the_first_area_s_match_stage(int areaID, MapStageInfo.DifficultType d, bool shown)
+    {
+        var map = GameData.instance.mapRecord!;
+        var area = map.FindAreaInfo(areaID)!;
+        var text = UILLVZPLayoutMatchSelect.RandomEntryText(area, d);
+        if (!shown)
+        {
+            Assert.Equal(string.Empty, text);
+            return;
+        }
+        var stage = map.FindFirstStageOfDifficultTypeInArea(areaID, d)!;
+        Assert.Equal(stage.recommendedOverall + "~ / " + stage.recommendedOverallCoop + "~   F " + Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage), text);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(3, "+10 (3/5)")]
+    [InlineData(0, "+10[FF0000FF] (0/5)[-]")]
+    public void The_clan_coin_line_shows_the_least_coin_and_the_clan_s_remaining_count_red_once_spent_and_nothing_without_a_clan(int? remaining, string? expected)
+        => Assert.Equal(expected, UILLVZPLayoutMatchSelect.ClanCoinText(remaining, 10, 5));
+
+    [Fact]
+    public void Without_a_clan_the_area_choice_has_no_clan_coin_line()
+    {
+        Select.Refresh();
+        Assert.False(Select.Object.FindChild("Box")!.FindChild("ClanCoin")!.ActiveSelf);
+    }
 }

@@ -38,5 +38,8 @@ internal static class FriendsHooks
             friends.RequestAddFriends(userNo, onSuccess, onFail);
         };
         OnlineRelay.friendList = static list => FriendsManager.instance.FillFriendNames(list);
+        OnlineRelay.friendPresence = static userNo => FriendsManager.instance.GetDataSearchByUserServerID(userNo) is { } f ? (f.isOnline, f.userLevel) : (false, 0);
+        OnlineRelay.friendsStale = static () => FriendsManager.instance.IsNeedRequestGetFriends();
+        OnlineRelay.requestFriends = static (onSuccess, onFail) => FriendsManager.instance.RequestGetFriends(onSuccess, onFail);
     }
 }

@@ -583,5 +583,6 @@ internal static class UserDetailInstaller
     {
         SeamCheck.Register(Install);
         OnlineRelay.openUserDetail = static userNo => UILayerPopupUserDetail.OpenPopup(userNo, null, null, true);
+        OnlineRelay.openUserDetailWithoutMatch = static userNo => UILayerPopupUserDetail.OpenPopup(userNo, null, null, false);
     }
 }

@@ -247,7 +247,8 @@ public sealed class UIDailyRewardView : UIUserItemView
             _daySBB.Clear().Append(info.dayNum);
             dayLabel.Text = _daySBB.bindedString;
         }
-        if (info.dayNum % 7 == 0) is7Day = true;
+        // a view shows another day on another board: the seventh-day look goes with the day
+        is7Day = info.dayNum % 7 == 0;
         valoriumLevel?.Object.SetActive(false);
         amountLabel?.Object.SetActive(true);
         UpdateBG();

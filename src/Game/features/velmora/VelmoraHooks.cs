@@ -54,6 +54,10 @@ public static class VelmoraHooks
     [Seam("lobby")]
     public static Action resetCharacterListCallBack = null!;
 
+    /// <summary>The clan coins the player's clan may still earn from plays; none without a clan.</summary>
+    [Seam("lobby")]
+    public static Func<int?> clanCoinCount = null!;
+
     /// <summary>Adds or removes a call made whenever the timed buffs are evaluated again (the fatigue prices and marks).</summary>
     [Seam("lobby")]
     public static Action<Action> addBuffRefreshCallback = null!;

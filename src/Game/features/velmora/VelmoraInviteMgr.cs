@@ -106,6 +106,9 @@ public sealed class VelmoraInviteMgr
     private static VelmoraManager _v => VelmoraManager.instance;
     private static bool _InLobby => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE;
 
+    /// <summary>When the user may be invited again; none while no invitation to him runs (nothing is recorded by asking).</summary>
+    public DateTime? InviteDelayTimeOf(long userID_) => _inviteUserDataDic.TryGetValue(userID_, out var data) ? data.inviteDelayTime : null;
+
     public InviteUserData FindInviteUserData(long userID_, string? nickName_)
     {
         if (_inviteUserDataDic.TryGetValue(userID_, out var data))

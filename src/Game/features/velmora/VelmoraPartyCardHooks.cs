@@ -38,8 +38,7 @@ public static class VelmoraPartyCardHooks
         public bool isLocalPartyMaster => v.IsPartyMaster();
         public bool isCustomParty => v.progressType == VelmoraProgressType.CUSTOM_PARTY;
         public ICoopPartyMember? localMember => MemberOf(v.localCooperationUser);
-        // the co-op party keeps no re-invitation times yet: no count-down runs
-        public DateTime? InviteDelayTime(long userID_) => null;
+        public DateTime? InviteDelayTime(long userID_) => v.partyMgr.inviteMgr.InviteDelayTimeOf(userID_);
         public float reInviteDelaySec => GameData.instance.globalValueRecord?.reInviteDelaySecTime ?? 0;
     }
 }

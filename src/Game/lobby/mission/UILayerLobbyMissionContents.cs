@@ -180,10 +180,13 @@ public sealed class UIMissionContentView : Component
         _rewardTween.To = new Vector3(1f, 0f, 1f);
         _rewardTween.Duration = REWARD_CHANGE_TIME / 2;
         _rewardTween.Style = TweenStyle.Once;
-        _rewardTween.SetOnFinished(_OnRewardHidden);
+        // one handler for every change: the hub changes rewards all the time it is open
+        _rewardTween.SetOnFinished(_onRewardHidden ??= _OnRewardHidden);
         _rewardTween.ResetToBeginning();
         _rewardTween.PlayForward();
     }
+
+    private Action? _onRewardHidden;
 
     private void _OnRewardHidden()
     {

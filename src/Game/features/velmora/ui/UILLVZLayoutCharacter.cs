@@ -10,24 +10,30 @@ using Game.User;
 namespace Game.Features.Velmora.UI;
 
 /// <summary>
-/// The three party places under the heroes of the 3D lobby: the player in the middle, the other players beside;
-/// an empty place invites, shows the invitation under way, or the search while matching.
+/// The three party places under the heroes of the 3D lobby: the player in the middle, the other players beside.
+/// A place with a player shows his card (party, level, nickname, master mark, ready badge) with the change-team,
+/// kick and detail buttons his role allows; an empty place invites, or shows the search while matching.
 /// </summary>
 public sealed class UILLVZLayoutCharacter : UILayoutAbstract
 {
     public const int STRING_INVITE = 8161980, STRING_INVITING = 8161981, STRING_MATCHING = 8161982, STRING_READY = 8161983, STRING_OVERALL = 8161984;
 
-    public const int INVALID_SLOT_INDEX = -1, STRING_TEAM = 8161988;
+    public const int INVALID_SLOT_INDEX = -1, STRING_TEAM = 8161988, STRING_DETAIL = 9210007;
     public const int STRING_KICK = 8161650, STRING_PARTY_KICK = 8161660, STRING_CANCEL_INVITATION = 8161700, STRING_INVITE_CANCEL = 8161710;
 
-    private readonly Label?[] _names = new Label?[3];
-    private readonly Label?[] _states = new Label?[3];
+    private readonly Label?[] _empties = new Label?[3];
     private static readonly float[] _placeX = [0, -380, 380];
     public UIMatchSlotView[] slotViewList { get; } = [new(), new(), new()];
-    /// <summary>The user each place shows (none for an empty place).</summary>
+    /// <summary>The info card of each place, index = place.</summary>
+    public List<UIUserPartyInfoView> userInfoViewList { get; } = new();
+    /// <summary>The co-op user each place shows (none for an empty place or the player alone).</summary>
     private readonly VelmoraManager.User?[] _shown = new VelmoraManager.User?[3];
+    private int _kickSlotIndex = INVALID_SLOT_INDEX;
     private int _invitingCancelSlotIndex = INVALID_SLOT_INDEX;
     private string _lastPlaces = string.Empty;
+
+    /// <summary>Opens another player's detail; a co-op member's offers no PvP challenge (installed: the profile's popup).</summary>
+    public static Action<long> openUserDetail => OnlineRelay.openUserDetailWithoutMatch;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -35,23 +41,59 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         {
             int index = i;
             var place = LobbyWidgets.Node(Placement, "Place" + i, _placeX[i], -180);
-            LobbyWidgets.Sprite(place.Placement, "Back", "panel", 0, 0, 240, 64, 5, LobbyWidgets.Panel);
-            _names[i] = LobbyWidgets.Label(place.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, 12, 224, 26, 6, bold: true);
-            _states[i] = LobbyWidgets.Label(place.Placement, "State", string.Empty, 14, LobbyWidgets.Secondary, 0, -14, 224, 22, 6);
+            LobbyWidgets.Sprite(place.Placement, "Back", "panel", 0, 0, 260, 72, 5, LobbyWidgets.Panel);
+            _empties[i] = LobbyWidgets.Label(place.Placement, "Empty", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 224, 26, 6);
             var slot = slotViewList[i];
-            var inviting = LobbyWidgets.Button(place.Placement, "Inviting", "button2", 96, 0, 40, 40, 7, () => slotViewList[index].OnClickSlot());
-            LobbyWidgets.Label(inviting.Object.Placement, "Caption", "x", 16, LobbyWidgets.Text, 0, 0, 36, 30, 8, bold: true);
+            var inviting = LobbyWidgets.Button(place.Placement, "Inviting", "button2", 106, 0, 40, 40, 8, () => slotViewList[index].OnClickSlot());
+            LobbyWidgets.Label(inviting.Object.Placement, "Caption", "x", 16, LobbyWidgets.Text, 0, 0, 36, 30, 9, bold: true);
             slot.invitingObj = inviting.Object;
-            slot.matchingObj = LobbyWidgets.Sprite(place.Placement, "Matching", "disc", -100, 0, 24, 24, 7, LobbyWidgets.Cyan).Object;
-            slot.waitingObj = LobbyWidgets.Sprite(place.Placement, "Waiting", "disc", -100, 0, 24, 24, 7, LobbyWidgets.Gold).Object;
-            slot.manObj = LobbyWidgets.Sprite(place.Placement, "Man", "disc", 0, 70, 56, 56, 4, Color.FromHex("FFFFFF40")).Object;
+            slot.matchingObj = LobbyWidgets.Sprite(place.Placement, "Matching", "disc", -110, 0, 24, 24, 7, LobbyWidgets.Cyan).Object;
+            slot.waitingObj = LobbyWidgets.Sprite(place.Placement, "Waiting", "disc", -110, 0, 24, 24, 7, LobbyWidgets.Gold).Object;
+            slot.manObj = LobbyWidgets.Sprite(place.Placement, "Man", "disc", 0, 80, 56, 56, 4, Color.FromHex("FFFFFF40")).Object;
             slot.SetDelegate(_HandleOnInvitingCancel);
-            if (i == 0)
-            {
-                var team = LobbyWidgets.Button(place.Placement, "TeamButton", "button2", 0, -60, 160, 40, 7, _HandleOnTeamChange);
-                LobbyWidgets.Label(team.Object.Placement, "Caption", StringRecord.Get(STRING_TEAM), 16, LobbyWidgets.Text, 0, 0, 150, 30, 8, bold: true);
-            }
+            var card = _BuildCard(place.Placement);
+            card.SetDelegate(_HandleOnTeamChange, _HandleOnUserKick, _HandleOnUserDetail);
+            card.Object.SetActive(false);
+            userInfoViewList.Add(card);
         }
+    }
+
+    /// <summary>One place's card: nickname and class over the level and overall, the buttons below the place.</summary>
+    private static UIUserPartyInfoView _BuildCard(Placement place_)
+    {
+        var info = LobbyWidgets.Node(place_, "Info");
+        var p = info.Placement;
+        var v = info.AddComponent<UIUserPartyInfoView>();
+        v.masterWidget = LobbyWidgets.Sprite(p, "Master", "disc", -112, 24, 18, 18, 7, LobbyWidgets.Gold).Object;
+        v.classTypeSprite = LobbyWidgets.Sprite(p, "Class", "white", 112, 24, 20, 20, 7);
+        v.nickNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 18, LobbyWidgets.Text, 0, 18, 200, 26, 6, bold: true);
+        v.userLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, -88, -8, 70, 22, 6, alignment: TextAlignment.Left);
+        v.partyNameLabel = LobbyWidgets.Label(p, "PartyName", string.Empty, 13, LobbyWidgets.Secondary, -10, -8, 100, 22, 6);
+        v.partyOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 15, LobbyWidgets.Gold, 82, -8, 80, 22, 6, bold: true, alignment: TextAlignment.Right);
+        v._invitingWidget = LobbyWidgets.Node(p, "InvitingState");
+        v._invitingLabel = LobbyWidgets.Label(v._invitingWidget.Placement, "Label", string.Empty, 15, LobbyWidgets.Cyan, 0, -8, 200, 22, 7, bold: true);
+        // the re-invite delay running down under the invitation
+        var track = LobbyWidgets.Sprite(v._invitingWidget.Placement, "Track", "track", 0, -26, 200, 6, 7);
+        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 200, 6, 8, LobbyWidgets.Cyan);
+        v._invitingSlider = track.Object.AddComponent<ProgressBar>();
+        v._invitingSlider.Background = track;
+        v._invitingSlider.Foreground = fill;
+        v.readyStateView = _LabelView(p, "Ready", "button", 0, 56, 120, 28, string.Empty, 14);
+        v.teamView = _LabelView(p, "TeamButton", "button2", 0, -62, 160, 40, StringRecord.Get(STRING_TEAM), 16);
+        v.userDetailView = _LabelView(p, "DetailButton", "button2", -62, -62, 116, 40, StringRecord.Get(STRING_DETAIL), 15);
+        v.kickView = _LabelView(p, "KickButton", "button2", 62, -62, 116, 40, StringRecord.Get(STRING_KICK), 15);
+        v.Init();
+        return v;
+    }
+
+    private static UISimpleLabelView _LabelView(Placement p_, string name_, string sprite_, float x_, float y_, int w_, int h_, string caption_, int size_)
+    {
+        var s = LobbyWidgets.Sprite(p_, name_, sprite_, x_, y_, w_, h_, 7);
+        s.AcceptsPointer = true;
+        var view = s.Object.AddComponent<UISimpleLabelView>();
+        view.mainSprite = s;
+        view.mainLabel = LobbyWidgets.Label(s.Placement, "Caption", caption_, size_, LobbyWidgets.Text, 0, 0, w_ - 8, h_ - 8, 8, bold: true);
+        return view;
     }
 
     protected override void _OnActivate() => Refresh();
@@ -65,8 +107,12 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         {
             _shown[0] = null;
             slotViewList[0].SetView(0, UIMatchSlotView.StateType.IN_USER);
-            _Set(_names[0], Markup.Escape(localUser?.nickName ?? string.Empty));
-            _Set(_states[0], _Overall(localUser?.partyMgr?.currentParty?.displayOverall ?? 0));
+            _SetEmptyText(0, null);
+            if (userInfoViewList.Count > 0)
+            {
+                userInfoViewList[0].Object.SetActive(true);
+                userInfoViewList[0].SetView(0, true, true, localUser);
+            }
             _SetNoUserState(1);
             _SetNoUserState(2);
         }
@@ -77,7 +123,6 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
                 var user = v.FindCooperationUserBySlot((VelmoraManager.UserSlotType)i);
                 if (user == null)
                 {
-                    if (i == 0) continue;
                     _SetNoUserState(i);
                     continue;
                 }
@@ -85,10 +130,10 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
                     : user.isComeBackLobbyWaiting ? UIMatchSlotView.StateType.WAITING : UIMatchSlotView.StateType.IN_USER;
                 _shown[i] = user;
                 slotViewList[i].SetView(i, state);
-                _Set(_names[i], Markup.Escape(user.user?.nickName ?? string.Empty));
-                _Set(_states[i], state == UIMatchSlotView.StateType.INVITING ? StringRecord.Get(STRING_INVITING)
-                    : user.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY ? StringRecord.Get(STRING_READY)
-                    : _Overall(user.user?.partyMgr?.currentParty?.displayOverall ?? 0));
+                _SetEmptyText(i, null);
+                if (i >= userInfoViewList.Count) continue;
+                userInfoViewList[i].Object.SetActive(true);
+                userInfoViewList[i].SetView(i, VelmoraPartyCardHooks.MemberOf(user), (UIUserPartyInfoView.SlotState)state);
             }
         }
         var places = slotViewList[0].currentStateType + "," + slotViewList[1].currentStateType + "," + slotViewList[2].currentStateType;
@@ -102,18 +147,61 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
     private void _SetNoUserState(int place_)
     {
         _shown[place_] = null;
+        if (place_ < userInfoViewList.Count)
+        {
+            userInfoViewList[place_].Object.SetActive(false);
+            userInfoViewList[place_].SetView(place_, null, UIUserPartyInfoView.SlotState.NONE);
+        }
         var v = VelmoraManager.instance;
         bool matching = v.progressType == VelmoraProgressType.MATCHING;
         slotViewList[place_].SetView(place_, matching ? UIMatchSlotView.StateType.MATCHING : UIMatchSlotView.StateType.INVITE);
-        _Set(_names[place_], string.Empty);
-        _Set(_states[place_], StringRecord.Get(matching ? STRING_MATCHING : STRING_INVITE));
+        _SetEmptyText(place_, StringRecord.Get(matching ? STRING_MATCHING : STRING_INVITE));
     }
 
-    /// <summary>The local player's own place opens the party setup.</summary>
-    private static void _HandleOnTeamChange()
+    private void _SetEmptyText(int place_, string? text_)
     {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (_empties[place_] is not { } label) return;
+        label.Object.SetActive(text_ != null);
+        if (text_ != null && label.Text != text_) label.Text = text_;
+    }
+
+    /// <summary>The user a place's card shows, when it shows another player than the local one.</summary>
+    private UserBase? _OtherUserOf(int place_)
+    {
+        if (place_ < 0 || place_ >= userInfoViewList.Count || _shown[place_] == null) return null;
+        var card = userInfoViewList[place_];
+        return card.isLocalUser || !card.Object.ActiveSelf ? null : card.user;
+    }
+
+    /// <summary>The local player's own card opens the party setup; the other cards' buttons do nothing here.</summary>
+    private void _HandleOnTeamChange(int place_)
+    {
+        if (place_ < 0 || place_ >= userInfoViewList.Count || !userInfoViewList[place_].isLocalUser) return;
         UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT);
+    }
+
+    /// <summary>The master of a party the players gathered asks to remove a member, after confirming it.</summary>
+    private void _HandleOnUserKick(int place_)
+    {
+        var v = VelmoraManager.instance;
+        if (place_ < 0 || v.localCooperationUser?.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY) return;
+        if (_OtherUserOf(place_) == null || !v.IsPartyMaster() || v.progressType != VelmoraProgressType.CUSTOM_PARTY) return;
+        _kickSlotIndex = place_;
+        PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_KICK), StringRecord.Get(STRING_PARTY_KICK), string.Empty, _Kick, null);
+    }
+
+    private void _Kick()
+    {
+        int place = _kickSlotIndex;
+        _kickSlotIndex = INVALID_SLOT_INDEX;
+        // the member may have left while the question was up
+        if (_OtherUserOf(place) is not { } user) return;
+        VelmoraManager.instance.partyMgr.Kick(user.userID);
+    }
+
+    private void _HandleOnUserDetail(int place_)
+    {
+        if (_OtherUserOf(place_) is { } user) openUserDetail(user.userID);
     }
 
     /// <summary>The master withdraws an invitation after confirming it.</summary>
@@ -131,13 +219,6 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
         _invitingCancelSlotIndex = INVALID_SLOT_INDEX;
         if (place < 0 || place >= _shown.Length || _shown[place] is not { } user) return;
         VelmoraManager.instance.partyMgr.inviteMgr.InviteCancel(user.userID);
-    }
-
-    private static string _Overall(int overall_) => StringRecord.Get(STRING_OVERALL) + " " + overall_;
-
-    private static void _Set(Label? label_, string text_)
-    {
-        if (label_ != null && label_.Text != text_) label_.Text = text_;
     }
 }
 

@@ -33,31 +33,61 @@ internal static class VelmoraPopupBox
     }
 }
 
-/// <summary>The best clear times of one co-op area with the player's own rank; closing returns to the area choice.</summary>
+/// <summary>
+/// The best clear times of one co-op area with the player's own rank and clear record at the chosen difficulty;
+/// another player's row opens his profile. Closing returns to the area choice.
+/// </summary>
 public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 {
     public const int STRING_TITLE = 8161991, STRING_NO_RANK = 8150154;
     public const int ROWS = 8;
     private readonly Label?[] _rows = new Label?[ROWS];
+    private SceneObject? _rowsObject;
     private Label? _empty, _mine;
+    private ProtocolGame.IFScenarioTopRankInfo[] _topRankList = [];
     public int areaID { get; private set; } = -1;
+    public MapStageInfo.DifficultType difficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
     public int entryCount { get; private set; }
+
+    /// <summary>Opens another player's profile (installed: the profile's popup).</summary>
+    public static Action<long> openUserDetail => OnlineRelay.openUserDetail;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 640, 460, static () => UILayerLobbyVelmoraPopup.ClosePopup());
+        _rowsObject = LobbyWidgets.Node(bp, "Rows");
         for (int i = 0; i < ROWS; i++)
-            _rows[i] = LobbyWidgets.Label(bp, "Row" + i, string.Empty, 16, LobbyWidgets.Text, 0, 160 - i * 30, 580, 26, 4, alignment: TextAlignment.Left);
+        {
+            int index = i;
+            var row = LobbyWidgets.Button(_rowsObject.Placement, "Row" + i, "white", 0, 160 - i * 30, 580, 28, 3, () => OnClickRow(index), Color.FromHex("FFFFFF10"));
+            _rows[i] = LobbyWidgets.Label(row.Object.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, 570, 26, 4, alignment: TextAlignment.Left);
+        }
         _empty = LobbyWidgets.Label(bp, "Empty", StringRecord.Get(STRING_NO_RANK), 18, LobbyWidgets.Secondary, 0, 60, 580, 30, 4);
         _mine = LobbyWidgets.Label(bp, "Mine", string.Empty, 18, LobbyWidgets.Gold, 0, -120, 580, 30, 4, bold: true);
     }
 
     protected override void _OnBackSpace() => UILayerLobbyVelmoraPopup.ClosePopup();
 
-    /// <summary>Asks for the ranking of an area and shows it when it comes.</summary>
-    public void SetArea(int areaID_)
+    protected override void _OnDeActivate()
+    {
+        // a later showing without an area closes at once
+        areaID = -1;
+        difficultType = MapStageInfo.DifficultType.MAX;
+    }
+
+    /// <summary>Asks for the ranking of an area (the difficulty is for the player's own record) and shows it when it comes.</summary>
+    public void SetArea(int areaID_, MapStageInfo.DifficultType difficultType_)
     {
         areaID = areaID_;
+        difficultType = difficultType_;
+        if (areaID_ == -1 || difficultType_ == MapStageInfo.DifficultType.MAX)
+        {
+            UILayerLobbyVelmoraPopup.ClosePopup();
+            return;
+        }
+        _empty?.Object.SetActive(false);
+        _mine?.Object.SetActive(false);
+        _rowsObject?.SetActive(false);
         UILayerWaiting.Show();
         NPPGameIfScenarioTopRank.Request(areaID_, (mine_, ranks_) =>
         {
@@ -72,17 +102,39 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 
     public void Show(ProtocolGame.IFScenarioMyRankInfo? mine_, ProtocolGame.IFScenarioTopRankInfo[]? ranks_)
     {
-        entryCount = ranks_?.Length ?? 0;
+        _topRankList = ranks_ ?? [];
+        entryCount = _topRankList.Length;
         for (int i = 0; i < ROWS; i++)
         {
-            var r = ranks_ != null && i < ranks_.Length ? ranks_[i] : null;
+            var r = i < _topRankList.Length ? _topRankList[i] : null;
+            _rows[i]?.Object.Parent?.SetActive(r != null);
             VelmoraPopupBox.Set(_rows[i], r == null ? string.Empty
                 : r.Rank + "  " + Markup.Escape(r.NickName ?? string.Empty) + "  Lv." + r.UserLevel + "  " + TimeSpan.FromMilliseconds(Math.Max(0, r.ClearTime)).ToString(@"mm\:ss"));
         }
+        _rowsObject?.SetActive(entryCount > 0);
         _empty?.Object.SetActive(entryCount == 0);
-        var nick = UserManager.Instance.localUser?.nickName ?? string.Empty;
-        VelmoraPopupBox.Set(_mine, mine_ is { Rank: > 0 } ? mine_.Rank + "  " + Markup.Escape(nick) : "-  " + Markup.Escape(nick));
+        _mine?.Object.SetActive(true);
+        VelmoraPopupBox.Set(_mine, MineText(mine_, UserManager.Instance.localUser?.nickName ?? string.Empty,
+            UserManager.Instance.localUser?.FindIfScenarioClearData(areaID, difficultType)));
         EngineLog.Info("UILLVZPLayoutTopRank: area " + areaID + " entries " + entryCount);
+    }
+
+    /// <summary>The player's own line: his rank or "-", his nickname and, once cleared at the difficulty, his best time.</summary>
+    public static string MineText(ProtocolGame.IFScenarioMyRankInfo? mine_, string nick_, Game.User.Progress.UserIfScenarioClearData? clear_)
+    {
+        var text = (mine_ is { Rank: > 0 } ? mine_.Rank.ToString() : "-") + "  " + Markup.Escape(nick_);
+        if (clear_ is { clearTime: > 0 } c && c.clearTime != Game.User.Progress.UserIfScenarioClearData.NO_CLEAR_TIME)
+            text += "  " + UIIfScenarioAreaBoxView.HighScoreText(c.clearTime);
+        return text;
+    }
+
+    /// <summary>Another player's row opens his profile; the player's own row and an empty one open nothing.</summary>
+    public void OnClickRow(int index_)
+    {
+        if (index_ < 0 || index_ >= _topRankList.Length) return;
+        long userNo = _topRankList[index_].UserNo;
+        if (userNo == UserManager.Instance.localUser?.userID) return;
+        openUserDetail(userNo);
     }
 }
 
@@ -98,17 +150,47 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     public readonly Sprite?[] slotSprites = new Sprite?[3];
     private readonly List<UILLVZPTeamCard> _cards = new();
     private Label? _overall;
+    public const int PRESETS = 5, BUFFS = 5;
+    private static readonly UserPartyType[] _camps = [UserPartyType.HERO, UserPartyType.VILLAIN, UserPartyType.NEUTRAL];
+    private readonly Button?[] _campTabs = new Button?[_camps.Length];
+    private readonly Button?[] _presetTabs = new Button?[PRESETS];
+    private readonly UIPartyBuffView?[] _buffViews = new UIPartyBuffView?[BUFFS];
+    private readonly List<PartyBuffInfo> _currentPartyBuffList = new();
+    public IReadOnlyList<PartyBuffInfo> currentPartyBuffList => _currentPartyBuffList;
+    private static UserParty? _currentParty => UserManager.Instance.localUser?.partyMgr?.currentParty;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 820, 480, static () => UILayerLobbyVelmoraPopup.ClosePopup());
-        var slots = LobbyWidgets.Node(bp, "Slots", 0, 110);
+        var slots = LobbyWidgets.Node(bp, "Slots", 0, 98);
         for (int i = 0; i < 3; i++)
         {
-            slotSprites[i] = LobbyWidgets.Sprite(slots.Placement, "Slot" + i, "panel", (i - 1) * 200, 0, 180, 110, 4, Color.FromHex("2A3560FF"));
+            slotSprites[i] = LobbyWidgets.Sprite(slots.Placement, "Slot" + i, "panel", (i - 1) * 200, 0, 180, 92, 4, Color.FromHex("2A3560FF"));
             _slotNames[i] = LobbyWidgets.Label(slots.Placement, "Name" + i, string.Empty, 16, LobbyWidgets.Text, (i - 1) * 200, 0, 170, 60, 5, bold: true);
         }
-        _overall = LobbyWidgets.Label(bp, "Overall", string.Empty, 18, LobbyWidgets.Gold, 0, 30, 700, 28, 4, bold: true);
+        _overall = LobbyWidgets.Label(bp, "Overall", string.Empty, 18, LobbyWidgets.Gold, -60, 30, 580, 28, 4, bold: true);
+        var camps = LobbyWidgets.Node(bp, "Camps", -245, 166);
+        for (int i = 0; i < _camps.Length; i++)
+        {
+            var type = _camps[i];
+            _campTabs[i] = LobbyWidgets.Button(camps.Placement, type.ToString(), "button2", (i - 1) * 112, 0, 106, 34, 4, () => OnClickPartyTypeChangeView(type));
+            LobbyWidgets.Label(_campTabs[i]!.Object.Placement, "Caption", Game.Data.UI.UIData.GetPartyTypeString(type), 15, LobbyWidgets.Text, 0, 0, 104, 28, 5, bold: true);
+        }
+        var presets = LobbyWidgets.Node(bp, "Presets", 250, 166);
+        for (int i = 0; i < PRESETS; i++)
+        {
+            int index = i;
+            _presetTabs[i] = LobbyWidgets.Button(presets.Placement, "Preset" + i, "button2", (i - 2) * 52, 0, 46, 36, 4, () => OnClickPartyPresetView(index));
+            LobbyWidgets.Label(_presetTabs[i]!.Object.Placement, "Caption", (i + 1).ToString(), 15, LobbyWidgets.Text, 0, 0, 40, 28, 5, bold: true);
+        }
+        var buffs = LobbyWidgets.Node(bp, "Buffs", 270, 30);
+        for (int i = 0; i < BUFFS; i++)
+        {
+            var view = UIPartyBuffView.Build(buffs.Placement, "Buff" + i, 32);
+            view.Object.Placement.LocalPosition = new System.Numerics.Vector3((i - 2) * 36, 0, 0);
+            view.Object.SetActive(false);
+            _buffViews[i] = view;
+        }
         var cards = LobbyWidgets.Node(bp, "Cards", 0, -80);
         for (int i = 0; i < CARDS; i++)
         {
@@ -140,9 +222,100 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
                 _cards[n++].SetHero(id);
             }
         for (; n < _cards.Count; n++) _cards[n].SetHero(-1);
-        var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(VelmoraManager.instance.selectedAreaID, (MapStageInfo.DifficultType)VelmoraManager.instance.selectedDifficultType);
+        var v = VelmoraManager.instance;
+        var stage = v.data.isRandomMatch ? null : GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType);
+        UILLVZLayoutMatchBar.RecommendedTexts(v.data.isRandomMatch, v.partyMgr.IsConnectParty(), stage, v.partyMgr.partyRandomMatchMinOverallStage, v.data.selfRandomMatchMinOverallStage,
+            out var single, out var coop);
+        // a random match whose lowest stage is unknown reads just "~"
+        if (v.data.isRandomMatch && single.Length == 0) single = coop = "~";
         VelmoraPopupBox.Set(_overall, StringRecord.Get(UILLVZLayoutCharacter.STRING_OVERALL) + " " + (party?.displayOverall ?? 0)
-            + (stage == null ? string.Empty : "  /  " + StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED) + " " + stage.recommendedOverallCoop));
+            + "  /  " + StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED) + " " + single + "  " + StringRecord.Get(UILLVZLayoutMatchBar.STRING_COOP) + " " + coop);
+        _RefreshTabs(user?.partyMgr, party);
+        _RefreshPartyBuff(party);
+    }
+
+    private void _RefreshTabs(UserPartyMgr? mgr_, UserParty? party_)
+    {
+        var type = party_?.partyType ?? UserPartyType.NONE;
+        LobbyWidgets.HighlightTab(_campTabs, Array.IndexOf(_camps, type));
+        int open = type == UserPartyType.NONE ? 0 : mgr_?.GetPartyTypeData(type)?.openPartyCount ?? 0;
+        for (int i = 0; i < _presetTabs.Length; i++) _presetTabs[i]?.Object.SetActive(i < open);
+        LobbyWidgets.HighlightTab(_presetTabs, party_ == null ? -1 : UserPartyMgr.PartyIndexToOrderIndexInParty(party_.partyIndex));
+    }
+
+    /// <summary>The party's buffs: its equipped family effect first, then each of its team effects that has a record.</summary>
+    public static void BuildBuffList(UserParty? party_, List<PartyBuffInfo> list_)
+    {
+        list_.Clear();
+        if (party_ == null) return;
+        int family = party_.GetEquippedFamilyEffectRecordID();
+        if (family != -1) list_.Add(new PartyBuffInfo(BuffType.FAMILY_EFFECT, family));
+        if (party_.teamEffectList is { } effects)
+            foreach (var e in effects)
+                if (e.recordInfo != null) list_.Add(new PartyBuffInfo(BuffType.TEAM_EFFECT, e.recordInfo.id));
+    }
+
+    private void _RefreshPartyBuff(UserParty? party_)
+    {
+        foreach (var view in _buffViews) view?.Object.SetActive(false);
+        BuildBuffList(party_, _currentPartyBuffList);
+        for (int i = 0; i < _buffViews.Length && i < _currentPartyBuffList.Count; i++)
+        {
+            if (_buffViews[i] is not { } view) continue;
+            view.Object.SetActive(true);
+            view.SetView(_currentPartyBuffList[i].buffType, _currentPartyBuffList[i].recordID);
+        }
+    }
+
+    /// <summary>Another camp brings its last chosen party, or its first; the camp already chosen sends nothing.</summary>
+    public void OnClickPartyTypeChangeView(UserPartyType partyType_)
+    {
+        var mgr = UserManager.Instance.localUser?.partyMgr;
+        if (_currentParty is not { } party || mgr == null || party.partyType == partyType_) return;
+        if (mgr.GetPartyTypeData(partyType_) is not { } data) return;
+        int index = data.selectParty?.partyIndex ?? UserPartyMgr.OrderIndexToPartyIndex(0, partyType_);
+        _RequestChangeParty(mgr, index);
+    }
+
+    /// <summary>A preset of the current camp; the current one, or one beyond the camp's open presets, sends nothing.</summary>
+    public void OnClickPartyPresetView(int index_)
+    {
+        var mgr = UserManager.Instance.localUser?.partyMgr;
+        if (_currentParty is not { } party || mgr == null || index_ < 0) return;
+        if (index_ >= (mgr.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0)) return;
+        int partyIndex = UserPartyMgr.OrderIndexToPartyIndex(index_, party.partyType);
+        if (partyIndex == party.partyIndex) return;
+        _RequestChangeParty(mgr, partyIndex);
+    }
+
+    private void _RequestChangeParty(UserPartyMgr mgr_, int partyIndex_)
+    {
+        UILayerWaiting.Show();
+        mgr_.RequestChangeParty(partyIndex_, OnSuccessChangeParty, OnFailChangeParty);
+    }
+
+    public void OnSuccessChangeParty(int partyIndex_)
+    {
+        UILayerWaiting.Hide();
+        _PartyChanged();
+    }
+
+    public void OnFailChangeParty(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+        Refresh();
+    }
+
+    /// <summary>After a change of the party the other members see it, while the party connection is open.</summary>
+    private void _PartyChanged()
+    {
+        var p = _currentParty;
+        EngineLog.Info("UILLVZPLayoutTeam: party " + (p?.partyIndex ?? -1) + " overall " + (p?.displayOverall ?? 0));
+        var v = VelmoraManager.instance;
+        if (v.partyMgr.IsConnectParty()) v.partyMgr.ChangeUserInfo();
+        Refresh();
+        UILayerLobbyVelmora.GetMasterLayer()?.Refresh();
     }
 
     public static string HeroName(int heroRecordID_)
@@ -170,10 +343,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         party.RequestUpdatePartySlot(heroRecordID_, (UserPartySlotType)slot_, _ =>
         {
             UILayerWaiting.Hide();
-            var p = UserManager.Instance.localUser?.partyMgr?.currentParty;
-            EngineLog.Info("UILLVZPLayoutTeam: party " + (p?.partyIndex ?? -1) + " overall " + (p?.displayOverall ?? 0));
-            Refresh();
-            UILayerLobbyVelmora.GetMasterLayer()?.Refresh();
+            _PartyChanged();
         }, (error_, code_) =>
         {
             UILayerWaiting.Hide();
@@ -287,7 +457,27 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     protected override void _OnActivate()
     {
         tabType = TabType.CLAN;
+        _FetchFriendsIfStale();
         _Fill();
+    }
+
+    /// <summary>
+    /// Asks for the friend list when the one held is missing or old, behind the waiting indicator. The answer is
+    /// not drawn here: the friend tab is rebuilt whenever it is next shown, so a closed popup is not touched.
+    /// </summary>
+    private static void _FetchFriendsIfStale()
+    {
+        UILayerWaiting.Show();
+        if (!OnlineRelay.friendsStale())
+        {
+            UILayerWaiting.Hide();
+            return;
+        }
+        OnlineRelay.requestFriends(static () => UILayerWaiting.Hide(), static (error_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+        });
     }
 
     public void OnClickTab(TabType tab_)
@@ -308,7 +498,23 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
             return;
         }
         lastRefreshTime = now;
-        _Fill();
+        AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
+        // the clan list is the clan model's own; the friend list is asked for again
+        if (tabType == TabType.CLAN)
+        {
+            _Fill();
+            return;
+        }
+        UILayerWaiting.Show();
+        OnlineRelay.requestFriends(() =>
+        {
+            UILayerWaiting.Hide();
+            if (isActive) _Fill();
+        }, static (error_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+        });
     }
 
     private void _RefreshUser() => _Fill();
@@ -324,13 +530,23 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         {
             hasClan = OnlineRelay.clanMembers?.Invoke(_clanners) ?? false;
             foreach (var (id, nick, level) in _clanners)
-                if (id != me && users.IsOnline(id) && !_InParty(v, id)) _users.Add((id, nick, level));
+            {
+                if (id == me || !users.IsOnline(id) || _InParty(v, id)) continue;
+                _users.Add((id, nick, level));
+                _KnownUser(users, id).SetUserLevel(level);
+            }
         }
         else
         {
             OnlineRelay.friendList?.Invoke(_friends);
             foreach (var (id, nick) in _friends)
-                if (id != me && users.IsOnline(id) && !_InParty(v, id)) _users.Add((id, nick, users.FindUser(id)?.userLevel ?? 0));
+            {
+                // the friend list's own presence: a recent login is not being online
+                var (online, level) = OnlineRelay.friendPresence(id);
+                if (id == me || !online || _InParty(v, id)) continue;
+                _users.Add((id, nick, level));
+                _KnownUser(users, id).SetUserLevel(level);
+            }
         }
         _users.Sort(static (a, b) => b.level.CompareTo(a.level));
         // the empty list says why: no clan, no clan member online, no friend online
@@ -347,6 +563,17 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
             else _rows[i].SetView(-1, string.Empty, 0);
         }
         EngineLog.Info("UILLVZPLayoutInvite: " + tabType + " " + _users.Count + " users");
+    }
+
+    /// <summary>The user model's entry of a listed player, made when it has none.</summary>
+    private static UserBase _KnownUser(UserManager users_, long id_)
+    {
+        if (users_.FindUser(id_) is { } known) return known;
+        var user = new UserBase();
+        user.Initialize();
+        user.userID = id_;
+        users_.AddUser(user);
+        return user;
     }
 
     /// <summary>Members of the party leave the list; an invited user who has not joined stays.</summary>

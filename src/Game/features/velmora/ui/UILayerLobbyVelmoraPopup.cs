@@ -86,7 +86,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         var layer = _Open();
         if (layer == null) return;
         layer.Show(popupType_);
-        layer.topRankLayout?.SetArea(areaID_);
+        layer.topRankLayout?.SetArea(areaID_, difficultType_);
     }
 
     /// <summary>The daily reward's family choice, marked on a family; the callback takes the chosen one.</summary>
@@ -216,6 +216,30 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
 
     /// <summary>The working choice: random, the area, the difficulty.</summary>
     public bool selectRandom { get; private set; }
+    private Label? _randomInfo, _clanCoin;
+
+    /// <summary>
+    /// The clan coin line: the least coin a clear with a clan member's support gives, and the clan's remaining count
+    /// of its limit, red once none remain; none without a clan.
+    /// </summary>
+    public static string? ClanCoinText(int? remaining_, int min_, int limit_)
+    {
+        if (remaining_ is not { } left) return null;
+        // the line keeps the label's own colour on this dark panel; only the spent count is red
+        var count = " (" + left + "/" + limit_ + ")";
+        return "+" + min_ + (left == 0 ? "[FF0000FF]" + count + "[-]" : count);
+    }
+
+    /// <summary>
+    /// The random entry's lowest powers alone and in a party with "~" and its fatigue price, from the first area's
+    /// match stage at the difficulty; without that stage nothing is shown.
+    /// </summary>
+    public static string RandomEntryText(MapAreaInfo? firstArea_, MapStageInfo.DifficultType d_)
+    {
+        if (firstArea_ == null || d_ is < MapStageInfo.DifficultType.NORMAL or >= MapStageInfo.DifficultType.MAX) return string.Empty;
+        if (GameData.instance.mapRecord?.FindStageInfo(VelmoraData.GetMatchStageID(firstArea_.id, d_)) is not { } stage) return string.Empty;
+        return stage.recommendedOverall + "~ / " + stage.recommendedOverallCoop + "~   F " + Battle.Level.LevelManager.GetCalculationFatigue(firstArea_, stage);
+    }
     public int selectAreaID { get; private set; } = -1;
     public MapStageInfo.DifficultType selectDifficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
     private (bool, int, MapStageInfo.DifficultType) _open;
@@ -255,7 +279,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
             var price = LobbyWidgets.Label(ap, "Price", string.Empty, 14, LobbyWidgets.Secondary, 0, -12, 190, 22, 5);
             var best = LobbyWidgets.Label(ap, "HighScore", string.Empty, 14, LobbyWidgets.Gold, 0, -34, 190, 22, 5);
             var special = LobbyWidgets.Label(ap, "Special", "*", 22, LobbyWidgets.Gold, 84, 38, 24, 24, 5, bold: true);
-            _boxes[id] = new UIIfScenarioAreaBoxView(b, overall, price, best, special);
+            var discount = LobbyWidgets.Label(ap, "Discount", "-%", 14, LobbyWidgets.Cyan, 84, -12, 30, 22, 5, bold: true);
+            _boxes[id] = new UIIfScenarioAreaBoxView(b, overall, price, best, special) { discountMark = discount.Object };
             _areas.Add((b, id));
             n++;
         }
@@ -268,11 +293,13 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
             _difficults[d] = b;
         }
         _random = LobbyWidgets.Button(bp, "Random", "button2", -130, -80, 240, 52, 4, _OnClickRandom);
-        LobbyWidgets.Label(_random.Object.Placement, "Caption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RANDOM), 18, LobbyWidgets.Text, 0, 0, 230, 40, 5, bold: true);
+        LobbyWidgets.Label(_random.Object.Placement, "Caption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RANDOM), 18, LobbyWidgets.Text, 0, 8, 230, 26, 5, bold: true);
+        _randomInfo = LobbyWidgets.Label(_random.Object.Placement, "Info", string.Empty, 13, LobbyWidgets.Secondary, 0, -13, 230, 20, 5);
         _ranking = LobbyWidgets.Button(bp, "Ranking", "button2", 130, -80, 240, 52, 4, _OnClickRanking);
         LobbyWidgets.Label(_ranking.Object.Placement, "Caption", StringRecord.Get(STRING_RANKING), 18, LobbyWidgets.Text, 0, 0, 230, 40, 5, bold: true);
         _change = LobbyWidgets.Button(bp, "ChangeButton", "button", 100, -170, 160, 52, 4, OnClickChange, LobbyWidgets.Gold);
         LobbyWidgets.Label(_change.Object.Placement, "Caption", StringRecord.Get(STRING_CHANGE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
+        _clanCoin = LobbyWidgets.Label(bp, "ClanCoin", string.Empty, 14, LobbyWidgets.Text, -260, -170, 160, 24, 4, alignment: TextAlignment.Left);
         var close = LobbyWidgets.Button(bp, "CloseButton", "button2", -100, -170, 160, 52, 4, _OnClickClose);
         LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
     }
@@ -320,6 +347,12 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         }
         for (int d = 0; d < _difficults.Length; d++) _Select(_difficults[d], d == (int)selectDifficultType);
         _Select(_random, selectRandom);
+        var coin = ClanCoinText(VelmoraHooks.clanCoinCount(), GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0,
+            GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0);
+        _clanCoin?.Object.SetActive(coin != null);
+        if (coin != null && _clanCoin!.Text != coin) _clanCoin.Text = coin;
+        var randomText = RandomEntryText(_firstArea, selectDifficultType);
+        if (_randomInfo != null && _randomInfo.Text != randomText) _randomInfo.Text = randomText;
         if (_change != null)
         {
             bool on = v.IsPartyMaster() && IsSelectUnlocked();

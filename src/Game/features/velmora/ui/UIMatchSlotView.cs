@@ -91,6 +91,9 @@ public sealed class UIIfScenarioAreaBoxView
     private readonly Button _button;
     public bool isLock { get; private set; }
     public bool hasSpecialReward { get; private set; }
+    /// <summary>Shown while a buff lowers the fatigue co-op games cost.</summary>
+    public SceneObject? discountMark { get; init; }
+    public bool hasDiscount { get; private set; }
 
     public UIIfScenarioAreaBoxView(Button button_, Label? overall_, Label? price_, Label? highScore_, Label? special_)
     {
@@ -142,6 +145,8 @@ public sealed class UIIfScenarioAreaBoxView
         var match = map!.FindStageInfo(VelmoraData.GetMatchStageID(area_.id, d_));
         _price?.Object.SetActive(match != null);
         if (match != null) _Set(_price, "F " + Game.Battle.Level.LevelManager.GetCalculationFatigue(area_, match));
+        hasDiscount = VelmoraHooks.buffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, Game.Battle.Level.LevelModeType.IF_SCENARIO) > 0;
+        discountMark?.SetActive(hasDiscount);
         var reward = SpecialReward(area_, d_);
         hasSpecialReward = reward != null;
         _special?.Object.SetActive(hasSpecialReward);

@@ -134,6 +134,7 @@ public class UIUserPartyInfoView : UIViewBase
     }
 
     private bool _inviting => slotState == SlotState.INVITING;
+    private bool _inviteCounting;
 
     public void Refresh()
     {
@@ -264,8 +265,17 @@ public class UIUserPartyInfoView : UIViewBase
         base.OnUpdate();
         if (_invitingSlider == null || user == null || isMaster || !_inviting) return;
         var state = coopState;
-        if (state.InviteDelayTime(user.userID) is not { } at) return;
-        _invitingSlider.Value = InviteShare(at, ServerTime.utcNow, state.reInviteDelaySec);
+        if (state.InviteDelayTime(user.userID) is { } at)
+        {
+            _inviteCounting = true;
+            _invitingSlider.Value = InviteShare(at, ServerTime.utcNow, state.reInviteDelaySec);
+        }
+        else if (_inviteCounting)
+        {
+            // a delay that ended (its time dropped) reads empty, not the last share it showed
+            _inviteCounting = false;
+            _invitingSlider.Value = 0;
+        }
     }
 
     private void _OnClickTeam(UIViewBase _)

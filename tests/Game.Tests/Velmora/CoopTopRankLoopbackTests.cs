@@ -1,0 +1,86 @@
+using Game.Data.Tables;
+using Game.Features.Velmora.UI;
+using Game.Net;
+using Game.Net.Requests;
+using Game.Tests.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using static Game.Tests.Velmora.CoopLobbyBoot;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Tests.Velmora;
+
+/// <summary>The co-op ranking against a game server on loopback: the rows, the player's own line and a row's profile.</summary>
+public sealed class CoopTopRankLoopbackTests : IDisposable
+{
+    private const long OTHER = 31;
+    private readonly SceneFixture _f = Start();
+    private readonly LoopbackSession _loop = new();
+
+    public CoopTopRankLoopbackTests()
+    {
+        long me = UserManager.Instance.localUser!.userID;
+        var answer = ProtocolJson.SerializeToString(new ProtocolGame.SA_IFScenarioTopRank
+        {
+            IFScenarioTopRankInfos = new[]
+            {
+                new ProtocolGame.IFScenarioTopRankInfo { Rank = 1, UserNo = OTHER, UserLevel = 40, NickName = "Vex", ClearTime = 61000 },
+                new ProtocolGame.IFScenarioTopRankInfo { Rank = 2, UserNo = me, UserLevel = 30, NickName = "Me", ClearTime = 75000 },
+            },
+            IFScenarioMyRankInfo = new ProtocolGame.IFScenarioMyRankInfo { Rank = 2, RankPercent = 10 },
+        });
+        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + NPPGameIfScenarioTopRank.URL ? answer : "{\"ErrorCode\":0}");
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
+        _f.Frames(3);
+    }
+
+    public void Dispose()
+    {
+        _loop.Dispose();
+        _f.Dispose();
+    }
+
+    private int CallsTo(string url) => _loop.Server.Calls.Count(c => c.Path == "/" + url);
+
+    private UILLVZPLayoutTopRank OpenRanking(MapStageInfo.DifficultType d)
+    {
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.TOP_RANK, 402, d);
+        var rank = Popup.topRankLayout!;
+        int before = _f.Messages.Count(m => m == "UILLVZPLayoutTopRank: area 402 entries 2");
+        Assert.True(_f.RunUntil(() => _f.Messages.Count(m => m == "UILLVZPLayoutTopRank: area 402 entries 2") > before, 600));
+        return rank;
+    }
+
+    [Fact]
+    public void The_rows_come_from_the_answer_and_another_player_s_row_asks_for_his_profile_while_the_own_row_asks_nothing()
+    {
+        var rank = OpenRanking(MapStageInfo.DifficultType.HARD);
+        Assert.Equal(1, CallsTo(NPPGameIfScenarioTopRank.URL));
+        Assert.Equal(2, rank.entryCount);
+        Assert.False(rank.Object.FindChild("Box")!.FindChild("Empty")!.ActiveSelf);
+
+        rank.OnClickRow(1);
+        rank.OnClickRow(5);
+        _f.Frames(5);
+        Assert.Equal(0, CallsTo(NPPFriendUserInfoDetail.URL));
+
+        rank.OnClickRow(0);
+        Assert.True(_f.RunUntil(() => CallsTo(NPPFriendUserInfoDetail.URL) == 1, 300));
+        Assert.Contains("\"TargetUserNo\":" + OTHER, _loop.Server.Calls.Single(c => c.Path == "/" + NPPFriendUserInfoDetail.URL).Json);
+    }
+
+    [Fact]
+    public void The_own_line_shows_the_rank_and_the_best_time_of_the_chosen_difficulty_only()
+    {
+        var local = UserManager.Instance.localUser!;
+        local.ResetIfScenarioClearData(402, MapStageInfo.DifficultType.HARD, 75, null);
+        var mine = OpenRanking(MapStageInfo.DifficultType.HARD).Object.FindChild("Box")!.FindChild("Mine")!.GetComponent<Engine.Gui.Label>()!;
+        Assert.Equal("2  " + local.nickName + "  01:15", mine.Text);
+
+        UILayerLobbyVelmoraPopup.ClosePopup();
+        _f.Frames(3);
+        OpenRanking(MapStageInfo.DifficultType.EXTREME);
+        Assert.Equal("2  " + local.nickName, mine.Text);
+    }
+}
