@@ -41,6 +41,8 @@ public static class OnlineRelay
     [Seam("features/chat")] public static Func<string, bool> addBlockUser = null!;
     /// <summary>Opens another player's profile popup (the user number).</summary>
     [Seam("features/profile")] public static Action<long> openUserDetail = null!;
+    /// <summary>Invites another player (the user number) to a friendly real-time match, waiting in the matching popup.</summary>
+    [Seam("features/pvp")] public static Action<long> inviteToFriendlyMatch = null!;
 
     // ---- offered by the friend data ----
     [Seam("features/friends")] public static Action<long, bool> userOnline = null!;

@@ -117,10 +117,12 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         _lobby.f.Frames(5);
     }
 
+    private readonly Action<long> _openUserDetail = Game.Net.OnlineRelay.openUserDetail;
+
     public void Dispose()
     {
         UILLRPLayoutPvpRanking.clock = static () => (float)Time.RealSinceStartup;
-        UILLRPLayoutPvpRanking.openUserDetail = null;
+        Game.Net.OnlineRelay.openUserDetail = _openUserDetail;
         _lobby.Dispose();
     }
 
@@ -160,7 +162,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     public void Only_another_players_row_opens_the_user_details()
     {
         var opened = new List<long>();
-        UILLRPLayoutPvpRanking.openUserDetail = opened.Add;
+        Game.Net.OnlineRelay.openUserDetail = opened.Add;
         var ranking = Open();
         var rows = ranking.rankingInfos!;
         Assert.True(rows.Length >= 2);

@@ -349,8 +349,13 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_BUTTON);
     }
 
-    // the friendly matches start from the PvP screens' flow, which this popup does not carry yet
-    public void OnClickPVPMatch() => EngineLog.Info("UILayerPopupUserDetail: friendly match not available here");
+    /// <summary>A friendly real-time match: the PvP side sends the invitation and shows its wait.</summary>
+    public void OnClickPVPMatch()
+    {
+        long id = _masterLayer?.userServerID ?? NetworkManager.INVALID_SERVER_ID;
+        if (id == NetworkManager.INVALID_SERVER_ID) return;
+        OnlineRelay.inviteToFriendlyMatch(id);
+    }
     public void OnClickAIMatch() => EngineLog.Info("UILayerPopupUserDetail: friendly battle not available here");
 
     public void OnClickClose() => _masterLayer?.Exit();

@@ -82,9 +82,6 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
     public bool isRequest { get; private set; }
     /// <summary>The unscaled clock the cool-down reads; tests move their own.</summary>
     internal static Func<float> clock = static () => (float)Time.RealSinceStartup;
-    /// <summary>Opens another player's details from a row; the profiles install it.</summary>
-    [Seam("lobby", Pending = "the user detail popup is not built")]
-    public static Action<long>? openUserDetail;
 
     protected override string title => "Ranking";
     protected override (int w, int h) size => (720, 500);
@@ -209,7 +206,7 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         if (rankingInfos == null || view.dataIndex < 0 || view.dataIndex >= rankingInfos.Length) return;
         long userNo = rankingInfos[view.dataIndex].userNo;
         if (userNo == (UserManager.Instance.localUser?.userID ?? 0)) return;
-        openUserDetail?.Invoke(userNo);
+        Game.Net.OnlineRelay.openUserDetail(userNo);
     }
 
     private void _Exit() => (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();
