@@ -197,6 +197,45 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_whole_ranking_scrolls_on_a_pool_of_rows_and_a_row_scrolled_to_opens_its_player()
+    {
+        var opened = new List<long>();
+        Game.Net.OnlineRelay.openUserDetail = opened.Add;
+        var ranking = Open();
+        var rows = ranking.rankingInfos!;
+        Assert.True(rows.Length > UILLRPLayoutPvpRanking.ROW_COUNT + 1);
+        Assert.Equal(UILLRPLayoutPvpRanking.ROW_COUNT + 1, ranking.rowViews.Length);
+        rows[^1].userNo = HeroLobby.user.userID + 7;
+        ranking.rankingList!.OnMove_ImmediateItemPos(rows.Length - 1);
+        _lobby.f.Frames(3);
+        var last = ranking.rowViews.Single(v => v.dataIndex == rows.Length - 1);
+        Assert.True(last.Object.ActiveSelf);
+        Assert.Contains(rows[^1].nickName!, last.label!.Text);
+        last.OnClickView!(last);
+        Assert.Equal(new[] { rows[^1].userNo }, opened);
+    }
+
+    [Fact]
+    public void The_reward_table_brings_the_player_s_row_into_sight_and_shows_each_row_s_items()
+    {
+        UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.REWARD, null);
+        _lobby.f.Frames(3);
+        var reward = SceneObject.FindFirst<UILLRPLayoutPvpReward>()!;
+        Assert.True(reward.isActive);
+        Assert.True(reward.GetDataCount() > 0);
+        int centre = Math.Max(reward.localLankIndex, 0);
+        var row = reward.viewList.Single(v => v.dataIndex == centre);
+        Assert.True(row.Object.ActiveSelf);
+        Assert.Equal(reward.IsLocalRow(centre) ? LobbyWidgets.Cyan : LobbyWidgets.Dark, row.back!.Color);
+        foreach (var shown in reward.viewList.Where(v => v.Object.ActiveSelf))
+        {
+            int items = reward.RowRewards(shown.dataIndex)?.Count(r => r != null) ?? 0;
+            Assert.Equal(Math.Min(items, UILLRPLayoutPvpReward.REWARD_SLOTS), shown.slots.Count(sl => sl!.Object.ActiveSelf));
+            Assert.Equal(reward.RowTitle(shown.dataIndex), shown.label!.Text);
+        }
+    }
+
+    [Fact]
     public void A_failed_request_with_nothing_held_shows_the_empty_list_notice()
     {
         var ranking = Open();
@@ -206,6 +245,6 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         ranking.OnFailPvpRankingInfo(Game.Net.ClientErrorType.NONE, -1);
         Assert.True(ranking.noticeLabel.Object.ActiveSelf);
         Assert.Equal(StringRecord.Get(UILLRPLayoutPvpRanking.STRING_NO_RANKING), ranking.noticeLabel.Text);
-        Assert.False(ranking.rowSprites[0]!.Object.ActiveSelf);
+        Assert.False(ranking.rowViews[0].Object.ActiveSelf);
     }
 }
