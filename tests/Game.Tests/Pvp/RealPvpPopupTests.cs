@@ -236,6 +236,20 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_season_end_popup_shows_each_reward_as_an_item_card()
+    {
+        Open();
+        Close();
+        var end = SceneObject.FindFirst<UILLRPLayoutPvpRSeasonEndPopup>(includeInactive: true)!;
+        end.SetReward(false);
+        var items = end.itemList!;
+        Assert.NotEmpty(items);
+        var shown = end._rewardViews.Where(v => v!.Object.ActiveSelf).ToArray();
+        Assert.Equal(Math.Min(items.Count, UILLRPLayoutPvpRSeasonEndPopup.ITEM_VIEW_COUNT), shown.Length);
+        Assert.Contains(items[0].amount.ToString(), shown[0]!._labelAmount!.Text);
+    }
+
+    [Fact]
     public void A_failed_request_with_nothing_held_shows_the_empty_list_notice()
     {
         var ranking = Open();

@@ -100,6 +100,14 @@ public sealed class UIBattleRewardSlotView : UIViewBase
         _userItemView.SetView(rewardInfo.itemType, rewardInfo.itemID, rewardInfo.amount, 0);
     }
 
+    /// <summary>An item of a reward list given by its kind, record and amount.</summary>
+    public void SetView(Game.User.UserItemType itemType, int itemID, int amount)
+    {
+        if (_userItemView == null) return;
+        _userItemView.SetUseTooltip(true);
+        _userItemView.SetView(itemType, itemID, amount, 0);
+    }
+
     public void SetEmpty()
     {
         _spriteBackGround?.Object.SetActive(false);
