@@ -86,7 +86,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _overallTeamValueLabel = LobbyWidgets.Label(pp, "Overall", string.Empty, 22, LobbyWidgets.Gold, 190, 42, 140, 28, 3, bold: true);
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
-            var back = LobbyWidgets.Sprite(pp, "Slot" + i, "panel", -190 + i * 150, -28, 140, 92, 3, LobbyWidgets.Dark);
+            var back = LobbyWidgets.Sprite(pp, "Slot" + i, "panel", -200 + i * 132, -28, 124, 92, 3, LobbyWidgets.Dark);
             back.AcceptsPointer = true;
             var view = back.Object.AddComponent<UIViewBase>();
             view.viewType = UIViewBase.ViewType.SLOT;
@@ -98,19 +98,19 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             view.OnDragOverView = _OnDragOver;
             view.OnDragOutView = _ => SetEquipFxAll(false);
             _mainSlots[i] = view;
-            equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 148, 100, 5, LobbyWidgets.Cyan);
+            equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 132, 100, 5, LobbyWidgets.Cyan);
             equipFxs[i]!.Object.SetActive(false);
-            _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 132, 40, 4, bold: true);
-            _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -26, 132, 20, 4);
+            _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 118, 40, 4, bold: true);
+            _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -26, 118, 20, 4);
         }
-        _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 228, -28, 90, 60, 3, () => _OnClickOpenCardList());
+        _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 190, -28, 90, 60, 3, () => _OnClickOpenCardList());
         LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 38, 24, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
-        _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 228, -28, 90, 60, 6, () => LobbyHeroList.hide(), LobbyWidgets.Secondary);
+        _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 190, -28, 90, 60, 6, () => LobbyHeroList.hide(), LobbyWidgets.Secondary);
         LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 15, LobbyWidgets.Dark, 0, 0, 86, 30, 7, bold: true);
         _cardlist_close.Object.SetActive(false);
         partyBuffListView = UIPartyBuffListView.Build(pp, "PartyBuffList");
-        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(305, 20, 0);
+        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(255, -30, 0);
         // the drop-down opens over the panel, so it is built last
         _campSelectObj = LobbyWidgets.Node(pp, "CampList", -205, 14);
         for (int i = 0; i < _campSelectList.Length; i++)

@@ -235,12 +235,12 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
 /// </summary>
 public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
 {
-    public const int ROW_H = 40, ROW_GAP = 4;
+    public const int ROW_H = 48, ROW_GAP = 4;
     /// <summary>The reward items a row shows; a bracket with more shows the first ones.</summary>
     public const int REWARD_SLOTS = 5;
 
     /// <summary>Rows in sight at once; the player's row is brought to the middle of them.</summary>
-    public const int VISIBLE_ROWS = 9;
+    public const int VISIBLE_ROWS = 8;
 
     /// <summary>A row: what it rewards (a grade or a rank bracket) and the reward items.</summary>
     public sealed class RewardRowView : UIViewBase
@@ -286,7 +286,7 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
         row.back = back;
         row.label = LobbyWidgets.Label(back.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, -150, 0, 340, 30, 4, alignment: TextAlignment.Left);
         for (int i = 0; i < REWARD_SLOTS; i++)
-            row.slots[i] = UIBattleRewardSlotView.Build(back.Placement, "Reward" + i, 120 + i * 50, 0, ROW_H - 4, 4);
+            row.slots[i] = UIBattleRewardSlotView.Build(back.Placement, "Reward" + i, 90 + i * 54, 0, ROW_H - 2, 4);
         row.Init();
         return back.Object;
     }
