@@ -82,4 +82,35 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.Null(list.OnDropAtListView);
         Assert.False(LobbyHeroList.isShown());
     }
+
+    [Fact]
+    public void The_defense_deck_takes_a_hero_from_the_list_and_gives_one_back_on_the_client_until_the_save()
+    {
+        var model = HeroLobby.user.aiRankingPVP;
+        var defense = model.GetDefenseParty()!;
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _lobby.f.Frames(3);
+        var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
+        Assert.True(deck.isActive);
+        UITouchBlocker.Reset();
+        deck._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        var slot = deck.characterListView[(int)UserPartySlotType.SUPPORT_3]!;
+        int card = Enumerable.Range(0, 50).First(i => LobbyHeroList.heroOfCard(i) is var id and not -1
+            && Enumerable.Range(0, 6).All(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k) != id));
+        int hero = LobbyHeroList.heroOfCard(card);
+        var before = Enumerable.Range(0, 6).Select(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray();
+
+        deck.OnDropCharacterSlot(slot, ListCard(card));
+        Assert.Equal(hero, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
+        Assert.True(model.NeedReset());
+        deck.OnDropSlotAtListView(slot);
+        Assert.Equal(-1, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
+
+        // leaving without the save puts the deck back as the server holds it
+        ((UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!).ForceClose();
+        _lobby.f.Frames(3);
+        Assert.Equal(before, Enumerable.Range(0, 6).Select(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray());
+    }
 }
