@@ -21,6 +21,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     public UIAIRankingPVPLeagueInfoView?[] rowViews = Array.Empty<UIAIRankingPVPLeagueInfoView?>();
     public readonly List<UIAIRankingPVPLeagueInfoView> leagueInfoViewList = new();
     public Label? firstRankRewardView;
+    /// <summary>The item of the season's first place, beside its caption.</summary>
+    public Realtime.UIBattleRewardSlotView? firstRankRewardItem;
     public Button? closeView;
     public AIPVPConfigRecord.Info? seasonInfo { get; private set; }
     public AIPVPConfigRecord.LeagueInfo?[]? leagueInfoArray { get; private set; }
@@ -42,7 +44,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         _tabParent = LobbyWidgets.Node(p, "Leagues", 0, 240).Placement;
         rowViews = new UIAIRankingPVPLeagueInfoView?[MAX_ROWS];
         for (int i = 0; i < MAX_ROWS; i++) rowViews[i] = UIAIRankingPVPLeagueInfoView.BuildRow(p, "Row" + i, 0, 180 - i * 44, 3);
-        firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", string.Empty, 16, LobbyWidgets.Cyan, -150, -280, 560, 26, 3);
+        firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", "First place of the season:", 16, LobbyWidgets.Cyan, -200, -280, 300, 26, 3);
+        firstRankRewardItem = Realtime.UIBattleRewardSlotView.Build(firstRankRewardView.Placement, "Item", 190, 0, 44, 4, 14);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 290, 60, 44, 2, OnClickCloseView);
         LobbyWidgets.Label(closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 30, 3, bold: true);
     }
@@ -160,7 +163,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         {
             bool shown = seasonFirstRankReward != null && seasonInfo != null;
             firstRankRewardView.Object.SetActive(shown);
-            if (shown) firstRankRewardView.Text = "First place of the season: " + UIAIRankingPVPLeagueInfoView.RewardText(seasonFirstRankReward!, seasonInfo!.useStartSeasonNo);
+            if (shown) firstRankRewardItem?.SetView(seasonFirstRankReward!.itemType, seasonFirstRankReward.GetItemID(seasonInfo!.useStartSeasonNo), seasonFirstRankReward.amount);
         }
         EngineLog.Info("UILLARPPLayoutAIRankingSeasonReward: league " + (userSelectLeagueInfo?.leagueID ?? -1) + " rows " + seasonRewardList.Count);
     }

@@ -286,7 +286,7 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
         row.back = back;
         row.label = LobbyWidgets.Label(back.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, -150, 0, 340, 30, 4, alignment: TextAlignment.Left);
         for (int i = 0; i < REWARD_SLOTS; i++)
-            row.slots[i] = UIBattleRewardSlotView.Build(back.Placement, "Reward" + i, 90 + i * 54, 0, ROW_H - 2, 4);
+            row.slots[i] = UIBattleRewardSlotView.Build(back.Placement, "Reward" + i, 90 + i * 54, 0, ROW_H - 2, 4, 14);
         row.Init();
         return back.Object;
     }
