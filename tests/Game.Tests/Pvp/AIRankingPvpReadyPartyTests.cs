@@ -113,4 +113,13 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _lobby.f.Frames(3);
         Assert.Equal(before, Enumerable.Range(0, 6).Select(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray());
     }
+
+    [Fact]
+    public void The_help_button_plays_the_ready_screen_s_guide_while_it_shows_and_the_mode_s_otherwise()
+    {
+        var layer = (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+        Assert.Equal((int)Game.UI.Framework.Tutorial.TutorialType.HELP_AI_RANKING_PVP_READY, layer.GetHelperTutorialType());
+        _ready.DeActivate(true);
+        Assert.Equal((int)Game.UI.Framework.Tutorial.TutorialType.HELP_AI_RANKING_PVP, layer.GetHelperTutorialType());
+    }
 }

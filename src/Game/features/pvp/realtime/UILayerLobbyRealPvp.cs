@@ -27,6 +27,8 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_REAL_PVP;
 
+    public override int GetHelperTutorialType() => (int)Game.UI.Framework.Tutorial.TutorialType.HELP_REAL_PVP;
+
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;

@@ -17,6 +17,8 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_REAL_PVP_PRACTICE;
 
+    public override int GetHelperTutorialType() => (int)Game.UI.Framework.Tutorial.TutorialType.HELP_PRACTICE_PVP;
+
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
