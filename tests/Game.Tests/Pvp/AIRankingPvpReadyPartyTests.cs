@@ -122,4 +122,33 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _ready.DeActivate(true);
         Assert.Equal((int)Game.UI.Framework.Tutorial.TutorialType.HELP_AI_RANKING_PVP, layer.GetHelperTutorialType());
     }
+
+    [Fact]
+    public void A_hero_dragged_out_of_a_slot_opens_the_list_to_be_dropped_on()
+    {
+        Assert.False(LobbyHeroList.isShown());
+        var leader = _ready._partySlotViews[0]!;
+        leader.OnDragStartView!(leader);
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        Assert.True(_ready._cardlist_close!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_slot_dragged_out_of_the_deck_opens_the_list_and_the_save_that_closes_the_deck_closes_the_list()
+    {
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _lobby.f.Frames(3);
+        var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
+        var slot = deck.characterListView[0]!;
+        slot.OnDragStartView!(slot);
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        deck.OnClickRequestResetPartyView();
+        Assert.True(_lobby.f.RunUntil(() => _lobby.f.Messages.Contains("UILLARPPLayoutAIRankingDefenseDeck: saved"), 600));
+        Assert.True(_lobby.f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP), 300));
+        _lobby.f.Frames(3);
+        Assert.False(LobbyHeroList.isShown());
+        Assert.Null(LobbyManager.instance.cardListLayer!.characterListLayout!.OnDropAtListView);
+    }
 }

@@ -36,6 +36,8 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
             view.Init();
             view.OnClickView = v => _OnClickCharacterSlot(v.dataIndex);
             view.OnDropView = _OnDropOnSlot;
+            // a hero dragged out of the party may be dropped on the list, so the list opens for it
+            view.OnDragStartView = _ => OpenCardList();
             view.OnDragOverView = _OnDragOver;
             view.OnDragOutView = _ => SetEquipFxAll(false);
             _partySlotViews[i] = view;
@@ -67,6 +69,12 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
         LobbyHeroList.resetCallbacks();
         SetEquipFxAll(false);
         _draggedCard = -1;
+    }
+
+    // the layer closes under a shown screen: the same letting go as when the screen hides
+    protected override void _OnDeActivateLayer()
+    {
+        if (isActive) _OnDeActivate();
     }
 
     public void SetEquipFxAll(bool active)

@@ -174,7 +174,12 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             view.viewType = UIViewBase.ViewType.SLOT;
             view.dataIndex = view.viewID = i;
             view.OnClickView = OnClickCharacterSlot;
-            view.OnDragStartView = v => draggedSlot = v.dataIndex;
+            view.OnDragStartView = v =>
+            {
+                draggedSlot = v.dataIndex;
+                // a hero dragged out of the deck may be dropped on the list, so the list opens for it
+                _OpenCardList();
+            };
             view.OnDragEndView = _ => _ClearDrag();
             view.OnDragOverView = (v, d) => _SetEquipFx(v.dataIndex, d.viewType == UIViewBase.ViewType.SLOT || (d.viewType == UIViewBase.ViewType.LIST && _draggedCard != -1));
             view.OnDragOutView = _ => _SetEquipFx(-1, false);
@@ -246,6 +251,14 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         if (model.resetTempPartyData) model.CreateTempData(party);
         _OnRefresh();
         _SetEquipFx(-1, false);
+    }
+
+    // the popup layer closes under the deck (a save closes it): the hero list goes with it
+    protected override void _OnDeActivateLayer()
+    {
+        if (!isActive) return;
+        LobbyHeroList.resetCallbacks();
+        _draggedCard = -1;
     }
 
     protected override void _OnDeActivate()

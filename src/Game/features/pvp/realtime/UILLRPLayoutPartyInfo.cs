@@ -159,6 +159,13 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         LobbyHeroList.exit3D();
     }
 
+    // the screen's layer closes: the 3D set is left with it
+    protected override void _OnDeActivateLayer()
+    {
+        SetEquipFxAll(false);
+        LobbyHeroList.exit3D();
+    }
+
     /// <summary>Another layer came over the screen or left it: a drag begun under it is forgotten.</summary>
     public void ResetTouchInfo()
     {
