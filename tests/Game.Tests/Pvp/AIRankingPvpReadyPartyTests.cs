@@ -104,6 +104,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
 
         deck.OnDropCharacterSlot(slot, ListCard(card));
         Assert.Equal(hero, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
+        Assert.Same(defense, deck.partyBuffListView!.showParty);
         Assert.True(model.NeedReset());
         deck.OnDropSlotAtListView(slot);
         Assert.Equal(-1, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
@@ -135,13 +136,13 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     }
 
     [Fact]
-    public void A_slot_dragged_out_of_the_deck_opens_the_list_and_the_save_that_closes_the_deck_closes_the_list()
+    public void The_save_that_closes_the_deck_closes_the_hero_list_opened_over_it()
     {
         UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
         _lobby.f.Frames(3);
         var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
-        var slot = deck.characterListView[0]!;
-        slot.OnDragStartView!(slot);
+        UITouchBlocker.Reset();
+        deck._openCardListView!.OnClick.Invoke();
         _lobby.f.Frames(3);
         Assert.True(LobbyHeroList.isShown());
         deck.OnClickRequestResetPartyView();
