@@ -18,4 +18,9 @@ public sealed class RealPvpPopupsScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILLRPPLayoutRealPvpPractice: refused NEED_NETWORK -1", r.Output);
         Assert.Contains("UILLARPPLayoutAIRankingLeagueGuide: ", r.Output);
     }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_party_panel_the_scrolled_ranking_and_the_reward_items_are_pictured()
+        => InAWindow("realpvp-popups-screenshots.txt", ["--auto"], "shots", "realpvp-party-buffs.png", "realpvp-ranking-top.png",
+            "realpvp-ranking-scrolled.png", "realpvp-reward-items.png");
 }

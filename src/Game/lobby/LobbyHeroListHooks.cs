@@ -22,6 +22,17 @@ internal static class LobbyHeroListHooks
             LobbyManager.instance.SetCharacterListDragCallback(onDragStart, onDragEnd, onDrop, onClose);
         };
         LobbyHeroList.heroOfCard = static dataIndex => LobbyManager.instance.cardListLayer?.characterListLayout?.HeroIdOfData(dataIndex) ?? -1;
+        LobbyHeroList.sortForPvpParty = static partyType_ => LobbyManager.instance.SortCharacterListForPvp(partyType_);
+        LobbyHeroList.resetCallbacks = static () => LobbyManager.instance.ResetCharacaterListCallBack();
+        LobbyHeroList.closeFloatingPanel = static () => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
+        LobbyHeroList.showParty3D = static () =>
+        {
+            var stage = Lobby3DCharacterManager.instance;
+            stage.ResetFromCurrentPartyData(true, true);
+            stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
+        };
+        LobbyHeroList.exit3D = static () => Lobby3DCharacterManager.instance.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+        LobbyHeroList.editPlacement3D = static (edit_, immediately_) => Lobby3DCharacterManager.instance.ApplyCharacterAdjustment(edit_, immediately_);
         LobbyHeroList.characterInfoMove = static (heroRecordID, prev, parameters) => LobbyManager.instance.CharacterInfoMove(0, heroRecordID, prev, parameters);
     }
 }

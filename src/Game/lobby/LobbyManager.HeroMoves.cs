@@ -32,6 +32,9 @@ public sealed partial class LobbyManager
 
     // ---- card list ----
 
+    /// <summary>The card list of a PvP screen: the party's members first and the PvP party's too, no dungeon bonus or dispatch order.</summary>
+    public void SortCharacterListForPvp(UserPartyType partyType_) => UITeamController.Instance.SortPartyType(partyType_, true, true, false, false);
+
     public void ShowChacarterList(bool resetScroll_, bool deactiveButtonActive_, bool enableNoticeBar_) => _ShowCharacterList(resetScroll_, deactiveButtonActive_, enableNoticeBar_, false);
 
     public void ShowChacarterListImmediately(bool resetScroll_, bool deactiveButtonActive_) => _ShowCharacterList(resetScroll_, deactiveButtonActive_, false, true);

@@ -134,9 +134,9 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
     /// <summary>The area and stage of the battle that just ended; the level logic reports them when the battle modes land.</summary>
     [Seam("lobby", Optional = "a default of its own folder, replaced by its own code")]
     public static Func<(int areaID, int stageID, int campType)> lastSelectedStage = static () => (-1, -1, 0);
-    /// <summary>Whether real-time PvP is unlocked only in its open time for the local user (then the battle stores no return).</summary>
-    [Seam("features/pvp", Pending = "the real-time PvP operation keeps no open-time unlock yet")]
-    public static Func<bool> isRealPvpOpenTimeUnlock = static () => false;
+    /// <summary>Whether real-time PvP is shut for the local user until its season opens (then the battle stores no return).</summary>
+    public static bool IsRealPvpOpenTimeUnlock()
+        => UserManager.Instance.localUser?.gameContentMgr?.GetLevelModeUnLockType(Battle.Level.LevelModeType.REAL_PVP) == Data.Tables.ContentUnlockType.OPNE_TIME;
 
     /// <summary>After a battle, before the level logic ends: stores the lobby screen the finished mode returns to.</summary>
     public void SetEndGameLobbyMode()
@@ -158,7 +158,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>
             case Battle.Level.LevelModeType.SIMULATION_COMBAT: SetActiveLayer(UILayerType.LOBBY_SIMULATION_BATTLE); break;
             case Battle.Level.LevelModeType.PVP: SetActiveLayer(UILayerType.LOBBY_AI_RANKING_PVP); break;
             case Battle.Level.LevelModeType.REAL_PVP:
-                if (!isRealPvpOpenTimeUnlock()) SetActiveLayer(UILayerType.LOBBY_REAL_PVP);
+                if (!IsRealPvpOpenTimeUnlock()) SetActiveLayer(UILayerType.LOBBY_REAL_PVP);
                 break;
             case Battle.Level.LevelModeType.IF_SCENARIO:
                 if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY))

@@ -43,6 +43,8 @@ public static class OnlineRelay
     [Seam("features/profile")] public static Action<long> openUserDetail = null!;
     /// <summary>Another player's detail without the PvP challenge buttons (a co-op party member's).</summary>
     [Seam("features/profile")] public static Action<long> openUserDetailWithoutMatch = null!;
+    /// <summary>Invites another player (the user number) to a friendly real-time match, waiting in the matching popup.</summary>
+    [Seam("features/pvp")] public static Action<long> inviteToFriendlyMatch = null!;
 
     // ---- offered by the friend data ----
     [Seam("features/friends")] public static Action<long, bool> userOnline = null!;

@@ -53,6 +53,27 @@ public sealed class BattleContentViewTests : IDisposable
         { [false, true], [] },
     };
 
+    [Theory]
+    [InlineData(10.5, true, 7.5)]
+    [InlineData(10.5, false, 1.5)]
+    [InlineData(13, true, 5)]
+    [InlineData(13, false, -1)]
+    [InlineData(22, true, 11)]
+    public void The_entry_line_counts_to_the_next_window_s_opening_or_the_open_one_s_closing(double hour, bool untilOpening, double hours)
+    {
+        ServiceOperationManager.instance.realPVPOperationContext.ResetFromServerData(new[] { Window(1, 9, 12, true), Window(2, 18, 21, true) }!);
+        var now = ServerTime.utcNow.Date.AddHours(hour);
+        Assert.Equal(hours < 0 ? null : TimeSpan.FromHours(hours), UILLBLayoutBattleContents.RealPvpEnterEdge(untilOpening, now));
+    }
+
+    [Fact]
+    public void Without_entry_windows_the_entry_line_has_nothing_to_count_to()
+    {
+        ServiceOperationManager.instance.realPVPOperationContext.Clear();
+        Assert.Null(UILLBLayoutBattleContents.RealPvpEnterEdge(true, ServerTime.utcNow));
+        Assert.Null(UILLBLayoutBattleContents.RealPvpEnterEdge(false, ServerTime.utcNow));
+    }
+
     [Theory, MemberData(nameof(Windows))]
     public void The_entry_window_panel_lists_the_windows_in_force_up_to_the_first_that_is_not(bool[] inForce, string[] rows)
     {

@@ -106,6 +106,21 @@ public sealed class LobbyEndGameTests : IDisposable
         Assert.Equal(stored, LobbyManager.instance.lobbyActiveLayerType);
         Assert.Equal(parameters, LobbyManager.instance.intLobbyActiveParameter);
     }
+
+    [Theory]
+    [InlineData(false, UILayerType.LOBBY_REAL_PVP)]
+    [InlineData(true, UILayerType.LOBBY_TEAM)]
+    public void A_real_time_battle_between_seasons_without_a_league_game_keeps_the_screen_stored_before(bool betweenSeasons, UILayerType stored)
+    {
+        using var fx = new Game.Tests.Battle.BattleFixture();
+        var rank = fx.User.pvpRankInfo!;
+        rank.finishCurrentPvpTime = Game.Net.ServerTime.utcNow.AddHours(betweenSeasons ? -1 : 24);
+        rank.nextPvpOpenTime = Game.Net.ServerTime.utcNow.AddHours(betweenSeasons ? 24 : 48);
+        rank.leaguePlayCount = 0;
+        LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_TEAM);
+        LobbyManager.instance.SetEndGameLobbyMode(Game.Battle.Level.LevelModeType.REAL_PVP);
+        Assert.Equal(stored, LobbyManager.instance.lobbyActiveLayerType);
+    }
 }
 
 public sealed class LobbyFrameSettingsTests

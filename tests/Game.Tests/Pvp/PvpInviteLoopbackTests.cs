@@ -257,4 +257,17 @@ public sealed class PvpInviteLoopbackTests : IDisposable
         Assert.Single(_hub.CallsOf("PVPInviteCancel"));
         Assert.Equal(0L, Invites.confirmFriendUserID);
     }
+
+    [Fact]
+    public void A_friendly_match_offered_from_a_profile_sends_the_invitation_with_the_practice_match_address()
+    {
+        OnlineRelay.inviteToFriendlyMatch(FRIEND);
+        var invite = Heard("PVPInviteUser");
+        Assert.Equal($"PVPInviteUser({LOCAL_ID},Ab,{FRIEND},127.0.0.1,{_matchPeer.Port})", invite.ToString());
+        Assert.Equal(PvpType.FRIEND_REAL, PvpManager.instance.selectedPvpType);
+        Assert.True(Matching.IsSetInviteEndTime());
+        // the wait's button withdraws it, and the friend hears so
+        Matching.PVPInviteCancel(true);
+        Assert.Equal($"PVPInviteCancel({LOCAL_ID},{FRIEND})", Heard("PVPInviteCancel").ToString());
+    }
 }

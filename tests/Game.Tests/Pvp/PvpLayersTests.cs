@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Features.Pvp.Realtime;
 using Game.Net;
@@ -140,5 +141,60 @@ public sealed class PvpLayersTests : IDisposable
         _f.Frames(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
         Assert.DoesNotContain(_f.Messages, m => m == "UILayerMatchingPopup: hidden");
+    }
+
+    [Theory]
+    [InlineData(0, "00:00")]
+    [InlineData(9, "00:09")]
+    [InlineData(59, "00:59")]
+    [InlineData(3723, "01:02:03")]
+    [InlineData(90000, "25:00:00")]
+    [InlineData(-5, "00:00")]
+    public void The_time_waited_reads_minutes_and_seconds_and_hours_from_an_hour_on(int seconds, string text)
+    {
+        var into = new StringBuilderBinder(12);
+        UILWaitingLayoutMatching.GetTimeString(TimeSpan.FromSeconds(seconds), into);
+        Assert.Equal(text, into.ToString());
+    }
+
+    [Fact]
+    public void The_invitation_form_shows_a_bar_of_the_invitation_s_time_gone_and_the_time_waited()
+    {
+        var invites = RealPvpMatchingManager.instance.inviteMgr!;
+        int delay = GameData.instance.globalValueRecord!.reInviteDelaySecTime;
+        Assert.True(delay >= 4);
+        invites.SetInviteEndTime();
+        UILayerMatchingPopup.InviteShow(null, null);
+        _f.Frames(2);
+        var layout = ((UILayerMatchingPopup)UIManager.Instance.GetUILayer(UILayerType.MATCHING_POPUP)!).layout!;
+        Assert.True(layout.matchingInviteObject!.ActiveSelf);
+        Assert.False(layout.matchingBaseObject!.ActiveSelf);
+        Assert.InRange(layout.matchingInviteSlider!.Value, 0f, 0.05f);
+
+        ServerTime.ResetServerTime(ServerTime.utcNow.AddSeconds(delay / 2));
+        _f.Frames(2);
+        Assert.InRange(layout.matchingInviteSlider.Value, (delay / 2) / (float)delay - 0.05f, (delay / 2) / (float)delay + 0.05f);
+        var into = new StringBuilderBinder(12);
+        UILWaitingLayoutMatching.GetTimeString(TimeSpan.FromSeconds(delay / 2), into);
+        Assert.Equal(into.ToString(), layout.matchingTimeLabel!.Text);
+
+        // the search form hides the bar again
+        invites.inviteEndTime = null;
+        UILayerMatchingPopup.Show("search", "cancel", null);
+        _f.Frames(2);
+        Assert.False(layout.matchingInviteObject.ActiveSelf);
+        Assert.True(layout.matchingBaseObject.ActiveSelf);
+        UILayerMatchingPopup.Hide();
+    }
+
+    [Fact]
+    public void Offline_a_friendly_match_offered_from_a_profile_is_refused_before_anything_is_sent()
+    {
+        OnlineRelay.inviteToFriendlyMatch(424242);
+        _f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
+        Assert.Contains(_f.Messages, m => m == "PvpFriendInvite: refused NEED_NETWORK -1");
+        Assert.DoesNotContain(_f.Messages, m => m.StartsWith("PvpInviteManager: invited", StringComparison.Ordinal));
+        Assert.False(RealPvpMatchingManager.instance.IsSetInviteEndTime());
     }
 }

@@ -142,4 +142,58 @@ public sealed class RealPvpPartyPanelTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REAL_PVP));
     }
+
+    [Fact]
+    public void The_hero_list_is_sorted_for_the_current_camp_with_the_pvp_party_first()
+    {
+        var team = Game.Features.Team.UITeamController.Instance;
+        Assert.True(team.pvpPartyPriority);
+        Assert.Equal(Parties.currentParty!.partyType, team.currentShowPartyType);
+        Tap(_panel._campSelectDropDownButton);
+        Tap(_panel._campSelectList[0]);
+        Assert.Equal(UserPartyType.VILLAIN, team.currentShowPartyType);
+    }
+
+    [Fact]
+    public void The_buff_column_follows_the_party_shown()
+    {
+        Assert.Same(Parties.currentParty, _panel.partyBuffListView!.showParty);
+        _panel._ChangeParty(1, UserPartyType.HERO);
+        _lobby.f.Frames(3);
+        Assert.Equal(UserPartyMgr.OrderIndexToPartyIndex(1, UserPartyType.HERO), _panel.partyBuffListView.showParty!.partyIndex);
+    }
+
+    [Theory]
+    [InlineData(UILayerType.LOBBY_PVP_POPUP, true)]
+    [InlineData(UILayerType.LOBBY_FLOATING_PANEL, false)]
+    [InlineData(UILayerType.WAITING, false)]
+    [InlineData(UILayerType.LOBBY_REAL_PVP, false)]
+    public void Only_a_layer_other_than_the_drag_picture_and_the_waiting_sign_ends_a_drag(UILayerType other, bool ends)
+        => Assert.Equal(ends, UILayerLobbyRealPvp.EndsDrag(other, UILayerType.LOBBY_REAL_PVP));
+
+    [Fact]
+    public void A_popup_opening_over_a_card_drag_closes_the_drag_picture_and_forgets_the_card()
+    {
+        Tap(_panel._openCardListView);
+        _panel.OnCardListDragStart(0);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FLOATING_PANEL);
+        _lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
+        Assert.True(_panel.isDraggingCard);
+
+        UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.RANKING, null);
+        Assert.True(_lobby.f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL), 300));
+        Assert.False(_panel.isDraggingCard);
+    }
+
+    [Fact]
+    public void Leaving_the_screen_lets_go_of_the_hero_list_callbacks()
+    {
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        Assert.NotNull(list.OnDragStartView);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, true);
+        _lobby.f.Frames(3);
+        Assert.Null(list.OnDragStartView);
+        Assert.Null(list.OnDropAtListView);
+    }
 }

@@ -117,10 +117,12 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         _lobby.f.Frames(5);
     }
 
+    private readonly Action<long> _openUserDetail = Game.Net.OnlineRelay.openUserDetail;
+
     public void Dispose()
     {
         UILLRPLayoutPvpRanking.clock = static () => (float)Time.RealSinceStartup;
-        UILLRPLayoutPvpRanking.openUserDetail = null;
+        Game.Net.OnlineRelay.openUserDetail = _openUserDetail;
         _lobby.Dispose();
     }
 
@@ -160,7 +162,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     public void Only_another_players_row_opens_the_user_details()
     {
         var opened = new List<long>();
-        UILLRPLayoutPvpRanking.openUserDetail = opened.Add;
+        Game.Net.OnlineRelay.openUserDetail = opened.Add;
         var ranking = Open();
         var rows = ranking.rankingInfos!;
         Assert.True(rows.Length >= 2);
@@ -195,6 +197,59 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_whole_ranking_scrolls_on_a_pool_of_rows_and_a_row_scrolled_to_opens_its_player()
+    {
+        var opened = new List<long>();
+        Game.Net.OnlineRelay.openUserDetail = opened.Add;
+        var ranking = Open();
+        var rows = ranking.rankingInfos!;
+        Assert.True(rows.Length > UILLRPLayoutPvpRanking.ROW_COUNT + 1);
+        Assert.Equal(UILLRPLayoutPvpRanking.ROW_COUNT + 1, ranking.rowViews.Length);
+        rows[^1].userNo = HeroLobby.user.userID + 7;
+        ranking.rankingList!.OnMove_ImmediateItemPos(rows.Length - 1);
+        _lobby.f.Frames(3);
+        var last = ranking.rowViews.Single(v => v.dataIndex == rows.Length - 1);
+        Assert.True(last.Object.ActiveSelf);
+        Assert.Contains(rows[^1].nickName!, last.label!.Text);
+        last.OnClickView!(last);
+        Assert.Equal(new[] { rows[^1].userNo }, opened);
+    }
+
+    [Fact]
+    public void The_reward_table_brings_the_player_s_row_into_sight_and_shows_each_row_s_items()
+    {
+        UILayerLobbyPvpPopup.OpenPopup(UILayerLobbyPvpPopup.PopupType.REWARD, null);
+        _lobby.f.Frames(3);
+        var reward = SceneObject.FindFirst<UILLRPLayoutPvpReward>()!;
+        Assert.True(reward.isActive);
+        Assert.True(reward.GetDataCount() > 0);
+        int centre = Math.Max(reward.localLankIndex, 0);
+        var row = reward.viewList.Single(v => v.dataIndex == centre);
+        Assert.True(row.Object.ActiveSelf);
+        Assert.Equal(reward.IsLocalRow(centre) ? LobbyWidgets.Cyan : LobbyWidgets.Dark, row.back!.Color);
+        foreach (var shown in reward.viewList.Where(v => v.Object.ActiveSelf))
+        {
+            int items = reward.RowRewards(shown.dataIndex)?.Count(r => r != null) ?? 0;
+            Assert.Equal(Math.Min(items, UILLRPLayoutPvpReward.REWARD_SLOTS), shown.slots.Count(sl => sl!.Object.ActiveSelf));
+            Assert.Equal(reward.RowTitle(shown.dataIndex), shown.label!.Text);
+        }
+    }
+
+    [Fact]
+    public void The_season_end_popup_shows_each_reward_as_an_item_card()
+    {
+        Open();
+        Close();
+        var end = SceneObject.FindFirst<UILLRPLayoutPvpRSeasonEndPopup>(includeInactive: true)!;
+        end.SetReward(false);
+        var items = end.itemList!;
+        Assert.NotEmpty(items);
+        var shown = end._rewardViews.Where(v => v!.Object.ActiveSelf).ToArray();
+        Assert.Equal(Math.Min(items.Count, UILLRPLayoutPvpRSeasonEndPopup.ITEM_VIEW_COUNT), shown.Length);
+        Assert.Contains(items[0].amount.ToString(), shown[0]!._labelAmount!.Text);
+    }
+
+    [Fact]
     public void A_failed_request_with_nothing_held_shows_the_empty_list_notice()
     {
         var ranking = Open();
@@ -204,6 +259,6 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         ranking.OnFailPvpRankingInfo(Game.Net.ClientErrorType.NONE, -1);
         Assert.True(ranking.noticeLabel.Object.ActiveSelf);
         Assert.Equal(StringRecord.Get(UILLRPLayoutPvpRanking.STRING_NO_RANKING), ranking.noticeLabel.Text);
-        Assert.False(ranking.rowSprites[0]!.Object.ActiveSelf);
+        Assert.False(ranking.rowViews[0].Object.ActiveSelf);
     }
 }

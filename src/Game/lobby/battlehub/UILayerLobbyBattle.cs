@@ -314,11 +314,16 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     public bool isRealPvpEnterTimeOutLock;
     public bool isUpdateAIPVP;
 
-    /// <summary>The nearest start and end of the real-time PvP entry windows; unknown until the PvP operation lands.</summary>
-    [Seam("features/pvp", Pending = "the real-time PvP operation keeps no entry windows yet")]
-    public static Func<DateTime?> realPvpNextEnterStart = static () => null;
-    [Seam("features/pvp", Pending = "the real-time PvP operation keeps no entry windows yet")]
-    public static Func<DateTime?> realPvpNextEnterEnd = static () => null;
+    /// <summary>
+    /// The time to the nearest opening of a real-time PvP entry window, and to the closing of the open one; null
+    /// when the operation names no such window.
+    /// </summary>
+    public static TimeSpan? RealPvpEnterEdge(bool untilOpening, DateTime now)
+    {
+        var windows = Features.LiveOps.ServiceOperationManager.instance.realPVPOperationContext;
+        var span = untilOpening ? windows.GetFestestToComeStartTime(now) : windows.GetFestestToComeEndTime(now);
+        return span == TimeSpan.MaxValue ? null : span;
+    }
 
     public const int SOUND_ENTER = 60;
 
@@ -637,13 +642,13 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         if (left < TimeSpan.Zero) { RealPVPSeasonTimeOut(false); return; }
         AppendHubTime(_ramingTimeSBB.Clear(), left);
         view.SetRemainTime(_ramingTimeSBB.sharedString, left.Days < 1);
-        var edge = isRealPvpEnterTimeOutLock ? realPvpNextEnterStart() : realPvpNextEnterEnd();
         if (view.openTime == null) return;
-        if (edge is not DateTime e) { view.openTime.Object.SetActive(false); return; }
+        if (RealPvpEnterEdge(isRealPvpEnterTimeOutLock, now) is not TimeSpan e) { view.openTime.Object.SetActive(false); return; }
+        view.openTime.Object.SetActive(true);
         _ramingOpenTimeSBB.Clear().Append("[FFFFFFFF]")
             .Append(StringRecord.Get(isRealPvpEnterTimeOutLock ? StringRecord.StringID.REAL_PVP_ENTER_CLOSE : StringRecord.StringID.REAL_PVP_ENTER_OPEN))
             .Append("\n[FFDA60FF]");
-        AppendHubTime(_ramingOpenTimeSBB, e - now);
+        AppendHubTime(_ramingOpenTimeSBB, e);
         _ramingOpenTimeSBB.Append(" ").Append(StringRecord.Get(StringRecord.StringID.SHOP_BE_LEFT));
         view.openTime.Text = _ramingOpenTimeSBB.sharedString;
     }

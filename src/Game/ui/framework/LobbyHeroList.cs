@@ -23,4 +23,16 @@ public static class LobbyHeroList
     [Seam("lobby")] public static Func<int, int> heroOfCard = null!;
     /// <summary>Opens a hero's information screen (at its menu board), which comes back to the given screen with its parameters.</summary>
     [Seam("lobby")] public static Action<int, UILayerType, int[]?> characterInfoMove = null!;
+    /// <summary>Sorts the list for a party type with the party's members first, and the PvP party's members first too.</summary>
+    [Seam("lobby")] public static Action<UserPartyType> sortForPvpParty = null!;
+    /// <summary>Closes the list and lets go of a screen's callbacks, so the next screen's cards scroll unless it takes them.</summary>
+    [Seam("lobby")] public static Action resetCallbacks = null!;
+    /// <summary>Closes the floating panel that carries a dragged card.</summary>
+    [Seam("lobby")] public static Action closeFloatingPanel = null!;
+    /// <summary>Shows the current party on the lobby's 3D set and enters the set at once.</summary>
+    [Seam("lobby")] public static Action showParty3D = null!;
+    /// <summary>Leaves the lobby's 3D set at once.</summary>
+    [Seam("lobby")] public static Action exit3D = null!;
+    /// <summary>Puts the 3D heroes into edit placement (true) or back (false); the second value moves them at once.</summary>
+    [Seam("lobby")] public static Action<bool, bool> editPlacement3D = null!;
 }

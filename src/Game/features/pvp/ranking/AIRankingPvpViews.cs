@@ -282,7 +282,8 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
     public Sprite? background, leagueIcon;
     public Label? leagueNameLabel, rangeLabel, gradeLabel;
     public SceneObject? gradeObject, userRangeObject;
-    public readonly List<Label> rewardViewList = new();
+    /// <summary>The band's reward item cards, grown as a band needs more and reused by position.</summary>
+    public readonly List<Realtime.UIBattleRewardSlotView> rewardViewList = new();
     public AIPVPConfigRecord.SeasonReward? showRewardInfo { get; private set; }
     private Placement? _rewardParent;
     private int _depth;
@@ -341,13 +342,13 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         if (rangeLabel != null && range != null) rangeLabel.Text = range;
         int count = band.GetRewardLength();
         while (rewardViewList.Count < count && _rewardParent != null)
-            rewardViewList.Add(LobbyWidgets.Label(_rewardParent, "Reward" + rewardViewList.Count, string.Empty, 14, LobbyWidgets.Gold,
-                -160 + rewardViewList.Count * 110, 0, 106, 24, _depth + 1));
+            rewardViewList.Add(Realtime.UIBattleRewardSlotView.Build(_rewardParent, "Reward" + rewardViewList.Count,
+                -160 + rewardViewList.Count * 44, 0, 38, _depth + 1, 12));
         for (int i = 0; i < rewardViewList.Count; i++)
         {
             var reward = i < count ? band.GetRewardByIndex(i) : null;
             rewardViewList[i].Object.SetActive(reward != null);
-            if (reward != null) rewardViewList[i].Text = RewardText(reward, seasonNo);
+            if (reward != null) rewardViewList[i].SetView(reward.itemType, reward.GetItemID(seasonNo), reward.amount);
         }
         showRewardInfo = band;
     }

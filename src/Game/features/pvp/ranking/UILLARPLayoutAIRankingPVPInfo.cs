@@ -36,7 +36,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public Label? userRankingLabel, userNonRakingLabel, userRankingPerLabel, userLeagueNameLabel;
     public Sprite? userLeagueIconSprite, nextBGSprite, refreshTimeSprite;
     public Label? nextLeagueDescriptionLabel, seasonRewardPerLabel, seasonRewardNoneLabel, gemAmountLabel, timeLabelView, timeLabelView2;
-    public Label?[] userRewardView = Array.Empty<Label?>();
+    public Realtime.UIBattleRewardSlotView?[] userRewardView = Array.Empty<Realtime.UIBattleRewardSlotView?>();
     public Button? seasonRewardView, defenseInfoView, refreshView, readyView, deckView;
     public Label? readyLabel;
     public Color notSelectTargetColor = new(128, 128, 128, 255), selectTargetColor = new(0, 108, 255, 255);
@@ -102,8 +102,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         LobbyWidgets.Label(wp, "Title", "Season reward", 18, LobbyWidgets.Secondary, -170, 44, 200, 24, 2);
         seasonRewardPerLabel = LobbyWidgets.Label(wp, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 120, 44, 240, 24, 2);
         seasonRewardNoneLabel = LobbyWidgets.Label(wp, "None", "Play a game to earn a season reward", 16, LobbyWidgets.Secondary, 0, -10, 520, 24, 2);
-        userRewardView = new Label?[REWARD_VIEWS];
-        for (int i = 0; i < REWARD_VIEWS; i++) userRewardView[i] = LobbyWidgets.Label(wp, "Reward" + i, string.Empty, 14, LobbyWidgets.Gold, -200 + i * 135, -10, 130, 22, 2);
+        userRewardView = new Realtime.UIBattleRewardSlotView?[REWARD_VIEWS];
+        for (int i = 0; i < REWARD_VIEWS; i++) userRewardView[i] = Realtime.UIBattleRewardSlotView.Build(wp, "Reward" + i, -220 + i * 56, -14, 50, 2, 16);
         seasonRewardView = LobbyWidgets.Button(wp, "SeasonRewardButton", "button", 200, -44, 140, 36, 3, () => OnClickSeasonRewardView(seasonRewardView));
         LobbyWidgets.Label(seasonRewardView.Placement, "Label", "Rewards", 16, LobbyWidgets.Dark, 0, 0, 130, 26, 4, bold: true);
 
@@ -257,7 +257,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             if (view == null) continue;
             var item = rank != 0 && band != null && i < band.GetRewardLength() ? band.GetRewardByIndex(i) : null;
             view.Object.SetActive(item != null);
-            if (item != null) view.Text = UIAIRankingPVPLeagueInfoView.RewardText(item, record.SeasonNo);
+            if (item != null) view.SetView(item.itemType, item.GetItemID(record.SeasonNo), item.amount);
         }
     }
 

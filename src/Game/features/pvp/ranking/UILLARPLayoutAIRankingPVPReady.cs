@@ -71,14 +71,16 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
             LobbyWidgets.Label(_partyPresets[i]!.Placement, "Label", (i + 1).ToString(), 18, LobbyWidgets.Dark, 0, 0, 60, 30, 4, bold: true);
         }
         _partySlotLabels = new Label?[UserAIRankingPVP.DEFENSE_SLOT_COUNT];
+        var slots = new Sprite?[_partySlotLabels.Length];
         for (int i = 0; i < _partySlotLabels.Length; i++)
         {
             bool main = i < 3;
-            var slot = LobbyWidgets.Sprite(mp, "Slot" + i, "panel", -170 + (i % 3) * 170, main ? 70 : -80, 160, main ? 130 : 90, 2, LobbyWidgets.Dark);
+            var slot = slots[i] = LobbyWidgets.Sprite(mp, "Slot" + i, "panel", -170 + (i % 3) * 170, main ? 70 : -80, 160, main ? 130 : 90, 2, LobbyWidgets.Dark);
             _partySlotLabels[i] = LobbyWidgets.Label(slot.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 150, 26, 3, bold: main);
         }
-        LobbyWidgets.Label(mp, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -120, -200, 160, 24, 2);
-        _overallTeamValueLabel = LobbyWidgets.Label(mp, "Overall", string.Empty, 26, LobbyWidgets.Gold, 60, -200, 200, 34, 2, bold: true);
+        LobbyWidgets.Label(mp, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -160, -200, 160, 24, 2);
+        _overallTeamValueLabel = LobbyWidgets.Label(mp, "Overall", string.Empty, 26, LobbyWidgets.Gold, 20, -200, 160, 34, 2, bold: true);
+        _BuildHeroList(mp, slots);
 
         var enemy = LobbyWidgets.Sprite(p, "Enemy", "panel", 330, 60, 480, 440, 1, LobbyWidgets.Panel);
         var ep = enemy.Placement;
@@ -106,6 +108,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
     protected override void _OnActivate()
     {
         _openCampSelectDropDown = false;
+        _OnActivateHeroList();
         _OnRefresh();
     }
 

@@ -149,7 +149,9 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public UIViewBase?[] characterListView = Array.Empty<UIViewBase?>();
     public Label?[] slotLabels = Array.Empty<Label?>();
     public Sprite?[] equipFxs = Array.Empty<Sprite?>();
-    public Button? deckTestView, requestDeckView;
+    public Button? deckTestView, requestDeckView, _openCardListView, _cardlist_close;
+    /// <summary>The deck's family effect and team effects, as they stand with the slots now.</summary>
+    public UIPartyBuffListView? partyBuffListView;
     public Label? overallLabel;
     public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
     public UserParty? defenseDeckParty => UserManager.Instance.localUser?.aiRankingPVP.GetDefenseParty();
@@ -174,9 +176,10 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             view.viewType = UIViewBase.ViewType.SLOT;
             view.dataIndex = view.viewID = i;
             view.OnClickView = OnClickCharacterSlot;
+            // the list is opened by its button only: without the deck's slide-up it would cover the save and test buttons
             view.OnDragStartView = v => draggedSlot = v.dataIndex;
             view.OnDragEndView = _ => _ClearDrag();
-            view.OnDragOverView = (v, d) => _SetEquipFx(v.dataIndex, d.viewType == UIViewBase.ViewType.SLOT);
+            view.OnDragOverView = (v, d) => _SetEquipFx(v.dataIndex, d.viewType == UIViewBase.ViewType.SLOT || (d.viewType == UIViewBase.ViewType.LIST && _draggedCard != -1));
             view.OnDragOutView = _ => _SetEquipFx(-1, false);
             view.OnDropView = OnDropCharacterSlot;
             characterListView[i] = view;
@@ -191,6 +194,49 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         LobbyWidgets.Label(deckTestView.Placement, "Label", "Test", 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
         requestDeckView = LobbyWidgets.Button(p, "SaveButton", "button", 320, -220, 220, 56, 3, OnClickRequestResetPartyView);
         LobbyWidgets.Label(requestDeckView.Placement, "Label", "Save", 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
+        _openCardListView = LobbyWidgets.Button(p, "OpenCardList", "button", -160, -220, 160, 56, 3, _OpenCardList, LobbyWidgets.Secondary);
+        LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 18, LobbyWidgets.Dark, 0, 0, 150, 36, 4, bold: true);
+        _cardlist_close = LobbyWidgets.Button(p, "CloseCardList", "button", -160, -220, 160, 56, 5, () => LobbyHeroList.hide(), LobbyWidgets.Gold);
+        LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 18, LobbyWidgets.Dark, 0, 0, 150, 36, 6, bold: true);
+        _cardlist_close.Object.SetActive(false);
+        partyBuffListView = UIPartyBuffListView.Build(p, "PartyBuffList");
+        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(-440, 80, 0);
+    }
+
+    /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
+    private int _draggedCard = -1;
+
+    private void _OpenCardList()
+    {
+        if (LobbyHeroList.isShown()) return;
+        LobbyHeroList.sortForPvpParty(UserPartyType.AI_DEFENSE);
+        LobbyHeroList.show();
+        _SetOpenCardList(true);
+    }
+
+    private void _SetOpenCardList(bool open)
+    {
+        _cardlist_close?.Object.SetActive(open);
+        _openCardListView?.Object.SetActive(!open);
+    }
+
+    /// <summary>The list's close: the deck takes its normal look again.</summary>
+    public void CloseCardListEffect()
+    {
+        _SetOpenCardList(false);
+        _draggedCard = -1;
+        _OnRefresh();
+    }
+
+    /// <summary>A slot dropped on the hero list: its hero leaves the deck (on the client until the save).</summary>
+    public void OnDropSlotAtListView(UIViewBase view)
+    {
+        var party = defenseDeckParty;
+        if (party == null || view.viewType != UIViewBase.ViewType.SLOT || !characterListView.Contains(view)) return;
+        var slot = (UserPartySlotType)view.dataIndex;
+        if (party.GetUserCharacterBySlot(slot) == null) return;
+        party.RequestRemovePartySlot(slot, OnSuccessPartyChange, OnfailPartyChange);
+        EngineLog.Info("UILLARPPLayoutAIRankingDefenseDeck: removed " + slot);
     }
 
     protected override void _OnActivate()
@@ -198,14 +244,27 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         var party = defenseDeckParty;
         if (party == null) return;
         party.SetRequestBlock(true);
+        LobbyHeroList.setCallbacks(null, i => _draggedCard = i, () => _draggedCard = -1, OnDropSlotAtListView, CloseCardListEffect);
+        LobbyHeroList.sortForPvpParty(UserPartyType.AI_DEFENSE);
+        _SetOpenCardList(LobbyHeroList.isShown());
         var model = UserManager.Instance.localUser!.aiRankingPVP;
         if (model.resetTempPartyData) model.CreateTempData(party);
         _OnRefresh();
         _SetEquipFx(-1, false);
     }
 
+    // the popup layer closes under the deck (a save closes it): the hero list goes with it
+    protected override void _OnDeActivateLayer()
+    {
+        if (!isActive) return;
+        LobbyHeroList.resetCallbacks();
+        _draggedCard = -1;
+    }
+
     protected override void _OnDeActivate()
     {
+        LobbyHeroList.resetCallbacks();
+        _draggedCard = -1;
         var model = UserManager.Instance.localUser?.aiRankingPVP;
         if (model is { resetTempPartyData: true }) model.TempDataToDefenseParty();
     }
@@ -218,6 +277,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         for (int i = 0; i < slotLabels.Length; i++)
             if (slotLabels[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(party.GetUserCharacterBySlot((UserPartySlotType)i));
         if (overallLabel != null) overallLabel.Text = party.displayOverall.ToString();
+        partyBuffListView?.SetView(party);
     }
 
     private void _SetEquipFx(int index, bool on)
@@ -234,10 +294,26 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 
     public void OnClickCharacterSlot(UIViewBase view) { }
 
-    /// <summary>A slot dropped on another swaps them; the party is in its client-only mode, so nothing is sent.</summary>
+    /// <summary>
+    /// A slot dropped on another swaps them, a hero card of the list dropped on a slot puts that hero there; the
+    /// party is in its client-only mode, so nothing is sent before the save.
+    /// </summary>
     public void OnDropCharacterSlot(UIViewBase view, UIViewBase dropView)
     {
         var party = defenseDeckParty;
+        if (party != null && dropView.viewType == UIViewBase.ViewType.LIST)
+        {
+            int heroRecordID = LobbyHeroList.heroOfCard(dropView.dataIndex);
+            _draggedCard = -1;
+            if (heroRecordID != -1 && UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID) != null
+                && party.GetHeroRecordIDBySlot((UserPartySlotType)view.dataIndex) != heroRecordID)
+            {
+                party.RequestUpdatePartySlot(heroRecordID, (UserPartySlotType)view.dataIndex, OnSuccessPartyChange, OnfailPartyChange);
+                EngineLog.Info("UILLARPPLayoutAIRankingDefenseDeck: placed " + heroRecordID + " " + (UserPartySlotType)view.dataIndex);
+            }
+            _ClearDrag();
+            return;
+        }
         if (party == null || dropView.viewType != UIViewBase.ViewType.SLOT || dropView.dataIndex == view.dataIndex)
         {
             _ClearDrag();

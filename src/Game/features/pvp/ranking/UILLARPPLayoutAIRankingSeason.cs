@@ -21,6 +21,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     public UIAIRankingPVPLeagueInfoView?[] rowViews = Array.Empty<UIAIRankingPVPLeagueInfoView?>();
     public readonly List<UIAIRankingPVPLeagueInfoView> leagueInfoViewList = new();
     public Label? firstRankRewardView;
+    /// <summary>The item of the season's first place, beside its caption.</summary>
+    public Realtime.UIBattleRewardSlotView? firstRankRewardItem;
     public Button? closeView;
     public AIPVPConfigRecord.Info? seasonInfo { get; private set; }
     public AIPVPConfigRecord.LeagueInfo?[]? leagueInfoArray { get; private set; }
@@ -42,7 +44,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         _tabParent = LobbyWidgets.Node(p, "Leagues", 0, 240).Placement;
         rowViews = new UIAIRankingPVPLeagueInfoView?[MAX_ROWS];
         for (int i = 0; i < MAX_ROWS; i++) rowViews[i] = UIAIRankingPVPLeagueInfoView.BuildRow(p, "Row" + i, 0, 180 - i * 44, 3);
-        firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", string.Empty, 16, LobbyWidgets.Cyan, -150, -280, 560, 26, 3);
+        firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", "First place of the season:", 16, LobbyWidgets.Cyan, -200, -280, 300, 26, 3);
+        firstRankRewardItem = Realtime.UIBattleRewardSlotView.Build(firstRankRewardView.Placement, "Item", 190, 0, 44, 4, 14);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 290, 60, 44, 2, OnClickCloseView);
         LobbyWidgets.Label(closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 30, 3, bold: true);
     }
@@ -160,7 +163,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         {
             bool shown = seasonFirstRankReward != null && seasonInfo != null;
             firstRankRewardView.Object.SetActive(shown);
-            if (shown) firstRankRewardView.Text = "First place of the season: " + UIAIRankingPVPLeagueInfoView.RewardText(seasonFirstRankReward!, seasonInfo!.useStartSeasonNo);
+            if (shown) firstRankRewardItem?.SetView(seasonFirstRankReward!.itemType, seasonFirstRankReward.GetItemID(seasonInfo!.useStartSeasonNo), seasonFirstRankReward.amount);
         }
         EngineLog.Info("UILLARPPLayoutAIRankingSeasonReward: league " + (userSelectLeagueInfo?.leagueID ?? -1) + " rows " + seasonRewardList.Count);
     }
@@ -195,7 +198,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     public const int STRING_TITLE = 8154003;
 
     public Label? _titleLabel, _rankLabel, _rankPerLabel;
-    public Label?[] rewardLabels = Array.Empty<Label?>();
+    public Realtime.UIBattleRewardSlotView?[] rewardLabels = Array.Empty<Realtime.UIBattleRewardSlotView?>();
     public Button? _exitView;
     public int _rank { get; private set; }
     public int _rankPercent { get; private set; }
@@ -211,8 +214,8 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         _titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 160, 560, 34, 2, bold: true);
         _rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 30, LobbyWidgets.Text, -80, 100, 200, 40, 2, bold: true);
         _rankPerLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 100, 100, 200, 26, 2);
-        rewardLabels = new Label?[4];
-        for (int i = 0; i < rewardLabels.Length; i++) rewardLabels[i] = LobbyWidgets.Label(p, "Reward" + i, string.Empty, 16, LobbyWidgets.Text, 0, 40 - i * 32, 500, 26, 2);
+        rewardLabels = new Realtime.UIBattleRewardSlotView?[4];
+        for (int i = 0; i < rewardLabels.Length; i++) rewardLabels[i] = Realtime.UIBattleRewardSlotView.Build(p, "Reward" + i, -165 + i * 110, 10, 96, 2);
         _exitView = LobbyWidgets.Button(p, "OkButton", "button", 0, -160, 200, 52, 2, () =>
         {
             if (UITouchBlocker.TryLock(0.4f)) _OnClose();
@@ -256,9 +259,9 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         int season = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.PrevSeasonNo ?? 0;
         for (int i = 0; i < rewardLabels.Length; i++)
         {
-            if (rewardLabels[i] is not { } label) continue;
-            label.Object.SetActive(i < _rewardList.Count);
-            if (i < _rewardList.Count) label.Text = UIAIRankingPVPLeagueInfoView.RewardText(_rewardList[i], season);
+            if (rewardLabels[i] is not { } view) continue;
+            view.Object.SetActive(i < _rewardList.Count);
+            if (i < _rewardList.Count) view.SetView(_rewardList[i].itemType, _rewardList[i].GetItemID(season), _rewardList[i].amount);
         }
     }
 

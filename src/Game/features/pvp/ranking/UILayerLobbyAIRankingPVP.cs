@@ -70,8 +70,14 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _refreshTried = _rewardTried = _partyTried = false;
+        // the first visit's guide: the tutorial decides whether it may play now
+        UITutorial.playSpecialGuide((int)TutorialType.AI_RANKING_PVP_FIRST, null);
         OpenPopupSeasonStartAndEnd();
     }
+
+    /// <summary>The lobby frame's help button: the ready screen's guide while it shows, else the mode's.</summary>
+    public override int GetHelperTutorialType()
+        => (int)(aiRankingPVPReadyLayout is { isActive: true } ? TutorialType.HELP_AI_RANKING_PVP_READY : TutorialType.HELP_AI_RANKING_PVP);
 
     protected override void _OnActive(UILayerDataBase layerData)
     {

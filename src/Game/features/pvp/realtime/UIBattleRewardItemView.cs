@@ -100,6 +100,14 @@ public sealed class UIBattleRewardSlotView : UIViewBase
         _userItemView.SetView(rewardInfo.itemType, rewardInfo.itemID, rewardInfo.amount, 0);
     }
 
+    /// <summary>An item of a reward list given by its kind, record and amount.</summary>
+    public void SetView(Game.User.UserItemType itemType, int itemID, int amount)
+    {
+        if (_userItemView == null) return;
+        _userItemView.SetUseTooltip(true);
+        _userItemView.SetView(itemType, itemID, amount, 0);
+    }
+
     public void SetEmpty()
     {
         _spriteBackGround?.Object.SetActive(false);
@@ -115,25 +123,31 @@ public sealed class UIBattleRewardSlotView : UIViewBase
 
     public int size { get; private set; } = 100;
     public int depth { get; private set; } = 2;
+    private int _iconInset = 24;
 
     /// <summary>A copy of this slot (the model of the row) under a parent, with its look but without its reward.</summary>
-    public UIBattleRewardSlotView MakeCopy(Placement parent_, string name_) => Build(parent_, name_, 0, 0, size, depth);
+    public UIBattleRewardSlotView MakeCopy(Placement parent_, string name_) => Build(parent_, name_, 0, 0, size, depth, _iconInset);
 
     /// <summary>A slot built in code: the card's background, icon and amount are the slot's own widgets.</summary>
     public static UIBattleRewardSlotView Build(Placement parent_, string name_, float x_, float y_, int size_, int depth_)
+        => Build(parent_, name_, x_, y_, size_, depth_, 24);
+
+    /// <summary>A slot whose icon leaves <paramref name="iconInset_"/> of the card around it; small cards keep a readable icon.</summary>
+    public static UIBattleRewardSlotView Build(Placement parent_, string name_, float x_, float y_, int size_, int depth_, int iconInset_)
     {
         var back = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, size_, size_, depth_, LobbyWidgets.Dark);
         var slot = back.Object.AddComponent<UIBattleRewardSlotView>();
         var card = back.Object.AddComponent<UIUserItemView>();
         card.widget = back;
         slot._spriteBackGround = back;
-        card.itemSprite = slot._spriteIcon = LobbyWidgets.Sprite(back.Placement, "Icon", "white", 0, 6, size_ - 24, size_ - 24, depth_ + 1, null, SpriteType.Simple);
+        card.itemSprite = slot._spriteIcon = LobbyWidgets.Sprite(back.Placement, "Icon", "white", 0, iconInset_ / 4f, size_ - iconInset_, size_ - iconInset_, depth_ + 1, null, SpriteType.Simple);
         card.itemSprite.Atlas = UIData.GetUserItemAtlas();
         card.itemAmountLabel = slot._labelAmount = LobbyWidgets.Label(back.Placement, "Amount", string.Empty, 15, LobbyWidgets.Text, 0, -size_ / 2f + 11, size_ - 4, 22, depth_ + 2, bold: true);
         card.Init();
         slot._userItemView = card;
         slot.size = size_;
         slot.depth = depth_;
+        slot._iconInset = iconInset_;
         slot.Init();
         return slot;
     }

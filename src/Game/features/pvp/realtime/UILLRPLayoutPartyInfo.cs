@@ -41,6 +41,8 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public Button? _openCardListView, _cardlist_close;
     public Sprite? _sprite_Line;
     public SceneObject? partySupport;
+    /// <summary>The party's buffs: its family effect and team effects, beside the panel.</summary>
+    public UIPartyBuffListView? partyBuffListView;
     /// <summary>The panel; it rises above the hero list while the list is open, so its slots take the drops.</summary>
     public Sprite? _panel;
     public const float PANEL_Y = -262f, EDIT_PANEL_Y = -40f;
@@ -84,7 +86,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _overallTeamValueLabel = LobbyWidgets.Label(pp, "Overall", string.Empty, 22, LobbyWidgets.Gold, 190, 42, 140, 28, 3, bold: true);
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
-            var back = LobbyWidgets.Sprite(pp, "Slot" + i, "panel", -190 + i * 150, -28, 140, 92, 3, LobbyWidgets.Dark);
+            var back = LobbyWidgets.Sprite(pp, "Slot" + i, "panel", -200 + i * 132, -28, 124, 92, 3, LobbyWidgets.Dark);
             back.AcceptsPointer = true;
             var view = back.Object.AddComponent<UIViewBase>();
             view.viewType = UIViewBase.ViewType.SLOT;
@@ -96,17 +98,19 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
             view.OnDragOverView = _OnDragOver;
             view.OnDragOutView = _ => SetEquipFxAll(false);
             _mainSlots[i] = view;
-            equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 148, 100, 5, LobbyWidgets.Cyan);
+            equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 132, 100, 5, LobbyWidgets.Cyan);
             equipFxs[i]!.Object.SetActive(false);
-            _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 132, 40, 4, bold: true);
-            _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -26, 132, 20, 4);
+            _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 118, 40, 4, bold: true);
+            _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -26, 118, 20, 4);
         }
-        _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 228, -28, 90, 60, 3, () => _OnClickOpenCardList());
+        _openCardListView = LobbyWidgets.Button(pp, "OpenCardList", "white", 190, -28, 90, 60, 3, () => _OnClickOpenCardList());
         LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 15, LobbyWidgets.Text, 0, 0, 86, 30, 4, bold: true);
         partySupport = LobbyWidgets.Sprite(_openCardListView.Placement, "SupportHint", "disc", 38, 24, 14, 14, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
-        _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 228, -28, 90, 60, 6, () => LobbyHeroList.hide(), LobbyWidgets.Secondary);
+        _cardlist_close = LobbyWidgets.Button(pp, "CloseCardList", "button", 190, -28, 90, 60, 6, () => LobbyHeroList.hide(), LobbyWidgets.Secondary);
         LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 15, LobbyWidgets.Dark, 0, 0, 86, 30, 7, bold: true);
         _cardlist_close.Object.SetActive(false);
+        partyBuffListView = UIPartyBuffListView.Build(pp, "PartyBuffList");
+        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(255, -30, 0);
         // the drop-down opens over the panel, so it is built last
         _campSelectObj = LobbyWidgets.Node(pp, "CampList", -205, 14);
         for (int i = 0; i < _campSelectList.Length; i++)
@@ -124,6 +128,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         foreach (var slot in _mainSlots) slot?.UnInit();
+        partyBuffListView?.UnInit();
         _currentParty = null;
         _masterLayer = null;
         _overallSBB.Clear();
@@ -137,10 +142,12 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     protected override void _OnActivate()
     {
         LobbyHeroList.setCallbacks(_OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        if (_partyMgr?.currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
         bool shown = LobbyHeroList.isShown();
         _PlacePanel(shown);
         _cardlist_close?.Object.SetActive(shown);
         _openCardListView?.Object.SetActive(!shown);
+        LobbyHeroList.showParty3D();
         _OnRefresh();
         SetEquipFxAll(false);
     }
@@ -149,7 +156,25 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     {
         SetEquipFxAll(false);
         _draggedCard = -1;
+        LobbyHeroList.exit3D();
     }
+
+    // the screen's layer closes: the 3D set is left with it
+    protected override void _OnDeActivateLayer()
+    {
+        SetEquipFxAll(false);
+        LobbyHeroList.exit3D();
+    }
+
+    /// <summary>Another layer came over the screen or left it: a drag begun under it is forgotten.</summary>
+    public void ResetTouchInfo()
+    {
+        _draggedCard = -1;
+        SetEquipFxAll(false);
+    }
+
+    /// <summary>A card of the hero list is being dragged over the panel.</summary>
+    public bool isDraggingCard => _draggedCard != -1;
 
     protected override void _OnRefresh()
     {
@@ -159,6 +184,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         RefreshOverall();
         _RefreshCurrentPartyInfo();
         _RefreshPartySupport();
+        _RefreshPartyBuff();
         _LogParty();
     }
 
@@ -271,6 +297,13 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         return owned;
     }
 
+    private void _RefreshPartyBuff()
+    {
+        if (partyBuffListView == null) return;
+        if (_currentParty is { } party) partyBuffListView.SetView(party);
+        partyBuffListView.Object.SetActive(_currentParty != null);
+    }
+
     private void _LogParty()
     {
         if (_currentParty is not { } party) return;
@@ -292,6 +325,8 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public void OpenCardList()
     {
         if (LobbyHeroList.isShown()) return;
+        // the list may have been sorted for another screen's party since this one opened
+        if (_currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
         LobbyHeroList.show();
         OpenCardListEffect();
     }
@@ -308,6 +343,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _PlacePanel(true);
         _cardlist_close?.Object.SetActive(true);
         _openCardListView?.Object.SetActive(false);
+        LobbyHeroList.editPlacement3D(true, false);
     }
 
     /// <summary>The list's close: the panel takes its normal look again.</summary>
@@ -316,6 +352,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _PlacePanel(false);
         _cardlist_close?.Object.SetActive(false);
         _openCardListView?.Object.SetActive(true);
+        LobbyHeroList.editPlacement3D(false, false);
         _draggedCard = -1;
         _OnRefresh();
     }
@@ -414,7 +451,9 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, 255, true);
         _OnRefresh();
+        if (_partyMgr?.GetPartyInstance(partyIndex) is { } changed) LobbyHeroList.sortForPvpParty(changed.partyType);
         LobbyHeroList.refresh();
+        LobbyHeroList.showParty3D();
     }
 
     public void OnfailPartyChange(ClientErrorType error, int errorCode)
@@ -466,7 +505,9 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     private void _OnSuccessChangeParty(int partyIndex)
     {
         UILayerWaiting.Hide();
+        if (_partyMgr?.currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
         LobbyHeroList.refresh();
+        LobbyHeroList.showParty3D();
         _OnRefresh();
     }
 

@@ -147,7 +147,8 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
 
     public Label? _userPointLabel;
     public Sprite? _userRankSprite;
-    public readonly Label?[] _rewardLabels = new Label?[ITEM_VIEW_COUNT];
+    /// <summary>The reward item cards, filled in order; the rest are hidden.</summary>
+    public readonly UIBattleRewardSlotView?[] _rewardViews = new UIBattleRewardSlotView?[ITEM_VIEW_COUNT];
     public List<(UserItemType itemType, int itemIndex, int amount)>? itemList { get; private set; } = new();
     private readonly StringBuilderBinder _rankSBB = new(16);
 
@@ -162,7 +163,7 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
         _userRankSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
         _userPointLabel = LobbyWidgets.Label(panel, "Point", string.Empty, 30, LobbyWidgets.Gold, 60, 70, 300, 40, 4, bold: true);
         for (int i = 0; i < ITEM_VIEW_COUNT; i++)
-            _rewardLabels[i] = LobbyWidgets.Label(panel, "Reward" + i, string.Empty, 16, LobbyWidgets.Text, -150 + (i % 3) * 150, -50 - (i / 3) * 40, 140, 30, 4);
+            _rewardViews[i] = UIBattleRewardSlotView.Build(panel, "Reward" + i, -225 + i * 90, -80, 80, 4);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
@@ -171,6 +172,7 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        foreach (var view in _rewardViews) view?.UnInit();
         itemList?.Clear();
         itemList = null;
         _rankSBB.Clear();
@@ -246,12 +248,12 @@ public sealed class UILLRPLayoutPvpRSeasonEndPopup : LobbyPanelLayout
 
     private void _ShowRewards()
     {
-        for (int i = 0; i < _rewardLabels.Length; i++)
+        for (int i = 0; i < _rewardViews.Length; i++)
         {
-            if (_rewardLabels[i] is not { } label) continue;
+            if (_rewardViews[i] is not { } view) continue;
             bool shown = itemList != null && i < itemList.Count;
-            label.Object.SetActive(shown);
-            if (shown) label.Text = itemList![i].itemType + " x" + itemList[i].amount;
+            view.Object.SetActive(shown);
+            if (shown) view.SetView(itemList![i].itemType, itemList[i].itemIndex, itemList[i].amount);
         }
     }
 

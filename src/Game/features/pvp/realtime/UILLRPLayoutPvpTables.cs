@@ -71,20 +71,25 @@ public static class RealPvpTableRules
 public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
 {
     public const int STRING_NO_RANKING = 9201217;
+    /// <summary>The rows in sight; the list scrolls through the rest on a pool of one more.</summary>
     public const int ROW_COUNT = 8;
+    public const int ROW_HEIGHT = 40, ROW_GAP = 4;
 
-    public Label?[] rowLabels = new Label?[ROW_COUNT];
-    public UIViewBase?[] rowViews = new UIViewBase?[ROW_COUNT];
-    public Sprite?[] rowSprites = new Sprite?[ROW_COUNT];
+    /// <summary>A row of the list: its text, and the player it shows by its data index.</summary>
+    public sealed class RankingRowView : UIViewBase
+    {
+        public Label? label;
+    }
+
+    public UIReuseScrollView? rankingList;
+    /// <summary>The list's pooled rows, in pool order.</summary>
+    public RankingRowView[] rowViews => rankingList?.viewInfos?.Select(v => (RankingRowView)v.viewBase!).ToArray() ?? Array.Empty<RankingRowView>();
     public Label? noticeLabel, localRankingLabel;
     public RealPvpUserRankInfo[]? rankingInfos { get; private set; }
     public float resetEndTime { get; private set; }
     public bool isRequest { get; private set; }
     /// <summary>The unscaled clock the cool-down reads; tests move their own.</summary>
     internal static Func<float> clock = static () => (float)Time.RealSinceStartup;
-    /// <summary>Opens another player's details from a row; the profiles install it.</summary>
-    [Seam("lobby", Pending = "the user detail popup is not built")]
-    public static Action<long>? openUserDetail;
 
     protected override string title => "Ranking";
     protected override (int w, int h) size => (720, 500);
@@ -93,27 +98,41 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
     protected override void _OnBuild(Placement panel)
     {
         bodyLabel?.Object.SetActive(false);
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            var row = rowSprites[i] = LobbyWidgets.Sprite(panel, "Row" + i, "panel", 0, 170 - i * 44, 660, 40, 3, LobbyWidgets.Dark);
-            row.AcceptsPointer = true;
-            var view = rowViews[i] = row.Object.AddComponent<UIViewBase>();
-            view.Init();
-            view.OnClickView = _OnClickUserView;
-            rowLabels[i] = LobbyWidgets.Label(row.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, 640, 30, 4, alignment: TextAlignment.Left);
-            row.Object.SetActive(false);
-        }
+        const int step = ROW_HEIGHT + ROW_GAP;
+        rankingList = UIReuseScrollView.CreateClipped(panel, "RankingList", new System.Numerics.Vector3(0, 170 - (ROW_COUNT - 1) * step / 2f, 0), 664, ROW_COUNT * step,
+            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = _MakeRow(panel);
+        rankingList.Init(sample, () => rankingInfos?.Length ?? 0, _UpdateRow);
+        SceneObject.Destroy(sample);
         noticeLabel = LobbyWidgets.Label(panel, "Notice", string.Empty, 18, LobbyWidgets.Secondary, 0, 40, 600, 40, 4);
         var own = LobbyWidgets.Sprite(panel, "LocalRow", "panel", 0, -205, 660, 44, 3, LobbyWidgets.Dark);
         LobbyWidgets.Sprite(own.Placement, "Edge", "cardframe", 0, 0, 664, 48, 4, LobbyWidgets.Gold);
         localRankingLabel = LobbyWidgets.Label(own.Placement, "Text", string.Empty, 17, LobbyWidgets.Gold, 0, 0, 640, 30, 5, bold: true, alignment: TextAlignment.Left);
     }
 
+    private SceneObject _MakeRow(Placement holder)
+    {
+        var row = LobbyWidgets.Sprite(holder, "Row", "panel", 0, 0, 660, ROW_HEIGHT, 3, LobbyWidgets.Dark);
+        row.AcceptsPointer = true;
+        var view = row.Object.AddComponent<RankingRowView>();
+        view.Init();
+        view.OnClickView = _OnClickUserView;
+        view.label = LobbyWidgets.Label(row.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, 640, 30, 4, alignment: TextAlignment.Left);
+        return row.Object;
+    }
+
+    private void _UpdateRow(int dataIndex, UIViewBase view)
+    {
+        if (view is not RankingRowView row || rankingInfos is not { } infos || dataIndex < 0 || dataIndex >= infos.Length) return;
+        var info = infos[dataIndex];
+        if (row.label != null) row.label.Text = _Row(info.rank, info.nickName, info.rankPoint);
+    }
+
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        foreach (var v in rowViews) v?.UnInit();
+        rankingList?.UnInit();
         rankingInfos = null;
     }
 
@@ -184,13 +203,8 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
     {
         rankingInfos = PvpManager.instance.GetRealPvpUserRankingInfoToArray(false);
         int count = rankingInfos?.Length ?? 0;
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            bool shown = i < count;
-            rowSprites[i]?.Object.SetActive(shown);
-            if (rowViews[i] is { } view) view.dataIndex = shown ? i : -1;
-            if (shown && rowLabels[i] is { } label) label.Text = _Row(rankingInfos![i].rank, rankingInfos[i].nickName, rankingInfos[i].rankPoint);
-        }
+        // a new answer starts at the top
+        rankingList?.Reset();
         SetNotice(count == 0 ? StringRecord.Get(STRING_NO_RANKING) : null);
         EngineLog.Info("UILLRPLayoutPvpRanking: " + count + " rows");
     }
@@ -209,25 +223,40 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         if (rankingInfos == null || view.dataIndex < 0 || view.dataIndex >= rankingInfos.Length) return;
         long userNo = rankingInfos[view.dataIndex].userNo;
         if (userNo == (UserManager.Instance.localUser?.userID ?? 0)) return;
-        openUserDetail?.Invoke(userNo);
+        Game.Net.OnlineRelay.openUserDetail(userNo);
     }
 
     private void _Exit() => (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();
 }
 
-/// <summary>The season reward table: a row per grade and per rank bracket, the player's rows marked and one centred.</summary>
+/// <summary>
+/// The season reward table: a row per grade and per rank bracket with its reward items, the player's rows marked
+/// and the list scrolled so the player's row sits in the middle.
+/// </summary>
 public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
 {
-    public const int ROW_H = 40;
+    public const int ROW_H = 48, ROW_GAP = 4;
+    /// <summary>The reward items a row shows; a bracket with more shows the first ones.</summary>
+    public const int REWARD_SLOTS = 5;
 
-    /// <summary>Rows shown at once around the centred one; the others wait outside the panel.</summary>
-    public const int VISIBLE_ROWS = 9;
+    /// <summary>Rows in sight at once; the player's row is brought to the middle of them.</summary>
+    public const int VISIBLE_ROWS = 8;
 
-    public SceneObject? rewardsGrid;
-    public readonly List<Sprite> viewList = new();
+    /// <summary>A row: what it rewards (a grade or a rank bracket) and the reward items.</summary>
+    public sealed class RewardRowView : UIViewBase
+    {
+        public Sprite? back;
+        public Label? label;
+        public readonly UIBattleRewardSlotView?[] slots = new UIBattleRewardSlotView?[REWARD_SLOTS];
+    }
+
+    public UIReuseScrollView? rewardsScrollView;
+    /// <summary>The list's pooled rows, in pool order.</summary>
+    public RewardRowView[] viewList => rewardsScrollView?.viewInfos?.Select(v => (RewardRowView)v.viewBase!).ToArray() ?? Array.Empty<RewardRowView>();
     public List<RankingMetaRecord.RankingGradeInfo>? pvpRankGradeInfoList { get; private set; }
     public List<RankingMetaRecord.RankingMetaInfo>? pvpRankMetaInfoList { get; private set; }
     public int localLankIndex { get; private set; } = -1;
+    private bool[] _local = Array.Empty<bool>();
     private RankingMetaRecord.RewardInfo? _season;
 
     protected override string title => "Season rewards";
@@ -237,37 +266,72 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
     protected override void _OnBuild(Placement panel)
     {
         bodyLabel?.Object.SetActive(false);
-        rewardsGrid = LobbyWidgets.Node(panel, "Grid", 0, -20);
         int season = UserManager.Instance.localUser?.pvpRankInfo?.currentLeagueNumber ?? 0;
         _season = GameData.instance.rankingMetaRecord?.GetRankingInfos(LevelModeType.REAL_PVP)?.GetRewardInfoBySeasonNum(season);
         var (grades, brackets) = RealPvpTableRules.Rows(_season);
         pvpRankGradeInfoList = grades;
         pvpRankMetaInfoList = brackets;
-        for (int i = 0; i < GetDataCount(); i++)
-        {
-            var row = LobbyWidgets.Sprite(rewardsGrid.Placement, "Row" + i, "panel", 0, -i * (ROW_H + 4), 660, ROW_H, 3, LobbyWidgets.Dark);
-            LobbyWidgets.Label(row.Placement, "Text", _RowText(i), 16, LobbyWidgets.Text, 0, 0, 640, 30, 4, alignment: TextAlignment.Left);
-            viewList.Add(row);
-        }
+        const int step = ROW_H + ROW_GAP;
+        rewardsScrollView = UIReuseScrollView.CreateClipped(panel, "RewardList", new System.Numerics.Vector3(0, -20, 0), 664, VISIBLE_ROWS * step,
+            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = _MakeRow(panel);
+        rewardsScrollView.Init(sample, () => Math.Max(GetDataCount(), 0), _UpdateRow);
+        SceneObject.Destroy(sample);
+    }
+
+    private static SceneObject _MakeRow(Placement holder)
+    {
+        var back = LobbyWidgets.Sprite(holder, "Row", "panel", 0, 0, 660, ROW_H, 3, LobbyWidgets.Dark);
+        var row = back.Object.AddComponent<RewardRowView>();
+        row.back = back;
+        row.label = LobbyWidgets.Label(back.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, -150, 0, 340, 30, 4, alignment: TextAlignment.Left);
+        for (int i = 0; i < REWARD_SLOTS; i++)
+            row.slots[i] = UIBattleRewardSlotView.Build(back.Placement, "Reward" + i, 90 + i * 54, 0, ROW_H - 2, 4, 14);
+        row.Init();
+        return back.Object;
     }
 
     public int GetDataCount() => pvpRankGradeInfoList == null || pvpRankMetaInfoList == null ? -1 : pvpRankGradeInfoList.Count + pvpRankMetaInfoList.Count;
 
-    private string _RowText(int index)
+    /// <summary>The row's caption: the grade's name, or the rank bracket.</summary>
+    public string RowTitle(int index)
     {
         int g = pvpRankGradeInfoList!.Count;
         if (index < g)
         {
             var grade = pvpRankGradeInfoList[index];
             var shown = GameData.instance.pvpRankRecord?.GetGradeInfoByRankLV(grade.ID + 1);
-            return (shown != null ? StringRecord.Get(shown.rankNameStringID) : "Grade " + (grade.ID + 1)) + "   " + _Rewards(grade.Rewards);
+            return shown != null ? StringRecord.Get(shown.rankNameStringID) : "Grade " + (grade.ID + 1);
         }
         var b = pvpRankMetaInfoList![index - g];
-        return (b.Min == b.Max ? b.Min.ToString() : b.Min + " - " + b.Max) + "   " + _Rewards(b.Rewards);
+        return b.Min == b.Max ? b.Min.ToString() : b.Min + " - " + b.Max;
     }
 
-    private static string _Rewards(RankingMetaRecord.RankingReward[]? rewards)
-        => rewards == null ? string.Empty : string.Join("  ", rewards.Where(r => r != null).Select(r => r.ItemType + " x" + r.Amount));
+    /// <summary>The rewards of a row, grade rows first.</summary>
+    public RankingMetaRecord.RankingReward[]? RowRewards(int index)
+    {
+        int g = pvpRankGradeInfoList!.Count;
+        return index < g ? pvpRankGradeInfoList[index].Rewards : pvpRankMetaInfoList![index - g].Rewards;
+    }
+
+    private void _UpdateRow(int dataIndex, UIViewBase view)
+    {
+        if (view is not RewardRowView row || dataIndex < 0 || dataIndex >= GetDataCount()) return;
+        if (row.label != null) row.label.Text = RowTitle(dataIndex);
+        if (row.back != null) row.back.Color = dataIndex < _local.Length && _local[dataIndex] ? LobbyWidgets.Cyan : LobbyWidgets.Dark;
+        var rewards = RowRewards(dataIndex);
+        int shown = 0;
+        for (int i = 0; i < REWARD_SLOTS; i++)
+        {
+            var slot = row.slots[i];
+            if (slot == null) continue;
+            // the rewards are read in order and a missing entry leaves no gap
+            while (rewards != null && shown < rewards.Length && rewards[shown] == null) shown++;
+            var reward = rewards != null && shown < rewards.Length ? rewards[shown++] : null;
+            slot.Object.SetActive(reward != null);
+            if (reward != null) slot.SetView(reward);
+        }
+    }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
@@ -279,27 +343,25 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
         var rank = UserManager.Instance.localUser?.pvpRankInfo;
         int startLv = _season != null && GameData.instance.pvpRankRecord?.GetGradeInfoByID(_season.RankRewardActiveStartID) is { } start ? start.rankLv : -1;
         var (local, centre) = RealPvpTableRules.Mark(pvpRankGradeInfoList, pvpRankMetaInfoList, rank?.grade ?? 0, rank?.rank ?? -1, startLv);
+        _local = local;
         // a row once marked stays the centre until another is marked
         if (centre != -1) localLankIndex = centre;
-        for (int i = 0; i < viewList.Count && i < local.Length; i++) viewList[i].Color = local[i] ? LobbyWidgets.Cyan : LobbyWidgets.Dark;
-        if (viewList.Count == 0) return;
+        if (rewardsScrollView == null || GetDataCount() <= 0) return;
         int at = Math.Max(localLankIndex, 0);
-        // the window of rows around the centred one: the first row stays at the top when it is near the start
-        int first = Math.Clamp(at - VISIBLE_ROWS / 2, 0, Math.Max(0, viewList.Count - VISIBLE_ROWS));
-        for (int i = 0; i < viewList.Count; i++)
-        {
-            bool shown = i >= first && i < first + VISIBLE_ROWS;
-            viewList[i].Object.SetActive(shown);
-            if (shown) viewList[i].Placement.LocalPosition = new System.Numerics.Vector3(0, (VISIBLE_ROWS / 2 - (i - first)) * (ROW_H + 4), 0);
-        }
+        rewardsScrollView.Reset();
+        // the list's first row in sight is the one that puts the centred row in the middle
+        rewardsScrollView.OnMove_ImmediateItemPos(Math.Max(0, at - VISIBLE_ROWS / 2));
         EngineLog.Info("UILLRPLayoutPvpReward: centred row " + at);
     }
 
+    /// <summary>Whether a row is drawn as the player's.</summary>
+    public bool IsLocalRow(int index) => index >= 0 && index < _local.Length && _local[index];
+
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        rewardsScrollView?.UnInit();
         pvpRankGradeInfoList?.Clear();
         pvpRankMetaInfoList?.Clear();
-        viewList.Clear();
         pvpRankGradeInfoList = null;
         pvpRankMetaInfoList = null;
     }

@@ -21,10 +21,13 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     public const int STRING_BACK_LABEL = 8150051;
 
     public UILLRPLayoutInfo? infoLayout { get; private set; }
+    public UILLRPLayoutPartyInfo? partyInfo { get; private set; }
     public bool isSeasonEnd { get; private set; }
     private UserPVPRankInfo? _localUserInfo;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_REAL_PVP;
+
+    public override int GetHelperTutorialType() => (int)Game.UI.Framework.Tutorial.TutorialType.HELP_REAL_PVP;
 
     protected override void _OnInitialize()
     {
@@ -32,6 +35,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         // the lobby frame shows this screen like its other mode screens; its back button is the back key
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_REAL_PVP, _OnBackSpace);
         infoLayout = _FindLayoutComponent<UILLRPLayoutInfo>();
+        partyInfo = _FindLayoutComponent<UILLRPLayoutPartyInfo>();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -39,6 +43,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         isSeasonEnd = false;
         _localUserInfo = UserManager.Instance.localUser?.pvpRankInfo;
         UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
         // a party edited elsewhere reaches the server before this screen shows it
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         var pvp = PvpManager.instance;
@@ -84,7 +89,27 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
     }
 
-    protected override void _OnDeActivate() => UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+    protected override void _OnDeActivate()
+    {
+        UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+        LobbyHeroList.resetCallbacks();
+        LobbyHeroList.closeFloatingPanel();
+    }
+
+    protected override void _OnActivateOther(UILayerType otherLayerType) => _OnOtherLayerMoved(otherLayerType);
+
+    protected override void _OnDeActivateOther(UILayerType otherLayerType) => _OnOtherLayerMoved(otherLayerType);
+
+    /// <summary>A layer that comes over the screen or leaves it ends a card drag begun here: its picture and touch go.</summary>
+    public static bool EndsDrag(UILayerType otherLayerType, UILayerType ownType)
+        => otherLayerType != ownType && otherLayerType is not (UILayerType.LOBBY_FLOATING_PANEL or UILayerType.WAITING);
+
+    private void _OnOtherLayerMoved(UILayerType otherLayerType)
+    {
+        if (!IsActive() || !EndsDrag(otherLayerType, uiLayerType)) return;
+        LobbyHeroList.closeFloatingPanel();
+        partyInfo?.ResetTouchInfo();
+    }
 
     protected override void _OnUpdate()
     {

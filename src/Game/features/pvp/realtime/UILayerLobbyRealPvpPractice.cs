@@ -13,14 +13,18 @@ namespace Game.Features.Pvp.Realtime;
 public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveTarget
 {
     public UILLRPPLayoutRealPvpPractice? practiceLayout { get; private set; }
+    public UILLRPLayoutPartyInfo? partyInfo { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_REAL_PVP_PRACTICE;
+
+    public override int GetHelperTutorialType() => (int)Game.UI.Framework.Tutorial.TutorialType.HELP_PRACTICE_PVP;
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnBackSpace);
         practiceLayout = _FindLayoutComponent<UILLRPPLayoutRealPvpPractice>();
+        partyInfo = _FindLayoutComponent<UILLRPLayoutPartyInfo>();
     }
 
     // no request: the practice screen only sends party changes made elsewhere, and again when it closes
@@ -39,7 +43,20 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
         UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
     }
 
-    protected override void _OnDeActivate() => Game.User.UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+    protected override void _OnDeActivate()
+    {
+        Game.User.UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+        LobbyHeroList.resetCallbacks();
+        practiceLayout?.DeActivate(false);
+        partyInfo?.DeActivate(false);
+    }
+
+    /// <summary>A layer over the screen has gone and the screen is on top again: what that layer changed shows.</summary>
+    protected override void _OnDeActivateOther(UILayerType otherLayerType)
+    {
+        if (otherLayerType == uiLayerType || !IsActive() || !UIManager.Instance.IsActiveMainTopLayer(uiLayerType)) return;
+        Refresh();
+    }
 
     /// <summary>The back key: like the ranked screen, the PvP data is brought up to date before the battle hub shows it.</summary>
     protected override void _OnBackSpace()

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
+using Game.Net;
 using Game.UI.Framework;
 
 namespace Game.Features.Pvp.Realtime;
@@ -87,17 +88,26 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
     }
 }
 
-/// <summary>The matching popup's waiting layout: the expected-wait text by the match server's estimate, and the cancel.</summary>
+/// <summary>
+/// The matching popup's waiting layout: the time waited so far, and either the expected-wait text by the match
+/// server's estimate (a search) or a bar of the invitation's time gone (an invitation); and the cancel.
+/// </summary>
 public sealed class UILWaitingLayoutMatching : UILayoutAbstract
 {
     public const int STRING_FAST = 9201222, STRING_MIDDLE = 9201223, STRING_UNKNOWN = 9201224;
     public const uint FAST_EXPECTED_TIME_LIMIT = 100, MIDDLE_EXPECTED_TIME_LIMIT = 200;
     public const int SOUND_CANCEL = 61;
     public const int STRING_CANCEL = 8110020;
+    public static readonly Color cancelButtonDefaultColor = new(89, 116, 164, 255), cancelButtonDeactiveColor = new(58, 65, 79, 255);
     public Action? delegateOnTimeOut;
 
-    public Label? titleLabel, waitLabel, buttonLabel;
+    public Label? titleLabel, waitLabel, buttonLabel, matchingTimeLabel;
     public Button? cancelButton;
+    public SceneObject? matchingBaseObject, matchingInviteObject;
+    public ProgressBar? matchingInviteSlider;
+    public DateTime? mathingStartTime { get; private set; }
+    private readonly StringBuilderBinder _timeSBB = new(12);
+    private TimeSpan _shownElapsed = TimeSpan.MinValue;
     private Action? _onClickOk;
     private bool _isInvite;
 
@@ -105,20 +115,59 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
     {
         var panel = LobbyWidgets.Sprite(Placement, "Box", "panel", 0, 0, 560, 300, 1, LobbyWidgets.Panel);
         panel.AcceptsPointer = true;
-        titleLabel = LobbyWidgets.Label(panel.Placement, "Title", string.Empty, 26, LobbyWidgets.Gold, 0, 90, 520, 40, 2, bold: true);
-        waitLabel = LobbyWidgets.Label(panel.Placement, "Wait", string.Empty, 20, LobbyWidgets.Text, 0, 20, 520, 32, 2);
+        matchingBaseObject = LobbyWidgets.Node(panel.Placement, "Matching");
+        titleLabel = LobbyWidgets.Label(matchingBaseObject.Placement, "Title", string.Empty, 26, LobbyWidgets.Gold, 0, 90, 520, 40, 2, bold: true);
+        waitLabel = LobbyWidgets.Label(matchingBaseObject.Placement, "Wait", string.Empty, 20, LobbyWidgets.Text, 0, 10, 520, 32, 2);
+        matchingInviteObject = LobbyWidgets.Node(panel.Placement, "Invite");
+        var track = LobbyWidgets.Node(matchingInviteObject.Placement, "Slider", -200, 10);
+        var bg = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 400, 14, 2, LobbyWidgets.Dark, SpriteType.Simple);
+        bg.Pivot = Pivot.Left;
+        var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 400, 14, 3, LobbyWidgets.Cyan, SpriteType.Filled);
+        fill.Pivot = Pivot.Left;
+        fill.FillDirection = FillDirection.Horizontal;
+        matchingInviteSlider = track.AddComponent<ProgressBar>();
+        matchingInviteSlider.Foreground = fill;
+        matchingInviteObject.SetActive(false);
+        matchingTimeLabel = LobbyWidgets.Label(panel.Placement, "Time", string.Empty, 22, LobbyWidgets.Text, 0, 50, 520, 32, 2, bold: true);
         cancelButton = LobbyWidgets.Button(panel.Placement, "CancelButton", "button", 0, -90, 240, 60, 2, OnClickCancel);
         buttonLabel = LobbyWidgets.Label(cancelButton.Placement, "Label", string.Empty, 22, LobbyWidgets.Text, 0, 0, 220, 40, 3);
+    }
+
+    /// <summary>The layout shows only through its layer's Show or InviteShow.</summary>
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    protected override void _OnActivate()
+    {
+        mathingStartTime = ServerTime.utcNow;
+        _shownElapsed = TimeSpan.MinValue;
+        waitLabel?.Object.SetActive(false);
+        matchingTimeLabel?.Object.SetActive(true);
+        if (matchingInviteSlider != null) matchingInviteSlider.Value = 0f;
+        UpdateLayout();
+    }
+
+    protected override void _OnDeActivate()
+    {
+        delegateOnTimeOut = null;
+        mathingStartTime = null;
     }
 
     public void SetView(string title, string button, Action? onClickOk, bool isInvite)
     {
         _onClickOk = onClickOk;
-        _isInvite = isInvite;
+        SetObject(isInvite);
         if (titleLabel != null) titleLabel.Text = title;
         if (buttonLabel != null) buttonLabel.Text = button;
         if (waitLabel != null) waitLabel.Text = string.Empty;
         UpdateLayout();
+    }
+
+    /// <summary>The invitation's look (its time bar) or the search's (title and expected wait).</summary>
+    public void SetObject(bool isInvite)
+    {
+        _isInvite = isInvite;
+        matchingInviteObject?.SetActive(isInvite);
+        matchingBaseObject?.SetActive(!isInvite);
     }
 
     /// <summary>The expected-wait text of the estimate: short up to 100, longer up to 200, unknown for 0 or more.</summary>
@@ -128,6 +177,22 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
         > FAST_EXPECTED_TIME_LIMIT and <= MIDDLE_EXPECTED_TIME_LIMIT => STRING_MIDDLE,
         _ => STRING_UNKNOWN,
     };
+
+    /// <summary>The time waited: minutes and seconds, hours in front from an hour on, all whole hours from a day on.</summary>
+    public static void GetTimeString(TimeSpan elapsed, StringBuilderBinder into)
+    {
+        into.Clear();
+        if (elapsed < TimeSpan.Zero) elapsed = TimeSpan.Zero;
+        if (elapsed.TotalHours >= 1) _Two(into, (int)elapsed.TotalHours).Append(':');
+        _Two(into, elapsed.Minutes).Append(':');
+        _Two(into, elapsed.Seconds);
+    }
+
+    private static StringBuilderBinder _Two(StringBuilderBinder into, int value)
+    {
+        if (value < 10) into.Append('0');
+        return into.Append(value);
+    }
 
     private static bool _CanCancel(bool isInvite) => UILayerMatchingPopup.CanCancel(isInvite);
 
@@ -140,16 +205,40 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
         _onClickOk?.Invoke();
     }
 
+    /// <summary>The per-frame step: the time waited, then the invitation's bar or the expected wait, and the button's tint.</summary>
     public void UpdateLayout()
     {
-        if (!_isInvite && RealPvpMatchingManager.isGetwaitTime && waitLabel != null)
+        if (matchingTimeLabel != null && mathingStartTime is { } start)
+        {
+            var elapsed = ServerTime.utcNow - start;
+            // the text changes once a second, so it is rebuilt only then
+            var whole = TimeSpan.FromSeconds(Math.Floor(elapsed.TotalSeconds));
+            if (whole != _shownElapsed)
+            {
+                _shownElapsed = whole;
+                GetTimeString(whole, _timeSBB);
+                matchingTimeLabel.Text = _timeSBB.sharedString;
+            }
+        }
+        var matching = RealPvpMatchingManager.instance;
+        if (_isInvite)
+        {
+            if (matchingInviteSlider != null) matchingInviteSlider.Value = matching.GetPvpInviteProgressValue();
+            LobbyWidgets.SetButtonColor(cancelButton, matching.matchCompleteSyn ? cancelButtonDeactiveColor : cancelButtonDefaultColor);
+            return;
+        }
+        bool reported = RealPvpMatchingManager.isGetwaitTime;
+        if (reported && waitLabel != null)
+        {
+            waitLabel.Object.SetActive(true);
             waitLabel.Text = StringRecord.Get(WaitStringID(RealPvpMatchingManager.waitTime));
-        LobbyWidgets.SetButtonColor(cancelButton, _CanCancel(_isInvite) ? LobbyWidgets.Secondary : LobbyWidgets.Dark);
+        }
+        LobbyWidgets.SetButtonColor(cancelButton, reported && !matching.matchCompleteSyn ? cancelButtonDefaultColor : cancelButtonDeactiveColor);
     }
 
     public void OnClickCancel()
     {
-        if (!_CanCancel(_isInvite) || !UITouchBlocker.TryLock(0.4f)) return;
+        if (!UITouchBlocker.TryLock(0.4f) || !_CanCancel(_isInvite)) return;
         AudioFacade.instance.Play(SOUND_CANCEL);
         EngineLog.Info("UILWaitingLayoutMatching: cancel");
         _onClickOk?.Invoke();

@@ -1,0 +1,155 @@
+using Engine;
+using Game.Features.Pvp.Ranking;
+using Game.Lobby;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Pvp;
+
+/// <summary>The ranking PvP ready screen's party editing through the lobby's hero list, in the offline lobby.</summary>
+public sealed class AIRankingPvpReadyPartyTests : IDisposable
+{
+    private readonly HeroLobby _lobby = new();
+    private readonly UILLARPLayoutAIRankingPVPReady _ready;
+
+    public AIRankingPvpReadyPartyTests()
+    {
+        // the defense test needs no opponent: the ready screen opens on the player's own defense party
+        Assert.True(LobbyManager.instance.AIPVPMove(false, true, (int)UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST, false));
+        Assert.True(_lobby.f.RunUntil(() => SceneObject.FindFirst<UILLARPLayoutAIRankingPVPReady>() is { isActive: true }, 900));
+        _ready = SceneObject.FindFirst<UILLARPLayoutAIRankingPVPReady>()!;
+        _lobby.f.Frames(3);
+    }
+
+    public void Dispose() => _lobby.Dispose();
+
+    private static UserPartyMgr Parties => HeroLobby.user.partyMgr!;
+
+    private static int[] Slots(int count) => Enumerable.Range(0, count).Select(k => Parties.currentParty!.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray();
+
+    private static UIViewBase ListCard(int dataIndex)
+    {
+        var card = new SceneObject("DraggedCard").AddComponent<UIViewBase>();
+        card.viewType = UIViewBase.ViewType.LIST;
+        card.dataIndex = dataIndex;
+        return card;
+    }
+
+    private void EmptyPreset()
+    {
+        _ready._ChangeParty(1, UserPartyType.HERO);
+        Assert.True(_lobby.f.RunUntil(() => Parties.currentParty!.partyIndex == UserPartyMgr.OrderIndexToPartyIndex(1, UserPartyType.HERO), 300));
+        Assert.Equal(new[] { -1, -1, -1, -1 }, Slots(4));
+    }
+
+    [Fact]
+    public void A_card_dropped_on_a_slot_joins_there_a_slot_dropped_on_another_swaps_and_one_dropped_on_the_list_leaves()
+    {
+        EmptyPreset();
+        UITouchBlocker.Reset();
+        _ready._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        int first = LobbyHeroList.heroOfCard(0), second = LobbyHeroList.heroOfCard(1);
+        var (a, b, support) = (_ready._partySlotViews[0]!, _ready._partySlotViews[1]!, _ready._partySlotViews[3]!);
+        a.OnDropView!(a, ListCard(0));
+        Assert.True(_lobby.f.RunUntil(() => Slots(1)[0] == first, 300));
+        support.OnDropView!(support, ListCard(1));
+        Assert.True(_lobby.f.RunUntil(() => Slots(4)[3] == second, 300));
+        Assert.NotEqual(string.Empty, _ready._partySlotLabels[3]!.Text);
+
+        b.OnDropView!(b, support);
+        Assert.True(_lobby.f.RunUntil(() => Slots(2)[1] == second, 300));
+        Assert.Equal(new[] { first, second, -1, -1 }, Slots(4));
+
+        _ready.OnDropSlotAtListView(b);
+        Assert.True(_lobby.f.RunUntil(() => Slots(2)[1] == -1, 300));
+        // an empty slot dropped on the list asks nothing
+        _ready.OnDropSlotAtListView(_ready._partySlotViews[2]!);
+        _lobby.f.Frames(3);
+        Assert.Equal(new[] { first, -1, -1, -1 }, Slots(4));
+    }
+
+    [Fact]
+    public void The_screen_takes_the_hero_list_s_drops_while_shown_and_lets_go_of_them_when_it_leaves()
+    {
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        Assert.NotNull(list.OnDropAtListView);
+        Assert.True(Game.Features.Team.UITeamController.Instance.pvpPartyPriority);
+        _ready.DeActivate(true);
+        _lobby.f.Frames(3);
+        Assert.Null(list.OnDropAtListView);
+        Assert.False(LobbyHeroList.isShown());
+    }
+
+    [Fact]
+    public void The_defense_deck_takes_a_hero_from_the_list_and_gives_one_back_on_the_client_until_the_save()
+    {
+        var model = HeroLobby.user.aiRankingPVP;
+        var defense = model.GetDefenseParty()!;
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _lobby.f.Frames(3);
+        var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
+        Assert.True(deck.isActive);
+        UITouchBlocker.Reset();
+        deck._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        var slot = deck.characterListView[(int)UserPartySlotType.SUPPORT_3]!;
+        int card = Enumerable.Range(0, 50).First(i => LobbyHeroList.heroOfCard(i) is var id and not -1
+            && Enumerable.Range(0, 6).All(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k) != id));
+        int hero = LobbyHeroList.heroOfCard(card);
+        var before = Enumerable.Range(0, 6).Select(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray();
+
+        deck.OnDropCharacterSlot(slot, ListCard(card));
+        Assert.Equal(hero, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
+        Assert.Same(defense, deck.partyBuffListView!.showParty);
+        Assert.True(model.NeedReset());
+        deck.OnDropSlotAtListView(slot);
+        Assert.Equal(-1, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
+
+        // leaving without the save puts the deck back as the server holds it
+        ((UILayerLobbyAIRankingPVPPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)!).ForceClose();
+        _lobby.f.Frames(3);
+        Assert.Equal(before, Enumerable.Range(0, 6).Select(k => defense.GetHeroRecordIDBySlot((UserPartySlotType)k)).ToArray());
+    }
+
+    [Fact]
+    public void The_help_button_plays_the_ready_screen_s_guide_while_it_shows_and_the_mode_s_otherwise()
+    {
+        var layer = (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+        Assert.Equal((int)Game.UI.Framework.Tutorial.TutorialType.HELP_AI_RANKING_PVP_READY, layer.GetHelperTutorialType());
+        _ready.DeActivate(true);
+        Assert.Equal((int)Game.UI.Framework.Tutorial.TutorialType.HELP_AI_RANKING_PVP, layer.GetHelperTutorialType());
+    }
+
+    [Fact]
+    public void A_hero_dragged_out_of_a_slot_opens_the_list_to_be_dropped_on()
+    {
+        Assert.False(LobbyHeroList.isShown());
+        var leader = _ready._partySlotViews[0]!;
+        leader.OnDragStartView!(leader);
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        Assert.True(_ready._cardlist_close!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_save_that_closes_the_deck_closes_the_hero_list_opened_over_it()
+    {
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _lobby.f.Frames(3);
+        var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
+        UITouchBlocker.Reset();
+        deck._openCardListView!.OnClick.Invoke();
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        deck.OnClickRequestResetPartyView();
+        Assert.True(_lobby.f.RunUntil(() => _lobby.f.Messages.Contains("UILLARPPLayoutAIRankingDefenseDeck: saved"), 600));
+        Assert.True(_lobby.f.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP), 300));
+        _lobby.f.Frames(3);
+        Assert.False(LobbyHeroList.isShown());
+        Assert.Null(LobbyManager.instance.cardListLayer!.characterListLayout!.OnDropAtListView);
+    }
+}
