@@ -77,6 +77,10 @@ public sealed class TeamEffectScreenTests
     public void The_detail_browses_between_one_and_the_maximum_and_its_tiers_grow_with_the_level()
     {
         using var lobby = new HeroLobby("items-open");
+        // a skin list that withholds the second skin of the effect's hero
+        var withheld = new SkinListRecord { ExcludeSkinIDs = [HeroLobby.SECOND_SKIN] };
+        withheld.HandleOnLoadComplete(null);
+        GameData.instance.skinListRecord = withheld;
         var screen = _Open(lobby);
         var effect = GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!;
         screen.OpenDetailLayout(effect);
@@ -94,7 +98,7 @@ public sealed class TeamEffectScreenTests
         // the second tier: 0.05 + 0.01 per level past the first
         Assert.EndsWith(" " + (5 + max - 1) + ".0%", detail.teamEffectStatusView.RowText(1));
         Assert.Equal(string.Empty, detail.teamEffectStatusView.RowText(2));
-        // a second skin the shop does not show is not open to players: its hero view stays off
+        // a second skin the list withholds is not open to players: its hero view stays off
         Assert.Equal(effect.skinIDs!.Count(UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID), detail.shownHeroCount);
         Assert.True(detail.shownHeroCount < effect.skinIDs!.Count);
         Assert.Contains("UILayerLobbyTeamEffect: detail 1 level " + level, lobby.f.Messages);
