@@ -87,8 +87,11 @@ public sealed partial class ScriptSmokeTests : ScriptSmokeBase
             .Select(m => int.Parse(m.Groups[1].Value)).ToArray();
         Assert.Equal(Enumerable.Range(1, 32), steps);
         Assert.Contains("LobbyScene: lobby ready", r.Output);
-        foreach (var screen in new[] { "LOBBY_TEAM", "LOBBY_BASE_MANAGEMENT", "LOBBY_BATTLE", "LOBBY_MISSION_CONTENTS", "LOBBY_FAMILY_COLLECTION", "LOBBY_HOME" })
+        foreach (var screen in new[] { "LOBBY_TEAM", "LOBBY_BATTLE", "LOBBY_MISSION_CONTENTS", "LOBBY_FAMILY_COLLECTION", "LOBBY_HOME" })
             Assert.Contains("LobbyManager: main layer " + screen, r.Output);
+        // the base stays locked before story stage 1-2: its lock answers
+        Assert.Contains("UILayerPopupMessage: Notice | " + "The base opens once you clear stage 1-2 of the scenario.", r.Output);
+        Assert.DoesNotContain("LobbyManager: main layer LOBBY_BASE_MANAGEMENT", r.Output);
         Assert.Contains("PlayScript: done", r.Output);
     }
 

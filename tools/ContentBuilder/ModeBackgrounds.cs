@@ -1,0 +1,81 @@
+using Engine.Assets;
+
+/// <summary>
+/// The stage pictures of the side modes' areas: a night sky over three ridges in the mode's colour, with a glow
+/// where the mode's light stands (the scenario areas ship painted ones).
+/// </summary>
+public static class ModeBackgrounds
+{
+    public const string Folder = "Assets/GameResources/Textures/Modes";
+    private const int Width = 512, Height = 256;
+
+    /// <summary>File name, tint (r, g, b) and where its glow stands (0..1 across).</summary>
+    public static readonly (string name, byte r, byte g, byte b, float glow)[] Modes =
+    {
+        ("DailyDungeon", 0xF2, 0xC1, 0x4E, 0.72f),
+        ("WaveBattle", 0xFF, 0x5A, 0x5F, 0.30f),
+        ("SimulationCombat", 0x4F, 0xD1, 0xFF, 0.55f),
+        ("DefenseBattle", 0x5A, 0xD1, 0x7A, 0.40f),
+        ("VisionQuest", 0xB0, 0x6C, 0xFF, 0.65f),
+        ("TeamTraining", 0xFF, 0x9F, 0x43, 0.25f),
+        ("Cooperation", 0x4F, 0x8C, 0xFF, 0.50f),
+    };
+
+    public static string PathOf(string name) => $"{Folder}/Area{name}.png";
+
+    public static List<string> Write(string content)
+    {
+        var written = new List<string>();
+        foreach (var mode in Modes)
+        {
+            var file = Path.Combine(content, PathOf(mode.name));
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, Picture(mode.r, mode.g, mode.b, mode.glow).Encode());
+            written.Add(file);
+        }
+        return written;
+    }
+
+    private static byte Mix(int a, int b, float t) => (byte)Math.Clamp(a + (b - a) * t, 0, 255);
+
+    public static PngImage Picture(byte r, byte g, byte b, float glowX)
+    {
+        // the scene background colour at the top, a dim band of the tint at the horizon
+        const int skyR = 0x10, skyG = 0x16, skyB = 0x2A;
+        var rgba = new byte[Width * Height * 4];
+        float gx = glowX * Width, gy = Height * 0.55f;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                float t = y / (float)(Height - 1);
+                float band = MathF.Max(0f, 1f - MathF.Abs(t - 0.6f) * 2.2f) * 0.35f;
+                float dx = (x - gx) / Width, dy = (y - gy) / Height;
+                float glow = MathF.Max(0f, 0.5f - MathF.Sqrt(dx * dx * 4f + dy * dy * 9f)) * 0.9f;
+                float k = MathF.Min(1f, band + glow);
+                int i = (y * Width + x) * 4;
+                rgba[i] = Mix(skyR, r, k);
+                rgba[i + 1] = Mix(skyG, g, k);
+                rgba[i + 2] = Mix(skyB, b, k);
+                rgba[i + 3] = 255;
+            }
+        // three ridges, nearer ones darker and lower
+        for (int layer = 0; layer < 3; layer++)
+        {
+            float baseY = Height * (0.62f + layer * 0.11f);
+            float shade = 0.55f - layer * 0.18f;
+            for (int x = 0; x < Width; x++)
+            {
+                float u = x / (float)Width * MathF.PI * 2f;
+                float top = baseY - (MathF.Sin(u * (1.3f + layer) + layer * 1.7f) * 0.5f + MathF.Sin(u * (3.1f + layer * 0.7f) + layer) * 0.25f + 0.6f) * Height * (0.10f - layer * 0.02f);
+                for (int y = Math.Max(0, (int)top); y < Height; y++)
+                {
+                    int i = (y * Width + x) * 4;
+                    rgba[i] = Mix(skyR, r, shade * 0.35f);
+                    rgba[i + 1] = Mix(skyG, g, shade * 0.35f);
+                    rgba[i + 2] = Mix(skyB, b, shade * 0.35f);
+                }
+            }
+        }
+        return new PngImage(Width, Height, rgba);
+    }
+}
