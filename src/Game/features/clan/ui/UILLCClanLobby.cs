@@ -420,7 +420,8 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     public void OnClickClanSupportView()
     {
         if (clanSupportView == null || !_Lock()) return;
-        ClanPageHooks.openClanSupportRequest?.Invoke();
+        _Sound();
+        ClanPageHooks.openClanSupportRequest();
     }
 
     public void OnClickClanCommonBuffSetView()
