@@ -65,6 +65,7 @@ internal static class LobbyClanHooks
         ChatClanHooks.showBreakPartyWarning = static yes => VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
         ChatClanHooks.clanMove = static () => LobbyManager.instance.ClanMove();
         ClanPageHooks.openClanSupportRequest = static () => UILayerChat.OpenClanSupport();
+        Features.Friends.UILLCLayoutCompanion.clanMove = static () => LobbyManager.instance.ClanMove();
     }
 
     /// <summary>The facility component a support kind shortens; NONE for the other kinds.</summary>
