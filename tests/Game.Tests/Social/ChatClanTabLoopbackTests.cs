@@ -104,6 +104,18 @@ public sealed class ChatClanTabLoopbackTests : IDisposable
     public void A_support_brings_contribution_only_while_the_box_fills(bool boxWasNotFilling, ClannerRecord.BoxState now, string text)
         => Assert.Equal(text, ClanChatSupport.PointsText(boxWasNotFilling, now, 5, 20));
 
+    public static TheoryData<DateTime, string> Times => new()
+    {
+        { new DateTime(2026, 12, 28, 12, 30, 0), "AM 12:30" },
+        { new DateTime(2026, 12, 28, 13, 5, 0), "PM 1:05" },
+        { new DateTime(2026, 12, 28, 0, 7, 0), "AM 0:07" },
+        { new DateTime(2026, 12, 26, 9, 0, 0), "2026/12/26" },
+    };
+
+    [Theory, MemberData(nameof(Times))]
+    public void A_support_row_shows_the_clock_time_within_a_day_and_the_date_after(DateTime at, string shown)
+        => Assert.Equal(shown, UILCChatDataView.TimeText(at, new DateTime(2026, 12, 28, 14, 0, 0)));
+
     [Fact]
     public void The_support_panel_asks_again_over_an_open_request_then_the_cool_down_runs_until_the_button_returns()
     {

@@ -243,6 +243,7 @@ public sealed class UILCChatDataView : UIViewBase
     public enum Form { NONE = 0, CHATTING = 1, SYSTEM = 2, CLAN_SUPPORT = 3 }
 
     public static readonly float[] Heights = { 0, 58, 34, 96 };
+    private static readonly Color LINE_BG = new(236, 240, 248, 245), SUPPORT_BG = new(30, 38, 62, 245);
 
     public const int STRING_DATE = 9210063, STRING_TIME = 9210056, STRING_AM = 9210057, STRING_PM = 9210058;
 
@@ -260,13 +261,13 @@ public sealed class UILCChatDataView : UIViewBase
     public static UILCChatDataView Make(Placement parent, string name)
     {
         // light cards: the line colours of the chat kinds are made to be read on a light ground
-        var bg = LobbyWidgets.Sprite(parent, name, "white", -340, 0, 540, 56, 3, new Color(236, 240, 248, 245), SpriteType.Simple);
+        var bg = LobbyWidgets.Sprite(parent, name, "white", -340, 0, 540, 56, 3, LINE_BG, SpriteType.Simple);
         bg.AcceptsPointer = true;
         var v = bg.Object.AddComponent<UILCChatDataView>();
         v.bg = bg;
         v.nickLabel = LobbyWidgets.Label(bg.Placement, "Nick", string.Empty, 15, new Color(58, 74, 130, 255), 0, 14, 520, 22, 4, bold: true, alignment: TextAlignment.Left);
         v.messageLabel = LobbyWidgets.Label(bg.Placement, "Text", string.Empty, 17, LobbyWidgets.Dark, 0, -10, 520, 26, 4, alignment: TextAlignment.Left);
-        v.timeLabel = LobbyWidgets.Label(bg.Placement, "Time", string.Empty, 13, new Color(58, 74, 130, 255), 210, 30, 100, 20, 4, alignment: TextAlignment.Right);
+        v.timeLabel = LobbyWidgets.Label(bg.Placement, "Time", string.Empty, 13, LobbyWidgets.Secondary, 210, 30, 100, 20, 4, alignment: TextAlignment.Right);
         v.timeLabel.Object.SetActive(false);
         v._clanSupportView = ChatClanHooks.createSupportCard(bg.Placement, "Support");
         v._clanSupportView.placement.LocalPosition = new System.Numerics.Vector3(-50, -4, 0);
@@ -296,6 +297,7 @@ public sealed class UILCChatDataView : UIViewBase
         }
         if (form != Form.CLAN_SUPPORT)
         {
+            if (bg != null) bg.Color = LINE_BG;
             _clanSupportView?.SetActive(false);
             timeLabel?.Object.SetActive(false);
         }
@@ -316,6 +318,8 @@ public sealed class UILCChatDataView : UIViewBase
             return;
         }
         bg?.SetDimensions(540, (int)Heights[(int)Form.CLAN_SUPPORT]);
+        // the clan's card is drawn in the house's dark look, and so is its row
+        if (bg != null) bg.Color = SUPPORT_BG;
         nickLabel?.Object.SetActive(false);
         messageLabel?.Object.SetActive(false);
         _clanSupportView.SetActive(true);

@@ -76,7 +76,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         LobbyWidgets.Label(_friendsHideBtn.Placement, "Label", "Hide friends", 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
 
         _guildWidget = LobbyWidgets.Node(p, "GuildArea", 0, -256);
-        LobbyWidgets.Sprite(_guildWidget.Placement, "CoinIcon", "icon_clan_coin", -610, 0, 26, 26, 4, LobbyWidgets.Gold, SpriteType.Simple);
+        LobbyWidgets.SetIcon(LobbyWidgets.Sprite(_guildWidget.Placement, "CoinIcon", string.Empty, -610, 0, 26, 26, 4, type: SpriteType.Simple), Game.Data.UI.UIData.CLAN_COIN_ITEM_IMAGE_NAME);
         _guildPointValueLabel = LobbyWidgets.Label(_guildWidget.Placement, "ClanCoin", string.Empty, 16, LobbyWidgets.Gold, -470, 0, 240, 30, 4, alignment: TextAlignment.Left);
         _clanRequestSupportView = LobbyWidgets.Button(_guildWidget.Placement, "RequestSupport", "button", -150, 0, 170, 32, 4, _OnClickClanRequesetOpen, LobbyWidgets.Gold);
         LobbyWidgets.StringLabel(_clanRequestSupportView.Placement, "Label", STRING_REQUEST_SUPPORT, 14, LobbyWidgets.Dark, 0, 0, 166, 28, 5, bold: true);

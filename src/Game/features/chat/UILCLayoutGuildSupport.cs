@@ -229,13 +229,13 @@ public sealed class UILCChatGuildRequestView : UIViewBase
         bool goods = _clanSupportType == ClanSupportType.FATIGUE_ITEM;
         if (goods)
         {
-            if (itemGoodsSprite != null) itemGoodsSprite.SpriteName = icon;
+            if (itemGoodsSprite != null) LobbyWidgets.SetIcon(itemGoodsSprite, icon);
             itemGoodsSprite?.Object.SetActive(true);
             itemCommonSprite?.Object.SetActive(false);
         }
         else
         {
-            if (itemCommonSprite != null) itemCommonSprite.SpriteName = icon;
+            if (itemCommonSprite != null) LobbyWidgets.SetIcon(itemCommonSprite, icon);
             itemCommonSprite?.Object.SetActive(true);
             itemGoodsSprite?.Object.SetActive(false);
         }
