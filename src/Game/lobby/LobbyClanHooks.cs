@@ -35,6 +35,7 @@ internal static class LobbyClanHooks
         {
             if (GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.CLAN_BUFF, type) is { } buff) buff.GetStatus(stats);
         };
+        ClanHooks.clanGameBuffValue = static type => GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.CLAN_BUFF, type)?.GetValue();
         ClanHooks.announceSupport = static (userNo, nick, requestNo) => ChatManager.instance.AddClanSupportMsg(userNo, nick, requestNo);
         ClanHooks.supportedFacility = static type => _LookUpFacility(type);
         ClanHooks.facilityProductionSeconds = static type => _ProductionSeconds(type);
