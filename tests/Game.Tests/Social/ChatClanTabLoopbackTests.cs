@@ -173,4 +173,22 @@ public sealed class ChatClanTabLoopbackTests : IDisposable
         chat.ChangeMenu(MenuType.CHANNEL);
         Assert.False(chat.guildSupportLayout.isActive);
     }
+
+    [Fact]
+    public void Without_a_clan_the_clan_tab_leads_to_the_clan_screens_and_closes_the_chat()
+    {
+        _c.Answer("ClannerLogin", "ClannerLoginNone");
+        _c.Answer("ClanRandomMatchRead");
+        UILayerChat.OpenClanChat();
+        _c.f.Frames(3);
+        var input = UILayerChat.active!.InputLayout!;
+        Assert.False(input.inputUsable);
+        Assert.True(input._clanMoveView!.Object.ActiveSelf);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILCLayoutChattingInput.STRING_NO_CLAN), input._inputNoticeLabel!.Text);
+        UITouchBlocker.Reset();
+        input._clanMoveView.OnClick.Invoke();
+        VirtualFrames.RunUntil(() => !Game.Lobby.LobbyManager.instance.isLoginEnterClan && UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN) && Idle);
+        Assert.Null(UILayerChat.active);
+        Assert.Contains("/Clan/ClannerLogin", _c.ClanPaths());
+    }
 }
