@@ -69,6 +69,20 @@ public sealed class ChatClanTabLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void The_players_own_card_follows_the_supports_his_request_receives()
+    {
+        var chat = OpenClanTab();
+        var own = CardView(chat.InputLayout!._clanLocalUserSupportView!);
+        string before = own._supportStateLabel!.Text;
+        // another member supports the player's request 905 (the online service's event)
+        ClanManager.instance.localUserClan!.clanSupportMgr!.OnSupportResponse(2001, "Mira", 905, UserManager.Instance.localUser!.userID,
+            ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD, ClanUnit.Now.AddHours(9), 2);
+        _c.f.Frames(1);
+        Assert.NotEqual(before, own._supportStateLabel.Text);
+        Assert.Contains("3", own._supportStateLabel.Text);
+    }
+
+    [Fact]
     public void Supporting_a_members_request_from_its_row_pays_the_coins_and_says_what_it_brought()
     {
         var chat = OpenClanTab();
