@@ -84,6 +84,6 @@ public sealed class ClanPagesSmokeTests : ScriptSmokeBase
         await using var run = Run();
         InAWindow("clan-pages-screenshots.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
             "clan-name-results.png", "clan-detail.png", "clan-create.png", "clan-lobby.png", "clan-buff.png", "clan-mark.png",
-            "clan-members.png", "clan-bubble.png", "clan-automatch.png", "clan-propensity.png", "clan-destroy.png");
+            "clan-members.png", "clan-bubble.png", "clan-automatch.png", "clan-propensity.png", "clan-destroy.png", "clan-language.png", "clan-member-count.png");
     }
 }

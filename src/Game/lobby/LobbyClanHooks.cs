@@ -5,13 +5,17 @@ using Game.Features.Base.Model;
 using Game.Features.Buff;
 using Game.Features.Chat;
 using Game.Features.Clan;
+using Game.Features.Clan.UI;
 using Game.Features.Notice;
 using Game.Features.Online;
 using Game.Features.Quest;
+using Game.Features.Velmora;
+using Engine;
+using Game.Net;
 
 namespace Game.Lobby;
 
-/// <summary>What the clans ask of the online service, the chat, the buffs, the quests and the notices, answered here because a feature does not name another.</summary>
+/// <summary>What the clans ask of the online service, the chat, the buffs, the quests and the notices, and what the chat asks of the clans, answered here because a feature does not name another.</summary>
 internal static class LobbyClanHooks
 {
     [ModuleInitializer]
@@ -31,6 +35,7 @@ internal static class LobbyClanHooks
         {
             if (GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.CLAN_BUFF, type) is { } buff) buff.GetStatus(stats);
         };
+        ClanHooks.clanGameBuffValue = static type => GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.CLAN_BUFF, type)?.GetValue();
         ClanHooks.announceSupport = static (userNo, nick, requestNo) => ChatManager.instance.AddClanSupportMsg(userNo, nick, requestNo);
         ClanHooks.supportedFacility = static type => _LookUpFacility(type);
         ClanHooks.facilityProductionSeconds = static type => _ProductionSeconds(type);
@@ -46,6 +51,22 @@ internal static class LobbyClanHooks
         Features.SideModes.SideModeServices.clanCoins = static () => ClanManager.instance.localUserClan is { } clan
             ? (clan.limitedClanCoinCount, Data.Tables.GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0)
             : null;
+        // what the chat's clan tab asks of the clans, the base and the co-op party; the clan home's way to its support panel
+        ChatClanHooks.clanState = static () => _State();
+        ChatClanHooks.createSupportCard = static (parent, name) => new SupportCard(UIClanSupportView.Create(parent, name));
+        ChatClanHooks.requestSupport = static (type, ok, fail) =>
+        {
+            if (ClanManager.instance.localUserClannerInfo is { } me) me.RequestClannerSupportRequest(type, ok, fail);
+            else fail(ClientErrorType.FAIL, -1);
+        };
+        ChatClanHooks.facility = static type => _Facility(type);
+        ChatClanHooks.openBaseAt = static facility => LobbyManager.instance.BaseManagementDetailMove((int)facility);
+        ChatClanHooks.isPartyConnected = static () => VelmoraManager.instance.partyMgr.IsConnectParty();
+        ChatClanHooks.isPartyReady = static () => VelmoraManager.instance.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
+        ChatClanHooks.showBreakPartyWarning = static yes => VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
+        ChatClanHooks.clanMove = static () => LobbyManager.instance.ClanMove();
+        ClanPageHooks.openClanSupportRequest = static () => UILayerChat.OpenClanSupport();
+        Features.Friends.UILLCLayoutCompanion.clanMove = static () => LobbyManager.instance.ClanMove();
     }
 
     /// <summary>The facility component a support kind shortens; NONE for the other kinds.</summary>
@@ -90,5 +111,50 @@ internal static class LobbyClanHooks
         var each = members.GetClannerInfoEnumerator();
         while (each.MoveNext()) ids.Add(each.Current.Key);
         return ids;
+    }
+
+    private static ChatClanState _State()
+    {
+        var manager = ClanManager.instance;
+        if (manager.localUserClannerInfo is not { } me || manager.localUserClan is not { } clan) return default;
+        var own = clan.clanSupportMgr?.GetClanSupportInfoUserID(me.userServerID);
+        return new ChatClanState(true, me.clannerRecord?.nextClannerSupportRequestTime, own != null, own != null && !own.IsEnd() && !own.IsMaxCount());
+    }
+
+    private static (ChatFacilityState, int) _Facility(ClanSupportType type)
+    {
+        var facilityType = UILCChatGuildRequestView.FacilityOf(type);
+        if (facilityType == FacilityType.NONE || BaseManagement.instance.FindFacility(facilityType) is not { } facility) return (ChatFacilityState.ABSENT, 0);
+        if (facility.acquirableComponent is not { } producing || !producing.IsConstructed()) return (ChatFacilityState.IDLE, 0);
+        return facility.state switch
+        {
+            FacilityState.WORK_DONE => (ChatFacilityState.WORK_DONE, producing.GetProductionTime()),
+            FacilityState.READY => (ChatFacilityState.READY, producing.GetProductionTime()),
+            FacilityState.WORKING => (ChatFacilityState.WORKING, producing.GetProductionTime()),
+            _ => (ChatFacilityState.IDLE, 0),
+        };
+    }
+
+    /// <summary>The clan's support view in a chat row or over the clan tab; its support button supports the request shown.</summary>
+    private sealed class SupportCard : IChatSupportCard
+    {
+        private readonly UIClanSupportView _view;
+        private long _userNo = NetworkManager.INVALID_SERVER_ID;
+
+        public SupportCard(UIClanSupportView view)
+        {
+            _view = view;
+            _view.delegateOnClickSupport = () => ClanChatSupport.Support(_userNo, _view, static () => UILayerChat.active?.Refresh());
+        }
+
+        public Placement placement => _view.Object.Placement;
+        public void SetActive(bool shown) => _view.Object.SetActive(shown);
+        public DateTime? requestTime => ClanChatSupport.RequestOf(_userNo)?.supportRequestTime;
+
+        public bool ShowRequestOf(long userNo)
+        {
+            _userNo = userNo;
+            return ClanChatSupport.Show(_view, userNo);
+        }
     }
 }

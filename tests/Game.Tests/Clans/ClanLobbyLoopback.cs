@@ -46,6 +46,9 @@ internal sealed class ClanLobbyLoopback : IDisposable
     /// <summary>Answers "/Clan/&lt;action&gt;" with a text of the test's own.</summary>
     public void AnswerText(string action, string json) => _answers["/Clan/" + action] = json;
 
+    /// <summary>Answers any other path ("/Game/…") with a text of the test's own.</summary>
+    public void AnswerPath(string path, string json) => _answers[path] = json;
+
     public string[] ClanPaths() => loop.Server.Calls.Select(c => c.Path).Where(p => p.StartsWith("/Clan/", StringComparison.Ordinal)).ToArray();
 
     public string[] Logs(string prefix) => f.Log.Items.Select(i => i.Text).Where(t => t.StartsWith(prefix, StringComparison.Ordinal)).ToArray();

@@ -60,7 +60,7 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         var popup = (Popup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN_POPUP)!;
         Assert.True(popup.clanSearchCountryLayout!.isActive);
         Assert.False(popup.clanDetailLayout!.isActive);
-        Click(popup.clanSearchCountryLayout.Object.FindPath("Country/en")!.GetComponent<Button>());
+        Click(popup.clanSearchCountryLayout.Object.FindPath("Country/List/Rows/en")!.GetComponent<Button>());
         // the choice is kept at once; the picker stays until closed
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP));
         Click(popup.clanSearchCountryLayout.closeView);

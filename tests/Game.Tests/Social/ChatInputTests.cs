@@ -71,15 +71,33 @@ public sealed class ChatSendTests : IDisposable
         Assert.Equal(0, ChatScreen.Chat.GetChatDataCount(ChatManager.ChatCategory.CHANNEL));
     }
 
-    [Fact]
-    public void The_whisper_and_clan_lines_stay_unusable_without_a_partner_or_a_clan()
+    private sealed class SceneStandIn(Game.App.SceneType type) : Game.App.IScene
     {
-        var chat = _s.Open();
-        chat.ChangeMenu(MenuType.WHISPER);
-        Assert.False(chat.InputLayout!.inputUsable);
-        Assert.False(chat.InputLayout._sendButton!.IsEnabled);
-        chat.ChangeMenu(MenuType.GUILD);
-        Assert.False(chat.InputLayout.inputUsable);
-        Assert.True(chat.InputLayout._inputNoticeLabel!.Object.ActiveSelf);
+        public Game.App.SceneType sceneType => type;
+    }
+
+    [Theory]
+    [InlineData(Game.App.SceneType.LOBBY_SCENE, true)]
+    [InlineData(Game.App.SceneType.GAME_SCENE, false)]
+    public void The_whisper_and_clan_lines_stay_unusable_without_a_partner_or_a_clan(Game.App.SceneType scene, bool wayToAClan)
+    {
+        Game.App.SceneManager.instance.currentScene = new SceneStandIn(scene);
+        try
+        {
+            var chat = _s.Open();
+            chat.ChangeMenu(MenuType.WHISPER);
+            Assert.False(chat.InputLayout!.inputUsable);
+            Assert.False(chat.InputLayout._sendButton!.IsEnabled);
+            chat.ChangeMenu(MenuType.GUILD);
+            Assert.False(chat.InputLayout.inputUsable);
+            // the notice and the way to the clan screens are the lobby's; a battle shows neither
+            Assert.Equal(wayToAClan, chat.InputLayout._inputNoticeLabel!.Object.ActiveSelf);
+            Assert.Equal(wayToAClan, chat.InputLayout._clanMoveView!.Object.ActiveSelf);
+            Assert.False(chat.InputLayout._guildWidget!.ActiveSelf);
+        }
+        finally
+        {
+            Game.App.SceneManager.instance.currentScene = null;
+        }
     }
 }

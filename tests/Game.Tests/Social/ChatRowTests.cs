@@ -17,7 +17,7 @@ public sealed class ChatRowTests : IDisposable
         { ChatMessageType.CLAN, Form.CHATTING },
         { ChatMessageType.PARTY, Form.CHATTING },
         { ChatMessageType.SYSTEM, Form.SYSTEM },
-        { ChatMessageType.CLAN_SUPPORT, Form.NONE },
+        { ChatMessageType.CLAN_SUPPORT, Form.CLAN_SUPPORT },
     };
 
     [Theory, MemberData(nameof(Forms))]
@@ -30,6 +30,18 @@ public sealed class ChatRowTests : IDisposable
         Assert.Equal(Form.NONE, FormOf(null));
         Assert.Equal(0f, Heights[(int)Form.NONE]);
         Assert.Equal(3, Heights.Skip(1).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_support_line_whose_request_the_clan_no_longer_holds_takes_no_room()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.GUILD);
+        ChatScreen.Chat.AddClanSupportMsg(2001, "Mira", 902);
+        var row = chat.chatingWindowLayout!.rows[0]!;
+        Assert.Equal(Form.NONE, row.form);
+        Assert.Equal(0, chat.chatingWindowLayout.visibleRows);
+        Assert.False(row._clanSupportView!.placement.Object.ActiveSelf);
     }
 
     [Fact]

@@ -231,11 +231,15 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     /// <summary>
     /// A clan member's support request: his earlier support line leaves the clan chat and a new one is appended at
-    /// its end. The player's own request adds no line (his support display reads the clan's request list).
+    /// its end. The player's own request adds no line: the clan tab's own card shows it, and is redrawn.
     /// </summary>
     public void AddClanSupportMsg(long userServerID, string nickName, long requestServerID)
     {
-        if (userServerID == _LocalUserID) return;
+        if (userServerID == _LocalUserID)
+        {
+            UILayerChat.active?.RefreshLocalUserSupport();
+            return;
+        }
         AddNewChatCount(ChatMessageType.CLAN_SUPPORT);
         _clanChatData?.RemoveClanSupport(userServerID);
         var line = _NewLine(ChatCategory.CLAN, ChatMessageType.CLAN_SUPPORT, userServerID, NetworkManager.INVALID_SERVER_ID, string.Empty);

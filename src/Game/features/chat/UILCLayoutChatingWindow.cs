@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Data.Strings;
 using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
@@ -201,6 +202,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     {
         var category = _Category;
         float bottom = AREA_BOTTOM + 4;
+        float top = _masterLayer?.InputLayout?.GetChatWindowTop() ?? AREA_TOP;
         int used = 0;
         if (category <= ChatManager.ChatCategory.SYSTEM)
         {
@@ -214,7 +216,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
                 row.SetLine(ChatManager.instance.GetChatMessageData(index, category));
                 float h = row.height;
                 if (h <= 0) continue;
-                if (bottom + h > AREA_TOP) break;
+                if (bottom + h > top) break;
                 row.Object.SetActive(true);
                 row.Placement.LocalPosition = new System.Numerics.Vector3(-340, bottom + h / 2, 0);
                 bottom += h + 4;
@@ -241,9 +243,15 @@ public sealed class UILCChatDataView : UIViewBase
     public enum Form { NONE = 0, CHATTING = 1, SYSTEM = 2, CLAN_SUPPORT = 3 }
 
     public static readonly float[] Heights = { 0, 58, 34, 96 };
+    private static readonly Color LINE_BG = new(236, 240, 248, 245), SUPPORT_BG = new(30, 38, 62, 245);
+
+    public const int STRING_DATE = 9210063, STRING_TIME = 9210056, STRING_AM = 9210057, STRING_PM = 9210058;
 
     public Sprite? bg;
-    public Label? nickLabel, messageLabel;
+    public Label? nickLabel, messageLabel, timeLabel;
+    /// <summary>The clan's card of another member's support request, for the support form.</summary>
+    public IChatSupportCard? _clanSupportView;
+    public DateTime time { get; private set; }
     public Form form { get; private set; } = Form.NONE;
     public ChatMessageData? line { get; private set; }
     /// <summary>The sender's nickname as the row shows it; empty for a system line.</summary>
@@ -253,12 +261,17 @@ public sealed class UILCChatDataView : UIViewBase
     public static UILCChatDataView Make(Placement parent, string name)
     {
         // light cards: the line colours of the chat kinds are made to be read on a light ground
-        var bg = LobbyWidgets.Sprite(parent, name, "white", -340, 0, 540, 56, 3, new Color(236, 240, 248, 245), SpriteType.Simple);
+        var bg = LobbyWidgets.Sprite(parent, name, "white", -340, 0, 540, 56, 3, LINE_BG, SpriteType.Simple);
         bg.AcceptsPointer = true;
         var v = bg.Object.AddComponent<UILCChatDataView>();
         v.bg = bg;
         v.nickLabel = LobbyWidgets.Label(bg.Placement, "Nick", string.Empty, 15, new Color(58, 74, 130, 255), 0, 14, 520, 22, 4, bold: true, alignment: TextAlignment.Left);
         v.messageLabel = LobbyWidgets.Label(bg.Placement, "Text", string.Empty, 17, LobbyWidgets.Dark, 0, -10, 520, 26, 4, alignment: TextAlignment.Left);
+        v.timeLabel = LobbyWidgets.Label(bg.Placement, "Time", string.Empty, 13, LobbyWidgets.Secondary, 210, 30, 100, 20, 4, alignment: TextAlignment.Right);
+        v.timeLabel.Object.SetActive(false);
+        v._clanSupportView = ChatClanHooks.createSupportCard(bg.Placement, "Support");
+        v._clanSupportView.placement.LocalPosition = new System.Numerics.Vector3(-50, -4, 0);
+        v._clanSupportView.SetActive(false);
         return v;
     }
 
@@ -267,7 +280,7 @@ public sealed class UILCChatDataView : UIViewBase
     {
         ChatMessageType.CHANNEL or ChatMessageType.CLAN or ChatMessageType.PARTY or ChatMessageType.WHISPER => Form.CHATTING,
         ChatMessageType.SYSTEM => Form.SYSTEM,
-        // the clan's support cards come with the clan's support requests; a request the chat cannot show takes no room
+        ChatMessageType.CLAN_SUPPORT => Form.CLAN_SUPPORT,
         _ => Form.NONE,
     };
 
@@ -279,8 +292,64 @@ public sealed class UILCChatDataView : UIViewBase
         {
             case Form.CHATTING: SetChatting(line_!); break;
             case Form.SYSTEM: SetSystemChatting(line_!); break;
+            case Form.CLAN_SUPPORT: SetClanSupport(line_!); break;
             default: nickName = string.Empty; break;
         }
+        if (form != Form.CLAN_SUPPORT)
+        {
+            if (bg != null) bg.Color = LINE_BG;
+            _clanSupportView?.SetActive(false);
+            timeLabel?.Object.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Another member's support request as the clan draws it, with the time it was made; a request the clan no
+    /// longer holds takes no room.
+    /// </summary>
+    public void SetClanSupport(ChatMessageData data)
+    {
+        nickName = SenderName(data.sendUserID);
+        if (_clanSupportView == null || !_clanSupportView.ShowRequestOf(data.sendUserID))
+        {
+            form = Form.NONE;
+            _clanSupportView?.SetActive(false);
+            timeLabel?.Object.SetActive(false);
+            return;
+        }
+        bg?.SetDimensions(540, (int)Heights[(int)Form.CLAN_SUPPORT]);
+        // the clan's card is drawn in the house's dark look, and so is its row
+        if (bg != null) bg.Color = SUPPORT_BG;
+        nickLabel?.Object.SetActive(false);
+        messageLabel?.Object.SetActive(false);
+        _clanSupportView.SetActive(true);
+        if (_clanSupportView.requestTime is { } at) _SetTime(ServerTime.UtcToLocalTime(at));
+    }
+
+    /// <summary>The time a row shows: a date after a day, else the morning or afternoon clock time.</summary>
+    public static string TimeText(DateTime local, DateTime localNow)
+    {
+        try
+        {
+            if ((localNow - local).TotalDays > 1.0)
+                return string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(STRING_DATE), local.Year, local.Month, local.Day);
+            bool pm = local.Hour >= 13;
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(STRING_TIME), StringRecord.Get(pm ? STRING_PM : STRING_AM),
+                pm ? local.Hour - 12 : local.Hour, local.Minute.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        catch (FormatException)
+        {
+            LogManager.LogError("UILCChatDataView::_SetTime cannot format the time");
+            return string.Empty;
+        }
+    }
+
+    private void _SetTime(DateTime local)
+    {
+        time = local;
+        if (timeLabel == null) return;
+        timeLabel.Object.SetActive(true);
+        timeLabel.SetText(TimeText(local, ServerTime.UtcToLocalTime(ServerTime.utcNow)), false);
     }
 
     /// <summary>The nickname shown for a sender: the player's own, or the one the friend data learnt from the line.</summary>
@@ -295,6 +364,7 @@ public sealed class UILCChatDataView : UIViewBase
     {
         nickName = SenderName(data.sendUserID);
         bg?.SetDimensions(540, (int)Heights[(int)Form.CHATTING]);
+        messageLabel?.Object.SetActive(true);
         if (nickLabel != null)
         {
             nickLabel.Object.SetActive(true);
@@ -317,6 +387,7 @@ public sealed class UILCChatDataView : UIViewBase
         nickLabel?.Object.SetActive(false);
         if (messageLabel != null)
         {
+            messageLabel.Object.SetActive(true);
             messageLabel.LocalY(0);
             messageLabel.Text = UIData.CHAT_SYSTEM_COLOR_BBCODE + data.message + "[-]";
         }

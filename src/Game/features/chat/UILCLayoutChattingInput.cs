@@ -6,6 +6,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Features.Chat;
 
@@ -26,6 +27,20 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     public Label? _stateValueLabel, _inputNoticeLabel, _whisperTargetName;
     public SceneObject? _channelWidget, _whisperWidget;
     public bool inputUsable { get; private set; }
+
+    // ---- the clan corner of the GUILD tab ----
+    public const int STRING_REQUEST_SUPPORT = 9210028;
+    public SceneObject? _guildWidget, _clanSupportNoticeWidget;
+    public Label? _guildPointValueLabel, _guildRemainTimeLabel;
+    public Button? _clanRequestSupportView, _clanMoveView;
+    public IChatSupportCard? _clanLocalUserSupportView;
+    private bool _hasOwnSupport;
+    private DateTime _clanSupportCoolTime = DateTime.MaxValue;
+    private TimeSpan _clanSuppeortRemainTime;
+    private int _clanSupportRemainTotalSec;
+    private readonly StringBuilderBinder _remainSSB = new(16);
+    private readonly StringBuilderBinder _coinSSB = new(24);
+    public DateTime clanSupportCoolTime => _clanSupportCoolTime;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -59,7 +74,28 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         LobbyWidgets.Label(_whisperFriendsBtn.Placement, "Label", "Choose a friend", 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
         _friendsHideBtn = LobbyWidgets.Button(_whisperWidget.Placement, "FriendsHide", "button2", -150, 0, 170, 32, 4, _OnClickWhisperHide);
         LobbyWidgets.Label(_friendsHideBtn.Placement, "Label", "Hide friends", 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
+
+        _guildWidget = LobbyWidgets.Node(p, "GuildArea", 0, -256);
+        LobbyWidgets.SetIcon(LobbyWidgets.Sprite(_guildWidget.Placement, "CoinIcon", string.Empty, -610, 0, 26, 26, 4, type: SpriteType.Simple), Game.Data.UI.UIData.CLAN_COIN_ITEM_IMAGE_NAME);
+        _guildPointValueLabel = LobbyWidgets.Label(_guildWidget.Placement, "ClanCoin", string.Empty, 16, LobbyWidgets.Gold, -470, 0, 240, 30, 4, alignment: TextAlignment.Left);
+        _clanRequestSupportView = LobbyWidgets.Button(_guildWidget.Placement, "RequestSupport", "button", -150, 0, 170, 32, 4, _OnClickClanRequesetOpen, LobbyWidgets.Gold);
+        LobbyWidgets.StringLabel(_clanRequestSupportView.Placement, "Label", STRING_REQUEST_SUPPORT, 14, LobbyWidgets.Dark, 0, 0, 166, 28, 5, bold: true);
+        var remain = LobbyWidgets.Sprite(_guildWidget.Placement, "RemainTime", "button2", -150, 0, 170, 32, 4);
+        _guildRemainTimeLabel = LobbyWidgets.Label(remain.Placement, "Label", string.Empty, 15, LobbyWidgets.Cyan, 0, 0, 166, 28, 5, bold: true);
+        _clanSupportNoticeWidget = LobbyWidgets.Node(p, "SupportNotice", 0, 0);
+        LobbyWidgets.Sprite(_clanSupportNoticeWidget.Placement, "Dot", "white", -76, -240, 10, 10, 6, new Color(255, 80, 80, 255));
+        _clanMoveView = LobbyWidgets.Button(p, "ClanMove", "button", -150, -256, 170, 32, 6, _OnClickClanMove, LobbyWidgets.Gold);
+        LobbyWidgets.Label(_clanMoveView.Placement, "Label", "To the clan", 14, LobbyWidgets.Dark, 0, 0, 166, 28, 7, bold: true);
+        _clanMoveView.Object.SetActive(false);
+        _clanLocalUserSupportView = ChatClanHooks.createSupportCard(p, "OwnSupport");
+        _clanLocalUserSupportView.placement.LocalPosition = new System.Numerics.Vector3(-330, OWN_CARD_Y, 0);
+        _clanLocalUserSupportView.SetActive(false);
+        _guildWidget.SetActive(false);
+        _clanSupportNoticeWidget.SetActive(false);
     }
+
+    /// <summary>Where the player's own support card stands, over the top of the message list.</summary>
+    public const float OWN_CARD_Y = 218, OWN_CARD_HEIGHT = 84;
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
@@ -92,9 +128,13 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         bool hasClan = UILayerChat.HasClan;
         _channelWidget?.SetActive(menu is UILayerChat.MenuType.ALL or UILayerChat.MenuType.CHANNEL);
         _whisperWidget?.SetActive(menu == UILayerChat.MenuType.WHISPER);
-        bool noClan = menu == UILayerChat.MenuType.GUILD && !hasClan;
-        _inputNoticeLabel?.Object.SetActive(noClan);
-        if (noClan) _inputNoticeLabel!.Text = StringRecord.Get(STRING_NO_CLAN);
+        _inputNoticeLabel?.Object.SetActive(false);
+        if (menu == UILayerChat.MenuType.GUILD)
+        {
+            _SetGuild();
+            return;
+        }
+        _HideGuild();
         if (menu == UILayerChat.MenuType.WHISPER)
         {
             var state = _masterLayer.whisperState;
@@ -107,6 +147,128 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
             }
         }
         _SetInputUse(IsUsable(menu, _masterLayer.whisperState, hasClan));
+    }
+
+    private void _HideGuild()
+    {
+        _guildWidget?.SetActive(false);
+        _clanMoveView?.Object.SetActive(false);
+        _clanSupportNoticeWidget?.SetActive(false);
+        _clanLocalUserSupportView?.SetActive(false);
+        _clanSupportCoolTime = DateTime.MinValue;
+    }
+
+    /// <summary>Builds the clan corner: coin, request button or cool-down, the own request's card; without a clan the way to one.</summary>
+    private void _SetGuild()
+    {
+        _clanSupportRemainTotalSec = 0;
+        var state = ChatClanHooks.clanState();
+        if (!state.member)
+        {
+            _guildWidget?.SetActive(false);
+            _clanLocalUserSupportView?.SetActive(false);
+            _clanSupportCoolTime = DateTime.MinValue;
+            _SetInputUse(false);
+            bool lobby = SceneManager.instance.IsLobbyScene();
+            if (_inputNoticeLabel != null)
+            {
+                _inputNoticeLabel.Object.SetActive(lobby);
+                if (lobby) _inputNoticeLabel.Text = StringRecord.Get(STRING_NO_CLAN);
+            }
+            _clanMoveView?.Object.SetActive(lobby);
+            _clanSupportNoticeWidget?.SetActive(false);
+            return;
+        }
+        _guildWidget?.SetActive(true);
+        _clanMoveView?.Object.SetActive(false);
+        _SetInputUse(true);
+        if (_guildPointValueLabel != null)
+        {
+            long amount = UserManager.Instance.localUser?.money?.clanCoin ?? 0;
+            bool over = GameData.instance.gameConfigRecord?.IsOverNoticeAmount(UserItemType.POINT, (int)UserItemPointType.CLAN_COIN, ref amount) == true;
+            _coinSSB.Clear().Append(amount.ToString("n0", CultureInfo.InvariantCulture));
+            if (over) _coinSSB.Append('+');
+            _guildPointValueLabel.SetText(_coinSSB.sharedString, false);
+        }
+        _hasOwnSupport = state.hasOwnRequest;
+        var now = ServerTime.utcNow;
+        _clanSupportCoolTime = state.nextRequestTime is { } next && now < next ? next : DateTime.MinValue;
+        bool cooling = _clanSupportCoolTime != DateTime.MinValue && now < _clanSupportCoolTime;
+        _guildRemainTimeLabel?.Object.Placement.Parent?.Object.SetActive(cooling);
+        _clanRequestSupportView?.Object.SetActive(!cooling);
+        _clanSupportNoticeWidget?.SetActive(!cooling && !_hasOwnSupport);
+        if (cooling) _RefreshRemainTime();
+        if (_clanLocalUserSupportView is { } own)
+        {
+            long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
+            if (!_hasOwnSupport) own.SetActive(false);
+            else if (!own.ShowRequestOf(me)) LogManager.LogError("UILCLayoutChattingInput::_SetGuild support record is null");
+            else own.SetActive(true);
+        }
+    }
+
+    /// <summary>Rebuilds the clan corner when the member's support changed.</summary>
+    public void RefreshClanSupport()
+    {
+        if (_masterLayer?.currentMenuType == UILayerChat.MenuType.GUILD) _SetGuild();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_clanSupportCoolTime != DateTime.MinValue) _RefreshRemainTime();
+    }
+
+    /// <summary>Rewrites the cool-down once per whole second; at its end the request button returns.</summary>
+    private void _RefreshRemainTime()
+    {
+        if (_guildWidget == null || !_guildWidget.ActiveSelf || _clanSupportCoolTime == DateTime.MinValue) return;
+        var now = ServerTime.utcNow;
+        if (now >= _clanSupportCoolTime)
+        {
+            _SetGuild();
+            return;
+        }
+        var remain = _clanSupportCoolTime - now;
+        if (remain.TotalSeconds == _clanSuppeortRemainTime.TotalSeconds) return;
+        _clanSuppeortRemainTime = remain;
+        int whole = (int)remain.TotalSeconds;
+        if (whole == _clanSupportRemainTotalSec) return;
+        _clanSupportRemainTotalSec = whole;
+        if (_guildRemainTimeLabel == null) return;
+        _remainSSB.Clear().Append(_Two(remain.Hours)).Append(':').Append(_Two(remain.Minutes)).Append(':').Append(_Two(remain.Seconds));
+        _guildRemainTimeLabel.SetText(_remainSSB.sharedString, false);
+    }
+
+    private static readonly string[] _twoDigits = Enumerable.Range(0, 60).Select(static i => i.ToString("00", CultureInfo.InvariantCulture)).ToArray();
+    private static string _Two(int n) => n is >= 0 and < 60 ? _twoDigits[n] : "00";
+
+    /// <summary>The top of the message list in the GUILD tab: the own card's bottom while it shows; none elsewhere.</summary>
+    public float? GetChatWindowTop()
+    {
+        if (_masterLayer?.currentMenuType != UILayerChat.MenuType.GUILD) return null;
+        var state = ChatClanHooks.clanState();
+        if (!state.member || !state.hasOwnRequest) return null;
+        return OWN_CARD_Y - OWN_CARD_HEIGHT / 2 - 4;
+    }
+
+    private void _OnClickClanRequesetOpen()
+    {
+        _masterLayer?.guildSupportLayout?.Activate();
+        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
+    }
+
+    private void _OnClickClanMove()
+    {
+        if (!SceneManager.instance.IsLobbyScene() || !UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILayerChat.SOUND_BUTTON);
+        if (ChatClanHooks.isPartyConnected())
+        {
+            ChatClanHooks.showBreakPartyWarning(ChatClanHooks.clanMove);
+            return;
+        }
+        var ui = UIManager.Instance;
+        if (!ui.IsUILayerActive(UILayerType.LOBBY_CLAN) && !ui.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP)) ChatClanHooks.clanMove();
+        ui.DeactivateUILayer(UILayerType.CHAT, false);
     }
 
     private void _SetInputUse(bool use)

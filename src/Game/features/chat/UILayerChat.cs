@@ -28,6 +28,7 @@ public sealed class UILayerChat : UILayerAbstract
     public UILCLayoutUserMenu? userMenuLayout { get; private set; }
     public UILCLayoutChannelList? channelListLayout { get; private set; }
     public UILCLayoutUserList? userListLayout { get; private set; }
+    public UILCLayoutGuildSupport? guildSupportLayout { get; private set; }
 
     public MenuType currentMenuType { get; private set; } = MenuType.ALL;
     public MenuType prevMenuType { get; private set; } = MenuType.ALL;
@@ -49,6 +50,21 @@ public sealed class UILayerChat : UILayerAbstract
     public static void OpenChat() => _Open()?.OpenDefaultChat();
 
     public static void OpenClanChat() => _Open()?.OpenClan();
+
+    /// <summary>The clan tab with the support panel over it (the clan home's support button).</summary>
+    public static void OpenClanSupport()
+    {
+        var layer = _Open();
+        if (layer == null) return;
+        layer.OpenClan();
+        layer.guildSupportLayout?.Activate();
+    }
+
+    /// <summary>The member's support state changed: the clan corner is rebuilt while the clan tab shows.</summary>
+    public void RefreshLocalUserSupport()
+    {
+        if (currentMenuType == MenuType.GUILD) InputLayout?.RefreshClanSupport();
+    }
 
     /// <summary>A private talk with a friend or a member of the player's clan; nothing for anyone else or a user without a name.</summary>
     public static void OpenWhisper(long serverID)
@@ -73,6 +89,7 @@ public sealed class UILayerChat : UILayerAbstract
         userMenuLayout = _FindLayoutComponent<UILCLayoutUserMenu>();
         channelListLayout = _FindLayoutComponent<UILCLayoutChannelList>();
         userListLayout = _FindLayoutComponent<UILCLayoutUserList>();
+        guildSupportLayout = _FindLayoutComponent<UILCLayoutGuildSupport>();
         whisperState = WhisperState.NONE;
         _ClearWhisperTarget();
     }
@@ -118,6 +135,7 @@ public sealed class UILayerChat : UILayerAbstract
         chatingWindowLayout?.SetMenu();
         InputLayout?.SetMenu();
         optionLayout?.SetMenu();
+        guildSupportLayout?.SetMenu();
     }
 
     public void OpenDefaultChat()

@@ -34,6 +34,8 @@ public static class ClanHooks
     [Seam("lobby")] public static Action<Ulmo.Shared.Protocol.Game.BuffInfo?[]> resetClanBuffs = null!;
     /// <summary>Adds the stat effect of the clan's game buff of one type (when it holds one) to a stat map.</summary>
     [Seam("lobby")] public static Action<GameBuffType, Dictionary<Game.Battle.Skill.FormulaItemType, float>> clanBuffStatus = null!;
+    /// <summary>The value of the player's game buff of the clan source of a type; none when he holds no such buff.</summary>
+    [Seam("lobby")] public static Func<GameBuffType, int?> clanGameBuffValue = null!;
     /// <summary>A member's support request (requester, nickname, request number) reaches the clan chat.</summary>
     [Seam("lobby")] public static Action<long, string, long> announceSupport = null!;
     /// <summary>The player's own request of a base facility kind was supported: its facility is looked up.</summary>

@@ -84,6 +84,13 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private bool _isAvailableOn;
     private readonly List<long> _clanUserList = new();
     private readonly List<long> _friendsList = new();
+    private readonly List<(long userNo, string nick, int level)> _clanMembers = new();
+    public Button? guildMoveView;
+
+    /// <summary>Moves the lobby to the clan screens (the clan tab's button for a player without a clan).</summary>
+    [Seam("lobby")] public static Action clanMove = null!;
+
+    public IReadOnlyList<long> clanUserList => _clanUserList;
 
     public int selectHeroSkinID { get; private set; } = -1;
     public int selectHeroTier { get; private set; }
@@ -134,7 +141,16 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
             _companionViews[i] = row;
         }
         _messageLabel = LobbyWidgets.Label(p, "Message", string.Empty, 18, LobbyWidgets.Secondary, 0, -20, 600, 60, 6);
-        // the way from here to the clan screens waits for a move the lobby offers to features; the message names the want
+        guildMoveView = LobbyWidgets.Button(p, "ClanMove", "button", 0, -90, 220, 44, 6, _OnClickClanMove, LobbyWidgets.Gold);
+        LobbyWidgets.Label(guildMoveView.Placement, "Label", "To the clan", 17, LobbyWidgets.Dark, 0, 0, 216, 40, 7, bold: true);
+        guildMoveView.Object.SetActive(false);
+    }
+
+    private void _OnClickClanMove()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        clanMove();
+        AudioFacade.instance.Play(SOUND_TAB);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
@@ -146,6 +162,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     protected override void _OnActivate()
     {
         _OnRefresh();
+        guildMoveView?.Object.SetActive(false);
         _messageLabel?.Object.SetActive(false);
         _currentTapType = TapType.MAX;
         _ChangeTab(TapType.CLAN);
@@ -154,9 +171,10 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     protected override void _OnRefresh()
     {
         _RebuildFriends(_isAvailableOn);
-        _RebuildClan();
+        _RebuildClan(_isAvailableOn);
         _SetMessage();
         _SetToggleLook();
+        if (_currentTapType == TapType.FRIENDS) guildMoveView?.Object.SetActive(false);
         _DrawRows();
     }
 
@@ -174,10 +192,32 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         if (_currentTapType == TapType.FRIENDS) EngineLog.Info("UILLCLayoutCompanion: friends " + _friendsList.Count);
     }
 
-    /// <summary>The clan's members are the clan screens' to list; until they offer them the clan tab shows none.</summary>
-    private void _RebuildClan()
+    /// <summary>The other members of the player's clan; without a clan none and the way to the clan screens.</summary>
+    private void _RebuildClan(bool filter)
     {
+        var local = _Local;
+        if (!(local?.clanInfo.IsJoinClan() ?? false))
+        {
+            _clanUserList.Clear();
+            guildMoveView?.Object.SetActive(true);
+            return;
+        }
+        guildMoveView?.Object.SetActive(false);
+        // the member list not read yet keeps the candidates shown so far
+        if (!OnlineRelay.clanMembers(_clanMembers)) return;
         _clanUserList.Clear();
+        long me = local!.userID;
+        foreach (var (userNo, _, _) in _clanMembers)
+            if (userNo != me && (!filter || local.GetSupporterExpireTime(userNo) == null)) _clanUserList.Add(userNo);
+        SortCandidates(_clanUserList, static id => UIUserView.findClannerCard(id)?.titleLevel ?? 0, id => local.GetSupporterExpireTime(id));
+        if (_currentTapType == TapType.CLAN) EngineLog.Info("UILLCLayoutCompanion: clan " + _clanUserList.Count);
+    }
+
+    private int _MemberLevel(long userNo)
+    {
+        foreach (var (id, _, level) in _clanMembers)
+            if (id == userNo) return level;
+        return 0;
     }
 
     /// <summary>Users who may support now first, the higher title-hero level first; then those waiting, the earliest end first.</summary>
@@ -216,8 +256,9 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         if (tab == TapType.FRIENDS)
         {
             _RebuildFriends(_isAvailableOn);
+            guildMoveView?.Object.SetActive(false);
         }
-        else _RebuildClan();
+        else _RebuildClan(_isAvailableOn);
         _SetMessage();
         _DrawRows();
     }
@@ -235,8 +276,9 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         _isAvailableOn = !_isAvailableOn;
         _SetToggleLook();
         _RebuildFriends(_isAvailableOn);
-        _RebuildClan();
+        _RebuildClan(_isAvailableOn);
         _SetMessage();
+        if (_currentTapType == TapType.FRIENDS) guildMoveView?.Object.SetActive(false);
         _DrawRows();
         AudioFacade.instance.Play(SOUND_TAB);
     }
@@ -257,7 +299,12 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
                 UILayerWaiting.Hide();
                 ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
             });
-        else _RebuildClan();
+        else
+        {
+            // the members held, those waiting to support again included
+            _RebuildClan(false);
+            _DrawRows();
+        }
         _SetMessage();
         AudioFacade.instance.Play(SOUND_TAB);
     }
@@ -278,6 +325,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
             long id = shown[i];
             row.Object.SetActive(true);
             if (friends.IsFriend(id) && friends.GetDataSearchByUserServerID(id) is { } data) row.SetView(data, _Local?.GetSupporterExpireTime(id));
+            else if (friends.IsClanner(id) && UIUserView.findClannerCard(id) is { } member)
+                row.SetView(id, member.nickName ?? string.Empty, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
             else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
             row.SetSelectView(row.userID != chosen);
         }
@@ -296,6 +345,12 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
             {
                 selectHeroSkinID = data.titleCharSkinRecordID;
                 selectHeroTier = data.titleCharacterTier;
+                _masterLayer.SetSelectUserServerID(id);
+            }
+            else if (_currentTapType == TapType.CLAN && FriendsManager.instance.IsClanner(id) && UIUserView.findClannerCard(id) is { } member)
+            {
+                selectHeroSkinID = member.titleSkinID;
+                selectHeroTier = member.titleTier;
                 _masterLayer.SetSelectUserServerID(id);
             }
         }
@@ -409,6 +464,16 @@ public sealed class UILLCCompanionView : UIViewBase
         _userNameLabel?.SetPlainText(data.nickName);
         userID = data.userServerID;
         _userLevelLabel?.Text = StringRecord.Get(UILLCLayoutCompanion.STRING_LEVEL) + data.userLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A clan member who is not a friend: his name and account level.</summary>
+    public void SetView(long userNo, string nickName, int userLevel, DateTime? expireTime)
+    {
+        _expireTime = expireTime;
+        _CheckCountDown(ServerTime.utcNow);
+        _userNameLabel?.SetPlainText(nickName);
+        userID = userNo;
+        _userLevelLabel?.Text = StringRecord.Get(UILLCLayoutCompanion.STRING_LEVEL) + userLevel.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetSelectView(bool notChosen)

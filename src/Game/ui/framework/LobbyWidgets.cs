@@ -19,6 +19,15 @@ public static class LobbyWidgets
 
     private static Atlas? _atlas;
     private static Atlas UiAtlas => _atlas ??= Atlas.Get("ui");
+    private static Atlas? _itemAtlas;
+    private static Atlas ItemAtlas => _itemAtlas ??= Atlas.Get("useritem");
+
+    /// <summary>Shows a named icon from whichever house atlas draws it: the item and currency icons live apart from the rest.</summary>
+    public static void SetIcon(Sprite sprite, string name)
+    {
+        sprite.Atlas = ItemAtlas.GetSprite(name) != null ? ItemAtlas : UiAtlas;
+        sprite.SpriteName = name;
+    }
 
     public static SceneObject Node(Placement parent, string name, float x = 0, float y = 0)
     {

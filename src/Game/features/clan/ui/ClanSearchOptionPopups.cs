@@ -17,8 +17,7 @@ public sealed class UILLCPSetSearchCountry : UILLCPClanPopupLayout
     public const int STRING_TITLE = 8190716;
     protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_COUNTRY;
     public readonly List<TableRecord.StringTableInfo> languageInfoList = new();
-    public readonly List<Button> languageView = new();
-    private readonly List<Sprite> _checks = new();
+    public ClanPickerRows? languageView;
     public Color currentCountryColor = LobbyWidgets.Gold;
     public Color notCurrentCountryColor = Color.White;
 
@@ -29,15 +28,8 @@ public sealed class UILLCPSetSearchCountry : UILLCPClanPopupLayout
         if (_frame == null || GameData.instance.tableRecord is not { } tables) return;
         foreach (var info in tables.GetStringTableInfoListEnumerator())
             if (info != null && info.show && !languageInfoList.Contains(info) && !languageInfoList.Exists(l => l.isoLanguageCode == info.isoLanguageCode)) languageInfoList.Add(info);
-        for (int i = 0; i < languageInfoList.Count; i++)
-        {
-            int index = i;
-            var info = languageInfoList[i];
-            var b = LobbyWidgets.Button(_frame, info.isoLanguageCode, "button2", 0, 130 - i * 54, 380, 46, 3, () => OnClickCountryView(index));
-            LobbyWidgets.Label(b.Placement, "Label", info.displayText, 18, LobbyWidgets.Text, 0, 0, 300, 36, 4, bold: true);
-            _checks.Add(LobbyWidgets.Sprite(b.Placement, "Check", "white", 165, 0, 18, 18, 5, LobbyWidgets.Gold, SpriteType.Simple));
-            languageView.Add(b);
-        }
+        if (languageInfoList.Count == 0) return;
+        languageView = new ClanPickerRows(_frame, -20, 420, 320, 54, OnClickCountryView, UpdateView);
     }
 
     // the choice of the page comes in the later phase of the opening, after the other popups chose
@@ -48,6 +40,7 @@ public sealed class UILLCPSetSearchCountry : UILLCPClanPopupLayout
     protected override void _OnActivate()
     {
         _title?.SetText(StringRecord.Get(STRING_TITLE), true);
+        languageView?.SetCount(languageInfoList.Count);
         Refresh();
     }
 
@@ -55,15 +48,30 @@ public sealed class UILLCPSetSearchCountry : UILLCPClanPopupLayout
     public static bool IsCurrent(string? tableCode_, string? searchCode_)
         => !string.IsNullOrEmpty(searchCode_) && string.Equals(tableCode_?.ToLowerInvariant(), searchCode_.ToLowerInvariant(), StringComparison.Ordinal);
 
-    protected override void _OnRefresh()
+    protected override void _OnRefresh() => languageView?.wrapContents.Refresh();
+
+    /// <summary>Binds a recycled row to the language at its place; a place past the list hides the row.</summary>
+    public void UpdateView(SceneObject go, int wrapIndex, int realIndex)
     {
-        string code = ClanManager.instance.clanSearchMgr?.searchLanguageISOCode ?? string.Empty;
-        for (int i = 0; i < languageView.Count; i++)
+        if (languageView == null) return;
+        int slot = languageView.SlotOf(go), index = Math.Abs(realIndex);
+        if (slot < 0) return;
+        var row = languageView.rows[slot];
+        if (index >= languageInfoList.Count)
         {
-            bool current = IsCurrent(languageInfoList[i].isoLanguageCode, code);
-            _checks[i].Object.SetActive(current);
-            LobbyWidgets.SetButtonColor(languageView[i], current ? currentCountryColor : notCurrentCountryColor);
+            languageView.dataIndex[slot] = -1;
+            row.Object.SetActive(false);
+            return;
         }
+        row.Object.SetActive(true);
+        var info = languageInfoList[index];
+        languageView.dataIndex[slot] = index;
+        row.Object.Name = info.isoLanguageCode;
+        languageView.labels[slot].SetPlainText(info.displayText);
+        string code = ClanManager.instance.clanSearchMgr?.searchLanguageISOCode ?? string.Empty;
+        bool current = IsCurrent(info.isoLanguageCode, code);
+        languageView.checks[slot].Object.SetActive(current);
+        LobbyWidgets.SetButtonColor(row, current ? currentCountryColor : notCurrentCountryColor);
     }
 
     public void OnClickCountryView(int index_)
@@ -157,9 +165,8 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
     public static readonly int[] NAMED_COUNT_STRINGS = { 8190670, 8190671, 8190672, 8190673, 8190674 };
     protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_MEMBER_COUNT;
     public int[] memberCountValue = [];
-    public readonly List<Button> memberCountView = new();
-    private readonly List<Label> _labels = new();
-    private StringBuilderBinder[] _memberCountSBB = [];
+    public ClanPickerRows? memberCountView;
+    private readonly StringBuilderBinder[] _memberCountSBB = new StringBuilderBinder[ClanPickerRows.ROW_COUNT];
     public Color currentMemberCountColor = LobbyWidgets.Gold;
     public Color notCurrentMemberCountColor = Color.White;
     private static bool _loggedFactor;
@@ -188,20 +195,15 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
         var info = GameData.instance.clanConfigRecord?.baseInfo;
         if (_frame == null || info == null) return;
         memberCountValue = Counts(info.clanSearchMemberFactor, info.maxMemberCount);
-        _memberCountSBB = new StringBuilderBinder[memberCountValue.Length];
-        for (int i = 0; i < memberCountValue.Length; i++)
-        {
-            int index = i;
-            _memberCountSBB[i] = new StringBuilderBinder(6);
-            var b = LobbyWidgets.Button(_frame, "Count" + memberCountValue[i], "button2", 0, 150 - i * 50, 360, 42, 3, () => OnClickMemberCountView(index));
-            _labels.Add(LobbyWidgets.Label(b.Placement, "Label", string.Empty, 18, LobbyWidgets.Text, 0, 0, 340, 34, 4, bold: true));
-            memberCountView.Add(b);
-        }
+        for (int i = 0; i < _memberCountSBB.Length; i++) _memberCountSBB[i] = new StringBuilderBinder(6);
+        memberCountView = new ClanPickerRows(_frame, -20, 400, 360, 50, OnClickMemberCountView, UpdateView);
+        foreach (var check in memberCountView.checks) check.Object.SetActive(false);
     }
 
     protected override void _OnActivate()
     {
         _title?.SetText(StringRecord.Get(STRING_TITLE), true);
+        memberCountView?.SetCount(memberCountValue.Length);
         Refresh();
     }
 
@@ -212,15 +214,29 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
         return sbb_.Clear().Append(count_).Append(" ~").sharedString;
     }
 
-    protected override void _OnRefresh()
+    protected override void _OnRefresh() => memberCountView?.wrapContents.Refresh();
+
+    /// <summary>Binds a recycled row to the count at its place, in the row's own text builder; a place past the list hides the row.</summary>
+    public void UpdateView(SceneObject go, int wrapIndex, int realIndex)
     {
-        int chosen = ClanManager.instance.clanSearchMgr?.searchMemberCount ?? 0;
-        for (int i = 0; i < memberCountView.Count; i++)
+        if (memberCountView == null) return;
+        int slot = memberCountView.SlotOf(go), index = Math.Abs(realIndex);
+        if (slot < 0) return;
+        var row = memberCountView.rows[slot];
+        if (index >= memberCountValue.Length)
         {
-            int v = memberCountValue[i];
-            _labels[i].Text = CountText(v, _memberCountSBB[i]);
-            _labels[i].Color = v == chosen ? currentMemberCountColor : notCurrentMemberCountColor;
+            memberCountView.dataIndex[slot] = -1;
+            row.Object.SetActive(false);
+            return;
         }
+        row.Object.SetActive(true);
+        int v = memberCountValue[index];
+        memberCountView.dataIndex[slot] = index;
+        row.Object.Name = "Count" + v;
+        int chosen = ClanManager.instance.clanSearchMgr?.searchMemberCount ?? 0;
+        var label = memberCountView.labels[slot];
+        label.Text = CountText(v, _memberCountSBB[slot]);
+        label.Color = v == chosen ? currentMemberCountColor : notCurrentMemberCountColor;
     }
 
     public void OnClickMemberCountView(int index_)
@@ -236,4 +252,66 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
     }
 
     public override void OnClickCloseView() => UILayerLobbyClanPopup.Close();
+}
+
+/// <summary>
+/// A picker's rows as a wrapping list: a clipped, vertically dragged window over a few recycled row buttons, each
+/// bound to the data row it stands at as the list moves. A bound row takes its data's name, so a row keeps a
+/// stable path for the play scripts.
+/// </summary>
+public sealed class ClanPickerRows
+{
+    public const int ROW_COUNT = 7;
+    public readonly ScrollView scrollView;
+    public readonly UIWrapContentExtension wrapContents;
+    public readonly Button[] rows = new Button[ROW_COUNT];
+    public readonly Label[] labels = new Label[ROW_COUNT];
+    public readonly Sprite[] checks = new Sprite[ROW_COUNT];
+    /// <summary>The data row each row slot shows now; -1 while hidden.</summary>
+    public readonly int[] dataIndex = Enumerable.Repeat(-1, ROW_COUNT).ToArray();
+
+    public ClanPickerRows(Placement frame, float centreY, int width, int height, int rowHeight, Action<int> onClick, UIWrapContent.OnInitializeItem bind)
+    {
+        var (listObj, _, view) = UIReuseScrollView.MakeClip(frame, "List", new System.Numerics.Vector3(0, centreY, 0), width, height, ScrollMovement.Vertical);
+        scrollView = view;
+        var drag = LobbyWidgets.Sprite(listObj.Placement, "DragArea", "white", 0, 0, width, height, 2, Color.FromHex("00000000"), SpriteType.Simple);
+        drag.AcceptsPointer = true;
+        drag.Object.AddComponent<DragScrollView>();
+        var content = SceneObject.CreateInactive("Rows");
+        content.Placement.SetParent(listObj.Placement, false);
+        content.Placement.LocalPosition = new System.Numerics.Vector3(0, height / 2f - rowHeight / 2f, 0);
+        for (int i = 0; i < ROW_COUNT; i++)
+        {
+            int row = i;
+            var b = LobbyWidgets.Button(content.Placement, "Row" + i, "button2", 0, -i * rowHeight, width - 40, rowHeight - 8, 3, () => onClick(dataIndex[row]));
+            b.Object.AddComponent<DragScrollView>();
+            labels[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 18, LobbyWidgets.Text, 0, 0, width - 120, rowHeight - 16, 4, bold: true);
+            checks[i] = LobbyWidgets.Sprite(b.Placement, "Check", "white", width / 2f - 55, 0, 18, 18, 5, LobbyWidgets.Gold, SpriteType.Simple);
+            rows[i] = b;
+        }
+        wrapContents = content.AddComponent<UIWrapContentExtension>();
+        wrapContents.itemSize = rowHeight;
+        // the page hides rows past its data itself: the wrap's own culling would show them at a short list's end
+        wrapContents.cullContent = false;
+        wrapContents.onInitializeItem = bind;
+        content.SetActive(true);
+    }
+
+    /// <summary>The list holds <paramref name="count"/> data rows; back at its start.</summary>
+    public void SetCount(int count)
+    {
+        wrapContents.minIndex = 0;
+        wrapContents.maxIndex = Math.Max(0, count - 1);
+        scrollView.ResetPosition();
+        wrapContents.ResetChild();
+        wrapContents.Reset();
+    }
+
+    /// <summary>The row slot a bound object is, or -1.</summary>
+    public int SlotOf(SceneObject go)
+    {
+        for (int i = 0; i < ROW_COUNT; i++)
+            if (rows[i].Object == go) return i;
+        return -1;
+    }
 }

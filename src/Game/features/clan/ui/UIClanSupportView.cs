@@ -242,7 +242,7 @@ public sealed class UIClanSupportView : Component
     private static void _SetIcon(Sprite? sprite_, string? name_, bool shown_)
     {
         if (sprite_ == null) return;
-        if (name_ != null) sprite_.SpriteName = name_;
+        if (name_ != null) LobbyWidgets.SetIcon(sprite_, name_);
         sprite_.Object.SetActive(shown_);
     }
 

@@ -259,8 +259,9 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     private void _RefreshBuffs(LocalUserClanInfo clan_)
     {
         if (clanBuffType == null) return;
+        // the values are those the game plays with: the player's game buffs of the clan source
         var buffs = clan_.clanBuffMgr;
-        bool boost = buffs?.HasCommonBuff(GameBuffType.CLAN_COMMON_BUFF_UP) == true;
+        bool boost = ClanHooks.clanGameBuffValue(GameBuffType.CLAN_COMMON_BUFF_UP) != null;
         for (int i = 0; i < clanCommonBuffView.Length && i < clanBuffType.Length; i++)
         {
             var view = clanCommonBuffView[i];
@@ -269,10 +270,10 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
             view.SetView(type);
             view.SetSkillValueLabelPercentColor(normalColor);
             int value = 0;
-            if (buffs != null && (buffs.HasCommonBuff(type) || buffs.IsExistPropensityBuff(type)))
+            if (ClanHooks.clanGameBuffValue(type) is { } held)
             {
-                if (boost || buffs.IsExistPropensityBuff(type)) view.SetSkillValueLabelPercentColor(propensityBuffUpColor);
-                value = buffs.GetBuffValue(type);
+                if (boost || buffs?.IsExistPropensityBuff(type) == true) view.SetSkillValueLabelPercentColor(propensityBuffUpColor);
+                value = held;
             }
             view.SetSkillValueLabelPercent(value);
             if (type == GameBuffType.CLAN_VALORIUM_UPGRADE_TIME_PERCENT) view.SetSkillNameLabel(StringRecord.Get(STRING_VALORIUM_UPGRADE));
@@ -420,7 +421,8 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     public void OnClickClanSupportView()
     {
         if (clanSupportView == null || !_Lock()) return;
-        ClanPageHooks.openClanSupportRequest?.Invoke();
+        _Sound();
+        ClanPageHooks.openClanSupportRequest();
     }
 
     public void OnClickClanCommonBuffSetView()

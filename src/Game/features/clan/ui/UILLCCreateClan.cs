@@ -26,7 +26,7 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
     public readonly UIClanPropensityView?[] propensityView = new UIClanPropensityView?[4];
     public TextInput? clanNameInput;
     public Button? nameCheckView, createClanView, clanMarkSettingView;
-    public Label? createPriceLabel;
+    public UIUserItemView? createPriceView;
     public Sprite? clanMarkBackSprite, clanMarkIconSprite;
     public Label? createClanLevelDiscriptionLabel, clanPropensityTypeNameLabel, clanPropensityTypeBuffValueLabel, clanNameDescriptionLabel;
     public string languageCode = string.Empty;
@@ -63,8 +63,13 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
         clanPropensityTypeBuffValueLabel = LobbyWidgets.Label(p, "ChosenPropensityBuff", string.Empty, 14, LobbyWidgets.Text, 230, -160, 260, 24, 3, alignment: TextAlignment.Left);
         // the price, the level rule and the found button
         createClanLevelDiscriptionLabel = LobbyWidgets.Label(p, "LevelRule", string.Empty, 15, LobbyWidgets.Secondary, -250, -215, 420, 26, 3, alignment: TextAlignment.Left);
-        LobbyWidgets.Sprite(p, "GoldIcon", "white", 130, -215, 24, 24, 3, LobbyWidgets.Gold, SpriteType.Simple);
-        createPriceLabel = LobbyWidgets.Label(p, "Price", string.Empty, 18, Color.White, 205, -215, 120, 28, 3, bold: true, alignment: TextAlignment.Left);
+        var price = LobbyWidgets.Node(p, "Price", 190, -215);
+        LobbyWidgets.Sprite(price.Placement, "Back", "button2", 0, 0, 150, 36, 2, LobbyWidgets.Dark);
+        createPriceView = price.AddComponent<UIUserItemView>();
+        createPriceView.itemSprite = LobbyWidgets.Sprite(price.Placement, "Icon", string.Empty, -52, 0, 26, 26, 3, type: SpriteType.Simple);
+        LobbyWidgets.SetIcon(createPriceView.itemSprite, UIData.GOLD_IMAGE_NAME);
+        createPriceView.itemAmountLabel = LobbyWidgets.Label(price.Placement, "Amount", string.Empty, 18, Color.White, 14, 0, 104, 28, 3, bold: true, alignment: TextAlignment.Left);
+        createPriceView.Init();
         createClanView = LobbyWidgets.Button(p, "Found", "button", 380, -215, 180, 46, 3, OnClickCreateView);
         LobbyWidgets.StringLabel(createClanView.Placement, "Label", STRING_FOUND, 17, LobbyWidgets.Dark, 0, 0, 170, 36, 4, bold: true);
     }
@@ -82,7 +87,7 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
             view.OnClickView = OnClickPropensityView;
         }
         if (clanNameInput != null && _Base is { } info && info.GetClanNameLength() >= 2) clanNameInput.CharacterLimit = info.FindClanNameLengthDataByIndex(1);
-        if (createPriceLabel != null) createDefaultColor = createPriceLabel.Color;
+        if (createPriceView != null) createDefaultColor = createPriceView.GetViewItemAmountLabelColor();
         selectPropensityType = PropensityType.SOLO;
     }
 
@@ -135,9 +140,9 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
     public void RefreshCreateClanView()
     {
         var info = _Base;
-        if (createPriceLabel == null || info == null) return;
-        createPriceLabel.Text = _priceSBB.Clear().Append(info.createGold).sharedString;
-        createPriceLabel.Color = _Gold() < info.createGold ? UIData.GetRedPriceLabelColor() : createDefaultColor;
+        if (createPriceView == null || info == null) return;
+        createPriceView.SetViewItemAmountLabel(_priceSBB.Clear().Append(info.createGold).sharedString);
+        createPriceView.SetViewItemAmountLabelColor(_Gold() < info.createGold ? UIData.GetRedPriceLabelColor() : createDefaultColor);
     }
 
     public void RefreshText()

@@ -1,0 +1,131 @@
+using Game.App;
+using Game.Data.Strings;
+using Game.Features.Base.Model;
+using Game.Features.Chat;
+using Game.Net;
+using Game.Tests.Clans;
+using Game.UI.Framework;
+
+namespace Game.Tests.Social;
+
+/// <summary>
+/// The support panel's cards over the base of a booted lobby: what a card offers as its facility's work stands,
+/// and where its move button leads (or why not).
+/// </summary>
+public sealed class ChatSupportCardTests : IDisposable
+{
+    private readonly ClanLobbyLoopback _c = new();
+
+    public void Dispose() => _c.Dispose();
+
+    private sealed class SceneStandIn(SceneType type) : IScene
+    {
+        public SceneType sceneType => type;
+    }
+
+    private UILCLayoutGuildSupport OpenPanel()
+    {
+        _c.EnterClanScreen(member_: true);
+        UILayerChat.OpenClanSupport();
+        _c.f.Frames(3);
+        return UILayerChat.active!.guildSupportLayout!;
+    }
+
+    /// <summary>The research producer at a level, started long enough ago to be done or just now.</summary>
+    private void Research(int level, bool done)
+    {
+        var producer = (FacilityComponentAcquirable)BaseManagement.instance.FindFacilityComponent(FacilityComponentType.VALORIUM_COUPLER)!;
+        int seconds = Math.Max(1, producer.GetProductionTime());
+        var start = ServerTime.utcNow.AddSeconds(done ? -seconds - 60 : -1);
+        BaseManagement.instance.ResetFromServer(new Ulmo.Shared.Protocol.Building.BuildingInfo
+        {
+            BuildType = NetworkTypeConverter.ClientToServerBuildingType(FacilityComponentType.VALORIUM_COUPLER), Level = level, StartRewardTime = start,
+        });
+        _c.f.Frames(2);
+    }
+
+    private static UILCChatGuildRequestView Card(UILCLayoutGuildSupport panel, ClanSupportType type)
+        => panel._clanSupportResuresView.Concat(panel._clanSupportTimeViews).First(v => v != null && v.Object.ActiveSelf && v.clanSupportType == type)!;
+
+    [Fact]
+    public void A_finished_research_offers_the_way_to_it_and_an_idle_one_offers_nothing()
+    {
+        var panel = OpenPanel();
+        Research(1, done: true);
+        panel.Refresh();
+        var card = Card(panel, ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD);
+        Assert.False(card.isCanRequest);
+        Assert.Equal(1f, card.timeSlier!.Value);
+        Assert.Equal(StringRecord.Get(UILCChatGuildRequestView.STRING_WORK_DONE), card.timeValueLabel!.Text);
+        Assert.Equal(StringRecord.Get(UILCChatGuildRequestView.STRING_MOVE), card.requestLabel!.Text);
+        Assert.Equal(UILCChatGuildRequestView.MOVE_BUTTON_BG_COLOR, card.requestSprite!.Color);
+
+        Research(0, done: false);
+        panel.Refresh();
+        Assert.False(card.requestView!.Object.ActiveSelf);
+        Assert.Equal(0f, card.timeSlier.Value);
+        Assert.Equal(StringRecord.Get(UILCChatGuildRequestView.STRING_NOT_WORKING), card.timeValueLabel.Text);
+
+        // the fatigue item has no facility: no bar, the request caption, whatever the base does
+        var fatigue = Card(panel, ClanSupportType.FATIGUE_ITEM);
+        Assert.False(fatigue.timeSlier!.Object.ActiveSelf);
+        Assert.True(fatigue.isCanRequest);
+        Assert.Equal(StringRecord.Get(UILCChatGuildRequestView.STRING_REQUEST), fatigue.requestLabel!.Text);
+        Assert.Equal(UILCChatGuildRequestView.REQUEST_BUTTON_BG_COLOR, fatigue.requestSprite!.Color);
+    }
+
+    [Fact]
+    public void A_working_research_keeps_its_request_and_counts_no_time()
+    {
+        var panel = OpenPanel();
+        Research(1, done: false);
+        panel.Refresh();
+        var card = Card(panel, ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD);
+        Assert.True(card.isCanRequest);
+        Assert.True(card.requestView!.Object.ActiveSelf);
+        Assert.True(card.totalTime > 0);
+    }
+
+    [Fact]
+    public void The_move_refuses_outside_the_lobby_and_keeps_the_chat_open()
+    {
+        var panel = OpenPanel();
+        Research(1, done: true);
+        panel.Refresh();
+        var card = Card(panel, ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD);
+        var lobby = SceneManager.instance.currentScene;
+        SceneManager.instance.currentScene = new SceneStandIn(SceneType.GAME_SCENE);
+        try
+        {
+            card.requestView!.OnClick.Invoke();
+            _c.f.Frames(2);
+        }
+        finally
+        {
+            SceneManager.instance.currentScene = lobby;
+        }
+        Assert.NotNull(UILayerChat.active);
+        Assert.Empty(_c.Logs("UILCChatGuildRequestView: to the base"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_lobby_the_move_closes_the_chat_for_the_base_or_says_the_base_is_not_open_yet(bool stageCleared)
+    {
+        var panel = OpenPanel();
+        Research(1, done: true);
+        panel.Refresh();
+        var user = Game.User.UserManager.Instance.localUser!;
+        if (stageCleared && Game.Data.Tables.GameData.instance.mapRecord?.baseInfo is { } b)
+            user.InsertCleardStageGrade(Game.Data.Tables.MapAreaInfo.CampType.HERO, b.GetBaseManagementContentsUnlockAreaID(), b.GetBaseManagementContentsUnlockStageID(), 3);
+        Assert.Equal(stageCleared, user.CheckBaseManagementContentsUnlock());
+        Card(panel, ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD).requestView!.OnClick.Invoke();
+        _c.f.Frames(3);
+        Assert.Equal(stageCleared ? 1 : 0, _c.Logs("UILCChatGuildRequestView: to the base at RESEARCH").Length);
+        Assert.Equal(stageCleared, UILayerChat.active == null);
+        Assert.Equal(stageCleared, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
+        // a locked base is explained in a message
+        Assert.Equal(!stageCleared, ClanLobbyLoopback.OpenPopup() != null);
+    }
+}
