@@ -1,5 +1,6 @@
 using Engine.Gui;
 using Game.Data.Strings;
+using Game.Net;
 using Game.UI.Battle.Result;
 using static Game.Realtime.ZephraUser;
 
@@ -8,12 +9,14 @@ namespace Game.Tests.Result;
 public sealed class MultiUserStateViewTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
+    private readonly Func<long, bool> _isFriend = OnlineRelay.isFriend, _isSent = OnlineRelay.isSent;
+    private readonly Action<long, Action, Action<Game.Net.ClientErrorType, int>> _request = OnlineRelay.requestFriend;
 
     public void Dispose()
     {
-        UILGRMultiUserStateView.isFriend = static _ => false;
-        UILGRMultiUserStateView.isSend = static _ => false;
-        UILGRMultiUserStateView.requestAddFriend = null;
+        OnlineRelay.isFriend = _isFriend;
+        OnlineRelay.isSent = _isSent;
+        OnlineRelay.requestFriend = _request;
         _fx.Dispose();
     }
 
@@ -53,8 +56,8 @@ public sealed class MultiUserStateViewTests : IDisposable
     [InlineData(true, false, false, false)]
     public void The_friend_button_follows_the_friend_list(bool friend, bool pending, bool shown, bool enabled)
     {
-        UILGRMultiUserStateView.isFriend = id => friend && id == 7;
-        UILGRMultiUserStateView.isSend = id => pending && id == 7;
+        OnlineRelay.isFriend = id => friend && id == 7;
+        OnlineRelay.isSent = id => pending && id == 7;
         var row = Row();
         row.SetState("Ayla", 7, NextGameType.RETRY);
         Assert.Equal(shown, row.friendButton!.Object.ActiveSelf);
@@ -65,7 +68,7 @@ public sealed class MultiUserStateViewTests : IDisposable
     public void A_row_emptied_with_no_player_cannot_send_a_request_to_the_one_before()
     {
         long? sentTo = null;
-        UILGRMultiUserStateView.requestAddFriend = (id, _, _) => sentTo = id;
+        OnlineRelay.requestFriend = (id, _, _) => sentTo = id;
         var row = Row();
         row.SetState("Ayla", 7, NextGameType.RETRY);
         row.SetState(string.Empty, UILGRMultiUserStateView.NO_PLAYER, NextGameType.NONE);

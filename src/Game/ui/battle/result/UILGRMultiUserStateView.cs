@@ -22,15 +22,6 @@ public class UILGRMultiUserStateView : UIViewBase
 
     [Engine.Content.NonContent] public long setverID = NO_PLAYER;
 
-    /// <summary>The friend list's answers, installed with the friend screens; until then nobody is a friend.</summary>
-    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<long, bool> isFriend = static _ => false;
-    [Game.App.Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<long, bool> isSend = static _ => false;
-    [Game.App.Seam("features/friends", Pending = "the friends feature (built in its own session) answers it; until then a request may always be sent")]
-    public static Func<bool> canSendFriend = static () => true;
-    [Game.App.Seam("features/friends", Pending = "the friends feature (built in its own session) has no add request from a co-op board yet")]
-    public static Action<long, Action, Action<ClientErrorType, int>>? requestAddFriend;
 
     public override void Init()
     {
@@ -55,9 +46,9 @@ public class UILGRMultiUserStateView : UIViewBase
     {
         if (friendButton != null)
         {
-            bool friend = setverID == NO_PLAYER || isFriend(setverID);
+            bool friend = setverID == NO_PLAYER || OnlineRelay.isFriend(setverID);
             friendButton.Object.SetActive(!friend || setverID == NO_PLAYER);
-            friendButton.IsEnabled = setverID != NO_PLAYER && !friend && !isSend(setverID);
+            friendButton.IsEnabled = setverID != NO_PLAYER && !friend && !OnlineRelay.isSent(setverID);
         }
         if (label_State == null) return;
         var (color, text) = stateType switch
@@ -74,14 +65,10 @@ public class UILGRMultiUserStateView : UIViewBase
     {
         if (friendButton != null) friendButton.IsEnabled = false;
         if (setverID == NO_PLAYER) return;
-        if (!canSendFriend())
-        {
-            _HandleOnFailRequest((ClientErrorType)FRIEND_SEND_REQUEST_MAX, -1);
-            return;
-        }
-        if (isFriend(setverID) || isSend(setverID) || requestAddFriend == null) return;
+        if (OnlineRelay.isFriend(setverID) || OnlineRelay.isSent(setverID)) return;
+        // the friend list refuses at once when the player's sent requests are at their cap
         UILayerWaiting.Show();
-        requestAddFriend(setverID, _HandleOnSuccessFriendRequest, _HandleOnFailRequest);
+        OnlineRelay.requestFriend(setverID, _HandleOnSuccessFriendRequest, _HandleOnFailRequest);
     }
 
     private void _HandleOnSuccessFriendRequest()
