@@ -36,11 +36,12 @@ public sealed class BattleSequenceTests : IDisposable
 
     private readonly SceneFixture _f = new();
     private readonly SequenceLogic _logic = new();
+    private readonly Action<Action, Action<Game.Net.ClientErrorType, int>>? _shippedUpdater = LevelLogicAbstract.partyOverallUpdater;
 
     public void Dispose()
     {
         UILayerFactory.Unregister(UILayerType.GAME_RESULT);
-        LevelLogicAbstract.partyOverallUpdater = null;
+        LevelLogicAbstract.partyOverallUpdater = _shippedUpdater;
         _f.Dispose();
     }
 

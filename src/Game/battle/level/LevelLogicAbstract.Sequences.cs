@@ -37,11 +37,16 @@ public abstract partial class LevelLogicAbstract
     public const float PENDING_RESULT_BOARD_TIME = 2f;
 
     /// <summary>
-    /// Sends the local party's pending overall changes and answers through one of the two callbacks. None until the
-    /// party's overall report exists: there is nothing to report, as when nothing changed.
+    /// Sends the local party's pending overall changes (the party's overall report) and answers through one of the
+    /// two callbacks; with no local party there is nothing to report.
     /// </summary>
-    [Seam("features/velmora", Pending = "the co-op party's overall update request is not built")]
-    public static Action<Action, Action<ClientErrorType, int>>? partyOverallUpdater { get; set; }
+    [Seam("battle", Optional = "sends through the local party's overall report itself; tests put theirs in its place")]
+    public static Action<Action, Action<ClientErrorType, int>>? partyOverallUpdater { get; set; } = static (onSuccess, onFail) =>
+    {
+        var report = Game.User.UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler;
+        if (report == null) onSuccess();
+        else report.UpdateToServer(onSuccess, onFail);
+    };
 
     private static bool _IsPvpMode() => LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType);
 
