@@ -19,5 +19,12 @@ internal static class LobbyPartySlotHooks
             var tutorial = Features.Tutorial.TutorialManager.instance;
             return tutorial.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, false) || tutorial.IsActiveSpecialGuide(TutorialType.CHARACTER_CHOICE_TICKET, false);
         };
+        // a party edit sorts the open hero card list again by the sort it shows, without recalculating
+        Game.User.UserPartyMgr.refreshHeroCardList = static () =>
+        {
+            var ui = UIManager.Instance;
+            if (ui.IsUILayerActive(UILayerType.LOBBY_CARDLIST) && ui.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list)
+                list.characterListLayout?.Sort((int)Features.Team.UITeamController.Instance.currentSortType, true);
+        };
     }
 }

@@ -12,8 +12,8 @@ public sealed partial class UserPartyMgr
 
     public UserPartyOverallUpdateHandler? overallUpdateHandler { get; private set; }
 
-    /// <summary>Installed by the hero card screens: re-sorts the card list after a party edit.</summary>
-    [Seam("features/velmora", Pending = "the co-op hero card screens are placeholders")]
+    /// <summary>Re-sorts the lobby's open hero card list after a party edit; the lobby installs it.</summary>
+    [Seam("lobby")]
     public static Action? refreshHeroCardList;
     /// <summary>Installed by the UI: takes the waiting indicator down.</summary>
     [Seam("ui/framework")]
