@@ -20,10 +20,11 @@ internal sealed class TestCoopLevelLogic : TestLevelLogic, ILevelLogicCooperatio
 public sealed class CoopResultBoardTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
+    private readonly Action<int, Action, Action>? _coopNotice = CoopNextGame.openFatigueNotice;
 
     public void Dispose()
     {
-        CoopNextGame.openFatigueNotice = null;
+        CoopNextGame.openFatigueNotice = _coopNotice;
         _fx.Dispose();
     }
 
@@ -92,10 +93,23 @@ public sealed class CoopResultBoardTests : IDisposable
     }
 
     [Fact]
+    public void Short_of_fatigue_the_co_op_room_asks_through_its_notice_popup()
+    {
+        var logic = Room(LevelLogicResultType.WIN);
+        _fx.local.gamePlayBoardMgr.Clear();
+        var board = Board(LevelLogicResultType.WIN);
+        _fx.RunToEnd(board);
+        MissionBoardFixture.Press(board.replayView);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.COOP_NOTICE_POPUP));
+        Assert.Equal(0, logic.votes);
+    }
+
+    [Fact]
     public void Without_the_co_op_notice_short_fatigue_opens_the_fatigue_layer_and_casts_no_vote_yet()
     {
         var logic = Room(LevelLogicResultType.WIN);
         _fx.local.gamePlayBoardMgr.Clear();
+        CoopNextGame.openFatigueNotice = null;
         var board = Board(LevelLogicResultType.WIN);
         _fx.RunToEnd(board);
         MissionBoardFixture.Press(board.replayView);

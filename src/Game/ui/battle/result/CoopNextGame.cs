@@ -17,10 +17,9 @@ public static class CoopNextGame
 
     /// <summary>
     /// Opens the co-op notice about short fatigue with its label text and its two choices, start at once and charge
-    /// fatigue first. Installed with the co-op screens; until then the charge choice is taken, since both end in
-    /// the same vote.
+    /// fatigue first; the co-op feature installs it (without it the charge is taken, as both end in the same vote).
     /// </summary>
-    [Game.App.Seam("features/velmora", Pending = "the co-op mode's fatigue notice popup is not built")]
+    [Game.App.Seam("features/velmora")]
     public static Action<int, Action, Action>? openFatigueNotice;
 
     /// <summary>Casts the local player's vote for another game with the room; the board then waits on the others.</summary>
