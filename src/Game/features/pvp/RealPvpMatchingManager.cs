@@ -140,6 +140,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         Action<ClientErrorType, int>? delegateOnFail)
     {
         if (!_CommonStart(areaID, stageID, null, delegageOnSuccessMatch, delegageOnSuccessMatchCancel, delegageOnTimeOut, delegateOnFail)) return;
+        _ReportSearch(started: true, found: false, cancelled: false);
         invitedFriendUserID = inviterUserID = NetworkManager.INVALID_SERVER_ID;
         if (inviteMgr != null)
         {
@@ -331,6 +332,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         var zephra = ZephraNetworkManager.instance;
         zephra.DisConnect(ServerType.MATCH);
         if (LevelManager.instance.requestMatchingCancel) return;
+        _ReportSearch(started: false, found: true, cancelled: false);
         zephra.roomIndex = roomIndex_;
         zephra.targetUserServerID = targetUserServerID_;
         _ConnectPlay(publicIP_, port_);
@@ -431,6 +433,20 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     /// Asks the match server to cancel. Without a match connection no answer can come, so the cancel completes at
     /// once rather than leaving the caller waiting.
     /// </summary>
+    /// <summary>The matching funnel of the analytics: practice matches are quick play, the others competitive.</summary>
+    private static void _ReportSearch(bool started, bool found, bool cancelled)
+    {
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        bool practice = LevelManager.instance.lastSelectedLevelModeType == LevelModeType.REAL_PVP_PRACTICE;
+        if (started)
+        {
+            if (practice) analytics.QuickPlayBattleSearchStart();
+            else analytics.CompetitiveSearchStart();
+        }
+        else if (practice) analytics.QuickPlayBattleSearchEnd(found, cancelled);
+        else analytics.CompetitiveSearchEnd(found, cancelled);
+    }
+
     public void CancelMatch()
     {
         if (matchCompleteSyn) LogManager.LogError("this.matchCompleteSyn is true but cancelMatch");
@@ -444,6 +460,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
 
     private void _HandleOnReceiveMatchCancel(int error_)
     {
+        _ReportSearch(started: false, found: false, cancelled: true);
         DisConnetNZPPDelegate();
         LevelManager.instance.requestMatchingCancel = true;
         isCheckMatchingTime = false;

@@ -50,6 +50,7 @@ public sealed partial class VelmoraMatchMgr
     /// </summary>
     public void MatchGameStart(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
     {
+        Game.Services.AnalysisLogManager.instance.VelmoraSearchStart();
         SetMatchDelegate(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
         var v = VelmoraManager.instance;
         // the keys the match server matches this player on: the stages the player offers
@@ -208,6 +209,8 @@ public sealed partial class VelmoraMatchMgr
     /// </summary>
     public void EnterPlayRoom(string ip_, ushort port_, ulong roomIndex_, IReadOnlyList<long> partnerIDs_, int areaID_, int stageID_)
     {
+        // the play server's hand-over ends the search as found
+        Game.Services.AnalysisLogManager.instance.VelmoraSearchEnd(true, false);
         ArgumentNullException.ThrowIfNull(partnerIDs_);
         ResetData();
         long local = UserManager.Instance.localUser?.userID ?? 0;
@@ -308,7 +311,11 @@ public sealed partial class VelmoraMatchMgr
 
     public void Ready(bool ready_) => NZPPCoOpMatchCNSNReady.Send(ready_);
 
-    public void CancelMatch(Action<int>? callback_) => NZPPCoOpMatchCQSAMatchCancel.Send(callback_);
+    public void CancelMatch(Action<int>? callback_)
+    {
+        Game.Services.AnalysisLogManager.instance.VelmoraSearchEnd(false, true);
+        NZPPCoOpMatchCQSAMatchCancel.Send(callback_);
+    }
 
     public void SetMatchPublic()
     {
