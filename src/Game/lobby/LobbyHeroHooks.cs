@@ -141,11 +141,6 @@ internal static class LobbyHeroHooks
 
     private sealed class UserDetailMatches : Features.Profile.IUserDetailMatches
     {
-        public void InviteFriend(int areaID_, int stageID_, long targetUserID_, Action onFound_, Action onCancelled_, Action onTimeOut_, Action<Net.ClientErrorType, int> onFail_)
-            => Features.Pvp.RealPvpMatchingManager.instance.InviteFriendMatchingStart(areaID_, stageID_, targetUserID_, onFound_, onCancelled_, onTimeOut_, onFail_);
-        public void CancelInvite() => Features.Pvp.RealPvpMatchingManager.instance.PVPInviteCancel(true);
-        public void ShowInviteMatching(Action onOk_, Action onTimeOut_) => Features.Pvp.Realtime.UILayerMatchingPopup.InviteShow(onOk_, onTimeOut_);
-        public void HideMatching() => Features.Pvp.Realtime.UILayerMatchingPopup.Hide();
         public void SetFriendAIBattle(int partyIndex_)
         {
             var pvp = Features.Pvp.PvpManager.instance;

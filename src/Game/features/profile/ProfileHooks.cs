@@ -122,15 +122,6 @@ public interface IUserDetailGearOptions
 /// <summary>What the popup's two match buttons start in the PvP screens.</summary>
 public interface IUserDetailMatches
 {
-    /// <summary>Invites a player to a practice match; the matching popup waits in its invitation form.</summary>
-    void InviteFriend(int areaID, int stageID, long targetUserID, Action onFound, Action onCancelled, Action onTimeOut, Action<ClientErrorType, int> onFail);
-
-    /// <summary>Withdraws the invitation out (the invited player is told).</summary>
-    void CancelInvite();
-
-    void ShowInviteMatching(Action onOk, Action onTimeOut);
-    void HideMatching();
-
     /// <summary>The next battle is a friendly AI battle against the shown player's party of this index.</summary>
     void SetFriendAIBattle(int partyIndex);
 }

@@ -207,7 +207,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     public enum RecordViewType { CHARACTER_COUNT = 0, SKIN_COUNT = 1, TOTAL_OVERALL = 2, PVP_RANK_MAX = 3, PVP_RANK_NOW = 4, MAX = 5 }
     public const int STRING_ADD_FRIEND = 8180022, STRING_REAL_PVP = 8180012, STRING_AI_PVP = 8150053, STRING_ALREADY_SENT = 8180043,
         STRING_SEND_MAX = 8180040, STRING_SENT = 9210020, SOUND_BUTTON = 60, SOUND_BUFF = 74, PARTY_SLOTS = 6,
-        STRING_DOWNLOAD_NEEDED = 9100006, STRING_DOWNLOADING = 9100004, STRING_IN_BATTLE = 9201402, STRING_INVITE_TIMEOUT = 9400947,
+        STRING_DOWNLOAD_NEEDED = 9100006, STRING_DOWNLOADING = 9100004, STRING_IN_BATTLE = 9201402,
         STRING_EMPTY_PARTY = 9401105;
     public const float FADE_SECONDS = 1.5f, REFRESH_COOL_DOWN = 5f;
     public static readonly Color ENABLED_SPRITE = new(89, 116, 164, 255), ENABLED_LABEL = new(255, 255, 255, 255), DISABLED = new(58, 65, 79, 255);
@@ -496,29 +496,16 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         InviteUser();
     }
 
-    /// <summary>Invites the shown player to a friendly real-time match on the first practice stage.</summary>
+    /// <summary>
+    /// Invites the shown player to a friendly real-time match: the PvP side sends the invitation and waits in its
+    /// matching popup, which its refusal or deadline closes.
+    /// </summary>
     public void InviteUser()
     {
         var layer = _masterLayer;
         if (layer == null || !_CanStartMatch(InviteUser)) return;
-        var matches = ProfileHooks.matches;
-        var area = GameData.instance.mapRecord?.FindFirstAreaInfoByLevelModeType(LevelModeType.REAL_PVP_PRACTICE);
-        var stage = area?.GetStageByIndex(0);
-        if (matches != null && area != null && stage != null)
-        {
-            matches.ShowInviteMatching(matches.CancelInvite, matches.CancelInvite);
-            EngineLog.Info("UILayerPopupUserDetail: invite " + layer.userServerID);
-            matches.InviteFriend(area.id, stage.id, layer.userServerID, matches.HideMatching, matches.HideMatching, () =>
-            {
-                matches.HideMatching();
-                PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_INVITE_TIMEOUT), string.Empty, null);
-            }, (error, code) =>
-            {
-                matches.HideMatching();
-                ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
-            });
-        }
-        AudioFacade.instance.Play(SOUND_BUTTON);
+        EngineLog.Info("UILayerPopupUserDetail: invite " + layer.userServerID);
+        OnlineRelay.inviteToFriendlyMatch(layer.userServerID);
     }
 
     public void OnClickAIMatch()
