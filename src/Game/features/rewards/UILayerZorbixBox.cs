@@ -401,22 +401,9 @@ public sealed class UILayoutZorbixBoxBG : UILayoutAbstract
         if (_stage.IsAlive()) return;
         _stage = new SceneObject("ZorbixBoxStage");
         _stage.Placement.Position = STAGE_POSITION;
-        var camObj = new SceneObject("Camera");
-        camObj.Placement.SetParent(_stage.Placement, false);
-        camObj.Placement.LocalPosition = new Vector3(0f, 1.7f, -6.0f);
-        camObj.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 14f * MathF.PI / 180f);
-        var camera = camObj.AddComponent<Camera>();
-        camera.Projection = ProjectionKind.Perspective;
-        camera.FieldOfView = 40f;
-        camera.NearClip = 0.1f;
-        camera.FarClip = 40f;
-        // clear to nothing: the background picture shows around the box
-        camera.Clear = CameraClear.SolidColor;
-        camera.ClearColor = new Color(0, 0, 0, 0);
-        camera.CullingMask = 1 << RENDER_LAYER;
-        camera.TargetTexture = new RenderTexture(PICTURE_WIDTH, PICTURE_HEIGHT, "ZorbixBox");
-        if (_picture != null) _picture.Texture = camera.TargetTexture;
-        // the anchor turns the Part's front (130 degrees) toward the camera, a little from the side, and takes the
+        UIPictureCamera.Create(_stage.Placement, new Vector3(0f, 1.7f, -6.0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 14f * MathF.PI / 180f),
+            RENDER_LAYER, PICTURE_WIDTH, PICTURE_HEIGHT, "ZorbixBox", _picture);
+        // the anchor turns the model's front (130 degrees) toward the camera, a little from the side, and takes the
         // interface scale of the model (400) to the stage's size
         var anchor = new SceneObject("zorbixBoxPos");
         anchor.Placement.SetParent(_stage.Placement, false);

@@ -454,20 +454,8 @@ public sealed class UILayoutSkinGachaBG : UILayoutAbstract
         if (_stage.IsAlive()) return;
         _stage = new SceneObject("SkinGachaStage");
         _stage.Placement.Position = STAGE_POSITION;
-        var camObj = new SceneObject("Camera");
-        camObj.Placement.SetParent(_stage.Placement, false);
-        camObj.Placement.LocalPosition = new Vector3(0f, 0.6f, -5.0f);
-        _camera = camObj.AddComponent<Camera>();
-        _camera.Projection = ProjectionKind.Perspective;
-        _camera.FieldOfView = 40f;
-        _camera.NearClip = 0.1f;
-        _camera.FarClip = 40f;
-        // clear to nothing: the background picture shows around the crystal
-        _camera.Clear = CameraClear.SolidColor;
-        _camera.ClearColor = new Color(0, 0, 0, 0);
-        _camera.CullingMask = 1 << RENDER_LAYER;
-        _camera.TargetTexture = new RenderTexture(PICTURE_WIDTH, PICTURE_HEIGHT, "SkinGacha");
-        if (_picture != null) _picture.Texture = _camera.TargetTexture;
+        _camera = UIPictureCamera.Create(_stage.Placement, new Vector3(0f, 0.6f, -5.0f), Quaternion.Identity, RENDER_LAYER, PICTURE_WIDTH, PICTURE_HEIGHT,
+            "SkinGacha", _picture);
         var anchor = new SceneObject("skinGachaCrystalPos");
         anchor.Placement.SetParent(_stage.Placement, false);
         anchor.Placement.LocalPosition = new Vector3(0, 0.8f, 0);
