@@ -238,25 +238,32 @@ public sealed class GachaLayoutTests : IDisposable
     {
         Open(Item(UserItemType.FAMILY_GOLD_CARD, 1, 3, 1), Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 5, 2), Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 6, 3));
         _f.Frames(30);
-        long orbit = Allocated(60);
+        var orbit = AllocatingFrames(60);
         Draw();
         _f.Frames(30);
-        long waiting = Allocated(60);
-        Assert.Equal((0L, 0L), (orbit, waiting));
+        var waiting = AllocatingFrames(60);
+        // an allocation of the gacha's own frames would show in every frame; the booted lobby's periodic work (its
+        // timers and batches on the clock the earlier tests left) allocates in a few frames of a second at most
+        Assert.True(orbit.count <= MAX_LOBBY_FRAMES && waiting.count <= MAX_LOBBY_FRAMES,
+            $"allocating frames of 60: orbiting {orbit.count} ({orbit.bytes} B), waiting {waiting.count} ({waiting.bytes} B)");
     }
 
-    // the fewer bytes of two windows in a row: the lobby's own periodic work (its timers and batches run on the clock
-    // the earlier tests left) may fall into one of them once, a per-frame allocation falls into both
-    private long Allocated(int frames)
+    private const int MAX_LOBBY_FRAMES = 6;
+
+    private (int count, long bytes) AllocatingFrames(int frames)
     {
-        long least = long.MaxValue;
-        for (int window = 0; window < 2; window++)
+        int count = 0;
+        long bytes = 0;
+        for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            _f.Frames(frames);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            _f.Frames(1);
+            long d = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (d <= 0) continue;
+            count++;
+            bytes += d;
         }
-        return least;
+        return (count, bytes);
     }
 
     [Fact]
