@@ -113,10 +113,6 @@ public sealed partial class AnalysisLogManager
         if (isNewUser) TutorialStart();
     }
 
-    /// <summary>The login answer of the local user, as the login request reports it.</summary>
-    public void LoginCompleted(long userNo, bool isNewUser = false)
-        => LoginSuccess(userNo.ToString(CultureInfo.InvariantCulture), PlatformManager.instance.lastAuthenticatePlatformType, isNewUser);
-
     public void EnterGame() => _Kq(kq => kq.EnterGame());
 
     public void CreateNickName()
@@ -218,9 +214,6 @@ public sealed partial class AnalysisLogManager
 
     /// <summary>The user's level was set to a new value.</summary>
     public void UserLevelUp() => _Kq(kq => kq.LevelUp(UserManager.Instance.localUser?.userLevel ?? 0));
-
-    /// <summary>The local user reached a new level.</summary>
-    public void LevelUp(int toLevel) => _Kq(kq => kq.LevelUp(toLevel));
 
     public void ClearQuest(QuestRecord.Info? questInfo) => _Kq(kq => kq.QuestCashin(questInfo));
 

@@ -100,8 +100,8 @@ public sealed class AnalyticsFrontEndTests : IDisposable
         _front.UnInitialize();
         _front.GameStart(Stage, LevelModeType.SCENARIO, MapAreaInfo.CampType.HERO, false);
         _front.GameEnd(Stage, LevelModeType.SCENARIO, MapAreaInfo.CampType.HERO, false, LevelLogicResultType.WIN, 3);
-        _front.LoginCompleted(1010);
-        _front.LevelUp(3);
+        _front.LoginSuccess("1010", PlatformType.GUEST, false);
+        _front.UserLevelUp();
         _front.Update();
         Assert.NotNull(_front.analysisInGame.GetBattleEndInfo(LevelModeType.SCENARIO));
     }
