@@ -49,7 +49,17 @@ public static class ClientRun
 
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
         string? workingDirectory = null)
-        => RunDll(ClientDll(), args, environment, timeoutMs, workingDirectory);
+    {
+        // runs side by side must not share the per-user data folder (stored options, first-run flags): a run that
+        // names no folder of its own gets a fresh one
+        if (args.Contains("--data") || environment?.ContainsKey("RPGCLIENT_DATA") == true)
+            return RunDll(ClientDll(), args, environment, timeoutMs, workingDirectory);
+        var data = Path.Combine(Path.GetTempPath(), "client-run-" + Guid.NewGuid().ToString("N"));
+        var env = environment == null ? new Dictionary<string, string?>() : new Dictionary<string, string?>(environment);
+        env["RPGCLIENT_DATA"] = data;
+        try { return RunDll(ClientDll(), args, env, timeoutMs, workingDirectory); }
+        finally { try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+    }
 
     public static Result RunDll(string dll, IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
         string? workingDirectory = null)

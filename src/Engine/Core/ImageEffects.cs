@@ -62,8 +62,9 @@ public static class ImageEffects
     /// <summary>Runs the image effects on a camera's object after the camera's commands (and, for the main camera, the scene-wide ones).</summary>
     public static void Run(SceneObject cameraObject, DrawList list, RectF pixelRect, int queue, bool mainCamera = false)
     {
-        foreach (var c in cameraObject.Components)
-            if (c is IImageEffect e && c.IsActiveAndEnabled) e.OnRenderImage(list, pixelRect, queue);
+        var components = cameraObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IImageEffect e && components[i].IsActiveAndEnabled) e.OnRenderImage(list, pixelRect, queue);
         if (!mainCamera) return;
         for (int i = SceneWide.Count - 1; i >= 0; i--)
             if (SceneWide[i].IsDestroyed) SceneWide.RemoveAt(i);

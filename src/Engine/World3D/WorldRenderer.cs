@@ -124,6 +124,10 @@ public sealed class WorldRenderer : IFrameRenderer
     private int _used;
     private readonly List<Camera> _cameras = new();
     private readonly List<(Camera camera, int end, int queue)> _cameraRuns = new();
+    // a steady frame draws without allocating: the renderer snapshot, the draw order and its comparer are kept
+    private readonly List<Renderer> _renderers = new();
+    private int[] _order = new int[64];
+    private readonly DrawOrder _drawOrder = new();
 
     public static WorldRenderer Instance => _instance ??= new WorldRenderer();
 
@@ -143,33 +147,29 @@ public sealed class WorldRenderer : IFrameRenderer
         _builder.Vertices.Clear();
         _cameras.Clear();
         _cameraRuns.Clear();
-        foreach (var c in Camera.AllEnabled) if (c.TargetTexture != null) _cameras.Add(c);
-        foreach (var c in Camera.AllEnabled) if (c.TargetTexture == null) _cameras.Add(c);
+        var enabled = Camera.AllEnabled;
+        for (int i = 0; i < enabled.Count; i++) if (enabled[i].TargetTexture != null) _cameras.Add(enabled[i]);
+        for (int i = 0; i < enabled.Count; i++) if (enabled[i].TargetTexture == null) _cameras.Add(enabled[i]);
         bool first = true;
         foreach (var cam in _cameras)
         {
             _builder.Begin(cam);
-            foreach (var r in Renderer.Active.ToArray())
+            // a renderer's collect may add or remove renderers: walk a snapshot
+            _renderers.Clear();
+            _renderers.AddRange(Renderer.Active);
+            foreach (var r in _renderers)
             {
                 if (!r.Visible || !r.IsActiveAndEnabled || !cam.Sees(r.Object.Layer)) continue;
                 try { r.Collect(_builder, cam); } catch (Exception e) { EngineLog.Exception(e); }
             }
+            _renderers.Clear();
             var items = _builder.Items;
-            // stable: queue first, then far-to-near for transparent queues, else registration order
-            var order = new int[items.Count];
-            for (int i = 0; i < order.Length; i++) order[i] = i;
-            Array.Sort(order, (a, b) =>
-            {
-                var x = items[a]; var y = items[b];
-                int q = x.Queue.CompareTo(y.Queue);
-                if (q != 0) return q;
-                if (x.Queue >= RenderQueue.Transparent - 500)
-                {
-                    int d = y.Depth.CompareTo(x.Depth);
-                    if (d != 0) return d;
-                }
-                return a.CompareTo(b);
-            });
+            int count = items.Count;
+            if (_order.Length < count) _order = new int[Math.Max(count, _order.Length * 2)];
+            for (int i = 0; i < count; i++) _order[i] = i;
+            _drawOrder.items = items;
+            _order.AsSpan(0, count).Sort(_drawOrder.compare);
+            _drawOrder.items = null;
             SceneBatch? batch = null;
             bool firstRun = true;
             void Open(int queue)
@@ -183,9 +183,9 @@ public sealed class WorldRenderer : IFrameRenderer
                 batch.Vertices = _builder.Vertices;
                 firstRun = false; first = false;
             }
-            foreach (var i in order)
+            for (int k = 0; k < count; k++)
             {
-                var it = items[i];
+                var it = items[_order[k]];
                 if (batch == null || batch.Queue != it.Queue) Open(it.Queue);
                 batch!.Items.Add(it);
             }
@@ -205,6 +205,28 @@ public sealed class WorldRenderer : IFrameRenderer
                 try { ImageEffects.Run(cam.Object, list, cam.PixelRect, queue, cam.TargetTexture == null && ReferenceEquals(cam, Camera.Main)); }
                 catch (Exception e) { EngineLog.Exception(e); }
             }
+        }
+    }
+
+    // stable: queue first, then far-to-near for transparent queues, else registration order
+    private sealed class DrawOrder
+    {
+        public List<DrawItem>? items;
+        public readonly Comparison<int> compare;
+
+        public DrawOrder() => compare = Compare;
+
+        public int Compare(int a, int b)
+        {
+            var x = items![a]; var y = items[b];
+            int q = x.Queue.CompareTo(y.Queue);
+            if (q != 0) return q;
+            if (x.Queue >= RenderQueue.Transparent - 500)
+            {
+                int d = y.Depth.CompareTo(x.Depth);
+                if (d != 0) return d;
+            }
+            return a.CompareTo(b);
         }
     }
 

@@ -25,6 +25,7 @@ internal static class LobbyShopHooks
         Features.Popups.UILLCPLayoutChoice.skinShopPrice = static skinID_ => ShopManager.instance.GetSkinShopData(skinID_)?.price;
         ShopManager.countBuyQuest = static shopIndex_ => Features.Quest.QuestManager.instance.questProgress.CollectQuest(Data.Tables.QuestTaskType.SERVICE_EVENT_SHOP_BUY_QUEST, shopIndex_);
         Features.Tutorial.RecommendMenuManager.isFreeShopActive = static () => ShopManager.instance.freeShopMgr.GetCurrentActiveFreeData() != null;
+        Features.Shop.UI.UILayerLobbyShop.delegateOnOpenStore = static () => Services.AnalysisLogManager.instance.OpenStore();
         Features.Shop.UI.UILayerLobbyShop.requestDynamicShopInfo = static (onSuccess_, onFail_) =>
         {
             var operations = Features.LiveOps.ServiceOperationManager.instance;

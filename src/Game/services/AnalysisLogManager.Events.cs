@@ -222,6 +222,12 @@ public sealed partial class AnalysisLogManager
 
     private void _Object(ObjectUpgradeType type, int objectID, int first, int second) => _Kq(kq => kq.UpgradeObject(type, objectID, first, second));
 
+    /// <summary>A visit to the shop: the purchase funnel's first step.</summary>
+    public void OpenStore() => _Kq(kq => kq.UserActivitiyFunnel(FUNNEL_NAME_IAP, string.Empty, 0, FUNNEL_STEP_OPEN_STORE));
+
+    public const string FUNNEL_NAME_IAP = "iap";
+    public const string FUNNEL_STEP_OPEN_STORE = "open_store";
+
     /// <summary>A hero the player newly holds.</summary>
     public void CharacterUnlock(int heroRecordID_)
     {

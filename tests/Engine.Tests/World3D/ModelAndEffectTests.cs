@@ -215,6 +215,29 @@ public class WorldRendererTests : IDisposable
     }
 
     [Fact]
+    public void A_steady_world_frame_with_a_camera_draws_without_allocating()
+    {
+        var host = new HeadlessHost();
+        World.InputSource = host.Input;
+        World.Renderer = new RecordingRenderBackend();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Placement.Position = new Vector3(0, 2, -8);
+        cam.Placement.LookAt(Vector3.Zero);
+        for (int i = 0; i < 3; i++)
+        {
+            var r = new SceneObject("box" + i).AddComponent<MeshRenderer>();
+            r.SetPrimitive(PrimitiveShape.Box, Vector3.One);
+            r.Placement.Position = new Vector3(i - 1, 0, 0);
+        }
+        for (int i = 0; i < 10; i++) World.Frame(1 / 60f);
+        var list = new DrawList();
+        WorldRenderer.Instance.Draw(list);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) { list.Clear(); WorldRenderer.Instance.Draw(list); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_interface_can_merge_its_commands_between_world_queues()
     {
         var list = new DrawList();

@@ -66,6 +66,9 @@ internal sealed class ResultFixture : IDisposable
         // the level manager outlives every fixture: without this a board compares with whatever level an earlier
         // test left (0 in a fresh process) and opens a level-up popup that holds its presentation
         LevelManager.instance.userLevelOld = local.userLevel;
+        // a first-unlock announcement an earlier battle stored would open over a won board and stop its repeat
+        Game.App.OptionManager.instance.SaveGearFirstUnlock(false, false);
+        Game.App.OptionManager.instance.SaveTeamEffectFirstUnlock(false, false);
     }
 
     public TestLevelLogic Select(LevelModeType mode, LevelLogicResultType result = LevelLogicResultType.WIN, int areaID = 101, int stageID = 101001)

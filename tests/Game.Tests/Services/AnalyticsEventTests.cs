@@ -216,6 +216,14 @@ public sealed class AnalyticsEventTests : IDisposable
         Assert.Equal("CustomEvent TutorialStart", _front.analysisUnity!.lastCalls.Last());
     }
 
+    [Fact]
+    public void A_shop_visit_is_the_purchase_funnels_first_step()
+    {
+        _front.OpenStore();
+        var d = Only("user_activity_funnel");
+        Assert.Equal(("iap", "open_store"), ((string)d["funnel_name"]!, (string)d["step_name"]!));
+    }
+
     [Theory]
     [InlineData(60000, -1, new[] { "TutorialEnd" }, -1, "")]
     [InlineData(60000, 30000, new[] { "TutorialSkip 30000", "TutorialEnd" }, -1, "")]

@@ -44,6 +44,7 @@ public sealed class UILayerLobbyShop : UILayerAbstract
     private readonly TopMenuGoodsIconData _topMenuGoodsIconData = new();
 
     /// <summary>Reports a shop visit to analytics; the lobby installs the analytics front end.</summary>
+    [Seam("lobby")]
     public static Action? delegateOnOpenStore;
 
     /// <summary>
