@@ -51,21 +51,23 @@ public sealed class UIUserPvpRankingView : UIViewBase
         v.rankIconSprite = LobbyWidgets.Sprite(r, "Icon", UIData.PVP_IMAGENAME_BLANK, -302, 0, h - 8, h - 8, 4, null, SpriteType.Simple);
         v.rankIconSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
         v.rankMetaValueLabel = LobbyWidgets.Label(r, "Meta", string.Empty, 14, LobbyWidgets.Text, -302, -h / 2f + 9, 48, 18, 5, bold: true);
-        v.rankLevelValueLabel = LobbyWidgets.Label(r, "Title", string.Empty, 17, LobbyWidgets.Gold, -215, 0, 120, 30, 4, bold: true, alignment: TextAlignment.Left);
+        v.rankLevelValueLabel = LobbyWidgets.Label(r, "Title", string.Empty, 17, LobbyWidgets.Gold, -222, 0, 110, 30, 4, bold: true, alignment: TextAlignment.Left);
         if (localRow)
         {
             v.noRankLabel = LobbyWidgets.Label(p, "NoRank", StringRecord.Get(STRING_UNRANKED), 17, LobbyWidgets.Secondary, -240, 0, 160, 30, 4, alignment: TextAlignment.Left);
             v.noRankLabel.Object.SetActive(false);
         }
-        var card = LobbyWidgets.Sprite(p, "Card", "round", -110, 0, h - 6, h - 6, 4, LobbyWidgets.Secondary, SpriteType.Simple);
+        var card = LobbyWidgets.Sprite(p, "Card", "round", -140, 0, h - 6, h - 6, 4, LobbyWidgets.Secondary, SpriteType.Simple);
         v.userView = card.Object.AddComponent<UIUserView>();
         v.userView.slotBgSprite = card;
         var portrait = LobbyWidgets.Node(card.Placement, "Hero").AddComponent<TextureWidget>();
         portrait.SetDimensions(h - 10, h - 10);
         portrait.Depth = 5;
+        // no picture until a title hero the skin table knows gives one
+        portrait.Object.SetActive(false);
         v.userView.titleCharacterTexture = portrait;
-        v.userNameValueLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 17, LobbyWidgets.Text, -70, 9, 220, 24, 4, bold: true, alignment: TextAlignment.Left);
-        v.userClanNameValueLabel = LobbyWidgets.Label(p, "Clan", string.Empty, 13, LobbyWidgets.Cyan, -70, -12, 220, 18, 4, alignment: TextAlignment.Left);
+        v.userNameValueLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 17, LobbyWidgets.Text, 0, 9, 220, 24, 4, bold: true, alignment: TextAlignment.Left);
+        v.userClanNameValueLabel = LobbyWidgets.Label(p, "Clan", string.Empty, 13, LobbyWidgets.Cyan, 0, -12, 220, 18, 4, alignment: TextAlignment.Left);
         v.userLevelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, 170, 0, 80, 24, 4, alignment: TextAlignment.Left);
         v.ratingPointValueLabel = LobbyWidgets.Label(p, "Points", string.Empty, 17, LobbyWidgets.Gold, 270, 0, 110, 26, 4, bold: true, alignment: TextAlignment.Right);
         v.userView.Init();
@@ -111,7 +113,9 @@ public sealed class UIUserPvpRankingView : UIViewBase
                 if (grade != null) rankLevelValueLabel.SetText(StringRecord.Get(grade.rankNameStringID), true);
             }
         }
-        if (userView != null && grade != null) userView.SetView(rankingInfo.userTitleCharacterID, rankingInfo.titleCharTierUnlock, grade.rankLv, rank, null);
+        if (userView == null || grade == null) return;
+        userView.SetView(rankingInfo.userTitleCharacterID, rankingInfo.titleCharTierUnlock, grade.rankLv, rank, null);
+        _ShowPortrait();
     }
 
     /// <summary>The local player's row for the current or the previous season.</summary>
@@ -154,6 +158,12 @@ public sealed class UIUserPvpRankingView : UIViewBase
             else _ShowNumberedRank(rank, true);
         }
         userView?.SetView(local, isPrevSeason);
+        _ShowPortrait();
+    }
+
+    private void _ShowPortrait()
+    {
+        if (userView?.titleCharacterTexture is { } t) t.Object.SetActive(!string.IsNullOrEmpty(t.TexturePath));
     }
 
     private void _ShowNumberedRank(long rank, bool showMeta)
