@@ -210,7 +210,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         _lobby.f.Frames(3);
         var last = ranking.rowViews.Single(v => v.dataIndex == rows.Length - 1);
         Assert.True(last.Object.ActiveSelf);
-        Assert.Contains(rows[^1].nickName!, last.label!.Text);
+        Assert.Contains(rows[^1].nickName!, last.userNameValueLabel!.Text);
         last.OnClickView!(last);
         Assert.Equal(new[] { rows[^1].userNo }, opened);
     }

@@ -226,15 +226,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     }
 
     /// <summary>Thousands separators of the option language, not of the machine's culture.</summary>
-    public static string FormatGrouped(long value)
-    {
-        var culture = CultureInfo.InvariantCulture;
-        var code = OptionManager.instance.languageISOCode;
-        if (!string.IsNullOrEmpty(code))
-            try { culture = CultureInfo.GetCultureInfo(code); }
-            catch (CultureNotFoundException) { }
-        return string.Format(culture, "{0:n0}", value);
-    }
+    public static string FormatGrouped(long value) => GroupedNumber.Format(value);
 
     public int _GetRecordCount() => RECORD_COUNT;
 

@@ -21,16 +21,24 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_BATTLE;
 
+    /// <summary>The frame's label while the hub is the main layer.</summary>
+    public const int STRING_TITLE = 8150000;
+
+    public override int GetHelperTutorialType() => (int)UI.Framework.Tutorial.TutorialType.HELP_BATTLE;
+
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
         contentsLayout = _FindLayoutComponent<UILLBLayoutBattleContents>();
         downloadLayout = _FindLayoutComponent<UILLBLayoutSceneDownloadProgress>();
+        // no back button on the frame: the hub is a tab of the main menu, the device back key still reaches it
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_BATTLE, null));
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
+        LobbyManager.instance.ActiveMainLayer(UILayerType.LOBBY_BATTLE);
+        LobbyManager.instance.SetBackButtonLabel(StringRecord.Get(STRING_TITLE));
         // once per activation: a season change reaches the cards only while the tab is shown
         UserAIRankingPVP.onChangeSeason -= _OnChangeAIRankingSeason;
         UserAIRankingPVP.onChangeSeason += _OnChangeAIRankingSeason;
@@ -50,6 +58,9 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
         if (contentsLayout != null) Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(contentsLayout.RefreshEventInfo);
     }
 
+    /// <summary>Whatever opened the hub, back leads home.</summary>
+    protected override void _OnBackSpace() => LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+
     private void _OnChangeAIRankingSeason()
     {
         if (IsActive()) contentsLayout?.OnChangeAIRankingPVPSeasonInfo();
@@ -61,11 +72,68 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
         downloadLayout?.UpdateCustom();
     }
 
-    public void EnterRealPvp() => _Open(UILayerType.LOBBY_REAL_PVP);
-    public void EnterAIPvp() => _Open(UILayerType.LOBBY_AI_RANKING_PVP);
+    /// <summary>Stale rank data is fetched before the real-time screen shows it; a failure keeps the hub open.</summary>
+    public void EnterRealPvp()
+    {
+        UILayerWaiting.Show();
+        Features.Pvp.PvpManager.instance.RequestRealPvpRankRefresh(_OnRealPvpRankRefreshed, _OnEnterFailed, false);
+    }
+
+    private void _OnRealPvpRankRefreshed()
+    {
+        WaitingHide();
+        _Open(UILayerType.LOBBY_REAL_PVP);
+    }
+
     public void EnterRealPvpPractice() => _Open(UILayerType.LOBBY_REAL_PVP_PRACTICE);
 
-    private static void _Open(UILayerType type_) => UIManager.Instance.ActivateUILayer(type_);
+    /// <summary>Stale ranking PvP data is fetched first; any answer but success keeps the hub open.</summary>
+    public void EnterAIPvp()
+    {
+        var ranking = UserManager.Instance.localUser?.aiRankingPVP;
+        if (ranking == null || !ranking.NeedRefresh())
+        {
+            _Open(UILayerType.LOBBY_AI_RANKING_PVP);
+            return;
+        }
+        UILayerWaiting.Show();
+        ranking.RequestRefreshAIPVPInfo(_OnAIPvpRefreshed);
+    }
+
+    private void _OnAIPvpRefreshed(ClientErrorType error, int errorCode)
+    {
+        if (error != ClientErrorType.SUCCESS)
+        {
+            _OnEnterFailed(error, errorCode);
+            return;
+        }
+        WaitingHide();
+        _Open(UILayerType.LOBBY_AI_RANKING_PVP);
+    }
+
+    private void _OnEnterFailed(ClientErrorType error, int errorCode)
+    {
+        WaitingHide();
+        EngineLog.Info("UILayerLobbyBattle: refresh failed " + error + " " + errorCode);
+        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
+    }
+
+    /// <summary>The season's real-time ranking, over the hub.</summary>
+    public void EnableRankingPopup() => Features.Pvp.Realtime.UILayerLobbyPvpPopup.OpenPopup(Features.Pvp.Realtime.UILayerLobbyPvpPopup.PopupType.RANKING, null);
+
+    public void WaitingHide() => UILayerWaiting.Hide();
+
+    // the PvP screen takes the hub's place; its back key brings the hub back through the main menu
+    private static void _Open(UILayerType type_)
+    {
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(type_)
+        {
+            prevLayerType = UILayerType.LOBBY_BATTLE,
+            transitionType = UILayerTransitionType.IMMEDIATELY,
+            transitionOutType = UILayerTransitionOutType.NONE,
+        });
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BATTLE, false);
+    }
 }
 
 /// <summary>One PvP entry card: title, lock cover, season timer and the entry-window line.</summary>
@@ -613,7 +681,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     }
 
     /// <summary>The pre-season ranking of real-time PvP, shown between seasons.</summary>
-    public void OnClickPopup(UIBattleContentView view) => Features.Pvp.Realtime.UILayerLobbyPvpPopup.OpenPopup(Features.Pvp.Realtime.UILayerLobbyPvpPopup.PopupType.RANKING, null);
+    public void OnClickPopup(UIBattleContentView view) => _battleLayer?.EnableRankingPopup();
 
     /// <summary>The real-time season's reward: the PvP popup claims it and shows the season's end.</summary>
     public void RewardRealOpenPopup() => Features.Pvp.Realtime.UILayerLobbyPvpPopup.OpenPopup(Features.Pvp.Realtime.UILayerLobbyPvpPopup.PopupType.SEASONOFF, null);

@@ -33,10 +33,12 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public readonly Label?[] _campSelectLabels = new Label?[2];
     public readonly Button?[] _partyPresets = new Button?[PRESET_TAB_COUNT];
     public readonly Label?[] _presetLabels = new Label?[PRESET_TAB_COUNT];
-    public readonly UIViewBase?[] _mainSlots = new UIViewBase?[MAIN_SLOT_COUNT];
+    /// <summary>The main slots' drops and the hero list's drags; its slot i is the party's main slot i.</summary>
+    public readonly PvpPartySlotEdit slotEdit;
+    public UIViewBase?[] _mainSlots => slotEdit.slotViews;
     public readonly Label?[] _mainNames = new Label?[MAIN_SLOT_COUNT];
     public readonly Label?[] _mainPowers = new Label?[MAIN_SLOT_COUNT];
-    public readonly Sprite?[] equipFxs = new Sprite?[MAIN_SLOT_COUNT];
+    public Sprite?[] equipFxs => slotEdit.highlights;
     public Label? _overallTeamValueLabel;
     public Button? _openCardListView, _cardlist_close;
     public Sprite? _sprite_Line;
@@ -51,8 +53,6 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     private UserParty? _currentParty;
     private readonly StringBuilderBinder _overallSBB = new(16);
     private string _lastLogged = string.Empty;
-    /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
-    private int _draggedCard = -1;
 
     public bool openCampSelectDropDown { get; private set; }
     public UserParty? currentParty => _currentParty;
@@ -60,6 +60,10 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     public int[] campEntryTypes => _campSelectList.Select(b => b?.Object.GetComponent<UIViewBase>()?.dataIndex ?? -1).ToArray();
 
     private static UserPartyMgr? _partyMgr => UserManager.Instance.localUser?.partyMgr;
+
+    public UILLRPLayoutPartyInfo()
+        => slotEdit = new PvpPartySlotEdit(MAIN_SLOT_COUNT, () => _currentParty, OpenCardList, _OnRefresh,
+            () => _masterLayer is { } layer ? (layer.uiLayerType, _ReturnParameters()) : null);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -87,19 +91,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
             var back = LobbyWidgets.Sprite(pp, "Slot" + i, "panel", -200 + i * 132, -28, 124, 92, 3, LobbyWidgets.Dark);
-            back.AcceptsPointer = true;
-            var view = back.Object.AddComponent<UIViewBase>();
-            view.viewType = UIViewBase.ViewType.SLOT;
-            view.dataIndex = i;
-            view.viewID = i;
-            view.Init();
-            view.OnClickView = v => _OnClickCharacterSlot(v.dataIndex);
-            view.OnDropView = _OnDropOnSlot;
-            view.OnDragOverView = _OnDragOver;
-            view.OnDragOutView = _ => SetEquipFxAll(false);
-            _mainSlots[i] = view;
-            equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 132, 100, 5, LobbyWidgets.Cyan);
-            equipFxs[i]!.Object.SetActive(false);
+            slotEdit.AddSlot(back, i, 5, dragStartOpensList: false);
             _mainNames[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 12, 118, 40, 4, bold: true);
             _mainPowers[i] = LobbyWidgets.Label(back.Placement, "Power", string.Empty, 14, LobbyWidgets.Gold, 0, -26, 118, 20, 4);
         }
@@ -141,7 +133,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        LobbyHeroList.setCallbacks(_OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
+        LobbyHeroList.setCallbacks(slotEdit.OnClickCardList, OnCardListDragStart, OnCardListDragEnd, OnDropSlotAtListView, CloseCardListEffect);
         if (_partyMgr?.currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
         bool shown = LobbyHeroList.isShown();
         _PlacePanel(shown);
@@ -154,8 +146,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        SetEquipFxAll(false);
-        _draggedCard = -1;
+        slotEdit.ForgetDrag();
         LobbyHeroList.exit3D();
     }
 
@@ -167,14 +158,10 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
     }
 
     /// <summary>Another layer came over the screen or left it: a drag begun under it is forgotten.</summary>
-    public void ResetTouchInfo()
-    {
-        _draggedCard = -1;
-        SetEquipFxAll(false);
-    }
+    public void ResetTouchInfo() => slotEdit.ForgetDrag();
 
     /// <summary>A card of the hero list is being dragged over the panel.</summary>
-    public bool isDraggingCard => _draggedCard != -1;
+    public bool isDraggingCard => slotEdit.isDraggingCard;
 
     protected override void _OnRefresh()
     {
@@ -315,10 +302,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         EngineLog.Info(line);
     }
 
-    public void SetEquipFxAll(bool active)
-    {
-        foreach (var fx in equipFxs) fx?.Object.SetActive(active);
-    }
+    public void SetEquipFxAll(bool active) => slotEdit.SetHighlights(active);
 
     // ---- the hero list ----
 
@@ -353,7 +337,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _cardlist_close?.Object.SetActive(false);
         _openCardListView?.Object.SetActive(true);
         LobbyHeroList.editPlacement3D(false, false);
-        _draggedCard = -1;
+        slotEdit.OnCardListClosed();
         _OnRefresh();
     }
 
@@ -372,97 +356,12 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         _ => new[] { 1 },
     };
 
-    private void _OnClickCardList(UserCharacter hero)
-    {
-        if (_masterLayer == null) return;
-        UILayerScreenFader.Show(0f, true, false, 255, false);
-        LobbyHeroList.characterInfoMove(hero.heroRecordID, _masterLayer.uiLayerType, _ReturnParameters());
-    }
+    public void OnCardListDragStart(int dataIndex) => slotEdit.OnCardListDragStart(dataIndex);
 
-    private void _OnClickCharacterSlot(int slotIndex)
-    {
-        if (!LobbyHeroList.isShown())
-        {
-            OpenCardList();
-            return;
-        }
-        int heroRecordID = _currentParty?.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1 + slotIndex) ?? -1;
-        if (heroRecordID == -1 || _masterLayer == null) return;
-        UILayerScreenFader.Show(0f, true, false, 255, false);
-        LobbyHeroList.characterInfoMove(heroRecordID, _masterLayer.uiLayerType, _ReturnParameters());
-    }
-
-    public void OnCardListDragStart(int dataIndex) => _draggedCard = dataIndex;
-
-    public void OnCardListDragEnd()
-    {
-        _draggedCard = -1;
-        SetEquipFxAll(false);
-    }
-
-    private void _OnDragOver(UIViewBase slot, UIViewBase dragged)
-    {
-        bool counts = dragged.viewType switch
-        {
-            UIViewBase.ViewType.LIST => _draggedCard != -1,
-            UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + dragged.dataIndex) != null,
-            _ => false,
-        };
-        if (counts && slot.dataIndex is >= 0 and < MAIN_SLOT_COUNT) equipFxs[slot.dataIndex]?.Object.SetActive(true);
-    }
-
-    /// <summary>A hero card of the list dropped on a main slot puts that hero there; a main slot dropped on another swaps them.</summary>
-    private void _OnDropOnSlot(UIViewBase target, UIViewBase dropped)
-    {
-        SetEquipFxAll(false);
-        var mgr = _partyMgr;
-        if (mgr?.currentParty == null || target.dataIndex is < 0 or >= MAIN_SLOT_COUNT) return;
-        var slot = UserPartySlotType.MAIN_1 + target.dataIndex;
-        switch (dropped.viewType)
-        {
-            case UIViewBase.ViewType.LIST:
-                int heroRecordID = LobbyHeroList.heroOfCard(dropped.dataIndex);
-                _draggedCard = -1;
-                if (heroRecordID == -1 || UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID) == null) return;
-                if (mgr.currentParty.GetHeroRecordIDBySlot(slot) == heroRecordID) return;
-                UILayerWaiting.Show();
-                mgr.RequestUpdateCurrentPartySlot(heroRecordID, slot, OnSuccess, OnfailPartyChange);
-                break;
-            case UIViewBase.ViewType.SLOT when dropped != target && dropped.dataIndex is >= 0 and < MAIN_SLOT_COUNT:
-                if (mgr.currentParty.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + dropped.dataIndex) == null) return;
-                UILayerWaiting.Show();
-                mgr.RequestSwapCurrentPartySlot(UserPartySlotType.MAIN_1 + dropped.dataIndex, slot, OnSuccess, OnfailPartyChange);
-                break;
-        }
-    }
+    public void OnCardListDragEnd() => slotEdit.OnCardListDragEnd();
 
     /// <summary>A main slot dropped on the hero list: its hero leaves the party.</summary>
-    public void OnDropSlotAtListView(UIViewBase view)
-    {
-        if (view.viewType != UIViewBase.ViewType.SLOT || !_mainSlots.Contains(view) || _partyMgr?.currentParty is not { } party) return;
-        var slot = UserPartySlotType.MAIN_1 + view.dataIndex;
-        if (party.GetUserCharacterBySlot(slot) == null) return;
-        UILayerWaiting.Show();
-        _partyMgr.RequestRemoveCurrentPartySlot(slot, OnSuccess, OnfailPartyChange);
-    }
-
-    public void OnSuccess(int partyIndex)
-    {
-        UILayerWaiting.Hide();
-        UILayerScreenFader.Show(0.1f, true, true, 255, true);
-        _OnRefresh();
-        if (_partyMgr?.GetPartyInstance(partyIndex) is { } changed) LobbyHeroList.sortForPvpParty(changed.partyType);
-        LobbyHeroList.refresh();
-        LobbyHeroList.showParty3D();
-    }
-
-    public void OnfailPartyChange(ClientErrorType error, int errorCode)
-    {
-        UILayerWaiting.Hide();
-        UILayerScreenFader.Show(0.1f, true, true, 255, true);
-        ClientErrorTypeUtil.OpenPupup(error, null, null, null, errorCode, null, true);
-        _OnRefresh();
-    }
+    public void OnDropSlotAtListView(UIViewBase view) => slotEdit.OnDropSlotAtListView(view);
 
     // ---- camp and preset ----
 

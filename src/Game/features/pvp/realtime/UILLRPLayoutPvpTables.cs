@@ -72,19 +72,15 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
 {
     public const int STRING_NO_RANKING = 9201217;
     /// <summary>The rows in sight; the list scrolls through the rest on a pool of one more.</summary>
-    public const int ROW_COUNT = 8;
-    public const int ROW_HEIGHT = 40, ROW_GAP = 4;
-
-    /// <summary>A row of the list: its text, and the player it shows by its data index.</summary>
-    public sealed class RankingRowView : UIViewBase
-    {
-        public Label? label;
-    }
+    public const int ROW_COUNT = 6;
+    public const int ROW_HEIGHT = 48, ROW_GAP = 4;
 
     public UIReuseScrollView? rankingList;
     /// <summary>The list's pooled rows, in pool order.</summary>
-    public RankingRowView[] rowViews => rankingList?.viewInfos?.Select(v => (RankingRowView)v.viewBase!).ToArray() ?? Array.Empty<RankingRowView>();
-    public Label? noticeLabel, localRankingLabel;
+    public UIUserPvpRankingView[] rowViews => rankingList?.viewInfos?.Select(v => (UIUserPvpRankingView)v.viewBase!).ToArray() ?? Array.Empty<UIUserPvpRankingView>();
+    public Label? noticeLabel;
+    /// <summary>The player's own row, pinned under the list.</summary>
+    public UIUserPvpRankingView? localRankingView;
     public RealPvpUserRankInfo[]? rankingInfos { get; private set; }
     public float resetEndTime { get; private set; }
     public bool isRequest { get; private set; }
@@ -105,27 +101,21 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         rankingList.Init(sample, () => rankingInfos?.Length ?? 0, _UpdateRow);
         SceneObject.Destroy(sample);
         noticeLabel = LobbyWidgets.Label(panel, "Notice", string.Empty, 18, LobbyWidgets.Secondary, 0, 40, 600, 40, 4);
-        var own = LobbyWidgets.Sprite(panel, "LocalRow", "panel", 0, -205, 660, 44, 3, LobbyWidgets.Dark);
-        LobbyWidgets.Sprite(own.Placement, "Edge", "cardframe", 0, 0, 664, 48, 4, LobbyWidgets.Gold);
-        localRankingLabel = LobbyWidgets.Label(own.Placement, "Text", string.Empty, 17, LobbyWidgets.Gold, 0, 0, 640, 30, 5, bold: true, alignment: TextAlignment.Left);
+        localRankingView = UIUserPvpRankingView.Build(panel, "LocalRow", 0, -205, ROW_HEIGHT, true);
+        LobbyWidgets.Sprite(localRankingView.Placement, "Edge", "cardframe", 0, 0, UIUserPvpRankingView.ROW_W + 4, ROW_HEIGHT + 4, 4, LobbyWidgets.Gold);
     }
 
     private SceneObject _MakeRow(Placement holder)
     {
-        var row = LobbyWidgets.Sprite(holder, "Row", "panel", 0, 0, 660, ROW_HEIGHT, 3, LobbyWidgets.Dark);
-        row.AcceptsPointer = true;
-        var view = row.Object.AddComponent<RankingRowView>();
-        view.Init();
+        var view = UIUserPvpRankingView.Build(holder, "Row", 0, 0, ROW_HEIGHT, false);
         view.OnClickView = _OnClickUserView;
-        view.label = LobbyWidgets.Label(row.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, 640, 30, 4, alignment: TextAlignment.Left);
-        return row.Object;
+        return view.Object;
     }
 
     private void _UpdateRow(int dataIndex, UIViewBase view)
     {
-        if (view is not RankingRowView row || rankingInfos is not { } infos || dataIndex < 0 || dataIndex >= infos.Length) return;
-        var info = infos[dataIndex];
-        if (row.label != null) row.label.Text = _Row(info.rank, info.nickName, info.rankPoint);
+        if (view is not UIUserPvpRankingView row || rankingInfos is not { } infos || dataIndex < 0 || dataIndex >= infos.Length) return;
+        row.SetView(infos[dataIndex]);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
@@ -133,6 +123,7 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         rankingList?.UnInit();
+        localRankingView?.UnInit();
         rankingInfos = null;
     }
 
@@ -209,13 +200,8 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         EngineLog.Info("UILLRPLayoutPvpRanking: " + count + " rows");
     }
 
-    private static string _Row(long rank, string? nick, int point) => (rank > 0 ? rank.ToString() : "-") + "   " + (nick ?? string.Empty) + "   " + point;
-
-    public void SetLocalRankingView()
-    {
-        if (localRankingLabel == null || UserManager.Instance.localUser is not { } user) return;
-        localRankingLabel.Text = _Row(user.pvpRankInfo?.rank ?? -1, user.nickName, user.pvpRankInfo?.rankPoint ?? 0);
-    }
+    /// <summary>The player's own row always shows the current season.</summary>
+    public void SetLocalRankingView() => localRankingView?.SetLocalUserView(UserManager.Instance.localUser, false);
 
     /// <summary>Another player's row opens that player's details; the player's own row does nothing.</summary>
     public void _OnClickUserView(UIViewBase view)

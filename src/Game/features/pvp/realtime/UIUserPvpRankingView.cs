@@ -1,0 +1,212 @@
+using Engine;
+using Engine.Gui;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Pvp.Realtime;
+
+/// <summary>
+/// One row of the real-time PvP ranking: rank or grade title, grade icon, points, nickname, account level, clan and
+/// the title-hero card. The same row shows the local player pinned under the list.
+/// </summary>
+public sealed class UIUserPvpRankingView : UIViewBase
+{
+    /// <summary>The word before a numbered rank ("Ranking 5").</summary>
+    public const int STRING_RANK_PREFIX = 9201101;
+    public const int STRING_UNRANKED = 9201398;
+    public const string LEVEL_PREFIX = "Lv.";
+    public const int ROW_W = 660;
+
+    public Label? userLevelValueLabel;
+    public Label? userNameValueLabel;
+    public Label? userClanNameValueLabel;
+    public UIUserView? userView;
+    public Sprite? rankIconSprite;
+    public Label? rankLevelValueLabel;
+    public Label? ratingPointValueLabel;
+    public Label? rankMetaValueLabel;
+    public Label? noRankLabel;
+    public SceneObject? rankObject;
+    public Sprite? BackGroundSprite;
+    public Color selectColor = Color.White, normalColor = Color.White;
+
+    private StringBuilderBinder? _rankSBB = new(32), _rankLevelSBB = new(12), _userLevelSBB = new(32), _rankMetaSBB = new(12);
+
+    /// <summary>A row of <paramref name="h"/> pixels; the local player's row also has the unranked label.</summary>
+    public static UIUserPvpRankingView Build(Placement parent, string name, float x, float y, int h, bool localRow)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, ROW_W, h, 3, LobbyWidgets.Dark);
+        back.AcceptsPointer = true;
+        var v = back.Object.AddComponent<UIUserPvpRankingView>();
+        v.BackGroundSprite = back;
+        v.normalColor = LobbyWidgets.Dark;
+        v.selectColor = Color.FromHex("2B4F86");
+        var p = back.Placement;
+        var rank = LobbyWidgets.Node(p, "Rank");
+        v.rankObject = rank;
+        var r = rank.Placement;
+        v.rankIconSprite = LobbyWidgets.Sprite(r, "Icon", UIData.PVP_IMAGENAME_BLANK, -302, 0, h - 8, h - 8, 4, null, SpriteType.Simple);
+        v.rankIconSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
+        v.rankMetaValueLabel = LobbyWidgets.Label(r, "Meta", string.Empty, 14, LobbyWidgets.Text, -302, -h / 2f + 9, 48, 18, 5, bold: true);
+        v.rankLevelValueLabel = LobbyWidgets.Label(r, "Title", string.Empty, 17, LobbyWidgets.Gold, -222, 0, 110, 30, 4, bold: true, alignment: TextAlignment.Left);
+        if (localRow)
+        {
+            v.noRankLabel = LobbyWidgets.Label(p, "NoRank", StringRecord.Get(STRING_UNRANKED), 17, LobbyWidgets.Secondary, -240, 0, 160, 30, 4, alignment: TextAlignment.Left);
+            v.noRankLabel.Object.SetActive(false);
+        }
+        var card = LobbyWidgets.Sprite(p, "Card", "round", -140, 0, h - 6, h - 6, 4, LobbyWidgets.Secondary, SpriteType.Simple);
+        v.userView = card.Object.AddComponent<UIUserView>();
+        v.userView.slotBgSprite = card;
+        var portrait = LobbyWidgets.Node(card.Placement, "Hero").AddComponent<TextureWidget>();
+        portrait.SetDimensions(h - 10, h - 10);
+        portrait.Depth = 5;
+        // no picture until a title hero the skin table knows gives one
+        portrait.Object.SetActive(false);
+        v.userView.titleCharacterTexture = portrait;
+        v.userNameValueLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 17, LobbyWidgets.Text, 0, 9, 220, 24, 4, bold: true, alignment: TextAlignment.Left);
+        v.userClanNameValueLabel = LobbyWidgets.Label(p, "Clan", string.Empty, 13, LobbyWidgets.Cyan, 0, -12, 220, 18, 4, alignment: TextAlignment.Left);
+        v.userLevelValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 15, LobbyWidgets.Secondary, 170, 0, 80, 24, 4, alignment: TextAlignment.Left);
+        v.ratingPointValueLabel = LobbyWidgets.Label(p, "Points", string.Empty, 17, LobbyWidgets.Gold, 270, 0, 110, 26, 4, bold: true, alignment: TextAlignment.Right);
+        v.userView.Init();
+        v.Init();
+        v.SetClanInfoActive(false);
+        return v;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        userView?.UnInit();
+        userView = null;
+        _rankSBB = _rankLevelSBB = _userLevelSBB = _rankMetaSBB = null;
+    }
+
+    /// <summary>A row of the season's top ranking; without a rank table entry for its points the grade part keeps what it showed.</summary>
+    public void SetView(RealPvpUserRankInfo? rankingInfo)
+    {
+        if (rankingInfo == null) return;
+        long rank = rankingInfo.rank;
+        SetRankLevelValueLabel(rank);
+        SetRankPointValueLabel(rankingInfo.rankPoint);
+        SetUserNameValueLabel(rankingInfo.nickName);
+        SetUserLevelValueLabel(rankingInfo.userLevel);
+        if (BackGroundSprite != null && !string.IsNullOrEmpty(rankingInfo.nickName))
+            BackGroundSprite.Color = rankingInfo.nickName == UserManager.Instance.localUser?.nickName ? selectColor : normalColor;
+        // a clan is only a clan with both halves of its mark
+        bool clan = !string.IsNullOrEmpty(rankingInfo.clanName) && rankingInfo.clanMarkBack != Game.Net.NetworkManager.INVALID_SERVER_ID
+            && rankingInfo.clanMarkIcon != Game.Net.NetworkManager.INVALID_SERVER_ID;
+        if (clan) SetUserClanNameValueLabel(rankingInfo.clanName);
+        SetClanInfoActive(clan);
+        if (PvpManager.instance.GetRealPvpRankTableInfoByID(rankingInfo.rankID, false) is not { } table) return;
+        var grade = GameData.instance.pvpRankRecord?.GetGradeInfoByID(rankingInfo.rankID);
+        SetUserRankIconSprite(grade?.rankIconSpriteName ?? UIData.PVP_IMAGENAME_BLANK);
+        if (rankLevelValueLabel != null)
+        {
+            rankLevelValueLabel.Object.SetActive(true);
+            if (rank > 0 && rank <= table.pvpPlacing) _ShowNumberedRank(rank, false);
+            else
+            {
+                _SetMeta(string.Empty, null);
+                if (grade != null) rankLevelValueLabel.SetText(StringRecord.Get(grade.rankNameStringID), true);
+            }
+        }
+        if (userView == null || grade == null) return;
+        userView.SetView(rankingInfo.userTitleCharacterID, rankingInfo.titleCharTierUnlock, grade.rankLv, rank, null);
+        _ShowPortrait();
+    }
+
+    /// <summary>The local player's row for the current or the previous season.</summary>
+    public void SetLocalUserView(UserLocal? local, bool isPrevSeason)
+    {
+        if (local == null) return;
+        (long rank, int points)? season = isPrevSeason
+            ? local.prevPVPRankInfo is { } prev ? (prev.rank, prev.rankPoint) : null
+            : local.pvpRankInfo is { } now ? (now.rank, now.rankPoint) : null;
+        if (season is not var (rank, points)) return;
+        if (rank == PvpManager.NOT_RANK)
+        {
+            noRankLabel?.Object.SetActive(true);
+            rankObject?.SetActive(false);
+            return;
+        }
+        noRankLabel?.Object.SetActive(false);
+        // a player ranked since the row last showed them unranked gets the rank part back
+        rankObject?.SetActive(true);
+        if (PvpManager.instance.GetRealPvpRankTableInfoByRankPoint(points, isPrevSeason) is not { } table
+            || GameData.instance.pvpRankRecord?.GetGradeInfoByID(table.id) is not { } grade) return;
+        SetRankLevelValueLabel(rank);
+        SetRankPointValueLabel(points);
+        SetUserNameValueLabel(local.nickName);
+        SetUserLevelValueLabel(local.userLevel);
+        SetUserRankIconSprite(grade.rankIconSpriteName ?? UIData.PVP_IMAGENAME_BLANK);
+        if (BackGroundSprite != null) BackGroundSprite.Color = selectColor;
+        // the player's own clan needs no mark check
+        bool clan = !string.IsNullOrEmpty(local.clanInfo.clanName);
+        if (clan) SetUserClanNameValueLabel(local.clanInfo.clanName);
+        SetClanInfoActive(clan);
+        if (rankLevelValueLabel != null)
+        {
+            rankLevelValueLabel.Object.SetActive(true);
+            if (rank <= 0 || rank > table.pvpPlacing)
+            {
+                _SetMeta(string.Empty, false);
+                rankLevelValueLabel.SetText(StringRecord.Get(grade.rankNameStringID), true);
+            }
+            else _ShowNumberedRank(rank, true);
+        }
+        userView?.SetView(local, isPrevSeason);
+        _ShowPortrait();
+    }
+
+    private void _ShowPortrait()
+    {
+        if (userView?.titleCharacterTexture is { } t) t.Object.SetActive(!string.IsNullOrEmpty(t.TexturePath));
+    }
+
+    private void _ShowNumberedRank(long rank, bool showMeta)
+    {
+        if (_rankMetaSBB != null) _SetMeta(_rankMetaSBB.Clear().Append(rank).sharedString, showMeta ? true : null);
+        if (rankLevelValueLabel == null || _rankLevelSBB == null) return;
+        rankLevelValueLabel.SetText(_rankLevelSBB.Clear().Append(StringRecord.Get(STRING_RANK_PREFIX)).Append(" ").Append(rank).sharedString, true);
+    }
+
+    // null leaves the label's visibility as it is
+    private void _SetMeta(string text, bool? shown)
+    {
+        if (rankMetaValueLabel == null) return;
+        rankMetaValueLabel.SetText(text, true);
+        if (shown is { } s) rankMetaValueLabel.Object.SetActive(s);
+    }
+
+    /// <summary>The rank in plain digits above 0, else nothing.</summary>
+    public void SetRankLevelValueLabel(long rank)
+    {
+        if (rankLevelValueLabel == null || _rankSBB == null) return;
+        _rankSBB.Clear();
+        if (rank > 0) _rankSBB.Append(rank);
+        rankLevelValueLabel.SetText(_rankSBB.sharedString, true);
+    }
+
+    public void SetRankPointValueLabel(int rankPoint) => ratingPointValueLabel?.SetText(GroupedNumber.Format(rankPoint), true);
+
+    // other players' names and clans come as they were typed: never read as markup
+    public void SetUserNameValueLabel(string? name) => userNameValueLabel?.SetPlainText(name ?? string.Empty);
+
+    public void SetUserClanNameValueLabel(string? name) => userClanNameValueLabel?.SetPlainText(name ?? string.Empty);
+
+    public void SetUserRankIconSprite(string spriteName)
+    {
+        if (rankIconSprite != null) rankIconSprite.SpriteName = spriteName;
+    }
+
+    public void SetUserLevelValueLabel(int level)
+    {
+        if (userLevelValueLabel == null || _userLevelSBB == null) return;
+        userLevelValueLabel.SetText(_userLevelSBB.Clear().Append(LEVEL_PREFIX).Append(level).sharedString, true);
+    }
+
+    public void SetClanInfoActive(bool active) => userClanNameValueLabel?.Object.SetActive(active);
+}
