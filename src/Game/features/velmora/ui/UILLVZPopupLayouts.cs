@@ -531,7 +531,8 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
             hasClan = OnlineRelay.clanMembers?.Invoke(_clanners) ?? false;
             foreach (var (id, nick, level) in _clanners)
             {
-                if (id == me || !users.IsOnline(id) || _InParty(v, id)) continue;
+                // the clan's own member record says who is online, not the presence the user model keeps
+                if (id == me || !OnlineRelay.clannerOnline(id) || _InParty(v, id)) continue;
                 _users.Add((id, nick, level));
                 _KnownUser(users, id).SetUserLevel(level);
             }
