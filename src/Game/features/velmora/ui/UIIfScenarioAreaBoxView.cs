@@ -26,7 +26,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
 
     private Sprite? _frame, _edge, _bottom;
     private TextureWidget? _picture;
-    private Label? _name, _recommend, _single, _party, _lockReason;
+    private Label? _name, _recommend, _single, _party, _partyCaption, _lockReason;
     private Label? _highScore;
     private SceneObject? _lockObj, _rankingObj;
     public UIPriceView? fatiguePriceView { get; private set; }
@@ -67,6 +67,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         for (int i = 0; i < MAP_TYPE_VIEW_COUNT; i++) view.mapTypeViews.Add(UIMapTypeView.Create(p, "MapType" + i, 0, 0, 24, 8));
         view._recommend = LobbyWidgets.Label(p, "Recommend", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 0, 0, 120, 22, 7, alignment: TextAlignment.Left);
         view._single = LobbyWidgets.Label(p, "SingleOverall", string.Empty, 18, LobbyWidgets.Text, 0, 0, 120, 24, 7, bold: true, alignment: TextAlignment.Left);
+        view._partyCaption = LobbyWidgets.Label(p, "PartyCaption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_COOP), 15, LobbyWidgets.Secondary, 0, 0, 70, 22, 7, alignment: TextAlignment.Left);
         view._party = LobbyWidgets.Label(p, "PartyOverall", string.Empty, 18, LobbyWidgets.Cyan, 0, 0, 120, 24, 7, bold: true, alignment: TextAlignment.Left);
         view.fatiguePriceView = UIPriceView.Create(p, "Price", 0, 0, 18, 24, 8);
         view.fatiguePriceView.Init();
@@ -297,7 +298,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
     {
         _Show(_lockObj, isLock);
         var c = isLock ? _lockColor : _unlockColor;
-        foreach (var w in new Widget?[] { _edge, _name, _picture, _recommend, _single, _party }) if (w != null) w.Color = c;
+        foreach (var w in new Widget?[] { _edge, _name, _picture, _recommend, _single, _partyCaption, _party }) if (w != null) w.Color = c;
         foreach (var v in mapTypeViews) v.SetMapTypeColor(c);
         if (_bottom != null) _bottom.Color = isLock ? _lockBottom : LobbyWidgets.Dark;
     }
@@ -320,7 +321,8 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         for (int i = 0; i < mapTypeViews.Count; i++) At(mapTypeViews[i], w / 2 - 24 - i * 30, -h / 2 + 20);
         At(_recommend, -w / 2 + 16 + 60, h / 2 - 22);
         At(_single, -w / 2 + 16 + 60, h / 2 - 46);
-        At(_party, -w / 2 + 16 + 60, h / 2 - 70);
+        At(_partyCaption, -w / 2 + 16 + 35, h / 2 - 70);
+        At(_party, -w / 2 + 16 + 130, h / 2 - 70);
         At(fatiguePriceView, w / 2 - 60, -h / 2 + 62);
         if (discountMark != null) discountMark.Placement.LocalPosition = new Vector3(w / 2 - 116, -h / 2 + 62, 0);
         At(specialRewardView, -w / 2 + 50, -h / 2 + 88);

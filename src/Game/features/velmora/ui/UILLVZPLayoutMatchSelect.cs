@@ -33,7 +33,7 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     public const int STRING_TITLE = 8161987, STRING_CHANGE = 8161986, STRING_RANKING = 8161991, STRING_REWARDS = 8161998, STRING_RANDOM_REWARD = 8161999;
     public const int SOUND_CLICK = 60, SOUND_TAB = 70, SOUND_CLOSE = 73;
     public const int REWARD_VIEW_TEMPLATE_ID = ResourceRecord.ResourceID.UI_LAYER_LOBBY_STAGE_REWARD_ITEM_VIEW;
-    public const int BOX_WIDTH = 1200, BOX_HEIGHT = 660, AREA_PITCH = 600, AREA_CLIP_WIDTH = 1160, AREA_CLIP_HEIGHT = 310;
+    public const int BOX_WIDTH = 1200, BOX_HEIGHT = 660, AREA_PITCH = 660, AREA_CLIP_WIDTH = 1160, AREA_CLIP_HEIGHT = 310;
     private const float AREA_Y = 70, REWARD_Y = -170, REWARD_SCALE = 0.7f;
     private const int REWARD_STEP = 84, REWARD_CLIP_WIDTH = 720, REWARD_CLIP_HEIGHT = 100;
 
@@ -126,7 +126,7 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         for (int d = 0; d < _tapButtonViews.Length; d++)
         {
             var tab = (TabType)d;
-            var b = LobbyWidgets.Button(tabs.Placement, ConvertTabTypeToDifficultType(tab).ToString(), "tab", (d - 1) * 170, 0, 160, 48, 4, () => _OnClickTapButton(tab));
+            var b = LobbyWidgets.Button(tabs.Placement, ConvertTabTypeToDifficultType(tab).ToString(), "button2", (d - 1) * 170, 0, 160, 48, 4, () => _OnClickTapButton(tab));
             LobbyWidgets.Label(b.Object.Placement, "Caption", DifficultName(ConvertTabTypeToDifficultType(tab)), 18, LobbyWidgets.Text, 0, 0, 150, 36, 10, bold: true);
             _tapButtonViews[d] = b;
         }
@@ -280,8 +280,17 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     private void _RefreshTap()
     {
         int selected = (int)selectTabType;
-        LobbyWidgets.HighlightTab(_tapButtonViews, selected);
+        for (int i = 0; i < _tapButtonViews.Length; i++) _SelectLook(_tapButtonViews[i], i == selected);
         _SetTapButtonDepth(selected);
+    }
+
+    /// <summary>The chosen tab in the primary gold look, the others in the secondary one.</summary>
+    private static void _SelectLook(Button? button_, bool selected_)
+    {
+        if (button_?.Object.GetComponent<Sprite>() is not { } sprite) return;
+        sprite.SpriteName = selected_ ? "button" : "button2";
+        LobbyWidgets.SetButtonColor(button_, selected_ ? LobbyWidgets.Gold : Color.White);
+        if (button_.Object.FindChild("Caption")?.GetComponent<Label>() is { } caption) caption.Color = selected_ ? LobbyWidgets.Dark : LobbyWidgets.Text;
     }
 
     /// <summary>Earlier tabs lie above later ones, the selected one above all.</summary>

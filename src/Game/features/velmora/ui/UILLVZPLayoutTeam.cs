@@ -23,7 +23,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     public const int PRESETS = 5, BUFFS = 5, SOUND_OPEN_POPUP = 74, SOUND_CLOSE_POPUP = 73;
     public const int BOX_WIDTH = 960, BOX_HEIGHT = 470;
     /// <summary>How high the block stands while the hero list is out.</summary>
-    public const float MOVE_OBJECT_Y = 125f, MOVE_DELAY = 0.1f, MOVE_SECONDS = 0.1f;
+    public const float MOVE_OBJECT_Y = 110f, MOVE_DELAY = 0.1f, MOVE_SECONDS = 0.1f;
     private static readonly UserPartyType[] _camps = [UserPartyType.HERO, UserPartyType.VILLAIN, UserPartyType.NEUTRAL];
 
     private SceneObject? _moveObject;
@@ -73,9 +73,9 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         partySlotView.onDragOut = _OnDragOut;
         partySlotView.onPress = _OnPress;
         partySlotView.onFail = static (error_, code_) => ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
-        _teamOverallValueLabel = LobbyWidgets.Label(bp, "Overall", string.Empty, 20, LobbyWidgets.Gold, -300, -BOX_HEIGHT / 2 + 96, 300, 28, 4, bold: true, alignment: TextAlignment.Left);
-        _recommendLabel = LobbyWidgets.Label(bp, "Recommended", string.Empty, 16, LobbyWidgets.Secondary, 40, -BOX_HEIGHT / 2 + 96, 380, 28, 4, alignment: TextAlignment.Left);
-        var buffs = LobbyWidgets.Node(bp, "Buffs", 390, -BOX_HEIGHT / 2 + 96);
+        _teamOverallValueLabel = LobbyWidgets.Label(bp, "Overall", string.Empty, 20, LobbyWidgets.Gold, -300, -BOX_HEIGHT / 2 + 84, 300, 28, 4, bold: true, alignment: TextAlignment.Left);
+        _recommendLabel = LobbyWidgets.Label(bp, "Recommended", string.Empty, 16, LobbyWidgets.Secondary, 40, -BOX_HEIGHT / 2 + 84, 380, 28, 4, alignment: TextAlignment.Left);
+        var buffs = LobbyWidgets.Node(bp, "Buffs", 390, -BOX_HEIGHT / 2 + 84);
         for (int i = 0; i < BUFFS; i++)
         {
             var view = UIPartyBuffView.Build(buffs.Placement, "Buff" + i, 32);

@@ -49,7 +49,23 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         popupType = PopupType.NONE;
     }
 
-    protected override void _OnActivate(UILayerDataBase layerData) => isOnCenterCallbackCalled = false;
+    private Action? _refreshEventInfo;
+
+    /// <summary>While the popups show, the area choice's reward rows follow the timed buffs' event boosts.</summary>
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        isOnCenterCallbackCalled = false;
+        if (matchSelectLayout == null) return;
+        _refreshEventInfo ??= matchSelectLayout.RefreshEventInfo;
+        // an activation over a shown layer must not register it twice
+        VelmoraHooks.removeBuffRefreshCallback(_refreshEventInfo);
+        VelmoraHooks.addBuffRefreshCallback(_refreshEventInfo);
+    }
+
+    protected override void _OnDeActivate()
+    {
+        if (_refreshEventInfo != null) VelmoraHooks.removeBuffRefreshCallback(_refreshEventInfo);
+    }
 
     protected override void _OnBackSpace() => ClosePopup();
 
