@@ -64,7 +64,8 @@ public sealed class CoopMatchSelectTests : IDisposable
         Press(Select, "Box/Areas/Area402");
         Press(Select, "Box/Areas/Random");
         Assert.True(Select.selectRandom);
-        // the ranking belongs to an area, not to the random entry
+        // the ranking belongs to an area, not to the random entry: its box offers none, and a tap there opens nothing
+        Assert.False(Select.randomBox!.Object.FindChild("Ranking")!.ActiveSelf);
         Press(Select, "Box/Areas/Random/Ranking");
         Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);
         Press(Select, "Box/ChangeButton");

@@ -71,6 +71,8 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         view._party = LobbyWidgets.Label(p, "PartyOverall", string.Empty, 18, LobbyWidgets.Cyan, 0, 0, 120, 24, 7, bold: true, alignment: TextAlignment.Left);
         view.fatiguePriceView = UIPriceView.Create(p, "Price", 0, 0, 18, 24, 8);
         view.fatiguePriceView.Init();
+        // the fatigue icon lives in whichever atlas draws it
+        if (view.fatiguePriceView.itemSprite is { } icon) LobbyWidgets.SetIcon(icon, Game.Data.UI.UIData.GetFatigueImageName());
         view.discountMark = LobbyWidgets.Label(p, "Discount", "-%", 15, LobbyWidgets.Cyan, 0, 0, 34, 22, 8, bold: true).Object;
         view.specialRewardView = UIShopItemIconView.Create<UIUserItemView>(p, "Special", 0, 0, 64, 8);
         view.specialRewardView.Init();
@@ -148,6 +150,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         var map = GameData.instance.mapRecord;
         stageInfo = map?.FindFirstStageOfDifficultTypeInArea(areaInfo_.id, d_);
         if (stageInfo == null) return;
+        _Show(_rankingObj, true);
         _SetPicture(MapPictures.PathOf(areaInfo_.backGroundTextureID));
         _Set(_name, StringRecord.Get(areaInfo_.nameStringID));
         _Flip(realIndex_);
@@ -191,6 +194,8 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(RANDOM_PICTURE_ID);
         _SetPicture(!string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!) ? path : null);
         _Set(_name, StringRecord.Get(STRING_RANDOM));
+        // the random match has no ranking of its own
+        _Show(_rankingObj, false);
         _Flip(realIndex_);
         elementTypeList.Clear();
         _ShowMapTypes();
