@@ -75,6 +75,7 @@ internal static class LobbySideModeHooks
         Features.Velmora.VelmoraHooks.buffValue = static (type, mode) => Features.Buff.GameBuffManager.instance.GetBuffValue(type, mode);
         Features.Velmora.VelmoraHooks.clanCoinCount = static () => Features.Clan.ClanManager.instance.localUserClan?.limitedClanCoinCount;
         Features.Velmora.VelmoraHooks.resetCharacterListCallBack = static () => LobbyManager.instance.ResetCharacaterListCallBack();
+        Features.Velmora.VelmoraHooks.sortCharacterListForParty = static type => Features.Team.UITeamController.Instance.SortPartyType(type, true, false, false, false);
         Features.Velmora.VelmoraHooks.enterCooperation3DLobby = static () =>
         {
             var stage = Lobby3DCharacterManager.instance;

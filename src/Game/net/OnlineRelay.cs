@@ -97,6 +97,9 @@ public static class OnlineRelay
     /// <summary>Fills the local clan's members (number, nickname, level); false when the player has no clan.</summary>
     [Seam("features/clan")]
     public static Func<List<(long, string, int)>, bool> clanMembers = null!;
+    /// <summary>Whether a member of the local clan is online, by the clan's own member record (false for a non-member).</summary>
+    [Seam("features/clan")]
+    public static Func<long, bool> clannerOnline = null!;
     /// <summary>Whether the local clan holds a member; the chat store and the friend data ask it.</summary>
     [Seam("features/clan")]
     public static Func<long, bool>? isClanner;

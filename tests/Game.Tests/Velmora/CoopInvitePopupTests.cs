@@ -117,4 +117,32 @@ public sealed class CoopInvitePopupTests : IDisposable
         invite.OnClickRefresh();
         Assert.NotEqual(first, invite.lastRefreshTime);
     }
+    [Theory]
+    // the clan's own record of who is online decides, not how recently a member logged in
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    public void The_clan_tab_lists_the_members_the_clan_marks_online(bool online, bool recentLogin, bool listed)
+    {
+        var login = recentLogin ? ServerTime.utcNow : ServerTime.utcNow.AddDays(-3);
+        var members = Game.Features.Clan.ClanManager.instance;
+        try
+        {
+            Game.Tests.Clans.ClanTestData.Join(Game.Tests.Clans.ClanTestData.Member(Game.Tests.Clans.ClanTestData.Me, nick: "Me", lastLogin: ServerTime.utcNow),
+                Game.Tests.Clans.ClanTestData.Member(41, nick: "Kai", lastLogin: login));
+            if (online) members.localUserClan!.clannerMgr!.ClannerOnline(41, "Kai", true);
+            UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
+            _f.Frames(2);
+            var invite = Popup.inviteLayout!;
+            Assert.Equal(UILLVZPLayoutInvite.TabType.CLAN, invite.tabType);
+            // the player himself is never listed
+            Assert.Equal(listed ? new long[] { 41 } : [], invite.users.Select(u => u.id).ToArray());
+            Assert.Equal(!listed, invite.Object.FindChild("Box")!.FindChild("NoClan")!.ActiveSelf);
+        }
+        finally
+        {
+            Game.Tests.Clans.ClanTestData.Leave();
+        }
+    }
 }

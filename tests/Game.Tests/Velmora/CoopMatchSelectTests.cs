@@ -30,7 +30,7 @@ public sealed class CoopMatchSelectTests : IDisposable
         var areas = GameData.instance.mapRecord!.GetAreaInfosArray(Game.Battle.Level.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON)!.Where(a => a != null).ToArray();
         var area402 = areas.Single(a => a!.id == 402)!;
         var best = areas.Where(a => Open(a!, d)).OrderByDescending(a => a!.areaNumber).FirstOrDefault();
-        Select.ChangeDifficult(d);
+        Select.ChangeTabType(UILLVZPLayoutMatchSelect.ConvertDifficultTypeToTabType(d));
         if (Open(area402, d)) Assert.Equal((false, 402), (Select.selectRandom, Select.selectAreaID));
         else if (best == null) Assert.True(Select.selectRandom);
         else Assert.Equal((false, best.id), (Select.selectRandom, Select.selectAreaID));
@@ -62,10 +62,12 @@ public sealed class CoopMatchSelectTests : IDisposable
     public void Confirming_the_random_entry_sets_the_random_switch_and_the_smallest_numbered_area()
     {
         Press(Select, "Box/Areas/Area402");
-        Press(Select, "Box/Random");
+        Press(Select, "Box/Areas/Random");
         Assert.True(Select.selectRandom);
-        // the ranking belongs to an area, not to the random entry
-        Assert.False(Select.Object.FindChild("Box")!.FindChild("Ranking")!.GetComponent<Engine.Gui.Button>()!.IsEnabled);
+        // the ranking belongs to an area, not to the random entry: its box offers none, and a tap there opens nothing
+        Assert.False(Select.randomBox!.Object.FindChild("Ranking")!.ActiveSelf);
+        Press(Select, "Box/Areas/Random/Ranking");
+        Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);
         Press(Select, "Box/ChangeButton");
         var smallest = GameData.instance.mapRecord!.GetAreaInfosArray(Game.Battle.Level.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON)!
             .Where(a => a != null).OrderBy(a => a!.areaNumber).First()!;
@@ -76,8 +78,11 @@ public sealed class CoopMatchSelectTests : IDisposable
     [Fact]
     public void The_ranking_opens_over_the_area_choice_says_when_nobody_cleared_and_its_back_key_returns()
     {
+        // a box beside the centre is only a preview: its ranking button does nothing
+        Press(Select, "Box/Areas/Area402/Ranking");
+        Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);
         Press(Select, "Box/Areas/Area402");
-        Press(Select, "Box/Ranking");
+        Press(Select, "Box/Areas/Area402/Ranking");
         _f.Frames(3);
         var rank = Popup.topRankLayout!;
         Assert.Equal((UILayerLobbyVelmoraPopup.PopupType.TOP_RANK, 402, 0), (UILayerLobbyVelmoraPopup.popupType, rank.areaID, rank.entryCount));
@@ -103,19 +108,138 @@ public sealed class CoopMatchSelectTests : IDisposable
         => Assert.Equal(expected, UIIfScenarioAreaBoxView.HighScoreText(seconds));
 
     [Fact]
-    public void Each_area_box_shows_the_powers_and_fatigue_price_of_its_first_stage_at_the_chosen_difficulty()
+    public void Each_area_box_shows_the_powers_stage_kinds_and_fatigue_price_of_the_area_at_the_chosen_difficulty()
     {
         Select.ChangeDifficult(MapStageInfo.DifficultType.HARD);
         Select.Refresh();
-        var stage = GameData.instance.mapRecord!.FindFirstStageOfDifficultTypeInArea(402, MapStageInfo.DifficultType.HARD)!;
+        Select.areaList!.Refresh();
+        var map = GameData.instance.mapRecord!;
+        var stage = map.FindFirstStageOfDifficultTypeInArea(402, MapStageInfo.DifficultType.HARD)!;
         var box = Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!;
         string Text(string name) => box.FindChild(name)!.GetComponent<Engine.Gui.Label>()!.Text;
-        Assert.Equal(stage.recommendedOverall + " / " + stage.recommendedOverallCoop, Text("Overall"));
-        var area = GameData.instance.mapRecord!.FindAreaInfo(402)!;
-        Assert.Equal("F " + Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage), Text("Price"));
+        Assert.Equal((stage.recommendedOverall.ToString(), stage.recommendedOverallCoop.ToString()), (Text("SingleOverall"), Text("PartyOverall")));
+        var area = map.FindAreaInfo(402)!;
+        var match = map.FindStageInfo(Game.Features.Velmora.VelmoraData.GetMatchStageID(402, MapStageInfo.DifficultType.HARD))!;
+        Assert.Equal(Game.Battle.Level.LevelManager.GetCalculationFatigue(area, match).ToString(), box.FindChild("Price")!.FindChild("Amount")!.GetComponent<Engine.Gui.Label>()!.Text);
+        // the kinds of the area's stages at this difficulty, each once
+        var kinds = area.Stages!.Where(s => s.logicDifficultType == MapStageInfo.DifficultType.HARD).Select(s => s.levelElementType).Distinct().ToArray();
+        Assert.Equal(kinds, Select.areaBoxes[402].elementTypeList);
+        Assert.Equal(kinds.Length, Enumerable.Range(0, 3).Count(i => box.FindChild("MapType" + i)!.ActiveSelf));
         // no best time below EXTREME
         Assert.False(box.FindChild("HighScore")!.ActiveSelf);
         Assert.Equal(!Open(area, MapStageInfo.DifficultType.HARD), Select.areaBoxes[402].isLock);
+    }
+
+    [Fact]
+    public void An_area_cleared_at_extreme_shows_its_best_time_there_and_not_at_normal()
+    {
+        UserManager.Instance.localUser!.ResetIfScenarioClearData(402, MapStageInfo.DifficultType.EXTREME, 75, null);
+        Select.ChangeDifficult(MapStageInfo.DifficultType.EXTREME);
+        Select.areaList!.Refresh();
+        var best = Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("HighScore")!;
+        Assert.True(best.ActiveSelf);
+        Assert.Equal("01:15", best.GetComponent<Engine.Gui.Label>()!.Text);
+        Select.ChangeDifficult(MapStageInfo.DifficultType.NORMAL);
+        Select.areaList.Refresh();
+        Assert.False(best.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_selected_box_is_the_larger_one_in_the_hero_colours_and_a_tap_on_another_moves_the_selection_and_the_row()
+    {
+        var boxes = Select.areaBoxes;
+        Assert.Equal((401, UIIfScenarioAreaBoxView.SELECTED_WIDTH, UIIfScenarioAreaBoxView.SELECTED_HEIGHT), (Select.selectAreaID, boxes[401].GetWidth(), boxes[401].GetHeight()));
+        Assert.Equal((UIIfScenarioAreaBoxView.WIDTH, UIIfScenarioAreaBoxView.HEIGHT), (boxes[402].GetWidth(), boxes[402].GetHeight()));
+        Assert.Equal(Engine.Color.FromHex("2B7AE6FF"), boxes[401].Object.FindChild("Edge")!.GetComponent<Engine.Gui.Sprite>()!.Color);
+        Press(Select, "Box/Areas/Area402");
+        Assert.Equal((402, true, false), (Select.selectAreaID, boxes[402].isSelected, boxes[401].isSelected));
+        Assert.Equal(Select.selectAreaIndex, Select.areaList!.centeredIndex);
+    }
+
+    [Fact]
+    public void The_row_settling_on_another_box_selects_it_but_its_own_opening_report_changes_nothing()
+    {
+        var list = Select.areaList!;
+        // the opening's centring was the first report and was let go
+        Assert.True(Popup.isOnCenterCallbackCalled);
+        Assert.Equal(401, Select.selectAreaID);
+        list.CenterOn(2, false);
+        Assert.Equal(402, Select.selectAreaID);
+        Assert.Contains("UILLVZPLayoutMatchSelect: area 402 NORMAL", _f.Messages);
+        list.CenterOn(0, false);
+        Assert.True(Select.selectRandom);
+    }
+
+    public static TheoryData<MapStageInfo.DifficultType> Difficulties => new() { MapStageInfo.DifficultType.NORMAL, MapStageInfo.DifficultType.HARD, MapStageInfo.DifficultType.EXTREME };
+
+    [Theory]
+    [MemberData(nameof(Difficulties))]
+    public void The_random_box_shows_the_first_area_s_match_stage_powers_with_a_tilde_its_price_and_no_stage_kinds(MapStageInfo.DifficultType d)
+    {
+        Select.ChangeDifficult(d);
+        Select.areaList!.Refresh();
+        var map = GameData.instance.mapRecord!;
+        var stage = map.FindStageInfo(Game.Features.Velmora.VelmoraData.GetMatchStageID(401, d))!;
+        var box = Select.randomBox!;
+        string Text(string name) => box.Object.FindChild(name)!.GetComponent<Engine.Gui.Label>()!.Text;
+        Assert.Equal((stage.recommendedOverall + "~", stage.recommendedOverallCoop + "~"), (Text("SingleOverall"), Text("PartyOverall")));
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UIIfScenarioAreaBoxView.STRING_RANDOM), Text("Name"));
+        Assert.True(box.Object.FindChild("Price")!.ActiveSelf);
+        Assert.Empty(box.elementTypeList);
+        Assert.False(box.hasSpecialReward);
+        Assert.False(box.Object.FindChild("HighScore")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_random_box_whose_area_has_no_match_stage_hides_its_values_and_price()
+    {
+        var box = Select.randomBox!;
+        // a story area has no co-op stage of the difficulty
+        box.SetRandomView(GameData.instance.mapRecord!.FindAreaInfo(101), MapStageInfo.DifficultType.HARD, 1, 0);
+        Assert.Equal(string.Empty, box.Object.FindChild("SingleOverall")!.GetComponent<Engine.Gui.Label>()!.Text);
+        Assert.False(box.Object.FindChild("Price")!.ActiveSelf);
+    }
+
+    [Theory]
+    // first-clear rewards lead while the area is not cleared at the difficulty
+    [InlineData(false, MapStageInfo.DifficultType.EXTREME, 2, 3)]
+    [InlineData(true, MapStageInfo.DifficultType.EXTREME, 0, 3)]
+    // the first-clear entry is of another difficulty
+    [InlineData(false, MapStageInfo.DifficultType.HARD, 0, 3)]
+    public void The_reward_rows_put_the_first_clear_rewards_first_until_the_area_is_cleared(bool cleared, MapStageInfo.DifficultType d, int first, int expected)
+    {
+        var map = GameData.instance.mapRecord!;
+        var area = map.FindAreaInfo(402)!;
+        var stage = map.FindFirstStageOfDifficultTypeInArea(402, d)!;
+        var entry = area.FindFirstClearItemProbabilityIDsByIndex(0)!;
+        // the co-op stages carry no expected rewards of their own: borrow two rows of the reward table
+        int keepStage = stage.ExpectedRewardID, keepFirst = entry.ExpectedRewardID;
+        try
+        {
+            stage.ExpectedRewardID = 1;
+            entry.ExpectedRewardID = 6011;
+            if (cleared) UserManager.Instance.localUser!.ResetIfScenarioClearData(402, d, 600, null);
+            Press(Select, "Box/Areas/Area402");
+            Select.ChangeDifficult(d);
+            Select.Refresh();
+            Assert.Equal((first, expected), (Select.firstRewardItemDataList.Count, Select.expectedRewardItemDataList.Count));
+            _f.Frames(2);
+            var rows = Select.rewardScrollView!.Object.Placement.Children.Select(c => c.Object.GetComponent<Game.UI.Battle.Result.UILGRewardView>())
+                .Where(v => v != null && v.Object.ActiveSelf).OrderBy(v => v!.dataIndex).ToArray();
+            Assert.Equal(first + expected, rows.Length);
+            // a first-clear row carries its origin mark, an expected one does not
+            Assert.Equal(Enumerable.Range(0, first + expected).Select(i => i < first), rows.Select(r => r!.Object.FindChild("Origin")!.ActiveSelf));
+            Assert.True(Select.Object.FindChild("Box")!.FindChild("Rewards")!.FindChild("Default")!.ActiveSelf);
+            // the random entry names where its rewards come from instead
+            Press(Select, "Box/Areas/Random");
+            Assert.False(Select.Object.FindChild("Box")!.FindChild("Rewards")!.FindChild("Default")!.ActiveSelf);
+            Assert.True(Select.Object.FindChild("Box")!.FindChild("Rewards")!.FindChild("Random")!.ActiveSelf);
+        }
+        finally
+        {
+            stage.ExpectedRewardID = keepStage;
+            entry.ExpectedRewardID = keepFirst;
+        }
     }
 
     [Theory]
@@ -126,7 +250,7 @@ public sealed class CoopMatchSelectTests : IDisposable
     {
         if (cleared) UserManager.Instance.localUser!.ResetIfScenarioClearData(402, d, 600, null);
         Select.ChangeDifficult(d);
-        Select.Refresh();
+        Select.areaList!.Refresh();
         Assert.Equal(mark, Select.areaBoxes[402].hasSpecialReward);
         Assert.Equal(mark, Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Special")!.ActiveSelf);
     }
@@ -134,7 +258,7 @@ public sealed class CoopMatchSelectTests : IDisposable
     [Fact]
     public void A_fatigue_discount_buff_on_co_op_games_marks_every_area_box_and_another_mode_s_does_not()
     {
-        Select.Refresh();
+        Select.areaList!.Refresh();
         Assert.False(Select.areaBoxes[402].hasDiscount);
         void Buff(Game.Battle.Level.LevelModeType mode) => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF, new Game.Features.Buff.GameBuff
         {
@@ -142,32 +266,12 @@ public sealed class CoopMatchSelectTests : IDisposable
             startTime = Game.Net.ServerTime.utcNow.AddMinutes(-1), endTime = Game.Net.ServerTime.utcNow.AddHours(1),
         });
         Buff(Game.Battle.Level.LevelModeType.SCENARIO);
-        Select.Refresh();
+        Select.areaList!.Refresh();
         Assert.False(Select.areaBoxes[402].hasDiscount);
         Buff(Game.Battle.Level.LevelModeType.IF_SCENARIO);
-        Select.Refresh();
+        Select.areaList!.Refresh();
         Assert.True(Select.areaBoxes.Values.All(b => b.hasDiscount));
         Assert.True(Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Discount")!.ActiveSelf);
-    }
-
-    [Theory]
-    [InlineData(401, MapStageInfo.DifficultType.NORMAL, true)]
-    [InlineData(401, MapStageInfo.DifficultType.EXTREME, true)]
-    [InlineData(401, MapStageInfo.DifficultType.MAX, false)]
-    // a story area has no co-op stage of the difficulty: the entry hides its values
-    [InlineData(101, MapStageInfo.DifficultType.HARD, false)]
-    public void The_random_entry_shows_the_lowest_powers_with_a_tilde_and_the_price_of_the_first_area_s_match_stage(int areaID, MapStageInfo.DifficultType d, bool shown)
-    {
-        var map = GameData.instance.mapRecord!;
-        var area = map.FindAreaInfo(areaID)!;
-        var text = UILLVZPLayoutMatchSelect.RandomEntryText(area, d);
-        if (!shown)
-        {
-            Assert.Equal(string.Empty, text);
-            return;
-        }
-        var stage = map.FindFirstStageOfDifficultTypeInArea(areaID, d)!;
-        Assert.Equal(stage.recommendedOverall + "~ / " + stage.recommendedOverallCoop + "~   F " + Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage), text);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Game.Features.Velmora.UI;
 using Game.Tests.Scenes;
+using Game.UI.Framework;
 using Game.User;
 using static Game.Tests.Velmora.CoopLobbyBoot;
 
@@ -12,25 +13,145 @@ public sealed class CoopTeamPopupTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    [Fact]
-    public void The_cards_are_the_heroes_outside_the_party_and_one_placed_in_a_place_joins_the_party_there()
+    private static Game.Lobby.UILLCLLayoutCharacterList List
+        => ((Game.Lobby.UILayerLobbyCardList)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST)!).characterListLayout!;
+
+    /// <summary>The party setup opened from the player's place card, with the lobby's hero list brought out by its button.</summary>
+    private UILLVZPLayoutTeam OpenTeamWithList()
     {
         Press(UILayerLobbyVelmora.GetMasterLayer()!.characterLayout!, "Place0/Info/TeamButton");
         _f.Frames(2);
         Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, UILayerLobbyVelmoraPopup.popupType);
         var team = Popup.teamLayout!;
-        Assert.True(team.isActive);
-        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
-        var card = team.Object.FindChild("Box")!.FindChild("Cards")!.FindChild("Card0")!.FindChild("Back")!.GetComponent<UILLVZPTeamCard>()!;
-        Assert.True(card.heroRecordID > 0);
-        Assert.Equal(UserPartySlotType.NONE, party.FindSlot(card.heroRecordID));
-        int hero = card.heroRecordID;
+        Press(team, "Box/OpenCardList");
+        Assert.True(_f.RunUntil(() => Game.Lobby.LobbyManager.instance.IsShowCharacterList(), 300));
+        _f.Frames(30);
+        return team;
+    }
 
-        team.PlaceHero(hero, (int)UserPartySlotType.MAIN_2);
-        Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILLVZPLayoutTeam: party " + party.partyIndex + " overall ", StringComparison.Ordinal)), 300));
-        Assert.Equal(UserPartySlotType.MAIN_2, UserManager.Instance.localUser!.partyMgr!.currentParty!.FindSlot(hero));
-        // the placed hero left the cards
-        Assert.NotEqual(hero, card.heroRecordID);
+    /// <summary>The position in the hero list of an owned hero outside the party.</summary>
+    private static int OutsiderIndex()
+    {
+        var party = Parties.currentParty!;
+        for (int i = 0; i < 64; i++)
+            if (UIPartySlotView.editor.HeroAt(i) is { } hero && party.FindSlot(hero.heroRecordID) is UserPartySlotType.MAX or UserPartySlotType.NONE) return i;
+        throw new InvalidOperationException("the offline account has no hero outside its party");
+    }
+
+    private static Engine.SceneObject CardShowing(int listIndex)
+    {
+        for (int slot = 0; slot < Game.Lobby.UILLCLLayoutCharacterList.CARD_COUNT; slot++)
+            if (List.CardAt(slot)?.Object.GetComponent<UIViewBase>() is { } view && view.dataIndex == listIndex) return view.Object;
+        throw new InvalidOperationException("no card shows list position " + listIndex);
+    }
+
+    [Fact]
+    public void A_hero_dragged_from_the_lobby_s_list_onto_a_place_joins_the_party_there_with_the_block_raised_above_the_list()
+    {
+        var team = OpenTeamWithList();
+        Assert.Equal(UILLVZPLayoutTeam.MOVE_OBJECT_Y, team.moveObject!.Placement.LocalPosition.Y, 1);
+        Assert.False(team.Object.FindChild("Box")!.FindChild("OpenCardList")!.ActiveSelf);
+        int index = OutsiderIndex();
+        var hero = UIPartySlotView.editor.HeroAt(index)!;
+        var party = Parties.currentParty!;
+        var slots = team.partySlotView!;
+        team.OnCardListDragStart(index);
+        Assert.Equal(UIPartySlotView.TouchState.START, slots.touchState);
+        slots.GetSlot((int)UserPartySlotType.MAIN_2)!.view.OnDrop(CardShowing(index));
+        Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2) == hero.heroRecordID, 300));
+        _f.Frames(3);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchState);
+        Assert.Contains("UILLVZPLayoutTeam: party " + party.partyIndex + " overall " + party.displayOverall, _f.Messages);
+        Assert.True(slots.GetSlot((int)UserPartySlotType.MAIN_2)!.nameLabel!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_place_dropped_on_the_list_takes_its_hero_out_of_the_party()
+    {
+        var team = OpenTeamWithList();
+        var party = Parties.currentParty!;
+        var slot = Enumerable.Range((int)UserPartySlotType.SUPPORT_1, 3).Select(i => (UserPartySlotType)i).First(s => party.GetHeroRecordIDBySlot(s) != -1);
+        var slots = team.partySlotView!;
+        slots.RecordTouch();
+        team.OnDropSlotAtListView(slots.GetSlot((int)slot)!.view);
+        Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(slot) == -1, 300));
+        _f.Frames(3);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchState);
+        Assert.Contains(_f.Messages, m => m.StartsWith("UILLVZPLayoutTeam: party " + party.partyIndex + " overall ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_place_lights_under_a_drag_that_can_land_there_and_every_light_goes_out_when_it_leaves()
+    {
+        var team = OpenTeamWithList();
+        var slots = team.partySlotView!;
+        slots.RecordTouch();
+        var target = slots.GetSlot((int)UserPartySlotType.MAIN_3)!;
+        var filled = slots.GetSlot((int)UserPartySlotType.MAIN_1)!.view;
+        target.view.OnDragOver(filled.Object);
+        Assert.True(target.highlight!.Object.ActiveSelf);
+        // the friend's place never lights
+        slots.GetSlot((int)UserPartySlotType.FIREND_1)!.view.OnDragOver(filled.Object);
+        Assert.False(slots.GetSlot((int)UserPartySlotType.FIREND_1)!.highlight!.Object.ActiveSelf);
+        target.view.OnDragOut(filled.Object);
+        for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++) Assert.False(slots.GetSlot(i)!.highlight!.Object.ActiveSelf);
+    }
+
+    [Theory]
+    // a list card counts only while the list's drag runs
+    [InlineData(UIViewBase.ViewType.LIST, true, false, true)]
+    [InlineData(UIViewBase.ViewType.LIST, false, false, false)]
+    // a place counts only with a hero in it
+    [InlineData(UIViewBase.ViewType.SLOT, false, true, true)]
+    [InlineData(UIViewBase.ViewType.SLOT, true, false, false)]
+    [InlineData(UIViewBase.ViewType.NONE, true, true, false)]
+    public void What_lights_a_place_under_a_drag(UIViewBase.ViewType dragged, bool listDragging, bool draggedHasHero, bool lights)
+        => Assert.Equal(lights, UILLVZPLayoutTeam.DragCounts(dragged, listDragging, draggedHasHero));
+
+    [Fact]
+    public void Closing_the_setup_puts_the_list_away_and_lets_go_of_its_callbacks()
+    {
+        var team = OpenTeamWithList();
+        Press(team, "Box/CloseButton");
+        Assert.True(_f.RunUntil(() => !Game.Lobby.LobbyManager.instance.IsShowCharacterList(), 300));
+        Assert.False(team.isActive);
+        // opening again over a list already out puts the block at once in its raised place
+        LobbyHeroList.show();
+        Assert.True(_f.RunUntil(() => Game.Lobby.LobbyManager.instance.IsShowCharacterList(), 300));
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT);
+        _f.Frames(1);
+        Assert.Equal(UILLVZPLayoutTeam.MOVE_OBJECT_Y, team.moveObject!.Placement.LocalPosition.Y, 1);
+    }
+
+    public static TheoryData<Game.Battle.Skill.FormulaItemType, float, string> EffectValues => new()
+    {
+        { Game.Battle.Skill.FormulaItemType.MAX_HP_RATE, 0.15f, " 15.0%" },
+        { Game.Battle.Skill.FormulaItemType.MAX_HP_ADD, 0.05f, " +5.0" },
+        { Game.Battle.Skill.FormulaItemType.MAX_HP_ADD, -0.1f, " -10.0" },
+        // a kind that is neither adds only the space
+        { Game.Battle.Skill.FormulaItemType.NONE, 0.5f, " " },
+    };
+
+    [Theory]
+    [MemberData(nameof(EffectValues))]
+    public void A_team_effect_s_tooltip_writes_a_rate_as_a_percentage_and_an_addition_with_its_sign(Game.Battle.Skill.FormulaItemType type, float value, string expected)
+    {
+        var sbb = new Game.Data.Strings.StringBuilderBinder(16);
+        UILLVZPLayoutTeam.AppendTeamEffectValue(sbb, type, value);
+        Assert.Equal(expected, sbb.ToString());
+    }
+
+    [Fact]
+    public void A_family_buff_s_tooltip_names_the_family_at_the_player_s_level_and_a_buff_without_a_record_has_none()
+    {
+        var team = OpenTeam();
+        var family = Game.Data.Tables.GameData.instance.familyRecord!.Infos!.First(f => f != null && f.GetEffectsMaxLevel() > 0)!;
+        Assert.True(team.TryGetBuffTooltip(new PartyBuffInfo(BuffType.FAMILY_EFFECT, family.id), out int level, out var name, out var description));
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(family.nameRecordID), name);
+        Assert.Equal(UserManager.Instance.localUser!.familyEffectMgr!.GetFamilyEffectLevel(family.id), level);
+        Assert.Equal(family.FindEffectInfoByLevel(level) is { } row ? Game.Data.Strings.StringRecord.Get(row.statusEffectDescID) : string.Empty, description);
+        Assert.False(team.TryGetBuffTooltip(new PartyBuffInfo(BuffType.TEAM_EFFECT, -5), out _, out _, out _));
+        Assert.False(team.TryGetBuffTooltip(new PartyBuffInfo(BuffType.FAMILY_EFFECT, -5), out _, out _, out _));
     }
 
     private UILLVZPLayoutTeam OpenTeam()

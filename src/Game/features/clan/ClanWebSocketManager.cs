@@ -236,6 +236,7 @@ internal static class ClanOnlineHooks
             foreach (var c in clanners.clanners) list.Add((c.userServerID, c.userNickName, c.clannerLevel));
             return true;
         };
+        OnlineRelay.clannerOnline = static userNo => ClanManager.instance.localUserClan?.clannerMgr?.FindClanner(userNo) is { isOnline: true };
         Game.UI.Framework.UITopRankView.localClanName = static () => ClanManager.instance.localUserClan?.clanName;
     }
 }

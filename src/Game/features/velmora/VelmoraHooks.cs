@@ -54,6 +54,10 @@ public static class VelmoraHooks
     [Seam("lobby")]
     public static Action resetCharacterListCallBack = null!;
 
+    /// <summary>Sorts the lobby's hero card list for a camp, the party's members first (no PvP order).</summary>
+    [Seam("lobby")]
+    public static Action<Game.User.UserPartyType> sortCharacterListForParty = null!;
+
     /// <summary>The clan coins the player's clan may still earn from plays; none without a clan.</summary>
     [Seam("lobby")]
     public static Func<int?> clanCoinCount = null!;
