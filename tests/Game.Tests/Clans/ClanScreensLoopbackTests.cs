@@ -80,7 +80,9 @@ public sealed class ClanScreensLoopbackTests : IDisposable
         Assert.False(card.applicationView!.Object.ActiveSelf);
         Click(card.joinView);
         VirtualFrames.RunUntil(() => layer.haveClanState == UILayerLobbyClan.HaveClanUIStateType.LOBBY && Idle);
-        VirtualFrames.RunUntil(() => _c.ClanPaths().Contains("/Clan/ClannerAttend"));
+        // the attendance answer sets the player's grade: the hand-over below must come after it, not race it
+        VirtualFrames.RunUntil(() => _c.ClanPaths().Contains("/Clan/ClannerAttend")
+            && ClanManager.instance.localUserClannerInfo!.clannerAttendMgr!.IsAlreadyAttendToday());
         var join = Assert.Single(_c.loop.Server.Calls, c => c.Path == "/Clan/ClanJoin");
         Assert.Contains("\"IsAuthMatch\":true", join.Json);
         Assert.True(layer.clanLobbyLayout!.isActive);
