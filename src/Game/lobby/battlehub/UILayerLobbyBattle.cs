@@ -59,7 +59,11 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
     }
 
     /// <summary>Whatever opened the hub, back leads home.</summary>
-    protected override void _OnBackSpace() => LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+    protected override void _OnBackSpace()
+    {
+        Engine.EngineLog.Info("UILayerLobbyBattle: back key: home");
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+    }
 
     private void _OnChangeAIRankingSeason()
     {
