@@ -121,6 +121,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         if (!immediately_ && anyActive) AudioFacade.instance.Play(SOUND_CLOSE);
         var type = currentDataType;
         currentDataType = CardDataType.NONE;
+        if (type == CardDataType.CHARACTER) UILLCLLayoutCharacterList.ShowMainHelpButton(true);
         if (type == CardDataType.CHARACTER && characterListLayout is { isActive: true } list)
         {
             list.MoveEffect(UILLCLLayoutAbstract.OPEN_Y, UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
@@ -516,6 +517,8 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     {
         // the list is built for the party the player has now, so a party changed elsewhere shows as it is
         Reset(resetScroll_);
+        // the lobby frame's help button would sit over the list's own row; it comes back when the list closes
+        ShowMainHelpButton(false);
         SetDeAtiveButtonActive(deActiveButtonActive_);
         _selectedViewDataIndex = -1;
         foreach (var c in _cards)
@@ -523,6 +526,15 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             if (c.panelOpen) _SetPanel(c, false);
             _RaiseDepth(c.view);
         }
+    }
+
+    /// <summary>Shows or hides the lobby frame's help button, while the frame is up.</summary>
+    public static void ShowMainHelpButton(bool show_)
+    {
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_MAIN) && ui.GetUILayer(UILayerType.LOBBY_MAIN) is Frame.UILayerLobbyMain main
+            && main.eventHandlerLayout?.helpButton is { } help)
+            help.Object.SetActive(show_);
     }
 
     /// <summary>A card's panels stack above the list's clip; the layer's biggest depth follows them.</summary>
@@ -719,7 +731,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         }
         else if (hero_ != null && team.dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
         bool dispatch = hero_ != null && BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(hero_.heroServerID) is { } s && s.IsDispatching();
-        return (party, recommend, dispatch, false);
+        // the daily dungeon's bonus heroes of the day, on the screens that ask for them
+        bool bonus = hero_ != null && team.showDailyDungeonBonusPoint && (user?.dailyDungeonRankInfo?.IsBonusPointCharacter(hero_.heroRecordID) ?? false);
+        return (party, recommend, dispatch, bonus);
     }
 
     private void _OnClickCard(UICharacterView view_)

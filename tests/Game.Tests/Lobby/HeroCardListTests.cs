@@ -97,6 +97,21 @@ public sealed class HeroCardListTests : IDisposable
         Assert.Equal([7, 8], preview.intParameter!);
     }
 
+    [Fact]
+    public void The_lobby_frames_help_button_steps_aside_while_the_hero_list_is_out()
+    {
+        var main = Assert.IsType<Game.Lobby.Frame.UILayerLobbyMain>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN));
+        var help = main.eventHandlerLayout!.helpButton!.Object;
+        Assert.True(help.ActiveSelf);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        Assert.False(help.ActiveSelf);
+        LobbyManager.instance.HideCharacterListImmediately();
+        Assert.True(help.ActiveSelf);
+        // the stone list leaves it where it is
+        LobbyManager.instance.ShowValoriumList(true, false);
+        Assert.True(help.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
