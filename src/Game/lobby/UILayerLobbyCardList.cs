@@ -295,7 +295,8 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
             LogManager.LogError("UIViewBase script is null");
             return;
         }
-        if (dropped_.GetComponent<UIViewBase>() is { } view) OnDropAtListView?.Invoke(view);
+        // only a slot dropped back on the list asks to be emptied; a card of the list dropped on another means nothing
+        if (dropped_.GetComponent<UIViewBase>() is { viewType: UIViewBase.ViewType.SLOT } view) OnDropAtListView?.Invoke(view);
     }
 
     public virtual void OnClickCloseButton()

@@ -97,6 +97,20 @@ public sealed class HeroCardListTests : IDisposable
         Assert.Equal([7, 8], preview.intParameter!);
     }
 
+    [Theory]
+    [InlineData(UIViewBase.ViewType.SLOT, true)]
+    [InlineData(UIViewBase.ViewType.LIST, false)]
+    public void Only_a_slot_dropped_on_a_card_asks_the_screen_to_empty_it(UIViewBase.ViewType type, bool asked)
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var dropped = new List<UIViewBase>();
+        LobbyManager.instance.SetCharacterListDragCallback(null, null, dropped.Add, null);
+        var slot = new Engine.SceneObject("Dropped").AddComponent<UIViewBase>();
+        slot.viewType = type;
+        List.OnDropInList(0, slot.Object);
+        Assert.Equal(asked, dropped.Contains(slot));
+    }
+
     [Fact]
     public void The_lobby_frames_help_button_steps_aside_while_the_hero_list_is_out()
     {
