@@ -136,10 +136,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
 
     public void EnableCharacterCardListScroll(bool flag_) => characterListLayout?.EnableScrollView(flag_);
 
-    public void EnableValoriumListScroll(bool flag_)
-    {
-        if (valoriumListLayout?.reUseScollview?.scrollView is { } view) view.Enabled = flag_;
-    }
+    public void EnableValoriumListScroll(bool flag_) => valoriumListLayout?.EnableScrollView(flag_);
 
 }
 
@@ -185,8 +182,18 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
     public void EnableScrollView(bool flag_)
     {
         _scrollEnabled = flag_;
-        if (reuseScrollViewBase?.Placement.Parent?.Object.FindChild("DragArea")?.GetComponent<DragScrollView>() is { } gaps) gaps.Enabled = flag_;
+        _ApplyGapScroll();
     }
+
+    /// <summary>The gaps between the cards scroll as the cards do: only while scrolling is on and no tutorial remains.</summary>
+    protected void _ApplyGapScroll()
+    {
+        if (GapScroll(reuseScrollViewBase) is { } gaps) gaps.Enabled = _scrollEnabled && TutorialManager.instance.isTutorialCompleteAll;
+    }
+
+    /// <summary>The drag forwarder behind a recycling list's entries.</summary>
+    public static DragScrollView? GapScroll(UIReUseScrollViewAbstract? list_)
+        => list_?.Placement.Parent?.Object.FindChild("DragArea")?.GetComponent<DragScrollView>();
 
     public bool isScrollEnabled => _scrollEnabled;
 
@@ -520,6 +527,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         Reset(resetScroll_);
         // the lobby frame's help button would sit over the list's own row; it comes back when the list closes
         ShowMainHelpButton(false);
+        _ApplyGapScroll();
         SetDeAtiveButtonActive(deActiveButtonActive_);
         _selectedViewDataIndex = -1;
         foreach (var c in _cards)
@@ -989,6 +997,13 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         OnDragEnd = onDragEnd_;
         OnDropAtList = onDropAtList_;
         OnClickExit = onClickExit_;
+    }
+
+    /// <summary>Switches the list's scrolling, its entries' drags and the gaps between them alike.</summary>
+    public void EnableScrollView(bool flag_)
+    {
+        _gesture.scrollView = flag_ ? reUseScollview?.scrollView : null;
+        if (UILLCLLayoutAbstract.GapScroll(reUseScollview) is { } gaps) gaps.Enabled = flag_;
     }
 
     /// <summary>An entry is being lifted out towards a screen that listens for the drags (not a scroll of the list).</summary>

@@ -112,6 +112,31 @@ public sealed class HeroCardListTests : IDisposable
     }
 
     [Fact]
+    public void A_guide_that_holds_the_lists_stops_their_cards_and_the_gaps_between_them_from_scrolling()
+    {
+        Assert.True(Game.Features.Tutorial.TutorialManager.instance.isTutorialCompleteAll);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var heroGaps = UILLCLLayoutAbstract.GapScroll(List.reUseScollview)!;
+        var stones = Layer.valoriumListLayout!;
+        var stoneGaps = UILLCLLayoutAbstract.GapScroll(stones.reUseScollview)!;
+        Layer.EnableCharacterCardListScroll(false);
+        Layer.EnableValoriumListScroll(false);
+        Assert.False(List.isScrollEnabled);
+        Assert.False(heroGaps.Enabled);
+        Assert.Null(stones.gesture.scrollView);
+        Assert.False(stoneGaps.Enabled);
+        // opening the list again keeps the hold
+        LobbyManager.instance.HideCharacterListImmediately();
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        Assert.False(heroGaps.Enabled);
+        Layer.EnableCharacterCardListScroll(true);
+        Layer.EnableValoriumListScroll(true);
+        Assert.True(heroGaps.Enabled);
+        Assert.Same(stones.reUseScollview!.scrollView, stones.gesture.scrollView);
+        Assert.True(stoneGaps.Enabled);
+    }
+
+    [Fact]
     public void The_lobby_frames_help_button_steps_aside_while_the_hero_list_is_out()
     {
         var main = Assert.IsType<Game.Lobby.Frame.UILayerLobbyMain>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN));
