@@ -414,7 +414,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
-        _sprite_BGBar = LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
+        // the bar along the list's top edge wears the colour of the party type the list is for
+        _sprite_BGBar = LobbyWidgets.Sprite(p, "Bar", "white", 0, -222, 1280, 4, 1, UnitedColor);
         reUseScollview = UIReuseScrollView.CreateClipped(p, "Cards", new Vector3(LIST_CENTRE_X, -290, 0), LIST_WIDTH, CARD_HEIGHT, ScrollMovement.Horizontal,
             _MakeCard, new Vector2(CARD_GAP, 0), addColumn: 1);
         reuseScrollViewBase = reUseScollview;
@@ -647,6 +649,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             if (title != -1) partyTypeLabel.Text = StringRecord.Get(title);
             partyTypeLabel.Color = frame;
         }
+        if (_sprite_BGBar != null) _sprite_BGBar.Color = frame;
         RefreshNotice();
         if (sortLabel != null)
         {

@@ -136,6 +136,22 @@ public sealed class HeroCardListTests : IDisposable
         Assert.True(stoneGaps.Enabled);
     }
 
+    [Theory]
+    [InlineData(UserPartyType.HERO, 8193260)]
+    [InlineData(UserPartyType.VILLAIN, 8193270)]
+    [InlineData(UserPartyType.NEUTRAL, 8193280)]
+    [InlineData(UserPartyType.AI_DEFENSE, 8193280)]
+    public void The_frame_wears_the_colour_and_title_of_the_party_type_it_lists(UserPartyType type, int title)
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        UITeamController.Instance.SortPartyType(type, true, false, false, false);
+        List.Refresh();
+        var colour = type switch { UserPartyType.HERO => UILLCLLayoutCharacterList.HeroColor, UserPartyType.VILLAIN => UILLCLLayoutCharacterList.VillianColor, _ => UILLCLLayoutCharacterList.UnitedColor };
+        Assert.Equal(colour, List._sprite_BGBar!.Color);
+        Assert.Equal(colour, List.partyTypeLabel!.Color);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(title), List.partyTypeLabel.Text);
+    }
+
     [Fact]
     public void The_lobby_frames_help_button_steps_aside_while_the_hero_list_is_out()
     {
