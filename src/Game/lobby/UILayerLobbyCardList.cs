@@ -11,6 +11,7 @@ using Game.Features.Base.Model;
 using Game.Features.Hero;
 using Game.Features.Team;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.Features.Tutorial;
 using Game.User;
 using Game.User.Items;
@@ -31,6 +32,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
 
     public UILLCLLayoutCharacterList? characterListLayout { get; private set; }
     public UILLCLLayoutValoriumList? valoriumListLayout { get; private set; }
+    public UILLCLLayoutUnowned? unownedLayout { get; private set; }
     public CardDataType currentDataType { get; private set; } = CardDataType.NONE;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_CARDLIST;
@@ -42,6 +44,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     {
         characterListLayout = _FindLayoutComponent<UILLCLLayoutCharacterList>();
         valoriumListLayout = _FindLayoutComponent<UILLCLLayoutValoriumList>();
+        unownedLayout = _FindLayoutComponent<UILLCLLayoutUnowned>();
     }
 
     /// <summary>Whether the valorium list is out.</summary>
@@ -52,7 +55,35 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         // the layer comes up with the lobby, the lists only when a screen asks
         characterListLayout?.DeActivate(true);
         valoriumListLayout?.DeActivate(true);
+        unownedLayout?.DeActivate(true);
     }
+
+    /// <summary>
+    /// The offer of a hero the player lacks on one card: the cover goes over everything else first, then the card's
+    /// panel opens; its preview comes back to <paramref name="layerType_"/> with <paramref name="intParameter_"/>.
+    /// </summary>
+    public void OpenUnownedLayout(int dataIndex_, UILayerType layerType_, int[]? intParameter_)
+    {
+        if (unownedLayout != null)
+        {
+            unownedLayout.Activate();
+            UIManager.Instance.AddActiveGroup(unownedLayout);
+        }
+        characterListLayout?.ShowUnownedPanel(dataIndex_, layerType_, intParameter_);
+    }
+
+    public void CloseUnownedLayout()
+    {
+        if (unownedLayout != null)
+        {
+            unownedLayout.DeActivate(true);
+            UIManager.Instance.CheckDeactiveActiveGroupStack(unownedLayout, false);
+        }
+        characterListLayout?.CloseUnownedPanel();
+    }
+
+    /// <summary>The panel depth the cover draws at; an open card panel goes above it.</summary>
+    public int unownedCoverDepth => unownedLayout?.Object.GetComponent<Panel>()?.Depth ?? 0;
 
     public void Open(CardDataType openDataType_, bool resetScroll_, bool deActiveButtonActive_, bool eableNoticeBar_, bool immediately_ = false)
     {
@@ -90,6 +121,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         if (!immediately_ && anyActive) AudioFacade.instance.Play(SOUND_CLOSE);
         var type = currentDataType;
         currentDataType = CardDataType.NONE;
+        if (type == CardDataType.CHARACTER) UILLCLLayoutCharacterList.ShowMainHelpButton(true);
         if (type == CardDataType.CHARACTER && characterListLayout is { isActive: true } list)
         {
             list.MoveEffect(UILLCLLayoutAbstract.OPEN_Y, UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
@@ -103,6 +135,8 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     public float GetCharacterCardListTopPosY() => characterListLayout == null ? 0f : UILLCLLayoutCharacterList.TOP_Y;
 
     public void EnableCharacterCardListScroll(bool flag_) => characterListLayout?.EnableScrollView(flag_);
+
+    public void EnableValoriumListScroll(bool flag_) => valoriumListLayout?.EnableScrollView(flag_);
 
 }
 
@@ -118,8 +152,6 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
     public const float DRAG_CHECK_ANGLE = UIListLiftGesture.LIFT_ANGLE;
     /// <summary>Where the lists rest when open and where they wait below the screen, in the layer's space.</summary>
     public const float OPEN_Y = 0f, CLOSED_Y = -200f;
-    /// <summary>A sideways scroll of this many units moves the list by one card.</summary>
-    public const float CARD_PITCH = 145f;
 
     public Action<int>? OnClickView, OnDragStartView;
     /// <summary>A view dropped on a card (a party slot dragged onto the list).</summary>
@@ -128,11 +160,11 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 
     private Vector2 _dragMoveDistance;
     private bool _dragScrollView, _dragList;
-    private float _scrollTravel;
     private bool _scrollEnabled = true;
     private TweenPosition? _moveTweener;
     protected readonly List<Button?> _closeButtons = new();
-    protected int _scrollIndex;
+    /// <summary>The recycling list that holds the cards.</summary>
+    public UIReUseScrollViewAbstract? reuseScrollViewBase { get; protected set; }
 
     public UILayerLobbyCardList? cardListLayer => masterLayer as UILayerLobbyCardList;
 
@@ -146,7 +178,24 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 
     public bool IsDragList() => _dragList && !_dragScrollView;
 
-    public void EnableScrollView(bool flag_) => _scrollEnabled = flag_;
+    /// <summary>Switches the list's scrolling: card drags and drags on the gaps between cards alike.</summary>
+    public void EnableScrollView(bool flag_)
+    {
+        _scrollEnabled = flag_;
+        _ApplyGapScroll();
+    }
+
+    /// <summary>The gaps between the cards scroll as the cards do: only while scrolling is on and no tutorial remains.</summary>
+    protected void _ApplyGapScroll()
+    {
+        if (GapScroll(reuseScrollViewBase) is { } gaps) gaps.Enabled = _scrollEnabled && TutorialManager.instance.isTutorialCompleteAll;
+    }
+
+    /// <summary>The drag forwarder behind a recycling list's entries.</summary>
+    public static DragScrollView? GapScroll(UIReUseScrollViewAbstract? list_)
+        => list_?.Placement.Parent?.Object.FindChild("DragArea")?.GetComponent<DragScrollView>();
+
+    public bool isScrollEnabled => _scrollEnabled;
 
     public bool IsOpenCompletely() => isActive && (_moveTweener == null || !_moveTweener.IsPlaying);
 
@@ -206,24 +255,23 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 
     // ---- the gestures of a card ----
 
-    public void OnPressList()
+    /// <summary>A finger down starts the next gesture unclassed; the scroll view hears both edges so it can spring and coast.</summary>
+    public void OnPressList(bool down_ = true)
     {
+        reuseScrollViewBase?.scrollView?.Press(down_);
+        if (!down_) return;
         _dragScrollView = false;
         _dragList = false;
     }
 
-    public void OnDragStartList()
-    {
-        _dragMoveDistance = Vector2.Zero;
-        _scrollTravel = 0f;
-    }
+    public void OnDragStartList() => _dragMoveDistance = Vector2.Zero;
 
     public void OnDragList(int dataIndex_, Vector2 delta_)
     {
         if (_dragScrollView)
         {
             // while any tutorial remains the list holds still
-            if (_scrollEnabled && TutorialManager.instance.isTutorialCompleteAll) _Scroll(delta_.X);
+            if (_scrollEnabled && TutorialManager.instance.isTutorialCompleteAll) reuseScrollViewBase?.scrollView?.Drag(delta_);
             return;
         }
         if (OnDragStartView == null)
@@ -254,23 +302,9 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
             LogManager.LogError("UIViewBase script is null");
             return;
         }
-        if (dropped_.GetComponent<UIViewBase>() is { } view) OnDropAtListView?.Invoke(view);
+        // only a slot dropped back on the list asks to be emptied; a card of the list dropped on another means nothing
+        if (dropped_.GetComponent<UIViewBase>() is { viewType: UIViewBase.ViewType.SLOT } view) OnDropAtListView?.Invoke(view);
     }
-
-    private void _Scroll(float dx_)
-    {
-        _scrollTravel += dx_;
-        int steps = (int)(_scrollTravel / CARD_PITCH);
-        if (steps == 0) return;
-        _scrollTravel -= steps * CARD_PITCH;
-        int max = Math.Max(0, GetDataCount() - VisibleCount);
-        int next = Math.Clamp(_scrollIndex - steps, 0, max);
-        if (next == _scrollIndex) return;
-        _scrollIndex = next;
-        Refresh();
-    }
-
-    protected abstract int VisibleCount { get; }
 
     public virtual void OnClickCloseButton()
     {
@@ -285,26 +319,31 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
         cardListLayer?.Close();
     }
 
-    /// <summary>Wires a card's gestures to the list; the card's index in the visible row is turned into its data index.</summary>
-    protected void _WireCard(Button card_, int slot_)
+    /// <summary>Wires a pooled card's gestures to the list; the card's own data index names the hero it shows.</summary>
+    protected void _WireCard(Button card_, UIViewBase view_)
     {
         var trigger = card_.Object.AddComponent<EventTrigger>();
-        trigger.OnPressed.Add(down => { if (down) OnPressList(); });
+        trigger.OnPressed.Add(down => OnPressList(down));
         trigger.OnDragStarted.Add(OnDragStartList);
-        trigger.OnDragged.Add(d => OnDragList(_scrollIndex + slot_, d));
+        trigger.OnDragged.Add(d => OnDragList(view_.dataIndex, d));
         trigger.OnDragEnded.Add(OnDragEndList);
-        trigger.OnDropped.Add(o => OnDropInList(_scrollIndex + slot_, o));
+        trigger.OnDropped.Add(o => OnDropInList(view_.dataIndex, o));
     }
 }
 
 /// <summary>
 /// Every hero a party of the shown type may take, owned or not, in the team controller's order, with party,
-/// recommendation, dispatch and bonus marks; the sort button and the class filters reorder it. A tap on an owned
-/// hero goes to the screen; on a hero the player does not own it opens the card's offer of a preview and a purchase.
+/// recommendation, dispatch and bonus marks, on the cards of a sideways recycling list; the sort button and the class
+/// filters reorder it. A tap on an owned hero goes to the screen; on a hero the player does not own the screen (or the
+/// list, for screens that leave it to it) opens the card's offer of a preview and a purchase under the unowned cover.
 /// </summary>
 public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 {
+    /// <summary>The cards the list window shows at once; the pool holds one more for the card coming in.</summary>
     public const int CARD_COUNT = 8;
+    public const int CARD_WIDTH = 132, CARD_HEIGHT = 120, CARD_GAP = 13, LIST_WIDTH = 1180;
+    /// <summary>The window's centre: the first card sits at -560, where the slots above expect the cards they take.</summary>
+    public const float LIST_CENTRE_X = -42.5f;
     public const float TOP_Y = -200f;
     public const int STRING_SORT_OVERALL = 8120600, STRING_SORT_LEVEL = 8120601;
     public const int STRING_PARTY_HERO = 8193260, STRING_PARTY_VILLAIN = 8193270, STRING_PARTY_NEUTRAL = 8193280;
@@ -312,23 +351,35 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     public const int STRING_PREVIEW = 8128210, STRING_BUY = 9100190;
     public static readonly Color HeroColor = Color.FromHex("2E5AA8"), VillianColor = Color.FromHex("8A2E3C"), UnitedColor = Color.FromHex("2F7A55");
 
+    /// <summary>The parts of one pooled card the list fills itself (the house look keeps name, portrait and marks in its own widgets).</summary>
+    private sealed class Card
+    {
+        public Button? button;
+        public UICharacterView? view;
+        public Label? name, marks;
+        public HeroPortraitView? portrait;
+        public Button? buy;
+        public TutorialObjectMarker? marker;
+        public int registeredHeroID = -1;
+        public bool panelOpen;
+    }
+
     public Action<UserCharacter>? OnClick;
     public Action? OnClickExit => OnClickExitButton;
-    private readonly Button?[] _cards = new Button?[CARD_COUNT];
-    private readonly Label?[] _names = new Label?[CARD_COUNT];
-    private readonly Label?[] _marks = new Label?[CARD_COUNT];
-    private readonly SceneObject?[] _unownedPanels = new SceneObject?[CARD_COUNT];
-    private readonly Button?[] _buyButtons = new Button?[CARD_COUNT];
-    private readonly UIViewBase?[] _cardViews = new UIViewBase?[CARD_COUNT];
-    private readonly HeroPortraitView?[] _portraits = new HeroPortraitView?[CARD_COUNT];
+    private readonly List<Card> _cards = new();
     private readonly List<UserCharacter> _heroes = new();
     public readonly Button?[] filterView = new Button?[3];
     public Button? currentSortTypeView;
     public Label? sortLabel, partyTypeLabel, characterCountLabel;
     public Sprite? _sprite_BGBar;
     public SceneObject? Sprite_noticeBar;
+    public UIReuseScrollView? reUseScollview;
+    /// <summary>The state type every card is given.</summary>
+    public bool toggle_state_Type = true;
     private bool _noticeEnable = true;
     private int _selectedViewDataIndex = -1;
+    private UILayerType _unownedReturnLayer = UILayerType.MAX;
+    private int[]? _unownedReturnParameter;
     private bool _isOpened;
 
     /// <summary>How many times the list went back to its first card; a party change asks for it once.</summary>
@@ -337,11 +388,18 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     public IReadOnlyList<UserCharacter> heroes => _heroes;
     public bool isMove { get; private set; } = true;
     public int selectedViewDataIndex => _selectedViewDataIndex;
-    public Button? CardAt(int slot_) => slot_ >= 0 && slot_ < CARD_COUNT ? _cards[slot_] : null;
-    public Button? BuyButtonAt(int slot_) => slot_ >= 0 && slot_ < CARD_COUNT ? _buyButtons[slot_] : null;
-    public int scrollIndex => _scrollIndex;
-
-    protected override int VisibleCount => CARD_COUNT;
+    /// <summary>The pooled cards in the order they were made (before any scroll, card k shows data index k).</summary>
+    public int poolCount => _cards.Count;
+    public Button? CardAt(int pool_) => pool_ >= 0 && pool_ < _cards.Count ? _cards[pool_].button : null;
+    public UICharacterView? ViewAt(int pool_) => pool_ >= 0 && pool_ < _cards.Count ? _cards[pool_].view : null;
+    public Button? BuyButtonAt(int pool_) => pool_ >= 0 && pool_ < _cards.Count ? _cards[pool_].buy : null;
+    /// <summary>The pooled card showing a data index now; none while that hero is scrolled out of the window.</summary>
+    public UICharacterView? ViewShowing(int dataIndex_)
+    {
+        foreach (var c in _cards)
+            if (c.view is { } v && v.Object.ActiveSelf && v.dataIndex == dataIndex_) return v;
+        return null;
+    }
 
     public bool noticeEnable
     {
@@ -356,28 +414,15 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         var p = Placement;
-        _sprite_BGBar = LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
-        var row = LobbyWidgets.Node(p, "Cards", 0, -290);
-        for (int i = 0; i < CARD_COUNT; i++)
-        {
-            int index = i;
-            var card = _cards[i] = LobbyWidgets.Button(row.Placement, "Card" + i, "button", -560 + i * 145, 0, 132, 120, 2, () => _OnClickCard(index), LobbyWidgets.Dark);
-            _names[i] = LobbyWidgets.Label(card.Object.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
-            _portraits[i] = new HeroPortraitView(card.Object.Placement, "Portrait", 0, 22, 64, 3);
-            _marks[i] = LobbyWidgets.Label(card.Object.Placement, "Marks", string.Empty, 12, LobbyWidgets.Gold, 0, 50, 126, 18, 7, bold: true);
-            _WireCard(card, i);
-            // a card dropped on a party slot tells the slot which hero of the list it carries
-            var view = _cardViews[i] = card.Object.AddComponent<UIViewBase>();
-            view.viewType = UIViewBase.ViewType.LIST;
-            var panel = LobbyWidgets.Node(card.Object.Placement, "Unowned");
-            var preview = LobbyWidgets.Button(panel.Placement, "PreviewButton", "button", 0, 22, 120, 32, 8, () => _OnClickPreview(index), LobbyWidgets.Dark);
-            LobbyWidgets.Label(preview.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 13, LobbyWidgets.Text, 0, 0, 116, 28, 9);
-            var buy = LobbyWidgets.Button(panel.Placement, "BuyButton", "button", 0, -16, 120, 32, 8, () => _OnClickBuy(index), LobbyWidgets.Gold);
-            LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(STRING_BUY), 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true);
-            _buyButtons[i] = buy;
-            panel.SetActive(false);
-            _unownedPanels[i] = panel;
-        }
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
+        // the bar along the list's top edge wears the colour of the party type the list is for
+        _sprite_BGBar = LobbyWidgets.Sprite(p, "Bar", "white", 0, -222, 1280, 4, 1, UnitedColor);
+        reUseScollview = UIReuseScrollView.CreateClipped(p, "Cards", new Vector3(LIST_CENTRE_X, -290, 0), LIST_WIDTH, CARD_HEIGHT, ScrollMovement.Horizontal,
+            _MakeCard, new Vector2(CARD_GAP, 0), addColumn: 1);
+        reuseScrollViewBase = reUseScollview;
+        var sample = _BuildCard(p, "Sample");
+        reUseScollview.Init(sample.button!.Object, GetDataCount, UpdateCardListView);
+        SceneObject.Destroy(sample.button.Object);
         partyTypeLabel = LobbyWidgets.Label(p, "PartyType", string.Empty, 16, LobbyWidgets.Text, -520, -200, 200, 30, 3, bold: true);
         characterCountLabel = LobbyWidgets.Label(p, "Count", string.Empty, 15, LobbyWidgets.Secondary, -360, -200, 120, 30, 3);
         currentSortTypeView = LobbyWidgets.Button(p, "SortButton", "button", 120, -200, 150, 34, 3, HandleOnSortOptionButtonClick, LobbyWidgets.Dark);
@@ -393,6 +438,62 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, OnClickCloseButton, LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
         _closeButtons.Add(exit);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var c in _cards)
+            if (c.marker != null && c.registeredHeroID != -1) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_CHARACTER, c.registeredHeroID, c.marker);
+        reUseScollview?.UnInit();
+        _cards.Clear();
+        // the neutral close button's handlers go with the list
+        foreach (var b in _closeButtons) b?.OnClick.Clear();
+    }
+
+    /// <summary>One pooled card, wired once: its taps, drags and drops go to the list with the data index it shows.</summary>
+    private SceneObject _MakeCard(Placement holder_)
+    {
+        var card = _BuildCard(holder_, "Card");
+        var view = card.view!;
+        view.viewType = UIViewBase.ViewType.LIST;
+        card.button!.OnClick.Add(() => _OnClickCard(view));
+        _WireCard(card.button, view);
+        // the list's own forwarder stays off: the gesture rule decides when a drag scrolls
+        card.button.Object.AddComponent<DragScrollView>().Enabled = false;
+        view.Init();
+        _cards.Add(card);
+        return card.button.Object;
+    }
+
+    private Card _BuildCard(Placement holder_, string name_)
+    {
+        var c = new Card();
+        var button = c.button = LobbyWidgets.Button(holder_, name_, "button", 0, 0, CARD_WIDTH, CARD_HEIGHT, 2, static () => { }, LobbyWidgets.Dark);
+        button.OnClick.Clear();
+        var cp = button.Object.Placement;
+        var view = c.view = button.Object.AddComponent<UICharacterView>();
+        view.backGround = button.Object.GetComponent<Sprite>();
+        c.name = LobbyWidgets.Label(cp, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
+        c.portrait = new HeroPortraitView(cp, "Portrait", 0, 22, 64, 3);
+        c.marks = LobbyWidgets.Label(cp, "Marks", string.Empty, 12, LobbyWidgets.Gold, 0, 50, 126, 18, 7, bold: true);
+        // the offer of a hero the player lacks: a panel of its own, raised above the unowned cover when it opens
+        var panel = LobbyWidgets.Node(cp, "Unowned");
+        view.unownedPanel = panel.AddComponent<UIPanelExtension>();
+        var preview = LobbyWidgets.Button(panel.Placement, "PreviewButton", "button", 0, 22, 120, 32, 8, () => _OnClickPreview(view), LobbyWidgets.Dark);
+        LobbyWidgets.Label(preview.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 13, LobbyWidgets.Text, 0, 0, 116, 28, 9);
+        view.characterPreviewView = preview.Object.AddComponent<UIViewBase>();
+        var buy = c.buy = LobbyWidgets.Button(panel.Placement, "BuyButton", "button", 0, -16, 120, 32, 8, () => _OnClickBuy(view), LobbyWidgets.Gold);
+        LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(STRING_BUY), 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true);
+        view.characterBuyView = buy.Object.AddComponent<UIViewBase>();
+        panel.SetActive(false);
+        c.marker = button.Object.AddComponent<TutorialObjectMarker>();
+        return c;
+    }
+
+    private Card? _CardOf(UIViewBase view_)
+    {
+        foreach (var c in _cards) if (ReferenceEquals(c.view, view_)) return c;
+        return null;
     }
 
     /// <summary>The screen's tap and exit; a tap on an owned hero comes as the hero.</summary>
@@ -426,9 +527,32 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     {
         // the list is built for the party the player has now, so a party changed elsewhere shows as it is
         Reset(resetScroll_);
+        // the lobby frame's help button would sit over the list's own row; it comes back when the list closes
+        ShowMainHelpButton(false);
+        _ApplyGapScroll();
         SetDeAtiveButtonActive(deActiveButtonActive_);
         _selectedViewDataIndex = -1;
-        foreach (var panel in _unownedPanels) panel?.SetActive(false);
+        foreach (var c in _cards)
+        {
+            if (c.panelOpen) _SetPanel(c, false);
+            _RaiseDepth(c.view);
+        }
+    }
+
+    /// <summary>Shows or hides the lobby frame's help button, while the frame is up.</summary>
+    public static void ShowMainHelpButton(bool show_)
+    {
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_MAIN) && ui.GetUILayer(UILayerType.LOBBY_MAIN) is Frame.UILayerLobbyMain main
+            && main.eventHandlerLayout?.helpButton is { } help)
+            help.Object.SetActive(show_);
+    }
+
+    /// <summary>A card's panels stack above the list's clip; the layer's biggest depth follows them.</summary>
+    private void _RaiseDepth(UICharacterView? view_)
+    {
+        if (view_ == null || reUseScollview?.panel is not { } clip) return;
+        UIManager.Instance.RefreshBiggestDepth(UILayerType.LOBBY_CARDLIST, view_.SetPanelDepth(clip.Depth));
     }
 
     public override void OnActiveFinishedMoveEffect()
@@ -449,9 +573,8 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     private void _ResetScroll()
     {
-        _scrollIndex = 0;
         scrollResetCount++;
-        Refresh();
+        _Refresh(true);
     }
 
     /// <summary>Rebuilds the list for the current party's type; the scroll goes back to the start only when asked.</summary>
@@ -502,7 +625,10 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         _ResetScroll();
     }
 
-    protected override void _OnRefresh()
+    protected override void _OnRefresh() => _Refresh(false);
+
+    /// <summary>The frame's parts, then the cards: rebound where they stand, or from the first hero with <paramref name="toStart_"/>.</summary>
+    private void _Refresh(bool toStart_)
     {
         var team = UITeamController.Instance;
         _heroes.Clear();
@@ -523,6 +649,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             if (title != -1) partyTypeLabel.Text = StringRecord.Get(title);
             partyTypeLabel.Color = frame;
         }
+        if (_sprite_BGBar != null) _sprite_BGBar.Color = frame;
         RefreshNotice();
         if (sortLabel != null)
         {
@@ -532,10 +659,10 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         }
         for (int i = 0; i < filterView.Length; i++)
             if (filterView[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = team.IsClassShown((HeroSkinClassType)i) ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
+        if (toStart_) reUseScollview?.Reset();
+        else reUseScollview?.Refresh();
         if (characterCountLabel != null && user != null)
             characterCountLabel.Text = team.hasCount.ToString(CultureInfo.InvariantCulture) + " / " + team.GetAllHeroListCount().ToString(CultureInfo.InvariantCulture);
-        _scrollIndex = Math.Clamp(_scrollIndex, 0, Math.Max(0, team.GetAllHeroListCount() - CARD_COUNT));
-        for (int i = 0; i < CARD_COUNT; i++) _FillCard(i, _scrollIndex + i);
     }
 
     public void RefreshNotice()
@@ -546,26 +673,51 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     public static bool ShowsNotice(int userLevel_, bool allowed_) => allowed_ && userLevel_ < NOTICE_MAX_USER_LEVEL;
 
-    private void _FillCard(int slot_, int dataIndex_)
+    /// <summary>
+    /// Binds a pooled card to the hero at a list position: the tutorial's mark moves from the hero it showed to this
+    /// one, the card shows the record with its dispatch and wave-ticket marks, and the party and other marks follow
+    /// the team controller's last sort.
+    /// </summary>
+    public void UpdateCardListView(int dataIndex_, UIViewBase view_)
     {
+        var card = _CardOf(view_);
+        const TutorialObjectMarkerType TARGET = TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_CHARACTER;
+        if (card?.marker != null && card.registeredHeroID != -1)
+        {
+            TutorialObjectRegistry.Unregister(TARGET, card.registeredHeroID, card.marker);
+            card.registeredHeroID = -1;
+        }
         var team = UITeamController.Instance;
-        bool shown = dataIndex_ < team.userCharacterList.Count;
-        _cards[slot_]?.Object.SetActive(shown);
-        if (!shown || _names[slot_] == null) return;
+        if (card?.view is not { } view || dataIndex_ < 0 || dataIndex_ >= team.userCharacterList.Count) return;
         int heroID = team.userCharacterList[dataIndex_];
-        if (_cardViews[slot_] is { } view) view.dataIndex = dataIndex_;
+        view.dataIndex = dataIndex_;
         var record = GameData.instance.heroRecord?.GetHeroData(heroID);
+        view.StateType = toggle_state_Type;
+        view.SetView(record);
+        view.SetActiveDispatchSprite(record, false);
+        view.SetActiveWaveTicketSprite(record, false);
+        _RaiseDepth(view);
+        if (card.marker != null)
+        {
+            card.marker.SetObjectMarker(TARGET, false, heroID);
+            TutorialObjectRegistry.Register(TARGET, heroID, card.marker);
+            card.registeredHeroID = heroID;
+        }
         var owned = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
         int skinID = owned?.GetShowSkinID() ?? record?.defaultSkinID ?? -1;
         var skin = UserData.Skin(skinID);
         string name = skin == null ? heroID.ToString(CultureInfo.InvariantCulture) : StringRecord.Get(skin.NameID);
-        _names[slot_]!.Text = owned == null ? name : name + "\nLv " + owned.level.ToString(CultureInfo.InvariantCulture);
-        _portraits[slot_]?.Set(skinID, owned?.tier ?? 1);
-        if (_cards[slot_]!.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = owned == null ? LobbyWidgets.Dark : UIData.GetTierColor(owned.tier);
+        if (card.name != null) card.name.Text = owned == null ? name : name + "\nLv " + owned.level.ToString(CultureInfo.InvariantCulture);
+        card.portrait?.Set(skinID, owned?.tier ?? 1);
+        if (card.button?.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = owned == null ? LobbyWidgets.Dark : UIData.GetTierColor(owned.tier);
         var (party, recommend, dispatch, bonus) = Marks(owned);
-        if (_marks[slot_] is { } m)
+        view._SetEquppedObject(party);
+        view._SetRecommendObject(recommend);
+        view._SetBonusPointObject(bonus);
+        if (card.marks is { } m)
             m.Text = (party ? "P " : string.Empty) + (recommend ? "R " : string.Empty) + (dispatch ? "D " : string.Empty) + (bonus ? "B" : string.Empty);
-        _unownedPanels[slot_]?.SetActive(owned == null && dataIndex_ == _selectedViewDataIndex);
+        bool open = owned == null && dataIndex_ == _selectedViewDataIndex;
+        if (open != card.panelOpen) _SetPanel(card, open);
     }
 
     /// <summary>A card's party, recommendation, dispatch and bonus marks by the team controller's last sort.</summary>
@@ -591,14 +743,16 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         }
         else if (hero_ != null && team.dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
         bool dispatch = hero_ != null && BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(hero_.heroServerID) is { } s && s.IsDispatching();
-        return (party, recommend, dispatch, false);
+        // the daily dungeon's bonus heroes of the day, on the screens that ask for them
+        bool bonus = hero_ != null && team.showDailyDungeonBonusPoint && (user?.dailyDungeonRankInfo?.IsBonusPointCharacter(hero_.heroRecordID) ?? false);
+        return (party, recommend, dispatch, bonus);
     }
 
-    private void _OnClickCard(int slot_)
+    private void _OnClickCard(UICharacterView view_)
     {
-        int index = _scrollIndex + slot_;
+        int index = view_.dataIndex;
         var team = UITeamController.Instance;
-        if (index >= team.userCharacterList.Count || IsDragList()) return;
+        if (index < 0 || index >= team.userCharacterList.Count || IsDragList()) return;
         OnClickView?.Invoke(index);
         var owned = team.GetUserCharacterByIndex(index);
         if (owned != null)
@@ -606,21 +760,49 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             OnClick?.Invoke(owned);
             return;
         }
-        ShowUnownedPanel(index);
+        // the screen under the list is where the preview comes back to
+        if (_selectedViewDataIndex != index) ShowUnownedPanel(index);
     }
 
-    /// <summary>Opens a card's offer for a hero the player does not own; one card at a time.</summary>
+    /// <summary>Opens a card's offer for a hero the player lacks, under the cover, coming back to the screen shown now.</summary>
     public void ShowUnownedPanel(int dataIndex_)
     {
+        if (cardListLayer is { } layer) layer.OpenUnownedLayout(dataIndex_, UIManager.Instance.currentActiveMainLayerType, null);
+        else ShowUnownedPanel(dataIndex_, UIManager.Instance.currentActiveMainLayerType, null);
+    }
+
+    /// <summary>Opens the offer of the card at a data index; its preview comes back to <paramref name="layerType_"/> with <paramref name="intParameter_"/>.</summary>
+    public void ShowUnownedPanel(int dataIndex_, UILayerType layerType_, int[]? intParameter_)
+    {
+        if (_selectedViewDataIndex != -1 && _selectedViewDataIndex != dataIndex_) CloseUnownedPanel();
         _selectedViewDataIndex = dataIndex_;
-        Refresh();
-        EngineLog.Info("UILLCLLayoutCharacterList: unowned " + UITeamController.Instance.userCharacterList[dataIndex_]);
+        _unownedReturnLayer = layerType_;
+        _unownedReturnParameter = intParameter_;
+        foreach (var c in _cards)
+            if (c.view is { } v && v.Object.ActiveSelf && v.dataIndex == dataIndex_) _SetPanel(c, true);
+        EngineLog.Info("UILLCLLayoutCharacterList: unowned " + HeroIdOfData(dataIndex_) + " back to " + layerType_);
     }
 
     public void CloseUnownedPanel()
     {
+        foreach (var c in _cards)
+            if (c.panelOpen) _SetPanel(c, false);
         _selectedViewDataIndex = -1;
-        Refresh();
+    }
+
+    private void _SetPanel(Card card_, bool open_)
+    {
+        card_.panelOpen = open_;
+        var view = card_.view;
+        if (view == null) return;
+        if (open_)
+        {
+            view.SetUnownedPanel(true, _unownedReturnLayer, _unownedReturnParameter);
+            // the cover lies over the list; the open panel goes above it
+            int cover = cardListLayer?.unownedCoverDepth ?? 0;
+            if (view.unownedPanel != null && view.unownedPanel.Depth <= cover) view.unownedPanel.Depth = cover + 1;
+        }
+        else view.SetUnownedPanel(false, UILayerType.MAX, null);
     }
 
     /// <summary>The hero record at a data index of the list (a card's data index); -1 past its end.</summary>
@@ -630,32 +812,47 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         return dataIndex_ >= 0 && dataIndex_ < list.Count ? list[dataIndex_] : -1;
     }
 
-    private int _HeroAt(int slot_)
+    private void _OnClickPreview(UICharacterView view_)
     {
-        var list = UITeamController.Instance.userCharacterList;
-        int index = _scrollIndex + slot_;
-        return index < list.Count ? list[index] : -1;
-    }
-
-    private void _OnClickPreview(int slot_)
-    {
-        if (_HeroAt(slot_) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
+        if (HeroIdOfData(view_.dataIndex) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
         {
-            CloseUnownedPanel();
-            EngineLog.Info("UILLCLLayoutCharacterList: preview " + id);
-            // as a hero card's preview button: the list goes, the screen under it closes, the preview remembers it
-            if (GameData.instance.heroRecord?.GetHeroData(id) is { } hero) UICharacterView.openPreview?.Invoke(hero, UIManager.Instance.currentActiveMainLayerType, null);
+            EngineLog.Info("UILLCLLayoutCharacterList: preview " + id + " back to " + view_.unownedObjectActiveLayer);
+            // the offer and its cover go; the preview comes back to the screen that opened the offer
+            if (cardListLayer is { } layer) layer.CloseUnownedLayout();
+            else CloseUnownedPanel();
+            view_._OnClickPreviewView(view_);
         }
     }
 
-    private void _OnClickBuy(int slot_)
+    private void _OnClickBuy(UICharacterView view_)
     {
-        if (_HeroAt(slot_) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
+        if (HeroIdOfData(view_.dataIndex) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
         {
-            CloseUnownedPanel();
+            if (cardListLayer is { } layer) layer.CloseUnownedLayout();
+            else CloseUnownedPanel();
             UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(id);
         }
     }
+}
+
+/// <summary>
+/// The cover that lies over the lobby while a card offers a hero the player lacks: a tap anywhere on it, or the back
+/// key, closes the offer.
+/// </summary>
+public sealed class UILLCLLayoutUnowned : UILayoutAbstract
+{
+    public Button? exitView;
+    private UILayerLobbyCardList? _cardListLayer;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        _cardListLayer = masterLayer as UILayerLobbyCardList;
+        exitView = LobbyWidgets.Button(Placement, "Cover", "white", 0, 0, 1280, 720, 0, _Exit, Color.FromHex("00000001"));
+    }
+
+    public void _Exit() => _cardListLayer?.CloseUnownedLayout();
+
+    protected override void _OnBackSpace() => _cardListLayer?.CloseUnownedLayout();
 }
 
 /// <summary>
@@ -803,6 +1000,13 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         OnDragEnd = onDragEnd_;
         OnDropAtList = onDropAtList_;
         OnClickExit = onClickExit_;
+    }
+
+    /// <summary>Switches the list's scrolling, its entries' drags and the gaps between them alike.</summary>
+    public void EnableScrollView(bool flag_)
+    {
+        _gesture.scrollView = flag_ ? reUseScollview?.scrollView : null;
+        if (UILLCLLayoutAbstract.GapScroll(reUseScollview) is { } gaps) gaps.Enabled = flag_;
     }
 
     /// <summary>An entry is being lifted out towards a screen that listens for the drags (not a scroll of the list).</summary>

@@ -2,6 +2,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.Hero.Growth;
+using Game.Features.Popups;
 using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
@@ -312,6 +313,42 @@ public sealed class HeroSkillUpgradeTests
         Assert.Equal(level + 1, skill.level);
         Assert.Equal(before - amount, money.GetCard(type, index));
         Assert.False(page.upgradeStart);
+    }
+    /// <summary>
+    /// The growth account's worn skin has a skill of its own, priced in the hero's skin coins, of which the account
+    /// holds fewer than the first level asks: the super skin coins make up the rest once the player agrees, and
+    /// nothing is spent when the player declines.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 2, 0, NPPLogin.DEV_GROWTH_SUPER_SKIN_COINS - 4)]
+    [InlineData(false, 1, NPPLogin.DEV_GROWTH_SKIN_COINS, NPPLogin.DEV_GROWTH_SUPER_SKIN_COINS)]
+    public void A_skins_own_skill_is_raised_with_super_skin_coins_making_up_the_skin_coins_it_lacks(bool agree, int level, int coinsAfter, int superAfter)
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skill = hero.FindCharacterSkin(HeroLobby.SECOND_SKIN)!.skillMgr!.GetUserSkill(SlotType.PASSIVE_SKILL_2)!;
+        Assert.True(SkillRecord.IsUniqueSkinSkill(skill.currentSkillRecordID));
+        Assert.Equal(1, skill.level);
+        UILayerLobbySkillPopup.OpenSkinSkillPopup(skill, SlotType.PASSIVE_SKILL_2);
+        lobby.f.Frames(2);
+        var page = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP)).upgradeLayout!;
+        Assert.True(page.isActive);
+        Assert.Equal((UserItemType.SKIN_COIN, HeroLobby.TWO_SKIN_HERO, 10), page.price);
+        // the held count names the coins it counts
+        Assert.Equal(StringRecord.Get(8130307) + " " + NPPLogin.DEV_GROWTH_SKIN_COINS, page.heldLabel!.Text);
+        page.upgradeView!.OnClick.Invoke();
+        lobby.f.Frames(2);
+        var substitute = Assert.IsType<UILayerLobbyUseSubstitutePopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));
+        Assert.True(substitute.IsActive());
+        Assert.Contains("UILayerLobbyUseSubstitutePopup: " + NPPLogin.DEV_GROWTH_SKIN_COINS + " + 4", lobby.f.Messages);
+        UITouchBlocker.Reset();
+        if (agree) substitute.substituteLayout!._OnClickOkButton();
+        else substitute.substituteLayout!._OnClickCloseButton();
+        lobby.f.Frames(120);
+        var money = HeroLobby.user.money!;
+        Assert.Equal(level, skill.level);
+        Assert.Equal((coinsAfter, superAfter), (money.GetSkinCoin(HeroLobby.TWO_SKIN_HERO), money.superSkinCoin));
+        Assert.Equal(-1, NPPSkillAddLevel.useSuperSkinCoin);
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
@@ -130,7 +131,7 @@ public sealed class SkillTooltipViewTests
     {
         using var lobby = new HeroLobby();
         var host = new SceneObject("Host").Placement;
-        var tooltip = UISkillTooltipView.Build(host, "Tooltip", 10);
+        var tooltip = UISkillTooltipView.Build(host, "Tooltip", 10, 0);
         var icon = UILLCSSkillView.Build(host, "Icon", 100, 50, 1);
         icon.Init();
         var skill = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(SlotType.ACTIVE_SKILL_1)!.GetSkillInfo()!;
@@ -299,6 +300,36 @@ public sealed class SkinLayerTests
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
         view.OnClick();
         lobby.f.Frames(2);
+        Assert.False(layout.skillTooltip.isShown);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
+    }
+
+    [Fact]
+    public void With_the_tooltip_shown_a_tap_on_the_icon_still_reaches_it_and_a_tap_beside_it_closes_the_tooltip()
+    {
+        using var lobby = new HeroLobby();
+        var layout = OwnedDefaultSkin(lobby).skinLayout!;
+        var input = lobby.f.Host.Script;
+        Vector2 Centre(UILLCSSkillView v) => Game.App.Dev.WidgetPath.ScreenCentre(v.Object.GetComponent<Widget>()!);
+        var first = layout.skinSkillActiveView[0]!;
+        var second = layout.skinSkillActiveView[1]!;
+        void Tap(Vector2 at)
+        {
+            input.Click(at, input.At(1));
+            lobby.f.Frames(4);
+        }
+        Tap(Centre(first));
+        Assert.True(layout.skillTooltip!.isShown);
+        Assert.Same(first, layout.skillTooltip.skillView);
+        // another icon moves the tooltip to it
+        Tap(Centre(second));
+        Assert.Same(second, layout.skillTooltip.skillView);
+        // a tap away from every icon lands on the backdrop
+        Tap(new Vector2(40, 40));
+        Assert.False(layout.skillTooltip.isShown);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
+        Tap(Centre(first));
+        Tap(Centre(first));
         Assert.False(layout.skillTooltip.isShown);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKILL_POPUP));
     }

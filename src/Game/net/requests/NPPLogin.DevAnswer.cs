@@ -214,17 +214,23 @@ public static partial class NPPLogin
         answer.Skills = skills.ToArray();
     }
 
-    public const int DEV_GROWTH_SKIN_COINS = 500;
+    /// <summary>
+    /// The skin hero's skin coins on the growth answer: fewer than the first level of its worn skin's own skill costs,
+    /// so the super skin coins make up the rest of that raise.
+    /// </summary>
+    public const int DEV_GROWTH_SKIN_COINS = 6;
+    public const int DEV_GROWTH_SUPER_SKIN_COINS = 20;
     /// <summary>The books of the growth answer, smallest first: few enough that picking runs into the owned count.</summary>
     public static readonly int[] DEV_GROWTH_BOOK_AMOUNTS = { 30, 10, 3 };
 
     /// <summary>
-    /// The growth answer's skin and book materials: skin coins of the skin hero, so its skin skills and skins can be
-    /// paid for, and the three sizes of experience book in small counts.
+    /// The growth answer's skin and book materials: skin coins of the skin hero and super skin coins, which pay for
+    /// its skin's own skill together, and the three sizes of experience book in small counts.
     /// </summary>
     private static void AddGrowthForSkinAndBooks(Login.SA_Login answer)
     {
         answer.SkinCoins = [new Skin.SkinCoin { CharIndex = DEV_SKIN_HERO_ID, Amount = DEV_GROWTH_SKIN_COINS }];
+        if (answer.Money != null) answer.Money.SuperSkinCoin = DEV_GROWTH_SUPER_SKIN_COINS;
         var books = GameData.instance.expBookItemRecord;
         if (books == null) return;
         int i = 0;

@@ -562,6 +562,7 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         skinSkillLinkView = UILLCSSkillView.Build(sp, "Link", 48, -66, 3);
         skinSkillBustView = UILLCSSkillView.Build(sp, "Burst", 144, -66, 3);
         skinSkillSwitchingView = UILLCSSkillView.Build(sp, "Switch", 240, 64, 3);
-        skillTooltip = UISkillTooltipView.Build(p, "Tooltip", 40);
+        // the tooltip's panel above everything, its backdrop between the panels and the icons (depth 3)
+        skillTooltip = UISkillTooltipView.Build(p, "Tooltip", 40, 2);
     }
 }

@@ -656,9 +656,13 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
                 UserItemType.FAMILY_SILVER_CARD => UILLCIPTierUpgradePriceView.STRING_SILVER_CARD,
                 _ => -1,
             };
-            heldLabel.Text = (nameID == -1 ? _priceType.ToString() : StringRecord.Get(nameID)) + " " + held.ToString(CultureInfo.InvariantCulture);
+            heldLabel.Text = HeldName(_priceType, nameID) + " " + held.ToString(CultureInfo.InvariantCulture);
         }
     }
+
+    /// <summary>What the held count is counted in: the card's own name, the item name of skin coins, else the type.</summary>
+    public static string HeldName(UserItemType priceType_, int nameID_)
+        => nameID_ != -1 ? StringRecord.Get(nameID_) : priceType_ == UserItemType.SKIN_COIN ? UIData.GetItemName(UserItemType.SKIN_COIN) : priceType_.ToString();
 
     private static int _Family(UserCharacter hero_) => GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(hero_.heroRecordID) ?? GameData.INVALID_RECORD_ID;
 

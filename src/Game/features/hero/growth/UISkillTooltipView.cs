@@ -125,12 +125,16 @@ public sealed class UISkillTooltipView : Component
         _spLabel.Object.SetActive(true);
     }
 
-    /// <summary>The house look: a see-through backdrop over the whole screen and a panel with the three lines.</summary>
-    public static UISkillTooltipView Build(Placement parent_, string name_, int depth_)
+    /// <summary>
+    /// The house look: a see-through backdrop over the whole screen and a panel with the three lines. The backdrop
+    /// lies at <paramref name="backdropDepth_"/>, below the skill icons, so a tap on an icon still reaches the icon
+    /// (the second tap on the same icon opens its popup) while a tap anywhere else closes the tooltip.
+    /// </summary>
+    public static UISkillTooltipView Build(Placement parent_, string name_, int depth_, int backdropDepth_)
     {
         var root = LobbyWidgets.Node(parent_, name_);
         var view = root.AddComponent<UISkillTooltipView>();
-        view.backEventTrigger = LobbyWidgets.Button(root.Placement, "Back", "white", 0, 0, 1280, 720, depth_, static () => { }, Color.FromHex("00000001"));
+        view.backEventTrigger = LobbyWidgets.Button(root.Placement, "Back", "white", 0, 0, 1280, 720, backdropDepth_, static () => { }, Color.FromHex("00000001"));
         // the button made with a placeholder action: the view's own handler joins in Init
         view.backEventTrigger.OnClick.Clear();
         var box = LobbyWidgets.Node(root.Placement, "Tooltip");

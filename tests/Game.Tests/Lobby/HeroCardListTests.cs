@@ -1,0 +1,189 @@
+using Game.Data.Tables;
+using Game.Features.Hero;
+using Game.Features.Team;
+using Game.Lobby;
+using Game.Tests.Hero;
+using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
+using Game.User;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The hero list's recycling cards, the offer of a hero the player lacks under its cover, and the tutorial's card marks.</summary>
+public sealed class HeroCardListTests : IDisposable
+{
+    private const TutorialObjectMarkerType TARGET = TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_CHARACTER;
+    private readonly HeroLobby _lobby = new();
+
+    public void Dispose() => _lobby.Dispose();
+
+    private static UILayerLobbyCardList Layer => LobbyManager.instance.cardListLayer!;
+    private static UILLCLLayoutCharacterList List => Layer.characterListLayout!;
+    private static IReadOnlyList<int> Shown => UITeamController.Instance.userCharacterList;
+
+    /// <summary>The development account owns every hero: one is given back so the list has a hero to offer.</summary>
+    private int OpenWithAnUnownedHero()
+    {
+        HeroLobby.user.heroRecordIDToCharacterDic!.Remove(HeroLobby.user.heroRecordIDToCharacterDic.Keys.Max());
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        int index = Shown.ToList().FindIndex(id => HeroLobby.user.FindUserCharacterByHeroRecordID(id) == null);
+        Assert.True(index >= 0);
+        return index;
+    }
+
+    private static void AssertCardsShowTheList()
+    {
+        for (int k = 0; k < List.poolCount; k++)
+        {
+            var view = List.ViewAt(k)!;
+            if (!view.Object.ActiveSelf) continue;
+            Assert.Equal(Shown[view.dataIndex], view.heroRecord!.id);
+            // a card's object is named by the list position it shows, so a script can find a hero's card
+            Assert.Equal(view.dataIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), view.Object.Name);
+        }
+        Assert.Equal(Shown.Count, Enumerable.Range(0, List.poolCount).Count(k => List.ViewAt(k)!.Object.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_cards_are_one_pool_bound_to_list_positions_and_a_filter_rebinds_them_without_new_cards()
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        Assert.NotNull(List.reUseScollview);
+        int pool = List.poolCount;
+        Assert.True(pool > UILLCLLayoutCharacterList.CARD_COUNT);
+        AssertCardsShowTheList();
+        int all = Shown.Count;
+        List.filterView[(int)HeroSkinClassType.WARRIOR]!.OnClick.Invoke();
+        Assert.True(Shown.Count < all);
+        Assert.Equal(pool, List.poolCount);
+        AssertCardsShowTheList();
+        List.filterView[(int)HeroSkinClassType.WARRIOR]!.OnClick.Invoke();
+        AssertCardsShowTheList();
+    }
+
+    [Fact]
+    public void Each_card_marks_the_hero_it_shows_for_the_tutorial_and_a_rebound_card_gives_up_the_hero_it_showed()
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        foreach (int id in Shown)
+            Assert.Same(List.ViewShowing(Shown.ToList().IndexOf(id))!.Object, TutorialObjectRegistry.Find(TARGET, id)!.Object);
+        var warriors = Shown.Where(id => UserData.Skin(GameData.instance.heroRecord!.GetHeroData(id)!.defaultSkinID)!.HeroClassType == HeroSkinClassType.WARRIOR).ToList();
+        Assert.NotEmpty(warriors);
+        List.filterView[(int)HeroSkinClassType.WARRIOR]!.OnClick.Invoke();
+        // the cards that showed the warriors now show others, or nothing: no mark is left on a warrior
+        foreach (int id in warriors) Assert.Null(TutorialObjectRegistry.Find(TARGET, id));
+        for (int i = 0; i < Shown.Count; i++) Assert.Same(List.ViewShowing(i)!.Object, TutorialObjectRegistry.Find(TARGET, Shown[i])!.Object);
+    }
+
+    [Fact]
+    public void A_screens_offer_lies_over_the_cover_and_its_preview_comes_back_to_the_screen_with_its_parameters()
+    {
+        int index = OpenWithAnUnownedHero();
+        int hero = Shown[index];
+        Layer.OpenUnownedLayout(index, UILayerType.LOBBY_TEAM, [7, 8]);
+        Assert.True(Layer.unownedLayout!.isActive);
+        var card = List.ViewShowing(index)!;
+        Assert.True(card.unownedPanel!.Object.ActiveSelf);
+        Assert.True(card.unownedPanel.Depth > Layer.unownedCoverDepth);
+        Assert.Equal(index, List.selectedViewDataIndex);
+        UITouchBlocker.Reset();
+        card.characterPreviewView!.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        _lobby.f.Frames(2);
+        Assert.False(Layer.unownedLayout.isActive);
+        Assert.False(card.unownedPanel.Object.ActiveSelf);
+        Assert.Equal(-1, List.selectedViewDataIndex);
+        Assert.Contains("UILayerCharacterPreview: hero " + hero + " from LOBBY_TEAM", _lobby.f.Messages);
+        var preview = Assert.IsType<UILayerCharacterPreview>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW));
+        Assert.Equal([7, 8], preview.intParameter!);
+    }
+
+    [Theory]
+    [InlineData(UIViewBase.ViewType.SLOT, true)]
+    [InlineData(UIViewBase.ViewType.LIST, false)]
+    public void Only_a_slot_dropped_on_a_card_asks_the_screen_to_empty_it(UIViewBase.ViewType type, bool asked)
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var dropped = new List<UIViewBase>();
+        LobbyManager.instance.SetCharacterListDragCallback(null, null, dropped.Add, null);
+        var slot = new Engine.SceneObject("Dropped").AddComponent<UIViewBase>();
+        slot.viewType = type;
+        List.OnDropInList(0, slot.Object);
+        Assert.Equal(asked, dropped.Contains(slot));
+    }
+
+    [Fact]
+    public void A_guide_that_holds_the_lists_stops_their_cards_and_the_gaps_between_them_from_scrolling()
+    {
+        Assert.True(Game.Features.Tutorial.TutorialManager.instance.isTutorialCompleteAll);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var heroGaps = UILLCLLayoutAbstract.GapScroll(List.reUseScollview)!;
+        var stones = Layer.valoriumListLayout!;
+        var stoneGaps = UILLCLLayoutAbstract.GapScroll(stones.reUseScollview)!;
+        Layer.EnableCharacterCardListScroll(false);
+        Layer.EnableValoriumListScroll(false);
+        Assert.False(List.isScrollEnabled);
+        Assert.False(heroGaps.Enabled);
+        Assert.Null(stones.gesture.scrollView);
+        Assert.False(stoneGaps.Enabled);
+        // opening the list again keeps the hold
+        LobbyManager.instance.HideCharacterListImmediately();
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        Assert.False(heroGaps.Enabled);
+        Layer.EnableCharacterCardListScroll(true);
+        Layer.EnableValoriumListScroll(true);
+        Assert.True(heroGaps.Enabled);
+        Assert.Same(stones.reUseScollview!.scrollView, stones.gesture.scrollView);
+        Assert.True(stoneGaps.Enabled);
+    }
+
+    [Theory]
+    [InlineData(UserPartyType.HERO, 8193260)]
+    [InlineData(UserPartyType.VILLAIN, 8193270)]
+    [InlineData(UserPartyType.NEUTRAL, 8193280)]
+    [InlineData(UserPartyType.AI_DEFENSE, 8193280)]
+    public void The_frame_wears_the_colour_and_title_of_the_party_type_it_lists(UserPartyType type, int title)
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        UITeamController.Instance.SortPartyType(type, true, false, false, false);
+        List.Refresh();
+        var colour = type switch { UserPartyType.HERO => UILLCLLayoutCharacterList.HeroColor, UserPartyType.VILLAIN => UILLCLLayoutCharacterList.VillianColor, _ => UILLCLLayoutCharacterList.UnitedColor };
+        Assert.Equal(colour, List._sprite_BGBar!.Color);
+        Assert.Equal(colour, List.partyTypeLabel!.Color);
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(title), List.partyTypeLabel.Text);
+    }
+
+    [Fact]
+    public void The_lobby_frames_help_button_steps_aside_while_the_hero_list_is_out()
+    {
+        var main = Assert.IsType<Game.Lobby.Frame.UILayerLobbyMain>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN));
+        var help = main.eventHandlerLayout!.helpButton!.Object;
+        Assert.True(help.ActiveSelf);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        Assert.False(help.ActiveSelf);
+        LobbyManager.instance.HideCharacterListImmediately();
+        Assert.True(help.ActiveSelf);
+        // the stone list leaves it where it is
+        LobbyManager.instance.ShowValoriumList(true, false);
+        Assert.True(help.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_a_card_the_player_lacks_opens_its_offer_and_the_cover_or_the_back_key_closes_only_the_offer(bool backKey)
+    {
+        int index = OpenWithAnUnownedHero();
+        var card = List.ViewShowing(index)!;
+        card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.True(Layer.unownedLayout!.isActive);
+        Assert.True(card.unownedPanel!.Object.ActiveSelf);
+        // the offer comes back to the screen under the list
+        Assert.Equal(UIManager.Instance.currentActiveMainLayerType, card.unownedObjectActiveLayer);
+        if (backKey) UIManager.Instance.OnClickBackSpace(false);
+        else Layer.unownedLayout.exitView!.OnClick.Invoke();
+        Assert.False(Layer.unownedLayout.isActive);
+        Assert.False(card.unownedPanel.Object.ActiveSelf);
+        Assert.Equal(-1, List.selectedViewDataIndex);
+        Assert.True(LobbyManager.instance.IsShowCharacterList());
+    }
+}
