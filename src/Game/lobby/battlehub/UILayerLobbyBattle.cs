@@ -61,7 +61,7 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
     /// <summary>Whatever opened the hub, back leads home.</summary>
     protected override void _OnBackSpace()
     {
-        Engine.EngineLog.Info("UILayerLobbyBattle: back key: home");
+        Engine.EngineLog.Info("UILayerLobbyBattle: back leads home");
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
     }
 
