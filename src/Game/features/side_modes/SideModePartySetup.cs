@@ -19,7 +19,7 @@ namespace Game.Features.SideModes;
 /// </summary>
 public sealed class SideModePartySetup
 {
-    public const int PRESET_COUNT = 5;
+    public const int PRESET_COUNT = 5, MAIN_VIEW_COUNT = 3, MAIN_VIEW_WIDTH = 190, MAIN_VIEW_HEIGHT = 64;
     public const float TOUCH_LOCK_SECONDS = 0.4f;
 
     public UIViewBase? campSelectDropDownButton;
@@ -27,6 +27,15 @@ public sealed class SideModePartySetup
     public readonly UIViewBase?[] campSelectList = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT - 1];
     public readonly UIViewBase?[] partyPresets = new UIViewBase?[PRESET_COUNT];
     public UIPartySlotView? partySlotView;
+    /// <summary>
+    /// Shown only while the hero list is open: the six hero slots. While it is closed the party's 3D heroes and the
+    /// main heroes' views stand for them; the companion slot stays.
+    /// </summary>
+    public readonly List<SceneObject> partyEditPanels = new();
+    /// <summary>The three main heroes under their 3D figures while the hero list is closed; a tap or a drag opens the list.</summary>
+    public readonly UIViewBase?[] mainPartyCharacterInfo = new UIViewBase?[MAIN_VIEW_COUNT];
+    private readonly Label?[] _mainNameLabels = new Label?[MAIN_VIEW_COUNT], _mainOverallLabels = new Label?[MAIN_VIEW_COUNT];
+    private readonly StringBuilderBinder[] _mainOverallSBB = [new(16), new(16), new(16)];
     public UIViewBase? cardListClose;
     public UIViewBase? openCardListView;
     public SceneObject? partySupport;
@@ -87,6 +96,17 @@ public sealed class SideModePartySetup
         for (int i = 0; i < partyPresets.Length; i++)
             partyPresets[i] = SideModeWidgets.TextButton(p_, "Preset" + i, (i + 1).ToString(), -420 + i * 58, 130, 50, 44, 4);
         partySlotView = new UIPartySlotView(p_, "PartySlots", -170, -40, 4);
+        for (int i = (int)UserPartySlotType.MAIN_1; i <= (int)UserPartySlotType.SUPPORT_3; i++)
+            if (partySlotView.GetSlot(i)?.view is { } slot) partyEditPanels.Add(slot.Object);
+        for (int i = 0; i < MAIN_VIEW_COUNT; i++)
+        {
+            var back = LobbyWidgets.Sprite(p_, "Main" + i, "panel", MAIN_VIEW_X[i], MAIN_VIEW_Y, MAIN_VIEW_WIDTH, MAIN_VIEW_HEIGHT, 4, MAIN_VIEW_TINT);
+            back.AcceptsPointer = true;
+            var view = mainPartyCharacterInfo[i] = back.Object.AddComponent<UIViewBase>();
+            view.dataIndex = i;
+            _mainNameLabels[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 17, LobbyWidgets.Text, 0, 12, MAIN_VIEW_WIDTH - 10, 26, 5, bold: true);
+            _mainOverallLabels[i] = LobbyWidgets.Label(back.Placement, "Overall", string.Empty, 15, LobbyWidgets.Gold, 0, -14, MAIN_VIEW_WIDTH - 10, 22, 5, bold: true);
+        }
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardListClose.Object.SetActive(false);
         openCardListView = SideModeWidgets.TextButton(p_, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -250, 150, 50, 4);
@@ -99,6 +119,11 @@ public sealed class SideModePartySetup
         overallTeamValueLabel = LobbyWidgets.Label(overall.Placement, "TeamValue", string.Empty, 30, LobbyWidgets.Text, -75, -12, 140, 40, 3, bold: true);
         overallEnemyValueLabel = LobbyWidgets.Label(overall.Placement, "EnemyValue", string.Empty, 30, LobbyWidgets.Text, 75, -12, 140, 40, 3, bold: true);
     }
+
+    // under the three figures of the mission background's party, leader in the middle
+    private static readonly float[] MAIN_VIEW_X = [0, -235, 235];
+    private const float MAIN_VIEW_Y = -170;
+    private static readonly Color MAIN_VIEW_TINT = new(14, 18, 32, 200);
 
     /// <summary>Wires the taps; the step calls it at its first activation.</summary>
     public void Bind()
@@ -122,12 +147,19 @@ public sealed class SideModePartySetup
         {
             partySlotView.onClickSlot = _OnClickCharacterSlot;
             partySlotView.onDragSlot = _ => OpenCardList();
-            partySlotView.onDragEndSlot = _ => { onPartyChanged?.Invoke(); _refreshOwner(); };
+            partySlotView.onDragEndSlot = _ => { OnSlotDropped(); onPartyChanged?.Invoke(); _refreshOwner(); };
             partySlotView.onDragOver = _OnDragOver;
             partySlotView.onDragOut = _ => { if (partySlotView.IsRecordedTouch()) SetEquipFxAll(false); };
             partySlotView.onPress = _OnPress;
         }
         if (openCardListView != null) openCardListView.OnClickView = _ => _OnClickOpenCardList();
+        foreach (var main in mainPartyCharacterInfo)
+        {
+            if (main == null) continue;
+            main.OnClickView = _ => _OnClickOpenCardList();
+            // a drag that starts on a main hero opens the list too, so the hero can be moved in the editing look
+            (main.Object.GetComponent<EventTrigger>() ?? main.Object.AddComponent<EventTrigger>()).OnDragStarted.Add(_OnClickOpenCardList);
+        }
         if (cardListClose != null) cardListClose.OnClickView = _ => SideModeLobby.HideCharacterList();
     }
 
@@ -135,9 +167,55 @@ public sealed class SideModePartySetup
     public void OnActivate()
     {
         bool listShown = SideModeLobby.IsShowCharacterList();
-        SideModeWidgets.Show(cardListClose?.Object, listShown);
-        SideModeWidgets.Show(hiddenWhileCardList, !listShown);
+        _ShowEditing(listShown);
+        _Change3DParty();
         SetEquipFxAll(false);
+    }
+
+    /// <summary>The step is hidden, or its screen closes: the 3D stage is left at once.</summary>
+    public void OnDeActivate()
+    {
+        LobbyHeroList.exit3D();
+        SetEquipFxAll(false);
+    }
+
+    /// <summary>The party on the mission background, in its editing place while the hero list is out.</summary>
+    private void _Change3DParty()
+    {
+        LobbyHeroList.showParty3D();
+        if (SideModeLobby.IsShowCharacterList()) LobbyHeroList.editPlacement3D(true, true);
+    }
+
+    /// <summary>The editing look (main slots and the close button) against the main heroes' views and the rewards.</summary>
+    private void _ShowEditing(bool editing_)
+    {
+        foreach (var panel in partyEditPanels) SideModeWidgets.Show(panel, editing_);
+        SideModeWidgets.Show(cardListClose?.Object, editing_);
+        foreach (var main in mainPartyCharacterInfo) SideModeWidgets.Show(main?.Object, !editing_);
+        SideModeWidgets.Show(hiddenWhileCardList, !editing_);
+    }
+
+    /// <summary>A hero placed or swapped by a drop on a slot: the main heroes' figures and views follow.</summary>
+    public void OnSlotDropped()
+    {
+        LobbyHeroList.resetMain3D();
+        RefreshCurrentPartyInfo();
+    }
+
+    /// <summary>Each main view shows the hero of its slot with his overall in this party, or the empty look.</summary>
+    public void RefreshCurrentPartyInfo()
+    {
+        var party = _currentParty;
+        if (party == null) return;
+        for (int i = 0; i < MAIN_VIEW_COUNT; i++)
+        {
+            var hero = party.GetUserCharacterBySlot((UserPartySlotType)((int)UserPartySlotType.MAIN_1 + i));
+            if (_mainNameLabels[i] is { } name) name.Text = hero == null ? "-" : GameData.instance.heroSkinRecord?.FindSkinInfo(hero.GetShowSkinID()) is { } skin ? StringRecord.Get(skin.NameID) : hero.heroRecordID.ToString();
+            if (_mainOverallLabels[i] is not { } overall) continue;
+            _mainOverallSBB[i].Clear();
+            if (hero != null) _mainOverallSBB[i].Append((int)MathF.Round(hero.GetOverallOnParty(party.partyIndex)));
+            SideModeWidgets.SetText(overall, _mainOverallSBB[i]);
+        }
     }
 
     /// <summary>Redraws the party half from the model.</summary>
@@ -158,6 +236,7 @@ public sealed class SideModePartySetup
     public void RefreshPartySlot()
     {
         if (_currentParty != null) partySlotView?.SetView(_currentParty);
+        RefreshCurrentPartyInfo();
     }
 
     /// <summary>The step is gone: nothing of the party stays held.</summary>
@@ -230,6 +309,8 @@ public sealed class SideModePartySetup
     /// <summary>A card leaves the hero list: its touch owns the drag, and the hero's picture follows the finger.</summary>
     public void OnCardListDragStart(int dragIndex_)
     {
+        // the camera's move to the editing place holds the drags until it is over
+        if (UIPartySlotView.is3DMoving()) return;
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
         if (UIPartySlotView.editor.HeroAt(dragIndex_) is { } hero) UIPartySlotView.editor.ShowDragPicture(hero);
     }
@@ -237,14 +318,14 @@ public sealed class SideModePartySetup
     public void OnCardListDragEnd()
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
-        if (!SideModeLobby.IsShowCharacterList() || partySlotView == null || !partySlotView.IsRecordedTouch()) return;
+        if (!SideModeLobby.IsShowCharacterList() || UIPartySlotView.is3DMoving() || partySlotView == null || !partySlotView.IsRecordedTouch()) return;
         _refreshOwner();
     }
 
     /// <summary>A party slot dropped on the hero list: the hero leaves the party.</summary>
     public void OnDropSlotAtListView(UIViewBase dropScript_)
     {
-        if (partySlotView == null || partySlotView.recordedTouch == -1 || !partySlotView.IsRecordedTouch()) return;
+        if (partySlotView == null || UIPartySlotView.is3DMoving() || partySlotView.recordedTouch == -1 || !partySlotView.IsRecordedTouch()) return;
         UILayerWaiting.Show();
         if (_partyMgr is not { } mgr) return;
         var slot = (UserPartySlotType)dropScript_.dataIndex;
@@ -258,6 +339,7 @@ public sealed class SideModePartySetup
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         SideModeLobby.RefreshCharacterList();
+        _Change3DParty();
         ResetTouchInfo();
         onPartyChanged?.Invoke();
         _refreshOwner();
@@ -316,16 +398,16 @@ public sealed class SideModePartySetup
         OpenCardList();
     }
 
-    public void OpenCardListEffect()
+    public void OpenCardListEffect(bool applyImmediately_ = false)
     {
-        SideModeWidgets.Show(hiddenWhileCardList, false);
-        SideModeWidgets.Show(cardListClose?.Object, true);
+        _ShowEditing(true);
+        LobbyHeroList.editPlacement3D(true, applyImmediately_);
     }
 
     public void CloseCardListEffect()
     {
-        SideModeWidgets.Show(cardListClose?.Object, false);
-        SideModeWidgets.Show(hiddenWhileCardList, true);
+        _ShowEditing(false);
+        LobbyHeroList.editPlacement3D(false, false);
     }
 
     // ---- camp and presets ----
@@ -367,6 +449,7 @@ public sealed class SideModePartySetup
         UILayerWaiting.Hide();
         beforeListRefresh?.Invoke();
         SideModeLobby.RefreshCharacterList();
+        _Change3DParty();
         onPartyChanged?.Invoke();
         _refreshOwner();
         EngineLog.Info(_logName + ": party " + index_);
