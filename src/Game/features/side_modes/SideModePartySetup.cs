@@ -19,7 +19,7 @@ namespace Game.Features.SideModes;
 /// </summary>
 public sealed class SideModePartySetup
 {
-    public const int PRESET_COUNT = 5, MAIN_VIEW_COUNT = 3, MAIN_VIEW_WIDTH = 190, MAIN_VIEW_HEIGHT = 64;
+    public const int PRESET_COUNT = 5, MAIN_VIEW_COUNT = 3, MAIN_VIEW_WIDTH = 170, MAIN_VIEW_HEIGHT = 64;
     public const float TOUCH_LOCK_SECONDS = 0.4f;
 
     public UIViewBase? campSelectDropDownButton;

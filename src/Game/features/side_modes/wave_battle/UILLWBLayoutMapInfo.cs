@@ -85,8 +85,8 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
         _rewardView = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "Reward", 0, 0, 92, 4);
         partySetup.hiddenWhileCardList = _rewardViewObject;
 
-        _waveShopView = SideModeWidgets.TextButton(p, "ShopButton", StringRecord.Get(STRING_SHOP), 350, -160, 150, 50, 4, LobbyWidgets.Secondary);
-        _rankingView = SideModeWidgets.TextButton(p, "RankingButton", StringRecord.Get(STRING_TOP_RANK), 520, -160, 150, 50, 4, LobbyWidgets.Secondary);
+        _waveShopView = SideModeWidgets.TextButton(p, "ShopButton", StringRecord.Get(STRING_SHOP), 350, -95, 150, 50, 4, LobbyWidgets.Secondary);
+        _rankingView = SideModeWidgets.TextButton(p, "RankingButton", StringRecord.Get(STRING_TOP_RANK), 520, -95, 150, 50, 4, LobbyWidgets.Secondary);
         _startButtonView = SideModeWidgets.TextButton(p, "StartButton", StringRecord.Get(SideModeWidgets.STRING_START), 510, -250, 170, 60, 4, LobbyWidgets.Gold, 20);
 
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
