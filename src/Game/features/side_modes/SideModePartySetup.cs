@@ -19,7 +19,7 @@ namespace Game.Features.SideModes;
 /// </summary>
 public sealed class SideModePartySetup
 {
-    public const int PRESET_COUNT = 5, MAIN_VIEW_COUNT = 3, MAIN_VIEW_WIDTH = 170, MAIN_VIEW_HEIGHT = 64;
+    public const int PRESET_COUNT = 5;
     public const float TOUCH_LOCK_SECONDS = 0.4f;
 
     public UIViewBase? campSelectDropDownButton;
@@ -27,15 +27,10 @@ public sealed class SideModePartySetup
     public readonly UIViewBase?[] campSelectList = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT - 1];
     public readonly UIViewBase?[] partyPresets = new UIViewBase?[PRESET_COUNT];
     public UIPartySlotView? partySlotView;
-    /// <summary>
-    /// Shown only while the hero list is open: the six hero slots. While it is closed the party's 3D heroes and the
-    /// main heroes' views stand for them; the companion slot stays.
-    /// </summary>
-    public readonly List<SceneObject> partyEditPanels = new();
-    /// <summary>The three main heroes under their 3D figures while the hero list is closed; a tap or a drag opens the list.</summary>
-    public readonly UIViewBase?[] mainPartyCharacterInfo = new UIViewBase?[MAIN_VIEW_COUNT];
-    private readonly Label?[] _mainNameLabels = new Label?[MAIN_VIEW_COUNT], _mainOverallLabels = new Label?[MAIN_VIEW_COUNT];
-    private readonly StringBuilderBinder[] _mainOverallSBB = [new(16), new(16), new(16)];
+    /// <summary>The party on the 3D set: the main heroes' views while the list is closed, the slots while it is open.</summary>
+    public readonly SideModePartyStage stage = new();
+    public List<SceneObject> partyEditPanels => stage.partyEditPanels;
+    public UIViewBase?[] mainPartyCharacterInfo => stage.mainPartyCharacterInfo;
     public UIViewBase? cardListClose;
     public UIViewBase? openCardListView;
     public SceneObject? partySupport;
@@ -96,17 +91,7 @@ public sealed class SideModePartySetup
         for (int i = 0; i < partyPresets.Length; i++)
             partyPresets[i] = SideModeWidgets.TextButton(p_, "Preset" + i, (i + 1).ToString(), -420 + i * 58, 130, 50, 44, 4);
         partySlotView = new UIPartySlotView(p_, "PartySlots", -170, -40, 4);
-        for (int i = (int)UserPartySlotType.MAIN_1; i <= (int)UserPartySlotType.SUPPORT_3; i++)
-            if (partySlotView.GetSlot(i)?.view is { } slot) partyEditPanels.Add(slot.Object);
-        for (int i = 0; i < MAIN_VIEW_COUNT; i++)
-        {
-            var back = LobbyWidgets.Sprite(p_, "Main" + i, "panel", MAIN_VIEW_X[i], MAIN_VIEW_Y, MAIN_VIEW_WIDTH, MAIN_VIEW_HEIGHT, 4, MAIN_VIEW_TINT);
-            back.AcceptsPointer = true;
-            var view = mainPartyCharacterInfo[i] = back.Object.AddComponent<UIViewBase>();
-            view.dataIndex = i;
-            _mainNameLabels[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 17, LobbyWidgets.Text, 0, 12, MAIN_VIEW_WIDTH - 10, 26, 5, bold: true);
-            _mainOverallLabels[i] = LobbyWidgets.Label(back.Placement, "Overall", string.Empty, 15, LobbyWidgets.Gold, 0, -14, MAIN_VIEW_WIDTH - 10, 22, 5, bold: true);
-        }
+        stage.Build(p_, partySlotView);
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardListClose.Object.SetActive(false);
         openCardListView = SideModeWidgets.TextButton(p_, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -250, 150, 50, 4);
@@ -119,11 +104,6 @@ public sealed class SideModePartySetup
         overallTeamValueLabel = LobbyWidgets.Label(overall.Placement, "TeamValue", string.Empty, 30, LobbyWidgets.Text, -75, -12, 140, 40, 3, bold: true);
         overallEnemyValueLabel = LobbyWidgets.Label(overall.Placement, "EnemyValue", string.Empty, 30, LobbyWidgets.Text, 75, -12, 140, 40, 3, bold: true);
     }
-
-    // under the three figures of the mission background's party, leader in the middle
-    private static readonly float[] MAIN_VIEW_X = [0, -235, 235];
-    private const float MAIN_VIEW_Y = -170;
-    private static readonly Color MAIN_VIEW_TINT = new(14, 18, 32, 200);
 
     /// <summary>Wires the taps; the step calls it at its first activation.</summary>
     public void Bind()
@@ -153,13 +133,7 @@ public sealed class SideModePartySetup
             partySlotView.onPress = _OnPress;
         }
         if (openCardListView != null) openCardListView.OnClickView = _ => _OnClickOpenCardList();
-        foreach (var main in mainPartyCharacterInfo)
-        {
-            if (main == null) continue;
-            main.OnClickView = _ => _OnClickOpenCardList();
-            // a drag that starts on a main hero opens the list too, so the hero can be moved in the editing look
-            (main.Object.GetComponent<EventTrigger>() ?? main.Object.AddComponent<EventTrigger>()).OnDragStarted.Add(_OnClickOpenCardList);
-        }
+        stage.Bind(_OnClickOpenCardList);
         if (cardListClose != null) cardListClose.OnClickView = _ => SideModeLobby.HideCharacterList();
     }
 
@@ -168,55 +142,29 @@ public sealed class SideModePartySetup
     {
         bool listShown = SideModeLobby.IsShowCharacterList();
         _ShowEditing(listShown);
-        _Change3DParty();
+        SideModePartyStage.Change3DParty();
         SetEquipFxAll(false);
     }
 
     /// <summary>The step is hidden, or its screen closes: the 3D stage is left at once.</summary>
     public void OnDeActivate()
     {
-        LobbyHeroList.exit3D();
+        SideModePartyStage.Exit3D();
         SetEquipFxAll(false);
-    }
-
-    /// <summary>The party on the mission background, in its editing place while the hero list is out.</summary>
-    private void _Change3DParty()
-    {
-        LobbyHeroList.showParty3D();
-        if (SideModeLobby.IsShowCharacterList()) LobbyHeroList.editPlacement3D(true, true);
     }
 
     /// <summary>The editing look (main slots and the close button) against the main heroes' views and the rewards.</summary>
     private void _ShowEditing(bool editing_)
     {
-        foreach (var panel in partyEditPanels) SideModeWidgets.Show(panel, editing_);
+        stage.ShowEditing(editing_);
         SideModeWidgets.Show(cardListClose?.Object, editing_);
-        foreach (var main in mainPartyCharacterInfo) SideModeWidgets.Show(main?.Object, !editing_);
         SideModeWidgets.Show(hiddenWhileCardList, !editing_);
     }
 
     /// <summary>A hero placed or swapped by a drop on a slot: the main heroes' figures and views follow.</summary>
-    public void OnSlotDropped()
-    {
-        LobbyHeroList.resetMain3D();
-        RefreshCurrentPartyInfo();
-    }
+    public void OnSlotDropped() => stage.OnSlotDropped(_partyMgr?.currentParty);
 
-    /// <summary>Each main view shows the hero of its slot with his overall in this party, or the empty look.</summary>
-    public void RefreshCurrentPartyInfo()
-    {
-        var party = _currentParty;
-        if (party == null) return;
-        for (int i = 0; i < MAIN_VIEW_COUNT; i++)
-        {
-            var hero = party.GetUserCharacterBySlot((UserPartySlotType)((int)UserPartySlotType.MAIN_1 + i));
-            if (_mainNameLabels[i] is { } name) name.Text = hero == null ? "-" : GameData.instance.heroSkinRecord?.FindSkinInfo(hero.GetShowSkinID()) is { } skin ? StringRecord.Get(skin.NameID) : hero.heroRecordID.ToString();
-            if (_mainOverallLabels[i] is not { } overall) continue;
-            _mainOverallSBB[i].Clear();
-            if (hero != null) _mainOverallSBB[i].Append((int)MathF.Round(hero.GetOverallOnParty(party.partyIndex)));
-            SideModeWidgets.SetText(overall, _mainOverallSBB[i]);
-        }
-    }
+    public void RefreshCurrentPartyInfo() => stage.Refresh(_currentParty);
 
     /// <summary>Redraws the party half from the model.</summary>
     public void Refresh()
@@ -339,7 +287,7 @@ public sealed class SideModePartySetup
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         SideModeLobby.RefreshCharacterList();
-        _Change3DParty();
+        SideModePartyStage.Change3DParty();
         ResetTouchInfo();
         onPartyChanged?.Invoke();
         _refreshOwner();
@@ -401,13 +349,13 @@ public sealed class SideModePartySetup
     public void OpenCardListEffect(bool applyImmediately_ = false)
     {
         _ShowEditing(true);
-        LobbyHeroList.editPlacement3D(true, applyImmediately_);
+        stage.SetEditing(true, applyImmediately_);
     }
 
     public void CloseCardListEffect()
     {
         _ShowEditing(false);
-        LobbyHeroList.editPlacement3D(false, false);
+        stage.SetEditing(false, false);
     }
 
     // ---- camp and presets ----
@@ -449,7 +397,7 @@ public sealed class SideModePartySetup
         UILayerWaiting.Hide();
         beforeListRefresh?.Invoke();
         SideModeLobby.RefreshCharacterList();
-        _Change3DParty();
+        SideModePartyStage.Change3DParty();
         onPartyChanged?.Invoke();
         _refreshOwner();
         EngineLog.Info(_logName + ": party " + index_);
