@@ -23,6 +23,9 @@ public sealed class UIStageBoxView : UIViewBase
 
     public Sprite? background;
     public Label? numberLabel, subtitleLabel;
+    /// <summary>The stage's element: its scenario icon where the atlas has one, else a disc in the element's colour.</summary>
+    public Sprite? _stageTypeSprite;
+    private Color _elementColor = Color.White;
     public SceneObject? lockObj, currentObj;
     public TweenScale? tweenScale;
     public SceneObject? tweenScaleObject;
@@ -76,6 +79,7 @@ public sealed class UIStageBoxView : UIViewBase
         view.tweenScale.Style = TweenStyle.Once;
         view.tweenScale.Enabled = false;
         view.numberLabel = LobbyWidgets.Label(p, "Number", string.Empty, 26, LobbyWidgets.Gold, 0, 26, BOX_WIDTH - 20, 40, 5, bold: true);
+        view._stageTypeSprite = LobbyWidgets.Sprite(p, "Element", "disc", -BOX_WIDTH / 2 + 16, BOX_HEIGHT / 2 - 16, 18, 18, 6, null, SpriteType.Simple);
         view.subtitleLabel = LobbyWidgets.Label(p, "Subtitle", string.Empty, 12, LobbyWidgets.Text, 0, -10, BOX_WIDTH - 20, 36, 5);
         view._clearGradeView = UIGradeView.Create(p, "Grade", 0, -42, 30, 5);
         view._clearGradeView.SetActive(false);
@@ -144,6 +148,7 @@ public sealed class UIStageBoxView : UIViewBase
             numberLabel.Text = _numberSBB.bindedString;
         }
         if (subtitleLabel != null) subtitleLabel.Text = StringRecord.Get(stageInfo_.subtitleStringID);
+        SetStageType(stageInfo_.levelElementType);
         var entry = SpecialReward(areaInfo_!, stageInfo_, stageState_, campType_);
         if (_specialRewardView != null)
         {
@@ -157,6 +162,15 @@ public sealed class UIStageBoxView : UIViewBase
         _CheckLoadCompleteProcess();
         _RefreshLockColor();
         _SetClearGrade(clearGrade_);
+    }
+
+    public void SetStageType(LevelElementType type_)
+    {
+        if (_stageTypeSprite == null) return;
+        var name = UIData.GetElementIconScenarioSpriteName(type_);
+        bool icon = name.Length != 0 && _stageTypeSprite.Atlas?.GetSprite(name) != null;
+        if (icon) _stageTypeSprite.SpriteName = name;
+        _elementColor = icon ? Color.White : MapPictures.ElementColor(type_);
     }
 
     /// <summary>The grade badge of a star count (1 B, 2 A, 3 S; any other count none); the star row stays hidden.</summary>
@@ -236,6 +250,8 @@ public sealed class UIStageBoxView : UIViewBase
         else if (stageStateType == StageStateType.CURRENT && _campType == MapAreaInfo.CampType.HERO) (text, back) = (selectedHeroColor, selectedHeroBgColor);
         else if (stageStateType == StageStateType.CURRENT && _campType == MapAreaInfo.CampType.VILLAIN) (text, back) = (selectedVillainColor, selectedVillainBgColor);
         if (text is { } t && numberLabel != null) numberLabel.Color = t;
+        if (text is { } c && _stageTypeSprite != null)
+            _stageTypeSprite.Color = new Color((byte)(_elementColor.R * c.R / 255), (byte)(_elementColor.G * c.G / 255), (byte)(_elementColor.B * c.B / 255), (byte)(_elementColor.A * c.A / 255));
         if (back is { } b && background != null) background.Color = b;
     }
 
