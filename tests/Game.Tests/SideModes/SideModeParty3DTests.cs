@@ -124,4 +124,28 @@ public sealed class SideModeParty3DTests : IDisposable
         setup.OnCardListDragStart(0);
         Assert.Equal(UIPartySlotView.TouchState.START, slots.touchState);
     }
+
+    [Fact]
+    public void A_main_hero_taken_out_by_a_drop_on_the_list_leaves_his_figure_and_his_view()
+    {
+        var layer = OpenSetup();
+        var setup = layer.mapInfoBoard!.partySetup;
+        var slots = setup.partySlotView!;
+        setup.OpenCardList();
+        Assert.True(_f.RunUntil(() => LobbyManager.instance.IsShowCharacterList(), 300));
+        WaitCamera();
+        var hero = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_2)!;
+        // not the screen's one-time step after its first party change (it opens the setup afresh, the list closed)
+        layer.delegateOnSucessChangeParty = null;
+        Assert.True(MissionSet.characterSlot[1].FindSlot(hero.GetShowSkinID()));
+
+        slots.RecordTouch();
+        setup.OnDropSlotAtListView(slots.GetSlot((int)UserPartySlotType.MAIN_2)!.view);
+        Assert.True(_f.RunUntil(() => party.GetUserCharacterBySlot(UserPartySlotType.MAIN_2) == null && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING), 300));
+        _f.Frames(2);
+        Assert.False(MissionSet.characterSlot[1].FindSlot(hero.GetShowSkinID()));
+        Assert.Equal("-", setup.mainPartyCharacterInfo[1]!.Object.FindChild("Name")!.GetComponent<Engine.Gui.Label>()!.Text);
+        // the figures keep their editing place while the list stays out
+        Assert.True(_f.RunUntil(() => MissionSet.characterSlot[0].currentAdjustmentType == LobbyCharacterAdjustmentType.EDIT_SLOT_1, 600));
+    }
 }

@@ -247,6 +247,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         _OnRefresh();
         SideModeLobby.RefreshCharacterList();
+        SideModePartyStage.Change3DParty();
         ResetTouchInfo();
         _AfterPartyChange(true);
     }
