@@ -33,6 +33,11 @@ internal static class LobbyHeroListHooks
         };
         LobbyHeroList.exit3D = static () => Lobby3DCharacterManager.instance.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
         LobbyHeroList.editPlacement3D = static (edit_, immediately_) => Lobby3DCharacterManager.instance.ApplyCharacterAdjustment(edit_, immediately_);
+        LobbyHeroList.resetMain3D = static () =>
+        {
+            var stage = Lobby3DCharacterManager.instance;
+            for (var slot = Game.User.UserPartySlotType.MAIN_1; slot <= Game.User.UserPartySlotType.MAIN_3; slot++) stage.ResetCharacterByCurrentPartySlot(slot);
+        };
         LobbyHeroList.characterInfoMove = static (heroRecordID, prev, parameters) => LobbyManager.instance.CharacterInfoMove(0, heroRecordID, prev, parameters);
     }
 }

@@ -161,7 +161,8 @@ public sealed class HeroInfoLayerTests
         { "shop without a menu", UILayerType.LOBBY_SHOP, null, UILayerType.LOBBY_SHOP, false },
         { "scenario without parameters", UILayerType.LOBBY_SCENARIO, null, UILayerType.LOBBY_TEAM, true },
         { "team effects", UILayerType.LOBBY_TEAM_EFFECT, [LobbyManager.STEP_TEAM_EFFECT_LIST, 0, 1], UILayerType.LOBBY_TEAM_EFFECT, true },
-        { "simulation floor", UILayerType.LOBBY_SIMULATION_BATTLE, [LobbyManager.STEP_SIMULATION_ENTER, 2, 0], UILayerType.LOBBY_SIMULATION_BATTLE, false },
+        // a floor's party setup stands the party on the 3D set
+        { "simulation floor", UILayerType.LOBBY_SIMULATION_BATTLE, [LobbyManager.STEP_SIMULATION_ENTER, 2, 0], UILayerType.LOBBY_SIMULATION_BATTLE, true },
         { "team training", UILayerType.LOBBY_TEAM_TRAINNING, [LobbyManager.STEP_TEAM_TRAINING_SELECT, -1, 0], UILayerType.LOBBY_TEAM_TRAINNING, false },
         { "family collection", UILayerType.LOBBY_FAMILY_COLLECTION, null, UILayerType.LOBBY_FAMILY_COLLECTION, false },
         { "dispatch with a slot only", UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, [1], null, false },

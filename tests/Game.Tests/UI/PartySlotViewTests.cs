@@ -19,6 +19,8 @@ public sealed class PartySlotViewTests : IDisposable
         var layer = UIManager.Instance.GetUILayer(UILayerType.LOBBY_WAVE_BATTLE)!;
         _slots = new UIPartySlotView(layer.panel!.Placement, "TestSlots", 0, 0, 30);
         _slots.SetView(UserManager.Instance.localUser!.partyMgr!.currentParty);
+        // the wave setup stands its party on the 3D set: the camera's settling is waited out
+        Assert.True(_f.RunUntil(() => !UIPartySlotView.is3DMoving(), 600));
     }
 
     public void Dispose()

@@ -31,13 +31,17 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     [Seam("lobby")]
     public static Func<bool> isTutorialPlaying = null!;
 
-    private const int AREA_STEP = 840, STAGE_STEP = 150, VISIBLE_STAGES = 8, AREA_CLIP_WIDTH = 1280, AREA_CLIP_HEIGHT = 380;
+    public const int STAGE_STEP = 150, VISIBLE_STAGES = 8;
+    private const int AREA_STEP = 840, AREA_CLIP_WIDTH = 1280, AREA_CLIP_HEIGHT = 380, STAGE_CLIP_HEIGHT = 150;
     private const float AREA_Y = 20, STAGE_Y = -240;
 
     public new UILayerLobbyScenario? masterLayer { get; private set; }
     public readonly List<Button> _tapButtonViews = new();
     public readonly List<UIAreaBoxView> areaBoxes = new();
+    /// <summary>Every stage box the stage list owns (its pool), collected as the list makes them.</summary>
     public readonly List<UIStageBoxView> _stageList = new();
+    /// <summary>The stages of the current area: a row that a drag scrolls, its boxes recycled as they leave the window.</summary>
+    public UIReuseScrollView? _stageReuseContent;
     public ProgressBar? _areaClearSlider;
     public Label? _areaClearPerLabel;
     public Sprite? _sliderSprite;
@@ -46,12 +50,33 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     /// <summary>The camp's areas: a row that a drag scrolls and that settles with one area in its centre.</summary>
     public UICenteringList? _areaCenterOnChild;
     private SceneObject? _stageRow;
+    private readonly List<UIStageBoxView> _tweenOrder = new();
     private StringBuilderBinder? _areaProgressSBB;
     private readonly Queue<MapStageInfo> _firstClearItemEffectStageInfoQueue = new();
-    private int _firstVisibleStage;
     private TaskHandle? _tweenTask, _effectTask;
 
-    public int firstVisibleStageIndex => _firstVisibleStage;
+    /// <summary>The stage whose box is the first wholly inside the row's window; -1 with none shown.</summary>
+    public int firstVisibleStageIndex
+    {
+        get
+        {
+            if (_stageReuseContent?.panel is not { } panel) return -1;
+            var clip = panel.FinalClipRegion;
+            float left = clip.X - clip.Z / 2 - 1;
+            int first = -1;
+            foreach (var box in _stageList)
+                if (box.Object.ActiveSelf && box.Placement.LocalPosition.X - UIStageBoxView.BOX_WIDTH / 2f >= left && (first == -1 || box.dataIndex < first))
+                    first = box.dataIndex;
+            return first;
+        }
+    }
+
+    /// <summary>The box the list shows a stage in now; none when that stage is outside the window's pool.</summary>
+    public UIStageBoxView? ShownStageBox(int stageIndex_)
+    {
+        foreach (var box in _stageList) if (box.Object.ActiveSelf && box.dataIndex == stageIndex_) return box;
+        return null;
+    }
     public int queuedFirstClearEffects => _firstClearItemEffectStageInfoQueue.Count;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
@@ -76,7 +101,15 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         _areaCenterOnChild = UICenteringList.Create(p, "Areas", new Vector3(0, AREA_Y, 0), AREA_CLIP_WIDTH, AREA_CLIP_HEIGHT, AREA_STEP, _MakeAreaBox);
         _areaCenterOnChild.onFill = static (view_, i_) => { };
         _areaCenterOnChild.onCenter = _OnCenterCallback;
+        // the row's holder slides a short row to the middle; the list itself keeps its scroll place
         _stageRow = LobbyWidgets.Node(p, "Stages", 0, STAGE_Y);
+        _stageReuseContent = UIReuseScrollView.CreateClipped(_stageRow.Placement, "Row", System.Numerics.Vector3.Zero, VISIBLE_STAGES * STAGE_STEP,
+            STAGE_CLIP_HEIGHT, ScrollMovement.Horizontal, _MakeStageBox, default, 2);
+        var sample = UIStageBoxView.Create(_stageRow.Placement, "StageSample", 0, 0);
+        var size = Widget.CalculateRelativeBounds(sample.Placement, sample.Placement, true).Size;
+        _stageReuseContent.itemPaddingDistance = new Vector2(STAGE_STEP - size.X, 0);
+        _stageReuseContent.Init(sample.Object, _GetStageCount, _UpdateStageView);
+        SceneObject.Destroy(sample.Object);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
@@ -84,7 +117,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         _areaProgressSBB?.Clear();
         _areaProgressSBB = null;
         foreach (var box in areaBoxes) box.UnInit();
-        foreach (var box in _stageList) box.UnInit();
+        _stageReuseContent?.UnInit();
         _stageList.Clear();
         _firstClearItemEffectStageInfoQueue.Clear();
     }
@@ -167,36 +200,33 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
         view_.SetSelect(i_ == layer.currentAreaIndex);
     }
 
-    private void _RedrawStages()
+    private SceneObject _MakeStageBox(Placement holder_)
     {
-        var layer = masterLayer;
-        int count = layer?.stageInfoArray?.Length ?? 0;
-        while (_stageList.Count < count && _stageRow != null)
-        {
-            var box = UIStageBoxView.Create(_stageRow.Placement, "Stage" + _stageList.Count, 0, 0);
-            box.Init();
-            box.dataIndex = _stageList.Count;
-            box.OnClickView = _HandleOnClickStage;
-            _stageList.Add(box);
-        }
-        for (int i = 0; i < _stageList.Count; i++)
-        {
-            var box = _stageList[i];
-            bool show = i < count && i >= _firstVisibleStage && i < _firstVisibleStage + VISIBLE_STAGES;
-            box.Object.SetActive(show);
-            if (!show) continue;
-            int slot = i - _firstVisibleStage;
-            int shown = Math.Min(VISIBLE_STAGES, count - _firstVisibleStage);
-            box.Placement.LocalPosition = new Vector3((slot - (shown - 1) / 2f) * STAGE_STEP, 0, 0);
-            _UpdateStageView(box, i);
-        }
+        var box = UIStageBoxView.Create(holder_, "Stage", 0, 0);
+        box.Init();
+        box.OnClickView = _HandleOnClickStage;
+        _stageList.Add(box);
+        return box.Object;
     }
 
-    private void _UpdateStageView(UIStageBoxView view_, int i_)
+    private int _GetStageCount() => masterLayer?.stageInfoArray?.Length ?? 0;
+
+    private void _RedrawStages()
+    {
+        if (_GetStageCount() == 0)
+        {
+            _stageReuseContent?.Reset();
+            return;
+        }
+        _stageReuseContent?.Refresh();
+    }
+
+    private void _UpdateStageView(int i_, UIViewBase view_)
     {
         var layer = masterLayer;
-        if (layer == null || !layer.IsSetStageInfo || i_ < 0 || i_ >= layer.stageInfoArray!.Length) return;
-        view_.SetView(layer.currentAreaInfo, layer.stageInfoArray[i_], GetStageState(i_), layer.stageClearedGradeArray![i_], layer.currentCampType);
+        if (view_ is not UIStageBoxView box || layer == null || !layer.IsSetStageInfo || i_ < 0 || i_ >= layer.stageInfoArray!.Length) return;
+        box.SetView(layer.currentAreaInfo, layer.stageInfoArray[i_], GetStageState(i_), layer.stageClearedGradeArray![i_], layer.currentCampType);
+        box.ResetTweenScale();
     }
 
     public UIStageBoxView.StageStateType GetStageState(int i_)
@@ -236,16 +266,32 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     private void _ResetStageList()
     {
         var layer = masterLayer;
-        if (layer == null) return;
+        if (layer == null || _stageReuseContent == null) return;
         int count = layer.stageInfoArray?.Length ?? 0;
         int current = layer.currentStageIndex;
-        _firstVisibleStage = StageListStart(current, count);
-        _RedrawStages();
-        if (current >= 0 && current < count)
+        if (_stageRow != null) _stageRow.Placement.LocalPosition = new Vector3(RowShift(count), STAGE_Y, 0);
+        if (current < 0 || current >= count)
         {
-            if (_tweenTask != null) StopTask(_tweenTask);
-            _tweenTask = StartTask(CoroutinePlayTweenScale());
+            _stageReuseContent.Reset();
+            return;
         }
+        _ScrollStagesTo(StageListStart(current, count));
+        if (_tweenTask != null) StopTask(_tweenTask);
+        _tweenTask = StartTask(CoroutinePlayTweenScale());
+    }
+
+    /// <summary>A row shorter than the window stands in the middle of the board.</summary>
+    public static float RowShift(int stageCount_) => stageCount_ < VISIBLE_STAGES ? (VISIBLE_STAGES - stageCount_) * STAGE_STEP / 2f : 0f;
+
+    /// <summary>Stage <paramref name="first_"/> becomes the first in the window; a row that would run past its end stops at it.</summary>
+    private void _ScrollStagesTo(int first_)
+    {
+        var list = _stageReuseContent;
+        if (list?.scrollView is not { } view) return;
+        list.Reset();
+        if (first_ <= 0 || !view.Enabled) return;
+        view.MoveRelative(new Vector3(-first_ * list.itemTotalSize.X, 0, 0));
+        view.RestrictWithinBounds(true);
     }
 
     /// <summary>The first stage index the list shows for a current stage: six before it, never below the start.</summary>
@@ -256,12 +302,13 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     {
         var layer = masterLayer;
         if (layer?.stageInfoArray == null || layer.currentStageIndex < 0 || layer.currentStageIndex >= layer.stageInfoArray.Length) yield break;
-        int started = 0;
-        foreach (var box in _stageList)
+        _tweenOrder.Clear();
+        foreach (var box in _stageList) if (box.Object.ActiveSelf && box.tweenScale != null) _tweenOrder.Add(box);
+        _tweenOrder.Sort(static (a_, b_) => a_.dataIndex.CompareTo(b_.dataIndex));
+        for (int k = 0; k < _tweenOrder.Count; k++)
         {
-            if (!box.Object.ActiveSelf || box.tweenScale == null) continue;
-            box.tweenScale.Delay = TWEEN_STEP_DELAY * started++;
-            box.PlayTweenScale();
+            _tweenOrder[k].tweenScale!.Delay = TWEEN_STEP_DELAY * k;
+            _tweenOrder[k].PlayTweenScale();
         }
         foreach (var box in _stageList)
             if (box.tweenScale is not { IsPlaying: true }) box.ResetTweenScale();
@@ -381,10 +428,9 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
             if (entry == null) continue;
             var layer = masterLayer;
             int index = layer?.stageInfoArray is { } stages ? Math.Max(0, Array.IndexOf(stages, stage)) : 0;
-            _firstVisibleStage = StageListStart(index, layer?.stageInfoArray?.Length ?? 0);
-            _RedrawStages();
-            var box = index < _stageList.Count ? _stageList[index] : null;
-            if (box == null || !box.Object.ActiveSelf || box.specialRewardViewTransform == null) continue;
+            _ScrollStagesTo(StageListStart(index, layer?.stageInfoArray?.Length ?? 0));
+            var box = ShownStageBox(index);
+            if (box == null || box.specialRewardViewTransform == null) continue;
             UILayerLobbyScenarioPopup.OpenPopup(UILayerLobbyScenarioPopup.PopupType.FIRST_CLEAR_ITEM_EFFECT, entry, box.specialRewardViewTransform);
             while (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP)) yield return null;
             yield return Wait.RealSeconds(FIRST_CLEAR_NEXT_WAIT);

@@ -27,6 +27,10 @@ public sealed class SideModePartySetup
     public readonly UIViewBase?[] campSelectList = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT - 1];
     public readonly UIViewBase?[] partyPresets = new UIViewBase?[PRESET_COUNT];
     public UIPartySlotView? partySlotView;
+    /// <summary>The party on the 3D set: the main heroes' views while the list is closed, the slots while it is open.</summary>
+    public readonly SideModePartyStage stage = new();
+    public List<SceneObject> partyEditPanels => stage.partyEditPanels;
+    public UIViewBase?[] mainPartyCharacterInfo => stage.mainPartyCharacterInfo;
     public UIViewBase? cardListClose;
     public UIViewBase? openCardListView;
     public SceneObject? partySupport;
@@ -87,6 +91,7 @@ public sealed class SideModePartySetup
         for (int i = 0; i < partyPresets.Length; i++)
             partyPresets[i] = SideModeWidgets.TextButton(p_, "Preset" + i, (i + 1).ToString(), -420 + i * 58, 130, 50, 44, 4);
         partySlotView = new UIPartySlotView(p_, "PartySlots", -170, -40, 4);
+        stage.Build(p_, partySlotView);
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardListClose.Object.SetActive(false);
         openCardListView = SideModeWidgets.TextButton(p_, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -250, 150, 50, 4);
@@ -122,12 +127,13 @@ public sealed class SideModePartySetup
         {
             partySlotView.onClickSlot = _OnClickCharacterSlot;
             partySlotView.onDragSlot = _ => OpenCardList();
-            partySlotView.onDragEndSlot = _ => { onPartyChanged?.Invoke(); _refreshOwner(); };
+            partySlotView.onDragEndSlot = _ => { OnSlotDropped(); onPartyChanged?.Invoke(); _refreshOwner(); };
             partySlotView.onDragOver = _OnDragOver;
             partySlotView.onDragOut = _ => { if (partySlotView.IsRecordedTouch()) SetEquipFxAll(false); };
             partySlotView.onPress = _OnPress;
         }
         if (openCardListView != null) openCardListView.OnClickView = _ => _OnClickOpenCardList();
+        stage.Bind(_OnClickOpenCardList);
         if (cardListClose != null) cardListClose.OnClickView = _ => SideModeLobby.HideCharacterList();
     }
 
@@ -135,10 +141,30 @@ public sealed class SideModePartySetup
     public void OnActivate()
     {
         bool listShown = SideModeLobby.IsShowCharacterList();
-        SideModeWidgets.Show(cardListClose?.Object, listShown);
-        SideModeWidgets.Show(hiddenWhileCardList, !listShown);
+        _ShowEditing(listShown);
+        SideModePartyStage.Change3DParty();
         SetEquipFxAll(false);
     }
+
+    /// <summary>The step is hidden, or its screen closes: the 3D stage is left at once.</summary>
+    public void OnDeActivate()
+    {
+        SideModePartyStage.Exit3D();
+        SetEquipFxAll(false);
+    }
+
+    /// <summary>The editing look (main slots and the close button) against the main heroes' views and the rewards.</summary>
+    private void _ShowEditing(bool editing_)
+    {
+        stage.ShowEditing(editing_);
+        SideModeWidgets.Show(cardListClose?.Object, editing_);
+        SideModeWidgets.Show(hiddenWhileCardList, !editing_);
+    }
+
+    /// <summary>A hero placed or swapped by a drop on a slot: the main heroes' figures and views follow.</summary>
+    public void OnSlotDropped() => stage.OnSlotDropped(_partyMgr?.currentParty);
+
+    public void RefreshCurrentPartyInfo() => stage.Refresh(_currentParty);
 
     /// <summary>Redraws the party half from the model.</summary>
     public void Refresh()
@@ -158,6 +184,7 @@ public sealed class SideModePartySetup
     public void RefreshPartySlot()
     {
         if (_currentParty != null) partySlotView?.SetView(_currentParty);
+        RefreshCurrentPartyInfo();
     }
 
     /// <summary>The step is gone: nothing of the party stays held.</summary>
@@ -230,6 +257,8 @@ public sealed class SideModePartySetup
     /// <summary>A card leaves the hero list: its touch owns the drag, and the hero's picture follows the finger.</summary>
     public void OnCardListDragStart(int dragIndex_)
     {
+        // the camera's move to the editing place holds the drags until it is over
+        if (UIPartySlotView.is3DMoving()) return;
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) != null) partySlotView?.RecordTouch();
         if (UIPartySlotView.editor.HeroAt(dragIndex_) is { } hero) UIPartySlotView.editor.ShowDragPicture(hero);
     }
@@ -237,14 +266,14 @@ public sealed class SideModePartySetup
     public void OnCardListDragEnd()
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL)) UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
-        if (!SideModeLobby.IsShowCharacterList() || partySlotView == null || !partySlotView.IsRecordedTouch()) return;
+        if (!SideModeLobby.IsShowCharacterList() || UIPartySlotView.is3DMoving() || partySlotView == null || !partySlotView.IsRecordedTouch()) return;
         _refreshOwner();
     }
 
     /// <summary>A party slot dropped on the hero list: the hero leaves the party.</summary>
     public void OnDropSlotAtListView(UIViewBase dropScript_)
     {
-        if (partySlotView == null || partySlotView.recordedTouch == -1 || !partySlotView.IsRecordedTouch()) return;
+        if (partySlotView == null || UIPartySlotView.is3DMoving() || partySlotView.recordedTouch == -1 || !partySlotView.IsRecordedTouch()) return;
         UILayerWaiting.Show();
         if (_partyMgr is not { } mgr) return;
         var slot = (UserPartySlotType)dropScript_.dataIndex;
@@ -258,6 +287,7 @@ public sealed class SideModePartySetup
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         SideModeLobby.RefreshCharacterList();
+        SideModePartyStage.Change3DParty();
         ResetTouchInfo();
         onPartyChanged?.Invoke();
         _refreshOwner();
@@ -316,16 +346,16 @@ public sealed class SideModePartySetup
         OpenCardList();
     }
 
-    public void OpenCardListEffect()
+    public void OpenCardListEffect(bool applyImmediately_ = false)
     {
-        SideModeWidgets.Show(hiddenWhileCardList, false);
-        SideModeWidgets.Show(cardListClose?.Object, true);
+        _ShowEditing(true);
+        stage.SetEditing(true, applyImmediately_);
     }
 
     public void CloseCardListEffect()
     {
-        SideModeWidgets.Show(cardListClose?.Object, false);
-        SideModeWidgets.Show(hiddenWhileCardList, true);
+        _ShowEditing(false);
+        stage.SetEditing(false, false);
     }
 
     // ---- camp and presets ----
@@ -367,6 +397,7 @@ public sealed class SideModePartySetup
         UILayerWaiting.Hide();
         beforeListRefresh?.Invoke();
         SideModeLobby.RefreshCharacterList();
+        SideModePartyStage.Change3DParty();
         onPartyChanged?.Invoke();
         _refreshOwner();
         EngineLog.Info(_logName + ": party " + index_);

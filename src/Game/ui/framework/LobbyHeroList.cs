@@ -35,4 +35,6 @@ public static class LobbyHeroList
     [Seam("lobby")] public static Action exit3D = null!;
     /// <summary>Puts the 3D heroes into edit placement (true) or back (false); the second value moves them at once.</summary>
     [Seam("lobby")] public static Action<bool, bool> editPlacement3D = null!;
+    /// <summary>The three main heroes of the current party stand again on the 3D set, its background and camera kept.</summary>
+    [Seam("lobby")] public static Action resetMain3D = null!;
 }

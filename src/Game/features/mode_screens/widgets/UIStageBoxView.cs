@@ -19,13 +19,24 @@ public sealed class UIStageBoxView : UIViewBase
     public const int BOX_WIDTH = 140, BOX_HEIGHT = 130;
     public const float TWEEN_DURATION = 0.2f;
 
+    public const int STAR_COUNT = 3, STAR_SIZE = 18;
+
     public Sprite? background;
-    public Label? numberLabel, subtitleLabel, gradeLabel;
+    public Label? numberLabel, subtitleLabel;
+    /// <summary>The stage's element: its scenario icon where the atlas has one, else a disc in the element's colour.</summary>
+    public Sprite? _stageTypeSprite;
+    private Color _elementColor = Color.White;
     public SceneObject? lockObj, currentObj;
     public TweenScale? tweenScale;
     public SceneObject? tweenScaleObject;
+    /// <summary>The special first-clear reward as an item card: the item, its kind and amount.</summary>
+    public UIUserItemView? _specialRewardView;
+    /// <summary>The clear grade badge; hidden for a stage without a grade.</summary>
+    public UIGradeView? _clearGradeView;
+    public Sprite[]? _starSprite, _starLightSprite;
+    public Grid? _starGrid;
+    private SceneObject? _cachedStarsObject;
     public Placement? specialRewardViewTransform { get; private set; }
-    private SceneObject? _specialReward;
 
     public MapAreaInfo? areaInfo { get; private set; }
     public MapStageInfo? stageInfo { get; private set; }
@@ -40,6 +51,8 @@ public sealed class UIStageBoxView : UIViewBase
     public Color lockColor = Color.FromHex("6A6F80FF"), lockBGColor = Color.FromHex("2A2D38FF"), unSelectedColor = LobbyWidgets.Gold,
         unSelectedBGColor = LobbyWidgets.Panel, selectedHeroColor = Color.White, selectedHeroBgColor = Color.FromHex("1E55A0FF"),
         selectedVillainColor = Color.White, selectedVillainBgColor = Color.FromHex("3B2064FF");
+    public Color heroStarColor = Color.FromHex("4FA3FFFF"), heroStarLightColor = Color.FromHex("CFE6FFFF"),
+        villainStarColor = Color.FromHex("A46BFFFF"), villainStarLightColor = Color.FromHex("E6D6FFFF");
 
     public override int GetHeight() => background != null ? background.Height : base.GetHeight();
     public override int GetWidth() => background != null ? background.Width : base.GetWidth();
@@ -66,19 +79,59 @@ public sealed class UIStageBoxView : UIViewBase
         view.tweenScale.Style = TweenStyle.Once;
         view.tweenScale.Enabled = false;
         view.numberLabel = LobbyWidgets.Label(p, "Number", string.Empty, 26, LobbyWidgets.Gold, 0, 26, BOX_WIDTH - 20, 40, 5, bold: true);
+        view._stageTypeSprite = LobbyWidgets.Sprite(p, "Element", "disc", -BOX_WIDTH / 2 + 16, BOX_HEIGHT / 2 - 16, 18, 18, 6, null, SpriteType.Simple);
         view.subtitleLabel = LobbyWidgets.Label(p, "Subtitle", string.Empty, 12, LobbyWidgets.Text, 0, -10, BOX_WIDTH - 20, 36, 5);
-        view.gradeLabel = LobbyWidgets.Label(p, "Grade", string.Empty, 18, LobbyWidgets.Gold, 0, -42, BOX_WIDTH - 20, 24, 5, bold: true);
-        view.gradeLabel.SupportMarkup = false;
+        view._clearGradeView = UIGradeView.Create(p, "Grade", 0, -42, 30, 5);
+        view._clearGradeView.SetActive(false);
         view.currentObj = LobbyWidgets.Sprite(p, "Current", "cardframe", 0, 0, BOX_WIDTH + 8, BOX_HEIGHT + 8, 4, LobbyWidgets.Cyan).Object;
         var lockCover = LobbyWidgets.Sprite(p, "Lock", "lockcover", 0, 0, BOX_WIDTH, BOX_HEIGHT, 7);
         view.lockObj = lockCover.Object;
         LobbyWidgets.Sprite(lockCover.Placement, "Shackle", "lockshackle", 0, 14, 24, 30, 8, null, SpriteType.Simple);
         LobbyWidgets.Sprite(lockCover.Placement, "Body", "lockbody", 0, -2, 34, 26, 9, null, SpriteType.Simple);
-        var reward = LobbyWidgets.Sprite(p, "SpecialReward", "gem", BOX_WIDTH / 2 - 18, BOX_HEIGHT / 2 - 18, 26, 26, 6, null, SpriteType.Simple);
-        view._specialReward = reward.Object;
-        view.specialRewardViewTransform = reward.Placement;
+        // the star row: a light behind each star, laid out by the grid
+        var stars = LobbyWidgets.Node(p, "Stars", 0, -42);
+        view._starGrid = stars.AddComponent<Grid>();
+        view._starGrid.Arrangement = GridArrangement.Horizontal;
+        view._starGrid.CellWidth = STAR_SIZE + 4;
+        view._starGrid.CellHeight = STAR_SIZE;
+        view._starGrid.Pivot = Pivot.Center;
+        view._starSprite = new Sprite[STAR_COUNT];
+        view._starLightSprite = new Sprite[STAR_COUNT];
+        for (int i = 0; i < STAR_COUNT; i++)
+        {
+            // the star is the grid's cell, so a hidden star leaves no gap; its light glows under it
+            var star = view._starSprite[i] = LobbyWidgets.Sprite(stars.Placement, "Star" + i, "disc", 0, 0, STAR_SIZE, STAR_SIZE, 6, null, SpriteType.Simple);
+            view._starLightSprite[i] = LobbyWidgets.Sprite(star.Placement, "Light", "round", 0, 0, STAR_SIZE + 8, STAR_SIZE + 8, 5, null, SpriteType.Simple);
+        }
+        var reward = UIShopItemIconView.Create<UIUserItemView>(p, "SpecialReward", BOX_WIDTH / 2 - 20, BOX_HEIGHT / 2 - 20, 40, 10);
+        view._specialRewardView = reward;
         reward.Object.SetActive(false);
         return view;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        _campType = MapAreaInfo.CampType.MAX;
+        stageStateType = StageStateType.NONE;
+        loadingStateType = UIAreaBoxView.LoadingStateType.NONE;
+        needCheckingLoadComplete = true;
+        _specialRewardView?.Init();
+        _clearGradeView?.Initialize();
+        _cachedStarsObject = _starGrid?.Object;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _numberSBB.Clear();
+        _specialRewardView?.UnInit();
+        _clearGradeView?.UnInitialize();
+        areaInfo = null;
+        stageInfo = null;
+        _cachedStarsObject = null;
+        _campType = MapAreaInfo.CampType.MAX;
+        loadingStateType = UIAreaBoxView.LoadingStateType.NONE;
     }
 
     public void SetView(MapAreaInfo? areaInfo_, MapStageInfo? stageInfo_, StageStateType stageState_, byte clearGrade_, MapAreaInfo.CampType campType_)
@@ -95,31 +148,74 @@ public sealed class UIStageBoxView : UIViewBase
             numberLabel.Text = _numberSBB.bindedString;
         }
         if (subtitleLabel != null) subtitleLabel.Text = StringRecord.Get(stageInfo_.subtitleStringID);
-        if (gradeLabel != null)
+        SetStageType(stageInfo_.levelElementType);
+        var entry = SpecialReward(areaInfo_!, stageInfo_, stageState_, campType_);
+        if (_specialRewardView != null)
         {
-            var grade = stageState_ == StageStateType.CLEARED ? UIData.GetConvertStarCountToLevelClearGradeType(clearGrade_) : LevelClearGradeType.NONE;
-            gradeLabel.Text = GradeText(grade);
+            _specialRewardView.Object.SetActive(entry != null);
+            if (entry != null) _specialRewardView.SetView(entry.itemType, entry.itemID, entry.amount, 0);
         }
+        specialRewardViewTransform = entry != null ? _specialRewardView?.Placement : null;
         lockObj?.SetActive(stageState_ == StageStateType.LOCK);
         currentObj?.SetActive(stageState_ == StageStateType.CURRENT);
-        bool special = IsSpecialRewardShown(areaInfo_!, stageInfo_, stageState_, campType_);
-        _specialReward?.SetActive(special);
-        specialRewardViewTransform = special ? _specialReward?.Placement : null;
         needCheckingLoadComplete = true;
         _CheckLoadCompleteProcess();
         _RefreshLockColor();
+        _SetClearGrade(clearGrade_);
+    }
+
+    public void SetStageType(LevelElementType type_)
+    {
+        if (_stageTypeSprite == null) return;
+        var name = UIData.GetElementIconScenarioSpriteName(type_);
+        bool icon = name.Length != 0 && _stageTypeSprite.Atlas?.GetSprite(name) != null;
+        if (icon) _stageTypeSprite.SpriteName = name;
+        _elementColor = icon ? Color.White : MapPictures.ElementColor(type_);
+    }
+
+    /// <summary>The grade badge of a star count (1 B, 2 A, 3 S; any other count none); the star row stays hidden.</summary>
+    private void _SetClearGrade(byte count_)
+    {
+        _cachedStarsObject?.SetActive(false);
+        var grade = count_ is >= 1 and <= 3 ? UIData.GetConvertStarCountToLevelClearGradeType(count_) : LevelClearGradeType.NONE;
+        if (_clearGradeView == null) return;
+        _clearGradeView.SetActive(grade != LevelClearGradeType.NONE);
+        if (grade != LevelClearGradeType.NONE) _clearGradeView.SetView(grade);
+    }
+
+    /// <summary>
+    /// The star row of a count: the stars below the count show in the camp's colours (other camps keep theirs), the
+    /// rest hide; a count of 4 (not cleared) hides them all.
+    /// </summary>
+    public void _SetStar(byte count_, MapAreaInfo.CampType campType_)
+    {
+        if (_starSprite == null || _starLightSprite == null) return;
+        _cachedStarsObject?.SetActive(true);
+        for (int i = 0; i < _starSprite.Length && i < _starLightSprite.Length; i++)
+        {
+            bool shown = count_ != MapRecord.NON_CLEAR_GRADE && i < count_;
+            _starSprite[i].Object.SetActive(shown);
+            _starLightSprite[i].Object.SetActive(shown);
+            if (!shown) continue;
+            if (campType_ == MapAreaInfo.CampType.HERO) (_starSprite[i].Color, _starLightSprite[i].Color) = (heroStarColor, heroStarLightColor);
+            else if (campType_ == MapAreaInfo.CampType.VILLAIN) (_starSprite[i].Color, _starLightSprite[i].Color) = (villainStarColor, villainStarLightColor);
+        }
+        _starGrid?.Reposition();
     }
 
     /// <summary>
     /// The first-clear reward is offered on a stage the player has not cleared in this camp, playable or locked, whose
-    /// first reward row exists with an entry.
+    /// first reward row exists with an entry: that entry.
     /// </summary>
-    public static bool IsSpecialRewardShown(MapAreaInfo area_, MapStageInfo stage_, StageStateType state_, MapAreaInfo.CampType camp_)
+    public static ItemProbabilityRecord.Info.ProbabilityInfo? SpecialReward(MapAreaInfo area_, MapStageInfo stage_, StageStateType state_, MapAreaInfo.CampType camp_)
     {
-        if (state_ is not (StageStateType.CURRENT or StageStateType.LOCK) || stage_.GetFirstClearItemProbabilityIDLength() == 0) return false;
-        if (Game.User.UserManager.Instance.localUser?.IsScenarioCleared(area_.id, stage_.id, camp_) == true) return false;
-        return GameData.instance.itemProbabilityRecord?.Find(stage_.FindFirstClearItemProbabilityIDByIndex(0))?.FindFirstProbabilityInfo() != null;
+        if (state_ is not (StageStateType.CURRENT or StageStateType.LOCK) || stage_.GetFirstClearItemProbabilityIDLength() == 0) return null;
+        if (Game.User.UserManager.Instance.localUser?.IsScenarioCleared(area_.id, stage_.id, camp_) == true) return null;
+        return GameData.instance.itemProbabilityRecord?.Find(stage_.FindFirstClearItemProbabilityIDByIndex(0))?.FindFirstProbabilityInfo();
     }
+
+    public static bool IsSpecialRewardShown(MapAreaInfo area_, MapStageInfo stage_, StageStateType state_, MapAreaInfo.CampType camp_)
+        => SpecialReward(area_, stage_, state_, camp_) != null;
 
     protected override void OnUpdate()
     {
@@ -154,14 +250,10 @@ public sealed class UIStageBoxView : UIViewBase
         else if (stageStateType == StageStateType.CURRENT && _campType == MapAreaInfo.CampType.HERO) (text, back) = (selectedHeroColor, selectedHeroBgColor);
         else if (stageStateType == StageStateType.CURRENT && _campType == MapAreaInfo.CampType.VILLAIN) (text, back) = (selectedVillainColor, selectedVillainBgColor);
         if (text is { } t && numberLabel != null) numberLabel.Color = t;
+        if (text is { } c && _stageTypeSprite != null)
+            _stageTypeSprite.Color = new Color((byte)(_elementColor.R * c.R / 255), (byte)(_elementColor.G * c.G / 255), (byte)(_elementColor.B * c.B / 255), (byte)(_elementColor.A * c.A / 255));
         if (back is { } b && background != null) background.Color = b;
     }
-
-    /// <summary>The clear grade as its letter; nothing for a stage not cleared.</summary>
-    public static string GradeText(LevelClearGradeType grade_) => grade_ switch
-    {
-        LevelClearGradeType.S => "S", LevelClearGradeType.A => "A", LevelClearGradeType.B => "B", _ => string.Empty,
-    };
 
     public void PlayTweenScale()
     {

@@ -202,13 +202,16 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     protected override void _OnDeActivate()
     {
         _OnClickRepeatMissionView(false);
+        partySetup.OnDeActivate();
     }
 
     protected override void _OnDeActivateLayer()
     {
         _expectedRewardItemDataList?.Clear();
         _firstClearRewardIndexList?.Clear();
-        partySetup.SetEquipFxAll(false);
+        // the screen closes under a shown step: the 3D stage goes with it
+        if (isActive) partySetup.OnDeActivate();
+        else partySetup.SetEquipFxAll(false);
     }
 
     protected abstract void _OnExit();
@@ -244,6 +247,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         _OnRefresh();
         SideModeLobby.RefreshCharacterList();
+        SideModePartyStage.Change3DParty();
         ResetTouchInfo();
         _AfterPartyChange(true);
     }
@@ -264,6 +268,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     // a slot swap redraws only what the party's overall moves, not the whole step
     private void _OnDragEndCharacterSlot(int partyIndex_)
     {
+        partySetup.OnSlotDropped();
         RefreshOverall();
         _RefreshFatigueRequirement();
         RefreshClearPossibilityInfo();
@@ -273,12 +278,10 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
 
     public void OpenCardList() => partySetup.OpenCardList();
 
-    public void OpenCardListEffect(bool applyImmediately_) => partySetup.OpenCardListEffect();
+    public void OpenCardListEffect(bool applyImmediately_) => partySetup.OpenCardListEffect(applyImmediately_);
 
-    public void CloseCardListEffect()
-    {
-        if (SideModeLobby.IsShowCharacterList()) partySetup.CloseCardListEffect();
-    }
+    // the list reports the start of its close after it has stopped counting as shown, so no shown-list test here
+    public void CloseCardListEffect() => partySetup.CloseCardListEffect();
 
     /// <summary>What a mode does to the hero card list before it redraws for a new party.</summary>
     protected virtual void _BeforeCardListRefresh() { }

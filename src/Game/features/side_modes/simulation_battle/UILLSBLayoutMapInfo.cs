@@ -49,9 +49,9 @@ public sealed class UILLSBLayoutMapInfo : UILLPartyMapInfoBase
         _fatigue = -1;
         partySetup.overallBgEasyColor = Color.FromHex("2F7A55FF");
         partySetup.overallBgHardColor = Color.FromHex("8A2E3CFF");
-        var box = LobbyWidgets.Sprite(Placement, "Conditions", "panel", 440, -165, 320, 96, 2, LobbyWidgets.Panel);
+        var box = LobbyWidgets.Sprite(Placement, "Conditions", "panel", 465, -165, 290, 96, 2, LobbyWidgets.Panel);
         for (int i = 0; i < _clearConditionLabels.Length; i++)
-            _clearConditionLabels[i] = LobbyWidgets.Label(box.Placement, "Condition" + i, string.Empty, 15, LobbyWidgets.Text, 0, 28 - i * 28, 300, 26, 3, alignment: TextAlignment.Left);
+            _clearConditionLabels[i] = LobbyWidgets.Label(box.Placement, "Condition" + i, string.Empty, 15, LobbyWidgets.Text, 0, 28 - i * 28, 270, 26, 3, alignment: TextAlignment.Left);
     }
 
     protected override void _BuildHeader(Placement header_)

@@ -206,6 +206,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         UILayerScreenFader.Show(0.1f, true, true, -1, true);
         Refresh();
         LobbyManager.instance.RefreshCharacterList();
+        SideModePartyStage.Change3DParty();
         mapInfoLayout?.ResetTouchInfo();
     }
 

@@ -134,7 +134,16 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
         EngineLog.Info("UILLTTLayoutMapInfo: " + (_enterAreaInfo?.id.ToString() ?? "none") + "-" + (_enterStageInfo?.id.ToString() ?? "none"));
     }
 
-    protected override void _OnDeActivate() => _OnClickRepeatMissionView(false);
+    protected override void _OnDeActivate()
+    {
+        _OnClickRepeatMissionView(false);
+        partySetup.OnDeActivate();
+    }
+
+    protected override void _OnDeActivateLayer()
+    {
+        if (isActive) partySetup.OnDeActivate();
+    }
 
     protected override void _OnRefresh()
     {

@@ -38,7 +38,8 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
     public Label? _rewardTitle;
     public UIViewBase? _waveShopView;
     public UIViewBase? _startButtonView;
-    public readonly UIWaveTicketIndicator?[] ticketIndicators = new UIWaveTicketIndicator?[MAIN_SLOT_COUNT];
+    /// <summary>The ticket marks over the main heroes' views (the setup's normal look) and over the main slots (its editing look).</summary>
+    public readonly UIWaveTicketIndicator?[] ticketIndicators = new UIWaveTicketIndicator?[MAIN_SLOT_COUNT], slotTicketIndicators = new UIWaveTicketIndicator?[MAIN_SLOT_COUNT];
 
     public new UILayerLobbyWaveBattle? masterLayer { get; private set; }
     public SideModePartySetup partySetup { get; private set; } = null!;
@@ -84,12 +85,15 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
         _rewardView = SideModeWidgets.ItemCard<UILGRewardView>(_rewardViewObject.Placement, "Reward", 0, 0, 92, 4);
         partySetup.hiddenWhileCardList = _rewardViewObject;
 
-        _waveShopView = SideModeWidgets.TextButton(p, "ShopButton", StringRecord.Get(STRING_SHOP), 350, -160, 150, 50, 4, LobbyWidgets.Secondary);
-        _rankingView = SideModeWidgets.TextButton(p, "RankingButton", StringRecord.Get(STRING_TOP_RANK), 520, -160, 150, 50, 4, LobbyWidgets.Secondary);
+        _waveShopView = SideModeWidgets.TextButton(p, "ShopButton", StringRecord.Get(STRING_SHOP), 350, -95, 150, 50, 4, LobbyWidgets.Secondary);
+        _rankingView = SideModeWidgets.TextButton(p, "RankingButton", StringRecord.Get(STRING_TOP_RANK), 520, -95, 150, 50, 4, LobbyWidgets.Secondary);
         _startButtonView = SideModeWidgets.TextButton(p, "StartButton", StringRecord.Get(SideModeWidgets.STRING_START), 510, -250, 170, 60, 4, LobbyWidgets.Gold, 20);
 
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
-            if (partySetup.partySlotView?.GetSlot(i)?.view is { } slot) ticketIndicators[i] = MakeTicketIndicator(slot);
+        {
+            if (partySetup.mainPartyCharacterInfo[i] is { } main) ticketIndicators[i] = MakeTicketIndicator(main);
+            if (partySetup.partySlotView?.GetSlot(i)?.view is { } slot) slotTicketIndicators[i] = MakeTicketIndicator(slot);
+        }
     }
 
     /// <summary>The ticket mark over a main slot: a dark cover with its text, greying the slot while shown.</summary>
@@ -134,7 +138,10 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
     {
         _expectedRewardItemDataList.Clear();
         _waveTicketChargeitem = null;
+        if (isActive) partySetup.OnDeActivate();
     }
+
+    protected override void _OnDeActivate() => partySetup.OnDeActivate();
 
     protected override void _OnRefresh()
     {
@@ -218,15 +225,21 @@ public sealed class UILLWBLayoutMapInfo : UILayoutAbstract
         bool open = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE);
         for (int i = 0; i < MAIN_SLOT_COUNT; i++)
         {
-            if (ticketIndicators[i] is not { } indicator) continue;
             var hero = party?.GetUserCharacterBySlot((UserPartySlotType)i);
             bool show = open && hero != null && hero.UseBaseWaveTicket;
-            indicator.SetActive(show);
-            if (!show) continue;
-            indicator.SetCharacter(hero);
-            if (partySetup.partySlotView?.GetSlot(i)?.portrait?.Object.GetComponent<Sprite>() is { } picture) indicator.AddDisableComponent(picture);
-            indicator.RefreshUI();
+            _ShowTicket(ticketIndicators[i], show, hero, null);
+            _ShowTicket(slotTicketIndicators[i], show, hero, partySetup.partySlotView?.GetSlot(i)?.portrait?.Object.GetComponent<Sprite>());
         }
+    }
+
+    private static void _ShowTicket(UIWaveTicketIndicator? indicator_, bool show_, UserCharacter? hero_, Sprite? picture_)
+    {
+        if (indicator_ == null) return;
+        indicator_.SetActive(show_);
+        if (!show_) return;
+        indicator_.SetCharacter(hero_);
+        if (picture_ != null) indicator_.AddDisableComponent(picture_);
+        indicator_.RefreshUI();
     }
 
     // ---- popups ----
