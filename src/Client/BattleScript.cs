@@ -179,6 +179,16 @@ public sealed class BattleScript : Component
     // back key; a play script that acts on the board sooner wins
     private void _LeaveResultBoard()
     {
+        // a won battle may open a defense mission: its popup over the board holds the board until its OK, which a
+        // player taps once it shows
+        if (Game.UI.Framework.UIManager.HasInstance
+            && Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.SPECIAL_MISSION_UNLOCK_POPUP) is Game.Features.Popups.UILayerSpecialMissionUnLockPopup { } mission
+            && mission.IsActive() && mission.layoutSpecialMissionUnLockPopup is { tweenStart: false, buttonOK.ActiveSelf: true } missionLayout)
+        {
+            EngineLog.Info("BattleScript: confirming the special mission popup");
+            missionLayout.OnClickOK();
+            return;
+        }
         if (!Game.UI.Framework.UIManager.HasInstance
             || Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.GAME_RESULT) is not Game.UI.Battle.Result.UILayerGameResult layer
             || !layer.IsActive() || !layer.GetActiveCoroutine()
