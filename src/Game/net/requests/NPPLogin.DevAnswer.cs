@@ -28,9 +28,10 @@ public static partial class NPPLogin
 
     /// <summary>
     /// Development heroes below <see cref="DEV_TIER"/>, so the hero lists show the grades' colours side by side; each
-    /// tier is one their level 30 reaches. The leader, the first supporter and the tier-up hero keep the top tier.
+    /// tier is one their level 30 reaches. Only the two supporters stand lower: the party's three heroes, whose
+    /// strength the story battles and their scripts are balanced on, and the tier-up hero keep the top tier.
     /// </summary>
-    public static readonly IReadOnlyDictionary<int, int> DEV_LOWER_TIERS = new Dictionary<int, int> { [131] = 4, [162] = 3, [233] = 2 };
+    public static readonly IReadOnlyDictionary<int, int> DEV_LOWER_TIERS = new Dictionary<int, int> { [214] = 4, [233] = 3 };
 
     public static int DevTierOf(int heroID) => DEV_LOWER_TIERS.TryGetValue(heroID, out int tier) ? tier : DEV_TIER;
 
