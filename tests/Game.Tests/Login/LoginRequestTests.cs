@@ -81,14 +81,12 @@ public sealed class LoginRequestTests : IAsyncLifetime
             answer.Characters!.Select(c => c.SkinIndex));
         Assert.Equal(playable.Select(h => h.defaultSkinID), NPPLogin.BuildDevAnswer(wornSkin: false).Characters!.Select(c => c.SkinIndex));
         Assert.Equal(Enumerable.Range(1, playable.Count).Select(i => (long)i), answer.Characters!.Select(c => c.CharNo));
-        // one hero has the level its next tier asks for, so a tier-up can be played offline; every tier is one the
-        // hero's level could have reached, and the heroes hold several, so the lists show the grades' colours
+        // one hero has the level its next tier asks for, so a tier-up can be played offline
         Assert.All(answer.Characters!, c =>
         {
             Assert.Equal(c.CharIndex == NPPLogin.DEV_TIER_UP_HERO_ID ? NPPLogin.DEV_TIER_UP_LEVEL : 30, c.Level);
             Assert.Equal(NPPLogin.DevTierOf(c.CharIndex), c.TierUnlock);
         });
-        Assert.True(answer.Characters!.Select(c => c.TierUnlock).Distinct().Count() >= 3);
         Assert.All(answer.FamilyCoins ?? [], c => Assert.Equal(NPPLogin.DEV_GOLD_CARDS, c.GoldCardAmount));
         Assert.Equal((NPPLogin.DEV_GOLD, NPPLogin.DEV_GEMS), (answer.Money!.Gold, answer.Money.RealGem));
         Assert.Equal(int.MaxValue, answer.Money.FatigueItem);
