@@ -174,11 +174,26 @@ public sealed class BattleScript : Component
     /// <summary>Seconds a finished result board stays up before the run leaves it by the back key.</summary>
     public const float RESULT_BOARD_READ_SECONDS = 3f;
     private double _boardDoneAt = -1;
+    private double _missionShownAt = -1;
 
     // a run that nothing else ends reads the result board for a moment and leaves it as a player would, by the
     // back key; a play script that acts on the board sooner wins
     private void _LeaveResultBoard()
     {
+        // a won battle may open a defense mission: its popup over the board holds the board until its OK, which a
+        // player taps after reading it (a play script that taps it sooner wins)
+        if (Game.UI.Framework.UIManager.HasInstance
+            && Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.SPECIAL_MISSION_UNLOCK_POPUP) is Game.Features.Popups.UILayerSpecialMissionUnLockPopup { } mission
+            && mission.IsActive() && mission.layoutSpecialMissionUnLockPopup is { tweenStart: false, buttonOK.ActiveSelf: true } missionLayout)
+        {
+            if (_missionShownAt < 0) _missionShownAt = Time.RealSinceStartup;
+            if (Time.RealSinceStartup - _missionShownAt < RESULT_BOARD_READ_SECONDS) return;
+            _missionShownAt = -1;
+            EngineLog.Info("BattleScript: confirming the special mission popup");
+            missionLayout.OnClickOK();
+            return;
+        }
+        _missionShownAt = -1;
         if (!Game.UI.Framework.UIManager.HasInstance
             || Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.GAME_RESULT) is not Game.UI.Battle.Result.UILayerGameResult layer
             || !layer.IsActive() || !layer.GetActiveCoroutine()

@@ -56,6 +56,7 @@ public sealed class StoryStageSmokeTests : TempFolderTest
         { "701-701001", "LevelLogicSimulationBattle", 30 },
         { "1-1001", "LevelLogicTeamTrainning", 30 },
         { "301-301001", "LevelLogicWaveBattle", 60 },
+        { "1001-1001001", "LevelLogicVisionQuest", 30 },
     };
 
     [Theory, MemberData(nameof(ModeStages))]

@@ -242,7 +242,7 @@ public class EquipmentAndRewardContentTests : IDisposable
         }
         Assert.Equal(30001, _data.coverGachaRecord!.FindCoverGachaInItemID(50101));
         Assert.Equal(3, _data.ItemStatusDetailInfoRecord!.Find(FormulaItemType.MAX_HP)!.FindStandardValueInfoByTier(3)!.GetStandardValueLength());
-        Assert.Equal("Attack +", StringRecord.Get(_data.itemStatusDefineRecord!.Find(FormulaItemType.ATTACK_POWER_ADD)!.nameStringID));
+        Assert.Equal("Attack", StringRecord.Get(_data.itemStatusDefineRecord!.Find(FormulaItemType.ATTACK_POWER_ADD)!.nameStringID));
         Assert.Equal(3, _data.expectedRewardRecord!.Find(1)!.GetProbabilityInfosLength());
         Assert.NotNull(_data.rankingMetaRecord!.GetRankingInfos(Game.Battle.Level.LevelModeType.REAL_PVP)!.GetRewardInfoBySeasonNum(7));
         Assert.NotNull(_data.rankingMetaRecord.GetRankingInfos(Game.Battle.Level.LevelModeType.DAILY_DUNGEON)!.GetWeeklyRewardInfoByWeekNum(3));
@@ -251,6 +251,23 @@ public class EquipmentAndRewardContentTests : IDisposable
         Assert.Equal(3, _data.accountSkillRecord.FindAccountSkillInfo(3)!.maxLevel);
         Assert.NotNull(_data.spawnRecord!.GetSpawnInfo(1001));
         Assert.NotNull(_data.spawnConditionRecord!.GetSpawnConditionInfo(1));
+    }
+
+    // the stat lines put the sign of an added value and the unit of a rate after the name ("Attack +100",
+    // "Attack 5%"), so a name carrying either shows it twice
+    [Theory]
+    [InlineData(FormulaItemType.MAX_HP_ADD)]
+    [InlineData(FormulaItemType.ATTACK_POWER_ADD)]
+    [InlineData(FormulaItemType.CRITICAL_ADD)]
+    [InlineData(FormulaItemType.ATTACK_POWER_RATE)]
+    [InlineData(FormulaItemType.SKILL_COOLTIME_RATE)]
+    public void A_stat_name_leaves_the_sign_and_the_unit_to_its_line(FormulaItemType type)
+    {
+        var name = StringRecord.Get(_data.itemStatusDefineRecord!.Find(type)!.nameStringID);
+        Assert.False(string.IsNullOrWhiteSpace(name));
+        Assert.DoesNotMatch(@"[+%]\s*$", name);
+        var baseType = FormulaItemTypeUtil.IsAddType(type) ? FormulaItemTypeUtil.AddTypeToBaseType(type) : FormulaItemTypeUtil.RateTypeToBaseType(type);
+        Assert.Equal(StringRecord.Get(_data.itemStatusDefineRecord.Find(baseType)!.nameStringID), name);
     }
 
     [Fact]

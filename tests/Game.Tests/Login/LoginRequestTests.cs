@@ -85,10 +85,10 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.All(answer.Characters!, c =>
         {
             Assert.Equal(c.CharIndex == NPPLogin.DEV_TIER_UP_HERO_ID ? NPPLogin.DEV_TIER_UP_LEVEL : 30, c.Level);
-            Assert.Equal(5, c.TierUnlock);
+            Assert.Equal(NPPLogin.DevTierOf(c.CharIndex), c.TierUnlock);
         });
         Assert.All(answer.FamilyCoins ?? [], c => Assert.Equal(NPPLogin.DEV_GOLD_CARDS, c.GoldCardAmount));
-        Assert.Equal(long.MaxValue, answer.Money!.Gold);
+        Assert.Equal((NPPLogin.DEV_GOLD, NPPLogin.DEV_GEMS), (answer.Money!.Gold, answer.Money.RealGem));
         Assert.Equal(int.MaxValue, answer.Money.FatigueItem);
         Assert.Null(answer.Money.FreeGem);
         Assert.Equal(new[] { 1, 4, 6, 7, 8, 9, 10 }, answer.GamePlayBoards!.Select(b => (int)b.CoinType));

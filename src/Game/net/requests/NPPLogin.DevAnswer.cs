@@ -23,6 +23,18 @@ public static partial class NPPLogin
     public const int DEV_WORN_SKIN_ID = 50102;
     public static readonly int[] DEV_SUPPORTER_HERO_IDS = { 214, 233 };
 
+    /// <summary>The tier every development hero has unless <see cref="DEV_LOWER_TIERS"/> names another.</summary>
+    public const int DEV_TIER = 5;
+
+    /// <summary>
+    /// Development heroes below <see cref="DEV_TIER"/>, so the hero lists show the grades' colours side by side; each
+    /// tier is one their level 30 reaches. Only the two supporters stand lower: the party's three heroes, whose
+    /// strength the story battles and their scripts are balanced on, and the tier-up hero keep the top tier.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, int> DEV_LOWER_TIERS = new Dictionary<int, int> { [214] = 4, [233] = 3 };
+
+    public static int DevTierOf(int heroID) => DEV_LOWER_TIERS.TryGetValue(heroID, out int tier) ? tier : DEV_TIER;
+
     private static long _CharNoOf(List<Character.Info> characters, int heroID)
     {
         foreach (var c in characters)
@@ -33,7 +45,7 @@ public static partial class NPPLogin
     public const int DEV_DAILY_QUEST_ID = 1001, DEV_CLAIMABLE_ASSIGNMENT_ID = 6090400;
 
     /// <summary>
-    /// The development answer: every playable hero at level 30 and the largest balances; the first hero wears its
+    /// The development answer: every playable hero at level 30 (at the tiers of <see cref="DevTierOf"/>) and the largest balances; the first hero wears its
     /// second skin unless <paramref name="wornSkin"/> is off (the skin shop's roads need a skin nobody owns). With
     /// <paramref name="itemsOpen"/> the hero scenario's stages up to the one that opens valorium count as cleared, so
     /// the item screens of the hero pages open at once. With <paramref name="growth"/> the account also holds the
@@ -49,7 +61,7 @@ public static partial class NPPLogin
             characters.Add(new Character.Info
             {
                 // one hero has the level its next tier asks for, so a tier-up can be played offline
-                CharNo = charNo++, CharIndex = heroID, Level = heroID == DEV_TIER_UP_HERO_ID ? DEV_TIER_UP_LEVEL : 30, Exp = 0, TierUnlock = 5, AddCommonSlot = 0,
+                CharNo = charNo++, CharIndex = heroID, Level = heroID == DEV_TIER_UP_HERO_ID ? DEV_TIER_UP_LEVEL : 30, Exp = 0, TierUnlock = DevTierOf(heroID), AddCommonSlot = 0,
                 // the first hero wears its second skin, so a skin body exists offline to transform into
                 SkinIndex = wornSkin && heroID == DEV_SKIN_HERO_ID && GameData.instance.heroSkinRecord?.FindSkinInfo(DEV_WORN_SKIN_ID) != null ? DEV_WORN_SKIN_ID : defaultSkinID,
             });
@@ -329,10 +341,16 @@ public static partial class NPPLogin
         };
     }
 
+    /// <summary>
+    /// The development balances of gold and gems: more than any offline road spends, yet a balance an account can
+    /// hold, so the counters show its digits (the largest number showed as its short form, and any gain clamped).
+    /// </summary>
+    public const long DEV_GOLD = 999_999_999, DEV_GEMS = 9_999_999;
+
     private static ProtocolGame.Money _DevMoney() => new()
     {
-        Gold = long.MaxValue,
-        RealGem = long.MaxValue,
+        Gold = DEV_GOLD,
+        RealGem = DEV_GEMS,
         RefineStone = int.MaxValue,
         Mileage = int.MaxValue,
         LeaguePoint = int.MaxValue,

@@ -321,7 +321,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
 /// </summary>
 public sealed class UIInviteView : Component
 {
-    public const int STRING_LEVEL = 8120140, STRING_INVITE = 8161520, SOUND_TAB = 70;
+    public const int STRING_LEVEL = 8120140, STRING_INVITE = 8161980, SOUND_TAB = 70;
     private Label? _level, _nick, _time;
     public Button? inviteButton { get; private set; }
     private Action? _delegateRefreshUser;
