@@ -23,6 +23,9 @@ public static class ModeBackgrounds
 
     public static string PathOf(string name) => $"{Folder}/Area{name}.png";
 
+    /// <summary>The co-op area choice's random entry: the co-op sky under a second, violet light.</summary>
+    public const string RandomAreaPath = "Assets/GameResources/Textures/IfscenarioRandomBg.png";
+
     public static List<string> Write(string content)
     {
         var written = new List<string>();
@@ -33,12 +36,15 @@ public static class ModeBackgrounds
             File.WriteAllBytes(file, Picture(mode.r, mode.g, mode.b, mode.glow).Encode());
             written.Add(file);
         }
+        var random = Path.Combine(content, RandomAreaPath);
+        File.WriteAllBytes(random, Picture(0x4F, 0x8C, 0xFF, 0.30f, (0xB0, 0x6C, 0xFF, 0.72f)).Encode());
+        written.Add(random);
         return written;
     }
 
     private static byte Mix(int a, int b, float t) => (byte)Math.Clamp(a + (b - a) * t, 0, 255);
 
-    public static PngImage Picture(byte r, byte g, byte b, float glowX)
+    public static PngImage Picture(byte r, byte g, byte b, float glowX, (byte r, byte g, byte b, float x)? second = null)
     {
         // the scene background colour at the top, a dim band of the tint at the horizon
         const int skyR = 0x10, skyG = 0x16, skyB = 0x2A;
@@ -57,6 +63,12 @@ public static class ModeBackgrounds
                 rgba[i + 1] = Mix(skyG, g, k);
                 rgba[i + 2] = Mix(skyB, b, k);
                 rgba[i + 3] = 255;
+                if (second is not { } o) continue;
+                float ox = (x - o.x * Width) / Width;
+                float k2 = MathF.Max(0f, 0.5f - MathF.Sqrt(ox * ox * 4f + dy * dy * 9f)) * 0.9f;
+                rgba[i] = Mix(rgba[i], o.r, k2);
+                rgba[i + 1] = Mix(rgba[i + 1], o.g, k2);
+                rgba[i + 2] = Mix(rgba[i + 2], o.b, k2);
             }
         // three ridges, nearer ones darker and lower
         for (int layer = 0; layer < 3; layer++)
