@@ -236,7 +236,11 @@ public sealed class ClientSmokeTests : TempFolderTest
         using var display = Display.Acquire();
         var shot = Path.Combine(_dir, "shot.png");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
-        var r = ClientRun.Run(new[] { "--frames", "120", "--screenshot", shot, "--data", Path.Combine(_dir, "data") }, env);
+        // the picture is taken once the login screen stands, not after a count of frames: on a loaded machine the
+        // splash's loading can outlast any count
+        var script = Path.Combine(_dir, "window-picture.txt");
+        File.WriteAllText(script, "wait-scene LOGIN_SCENE within 120\nwait 0.5\nscreenshot shot.png\nquit\n");
+        var r = ClientRun.Run(new[] { "--script", script, "--data", Path.Combine(_dir, "data") }, env);
         _out.WriteLine($"display {display.Name}");
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the windowed client did not stop");

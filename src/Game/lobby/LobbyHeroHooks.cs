@@ -27,6 +27,7 @@ internal static class LobbyHeroHooks
             return hero == null ? null : new HeroSkinSale(skinID_, hero.id, data.price, data.alternativePaymentStartTime, data.shopIndex);
         };
         HeroFirstEnterGuides.InstallHost(new LobbyHeroGuides());
+        Features.Hero.Growth.UILLSPLayoutSKillUpgrade.skinSkillZoom = new LobbySkinSkillZoom();
         UILLCPLayoutPreview.showSkinOnStage = static (skinID_, changeBackground_) =>
         {
             var stage = Lobby3DCharacterManager.instance;
@@ -219,4 +220,18 @@ internal sealed class LobbyHeroGuides : IHeroGuideHost
     public int? SkinBuyGuideCoinThreshold()
         => Game.Data.Tables.GameData.instance.levelUpGuideRecord?.FindGuideInfo(LevelUpGuideCategoryType.SPECIAL_GUIDE, Game.Data.Tables.LevelUpGuideRecord.ID.SKIN_BUY) is { } guide
             ? guide.condition?.param0 ?? 0 : null;
+}
+
+/// <summary>The skin skill raise's close-up, played by the lobby's 3D hero camera.</summary>
+internal sealed class LobbySkinSkillZoom : Features.Hero.Growth.UILLSPLayoutSKillUpgrade.ISkinSkillZoom
+{
+    private static Lobby3DCharacterManager Stage => Lobby3DCharacterManager.instance;
+
+    public void ResetSelectCharacter() => Stage.ResetSelectCharacter();
+
+    public bool cameraMoving => Stage.lobbyCameraController is { } camera && camera.IsWork();
+
+    public void Start(UISkinSkillLevelUpEffectInfo info_) => Stage.SkinSkillZoomInStart(info_);
+
+    public bool running => Stage.IsSkinSkillEffectUpdate();
 }

@@ -315,6 +315,50 @@ public sealed class HeroSkillUpgradeTests
         Assert.False(page.upgradeStart);
     }
     /// <summary>
+    /// An active skill of a skin other than the hero's default one is raised on the 3D hero: the page hides while
+    /// the lobby camera closes in, and comes back with the new level once the close-up has ended.
+    /// </summary>
+    [Fact]
+    public void A_second_skins_active_skill_raise_plays_the_close_up_with_the_page_hidden()
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skin = hero.FindCharacterSkin(HeroLobby.SECOND_SKIN)!;
+        // the growth account holds the skin's active skills at their top level: the first goes back one
+        var skill = skin.skillMgr!.GetUserSkill(SlotType.ACTIVE_SKILL_1)!;
+        skill.SetLevel(skill.maxLevel - 1);
+        skill.RefreshSkillLinkInfo();
+        Assert.False(skill.IsLock() || skill.IsMaxLevel());
+        Assert.True(UILLSPLayoutSKillUpgrade.IsSkinActiveSkill(skill));
+        int level = skill.level;
+        // the hero stands in the 3D lobby under his information screen, as when the skin screen opens the popup
+        lobby.Info(hero.heroRecordID);
+        lobby.f.Frames(3);
+        UILayerLobbySkillPopup.OpenSkinSkillPopup(skill, skill.userCharacterSkillSlotType);
+        lobby.f.Frames(2);
+        var page = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP)).upgradeLayout!;
+        Assert.True(page.isActive);
+        page.upgradeView!.OnClick.Invoke();
+        Assert.True(page.upgradeStart);
+        var stage = Game.Lobby.Lobby3DCharacterManager.instance;
+        bool zoomed = false, hidden = false;
+        for (int i = 0; i < 900 && page.upgradeStart; i++)
+        {
+            lobby.f.Frames(1);
+            zoomed |= stage.IsSkinSkillEffectUpdate();
+            hidden |= stage.IsSkinSkillEffectUpdate() && !page.upgradeView.Object.ActiveInHierarchy && !page.bgSprite!.ActiveSelf;
+        }
+        Assert.False(page.upgradeStart);
+        Assert.True(zoomed, "the close-up never ran: " + string.Join(" | ", lobby.f.Messages.Where(m => m.Contains("Skill") || m.Contains("3D"))));
+        Assert.True(hidden, "the page stayed over the close-up");
+        Assert.Equal(level + 1, skill.level);
+        Assert.True(page.bgSprite!.ActiveSelf);
+        Assert.Contains("UILLSPLayoutSKillUpgrade: skin skill " + skill.baseSkillRecordID + " shown on the 3D hero", lobby.f.Messages);
+        // a default skin's skill keeps the plain presentation
+        Assert.False(UILLSPLayoutSKillUpgrade.IsSkinActiveSkill(hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(SlotType.ACTIVE_SKILL_1)!));
+    }
+
+    /// <summary>
     /// The growth account's worn skin has a skill of its own, priced in the hero's skin coins, of which the account
     /// holds fewer than the first level asks: the super skin coins make up the rest once the player agrees, and
     /// nothing is spent when the player declines.

@@ -92,9 +92,9 @@ public sealed class ItemLimitTests : IDisposable
         var map = _fx.Data.mapRecord!;
         Assert.True(_limits.IsLimitByGameStart(null, map.FindAreaInfoByStageID(101001), map.FindStageInfo(101001), false, -1));
         // gold: the larger repeatable set (800) stands above the clear gold (500); the first-clear book adds to the repeatable one
-        Assert.Equal(new[] { (K.GOLD, 1, 800), (K.EXP_BOOK, 19000001, 3), (K.EXP_BOOK, 19000002, 1) },
-            _limits.resultList!.Select(w => (w.userItemLimitType, w.limitItemID, w.limitItemAmount)));
-        Assert.All(_limits.resultList!, w => Assert.Equal(V.OVER_MAX, w.LimitDataValueType));
+        // the development account holds gold at its cap (MAX) and books past theirs (OVER_MAX)
+        Assert.Equal(new[] { (K.GOLD, 1, 800, V.MAX), (K.EXP_BOOK, 19000001, 3, V.OVER_MAX), (K.EXP_BOOK, 19000002, 1, V.OVER_MAX) },
+            _limits.resultList!.Select(w => (w.userItemLimitType, w.limitItemID, w.limitItemAmount, w.LimitDataValueType)));
     }
 
     public static TheoryData<int, int, int> ClearGold => new()

@@ -543,7 +543,21 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     public const int EXP_TABLE_SKILL = 90000, EXP_TABLE_SKIN_SKILL = 90001;
     public const float PRESENTATION_SEC = 1.0f;
 
+    /// <summary>The lobby's 3D hero, whose camera closes in on a skin's raised active skill; the lobby installs it.</summary>
+    public interface ISkinSkillZoom
+    {
+        void ResetSelectCharacter();
+        bool cameraMoving { get; }
+        void Start(UISkinSkillLevelUpEffectInfo info_);
+        bool running { get; }
+    }
+
+    [Seam("lobby")]
+    public static ISkinSkillZoom? skinSkillZoom;
+
     public Label? titleLabel, skillNameLabel, currentLevel, nextLevel, currentDescription, nextDescription, descriptionLabel, priceLabel, heldLabel;
+    /// <summary>The page's content and its backdrop, hidden while the 3D camera closes in.</summary>
+    public SceneObject? uiObject, bgSprite;
     public Button? upgradeView, cancelView;
     public SceneObject? nextInfoObject;
     public Color lockColor = LobbyWidgets.Secondary, unlockColor = Color.White, unlockButtonColor = LobbyWidgets.Cyan;
@@ -571,8 +585,8 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     {
         masterPopup = masterLayer as UILayerLobbySkillPopup;
         var p = Placement;
-        HeroPopupBackdrop.Add(p);
-        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 480, 0, LobbyWidgets.Panel);
+        bgSprite = HeroPopupBackdrop.Add(p).Object;
+        uiObject = LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 480, 0, LobbyWidgets.Panel).Object;
         titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 210, 600, 32, 2, bold: true);
         skillNameLabel = LobbyWidgets.Label(p, "SkillName", string.Empty, 18, LobbyWidgets.Text, 0, 180, 600, 26, 2, bold: true);
         currentLevel = LobbyWidgets.Label(p, "CurrentLevel", string.Empty, 18, LobbyWidgets.Text, -190, 145, 340, 26, 2, bold: true);
@@ -836,7 +850,8 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         ui.RefreshUILayer(UILayerType.LOBBY_SKILL);
         ui.RefreshUILayer(UILayerType.LOBBY_CARDLIST);
         var skill = _Skill;
-        if (skill?.masterSkin != null && !_upgradeStart) StartTask(Coroutine_SkillUpgrade());
+        if (skill?.masterSkin != null && !_upgradeStart)
+            StartTask(IsSkinActiveSkill(skill) ? Coroutine_EquipSkinSkillUpgrade() : Coroutine_SkillUpgrade());
         skill?.masterSkin?.masterCharacter?.RefreshEquipSkinSkillLinkInfo();
         if (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO) && ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo info)
         {
@@ -872,6 +887,59 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         if (skill != null && _skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill.level);
         _SetUpgradeInfoCurrent();
         if (skill != null && skill.IsMaxLevel()) nextInfoObject?.SetActive(false);
+        else _SetUpgradeInfoNext();
+        _RefreshLockInfo();
+        _SetUpgradeView();
+        _SetDescriptionLabel();
+        _SuccessEnd();
+        _upgradeStart = false;
+    }
+
+    /// <summary>An active skill of a skin other than the hero's default one: its raise is shown on the 3D hero.</summary>
+    public static bool IsSkinActiveSkill(UserCharacterSkinSkill skill_)
+        => skill_.masterSkin is { } skin && !skin.IsDefaultSkinInMasterCharacter()
+            && skill_.userCharacterSkillSlotType is >= SlotType.ACTIVE_SKILL_1 and <= SlotType.ACTIVE_SKILL_5;
+
+    private void _ShowContent(bool show_)
+    {
+        // the page's widgets are the layout's children: hiding them leaves the layout, and so this task, running
+        foreach (var child in Placement.Children)
+            if (!ReferenceEquals(child.Object, bgSprite)) child.Object.SetActive(show_);
+        bgSprite?.SetActive(show_);
+    }
+
+    public System.Collections.IEnumerator Coroutine_EquipSkinSkillUpgrade()
+    {
+        var skill = _Skill;
+        var info = skill?.masterSkin?.skinRecordInfo?.lobbyCharacter?.GetSkinSkillLevelUpEffectInfo(skill.userCharacterSkillSlotType);
+        if (skill == null || info == null)
+        {
+            _ClosePopupLayer();
+            yield break;
+        }
+        _upgradeStart = true;
+        _ShowContent(false);
+        var zoom = skinSkillZoom;
+        zoom?.ResetSelectCharacter();
+        while (zoom != null && zoom.cameraMoving) yield return null;
+        zoom?.Start(info);
+        EngineLog.Info("UILLSPLayoutSKillUpgrade: skin skill " + skill.baseSkillRecordID + " shown on the 3D hero");
+        // a frame for the zoom to start before its end is waited for
+        yield return null;
+        while (zoom != null && zoom.running) yield return null;
+        _ShowContent(true);
+        if (nextLevel != null)
+        {
+            yield return Wait.Seconds(0.3f);
+            HeroUiFx.Play(nextLevel.Object.Placement, FX_UPGRADE_INFO, true);
+            yield return Wait.Seconds(PRESENTATION_SEC);
+        }
+        if (_skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill.level);
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO)) ui.RefreshUILayer(UILayerType.LOBBY_CHARACTER_INFO);
+        else if (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_SKIN)) ui.RefreshUILayer(UILayerType.LOBBY_CHARACTER_SKIN);
+        _SetUpgradeInfoCurrent();
+        if (skill.IsMaxLevel()) nextInfoObject?.SetActive(false);
         else _SetUpgradeInfoNext();
         _RefreshLockInfo();
         _SetUpgradeView();
