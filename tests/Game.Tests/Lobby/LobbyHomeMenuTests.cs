@@ -124,6 +124,18 @@ public sealed class LobbyHomeMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_friends_screen_names_itself_on_the_frames_back_button()
+    {
+        var menu = OpenMenu();
+        // the screen before it left its own name there
+        Game.Lobby.LobbyManager.instance.SetBackButtonLabel("Exchange");
+        Choose(menu, Menu.FRIENDS);
+        _f!.Frames(5);
+        var frame = (Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(Game.Features.Friends.UILLFLayoutCommon.STRING_BACK), frame.eventHandlerLayout!.backLabel!.Text);
+    }
+
+    [Fact]
     public void Two_taps_within_the_guard_choose_once()
     {
         var menu = OpenMenu();

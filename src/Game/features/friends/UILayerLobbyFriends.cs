@@ -63,6 +63,13 @@ public sealed class UILayerLobbyFriends : UILayerAbstract, IUILayerMoveTarget
         });
     }
 
+    // the frame's back button carries the screen's name; the layouts refresh before this
+    protected override void _OnRefresh()
+    {
+        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(UILLFLayoutCommon.STRING_BACK));
+        UILobbyFrame.refreshMain?.Invoke();
+    }
+
     /// <summary>The lobby's friend move: the screen is open already, it switches to the category asked for.</summary>
     public bool TakeMove(string move, object?[] arguments)
     {
@@ -224,6 +231,7 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
     protected override void _OnActivate()
     {
         _categoryType = UILayerLobbyFriends.NONE;
+        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK));
         _ResetInput();
     }
 
