@@ -167,6 +167,20 @@ public sealed class HeroCardListTests : IDisposable
         Assert.True(help.ActiveSelf);
     }
 
+    [Fact]
+    public void The_team_screens_offer_of_a_hero_the_player_lacks_lies_over_the_cover_and_comes_back_to_the_team_screen()
+    {
+        int index = OpenWithAnUnownedHero();
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM);
+        _lobby.f.Frames(2);
+        var team = Assert.IsType<UILayerLobbyTeam>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM));
+        team.OpenCharacterPreviewLayer(index);
+        var card = List.ViewShowing(index)!;
+        Assert.True(Layer.unownedLayout!.isActive);
+        Assert.True(card.unownedPanel!.Object.ActiveSelf);
+        Assert.Equal(UILayerType.LOBBY_TEAM, card.unownedObjectActiveLayer);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
