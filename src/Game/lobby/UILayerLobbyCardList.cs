@@ -342,6 +342,11 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     /// <summary>The cards the list window shows at once; the pool holds one more for the card coming in.</summary>
     public const int CARD_COUNT = 8;
     public const int CARD_WIDTH = 132, CARD_HEIGHT = 120, CARD_GAP = 13, LIST_WIDTH = 1180;
+    /// <summary>A hero the player lacks has no tier: a grey card.</summary>
+    public static readonly Color UNOWNED_TINT = Color.FromHex("5A6380");
+
+    /// <summary>The colour of a card's border and wash: the hero's tier colour, grey for a hero the player lacks.</summary>
+    public static Color CardTint(UserCharacter? owned_) => owned_ == null ? UNOWNED_TINT : UIData.GetTierColor(owned_.tier);
     /// <summary>The window's centre: the first card sits at -560, where the slots above expect the cards they take.</summary>
     public const float LIST_CENTRE_X = -42.5f;
     public const float TOP_Y = -200f;
@@ -355,6 +360,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     private sealed class Card
     {
         public Button? button;
+        public Sprite? frame;
         public UICharacterView? view;
         public Label? name, marks;
         public HeroPortraitView? portrait;
@@ -468,9 +474,13 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     private Card _BuildCard(Placement holder_, string name_)
     {
         var c = new Card();
-        var button = c.button = LobbyWidgets.Button(holder_, name_, "button", 0, 0, CARD_WIDTH, CARD_HEIGHT, 2, static () => { }, LobbyWidgets.Dark);
+        // the grade shows as the card's border and a fading wash of its colour over a dark base, in the tier's own hue
+        var button = c.button = LobbyWidgets.Button(holder_, name_, "card", 0, 0, CARD_WIDTH, CARD_HEIGHT, 2, static () => { }, UNOWNED_TINT);
         button.OnClick.Clear();
+        button.Object.GetComponent<Sprite>()!.Type = SpriteType.Simple;
         var cp = button.Object.Placement;
+        LobbyWidgets.Sprite(cp, "Base", "white", 0, 0, CARD_WIDTH - 4, CARD_HEIGHT - 4, 1, LobbyWidgets.Dark, SpriteType.Simple);
+        c.frame = LobbyWidgets.Sprite(cp, "Frame", "cardframe", 0, 0, CARD_WIDTH, CARD_HEIGHT, 3, UNOWNED_TINT);
         var view = c.view = button.Object.AddComponent<UICharacterView>();
         view.backGround = button.Object.GetComponent<Sprite>();
         c.name = LobbyWidgets.Label(cp, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
@@ -709,7 +719,10 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         string name = skin == null ? heroID.ToString(CultureInfo.InvariantCulture) : StringRecord.Get(skin.NameID);
         if (card.name != null) card.name.Text = owned == null ? name : name + "\nLv " + owned.level.ToString(CultureInfo.InvariantCulture);
         card.portrait?.Set(skinID, owned?.tier ?? 1);
-        if (card.button?.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = owned == null ? LobbyWidgets.Dark : UIData.GetTierColor(owned.tier);
+        var tint = CardTint(owned);
+        // through the button, so a hover, a press or the pooled card's next showing gives this colour back
+        LobbyWidgets.SetButtonColor(card.button, tint);
+        if (card.frame != null) card.frame.Color = tint;
         var (party, recommend, dispatch, bonus) = Marks(owned);
         view._SetEquppedObject(party);
         view._SetRecommendObject(recommend);

@@ -1,4 +1,5 @@
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.Hero;
 using Game.Features.Team;
 using Game.Lobby;
@@ -165,6 +166,43 @@ public sealed class HeroCardListTests : IDisposable
         // the stone list leaves it where it is
         LobbyManager.instance.ShowValoriumList(true, false);
         Assert.True(help.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_card_wears_its_hero_s_tier_colour_as_border_and_wash_and_keeps_it_past_a_hover()
+    {
+        int lacking = OpenWithAnUnownedHero();
+        int owned = Enumerable.Range(0, Shown.Count).First(i => i != lacking && List.ViewShowing(i) != null && HeroLobby.user.FindUserCharacterByHeroRecordID(Shown[i]) != null);
+        var hero = HeroLobby.user.FindUserCharacterByHeroRecordID(Shown[owned])!;
+        foreach (var (index, tint) in new[] { (owned, UIData.GetTierColor(hero.tier)), (lacking, UILLCLLayoutCharacterList.UNOWNED_TINT) })
+        {
+            var card = List.ViewShowing(index)!;
+            var fill = card.Object.GetComponent<Engine.Gui.Sprite>()!;
+            var frame = card.Object.FindChild("Frame")!.GetComponent<Engine.Gui.Sprite>()!;
+            // the wash is the white gradient sprite, so the tint is the tier's hue and not a mix with a coloured sprite
+            Assert.Equal("card", fill.SpriteName);
+            Assert.Equal(tint, fill.Color);
+            Assert.Equal(tint, frame.Color);
+            var button = card.Object.GetComponent<Engine.Gui.Button>()!;
+            button.OnHover(true);
+            button.OnHover(false);
+            _lobby.f.Frames(30);
+            Assert.Equal(tint, fill.Color);
+        }
+    }
+
+    [Fact]
+    public void The_team_screens_offer_of_a_hero_the_player_lacks_lies_over_the_cover_and_comes_back_to_the_team_screen()
+    {
+        int index = OpenWithAnUnownedHero();
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM);
+        _lobby.f.Frames(2);
+        var team = Assert.IsType<UILayerLobbyTeam>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM));
+        team.OpenCharacterPreviewLayer(index);
+        var card = List.ViewShowing(index)!;
+        Assert.True(Layer.unownedLayout!.isActive);
+        Assert.True(card.unownedPanel!.Object.ActiveSelf);
+        Assert.Equal(UILayerType.LOBBY_TEAM, card.unownedObjectActiveLayer);
     }
 
     [Theory]

@@ -36,6 +36,38 @@ public sealed class TutorialLayerTests : IDisposable
         Assert.Equal(1, closes);
     }
 
+    [Fact]
+    public void A_battle_lesson_s_bubble_leaves_every_control_of_both_pads_uncovered()
+    {
+        var layer = Open();
+        layer.ShowIngameDescription(8123316, 0, false, true, false, 0, null);
+        _f.Frames(1);
+        var bubble = Rect(layer.ingameMessageGuideLayout!.Object.FindChild("Bubble")!);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.GAME) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f.Frames(1);
+        var game = UIManager.Instance.GetUILayer(UILayerType.GAME)!;
+        int checkedControls = 0;
+        foreach (var pad in new[] { "VirtualPad", "TouchPad" })
+        {
+            var root = game.panel!.Object.FindChild(pad)!;
+            foreach (var control in new[] { "VirtualPad", "Attack", "Avoid", "Skill1", "Skill2", "Skill3", "Skill4" })
+            {
+                if (root.FindChild(control) is not { } o) continue;
+                var r = Rect(o);
+                bool overlaps = r.minX < bubble.maxX && r.maxX > bubble.minX && r.minY < bubble.maxY && r.maxY > bubble.minY;
+                Assert.False(overlaps, pad + "/" + control + " lies under the lesson's bubble");
+                checkedControls++;
+            }
+        }
+        Assert.True(checkedControls >= 8);
+    }
+
+    private static (float minX, float maxX, float minY, float maxY) Rect(SceneObject o)
+    {
+        var c = o.GetComponent<Engine.Gui.Widget>()!.WorldCorners;
+        return (c.Min(v => v.X), c.Max(v => v.X), c.Min(v => v.Y), c.Max(v => v.Y));
+    }
+
     [Theory]
     [InlineData(-1, false)]
     // nobody closes the new-hero popup here: the presentation closes it after five seconds and then ends

@@ -252,14 +252,15 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         public static bool IsBuyTicketGuideActive(bool showMessage_) => UICharacterView.isBuyTicketGuideActive?.Invoke(showMessage_) ?? false;
 
+        /// <summary>The card list's offer of a hero the player lacks; its preview comes back to the team screen.</summary>
         public static void OpenUnowned(int dataIndex_)
         {
-            if (_CardList?.characterListLayout is not { } list)
+            if (_CardList is not { } cardList)
             {
                 LogManager.LogError("UILayerLobbyCardList is null");
                 return;
             }
-            list.ShowUnownedPanel(dataIndex_);
+            cardList.OpenUnownedLayout(dataIndex_, UILayerType.LOBBY_TEAM, null);
         }
 
         public static void ClearGuideOrigin() => Game.Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;

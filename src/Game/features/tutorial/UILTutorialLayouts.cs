@@ -145,7 +145,12 @@ public abstract class UILTutorialTimedMessage : UILayoutAbstract
 /// <summary>The speech bubble of a battle guide.</summary>
 public sealed class UILTutorialIngameMessageGuide : UILTutorialTimedMessage
 {
-    protected override void _OnInitialize(UILayerAbstract masterLayer) => _text = TutorialWidgets.Bubble(Placement, "Bubble", 0, -220, 760, 120, 10);
+    // low on the screen, near the controls a lesson points at, but between the stick on the left and the dodge and
+    // skill buttons on the right, so the highlighted button stays whole and can be seen and pressed
+    public const float BUBBLE_X = -50, BUBBLE_Y = -220;
+    public const int BUBBLE_W = 600, BUBBLE_H = 120;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer) => _text = TutorialWidgets.Bubble(Placement, "Bubble", BUBBLE_X, BUBBLE_Y, BUBBLE_W, BUBBLE_H, 10);
 
     public void SetData(int stringID, float exposureTime)
     {

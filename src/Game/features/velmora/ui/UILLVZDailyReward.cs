@@ -95,7 +95,7 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 860, 440, _OnClickCancel);
+        var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 860, 440, _OnClickCancel, cornerClose_: true);
         if (GameData.instance.familyRecord is { } families)
         {
             var e = families.GetFamilyInfoDicEnumerator();

@@ -14,7 +14,11 @@ namespace Game.Features.Velmora.UI;
 /// <summary>Shared pieces of the co-op popups built in code: a dimmed titled box with its close button.</summary>
 internal static class VelmoraPopupBox
 {
-    public static Placement Make(Placement p_, string title_, int w_, int h_, Action onClose_)
+    /// <summary>
+    /// The dimmed popup box with its title. Its close button is a captioned button at the foot, or, for a popup that
+    /// has its own cancel button at the foot, a cross in the header's corner so the two don't read as one choice twice.
+    /// </summary>
+    public static Placement Make(Placement p_, string title_, int w_, int h_, Action onClose_, bool cornerClose_ = false)
     {
         LobbyWidgets.Sprite(p_, "Dim", "white", 0, 0, 1280, 720, 1, Color.FromHex("0000008C"), SpriteType.Simple).AcceptsPointer = true;
         var box = LobbyWidgets.Node(p_, "Box");
@@ -22,6 +26,12 @@ internal static class VelmoraPopupBox
         LobbyWidgets.Sprite(bp, "Back", "panel", 0, 0, w_, h_, 2, LobbyWidgets.Panel);
         LobbyWidgets.Sprite(bp, "Header", "header", 0, h_ / 2 - 24, w_, 48, 3);
         LobbyWidgets.Label(bp, "Title", title_, 22, LobbyWidgets.Gold, 0, h_ / 2 - 24, w_ - 40, 36, 4, bold: true);
+        if (cornerClose_)
+        {
+            var cross = LobbyWidgets.Button(bp, "CloseButton", "iconbutton", w_ / 2 - 30, h_ / 2 - 24, 40, 40, 4, onClose_);
+            LobbyWidgets.Label(cross.Object.Placement, "X", "\u2715", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
+            return bp;
+        }
         var close = LobbyWidgets.Button(bp, "CloseButton", "button2", 0, -h_ / 2 + 40, 160, 52, 4, onClose_);
         LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(UILLVZPLayoutPanel.STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
         return bp;

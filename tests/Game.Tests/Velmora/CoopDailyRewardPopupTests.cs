@@ -1,0 +1,74 @@
+using Engine;
+using Engine.Gui;
+using Game.Features.Velmora.UI;
+using Game.Tests.Scenes;
+using static Game.Tests.Velmora.CoopLobbyBoot;
+
+namespace Game.Tests.Velmora;
+
+/// <summary>The co-op daily reward's family choice in a real offline lobby: its three buttons and what each hands back.</summary>
+public sealed class CoopDailyRewardPopupTests : IDisposable
+{
+    private readonly SceneFixture _f = Start();
+
+    public void Dispose() => _f.Dispose();
+
+    private readonly List<int> _chosen = new();
+
+    private UILLVZPLayoutDailyReward Open()
+    {
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.DAILY_REWARD, Families()[0], _chosen.Add);
+        _f.Frames(2);
+        Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.DAILY_REWARD, UILayerLobbyVelmoraPopup.popupType);
+        return Popup.dailyRewardLayout!;
+    }
+
+    /// <summary>The family ids in the order the choice lists them.</summary>
+    private static List<int> Families()
+    {
+        var ids = new List<int>();
+        var e = Game.Data.Tables.GameData.instance.familyRecord!.GetFamilyInfoDicEnumerator();
+        while (e.MoveNext()) if (e.Current.Value != null) ids.Add(e.Current.Value.ID);
+        return ids;
+    }
+
+    private static (float minY, float maxY, float minX, float maxX) Bounds(UILLVZPLayoutDailyReward popup, string path)
+    {
+        var o = popup.Object;
+        foreach (var part in path.Split('/')) o = o.FindChild(part)!;
+        var c = o.GetComponent<Widget>()!.WorldCorners;
+        return (c.Min(v => v.Y), c.Max(v => v.Y), c.Min(v => v.X), c.Max(v => v.X));
+    }
+
+    [Fact]
+    public void Its_close_is_the_header_s_cross_apart_from_the_cancel_and_select_at_the_foot()
+    {
+        var popup = Open();
+        var close = Bounds(popup, "Box/CloseButton");
+        var header = Bounds(popup, "Box/Header");
+        var cancel = Bounds(popup, "Box/CancelButton");
+        var select = Bounds(popup, "Box/SelectButton");
+        Assert.True(close.minY >= header.minY - 1 && close.maxY <= header.maxY + 1, "the close sits in the header");
+        Assert.True(close.minX > (header.minX + header.maxX) / 2, "on the header's right");
+        Assert.True(close.minY > cancel.maxY && close.minY > select.maxY, "above the foot's buttons");
+        // no caption of its own: a second "Close" beside "Cancel" read as the same choice twice
+        Assert.Null(popup.Object.FindChild("Box")!.FindChild("CloseButton")!.FindChild("Caption"));
+    }
+
+    [Theory]
+    [InlineData("Box/CloseButton", false)]
+    [InlineData("Box/CancelButton", false)]
+    [InlineData("Box/SelectButton", true)]
+    public void Close_and_cancel_leave_without_a_choice_and_select_hands_the_marked_family_back(string button, bool hands)
+    {
+        var popup = Open();
+        int second = Families()[1];
+        Press(popup, "Box/Families/Family" + second);
+        _f.Frames(1);
+        Assert.Equal(second, popup.selectFamilyID);
+        Press(popup, button);
+        _f.Frames(2);
+        Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.NONE, UILayerLobbyVelmoraPopup.popupType);
+        Assert.Equal(hands ? [second] : [], _chosen);
+    }
+}
