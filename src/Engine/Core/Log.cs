@@ -58,8 +58,12 @@ public static class EngineLog
         catch (System.Exception e) { WriteSinks(new LogNotice("log listener failed: " + e.Message, string.Empty, LogKind.Error)); }
         if (MainThreadReceived == null) return;
         if (MainThread.IsMainThread) MainThreadReceived.Invoke(notice);
-        else MainThread.Post(() => MainThreadReceived?.Invoke(notice));
+        else _PostToMainThread(notice);
     }
+
+    // apart, so the closure that carries the notice across threads is made only for a post: captured in Raise
+    // itself it would be made on every call, and every line logged would allocate
+    private static void _PostToMainThread(LogNotice notice) => MainThread.Post(() => MainThreadReceived?.Invoke(notice));
 
     /// <summary>
     /// Writes a notice to the sinks only, without telling listeners: for callers that deliver the notice to

@@ -94,6 +94,51 @@ public sealed class LobbyHeroListTests
         Assert.Equal(all, team.GetAllHeroListCount());
     }
 
+    /// <summary>The party's heroes the list may show (a support of the other camp it does not), in slot order: the list must lead with them.</summary>
+    private static int[] PartyInSlotOrder(UserParty party)
+    {
+        var ids = new List<int>();
+        for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.SUPPORT_END; slot++)
+            if (party.GetUserCharacterBySlot(slot) is { } hero && UITeamController.Instance.userCharacterList.Contains(hero.heroRecordID)) ids.Add(hero.heroRecordID);
+        return ids.ToArray();
+    }
+
+    [Theory]
+    [InlineData("put in")]
+    [InlineData("take out")]
+    [InlineData("swap")]
+    public void After_a_party_edit_the_open_list_leads_with_the_party_again(string edit)
+    {
+        using var lobby = new HeroLobby();
+        LobbyManager.instance.ShowChacarterListImmediately(false, true);
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        Assert.Equal(PartyInSlotOrder(party), list.heroes.Take(PartyInSlotOrder(party).Length).Select(h => h.heroRecordID));
+        var outsider = list.heroes[^1];
+        Assert.Equal(UserPartySlotType.MAX, party.FindSlot(outsider.heroServerID));
+        var filled = Enumerable.Range((int)UserPartySlotType.MAIN_2, (int)UserPartySlotType.SUPPORT_END)
+            .Select(i => (UserPartySlotType)i).First(slot => party.GetUserCharacterBySlot(slot) != null);
+
+        var results = new List<string>();
+        void Ok(int _) => results.Add("ok");
+        void Fail(Game.Net.ClientErrorType e, int _) => results.Add("fail " + e);
+        switch (edit)
+        {
+            case "put in": party.RequestUpdatePartySlot(outsider.heroRecordID, filled, Ok, Fail); break;
+            case "take out": party.RequestRemovePartySlot(filled, Ok, Fail); break;
+            default: party.RequestSwapPartySlot(UserPartySlotType.MAIN_1, filled, Ok, Fail); break;
+        }
+        Assert.True(lobby.f.RunUntil(() => results.Count > 0, 300));
+        Assert.Equal(["ok"], results);
+
+        var lead = PartyInSlotOrder(party);
+        Assert.Equal(lead, list.heroes.Take(lead.Length).Select(h => h.heroRecordID));
+        Assert.Equal(lead, UITeamController.Instance.userCharacterList.Take(lead.Length));
+        if (edit == "put in") Assert.Contains(outsider.heroRecordID, lead);
+        // the card showing the list's first place shows the party's first hero
+        Assert.Equal(0, list.ViewShowing(0)?.dataIndex);
+    }
+
     [Fact]
     public void A_hero_the_player_lacks_offers_its_purchase_and_the_screens_exit_runs_when_the_list_has_slid_away()
     {

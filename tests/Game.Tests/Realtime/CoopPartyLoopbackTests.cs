@@ -93,4 +93,17 @@ public sealed class CoopPartyLoopbackTests : IDisposable
         Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
         Assert.Contains(_c.kit.Log.Items, n => n.Text.Contains(heard, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_party_server_s_ready_marks_reach_the_members_co_op_records_and_their_withdrawal_clears_them()
+    {
+        using var party = CreateWithMember();
+        var zed = V.FindCooperationUser(9)!;
+        party.Send(Party.SN_Ready, Bytes(9L, (byte)1));
+        Pump(() => zed.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "member 9 ready");
+        Assert.True(V.partyMgr.IsAllReady());
+        party.Send(Party.SN_Ready, Bytes(9L, (byte)0));
+        Pump(() => zed.lobbyStateTypeOfParty == VelmoraManager.User.StateType.NONE, "member 9 not ready");
+        Assert.False(V.partyMgr.IsAllReady());
+    }
 }

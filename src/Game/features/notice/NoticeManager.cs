@@ -477,7 +477,10 @@ public sealed partial class NoticeManager
     public void Update()
     {
         if (_noticeQueue is { Count: > 0 } && IsCanShowLobby()) _Show(_noticeQueue.Dequeue());
-        if (_invitationInfoList is { Count: > 0 } && IsCanShowGameInvitation() && _noticeGameInviteUIData != null && _TakeInvitation() is { } invitation)
+        // the lobby's rule asks whether the stack is still bringing a notice in, the battle's does not; a notice handed
+        // over meanwhile would be refused after leaving its queue, so in a battle it waits for the stack as well
+        if (_invitationInfoList is { Count: > 0 } && IsCanShowGameInvitation() && _IsStackFree() && _noticeGameInviteUIData != null
+            && _TakeInvitation() is { } invitation)
         {
             _FillInvitation(_noticeGameInviteUIData, invitation);
             _Show(_noticeGameInviteUIData);
@@ -486,11 +489,14 @@ public sealed partial class NoticeManager
         if (IsCanShowGame())
         {
             var logic = LevelManager.instance.levelLogic;
-            if (logic != null && logic.modeType != LevelModeType.TUTORIAL && logic.currentStateType == LevelLogicStateType.RESULT && isUnlockNotiInGameQuest)
+            if (logic != null && logic.modeType != LevelModeType.TUTORIAL && logic.currentStateType == LevelLogicStateType.RESULT && isUnlockNotiInGameQuest
+                && _IsStackFree())
                 _Show(_noticeQuestQueue.Dequeue());
         }
         else if (IsCanShowLobby()) _Show(_noticeQuestQueue.Dequeue());
     }
+
+    private bool _IsStackFree() => _NoticeLayer()?.IsCanShowNormalNotice() ?? false;
 
     private void _Show(NoticeUIData? data)
     {

@@ -296,7 +296,12 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnReceiveReady(long userID_, bool ready_)
     {
         if (_members.TryGetValue(userID_, out var member)) member.ready = ready_;
+        // the screens, the ready button's toggle and the notices read the mark from the co-op user record
+        var v = VelmoraManager.instance;
+        if (v.FindCooperationUser(userID_) is { } user)
+            user.lobbyStateTypeOfParty = ready_ ? VelmoraManager.User.StateType.READY : VelmoraManager.User.StateType.NONE;
         if (userID_ == localUserID) isWaitingMatchStart = ready_;
+        v.RefreshView();
     }
 
     private void _HandleOnReceiveSNLeaveParty(long userID_)

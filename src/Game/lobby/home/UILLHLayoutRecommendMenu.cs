@@ -183,9 +183,11 @@ public sealed class UILLHLayoutRecommendMenu : UILayoutAbstract
     private void _ShowCentreOnly(UIViewBase centre)
     {
         if (eventBoard == null) return;
-        foreach (var v in eventBoard.GetViewArray())
+        // by index over the board's own list: the carousel turns every few seconds and must not copy it each time
+        var views = eventBoard.views;
+        for (int i = 0; i < views.Count; i++)
         {
-            if (v is not UIRecommendMenuView card) continue;
+            if (views[i] is not UIRecommendMenuView card) continue;
             bool on = card == centre;
             card.conditionsDiscriptionLabel?.Object.SetActive(on);
             card.menuSprite?.Object.SetActive(on);

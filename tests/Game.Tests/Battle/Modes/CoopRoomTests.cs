@@ -580,6 +580,48 @@ public sealed class CoopRoomTests : IDisposable
     }
 
     [Fact]
+    public void An_observer_s_colour_volume_follows_the_watched_partner_not_the_own_fallen_hero()
+    {
+        var room = Room(10, 20, 30);
+        var own = Hero(10, AvatarControllerType.LOCAL);
+        var near = Hero(20);
+        var far = Hero(30);
+        own.SetPosition(new Vector3(5, 0, 5));
+        near.SetPosition(new Vector3(5, 0, 5));
+        far.SetPosition(new Vector3(15, 0, 15));
+        var o = new Engine.SceneObject("Volume");
+        o.Placement.Position = new Vector3(5, 0, 5);
+        o.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2, 2, 2);
+        var volume = o.AddComponent<Game.Battle.Presentation.QXColorGradingVolumeTrigger>();
+        var effect = new Engine.SceneObject("Camera").AddComponent<Game.Battle.Presentation.ColorGradingEffect>();
+        volume.ownerEffect = effect;
+
+        // while the own hero lives the volume goes by it
+        Assert.Same(own, Game.Battle.Presentation.QXColorGradingVolumeTrigger.ObservedHero());
+        volume.Test(Game.Battle.Presentation.QXColorGradingVolumeTrigger.ObservedHero());
+        Assert.Same(volume, effect.current);
+
+        // the own hero falls for good; the player watches partner 20, who stands in the volume
+        own.Die(true);
+        AvatarManager.instance.RequestDestroyAvatar(own.uniqueID, true);
+        Assert.Equal(ZephraUserStateType.OBSERVER, room.localZephraUser!.stateType);
+        Assert.Same(near, room.GetObserverTargetAvatar());
+        Assert.Same(near, Game.Battle.Presentation.QXColorGradingVolumeTrigger.ObservedHero());
+        volume.Test(Game.Battle.Presentation.QXColorGradingVolumeTrigger.ObservedHero());
+        Assert.Same(volume, effect.current);
+
+        // switching to the partner outside takes the look away, and back brings it again
+        room.ChangeObserver(30);
+        Assert.Same(far, Game.Battle.Presentation.QXColorGradingVolumeTrigger.ObservedHero());
+        volume.Test(Game.Battle.Presentation.QXColorGradingVolumeTrigger.ObservedHero());
+        Assert.False(volume.isEnter);
+        Assert.Null(effect.current);
+        room.ChangeObserver(20);
+        volume.Test(Game.Battle.Presentation.QXColorGradingVolumeTrigger.ObservedHero());
+        Assert.Same(volume, effect.current);
+    }
+
+    [Fact]
     public void HasAliveOtherPlayer_counts_a_hero_that_can_still_be_brought_back_and_no_room_has_none()
     {
         var room = Room(10);

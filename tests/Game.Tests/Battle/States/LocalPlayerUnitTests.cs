@@ -99,6 +99,35 @@ public sealed class LocalPlayerUnitTests : IDisposable
         Assert.All(shown, m => Assert.StartsWith("Fx60001", m.name));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walk_to_a_point_another_unit_stands_on_ends_short_with_the_refused_marker(bool occupied)
+    {
+        _f.Floor();
+        var unit = Player(new Vector3(2.5f, 0, 2.5f));
+        var goal = new Vector3(8.5f, 0, 2.5f);
+        // no level logic runs, so the enemy's agent does not think and it only stands there
+        if (occupied) _f.Unit(131, AvatarGroupType.ENEMY, position: goal);
+
+        unit.TouchGround(goal, true);
+        Assert.StartsWith("Fx60000", Assert.Single(Markers()).name);
+        for (int i = 0; i < 600 && unit.currentStateType == S.MOVE; i++) _f.Frames(1);
+
+        Assert.Equal(S.IDLE, unit.currentStateType);
+        var refused = Markers().Where(m => m.name.StartsWith("Fx60001", StringComparison.Ordinal)).ToList();
+        if (!occupied)
+        {
+            Assert.Empty(refused);
+            Assert.True(Vector3.Distance(unit.GetPosition(), goal) < 0.2f);
+            return;
+        }
+        // the refusal is shown where the walk was headed, and the unit stopped outside the other's body
+        var marker = Assert.Single(refused);
+        Assert.True(Vector3.Distance(marker.at, goal) < 1f, $"refused marker at {marker.at}");
+        Assert.True(Vector3.Distance(unit.GetPosition(), goal) > unit.GetRadius());
+    }
+
     [Fact]
     public void A_touch_during_a_skill_is_walked_when_the_skill_ends_and_shows_the_marker_at_once()
     {

@@ -1,0 +1,160 @@
+using System.Net;
+using Game.Data.Strings;
+using Game.Features.Notice;
+using Game.Features.Velmora;
+using Game.Realtime;
+using Game.Tests.Realtime;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using PeerKit;
+using static Game.Realtime.ZephraNetworkManager;
+using static Game.Tests.Realtime.CoopLoopback;
+using CoOpMatch = ZephraProxy.Protocol.Code.CoOpMatch;
+using PartyCode = ZephraProxy.Protocol.Code.Party;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>
+/// A notice's move while the player waits in a co-op party, in the booted lobby: the question it asks first, and
+/// what its yes withdraws on the loopback party and co-op match servers.
+/// </summary>
+public sealed class NoticeCoopWaitLoopbackTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private readonly RealtimeTestPeer _partyPeer = new(IPAddress.Loopback);
+    private readonly RealtimeTestPeer _matchPeer = new(IPAddress.Loopback);
+    // the co-op roads refuse offline: a loopback game server makes the client online
+    private readonly Game.Tests.Net.LoopbackSession _session = new();
+
+    public void Dispose()
+    {
+        V.UnInitialize();
+        _partyPeer.Dispose();
+        _matchPeer.Dispose();
+        _session.Dispose();
+        _f.Dispose();
+        Game.App.ResetRegistry.ResetAll();
+    }
+
+    private static long Local => UserManager.Instance.localUser!.userID;
+
+    // the lobby's frames run the real-time managers; the peers keep to real time
+    private void Until(Func<bool> done, string what) => Eventually.True(() =>
+    {
+        _f.Frames(1);
+        return done();
+    }, what, 20000);
+
+    private WirePacket Read(PeerConnection conn, uint code)
+    {
+        var read = Task.Run(() => conn.ReadCode(code));
+        Until(() => read.IsCompleted, "packet " + code);
+        return read.Result;
+    }
+
+    private PeerConnection Connect(RealtimeTestPeer peer, ServerType kind)
+    {
+        var accept = Task.Run(() => peer.Accept(30000));
+        Until(() => accept.IsCompleted, kind + " connection");
+        var conn = accept.Result;
+        conn.Handshake();
+        Until(() => M.IsConnected(kind), kind + " connected");
+        return conn;
+    }
+
+    /// <summary>The player's party 7 on the party server with member 9 ("Zed") in it.</summary>
+    private PeerConnection Party()
+    {
+        V.partyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        var party = Connect(_partyPeer, ServerType.PARTY);
+        Read(party, ZephraProxy.Protocol.Code.Party.CQ_CreateParty);
+        party.Send(ZephraProxy.Protocol.Code.Party.SA_CreateParty, Bytes(0, 7));
+        var own = Read(party, ZephraProxy.Protocol.Code.Party.NN_UserInfo);
+        // the party server passes each entry to the whole party, the sender's own too
+        party.Send(ZephraProxy.Protocol.Code.Party.NN_UserInfo, own.Body);
+        party.Send(ZephraProxy.Protocol.Code.Party.NN_UserInfo, MemberInfo(9, "Zed"));
+        Until(() => V.FindCooperationUser(9) != null && V.localCooperationUser != null, "the party");
+        return party;
+    }
+
+    private void Ready(PeerConnection party)
+    {
+        V.partyMgr.ToggleReady(true);
+        Assert.Equal(1, Read(party, PartyCode.CN_Ready).Body[8]);
+        party.Send(PartyCode.SN_Ready, Bytes(Local, (byte)1));
+        Until(() => V.localCooperationUser?.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "the ready mark");
+    }
+
+    private static UILayerPopupMessage? OpenMessage() => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).SingleOrDefault(l => l?.IsActive() == true);
+
+    /// <summary>A clan notice on the lobby's stack, its move counted instead of run.</summary>
+    private UILNNoticeView Notice(List<string> moves)
+    {
+        NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.CLAN_JOIN);
+        _f.Frames(40);
+        var layout = ((UILayerNotice)UIManager.Instance.GetUILayer(UILayerType.NOTICE)!).noticeLayout!;
+        var view = layout.noticeViews.First(v => v!.uiData?.noticeType == NoticeManager.NoticeType.CLAN_JOIN)!;
+        view.uiData!.SetDelegateMove(_ => moves.Add("moved"));
+        return view;
+    }
+
+    [Fact]
+    public void Unready_in_the_party_the_move_goes_at_once()
+    {
+        using var party = Party();
+        var moves = new List<string>();
+        Notice(moves)._OnClickMove();
+        Assert.Null(OpenMessage());
+        Assert.Equal(["moved"], moves);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ready_in_the_party_the_move_asks_first_and_a_yes_takes_the_ready_mark_back(bool matchingShown)
+    {
+        using var party = Party();
+        Ready(party);
+        // the waiting popup of a search the master has not started: the question names the search instead
+        if (matchingShown) UIManager.Instance.ActivateUILayer(UILayerType.COOP_MATCHING_POPUP);
+        _f.Frames(5);
+        var moves = new List<string>();
+        Notice(moves)._OnClickMove();
+
+        var ask = OpenMessage();
+        Assert.NotNull(ask);
+        Assert.Equal(StringRecord.Get(matchingShown ? UILNNoticeView.LEAVE_MATCHING_TEXT : UILNNoticeView.LEAVE_READY_TEXT), ask!.description);
+        Assert.Empty(moves);
+        ask.delegateOnClickFirstButton!.Invoke();
+        var unready = Read(party, PartyCode.CN_Ready);
+        Assert.Equal(BitConverter.GetBytes(Local).Append((byte)0), unready.Body);
+        Assert.Equal(["moved"], moves);
+    }
+
+    [Fact]
+    public void During_a_co_op_match_search_a_yes_cancels_the_search_on_both_servers_before_the_move()
+    {
+        using var party = Party();
+        V.matchMgr.StartMatch("127.0.0.1", (ushort)_matchPeer.Port, 0);
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        using var match = Connect(_matchPeer, ServerType.COOP_MATCH);
+        Read(match, CoOpMatch.CQ_MatchStart);
+        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+        UIManager.Instance.ActivateUILayer(UILayerType.COOP_MATCHING_POPUP);
+        _f.Frames(5);
+        var moves = new List<string>();
+        Notice(moves)._OnClickMove();
+
+        var ask = OpenMessage();
+        Assert.NotNull(ask);
+        Assert.Equal(StringRecord.Get(UILNNoticeView.LEAVE_MATCHING_TEXT), ask!.description);
+        ask.delegateOnClickFirstButton!.Invoke();
+        // the master gives the party's lock back first, then the match server hears the cancel
+        Read(party, PartyCode.CN_GameReadyCancel);
+        party.Send(PartyCode.SN_GameReady, Bytes((byte)0));
+        Read(match, CoOpMatch.CQ_MatchCancel);
+        Assert.Equal(["moved"], moves);
+    }
+}
