@@ -883,10 +883,15 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         HeroUiFx.Play(skillNameLabel?.Object.Placement, fx.skill, true);
         yield return Wait.Seconds(PRESENTATION_SEC);
         HeroUiFx.Play(nextLevel?.Object.Placement, fx.info, true);
-        var skill = _Skill;
-        if (skill != null && _skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill.level);
+        _ShowRaisedLevel(_Skill);
+    }
+
+    // the last step of either presentation: the sections take the new level and the raise is told
+    private void _ShowRaisedLevel(UserCharacterSkinSkill? skill_)
+    {
+        if (skill_ != null && _skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill_.level);
         _SetUpgradeInfoCurrent();
-        if (skill != null && skill.IsMaxLevel()) nextInfoObject?.SetActive(false);
+        if (skill_ != null && skill_.IsMaxLevel()) nextInfoObject?.SetActive(false);
         else _SetUpgradeInfoNext();
         _RefreshLockInfo();
         _SetUpgradeView();
@@ -934,18 +939,10 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
             HeroUiFx.Play(nextLevel.Object.Placement, FX_UPGRADE_INFO, true);
             yield return Wait.Seconds(PRESENTATION_SEC);
         }
-        if (_skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill.level);
         var ui = UIManager.Instance;
         if (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO)) ui.RefreshUILayer(UILayerType.LOBBY_CHARACTER_INFO);
         else if (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_SKIN)) ui.RefreshUILayer(UILayerType.LOBBY_CHARACTER_SKIN);
-        _SetUpgradeInfoCurrent();
-        if (skill.IsMaxLevel()) nextInfoObject?.SetActive(false);
-        else _SetUpgradeInfoNext();
-        _RefreshLockInfo();
-        _SetUpgradeView();
-        _SetDescriptionLabel();
-        _SuccessEnd();
-        _upgradeStart = false;
+        _ShowRaisedLevel(skill);
     }
 
     private void _SuccessEnd()
