@@ -62,6 +62,23 @@ public sealed class TeamSlotEditingTests
     }
 
     [Fact]
+    public void A_slot_card_wears_its_heros_tier_colour_and_an_empty_one_only_its_plus()
+    {
+        using var s = new Screen();
+        foreach (int i in new[] { 3, 4 })
+        {
+            var card = s.info.characterSlots[i]!;
+            var hero = HeroLobby.Hero(s.slots[i]);
+            var tier = Game.Data.UI.UIData.GetTierColor(hero.tier);
+            Assert.Equal((true, tier, tier), (card.frame!.Object.ActiveSelf, card.frame.Color, card.wash!.Color));
+        }
+        // the development account's two supporters stand on different tiers
+        Assert.NotEqual(s.info.characterSlots[3]!.frame!.Color, s.info.characterSlots[4]!.frame!.Color);
+        var empty = s.info.characterSlots[5]!;
+        Assert.Equal((false, false, true), (empty.frame!.Object.ActiveSelf, empty.wash!.Object.ActiveSelf, empty.emptyLabel!.Object.ActiveSelf));
+    }
+
+    [Fact]
     public void A_second_finger_can_neither_take_over_a_drag_nor_drop_it_and_the_first_one_swaps()
     {
         using var s = new Screen();

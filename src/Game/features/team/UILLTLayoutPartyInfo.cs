@@ -39,6 +39,8 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     {
         public UIViewBase view = null!;
         public Sprite back = null!;
+        /// <summary>The hero's grade: a border and a fading wash of the tier colour over the dark card.</summary>
+        public Sprite? wash, frame;
         public HeroPortraitView? portrait;
         public Label? nameLabel, overallLabel, emptyLabel;
         public Sprite? highlight, growUp;
@@ -180,6 +182,8 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         back.AcceptsPointer = true;
         var card = new SlotCard { back = back, view = back.Object.AddComponent<UIViewBase>() };
         var bp = back.Placement;
+        card.wash = LobbyWidgets.Sprite(bp, "Wash", "card", 0, 0, w_ - 4, h_ - 4, 3, LobbyWidgets.Dark, SpriteType.Simple);
+        card.frame = LobbyWidgets.Sprite(bp, "Frame", "cardframe", 0, 0, w_, h_, 6, LobbyWidgets.Dark);
         card.portrait = new HeroPortraitView(bp, "Portrait", 0, h_ / 2f - 30, 48, 4);
         card.nameLabel = LobbyWidgets.Label(bp, "Name", string.Empty, 12, LobbyWidgets.Text, 0, -h_ / 2f + 26, w_ - 6, 16, 5, bold: true);
         card.overallLabel = LobbyWidgets.Label(bp, "Overall", string.Empty, 12, LobbyWidgets.Gold, 0, -h_ / 2f + 10, w_ - 6, 16, 5, bold: true);
@@ -307,8 +311,12 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         card_.nameLabel?.Object.SetActive(has);
         card_.overallLabel?.Object.SetActive(has);
         card_.emptyLabel?.Object.SetActive(!has);
-        card_.back.Color = has ? UIData.GetTierColor(hero_!.tier).WithAlpha(0.55f) : LobbyWidgets.Dark;
+        card_.wash?.Object.SetActive(has);
+        card_.frame?.Object.SetActive(has);
         if (hero_ == null) return;
+        var tier = UIData.GetTierColor(hero_.tier);
+        if (card_.wash != null) card_.wash.Color = tier;
+        if (card_.frame != null) card_.frame.Color = tier;
         card_.portrait?.Set(hero_.GetShowSkinID(), hero_.tier);
         var skin = UserData.Skin(hero_.GetShowSkinID());
         if (card_.nameLabel != null) card_.nameLabel.Text = skin == null ? hero_.heroRecordID.ToString(System.Globalization.CultureInfo.InvariantCulture) : StringRecord.Get(skin.NameID);
