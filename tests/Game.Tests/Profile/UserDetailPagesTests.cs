@@ -279,6 +279,8 @@ public sealed class UserDetailPagesTests : IDisposable
         OpenProfile();
         Popup.detailInfoLayout!.OnClickAIMatch();
         VirtualFrames.RunUntil(() => starts == 0 || _loop.Server.Calls.Any(c => c.Path == "/GamePvp/PvpTargetUserStart"));
+        // the refused start's answer hides the waiting indicator when it comes back
+        VirtualFrames.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         _f.Frames(3);
         var calls = _loop.Server.Calls.Where(c => c.Path == "/GamePvp/PvpTargetUserStart").ToList();
         Assert.Equal(starts, calls.Count);
@@ -300,7 +302,8 @@ public sealed class UserDetailPagesTests : IDisposable
         Assert.True(page.realPvpEnabled);
         page.OnClickPVPMatch();
         VirtualFrames.RunUntil(() => _loop.Server.Calls.Any(c => c.Path == "/GameRealPvpPractice/RealPvpPracticeMatchStart"));
-        _f.Frames(5);
+        // the server's refusal comes back on its own time: wait for it, not for a count of frames
+        VirtualFrames.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
         Assert.Contains("UILayerPopupUserDetail: invite " + OTHER, _f.Messages);
         // the refused start hides the matching popup and tells it; the profile stays
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
