@@ -556,8 +556,8 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
     public static ISkinSkillZoom? skinSkillZoom;
 
     public Label? titleLabel, skillNameLabel, currentLevel, nextLevel, currentDescription, nextDescription, descriptionLabel, priceLabel, heldLabel;
-    /// <summary>The page's content and its backdrop, hidden while the 3D camera closes in.</summary>
-    public SceneObject? uiObject, bgSprite;
+    /// <summary>The page's backdrop, hidden with its content while the 3D camera closes in.</summary>
+    public SceneObject? bgSprite;
     public Button? upgradeView, cancelView;
     public SceneObject? nextInfoObject;
     public Color lockColor = LobbyWidgets.Secondary, unlockColor = Color.White, unlockButtonColor = LobbyWidgets.Cyan;
@@ -586,7 +586,7 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
         masterPopup = masterLayer as UILayerLobbySkillPopup;
         var p = Placement;
         bgSprite = HeroPopupBackdrop.Add(p).Object;
-        uiObject = LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 480, 0, LobbyWidgets.Panel).Object;
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 480, 0, LobbyWidgets.Panel);
         titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 210, 600, 32, 2, bold: true);
         skillNameLabel = LobbyWidgets.Label(p, "SkillName", string.Empty, 18, LobbyWidgets.Text, 0, 180, 600, 26, 2, bold: true);
         currentLevel = LobbyWidgets.Label(p, "CurrentLevel", string.Empty, 18, LobbyWidgets.Text, -190, 145, 340, 26, 2, bold: true);
@@ -907,10 +907,9 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
 
     private void _ShowContent(bool show_)
     {
-        // the page's widgets are the layout's children: hiding them leaves the layout, and so this task, running
-        foreach (var child in Placement.Children)
-            if (!ReferenceEquals(child.Object, bgSprite)) child.Object.SetActive(show_);
-        bgSprite?.SetActive(show_);
+        // the page's widgets and its backdrop are the layout's children: hiding them leaves the layout, and so this
+        // task, running
+        foreach (var child in Placement.Children) child.Object.SetActive(show_);
     }
 
     public System.Collections.IEnumerator Coroutine_EquipSkinSkillUpgrade()
