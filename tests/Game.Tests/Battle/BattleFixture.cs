@@ -28,6 +28,9 @@ internal sealed class BattleFixture : IDisposable
 
     public BattleFixture(bool login = true)
     {
+        // a battle test that ended with avatars standing would hand them to the next one (its avatar counts, its
+        // targets)
+        AvatarManager.instance.UnInitialize();
         Data.LoadAllRecords();
         ObjectPoolManager.RegistObjectPool<FormulaItem>(400);
         ObjectPoolManager.RegistObjectPool<FormulaItemCategory>(12);
@@ -68,6 +71,7 @@ internal sealed class BattleFixture : IDisposable
 
     public void Dispose()
     {
+        AvatarManager.instance.UnInitialize();
         LevelManager.instance.ResetForTests();
         UserManager.Instance.UnInitialize();
         UserManager.Instance.Initialize();

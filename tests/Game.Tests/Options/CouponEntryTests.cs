@@ -51,7 +51,10 @@ public sealed class CouponEntryTests : IDisposable
         _f.Frames(3);
     }
 
-    private static bool PopupShown() => PopupMessageManager.popupMessageTypes.Any(t => UIManager.Instance.IsUILayerActive(t));
+    private static bool PopupShown() => ShownPopups().Any();
+
+    /// <summary>The message popups on screen (by their type, so a failure names the one that came up).</summary>
+    private static IEnumerable<UILayerType> ShownPopups() => PopupMessageManager.popupMessageTypes.Where(t => UIManager.Instance.IsUILayerActive(t));
 
     [Fact]
     public void A_code_goes_out_in_upper_case_and_a_code_of_the_full_length_is_sent()
@@ -95,7 +98,7 @@ public sealed class CouponEntryTests : IDisposable
         Send(page, "used1");
         Assert.Equal(StringRecord.Get(line), page.errorText);
         Assert.Equal(string.Empty, page._couponInput!.Value);
-        Assert.False(PopupShown());
+        Assert.Empty(ShownPopups());
         page.SetCouponText("u");
         Assert.Equal(string.Empty, page.errorText);
     }

@@ -59,12 +59,15 @@ public sealed class AIRankingPvpModelTests : IDisposable
     [InlineData(false, false)]
     public void A_cleared_game_with_a_mailed_reward_lights_the_mail_box(bool clear, bool lit)
     {
+        // an empty box: mail an earlier test left in it lights the box on its own
         var mail = Game.Features.Mail.MailBoxManager.instance;
-        mail.SetIsNewNotice(false);
+        mail.UnInitialize();
+        mail.Initialize();
         Model.aiPVPRecord = new ProtocolGame.AIPVPRecord { Rank = 40 };
         Model.ResetFromServer(new ProtocolGame.SA_AIPvpGameEnd { Rank = 7, IsNeedRefreshMail = true }, clear);
         Assert.Equal(lit, mail.IsShowNew());
-        mail.SetIsNewNotice(false);
+        mail.UnInitialize();
+        mail.Initialize();
     }
 
     [Fact]
