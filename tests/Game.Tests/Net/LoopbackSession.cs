@@ -18,6 +18,10 @@ internal sealed class LoopbackSession : IDisposable
         WebService.Install();
         var exchange = RootScript.StartRootTask(network.CoroutineAuthorizeCrypto());
         VirtualFrames.RunUntil(() => exchange.IsDone);
+        // quest progress the offline part of the run collected is reported offline now: the lobby reports its batch
+        // a tenth of a wall-clock second after the last report, so when the offline frames ran inside that tenth
+        // the batch would reach this server instead and get the answer the test set for its own request
+        Game.Features.Quest.QuestManager.instance.questProgress.RequestUpdateProgress();
         network.isNetworkMode = true;
     }
 
