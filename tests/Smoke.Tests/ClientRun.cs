@@ -47,9 +47,16 @@ public static class ClientRun
     /// </summary>
     public const int HangGuardMs = 900_000;
 
+    /// <summary>
+    /// The date every client run starts at unless it names its own: the headless client's default, given to window
+    /// runs too, so what a run meets (the daily resets, the weekday's dungeon, countdowns) is the same every day.
+    /// </summary>
+    public const string Date = "2026-03-04T03:00:00Z";
+
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
         string? workingDirectory = null)
     {
+        if (!args.Contains("--date")) args = ["--date", Date, .. args];
         // runs side by side must not share the per-user data folder (stored options, first-run flags): a run that
         // names no folder of its own gets a fresh one
         if (args.Contains("--data") || environment?.ContainsKey("RPGCLIENT_DATA") == true)

@@ -100,12 +100,12 @@ public static partial class NPPLogin
             // a daily quest under way and a special assignment ready to claim, so the quest screens have both kinds
             QuestProgressInfo = new[]
             {
-                new Quest.ProgressInfoRead { QuestIndex = DEV_DAILY_QUEST_ID, QuestValue = 1, UptTime = DateTime.UtcNow },
-                new Quest.ProgressInfoRead { QuestIndex = DEV_CLAIMABLE_ASSIGNMENT_ID, QuestValue = 1, UptTime = DateTime.UtcNow },
+                new Quest.ProgressInfoRead { QuestIndex = DEV_DAILY_QUEST_ID, QuestValue = 1, UptTime = Engine.Time.UtcNow },
+                new Quest.ProgressInfoRead { QuestIndex = DEV_CLAIMABLE_ASSIGNMENT_ID, QuestValue = 1, UptTime = Engine.Time.UtcNow },
             },
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             AccountSkillInfos = new[] { new Skill.AccountSkillInfo { SkillIndex = 3, Level = 3 } },
-            Now = DateTime.UtcNow,
+            Now = Engine.Time.UtcNow,
             // the offline ranking's season, as its refresh answer names it; the record comes with the first refresh
             AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO,
             AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS,
@@ -332,7 +332,7 @@ public static partial class NPPLogin
             Missions = hasAreas ? Array.Empty<ProtocolGame.Mission>() : null,
             GamePlayBoards = _GamePlayBoards(),
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
-            Now = DateTime.UtcNow,
+            Now = Engine.Time.UtcNow,
             // the offline ranking's season, as its refresh answer names it; the record comes with the first refresh
             AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO,
             AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS,
@@ -385,7 +385,7 @@ public static partial class NPPLogin
         var missions = new List<ProtocolGame.Mission>();
         var extras = new List<ProtocolGame.ExtraInfo>();
         var trainings = new List<ProtocolGame.TeamTrainningExp>();
-        var now = DateTime.Now;
+        var now = Engine.Time.UtcNow;
         foreach (var area in areas)
         {
             if (area == null) continue;
