@@ -53,16 +53,24 @@ public static class ClientRun
     /// </summary>
     public const string Date = "2026-03-04T03:00:00Z";
 
+    /// <summary>The software renderer's count of drawing threads (Mesa's llvmpipe).</summary>
+    public const string SoftwareRendererThreads = "LP_NUM_THREADS";
+
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
         string? workingDirectory = null)
     {
         if (!args.Contains("--date")) args = ["--date", Date, .. args];
+        var env = environment == null ? new Dictionary<string, string?>() : new Dictionary<string, string?>(environment);
+        // a window on the virtual display is drawn by the software renderer, which starts a drawing thread per
+        // processor; those mostly wait on each other: the lobby's window took three cores where two threads draw
+        // the same frames in the same time on one and a half, and several windows side by side starve the rest
+        if (env.ContainsKey("DISPLAY") && !env.ContainsKey(SoftwareRendererThreads) && Environment.GetEnvironmentVariable(SoftwareRendererThreads) == null)
+            env[SoftwareRendererThreads] = "2";
         // runs side by side must not share the per-user data folder (stored options, first-run flags): a run that
         // names no folder of its own gets a fresh one
-        if (args.Contains("--data") || environment?.ContainsKey("RPGCLIENT_DATA") == true)
-            return RunDll(ClientDll(), args, environment, timeoutMs, workingDirectory);
+        if (args.Contains("--data") || env.ContainsKey("RPGCLIENT_DATA"))
+            return RunDll(ClientDll(), args, env, timeoutMs, workingDirectory);
         var data = Path.Combine(Path.GetTempPath(), "client-run-" + Guid.NewGuid().ToString("N"));
-        var env = environment == null ? new Dictionary<string, string?>() : new Dictionary<string, string?>(environment);
         env["RPGCLIENT_DATA"] = data;
         try { return RunDll(ClientDll(), args, env, timeoutMs, workingDirectory); }
         finally { try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
