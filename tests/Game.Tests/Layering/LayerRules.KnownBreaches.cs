@@ -47,7 +47,6 @@ public static partial class LayerRules
         ("no feature names the lobby", "features/mode_screens/ScenarioHooks.cs"),
         ("no feature names the lobby", "features/mode_screens/UILLSLayoutMapInfo.cs"),
         ("no feature names the lobby", "features/mode_screens/UILayerLobbyScenario.cs"),
-        ("no feature names the lobby", "features/options/UILLOptionLanguageLayout.cs"),
         ("no feature names the lobby", "features/rewards/UILayerContentsUnLockPopup.cs"),
         ("no feature names the lobby", "features/rewards/UILayerItemLimitPopup.cs"),
         ("no feature names the lobby", "features/shop/ShopManager.cs"),

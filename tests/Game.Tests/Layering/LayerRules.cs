@@ -74,12 +74,14 @@ public static partial class LayerRules
     };
 
     /// <summary>
-    /// The named exceptions: the root object fixes the order of every manager, and the enumeration texts are
-    /// methods that must sit on the string table whatever enumeration they name.
+    /// The named exceptions: the root object fixes the order of every manager, the registration list names every
+    /// contract's provider, and the enumeration texts are methods that must sit on the string table whatever
+    /// enumeration they name.
     /// </summary>
     public static readonly (string rule, string file)[] Exceptions =
     {
         ("below the root object no part of app names a feature", "app/ApplicationManager.cs"),
+        ("below the root object no part of app names a feature", "app/GameServices.cs"),
         ("net and data name no interface", "data/strings/StringRecord.EnumTexts.cs"),
     };
 
