@@ -25,6 +25,8 @@ internal sealed class SceneFixture : IDisposable
         Directory.CreateDirectory(DataRoot);
         EnginePaths.DataRoot = DataRoot;
         KeyValueStore.ResetDefault();
+        // what an earlier test left in flight on other threads lands before this world starts, not in its frames
+        HeadlessPacing.WaitForWork();
         World.Reset();
         World.InputSource = Host.Input;
         EngineLog.AddSink(Log);
