@@ -173,13 +173,10 @@ public static class VirtualFrames
         DateTime? graceEnd = null;
         while (!done())
         {
-            // every kind of work the headless client waits for (transfers, the online service's hub, asset reads
-            // and picture decodes), not the transfers alone, so what lands on which frame does not depend on how
-            // busy the machine is
             var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (Game.App.HeadlessPacing.WorkInFlight)
+            while (HttpTransfer.InFlight > 0)
             {
-                if (DateTime.UtcNow > deadline) throw new TimeoutException("work on another thread did not end");
+                if (DateTime.UtcNow > deadline) throw new TimeoutException("a transfer did not end");
                 Thread.Sleep(1);
             }
             World.Frame(Delta);
