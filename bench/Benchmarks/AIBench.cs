@@ -87,7 +87,7 @@ public class BattleScaleBench
 {
     private readonly AIBattleArena _arena = new();
 
-    [Params(3, 10, 20, 50)]
+    [Params(3, 20, 50, 100)]
     public int Monsters { get; set; }
 
     [GlobalSetup]

@@ -19,6 +19,9 @@ public abstract class Renderer : Component
     /// <summary>Renderers hidden this way are skipped without being disabled.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>The clip player whose model this renderer belongs to: while it owes a pose and no camera sees the model, the renderer is left out.</summary>
+    internal ClipPlayer? PosedBy;
+
     /// <summary>The materials as assigned, shared with whoever else uses them.</summary>
     public Material[] SharedMaterials
     {
