@@ -8,7 +8,11 @@ namespace Engine.World3D;
 /// </summary>
 public abstract class Renderer : Component
 {
-    internal static readonly List<Renderer> Active = new();
+    // the enabled renderers in the order they were enabled; a disabled one leaves a hole that the next draw closes,
+    // so switching off one effect among thousands of renderers does not shift the whole list
+    private static readonly List<Renderer?> ActiveSlots = new();
+    private static int _holes;
+    private int _slot = -1;
     private Material[] _shared = Array.Empty<Material>();
     private bool[] _owned = Array.Empty<bool>();
 
@@ -66,11 +70,37 @@ public abstract class Renderer : Component
 
     protected override void OnEnable()
     {
-        Active.Add(this);
+        _slot = ActiveSlots.Count;
+        ActiveSlots.Add(this);
         WorldRenderer.EnsureInstalled();
     }
 
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable()
+    {
+        if (_slot < 0 || _slot >= ActiveSlots.Count || !ReferenceEquals(ActiveSlots[_slot], this)) return;
+        ActiveSlots[_slot] = null;
+        _slot = -1;
+        _holes++;
+    }
+
+    /// <summary>Adds the enabled renderers, in the order they were enabled, to a list.</summary>
+    internal static void CopyActive(List<Renderer> into)
+    {
+        if (_holes > 0)
+        {
+            int kept = 0;
+            for (int i = 0; i < ActiveSlots.Count; i++)
+            {
+                var r = ActiveSlots[i];
+                if (r == null) continue;
+                r._slot = kept;
+                ActiveSlots[kept++] = r;
+            }
+            ActiveSlots.RemoveRange(kept, ActiveSlots.Count - kept);
+            _holes = 0;
+        }
+        for (int i = 0; i < ActiveSlots.Count; i++) into.Add(ActiveSlots[i]!);
+    }
 
     /// <summary>Adds this renderer's drawing for a camera.</summary>
     internal abstract void Collect(FrameBuilder frame, Camera camera);

@@ -156,7 +156,7 @@ public sealed class WorldRenderer : IFrameRenderer
             _builder.Begin(cam);
             // a renderer's collect may add or remove renderers: walk a snapshot
             _renderers.Clear();
-            _renderers.AddRange(Renderer.Active);
+            Renderer.CopyActive(_renderers);
             foreach (var r in _renderers)
             {
                 if (!r.Visible || !r.IsActiveAndEnabled || !cam.Sees(r.Object.Layer)) continue;

@@ -78,6 +78,7 @@ public sealed class ClipPlayer : Component, IPoseSource
 {
     private ClipState[] _stepScratch = new ClipState[8];
     private bool _stepping;
+    private bool _stepOrderKept;
     private readonly Dictionary<string, ClipState> _states = new(StringComparer.Ordinal);
     private readonly List<ClipState> _order = new();
     private readonly List<Channel> _channels = new();
@@ -107,6 +108,7 @@ public sealed class ClipPlayer : Component, IPoseSource
     {
         ArgumentNullException.ThrowIfNull(clip);
         name ??= clip.Name;
+        _KeepStepOrder();
         if (_states.TryGetValue(name, out var old)) _order.Remove(old);
         var s = new ClipState(this, name, clip);
         _states[name] = s;
@@ -116,6 +118,7 @@ public sealed class ClipPlayer : Component, IPoseSource
 
     public void RemoveClip(string name)
     {
+        _KeepStepOrder();
         if (_states.Remove(name, out var s)) _order.Remove(s);
     }
 
@@ -200,35 +203,42 @@ public sealed class ClipPlayer : Component, IPoseSource
     public void Step(float dt)
     {
         if (dt < 0 || float.IsNaN(dt)) dt = 0;
-        // handlers may add or remove clips while this runs, so walk a copy; a nested step gets a copy of its own
+        // handlers may add or remove clips while this runs: the step walks the clips as they were when it began, a
+        // copy taken only when a handler changes them (see _KeepStepOrder); a nested step walks a copy of its own
         int count = _order.Count;
-        ClipState[] states;
-        if (_stepping) states = _order.ToArray();
+        if (_stepping)
+        {
+            var copy = _order.ToArray();
+            StepStates(copy, count, dt);
+        }
         else
         {
-            if (_stepScratch.Length < count) _stepScratch = new ClipState[Math.Max(count, _stepScratch.Length * 2)];
-            states = _stepScratch;
-            _order.CopyTo(states);
-        }
-        bool outer = !_stepping;
-        _stepping = true;
-        try { StepStates(states, count, dt); }
-        finally
-        {
-            if (outer)
+            _stepping = true;
+            try { StepStates(null, count, dt); }
+            finally
             {
                 _stepping = false;
-                Array.Clear(states, 0, count);
+                if (_stepOrderKept) Array.Clear(_stepScratch, 0, count);
+                _stepOrderKept = false;
             }
         }
         if (!IsDestroyed) ApplyPose();
     }
 
-    private void StepStates(ClipState[] states, int count, float dt)
+    // the outer step's clips are about to change: it goes on over a copy of them as they were
+    private void _KeepStepOrder()
+    {
+        if (!_stepping || _stepOrderKept) return;
+        if (_stepScratch.Length < _order.Count) _stepScratch = new ClipState[Math.Max(_order.Count, _stepScratch.Length * 2)];
+        _order.CopyTo(_stepScratch);
+        _stepOrderKept = true;
+    }
+
+    private void StepStates(ClipState[]? states, int count, float dt)
     {
         for (int i = 0; i < count; i++)
         {
-            var s = states[i];
+            var s = states != null ? states[i] : _stepOrderKept ? _stepScratch[i] : _order[i];
             if (!s.Enabled) continue;
             if (s.Weight != s.TargetWeight && s.FadeRate > 0)
             {
@@ -366,19 +376,19 @@ public sealed class ClipPlayer : Component, IPoseSource
         public float Weight;
     }
 
-    /// <summary>A kept pose: its clips in <see cref="_poseClips"/> and the placement channels it decides.</summary>
-    private struct KeptPose
+    /// <summary>A kept pose: its clips and the placement channels it decides. Slots are reused, never let go.</summary>
+    private sealed class KeptPose
     {
-        public int First, Count;
+        public PoseClip[] Clips = new PoseClip[4];
+        public int Count;
         public ulong Channels;
     }
 
     // the placement channels one mask can name; a model with more is posed at once
     private const int MAX_KEPT_CHANNELS = 64;
-    private PoseClip[] _poseClips = new PoseClip[8];
-    private int _poseClipCount;
-    private KeptPose[] _keptPoses = new KeptPose[4];
-    private int _keptCount;
+    private readonly List<KeptPose> _kept = new(2);
+    private readonly Stack<KeptPose> _freePoses = new(2);
+    private int _keptCount => _kept.Count;
     private int _placementChannels;
     private bool _writingPose;
     // the renderers of the model as it was built, skipped while the model has a pose to write and no camera sees it
@@ -455,71 +465,46 @@ public sealed class ClipPlayer : Component, IPoseSource
         if (!any) return;
         // a pose written at once follows every pose kept before it
         if ((atOnce || _writingPose) && _keptCount > 0) WritePendingPose();
-        int first = _poseClipCount;
+        var pose = _freePoses.Count > 0 ? _freePoses.Pop() : new KeptPose();
+        pose.Count = 0;
         foreach (var s in _order)
         {
             if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
-            if (_poseClipCount == _poseClips.Length) Array.Resize(ref _poseClips, _poseClips.Length * 2);
-            _poseClips[_poseClipCount++] = new PoseClip { State = s, Time = s.SampleTime, Weight = s.Weight };
+            if (pose.Count == pose.Clips.Length) Array.Resize(ref pose.Clips, pose.Clips.Length * 2);
+            pose.Clips[pose.Count++] = new PoseClip { State = s, Time = s.SampleTime, Weight = s.Weight };
         }
-        int count = _poseClipCount - first;
-        var clips = _poseClips.AsSpan(first, count);
+        var clips = pose.Clips.AsSpan(0, pose.Count);
         // colours and active switches reach renderers and objects, not placements: written now, as always
         WriteChannels(clips, 0, others: true);
-        if (atOnce || _writingPose)
+        if (atOnce || _writingPose) WriteChannels(clips, ulong.MaxValue, others: false);
+        if (atOnce || _writingPose || covered == 0)
         {
-            WriteChannels(clips, ulong.MaxValue, others: false);
-            Array.Clear(_poseClips, first, count);
-            _poseClipCount = first;
+            _freePoses.Push(pose);
             return;
         }
-        if (covered == 0)
-        {
-            Array.Clear(_poseClips, first, count);
-            _poseClipCount = first;
-            return;
-        }
-        _Keep(first, count, covered);
+        pose.Channels = covered;
+        _Keep(pose);
     }
 
-    private void _Keep(int first, int count, ulong covered)
+    private void _Keep(KeptPose pose)
     {
-        if (_keptCount == _keptPoses.Length) Array.Resize(ref _keptPoses, _keptPoses.Length * 2);
-        _keptPoses[_keptCount++] = new KeptPose { First = first, Count = count, Channels = covered };
-        // a kept pose whose every channel a later one decides will never be written: drop it
-        ulong later = 0;
-        int kept = 0;
-        for (int i = _keptCount - 1; i >= 0; i--)
+        // a kept pose whose every channel later ones decide will never be written: its slot is free again
+        ulong later = pose.Channels;
+        for (int i = _kept.Count - 1; i >= 0; i--)
         {
-            var k = _keptPoses[i];
-            if ((k.Channels & ~later) == 0) { _keptPoses[i].Count = -1; continue; }
-            later |= k.Channels;
-            kept++;
+            var k = _kept[i];
+            if ((k.Channels & ~later) != 0) { later |= k.Channels; continue; }
+            _freePoses.Push(k);
+            _kept.RemoveAt(i);
         }
-        if (kept != _keptCount) _Compact();
+        _kept.Add(pose);
+        ulong covered = pose.Channels;
         for (int i = 0; i < _channels.Count; i++)
         {
             var ch = _channels[i];
             if (ch.Bit >= 0 && ch.Bit < MAX_KEPT_CHANNELS && (covered & (1UL << ch.Bit)) != 0 && !ch.Target.PosePending)
                 ch.Target.MarkPosePending(this);
         }
-    }
-
-    // moves the kept poses that stay, and their clips, to the front
-    private void _Compact()
-    {
-        int poses = 0, clips = 0;
-        for (int i = 0; i < _keptCount; i++)
-        {
-            var k = _keptPoses[i];
-            if (k.Count < 0) continue;
-            if (k.First != clips) Array.Copy(_poseClips, k.First, _poseClips, clips, k.Count);
-            _keptPoses[poses++] = new KeptPose { First = clips, Count = k.Count, Channels = k.Channels };
-            clips += k.Count;
-        }
-        Array.Clear(_poseClips, clips, _poseClipCount - clips);
-        _keptCount = poses;
-        _poseClipCount = clips;
     }
 
     /// <summary>Writes the kept poses to the model's nodes, oldest first, each only where no later one decides.</summary>
@@ -531,25 +516,23 @@ public sealed class ClipPlayer : Component, IPoseSource
         {
             foreach (var ch in _channels) if (ch.Bit >= 0) ch.Target.ClearPosePending();
             ulong later = 0;
-            for (int i = _keptCount - 1; i >= 0; i--)
+            for (int i = _kept.Count - 1; i >= 0; i--)
             {
-                ref var k = ref _keptPoses[i];
+                var k = _kept[i];
                 ulong own = k.Channels & ~later;
                 later |= k.Channels;
                 k.Channels = own;
             }
-            for (int i = 0; i < _keptCount; i++)
+            for (int i = 0; i < _kept.Count; i++)
             {
-                var k = _keptPoses[i];
-                if (k.Channels != 0) WriteChannels(_poseClips.AsSpan(k.First, k.Count), k.Channels, others: false);
+                var k = _kept[i];
+                if (k.Channels != 0) WriteChannels(k.Clips.AsSpan(0, k.Count), k.Channels, others: false);
+                _freePoses.Push(k);
             }
-            Array.Clear(_poseClips, 0, _poseClipCount);
-            _poseClipCount = 0;
-            _keptCount = 0;
+            _kept.Clear();
         }
         finally { _writingPose = false; }
     }
-
 
     /// <summary>
     /// Blends the clips of one pose into the channels they cover and writes them: the placement channels named in
