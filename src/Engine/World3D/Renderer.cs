@@ -70,6 +70,8 @@ public abstract class Renderer : Component
 
     protected override void OnEnable()
     {
+        // headless nothing draws to close the holes: once they are half the list, the list is closed up here
+        if (_holes > 32 && _holes * 2 > ActiveSlots.Count) _CloseHoles();
         _slot = ActiveSlots.Count;
         ActiveSlots.Add(this);
         WorldRenderer.EnsureInstalled();
@@ -86,20 +88,22 @@ public abstract class Renderer : Component
     /// <summary>Adds the enabled renderers, in the order they were enabled, to a list.</summary>
     internal static void CopyActive(List<Renderer> into)
     {
-        if (_holes > 0)
-        {
-            int kept = 0;
-            for (int i = 0; i < ActiveSlots.Count; i++)
-            {
-                var r = ActiveSlots[i];
-                if (r == null) continue;
-                r._slot = kept;
-                ActiveSlots[kept++] = r;
-            }
-            ActiveSlots.RemoveRange(kept, ActiveSlots.Count - kept);
-            _holes = 0;
-        }
+        if (_holes > 0) _CloseHoles();
         for (int i = 0; i < ActiveSlots.Count; i++) into.Add(ActiveSlots[i]!);
+    }
+
+    private static void _CloseHoles()
+    {
+        int kept = 0;
+        for (int i = 0; i < ActiveSlots.Count; i++)
+        {
+            var r = ActiveSlots[i];
+            if (r == null) continue;
+            r._slot = kept;
+            ActiveSlots[kept++] = r;
+        }
+        ActiveSlots.RemoveRange(kept, ActiveSlots.Count - kept);
+        _holes = 0;
     }
 
     /// <summary>Adds this renderer's drawing for a camera.</summary>

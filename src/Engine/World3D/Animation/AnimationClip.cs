@@ -137,8 +137,10 @@ public sealed class AnimationClip
     /// <summary>Events in time order (equal times keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
     public IReadOnlyList<ClipCurve> Curves => _curves;
-    /// <summary>Increments when events or curves change, so players rebind.</summary>
+    /// <summary>Increments when events or curves change.</summary>
     public int Version { get; private set; }
+    /// <summary>Increments when curves are added, so players bind them (a change of events leaves the binding alone).</summary>
+    public int CurveVersion { get; private set; }
 
     public void AddEvent(AnimationEvent e)
     {
@@ -159,7 +161,7 @@ public sealed class AnimationClip
 
     public void ClearEvents() { _events.Clear(); Version++; }
 
-    public void AddCurve(ClipCurve c) { _curves.Add(c); Version++; }
+    public void AddCurve(ClipCurve c) { _curves.Add(c); Version++; CurveVersion++; }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {Wrap})";
 }

@@ -13,7 +13,7 @@ public sealed class ClipState
     internal float FadeRate;
     private ClipWrap _wrap;
     // the player's channel of each curve of the clip (-1 for a curve whose node is missing), bound the first time
-    // the clip shows a pose and again only when the clip's curves change
+    // the clip shows a pose and again only when curves are added to the clip
     internal int[] CurveChannels = Array.Empty<int>();
     internal int BoundVersion = -1;
     // the bits of the player's placement channels the clip's curves drive, and whether one lies beyond the bits a
@@ -407,7 +407,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         // kept poses were taken with the old binding
         if (_keptCount > 0) WritePendingPose();
         var clip = s.Clip;
-        s.BoundVersion = clip.Version;
+        s.BoundVersion = clip.CurveVersion;
         var channels = s.CurveChannels.Length == clip.Curves.Count ? s.CurveChannels : new int[clip.Curves.Count];
         s.CurveChannels = channels;
         ulong mask = 0;
@@ -457,7 +457,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         foreach (var s in _order)
         {
             if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
-            if (s.BoundVersion != s.Clip.Version) Bind(s);
+            if (s.BoundVersion != s.Clip.CurveVersion) Bind(s);
             covered |= s.PlacementChannels;
             atOnce |= s.PosedAtOnce;
             any = true;
@@ -635,8 +635,8 @@ public sealed class ClipPlayer : Component, IPoseSource
     private void _MeasureReach()
     {
         var root = Object.Placement;
-        foreach (var r in _modelRenderers) r.PosedBy = null;
-        _modelRenderers = Object.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
+        // the model's renderers as it was built, found once: clips bound later only widen the reach
+        if (_modelRenderers.Length == 0) _modelRenderers = Object.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
         var rootScale = Vector3.Abs(root.LossyScale);
         float unit = MathF.Max(rootScale.X, MathF.Max(rootScale.Y, rootScale.Z));
         if (unit <= 1e-6f) unit = 1;
