@@ -79,8 +79,10 @@ public class AIBattleSecondBench
 }
 
 /// <summary>
-/// The same AI battle second over several monster counts: the cost should grow about in line with the units, with
-/// no count standing out from its neighbours.
+/// The same AI battle second over several monster counts, warm: past the runtime's recompiling of the hot code
+/// (the warm-up runs until the iterations are flat). Targets a game second: 20 monsters 2.5 ms, 50 6 ms, 100 12 ms,
+/// nothing allocated at any size, and the cost per unit at 100 within 1.5 times its cost at 20. The 4 MB byte-table
+/// checksum runs in the same job as the machine's speed in this run.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleScaleBench
@@ -93,11 +95,37 @@ public class BattleScaleBench
     [GlobalSetup]
     public void Setup() => _arena.Setup(Monsters);
 
-    [Benchmark(Baseline = true, Description = "reference loop")]
-    public ulong Reference() => AIBattleArena.ReferenceLoop();
+    [Benchmark(Baseline = true, Description = "CRC reference: 4 MB byte table")]
+    public uint Reference() => CrcReference.Run();
 
     [Benchmark(Description = "one second of battle: 3 heroes and N monsters under AI")]
     public int Second() => _arena.Second();
+}
+
+/// <summary>
+/// The 3 + 20 battle's first 40 game seconds in a fresh process, one iteration each, with no warm-up at all: how
+/// far a headless battle, a test or a replay, each a new process, stands from the warm figure. Target: each at most
+/// twice the warm second of <see cref="BattleScaleBench"/>.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.ColdStart, launchCount: 1, warmupCount: 0, iterationCount: 40, invocationCount: 1)]
+public class BattleColdBench
+{
+    private readonly AIBattleArena _arena = new();
+
+    [GlobalSetup]
+    public void Setup() => _arena.Setup(20, warmSeconds: 0);
+
+    [Benchmark(Description = "a fresh process's game second: 3 heroes and 20 monsters under AI")]
+    public int Second() => _arena.Second();
+}
+
+/// <summary>The CRC reference alone, for the cold battle's run (a cold job cannot carry a baseline that needs warming).</summary>
+[MemoryDiagnoser]
+public class CrcReferenceBench
+{
+    [Benchmark(Description = "CRC reference: 4 MB byte table")]
+    public uint Reference() => CrcReference.Run();
 }
 
 /// <summary>
@@ -112,7 +140,7 @@ internal sealed class AIBattleArena
     private HeadlessHost _host = null!;
     private readonly List<AvatarUnitBase> _all = new();
 
-    public void Setup(int monsters)
+    public void Setup(int monsters, int warmSeconds = 10)
     {
         _host = BenchSetup.HeadlessWorld(null);
         BenchSetup.ShippedContent();
@@ -150,10 +178,10 @@ internal sealed class AIBattleArena
             _all.Add(_Create(MONSTER_SKIN, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 9f));
         }
         // past the first searches, paths and blows, into the steady fight
-        for (int i = 0; i < 10; i++) Second();
+        for (int i = 0; i < warmSeconds; i++) Second();
         int fighting = 0;
         foreach (var u in _all) if (u.currentStateType != Game.Battle.Avatar.States.AvatarUnitStateType.IDLE) fighting++;
-        if (fighting == 0) throw new InvalidOperationException("no fight: every unit stands idle");
+        if (fighting == 0 && warmSeconds > 0) throw new InvalidOperationException("no fight: every unit stands idle");
     }
 
     private static AvatarUnitBase _Create(int skin, AvatarGroupType group, AvatarUnitType type, Vector3 at)
