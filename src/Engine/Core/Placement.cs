@@ -90,6 +90,9 @@ public sealed class Placement
     /// <summary>Whether a pose source still owes this node a pose.</summary>
     internal bool PosePending => _posePending;
 
+    /// <summary>The pose source that last marked this node.</summary>
+    internal IPoseSource? PoseSource => _poseSource;
+
     /// <summary>Called by the pose source as it writes its pose, before it writes the node.</summary>
     internal void ClearPosePending() => _posePending = false;
 

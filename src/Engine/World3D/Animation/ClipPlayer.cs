@@ -390,6 +390,7 @@ public sealed class ClipPlayer : Component, IPoseSource
     private readonly Stack<KeptPose> _freePoses = new(2);
     private int _keptCount => _kept.Count;
     private int _placementChannels;
+    private int _otherChannels;
     private bool _writingPose;
     // the renderers of the model as it was built, skipped while the model has a pose to write and no camera sees it
     private Renderer[] _modelRenderers = Array.Empty<Renderer>();
@@ -434,6 +435,7 @@ public sealed class ClipPlayer : Component, IPoseSource
                     case CurveProperty.Active: channel.Rest = new Vector4(node.ActiveSelf ? 1 : 0); break;
                 }
                 if (IsPlacement(c.Property)) channel.Bit = _placementChannels++;
+                else _otherChannels++;
                 ch = _channels.Count;
                 _channels.Add(channel);
                 _channelOf[key] = ch;
@@ -475,7 +477,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         }
         var clips = pose.Clips.AsSpan(0, pose.Count);
         // colours and active switches reach renderers and objects, not placements: written now, as always
-        WriteChannels(clips, 0, others: true);
+        if (_otherChannels > 0) WriteChannels(clips, 0, others: true);
         if (atOnce || _writingPose) WriteChannels(clips, ulong.MaxValue, others: false);
         if (atOnce || _writingPose || covered == 0)
         {
@@ -502,8 +504,12 @@ public sealed class ClipPlayer : Component, IPoseSource
         for (int i = 0; i < _channels.Count; i++)
         {
             var ch = _channels[i];
-            if (ch.Bit >= 0 && ch.Bit < MAX_KEPT_CHANNELS && (covered & (1UL << ch.Bit)) != 0 && !ch.Target.PosePending)
-                ch.Target.MarkPosePending(this);
+            if (ch.Bit < 0 || ch.Bit >= MAX_KEPT_CHANNELS || (covered & (1UL << ch.Bit)) == 0) continue;
+            var target = ch.Target;
+            if (target.PosePending && ReferenceEquals(target.PoseSource, this)) continue;
+            // another player owes this node an earlier pose: it is written first, so the later one still wins
+            if (target.PosePending) target.PoseSource?.WritePendingPose();
+            target.MarkPosePending(this);
         }
     }
 
@@ -514,7 +520,8 @@ public sealed class ClipPlayer : Component, IPoseSource
         _writingPose = true;
         try
         {
-            foreach (var ch in _channels) if (ch.Bit >= 0) ch.Target.ClearPosePending();
+            foreach (var ch in _channels)
+                if (ch.Bit >= 0 && ReferenceEquals(ch.Target.PoseSource, this)) ch.Target.ClearPosePending();
             ulong later = 0;
             for (int i = _kept.Count - 1; i >= 0; i--)
             {
