@@ -54,7 +54,7 @@ public static class TargetSearch
         tempTargetList.Clear();
     }
 
-    private static IReadOnlyList<ITargetSearchAvatar> _allAvatars => AvatarManager.instance.battleAvatars;
+    private static List<ITargetSearchAvatar> _allAvatars => AvatarManager.instance.battleAvatarList;
 
     // ---- entry points --------------------------------------------------------------------------------------------
 
@@ -237,8 +237,9 @@ public static class TargetSearch
         for (int i = 0; i < all.Count; i++)
         {
             var target = all[i];
-            if (target == null || target.IsDead() || target.excludingTargetSearch || ReferenceEquals(target, exceptionUnit)) continue;
-            if (!_CheckTargetGroup(casterAvatar, group, searchInfo.TargetGroup, target)) continue;
+            // the side first: most avatars of a crowded fight are on the side a search does not want
+            if (target == null || !_CheckTargetGroup(casterAvatar, group, searchInfo.TargetGroup, target)) continue;
+            if (target.IsDead() || target.excludingTargetSearch || ReferenceEquals(target, exceptionUnit)) continue;
             if (searchInfo.TargetSearch == IntersectType.OBB_SPHERE
                 && QXIntersection.IntersectionBetweenSectorSphere(casterPosition, axises, BOX_BEST_TARGET_HALF_ANGLE, -BOX_BEST_TARGET_HALF_ANGLE, searchInfo.Radius,
                     -casterRadius, casterRadius, target.GetTargetSearchPivotPosition(), target.GetRadius()))
