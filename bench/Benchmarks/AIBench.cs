@@ -1,5 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Engine;
 using Game.App;
 using Game.Battle.AI;
@@ -105,12 +107,25 @@ public class BattleScaleBench
 /// <summary>
 /// The 3 + 20 battle's first 40 game seconds in a fresh process, one iteration each, with no warm-up at all: how
 /// far a headless battle, a test or a replay, each a new process, stands from the warm figure. Target: each at most
-/// twice the warm second of <see cref="BattleScaleBench"/>.
+/// twice the warm second of <see cref="BattleScaleBench"/>. Run twice: with the runtime's tiers as they are (the
+/// hot code starts unoptimised and is compiled again once it has run enough), and with tiers off (compiled once,
+/// optimised, from the start).
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.ColdStart, launchCount: 1, warmupCount: 0, iterationCount: 40, invocationCount: 1)]
+[Config(typeof(ColdJobs))]
 public class BattleColdBench
 {
+    private sealed class ColdJobs : ManualConfig
+    {
+        public ColdJobs()
+        {
+            var cold = Job.Default.WithStrategy(BenchmarkDotNet.Engines.RunStrategy.ColdStart).WithLaunchCount(1).WithWarmupCount(0)
+                .WithIterationCount(40).WithInvocationCount(1).WithUnrollFactor(1);
+            AddJob(cold.WithId("tiered"));
+            AddJob(cold.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0")).WithId("tiers off"));
+        }
+    }
+
     private readonly AIBattleArena _arena = new();
 
     [GlobalSetup]
