@@ -177,7 +177,7 @@ public sealed class BattleScript : Component
     private double _missionShownAt = -1;
     private double _popupShownAt = -1;
 
-    /// <summary>The level-up or contents-unlock popup once it shows its OK, with what its OK does; null without one.</summary>
+    /// <summary>The level-up, contents-unlock or open-notice popup once it shows its OK, with what its OK does; null without one.</summary>
     private static (string what, Action ok)? _PopupOverTheBoard()
     {
         var ui = Game.UI.Framework.UIManager.Instance;
@@ -187,6 +187,8 @@ public sealed class BattleScript : Component
         if (ui.GetUILayer(Game.UI.Framework.UILayerType.CONTENTS_UNLOCK_POPUP) is Game.Features.Rewards.UILayerContentsUnLockPopup { } unlock && unlock.IsActive()
             && unlock.layoutContentsUnLockPopup is { tweenStart: false, buttonOK: { ActiveInHierarchy: true } } unlockLayout)
             return ("contents unlock", unlockLayout.OnClickOK);
+        if (ui.GetUILayer(Game.UI.Framework.UILayerType.OPEN_NOTICE) is Game.Features.Notice.UILayerOpenNoticePopup { openNoticeLayout: { } notice } open && open.IsActive())
+            return ("open notice", notice.Exit);
         return null;
     }
 
@@ -209,7 +211,7 @@ public sealed class BattleScript : Component
         }
         _missionShownAt = -1;
         // a won battle that raised the party's levels or opened contents shows their popups over the board: a player
-        // reads each and taps its OK
+        // reads each and closes it
         if (Game.UI.Framework.UIManager.HasInstance && _PopupOverTheBoard() is var (what, ok))
         {
             if (_popupShownAt < 0) _popupShownAt = Time.RealSinceStartup;
