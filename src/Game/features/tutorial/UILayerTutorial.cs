@@ -132,7 +132,15 @@ public sealed class UILayerTutorial : UILayerAbstract
         switch (manager.currentTutorialCategoryType)
         {
             case TutorialCategoryType.NEWBIE:
-                if (manager.IsCompletedForcedSpecialGuide() && skipQuestionLayout != null && !skipQuestionLayout.isActive) ShowSkipQuestion();
+                if (skipQuestionLayout == null || skipQuestionLayout.isActive) break;
+                if (manager.IsCompletedForcedSpecialGuide()) ShowSkipQuestion();
+                // a new player's first battle: the back key does what it does in any battle (the pause menu), and over
+                // a lesson that holds the game what the lesson's own Skip does
+                else if (Battle.Level.LevelManager.instance.levelLogic != null)
+                {
+                    if (_inputBlocked) ShowSkipQuestion();
+                    else if (UIManager.Instance.GetUILayer(UILayerType.GAME) is { } battle && battle.IsActive()) battle.HandleOnBackSpace();
+                }
                 break;
             case TutorialCategoryType.GUIDE:
                 if (manager.IsCompletedForcedSpecialGuide() && Battle.Level.LevelManager.instance.levelLogic != null && !_inputBlocked
@@ -173,7 +181,12 @@ public sealed class UILayerTutorial : UILayerAbstract
     {
         _inputBlocked = false;
         tutorialBlockerLayout?.DeActivate(true);
-        tutorialContentsLayout?.DeActivate(true);
+        // between the first battle's lessons the Skip stays, so its question can be asked at any time of the battle;
+        // the layout keeps no touch area and no background then
+        if (TutorialManager.instance is { currentTutorialCategoryType: TutorialCategoryType.NEWBIE, isPlaying: true }
+            && Battle.Level.LevelManager.instance.levelLogic != null && tutorialContentsLayout != null)
+            tutorialContentsLayout.SetData(false, false, false, 0f, null);
+        else tutorialContentsLayout?.DeActivate(true);
         ingameMessageGuideLayout?.DeActivate(true);
         _logFlag = false;
     }
