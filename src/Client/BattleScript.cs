@@ -212,7 +212,8 @@ public sealed class BattleScript : Component
         _missionShownAt = -1;
         // a won battle that raised the party's levels or opened contents shows their popups over the board: a player
         // reads each and closes it
-        if (Game.UI.Framework.UIManager.HasInstance && _PopupOverTheBoard() is var (what, ok))
+        // (a play script still running acts on them itself)
+        if (Game.UI.Framework.UIManager.HasInstance && SceneObject.FindFirst<PlayScriptRunner>() is not { finished: false } && _PopupOverTheBoard() is var (what, ok))
         {
             if (_popupShownAt < 0) _popupShownAt = Time.RealSinceStartup;
             if (Time.RealSinceStartup - _popupShownAt < RESULT_BOARD_READ_SECONDS) return;

@@ -48,7 +48,7 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.StartsWith("LevelLogicTutorial mode 9 area 901 stage 901001 result LOSE", ends[0]);
         Assert.StartsWith("LevelLogicTutorial mode 9 area 901 stage 901001 result WIN", ends[1]);
         Assert.StartsWith("LevelLogicScenario mode 0 area 101 stage 101001 result WIN", ends[2]);
-        Assert.Single(r.Output.Split('\n'), l => l.Contains("TutorialManager: step 10000 TUTORIAL_STAGE_START to play again"));
+        Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO TutorialManager: step 10000 TUTORIAL_STAGE_START to play again"));
         Assert.DoesNotContain("TUTORIAL_STAGE_START skipped", r.Output);
         Assert.Contains("TutorialManager: all complete", r.Output);
         // a new account's balances ask no holding-limit question at the first start

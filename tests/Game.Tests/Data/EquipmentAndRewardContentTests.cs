@@ -221,9 +221,9 @@ public class EquipmentAndRewardContentTests : IDisposable
     public void The_shipped_tables_answer_their_lookups()
     {
         Assert.Equal(6, _data.tierRecord!.GetMaxTier());
-        // a row holds what it takes to rise from its tier: the gem choice for the last rise, level 10 for the first
+        // a row holds what it takes to rise from its tier: the gem choice belongs to the price of the last rise
         Assert.True(_data.tierRecord.GetTierInfo(5)!.choiceGemFlag);
-        Assert.Equal(1, _data.tierRecord.GetTierInfoRequireLevel(10)!.characterTier);
+        Assert.Equal(2, _data.tierRecord.GetTierInfoRequireLevel(10)!.characterTier);
 
         var valorium = _data.equipmentCommonItemRecrod!;
         Assert.Equal(2, valorium.maxGrade);

@@ -17,7 +17,7 @@ public static partial class NPPLogin
     private static readonly int[] TutorialHeroIDs = { 501, 131, 162 };
     public const int DEV_SKIN_HERO_ID = 501;
     public const int DEV_TIER_UP_HERO_ID = 305;
-    public const int DEV_TIER_UP_LEVEL = 50;
+    public const int DEV_TIER_UP_LEVEL = 40;
     public const int DEV_GOLD_CARDS = 100;
     public const int DEV_GROWTH_PIECES = 100, DEV_GROWTH_EXCHANGE_POINTS = 500;
     public const int DEV_WORN_SKIN_ID = 50102;
