@@ -132,15 +132,13 @@ public sealed class UILayerTutorial : UILayerAbstract
         switch (manager.currentTutorialCategoryType)
         {
             case TutorialCategoryType.NEWBIE:
-                if (skipQuestionLayout == null || skipQuestionLayout.isActive) break;
-                if (manager.IsCompletedForcedSpecialGuide()) ShowSkipQuestion();
-                // a new player's first battle: the back key does what it does in any battle (the pause menu), and over
-                // a lesson that holds the game what the lesson's own Skip does
-                else if (Battle.Level.LevelManager.instance.levelLogic != null)
-                {
-                    if (_inputBlocked) ShowSkipQuestion();
-                    else if (UIManager.Instance.GetUILayer(UILayerType.GAME) is { } battle && battle.IsActive()) battle.HandleOnBackSpace();
-                }
+                // in a new player's first battle, whose back key the root object hands here, the question comes as well:
+                // it holds the game as a pause menu would and offers the way out
+                bool battle = Battle.Level.LevelManager.instance.levelLogic != null;
+                if (skipQuestionLayout == null) break;
+                // the open question closes on the back key, as its own layout answers it
+                if (skipQuestionLayout.isActive) { if (battle) HideSkipQuestion(); }
+                else if (manager.IsCompletedForcedSpecialGuide() || battle) ShowSkipQuestion();
                 break;
             case TutorialCategoryType.GUIDE:
                 if (manager.IsCompletedForcedSpecialGuide() && Battle.Level.LevelManager.instance.levelLogic != null && !_inputBlocked
