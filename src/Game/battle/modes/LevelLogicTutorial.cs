@@ -296,6 +296,8 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
     {
         EngineLog.Info("LevelLogicTutorial: the party has fallen");
         bool ui = UIManager.HasInstance;
+        // the battle is over: nothing is left to skip
+        if (ui && UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is UILayerTutorial layer) layer.HideSkipButton();
         if (ui) PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FALLEN_RETRY), null, FALLEN_MESSAGE_SECONDS);
         yield return Wait.RealSeconds(FALLEN_MESSAGE_SECONDS);
         if (ui) UILayerScreenFader.Show(0.3f, false, true, UILayerScreenFader.NO_CURVE, false);
