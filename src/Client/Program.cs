@@ -52,8 +52,12 @@ public static class Program
         }
 
         PlayScript? script;
-        // a development battle logs in first, by the login script
-        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null || o.Report != null || o.PreviewSkin > 0, o.ScriptFile); }
+        // a development battle logs in first, by the login script, which walks to the lobby: without an answer named,
+        // such a run logs in with the development account rather than a new one, whose tutorial would come first
+        bool loginFirst = o.ScriptLogin || o.Battle != null || o.Report != null || o.PreviewSkin > 0;
+        if (loginFirst && string.IsNullOrEmpty(Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer))
+            Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = Game.Net.Requests.NPPLogin.AnswerNames.FULL;
+        try { script = ScriptedPlay.Compose(loginFirst, o.ScriptFile); }
         catch (PlayScriptFormatException e)
         {
             Console.Error.WriteLine("error: " + e.Message);

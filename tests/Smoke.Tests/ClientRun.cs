@@ -56,11 +56,21 @@ public static class ClientRun
     /// <summary>The software renderer's count of drawing threads (Mesa's llvmpipe).</summary>
     public const string SoftwareRendererThreads = "LP_NUM_THREADS";
 
+    /// <summary>The setting that names the offline login answer (docs/options.md).</summary>
+    public const string LoginAnswerSetting = "RPGCLIENT_DEV_LOGIN_ANSWER";
+
+    /// <summary>
+    /// The offline answer a client of these tests logs in with unless its test names one: the smoke tests play the
+    /// development account. A test that means the client's own default (a new account) names the setting without a value.
+    /// </summary>
+    public const string DevAccount = "full";
+
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
         string? workingDirectory = null)
     {
         if (!args.Contains("--date")) args = ["--date", Date, .. args];
         var env = environment == null ? new Dictionary<string, string?>() : new Dictionary<string, string?>(environment);
+        env.TryAdd(LoginAnswerSetting, DevAccount);
         // a window on the virtual display is drawn by the software renderer, which starts a drawing thread per
         // processor; those mostly wait on each other: the lobby's window took three cores where two threads draw
         // the same frames in the same time on one and a half, and several windows side by side starve the rest
@@ -90,7 +100,12 @@ public static class ClientRun
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
-            foreach (var (k, v) in environment) psi.Environment[k] = v;
+            foreach (var (k, v) in environment)
+            {
+                // a setting named without a value is one the run must not inherit
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
 
         var output = new StringBuilder();
         using var p = new Process { StartInfo = psi };

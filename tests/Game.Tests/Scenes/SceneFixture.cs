@@ -32,6 +32,8 @@ internal sealed class SceneFixture : IDisposable
         EngineLog.AddSink(Log);
         GameData.Renew();
         ResetSingletons();
+        // the scene tests play the development account unless a test names another answer after this
+        Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = Game.Net.Requests.NPPLogin.AnswerNames.FULL;
     }
 
     private static void ResetSingletons()
