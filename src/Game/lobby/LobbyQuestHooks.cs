@@ -28,7 +28,7 @@ internal static class LobbyQuestHooks
         QuestHooks.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
         QuestHooks.isActiveSpecialGuide = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
-        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
+        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
         ServiceOperationManager.questEvents = new ServiceOperationManager.QuestEventHandOff
         {
             resetFromServer = static answer => QuestEventContext.instance.ResetFromServer(answer),

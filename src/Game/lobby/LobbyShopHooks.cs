@@ -30,7 +30,7 @@ internal static class LobbyShopHooks
         {
             var operations = Features.LiveOps.ServiceOperationManager.instance;
             if (!operations.IsNeedRequestDynamicInfo()) return;
-            operations.RequestDynamicTableInfo(() => onSuccess_(operations.isResetShopInfo), onFail_);
+            operations.RequestServiceOperationDynamicInfo(() => onSuccess_(operations.isResetShopInfo), onFail_);
         };
         Features.Shop.UI.UILayerLobbyShop.startHelpTutorial = static () =>
         {

@@ -161,8 +161,6 @@ public sealed partial class UserLocal : UserBase
         CalculateAllCharactersStatus(true);
         _ResetFromServer(answer.PlayModeInfos);
 
-        dailyDungeonRankInfo?.LoadDailyDungeonStageIDInfo();
-
         creationTime = answer.CreationTime;
         loginCompleted = true;
     }

@@ -19,7 +19,7 @@ public sealed class LiveOpsOfflineTests : IDisposable
     {
         var hub = ServiceOperationManager.instance;
         var probe = new CallProbe();
-        hub.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        hub.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         Assert.Equal(new[] { "ok" }, probe.Heard);
         Assert.False(NetworkManager.instance.isNetworkMode);
         Assert.Empty(hub.attendRewardEventContext.events);

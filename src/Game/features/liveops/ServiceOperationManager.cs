@@ -118,7 +118,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     /// Fetches the live tables and takes over what this manager holds of them. Each call keeps its own callbacks,
     /// so a second request while one is in flight does not leave the first caller unanswered.
     /// </summary>
-    public void RequestDynamicTableInfo(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    public void RequestServiceOperationDynamicInfo(Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
         _isServerRequesting = true;
         NPPServiceOperationDynamicTableInfo.Request(answer =>
@@ -138,7 +138,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     {
         dynamicStringServerRefreshTime = null;
         NPPServiceOperationDynamicTableInfo.stamps.ClearTranslation();
-        RequestDynamicTableInfo(onSuccess, onFail);
+        RequestServiceOperationDynamicInfo(onSuccess, onFail);
     }
 
     public void ResetFromServer(ServiceOperation.SA_DynamicTableInfo answer)
