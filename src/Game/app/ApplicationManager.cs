@@ -276,7 +276,10 @@ public sealed class ApplicationManager : Component
             ShowQuitQuestion();
         }
 
-        if (!TutorialManager.instance.isPlaying) UIManager.Instance.OnClickBackSpace(true);
+        // a playing tutorial is not left without its back key: its layer, which keeps itself on top of the stack,
+        // answers it by its own rule (a help guide stops, the first run asks its skip question, a battle guide
+        // hands it to the battle)
+        UIManager.Instance.OnClickBackSpace(true);
     }
 
     // ---- platform notices ----
