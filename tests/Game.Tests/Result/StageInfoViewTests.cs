@@ -101,6 +101,19 @@ public sealed class StageInfoViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(LevelLogicResultType.WIN, true)]
+    [InlineData(LevelLogicResultType.LOSE, false)]
+    public void A_PvP_defeat_s_title_is_drawn_in_the_fail_colour_and_a_victory_s_in_gold(LevelLogicResultType result, bool won)
+    {
+        _fx.Select(LevelModeType.PVP, result);
+        var panel = StagePanels.Build(_fx);
+        var gold = panel.clearLabel!.Color;
+        panel.SetClearInfo();
+        Assert.Equal(StringRecord.Get(won ? StringRecord.StringID.RESULT_BATTLE_WIN : StringRecord.StringID.RESULT_BATTLE_DEFEAT), panel.clearLabel.Text);
+        Assert.Equal(won ? gold : UILGRStageInfo.FailTitleColor, panel.clearLabel.Color);
+    }
+
+    [Theory]
     [InlineData(true, "23%")]
     [InlineData(false, null)]
     public void A_co_op_stage_shows_the_co_op_frame_and_the_contribution_a_solo_one_its_own_frame(bool multiplay, string? contribution)
