@@ -486,10 +486,11 @@ public sealed class UILLCIPTierUpgradePriceView : Component
             _itemImages[i]?.Object.SetActive(entry != null);
             if (entry == null) continue;
             int held = money?.GetCard(entry.RequireItemType, family) ?? 0;
-            if (_heldLabels[i] is { } h) h.Text = StringRecord.Get(entry.RequireItemType == UserItemType.FAMILY_GOLD_CARD ? STRING_GOLD_CARD : STRING_SILVER_CARD) + " " + held.ToString(CultureInfo.InvariantCulture);
+            // the card's name over what is held against what the tier asks, so the slot reads as a price
+            if (_heldLabels[i] is { } h) h.Text = UIData.GetItemName(entry.RequireItemType, family);
             if (_priceLabels[i] is { } pl)
             {
-                pl.Text = entry.ItemAmount.ToString(CultureInfo.InvariantCulture);
+                pl.Text = held.ToString(CultureInfo.InvariantCulture) + " / " + entry.ItemAmount.ToString(CultureInfo.InvariantCulture);
                 pl.Color = free || held >= entry.ItemAmount ? Color.White : PRICE_SHORT_COLOR;
             }
         }
