@@ -425,7 +425,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
     public Button? _normalUpgradeView, _gemUpgradeButton;
     private Label? _normalUpgradeLabel, _gemPriceLabel, _gemHeldLabel;
     public Color _lockColor = LobbyWidgets.Secondary, _unlockColor = Color.White, _unlockButtonColor = LobbyWidgets.Cyan;
-    public const int STRING_GOLD_CARD = 8192600, STRING_SILVER_CARD = 8192610;
+    public const int STRING_OWNED = StringRecord.StringID.OWNED;
     public static readonly Color PRICE_SHORT_COLOR = Color.FromHex("FF5A5AFF");
     private bool _initialised;
     private int _GemCount = -1;
@@ -461,6 +461,10 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         _gemPriceLabel = LobbyWidgets.Label(_gemUpgradeButton.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 0, -8, 146, 24, 3, bold: true);
         _gemHeldLabel = LobbyWidgets.Label(_gemUpgradeButton.Object.Placement, "Held", string.Empty, 12, LobbyWidgets.Dark, 0, 12, 146, 18, 3);
     }
+
+    /// <summary>What the player holds of a price's item, worded as a holding so it is not read as the price.</summary>
+    public static string HeldText(UserItemType type_, int index_, long held_)
+        => StringRecord.Get(STRING_OWNED) + ": " + UIData.GetItemName(type_, index_) + " " + held_.ToString(CultureInfo.InvariantCulture);
 
     public void Init() => _initialised = true;
 
