@@ -160,3 +160,34 @@ public sealed class StageInfoViewTests : IDisposable
         Assert.Equal(StringRecord.Get(area.nameStringID) + " " + stage.stageNumber + "  " + StringRecord.Get(stage.subtitleStringID), panel.stageLabel!.Text);
     }
 }
+
+/// <summary>The AI ranking PvP result's two rank lines, as the shipped stage panel holds them.</summary>
+public sealed class AIPvpRankLineTests : IDisposable
+{
+    private readonly ResultFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void After_a_win_the_two_rank_lines_trade_places_instead_of_meeting()
+    {
+        var template = Engine.Assets.AssetStore.Default.Load<Engine.Content.ObjectTemplate>("Assets/GameResources/UI/Views/Result/ResultStagePanel.prefab")!;
+        var panel = template.Instantiate(_fx.root.Placement);
+        _fx.Frames(1f / 60f);
+        // the panel shows the strip of an AI ranking battle once it is set up
+        var ranked = panel.FindChild("AiPvp")!.FindChild("Ranked")!;
+        panel.FindChild("AiPvp")!.SetActive(true);
+        ranked.SetActive(true);
+        var first = ranked.FindChild("First")!.GetComponent<UILGRAIPvpUserView>()!;
+        var second = ranked.FindChild("Second")!.GetComponent<UILGRAIPvpUserView>()!;
+        _fx.Frames(1f / 60f);
+        var (a, b) = (first.Placement.LocalPosition, second.Placement.LocalPosition);
+        Assert.NotEqual(a, b);
+        UILGRAIPvpUserView.AimTrade(first, second);
+        first.PlayTweenWidgetPosition();
+        second.PlayTweenWidgetPosition();
+        _fx.Frames(1f);
+        Assert.Equal(b, first.Placement.LocalPosition);
+        Assert.Equal(a, second.Placement.LocalPosition);
+    }
+}
