@@ -139,7 +139,7 @@ public sealed partial class UserLocal : UserBase
         if (inventory != null)
         {
             inventory.ResetFromServer(answer.EquipmentCommons);
-            inventory.equipmentUniqueSlotCount = answer.UniqueCnt;
+            inventory.SetEquipmentUniqueSlotCount(answer.UniqueCnt);
             inventory.ResetCoversInfosFromServer(answer.CoverInfo);
             inventory.ResetEquipmentAIInfosFromServer(answer.EquipmentAIs);
             inventory.ResetFromServer(answer.ExperienceBooks);
