@@ -371,12 +371,15 @@ public partial class UserBase
         if (UserData.HeroFromSkin(skinID) == null) return;
         NPPCharacterChangeTitleCharIndex.RequestSetTitleSkinIndex(skinID, skin_ =>
         {
-            UILayerWaiting.Hide();
-            _titleSkinRecordID = skin_;
-            UILobbyFrame.refreshMain?.Invoke();
-            UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_USER_INFO);
+            SuccessUpdateCompleteSkinChange(skin_);
             delegateOnSuccess?.Invoke();
         }, delegateOnFail);
+    }
+
+    public void SuccessUpdateCompleteSkinChange(int skinIndex)
+    {
+        UILayerWaiting.Hide();
+        SetSkinChange(skinIndex);
     }
 
     public void SetNickName(string nickName) => this.nickName = nickName;
@@ -397,5 +400,11 @@ public partial class UserBase
         if (isLocalUser && old > 0 && level > old) Game.Services.AnalysisLogManager.instance.UserLevelUp();
     }
 
-    public void SetSkinChange(int skinIndex) => _titleSkinRecordID = skinIndex;
+    /// <summary>The account's representative skin changed: the lobby frame and the account screen redraw with it.</summary>
+    public void SetSkinChange(int skinIndex)
+    {
+        _titleSkinRecordID = skinIndex;
+        UILobbyFrame.refreshMain?.Invoke();
+        if (UIManager.HasInstance) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_USER_INFO);
+    }
 }

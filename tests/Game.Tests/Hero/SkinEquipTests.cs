@@ -25,4 +25,28 @@ public sealed class SkinEquipTests
         party._CalculatePartyOverall();
         Assert.Equal(party.overall, after);
     }
+
+    [Fact]
+    public void Showing_another_skin_of_the_title_hero_changes_the_title_skin_and_redraws_the_lobby_frame()
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var user = HeroLobby.user;
+        user.SuccessUpdateCompleteSkinChange(hero.heroRecord!.defaultSkinID);
+        int redraws = 0;
+        var redraw = Game.UI.Framework.UILobbyFrame.refreshMain;
+        Game.UI.Framework.UILobbyFrame.refreshMain = () => redraws++;
+        try
+        {
+            bool done = false;
+            hero.RequestCharacterSkinEquip(HeroLobby.SECOND_SKIN, HeroLobby.SECOND_SKIN, () => done = true, null);
+            Assert.True(lobby.f.RunUntil(() => done, 300));
+            Assert.Equal(HeroLobby.SECOND_SKIN, user.titleSkinRecordID);
+            Assert.True(redraws >= 1);
+        }
+        finally
+        {
+            Game.UI.Framework.UILobbyFrame.refreshMain = redraw;
+        }
+    }
 }
