@@ -182,17 +182,22 @@ public sealed class UILayerTransitionMgr
         float c = Math.Clamp(_animationCurve.Evaluate(t), 0f, 1f);
         _position = Vector2.Lerp(_transitionStartPosition, Vector2.Zero, c);
         if (_transitionInItem?.itemTransform != null) _transitionInItem.itemTransform.LocalPosition = new Vector3(_position, 0);
-        bool horizontal = _transitionType is UILayerTransitionType.SCROLL_LEFT or UILayerTransitionType.SCROLL_RIGHT;
         for (int i = 0; i < _activeTransitionItemList.Count; i++)
         {
             var item = _activeTransitionItemList[i];
             if (item == _transitionInItem || item.itemTransform == null) continue;
-            int k = i - _transitionInItemListIndex;
-            item.itemTransform.LocalPosition = horizontal
-                ? new Vector3(_position.X + k * _layerWidth, _position.Y, 0)
-                : new Vector3(_position.X, _position.Y + k * _layerHeight, 0);
+            _CalculateTransitionOutLayerPosition(_position, i - _transitionInItemListIndex, item.itemTransform);
         }
         if (_transitionRemainTime <= 0f) _TransitionComplete();
+    }
+
+    /// <summary>An outgoing carrier keeps its place beside the incoming one: <paramref name="places"/> layer sizes along the scroll axis.</summary>
+    private void _CalculateTransitionOutLayerPosition(Vector2 inPosition, int places, Placement carrier)
+    {
+        bool horizontal = _transitionType is UILayerTransitionType.SCROLL_LEFT or UILayerTransitionType.SCROLL_RIGHT;
+        carrier.LocalPosition = horizontal
+            ? new Vector3(inPosition.X + places * _layerWidth, inPosition.Y, 0)
+            : new Vector3(inPosition.X, inPosition.Y + places * _layerHeight, 0);
     }
 
     private void _TransitionComplete()

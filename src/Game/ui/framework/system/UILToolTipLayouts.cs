@@ -95,19 +95,26 @@ public sealed class UILToolTipLayout : UIToolTipLayoutBase
         if (_masterLayer == null) return;
         if (_masterLayer.currentToolTipType == ToolTipType.SKILL && _currentSkill is { } s)
         {
-            if (nameLabel != null) nameLabel.Text = StringRecord.Get(s.skillNameID);
-            if (descLabel != null)
-            {
-                descLabel.Text = s.GetSkillDescriptionStringByLevel(_curUsercharacterSkill?.level ?? 1, 0);
-                descLabel.UpdateAnchors();
-            }
-            _RefreshSp(s);
-            _RefreshEx(s);
+            RefreshSkillNameLabel(s);
+            RefreshSkillDiscriptionLabel(s);
+            RefreshSkillSpLabel(s);
+            RefreshSkillExLabel(s);
         }
         _refreshCallBack?.Invoke();
     }
 
-    private void _RefreshSp(SkillRecord.SkillInfo s)
+    private void RefreshSkillNameLabel(SkillRecord.SkillInfo s) => SetSkillNameLabel(StringRecord.Get(s.skillNameID));
+
+    private void RefreshSkillDiscriptionLabel(SkillRecord.SkillInfo s) => SetSkillDescLabel(s.GetSkillDescriptionStringByLevel(_curUsercharacterSkill?.level ?? 1, 0));
+
+    public void SetSkillNameLabel(string text)
+    {
+        if (nameLabel != null) nameLabel.Text = text;
+    }
+
+    public void SetSkillDescLabel(string text) => _SetText(descLabel, text);
+
+    private void RefreshSkillSpLabel(SkillRecord.SkillInfo s)
     {
         int type = (int)s.spSpendType;
         bool show = type != SP_MAX && s.sp != 0;
@@ -125,7 +132,7 @@ public sealed class UILToolTipLayout : UIToolTipLayoutBase
         _SetText(spValueLabel, value);
     }
 
-    private void _RefreshEx(SkillRecord.SkillInfo s)
+    private void RefreshSkillExLabel(SkillRecord.SkillInfo s)
     {
         int type = (int)s.exSpendType;
         bool show = type != EX_MAX;
