@@ -85,6 +85,7 @@ internal static class NoticeLobbyHooks
 
         Features.Quest.QuestHooks.addQuestNotice = static (type, questID) => NoticeManager.Instance.AddQuestNotice((NoticeManager.NoticeType)type, questID);
         Features.Shop.ShopManager.delegateOnQuorrelReady = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.SHOP_NORMAL_QUORREL_BOX);
+        User.Progress.UserDailyDungeonRankInfo.addRewardNotice = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.DAILY_DUNGEON_REWARD);
         User.Items.UserInventory.delegateOnValoriumUpgradeNotice = static serverID => NoticeManager.Instance.AddValoriumNotice(serverID);
         NoticeMoveHooks.questCategoryOf = static id => Features.Quest.QuestManager.instance.GetDataSearchByID(id)?.info is { } row ? (int)row.CategoryType : null;
         LevelUpGuideManager.raiseNotice = static special

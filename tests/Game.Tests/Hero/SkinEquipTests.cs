@@ -50,3 +50,27 @@ public sealed class SkinEquipTests
         }
     }
 }
+
+/// <summary>The lobby home tells of a daily dungeon reward waiting to be received.</summary>
+public sealed class DailyDungeonRewardNoticeTests
+{
+    [Theory]
+    [InlineData(Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.DAILY_REWARD, true)]
+    [InlineData(Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag.NONE, false)]
+    public void Opening_the_home_with_a_reward_waiting_adds_its_notice(Game.User.Progress.UserDailyDungeonRankInfo.DailyDungeonRewardFlag flag, bool notice)
+    {
+        using var lobby = new HeroLobby();
+        var rank = HeroLobby.user.dailyDungeonRankInfo!;
+        var notices = Game.Features.Notice.NoticeManager.Instance;
+        // the log-in summary of another day would decide by its points: the day's own refresh has been seen
+        rank.ResetFromServer(new Ulmo.Shared.Protocol.Game.DailyDungeonSummaryInfo
+        {
+            CurWeekNo = 10, CurDayNo = Game.Net.ServerTime.UtcToDayNumServiceTime(Game.Net.ServerTime.utcNow),
+        });
+        rank.rewardFlag = flag;
+        Assert.False(notices.noticeQueue!.Contains(Game.Features.Notice.NoticeManager.NoticeType.DAILY_DUNGEON_REWARD));
+        Game.UI.Framework.UIManager.Instance.ActivateUILayer(Game.UI.Framework.UILayerType.LOBBY_HOME);
+        lobby.f.Frames(3);
+        Assert.Equal(notice, notices.noticeQueue.Contains(Game.Features.Notice.NoticeManager.NoticeType.DAILY_DUNGEON_REWARD));
+    }
+}

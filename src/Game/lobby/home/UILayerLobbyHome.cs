@@ -48,6 +48,7 @@ public sealed class UILayerLobbyHome : UILayerAbstract
         gradationLayout?.Activate();
         sideLayout?.Activate();
         PlayPendingSpecialGuide();
+        User.UserManager.Instance.localUser?.dailyDungeonRankInfo?.ShowRewardNotice();
         Services.KVNServiceManager.instance.induceReviewService.Activate();
     }
 

@@ -431,6 +431,16 @@ public sealed class UserDailyDungeonRankInfo
         OptionManager.instance.SaveDailyDungeonStageIDList(_dailyDungeonIDsSBB.bindedString);
     }
 
+    /// <summary>Puts the daily dungeon's reward notice among the lobby's notices.</summary>
+    [Seam("lobby")]
+    public static Action addRewardNotice = null!;
+
+    /// <summary>When the lobby home opens: a reward waiting to be received gets its notice.</summary>
+    public void ShowRewardNotice()
+    {
+        if (HasReward()) addRewardNotice();
+    }
+
     /// <summary>Hook through which the daily dungeon screen shows the receive popup (daily part when true).</summary>
     [Seam("features/side_modes")]
     public static Action<bool, Action?>? delegateOpenReceiveRewardPopup;
