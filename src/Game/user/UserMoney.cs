@@ -188,7 +188,12 @@ public sealed class UserMoney
 
     public void SetFatigueItem(int amount) => _Set(ref _fatigueItem, amount, delegateOnChangeFatigueItem, UserItemPointType.FATIGUE_ITEM);
     public void SetValoriumUnlockItem(int amount) => _Set(ref _valoriumUnlockItem, amount, delegateOnChangeValoriumUnlockItem, UserItemPointType.VALORIUM_UNLOCK_ITEM);
-    public void SetValoriumUnlockItemPiece(int amount) => _Set(ref _valoriumUnlockItemPiece, amount, delegateOnChangeValoriumUnlockItemPiece, UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE);
+    public void SetValoriumUnlockItemPiece(int amount)
+    {
+        int old = _valoriumUnlockItemPiece;
+        _Set(ref _valoriumUnlockItemPiece, amount, delegateOnChangeValoriumUnlockItemPiece, UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE);
+        _SetCheckExchangeable(UserItemType.POINT, (int)UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE, old < amount, old);
+    }
     public void SetLeaguePoint(int amount) => _Set(ref _leaguePoint, amount, delegateOnChangeLeaguePoint, UserItemPointType.LEAGUE_POINT);
     public void SetMileage(int amount) => _Set(ref _mileage, amount, delegateOnChangeMileage, UserItemPointType.MILEAGE);
     public void SetRefineStone(int amount) => _Set(ref _refineStone, amount, delegateOnChangeRefineStone, UserItemPointType.REFINE_STONE);
@@ -291,8 +296,57 @@ public sealed class UserMoney
         dic.TryGetValue(familyID, out int old);
         int count = add ? unchecked(old + value) : value;
         dic[familyID] = count;
+        _SetCheckExchangeable(cardType, INVALID_ID, old < count, old);
         callback?.Invoke(familyID, old, count);
         questCardChanged?.Invoke(this, cardType, familyID, old, count);
+    }
+
+    /// <summary>
+    /// Keeps the stored exchange-available flags in step with what the player holds: a gain that makes the first
+    /// exchange of a category affordable marks it (unless the exchange screen is open), a loss that makes it
+    /// unaffordable clears it.
+    /// </summary>
+    private void _SetCheckExchangeable(UserItemType itemType_, int itemIndex, bool isGet_, int oldAmount_)
+    {
+        if (!completeResetLoginData) return;
+        var table = Game.Data.Tables.GameData.instance.cardExchangeItemRecord;
+        var local = UserManager.Instance.localUser?.money;
+        if (table == null || local == null) return;
+        foreach (var (_, category) in table.GetCategoryItemEnumerator())
+        {
+            if (category == null || category.GetCardExchangeItemIDLength() == 0) continue;
+            var exchange = table.FindExchangeInfo(category.FindCardExchangeItemIDByIndex(0));
+            var consume = exchange?.consume;
+            if (exchange == null || consume == null) continue;
+            if (isGet_ && oldAmount_ >= consume.amount) continue;
+            if (consume.itemType != itemType_) continue;
+            bool enough = consume.itemType switch
+            {
+                UserItemType.POINT => itemIndex == (int)UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE
+                    && local.IsSufficiency((UserItemPointType)consume.itemIndex, consume.amount),
+                UserItemType.FAMILY_SILVER_CARD or UserItemType.FAMILY_GOLD_CARD => _AnyFamilyCanPay(local, consume.itemType, consume.amount),
+                _ => false,
+            };
+            bool payable = local.IsSufficiency((UserItemPointType)(int)exchange.PriceType, exchange.price);
+            if (enough && payable)
+            {
+                if (isGet_ && !Game.UI.Framework.UIManager.Instance.IsUILayerActive(Game.UI.Framework.UILayerType.LOBBY_EXCHANGE))
+                    OptionManager.instance.SaveExchangeableFamilyCard(exchange.id, true, true);
+            }
+            else if (!isGet_) OptionManager.instance.SaveExchangeableFamilyCard(exchange.id, false, true);
+        }
+    }
+
+    // the cards of the other families are what an exchange for one family's card consumes
+    private static bool _AnyFamilyCanPay(UserMoney money, UserItemType cardType, int amount)
+    {
+        var dic = cardType == UserItemType.FAMILY_GOLD_CARD ? money.familyGoldCardDic : money.familySilverCardDic;
+        if (dic == null) return false;
+        long total = 0;
+        foreach (var n in dic.Values) total += n;
+        foreach (var n in dic.Values)
+            if (total - n >= amount) return true;
+        return false;
     }
 
     /// <summary>The quest points of a service event; 0 while the event is not known.</summary>

@@ -1,0 +1,43 @@
+using Game.App;
+using Game.User;
+
+namespace Game.Tests.User;
+
+/// <summary>The stored exchange-available marks follow the cards and pieces the player holds, with the shipped exchange table.</summary>
+public sealed class CardExchangeMarkTests : IDisposable
+{
+    private readonly Game.Tests.Battle.BattleFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    private static bool Mark(int exchangeID) => OptionManager.instance.FindExchangeableFamilyCard(exchangeID);
+
+    [Fact]
+    public void Cards_of_other_families_mark_the_silver_exchange_and_spending_them_clears_it()
+    {
+        var money = _fx.User.money!;
+        Assert.True(money.completeResetLoginData);
+        money.SetGold(10_000);
+        OptionManager.instance.SaveExchangeableFamilyCard(1, false, false);
+        money.SetFamilySilverCard(1, 2);
+        money.SetFamilySilverCard(2, 1);
+        // three cards of other families than the one chosen are what the exchange consumes
+        Assert.False(Mark(1));
+        money.AddFamilySilverCard(3, 1);
+        Assert.True(Mark(1));
+        money.SetFamilySilverCard(1, 0);
+        Assert.False(Mark(1));
+    }
+
+    [Theory]
+    [InlineData(0, 10, true)]
+    [InlineData(12, 9, false)]
+    public void Valorium_pieces_mark_their_exchange_when_gained_and_clear_it_when_spent(int before, int after, bool marked)
+    {
+        var money = _fx.User.money!;
+        money.SetValoriumUnlockItemPiece(before);
+        OptionManager.instance.SaveExchangeableFamilyCard(4, !marked, false);
+        money.SetValoriumUnlockItemPiece(after);
+        Assert.Equal(marked, Mark(4));
+    }
+}
