@@ -977,8 +977,6 @@ internal sealed class DispatchMemberLobby : Features.Base.Screens.IDispatchMembe
         info.SetIntParameter(parameters);
     }
 
-    public void DispatchMove() => lobby.ActiveBaseManagementDispatchMove();
-
     public void OverviewDispatchMove()
     {
         lobby.BaseManagementDetailMove(-1);

@@ -72,6 +72,7 @@ internal static class LobbyShopHooks
         Features.Base.Screens.BaseScreenHooks.site = new LobbyBaseSite();
         Features.Base.Model.FacilityComponentAbstract.playBuildCompleteEvent = static type => LobbyBaseSite.Site()?.PlayBuildCompleteEvent(type);
         Features.Base.Screens.DispatchMemberHooks.lobby = new DispatchMemberLobby();
+        Features.Base.Model.BaseManagement.moveDispatch = static () => LobbyManager.instance.ActiveBaseManagementDispatchMove();
     }
 }
 

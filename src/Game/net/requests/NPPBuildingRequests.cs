@@ -18,13 +18,6 @@ internal static class BuildingRequestFlow
 
     public static FacilityComponentAbstract? Component(FacilityComponentType type) => Base.FindFacilityComponent(type);
 
-    /// <summary>Reports a facility whose level the answer changed.</summary>
-    public static void ReportLevel(FacilityComponentType type, int fromLevel)
-    {
-        int toLevel = Component(type)?.level ?? fromLevel;
-        if (toLevel != fromLevel) Game.Services.AnalysisLogManager.instance.BuildingUpgrade(type, toLevel, fromLevel);
-    }
-
     /// <summary>The checks the three upgrade calls share, in their order.</summary>
     public static ClientErrorType CheckUpgrade(FacilityComponentType buildingType_, int level_)
     {
@@ -196,9 +189,7 @@ public static class NPPBuildingUpgradeCompletebuilding
         }, answer =>
         {
             if (!Accept(answer, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            int fromLevel = BuildingRequestFlow.Component(buildingType_)?.level ?? 0;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            BuildingRequestFlow.ReportLevel(buildingType_, fromLevel);
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             QuestManager.instance.HandleOnBasementUpgrade();
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
@@ -236,9 +227,7 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
         }, answer =>
         {
             if (!Accept(answer, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            int fromLevel = BuildingRequestFlow.Component(buildingType_)?.level ?? 0;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            BuildingRequestFlow.ReportLevel(buildingType_, fromLevel);
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             QuestManager.instance.HandleOnBasementUpgrade();
             localUser?.money?.ResetFromServer(answer.Money, true);

@@ -41,8 +41,6 @@ public interface IDispatchMemberLobby
 
     /// <summary>The hero information screen over this one; leaving it brings the member selection back.</summary>
     void OpenCharacterInfo(UserCharacter hero, int[] parameters);
-    /// <summary>The base at the mission facility with the dispatch slots.</summary>
-    void DispatchMove();
     /// <summary>The base overview with the dispatch slots.</summary>
     void OverviewDispatchMove();
 }

@@ -823,7 +823,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     {
         base._OnBackSpace();
         _ownedLayer?.CheckDeActiveLayer();
-        if (!_isOpenByShortcut) lobby.DispatchMove();
+        if (!_isOpenByShortcut) BaseManagement.instance.MoveDispatch();
         else lobby.OverviewDispatchMove();
     }
 }

@@ -86,7 +86,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         baseConstructionInfo?.Activate();
         baseManagement?.Activate();
         _buildingStackInfoLayout?.Activate();
-        for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++) _Layout(t)?.DeActivate(false);
+        for (var t = BaseManagement.FACILITY_TYPE_START; t < BaseManagement.FACILITY_TYPE_END; t++) _Layout(t)?.DeActivate(false);
         _infoPanelLayout?.DeActivate(false);
     }
 
@@ -97,7 +97,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     protected override void _OnBackSpace()
     {
         bool facilityShown = false;
-        for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++) facilityShown |= _Layout(t) is { isActive: true };
+        for (var t = BaseManagement.FACILITY_TYPE_START; t < BaseManagement.FACILITY_TYPE_END; t++) facilityShown |= _Layout(t) is { isActive: true };
         if (facilityShown) OpenFacilityView(-1);
         else _GoHome();
     }
@@ -124,7 +124,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         {
             var facility = (FacilityType)type;
             baseManagement?.DeActivate(false);
-            for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++)
+            for (var t = BaseManagement.FACILITY_TYPE_START; t < BaseManagement.FACILITY_TYPE_END; t++)
                 if (t != facility) _Layout(t)?.DeActivate(false);
             var layout = _Layout(facility);
             if (layout != null && !layout.isActive) layout.Activate();
@@ -137,7 +137,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         else
         {
             baseManagement?.Activate();
-            for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++) _Layout(t)?.DeActivate(false);
+            for (var t = BaseManagement.FACILITY_TYPE_START; t < BaseManagement.FACILITY_TYPE_END; t++) _Layout(t)?.DeActivate(false);
             _infoPanelLayout?.DeActivate(false);
             _currentFacility = null;
             UILobbyFrame.setBackButtonLabel(string.Empty);
