@@ -44,7 +44,7 @@ internal static class LobbyItemHooks
                 ? ((int)(slot_.IsDispatching() ? HeroDispatchState.DISPATCHING : slot_.IsComplete() ? HeroDispatchState.COMPLETE : HeroDispatchState.OTHER), slot_.completeTime)
                 : ((int)HeroDispatchState.NO_SLOT, null);
         // a refusal for a changed event schedule fetches the live tables again before the upgrade is asked again
-        UILLVPLayoutUpgrade.reloadServiceOperation = static (onSuccess_, onFail_) => Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess_, onFail_);
+        UILLVPLayoutUpgrade.reloadServiceOperation = static (onSuccess_, onFail_) => Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess_, onFail_);
         UILayerLobbyValoriumPopup.listenBuffRefresh = static (refresh_, add_) =>
         {
             if (add_) GameBuffManager.instance.AddRefreshCallBack(refresh_);

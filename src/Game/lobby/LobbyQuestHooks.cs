@@ -32,8 +32,8 @@ internal static class LobbyQuestHooks
             ? (member.clanJoinTime, member.clannerRecord?.clanAttendCount ?? 0)
             : null;
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
-        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
-        ServiceOperationManager.questEvents = new ServiceOperationManager.QuestEventHandOff
+        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
+        ServiceOperationManager.questEventContext = new ServiceOperationManager.QuestEventHandOff
         {
             resetFromServer = static answer => QuestEventContext.instance.ResetFromServer(answer),
             update = static () => QuestEventContext.instance.Update(),
@@ -240,7 +240,7 @@ internal static class LobbyQuestHooks
 
         public bool hasDefenseBattleInfo => defense.GetUserDynamicDefenseBattleInfo() != null;
 
-        public bool canPlayDefenseBattle => defense.GetUserDynamicDefenseBattleInfo() is { } info && (info.endTime == null || ServerTime.utcNow < info.endTime);
+        public bool canPlayDefenseBattle => defense.GetUserDynamicDefenseBattleInfo()?.IsCanPlay() == true;
 
         public bool hasDefenseEvent => defense.HasEvent();
 

@@ -44,7 +44,7 @@ internal static class LobbyScenarioHooks
         SkipMissionHooks.openCharacterLevelUp = static (heroes_, levels_) => Features.Hero.UILayerCharacterLvUp.OpenPopup(heroes_, levels_, true, null);
         SkipMissionHooks.openLevelNotices = static (skins_, levels_) => Features.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(skins_, levels_);
         ScenarioHooks.requestServiceOperationDynamicInfo = static (onSuccess_, onFail_)
-            => Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess_, onFail_);
+            => Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess_, onFail_);
     }
 
     /// <summary>

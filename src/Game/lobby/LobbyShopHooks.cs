@@ -17,7 +17,7 @@ internal static class LobbyShopHooks
         Net.Requests.GachaRewardPresentation.openSkinGacha = static (reward, shop) => UI.Framework.UIGachaStage.openSkinGacha?.Invoke(reward, shop);
         Features.Popups.UILayerLobbyChoicePopup.findFamilyGroup = static index_ => ShopManager.instance.familyGroupMgr.FindFamilyGroup(index_)?.familyIDs;
         // the popup's count kinds carry the live service's numbers
-        Features.Popups.UILayerLobbyChoicePopup.choiceAmountOf = static (type_, id_) => Features.LiveOps.ServiceOperationManager.instance.goodChoiceOperationContexts
+        Features.Popups.UILayerLobbyChoicePopup.choiceAmountOf = static (type_, id_) => Features.LiveOps.ServiceOperationManager.instance.goodChoiceContext
             .GetItemChoiceAmount((Ulmo.Shared.Protocol.ServiceOperation.ChoiceItemCountType)(int)type_, id_);
         Features.Shop.UI.ShopBuyDeal.openItemsInfo = static (title_, reward_) => Features.Popups.UILayerLobbyItemsInfoPopup.OpenPopup(reward_, title_);
         Features.Popups.UILayerLobbyItemsInfoPopup.showItemToMailbox = static () => Features.Mail.MailBoxManager.instance.ShowItemToMailboxPopup();
@@ -30,7 +30,7 @@ internal static class LobbyShopHooks
         {
             var operations = Features.LiveOps.ServiceOperationManager.instance;
             if (!operations.IsNeedRequestDynamicInfo()) return;
-            operations.RequestDynamicTableInfo(() => onSuccess_(operations.isResetShopInfo), onFail_);
+            operations.RequestServiceOperationDynamicInfo(() => onSuccess_(operations.isResetShopInfo), onFail_);
         };
         Features.Shop.UI.UILayerLobbyShop.startHelpTutorial = static () =>
         {
@@ -69,7 +69,10 @@ internal static class LobbyShopHooks
         Features.Base.Screens.BaseScreenHooks.clearLevelUpGuideSource = static () => Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
         Features.Base.Screens.BaseScreenHooks.addBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
         Features.Base.Screens.BaseScreenHooks.removeBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);
-        Features.Base.Screens.BaseScreenHooks.site = new LobbyBaseSite();
+        Features.Base.Screens.BaseScreenHooks.lobby3dBaseController = new LobbyBaseSite();
+        Features.Base.Screens.BaseScreenHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail)
+            => Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
+        Features.Base.Screens.BaseScreenHooks.tutorialTrigger = static trigger => Features.Tutorial.TutorialManager.instance.OnTrigger(trigger, -1);
         Features.Base.Model.FacilityComponentAbstract.playBuildCompleteEvent = static type => LobbyBaseSite.Site()?.PlayBuildCompleteEvent(type);
         Features.Base.Screens.DispatchMemberHooks.lobby = new DispatchMemberLobby();
         Features.Base.Model.BaseManagement.moveDispatch = static () => LobbyManager.instance.ActiveBaseManagementDispatchMove();

@@ -69,7 +69,7 @@ public sealed class ResetBuffPopupTests
         screens.Frames(2);
         Layer.OpenBuffSetPopup(Component(C.VALORIUM_COUPLE_TEC));
         screens.Frames(2);
-        var popup = Popup.selectBuffPopup!;
+        var popup = Popup.selectBuff!;
         Assert.True(popup.isActive);
         return popup;
     }

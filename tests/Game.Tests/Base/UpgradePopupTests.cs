@@ -110,7 +110,7 @@ public sealed class UpgradePopupTests
     {
         var text = new Game.Data.Strings.StringBuilderBinder(50);
         using var strings = new FakeStrings();
-        BaseTexts.Affect(text, value, desc, GameBuffValueType.PERCENT);
+        UILLBMLayoutUpgradePopup._BuildAffectString(text, value, desc, GameBuffValueType.PERCENT);
         Assert.Equal(expected, text.ToString());
     }
 
@@ -119,7 +119,7 @@ public sealed class UpgradePopupTests
     {
         var text = new Game.Data.Strings.StringBuilderBinder(50);
         using var strings = new FakeStrings();
-        BaseTexts.Affect(text, 30, 7, BaseTexts.SECOND);
+        UILLBMLayoutUpgradePopup._BuildAffectString(text, 30, 7, BaseTexts.SECOND);
         Assert.Equal("[000000FF][7] [c][004CFFFF]30[9100070][-][/c]", text.ToString());
     }
 }

@@ -65,7 +65,7 @@ public sealed class SpecialEventTests : IDisposable
     private void LoadTables()
     {
         var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         Assert.True(_f.RunUntil(() => probe.Heard.Count > 0, 600));
         Assert.Equal(["ok"], probe.Heard);
         _f.Frames(3);

@@ -36,7 +36,7 @@ public sealed class ShopLoopbackTests : IDisposable
         _server = new ShopServer(ShopServerCatalogue.Read(), Money);
         _loop.Server.Answer = _server.Answer;
         var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
         Assert.Equal(["ok"], probe.Heard);
     }

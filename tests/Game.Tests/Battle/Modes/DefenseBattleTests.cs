@@ -37,9 +37,10 @@ public sealed class DefenseBattleTests : IDisposable
         _fx = new BattleFixture();
         QuestManager.instance.UnInitialize();
         _context.Clear();
+        _context.ResetUserDynamicBattleInfo();
         _context.serverNow = () => Now;
         _context.random = new LocalRandom(3);
-        _context.ResetFromServer(new[] { new ServiceOperationArea.DefenseBattleOperationContext { SectorIndex = 601, LimitStartTime = Now.AddDays(-1), LimitEndTime = Now.AddDays(1) } });
+        _context.ResetFromServerData(new[] { new ServiceOperationArea.DefenseBattleOperationContext { SectorIndex = 601, LimitStartTime = Now.AddDays(-1), LimitEndTime = Now.AddDays(1) } });
         DefenseBattleOperationContext.openRequest = (mode, area, ok, _) =>
         {
             _opened.Add((mode, area));
@@ -52,6 +53,7 @@ public sealed class DefenseBattleTests : IDisposable
     {
         NPPGameDefenseBattleOpen.Install();
         _context.Clear();
+        _context.ResetUserDynamicBattleInfo();
         _context.serverNow = () => Game.Net.ServerTime.utcNow;
         _context.random = LocalRandom.Shared;
         AvatarManager.instance.UnInitialize();
@@ -64,8 +66,9 @@ public sealed class DefenseBattleTests : IDisposable
     [InlineData(100, 50)]
     public void An_open_rate_of_0_never_passes_and_of_100_always_does(int rate, int opened)
     {
+        GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = rate;
         int n = 0;
-        for (int i = 0; i < 50; i++) if (_context.GetRandomDefenscBattleAreaID(rate) == 601) n++;
+        for (int i = 0; i < 50; i++) if (_context.GetRandomDefenscBattleAreaID() == 601) n++;
         Assert.Equal(opened, n);
     }
 
@@ -85,15 +88,15 @@ public sealed class DefenseBattleTests : IDisposable
     {
         GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;
         _fx.User.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.DEFENSE_BATTLE, Coin = coins });
-        if (holding) _context.ApplyOpenAnswer(new ProtocolGame.SA_DefenseBattleOpen { ExtraInfo = new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now } });
+        if (holding) _context.ResetFromServerData(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now });
         bool? heard = null;
         _context.TryMakeDynamicDefenseBattle(mode, result, made => heard = made);
         Assert.Equal(opened, heard);
         Assert.Equal(opened ? 1 : 0, _opened.Count);
         if (opened)
         {
-            Assert.Equal(601, _context.dynamicDefenseBattle!.recordID);
-            Assert.True(_context.HasPlayableDynamicDefenseBattle());
+            Assert.Equal(601, _context.userDynamicBattleInfo!.recordID);
+            Assert.True(_context.userDynamicBattleInfo!.IsCanPlay());
         }
     }
 
@@ -106,10 +109,10 @@ public sealed class DefenseBattleTests : IDisposable
     [InlineData(false, true)]
     public void A_clear_uses_up_the_dynamic_battle_and_a_loss_keeps_it(bool clear, bool kept)
     {
-        _context.ApplyOpenAnswer(new ProtocolGame.SA_DefenseBattleOpen { ExtraInfo = new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now } });
+        _context.ResetFromServerData(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now });
         Assert.True(LevelManager.instance.PrepareLevel(601, 601001, false, LevelModeType.MAX, false));
         NPPGameDefenseBattleEnd.Request(601, 601001, 0, clear, 20, 5, 1, null, null);
-        Assert.Equal(kept, _context.dynamicDefenseBattle != null);
+        Assert.Equal(kept, _context.userDynamicBattleInfo != null);
     }
 
     // ---- the mode ----

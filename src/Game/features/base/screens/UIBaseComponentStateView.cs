@@ -84,7 +84,7 @@ public sealed class UIBaseComponentStateView : Component
         if (c == null) return;
         BaseTexts.Show(_levelLabel, c.level > 0);
         BaseTexts.Show(_noneLabel, c.level <= 0);
-        if (c.level > 0) BaseTexts.Set(_levelLabel, BaseTexts.Level(_sbbLevel, c.level));
+        if (c.level > 0) BaseTexts.Set(_levelLabel, UILLBMLayoutUpgradePopup._BuildLevelString(_sbbLevel, c.level));
         BaseTexts.Set(_nameLabel, BaseTexts.Name(c));
         var kind = c.level > 0 ? c.actionType : FacilityComponentActionType.INFO;
         switch (kind)
@@ -322,7 +322,7 @@ public sealed class UIBaseComponentTooltipView : Component
 
         private void _Level(int level)
         {
-            if (_levelLabel != null) BaseTexts.Set(_levelLabel, BaseTexts.Level(_sbbLevel, level));
+            if (_levelLabel != null) BaseTexts.Set(_levelLabel, UILLBMLayoutUpgradePopup._BuildLevelString(_sbbLevel, level));
         }
 
         public string affect => _affectLabel?.Text ?? string.Empty;
@@ -390,7 +390,7 @@ public sealed class UIBaseComponentTooltipView : Component
             {
                 var row = levels[i];
                 if (row == null) continue;
-                int desc = BaseTexts.DescStringID(c);
+                int desc = UILLBMLayoutUpgradePopup._GetDescString(c);
                 var valueType = row.buff is { isValid: true } b ? GameBuffValueTypes.GetBuffValueType(b.type) : GameBuffValueType.NONE;
                 var line = levelAffectInfos[filled];
                 switch (info.type)

@@ -108,7 +108,7 @@ public abstract class UILLBMLayoutBaseFacilityInformation : UILayoutAbstract
             if (c == null) continue;
             var r = rows[i];
             BaseTexts.Show(r.levelLabel, c.level >= 1);
-            if (c.level >= 1) BaseTexts.Set(r.levelLabel, BaseTexts.Level(r.sbbLevel, c.level));
+            if (c.level >= 1) BaseTexts.Set(r.levelLabel, UILLBMLayoutUpgradePopup._BuildLevelString(r.sbbLevel, c.level));
             BaseTexts.Show(r.noneLabel, c.level < 1);
             BaseTexts.Set(r.nameLabel, BaseTexts.Name(c));
             BaseTexts.Show(r.selectSprite, selected == c.type);

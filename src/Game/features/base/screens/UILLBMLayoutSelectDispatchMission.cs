@@ -218,7 +218,7 @@ public sealed class UIBaseDispatchMissionView : Component
                 _Groups(_lockActivate, _lockDeactivate);
                 _sbbDesc.Clear();
                 int level = _dispatchComponent.componentInfo?.FindUnlockConditionLevel(s.slotIndex + 1) ?? -1;
-                if (level != -1) BaseTexts.Level(_sbbDesc, level);
+                if (level != -1) UILLBMLayoutUpgradePopup._BuildLevelString(_sbbDesc, level);
                 BaseTexts.Set(_lockConditionLabel, _sbbDesc);
                 break;
             case DispatchSlotState.READY:
