@@ -19,6 +19,7 @@ internal static class LobbyHooks
         UILobbyFrame.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
         UILobbyFrame.isBackLabelPopupOpen = static () => LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer();
         UILobbyFrame.refreshMain = static () => LobbyManager.instance.RefreshMain();
+        UILobbyFrame.setHelpButton = static enable => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN) as Frame.UILayerLobbyMain)?.SetHelpButton(enable);
         UILobbyFrame.addStandardSetting = static (type, back) => LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;

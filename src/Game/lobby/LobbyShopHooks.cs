@@ -46,11 +46,8 @@ internal static class LobbyShopHooks
     /// <summary>The base's daily building-stack offer, its buff refreshes and the level-up guide's source.</summary>
     private static void InstallBaseScreenHooks()
     {
-        Features.Base.Screens.BaseScreenHooks.hasBuildingStackOffer = static ()
-            => ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT) is { } offer
-               && ShopManager.instance.FindCountLimitKeyData(offer.categoryType, offer.limitKey) is { } limit && limit.IsUnlock();
-        Features.Base.Screens.BaseScreenHooks.openBuildingStackOffer = static back => Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(
-            Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, back, ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT));
+        Features.Base.Screens.BaseScreenHooks.findBuildingStackShopData = static ()
+            => ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT) is { } offer ? new BuildingStackShopData(offer) : null;
         // every opening of the quick buy asks for the starter pack's guide; it plays once, outside a tutorial
         Features.Shop.UI.UILayerLobbyQuickBuyPopup.playStarterPackSpecialGuide = static () =>
         {
@@ -77,6 +74,18 @@ internal static class LobbyShopHooks
         Features.Base.Screens.DispatchMemberHooks.lobby = new DispatchMemberLobby();
         Features.Base.Model.BaseManagement.moveDispatch = static () => LobbyManager.instance.ActiveBaseManagementDispatchMove();
     }
+}
+
+/// <summary>The shop's building-stack offer for the base screens, which do not name the shop.</summary>
+internal sealed class BuildingStackShopData(ShopData shopData) : Features.Base.Screens.IBuildingStackShopData
+{
+    private CountLimitKeyData? _Limit => ShopManager.instance.FindCountLimitKeyData(shopData.categoryType, shopData.limitKey);
+
+    public bool hasCountLimit => _Limit != null;
+    public bool isUnlock => _Limit?.IsUnlock() == true;
+
+    public void OpenQuickBuy(UI.Framework.UILayerType prevLayerType)
+        => Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, prevLayerType, shopData);
 }
 
 /// <summary>Gives the base screen the lobby's 3D base: whichever base site stands in the lobby's stages now.</summary>

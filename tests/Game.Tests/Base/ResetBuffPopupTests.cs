@@ -91,7 +91,7 @@ public sealed class ResetBuffPopupTests
 
         // the second option: the first lets go, the price follows
         UITouchBlocker.Reset();
-        popup._buttonList[1]!._OnClickButton();
+        popup._buttonList[1]!._clickView!.OnClick.Invoke();
         Assert.Equal(1, popup.selectedSlotIndex);
         Assert.False(popup._buttonList[0]!.isSelected);
         Assert.Equal(options[1].useBuildingItem.ToString(System.Globalization.CultureInfo.InvariantCulture), popup._buttonPriceView.itemAmountLabel.Text);
@@ -121,7 +121,7 @@ public sealed class ResetBuffPopupTests
         var popup = OpenBuff(screens);
         UserManager.Instance.localUser!.money!.SetBuildingItem(500);
         UITouchBlocker.Reset();
-        popup._buttonList[1]!._OnClickButton();
+        popup._buttonList[1]!._clickView!.OnClick.Invoke();
         loop.Answer("{\"ErrorCode\":0}");
         UITouchBlocker.Reset();
         popup._OnClickSetting();

@@ -23,6 +23,10 @@ public static class UILobbyFrame
     [Seam("lobby")]
     public static Func<bool> isBackLabelPopupOpen = null!;
 
+    /// <summary>Enables or greys the frame's help button.</summary>
+    [Seam("lobby")]
+    public static Action<bool> setHelpButton = null!;
+
     /// <summary>Redraws the frame (goods, notices).</summary>
     [Seam("lobby")]
     public static Action refreshMain = null!;

@@ -69,6 +69,32 @@ public static class BaseTexts
 /// <summary>The widgets of the base's screens built in code, in the lobby's look; texts written in black sit on light boxes.</summary>
 public static class BaseWidgets
 {
+    /// <summary>How long a base layout takes to fade in when it is shown.</summary>
+    public const float APPEAR_SECONDS = 0.5f;
+
+    /// <summary>
+    /// Fades the layout's panel in from nothing over <paramref name="seconds"/> of real time; <paramref name="done"/> runs
+    /// when the panel is fully shown (at once for a layout without a panel).
+    /// </summary>
+    public static void FadeIn(UILayoutAbstract layout, float seconds, Action? done)
+    {
+        if (layout.panel is not { } panel)
+        {
+            done?.Invoke();
+            return;
+        }
+        panel.Alpha = 0f;
+        var tween = TweenAlpha.Begin(panel.Object, seconds, 1f);
+        tween.From = 0f;
+        if (done == null) tween.ClearOnFinished();
+        else tween.SetOnFinished(done);
+        if (seconds <= 0f)
+        {
+            panel.Alpha = 1f;
+            done?.Invoke();
+        }
+    }
+
     public static readonly Color Paper = Color.FromHex("DDE3F0");
     public static readonly Color Track = Color.FromHex("0C1122");
 

@@ -507,6 +507,17 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
     }
 }
 
+/// <summary>The base's shop offer as the base screens see it: its purchase limit, and its quick-buy popup.</summary>
+public interface IBuildingStackShopData
+{
+    /// <summary>The shop holds the offer's purchase-limit entry.</summary>
+    bool hasCountLimit { get; }
+    /// <summary>The purchase limit lets the player buy it now.</summary>
+    bool isUnlock { get; }
+    /// <summary>Opens the quick-buy popup of the offer, returning to the given layer.</summary>
+    void OpenQuickBuy(UILayerType prevLayerType);
+}
+
 /// <summary>The 3D base the base screen stands over.</summary>
 public interface IBaseSite
 {
@@ -519,13 +530,9 @@ public interface IBaseSite
 /// <summary>What the base screens ask of the shop, the buffs and the guides around them; the lobby installs these.</summary>
 public static class BaseScreenHooks
 {
-    /// <summary>Whether the shop has a building-stack offer for the base whose purchase limit is open.</summary>
+    /// <summary>The shop's first running offer for the base (the building-stack product); none without one.</summary>
     [Seam("lobby")]
-    public static Func<bool> hasBuildingStackOffer = null!;
-
-    /// <summary>Opens the quick-buy popup of the building-stack offer, returning to the given layer.</summary>
-    [Seam("lobby")]
-    public static Action<UILayerType> openBuildingStackOffer = null!;
+    public static Func<IBuildingStackShopData?> findBuildingStackShopData = null!;
 
     /// <summary>Forgets where the level-up guide was started from (the base's first visit runs its own guide).</summary>
     [Seam("lobby")]
