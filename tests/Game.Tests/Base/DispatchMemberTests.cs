@@ -48,7 +48,7 @@ public sealed class DispatchMemberTests
     public void Times_read_hours_unpadded_then_two_digit_minutes_and_seconds(int seconds, string text)
     {
         var output = new StringBuilderBinder(20);
-        UILLBMLayoutSelectDispatchMember.ConvertTimeToString(seconds / 3600, seconds / 60 - seconds / 3600 * 60, seconds % 60, output);
+        UILLBMLayoutSelectDispatchMember._ConvertTimeToString(seconds / 3600, seconds / 60 - seconds / 3600 * 60, seconds % 60, output);
         Assert.Equal(text, output.ToString());
     }
 

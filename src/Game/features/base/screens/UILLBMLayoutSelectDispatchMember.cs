@@ -372,7 +372,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         else if (slot.state != DispatchSlotState.DISPATCHED)
         {
             int t = DispatchSlot.GetDispatchRequireTime(_currentDispatchMissionID);
-            ConvertTimeToString(t / 3600, t / 60 - t / 3600 * 60, t % 60, _sbbDispatchRequireTime);
+            _ConvertTimeToString(t / 3600, t / 60 - t / 3600 * 60, t % 60, _sbbDispatchRequireTime);
             BaseTexts.Set(_requireTimeLabel, _sbbDispatchRequireTime);
         }
         if (_dispatchProgressSlider != null)
@@ -479,7 +479,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     }
 
     /// <summary>"h : mm : ss" with the hours unpadded; a part below 1 reads "00".</summary>
-    public static void ConvertTimeToString(int hour, int minutes, int seconds, StringBuilderBinder output)
+    public static void _ConvertTimeToString(int hour, int minutes, int seconds, StringBuilderBinder output)
     {
         output.Clear();
         if (hour < 1) output.Append("00 : ");
@@ -504,7 +504,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     {
         if (_currentDispatchSlot is not { state: DispatchSlotState.DISPATCHED } slot) return;
         var left = slot.GetDispatchProgressTime();
-        ConvertTimeToString(Math.Max(0, left.Hours), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds), _sbbDispatchRequireTime);
+        _ConvertTimeToString(Math.Max(0, left.Hours), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds), _sbbDispatchRequireTime);
         BaseTexts.Set(_requireTimeLabel, _sbbDispatchRequireTime);
         if (_dispatchProgressSlider != null) _dispatchProgressSlider.FillAmount = slot.GetProgress();
     }

@@ -233,7 +233,7 @@ public class UILLSShopItemView : UIViewBase
         var key = ShopManager.instance.FindCountLimitKeyData(data_.categoryType, data_.limitKey);
         limitKeyCountLabel.Object.SetActive(key != null);
         if (key == null) return;
-        _limitKeyCountSBB.Clear().Append(key.buyCount).Append(" / ").Append(key.limitMaxCount);
+        _limitKeyCountSBB.Clear().Append(key.GetCurrentCount()).Append(" / ").Append(key.limitMaxCount);
         limitKeyCountLabel.Text = _limitKeyCountSBB.bindedString;
     }
 
