@@ -111,26 +111,56 @@ public sealed partial class NoticeManager
         steps();
     }
 
-    private void _MoveClan(NoticeUIData data) => _ClanMove(false);
+    private void _MoveClan(NoticeUIData data) => _ClanMove();
 
-    private void _MoveClanApplication(NoticeUIData data) => _ClanMove(true);
+    private void _MoveClanApplication(NoticeUIData data) => _ClanApplicationMove();
 
-    private void _ClanMove(bool applications)
+    private void _ClanMove()
     {
         _Home();
+        _ClanLogin(_HandleOnSuccessClannerLogin);
+    }
+
+    private void _ClanApplicationMove()
+    {
+        _Home();
+        _ClanLogin(_HandleOnSuccessClanLoginMoveApplication);
+    }
+
+    private void _ClanLogin(Action onSuccess)
+    {
         UILayerWaiting.Show();
         if (NoticeMoveHooks.clanLogin == null)
         {
             UILayerWaiting.Hide();
             return;
         }
-        NoticeMoveHooks.clanLogin(() =>
-        {
-            UILayerWaiting.Hide();
-            if (applications && !(NoticeMoveHooks.hasClan?.Invoke() ?? false)) return;
-            _Home();
-            NoticeMoveHooks.openClan?.Invoke(applications);
-        }, _HandleOnFailClannerLogin);
+        NoticeMoveHooks.clanLogin(onSuccess, _HandleOnFailClannerLogin);
+    }
+
+    private void _HandleOnSuccessClannerLogin()
+    {
+        UILayerWaiting.Hide();
+        _ActivateClanUI();
+    }
+
+    // only a player who has a clan sees its applications
+    private void _HandleOnSuccessClanLoginMoveApplication()
+    {
+        UILayerWaiting.Hide();
+        if (NoticeMoveHooks.hasClan?.Invoke() ?? false) _ActivateClanApplicationUI();
+    }
+
+    private void _ActivateClanUI()
+    {
+        _Home();
+        NoticeMoveHooks.openClan?.Invoke(false);
+    }
+
+    private void _ActivateClanApplicationUI()
+    {
+        _Home();
+        NoticeMoveHooks.openClan?.Invoke(true);
     }
 
     private void _HandleOnFailClannerLogin(ClientErrorType kind, int code)
