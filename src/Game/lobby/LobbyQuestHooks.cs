@@ -81,9 +81,18 @@ internal static class LobbyQuestHooks
             if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
                 Features.Rewards.UILayerLobbyDailyReward.Show(false, () => onHidden());
         };
+        // after the first-run tutorial only the static event (the table's own quests) is offered: the first, in the
+        // contexts' order, that runs and still has quests left; the live events wait for the player
         TutorialManager.openFirstSpecialEvent = static () =>
         {
-            if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is { } running) Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(running);
+            var contexts = Features.Quest.QuestEventContext.instance.GetQuestEventContextEnumerator();
+            while (contexts.MoveNext())
+            {
+                var data = contexts.Current.Value;
+                if (!data.IsActiveEvent() || data.IsAllCompleteQuest() || !data.isStaticTableData) continue;
+                Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(data);
+                return;
+            }
         };
         TutorialManager.isHeroCardListOpen = static () =>
             UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list
