@@ -74,6 +74,22 @@ public sealed class ResetBuffPopupTests
         return popup;
     }
 
+    public static TheoryData<int, string, int> Periods => new()
+    {
+        { 0, "0", UIBaseBuffButtonView.SECOND },
+        { 59, "59", UIBaseBuffButtonView.SECOND },
+        { 60, "1", UIBaseBuffButtonView.MINUTE },
+        { 3599, "59", UIBaseBuffButtonView.MINUTE },
+        { 3600, "1", UIBaseBuffButtonView.HOUR },
+        { 86399, "23", UIBaseBuffButtonView.HOUR },
+        { 86400, "1", UIBaseBuffButtonView.DAY },
+        { 3 * 86400 + 7200, "3", UIBaseBuffButtonView.DAY },
+    };
+
+    [Theory, MemberData(nameof(Periods))]
+    public void A_buff_option_reads_its_duration_in_its_largest_whole_unit(int seconds, string number, int unit)
+        => Assert.Equal(number + " " + S(unit), UIBaseBuffButtonView.PeriodText(new Game.Data.Strings.StringBuilderBinder(20), seconds).ToString());
+
     [Fact]
     public void A_component_with_two_options_shows_two_buttons_selects_the_first_and_shows_its_price()
     {

@@ -12,6 +12,7 @@ using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using ServiceOperationArea = Ulmo.Shared.Protocol.ServiceOperation;
 using S = Game.Battle.Level.LevelLogicStateType;
 using Game.Net.Requests;
+using ShopLimitType = Game.Net.ShopLimitType;
 
 namespace Game.Tests.Battle.Modes;
 
@@ -113,6 +114,64 @@ public sealed class DefenseBattleTests : IDisposable
         Assert.True(LevelManager.instance.PrepareLevel(601, 601001, false, LevelModeType.MAX, false));
         NPPGameDefenseBattleEnd.Request(601, 601001, 0, clear, 20, 5, 1, null, null);
         Assert.Equal(kept, _context.userDynamicBattleInfo != null);
+    }
+
+    public static TheoryData<string, bool, ShopLimitType, int?, int?, bool> Windows => new()
+    {
+        // filled, limit kind, start and end in minutes from now (none: open on that side) -> playable now
+        { "not filled", false, ShopLimitType.PERIOD, -10, 10, false },
+        { "without a limit the window is not read", true, ShopLimitType.NONE, 10, -10, true },
+        { "inside", true, ShopLimitType.PERIOD, -10, 10, true },
+        { "the start instant", true, ShopLimitType.PERIOD, 0, 10, false },
+        { "the end instant", true, ShopLimitType.PERIOD, -10, 0, true },
+        { "ended", true, ShopLimitType.PERIOD, -10, -1, false },
+        { "not started", true, ShopLimitType.PERIOD, 1, 10, false },
+        { "no end", true, ShopLimitType.PERIOD, -10, null, true },
+        { "no start", true, ShopLimitType.PERIOD, null, 10, true },
+    };
+
+    [Theory, MemberData(nameof(Windows))]
+    public void A_published_operation_plays_inside_its_window_from_after_the_start_to_the_end_included(string @case, bool init, ShopLimitType limit, int? start, int? end, bool playable)
+    {
+        var info = _context.CreateDefenseBattle(77)!;
+        info.recordID = 602;
+        info.limitType = limit;
+        info.startTime = start is { } s ? Now.AddMinutes(s) : null;
+        info.endTime = end is { } e ? Now.AddMinutes(e) : null;
+        info.init = init;
+        Assert.True(playable == info.IsCanPlay(Now), @case);
+        Assert.True(playable == _context.IsActiveEvent(602), @case);
+        Assert.Same(info, _context.GetDefenseBattleInfo(77));
+    }
+
+    [Fact]
+    public void The_login_answer_s_extra_info_brings_back_the_personal_battle_until_the_next_service_day()
+    {
+        Assert.Null(_context.userDynamicBattleInfo);
+        _fx.User.ResetFromServer(new[] { new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now } });
+        var personal = _context.userDynamicBattleInfo!;
+        Assert.Equal(601, personal.recordID);
+        Assert.Equal(Game.Net.ServerTime.UtcTimeToDayStartServiceTime(Now.AddDays(1)), personal.endTime);
+        Assert.True(personal.IsCanPlay());
+        // a later won battle opens no second one while it plays
+        GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;
+        bool? heard = null;
+        _context.TryMakeDynamicDefenseBattle(LevelModeType.SCENARIO, LevelLogicResultType.WIN, made => heard = made);
+        Assert.Equal((false, 0), (heard, _opened.Count));
+    }
+
+    [Fact]
+    public void An_empty_open_answer_tells_the_waiting_result_that_no_battle_opened()
+    {
+        GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;
+        DefenseBattleOperationContext.openRequest = (mode, area, ok, _) => { _opened.Add((mode, area)); ok(null); };
+        var heard = new List<bool>();
+        _context.TryMakeDynamicDefenseBattle(LevelModeType.SCENARIO, LevelLogicResultType.WIN, heard.Add);
+        Assert.Equal([false], heard);
+        Assert.Single(_opened);
+        Assert.Null(_context.userDynamicBattleInfo);
+        Assert.False(_fx.User.gameContentMgr.makeNewDefense);
+        Assert.Contains(_fx.Errors, e => e.Contains("protocol is null"));
     }
 
     // ---- the mode ----
