@@ -48,7 +48,7 @@ public sealed class UILONPOpenView : Component
     public TextureWidget? userSkillTexure;
     public Label? userOverall, userSkillLevel, userSkillName, userSkillDescription;
 
-    public Color unlockTitleBGColor = Color.FromHex("2E7D5B"), mainUnlcokBGColor = Color.FromHex("1A2A3A"), subUnlockBGColor = Color.FromHex("223B4A"),
+    public Color unlockTitleBGColor = Color.FromHex("2E7D5B"), mainUnlcokBGColor = Color.FromHex("C9D6E0"), subUnlockBGColor = Color.FromHex("EEF3F7"),
         charSubUnlockBGColor = Color.FromHex("2E7D5B"), unlockDecoColor = Color.FromHex("5AD17A");
     public Color maxLevelTitleBGColor = Color.FromHex("7A4FB8"), mainMaxLevelBGColor = Color.FromHex("24203A"), subMaxLevelBGColor = Color.FromHex("33294F"),
         charSubLevelMaxBGColor = Color.FromHex("7A4FB8"), maxLevelDecoColor = Color.FromHex("B06CFF");
@@ -56,9 +56,9 @@ public sealed class UILONPOpenView : Component
     public TweenScale? tweenScale { get; private set; }
 
     private readonly StringBuilderBinder _prevCountSBB = new(10), _currentCountSBB = new(10), _slotNameSBB = new(64), _descriptionSBB = new(256), _skillLevelSBB = new(10);
-    private static readonly Vector3 _commonSkillInfoObjectDefaultPos = new(186, 15, 0);
-    private static readonly Vector3 _commonSkillInfoObjectMovePos = new(186, -3.5f, 0);
-    private static readonly Vector3 _skillNameDefaultPos = new(-241, -0.4f, 0);
+    private static readonly Vector3 _commonSkillInfoObjectDefaultPos = new(186, -10, 0);
+    private static readonly Vector3 _commonSkillInfoObjectMovePos = new(186, -18, 0);
+    private static readonly Vector3 _skillNameDefaultPos = new(-186, 0, 0);
     private Vector3 _skillLevelPos;
 
     /// <summary>The kind the card shows now; MAX while none (and for account skills).</summary>
@@ -86,9 +86,9 @@ public sealed class UILONPOpenView : Component
         decoSprite = LobbyWidgets.Sprite(p, "Deco", "white", 0, -HEIGHT / 2f + 2, WIDTH - 20, 4, 5, unlockDecoColor);
 
         tierObject = LobbyWidgets.Node(p, "TierPanel");
-        tierGradeSprite = LobbyWidgets.Sprite(tierObject.Placement, "GradeBG", "disc", -215, -14, 52, 52, 6, null, SpriteType.Simple);
-        tierGradeLabel = LobbyWidgets.Label(tierObject.Placement, "Grade", string.Empty, 24, LobbyWidgets.Dark, -215, -14, 50, 40, 7, bold: true);
-        tierNameLabel = LobbyWidgets.Label(tierObject.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 60, -14, 480, 30, 6, bold: true);
+        tierGradeSprite = LobbyWidgets.Sprite(tierObject.Placement, "GradeBG", "round", -200, -14, 96, 40, 6, null);
+        tierGradeLabel = LobbyWidgets.Label(tierObject.Placement, "Grade", string.Empty, 17, LobbyWidgets.Dark, -200, -14, 90, 34, 7, bold: true);
+        tierNameLabel = LobbyWidgets.Label(tierObject.Placement, "Name", string.Empty, 18, LobbyWidgets.Dark, 60, -14, 480, 30, 6, bold: true);
 
         skillObject = LobbyWidgets.Node(p, "SkillPanel");
         LobbyWidgets.Sprite(skillObject.Placement, "IconBG", "round", -230, -14, 54, 54, 5, LobbyWidgets.Dark, SpriteType.Simple);
@@ -97,31 +97,31 @@ public sealed class UILONPOpenView : Component
         skillView.SetDimensions(48, 48);
         commonSkillInfoObject = LobbyWidgets.Node(skillObject.Placement, "SkillInfo", _commonSkillInfoObjectDefaultPos.X, _commonSkillInfoObjectDefaultPos.Y);
         var info = commonSkillInfoObject.Placement;
-        _skillLevelPos = new Vector3(-330, -0.4f, 0);
+        _skillLevelPos = new Vector3(-330, 0, 0);
         skillLevelLabel = LobbyWidgets.Label(info, "Level", string.Empty, 15, LobbyWidgets.Gold, _skillLevelPos.X, _skillLevelPos.Y, 60, 22, 6, bold: true);
-        skillNameLabel = LobbyWidgets.Label(info, "Name", string.Empty, 16, LobbyWidgets.Text, _skillNameDefaultPos.X, _skillNameDefaultPos.Y, 110, 22, 6, bold: true);
-        skillDescriptionLabel = LobbyWidgets.Label(info, "Description", string.Empty, 13, LobbyWidgets.Text, 0, -2, 300, 40, 6);
+        skillNameLabel = LobbyWidgets.Label(info, "Name", string.Empty, 16, LobbyWidgets.Text, _skillNameDefaultPos.X, _skillNameDefaultPos.Y, 180, 22, 6, bold: true);
+        skillDescriptionLabel = LobbyWidgets.Label(info, "Description", string.Empty, 13, LobbyWidgets.Text, 59, 0, 260, 44, 6);
         skillDescriptionLabel.Overflow = LabelOverflow.ShrinkContent;
 
         AIObject = LobbyWidgets.Node(p, "AIPanel");
-        prevCountLabel = LobbyWidgets.Label(AIObject.Placement, "Prev", string.Empty, 26, LobbyWidgets.Secondary, -60, -14, 80, 36, 6, bold: true);
-        LobbyWidgets.Label(AIObject.Placement, "Arrow", "▶", 22, LobbyWidgets.Text, 40, -14, 40, 36, 6);
-        currentCountLabel = LobbyWidgets.Label(AIObject.Placement, "Current", string.Empty, 26, LobbyWidgets.Gold, 140, -14, 80, 36, 6, bold: true);
+        prevCountLabel = LobbyWidgets.Label(AIObject.Placement, "Prev", string.Empty, 26, Color.FromHex("5A6478"), -60, -14, 80, 36, 6, bold: true);
+        LobbyWidgets.Label(AIObject.Placement, "Arrow", "▶", 22, LobbyWidgets.Dark, 40, -14, 40, 36, 6);
+        currentCountLabel = LobbyWidgets.Label(AIObject.Placement, "Current", string.Empty, 26, Color.FromHex("2E7D5B"), 140, -14, 80, 36, 6, bold: true);
 
         valoriumObject = LobbyWidgets.Node(p, "ValoriumPanel");
         slotBGSprite = LobbyWidgets.Sprite(valoriumObject.Placement, "SlotBG", "round", -215, -14, 52, 52, 6, null, SpriteType.Simple);
         slotPlusSprite = LobbyWidgets.Sprite(valoriumObject.Placement, "Plus", "plus", -215, -14, 26, 26, 7, null, SpriteType.Simple);
-        slotNameLabel = LobbyWidgets.Label(valoriumObject.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 60, 0, 480, 22, 6, bold: true);
+        slotNameLabel = LobbyWidgets.Label(valoriumObject.Placement, "Name", string.Empty, 16, LobbyWidgets.Dark, 60, 0, 480, 22, 6, bold: true);
         slotDescriptionLabel = LobbyWidgets.Label(valoriumObject.Placement, "Description", string.Empty, 14, LobbyWidgets.Text, 60, -26, 480, 22, 6);
 
         userSkillObject = LobbyWidgets.Node(p, "UserSkillPanel");
         userSkillTexure = LobbyWidgets.Node(userSkillObject.Placement, "Icon", -215, -14).AddComponent<TextureWidget>();
         userSkillTexure.Depth = 6;
         userSkillTexure.SetDimensions(48, 48);
-        userSkillLevel = LobbyWidgets.Label(userSkillObject.Placement, "Level", string.Empty, 15, LobbyWidgets.Gold, -140, 0, 60, 22, 6, bold: true);
-        userSkillName = LobbyWidgets.Label(userSkillObject.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 10, 0, 220, 22, 6, bold: true);
-        userOverall = LobbyWidgets.Label(userSkillObject.Placement, "Overall", string.Empty, 15, LobbyWidgets.Gold, 250, 0, 150, 22, 6, bold: true);
-        userSkillDescription = LobbyWidgets.Label(userSkillObject.Placement, "Description", string.Empty, 13, LobbyWidgets.Text, 60, -26, 480, 22, 6);
+        userSkillLevel = LobbyWidgets.Label(userSkillObject.Placement, "Level", string.Empty, 15, LobbyWidgets.Dark, -140, 0, 60, 22, 6, bold: true);
+        userSkillName = LobbyWidgets.Label(userSkillObject.Placement, "Name", string.Empty, 16, LobbyWidgets.Dark, 10, 0, 220, 22, 6, bold: true);
+        userOverall = LobbyWidgets.Label(userSkillObject.Placement, "Overall", string.Empty, 15, Color.FromHex("2E7D5B"), 250, 0, 150, 22, 6, bold: true);
+        userSkillDescription = LobbyWidgets.Label(userSkillObject.Placement, "Description", string.Empty, 13, LobbyWidgets.Dark, 60, -26, 480, 22, 6);
 
         tweenScale = Object.AddComponent<TweenScale>();
         tweenScale.From = Vector3.Zero;
@@ -193,7 +193,10 @@ public sealed class UILONPOpenView : Component
     }
 
     /// <summary>Text wrapped in a colour: "[rrggbb]" text "[-]".</summary>
-    private static void _Wrapped(Label? label, string colour, string text) => label?.SetPlainText("[" + colour + "]" + text + "[-]");
+    private static void _Wrapped(Label? label, string colour, string text)
+    {
+        if (label != null) label.Text = "[" + colour + "]" + text + "[-]";
+    }
 
     private static string _Text(int id) => id < 0 ? string.Empty : StringRecord.Get(id);
 
@@ -222,7 +225,7 @@ public sealed class UILONPOpenView : Component
         skillLevelLabel?.Object.SetActive(!hideLevel);
         if (skillNameLabel != null) skillNameLabel.Placement.LocalPosition = hideLevel ? _skillLevelPos : _skillNameDefaultPos;
         var info = UserData.Skill(skill.baseSkillRecordID);
-        if (skillView != null) skillView.TexturePath = info == null ? null : GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(info.skillTextureID);
+        if (skillView != null) skillView.TexturePath = _Picture(info?.skillTextureID);
         string colour = isUnLock ? "000000" : "FFFFFF";
         _Wrapped(skillLevelLabel, colour, _skillLevelSBB.Clear().Append(StringRecord.Get(LV)).Append(skillLevel).ToString());
         _Wrapped(skillNameLabel, colour, info != null ? _Text(info.skillNameID) : string.Empty);
@@ -270,7 +273,7 @@ public sealed class UILONPOpenView : Component
             .Append(StringRecord.Get(SLOT_NAME_SUFFIX)).ToString());
         _descriptionSBB.Clear().Append("[c][000000FF]").Append(strings?.FormulaItemTypeToDescriptionString(socket.paramType) ?? string.Empty).Append("[-][/c]").Append(' ');
         GetFormulaItemValueString(_descriptionSBB, socket.paramType, socket.paramValue, "[c][006CFFFF]", true);
-        slotDescriptionLabel?.SetPlainText(_descriptionSBB.ToString());
+        if (slotDescriptionLabel != null) slotDescriptionLabel.Text = _descriptionSBB.ToString();
     }
 
     public void SetSkillSlotOpenView(UserCharacterSkin skin)
@@ -292,17 +295,21 @@ public sealed class UILONPOpenView : Component
         skillLevelLabel?.Object.SetActive(false);
         if (skillNameLabel != null) skillNameLabel.Placement.LocalPosition = _skillLevelPos;
         var rules = GameData.instance.globalValueRecord?.characterSkinInfo;
-        if (skillView != null) skillView.TexturePath = rules == null ? null : GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(rules.skinSwitchSkillTextureID);
+        if (skillView != null) skillView.TexturePath = _Picture(rules?.skinSwitchSkillTextureID);
         _Wrapped(skillNameLabel, "000000", rules != null ? _Text(rules.skinSwitchSkillNameID) : string.Empty);
         _Wrapped(skillDescriptionLabel, "000000", string.Empty);
         _Wrapped(skillLevelLabel, "000000", _skillLevelSBB.Clear().Append(StringRecord.Get(LV)).Append(1).ToString());
     }
 
+    /// <summary>The picture's path, or none for a row without a picture (an id below one).</summary>
+    private static string? _Picture(int? resourceID)
+        => resourceID is > 0 and { } id ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(id) : null;
+
     public void SetUserSkillOpenView(int skillID)
     {
         _Start(UILONPLayoutOpenNotice.OpenViewType.MAX, userSkillObject, TITLE_ACCOUNT_SKILL, false, null);
         var info = GameData.instance.accountSkillRecord?.FindAccountSkillInfo(skillID);
-        if (userSkillTexure != null) userSkillTexure.TexturePath = info == null ? null : GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(info.skillTextureID);
+        if (userSkillTexure != null) userSkillTexure.TexturePath = _Picture(info?.skillTextureID);
         userOverall?.SetPlainText(info == null ? string.Empty : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:n0}", info.requirementOverall));
         userSkillLevel?.SetPlainText(_skillLevelSBB.Clear().Append(StringRecord.Get(LV)).Append(1).ToString());
         userSkillName?.SetPlainText(info != null ? _Text(info.skillNameID) : string.Empty);
