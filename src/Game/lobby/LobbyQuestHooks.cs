@@ -27,10 +27,6 @@ internal static class LobbyQuestHooks
         QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         QuestHooks.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
         QuestHooks.isActiveSpecialGuide = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
-        QuestHooks.isInClan = static () => ClanManager.instance.localUserClannerInfo != null;
-        QuestHooks.clanMembership = static () => ClanManager.instance.localUserClannerInfo is { } member
-            ? (member.clanJoinTime, member.clannerRecord?.clanAttendCount ?? 0)
-            : null;
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
         QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
         ServiceOperationManager.questEventContext = new ServiceOperationManager.QuestEventHandOff
@@ -51,7 +47,6 @@ internal static class LobbyQuestHooks
         QuestTaskPartyMissionClear.isInCoopRoom = static id =>
             Battle.Level.LevelManager.instance.levelLogic is Battle.Modes.LevelLogicVelmoraCooperation coop && coop.FindEnteredZephraUser(id) != null;
         QuestManager.selectedPvpType = static () => (int)PvpManager.instance.selectedPvpType;
-        QuestManager.onRefreshView = static () => LobbyManager.instance.RefreshMain();
         QuestManager.openRewardPopup = static reward => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
         QuestTaskPartyMissionClear.friendUserIDs = static () => _FriendUserIDs();
         // the tutorial asks the quests about its special guides, and the lobby about its own start and menu

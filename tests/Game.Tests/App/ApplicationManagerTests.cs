@@ -65,6 +65,27 @@ public sealed class ApplicationManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_start_with_a_contract_left_without_its_provider_stops_before_any_manager_naming_contract_and_owner()
+    {
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            using (ContractRegistry.Override<Game.Contracts.IClan>(null))
+            {
+                var app = ApplicationManager.instance;
+                Frames(3);
+                Assert.False(app.initialized);
+            }
+        }
+        finally { EngineLog.RemoveSink(log); }
+        Assert.Empty(_steps);
+        Assert.True(World.QuitRequested);
+        Assert.Equal(ApplicationManager.ExitCodeMissingProvider, World.ExitCode);
+        Assert.Contains(log.Items, n => n.Kind == LogKind.Error && n.Text == "[ERROR] ApplicationManager::OnStart no provider for IClan (owner features/clan)");
+    }
+
+    [Fact]
     public void Step_2_waits_physics_step_by_physics_step_for_the_resources()
     {
         ResourceManager.instance.stateType = ResourceManager.StateType.LOADING;

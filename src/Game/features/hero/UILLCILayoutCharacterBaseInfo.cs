@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -672,9 +673,6 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     [Seam("lobby")]
     public static Func<long, HeroDispatchState> dispatchStateOf = null!;
 
-    /// <summary>Opens the base screen; the lobby installs it, and it is made once.</summary>
-    [Seam("lobby")]
-    public static Action? openBaseScreen;
     private static Action? _onClickDispatchFirst;
 
     public SceneObject? _dispatchButtonObj;
@@ -726,7 +724,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         if (hero == null) return;
         var state = dispatchStateOf(hero.heroServerID);
         if (state == HeroDispatchState.NO_SLOT) return;
-        _onClickDispatchFirst ??= static () => openBaseScreen?.Invoke();
+        _onClickDispatchFirst ??= static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE);
         PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DISPATCH_TITLE),
             StringRecord.Get(state == HeroDispatchState.DISPATCHING ? STRING_DISPATCH_WORKING_ASK : STRING_DISPATCH_COMPLETE_ASK), string.Empty, _onClickDispatchFirst, null);
     }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -618,7 +619,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private void _RefreshClanCoin()
     {
         if (coinLimitObject == null) return;
-        if (ScenarioHooks.clanCoins() is not { } coins)
+        if (ContractRegistry.Get<IClan>().coinsToday is not { } coins)
         {
             coinLimitObject.SetActive(false);
             return;

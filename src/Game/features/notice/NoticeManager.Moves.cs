@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -27,16 +28,10 @@ public static class NoticeMoveHooks
     [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>>? clanLogin;
     [Seam("lobby")]
-    public static Func<bool>? hasClan;
-    [Seam("lobby")]
-    public static Action<bool>? openClan;
-    [Seam("lobby")]
     public static Action? openFriendRequests;
     /// <summary>Opens the hero that wears (or the party leader for) a valorium; false when the valorium is gone.</summary>
     [Seam("lobby")]
     public static Func<long, bool>? openValorium;
-    [Seam("lobby")]
-    public static Action? openBase;
     /// <summary>The category of a quest, none when no such quest exists.</summary>
     [Seam("lobby")]
     public static Func<int, int?>? questCategoryOf;
@@ -148,19 +143,20 @@ public sealed partial class NoticeManager
     private void _HandleOnSuccessClanLoginMoveApplication()
     {
         UILayerWaiting.Hide();
-        if (NoticeMoveHooks.hasClan?.Invoke() ?? false) _ActivateClanApplicationUI();
+        if (ContractRegistry.Get<IClan>().isMember) _ActivateClanApplicationUI();
     }
 
     private void _ActivateClanUI()
     {
         _Home();
-        NoticeMoveHooks.openClan?.Invoke(false);
+        ContractRegistry.Get<ILobbyMoves>().ClanMove();
     }
 
     private void _ActivateClanApplicationUI()
     {
         _Home();
-        NoticeMoveHooks.openClan?.Invoke(true);
+        // the lobby's clan move opens the clan, whose applications page the player turns to there
+        ContractRegistry.Get<ILobbyMoves>().ClanMove();
     }
 
     private void _HandleOnFailClannerLogin(ClientErrorType kind, int code)
@@ -181,7 +177,7 @@ public sealed partial class NoticeManager
         NoticeMoveHooks.openValorium?.Invoke(data.serverID);
     }
 
-    private void _OpenBase(NoticeUIData data) => NoticeMoveHooks.openBase?.Invoke();
+    private void _OpenBase(NoticeUIData data) => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE);
 
     private void _MoveQuest(NoticeUIData data)
     {

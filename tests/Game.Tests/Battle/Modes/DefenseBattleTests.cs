@@ -52,7 +52,7 @@ public sealed class DefenseBattleTests : IDisposable
 
     public void Dispose()
     {
-        NPPGameDefenseBattleOpen.Install();
+        DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
         _context.Clear();
         _context.ResetUserDynamicBattleInfo();
         _context.serverNow = () => Game.Net.ServerTime.utcNow;
