@@ -71,7 +71,6 @@ internal static class LobbyShopHooks
         Features.Base.Screens.BaseScreenHooks.tutorialTrigger = static trigger => Features.Tutorial.TutorialManager.instance.OnTrigger(trigger, -1);
         Features.Base.Model.FacilityComponentAbstract.playBuildCompleteEvent = static type => LobbyBaseSite.Site()?.PlayBuildCompleteEvent(type);
         Features.Base.Screens.DispatchMemberHooks.lobby = new DispatchMemberLobby();
-        Features.Base.Model.BaseManagement.moveDispatch = static () => LobbyManager.instance.ActiveBaseManagementDispatchMove();
     }
 }
 

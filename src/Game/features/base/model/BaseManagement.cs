@@ -25,10 +25,6 @@ public sealed class BaseManagement : Singleton<BaseManagement>
     /// <summary>The range of the facility types the base is built of: RESEARCH up to, not including, MAX.</summary>
     public const FacilityType FACILITY_TYPE_START = FacilityType.RESEARCH, FACILITY_TYPE_END = FacilityType.MAX;
 
-    /// <summary>The lobby's move to the mission facility with its dispatch slots.</summary>
-    [Seam("lobby")]
-    public static Action moveDispatch = null!;
-
     public DispatchHandler dispatchHandler => _dispatchHandler;
     public int buildingCount { get; private set; }
     public int techCount { get; private set; }
@@ -218,7 +214,7 @@ public sealed class BaseManagement : Singleton<BaseManagement>
     }
 
     /// <summary>The mission facility's dispatch view, through the lobby.</summary>
-    public void MoveDispatch() => moveDispatch();
+    public void MoveDispatch() => Game.App.ContractRegistry.Get<Contracts.ILobbyMoves>().ActiveBaseManagementDispatchMove();
 
     public void RequestBuildingReset(Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
