@@ -101,7 +101,7 @@ internal static class NoticeLobbyHooks
     private static bool _IsLocalReadyInParty()
     {
         var velmora = VelmoraManager.instance;
-        return velmora.partyMgr.IsConnectParty() && velmora.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
+        return velmora.partyMgr.IsConnectParty() && velmora.partyMgr.IsLocalReady();
     }
 
     private static void _ClearLobby()

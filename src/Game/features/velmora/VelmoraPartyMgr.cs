@@ -47,6 +47,8 @@ public sealed class VelmoraPartyMgr
 
     public bool IsConnectParty() => ZephraNetworkManager.instance.IsConnected(ServerType.PARTY);
 
+    public bool IsLocalReady() => VelmoraManager.instance.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
+
     public Member? FindPartyUser(long userID_) => _members.GetValueOrDefault(userID_);
 
     public int GetPartyUserCount() => _members.Count;
