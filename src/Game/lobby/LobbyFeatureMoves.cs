@@ -933,10 +933,12 @@ internal sealed class DispatchMemberLobby : Features.Base.Screens.IDispatchMembe
     public void HideCardList() => lobby.HideCharacterList();
     public void HideCardListImmediately() => lobby.HideCharacterListImmediately();
 
-    public void SetCardListCallbacks(Action<UserCharacter>? onClick, Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart)
+    public void SetCardListCallbacks(Action<UserCharacter>? onClick, Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart,
+        int[]? unownedReturn)
     {
         lobby.SetCharacterListCallback(onClick, null);
         lobby.SetCharacterListDragCallback(onDragStart, onDragEnd, onDropAtList, onCloseEffectStart);
+        if ((UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.characterListLayout is { } list) list.unownedReturnParameter = unownedReturn;
     }
 
     public void ResetCardListCallbacks() => lobby.ResetCharacaterListCallBack();

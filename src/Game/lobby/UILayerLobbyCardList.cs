@@ -511,6 +511,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     {
         OnClick = onClick_;
         OnClickExitButton = onClickExit_;
+        unownedReturnParameter = null;
     }
 
     /// <summary>All six callbacks of a screen that also takes card drags and drops; cards come as data indexes.</summary>
@@ -780,9 +781,16 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     /// <summary>Opens a card's offer for a hero the player lacks, under the cover, coming back to the screen shown now.</summary>
     public void ShowUnownedPanel(int dataIndex_)
     {
-        if (cardListLayer is { } layer) layer.OpenUnownedLayout(dataIndex_, UIManager.Instance.currentActiveMainLayerType, null);
-        else ShowUnownedPanel(dataIndex_, UIManager.Instance.currentActiveMainLayerType, null);
+        var here = UIManager.Instance.currentActiveMainLayerType;
+        if (cardListLayer is { } layer) layer.OpenUnownedLayout(dataIndex_, here, unownedReturnParameter);
+        else ShowUnownedPanel(dataIndex_, here, unownedReturnParameter);
     }
+
+    /// <summary>
+    /// What the screen under the list needs to be built again when an offer's preview comes back to it (the dispatch
+    /// member selection's slot and mission); none for a screen that stands on its own.
+    /// </summary>
+    public int[]? unownedReturnParameter { get; set; }
 
     /// <summary>Opens the offer of the card at a data index; its preview comes back to <paramref name="layerType_"/> with <paramref name="intParameter_"/>.</summary>
     public void ShowUnownedPanel(int dataIndex_, UILayerType layerType_, int[]? intParameter_)

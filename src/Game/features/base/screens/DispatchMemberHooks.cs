@@ -20,7 +20,12 @@ public interface IDispatchMemberLobby
     void ShowCardList(bool resetScroll);
     void HideCardList();
     void HideCardListImmediately();
-    void SetCardListCallbacks(Action<UserCharacter>? onClick, Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart);
+    /// <summary>
+    /// The list's taps, drags and drops; <paramref name="unownedReturn"/> is what the offer of a card the player lacks
+    /// hands its preview, so that leaving the preview builds this screen again.
+    /// </summary>
+    void SetCardListCallbacks(Action<UserCharacter>? onClick, Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart,
+        int[]? unownedReturn);
     /// <summary>Closes the list and clears every callback.</summary>
     void ResetCardListCallbacks();
 

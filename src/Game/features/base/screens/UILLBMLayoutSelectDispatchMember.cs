@@ -232,7 +232,9 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         UILobbyFrame.setBackButtonLabel(StringRecord.Get(BACK_LABEL));
         _ShowEditing(lobby.isCardListShown);
         lobby.SortForDispatch(missionPartyType);
-        lobby.SetCardListCallbacks(_OnClickCardList, OnDragStartList, OnDragEndList, _OnDropListView, _CloseCardListEffect);
+        // a card of a hero the player lacks opens its offer; leaving the offer's preview comes back to this slot and mission
+        int[]? back = _currentDispatchSlot == null ? null : [_currentDispatchSlot.slotIndex, _currentDispatchMissionID];
+        lobby.SetCardListCallbacks(_OnClickCardList, OnDragStartList, OnDragEndList, _OnDropListView, _CloseCardListEffect, back);
         touchStateInfo = UITeamTouch.NORMAL;
         _Change3DParty();
         _RefreshAll();
