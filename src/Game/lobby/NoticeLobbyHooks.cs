@@ -47,12 +47,8 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.isPartyConnected = static () => VelmoraManager.instance.partyMgr.IsConnectParty();
         NoticeMoveHooks.showBreakPartyWarning = static yes => VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
         NoticeMoveHooks.leaveParty = static () => VelmoraManager.instance.partyMgr.LeaveParty(null);
-        NoticeMoveHooks.joinParty = static invitation =>
-        {
-            VelmoraManager.instance.partyMgr.JoinPartyInvitedUser(invitation);
-            // a PvP match search ends as the player goes to the co-op party
-            if (Realtime.ZephraNetworkManager.instance.IsConnected(Realtime.ZephraNetworkManager.ServerType.MATCH)) Features.Pvp.RealPvpMatchingManager.instance.CancelMatch();
-        };
+        // the notice's move has already ended a running PvP match search
+        NoticeMoveHooks.joinParty = static invitation => VelmoraManager.instance.partyMgr.JoinPartyInvitedUser(invitation);
         NoticeMoveHooks.clanLogin = static (onSuccess, onFail) => LobbyManager.requestClannerLogin(onSuccess, onFail);
         NoticeMoveHooks.openScreen = static type =>
         {
