@@ -588,7 +588,7 @@ public sealed class UILLCCCoverDetailView : UIViewBase
         {
             if (UIData.GetCoverAtlas(cover.id) is { } atlas) coverSprite.Atlas = atlas;
             coverSprite.SpriteName = cover.spriteName;
-            coverSprite.Color = has ? Color.White : UILLCCCoverView.COVER_DEACTIVE_COLOR;
+            coverSprite.Color = has ? Color.White : new Color(68, 68, 68, 255);
         }
         _levelLabel?.SetText(has ? _levelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(held!.level).sharedString : "-", true);
         _nameLabel?.SetText(StringRecord.Get(cover.nameStringID), true);
