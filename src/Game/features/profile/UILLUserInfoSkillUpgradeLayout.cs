@@ -52,7 +52,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
         var p = Placement;
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);

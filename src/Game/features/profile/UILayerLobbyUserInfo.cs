@@ -23,7 +23,7 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         userInfoLayout = _FindLayoutComponent<UILLUserInfoLayout>();
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_USER_INFO, OnClickExit);
     }
@@ -87,7 +87,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         var p = Placement;
         // the board takes its own taps: the frame's close area lies under it
         LobbyWidgets.Sprite(p, "Board", "panel", 0, -20, 1000, 560, 0, LobbyWidgets.Panel).AcceptsPointer = true;

@@ -37,7 +37,7 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         menuLayout = _FindLayoutComponent<UILLUserInfoSkillMenuLayout>();
         boardLayout = _FindLayoutComponent<UILLUserInfoSkillLayout>();
         getSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
@@ -581,7 +581,7 @@ public sealed class UILLUserInfoSkillDescriptionLayout : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         var p = Placement;
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
         dim.AcceptsPointer = true;

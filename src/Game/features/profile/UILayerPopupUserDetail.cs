@@ -53,8 +53,8 @@ public sealed class UILayerPopupUserDetail : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         detailInfoLayout = _FindLayoutComponent<UILPUDLayoutFriends>();
         detailCharacterInfoLayout = _FindLayoutComponent<UILPUDLayoutFriendCharacterBase>();
         detailCharacterSkillLayout = _FindLayoutComponent<UILPUDLayoutFriendCharacterSkill>();

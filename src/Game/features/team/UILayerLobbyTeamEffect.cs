@@ -48,7 +48,7 @@ public sealed class UILayerLobbyTeamEffect : UILayerAbstract, IUILayerMoveTarget
     {
         teamEffectLayout = _FindLayoutComponent<UILLTETeamEffect>();
         teamEffectInfoLayout = _FindLayoutComponent<UILLTETeamEffectInfo>();
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         // the screen stands over the team's 3D party: a dimmer keeps the lists readable and takes stray taps
         if (panel?.Placement is { } root) LobbyWidgets.Sprite(root, "Dimmer", "white", 0, 0, 1280, 720, 0, Color.FromHex("10162AE6")).AcceptsPointer = true;
         teamEffectList.Clear();
@@ -545,7 +545,7 @@ public sealed class UILLTETeamEffectInfo : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         teamEffectLayer = masterLayer as UILayerLobbyTeamEffect;
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Back", "panel", 0, 10, 760, 520, 1, LobbyWidgets.Panel);
         lightSprite = LobbyWidgets.Sprite(p, "Light", "panel", -300, 190, 96, 96, 2, Color.White);

@@ -52,7 +52,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         listLayout = _FindLayoutComponent<UILLCCLayoutCoverList>();
         detailLayout = _FindLayoutComponent<UILLCCLayoutDetailCover>();
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_CHARACTER_COVER, OnBackSpace);
@@ -420,7 +420,7 @@ public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         _masterLayer = masterLayer as UILayerLobbyCharacterCover;
         LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -30, 1180, 540, 0, LobbyWidgets.Dark);
         detailGrid = LobbyWidgets.Node(Placement, "Panels", 0, -30);

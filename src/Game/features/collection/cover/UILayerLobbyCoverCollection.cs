@@ -33,7 +33,7 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         coverCollectionLayout = _FindLayoutComponent<UILLCCLayoutCoverCollection>();
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_COVER_COLLECTION, OnClickExit);
     }

@@ -20,8 +20,8 @@ public sealed class UILayerLobbyGetCover : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         getCoverLayout = _FindLayoutComponent<UILLGCLayoutGetCover>();
     }
 

@@ -105,7 +105,7 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_FAMILY_COLLECTION, _Home);
         familyCollectionLayout = _FindLayoutComponent<UILayoutLobbyFamilyCollection>();
         familyEffectPopupLayout = _FindLayoutComponent<UILLFELayoutFamilyEffectPopup>();
@@ -987,8 +987,8 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerLobbyFamilyCollection;
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         var p = Placement;
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 20, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
         dim.AcceptsPointer = true;

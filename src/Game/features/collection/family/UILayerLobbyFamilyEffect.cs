@@ -58,7 +58,7 @@ public sealed class UILayerLobbyFamilyEffect : UILayerAbstract, IUILayerMoveTarg
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         familyEffectLayout = _FindLayoutComponent<UILLFELayoutFamilyEffect>();
     }
 
