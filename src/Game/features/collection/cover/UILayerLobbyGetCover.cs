@@ -160,8 +160,8 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
             var now = _itemSBB[i * 2 + 1].Clear();
             if (shown)
             {
-                UILLCCCoverDetailView.AppendStatValue(prev, type, cover.GetPrevLevelValue(i));
-                UILLCCCoverDetailView.AppendStatValue(now, type, value);
+                AppendStatValue(prev, type, cover.GetPrevLevelValue(i));
+                AppendStatValue(now, type, value);
             }
             prevEffectValue[i]?.SetText(prev.sharedString, true);
             currentEffectValue[i]?.SetText(now.sharedString, true);
@@ -169,6 +169,16 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
             i++;
         }
         shownRows = i;
+    }
+
+    /// <summary>A stat value with its sign, as a rate with the percent mark for rate stats; other kinds write nothing.</summary>
+    public static void AppendStatValue(StringBuilderBinder sbb, Game.Battle.Skill.FormulaItemType type, float value)
+    {
+        int t = (int)type;
+        if (t < 32 || t > 95) return;
+        if (value >= 0) sbb.Append(StringRecord.Get(UIData.STAT_ADD_SIGN_STRING_ID));
+        if (t >= 64) sbb.Append(value * 100f, 1, false).Append(StringRecord.Get(UIData.STAT_RATE_UNIT_STRING_ID));
+        else sbb.Append(value, 1, false);
     }
 
     private IEnumerator _Reveal()
