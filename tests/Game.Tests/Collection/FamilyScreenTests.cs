@@ -129,6 +129,22 @@ public sealed class FamilyEffectScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_button_shows_the_price_and_a_first_unlock_shows_the_next_level_alone_before_the_two_columns()
+    {
+        User.familyEffectMgr!.SetFamilyEffectLevel(1, 0);
+        User.money!.SetFamilySilverCard(1, 100);
+        var popup = OpenPopup(1);
+        Assert.Equal("10", popup.priceText);
+        Assert.False(popup.singleShown);
+        popup.RequestLevelUP();
+        Assert.True(_f.RunUntil(() => popup.singleShown, 300));
+        Assert.True(_f.RunUntil(() => !popup.lvUpStart, 600));
+        // level 0 stands as 1 in the popup, and the answer's level is what the player then has
+        Assert.Contains("UILLFELayoutFamilyEffectPopup: family 1 level 1 -> " + User.familyEffectMgr.GetFamilyEffectLevel(1), _f.Messages);
+        Assert.True(popup.nextShown);
+    }
+
+    [Fact]
     public void A_level_up_to_the_maximum_hides_the_next_level_and_the_button_and_closes_the_popup_at_the_end()
     {
         User.familyEffectMgr!.SetFamilyEffectLevel(1, 2);
