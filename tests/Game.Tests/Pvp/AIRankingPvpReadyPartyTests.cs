@@ -76,7 +76,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     {
         var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
         Assert.NotNull(list.OnDropAtListView);
-        Assert.True(Game.Features.Team.UITeamController.Instance.pvpPartyPriority);
+        Assert.True(Game.Features.Team.UITeamController.Instance._pvpPartyPriority);
         _ready.DeActivate(true);
         _lobby.f.Frames(3);
         Assert.Null(list.OnDropAtListView);

@@ -125,9 +125,9 @@ public sealed class SideModePartySetup
         }
         if (partySlotView != null)
         {
-            partySlotView.onClickSlot = _OnClickCharacterSlot;
-            partySlotView.onDragSlot = _ => OpenCardList();
-            partySlotView.onDragEndSlot = _ => { OnSlotDropped(); onPartyChanged?.Invoke(); _refreshOwner(); };
+            partySlotView.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
+            partySlotView.delegateOnDragStartCharacterSlot = _ => OpenCardList();
+            partySlotView.delegateOnDragEndCharacterSlot = _ => { OnSlotDropped(); onPartyChanged?.Invoke(); _refreshOwner(); };
             partySlotView.onDragOver = _OnDragOver;
             partySlotView.onDragOut = _ => { if (partySlotView.IsRecordedTouch()) SetEquipFxAll(false); };
             partySlotView.onPress = _OnPress;
@@ -273,7 +273,7 @@ public sealed class SideModePartySetup
     /// <summary>A party slot dropped on the hero list: the hero leaves the party.</summary>
     public void OnDropSlotAtListView(UIViewBase dropScript_)
     {
-        if (partySlotView == null || UIPartySlotView.is3DMoving() || partySlotView.recordedTouch == -1 || !partySlotView.IsRecordedTouch()) return;
+        if (partySlotView == null || UIPartySlotView.is3DMoving() || partySlotView.GetTouchInfo() == null || !partySlotView.IsRecordedTouch()) return;
         UILayerWaiting.Show();
         if (_partyMgr is not { } mgr) return;
         var slot = (UserPartySlotType)dropScript_.dataIndex;
