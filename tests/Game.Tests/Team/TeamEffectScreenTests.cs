@@ -121,4 +121,23 @@ public sealed class TeamEffectScreenTests
         Assert.Contains(3, screen.currentPartyTeamEffectList!.Select(e => e.id));
         Assert.Equal(new[] { 3, 2, 1 }, screen.teamEffectList.Select(e => e.id));
     }
+
+    [Fact]
+    public void The_list_shows_every_effect_in_its_recycled_entries_and_the_card_list_button_wears_the_listed_party_types_colours()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var parties = HeroLobby.user.partyMgr!;
+        parties.RequestChangeParty(10, null, null);
+        var screen = _Open(lobby);
+        var layout = screen.teamEffectLayout!;
+        Assert.Equal(screen.teamEffectList.Count, layout.GetDataCount());
+        Assert.Equal(screen.teamEffectList.Take(UILLTETeamEffect.VISIBLE_ENTRIES).Select(e => e.id), layout.entries.Select(e => e.dataIndex).Select(i => screen.teamEffectList[i].id));
+        layout.OnClickOpenCardListView();
+        lobby.f.Frames(20);
+        Assert.Equal(UserPartyType.VILLAIN, Game.Features.Team.UITeamController.Instance.currentShowPartyType);
+        layout.Refresh();
+        Assert.Equal(Game.Data.UI.UIData.LOBBY_PATRY_VILLAIN_COLOR, layout.cardListLineSprite!.Color);
+        Assert.Equal((Game.Data.UI.UIData.LOBBY_PATRY_VILLAIN_COLOR, Game.Data.UI.UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
+            (layout.cardListInteraction!.DefaultColor, layout.cardListInteraction.PressedColor));
+    }
 }

@@ -641,15 +641,22 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         if (!_IsOwner()) return;
         var hero = _DraggedHero(dragged_);
         if (dragged_.viewType == UIViewBase.ViewType.SLOT && hero == null) return;
-        int index = slot_.dataIndex;
-        if (index is >= 0 and < MAIN_SLOT_COUNT)
-        {
-            bool occupied = _Party?.GetUserCharacterBySlot((UserPartySlotType)index) != null;
-            _SetMainActiveEquipFx(index, occupied);
-            _SetMainDeActiveEquipFx(index, !occupied);
-            UILayerLobbyTeam.Lobby.ShowDraggedSkill(hero?.GetDefaultCharacterSkin()?.skillMgr?.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL), index == 0, index > 1);
-        }
-        else if (index is >= MAIN_SLOT_COUNT and < SLOT_COUNT) _SetSupporterEquipFx(index - MAIN_SLOT_COUNT, true);
+        _OnDragOver(slot_.dataIndex, hero);
+    }
+
+    private void _OnDragOver(int index_, UserCharacter? hero_)
+    {
+        if (index_ is >= 0 and < MAIN_SLOT_COUNT) _OnMainCharacterDragOver(index_, hero_);
+        else if (index_ is >= MAIN_SLOT_COUNT and < SLOT_COUNT) _SetSupporterEquipFx(index_ - MAIN_SLOT_COUNT, true);
+    }
+
+    /// <summary>Over a main slot: the dragged hero's leader skill shows, and the slot lights as taken or free.</summary>
+    private void _OnMainCharacterDragOver(int index_, UserCharacter? hero_)
+    {
+        bool occupied = _Party?.GetUserCharacterBySlot((UserPartySlotType)index_) != null;
+        _SetMainActiveEquipFx(index_, occupied);
+        _SetMainDeActiveEquipFx(index_, !occupied);
+        UILayerLobbyTeam.Lobby.ShowDraggedSkill(hero_?.GetDefaultCharacterSkin()?.skillMgr?.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL), index_ == 0, index_ > 1);
     }
 
     public void _OnDragOut(UIViewBase slot_)
