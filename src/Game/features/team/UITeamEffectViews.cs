@@ -32,17 +32,7 @@ public static class TeamEffectText
     /// Appends a value as the effects show it: a rate as its percentage with one decimal and "%", an added value
     /// as a hundredfold with one decimal and a "+" when not negative; nothing for any other kind of stat.
     /// </summary>
-    public static StringBuilderBinder AppendValue(StringBuilderBinder sbb_, FormulaItemType type_, float value_)
-    {
-        if (type_ is >= FormulaItemType.MAX_HP_RATE and <= FormulaItemType.TAG_RESOURCE_RATE)
-            sbb_.Append(value_ * 100f, 1, true).Append("%");
-        else if (type_ is >= FormulaItemType.MAX_HP_ADD and <= FormulaItemType.TAG_RESOURCE_ADD)
-        {
-            if (value_ >= 0f) sbb_.Append("+");
-            sbb_.Append(value_ * 100f, 1, true);
-        }
-        return sbb_;
-    }
+    public static StringBuilderBinder AppendValue(StringBuilderBinder sbb_, FormulaItemType type_, float value_) => TeamEffectValueText.Append(sbb_, type_, value_);
 
     /// <summary>The level prefix followed directly by the level.</summary>
     public static StringBuilderBinder AppendLevel(StringBuilderBinder sbb_, int level_) => sbb_.Append(StringRecord.Get(STRING_LEVEL)).Append(level_);
@@ -134,7 +124,7 @@ public sealed class TeamClickRelay : Component, IClickHandler
 /// A small icon slot: a family effect's logo, a team effect's icon or a skill's mark, or empty. A newly unlocked
 /// family effect gets a one-time highlight until the slot is tapped.
 /// </summary>
-public sealed class UILLTEffectSlotView : Component, IClickHandler
+public sealed class UILLTEffectSlotView : Component, IClickHandler, IUIEffectSlotView
 {
     public const int FX_FAMILY_FIRST_UNLOCK = 40089;
     public const float SCALE_EVENT_DELAY = 0.3f, SCALE_EVENT_SECONDS = 0.3f;

@@ -247,7 +247,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
             var size = buff.GetSize();
             anchor = view_.Object.Placement.TransformPoint(new Vector3(-size.X / 2f, -size.Y / 2f, 0));
         }
-        UILayerLobbyToolTip.OpenPartyBuffToolTip(level, name, description, anchor, UILTTLayoutPartyBuff.ArrowDirectionType.RIGHT);
+        UILayerLobbyToolTip.OpenPartyBuff(level, name, description, anchor, UILTTLayoutPartyBuff.ArrowDirectionType.RIGHT);
         EngineLog.Info("UILLVZPLayoutTeam: buff " + _currentPartyBuffList[view_.dataIndex].buffType + " " + _currentPartyBuffList[view_.dataIndex].recordID);
     }
 
