@@ -199,7 +199,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         _cardlist_close = LobbyWidgets.Button(p, "CloseCardList", "button", -160, -220, 160, 56, 5, () => LobbyHeroList.hide(), LobbyWidgets.Gold);
         LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 18, LobbyWidgets.Dark, 0, 0, 150, 36, 6, bold: true);
         _cardlist_close.Object.SetActive(false);
-        partyBuffSettingView = UIPartyBuffSettingView.Build(p, "PartyBuffSetting", -360, 235);
+        partyBuffSettingView = UIPartyBuffSettingView.Build(p, "PartyBuffSetting", -40, -160);
         partyBuffSettingView.Init();
     }
 

@@ -446,13 +446,14 @@ public class UIPartyBonusView : UIViewBase
     /// <summary>A row built in place: its number, the two bonus items with their percentages, the league points.</summary>
     public static UIPartyBonusView Build(Placement parent, string name, float x, float y, int width)
     {
-        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, width, 40, 6, LobbyWidgets.Panel);
+        // a light plate: the rows off the present party size write in black
+        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, width, 40, 6, Color.FromHex("C9D1E0"));
         var view = back.Object.AddComponent<UIPartyBonusView>();
         var p = back.Placement;
         float left = -width / 2f;
         view.leftBgSprite = LobbyWidgets.Sprite(p, "Left", "panel", left + 22, 0, 40, 36, 7, LobbyWidgets.Dark);
         view.orderNumberLabel = LobbyWidgets.Label(p, "Number", string.Empty, 16, LobbyWidgets.Text, left + 22, 0, 36, 30, 8, bold: true);
-        var items = LobbyWidgets.Node(p, "Items", left + 70, 0);
+        var items = LobbyWidgets.Node(p, "Items", left + 92, 0);
         view.itemGrid = items.AddComponent<Grid>();
         view.itemGrid.CellWidth = 110;
         view.itemGrid.Pivot = Pivot.Left;
@@ -460,13 +461,35 @@ public class UIPartyBonusView : UIViewBase
         view.secondItemView = _Item(items.Placement, "Second", out view.secondPercentLabel);
         var league = LobbyWidgets.Node(p, "League", width / 2f - 120, 0);
         view.leaguePointView = _Icon(league.Placement, "Item", -40);
-        view.leaguePointCountLabel = LobbyWidgets.Label(league.Placement, "Count", string.Empty, 14, LobbyWidgets.Text, 22, 0, 70, 24, 8, bold: true, alignment: TextAlignment.Left);
-        view.leaguePointMaxCountLabel = LobbyWidgets.Label(league.Placement, "Max", string.Empty, 14, LobbyWidgets.Text, 72, 0, 24, 24, 8, bold: true, alignment: TextAlignment.Left);
-        view.leaguePointBracketLabel = LobbyWidgets.Label(league.Placement, "Bracket", string.Empty, 14, LobbyWidgets.Text, 90, 0, 12, 24, 8, bold: true, alignment: TextAlignment.Left);
-        view.boxOnColor = LobbyWidgets.Gold;
-        view.boxOffColor = LobbyWidgets.Dark;
+        view.leaguePointCountLabel = _Part(league.Placement, "Count");
+        view.leaguePointMaxCountLabel = _Part(league.Placement, "Max");
+        view.leaguePointBracketLabel = _Part(league.Placement, "Bracket");
+        view.boxOnColor = Color.FromHex("0B5FD9");
+        view.boxOffColor = Color.FromHex("8A93A6");
         view.Init();
         return view;
+    }
+
+    private static Label _Part(Placement parent, string name)
+    {
+        var label = LobbyWidgets.Label(parent, name, string.Empty, 14, LobbyWidgets.Text, LEAGUE_TEXT_X, 0, 90, 24, 8, bold: true, alignment: TextAlignment.Left);
+        label.Pivot = Pivot.Left;
+        label.Overflow = LabelOverflow.ResizeFreely;
+        return label;
+    }
+
+    public const float LEAGUE_TEXT_X = -18;
+
+    /// <summary>The three parts of the league points read as one text: each starts where the one before ends.</summary>
+    private void _PlaceLeaguePoint()
+    {
+        float x = LEAGUE_TEXT_X;
+        foreach (var label in new[] { leaguePointCountLabel, leaguePointMaxCountLabel, leaguePointBracketLabel })
+        {
+            if (label == null) continue;
+            label.Placement.LocalPosition = new Vector3(x, 0, 0);
+            x += label.PrintedSize.X;
+        }
     }
 
     private static UIUserItemView _Icon(Placement parent, string name, float x)
@@ -568,6 +591,7 @@ public class UIPartyBonusView : UIViewBase
         if (exhausted) b.Append(RED).Append(')').Append(CLOSE);
         else b.Append(')');
         leaguePointBracketLabel?.SetText(b.ToString(), true);
+        _PlaceLeaguePoint();
     }
 
     public void SetActiveFirstItemView(bool active) => firstItemView?.Object.Placement.Parent?.Object.SetActive(active);
