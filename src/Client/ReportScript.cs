@@ -21,7 +21,12 @@ public sealed class ReportScript : Component
             ["attendance"] = AccountReports.WriteAttendance,
             ["progress"] = ProgressReport.Write,
             ["quests"] = QuestReport.Write,
-            ["seams"] = static line => { foreach (var row in SeamCheck.Report(typeof(ApplicationManager).Assembly)) line(row.ToString()); },
+            ["seams"] = static line =>
+            {
+                var game = typeof(ApplicationManager).Assembly;
+                foreach (var row in ContractRegistry.Report(game)) line(row.ToString());
+                foreach (var row in SeamCheck.Report(game)) line(row.ToString());
+            },
         };
 
     public string report = "";

@@ -66,7 +66,8 @@ public class MutationPassTests
             var until = ThreadClock.Now() + span;
             while (ThreadClock.Now() < until) { }
         }
-        var slow = new FuzzReader("slow", "", () => seeds, (b, _) => { if (b.Length == 3) Spin(TimeSpan.FromMilliseconds(1100)); return false; });
-        Assert.Contains(FuzzRunner.Run(slow, 1, count: 2).Faults, f => f.Kind == "slow");
+        // a second of spinning, twice, is stretched past the hang bound on a loaded machine: a bound of milliseconds
+        var slow = new FuzzReader("slow", "", () => seeds, (b, _) => { if (b.Length == 3) Spin(TimeSpan.FromMilliseconds(60)); return false; });
+        Assert.Contains(FuzzRunner.Run(slow, 1, count: 2, timeBound: TimeSpan.FromMilliseconds(40)).Faults, f => f.Kind == "slow");
     }
 }

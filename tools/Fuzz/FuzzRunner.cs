@@ -37,8 +37,11 @@ public static class FuzzRunner
     /// Runs until <paramref name="count"/> inputs were tried or <paramref name="duration"/> has passed, whichever
     /// is given (both: the first reached). The same seed gives the same inputs.
     /// </summary>
-    public static FuzzReport Run(FuzzReader reader, int seed, long? count = null, TimeSpan? duration = null, Action<FuzzFault>? onFault = null)
+    /// <param name="timeBound">stands in for <see cref="TimeBound"/>: a check of the runner itself spends milliseconds
+    /// on a slow input, not seconds that a loaded machine could stretch past the hang bound</param>
+    public static FuzzReport Run(FuzzReader reader, int seed, long? count = null, TimeSpan? duration = null, Action<FuzzFault>? onFault = null, TimeSpan? timeBound = null)
     {
+        var bound = timeBound ?? TimeBound;
         var report = new FuzzReport { Reader = reader.Name };
         var seeds = reader.Seeds;
         if (seeds.Count == 0) throw new InvalidOperationException($"the reader '{reader.Name}' has no seeds");
@@ -79,7 +82,7 @@ public static class FuzzRunner
                     catch (Exception e) { escaped = e; }
                     var took = ThreadClock.Now() - t0;
                     long used = GC.GetAllocatedBytesForCurrentThread() - allocated;
-                    if (escaped == null && took > TimeBound)
+                    if (escaped == null && took > bound)
                     {
                         // a collection or a cold cache can land on any one run: a slow input is slow only when it is slow twice
                         var t1 = ThreadClock.Now();
@@ -97,7 +100,7 @@ public static class FuzzRunner
                     }
                     if (escaped != null) Fault("escaped", escaped.ToString(), SignatureOf(escaped), input, s.Label);
                     // slow and greedy inputs are kept once per seed, as there is no stack to tell them apart
-                    else if (i > 0 && took > TimeBound) Fault("slow", $"{took.TotalMilliseconds:0} ms", "slow from " + s.Label, input, s.Label);
+                    else if (i > 0 && took > bound) Fault("slow", $"{took.TotalMilliseconds:0} ms", "slow from " + s.Label, input, s.Label);
                     else if (used > reader.MemoryBound) Fault("memory", $"{used / (1024 * 1024)} MB allocated", "memory from " + s.Label, input, s.Label);
                     Interlocked.Increment(ref finished);
                 }

@@ -52,6 +52,8 @@ public sealed class ApplicationManager : Component
     public const int ExitCodeMissingVersionData = 5;
     /// <summary>What the program exits with when the game data tables did not load.</summary>
     public const int ExitCodeGameDataLoadFailed = 6;
+    /// <summary>What the program exits with when a contract has no provider in the registration list.</summary>
+    public const int ExitCodeMissingProvider = 7;
 
     /// <summary>The market the build is made for; copied from the version data in the first start-up step.</summary>
     public static MarketType currentMarketType { get; internal set; } = MarketType.DEV;
@@ -99,6 +101,14 @@ public sealed class ApplicationManager : Component
     {
         // the seam report's reflection over every type runs beside the start; the check at its end only reads values
         System.Threading.Tasks.Task.Run(static () => SeamCheck.Prepare(typeof(ApplicationManager).Assembly));
+        if (_MissingProviders() is { } missing)
+        {
+            // a feature would fail at its first question to the contract: stop before any manager starts, naming it
+            LogManager.LogCriticalError("ApplicationManager::OnStart {0}", missing);
+            EngineLog.Raise("the client cannot start with a contract left without its provider; stopping", LogKind.Error, string.Empty);
+            World.RequestQuit(ExitCodeMissingProvider);
+            yield break;
+        }
         delegateOnStartUpStep?.Invoke(1);
         AnalysisLogManager.instance.Initialzie();
         infoData = ApplicationInfoData.InstantiateVersionData();
@@ -180,6 +190,19 @@ public sealed class ApplicationManager : Component
             World.LowMemory += HandleOnLowMemory;
         }
         delegateOnInitialized?.Invoke();
+    }
+
+    private static string? _MissingProviders()
+    {
+        try
+        {
+            GameServices.Build();
+            return null;
+        }
+        catch (MissingContractException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>
@@ -276,7 +299,18 @@ public sealed class ApplicationManager : Component
             ShowQuitQuestion();
         }
 
-        if (!TutorialManager.instance.isPlaying) UIManager.Instance.OnClickBackSpace(true);
+        var tutorial = TutorialManager.instance;
+        // a new player's first battle: the back key holds the game and offers the way out as it does in any battle,
+        // answered by the tutorial layer's skip question
+        if (tutorial.isPlaying && tutorial.currentTutorialCategoryType == Features.Tutorial.TutorialCategoryType.NEWBIE && Battle.Level.LevelManager.instance.levelLogic != null
+            && UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is { } layer && layer.IsActive())
+        {
+            if (UITouchBlocker.TryLock(0.4f)) layer.HandleOnBackSpace();
+            return;
+        }
+        // elsewhere a playing tutorial is not left without its back key either: its layer, which keeps itself on top
+        // of the stack, answers it by its own rule (a help guide stops, a battle guide hands it to the battle)
+        UIManager.Instance.OnClickBackSpace(true);
     }
 
     // ---- platform notices ----

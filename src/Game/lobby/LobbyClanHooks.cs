@@ -39,18 +39,6 @@ internal static class LobbyClanHooks
         ClanHooks.announceSupport = static (userNo, nick, requestNo) => ChatManager.instance.AddClanSupportMsg(userNo, nick, requestNo);
         ClanHooks.supportedFacility = static type => _LookUpFacility(type);
         ClanHooks.facilityProductionSeconds = static type => _ProductionSeconds(type);
-        // what the options, the quests and the notices ask of the clans
-        Features.Options.UILLOptionLanguageLayout.setClanSearchLanguage = static code => ClanManager.instance.clanSearchMgr?.SetSearchLanguageCode(code);
-        QuestHooks.clanMembership = static () => ClanManager.instance.localUserClannerInfo is { } me
-            ? (me.clanJoinTime, me.clannerRecord?.clanAttendCount ?? 0)
-            : null;
-        NoticeHooks.clanSupportOfLocalPlayer = static () => _OwnSupport();
-        // what the quests, the side modes and the notices read of the player's clan
-        NoticeViewHooks.localClanName = static () => ClanManager.instance.localUserClan?.clanName;
-        QuestTaskPartyMissionClear.clanMemberUserIDs = static () => _MemberUserIDs();
-        Features.SideModes.SideModeServices.clanCoins = static () => ClanManager.instance.localUserClan is { } clan
-            ? (clan.limitedClanCoinCount, Data.Tables.GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0)
-            : null;
         // what the chat's clan tab asks of the clans, the base and the co-op party; the clan home's way to its support panel
         ChatClanHooks.clanState = static () => _State();
         ChatClanHooks.createSupportCard = static (parent, name) => new SupportCard(UIClanSupportView.Create(parent, name));
@@ -60,13 +48,10 @@ internal static class LobbyClanHooks
             else fail(ClientErrorType.FAIL, -1);
         };
         ChatClanHooks.facility = static type => _Facility(type);
-        ChatClanHooks.openBaseAt = static facility => LobbyManager.instance.BaseManagementDetailMove((int)facility);
         ChatClanHooks.isPartyConnected = static () => VelmoraManager.instance.partyMgr.IsConnectParty();
         ChatClanHooks.isPartyReady = static () => VelmoraManager.instance.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
         ChatClanHooks.showBreakPartyWarning = static yes => VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
-        ChatClanHooks.clanMove = static () => LobbyManager.instance.ClanMove();
         ClanPageHooks.openClanSupportRequest = static () => UILayerChat.OpenClanSupport();
-        Features.Friends.UILLCLayoutCompanion.clanMove = static () => LobbyManager.instance.ClanMove();
     }
 
     /// <summary>The facility component a support kind shortens; NONE for the other kinds.</summary>
@@ -92,25 +77,6 @@ internal static class LobbyClanHooks
         var component = _FacilityOf(type_);
         bool found = BaseManagement.instance.FindFacilityComponent(component) != null;
         Engine.EngineLog.Info("ClanSupportMgr: supported facility " + component + (found ? " found" : " absent"));
-    }
-
-    /// <summary>The player's own open support request: its kind's text and the supports it received.</summary>
-    private static (string kind, int count) _OwnSupport()
-    {
-        var manager = ClanManager.instance;
-        if (manager.localUserClannerInfo is not { } me || manager.localUserClan?.clanSupportMgr?.GetClanSupportInfoUserID(me.userServerID) is not { } own)
-            return (string.Empty, 0);
-        return (Data.UI.UIData.ClanSupportTypeString(own.supportType), own.supportRecvCount);
-    }
-
-    private static IReadOnlyList<long> _MemberUserIDs()
-    {
-        var members = ClanManager.instance.localUserClan?.clannerMgr;
-        if (members == null) return Array.Empty<long>();
-        var ids = new List<long>(members.count);
-        var each = members.GetClannerInfoEnumerator();
-        while (each.MoveNext()) ids.Add(each.Current.Key);
-        return ids;
     }
 
     private static ChatClanState _State()

@@ -479,6 +479,8 @@ public sealed partial class LobbyManager
         _HandMove(UILayerType.LOBBY_BASE_MANAGEMENT, "OpenFacilityView", (FacilityType)type_);
     }
 
+    void Contracts.ILobbyMoves.BaseManagementDetailMove(FacilityType facility) => BaseManagementDetailMove((int)facility);
+
     public void _NoticeManagerRequest() => Features.Notice.NoticeManager.Instance.MoveVelmora();
 
     // ---- return-layer members ----

@@ -52,7 +52,6 @@ internal static class LobbyHeroHooks
                 _ => HeroDispatchState.OTHER,
             };
         UILLCILayoutCharacterBaseInfo.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
-        UILLCILayoutCharacterBaseInfo.openBaseScreen = static () => LobbyManager.instance.BaseManagementDetailMove((int)Net.FacilityType.NONE);
         Game.Features.Hero.Growth.UILLCIPLayoutCharacterTierUp.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         Game.Features.Hero.Growth.UILLCIPLayoutCharacterTierUp.freeTierUpComplete = static () => TutorialManager.instance.FreeTierUpComplete();
         // the ranking a tutorial step waits for has arrived
@@ -103,7 +102,6 @@ internal static class LobbyHeroHooks
         Features.Profile.ProfileHooks.openAccountSkillNotice = static () => Features.Notice.UILayerOpenNoticePopup.AccountShowOpenNotice();
         Features.Profile.ProfileHooks.requestCharacterInfoDetail = static (user_, hero_, ok_, fail_) => Features.Friends.FriendsManager.instance.RequestCharacterInfoDetail(user_, hero_, ok_, fail_);
         Features.Profile.ProfileHooks.isFriend = static user_ => Features.Friends.FriendsManager.instance.IsFriend(user_);
-        Features.Profile.ProfileHooks.isClanner = static user_ => Features.Friends.FriendsManager.instance.IsClanner(user_);
         Features.Profile.ProfileHooks.isSentTo = static user_ => Features.Friends.FriendsManager.instance.IsSend(user_);
         Features.Profile.ProfileHooks.canSendFriendRequest = static () => Features.Friends.FriendsManager.instance.CanSendFriend();
         Features.Profile.ProfileHooks.requestAddFriend = static (user_, ok_, fail_) => Features.Friends.FriendsManager.instance.RequestAddFriends(user_, ok_, fail_);

@@ -35,7 +35,6 @@ internal static class LobbyItemHooks
             ? new ValoriumLevels.TierUnlockBuff(b_.GetSecondValue(), b_.GetThirdValue())
             : null;
         UILLVLayoutCharacterInfo.dispatchStateOf = static heroServerID_ => (int)(UILLCILayoutCharacterBaseInfo.dispatchStateOf?.Invoke(heroServerID_) ?? HeroDispatchState.NO_SLOT);
-        UILLVLayoutCharacterInfo.openBaseScreen = static () => UILLCILayoutCharacterBaseInfo.openBaseScreen?.Invoke();
         UILLVLayoutCharacterInfo.openHeroStatus = static heroRecordID_ => UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(User.UserData.Hero(heroRecordID_));
         // the marks over hero cards are made in code under the card; the dispatch mark reads the hero's slot and its end
         UICharacterView.createIndicator = UIHeroCardIndicator.Create;

@@ -12,7 +12,7 @@ namespace Game.Lobby;
 /// The lobby's navigation hub: holds the frame and the card list while the lobby scene lives, remembers the
 /// screen a battle asked to come back to, and applies each screen's frame setting when it becomes current.
 /// </summary>
-public sealed partial class LobbyManager : Singleton<LobbyManager>
+public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.ILobbyMoves
 {
     private UILayerType _lobbyActiveLayerType = UILayerType.MAX;
     private readonly List<int> _intLobbyActiveParameter = new();

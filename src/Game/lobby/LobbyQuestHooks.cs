@@ -27,10 +27,6 @@ internal static class LobbyQuestHooks
         QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
         QuestHooks.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
         QuestHooks.isActiveSpecialGuide = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
-        QuestHooks.isInClan = static () => ClanManager.instance.localUserClannerInfo != null;
-        QuestHooks.clanMembership = static () => ClanManager.instance.localUserClannerInfo is { } member
-            ? (member.clanJoinTime, member.clannerRecord?.clanAttendCount ?? 0)
-            : null;
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
         QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
         ServiceOperationManager.questEvents = new ServiceOperationManager.QuestEventHandOff
@@ -51,7 +47,6 @@ internal static class LobbyQuestHooks
         QuestTaskPartyMissionClear.isInCoopRoom = static id =>
             Battle.Level.LevelManager.instance.levelLogic is Battle.Modes.LevelLogicVelmoraCooperation coop && coop.FindEnteredZephraUser(id) != null;
         QuestManager.selectedPvpType = static () => (int)PvpManager.instance.selectedPvpType;
-        QuestManager.onRefreshView = static () => LobbyManager.instance.RefreshMain();
         QuestManager.openRewardPopup = static reward => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
         QuestTaskPartyMissionClear.friendUserIDs = static () => _FriendUserIDs();
         // the tutorial asks the quests about its special guides, and the lobby about its own start and menu
@@ -61,6 +56,14 @@ internal static class LobbyQuestHooks
         TutorialManager.isLobbyStarted = static () => LobbyManager.instance.isStartLobbyOK;
         TutorialManager.openScreen = static type =>
         {
+            // the first hero of the current party, over the team screen it returns to
+            if (type == UI.Framework.UILayerType.LOBBY_CHARACTER_INFO)
+            {
+                var first = User.UserManager.Instance.localUser?.partyMgr?.currentParty?.GetUserCharacterBySlot(User.UserPartySlotType.MAIN_1);
+                if (first == null) return false;
+                LobbyManager.instance.CharacterInfoMove(first);
+                return true;
+            }
             if (type is not (UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT or UI.Framework.UILayerType.LOBBY_BATTLE or UI.Framework.UILayerType.LOBBY_HOME
                 or UI.Framework.UILayerType.LOBBY_MISSION_CONTENTS or UI.Framework.UILayerType.LOBBY_SHOP or UI.Framework.UILayerType.LOBBY_TEAM)) return false;
             LobbyManager.instance.ActivateLayerOfMainMenu(type);

@@ -22,9 +22,6 @@ internal static class LobbyScenarioHooks
         ScenarioHooks.openCharacterInfo = _OpenCharacterInfo;
         ScenarioHooks.isChoiceTicketGuide = static () => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
         ScenarioHooks.listHeroAt = static index_ => Features.Team.UITeamController.Instance.GetUserCharacterByIndex(index_);
-        ScenarioHooks.clanCoins = static () => Features.Clan.ClanManager.instance.localUserClan is { } clan
-            ? (clan.limitedClanCoinCount, Data.Tables.GameData.instance.clanConfigRecord?.baseInfo?.playClanCoinLimitedCount ?? 0)
-            : null;
         UILLSLayoutMapInfo.openItemLimitPopup = OpenItemLimitPopup;
         Features.SideModes.SideModeItemLimit.openLimitPopup = OpenItemLimitPopup;
         SkipMissionHooks.openerStage = static opener_ => _OpenerStage(opener_);
@@ -36,7 +33,6 @@ internal static class LobbyScenarioHooks
                 transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
             });
         };
-        SkipMissionHooks.moveToClan = static () => LobbyManager.instance.ClanMove();
         SkipMissionHooks.closeFloatingPanel = static () => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
         SkipMissionHooks.userExpEventOn = static mode_
             => Features.Buff.GameBuffManager.instance.GetBuffValue(Net.GameBuffType.MISSION_USER_EXP_UP_PERCENT, mode_) > 0;

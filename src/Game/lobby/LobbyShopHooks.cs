@@ -65,7 +65,6 @@ internal static class LobbyShopHooks
                 ? (buff.IsValid(), buff.endTime)
                 : (false, null);
         Features.Shop.UI.UILLQBPLayoutBuildingStackProduct.isBaseProductionFinished = static () => Features.Base.Model.BaseManagement.instance.IsFinishedProduction();
-        Features.Shop.UI.UILLQBPLayoutBuildingStackProduct.moveToBaseManagement = static () => LobbyManager.instance.BaseManagementDetailMove(-1);
         Features.Base.Screens.BaseScreenHooks.clearLevelUpGuideSource = static () => Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
         Features.Base.Screens.BaseScreenHooks.addBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
         Features.Base.Screens.BaseScreenHooks.removeBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);

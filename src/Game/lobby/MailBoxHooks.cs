@@ -16,7 +16,6 @@ internal static class MailBoxHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
-        MailBoxManager.refreshLobbyMain = static () => LobbyManager.instance.RefreshMain();
         _InstallChoicePopup();
         MailBoxManager.resetMailScrollView = static () => _OpenMailBox()?.ResetMailScrollView();
         MailBoxScreenHooks.isActiveSpecialGuide = static type => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(type, false);
@@ -28,7 +27,6 @@ internal static class MailBoxHooks
         // a stack buff that ran out no longer holds the products back
         MailBoxScreenHooks.hasBuildingStackBuff = static ()
             => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF)?.IsValid() == true;
-        MailBoxScreenHooks.moveToBaseManagement = static () => LobbyManager.instance.BaseManagementDetailMove(-1);
         MailBoxScreenHooks.isBaseProductionFinished = static () => Features.Base.Model.BaseManagement.instance.IsFinishedProduction();
         // a reward screen that sent part of its reward to the mail box says so as it closes
         Features.Rewards.UILayerLobbyRewardPopup.showItemToMailbox = static () => MailBoxManager.instance.ShowItemToMailboxPopup();

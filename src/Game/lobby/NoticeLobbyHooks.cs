@@ -35,7 +35,6 @@ internal static class NoticeLobbyHooks
             return t.IsCompletedForcedSpecialGuide() && t.isTutorialCompleteAll && !t.isPlaying;
         };
         NoticeHooks.isLobbyStartDone = static () => LobbyManager.instance.isEndStartProc;
-        NoticeHooks.refreshLobbyMain = static () => LobbyManager.instance.RefreshMain();
         NoticeHooks.findFriendNickname = static id => Features.Friends.FriendsManager.instance.GetDataSearchByUserServerID(id) == null ? null
             : User.UserManager.Instance.FindUser(id)?.nickName ?? string.Empty;
 
@@ -51,7 +50,6 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.joinParty = static invitation
             => VelmoraManager.instance.partyMgr.JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo);
         NoticeMoveHooks.clanLogin = static (onSuccess, onFail) => LobbyManager.requestClannerLogin(onSuccess, onFail);
-        NoticeMoveHooks.hasClan = static () => Features.Clan.ClanManager.instance.localUserClannerInfo != null;
         NoticeMoveHooks.openScreen = static type =>
         {
             var lobby = LobbyManager.instance;
@@ -67,10 +65,8 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.openQuests = static category => LobbyManager.instance.QuestMove(category);
         NoticeMoveHooks.rememberQuests = static category => LobbyManager.instance.SetActiveLayerQuest(category);
         NoticeMoveHooks.openDailyDungeon = static () => LobbyManager.instance.DailyDungeonMove(null);
-        NoticeMoveHooks.openBase = static () => LobbyManager.instance.BaseManagementDetailMove(-1);
         NoticeMoveHooks.openValorium = static serverID => LobbyManager.instance.ValoriumHeroMove(serverID);
         NoticeMoveHooks.openCover = static recordID => LobbyManager.instance.CoverCollectionMove(recordID);
-        NoticeMoveHooks.openClan = static _ => LobbyManager.instance.ClanMove();
         NoticeMoveHooks.openFriendRequests = static () => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
         NoticeMoveHooks.fadeIn = static () => UILayerScreenFader.Show(0.2f, true, false, -1, true);
 

@@ -93,20 +93,6 @@ public static class OnlineRelay
     /// <summary>Refuses a co-op party invitation: from, nickname, to, reason.</summary>
     [Seam("features/online")] public static Action<long, string, long, int> partyInviteReject = null!;
 
-    // ---- offered by the clans ----
-    /// <summary>Fills the local clan's members (number, nickname, level); false when the player has no clan.</summary>
-    [Seam("features/clan")]
-    public static Func<List<(long, string, int)>, bool> clanMembers = null!;
-    /// <summary>Whether a member of the local clan is online, by the clan's own member record (false for a non-member).</summary>
-    [Seam("features/clan")]
-    public static Func<long, bool> clannerOnline = null!;
-    /// <summary>Whether the local clan holds a member; the chat store and the friend data ask it.</summary>
-    [Seam("features/clan")]
-    public static Func<long, bool>? isClanner;
-    /// <summary>A clan event of the online service: the event name and its arguments as read.</summary>
-    [Seam("features/clan")]
-    public static Action<string, object?[]>? clanEvent;
-
     // ---- online events handed to their features ----
     /// <summary>A party invitation event of the online service (co-op).</summary>
     [Seam("features/velmora")]

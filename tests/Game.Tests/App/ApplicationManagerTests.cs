@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.App;
 
 public sealed class ApplicationManagerTests : IDisposable
@@ -10,7 +11,17 @@ public sealed class ApplicationManagerTests : IDisposable
 
     public ApplicationManagerTests()
     {
+        // what an earlier test left in flight on other threads lands before this world starts, not in its frames
+        HeadlessPacing.WaitForWork();
         World.Reset();
+        // the start-up's step 2 takes the tables at once when they are all held; a registry an earlier class left
+        // empty (a table fixture's) or half loaded (a start cut short) made the table load, not the resources,
+        // decide when the start-up ends, and this class's own short starts left a half-loaded one behind
+        if (GameData.instance.stateType != GameData.StateType.LOAD_ALL_COMPLETED)
+        {
+            GameData.Renew();
+            GameData.instance.LoadAllRecords();
+        }
         World.InputSource = _host.Input;
         ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
         SceneManager.instance.currentScene = null;
@@ -62,6 +73,27 @@ public sealed class ApplicationManagerTests : IDisposable
         Assert.False(second.initialized);
         Frames(3);
         Assert.Equal("step 1, step 2, step 3, initialized", string.Join(", ", _steps));
+    }
+
+    [Fact]
+    public void A_start_with_a_contract_left_without_its_provider_stops_before_any_manager_naming_contract_and_owner()
+    {
+        var log = new MemoryLogSink();
+        EngineLog.AddSink(log);
+        try
+        {
+            using (ContractRegistry.Override<Game.Contracts.IClan>(null))
+            {
+                var app = ApplicationManager.instance;
+                Frames(3);
+                Assert.False(app.initialized);
+            }
+        }
+        finally { EngineLog.RemoveSink(log); }
+        Assert.Empty(_steps);
+        Assert.True(World.QuitRequested);
+        Assert.Equal(ApplicationManager.ExitCodeMissingProvider, World.ExitCode);
+        Assert.Contains(log.Items, n => n.Kind == LogKind.Error && n.Text == "[ERROR] ApplicationManager::OnStart no provider for IClan (owner features/clan)");
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Game.App;
+using Game.Contracts;
 using Game.Features.Clan;
 using Game.Features.Online;
 using Game.Net;
@@ -103,8 +105,8 @@ public sealed class ClanEventTests : IDisposable
         _online.OnClannerUserLevelChange(2003, 41);
         Assert.Null(Clan.clannerMgr!.FindClanner(9999));
         Assert.Equal(("Cat", 41), (Clan.clannerMgr.FindClanner(2003)!.userNickName, Clan.clannerMgr.FindClanner(2003)!.clannerLevel));
-        OnlineRelay.clanEvent!("ClanInfoChange", ["one", 2]);
-        OnlineRelay.clanEvent!("Nonsense", []);
+        ContractRegistry.Get<IClan>().TakeOnlineEvent("ClanInfoChange", ["one", 2]);
+        ContractRegistry.Get<IClan>().TakeOnlineEvent("Nonsense", []);
         Assert.Contains("[ERROR] ClanWebSocketManager::Dispatch ClanInfoChange with arguments it cannot read", _u.fx.Messages);
         Assert.Contains("[ERROR] ClanWebSocketManager::Dispatch unknown clan event Nonsense", _u.fx.Messages);
         Assert.Empty(_shown);

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Features.Buff;
 using Game.Features.Clan;
 using Game.Lobby;
@@ -53,7 +54,7 @@ public sealed class ClanFeatureRoadLoopbackTests : IDisposable
         Answer("ClanNameSearch");
         Run((ok, fail) => search.RequestClanNameSearch("Lanterns", ok, fail));
         // the language option hands a changed game language to the search
-        Game.Features.Options.UILLOptionLanguageLayout.setClanSearchLanguage!("de");
+        ContractRegistry.Get<IClan>().SetSearchLanguage("de");
         Assert.Equal("de", search.searchLanguageISOCode);
         Assert.Contains("ClanSearchManager: NAME 1 clans", Logs("ClanSearchManager:"));
 
@@ -83,13 +84,13 @@ public sealed class ClanFeatureRoadLoopbackTests : IDisposable
         events.StartEnterLobbyScene();
         VirtualFrames.RunUntil(() => !events.isEnterLobbyRunning);
         Assert.Contains("ClannerAttendManager: attended count 1", Logs("ClannerAttendManager:"));
-        Assert.Equal(1, Game.Features.Quest.QuestHooks.clanMembership()!.Value.attendCount);
+        Assert.Equal(1, ContractRegistry.Get<IClan>().membership!.Value.attendCount);
 
         // a member answers the player's own request
         _c.online.OnSupportResponse(2002, "Bram", 905, UserManager.Instance.localUser!.userID, 3, new DateTime(2026, 12, 28, 21, 0, 0, DateTimeKind.Utc), 1);
         Assert.Equal((byte)1, clan.clanSupportMgr.GetClanSupportInfo(905)!.supportRecvCount);
         Assert.Contains("ClanSupportMgr: supported facility RELIC absent", Logs("ClanSupportMgr:"));
-        Assert.Equal(1, Game.Features.Notice.NoticeHooks.clanSupportOfLocalPlayer!().count);
+        Assert.Equal(1, ContractRegistry.Get<IClan>().ownSupport.count);
 
         // the player supports Cato's request; the contribution fills the box
         UserManager.Instance.localUser.money!.SetClanCoin(30);

@@ -1,3 +1,5 @@
+using Game.App;
+using Game.Contracts;
 using Game.Features.Clan;
 using Game.Net;
 using P = Ulmo.Shared.Protocol.Clan;
@@ -107,16 +109,23 @@ public sealed class ClanManagerTests : IDisposable
     public void The_rank_row_the_notices_the_side_modes_and_the_quests_read_the_player_s_clan()
     {
         Assert.Null(Game.UI.Framework.UITopRankView.localClanName());
-        Assert.Null(Game.Features.SideModes.SideModeServices.clanCoins());
-        Assert.Empty(Game.Features.Quest.QuestTaskPartyMissionClear.clanMemberUserIDs());
+        var answers = ContractRegistry.Get<IClan>();
+        var members = new List<(long userNo, string nick, int level)>();
+        Assert.Null(answers.coinsToday);
+        Assert.Null(answers.clanName);
+        Assert.False(answers.FillMembers(members));
+        Assert.Empty(members);
         var clan = ClanTestData.Join(ClanTestData.Member(ClanUnit.Me, G.NORMAL, "Guest"), ClanTestData.Member(2003));
         clan.ResetFromServerData(new Ulmo.Shared.Protocol.Game.ExtraInfo
         {
             InfoType = Ulmo.Shared.Protocol.Game.ExtraType.LimitedClanCoin, UptTime = ServerTime.utcNow, Val1 = 4,
         });
         Assert.Equal("Clan2", Game.UI.Framework.UITopRankView.localClanName());
-        Assert.Equal("Clan2", Game.Features.Notice.NoticeViewHooks.localClanName!());
-        Assert.Equal((6, 10), Game.Features.SideModes.SideModeServices.clanCoins());
-        Assert.Equal(new long[] { ClanUnit.Me, 2003 }, Game.Features.Quest.QuestTaskPartyMissionClear.clanMemberUserIDs().Order());
+        Assert.Equal("Clan2", answers.clanName);
+        Assert.Equal((6, 10), answers.coinsToday);
+        Assert.True(answers.FillMembers(members));
+        Assert.Equal(new long[] { ClanUnit.Me, 2003 }, members.Select(static m => m.userNo).Order());
+        Assert.True(answers.HasMember(2003));
+        Assert.False(answers.HasMember(9999));
     }
 }

@@ -17,7 +17,7 @@ public class LayerRuleTests
         Assert.True(mended.Length == 0, "keep these files off the known breaches now that they keep the rule:\n" + string.Join("\n", mended));
     }
 
-    // A small tree that keeps every rule; each case adds one line to one file of it.
+    // A small tree that keeps every rule; each case adds one line at the end of one file of it.
     private static readonly (string path, string text)[] Tree =
     {
         ("app/foundation/LogManager.cs", "using Engine;\nnamespace Game.App;\npublic static class LogManager { }\n"),
@@ -28,13 +28,19 @@ public class LayerRuleTests
         ("net/loginscene/LoginScene.cs", "using Game.UI.Framework;\nnamespace Game.Net.LoginScene;\npublic sealed class LoginScene { }\n"),
         ("data/strings/StringRecord.EnumTexts.cs", "using Game.UI.Framework;\nusing Game.Features.Chat;\nnamespace Game.Data.Strings;\n"),
         ("features/shop/ShopManager.cs", "using Game.Features.Shop.Goods;\nnamespace Game.Features.Shop;\n"),
+        ("features/clan/ClanManager.cs", "using Game.Contracts;\nnamespace Game.Features.Clan;\npublic sealed class ClanManager : IClan { }\n"),
+        ("features/tutorial/TutorialManager.cs", "namespace Game.Features.Tutorial;\npublic sealed class TutorialManager { }\n"),
+        ("contracts/IClan.cs", "using Game.App;\nusing Game.Net;\nnamespace Game.Contracts;\n[Contract(\"features/clan\")]\npublic interface IClan { }\n"),
+        ("lobby/LobbyHooks.cs", "using Game.Contracts;\nnamespace Game.Lobby;\ninternal static class LobbyHooks { }\n"),
+        ("user/UserManager.cs", "namespace Game.User;\npublic sealed class UserManager { }\n"),
+        ("ui/battle/UILayerGame.cs", "using Game.Contracts;\nnamespace Game.UI.Battle;\npublic sealed class UILayerGame { }\n"),
     };
 
     public static TheoryData<string, string, string?> Additions => new()
     {
-        { "ui/framework/UIManager.cs", "using Game.Features.Tutorial;", "the interface framework names no feature, lobby, battle or login scene" },
-        { "ui/framework/UIManager.cs", "var l = Game.Battle.Level.LevelManager.instance;", "the interface framework names no feature, lobby, battle or login scene" },
-        { "ui/framework/UIManager.cs", "using Game.Net.LoginScene;", "the interface framework names no feature, lobby, battle or login scene" },
+        { "ui/framework/UIManager.cs", "using Game.Features.Tutorial;", "the interface framework names no feature, lobby, battle, login scene or contract" },
+        { "ui/framework/UIManager.cs", "var l = Game.Battle.Level.LevelManager.instance;", "the interface framework names no feature, lobby, battle, login scene or contract" },
+        { "ui/framework/UIManager.cs", "using Game.Net.LoginScene;", "the interface framework names no feature, lobby, battle, login scene or contract" },
         { "ui/framework/UIManager.cs", "using Game.Net;", null },
         { "net/NetworkManager.cs", "using Game.UI.Framework;", "net and data name no interface" },
         { "net/NetworkManager.cs", "SceneManager.instance.GoToLoginScene();", "net and data name no interface" },
@@ -56,6 +62,20 @@ public class LayerRuleTests
         { "battle/level/X.cs", "using Game.UI.Framework;", null },
         { "lobby/X.cs", "var t = Game.Features.Tutorial.TutorialManager.instance;", "the lobby names no feature" },
         { "features/shop/ShopManager.cs", "using Game.Lobby;", "no feature names the lobby" },
+        // a dotted name is read from the file's namespace outwards, as the compiler reads it
+        { "lobby/LobbyHooks.cs", "var t = Features.Tutorial.TutorialManager.instance;", "the lobby names no feature" },
+        { "lobby/LobbyHooks.cs", "var n = tutorial.Features.Count + Lobby.Count;", null },
+        { "features/clan/ClanManager.cs", "var t = Tutorial.TutorialManager.instance;", "a feature names no other feature" },
+        { "features/clan/ClanManager.cs", "var c = Contracts.ContractRegistry.Get<IClan>();", null },
+        { "net/NetworkManager.cs", "using Game.Features.Clan;", "net, data and the user model name no feature" },
+        { "user/UserManager.cs", "var c = Features.Clan.ClanManager.instance;", "net, data and the user model name no feature" },
+        { "user/UserManager.cs", "using Game.Contracts;", null },
+        { "ui/battle/UILayerGame.cs", "using Game.Features.Quest;", "the battle interface names no feature" },
+        { "ui/framework/UIManager.cs", "using Game.Contracts;", "the interface framework names no feature, lobby, battle, login scene or contract" },
+        { "contracts/IClan.cs", "using Game.Features.Clan;", "the contracts name only the foundation, the user model, data and net" },
+        { "contracts/IClan.cs", "SceneManager Scenes();", "the contracts name only the foundation, the user model, data and net" },
+        { "contracts/IClan.cs", "using Game.User;", null },
+        { "app/foundation/LogManager.cs", "using Game.Contracts;", "the foundation names nothing but the platform" },
     };
 
     [Theory]
@@ -66,11 +86,13 @@ public class LayerRuleTests
         Assert.Empty(LayerRules.Check(Tree, none));
         var files = Tree.ToList();
         int at = files.FindIndex(f => f.path == file);
+        var before = at < 0 ? string.Empty : files[at].text;
+        int lineNumber = before.Count(c => c == '\n') + 1;
         if (at < 0) files.Add((file, line + "\n"));
-        else files[at] = (file, line + "\n" + files[at].text);
+        else files[at] = (file, before + line + "\n");
         var breaches = LayerRules.Check(files, none);
         if (rule == null) { Assert.Empty(breaches); return; }
         var breach = Assert.Single(breaches);
-        Assert.Equal((rule, file, 1), (breach.rule, breach.file, breach.line));
+        Assert.Equal((rule, file, lineNumber), (breach.rule, breach.file, breach.line));
     }
 }

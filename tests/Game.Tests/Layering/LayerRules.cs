@@ -3,9 +3,10 @@ using System.Text.RegularExpressions;
 namespace Game.Tests.Layering;
 
 /// <summary>
-/// Which folder of the game may name which. A name is a <c>using</c> line or a fully qualified name in code
-/// (comments and string texts do not count); the foundation shares the root's namespace, so for it the type
-/// names declared in the rest of <c>app/</c> count as well.
+/// Which folder of the game may name which. A name is a <c>using</c> line or a qualified name in code (comments and
+/// string texts do not count); a qualified name is read as the compiler reads it from the file's namespace, so
+/// <c>Features.Clan.ClanManager</c> in <c>Game.Lobby</c> is <c>Game.Features.Clan.ClanManager</c>. The foundation
+/// shares the root's namespace, so for it the type names declared in the rest of <c>app/</c> count as well.
 /// </summary>
 public static partial class LayerRules
 {
@@ -40,13 +41,26 @@ public static partial class LayerRules
 
     public const string FoundationFolder = "app/foundation/";
 
+    private static bool NamesAFeature(string name) => InNamespace(name, "Game.Features");
+
     /// <summary>The short list; paths are relative to src/Game with forward slashes.</summary>
     public static readonly Rule[] Rules =
     {
-        new("the interface framework names no feature, lobby, battle or login scene",
+        new("the interface framework names no feature, lobby, battle, login scene or contract",
             p => Under(p, "ui/framework/"),
             (p, n, root) => InNamespace(n, "Game.Features") || InNamespace(n, "Game.Lobby") || InNamespace(n, "Game.Battle")
-                      || InNamespace(n, "Game.UI.Battle") || InNamespace(n, "Game.Net.LoginScene")),
+                      || InNamespace(n, "Game.UI.Battle") || InNamespace(n, "Game.Net.LoginScene") || InNamespace(n, "Game.Contracts")),
+        new("the contracts name only the foundation, the user model, data and net",
+            p => Under(p, "contracts/"),
+            (p, n, root) => InNamespace(n, "Game.UI") || InNamespace(n, "Game.Lobby") || InNamespace(n, "Game.Features")
+                      || InNamespace(n, "Game.Battle") || InNamespace(n, "Game.Realtime") || InNamespace(n, "Game.Services")
+                      || InNamespace(n, "Game.Net.LoginScene") || root.Contains(n)),
+        new("net, data and the user model name no feature",
+            p => (Under(p, "net/") && !Under(p, "net/loginscene/")) || Under(p, "data/") || Under(p, "user/"),
+            (p, n, root) => NamesAFeature(n)),
+        new("the battle interface names no feature",
+            p => Under(p, "ui/battle/"),
+            (p, n, root) => NamesAFeature(n)),
         new("net and data name no interface",
             p => (Under(p, "net/") && !Under(p, "net/loginscene/")) || Under(p, "data/"),
             (p, n, root) => InNamespace(n, "Game.UI") || InNamespace(n, "Game.Lobby") || InNamespace(n, "Game.Net.LoginScene")
@@ -74,13 +88,16 @@ public static partial class LayerRules
     };
 
     /// <summary>
-    /// The named exceptions: the root object fixes the order of every manager, and the enumeration texts are
-    /// methods that must sit on the string table whatever enumeration they name.
+    /// The named exceptions: the root object fixes the order of every manager, the registration list names every
+    /// contract's provider, and the enumeration texts are methods that must sit on the string table whatever
+    /// enumeration they name.
     /// </summary>
     public static readonly (string rule, string file)[] Exceptions =
     {
         ("below the root object no part of app names a feature", "app/ApplicationManager.cs"),
+        ("below the root object no part of app names a feature", "app/GameServices.cs"),
         ("net and data name no interface", "data/strings/StringRecord.EnumTexts.cs"),
+        ("net, data and the user model name no feature", "data/strings/StringRecord.EnumTexts.cs"),
     };
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<n>[A-Za-z_][\w.]*)\s*;")]
@@ -95,8 +112,12 @@ public static partial class LayerRules
     [GeneratedRegex(@"\b(?:class|struct|interface|enum|record|delegate\s+\w+)\s+(?<n>[A-Za-z_]\w*)")]
     private static partial Regex Declaration();
 
-    [GeneratedRegex(@"^\s*namespace\s")]
+    [GeneratedRegex(@"^\s*namespace\s+(?<n>[A-Za-z_][\w.]*)")]
     private static partial Regex NamespaceLine();
+
+    // a dotted name whose first part is not one of the roots above, and that is not a member of something before it
+    [GeneratedRegex(@"(?<![\w.])(?<n>(?!(?:Game|Ulmo|Zephra)\.)[A-Z]\w*(?:\.[A-Za-z_]\w*)+)")]
+    private static partial Regex RelativeName();
 
     [GeneratedRegex("@\"(?:[^\"]|\"\")*\"|\"(?:[^\"\\\\\\n]|\\\\.)*\"|'(?:[^'\\\\\\n]|\\\\.)'")]
     private static partial Regex StringLiteral();
@@ -124,18 +145,58 @@ public static partial class LayerRules
         return line;
     }
 
-    /// <summary>The names a file's code gives, with their line numbers.</summary>
-    public static IEnumerable<(int line, string name)> NamesIn(string text, bool withIdentifiers)
+    /// <summary>The namespaces the files declare, and every namespace that holds one of them.</summary>
+    public static HashSet<string> NamespacesOf(IEnumerable<(string path, string text)> files)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (_, text) in files)
+        {
+            bool inBlock = false;
+            foreach (var line in text.Split('\n'))
+            {
+                var m = NamespaceLine().Match(Code(line, ref inBlock));
+                if (!m.Success) continue;
+                var ns = m.Groups["n"].Value;
+                for (int dot = ns.Length; dot > 0; dot = ns.LastIndexOf('.', dot - 1)) found.Add(ns[..dot]);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The full name a dotted name in code stands for, read from the namespace it is written in outwards (the first
+    /// enclosing namespace that holds a namespace of the name's first part); null when none does (a member, a type).
+    /// </summary>
+    public static string? Resolve(string name, string fileNamespace, ISet<string> namespaces)
+    {
+        int dot = name.IndexOf('.');
+        var first = dot < 0 ? name : name[..dot];
+        for (var outer = fileNamespace; outer.Length > 0; outer = outer.Contains('.') ? outer[..outer.LastIndexOf('.')] : string.Empty)
+            if (namespaces.Contains(outer + "." + first)) return outer + "." + name;
+        return null;
+    }
+
+    /// <summary>The names a file's code gives, with their line numbers; dotted names are read relative to the file's namespace.</summary>
+    public static IEnumerable<(int line, string name)> NamesIn(string text, bool withIdentifiers) => NamesIn(text, withIdentifiers, new HashSet<string>());
+
+    /// <summary>The names a file's code gives, with their line numbers, a name relative to the file's namespace given in full.</summary>
+    public static IEnumerable<(int line, string name)> NamesIn(string text, bool withIdentifiers, ISet<string> namespaces)
     {
         bool inBlock = false;
+        var fileNamespace = string.Empty;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             var code = Code(lines[i], ref inBlock);
-            if (code.Length == 0 || NamespaceLine().IsMatch(code)) continue;
+            if (code.Length == 0) continue;
+            var ns = NamespaceLine().Match(code);
+            if (ns.Success) { fileNamespace = ns.Groups["n"].Value; continue; }
             var u = UsingLine().Match(code);
             if (u.Success) { yield return (i + 1, u.Groups["n"].Value); continue; }
             foreach (Match m in QualifiedName().Matches(code)) yield return (i + 1, m.Groups["n"].Value);
+            if (fileNamespace.Length > 0)
+                foreach (Match m in RelativeName().Matches(code))
+                    if (Resolve(m.Groups["n"].Value, fileNamespace, namespaces) is { } full) yield return (i + 1, full);
             if (!withIdentifiers) continue;
             foreach (Match m in Identifier().Matches(code)) yield return (i + 1, m.Value);
         }
@@ -159,12 +220,13 @@ public static partial class LayerRules
         }
         // a name the foundation declares itself is its own, even when the root has one of the same spelling
         rootTypes.ExceptWith(foundationTypes);
+        var namespaces = NamespacesOf(files);
         var breaches = new List<Breach>();
         foreach (var (path, text) in files)
         {
             var rules = Rules.Where(r => r.appliesTo(path) && !Exceptions.Contains((r.name, path)) && !known.Contains((r.name, path))).ToArray();
             if (rules.Length == 0) continue;
-            foreach (var (line, name) in NamesIn(text, withIdentifiers: true).Distinct())
+            foreach (var (line, name) in NamesIn(text, withIdentifiers: true, namespaces).Distinct())
                 foreach (var rule in rules)
                     if (rule.forbids(path, name, rootTypes)) breaches.Add(new Breach(rule.name, path, line, name));
         }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.ModeScreens;
 using Game.Lobby;
@@ -167,7 +168,7 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
     public void Without_a_clan_the_coin_line_stays_hidden()
     {
         var board = OpenMapInfoWithList();
-        Assert.Null(ScenarioHooks.clanCoins());
+        Assert.Null(ContractRegistry.Get<IClan>().coinsToday);
         Assert.False(board.coinLimitObject!.ActiveSelf);
     }
 }

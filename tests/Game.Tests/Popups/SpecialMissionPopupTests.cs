@@ -119,7 +119,7 @@ public sealed class SpecialMissionResultRoadTests : IDisposable
 
     public void Dispose()
     {
-        NPPGameDefenseBattleOpen.Install();
+        DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
         _context.Clear();
         _context.random = LocalRandom.Shared;
         MissionBoardFixture.SetRepeat(false);

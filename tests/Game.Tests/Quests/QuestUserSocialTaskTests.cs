@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Features.Quest;
 using Game.Net;
 using Game.User;
@@ -110,17 +111,24 @@ public sealed class QuestUserSocialTaskTests
     public void A_clan_minutes_row_without_values_ends_the_collect_with_a_log()
     {
         using var fx = Fixture(Row(1, T.GUILD_DURATION_TIME, goal: 5), Row(2, T.GUILD_DURATION_TIME, goal: 5, extra: "\"IntValues\":[1]"));
-        var inClan = QuestHooks.isInClan;
-        var membership = QuestHooks.clanMembership;
-        QuestHooks.isInClan = () => true;
-        QuestHooks.clanMembership = () => (ServerTime.utcNow.AddMinutes(-30), 0);
-        try { fx.Progress.CollectQuest(T.GUILD_DURATION_TIME); }
-        finally
-        {
-            QuestHooks.isInClan = inClan;
-            QuestHooks.clanMembership = membership;
-        }
+        using (ContractRegistry.Override<IClan>(new HalfHourMember()))
+            fx.Progress.CollectQuest(T.GUILD_DURATION_TIME);
         Assert.Equal((0, 0), (fx.Quest(1).currentCount, fx.Quest(2).currentCount));
         Assert.Contains(fx.Errors, m => m.Contains("QuestTaskClanDurationTime::GetCollect quest IntValues is null or invalid. ID : 1, taskType : GUILD_DURATION_TIME"));
+    }
+
+    // a member of half an hour who never attended, standing in for the clan's own answers
+    private sealed class HalfHourMember : IClan
+    {
+        public bool isMember => true;
+        public string? clanName => "Clan";
+        public (DateTime? joinTime, int attendCount)? membership => (ServerTime.utcNow.AddMinutes(-30), 0);
+        public (int count, int limit)? coinsToday => null;
+        public (string kind, int count) ownSupport => (string.Empty, 0);
+        public bool HasMember(long userNo) => false;
+        public bool IsMemberOnline(long userNo) => false;
+        public bool FillMembers(List<(long userNo, string nick, int level)> into) { into.Clear(); return true; }
+        public void SetSearchLanguage(string languageCode) { }
+        public void TakeOnlineEvent(string name, object?[] args) { }
     }
 }

@@ -12,7 +12,8 @@ internal static class ModeHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
-        NPPGameDefenseBattleOpen.Install();
+        // the live operations send the open request without naming the battle
+        Game.Features.LiveOps.DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
         Game.Features.LiveOps.DefenseBattleOperationContext.openRateEvent = static () =>
             Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS, Game.Battle.Level.LevelModeType.MAX)?.Value;
         // the retry board lists the co-op room's players only while the co-op logic runs; any other logic has none

@@ -42,14 +42,10 @@ public static class ChatClanHooks
     [Seam("lobby")] public static Action<ClanSupportType, Action, Action<ClientErrorType, int>> requestSupport = null!;
     /// <summary>The state of the base facility a support kind shortens, and its production time in seconds.</summary>
     [Seam("lobby")] public static Func<ClanSupportType, (ChatFacilityState state, int productionSeconds)> facility = null!;
-    /// <summary>Opens the base screen at a facility.</summary>
-    [Seam("lobby")] public static Action<FacilityType> openBaseAt = null!;
     /// <summary>A co-op party connection is open.</summary>
     [Seam("lobby")] public static Func<bool> isPartyConnected = null!;
     /// <summary>The player stands ready in the connected co-op party.</summary>
     [Seam("lobby")] public static Func<bool> isPartyReady = null!;
     /// <summary>Asks whether to leave the co-op party; the action runs on yes.</summary>
     [Seam("lobby")] public static Action<Action> showBreakPartyWarning = null!;
-    /// <summary>Moves the lobby to the clan screens.</summary>
-    [Seam("lobby")] public static Action clanMove = null!;
 }

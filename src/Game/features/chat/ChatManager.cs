@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -344,7 +345,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     public bool IsGetUserName(long serverID)
     {
-        if (OnlineRelay.isClanner?.Invoke(serverID) == true) return true;
+        if (ContractRegistry.Get<IClan>().HasMember(serverID)) return true;
         return (OnlineRelay.isFriend?.Invoke(serverID) ?? false) && OnlineRelay.knownNickName?.Invoke(serverID) != null;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -222,7 +223,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
         _selectMessage = line.message;
         _selectTime = line.time;
         var shown = ShownButtons(OnlineRelay.isFriend?.Invoke(_selectUserID) ?? false, OnlineRelay.isSent?.Invoke(_selectUserID) ?? false,
-            OnlineRelay.isClanner?.Invoke(_selectUserID) ?? false, ChatManager.instance.IsBlockUser(_selectUserNickName),
+            ContractRegistry.Get<IClan>().HasMember(_selectUserID), ChatManager.instance.IsBlockUser(_selectUserNickName),
             PlayerPrefsManager.Instance.CanReport(_selectUserNickName), line.messageType == ChatMessageType.CLAN_SUPPORT);
         float y = 92;
         for (int i = 0; i < _buttons.Length; i++)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -263,11 +264,11 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         AudioFacade.instance.Play(UILayerChat.SOUND_BUTTON);
         if (ChatClanHooks.isPartyConnected())
         {
-            ChatClanHooks.showBreakPartyWarning(ChatClanHooks.clanMove);
+            ChatClanHooks.showBreakPartyWarning(static () => ContractRegistry.Get<ILobbyMoves>().ClanMove());
             return;
         }
         var ui = UIManager.Instance;
-        if (!ui.IsUILayerActive(UILayerType.LOBBY_CLAN) && !ui.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP)) ChatClanHooks.clanMove();
+        if (!ui.IsUILayerActive(UILayerType.LOBBY_CLAN) && !ui.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP)) ContractRegistry.Get<ILobbyMoves>().ClanMove();
         ui.DeactivateUILayer(UILayerType.CHAT, false);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -345,7 +346,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
         var facility = FacilityOf(_clanSupportType);
         if (facility == FacilityType.NONE) return;
         EngineLog.Info("UILCChatGuildRequestView: to the base at " + facility);
-        ChatClanHooks.openBaseAt(facility);
+        ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(facility);
         UIManager.Instance.DeactivateUILayer(UILayerType.CHAT, false);
     }
 }

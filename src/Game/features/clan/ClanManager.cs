@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 using P = Ulmo.Shared.Protocol.Clan;
 
@@ -10,7 +11,7 @@ namespace Game.Features.Clan;
 /// that govern clan re-login and re-joining, and the sub-managers it keeps for the whole run (search, creation,
 /// the online service's clan events and the clan request queue).
 /// </summary>
-public sealed class ClanManager : Singleton<ClanManager>
+public sealed partial class ClanManager : Singleton<ClanManager>, IClan
 {
     public const byte NEW_CLANNER = 1;
     public const byte BLOCK = 1;

@@ -218,25 +218,15 @@ public sealed class ClanWebSocketManager
     private static string _S(object?[] args_, int i) => args_[i] as string ?? string.Empty;
 }
 
-/// <summary>Puts the clans behind the online service's clan events and member questions before any game code runs.</summary>
+/// <summary>Puts the clans behind the PvP season's stale mark and the rank views' clan name before any game code runs.</summary>
 internal static class ClanOnlineHooks
 {
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "the online service may deliver a clan event before any clan screen opens")]
+    [SuppressMessage("Usage", "CA2255", Justification = "a PvP season may end before any clan screen opens")]
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        OnlineRelay.clanEvent = static (name, args) => ClanManager.instance.clanWebSocketMgr?.Dispatch(name, args);
         PvpSeasonRelay.clanDataStale = static () => ClanManager.instance.isResetClanData = true;
-        OnlineRelay.isClanner = static userNo => ClanManager.instance.localUserClan?.clannerMgr?.IsExistClanner(userNo) == true;
-        OnlineRelay.clanMembers = static list =>
-        {
-            list.Clear();
-            if (ClanManager.instance.localUserClan?.clannerMgr is not { } clanners) return false;
-            foreach (var c in clanners.clanners) list.Add((c.userServerID, c.userNickName, c.clannerLevel));
-            return true;
-        };
-        OnlineRelay.clannerOnline = static userNo => ClanManager.instance.localUserClan?.clannerMgr?.FindClanner(userNo) is { isOnline: true };
-        Game.UI.Framework.UITopRankView.localClanName = static () => ClanManager.instance.localUserClan?.clanName;
+        Game.UI.Framework.UITopRankView.localClanName = static () => ClanManager.instance.clanName;
     }
 }

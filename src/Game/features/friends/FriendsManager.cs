@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
@@ -168,7 +169,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
 
     public bool IsNeedRequestGetFriends() => !isGetFriendsData || ServerTime.utcNow > _refreshGetFriendsTime;
 
-    public bool IsClanner(long userNo) => OnlineRelay.isClanner?.Invoke(userNo) ?? false;
+    public bool IsClanner(long userNo) => ContractRegistry.Get<IClan>().HasMember(userNo);
 
     // ---- category fills ----
 

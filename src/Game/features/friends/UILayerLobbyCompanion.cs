@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -87,9 +88,6 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private readonly List<(long userNo, string nick, int level)> _clanMembers = new();
     public Button? guildMoveView;
 
-    /// <summary>Moves the lobby to the clan screens (the clan tab's button for a player without a clan).</summary>
-    [Seam("lobby")] public static Action clanMove = null!;
-
     public IReadOnlyList<long> clanUserList => _clanUserList;
 
     public int selectHeroSkinID { get; private set; } = -1;
@@ -149,7 +147,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private void _OnClickClanMove()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        clanMove();
+        ContractRegistry.Get<ILobbyMoves>().ClanMove();
         AudioFacade.instance.Play(SOUND_TAB);
     }
 
@@ -204,7 +202,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         }
         guildMoveView?.Object.SetActive(false);
         // the member list not read yet keeps the candidates shown so far
-        if (!OnlineRelay.clanMembers(_clanMembers)) return;
+        if (!ContractRegistry.Get<IClan>().FillMembers(_clanMembers)) return;
         _clanUserList.Clear();
         long me = local!.userID;
         foreach (var (userNo, _, _) in _clanMembers)

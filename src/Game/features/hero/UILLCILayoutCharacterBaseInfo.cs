@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -105,6 +106,9 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         totalScoreSlider.Pivot = Pivot.Left;
         totalScoreValueLabel = LobbyWidgets.Label(p, "Score", string.Empty, 14, LobbyWidgets.Gold, 540, -275, 80, 20, 3);
         characterInfoView = LobbyWidgets.Button(p, "ActionButton", "button", 330, -315, 220, 40, 2, OnClickAction, LobbyWidgets.Cyan);
+        // the newcomer's tier-up guide points at it
+        characterInfoView.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>()
+            .SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_TIER_UPGRADE_BUTTON, true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
         characterInfoLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, -20, 0, 170, 36, 3, bold: true);
         priceLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 80, 0, 60, 36, 3, bold: true);
         tierUpFxPos = LobbyWidgets.Node(characterInfoView.Object.Placement, "TierUpFx").Placement;
@@ -672,9 +676,6 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     [Seam("lobby")]
     public static Func<long, HeroDispatchState> dispatchStateOf = null!;
 
-    /// <summary>Opens the base screen; the lobby installs it, and it is made once.</summary>
-    [Seam("lobby")]
-    public static Action? openBaseScreen;
     private static Action? _onClickDispatchFirst;
 
     public SceneObject? _dispatchButtonObj;
@@ -726,7 +727,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         if (hero == null) return;
         var state = dispatchStateOf(hero.heroServerID);
         if (state == HeroDispatchState.NO_SLOT) return;
-        _onClickDispatchFirst ??= static () => openBaseScreen?.Invoke();
+        _onClickDispatchFirst ??= static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE);
         PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DISPATCH_TITLE),
             StringRecord.Get(state == HeroDispatchState.DISPATCHING ? STRING_DISPATCH_WORKING_ASK : STRING_DISPATCH_COMPLETE_ASK), string.Empty, _onClickDispatchFirst, null);
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Lobby;
 using Game.Net;
@@ -206,7 +207,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
         Refresh();
-        LobbyManager.instance.RefreshMain();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         // the frame's own setting brings back what the show hid; the show hides it again after the refresh
         if (uiType_ == CharacterInfoUIType.SHOW) show?.Refresh();
         else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();

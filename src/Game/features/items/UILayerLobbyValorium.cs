@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -571,9 +572,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     /// <summary>The state of a hero's dispatch slot (one of the DISPATCH_ values); the base screens install it.</summary>
     [Seam("lobby")]
     public static Func<long, int>? dispatchStateOf;
-    /// <summary>Opens the base screen from the dispatch question.</summary>
-    [Seam("lobby")]
-    public static Action? openBaseScreen;
+    private static Action? _openBaseScreen;
     /// <summary>Opens the hero stat popup for a hero record id.</summary>
     [Seam("lobby")]
     public static Action<int>? openHeroStatus;
@@ -697,7 +696,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
         int state = dispatchStateOf?.Invoke(hero.heroServerID) ?? DISPATCH_NO_SLOT;
         if (state == DISPATCH_NO_SLOT) return;
         PopupMessageManager.ShowTwoButton(StringRecord.Get(DISPATCH_TITLE_STRING_ID),
-            StringRecord.Get(state == DISPATCH_WORKING ? DISPATCH_RUNNING_TEXT_STRING_ID : DISPATCH_DONE_TEXT_STRING_ID), string.Empty, openBaseScreen, null);
+            StringRecord.Get(state == DISPATCH_WORKING ? DISPATCH_RUNNING_TEXT_STRING_ID : DISPATCH_DONE_TEXT_STRING_ID), string.Empty, _openBaseScreen ??= static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE), null);
     }
 }
 

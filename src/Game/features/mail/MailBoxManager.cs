@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -33,10 +34,6 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
     /// <summary>Choice mails are received through the choice popup, which picks and then receives.</summary>
     [Seam("lobby")]
     public static Action<MailBoxData>? openChoicePopup;
-
-    /// <summary>Redraws the lobby frame; installed by the lobby.</summary>
-    [Seam("lobby")]
-    public static Action? refreshLobbyMain;
 
     /// <summary>Tells the analytics the currencies a mail's reward brought (one mail, or the chosen reward of a choice mail).</summary>
     public static void ReportCurrencyEarned(LevelReward? reward, MailBoxData? mail)
@@ -413,7 +410,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
 
     public void RefreshView()
     {
-        refreshLobbyMain?.Invoke();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_MAIL_BOX);
     }
 }

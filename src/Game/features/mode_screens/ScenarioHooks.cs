@@ -42,10 +42,6 @@ public static class ScenarioHooks
     [Game.App.Seam("lobby")]
     public static Func<int, UserCharacter?> listHeroAt = null!;
 
-    /// <summary>The coins the player's clan may still earn today and the day's limit; none without a clan.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<(int count, int limit)?> clanCoins = null!;
-
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "the lobby's scenario moves must reach the screen before any code of the game runs, tests included")]
     internal static void Install()

@@ -172,9 +172,6 @@ public static class SkipMissionHooks
     [Seam("lobby")]
     public static Action onDayChanged = null!;
 
-    /// <summary>Leaves for the clan screen.</summary>
-    [Seam("lobby")]
-    public static Action moveToClan = null!;
 
     /// <summary>Takes the dragged hero's picture down.</summary>
     [Seam("lobby")]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -15,8 +16,6 @@ namespace Game.Features.Notice;
 /// <summary>What a notice view asks of the co-op and PvP features when it answers an invitation.</summary>
 public static class NoticeViewHooks
 {
-    [Seam("lobby")]
-    public static Func<string?>? localClanName;
     /// <summary>Refuses a co-op invitation to its sender with a reason and forgets it.</summary>
     [Seam("lobby")]
     public static Action<Invitation, InviteRejectReasonType>? rejectInvitation;
@@ -296,7 +295,7 @@ public sealed class UILNNoticeView : Component
         switch (data.noticeType)
         {
             case NoticeType.CLAN_JOIN:
-                if (NoticeViewHooks.localClanName?.Invoke() is { } clan) message = StringFormat.FormatText(message, data.messageStringID, clan);
+                if (ContractRegistry.Get<IClan>().clanName is { } clan) message = StringFormat.FormatText(message, data.messageStringID, clan);
                 break;
             case NoticeType.CLAN_SUPPPORT:
                 message = StringFormat.FormatText(message, data.messageStringID, _Arg(data, 0), _Arg(data, 1));

@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -27,16 +28,10 @@ public static class NoticeMoveHooks
     [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>>? clanLogin;
     [Seam("lobby")]
-    public static Func<bool>? hasClan;
-    [Seam("lobby")]
-    public static Action<bool>? openClan;
-    [Seam("lobby")]
     public static Action? openFriendRequests;
     /// <summary>Opens the hero that wears (or the party leader for) a valorium; false when the valorium is gone.</summary>
     [Seam("lobby")]
     public static Func<long, bool>? openValorium;
-    [Seam("lobby")]
-    public static Action? openBase;
     /// <summary>The category of a quest, none when no such quest exists.</summary>
     [Seam("lobby")]
     public static Func<int, int?>? questCategoryOf;
@@ -127,9 +122,9 @@ public sealed partial class NoticeManager
         NoticeMoveHooks.clanLogin(() =>
         {
             UILayerWaiting.Hide();
-            if (applications && !(NoticeMoveHooks.hasClan?.Invoke() ?? false)) return;
+            if (applications && !ContractRegistry.Get<IClan>().isMember) return;
             _Home();
-            NoticeMoveHooks.openClan?.Invoke(applications);
+            ContractRegistry.Get<ILobbyMoves>().ClanMove();
         }, _HandleOnFailClannerLogin);
     }
 
@@ -151,7 +146,7 @@ public sealed partial class NoticeManager
         NoticeMoveHooks.openValorium?.Invoke(data.serverID);
     }
 
-    private void _OpenBase(NoticeUIData data) => NoticeMoveHooks.openBase?.Invoke();
+    private void _OpenBase(NoticeUIData data) => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE);
 
     private void _MoveQuest(NoticeUIData data)
     {

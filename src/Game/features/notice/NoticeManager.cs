@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Presentation.Dialogue;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Realtime;
@@ -19,14 +20,6 @@ public static class NoticeHooks
     /// <summary>The lobby has finished its start-up steps.</summary>
     [Seam("lobby")]
     public static Func<bool>? isLobbyStartDone;
-
-    /// <summary>The lobby frame redraws (the base notices change its marks).</summary>
-    [Seam("lobby")]
-    public static Action? refreshLobbyMain;
-
-    /// <summary>The local player's clan support: the support kind's text and how many supports came in.</summary>
-    [Seam("lobby")]
-    public static Func<(string kind, int count)>? clanSupportOfLocalPlayer;
 
     /// <summary>The nickname of a friend by user server id; none when no such friend is known.</summary>
     [Seam("lobby")]
@@ -272,7 +265,7 @@ public sealed partial class NoticeManager
     public void AddNotice(NoticeType type)
     {
         if (type is NoticeType.SHOP_NORMAL_QUORREL_BOX or NoticeType.SHOP_SUPER_QUORREL_BOX || _noticeQueue == null) return;
-        if (type is >= NoticeType.BASE_REFINE_STONE and <= NoticeType.BASE_DISPATCH) NoticeHooks.refreshLobbyMain?.Invoke();
+        if (type is >= NoticeType.BASE_REFINE_STONE and <= NoticeType.BASE_DISPATCH) ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         if (!CanDuplicateNotice(type) && _noticeQueue.Contains(type)) return;
         var data = _noticeQueue.GetNoticeUIData();
         data.SetNoticeType(type);
@@ -280,7 +273,7 @@ public sealed partial class NoticeManager
         _Fill(data, row);
         if (type != NoticeType.CLAN_SUPPPORT) return;
         data.SetDelegateMove(null);
-        var (kind, count) = NoticeHooks.clanSupportOfLocalPlayer?.Invoke() ?? (string.Empty, 0);
+        var (kind, count) = ContractRegistry.Get<IClan>().ownSupport;
         data.messageStringValue.Add(kind ?? string.Empty);
         data.messageStringValue.Add(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

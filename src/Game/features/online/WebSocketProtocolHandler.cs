@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 using Game.UI.Battle;
 using Game.UI.Framework;
@@ -59,7 +60,7 @@ public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
     public void OnClanMsg(long fromUserNo, string fromNick, int fromTitleCharIndex, byte fromTitleCharTier, byte fromPrevPVPGrade, long fromPrevPVPRank, string msg)
         => OnlineRelay.clanLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
 
-    private static void _Clan(ReceiveDefinition kind, params object?[] args) => OnlineRelay.clanEvent?.Invoke(kind.ToString(), args);
+    private static void _Clan(ReceiveDefinition kind, params object?[] args) => ContractRegistry.Get<IClan>().TakeOnlineEvent(kind.ToString(), args);
 
     public void OnClannerOnline(long userNo, string nick)
     {

@@ -1,9 +1,9 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
-using Game.Lobby;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -29,10 +29,6 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
     /// </summary>
     [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>>? requestServiceOperationByLocalization;
-
-    /// <summary>Tells the clan search the new language, when a clan search exists (the lobby installs it for the clans).</summary>
-    [Seam("lobby")]
-    public static Action<string>? setClanSearchLanguage;
 
     public IReadOnlyList<UILLOptionLanguageView> views => _viewArray;
     public IReadOnlyList<string> languageCodes => _languageCodeList;
@@ -144,7 +140,7 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
 
     private static void _HandleOnSuccessLocalization()
     {
-        setClanSearchLanguage?.Invoke(OptionManager.instance.languageISOCode);
+        ContractRegistry.Get<IClan>().SetSearchLanguage(OptionManager.instance.languageISOCode);
         UILayerWaiting.Hide();
         _RefreshScreens();
     }
@@ -159,7 +155,7 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
     private static void _RefreshScreens()
     {
         UIManager.Instance.RefreshUILayerActive();
-        LobbyManager.instance.RefreshMain();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
     }
 }
 

@@ -55,9 +55,6 @@ public static class ProfileHooks
     [Seam("lobby")]
     public static Func<long, bool> isFriend = null!;
 
-    [Seam("lobby")]
-    public static Func<long, bool> isClanner = null!;
-
     /// <summary>Whether a friend request to the player is out already.</summary>
     [Seam("lobby")]
     public static Func<long, bool> isSentTo = null!;

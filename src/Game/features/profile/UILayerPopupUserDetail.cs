@@ -5,6 +5,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -333,7 +334,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         bool friend = ProfileHooks.isFriend?.Invoke(id) ?? false;
         addFriendButton?.Object.SetActive(!friend);
         bool active = _masterLayer?.isActivePvpMatch ?? false;
-        bool real = active && UserManager.Instance.IsOnline(id) && (friend || (ProfileHooks.isClanner?.Invoke(id) ?? false));
+        bool real = active && UserManager.Instance.IsOnline(id) && (friend || ContractRegistry.Get<IClan>().HasMember(id));
         _SetButton(realPVPButton, real);
         _SetButton(aiPVPButton, active);
     }

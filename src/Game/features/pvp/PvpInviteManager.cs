@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Pvp.Realtime;
@@ -102,7 +103,7 @@ public sealed class PvpInviteManager
     /// </summary>
     public static bool IsAcceptableInvitation(long fromUserNo, string? ip, ushort port)
     {
-        bool known = (OnlineRelay.isFriend?.Invoke(fromUserNo) ?? false) || (OnlineRelay.isClanner?.Invoke(fromUserNo) ?? false);
+        bool known = (OnlineRelay.isFriend?.Invoke(fromUserNo) ?? false) || ContractRegistry.Get<IClan>().HasMember(fromUserNo);
         return known && port != 0 && IsHost(ip);
     }
 

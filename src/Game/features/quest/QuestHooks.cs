@@ -45,10 +45,6 @@ public static class QuestHooks
     [Game.App.Seam("lobby")]
     public static Func<bool> canFreeTierUp { get; set; } = null!;
 
-    /// <summary>Whether the local user is a member of a clan.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<bool> isInClan { get; set; } = null!;
-
 
     /// <summary>How many friends the friend list holds.</summary>
     [Game.App.Seam("lobby")]
@@ -57,10 +53,6 @@ public static class QuestHooks
     /// <summary>Fills the list with the level of every facility component of the player's base (0 while not built).</summary>
     [Game.App.Seam("lobby")]
     public static Action<List<int>> baseComponentLevels { get; set; } = null!;
-
-    /// <summary>The local user's clan membership: when they joined and how often they attended; none outside a clan.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<(DateTime? joinTime, int attendCount)?> clanMembership { get; set; } = null!;
 
     /// <summary>Queues a lobby notice for a quest (notice type, quest id).</summary>
     [Game.App.Seam("lobby")]

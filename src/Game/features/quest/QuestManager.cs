@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
@@ -26,10 +27,6 @@ public sealed partial class QuestManager : Singleton<QuestManager>
     public enum QuestGameModeType { SINGLE = 900, MULTI = 901, BATTLE_TOTAL = 902, NONE = 903 }
 
     public const int INVALID_COUNT = -1;
-
-    /// <summary>Refreshes the lobby's main view after quest states change; the lobby installs it.</summary>
-    [Seam("lobby")]
-    public static Action onRefreshView { get; set; } = null!;
 
     /// <summary>Takes the player to a quest's place; quest navigation installs it.</summary>
     [Seam("features/quest")]
@@ -145,7 +142,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
                 _checkRepeatDayNum = today;
             }
         }
-        if (categoryList != null && SceneManager.instance.IsLobbyScene() && QuestHooks.isInClan())
+        if (categoryList != null && SceneManager.instance.IsLobbyScene() && ContractRegistry.Get<IClan>().isMember)
             questProgress.CollectQuest(QuestTaskType.GUILD_DURATION_TIME);
         questProgress.Update();
     }
@@ -347,7 +344,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
 
     public void RefreshView()
     {
-        onRefreshView();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         if (!UIManager.HasInstance) return;
         var ui = UIManager.Instance;
         foreach (var type in RefreshedLayers)

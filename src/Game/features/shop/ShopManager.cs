@@ -1,8 +1,8 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Lobby;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -285,7 +285,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         if (normalQuorrelCount != 0) return;
         normalQuorrelCount = 1;
         delegateOnQuorrelReady?.Invoke();
-        LobbyManager.instance.RefreshMain();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         normalQuorrelTime = DateTime.MinValue;
     }
 
@@ -352,7 +352,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         normalQuorrelOpenCount = info_.Count;
         normalQuorrelCount = (byte)(ServerTime.UtcToDayNumServiceTime(info_.UptTime) < _Today ? 1 : 0);
         if (normalQuorrelCount == 1) delegateOnQuorrelReady?.Invoke();
-        LobbyManager.instance.RefreshMain();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
     }
 
     public void ResetFromServer(ProtocolGame.ItemReward? reward_)
@@ -673,7 +673,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
 
     public void RefreshView()
     {
-        LobbyManager.instance.RefreshMain();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         UIManager.Instance.RefreshUILayerActive();
     }
 

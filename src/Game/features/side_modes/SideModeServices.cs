@@ -19,10 +19,6 @@ public static class SideModeServices
     [Game.App.Seam("lobby")]
     public static Action<Action, bool> listenToBuffRefresh = null!;
 
-    /// <summary>The local player's clan coin line: (coins left, limit); none without a clan.</summary>
-    [Game.App.Seam("lobby", Optional = "outside a clan the line stays hidden")]
-    public static Func<(int left, int limit)?> clanCoins = static () => null;
-
     /// <summary>Whether the special guide of a tutorial type is the running guide.</summary>
     [Game.App.Seam("lobby")]
     public static Func<int, bool> isActiveSpecialGuide = null!;

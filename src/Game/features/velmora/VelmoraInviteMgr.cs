@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -223,7 +224,7 @@ public sealed class VelmoraInviteMgr
     }
 
     private static bool _IsFriendOrClanner(long userNo_)
-        => (OnlineRelay.isFriend?.Invoke(userNo_) ?? false) || (OnlineRelay.isClanner?.Invoke(userNo_) ?? false);
+        => (OnlineRelay.isFriend?.Invoke(userNo_) ?? false) || ContractRegistry.Get<IClan>().HasMember(userNo_);
 
     public void HandleOnInvitationFromFreind(long fromUserNo_, string? fromNick_, string? ip_, ushort port_, int partyIndex_, int matchID_) { }
 

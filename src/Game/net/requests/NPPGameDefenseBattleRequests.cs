@@ -23,9 +23,6 @@ public static class NPPGameDefenseBattleOpen
     private static Action<ProtocolGame.SA_DefenseBattleOpen?>? _delegateOnSuccess;
     private static Action<ClientErrorType, int>? _delegateOnFail;
 
-    /// <summary>Lets the live operations send this request without naming the battle.</summary>
-    public static void Install() => DefenseBattleOperationContext.openRequest = Request;
-
     public static void Request(LevelModeType levelModeType_, int sectorNumber_, Action<ProtocolGame.SA_DefenseBattleOpen?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         _delegateOnSuccess = delegateOnSuccess_;

@@ -50,7 +50,7 @@ public sealed class DefenseBattleTests : IDisposable
 
     public void Dispose()
     {
-        NPPGameDefenseBattleOpen.Install();
+        DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
         _context.Clear();
         _context.serverNow = () => Game.Net.ServerTime.utcNow;
         _context.random = LocalRandom.Shared;

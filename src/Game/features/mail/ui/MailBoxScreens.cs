@@ -2,6 +2,7 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.UI;
@@ -44,8 +45,6 @@ public static class MailBoxScreenHooks
     [Seam("lobby")]
     public static Func<bool>? isBaseProductionFinished;
 
-    [Seam("lobby")]
-    public static Action? moveToBaseManagement;
 
     /// <summary>The holding-limit check over mails: true when a limit was hit; the mails that fit come back.</summary>
     [Seam("lobby")]
@@ -491,7 +490,7 @@ public sealed class UIMailBoxView : UIViewBase
             if (!(MailBoxScreenHooks.hasBuildingStackBuff?.Invoke() ?? false) && (MailBoxScreenHooks.isBaseProductionFinished?.Invoke() ?? false))
             {
                 PopupMessageManager.ShowTwoButton(StringRecord.Get(BASE_STACK_TITLE), StringRecord.Get(BASE_STACK_TEXT), string.Empty,
-                    () => MailBoxScreenHooks.moveToBaseManagement?.Invoke(), null);
+                    static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(FacilityType.NONE), null);
                 return;
             }
         }

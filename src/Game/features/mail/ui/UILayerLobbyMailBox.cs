@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Features.Mail;
 using Game.Features.Quest;
 using Game.Features.Tutorial;
@@ -84,7 +85,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
     public void CallbackChangeMenu()
     {
         MailBoxManager.instance.ClearNewMail(currentType);
-        LobbyManager.instance.RefreshMain();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         if (categoryLayoutList != null)
             foreach (var c in categoryLayoutList)
                 if (c.GetCategoryType() == currentType) c.Refresh();
@@ -125,7 +126,7 @@ public sealed class UILayerLobbyMailBox : UILayerAbstract
     protected override void _OnRefresh()
     {
         CallbackChangeMenu();
-        LobbyManager.instance.RefreshMain();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
     }
 
     protected override void _OnBackSpace()

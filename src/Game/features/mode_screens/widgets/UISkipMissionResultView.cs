@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
@@ -256,7 +257,7 @@ public sealed class UISkipMissionResultView : UIViewBase
     private static void _MoveClan()
     {
         UILayerLobbySkipMissionPopup.ClosePopup();
-        SkipMissionHooks.moveToClan();
+        ContractRegistry.Get<ILobbyMoves>().ClanMove();
     }
 
     public override int GetHeight() => _widget?.Height ?? base.GetHeight();

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -293,13 +294,12 @@ public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
     /// <summary>The user ids of the friends, or of the clan's members, to look for in the room; the lobby installs them.</summary>
     [Seam("lobby")]
     public static Func<IReadOnlyList<long>> friendUserIDs { get; set; } = null!;
-    [Seam("lobby", Optional = "outside a clan no party member is a clan member")]
-    public static Func<IReadOnlyList<long>> clanMemberUserIDs { get; set; } = static () => Array.Empty<long>();
     /// <summary>Whether a user entered the running co-op room; the co-op battle installs it.</summary>
     [Seam("lobby")]
     public static Func<long, bool> isInCoopRoom { get; set; } = null!;
 
     private readonly List<long> userIDList = new();
+    private readonly List<(long userNo, string nick, int level)> _clanMembers = new();
 
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;
 
@@ -309,8 +309,17 @@ public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
         if (check is not (CheckType.FRIEND or CheckType.GUILD)) return null;
         userIDList.Clear();
         long self = MissionClearReads.User?.userID ?? -1;
-        foreach (var id in check == CheckType.GUILD ? clanMemberUserIDs() : friendUserIDs())
-            if (id != self && isInCoopRoom(id)) userIDList.Add(id);
+        if (check == CheckType.GUILD)
+        {
+            ContractRegistry.Get<IClan>().FillMembers(_clanMembers);
+            foreach (var (id, _, _) in _clanMembers)
+                if (id != self && isInCoopRoom(id)) userIDList.Add(id);
+        }
+        else
+        {
+            foreach (var id in friendUserIDs())
+                if (id != self && isInCoopRoom(id)) userIDList.Add(id);
+        }
         return CollectEach(userIDList.Count, static (q, present) =>
             q.info!.GetIntValuesLength() == 1 && present >= q.info.GetIntValueByIndex(0) ? CountSystem.Add(q.currentCount, 1) : INVALID);
     }

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -78,7 +79,7 @@ public sealed class QuestTaskJoinClan : QuestTaskMeasuring
 
     public override List<QuestData>? GetCollect()
     {
-        if (!QuestHooks.isInClan()) return null;
+        if (!ContractRegistry.Get<IClan>().isMember) return null;
         return CollectEach(0, static (q, _) =>
         {
             q.SetDisplayCurrentCount(1);
@@ -96,7 +97,7 @@ public sealed class QuestTaskAttendClan : QuestTaskMeasuring
 
     public override List<QuestData>? GetCollect()
     {
-        if (!QuestHooks.isInClan() || QuestHooks.clanMembership() is not { attendCount: > 0 } member) return null;
+        if (ContractRegistry.Get<IClan>().membership is not { attendCount: > 0 } member) return null;
         return CollectEach(member.attendCount, static (q, attend) =>
         {
             if (q.currentCount >= attend) return INVALID;
@@ -120,7 +121,7 @@ public sealed class QuestTaskClanDurationTime : QuestTaskMeasuring
 
     public override List<QuestData>? GetCollect()
     {
-        if (!QuestHooks.isInClan() || QuestHooks.clanMembership()?.joinTime is not { } joined) return null;
+        if (ContractRegistry.Get<IClan>().membership?.joinTime is not { } joined) return null;
         var now = ServerTime.utcNow;
         if (now.Minute == prevMin) return null;
         prevMin = now.Minute;

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -175,11 +176,11 @@ public static class QuestMoveLocation
             case MissionLocationType.FRIEND_SEARCH: m.FriendSearchMove(); DeactiveQuestOwnedLayer(quest); break;
             case MissionLocationType.GUILD_INFO: m.ClanMove(); DeactiveQuestOwnedLayer(quest); break;
             case MissionLocationType.GUILD_RESPONSE:
-                if (QuestHooks.isInClan()) m.OpenClanChat(); else m.ClanMove();
+                if (ContractRegistry.Get<IClan>().isMember) m.OpenClanChat(); else m.ClanMove();
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.GUILD_REQUEST:
-                if (QuestHooks.isInClan()) m.OpenClanSupportRequest(); else m.ClanMove();
+                if (ContractRegistry.Get<IClan>().isMember) m.OpenClanSupportRequest(); else m.ClanMove();
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.EXCHANGE: m.ExchangeMove(); DeactiveQuestOwnedLayer(quest); break;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Engine.Randomness;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Net;
@@ -35,9 +36,6 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
     /// <summary>Whether the base holds finished production to collect; installed by the lobby.</summary>
     [Seam("lobby")]
     public static Func<bool> isBaseProductionFinished = null!;
-    /// <summary>Opens the base management screen's facility view; installed by the lobby.</summary>
-    [Seam("lobby")]
-    public static Action moveToBaseManagement = null!;
 
     private static readonly string[] _iconImageNames =
     {
@@ -300,7 +298,7 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
             return;
         }
         PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_GO_BASE_TITLE), StringRecord.Get(STRING_GO_BASE_TEXT), string.Empty,
-            () => moveToBaseManagement(), null);
+            static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE), null);
     }
 
     public override void ShowSuccessBuyItem(ShopData? data_)

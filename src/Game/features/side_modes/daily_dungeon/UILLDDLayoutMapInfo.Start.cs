@@ -7,7 +7,6 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.SideModes.PartyMapInfo;
-using Game.Lobby;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;

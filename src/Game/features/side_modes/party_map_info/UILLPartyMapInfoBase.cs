@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -350,13 +351,13 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     private void _RefreshClanCoin()
     {
         if (coinLimitObject == null) return;
-        if (SideModeServices.clanCoins() is not { } coins)
+        if (ContractRegistry.Get<IClan>().coinsToday is not { } coins)
         {
             SideModeWidgets.Show(coinLimitObject, false);
             return;
         }
         SideModeWidgets.Show(coinLimitObject, true);
-        PartyMapInfoRules.AppendClanCoinLine(_clanCoinSBB, GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0, coins.left, coins.limit);
+        PartyMapInfoRules.AppendClanCoinLine(_clanCoinSBB, GameData.instance.mapRecord?.baseInfo?.clearWithClannerBattleSupporterClanCoinMin ?? 0, coins.count, coins.limit);
         SideModeWidgets.SetText(coinLimitLabel, _clanCoinSBB);
     }
 

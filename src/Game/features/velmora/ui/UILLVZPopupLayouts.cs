@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -165,7 +166,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private Label? _noClan;
     private readonly List<(long id, string nick, int level)> _users = new();
     private readonly List<(long, string)> _friends = new();
-    private readonly List<(long, string, int)> _clanners = new();
+    private readonly List<(long userNo, string nick, int level)> _clanners = new();
     /// <summary>When the list was last asked for (game time); a refresh within 10 s of it is refused.</summary>
     public float? lastRefreshTime { get; private set; }
     public IReadOnlyList<(long id, string nick, int level)> users => _users;
@@ -271,11 +272,12 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         bool hasClan = true;
         if (tabType == TabType.CLAN)
         {
-            hasClan = OnlineRelay.clanMembers?.Invoke(_clanners) ?? false;
+            var clan = ContractRegistry.Get<IClan>();
+            hasClan = clan.FillMembers(_clanners);
             foreach (var (id, nick, level) in _clanners)
             {
                 // the clan's own member record says who is online, not the presence the user model keeps
-                if (id == me || !OnlineRelay.clannerOnline(id) || _InParty(v, id)) continue;
+                if (id == me || !clan.IsMemberOnline(id) || _InParty(v, id)) continue;
                 _users.Add((id, nick, level));
                 _KnownUser(users, id).SetUserLevel(level);
             }
@@ -485,7 +487,7 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
         selectUserNickName = row_.nickName;
         long id = selectUserServerID;
         bool friend = OnlineRelay.isFriend?.Invoke(id) ?? false, sent = OnlineRelay.isSent?.Invoke(id) ?? false;
-        bool clanner = OnlineRelay.isClanner?.Invoke(id) ?? false, blocked = OnlineRelay.isBlockedUser?.Invoke(selectUserNickName) ?? false;
+        bool clanner = ContractRegistry.Get<IClan>().HasMember(id), blocked = OnlineRelay.isBlockedUser?.Invoke(selectUserNickName) ?? false;
         Activate();
         int shown = 0;
         for (int i = 0; i < _buttons.Length; i++)

@@ -45,7 +45,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
     /// Opens the holding-limit popup with its OK and move-to-lobby choices; until that popup exists the follow-up
     /// goes on as its OK would.
     /// </summary>
-    [Seam("features/popups")]
+    [Seam("features/rewards")]
     public static Action<Action, Action>? openItemLimitPopup;
 
     public float repeatTimer => _timer;
@@ -409,7 +409,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
 
     protected override void OnUpdate()
     {
-        CoopNextGame.ShowDeadline(matchingTimeValueLabel);
+        CoopNextGame.ShowDeadline(matchingTimeValueLabel, endPlayScheduler);
         if (!endEffect) return;
         Step(Time.UnscaledDelta);
     }

@@ -41,13 +41,13 @@ public partial class UILGRLayoutResultBoradBase
     public static Action<bool>? questProgress;
 
     /// <summary>Newly unlocked contents and a new defense mission waiting to be told; installed with their popups.</summary>
-    [Seam("features/popups")]
+    [Seam("features/rewards")]
     public static Func<bool> hasContentsUnlock = null!;
     [Seam("features/popups")]
     public static Func<bool> hasNewSpecialMission = null!;
 
     /// <summary>Announces, once per player, that hero gear has opened; true when it opened. Installed with the popup.</summary>
-    [Seam("features/popups")]
+    [Seam("features/rewards")]
     public static Func<bool, bool> openGearUnlockPopup = null!;
 
     // a won battle asks about team effects first; the gear announcement waits for a battle that asks nothing
@@ -354,7 +354,7 @@ public partial class UILGRLayoutResultBoradBase
             logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);
             logic.ChangeState(LevelLogicStateType.END, false);
         }
-        lobby.isTierUpGuideAfterResult = true;
+        lobby.tierUpSpecialGuideForNewbie = true;
         _endEffect = true;
         _endPlayScheduler = true;
         ClearFirstUnlockOptions();

@@ -1,0 +1,38 @@
+using Game.App;
+
+namespace Game.Contracts;
+
+/// <summary>What the other folders ask of the player's clan: his membership, its members and its daily coins.</summary>
+[Contract("features/clan")]
+public interface IClan
+{
+    /// <summary>Whether the player is a member of a clan.</summary>
+    bool isMember { get; }
+
+    /// <summary>The name of the player's clan; null without one.</summary>
+    string? clanName { get; }
+
+    /// <summary>When the player joined his clan and on how many days he attended it; null without a membership.</summary>
+    (DateTime? joinTime, int attendCount)? membership { get; }
+
+    /// <summary>The coins the player's clan may still earn today and the day's limit; null without a clan.</summary>
+    (int count, int limit)? coinsToday { get; }
+
+    /// <summary>The player's own support request: the text of its kind and the supports it received; empty and 0 without one.</summary>
+    (string kind, int count) ownSupport { get; }
+
+    /// <summary>Whether a user is a member of the player's clan (false without a clan).</summary>
+    bool HasMember(long userNo);
+
+    /// <summary>Whether a member of the player's clan is online by the clan's own member record (false for a non-member).</summary>
+    bool IsMemberOnline(long userNo);
+
+    /// <summary>Fills the list with the clan's members (user number, nickname, level); false, the list empty, without a clan.</summary>
+    bool FillMembers(List<(long userNo, string nick, int level)> into);
+
+    /// <summary>The language the clan search looks for first (an ISO code).</summary>
+    void SetSearchLanguage(string languageCode);
+
+    /// <summary>A clan event of the online service: the event name and its arguments as read.</summary>
+    void TakeOnlineEvent(string name, object?[] args);
+}

@@ -1,0 +1,71 @@
+using Game.App;
+using Game.Contracts;
+using Game.Features.Clan;
+using Game.Features.Friends;
+
+namespace Game.Tests.App;
+
+/// <summary>
+/// A class that puts a fake clan in the place of the real one for its own scope, between two classes that read the
+/// real one: the classes run in the order of their names, so the fake's class runs after the first reader and
+/// before the second, and the second finds the real clan back with nothing left behind.
+/// </summary>
+public static class ContractScopeTests
+{
+    public abstract class RealClanReader
+    {
+        [Fact]
+        public void The_friends_ask_the_real_clan()
+        {
+            ResetRegistry.ResetAll();
+            Assert.Empty(ContractRegistry.overridden);
+            Assert.Same(ClanManager.instance, ContractRegistry.Get<IClan>());
+            // after the reset the player has no clan, so nobody is a member of it
+            Assert.False(FriendsManager.instance.IsClanner(2003));
+        }
+    }
+
+    public sealed class A_BeforeTheFake : RealClanReader { }
+
+    /// <summary>The fake clan for the whole of the class below: made before its first test, ended after its last.</summary>
+    public sealed class FakeClanScope : IDisposable
+    {
+        private readonly IDisposable _scope = ContractRegistry.Override<IClan>(new EveryoneIsAMember());
+
+        public void Dispose() => _scope.Dispose();
+    }
+
+    public sealed class B_WithTheFake : IClassFixture<FakeClanScope>
+    {
+        [Fact]
+        public void The_friends_ask_the_fake_clan()
+        {
+            Assert.IsType<EveryoneIsAMember>(ContractRegistry.Get<IClan>());
+            Assert.True(FriendsManager.instance.IsClanner(2003));
+        }
+
+        [Fact]
+        public void A_reset_inside_the_scope_keeps_the_fake()
+        {
+            ResetRegistry.ResetAll();
+            Assert.True(FriendsManager.instance.IsClanner(2003));
+            Assert.Equal(new[] { typeof(IClan) }, ContractRegistry.overridden);
+        }
+    }
+
+    public sealed class C_AfterTheFake : RealClanReader { }
+
+    private sealed class EveryoneIsAMember : IClan
+    {
+        public bool isMember => true;
+        public string? clanName => "Everyone";
+        public (DateTime? joinTime, int attendCount)? membership => (null, 0);
+        public (int count, int limit)? coinsToday => (0, 0);
+        public (string kind, int count) ownSupport => (string.Empty, 0);
+        public bool HasMember(long userNo) => true;
+        public bool IsMemberOnline(long userNo) => true;
+        public bool FillMembers(List<(long userNo, string nick, int level)> into) { into.Clear(); return true; }
+        public void SetSearchLanguage(string languageCode) { }
+        public void TakeOnlineEvent(string name, object?[] args) { }
+    }
+}
