@@ -32,7 +32,7 @@ public static class TeamEffectText
     /// Appends a value as the effects show it: a rate as its percentage with one decimal and "%", an added value
     /// as a hundredfold with one decimal and a "+" when not negative; nothing for any other kind of stat.
     /// </summary>
-    public static StringBuilderBinder AppendValue(StringBuilderBinder sbb_, FormulaItemType type_, float value_) => TeamEffectValueText.Append(sbb_, type_, value_);
+    public static StringBuilderBinder AppendValue(StringBuilderBinder sbb_, FormulaItemType type_, float value_) => UIData.AppendTeamEffectValue(sbb_, type_, value_);
 
     /// <summary>The level prefix followed directly by the level.</summary>
     public static StringBuilderBinder AppendLevel(StringBuilderBinder sbb_, int level_) => sbb_.Append(StringRecord.Get(STRING_LEVEL)).Append(level_);

@@ -265,7 +265,7 @@ public class UIPartyBuffListView : UIViewBase
             if (user?.partyMgr?.currentParty?.teamEffectList is { } list)
                 foreach (var e in list) if (e.recordInfo == effect) active = e;
             if (active != null && user!.teamEffectMgr != null && user.teamEffectMgr.GetTeamEffectValue(effect, active.effectData.correct, level, out var type, out float value))
-                TeamEffectValueText.Append(sbb.Append(" "), type, value);
+                Data.UI.UIData.AppendTeamEffectValue(sbb.Append(" "), type, value);
             description = sbb.ToString();
         }
         else return;
@@ -395,26 +395,6 @@ public sealed class UIPartyBuffSettingView : Component
         bubble.TakeMove(FAMILY_EFFECT_MOVE_SET_WORLD_POS, [at]);
         if (showParty != null) bubble.TakeMove(FAMILY_EFFECT_MOVE_SET_PARTY, [showParty]);
         (bubble as UILayerAbstract)?.Refresh();
-    }
-}
-
-/// <summary>A team effect's value as the game writes it after its description.</summary>
-public static class TeamEffectValueText
-{
-    /// <summary>
-    /// A rate as its percentage with one decimal and "%", an added value as a hundredfold with one decimal and a
-    /// "+" when not negative; nothing for any other kind of stat.
-    /// </summary>
-    public static StringBuilderBinder Append(StringBuilderBinder sbb, Game.Battle.Skill.FormulaItemType type, float value)
-    {
-        if (type is >= Game.Battle.Skill.FormulaItemType.MAX_HP_RATE and <= Game.Battle.Skill.FormulaItemType.TAG_RESOURCE_RATE)
-            sbb.Append(value * 100f, 1, true).Append("%");
-        else if (type is >= Game.Battle.Skill.FormulaItemType.MAX_HP_ADD and <= Game.Battle.Skill.FormulaItemType.TAG_RESOURCE_ADD)
-        {
-            if (value >= 0f) sbb.Append("+");
-            sbb.Append(value * 100f, 1, true);
-        }
-        return sbb;
     }
 }
 
