@@ -419,13 +419,13 @@ public sealed partial class LobbyManager
     public const int SKIN_OPENED_FROM_SHOP = 14;
 
     /// <summary>The team effect screen over the team tab: a detail page, or the list with its hero list.</summary>
-    public void TeamEffectMove(int uiState_, int teamEffectID_, bool isShowCardList_)
+    public void TeamEffectMove(int uiState_, int teamEffectID_, bool isShowCardList)
     {
         ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
         _OpenFeature(UILayerType.LOBBY_TEAM_EFFECT, UILayerTransitionOutType.NONE);
         if (uiState_ == STEP_TEAM_EFFECT_DETAIL)
             _HandMove(UILayerType.LOBBY_TEAM_EFFECT, "OpenDetailLayout", teamEffectID_);
-        else if (uiState_ == STEP_TEAM_EFFECT_LIST && isShowCardList_)
+        else if (uiState_ == STEP_TEAM_EFFECT_LIST && isShowCardList)
             _HandMove(UILayerType.LOBBY_TEAM_EFFECT, "OpenCharacterList", teamEffectID_);
     }
 

@@ -146,6 +146,8 @@ internal static class LobbyHeroHooks
             pvp.SetPvpType(Features.Pvp.PvpType.FRIEND_AI);
             pvp.selectedAIFriendPartyIndex = partyIndex_;
         }
+
+        public Data.Tables.PVPRankRecord.GradeUIInfo? GetGradeInfo(int rankPoint_) => Features.Pvp.PvpManager.instance.GetGradeInfo(rankPoint_, false);
     }
 
     /// <summary>The cover screens: the hero the information screen shows, the sale's reward popup, the tutorial's state.</summary>

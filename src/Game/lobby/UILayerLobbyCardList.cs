@@ -740,7 +740,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         var team = UITeamController.Instance;
         var user = UserManager.Instance.localUser;
         bool party = false, recommend = false;
-        if (hero_ != null && team.partyPriority)
+        if (hero_ != null && team._partyPriority)
         {
             var parties = user?.partyMgr;
             var p = team.currentShowPartyType == UserPartyType.AI_DEFENSE
@@ -749,16 +749,16 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             if (p != null)
             {
                 var slot = p.FindSlot(hero_.heroRecordID);
-                int last = team.pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
+                int last = team._pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
                 party = slot != UserPartySlotType.MAX && (int)slot <= last;
                 var leader = p.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
                 recommend = leader != null && UICharacterView.isRecommendedByLeader!(leader, hero_);
             }
         }
-        else if (hero_ != null && team.dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
+        else if (hero_ != null && team._dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
         bool dispatch = hero_ != null && BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(hero_.heroServerID) is { } s && s.IsDispatching();
         // the daily dungeon's bonus heroes of the day, on the screens that ask for them
-        bool bonus = hero_ != null && team.showDailyDungeonBonusPoint && (user?.dailyDungeonRankInfo?.IsBonusPointCharacter(hero_.heroRecordID) ?? false);
+        bool bonus = hero_ != null && team._showDailyDungeonBonusPoint && (user?.dailyDungeonRankInfo?.IsBonusPointCharacter(hero_.heroRecordID) ?? false);
         return (party, recommend, dispatch, bonus);
     }
 

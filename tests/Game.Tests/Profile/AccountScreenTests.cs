@@ -64,8 +64,8 @@ public sealed class AccountScreenTests : IDisposable
         var layout = OpenInfo();
         layout.Refresh();
         string none = StringRecord.Get(UILLUserInfoLayout.STRING_NO_GRADE);
-        Assert.Equal(bestNamed, layout.recordViews[(int)UILLUserInfoLayout.RecordViewType.PVP_RANK_MAX].valueLabel!.Text != none);
-        Assert.Equal(nowNamed, layout.recordViews[(int)UILLUserInfoLayout.RecordViewType.PVP_RANK_NOW].valueLabel!.Text != none);
+        Assert.Equal(bestNamed, layout.RecordView(UILLUserInfoLayout.RecordViewType.PVP_RANK_MAX)!.valueLabel!.Text != none);
+        Assert.Equal(nowNamed, layout.RecordView(UILLUserInfoLayout.RecordViewType.PVP_RANK_NOW)!.valueLabel!.Text != none);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class AccountScreenTests : IDisposable
         User.maxCharacterTotalOverall = 1234567;
         var layout = OpenInfo();
         Assert.Equal(User.displayCharactersTotalOverall.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            layout.recordViews[(int)UILLUserInfoLayout.RecordViewType.TOTAL_OVERALL].valueLabel!.Text);
+            layout.RecordView(UILLUserInfoLayout.RecordViewType.TOTAL_OVERALL)!.valueLabel!.Text);
         Assert.Equal("1,234,567", layout.userOverall!.Text);
     }
 
@@ -209,6 +209,43 @@ public sealed class AccountScreenTests : IDisposable
         Assert.Equal(cards - price, User.money.GetFamilySilverCard(family));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_headers_move_with_descriptions_that_fit_and_stay_at_the_top_of_ones_that_scroll(bool longText)
+    {
+        var layer = OpenSkills();
+        int description = GameData.instance.accountSkillRecord!.FindAccountSkillInfo(1)!.FindEffectInfoByLevel(1)!.skillDescriptionID;
+        string shipped = Game.Data.Strings.StringRecord.Get(description);
+        try
+        {
+            _Headers(layer, description, longText);
+        }
+        finally
+        {
+            GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = description, TransText = shipped });
+        }
+    }
+
+    private void _Headers(UILayerLobbyUserInfoSkill layer, int description, bool longText)
+    {
+        if (longText)
+            GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation
+            {
+                TransIndex = description,
+                TransText = string.Join(" ", Enumerable.Repeat("Every hero of the party strikes harder and holds longer.", 12)),
+            });
+        layer.OpenSkillInfo(1);
+        _f.Frames(2);
+        var upgrade = layer.upgradeLayout!;
+        // not acquired yet: the single header of level 1
+        Assert.Equal(longText, upgrade.descriptionsScroll);
+        Assert.Equal(longText, upgrade.nextOnlyLevelObject!.ActiveSelf);
+        Assert.Equal(!longText, upgrade.moveNextOnlyLevelObject!.ActiveSelf);
+        Assert.False(upgrade.currentLevelObject!.ActiveSelf || upgrade.moveCurrentLevelObject!.ActiveSelf);
+        Assert.Equal(upgrade.nextOnlyLevel!.Text, upgrade.moveNextOnlyLevel!.Text);
+    }
+
     [Fact]
     public void Too_few_cards_send_nothing()
     {
@@ -249,10 +286,12 @@ public sealed class AccountScreenTests : IDisposable
         User.SetUserLevel(table.maxLevel);
         var layout = OpenInfo();
         layout.Refresh();
-        Assert.Equal(1f, layout.expSlider!.Value);
-        Assert.Equal(StringRecord.Get(UILLUserInfoLayout.STRING_MAX_LEVEL), layout.expPercnetLabel!.Text);
+        var panel = layout.userDetailInfoView!;
+        Assert.Equal(1f, panel.expSlider!.Value);
+        Assert.Equal(StringRecord.Get(UILLUserInfoLayout.STRING_MAX_LEVEL), panel.expPercnetLabel!.Text);
         // without any premium service both badges are grey
-        Assert.Equal(UILLUserInfoLayout.disablePrimiumColor, layout.primium_Level_2!.Color);
+        Assert.Equal(panel.disablePrimiumColor, panel.primium_Level_2!.mainSprite!.Color);
+        Assert.Equal(panel.disablePrimiumColor, panel.primium_Level_1!.mainSprite!.Color);
     }
 
     [Fact]

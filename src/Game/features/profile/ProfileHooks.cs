@@ -121,4 +121,7 @@ public interface IUserDetailMatches
 {
     /// <summary>The next battle is a friendly AI battle against the shown player's party of this index.</summary>
     void SetFriendAIBattle(int partyIndex);
+
+    /// <summary>How the current season's grade of a rank-point count looks, or none.</summary>
+    Data.Tables.PVPRankRecord.GradeUIInfo? GetGradeInfo(int rankPoint);
 }

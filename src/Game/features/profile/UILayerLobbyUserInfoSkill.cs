@@ -37,7 +37,7 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         menuLayout = _FindLayoutComponent<UILLUserInfoSkillMenuLayout>();
         boardLayout = _FindLayoutComponent<UILLUserInfoSkillLayout>();
         getSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
@@ -222,7 +222,7 @@ public sealed class UserInfoSkillView : UIViewBase
 
     public AccountSkillRecord.Info? recordInfo { get; private set; }
     public Action<AccountSkillRecord.Info>? _delegateSkillOpen;
-    private readonly StringBuilderBinder _overallValueSBB = new(32), _levelValueSBB = new(32);
+    private readonly StringBuilderBinder overallValueSBB = new(32), levelValueSBB = new(32);
 
     /// <summary>A board view built in code: background, icon, marks and labels under one tappable object.</summary>
     public static UserInfoSkillView Build(Placement parent, string name)
@@ -265,7 +265,7 @@ public sealed class UserInfoSkillView : UIViewBase
         recordInfo = info;
         var user = UserManager.Instance.localUser;
         var skills = user?.accountSkillMgr;
-        skillOvarallLabel?.SetText(_overallValueSBB.Clear().Append(info.requirementOverall).sharedString, true);
+        skillOvarallLabel?.SetText(overallValueSBB.Clear().Append(info.requirementOverall).sharedString, true);
         if (info.enable)
         {
             notOpenSprite?.Object.SetActive(false);
@@ -281,7 +281,7 @@ public sealed class UserInfoSkillView : UIViewBase
             if (acquired != null)
             {
                 skillLevelLabel?.Object.SetActive(true);
-                skillLevelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_levelValueSBB, acquired.level), true);
+                skillLevelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(levelValueSBB, acquired.level), true);
                 skillNoneLevelLabel?.Object.SetActive(false);
             }
             else
@@ -326,6 +326,7 @@ public sealed class UserInfoSkillView : UIViewBase
 public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
 {
     public const int dataWidthSize = 100;
+    public const int TRACK_WINDOW_WIDTH = 1160, TRACK_WINDOW_HEIGHT = 240;
     public const int SOUND_TAP = 70;
     public const int STRING_OVERALL = 8110183, STRING_COUNT = 8110192;
 
@@ -334,6 +335,8 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
     public Slider? userPassiveSkillSlider;
     public Sprite? userPassiveSkillSliderWidget;
     public SceneObject? track;
+    /// <summary>The window the track scrolls in sideways when it is longer than the board.</summary>
+    public ScrollView? sliderScrollView;
     public readonly List<UserInfoSkillView> userInfoSkillviewList = new();
     private readonly StringBuilderBinder _levelTextSBB = new(32), _countSBB = new(16);
     private UILayerLobbyUserInfoSkill? _masterLayer;
@@ -360,7 +363,20 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
         userTotalOverallLabel = LobbyWidgets.Label(p, "TotalOverall", string.Empty, 30, LobbyWidgets.Gold, 0, 160, 300, 40, 2, bold: true);
         LobbyWidgets.StringLabel(p, "CountTitle", STRING_COUNT, 18, LobbyWidgets.Secondary, 420, 196, 300, 26, 2);
         userPassiveSkillCount = LobbyWidgets.Label(p, "SkillCount", string.Empty, 30, LobbyWidgets.Text, 420, 160, 300, 40, 2, bold: true);
-        track = LobbyWidgets.Node(p, "Track", -560, -40);
+        var clip = LobbyWidgets.Node(p, "sliderScrollView", 0, -40);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, TRACK_WINDOW_WIDTH, TRACK_WINDOW_HEIGHT);
+        masterLayer.AddChildPanel(panel);
+        sliderScrollView = clip.AddComponent<ScrollView>();
+        sliderScrollView.Movement = ScrollMovement.Horizontal;
+        sliderScrollView.ContentPivot = Pivot.Left;
+        sliderScrollView.DisableDragIfFits = true;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, TRACK_WINDOW_WIDTH, TRACK_WINDOW_HEIGHT, 0, new Color(0, 0, 0, 0), SpriteType.Simple);
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        track = LobbyWidgets.Node(clip.Placement, "Track", -TRACK_WINDOW_WIDTH / 2f + 20, 0);
         userPassiveSkillSliderWidget = LobbyWidgets.Sprite(track.Placement, "TrackBg", "white", 0, 0, 100, 12, 1, LobbyWidgets.Dark, SpriteType.Simple);
         userPassiveSkillSliderWidget.Pivot = Pivot.Left;
         var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 100, 12, 2, UserInfoSkillView.GET_SKILL_COLOR, SpriteType.Filled);
@@ -387,8 +403,15 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
             view._delegateSkillOpen = OnClickSkill;
             view.dataIndex = id;
             if (userInfoSkillviewList.Count == 1) view.skillInfoButton?.Object.AddComponent<TutorialObjectMarker>().SetObjectMarker(TutorialObjectMarkerType.LOBBY_USER_ACCOUNT_SKILL_VIEW, true, -1);
+            // a drag over a skill scrolls the track as one over its gaps does
+            if (view.skillInfoButton != null && view.skillInfoButton.Object.GetComponent<DragScrollView>() == null) view.skillInfoButton.Object.AddComponent<DragScrollView>();
         }
         _PlaceTrack();
+        if (sliderScrollView != null)
+        {
+            sliderScrollView.InvalidateBounds();
+            sliderScrollView.ResetPosition();
+        }
     }
 
     private void _PlaceTrack()
@@ -581,7 +604,7 @@ public sealed class UILLUserInfoSkillDescriptionLayout : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         var p = Placement;
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
         dim.AcceptsPointer = true;

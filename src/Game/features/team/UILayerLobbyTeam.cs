@@ -38,7 +38,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         partyInfoLayout = _FindLayoutComponent<UILLTLayoutPartyInfo>();
         partySelectLayout = _FindLayoutComponent<UILLTLayoutPartySelect>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_TEAM, null));
