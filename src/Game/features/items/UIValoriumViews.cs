@@ -551,7 +551,9 @@ public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
     private void _OnEquipEventEnd()
     {
         AudioFacade.instance.Play(SOUND_EQUIP);
-        if (bgSprite != null) _fx = FxManager.instance.PlayFx(bgSprite.Placement, FX_STONE_INSERT, bgSprite.Placement, false);
+        if (bgSprite == null) return;
+        _fx = FxManager.instance.PlayFx(bgSprite.Placement, FX_STONE_INSERT, bgSprite.Placement, false);
+        if (_fx != null) _fx.Placement.LocalScale = Vector3.One;
     }
 
     private void _DestroyFx()
