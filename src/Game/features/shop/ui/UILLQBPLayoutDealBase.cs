@@ -10,9 +10,9 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public abstract class UILLQBPLayoutDealBase : UILayoutAbstract
 {
-    protected void _OnClickOK()
+    protected void _OnClickOK(UIViewBase? view_ = null)
     {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (!ShopBuyDeal.TakeTap(view_)) return;
         AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_OK);
         if (this is ShopBuyDeal.IDealHost host) ShopBuyDeal.Start(host);
     }
