@@ -71,9 +71,8 @@ public static class ValoriumRaise
     {
         var strings = GameData.instance.stringRecord;
         option.Clear().Append(strings?.ColorTypeToString(socket.socketColor)).Append(' ').Append(StringRecord.Get(UILLVPLayoutUnlock.COLOR_OPTION_STRING_ID));
-        value.Clear().Append(strings?.FormulaItemTypeToDescriptionString(socket.paramType)).Append(' ').Append(ValoriumTexts.VALUE_COLOR);
-        ValoriumTexts.AppendValue(value, socket.paramType, socket.paramValue);
-        value.Append(ValoriumTexts.CLOSE_COLOR);
+        value.Clear().Append(strings?.FormulaItemTypeToDescriptionString(socket.paramType)).Append(' ');
+        ValoriumTexts.GetFormulaItemValueString(value, socket.paramType, socket.paramValue, ValoriumTexts.VALUE_COLOR, true);
     }
 }
 
@@ -183,10 +182,8 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
         if (_socketInfo is { } socket)
         {
             _benefitSBB.Append("[c][000000FF]").Append(StringRecord.Get(UILLVPLayoutUnlock.COLOR_OPTION_STRING_ID)).Append(" : ")
-                .Append(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(socket.paramType)).Append(' ').Append(ValoriumTexts.CLOSE_COLOR)
-                .Append(ValoriumTexts.VALUE_COLOR);
-            ValoriumTexts.AppendValue(_benefitSBB, socket.paramType, socket.paramValue);
-            _benefitSBB.Append(ValoriumTexts.CLOSE_COLOR);
+                .Append(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(socket.paramType)).Append(' ').Append(ValoriumTexts.CLOSE_COLOR);
+            ValoriumTexts.GetFormulaItemValueString(_benefitSBB, socket.paramType, socket.paramValue, ValoriumTexts.VALUE_COLOR, true);
         }
         if (slotOptionLabel != null)
         {

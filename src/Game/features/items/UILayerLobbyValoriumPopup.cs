@@ -387,8 +387,8 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
         _nextLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level + 1);
         _currentOptionDescriptionSBB.Clear();
         _nextOptionDescriptionSBB.Clear();
-        ValoriumTexts.AppendOptionString(_currentOptionDescriptionSBB, count, stone.recordID, stone.level, "\n", hero);
-        ValoriumTexts.AppendOptionString(_nextOptionDescriptionSBB, count, stone.recordID, stone.level + 1, "\n", hero);
+        ValoriumTexts.GetValoriumOptionString(_currentOptionDescriptionSBB, count, stone.recordID, stone.level, "\n", hero);
+        ValoriumTexts.GetValoriumOptionString(_nextOptionDescriptionSBB, count, stone.recordID, stone.level + 1, "\n", hero);
         currentLevelLabel?.SetText(_currentLevelSBB.sharedString, false);
         nextLevelLabel?.SetText(_nextLevelSBB.sharedString, false);
         currentOptionLabel?.SetText(_currentOptionDescriptionSBB.sharedString, false);

@@ -569,6 +569,6 @@ public class UIInventoryView : UIUserItemView
         if (row == null) return;
         valoriumDescriptionSBB.Append(StringRecord.Get(OPTION_STRING_ID)).Append(" : ");
         var stone = UserManager.Instance.localUser?.inventory?.FindValoriumItem(itemInfo!.itemSubIndex);
-        if (stone != null) Features.Items.ValoriumTexts.AppendOptionString(valoriumDescriptionSBB, row.GetValueInfosLength(), stone.recordID, stone.level, ", ", null);
+        if (stone != null) Features.Items.ValoriumTexts.GetValoriumOptionString(valoriumDescriptionSBB, row.GetValueInfosLength(), stone.recordID, stone.level, ", ", null);
     }
 }
