@@ -369,6 +369,9 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         var stone = ValoriumPagesFixture.Stone(9200 + level, recordID, level);
         var page = _fx.ListPage(stone, _ => { }, p => p.breakUpgradeLayout);
         Assert.True(page.isActive);
+        // the raise button is the valorium guide's target while the page shows
+        Assert.Same(page.upgradeView!.Object, Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(
+            Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_VALORIUM_UPGRADE_BUTTON, -1)?.Object);
         Assert.Equal(kind, ValoriumRaise.KindOf(stone));
         Assert.Equal(StringRecord.Get(kind == ValoriumRaise.Kind.TIER_UNLOCK ? ValoriumRaise.TIER_UNLOCK_STRING_ID : ValoriumRaise.UPGRADE_STRING_ID), page.upgradeText);
         Assert.Equal(kind == ValoriumRaise.Kind.NONE_LEFT ? page.deactivateUpgradeViewColor : page.activateUpgradeViewColor,

@@ -126,7 +126,7 @@ public class UIValoriumView : UIViewBase
     }
 
     /// <summary>The sprites, colours, level and name a stone's own row gives; false when the row is missing.</summary>
-    protected bool _DrawStoneRow(string missingRowText)
+    protected bool _RefreshList(string missingRowText)
     {
         var stone = valoriumInfo;
         var table = GameData.instance.equipmentCommonItemRecrod;
@@ -222,7 +222,7 @@ public class UIValoriumListView : UIValoriumView
 
     public override void Refresh()
     {
-        if (!_DrawStoneRow(ROW_MISSING)) return;
+        if (!_RefreshList(ROW_MISSING)) return;
         SetNewObject(isNewStone?.Invoke(valoriumInfo!.serverID) == true);
     }
 
@@ -283,6 +283,7 @@ public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
     public Label? numberLebel;
     public UIPriceView?[] unlockPriceViews = Array.Empty<UIPriceView?>();
     public Sprite? unlockPriceBGSprite;
+    public Grid? unlockPriceGrid;
     public UISimpleLabelView? lockLevelInfoView;
     public UISimpleLabelView? lockTierInfoView;
     public Color lockSlotColor = Color.White;
@@ -375,7 +376,6 @@ public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
     {
         if (unlockPriceViews.Length == 0) return;
         foreach (var v in unlockPriceViews) v?.Object.SetActive(false);
-        int shown = 0;
         if (_slotInfo != null)
         {
             int count = _slotInfo.GetRequirePriceLength();
@@ -392,11 +392,13 @@ public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
                 if (!active) continue;
                 var price = _slotInfo.FindeRequirePriceByIndex(i);
                 if (price != null) view.SetPrice(price.amount, price.priceType, price.id, -1);
-                shown++;
             }
         }
         else foreach (var v in unlockPriceViews) v?.Object.SetActive(active);
-        unlockPriceBGSprite?.Object.SetActive(active && shown > 1);
+        if (unlockPriceGrid == null) return;
+        // the prices' plate stands behind two or more prices only
+        unlockPriceBGSprite?.Object.SetActive(unlockPriceGrid.GetChildList().Count > 1);
+        unlockPriceGrid.Reposition();
     }
 
     private void _SetLockInfoView(bool active)
@@ -602,7 +604,7 @@ public class UIValoriumToolTipView : UIValoriumView
         var stone = valoriumInfo;
         if (stone == null) return;
         if (_socketInfo != null) _RefreshSlot();
-        else _DrawStoneRow(UIValoriumListView.ROW_MISSING);
+        else _RefreshList(UIValoriumListView.ROW_MISSING);
         if (GameData.instance.equipmentCommonItemRecrod?.Find(stone.recordID) == null) return;
         _nameSBB.Clear().Append("[c]").Append("[FEAD00] ").Append(StringRecord.Get(PLUS_STRING_ID)).Append(stone.level);
         _valueSBB.Clear();
@@ -813,8 +815,14 @@ public static class ValoriumViewFactory
         view.valoriumScaleTween.To = Vector3.One;
         view.valoriumScaleTween.Duration = 0.2f;
         view.valoriumScaleTween.Enabled = false;
-        // a slot's rule names up to two prices: the unlock item and gems
-        view.unlockPriceViews = new UIPriceView?[] { _SlotPrice(empty.Placement, "Price0", -22, depth), _SlotPrice(empty.Placement, "Price1", -42, depth) };
+        // a slot's rule names up to two prices: the unlock item and gems, stacked by their grid
+        var prices = LobbyWidgets.Node(empty.Placement, "Prices", 0, -22);
+        view.unlockPriceGrid = prices.AddComponent<Grid>();
+        view.unlockPriceGrid.Arrangement = GridArrangement.Vertical;
+        view.unlockPriceGrid.CellHeight = 20;
+        view.unlockPriceGrid.Pivot = Pivot.Top;
+        view.unlockPriceBGSprite = LobbyWidgets.Sprite(empty.Placement, "PricesBg", "round", 0, -32, 100, 44, depth + 3, Color.FromHex("0C1122B3"));
+        view.unlockPriceViews = new UIPriceView?[] { _SlotPrice(prices.Placement, "Price0", 0, depth), _SlotPrice(prices.Placement, "Price1", 0, depth) };
         // a locked socket sits back in the panel's own shade
         view.lockSlotColor = new Color(38, 48, 74);
         view.dataIndex = index;
