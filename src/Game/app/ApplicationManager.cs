@@ -299,7 +299,13 @@ public sealed class ApplicationManager : Component
             ShowQuitQuestion();
         }
 
-        if (!TutorialManager.instance.isPlaying) UIManager.Instance.OnClickBackSpace(true);
+        var tutorial = TutorialManager.instance;
+        if (!tutorial.isPlaying) UIManager.Instance.OnClickBackSpace(true);
+        // a tutorial ignores the back key, except a new player's first battle, where the back key holds the game and
+        // offers the way out as it does in any battle: the tutorial layer answers it with its skip question
+        else if (tutorial.currentTutorialCategoryType == Features.Tutorial.TutorialCategoryType.NEWBIE && Battle.Level.LevelManager.instance.levelLogic != null
+                 && UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is { } layer && layer.IsActive() && UITouchBlocker.TryLock(0.4f))
+            layer.HandleOnBackSpace();
     }
 
     // ---- platform notices ----
