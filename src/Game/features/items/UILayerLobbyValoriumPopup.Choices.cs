@@ -118,8 +118,11 @@ public sealed class UILLVPLayoutBreakUpgrade : UILLVPLayoutPage
     {
         ValoriumRaise.RegisterMarker(_tutorialMarker);
         base._OnActivate();
-        ValoriumRaise._PlayTutorialValoriumTierUpGuide(valorium);
+        StartFirstEnterLayout();
     }
+
+    /// <summary>The tier-up guide check of a page's first showing.</summary>
+    public void StartFirstEnterLayout() => ValoriumRaise._PlayTutorialValoriumTierUpGuide(valorium);
 
     protected override void _Fill()
     {
@@ -192,6 +195,12 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
         valoriumView?.SetData(valorium, _isLocalCharacter ? _valoriumPopupLayer?.GetUserCharacter() : null);
         if (_isLocalCharacter) ValoriumRaise.RegisterMarker(_tutorialMarker);
         _Redraw();
+        StartFirstEnterLayout();
+    }
+
+    /// <summary>The tier-up guide check of a page's first showing: for the player's own hero only.</summary>
+    public void StartFirstEnterLayout()
+    {
         if (_isLocalCharacter) ValoriumRaise._PlayTutorialValoriumTierUpGuide(valorium);
     }
 

@@ -174,7 +174,7 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         if (premiumServiceItem != null)
             return user?.FindPremiumService(premiumServiceItem.index)?.GetDescriptionOnTrigger() ?? string.Empty;
         if (attendItem != null)
-            return user != null && user.dailyAttendItemDic.TryGetValue(attendItem.index, out var attend) ? attend.GetDescriptionOnTrigger() : string.Empty;
+            return user?.FindAttendService(attendItem.index)?.GetDescriptionOnTrigger() ?? string.Empty;
         if (buffItem != null) return BuffItemText(buffItem);
         return string.Empty;
     }
