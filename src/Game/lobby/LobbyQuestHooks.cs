@@ -128,16 +128,16 @@ internal static class LobbyQuestHooks
     }
 
     // the friend list of a party-clear report, reused from one report to the next (the report reads it at once)
-    private static readonly List<Features.Friends.FriendsData> _friendsDataList = new();
+    private static readonly List<Features.Friends.FriendsData> friendsDataList = new();
     private static readonly List<long> _friendUserIDList = new();
 
     private static IReadOnlyList<long> _FriendUserIDs()
     {
-        _friendsDataList.Clear();
-        Features.Friends.FriendsManager.instance.GetCategoryFriendsDataArray(Features.Friends.FriendsCategory.LIST, _friendsDataList);
+        friendsDataList.Clear();
+        Features.Friends.FriendsManager.instance.GetCategoryFriendsDataArray(Features.Friends.FriendsCategory.LIST, friendsDataList);
         _friendUserIDList.Clear();
-        foreach (var friend in _friendsDataList) _friendUserIDList.Add(friend.userServerID);
-        _friendsDataList.Clear();
+        foreach (var friend in friendsDataList) _friendUserIDList.Add(friend.userServerID);
+        friendsDataList.Clear();
         return _friendUserIDList;
     }
 

@@ -564,7 +564,7 @@ public sealed class QuestData
 
     public int GetGoalCount() => info?.GoalCount ?? 0;
 
-    /// <summary>Taking the player to the quest's place comes with quest navigation; until then the hook does nothing.</summary>
+    /// <summary>Takes the player to the quest's place through the quest screens' move (they install it at start).</summary>
     public void MoveMissionLocation() => QuestManager.moveMissionLocation(this);
 }
 
