@@ -89,6 +89,20 @@ public sealed class BuildingStackProductTests : IDisposable
         if (shown && withEnd) Assert.StartsWith("1 d", layout._buildingStackBuffRemainTimeLabel.Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(ClientErrorType.SHOP_ERROR_CAN_NOT_BUY, false)]  // an answer of no known kind names the quick buy
+    [InlineData(ClientErrorType.FAIL, true)]
+    public void An_answer_of_no_known_kind_is_logged_under_the_quick_buy(ClientErrorType answer, bool known)
+    {
+        _f = LobbyBoot.Start();
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, UILayerType.MAX, Product());
+        _f.Frames(3);
+        Layout.HandleOnBuyItemCallback(answer, 5);
+        _f.Frames(2);
+        Assert.Equal(!known, _f.Messages.Any(m => m.Contains(ShopBuyDeal.QUICK_BUY_UNKNOWN_ANSWER_LOG, StringComparison.Ordinal)));
+        Assert.DoesNotContain(_f.Messages, m => m.Contains(ShopBuyDeal.SHOP_UNKNOWN_ANSWER_LOG, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_product_form_shows_the_price_and_the_days_the_buff_runs()
     {

@@ -140,14 +140,17 @@ public sealed class ShopItemViewTests : LobbyPopupTest
         Assert.Contains(_f.Messages, m => m.StartsWith("UILayerPopupMessage: ", StringComparison.Ordinal) && m.Contains(StringRecord.Get(text), StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_product_that_can_still_be_bought_reaches_the_buy_handler_with_its_card()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // the price view takes the tap guard before the card hears the tap
+    public void A_product_that_can_still_be_bought_reaches_the_buy_handler_with_its_card(bool onThePrice)
     {
         Catalogue(Product(ShopProtocol.CategoryV2.CHARACTER, MONTHLY, Item.ItemType.POINT, 18, 1));
         UIViewBase? heard = null;
         var card = Card(Find(ShopCategoryType.CHARACTER, MONTHLY), v => heard = v);
         UITouchBlocker.Reset();
-        card.OnClick();
+        if (onThePrice) card._priceView!.OnClick();
+        else card.OnClick();
         Assert.Same(card, heard);
     }
 

@@ -36,7 +36,7 @@ public abstract class UILLQBPLayoutDealBase : UILayoutAbstract
     public void HandleOnBuyItemCallback(ClientErrorType errorType_, int errorCode_)
     {
         var data = ShopManager.instance.activeShopData;
-        if (ShopBuyDeal.HandleAnswer(errorType_, errorCode_)) ShowSuccessBuyItem(data);
+        if (ShopBuyDeal.HandleAnswer(errorType_, errorCode_, ShopBuyDeal.QUICK_BUY_UNKNOWN_ANSWER_LOG)) ShowSuccessBuyItem(data);
     }
 
     public abstract void ShowSuccessBuyItem(ShopData? data_);

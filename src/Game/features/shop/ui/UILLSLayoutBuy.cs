@@ -118,8 +118,14 @@ public static class ShopBuyDeal
         AudioFacade.instance.Play(SOUND_SEND);
     }
 
-    /// <summary>What every buy layout does with the answer; true when the buy succeeded.</summary>
-    public static bool HandleAnswer(ClientErrorType errorType_, int errorCode_)
+    public const string SHOP_UNKNOWN_ANSWER_LOG = "UILayerLobbyShop::ReceiveRewardItemCallback callbackType_ value is not allowed.";
+    public const string QUICK_BUY_UNKNOWN_ANSWER_LOG = "UILayerLobbyShopQuickBuyPopup::ReceiveRewardItemCallback callbackType_ value is not allowed.";
+
+    /// <summary>
+    /// What every buy layout does with the answer; true when the buy succeeded. An answer of no known kind is logged
+    /// under the name of the screen that asked (the shop's or the quick buy's).
+    /// </summary>
+    public static bool HandleAnswer(ClientErrorType errorType_, int errorCode_, string unknownAnswerLog_ = SHOP_UNKNOWN_ANSWER_LOG)
     {
         UILayerWaiting.Hide();
         var data = ShopManager.instance.activeShopData;
@@ -145,7 +151,7 @@ public static class ShopBuyDeal
                 ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
                 return false;
             default:
-                LogManager.LogError("UILayerLobbyShop::ReceiveRewardItemCallback callbackType_ value is not allowed.");
+                LogManager.LogError(unknownAnswerLog_);
                 ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
                 return false;
         }

@@ -431,9 +431,10 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, null);
     }
 
+    /// <summary>The refresh price button's tap: the price view has taken the tap guard already.</summary>
     private void _OnForceUpdateRotation()
     {
-        if (!UITouchBlocker.TryLock(0.4f) || GameData.instance.shopConfigRecord?.rotationShopConfig == null) return;
+        if (GameData.instance.shopConfigRecord?.rotationShopConfig == null) return;
         if (UserManager.Instance.localUser?.money?.IsSufficiency(UserItemPointType.FREE_GEM, ShopManager.rotationRefreshPrice) == true)
             UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.UPDATE_ROTATION, _RequestRefreshRotation);
         else

@@ -891,10 +891,13 @@ public class UILLSShopItemView : UIViewBase
 
     // ---- the click ----
 
-    /// <summary>A click checks the rotation and count limits before the buy handler sees the card; a locked product is the deal's to refuse.</summary>
+    /// <summary>
+    /// A click checks the rotation and count limits before the buy handler sees the card; a locked product is the
+    /// deal's to refuse. A tap on the price has passed the tap guard in the price view; a tap on the card takes it here.
+    /// </summary>
     public void _OnClickPriceView(UIViewBase viewBase_)
     {
-        if (_shopData == null || !UITouchBlocker.TryLock(0.4f)) return;
+        if (_shopData == null || !ShopBuyDeal.TakeTap(viewBase_)) return;
         if (_shopData.rotationShopData is { } slot && !slot.CanBuyItem())
         {
             PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(ShopManager.STRING_ROTATION_SOLD_OUT), null, null);
