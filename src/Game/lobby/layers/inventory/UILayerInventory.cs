@@ -499,8 +499,11 @@ public class UIInventoryView : UIUserItemView
         back.AcceptsPointer = true;
         var view = back.Object.AddComponent<UIInventoryView>();
         var p = back.Placement;
-        view.itemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 12, 56, 56, 4, null, SpriteType.Simple);
+        view.itemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 12, 56, 56, 5, null, SpriteType.Simple);
         view.itemTransform = view.itemSprite.Placement;
+        // a stone's gem, inside the ring of its value type that the icon draws
+        view.itemSubSprite = LobbyWidgets.Sprite(view.itemTransform, "Gem", "white", 0, 0, 56, 56, 4, null, SpriteType.Simple);
+        view.itemSubSprite.Object.SetActive(false);
         view.itemTexture = LobbyWidgets.Node(p, "Picture", 0, 12).AddComponent<TextureWidget>();
         view.itemTexture.SetDimensions(56, 56);
         view.itemTexture.Depth = 4;
