@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Tests.Data;
 using Game.UI.Framework;
@@ -90,6 +91,22 @@ public sealed class RewardAndBookCardTests : IDisposable
         Assert.Equal("5000000000", card.itemAmountLabel!.Text);
         card.SetViewItemAmountLabel(-3L);
         Assert.Equal("5000000000", card.itemAmountLabel.Text);
+    }
+
+    [Fact]
+    public void A_stone_on_a_card_built_without_a_gem_layer_shows_its_gem_inside_the_ring()
+    {
+        var card = RewardCard();
+        var stone = GameData.instance.equipmentCommonItemRecrod!.GetItemInfoDicEnumerator().First().Value;
+        card.SetView(UserItemType.EQUIP_COMMON, stone.id, 1, 0);
+        var gem = Assert.IsType<Sprite>(card.itemSubSprite);
+        Assert.True(gem.Object.ActiveSelf);
+        Assert.Equal(UIData.GetValoriumGemIconSpriteName(stone), gem.SpriteName);
+        Assert.Equal(stone.valueTypeSpriteName, card.itemSprite!.SpriteName);
+        Assert.True(card.itemSprite.Depth > gem.Depth, "the ring is drawn over the gem");
+        // the next item of another kind hides it again
+        card.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 5, 0);
+        Assert.False(gem.Object.ActiveSelf);
     }
 
     [Fact]
