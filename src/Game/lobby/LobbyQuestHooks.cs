@@ -136,11 +136,18 @@ internal static class LobbyQuestHooks
             : LevelUpGuideQuestState.NONE;
     }
 
+    // the friend list of a party-clear report, reused from one report to the next (the report reads it at once)
+    private static readonly List<Features.Friends.FriendsData> friendsDataList = new();
+    private static readonly List<long> _friendUserIDList = new();
+
     private static IReadOnlyList<long> _FriendUserIDs()
     {
-        var friends = new List<Features.Friends.FriendsData>();
-        Features.Friends.FriendsManager.instance.GetCategoryFriendsDataArray(Features.Friends.FriendsCategory.LIST, friends);
-        return friends.ConvertAll(static f => f.userServerID);
+        friendsDataList.Clear();
+        Features.Friends.FriendsManager.instance.GetCategoryFriendsDataArray(Features.Friends.FriendsCategory.LIST, friendsDataList);
+        _friendUserIDList.Clear();
+        foreach (var friend in friendsDataList) _friendUserIDList.Add(friend.userServerID);
+        friendsDataList.Clear();
+        return _friendUserIDList;
     }
 
     /// <summary>The lobby's moves behind the guides' go-to actions.</summary>

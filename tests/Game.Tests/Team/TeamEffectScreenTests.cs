@@ -78,7 +78,7 @@ public sealed class TeamEffectScreenTests
     {
         using var lobby = new HeroLobby("items-open");
         // a skin list that withholds the second skin of the effect's hero
-        var withheld = new SkinListRecord { ExcludeSkinIDs = [HeroLobby.SECOND_SKIN] };
+        var withheld = new SkinListRecord { ExcludeSkins = [new() { SkinID = HeroLobby.SECOND_SKIN }] };
         withheld.HandleOnLoadComplete(null);
         GameData.instance.skinListRecord = withheld;
         var screen = _Open(lobby);

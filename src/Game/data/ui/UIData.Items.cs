@@ -138,7 +138,9 @@ public static partial class UIData
             case UserItemType.COVER:
                 if (itemIndex_ == -1) return T(8130190);
                 return data.coverItemRecord?.FindCoverByRecordID(itemIndex_) is { } cover ? T(cover.nameStringID) : string.Empty;
-            case UserItemType.EQUIP_AI: return itemIndex_ == -1 ? T(8130292) : string.Empty;
+            case UserItemType.EQUIP_AI:
+                if (itemIndex_ == -1) return T(8130292);
+                return data.aiItemRecord?.FindItem(itemIndex_) is { nameStringID: not -1 } ai ? T(ai.nameStringID) : string.Empty;
             case UserItemType.EXPERIENCE_BOOK:
                 if (itemIndex_ == -1) return T(8130286);
                 return data.expBookItemRecord?.GetExperienceBookItemInfo(itemIndex_) is { } book ? T(book.nameStringID)
@@ -291,7 +293,9 @@ public static partial class UIData
                 var hero = detailIndex_ == -1 ? data.heroRecord?.FindHeroRecordFromSkinID(itemIndex_) : data.heroRecord?.GetHeroData(detailIndex_);
                 return hero == null ? _Error("UIData::GetItemIconImageName heroRecord Invaild value. itemType : {0}, heroIndex : {1}", itemType_, detailIndex_) : string.Empty;
             case UserItemType.COVER: return COVER_ITEM_IMAGE_NAME;
-            case UserItemType.EQUIP_AI: return itemIndex_ == -1 ? AI_ITEM_IMAGE_NAME : string.Empty;
+            case UserItemType.EQUIP_AI:
+                if (itemIndex_ == -1) return AI_ITEM_IMAGE_NAME;
+                return data.aiItemRecord?.FindItem(itemIndex_) is { nameStringID: not -1 } aiIcon ? aiIcon.spriteName : string.Empty;
             case UserItemType.EXPERIENCE_BOOK:
                 if (itemIndex_ == -1) return EXPERIENCE_BOOK_IMAGE_NAME;
                 return data.expBookItemRecord?.GetExperienceBookItemInfo(itemIndex_) is { } book ? book.spriteName
@@ -374,7 +378,9 @@ public static partial class UIData
             case UserItemType.EQUIP_COMMON: case UserItemType.EQUIP_COMMON_MAX: return T(9200710);
             case UserItemType.EQUIP_COMMON_GACHA: return T(9200750);
             case UserItemType.COVER: return T(9200711);
-            case UserItemType.EQUIP_AI: return itemIndex_ == -1 ? T(8130292) : string.Empty;
+            case UserItemType.EQUIP_AI:
+                if (itemIndex_ == -1) return T(8130292);
+                return data.aiItemRecord?.FindItem(itemIndex_) is { descriptionStringID: not -1 } aiText ? T(aiText.descriptionStringID) : string.Empty;
             case UserItemType.EXPERIENCE_BOOK:
                 return data.expBookItemRecord?.GetExperienceBookItemInfo(itemIndex_) is { } book ? T(book.descriptionStringID)
                     : _Error("UIData::GetItemName itemType Invaild value. itemType : {0}", itemType_);

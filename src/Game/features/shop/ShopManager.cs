@@ -644,7 +644,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     {
         countBuyQuest?.Invoke(activeShopIndex);
         RefreshView();
-        _CallRequestCallBack(ClientErrorType.SUCCESS, -1);
+        CallRequestCallBack(ClientErrorType.SUCCESS, -1);
         activeShopIndex = -1;
         activeCategoryType = ShopCategoryType.NONE;
         activeShopData = null;
@@ -653,7 +653,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
 
     public void HandleOnFailBuyItem(ClientErrorType errorType_, int errorCode_)
     {
-        _CallRequestCallBack(errorType_, errorCode_);
+        CallRequestCallBack(errorType_, errorCode_);
         UILayerWaiting.Hide();
         if (activeCategoryType == ShopCategoryType.ROTATION && errorType_ is ClientErrorType.SHOP_ERROR_TABLE_ERROR or ClientErrorType.SHOP_ERROR_TIMEEXPIRED)
         {
@@ -677,7 +677,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         UIManager.Instance.RefreshUILayerActive();
     }
 
-    private void _CallRequestCallBack(ClientErrorType errorType_, int errorCode_)
+    public void CallRequestCallBack(ClientErrorType errorType_, int errorCode_)
     {
         var callback = requestCallback;
         requestCallback = null;
