@@ -74,7 +74,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     }
 
     /// <summary>A button that shows a price: the caption on the left, the currency's icon and the amount on the right.</summary>
-    protected static UIPriceView _PriceButton(Placement p_, string name_, float x_, float y_, int w_, Action onClick_, Color tint_)
+    internal static UIPriceView _PriceButton(Placement p_, string name_, float x_, float y_, int w_, Action onClick_, Color tint_)
     {
         var button = LobbyWidgets.Button(p_, name_, "button", x_, y_, w_, 56, 3, onClick_, tint_);
         var price = button.Object.AddComponent<UIPriceView>();
@@ -91,7 +91,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     }
 
     /// <summary>How much of a currency the player holds: its icon and the amount.</summary>
-    protected static UIUserItemView _OwnedView(Placement p_, string name_, float x_, float y_)
+    internal static UIUserItemView _OwnedView(Placement p_, string name_, float x_, float y_)
     {
         var node = LobbyWidgets.Node(p_, name_, x_, y_);
         LobbyWidgets.Sprite(node.Placement, "Back", "button", 0, 0, 200, 40, 2, LobbyWidgets.Dark);
@@ -183,7 +183,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         if (at_ != null) HeroUiFx.Play(at_.Placement, fxID_, true);
     }
 
-    protected static void _ClearPlace(SceneObject? at_)
+    internal static void _ClearPlace(SceneObject? at_)
     {
         if (at_ == null) return;
         var p = at_.Placement;
