@@ -450,16 +450,9 @@ public sealed partial class UILayerLobbyCharacterInfo
         if (!moved) EngineLog.Warning("UILayerLobbyCharacterInfo: no way back to " + mode_ + " with " + parameters_.Length + " parameters");
     }
 
-    /// <summary>Back to the team screen; the team screen installs its own return, which also brings back its hero list.</summary>
+    /// <summary>Back to the team screen, the party standing on the 3D lobby; the team brings back the hero list it had out.</summary>
     public void GoBackTeamLayer()
     {
-        var back = delegateOnReturn;
-        delegateOnReturn = null;
-        if (back != null)
-        {
-            back();
-            return;
-        }
         var stage = Lobby3DCharacterManager.instance;
         stage.ResetFromCurrentPartyData(false, false);
         UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_TEAM, UILayerType.LOBBY_CHARACTER_INFO));
