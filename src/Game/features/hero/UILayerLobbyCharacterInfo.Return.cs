@@ -199,6 +199,10 @@ public sealed partial class UILayerLobbyCharacterInfo
         var layer = Growth.UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO);
         if (hero != null) layer?.SetShowCharacter(hero, skin, mode, parameters);
         else layer?.SetShowCharacter(record, skin, mode, parameters);
+        // the skin screen looks at the hero from its own camera point, the hero standing as chosen there
+        var stage = Lobby3DCharacterManager.instance;
+        stage.ResetSelectCharacter();
+        stage.ApplyCameraPoint(LobbyCameraPointType.SKIN);
     }
 
     /// <summary>The skin the skin screen opens on when none is asked: the last of the hero's skins other than its own; -1 when it has none.</summary>
