@@ -1,6 +1,6 @@
 using Game.Data.Strings;
-using Game.Data.Tables;
 using Game.Data.UI;
+using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.Hero.Growth;
 using Game.Features.Popups;

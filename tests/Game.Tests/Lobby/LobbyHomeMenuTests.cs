@@ -158,7 +158,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
             cover.SetColor();
             Assert.False(cover._newSprite!.Object.ActiveSelf);
             Assert.Equal(UILLMainPopupMenuView._deactivateColor, cover._nameLabel!.Color);
-            Assert.Equal("Covers open once " + StringRecord.Get(GameData.instance.mapRecord!.FindAreaInfo(101)!.nameStringID) + " stage 2 is cleared.",
+            Assert.Equal("Opens once " + StringRecord.Get(GameData.instance.mapRecord!.FindAreaInfo(101)!.nameStringID) + " stage 2 is cleared.",
                 Game.Lobby.Contents.LobbyContentLocks.CoverContentsUnlockText());
             cover.HandleOnClick();
             _f!.Frames(30);
