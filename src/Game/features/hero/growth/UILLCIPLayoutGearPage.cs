@@ -28,7 +28,10 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
 
     public UILayerLobbyCharacterInfoPopup? masterPopup { get; private set; }
     public Label? titleLabel, gearNameLabel, cancelLabel;
-    public Sprite? gearTexture, gearBackground;
+    public Sprite? gearBackground;
+    public TextureWidget? gearTexture;
+    /// <summary>The gear's item icon, shown in place of the picture for a record that has no texture of its own.</summary>
+    public Sprite? gearIcon;
     public SceneObject? fxPos;
     public Button? cancelView;
     public UIGearOptionView? gearOptionView;
@@ -65,7 +68,12 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         titleLabel = LobbyWidgets.Label(p_, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 255, 600, 36, 2, bold: true);
         var g = gearParent_ ?? p_;
         gearBackground = LobbyWidgets.Sprite(g, "GearBox", "button", -250, 120, 150, 150, 1, LobbyWidgets.Dark);
-        gearTexture = LobbyWidgets.Sprite(gearBackground.Object.Placement, "Picture", "white", 0, 0, 100, 100, 2, LobbyWidgets.Cyan);
+        var picture = LobbyWidgets.Node(gearBackground.Object.Placement, "Picture");
+        gearTexture = picture.AddComponent<TextureWidget>();
+        gearTexture.Depth = 2;
+        gearTexture.SetDimensions(120, 120);
+        gearIcon = LobbyWidgets.Sprite(gearBackground.Object.Placement, "Icon", "white", 0, 0, 110, 110, 2, null, SpriteType.Simple);
+        gearIcon.Atlas = UIData.GetUserItemAtlas();
         fxPos = LobbyWidgets.Node(gearBackground.Object.Placement, "FxPos");
         gearNameLabel = LobbyWidgets.Label(g, "Name", string.Empty, 17, LobbyWidgets.Text, -250, 18, 320, 44, 2, bold: true);
         gearOptionView = UIGearOptionView.Create(optionParent_ ?? p_, "Options", optionParent_ == null ? OPTION_X : 0, optionParent_ == null ? OPTION_Y : 0);
@@ -122,7 +130,17 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     /// <summary>The gear's picture, effect and name; the name is written again only for another gear.</summary>
     protected void _ShowGear(EquipmentGearItemRecord.Info record_)
     {
-        if (gearTexture != null) gearTexture.Color = LobbyWidgets.Cyan;
+        string? path = record_.TextureID >= 0 ? SkillViewLook.TexturePath(record_.TextureID) : null;
+        if (gearTexture != null)
+        {
+            gearTexture.TexturePath = path;
+            gearTexture.Object.SetActive(path != null);
+        }
+        if (gearIcon != null)
+        {
+            if (path == null) gearIcon.SpriteName = record_.iconSpriteName;
+            gearIcon.Object.SetActive(path == null);
+        }
         SetGearFX(record_.FxResourceID);
         if (ReferenceEquals(_namedRecord, record_) || gearNameLabel == null) return;
         _namedRecord = record_;
