@@ -96,6 +96,7 @@ internal static class LobbyHeroHooks
         Features.Profile.ProfileHooks.availableHeroCount = static () => Features.LiveOps.ServiceOperationManager.instance.heroAvailabilityContext.GetAvailabilityHeroCount();
         Features.Profile.ProfileHooks.skinShopCount = static () => ShopManager.instance.GetSkinShopDataCount();
         Features.Profile.ProfileHooks.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
+        Features.Profile.ProfileHooks.clearLevelUpGuideSource = static () => LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
         Features.Profile.ProfileHooks.playAccountSkillGuide = static ()
             => QuestManager.instance.CanPlayableSpecialGuid(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST)
                && TutorialManager.instance.PlaySpecialGuide(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST);

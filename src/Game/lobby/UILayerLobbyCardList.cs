@@ -968,6 +968,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     private SceneObject _MakeCard(Placement holder_)
     {
         var card = Features.Items.ValoriumViewFactory.ListEntry(holder_, "Card", 0, 0, 2);
+        card.Object.AddComponent<TutorialObjectMarker>();
         card.viewID = _cards.Count;
         card.OnClickView = _OnClickCard;
         card.OnPressView = (_, down) => _gesture.Press(down);
@@ -1110,18 +1111,43 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     protected override void _OnRefresh()
     {
         GetValoriumList();
+        _WithdrawTargetsPast(_stones.Count);
         reUseScollview?.Refresh();
         _SetLabel();
     }
 
-    /// <summary>Binds a pooled entry to the stone at a list position.</summary>
+    private const TutorialObjectMarkerType VALORIUM_TARGET = TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_VALORIUM;
+
+    // entries the shortened list no longer binds keep their last position; a guide must not point at them
+    private void _WithdrawTargetsPast(int count_)
+    {
+        foreach (var card in _cards)
+        {
+            if (card == null || card.dataIndex < count_ || card.Object.GetComponent<TutorialObjectMarker>() is not { } marker) continue;
+            TutorialObjectRegistry.Unregister(VALORIUM_TARGET, card.dataIndex, marker);
+            card.dataIndex = -1;
+        }
+    }
+
+    /// <summary>
+    /// Binds a pooled entry to the stone at a list position; the tutorial's target moves with it from the position it
+    /// showed before.
+    /// </summary>
     public void UpdateCardListView(int dataIndex_, UIViewBase view_)
     {
+        const TutorialObjectMarkerType TARGET = VALORIUM_TARGET;
+        var marker = view_.Object.GetComponent<TutorialObjectMarker>();
+        if (marker != null && view_.dataIndex >= 0) TutorialObjectRegistry.Unregister(TARGET, view_.dataIndex, marker);
         if (view_ is not Features.Items.UIValoriumListView card || dataIndex_ < 0 || dataIndex_ >= _stones.Count) return;
         var stone = _stones[dataIndex_];
         card.dataIndex = dataIndex_;
         card.SetData(stone, null);
         if (multiBreakLayer != null) card.SetBreak(multiBreakLayer.CheckBreak(stone.serverID));
+        if (marker != null)
+        {
+            marker.SetObjectMarker(TARGET, false, dataIndex_);
+            TutorialObjectRegistry.Register(TARGET, dataIndex_, marker);
+        }
         card.Refresh();
     }
 

@@ -108,25 +108,42 @@ public sealed class AccountScreenTests : IDisposable
         layer.OpenSkillInfo(skill);
         _f.Frames(2);
         Assert.Contains("UILayerLobbyUserInfoSkill: skill " + skill + " opens " + popup, _f.Messages);
-        Assert.Equal(popup == "description", layer.descriptionLayout!.isActive);
-        Assert.Equal(popup == "upgrade", layer.upgradeLayout!.isActive);
+        Assert.Equal(popup == "description", layer.userInfoSkillDescriptionLayout!.isActive);
+        Assert.Equal(popup == "upgrade", layer.userInfoSkillUpgradeLayout!.isActive);
+    }
+
+    /// <summary>
+    /// Opening the screen, and the refresh after a raise, forget the level-up guide's source, so that the exit from a
+    /// later screen is not sent back along the guide's way.
+    /// </summary>
+    [Fact]
+    public void Opening_the_skills_forgets_where_a_level_up_guide_started()
+    {
+        var guide = Game.Features.Tutorial.LevelUpGuideManager.instance;
+        guide.guideIDExecuteFrom = 7;
+        var layer = OpenSkills();
+        Assert.Equal(-1, guide.guideIDExecuteFrom);
+        guide.guideIDExecuteFrom = 7;
+        Game.App.RootScript.StartRootTask(layer.OpenUserSkill());
+        _f.Frames(2);
+        Assert.Equal(-1, guide.guideIDExecuteFrom);
     }
 
     [Fact]
     public void The_tabs_switch_the_board_and_the_acquired_list_and_colour_the_shown_one()
     {
         var layer = OpenSkills();
-        Assert.True(layer.boardLayout!.isActive);
-        Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.menuLayout!.TabColor(0));
-        layer.menuLayout.OnClickMenu(layer.menuLayout.menuView[1]!);
+        Assert.True(layer.userInfoSkillLayout!.isActive);
+        Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.userInfoSkillMenuLayout!.TabColor(0));
+        layer.userInfoSkillMenuLayout.OnClickMenu(layer.userInfoSkillMenuLayout.menuView[1]!);
         _f.Frames(1);
-        Assert.True(layer.getSkillLayout!.isActive);
-        Assert.False(layer.boardLayout.isActive);
-        Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.menuLayout.TabColor(1));
-        Assert.Equal(UILLUserInfoSkillMenuLayout.OFF_BG_COLOR, layer.menuLayout.TabColor(0));
+        Assert.True(layer.userInfoGetSkillLayout!.isActive);
+        Assert.False(layer.userInfoSkillLayout.isActive);
+        Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.userInfoSkillMenuLayout.TabColor(1));
+        Assert.Equal(UILLUserInfoSkillMenuLayout.OFF_BG_COLOR, layer.userInfoSkillMenuLayout.TabColor(0));
         // the one acquired skill is listed
-        Assert.Equal(User.accountSkillMgr!.GetAccountSkillCount(), layer.getSkillLayout.infoList.Count(r => r.Object.ActiveSelf));
-        Assert.False(layer.getSkillLayout.notEmptyLabel!.ActiveSelf);
+        Assert.Equal(User.accountSkillMgr!.GetAccountSkillCount(), layer.userInfoGetSkillLayout.infoList.Count(r => r.Object.ActiveSelf));
+        Assert.False(layer.userInfoGetSkillLayout.notEmptyLabel!.ActiveSelf);
     }
 
     [Theory]
@@ -137,19 +154,19 @@ public sealed class AccountScreenTests : IDisposable
     {
         User.maxCharacterTotalOverall = best;
         var layer = OpenSkills();
-        layer.boardLayout!.Refresh();
-        Assert.Equal(value, layer.boardLayout.sliderValue, 3);
+        layer.userInfoSkillLayout!.Refresh();
+        Assert.Equal(value, layer.userInfoSkillLayout.sliderValue, 3);
     }
 
     [Fact]
     public void A_skill_that_is_not_open_shows_its_notice_and_opens_nothing()
     {
         var layer = OpenSkills();
-        var view = layer.boardLayout!.userInfoSkillviewList.Single(v => v.recordInfo!.id == 3);
+        var view = layer.userInfoSkillLayout!.userInfoSkillviewList.Single(v => v.recordInfo!.id == 3);
         view.OnClickSkillOpen(view);
         _f.Frames(2);
-        Assert.False(layer.descriptionLayout!.isActive);
-        Assert.False(layer.upgradeLayout!.isActive);
+        Assert.False(layer.userInfoSkillDescriptionLayout!.isActive);
+        Assert.False(layer.userInfoSkillUpgradeLayout!.isActive);
         Assert.Equal(StringRecord.Get(UserInfoSkillView.STRING_NOT_OPEN), view.skillNoneLevelLabel!.Text);
     }
 
@@ -188,7 +205,7 @@ public sealed class AccountScreenTests : IDisposable
         Assert.True(layer.TakeMove(UILayerLobbyUserInfoSkill.MOVE_ACCOUNT_SKILL, [1]));
         Assert.False(layer.TakeMove("OtherMove", [1]));
         _f.Frames(2);
-        Assert.True(layer.upgradeLayout!.isActive);
+        Assert.True(layer.userInfoSkillUpgradeLayout!.isActive);
     }
 
     [Fact]
@@ -200,7 +217,7 @@ public sealed class AccountScreenTests : IDisposable
         int price = GameData.instance.accountSkillExperienceInfo!.GetLevelInfoByLevel(1)!.FindRequireItemInfoByIndex(0)!.itemAmount;
         layer.OpenSkillInfo(1);
         _f.Frames(2);
-        var upgrade = layer.upgradeLayout!;
+        var upgrade = layer.userInfoSkillUpgradeLayout!;
         Assert.Equal(0, upgrade.currentLevelShown);
         Assert.Equal(price, upgrade.priceData!.amount);
         upgrade._OnClickUpgradeButton(upgrade.cancelView!);
@@ -254,7 +271,7 @@ public sealed class AccountScreenTests : IDisposable
         User.money!.SetFamilySilverCard(family, 1);
         layer.OpenSkillInfo(1);
         _f.Frames(2);
-        layer.upgradeLayout!._OnClickUpgradeButton(layer.upgradeLayout.cancelView!);
+        layer.userInfoSkillUpgradeLayout!._OnClickUpgradeButton(layer.userInfoSkillUpgradeLayout.cancelView!);
         _f.Frames(30);
         Assert.Equal(0, User.accountSkillMgr!.SkillLevel(1));
         Assert.Equal(1, User.money.GetFamilySilverCard(family));

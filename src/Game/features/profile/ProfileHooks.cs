@@ -44,6 +44,10 @@ public static class ProfileHooks
     [Seam("lobby")]
     public static Func<bool> isTutorialPlaying = null!;
 
+    /// <summary>Forgets which screen a level-up guide was started from, so a later exit does not go back to it.</summary>
+    [Seam("lobby")]
+    public static Action clearLevelUpGuideSource = null!;
+
     /// <summary>Opens the open-notice popup with the account skills unlocked since the last notice.</summary>
     [Seam("lobby")]
     public static Action openAccountSkillNotice = null!;

@@ -25,34 +25,34 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
     public const float NOTICE_WAIT_SECONDS = 0.3f;
 
     public int mainMenuType { get; private set; } = -1;
-    public UILLUserInfoSkillMenuLayout? menuLayout { get; private set; }
-    public UILLUserInfoSkillLayout? boardLayout { get; private set; }
-    public UILLUserInfoGetSkillLayout? getSkillLayout { get; private set; }
-    public UILLUserInfoSkillDescriptionLayout? descriptionLayout { get; private set; }
-    public UILLUserInfoSkillUpgradeLayout? upgradeLayout { get; private set; }
-    private bool _reopenPopupMenu;
+    public UILLUserInfoSkillMenuLayout? userInfoSkillMenuLayout { get; private set; }
+    public UILLUserInfoSkillLayout? userInfoSkillLayout { get; private set; }
+    public UILLUserInfoGetSkillLayout? userInfoGetSkillLayout { get; private set; }
+    public UILLUserInfoSkillDescriptionLayout? userInfoSkillDescriptionLayout { get; private set; }
+    public UILLUserInfoSkillUpgradeLayout? userInfoSkillUpgradeLayout { get; private set; }
+    private bool _isOpenMenuPopup;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_USER_INFO_SKILL;
     public override bool IsMainPopupMenu() => true;
 
     protected override void _OnInitialize()
     {
-        usingActiveGroup = true;
-        menuLayout = _FindLayoutComponent<UILLUserInfoSkillMenuLayout>();
-        boardLayout = _FindLayoutComponent<UILLUserInfoSkillLayout>();
-        getSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
-        descriptionLayout = _FindLayoutComponent<UILLUserInfoSkillDescriptionLayout>();
-        upgradeLayout = _FindLayoutComponent<UILLUserInfoSkillUpgradeLayout>();
+        _usingActiveGroup = true;
+        userInfoSkillMenuLayout = _FindLayoutComponent<UILLUserInfoSkillMenuLayout>();
+        userInfoSkillLayout = _FindLayoutComponent<UILLUserInfoSkillLayout>();
+        userInfoGetSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
+        userInfoSkillDescriptionLayout = _FindLayoutComponent<UILLUserInfoSkillDescriptionLayout>();
+        userInfoSkillUpgradeLayout = _FindLayoutComponent<UILLUserInfoSkillUpgradeLayout>();
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_USER_INFO_SKILL, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        if (layerData.prevLayerType != UILayerType.MAX) _reopenPopupMenu = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
-        descriptionLayout?.DeActivate(true);
-        upgradeLayout?.DeActivate(true);
+        if (layerData.prevLayerType != UILayerType.MAX) _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        userInfoSkillDescriptionLayout?.DeActivate(true);
+        userInfoSkillUpgradeLayout?.DeActivate(true);
         RootScript.StartRootTask(OpenUserSkill());
-        menuLayout?.Activate();
+        userInfoSkillMenuLayout?.Activate();
         ChangeMenu((int)UserInfoSkillTabType.USER_INFO_SKILL);
     }
 
@@ -61,13 +61,13 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
         mainMenuType = menu;
         if (menu == (int)UserInfoSkillTabType.ACTIVE_USER_INFO_SKILL)
         {
-            boardLayout?.DeActivate(true);
-            getSkillLayout?.Activate();
+            userInfoSkillLayout?.DeActivate(true);
+            userInfoGetSkillLayout?.Activate();
         }
         else if (menu == (int)UserInfoSkillTabType.USER_INFO_SKILL)
         {
-            getSkillLayout?.DeActivate(true);
-            boardLayout?.Activate();
+            userInfoGetSkillLayout?.DeActivate(true);
+            userInfoSkillLayout?.Activate();
         }
         Refresh();
     }
@@ -75,11 +75,11 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
     /// <summary>The popup a tapped skill opens: its description when there is nothing to raise, else its upgrade.</summary>
     public void OpenSkillInfo(int skillID)
     {
-        var popup = DescriptionFirst(skillID) ? (UILayoutAbstract?)descriptionLayout : upgradeLayout;
+        var popup = DescriptionFirst(skillID) ? (UILayoutAbstract?)userInfoSkillDescriptionLayout : userInfoSkillUpgradeLayout;
         if (popup == null) return;
         if (popup is UILLUserInfoSkillDescriptionLayout d) d.skillID = skillID;
         else if (popup is UILLUserInfoSkillUpgradeLayout u) u.skillID = skillID;
-        EngineLog.Info("UILayerLobbyUserInfoSkill: skill " + skillID + " opens " + (popup == descriptionLayout ? "description" : "upgrade"));
+        EngineLog.Info("UILayerLobbyUserInfoSkill: skill " + skillID + " opens " + (popup == userInfoSkillDescriptionLayout ? "description" : "upgrade"));
         popup.Activate();
     }
 
@@ -97,17 +97,28 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
     public void OnClickExit()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_INFO_SKILL, false);
-        if (!_reopenPopupMenu) return;
-        _reopenPopupMenu = false;
+        if (!_isOpenMenuPopup) return;
+        _isOpenMenuPopup = false;
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
     }
 
     protected override void _OnBackSpace() => OnClickExit();
 
     /// <summary>The guide on the first visit; then the notice of the skills unlocked since the last one.</summary>
+    /// <summary>
+    /// The screen was reached on its own, not by a level-up guide's way to it: the guide's source is forgotten, and the
+    /// first-use guide plays when nothing else does.
+    /// </summary>
+    public void StartHelpTutorial()
+    {
+        ProfileHooks.clearLevelUpGuideSource();
+        if (UserManager.Instance.localUser == null || ProfileHooks.isTutorialPlaying()) return;
+        ProfileHooks.playAccountSkillGuide();
+    }
+
     public IEnumerator OpenUserSkill()
     {
-        if (ProfileHooks.isTutorialPlaying?.Invoke() == false) ProfileHooks.playAccountSkillGuide?.Invoke();
+        StartHelpTutorial();
         var skills = UserManager.Instance.localUser?.accountSkillMgr;
         if (ProfileHooks.isTutorialPlaying?.Invoke() != false || skills == null || skills.GetNoticeSkillCount() <= 0) yield break;
         UILayerWaiting.Show();
