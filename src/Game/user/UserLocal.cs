@@ -139,7 +139,7 @@ public sealed partial class UserLocal : UserBase
         if (inventory != null)
         {
             inventory.ResetFromServer(answer.EquipmentCommons);
-            inventory.equipmentUniqueSlotCount = answer.UniqueCnt;
+            inventory.SetEquipmentUniqueSlotCount(answer.UniqueCnt);
             inventory.ResetCoversInfosFromServer(answer.CoverInfo);
             inventory.ResetEquipmentAIInfosFromServer(answer.EquipmentAIs);
             inventory.ResetFromServer(answer.ExperienceBooks);
@@ -160,8 +160,6 @@ public sealed partial class UserLocal : UserBase
         RefreshAllCharactersSkillLinkInfo();
         CalculateAllCharactersStatus(true);
         _ResetFromServer(answer.PlayModeInfos);
-
-        dailyDungeonRankInfo?.LoadDailyDungeonStageIDInfo();
 
         creationTime = answer.CreationTime;
         loginCompleted = true;

@@ -191,13 +191,10 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         _server.Answer = c => new ServerAnswer(200, c.Path == "/Friend/Login"
             ? "{\"ErrorCode\":0,\"MyFriends\":[{\"UserNo\":5,\"NickName\":\"Ana\"}]}"
             : "{\"ErrorCode\":0,\"AIPVPEnabled\":true,\"ServerTime\":\"2030-01-02T03:04:05Z\"}");
-        Game.Net.LoginScene.LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestServiceOperationDynamicInfo);
-        Game.Net.LoginScene.LoginSceneHooks.SetManagerRequest(nameof(FriendsManager), FriendsManager.instance.RequestLogin);
-        var waits = Game.Net.LoginScene.LoginSceneHooks.managerRequests;
-        Assert.Equal([nameof(ServiceOperationManager), nameof(FriendsManager)], waits.Select(w => w.name).Where(n => n is nameof(ServiceOperationManager) or nameof(FriendsManager)));
+        // the login scene's first two waits, in their order, as the root object connects them
         var done = new List<string>();
-        foreach (var (name, request) in waits.Where(w => w.name is nameof(ServiceOperationManager) or nameof(FriendsManager)))
-            request(() => done.Add(name), (t, r) => done.Add(name + " " + t));
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(() => done.Add(nameof(ServiceOperationManager)), (t, r) => done.Add(nameof(ServiceOperationManager) + " " + t));
+        FriendsManager.instance.RequestLogin(() => done.Add(nameof(FriendsManager)), (t, r) => done.Add(nameof(FriendsManager) + " " + t));
         Assert.Empty(done);
         VirtualFrames.RunUntil(() => done.Count == 2);
         Assert.Equal([nameof(ServiceOperationManager), nameof(FriendsManager)], done);

@@ -17,7 +17,7 @@ namespace Game.Battle.AI.Search;
 /// comparer's state and <see cref="tempTargetList"/> are shared, so a search finishes (sort included) before the
 /// next begins.
 /// </summary>
-public static class TargetSearch
+public static partial class TargetSearch
 {
     public enum TargetSearchPurpose
     {
@@ -251,6 +251,7 @@ public static class TargetSearch
             if (testLineCast && !_LineTest(casterPosition, target.position)) continue;
             targetResultList.Add(target);
         }
+        if (purpose != TargetSearchPurpose.NORMAL) _DrawDebug(searchInfo, group, casterPosition, casterRadius, targetResultList, purpose);
         return bestTarget;
     }
 
