@@ -47,6 +47,9 @@ public sealed class SceneObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
+            if (value != _layer)
+                foreach (var c in _components)
+                    if (c is Physics.Collider collider) Physics.PhysicsQuery.LayerChanged(collider, value);
             _layer = value;
         }
     }
@@ -329,6 +332,7 @@ public sealed class SceneObject
         _components.Clear();
         IsDestroyed = true;
         _activeInHierarchy = false;
+        Placement.NotifyDestroyed();
         if (detach)
         {
             if (Placement.Parent != null) Placement.DetachForDestroy();

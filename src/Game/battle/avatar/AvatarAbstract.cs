@@ -65,7 +65,18 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     private CapsuleCollider? _pickingCollider;
 
     public ushort uniqueID { get; set; }
-    public AvatarGroupType avatarGroupType { get; set; } = AvatarGroupType.PARTY;
+    public AvatarGroupType avatarGroupType
+    {
+        get => _avatarGroupType;
+        set
+        {
+            if (_avatarGroupType == value) return;
+            _avatarGroupType = value;
+            // the spatial index keeps the avatars by side
+            AvatarManager.instance.AvatarGroupChanged(this);
+        }
+    }
+    private AvatarGroupType _avatarGroupType = AvatarGroupType.PARTY;
     public AvatarControllerType controllerType { get; set; } = AvatarControllerType.NONE;
     public AvatarFormula? formula { get; set; }
     public AvatarSummonMgr? summonMgr { get; private set; }
