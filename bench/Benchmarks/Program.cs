@@ -20,8 +20,9 @@ public static class Program
     {
         var arena = new AIBattleArena();
         arena.Setup(monsters);
-        int block = Math.Max(1, seconds / 10);
+        int block = Math.Max(1, Math.Min(5, seconds / 10));
         var watch = new System.Diagnostics.Stopwatch();
+        double best = double.MaxValue, bestCrc = double.MaxValue;
         for (int done = 0; done < seconds; done += block)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -34,7 +35,11 @@ public static class Program
             var crc = System.Diagnostics.Stopwatch.StartNew();
             CrcReference.Run();
             crc.Stop();
+            best = Math.Min(best, watch.Elapsed.TotalMilliseconds / block);
+            bestCrc = Math.Min(bestCrc, crc.Elapsed.TotalMilliseconds);
             Console.WriteLine($"{monsters} monsters: {watch.Elapsed.TotalMilliseconds / block:F2} ms a second ({cpu.TotalMilliseconds / block:F2} ms processor), {bytes / block} B, CRC {crc.Elapsed.TotalMilliseconds:F2} ms");
         }
+        // on a loaded machine the quickest block is the nearest to the machine's own speed
+        Console.WriteLine($"{monsters} monsters, quickest: {best:F2} ms a second, CRC {bestCrc:F2} ms, ratio {best / bestCrc:F3}");
     }
 }
