@@ -37,20 +37,9 @@ public sealed class Placement
     public ChildList Children => new(_children);
     public int ChildCount => _children.Count;
 
-    /// <summary>A copy of the children in a rented array (its first <paramref name="count"/> entries); hand it back.</summary>
-    internal Placement[] RentChildren(out int count)
-    {
-        count = _children.Count;
-        var a = System.Buffers.ArrayPool<Placement>.Shared.Rent(Math.Max(1, count));
-        _children.CopyTo(a);
-        return a;
-    }
+    /// <summary>Copies the children into <paramref name="array"/> from <paramref name="at"/> on.</summary>
+    internal void CopyChildrenTo(Placement[] array, int at) => _children.CopyTo(array, at);
 
-    internal static void ReturnChildren(Placement[] array, int count)
-    {
-        Array.Clear(array, 0, count);
-        System.Buffers.ArrayPool<Placement>.Shared.Return(array);
-    }
     public Placement GetChild(int index) => _children[index];
     /// <summary>Increments whenever this placement or one above it moves; renderers cache on it.</summary>
     public int Version { get { Refresh(); return _version; } }
