@@ -9,10 +9,11 @@ namespace Game.Battle.Avatar;
 /// a line cast asks only the avatars of the side it wants near it instead of every avatar of the battle. It hands out candidates, never verdicts:
 /// every avatar that could pass a question within the reach asked for, in the registry's order, for the caller's own
 /// tests to decide exactly as a walk over the whole registry would.
-/// Places stay exact through the placements' watch: a moved (or destroyed) avatar is placed again before the next
-/// question. What can change without a move, an avatar's radius and how far its search pivot stands from its place,
-/// is read again once a frame and whenever a unit changes the character it fights with. An avatar that is not an
-/// avatar of the battle's own kind, or stands nowhere finite, is handed out to every question.
+/// Places stay exact through the placements' watch: an avatar whose placement, or the body its search pivot stands
+/// on, moved (or went) is placed again before the next question, and the margin every question gets (the largest
+/// radius and distance of a pivot from its avatar's place) grows with it. What changes without a move, a radius
+/// and the body in play, is read again for everybody when a unit takes another character or body. An avatar that
+/// is not an avatar of the battle's own kind, or stands nowhere finite, is handed out to every question.
 /// </summary>
 internal sealed class AvatarSpatialIndex
 {
@@ -29,7 +30,7 @@ internal sealed class AvatarSpatialIndex
         public AvatarSpatialIndex owner = null!;
         public ITargetSearchAvatar avatar = null!;
         public long serial;
-        public Placement? placement;
+        public Placement? placement, pivotPlacement;
         public float x, z;
         public int cx, cz, group;
         public int bucket = -1, slot = -1;
@@ -49,7 +50,6 @@ internal sealed class AvatarSpatialIndex
     private Entry[] _found = new Entry[32];
     private long _serial;
     private float _slack;
-    private int _slackFrame = -1;
     private bool _slackStale = true;
 
     public AvatarSpatialIndex()
@@ -107,7 +107,7 @@ internal sealed class AvatarSpatialIndex
         if (!_entries.Remove(avatar, out var e)) return;
         _Unplace(e);
         _sides[e.group].Remove(avatar);
-        if (e.placement != null && ReferenceEquals(e.placement.Watcher, e)) e.placement.Watcher = null;
+        _Unwatch(e);
         if (e.moved) _moved.Remove(e);
         e.moved = false;
         e.avatar = null!;
@@ -115,11 +115,18 @@ internal sealed class AvatarSpatialIndex
         _free.Push(e);
     }
 
+    private static void _Unwatch(Entry e)
+    {
+        if (e.placement != null && ReferenceEquals(e.placement.Watcher, e)) e.placement.Watcher = null;
+        if (e.pivotPlacement != null && ReferenceEquals(e.pivotPlacement.Watcher, e)) e.pivotPlacement.Watcher = null;
+        e.pivotPlacement = null;
+    }
+
     public void Clear()
     {
         foreach (var e in _entries.Values)
         {
-            if (e.placement != null && ReferenceEquals(e.placement.Watcher, e)) e.placement.Watcher = null;
+            _Unwatch(e);
             e.avatar = null!; e.placement = null; e.moved = false; e.bucket = -1; e.slot = -1;
             _free.Push(e);
         }
@@ -223,11 +230,10 @@ internal sealed class AvatarSpatialIndex
             }
             _moved.Clear();
         }
-        if (_slackStale || _slackFrame != Time.FrameCount)
+        if (_slackStale)
         {
             _slack = 0;
             foreach (var e in _entries.Values) if (!e.loose) _Widen(e);
-            _slackFrame = Time.FrameCount;
             _slackStale = false;
         }
     }
@@ -237,6 +243,14 @@ internal sealed class AvatarSpatialIndex
     private void _Widen(Entry e)
     {
         var a = e.avatar;
+        // the body the pivot stands on is watched as the avatar is: reading the pivot below lets its next move tell
+        var body = (a as AvatarAbstract)?.searchPivotPlacement;
+        if (!ReferenceEquals(body, e.pivotPlacement))
+        {
+            if (e.pivotPlacement != null && ReferenceEquals(e.pivotPlacement.Watcher, e)) e.pivotPlacement.Watcher = null;
+            e.pivotPlacement = body;
+            if (body != null && !ReferenceEquals(body, e.placement)) body.Watcher = e;
+        }
         var pivot = a.GetTargetSearchPivotPosition();
         float dx = pivot.X - e.x, dz = pivot.Z - e.z;
         float s = MathF.Abs(a.GetRadius()) + MathF.Sqrt(dx * dx + dz * dz);
