@@ -100,6 +100,9 @@ internal static class BenchSetup
         AssetStore.Default.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
         var host = HeadlessWorld(null);
         LogManager.SetLogFlags(0, uint.MaxValue);
+        // the development account with its heroes and stages, as the client's own login script has: a new account
+        // would go to its first battle instead of the lobby
+        Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = Game.Net.Requests.NPPLogin.AnswerNames.FULL;
         ClientBoot.Start();
         RunUntil(host, () => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 3000);
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();

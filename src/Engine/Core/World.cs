@@ -64,7 +64,7 @@ public static class World
             KeptScene?.DestroyAll();
         }
         UpdateCalls.Clear(); LateCalls.Clear(); PhysicsCalls.Clear(); PauseListeners.Clear(); QuitListeners.Clear();
-        StartQueue.Clear(); DestroyQueue.Clear(); Renderers.Clear(); Loaded!.Clear(); Notices.Clear();
+        StartQueue.Clear(); DestroyQueue.Clear(); Renderers.Clear(); Loaded!.Clear(); lock (Notices) { Notices.Clear(); _noticesWaiting = 0; }
         TaskScheduler.Reset();
         MainThread.Clear();
         MainThread.Claim();
@@ -180,7 +180,17 @@ public static class World
     // ---- platform notices ----
 
     /// <summary>Hosts and tests post notices; the next frame delivers them first.</summary>
-    public static void PostNotice(PlatformNotice n) { lock (Notices) Notices.Enqueue(n); }
+    public static void PostNotice(PlatformNotice n)
+    {
+        lock (Notices)
+        {
+            Notices.Enqueue(n);
+            Volatile.Write(ref _noticesWaiting, Notices.Count);
+        }
+    }
+
+    // read without the lock each frame: a notice posted just after the read waits for the next frame
+    private static int _noticesWaiting;
 
     public static void RequestQuit() => QuitRequested = true;
 
@@ -196,13 +206,14 @@ public static class World
 
     private static void DeliverNotices()
     {
-        while (true)
+        while (Volatile.Read(ref _noticesWaiting) > 0)
         {
             PlatformNotice n;
             lock (Notices)
             {
-                if (Notices.Count == 0) return;
+                if (Notices.Count == 0) { _noticesWaiting = 0; return; }
                 n = Notices.Dequeue();
+                Volatile.Write(ref _noticesWaiting, Notices.Count);
             }
             switch (n.Kind)
             {
