@@ -45,7 +45,7 @@ public sealed class SkinGachaShopLoopbackTests : IDisposable
             ? new ServerAnswer(200, ProtocolJson.SerializeToString(BoxAnswer()))
             : _server.Answer(call);
         var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
     }
 
@@ -90,10 +90,10 @@ public sealed class SkinGachaShopLoopbackTests : IDisposable
         _f.Frames(3);
         var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == GachaRewardPresentation.SKIN_GACHA_SHOP_INDEX);
         UITouchBlocker.Reset();
-        card.button.OnClick.Invoke();
+        card.OnClick();
         _f.Frames(3);
         UITouchBlocker.Reset();
-        shop.buyLayout!.priceButton!.OnClick.Invoke();
+        shop.buyLayout!.enabledPriceView!.OnClick();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKINGACHA), 600));
         Assert.Single(_loop.Server.Calls, c => c.Path == "/Shop/BuyCommonItem");
         Assert.Contains("UILayerSkinGacha: open shop true", _f.Messages);

@@ -254,7 +254,7 @@ public sealed class AccountScreenTests : IDisposable
             });
         layer.OpenSkillInfo(1);
         _f.Frames(2);
-        var upgrade = layer.upgradeLayout!;
+        var upgrade = layer.userInfoSkillUpgradeLayout!;
         // not acquired yet: the single header of level 1
         Assert.Equal(longText, upgrade.descriptionsScroll);
         Assert.Equal(longText, upgrade.nextOnlyLevelObject!.ActiveSelf);
