@@ -181,6 +181,9 @@ public sealed partial class UserLocal : UserBase
                 case ProtocolGame.ExtraType.BuildingReset:
                     Game.Features.Base.Model.BaseManagement.instance.ResetFromServerData(info);
                     break;
+                case ProtocolGame.ExtraType.DefenseBattleOpen:
+                    Game.Features.LiveOps.ServiceOperationManager.instance.ResetFromServerData(info);
+                    break;
                 case ProtocolGame.ExtraType.QuestEventPoint:
                     money?.SetEventQuestPoint(unchecked((int)info.Val1), info.Val2);
                     break;

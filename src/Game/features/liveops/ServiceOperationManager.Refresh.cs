@@ -52,7 +52,7 @@ public sealed partial class ServiceOperationManager
 
     public void Update()
     {
-        questEvents.update();
+        questEventContext.update();
         eventNaverCafeActivitiesContext.Update();
         gameShopBannerMainOperationContext.Update();
         if (_needRefrechServiceOperationInfo)

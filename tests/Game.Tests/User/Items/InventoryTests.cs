@@ -143,6 +143,7 @@ public sealed class InventoryTests : IDisposable
         public void RefreshMain() => afterCaller += heard.Count;
         public void ClanMove() { }
         public void BaseManagementDetailMove(Game.Net.FacilityType facility) { }
+        public void ActiveBaseManagementDispatchMove() { }
     }
 
     [Fact]
