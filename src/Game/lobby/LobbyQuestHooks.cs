@@ -28,8 +28,8 @@ internal static class LobbyQuestHooks
         QuestHooks.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
         QuestHooks.isActiveSpecialGuide = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
-        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
-        ServiceOperationManager.questEvents = new ServiceOperationManager.QuestEventHandOff
+        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
+        ServiceOperationManager.questEventContext = new ServiceOperationManager.QuestEventHandOff
         {
             resetFromServer = static answer => QuestEventContext.instance.ResetFromServer(answer),
             update = static () => QuestEventContext.instance.Update(),
@@ -84,9 +84,18 @@ internal static class LobbyQuestHooks
             if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
                 Features.Rewards.UILayerLobbyDailyReward.Show(false, () => onHidden());
         };
+        // after the first-run tutorial only the static event (the table's own quests) is offered: the first, in the
+        // contexts' order, that runs and still has quests left; the live events wait for the player
         TutorialManager.openFirstSpecialEvent = static () =>
         {
-            if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is { } running) Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(running);
+            var contexts = Features.Quest.QuestEventContext.instance.GetQuestEventContextEnumerator();
+            while (contexts.MoveNext())
+            {
+                var data = contexts.Current.Value;
+                if (!data.IsActiveEvent() || data.IsAllCompleteQuest() || !data.isStaticTableData) continue;
+                Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(data);
+                return;
+            }
         };
         TutorialManager.isHeroCardListOpen = static () =>
             UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list
@@ -250,7 +259,7 @@ internal static class LobbyQuestHooks
 
         public bool hasDefenseBattleInfo => defense.GetUserDynamicDefenseBattleInfo() != null;
 
-        public bool canPlayDefenseBattle => defense.GetUserDynamicDefenseBattleInfo() is { } info && (info.endTime == null || ServerTime.utcNow < info.endTime);
+        public bool canPlayDefenseBattle => defense.GetUserDynamicDefenseBattleInfo()?.IsCanPlay() == true;
 
         public bool hasDefenseEvent => defense.HasEvent();
 

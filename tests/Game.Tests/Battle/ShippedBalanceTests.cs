@@ -81,4 +81,34 @@ public sealed class ShippedBalanceTests : IDisposable
         int hits = (target.GetMaxHP() + hit - 1) / hit;
         Assert.True(hits >= fewest && hits <= most, $"{fight}: {hits} hits of {hit} on {target.GetMaxHP()} HP, wanted {fewest} to {most}");
     }
+
+    public static TheoryData<string, int, ushort, byte, int, ushort, byte, int, int> Duels => new()
+    {
+        // a hero's blows are made for grunts: outside PvP two to four of them fell a hero of its level, so a duel of copies
+        // was over with the first skills; PvP grows the heroes' HP with their level (a party meets PvP past level 1)
+        { "a starting party's warrior on a blaster, both at the level chapter 1 gives", WARRIOR, 20, 1, BLASTER, 20, 1, 14, 22 },
+        { "a blaster on an assassin", BLASTER, 20, 1, ASSASSIN, 20, 1, 14, 22 },
+        { "an assassin on a warrior", ASSASSIN, 20, 1, WARRIOR, 20, 1, 18, 30 },
+        { "the development account's warrior on a blaster", WARRIOR, 30, 5, BLASTER, 30, 5, 24, 38 },
+    };
+
+    [Theory, MemberData(nameof(Duels))]
+    public void A_PvP_duel_of_heroes_takes_many_plain_hits(string fight, int attackerID, ushort attackerLevel, byte attackerTier,
+        int targetID, ushort targetLevel, byte targetTier, int fewest, int most)
+    {
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.SCENARIO;
+        int outside = _Hits(attackerID, attackerLevel, attackerTier, targetID, targetLevel, targetTier);
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.PVP;
+        int hits = _Hits(attackerID, attackerLevel, attackerTier, targetID, targetLevel, targetTier);
+        Assert.True(hits >= fewest && hits <= most, $"{fight}: {hits} hits in PvP ({outside} elsewhere), wanted {fewest} to {most}");
+    }
+
+    private int _Hits(int attackerID, ushort attackerLevel, byte attackerTier, int targetID, ushort targetLevel, byte targetTier)
+    {
+        var attacker = Status(attackerID, attackerLevel, attackerTier);
+        var target = Status(targetID, targetLevel, targetTier);
+        int hit = PlainHit(attacker, target);
+        Assert.True(hit > 0, "no damage");
+        return (target.GetMaxHP() + hit - 1) / hit;
+    }
 }

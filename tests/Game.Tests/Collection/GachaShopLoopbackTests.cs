@@ -44,7 +44,7 @@ public sealed class GachaShopLoopbackTests : IDisposable
             ? new ServerAnswer(200, ProtocolJson.SerializeToString(BoxAnswer()))
             : _server.Answer(call);
         var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
     }
 

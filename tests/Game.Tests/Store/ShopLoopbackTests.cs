@@ -36,7 +36,7 @@ public sealed class ShopLoopbackTests : IDisposable
         _server = new ShopServer(ShopServerCatalogue.Read(), Money);
         _loop.Server.Answer = _server.Answer;
         var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
         Assert.Equal(["ok"], probe.Heard);
     }
@@ -141,7 +141,7 @@ public sealed class ShopLoopbackTests : IDisposable
         ClickAndWait(buy.priceEnableView!);
         Assert.Equal(gems - 500, Money.totalGem);
         Assert.Equal(Money.totalGem, _server.freeGem + _server.realGem);
-        Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.CHARACTER, 21)!.buyCount);
+        Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.CHARACTER, 21)!.GetCurrentCount());
         Assert.False(buy.isActive);
         Assert.True(shop.shopLayout.isActive);
         Assert.Equal("1 / 3", shop.shopLayout.cards.First(c => c.shopData?.shopIndex == 2001)._limitKeyCountLabel!.Text);
@@ -288,7 +288,7 @@ public sealed class ShopLoopbackTests : IDisposable
         _server.Bought((int)category, data.limitKey, boughtElsewhere);
         (_server.freeGem, _server.realGem) = (serverGems, 0);
         long clientGems = Money.totalGem;
-        int Count() => ShopManager.instance.FindCountLimitKeyData(category, data.limitKey)?.buyCount ?? 0;
+        int Count() => ShopManager.instance.FindCountLimitKeyData(category, data.limitKey)?.GetCurrentCount() ?? 0;
         int count = Count();
 
         Assert.Equal(heard, string.Join("|", Buy(category, shopIndex).Heard) + (why.Length == 0 ? "?" : ""));
@@ -389,7 +389,7 @@ public sealed class ShopLoopbackTests : IDisposable
             Assert.Equal(step, pack.selectIndex);
             ClickAndWait(pack.priceEnableView!);
         }
-        Assert.All([1, 2, 3], key => Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, key)!.buyCount));
+        Assert.All([1, 2, 3], key => Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, key)!.GetCurrentCount()));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
         Assert.Null(ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData());
     }

@@ -87,22 +87,24 @@ public static partial class UIData
 
     // the formats are texts of the downloaded string tables: one that asks for more arguments than the lookup
     // gives is logged and gives the empty text, as a failed cover gacha name does, instead of throwing into a screen
+    // a composed name comes out of the shared builder as the pooled string of its text: a list that binds the same
+    // card again makes no new string
     private static string _Format(string format, string arg0)
     {
-        try { return string.Format(format, arg0); }
-        catch (FormatException e) { LogManager.LogError(e.Message); return string.Empty; }
+        try { return _composedName.Clear().AppendFormat(format, arg0).sharedString; }
+        catch (FormatException e) { _composedName.Clear(); LogManager.LogError(e.Message); return string.Empty; }
     }
 
     private static string _Format(string format, string arg0, string arg1)
     {
-        try { return string.Format(format, arg0, arg1); }
-        catch (FormatException e) { LogManager.LogError(e.Message); return string.Empty; }
+        try { return _composedName.Clear().AppendFormat(format, arg0, arg1).sharedString; }
+        catch (FormatException e) { _composedName.Clear(); LogManager.LogError(e.Message); return string.Empty; }
     }
 
     private static string _Format(string format, string arg0, string arg1, string arg2, string arg3)
     {
-        try { return string.Format(format, arg0, arg1, arg2, arg3); }
-        catch (FormatException e) { LogManager.LogError(e.Message); return string.Empty; }
+        try { return _composedName.Clear().AppendFormat(format, arg0, arg1, arg2, arg3).sharedString; }
+        catch (FormatException e) { _composedName.Clear(); LogManager.LogError(e.Message); return string.Empty; }
     }
 
     private static string _Error(string format, UserItemType type)
@@ -222,12 +224,7 @@ public static partial class UIData
         if (row == null || row.productNameID == -1) return T(8136340);
         var product = T(row.productNameID);
         if (product.Length == 0) return T(8136340);
-        try { return string.Format("{0} {1}", product, T(8136340)); }
-        catch (FormatException e)
-        {
-            LogManager.LogError(e.Message);
-            return string.Empty;
-        }
+        return _composedName.Clear().Append(product).Append(" ").Append(T(8136340)).sharedString;
     }
 
     private static string _FamilyCardName(int familyID, int kindWordID)

@@ -131,6 +131,7 @@ public static partial class NPPLogin
         if (growth) AddGrowthForCovers(answer);
         if (levelling) LowerHeroesForLevelling(answer);
         _FillDevEquipment(answer);
+        CarryTotalOverall(answer);
         return answer;
     }
 

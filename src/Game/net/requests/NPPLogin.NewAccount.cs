@@ -61,7 +61,7 @@ public static partial class NPPLogin
         party.Add(new Party.Info { PartyIndex = 10, SlotIndex = 0, CharNo = TutorialHeroIDs.Length });
 
         bool hasAreas = GameData.instance.mapRecord?.Areas is { Length: > 0 };
-        return new Login.SA_Login
+        var answer = new Login.SA_Login
         {
             ErrorCode = Login.ErrorCode.Success,
             UserNo = DEV_USER_NO,
@@ -88,6 +88,8 @@ public static partial class NPPLogin
             // a new account has used none of its extras: the tutorial's free tier-up is on offer
             ExtraInfo = Array.Empty<ProtocolGame.ExtraInfo>(),
         };
+        CarryTotalOverall(answer);
+        return answer;
     }
 
     /// <summary>
@@ -108,6 +110,7 @@ public static partial class NPPLogin
                 hero.Level = Math.Max(hero.Level, NPPGameMissionEnd.FAKE_HERO_LEVEL);
                 hero.Exp = (int)Math.Max(hero.Exp, levelExp);
             }
+            CarryTotalOverall(answer);
         }
         return answer;
     }

@@ -24,7 +24,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
     public enum ExchangeStepType { SET_CONSUME = 0, SET_REWARD = 1, NONE = 2 }
 
     public const int REWARD_CARD_TEMPLATE = 7001044, CONSUME_CARD_TEMPLATE = 7001045;
-    public const int ONE_LINE_MAX = 7;
+    public const int ONE_LINE_MAX = UIExchangeOneLineCardView.REWARD_STEP_MAX_ITEM;
     public const int LARGE_STEP = 10;
     public const int SOUND_SELECT = 70, SOUND_EXCHANGE = 60, SOUND_BACK = 62;
     public const int BACK_LABEL_GOLD = 9204020, BACK_LABEL_SILVER = 9204021, BACK_LABEL_COMBINE = 9204023;
@@ -533,7 +533,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
                 _consumeCardAloneItemView.SetViewConsumeCard(_useCartItem.consumeItemType, id, take, false, null);
                 // the cards are chosen for the player here: no minus button, and the count stands below the card
                 _consumeCardAloneItemView.minusView?.Object.SetActive(false);
-                _consumeCardAloneItemView.countLabel?.Object.SetActive(false);
+                _consumeCardAloneItemView.countingLabel?.Object.SetActive(false);
             }
             // one kind: the player is spared choosing, the cart takes what is needed up to what is held
             _useCartItem.SetConsumeItem(id, take);
