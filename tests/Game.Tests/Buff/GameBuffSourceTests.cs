@@ -142,7 +142,7 @@ public sealed class GameBuffSourceTests : BuffFixture
         M.AddRefreshCallBack(() => told++);
         M.AddBuff(GameBuffSourceType.NORMAL_BUFF, new GameBuff { buffType = GameBuffType.GOLD_UP_PERCENT, value = 1, endTime = Nine.AddHours(1) });
         M.AddBuff(GameBuffSourceType.CLAN_BUFF, new GameBuff { buffType = GameBuffType.GOLD_UP_PERCENT, value = 2, endTime = Nine.AddHours(2) });
-        // an event that has not begun when the sweep runs goes too
+        // an event that has not begun when the sweep runs stays for its own time
         M.AddBuff(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, new GameBuff { buffType = GameBuffType.USE_FATIGUE_DOWN, value = 1, startTime = Nine.AddHours(3), endTime = Nine.AddHours(5) });
         M.AddBuff(GameBuffSourceType.BUILDING_BUFF, new GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, startTime = Nine.AddDays(-2), endTime = Nine.AddMinutes(30) });
         Assert.Equal(Nine.AddMinutes(30), M.refreshTime);
@@ -160,15 +160,21 @@ public sealed class GameBuffSourceTests : BuffFixture
         M.Update();
         Assert.Equal((2, Nine.AddHours(2)), (told, M.refreshTime));
         Assert.Null(M.GetBuffInfo(GameBuffSourceType.NORMAL_BUFF, GameBuffType.GOLD_UP_PERCENT));
-        Assert.False(M.ContainsBuffByType(GameBuffType.USE_FATIGUE_DOWN));
+        Assert.True(M.ContainsBuffByType(GameBuffType.USE_FATIGUE_DOWN));
         // the building stack is not swept: it stays readable after its end
         var stack = M.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, GameBuffType.BUILDING_STACK_BUFF)!;
         Assert.False(stack.IsValid());
 
         Now = Nine.AddHours(3);
         M.Update();
-        Assert.Equal((3, (DateTime?)null), (told, M.refreshTime));
+        Assert.Equal((3, Nine.AddHours(5)), (told, M.refreshTime));
         Assert.Empty(M.GetBuffInfos(GameBuffSourceType.CLAN_BUFF)!);
+        Assert.True(M.GetBuffInfos(GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN)!.Single().IsValid());
+
+        Now = Nine.AddHours(5).AddSeconds(1);
+        M.Update();
+        Assert.Equal((4, (DateTime?)null), (told, M.refreshTime));
+        Assert.False(M.ContainsBuffByType(GameBuffType.USE_FATIGUE_DOWN));
     }
 
     public static TheoryData<string, int, DateTime?, DateTime?, DateTime?, DateTime?> StackItems => new()

@@ -46,9 +46,14 @@ public sealed class UIDataItemTests : IDisposable
         { UserItemType.EQUIP_COMMON, 1, "", "resource_icon_valorium_2", "A stone that adds a stat to a hero.", new[] {
             "[ERROR] UIData::GetItemName equipmentCommonItemInfo Invaild value. itemType : EQUIP_COMMON, itemIndex : 1" } },
         { UserItemType.EQUIP_COMMON, 1201, "Red Attack Valorium (Rare)", "resource_icon_valorium_red_02", "A stone that adds a stat to a hero.", new string[0] },
+        // a stone of the green range names its own colour, as its gem shows it
+        { UserItemType.EQUIP_COMMON, 3006, "Green Attack Valorium (Common)", "resource_icon_valorium_green_01", "A stone that adds a stat to a hero.", new string[0] },
         { UserItemType.EQUIP_COMMON, 777, "", "", "A stone that adds a stat to a hero.", new[] {
             "[ERROR] UIData::GetItemName equipmentCommonItemInfo Invaild value. itemType : EQUIP_COMMON, itemIndex : 777",
             "[ERROR] UIData::GetItemIconImageName equipmentCommonItemInfo Invaild value. itemType : EQUIP_COMMON, itemIndex : 777" } },
+        // an AI item reads its own row: its name, picture and description
+        { UserItemType.EQUIP_AI, 1, "Skill First", "resource_icon_ai", "A standard routine every hero knows: skills are cast the moment they are ready.", new string[0] },
+        { UserItemType.EQUIP_AI, 999, "", "", "", new string[0] },
         { UserItemType.EQUIP_UNIQUE, -1, "Gear", "", "", new[] {
             "[ERROR] UIData::GetItemIconImageName equipmentUniqueItemInfo Invaild value. itemType : EQUIP_UNIQUE, itemIndex : -1" } },
         { UserItemType.SKIN, 50101, "Aster Vale", "", "", new string[0] },

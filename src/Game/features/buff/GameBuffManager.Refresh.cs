@@ -22,8 +22,9 @@ public sealed partial class GameBuffManager
     }
 
     /// <summary>
-    /// Once the earliest end has passed: drops every buff that is not valid now (ended, or not begun yet), notes the
-    /// next end, and tells the screens. Kinds NONE and from the building stack on are not examined, so an ended
+    /// Once the earliest end has passed: drops every buff that has ended, notes the next end, and tells the screens.
+    /// A buff that has not begun yet stays for its own time (dropping it with the ended ones lost a coming event
+    /// until the next table answer). Kinds NONE and from the building stack on are not examined, so an ended
     /// building-stack buff stays readable (its value reads 0) until a reset replaces it.
     /// </summary>
     public void CheckBuffEffective()
@@ -42,7 +43,7 @@ public sealed partial class GameBuffManager
                 if (dic != null)
                 {
                     if (!dic.TryGetValue(kind, out var buff)) continue;
-                    if (buff != null && buff.IsValidAt(t)) CalulateRefreshTime(buff.endTime);
+                    if (buff != null && !_HasEnded(buff, t)) CalulateRefreshTime(buff.endTime);
                     else RemoveBuff(dic, kind);
                     continue;
                 }
@@ -55,7 +56,7 @@ public sealed partial class GameBuffManager
                 }
                 for (int i = 0; i < list.Count;)
                 {
-                    if (list[i].IsValidAt(t))
+                    if (!_HasEnded(list[i], t))
                     {
                         CalulateRefreshTime(list[i].endTime);
                         i++;
@@ -66,4 +67,6 @@ public sealed partial class GameBuffManager
         }
         onRefreshBuffInfo?.Invoke();
     }
+
+    private static bool _HasEnded(GameBuff buff, DateTime t) => buff.endTime is { } e && e < t;
 }

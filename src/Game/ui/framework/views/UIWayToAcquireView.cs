@@ -29,6 +29,9 @@ public class UIWayToAcquireView : UIViewBase
         if (backGroundTexture != null)
         {
             ResetTexture();
+            // the pictures are read as shipped textures; a screen shown before any scene has taught the resource
+            // manager to read them (the widget demo) would log each one as missing
+            Game.App.ResourceTemplates.EnsureInstalled();
             var picture = ResourceManager.instance.FindAsset<Texture2D>(TextureIdOf(itemAcquireInfoType_), ResourceManagementType.INSTANTLY);
             backGroundTexture.TextureId = picture?.GetTextureId() ?? 0;
         }

@@ -1,0 +1,32 @@
+using Game.Features.Shop;
+using Game.Features.Shop.UI;
+using Game.Lobby;
+using Game.Tests.Popups;
+using Game.UI.Framework;
+using Game.User;
+using Money = Ulmo.Shared.Protocol.Game.Money;
+
+namespace Game.Tests.Store;
+
+/// <summary>The rotation menu's paid refresh, tapped on its price as a player does.</summary>
+public sealed class RotationRefreshTests : LobbyPopupTest
+{
+    [Theory]
+    [InlineData(0, true)]    // the price held: the confirmation popup
+    [InlineData(-1, false)]  // one gem short: the gem money notice
+    public void A_tap_on_the_refresh_price_asks_to_confirm_or_tells_the_gems_are_short(int belowPrice, bool confirms)
+    {
+        int price = ShopManager.rotationRefreshPrice;
+        UserManager.Instance.localUser!.money!.ResetFromServer(new Money { FreeGem = price + belowPrice, RealGem = 0 }, false);
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        _f.Frames(5);
+        var shop = Assert.IsType<UILayerLobbyShop>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP));
+        shop.ChangeMenu(ShopMenuType.ROTATION);
+        _f.Frames(3);
+        UITouchBlocker.Reset();
+        shop.shopLayout!._updateTimeItemView!.OnClick();
+        _f.Frames(3);
+        Assert.Equal(confirms, _f.Messages.Contains("UILayerLobbyShopPopup: UPDATE_ROTATION"));
+        Assert.Equal(!confirms, UIManager.Instance.GetUILayer(UILayerType.POPUP_MONEY_NOTICE)?.IsActive() == true);
+    }
+}
