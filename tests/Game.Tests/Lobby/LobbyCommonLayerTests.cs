@@ -181,6 +181,8 @@ public sealed class LobbyCommonLayerTests : IDisposable
         UILayerOpenNoticePopup.TierUpEquippedSkinShowOpenNotice(null, 1);
         Frames(2);
         Assert.False(Active(UILayerType.OPEN_NOTICE));
+        // the login opened the account skills the heroes had reached silently; these stand for newly reached ones
+        UserManager.Instance.localUser!.accountSkillMgr!.RefreshUnlockSkillInfoo();
         UILayerOpenNoticePopup.AccountShowOpenNotice();
         Frames(2);
         Assert.True(Active(UILayerType.OPEN_NOTICE));
