@@ -14,6 +14,7 @@ public class AccountInfoBench
 {
     private HeadlessHost _host = null!;
     private UILLUserInfoLayout _layout = null!;
+    private readonly UIRecordRowView?[] _rows = new UIRecordRowView?[UILLUserInfoLayout.RECORD_COUNT];
 
     [GlobalSetup]
     public void Setup()
@@ -25,13 +26,14 @@ public class AccountInfoBench
         _layout = (UIManager.Instance.GetUILayer(UILayerType.LOBBY_USER_INFO) as UILayerLobbyUserInfo)?.userInfoLayout
             ?? throw new InvalidOperationException("no account info screen");
         // the first refresh puts every text in the pool
-        for (int i = 0; i < UILLUserInfoLayout.RECORD_COUNT; i++) _layout._UpdateRecord(i, _layout.recordViews[i]);
+        for (int i = 0; i < UILLUserInfoLayout.RECORD_COUNT; i++) _rows[i] = _layout.RecordView((UILLUserInfoLayout.RecordViewType)i);
+        for (int i = 0; i < UILLUserInfoLayout.RECORD_COUNT; i++) _layout._UpdateRecord(i, _rows[i]);
     }
 
     [Benchmark(Description = "account info, six record rows refreshed")]
     public int RecordRows()
     {
-        for (int i = 0; i < UILLUserInfoLayout.RECORD_COUNT; i++) _layout._UpdateRecord(i, _layout.recordViews[i]);
-        return _layout.recordViews.Length;
+        for (int i = 0; i < UILLUserInfoLayout.RECORD_COUNT; i++) _layout._UpdateRecord(i, _rows[i]);
+        return _rows.Length;
     }
 }

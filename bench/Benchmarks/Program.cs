@@ -4,5 +4,80 @@ namespace Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // `arena MONSTERS SECONDS`: plays the scale battle's seconds outside the harness and prints each tenth's
+        // mean, for a profiler to attach to or a quick look between benchmark runs
+        if (args.Length > 0 && args[0] == "arena")
+        {
+            ArenaRun(args.Length > 1 ? int.Parse(args[1]) : 20, args.Length > 2 ? int.Parse(args[2]) : 200);
+            return;
+        }
+        // `arena-cold MONSTERS SECONDS`: a fresh process's first game seconds, each on its own line, with no
+        // warm-up: how the runtime settings in force (or a ready-to-run published copy) reach the warm cost
+        if (args.Length > 0 && args[0] == "arena-cold")
+        {
+            ColdRun(args.Length > 1 ? int.Parse(args[1]) : 20, args.Length > 2 ? int.Parse(args[2]) : 40);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    private static void ColdRun(int monsters, int seconds)
+    {
+        var start = System.Diagnostics.Stopwatch.StartNew();
+        var arena = new AIBattleArena();
+        arena.Setup(monsters, warmSeconds: 0);
+        Console.WriteLine($"setup {start.Elapsed.TotalMilliseconds:F0} ms");
+        var watch = new System.Diagnostics.Stopwatch();
+        var line = new System.Text.StringBuilder();
+        double worstAfterFirst = 0, sum = 0;
+        for (int i = 0; i < seconds; i++)
+        {
+            watch.Restart();
+            arena.Second();
+            watch.Stop();
+            double ms = watch.Elapsed.TotalMilliseconds;
+            sum += ms;
+            if (i > 0) worstAfterFirst = Math.Max(worstAfterFirst, ms);
+            line.Append(ms.ToString("F1")).Append(' ');
+        }
+        var crc = System.Diagnostics.Stopwatch.StartNew();
+        CrcReference.Run();
+        crc.Stop();
+        Console.WriteLine(line.ToString());
+        Console.WriteLine($"{monsters} monsters, first {seconds} s: mean {sum / seconds:F2} ms, worst after the first {worstAfterFirst:F2} ms, CRC {crc.Elapsed.TotalMilliseconds:F2} ms");
+    }
+
+    private static void ArenaRun(int monsters, int seconds)
+    {
+        var arena = new AIBattleArena();
+        arena.Setup(monsters);
+        int block = Math.Max(1, Math.Min(5, seconds / 10));
+        var watch = new System.Diagnostics.Stopwatch();
+        double best = double.MaxValue, bestCrc = double.MaxValue;
+        for (int done = 0; done < seconds; done += block)
+        {
+            // the process's processor time is read outside the counted bytes: reading it makes objects
+            var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+            long allBefore = GC.GetTotalAllocatedBytes(true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            for (int i = 0; i < block; i++) arena.Second();
+            watch.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allBytes = GC.GetTotalAllocatedBytes(true) - allBefore;
+            int collections = GC.CollectionCount(0) - gen0, full = GC.CollectionCount(2) - gen2;
+            var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+            var crc = System.Diagnostics.Stopwatch.StartNew();
+            CrcReference.Run();
+            crc.Stop();
+            best = Math.Min(best, watch.Elapsed.TotalMilliseconds / block);
+            bestCrc = Math.Min(bestCrc, crc.Elapsed.TotalMilliseconds);
+            Console.WriteLine($"{monsters} monsters: {watch.Elapsed.TotalMilliseconds / block:F2} ms a second ({cpu.TotalMilliseconds / block:F2} ms processor), {bytes / block} B ({allBytes / block} B all threads, {collections} collections, {full} full), CRC {crc.Elapsed.TotalMilliseconds:F2} ms");
+        }
+        // on a loaded machine the quickest block is the nearest to the machine's own speed
+        Console.WriteLine($"{monsters} monsters, quickest: {best:F2} ms a second, CRC {bestCrc:F2} ms, ratio {best / bestCrc:F3}");
+    }
 }

@@ -60,8 +60,8 @@ public class ShopScreenBench
     [Benchmark(Description = "a shop frame, 40 cards with their timers")]
     public int Frame()
     {
+        // the cards follow their timers in their own per-frame step
         World.Frame(1f / 60f);
-        foreach (var card in _cards) card.UpdateView();
         _root.Update();
         _list.Clear();
         _root.Draw(_list);

@@ -359,7 +359,7 @@ public sealed class BattleScript : Component
             case PvpType.RANKING_AI:
                 // as the lobby does: the live tables (which switch the ranking on), the ranking refresh, then the first opponent offered
                 var user = Game.User.UserManager.Instance.localUser;
-                Game.Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(() =>
+                Game.Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(() =>
                     Game.Net.Requests.NPPGameAIPvpRefresh.Request(user?.aiRankingPVP.aiPVPRecord, user?.displayCharactersTotalOverall ?? 0,
                         user?.creationTime ?? DateTime.MinValue, (kind, code) =>
                         {

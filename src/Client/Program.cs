@@ -91,6 +91,7 @@ public static class Program
             Game.App.Dev.DevOptions.LobbyFocusSkin = o.LobbyFocusSkin;
             Game.App.Dev.DevOptions.LobbyPresentation = o.LobbyPresentation;
             Game.App.Dev.DevOptions.DevDuelSkin = o.DevDuelSkin;
+            Game.App.Dev.DevOptions.DevSettingAssignments = o.DevSetting;
             Game.App.Dev.DevOptions.SkipStory = o.SkipStory;
             Game.App.Dev.DevOptions.StoryCleared = o.StoryCleared;
             // a debug build is a development run, but the panel waits for an explicit ask
@@ -175,6 +176,7 @@ public sealed class ClientOptions
     public string? LobbyPresentation { get; private set; }
     /// <summary>The duel of a development battle: -1 none, 0 the nearest spawned enemy, else the skin of a still enemy set before the player.</summary>
     public int DevDuelSkin { get; private set; } = -1;
+    public string? DevSetting { get; private set; }
     /// <summary>The skill whose texts to print (development); 0 for a normal run.</summary>
     public int SkillTextID { get; private set; }
     public int SkillTextLevel { get; private set; }
@@ -316,6 +318,12 @@ public sealed class ClientOptions
                         if (!int.TryParse(args[++i], out var duel) || duel <= 0) throw new ArgumentException("--dev-duel takes a skin id or nothing");
                         o.DevDuelSkin = duel;
                     }
+                    break;
+                case "--dev-setting":
+                    var assignments = Next();
+                    // checked here, so a misspelt field stops the start rather than the battle
+                    new Game.App.DevSetting().Assign(assignments);
+                    o.DevSetting = o.DevSetting == null ? assignments : o.DevSetting + "," + assignments;
                     break;
                 case "--seed":
                     if (!int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed))

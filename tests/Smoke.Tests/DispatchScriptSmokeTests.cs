@@ -22,6 +22,6 @@ public sealed class DispatchScriptSmokeTests : ScriptSmokeBase
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_member_selection_takes_pictures_of_the_card_list_a_drag_and_the_placed_heroes()
     {
-        InAWindow("dispatch-screenshots.txt", ["--story-cleared", "1-2"], "shots", "dispatch-members-mission.png", "dispatch-members.png", "dispatch-members-drag.png", "dispatch-members-placed.png");
+        InAWindow("dispatch-screenshots.txt", ["--story-cleared", "1-2"], "shots", "dispatch-mission-list.png", "dispatch-members-mission.png", "dispatch-members.png", "dispatch-members-drag.png", "dispatch-members-placed.png");
     }
 }

@@ -19,7 +19,7 @@ public sealed class FamilyScriptSmokeTests : ScriptSmokeBase
         {
             "UILLFELayoutFamilyEffect: party 0 family -1 (SUCCESS_UNEQUIPMENT_FAMILY_EFFECT)",
             "UILLFELayoutFamilyEffect: party 0 family 1 (SUCCESS_EQUIPMENT_FAMILY_EFFECT)",
-            "UILayoutLobbyFamilyCollection: family 1 owned 3/3", "UILayoutLobbyFamilyCollection: family 2 owned 3/3", "LobbyManager: main layer LOBBY_HOME",
+            "UILayoutLobbyFamilyCollection: family 1 owned 4/4", "UILayoutLobbyFamilyCollection: family 2 owned 2/2", "LobbyManager: main layer LOBBY_HOME",
         })
             Assert.Contains(line, r.Output);
         Assert.DoesNotContain("ERR ", r.Output);
@@ -32,7 +32,7 @@ public sealed class FamilyScriptSmokeTests : ScriptSmokeBase
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("UILayoutLobbyFamilyCollection: family 1 owned 2/3", r.Output);
+        Assert.Contains("UILayoutLobbyFamilyCollection: family 1 owned 3/4", r.Output);
         Assert.Contains("UILLFELayoutFamilyEffectPopup: family 2 level 1 -> 2", r.Output);
         Assert.DoesNotContain("ERR ", r.Output);
     }

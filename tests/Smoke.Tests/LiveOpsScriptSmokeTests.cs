@@ -25,14 +25,14 @@ public sealed class LiveOpsScriptSmokeTests : ScriptSmokeBase
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
-        Assert.Contains("UILONPLayoutOpenNotice: page 5/5", r.Output);
+        Assert.Contains("UILONPLayoutOpenNotice: page 4/4", r.Output);
         Assert.Contains("UILGRLayoutMissionClearBoard: play schedule finished", r.Output);
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_open_notice_cards_are_pictured_on_their_first_and_last_page()
         => InAWindow("open-notice-screenshots.txt", ["--battle", "101-101001", "--auto", "--skip-story"], Levelling, "shots",
-            "open-notice-page1.png", "open-notice-page5.png");
+            "open-notice-page1.png", "open-notice-page4.png");
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_family_card_effect_is_pictured_on_the_floor_and_on_the_player()

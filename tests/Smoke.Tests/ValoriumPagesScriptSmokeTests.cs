@@ -23,8 +23,7 @@ public sealed class ValoriumPagesScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILLVPLayoutTierUnlock: 900 rate 50.0%", r.Output);
         Assert.Matches("UILLVPLayoutTierUnlockResult: (SUCCESS|FAIL)", r.Output);
         Assert.Matches(@"UILLVLayoutCharacterInfo: detail \d+ stats", r.Output);
-        // a break reports its gains to the item quests as bare amounts, which the item quest logs as a wrong kind
-        Assert.DoesNotContain(r.Output.Split('\n'), l => l.Contains("ERR ") && !l.Contains("QuestTaskGetItem::GetCollect"));
+        Assert.DoesNotContain(r.Output.Split('\n'), l => l.Contains("ERR "));
         Assert.Contains("PlayScript: done", r.Output);
     }
 

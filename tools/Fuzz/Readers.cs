@@ -550,7 +550,7 @@ public static class Readers
     private static IReadOnlyList<FuzzSeed> ShopPopupContextSeeds()
         => [new FuzzSeed("popup-context", System.Text.Encoding.UTF8.GetBytes("{\"ShowConditionTypes\": [\"LOBBY_BASE_MANAGEMENT\", \"LOBBY_HOME\"]}"), null)];
 
-    private static bool ReadShopPopupContext(byte[] input, object? context) => Game.Features.Shop.ShopPopupContextData.ReadShowConditionTypes(Text(input)) != null;
+    private static bool ReadShopPopupContext(byte[] input, object? context) => Game.Features.Shop.ShopPopupContextData.ReadJsonData(Text(input)).ShowConditionTypes != null;
 
     // ---- settings ----
 

@@ -18,6 +18,8 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool StartQueued;
+    // this component's place in each of the world's call lists (update, late, physics, pause, quit); -1 outside
+    internal readonly int[] ListSlots = { -1, -1, -1, -1, -1 };
     internal bool EnabledCalled;
     internal bool PendingDestroy;
     internal readonly List<TaskHandle> Tasks = new();

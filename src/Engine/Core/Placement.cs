@@ -2,6 +2,12 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>What a placement tells its watcher: it moved (or its object went) since the watcher last read it.</summary>
+public interface IPlacementWatcher
+{
+    void PlacementMoved(Placement placement);
+}
+
 /// <summary>
 /// Where a scene object is: local position, rotation and scale under its parent, and the world values
 /// derived from them. Conventions: left-handed, Y up, Z forward, X right; Euler angles in degrees applied
@@ -21,6 +27,7 @@ public sealed class Placement
     // first, so nothing can tell the pose was late, and a node nobody reads or draws is never written at all
     private IPoseSource? _poseSource;
     private bool _posePending;
+    private IPlacementWatcher? _watcher;
 
     internal Placement(SceneObject owner) { Object = owner; }
 
@@ -30,23 +37,20 @@ public sealed class Placement
     public ChildList Children => new(_children);
     public int ChildCount => _children.Count;
 
-    /// <summary>A copy of the children in a rented array (its first <paramref name="count"/> entries); hand it back.</summary>
-    internal Placement[] RentChildren(out int count)
-    {
-        count = _children.Count;
-        var a = System.Buffers.ArrayPool<Placement>.Shared.Rent(Math.Max(1, count));
-        _children.CopyTo(a);
-        return a;
-    }
+    /// <summary>Copies the children into <paramref name="array"/> from <paramref name="at"/> on.</summary>
+    internal void CopyChildrenTo(Placement[] array, int at) => _children.CopyTo(array, at);
 
-    internal static void ReturnChildren(Placement[] array, int count)
-    {
-        Array.Clear(array, 0, count);
-        System.Buffers.ArrayPool<Placement>.Shared.Return(array);
-    }
     public Placement GetChild(int index) => _children[index];
     /// <summary>Increments whenever this placement or one above it moves; renderers cache on it.</summary>
     public int Version { get { Refresh(); return _version; } }
+
+    /// <summary>
+    /// Told when this placement's world values change after they were last read (one notice until the next read),
+    /// and when its object is destroyed. A spatial index keeps its places exact this way without walking everything.
+    /// </summary>
+    public IPlacementWatcher? Watcher { get => _watcher; set => _watcher = value; }
+
+    internal void NotifyDestroyed() => _watcher?.PlacementMoved(this);
 
     public Placement Root { get { var p = this; while (p._parent != null) p = p._parent; return p; } }
 
@@ -216,6 +220,7 @@ public sealed class Placement
         if (_dirty) return;
         _dirty = true;
         _version++;
+        _watcher?.PlacementMoved(this);
         foreach (var c in _children) c.MarkDirty();
     }
 

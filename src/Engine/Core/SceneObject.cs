@@ -47,6 +47,9 @@ public sealed class SceneObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
+            if (value != _layer)
+                foreach (var c in _components)
+                    if (c is Physics.Collider collider) Physics.PhysicsQuery.LayerChanged(collider, value);
             _layer = value;
         }
     }
@@ -78,33 +81,63 @@ public sealed class SceneObject
     {
         _activeInHierarchy = true;
         for (int i = 0; i < _components.Count; i++) _components[i].ObjectActivated();
-        // a copy, as waking a child may add or remove children; rented, since widgets switch objects in play
-        var children = Placement.RentChildren(out int n);
+        int n = Placement.ChildCount;
+        if (n == 0) return;
+        // a copy, as waking a child may add or remove children
+        int at = _PushChildren(n);
         try
         {
             for (int i = 0; i < n; i++)
             {
-                var c = children[i];
+                var c = _wakeStack![at + i];
                 if (c.Object._activeSelf && !c.Object.IsDestroyed) c.Object.Activate();
             }
         }
-        finally { Placement.ReturnChildren(children, n); }
+        finally { _PopChildren(at, n); }
     }
 
     private void Deactivate()
     {
         _activeInHierarchy = false;
         for (int i = 0; i < _components.Count; i++) _components[i].ObjectDeactivated();
-        var children = Placement.RentChildren(out int n);
+        int n = Placement.ChildCount;
+        if (n == 0) return;
+        int at = _PushChildren(n);
         try
         {
             for (int i = 0; i < n; i++)
             {
-                var c = children[i];
+                var c = _wakeStack![at + i];
                 if (c.Object._activeInHierarchy) c.Object.Deactivate();
             }
         }
-        finally { Placement.ReturnChildren(children, n); }
+        finally { _PopChildren(at, n); }
+    }
+
+    // The children copies of the activation walks, one stack for all of them: a walk copies its children on top
+    // and takes them off when it ends, so nested walks (a child's wake switching other objects) stack above it.
+    // Effects switched on and off at every blow walk whole trees; a rented array per node cost more than the walk.
+    [ThreadStatic] private static Placement[]? _wakeStack;
+    [ThreadStatic] private static int _wakeTop;
+
+    private int _PushChildren(int n)
+    {
+        var stack = _wakeStack ??= new Placement[64];
+        int at = _wakeTop;
+        if (at + n > stack.Length)
+        {
+            Array.Resize(ref stack, Math.Max(at + n, stack.Length * 2));
+            _wakeStack = stack;
+        }
+        Placement.CopyChildrenTo(stack, at);
+        _wakeTop = at + n;
+        return at;
+    }
+
+    private static void _PopChildren(int at, int n)
+    {
+        Array.Clear(_wakeStack!, at, n);
+        _wakeTop = at;
     }
 
     internal void MoveToScene(Scene scene)
@@ -329,6 +362,7 @@ public sealed class SceneObject
         _components.Clear();
         IsDestroyed = true;
         _activeInHierarchy = false;
+        Placement.NotifyDestroyed();
         if (detach)
         {
             if (Placement.Parent != null) Placement.DetachForDestroy();

@@ -19,11 +19,11 @@ public interface IFrameRenderer
 /// </summary>
 public static class World
 {
-    private static readonly UpdateList UpdateCalls = new();
-    private static readonly UpdateList LateCalls = new();
-    private static readonly UpdateList PhysicsCalls = new();
-    private static readonly UpdateList PauseListeners = new();
-    private static readonly UpdateList QuitListeners = new();
+    private static readonly UpdateList UpdateCalls = new(0);
+    private static readonly UpdateList LateCalls = new(1);
+    private static readonly UpdateList PhysicsCalls = new(2);
+    private static readonly UpdateList PauseListeners = new(3);
+    private static readonly UpdateList QuitListeners = new(4);
     private static readonly List<Component> StartQueue = new();
     private static readonly List<object> DestroyQueue = new();
     private static readonly List<IFrameRenderer> Renderers = new();
@@ -64,7 +64,7 @@ public static class World
             KeptScene?.DestroyAll();
         }
         UpdateCalls.Clear(); LateCalls.Clear(); PhysicsCalls.Clear(); PauseListeners.Clear(); QuitListeners.Clear();
-        StartQueue.Clear(); DestroyQueue.Clear(); Renderers.Clear(); Loaded!.Clear(); Notices.Clear();
+        StartQueue.Clear(); DestroyQueue.Clear(); Renderers.Clear(); Loaded!.Clear(); lock (Notices) { Notices.Clear(); _noticesWaiting = 0; }
         TaskScheduler.Reset();
         MainThread.Clear();
         MainThread.Claim();
@@ -180,7 +180,17 @@ public static class World
     // ---- platform notices ----
 
     /// <summary>Hosts and tests post notices; the next frame delivers them first.</summary>
-    public static void PostNotice(PlatformNotice n) { lock (Notices) Notices.Enqueue(n); }
+    public static void PostNotice(PlatformNotice n)
+    {
+        lock (Notices)
+        {
+            Notices.Enqueue(n);
+            Volatile.Write(ref _noticesWaiting, Notices.Count);
+        }
+    }
+
+    // read without the lock each frame: a notice posted just after the read waits for the next frame
+    private static int _noticesWaiting;
 
     public static void RequestQuit() => QuitRequested = true;
 
@@ -196,13 +206,14 @@ public static class World
 
     private static void DeliverNotices()
     {
-        while (true)
+        while (Volatile.Read(ref _noticesWaiting) > 0)
         {
             PlatformNotice n;
             lock (Notices)
             {
-                if (Notices.Count == 0) return;
+                if (Notices.Count == 0) { _noticesWaiting = 0; return; }
                 n = Notices.Dequeue();
+                Volatile.Write(ref _noticesWaiting, Notices.Count);
             }
             switch (n.Kind)
             {
@@ -339,28 +350,40 @@ public static class World
     }
 
     /// <summary>Live components in registration order; removal during iteration is safe.</summary>
+    // A list of the components with one kind of call, in the order they came. A component that leaves leaves a
+    // hole, closed when enough have gathered and nobody walks the list; each component keeps its own place in each
+    // list, so coming and going (effects switched on and off at every blow) looks nothing up.
     private sealed class UpdateList
     {
         private readonly List<Component?> _items = new();
-        private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
+        private readonly int _list;
         private int _holes;
         private int _iterating;
 
+        public UpdateList(int list) { _list = list; }
+
         public void Add(Component c)
         {
-            if (_index.ContainsKey(c)) return;
-            _index[c] = _items.Count;
+            if (c.ListSlots[_list] >= 0) return;
+            c.ListSlots[_list] = _items.Count;
             _items.Add(c);
         }
 
         public void Remove(Component c)
         {
-            if (!_index.Remove(c, out int i)) return;
+            int i = c.ListSlots[_list];
+            if (i < 0) return;
+            c.ListSlots[_list] = -1;
             _items[i] = null;
             _holes++;
         }
 
-        public void Clear() { _items.Clear(); _index.Clear(); _holes = 0; }
+        public void Clear()
+        {
+            foreach (var c in _items) if (c != null) c.ListSlots[_list] = -1;
+            _items.Clear();
+            _holes = 0;
+        }
 
         public void ForEachStarted(Action<Component> call)
         {
@@ -392,9 +415,19 @@ public static class World
         private void Compact()
         {
             if (_iterating > 0 || _holes < 16 && _holes * 4 < _items.Count) return;
-            _items.RemoveAll(x => x == null);
-            _index.Clear();
-            for (int i = 0; i < _items.Count; i++) _index[_items[i]!] = i;
+            int j = 0;
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var c = _items[i];
+                if (c == null) continue;
+                if (j != i)
+                {
+                    _items[j] = c;
+                    c.ListSlots[_list] = j;
+                }
+                j++;
+            }
+            _items.RemoveRange(j, _items.Count - j);
             _holes = 0;
         }
     }

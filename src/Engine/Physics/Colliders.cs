@@ -16,6 +16,10 @@ public abstract class Collider : Component
 {
     public int Layer => Object.Layer;
 
+    // the cast registry's marks: the place in its order (0 while not registered) and the layer list it sits in
+    internal long QuerySerial;
+    internal int QueryLayer;
+
     protected override void OnEnable() => PhysicsQuery.Add(this);
     protected override void OnDisable() => PhysicsQuery.Remove(this);
     protected override void OnDestroyed() => PhysicsQuery.Remove(this);

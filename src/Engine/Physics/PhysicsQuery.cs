@@ -10,9 +10,39 @@ public static class PhysicsQuery
 {
     public const int AllLayers = -1;
     private static readonly List<Collider> Colliders = new();
+    // the same colliders by layer, each list in the order of the whole: a cast on a few layers (the ground probe of
+    // every step of every walking unit) walks those alone, not every unit's picking collider as well
+    private static readonly List<Collider>[] ByLayer = new List<Collider>[32];
+    private static long _serial;
 
-    internal static void Add(Collider c) { if (!Colliders.Contains(c)) Colliders.Add(c); }
-    internal static void Remove(Collider c) => Colliders.Remove(c);
+    internal static void Add(Collider c)
+    {
+        if (c.QuerySerial != 0) return;
+        c.QuerySerial = ++_serial;
+        c.QueryLayer = c.Layer;
+        Colliders.Add(c);
+        (ByLayer[c.QueryLayer] ??= new List<Collider>()).Add(c);
+    }
+
+    internal static void Remove(Collider c)
+    {
+        if (c.QuerySerial == 0) return;
+        Colliders.Remove(c);
+        ByLayer[c.QueryLayer]?.Remove(c);
+        c.QuerySerial = 0;
+    }
+
+    /// <summary>A registered collider's object moves to another layer: its place in the layer lists follows.</summary>
+    internal static void LayerChanged(Collider c, int layer)
+    {
+        if (c.QuerySerial == 0 || c.QueryLayer == layer) return;
+        ByLayer[c.QueryLayer]?.Remove(c);
+        var list = ByLayer[layer] ??= new List<Collider>();
+        int at = list.Count;
+        while (at > 0 && list[at - 1].QuerySerial > c.QuerySerial) at--;
+        list.Insert(at, c);
+        c.QueryLayer = layer;
+    }
 
     public static int ColliderCount => Colliders.Count;
 
@@ -24,14 +54,40 @@ public static class PhysicsQuery
         var dir = Vector3.Normalize(direction);
         bool any = false;
         float best = maxDistance;
-        foreach (var c in Colliders)
+        if (layerMask == AllLayers)
         {
-            if (!Passes(c, layerMask)) continue;
-            if (c.Raycast(origin, dir, best, out var h) && h.Distance <= best)
+            foreach (var c in Colliders)
             {
-                best = h.Distance;
-                hit = h;
-                any = true;
+                if (!Passes(c, layerMask)) continue;
+                if (c.Raycast(origin, dir, best, out var h) && h.Distance <= best)
+                {
+                    best = h.Distance;
+                    hit = h;
+                    any = true;
+                }
+            }
+            return any;
+        }
+        // layer by layer; of hits at the same distance the collider later in the whole list wins, as in one walk
+        long bestSerial = 0;
+        uint mask = (uint)layerMask;
+        while (mask != 0)
+        {
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            mask &= mask - 1;
+            var list = ByLayer[layer];
+            if (list == null) continue;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.Raycast(origin, dir, best, out var h) && (h.Distance < best || h.Distance == best && (!any || c.QuerySerial > bestSerial)))
+                {
+                    best = h.Distance;
+                    bestSerial = c.QuerySerial;
+                    hit = h;
+                    any = true;
+                }
             }
         }
         return any;

@@ -165,6 +165,8 @@ public sealed class WorldRenderer : IFrameRenderer
                 try { r.Collect(_builder, cam); } catch (Exception e) { EngineLog.Exception(e); }
             }
             _renderers.Clear();
+            // the development lines show in the views on screen, not in pictures drawn for the interface
+            if (cam.TargetTexture == null) DebugLines.Collect(_builder);
             var items = _builder.Items;
             int count = items.Count;
             if (_order.Length < count) _order = new int[Math.Max(count, _order.Length * 2)];

@@ -160,16 +160,15 @@ public sealed class ApplicationManager : Component
         PvpManager.instance.Initialize();
         VelmoraManager.instance.Initialize();
         FriendsManager.instance.Initialize();
-        // a network login opens the online service, then waits for the live tables, then for the friend log-in
-        LoginSceneHooks.SetManagerRequest(nameof(WebSocketNetworkManager), static (done, _) =>
-        {
-            WebSocketNetworkManager.instance.Connect();
-            done();
-        });
-        LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestForLogin);
-        LoginSceneHooks.SetManagerRequest(nameof(FriendsManager), FriendsManager.instance.RequestLogin);
-        LoginSceneHooks.SetManagerRequest(nameof(ClanManager), static (done, fail) => ClanManager.instance.RequestClannerLogin(done, fail));
-        LoginSceneHooks.SetManagerRequest(nameof(PvpManager), static (done, fail) => PvpManager.instance.RequestRealPvpRankRefresh(done, fail, false));
+        // what a network login asks of the managers, in the login scene's order
+        LoginSceneHooks.connectOnlineService = static () => WebSocketNetworkManager.instance.Connect();
+        LoginSceneHooks.changeNickName = static nick => WebSocketNetworkManager.instance.ChangeNickName(nick);
+        LoginSceneHooks.addTutorialCharacterIndex = static () => NewItemManager.Instance.AddTutorialCharacterIndex();
+        LoginSceneHooks.requestServiceOperationDynamicInfo = ServiceOperationManager.instance.RequestForLogin;
+        LoginSceneHooks.requestFriendLogin = FriendsManager.instance.RequestLogin;
+        LoginSceneHooks.requestRealPvpRankRefresh = static (done, fail) => PvpManager.instance.RequestRealPvpRankRefresh(done, fail, false);
+        LoginSceneHooks.requestClannerLogin = static (done, fail) => ClanManager.instance.RequestClannerLogin(done, fail, true);
+        LoginSceneHooks.refreshChatServerData = static () => ChatManager.instance.RefreshServerData();
         RecommendMenuManager.instance.Initialize();
         ChatManager.instance.Initialize();
         NoticeManager.Instance.Initialize();

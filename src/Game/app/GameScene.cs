@@ -85,6 +85,7 @@ public sealed partial class GameScene : Component, IScene
         _instance = this;
         SceneManager.instance.currentScene = this;
         initialized = false;
+        if (Dev.DevOptions.DevSettingAssignments is { } assignments) _devSetting.Assign(assignments);
         _scanSource = Pathfinder.Active;
         if (_scanSource != null)
         {

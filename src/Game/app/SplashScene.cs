@@ -103,7 +103,7 @@ public sealed class SplashScene : Component, IScene
 
     public const string PLATFORM_FIRST_SHOW_SPLASH = "SplashShowCompleted";
 
-    private static readonly string[] ShaderNames =
+    private static readonly string[] _shaderNames =
     {
         "QX/SkyCube", "QX/UIDynamicCharacterToon", "QX/UIDynamicCharacterToonForVessik", "QX/DynamicCharacterSimpleToon3",
         "QX/DynamicCharacterSimpleToon4", "QX/DynamicCharacterToon3", "QX/DynamicCharacterToonForVessik", "QX/DynamicCharacterShadow",
@@ -132,7 +132,7 @@ public sealed class SplashScene : Component, IScene
     public bool splashShowCompleted => _splashShowCompleted;
     public IReadOnlyList<ShaderKind> warmedShaders => _warmedShaders;
     public IReadOnlyList<SplashComponentBase>? playList => _splashPlayList;
-    public static IReadOnlyList<string> shaderNames => ShaderNames;
+    public static IReadOnlyList<string> shaderNames => _shaderNames;
 
     /// <summary>The patch process task once the warm-up has launched it.</summary>
     public TaskHandle? patchProcess { get; private set; }
@@ -167,13 +167,13 @@ public sealed class SplashScene : Component, IScene
         if (splashSequnce[0].IsAlive()) _splashPlayList.Add(splashSequnce[0]!);
         PlaySplash(_currentType);
 
-        for (int i = 0; i < ShaderNames.Length; i++)
+        for (int i = 0; i < _shaderNames.Length; i++)
         {
-            _warmedShaders.Add(ShaderLibrary.Resolve(ShaderNames[i]));
+            _warmedShaders.Add(ShaderLibrary.Resolve(_shaderNames[i]));
             if (i % 2 == 0) yield return null;
         }
         _ShaderLoadDone = true;
-        EngineLog.Info($"SplashScene: {ShaderNames.Length} shaders warmed");
+        EngineLog.Info($"SplashScene: {_shaderNames.Length} shaders warmed");
 
         patchProcess = ApplicationManager.instance.StartTask(_PatchProcess());
     }

@@ -13,6 +13,9 @@ public interface ILobbyMoves
     /// <summary>The base, open at a facility's view (<see cref="FacilityType.NONE"/>: the base alone).</summary>
     void BaseManagementDetailMove(FacilityType facility);
 
+    /// <summary>The base at the mission facility with its dispatch slots open.</summary>
+    void ActiveBaseManagementDispatchMove();
+
     /// <summary>The frame shows the money, the badges and the menu as they are now.</summary>
     void RefreshMain();
 }

@@ -105,7 +105,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         => skinSkillEffectCamera?.StartEffect(_Shown?.GetSelectLobby3DCharacter() ?? _Shown?.selectedCharacterSlot, info);
 
     private Stage.LobbyFamilyCollectionRoot? _familyCollectionRoot;
-    public Stage.LobbyFamilyCollectionRoot? familyCollectionRoot => _familyCollectionRoot.IsAlive() ? _familyCollectionRoot : null;
+    public Stage.LobbyFamilyCollectionRoot? lobbyFamilyCollectionRoot => _familyCollectionRoot.IsAlive() ? _familyCollectionRoot : null;
 
     public void RegisterFamilyCollectionRoot(Stage.LobbyFamilyCollectionRoot root)
     {

@@ -49,7 +49,7 @@ internal static class LobbyClanHooks
         };
         ChatClanHooks.facility = static type => _Facility(type);
         ChatClanHooks.isPartyConnected = static () => VelmoraManager.instance.partyMgr.IsConnectParty();
-        ChatClanHooks.isPartyReady = static () => VelmoraManager.instance.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
+        ChatClanHooks.isPartyReady = static () => VelmoraManager.instance.partyMgr.IsLocalReady();
         ChatClanHooks.showBreakPartyWarning = static yes => VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
         ClanPageHooks.openClanSupportRequest = static () => UILayerChat.OpenClanSupport();
     }

@@ -419,13 +419,13 @@ public sealed partial class LobbyManager
     public const int SKIN_OPENED_FROM_SHOP = 14;
 
     /// <summary>The team effect screen over the team tab: a detail page, or the list with its hero list.</summary>
-    public void TeamEffectMove(int uiState_, int teamEffectID_, bool isShowCardList_)
+    public void TeamEffectMove(int uiState_, int teamEffectID_, bool isShowCardList)
     {
         ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM);
         _OpenFeature(UILayerType.LOBBY_TEAM_EFFECT, UILayerTransitionOutType.NONE);
         if (uiState_ == STEP_TEAM_EFFECT_DETAIL)
             _HandMove(UILayerType.LOBBY_TEAM_EFFECT, "OpenDetailLayout", teamEffectID_);
-        else if (uiState_ == STEP_TEAM_EFFECT_LIST && isShowCardList_)
+        else if (uiState_ == STEP_TEAM_EFFECT_LIST && isShowCardList)
             _HandMove(UILayerType.LOBBY_TEAM_EFFECT, "OpenCharacterList", teamEffectID_);
     }
 
@@ -933,10 +933,12 @@ internal sealed class DispatchMemberLobby : Features.Base.Screens.IDispatchMembe
     public void HideCardList() => lobby.HideCharacterList();
     public void HideCardListImmediately() => lobby.HideCharacterListImmediately();
 
-    public void SetCardListCallbacks(Action<UserCharacter>? onClick, Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart)
+    public void SetCardListCallbacks(Action<UserCharacter>? onClick, Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart,
+        int[]? unownedReturn)
     {
         lobby.SetCharacterListCallback(onClick, null);
         lobby.SetCharacterListDragCallback(onDragStart, onDragEnd, onDropAtList, onCloseEffectStart);
+        if ((UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.characterListLayout is { } list) list.unownedReturnParameter = unownedReturn;
     }
 
     public void ResetCardListCallbacks() => lobby.ResetCharacaterListCallBack();
@@ -978,8 +980,6 @@ internal sealed class DispatchMemberLobby : Features.Base.Screens.IDispatchMembe
         info.SetCharacter(hero, -1, true);
         info.SetIntParameter(parameters);
     }
-
-    public void DispatchMove() => lobby.ActiveBaseManagementDispatchMove();
 
     public void OverviewDispatchMove()
     {

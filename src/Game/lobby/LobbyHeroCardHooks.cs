@@ -30,6 +30,17 @@ internal static class LobbyHeroCardHooks
         // the party leader's record lists the heroes it recommends; its leader skill decides whether the mark shows
         UICharacterView.isRecommendedByLeader = static (leader_, hero_) => leader_ != hero_
             && Battle.Skill.Stats.LeaderSkillTypeUtil.ShowRecommed(leader_.heroRecord?.IsRecommededHero(hero_.heroRecordID) ?? false, leader_, hero_);
+        // the family collection: its heroes' new marks, the events that let a hero be unlocked for another price, the tutorial
+        Features.Collection.Family.FamilyCollectionHooks.isNewHero = static heroID_ => Features.NewItem.NewItemManager.Instance.newCharacterList.Contains(heroID_);
+        Features.Collection.Family.FamilyCollectionHooks.resetNewHeroes = static () => Features.NewItem.NewItemManager.Instance.ResetNewCharacterList();
+        Features.Collection.Family.FamilyCollectionHooks.unlockSubstituteBuffs = static () =>
+        {
+            var buffs = GameBuffManager.instance.GetBuffInfos(Net.GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE);
+            var list = new List<(int, int)>(buffs?.Length ?? 0);
+            if (buffs != null) foreach (var buff in buffs) list.Add((buff.GetValue(), buff.GetSecondValue()));
+            return list;
+        };
+        Features.Collection.Family.FamilyCollectionHooks.playingTutorialID = static () => Features.Tutorial.TutorialManager.instance.isPlaying ? Features.Tutorial.TutorialManager.instance.GetPlayingTutorialID() : -1;
         UIPriceView.fatigueCostOf = static (area_, stage_) => Battle.Level.LevelManager.GetCalculationFatigue(area_, stage_);
         UIPriceView.isFatigueEventOn = static area_ => GameBuffManager.instance.GetBuffValue(Net.GameBuffType.USE_FATIGUE_DOWN, area_.levelType) > 0;
         UICharacterView.openBuy = static heroID_ =>

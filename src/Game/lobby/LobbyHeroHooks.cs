@@ -96,6 +96,7 @@ internal static class LobbyHeroHooks
         Features.Profile.ProfileHooks.availableHeroCount = static () => Features.LiveOps.ServiceOperationManager.instance.heroAvailabilityContext.GetAvailabilityHeroCount();
         Features.Profile.ProfileHooks.skinShopCount = static () => ShopManager.instance.GetSkinShopDataCount();
         Features.Profile.ProfileHooks.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
+        Features.Profile.ProfileHooks.clearLevelUpGuideSource = static () => LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
         Features.Profile.ProfileHooks.playAccountSkillGuide = static ()
             => QuestManager.instance.CanPlayableSpecialGuid(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST)
                && TutorialManager.instance.PlaySpecialGuide(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST);
@@ -146,6 +147,8 @@ internal static class LobbyHeroHooks
             pvp.SetPvpType(Features.Pvp.PvpType.FRIEND_AI);
             pvp.selectedAIFriendPartyIndex = partyIndex_;
         }
+
+        public Data.Tables.PVPRankRecord.GradeUIInfo? GetGradeInfo(int rankPoint_) => Features.Pvp.PvpManager.instance.GetGradeInfo(rankPoint_, false);
     }
 
     /// <summary>The cover screens: the hero the information screen shows, the sale's reward popup, the tutorial's state.</summary>

@@ -13,6 +13,7 @@ internal static class LobbyHeroListHooks
     {
         Game.App.SeamCheck.Register(Install);
         LobbyHeroList.isShown = static () => LobbyManager.instance.IsShowCharacterList();
+        LobbyHeroList.isDragging = static () => LobbyManager.instance.IsDragCharacterList();
         LobbyHeroList.show = static () => LobbyManager.instance.ShowChacarterList(false, true, true);
         LobbyHeroList.hide = static () => LobbyManager.instance.HideCharacterList();
         LobbyHeroList.refresh = static () => LobbyManager.instance.RefreshCharacterList();

@@ -19,7 +19,10 @@ internal static class LobbyHooks
         UILobbyFrame.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
         UILobbyFrame.isBackLabelPopupOpen = static () => LobbyManager.instance.IsActiveUseBackButtonLabelPopupLayer();
         UILobbyFrame.refreshMain = static () => LobbyManager.instance.RefreshMain();
+        UILobbyFrame.setHelpButton = static enable => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN) as Frame.UILayerLobbyMain)?.SetHelpButton(enable);
         UILobbyFrame.addStandardSetting = static (type, back) => LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
+        UILobbyFrame.activeMainLayer = static type => LobbyManager.instance.ActiveMainLayer(type);
+        UILobbyFrame.updateSubGoods = static (type, slot, itemType, itemIndex) => LobbyManager.instance.UpdataSubGoodsInfo(type, slot, itemType, itemIndex);
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
         Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;
         LobbySideModeHooks.Install();

@@ -36,14 +36,10 @@ internal static class LobbyItemHooks
             : null;
         UILLVLayoutCharacterInfo.dispatchStateOf = static heroServerID_ => (int)(UILLCILayoutCharacterBaseInfo.dispatchStateOf?.Invoke(heroServerID_) ?? HeroDispatchState.NO_SLOT);
         UILLVLayoutCharacterInfo.openHeroStatus = static heroRecordID_ => UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(User.UserData.Hero(heroRecordID_));
-        // the marks over hero cards are made in code under the card; the dispatch mark reads the hero's slot and its end
+        // the marks over hero cards are made under the card
         UICharacterView.createIndicator = UIHeroCardIndicator.Create;
-        UIDispatchIndicator.dispatchSlotOf = static heroServerID_ =>
-            Features.Base.Model.BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(heroServerID_) is { } slot_
-                ? ((int)(slot_.IsDispatching() ? HeroDispatchState.DISPATCHING : slot_.IsComplete() ? HeroDispatchState.COMPLETE : HeroDispatchState.OTHER), slot_.completeTime)
-                : ((int)HeroDispatchState.NO_SLOT, null);
         // a refusal for a changed event schedule fetches the live tables again before the upgrade is asked again
-        UILLVPLayoutUpgrade.reloadServiceOperation = static (onSuccess_, onFail_) => Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess_, onFail_);
+        UILLVPLayoutUpgrade.reloadServiceOperation = static (onSuccess_, onFail_) => Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess_, onFail_);
         UILayerLobbyValoriumPopup.listenBuffRefresh = static (refresh_, add_) =>
         {
             if (add_) GameBuffManager.instance.AddRefreshCallBack(refresh_);

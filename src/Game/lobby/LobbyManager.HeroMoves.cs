@@ -35,11 +35,11 @@ public sealed partial class LobbyManager
     /// <summary>The card list of a PvP screen: the party's members first and the PvP party's too, no dungeon bonus or dispatch order.</summary>
     public void SortCharacterListForPvp(UserPartyType partyType_) => UITeamController.Instance.SortPartyType(partyType_, true, true, false, false);
 
-    public void ShowChacarterList(bool resetScroll_, bool deactiveButtonActive_, bool enableNoticeBar_) => _ShowCharacterList(resetScroll_, deactiveButtonActive_, enableNoticeBar_, false);
+    public void ShowChacarterList(bool resetScroll_, bool deactiveButtonActive, bool enableNoticeBar_) => _ShowCharacterList(resetScroll_, deactiveButtonActive, enableNoticeBar_, false);
 
-    public void ShowChacarterListImmediately(bool resetScroll_, bool deactiveButtonActive_) => _ShowCharacterList(resetScroll_, deactiveButtonActive_, false, true);
+    public void ShowChacarterListImmediately(bool resetScroll_, bool deactiveButtonActive) => _ShowCharacterList(resetScroll_, deactiveButtonActive, false, true);
 
-    private void _ShowCharacterList(bool resetScroll_, bool deactiveButtonActive_, bool enableNoticeBar_, bool immediately_)
+    private void _ShowCharacterList(bool resetScroll_, bool deactiveButtonActive, bool enableNoticeBar_, bool immediately_)
     {
         if (_cardListLayer == null) return;
         CardListRefreshDepth();
@@ -47,7 +47,7 @@ public sealed partial class LobbyManager
         var team = UITeamController.Instance;
         // a party change leaves the list's order stale: start it from the top once, whatever the caller asked
         if (!resetScroll_ && team.isNeedResetCardList) resetScroll_ = true;
-        _cardListLayer.Open(UILayerLobbyCardList.CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, enableNoticeBar_, immediately_);
+        _cardListLayer.Open(UILayerLobbyCardList.CardDataType.CHARACTER, resetScroll_, deactiveButtonActive, enableNoticeBar_, immediately_);
         if (team.isNeedResetCardList) team.SetIsNeedResetCardList(false);
     }
 
@@ -88,11 +88,11 @@ public sealed partial class LobbyManager
 
     public bool IsDragCharacterList() => _cardListLayer?.characterListLayout?.IsDragList() ?? false;
 
-    public void ShowValoriumList(bool resetScroll_, bool deactiveButtonActive_)
+    public void ShowValoriumList(bool resetScroll_, bool deactiveButtonActive)
     {
         if (_cardListLayer == null) return;
         CardListRefreshDepth();
-        _cardListLayer.Open(UILayerLobbyCardList.CardDataType.VALORIUM, resetScroll_, deactiveButtonActive_, true);
+        _cardListLayer.Open(UILayerLobbyCardList.CardDataType.VALORIUM, resetScroll_, deactiveButtonActive, true);
     }
 
     public void SetValoriumListCallBack(Action<User.Items.UserEquipmentValorium>? onClick_, Action? onClickExit_)

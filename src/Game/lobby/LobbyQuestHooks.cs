@@ -28,8 +28,8 @@ internal static class LobbyQuestHooks
         QuestHooks.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
         QuestHooks.isActiveSpecialGuide = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
-        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
-        ServiceOperationManager.questEvents = new ServiceOperationManager.QuestEventHandOff
+        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
+        ServiceOperationManager.questEventContext = new ServiceOperationManager.QuestEventHandOff
         {
             resetFromServer = static answer => QuestEventContext.instance.ResetFromServer(answer),
             update = static () => QuestEventContext.instance.Update(),
@@ -84,9 +84,18 @@ internal static class LobbyQuestHooks
             if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
                 Features.Rewards.UILayerLobbyDailyReward.Show(false, () => onHidden());
         };
+        // after the first-run tutorial only the static event (the table's own quests) is offered: the first, in the
+        // contexts' order, that runs and still has quests left; the live events wait for the player
         TutorialManager.openFirstSpecialEvent = static () =>
         {
-            if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is { } running) Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(running);
+            var contexts = Features.Quest.QuestEventContext.instance.GetQuestEventContextEnumerator();
+            while (contexts.MoveNext())
+            {
+                var data = contexts.Current.Value;
+                if (!data.IsActiveEvent() || data.IsAllCompleteQuest() || !data.isStaticTableData) continue;
+                Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(data);
+                return;
+            }
         };
         TutorialManager.isHeroCardListOpen = static () =>
             UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list
@@ -127,11 +136,18 @@ internal static class LobbyQuestHooks
             : LevelUpGuideQuestState.NONE;
     }
 
+    // the friend list of a party-clear report, reused from one report to the next (the report reads it at once)
+    private static readonly List<Features.Friends.FriendsData> friendsDataList = new();
+    private static readonly List<long> _friendUserIDList = new();
+
     private static IReadOnlyList<long> _FriendUserIDs()
     {
-        var friends = new List<Features.Friends.FriendsData>();
-        Features.Friends.FriendsManager.instance.GetCategoryFriendsDataArray(Features.Friends.FriendsCategory.LIST, friends);
-        return friends.ConvertAll(static f => f.userServerID);
+        friendsDataList.Clear();
+        Features.Friends.FriendsManager.instance.GetCategoryFriendsDataArray(Features.Friends.FriendsCategory.LIST, friendsDataList);
+        _friendUserIDList.Clear();
+        foreach (var friend in friendsDataList) _friendUserIDList.Add(friend.userServerID);
+        friendsDataList.Clear();
+        return _friendUserIDList;
     }
 
     /// <summary>The lobby's moves behind the guides' go-to actions.</summary>
@@ -243,7 +259,7 @@ internal static class LobbyQuestHooks
 
         public bool hasDefenseBattleInfo => defense.GetUserDynamicDefenseBattleInfo() != null;
 
-        public bool canPlayDefenseBattle => defense.GetUserDynamicDefenseBattleInfo() is { } info && (info.endTime == null || ServerTime.utcNow < info.endTime);
+        public bool canPlayDefenseBattle => defense.GetUserDynamicDefenseBattleInfo()?.IsCanPlay() == true;
 
         public bool hasDefenseEvent => defense.HasEvent();
 

@@ -40,7 +40,7 @@ internal static class LobbyScenarioHooks
         SkipMissionHooks.openCharacterLevelUp = static (heroes_, levels_) => Features.Hero.UILayerCharacterLvUp.OpenPopup(heroes_, levels_, true, null);
         SkipMissionHooks.openLevelNotices = static (skins_, levels_) => Features.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(skins_, levels_);
         ScenarioHooks.requestServiceOperationDynamicInfo = static (onSuccess_, onFail_)
-            => Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess_, onFail_);
+            => Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess_, onFail_);
     }
 
     /// <summary>
@@ -67,21 +67,26 @@ internal static class LobbyScenarioHooks
         }
     }
 
-    /// <summary>The hero's information in place of the scenario; its exit reopens the map info with the hero list out.</summary>
+    /// <summary>
+    /// The hero's information in place of the scenario: the screen darkens for the hand-over (the hero screen fades
+    /// in) and the hero screen keeps the scenario's step as its return parameters, so its exit reopens the map info
+    /// with the hero list out.
+    /// </summary>
     private static void _OpenCharacterInfo(User.UserCharacter hero_, int[] parameter_)
     {
         var ui = UIManager.Instance;
-        ui.DeactivateUILayer(UILayerType.LOBBY_SCENARIO, false);
+        UILayerScreenFader.Show(0f, true, false, UILayerScreenFader.NO_CURVE, false);
+        ui.DeactivateUILayer(UILayerType.LOBBY_SCENARIO, true);
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO)
         {
-            transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_SCENARIO,
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE, prevLayerType = UILayerType.LOBBY_SCENARIO,
         });
         if (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is not Features.Hero.UILayerLobbyCharacterInfo info)
         {
             LogManager.LogError("UILayerLobbyCharacterInfo is null");
             return;
         }
-        Features.Hero.UILayerLobbyCharacterInfo.delegateOnReturn = () => LobbyManager.instance.ScenarioMoveUseIntParameter(parameter_);
         info.SetCharacter(hero_, -1, true);
+        info.SetIntParameter(parameter_);
     }
 }

@@ -322,7 +322,7 @@ public sealed class LobbyScene : Component, IScene
         if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
         if (user.preUserLevel >= user.userLevel) return;
         EngineLog.Info("LobbyScene: level up from " + user.preUserLevel + " to " + user.userLevel);
-        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) { prevLayerType = UIManager.Instance.currentActiveMainLayerType });
+        UIManager.openUserLevelUpPopup(user.preUserLevel);
     }
 
     private IEnumerator _LayerShowing()

@@ -17,7 +17,7 @@ internal static class LobbyShopHooks
         Net.Requests.GachaRewardPresentation.openSkinGacha = static (reward, shop) => UI.Framework.UIGachaStage.openSkinGacha?.Invoke(reward, shop);
         Features.Popups.UILayerLobbyChoicePopup.findFamilyGroup = static index_ => ShopManager.instance.familyGroupMgr.FindFamilyGroup(index_)?.familyIDs;
         // the popup's count kinds carry the live service's numbers
-        Features.Popups.UILayerLobbyChoicePopup.choiceAmountOf = static (type_, id_) => Features.LiveOps.ServiceOperationManager.instance.goodChoiceOperationContexts
+        Features.Popups.UILayerLobbyChoicePopup.choiceAmountOf = static (type_, id_) => Features.LiveOps.ServiceOperationManager.instance.goodChoiceContext
             .GetItemChoiceAmount((Ulmo.Shared.Protocol.ServiceOperation.ChoiceItemCountType)(int)type_, id_);
         Features.Shop.UI.ShopBuyDeal.openItemsInfo = static (title_, reward_) => Features.Popups.UILayerLobbyItemsInfoPopup.OpenPopup(reward_, title_);
         Features.Popups.UILayerLobbyItemsInfoPopup.showItemToMailbox = static () => Features.Mail.MailBoxManager.instance.ShowItemToMailboxPopup();
@@ -30,7 +30,7 @@ internal static class LobbyShopHooks
         {
             var operations = Features.LiveOps.ServiceOperationManager.instance;
             if (!operations.IsNeedRequestDynamicInfo()) return;
-            operations.RequestDynamicTableInfo(() => onSuccess_(operations.isResetShopInfo), onFail_);
+            operations.RequestServiceOperationDynamicInfo(() => onSuccess_(operations.isResetShopInfo), onFail_);
         };
         Features.Shop.UI.UILayerLobbyShop.startHelpTutorial = static () =>
         {
@@ -46,11 +46,8 @@ internal static class LobbyShopHooks
     /// <summary>The base's daily building-stack offer, its buff refreshes and the level-up guide's source.</summary>
     private static void InstallBaseScreenHooks()
     {
-        Features.Base.Screens.BaseScreenHooks.hasBuildingStackOffer = static ()
-            => ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT) is { } offer
-               && ShopManager.instance.FindCountLimitKeyData(offer.categoryType, offer.limitKey) is { } limit && limit.IsUnlock();
-        Features.Base.Screens.BaseScreenHooks.openBuildingStackOffer = static back => Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(
-            Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, back, ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT));
+        Features.Base.Screens.BaseScreenHooks.findBuildingStackShopData = static ()
+            => ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT) is { } offer ? new BuildingStackShopData(offer) : null;
         // every opening of the quick buy asks for the starter pack's guide; it plays once, outside a tutorial
         Features.Shop.UI.UILayerLobbyQuickBuyPopup.playStarterPackSpecialGuide = static () =>
         {
@@ -68,10 +65,25 @@ internal static class LobbyShopHooks
         Features.Base.Screens.BaseScreenHooks.clearLevelUpGuideSource = static () => Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
         Features.Base.Screens.BaseScreenHooks.addBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
         Features.Base.Screens.BaseScreenHooks.removeBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);
-        Features.Base.Screens.BaseScreenHooks.site = new LobbyBaseSite();
+        Features.Base.Screens.BaseScreenHooks.lobby3dBaseController = new LobbyBaseSite();
+        Features.Base.Screens.BaseScreenHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail)
+            => Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
+        Features.Base.Screens.BaseScreenHooks.tutorialTrigger = static trigger => Features.Tutorial.TutorialManager.instance.OnTrigger(trigger, -1);
         Features.Base.Model.FacilityComponentAbstract.playBuildCompleteEvent = static type => LobbyBaseSite.Site()?.PlayBuildCompleteEvent(type);
         Features.Base.Screens.DispatchMemberHooks.lobby = new DispatchMemberLobby();
     }
+}
+
+/// <summary>The shop's building-stack offer for the base screens, which do not name the shop.</summary>
+internal sealed class BuildingStackShopData(ShopData shopData) : Features.Base.Screens.IBuildingStackShopData
+{
+    private CountLimitKeyData? _Limit => ShopManager.instance.FindCountLimitKeyData(shopData.categoryType, shopData.limitKey);
+
+    public bool hasCountLimit => _Limit != null;
+    public bool isUnlock => _Limit?.IsUnlock() == true;
+
+    public void OpenQuickBuy(UI.Framework.UILayerType prevLayerType)
+        => Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, prevLayerType, shopData);
 }
 
 /// <summary>Gives the base screen the lobby's 3D base: whichever base site stands in the lobby's stages now.</summary>

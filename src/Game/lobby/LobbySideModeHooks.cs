@@ -47,7 +47,7 @@ internal static class LobbySideModeHooks
                 ? new WaveBattleEntry(waves[0].serverID, waves[0].recordID)
                 : null;
         UI.Framework.UICharacterView.hasUsedWaveTicket = static hero => hero.UseBaseWaveTicket;
-        SideModeServices.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
+        SideModeServices.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
         SideModeServices.showHeroesIn3D = static heroes =>
         {
             Lobby3DCharacterManager.instance.ResetFromData(heroes, User.UserPartyType.NONE, true, true);
@@ -70,7 +70,7 @@ internal static class LobbySideModeHooks
             Features.ModeScreens.UILayerLobbySkipMissionPopup.PopupType.SKIP_MISSION_USE, stage, UI.Framework.UILayerType.LOBBY_VELMORA, -1);
         Features.Velmora.VelmoraHooks.openItemLimitPopup = static (onOk, parameter) =>
             Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, onOk, parameter, null);
-        Features.Velmora.VelmoraHooks.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
+        Features.Velmora.VelmoraHooks.requestServiceOperationRefresh = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
         Features.Velmora.VelmoraHooks.exit3DLobby = static () => Lobby3DCharacterManager.instance.Exit3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
         Features.Velmora.VelmoraHooks.buffValue = static (type, mode) => Features.Buff.GameBuffManager.instance.GetBuffValue(type, mode);
         Features.Velmora.VelmoraHooks.clanCoinCount = static () => Features.Clan.ClanManager.instance.localUserClan?.limitedClanCoinCount;

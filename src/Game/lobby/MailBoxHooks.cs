@@ -19,7 +19,6 @@ internal static class MailBoxHooks
         _InstallChoicePopup();
         MailBoxManager.resetMailScrollView = static () => _OpenMailBox()?.ResetMailScrollView();
         MailBoxScreenHooks.isActiveSpecialGuide = static type => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(type, false);
-        MailBoxScreenHooks.currentCategory = static () => _OpenMailBox()?.GetCurrentCategoryType() ?? MailBoxCategoryType.SYSTEM;
         MailBoxScreenHooks.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
         MailBoxScreenHooks.openItemLimitPopup = static () => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, null, null, null);
         MailBoxScreenHooks.openBuildingStackQuickBuy = static mail => Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopupBuildingStack(

@@ -47,8 +47,8 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.isPartyConnected = static () => VelmoraManager.instance.partyMgr.IsConnectParty();
         NoticeMoveHooks.showBreakPartyWarning = static yes => VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
         NoticeMoveHooks.leaveParty = static () => VelmoraManager.instance.partyMgr.LeaveParty(null);
-        NoticeMoveHooks.joinParty = static invitation
-            => VelmoraManager.instance.partyMgr.JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo);
+        // the notice's move has already ended a running PvP match search
+        NoticeMoveHooks.joinParty = static invitation => VelmoraManager.instance.partyMgr.JoinPartyInvitedUser(invitation);
         NoticeMoveHooks.clanLogin = static (onSuccess, onFail) => LobbyManager.requestClannerLogin(onSuccess, onFail);
         NoticeMoveHooks.openScreen = static type =>
         {
@@ -101,7 +101,7 @@ internal static class NoticeLobbyHooks
     private static bool _IsLocalReadyInParty()
     {
         var velmora = VelmoraManager.instance;
-        return velmora.partyMgr.IsConnectParty() && velmora.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
+        return velmora.partyMgr.IsConnectParty() && velmora.partyMgr.IsLocalReady();
     }
 
     private static void _ClearLobby()

@@ -511,6 +511,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     {
         OnClick = onClick_;
         OnClickExitButton = onClickExit_;
+        unownedReturnParameter = null;
     }
 
     /// <summary>All six callbacks of a screen that also takes card drags and drops; cards come as data indexes.</summary>
@@ -739,7 +740,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         var team = UITeamController.Instance;
         var user = UserManager.Instance.localUser;
         bool party = false, recommend = false;
-        if (hero_ != null && team.partyPriority)
+        if (hero_ != null && team._partyPriority)
         {
             var parties = user?.partyMgr;
             var p = team.currentShowPartyType == UserPartyType.AI_DEFENSE
@@ -748,16 +749,16 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             if (p != null)
             {
                 var slot = p.FindSlot(hero_.heroRecordID);
-                int last = team.pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
+                int last = team._pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
                 party = slot != UserPartySlotType.MAX && (int)slot <= last;
                 var leader = p.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
                 recommend = leader != null && UICharacterView.isRecommendedByLeader!(leader, hero_);
             }
         }
-        else if (hero_ != null && team.dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
+        else if (hero_ != null && team._dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
         bool dispatch = hero_ != null && BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(hero_.heroServerID) is { } s && s.IsDispatching();
         // the daily dungeon's bonus heroes of the day, on the screens that ask for them
-        bool bonus = hero_ != null && team.showDailyDungeonBonusPoint && (user?.dailyDungeonRankInfo?.IsBonusPointCharacter(hero_.heroRecordID) ?? false);
+        bool bonus = hero_ != null && team._showDailyDungeonBonusPoint && (user?.dailyDungeonRankInfo?.IsBonusPointCharacter(hero_.heroRecordID) ?? false);
         return (party, recommend, dispatch, bonus);
     }
 
@@ -780,9 +781,16 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     /// <summary>Opens a card's offer for a hero the player lacks, under the cover, coming back to the screen shown now.</summary>
     public void ShowUnownedPanel(int dataIndex_)
     {
-        if (cardListLayer is { } layer) layer.OpenUnownedLayout(dataIndex_, UIManager.Instance.currentActiveMainLayerType, null);
-        else ShowUnownedPanel(dataIndex_, UIManager.Instance.currentActiveMainLayerType, null);
+        var here = UIManager.Instance.currentActiveMainLayerType;
+        if (cardListLayer is { } layer) layer.OpenUnownedLayout(dataIndex_, here, unownedReturnParameter);
+        else ShowUnownedPanel(dataIndex_, here, unownedReturnParameter);
     }
+
+    /// <summary>
+    /// What the screen under the list needs to be built again when an offer's preview comes back to it (the dispatch
+    /// member selection's slot and mission); none for a screen that stands on its own.
+    /// </summary>
+    public int[]? unownedReturnParameter { get; set; }
 
     /// <summary>Opens the offer of the card at a data index; its preview comes back to <paramref name="layerType_"/> with <paramref name="intParameter_"/>.</summary>
     public void ShowUnownedPanel(int dataIndex_, UILayerType layerType_, int[]? intParameter_)
@@ -960,6 +968,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     private SceneObject _MakeCard(Placement holder_)
     {
         var card = Features.Items.ValoriumViewFactory.ListEntry(holder_, "Card", 0, 0, 2);
+        card.Object.AddComponent<TutorialObjectMarker>();
         card.viewID = _cards.Count;
         card.OnClickView = _OnClickCard;
         card.OnPressView = (_, down) => _gesture.Press(down);
@@ -1102,18 +1111,43 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     protected override void _OnRefresh()
     {
         GetValoriumList();
+        _WithdrawTargetsPast(_stones.Count);
         reUseScollview?.Refresh();
         _SetLabel();
     }
 
-    /// <summary>Binds a pooled entry to the stone at a list position.</summary>
+    private const TutorialObjectMarkerType VALORIUM_TARGET = TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_VALORIUM;
+
+    // entries the shortened list no longer binds keep their last position; a guide must not point at them
+    private void _WithdrawTargetsPast(int count_)
+    {
+        foreach (var card in _cards)
+        {
+            if (card == null || card.dataIndex < count_ || card.Object.GetComponent<TutorialObjectMarker>() is not { } marker) continue;
+            TutorialObjectRegistry.Unregister(VALORIUM_TARGET, card.dataIndex, marker);
+            card.dataIndex = -1;
+        }
+    }
+
+    /// <summary>
+    /// Binds a pooled entry to the stone at a list position; the tutorial's target moves with it from the position it
+    /// showed before.
+    /// </summary>
     public void UpdateCardListView(int dataIndex_, UIViewBase view_)
     {
+        const TutorialObjectMarkerType TARGET = VALORIUM_TARGET;
+        var marker = view_.Object.GetComponent<TutorialObjectMarker>();
+        if (marker != null && view_.dataIndex >= 0) TutorialObjectRegistry.Unregister(TARGET, view_.dataIndex, marker);
         if (view_ is not Features.Items.UIValoriumListView card || dataIndex_ < 0 || dataIndex_ >= _stones.Count) return;
         var stone = _stones[dataIndex_];
         card.dataIndex = dataIndex_;
         card.SetData(stone, null);
         if (multiBreakLayer != null) card.SetBreak(multiBreakLayer.CheckBreak(stone.serverID));
+        if (marker != null)
+        {
+            marker.SetObjectMarker(TARGET, false, dataIndex_);
+            TutorialObjectRegistry.Register(TARGET, dataIndex_, marker);
+        }
         card.Refresh();
     }
 

@@ -3,8 +3,15 @@ using Ulmo.Shared.Protocol;
 
 namespace Game.Net;
 
-/// <summary>What one running building buff looks like to the base's timers: present, running now, and when it ends.</summary>
-public readonly record struct BuildingBuffWindow(bool exists, bool valid, DateTime? endTime);
+/// <summary>
+/// What one running building buff looks like to the base's timers: present, running now, when it ends, and, read
+/// when it was looked up, the share of its time gone (0 at its start, 1 toward its end) and the time left.
+/// </summary>
+public readonly record struct BuildingBuffWindow(bool exists, bool valid, DateTime? endTime, float remainProgress = 0f, TimeSpan remainTime = default)
+{
+    public float GetRemainProgress() => remainProgress;
+    public TimeSpan GetRemainTime() => remainTime;
+}
 
 /// <summary>
 /// What the base needs of the buffs and the lobby notices, which are features of their own: both meet the base here.

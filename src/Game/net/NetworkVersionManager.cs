@@ -75,14 +75,17 @@ public sealed class NetworkVersionManager
     public const int MaxVersionAnswerBytes = 16;
 
     /// <summary>
-    /// Reads the version answer: a decimal number from 0 to 255 in UTF-8, nothing else. A longer answer than
-    /// <see cref="MaxVersionAnswerBytes"/> or any other text gives false; nothing is raised for any body.
+    /// Reads the version answer: a decimal number from 0 to 255 in ASCII digits, nothing else. A longer answer than
+    /// <see cref="MaxVersionAnswerBytes"/> or any other byte gives false; nothing is raised for any body.
     /// </summary>
     public static bool TryReadVersion(byte[] body, out byte version)
     {
         version = 0;
         if (body.Length == 0 || body.Length > MaxVersionAnswerBytes) return false;
-        return byte.TryParse(Encoding.UTF8.GetString(body), NumberStyles.None, CultureInfo.InvariantCulture, out version);
+        // the number parser forgives trailing NUL characters, so each byte is held to a digit first
+        foreach (byte b in body)
+            if (b is < (byte)'0' or > (byte)'9') return false;
+        return byte.TryParse(Encoding.ASCII.GetString(body), NumberStyles.None, CultureInfo.InvariantCulture, out version);
     }
 
     /// <summary>The answer as the log shows it: its first bytes, so a long body cannot fill the log.</summary>

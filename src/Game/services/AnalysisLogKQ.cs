@@ -135,7 +135,8 @@ public sealed partial class AnalysisLogKQ
         _heartbeatTimeElapsed += delta;
         _kqaAvroWrapper?.Update(delta);
         if (_heartbeatTimeElapsed < KQAConfig.HEARTBEAT_INTERVAL) return;
-        HeartBeat();
+        // with nowhere to send it (offline, no endpoint), a heartbeat would be built and encoded only to be dropped
+        if (KQAConfig.canSend) HeartBeat();
         _heartbeatTimeElapsed = 0f;
     }
 

@@ -101,6 +101,9 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     /// <summary>Vibrates once when the vibration option is on; a desktop has nothing to vibrate.</summary>
     public void Vibrate() { }
 
+    /// <summary>Asks the platform for leave to show notifications; a desktop needs none, so nothing is asked.</summary>
+    public void RequestNotificationPermissions() { }
+
     private void _Register(int id, int titleStringID, int messageStringID, int delaySeconds, NotificationChannelType channel)
     {
         GetEvent(id).SetUp(titleStringID, messageStringID, localNow().AddSeconds(delaySeconds), 1, (int)channel);

@@ -23,11 +23,17 @@ public sealed class SimulationCombatInfo
         public byte trophyCount;
         public int firstClearRewardNo = -1;
 
+        public void SetStageID(int stageID_) => stageID = stageID_;
+
+        public void SetTrophyCount(byte trophyCount_) => trophyCount = trophyCount_;
+
+        public void SetRewardNo(int rewardNo) => firstClearRewardNo = rewardNo;
+
         public void ResetFromServer(Ulmo.Shared.Protocol.Game.SimulationCombatClearInfo info)
         {
-            stageID = info.MissionIndex;
-            trophyCount = info.TrophyCount;
-            firstClearRewardNo = info.FirstClearRewardNo;
+            SetStageID(info.MissionIndex);
+            SetTrophyCount(info.TrophyCount);
+            SetRewardNo(info.FirstClearRewardNo);
         }
     }
 
@@ -44,23 +50,38 @@ public sealed class SimulationCombatInfo
         public int seasonRewardNum;
         public long lastGetRewardGoalCount;
         public DateTime lastGetRewardUptTime = DateTime.MinValue;
-        public readonly Dictionary<int, SimulationCombatClearInfo> clearInfos = new();
-        public readonly List<SimulationCombatGoalInfo> goals = new();
+        public readonly Dictionary<int, SimulationCombatClearInfo> simulationCombatClearInfoDic = new();
+        /// <summary>One goal per reward of the season's table entry, in table order; a missing reward keeps its empty place.</summary>
+        public SimulationCombatGoalInfo?[] goalInfoArray = [];
 
         public int GetTrophyTotal()
         {
             int total = 0;
-            foreach (var clear in clearInfos.Values) total += clear.trophyCount;
+            foreach (var clear in simulationCombatClearInfoDic.Values) total += clear.trophyCount;
             return total;
         }
+
+        /// <summary>The clear record of a stage, made empty when the stage has none yet.</summary>
+        public SimulationCombatClearInfo CreateSimulationCombatData(int stageID)
+        {
+            if (simulationCombatClearInfoDic.TryGetValue(stageID, out var clear)) return clear;
+            clear = new SimulationCombatClearInfo();
+            clear.SetStageID(stageID);
+            simulationCombatClearInfoDic[stageID] = clear;
+            return clear;
+        }
+
+        public SimulationCombatClearInfo? GetSimulationCombatData(int stageID)
+            => simulationCombatClearInfoDic.TryGetValue(stageID, out var clear) ? clear : null;
 
         /// <summary>Claimed goals are complete, unreached ones in progress; of the reached ones the first in table order is the one to claim.</summary>
         public void RefreshGoalStates()
         {
             int total = GetTrophyTotal();
             bool first = true;
-            foreach (var goal in goals)
+            foreach (var goal in goalInfoArray)
             {
+                if (goal == null) continue;
                 if (goal.goalCount <= lastGetRewardGoalCount) goal.stateType = SimulationCombatRewardState.COMPLETE;
                 else if (goal.goalCount > total) goal.stateType = SimulationCombatRewardState.PROGRESS;
                 else
@@ -71,19 +92,17 @@ public sealed class SimulationCombatInfo
             }
         }
 
-        public bool haveReward => goals.Exists(static g => g.stateType == SimulationCombatRewardState.REWARD);
+        public bool haveReward => Array.Exists(goalInfoArray, static g => g?.stateType == SimulationCombatRewardState.REWARD);
 
         /// <summary>The cleared stages the login answer lists; those of other seasons are dropped.</summary>
         public void ResetFromServer(IReadOnlyList<Ulmo.Shared.Protocol.Game.SimulationCombatClearInfo?>? infos)
         {
-            clearInfos.Clear();
+            simulationCombatClearInfoDic.Clear();
             if (infos != null)
                 foreach (var info in infos)
                 {
                     if (info == null || info.FirstClearRewardNo != seasonRewardNum) continue;
-                    var clear = new SimulationCombatClearInfo();
-                    clear.ResetFromServer(info);
-                    clearInfos[info.MissionIndex] = clear;
+                    CreateSimulationCombatData(info.MissionIndex).ResetFromServer(info);
                 }
             RefreshGoalStates();
         }
@@ -178,9 +197,11 @@ public sealed class SimulationCombatInfo
     private static SimulationCombatSeasonInfo _NewSeason(int seasonRewardNum, TrophyCollectionRewardRecord.TrophyCollectionSeasonInfo? entry)
     {
         var season = new SimulationCombatSeasonInfo { seasonRewardNum = seasonRewardNum };
-        for (int i = 0; entry != null && i < entry.GetRewardInfosLength(); i++)
-            if (entry.GetRewardInfoByIndex(i) is { } goal)
-                season.goals.Add(new SimulationCombatGoalInfo { seasonRewardNum = seasonRewardNum, goalCount = goal.goal, record = goal });
+        int n = entry?.GetRewardInfosLength() ?? 0;
+        season.goalInfoArray = new SimulationCombatGoalInfo?[n];
+        for (int i = 0; i < n; i++)
+            if (entry!.GetRewardInfoByIndex(i) is { } goal)
+                season.goalInfoArray[i] = new SimulationCombatGoalInfo { seasonRewardNum = seasonRewardNum, goalCount = goal.goal, record = goal };
         season.RefreshGoalStates();
         return season;
     }
@@ -207,19 +228,17 @@ public sealed class SimulationCombatInfo
     {
         var season = currentSimulationCombatSeasonRewardInfo;
         if (season == null) return;
-        if (!season.clearInfos.TryGetValue(stageID, out var clear))
-        {
-            clear = new SimulationCombatClearInfo { stageID = stageID };
-            season.clearInfos[stageID] = clear;
-        }
+        var clear = season.CreateSimulationCombatData(stageID);
         if (rewardNum != season.seasonRewardNum) return;
-        if (trophyCount > clear.trophyCount) clear.trophyCount = trophyCount;
-        clear.firstClearRewardNo = season.seasonRewardNum;
+        // a weaker replay never lowers the best count
+        if (trophyCount > clear.trophyCount) clear.SetTrophyCount(trophyCount);
+        clear.SetStageID(stageID);
+        clear.SetRewardNo(season.seasonRewardNum);
         season.RefreshGoalStates();
     }
 
     public byte GetTrophyCount(int stageID)
-        => currentSimulationCombatSeasonRewardInfo?.clearInfos.TryGetValue(stageID, out var c) == true ? c.trophyCount : (byte)0;
+        => currentSimulationCombatSeasonRewardInfo?.GetSimulationCombatData(stageID)?.trophyCount ?? 0;
 
     public int GetTotalTrophyCount() => currentSimulationCombatSeasonRewardInfo?.GetTrophyTotal() ?? 0;
 
@@ -227,8 +246,7 @@ public sealed class SimulationCombatInfo
 
     /// <summary>Cleared in the season of now (the clock is asked afresh, not the season object).</summary>
     public bool IsClearStage(int stageID)
-        => currentSimulationCombatSeasonRewardInfo?.clearInfos.TryGetValue(stageID, out var c) == true
-           && c.firstClearRewardNo == SeasonNumberAt(ServerTime.utcNow);
+        => currentSimulationCombatSeasonRewardInfo?.GetSimulationCombatData(stageID) is { } c && c.firstClearRewardNo == SeasonNumberAt(ServerTime.utcNow);
 
     /// <summary>The stage to clear next: the first not cleared in the season of now; the last one is answered even when cleared.</summary>
     public MapStageInfo? GetNeedClearStageInfo()
@@ -245,7 +263,7 @@ public sealed class SimulationCombatInfo
             return null;
         }
         int now = SeasonNumberAt(ServerTime.utcNow);
-        var clears = currentSimulationCombatSeasonRewardInfo?.clearInfos;
+        var clears = currentSimulationCombatSeasonRewardInfo?.simulationCombatClearInfoDic;
         int n = area.GetStagesLength();
         for (int i = 0; i < n; i++)
         {
@@ -299,12 +317,13 @@ public sealed class SimulationCombatInfo
         return currentRewardNum >= from;
     }
 
-    private static int _SlotOf(int stageID) => stageID % 1000 * CLEAR_CONDITION_SLOTS_PER_STAGE - CLEAR_CONDITION_SLOTS_PER_STAGE;
+    /// <summary>The first of a stage's three slots: (stage number) × 3 − 3.</summary>
+    private static int _GetClearConditionIndexArrayStartIndex(int stageID) => stageID % 1000 * CLEAR_CONDITION_SLOTS_PER_STAGE - CLEAR_CONDITION_SLOTS_PER_STAGE;
 
     /// <summary>The alternative of a stage's random group this season, or -1 for a slot outside the table.</summary>
     public int GetClearConditionIndex(int stageID, int groupIndex)
     {
-        int slot = _SlotOf(stageID) + groupIndex;
+        int slot = _GetClearConditionIndexArrayStartIndex(stageID) + groupIndex;
         return slot < 0 || slot >= _clearConditionIndexArray.Length ? -1 : _clearConditionIndexArray[slot];
     }
 
@@ -329,7 +348,7 @@ public sealed class SimulationCombatInfo
             {
                 var group = stage.FindRandomClearConditionByIndex(c);
                 if (group == null) continue;
-                int slot = CLEAR_CONDITION_SLOTS_PER_STAGE * s - CLEAR_CONDITION_SLOTS_PER_STAGE + c;
+                int slot = _GetClearConditionIndexArrayStartIndex(stage.id) + c;
                 if (slot < 0 || slot >= _clearConditionIndexArray.Length) continue;
                 int count = group.GetClearConditionLenth();
                 if (count < CLAER_CONDITION_CHECK_DUPLICATE_COUNT)

@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Data.Tables;
 using Game.Net;
+using Game.UI.Framework;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -311,6 +312,43 @@ public sealed class UserCharacter
     public void RefreshSkinSkillsLinkInfo()
     {
         foreach (var skin in skinDic.Values) skin.skillMgr?.RefreshSkillLinkInfo();
+    }
+
+    // ---- wearing a skin ----
+
+    /// <summary>
+    /// Wears <paramref name="skinIndex"/> and shows <paramref name="showIndex"/> (0: the default skin). The answer
+    /// refreshes the skins' skill links and overalls and, for the current party's leader, the party's leader skill.
+    /// </summary>
+    public void RequestCharacterSkinEquip(int skinIndex, int showIndex, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        UILayerWaiting.Show();
+        Game.Net.Requests.NPPSkinEquipSkin.Request(heroRecordID, skinIndex, showIndex,
+            (answer, skinID, showID) => _HandleOnSuccessEquipSkin(answer, skinID, showID, delegateOnSuccess, delegateOnFail),
+            (error, code) => _HandleOnFailEquipSkin(error, code, delegateOnFail));
+    }
+
+    private void _HandleOnSuccessEquipSkin(Skin.SA_EquipSkin? fromServerData, int skinID, int showID, Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    {
+        UILayerWaiting.Hide();
+        if (fromServerData == null)
+        {
+            LogManager.LogError("_HandleOnSuccessEquipSkin but protocol is null");
+            onFail?.Invoke(ClientErrorType.UNKNOWN_ERROR, -1);
+            return;
+        }
+        ResetEquippedSkin(skinID, showID == 0 ? heroRecord?.defaultSkinID ?? skinID : showID);
+        RefreshSkinSkillsLinkInfo();
+        AllSkinsOverallUpdate(true);
+        if (masterUser?.partyMgr?.currentParty is { } party && party.FindSlot(heroServerID) == UserPartySlotType.LEADER)
+            party.HandleOnChangeLeaderSkin();
+        onSuccess?.Invoke();
+    }
+
+    private static void _HandleOnFailEquipSkin(ClientErrorType error, int errorCode, Action<ClientErrorType, int>? onFail)
+    {
+        UILayerWaiting.Hide();
+        onFail?.Invoke(ClientErrorType.UNKNOWN_ERROR, errorCode);
     }
 
     public void RefreshEquipSkinSkillLinkInfo()

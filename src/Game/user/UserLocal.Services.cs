@@ -50,7 +50,7 @@ public sealed partial class UserLocal
 
     public UserPremiumService? FindPremiumService(int tableID) => premiumServiceDic.TryGetValue(tableID, out var s) ? s : null;
 
-    public UserDailyAttendItem? FindDailyAttendItem(int tableID) => dailyAttendItemDic.TryGetValue(tableID, out var i) ? i : null;
+    public UserDailyAttendItem? FindAttendService(int serviceID) => dailyAttendItemDic.TryGetValue(serviceID, out var i) ? i : null;
 
     private UserPremiumService _PremiumService(int tableID)
     {

@@ -139,7 +139,7 @@ public sealed partial class UserLocal : UserBase
         if (inventory != null)
         {
             inventory.ResetFromServer(answer.EquipmentCommons);
-            inventory.equipmentUniqueSlotCount = answer.UniqueCnt;
+            inventory.SetEquipmentUniqueSlotCount(answer.UniqueCnt);
             inventory.ResetCoversInfosFromServer(answer.CoverInfo);
             inventory.ResetEquipmentAIInfosFromServer(answer.EquipmentAIs);
             inventory.ResetFromServer(answer.ExperienceBooks);
@@ -161,8 +161,6 @@ public sealed partial class UserLocal : UserBase
         CalculateAllCharactersStatus(true);
         _ResetFromServer(answer.PlayModeInfos);
 
-        dailyDungeonRankInfo?.LoadDailyDungeonStageIDInfo();
-
         creationTime = answer.CreationTime;
         loginCompleted = true;
     }
@@ -182,6 +180,9 @@ public sealed partial class UserLocal : UserBase
                     break;
                 case ProtocolGame.ExtraType.BuildingReset:
                     Game.Features.Base.Model.BaseManagement.instance.ResetFromServerData(info);
+                    break;
+                case ProtocolGame.ExtraType.DefenseBattleOpen:
+                    Game.Features.LiveOps.ServiceOperationManager.instance.ResetFromServerData(info);
                     break;
                 case ProtocolGame.ExtraType.QuestEventPoint:
                     money?.SetEventQuestPoint(unchecked((int)info.Val1), info.Val2);

@@ -25,6 +25,14 @@ public sealed partial class UserPartyMgr
     public int userHasPartyCount => _partyDic?.Count ?? 0;
     public IEnumerable<UserParty> parties => (IEnumerable<UserParty>?)_partyDic?.Values ?? Array.Empty<UserParty>();
 
+    /// <summary>The camp a party of this type plays: hero and villain parties their own, any other none.</summary>
+    public static Game.Data.Tables.MapAreaInfo.CampType ConvertPartTypeToCampType(UserPartyType partyType_) => partyType_ switch
+    {
+        UserPartyType.HERO => Game.Data.Tables.MapAreaInfo.CampType.HERO,
+        UserPartyType.VILLAIN => Game.Data.Tables.MapAreaInfo.CampType.VILLAIN,
+        _ => Game.Data.Tables.MapAreaInfo.CampType.NONE,
+    };
+
     public void Initialize(UserBase masterUser)
     {
         this.masterUser = masterUser;

@@ -67,6 +67,50 @@ public class PlacementVersionTests
         }
     }
 
+    private sealed class Watcher : IPlacementWatcher
+    {
+        public int told;
+        public void PlacementMoved(Placement placement) => told++;
+    }
+
+    // a spatial index places its avatars again only when told: a change since the last read that goes untold would
+    // leave an avatar where it no longer stands
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void The_leaf_watcher_is_told_whenever_something_changed_since_the_last_read(string order, string steps)
+    {
+        World.Reset();
+        var root = new SceneObject("root").Placement;
+        var middle = new SceneObject("middle").Placement;
+        var leaf = new SceneObject("leaf").Placement;
+        middle.SetParent(root, false);
+        leaf.SetParent(middle, false);
+        var watcher = new Watcher();
+        _ = leaf.Position;
+        leaf.Watcher = watcher;
+        bool moved = false;
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "R": root.LocalPosition += Vector3.UnitX; moved = true; break;
+                case "M": middle.LocalPosition += Vector3.UnitX; moved = true; break;
+                case "L": leaf.LocalPosition += Vector3.UnitX; moved = true; break;
+                case "r": _ = root.Position; break;
+                case "m": _ = middle.Position; break;
+                default:
+                    Assert.True(moved == watcher.told > 0, $"{order}: at {step}");
+                    if (step == "v") _ = leaf.Position;
+                    _ = leaf.Version;
+                    watcher.told = 0;
+                    moved = false;
+                    break;
+            }
+        }
+        SceneObject.DestroyNow(leaf.Object);
+        Assert.True(watcher.told > 0);
+    }
+
     [Fact]
     public void A_widget_rectangle_cached_on_versions_follows_its_parent_moved_twice_between_frames()
     {

@@ -42,6 +42,37 @@ public class RaycastTests
         Assert.Equal(Vector3.UnitY, h.Normal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Of_two_hits_at_one_distance_on_two_layers_the_later_collider_wins_as_with_every_layer(bool laterOnLowerLayer)
+    {
+        World.Reset();
+        var first = new SceneObject("First") { Layer = laterOnLowerLayer ? 12 : 11 };
+        first.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var second = new SceneObject("Second") { Layer = laterOnLowerLayer ? 11 : 12 };
+        second.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var all, 10));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var two, 10, (1 << 11) | (1 << 12)));
+        Assert.Equal("Second", all.Object.Name);
+        Assert.Equal("Second", two.Object.Name);
+    }
+
+    [Fact]
+    public void A_collider_whose_object_changes_layer_is_cast_on_its_new_layer_only()
+    {
+        MakeScene();
+        var ball = PhysicsQuery.Raycast(new Vector3(5, 4, 0), -Vector3.UnitY, out var before, 10, 1 << 10) ? before.Object : null;
+        Assert.NotNull(ball);
+        ball!.Layer = 14;
+        Assert.False(PhysicsQuery.Raycast(new Vector3(5, 4, 0), -Vector3.UnitY, out _, 10, 1 << 10));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(5, 4, 0), -Vector3.UnitY, out var after, 10, 1 << 14));
+        Assert.Equal("Ball", after.Object.Name);
+        // disabled on its new layer, it leaves that layer's casts too
+        ball.GetComponent<SphereCollider>()!.Enabled = false;
+        Assert.False(PhysicsQuery.Raycast(new Vector3(5, 4, 0), -Vector3.UnitY, out _, 10, 1 << 14));
+    }
+
     [Fact]
     public void A_line_cast_stops_at_its_end_and_reports_the_side_it_hit()
     {

@@ -44,10 +44,9 @@ public sealed class BaseOverviewTests
     public void The_building_stack_offer_is_looked_at_once_a_service_day_and_not_while_the_stack_buff_runs()
     {
         using var screens = new BaseScreens();
-        var (has, open) = (BaseScreenHooks.hasBuildingStackOffer, BaseScreenHooks.openBuildingStackOffer);
-        int opened = 0;
-        BaseScreenHooks.hasBuildingStackOffer = static () => true;
-        BaseScreenHooks.openBuildingStackOffer = _ => opened++;
+        var find = BaseScreenHooks.findBuildingStackShopData;
+        var offer = new Offer();
+        BaseScreenHooks.findBuildingStackShopData = () => offer;
         var options = OptionManager.instance;
         try
         {
@@ -55,18 +54,26 @@ public sealed class BaseOverviewTests
             Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF,
                 new Game.Features.Buff.GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(1) });
             UILLBMLayoutBaseManagement._OpenBuildingStackBuffPopup();
-            Assert.Equal((0, 0), (opened, options.LoadLastEnterBuildingStackPopupServiceTimeDayNum()));
+            Assert.Equal((0, 0), (offer.opened, options.LoadLastEnterBuildingStackPopupServiceTimeDayNum()));
 
             Game.Features.Buff.GameBuffManager.instance.Clear(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF);
             UILLBMLayoutBaseManagement._OpenBuildingStackBuffPopup();
             UILLBMLayoutBaseManagement._OpenBuildingStackBuffPopup();
-            Assert.Equal(1, opened);
+            Assert.Equal(1, offer.opened);
             Assert.Equal(ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow), options.LoadLastEnterBuildingStackPopupServiceTimeDayNum());
         }
         finally
         {
-            (BaseScreenHooks.hasBuildingStackOffer, BaseScreenHooks.openBuildingStackOffer) = (has, open);
+            BaseScreenHooks.findBuildingStackShopData = find;
         }
+    }
+
+    private sealed class Offer : IBuildingStackShopData
+    {
+        public int opened;
+        public bool hasCountLimit => true;
+        public bool isUnlock => true;
+        public void OpenQuickBuy(UILayerType prevLayerType) => opened++;
     }
 
     [Fact]
@@ -114,26 +121,24 @@ public sealed class FacilityLayoutTests
         var layout = Assert.IsType<UILLBMLayoutBaseFacilityResearch>(Layer.currentFacilityLayout);
         layout.Refresh();
         screens.Frames(1);
-        var first = layout.rows[0];
-        Assert.True(first.levelLabel!.Object.ActiveSelf);
-        Assert.Equal(S(BaseTexts.LV) + "1", first.levelLabel.Text);
-        Assert.False(first.noneLabel!.Object.ActiveSelf);
-        Assert.True(first.selectSprite!.ActiveSelf);
-        Assert.True(first.statePanel!.ActiveSelf);
+        Assert.True(layout._levelLabel_Component1!.Object.ActiveSelf);
+        Assert.Equal(S(BaseTexts.LV) + "1", layout._levelLabel_Component1.Text);
+        Assert.False(layout._noneLabel_Component1!.Object.ActiveSelf);
+        Assert.True(layout._selectSprite_Component1!.ActiveSelf);
+        Assert.True(layout._statePanel_Component1!.ActiveSelf);
         // working: the time left and its word
-        Assert.EndsWith(" " + S(UILLBMLayoutBaseFacilityInformation.LEFT), first.workingTimeLabel!.Text);
-        var second = layout.rows[1];
-        Assert.False(second.levelLabel!.Object.ActiveSelf);
-        Assert.True(second.noneLabel!.Object.ActiveSelf);
-        Assert.False(second.selectSprite!.ActiveSelf);
+        Assert.EndsWith(" " + S(UILLBMLayoutBaseFacilityInformation.LEFT), layout._workingTimeLabel_Component1!.Text);
+        Assert.False(layout._levelLabel_Component2!.Object.ActiveSelf);
+        Assert.True(layout._noneLabel_Component2!.Object.ActiveSelf);
+        Assert.False(layout._selectSprite_Component2!.ActiveSelf);
 
         // a tap on the second row moves the selection and the info panel with it
         screens.Settle();
-        second.eventTrigger!.OnClick.Invoke();
+        layout._eventTrigger_Component2!.OnClick.Invoke();
         screens.Frames(2);
         Assert.Equal(FacilityComponentType.VALORIUM_LINKER, Layer.currentSelectedComponentType);
-        Assert.True(second.selectSprite.ActiveSelf);
-        Assert.False(first.selectSprite.ActiveSelf);
+        Assert.True(layout._selectSprite_Component2.ActiveSelf);
+        Assert.False(layout._selectSprite_Component1.ActiveSelf);
     }
 
     public static TheoryData<FacilityState, bool, int> FirstRowStates => new()
@@ -154,8 +159,8 @@ public sealed class FacilityLayoutTests
         var layout = Assert.IsType<UILLBMLayoutBaseFacilityMission>(Layer.currentFacilityLayout);
         Assert.Equal(state, Component(FacilityComponentType.DISPATCH).state);
         layout.Refresh();
-        Assert.Equal(panel, layout.rows[0].statePanel!.ActiveSelf);
-        Assert.Equal(S(text), layout.rows[0].workingTimeLabel!.Text);
+        Assert.Equal(panel, layout._statePanel_Component1!.ActiveSelf);
+        Assert.Equal(S(text), layout._workingTimeLabel_Component1!.Text);
         Assert.Equal(state == FacilityState.WORK_DONE, layout._stackCountObj!.ActiveSelf);
     }
 }

@@ -125,6 +125,31 @@ public sealed class ProductRewardTests
         Assert.Contains(screens.lobby.f.Messages, m => m == "UILLBPRPLayoutRewardPopup: 1/3");
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void Offline_a_collection_takes_one_product_or_all_pays_the_table_rewards_and_leaves_the_rest_waiting(bool receiveAll, int taken)
+    {
+        using var screens = new BaseScreens();
+        var producer = (FacilityComponentAcquirable)Component(FacilityComponentType.VALORIUM_COUPLER);
+        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF,
+            new Game.Features.Buff.GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(10) });
+        Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1, startReward: ServerTime.utcNow.AddSeconds(-producer.GetProductionTime() * 3 - 30)));
+        screens.Frames(2);
+        Assert.Equal(3, producer.stackedProductCount);
+        var reward = producer.componentInfo!.acquire!.rewards!.Single();
+        Assert.Equal((UserItemType.POINT, (int)UserItemPointType.REFINE_STONE), (reward.itemType, reward.itemID));
+        var money = UserManager.Instance.localUser!.money!;
+        int before = money.refineStone;
+
+        producer.RequestAcquireItem(receiveAll, null, null);
+        Assert.True(screens.lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP) && Layout.isActive));
+        Assert.Equal(before + reward.amount * taken, money.refineStone);
+        Assert.Equal((taken, 3 - taken), (producer.acquireRewardCount, producer.stackedProductCount));
+        Assert.Equal(reward.amount * taken, Assert.Single(producer.acquireReward.itemRewards).amount);
+        Assert.Empty(screens.lobby.f.ErrorTexts());
+    }
+
     [Fact]
     public void A_receive_all_collection_shows_its_count_and_no_place()
     {

@@ -48,7 +48,7 @@ public sealed class DispatchMemberTests
     public void Times_read_hours_unpadded_then_two_digit_minutes_and_seconds(int seconds, string text)
     {
         var output = new StringBuilderBinder(20);
-        UILLBMLayoutSelectDispatchMember.ConvertTimeToString(seconds / 3600, seconds / 60 - seconds / 3600 * 60, seconds % 60, output);
+        UILLBMLayoutSelectDispatchMember._ConvertTimeToString(seconds / 3600, seconds / 60 - seconds / 3600 * 60, seconds % 60, output);
         Assert.Equal(text, output.ToString());
     }
 
@@ -293,6 +293,33 @@ public sealed class DispatchMemberTests
         var saved = new List<UserCharacter?>();
         Model.dispatchHandler[0]!.GetSettingHeroes(saved);
         Assert.All(saved, Assert.Null);
+    }
+
+    [Fact]
+    public void The_preview_of_a_hero_the_player_lacks_leads_back_to_the_same_slot_and_mission()
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        // the development account owns every hero: one is given back so the list offers it
+        var user = UserManager.Instance.localUser!;
+        int lacking = user.heroRecordIDToCharacterDic!.Keys.Min();
+        user.heroRecordIDToCharacterDic.Remove(lacking);
+        Open(screens, 103);
+        Members.OpenCardList();
+        screens.Frames(5);
+        var list = Game.Lobby.LobbyManager.instance.cardListLayer!.characterListLayout!;
+        int index = UITeamController.Instance.userCharacterList.ToList().IndexOf(lacking);
+        var card = list.ViewShowing(index);
+        Assert.NotNull(card);
+        card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.True(card.unownedPanel!.Object.ActiveSelf);
+
+        card._OnClickPreviewView(card);
+        Assert.True(screens.lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2));
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.True(screens.lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) && Members.isActive, 300));
+        Assert.Same(Model.dispatchHandler[0], Members.currentSlot);
+        Assert.Equal(103, Members.currentMissionID);
     }
 
     [Fact]

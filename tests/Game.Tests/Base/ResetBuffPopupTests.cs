@@ -69,10 +69,26 @@ public sealed class ResetBuffPopupTests
         screens.Frames(2);
         Layer.OpenBuffSetPopup(Component(C.VALORIUM_COUPLE_TEC));
         screens.Frames(2);
-        var popup = Popup.selectBuffPopup!;
+        var popup = Popup.selectBuff!;
         Assert.True(popup.isActive);
         return popup;
     }
+
+    public static TheoryData<int, string, int> Periods => new()
+    {
+        { 0, "0", UIBaseBuffButtonView.SECOND },
+        { 59, "59", UIBaseBuffButtonView.SECOND },
+        { 60, "1", UIBaseBuffButtonView.MINUTE },
+        { 3599, "59", UIBaseBuffButtonView.MINUTE },
+        { 3600, "1", UIBaseBuffButtonView.HOUR },
+        { 86399, "23", UIBaseBuffButtonView.HOUR },
+        { 86400, "1", UIBaseBuffButtonView.DAY },
+        { 3 * 86400 + 7200, "3", UIBaseBuffButtonView.DAY },
+    };
+
+    [Theory, MemberData(nameof(Periods))]
+    public void A_buff_option_reads_its_duration_in_its_largest_whole_unit(int seconds, string number, int unit)
+        => Assert.Equal(number + " " + S(unit), UIBaseBuffButtonView.PeriodText(new Game.Data.Strings.StringBuilderBinder(20), seconds).ToString());
 
     [Fact]
     public void A_component_with_two_options_shows_two_buttons_selects_the_first_and_shows_its_price()
@@ -91,7 +107,7 @@ public sealed class ResetBuffPopupTests
 
         // the second option: the first lets go, the price follows
         UITouchBlocker.Reset();
-        popup._buttonList[1]!._OnClickButton();
+        popup._buttonList[1]!._clickView!.OnClick.Invoke();
         Assert.Equal(1, popup.selectedSlotIndex);
         Assert.False(popup._buttonList[0]!.isSelected);
         Assert.Equal(options[1].useBuildingItem.ToString(System.Globalization.CultureInfo.InvariantCulture), popup._buttonPriceView.itemAmountLabel.Text);
@@ -121,7 +137,7 @@ public sealed class ResetBuffPopupTests
         var popup = OpenBuff(screens);
         UserManager.Instance.localUser!.money!.SetBuildingItem(500);
         UITouchBlocker.Reset();
-        popup._buttonList[1]!._OnClickButton();
+        popup._buttonList[1]!._clickView!.OnClick.Invoke();
         loop.Answer("{\"ErrorCode\":0}");
         UITouchBlocker.Reset();
         popup._OnClickSetting();

@@ -1,6 +1,9 @@
 using Game.Features.Base.Model;
 using Game.Features.Base.Screens;
 using Game.Net;
+using Game.Net.Requests;
+using Game.Tests.Net;
+using Game.User;
 using Game.UI.Framework;
 using static Game.Tests.Base.BaseScreens;
 
@@ -99,6 +102,77 @@ public sealed class UpgradePopupTests
         Assert.Equal(0, coupler.level);
     }
 
+    [Fact]
+    public void A_build_refused_for_changed_sales_fetches_the_live_tables_again_without_an_error_popup()
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        using var loop = new Game.Tests.Net.LoopbackSession();
+        UserManager.Instance.localUser!.money!.SetGold(100000);
+        string now = ServerTime.utcNow.ToString("yyyy-MM-ddTHH:mm:ssZ");
+        loop.Server.Answer = call => call.Path switch
+        {
+            "/" + NPPBuildingUpgradeBuilding.URL => new ServerAnswer(200, "{\"ErrorCode\":" + (int)Ulmo.Shared.Protocol.Building.ErrorCode.ServiceOperationRefresh + "}"),
+            "/ServiceOperation/DynamicTableInfo" => new ServerAnswer(200, "{\"ErrorCode\":0,\"ServerTime\":\"" + now + "\"}"),
+            _ => new ServerAnswer(200, "{\"ErrorCode\":0}"),
+        };
+        var popup = Open(screens, FacilityComponentType.VALORIUM_COUPLER);
+        UITouchBlocker.Reset();
+        popup._OnClickUpgradeButton();
+        Assert.True(screens.lobby.f.RunUntil(() => loop.Server.Calls.Any(c => c.Path == "/ServiceOperation/DynamicTableInfo")
+            && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING)));
+        screens.Frames(3);
+        Assert.False(popup.isActive);
+        Assert.Equal(0, Component(FacilityComponentType.VALORIUM_COUPLER).level);
+        Assert.DoesNotContain(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
+        Assert.Single(loop.Server.Calls, c => c.Path == "/ServiceOperation/DynamicTableInfo");
+    }
+
+    [Fact]
+    public void Every_level_rise_the_base_hears_is_reported_once_and_a_repeat_or_a_reset_is_not()
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        bool made = analytics.analysisKQ == null;
+        if (made)
+        {
+            analytics.Initialzie();
+            analytics.InitialzieOnLoadTableCompleted();
+            analytics.analysisKQ!.StartSession("1010");
+        }
+        var environment = Game.Services.Analytics.KQAConfig.serverEnviroment;
+        var before = analytics.analysisKQ!.handedOver;
+        var reported = new List<(int, int)>();
+        try
+        {
+            Game.Services.Analytics.KQAConfig.SetKQAServer(Game.Services.Analytics.KQAServerEnvironment.DEV);
+            analytics.analysisKQ.handedOver = (name, data) =>
+            {
+                if (name == "upgrade_object" && data["upgraded_object_id"] as string == "valorium_coupler") reported.Add(((int)data["from_level"]!, (int)data["to_level"]!));
+            };
+            var coupler = Component(FacilityComponentType.VALORIUM_COUPLER);
+            Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1, upgradeStart: ServerTime.utcNow.AddHours(-2), upgradeEnd: ServerTime.utcNow.AddHours(-1)));
+            reported.Clear();
+            bool done = false;
+            coupler.RequestUpgradeComplete(() => done = true, null);
+            Assert.True(screens.lobby.f.RunUntil(() => done));
+            Assert.Equal(2, coupler.level);
+            Assert.Single(reported);
+            // the same level again, as a later answer repeats it
+            Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 2));
+            Assert.Single(reported);
+            // a rise that comes in another answer is reported as well; a reset to nothing is not a rise
+            Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 3));
+            Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 0));
+            Assert.Equal(2, reported.Count);
+        }
+        finally
+        {
+            analytics.analysisKQ!.handedOver = before;
+            Game.Services.Analytics.KQAConfig.SetKQAServer(environment);
+            if (made) analytics.UnInitialize();
+        }
+    }
+
     public static TheoryData<int, int, string> Effects => new()
     {
         { 0, 7, "[8140138]" },
@@ -110,7 +184,7 @@ public sealed class UpgradePopupTests
     {
         var text = new Game.Data.Strings.StringBuilderBinder(50);
         using var strings = new FakeStrings();
-        BaseTexts.Affect(text, value, desc, GameBuffValueType.PERCENT);
+        UILLBMLayoutUpgradePopup._BuildAffectString(text, value, desc, GameBuffValueType.PERCENT);
         Assert.Equal(expected, text.ToString());
     }
 
@@ -119,7 +193,7 @@ public sealed class UpgradePopupTests
     {
         var text = new Game.Data.Strings.StringBuilderBinder(50);
         using var strings = new FakeStrings();
-        BaseTexts.Affect(text, 30, 7, BaseTexts.SECOND);
+        UILLBMLayoutUpgradePopup._BuildAffectString(text, 30, 7, BaseTexts.SECOND);
         Assert.Equal("[000000FF][7] [c][004CFFFF]30[9100070][-][/c]", text.ToString());
     }
 }

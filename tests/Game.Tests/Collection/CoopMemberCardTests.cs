@@ -115,6 +115,30 @@ public sealed class CoopMemberCardTests : IDisposable
         Assert.Equal((team, detail, kick), Buttons(v));
     }
 
+    // the wave battle's lobby open, the leader's free ticket spent today -> the ticket mark over the card
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(true, -3, false)]
+    [InlineData(false, 0, false)]
+    public void In_the_wave_battles_lobby_a_leader_whose_free_ticket_is_spent_carries_the_ticket_mark(bool waveLobby, int daysAgo, bool marked)
+    {
+        var leader = local.partyMgr!.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        leader.ResetFromServer(new Ulmo.Shared.Protocol.Game.CharWaveInfo { BaseWaveTicketUseTime = Game.Net.ServerTime.utcNow.AddDays(daysAgo) });
+        if (waveLobby)
+        {
+            UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_WAVE_BATTLE);
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE), 300));
+        }
+        var v = Card();
+        v.SetView(0, true, true, local);
+        Assert.Equal(marked, v.waveTicketIndicator is UIViewBase { } mark && mark.Object.ActiveSelf);
+        if (!marked) return;
+        // the ticket comes back with a new wave period: the mark goes at the next refresh
+        leader.ResetFromServer(new Ulmo.Shared.Protocol.Game.CharWaveInfo { BaseWaveTicketUseTime = Game.Net.ServerTime.utcNow.AddDays(-3) });
+        v.Refresh();
+        Assert.False(((UIViewBase)v.waveTicketIndicator!).Object.ActiveSelf);
+    }
+
     [Fact]
     public void A_tap_on_change_team_while_ready_is_ignored()
     {

@@ -80,7 +80,8 @@ public sealed class CoverScreenTests : IDisposable
         var panel = OpenDetail(cover).detailLayout!.centerPanel!;
         Assert.True(panel.maxLevelView!.ActiveSelf);
         Assert.False(panel.priceView!.Object.ActiveSelf);
-        Assert.Equal(blue ? UILLCCCoverDetailView.BLUE : UILLCCCoverDetailView.GREY, panel.combineSprite!.Color);
+        Assert.Equal(blue ? UILLCCCoverDetailView.BLUE : UILLCCCoverDetailView.GREY, panel.maxLevelSprite!.Color);
+        Assert.False(panel.combineSprite!.Object.ActiveSelf);
     }
 
     [Fact]
@@ -238,7 +239,7 @@ public sealed class CoverScreenTests : IDisposable
         try
         {
             UITouchBlocker.Reset();
-            layer.detailLayout!.OnClickZoomView(layer.detailLayout.centerPanel!);
+            layer.detailLayout!.OnClickZoomCoverView(layer.detailLayout.centerPanel!);
         }
         finally { CoverHooks.openCoverZoom = open; }
         Assert.Equal((cover.spriteName, false), zoom);

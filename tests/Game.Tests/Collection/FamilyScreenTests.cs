@@ -34,7 +34,8 @@ public sealed class FamilyEffectScreenTests : IDisposable
     private void Tap(UILayerLobbyFamilyEffect bubble, int family)
     {
         UITouchBlocker.Reset();
-        bubble.familyEffectLayout!.effectViewList.First(v => v.familyInfoID == family).OnClickSelect();
+        var card = bubble.familyEffectLayout!.effectViewList.First(v => v.familyInfoID == family);
+        card.OnClickSelect(card);
         _f.Frames(3);
     }
 
@@ -128,6 +129,22 @@ public sealed class FamilyEffectScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_button_shows_the_price_and_a_first_unlock_shows_the_next_level_alone_before_the_two_columns()
+    {
+        User.familyEffectMgr!.SetFamilyEffectLevel(1, 0);
+        User.money!.SetFamilySilverCard(1, 100);
+        var popup = OpenPopup(1);
+        Assert.Equal("10", popup.priceText);
+        Assert.False(popup.singleShown);
+        popup.RequestLevelUP();
+        Assert.True(_f.RunUntil(() => popup.singleShown, 300));
+        Assert.True(_f.RunUntil(() => !popup.lvUpStart, 600));
+        // level 0 stands as 1 in the popup, and the answer's level is what the player then has
+        Assert.Contains("UILLFELayoutFamilyEffectPopup: family 1 level 1 -> " + User.familyEffectMgr.GetFamilyEffectLevel(1), _f.Messages);
+        Assert.True(popup.nextShown);
+    }
+
+    [Fact]
     public void A_level_up_to_the_maximum_hides_the_next_level_and_the_button_and_closes_the_popup_at_the_end()
     {
         User.familyEffectMgr!.SetFamilyEffectLevel(1, 2);
@@ -147,32 +164,72 @@ public sealed class FamilyEffectScreenTests : IDisposable
     }
 }
 
-/// <summary>The collection screen's family information and switching, on the offline account.</summary>
+/// <summary>
+/// The collection screen on the offline account, opened from the main menu: the family's heroes standing in the
+/// lobby's 3D family display with their cards over their heads, its information and switching, a hero tapped on the
+/// screen, the not-owned panel, the interface hidden, and the event markers.
+/// </summary>
 public sealed class FamilyCollectionTests : IDisposable
 {
     private readonly SceneFixture _f = LobbyBoot.Start();
     private static UIManager UI => UIManager.Instance;
+    private static UserLocal User => UserManager.Instance.localUser!;
+    private readonly Func<IReadOnlyList<(int heroID, int priceKind)>> _buffs = FamilyCollectionHooks.unlockSubstituteBuffs;
 
     public void Dispose()
     {
+        FamilyCollectionHooks.unlockSubstituteBuffs = _buffs;
         UITouchBlocker.Reset();
         _f.Dispose();
     }
 
+    private static Game.Lobby.Stage.LobbyFamilyCollection? Set => Game.Lobby.Lobby3DCharacterManager.instance.lobbyFamilyCollectionRoot?.lobbyFamilyCollection;
+
     private UILayoutLobbyFamilyCollection Open()
     {
-        UI.ActivateUILayer(UILayerType.LOBBY_FAMILY_COLLECTION);
+        Game.Lobby.LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION);
+        var layer = (UILayerLobbyFamilyCollection)UI.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION)!;
+        Assert.True(_f.RunUntil(() => layer.IsActive() && layer.IsLoadFamilyInfoOK() && !UI.IsUILayerActive(UILayerType.SCREEN_FADER), 600));
+        // the cards follow the heads as the lobby camera sees them: once it stands still
+        Assert.True(_f.RunUntil(() => !Game.Lobby.Lobby3DCharacterManager.instance.IsWork, 600));
         _f.Frames(3);
-        return ((UILayerLobbyFamilyCollection)UI.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION)!).familyCollectionLayout!;
+        return layer.familyCollectionLayout!;
+    }
+
+    private static FamilyRecord.Info Family(int id) => GameData.instance.familyRecord!.GetFamilyRecordInfoByFamilyID(id)!;
+
+    /// <summary>Where a world point shows on the screen, in pixels from the bottom left.</summary>
+    private static System.Numerics.Vector2 OnScreen(System.Numerics.Vector3 world)
+    {
+        var s = Game.Lobby.Lobby3DCharacterManager.instance.lobbyCameraController!.camera!.WorldToScreenPoint(world);
+        return new System.Numerics.Vector2(s.X, s.Y);
     }
 
     [Fact]
-    public void The_first_family_shows_its_heroes_level_and_overall_against_the_next_levels_need()
+    public void The_first_familys_heroes_stand_on_their_slots_each_with_its_card_over_its_head_and_the_overall_against_the_next_need()
     {
         var layout = Open();
-        Assert.Contains("UILayoutLobbyFamilyCollection: family 1 owned 3/3", _f.Messages);
-        Assert.Equal(2, layout.simbolViewList.Count);
-        Assert.True(layout.simbolViewList[0].selected);
+        var family = Family(1);
+        Assert.Contains("UILayoutLobbyFamilyCollection: family 1 owned 4/4", _f.Messages);
+        Assert.Equal(2, layout.simbolViews.Count);
+        Assert.True(layout.simbolViews[0].selected);
+        var set = Set!;
+        for (int i = 0; i < family.GetHeroIDsLength(); i++)
+        {
+            var slot = set.slots[i]!;
+            Assert.Equal(family.FindHeroIDByIndex(i), slot.HeroID);
+            Assert.NotNull(slot.model);
+            var card = layout.familySlots[i]!;
+            Assert.True(card.Object.ActiveSelf);
+            var head = set.GetCharacterHeadTransform(i)!;
+            Assert.Same(head, card.followed);
+            // the card stands over the head plus its offset, as the lobby camera sees it (the idle head moves a little a frame)
+            var at = UIFamilyStage.WorldToInterface(head.Position + new System.Numerics.Vector3(0, family.FindHeroInfoOffSetYByIndex(i), 0))!.Value;
+            Assert.InRange(System.Numerics.Vector2.Distance(new(at.X, at.Y), new(card.Placement.Position.X, card.Placement.Position.Y)), 0f, 6f);
+            Assert.True(card.Placement.Position.Y > UIFamilyStage.WorldToInterface(head.Position)!.Value.Y);
+            var hero = User.FindUserCharacterByHeroRecordID(family.FindHeroIDByIndex(i))!;
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(hero.GetDefaultCharacterSkin()!.skinRecordInfo!.nameID), card.heroNameLabel!.Text);
+        }
         Assert.Equal(2000, layout.requirementOverAll);
         Assert.Equal(layout.totalOverAll + " / 2000", layout.overallText);
         Assert.Equal(layout.totalOverAll >= 2000, layout.levelUpShown);
@@ -180,14 +237,34 @@ public sealed class FamilyCollectionTests : IDisposable
     }
 
     [Fact]
-    public void A_symbol_switches_the_family_and_the_shown_one_is_kept_for_the_next_opening()
+    public void A_hero_not_owned_stands_greyed_without_a_card_and_the_family_shows_no_overall()
+    {
+        int missing = Family(1).FindHeroIDByIndex(3);
+        User.heroRecordIDToCharacterDic!.Remove(missing);
+        var layout = Open();
+        Assert.Contains("UILayoutLobbyFamilyCollection: family 1 owned 3/4", _f.Messages);
+        Assert.False(layout.familySlots[3]!.Object.ActiveSelf);
+        Assert.True(layout.familySlots[0]!.Object.ActiveSelf);
+        Assert.NotNull(Set!.slots[3]!.model);
+        Assert.False(layout.overallShown);
+        Assert.False(layout.levelUpShown);
+    }
+
+    [Fact]
+    public void A_symbol_switches_the_family_and_its_display_and_the_shown_one_is_kept_for_the_next_opening()
     {
         var layout = Open();
         UITouchBlocker.Reset();
-        layout.simbolViewList[1].OnClick();
-        Assert.Contains("UILayoutLobbyFamilyCollection: family 2 owned 3/3", _f.Messages);
+        layout.simbolViews[1].OnClick();
+        Assert.True(layout.isSwitching);
+        Assert.True(_f.RunUntil(() => !layout.isSwitching, 300));
+        Assert.Contains("UILayoutLobbyFamilyCollection: family 2 owned 2/2", _f.Messages);
         Assert.Equal(2, UILayerLobbyFamilyCollection.showFamilyRcordID);
-        Assert.True(layout.simbolViewList[1].selected && !layout.simbolViewList[0].selected);
+        Assert.True(layout.simbolViews[1].selected && !layout.simbolViews[0].selected);
+        Assert.Equal(2, Set!.slots.Count);
+        Assert.Equal(Family(2).FindHeroIDByIndex(0), Set.slots[0]!.HeroID);
+        Assert.False(layout.familySlots[2]!.Object.ActiveSelf);
+        Assert.True(_f.RunUntil(() => !UI.IsUILayerActive(UILayerType.SCREEN_FADER), 120));
         UI.DeactivateUILayer(UILayerType.LOBBY_FAMILY_COLLECTION, true);
         _f.Frames(2);
         Open();
@@ -195,9 +272,125 @@ public sealed class FamilyCollectionTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_an_owned_hero_opens_its_information_and_going_back_returns_to_the_collection()
+    {
+        var layout = Open();
+        var head = Set!.GetCharacterHeadTransform(1)!;
+        int hero = Family(1).FindHeroIDByIndex(1);
+        UITouchBlocker.Reset();
+        // the hero's chest, below its card
+        _f.Host.Script.Click(OnScreen(head.Position - new System.Numerics.Vector3(0, 0.6f, 0)), _f.Host.Script.At(1));
+        Assert.True(_f.RunUntil(() => UI.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 120));
+        Assert.Contains("UILayoutLobbyFamilyCollection: hero " + hero + " tapped", _f.Messages);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION));
+        var info = (Game.Features.Hero.UILayerLobbyCharacterInfo)UI.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO)!;
+        Assert.Equal(hero, info.currentShowHeroRecord?.id);
+        Assert.False(layout.isSelecting);
+    }
+
+    [Fact]
+    public void A_hero_not_owned_opens_the_small_panel_with_its_name_over_it_and_its_close_button_hides_it()
+    {
+        int missing = Family(1).FindHeroIDByIndex(2);
+        User.heroRecordIDToCharacterDic!.Remove(missing);
+        var layout = Open();
+        var head = Set!.GetCharacterHeadTransform(2)!;
+        UITouchBlocker.Reset();
+        _f.Host.Script.Click(OnScreen(head.Position - new System.Numerics.Vector3(0, 0.6f, 0)), _f.Host.Script.At(1));
+        Assert.True(_f.RunUntil(() => layout.unownedShown, 120));
+        Assert.Equal(missing, layout.selectedHeroID);
+        var skin = GameData.instance.heroSkinRecord!.FindSkinInfo(GameData.instance.heroRecord!.GetHeroData(missing)!.defaultSkinID)!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(skin.nameID), layout.unownedName);
+        Assert.False(layout.eventMarkShown);
+        var at = UIFamilyStage.WorldToInterface(head.Position + new System.Numerics.Vector3(0, Family(1).FindUnownedHeroInfoOffSetYByIndex(2), 0))!.Value;
+        Assert.Equal(at.Y, layout.unownedObjectPosition.Y, 1);
+        Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION));
+        UITouchBlocker.Reset();
+        _f.Frames(30);
+        layout.unownedExitButton!.OnClick.Invoke();
+        Assert.False(layout.unownedShown);
+    }
+
+    [Fact]
+    public void The_tutorials_tap_target_over_a_hero_picks_that_hero_and_a_tap_beside_the_heroes_takes_the_last_one_again()
+    {
+        var layout = Open();
+        var target = layout.tutorialTargets[3]!;
+        Assert.True(target.Object.ActiveSelf);
+        int hero = Family(1).FindHeroIDByIndex(3);
+        UITouchBlocker.Reset();
+        target.OnClick();
+        Assert.True(layout.isSelecting);
+        Assert.Equal(hero, layout.selectedHeroID);
+        // a second tap while the first is being answered does nothing
+        UITouchBlocker.Reset();
+        layout.OnScreenTutorialClick(layout.tutorialTargets[0]!.Object);
+        Assert.Equal(hero, layout.selectedHeroID);
+        Assert.True(_f.RunUntil(() => UI.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 120));
+    }
+
+    [Fact]
+    public void The_eye_hides_the_overall_and_the_cards_and_shows_them_again()
+    {
+        var layout = Open();
+        var eye = layout.eyeButtonView!;
+        eye.OnClick.Invoke();
+        Assert.False(layout.showUI);
+        Assert.False(layout.familySlots[0]!.Object.ActiveInHierarchy);
+        eye.OnClick.Invoke();
+        Assert.True(layout.showUI);
+        Assert.True(layout.familySlots[0]!.Object.ActiveInHierarchy);
+    }
+
+    public static TheoryData<int, UserItemType, int> Prices => new()
+    {
+        { 0, UserItemType.POINT, (int)UserItemPointType.GOLD },
+        { 1, UserItemType.POINT, (int)UserItemPointType.REAL_GEM },
+        { 2, UserItemType.FAMILY_SILVER_CARD, 1 },
+        { 3, UserItemType.FAMILY_GOLD_CARD, 1 },
+        { 0x103, UserItemType.FAMILY_GOLD_CARD, 1 },
+        { 4, UserItemType.NONE, -1 },
+    };
+
+    [Theory, MemberData(nameof(Prices))]
+    public void An_event_markers_price_follows_the_lowest_eight_bits_of_the_buffs_second_value(int kind, UserItemType type, int index)
+        => Assert.Equal((type, index), UILayoutLobbyFamilyCollection._ConvertEventMoneyToUserItem(kind, 501));
+
+    [Fact]
+    public void An_event_for_a_hero_not_owned_puts_its_price_over_that_hero_and_marks_the_familys_symbol()
+    {
+        int missing = Family(1).FindHeroIDByIndex(2);
+        User.heroRecordIDToCharacterDic!.Remove(missing);
+        FamilyCollectionHooks.unlockSubstituteBuffs = () => [(missing, 3), (0, 0)];
+        var layout = Open();
+        var marker = layout.eventViews[2]!;
+        Assert.True(marker.Object.ActiveSelf);
+        Assert.Equal((UserItemType.FAMILY_GOLD_CARD, 1), (marker.itemType, marker.itemIndex));
+        Assert.False(layout.eventViews[0]!.Object.ActiveSelf);
+        Assert.True(layout.simbolViews[0].eventObject!.ActiveSelf);
+        Assert.False(layout.simbolViews[1].eventObject!.ActiveSelf);
+        FamilyCollectionHooks.unlockSubstituteBuffs = static () => [];
+        _f.Frames(2);
+        Assert.False(marker.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hero_obtained_while_the_screen_is_open_gets_its_card_within_two_seconds()
+    {
+        int missing = Family(1).FindHeroIDByIndex(3);
+        var hero = User.heroRecordIDToCharacterDic![missing];
+        User.heroRecordIDToCharacterDic.Remove(missing);
+        var layout = Open();
+        Assert.False(layout.familySlots[3]!.Object.ActiveSelf);
+        User.heroRecordIDToCharacterDic[missing] = hero;
+        Assert.True(_f.RunUntil(() => layout.familySlots[3]!.Object.ActiveSelf, 150));
+        Assert.Equal(4, layout.ownedCount);
+    }
+
+    [Fact]
     public void At_level_0_the_first_levels_need_stands_and_the_level_up_is_offered()
     {
-        UserManager.Instance.localUser!.familyEffectMgr!.SetFamilyEffectLevel(1, 0);
+        User.familyEffectMgr!.SetFamilyEffectLevel(1, 0);
         var layout = Open();
         Assert.Equal(1000, layout.requirementOverAll);
         Assert.True(layout.levelUpShown);
@@ -208,7 +401,7 @@ public sealed class FamilyCollectionTests : IDisposable
     [Fact]
     public void At_the_maximum_the_total_stands_alone_and_no_level_up_is_offered()
     {
-        UserManager.Instance.localUser!.familyEffectMgr!.SetFamilyEffectLevel(1, 3);
+        User.familyEffectMgr!.SetFamilyEffectLevel(1, 3);
         var layout = Open();
         Assert.False(layout.levelUpShown);
         Assert.Equal(layout.totalOverAll.ToString(System.Globalization.CultureInfo.InvariantCulture), layout.overallText);

@@ -90,10 +90,10 @@ public sealed class FamilyViewTests : IDisposable
         card.SetView(family);
         Assert.Equal(visible && (detail || completed), card.Object.ActiveSelf);
         bool active = level >= 1 && completed;
-        Assert.Equal(!active, card.titleLabel!.Object.ActiveSelf);
-        Assert.Equal(active, card.nameLabel!.Object.ActiveSelf);
-        if (!active) Assert.Equal(StringRecord.Get(UIFamilyEffectView.TITLE_MISSING), card.titleLabel.Text);
-        Assert.Equal(StringRecord.Get(family.FindEffectInfoByLevel(active ? level : 1)!.statusEffectDescID), card.descriptionLabel!.Text);
+        Assert.Equal(!active, card.Label_FamilyEffectTitle!.Object.ActiveSelf);
+        Assert.Equal(active, card.familyEffectNameLabel!.Object.ActiveSelf);
+        if (!active) Assert.Equal(StringRecord.Get(UIFamilyEffectView.TITLE_MISSING), card.Label_FamilyEffectTitle.Text);
+        Assert.Equal(StringRecord.Get(family.FindEffectInfoByLevel(active ? level : 1)!.statusEffectDescID), card.familyEffectExplainLabel!.Text);
     }
 
     [Fact]

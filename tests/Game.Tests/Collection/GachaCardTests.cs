@@ -81,7 +81,7 @@ public sealed class GachaCardTests : IDisposable
         _card.isSkinGachaItem = skinGacha;
         _card.SetView(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 12345), false, true, true, backBg);
         Assert.Equal(amountY, _card.itemAmountLabel!.Object.Placement.LocalPosition.Y);
-        Assert.Equal(backBg, _card.backBackground!.ActiveSelf);
+        Assert.Equal(backBg, _card.Sprite_Back_bg!.Object.ActiveSelf);
         Assert.Equal(nameOverBack, _card.itemNameLabel!.Object.ActiveSelf);
         Assert.Equal(!nameOverBack, _card.Label_Name_NoBG!.Object.ActiveSelf);
         // four digits and more carry thousands separators
@@ -96,7 +96,7 @@ public sealed class GachaCardTests : IDisposable
         Assert.False(_card.Label_Name_NoBG!.Object.ActiveSelf);
         Assert.False(_card.itemAmountLabel!.Object.ActiveSelf);
         Assert.False(_card.Sprite_Label_BG!.Object.ActiveSelf);
-        Assert.False(_card.backBackground!.ActiveSelf);
+        Assert.False(_card.Sprite_Back_bg!.Object.ActiveSelf);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class GachaCardTests : IDisposable
         Assert.Equal(new Vector3(0, -600, 0), _card.Object.Placement.LocalPosition);
         // the card's parts keep their own transparency under the fade: the back background comes back as it was
         _card.SetView(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 1), false, true, true, true);
-        Assert.Equal(0xC8, _card.backBackground!.GetComponent<Engine.Gui.Sprite>()!.Color.A);
+        Assert.Equal(0xC8, _card.Sprite_Back_bg!.Color.A);
     }
 
     public static TheoryData<bool, UserItemType, int, bool> Taps => new()
@@ -175,5 +175,108 @@ public sealed class GachaCardTests : IDisposable
         Assert.Equal("", UIGachaItemView._GetCoverExclusiveHeroName(UserItemType.POINT, 50101));
         _card.SetView(Item(UserItemType.COVER, 50101, 1), false, true, true, true);
         Assert.EndsWith(line, _card.itemNameLabel!.Text);
+    }
+}
+
+/// <summary>What the card's art shows per kind: the skin gacha's turning shard, a family card's emblem, the icon's size and atlas.</summary>
+public sealed class GachaCardArtTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private readonly UIGachaItemView _card = UIGachaItemView.Build(new SceneObject("Cards").Placement, "Card");
+
+    public void Dispose() => _f.Dispose();
+
+    private static ItemReward Item(UserItemType type, int index, int amount) => new(type, index, amount, 1, RewardOriginType.NONE);
+
+    private static string? Emblem(int heroID) => Game.Data.UI.UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_GOLD_CARD,
+        Game.Data.Tables.GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(heroID));
+
+    [Theory]
+    [InlineData(501)]
+    [InlineData(214)]
+    public void A_skin_coin_on_a_skin_gacha_card_shows_its_hero_turning_with_the_gold_emblem_of_the_heroes_family_and_its_name(int heroID)
+    {
+        _card.isSkinGachaItem = true;
+        _card.SetView(Item(UserItemType.SKIN_COIN, heroID, 20), true, true, true, true);
+        Assert.True(_card.SkinPiece!.ActiveSelf);
+        Assert.False(_card.Item!.ActiveSelf);
+        Assert.False(_card.CharCard!.ActiveSelf);
+        var hero = Game.Data.Tables.GameData.instance.heroRecord!.GetHeroData(heroID)!;
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterTexture(hero.defaultSkinID), _card.Texture_SkinIcon!.TexturePath);
+        Assert.NotNull(_card.Texture_FamilyIcon!.TexturePath);
+        Assert.Equal(Emblem(heroID), _card.Texture_FamilyIcon.TexturePath);
+        Assert.Equal(Game.Data.UI.UIData.GetItemName(UserItemType.SKIN_COIN, heroID, -1), _card.Label_Name!.Text);
+        // the shard turns about its upright axis
+        var turn = _card.SkinPiece.GetComponent<Engine.Gui.TweenRotation>()!;
+        Assert.True(turn.IsPlaying);
+        _f.Frames(20);
+        Assert.NotEqual(0f, _card.SkinPiece.Placement.LocalEulerAngles.Y);
+        // the next reward on the same card drops the shard
+        _card.SetView(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 1), true, true, true, true);
+        Assert.False(_card.SkinPiece.ActiveSelf);
+        Assert.True(_card.Item!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_skin_coin_elsewhere_is_the_heroes_coin_from_the_skin_coin_atlas()
+    {
+        _card.SetView(Item(UserItemType.SKIN_COIN, 501, 3), true, true, true, true);
+        Assert.False(_card.SkinPiece!.ActiveSelf);
+        Assert.True(_card.Item!.ActiveSelf);
+        Assert.Same(Game.Data.UI.UIData.GetSkinCoinAtlas(), _card.Sprite_ItemIcon!.Atlas);
+        Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(UserItemType.SKIN_COIN, 501, -1), _card.Sprite_ItemIcon.SpriteName);
+        Assert.True(_card.Sprite_ItemIcon.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(UserItemType.FAMILY_GOLD_CARD, 1)]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD, 2)]
+    public void A_family_card_shows_its_familys_emblem_and_no_hero(UserItemType type, int family)
+    {
+        _card.SetView(Item(type, family, 1), true, true, true, true);
+        Assert.True(_card.CharCard!.ActiveSelf);
+        Assert.False(_card.Texture_Character!.Object.ActiveSelf);
+        Assert.True(_card.Texture_Logo_Family!.Object.ActiveSelf);
+        Assert.NotNull(_card.Texture_Logo_Family.TexturePath);
+        Assert.Equal(Game.Data.UI.UIData.GetFamilyCardIconTexture(type, family), _card.Texture_Logo_Family.TexturePath);
+    }
+
+    [Fact]
+    public void A_character_card_shows_the_players_hero_in_its_default_skin_in_place_of_the_emblem()
+    {
+        var hero = UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(501)!;
+        _card.SetViewCharCard(UserItemType.FAMILY_GOLD_CARD, 501, 1, "Aster");
+        Assert.Equal(UIGachaItemView.cardType.gold, _card.currentCardType);
+        Assert.False(_card.Texture_Logo_Family!.Object.ActiveSelf);
+        Assert.True(_card.Texture_Character!.Object.ActiveSelf);
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterTexture(hero.heroRecord!.defaultSkinID), _card.Texture_Character.TexturePath);
+    }
+
+    [Fact]
+    public void A_cover_takes_the_cover_size_and_its_familys_cover_atlas_and_other_items_the_icons_own_size()
+    {
+        Assert.Equal(UIGachaItemView.DEFAULT_COVER_SIZE, _card.coverSize);
+        _card.coverSize = new System.Numerics.Vector2(80, 80);
+        _card.SetView(Item(UserItemType.COVER, 50101, 1), true, true, true, true);
+        Assert.Same(Game.Data.UI.UIData.GetCoverAtlas(50101), _card.Sprite_ItemIcon!.Atlas);
+        Assert.True(_card.Sprite_ItemIcon.Width <= 80 && _card.Sprite_ItemIcon.Height <= 80);
+        Assert.True(_card.Sprite_ItemIcon.Width == 80 || _card.Sprite_ItemIcon.Height == 80);
+        _card.SetView(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 1), true, true, true, true);
+        Assert.Same(Game.Data.UI.UIData.GetUserItemAtlas(), _card.Sprite_ItemIcon.Atlas);
+        Assert.True(_card.Sprite_ItemIcon.Width == 104 || _card.Sprite_ItemIcon.Height == 104);
+    }
+
+    [Fact]
+    public void The_touch_area_opens_the_tooltip()
+    {
+        try
+        {
+            UILayerLobbyToolTip.Close();
+            _card.SetView(Item(UserItemType.POINT, (int)UserItemPointType.GOLD, 1), false, true, true, true);
+            _card.SetUseTooltip(true);
+            _card.clickItemView!.OnClick();
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        }
+        finally { UILayerLobbyToolTip.Close(); }
     }
 }

@@ -193,13 +193,13 @@ public sealed class GachaLayoutTests : IDisposable
         float largest = 0f;
         for (int i = 0; i < 42; i++)
         {
-            bg.ShakeStep(1f / 60f);
+            bg._UpdateCameraShake(1f / 60f);
             largest = Math.Max(largest, bg.uiShake.Length());
             Assert.True(bg.uiShake.Length() <= 30f * (1f - (i + 1) / 60f / 0.7f) + 1e-3f);
         }
         Assert.True(largest > 0f);
         Assert.True(bg.isShaking || panel.LocalPosition == rest);
-        bg.ShakeStep(1f / 60f);
+        bg._UpdateCameraShake(1f / 60f);
         Assert.False(bg.isShaking);
         Assert.Equal(rest, panel.LocalPosition);
     }

@@ -44,7 +44,7 @@ public sealed class GachaShopLoopbackTests : IDisposable
             ? new ServerAnswer(200, ProtocolJson.SerializeToString(BoxAnswer()))
             : _server.Answer(call);
         var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
     }
 
@@ -96,10 +96,10 @@ public sealed class GachaShopLoopbackTests : IDisposable
         _f.Frames(3);
         var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == BOX_SHOP_INDEX);
         UITouchBlocker.Reset();
-        card.button.OnClick.Invoke();
+        card.OnClick();
         _f.Frames(3);
         UITouchBlocker.Reset();
-        shop.buyLayout!.priceButton!.OnClick.Invoke();
+        shop.buyLayout!.priceEnableView!.OnClick();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GACHA), 600));
         _f.Frames(3);
         Assert.Single(_loop.Server.Calls, c => c.Path == "/Shop/BuyCommonItem");

@@ -20,7 +20,7 @@ public sealed class PartyNameTests
         Game.App.ResetRegistry.ResetAll();
         GameData.Renew();
         GameData.instance.LoadAllRecords();
-        Assert.Equal(name, UIPartyDetailInfoView.PartyName(type, index));
+        Assert.Equal(name, UIPartyDetailInfoView._GetPartyString(type, index));
     }
 }
 

@@ -368,6 +368,11 @@ public sealed class GearDescriptionPopupTests
         // the account's gear is at level 3 with four rolled options; a gear not owned shows every option locked
         for (int i = 0; i < UIGearOptionView.LEVEL_COUNT; i++) Assert.Equal(owned && i < 3, lines.IsLineActive(i));
         if (owned) Assert.EndsWith("3", page.levelLabel!.Text);
+        // the picture is the gear's own: its texture, or its item icon for a record without one
+        var record = GearLobby.Table.Find(recordID)!;
+        Assert.False(page.gearTexture!.Object.ActiveSelf);
+        Assert.True(page.gearIcon!.Object.ActiveSelf);
+        Assert.Equal(record.iconSpriteName, page.gearIcon.SpriteName);
         page.cancelView!.OnClick.Invoke();
         g.Frames(2);
         Assert.False(GearLobby.PopupOpen);

@@ -302,19 +302,102 @@ public sealed class HeroSkillUpgradeTests
         var (type, index, amount) = page.price;
         var money = HeroLobby.user.money!;
         long before = money.GetCard(type, index);
-        page.upgradeView!.OnClick.Invoke();
+        page.upgradeView!.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
         Assert.True(page.upgradeStart);
         // a default skin's raise: the button's and the skill's effects
-        Assert.NotNull(page.upgradeView.Object.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_BUTTON));
-        Assert.NotNull(page.skillNameLabel!.Object.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_SKILL));
+        Assert.NotNull(page.fxPos_UgradeView!.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_BUTTON));
+        Assert.NotNull(page.fxPos_SkillView!.FindChild("Fx" + UILLSPLayoutSKillUpgrade.FX_UPGRADE_SKILL));
         // the presentation holds the back key
         popup.HandleOnBackSpace();
         Assert.True(popup.IsActive());
-        lobby.f.Frames(120);
+        Assert.True(lobby.f.RunUntil(() => !page.upgradeStart, 600));
         Assert.Equal(level + 1, skill.level);
         Assert.Equal(before - amount, money.GetCard(type, index));
-        Assert.False(page.upgradeStart);
     }
+    /// <summary>
+    /// The raise is told in steps: the sound, the shake and the first effects at once, the skill view's fade a second
+    /// later, the level sections' fades 0.3 s after that; each section takes its new text half-way through its fade.
+    /// </summary>
+    [Fact]
+    public void A_skill_raise_fades_each_section_in_turn_and_refills_it_half_way()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        lobby.Info(hero.heroRecordID);
+        var skill = Enumerable.Range(0, 5).Select(i => hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill((SlotType)i))
+            .First(k => k is { } s && !s.IsLock() && s.level + 1 < s.maxLevel)!;
+        UILayerLobbySkillPopup.OpenSkillPopup(skill, UILayerLobbySkill.SkillType.ACTIVE, false);
+        var page = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP)).upgradeLayout!;
+        string levelBefore = page.currentLevel!.Text;
+        page.upgradeView!.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        float tapped = Engine.Time.Now;
+        Assert.True(page.shaker!.isShaking);
+        float? info = null, current = null, levelChanged = null;
+        for (int i = 0; i < 300 && page.upgradeStart; i++)
+        {
+            lobby.f.Frames(1);
+            float t = Engine.Time.Now - tapped;
+            if (info == null && page.infoFader!.working) info = t;
+            if (current == null && page.currentFader!.working) current = t;
+            if (levelChanged == null && page.currentLevel.Text != levelBefore) levelChanged = t;
+        }
+        Assert.False(page.upgradeStart);
+        Assert.InRange(info!.Value, 0.95f, 1.1f);
+        Assert.InRange(current!.Value - info.Value, 0.28f, 0.4f);
+        // the new level is written at the fade's turn, not when it starts
+        Assert.InRange(levelChanged!.Value - current.Value, UILLSPLayoutSKillUpgrade.FADE_SEC - 0.05f, UILLSPLayoutSKillUpgrade.FADE_SEC + 0.05f);
+        Assert.Equal(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + skill.level, page.currentLevel.Text);
+        Assert.Equal(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + (skill.level + 1), page.nextLevel!.Text);
+    }
+
+    /// <summary>
+    /// A skin's own skill whose next level brings a new sentence shows that sentence in the changed colour, where the
+    /// level that keeps its text shows no marks; the skin skill's "[@]" marks never reach the screen.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_skin_skills_next_level_shows_its_new_sentence_in_the_changed_colour(int level, bool newSentence)
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skill = hero.FindCharacterSkin(HeroLobby.SECOND_SKIN)!.skillMgr!.GetUserSkill(SlotType.PASSIVE_SKILL_2)!;
+        skill.SetLevel(level);
+        skill.RefreshSkillLinkInfo();
+        UILayerLobbySkillPopup.OpenSkinSkillPopup(skill, SlotType.PASSIVE_SKILL_2);
+        var page = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP)).upgradeLayout!;
+        Assert.True(page.isActive);
+        string next = page.nextDescriptionText;
+        Assert.DoesNotContain("[@]", next);
+        Assert.DoesNotContain("[/@]", next);
+        Assert.DoesNotContain("[@]", page.currentDescriptionText);
+        Assert.Equal(newSentence, next.Contains("Damage taken down by", StringComparison.Ordinal));
+        Assert.Equal(newSentence, next.Contains(UILayerLobbySkillPopup.SKILL_DESCRIPTION_REPLACE_STRING + " Damage taken down by", StringComparison.Ordinal));
+    }
+
+    /// <summary>A skill whose slot wears its unique gear at the top gear level says so under both levels' descriptions.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_top_level_unique_gear_adds_its_line_under_both_descriptions(bool topLevel)
+    {
+        using var lobby = new HeroLobby(NPPLogin.AnswerNames.FULL);
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var table = GameData.instance.equipmentGearItemRecord!;
+        var gearRecord = table.Find(table.FindByHeroID(hero.heroRecordID)![0])!;
+        var skill = hero.GetDefaultCharacterSkin()!.skillMgr!.FindUserSkillByBaseSkillRecordID(gearRecord.FindSkillByIndex(0)!.baseSkillID)!;
+        var gear = hero.equipmentMgr!.GetEquippedGearItem(skill.userCharacterSkillSlotType)!;
+        gear.SetLevelFromServer(topLevel ? table.gearLevelMax : table.gearLevelMax - 1);
+        skill.SetLevel(1);
+        skill.RefreshSkillLinkInfo();
+        UILayerLobbySkillPopup.OpenSkillPopup(skill, UILayerLobbySkill.SkillType.ACTIVE, false);
+        var page = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP)).upgradeLayout!;
+        Assert.True(page.isActive);
+        string line = UILLSPLayoutSKillDescription.GearLine(gearRecord.descriptionStringID);
+        Assert.Equal(topLevel, page.currentDescriptionText.EndsWith(line, StringComparison.Ordinal));
+        Assert.Equal(topLevel, page.nextDescriptionText.EndsWith(line, StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// An active skill of a skin other than the hero's default one is raised on the 3D hero: the page hides while
     /// the lobby camera closes in, and comes back with the new level once the close-up has ended.
@@ -339,7 +422,7 @@ public sealed class HeroSkillUpgradeTests
         lobby.f.Frames(2);
         var page = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP)).upgradeLayout!;
         Assert.True(page.isActive);
-        page.upgradeView!.OnClick.Invoke();
+        page.upgradeView!.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
         Assert.True(page.upgradeStart);
         var stage = Game.Lobby.Lobby3DCharacterManager.instance;
         bool zoomed = false, hidden = false;
@@ -379,10 +462,10 @@ public sealed class HeroSkillUpgradeTests
         var page = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP)).upgradeLayout!;
         Assert.True(page.isActive);
         Assert.Equal((UserItemType.SKIN_COIN, HeroLobby.TWO_SKIN_HERO, 10), page.price);
-        // the held count names the coins it counts, worded as a holding beside the price
-        Assert.Equal(StringRecord.Get(StringRecord.StringID.OWNED) + ": " + UIData.GetItemName(UserItemType.SKIN_COIN, HeroLobby.TWO_SKIN_HERO) + " " + NPPLogin.DEV_GROWTH_SKIN_COINS,
-            page.heldLabel!.Text);
-        page.upgradeView!.OnClick.Invoke();
+        // the held count names the coins it counts
+        Assert.Equal(UIData.GetItemName(UserItemType.SKIN_COIN, HeroLobby.TWO_SKIN_HERO, -1), page.cardView!.itemNameLabel!.Text);
+        Assert.Equal(NPPLogin.DEV_GROWTH_SKIN_COINS.ToString(), page.cardView.itemAmountLabel!.Text);
+        page.upgradeView!.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
         lobby.f.Frames(2);
         var substitute = Assert.IsType<UILayerLobbyUseSubstitutePopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));
         Assert.True(substitute.IsActive());

@@ -66,7 +66,6 @@ internal sealed class HeroLobby : IDisposable
         Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = null;
         if (_shippedSkinList != null) Game.Data.Tables.GameData.instance.skinListRecord = _shippedSkinList;
         _shippedSkinList = null;
-        UILayerLobbyCharacterInfo.delegateOnReturn = null;
         f.Dispose();
     }
 }

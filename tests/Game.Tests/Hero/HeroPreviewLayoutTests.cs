@@ -99,7 +99,7 @@ public sealed class HeroPreviewLayoutTests
     {
         using var lobby = new HeroLobby();
         // a skin list that withholds the second skin: the tile is locked and its tap does nothing
-        var withheld = new SkinListRecord { ExcludeSkinIDs = [HeroLobby.SECOND_SKIN] };
+        var withheld = new SkinListRecord { ExcludeSkins = [new() { SkinID = HeroLobby.SECOND_SKIN }] };
         withheld.HandleOnLoadComplete(null);
         GameData.instance.skinListRecord = withheld;
         var page = Open(lobby, HeroLobby.TWO_SKIN_HERO);

@@ -243,6 +243,8 @@ public sealed class SkinLayerTests
         var skin = Skin();
         Assert.True(skin.IsActive());
         Assert.False(info.IsActive());
+        // the skin screen looks at the hero from the skin point, as it does when the shop opens it
+        Assert.Equal(Game.Data.Tables.LobbyCameraPointType.SKIN, Game.Lobby.Lobby3DCharacterManager.instance.lobbyCameraController!.currentCameraPointType);
         Assert.Same(hero, skin.selectCharacter);
         Assert.Contains(lobby.f.Messages, m => m == "UILayerLobbyCharacterSkin: hero 501 skin " + hero.GetDefaultCharacterSkin()!.skinID + " tier " + hero.tier);
         Assert.True(skin.skinLayout!._rankUpObj!.ActiveSelf);

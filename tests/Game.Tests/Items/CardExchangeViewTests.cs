@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Assets;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Data.Tables;
@@ -31,12 +33,12 @@ public sealed class CardExchangeViewTests : IDisposable
     {
         var root = new SceneObject("Card");
         var card = root.AddComponent<UIExchangeCardView>();
-        card.countLabel = Child<Label>(root, "Count");
+        card.countingLabel = Child<Label>(root, "Count");
         card.minusView = Child<UIViewBase>(root, "Minus");
-        card.maxView = Child<UIViewBase>(root, "Max");
-        card.blockSprite = Child<Sprite>(root, "Block");
-        card.bgSprite = Child<Sprite>(root, "Back");
-        card.bgBarSprite = Child<Sprite>(root, "Bar");
+        card.maxButton = Child<Button>(root, "Max");
+        card.blackSprite = Child<Sprite>(root, "Block");
+        card._bgSprite = Child<Sprite>(root, "Back");
+        card._bgBarSprite = Child<Sprite>(root, "Bar");
         card.bgSelectColor = Select;
         card.bgUnSelectColor = UnSelect;
         card.bgBarSelectColor = BarSelect;
@@ -55,8 +57,8 @@ public sealed class CardExchangeViewTests : IDisposable
         card.SetViewConsumeCard(UserItemType.FAMILY_SILVER_CARD, 1, used, false, null);
         Assert.Equal(count, card.countText);
         Assert.Equal(chosen, card.minusView!.Object.ActiveSelf);
-        Assert.False(card.maxView!.Object.ActiveSelf);
-        Assert.Equal((chosen ? Select : UnSelect, chosen ? BarSelect : BarUnSelect), (card.bgSprite!.Color, card.bgBarSprite!.Color));
+        Assert.False(card.maxButton!.Object.ActiveSelf);
+        Assert.Equal((chosen ? Select : UnSelect, chosen ? BarSelect : BarUnSelect), (card._bgSprite!.Color, card._bgBarSprite!.Color));
         Assert.False(card.isBlock);
     }
 
@@ -71,10 +73,10 @@ public sealed class CardExchangeViewTests : IDisposable
         card.SetViewRewardCard(UserItemType.FAMILY_SILVER_CARD, 2, selected, blocked);
         Assert.Equal("4", card.countText);
         Assert.False(card.minusView!.Object.ActiveSelf);
-        Assert.False(card.maxView!.Object.ActiveSelf);
+        Assert.False(card.maxButton!.Object.ActiveSelf);
         Assert.Equal(blocked, card.isBlock);
-        Assert.Equal(blocked, card.blockSprite!.Object.ActiveSelf);
-        Assert.Equal(selected ? Select : UnSelect, card.bgSprite!.Color);
+        Assert.Equal(blocked, card.blackSprite!.Object.ActiveSelf);
+        Assert.Equal(selected ? Select : UnSelect, card._bgSprite!.Color);
     }
 
     [Fact]
@@ -93,14 +95,15 @@ public sealed class CardExchangeViewTests : IDisposable
     {
         var root = new SceneObject("Category");
         var view = root.AddComponent<UIExchangeMainView>();
-        view.frameSprite = Child<Sprite>(root, "Frame");
-        view.newLightSprite = Child<Sprite>(root, "Light");
+        view.backGroundSprites = [Child<Sprite>(root, "Frame"), Child<Sprite>(root, "Frame2")];
+        view.lightEffectSprite = Child<Sprite>(root, "Light");
         view.dotSprites = [Child<Sprite>(root, "Dot")];
         view.cardBackColorGold = Color.FromHex("AA0000");
         view.cardBackColorSilver = Color.FromHex("00AA00");
         view.cardBackColorCommonUnlock = Color.FromHex("0000AA");
-        view.frameSprite.Color = Color.FromHex("123456");
-        view.newLightSprite.SpriteName = "template_light";
+        foreach (var back in view.backGroundSprites) back!.Color = Color.FromHex("123456");
+        view.lightEffectSprite.SpriteName = "template_light";
+        root.AddComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>();
         view.Init();
         return view;
     }
@@ -142,8 +145,8 @@ public sealed class CardExchangeViewTests : IDisposable
             }
         }
         else view.SetView(category);
-        Assert.Equal(Color.FromHex(back), view.frameSprite!.Color);
-        Assert.Equal(light, view.newLightSprite!.SpriteName);
+        Assert.All(view.backGroundSprites, s => Assert.Equal(Color.FromHex(back), s!.Color));
+        Assert.Equal(light, view.lightEffectSprite!.SpriteName);
     }
 
     [Fact]
@@ -152,10 +155,86 @@ public sealed class CardExchangeViewTests : IDisposable
         var view = Category();
         var category = GameData.instance.cardExchangeItemRecord!.FindCategoryInfo(ExchangeFixture.SILVER_CATEGORY);
         view.SetView(category);
-        Assert.False(view.newLightSprite!.Object.ActiveSelf);
+        Assert.False(view.lightEffectSprite!.Object.ActiveSelf);
         OptionManager.instance.SaveExchangeableFamilyCard(ExchangeFixture.SILVER, true, false);
         view.SetView(category);
-        Assert.True(view.newLightSprite.Object.ActiveSelf);
+        Assert.True(view.lightEffectSprite.Object.ActiveSelf);
         Assert.Same(ExchangeFixture.Row(ExchangeFixture.SILVER), view.GetExchangeInfo());
+    }
+
+    [Fact]
+    public void The_max_button_reports_the_cards_place_in_the_list_and_only_when_asked_for()
+    {
+        ExchangeFixture.Hold((1, 10, 0));
+        var card = Card();
+        card.dataIndex = 4;
+        var asked = new List<int>();
+        card.SetViewConsumeCard(UserItemType.FAMILY_SILVER_CARD, 1, 3, true, asked.Add);
+        Assert.True(card.maxButton!.Object.ActiveSelf);
+        card.maxButton.OnClick.Invoke();
+        Assert.Equal([4], asked);
+        // a fill without a callback forgets the old one
+        card.SetViewConsumeCard(UserItemType.FAMILY_SILVER_CARD, 1, 3, false, null);
+        card.maxButton.OnClick.Invoke();
+        Assert.Equal([4], asked);
+    }
+
+    [Theory]
+    [InlineData(ExchangeFixture.SILVER_CATEGORY, Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_EXCHANGE_MAIN_VIEW_BUTTON)]
+    [InlineData(ExchangeFixture.GOLD_CATEGORY, Game.UI.Framework.Tutorial.TutorialObjectMarkerType.NONE)]
+    [InlineData(ExchangeFixture.COMBINE_CATEGORY, Game.UI.Framework.Tutorial.TutorialObjectMarkerType.NONE)]
+    public void The_tutorial_points_at_the_category_that_trades_silver_for_silver(int categoryID, Game.UI.Framework.Tutorial.TutorialObjectMarkerType marker)
+    {
+        var view = Category();
+        view.SetView(GameData.instance.cardExchangeItemRecord!.FindCategoryInfo(categoryID));
+        Assert.Equal(marker, view.Object.GetComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>()!.markerType);
+    }
+
+    [Fact]
+    public void The_tutorial_points_at_the_category_that_trades_silver_for_gold()
+    {
+        var row = ExchangeFixture.Row(ExchangeFixture.SILVER);
+        var kept = row.reward!.ItemType;
+        var view = Category();
+        try
+        {
+            row.reward.ItemType = UserItemType.FAMILY_GOLD_CARD;
+            view.SetView(GameData.instance.cardExchangeItemRecord!.FindCategoryInfo(ExchangeFixture.SILVER_CATEGORY));
+        }
+        finally
+        {
+            row.reward.ItemType = kept;
+        }
+        Assert.Equal(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_EXCHANGE_MAIN_SILVER_TO_GOLD, view.Object.GetComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>()!.markerType);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(0)]
+    public void A_line_shows_one_card_per_entry_and_closes_up_around_its_centre(int entries)
+    {
+        const string card = """
+            { "name": "Card", "components": [
+              { "type": "UISpriteExtension", "fields": { "widget": { "width": 100, "height": 120 } } },
+              { "type": "Game.Lobby.Layers.Exchange.UIExchangeCardView", "fields": { "widget": { "ref": "." } } } ] }
+            """;
+        var template = ObjectTemplate.Parse(card, "card.prefab", new AssetStore());
+        var line = new SceneObject("Line").AddComponent<UIExchangeOneLineCardView>();
+        line.Build(template, UIExchangeOneLineCardView.REWARD_STEP_MAX_ITEM);
+        line.Init();
+        var filled = new List<int>();
+        line.SetView(Enumerable.Range(0, entries).ToList(), (k, _) => filled.Add(k));
+        Assert.Equal(Enumerable.Range(0, entries), filled);
+        var shown = line.cardViews.Where(v => v.Object.ActiveSelf).ToList();
+        Assert.Equal(entries, shown.Count);
+        Assert.Equal(line.cardViews.Take(entries), shown);
+        if (entries > 0)
+        {
+            // evenly spaced and centred on the line
+            var xs = shown.Select(v => v.Placement.LocalPosition.X).ToList();
+            Assert.Equal(0f, xs.First() + xs.Last(), 3);
+            Assert.All(xs.Zip(xs.Skip(1)), pair => Assert.Equal(100 + UIExchangeOneLineCardView.GAP, pair.Second - pair.First, 3));
+        }
     }
 }

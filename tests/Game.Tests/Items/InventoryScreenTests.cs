@@ -1,3 +1,4 @@
+using Game.Data.UI;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Lobby.Layers.Inventory;
@@ -61,6 +62,29 @@ public sealed class InventoryScreenTests : IDisposable
         int at = list.shownItems.ToList().IndexOf(unlimited[0]);
         if (at < UILLInventoryScrollLayout.PAGE_SIZE)
             Assert.Equal(StringRecord.Get(UIInventoryView.UNLIMITED_STRING_ID), list.cards[at].itemAmountLabel!.Text);
+    }
+
+    [Fact]
+    public void The_cards_reused_from_the_stones_show_each_ai_item_by_its_own_name_and_picture()
+    {
+        var stones = Open(InventoryTabType.VALORIUM);
+        Assert.NotEmpty(stones.shownItems);
+        // a stone's card shows its gem inside the ring of its value type
+        var gem = stones.cards[0].itemSubSprite!;
+        Assert.True(gem.Object.ActiveSelf);
+        Assert.Equal(UIData.GetItemIconImageName(UserItemType.EQUIP_COMMON, stones.shownItems.First().itemIndex, -1), gem.SpriteName);
+        _layer!.ChangeMenu(InventoryTabType.AI);
+        var table = GameData.instance.aiItemRecord!;
+        var shown = _layer.scrollLayout!.shownItems.Take(UILLInventoryScrollLayout.PAGE_SIZE).ToList();
+        Assert.NotEmpty(shown);
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var row = table.FindItem(shown[i].itemIndex)!;
+            var card = _layer.scrollLayout.cards[i];
+            Assert.Equal(StringRecord.Get(row.nameStringID), card.itemNameLabel!.Text);
+            Assert.Equal(row.spriteName, card.itemSprite!.SpriteName);
+            Assert.False(card.itemSubSprite!.Object.ActiveSelf);
+        }
     }
 
     [Fact]

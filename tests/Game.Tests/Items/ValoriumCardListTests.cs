@@ -38,6 +38,26 @@ public sealed class ValoriumCardListTests : IDisposable
         Assert.All(list.stones, s => Assert.False(s.IsEquiped()));
     }
 
+    /// <summary>
+    /// Each shown stone is a tutorial target under its position, and a filter that shortens the list withdraws the
+    /// positions it no longer has, so a guide never points at an entry that now shows nothing.
+    /// </summary>
+    [Fact]
+    public void Shown_stones_are_the_guides_targets_by_position_and_a_shorter_list_withdraws_the_rest()
+    {
+        const Game.UI.Framework.Tutorial.TutorialObjectMarkerType TARGET = Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_VALORIUM;
+        static bool Registered(int i) => Game.UI.Framework.Tutorial.TutorialObjectRegistry.IsRegistered(TARGET, i);
+        int before = list.stones.Count;
+        // the pooled entries on screen carry the first positions
+        Assert.True(Registered(0) && Registered(1));
+        int shown = Enumerable.Range(0, before).Count(Registered);
+        _Tap(() => list._OnClickColorFilterView((int)UILLCLLayoutValoriumList.ColorFilterType.RED));
+        _Tap(() => list._OnClickColorFilterView((int)UILLCLLayoutValoriumList.ColorFilterType.BLUE));
+        int after = list.stones.Count;
+        Assert.True(after < shown, after + " of " + shown);
+        for (int i = 0; i < before; i++) Assert.Equal(i < after, Registered(i));
+    }
+
     [Fact]
     public void With_every_colour_off_the_list_is_empty_but_the_empty_mark_stays_hidden()
     {

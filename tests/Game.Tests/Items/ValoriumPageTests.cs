@@ -1,3 +1,4 @@
+using Engine;
 using Game.Data.Strings;
 using Game.Features.Items;
 using Game.Net.Requests;
@@ -121,6 +122,30 @@ public sealed class ValoriumBreakTests : IDisposable
         Assert.False(UITouchBlocker.IsForcedLock());
         Assert.Single(_fx.lobby.f.Messages, m => m.StartsWith("UILLVPLayoutBreak: broken 9001 refine +12 exchange +6", StringComparison.Ordinal));
         Assert.True(_fx.RunUntil(() => !ValoriumPagesFixture.PopupOpen));
+    }
+
+    [Fact]
+    public void The_break_effects_are_drawn_in_the_popup_at_their_anchors()
+    {
+        var stone = ValoriumPagesFixture.Stone(9007, ValoriumPagesFixture.RED_GRADE_2, 3);
+        var page = _Break(stone);
+        page._OnClickBreakView();
+        _AssertDrawnAt(page._fx_valorium, page._fxPos_valorium);
+        Assert.True(_fx.RunUntil(() => page._fx_refineStone != null));
+        Assert.Null(page._fx_valorium);
+        _AssertDrawnAt(page._fx_refineStone, page._fxPos_refineStone);
+        _AssertDrawnAt(page._fx_exchangePoint, page._fxPos_exchangePoint);
+    }
+
+    private static void _AssertDrawnAt(SceneObject? fx, SceneObject? anchor)
+    {
+        // an interface effect: sprites under the anchor at the interface's own scale, not a particle of the 3D world
+        var burst = fx?.GetComponent<UIValoriumFx>();
+        Assert.NotNull(burst);
+        Assert.True(burst!.sparkCount > 0);
+        Assert.Same(anchor!.Placement, fx!.Placement.Parent);
+        Assert.Equal(System.Numerics.Vector3.One, fx.Placement.LocalScale);
+        Assert.Contains(fx.Placement.Children, c => c.Object.GetComponent<Engine.Gui.Sprite>() != null);
     }
 
     [Fact]
@@ -344,6 +369,9 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         var stone = ValoriumPagesFixture.Stone(9200 + level, recordID, level);
         var page = _fx.ListPage(stone, _ => { }, p => p.breakUpgradeLayout);
         Assert.True(page.isActive);
+        // the raise button is the valorium guide's target while the page shows
+        Assert.Same(page.upgradeView!.Object, Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(
+            Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_VALORIUM_UPGRADE_BUTTON, -1)?.Object);
         Assert.Equal(kind, ValoriumRaise.KindOf(stone));
         Assert.Equal(StringRecord.Get(kind == ValoriumRaise.Kind.TIER_UNLOCK ? ValoriumRaise.TIER_UNLOCK_STRING_ID : ValoriumRaise.UPGRADE_STRING_ID), page.upgradeText);
         Assert.Equal(kind == ValoriumRaise.Kind.NONE_LEFT ? page.deactivateUpgradeViewColor : page.activateUpgradeViewColor,

@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
+using Game.Battle.Skill;
 using Game.Features.Items;
 using Game.Net;
 using Game.Tests.User;
@@ -143,5 +144,22 @@ public sealed class ValoriumViewTests : IDisposable
         GameData.instance.gameConfigRecord!.Root.RefineStoneExp = 10;
         _buffPercent[Game.Net.GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN] = consumeDown;
         Assert.Equal(stones, ValoriumLevels.RequiredRefineStones(_fx.AddStone(11, 1101)));
+    }
+
+    public static TheoryData<FormulaItemType, float, bool, bool, string> StatValues => new()
+    {
+        // stat, value, in colour, with its symbol: the text, "+" and "%" standing for the string table's signs
+        { FormulaItemType.ATTACK_POWER_ADD, 12f, true, true, "[c][004CFFFF]+120[-][/c]" },
+        { FormulaItemType.ATTACK_POWER_ADD, 12f, false, false, "120" },
+        { FormulaItemType.ATTACK_POWER_RATE, 0.05f, false, true, "+5%" },
+        { FormulaItemType.ATTACK_POWER_RATE, 0.05f, false, false, "5" },
+    };
+
+    [Theory, MemberData(nameof(StatValues))]
+    public void A_stat_value_reads_in_its_colour_with_or_without_its_sign(FormulaItemType type, float value, bool coloured, bool symbol, string expected)
+    {
+        var sbb = new StringBuilderBinder(64);
+        ValoriumTexts.GetFormulaItemValueString(sbb, type, value, coloured ? ValoriumTexts.VALUE_COLOR : null, symbol);
+        Assert.Equal(expected.Replace("+", StringRecord.Get(ValoriumTexts.PLUS_STRING_ID)).Replace("%", StringRecord.Get(ValoriumTexts.PERCENT_STRING_ID)), sbb.bindedString);
     }
 }

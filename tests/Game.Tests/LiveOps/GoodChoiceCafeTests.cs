@@ -13,7 +13,7 @@ public sealed class GoodChoiceCafeTests : IDisposable
 {
     private const int TARGET = 8999100, WORD_TARGET = 8999101;
     private readonly LiveOpsLoopback _live = new();
-    private static GoodChoiceOperationContexts Choices => LiveOpsLoopback.Hub.goodChoiceOperationContexts;
+    private static GoodChoiceOperationContexts Choices => LiveOpsLoopback.Hub.goodChoiceContext;
     private static EventNaverCafeActivitiesContext Cafe_ => LiveOpsLoopback.Hub.eventNaverCafeActivitiesContext;
 
     public GoodChoiceCafeTests()

@@ -19,7 +19,7 @@ public sealed class LiveOpsOfflineTests : IDisposable
     {
         var hub = ServiceOperationManager.instance;
         var probe = new CallProbe();
-        hub.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        hub.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         Assert.Equal(new[] { "ok" }, probe.Heard);
         Assert.False(NetworkManager.instance.isNetworkMode);
         Assert.Empty(hub.attendRewardEventContext.events);
@@ -27,7 +27,7 @@ public sealed class LiveOpsOfflineTests : IDisposable
         Assert.Empty(hub.noticeServiceOperationContext.GetNoticeToArray()!);
         Assert.Null(UILLHLayoutBaseMenu.noticeSource());
         Assert.Empty(hub.eventNaverCafeActivitiesContext.events);
-        Assert.Equal(0, hub.goodChoiceOperationContexts.GetItemChoiceAmount(Ulmo.Shared.Protocol.ServiceOperation.ChoiceItemCountType.CHARACTER_UNLOCK, LobbyRequestFixture.HERO));
+        Assert.Equal(0, hub.goodChoiceContext.GetItemChoiceAmount(Ulmo.Shared.Protocol.ServiceOperation.ChoiceItemCountType.CHARACTER_UNLOCK, LobbyRequestFixture.HERO));
         Assert.True(hub.heroAvailabilityContext.IsAvailabilityHero(LobbyRequestFixture.HERO));
         Assert.True(hub.heroAvailabilityContext.IsAvailabilityHero(999999));
     }

@@ -28,7 +28,7 @@ internal sealed class LiveOpsLoopback : IDisposable
     {
         Loop.Answer("{\"ErrorCode\":0,\"ServerTime\":\"" + serverTime + "\"" + (members.Length > 0 ? "," + members : "") + "}");
         var probe = new CallProbe();
-        Hub.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        Hub.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count == 1);
         Assert.Equal(new[] { "ok" }, probe.Heard);
     }

@@ -58,8 +58,8 @@ public sealed class OpenNoticeTests : IDisposable
         Assert.Contains(_f!.Messages, m => m.Contains($"UILONPLayoutOpenNotice: {count} notices, {pages} pages"));
         Assert.Equal("1/" + pages, notice.pageText);
         Assert.All(notice.openViews, v => Assert.True(v.Object.ActiveSelf));
-        // the cards grow in one after the other
-        Assert.True(notice.IsPlayTweenScale());
+        // the cards grow in one after the other, once the grid has laid them out
+        Assert.True(_f.RunUntil(notice.IsPlayTweenScale, 10));
         Assert.True(_f.RunUntil(() => !notice.IsPlayTweenScale(), 300));
         for (int page = 2; page <= pages; page++)
         {

@@ -75,7 +75,7 @@ public sealed class ResetEventWindowTests : IDisposable
     public void Offline_there_is_no_reset_event()
     {
         using var fx = new LobbyRequestFixture();
-        ServiceOperationManager.instance.RequestDynamicTableInfo(null, null);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(null, null);
         VirtualFrames.RunFor(1);
         Assert.Null(ServiceOperationManager.instance.characterResetEventOperationContext.GetRecentOpenCharacterResetEvent());
     }
@@ -91,7 +91,7 @@ public sealed class ResetEventWindowTests : IDisposable
               {"ServiceOperationIdx":42,"CardGroupInfoGroupIndex":5,"LimitType":null,"LimitStartTime":"2030-05-01T00:00:00Z","LimitEndTime":"2030-05-08T00:00:00Z"}]}
             """);
         bool answered = false;
-        ServiceOperationManager.instance.RequestDynamicTableInfo(() => answered = true, null);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(() => answered = true, null);
         VirtualFrames.RunUntil(() => answered);
         var context = ServiceOperationManager.instance.characterResetEventOperationContext;
         Assert.Equal([41, 42], context.resetEventInfoList.Select(e => e.serviceOperationID));

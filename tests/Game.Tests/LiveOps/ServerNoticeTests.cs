@@ -54,7 +54,7 @@ public sealed class ServerNoticeTests : IDisposable
         Assert.Null(shown[0].limitType);
         Assert.Equal(new[] { 205, 103 }, UILLHLayoutBaseMenu.noticeSource());
 
-        var maintenance = LiveOpsLoopback.Hub.maintenanceNoticeOperationContexts.GetNoticeInfos()!;
+        var maintenance = LiveOpsLoopback.Hub.maintenanceNoticeOperationContext.GetNoticeInfos()!;
         Assert.Equal(new[] { (5, ShopLimitType.NONE), (3, ShopLimitType.PERIOD), (5, ShopLimitType.NONE), (9, ShopLimitType.NONE) },
             maintenance.Select(n => (n.serviceOperationID, n.limitType)));
 
@@ -64,7 +64,7 @@ public sealed class ServerNoticeTests : IDisposable
         _live.Apply("\"NoticeServiceOperationContexts\":[]");
         Assert.Equal(2, shown.Length);
         Assert.Empty(Notices.GetNoticeToArray()!);
-        Assert.Empty(LiveOpsLoopback.Hub.maintenanceNoticeOperationContexts.GetNoticeInfos()!);
+        Assert.Empty(LiveOpsLoopback.Hub.maintenanceNoticeOperationContext.GetNoticeInfos()!);
         Assert.Null(UILLHLayoutBaseMenu.noticeSource());
     }
 }

@@ -59,7 +59,7 @@ public sealed class LiveOpsHubTests : IAsyncLifetime
     private void _FirstAnswer()
     {
         var probe = new CallProbe();
-        Hub.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        Hub.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count == 1);
         Assert.Equal(new[] { "ok" }, probe.Heard);
     }
@@ -173,8 +173,8 @@ public sealed class LiveOpsHubTests : IAsyncLifetime
     {
         var first = new CallProbe();
         var second = new CallProbe();
-        Hub.RequestDynamicTableInfo(first.Ok, first.Fail);
-        Hub.RequestDynamicTableInfo(second.Ok, second.Fail);
+        Hub.RequestServiceOperationDynamicInfo(first.Ok, first.Fail);
+        Hub.RequestServiceOperationDynamicInfo(second.Ok, second.Fail);
         VirtualFrames.RunUntil(() => first.Heard.Count == 1 && second.Heard.Count == 1);
         Assert.Equal(new[] { "ok" }, first.Heard);
         Assert.Equal(new[] { "ok" }, second.Heard);

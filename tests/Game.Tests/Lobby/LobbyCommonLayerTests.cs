@@ -78,6 +78,19 @@ public sealed class LobbyCommonLayerTests : IDisposable
         Assert.Contains(_f.Messages, m => m.Contains("UILayerLobbyExchange::OnClickExit stepType is invaild. stepType : NONE"));
     }
 
+    [Fact]
+    public void The_exchanges_first_category_is_the_exchange_guides_target()
+    {
+        _f = LobbyBoot.Start();
+        UI.ActivateUILayer(UILayerType.LOBBY_EXCHANGE);
+        Frames();
+        var main = ((UILayerLobbyExchange)UI.GetUILayer(UILayerType.LOBBY_EXCHANGE)!).mainLayout!;
+        Assert.NotEmpty(main.exchangeMainViews);
+        var target = Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_EXCHANGE_MAIN_VIEW_BUTTON, 0);
+        Assert.NotNull(target);
+        Assert.Same(main.exchangeMainViews[0].Object, target!.Object);
+    }
+
     // a new-mail notice, seconds since the last list, guide done -> the list is shown again without a request
     [Theory]
     [InlineData(false, 29, true, true)]
@@ -181,8 +194,8 @@ public sealed class LobbyCommonLayerTests : IDisposable
         UILayerOpenNoticePopup.TierUpEquippedSkinShowOpenNotice(null, 1);
         Frames(2);
         Assert.False(Active(UILayerType.OPEN_NOTICE));
-        // the login opened the account skills the heroes had reached silently; these stand for newly reached ones
-        UserManager.Instance.localUser!.accountSkillMgr!.RefreshUnlockSkillInfoo();
+        // the login's own unlocks are silent, so the account notice needs skills of its own to show
+        Game.User.UserManager.Instance.localUser!.accountSkillMgr!.RefreshUnlockSkillInfoo();
         UILayerOpenNoticePopup.AccountShowOpenNotice();
         Frames(2);
         Assert.True(Active(UILayerType.OPEN_NOTICE));

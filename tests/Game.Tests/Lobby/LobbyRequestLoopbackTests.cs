@@ -77,7 +77,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         new("skill", p => NPPSKillApplyToCharacterPassive.Request(1, [SlotType.PASSIVE_SKILL_1], s => p.Ok(s.Length), p.Fail), "/Skill/ApplyToCharacterPassive",
             j => j.GetProperty("SkillIndexex").GetArrayLength() == 2 && j.GetProperty("CharNo").GetInt64() == 1,
             "{\"ErrorCode\":0}", "ok:1", () => QuestManager.instance.questProgress.GetCount(QuestTaskType.SKILL_CHANGE) == 1),
-        new("service operation", p => ServiceOperationManager.instance.RequestDynamicTableInfo(p.Ok, p.Fail), "/ServiceOperation/DynamicTableInfo",
+        new("service operation", p => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(p.Ok, p.Fail), "/ServiceOperation/DynamicTableInfo",
             j => j.TryGetProperty("Language", out _), "{\"ErrorCode\":0,\"AIPVPEnabled\":false,\"ServerTime\":\"2030-01-02T03:04:05Z\"}", "ok",
             () => !ServiceOperationManager.instance.aIPvpEnabled && ServerTime.utcNow.Year == 2030),
         new("building", p => NPPBuildingBeginDispatch.Request(FacilityComponentType.DISPATCH, 2, DISPATCH_SLOT, MISSION, [Local.FindUserCharacterByHeroRecordID(HERO)], p.Ok, p.Fail),
@@ -191,13 +191,10 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         _server.Answer = c => new ServerAnswer(200, c.Path == "/Friend/Login"
             ? "{\"ErrorCode\":0,\"MyFriends\":[{\"UserNo\":5,\"NickName\":\"Ana\"}]}"
             : "{\"ErrorCode\":0,\"AIPVPEnabled\":true,\"ServerTime\":\"2030-01-02T03:04:05Z\"}");
-        Game.Net.LoginScene.LoginSceneHooks.SetManagerRequest(nameof(ServiceOperationManager), ServiceOperationManager.instance.RequestDynamicTableInfo);
-        Game.Net.LoginScene.LoginSceneHooks.SetManagerRequest(nameof(FriendsManager), FriendsManager.instance.RequestLogin);
-        var waits = Game.Net.LoginScene.LoginSceneHooks.managerRequests;
-        Assert.Equal([nameof(ServiceOperationManager), nameof(FriendsManager)], waits.Select(w => w.name).Where(n => n is nameof(ServiceOperationManager) or nameof(FriendsManager)));
+        // the login scene's first two waits, in their order, as the root object connects them
         var done = new List<string>();
-        foreach (var (name, request) in waits.Where(w => w.name is nameof(ServiceOperationManager) or nameof(FriendsManager)))
-            request(() => done.Add(name), (t, r) => done.Add(name + " " + t));
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(() => done.Add(nameof(ServiceOperationManager)), (t, r) => done.Add(nameof(ServiceOperationManager) + " " + t));
+        FriendsManager.instance.RequestLogin(() => done.Add(nameof(FriendsManager)), (t, r) => done.Add(nameof(FriendsManager) + " " + t));
         Assert.Empty(done);
         VirtualFrames.RunUntil(() => done.Count == 2);
         Assert.Equal([nameof(ServiceOperationManager), nameof(FriendsManager)], done);

@@ -111,12 +111,12 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
         int index = OutsiderIndex();
         var hero = ScenarioHooks.listHeroAt(index)!;
         var slots = board.partySlotView!;
-        board.OnCardListDragStart(index);
-        Assert.Equal(UIPartySlotView.TouchState.START, slots.touchState);
+        CardListLift.Lift(index);
+        Assert.Equal(UIPartySlotView.TouchState.START, slots.touchStateInfo);
         slots.GetSlot((int)UserPartySlotType.SUPPORT_3)!.view.OnDrop(CardShowing(index));
         Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3) == hero.heroRecordID, 300));
         _f.Frames(3);
-        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchStateInfo);
         Assert.Contains(_f.Messages, m => m.StartsWith("UILLSLayoutMapInfo: party ") && m.EndsWith("," + hero.heroRecordID));
         Assert.True(slots.GetSlot((int)UserPartySlotType.SUPPORT_3)!.nameLabel!.Object.ActiveSelf);
         Assert.Same(party, board.partyBuffListView!.showParty);
@@ -143,7 +143,7 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
         board.OnDropSlotAtListView(slots.GetSlot((int)slot)!.view);
         Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(slot) == -1, 300));
         _f.Frames(3);
-        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchStateInfo);
         Assert.Contains(_f.Messages, m => m.StartsWith("UILLSLayoutMapInfo: party "));
     }
 

@@ -292,11 +292,15 @@ public sealed class ScenarioScreenTests : IDisposable
         Tap(layer.stageBoard!._stageList[0]);
         Assert.Equal(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, layer.currentStepType);
         var hero = user.partyMgr!.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        var parameters = layer.CreateIntParameter(UILayerLobbyScenario.StepType.PARTY_MAP_INFO, false, true);
         layer._OnClickCardList(hero);
         _f.Frames(5);
         var info = Assert.IsType<Game.Features.Hero.UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
         Assert.True(info.IsActive());
         Assert.False(layer.IsActive());
+        // the way back is the scenario's step, kept by the hero screen
+        Assert.Equal(Game.Features.Hero.PrevMode.SCENARIO, info.currentMode);
+        Assert.Equal(parameters, info.intParameter);
 
         info.OnClickExit();
         _f.Frames(5);
@@ -304,6 +308,33 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.True(back.IsActive());
         Assert.Equal((UILayerLobbyScenario.StepType.PARTY_MAP_INFO, STAGE_1), (back.currentStepType, back.currentStageInfo!.id));
         Assert.True(LobbyManager.instance.IsShowCharacterList());
+    }
+
+    /// <summary>
+    /// A hero screen opened from the scenario and left by the main menu leaves nothing behind: a later hero screen
+    /// opened from a notice goes back to the team, not to the scenario.
+    /// </summary>
+    [Fact]
+    public void A_hero_screen_of_the_scenario_left_by_the_main_menu_sends_no_later_exit_to_the_scenario()
+    {
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        var hero = user.partyMgr!.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        layer._OnClickCardList(hero);
+        _f.Frames(5);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME)
+            && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
+
+        LobbyManager.instance.CharacterInfoMove((int)Game.Features.Hero.CharacterInfoUIType.MENU_BOARD, hero.heroRecordID, UILayerType.NOTICE, null);
+        _f.Frames(5);
+        var info = Assert.IsType<Game.Features.Hero.UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
+        Assert.True(info.IsActive());
+        info.OnClickExit();
+        _f.Frames(5);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO));
     }
 
     [Fact]

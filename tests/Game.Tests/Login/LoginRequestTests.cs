@@ -322,6 +322,9 @@ public sealed class LoginRequestTests : IAsyncLifetime
     [InlineData(200, "abc", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:abc")]
     // a number padded past any version answer is refused unread
     [InlineData(200, "00000000000000000007", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:00000000000000000007")]
+    // the number parser would forgive NUL padding; the answer format has none
+    [InlineData(200, "2\0", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:2")]
+    [InlineData(200, "2\0\0\0", NetworkVersionManager.StateType.NONE, 0, "parse fail TEXT:2")]
     [InlineData(200, "", NetworkVersionManager.StateType.NONE, 0, "ERROR:")]
     [InlineData(500, "7", NetworkVersionManager.StateType.NONE, 0, "ERROR:HTTP 500")]
     public void The_version_check_takes_one_byte_or_stays_open(int status, string body, NetworkVersionManager.StateType state, int version, string? log)

@@ -136,6 +136,47 @@ public sealed class LoginSceneFlowTests : IDisposable
         Assert.False(login.ui.activeQuitPopup);
     }
 
+    private static Placement? Named(Placement at, string name)
+    {
+        foreach (var child in at.Children)
+        {
+            if (child.Object.Name == name) return child;
+            if (Named(child, name) is { } below) return below;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void The_title_waits_at_the_centre_during_the_intro_download_and_the_background_fades_on_game_time()
+    {
+        var ui = ReachLoginScreen().ui!;
+        var title = Named(ui.Object.Placement, "Title")!;
+        var home = title.Parent;
+        ui.SetTitleMoveToCenter();
+        Assert.Equal("CenterAnchorTitle", title.Parent!.Object.Name);
+        ui.RestoreTitleMove();
+        Assert.Same(home, title.Parent);
+        ui.RestoreTitleMove();
+        Assert.Same(home, title.Parent);
+
+        var picture = Named(ui.Object.Placement, "Background")!.Object.GetComponent<Engine.Gui.Widget>()!;
+        // the intro has faded it already; shown again, it fades once more
+        Assert.False(ui.backgroundShown);
+        picture.Object.SetActive(true);
+        picture.Alpha = 1f;
+        ui.HideBackGroundTexture();
+        _f.Frames(3);
+        Assert.True(ui.backgroundShown);
+        Assert.InRange(picture.Alpha, 0.01f, 0.99f);
+        // paused, the fade waits with the game
+        Time.Scale = 0f;
+        float held = picture.Alpha;
+        _f.Frames(120);
+        Assert.Equal(held, picture.Alpha);
+        Time.Scale = 1f;
+        Assert.True(_f.RunUntil(() => !ui.backgroundShown, 120));
+    }
+
     [Fact]
     public void A_second_visit_of_the_login_scene_skips_the_patch()
     {

@@ -6,6 +6,7 @@ using Game.Net.LoginScene;
 using Game.Services;
 using Game.Tests.Net;
 using Game.Tests.Scenes;
+using Game.UI.Framework;
 using Ulmo.Shared.Protocol;
 
 using Scene = Game.Net.LoginScene.LoginScene;
@@ -84,5 +85,63 @@ public sealed class NetworkLoginTests : IAsyncLifetime
         Assert.NotEqual(Login.Market.ETC, sent.LoginMarket);
         Assert.Equal(Login.PlatformType.GUEST, sent.PlatformType);
         Assert.Equal(7, sent.ServerVersion);
+    }
+
+    [Fact]
+    public void A_network_login_hands_the_chat_lines_and_the_new_nickname_over_and_waits_for_the_managers_in_order()
+    {
+        var login = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "fixtures", "network", "Login", "MemberLogin.json")))!;
+        login["NickName"] = "";
+        login["ClanNo"] = 2;
+        login["ClanChattingInfos"] = System.Text.Json.Nodes.JsonNode.Parse("[{\"UserNo\":5,\"ChatMsg\":\"clan hello\",\"IptTIme\":\"2026-12-28T19:00:00Z\"}]");
+        login["UserWhisperInfoes"] = System.Text.Json.Nodes.JsonNode.Parse(
+            "[{\"TargetUserNo\":6,\"Whisper\":\"psst\",\"MsgState\":0,\"IptTIme\":\"2026-12-28T19:01:00Z\"},{\"TargetUserNo\":6,\"Whisper\":\"back\",\"MsgState\":1,\"IptTIme\":\"2026-12-28T19:02:00Z\"}]");
+        string loginJson = login.ToJsonString();
+        // the whisper partner is a friend, so the chat knows the name its lines go under
+        _server.Answer = c => new ServerAnswer(200, c.Path switch
+        {
+            "/Login/MemberLogin" => loginJson,
+            "/Friend/Login" => "{\"ErrorCode\":0,\"MyFriends\":[{\"UserNo\":6,\"NickName\":\"Bea\"}]}",
+            _ => "{\"ErrorCode\":0}",
+        });
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 1500));
+
+        // the online service is the hub's, which this test does not start: its two calls are heard here
+        var heard = new List<string>();
+        var connect = LoginSceneHooks.connectOnlineService;
+        var changeNickName = LoginSceneHooks.changeNickName;
+        LoginSceneHooks.connectOnlineService = () => heard.Add("connect");
+        LoginSceneHooks.changeNickName = nick => heard.Add("nickname " + nick);
+        try
+        {
+            SceneObject.FindFirst<Scene>()!.ui!.loginButton!.OnClick.Invoke();
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.CREATE_NICKNAME), 900));
+            // the answer's lines wait for the login's end before they join the chat lists
+            var chat = Game.Features.Chat.ChatManager.instance;
+            Assert.Equal(0, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
+
+            var layout = SceneObject.FindFirst<UICreateNickNameLayout>()!;
+            layout.SetNickNameText("Ranger7");
+            layout._HandleOnClickCreateNicKName();
+            PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+                .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).messageBoxLayout!.ClickFirst();
+            Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 900));
+
+            Assert.Equal(["nickname Ranger7", "connect"], heard);
+            // the live tables, the friends, then the clan member (always asked: the rank of real-time PvP is not due)
+            var paths = _server.Calls.Select(c => c.Path).ToList();
+            int Index(string path) => paths.IndexOf(path);
+            Assert.True(Index("/Login/CreateNickName") >= 0 && Index("/Login/CreateNickName") < Index("/ServiceOperation/DynamicTableInfo"), string.Join(", ", paths));
+            Assert.True(Index("/ServiceOperation/DynamicTableInfo") < Index("/Friend/Login"), string.Join(", ", paths));
+            Assert.True(Index("/Friend/Login") < Index("/Clan/ClannerLogin"), string.Join(", ", paths));
+            Assert.Equal(1, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.CLAN));
+            Assert.Equal(2, chat.GetChatDataCount(Game.Features.Chat.ChatManager.ChatCategory.WHISPER));
+        }
+        finally
+        {
+            LoginSceneHooks.connectOnlineService = connect;
+            LoginSceneHooks.changeNickName = changeNickName;
+        }
     }
 }

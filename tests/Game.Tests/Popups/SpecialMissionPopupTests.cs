@@ -121,6 +121,7 @@ public sealed class SpecialMissionResultRoadTests : IDisposable
     {
         DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
         _context.Clear();
+        _context.ResetUserDynamicBattleInfo();
         _context.random = LocalRandom.Shared;
         MissionBoardFixture.SetRepeat(false);
         _fx.Dispose();
@@ -131,8 +132,9 @@ public sealed class SpecialMissionResultRoadTests : IDisposable
     {
         var now = Game.Net.ServerTime.utcNow;
         _context.Clear();
+        _context.ResetUserDynamicBattleInfo();
         _context.random = new LocalRandom(3);
-        _context.ResetFromServer(new[] { new ServiceOperationArea.DefenseBattleOperationContext { SectorIndex = 601, LimitStartTime = now.AddDays(-1), LimitEndTime = now.AddDays(1) } });
+        _context.ResetFromServerData(new[] { new ServiceOperationArea.DefenseBattleOperationContext { SectorIndex = 601, LimitStartTime = now.AddDays(-1), LimitEndTime = now.AddDays(1) } });
         DefenseBattleOperationContext.openRequest = static (mode, area, ok, _) => NPPGameDefenseBattleOpen.Request(mode, area, ok, null);
         _fx.local.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.DEFENSE_BATTLE, Coin = 1 });
         GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;

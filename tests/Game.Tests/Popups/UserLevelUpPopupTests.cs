@@ -3,6 +3,7 @@ using Game.Features.Rewards;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Tests.Popups;
@@ -115,9 +116,60 @@ public sealed class UserLevelUpPopupTests : IDisposable
         _f = LobbyBoot.Start();
         var user = UserManager.Instance.localUser!;
         user.SetUserLevel(after);
-        user.preUserLevel = before;
-        UI.ActivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
-        return ((UILayerLobbyUserLevelUpPopup)UI.GetUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP)!).layout!;
+        UILayerLobbyUserLevelUpPopup.OpenPopup(before);
+        return ((UILayerLobbyUserLevelUpPopup)UI.GetUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP)!).layoutLobbyUserLevelUpPopup!;
+    }
+
+    /// <summary>
+    /// The guide that pays for a hero's unlock covers the screen: a level-up popup opened under it gets the touches
+    /// through, so the player can close it; any other guide, or none, is left as it is.
+    /// </summary>
+    [Theory]
+    [InlineData(true, UILayerLobbyUserLevelUpPopup.PAID_UNLOCK_GUIDE_ID, true)]
+    [InlineData(true, 90400, false)]
+    [InlineData(false, UILayerLobbyUserLevelUpPopup.PAID_UNLOCK_GUIDE_ID, false)]
+    public void The_popup_opened_under_the_paid_unlock_guide_takes_the_touches_through_its_cover(bool playing, int guide, bool enabled)
+    {
+        _f = LobbyBoot.Start();
+        var (isPlaying, current, enable) = (UITutorial.isPlaying, UITutorial.currentSpecialGuideID, UITutorial.enableUITouch);
+        var asked = new List<bool>();
+        UITutorial.isPlaying = () => playing;
+        UITutorial.currentSpecialGuideID = () => guide;
+        UITutorial.enableUITouch = asked.Add;
+        try
+        {
+            UILayerLobbyUserLevelUpPopup.OpenPopup(1);
+            Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
+            Assert.Equal(enabled ? new[] { true } : Array.Empty<bool>(), asked);
+        }
+        finally { (UITutorial.isPlaying, UITutorial.currentSpecialGuideID, UITutorial.enableUITouch) = (isPlaying, current, enable); }
+    }
+
+    /// <summary>The back key over the popup closes it and goes no further: the lobby under it asks nothing.</summary>
+    [Fact]
+    public void The_back_key_closes_the_popup_and_goes_no_further()
+    {
+        _f = LobbyBoot.Start();
+        _f.Frames(5);
+        var under = UI.activeGroups.Select(g => g.GetMasterLayerType()).ToArray();
+        UILayerLobbyUserLevelUpPopup.OpenPopup(1);
+        Assert.Equal(UILayerType.LOBBY_USER_LEVEL_UP_POPUP, UI.activeGroups[^1].GetMasterLayerType());
+        UI.OnClickBackSpace(false);
+        _f.Frames(60);
+        Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_USER_LEVEL_UP_POPUP));
+        Assert.Equal(under, UI.activeGroups.Select(g => g.GetMasterLayerType()).ToArray());
+    }
+
+    [Fact]
+    public void The_lobby_shows_the_level_up_it_remembers_from_the_level_before()
+    {
+        _f = LobbyBoot.Start();
+        var user = UserManager.Instance.localUser!;
+        user.SetUserLevel(7);
+        UIManager.openUserLevelUpPopup(4);
+        var popup = ((UILayerLobbyUserLevelUpPopup)UI.GetUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP)!).layoutLobbyUserLevelUpPopup!;
+        Assert.Equal(4, popup.preLevel);
+        Assert.True(_f.RunUntil(() => popup.label_Lv!.Text == "7", 300));
     }
 
     [Fact]

@@ -64,8 +64,8 @@ public sealed class AccountScreenTests : IDisposable
         var layout = OpenInfo();
         layout.Refresh();
         string none = StringRecord.Get(UILLUserInfoLayout.STRING_NO_GRADE);
-        Assert.Equal(bestNamed, layout.recordViews[(int)UILLUserInfoLayout.RecordViewType.PVP_RANK_MAX].valueLabel!.Text != none);
-        Assert.Equal(nowNamed, layout.recordViews[(int)UILLUserInfoLayout.RecordViewType.PVP_RANK_NOW].valueLabel!.Text != none);
+        Assert.Equal(bestNamed, layout.RecordView(UILLUserInfoLayout.RecordViewType.PVP_RANK_MAX)!.valueLabel!.Text != none);
+        Assert.Equal(nowNamed, layout.RecordView(UILLUserInfoLayout.RecordViewType.PVP_RANK_NOW)!.valueLabel!.Text != none);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class AccountScreenTests : IDisposable
         User.maxCharacterTotalOverall = 1234567;
         var layout = OpenInfo();
         Assert.Equal(User.displayCharactersTotalOverall.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            layout.recordViews[(int)UILLUserInfoLayout.RecordViewType.TOTAL_OVERALL].valueLabel!.Text);
+            layout.RecordView(UILLUserInfoLayout.RecordViewType.TOTAL_OVERALL)!.valueLabel!.Text);
         Assert.Equal("1,234,567", layout.userOverall!.Text);
     }
 
@@ -108,25 +108,42 @@ public sealed class AccountScreenTests : IDisposable
         layer.OpenSkillInfo(skill);
         _f.Frames(2);
         Assert.Contains("UILayerLobbyUserInfoSkill: skill " + skill + " opens " + popup, _f.Messages);
-        Assert.Equal(popup == "description", layer.descriptionLayout!.isActive);
-        Assert.Equal(popup == "upgrade", layer.upgradeLayout!.isActive);
+        Assert.Equal(popup == "description", layer.userInfoSkillDescriptionLayout!.isActive);
+        Assert.Equal(popup == "upgrade", layer.userInfoSkillUpgradeLayout!.isActive);
+    }
+
+    /// <summary>
+    /// Opening the screen, and the refresh after a raise, forget the level-up guide's source, so that the exit from a
+    /// later screen is not sent back along the guide's way.
+    /// </summary>
+    [Fact]
+    public void Opening_the_skills_forgets_where_a_level_up_guide_started()
+    {
+        var guide = Game.Features.Tutorial.LevelUpGuideManager.instance;
+        guide.guideIDExecuteFrom = 7;
+        var layer = OpenSkills();
+        Assert.Equal(-1, guide.guideIDExecuteFrom);
+        guide.guideIDExecuteFrom = 7;
+        Game.App.RootScript.StartRootTask(layer.OpenUserSkill());
+        _f.Frames(2);
+        Assert.Equal(-1, guide.guideIDExecuteFrom);
     }
 
     [Fact]
     public void The_tabs_switch_the_board_and_the_acquired_list_and_colour_the_shown_one()
     {
         var layer = OpenSkills();
-        Assert.True(layer.boardLayout!.isActive);
-        Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.menuLayout!.TabColor(0));
-        layer.menuLayout.OnClickMenu(layer.menuLayout.menuView[1]!);
+        Assert.True(layer.userInfoSkillLayout!.isActive);
+        Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.userInfoSkillMenuLayout!.TabColor(0));
+        layer.userInfoSkillMenuLayout.OnClickMenu(layer.userInfoSkillMenuLayout.menuView[1]!);
         _f.Frames(1);
-        Assert.True(layer.getSkillLayout!.isActive);
-        Assert.False(layer.boardLayout.isActive);
-        Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.menuLayout.TabColor(1));
-        Assert.Equal(UILLUserInfoSkillMenuLayout.OFF_BG_COLOR, layer.menuLayout.TabColor(0));
+        Assert.True(layer.userInfoGetSkillLayout!.isActive);
+        Assert.False(layer.userInfoSkillLayout.isActive);
+        Assert.Equal(UILLUserInfoSkillMenuLayout.ON_BG_COLOR, layer.userInfoSkillMenuLayout.TabColor(1));
+        Assert.Equal(UILLUserInfoSkillMenuLayout.OFF_BG_COLOR, layer.userInfoSkillMenuLayout.TabColor(0));
         // the one acquired skill is listed
-        Assert.Equal(User.accountSkillMgr!.GetAccountSkillCount(), layer.getSkillLayout.infoList.Count(r => r.Object.ActiveSelf));
-        Assert.False(layer.getSkillLayout.notEmptyLabel!.ActiveSelf);
+        Assert.Equal(User.accountSkillMgr!.GetAccountSkillCount(), layer.userInfoGetSkillLayout.infoList.Count(r => r.Object.ActiveSelf));
+        Assert.False(layer.userInfoGetSkillLayout.notEmptyLabel!.ActiveSelf);
     }
 
     [Theory]
@@ -137,19 +154,19 @@ public sealed class AccountScreenTests : IDisposable
     {
         User.maxCharacterTotalOverall = best;
         var layer = OpenSkills();
-        layer.boardLayout!.Refresh();
-        Assert.Equal(value, layer.boardLayout.sliderValue, 3);
+        layer.userInfoSkillLayout!.Refresh();
+        Assert.Equal(value, layer.userInfoSkillLayout.sliderValue, 3);
     }
 
     [Fact]
     public void A_skill_that_is_not_open_shows_its_notice_and_opens_nothing()
     {
         var layer = OpenSkills();
-        var view = layer.boardLayout!.userInfoSkillviewList.Single(v => v.recordInfo!.id == 3);
+        var view = layer.userInfoSkillLayout!.userInfoSkillviewList.Single(v => v.recordInfo!.id == 3);
         view.OnClickSkillOpen(view);
         _f.Frames(2);
-        Assert.False(layer.descriptionLayout!.isActive);
-        Assert.False(layer.upgradeLayout!.isActive);
+        Assert.False(layer.userInfoSkillDescriptionLayout!.isActive);
+        Assert.False(layer.userInfoSkillUpgradeLayout!.isActive);
         Assert.Equal(StringRecord.Get(UserInfoSkillView.STRING_NOT_OPEN), view.skillNoneLevelLabel!.Text);
     }
 
@@ -188,7 +205,7 @@ public sealed class AccountScreenTests : IDisposable
         Assert.True(layer.TakeMove(UILayerLobbyUserInfoSkill.MOVE_ACCOUNT_SKILL, [1]));
         Assert.False(layer.TakeMove("OtherMove", [1]));
         _f.Frames(2);
-        Assert.True(layer.upgradeLayout!.isActive);
+        Assert.True(layer.userInfoSkillUpgradeLayout!.isActive);
     }
 
     [Fact]
@@ -200,13 +217,50 @@ public sealed class AccountScreenTests : IDisposable
         int price = GameData.instance.accountSkillExperienceInfo!.GetLevelInfoByLevel(1)!.FindRequireItemInfoByIndex(0)!.itemAmount;
         layer.OpenSkillInfo(1);
         _f.Frames(2);
-        var upgrade = layer.upgradeLayout!;
+        var upgrade = layer.userInfoSkillUpgradeLayout!;
         Assert.Equal(0, upgrade.currentLevelShown);
         Assert.Equal(price, upgrade.priceData!.amount);
         upgrade._OnClickUpgradeButton(upgrade.cancelView!);
         Assert.True(_f.RunUntil(() => !upgrade.upgradeStart && User.accountSkillMgr!.SkillLevel(1) == 1, 600));
         Assert.Contains("UILLUserInfoSkillUpgradeLayout: skill 1 level 0 -> 1", _f.Messages);
         Assert.Equal(cards - price, User.money.GetFamilySilverCard(family));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_headers_move_with_descriptions_that_fit_and_stay_at_the_top_of_ones_that_scroll(bool longText)
+    {
+        var layer = OpenSkills();
+        int description = GameData.instance.accountSkillRecord!.FindAccountSkillInfo(1)!.FindEffectInfoByLevel(1)!.skillDescriptionID;
+        string shipped = Game.Data.Strings.StringRecord.Get(description);
+        try
+        {
+            _Headers(layer, description, longText);
+        }
+        finally
+        {
+            GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = description, TransText = shipped });
+        }
+    }
+
+    private void _Headers(UILayerLobbyUserInfoSkill layer, int description, bool longText)
+    {
+        if (longText)
+            GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation
+            {
+                TransIndex = description,
+                TransText = string.Join(" ", Enumerable.Repeat("Every hero of the party strikes harder and holds longer.", 12)),
+            });
+        layer.OpenSkillInfo(1);
+        _f.Frames(2);
+        var upgrade = layer.userInfoSkillUpgradeLayout!;
+        // not acquired yet: the single header of level 1
+        Assert.Equal(longText, upgrade.descriptionsScroll);
+        Assert.Equal(longText, upgrade.nextOnlyLevelObject!.ActiveSelf);
+        Assert.Equal(!longText, upgrade.moveNextOnlyLevelObject!.ActiveSelf);
+        Assert.False(upgrade.currentLevelObject!.ActiveSelf || upgrade.moveCurrentLevelObject!.ActiveSelf);
+        Assert.Equal(upgrade.nextOnlyLevel!.Text, upgrade.moveNextOnlyLevel!.Text);
     }
 
     [Fact]
@@ -217,7 +271,7 @@ public sealed class AccountScreenTests : IDisposable
         User.money!.SetFamilySilverCard(family, 1);
         layer.OpenSkillInfo(1);
         _f.Frames(2);
-        layer.upgradeLayout!._OnClickUpgradeButton(layer.upgradeLayout.cancelView!);
+        layer.userInfoSkillUpgradeLayout!._OnClickUpgradeButton(layer.userInfoSkillUpgradeLayout.cancelView!);
         _f.Frames(30);
         Assert.Equal(0, User.accountSkillMgr!.SkillLevel(1));
         Assert.Equal(1, User.money.GetFamilySilverCard(family));
@@ -249,10 +303,12 @@ public sealed class AccountScreenTests : IDisposable
         User.SetUserLevel(table.maxLevel);
         var layout = OpenInfo();
         layout.Refresh();
-        Assert.Equal(1f, layout.expSlider!.Value);
-        Assert.Equal(StringRecord.Get(UILLUserInfoLayout.STRING_MAX_LEVEL), layout.expPercnetLabel!.Text);
+        var panel = layout.userDetailInfoView!;
+        Assert.Equal(1f, panel.expSlider!.Value);
+        Assert.Equal(StringRecord.Get(UILLUserInfoLayout.STRING_MAX_LEVEL), panel.expPercnetLabel!.Text);
         // without any premium service both badges are grey
-        Assert.Equal(UILLUserInfoLayout.disablePrimiumColor, layout.primium_Level_2!.Color);
+        Assert.Equal(panel.disablePrimiumColor, panel.primium_Level_2!.mainSprite!.Color);
+        Assert.Equal(panel.disablePrimiumColor, panel.primium_Level_1!.mainSprite!.Color);
     }
 
     [Fact]

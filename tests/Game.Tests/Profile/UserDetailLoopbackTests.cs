@@ -20,6 +20,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
     private readonly LoopbackSession _loop;
     private int _userError;
     private bool _emptyParty;
+    private int _rankPoint;
 
     public UserDetailLoopbackTests()
     {
@@ -34,6 +35,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
                 UserInfoDetail = new FP.UserInfoDetail
                 {
                     UserNo = OTHER, NickName = "[ff0000]Ana", UserLevel = 12, CharacterCount = 1, CurPartyIndex = 0, ClanNo = 31, ClanName = "[b]Owls",
+                    RealPVPRankPoint = _rankPoint, PrevPvpGrade = 0,
                     Parties = [new PP.TargetUserPartyInfo { TargetPartyInfo = _emptyParty ? [] : [new PP.Info { PartyIndex = 0, SlotIndex = 0, CharNo = HERO_NO }], FamilyIndex = -1 }],
                     Characters = [new CP.Info { CharNo = HERO_NO, CharIndex = 501, Level = 10, TierUnlock = 1, SkinIndex = 50101, ViewSkinIndex = 50101 }],
                 },
@@ -81,6 +83,34 @@ public sealed class UserDetailLoopbackTests : IDisposable
         Open();
         Assert.Equal(1, Calls("Friend/UserInfoDetail"));
         Assert.True(Popup.detailInfoLayout!.isActive);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1500)]
+    [InlineData(4000)]
+    public void The_records_list_five_rows_and_the_current_grade_is_the_one_the_rank_points_reach(int rankPoint)
+    {
+        _rankPoint = rankPoint;
+        // the season's rank table comes from the server: three ranks of the shipped grades, the last one open-ended
+        var grades = Game.Data.Tables.GameData.instance.pvpRankRecord!.GradeUIInfos!.Where(g => g.rankLv > 0).Take(3).ToArray();
+        Game.Features.Pvp.PvpManager.instance.ResetFromServerData(new Ulmo.Shared.Protocol.Game.RankTableInfo?[]
+        {
+            new() { ID = 1, RankLv = grades[0].rankLv, NextRank = new() { NextRankPVPPoint = 1000 } },
+            new() { ID = 2, RankLv = grades[1].rankLv, NextRank = new() { NextRankPVPPoint = 3000 } },
+            new() { ID = 3, RankLv = grades[2].rankLv },
+        }, false);
+        Open();
+        var page = Popup.detailInfoLayout!;
+        Assert.Equal(5, page._GetRecordCount());
+        var row = page.RecordView(UILPUDLayoutFriends.RecordViewType.PVP_RANK_NOW)!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLUserInfoLayout.RECORD_TITLES[(int)UILPUDLayoutFriends.RecordViewType.PVP_RANK_NOW]), row.titleLabel!.Text);
+        // the detail's own grade is last season's: the row reads the current season's grade of the points
+        var grade = Game.Features.Pvp.PvpManager.instance.GetGradeInfo(rankPoint, false);
+        if (rankPoint > 0) Assert.NotNull(grade);
+        Assert.Equal(grade != null ? Game.Data.Strings.StringRecord.Get(grade.rankNameStringID) : Game.Data.Strings.StringRecord.Get(UILLUserInfoLayout.STRING_NO_GRADE), row.valueLabel!.Text);
+        // not a friend: the list stands in the place beside the friend request button
+        Assert.Equal(page.normalWidget!.Height, (int)page.recordScrollView!.panel!.BaseClipRegion.W);
     }
 
     [Theory]

@@ -76,7 +76,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     {
         var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
         Assert.NotNull(list.OnDropAtListView);
-        Assert.True(Game.Features.Team.UITeamController.Instance.pvpPartyPriority);
+        Assert.True(Game.Features.Team.UITeamController.Instance._pvpPartyPriority);
         _ready.DeActivate(true);
         _lobby.f.Frames(3);
         Assert.Null(list.OnDropAtListView);
@@ -104,7 +104,7 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
 
         deck.OnDropCharacterSlot(slot, ListCard(card));
         Assert.Equal(hero, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
-        Assert.Same(defense, deck.partyBuffListView!.showParty);
+        Assert.Same(defense, deck.partyBuffSettingView!.showParty);
         Assert.True(model.NeedReset());
         deck.OnDropSlotAtListView(slot);
         Assert.Equal(-1, defense.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));

@@ -147,7 +147,7 @@ public sealed class RealPvpPartyPanelTests : IDisposable
     public void The_hero_list_is_sorted_for_the_current_camp_with_the_pvp_party_first()
     {
         var team = Game.Features.Team.UITeamController.Instance;
-        Assert.True(team.pvpPartyPriority);
+        Assert.True(team._pvpPartyPriority);
         Assert.Equal(Parties.currentParty!.partyType, team.currentShowPartyType);
         Tap(_panel._campSelectDropDownButton);
         Tap(_panel._campSelectList[0]);

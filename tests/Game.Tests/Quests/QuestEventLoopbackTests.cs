@@ -54,7 +54,7 @@ public sealed class QuestEventLoopbackTests : IDisposable
     public void An_event_report_refused_for_changed_events_reloads_the_tables_and_the_next_report_succeeds()
     {
         var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
         Assert.Equal(["ok"], probe.Heard);
         Assert.Equal([300, 400], QuestEventContext.instance.contextIndexes);

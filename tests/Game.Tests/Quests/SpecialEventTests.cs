@@ -65,7 +65,7 @@ public sealed class SpecialEventTests : IDisposable
     private void LoadTables()
     {
         var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         Assert.True(_f.RunUntil(() => probe.Heard.Count > 0, 600));
         Assert.Equal(["ok"], probe.Heard);
         _f.Frames(3);
@@ -165,5 +165,28 @@ public sealed class SpecialEventTests : IDisposable
         var layer = (UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!;
         Assert.Same(UILayerLobbySpecialEvent.FirstUnfinishedEvent(), layer._currentSelectEventInfo);
         Assert.False(layer._currentSelectEventInfo!.IsAllCompleteQuest());
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(999, false)]
+    public void After_a_skipped_tutorial_only_the_static_event_is_opened_the_live_ones_wait(int openLevel, bool opens)
+    {
+        var info = Game.Data.Tables.GameData.instance.questRecord!.EventInfo!;
+        var conditions = info.OpenConditions;
+        info.OpenConditions = [new() { UnlockType = Game.Data.Tables.ContentUnlockType.USER_LEVEL, IntValues = [openLevel] }];
+        try
+        {
+            // the two live events run either way
+            Assert.Equal(2, QuestEventContext.instance.GetActiveEventData()!.Count(c => !c.isStaticTableData));
+            Game.Features.Tutorial.TutorialManager.instance.ActivateSpecialEvent();
+            _f.Frames(3);
+            Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT));
+            if (opens) Assert.True(((UILayerLobbySpecialEvent)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_EVENT)!)._currentSelectEventInfo!.isStaticTableData);
+        }
+        finally
+        {
+            info.OpenConditions = conditions;
+        }
     }
 }

@@ -166,6 +166,27 @@ public sealed class CoopInviteLoopbackTests : IDisposable
         finally { OptionManager.instance.SaveMultiplayInvitationNotification(true, false); }
     }
 
+    [Fact]
+    public void An_accepted_invitation_is_taken_the_others_are_refused_as_another_party_joined_and_the_inviters_party_is_joined()
+    {
+        FriendsManager.instance.ResetFromServer(new[] { new FP.MyFriendInfo { UserNo = FRIEND, NickName = "Zed" }, new FP.MyFriendInfo { UserNo = 12, NickName = "Moe" } });
+        _hub.Send("PartyInviteUser", 12L, "Moe", "127.0.0.1", (ushort)_c.partyPeer.Port, 3, 1);
+        _hub.Send("PartyInviteUser", FRIEND, "Zed", "127.0.0.1", (ushort)_c.partyPeer.Port, 5, 1);
+        Until(() => Invites.FindInvitation(FRIEND) != null && Invites.FindInvitation(12) != null, "both invitations");
+
+        V.partyMgr.JoinPartyInvitedUser(Invites.FindInvitation(FRIEND)!);
+        var reject = Heard("PartyInviteReject");
+        Assert.Equal(new[] { "12", ((int)InviteRejectReasonType.OTHER_PARTY_JOIN).ToString() }, new[] { reject.Arg(2), reject.Arg(3) });
+        Assert.Single(_hub.CallsOf("PartyInviteReject"));
+        Assert.Empty(Invites.invitationDic);
+        using var party = Open(_c.partyPeer, ServerType.PARTY);
+        // the join names the inviter's party and its master
+        Assert.Equal(Hex(Bytes(5, FRIEND)), Hex(Expect(party, Party.CQ_JoinParty).Body[8..20]));
+        party.Send(Party.SA_JoinParty, Bytes(0));
+        Pump(() => V.progressType == VelmoraProgressType.CUSTOM_PARTY, "joined");
+        Assert.Equal(FRIEND, V.partyMgr.masterUserID);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

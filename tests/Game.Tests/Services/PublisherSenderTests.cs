@@ -82,16 +82,37 @@ public sealed class PublisherSenderTests : IDisposable
     [Fact]
     public void A_heartbeat_is_built_each_sixty_seconds_and_before_login_it_waits_for_the_session()
     {
-        _kq.InitialzieOnLoadTableCompleted();
-        for (int i = 0; i < 59; i++) _kq.Update(1f);
-        Assert.Equal(0, _kq.heldCount);
-        _kq.Update(1f);
-        _kq.Update(1f);
-        Assert.Equal(1, _kq.heldCount);
-        _kq.StartSession("7");
-        Assert.Equal(new[] { "session_start", "heartbeat" }, Names);
-        Assert.True((int)_handed[1].data["memory_used"]! != 0);
-        Assert.Equal(ParamTypes.PLATFORM_ETC, _handed[1].data["platform"]);
+        KQAConfig.configuredEndpoint = "http://127.0.0.1:9/";
+        try
+        {
+            _kq.InitialzieOnLoadTableCompleted();
+            for (int i = 0; i < 59; i++) _kq.Update(1f);
+            Assert.Equal(0, _kq.heldCount);
+            _kq.Update(1f);
+            _kq.Update(1f);
+            Assert.Equal(1, _kq.heldCount);
+            _kq.StartSession("7");
+            Assert.Equal(new[] { "session_start", "heartbeat" }, Names);
+            Assert.True((int)_handed[1].data["memory_used"]! != 0);
+            Assert.Equal(ParamTypes.PLATFORM_ETC, _handed[1].data["platform"]);
+        }
+        finally { KQAConfig.configuredEndpoint = string.Empty; }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("http://analytics.example/")]
+    public void Without_an_endpoint_a_batch_can_go_to_no_heartbeat_is_built(string endpoint)
+    {
+        KQAConfig.configuredEndpoint = endpoint;
+        try
+        {
+            _kq.InitialzieOnLoadTableCompleted();
+            _kq.StartSession("7");
+            for (int i = 0; i < 130; i++) _kq.Update(1f);
+            Assert.Equal(new[] { "session_start" }, Names);
+        }
+        finally { KQAConfig.configuredEndpoint = string.Empty; }
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class DefenseBattleCardListTests : IDisposable
         var hero = UITeamController.Instance.GetUserCharacterByIndex(index)!;
         // the list hands its drags to the setup: a card lifted out arms the slots
         Assert.NotNull(List.OnDragStartView);
-        List.OnDragStartView!(index);
+        Game.Tests.Lobby.CardListLift.Lift(index);
         Assert.True(slots.IsRecordedTouch());
         slots.GetSlot((int)UserPartySlotType.SUPPORT_3)!.view.OnDrop(CardShowing(index));
         Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3) == hero.heroRecordID, 300));
@@ -98,7 +98,7 @@ public sealed class DefenseBattleCardListTests : IDisposable
     {
         var layer = OpenSetupWithList();
         var team = UITeamController.Instance;
-        Assert.True(team.partyPriority);
+        Assert.True(team._partyPriority);
         Assert.Equal(party.partyType, team.currentShowPartyType);
         Assert.Equal(party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1), team.userCharacterList[0]);
 

@@ -113,7 +113,7 @@ public sealed class SideModeParty3DTests : IDisposable
         stage.Enter3DLobby(UILayerTransitionType.SCROLL_LEFT);
         Assert.True(stage.IsWork);
         setup.OnCardListDragStart(0);
-        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchStateInfo);
         // a slot dropped on the list meanwhile takes nobody out
         slots.RecordTouch();
         setup.OnDropSlotAtListView(slots.GetSlot(0)!.view);
@@ -122,7 +122,7 @@ public sealed class SideModeParty3DTests : IDisposable
         slots.ResetTouchInfo();
         WaitCamera();
         setup.OnCardListDragStart(0);
-        Assert.Equal(UIPartySlotView.TouchState.START, slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.START, slots.touchStateInfo);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class WaveShopPurchaseTests : IDisposable
         if (why == "sold out")
         {
             var key = ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.WAVE_TOKEN, 91)!;
-            key.buyCount = key.limitMaxCount;
+            key.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo { Count = key.limitMaxCount, UptTime = Game.Net.ServerTime.utcNow });
         }
         else UserManager.Instance.localUser!.money!.SetWaveToken(10);
         var confirm = Confirm(shopIndex);

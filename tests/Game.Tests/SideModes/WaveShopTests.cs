@@ -45,7 +45,7 @@ public sealed class WaveShopTests : IDisposable
 
         // the package's daily purchase used up: it comes last, whatever its order
         var key = ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.WAVE_TOKEN, 91)!;
-        key.buyCount = key.limitMaxCount;
+        key.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo { Count = key.limitMaxCount, UptTime = Game.Net.ServerTime.utcNow });
         UILayerLobbyWaveBattlePopup.ClosePopup();
         Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP));
         _f.Frames(2);

@@ -82,11 +82,25 @@ public sealed class BuildingStackProductTests : IDisposable
         _f.Frames(3);
         var layout = Layout;
         Assert.True(layout.isActive);
-        Assert.Equal(shown, layout.buildingStackBuffRemainTimeLabel!.Object.ActiveSelf);
-        Assert.Equal(shown, layout.buffBuildingStackStateObject!.ActiveSelf);
-        Assert.Equal(!shown, layout.noBuffBuildingStackStateObject!.ActiveSelf);
-        if (shown && !withEnd) Assert.Equal(string.Empty, layout.buildingStackBuffRemainTimeLabel.Text);
-        if (shown && withEnd) Assert.StartsWith("1 d", layout.buildingStackBuffRemainTimeLabel.Text, StringComparison.Ordinal);
+        Assert.Equal(shown, layout._buildingStackBuffRemainTimeLabel!.Object.ActiveSelf);
+        Assert.Equal(shown, layout._buffBuildingStackStateObj!.ActiveSelf);
+        Assert.Equal(!shown, layout._noBuffBuildingStackStateObj!.ActiveSelf);
+        if (shown && !withEnd) Assert.Equal(string.Empty, layout._buildingStackBuffRemainTimeLabel.Text);
+        if (shown && withEnd) Assert.StartsWith("1 d", layout._buildingStackBuffRemainTimeLabel.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(ClientErrorType.SHOP_ERROR_CAN_NOT_BUY, false)]  // an answer of no known kind names the quick buy
+    [InlineData(ClientErrorType.FAIL, true)]
+    public void An_answer_of_no_known_kind_is_logged_under_the_quick_buy(ClientErrorType answer, bool known)
+    {
+        _f = LobbyBoot.Start();
+        UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, UILayerType.MAX, Product());
+        _f.Frames(3);
+        Layout.HandleOnBuyItemCallback(answer, 5);
+        _f.Frames(2);
+        Assert.Equal(!known, _f.Messages.Any(m => m.Contains(ShopBuyDeal.QUICK_BUY_UNKNOWN_ANSWER_LOG, StringComparison.Ordinal)));
+        Assert.DoesNotContain(_f.Messages, m => m.Contains(ShopBuyDeal.SHOP_UNKNOWN_ANSWER_LOG, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -97,12 +111,12 @@ public sealed class BuildingStackProductTests : IDisposable
         _f.Frames(3);
         var layout = Layout;
         Assert.False(layout.isMailForm);
-        Assert.True(layout.priceButton!.Object.ActiveSelf);
-        Assert.False(layout.useItemButton!.Object.ActiveSelf);
-        Assert.EndsWith("(7" + StringRecord.Get(UILLQBPLayoutBuildingStackProduct.STRING_DAYS) + ")", layout.titleItemNameLabel!.Text, StringComparison.Ordinal);
-        Assert.EndsWith("300", layout.priceLabel!.Text, StringComparison.Ordinal);
+        Assert.True(layout._priceEnableView!.Object.ActiveSelf);
+        Assert.False(layout._useItemView!.Object.ActiveSelf);
+        Assert.EndsWith("(7" + StringRecord.Get(UILLQBPLayoutBuildingStackProduct.STRING_DAYS) + ")", layout._titleItemNameLabel!.Text, StringComparison.Ordinal);
+        Assert.EndsWith("300", layout.enabledPriceView!.itemAmountLabel!.Text, StringComparison.Ordinal);
         // without the fallback or the product's own picture the loading mark stands in; one of them shows
-        Assert.NotEqual(layout.itemImageTexture!.Object.ActiveSelf, layout.loadingObject!.ActiveSelf);
+        Assert.NotEqual(layout._itemImageTexture!.Object.ActiveSelf, layout._loadingObj!.ActiveSelf);
         Assert.Equal(UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, Layer.GetCurrentPopupType());
     }
 
@@ -172,11 +186,11 @@ public sealed class BuildingStackProductTests : IDisposable
         _f.Frames(3);
         var layout = Layout;
         Assert.True(layout.isMailForm);
-        Assert.True(layout.useItemButton!.Object.ActiveSelf);
-        Assert.False(layout.priceButton!.Object.ActiveSelf);
-        Assert.False(layout.freeButton!.Object.ActiveSelf);
+        Assert.True(layout._useItemView!.Object.ActiveSelf);
+        Assert.False(layout._priceEnableView!.Object.ActiveSelf);
+        Assert.False(layout._freePriceView!.Object.ActiveSelf);
         Assert.Equal(StringRecord.Get(UILLQBPLayoutBuildingStackProduct.STRING_MAIL_TITLE) + "(3" + StringRecord.Get(UILLQBPLayoutBuildingStackProduct.STRING_DAYS) + ")",
-            layout.titleItemNameLabel!.Text);
+            layout._titleItemNameLabel!.Text);
         Assert.Contains("UILLQBPLayoutBuildingStackProduct: mail 3", _f.Messages);
         UITouchBlocker.Reset();
         layout._OnClickUseItem();

@@ -75,13 +75,13 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.True(first.isDestroy);
         Assert.Null(Shop.GetDataSearchByID(ShopCategoryType.CHARACTER, 10));
         var key = Shop.FindCountLimitKeyData(ShopCategoryType.CHARACTER, 5)!;
-        Assert.Equal((3, 4), (key.buyCount, key.limitMaxCount));
+        Assert.Equal((3, 4), (key.GetCurrentCount(), key.limitMaxCount));
         Bought(ShopCategoryType.CHARACTER, 5, 4, Now.AddHours(-1));
         Assert.True(Shop.IsSoldOut(Shop.GetDataSearchByID(ShopCategoryType.CHARACTER, 11)));
 
         Shop.HandleOnLogOut();
         Assert.False(key.IsBuyHistory());
-        Assert.Equal(0, key.buyCount);
+        Assert.Equal(0, key.GetCurrentCount());
     }
 
     [Fact]
@@ -124,16 +124,16 @@ public sealed class ShopCatalogueTests : IDisposable
         var key = Shop.FindCountLimitKeyData(ShopCategoryType.CHARACTER, 5)!;
         ServerTime.ResetServerTime(Now.AddHours(4), 9); // 16:00 UTC: the next service day
         Shop.Update();
-        Assert.Equal(1, key.buyCount);                   // no login answer yet
+        Assert.Equal(1, key.GetCurrentCount());                   // no login answer yet
 
         ServerTime.ResetServerTime(Now, 9);
         Shop.ResetFromServer((Login.SA_Login?)null);
         ServerTime.ResetServerTime(Now.AddHours(4), 9);
         Shop.Update();
-        Assert.Equal(0, key.buyCount);
+        Assert.Equal(0, key.GetCurrentCount());
         Bought(ShopCategoryType.CHARACTER, 5, 1, Now.AddHours(4));
         Shop.Update();
-        Assert.Equal(1, key.buyCount);
+        Assert.Equal(1, key.GetCurrentCount());
     }
 
     // maximum sent (null: none), purchases reported -> remaining, condition

@@ -36,7 +36,7 @@ public sealed class ShopLoopbackTests : IDisposable
         _server = new ShopServer(ShopServerCatalogue.Read(), Money);
         _loop.Server.Answer = _server.Answer;
         var probe = new CallProbe();
-        ServiceOperationManager.instance.RequestDynamicTableInfo(probe.Ok, probe.Fail);
+        ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(probe.Ok, probe.Fail);
         VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
         Assert.Equal(["ok"], probe.Heard);
     }
@@ -66,14 +66,14 @@ public sealed class ShopLoopbackTests : IDisposable
         _f.Frames(3);
     }
 
-    private static void Click(Engine.Gui.Button button)
+    private static void Click(UIViewBase view)
     {
         UITouchBlocker.Reset();   // the tap guard keeps real time, which a test's frames barely advance
-        button.OnClick.Invoke();
+        view.OnClick();
     }
 
     /// <summary>Clicks and runs frames until the shop's answer has been handled (the waiting indicator is down).</summary>
-    private void ClickAndWait(Engine.Gui.Button button)
+    private void ClickAndWait(UIViewBase button)
     {
         int buys = Buys;
         Click(button);
@@ -102,18 +102,21 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Equal(8, shop.menuCount);
         Assert.Equal([200001, 200002, 200003], Shown(shop));
         // the packs after the first wait for the one before them
-        Assert.Equal([false, true, true], shop.shopLayout!.cards.Take(3).Select(c => c.lockObject.ActiveSelf));
+        Assert.Equal([false, true, true], shop.shopLayout!.cards.Take(3).Select(c => c._unlockConditionWidget!.Object.ActiveSelf));
 
         Menu(shop, ShopMenuType.GEM_GOLD);
         Assert.Equal([5101, 4001, 5001, 4002, 5002], Shown(shop));   // the free gold, then gems and gold by view order
-        Assert.True(shop.shopLayout.cards[0].freeObject.ActiveSelf);
+        var free = shop.shopLayout.cards[0];
+        // a free take shows its mark in place of the price, and no new mark beside it
+        Assert.Equal((true, false, false), (free._freeObject!.ActiveSelf, free._priceView!.Object.ActiveSelf, free._notiSprite!.Object.ActiveSelf));
+        Assert.True(free.isFreeMark);
         Assert.Equal(string.Empty, shop.topMenuGoodsDescribe);
 
         Menu(shop, ShopMenuType.CHARACTER);
         Assert.Equal("6,7", shop.topMenuGoodsDescribe);                // mileage and league points show in the frame
         Menu(shop, ShopMenuType.ROTATION);
         Assert.Equal(4, Shown(shop).Length);
-        Assert.True(shop.shopLayout.cards[0].remainBuyCountLabel.Object.ActiveSelf);
+        Assert.True(shop.shopLayout.cards[0]._remainBuyCountWidget!.Object.ActiveSelf);
 
         shop.ChangeMenu(ShopCategoryType.MATERIAL);                   // no menu sells it
         Assert.Equal(ShopMenuType.ROTATION, shop.currentMenuType);
@@ -128,20 +131,20 @@ public sealed class ShopLoopbackTests : IDisposable
         Menu(shop, ShopMenuType.CHARACTER);
         var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 2001);   // a hero ticket, three a day
         long gems = Money.totalGem;
-        Click(card.button);
+        Click(card);
         _f.Frames(3);
         var buy = shop.buyLayout!;
         Assert.True(buy.isActive);
         Assert.False(shop.shopLayout.isActive);
-        Assert.Equal("500", buy.priceLabel!.Text);
+        Assert.Equal("500", buy.enabledPriceView!.itemAmountLabel!.Text);
 
-        ClickAndWait(buy.priceButton!);
+        ClickAndWait(buy.priceEnableView!);
         Assert.Equal(gems - 500, Money.totalGem);
         Assert.Equal(Money.totalGem, _server.freeGem + _server.realGem);
-        Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.CHARACTER, 21)!.buyCount);
+        Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.CHARACTER, 21)!.GetCurrentCount());
         Assert.False(buy.isActive);
         Assert.True(shop.shopLayout.isActive);
-        Assert.Equal("1 / 3", shop.shopLayout.cards.First(c => c.shopData?.shopIndex == 2001).limitKeyCountLabel.Text);
+        Assert.Equal("1 / 3", shop.shopLayout.cards.First(c => c.shopData?.shopIndex == 2001)._limitKeyCountLabel!.Text);
         Assert.Contains(_f.Messages, m => m.StartsWith("ShopBuyDeal: bought 2001"));
     }
 
@@ -152,11 +155,11 @@ public sealed class ShopLoopbackTests : IDisposable
         Money.SetGem(new Ulmo.Shared.Protocol.Game.Money { FreeGem = 0, RealGem = 99 });
         Menu(shop, ShopMenuType.CHARACTER_UPGRADE);
         var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 8002);
-        Assert.Contains("FF5A5A", card.priceLabel.Text);               // the price shows red
-        Click(card.button);
+        Assert.Equal(Game.Data.UI.UIData.GetRedPriceLabelColor(), card._priceView!.itemAmountLabel!.Color);   // the price shows red
+        Click(card);
         _f.Frames(3);
         int buys = Buys;
-        Click(shop.buyLayout!.priceButton!);
+        Click(shop.buyLayout!.priceEnableView!);
         _f.Frames(5);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
         Assert.Equal(99, Money.totalGem);
@@ -173,9 +176,9 @@ public sealed class ShopLoopbackTests : IDisposable
         var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 8002);
         // the player's gems cover the price here, but the server's balance is one short
         (_server.freeGem, _server.realGem) = (99, 0);
-        Click(card.button);
+        Click(card);
         _f.Frames(3);
-        ClickAndWait(shop.buyLayout!.priceButton!);
+        ClickAndWait(shop.buyLayout!.priceEnableView!);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
         Assert.False(PopupMessageManager.IsActive());
     }
@@ -210,11 +213,11 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Equal(4, items.Count);
         Assert.Equal([true, false, false, false], items.Select(v => v.isMainProduct));
         Assert.All(items, v => Assert.Equal(ItemRewardDisplayType.NONE, v.displayType));
-        Click(card.button);
+        Click(card);
         _f.Frames(3);
         var popup = shop.buyStarterPackLayout!;
         Assert.True(popup.isActive);
-        Assert.Equal(4, popup.packageEntries.Count);
+        Assert.Equal(4, popup.shownItems.Count);
         Assert.Contains(_f.Messages, m => m == "UILLSLayoutBuyPackage: 1001 grid 4 items");
     }
 
@@ -261,7 +264,8 @@ public sealed class ShopLoopbackTests : IDisposable
     public void The_probability_button_opens_the_shipped_texts()
     {
         var shop = Open();
-        Click(shop.shopLayout!._gachaProbabilityButton!);
+        UITouchBlocker.Reset();
+        shop.shopLayout!._gachaProbabilityButton!.OnClick.Invoke();
         _f.Frames(2);
         var popup = (UILayerLobbyShopPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP_POPUP)!;
         Assert.Equal(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, UILayerLobbyShopPopup.popupType);
@@ -284,7 +288,7 @@ public sealed class ShopLoopbackTests : IDisposable
         _server.Bought((int)category, data.limitKey, boughtElsewhere);
         (_server.freeGem, _server.realGem) = (serverGems, 0);
         long clientGems = Money.totalGem;
-        int Count() => ShopManager.instance.FindCountLimitKeyData(category, data.limitKey)?.buyCount ?? 0;
+        int Count() => ShopManager.instance.FindCountLimitKeyData(category, data.limitKey)?.GetCurrentCount() ?? 0;
         int count = Count();
 
         Assert.Equal(heard, string.Join("|", Buy(category, shopIndex).Heard) + (why.Length == 0 ? "?" : ""));
@@ -307,11 +311,11 @@ public sealed class ShopLoopbackTests : IDisposable
         Menu(shop, ShopMenuType.EVENT);
         var card = shop.shopLayout!.cards.First(c => c.shopData?.shopIndex == 1001);
         Assert.True(ShopManager.instance.IsSoldOut(card.shopData));
-        Assert.True(card.soldOutObject.ActiveSelf);
+        Assert.True(card._soldOutObject!.ActiveSelf);
         int buys = Buys;
-        Click(card.button);
+        Click(card);
         _f.Frames(3);
-        if (shop.buyLayout!.isActive) Click(shop.buyLayout.priceButton!);
+        if (shop.buyLayout!.isActive) Click(shop.buyLayout.priceEnableView!);
         _f.Frames(5);
         Assert.True(PopupMessageManager.IsActive());
         Assert.Equal(buys, Buys);
@@ -323,15 +327,15 @@ public sealed class ShopLoopbackTests : IDisposable
         var shop = Open();
         Menu(shop, ShopMenuType.GEM_GOLD);
         long gems = Money.totalGem;
-        Click(shop.shopLayout!.cards[0].button);
+        Click(shop.shopLayout!.cards[0]);
         _f.Frames(3);
         var buy = shop.buyLayout!;
         Assert.True(buy.isFree);
-        Assert.True(buy.freeButton!.Object.ActiveSelf);
-        ClickAndWait(buy.freeButton);
+        Assert.True(buy.freePriceView!.Object.ActiveSelf);
+        ClickAndWait(buy.freePriceView);
         Assert.Equal(gems, Money.totalGem);
         Assert.Equal(0, ShopManager.instance.freeShopMgr.FindFreeShopData(5101)!.GetRemainFreeCount());
-        Assert.False(shop.shopLayout.cards[0].freeObject.ActiveSelf);
+        Assert.False(shop.shopLayout.cards[0]._freeObject!.ActiveSelf);
     }
 
     [Fact]
@@ -341,15 +345,15 @@ public sealed class ShopLoopbackTests : IDisposable
         Menu(shop, ShopMenuType.ROTATION);
         var card = shop.shopLayout!.cards.First(c => c.shopData?.rotationShopData?.maxBuyCount == 1);
         int slot = card.shopData!.shopIndex;
-        Click(card.button);
+        Click(card);
         _f.Frames(3);
-        ClickAndWait(shop.buyLayout!.priceButton!);
+        ClickAndWait(shop.buyLayout!.priceEnableView!);
         Assert.True(shop.buyLayout.isActive);                           // a rotation slot's popup stays after a buy
-        shop.buyLayout.OnClickCancel();
+        shop.buyLayout.OnClickCancelDeal();
         _f.Frames(3);
         card = shop.shopLayout.cards.First(c => c.shopData?.shopIndex == slot);
-        Assert.True(card.soldOutObject.ActiveSelf);
-        Click(card.button);
+        Assert.True(card._soldOutObject!.ActiveSelf);
+        Click(card);
         _f.Frames(3);
         Assert.True(PopupMessageManager.IsActive());
         Assert.False(shop.buyLayout.isActive);
@@ -377,15 +381,15 @@ public sealed class ShopLoopbackTests : IDisposable
         Assert.Equal(200001, pack.dealShopData!.shopIndex);
         Assert.Equal([true, true, true, false, false], pack.stepTabs.Select(t => t!.Object.ActiveSelf));
         pack.OnClickCatogory(1);                                          // a step not bought yet can be looked at
-        Assert.Contains("Starter Pack I", pack.buyConditionLabel!.Text);
+        Assert.Contains("Starter Pack I", pack._buyConditionView!.Text);
         pack.OnClickCatogory(0);
 
         for (int step = 0; step < 3; step++)
         {
             Assert.Equal(step, pack.selectIndex);
-            ClickAndWait(pack.priceButton!);
+            ClickAndWait(pack.priceEnableView!);
         }
-        Assert.All([1, 2, 3], key => Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, key)!.buyCount));
+        Assert.All([1, 2, 3], key => Assert.Equal(1, ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, key)!.GetCurrentCount()));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
         Assert.Null(ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData());
     }
@@ -424,7 +428,7 @@ public sealed class ShopLoopbackTests : IDisposable
         var pack = ((UILayerLobbyQuickBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP)!).starterPackLayout!;
         // the second and third steps wait for the one before; their top text is the tab's own, untouched
         Assert.Equal([(onSale, false, false, true), (string.Empty, false, true, true), (string.Empty, false, true, false)], Tabs(pack));
-        ClickAndWait(pack.priceButton!);
+        ClickAndWait(pack.priceEnableView!);
         _f.Frames(2);
         Assert.Equal(1, pack.selectIndex);
         Assert.Equal([(soldOut, true, false, true), (onSale, false, false, true), (string.Empty, false, true, false)], Tabs(pack));
@@ -449,10 +453,10 @@ public sealed class ShopLoopbackTests : IDisposable
         _f.Frames(3);
         var pack = ((UILayerLobbyQuickBuyPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP)!).starterPackLayout!;
         Assert.Equal(200002, pack.dealShopData!.shopIndex);
-        Assert.True(pack.timeBuyAvailableObject!.ActiveSelf);
-        Assert.False(pack.noTimeBuyAvailableObject!.ActiveSelf);
-        Assert.Equal((!emphasised, emphasised), (pack.limitTimeView!.Object.ActiveSelf, pack.limitTimeEmphasisView!.Object.ActiveSelf));
-        var shown = emphasised ? pack.limitTimeEmphasisView : pack.limitTimeView;
+        Assert.True(pack._timeBuyAvailableObject!.ActiveSelf);
+        Assert.False(pack._noTimebuyAvailableObject!.ActiveSelf);
+        Assert.Equal((!emphasised, emphasised), (pack._limitTimeView!.Object.ActiveSelf, pack._limitTimeEmphasisView!.Object.ActiveSelf));
+        var shown = emphasised ? pack._limitTimeEmphasisView : pack._limitTimeView;
         // written down to days: a day and more shows its day unit, less than a day starts from the hours
         string day = Game.Data.Strings.StringRecord.Get(UITimeLabelView.DAY_UNIT_TEXT);
         Assert.NotEmpty(shown.mainLabel!.Text);

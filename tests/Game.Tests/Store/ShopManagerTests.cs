@@ -23,7 +23,7 @@ public sealed class ShopManagerTests : LobbyPopupTest
     private static SkinListRecord? SkinList(int[]? withheld)
     {
         if (withheld == null) return null;
-        var list = new SkinListRecord { ExcludeSkinIDs = withheld };
+        var list = new SkinListRecord { ExcludeSkins = withheld.Select(id => new SkinListRecord.SkinInfo { SkinID = id }).ToArray() };
         list.HandleOnLoadComplete(null);
         return list;
     }

@@ -78,7 +78,7 @@ public sealed class TeamEffectScreenTests
     {
         using var lobby = new HeroLobby("items-open");
         // a skin list that withholds the second skin of the effect's hero
-        var withheld = new SkinListRecord { ExcludeSkinIDs = [HeroLobby.SECOND_SKIN] };
+        var withheld = new SkinListRecord { ExcludeSkins = [new() { SkinID = HeroLobby.SECOND_SKIN }] };
         withheld.HandleOnLoadComplete(null);
         GameData.instance.skinListRecord = withheld;
         var screen = _Open(lobby);
@@ -120,5 +120,93 @@ public sealed class TeamEffectScreenTests
         Assert.Null(refused);
         Assert.Contains(3, screen.currentPartyTeamEffectList!.Select(e => e.id));
         Assert.Equal(new[] { 3, 2, 1 }, screen.teamEffectList.Select(e => e.id));
+    }
+
+    [Fact]
+    public void The_list_shows_every_effect_in_its_recycled_entries_and_the_card_list_button_wears_the_listed_party_types_colours()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var parties = HeroLobby.user.partyMgr!;
+        parties.RequestChangeParty(10, null, null);
+        var screen = _Open(lobby);
+        var layout = screen.teamEffectLayout!;
+        Assert.Equal(screen.teamEffectList.Count, layout.GetDataCount());
+        Assert.Equal(screen.teamEffectList.Take(UILLTETeamEffect.VISIBLE_ENTRIES).Select(e => e.id), layout.entries.Select(e => e.dataIndex).Select(i => screen.teamEffectList[i].id));
+        layout.OnClickOpenCardListView();
+        lobby.f.Frames(20);
+        Assert.Equal(UserPartyType.VILLAIN, Game.Features.Team.UITeamController.Instance.currentShowPartyType);
+        layout.Refresh();
+        Assert.Equal(Game.Data.UI.UIData.LOBBY_PATRY_VILLAIN_COLOR, layout.cardListLineSprite!.Color);
+        Assert.Equal((Game.Data.UI.UIData.LOBBY_PATRY_VILLAIN_COLOR, Game.Data.UI.UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
+            (layout.cardListInteraction!.DefaultColor, layout.cardListInteraction.PressedColor));
+    }
+
+    [Fact]
+    public void An_entry_dims_the_effects_heroes_outside_the_party_and_shows_the_icon_of_the_stat_it_raises()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var parties = HeroLobby.user.partyMgr!;
+        parties.RequestChangeParty(10, null, null);
+        var screen = _Open(lobby);
+        var party = parties.currentParty!;
+        var seen = new List<bool>();
+        foreach (var view in screen.teamEffectLayout!.entries)
+            foreach (var hero in view.characterView.Where(v => v != null && v.Object.ActiveSelf))
+            {
+                bool inParty = party.FindSlot(GameData.instance.heroRecord!.FindHeroRecordFromSkinID(hero!.shownSkinID)!.id) != UserPartySlotType.MAX;
+                seen.Add(inParty);
+                Assert.Equal(inParty ? view.characterActiveTextureColor : view.characterDeActiveTextureColor, hero.textureColor);
+            }
+        // the villain party holds some of the effects' heroes and not others
+        Assert.Contains(true, seen);
+        Assert.Contains(false, seen);
+        var entry = screen.teamEffectLayout.entries.First();
+        var effect = entry.teamEffectRecordInfo!;
+        var stat = effect.effects![0]!.formulaInfo![0]!.formulaItemType;
+        Assert.Equal(Game.Data.UI.UIData.GetFormulaItemTypeSpriteName(stat), entry.teamEffectStatusSprite!.SpriteName);
+        Assert.NotEqual(string.Empty, entry.teamEffectStatusSprite.SpriteName);
+    }
+
+    [Fact]
+    public void A_newly_unlocked_family_effect_swells_its_slot_once_then_clears_the_flag_and_lights_until_tapped()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var options = Game.App.OptionManager.instance;
+        options.SaveFamilyEffectFirstUnlockScale(true, false);
+        options.SaveFamilyEffectFirstUnlockFx(true, false);
+        try
+        {
+            var slot = lobby.Team().partyInfoLayout!.familyEffectView!;
+            Assert.True(slot.Object.ActiveInHierarchy);
+            float biggest = 1f;
+            Assert.True(lobby.f.RunUntil(() =>
+            {
+                biggest = Math.Max(biggest, slot.Object.Placement.LocalScale.X);
+                return !options.familyEffectFirstUnlockScale;
+            }, 120));
+            Assert.InRange(biggest, 1.15f, 1.25f);
+            Assert.Equal(1f, slot.Object.Placement.LocalScale.X, 3);
+            lobby.f.Frames(2);
+            Assert.NotNull(slot.loopFX);
+            UITouchBlocker.Reset();
+            slot.OnClick();
+            Assert.Null(slot.loopFX);
+            Assert.False(options.familyEffectFirstUnlockFx);
+        }
+        finally
+        {
+            options.SaveFamilyEffectFirstUnlockScale(false, false);
+            options.SaveFamilyEffectFirstUnlockFx(false, false);
+        }
+    }
+
+    [Fact]
+    public void A_skill_slot_shows_the_skills_own_picture()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var info = lobby.Team().partyInfoLayout!;
+        var leader = info.skillViews[0]!;
+        Assert.True(leader._textureIcon!.Object.ActiveSelf);
+        Assert.StartsWith("Assets/GameResources/Textures/Skill/", leader._textureIcon.TexturePath);
     }
 }

@@ -99,13 +99,13 @@ public sealed class UITeamControllerTests
         team.SortPartyType(UserPartyType.HERO, true, true, true, false);
         int all = team.GetAllHeroListCount();
         team.SetFilerClass(HeroSkinClassType.WARRIOR, false);
-        Assert.Equal((true, true, true, false), (team.partyPriority, team.pvpPartyPriority, team.showDailyDungeonBonusPoint, team.dispatchPriority));
+        Assert.Equal((true, true, true, false), (team._partyPriority, team._pvpPartyPriority, team._showDailyDungeonBonusPoint, team._dispatchPriority));
         Assert.True(team.GetAllHeroListCount() < all);
         team.SortBySortType((int)UITeamController.SortType.NONE, true, false, false, false, true);
         var before = team.userCharacterList.ToList();
         team.SetFilerClass(HeroSkinClassType.WARRIOR, false);
         Assert.Equal(before, team.userCharacterList);
-        Assert.True(team.dispatchPriority);
+        Assert.True(team._dispatchPriority);
         team.SetFilerClass(HeroSkinClassType.WARRIOR, true);
         Assert.Equal(all, team.GetAllHeroListCount());
     }

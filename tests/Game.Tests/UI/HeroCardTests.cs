@@ -17,7 +17,6 @@ public sealed class HeroCardTests : IDisposable
     private readonly UICharacterView _card;
     private readonly Func<int, bool>? _onSale = UICharacterView.isSkinOnSale;
     private readonly Func<UICharacterView, int, IHeroCardIndicator?>? _create = UICharacterView.createIndicator;
-    private readonly Func<long, (int, DateTime?)>? _slotOf = UIDispatchIndicator.dispatchSlotOf;
 
     public HeroCardTests()
     {
@@ -52,7 +51,6 @@ public sealed class HeroCardTests : IDisposable
     {
         UICharacterView.isSkinOnSale = _onSale;
         UICharacterView.createIndicator = _create;
-        UIDispatchIndicator.dispatchSlotOf = _slotOf;
         _fx.Dispose();
     }
 
@@ -165,33 +163,6 @@ public sealed class HeroCardTests : IDisposable
         Assert.False(_card.FindSkin(hero));
         UICharacterView.isSkinOnSale = id => id == 5012;
         Assert.True(_card.FindSkin(hero));
-    }
-
-    public static TheoryData<int, bool, int> DispatchStates => new()
-    {
-        // slot state, the mark shown, the text's string id
-        { UIDispatchIndicator.WORKING, true, UIDispatchIndicator.WORKING_STRING_ID },
-        { UIDispatchIndicator.COMPLETE, true, UIDispatchIndicator.COMPLETE_STRING_ID },
-        { UIDispatchIndicator.OTHER, false, -1 },
-    };
-
-    [Theory]
-    [MemberData(nameof(DispatchStates))]
-    public void The_made_dispatch_mark_greys_the_card_and_tells_the_missions_state(int state, bool shown, int textID)
-    {
-        UICharacterView.createIndicator = UIHeroCardIndicator.Create;
-        UIDispatchIndicator.dispatchSlotOf = _ => (state, null);
-        var portrait = _card.showTexture!.Color;
-        _card._SetActiveDispatchSprite(true, true, User.FindUserCharacterByHeroRecordID(501), true);
-        var mark = Assert.IsType<UIDispatchIndicator>(_card.dispatchIndicator);
-        Assert.Same(_card.Object.Placement, mark.Object.Placement.Parent);
-        Assert.Equal(shown, mark.Object.ActiveSelf);
-        Assert.True(mark.backGroundHidden);
-        Assert.Equal(UIData.DISABLE_SPRITE_COLOR, _card.showTexture.Color);
-        if (shown) Assert.Equal(StringRecord.Get(textID), mark.text);
-        // switched off, the card's widgets take their own colours back
-        _card._SetActiveDispatchSprite(false, false, null, false);
-        Assert.Equal(portrait, _card.showTexture.Color);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class PartySlotViewTests : IDisposable
     public void A_tap_during_a_hero_ticket_guide_tells_nobody_and_a_drag_while_the_3D_party_turns_takes_no_touch()
     {
         int tapped = -1;
-        _slots.onClickSlot = i => tapped = i;
+        _slots.delegateOnClickCharacterSlot = i => tapped = i;
         var slot = _slots.GetSlot(1)!.view;
         UIPartySlotView.isSlotGuideRunning = static () => true;
         slot.OnClick();
@@ -66,10 +66,10 @@ public sealed class PartySlotViewTests : IDisposable
         Assert.Equal(1, tapped);
         UIPartySlotView.is3DMoving = static () => true;
         slot.OnDragStart();
-        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchStateInfo);
         UIPartySlotView.is3DMoving = _moving;
         slot.OnDragStart();
-        Assert.Equal(UIPartySlotView.TouchState.START, _slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.START, _slots.touchStateInfo);
     }
 
     [Fact]
@@ -78,14 +78,14 @@ public sealed class PartySlotViewTests : IDisposable
         var slot = _slots.GetSlot(1)!.view;
         // no drag under way: a stray drag end changes nothing
         slot.OnDragEnd();
-        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchStateInfo);
         slot.OnDragStart();
-        _slots.SetTouchState(UIPartySlotView.TouchState.REQUEST);
+        _slots.SetTouchStateInfo(UIPartySlotView.TouchState.REQUEST);
         slot.OnDragEnd();
-        Assert.Equal(UIPartySlotView.TouchState.END, _slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.END, _slots.touchStateInfo);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FLOATING_PANEL));
         _slots.GetSlot(2)!.view.OnDragStart();
-        Assert.Equal(UIPartySlotView.TouchState.START, _slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.START, _slots.touchStateInfo);
     }
 
     private static UserParty party => UserManager.Instance.localUser!.partyMgr!.currentParty!;
@@ -112,10 +112,15 @@ public sealed class PartySlotViewTests : IDisposable
         _slots.SetView(party);
         var targetView = _slots.GetSlot(target)!.view;
         if (listIndex < 0) _slots.GetSlot(dragged)!.view.OnDragStart();
-        else _slots.RecordTouch();
+        else
+        {
+            // the card is lifted out of the list as a finger does, and these slots take the drag
+            Game.Tests.Lobby.CardListLift.Lift(listIndex);
+            _slots.RecordTouch();
+        }
         targetView.OnDrop(listIndex < 0 ? _slots.GetSlot(dragged)!.view.Object : CardOfList(listIndex).Object);
         _f.Frames(5);
-        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchStateInfo);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         Assert.Equal(before, Enumerable.Range(0, 6).Select(i => party.GetHeroRecordIDBySlot((UserPartySlotType)i)).ToArray());
     }
@@ -141,6 +146,42 @@ public sealed class PartySlotViewTests : IDisposable
         _slots.GetSlot(1)!.view.OnDrop(leader.Object);
         Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1) == second, 300));
         Assert.Equal(first, party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2));
-        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchStateInfo);
+    }
+
+    // the list shown, the card lifted by the list's own drag (not a scroll of the list), whether the hero joins
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void A_list_card_joins_a_slot_only_while_the_list_is_out_and_its_own_drag_carries_the_card(bool listOut, bool lifted, bool joins)
+    {
+        LobbyHeroList.show();
+        _f.Frames(30);
+        int index = Enumerable.Range(0, 200).First(i => UIPartySlotView.editor.HeroAt(i) is { } h && party.FindSlot(h.heroServerID) == UserPartySlotType.MAX);
+        int hero = UIPartySlotView.editor.HeroAt(index)!.heroRecordID;
+        if (lifted) Game.Tests.Lobby.CardListLift.Lift(index);
+        if (!listOut)
+        {
+            Game.Lobby.LobbyManager.instance.HideCharacterListImmediately();
+            _f.Frames(3);
+        }
+        _slots.RecordTouch();
+        _slots.GetSlot((int)UserPartySlotType.SUPPORT_3)!.view.OnDrop(CardOfList(index).Object);
+        _f.Frames(20);
+        Assert.Equal(joins, party.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3) == hero);
+    }
+
+    [Fact]
+    public void The_friend_supporters_slot_reports_its_tap_as_slot_6_and_takes_no_drag()
+    {
+        int tapped = -1;
+        _slots.delegateOnClickCharacterSlot = i => tapped = i;
+        var friend = _slots.GetCharacterSlot(UserPartySlotType.FIREND_1)!.view;
+        friend.OnClick();
+        Assert.Equal(6, tapped);
+        friend.OnDragStart();
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchStateInfo);
+        Assert.Null(_slots.GetTouchInfo());
     }
 }

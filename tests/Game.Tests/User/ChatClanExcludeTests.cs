@@ -14,7 +14,7 @@ public sealed class ChatClanExcludeTests : IDisposable
 
     public ChatClanExcludeTests()
     {
-        var list = new Game.Data.Tables.SkinListRecord { ExcludeSkinIDs = [50102] };
+        var list = new Game.Data.Tables.SkinListRecord { ExcludeSkins = [new() { SkinID = 50102 }] };
         list.HandleOnLoadComplete(null);
         Game.Data.Tables.GameData.instance.skinListRecord = list;
     }

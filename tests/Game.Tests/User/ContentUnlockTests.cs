@@ -23,6 +23,7 @@ public sealed class ContentUnlockTests : IDisposable
         ops.waveBattleIsOpenTime = false;
         ops.visionQuestOperationContext.Clear();
         ops.defenseBattleOperationContext.Clear();
+        ops.defenseBattleOperationContext.ResetUserDynamicBattleInfo();
         UserGameContentMgr.isRealPvpRewardWaiting = static () => false;
         UserGameContentMgr.lastRewardLeagueNum = static () => 0;
         _fx.Dispose();
@@ -106,10 +107,11 @@ public sealed class ContentUnlockTests : IDisposable
     private static void DefenseOperation(bool withBattle)
     {
         var defense = ServiceOperationManager.instance.defenseBattleOperationContext;
-        defense.ResetFromServer([new Ulmo.Shared.Protocol.ServiceOperation.DefenseBattleOperationContext { SectorIndex = 601 }]);
+        defense.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.DefenseBattleOperationContext { SectorIndex = 601 }]);
+        // the login answer may already have opened one
+        defense.ResetUserDynamicBattleInfo();
         if (withBattle)
-            defense.ApplyOpenAnswer(new ProtocolGame.SA_DefenseBattleOpen
-                { ExtraInfo = new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = ServerTime.utcNow } });
+            defense.ResetFromServerData(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = ServerTime.utcNow });
     }
 
     private void RealPvpSeason(bool between)

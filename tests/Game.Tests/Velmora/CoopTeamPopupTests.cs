@@ -55,12 +55,12 @@ public sealed class CoopTeamPopupTests : IDisposable
         var hero = UIPartySlotView.editor.HeroAt(index)!;
         var party = Parties.currentParty!;
         var slots = team.partySlotView!;
-        team.OnCardListDragStart(index);
-        Assert.Equal(UIPartySlotView.TouchState.START, slots.touchState);
+        Game.Tests.Lobby.CardListLift.Lift(index);
+        Assert.Equal(UIPartySlotView.TouchState.START, slots.touchStateInfo);
         slots.GetSlot((int)UserPartySlotType.MAIN_2)!.view.OnDrop(CardShowing(index));
         Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2) == hero.heroRecordID, 300));
         _f.Frames(3);
-        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchStateInfo);
         Assert.Contains("UILLVZPLayoutTeam: party " + party.partyIndex + " overall " + party.displayOverall, _f.Messages);
         Assert.True(slots.GetSlot((int)UserPartySlotType.MAIN_2)!.nameLabel!.Object.ActiveSelf);
     }
@@ -76,7 +76,7 @@ public sealed class CoopTeamPopupTests : IDisposable
         team.OnDropSlotAtListView(slots.GetSlot((int)slot)!.view);
         Assert.True(_f.RunUntil(() => party.GetHeroRecordIDBySlot(slot) == -1, 300));
         _f.Frames(3);
-        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchState);
+        Assert.Equal(UIPartySlotView.TouchState.NORMAL, slots.touchStateInfo);
         Assert.Contains(_f.Messages, m => m.StartsWith("UILLVZPLayoutTeam: party " + party.partyIndex + " overall ", StringComparison.Ordinal));
     }
 

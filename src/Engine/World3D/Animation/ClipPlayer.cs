@@ -113,6 +113,7 @@ public sealed class ClipPlayer : Component, IPoseSource
         var s = new ClipState(this, name, clip);
         _states[name] = s;
         _order.Add(s);
+        ClipSetVersion++;
         return s;
     }
 
@@ -120,7 +121,11 @@ public sealed class ClipPlayer : Component, IPoseSource
     {
         _KeepStepOrder();
         if (_states.Remove(name, out var s)) _order.Remove(s);
+        ClipSetVersion++;
     }
+
+    /// <summary>Moves whenever a clip is added or taken away: a state looked up by name stays valid while it stands.</summary>
+    public int ClipSetVersion { get; private set; }
 
     public AnimationClip? GetClip(string name) => name != null && _states.TryGetValue(name, out var s) ? s.Clip : null;
     public ClipState? GetState(string name) => name != null && _states.TryGetValue(name, out var s) ? s : null;
@@ -390,6 +395,10 @@ public sealed class ClipPlayer : Component, IPoseSource
     private readonly Stack<KeptPose> _freePoses = new(2);
     private int _keptCount => _kept.Count;
     private int _placementChannels;
+    // the placement channels by bit, and the bits whose nodes this player has marked as owed a pose since it last
+    // wrote: a frame that keeps a pose over the same channels as the last one marks no node again
+    private readonly List<Channel> _bitChannels = new();
+    private ulong _marked;
     private int _otherChannels;
     private bool _writingPose;
     // the renderers of the model as it was built, skipped while the model has a pose to write and no camera sees it
@@ -434,7 +443,11 @@ public sealed class ClipPlayer : Component, IPoseSource
                         break;
                     case CurveProperty.Active: channel.Rest = new Vector4(node.ActiveSelf ? 1 : 0); break;
                 }
-                if (IsPlacement(c.Property)) channel.Bit = _placementChannels++;
+                if (IsPlacement(c.Property))
+                {
+                    channel.Bit = _placementChannels++;
+                    _bitChannels.Add(channel);
+                }
                 else _otherChannels++;
                 ch = _channels.Count;
                 _channels.Add(channel);
@@ -500,12 +513,16 @@ public sealed class ClipPlayer : Component, IPoseSource
             _kept.RemoveAt(i);
         }
         _kept.Add(pose);
-        ulong covered = pose.Channels;
-        for (int i = 0; i < _channels.Count; i++)
+        // a node marked since the last write is still owed this player's pose: every way its mark goes (a read, a
+        // write, another player's pose) has this player write first, which clears the marks
+        ulong need = pose.Channels & ~_marked;
+        while (need != 0)
         {
-            var ch = _channels[i];
-            if (ch.Bit < 0 || ch.Bit >= MAX_KEPT_CHANNELS || (covered & (1UL << ch.Bit)) == 0) continue;
-            var target = ch.Target;
+            int bit = System.Numerics.BitOperations.TrailingZeroCount(need);
+            need &= need - 1;
+            if (bit >= _bitChannels.Count) continue;
+            var target = _bitChannels[bit].Target;
+            _marked |= 1UL << bit;
             if (target.PosePending && ReferenceEquals(target.PoseSource, this)) continue;
             // another player owes this node an earlier pose: it is written first, so the later one still wins
             if (target.PosePending) target.PoseSource?.WritePendingPose();
@@ -518,6 +535,7 @@ public sealed class ClipPlayer : Component, IPoseSource
     {
         if (_keptCount == 0 || _writingPose) return;
         _writingPose = true;
+        _marked = 0;
         try
         {
             foreach (var ch in _channels)

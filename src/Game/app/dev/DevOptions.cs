@@ -100,6 +100,15 @@ public static class DevOptions
         }
     }
 
+    private static string? _devSettingAssignments;
+
+    /// <summary>"NAME=VALUE,…" set on every battle scene's development settings when it is made (<see cref="DevSetting.Assign"/>); none by default.</summary>
+    public static string? DevSettingAssignments
+    {
+        get => enabled ? _devSettingAssignments : null;
+        set => _devSettingAssignments = value;
+    }
+
     private static bool _skipStory;
 
     /// <summary>

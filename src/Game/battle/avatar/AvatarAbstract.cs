@@ -65,7 +65,18 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     private CapsuleCollider? _pickingCollider;
 
     public ushort uniqueID { get; set; }
-    public AvatarGroupType avatarGroupType { get; set; } = AvatarGroupType.PARTY;
+    public AvatarGroupType avatarGroupType
+    {
+        get => _avatarGroupType;
+        set
+        {
+            if (_avatarGroupType == value) return;
+            _avatarGroupType = value;
+            // the spatial index keeps the avatars by side
+            AvatarManager.instance.AvatarGroupChanged(this);
+        }
+    }
+    private AvatarGroupType _avatarGroupType = AvatarGroupType.PARTY;
     public AvatarControllerType controllerType { get; set; } = AvatarControllerType.NONE;
     public AvatarFormula? formula { get; set; }
     public AvatarSummonMgr? summonMgr { get; private set; }
@@ -113,6 +124,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     public virtual float GetRadius() => formula?.currentStatus?.heroSkinInfo?.Radius ?? 0f;
     public virtual float GetHeight() => formula?.currentStatus?.heroSkinInfo?.Height ?? 0f;
     public virtual Vector3 GetTargetSearchPivotPosition() => GetPosition();
+    /// <summary>The placement the search pivot follows when it is not the avatar's own (a unit's body); none when it is.</summary>
+    internal virtual Placement? searchPivotPlacement => null;
     public virtual Vector3 GetCenterPosition() => GetPosition();
     public virtual Placement? GetCenterTransform() => GetTransform();
     public virtual bool IsLocalPlayer() => false;

@@ -47,7 +47,18 @@ public sealed class AvatarFormula : IPoolObject
     private bool _isInit;
 
     public AvatarAbstract? masterAvatar { get; set; }
-    public CharacterSlotType currentSlotType { get; set; } = CharacterSlotType.MAIN_1;
+    // the character in play gives the avatar its radius: the spatial index reads the radii again on a change
+    public CharacterSlotType currentSlotType
+    {
+        get => _currentSlotType;
+        set
+        {
+            if (_currentSlotType == value) return;
+            _currentSlotType = value;
+            AvatarManager.instance.AvatarShapeChanged();
+        }
+    }
+    private CharacterSlotType _currentSlotType = CharacterSlotType.MAIN_1;
     public float exPoint { get; set; }
     public float spiritPoint { get; set; }
     public float maxSpiritPoint { get; set; }

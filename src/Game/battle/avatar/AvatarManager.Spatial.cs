@@ -1,3 +1,4 @@
+using Game.Battle.AI.Search;
 using Game.Data.Tables;
 using System.Numerics;
 using Engine.Pathfinding;
@@ -24,6 +25,7 @@ public sealed partial class AvatarManager
     private readonly Dictionary<int, ushort> _nodeIndexToUniqueID = new();
     private readonly Dictionary<int, LevelGridNode> _nodeData = new();
     private readonly List<IAvatarSpatial> _tmpCollision = new(8);
+    private readonly List<ITargetSearchAvatar> _nearCast = new(16);
 
     /// <summary>The local player's avatar: the nearest enemy is measured from it and nobody else holds the grid node under it.</summary>
     public IAvatarSpatial? localPlayerAvatar { get; set; }
@@ -48,7 +50,8 @@ public sealed partial class AvatarManager
         var moveDir = moveSq > 0 ? move / MathF.Sqrt(moveSq) : Vector3.Zero;
         IAvatarSpatial? nearest = null;
         float bestHit = float.MaxValue;
-        var all = _battleAvatars;
+        // only units within the move's length and the two radii can stand in the way
+        var all = Near(from, MathF.Sqrt(moveSq) + MathF.Abs(radius) * 0.5f, AvatarSpatialIndex.Sides.OTHER, requestAvatarGroupType, _nearCast);
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
@@ -116,7 +119,7 @@ public sealed partial class AvatarManager
     public bool IsInsideUnitRange(AvatarGroupType requestAvatarGroupType, Vector3 position, float radius, ref IAvatarSpatial? outCollisionUnit)
     {
         outCollisionUnit = null;
-        var all = _battleAvatars;
+        var all = Near(position, MathF.Abs(radius) * 0.5f, AvatarSpatialIndex.Sides.OTHER, requestAvatarGroupType, _nearCast);
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];

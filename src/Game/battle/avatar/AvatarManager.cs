@@ -52,10 +52,35 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     /// <summary>Adds an avatar to the searches' registry once.</summary>
     public void RegisterBattleAvatar(ITargetSearchAvatar avatar)
     {
-        if (!_battleAvatars.Contains(avatar)) _battleAvatars.Add(avatar);
+        if (_battleAvatars.Contains(avatar)) return;
+        _battleAvatars.Add(avatar);
+        _spatialIndex.Add(avatar);
     }
 
-    public void UnregisterBattleAvatar(ITargetSearchAvatar avatar) => _battleAvatars.Remove(avatar);
+    public void UnregisterBattleAvatar(ITargetSearchAvatar avatar)
+    {
+        if (_battleAvatars.Remove(avatar)) _spatialIndex.Remove(avatar);
+    }
+
+    private readonly AvatarSpatialIndex _spatialIndex = new();
+
+    /// <summary>
+    /// The registered avatars of the wanted sides that may stand within <paramref name="reach"/> of a point (radii
+    /// and pivots allowed for), in registration order, for a search or a cast to test as it would test the whole
+    /// registry: the near ones in <paramref name="scratch"/>, a side's whole list, or the registry itself.
+    /// </summary>
+    internal List<ITargetSearchAvatar> Near(Vector3 centre, float reach, AvatarSpatialIndex.Sides sides, AvatarGroupType asker, List<ITargetSearchAvatar> scratch)
+    {
+        // an index out of step with the registry (a list changed behind its back) is not asked
+        if (_spatialIndex.Count != _battleAvatars.Count) return _battleAvatars;
+        return _spatialIndex.Near(centre, reach, sides, asker, scratch) ?? _battleAvatars;
+    }
+
+    /// <summary>An avatar went over to another side.</summary>
+    internal void AvatarGroupChanged(ITargetSearchAvatar avatar) => _spatialIndex.GroupChanged(avatar);
+
+    /// <summary>An avatar's radius or search pivot may have changed without a move.</summary>
+    internal void AvatarShapeChanged() => _spatialIndex.RadiiChanged();
 
     /// <summary>Developer switches: every avatar, or the player's side, keeps full hit points.</summary>
     public bool immortalAllAvatar { get; set; }
@@ -485,6 +510,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         _destroyAvatarUIDList.Clear();
         _bossHpBarShowUpList.Clear();
         _battleAvatars.Clear();
+        _spatialIndex.Clear();
         enemyCounter = 0;
         _lastGeneratedAvatarUID = 0;
         playerTagCallback = null;

@@ -54,10 +54,24 @@ public sealed class StringBuilderBinder
         return _Appended();
     }
 
+    /// <summary>A format of the string tables filled with one text as string.Format fills it; a bad format throws its FormatException.</summary>
+    public StringBuilderBinder AppendFormat(string format, string? arg0)
+    {
+        _stringBuilder.AppendFormat(format, arg0);
+        return _Appended();
+    }
+
     /// <summary>A format of the string tables filled with two texts as string.Format fills it; a bad format throws its FormatException.</summary>
     public StringBuilderBinder AppendFormat(string format, string? arg0, string? arg1)
     {
         _stringBuilder.AppendFormat(format, arg0, arg1);
+        return _Appended();
+    }
+
+    // the arguments go as a span on the stack: four would otherwise make an array each time
+    public StringBuilderBinder AppendFormat(string format, string? arg0, string? arg1, string? arg2, string? arg3)
+    {
+        _stringBuilder.AppendFormat(null, format, new ReadOnlySpan<object?>([arg0, arg1, arg2, arg3]));
         return _Appended();
     }
 

@@ -262,12 +262,12 @@ public sealed partial class StringRecord
     /// <summary>The reason shown to a banned player; nothing for the normal state.</summary>
     public string GetBanTypeString(Login.BanType type) => type switch
     {
-        Login.BanType.OperationalRuleViolation => GetString(9221200),
-        Login.BanType.UseAbnormalGameSystem => GetString(9221201),
-        Login.BanType.UseBillingGameSystem => GetString(9221202),
-        Login.BanType.CommercialPromotion => GetString(9221203),
-        Login.BanType.ImpersonationGameMaster => GetString(9221204),
-        Login.BanType.UseBug => GetString(9221205),
+        Login.BanType.OperationalRuleViolation => GetString(StringID.USER_BAN_TEXT_OPERATIONAL_RULEVIOLATION),
+        Login.BanType.UseAbnormalGameSystem => GetString(StringID.USER_BAN_TEXT_USE_ABNORMAL_GAMESYSTEM),
+        Login.BanType.UseBillingGameSystem => GetString(StringID.USER_BAN_TEXT_USERBILLING_GAMESYSTEM),
+        Login.BanType.CommercialPromotion => GetString(StringID.USER_BAN_TEXT_COMMERCAIL_PROMOTION),
+        Login.BanType.ImpersonationGameMaster => GetString(StringID.USER_BAN_TEXT_IMPERSONATION_GAMEMASTER),
+        Login.BanType.UseBug => GetString(StringID.USER_BAN_TEXT_USEBUF),
         _ => string.Empty,
     };
 

@@ -518,6 +518,7 @@ public sealed partial class StringRecord
         public const int USER_BAN_TEXT = 9221100;
         public const int USER_BAN_TEXT_OPERATIONAL_RULEVIOLATION = 9221200;
         public const int USER_BAN_TEXT_USE_ABNORMAL_GAMESYSTEM = 9221201;
+        public const int USER_BAN_TEXT_USERBILLING_GAMESYSTEM = 9221202;
         public const int USER_BAN_TEXT_COMMERCAIL_PROMOTION = 9221203;
         public const int USER_BAN_TEXT_IMPERSONATION_GAMEMASTER = 9221204;
         public const int USER_BAN_TEXT_USEBUF = 9221205;

@@ -93,7 +93,7 @@ public sealed class QuestRecord : IRecord
         public bool IsNullConditionFlag() => CountingConditionFlags == null;
 
         /// <summary>Fills the row of an event quest from the server's entry.</summary>
-        public void SetInfo(ServiceOperation.QuestEventTableInfo? tableInfo_, int id_, List<int>? requireIDList_)
+        public void SetInfo(ServiceOperation.QuestEventTableInfo? tableInfo_, int id_, List<int>? requireIDList)
         {
             if (tableInfo_ == null) return;
             ID = id_;
@@ -102,7 +102,7 @@ public sealed class QuestRecord : IRecord
             MissionLocationType = MissionLocationType.NONE;
             GoalCount = tableInfo_.Value;
             fillEventQuestRow(this, tableInfo_);
-            if (requireIDList_ is { Count: > 0 }) RequireIDs = requireIDList_.ToArray();
+            if (requireIDList is { Count: > 0 }) RequireIDs = requireIDList.ToArray();
             // a point quest gives points, not items
             if (tableInfo_.Point != 0) return;
             var reward = new RewardInfo();

@@ -1,25 +1,37 @@
 namespace Game.Data.Tables;
 
-/// <summary>The skins withheld from every list, shop and collection, whatever else would show them.</summary>
+/// <summary>The skins withheld from the lists, the shop and the collections.</summary>
 public sealed class SkinListRecord : IRecord
 {
-    public int[]? ExcludeSkinIDs;
+    public sealed class SkinInfo
+    {
+        public int SkinID = -1;
+    }
 
-    [NonSerialized] private readonly HashSet<int> _excluded = new();
+    /// <summary>The table's entries; dropped once every table has loaded, the ids kept in the list below.</summary>
+    public SkinInfo?[]? ExcludeSkins;
+
+    [NonSerialized] private readonly List<int> _excludeSkinList = new();
 
     /// <summary>False for a skin the exclusion list names.</summary>
-    public bool CanShow(int skinID) => !_excluded.Contains(skinID);
+    public bool CanShow(int skinRecordID_) => !_excludeSkinList.Contains(skinRecordID_);
 
-    public bool HandleOnLoadComplete(IRecord? existingRecord)
+    public bool HandleOnLoadComplete(IRecord? existingRecord_)
     {
-        var target = existingRecord as SkinListRecord ?? this;
-        if (ExcludeSkinIDs != null) foreach (int id in ExcludeSkinIDs) target._excluded.Add(id);
+        var target = existingRecord_ as SkinListRecord ?? this;
+        if (ExcludeSkins == null) return true;
+        foreach (var info in ExcludeSkins)
+            if (info != null && !target._excludeSkinList.Contains(info.SkinID)) target._excludeSkinList.Add(info.SkinID);
         return true;
     }
 
-    public bool HandleOnLoadCompleteAllRecords() => true;
+    public bool HandleOnLoadCompleteAllRecords()
+    {
+        ExcludeSkins = null;
+        return true;
+    }
 
-    public void UnInitialize() => _excluded.Clear();
+    public void UnInitialize() => _excludeSkinList.Clear();
 }
 
 public sealed partial class GameData

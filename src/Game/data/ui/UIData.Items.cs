@@ -87,22 +87,24 @@ public static partial class UIData
 
     // the formats are texts of the downloaded string tables: one that asks for more arguments than the lookup
     // gives is logged and gives the empty text, as a failed cover gacha name does, instead of throwing into a screen
+    // a composed name comes out of the shared builder as the pooled string of its text: a list that binds the same
+    // card again makes no new string
     private static string _Format(string format, string arg0)
     {
-        try { return string.Format(format, arg0); }
-        catch (FormatException e) { LogManager.LogError(e.Message); return string.Empty; }
+        try { return _composedName.Clear().AppendFormat(format, arg0).sharedString; }
+        catch (FormatException e) { _composedName.Clear(); LogManager.LogError(e.Message); return string.Empty; }
     }
 
     private static string _Format(string format, string arg0, string arg1)
     {
-        try { return string.Format(format, arg0, arg1); }
-        catch (FormatException e) { LogManager.LogError(e.Message); return string.Empty; }
+        try { return _composedName.Clear().AppendFormat(format, arg0, arg1).sharedString; }
+        catch (FormatException e) { _composedName.Clear(); LogManager.LogError(e.Message); return string.Empty; }
     }
 
     private static string _Format(string format, string arg0, string arg1, string arg2, string arg3)
     {
-        try { return string.Format(format, arg0, arg1, arg2, arg3); }
-        catch (FormatException e) { LogManager.LogError(e.Message); return string.Empty; }
+        try { return _composedName.Clear().AppendFormat(format, arg0, arg1, arg2, arg3).sharedString; }
+        catch (FormatException e) { _composedName.Clear(); LogManager.LogError(e.Message); return string.Empty; }
     }
 
     private static string _Error(string format, UserItemType type)
@@ -138,7 +140,9 @@ public static partial class UIData
             case UserItemType.COVER:
                 if (itemIndex_ == -1) return T(8130190);
                 return data.coverItemRecord?.FindCoverByRecordID(itemIndex_) is { } cover ? T(cover.nameStringID) : string.Empty;
-            case UserItemType.EQUIP_AI: return itemIndex_ == -1 ? T(8130292) : string.Empty;
+            case UserItemType.EQUIP_AI:
+                if (itemIndex_ == -1) return T(8130292);
+                return data.aiItemRecord?.FindItem(itemIndex_) is { nameStringID: not -1 } ai ? T(ai.nameStringID) : string.Empty;
             case UserItemType.EXPERIENCE_BOOK:
                 if (itemIndex_ == -1) return T(8130286);
                 return data.expBookItemRecord?.GetExperienceBookItemInfo(itemIndex_) is { } book ? T(book.nameStringID)
@@ -220,12 +224,7 @@ public static partial class UIData
         if (row == null || row.productNameID == -1) return T(8136340);
         var product = T(row.productNameID);
         if (product.Length == 0) return T(8136340);
-        try { return string.Format("{0} {1}", product, T(8136340)); }
-        catch (FormatException e)
-        {
-            LogManager.LogError(e.Message);
-            return string.Empty;
-        }
+        return _composedName.Clear().Append(product).Append(" ").Append(T(8136340)).sharedString;
     }
 
     private static string _FamilyCardName(int familyID, int kindWordID)
@@ -291,7 +290,9 @@ public static partial class UIData
                 var hero = detailIndex_ == -1 ? data.heroRecord?.FindHeroRecordFromSkinID(itemIndex_) : data.heroRecord?.GetHeroData(detailIndex_);
                 return hero == null ? _Error("UIData::GetItemIconImageName heroRecord Invaild value. itemType : {0}, heroIndex : {1}", itemType_, detailIndex_) : string.Empty;
             case UserItemType.COVER: return COVER_ITEM_IMAGE_NAME;
-            case UserItemType.EQUIP_AI: return itemIndex_ == -1 ? AI_ITEM_IMAGE_NAME : string.Empty;
+            case UserItemType.EQUIP_AI:
+                if (itemIndex_ == -1) return AI_ITEM_IMAGE_NAME;
+                return data.aiItemRecord?.FindItem(itemIndex_) is { nameStringID: not -1 } aiIcon ? aiIcon.spriteName : string.Empty;
             case UserItemType.EXPERIENCE_BOOK:
                 if (itemIndex_ == -1) return EXPERIENCE_BOOK_IMAGE_NAME;
                 return data.expBookItemRecord?.GetExperienceBookItemInfo(itemIndex_) is { } book ? book.spriteName
@@ -374,7 +375,9 @@ public static partial class UIData
             case UserItemType.EQUIP_COMMON: case UserItemType.EQUIP_COMMON_MAX: return T(9200710);
             case UserItemType.EQUIP_COMMON_GACHA: return T(9200750);
             case UserItemType.COVER: return T(9200711);
-            case UserItemType.EQUIP_AI: return itemIndex_ == -1 ? T(8130292) : string.Empty;
+            case UserItemType.EQUIP_AI:
+                if (itemIndex_ == -1) return T(8130292);
+                return data.aiItemRecord?.FindItem(itemIndex_) is { descriptionStringID: not -1 } aiText ? T(aiText.descriptionStringID) : string.Empty;
             case UserItemType.EXPERIENCE_BOOK:
                 return data.expBookItemRecord?.GetExperienceBookItemInfo(itemIndex_) is { } book ? T(book.descriptionStringID)
                     : _Error("UIData::GetItemName itemType Invaild value. itemType : {0}", itemType_);

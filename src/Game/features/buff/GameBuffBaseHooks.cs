@@ -16,7 +16,7 @@ internal static class GameBuffBaseHooks
         SeamCheck.Register(Install);
         BaseHooks.buffValue = static type => GameBuffManager.instance.GetBuffValue(type, LevelModeType.MAX);
         BaseHooks.buildingBuff = static type => GameBuffManager.instance.GetBuffInfo(GameBuffSourceType.BUILDING_BUFF, type) is { } buff
-            ? new BuildingBuffWindow(true, buff.IsValid(), buff.endTime)
+            ? new BuildingBuffWindow(true, buff.IsValid(), buff.endTime, buff.GetRemainProgress(), buff.GetRemainTime())
             : default;
         BaseHooks.clearBuildingBuffs = static () => GameBuffManager.instance.Clear(GameBuffSourceType.BUILDING_BUFF);
         BaseHooks.resetBuildingBuff = static info => GameBuffManager.instance.ResetFromServer(info, GameBuffSourceType.BUILDING_BUFF);

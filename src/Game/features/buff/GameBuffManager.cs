@@ -16,21 +16,51 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
 {
     static GameBuffManager() => ResetRegistry.Join(nameof(GameBuffManager), () => instance._ResetForTests());
 
-    private const int SINGLE_SOURCES = (int)GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS;
-    private const int SOURCES = (int)GameBuffSourceType.MAX_VALUE;
-
-    private Dictionary<GameBuffType, GameBuff>?[] _singles = new Dictionary<GameBuffType, GameBuff>?[SINGLE_SOURCES];
-    private MultiValueDictionary<GameBuffType, GameBuff>?[] _events = new MultiValueDictionary<GameBuffType, GameBuff>?[SOURCES];
+    // the single sources: one buff per kind
+    private Dictionary<GameBuffType, GameBuff> clanBuffDic = new();
+    private Dictionary<GameBuffType, GameBuff> buildingBuffDic = new();
+    private Dictionary<GameBuffType, GameBuff> normalBufffDic = new();
+    /// <summary>Premium-service buffs: no answer of this client fills them, while the buff list and the result reward read them.</summary>
+    private Dictionary<GameBuffType, GameBuff> vipBufffDic = new();
+    // the event sources: a list per kind, several events may grant the same kind at once
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationExpBuffDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationDropItemAmountBuffDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationDropItemProbBonusDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationUseFatigueDownDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationContentCoinMaxUpDic = new();
+    /// <summary>Today's league point bonus: no answer of this client fills it.</summary>
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationChangeTodayLeaguePointBonusDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationValoriumTierUnlockRateDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationBuildCostSaleDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationDispatchSuccessRateUpDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationValoriumEnchantExpUpDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationValoriumEnchantReduceTimeDic = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationCharacterUnlockSubstitute = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationChangeDefenseOpenRateContexts = new();
+    private MultiValueDictionary<GameBuffType, GameBuff> serviceOperationModifySkinCoinGachaProb = new();
 
     public GameBuffManager() => Initialize();
 
     public void Initialize()
     {
-        for (int s = 0; s < SOURCES; s++)
-        {
-            if (s < SINGLE_SOURCES) _singles[s] = new();
-            else _events[s] = new();
-        }
+        clanBuffDic = new();
+        buildingBuffDic = new();
+        normalBufffDic = new();
+        vipBufffDic = new();
+        serviceOperationExpBuffDic = new();
+        serviceOperationDropItemAmountBuffDic = new();
+        serviceOperationDropItemProbBonusDic = new();
+        serviceOperationUseFatigueDownDic = new();
+        serviceOperationContentCoinMaxUpDic = new();
+        serviceOperationChangeTodayLeaguePointBonusDic = new();
+        serviceOperationValoriumTierUnlockRateDic = new();
+        serviceOperationBuildCostSaleDic = new();
+        serviceOperationDispatchSuccessRateUpDic = new();
+        serviceOperationValoriumEnchantExpUpDic = new();
+        serviceOperationValoriumEnchantReduceTimeDic = new();
+        serviceOperationCharacterUnlockSubstitute = new();
+        serviceOperationChangeDefenseOpenRateContexts = new();
+        serviceOperationModifySkinCoinGachaProb = new();
         refreshTime = null;
         onRefreshBuffInfo = null;
         _Changed();
@@ -81,11 +111,33 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
 
     // ---- access ----
 
-    public Dictionary<GameBuffType, GameBuff>? GetBuffDic(GameBuffSourceType buffSource)
-        => buffSource is >= GameBuffSourceType.SOURCE_START and < GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS ? _singles[(int)buffSource] : null;
+    public Dictionary<GameBuffType, GameBuff>? GetBuffDic(GameBuffSourceType buffSource) => buffSource switch
+    {
+        GameBuffSourceType.CLAN_BUFF => clanBuffDic,
+        GameBuffSourceType.BUILDING_BUFF => buildingBuffDic,
+        GameBuffSourceType.NORMAL_BUFF => normalBufffDic,
+        GameBuffSourceType.PREMIUM_SERVICE_BUFF => vipBufffDic,
+        _ => null,
+    };
 
-    public MultiValueDictionary<GameBuffType, GameBuff>? GetBuffMultiDic(GameBuffSourceType buffSource)
-        => buffSource is >= GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS and < GameBuffSourceType.MAX_VALUE ? _events[(int)buffSource] : null;
+    public MultiValueDictionary<GameBuffType, GameBuff>? GetBuffMultiDic(GameBuffSourceType buffSource) => buffSource switch
+    {
+        GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS => serviceOperationExpBuffDic,
+        GameBuffSourceType.SERVICE_OPERATION_DROP_ITEM_AMOUNT => serviceOperationDropItemAmountBuffDic,
+        GameBuffSourceType.SERVICE_OPERATION_DROP_ITEM_PROB_BONUS => serviceOperationDropItemProbBonusDic,
+        GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN => serviceOperationUseFatigueDownDic,
+        GameBuffSourceType.SERVICE_OPERATION_CONTENT_COIN_MAX_UP => serviceOperationContentCoinMaxUpDic,
+        GameBuffSourceType.SERVICE_OPERATION_CHANGE_TODAY_LEAGUE_POINT_BONUS => serviceOperationChangeTodayLeaguePointBonusDic,
+        GameBuffSourceType.SERVICE_OPERATION_BUILD_COST_SALE => serviceOperationBuildCostSaleDic,
+        GameBuffSourceType.SERVICE_OPERATION_DISPATCH_SUCCESS_RATE_UP => serviceOperationDispatchSuccessRateUpDic,
+        GameBuffSourceType.SERVICE_OPERATION_VALORIUM_ENCHANT_EXP_UP => serviceOperationValoriumEnchantExpUpDic,
+        GameBuffSourceType.SERVICE_OPERATION_VALORIUM_ENCHANT_REDUCE_TIME => serviceOperationValoriumEnchantReduceTimeDic,
+        GameBuffSourceType.SERVICE_OPERATION_VALORIUM_TIER_UNLOCK_RATE => serviceOperationValoriumTierUnlockRateDic,
+        GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE => serviceOperationCharacterUnlockSubstitute,
+        GameBuffSourceType.SERVICE_OPERATION_CHANGE_DEFENSE_OPEN_RATE_CONTEXTS => serviceOperationChangeDefenseOpenRateContexts,
+        GameBuffSourceType.SERVICE_OPERATION_MODIFY_SKIN_COIN_GACHA_PROB => serviceOperationModifySkinCoinGachaProb,
+        _ => null,
+    };
 
     /// <summary>The buff of a kind in a single source, valid or not; none for the event sources.</summary>
     public GameBuff? GetBuffInfo(GameBuffSourceType sourceType, GameBuffType buffType)

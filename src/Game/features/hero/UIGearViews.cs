@@ -213,6 +213,13 @@ public sealed class UIGearOptionView
         _effectRecord = null;
     }
 
+    /// <summary>Empties every option title and value text (a gear row shown before it is known to be owned).</summary>
+    public void SetGearDynamicOptionLabel()
+    {
+        foreach (var t in gearOptionTitleLabel) t?.SetText(string.Empty, false);
+        foreach (var v in gearOptionValueLabel) v?.SetText(string.Empty, false);
+    }
+
     /// <summary>Whether option line <paramref name="index_"/> shows a value (its level has opened it and it was rolled).</summary>
     public bool IsLineActive(int index_) => index_ >= 0 && index_ < gearOptionValueObjects.Length && gearOptionValueObjects[index_] is { } o && o.ActiveSelf;
 
@@ -357,13 +364,13 @@ public sealed class UIGearInfoView
         nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, -130, 24, 340, 40, 3, bold: true, alignment: TextAlignment.Left);
         effectLabel = LobbyWidgets.Label(p, "Effect", string.Empty, 13, LobbyWidgets.Secondary, -130, -8, 340, 22, 3, alignment: TextAlignment.Left);
         gearOptionView = UIGearOptionView.CreateCompact(p, "Options", -190, -32);
-        equipAndUnEquipview = LobbyWidgets.Button(p, "EquipButton", "button", 130, 0, 120, 48, 3, () => _Tap(delegateOnClickEquipAndUnEquipview, true), GEAR_EQUIP_BTN_COLOR);
+        equipAndUnEquipview = LobbyWidgets.Button(p, "EquipButton", "button", 130, 0, 120, 48, 3, _OnClickEquipAndUnEquipView, GEAR_EQUIP_BTN_COLOR);
         _equipLabel = LobbyWidgets.Label(equipAndUnEquipview.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 116, 44, 4, bold: true);
-        optionChangeView = LobbyWidgets.Button(p, "OptionButton", "button", 260, 0, 120, 48, 3, () => _Tap(delegateOnClickOptionChageView, false), LobbyWidgets.Panel);
+        optionChangeView = LobbyWidgets.Button(p, "OptionButton", "button", 260, 0, 120, 48, 3, _OnClickOptionChangeView, LobbyWidgets.Panel);
         _optionLabel = LobbyWidgets.Label(optionChangeView.Object.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, 0, 116, 44, 4, bold: true);
-        upgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", 360, 0, 60, 48, 3, () => _Tap(delegateOnClickUpgradeView, false), LobbyWidgets.Gold);
+        upgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", 360, 0, 60, 48, 3, _OnClickUpgradeView, LobbyWidgets.Gold);
         LobbyWidgets.Label(upgradeView.Object.Placement, "Label", "+", 22, LobbyWidgets.Dark, 0, 0, 56, 44, 4, bold: true);
-        var buy = LobbyWidgets.Button(p, "BuyButton", "button", 260, 0, 200, 52, 3, () => _Tap(delegateOnClickBuyView, false), LobbyWidgets.Gold);
+        var buy = LobbyWidgets.Button(p, "BuyButton", "button", 260, 0, 200, 52, 3, _OnClickBuyView, LobbyWidgets.Gold);
         buyView = buy.Object.AddComponent<UIPriceView>();
         buyView.mainLabel = LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(9210201), 14, LobbyWidgets.Dark, -44, 0, 100, 44, 4, bold: true);
         buyView.itemSprite = LobbyWidgets.Sprite(buy.Object.Placement, "Icon", "coin", 20, 0, 22, 22, 4, null, SpriteType.Simple);
@@ -376,14 +383,16 @@ public sealed class UIGearInfoView
         _iconScale.Enabled = false;
     }
 
-    private void _Tap(Action<UIGearInfoView>? callback_, bool locked_)
+    private void _OnClickUpgradeView() => delegateOnClickUpgradeView?.Invoke(this);
+    private void _OnClickOptionChangeView() => delegateOnClickOptionChageView?.Invoke(this);
+    private void _OnClickBuyView() => delegateOnClickBuyView?.Invoke(this);
+
+    /// <summary>The equip button: one tap per 0.4 s, with its click.</summary>
+    private void _OnClickEquipAndUnEquipView()
     {
-        if (locked_)
-        {
-            if (!UITouchBlocker.TryLock(0.4f)) return;
-            AudioFacade.instance.Play(SOUND_CLICK);
-        }
-        callback_?.Invoke(this);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(SOUND_CLICK);
+        delegateOnClickEquipAndUnEquipview?.Invoke(this);
     }
 
     /// <summary>Shows one gear row; the owned item is looked up in the local player's inventory.</summary>
@@ -400,6 +409,7 @@ public sealed class UIGearInfoView
         effectLabel.SetText(StringRecord.Get(gearRecordInfo_.summaryDescriptionID), false);
         _userGearItem = UserManager.Instance.localUser?.inventory?.FindUniqueItem<UserEquipmentUniqueGear>(gearRecordInfo_.ID);
         var gear = _userGearItem;
+        if (gear == null) gearOptionView.SetGearDynamicOptionLabel();
         bool owned = gear != null;
         equippedShown = owned && isEquipped_;
         lockSprite.Object.SetActive(!owned);

@@ -460,20 +460,13 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         bool worn = hero.equippedSkinID == skin.ID;
         AudioFacade.instance.Play(SOUND_CONFIRM);
         int equip = worn ? record.defaultSkinID : skin.ID;
-        UILayerWaiting.Show();
-        NPPSkinEquipSkin.Request(record.id, equip, record.defaultSkinID, (_, e, v) =>
+        hero.RequestCharacterSkinEquip(equip, record.defaultSkinID, () =>
         {
-            UILayerWaiting.Hide();
-            hero.ResetEquippedSkin(e, v);
             hero.GetDefaultCharacterSkin()?.OverallUpdate();
             Refresh();
             layer.menuBoard?.Refresh();
             if (!worn) layer.StartSkinEquipProc();
-        }, (error, code) =>
-        {
-            UILayerWaiting.Hide();
-            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
-        });
+        }, static (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
     }
 
     private void OnClickAction()
@@ -556,18 +549,11 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             return;
         }
         if (!outcome.sendsRequest) return;
-        UILayerWaiting.Show();
-        NPPSkinEquipSkin.Request(record.id, outcome.equipSkinID, outcome.showSkinID, (_, equip, view) =>
+        hero.RequestCharacterSkinEquip(outcome.equipSkinID, outcome.showSkinID, () =>
         {
-            UILayerWaiting.Hide();
-            hero.ResetEquippedSkin(equip, view);
             Refresh();
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_LOOK_CHANGED), null, FADE_SEC);
-        }, (error, code) =>
-        {
-            UILayerWaiting.Hide();
-            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
-        });
+        }, static (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
     }
 
     // ---- ranking and growth ----

@@ -499,11 +499,10 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
     {
         UILayerWaiting.Hide();
         var hero = UserData.HeroFromSkin(skinID_);
-        if (hero == null) return;
-        NPPSkinEquipSkin.Request(hero.id, skinID_, hero.defaultSkinID, (_, _, _) =>
+        var owned = hero == null ? null : UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id);
+        if (hero == null || owned == null) return;
+        owned.RequestCharacterSkinEquip(skinID_, hero.defaultSkinID, () =>
         {
-            UILayerWaiting.Hide();
-            UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id)?.ResetEquippedSkin(skinID_, hero.defaultSkinID);
             if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo { } info && info.IsActive())
             {
                 info.Refresh();

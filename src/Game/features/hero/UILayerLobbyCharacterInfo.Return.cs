@@ -199,6 +199,10 @@ public sealed partial class UILayerLobbyCharacterInfo
         var layer = Growth.UILayerLobbyCharacterSkin.Open(UILayerType.LOBBY_CHARACTER_INFO);
         if (hero != null) layer?.SetShowCharacter(hero, skin, mode, parameters);
         else layer?.SetShowCharacter(record, skin, mode, parameters);
+        // the skin screen looks at the hero from its own camera point, the hero standing as chosen there
+        var stage = Lobby3DCharacterManager.instance;
+        stage.ResetSelectCharacter();
+        stage.ApplyCameraPoint(LobbyCameraPointType.SKIN);
     }
 
     /// <summary>The skin the skin screen opens on when none is asked: the last of the hero's skins other than its own; -1 when it has none.</summary>
@@ -450,16 +454,9 @@ public sealed partial class UILayerLobbyCharacterInfo
         if (!moved) EngineLog.Warning("UILayerLobbyCharacterInfo: no way back to " + mode_ + " with " + parameters_.Length + " parameters");
     }
 
-    /// <summary>Back to the team screen; the team screen installs its own return, which also brings back its hero list.</summary>
+    /// <summary>Back to the team screen, the party standing on the 3D lobby; the team brings back the hero list it had out.</summary>
     public void GoBackTeamLayer()
     {
-        var back = delegateOnReturn;
-        delegateOnReturn = null;
-        if (back != null)
-        {
-            back();
-            return;
-        }
         var stage = Lobby3DCharacterManager.instance;
         stage.ResetFromCurrentPartyData(false, false);
         UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_TEAM, UILayerType.LOBBY_CHARACTER_INFO));

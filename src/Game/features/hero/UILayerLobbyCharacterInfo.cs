@@ -41,9 +41,6 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     private static readonly Dictionary<int, (int rank, float percent)> _rankingCache = new();
     static UILayerLobbyCharacterInfo() => ResetRegistry.Join(nameof(UILayerLobbyCharacterInfo), static () => _rankingCache.Clear());
 
-    /// <summary>Where the screen goes back to; the team screen installs it when it opens this one.</summary>
-    public static Action? delegateOnReturn;
-
     public CharacterInfoUIType currentShowType { get; private set; } = CharacterInfoUIType.NONE;
     public MenuBoardShowType currentBoardShowType { get; private set; } = MenuBoardShowType.SKILL;
 

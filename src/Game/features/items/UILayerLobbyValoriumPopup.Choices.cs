@@ -5,6 +5,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Items;
 using SocketInfo = Game.Data.Tables.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
@@ -43,10 +44,28 @@ public static class ValoriumRaise
         button.OnClick.Clear();
         button.OnClick.Add(kind switch
         {
-            Kind.UPGRADE => () => _Tap(() => layer?.OpenUpgradeLayout(), true),
-            Kind.TIER_UNLOCK => () => _Tap(() => layer?.ActivateTierUnlockLayout(), true),
-            _ => () => _Tap(() => PopupMessageManager.ShowFadeText(StringRecord.Get(CAN_NOT_ENCHANT_STRING_ID), null, FADE_SECONDS), false),
+            Kind.UPGRADE => () => _OnClickActiveUpgrade(layer),
+            Kind.TIER_UNLOCK => () => _OnClickTierUnlock(layer),
+            _ => _OnClickDeactiveUpgrade,
         });
+    }
+
+    private static void _OnClickActiveUpgrade(UILayerLobbyValoriumPopup? layer) => _Tap(() => layer?.OpenUpgradeLayout(), true);
+    private static void _OnClickTierUnlock(UILayerLobbyValoriumPopup? layer) => _Tap(() => layer?.ActivateTierUnlockLayout(), true);
+    private static void _OnClickDeactiveUpgrade() => _Tap(() => PopupMessageManager.ShowFadeText(StringRecord.Get(CAN_NOT_ENCHANT_STRING_ID), null, FADE_SECONDS), false);
+
+    /// <summary>The guide's mark on a page's raise button joins the tutorial's targets while the page shows.</summary>
+    public static void RegisterMarker(TutorialObjectMarker? marker)
+    {
+        if (marker != null && marker.markerType != TutorialObjectMarkerType.NONE) TutorialObjectRegistry.Register(marker.markerType, TutorialObjectMarker.DEFAULT_ID, marker);
+    }
+
+    /// <summary>The raise button carries the guide's mark of the valorium upgrade.</summary>
+    public static TutorialObjectMarker Mark(Button button)
+    {
+        var marker = button.Object.AddComponent<TutorialObjectMarker>();
+        marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_VALORIUM_UPGRADE_BUTTON, false, TutorialObjectMarker.DEFAULT_ID);
+        return marker;
     }
 
     private static void _Tap(Action act, bool sound)
@@ -57,7 +76,7 @@ public static class ValoriumRaise
     }
 
     /// <summary>The tier-up guide starts for a stone at its last level that has a next tier, once, outside any tutorial.</summary>
-    public static bool PlayTierUpGuide(UserEquipmentValorium? stone)
+    public static bool _PlayTutorialValoriumTierUpGuide(UserEquipmentValorium? stone)
     {
         var host = ValoriumGuides.host;
         if (host == null || stone == null || UserManager.Instance.localUser == null || host.isTutorialPlayingOrPaused) return false;
@@ -71,9 +90,8 @@ public static class ValoriumRaise
     {
         var strings = GameData.instance.stringRecord;
         option.Clear().Append(strings?.ColorTypeToString(socket.socketColor)).Append(' ').Append(StringRecord.Get(UILLVPLayoutUnlock.COLOR_OPTION_STRING_ID));
-        value.Clear().Append(strings?.FormulaItemTypeToDescriptionString(socket.paramType)).Append(' ').Append(ValoriumTexts.VALUE_COLOR);
-        ValoriumTexts.AppendValue(value, socket.paramType, socket.paramValue);
-        value.Append(ValoriumTexts.CLOSE_COLOR);
+        value.Clear().Append(strings?.FormulaItemTypeToDescriptionString(socket.paramType)).Append(' ');
+        ValoriumTexts.GetFormulaItemValueString(value, socket.paramType, socket.paramValue, ValoriumTexts.VALUE_COLOR, true);
     }
 }
 
@@ -81,6 +99,7 @@ public static class ValoriumRaise
 public sealed class UILLVPLayoutBreakUpgrade : UILLVPLayoutPage
 {
     public Button? breakView, upgradeView;
+    private TutorialObjectMarker? _tutorialMarker;
     public Label? upgradeLabel;
     public Color activateUpgradeViewColor = LobbyWidgets.Gold, deactivateUpgradeViewColor = Color.FromHex("737380FF");
 
@@ -91,14 +110,19 @@ public sealed class UILLVPLayoutBreakUpgrade : UILLVPLayoutPage
     {
         upgradeView = _Button("UpgradeButton", "Upgrade", () => { }, primary: true);
         upgradeLabel = upgradeView.Object.FindChild("Label")?.GetComponent<Label>();
+        _tutorialMarker = ValoriumRaise.Mark(upgradeView);
         breakView = _Button("BreakButton", "Break", _OnClickBreak);
     }
 
     protected override void _OnActivate()
     {
+        ValoriumRaise.RegisterMarker(_tutorialMarker);
         base._OnActivate();
-        ValoriumRaise.PlayTierUpGuide(valorium);
+        StartFirstEnterLayout();
     }
+
+    /// <summary>The tier-up guide check of a page's first showing.</summary>
+    public void StartFirstEnterLayout() => ValoriumRaise._PlayTutorialValoriumTierUpGuide(valorium);
 
     protected override void _Fill()
     {
@@ -123,6 +147,7 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
     private UIValoriumView? _valoriumView;
     private SocketInfo? _socketInfo;
     private bool _isLocalCharacter = true, _isSlotActive;
+    private TutorialObjectMarker? _tutorialMarker;
     public Button? releaseView, upgradeView, okView;
     public Label? upgradeLabel, slotNumLabel, slotOptionLabel;
     public Sprite? slotNumBGSprite;
@@ -150,6 +175,7 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
     {
         upgradeView = _Button("UpgradeButton", "Upgrade", () => { }, primary: true);
         upgradeLabel = upgradeView.Object.FindChild("Label")?.GetComponent<Label>();
+        _tutorialMarker = ValoriumRaise.Mark(upgradeView);
         releaseView = _Button("ReleaseButton", "Take out", _OnClickRelease);
         okView = LobbyWidgets.Button(panel, "OkButton", "button", 0, -160, 180, 48, 4, _OnClickExit, LobbyWidgets.Gold);
         LobbyWidgets.Label(okView.Placement, "Label", "OK", 18, LobbyWidgets.Dark, 0, 0, 170, 40, 5, bold: true);
@@ -167,8 +193,15 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
     protected override void _OnActivate()
     {
         valoriumView?.SetData(valorium, _isLocalCharacter ? _valoriumPopupLayer?.GetUserCharacter() : null);
+        if (_isLocalCharacter) ValoriumRaise.RegisterMarker(_tutorialMarker);
         _Redraw();
-        if (_isLocalCharacter) ValoriumRaise.PlayTierUpGuide(valorium);
+        StartFirstEnterLayout();
+    }
+
+    /// <summary>The tier-up guide check of a page's first showing: for the player's own hero only.</summary>
+    public void StartFirstEnterLayout()
+    {
+        if (_isLocalCharacter) ValoriumRaise._PlayTutorialValoriumTierUpGuide(valorium);
     }
 
     protected override void _Fill()
@@ -183,10 +216,8 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
         if (_socketInfo is { } socket)
         {
             _benefitSBB.Append("[c][000000FF]").Append(StringRecord.Get(UILLVPLayoutUnlock.COLOR_OPTION_STRING_ID)).Append(" : ")
-                .Append(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(socket.paramType)).Append(' ').Append(ValoriumTexts.CLOSE_COLOR)
-                .Append(ValoriumTexts.VALUE_COLOR);
-            ValoriumTexts.AppendValue(_benefitSBB, socket.paramType, socket.paramValue);
-            _benefitSBB.Append(ValoriumTexts.CLOSE_COLOR);
+                .Append(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(socket.paramType)).Append(' ').Append(ValoriumTexts.CLOSE_COLOR);
+            ValoriumTexts.GetFormulaItemValueString(_benefitSBB, socket.paramType, socket.paramValue, ValoriumTexts.VALUE_COLOR, true);
         }
         if (slotOptionLabel != null)
         {

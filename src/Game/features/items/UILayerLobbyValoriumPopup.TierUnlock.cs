@@ -31,7 +31,7 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
     public UIUserItemView? ownedUnlockTicketView;
     public UIPriceView? tierUpView;
     public Label? successRateValueLabel, successRateBuffValueLabel, descriptionLabel;
-    public Sprite? currentValoriumSprite, nextValoriumSprite;
+    public Sprite? currentValoriumSprite, currentValoriumTypeSprite, nextValoriumSprite, nextValoriumTypeSprite;
     public Label? currentGradeLabel, currentMinLevelLabel, currentMinValueLabel, currentMaxLevelLabel, currentMaxValueLabel;
     public Label? nextGradeLabel, nextMinLevelLabel, nextMinValueLabel, nextMaxLevelLabel, nextMaxtValueLabel;
     public SceneObject? probabilityEventObject, consumeEventObject;
@@ -55,8 +55,8 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
         bodyLabel?.Object.SetActive(false);
         if (valoriumView != null) valoriumView.Object.SetActive(false);
         valoriumView?.optionDescriptionLabel?.Object.SetActive(false);
-        _Tier(panel, "Current", -160, out currentValoriumSprite, out currentGradeLabel, out currentMinLevelLabel, out currentMinValueLabel, out currentMaxLevelLabel, out currentMaxValueLabel);
-        _Tier(panel, "Next", 160, out nextValoriumSprite, out nextGradeLabel, out nextMinLevelLabel, out nextMinValueLabel, out nextMaxLevelLabel, out nextMaxtValueLabel);
+        _Tier(panel, "Current", -160, out currentValoriumSprite, out currentValoriumTypeSprite, out currentGradeLabel, out currentMinLevelLabel, out currentMinValueLabel, out currentMaxLevelLabel, out currentMaxValueLabel);
+        _Tier(panel, "Next", 160, out nextValoriumSprite, out nextValoriumTypeSprite, out nextGradeLabel, out nextMinLevelLabel, out nextMinValueLabel, out nextMaxLevelLabel, out nextMaxtValueLabel);
         LobbyWidgets.Label(panel, "Arrow", "▶", 26, LobbyWidgets.Gold, 0, 90, 40, 40, 3, bold: true);
         successRateValueLabel = LobbyWidgets.Label(panel, "Rate", string.Empty, 24, LobbyWidgets.Gold, -40, -70, 160, 34, 3, bold: true);
         successRateBuffValueLabel = LobbyWidgets.Label(panel, "RateBonus", string.Empty, 16, LobbyWidgets.Cyan, 70, -70, 100, 28, 3, bold: true);
@@ -69,10 +69,12 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
         consumeEventObject = LobbyWidgets.Label(panel, "ConsumeEvent", "Event", 14, LobbyWidgets.Gold, 180, -122, 70, 22, 5, bold: true).Object;
     }
 
-    private static void _Tier(Placement panel, string name, float x, out Sprite gem, out Label grade, out Label minLevel, out Label minValue, out Label maxLevel, out Label maxValue)
+    private static void _Tier(Placement panel, string name, float x, out Sprite gem, out Sprite type, out Label grade, out Label minLevel, out Label minValue, out Label maxLevel, out Label maxValue)
     {
         var box = LobbyWidgets.Sprite(panel, name, "field", x, 60, 280, 170, 2);
         gem = LobbyWidgets.Sprite(box.Placement, "Gem", "gem", -100, 45, 56, 56, 3, null, SpriteType.Simple);
+        type = LobbyWidgets.Sprite(box.Placement, "Type", "gem", -80, 25, 24, 24, 4, null, SpriteType.Simple);
+        type.Atlas = UIData.GetUserItemAtlas();
         grade = LobbyWidgets.Label(box.Placement, "Grade", string.Empty, 18, LobbyWidgets.Gold, 30, 55, 190, 28, 3, bold: true);
         minLevel = LobbyWidgets.Label(box.Placement, "MinLevel", string.Empty, 15, LobbyWidgets.Text, -80, 0, 100, 24, 3, bold: true);
         minValue = LobbyWidgets.Label(box.Placement, "MinValue", string.Empty, 13, LobbyWidgets.Text, -70, -45, 130, 60, 3);
@@ -148,36 +150,44 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
         }
         _descriptionSBB.Clear().Append(StringRecord.Get(SUCCESS_DESCRIPTION_STRING_ID)).Append('\n').Append(StringRecord.Get(FAIL_DESCRIPTION_STRING_ID));
         descriptionLabel?.SetText(_descriptionSBB.sharedString, false);
-        _DrawTier(_currentItemInfo, _currentLevelInfo, hero, currentValoriumSprite, currentGradeLabel, currentMinLevelLabel, currentMinValueLabel, currentMaxLevelLabel, currentMaxValueLabel,
+        _DrawTier(_currentItemInfo, _currentLevelInfo, hero, currentValoriumSprite, currentValoriumTypeSprite, currentGradeLabel, currentMinLevelLabel, currentMinValueLabel, currentMaxLevelLabel, currentMaxValueLabel,
             _currentMinLevelSBB, _currentMinValueSBB, _currentMaxLevelSBB, _currentMaxValueSBB);
-        _DrawTier(_nextItemInfo, _nextLevelInfo, hero, nextValoriumSprite, nextGradeLabel, nextMinLevelLabel, nextMinValueLabel, nextMaxLevelLabel, nextMaxtValueLabel,
+        _DrawTier(_nextItemInfo, _nextLevelInfo, hero, nextValoriumSprite, nextValoriumTypeSprite, nextGradeLabel, nextMinLevelLabel, nextMinValueLabel, nextMaxLevelLabel, nextMaxtValueLabel,
             _nextMinLevelSBB, _nextMinValueSBB, _nextMaxLevelSBB, _nextMaxValueSBB);
         bool marks = tierUp != null && _tierUpBuffInfo != null;
         consumeEventObject?.SetActive(marks && _tierUpBuffInfo!.Value.cost < tierUp!.itemAmount);
         probabilityEventObject?.SetActive(marks && tierUp!.successRate < _tierUpBuffInfo!.Value.rate);
     }
 
-    private static void _DrawTier(EquipmentCommonItemRecord.ItemInfo? item, CommonItemLevelRecord.Info? levels, UserCharacter? hero, Sprite? gem, Label? grade,
+    private static void _DrawTier(EquipmentCommonItemRecord.ItemInfo? item, CommonItemLevelRecord.Info? levels, UserCharacter? hero, Sprite? gem, Sprite? type, Label? grade,
         Label? minLevel, Label? minValue, Label? maxLevel, Label? maxValue, StringBuilderBinder minLevelSBB, StringBuilderBinder minValueSBB, StringBuilderBinder maxLevelSBB, StringBuilderBinder maxValueSBB)
     {
         if (item == null) return;
-        if (gem != null)
-        {
-            gem.Color = UIData.GetValoriumIconColor(UILLVPLayoutTierUnlock.ColorOf(item.id));
-        }
+        _DrawGem(item, gem, type);
         grade?.SetText(StringRecord.Get(item.gradeStringID), false);
         minLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(1);
         minLevel?.SetText(minLevelSBB.sharedString, false);
         minValueSBB.Clear();
-        ValoriumTexts.AppendOptionString(minValueSBB, item.GetValueInfosLength(), item.id, 1, "\n", hero);
+        ValoriumTexts.GetValoriumOptionString(minValueSBB, item.GetValueInfosLength(), item.id, 1, "\n", hero);
         minValue?.SetText(minValueSBB.sharedString, false);
         if (levels == null) return;
         int last = levels.GetMaxLevel();
         maxLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(last);
         maxLevel?.SetText(maxLevelSBB.sharedString, false);
         maxValueSBB.Clear();
-        ValoriumTexts.AppendOptionString(maxValueSBB, item.GetValueInfosLength(), item.id, last, "\n", hero);
+        ValoriumTexts.GetValoriumOptionString(maxValueSBB, item.GetValueInfosLength(), item.id, last, "\n", hero);
         maxValue?.SetText(maxValueSBB.sharedString, false);
+    }
+
+    /// <summary>A tier's gem and its value-type icon, as the stone list draws them.</summary>
+    internal static void _DrawGem(EquipmentCommonItemRecord.ItemInfo item, Sprite? gem, Sprite? type)
+    {
+        if (gem != null)
+        {
+            gem.Atlas = UIData.GetUserItemAtlas() ?? gem.Atlas;
+            gem.SpriteName = UIData.GetValoriumGemIconSpriteName(item);
+        }
+        if (type != null) type.SpriteName = item.valueTypeSpriteName ?? string.Empty;
     }
 
     public void _OnClickTierUpView()
@@ -272,7 +282,8 @@ public sealed class UILLVPLayoutTierUnlockResult : UILLVPLayoutPage
     public const int PROGRESS_LEVEL = 10;
 
     public SceneObject? tierUnlockFxPosition, successObject;
-    public Sprite? backGroundSprite, valoriumSprite;
+    public Sprite? backGroundSprite, valoriumSprite, valoriumTypeSprite;
+    public TweenScale? titleLabelTween, valoriumTween;
     public Label? valoriumLevelLabel, valoriumNameLabel;
     public Color defaultBGColor = LobbyWidgets.Panel, successBGColor = Color.FromHex("5A4514F2");
     public float processWaitingTime = 0.5f, successEffectWaitingTime = 1f, failEffectWaitingTime = 0.8f;
@@ -295,16 +306,33 @@ public sealed class UILLVPLayoutTierUnlockResult : UILLVPLayoutPage
         backGroundSprite = _panel?.Object.GetComponent<Sprite>();
         tierUnlockFxPosition = LobbyWidgets.Node(panel, "FxPosition", 0, 40);
         valoriumSprite = LobbyWidgets.Sprite(panel, "Gem", "gem", 0, 40, 110, 110, 3, null, SpriteType.Simple);
+        valoriumTypeSprite = LobbyWidgets.Sprite(valoriumSprite.Placement, "Type", "gem", 34, -34, 36, 36, 4, null, SpriteType.Simple);
+        valoriumTypeSprite.Atlas = UIData.GetUserItemAtlas();
+        // the result pops in: the title and the stone grow back to their size
+        valoriumTween = _Pop(valoriumSprite.Object);
+        if (titleLabel != null) titleLabelTween = _Pop(titleLabel.Object);
         valoriumLevelLabel = LobbyWidgets.Label(panel, "Level", string.Empty, 20, LobbyWidgets.Text, 0, -40, 200, 30, 3, bold: true);
         valoriumNameLabel = LobbyWidgets.Label(panel, "Name", string.Empty, 18, LobbyWidgets.Gold, 0, -80, 520, 30, 3, bold: true);
         successObject = LobbyWidgets.Label(panel, "BigSuccess", "★", 40, LobbyWidgets.Gold, 120, 80, 60, 60, 4, bold: true).Object;
         _Button("OkButton", "OK", _OnClickExit, primary: true);
     }
 
+    private static TweenScale _Pop(SceneObject o)
+    {
+        var tween = o.AddComponent<TweenScale>();
+        tween.From = new System.Numerics.Vector3(1.3f, 1.3f, 1f);
+        tween.To = System.Numerics.Vector3.One;
+        tween.Duration = 0.25f;
+        tween.Enabled = false;
+        return tween;
+    }
+
     protected override void _OnActivate()
     {
         _isProgress = true;
         endEffect = false;
+        if (titleLabelTween != null) titleLabelTween.Enabled = false;
+        if (valoriumTween != null) valoriumTween.Enabled = false;
         if (valorium is { } stone)
         {
             var items = GameData.instance.equipmentCommonItemRecrod;
@@ -325,10 +353,7 @@ public sealed class UILLVPLayoutTierUnlockResult : UILLVPLayoutPage
         if (backGroundSprite != null) backGroundSprite.Color = _isSuccess && !_isProgress ? successBGColor : defaultBGColor;
         var item = _isProgress ? _prevItemInfo : _currentItemInfo;
         if (item == null) return;
-        if (valoriumSprite != null)
-        {
-            valoriumSprite.Color = UIData.GetValoriumIconColor(UILLVPLayoutTierUnlock.ColorOf(item.id));
-        }
+        UILLVPLayoutTierUnlock._DrawGem(item, valoriumSprite, valoriumTypeSprite);
         var strings = GameData.instance.stringRecord;
         valoriumNameLabel?.SetText(StringFormat.Format(NAME_FORMAT_STRING_ID, new object?[]
         {
@@ -352,6 +377,12 @@ public sealed class UILLVPLayoutTierUnlockResult : UILLVPLayoutPage
             yield return Wait.Seconds(_isSuccess ? successEffectWaitingTime : failEffectWaitingTime);
         }
         endEffect = true;
+        foreach (var tween in new[] { titleLabelTween, valoriumTween })
+        {
+            if (tween == null) continue;
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
         _Redraw();
         AudioFacade.instance.Play(_isSuccess ? big ? SOUND_BIG_SUCCESS : SOUND_SUCCESS : SOUND_FAIL);
         EngineLog.Info("UILLVPLayoutTierUnlockResult: " + (_isSuccess ? "SUCCESS" : "FAIL"));

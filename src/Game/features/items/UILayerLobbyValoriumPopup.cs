@@ -387,8 +387,8 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
         _nextLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level + 1);
         _currentOptionDescriptionSBB.Clear();
         _nextOptionDescriptionSBB.Clear();
-        ValoriumTexts.AppendOptionString(_currentOptionDescriptionSBB, count, stone.recordID, stone.level, "\n", hero);
-        ValoriumTexts.AppendOptionString(_nextOptionDescriptionSBB, count, stone.recordID, stone.level + 1, "\n", hero);
+        ValoriumTexts.GetValoriumOptionString(_currentOptionDescriptionSBB, count, stone.recordID, stone.level, "\n", hero);
+        ValoriumTexts.GetValoriumOptionString(_nextOptionDescriptionSBB, count, stone.recordID, stone.level + 1, "\n", hero);
         currentLevelLabel?.SetText(_currentLevelSBB.sharedString, false);
         nextLevelLabel?.SetText(_nextLevelSBB.sharedString, false);
         currentOptionLabel?.SetText(_currentOptionDescriptionSBB.sharedString, false);
@@ -402,11 +402,14 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
         RefreshTime();
     }
 
+    /// <summary>Seconds this stone's next upgrade takes after the time buffs.</summary>
+    private long _GetRequireTimeForLevelUp() => ValoriumLevels.RequiredSeconds(valorium);
+
     public void RefreshTime()
     {
         if (upgradeTimeValueLabel == null) return;
         var time = _upgradeTimeSBB;
-        UIData.GetTimeString(ref time, TimeSpan.FromSeconds(ValoriumLevels.RequiredSeconds(valorium)), null, null, true);
+        UIData.GetTimeString(ref time, TimeSpan.FromSeconds(_GetRequireTimeForLevelUp()), null, null, true);
         _upgradeTimeDescSBB.Clear().Append("[c][000000FF]").Append(StringRecord.Get(UPGRADE_TIME_STRING_ID)).Append("[-][/c]")
             .Append(ValoriumLevels.HasTimeBuff() ? " [c][FFF800FF]" : " [c][004CFFFF]").Append(time.sharedString).Append("[-][/c]");
         upgradeTimeValueLabel.SetText(_upgradeTimeDescSBB.sharedString, false);
@@ -452,11 +455,11 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
     {
         if ((int)error == SERVICE_REFRESH_TYPE && reloadServiceOperation != null)
         {
-            _requireTime = ValoriumLevels.RequiredSeconds(valorium);
+            _requireTime = _GetRequireTimeForLevelUp();
             reloadServiceOperation(() =>
             {
                 UIManager.Instance.RefreshUILayerActive();
-                if (ValoriumLevels.RequiredSeconds(valorium) > _requireTime)
+                if (_GetRequireTimeForLevelUp() > _requireTime)
                 {
                     UILayerWaiting.Hide();
                     PopupMessageManager.ShowOneButton(StringRecord.Get(9210121), StringRecord.Get(9400942), string.Empty, null, false);
@@ -482,6 +485,7 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
     public const int MILEAGE_STRING_ID = 9200238;
 
     public UIPriceView? immediateView;
+    public Button? cancelUpgradeView;
     public UIUserItemView? ownedGemView;
     public Label? currentLevelLabel, nextLevelLabel, upgradeProcessTimePercent, upgradeProcessTime;
     public ProgressBar? timeSlider;
@@ -504,7 +508,7 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
         immediateView = UILLVPLayoutUpgrade._Price(panel, "ImmediatePrice", 200, -100, "gem");
         var finish = _Button("ImmediateButton", "Finish now", _OnClickImmediateView, primary: true);
         immediateView.OnClickView = _ => _OnClickImmediateView();
-        _Button("CancelUpgradeButton", "Cancel upgrade", _OnClickCancelUpgradeView);
+        cancelUpgradeView = _Button("CancelUpgradeButton", "Cancel upgrade", _OnClickCancelUpgradeView);
         ownedGemView = ValoriumBreak.Item(panel, "OwnedGem", -220, -160, 180);
         bodyLabel?.Object.SetActive(false);
         finish.Object.SetActive(true);
@@ -524,6 +528,12 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
     protected override void _OnFrame()
     {
         _RefreshTime();
+        _SetImmediateView();
+    }
+
+    /// <summary>The finish-now price follows the time left.</summary>
+    private void _SetImmediateView()
+    {
         if (valorium is { } stone) immediateView?.SetPrice(stone.GetGemCostOfImmediateUpgrade(), UserItemType.POINT, (int)UserItemPointType.REAL_GEM, -1);
     }
 
@@ -600,12 +610,14 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
 /// <summary>The confirmation that cancels a running upgrade; it closes by itself when the timer ends first.</summary>
 public sealed class UILLVPLayoutUpgradeCancel : UILLVPLayoutPage
 {
+    public Button? cancelUpgradeView;
+
     protected override string title => "Cancel upgrade";
     protected override bool showsStone => false;
 
     protected override void _OnBuild(Placement panel)
     {
-        _Button("CancelUpgradeButton", "Cancel upgrade", _OnClickCancelUpgradeView, primary: true);
+        cancelUpgradeView = _Button("CancelUpgradeButton", "Cancel upgrade", _OnClickCancelUpgradeView, primary: true);
         _SetBody("The upgrade stops and the valorium keeps its level. What it cost is not returned.");
     }
 

@@ -126,7 +126,7 @@ public class UIValoriumView : UIViewBase
     }
 
     /// <summary>The sprites, colours, level and name a stone's own row gives; false when the row is missing.</summary>
-    protected bool _DrawStoneRow(string missingRowText)
+    protected bool _RefreshList(string missingRowText)
     {
         var stone = valoriumInfo;
         var table = GameData.instance.equipmentCommonItemRecrod;
@@ -222,7 +222,7 @@ public class UIValoriumListView : UIValoriumView
 
     public override void Refresh()
     {
-        if (!_DrawStoneRow(ROW_MISSING)) return;
+        if (!_RefreshList(ROW_MISSING)) return;
         SetNewObject(isNewStone?.Invoke(valoriumInfo!.serverID) == true);
     }
 
@@ -283,6 +283,7 @@ public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
     public Label? numberLebel;
     public UIPriceView?[] unlockPriceViews = Array.Empty<UIPriceView?>();
     public Sprite? unlockPriceBGSprite;
+    public Grid? unlockPriceGrid;
     public UISimpleLabelView? lockLevelInfoView;
     public UISimpleLabelView? lockTierInfoView;
     public Color lockSlotColor = Color.White;
@@ -375,7 +376,6 @@ public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
     {
         if (unlockPriceViews.Length == 0) return;
         foreach (var v in unlockPriceViews) v?.Object.SetActive(false);
-        int shown = 0;
         if (_slotInfo != null)
         {
             int count = _slotInfo.GetRequirePriceLength();
@@ -392,11 +392,13 @@ public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
                 if (!active) continue;
                 var price = _slotInfo.FindeRequirePriceByIndex(i);
                 if (price != null) view.SetPrice(price.amount, price.priceType, price.id, -1);
-                shown++;
             }
         }
         else foreach (var v in unlockPriceViews) v?.Object.SetActive(active);
-        unlockPriceBGSprite?.Object.SetActive(active && shown > 1);
+        if (unlockPriceGrid == null) return;
+        // the prices' plate stands behind two or more prices only
+        unlockPriceBGSprite?.Object.SetActive(unlockPriceGrid.GetChildList().Count > 1);
+        unlockPriceGrid.Reposition();
     }
 
     private void _SetLockInfoView(bool active)
@@ -551,7 +553,9 @@ public class UIValoriumSlotView : UIValoriumView, IValoriumSlotStatus
     private void _OnEquipEventEnd()
     {
         AudioFacade.instance.Play(SOUND_EQUIP);
-        if (bgSprite != null) _fx = FxManager.instance.PlayFx(bgSprite.Placement, FX_STONE_INSERT, bgSprite.Placement, false);
+        if (bgSprite == null) return;
+        _fx = FxManager.instance.PlayFx(bgSprite.Placement, FX_STONE_INSERT, bgSprite.Placement, false);
+        if (_fx != null) _fx.Placement.LocalScale = Vector3.One;
     }
 
     private void _DestroyFx()
@@ -600,7 +604,7 @@ public class UIValoriumToolTipView : UIValoriumView
         var stone = valoriumInfo;
         if (stone == null) return;
         if (_socketInfo != null) _RefreshSlot();
-        else _DrawStoneRow(UIValoriumListView.ROW_MISSING);
+        else _RefreshList(UIValoriumListView.ROW_MISSING);
         if (GameData.instance.equipmentCommonItemRecrod?.Find(stone.recordID) == null) return;
         _nameSBB.Clear().Append("[c]").Append("[FEAD00] ").Append(StringRecord.Get(PLUS_STRING_ID)).Append(stone.level);
         _valueSBB.Clear();
@@ -736,7 +740,7 @@ public class UILLVPValoriumView : UIValoriumView
         nameLabel?.SetText(name, false);
         if (optionDescriptionLabel == null) return;
         _optionDescriptionSBB.Clear();
-        ValoriumTexts.AppendOptionString(_optionDescriptionSBB, row.GetValueInfosLength(), stone.recordID, stone.level, "\n", userCharacter);
+        ValoriumTexts.GetValoriumOptionString(_optionDescriptionSBB, row.GetValueInfosLength(), stone.recordID, stone.level, "\n", userCharacter);
         optionDescriptionLabel.SetText(_optionDescriptionSBB.sharedString, false);
     }
 }
@@ -811,8 +815,14 @@ public static class ValoriumViewFactory
         view.valoriumScaleTween.To = Vector3.One;
         view.valoriumScaleTween.Duration = 0.2f;
         view.valoriumScaleTween.Enabled = false;
-        // a slot's rule names up to two prices: the unlock item and gems
-        view.unlockPriceViews = new UIPriceView?[] { _SlotPrice(empty.Placement, "Price0", -22, depth), _SlotPrice(empty.Placement, "Price1", -42, depth) };
+        // a slot's rule names up to two prices: the unlock item and gems, stacked by their grid
+        var prices = LobbyWidgets.Node(empty.Placement, "Prices", 0, -22);
+        view.unlockPriceGrid = prices.AddComponent<Grid>();
+        view.unlockPriceGrid.Arrangement = GridArrangement.Vertical;
+        view.unlockPriceGrid.CellHeight = 20;
+        view.unlockPriceGrid.Pivot = Pivot.Top;
+        view.unlockPriceBGSprite = LobbyWidgets.Sprite(empty.Placement, "PricesBg", "round", 0, -32, 100, 44, depth + 3, Color.FromHex("0C1122B3"));
+        view.unlockPriceViews = new UIPriceView?[] { _SlotPrice(prices.Placement, "Price0", 0, depth), _SlotPrice(prices.Placement, "Price1", 0, depth) };
         // a locked socket sits back in the panel's own shade
         view.lockSlotColor = new Color(38, 48, 74);
         view.dataIndex = index;
@@ -852,7 +862,7 @@ public static class ValoriumTexts
     /// One line per stat of the stone's row at a level: its name and its value in colour. A hit-points-by-defense stat
     /// shows, for a given hero, the bonus it gives that hero first and its own value in parentheses.
     /// </summary>
-    public static void AppendOptionString(StringBuilderBinder sbb, int valueCount, int recordID, int level, string newLine, UserCharacter? hero)
+    public static void GetValoriumOptionString(StringBuilderBinder sbb, int valueCount, int recordID, int level, string newLine, UserCharacter? hero)
     {
         var strings = GameData.instance.stringRecord;
         for (int i = 0; i < valueCount; i++)
@@ -878,4 +888,18 @@ public static class ValoriumTexts
 
     /// <summary>A whole-number stat signed as shown on screen; any other as a percentage with at most two decimals.</summary>
     public static void AppendValue(StringBuilderBinder sbb, FormulaItemType type, float value) => UILLVValoriumStatusView.AppendValue(sbb, type, value);
+
+    /// <summary>
+    /// A stat's value as the valorium pages show it: in <paramref name="colorStr"/> when one is given, with its plus sign
+    /// or percent mark when <paramref name="showSymbol"/>. A rate stat that reads as a whole number is written as the
+    /// percentage it is, not as a scaled whole number of a fraction.
+    /// </summary>
+    public static void GetFormulaItemValueString(StringBuilderBinder sbb, FormulaItemType type, float value, string? colorStr, bool showSymbol)
+    {
+        if (!string.IsNullOrEmpty(colorStr)) sbb.Append(colorStr);
+        if (showSymbol) AppendValue(sbb, type, value);
+        else if (FormulaItemTypeUtil.IsRateType(type) || !FormulaItem.IsIntValue(type)) sbb.Append(FormulaItem.IsIntValue(type) ? value * 100f : FormulaItem.GetUIFloatValue(type, value, false), 2, false);
+        else sbb.Append(FormulaItem.GetUIIntValue(type, value));
+        if (!string.IsNullOrEmpty(colorStr)) sbb.Append(CLOSE_COLOR);
+    }
 }

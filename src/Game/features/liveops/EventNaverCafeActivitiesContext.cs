@@ -23,22 +23,29 @@ public sealed class EventNaverCafeActivitiesContext
     /// <summary>One event: the activity, the board or article it targets (a string id whose text is the number) and its window.</summary>
     public sealed class Info
     {
-        public int serviceOperationIdx { get; private set; } = -1;
-        public CafeEventType cafeEventType { get; private set; } = CafeEventType.MAX;
-        public int eventTargetId { get; private set; } = -1;
-        public ShopLimitType limitType { get; private set; } = ShopLimitType.NONE;
-        public DateTime limitStartTime { get; private set; } = DateTime.MinValue;
-        public DateTime limitEndTime { get; private set; } = DateTime.MinValue;
+        private int _serviceOperationIdx = -1;
+        private CafeEventType _cafeEventType = CafeEventType.MAX;
+        private int _eventTargetId = -1;
+        private ShopLimitType _limitType = ShopLimitType.NONE;
+        private DateTime _limitStartTime = DateTime.MinValue;
+        private DateTime _limitEndTime = DateTime.MinValue;
+
+        public int serviceOperationIdx => _serviceOperationIdx;
+        public CafeEventType cafeEventType => _cafeEventType;
+        public int eventTargetId => _eventTargetId;
+        public ShopLimitType limitType => _limitType;
+        public DateTime limitStartTime => _limitStartTime;
+        public DateTime limitEndTime => _limitEndTime;
 
         public void SetData(ServiceOperation.EventNaverCafeActivitiesContext? eventCafeData_)
         {
             if (eventCafeData_ == null) return;
-            serviceOperationIdx = eventCafeData_.ServiceOperationIdx;
-            cafeEventType = NetworkTypeConverter.ServerToClientNaverCafeActivitiesType(eventCafeData_.NaverCafeActivitiesType);
-            eventTargetId = eventCafeData_.EventTargetId;
-            if (eventCafeData_.LimitType is { } limit) limitType = NetworkTypeConverter.ServerToClientShopLimitType(limit);
-            if (eventCafeData_.LimitStartTime is { } start) limitStartTime = start;
-            if (eventCafeData_.LimitEndTime is { } end) limitEndTime = end;
+            _serviceOperationIdx = eventCafeData_.ServiceOperationIdx;
+            _cafeEventType = NetworkTypeConverter.ServerToClientNaverCafeActivitiesType(eventCafeData_.NaverCafeActivitiesType);
+            _eventTargetId = eventCafeData_.EventTargetId;
+            if (eventCafeData_.LimitType is { } limit) _limitType = NetworkTypeConverter.ServerToClientShopLimitType(limit);
+            if (eventCafeData_.LimitStartTime is { } start) _limitStartTime = start;
+            if (eventCafeData_.LimitEndTime is { } end) _limitEndTime = end;
         }
 
         public bool IsEvent(CafeEventType eventType_, int id_) => IsEvent(eventType_, id_, ServerTime.utcNow);

@@ -160,7 +160,10 @@ public sealed class GameShopBannerMainOperationContext
         if (changed) Refresh();
     }
 
-    public void OnStartLobby()
+    /// <summary>The lobby has started: the pictures of the banners are asked for.</summary>
+    public void OnStartLobby() => GetBannerTexture();
+
+    public void GetBannerTexture()
     {
         if (_infoDic == null) return;
         foreach (var info in _infoDic.Values) DownLoadTexture(info);

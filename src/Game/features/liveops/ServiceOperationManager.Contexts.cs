@@ -437,8 +437,8 @@ public sealed partial class ServiceOperationManager
     public HeroAvailabilityContext heroAvailabilityContext { get; } = new();
     public ActiveFamilyCardContext activeFamilyCardContext { get; } = new();
     public NoticeServiceOperationContext noticeServiceOperationContext { get; } = new();
-    public MaintenanceNoticeOperationContexts maintenanceNoticeOperationContexts { get; } = new();
-    public GoodChoiceOperationContexts goodChoiceOperationContexts { get; } = new();
+    public MaintenanceNoticeOperationContexts maintenanceNoticeOperationContext { get; } = new();
+    public GoodChoiceOperationContexts goodChoiceContext { get; } = new();
     public EventNaverCafeActivitiesContext eventNaverCafeActivitiesContext { get; } = new();
     public GameShopBannerMainOperationContext gameShopBannerMainOperationContext { get; } = new();
 }

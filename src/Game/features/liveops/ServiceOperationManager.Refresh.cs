@@ -52,7 +52,7 @@ public sealed partial class ServiceOperationManager
 
     public void Update()
     {
-        questEvents.update();
+        questEventContext.update();
         eventNaverCafeActivitiesContext.Update();
         gameShopBannerMainOperationContext.Update();
         if (_needRefrechServiceOperationInfo)
@@ -71,7 +71,7 @@ public sealed partial class ServiceOperationManager
     private void _RequestInLobby()
     {
         UILayerWaiting.Show();
-        RequestDynamicTableInfo(_HandleOnSuccess, _HandleOnFail);
+        RequestServiceOperationDynamicInfo(_HandleOnSuccess, _HandleOnFail);
     }
 
     private void _HandleOnSuccess()
@@ -96,7 +96,7 @@ public sealed partial class ServiceOperationManager
     {
         if (pause || !_InLobby()) return;
         if ((deviceUtcNow() - ServerTime.utcNow).TotalSeconds <= RESUME_DRIFT_SECONDS) return;
-        RequestDynamicTableInfo(static () => { if (UIManager.HasInstance) UIManager.Instance.RefreshUILayerActive(); },
+        RequestServiceOperationDynamicInfo(static () => { if (UIManager.HasInstance) UIManager.Instance.RefreshUILayerActive(); },
             static (kind, code) => ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, true));
     }
 
@@ -107,7 +107,7 @@ public sealed partial class ServiceOperationManager
     public void RequestForLogin(Action onDone, Action<ClientErrorType, int> onFail)
     {
         bool answered = false;
-        RequestDynamicTableInfo(() =>
+        RequestServiceOperationDynamicInfo(() =>
         {
             if (answered) return;
             answered = true;

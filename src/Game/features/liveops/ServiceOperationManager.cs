@@ -21,7 +21,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
 
     /// <summary>Where the event quests take their share; the lobby installs the quests' own.</summary>
     [Seam("lobby")]
-    public static QuestEventHandOff questEvents { get; set; } = null!;
+    public static QuestEventHandOff questEventContext { get; set; } = null!;
 
     /// <summary>Whether asynchronous PvP is switched on; the dynamic tables carry it.</summary>
     public bool aIPvpEnabled { get; set; }
@@ -39,10 +39,10 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         heroAvailabilityContext.Initialize();
         noticeServiceOperationContext.UnInitialize();
         noticeServiceOperationContext.Initialize();
-        maintenanceNoticeOperationContexts.UnInitialize();
-        maintenanceNoticeOperationContexts.Initialize();
-        goodChoiceOperationContexts.UnInitialize();
-        goodChoiceOperationContexts.Initialize();
+        maintenanceNoticeOperationContext.UnInitialize();
+        maintenanceNoticeOperationContext.Initialize();
+        goodChoiceContext.UnInitialize();
+        goodChoiceContext.Initialize();
         eventNaverCafeActivitiesContext.UnInitialize();
         eventNaverCafeActivitiesContext.Initialize();
         gameShopBannerMainOperationContext.UnInitialize();
@@ -60,12 +60,12 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         if (answer.NoticeServiceOperationContexts != null)
         {
             noticeServiceOperationContext.ResetFromServer(answer.NoticeServiceOperationContexts);
-            maintenanceNoticeOperationContexts.ResetFromServerData(answer.NoticeServiceOperationContexts);
+            maintenanceNoticeOperationContext.ResetFromServerData(answer.NoticeServiceOperationContexts);
         }
         heroAvailabilityContext.ResetFromServerData(answer.IllustratedBookCardContext);
         characterResetEventOperationContext.ResetFromServerData(answer.CharacterResetEventOperationContexts);
-        goodChoiceOperationContexts.ResetFromServer(answer);
-        NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = goodChoiceOperationContexts.goodChoiceRefreshTime;
+        goodChoiceContext.ResetFromServer(answer);
+        NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = goodChoiceContext.goodChoiceRefreshTime;
         if (answer.EventNaverCafeActivitiesContext != null) eventNaverCafeActivitiesContext.ResetFromServerData(answer.EventNaverCafeActivitiesContext);
         if (answer.GameShopBannerMainOperationContext != null) gameShopBannerMainOperationContext.ResetFromServerData(answer.GameShopBannerMainOperationContext);
         activeFamilyCardContext.ResetFromServer(answer.ActiveFamilyCardContext);
@@ -75,6 +75,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     {
         aIPvpEnabled = false;
         defenseBattleOperationContext.Clear();
+        defenseBattleOperationContext.ResetUserDynamicBattleInfo();
         waveBattleServerID = 0;
         waveBattleOperationContext.Clear();
         visionQuestServerID = 0;
@@ -105,10 +106,10 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         serviceOperationRefreshTime = null;
         NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = null;
         NPPServiceOperationDynamicTableInfo.stamps.ChoiceItemCount = null;
-        defenseBattleOperationContext.Clear();
-        goodChoiceOperationContexts.LogOut();
+        defenseBattleOperationContext.ResetUserDynamicBattleInfo();
+        goodChoiceContext.LogOut();
         // the events forget their day counts and the held login progress; their tables stay
-        questEvents.logOut();
+        questEventContext.logOut();
     }
 
     /// <summary>When the live tables are due again (device clock); the minimum date before the first answer.</summary>
@@ -118,19 +119,30 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     /// Fetches the live tables and takes over what this manager holds of them. Each call keeps its own callbacks,
     /// so a second request while one is in flight does not leave the first caller unanswered.
     /// </summary>
-    public void RequestDynamicTableInfo(Action? onSuccess, Action<ClientErrorType, int>? onFail)
+    public void RequestServiceOperationDynamicInfo(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
         _isServerRequesting = true;
-        NPPServiceOperationDynamicTableInfo.Request(answer =>
+        NPPServiceOperationDynamicTableInfo.Request(answer => _HandleOnSuccessServiceOperationDynamicInfo(answer, delegateOnSuccess),
+            (kind, code) => _HandleOnFailServiceOperationDynamicInfo(kind, code, delegateOnFail));
+    }
+
+    private void _HandleOnSuccessServiceOperationDynamicInfo(ServiceOperation.SA_DynamicTableInfo? answer, Action? delegateOnSuccess)
+    {
+        _isServerRequesting = false;
+        if (answer == null)
         {
-            _isServerRequesting = false;
-            ResetFromServer(answer);
-            onSuccess?.Invoke();
-        }, (kind, code) =>
-        {
-            _isServerRequesting = false;
-            onFail?.Invoke(kind, code);
-        });
+            LogManager.LogError("Success RequestServiceOperationDynamicInfo but protocol is null");
+            return;
+        }
+        ResetFromServer(answer);
+        delegateOnSuccess?.Invoke();
+    }
+
+    // the tables, the clock and the expiry stay as they were
+    private void _HandleOnFailServiceOperationDynamicInfo(ClientErrorType kind, int code, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        _isServerRequesting = false;
+        delegateOnFail?.Invoke(kind, code);
     }
 
     /// <summary>Forgets the translations' refresh time and fetches the tables again, now in the current language.</summary>
@@ -138,7 +150,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     {
         dynamicStringServerRefreshTime = null;
         NPPServiceOperationDynamicTableInfo.stamps.ClearTranslation();
-        RequestDynamicTableInfo(onSuccess, onFail);
+        RequestServiceOperationDynamicInfo(onSuccess, onFail);
     }
 
     public void ResetFromServer(ServiceOperation.SA_DynamicTableInfo answer)
@@ -150,7 +162,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         serviceOperationRefreshTime = answer.ServiceOperationTableRefreshTime;
         NPPServiceOperationDynamicTableInfo.stamps.ServiceOperation = answer.ServiceOperationTableRefreshTime;
         aIPvpEnabled = answer.AIPVPEnabled;
-        if (answer.DefenseBattleOperationContexts != null) defenseBattleOperationContext.ResetFromServer(answer.DefenseBattleOperationContexts);
+        if (answer.DefenseBattleOperationContexts != null) defenseBattleOperationContext.ResetFromServerData(answer.DefenseBattleOperationContexts);
         if (answer.WaveBattleOperationContexts != null)
         {
             waveBattleServerID = answer.WaveBattleOperationContexts is { Length: > 0 } waves && waves[0] != null ? waves[0]!.ServiceOperationIdx : 0;
@@ -163,7 +175,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         }
         if (answer.RealPVPOperationContexts != null) realPVPOperationContext.ResetFromServerData(answer.RealPVPOperationContexts);
         _ResetContextsFromServer(answer);
-        questEvents.resetFromServer(answer);
+        questEventContext.resetFromServer(answer);
         NPPServiceOperationDynamicTableInfo.stamps.QuestEvent = answer.QuestEventTableRefreshTime;
         EngineLog.Info($"ServiceOperationManager: dynamic tables applied ({CountLists(answer)} lists)");
     }
@@ -189,6 +201,12 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         NPPServiceOperationDynamicTableInfo.stamps.Translation = refreshTime;
         foreach (var t in translations)
             if (t != null) strings.SetString(t);
+    }
+
+    /// <summary>An extra info of a server answer: a DefenseBattleOpen one restores the player's personal defense battle; others are not this manager's.</summary>
+    public void ResetFromServerData(Ulmo.Shared.Protocol.Game.ExtraInfo? info)
+    {
+        if (info?.InfoType == Ulmo.Shared.Protocol.Game.ExtraType.DefenseBattleOpen) defenseBattleOperationContext.ResetFromServerData(info);
     }
 
     /// <summary>The defense battle operations and the player's dynamic defense battle.</summary>

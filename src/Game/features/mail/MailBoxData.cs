@@ -285,7 +285,7 @@ public sealed class MailBoxDataContainer
     public MailBoxCategoryType categoryType { get; private set; } = MailBoxCategoryType.MAX;
     public Dictionary<long, MailBoxData>? mailBoxDataDic { get; private set; }
     public Dictionary<long, MailBoxData>? newMailBoxDataDic { get; private set; }
-    private List<long>? _removeMailNoList;
+    private List<long>? removeMailNoList;
     public List<MailBoxData>? mailBoxDataList { get; set; }
 
     /// <summary>Asked after a removal: the open mail box redraws its list.</summary>
@@ -307,7 +307,7 @@ public sealed class MailBoxDataContainer
         categoryType = category;
         mailBoxDataDic = new();
         newMailBoxDataDic = new();
-        _removeMailNoList = new();
+        removeMailNoList = new();
         mailBoxDataList = new();
     }
 
@@ -316,11 +316,11 @@ public sealed class MailBoxDataContainer
         if (mailBoxDataDic != null) foreach (var m in mailBoxDataDic.Values) m.UnInitialize();
         mailBoxDataDic?.Clear();
         newMailBoxDataDic?.Clear();
-        _removeMailNoList?.Clear();
+        removeMailNoList?.Clear();
         mailBoxDataList?.Clear();
         mailBoxDataDic = null;
         newMailBoxDataDic = null;
-        _removeMailNoList = null;
+        removeMailNoList = null;
         mailBoxDataList = null;
     }
 
@@ -329,7 +329,7 @@ public sealed class MailBoxDataContainer
         if (mailBoxDataDic != null) foreach (var m in mailBoxDataDic.Values) m.UnInitialize();
         mailBoxDataDic?.Clear();
         newMailBoxDataDic?.Clear();
-        _removeMailNoList?.Clear();
+        removeMailNoList?.Clear();
         mailBoxDataList?.Clear();
     }
 
@@ -369,11 +369,11 @@ public sealed class MailBoxDataContainer
     /// <summary>Drops every mail whose receiving period has passed; called each frame, it allocates nothing while none has.</summary>
     public void CheckMailDataTimeout()
     {
-        if (mailBoxDataDic == null || _removeMailNoList == null) return;
-        _removeMailNoList.Clear();
+        if (mailBoxDataDic == null || removeMailNoList == null) return;
+        removeMailNoList.Clear();
         foreach (var pair in mailBoxDataDic)
-            if (pair.Value.CheckTimeOut()) _removeMailNoList.Add(pair.Key);
-        for (int i = _removeMailNoList.Count - 1; i >= 0; i--) RemoveData(_removeMailNoList[i]);
+            if (pair.Value.CheckTimeOut()) removeMailNoList.Add(pair.Key);
+        for (int i = removeMailNoList.Count - 1; i >= 0; i--) RemoveData(removeMailNoList[i]);
     }
 
     /// <summary>Newest first.</summary>

@@ -192,13 +192,12 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         }
         if (partySlotView is { } slots)
         {
-            slots.onClickSlot = _OnClickCharacterSlot;
-            slots.onDragSlot = _OnDragCharacterSlot;
-            slots.onDragEndSlot = _OnDragEndCharacterSlot;
+            slots.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
+            slots.delegateOnDragStartCharacterSlot = _OnDragCharacterSlot;
+            slots.delegateOnDragEndCharacterSlot = _OnDragEndCharacterSlot;
             slots.onDragOver = _OnDragOver;
             slots.onDragOut = _OnDragOut;
             slots.onPress = _OnPress;
-            slots.listHeroAt = static index_ => ScenarioHooks.listHeroAt(index_);
         }
     }
 
@@ -249,10 +248,9 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         _firstClearRewardIndexList.Clear();
         if (partySlotView is { } slots)
         {
-            slots.onClickSlot = null;
-            slots.onDragSlot = null;
-            slots.onDragEndSlot = null;
-            slots.listHeroAt = null;
+            slots.delegateOnClickCharacterSlot = null;
+            slots.delegateOnDragStartCharacterSlot = null;
+            slots.delegateOnDragEndCharacterSlot = null;
         }
         partyBuffListView?.UnInit();
     }
@@ -524,7 +522,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public void OnCardListDragEnd()
     {
         if (partySlotView is not { } slots || !slots.IsRecordedTouch()) return;
-        if (slots.touchState == UIPartySlotView.TouchState.START) slots.SetTouchState(UIPartySlotView.TouchState.END);
+        if (slots.touchStateInfo == UIPartySlotView.TouchState.START) slots.SetTouchStateInfo(UIPartySlotView.TouchState.END);
         UILayerLobbyFloatingPanel.Deactive();
         SetEquipFxAll(false);
         masterLayer?.Refresh();
@@ -533,12 +531,12 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     /// <summary>A party slot dropped on the hero list: the hero leaves the party once the server agrees.</summary>
     public void OnDropSlotAtListView(UIViewBase? view_)
     {
-        if (view_ == null || partySlotView is not { } slots || slots.recordedTouch == -1 || !slots.IsRecordedTouch()) return;
+        if (view_ == null || partySlotView is not { } slots || slots.GetTouchInfo() == null || !slots.IsRecordedTouch()) return;
         if (view_.viewType != UIViewBase.ViewType.SLOT || view_.dataIndex < 0 || view_.dataIndex >= (int)UserPartySlotType.FIREND_1) return;
         var slot = (UserPartySlotType)view_.dataIndex;
         var mgr = _user?.partyMgr;
         if (mgr?.currentParty?.GetUserCharacterBySlot(slot) == null || masterLayer is not { } layer) return;
-        slots.SetTouchState(UIPartySlotView.TouchState.REQUEST);
+        slots.SetTouchStateInfo(UIPartySlotView.TouchState.REQUEST);
         UILayerWaiting.Show();
         mgr.RequestRemoveCurrentPartySlot(slot, index_ =>
         {

@@ -228,7 +228,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
             if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
             if (user.preUserLevel < user.userLevel)
             {
-                ui.ActivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
+                UIManager.openUserLevelUpPopup(user.preUserLevel);
                 yield return _WaitFor(UILayerType.LOBBY_USER_LEVEL_UP_POPUP);
                 yield return Wait.RealSeconds(FOLLOW_UP_GAP);
             }

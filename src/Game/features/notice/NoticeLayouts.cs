@@ -277,7 +277,7 @@ public sealed class UILNNoticeView : Component
         if (_widget != null) _widget.Alpha = 1;
         _closeTimer = 0;
         _Once(ref _delegateEndStartEffect);
-        if (_slider != null) _slider.Value = 0;
+        _SetSliderValue(0);
         _Once(ref _delegateEndMoveUpEffect);
         if (wasShown || uiData != null) _delegateClose?.Invoke(this);
         uiData = null;
@@ -316,20 +316,44 @@ public sealed class UILNNoticeView : Component
                     title = StringFormat.FormatText(title, data.titleStringID, StringRecord.Get(area.nameStringID), difficulty);
                 break;
         }
-        if (titleLabel != null) titleLabel.Text = title;
-        if (descriptionLabel != null) descriptionLabel.Text = message;
+        _SetTitle(title);
+        _SetDescription(message);
         if (UILNLayoutNotice.IsInvitation(data.noticeType))
         {
             int waiting = NoticeManager.Instance.GetInvitationCount();
-            invitationCountLabel?.Object.SetActive(waiting > 0);
-            if (waiting > 0 && invitationCountLabel != null)
-            {
-                _countSBB.Clear().Append('+').Append(waiting);
-                invitationCountLabel.Text = _countSBB.bindedString;
-            }
+            _SetInvitationCount(waiting > 0);
+            if (waiting > 0) _SetInvitationCount(waiting);
         }
-        moveTrigger?.Object.SetActive(data.delegateMove != null);
+        _backgroundWidget?.UpdateAnchors();
+        _SetMoveTriggerActive();
     }
+
+    private void _SetTitle(string text)
+    {
+        if (titleLabel != null) titleLabel.Text = text;
+    }
+
+    private void _SetDescription(string text)
+    {
+        if (descriptionLabel != null) descriptionLabel.Text = text;
+    }
+
+    private void _SetInvitationCount(bool show) => invitationCountLabel?.Object.SetActive(show);
+
+    private void _SetInvitationCount(int waiting)
+    {
+        if (invitationCountLabel == null) return;
+        _countSBB.Clear().Append('+').Append(waiting);
+        invitationCountLabel.Text = _countSBB.bindedString;
+    }
+
+    private void _SetSliderValue(float value)
+    {
+        if (_slider != null) _slider.Value = value;
+    }
+
+    /// <summary>The move button shows only for a notice that leads somewhere.</summary>
+    private void _SetMoveTriggerActive() => moveTrigger?.Object.SetActive(uiData?.delegateMove != null);
 
     private static string _Arg(NoticeUIData data, int i) => i < data.messageStringValue.Count ? data.messageStringValue[i] : string.Empty;
 
@@ -384,7 +408,7 @@ public sealed class UILNNoticeView : Component
         float limit = GameData.instance.globalValueRecord?.inviteEnterLimitSecTime ?? 0;
         float gone = (float)(ServerTime.utcNow - created).TotalSeconds;
         if (limit <= 0 || gone >= limit) _ResetGameInvite();
-        else if (_slider != null) _slider.Value = gone / limit;
+        else _SetSliderValue(gone / limit);
     }
 
     public void _OnRejectParty(InviteRejectReasonType reason)

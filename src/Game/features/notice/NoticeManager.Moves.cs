@@ -106,26 +106,57 @@ public sealed partial class NoticeManager
         steps();
     }
 
-    private void _MoveClan(NoticeUIData data) => _ClanMove(false);
+    private void _MoveClan(NoticeUIData data) => _ClanMove();
 
-    private void _MoveClanApplication(NoticeUIData data) => _ClanMove(true);
+    private void _MoveClanApplication(NoticeUIData data) => _ClanApplicationMove();
 
-    private void _ClanMove(bool applications)
+    private void _ClanMove()
     {
         _Home();
+        _ClanLogin(_HandleOnSuccessClannerLogin);
+    }
+
+    private void _ClanApplicationMove()
+    {
+        _Home();
+        _ClanLogin(_HandleOnSuccessClanLoginMoveApplication);
+    }
+
+    private void _ClanLogin(Action onSuccess)
+    {
         UILayerWaiting.Show();
         if (NoticeMoveHooks.clanLogin == null)
         {
             UILayerWaiting.Hide();
             return;
         }
-        NoticeMoveHooks.clanLogin(() =>
-        {
-            UILayerWaiting.Hide();
-            if (applications && !ContractRegistry.Get<IClan>().isMember) return;
-            _Home();
-            ContractRegistry.Get<ILobbyMoves>().ClanMove();
-        }, _HandleOnFailClannerLogin);
+        NoticeMoveHooks.clanLogin(onSuccess, _HandleOnFailClannerLogin);
+    }
+
+    private void _HandleOnSuccessClannerLogin()
+    {
+        UILayerWaiting.Hide();
+        _ActivateClanUI();
+    }
+
+    // only a player who has a clan sees its applications
+    private void _HandleOnSuccessClanLoginMoveApplication()
+    {
+        UILayerWaiting.Hide();
+        if (ContractRegistry.Get<IClan>().isMember) _ActivateClanApplicationUI();
+    }
+
+    private void _ActivateClanUI()
+    {
+        _Home();
+        ContractRegistry.Get<ILobbyMoves>().ClanMove();
+    }
+
+    private void _ActivateClanApplicationUI()
+    {
+        _Home();
+        // the lobby's clan move opens the clan, whose applications page the player turns to there
+        ContractRegistry.Get<ILobbyMoves>().ClanMove();
     }
 
     private void _HandleOnFailClannerLogin(ClientErrorType kind, int code)

@@ -186,6 +186,8 @@ public sealed partial class NoticeManager
     public NoticeQueue? noticeQueue => _noticeQueue;
     public NoticeQueue? noticeQuestQueue => _noticeQuestQueue;
     public IReadOnlyList<Invitation> invitationInfoList => _invitationInfoList ?? (IReadOnlyList<Invitation>)Array.Empty<Invitation>();
+    /// <summary>The one record every invitation notice is shown from, refilled for each invitation.</summary>
+    public NoticeUIData? noticeGameInviteUIData => _noticeGameInviteUIData;
 
     /// <summary>Account skills the player's power has just unlocked, kept for the open notice.</summary>
     public IReadOnlyList<int> accountSkillNotices => _accountSkillNotices;
@@ -472,11 +474,11 @@ public sealed partial class NoticeManager
         if (_noticeQueue is { Count: > 0 } && IsCanShowLobby()) _Show(_noticeQueue.Dequeue());
         // the lobby's rule asks whether the stack is still bringing a notice in, the battle's does not; a notice handed
         // over meanwhile would be refused after leaving its queue, so in a battle it waits for the stack as well
-        if (_invitationInfoList is { Count: > 0 } && IsCanShowGameInvitation() && _IsStackFree() && _noticeGameInviteUIData != null
+        if (_invitationInfoList is { Count: > 0 } && IsCanShowGameInvitation() && _IsStackFree() && noticeGameInviteUIData is { } record
             && _TakeInvitation() is { } invitation)
         {
-            _FillInvitation(_noticeGameInviteUIData, invitation);
-            _Show(_noticeGameInviteUIData);
+            _FillInvitation(record, invitation);
+            _Show(record);
         }
         if (_noticeQuestQueue is not { Count: > 0 }) return;
         if (IsCanShowGame())

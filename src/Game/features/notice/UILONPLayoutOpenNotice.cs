@@ -15,7 +15,7 @@ namespace Game.Features.Notice;
 /// a time, each growing in after the one before. A tap turns the page; after the last page the popup closes, and a
 /// change that opened nothing closes it at once.
 /// </summary>
-public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
+public sealed class UILONPLayoutOpenNotice : UILayoutAbstract
 {
     public const int CARDS_PER_PAGE = 4;
     public const float CARD_DELAY = 0.15f;
@@ -94,40 +94,67 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
         }
     }
 
-    protected override string title => StringRecord.Get(STRING_TITLE);
-    protected override (int w, int h) size => (900, 460);
-    protected override Action? onClose => Exit;
-
     private readonly UILONPOpenView[] _openViews = new UILONPOpenView[CARDS_PER_PAGE];
     private ChracterInfo[]? _characterInfoList;
-    private Label? _pageLabel;
+    private readonly StringBuilderBinder _pageSBB = new(16);
     private int _openViewCount;
     private bool _openUserSkill;
     private int _pageIndex = 1;
     private int _maxPage;
-    private int _pendingUserSkills;
+
+    public UIViewBase? backGroundView;
+    public Sprite? backGroundSprite;
+    public Label? titleLabel;
+    public Grid? openViewGrid;
+    public Label? pageLabel;
+    public Button? closeButton;
 
     public int openViewCount => _openViewCount;
     public int pageIndex => _pageIndex;
     public int maxPage => _maxPage;
     public IReadOnlyList<UILONPOpenView> openViews => _openViews;
-    public string pageText => _pageLabel is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;
+    public string pageText => pageLabel is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;
 
-    protected override void _OnBuild(Placement panel)
+    public static readonly Color BACKGROUND = new(35, 36, 48, 230);
+    public const float TITLE_ABOVE_CARDS = 120f, CARD_STEP = 110f;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
+        var p = Placement;
+        // the whole screen is the background: a tap on it turns the page
+        backGroundSprite = LobbyWidgets.Sprite(p, "BackGround", "white", 0, 0, 4000, 4000, 1, BACKGROUND);
+        backGroundSprite.AcceptsPointer = true;
+        backGroundView = backGroundSprite.Object.AddComponent<UIViewBase>();
+        titleLabel = LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 24, LobbyWidgets.Gold, 0, 0, 700, 36, 3, bold: true);
+        var grid = LobbyWidgets.Node(p, "OpenViews", 0, 20);
+        openViewGrid = grid.AddComponent<Grid>();
+        openViewGrid.Arrangement = GridArrangement.Vertical;
+        openViewGrid.CellHeight = CARD_STEP;
+        openViewGrid.CellWidth = UILONPOpenView.WIDTH;
+        openViewGrid.Pivot = Pivot.Center;
         for (int i = 0; i < CARDS_PER_PAGE; i++)
         {
-            var card = LobbyWidgets.Node(panel, "OpenView" + i, -330 + i * 220, 0).AddComponent<UILONPOpenView>();
+            var card = LobbyWidgets.Node(grid.Placement, "OpenView" + i, 0, 165 - i * CARD_STEP).AddComponent<UILONPOpenView>();
             card.Build();
             _openViews[i] = card;
         }
-        _pageLabel = LobbyWidgets.Label(panel, "Page", string.Empty, 18, LobbyWidgets.Secondary, 0, -205, 200, 28, 3);
-        // the whole panel turns the page
-        var turn = LobbyWidgets.Button(panel, "PageTurn", "panel", 0, -20, 880, 360, 2, _OnClickBGView, new Color(0, 0, 0, 1));
-        turn.Placement.SetSiblingIndex(0);
+        pageLabel = LobbyWidgets.Label(p, "Page", string.Empty, 18, LobbyWidgets.Secondary, 0, -250, 200, 28, 3);
+        closeButton = LobbyWidgets.Button(p, "CloseButton", "iconbutton", 420, 285, 40, 40, 4, Exit);
+        LobbyWidgets.Label(closeButton.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _UnInitializeCharacterInfo();
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        if (backGroundView == null) return;
+        backGroundView.Init();
+        backGroundView.OnClickView = _ => _OnClickBGView();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _UnInitializeCharacterInfo();
+        foreach (var card in _openViews) card?.UnInitialize();
+    }
 
     public void SetCharactersTier(IReadOnlyList<UserCharacterSkin> skins, IReadOnlyList<int> startTiers)
     {
@@ -161,7 +188,7 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
         _openUserSkill = false;
     }
 
-    /// <summary>A skin's tier rose: the skills that unlock at the tiers passed, the fourth skill slot and the valorium slots.</summary>
+    /// <summary>A skin's tier rose: the skills that unlock at the tiers passed, the fourth skill slot and the valorium slots, or a skin's skill levels and switch mode.</summary>
     public void SetOpenTierViews()
     {
         if (_characterInfoList == null) return;
@@ -169,20 +196,21 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
         foreach (var info in _characterInfoList)
         {
             if (info.characterSkin is not { } skin) continue;
-            int tier = skin.GetTier();
-            var opened = new List<UserCharacterSkinSkill>();
-            for (int t = info.startTier + 1; t <= tier; t++)
-            {
-                opened.Clear();
-                skin.skillMgr?.GetNewOpenSkillFromTier(t, opened);
-                foreach (var skill in opened) _Notice(info.skillUnlcokList, skill, info.skillLevelUseUnlockList, Math.Max(1, _GetNoticeSkillLevel(info, skill.userCharacterSkillSlotType)));
-            }
+            _OpenNewSkillTier(info);
             if (skin.IsDefaultSkinInMasterCharacter())
             {
                 if ((GameData.instance.globalValueRecord?.defaultSkinActive4SkillRequireTier ?? 0) == info.startTier + 1) _Notice(info.skillSlotList, 4);
-                _OpenNewValoriumSlots(info, info.startTier, tier, byTier: true);
+                _OpenNewValoriumSlotTire(info);
             }
-            else _NoticeSkillLevel(info);
+            else
+            {
+                _NoticeSkillLevel(info);
+                if ((GameData.instance.globalValueRecord?.characterSkinInfo.skinSwitchRequireTier ?? int.MaxValue) == info.startTier + 1)
+                {
+                    info.isSwitchModeOpen = true;
+                    _openViewCount++;
+                }
+            }
             info.CountOpenView();
         }
         _Show();
@@ -195,25 +223,11 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
         _Start();
         foreach (var info in _characterInfoList)
         {
-            if (info.characterSkin?.masterCharacter is not { } hero) continue;
-            int level = hero.level;
+            if (info.characterSkin?.masterCharacter == null) continue;
             _NoticeSkillLevel(info);
-            if (GameData.instance.aiItemRecord?.slotUnlockCondition is { } condition)
-                for (int l = info.startLevel + 1; l <= level; l++)
-                    if (Array.IndexOf(condition.characterLevels, l) >= 0)
-                    {
-                        info.isAISlotOpend = true;
-                        _openViewCount++;
-                        break;
-                    }
-            _OpenNewValoriumSlots(info, info.startLevel, level, byTier: false);
-            TierRecord.Info? reached = null;
-            var tiers = GameData.instance.tierRecord?.Infos;
-            if (tiers != null)
-                for (int l = info.startLevel + 1; l <= level; l++)
-                    foreach (var row in tiers)
-                        if (row != null && row.RequireLevel == l) reached = row;
-            if (reached != null) _Notice(info.openTierIndexList, reached.characterTier + 1);
+            _OpenNewAISlot(info);
+            _OpenNewValoriumSlot(info);
+            _OpenNewTier(info);
             info.CountOpenView();
         }
         _Show();
@@ -222,7 +236,7 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
     public void SetOpenUserSkillViews()
     {
         Activate();
-        int count = _pendingUserSkills = UserManager.Instance.localUser?.accountSkillMgr?.GetNoticeSkillCount() ?? 0;
+        int count = UserManager.Instance.localUser?.accountSkillMgr?.GetNoticeSkillCount() ?? 0;
         _Start();
         if (count == 0)
         {
@@ -244,6 +258,46 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
     {
         _Notice(list, skill);
         levels.Add(level);
+    }
+
+    /// <summary>The skills that unlock exactly at each tier passed (a default skin's burst mode left out by the skill manager).</summary>
+    private void _OpenNewSkillTier(ChracterInfo info)
+    {
+        var skin = info.characterSkin!;
+        var opened = new List<UserCharacterSkinSkill>();
+        for (int t = info.startTier + 1; t <= skin.GetTier(); t++)
+        {
+            opened.Clear();
+            skin.skillMgr?.GetNewOpenSkillFromTier(t, opened);
+            foreach (var skill in opened) _Notice(info.skillUnlcokList, skill, info.skillLevelUseUnlockList, Math.Max(1, _GetNoticeSkillLevel(info, skill.userCharacterSkillSlotType)));
+        }
+    }
+
+    /// <summary>One AI slot card at the first level passed that the AI item table's unlock condition names.</summary>
+    private void _OpenNewAISlot(ChracterInfo info)
+    {
+        if (GameData.instance.aiItemRecord?.slotUnlockCondition is not { } condition) return;
+        int level = info.characterSkin!.masterCharacter?.level ?? 0;
+        for (int l = info.startLevel + 1; l <= level; l++)
+            if (Array.IndexOf(condition.characterLevels, l) >= 0)
+            {
+                info.isAISlotOpend = true;
+                _openViewCount++;
+                return;
+            }
+    }
+
+    /// <summary>The last tier row whose required level was passed: at most one tier card per change.</summary>
+    private void _OpenNewTier(ChracterInfo info)
+    {
+        int level = info.characterSkin!.masterCharacter?.level ?? 0;
+        TierRecord.Info? reached = null;
+        var tiers = GameData.instance.tierRecord?.Infos;
+        if (tiers == null) return;
+        for (int l = info.startLevel + 1; l <= level; l++)
+            foreach (var row in tiers)
+                if (row != null && row.RequireLevel == l) reached = row;
+        if (reached != null) _Notice(info.openTierIndexList, reached.characterTier + 1);
     }
 
     private void _NoticeSkillLevel(ChracterInfo info)
@@ -293,11 +347,21 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
         return result;
     }
 
+    /// <summary>Valorium slots whose required level lies in the levels passed.</summary>
+    private void _OpenNewValoriumSlot(ChracterInfo info)
+        => _OpenNewValoriumSlots(info, info.startLevel, info.characterSkin!.masterCharacter?.level ?? 0, byTier: false);
+
+    /// <summary>Valorium slots whose required tier lies in the tiers passed.</summary>
+    private void _OpenNewValoriumSlotTire(ChracterInfo info) => _OpenNewValoriumSlots(info, info.startTier, info.characterSkin!.GetTier(), byTier: true);
+
+    /// <summary>From the hero's first locked slot on, the slots whose requirement was passed; the walk stops at the first slot without a row.</summary>
     private void _OpenNewValoriumSlots(ChracterInfo info, int from, int to, bool byTier)
     {
         var record = GameData.instance.equipmentCommonItemRecrod;
         if (record == null) return;
-        for (int a = 0; ; a++)
+        int first = info.characterSkin!.masterCharacter?.equipmentMgr?.valoriumSlotUnlockCount ?? 0;
+        int max = GameData.instance.gameConfigRecord?.valoriumInfo.slotMax ?? UserCharacterEquipments.VALORIUM_SLOT_MAX;
+        for (int a = first; a < max; a++)
         {
             var slot = record.FindSlotInfo(a + 1);
             if (slot == null) break;
@@ -318,7 +382,17 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
         _RefreshInfo();
     }
 
+    /// <summary>Shows the current page: its cards, the grid, the title, the page text, and the cards growing in one after the other.</summary>
     private void _RefreshInfo()
+    {
+        _RefreshOpenView();
+        _SetOpenViewGrid();
+        _SetTitleLabel();
+        _SetPageLabel();
+        StartTask(_GrowIn());
+    }
+
+    private void _RefreshOpenView()
     {
         for (int i = 0; i < CARDS_PER_PAGE; i++)
         {
@@ -333,17 +407,61 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
             if (_openUserSkill)
             {
                 card.SetUserSkillOpenView(UserManager.Instance.localUser?.accountSkillMgr?.GetNoticeSkill(index) ?? -1);
+                card.SetTier(false);
                 continue;
             }
             _SetCard(card, index);
         }
-        if (_pageLabel != null)
+    }
+
+    /// <summary>The cards past the notices are hidden, and the grid lays out the rest.</summary>
+    private void _SetOpenViewGrid()
+    {
+        if (openViewGrid == null) return;
+        var children = openViewGrid.Placement.Children;
+        for (int i = _openViewCount; i < children.Count; i++) children[i].Object.SetActive(false);
+        openViewGrid.Reposition();
+    }
+
+    /// <summary>The title stands above the first card; over the skin tier-up popup there is no title and hardly a background.</summary>
+    private void _SetTitleLabel()
+    {
+        if (titleLabel == null || openViewGrid == null) return;
+        if (openViewGrid.Placement.Children is { Count: > 0 } children)
         {
-            _pageLabel.Object.SetActive(_maxPage >= 1);
-            _pageLabel.SetPlainText(_pageIndex + "/" + _maxPage);
+            var first = children[0];
+            var at = openViewGrid.Placement.LocalPosition + first.LocalPosition;
+            titleLabel.Placement.LocalPosition = new System.Numerics.Vector3(at.X, at.Y + TITLE_ABOVE_CARDS, titleLabel.Placement.LocalPosition.Z);
         }
+        bool overTierUp = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKIN_TIER_UP_POPUP);
+        titleLabel.Object.SetActive(!overTierUp);
+        if (backGroundSprite == null) return;
+        if (overTierUp) backGroundSprite.Alpha = 0.01f;
+        else
+        {
+            backGroundSprite.Color = BACKGROUND;
+            backGroundSprite.Alpha = 1f;
+        }
+    }
+
+    private void _SetPageLabel()
+    {
+        if (pageLabel == null) return;
+        pageLabel.Object.SetActive(_maxPage >= 1);
+        if (_maxPage >= 1) pageLabel.SetPlainText(_pageSBB.Clear().Append(_pageIndex).Append('/').Append(_maxPage).ToString());
+    }
+
+    /// <summary>Every shown card starts from nothing; after the grid has laid them out they grow in, 0.15 s apart.</summary>
+    private System.Collections.IEnumerator _GrowIn()
+    {
+        foreach (var card in _openViews)
+            if (card.Object.ActiveSelf && card.tweenScale != null) card.Placement.LocalScale = System.Numerics.Vector3.Zero;
+        yield return Wait.EndOfFrame;
+        if (openViewGrid != null) openViewGrid.RepositionNow = true;
+        yield return Wait.EndOfFrame;
         for (int i = 0; i < CARDS_PER_PAGE; i++)
-            if (_openViews[i].Object.ActiveSelf) _openViews[i].PlayTweenScale(i * CARD_DELAY);
+            if (_openViews[i].Object.ActiveSelf && _openViews[i].tweenScale != null) _openViews[i].PlayTweenScale(i * CARD_DELAY);
+        while (IsPlayTweenScale()) yield return Wait.EndOfFrame;
     }
 
     private void _SetCard(UILONPOpenView card, int index)
@@ -356,7 +474,7 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
                 continue;
             }
             var skin = info.characterSkin!;
-            int i = 0;
+            int i;
             switch (info.GetOpenViewTypeByIndex(index))
             {
                 case OpenViewType.TIER: card.SetTierOpenView(skin, info.openTierIndexList[info.gettedVewInfoIndex]); break;
@@ -373,7 +491,13 @@ public sealed class UILONPLayoutOpenNotice : LobbyPanelLayout
                 case OpenViewType.SKILL_SLOT: card.SetSkillSlotOpenView(skin); break;
                 case OpenViewType.SKIN_SWITCH: card.SetSkinSwitchModeOpenView(skin); break;
             }
-            card.SetLevelBadge(info.startLevel >= 1 ? (skin.masterCharacter?.level ?? 0) : -1, skin.GetTier());
+            // a level change shows the hero's level on the portrait, a tier change the tier badge
+            if (info.startLevel >= 1)
+            {
+                card.SetTier(false);
+                card.SetLevel(skin.masterCharacter?.level ?? 0);
+            }
+            else card.SetTier(skin.GetTier());
             return;
         }
     }

@@ -44,6 +44,10 @@ public static class ProfileHooks
     [Seam("lobby")]
     public static Func<bool> isTutorialPlaying = null!;
 
+    /// <summary>Forgets which screen a level-up guide was started from, so a later exit does not go back to it.</summary>
+    [Seam("lobby")]
+    public static Action clearLevelUpGuideSource = null!;
+
     /// <summary>Opens the open-notice popup with the account skills unlocked since the last notice.</summary>
     [Seam("lobby")]
     public static Action openAccountSkillNotice = null!;
@@ -121,4 +125,7 @@ public interface IUserDetailMatches
 {
     /// <summary>The next battle is a friendly AI battle against the shown player's party of this index.</summary>
     void SetFriendAIBattle(int partyIndex);
+
+    /// <summary>How the current season's grade of a rank-point count looks, or none.</summary>
+    Data.Tables.PVPRankRecord.GradeUIInfo? GetGradeInfo(int rankPoint);
 }

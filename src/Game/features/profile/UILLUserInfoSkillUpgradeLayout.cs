@@ -26,10 +26,15 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
     public const int SOUND_UPGRADE = 60, FX_UPGRADE_VIEW = 40056, FX_SKILL_VIEW = 40057, FX_UPGRADE_INFO = 40058;
     public const string SOUND_LEVEL_UP = "SkillLevel_Up00";
     public const float SKILL_FX_SECONDS = 1.0f, INFO_DELAY_SECONDS = 0.3f, INFO_FX_SECONDS = 1.0f;
+    public const int DESCRIPTION_WIDTH = 720, DESCRIPTION_HEIGHT = 200, DESCRIPTION_Y = 0, HEADER_GAP = 20, HEADER_HEIGHT = 28;
 
     public int skillID = -1;
     public Label? currentLevel, nextLevel, nextOnlyLevel, currentDescription, nextDescription, nextOnlyDescription;
     public SceneObject? currentLevelObject, nextLevelObject, nextOnlyLevelObject, Sprite_arrow;
+    // the headers while the descriptions fit the view: they move with the block, which stands centred
+    public Label? moveCurrentLevel, moveNextLevel, moveNextOnlyLevel;
+    public SceneObject? moveCurrentLevelObject, moveNextLevelObject, moveNextOnlyLevelObject;
+    public ScrollView? descriptionScrollView;
     public UIAccountSkillIconView? skillView;
     public UIPriceView? cardView;
     public UIPriceView? upgradeView;
@@ -52,7 +57,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
         var p = Placement;
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
@@ -61,16 +66,30 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         skillView = UIAccountSkillIconView.Build(p, "Skill", 0, 170);
         fxPos_SkillView = LobbyWidgets.Node(p, "FxSkill", 0, 190);
         fxPos_UpgradeInfo = LobbyWidgets.Node(p, "FxInfo", 0, -10);
-        currentLevelObject = LobbyWidgets.Node(p, "Current", -190, 40);
-        currentLevel = LobbyWidgets.Label(currentLevelObject.Placement, "Level", string.Empty, 20, LobbyWidgets.Gold, 0, 0, 300, 28, 3, bold: true);
-        currentDescription = LobbyWidgets.Label(p, "CurrentDescription", string.Empty, 18, LobbyWidgets.Text, -190, -40, 320, 110, 3);
-        Sprite_arrow = LobbyWidgets.Label(p, "Arrow", ">", 30, LobbyWidgets.Cyan, 0, -10, 40, 40, 3, bold: true).Object;
-        nextLevelObject = LobbyWidgets.Node(p, "Next", 190, 40);
-        nextLevel = LobbyWidgets.Label(nextLevelObject.Placement, "Level", string.Empty, 20, LobbyWidgets.Gold, 0, 0, 300, 28, 3, bold: true);
-        nextDescription = LobbyWidgets.Label(p, "NextDescription", string.Empty, 18, LobbyWidgets.Text, 190, -40, 320, 110, 3);
-        nextOnlyLevelObject = LobbyWidgets.Node(p, "NextOnly", 0, 40);
-        nextOnlyLevel = LobbyWidgets.Label(nextOnlyLevelObject.Placement, "Level", string.Empty, 20, LobbyWidgets.Gold, 0, 0, 300, 28, 3, bold: true);
-        nextOnlyDescription = LobbyWidgets.Label(p, "NextOnlyDescription", string.Empty, 18, LobbyWidgets.Text, 0, -40, 640, 110, 3);
+        // the levels and descriptions scroll in a window of their own when they are taller than it
+        var clip = LobbyWidgets.Node(p, "descriptionScrollView", 0, DESCRIPTION_Y);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT);
+        masterLayer.AddChildPanel(panel);
+        descriptionScrollView = clip.AddComponent<ScrollView>();
+        descriptionScrollView.Movement = ScrollMovement.Vertical;
+        descriptionScrollView.DisableDragIfFits = true;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 2, new Color(0, 0, 0, 0), SpriteType.Simple);
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        var c = clip.Placement;
+        (currentLevelObject, currentLevel) = _Header(c, "Current", -190);
+        (moveCurrentLevelObject, moveCurrentLevel) = _Header(c, "MoveCurrent", -190);
+        currentDescription = _DescriptionLabel(c, "CurrentDescription", -190, 320);
+        Sprite_arrow = LobbyWidgets.Label(c, "Arrow", ">", 30, LobbyWidgets.Cyan, 0, 0, 40, 40, 3, bold: true).Object;
+        (nextLevelObject, nextLevel) = _Header(c, "Next", 190);
+        (moveNextLevelObject, moveNextLevel) = _Header(c, "MoveNext", 190);
+        nextDescription = _DescriptionLabel(c, "NextDescription", 190, 320);
+        (nextOnlyLevelObject, nextOnlyLevel) = _Header(c, "NextOnly", 0);
+        (moveNextOnlyLevelObject, moveNextOnlyLevel) = _Header(c, "MoveNextOnly", 0);
+        nextOnlyDescription = _DescriptionLabel(c, "NextOnlyDescription", 0, 640);
         foreach (var l in new[] { currentDescription, nextDescription, nextOnlyDescription }) l.SupportMarkup = true;
         cardView = UIPriceView.Create(p, "Card", -200, -200, 22, 40, 3);
         var button = LobbyWidgets.Sprite(p, "Upgrade", "button", 170, -200, 300, 64, 2, LobbyWidgets.Gold);
@@ -90,9 +109,24 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         cancelView = cancel.Object.AddComponent<UIViewBase>();
         cancelView.Init();
         cancelView.OnClickView = _ClosePopupLayer;
-        nextInfoWidgets = new[] { nextLevelObject, nextDescription.Object, Sprite_arrow };
+        nextInfoWidgets = new[] { nextLevelObject, moveNextLevelObject, nextDescription.Object, Sprite_arrow };
         _priceData = new LevelReward.ItemReward();
         _upgradeStart = false;
+    }
+
+    private static (SceneObject, Label) _Header(Placement parent, string name, float x)
+    {
+        var node = LobbyWidgets.Node(parent, name, x, 0);
+        return (node, LobbyWidgets.Label(node.Placement, "Level", string.Empty, 20, LobbyWidgets.Gold, 0, 0, 300, HEADER_HEIGHT, 3, bold: true));
+    }
+
+    private static Label _DescriptionLabel(Placement parent, string name, float x, int width)
+    {
+        var label = LobbyWidgets.Label(parent, name, string.Empty, 18, LobbyWidgets.Text, x, 0, width, 28, 3);
+        label.Overflow = LabelOverflow.ResizeHeight;
+        label.MaxLineCount = 0;
+        label.Pivot = Pivot.Top;
+        return label;
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -184,18 +218,24 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         if (max || _currentLevel == 0)
         {
             int shown = max ? _currentLevel : 1;
-            nextOnlyLevel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_nextOnlyDescriptionSBB, shown), true);
+            string only = UILayerLobbyUserInfoSkill.LevelText(_nextOnlyDescriptionSBB, shown);
+            nextOnlyLevel?.SetText(only, true);
+            moveNextOnlyLevel?.SetText(only, true);
             nextOnlyDescription?.SetText(_Description(row, shown), true);
             return;
         }
-        currentLevel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_currentLevelSBB, _currentLevel), true);
+        string current = UILayerLobbyUserInfoSkill.LevelText(_currentLevelSBB, _currentLevel);
+        currentLevel?.SetText(current, true);
+        moveCurrentLevel?.SetText(current, true);
         currentDescription?.SetText(_currentDescriptionSBB.Clear().Append(_Description(row, _currentLevel)).sharedString, true);
     }
 
     public void _SetUpgradeInfoNext()
     {
         var row = _Row(skillID);
-        nextLevel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_nextLevelSBB, _currentLevel + 1), true);
+        string next = UILayerLobbyUserInfoSkill.LevelText(_nextLevelSBB, _currentLevel + 1);
+        nextLevel?.SetText(next, true);
+        moveNextLevel?.SetText(next, true);
         string a = _Description(row, _currentLevel), b = _Description(row, _currentLevel + 1);
         if (nextDescription == null) return;
         _nextDescriptionSBB.Clear().Append(Highlight(a, b, StringRecord.Get(STRING_VALUE_OPEN_MARK)));
@@ -231,6 +271,10 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         return b;
     }
 
+    /// <summary>
+    /// The descriptions of the mode (the single level, or the current and the next), then the headers: pinned at the
+    /// top of a block taller than the window, which scrolls; moved with a block that fits, which stands centred.
+    /// </summary>
     public void _SetDescriptionScrollView()
     {
         bool max = _IsMax(_currentLevel);
@@ -239,10 +283,35 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         nextDescription?.Object.SetActive(two);
         currentDescription?.Object.SetActive(two);
         nextOnlyDescription?.Object.SetActive(!two);
-        currentLevelObject?.SetActive(two);
-        nextLevelObject?.SetActive(two);
-        nextOnlyLevelObject?.SetActive(!two);
+        if (descriptionScrollView == null) return;
+        float tallest = 0;
+        foreach (var d in two ? new[] { currentDescription, nextDescription } : new[] { nextOnlyDescription })
+            if (d != null) tallest = Math.Max(tallest, d.PrintedSize.Y);
+        float block = HEADER_HEIGHT + HEADER_GAP + tallest;
+        bool scrolls = block > DESCRIPTION_HEIGHT;
+        // the headers' line: at the window's top for a block that scrolls, so that the block stands centred when it fits
+        float top = scrolls ? DESCRIPTION_HEIGHT / 2f - HEADER_HEIGHT / 2f : block / 2f - HEADER_HEIGHT / 2f;
+        foreach (var d in new[] { currentDescription, nextDescription, nextOnlyDescription })
+            if (d != null) d.Placement.LocalPosition = d.Placement.LocalPosition with { Y = top - HEADER_HEIGHT / 2f - HEADER_GAP };
+        if (Sprite_arrow != null) Sprite_arrow.Placement.LocalPosition = Sprite_arrow.Placement.LocalPosition with { Y = top - HEADER_HEIGHT / 2f - HEADER_GAP - tallest / 2f };
+        foreach (var h in new[] { currentLevelObject, nextLevelObject, nextOnlyLevelObject, moveCurrentLevelObject, moveNextLevelObject, moveNextOnlyLevelObject })
+            if (h != null) h.Placement.LocalPosition = h.Placement.LocalPosition with { Y = top };
+        descriptionScrollView.InvalidateBounds();
+        descriptionScrollView.ContentPivot = scrolls ? Pivot.TopLeft : Pivot.Left;
+        _SetObject(currentLevelObject, two && scrolls);
+        _SetObject(nextLevelObject, two && scrolls);
+        _SetObject(nextOnlyLevelObject, !two && scrolls);
+        _SetObject(moveCurrentLevelObject, two && !scrolls);
+        _SetObject(moveNextLevelObject, two && !scrolls);
+        _SetObject(moveNextOnlyLevelObject, !two && !scrolls);
+        descriptionScrollView.ResetPosition();
+        descriptionsScroll = scrolls;
     }
+
+    /// <summary>Whether the shown descriptions are taller than their window.</summary>
+    public bool descriptionsScroll { get; private set; }
+
+    private static void _SetObject(SceneObject? object_, bool active_) => object_?.SetActive(active_);
 
     public void _SetNextInfoObjects(bool active)
     {

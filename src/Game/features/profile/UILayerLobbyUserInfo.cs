@@ -23,7 +23,7 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         userInfoLayout = _FindLayoutComponent<UILLUserInfoLayout>();
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_USER_INFO, OnClickExit);
     }
@@ -72,60 +72,33 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     public static readonly int[] RECORD_TITLES = { 9200411, 9200427, 9200412, 9200415, 9200416, 9200417 };
     private const string SEPARATOR = " / ";
 
-    public Label? userInfoTextLabel, userOverall, nickNameLabel, levelLabel, expPercnetLabel, clanLabel;
-    public ProgressBar? expSlider;
-    public Sprite? primium_Level_1, primium_Level_2;
-    public static readonly Color enablePrimiumColor = new(255, 255, 255, 255), disablePrimiumColor = new(100, 100, 100, 255);
-    public const int STRING_MAX_LEVEL = 9200102, USER_EXP_TABLE = 1;
-    public UIUserView? userDetailInfoView;
+    public Label? userInfoTextLabel, userOverall;
+    public const int STRING_MAX_LEVEL = UILocalUserDetailInfoView.STRING_MAX_LEVEL, USER_EXP_TABLE = UILocalUserDetailInfoView.USER_EXP_TABLE;
+    /// <summary>The local player's panel: name, level, experience, clan, card and the premium badges.</summary>
+    public UILocalUserDetailInfoView? userDetailInfoView;
     public Button? playerSkinButton, exitButton;
     public UIViewBase? userPassiveView;
-    public readonly UIRecordRowView[] recordViews = new UIRecordRowView[RECORD_COUNT];
+    /// <summary>The record rows, two to a line.</summary>
+    public UIReuseScrollView? recordScrollview;
 
     private readonly StringBuilderBinder _characterCountSSB = new(16), _skinCountSSB = new(16), _missionSSB = new(32), _overallSSB = new(16);
     private readonly StringBuilderBinder _levelSSB = new(16);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         var p = Placement;
         // the board takes its own taps: the frame's close area lies under it
         LobbyWidgets.Sprite(p, "Board", "panel", 0, -20, 1000, 560, 0, LobbyWidgets.Panel).AcceptsPointer = true;
         userInfoTextLabel = LobbyWidgets.Label(p, "Caption", string.Empty, 26, LobbyWidgets.Gold, 0, 230, 600, 36, 2, bold: true);
-        var card = LobbyWidgets.Node(p, "UserCard", -300, 110);
-        userDetailInfoView = card.AddComponent<UIUserView>();
-        var portrait = LobbyWidgets.Node(card.Placement, "Portrait", -110, 0).AddComponent<TextureWidget>();
-        portrait.Depth = 2;
-        portrait.Pivot = Pivot.Center;
-        portrait.SetDimensions(120, 120);
-        userDetailInfoView.titleCharacterTexture = portrait;
-        userDetailInfoView.nickNameLabel = nickNameLabel = LobbyWidgets.Label(card.Placement, "NickName", string.Empty, 24, LobbyWidgets.Text, 60, 24, 220, 32, 2, bold: true, alignment: TextAlignment.Left);
-        userDetailInfoView.levelLabel = levelLabel = LobbyWidgets.Label(card.Placement, "Level", string.Empty, 20, LobbyWidgets.Secondary, 60, -16, 220, 28, 2, alignment: TextAlignment.Left);
-        clanLabel = LobbyWidgets.Label(card.Placement, "Clan", string.Empty, 16, LobbyWidgets.Secondary, 60, -44, 220, 24, 2, alignment: TextAlignment.Left);
-        var exp = LobbyWidgets.Node(card.Placement, "Exp", -50, -80);
-        var expBg = LobbyWidgets.Sprite(exp.Placement, "Bg", "white", 0, 0, 220, 10, 2, LobbyWidgets.Dark, SpriteType.Simple);
-        expBg.Pivot = Pivot.Left;
-        var expFill = LobbyWidgets.Sprite(exp.Placement, "Fill", "white", 0, 0, 220, 10, 3, LobbyWidgets.Cyan, SpriteType.Filled);
-        expFill.Pivot = Pivot.Left;
-        expFill.FillDirection = FillDirection.Horizontal;
-        expSlider = exp.AddComponent<ProgressBar>();
-        expSlider.Foreground = expFill;
-        expPercnetLabel = LobbyWidgets.Label(card.Placement, "ExpPercent", string.Empty, 16, LobbyWidgets.Text, 230, -80, 80, 24, 2);
-        primium_Level_1 = LobbyWidgets.Sprite(card.Placement, "Premium1", "disc", 250, 24, 30, 30, 2, disablePrimiumColor);
-        primium_Level_2 = LobbyWidgets.Sprite(card.Placement, "Premium2", "disc", 290, 24, 30, 30, 2, disablePrimiumColor);
+        userDetailInfoView = UILocalUserDetailInfoView.BuildLocal(p, "UserCard", -360, 110);
         LobbyWidgets.StringLabel(p, "BestOverallTitle", STRING_BEST_OVERALL, 18, LobbyWidgets.Secondary, 200, 150, 360, 26, 2);
         userOverall = LobbyWidgets.Label(p, "BestOverall", string.Empty, 34, LobbyWidgets.Gold, 200, 110, 360, 40, 2, bold: true);
-        var rows = LobbyWidgets.Node(p, "Records", 0, -30);
-        for (int i = 0; i < RECORD_COUNT; i++)
-        {
-            var row = LobbyWidgets.Node(rows.Placement, "Record" + i, i % 2 == 0 ? -230 : 230, 40 - i / 2 * 56);
-            LobbyWidgets.Sprite(row.Placement, "Bg", "panel", 0, 0, 440, 48, 1, LobbyWidgets.Dark);
-            var view = row.AddComponent<UIRecordRowView>();
-            view.titleLabel = LobbyWidgets.Label(row.Placement, "Title", string.Empty, 18, LobbyWidgets.Secondary, -100, 0, 220, 40, 2, alignment: TextAlignment.Left);
-            view.valueLabel = LobbyWidgets.Label(row.Placement, "Value", string.Empty, 18, LobbyWidgets.Text, 110, 0, 200, 40, 2, bold: true, alignment: TextAlignment.Right);
-            view.dataIndex = i;
-            recordViews[i] = view;
-        }
+        recordScrollview = UIReuseScrollView.CreateClipped(p, "Records", new System.Numerics.Vector3(0, -86, 0), RECORD_ROW_WIDTH * 2 + RECORD_GAP, 3 * (RECORD_ROW_HEIGHT + 8),
+            ScrollMovement.Vertical, _MakeRecordRow, new System.Numerics.Vector2(RECORD_GAP, 8), 1);
+        var sample = _MakeRecordRow(p);
+        recordScrollview.Init(sample, _GetRecordCount, (dataIndex, view) => _UpdateRecord(dataIndex, view as UIRecordRowView));
+        SceneObject.Destroy(sample);
         playerSkinButton = LobbyWidgets.Button(p, "PlayerSkinButton", "button", -200, -240, 300, 56, 2, HandleOnClickSkinInfo, LobbyWidgets.Cyan);
         LobbyWidgets.StringLabel(playerSkinButton.Placement, "Label", STRING_SKIN_BUTTON, 20, LobbyWidgets.Dark, 0, 0, 280, 40, 3, bold: true);
         var skill = LobbyWidgets.Button(p, "UserSkillButton", "button", 200, -240, 300, 56, 2, static () => { }, LobbyWidgets.Gold);
@@ -136,9 +109,8 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         LobbyWidgets.Label(exitButton.Placement, "X", "X", 24, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
 
         _BuildSelectPopup(p);
-        primium_Level_1.AcceptsPointer = primium_Level_2.AcceptsPointer = true;
-        primium_Level_1.Object.AddComponent<EventTrigger>().OnClicked.Add(_OnClickMovePremiumService);
-        primium_Level_2.Object.AddComponent<EventTrigger>().OnClicked.Add(_OnClickMovePremiumService);
+        userDetailInfoView.SetClickPrimiumLevelOne(_ => _OnClickMovePremiumService());
+        userDetailInfoView.SetClickPrimiumLevelTwo(_ => _OnClickMovePremiumService());
 
         // what the template gives, wired as the screen expects it
         userInfoTextLabel?.SetText(StringRecord.Get(STRING_CAPTION), true);
@@ -147,6 +119,26 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
             userPassiveView.Init();
             userPassiveView.OnClickView = OnClickUserSkill;
         }
+    }
+
+    public const int RECORD_ROW_WIDTH = 440, RECORD_ROW_HEIGHT = 48, RECORD_GAP = 20;
+
+    private static SceneObject _MakeRecordRow(Placement holder)
+    {
+        var back = LobbyWidgets.Sprite(holder, "Record", "panel", 0, 0, RECORD_ROW_WIDTH, RECORD_ROW_HEIGHT, 1, LobbyWidgets.Dark);
+        var view = back.Object.AddComponent<UIRecordRowView>();
+        view.titleLabel = LobbyWidgets.Label(back.Placement, "Title", string.Empty, 18, LobbyWidgets.Secondary, -100, 0, 220, 40, 2, alignment: TextAlignment.Left);
+        view.valueLabel = LobbyWidgets.Label(back.Placement, "Value", string.Empty, 18, LobbyWidgets.Text, 110, 0, 200, 40, 2, bold: true, alignment: TextAlignment.Right);
+        return back.Object;
+    }
+
+    /// <summary>The row that shows a record, while it is on the list.</summary>
+    public UIRecordRowView? RecordView(RecordViewType type)
+    {
+        if (recordScrollview?.viewInfos == null) return null;
+        foreach (var info in recordScrollview.viewInfos)
+            if (info.dataIndex == (int)type && info.viewBase is UIRecordRowView row && info.viewObject?.ActiveSelf == true) return row;
+        return null;
     }
 
     private void _BuildSelectPopup(Placement parent)
@@ -171,7 +163,10 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        userDetailInfoView?.UnInit();
         userDetailInfoView = null;
+        recordScrollview?.UnInit();
+        recordScrollview = null;
         userPassiveView = null;
     }
 
@@ -185,45 +180,13 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     protected override void _OnRefresh()
     {
         var user = UserManager.Instance.localUser;
-        userDetailInfoView?.SetView(user, false);
-        _SetLocalDetail(user);
-        for (int i = 0; i < RECORD_COUNT; i++) _UpdateRecord(i, recordViews[i]);
+        userDetailInfoView?.SetView();
+        recordScrollview?.Refresh();
         if (userOverall != null && user != null) userOverall.SetText(FormatGrouped(user.maxCharacterTotalOverall), true);
     }
 
-    private readonly StringBuilderBinder _expSSB = new(8);
-
-    /// <summary>The clan, the premium badges and the account experience of the local player.</summary>
-    private void _SetLocalDetail(UserLocal? user)
-    {
-        if (user == null) return;
-        clanLabel?.SetPlainText(user.clanInfo?.clanName ?? string.Empty);
-        if (primium_Level_1 != null) primium_Level_1.Color = PremiumColor(user, NetworkGameExtraType.PREMIUM_SERVICE, new Color(100, 100, 100, 255));
-        if (primium_Level_2 != null) primium_Level_2.Color = PremiumColor(user, NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2, disablePrimiumColor);
-        if (expSlider == null) return;
-        var table = GameData.instance.experienceRecord?.GetExpTable(USER_EXP_TABLE);
-        if (table == null) return;
-        if (table.IsMaxLevel(user.userLevel))
-        {
-            expSlider.Value = 1;
-            expPercnetLabel?.SetText(StringRecord.Get(STRING_MAX_LEVEL), true);
-            return;
-        }
-        long need = table.GetMaxExp(user.userLevel);
-        expSlider.Value = need <= 0 ? 0 : Math.Clamp((float)user.userExp / (int)need, 0f, 1f);
-        expPercnetLabel?.SetText(_expSSB.Clear().Append(ExpPercent(expSlider.Value)).Append('%').sharedString, true);
-    }
-
     /// <summary>The share as a whole percentage; a half goes to the even number.</summary>
-    public static int ExpPercent(float share) => (int)Math.Round(share * 100f, MidpointRounding.ToEven);
-
-    private static Color PremiumColor(UserLocal user, NetworkGameExtraType kind, Color notFound)
-    {
-        var record = GameData.instance.premiumServiceRecord?.FindInfoByExtraType(kind);
-        var service = record == null ? null : user.FindPremiumService(record.id);
-        if (service == null) return notFound;
-        return service.IsPremiumServiceProgress() ? enablePrimiumColor : disablePrimiumColor;
-    }
+    public static int ExpPercent(float share) => UILocalUserDetailInfoView.ExpPercent(share);
 
     /// <summary>Thousands separators of the option language, not of the machine's culture.</summary>
     public static string FormatGrouped(long value) => GroupedNumber.Format(value);

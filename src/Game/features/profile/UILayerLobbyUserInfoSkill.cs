@@ -25,12 +25,12 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
     public const float NOTICE_WAIT_SECONDS = 0.3f;
 
     public int mainMenuType { get; private set; } = -1;
-    public UILLUserInfoSkillMenuLayout? menuLayout { get; private set; }
-    public UILLUserInfoSkillLayout? boardLayout { get; private set; }
-    public UILLUserInfoGetSkillLayout? getSkillLayout { get; private set; }
-    public UILLUserInfoSkillDescriptionLayout? descriptionLayout { get; private set; }
-    public UILLUserInfoSkillUpgradeLayout? upgradeLayout { get; private set; }
-    private bool _reopenPopupMenu;
+    public UILLUserInfoSkillMenuLayout? userInfoSkillMenuLayout { get; private set; }
+    public UILLUserInfoSkillLayout? userInfoSkillLayout { get; private set; }
+    public UILLUserInfoGetSkillLayout? userInfoGetSkillLayout { get; private set; }
+    public UILLUserInfoSkillDescriptionLayout? userInfoSkillDescriptionLayout { get; private set; }
+    public UILLUserInfoSkillUpgradeLayout? userInfoSkillUpgradeLayout { get; private set; }
+    private bool _isOpenMenuPopup;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_USER_INFO_SKILL;
     public override bool IsMainPopupMenu() => true;
@@ -38,21 +38,21 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        menuLayout = _FindLayoutComponent<UILLUserInfoSkillMenuLayout>();
-        boardLayout = _FindLayoutComponent<UILLUserInfoSkillLayout>();
-        getSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
-        descriptionLayout = _FindLayoutComponent<UILLUserInfoSkillDescriptionLayout>();
-        upgradeLayout = _FindLayoutComponent<UILLUserInfoSkillUpgradeLayout>();
+        userInfoSkillMenuLayout = _FindLayoutComponent<UILLUserInfoSkillMenuLayout>();
+        userInfoSkillLayout = _FindLayoutComponent<UILLUserInfoSkillLayout>();
+        userInfoGetSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
+        userInfoSkillDescriptionLayout = _FindLayoutComponent<UILLUserInfoSkillDescriptionLayout>();
+        userInfoSkillUpgradeLayout = _FindLayoutComponent<UILLUserInfoSkillUpgradeLayout>();
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_USER_INFO_SKILL, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        if (layerData.prevLayerType != UILayerType.MAX) _reopenPopupMenu = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
-        descriptionLayout?.DeActivate(true);
-        upgradeLayout?.DeActivate(true);
+        if (layerData.prevLayerType != UILayerType.MAX) _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        userInfoSkillDescriptionLayout?.DeActivate(true);
+        userInfoSkillUpgradeLayout?.DeActivate(true);
         RootScript.StartRootTask(OpenUserSkill());
-        menuLayout?.Activate();
+        userInfoSkillMenuLayout?.Activate();
         ChangeMenu((int)UserInfoSkillTabType.USER_INFO_SKILL);
     }
 
@@ -61,13 +61,13 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
         mainMenuType = menu;
         if (menu == (int)UserInfoSkillTabType.ACTIVE_USER_INFO_SKILL)
         {
-            boardLayout?.DeActivate(true);
-            getSkillLayout?.Activate();
+            userInfoSkillLayout?.DeActivate(true);
+            userInfoGetSkillLayout?.Activate();
         }
         else if (menu == (int)UserInfoSkillTabType.USER_INFO_SKILL)
         {
-            getSkillLayout?.DeActivate(true);
-            boardLayout?.Activate();
+            userInfoGetSkillLayout?.DeActivate(true);
+            userInfoSkillLayout?.Activate();
         }
         Refresh();
     }
@@ -75,11 +75,11 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
     /// <summary>The popup a tapped skill opens: its description when there is nothing to raise, else its upgrade.</summary>
     public void OpenSkillInfo(int skillID)
     {
-        var popup = DescriptionFirst(skillID) ? (UILayoutAbstract?)descriptionLayout : upgradeLayout;
+        var popup = DescriptionFirst(skillID) ? (UILayoutAbstract?)userInfoSkillDescriptionLayout : userInfoSkillUpgradeLayout;
         if (popup == null) return;
         if (popup is UILLUserInfoSkillDescriptionLayout d) d.skillID = skillID;
         else if (popup is UILLUserInfoSkillUpgradeLayout u) u.skillID = skillID;
-        EngineLog.Info("UILayerLobbyUserInfoSkill: skill " + skillID + " opens " + (popup == descriptionLayout ? "description" : "upgrade"));
+        EngineLog.Info("UILayerLobbyUserInfoSkill: skill " + skillID + " opens " + (popup == userInfoSkillDescriptionLayout ? "description" : "upgrade"));
         popup.Activate();
     }
 
@@ -97,17 +97,28 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
     public void OnClickExit()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_INFO_SKILL, false);
-        if (!_reopenPopupMenu) return;
-        _reopenPopupMenu = false;
+        if (!_isOpenMenuPopup) return;
+        _isOpenMenuPopup = false;
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
     }
 
     protected override void _OnBackSpace() => OnClickExit();
 
     /// <summary>The guide on the first visit; then the notice of the skills unlocked since the last one.</summary>
+    /// <summary>
+    /// The screen was reached on its own, not by a level-up guide's way to it: the guide's source is forgotten, and the
+    /// first-use guide plays when nothing else does.
+    /// </summary>
+    public void StartHelpTutorial()
+    {
+        ProfileHooks.clearLevelUpGuideSource();
+        if (UserManager.Instance.localUser == null || ProfileHooks.isTutorialPlaying()) return;
+        ProfileHooks.playAccountSkillGuide();
+    }
+
     public IEnumerator OpenUserSkill()
     {
-        if (ProfileHooks.isTutorialPlaying?.Invoke() == false) ProfileHooks.playAccountSkillGuide?.Invoke();
+        StartHelpTutorial();
         var skills = UserManager.Instance.localUser?.accountSkillMgr;
         if (ProfileHooks.isTutorialPlaying?.Invoke() != false || skills == null || skills.GetNoticeSkillCount() <= 0) yield break;
         UILayerWaiting.Show();
@@ -222,7 +233,7 @@ public sealed class UserInfoSkillView : UIViewBase
 
     public AccountSkillRecord.Info? recordInfo { get; private set; }
     public Action<AccountSkillRecord.Info>? _delegateSkillOpen;
-    private readonly StringBuilderBinder _overallValueSBB = new(32), _levelValueSBB = new(32);
+    private readonly StringBuilderBinder overallValueSBB = new(32), levelValueSBB = new(32);
 
     /// <summary>A board view built in code: background, icon, marks and labels under one tappable object.</summary>
     public static UserInfoSkillView Build(Placement parent, string name)
@@ -265,7 +276,7 @@ public sealed class UserInfoSkillView : UIViewBase
         recordInfo = info;
         var user = UserManager.Instance.localUser;
         var skills = user?.accountSkillMgr;
-        skillOvarallLabel?.SetText(_overallValueSBB.Clear().Append(info.requirementOverall).sharedString, true);
+        skillOvarallLabel?.SetText(overallValueSBB.Clear().Append(info.requirementOverall).sharedString, true);
         if (info.enable)
         {
             notOpenSprite?.Object.SetActive(false);
@@ -281,7 +292,7 @@ public sealed class UserInfoSkillView : UIViewBase
             if (acquired != null)
             {
                 skillLevelLabel?.Object.SetActive(true);
-                skillLevelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(_levelValueSBB, acquired.level), true);
+                skillLevelLabel?.SetText(UILayerLobbyUserInfoSkill.LevelText(levelValueSBB, acquired.level), true);
                 skillNoneLevelLabel?.Object.SetActive(false);
             }
             else
@@ -326,6 +337,7 @@ public sealed class UserInfoSkillView : UIViewBase
 public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
 {
     public const int dataWidthSize = 100;
+    public const int TRACK_WINDOW_WIDTH = 1160, TRACK_WINDOW_HEIGHT = 240;
     public const int SOUND_TAP = 70;
     public const int STRING_OVERALL = 8110183, STRING_COUNT = 8110192;
 
@@ -334,6 +346,8 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
     public Slider? userPassiveSkillSlider;
     public Sprite? userPassiveSkillSliderWidget;
     public SceneObject? track;
+    /// <summary>The window the track scrolls in sideways when it is longer than the board.</summary>
+    public ScrollView? sliderScrollView;
     public readonly List<UserInfoSkillView> userInfoSkillviewList = new();
     private readonly StringBuilderBinder _levelTextSBB = new(32), _countSBB = new(16);
     private UILayerLobbyUserInfoSkill? _masterLayer;
@@ -360,7 +374,20 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
         userTotalOverallLabel = LobbyWidgets.Label(p, "TotalOverall", string.Empty, 30, LobbyWidgets.Gold, 0, 160, 300, 40, 2, bold: true);
         LobbyWidgets.StringLabel(p, "CountTitle", STRING_COUNT, 18, LobbyWidgets.Secondary, 420, 196, 300, 26, 2);
         userPassiveSkillCount = LobbyWidgets.Label(p, "SkillCount", string.Empty, 30, LobbyWidgets.Text, 420, 160, 300, 40, 2, bold: true);
-        track = LobbyWidgets.Node(p, "Track", -560, -40);
+        var clip = LobbyWidgets.Node(p, "sliderScrollView", 0, -40);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, TRACK_WINDOW_WIDTH, TRACK_WINDOW_HEIGHT);
+        masterLayer.AddChildPanel(panel);
+        sliderScrollView = clip.AddComponent<ScrollView>();
+        sliderScrollView.Movement = ScrollMovement.Horizontal;
+        sliderScrollView.ContentPivot = Pivot.Left;
+        sliderScrollView.DisableDragIfFits = true;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, TRACK_WINDOW_WIDTH, TRACK_WINDOW_HEIGHT, 0, new Color(0, 0, 0, 0), SpriteType.Simple);
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        track = LobbyWidgets.Node(clip.Placement, "Track", -TRACK_WINDOW_WIDTH / 2f + 20, 0);
         userPassiveSkillSliderWidget = LobbyWidgets.Sprite(track.Placement, "TrackBg", "white", 0, 0, 100, 12, 1, LobbyWidgets.Dark, SpriteType.Simple);
         userPassiveSkillSliderWidget.Pivot = Pivot.Left;
         var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 100, 12, 2, UserInfoSkillView.GET_SKILL_COLOR, SpriteType.Filled);
@@ -387,8 +414,15 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
             view._delegateSkillOpen = OnClickSkill;
             view.dataIndex = id;
             if (userInfoSkillviewList.Count == 1) view.skillInfoButton?.Object.AddComponent<TutorialObjectMarker>().SetObjectMarker(TutorialObjectMarkerType.LOBBY_USER_ACCOUNT_SKILL_VIEW, true, -1);
+            // a drag over a skill scrolls the track as one over its gaps does
+            if (view.skillInfoButton != null && view.skillInfoButton.Object.GetComponent<DragScrollView>() == null) view.skillInfoButton.Object.AddComponent<DragScrollView>();
         }
         _PlaceTrack();
+        if (sliderScrollView != null)
+        {
+            sliderScrollView.InvalidateBounds();
+            sliderScrollView.ResetPosition();
+        }
     }
 
     private void _PlaceTrack()
@@ -581,7 +615,7 @@ public sealed class UILLUserInfoSkillDescriptionLayout : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         var p = Placement;
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
         dim.AcceptsPointer = true;

@@ -54,8 +54,8 @@ public sealed class UILayerPopupUserDetail : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         detailInfoLayout = _FindLayoutComponent<UILPUDLayoutFriends>();
         detailCharacterInfoLayout = _FindLayoutComponent<UILPUDLayoutFriendCharacterBase>();
         detailCharacterSkillLayout = _FindLayoutComponent<UILPUDLayoutFriendCharacterSkill>();
@@ -216,10 +216,13 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     public UIUserDetailInfoView? userInfoView;
     public Label? nickNameLabel => userInfoView?.userNameLabel;
     public Label? clanLabel => userInfoView?.clanNameLabel;
-    public readonly UIRecordRowView[] recordViews = new UIRecordRowView[(int)RecordViewType.MAX];
+    /// <summary>The record rows; the list stands in <see cref="friendWidget"/> for a friend, else in <see cref="normalWidget"/>.</summary>
+    public UIReuseScrollView? recordScrollView;
+    /// <summary>The record list's two places: beside the friend request button, and the taller one a friend's profile gives it.</summary>
+    public Widget? normalWidget, friendWidget;
     public UIUserPartyView? userPartyView;
     public UIDelayView? refreshFriendView;
-    public Button? addFriendButton, realPVPButton, aiPVPButton;
+    public Button? addFriendButtonView, realPVPButtonView, aiPVPButtonView;
     public int selectPartyType = -1, selectPartyIndex;
     private UILayerPopupUserDetail? _masterLayer;
     private readonly StringBuilderBinder _characterCountSSB = new(16), _skinCountSSB = new(16), _levelSSB = new(16), _overallSSB = new(16);
@@ -239,14 +242,14 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         dim.AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 900, 560, 1, LobbyWidgets.Panel);
         userInfoView = UIUserDetailInfoView.Build<UIUserDetailInfoView>(p, "UserInfo", 40, 220);
-        for (int i = 0; i < recordViews.Length; i++)
-        {
-            var row = LobbyWidgets.Node(p, "Record" + i, 250, 120 - i * 44);
-            var view = row.AddComponent<UIRecordRowView>();
-            view.titleLabel = LobbyWidgets.Label(row.Placement, "Title", string.Empty, 16, LobbyWidgets.Secondary, -90, 0, 180, 36, 3, alignment: TextAlignment.Left);
-            view.valueLabel = LobbyWidgets.Label(row.Placement, "Value", string.Empty, 16, LobbyWidgets.Text, 100, 0, 180, 36, 3, bold: true, alignment: TextAlignment.Right);
-            recordViews[i] = view;
-        }
+        // both start under the user card; a friend's, without the request button below, holds every row
+        normalWidget = _Anchor(p, "normalWidget", 250, RECORD_TOP - 2 * RECORD_PITCH, RECORD_WIDTH, 4 * RECORD_PITCH);
+        friendWidget = _Anchor(p, "friendWidget", 250, RECORD_TOP - 2.5f * RECORD_PITCH, RECORD_WIDTH, 5 * RECORD_PITCH);
+        recordScrollView = UIReuseScrollView.CreateClipped(p, "Records", normalWidget.Placement.LocalPosition, RECORD_WIDTH, 4 * RECORD_PITCH,
+            ScrollMovement.Vertical, _MakeRecordRow, new System.Numerics.Vector2(0, RECORD_PITCH - RECORD_HEIGHT), 1);
+        var sample = _MakeRecordRow(p);
+        recordScrollView.Init(sample, _GetRecordCount, (index, view) => _UpdateRecord(index, view as UIRecordRowView));
+        SceneObject.Destroy(sample);
         userPartyView = UIUserPartyView.Build(p, "Party", -380, 20);
         userPartyView.Init();
         userPartyView.OnClickCharacter = RequestCharacterDetailInfo;
@@ -263,12 +266,12 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         refreshFriendView.deactiveColor = DISABLED;
         refreshFriendView.Init();
         refreshFriendView.OnClickView = _ => OnClickRefresh();
-        addFriendButton = LobbyWidgets.Button(p, "AddFriend", "button", -300, -230, 220, 56, 3, AddFriend);
-        LobbyWidgets.StringLabel(addFriendButton.Placement, "Label", STRING_ADD_FRIEND, 18, LobbyWidgets.Dark, 0, 0, 200, 40, 4, bold: true);
-        realPVPButton = LobbyWidgets.Button(p, "RealPvp", "button2", 0, -230, 220, 56, 3, OnClickPVPMatch);
-        LobbyWidgets.StringLabel(realPVPButton.Placement, "Label", STRING_REAL_PVP, 18, Color.White, 0, 0, 200, 40, 4, bold: true);
-        aiPVPButton = LobbyWidgets.Button(p, "AiPvp", "button2", 300, -230, 220, 56, 3, OnClickAIMatch);
-        LobbyWidgets.StringLabel(aiPVPButton.Placement, "Label", STRING_AI_PVP, 18, Color.White, 0, 0, 200, 40, 4, bold: true);
+        addFriendButtonView = LobbyWidgets.Button(p, "AddFriend", "button", -300, -230, 220, 56, 3, AddFriend);
+        LobbyWidgets.StringLabel(addFriendButtonView.Placement, "Label", STRING_ADD_FRIEND, 18, LobbyWidgets.Dark, 0, 0, 200, 40, 4, bold: true);
+        realPVPButtonView = LobbyWidgets.Button(p, "RealPvp", "button2", 0, -230, 220, 56, 3, OnClickPVPMatch);
+        LobbyWidgets.StringLabel(realPVPButtonView.Placement, "Label", STRING_REAL_PVP, 18, Color.White, 0, 0, 200, 40, 4, bold: true);
+        aiPVPButtonView = LobbyWidgets.Button(p, "AiPvp", "button2", 300, -230, 220, 56, 3, OnClickAIMatch);
+        LobbyWidgets.StringLabel(aiPVPButtonView.Placement, "Label", STRING_AI_PVP, 18, Color.White, 0, 0, 200, 40, 4, bold: true);
         var close = LobbyWidgets.Button(p, "Close", "panel", 420, 250, 50, 50, 4, OnClickClose, LobbyWidgets.Dark);
         LobbyWidgets.Label(close.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 5, bold: true);
     }
@@ -276,6 +279,46 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
         userPartyView?.UnInit();
+        recordScrollView?.UnInit();
+    }
+
+    public const int RECORD_WIDTH = 380, RECORD_HEIGHT = 40, RECORD_PITCH = 44, RECORD_TOP = 142;
+
+    private static Widget _Anchor(Placement parent, string name, float x, float y, int w, int h)
+    {
+        var anchor = LobbyWidgets.Node(parent, name, x, y).AddComponent<Widget>();
+        anchor.SetDimensions(w, h);
+        return anchor;
+    }
+
+    private static SceneObject _MakeRecordRow(Placement holder)
+    {
+        var row = LobbyWidgets.Sprite(holder, "Record", "white", 0, 0, RECORD_WIDTH, RECORD_HEIGHT, 2, new Color(0, 0, 0, 0), SpriteType.Simple);
+        var view = row.Object.AddComponent<UIRecordRowView>();
+        view.titleLabel = LobbyWidgets.Label(row.Placement, "Title", string.Empty, 16, LobbyWidgets.Secondary, -90, 0, 180, 36, 3, alignment: TextAlignment.Left);
+        view.valueLabel = LobbyWidgets.Label(row.Placement, "Value", string.Empty, 16, LobbyWidgets.Text, 100, 0, 180, 36, 3, bold: true, alignment: TextAlignment.Right);
+        return row.Object;
+    }
+
+    /// <summary>Five records while a player is loaded, none before.</summary>
+    public int _GetRecordCount() => _masterLayer?.userBase == null ? 0 : (int)RecordViewType.MAX;
+
+    /// <summary>The row that shows a record, while it is on the list.</summary>
+    public UIRecordRowView? RecordView(RecordViewType type)
+    {
+        if (recordScrollView?.viewInfos == null) return null;
+        foreach (var info in recordScrollView.viewInfos)
+            if (info.dataIndex == (int)type && info.viewBase is UIRecordRowView row && info.viewObject?.ActiveSelf == true) return row;
+        return null;
+    }
+
+    /// <summary>The record list takes the place and size of its anchor.</summary>
+    private void _AnchorRecords(Widget? anchor)
+    {
+        if (anchor == null || recordScrollView?.panel is not { } panel) return;
+        panel.Object.Placement.LocalPosition = anchor.Placement.LocalPosition;
+        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, anchor.Width, anchor.Height);
+        if (panel.Object.FindChild("DragArea")?.GetComponent<Widget>() is { } area) area.SetDimensions(anchor.Width, anchor.Height);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -314,7 +357,8 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         userPartyView?.ChangeParty();
         userPartyView?.RefreshText();
         _RefreshETC();
-        for (int i = 0; i < recordViews.Length; i++) _UpdateRecord(i, recordViews[i], user);
+        recordScrollView?.Reset();
+        recordScrollView?.Refresh();
     }
 
     /// <summary>The name of the skin a hero shows; empty for none.</summary>
@@ -324,19 +368,20 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     /// <summary>Whether the shown party has no hero in any of its six slots.</summary>
     public bool IsAllEmptyParty() => userPartyView?.IsAllEmptyParty() ?? true;
 
-    public bool friendButtonShown => addFriendButton?.Object.ActiveSelf ?? false;
-    public bool realPvpEnabled => realPVPButton?.IsEnabled ?? false;
-    public bool aiPvpEnabled => aiPVPButton?.IsEnabled ?? false;
+    public bool friendButtonShown => addFriendButtonView?.Object.ActiveSelf ?? false;
+    public bool realPvpEnabled => realPVPButtonView?.IsEnabled ?? false;
+    public bool aiPvpEnabled => aiPVPButtonView?.IsEnabled ?? false;
 
     private void _RefreshETC()
     {
         long id = _masterLayer?.userServerID ?? -1;
         bool friend = ProfileHooks.isFriend?.Invoke(id) ?? false;
-        addFriendButton?.Object.SetActive(!friend);
+        addFriendButtonView?.Object.SetActive(!friend);
+        _AnchorRecords(friend ? friendWidget : normalWidget);
         bool active = _masterLayer?.isActivePvpMatch ?? false;
         bool real = active && UserManager.Instance.IsOnline(id) && (friend || ContractRegistry.Get<IClan>().HasMember(id));
-        _SetButton(realPVPButton, real);
-        _SetButton(aiPVPButton, active);
+        _SetButton(realPVPButtonView, real);
+        _SetButton(aiPVPButtonView, active);
     }
 
     private static void _SetButton(Button? button, bool enabled)
@@ -347,8 +392,10 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         if (button.Object.FindChild("Label")?.GetComponent<Label>() is { } l) l.Color = enabled ? ENABLED_LABEL : DISABLED;
     }
 
-    private void _UpdateRecord(int index, UIRecordRowView view, UserBase user)
+    public void _UpdateRecord(int index, UIRecordRowView? view)
     {
+        var user = _masterLayer?.userBase;
+        if (view == null || user == null || index < 0 || index >= (int)RecordViewType.MAX) return;
         string none = StringRecord.Get(UILLUserInfoLayout.STRING_NO_GRADE);
         string title = StringRecord.Get(UILLUserInfoLayout.RECORD_TITLES[index]);
         switch ((RecordViewType)index)
@@ -370,7 +417,8 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
             }
             case RecordViewType.PVP_RANK_NOW:
             {
-                var grade = user.pvpRankInfo == null ? null : GameData.instance.pvpRankRecord?.GetGradeInfoByRankLV(user.pvpRankInfo.grade);
+                // the grade the current season's table gives the rank points
+                var grade = user.pvpRankInfo == null ? null : ProfileHooks.matches?.GetGradeInfo(user.pvpRankInfo.rankPoint);
                 view.SetView(title, grade != null ? StringRecord.Get(grade.rankNameStringID) : none);
                 break;
             }
@@ -493,7 +541,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
 
     public void OnClickPVPMatch()
     {
-        if (realPVPButton is { IsEnabled: false }) return;
+        if (realPVPButtonView is { IsEnabled: false }) return;
         InviteUser();
     }
 
@@ -511,7 +559,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
 
     public void OnClickAIMatch()
     {
-        if (aiPVPButton is { IsEnabled: false }) return;
+        if (aiPVPButtonView is { IsEnabled: false }) return;
         if (!_CanStartMatch(RequestSearchPvpUser)) return;
         if (userPartyView != null && userPartyView.IsAllEmptyParty())
         {

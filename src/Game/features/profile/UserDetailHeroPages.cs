@@ -464,8 +464,8 @@ public sealed class UILPUDLayoutFriendCharacterGear : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerPopupUserDetail;
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         var p = Placement;
         activeSkillSlot = new UIUserDetailSkillView?[SLOTS];
         activeGearItemView = new UIUserDetailGearView?[SLOTS];
@@ -771,7 +771,7 @@ public sealed class UILPUDLayoutFriendBuffToopTip : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         var p = Placement;
         LobbyWidgets.TapArea(p, 0, () => DeActivate(true));
         rootObject = LobbyWidgets.Node(p, "Root", 0, 0);

@@ -508,3 +508,97 @@ public class UIUserDetailInfoView : UIViewBase
         if (clanInfoOBJ != null && !clanInfoOBJ.ActiveSelf) clanInfoOBJ.SetActive(true);
     }
 }
+
+/// <summary>
+/// The local player's user detail panel: the base panel with the account experience bar and its percentage, and
+/// the two premium-service badges, lit while their service runs.
+/// </summary>
+public class UILocalUserDetailInfoView : UIUserDetailInfoView
+{
+    public const int STRING_MAX_LEVEL = 9200102, USER_EXP_TABLE = 1;
+
+    public ProgressBar? expSlider;
+    public Label? expPercnetLabel;
+    public UISimpleLabelView? primium_Level_1, primium_Level_2;
+    public Color enablePrimiumColor = new(255, 255, 255, 255), disablePrimiumColor = new(100, 100, 100, 255);
+    private readonly StringBuilderBinder _expSSB = new(8);
+
+    /// <summary>The base panel built in place with the experience bar under the level and the badges beside the name.</summary>
+    public static UILocalUserDetailInfoView BuildLocal(Placement parent, string name, float x, float y)
+    {
+        var view = Build<UILocalUserDetailInfoView>(parent, name, x, y);
+        var p = view.Placement;
+        var exp = LobbyWidgets.Node(p, "Exp", 40, -76);
+        var expBg = LobbyWidgets.Sprite(exp.Placement, "Bg", "white", 0, 0, 220, 10, 2, LobbyWidgets.Dark, SpriteType.Simple);
+        expBg.Pivot = Pivot.Left;
+        var expFill = LobbyWidgets.Sprite(exp.Placement, "Fill", "white", 0, 0, 220, 10, 3, LobbyWidgets.Cyan, SpriteType.Filled);
+        expFill.Pivot = Pivot.Left;
+        expFill.FillDirection = FillDirection.Horizontal;
+        view.expSlider = exp.AddComponent<ProgressBar>();
+        view.expSlider.Foreground = expFill;
+        view.expPercnetLabel = LobbyWidgets.Label(p, "ExpPercent", string.Empty, 16, LobbyWidgets.Text, 310, -76, 80, 24, 2);
+        view.primium_Level_1 = _Badge(p, "Premium1", 330, 30, "P1", view.disablePrimiumColor);
+        view.primium_Level_2 = _Badge(p, "Premium2", 370, 30, "P2", view.disablePrimiumColor);
+        return view;
+    }
+
+    private static UISimpleLabelView _Badge(Placement parent, string name, float x, float y, string text, Color color)
+    {
+        var sprite = LobbyWidgets.Sprite(parent, name, "disc", x, y, 32, 32, 3, color);
+        sprite.AcceptsPointer = true;
+        var badge = sprite.Object.AddComponent<UISimpleLabelView>();
+        badge.mainSprite = sprite;
+        badge.widget = sprite;
+        badge.mainLabel = LobbyWidgets.Label(sprite.Placement, "Label", text, 11, LobbyWidgets.Dark, 0, 0, 30, 20, 4, bold: true);
+        badge.Init();
+        return badge;
+    }
+
+    public override void UnInit() => base.UnInit();
+
+    public void SetClickPrimiumLevelOne(OnClickCallBack? callBack)
+    {
+        if (primium_Level_1 != null) primium_Level_1.OnClickView = callBack;
+    }
+
+    public void SetClickPrimiumLevelTwo(OnClickCallBack? callBack)
+    {
+        if (primium_Level_2 != null) primium_Level_2.OnClickView = callBack;
+    }
+
+    /// <summary>The local player: the base panel and card, the two badges, the experience bar and its percentage.</summary>
+    public void SetView()
+    {
+        var user = UserManager.Instance.localUser;
+        userLevelLabel?.Object.SetActive(true);
+        SetUserInfo(user);
+        if (user == null) return;
+        mainCharSlotView?.SetView(user);
+        primium_Level_1?.SetMainSpriteColor(PremiumColor(user, NetworkGameExtraType.PREMIUM_SERVICE, new Color(100, 100, 100, 255)));
+        primium_Level_2?.SetMainSpriteColor(PremiumColor(user, NetworkGameExtraType.PREMIUM_SERVICE_LEVEL2, disablePrimiumColor));
+        if (expSlider == null) return;
+        var table = GameData.instance.experienceRecord?.GetExpTable(USER_EXP_TABLE);
+        if (table == null) return;
+        if (table.IsMaxLevel(user.userLevel))
+        {
+            expSlider.Value = 1;
+            expPercnetLabel?.SetText(StringRecord.Get(STRING_MAX_LEVEL), true);
+            return;
+        }
+        long need = table.GetMaxExp(user.userLevel);
+        expSlider.Value = need <= 0 ? 0 : Math.Clamp((float)user.userExp / (int)need, 0f, 1f);
+        expPercnetLabel?.SetText(_expSSB.Clear().Append(ExpPercent(expSlider.Value)).Append('%').sharedString, true);
+    }
+
+    /// <summary>The share as a whole percentage; a half goes to the even number.</summary>
+    public static int ExpPercent(float share) => (int)Math.Round(share * 100f, MidpointRounding.ToEven);
+
+    private Color PremiumColor(UserLocal user, NetworkGameExtraType kind, Color notFound)
+    {
+        var record = GameData.instance.premiumServiceRecord?.FindInfoByExtraType(kind);
+        var service = record == null ? null : user.FindPremiumService(record.id);
+        if (service == null) return notFound;
+        return service.IsPremiumServiceProgress() ? enablePrimiumColor : disablePrimiumColor;
+    }
+}
+

@@ -140,13 +140,13 @@ public sealed class QuestData
 
     // ---- links ----
 
-    public void AddRequireQuest(QuestData requireQuest_)
+    public void AddRequireQuest(QuestData requireQuest)
     {
-        if (requireQuestList.Contains(requireQuest_)) return;
-        if (requireQuest_.info?.RepeatType == QuestRepeatType.ONCE && IsAchievementQuest() && requireQuest_.info.TaskType != info?.TaskType)
+        if (requireQuestList.Contains(requireQuest)) return;
+        if (requireQuest.info?.RepeatType == QuestRepeatType.ONCE && IsAchievementQuest() && requireQuest.info.TaskType != info?.TaskType)
             LogManager.LogError("QuestData::AddRequireQuest require taskType does not match this taskType. RequireTaskType : "
-                                + requireQuest_.info.TaskType + ", thisTaskType : " + info?.TaskType);
-        requireQuestList.Add(requireQuest_);
+                                + requireQuest.info.TaskType + ", thisTaskType : " + info?.TaskType);
+        requireQuestList.Add(requireQuest);
     }
 
     public void AddProduceQuest(QuestData produceQuest_)
@@ -302,29 +302,29 @@ public sealed class QuestData
     /// Marks the chain of prerequisites complete; a prerequisite reached along two paths gains twice. A link back to
     /// a quest already on the way is a cycle in the table: the walk stops there and logs it once.
     /// </summary>
-    public void SetCompleteRequireQuest(QuestData requireQuest_)
+    public void SetCompleteRequireQuest(QuestData requireQuest)
     {
         _completePath.Clear();
         _isCycleLogged = false;
-        _completePath.Add(requireQuest_);
-        _CompleteRequireQuests(requireQuest_);
+        _completePath.Add(requireQuest);
+        _CompleteRequireQuests(requireQuest);
         _completePath.Clear();
     }
 
-    private static void _CompleteRequireQuests(QuestData requireQuest_)
+    private static void _CompleteRequireQuests(QuestData requireQuest)
     {
-        if (requireQuest_.requireQuestList.Count == 0) return;
-        if (requireQuest_.HasDisplayRequireID())
+        if (requireQuest.requireQuestList.Count == 0) return;
+        if (requireQuest.HasDisplayRequireID())
         {
-            foreach (var id_ in requireQuest_.info!.DisplayRequireIDs!)
+            foreach (var id_ in requireQuest.info!.DisplayRequireIDs!)
             {
                 var quest = _Manager.GetDataSearchByID(id_);
                 if (quest == null) continue;
-                _Complete(requireQuest_, quest);
+                _Complete(requireQuest, quest);
             }
             return;
         }
-        foreach (var quest in requireQuest_.requireQuestList) _Complete(requireQuest_, quest);
+        foreach (var quest in requireQuest.requireQuestList) _Complete(requireQuest, quest);
     }
 
     private static void _Complete(QuestData follower, QuestData quest)
@@ -432,12 +432,12 @@ public sealed class QuestData
     /// <summary>A report of this count failed: back to the verified count, keeping what was counted after the report was built.</summary>
     public void RollBackCurrentCount(int reportedCount_) => _currentCount = verifiedCurrentCount + Math.Max(0, _currentCount - reportedCount_);
 
-    public bool IsAccumulateCondition(QuestData requireQuest_)
+    public bool IsAccumulateCondition(QuestData requireQuest)
     {
-        if (info == null || requireQuest_.info == null) return false;
-        if (info.AccumulateType != QuestAccumulateType.PROGRESS_COUNT || info.TaskType != requireQuest_.info.TaskType) return false;
+        if (info == null || requireQuest.info == null) return false;
+        if (info.AccumulateType != QuestAccumulateType.PROGRESS_COUNT || info.TaskType != requireQuest.info.TaskType) return false;
         var mine = info.IntValues;
-        var theirs = requireQuest_.info.IntValues;
+        var theirs = requireQuest.info.IntValues;
         if (mine == null || theirs == null) return mine == null && theirs == null;
         return mine.AsSpan().SequenceEqual(theirs);
     }
@@ -564,7 +564,7 @@ public sealed class QuestData
 
     public int GetGoalCount() => info?.GoalCount ?? 0;
 
-    /// <summary>Taking the player to the quest's place comes with quest navigation; until then the hook does nothing.</summary>
+    /// <summary>Takes the player to the quest's place through the quest screens' move (they install it at start).</summary>
     public void MoveMissionLocation() => QuestManager.moveMissionLocation(this);
 }
 

@@ -196,9 +196,9 @@ public sealed partial class QuestManager : Singleton<QuestManager>
 
     // ---- reward claim ----
 
-    public void RequestUpdateComplete(int recordID_, Action? callback_, bool isShowWaitingUI_)
+    public void RequestUpdateComplete(int recordID_, Action? callback_, bool isShowWaitingUI)
     {
-        if (isShowWaitingUI_) ShowWaiting();
+        if (isShowWaitingUI) ShowWaiting();
         delegateSuccessUpdateComplete = callback_;
         _activeRecordID = recordID_;
         var quest = GetDataSearchByID(recordID_);
@@ -215,11 +215,11 @@ public sealed partial class QuestManager : Singleton<QuestManager>
             NPPQuestUpdateComplete.Request(recordID_, SuccessUpdateComplete, FailUpdateComplete);
     }
 
-    public void SuccessUpdateComplete(ProtocolGame.ItemReward? itemReward_, bool isDailyFailQuest_)
+    public void SuccessUpdateComplete(ProtocolGame.ItemReward? itemReward_, bool isDailyFailQuest)
     {
         var quest = GetDataSearchByID(_activeRecordID);
-        if (!isDailyFailQuest_) Engine.EngineLog.Info($"QuestManager: claimed {_activeRecordID} SUCCESS");
-        if (isDailyFailQuest_)
+        if (!isDailyFailQuest) Engine.EngineLog.Info($"QuestManager: claimed {_activeRecordID} SUCCESS");
+        if (isDailyFailQuest)
         {
             if (quest != null)
                 LogManager.LogError("QuestManager::SuccessUpdateComplete DailyFailQuest userID : {0}, questID : {1}, repeatType : {2}, uptTime : {3}",

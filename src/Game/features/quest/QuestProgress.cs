@@ -142,7 +142,7 @@ public sealed class QuestProgress
 
     public void CollectQuest(QuestTaskType taskType_, Item.RewardItemStruct? value_)
     {
-        _Report(taskType_, 0);
+        _Report(taskType_, value_?.Amount ?? 0);
         _CollectQuestProcess(taskType_, ParamValueType.ONE_PARAM, null, INVALID, value_);
     }
 

@@ -18,5 +18,6 @@ internal static class PopupHooks
         // the board opens the contents popup only while opened contents wait to be told
         UILGRLayoutResultBoradBase.hasContentsUnlock = UILayerContentsUnLockPopup.HasUnlockContent;
         UILGRLayoutResultBoradBase.openGearUnlockPopup = UILayerContentsUnLockPopup.OpenCharacterContentsUnlockPopup;
+        Game.UI.Framework.UIManager.openUserLevelUpPopup = UILayerLobbyUserLevelUpPopup.OpenPopup;
     }
 }

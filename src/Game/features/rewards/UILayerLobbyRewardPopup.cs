@@ -119,6 +119,12 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         onHideCallback = onHideCallback_;
     }
 
+    /// <summary>Activates the list again after the show animation; nothing when it is active already.</summary>
+    public void ShowItems()
+    {
+        if (rewardLayout != null && !rewardLayout.isActive) rewardLayout.Activate();
+    }
+
     /// <summary>A granted tap runs the opener's hide action and closes the popup.</summary>
     public void Close()
     {
@@ -131,6 +137,8 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
     {
         _usingActiveGroup = true;
         rewardLayout = _FindLayoutComponent<UILLRewardPopupLayout>();
+        // the list comes back once the layer's show animation has ended
+        if (tweener is UIPoseTweenerBase pose) pose.onShowFinished = ShowItems;
         isSendMail = false;
         onHideCallback = null;
         _ClearItems();
@@ -166,7 +174,7 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         if (premiumServiceItem != null)
             return user?.FindPremiumService(premiumServiceItem.index)?.GetDescriptionOnTrigger() ?? string.Empty;
         if (attendItem != null)
-            return user != null && user.dailyAttendItemDic.TryGetValue(attendItem.index, out var attend) ? attend.GetDescriptionOnTrigger() : string.Empty;
+            return user?.FindAttendService(attendItem.index)?.GetDescriptionOnTrigger() ?? string.Empty;
         if (buffItem != null) return BuffItemText(buffItem);
         return string.Empty;
     }

@@ -35,9 +35,12 @@ public sealed class UILayerZorbixBox : UILayerAbstract
     public bool weekly => _weekly;
     public bool clanBox => _clanBox;
     public int clanBoxLevel => _clanBoxLevel;
-    public UILayoutZorbixBoxBG? layoutZorbixBoxBG { get; private set; }
-    public UILayoutZorbixBoxItem? layoutZorbixBoxItem { get; private set; }
-    public UILayerZorbixBoxTouchArea? layerZorbixBoxTouchArea { get; private set; }
+    private UILayoutZorbixBoxBG? _layoutZorbixBoxBG;
+    private UILayoutZorbixBoxItem? _layoutZorbixBoxItem;
+    private UILayerZorbixBoxTouchArea? _layerZorbixBoxTouchArea;
+    public UILayoutZorbixBoxBG? layoutZorbixBoxBG => _layoutZorbixBoxBG;
+    public UILayoutZorbixBoxItem? layoutZorbixBoxItem => _layoutZorbixBoxItem;
+    public UILayerZorbixBoxTouchArea? layerZorbixBoxTouchArea => _layerZorbixBoxTouchArea;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_ZORBIX_BOX;
 
@@ -95,9 +98,9 @@ public sealed class UILayerZorbixBox : UILayerAbstract
     {
         _usingActiveGroup = true;
         _isActiveGroupRemoveStack = false;
-        layoutZorbixBoxBG = _FindLayoutComponent<UILayoutZorbixBoxBG>();
-        layoutZorbixBoxItem = _FindLayoutComponent<UILayoutZorbixBoxItem>();
-        layerZorbixBoxTouchArea = _FindLayoutComponent<UILayerZorbixBoxTouchArea>();
+        _layoutZorbixBoxBG = _FindLayoutComponent<UILayoutZorbixBoxBG>();
+        _layoutZorbixBoxItem = _FindLayoutComponent<UILayoutZorbixBoxItem>();
+        _layerZorbixBoxTouchArea = _FindLayoutComponent<UILayerZorbixBoxTouchArea>();
         _weekly = false;
     }
 

@@ -8,6 +8,7 @@ using Game.Battle.Presentation;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.Rewards;
@@ -265,26 +266,40 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
 /// <summary>The account level-up on entering the lobby: the level counts up from the one before, with a celebration.</summary>
 public sealed class UILayerLobbyUserLevelUpPopup : UILayerAbstract
 {
-    public UILayoutLobbyUserLevelUpPopup? layout { get; private set; }
+    /// <summary>The special guide during which the popup must take the player's touches to be closed.</summary>
+    public const int PAID_UNLOCK_GUIDE_ID = 90600;
+
+    public UILayoutLobbyUserLevelUpPopup? layoutLobbyUserLevelUpPopup { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_USER_LEVEL_UP_POPUP;
 
+    /// <summary>
+    /// Opens the popup on the rise from <paramref name="preLevel_"/>; when the guide that pays for a hero's unlock
+    /// plays, its cover lets touches through so that the player can close the popup.
+    /// </summary>
+    public static void OpenPopup(int preLevel_)
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        if (ui.GetUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP) is UILayerLobbyUserLevelUpPopup layer) layer.ShowPopup(preLevel_);
+        if (UITutorial.isPlaying() && UITutorial.currentSpecialGuideID() == PAID_UNLOCK_GUIDE_ID) UITutorial.enableUITouch(true);
+    }
+
     public static void ClosePopup() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_USER_LEVEL_UP_POPUP, false);
 
-    public void ShowPopup(int preLevel) => layout?.SetInfo(preLevel);
+    public void ShowPopup(int preLevel_)
+    {
+        if (layoutLobbyUserLevelUpPopup is not { } layout) return;
+        if (!layout.isActive) layout.Activate();
+        layout.SetInfo(preLevel_);
+    }
 
+    // the popup stays on the back-key stack while it closes, so a back key during its closing goes no further
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        layout = _FindLayoutComponent<UILayoutLobbyUserLevelUpPopup>();
-    }
-
-    // the lobby opens it by type with the remembered level still in place; the level before the rise is taken here
-    protected override void _OnActivate(UILayerDataBase layerData)
-    {
-        layout?.Activate();
-        var user = UserManager.Instance.localUser;
-        ShowPopup(user?.preUserLevel is > 0 and var before ? before : Math.Max(1, (user?.userLevel ?? 1) - 1));
+        _isActiveGroupRemoveStack = false;
+        layoutLobbyUserLevelUpPopup = _FindLayoutComponent<UILayoutLobbyUserLevelUpPopup>();
     }
 }
 

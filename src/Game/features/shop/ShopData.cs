@@ -373,10 +373,10 @@ public class ShopData
         };
     }
 
-    public ItemReward? GetItemInPackage(int selectItemType_)
+    public ItemReward? GetItemInPackage(int selectItemType)
     {
         if (rewardItem == null) return null;
-        return rewardItem.itemType != UserItemType.PACKAGE ? rewardItem : _GetItemInPackage(rewardItem.index, selectItemType_);
+        return rewardItem.itemType != UserItemType.PACKAGE ? rewardItem : _GetItemInPackage(rewardItem.index, selectItemType);
     }
 
     private static ItemReward? _GetItemInPackage(int packageIndex_, int selectItemType_)

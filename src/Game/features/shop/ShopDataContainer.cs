@@ -23,11 +23,12 @@ public sealed class CountLimitKeyData
     public int keyID;
     public int limitMaxCount;
     public ShopCountLimitResetType limitResetType = ShopCountLimitResetType.NONE;
-    public int buyCount;
+    private int _currnetCount;
     /// <summary>When the purchase count was last updated; the minimum date for no purchase history.</summary>
     public DateTime uptTime = DateTime.MinValue;
+    private int _requireLimitKey = -1;
     /// <summary>The key that must be bought first; -1 for none.</summary>
-    public int requireLimitKey = -1;
+    public int requireLimitKey => _requireLimitKey;
     public ShopCategoryType category = ShopCategoryType.NONE;
 
     public void Initialize(int keyID_)
@@ -41,7 +42,7 @@ public sealed class CountLimitKeyData
 
     public void HandleOnLogOut()
     {
-        buyCount = 0;
+        _currnetCount = 0;
         uptTime = DateTime.MinValue;
     }
 
@@ -50,7 +51,7 @@ public sealed class CountLimitKeyData
     {
         if (info_ == null || info_.UptTime <= uptTime) return;
         uptTime = info_.UptTime;
-        buyCount = info_.Count;
+        _currnetCount = info_.Count;
     }
 
     public void ResetFromServer(ShopProtocol.ShopCommonItemDetail? info_)
@@ -58,7 +59,7 @@ public sealed class CountLimitKeyData
         if (info_ == null) return;
         limitMaxCount = info_.LimitMaxCount ?? 0;
         limitResetType = NetworkTypeConverter.ServerToClientShopCountLimitResetType(info_.LimitResetType);
-        requireLimitKey = -1;
+        _requireLimitKey = -1;
         category = NetworkTypeConverter.ServerToClientShopCategory(info_.Category);
     }
 
@@ -68,16 +69,16 @@ public sealed class CountLimitKeyData
         limitMaxCount = info_.LimitMaxCount;
         limitResetType = NetworkTypeConverter.ServerToClientShopCountLimitResetType(info_.LimitResetType);
         category = ShopCategoryType.SEQUENCE;
-        requireLimitKey = info_.RequireCountLimitKey ?? -1;
+        _requireLimitKey = info_.RequireCountLimitKey ?? -1;
     }
 
     public bool IsBuyHistory() => uptTime != DateTime.MinValue;
 
-    public int GetRemainCount() => Math.Max(0, limitMaxCount - buyCount);
+    public int GetRemainCount() => Math.Max(0, limitMaxCount - _currnetCount);
 
-    public int GetCurrentCount() => buyCount;
+    public int GetCurrentCount() => _currnetCount;
 
-    public void ResetByCountLimitResetType() => buyCount = 0;
+    public void ResetByCountLimitResetType() => _currnetCount = 0;
 
     public bool IsUnlock() => GetPurchaseConditionType() is PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM or PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM;
 

@@ -76,12 +76,14 @@ public sealed class ShopEventRewardMgr
 {
     private Dictionary<int, ShopEventRewardData>? eventRewardDataDic;
 
-    public DateTime shopEventRewardKeyInfoRefreshTime { get; private set; } = DateTime.MinValue;
+    private DateTime _shopEventRewardKeyInfoRefreshTime = DateTime.MinValue;
+    /// <summary>The refresh time of the last event table; the minimum date until one arrives.</summary>
+    public DateTime shopEventRewardKeyInfoRefreshTime => _shopEventRewardKeyInfoRefreshTime;
 
     public void Initialize()
     {
         eventRewardDataDic = new();
-        shopEventRewardKeyInfoRefreshTime = DateTime.MinValue;
+        _shopEventRewardKeyInfoRefreshTime = DateTime.MinValue;
     }
 
     public void UnInitialize()
@@ -123,7 +125,7 @@ public sealed class ShopEventRewardMgr
     public void ResetFromServer(ShopProtocol.ShopEventRewardKeyInfo?[]? eventRewardKeyInfos_, DateTime shopEventRewardKeyInfoRefreshTime_)
     {
         if (eventRewardKeyInfos_ == null) return;
-        shopEventRewardKeyInfoRefreshTime = shopEventRewardKeyInfoRefreshTime_;
+        _shopEventRewardKeyInfoRefreshTime = shopEventRewardKeyInfoRefreshTime_;
         foreach (var info in eventRewardKeyInfos_) ResetFromServer(info);
     }
 

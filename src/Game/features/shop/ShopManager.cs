@@ -83,29 +83,29 @@ public sealed class FamilyGroup
 /// <summary>The shop's family card groups by index, as the live service's tables define them, and the time of that definition.</summary>
 public sealed class FamilyGroupMgr
 {
-    private Dictionary<int, FamilyGroup>? _familyGroupDic = new();
+    private Dictionary<int, FamilyGroup>? familyCardGroupDic = new();
 
     /// <summary>None until an answer with groups arrives.</summary>
     public DateTime? serverRefreshTime { get; private set; }
 
-    public FamilyGroup? FindFamilyGroup(int groupIndex_) => _familyGroupDic != null && _familyGroupDic.TryGetValue(groupIndex_, out var g) ? g : null;
+    public FamilyGroup? FindFamilyGroup(int groupIndex_) => familyCardGroupDic != null && familyCardGroupDic.TryGetValue(groupIndex_, out var g) ? g : null;
 
-    public void Regist(FamilyGroup group) => (_familyGroupDic ??= new())[group.id] = group;
+    public void Regist(FamilyGroup group) => (familyCardGroupDic ??= new())[group.id] = group;
 
-    public void Clear() => _familyGroupDic?.Clear();
+    public void Clear() => familyCardGroupDic?.Clear();
 
     public void Initialize()
     {
-        _familyGroupDic = new();
+        familyCardGroupDic = new();
         serverRefreshTime = null;
     }
 
     public void UnInitialize()
     {
-        if (_familyGroupDic != null)
-            foreach (var g in _familyGroupDic.Values) g.UnInitialize();
-        _familyGroupDic?.Clear();
-        _familyGroupDic = null;
+        if (familyCardGroupDic != null)
+            foreach (var g in familyCardGroupDic.Values) g.UnInitialize();
+        familyCardGroupDic?.Clear();
+        familyCardGroupDic = null;
         serverRefreshTime = null;
     }
 
@@ -114,17 +114,17 @@ public sealed class FamilyGroupMgr
     {
         if (infos_ == null) return;
         serverRefreshTime = cardGroupRefreshTime_;
-        _familyGroupDic ??= new();
-        foreach (var g in _familyGroupDic.Values) g.UnInitialize();
-        _familyGroupDic.Clear();
+        familyCardGroupDic ??= new();
+        foreach (var g in familyCardGroupDic.Values) g.UnInitialize();
+        familyCardGroupDic.Clear();
         foreach (var info in infos_)
         {
             if (info == null) continue;
-            if (!_familyGroupDic.TryGetValue(info.GroupIndex, out var group))
+            if (!familyCardGroupDic.TryGetValue(info.GroupIndex, out var group))
             {
                 group = new FamilyGroup();
                 group.Initialize(info.GroupIndex);
-                _familyGroupDic[info.GroupIndex] = group;
+                familyCardGroupDic[info.GroupIndex] = group;
             }
             group.ResetFromServer(info);
         }
@@ -644,7 +644,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     {
         countBuyQuest?.Invoke(activeShopIndex);
         RefreshView();
-        _CallRequestCallBack(ClientErrorType.SUCCESS, -1);
+        CallRequestCallBack(ClientErrorType.SUCCESS, -1);
         activeShopIndex = -1;
         activeCategoryType = ShopCategoryType.NONE;
         activeShopData = null;
@@ -653,7 +653,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
 
     public void HandleOnFailBuyItem(ClientErrorType errorType_, int errorCode_)
     {
-        _CallRequestCallBack(errorType_, errorCode_);
+        CallRequestCallBack(errorType_, errorCode_);
         UILayerWaiting.Hide();
         if (activeCategoryType == ShopCategoryType.ROTATION && errorType_ is ClientErrorType.SHOP_ERROR_TABLE_ERROR or ClientErrorType.SHOP_ERROR_TIMEEXPIRED)
         {
@@ -677,7 +677,7 @@ public sealed partial class ShopManager : Singleton<ShopManager>
         UIManager.Instance.RefreshUILayerActive();
     }
 
-    private void _CallRequestCallBack(ClientErrorType errorType_, int errorCode_)
+    public void CallRequestCallBack(ClientErrorType errorType_, int errorCode_)
     {
         var callback = requestCallback;
         requestCallback = null;

@@ -143,10 +143,10 @@ public sealed class PackageMgr
         serverRefreshTime = null;
     }
 
-    public void ResetFromServer(ShopProtocol.PackageItemV2?[]? packageInfos_, DateTime packageRefreshTime_)
+    public void ResetFromServer(ShopProtocol.PackageItemV2?[]? packageInfos_, DateTime packageRefreshTime)
     {
         if (packageInfos_ == null) return;
-        serverRefreshTime = packageRefreshTime_;
+        serverRefreshTime = packageRefreshTime;
         itemPackageDic ??= new();
         foreach (var p in itemPackageDic.Values) p.UnInitialize();
         itemPackageDic.Clear();

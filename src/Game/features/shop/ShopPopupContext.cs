@@ -13,7 +13,15 @@ public sealed class ShopPopupContextData
     public const int MAX_JSON_LENGTH = 4096;
     public const int MAX_SHOW_CONDITIONS = 64;
 
+    /// <summary>A context's extra data: the names of the screens that offer the product.</summary>
+    public sealed class JsonData
+    {
+        public static readonly JsonData Empty = new();
+        public string[]? ShowConditionTypes { get; init; }
+    }
+
     private int _shopIndex = -1;
+    private JsonData _jsonData = JsonData.Empty;
     private DateTime _limitStartTime = DateTime.MinValue;
     private DateTime _limitEndTime = DateTime.MinValue;
     private List<UILayerType>? _showConditionTypeList;
@@ -39,9 +47,10 @@ public sealed class ShopPopupContextData
             _limitStartTime = serverInfo_.LimitStartTime ?? DateTime.MinValue;
             _limitEndTime = serverInfo_.LimitEndTime ?? DateTime.MinValue;
         }
+        _jsonData = JsonData.Empty;
         if (string.IsNullOrEmpty(serverInfo_.JsonData)) return;
-        var names = ReadShowConditionTypes(serverInfo_.JsonData);
-        if (names == null) return;
+        _jsonData = ReadJsonData(serverInfo_.JsonData);
+        if (_jsonData.ShowConditionTypes is not { } names) return;
         _showConditionTypeList ??= new();
         _showConditionTypeList.Clear();
         foreach (var name in names)
@@ -49,10 +58,13 @@ public sealed class ShopPopupContextData
     }
 
     /// <summary>
-    /// The screen names of a context's extra data (an object whose ShowConditionTypes is an array of texts). Text
-    /// that is too long, not JSON or not of that shape gives none; names past the cap and non-text entries are left out.
+    /// A context's extra data (an object whose ShowConditionTypes is an array of texts). Text that is too long, not
+    /// JSON or not of that shape gives no screen names; names past the cap and non-text entries are left out.
     /// </summary>
-    public static List<string>? ReadShowConditionTypes(string? json_)
+    public static JsonData ReadJsonData(string? json_)
+        => ReadShowConditionTypes(json_) is { } names ? new JsonData { ShowConditionTypes = names.ToArray() } : JsonData.Empty;
+
+    private static List<string>? ReadShowConditionTypes(string? json_)
     {
         if (string.IsNullOrEmpty(json_) || json_.Length > MAX_JSON_LENGTH) return null;
         try

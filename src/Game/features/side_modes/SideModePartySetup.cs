@@ -25,7 +25,7 @@ public sealed class SideModePartySetup
     public UIViewBase? campSelectDropDownButton;
     public SceneObject? campSelectObj;
     public readonly UIViewBase?[] campSelectList = new UIViewBase?[PartyMapInfoRules.CAMP_COUNT - 1];
-    public readonly UIViewBase?[] partyPresets = new UIViewBase?[PRESET_COUNT];
+    public readonly UIPartyPresetSlotView?[] partyPresets = new UIPartyPresetSlotView?[PRESET_COUNT];
     public UIPartySlotView? partySlotView;
     /// <summary>The party on the 3D set: the main heroes' views while the list is closed, the slots while it is open.</summary>
     public readonly SideModePartyStage stage = new();
@@ -89,7 +89,7 @@ public sealed class SideModePartySetup
             campSelectList[i] = SideModeWidgets.TextButton(campSelectObj.Placement, "Camp" + i, string.Empty, 0, -i * 48, 150, 44, 6);
         campSelectObj.SetActive(false);
         for (int i = 0; i < partyPresets.Length; i++)
-            partyPresets[i] = SideModeWidgets.TextButton(p_, "Preset" + i, (i + 1).ToString(), -420 + i * 58, 130, 50, 44, 4);
+            partyPresets[i] = UIPartyPresetSlotView.Build(p_, "Preset" + i, -420 + i * 58, 130, 50, 44, 4);
         partySlotView = new UIPartySlotView(p_, "PartySlots", -170, -40, 4);
         stage.Build(p_, partySlotView);
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
@@ -118,16 +118,13 @@ public sealed class SideModePartySetup
         openCampSelectDropDown = false;
         for (int i = 0; i < partyPresets.Length; i++)
         {
-            if (partyPresets[i] is not { } preset) continue;
-            preset.viewID = i;
-            int order = i;
-            preset.OnClickView = _ => OnClickPartySelect(order);
+            partyPresets[i]?.Initialize(i, OnClickPartySelect);
         }
         if (partySlotView != null)
         {
-            partySlotView.onClickSlot = _OnClickCharacterSlot;
-            partySlotView.onDragSlot = _ => OpenCardList();
-            partySlotView.onDragEndSlot = _ => { OnSlotDropped(); onPartyChanged?.Invoke(); _refreshOwner(); };
+            partySlotView.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
+            partySlotView.delegateOnDragStartCharacterSlot = _ => OpenCardList();
+            partySlotView.delegateOnDragEndCharacterSlot = _ => { OnSlotDropped(); onPartyChanged?.Invoke(); _refreshOwner(); };
             partySlotView.onDragOver = _OnDragOver;
             partySlotView.onDragOut = _ => { if (partySlotView.IsRecordedTouch()) SetEquipFxAll(false); };
             partySlotView.onPress = _OnPress;
@@ -190,6 +187,7 @@ public sealed class SideModePartySetup
     /// <summary>The step is gone: nothing of the party stays held.</summary>
     public void Release()
     {
+        foreach (var preset in partyPresets) preset?.UnInitialize();
         _overallSBB.Clear();
         _recommandSBB.Clear();
         _currentParty = null;
@@ -224,10 +222,12 @@ public sealed class SideModePartySetup
         int current = UserPartyMgr.PartyIndexToOrderIndexInParty(_currentParty.partyIndex);
         for (int i = 0; i < partyPresets.Length; i++)
         {
-            if (partyPresets[i] is not { } preset || preset.Object.GetComponent<Sprite>() is not { } s) continue;
+            if (partyPresets[i] is not { } preset) continue;
             bool unlocked = i < open;
-            s.Color = !unlocked ? LobbyWidgets.Dark : i == current ? PartyMapInfoRules.GetCampColor(camp) : Color.White;
-            if (SideModeWidgets.ButtonLabel(preset) is { } l) l.Text = unlocked ? (i + 1).ToString() : "-";
+            preset.SetLock(!unlocked);
+            preset.SetSelectActive(unlocked);
+            preset.SetPartyType(unlocked ? camp : UserPartyType.NONE);
+            preset.SetSelectColor(unlocked && i == current);
         }
     }
 
@@ -273,7 +273,7 @@ public sealed class SideModePartySetup
     /// <summary>A party slot dropped on the hero list: the hero leaves the party.</summary>
     public void OnDropSlotAtListView(UIViewBase dropScript_)
     {
-        if (partySlotView == null || UIPartySlotView.is3DMoving() || partySlotView.recordedTouch == -1 || !partySlotView.IsRecordedTouch()) return;
+        if (partySlotView == null || UIPartySlotView.is3DMoving() || partySlotView.GetTouchInfo() == null || !partySlotView.IsRecordedTouch()) return;
         UILayerWaiting.Show();
         if (_partyMgr is not { } mgr) return;
         var slot = (UserPartySlotType)dropScript_.dataIndex;

@@ -20,5 +20,11 @@ internal static class TeamPartySelectHooks
             view.Build(UILLTPartySelectView.MAX_SHOWN_PRESETS);
             return view;
         };
+        UIPartyBuffSettingView.createEffectSlotView = static (parent_, size_) =>
+        {
+            var slot = LobbyWidgets.Node(parent_, "FamilyEffect").AddComponent<UILLTEffectSlotView>();
+            slot.Build(size_);
+            return slot;
+        };
     }
 }

@@ -60,6 +60,10 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     public readonly List<UITeamEffectView> teamEffectViewList = new();
     public Label? teamOverallLabel, teamOverallValueLabel, supporterLabel;
     public Button? cardListActiveView;
+    /// <summary>The card-list button's arrow: it bobs while the list is closed and stands still, turned, while it is open.</summary>
+    public Sprite? _cardListOpenBtnArrowSprite;
+    /// <summary>The object whose sprite and press colours follow the party type (the card-list button's own).</summary>
+    public SceneObject? _cardListActive;
     public Sprite? _sprite_Line;
     public SceneObject? partyInfoBoxObject;
     public Button? closeCardListEventTrigger;
@@ -67,15 +71,21 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     public readonly SceneObject?[] mainActiveEquipFxs = new SceneObject?[MAIN_SLOT_COUNT];
     public readonly SceneObject?[] mainDeActiveEquipFxs = new SceneObject?[MAIN_SLOT_COUNT];
     public readonly SceneObject?[] partySkillFxPositions = new SceneObject?[MAIN_SLOT_COUNT];
+    public readonly SceneObject?[] growUpObjects = new SceneObject?[SLOT_COUNT];
     public SceneObject? listGrowUpObject;
+    /// <summary>The first team-effect entry: the template of the further ones.</summary>
+    public UITeamEffectView? teamEffectInfoView;
+    public readonly List<Tweener> _teamEffectScaleEventTweens = new();
+    public SceneObject? teamEffectEventFxPos;
     private SceneObject? _teamEffectEventLoopFX;
     private TweenPosition? _boxTween;
-    private readonly StringBuilderBinder _teamOverallSBB = new(12);
+    private readonly StringBuilderBinder teamOverallSBB = new(12);
     private readonly StringBuilder _logSB = new(64);
     private string? _lastPartyLine;
 
     private GuiTouch? _touchInfo;
-    public UITeamController.TouchState touchStateInfo { get; private set; } = UITeamController.TouchState.NORMAL;
+    private UITeamController.TouchState _touchStateInfo = UITeamController.TouchState.NORMAL;
+    public UITeamController.TouchState touchStateInfo { get => _touchStateInfo; private set => _touchStateInfo = value; }
     private UIViewBase? _dropView;
     private int _slotViewIndex = -1;
 
@@ -109,7 +119,20 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         }
         var list = LobbyWidgets.Button(p, "HeroListButton", "button", 520, -210, 180, 50, 2, OnClickCardListActiveView, LobbyWidgets.Cyan);
         cardListActiveView = list;
-        LobbyWidgets.Label(list.Object.Placement, "Label", StringRecord.Get(8128160), 18, LobbyWidgets.Dark, 0, 0, 170, 44, 3, bold: true);
+        _cardListActive = list.Object;
+        LobbyWidgets.Label(list.Object.Placement, "Label", StringRecord.Get(8128160), 18, LobbyWidgets.Dark, 0, -4, 170, 44, 3, bold: true);
+        _cardListOpenBtnArrowSprite = LobbyWidgets.Sprite(list.Object.Placement, "Arrow", "tab_arrow", ARROW_CLOSED.X, ARROW_CLOSED.Y, 20, 20, 4, LobbyWidgets.Dark, SpriteType.Simple);
+        var bob = _cardListOpenBtnArrowSprite.Object.AddComponent<TweenPosition>();
+        bob.From = ARROW_CLOSED;
+        bob.To = ARROW_CLOSED + new Vector3(0, 5, 0);
+        bob.Duration = 0.5f;
+        bob.Style = TweenStyle.PingPong;
+        var pulse = _cardListOpenBtnArrowSprite.Object.AddComponent<TweenScale>();
+        pulse.From = Vector3.One;
+        pulse.To = new Vector3(1.15f, 1.15f, 1f);
+        pulse.Duration = 0.5f;
+        pulse.Style = TweenStyle.PingPong;
+        _PlaceArrow(false);
         listGrowUpObject = LobbyWidgets.Sprite(list.Object.Placement, "GrowUp", "disc", 84, 20, 12, 12, 4, Color.FromHex("FF5A5F"), SpriteType.Simple).Object;
 
         // the panel that slides up while the card list is open: its origin is its lower edge
@@ -135,8 +158,16 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         familyEffectView.Init(_OnClickFamilyEffect);
         teamEffectView = LobbyWidgets.Button(b, "TeamEffectButton", "button", -470, 200, 150, 40, 3, _OnClickTeamEffect, LobbyWidgets.Gold);
         LobbyWidgets.Label(teamEffectView.Object.Placement, "Label", StringRecord.Get(STRING_TEAM_EFFECT_BUTTON), 15, LobbyWidgets.Dark, 0, 0, 144, 34, 4, bold: true);
+        teamEffectEventFxPos = LobbyWidgets.Node(teamEffectView.Object.Placement, "teamEffectEventFxPos");
+        // the first unlock swells the button once and settles it back
+        var swell = teamEffectView.Object.AddComponent<TweenScale>();
+        swell.From = Vector3.One;
+        swell.To = new Vector3(1.2f, 1.2f, 1f);
+        swell.Curve = new Curve(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0));
+        swell.Enabled = false;
+        _teamEffectScaleEventTweens.Add(swell);
         teamEffectGrid = LobbyWidgets.Node(b, "TeamEffects", -605, 160);
-        _AddTeamEffectEntry();
+        teamEffectInfoView = _AddTeamEffectEntry();
         closeCardListEventTrigger = LobbyWidgets.Button(p, "CloseCardList", "white", 160, 130, 900, 420, 0, OnClickCloseCardTrigger, new Color(0, 0, 0, 0));
         closeCardListEventTrigger.Object.SetActive(false);
     }
@@ -170,6 +201,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     {
         var card = BuildCard(parent_, slot_, x_, y_, w_, h_);
         _InitSlotView(card.view, slot_, false);
+        growUpObjects[slot_] = card.growUp?.Object;
         if (slot_ >= (int)UserPartySlotType.SUPPORT_1) supporterEquipFxs[slot_ - 3] = card.highlight?.Object;
         else card.highlight?.Object.SetActive(false);
         return card;
@@ -262,29 +294,41 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
 
     // ---- the party as it stands ----
 
+    /// <summary>The party type's colour and its pressed colour.</summary>
+    public static (Color normal, Color pressed) PartyColors(UserPartyType partyType_) => partyType_ switch
+    {
+        UserPartyType.HERO => (UIData.LOBBY_PATRY_HERO_COLOR, UIData.LOBBY_PATRY_HERO_COLOR_DISABLE),
+        UserPartyType.VILLAIN => (UIData.LOBBY_PATRY_VILLAIN_COLOR, UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
+        _ => (UIData.LOBBY_PATRY_UNITED_COLOR, UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE),
+    };
+
     protected override void _OnRefresh()
     {
         var party = _Party;
         if (party == null) return;
-        var lineColor = party.partyType switch
-        {
-            UserPartyType.HERO => UIData.LOBBY_PATRY_HERO_COLOR,
-            UserPartyType.VILLAIN => UIData.LOBBY_PATRY_VILLAIN_COLOR,
-            _ => UIData.LOBBY_PATRY_UNITED_COLOR,
-        };
+        var (lineColor, pressedColor) = PartyColors(party.partyType);
         if (_sprite_Line != null) _sprite_Line.Color = lineColor;
-        LobbyWidgets.SetButtonColor(cardListActiveView, lineColor);
+        if (_cardListActive != null)
+        {
+            if (_cardListActive.GetComponent<Sprite>() is { } sprite) sprite.Color = lineColor;
+            if (_cardListActive.GetComponent<Button>() is { } press)
+            {
+                press.DefaultColor = lineColor;
+                press.HoverColor = lineColor;
+                press.PressedColor = pressedColor;
+            }
+        }
         for (int i = 0; i < SLOT_COUNT; i++)
         {
             var hero = party.GetUserCharacterBySlot((UserPartySlotType)i);
             if (characterSlots[i] is { } card) DrawCard(card, hero, party);
             if (i < MAIN_SLOT_COUNT) _DrawPlate(i, hero);
         }
-        _teamOverallSBB.Clear().Append(party.displayOverall);
-        teamOverallValueLabel?.SetText(_teamOverallSBB.sharedString, false);
+        teamOverallSBB.Clear().Append(party.displayOverall);
+        teamOverallValueLabel?.SetText(teamOverallSBB.sharedString, false);
         _RefreshEffects(party);
-        for (int i = 0; i < SLOT_COUNT; i++)
-            characterSlots[i]?.growUp?.Object.SetActive(UserCharacterGrowUpUtil.ShowGrowUp(party.GetUserCharacterBySlot((UserPartySlotType)i), false));
+        for (int i = 0; i < growUpObjects.Length; i++)
+            growUpObjects[i]?.SetActive(i < SLOT_COUNT && UserCharacterGrowUpUtil.ShowGrowUp(party.GetUserCharacterBySlot((UserPartySlotType)i), false));
         listGrowUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpParty(party.partyType, true));
         // a refresh that changed nothing says nothing
         var line = _PartyLine(party);
@@ -376,19 +420,28 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         _teamEffectTask = StartTask(CoroutineTeamEffectPlayEvent());
     }
 
+    public const float TEAM_EFFECT_SCALE_DELAY = 0.3f, TEAM_EFFECT_SCALE_SECONDS = 0.3f;
+
     public System.Collections.IEnumerator CoroutineTeamEffectPlayEvent()
     {
         var options = OptionManager.instance;
-        if (options.teamEffectFirstUnlockScale && teamEffectView != null)
+        if (options.teamEffectFirstUnlockScale)
         {
-            TweenScale.Begin(teamEffectView.Object, 0.3f, new Vector3(1.2f, 1.2f, 1f));
-            yield return Wait.Seconds(0.3f);
-            TweenScale.Begin(teamEffectView.Object, 0.3f, Vector3.One);
-            yield return Wait.Seconds(0.3f);
+            if (_teamEffectScaleEventTweens.Count > 0)
+            {
+                foreach (var tween in _teamEffectScaleEventTweens)
+                {
+                    tween.Delay = TEAM_EFFECT_SCALE_DELAY;
+                    tween.Duration = TEAM_EFFECT_SCALE_SECONDS;
+                    tween.ResetToBeginning();
+                    tween.PlayForward();
+                }
+                yield return Wait.Seconds(TEAM_EFFECT_SCALE_DELAY + TEAM_EFFECT_SCALE_SECONDS);
+            }
+            options.SaveTeamEffectFirstUnlockScale(false, true);
         }
-        if (options.teamEffectFirstUnlockScale) options.SaveTeamEffectFirstUnlockScale(false, true);
-        if (options.teamEffectFirstUnlockFx && _teamEffectEventLoopFX == null && teamEffectView != null)
-            _teamEffectEventLoopFX = TeamUiFx.Play(teamEffectView.Object.Placement, FX_FIRST_UNLOCK_LOOP, false);
+        if (options.teamEffectFirstUnlockFx && _teamEffectEventLoopFX == null && teamEffectEventFxPos != null)
+            _teamEffectEventLoopFX = TeamUiFx.Play(teamEffectEventFxPos.Placement, FX_FIRST_UNLOCK_LOOP, false);
     }
 
     private void _DestroyLoopFx()
@@ -404,6 +457,7 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         if (partyInfoBoxObject == null) return;
         _boxTween = TweenPosition.Begin(partyInfoBoxObject, BOX_TWEEN_OPEN_SEC, new Vector3(0, _BoxOpenY(), 0));
         _boxTween.Delay = BOX_TWEEN_OPEN_DELAY;
+        _PlaceArrow(true);
         closeCardListEventTrigger?.Object.SetActive(true);
     }
 
@@ -411,8 +465,25 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
     {
         if (partyInfoBoxObject == null) return;
         _boxTween = TweenPosition.Begin(partyInfoBoxObject, BOX_TWEEN_CLOSE_SEC, new Vector3(0, _BoxRestY(), 0));
+        _PlaceArrow(false);
         closeCardListEventTrigger?.Object.SetActive(false);
     }
+
+    public static readonly Vector3 ARROW_OPEN = new(-2, 34, 0), ARROW_CLOSED = new(0, 25, 0);
+
+    /// <summary>Open: the arrow turned a quarter one way and still; closed: a quarter the other way, bobbing again.</summary>
+    private void _PlaceArrow(bool open_)
+    {
+        if (_cardListOpenBtnArrowSprite == null) return;
+        var arrow = _cardListOpenBtnArrowSprite.Object;
+        var at = arrow.Placement;
+        foreach (var tween in arrow.GetComponents<Tweener>()) if (tween is TweenPosition or TweenScale) tween.Enabled = !open_;
+        at.LocalPosition = open_ ? ARROW_OPEN : ARROW_CLOSED;
+        if (open_) at.LocalScale = Vector3.One;
+        at.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (open_ ? 90f : -90f) * MathF.PI / 180f);
+    }
+
+    public bool cardListArrowOpen => _cardListOpenBtnArrowSprite?.Object.GetComponent<TweenPosition>() is { Enabled: false };
 
     public void OnClickCardListActiveView()
     {
@@ -570,15 +641,22 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         if (!_IsOwner()) return;
         var hero = _DraggedHero(dragged_);
         if (dragged_.viewType == UIViewBase.ViewType.SLOT && hero == null) return;
-        int index = slot_.dataIndex;
-        if (index is >= 0 and < MAIN_SLOT_COUNT)
-        {
-            bool occupied = _Party?.GetUserCharacterBySlot((UserPartySlotType)index) != null;
-            _SetMainActiveEquipFx(index, occupied);
-            _SetMainDeActiveEquipFx(index, !occupied);
-            UILayerLobbyTeam.Lobby.ShowDraggedSkill(hero?.GetDefaultCharacterSkin()?.skillMgr?.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL), index == 0, index > 1);
-        }
-        else if (index is >= MAIN_SLOT_COUNT and < SLOT_COUNT) _SetSupporterEquipFx(index - MAIN_SLOT_COUNT, true);
+        _OnDragOver(slot_.dataIndex, hero);
+    }
+
+    private void _OnDragOver(int index_, UserCharacter? hero_)
+    {
+        if (index_ is >= 0 and < MAIN_SLOT_COUNT) _OnMainCharacterDragOver(index_, hero_);
+        else if (index_ is >= MAIN_SLOT_COUNT and < SLOT_COUNT) _SetSupporterEquipFx(index_ - MAIN_SLOT_COUNT, true);
+    }
+
+    /// <summary>Over a main slot: the dragged hero's leader skill shows, and the slot lights as taken or free.</summary>
+    private void _OnMainCharacterDragOver(int index_, UserCharacter? hero_)
+    {
+        bool occupied = _Party?.GetUserCharacterBySlot((UserPartySlotType)index_) != null;
+        _SetMainActiveEquipFx(index_, occupied);
+        _SetMainDeActiveEquipFx(index_, !occupied);
+        UILayerLobbyTeam.Lobby.ShowDraggedSkill(hero_?.GetDefaultCharacterSkin()?.skillMgr?.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL), index_ == 0, index_ > 1);
     }
 
     public void _OnDragOut(UIViewBase slot_)

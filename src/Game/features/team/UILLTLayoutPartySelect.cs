@@ -6,6 +6,7 @@ using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.User.Rewards;
 
 namespace Game.Features.Team;
 
@@ -19,6 +20,8 @@ public sealed class UILLTLayoutPartySelect : UILayoutAbstract
 
     public UILayerLobbyTeam? teamLayer { get; private set; }
     public UILLTPartySelectView? partySelectView { get; private set; }
+    /// <summary>Growth markers on the hero and villain camp toggles.</summary>
+    public SceneObject? heroGrowUpObject, villainGrowUpObject;
 
     private static UserPartyMgr? _Parties => UserManager.Instance.localUser?.partyMgr;
     private static UserParty? _currentParty => _Parties?.currentParty;
@@ -28,6 +31,16 @@ public sealed class UILLTLayoutPartySelect : UILayoutAbstract
         teamLayer = masterLayer as UILayerLobbyTeam;
         partySelectView = LobbyWidgets.Node(Placement, "Select", 170, 250).AddComponent<UILLTPartySelectView>();
         partySelectView.Build(UILLTPartySelectView.MAX_SHOWN_PRESETS);
+        heroGrowUpObject = _GrowUpMarker(partySelectView.partyCampTypeSelectView[(int)UserPartyType.HERO]);
+        villainGrowUpObject = _GrowUpMarker(partySelectView.partyCampTypeSelectView[(int)UserPartyType.VILLAIN]);
+    }
+
+    private static SceneObject? _GrowUpMarker(UIToggleView? camp_)
+    {
+        if (camp_ == null) return null;
+        var marker = LobbyWidgets.Sprite(camp_.Object.Placement, "GrowUp", "disc", 50, 16, 12, 12, 6, Color.FromHex("FF5A5F"), SpriteType.Simple).Object;
+        marker.SetActive(false);
+        return marker;
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -46,6 +59,8 @@ public sealed class UILLTLayoutPartySelect : UILayoutAbstract
         if (party == null) return;
         var data = _Parties!.GetPartyTypeData(party.partyType);
         partySelectView?.Refresh(party.partyType, UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex), data?.openPartyCount ?? 0);
+        heroGrowUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpParty(UserPartyType.HERO, false));
+        villainGrowUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpParty(UserPartyType.VILLAIN, false));
     }
 
     /// <summary>The party a number asks for in the current party's type; none for a number not open or the current party itself.</summary>
@@ -174,17 +189,17 @@ public sealed class UILLTPartySelectView : Component, IUIPartySelectView
 
     public void SetDelegateOnClickSlot(Action<int>? callback_) => _delegateOnClickPartySlot = callback_;
 
-    public void Refresh(UserPartyType currentParytType_, int currnetPartySlotIndex_, int maxParytSlotCount_)
+    public void Refresh(UserPartyType currentParytType, int currnetPartySlotIndex, int maxParytSlotCount)
     {
         for (int i = 0; i < partySlotSelectViews.Length; i++)
         {
             var view = partySlotSelectViews[i];
             if (view == null) continue;
-            view.SetParty(currentParytType_);
-            view.SetLock(i >= maxParytSlotCount_);
-            view.SetToggle(i == currnetPartySlotIndex_);
+            view.SetParty(currentParytType);
+            view.SetLock(i >= maxParytSlotCount);
+            view.SetToggle(i == currnetPartySlotIndex);
         }
-        for (int j = 0; j < partyCampTypeSelectView.Length; j++) partyCampTypeSelectView[j]?.SetToggle(j == (int)currentParytType_);
+        for (int j = 0; j < partyCampTypeSelectView.Length; j++) partyCampTypeSelectView[j]?.SetToggle(j == (int)currentParytType);
     }
 
     public void _OnClickPartySlot(UIViewBase? view_)

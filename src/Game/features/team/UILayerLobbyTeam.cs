@@ -38,7 +38,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         partyInfoLayout = _FindLayoutComponent<UILLTLayoutPartyInfo>();
         partySelectLayout = _FindLayoutComponent<UILLTLayoutPartySelect>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_TEAM, null));
@@ -53,6 +53,8 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
         partySelectLayout?.Activate();
         if (Lobby.IsBuyTicketGuideActive(false)) _isOpenedCardList = false;
         else if (_isOpenedCardList && layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO) OpenCardList();
+        if (layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO)
+            EngineLog.Info("UILayerLobbyTeam: back" + (_isOpenedCardList ? " with the hero list" : string.Empty));
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         if (_CurrentParty is { } party) UITeamController.Instance.SortPartyType(party.partyType, true, false, false, false);
     }
@@ -172,7 +174,6 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
             LogManager.LogError("UILayerLobbyCharacterInfo is null");
             return;
         }
-        UILayerLobbyCharacterInfo.delegateOnReturn = _ReturnFromCharacterInfo;
         info.SetCharacter(character_, selectSkinID_, enterMenuBoard_);
         ui.DeactivateUILayer(UILayerType.LOBBY_TEAM, true);
     }
@@ -182,18 +183,6 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
     {
         _isOpenedCardList = LobbyManager.instance.IsShowCharacterList();
         Lobby.OpenUnowned(dataIndex_);
-    }
-
-    private void _ReturnFromCharacterInfo()
-    {
-        var stage = Lobby3DCharacterManager.instance;
-        stage.DeselectCharacter();
-        stage.ResetFromCurrentPartyData(false, false);
-        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TEAM)
-        {
-            transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_CHARACTER_INFO,
-        });
-        EngineLog.Info("UILayerLobbyTeam: back" + (_isOpenedCardList ? " with the hero list" : string.Empty));
     }
 
     /// <summary>

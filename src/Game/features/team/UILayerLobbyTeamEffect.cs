@@ -48,7 +48,7 @@ public sealed class UILayerLobbyTeamEffect : UILayerAbstract, IUILayerMoveTarget
     {
         teamEffectLayout = _FindLayoutComponent<UILLTETeamEffect>();
         teamEffectInfoLayout = _FindLayoutComponent<UILLTETeamEffectInfo>();
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         // the screen stands over the team's 3D party: a dimmer keeps the lists readable and takes stray taps
         if (panel?.Placement is { } root) LobbyWidgets.Sprite(root, "Dimmer", "white", 0, 0, 1280, 720, 0, Color.FromHex("10162AE6")).AcceptsPointer = true;
         teamEffectList.Clear();
@@ -178,24 +178,37 @@ public sealed class UILayerLobbyTeamEffect : UILayerAbstract, IUILayerMoveTarget
 public sealed class UILLTETeamEffect : UILayoutAbstract
 {
     public const int ENTRY_TEMPLATE_ID = 7001801;
-    public const int VISIBLE_ENTRIES = 4;
+    public const int VISIBLE_ENTRIES = 4, ENTRY_WIDTH = 580, ENTRY_HEIGHT = 118, ENTRY_GAP = 8;
     public const int CAMP_GROUP = 31, SLOT_GROUP = 32;
 
     public UILayerLobbyTeamEffect? teamEffectLayer { get; private set; }
     public readonly UILLTLayoutPartyInfo.SlotCard?[] characterListView = new UILLTLayoutPartyInfo.SlotCard?[UILLTLayoutPartyInfo.SLOT_COUNT];
-    public readonly List<UITeamEffectView> entries = new();
+    /// <summary>The recycling list of the effects; none when its entry template cannot be found.</summary>
+    public UIReuseScrollView? teamEffectScrollView;
     public UILLTPartySelectView? partySelectView;
-    public Button? cardListOpenView;
+    public UIViewBase? cardListOpenView;
+    /// <summary>The card-list button's press reaction: its colours follow the party type.</summary>
+    public Button? cardListInteraction;
     public Sprite? cardListLineSprite;
     public SceneObject?[] moveTrans = Array.Empty<SceneObject?>();
     public Button? closeTrigger;
     public readonly SceneObject?[] equipFxs = new SceneObject?[UILLTLayoutPartyInfo.SLOT_COUNT];
     private Vector2[] movePos = Array.Empty<Vector2>();
-    private int _scrollIndex;
     private GuiTouch? _touchInfo;
     public UITeamController.TouchState touchStateInfo { get; private set; } = UITeamController.TouchState.NORMAL;
 
-    public int scrollIndex => _scrollIndex;
+    /// <summary>The entries the list shows, in data order.</summary>
+    public IReadOnlyList<UITeamEffectView> entries
+    {
+        get
+        {
+            var shown = new List<UITeamEffectView>();
+            if (teamEffectScrollView?.viewInfos is { } infos)
+                foreach (var info in infos.OrderBy(i => i.dataIndex))
+                    if (info.viewBase is UITeamEffectView entry && info.viewObject?.ActiveSelf == true) shown.Add(entry);
+            return shown;
+        }
+    }
 
     private static UserParty? _Party => UserManager.Instance.localUser?.partyMgr?.currentParty;
     private static UserPartyMgr? _Parties => UserManager.Instance.localUser?.partyMgr;
@@ -217,31 +230,25 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
             characterListView[i] = card;
         }
         cardListLineSprite = LobbyWidgets.Sprite(pp, "Line", "white", -450, 190, 310, 4, 2, UIData.LOBBY_PATRY_HERO_COLOR);
-        cardListOpenView = LobbyWidgets.Button(pp, "CardListButton", "button", -450, -90, 180, 44, 3, OnClickOpenCardListView, UIData.LOBBY_PATRY_HERO_COLOR);
-        LobbyWidgets.Label(cardListOpenView.Object.Placement, "Label", StringRecord.Get(8128160), 16, LobbyWidgets.Text, 0, 0, 170, 38, 4, bold: true);
+        cardListInteraction = LobbyWidgets.Button(pp, "CardListButton", "button", -450, -90, 180, 44, 3, static () => { }, UIData.LOBBY_PATRY_HERO_COLOR);
+        cardListInteraction.OnClick.Clear();
+        cardListOpenView = cardListInteraction.Object.AddComponent<UIViewBase>();
+        cardListOpenView.OnClickView = _ => OnClickOpenCardListView();
+        LobbyWidgets.Label(cardListInteraction.Object.Placement, "Label", StringRecord.Get(8128160), 16, LobbyWidgets.Text, 0, 0, 170, 38, 4, bold: true);
         partySelectView = LobbyWidgets.Node(pp, "Select", -570, 272).AddComponent<UILLTPartySelectView>();
         partySelectView.Build(UILLTPartySelectView.MAX_SHOWN_PRESETS);
         moveTrans = [party];
         movePos = [new Vector2(0, 0)];
-        var list = LobbyWidgets.Node(p, "Effects", 230, 0);
-        for (int i = 0; i < VISIBLE_ENTRIES; i++)
-        {
-            // the entries are copies of their template; without it the list stays empty
-            var entryObject = Game.Data.Resources.ResourceManager.instance.Instantiate<SceneObject>(ENTRY_TEMPLATE_ID, Game.Data.Resources.ResourceManagementType.INSTANTLY, list.Placement);
-            if (entryObject == null) break;
-            entryObject.Name = "Entry" + i;
-            entryObject.Placement.LocalPosition = new Vector3(0, 195 - i * 126, 0);
-            var entry = entryObject.GetComponent<UITeamEffectView>();
-            if (entry == null) continue;
-            entry.BuildEntry(560, 118);
-            entry.viewID = i;
-            entry.OnClickView = OnClickTeamEffectView;
-            entries.Add(entry);
-        }
-        var up = LobbyWidgets.Button(p, "ScrollUp", "button", 560, 230, 44, 44, 3, () => _Scroll(-1), LobbyWidgets.Dark);
-        LobbyWidgets.Label(up.Object.Placement, "Arrow", "\u25B2", 16, LobbyWidgets.Text, 0, 0, 40, 40, 4);
-        var down = LobbyWidgets.Button(p, "ScrollDown", "button", 560, -190, 44, 44, 3, () => _Scroll(1), LobbyWidgets.Dark);
-        LobbyWidgets.Label(down.Object.Placement, "Arrow", "\u25BC", 16, LobbyWidgets.Text, 0, 0, 40, 40, 4);
+        // the entries are copies of their template; without it the list stays empty
+        teamEffectScrollView = UIReuseScrollView.CreateFromTemplate(p, "Effects", ENTRY_TEMPLATE_ID, new Vector3(230, 0, 0), ENTRY_WIDTH, VISIBLE_ENTRIES * (ENTRY_HEIGHT + ENTRY_GAP),
+            static o => o.GetComponent<UITeamEffectView>()?.BuildEntry(ENTRY_WIDTH - 20, ENTRY_HEIGHT), GetDataCount, UpdateTeamEffectListView, new Vector2(0, ENTRY_GAP), 1);
+        if (teamEffectScrollView?.viewInfos is { } infos)
+            for (int i = 0; i < infos.Count; i++)
+                if (infos[i].viewBase is { } entry)
+                {
+                    entry.viewID = i;
+                    entry.OnClickView = OnClickTeamEffectView;
+                }
         closeTrigger = LobbyWidgets.Button(p, "CloseButton", "button", 600, 290, 56, 44, 5, OnClickExitView, LobbyWidgets.Dark);
         LobbyWidgets.Label(closeTrigger.Object.Placement, "X", "X", 20, LobbyWidgets.Text, 0, 0, 50, 40, 6, bold: true);
     }
@@ -254,7 +261,11 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
         if (_Party is { } party) UITeamController.Instance.SortPartyType(party.partyType, true, false, false, false);
     }
 
-    protected override void _OnActivateLayer(UILayerDataBase layerData) => _scrollIndex = 0;
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => ResetScrollView();
+
+    public void ResetScrollView() => teamEffectScrollView?.Reset();
+
+    public void RefreshScrollView() => teamEffectScrollView?.Refresh();
 
     protected override void _OnDeActivateLayer() => _SetEquipFxAll(false);
 
@@ -275,23 +286,36 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        var layer = teamEffectLayer;
-        int count = layer?.teamEffectList.Count ?? 0;
-        _scrollIndex = Math.Clamp(_scrollIndex, 0, Math.Max(0, count - entries.Count));
-        for (int i = 0; i < entries.Count; i++) UpdateTeamEffectListView(_scrollIndex + i, entries[i]);
+        RefreshScrollView();
+        RefreshCharacters();
+        RefreshPartySelectView();
+        _SetCardListActiveViewColor();
+    }
+
+    public void RefreshCharacters()
+    {
         var party = _Party;
+        if (party == null) return;
         for (int i = 0; i < characterListView.Length; i++)
-            if (characterListView[i] is { } card && party != null) UILLTLayoutPartyInfo.DrawCard(card, party.GetUserCharacterBySlot((UserPartySlotType)i), party);
-        if (party != null)
-            partySelectView?.Refresh(party.partyType, UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex), _Parties?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0);
-        var color = UITeamController.Instance.currentShowPartyType switch
-        {
-            UserPartyType.HERO => UIData.LOBBY_PATRY_HERO_COLOR,
-            UserPartyType.VILLAIN => UIData.LOBBY_PATRY_VILLAIN_COLOR,
-            _ => UIData.LOBBY_PATRY_UNITED_COLOR,
-        };
+            if (characterListView[i] is { } card) UILLTLayoutPartyInfo.DrawCard(card, party.GetUserCharacterBySlot((UserPartySlotType)i), party);
+    }
+
+    public void RefreshPartySelectView()
+    {
+        if (_Party is not { } party) return;
+        partySelectView?.Refresh(party.partyType, UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex), _Parties?.GetPartyTypeData(party.partyType)?.openPartyCount ?? 0);
+    }
+
+    /// <summary>The line and the button in the shown list's party colour; the button pressed in its pressed colour.</summary>
+    private void _SetCardListActiveViewColor()
+    {
+        var (color, pressed) = UILLTLayoutPartyInfo.PartyColors(UITeamController.Instance.currentShowPartyType);
         if (cardListLineSprite != null) cardListLineSprite.Color = color;
-        LobbyWidgets.SetButtonColor(cardListOpenView, color);
+        if (cardListInteraction == null) return;
+        if (cardListInteraction.Object.GetComponent<Sprite>() is { } back) back.Color = color;
+        cardListInteraction.DefaultColor = color;
+        cardListInteraction.HoverColor = color;
+        cardListInteraction.PressedColor = pressed;
     }
 
     public int GetDataCount() => teamEffectLayer?.teamEffectList.Count ?? 0;
@@ -305,13 +329,6 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
         entry.dataIndex = dataIndex_;
         entry.SetView(list![dataIndex_]);
         entry.SetCurrentUsing(teamEffectLayer!.currentPartyTeamEffectList?.Contains(list[dataIndex_]) ?? false);
-    }
-
-    private void _Scroll(int step_)
-    {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        _scrollIndex += step_;
-        Refresh();
     }
 
     public void OnClickTeamEffectView(UIViewBase view_)
@@ -545,7 +562,7 @@ public sealed class UILLTETeamEffectInfo : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         teamEffectLayer = masterLayer as UILayerLobbyTeamEffect;
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Back", "panel", 0, 10, 760, 520, 1, LobbyWidgets.Panel);
         lightSprite = LobbyWidgets.Sprite(p, "Light", "panel", -300, 190, 96, 96, 2, Color.White);

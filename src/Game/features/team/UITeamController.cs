@@ -58,12 +58,12 @@ public sealed class UITeamController
     public HeroSkinClassType currentSortClassType { get; set; } = HeroSkinClassType.WARRIOR;
     public SortSubType currentOverallSortType { get; set; } = SortSubType.UP;
     public SortSubType currentLevelSortType { get; set; } = SortSubType.DOWN;
-    public bool partyPriority { get; private set; }
-    public bool pvpPartyPriority { get; private set; }
-    public bool dispatchPriority { get; private set; }
-    public bool showDailyDungeonBonusPoint { get; private set; }
+    public bool _partyPriority { get; private set; }
+    public bool _pvpPartyPriority { get; private set; }
+    public bool _dispatchPriority { get; private set; }
+    public bool _showDailyDungeonBonusPoint { get; private set; }
 
-    public void SetIsNeedResetCardList(bool isNeed_) => isNeedResetCardList = isNeed_;
+    public void SetIsNeedResetCardList(bool isNeed) => isNeedResetCardList = isNeed;
 
     public void Initialize()
     {
@@ -78,7 +78,7 @@ public sealed class UITeamController
         currentSortClassType = HeroSkinClassType.WARRIOR;
         currentOverallSortType = SortSubType.UP;
         currentLevelSortType = SortSubType.DOWN;
-        partyPriority = pvpPartyPriority = dispatchPriority = showDailyDungeonBonusPoint = false;
+        _partyPriority = _pvpPartyPriority = _dispatchPriority = _showDailyDungeonBonusPoint = false;
     }
 
     public void UnInitialize()
@@ -141,7 +141,7 @@ public sealed class UITeamController
         if (_characterClassFiler == null || classType_ is < HeroSkinClassType.WARRIOR or > HeroSkinClassType.BLASTER) return;
         if (_characterClassFiler[(int)classType_] == isShow_) return;
         _characterClassFiler[(int)classType_] = isShow_;
-        SortPartyType(currentShowPartyType, partyPriority, pvpPartyPriority, showDailyDungeonBonusPoint, dispatchPriority);
+        SortPartyType(currentShowPartyType, _partyPriority, _pvpPartyPriority, _showDailyDungeonBonusPoint, _dispatchPriority);
     }
 
     /// <summary>The heroes a party of this type may take: heroes shut villains out, villains heroes; never enemies.</summary>
@@ -152,7 +152,7 @@ public sealed class UITeamController
         _ => true,
     };
 
-    public void SortPartyType(UserPartyType partyType_, bool partyPriority_, bool pvpPartyPriority_, bool showDailyDungeonBonusPoint_, bool dispatchPriority_)
+    public void SortPartyType(UserPartyType partyType_, bool partyPriority, bool pvpPartyPriority, bool showDailyDungeonBonusPoint, bool dispatchPriority)
     {
         hasCount = 0;
         isNeedResetCardList = currentShowPartyType == UserPartyType.NONE || currentShowPartyType != partyType_;
@@ -175,27 +175,27 @@ public sealed class UITeamController
             _gameCharacterIDListByPartyType.Add(id);
             if (user?.FindUserCharacterByHeroRecordID(id) != null) hasCount++;
         }
-        SortBySortType((int)currentSortType, true, partyPriority_, pvpPartyPriority_, showDailyDungeonBonusPoint_, dispatchPriority_);
+        SortBySortType((int)currentSortType, true, partyPriority, pvpPartyPriority, showDailyDungeonBonusPoint, dispatchPriority);
     }
 
-    public void SortBySortType(int showSortType_, bool skipCalculate_, bool partyPriority_, bool pvpPartyPriority_, bool showDailyDungeonBonusPoint_, bool dispatchPriority_)
+    public void SortBySortType(int showSortType, bool skipCalculate, bool partyPriority, bool pvpPartyPriority, bool showDailyDungeonBonusPoint, bool dispatchPriority)
     {
-        currentSortType = (SortType)showSortType_;
-        partyPriority = partyPriority_;
-        pvpPartyPriority = pvpPartyPriority_;
-        showDailyDungeonBonusPoint = showDailyDungeonBonusPoint_;
-        dispatchPriority = dispatchPriority_;
+        currentSortType = (SortType)showSortType;
+        _partyPriority = partyPriority;
+        _pvpPartyPriority = pvpPartyPriority;
+        _showDailyDungeonBonusPoint = showDailyDungeonBonusPoint;
+        _dispatchPriority = dispatchPriority;
         var list = _gameCharacterIDListByPartyType;
         if (list == null) return;
         bool byLevel;
         switch (currentSortType)
         {
             case SortType.LEVEL:
-                if (!skipCalculate_) CalculateLevelSortType();
+                if (!skipCalculate) CalculateLevelSortType();
                 byLevel = true;
                 break;
             case SortType.OVERALL:
-                if (!skipCalculate_) CalculateOverallSortType();
+                if (!skipCalculate) CalculateOverallSortType();
                 byLevel = false;
                 break;
             default:
@@ -208,7 +208,7 @@ public sealed class UITeamController
             LogManager.LogError("Can't find localUser");
             return;
         }
-        _SortByKeys(list, user, partyPriority_ ? _TargetParty() : null, byLevel);
+        _SortByKeys(list, user, partyPriority ? _TargetParty() : null, byLevel);
     }
 
     /// <summary>
@@ -337,7 +337,7 @@ public sealed class UITeamController
     {
         int slot = (int)party_.FindSlot(hero_.heroServerID);
         if (slot > NOT_IN_PARTY) slot = NOT_IN_PARTY;
-        if (pvpPartyPriority && slot >= (int)UserPartySlotType.SUPPORT_1) slot = NOT_IN_PARTY;
+        if (_pvpPartyPriority && slot >= (int)UserPartySlotType.SUPPORT_1) slot = NOT_IN_PARTY;
         return slot;
     }
 
@@ -386,17 +386,17 @@ public sealed class UITeamController
     // ---- party edits ----
 
     /// <summary>Swaps two slots of the target party; an empty second slot sends nothing.</summary>
-    public void SlotToSlot(UserPartySlotType slotIndex01_, UserPartySlotType slotIndex02_, Action<int>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    public void SlotToSlot(UserPartySlotType slotIndex01, UserPartySlotType slotIndex02, Action<int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
         if (!UILayerLobbyTeam.Lobby.IsShowCharacterList()) return;
         var party = _TargetParty();
         if (party == null) return;
-        if (party.GetHeroRecordIDBySlot(slotIndex02_) < 1)
+        if (party.GetHeroRecordIDBySlot(slotIndex02) < 1)
         {
             UILayerWaiting.Hide();
             return;
         }
-        party.RequestSwapPartySlot(slotIndex01_, slotIndex02_, delegateOnSuccess_, delegateOnFail_);
+        party.RequestSwapPartySlot(slotIndex01, slotIndex02, delegateOnSuccess, delegateOnFail);
     }
 
     /// <summary>Puts the listed hero into a slot; a hero the player does not own sends nothing.</summary>
@@ -435,10 +435,10 @@ public sealed class UITeamController
         ShowDragged(_TargetParty()?.GetUserCharacterBySlot((UserPartySlotType)slotIndex_));
     }
 
-    public void OnDragStartList(UIViewBase? dragStartView_)
+    public void OnDragStartList(UIViewBase? dragStartView)
     {
-        if (dragStartView_ == null) return;
-        ShowDragged(GetUserCharacterByIndex(dragStartView_.dataIndex));
+        if (dragStartView == null) return;
+        ShowDragged(GetUserCharacterByIndex(dragStartView.dataIndex));
     }
 
     /// <summary>A card of the list by its index in the shown list.</summary>

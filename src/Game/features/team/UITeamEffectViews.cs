@@ -7,6 +7,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Parties;
 using TeamEffectInfo = Game.Data.Tables.TeamEffectRecord.TeamEffectRecordInfo;
@@ -31,17 +32,7 @@ public static class TeamEffectText
     /// Appends a value as the effects show it: a rate as its percentage with one decimal and "%", an added value
     /// as a hundredfold with one decimal and a "+" when not negative; nothing for any other kind of stat.
     /// </summary>
-    public static StringBuilderBinder AppendValue(StringBuilderBinder sbb_, FormulaItemType type_, float value_)
-    {
-        if (type_ is >= FormulaItemType.MAX_HP_RATE and <= FormulaItemType.TAG_RESOURCE_RATE)
-            sbb_.Append(value_ * 100f, 1, true).Append("%");
-        else if (type_ is >= FormulaItemType.MAX_HP_ADD and <= FormulaItemType.TAG_RESOURCE_ADD)
-        {
-            if (value_ >= 0f) sbb_.Append("+");
-            sbb_.Append(value_ * 100f, 1, true);
-        }
-        return sbb_;
-    }
+    public static StringBuilderBinder AppendValue(StringBuilderBinder sbb_, FormulaItemType type_, float value_) => UIData.AppendTeamEffectValue(sbb_, type_, value_);
 
     /// <summary>The level prefix followed directly by the level.</summary>
     public static StringBuilderBinder AppendLevel(StringBuilderBinder sbb_, int level_) => sbb_.Append(StringRecord.Get(STRING_LEVEL)).Append(level_);
@@ -133,12 +124,16 @@ public sealed class TeamClickRelay : Component, IClickHandler
 /// A small icon slot: a family effect's logo, a team effect's icon or a skill's mark, or empty. A newly unlocked
 /// family effect gets a one-time highlight until the slot is tapped.
 /// </summary>
-public sealed class UILLTEffectSlotView : Component, IClickHandler
+public sealed class UILLTEffectSlotView : Component, IClickHandler, IUIEffectSlotView
 {
     public const int FX_FAMILY_FIRST_UNLOCK = 40089;
+    public const float SCALE_EVENT_DELAY = 0.3f, SCALE_EVENT_SECONDS = 0.3f;
 
     public Sprite? _teamEffectBGSprite, _spriteIcon;
+    public TextureWidget? _textureIcon;
     public Label? _iconLabel;
+    /// <summary>Objects whose scale tween plays once when a family effect is newly unlocked.</summary>
+    public SceneObject?[] _scaleEventObjects = Array.Empty<SceneObject?>();
     public SceneObject? _emptyObject, _effectObject;
     public Widget? _widget;
     public SceneObject? fxPos;
@@ -162,6 +157,17 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler
         _teamEffectBGSprite = LobbyWidgets.Sprite(_effectObject.Placement, "Back", "panel", 0, 0, size_ - 4, size_ - 4, 5, LobbyWidgets.Secondary);
         _spriteIcon = LobbyWidgets.Sprite(_effectObject.Placement, "Icon", "disc", 0, 0, size_ - 14, size_ - 14, 6, LobbyWidgets.Secondary.WithAlpha(0.6f), SpriteType.Simple);
         _iconLabel = LobbyWidgets.Label(_effectObject.Placement, "Letters", string.Empty, Math.Max(12, size_ / 3), LobbyWidgets.Text, 0, 0, size_ - 4, size_ / 2, 7, bold: true);
+        _textureIcon = LobbyWidgets.Node(_effectObject.Placement, "Texture").AddComponent<TextureWidget>();
+        _textureIcon.Depth = 7;
+        _textureIcon.SetDimensions(size_ - 6, size_ - 6);
+        _textureIcon.Object.SetActive(false);
+        // a newly unlocked family effect swells the slot once and settles it back
+        var swell = Object.AddComponent<TweenScale>();
+        swell.From = Vector3.One;
+        swell.To = new Vector3(1.25f, 1.25f, 1f);
+        swell.Curve = new Curve(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0));
+        swell.Enabled = false;
+        _scaleEventObjects = [Object];
         _emptyObject = LobbyWidgets.Label(p, "Empty", "-", 18, LobbyWidgets.Secondary, 0, 0, size_, size_, 5, bold: true).Object;
         fxPos = LobbyWidgets.Node(p, "FxPos");
     }
@@ -183,6 +189,7 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler
     {
         _teamEffectBGSprite?.Object.SetActive(false);
         _spriteIcon?.Object.SetActive(false);
+        _textureIcon?.Object.SetActive(false);
         _iconLabel?.Object.SetActive(false);
         _effectObject?.SetActive(false);
         _emptyObject?.SetActive(true);
@@ -225,8 +232,21 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler
     public void SetView(SkillRecord.SkillInfo? skill_)
     {
         if (skill_ == null) return;
-        string name = StringRecord.Get(skill_.skillNameID);
-        _ShowIcon(null, name.Length == 0 ? "S" : name.Substring(0, Math.Min(2, name.Length)), LobbyWidgets.Cyan);
+        string? path = skill_.skillTextureID < 0 ? null : GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(skill_.skillTextureID);
+        if (_textureIcon != null && !string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!))
+        {
+            _textureIcon.TexturePath = path;
+            _textureIcon.Object.SetActive(true);
+            _iconLabel?.Object.SetActive(false);
+            _effectObject?.SetActive(true);
+            _emptyObject?.SetActive(false);
+        }
+        else
+        {
+            // a skill without its picture shows its name's letters
+            string name = StringRecord.Get(skill_.skillNameID);
+            _ShowIcon(null, name.Length == 0 ? "S" : name.Substring(0, Math.Min(2, name.Length)), LobbyWidgets.Cyan);
+        }
         shown = skill_.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -267,13 +287,25 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler
         var options = OptionManager.instance;
         if (options.familyEffectFirstUnlockScale)
         {
-            TweenScale.Begin(Object, 0.3f, new Vector3(1.25f, 1.25f, 1f));
-            yield return Wait.Seconds(0.3f);
-            TweenScale.Begin(Object, 0.3f, Vector3.One);
-            yield return Wait.Seconds(0.3f);
+            if (_scaleEventObjects.Length > 0)
+            {
+                foreach (var o in _scaleEventObjects)
+                {
+                    if (o?.GetComponent<TweenScale>() is not { } tween) continue;
+                    tween.Delay = SCALE_EVENT_DELAY;
+                    tween.Duration = SCALE_EVENT_SECONDS;
+                    tween.ResetToBeginning();
+                    tween.PlayForward();
+                }
+                yield return Wait.Seconds(SCALE_EVENT_DELAY + SCALE_EVENT_SECONDS);
+            }
             options.SaveFamilyEffectFirstUnlockScale(false, true);
         }
-        if (options.familyEffectFirstUnlockFx && loopFX == null) loopFX = TeamUiFx.Play(fxPos?.Placement, FX_FAMILY_FIRST_UNLOCK, false);
+        if (options.familyEffectFirstUnlockFx && loopFX == null)
+        {
+            loopFX = TeamUiFx.Play(fxPos?.Placement, FX_FAMILY_FIRST_UNLOCK, false);
+            if (loopFX != null) loopFX.Placement.LocalScale = Vector3.One;
+        }
     }
 
     private void _DestroyLoop()
@@ -301,7 +333,7 @@ public sealed class UITeamEffectView : UIViewBase
 {
     public const int HERO_VIEW_COUNT = 5;
 
-    public Sprite? teamEffectIconSprite, lightSprte, activeSprite, lockSprite;
+    public Sprite? teamEffectIconSprite, lightSprte, activeSprite, lockSprite, teamEffectStatusSprite;
     public Label? teamEffectIconLabel, teamEffectLevelValueLabel, teamEffectNameValueLabel, teamEffectCharacterCountValueLabel, teamEffectDescriptionValueLabel;
     public SceneObject? lockObject, levelObject, noneObject, usingObject, characterActiveCountObject, characterViewGrid;
     public Sprite? expFill;
@@ -309,6 +341,7 @@ public sealed class UITeamEffectView : UIViewBase
     public Widget?[] colorChangeWidgetArray = Array.Empty<Widget?>();
     public Color usingTeamEffectValueColor = LobbyWidgets.Gold, unUsingTeamEffectValueColor = LobbyWidgets.Text;
     public Color characterActiveBGColor = Color.White, characterDeActiveBGColor = Color.White.WithAlpha(0.35f);
+    public Color characterActiveTextureColor = Color.White, characterDeActiveTextureColor = new(0x80, 0x80, 0x80, 0xFF);
     private float _expWidth;
     private List<int>? heroSkinIDList;
     private readonly StringBuilderBinder levelSBB = new(6), characterCountSBB = new(20), teamEffectValueSbb = new(24);
@@ -348,7 +381,8 @@ public sealed class UITeamEffectView : UIViewBase
         teamEffectNameValueLabel = LobbyWidgets.Label(p, "Name", string.Empty, 18, LobbyWidgets.Text, left + 190, 30, 190, 26, 4, bold: true, alignment: TextAlignment.Left);
         characterActiveCountObject = LobbyWidgets.Node(p, "CountBox", left + 320, 30);
         teamEffectCharacterCountValueLabel = LobbyWidgets.Label(characterActiveCountObject.Placement, "Count", string.Empty, 16, LobbyWidgets.Gold, 0, 0, 60, 24, 4, bold: true);
-        teamEffectDescriptionValueLabel = LobbyWidgets.Label(p, "Value", string.Empty, 13, LobbyWidgets.Text, left + 260, 0, 330, 30, 4, alignment: TextAlignment.Left);
+        teamEffectStatusSprite = LobbyWidgets.Sprite(p, "Status", "white", left + 106, 0, 22, 22, 4, Color.White, SpriteType.Simple);
+        teamEffectDescriptionValueLabel = LobbyWidgets.Label(p, "Value", string.Empty, 13, LobbyWidgets.Text, left + 278, 0, 320, 30, 4, alignment: TextAlignment.Left);
         LobbyWidgets.Sprite(p, "ExpTrack", "white", left + 220, -24, 250, 8, 3, Color.FromHex("0C1122"));
         _expWidth = 250;
         expFill = LobbyWidgets.Sprite(p, "ExpFill", "white", left + 95, -24, 0, 8, 4, LobbyWidgets.Cyan, SpriteType.Simple);
@@ -364,65 +398,120 @@ public sealed class UITeamEffectView : UIViewBase
 
     public void SetView(TeamEffectInfo? teamEffectRecord_)
     {
+        // the tutorial points at the entry by its place in the list
+        if (teamEffectRecordInfo != null) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_TEAM_EFFECT_ITEM, dataIndex);
         teamEffectRecordInfo = teamEffectRecord_;
         if (teamEffectRecord_ == null) return;
         if (heroSkinIDList == null && teamEffectDescriptionValueLabel != null) heroSkinIDList = new List<int>(6);
+        if (Object.GetComponent<TutorialObjectMarker>() is { } marker) TutorialObjectRegistry.Register(TutorialObjectMarkerType.LOBBY_TEAM_EFFECT_ITEM, dataIndex, marker);
         Refresh();
     }
 
     public void Refresh()
     {
-        var info = teamEffectRecordInfo;
-        if (info == null) return;
-        var data = _Data;
-        int level = data?.GetLevel(info.id) ?? 0;
+        if (teamEffectRecordInfo == null) return;
+        RefreshLevel();
+        RefreshTeamEffectIcon();
+        RefreshLock();
+        RefreshName();
+        RefreshCharacterCount();
+        RefreshTeamEffectValueLabel();
+        RefreshExp();
+        RefreshCharacters();
+    }
+
+    public void RefreshLevel()
+    {
+        if (teamEffectRecordInfo is not { } info) return;
         noneObject?.SetActive(false);
-        if (teamEffectLevelValueLabel != null) teamEffectLevelValueLabel.SetText(TeamEffectText.AppendLevel(levelSBB.Clear(), level).sharedString, false);
+        teamEffectLevelValueLabel?.SetText(TeamEffectText.AppendLevel(levelSBB.Clear(), _Data?.GetLevel(info.id) ?? 0).sharedString, false);
+    }
+
+    public void RefreshTeamEffectIcon()
+    {
+        if (teamEffectRecordInfo is not { } info) return;
+        // the tables name icon sprites no atlas ships: the icon shows the name's letters on its disc
         if (lightSprte != null) lightSprte.Color = TeamEffectText.FactionColor(info.effectFactionType);
         if (teamEffectIconLabel != null) teamEffectIconLabel.Text = TeamEffectText.IconLetters(info);
+    }
+
+    public void RefreshLock()
+    {
+        if (teamEffectRecordInfo is not { } info) return;
+        var data = _Data;
         bool usable = data?.GetTeamEffectInfo(info.id) != null && data.IsCanUseEffect(info.id);
         lockObject?.SetActive(!usable);
         activeSprite?.Object.SetActive(usable);
-        if (teamEffectNameValueLabel != null) teamEffectNameValueLabel.Text = StringRecord.Get(info.nameID);
+    }
+
+    public void RefreshName()
+    {
+        if (teamEffectRecordInfo is { } info && teamEffectNameValueLabel != null) teamEffectNameValueLabel.Text = StringRecord.Get(info.nameID);
+    }
+
+    public void RefreshCharacterCount()
+    {
+        if (teamEffectRecordInfo is not { skinIDs: { } skins } || teamEffectCharacterCountValueLabel == null) return;
         var party = _Party;
-        if (teamEffectCharacterCountValueLabel != null && info.skinIDs != null)
+        int count = 0;
+        var exclude = UserContentsExcludeManager.instance;
+        foreach (int skin in skins)
         {
-            int count = 0;
-            var exclude = UserContentsExcludeManager.instance;
-            foreach (int skin in info.skinIDs)
-            {
-                var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skin);
-                if (hero == null || !exclude.IsOpenCharacterByHeroSkinID(skin)) continue;
-                if (party != null && party.FindSlot(hero.id) != UserPartySlotType.MAX) count++;
-            }
-            teamEffectCharacterCountValueLabel.SetText(characterCountSBB.Clear().Append(count).sharedString, false);
+            var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skin);
+            if (hero == null || !exclude.IsOpenCharacterByHeroSkinID(skin)) continue;
+            if (party != null && party.FindSlot(hero.id) != UserPartySlotType.MAX) count++;
         }
-        if (teamEffectDescriptionValueLabel != null && heroSkinIDList != null)
+        teamEffectCharacterCountValueLabel.SetText(characterCountSBB.Clear().Append(count).sharedString, false);
+    }
+
+    public void RefreshTeamEffectValueLabel()
+    {
+        if (teamEffectRecordInfo is not { } info || teamEffectDescriptionValueLabel == null || heroSkinIDList == null) return;
+        var data = _Data;
+        TeamEffectText.PartyDefaultSkins(_Party, heroSkinIDList);
+        int correct = TeamEffectText.CorrectCount(info, heroSkinIDList);
+        int level = data?.GetLevel(info.id) ?? 0;
+        teamEffectValueSbb.Clear().Append(StringRecord.Get(info.descID)).Append(" ");
+        if (data != null && data.GetTeamEffectValue(info, correct, level, out var type, out float value)) TeamEffectText.AppendValue(teamEffectValueSbb, type, value);
+        teamEffectDescriptionValueLabel.SetText(teamEffectValueSbb.sharedString, false);
+        // the icon of the stat the effect raises: its first tier's first formula
+        if (teamEffectStatusSprite != null && info.effects is { Count: > 0 } tiers && tiers[0]?.formulaInfo is { Count: > 0 } formulas && formulas[0] is { } first)
         {
-            TeamEffectText.PartyDefaultSkins(party, heroSkinIDList);
-            int correct = TeamEffectText.CorrectCount(info, heroSkinIDList);
-            teamEffectValueSbb.Clear().Append(StringRecord.Get(info.descID)).Append(" ");
-            if (data != null && data.GetTeamEffectValue(info, correct, level, out var type, out float value)) TeamEffectText.AppendValue(teamEffectValueSbb, type, value);
-            teamEffectDescriptionValueLabel.SetText(teamEffectValueSbb.sharedString, false);
+            string sprite = UIData.GetFormulaItemTypeSpriteName(first.formulaItemType);
+            teamEffectStatusSprite.SpriteName = sprite;
+            teamEffectStatusSprite.Object.SetActive(sprite.Length > 0);
         }
-        if (expFill != null)
-        {
-            var stage = data?.GetNeedClearStage(info.id);
-            float k = stage == null || stage.requireExp <= 0 ? 0f : Math.Clamp((data?.GetTeamEffectExp(info.id) ?? 0) / (float)stage.requireExp, 0f, 1f);
-            expFill.SetDimensions((int)(_expWidth * k), 8);
-        }
-        if (info.skinIDs == null) return;
+    }
+
+    public void RefreshExp()
+    {
+        if (teamEffectRecordInfo is not { } info || expFill == null) return;
+        var data = _Data;
+        var stage = data?.GetNeedClearStage(info.id);
+        float k = stage == null || stage.requireExp <= 0 ? 0f : Math.Clamp((data?.GetTeamEffectExp(info.id) ?? 0) / (float)stage.requireExp, 0f, 1f);
+        expFill.SetDimensions((int)(_expWidth * k), 8);
+    }
+
+    /// <summary>The effect's heroes open to players, each dimmed unless it stands in the current party.</summary>
+    public void RefreshCharacters()
+    {
+        if (teamEffectRecordInfo is not { skinIDs: { } skins }) return;
+        var party = _Party;
         int shownViews = 0;
         for (int i = 0; i < characterView.Length; i++)
         {
             var view = characterView[i];
             if (view == null) continue;
-            bool shown = i < info.skinIDs.Count && UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(info.skinIDs[i]);
+            bool shown = i < skins.Count && UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(skins[i]);
             view.Object.SetActive(shown);
             if (!shown) continue;
             // the shown heroes stand side by side, a hidden one leaves no gap
             view.Object.Placement.LocalPosition = new Vector3(shownViews++ * 36, 0, 0);
-            view.Set(info.skinIDs[i], 1);
+            view.Set(skins[i], 1);
+            if (GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skins[i]) is not { } hero) continue;
+            bool inParty = party != null && party.FindSlot(hero.id) != UserPartySlotType.MAX;
+            view.SetTextureColor(inParty ? characterActiveTextureColor : characterDeActiveTextureColor);
+            view.SetBackGroundColor(inParty ? characterActiveBGColor : characterDeActiveBGColor);
         }
     }
 

@@ -28,6 +28,11 @@ internal static class TutorialHooks
         TutorialObjectRegistry.delegateOnMarkerChanged = static () => TutorialManager.instance.UpdateCurrentEventTutorialTargetInfo();
         UITutorial.playHelpGuide = static type => TutorialManager.instance.ForcePlaySpecailGuide(type, TutorialCategoryType.HELP);
         UITutorial.isPlaying = static () => TutorialManager.instance.isPlaying;
+        UITutorial.currentSpecialGuideID = static () => TutorialManager.instance.currentSpecialGuideID;
+        UITutorial.enableUITouch = static on_ =>
+        {
+            if (UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is UILayerTutorial layer) layer.EnableUITouch(on_);
+        };
         UITutorial.playSpecialGuide = static (type, onComplete) =>
         {
             var tutorial = TutorialManager.instance;

@@ -47,6 +47,8 @@ public sealed class VelmoraPartyMgr
 
     public bool IsConnectParty() => ZephraNetworkManager.instance.IsConnected(ServerType.PARTY);
 
+    public bool IsLocalReady() => VelmoraManager.instance.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
+
     public Member? FindPartyUser(long userID_) => _members.GetValueOrDefault(userID_);
 
     public int GetPartyUserCount() => _members.Count;
@@ -70,6 +72,60 @@ public sealed class VelmoraPartyMgr
         _joinPartyIndex = partyIndex_;
         _joinMasterUserID = masterUserID_;
         _Connect(ip_, port_);
+    }
+
+    private Invitation? _joinPartyInvitation;
+    // the waiting indicator of an accepted invitation stays up until the party server has answered the join
+    private bool _waitingInvitedJoin;
+
+    /// <summary>
+    /// Accepts a received invitation: it is taken out of the received ones and every other is refused as another
+    /// party joined; a party the player is already in with the inviter is kept, any other party is left first.
+    /// </summary>
+    public void JoinPartyInvitedUser(Invitation invitation_)
+    {
+        _joinPartyInvitation = invitation_;
+        Game.UI.Framework.UILayerWaiting.Show();
+        inviteMgr.RemoveInvitation(invitation_.fromUserNo);
+        inviteMgr.InviteRejectAll(InviteRejectReasonType.OTHER_PARTY_JOIN);
+        if (!IsConnectParty())
+        {
+            _HandleOnJoinInvitedParty();
+            return;
+        }
+        if (FindPartyUser(invitation_.fromUserNo) is { inviting: false })
+        {
+            _joinPartyInvitation = null;
+            Game.UI.Framework.UILayerWaiting.Hide();
+            return;
+        }
+        VelmoraManager.instance.Close(VelmoraManager.CloseType.PARTY_OUT, _HandleOnJoinInvitedParty);
+    }
+
+    private void _HandleOnJoinInvitedParty()
+    {
+        if (_joinPartyInvitation is not { } invitation)
+        {
+            LogManager.LogError("_HandleOnJoinParty _joinPartyInvitation is null.");
+            return;
+        }
+        UI.UILayerLobbyVelmora.OpenLayer(true);
+        var ui = Game.UI.Framework.UIManager.Instance;
+        if (ui.IsUILayerActive(Game.UI.Framework.UILayerType.COOP_MATCHING_POPUP)) VelmoraManager.instance.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
+        ui.DeactivateUILayer(Game.UI.Framework.UILayerType.LOBBY_MAIN_POPUP_MENU, false);
+        ui.DeactivateUILayer(Game.UI.Framework.UILayerType.LOBBY_SKIP_MISSION_POPUP, false);
+        _waitingInvitedJoin = true;
+        JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo, (_, _) => _EndInvitedJoinWait());
+        ui.RefreshUILayer(Game.UI.Framework.UILayerType.LOBBY_VELMORA);
+        UI.UILayerLobbyVelmoraPopup.ClosePopup();
+        _joinPartyInvitation = null;
+    }
+
+    private void _EndInvitedJoinWait()
+    {
+        if (!_waitingInvitedJoin) return;
+        _waitingInvitedJoin = false;
+        Game.UI.Framework.UILayerWaiting.Hide();
     }
 
     /// <summary>The party server is asked for and has not answered yet.</summary>
@@ -165,6 +221,7 @@ public sealed class VelmoraPartyMgr
         if (!success_)
         {
             _delegateOnCreated = null;
+            _EndInvitedJoinWait();
             return;
         }
         if (_createParty) NZPPPartyCQSACreateParty.Send(_HandleOnReceiveCreateParty);
@@ -188,6 +245,7 @@ public sealed class VelmoraPartyMgr
 
     private void _HandleOnJoinParty(ClientErrorType result_)
     {
+        _EndInvitedJoinWait();
         if (result_ != ClientErrorType.SUCCESS) return;
         partyIndex = _joinPartyIndex;
         masterUserID = _joinMasterUserID;

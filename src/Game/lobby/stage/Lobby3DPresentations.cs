@@ -56,7 +56,7 @@ public static class Lobby3DPresentations
     public static IEnumerator Family()
     {
         var mgr = Lobby3DCharacterManager.instance;
-        var root = mgr.familyCollectionRoot;
+        var root = mgr.lobbyFamilyCollectionRoot;
         if (root == null) root = new SceneObject("FamilyCollectionRoot").AddComponent<LobbyFamilyCollectionRoot>();
         root.Placement.Position = new System.Numerics.Vector3(0, 0, 60);
         Data.Tables.FamilyRecord.Info? family = null;

@@ -26,16 +26,30 @@ public static class LoginSceneHooks
     /// <summary>Runs just before the lobby opens: the guide side takes the progress the player logged in with as known.</summary>
     [Seam("lobby")]
     public static Action skipGuideNotice = null!;
-    /// <summary>The manager requests a network login waits for, in order; each gets a success and a failure callback.</summary>
-    public static readonly List<(string name, Action<Action, Action<ClientErrorType, int>> request)> managerRequests = new();
-
-    /// <summary>Adds a manager's wait, or replaces the one of that name, keeping its place in the order.</summary>
-    public static void SetManagerRequest(string name, Action<Action, Action<ClientErrorType, int>> request)
-    {
-        int at = managerRequests.FindIndex(r => r.name == name);
-        if (at < 0) managerRequests.Add((name, request));
-        else managerRequests[at] = (name, request);
-    }
+    /// <summary>Connects the online service: the first step of a network login's manager requests.</summary>
+    [Seam("app")]
+    public static Action connectOnlineService = null!;
+    /// <summary>Gives a new nickname to the online service.</summary>
+    [Seam("app")]
+    public static Action<string> changeNickName = null!;
+    /// <summary>Marks every hero a new player owns as new, once the first nickname is accepted.</summary>
+    [Seam("app")]
+    public static Action addTutorialCharacterIndex = null!;
+    /// <summary>The live-operation tables: success, failure.</summary>
+    [Seam("app")]
+    public static Action<Action, Action<ClientErrorType, int>> requestServiceOperationDynamicInfo = null!;
+    /// <summary>The friends' log-in.</summary>
+    [Seam("app")]
+    public static Action<Action, Action<ClientErrorType, int>> requestFriendLogin = null!;
+    /// <summary>The real-time PvP rank, asked of the server only when it is due.</summary>
+    [Seam("app")]
+    public static Action<Action, Action<ClientErrorType, int>> requestRealPvpRankRefresh = null!;
+    /// <summary>The clan member's log-in, always asked.</summary>
+    [Seam("app")]
+    public static Action<Action, Action<ClientErrorType, int>> requestClannerLogin = null!;
+    /// <summary>Moves the chat lines that came in during the login into the chat lists.</summary>
+    [Seam("app")]
+    public static Action refreshChatServerData = null!;
 }
 
 /// <summary>
@@ -53,6 +67,8 @@ public sealed partial class LoginScene : Component, IScene
     private bool _gameDataLoadFailed;
 
     private LoginSceneUIComponents? _uiComponent;
+    // the interface cameras the scene's data names; fitted to the screen's shape at start
+    [Engine.Content.ContentField] private Engine.World3D.Camera?[]? _uiCameraArray = null;
     private bool _confirmDownloadOK;
     private bool _isPlayableResultOfSVX;
     private bool _isPlayIntroEventScene;
@@ -98,6 +114,9 @@ public sealed partial class LoginScene : Component, IScene
         var ui = _uiComponent!;
         _Step("start");
         _HideEverything(ui);
+        if (_uiCameraArray != null)
+            foreach (var camera in _uiCameraArray) CameraScaler.ChangeOrthorGraphicSizeWithResolution(camera);
+        NotificationManager.instance.RequestNotificationPermissions();
 
         if (!_patchProcessComplete) yield return _CoroutinePatchStart();
         if (_gameDataLoadFailed) yield break;
@@ -183,9 +202,14 @@ public sealed partial class LoginScene : Component, IScene
         _Step("login screen");
         ui.ShowLoginEventButtons(true);
         if (hasServer) NetworkManager.instance.isNetworkMode = true;
-        while (!(UserManager.Instance.localUser?.loginCompleted ?? false)) yield return null;
+        if (!(UserManager.Instance.localUser?.loginCompleted ?? false)) yield return _CoroutineWaitForLoginComplete();
         _Step("logged in");
         ui.ShowLoginEventButtons(false);
+    }
+
+    private static IEnumerator _CoroutineWaitForLoginComplete()
+    {
+        while (!(UserManager.Instance.localUser?.loginCompleted ?? false)) yield return null;
     }
 
     /// <summary>A new player chooses a nickname; online, the managers that need the server fill themselves.</summary>
@@ -194,20 +218,35 @@ public sealed partial class LoginScene : Component, IScene
         var user = UserManager.Instance.localUser!;
         if (string.IsNullOrEmpty(user.nickName))
         {
+            // the nickname layout starts the tutorial's nickname trigger itself when the name is accepted
             _Step("nickname");
             yield return _CoroutineWaitForCreateNickNameComplete();
-            if (!string.IsNullOrEmpty(user.nickName) && NetworkManager.instance.isNetworkMode)
-                EngineLog.Info("LoginScene: the online service takes the nickname when it is built");
+            if (!string.IsNullOrEmpty(user.nickName) && NetworkManager.instance.isNetworkMode) LoginSceneHooks.changeNickName(user.nickName);
         }
-        // a new nickname, or one the account already had, is the tutorial's next trigger
-        LoginSceneHooks.playTutorial(TUTORIAL_CREATE_NICKNAME);
+        else LoginSceneHooks.playTutorial(TUTORIAL_CREATE_NICKNAME);
         var tutorialWait = LoginSceneHooks.waitForTutorialExecutable();
         if (tutorialWait != null) yield return tutorialWait;
 
         if (NetworkManager.instance.isNetworkMode)
-            foreach (var (name, request) in LoginSceneHooks.managerRequests)
-                yield return _CoroutineWaitForManager(name, request);
+        {
+            LoginSceneHooks.connectOnlineService();
+            yield return _CoroutineWaitForServiceOperationDynamicInfo();
+            yield return _CoroutineWaitForFrinedLoginComplete();
+            yield return _CoroutineWaitForRealPvpRankRefresh();
+            yield return _CoroutineWaitForClannerLoginComplete();
+            LoginSceneHooks.refreshChatServerData();
+        }
+        NaverGlobalCafeManager.instance.SyncGameUserIDToNaverGlobalCafe(user.userID.ToString(CultureInfo.InvariantCulture));
     }
+
+    private IEnumerator _CoroutineWaitForServiceOperationDynamicInfo()
+        => _CoroutineWaitForManager("live tables", LoginSceneHooks.requestServiceOperationDynamicInfo);
+
+    private IEnumerator _CoroutineWaitForFrinedLoginComplete() => _CoroutineWaitForManager("friends", LoginSceneHooks.requestFriendLogin);
+
+    private IEnumerator _CoroutineWaitForRealPvpRankRefresh() => _CoroutineWaitForManager("real-time PvP rank", LoginSceneHooks.requestRealPvpRankRefresh);
+
+    private IEnumerator _CoroutineWaitForClannerLoginComplete() => _CoroutineWaitForManager("clan", LoginSceneHooks.requestClannerLogin);
 
     private void _GoToLobby()
     {

@@ -28,6 +28,12 @@ public sealed class LoginSceneUIComponents : Component
 
     private ScreenBuilder? _view;
     private SceneObject? _patchInfoRoot, _ciRoot, _titleRoot, _versionRoot, _popupRoot, _quitPopupRoot, _loginEventButtonsRoot, _startBackgroundDownloadButton;
+    private SceneObject? _backgroundTextureObject;
+    // the title goes under the centre anchor while the intro's bundles load, and back under its own parent after
+    private Placement? _centerAnchorTitle, _titleParentOrginal;
+    private Widget? _popupBackGroundSprite, _quitPopupBackGroundSprite;
+    private Button? _quitPopupOkButton, _quitPopupCancelButton;
+    private Label? _quitPopupOkLabel, _quitPopupDescription, _quitPopupTitle;
     private ProgressBar? _downloadTotalProgress, _downloadFileProgress;
     private Widget? _playableWidget;
     private Label? _playableLabel, _downloadDescriptionLabel, _downloadProgressLabel, _popupDescription, _popupTitle, _popupOkLabel, _versionLabel;
@@ -110,8 +116,10 @@ public sealed class LoginSceneUIComponents : Component
         SceneObject.DestroyNow(copy);
         _main = v.Screen.Object;
 
+        _backgroundTextureObject = _Find("Background");
         _ciRoot = _Find("CI");
         _titleRoot = _Find("Title");
+        _centerAnchorTitle = _Find("CenterAnchorTitle")?.Placement;
         _versionRoot = _Find("Version");
         _versionLabel = _Get<Label>("Version/VersionText");
         versionView = _versionRoot?.GetComponent<Game.Features.Options.UIApplicationVersionView>();
@@ -134,6 +142,7 @@ public sealed class LoginSceneUIComponents : Component
         _loginButton?.OnClick.Add(_HandleOnClickLoginButton);
 
         _popupRoot = _Find("Popup");
+        _popupBackGroundSprite = _Get<Widget>("Popup/Window");
         _popupTitle = _Get<Label>("Popup/Title");
         _popupDescription = _Get<Label>("Popup/Description");
         _popupOkButton = _Get<Button>("Popup/OkButton");
@@ -144,11 +153,14 @@ public sealed class LoginSceneUIComponents : Component
         _popupCancelButton?.OnClick.Add(() => _popupCancel?.Invoke());
 
         _quitPopupRoot = _Find("QuitPopup");
-        _Get<Button>("QuitPopup/OkButton")?.OnClick.Add(_HandleOnClickQuitPopupOK);
-        _Get<Button>("QuitPopup/CancelButton")?.OnClick.Add(_HandleOnClickQuitPopupCancel);
-        if (_Get<Label>("QuitPopup/Title") is { } qTitle) qTitle.Text = LoginSceneTexts.Get(LoginSceneTexts.NOTICE_TITLE);
-        if (_Get<Label>("QuitPopup/Description") is { } qText) qText.Text = LoginSceneTexts.Get(LoginSceneTexts.QUIT_QUESTION);
-        if (_Get<Label>("QuitPopup/OkButton/Text") is { } qOk) qOk.Text = LoginSceneTexts.Get(LoginSceneTexts.OK);
+        _quitPopupBackGroundSprite = _Get<Widget>("QuitPopup/Window");
+        _quitPopupTitle = _Get<Label>("QuitPopup/Title");
+        _quitPopupDescription = _Get<Label>("QuitPopup/Description");
+        _quitPopupOkButton = _Get<Button>("QuitPopup/OkButton");
+        _quitPopupOkLabel = _Get<Label>("QuitPopup/OkButton/Text");
+        _quitPopupCancelButton = _Get<Button>("QuitPopup/CancelButton");
+        _quitPopupOkButton?.OnClick.Add(_HandleOnClickQuitPopupOK);
+        _quitPopupCancelButton?.OnClick.Add(_HandleOnClickQuitPopupCancel);
     }
 
     /// <summary>The object at a '/'-separated path of names below the screen panel; null when absent.</summary>
@@ -202,7 +214,10 @@ public sealed class LoginSceneUIComponents : Component
         if (_playableLabel != null) _playableLabel.Text = LoginSceneTexts.Get(LoginSceneTexts.PLAYABLE);
     }
 
-    public void EnableStartBackgroundDownload(bool enable) { }
+    public void EnableStartBackgroundDownload(bool enable)
+    {
+        if (_startBackgroundDownloadButton?.GetComponent<Button>() is { } button) button.IsEnabled = enable;
+    }
 
     public void SetNormalizedValueOfPlayable(float normalizedValue)
     {
@@ -232,9 +247,49 @@ public sealed class LoginSceneUIComponents : Component
         if (_downloadDescriptionLabel != null) _downloadDescriptionLabel.Text = message ?? string.Empty;
     }
 
-    public void SetTitleMoveToCenter() { }
-    public void RestoreTitleMove() { }
-    public void HideBackGroundTexture() { }
+    public void SetTitleMoveToCenter()
+    {
+        if (_titleRoot == null || _centerAnchorTitle == null) return;
+        _titleParentOrginal = _titleRoot.Placement.Parent;
+        _titleRoot.Placement.SetParent(_centerAnchorTitle, false);
+        _titleRoot.Placement.LocalPosition = Vector3.Zero;
+    }
+
+    public void RestoreTitleMove()
+    {
+        if (_titleRoot == null || _titleParentOrginal == null) return;
+        _titleRoot.Placement.SetParent(_titleParentOrginal, false);
+        _titleRoot.Placement.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>The background fades out over a second of game time, then hides; at once when it has no picture to fade.</summary>
+    public void HideBackGroundTexture()
+    {
+        if (_backgroundTextureObject == null) return;
+        if (_backgroundTextureObject.GetComponent<Widget>() is not { } picture || !_backgroundTextureObject.ActiveSelf)
+        {
+            _backgroundTextureObject.SetActive(false);
+            return;
+        }
+        RootScript.StartRootTask(_CoroutineFadeOutBackground(picture));
+    }
+
+    public const float BACKGROUND_FADE_SECONDS = 1f;
+
+    private System.Collections.IEnumerator _CoroutineFadeOutBackground(Widget picture)
+    {
+        float start = picture.Alpha, elapsed = 0f;
+        while (elapsed < BACKGROUND_FADE_SECONDS)
+        {
+            yield return null;
+            if (picture.Object.IsDestroyed) yield break;
+            elapsed += Time.Delta;
+            picture.Alpha = start * (1f - Math.Clamp(elapsed / BACKGROUND_FADE_SECONDS, 0f, 1f));
+        }
+        picture.Object.SetActive(false);
+    }
+
+    public bool backgroundShown => _backgroundTextureObject?.ActiveSelf ?? false;
 
     // ---- popups ----
 
@@ -270,6 +325,9 @@ public sealed class LoginSceneUIComponents : Component
         if (_quitPopupRoot == null || ApplicationManager.instance.localizationData == null) return;
         activeQuitPopup = true;
         _quitPopupRoot.SetActive(true);
+        if (_quitPopupDescription != null) _quitPopupDescription.Text = LoginSceneTexts.Get(LoginSceneTexts.QUIT_QUESTION);
+        if (_quitPopupTitle != null) _quitPopupTitle.Text = LoginSceneTexts.Get(LoginSceneTexts.NOTICE_TITLE);
+        if (_quitPopupOkLabel != null) _quitPopupOkLabel.Text = LoginSceneTexts.Get(LoginSceneTexts.OK);
         _popupActiveSelfStateAtActiveQuitPopup = _popupRoot?.ActiveSelf ?? false;
         _popupRoot?.SetActive(false);
     }

@@ -15,14 +15,12 @@ public sealed class ExchangeUseCartItem
 
     public sealed class Item
     {
-        public int ID;
+        public int ID = INVALID_ID;
         public int amount;
 
-        public Item(int id, int amount_)
-        {
-            ID = id;
-            amount = amount_;
-        }
+        public void SetID(int id) => ID = id;
+
+        public void SetAmount(int amount_) => amount = amount_;
     }
 
     public UserItemType consumeItemType { get; private set; } = UserItemType.NONE;
@@ -37,6 +35,8 @@ public sealed class ExchangeUseCartItem
     private List<Item>? _items = new();
     // entries given back are kept for the next choice, so choosing and dropping cards allocates nothing once warm
     private readonly Stack<Item> _spare = new();
+    // the server form of the cart, refilled by each conversion
+    private readonly List<Ulmo.Shared.Protocol.Item.ItemStruct> _itemList = new();
 
     public IReadOnlyList<int> displayConsumeItemList => _displayConsumeItemList ?? (IReadOnlyList<int>)Array.Empty<int>();
 
@@ -91,7 +91,8 @@ public sealed class ExchangeUseCartItem
         if (families == null) return;
         foreach (var family in families)
         {
-            if (family == null || family.ID == selectRewardID || list.Contains(family.ID)) continue;
+            // a card is never exchanged into a card of its own family
+            if (family == null || _IsSameCard(family.ID) || list.Contains(family.ID)) continue;
             if (exclude.IsOpenFamily(family.ID)) list.Add(family.ID);
         }
     }
@@ -116,14 +117,14 @@ public sealed class ExchangeUseCartItem
         }
         var item = _Find(id);
         if (item == null) (_items ??= new()).Add(_Take(id, amount));
-        else item.amount = add ? item.amount + amount : amount;
+        else item.SetAmount(add ? item.amount + amount : amount);
     }
 
     private Item _Take(int id, int amount)
     {
-        if (!_spare.TryPop(out var item)) return new Item(id, amount);
-        item.ID = id;
-        item.amount = amount;
+        if (!_spare.TryPop(out var item)) item = new Item();
+        item.SetID(id);
+        item.SetAmount(amount);
         return item;
     }
 
@@ -136,7 +137,7 @@ public sealed class ExchangeUseCartItem
             _items!.Remove(item);
             _spare.Push(item);
         }
-        else item.amount -= amount;
+        else item.SetAmount(item.amount - amount);
     }
 
     public int GetConsumeItemCount(int id) => _Find(id)?.amount ?? 0;
@@ -162,6 +163,9 @@ public sealed class ExchangeUseCartItem
         return false;
     }
 
+    /// <summary>Whether a card is the chosen reward while the cart gives and takes cards of one kind.</summary>
+    public bool _IsSameCard(int cardID) => consumeItemType == rewardItemType && cardID == selectRewardID;
+
     public bool CheckConsumeItemID()
     {
         if (_items == null) return true;
@@ -175,15 +179,16 @@ public sealed class ExchangeUseCartItem
     {
         if (_items == null || _items.Count == 0) return null;
         var type = NetworkTypeConverter.ClientToServerUserItemType(consumeItemType);
-        var entries = new Ulmo.Shared.Protocol.Item.ItemStruct[_items.Count];
-        for (int i = 0; i < _items.Count; i++) entries[i] = new() { ItemType = type, Index = _items[i].ID, Amount = _items[i].amount };
-        return entries;
+        _itemList.Clear();
+        foreach (var item in _items) _itemList.Add(new() { ItemType = type, Index = item.ID, Amount = item.amount });
+        return _itemList.ToArray();
     }
 
     public void UnInit()
     {
         ClearConsumeData();
         _spare.Clear();
+        _itemList.Clear();
         _displayConsumeItemList?.Clear();
         _items = null;
         _displayConsumeItemList = null;

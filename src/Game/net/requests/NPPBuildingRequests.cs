@@ -18,13 +18,6 @@ internal static class BuildingRequestFlow
 
     public static FacilityComponentAbstract? Component(FacilityComponentType type) => Base.FindFacilityComponent(type);
 
-    /// <summary>Reports a facility whose level the answer changed.</summary>
-    public static void ReportLevel(FacilityComponentType type, int fromLevel)
-    {
-        int toLevel = Component(type)?.level ?? fromLevel;
-        if (toLevel != fromLevel) Game.Services.AnalysisLogManager.instance.BuildingUpgrade(type, toLevel, fromLevel);
-    }
-
     /// <summary>The checks the three upgrade calls share, in their order.</summary>
     public static ClientErrorType CheckUpgrade(FacilityComponentType buildingType_, int level_)
     {
@@ -67,6 +60,52 @@ internal static class BuildingRequestFlow
             ? new GameArea.BuffInfo { BuffType = NetworkTypeConverter.ClientToServerGameBuffType(b.type), Value = b.value }
             : null;
         return (0, info, buff);
+    }
+
+    /// <summary>
+    /// The device-side collection: the waiting products (all of them, or the first), each bringing the table's
+    /// rewards, the balances after the point rewards, and a production start that leaves the products not taken
+    /// waiting and starts the next production now.
+    /// </summary>
+    public static Building.SA_AcquireItem OfflineAcquire(FacilityComponentType type, bool receiveAll)
+    {
+        if (Component(type) is not FacilityComponentAcquirable producer || producer.componentInfo?.acquire is not { isValid: true } acquire)
+            return new() { ErrorCode = Building.ErrorCode.Fail };
+        int count = receiveAll ? producer.stackedProductCount : Math.Min(1, producer.stackedProductCount);
+        if (count < 1) return new() { ErrorCode = Building.ErrorCode.Fail };
+        var money = localUser?.money;
+        var balances = new GameArea.Money();
+        var items = new List<Item.RewardItemStruct>();
+        foreach (var reward in acquire.rewards ?? [])
+        {
+            if (reward == null || reward.amount < 1) continue;
+            int amount = reward.amount * count;
+            items.Add(new() { ItemType = NetworkTypeConverter.ClientToServerUserItemType(reward.itemType), Index = reward.itemID, Amount = amount });
+            if (reward.itemType == UserItemType.POINT && money != null) _AddPoint(balances, money, (UserItemPointType)reward.itemID, amount);
+        }
+        int waiting = producer.stackedProductCount - count;
+        return new()
+        {
+            ErrorCode = 0, RewardCount = count, Money = balances,
+            StartRewardTime = ServerTime.utcNow.AddSeconds(-(double)waiting * producer.GetProductionTime()),
+            ItemReward = new GameArea.ItemReward { Money = balances, ItemStructs = items.ToArray() },
+        };
+    }
+
+    /// <summary>A point reward on top of the held amount (or of the amount an earlier reward of the answer already set).</summary>
+    private static void _AddPoint(GameArea.Money balances, UserMoney money, UserItemPointType type, int amount)
+    {
+        switch (type)
+        {
+            case UserItemPointType.GOLD: balances.Gold = (balances.Gold ?? money.gold) + amount; break;
+            case UserItemPointType.REFINE_STONE: balances.RefineStone = (balances.RefineStone ?? money.refineStone) + amount; break;
+            case UserItemPointType.VALORIUM_UNLOCK_ITEM: balances.CommonUnlockItem = (balances.CommonUnlockItem ?? money.valoriumUnlockItem) + amount; break;
+            case UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE:
+                balances.CommonUnlockItemPiece = (balances.CommonUnlockItemPiece ?? money.valoriumUnlockItemPiece) + amount;
+                break;
+            case UserItemPointType.FATIGUE_ITEM: balances.FatigueItem = (balances.FatigueItem ?? money.fatigueItem) + amount; break;
+            case UserItemPointType.BUILDING_ITEM: balances.BuildingItem = (balances.BuildingItem ?? money.buildingItem) + amount; break;
+        }
     }
 
     public static void HideWaiting() => NetworkDialogs.current?.HideWaiting();
@@ -196,9 +235,7 @@ public static class NPPBuildingUpgradeCompletebuilding
         }, answer =>
         {
             if (!Accept(answer, "NPPBuildingUpgradeCompletebuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            int fromLevel = BuildingRequestFlow.Component(buildingType_)?.level ?? 0;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            BuildingRequestFlow.ReportLevel(buildingType_, fromLevel);
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             QuestManager.instance.HandleOnBasementUpgrade();
             localUser?.gamePlayBoardMgr.ResetFromServer(answer.FatigueInfo);
@@ -236,9 +273,7 @@ public static class NPPBuildingImmediateUpgradeCompleteBuilding
         }, answer =>
         {
             if (!Accept(answer, "NPPBuildingImmediateUpgradeCompleteBuilding::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
-            int fromLevel = BuildingRequestFlow.Component(buildingType_)?.level ?? 0;
             BuildingRequestFlow.Base.ResetFromServer(answer!.BuildingInfo);
-            BuildingRequestFlow.ReportLevel(buildingType_, fromLevel);
             GameBuffManager.instance.ResetFromServer(answer.BuffInfo, GameBuffSourceType.BUILDING_BUFF);
             QuestManager.instance.HandleOnBasementUpgrade();
             localUser?.money?.ResetFromServer(answer.Money, true);
@@ -289,8 +324,7 @@ public static class NPPBuildingAcquireItem
         {
             BuildType = NetworkTypeConverter.ClientToServerBuildingType(buildingType_), Level = BuildingRequestFlow.Component(buildingType_)!.level, ReceiveAllItemInStack = receiveAll_,
         };
-        Send<Building.SA_AcquireItem, Building.CQ_AcquireItem>(URL, query,
-            () => new() { ErrorCode = BuildingRequestFlow.Component(buildingType_) == null ? Building.ErrorCode.Fail : 0 }, answer =>
+        Send<Building.SA_AcquireItem, Building.CQ_AcquireItem>(URL, query, () => BuildingRequestFlow.OfflineAcquire(buildingType_, receiveAll_), answer =>
             {
                 BuildingRequestFlow.HideWaiting();
                 if (!Accept(answer, "NPPBuildingAcquireItem::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;

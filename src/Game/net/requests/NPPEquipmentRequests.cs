@@ -108,9 +108,18 @@ public static class NPPEquipmentCommonDissolutionCommon
         if (refineGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.REFINE_STONE, (int)refineGain, 0, (LevelReward.ItemReward?)null));
         if (exchangeGain > 0) reward.itemRewards.Add(new LevelReward.ItemReward(UserItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain, 0, (LevelReward.ItemReward?)null));
         if (reward.itemRewards.Count > 0) delegateOnShowReward?.Invoke(reward, StringRecord.Get(REWARD_POPUP_TITLE_STRING_ID));
+        // the item quests count an item of a kind, never a bare amount
         var progress = EquipmentRequestFlow.quests.questProgress;
-        if (refineGain > 0) progress.CollectQuest(QuestTaskType.GET_ITEM, refineGain);
-        if (exchangeGain > 0) progress.CollectQuest(QuestTaskType.GET_ITEM, exchangeGain);
+        if (refineGain > 0)
+        {
+            QuestTaskGetItem.SetTempItemStruct(Item.ItemType.POINT, (int)UserItemPointType.REFINE_STONE, (int)refineGain);
+            progress.CollectQuest(QuestTaskType.GET_ITEM, QuestTaskGetItem.tempItemStruct);
+        }
+        if (exchangeGain > 0)
+        {
+            QuestTaskGetItem.SetTempItemStruct(Item.ItemType.POINT, (int)UserItemPointType.EXCHANGE_POINT, (int)exchangeGain);
+            progress.CollectQuest(QuestTaskType.GET_ITEM, QuestTaskGetItem.tempItemStruct);
+        }
         progress.CollectQuest(QuestTaskType.VALORIUM_DISSOLUTION);
     }
 }
@@ -331,10 +340,11 @@ public static class NPPEquipmentCommonEquipCommonTierUnlock
 
     public static void Request(long itemServerID, Action<bool, int, int, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
+        var rates = GameBuffManager.instance.GetServiceOperationRateInfo(GameBuffType.VALORIUM_TIER_UNLOCK_RATE);
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_EquipmentCommonTierUnlock, EquipmentCommon.CQ_EquipmentCommonTierUnlock>(URL, new()
         {
-            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+            equipmentCommonTierUnlockInfos = rates, EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
         }, () => _RequestTest(itemServerID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonEquipCommonTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;

@@ -186,7 +186,7 @@ public static class NPPGameSimulationCombatTrophyCollectionReward
     /// <summary>The goal's point rewards as the money the player holds after them.</summary>
     private static ProtocolGame.ItemReward? _GoalReward(UserLocal? user, int goalCount)
     {
-        var goal = user?.simulationCombatInfo.currentSimulationCombatSeasonRewardInfo?.goals.Find(g => g.goalCount == goalCount)?.record;
+        var goal = user?.simulationCombatInfo.currentSimulationCombatSeasonRewardInfo?.goalInfoArray.FirstOrDefault(g => g?.goalCount == goalCount)?.record;
         if (goal == null || user?.money == null) return null;
         var money = user.money;
         long gold = money.gold, free = money.freeGem;

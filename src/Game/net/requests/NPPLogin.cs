@@ -196,26 +196,28 @@ public static partial class NPPLogin
 
         OptionManager.instance.UserOptionLoad();
         PlayerPrefsManager.Instance.LoadByUserID();
-        // The answer's parts for chat (clan lines, whispers), base buildings and dispatch, game buffs (building,
-        // normal, extra infos), clans (clan number, kick flag), the tutorial (cleared step, extra infos), quests,
-        // event quests and the shop go to those managers here, in that order, once they read answers.
+        // the clan's lines, then the whispers, as the chat lists open
+        var chat = Features.Chat.ChatManager.instance;
+        chat.ResetFromServer(answer.ClanChattingInfos);
+        chat.ResetFromServer(answer.UserWhisperInfoes);
         _ResetBase(answer);
         _ResetBuffs(answer, localUser);
         Features.Clan.ClanManager.instance.ResetFromServerData(answer.ClanNo, answer.ClanKickFlag);
-        Features.Quest.QuestManager.instance.ResetFromServer(answer);
-        Features.Quest.QuestEventContext.instance.ResetFromServer(answer.EventQuestProgressInfo);
-        Features.Shop.ShopManager.instance.ResetFromServer(answer);
         // the cleared first-run step decides which tutorial steps may run from here on
         Features.Tutorial.TutorialManager.instance.ResetTutorialStepFromServer(answer.Tutorial);
         // an account that used its free tier-up carries that extra; an account without extras is offered none
         Features.Tutorial.TutorialManager.instance.ResetFromServer(
             answer.ExtraInfo?.Where(static e_ => e_ != null).Select(static e_ => (int)NetworkTypeConverter.ServerToClientExtraType(e_.InfoType)));
+        Features.Quest.QuestManager.instance.ResetFromServer(answer);
+        // the event quests are the quest feature's own holder; the live operations reach it by the same instance
+        Features.Quest.QuestEventContext.instance.ResetFromServer(answer.EventQuestProgressInfo);
+        Features.Shop.ShopManager.instance.ResetFromServer(answer);
         OptionManager.instance.PushAlarmResetFromServer(answer.PushAlarm);
         ClientDataWithServerManager.Instance.ResetFromServer(answer.ClientData1, answer.ClientData2, answer.ClientData3);
-        // The device-kept new-item marks, hero growth marks and daily-dungeon stage choices load here once their
-        // managers keep them.
+        // the marks kept on the device for this user: new items, hero growth, the chosen daily-dungeon stages
         Features.NewItem.NewItemManager.Instance.LoadNewInfo();
         UserCharacterGrowUpManager.Instance.LoadCharacterGrowUpInfo();
+        localUser.dailyDungeonRankInfo?.LoadDailyDungeonStageIDInfo();
         _FirstLoginCheck(answer);
 
         EngineLog.Info(DescribeLogin(answer, localUser));

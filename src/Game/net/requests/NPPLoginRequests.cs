@@ -102,8 +102,6 @@ public static class NPPLoginCreateNickName
     internal static void _HandleOnResponse(Login.SA_CreateNickName? answer)
     {
         if (!LoginRequestFlow.Succeeded(nameof(NPPLoginCreateNickName), answer, _delegateOnFail)) return;
-        // the heroes a new player starts with are all new to them
-        Features.NewItem.NewItemManager.Instance.AddTutorialCharacterIndex();
         Game.Services.AnalysisLogManager.instance.CreateNickName();
         _delegateOnSuccess?.Invoke(nickName_);
     }

@@ -42,6 +42,8 @@ public static class KQAConfig
     public static string _PROD_GAME_PATH => GAME_PATH;
 
     public static string kqaEndpoint => _kqaEndpoint;
+    /// <summary>Whether the endpoint in force is one a batch can go to (an absolute https address, or http on loopback).</summary>
+    public static bool canSend { get; private set; }
     public static string kqaGamePath => _kqaGamePath;
     public static KQAServerEnvironment serverEnviroment => _serverEnviroment;
 
@@ -57,6 +59,7 @@ public static class KQAConfig
     {
         _serverEnviroment = serverEnviroment;
         _kqaEndpoint = serverEnviroment == KQAServerEnvironment.PROD ? _PROD_END_POINT : _DEV_END_POINT;
+        canSend = KVNServiceSVX.TryServiceAddress(_kqaEndpoint, out _);
         _kqaGamePath = serverEnviroment == KQAServerEnvironment.PROD ? _PROD_GAME_PATH : _DEV_GAME_PATH;
     }
 

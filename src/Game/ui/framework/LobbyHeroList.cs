@@ -10,6 +10,8 @@ namespace Game.UI.Framework;
 public static class LobbyHeroList
 {
     [Seam("lobby")] public static Func<bool> isShown = null!;
+    /// <summary>The list's own drag of a card is on (a card was lifted out of it, not a scroll).</summary>
+    [Seam("lobby")] public static Func<bool> isDragging = null!;
     /// <summary>Slides the list in, the scroll kept, with the deactivate button and the notice bar.</summary>
     [Seam("lobby")] public static Action show = null!;
     [Seam("lobby")] public static Action hide = null!;

@@ -33,11 +33,24 @@ public sealed class UIGradeView : Component
 
     public void SetView(LevelClearGradeType gradeType_)
     {
+        _SetBgColor(gradeType_);
+        if (_gradeLabel == null) return;
+        _SetGradeLabelText(gradeType_);
+        _SetGradeLabelColor(gradeType_);
+    }
+
+    private void _SetBgColor(LevelClearGradeType gradeType_)
+    {
         int index = (int)gradeType_;
         if (_bgSprite != null && _bgColors != null && index >= 0 && index <= _bgColors.Length - 1) _bgSprite.Color = _bgColors[index];
-        if (_gradeLabel == null) return;
-        _gradeLabel.Text = UIData.GetLevelClearGradeString(gradeType_);
-        if (_gradeLabelColors != null && index >= 0 && index <= _gradeLabelColors.Length - 1) _gradeLabel.Color = _gradeLabelColors[index];
+    }
+
+    private void _SetGradeLabelText(LevelClearGradeType gradeType_) => _gradeLabel!.Text = UIData.GetLevelClearGradeString(gradeType_);
+
+    private void _SetGradeLabelColor(LevelClearGradeType gradeType_)
+    {
+        int index = (int)gradeType_;
+        if (_gradeLabelColors != null && index >= 0 && index <= _gradeLabelColors.Length - 1) _gradeLabel!.Color = _gradeLabelColors[index];
     }
 
     /// <summary>A round badge with its letter, in the house colours.</summary>

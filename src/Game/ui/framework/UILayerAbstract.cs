@@ -29,6 +29,12 @@ public abstract class UILayerAbstract : IUIActiveGroup
     private UILayerType _prevLayerType = UILayerType.MAX;
     protected bool _usingActiveGroup;
     protected bool _isActiveGroupRemoveStack = true;
+
+    /// <summary>Whether the screen joins the back-key stack while it is shown (set when it is first made).</summary>
+    public bool usingActiveGroup { get => _usingActiveGroup; protected set => _usingActiveGroup = value; }
+
+    /// <summary>Whether the back key takes the screen off the stack when it handles it (false: it stays and handles every back key).</summary>
+    public bool isActiveGroupRemoveStack { get => _isActiveGroupRemoveStack; protected set => _isActiveGroupRemoveStack = value; }
     public UITweenerAbstract? tweener;
     private readonly List<UITweenerAbstract> _tweenerList = new();
     private TaskHandle? _closingTask;

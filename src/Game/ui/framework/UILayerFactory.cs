@@ -275,6 +275,13 @@ public static class UITemplates
         return InstantiatePath(path!, parent);
     }
 
+    /// <summary>Whether the template of a resource record can be found.</summary>
+    public static bool Exists(int resourceID)
+    {
+        var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(resourceID);
+        return !string.IsNullOrEmpty(path) && AssetStore.Default.Exists(path!);
+    }
+
     /// <summary>A new copy of the template at a project path, made under <paramref name="parent"/> when given.</summary>
     public static SceneObject? InstantiatePath(string path, Placement? parent = null)
     {

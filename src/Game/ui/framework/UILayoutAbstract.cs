@@ -24,6 +24,12 @@ public abstract class UILayoutAbstract : Component, IUIActiveGroup
     public UITweenerAbstract? tweener;
     protected bool _usingActiveGroup;
     protected bool _isActiveGroupRemoveStack = true;
+
+    /// <summary>Whether the screen joins the back-key stack while it is shown (set when it is first made).</summary>
+    public bool usingActiveGroup { get => _usingActiveGroup; protected set => _usingActiveGroup = value; }
+
+    /// <summary>Whether the back key takes the screen off the stack when it handles it (false: it stays and handles every back key).</summary>
+    public bool isActiveGroupRemoveStack { get => _isActiveGroupRemoveStack; protected set => _isActiveGroupRemoveStack = value; }
     private TaskHandle? _hideTask;
 
     public UIPanelExtension? panel => _panel.IsAlive() ? _panel : null;

@@ -23,6 +23,18 @@ public static class UILobbyFrame
     [Seam("lobby")]
     public static Func<bool> isBackLabelPopupOpen = null!;
 
+    /// <summary>Enables or greys the frame's help button.</summary>
+    [Seam("lobby")]
+    public static Action<bool> setHelpButton = null!;
+
+    /// <summary>Records a main screen as the lobby's active one and gives the frame its setting, without opening it.</summary>
+    [Seam("lobby")]
+    public static Action<UILayerType> activeMainLayer = null!;
+
+    /// <summary>Sets one sub-goods slot of a main screen's frame setting (slot, item kind, item index) and shows the sub-goods again.</summary>
+    [Seam("lobby")]
+    public static Action<UILayerType, int, Game.User.UserItemType, int> updateSubGoods = null!;
+
     /// <summary>Redraws the frame (goods, notices).</summary>
     [Seam("lobby")]
     public static Action refreshMain = null!;

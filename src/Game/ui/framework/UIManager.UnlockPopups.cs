@@ -12,6 +12,10 @@ public sealed class UILayerUnlockPopupData : UILayerDataBase
 
 public sealed partial class UIManager
 {
+    /// <summary>Opens the lobby's account level-up popup on the rise from a level; installed with the popup.</summary>
+    [Game.App.Seam("features/rewards")]
+    public static Action<int> openUserLevelUpPopup { get; set; } = null!;
+
     /// <summary>The new-hero popup opens for a hero; the quests recount the collected heroes.</summary>
     [Game.App.Seam("features/quest")]
     public static Action<int>? onNewCharacterPopup { get; set; }

@@ -26,7 +26,9 @@ public sealed class UserInventory
     private readonly List<UserEquipmentValorium> _finished = new();
 
     public UserBase? masterUser { get; private set; }
-    public int equipmentUniqueSlotCount { get; set; }
+    public int equipmentUniqueSlotCount { get; private set; }
+
+    public void SetEquipmentUniqueSlotCount(int count) => equipmentUniqueSlotCount = count;
 
     /// <summary>Fires with a stone's server id when its upgrade has finished on its own.</summary>
     public static Action<long>? delegateOnValoriumUpgradeNotice;
@@ -185,8 +187,12 @@ public sealed class UserInventory
             LogManager.LogError("this._hasCoverDicServerID is null");
             return;
         }
-        foreach (var info in infos)
-            if (info != null) _FindOrAddCover(info.CoverIndex)?.ResetFromServer(info);
+        foreach (var info in infos) _ResetCoverSummaryInfoFromServer(info);
+    }
+
+    private void _ResetCoverSummaryInfoFromServer(Cover.CoverSummaryInfo? info)
+    {
+        if (info != null) _FindOrAddCover(info.CoverIndex)?.ResetFromServer(info);
     }
 
     private UserEquipmentCover? _FindOrAddCover(int recordID)
@@ -410,26 +416,38 @@ public sealed class UserInventory
         => NPPEquipmentCommonDissolutionCommon.Request(serverIDs, delegateOnSuccess, delegateOnFail);
 
     public void RequestBuyEquipmentGearItem(int gearRecordID, int heroRecordID, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => NPPEquipmentUniqueBuyEquipment.Request(gearRecordID, heroRecordID, answer =>
-        {
-            ResetFromServer(answer.Equipment);
-            delegateOnSuccess?.Invoke();
-        }, delegateOnFail);
+        => NPPEquipmentUniqueBuyEquipment.Request(gearRecordID, heroRecordID, answer => _HandleOnSuccessDeleteUniqueItem(answer, delegateOnSuccess), delegateOnFail);
 
     public void RequestGearItemOptionRefresh(long gearServerID, int gearRecordID, List<int> optionIndexes, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => NPPEquipmentUniqueOptionRefresh.Request(gearServerID, gearRecordID, optionIndexes, answer =>
-        {
-            ResetFromServer(answer.Equipment);
-            UserManager.Instance.localUser?.money?.ResetFromServer(answer.CurPrice, true);
-            delegateOnSuccess?.Invoke();
-        }, delegateOnFail);
+        => NPPEquipmentUniqueOptionRefresh.Request(gearServerID, gearRecordID, optionIndexes, answer => _HandleOnSuccessRefreshALL(answer, delegateOnSuccess), delegateOnFail);
 
     public void RequestGearItemUnlockOption(long gearServerID, int heroRecordID, int unlockLevel, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => NPPEquipmentUniqueUnlockOption.Request(gearServerID, heroRecordID, unlockLevel, (answer, id) =>
-        {
-            FindUniqueItem<UserEquipmentUniqueGear>(id)?.SetLevelFromServer(answer.Level);
-            delegateOnSuccess?.Invoke();
-        }, delegateOnFail);
+        => NPPEquipmentUniqueUnlockOption.Request(gearServerID, heroRecordID, unlockLevel, (answer, id) => _HandleOnSuccessUnlockOption(answer, id, delegateOnSuccess), delegateOnFail);
+
+    // Each request answers the caller that sent it: a second request before the first one's answer does not take
+    // the first caller's callback over.
+
+    // a bought gear: the request has already taken its price
+    private void _HandleOnSuccessDeleteUniqueItem(EquipmentUnique.SA_BuyEquipment answer, Action? onSuccess)
+    {
+        ResetFromServer(answer.Equipment);
+        onSuccess?.Invoke();
+    }
+
+    private void _HandleOnSuccessRefreshALL(EquipmentUnique.SA_OptionRefresh answer, Action? onSuccess)
+    {
+        ResetFromServer(answer.Equipment);
+        UserManager.Instance.localUser?.money?.ResetFromServer(answer.CurPrice, true);
+        onSuccess?.Invoke();
+    }
+
+    // the request has already taken the family coin the unlock cost
+    private void _HandleOnSuccessUnlockOption(EquipmentUnique.SA_UnlockOption? answer, long gearServerID, Action? onSuccess)
+    {
+        if (answer == null) return;
+        FindUniqueItem<UserEquipmentUniqueGear>(gearServerID)?.SetLevelFromServer(answer.Level);
+        onSuccess?.Invoke();
+    }
 
     public void RequestEquipUniqueItem(int heroRecordID, long itemServerID, int skillBaseRecordID, Action? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
     {
@@ -460,26 +478,41 @@ public sealed class UserInventory
         int max = GameData.instance.coverItemRecord?.baseInfo?.GetMaxLevel() ?? 0;
         if (held != null && held.level >= max)
         {
-            NPPCoverSell.Request(coverRecordID, (answer, id) =>
-            {
-                if (answer.CurPrice != null) masterUser?.money?.ResetFromServer(answer.CurPrice, true);
-                GetCoverItmeInfoByRecordID(id)?.SellCover();
-                delegateOnSuccess?.Invoke(id, true);
-            }, delegateOnFail);
+            NPPCoverSell.Request(coverRecordID, (answer, id) => _HandleOnSuccessCoverSell(answer, id, delegateOnSuccess), delegateOnFail);
             return;
         }
-        NPPCoverCombine.Request(coverRecordID, (answer, id) =>
+        NPPCoverCombine.Request(coverRecordID, (answer, id) => _HandleOnSuccessCoverCombine(answer, id, delegateOnSuccess), delegateOnFail);
+    }
+
+    private void _HandleOnSuccessCoverCombine(Cover.SA_Combine? answer, int coverRecordID, Action<int, bool>? onSuccess)
+    {
+        if (answer == null)
         {
-            if (answer.CurPrice != null) masterUser?.money?.ResetFromServer(answer.CurPrice, true);
-            var cover = GetCoverItmeInfoByRecordID(id);
-            if (cover != null) cover.LevelUp();
-            else
-            {
-                cover = _FindOrAddCover(id);
-                cover?.SetFirstCombineCoverData(id);
-            }
-            delegateOnSuccess?.Invoke(id, false);
-        }, delegateOnFail);
+            LogManager.LogError("protocol success but fromServerInfo_ is null");
+            return;
+        }
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        analytics.CurrencySpentReady(Game.Services.MoneySpentType.COVER_LEVEL_UP);
+        if (answer.CurPrice != null) masterUser?.money?.ResetFromServer(answer.CurPrice, true);
+        var cover = GetCoverItmeInfoByRecordID(coverRecordID);
+        if (cover != null) cover.LevelUp();
+        else _FindOrAddCover(coverRecordID)?.SetFirstCombineCoverData(coverRecordID);
+        onSuccess?.Invoke(coverRecordID, false);
+        analytics.CurrencySpentResult(Game.Services.MoneySpentType.COVER_LEVEL_UP);
+        ContractRegistry.Get<Game.Contracts.ILobbyMoves>().RefreshMain();
+    }
+
+    private void _HandleOnSuccessCoverSell(Cover.SA_Sell? answer, int coverRecordID, Action<int, bool>? onSuccess)
+    {
+        if (answer == null)
+        {
+            LogManager.LogError("protocol success but fromServerInfo_ is null");
+            return;
+        }
+        if (answer.CurPrice != null) masterUser?.money?.ResetFromServer(answer.CurPrice, true);
+        GetCoverItmeInfoByRecordID(coverRecordID)?.SellCover();
+        onSuccess?.Invoke(coverRecordID, true);
+        ContractRegistry.Get<Game.Contracts.ILobbyMoves>().RefreshMain();
     }
 
     public void RequestUseExperienceBook(List<int> bookIDs, List<int> amounts, UserCharacter hero, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)

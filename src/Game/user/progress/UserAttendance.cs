@@ -33,7 +33,7 @@ public sealed class UserAttendance
     /// <summary>Reloads the live operation information; the service operation manager's reload by default.</summary>
     [Game.App.Seam("features/liveops", Optional = "calls the service operation manager's reload itself; tests put theirs in its place")]
     public static Action<Action?, Action<ClientErrorType, int>?> refreshServiceOperation =
-        static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
+        static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
 
     public UserLocal? localUser { get; set; }
 

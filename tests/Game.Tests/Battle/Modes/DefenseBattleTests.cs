@@ -12,6 +12,7 @@ using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using ServiceOperationArea = Ulmo.Shared.Protocol.ServiceOperation;
 using S = Game.Battle.Level.LevelLogicStateType;
 using Game.Net.Requests;
+using ShopLimitType = Game.Net.ShopLimitType;
 
 namespace Game.Tests.Battle.Modes;
 
@@ -37,9 +38,10 @@ public sealed class DefenseBattleTests : IDisposable
         _fx = new BattleFixture();
         QuestManager.instance.UnInitialize();
         _context.Clear();
+        _context.ResetUserDynamicBattleInfo();
         _context.serverNow = () => Now;
         _context.random = new LocalRandom(3);
-        _context.ResetFromServer(new[] { new ServiceOperationArea.DefenseBattleOperationContext { SectorIndex = 601, LimitStartTime = Now.AddDays(-1), LimitEndTime = Now.AddDays(1) } });
+        _context.ResetFromServerData(new[] { new ServiceOperationArea.DefenseBattleOperationContext { SectorIndex = 601, LimitStartTime = Now.AddDays(-1), LimitEndTime = Now.AddDays(1) } });
         DefenseBattleOperationContext.openRequest = (mode, area, ok, _) =>
         {
             _opened.Add((mode, area));
@@ -52,6 +54,7 @@ public sealed class DefenseBattleTests : IDisposable
     {
         DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
         _context.Clear();
+        _context.ResetUserDynamicBattleInfo();
         _context.serverNow = () => Game.Net.ServerTime.utcNow;
         _context.random = LocalRandom.Shared;
         AvatarManager.instance.UnInitialize();
@@ -64,8 +67,9 @@ public sealed class DefenseBattleTests : IDisposable
     [InlineData(100, 50)]
     public void An_open_rate_of_0_never_passes_and_of_100_always_does(int rate, int opened)
     {
+        GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = rate;
         int n = 0;
-        for (int i = 0; i < 50; i++) if (_context.GetRandomDefenscBattleAreaID(rate) == 601) n++;
+        for (int i = 0; i < 50; i++) if (_context.GetRandomDefenscBattleAreaID() == 601) n++;
         Assert.Equal(opened, n);
     }
 
@@ -85,15 +89,15 @@ public sealed class DefenseBattleTests : IDisposable
     {
         GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;
         _fx.User.gamePlayBoardMgr.ResetFromServer(new ProtocolGame.GamePlayBoard { CoinType = ProtocolGame.CoinType.DEFENSE_BATTLE, Coin = coins });
-        if (holding) _context.ApplyOpenAnswer(new ProtocolGame.SA_DefenseBattleOpen { ExtraInfo = new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now } });
+        if (holding) _context.ResetFromServerData(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now });
         bool? heard = null;
         _context.TryMakeDynamicDefenseBattle(mode, result, made => heard = made);
         Assert.Equal(opened, heard);
         Assert.Equal(opened ? 1 : 0, _opened.Count);
         if (opened)
         {
-            Assert.Equal(601, _context.dynamicDefenseBattle!.recordID);
-            Assert.True(_context.HasPlayableDynamicDefenseBattle());
+            Assert.Equal(601, _context.userDynamicBattleInfo!.recordID);
+            Assert.True(_context.userDynamicBattleInfo!.IsCanPlay());
         }
     }
 
@@ -106,10 +110,68 @@ public sealed class DefenseBattleTests : IDisposable
     [InlineData(false, true)]
     public void A_clear_uses_up_the_dynamic_battle_and_a_loss_keeps_it(bool clear, bool kept)
     {
-        _context.ApplyOpenAnswer(new ProtocolGame.SA_DefenseBattleOpen { ExtraInfo = new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now } });
+        _context.ResetFromServerData(new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now });
         Assert.True(LevelManager.instance.PrepareLevel(601, 601001, false, LevelModeType.MAX, false));
         NPPGameDefenseBattleEnd.Request(601, 601001, 0, clear, 20, 5, 1, null, null);
-        Assert.Equal(kept, _context.dynamicDefenseBattle != null);
+        Assert.Equal(kept, _context.userDynamicBattleInfo != null);
+    }
+
+    public static TheoryData<string, bool, ShopLimitType, int?, int?, bool> Windows => new()
+    {
+        // filled, limit kind, start and end in minutes from now (none: open on that side) -> playable now
+        { "not filled", false, ShopLimitType.PERIOD, -10, 10, false },
+        { "without a limit the window is not read", true, ShopLimitType.NONE, 10, -10, true },
+        { "inside", true, ShopLimitType.PERIOD, -10, 10, true },
+        { "the start instant", true, ShopLimitType.PERIOD, 0, 10, false },
+        { "the end instant", true, ShopLimitType.PERIOD, -10, 0, true },
+        { "ended", true, ShopLimitType.PERIOD, -10, -1, false },
+        { "not started", true, ShopLimitType.PERIOD, 1, 10, false },
+        { "no end", true, ShopLimitType.PERIOD, -10, null, true },
+        { "no start", true, ShopLimitType.PERIOD, null, 10, true },
+    };
+
+    [Theory, MemberData(nameof(Windows))]
+    public void A_published_operation_plays_inside_its_window_from_after_the_start_to_the_end_included(string @case, bool init, ShopLimitType limit, int? start, int? end, bool playable)
+    {
+        var info = _context.CreateDefenseBattle(77)!;
+        info.recordID = 602;
+        info.limitType = limit;
+        info.startTime = start is { } s ? Now.AddMinutes(s) : null;
+        info.endTime = end is { } e ? Now.AddMinutes(e) : null;
+        info.init = init;
+        Assert.True(playable == info.IsCanPlay(Now), @case);
+        Assert.True(playable == _context.IsActiveEvent(602), @case);
+        Assert.Same(info, _context.GetDefenseBattleInfo(77));
+    }
+
+    [Fact]
+    public void The_login_answer_s_extra_info_brings_back_the_personal_battle_until_the_next_service_day()
+    {
+        Assert.Null(_context.userDynamicBattleInfo);
+        _fx.User.ResetFromServer(new[] { new ProtocolGame.ExtraInfo { InfoType = ProtocolGame.ExtraType.DefenseBattleOpen, Val1 = 601, UptTime = Now } });
+        var personal = _context.userDynamicBattleInfo!;
+        Assert.Equal(601, personal.recordID);
+        Assert.Equal(Game.Net.ServerTime.UtcTimeToDayStartServiceTime(Now.AddDays(1)), personal.endTime);
+        Assert.True(personal.IsCanPlay());
+        // a later won battle opens no second one while it plays
+        GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;
+        bool? heard = null;
+        _context.TryMakeDynamicDefenseBattle(LevelModeType.SCENARIO, LevelLogicResultType.WIN, made => heard = made);
+        Assert.Equal((false, 0), (heard, _opened.Count));
+    }
+
+    [Fact]
+    public void An_empty_open_answer_tells_the_waiting_result_that_no_battle_opened()
+    {
+        GameData.instance.mapRecord!.baseInfo!.DefenseOpenRate = 100;
+        DefenseBattleOperationContext.openRequest = (mode, area, ok, _) => { _opened.Add((mode, area)); ok(null); };
+        var heard = new List<bool>();
+        _context.TryMakeDynamicDefenseBattle(LevelModeType.SCENARIO, LevelLogicResultType.WIN, heard.Add);
+        Assert.Equal([false], heard);
+        Assert.Single(_opened);
+        Assert.Null(_context.userDynamicBattleInfo);
+        Assert.False(_fx.User.gameContentMgr.makeNewDefense);
+        Assert.Contains(_fx.Errors, e => e.Contains("protocol is null"));
     }
 
     // ---- the mode ----

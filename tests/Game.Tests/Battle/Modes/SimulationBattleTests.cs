@@ -173,7 +173,7 @@ public sealed class SimulationBattleTests : IDisposable
         Record.SetCurrentSeason(1);
         int season = Record.currentSeasonRewardNum;
         for (int stage = 1; stage <= 4; stage++) Record.ClearSimulationBattle(stage, 3, season);
-        var goals = Record.currentSimulationCombatSeasonRewardInfo!.goals;
+        var goals = Record.currentSimulationCombatSeasonRewardInfo!.goalInfoArray.Where(g => g != null).Select(g => g!).ToList();
         var first = goals[0];
         Assert.Equal((10, SimulationCombatRewardState.REWARD), (first.goalCount, first.stateType));
         var money = UserManager.Instance.localUser!.money!;
@@ -190,7 +190,7 @@ public sealed class SimulationBattleTests : IDisposable
     [Fact]
     public void A_goal_of_another_season_is_refused_and_an_unreached_one_sends_nothing()
     {
-        var goals = Record.currentSimulationCombatSeasonRewardInfo!.goals;
+        var goals = Record.currentSimulationCombatSeasonRewardInfo!.goalInfoArray.Where(g => g != null).Select(g => g!).ToList();
         (ClientErrorType, int)? refused = null;
         bool answered = false;
         Record.RequestGetReward(goals[0], _ => answered = true, (k, c) => refused = (k, c));

@@ -140,4 +140,41 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         Assert.Equal(scale, Time.Scale, 3);
         Time.Scale = 1f;
     }
+
+    public static TheoryData<Key, bool, bool, string?> SpawnCases => new()
+    {
+        // key, development run, elite asked, the spawned skin and kind (none: nothing spawned)
+        { Key.Alpha8, true, false, "900101 NORMAL" },
+        { Key.Alpha9, true, true, "900201 ELITE" },
+        { Key.Alpha0, true, false, "900102 NORMAL" },
+        { Key.Alpha8, false, false, null },
+    };
+
+    [Theory, MemberData(nameof(SpawnCases))]
+    public void The_keys_8_9_and_0_spawn_the_enemies_the_battle_scene_names_before_the_player(Key key, bool dev, bool elite, string? spawned)
+    {
+        DevOptions.enabled = dev;
+        var scene = new SceneObject("Battle").AddComponent<GameScene>();
+        // the scene's start would wait for the whole client; its settings are all this needs
+        scene.Enabled = false;
+        scene.devSetting.Assign($"DevEnemy8SkinID=900101,DevEenmy9SkinID=900201,DevEnemy0SkinID=900102,DevEnemyForceElite={(elite ? "true" : "false")}");
+        var player = _f.Unit(501, local: true, controller: AvatarControllerType.LOCAL, fill: UnitStateFixture.Skills());
+        InGame();
+        _p.Initialize();
+        int before = AvatarManager.instance.battleAvatars.Count;
+        _f.Body.Host.Script.PressKey(key);
+        _f.Frames(1);
+        _p.UpdateCustom();
+
+        var made = AvatarManager.instance.battleAvatars.Skip(before).OfType<AvatarUnitBase>().ToList();
+        if (spawned == null)
+        {
+            Assert.Empty(made);
+            return;
+        }
+        var enemy = Assert.Single(made);
+        Assert.Equal(spawned, $"{enemy.formula!.currentStatus!.skinID} {enemy.unitType}");
+        Assert.Equal(AvatarGroupType.ENEMY, enemy.avatarGroupType);
+        Assert.Equal(3f, Vector3.Distance(player.Placement.Position, enemy.Placement.Position), 3);
+    }
 }

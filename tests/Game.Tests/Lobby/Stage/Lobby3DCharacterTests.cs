@@ -166,7 +166,7 @@ public sealed class Lobby3DCharacterTests : IDisposable
     [InlineData(false, true)]  // an online shop that does not offer it
     public void A_skin_kept_back_is_not_laid_out_beside_its_hero_but_the_default_skin_is(bool listWithholds, bool shopWithholds)
     {
-        var list = new SkinListRecord { ExcludeSkinIDs = listWithholds ? [50102] : [] };
+        var list = new SkinListRecord { ExcludeSkins = listWithholds ? [new() { SkinID = 50102 }] : [] };
         list.HandleOnLoadComplete(null);
         GameData.instance.skinListRecord = list;
         var shop = Game.User.UserContentsExcludeManager.isShopSkin;

@@ -154,7 +154,7 @@ public class TooltipPlacementTests
     public void A_party_buff_sits_at_the_point_or_left_of_it_by_its_arrow(UILTTLayoutPartyBuff.ArrowDirectionType arrow, float shift)
     {
         using var fx = new OverlayFixture();
-        UILayerLobbyToolTip.OpenPartyBuffToolTip(3, "Swift", "Moves faster", new Vector3(100, 20, 0), arrow);
+        UILayerLobbyToolTip.OpenPartyBuff(3, "Swift", "Moves faster", new Vector3(100, 20, 0), arrow);
         var buff = Layer().partyBuffLayout!;
         Assert.Equal(100 + shift, buff.rootObject!.Placement.Position.X, 1);
         Assert.Equal("Lv.3", buff.buffLevelLabel!.Text);

@@ -66,9 +66,21 @@ public sealed class LegacyAnimationController
 
     public ClipState? GetAnimationState(string? animationName)
     {
-        if (string.IsNullOrEmpty(animationName) || GetAnimationClip(animationName) == null) return null;
-        return _animation!.GetState(animationName);
+        if (string.IsNullOrEmpty(animationName) || _animation == null) return null;
+        // every frame asks for the clip playing now: the last answer holds while the player's clips stay as they were
+        if (ReferenceEquals(animationName, _lookedUpName) && ReferenceEquals(_animation, _lookedUpIn) && _animation.ClipSetVersion == _lookedUpVersion)
+            return _lookedUp;
+        _lookedUp = _animation.GetState(animationName);
+        _lookedUpName = animationName;
+        _lookedUpIn = _animation;
+        _lookedUpVersion = _animation.ClipSetVersion;
+        return _lookedUp;
     }
+
+    private string? _lookedUpName;
+    private ClipPlayer? _lookedUpIn;
+    private int _lookedUpVersion;
+    private ClipState? _lookedUp;
 
     public ClipState? GetCurrentAnimationState() => GetAnimationState(_currentAnimationName);
 

@@ -17,7 +17,7 @@ namespace Game.Battle.AI.Search;
 /// comparer's state and <see cref="tempTargetList"/> are shared, so a search finishes (sort included) before the
 /// next begins.
 /// </summary>
-public static class TargetSearch
+public static partial class TargetSearch
 {
     public enum TargetSearchPurpose
     {
@@ -169,7 +169,7 @@ public static class TargetSearch
         float casterRadius = info.Radius;
         ITargetSearchAvatar? bestTarget = null;
         float bestDistance = NO_BEST_DISTANCE;
-        var all = _allAvatars;
+        var all = _Candidates(info, searchPosition, casterRadius, false, Vector3.Zero, casterGroupType);
         for (int i = 0; i < all.Count; i++)
         {
             var target = all[i];
@@ -233,7 +233,7 @@ public static class TargetSearch
         var group = casterAvatar?.avatarGroupType ?? AvatarGroupType.PARTY;
         ITargetSearchAvatar? bestTarget = null;
         float bestDistance = NO_BEST_DISTANCE;
-        var all = _allAvatars;
+        var all = _Candidates(searchInfo, casterPosition, casterRadius, isProjectileCaster, casterPrevPosition, group);
         for (int i = 0; i < all.Count; i++)
         {
             var target = all[i];
@@ -251,7 +251,50 @@ public static class TargetSearch
             if (testLineCast && !_LineTest(casterPosition, target.position)) continue;
             targetResultList.Add(target);
         }
+        if (purpose != TargetSearchPurpose.NORMAL) _DrawDebug(searchInfo, group, casterPosition, casterRadius, targetResultList, purpose);
         return bestTarget;
+    }
+
+    private static readonly List<ITargetSearchAvatar> _near = new(32);
+
+    // The avatars a shape can reach from where it is cast: those standing near enough by the spatial index (in the
+    // registry's order), or the whole registry for a shape without a bound or a question too wide for the index.
+    // Every shape's own test still decides, so the finds are the same as a walk over everyone.
+    private static List<ITargetSearchAvatar> _Candidates(TargetSearchInfo info, Vector3 casterPosition, float casterRadius, bool isProjectile, Vector3 casterPrevPosition,
+        AvatarGroupType group)
+    {
+        var sides = info.TargetGroup switch
+        {
+            TargetGroupType.ENEMY => AvatarSpatialIndex.Sides.OTHER,
+            TargetGroupType.PARTY or TargetGroupType.PARTY_INCLUDE_MYSELF => AvatarSpatialIndex.Sides.SAME,
+            _ => AvatarSpatialIndex.Sides.ANY,
+        };
+        var centre = casterPosition;
+        float reach;
+        switch (info.TargetSearch)
+        {
+            case IntersectType.SECTOR_SPHERE:
+                reach = info.Radius;
+                break;
+            case IntersectType.SPHERE_SPHERE:
+                reach = MathF.Abs(casterRadius);
+                if (isProjectile && Vector3.DistanceSquared(casterPrevPosition, casterPosition) > MOVING_STEP_SQUARED)
+                {
+                    centre = (casterPrevPosition + casterPosition) * 0.5f;
+                    reach += Vector3.Distance(casterPrevPosition, casterPosition) * 0.5f;
+                }
+                break;
+            case IntersectType.OBB_SPHERE:
+                // the box, pushed forward by its depth, and the wedge that picks the best target
+                reach = MathF.Max(MathF.Abs(info.Radius),
+                    MathF.Abs(info.DimensionZ) + MathF.Abs(info.DimensionX) + MathF.Abs(info.DimensionY) + MathF.Abs(info.DimensionZ));
+                break;
+            default:
+                // no bound: everybody of the wanted sides
+                reach = float.PositiveInfinity;
+                break;
+        }
+        return AvatarManager.instance.Near(centre, reach, sides, group, _near);
     }
 
     // ---- rules ---------------------------------------------------------------------------------------------------

@@ -74,6 +74,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     public override Character? GetCharacter(CharacterSlotType slotType) => _characterDic.TryGetValue(slotType, out var c) ? c : null;
     public override Vector3 GetCenterPosition() => currentCharacter?.GetCenterPosition() ?? GetPosition();
     public override Vector3 GetTargetSearchPivotPosition() => GetCenterPosition();
+    internal override Placement? searchPivotPlacement => currentCharacter?.GetTransform();
     public override Placement? GetCenterTransform() => currentCharacter?.null2Transform?.Placement ?? GetTransform();
 
     public AvatarCreateData.CharacterData? GetSupporterCharacterData(UserPartySlotType slotType)
@@ -216,6 +217,8 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
         body.SetData(this, formula?.GetStatus(data.slotType), data.slotType);
         if (info.ingameAnimationResourceID != -1) body.ImportAnimation(info.ingameAnimationResourceID);
         _characterDic[data.slotType] = body;
+        // the search pivot stands on the body now in play
+        AvatarManager.instance.AvatarShapeChanged();
         return true;
     }
 

@@ -212,12 +212,50 @@ public sealed class PlayerInputEventProcessor
             keyCommands++;
             return;
         }
-        if (Input.GetKeyDown(Key.Minus))
+        for (int i = 0; i < SpawnKeys.Length; i++)
+        {
+            if (!Input.GetKeyDown(SpawnKeys[i])) continue;
+            if (GameScene.instance?.devSetting is { } setting && _SpawnMonster(unit, i switch
+                { 0 => setting.DevEnemy8SkinID, 1 => setting.DevEenmy9SkinID, _ => setting.DevEnemy0SkinID }, setting.DevEnemyForceElite))
+                keyCommands++;
+            return;
+        }
+        // the keypad's minus, or the main row's on a keyboard without a keypad
+        if (Input.GetKeyDown(Key.KeypadMinus) || Input.GetKeyDown(Key.Minus))
         {
             if (Input.GetKey(Key.P)) DevOptions.DevEnemyStop = !DevOptions.DevEnemyStop;
             else AvatarManager.instance.KillAllEnemy();
             keyCommands++;
+            return;
         }
+        if (Input.GetKeyDown(Key.KeypadPlus))
+        {
+            // the panel shown on its options tab and hidden again leaves it closed, as the QA shortcut does
+            SROptionsPanel.Close();
+            SROptions.Current.DevShortCut?.Invoke();
+            keyCommands++;
+        }
+    }
+
+    private static readonly Key[] SpawnKeys = { Key.Alpha8, Key.Alpha9, Key.Alpha0 };
+
+    /// <summary>
+    /// An enemy of <paramref name="skinRecordID"/> three units before the player, turned as the developer options'
+    /// monster is, elite when asked; refused, as that option is, while the client talks to a server.
+    /// </summary>
+    private static bool _SpawnMonster(AvatarUnitBase player, int skinRecordID, bool elite)
+    {
+        if (SROptions.IsRefused(nameof(SROptions.AddMonster))) return false;
+        var p = player.Placement;
+        var euler = MathConventions.ToEuler(p.LocalRotation);
+        var rotation = MathConventions.FromEuler(new Vector3(euler.X, -euler.Y, euler.Z));
+        var made = AvatarManager.instance.CreateAvatarByHeroRecordID(skinRecordID, 1, 1, AvatarType.UNIT, AvatarGroupType.ENEMY,
+            elite ? AvatarUnitType.ELITE : AvatarUnitType.NORMAL, AvatarControllerType.AI, p.Position + p.Forward * 3f, rotation, Vector3.One, null,
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END);
+        EngineLog.Info(made != null
+            ? $"PlayerInputEventProcessor: spawned enemy skin {skinRecordID}{(elite ? " (elite)" : "")}"
+            : $"PlayerInputEventProcessor: no enemy of skin {skinRecordID}");
+        return made != null;
     }
 
     /// <summary>The rows from the skill keys to the animation keys; true when the frame's keys are done.</summary>
@@ -339,7 +377,7 @@ public sealed class PlayerInputEventProcessor
         var logic = LevelManager.instance.levelLogic;
         if (Input.GetKeyDown(Key.S) && logic != null) { DevOptions.MissionSuccess(); keyCommands++; return; }
         if (Input.GetKeyDown(Key.F) && logic != null) { DevOptions.MissionFail(); keyCommands++; return; }
-        if (Input.GetKeyDown(Key.Equals)) { Time.Scale = MathF.Min(Time.Scale + 0.1f, MAX_TIME_SCALE); keyCommands++; return; }
-        if (Input.GetKeyDown(Key.Minus)) { Time.Scale = MathF.Max(0f, Time.Scale - 0.1f); keyCommands++; }
+        if (Input.GetKeyDown(Key.KeypadPlus) || Input.GetKeyDown(Key.Equals)) { Time.Scale = MathF.Min(Time.Scale + 0.1f, MAX_TIME_SCALE); keyCommands++; return; }
+        if (Input.GetKeyDown(Key.KeypadMinus) || Input.GetKeyDown(Key.Minus)) { Time.Scale = MathF.Max(0f, Time.Scale - 0.1f); keyCommands++; }
     }
 }

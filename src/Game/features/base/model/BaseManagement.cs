@@ -2,6 +2,7 @@ using Game.App;
 using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
+using Game.Services;
 using Game.User;
 using Building = Ulmo.Shared.Protocol.Building;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -19,8 +20,12 @@ public sealed class BaseManagement : Singleton<BaseManagement>
     private Dictionary<FacilityType, Facility>? facilityDic;
     private Dictionary<FacilityComponentType, FacilityComponentAbstract>? facilityComponentDic;
     private Action? _delegateOnSuccessReset;
+    private readonly DispatchHandler _dispatchHandler = new();
 
-    public DispatchHandler dispatchHandler { get; } = new();
+    /// <summary>The range of the facility types the base is built of: RESEARCH up to, not including, MAX.</summary>
+    public const FacilityType FACILITY_TYPE_START = FacilityType.RESEARCH, FACILITY_TYPE_END = FacilityType.MAX;
+
+    public DispatchHandler dispatchHandler => _dispatchHandler;
     public int buildingCount { get; private set; }
     public int techCount { get; private set; }
     public int resetCount { get; private set; }
@@ -31,7 +36,7 @@ public sealed class BaseManagement : Singleton<BaseManagement>
         _facilities.Clear();
         facilityDic = new Dictionary<FacilityType, Facility>(4);
         facilityComponentDic = new Dictionary<FacilityComponentType, FacilityComponentAbstract>(20);
-        for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++)
+        for (var t = FACILITY_TYPE_START; t < FACILITY_TYPE_END; t++)
         {
             var facility = new Facility();
             facility.Initialize(t);
@@ -103,7 +108,10 @@ public sealed class BaseManagement : Singleton<BaseManagement>
                 component.ResetFromServer(info);
                 UserManager.Instance.localUser?.gameContentMgr.CheckUnlockBaseSkillAcquireCount(before, before - previous + component.level);
                 if (component.level != 0 && component.level != previous)
+                {
                     Engine.EngineLog.Info("BaseManagement: " + component.type + " level " + previous + " -> " + component.level);
+                    AnalysisLogManager.instance.BuildingUpgrade(component.type, component.level, previous);
+                }
             }
             RecalculateBaseLevel();
         }
@@ -204,6 +212,9 @@ public sealed class BaseManagement : Singleton<BaseManagement>
         BaseClock.HideWaiting();
         onFail?.Invoke(ClientErrorType.FAIL, -1);
     }
+
+    /// <summary>The mission facility's dispatch view, through the lobby.</summary>
+    public void MoveDispatch() => Game.App.ContractRegistry.Get<Contracts.ILobbyMoves>().ActiveBaseManagementDispatchMove();
 
     public void RequestBuildingReset(Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {

@@ -23,7 +23,7 @@ public static class BaseUpgradeScan
     {
         int found = 0;
         var table = GameData.instance.baseBuildingConfigRecord;
-        for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++)
+        for (var t = BaseManagement.FACILITY_TYPE_START; t < BaseManagement.FACILITY_TYPE_END; t++)
         {
             if (b.FindFacility(t) is not { } facility) continue;
             foreach (var c in facility.componentEnumerator)

@@ -178,19 +178,19 @@ public sealed class DispatchHandler
         }, onFail);
     }
 
-    public void RefreshDispatchInfo(Action? onComplete)
+    public void RefreshDispatchInfo(Action? delegateOnComplete)
     {
         BaseClock.ShowWaiting();
         var handler = UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler;
         if (handler == null)
         {
             BaseClock.HideWaiting();
-            onComplete?.Invoke();
+            delegateOnComplete?.Invoke();
             return;
         }
         handler.UpdateToServer(() =>
         {
-            onComplete?.Invoke();
+            delegateOnComplete?.Invoke();
             BaseClock.HideWaiting();
         }, (error, code) =>
         {

@@ -91,7 +91,7 @@ public sealed class DispatchSlot
                 startTime = info.UptTime;
                 break;
             case DispatchInfoType.ComplexDispatchCharactor_1 or DispatchInfoType.ComplexDispatchCharactor_2 or DispatchInfoType.ComplexDispatchCharactor_3:
-                int position = (int)kind - (int)DispatchInfoType.ComplexDispatchCharactor_1;
+                int position = _ConvertHeroSlotIndex(kind);
                 UserCharacter? hero = null;
                 if (info.Val != 0)
                 {
@@ -102,6 +102,15 @@ public sealed class DispatchSlot
                 break;
         }
     }
+
+    /// <summary>The hero position an info type fills: 0 to 2 for the three hero kinds, 0 for anything else.</summary>
+    private static int _ConvertHeroSlotIndex(DispatchInfoType kind) => kind switch
+    {
+        DispatchInfoType.ComplexDispatchCharactor_1 => 0,
+        DispatchInfoType.ComplexDispatchCharactor_2 => 1,
+        DispatchInfoType.ComplexDispatchCharactor_3 => 2,
+        _ => 0,
+    };
 
     public void Update()
     {
@@ -225,6 +234,13 @@ public sealed class DispatchSlot
             onFail?.Invoke(ClientErrorType.BUILDING_ERROR_NOT_FOUND_BUILDING, -1);
             return;
         }
+        NPPBuildingEndDispatch.Request(dispatch.type, dispatch.level, slotIndex, missionID, efficiency.level, _GetDispatchCharacterTotalOverall(), receiveAll,
+            answer => _OnEndDispatch(answer, onSuccess), onFail);
+    }
+
+    /// <summary>The shown overall of the heroes away, each recomputed first; the sum rounded to a whole number.</summary>
+    private int _GetDispatchCharacterTotalOverall()
+    {
         float overall = 0f;
         foreach (var hero in _dispatchedHeroes)
         {
@@ -232,8 +248,7 @@ public sealed class DispatchSlot
             hero.CalculateAllSkinsOverall();
             overall += hero.GetShowSkinDisplayOverall();
         }
-        NPPBuildingEndDispatch.Request(dispatch.type, dispatch.level, slotIndex, missionID, efficiency.level, (int)MathF.Round(overall), receiveAll,
-            answer => _OnEndDispatch(answer, onSuccess), onFail);
+        return (int)MathF.Round(overall);
     }
 
     /// <summary>Applies a collection; a finished dispatch frees its heroes and withdraws the slot's reminder.</summary>
@@ -271,7 +286,7 @@ public sealed class DispatchSlot
     /// <summary>After a successful cancel: the heroes come home, the stacks go and the slot's reminder is withdrawn.</summary>
     public void Cancel()
     {
-        _ReleaseHeroes();
+        _ResetDispatchHeroSlot();
         rewardStackCount = 0;
         _Reset();
         NotificationManager.instance.Cancel(notificationID);
@@ -280,12 +295,13 @@ public sealed class DispatchSlot
 
     public void ResetDispatchSlot(bool isReady)
     {
-        _ReleaseHeroes();
+        _ResetDispatchHeroSlot();
         _Reset();
         state = isReady ? DispatchSlotState.READY : DispatchSlotState.LOCKED;
     }
 
-    private void _ReleaseHeroes()
+    /// <summary>The heroes away come home: their dispatch marks go (the positions are cleared by <see cref="_Reset"/>).</summary>
+    private void _ResetDispatchHeroSlot()
     {
         foreach (var hero in _dispatchedHeroes) hero?.ResetDispatchStateFromServer(false);
     }

@@ -22,7 +22,8 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
     public int stackedProductCount { get; private set; }
     public DateTime workCompleteTime { get; private set; } = BaseClock.MIN;
     private DateTime _startRewardTime = BaseClock.MAX;
-    public LevelReward acquireReward { get; } = new();
+    private readonly LevelReward _acquireReward = new();
+    public LevelReward acquireReward => _acquireReward;
     public int acquireRewardCount { get; private set; }
     public int resultRepeatCounter { get; set; }
     private Action? _delegateOnSuccessAcquireItem;
@@ -155,8 +156,8 @@ public sealed class FacilityComponentAcquirable : FacilityComponentAbstract
         resultRepeatCounter += answer.RewardCount;
         if (answer.ItemReward != null)
         {
-            acquireReward.ResetFromServer(answer.ItemReward);
-            if (acquireReward.GetItemRewardCount() > 0) openRewardPopup(this);
+            _acquireReward.ResetFromServer(answer.ItemReward);
+            if (_acquireReward.GetItemRewardCount() > 0) openRewardPopup(this);
         }
         var onSuccess = _delegateOnSuccessAcquireItem;
         _delegateOnSuccessAcquireItem = null;

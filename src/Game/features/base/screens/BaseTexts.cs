@@ -19,9 +19,6 @@ public static class BaseTexts
     public const int SECOND = 9100070;
     public const int VALORIUM_COUPLE_TEC_BUFF_DESC = 8240241, DISPATCH_BUFF_DESC = 8240311, DISTINGUISH_BUFF_DESC = 8240331;
 
-    /// <summary>String 8120140 and the level.</summary>
-    public static StringBuilderBinder Level(StringBuilderBinder output, int level) => output.Clear().Append(StringRecord.Get(LV)).Append(level);
-
     /// <summary>"[0F61FFFF]" count "[-][000000FF]/" limit "[-]": a count in blue over its limit in black.</summary>
     public static StringBuilderBinder Count(StringBuilderBinder output, int count, int limit)
         => output.Clear().Append("[0F61FFFF]").Append(count).Append("[-][000000FF]/").Append(limit).Append("[-]");
@@ -47,89 +44,9 @@ public static class BaseTexts
         return _typeWords[type] = string.Join(' ', parts);
     }
 
-    /// <summary>The description id of a component's effect: three fixed kinds, otherwise the name of its level-1 buff.</summary>
-    public static int DescStringID(FacilityComponentAbstract? component)
-    {
-        switch (component?.type)
-        {
-            case null: return -1;
-            case FacilityComponentType.VALORIUM_COUPLE_TEC: return VALORIUM_COUPLE_TEC_BUFF_DESC;
-            case FacilityComponentType.DISTINGUISH: return DISTINGUISH_BUFF_DESC;
-            case FacilityComponentType.DISPATCH: return DISPATCH_BUFF_DESC;
-        }
-        return component.componentInfo?.FindLevel(1)?.buff is { isValid: true } buff ? BuffName(buff.type) : -1;
-    }
-
     public static int BuffName(GameBuffType type) => GameData.instance.gameBuffRecord?.Find(type)?.nameStringID ?? -1;
 
-    /// <summary>
-    /// The effect at a level, the upgrade popup's way (<paramref name="cooperationInSeconds"/>: the private co-operation
-    /// reads its value in seconds) or the progress popup's (every buff as a number with its percent sign). A missing
-    /// row leaves <paramref name="output"/> as it was.
-    /// </summary>
-    public static void FacilityDescription(StringBuilderBinder output, FacilityComponentAbstract component, int level, bool cooperationInSeconds)
-    {
-        var row = component.componentInfo?.FindLevel(level);
-        if (row == null) return;
-        var valueType = row.buff is { isValid: true } b ? GameBuffValueTypes.GetBuffValueType(b.type) : GameBuffValueType.NONE;
-        int desc = DescStringID(component);
-        int value;
-        switch (component.type)
-        {
-            case FacilityComponentType.VALORIUM_COUPLE_TEC:
-                value = row.buffDisplayValue;
-                valueType = GameBuffValueType.PERCENT;
-                break;
-            case FacilityComponentType.DISPATCH:
-                value = row.unLockSocket;
-                break;
-            case FacilityComponentType.DISTINGUISH:
-                if (row.dispatchEfficiencies is not { Count: > 0 } efficiencies) return;
-                value = efficiencies[0].addPercent;
-                valueType = GameBuffValueType.PERCENT;
-                break;
-            case FacilityComponentType.PRIVATE_COOPERATION when cooperationInSeconds:
-                if (row.buff is { isValid: true } own) value = own.value;
-                else (value, desc) = (0, 0);
-                Affect(output, value, desc, SECOND);
-                return;
-            default:
-                if (row.buff is { isValid: true } buff) value = buff.value;
-                else (value, desc, valueType) = (0, 0, GameBuffValueType.NONE);
-                break;
-        }
-        Affect(output, value, desc, valueType);
-    }
-
-    /// <summary>"[000000FF]" description " [c][004CFFFF]+" value ("%") "[-][/c]"; string 8140138 below 1.</summary>
-    public static void Affect(StringBuilderBinder? output, int value, int descStringID, GameBuffValueType valueType)
-    {
-        if (output == null) return;
-        output.Clear();
-        if (value < 1)
-        {
-            output.Append(StringRecord.Get(BUILDING_ENABLE));
-            return;
-        }
-        output.Append("[000000FF]").Append(_String(descStringID)).Append(" [c][004CFFFF]+").Append(value);
-        if (valueType == GameBuffValueType.PERCENT) output.Append('%');
-        output.Append("[-][/c]");
-    }
-
-    /// <summary>The unit form: no plus sign, the unit's word after the value.</summary>
-    public static void Affect(StringBuilderBinder? output, int value, int descStringID, int unitStringID)
-    {
-        if (output == null) return;
-        output.Clear();
-        if (value < 1)
-        {
-            output.Append(StringRecord.Get(BUILDING_ENABLE));
-            return;
-        }
-        output.Append("[000000FF]").Append(_String(descStringID)).Append(" [c][004CFFFF]").Append(value).Append(_String(unitStringID)).Append("[-][/c]");
-    }
-
-    private static string _String(int id) => id < 0 ? string.Empty : StringRecord.Get(id);
+    public static string _String(int id) => id < 0 ? string.Empty : StringRecord.Get(id);
 
     /// <summary>A label's text from a builder that changed in place.</summary>
     public static void Set(Label? label, StringBuilderBinder text) => label?.SetText(text.sharedString, true);
@@ -152,6 +69,32 @@ public static class BaseTexts
 /// <summary>The widgets of the base's screens built in code, in the lobby's look; texts written in black sit on light boxes.</summary>
 public static class BaseWidgets
 {
+    /// <summary>How long a base layout takes to fade in when it is shown.</summary>
+    public const float APPEAR_SECONDS = 0.5f;
+
+    /// <summary>
+    /// Fades the layout's panel in from nothing over <paramref name="seconds"/> of real time; <paramref name="done"/> runs
+    /// when the panel is fully shown (at once for a layout without a panel).
+    /// </summary>
+    public static void FadeIn(UILayoutAbstract layout, float seconds, Action? done)
+    {
+        if (layout.panel is not { } panel)
+        {
+            done?.Invoke();
+            return;
+        }
+        panel.Alpha = 0f;
+        var tween = TweenAlpha.Begin(panel.Object, seconds, 1f);
+        tween.From = 0f;
+        if (done == null) tween.ClearOnFinished();
+        else tween.SetOnFinished(done);
+        if (seconds <= 0f)
+        {
+            panel.Alpha = 1f;
+            done?.Invoke();
+        }
+    }
+
     public static readonly Color Paper = Color.FromHex("DDE3F0");
     public static readonly Color Track = Color.FromHex("0C1122");
 

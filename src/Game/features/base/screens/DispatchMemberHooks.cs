@@ -20,7 +20,12 @@ public interface IDispatchMemberLobby
     void ShowCardList(bool resetScroll);
     void HideCardList();
     void HideCardListImmediately();
-    void SetCardListCallbacks(Action<UserCharacter>? onClick, Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart);
+    /// <summary>
+    /// The list's taps, drags and drops; <paramref name="unownedReturn"/> is what the offer of a card the player lacks
+    /// hands its preview, so that leaving the preview builds this screen again.
+    /// </summary>
+    void SetCardListCallbacks(Action<UserCharacter>? onClick, Action<int>? onDragStart, Action? onDragEnd, Action<UIViewBase>? onDropAtList, Action? onCloseEffectStart,
+        int[]? unownedReturn);
     /// <summary>Closes the list and clears every callback.</summary>
     void ResetCardListCallbacks();
 
@@ -41,8 +46,6 @@ public interface IDispatchMemberLobby
 
     /// <summary>The hero information screen over this one; leaving it brings the member selection back.</summary>
     void OpenCharacterInfo(UserCharacter hero, int[] parameters);
-    /// <summary>The base at the mission facility with the dispatch slots.</summary>
-    void DispatchMove();
     /// <summary>The base overview with the dispatch slots.</summary>
     void OverviewDispatchMove();
 }

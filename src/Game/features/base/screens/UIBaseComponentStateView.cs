@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -25,8 +26,10 @@ public sealed class UIBaseComponentStateView : Component
     public const float PREVIEW_SECONDS = 5f;
 
     public Label? _levelLabel, _noneLabel, _nameLabel, _infoDescLabel, _sliderLabel, _stateDescLabel, _onTimeLabel, _offTimeLabel, _timeLabel;
+    public TextureWidget? _buildingTexture;
     public SceneObject? _infoDescPanel, _sliderPanel, _stateDescPanel, _timerObject;
     public UIUserItemView? _itemView;
+    public TweenScale? _interaction;
     public Sprite? _slider, _timerSlider, _rewardButtonDeActive;
     public Button? _rewardButtonActive, _dispatchButton, _buffButton;
     private readonly StringBuilderBinder _sbbLevel = new(10), _sbbSliderLabel = new(30), _sbbStateDesc = new(100);
@@ -50,6 +53,9 @@ public sealed class UIBaseComponentStateView : Component
         v._levelLabel = BaseWidgets.Text(p, "Level", -150, 95, 90, 28, depth, 20, LobbyWidgets.Gold, bold: true);
         v._noneLabel = LobbyWidgets.Label(p, "None", "NEW", 18, LobbyWidgets.Cyan, -150, 95, 90, 28, depth, bold: true);
         v._nameLabel = BaseWidgets.Text(p, "Name", 40, 95, 300, 30, depth, 22, bold: true, alignment: TextAlignment.Left);
+        v._buildingTexture = LobbyWidgets.Node(p, "BuildingTexture", -140, 20).AddComponent<TextureWidget>();
+        v._buildingTexture.SetDimensions(110, 100);
+        v._buildingTexture.Depth = depth + 1;
         v._infoDescPanel = BaseWidgets.Box(p, "InfoDesc", 0, 20, 400, 100, depth).Object;
         v._infoDescLabel = BaseWidgets.Text(v._infoDescPanel.Placement, "Label", 0, 0, 380, 90, depth + 1, 16, LobbyWidgets.Dark);
         v._stateDescPanel = BaseWidgets.Box(p, "StateDesc", 0, 40, 400, 70, depth).Object;
@@ -58,6 +64,11 @@ public sealed class UIBaseComponentStateView : Component
         v._slider = BaseWidgets.Bar(v._sliderPanel.Placement, "Bar", -40, 0, 300, 22, depth, LobbyWidgets.Cyan);
         v._sliderLabel = BaseWidgets.Text(v._sliderPanel.Placement, "Label", -40, 0, 290, 22, depth + 3, 14, bold: true);
         v._itemView = Game.UI.Framework.UIShopItemIconView.Create<UIUserItemView>(v._sliderPanel.Placement, "Preview", 160, 0, 56, depth);
+        v._interaction = v._itemView.Object.AddComponent<TweenScale>();
+        v._interaction.From = new System.Numerics.Vector3(0.6f, 0.6f, 1f);
+        v._interaction.To = System.Numerics.Vector3.One;
+        v._interaction.Duration = 0.25f;
+        v._interaction.Enabled = false;
         v._timerObject = LobbyWidgets.Node(p, "Timer", 0, -15);
         v._timerSlider = BaseWidgets.Bar(v._timerObject.Placement, "Bar", 0, 0, 380, 22, depth, LobbyWidgets.Cyan);
         v._onTimeLabel = BaseWidgets.Text(v._timerObject.Placement, "OnCaption", -110, 0, 150, 22, depth + 3, 14, bold: true);
@@ -82,48 +93,94 @@ public sealed class UIBaseComponentStateView : Component
     {
         var c = _currentComponent;
         if (c == null) return;
-        BaseTexts.Show(_levelLabel, c.level > 0);
-        BaseTexts.Show(_noneLabel, c.level <= 0);
-        if (c.level > 0) BaseTexts.Set(_levelLabel, BaseTexts.Level(_sbbLevel, c.level));
-        BaseTexts.Set(_nameLabel, BaseTexts.Name(c));
+        _SetupTitleBarUI(c);
         var kind = c.level > 0 ? c.actionType : FacilityComponentActionType.INFO;
         switch (kind)
         {
-            case FacilityComponentActionType.ACQUIRABLE when c is FacilityComponentAcquirable a: _Layout(kind); _SetupAcquireUI(a); break;
-            case FacilityComponentActionType.DISPATCH when c is FacilityComponentDispatch d: _Layout(kind); _SetupDispatchUI(d); break;
-            case FacilityComponentActionType.BUFFSET when c is FacilityComponentBuffSet: _Layout(kind); _SetupBuffSetUI(c); break;
-            case FacilityComponentActionType.INFO: _Layout(kind); BaseTexts.Set(_infoDescLabel, _Desc(c)); break;
+            case FacilityComponentActionType.ACQUIRABLE when c is FacilityComponentAcquirable a: _SetupAcquireUI(a); break;
+            case FacilityComponentActionType.DISPATCH when c is FacilityComponentDispatch d: _SetupDispatchUI(d); break;
+            case FacilityComponentActionType.BUFFSET when c is FacilityComponentBuffSet: _SetupBuffSetUI(c); break;
+            case FacilityComponentActionType.INFO: _SetupInfoTypeUI(c); break;
         }
     }
 
     private static string _Desc(FacilityComponentAbstract c) => c.componentInfo?.descStringID is int id and >= 0 ? StringRecord.Get(id) : string.Empty;
 
-    /// <summary>Which widgets each kind shows.</summary>
-    private void _Layout(FacilityComponentActionType kind)
+    /// <summary>The level (or the not-built mark) and the name.</summary>
+    private void _SetupTitleBarUI(FacilityComponentAbstract c)
     {
-        BaseTexts.Show(_infoDescPanel, kind == FacilityComponentActionType.INFO);
-        BaseTexts.Show(_sliderPanel, kind == FacilityComponentActionType.ACQUIRABLE);
-        BaseTexts.Show(_stateDescPanel, kind != FacilityComponentActionType.INFO);
-        BaseTexts.Show(_timerObject, kind is FacilityComponentActionType.DISPATCH or FacilityComponentActionType.BUFFSET);
-        BaseTexts.Show(_dispatchButton, kind == FacilityComponentActionType.DISPATCH);
-        BaseTexts.Show(_buffButton, kind == FacilityComponentActionType.BUFFSET);
-        if (kind != FacilityComponentActionType.ACQUIRABLE)
-        {
-            BaseTexts.Show(_rewardButtonActive, false);
-            BaseTexts.Show(_rewardButtonDeActive, false);
-        }
+        _SetLevelLabel(c.level > 0);
+        _SetNoneLabel(c.level <= 0);
+        if (c.level > 0) BaseTexts.Set(_levelLabel, UILLBMLayoutUpgradePopup._BuildLevelString(_sbbLevel, c.level));
+        BaseTexts.Set(_nameLabel, BaseTexts.Name(c));
+    }
+
+    /// <summary>An information component, and any component before it is built: its picture and description.</summary>
+    private void _SetupInfoTypeUI(FacilityComponentAbstract c)
+    {
+        _ShowBuildingTexture(true, c.componentInfo?.buildingTextureID ?? -1);
+        _ShowInfoPanel(true);
+        _ShowSliderPanel(false);
+        _ShowDescPanel(false, null);
+        _ShowTimerPanel(false);
+        _ShowRewardButtonActive(false);
+        _ShowRewardButtonDeActive(false);
+        _ShowDispatchButton(false);
+        _ShowBuffButton(false);
+        BaseTexts.Set(_infoDescLabel, _Desc(c));
+    }
+
+    private void _SetLevelLabel(bool show) => BaseTexts.Show(_levelLabel, show);
+
+    private void _SetNoneLabel(bool show) => BaseTexts.Show(_noneLabel, show);
+
+    private void _ShowSliderPanel(bool show) => BaseTexts.Show(_sliderPanel, show);
+
+    /// <summary>The state description panel; a text replaces the label's when given.</summary>
+    private void _ShowDescPanel(bool show, string? text)
+    {
+        BaseTexts.Show(_stateDescPanel, show);
+        if (show && text != null) BaseTexts.Set(_stateDescLabel, text);
+    }
+
+    private void _ShowRewardButtonActive(bool show) => BaseTexts.Show(_rewardButtonActive, show);
+
+    private void _ShowRewardButtonDeActive(bool show) => BaseTexts.Show(_rewardButtonDeActive, show);
+
+    private void _ShowDispatchButton(bool show) => BaseTexts.Show(_dispatchButton, show);
+
+    private void _ShowBuffButton(bool show) => BaseTexts.Show(_buffButton, show);
+
+    private void _ShowTimerPanel(bool show) => BaseTexts.Show(_timerObject, show);
+
+    private void _ShowInfoPanel(bool show) => BaseTexts.Show(_infoDescPanel, show);
+
+    /// <summary>The picture of an information component, shown only when the picture is found.</summary>
+    private void _ShowBuildingTexture(bool show, int textureID)
+    {
+        if (_buildingTexture == null) return;
+        var picture = show && textureID >= 0 ? ResourceManager.instance.FindAsset<Texture2D>(textureID, ResourceManagementType.INSTANTLY) : null;
+        _buildingTexture.TextureId = picture?.GetTextureId() ?? 0;
+        BaseTexts.Show(_buildingTexture, picture != null);
     }
 
     private void _SetupAcquireUI(FacilityComponentAcquirable a)
     {
+        _ShowBuildingTexture(false, -1);
+        _ShowInfoPanel(false);
+        _ShowSliderPanel(true);
+        _ShowDescPanel(true, null);
+        _ShowTimerPanel(false);
+        _ShowDispatchButton(false);
+        _ShowBuffButton(false);
         _sbbStateDesc.Clear().Append(_Desc(a));
         if (a.IsWorking() || a.IsComplete())
             _sbbStateDesc.Append('\n').Append("[c][006CFFFF]").Append(StringRecord.Get(BASEMENT_PRODUCTION_STATE)).Append(' ')
                 .Append(StringRecord.Get(a.IsWorking() ? BASE_PRODUCING : PRODUCTION_COMPLETE)).Append("[-][/c]");
         BaseTexts.Set(_stateDescLabel, _sbbStateDesc);
         bool stacked = a.stackedProductCount >= 1;
-        BaseTexts.Show(_rewardButtonActive, stacked);
-        BaseTexts.Show(_rewardButtonDeActive, !stacked && a.IsWorking());
+        _ShowRewardButtonActive(stacked);
+        _ShowRewardButtonDeActive(!stacked && a.IsWorking());
         _RefreshAquireUI(a);
     }
 
@@ -155,6 +212,11 @@ public sealed class UIBaseComponentStateView : Component
         BaseTexts.Show(_itemView, show);
         if (!show || (type == _lastPickItemType && itemIndex == _lastPickItemIndex)) return;
         _itemView.SetView(type, itemIndex, 0, 0);
+        if (_interaction != null)
+        {
+            _interaction.ResetToBeginning();
+            _interaction.PlayForward();
+        }
         _lastPickItemType = type;
         _lastPickItemIndex = itemIndex;
         previewChanges++;
@@ -165,6 +227,15 @@ public sealed class UIBaseComponentStateView : Component
 
     private void _SetupDispatchUI(FacilityComponentDispatch d)
     {
+        _ShowBuildingTexture(false, -1);
+        _ShowInfoPanel(false);
+        _ShowSliderPanel(false);
+        _ShowDescPanel(true, null);
+        _ShowTimerPanel(true);
+        _ShowRewardButtonActive(false);
+        _ShowRewardButtonDeActive(false);
+        _ShowDispatchButton(true);
+        _ShowBuffButton(false);
         _sbbStateDesc.Clear();
         if (d.IsComplete())
         {
@@ -187,8 +258,16 @@ public sealed class UIBaseComponentStateView : Component
 
     private void _SetupBuffSetUI(FacilityComponentAbstract c)
     {
+        _ShowBuildingTexture(false, -1);
+        _ShowInfoPanel(false);
+        _ShowSliderPanel(false);
+        _ShowDescPanel(true, _Desc(c));
+        _ShowTimerPanel(true);
+        _ShowRewardButtonActive(false);
+        _ShowRewardButtonDeActive(false);
+        _ShowDispatchButton(false);
+        _ShowBuffButton(true);
         _ShowRewardItem(false, UserItemType.MAX, 0);
-        BaseTexts.Set(_stateDescLabel, _Desc(c));
         if (c.IsComplete()) _Timer(1, false, COMPLETE);
         else if (c.IsWorking()) _Timer(-1, true, APPLYING);
         else _Timer(0, false, BUILDING_UNUSED);
@@ -220,11 +299,11 @@ public sealed class UIBaseComponentStateView : Component
     {
         if (b.level < 1) return;
         var buff = b.FindCurrentBuffSet();
-        if (buff is { exists: true, valid: true, endTime: { } end })
+        if (buff is { exists: true, valid: true })
         {
-            if (_timerSlider != null) _timerSlider.FillAmount = 1;
+            if (_timerSlider != null) _timerSlider.FillAmount = buff.GetRemainProgress();
             var sbb = _sbbSliderLabel;
-            UIData.GetTimeString(ref sbb, end - BaseClock.now());
+            UIData.GetTimeString(ref sbb, buff.GetRemainTime());
             BaseTexts.Set(_timeLabel, sbb);
         }
         else
@@ -322,7 +401,7 @@ public sealed class UIBaseComponentTooltipView : Component
 
         private void _Level(int level)
         {
-            if (_levelLabel != null) BaseTexts.Set(_levelLabel, BaseTexts.Level(_sbbLevel, level));
+            if (_levelLabel != null) BaseTexts.Set(_levelLabel, UILLBMLayoutUpgradePopup._BuildLevelString(_sbbLevel, level));
         }
 
         public string affect => _affectLabel?.Text ?? string.Empty;
@@ -390,7 +469,7 @@ public sealed class UIBaseComponentTooltipView : Component
             {
                 var row = levels[i];
                 if (row == null) continue;
-                int desc = BaseTexts.DescStringID(c);
+                int desc = UILLBMLayoutUpgradePopup._GetDescString(c);
                 var valueType = row.buff is { isValid: true } b ? GameBuffValueTypes.GetBuffValueType(b.type) : GameBuffValueType.NONE;
                 var line = levelAffectInfos[filled];
                 switch (info.type)

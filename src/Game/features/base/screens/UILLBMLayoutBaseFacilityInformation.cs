@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
@@ -18,104 +19,135 @@ public abstract class UILLBMLayoutBaseFacilityInformation : UILayoutAbstract
 {
     public const int PREPARE = 8100010, PRODUCTION_COMPLETE = 8140115, DISPATCH_COMPLETE = 8140116, BUILDING_UNUSED = 8149172, LEFT = 9200508;
 
-    /// <summary>The widgets of one component row.</summary>
-    public sealed class Row
-    {
-        public Label? levelLabel, noneLabel, nameLabel, workingTimeLabel;
-        public Button? eventTrigger, eventTriggerButton;
-        public SceneObject? selectSprite, upgradeNotice, upgradeCompleteNotice, statePanel;
-        public Sprite? workingTimeSlider;
-        public readonly StringBuilderBinder sbbLevel = new(10), sbbWorkingTime = new(20);
-    }
-
-    public readonly Row[] rows = [new(), new(), new(), new()];
-    public SceneObject? _stackCountObj;
-    public Label? _stackCountLabel;
-    private readonly StringBuilderBinder _sbbStackCount = new(5);
+    [ContentField] private float _appearTime = BaseWidgets.APPEAR_SECONDS;
     protected UILayerLobbyBaseManagement? _ownedLayer;
     protected Facility? _facility;
-    protected readonly FacilityComponentAbstract?[] _components = new FacilityComponentAbstract?[4];
+    protected FacilityComponentAbstract? _facilityComponent1, _facilityComponent2, _facilityComponent3, _facilityComponent4;
+
+    public Label? _levelLabel_Component1, _levelLabel_Component2, _levelLabel_Component3, _levelLabel_Component4;
+    public Label? _noneLabel_Component1, _noneLabel_Component2, _noneLabel_Component3, _noneLabel_Component4;
+    public Label? _nameLabel_Component1, _nameLabel_Component2, _nameLabel_Component3, _nameLabel_Component4;
+    public Button? _eventTrigger_Component1, _eventTrigger_Component2, _eventTriggerComponent3, _eventTrigger_Component4;
+    public Button? _eventTrigger_Component1_button, _eventTrigger_Component2_button, _eventTrigger_Component3_button, _eventTrigger_Component4_button;
+    public SceneObject? _selectSprite_Component1, _selectSprite_Component2, _selectSprite_Component3, _selectSprite_Component4;
+    public SceneObject? _upgradeNotce_Component1, _upgradeNotce_Component2, _upgradeNotce_Component3, _upgradeNotce_Component4;
+    public SceneObject? _upgradeCompleteNotce_Component1, _upgradeCompleteNotce_Component2, _upgradeCompleteNotce_Component3, _upgradeCompleteNotce_Component4;
+    public SceneObject? _statePanel_Component1, _statePanel_Component4;
+    public Label? _workingTimeLabel_Component1, _workingTimeLabel_Component4;
+    public Sprite? _workingTimeSlider_Component1, _workingTimeSlider_Component4;
+    public SceneObject? _stackCountObj;
+    public Label? _stackCountLabel;
+
+    private readonly StringBuilderBinder _sbbLevelLabel_Component1 = new(10), _sbbLevelLabel_Component2 = new(10), _sbbLevelLabel_Component3 = new(10),
+        _sbbLevelLabel_Component4 = new(10);
+    private readonly StringBuilderBinder _sbbWorkingTime_Component1 = new(20), _sbbWorkingTime_Component4 = new(20);
+    private readonly StringBuilderBinder _sbbStackCount_Component1 = new(5);
 
     public abstract FacilityType facilityType { get; }
 
-    /// <summary>The facility's component types, row by row.</summary>
-    public abstract FacilityComponentType[] componentTypes { get; }
-
-    public FacilityComponentAbstract? Component(int row) => _components[row];
+    /// <summary>The component of a row, 0 to 3.</summary>
+    public FacilityComponentAbstract? Component(int row) => row switch
+    {
+        0 => _facilityComponent1,
+        1 => _facilityComponent2,
+        2 => _facilityComponent3,
+        3 => _facilityComponent4,
+        _ => null,
+    };
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _ownedLayer = masterLayer as UILayerLobbyBaseManagement;
         LogManager.LogAssert(_ownedLayer == null, string.Format("UILLBMLayoutBaseFacilityInformation : {0} Layer !!!!!!!", facilityType));
-        var p = Placement;
-        for (int i = 0; i < 4; i++)
-        {
-            int index = i;
-            var r = rows[i];
-            float y = 150 - i * 110;
-            r.eventTrigger = LobbyWidgets.Button(p, "Row" + (i + 1), "panel", -260, y, 560, 96, 1, () => _OnClickComponent(index));
-            var rp = r.eventTrigger.Placement;
-            r.selectSprite = LobbyWidgets.Sprite(rp, "Selected", "cardframe", 0, 0, 566, 102, 2, LobbyWidgets.Gold).Object;
-            r.levelLabel = BaseWidgets.Text(rp, "Level", -225, 20, 90, 28, 3, 18, LobbyWidgets.Gold, bold: true);
-            r.noneLabel = LobbyWidgets.Label(rp, "None", "Not built", 16, LobbyWidgets.Secondary, -225, 20, 90, 28, 3);
-            r.nameLabel = BaseWidgets.Text(rp, "Name", 0, 20, 300, 30, 3, 20, bold: true, alignment: TextAlignment.Left);
-            r.eventTriggerButton = LobbyWidgets.Button(rp, "Button", "iconbutton", 240, 0, 56, 56, 3, () => _OnClickComponent(index));
-            LobbyWidgets.Label(r.eventTriggerButton.Placement, "Arrow", "›", 26, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
-            r.upgradeNotice = LobbyWidgets.Label(rp, "Upgrading", "UPGRADING", 12, LobbyWidgets.Cyan, 150, 30, 110, 20, 4, bold: true).Object;
-            r.upgradeCompleteNotice = LobbyWidgets.Sprite(rp, "UpgradeDone", "reddot", 272, 38, 16, 16, 5, null, SpriteType.Simple).Object;
-            if (i is 0 or 3)
-            {
-                r.statePanel = LobbyWidgets.Node(rp, "State", 0, -22);
-                r.workingTimeSlider = BaseWidgets.Bar(r.statePanel.Placement, "Bar", -30, 0, 360, 18, 3, LobbyWidgets.Cyan);
-                r.workingTimeLabel = BaseWidgets.Text(rp, "WorkingTime", -30, -22, 340, 18, 6, 14, bold: true);
-            }
-        }
-        _stackCountObj = LobbyWidgets.Sprite(rows[0].eventTrigger!.Placement, "Stack", "disc", -268, 38, 34, 34, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
-        _stackCountLabel = LobbyWidgets.Label(_stackCountObj.Placement, "Count", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 30, 26, 6, bold: true);
+        _BuildRows();
+        _eventTrigger_Component1?.OnClick.Add(_OnClickComponent1);
+        _eventTrigger_Component1_button?.OnClick.Add(_OnClickComponent1);
+        _eventTrigger_Component2?.OnClick.Add(_OnClickComponent2);
+        _eventTrigger_Component2_button?.OnClick.Add(_OnClickComponent2);
+        _eventTriggerComponent3?.OnClick.Add(_OnClickComponent3);
+        _eventTrigger_Component3_button?.OnClick.Add(_OnClickComponent3);
+        _eventTrigger_Component4?.OnClick.Add(_OnClickComponent4);
+        _eventTrigger_Component4_button?.OnClick.Add(_OnClickComponent4);
         _OnInitializeInformation();
+    }
+
+    /// <summary>The widgets of one row, built in the lobby's look.</summary>
+    private readonly record struct RowWidgets(Button trigger, Button button, SceneObject select, Label level, Label none, Label name, SceneObject upgrading,
+        SceneObject upgraded, SceneObject? state, Sprite? slider, Label? working);
+
+    private void _BuildRows()
+    {
+        var p = Placement;
+        RowWidgets Row(int i, bool work)
+        {
+            float y = 150 - i * 110;
+            var trigger = LobbyWidgets.Button(p, "Row" + (i + 1), "panel", -260, y, 560, 96, 1, static () => { });
+            trigger.OnClick.Clear();
+            var rp = trigger.Placement;
+            var select = LobbyWidgets.Sprite(rp, "Selected", "cardframe", 0, 0, 566, 102, 2, LobbyWidgets.Gold).Object;
+            var level = BaseWidgets.Text(rp, "Level", -225, 20, 90, 28, 3, 18, LobbyWidgets.Gold, bold: true);
+            var none = LobbyWidgets.Label(rp, "None", "Not built", 16, LobbyWidgets.Secondary, -225, 20, 90, 28, 3);
+            var name = BaseWidgets.Text(rp, "Name", 0, 20, 300, 30, 3, 20, bold: true, alignment: TextAlignment.Left);
+            var button = LobbyWidgets.Button(rp, "Button", "iconbutton", 240, 0, 56, 56, 3, static () => { });
+            button.OnClick.Clear();
+            LobbyWidgets.Label(button.Placement, "Arrow", "›", 26, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
+            var upgrading = LobbyWidgets.Label(rp, "Upgrading", "UPGRADING", 12, LobbyWidgets.Cyan, 150, 30, 110, 20, 4, bold: true).Object;
+            var upgraded = LobbyWidgets.Sprite(rp, "UpgradeDone", "reddot", 272, 38, 16, 16, 5, null, SpriteType.Simple).Object;
+            if (!work) return new(trigger, button, select, level, none, name, upgrading, upgraded, null, null, null);
+            var state = LobbyWidgets.Node(rp, "State", 0, -22);
+            var slider = BaseWidgets.Bar(state.Placement, "Bar", -30, 0, 360, 18, 3, LobbyWidgets.Cyan);
+            var working = BaseWidgets.Text(rp, "WorkingTime", -30, -22, 340, 18, 6, 14, bold: true);
+            return new(trigger, button, select, level, none, name, upgrading, upgraded, state, slider, working);
+        }
+        var r1 = Row(0, true);
+        (_eventTrigger_Component1, _eventTrigger_Component1_button, _selectSprite_Component1, _levelLabel_Component1, _noneLabel_Component1, _nameLabel_Component1,
+            _upgradeNotce_Component1, _upgradeCompleteNotce_Component1, _statePanel_Component1, _workingTimeSlider_Component1, _workingTimeLabel_Component1) = r1;
+        var r2 = Row(1, false);
+        (_eventTrigger_Component2, _eventTrigger_Component2_button, _selectSprite_Component2, _levelLabel_Component2, _noneLabel_Component2, _nameLabel_Component2,
+            _upgradeNotce_Component2, _upgradeCompleteNotce_Component2, _, _, _) = r2;
+        var r3 = Row(2, false);
+        (_eventTriggerComponent3, _eventTrigger_Component3_button, _selectSprite_Component3, _levelLabel_Component3, _noneLabel_Component3, _nameLabel_Component3,
+            _upgradeNotce_Component3, _upgradeCompleteNotce_Component3, _, _, _) = r3;
+        var r4 = Row(3, true);
+        (_eventTrigger_Component4, _eventTrigger_Component4_button, _selectSprite_Component4, _levelLabel_Component4, _noneLabel_Component4, _nameLabel_Component4,
+            _upgradeNotce_Component4, _upgradeCompleteNotce_Component4, _statePanel_Component4, _workingTimeSlider_Component4, _workingTimeLabel_Component4) = r4;
+        _stackCountObj = LobbyWidgets.Sprite(r1.trigger.Placement, "Stack", "disc", -268, 38, 34, 34, 5, LobbyWidgets.Gold, SpriteType.Simple).Object;
+        _stackCountLabel = LobbyWidgets.Label(_stackCountObj.Placement, "Count", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 30, 26, 6, bold: true);
     }
 
     protected virtual void _OnInitializeInformation() { }
 
-    /// <summary>Looks the facility and its components up again.</summary>
-    protected virtual void _OnActivateInformation()
-    {
-        var b = BaseManagement.instance;
-        _facility = b.FindFacility(facilityType);
-        var types = componentTypes;
-        for (int i = 0; i < 4; i++) _components[i] = b.FindFacilityComponent(types[i]);
-    }
+    /// <summary>Looks the facility and its four components up again; each subclass names its own.</summary>
+    protected virtual void _OnActivateInformation() { }
 
     protected virtual void _OnRefreshInformation() { }
 
     protected override void _OnActivate()
     {
         _OnActivateInformation();
-        foreach (var r in rows)
-        {
-            BaseTexts.Show(r.upgradeNotice, false);
-            BaseTexts.Show(r.upgradeCompleteNotice, false);
-        }
+        BaseTexts.Show(_upgradeNotce_Component1, false);
+        BaseTexts.Show(_upgradeNotce_Component2, false);
+        BaseTexts.Show(_upgradeNotce_Component3, false);
+        BaseTexts.Show(_upgradeNotce_Component4, false);
+        BaseTexts.Show(_upgradeCompleteNotce_Component1, false);
+        BaseTexts.Show(_upgradeCompleteNotce_Component2, false);
+        BaseTexts.Show(_upgradeCompleteNotce_Component3, false);
+        BaseTexts.Show(_upgradeCompleteNotce_Component4, false);
         _OnRefresh();
+        BaseWidgets.FadeIn(this, _appearTime, null);
     }
 
     protected override void _OnRefresh()
     {
         var selected = _ownedLayer?.currentSelectedComponentType ?? FacilityComponentType.NONE;
-        for (int i = 0; i < 4; i++)
+        _RefreshRow(_facilityComponent1, selected, _levelLabel_Component1, _noneLabel_Component1, _nameLabel_Component1, _selectSprite_Component1, _sbbLevelLabel_Component1);
+        _RefreshRow(_facilityComponent2, selected, _levelLabel_Component2, _noneLabel_Component2, _nameLabel_Component2, _selectSprite_Component2, _sbbLevelLabel_Component2);
+        _RefreshRow(_facilityComponent3, selected, _levelLabel_Component3, _noneLabel_Component3, _nameLabel_Component3, _selectSprite_Component3, _sbbLevelLabel_Component3);
+        _RefreshRow(_facilityComponent4, selected, _levelLabel_Component4, _noneLabel_Component4, _nameLabel_Component4, _selectSprite_Component4, _sbbLevelLabel_Component4);
+        if (_facilityComponent1 is { } first)
         {
-            var c = _components[i];
-            if (c == null) continue;
-            var r = rows[i];
-            BaseTexts.Show(r.levelLabel, c.level >= 1);
-            if (c.level >= 1) BaseTexts.Set(r.levelLabel, BaseTexts.Level(r.sbbLevel, c.level));
-            BaseTexts.Show(r.noneLabel, c.level < 1);
-            BaseTexts.Set(r.nameLabel, BaseTexts.Name(c));
-            BaseTexts.Show(r.selectSprite, selected == c.type);
-        }
-        if (_components[0] is { } first)
-        {
-            _RowState(rows[0], first.state, first.actionType == FacilityComponentActionType.DISPATCH ? DISPATCH_COMPLETE : PRODUCTION_COMPLETE, PREPARE);
+            _RowState(first.state, first.actionType == FacilityComponentActionType.DISPATCH ? DISPATCH_COMPLETE : PRODUCTION_COMPLETE, PREPARE,
+                _workingTimeLabel_Component1, _statePanel_Component1, _workingTimeSlider_Component1);
             int stacked = first.actionType switch
             {
                 FacilityComponentActionType.ACQUIRABLE when first is FacilityComponentAcquirable a => a.stackedProductCount,
@@ -123,119 +155,161 @@ public abstract class UILLBMLayoutBaseFacilityInformation : UILayoutAbstract
                 _ => 0,
             };
             BaseTexts.Show(_stackCountObj, stacked > 0);
-            if (stacked > 0) BaseTexts.Set(_stackCountLabel, _sbbStackCount.Clear().Append(stacked));
+            if (stacked > 0) BaseTexts.Set(_stackCountLabel, _sbbStackCount_Component1.Clear().Append(stacked));
         }
-        if (_components[3] is { } last) _RowState(rows[3], last.state, BUILDING_UNUSED, BUILDING_UNUSED);
-        for (int i = 0; i < 4; i++)
-        {
-            var c = _components[i];
-            if (c == null) continue;
-            BaseTexts.Show(rows[i].upgradeNotice, c.IsUpgrading());
-            if (!c.IsUpgradeTimeComplete() && !(i == 0 && c.IsComplete())) BaseTexts.Show(rows[i].upgradeCompleteNotice, false);
-        }
+        if (_facilityComponent4 is { } last)
+            _RowState(last.state, BUILDING_UNUSED, BUILDING_UNUSED, _workingTimeLabel_Component4, _statePanel_Component4, _workingTimeSlider_Component4);
+        _RefreshUpgradeSprite();
         _OnRefreshInformation();
     }
 
-    private static void _RowState(Row r, FacilityState state, int doneText, int readyText)
+    private static void _RefreshRow(FacilityComponentAbstract? c, FacilityComponentType selected, Label? level, Label? none, Label? name, SceneObject? select,
+        StringBuilderBinder sbbLevel)
     {
-        BaseTexts.Show(r.workingTimeLabel, state != FacilityState.NONE);
-        BaseTexts.Show(r.statePanel, state is FacilityState.WORKING or FacilityState.WORK_DONE);
+        if (c == null) return;
+        BaseTexts.Show(level, c.level >= 1);
+        if (c.level >= 1) BaseTexts.Set(level, UILLBMLayoutUpgradePopup._BuildLevelString(sbbLevel, c.level));
+        BaseTexts.Show(none, c.level < 1);
+        BaseTexts.Set(name, BaseTexts.Name(c));
+        BaseTexts.Show(select, selected == c.type);
+    }
+
+    private static void _RowState(FacilityState state, int doneText, int readyText, Label? working, SceneObject? panel, Sprite? slider)
+    {
+        BaseTexts.Show(working, state != FacilityState.NONE);
+        BaseTexts.Show(panel, state is FacilityState.WORKING or FacilityState.WORK_DONE);
         switch (state)
         {
-            case FacilityState.READY: BaseTexts.Set(r.workingTimeLabel, StringRecord.Get(readyText)); break;
+            case FacilityState.READY: BaseTexts.Set(working, StringRecord.Get(readyText)); break;
             case FacilityState.WORK_DONE:
-                BaseTexts.Set(r.workingTimeLabel, StringRecord.Get(doneText));
-                if (r.workingTimeSlider != null) r.workingTimeSlider.FillAmount = 1;
+                BaseTexts.Set(working, StringRecord.Get(doneText));
+                if (slider != null) slider.FillAmount = 1;
                 break;
         }
     }
 
+    /// <summary>A row's upgrade-in-progress notice follows its component; the finished notice is only ever hidden here (the frame step shows it).</summary>
+    private void _RefreshUpgradeSprite()
+    {
+        _UpgradeNotices(_facilityComponent1, _upgradeNotce_Component1, _upgradeCompleteNotce_Component1, true);
+        _UpgradeNotices(_facilityComponent2, _upgradeNotce_Component2, _upgradeCompleteNotce_Component2, false);
+        _UpgradeNotices(_facilityComponent3, _upgradeNotce_Component3, _upgradeCompleteNotce_Component3, false);
+        _UpgradeNotices(_facilityComponent4, _upgradeNotce_Component4, _upgradeCompleteNotce_Component4, false);
+    }
+
+    private static void _UpgradeNotices(FacilityComponentAbstract? c, SceneObject? upgrading, SceneObject? upgraded, bool workDoneToo)
+    {
+        if (c == null) return;
+        BaseTexts.Show(upgrading, c.IsUpgrading());
+        if (!c.IsUpgradeTimeComplete() && !(workDoneToo && c.IsComplete())) BaseTexts.Show(upgraded, false);
+    }
+
     protected override void OnUpdate()
     {
-        if (!isActive || _facility == null) return;
+        if (isActive && _facility != null) _RefreshOnUpdate();
+    }
+
+    /// <summary>The work times and gauges of rows 1 and 4, and the upgrade notices whose time has come.</summary>
+    private void _RefreshOnUpdate()
+    {
         var now = BaseClock.now();
-        if (_components[0] is { } first)
+        if (_facilityComponent1 is { } first)
         {
             if (first.IsWorking())
             {
-                DateTime? end;
-                float progress;
-                if (_facility.acquirableComponent is { } a) (end, progress) = (a.workCompleteTime, a.GetProgress());
+                DateTime? end = null;
+                float progress = 1f;
+                if (_facility!.acquirableComponent is { } a) (end, progress) = (a.workCompleteTime, a.GetProgress());
                 else if (_facility.dispatchComponent is { } d) (end, progress) = (d.workCompleteTime, d.progress);
-                else (end, progress) = (null, 1f);
-                if (end is { } e && e > now) _WorkingTime(rows[0], e - now);
-                if (rows[0].workingTimeSlider != null) rows[0].workingTimeSlider!.FillAmount = progress;
+                if (end is { } e && e > now) _WorkingTime(_workingTimeLabel_Component1, _sbbWorkingTime_Component1, e - now);
+                if (_workingTimeSlider_Component1 != null) _workingTimeSlider_Component1.FillAmount = progress;
             }
-            if (first.IsUpgradeTimeComplete()) BaseTexts.Show(rows[0].upgradeNotice, false);
-            if (rows[0].upgradeCompleteNotice is { ActiveSelf: false } && (first.IsUpgradeTimeComplete() || first.IsComplete()))
-                BaseTexts.Show(rows[0].upgradeCompleteNotice, true);
+            if (first.IsUpgradeTimeComplete()) BaseTexts.Show(_upgradeNotce_Component1, false);
+            if (_upgradeCompleteNotce_Component1 is { ActiveSelf: false } && (first.IsUpgradeTimeComplete() || first.IsComplete()))
+                BaseTexts.Show(_upgradeCompleteNotce_Component1, true);
         }
-        if (_components[3] is { } last && last.IsWorking())
+        if (_facilityComponent4 is { } last && last.IsWorking())
         {
             float progress = 0;
-            if (_facility.buffSetComponent?.FindCurrentBuffSet() is { exists: true, endTime: { } end })
+            if (_facility!.buffSetComponent?.FindCurrentBuffSet() is { exists: true } buff)
             {
-                progress = 1;
-                _WorkingTime(rows[3], end > now ? end - now : TimeSpan.Zero);
+                progress = buff.GetRemainProgress();
+                _WorkingTime(_workingTimeLabel_Component4, _sbbWorkingTime_Component4, buff.GetRemainTime());
             }
-            if (rows[3].workingTimeSlider != null) rows[3].workingTimeSlider!.FillAmount = progress;
+            if (_workingTimeSlider_Component4 != null) _workingTimeSlider_Component4.FillAmount = progress;
         }
-        for (int i = 1; i < 4; i++)
-            if (_components[i] is { } c && c.IsUpgradeTimeComplete())
-            {
-                BaseTexts.Show(rows[i].upgradeNotice, false);
-                BaseTexts.Show(rows[i].upgradeCompleteNotice, true);
-            }
+        _UpgradeTimeComplete(_facilityComponent2, _upgradeNotce_Component2, _upgradeCompleteNotce_Component2);
+        _UpgradeTimeComplete(_facilityComponent3, _upgradeNotce_Component3, _upgradeCompleteNotce_Component3);
+        _UpgradeTimeComplete(_facilityComponent4, _upgradeNotce_Component4, _upgradeCompleteNotce_Component4);
     }
 
-    private static void _WorkingTime(Row r, TimeSpan left)
+    private static void _UpgradeTimeComplete(FacilityComponentAbstract? c, SceneObject? upgrading, SceneObject? upgraded)
     {
-        var sbb = r.sbbWorkingTime;
+        if (c == null || !c.IsUpgradeTimeComplete()) return;
+        BaseTexts.Show(upgrading, false);
+        BaseTexts.Show(upgraded, true);
+    }
+
+    private static void _WorkingTime(Label? label, StringBuilderBinder sbb, TimeSpan left)
+    {
         UIData.GetTimeString(ref sbb, left);
         sbb.Append(' ').Append(StringRecord.Get(LEFT));
-        BaseTexts.Set(r.workingTimeLabel, sbb);
+        BaseTexts.Set(label, sbb);
     }
 
-    private void _OnClickComponent(int row)
+    private void _OnClickComponent1() => _OnClickComponent(_facilityComponent1);
+    private void _OnClickComponent2() => _OnClickComponent(_facilityComponent2);
+    private void _OnClickComponent3() => _OnClickComponent(_facilityComponent3);
+    private void _OnClickComponent4() => _OnClickComponent(_facilityComponent4);
+
+    private void _OnClickComponent(FacilityComponentAbstract? component)
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        if (_components[row] is { } c) _ownedLayer?.SelectFacilityComponent(c.type);
+        if (component != null) _ownedLayer?.SelectFacilityComponent(component.type);
         AudioFacade.instance.Play(UILLBMLayoutBaseManagement.UI_COMMON_BUTTON_CLICK);
+    }
+
+    /// <summary>The facility and its four components, by their row types.</summary>
+    protected void _Find(FacilityComponentType first, FacilityComponentType second, FacilityComponentType third, FacilityComponentType fourth)
+    {
+        var b = BaseManagement.instance;
+        _facility = b.FindFacility(facilityType);
+        _facilityComponent1 = b.FindFacilityComponent(first);
+        _facilityComponent2 = b.FindFacilityComponent(second);
+        _facilityComponent3 = b.FindFacilityComponent(third);
+        _facilityComponent4 = b.FindFacilityComponent(fourth);
     }
 }
 
 public sealed class UILLBMLayoutBaseFacilityResearch : UILLBMLayoutBaseFacilityInformation
 {
-    private static readonly FacilityComponentType[] _types =
-        [FacilityComponentType.VALORIUM_COUPLER, FacilityComponentType.VALORIUM_LINKER, FacilityComponentType.VALORIUM_ACCELERATOR, FacilityComponentType.VALORIUM_COUPLE_TEC];
-
     public override FacilityType facilityType => FacilityType.RESEARCH;
-    public override FacilityComponentType[] componentTypes => _types;
+
+    protected override void _OnActivateInformation()
+        => _Find(FacilityComponentType.VALORIUM_COUPLER, FacilityComponentType.VALORIUM_LINKER, FacilityComponentType.VALORIUM_ACCELERATOR, FacilityComponentType.VALORIUM_COUPLE_TEC);
 }
 
 public sealed class UILLBMLayoutBaseFacilityMission : UILLBMLayoutBaseFacilityInformation
 {
-    private static readonly FacilityComponentType[] _types =
-        [FacilityComponentType.DISPATCH, FacilityComponentType.TRAINING, FacilityComponentType.DISTINGUISH, FacilityComponentType.TACTICS_TRAINING];
-
     public override FacilityType facilityType => FacilityType.MISSION;
-    public override FacilityComponentType[] componentTypes => _types;
+
+    protected override void _OnActivateInformation()
+        => _Find(FacilityComponentType.DISPATCH, FacilityComponentType.TRAINING, FacilityComponentType.DISTINGUISH, FacilityComponentType.TACTICS_TRAINING);
 }
 
 public sealed class UILLBMLayoutBaseFacilityRelic : UILLBMLayoutBaseFacilityInformation
 {
-    private static readonly FacilityComponentType[] _types =
-        [FacilityComponentType.RELIC_RESTORE, FacilityComponentType.RELIC_EXPLORATION, FacilityComponentType.RELIC_WATCH, FacilityComponentType.ALL_NIGHT_RESTORE];
-
     public override FacilityType facilityType => FacilityType.RELIC;
-    public override FacilityComponentType[] componentTypes => _types;
+
+    protected override void _OnActivateInformation()
+        => _Find(FacilityComponentType.RELIC_RESTORE, FacilityComponentType.RELIC_EXPLORATION, FacilityComponentType.RELIC_WATCH, FacilityComponentType.ALL_NIGHT_RESTORE);
 }
 
 public sealed class UILLBMLayoutBaseFacilityCommunication : UILLBMLayoutBaseFacilityInformation
 {
-    private static readonly FacilityComponentType[] _types =
-        [FacilityComponentType.DISTRIBUTION_MANAGEMENT, FacilityComponentType.PRIVATE_COOPERATION, FacilityComponentType.COMMUNICATION_IMPROVEMENT, FacilityComponentType.DEEP_OPERATION];
-
     public override FacilityType facilityType => FacilityType.COMMUNICATION;
-    public override FacilityComponentType[] componentTypes => _types;
+
+    protected override void _OnActivateInformation()
+        => _Find(FacilityComponentType.DISTRIBUTION_MANAGEMENT, FacilityComponentType.PRIVATE_COOPERATION, FacilityComponentType.COMMUNICATION_IMPROVEMENT,
+            FacilityComponentType.DEEP_OPERATION);
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
@@ -21,6 +22,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
 
     public UIBaseBuildingIcon?[] buildingIcons = [];
     private UILayerLobbyBaseManagement? _ownedLayer;
+    [ContentField] private float _appearTime = BaseWidgets.APPEAR_SECONDS;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -48,8 +50,8 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
     protected override void _OnActivate()
     {
         _OnRefresh();
-        // the fade-in of the layout is instant here; its end starts the first-visit step
-        StartFirstEnterDialogue();
+        // the end of the fade-in starts the first-visit step
+        BaseWidgets.FadeIn(this, _appearTime, StartFirstEnterDialogue);
     }
 
     protected override void _OnRefresh()
@@ -115,7 +117,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
         int day = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
         var options = OptionManager.instance;
         if (day == options.LoadLastEnterBuildingStackPopupServiceTimeDayNum()) return;
-        if (BaseScreenHooks.hasBuildingStackOffer()) BaseScreenHooks.openBuildingStackOffer(UILayerType.MAX);
+        if (BaseScreenHooks.findBuildingStackShopData() is { isUnlock: true } offer) offer.OpenQuickBuy(UILayerType.MAX);
         options.SaveLastEnterBuildingStackPopupServiceTimeDayNum(day);
     }
 }
@@ -246,6 +248,7 @@ public sealed class UILLBMLayoutBaseInfoPanel : UILayoutAbstract
     public UIBaseComponentTooltipView? _tooltipView;
     private UILayerLobbyBaseManagement? _ownedLayer;
     private Action? _backAction;
+    [ContentField] private float _appearTime = BaseWidgets.APPEAR_SECONDS;
 
     public FacilityComponentAbstract? currentFacilityComponent { get; set; }
 
@@ -265,7 +268,11 @@ public sealed class UILLBMLayoutBaseInfoPanel : UILayoutAbstract
         _backAction = _OnBackSpace;
     }
 
-    protected override void _OnActivate() => _OnRefresh();
+    protected override void _OnActivate()
+    {
+        _OnRefresh();
+        BaseWidgets.FadeIn(this, _appearTime, null);
+    }
 
     protected override void _OnDeActivate() => currentFacilityComponent = null;
 
@@ -338,6 +345,7 @@ public sealed class UILLBMLayoutBaseConstructionInfo : UILayoutAbstract
     public Button? _buildClickView, _techClickView, _closeToolTip;
     public SceneObject? _ToolTip, _buildToolTip, _techToolTip;
     private readonly StringBuilderBinder _sbbBuildingCount = new(40), _sbbTechCount = new(40);
+    [ContentField] private float _appearTime = BaseWidgets.APPEAR_SECONDS;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -366,6 +374,7 @@ public sealed class UILLBMLayoutBaseConstructionInfo : UILayoutAbstract
     {
         _OnRefresh();
         CloseClickView();
+        BaseWidgets.FadeIn(this, _appearTime, null);
     }
 
     protected override void _OnRefresh()
@@ -385,12 +394,15 @@ public sealed class UILLBMLayoutBaseConstructionInfo : UILayoutAbstract
         BaseTexts.Show(_buildToolTip, build);
         BaseTexts.Show(_techToolTip, !build);
         AudioFacade.instance.Play(UI_OPEN_POPUP);
+        // the frame's help button is greyed while a tooltip is up
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN)) UILobbyFrame.setHelpButton(false);
     }
 
     public void CloseClickView()
     {
         BaseTexts.Show(_ToolTip, false);
         AudioFacade.instance.Play(UI_CLOSE_POPUP);
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN)) UILobbyFrame.setHelpButton(true);
     }
 }
 
@@ -401,7 +413,8 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
 
     public Button? _iconView;
     public Label? _buffRemainTimeView;
-    private bool _hasOffer;
+    private IBuildingStackShopData? _buildingStackShopData;
+    [ContentField] private float _appearTime = BaseWidgets.APPEAR_SECONDS;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -411,24 +424,40 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
         _buffRemainTimeView = BaseWidgets.Text(p, "BuffTime", 560, 200, 200, 26, 2, 16, LobbyWidgets.Gold, bold: true);
     }
 
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _iconView?.OnClick.Clear();
+        _iconView = null;
+        _buffRemainTimeView = null;
+        _buildingStackShopData = null;
+    }
+
     protected override void _OnActivate()
     {
-        _hasOffer = BaseScreenHooks.hasBuildingStackOffer();
+        _buildingStackShopData = BaseScreenHooks.findBuildingStackShopData();
         RefreshItemIcon();
+        BaseWidgets.FadeIn(this, _appearTime, null);
     }
 
     protected override void _OnRefresh() => RefreshItemIcon();
 
-    public void RefreshItemIcon() => BaseTexts.Show(_iconView, _hasOffer);
+    /// <summary>The offer icon shows while the shop has the offer and its purchase limit.</summary>
+    public void RefreshItemIcon() => BaseTexts.Show(_iconView, _buildingStackShopData is { hasCountLimit: true });
 
     private void _OnClickItemIcon()
     {
-        if (!UITouchBlocker.TryLock(0.4f) || !_hasOffer) return;
+        if (_iconView == null || !UITouchBlocker.TryLock(0.4f) || _buildingStackShopData == null) return;
         AudioFacade.instance.Play(UILLBMLayoutBaseManagement.UI_COMMON_BUTTON_CLICK);
-        BaseScreenHooks.openBuildingStackOffer(UILayerType.LOBBY_BASE_MANAGEMENT);
+        _buildingStackShopData.OpenQuickBuy(UILayerType.LOBBY_BASE_MANAGEMENT);
     }
 
     protected override void OnUpdate()
+    {
+        if (isActive) _UpdateRemainBuildingStackBuffTime();
+    }
+
+    /// <summary>The time left of a running building-stack buff, or nothing while none runs.</summary>
+    private void _UpdateRemainBuildingStackBuffTime()
     {
         var buff = BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF);
         // a stack buff without an end time shows no time

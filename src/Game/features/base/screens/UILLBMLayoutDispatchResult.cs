@@ -15,12 +15,12 @@ namespace Game.Features.Base.Screens;
 /// <summary>The missions one free slot offers to the player's strength; picking one leads to the member selection.</summary>
 public sealed class UILLBMLayoutDispatchMissionList : UILayoutAbstract
 {
-    public const int ROWS = 5;
+    public const int VISIBLE_ROWS = 5, ROW_STEP = 82;
 
     public Button? _closeView;
     public Label? _numberLabel, _partyLabel;
     public Sprite? _partyBGSprite;
-    public UIBaseDispatchMissionListView?[] rows = [];
+    public UIReuseScrollView? _scrollView;
     private UILayerLobbyBaseManagementPopup? _ownedLayer;
     private readonly StringBuilderBinder _numberSBB = new(10);
     private DispatchSlot? _dispatchSlotInfo;
@@ -38,11 +38,21 @@ public sealed class UILLBMLayoutDispatchMissionList : UILayoutAbstract
         _partyLabel = BaseWidgets.Text(panel, "Party", -380, 236, 260, 36, 3, 22, bold: true);
         LobbyWidgets.StringLabel(panel, "Title", UIBaseComponentStateView.SELECT_DISPATCH_MISSION, 22, LobbyWidgets.Text, 60, 236, 500, 36, 3, bold: true);
         (_closeView, _) = BaseWidgets.Button(panel, "CloseButton", 545, 236, 48, 40, 3, _OnClickClose, "X");
-        rows = new UIBaseDispatchMissionListView?[ROWS];
-        for (int i = 0; i < ROWS; i++) rows[i] = UIBaseDispatchMissionListView.Build(panel, "Mission" + i, 0, 160 - i * 82, 3, _OnPick);
+        // the rows are made in code: every pooled row gets the pick step as its click
+        _scrollView = UIReuseScrollView.CreateClipped(panel, "Missions", new System.Numerics.Vector3(0, 160 - (VISIBLE_ROWS - 1) * ROW_STEP / 2f, 0), 1100,
+            VISIBLE_ROWS * ROW_STEP, ScrollMovement.Vertical, holder => UIBaseDispatchMissionListView.Build(holder, "Mission", 0, 0, 3, _OnPick).Object,
+            new System.Numerics.Vector2(0, ROW_STEP - 70), addColumn: 1);
+        var sample = UIBaseDispatchMissionListView.Build(panel, "Sample", 0, 0, 3, _OnPick);
+        _scrollView.Init(sample.Object, _GetDataCount, _UpdateMissionView);
+        SceneObject.Destroy(sample.Object);
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _closeView?.OnClick.Clear();
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _ownedLayer = null;
+        _closeView?.OnClick.Clear();
+        _scrollView?.UnInit();
+    }
 
     public void SetData(DispatchSlot? dispatchSlotInfo)
     {
@@ -50,7 +60,11 @@ public sealed class UILLBMLayoutDispatchMissionList : UILayoutAbstract
         dispatchSlotInfo?.RefreshMissionInfo();
     }
 
-    protected override void _OnActivate() => _OnRefresh();
+    protected override void _OnActivate()
+    {
+        _scrollView?.Reset();
+        _OnRefresh();
+    }
 
     protected override void _OnRefresh()
     {
@@ -59,21 +73,25 @@ public sealed class UILLBMLayoutDispatchMissionList : UILayoutAbstract
         BaseTexts.Set(_numberLabel, _numberSBB.Clear().Append(s.slotIndex + 1));
         BaseTexts.Set(_partyLabel, UIData.GetPartyTypeString(s.partyType));
         if (_partyBGSprite != null) _partyBGSprite.Color = UIData.GetLobbyPartyColor(s.partyType);
-        var missions = s.availableMissionInfos;
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var row = rows[i];
-            if (row == null) continue;
-            BaseTexts.Show(row, i < missions.Count);
-            if (i < missions.Count)
-            {
-                row.dataIndex = i;
-                row.SetView(missions[i]);
-            }
-        }
+        _scrollView?.Refresh();
     }
 
-    public int missionCount => _dispatchSlotInfo?.availableMissionInfos.Count ?? 0;
+    private int _GetDataCount() => _dispatchSlotInfo?.availableMissionInfos.Count ?? 0;
+
+    private void _UpdateMissionView(int dataIndex, UIViewBase view)
+    {
+        var missions = _dispatchSlotInfo?.availableMissionInfos;
+        if (missions == null || dataIndex < 0 || dataIndex >= missions.Count || view is not UIBaseDispatchMissionListView row) return;
+        row.dataIndex = dataIndex;
+        row.SetView(missions[dataIndex]);
+    }
+
+    public int missionCount => _GetDataCount();
+
+    /// <summary>The rows the list shows now, top first.</summary>
+    public IEnumerable<UIBaseDispatchMissionListView> shownRows => (_scrollView?.viewInfos ?? new List<UIViewinfo>())
+        .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase is UIBaseDispatchMissionListView)
+        .OrderBy(v => v.dataIndex).Select(v => (UIBaseDispatchMissionListView)v.viewBase!);
 
     private void _OnClickClose()
     {
@@ -114,16 +132,17 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
 
     public Button? _touchEvent, _receiveAllClickEvent;
     public Label? _resultTitle, _slotNumberLabel, _campSideTitleLabel, _rewardPageLable, _receiveAllCountLabel, _receiveAllExcellentCountLabel;
-    public Sprite? _backgroundBoard, _campSideBG;
+    public Sprite? _backgroundBoard, _backgroundL, _backgroundR, _campSideBG;
+    public Placement? _successAnchor, _failAnchor, _characterHolder, _backBoardHolder;
+    public Grid? _rewardItemGrid;
     public SceneObject? _rewardPanel, _receiveAllButton, _receiveAllTitleObj;
     public UILGRHero?[] _heroSlots = [];
     public readonly List<UIUserItemView> _rewardItemViewList = new(CARDS);
-    public Color _successColor = new(0, 58, 255, 255), _failColor = new(188, 27, 0, 255);
+    public Color _successColor = new(0, 58, 255, 255), _successColor2 = new(0, 58, 255, 255), _failColor = new(188, 27, 0, 255), _failColor2 = new(0, 58, 255, 255);
     private UILayerLobbyBaseManagementPopup? _ownedLayer;
     private DispatchSlot? _currentDispatchSlot;
     private readonly StringBuilderBinder _sbbRewardPage = new(10), _sbbReceiveAllCount = new(10);
     private bool _repeatReceive, _receiveAll;
-    private Placement? _rewardGrid;
 
     public DispatchSlot? slot => _currentDispatchSlot;
 
@@ -136,6 +155,11 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         _touchEvent = LobbyWidgets.Button(p, "Touch", "white", 0, 0, 4000, 4000, 0, _OnClose, Color.FromHex("0000008C"));
         var panel = BaseWidgets.Panel(p, "Panel", 0, 0, 900, 560, 1).Placement;
         _backgroundBoard = LobbyWidgets.Sprite(panel, "Board", "white", 0, 236, 900, 64, 2, _successColor);
+        _backgroundL = LobbyWidgets.Sprite(panel, "SideL", "white", -440, 0, 20, 400, 2, _successColor2);
+        _backgroundR = LobbyWidgets.Sprite(panel, "SideR", "white", 440, 0, 20, 400, 2, _successColor2);
+        // the heroes stand higher while the rewards are shown below them, in the middle when there are none
+        _successAnchor = LobbyWidgets.Node(panel, "SuccessAnchor", 0, 110).Placement;
+        _failAnchor = LobbyWidgets.Node(panel, "FailAnchor", 0, 20).Placement;
         _slotNumberLabel = BaseWidgets.Text(panel, "Number", -410, 236, 50, 40, 3, 26, bold: true);
         _campSideBG = LobbyWidgets.Sprite(panel, "Camp", "white", -290, 236, 180, 40, 3);
         _campSideTitleLabel = BaseWidgets.Text(_campSideBG.Placement, "Label", 0, 0, 170, 32, 4, 18, bold: true);
@@ -143,7 +167,10 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         _receiveAllTitleObj = LobbyWidgets.Node(panel, "ReceiveAllTitle", 120, 236);
         _receiveAllCountLabel = BaseWidgets.Text(_receiveAllTitleObj.Placement, "Count", -120, 0, 120, 40, 3, 28, LobbyWidgets.Gold, bold: true);
         _receiveAllExcellentCountLabel = BaseWidgets.Text(_receiveAllTitleObj.Placement, "Excellent", 80, 0, 260, 36, 3, 20, bold: true);
-        var heroes = LobbyWidgets.Node(panel, "Heroes", 0, 110);
+        _backBoardHolder = LobbyWidgets.Node(_successAnchor, "BackBoardHolder").Placement;
+        BaseWidgets.Box(_backBoardHolder, "BackBoard", 0, 0, 640, 170, 2).Color = BaseWidgets.Paper.WithAlpha(0.25f);
+        var heroes = LobbyWidgets.Node(_successAnchor, "Heroes", 0, 0);
+        _characterHolder = heroes.Placement;
         _heroSlots = new UILGRHero?[3];
         for (int i = 0; i < 3; i++)
         {
@@ -153,7 +180,9 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
             _heroSlots[i] = card.GetComponent<UILGRHero>();
         }
         _rewardPanel = LobbyWidgets.Node(panel, "Rewards", 0, -110);
-        _rewardGrid = _rewardPanel.Placement;
+        _rewardItemGrid = LobbyWidgets.Node(_rewardPanel.Placement, "Grid").AddComponent<Grid>();
+        _rewardItemGrid.CellWidth = 116;
+        _rewardItemGrid.Pivot = Pivot.Center;
         _rewardPageLable = BaseWidgets.Text(panel, "Page", 0, -210, 160, 30, 3, 20, bold: true);
         _receiveAllButton = LobbyWidgets.Node(panel, "ReceiveAll", 300, -220);
         (_receiveAllClickEvent, _) = BaseWidgets.Button(_receiveAllButton.Placement, "Button", 0, 0, 220, 50, 3, _OnClickReceiveAll, "Receive all");
@@ -186,6 +215,10 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         for (; k < _heroSlots.Length; k++) _heroSlots[k]?.SetEmpty(true);
         bool failed = s.result == DispatchResultType.FAILURE;
         if (_backgroundBoard != null) _backgroundBoard.Color = failed ? _failColor : _successColor;
+        if (_backgroundL != null) _backgroundL.Color = failed ? _failColor2 : _successColor2;
+        if (_backgroundR != null) _backgroundR.Color = failed ? _failColor2 : _successColor2;
+        _MoveUnder(_characterHolder, failed ? _failAnchor : _successAnchor);
+        _MoveUnder(_backBoardHolder, failed ? _failAnchor : _successAnchor);
         BaseTexts.Show(_rewardPanel, !failed);
         if (failed)
         {
@@ -196,8 +229,8 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
         int n = 0;
         foreach (var reward in rewards.itemRewards)
         {
-            if (n >= _rewardItemViewList.Count && _rewardGrid != null)
-                _rewardItemViewList.Add(UIShopItemIconView.Create<UIUserItemView>(_rewardGrid, "Reward" + n, 0, 0, 100, 3));
+            if (n >= _rewardItemViewList.Count && _rewardItemGrid != null)
+                _rewardItemViewList.Add(UIShopItemIconView.Create<UIUserItemView>(_rewardItemGrid.Placement, "Reward" + n, 0, 0, 100, 3));
             if (n >= _rewardItemViewList.Count) break;
             var card = _rewardItemViewList[n++];
             BaseTexts.Show(card, true);
@@ -206,9 +239,17 @@ public sealed class UILLBMLayoutDispatchResult : UILayoutAbstract
             card.SetUseTooltip(true);
         }
         for (int i = n; i < _rewardItemViewList.Count; i++) BaseTexts.Show(_rewardItemViewList[i], false);
-        for (int i = 0; i < n; i++) _rewardItemViewList[i].Placement.LocalPosition = new System.Numerics.Vector3((i - (n - 1) / 2f) * 116, 0, 0);
+        _rewardItemGrid?.Reposition();
         AudioFacade.instance.Play(UI_NEW_CHARACTER);
         EngineLog.Info("UILLBMLayoutDispatchResult: " + s.result + " x" + Math.Max(1, s.resultTotalCount));
+    }
+
+    /// <summary>Puts a holder under the outcome's anchor, at its origin.</summary>
+    private static void _MoveUnder(Placement? holder, Placement? anchor)
+    {
+        if (holder == null || anchor == null) return;
+        holder.SetParent(anchor, false);
+        holder.LocalPosition = System.Numerics.Vector3.Zero;
     }
 
     /// <summary>Hero experience is on the hero cards, so its entries go; every gold entry after the first adds to the first.</summary>

@@ -71,7 +71,10 @@ public sealed class UILLBMLayoutReset : UILayoutAbstract
     private UILayerLobbyBaseManagementPopup? _ownedLayer;
     private readonly StringBuilderBinder _sbbBuildCount = new(40), _sbbTechCount = new(40);
 
-    public BaseSpent spent { get; private set; } = new(UserItemPointType.MAX, 0, UserItemPointType.MAX, 0);
+    public UserItemPointType firstItemPointType { get; set; } = UserItemPointType.MAX;
+    public UserItemPointType secondItemPointType { get; set; } = UserItemPointType.MAX;
+    public int firstItemAmount { get; set; }
+    public int secondItemAmount { get; set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -102,17 +105,35 @@ public sealed class UILLBMLayoutReset : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        spent = BaseSpent.Of(BaseManagement.instance, GameData.instance.baseBuildingConfigRecord);
+        _SetReturnMoneyInfo();
         _OnRefresh();
         EngineLog.Info("UILLBMLayoutReset: " + BaseManagement.instance.buildingCount + " buildings, " + BaseManagement.instance.techCount + " technology, spent "
-            + spent.firstAmount + " " + spent.firstType + " and " + spent.secondAmount + " " + spent.secondType);
+            + firstItemAmount + " " + firstItemPointType + " and " + secondItemAmount + " " + secondItemPointType);
     }
 
     protected override void _OnRefresh()
     {
-        var s = spent;
-        if (_returnMoneys.Length > 0 && _returnMoneys[0] is { } a && s.firstType != UserItemPointType.MAX) a.SetView(UserItemType.POINT, (int)s.firstType, s.firstAmount, 0);
-        if (_returnMoneys.Length > 1 && _returnMoneys[1] is { } c && s.secondType != UserItemPointType.MAX) c.SetView(UserItemType.POINT, (int)s.secondType, s.secondAmount, 0);
+        _SetReturnMoneyView();
+        _SetBaseCountInfo();
+    }
+
+    /// <summary>What the base's buildings and technology levels cost, a step under way included.</summary>
+    private void _SetReturnMoneyInfo()
+    {
+        var s = BaseSpent.Of(BaseManagement.instance, GameData.instance.baseBuildingConfigRecord);
+        (firstItemPointType, firstItemAmount, secondItemPointType, secondItemAmount) = (s.firstType, s.firstAmount, s.secondType, s.secondAmount);
+    }
+
+    /// <summary>Each currency's view, when it has a currency; one without keeps what it showed.</summary>
+    private void _SetReturnMoneyView()
+    {
+        if (_returnMoneys.Length > 0 && _returnMoneys[0] is { } a && firstItemPointType != UserItemPointType.MAX) a.SetView(UserItemType.POINT, (int)firstItemPointType, firstItemAmount, 0);
+        if (_returnMoneys.Length > 1 && _returnMoneys[1] is { } c && secondItemPointType != UserItemPointType.MAX) c.SetView(UserItemType.POINT, (int)secondItemPointType, secondItemAmount, 0);
+    }
+
+    /// <summary>Buildings against the constructible count, technology levels against the research table.</summary>
+    private void _SetBaseCountInfo()
+    {
         var b = BaseManagement.instance;
         _sbbBuildCount.Clear().Append("[0F61FFFF]").Append(b.buildingCount).Append("[-][000000FF]/").Append(b.GetConstructibleCount()).Append("[-]");
         BaseTexts.Set(_buildCountLabel, _sbbBuildCount);
@@ -161,37 +182,47 @@ public sealed class UILLBMLayoutReset : UILayoutAbstract
 /// <summary>One duration option of a buff-selling component: its time, its price in building items, and whether it is chosen.</summary>
 public sealed class UIBaseBuffButtonView : Component
 {
-    public Button? button;
-    public Label? timeLabel, priceLabel;
-    public Sprite? back;
-    public int slotIndex { get; private set; } = -1;
-    public int ID { get; private set; } = -1;
-    public int periodSec { get; private set; }
+    public const int SECOND = 9100070, MINUTE = 9100060, HOUR = 9100050, DAY = 8190374;
+
+    public Label? _timeLabel;
+    public Sprite? _selectSpriteObj;
+    public UIPriceView? _itemView;
+    public Button? _clickView;
+    public Color _selectColor = LobbyWidgets.Cyan, _deselectColor = LobbyWidgets.Dark;
+    public int slotIndex { get; set; } = -1;
+    public int ID { get; set; } = -1;
+    public bool isSelected { get; set; }
     public int price { get; private set; }
-    public bool isSelected { get; private set; }
+    private int _periodSec;
     public Action<int>? onClick;
-    private readonly StringBuilderBinder _sbbTime = new(30), _sbbPrice = new(12);
+    private readonly StringBuilderBinder _sbbTime = new(20);
+
+    public string timeText => _sbbTime.ToString();
 
     public static UIBaseBuffButtonView Build(Placement parent, string name, float x, float y, int depth)
     {
         var b = LobbyWidgets.Button(parent, name, "panel", x, y, 160, 110, depth, () => { });
         var v = b.Object.AddComponent<UIBaseBuffButtonView>();
         b.OnClick.Clear();
-        b.OnClick.Add(v._OnClickButton);
-        v.button = b;
-        v.back = b.Object.GetComponent<Sprite>();
-        v.timeLabel = BaseWidgets.Text(b.Placement, "Time", 0, 18, 150, 34, depth + 1, 22, bold: true);
-        LobbyWidgets.Sprite(b.Placement, "PriceIcon", "goods", -40, -26, 26, 26, depth + 1, LobbyWidgets.Gold);
-        v.priceLabel = BaseWidgets.Text(b.Placement, "Price", 16, -26, 90, 30, depth + 1, 20, LobbyWidgets.Gold, bold: true);
+        b.OnClick.Add(v._HandleOnClick);
+        v._clickView = b;
+        v._selectSpriteObj = b.Object.GetComponent<Sprite>();
+        v._timeLabel = BaseWidgets.Text(b.Placement, "Time", 0, 18, 150, 34, depth + 1, 22, bold: true);
+        v._itemView = UIPriceView.Create(b.Placement, "Price", 0, -26, 20, 26, depth + 1);
+        v._itemView.Init();
+        v.isSelected = false;
         return v;
     }
 
-    public void ResetData(int slotIndex_, BaseBuildingConfigRecord.BuffActivateConditionInfo condition)
+    protected override void OnDestroyed() => onClick = null;
+
+    public void ResetData(int slotIndex_, BaseBuildingConfigRecord.BuffActivateConditionInfo buffInfo)
     {
         slotIndex = slotIndex_;
-        ID = condition.id;
-        periodSec = condition.periodSec;
-        price = condition.useBuildingItem;
+        ID = buffInfo.id;
+        _periodSec = buffInfo.periodSec;
+        price = buffInfo.useBuildingItem;
+        isSelected = false;
         BaseTexts.Show(this, true);
     }
 
@@ -201,26 +232,30 @@ public sealed class UIBaseBuffButtonView : Component
         onClick?.Invoke(slotIndex);
     }
 
-    public void _OnClickButton()
+    private void _HandleOnClick()
     {
-        if (isSelected || !UITouchBlocker.TryLock(0.4f)) return;
-        AudioFacade.instance.Play(UIBaseComponentStateView.UI_COMMON_BUTTON_CLICK);
+        if (!UITouchBlocker.TryLock(0.4f) || isSelected) return;
         Select();
+        AudioFacade.instance.Play(UIBaseComponentStateView.UI_COMMON_BUTTON_CLICK);
     }
 
-    public void _HandleOnClickOthers(int selected)
-    {
-        if (selected != slotIndex) isSelected = false;
-    }
+    public void _HandleOnClickOthers(int selectedSlotIndex) => isSelected = false;
 
     public void RefreshUI()
     {
-        _sbbTime.Clear();
-        UILayerLobbyBaseManagement.ConvertTimeToString(_sbbTime, TimeSpan.FromSeconds(periodSec));
-        BaseTexts.Set(timeLabel, _sbbTime);
-        _sbbPrice.Clear().Append(price);
-        BaseTexts.Set(priceLabel, _sbbPrice);
-        if (back != null) back.Color = isSelected ? LobbyWidgets.Cyan : LobbyWidgets.Dark;
+        BaseTexts.Set(_timeLabel, PeriodText(_sbbTime, _periodSec));
+        if (_selectSpriteObj != null) _selectSpriteObj.Color = isSelected ? _selectColor : _deselectColor;
+        _itemView?.SetPrice(price, UserItemType.POINT, (int)UserItemPointType.BUILDING_ITEM, -1);
+    }
+
+    /// <summary>The duration in its largest whole unit, a blank and the unit's word: seconds, minutes, hours or days (whole parts only).</summary>
+    public static StringBuilderBinder PeriodText(StringBuilderBinder output, int periodSec)
+    {
+        output.Clear();
+        if (periodSec < 60) return output.Append(periodSec).Append(' ').Append(StringRecord.Get(SECOND));
+        if (periodSec < 3600) return output.Append(periodSec / 60).Append(' ').Append(StringRecord.Get(MINUTE));
+        if (periodSec < 86400) return output.Append(periodSec / 3600).Append(' ').Append(StringRecord.Get(HOUR));
+        return output.Append(periodSec / 86400).Append(' ').Append(StringRecord.Get(DAY));
     }
 }
 
@@ -232,6 +267,7 @@ public sealed class UILLBMLayoutSelectBuff : UILayoutAbstract
     public UIUserItemView? _currentMoney;
     public Label? _buffDecsLabel;
     public UIBaseBuffButtonView?[] _buttonList = [];
+    public Grid? _buttonGrid;
     public Button? _settingButton, _exitButton;
     public UIPriceView? _buttonPriceView;
     private FacilityComponentBuffSet? _currentBuffSetComponent;
@@ -257,6 +293,9 @@ public sealed class UILLBMLayoutSelectBuff : UILayoutAbstract
         _currentMoney = UIShopItemIconView.Create<UIUserItemView>(panel, "Money", -250, 186, 48, 3);
         _buffDecsLabel = BaseWidgets.Text(panel, "Desc", 0, 120, 580, 60, 3, 18);
         var grid = LobbyWidgets.Node(panel, "Buttons", 0, 20);
+        _buttonGrid = grid.AddComponent<Grid>();
+        _buttonGrid.CellWidth = 190;
+        _buttonGrid.Pivot = Pivot.Center;
         _buttonList = new UIBaseBuffButtonView?[BUTTONS];
         for (int i = 0; i < BUTTONS; i++) _buttonList[i] = UIBaseBuffButtonView.Build(grid.Placement, "Buff" + i, -190 + i * 190, 0, 3);
         _buttonPriceView = UIShopItemIconView.Create<UIPriceView>(panel, "Price", -120, -120, 56, 3);
@@ -301,6 +340,7 @@ public sealed class UILLBMLayoutSelectBuff : UILayoutAbstract
         for (; k < _buttonList.Length && options != null && k < options.Count; k++)
             if (_buttonList[k] is { } b && options[k] is { } option) b.ResetData(k, option);
         for (; k < _buttonList.Length; k++) BaseTexts.Show(_buttonList[k], false);
+        _buttonGrid?.Reposition();
         if (_settingButton != null) _settingButton.IsEnabled = !c.IsWorking();
         if (_buttonList.Length > 0 && options is { Count: > 0 }) _buttonList[0]?.Select();
         _OnRefresh();

@@ -232,7 +232,9 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         UILobbyFrame.setBackButtonLabel(StringRecord.Get(BACK_LABEL));
         _ShowEditing(lobby.isCardListShown);
         lobby.SortForDispatch(missionPartyType);
-        lobby.SetCardListCallbacks(_OnClickCardList, OnDragStartList, OnDragEndList, _OnDropListView, _CloseCardListEffect);
+        // a card of a hero the player lacks opens its offer; leaving the offer's preview comes back to this slot and mission
+        int[]? back = _currentDispatchSlot == null ? null : [_currentDispatchSlot.slotIndex, _currentDispatchMissionID];
+        lobby.SetCardListCallbacks(_OnClickCardList, OnDragStartList, OnDragEndList, _OnDropListView, _CloseCardListEffect, back);
         touchStateInfo = UITeamTouch.NORMAL;
         _Change3DParty();
         _RefreshAll();
@@ -372,7 +374,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
         else if (slot.state != DispatchSlotState.DISPATCHED)
         {
             int t = DispatchSlot.GetDispatchRequireTime(_currentDispatchMissionID);
-            ConvertTimeToString(t / 3600, t / 60 - t / 3600 * 60, t % 60, _sbbDispatchRequireTime);
+            _ConvertTimeToString(t / 3600, t / 60 - t / 3600 * 60, t % 60, _sbbDispatchRequireTime);
             BaseTexts.Set(_requireTimeLabel, _sbbDispatchRequireTime);
         }
         if (_dispatchProgressSlider != null)
@@ -479,7 +481,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     }
 
     /// <summary>"h : mm : ss" with the hours unpadded; a part below 1 reads "00".</summary>
-    public static void ConvertTimeToString(int hour, int minutes, int seconds, StringBuilderBinder output)
+    public static void _ConvertTimeToString(int hour, int minutes, int seconds, StringBuilderBinder output)
     {
         output.Clear();
         if (hour < 1) output.Append("00 : ");
@@ -504,7 +506,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     {
         if (_currentDispatchSlot is not { state: DispatchSlotState.DISPATCHED } slot) return;
         var left = slot.GetDispatchProgressTime();
-        ConvertTimeToString(Math.Max(0, left.Hours), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds), _sbbDispatchRequireTime);
+        _ConvertTimeToString(Math.Max(0, left.Hours), Math.Max(0, left.Minutes), Math.Max(0, left.Seconds), _sbbDispatchRequireTime);
         BaseTexts.Set(_requireTimeLabel, _sbbDispatchRequireTime);
         if (_dispatchProgressSlider != null) _dispatchProgressSlider.FillAmount = slot.GetProgress();
     }
@@ -823,7 +825,7 @@ public sealed class UILLBMLayoutSelectDispatchMember : UILayoutAbstract
     {
         base._OnBackSpace();
         _ownedLayer?.CheckDeActiveLayer();
-        if (!_isOpenByShortcut) lobby.DispatchMove();
+        if (!_isOpenByShortcut) BaseManagement.instance.MoveDispatch();
         else lobby.OverviewDispatchMove();
     }
 }

@@ -21,6 +21,7 @@ public sealed class UILLBMLayoutSelectDispatchMission : UILayoutAbstract
     public const int CARDS = 5;
     public const int UI_TAB_SOUND = 70;
 
+    public Grid? _buttonGrid;
     public UIBaseDispatchMissionView?[] _missionList = [];
     public Button? _exitButton;
     private UILayerLobbyBaseManagementPopup? _ownedLayer;
@@ -36,8 +37,12 @@ public sealed class UILLBMLayoutSelectDispatchMission : UILayoutAbstract
         LobbyWidgets.Sprite(panel, "Header", "header", 0, 226, 1160, 48, 2);
         LobbyWidgets.StringLabel(panel, "Title", UIBaseComponentStateView.SELECT_DISPATCH_MISSION, 22, LobbyWidgets.Gold, 0, 226, 700, 36, 3, bold: true);
         (_exitButton, _) = BaseWidgets.Button(panel, "ExitButton", 545, 226, 48, 40, 3, _OnClickExit, "X");
+        var grid = LobbyWidgets.Node(panel, "Slots", 0, -20);
+        _buttonGrid = grid.AddComponent<Grid>();
+        _buttonGrid.CellWidth = 228;
+        _buttonGrid.Pivot = Pivot.Center;
         _missionList = new UIBaseDispatchMissionView?[CARDS];
-        for (int i = 0; i < CARDS; i++) _missionList[i] = UIBaseDispatchMissionView.Build(panel, "Slot" + i, -456 + i * 228, -20, 3);
+        for (int i = 0; i < CARDS; i++) _missionList[i] = UIBaseDispatchMissionView.Build(grid.Placement, "Slot" + i, -456 + i * 228, 0, 3);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _exitButton?.OnClick.Clear();
@@ -56,6 +61,8 @@ public sealed class UILLBMLayoutSelectDispatchMission : UILayoutAbstract
             }
             else BaseTexts.Show(card, false);
         }
+        // fewer slots than cards: the shown ones stand centred
+        _buttonGrid?.Reposition();
         _OnRefresh();
         int locked = 0;
         foreach (var s in handler.slots) locked += s.IsLock() ? 1 : 0;
@@ -218,7 +225,7 @@ public sealed class UIBaseDispatchMissionView : Component
                 _Groups(_lockActivate, _lockDeactivate);
                 _sbbDesc.Clear();
                 int level = _dispatchComponent.componentInfo?.FindUnlockConditionLevel(s.slotIndex + 1) ?? -1;
-                if (level != -1) BaseTexts.Level(_sbbDesc, level);
+                if (level != -1) UILLBMLayoutUpgradePopup._BuildLevelString(_sbbDesc, level);
                 BaseTexts.Set(_lockConditionLabel, _sbbDesc);
                 break;
             case DispatchSlotState.READY:
@@ -238,8 +245,10 @@ public sealed class UIBaseDispatchMissionView : Component
                 }
                 break;
         }
-        BaseTexts.Show(_dispatchCancelPanel, false);
+        _ShowDispatchCancelPanel(false);
     }
+
+    private void _ShowDispatchCancelPanel(bool show) => BaseTexts.Show(_dispatchCancelPanel, show);
 
     /// <summary>The card is a button, which gives its own colour back after a hover: the state colour is set on it too.</summary>
     private void _SetBackground(Color color)
@@ -280,7 +289,7 @@ public sealed class UIBaseDispatchMissionView : Component
         if (!UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UIBaseComponentStateView.UI_COMMON_BUTTON_CLICK);
         var s = _currentDispatchSlotInfo;
-        if (s is { state: DispatchSlotState.DISPATCHED }) BaseTexts.Show(_dispatchCancelPanel, true);
+        if (s is { state: DispatchSlotState.DISPATCHED }) _ShowDispatchCancelPanel(true);
         else if (s != null) _delegateOnClick?.Invoke(s.slotIndex);
     }
 
@@ -295,7 +304,7 @@ public sealed class UIBaseDispatchMissionView : Component
         if (s.rewardStackCount > 0)
             s.RequestEndDispatch(false, () =>
             {
-                (UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP) as UILayerLobbyBaseManagementPopup)?.OpenDispatchResult(s);
+                _OpenDispatchResult();
                 RefreshUI();
             }, ClientErrorTypeUtil.ShowErrorPopUp);
         else if (s.state == DispatchSlotState.DISPATCHED)
@@ -303,11 +312,18 @@ public sealed class UIBaseDispatchMissionView : Component
                 () => BaseManagement.instance.dispatchHandler.RequestCancelDispatch([s.slotIndex], RefreshUI, ClientErrorTypeUtil.ShowErrorPopUp), null);
     }
 
+    /// <summary>The result of this card's slot, on the popup layer.</summary>
+    private void _OpenDispatchResult()
+    {
+        if (_currentDispatchSlotInfo != null && UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP) is UILayerLobbyBaseManagementPopup popup)
+            popup.OpenDispatchResult(_currentDispatchSlotInfo);
+    }
+
     public void _OnClickCloseDispatchCancel()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UIBaseComponentStateView.UI_COMMON_BUTTON_CLICK);
-        BaseTexts.Show(_dispatchCancelPanel, false);
+        _ShowDispatchCancelPanel(false);
     }
 
     /// <summary>The lock text as shown: string 8120140 and the level that opens the slot.</summary>

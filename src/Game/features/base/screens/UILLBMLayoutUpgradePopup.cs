@@ -119,16 +119,16 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
             BaseTexts.Set(_titleLabel, StringRecord.Get(UPGRADE_VALORIUM));
             BaseTexts.Show(_levelNoneObject, false);
             BaseTexts.Show(_levelObject, true);
-            BaseTexts.Set(_levelLabel, BaseTexts.Level(_sbbLevel, c.level));
+            BaseTexts.Set(_levelLabel, _BuildLevelString(_sbbLevel, c.level));
             BaseTexts.Set(_facilityName, BaseTexts.Name(c));
             BaseTexts.Show(_buildInfo, false);
             BaseTexts.Show(_upgradeInfo, true);
-            BaseTexts.FacilityDescription(_sbbCurrentDesc, c, c.level, true);
+            _BuildFacilityDescription(_sbbCurrentDesc, c.level);
             BaseTexts.Set(_currentDescLabel, _sbbCurrentDesc);
-            BaseTexts.FacilityDescription(_sbbNextDesc, c, c.level + 1, true);
+            _BuildFacilityDescription(_sbbNextDesc, c.level + 1);
             BaseTexts.Set(_nextDescLabel, _sbbNextDesc);
             BaseTexts.Set(_currentLevelLabel, _sbbLevel);
-            BaseTexts.Set(_nextLevelLabel, BaseTexts.Level(_sbbNextLevel, c.level + 1));
+            BaseTexts.Set(_nextLevelLabel, _BuildLevelString(_sbbNextLevel, c.level + 1));
             BaseTexts.Set(_buttonLabel, StringRecord.Get(UPGRADE_VALORIUM));
             _RefreshButton();
             BaseTexts.Show(_buildCountObject, false);
@@ -142,7 +142,7 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
             BaseTexts.Show(_levelObject, false);
             BaseTexts.Set(_facilityName, BaseTexts.Name(c));
             BaseTexts.Show(_buildInfo, true);
-            BaseTexts.FacilityDescription(_sbbCurrentDesc, c, 1, true);
+            _BuildFacilityDescription(_sbbCurrentDesc, 1);
             BaseTexts.Set(_buildDescLabel, _sbbCurrentDesc);
             BaseTexts.Show(_upgradeInfo, false);
             BaseTexts.Set(_buttonLabel, StringRecord.Get(BUILD_BUILDING));
@@ -159,6 +159,12 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
             _sbbBuildingRequireTime.Append("[-][/c]");
             BaseTexts.Set(_buildingRequireTimeLabel, _sbbBuildingRequireTime);
         }
+    }
+
+    /// <summary>The effect of the shown component at a level, the co-operation's value in seconds.</summary>
+    private void _BuildFacilityDescription(StringBuilderBinder output, int level)
+    {
+        if (_upgradeTargetComponent != null) BuildFacilityDescription(output, _upgradeTargetComponent, level, true);
     }
 
     /// <summary>The price of the next technology level (upgrade) or the next building (build): it depends on the counts, not on the component.</summary>
@@ -246,6 +252,89 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
         _RequestUpgrade();
     }
 
+    /// <summary>String 8120140 and the level.</summary>
+    public static StringBuilderBinder _BuildLevelString(StringBuilderBinder output, int level) => output.Clear().Append(StringRecord.Get(BaseTexts.LV)).Append(level);
+
+    /// <summary>The description id of a component's effect: three fixed kinds, otherwise the name of its level-1 buff.</summary>
+    public static int _GetDescString(FacilityComponentAbstract? component)
+    {
+        switch (component?.type)
+        {
+            case null: return -1;
+            case FacilityComponentType.VALORIUM_COUPLE_TEC: return BaseTexts.VALORIUM_COUPLE_TEC_BUFF_DESC;
+            case FacilityComponentType.DISTINGUISH: return BaseTexts.DISTINGUISH_BUFF_DESC;
+            case FacilityComponentType.DISPATCH: return BaseTexts.DISPATCH_BUFF_DESC;
+        }
+        return component.componentInfo?.FindLevel(1)?.buff is { isValid: true } buff ? BaseTexts.BuffName(buff.type) : -1;
+    }
+
+    /// <summary>
+    /// The effect at a level, the upgrade popup's way (<paramref name="cooperationInSeconds"/>: the private co-operation
+    /// reads its value in seconds) or the progress popup's (every buff as a number with its percent sign). A missing
+    /// row leaves <paramref name="output"/> as it was.
+    /// </summary>
+    public static void BuildFacilityDescription(StringBuilderBinder output, FacilityComponentAbstract component, int level, bool cooperationInSeconds)
+    {
+        var row = component.componentInfo?.FindLevel(level);
+        if (row == null) return;
+        var valueType = row.buff is { isValid: true } b ? GameBuffValueTypes.GetBuffValueType(b.type) : GameBuffValueType.NONE;
+        int desc = _GetDescString(component);
+        int value;
+        switch (component.type)
+        {
+            case FacilityComponentType.VALORIUM_COUPLE_TEC:
+                value = row.buffDisplayValue;
+                valueType = GameBuffValueType.PERCENT;
+                break;
+            case FacilityComponentType.DISPATCH:
+                value = row.unLockSocket;
+                break;
+            case FacilityComponentType.DISTINGUISH:
+                if (row.dispatchEfficiencies is not { Count: > 0 } efficiencies) return;
+                value = efficiencies[0].addPercent;
+                valueType = GameBuffValueType.PERCENT;
+                break;
+            case FacilityComponentType.PRIVATE_COOPERATION when cooperationInSeconds:
+                if (row.buff is { isValid: true } own) value = own.value;
+                else (value, desc) = (0, 0);
+                _BuildAffectString(output, value, desc, BaseTexts.SECOND);
+                return;
+            default:
+                if (row.buff is { isValid: true } buff) value = buff.value;
+                else (value, desc, valueType) = (0, 0, GameBuffValueType.NONE);
+                break;
+        }
+        _BuildAffectString(output, value, desc, valueType);
+    }
+
+    /// <summary>"[000000FF]" description " [c][004CFFFF]+" value ("%") "[-][/c]"; string 8140138 below 1.</summary>
+    public static void _BuildAffectString(StringBuilderBinder? output, int value, int descStringID, GameBuffValueType valueType)
+    {
+        if (output == null) return;
+        output.Clear();
+        if (value < 1)
+        {
+            output.Append(StringRecord.Get(BaseTexts.BUILDING_ENABLE));
+            return;
+        }
+        output.Append("[000000FF]").Append(BaseTexts._String(descStringID)).Append(" [c][004CFFFF]+").Append(value);
+        if (valueType == GameBuffValueType.PERCENT) output.Append('%');
+        output.Append("[-][/c]");
+    }
+
+    /// <summary>The unit form: no plus sign, the unit's word after the value.</summary>
+    public static void _BuildAffectString(StringBuilderBinder? output, int value, int descStringID, int unitStringID)
+    {
+        if (output == null) return;
+        output.Clear();
+        if (value < 1)
+        {
+            output.Append(StringRecord.Get(BaseTexts.BUILDING_ENABLE));
+            return;
+        }
+        output.Append("[000000FF]").Append(BaseTexts._String(descStringID)).Append(" [c][004CFFFF]").Append(value).Append(BaseTexts._String(unitStringID)).Append("[-][/c]");
+    }
+
     public static int ConditionName(FacilityComponentType type) => type switch
     {
         FacilityComponentType.VALORIUM_COUPLER => 8140210,
@@ -279,10 +368,27 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
             case ClientErrorType.BUILDING_ERROR_NOT_ENOUGH_RESOURCES_GOLD:
                 PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.BUILDING_ITEM, UserItemType.POINT, (int)UserItemPointType.GOLD);
                 break;
+            case ClientErrorType.BUILDING_ERROR_SERVICE_OPERATION_REFRESH:
+                // the sales changed on the server: the live tables come again, and the player taps again with the new prices
+                UILayerWaiting.Show();
+                BaseScreenHooks.requestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+                break;
             default:
                 ClientErrorTypeUtil.ShowErrorPopUp(type, errorCode);
                 break;
         }
+    }
+
+    private static void _HandleOnSuccessServiceOperationRefresh()
+    {
+        UILayerWaiting.Hide();
+        UIManager.Instance.RefreshUILayerActive();
+    }
+
+    private static void _HandleOnFailServiceOperationRefresh(ClientErrorType type, int errorCode)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.ShowErrorPopUp(type, errorCode);
     }
 }
 
@@ -338,17 +444,20 @@ public sealed class UIBaseComponentUpgradeView : Component
             : c.level == 0 ? UILLBMLayoutUpgradePopup.BUILD_BUILDING : GEAR_UPGRADE;
         _SetID(_upgradeLabel, caption);
         _SetID(_upgradeTitleLabel, c.level == 0 ? BUILD_EFFECT : UPGRADE_EFFECT);
-        if (c.level == 0)
-        {
-            BaseTexts.Show(_buildInfoLabel, true);
-            BaseTexts.Show(_titleLabel, false);
-            BaseTexts.Show(_infoNumberLabel, false);
-        }
+        if (c.level == 0) _SetBuildeInfoLabel();
         else _SetUpgrageInfosLabels(c);
         bool max = c.IsMaxLevel();
         if (_upgradeLabel != null) _upgradeLabel.Color = max ? _viewLabelDeActiveColor : _viewLabelActiveColor;
         if (_upgradeButton != null) LobbyWidgets.SetButtonColor(_upgradeButton, max ? _viewLabelDeActiveColor : _viewSpriteActiveColor);
         BaseTexts.Show(_upgradeNoticeObject, c.IsUpgradeTimeComplete());
+    }
+
+    /// <summary>Before the component is built: the build text in place of the effect's name and value.</summary>
+    private void _SetBuildeInfoLabel()
+    {
+        BaseTexts.Show(_buildInfoLabel, true);
+        BaseTexts.Show(_titleLabel, false);
+        BaseTexts.Show(_infoNumberLabel, false);
     }
 
     private static void _SetID(UILabelExtension? label, int id)
@@ -370,7 +479,7 @@ public sealed class UIBaseComponentUpgradeView : Component
                 title = atPosition?.buff is { isValid: true } pb ? (pb.value >= 1 ? BaseTexts.BuffName(pb.type) : BaseTexts.BUILDING_ENABLE) : -1;
                 break;
             case FacilityComponentType.VALORIUM_COUPLE_TEC or FacilityComponentType.DISPATCH or FacilityComponentType.DISTINGUISH:
-                title = BaseTexts.DescStringID(c);
+                title = UILLBMLayoutUpgradePopup._GetDescString(c);
                 break;
             default:
                 title = info?.FindLevel(1)?.buff is { isValid: true } fb ? BaseTexts.BuffName(fb.type) : -1;

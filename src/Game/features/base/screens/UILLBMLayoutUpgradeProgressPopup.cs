@@ -104,23 +104,29 @@ public sealed class UILLBMLayoutUpgradeProgressPopup : UILayoutAbstract
         BaseTexts.Show(_techCountObject, upgrade);
         if (upgrade)
         {
-            BaseTexts.Set(_levelLabel, BaseTexts.Level(_sbbLevel, c.level));
-            BaseTexts.FacilityDescription(_sbbCurrentDesc, c, c.level, false);
+            BaseTexts.Set(_levelLabel, UILLBMLayoutUpgradePopup._BuildLevelString(_sbbLevel, c.level));
+            _BuildFacilityDescription(_sbbCurrentDesc, c.level);
             BaseTexts.Set(_currentDescLabel, _sbbCurrentDesc);
-            BaseTexts.FacilityDescription(_sbbNextDesc, c, c.level + 1, false);
+            _BuildFacilityDescription(_sbbNextDesc, c.level + 1);
             BaseTexts.Set(_nextDescLabel, _sbbNextDesc);
             BaseTexts.Set(_currentLevelLabel, _sbbLevel);
-            BaseTexts.Set(_nextLevelLabel, BaseTexts.Level(_sbbNextLevel, c.level + 1));
+            BaseTexts.Set(_nextLevelLabel, UILLBMLayoutUpgradePopup._BuildLevelString(_sbbNextLevel, c.level + 1));
             BaseTexts.Set(_techCountLabel, BaseTexts.Count(_sbbCount, b.techCount, GameData.instance.baseBuildingConfigRecord?.GetTechRequireCount() ?? 0));
         }
         else
         {
-            BaseTexts.FacilityDescription(_sbbCurrentDesc, c, 1, false);
+            _BuildFacilityDescription(_sbbCurrentDesc, 1);
             BaseTexts.Set(_buildDescLabel, _sbbCurrentDesc);
             BaseTexts.Set(_buildCountLabel, BaseTexts.Count(_sbbCount, b.buildingCount, b.GetConstructibleCount()));
         }
         _ShowButtons(c.IsUpgradeTimeComplete() || UITutorial.isPlaying());
         _RefreshDynamicUI();
+    }
+
+    /// <summary>The effect at a level as the upgrade popup writes it, but every buff as a number with its percent sign (the co-operation too).</summary>
+    private void _BuildFacilityDescription(StringBuilderBinder output, int level)
+    {
+        if (_upgradeTargetComponent != null) UILLBMLayoutUpgradePopup.BuildFacilityDescription(output, _upgradeTargetComponent, level, false);
     }
 
     private void _ShowButtons(bool complete)

@@ -1,6 +1,8 @@
 using Engine;
+using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Features.Base.Model;
 using Game.UI.Framework;
@@ -15,14 +17,17 @@ namespace Game.Features.Base.Screens;
 /// </summary>
 public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
 {
-    public const int CARDS = 6;
+    /// <summary>The reward card template, a reward card view.</summary>
+    public const int UI_BASE_PRODUCT_REWARD_VIEW = 7001027;
+    /// <summary>Cards shown at once; a longer list scrolls.</summary>
+    public const int VISIBLE_CARDS = 5, CARD_STEP = 120;
 
     public Button? backBg;
     public SceneObject? _titleLabelObj, _receiveAllTitleObj, _receiveAllButton;
     public Label? _receiveAllCountLabel, _rewardPageLabel, _mailMessageLabel;
     public SceneObject? _mailMessageView;
     public Button? _receiveAllClick;
-    public UIUserItemView?[] cards = [];
+    public UIReuseScrollView? _itemScrollView;
     private UILayerLobbyBaseProductRewardPopup? _masterLayer;
     private readonly StringBuilderBinder _sbbReceiveAllCount = new(16), _sbbReceivePage = new(16);
 
@@ -36,8 +41,7 @@ public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
         _receiveAllTitleObj = LobbyWidgets.Node(panel, "ReceiveAllTitle", 0, 150);
         LobbyWidgets.Label(_receiveAllTitleObj.Placement, "Title", "All products received", 26, LobbyWidgets.Gold, -40, 0, 460, 40, 3, bold: true);
         _receiveAllCountLabel = BaseWidgets.Text(_receiveAllTitleObj.Placement, "Count", 230, 0, 100, 40, 3, 26, LobbyWidgets.Gold, bold: true);
-        cards = new UIUserItemView?[CARDS];
-        for (int i = 0; i < CARDS; i++) cards[i] = UIShopItemIconView.Create<UIUserItemView>(panel, "Card" + i, -300 + i * 120, 20, 100, 3);
+        _InitItemScrollView(panel);
         _rewardPageLabel = BaseWidgets.Text(panel, "Page", 0, -80, 200, 30, 3, 20, bold: true);
         _mailMessageView = LobbyWidgets.Node(panel, "Mail", 0, -80);
         LobbyWidgets.Label(_mailMessageView.Placement, "Notice", "Some rewards went to the mail box", 16, LobbyWidgets.Secondary, -60, 0, 400, 26, 3);
@@ -55,10 +59,40 @@ public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
 
     private FacilityComponentAcquirable? _Component => _masterLayer?.acquirableComponent;
 
+    /// <summary>The recycling list of reward cards, copies of the card template; without the template there is no list.</summary>
+    private void _InitItemScrollView(Placement panel)
+    {
+        var template = ResourceManager.instance.FindAsset<ObjectTemplate>(UI_BASE_PRODUCT_REWARD_VIEW, ResourceManagementType.INSTANTLY);
+        if (template == null) return;
+        _itemScrollView = UIReuseScrollView.CreateClipped(panel, "Rewards", new System.Numerics.Vector3(0, 20, 0), VISIBLE_CARDS * CARD_STEP, 130,
+            ScrollMovement.Horizontal, holder => template.Instantiate(holder), new System.Numerics.Vector2(CARD_STEP - 100, 0), addColumn: 1);
+        var sample = template.Instantiate(panel);
+        _itemScrollView.Init(sample, _GetDataCount, _UpdateItemView);
+        SceneObject.Destroy(sample);
+        foreach (var info in _itemScrollView.GetViewInfoArray ?? [])
+            if (info.viewBase is UIRewardView card) card.Init();
+    }
+
+    private int _GetDataCount() => _Component?.acquireReward.itemRewards.Count ?? 0;
+
+    private void _UpdateItemView(int index, UIViewBase view)
+    {
+        var rewards = _Component?.acquireReward.itemRewards;
+        if (view is not UIRewardView card || rewards == null || index < 0 || index >= rewards.Count) return;
+        card.dataIndex = index;
+        card.SetView(rewards[index], false);
+    }
+
+    /// <summary>The cards the list shows now, in reward order.</summary>
+    public IEnumerable<UIRewardView> shownCards => (_itemScrollView?.viewInfos ?? new List<UIViewinfo>())
+        .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase is UIRewardView)
+        .OrderBy(v => v.dataIndex).Select(v => (UIRewardView)v.viewBase!);
+
     private void _ShowPopup()
     {
         if (_Component is { acquireReward.itemRewards.Count: > 0 } c)
         {
+            _itemScrollView?.Reset();
             _OnRefresh();
             EngineLog.Info("UILLBPRPLayoutRewardPopup: " + c.resultRepeatCounter + "/" + (c.resultRepeatCounter + c.stackedProductCount));
             return;
@@ -71,12 +105,20 @@ public sealed class UILLBPRPLayoutRewardPopup : UILayoutAbstract
     {
         var c = _Component;
         if (c is not { acquireReward.itemRewards: { Count: > 0 } rewards }) return;
-        for (int i = 0; i < cards.Length; i++)
+        if (_itemScrollView != null)
         {
-            var card = cards[i];
-            if (card == null) continue;
-            BaseTexts.Show(card, i < rewards.Count);
-            if (i < rewards.Count) card.SetView(rewards[i], false);
+            _itemScrollView.Refresh();
+            // a short list stands still at its start; a long one goes back to its first card
+            if (_GetDataCount() < VISIBLE_CARDS + 1)
+            {
+                if (_itemScrollView.scroll is { } view)
+                {
+                    view.DisableSpring();
+                    view.Enabled = true;
+                    view.ResetPosition();
+                }
+            }
+            else _itemScrollView.OnMove_ItemPos(0);
         }
         int total = c.resultRepeatCounter + c.stackedProductCount;
         bool all = c.acquireRewardCount > 1;

@@ -82,11 +82,11 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     {
         EngineLog.Info("UILayerLobbyBaseManagement: opened over the 3D base");
         // the 3D base shows the parts of the levels reached, not every part it holds
-        BaseScreenHooks.site.Refresh();
+        BaseScreenHooks.lobby3dBaseController.Refresh();
         baseConstructionInfo?.Activate();
         baseManagement?.Activate();
         _buildingStackInfoLayout?.Activate();
-        for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++) _Layout(t)?.DeActivate(false);
+        for (var t = BaseManagement.FACILITY_TYPE_START; t < BaseManagement.FACILITY_TYPE_END; t++) _Layout(t)?.DeActivate(false);
         _infoPanelLayout?.DeActivate(false);
     }
 
@@ -97,7 +97,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     protected override void _OnBackSpace()
     {
         bool facilityShown = false;
-        for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++) facilityShown |= _Layout(t) is { isActive: true };
+        for (var t = BaseManagement.FACILITY_TYPE_START; t < BaseManagement.FACILITY_TYPE_END; t++) facilityShown |= _Layout(t) is { isActive: true };
         if (facilityShown) OpenFacilityView(-1);
         else _GoHome();
     }
@@ -105,7 +105,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     protected override void _OnRefresh()
     {
         UILobbyFrame.refreshMain();
-        BaseScreenHooks.site.Refresh();
+        BaseScreenHooks.lobby3dBaseController.Refresh();
     }
 
     private static void _GoHome() => LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_HOME);
@@ -124,26 +124,26 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         {
             var facility = (FacilityType)type;
             baseManagement?.DeActivate(false);
-            for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++)
+            for (var t = BaseManagement.FACILITY_TYPE_START; t < BaseManagement.FACILITY_TYPE_END; t++)
                 if (t != facility) _Layout(t)?.DeActivate(false);
             var layout = _Layout(facility);
             if (layout != null && !layout.isActive) layout.Activate();
             _currentFacility = layout;
             SelectFacilityComponent(FirstComponent(facility));
-            BaseScreenHooks.site.ZoomIn(facility);
+            BaseScreenHooks.lobby3dBaseController.ZoomIn(facility);
             AudioFacade.instance.Play(UI_BASE_ZOOM_IN);
             EngineLog.Info("UILayerLobbyBaseManagement: facility " + facility);
         }
         else
         {
             baseManagement?.Activate();
-            for (var t = FacilityType.RESEARCH; t < FacilityType.MAX; t++) _Layout(t)?.DeActivate(false);
+            for (var t = BaseManagement.FACILITY_TYPE_START; t < BaseManagement.FACILITY_TYPE_END; t++) _Layout(t)?.DeActivate(false);
             _infoPanelLayout?.DeActivate(false);
             _currentFacility = null;
             UILobbyFrame.setBackButtonLabel(string.Empty);
             UILobbyFrame.showBackButton(null);
             UILobbyFrame.showMenu(true);
-            BaseScreenHooks.site.ZoomOut();
+            BaseScreenHooks.lobby3dBaseController.ZoomOut();
             AudioFacade.instance.Play(UI_BASE_ZOOM_OUT);
             EngineLog.Info("UILayerLobbyBaseManagement: overview");
         }
@@ -179,25 +179,27 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         return false;
     }
 
-    public UILayerLobbyBaseManagementPopup? OpenPopupLayer()
+    /// <summary>Opens the popup layer over the base screen when it is closed; the layer is looked up once and kept.</summary>
+    private UILayerLobbyBaseManagementPopup? _CheckPopupLayer()
     {
         _Open(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP);
         _popupLayer ??= UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP) as UILayerLobbyBaseManagementPopup;
         return _popupLayer;
     }
 
-    public UILayerLobbyBaseManagementPopup2? OpenPopup2Layer()
+    /// <summary>The same for the member selection's layer.</summary>
+    private UILayerLobbyBaseManagementPopup2? _CheckPopup2Layer()
     {
         _Open(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2);
         _popup2Layer ??= UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) as UILayerLobbyBaseManagementPopup2;
         return _popup2Layer;
     }
 
-    public void OpenDispatchMissionPopup() => OpenPopupLayer()?.OpenSelectDispatchMission();
+    public void OpenDispatchMissionPopup() => _CheckPopupLayer()?.OpenSelectDispatchMission();
 
     public void OpenUpgradePopup(FacilityComponentAbstract targetComponent)
     {
-        var popup = OpenPopupLayer();
+        var popup = _CheckPopupLayer();
         if (popup == null) return;
         if (targetComponent.IsUpgrading()) popup.OpenUpgradeProgressPopup(targetComponent);
         else popup.OpenUpgradePopup(targetComponent);
@@ -208,11 +210,11 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     {
         if (component.actionType != FacilityComponentActionType.BUFFSET) return;
         EngineLog.Info("UILayerLobbyBaseManagement: buff choice of " + component.type);
-        OpenPopupLayer()?.OpenSelectBuffUI(component as FacilityComponentBuffSet);
+        _CheckPopupLayer()?.OpenSelectBuffUI(component as FacilityComponentBuffSet);
     }
 
     /// <summary>The reset of the whole base.</summary>
-    public void OpenResetPopup() => OpenPopupLayer()?.OpenResetPopup();
+    public void OpenResetPopup() => _CheckPopupLayer()?.OpenResetPopup();
 
     public void OpenDispatchResultUI(int slotIndex)
     {
@@ -233,7 +235,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
         var ui = UIManager.Instance;
         ui.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT, true);
         ui.DeactivateUILayer(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, true);
-        OpenPopup2Layer()?.OpenSelectDispatchMemberUI(dispatchSlot, missionID, openCharacterList, useSettingCharacters, byShortcut);
+        _CheckPopup2Layer()?.OpenSelectDispatchMemberUI(dispatchSlot, missionID, openCharacterList, useSettingCharacters, byShortcut);
     }
 
     /// <summary>A popup layer over the base screen, which stays underneath.</summary>
@@ -292,25 +294,26 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
     public override UILayerType uiLayerType => UILayerType.LOBBY_BASE_MANAGEMENT_POPUP;
 
     public UILLBMLayoutDispatchResult? dispatchResult { get; set; }
+    public UILLBMLayoutSelectBuff? selectBuff { get; set; }
     public UILLBMLayoutSelectDispatchMission? selectDispatchMission { get; set; }
     public UILLBMLayoutDispatchMissionList? dispatchMissionList { get; set; }
     public UILLBMLayoutUpgradePopup? upgradePopup { get; set; }
     public UILLBMLayoutUpgradeProgressPopup? upgradeProgressPopup { get; set; }
     public UILLBMLayoutReset? resetPopup { get; set; }
-    public UILLBMLayoutSelectBuff? selectBuffPopup { get; set; }
 
-    private IEnumerable<UILayoutAbstract?> _Popups() => [dispatchResult, selectDispatchMission, dispatchMissionList, upgradePopup, upgradeProgressPopup, resetPopup, selectBuffPopup];
+    // going back closes them one at a time in this order
+    private IEnumerable<UILayoutAbstract?> _Popups() => [dispatchResult, selectBuff, selectDispatchMission, dispatchMissionList, upgradePopup, upgradeProgressPopup, resetPopup];
 
     protected override void _OnInitialize()
     {
         T? Find<T>() where T : UILayoutAbstract => panel?.Object.GetComponentInChildren<T>(true);
         dispatchResult = Find<UILLBMLayoutDispatchResult>();
+        selectBuff = Find<UILLBMLayoutSelectBuff>();
         selectDispatchMission = Find<UILLBMLayoutSelectDispatchMission>();
         dispatchMissionList = Find<UILLBMLayoutDispatchMissionList>();
         upgradePopup = Find<UILLBMLayoutUpgradePopup>();
         upgradeProgressPopup = Find<UILLBMLayoutUpgradeProgressPopup>();
         resetPopup = Find<UILLBMLayoutReset>();
-        selectBuffPopup = Find<UILLBMLayoutSelectBuff>();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -376,9 +379,9 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
 
     public void OpenSelectBuffUI(FacilityComponentBuffSet? component)
     {
-        if (selectBuffPopup == null || selectBuffPopup.isActive) return;
-        selectBuffPopup.ResetData(component);
-        selectBuffPopup.Activate();
+        if (selectBuff == null || selectBuff.isActive) return;
+        selectBuff.ResetData(component);
+        selectBuff.Activate();
     }
 
     public void OpenUpgradeProgressPopup(FacilityComponentAbstract component)
@@ -465,6 +468,7 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
         layer.acquirableComponent = component;
         EngineLog.Info("UILayerLobbyBaseProductRewardPopup: " + component.type + " yielded " + component.acquireRewardCount);
         layer.Show();
+        BaseScreenHooks.tutorialTrigger(Data.Tables.TutorialTriggerType.REWARD_POPUP);
     }
 
     private static UILayerAbstract? _Open() => UILayerLobbyBaseManagement._Open(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP, UILayerType.MAX);
@@ -485,6 +489,8 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
 
     protected override void _OnDeActivate()
     {
+        // heroes the products brought are announced once the popup is gone
+        UIManager.Instance.OpenNewCharPopup();
         var component = acquirableComponent;
         if (component == null) return;
         if (component.stackedProductCount < 1)
@@ -501,6 +507,17 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
     }
 }
 
+/// <summary>The base's shop offer as the base screens see it: its purchase limit, and its quick-buy popup.</summary>
+public interface IBuildingStackShopData
+{
+    /// <summary>The shop holds the offer's purchase-limit entry.</summary>
+    bool hasCountLimit { get; }
+    /// <summary>The purchase limit lets the player buy it now.</summary>
+    bool isUnlock { get; }
+    /// <summary>Opens the quick-buy popup of the offer, returning to the given layer.</summary>
+    void OpenQuickBuy(UILayerType prevLayerType);
+}
+
 /// <summary>The 3D base the base screen stands over.</summary>
 public interface IBaseSite
 {
@@ -513,13 +530,9 @@ public interface IBaseSite
 /// <summary>What the base screens ask of the shop, the buffs and the guides around them; the lobby installs these.</summary>
 public static class BaseScreenHooks
 {
-    /// <summary>Whether the shop has a building-stack offer for the base whose purchase limit is open.</summary>
+    /// <summary>The shop's first running offer for the base (the building-stack product); none without one.</summary>
     [Seam("lobby")]
-    public static Func<bool> hasBuildingStackOffer = null!;
-
-    /// <summary>Opens the quick-buy popup of the building-stack offer, returning to the given layer.</summary>
-    [Seam("lobby")]
-    public static Action<UILayerType> openBuildingStackOffer = null!;
+    public static Func<IBuildingStackShopData?> findBuildingStackShopData = null!;
 
     /// <summary>Forgets where the level-up guide was started from (the base's first visit runs its own guide).</summary>
     [Seam("lobby")]
@@ -534,7 +547,15 @@ public static class BaseScreenHooks
 
     /// <summary>The lobby's 3D base under the screen: its camera's flight to a facility and back, and its models' levels.</summary>
     [Seam("lobby")]
-    public static IBaseSite site = null!;
+    public static IBaseSite lobby3dBaseController = null!;
+
+    /// <summary>Fetches the live-operation tables again (a price the server found stale); the callbacks hear how it went.</summary>
+    [Seam("lobby")]
+    public static Action<Action, Action<ClientErrorType, int>> requestServiceOperationDynamicInfo = null!;
+
+    /// <summary>Tells the running tutorial of a trigger (the product reward popup's, so a tutorial waiting for it goes on).</summary>
+    [Seam("lobby")]
+    public static Action<Data.Tables.TutorialTriggerType> tutorialTrigger = null!;
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "a collection can land before any base screen opens")]

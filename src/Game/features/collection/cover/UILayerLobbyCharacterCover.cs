@@ -52,7 +52,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         listLayout = _FindLayoutComponent<UILLCCLayoutCoverList>();
         detailLayout = _FindLayoutComponent<UILLCCLayoutDetailCover>();
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_CHARACTER_COVER, OnBackSpace);
@@ -313,358 +313,680 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     }
 }
 
-/// <summary>The hero's covers as cards with level and piece progress.</summary>
+/// <summary>The hero's covers as cards with level and piece progress, in a list that scrolls sideways.</summary>
 public sealed class UILLCCLayoutCoverList : UILayoutAbstract
 {
-    public const int SOUND_TAP = 70, CARD_WIDTH = 240;
+    public const int SOUND_TAP = 70, CARD_WIDTH = 240, LIST_WIDTH = 1160, LIST_HEIGHT = 420;
+    /// <summary>The card template (a card is built in place where the content has none).</summary>
+    public const int TEMPLATE_CARD = 55155;
+    public ScrollView? scrollViewCoverList;
     public SceneObject? gridCoverList;
     public readonly List<UILLCCCoverListView> listCover = new();
-    private UILayerLobbyCharacterCover? _masterLayer;
+    private bool _initData;
+    private UILayerLobbyCharacterCover? _master => masterLayer as UILayerLobbyCharacterCover;
 
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        _masterLayer = masterLayer as UILayerLobbyCharacterCover;
         LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -30, 1180, 540, 0, LobbyWidgets.Dark);
-        gridCoverList = LobbyWidgets.Node(Placement, "Cards", -360, -20);
+        var clip = LobbyWidgets.Node(Placement, "scrollViewCoverList", 0, -20);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, LIST_WIDTH, LIST_HEIGHT);
+        masterLayer_.AddChildPanel(panel);
+        scrollViewCoverList = clip.AddComponent<ScrollView>();
+        scrollViewCoverList.Movement = ScrollMovement.Horizontal;
+        scrollViewCoverList.ContentPivot = Pivot.Left;
+        scrollViewCoverList.DisableDragIfFits = true;
+        gridCoverList = LobbyWidgets.Node(clip.Placement, "gridCoverList", -LIST_WIDTH / 2f + CARD_WIDTH / 2f + 10, 0);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        foreach (var card in listCover) card.UnInit();
     }
 
     protected override void _OnActivate() => RefreshCoverListScrollView();
     protected override void _OnRefresh() => RefreshCoverListScrollView();
 
+    /// <summary>The pictures go when the layer leaves, so it may unload them.</summary>
+    protected override void _OnDeActivateLayer()
+    {
+        foreach (var card in listCover) card.SetTextrue(null, true);
+    }
+
+    private int _GetCoverListDataCout() => _master?.characterCoverList.Count ?? 0;
+
+    /// <summary>The first build: one card per cover, the second carrying the tutorial's cover marker.</summary>
+    public void SetData()
+    {
+        if (gridCoverList == null) return;
+        for (int i = 0; i < _GetCoverListDataCout(); i++)
+        {
+            var card = _AddCard(i);
+            if (i == 1) card.Object.AddComponent<TutorialObjectMarker>().SetObjectMarker(TutorialObjectMarkerType.LOBBY_COVER_ITEM, true, -1);
+            _UpdateCoverListView(i, card);
+        }
+        _initData = true;
+    }
+
+    private UILLCCCoverListView _AddCard(int i)
+    {
+        var card = UILLCCCoverListView.Build(gridCoverList!.Placement, "Card" + i, i * CARD_WIDTH);
+        card.viewType = UIViewBase.ViewType.LIST;
+        card.viewID = i;
+        card.OnClickView = _OnClickCoverView;
+        listCover.Add(card);
+        return card;
+    }
+
     public void RefreshCoverListScrollView()
     {
-        if (_masterLayer == null || gridCoverList == null) return;
-        int count = _masterLayer.characterCoverList.Count;
-        while (listCover.Count < count)
+        if (_master == null || gridCoverList == null) return;
+        if (!_initData) SetData();
+        foreach (var card in listCover) card.Object.SetActive(false);
+        int count = _GetCoverListDataCout();
+        for (int i = 0; i < count; i++)
         {
-            var card = UILLCCCoverListView.Build(gridCoverList.Placement, "Card" + listCover.Count, listCover.Count * CARD_WIDTH);
-            card.viewType = UIViewBase.ViewType.LIST;
-            card.viewID = listCover.Count;
-            card.OnClickView = _OnClickCoverView;
-            listCover.Add(card);
+            var card = i < listCover.Count ? listCover[i] : _AddCard(i);
+            card.Object.SetActive(true);
+            _UpdateCoverListView(i, card);
         }
-        for (int i = 0; i < listCover.Count; i++)
-        {
-            listCover[i].Object.SetActive(i < count);
-            if (i >= count) continue;
-            listCover[i].dataIndex = i;
-            listCover[i].SetView(_masterLayer.characterCoverList[i], _masterLayer.GetHeroRecordID());
-        }
+        scrollViewCoverList?.InvalidateBounds();
+        scrollViewCoverList?.ResetPosition();
+    }
+
+    private void _UpdateCoverListView(int dataIndex, UIViewBase view)
+    {
+        if (_master == null || dataIndex < 0 || dataIndex >= _GetCoverListDataCout() || view is not UILLCCCoverListView card) return;
+        card.dataIndex = dataIndex;
+        card.SetView(_master.characterCoverList[dataIndex], false);
+        card._SetGrouwUpObject(_master.GetHeroRecordID());
     }
 
     private void _OnClickCoverView(UIViewBase view)
     {
+        if (scrollViewCoverList == null) return;
         AudioFacade.instance.Play(SOUND_TAP);
-        _masterLayer?.OpenDetailLayout(view.dataIndex, CharacterCoverUIType.DETAIL);
+        _master?.OpenDetailLayout(view.dataIndex, CharacterCoverUIType.DETAIL);
     }
 }
 
-/// <summary>A cover card of the list.</summary>
-public sealed class UILLCCCoverListView : UIViewBase
+/// <summary>A cover card of the list: picture, name, level or its absence, piece progress, the combine notice and the growth mark.</summary>
+public sealed class UILLCCCoverListView : UICoverView
 {
-    public static readonly Color COVER_TEXTURE_DEACTIVE_COLOR = new(35, 41, 52, 255), COVER_BOTTOM_DEACTIVE_COLOR = new(35, 41, 52, 255),
-        COVER_BOTTOM_ACTIVE_COLOR = new(178, 188, 205, 255), COVER_TITLE_DEACTIVE_COLOR = new(118, 129, 156, 255);
-    public Sprite? coverSprite, sprite_CoverBG;
-    public Label? label_CoverLevel, label_CoverName, coverCountLabel;
-    public SceneObject? growUpObject;
-    private readonly StringBuilderBinder _levelSBB = new(32), _countSBB = new(32);
+    public static readonly Color COVER_TEXTURE_DEACTIVE_COLOR = new(35, 41, 52, 255), COVER_TEXTURE_ACTIVE_COLOR = Color.White,
+        COVER_BOTTOM_DEACTIVE_COLOR = new(35, 41, 52, 255), COVER_BOTTOM_ACTIVE_COLOR = new(178, 188, 205, 255),
+        COVER_TITLE_DEACTIVE_COLOR = new(118, 129, 156, 255), COVER_TITLE_ACTIVE_COLOR = Color.Black;
+    public Sprite? sprite_CoverBG, noticeSprite, coverForeGround;
+    public Label? label_CoverLevel, label_CoverName, coverCountLabel, expLabel;
+    public SceneObject? growUpObject, levelObject, noneObject, coverArrow;
+    public ProgressBar? coverSlider, expSlider;
+    public Color coverCombineColor = new(0, 107, 255, 255), coverNotCombineColor = new(0, 107, 255, 255);
+    private StringBuilderBinder? _expSBB, _levelSBB, _countSBB;
 
     public static UILLCCCoverListView Build(Placement parent, string name, float x)
     {
         var bg = LobbyWidgets.Sprite(parent, name, "panel", x, 0, 220, 380, 1, LobbyWidgets.Panel);
         bg.AcceptsPointer = true;
+        bg.Object.AddComponent<DragScrollView>();
         var card = bg.Object.AddComponent<UILLCCCoverListView>();
-        card.coverSprite = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 40, 190, 250, 2, Color.White);
-        card.sprite_CoverBG = LobbyWidgets.Sprite(bg.Placement, "Bottom", "panel", 0, -140, 210, 90, 2, COVER_BOTTOM_DEACTIVE_COLOR);
-        card.label_CoverName = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 18, COVER_TITLE_DEACTIVE_COLOR, 0, -118, 200, 26, 3, bold: true);
-        card.label_CoverLevel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 16, LobbyWidgets.Dark, 0, -146, 200, 22, 3);
-        card.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 16, LobbyWidgets.Dark, 0, -170, 200, 22, 3);
+        card.viewWidget = bg;
+        card.coverTexture = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 50, 190, 230, 2, Color.White);
+        card.sprite_CoverBG = LobbyWidgets.Sprite(bg.Placement, "Bottom", "panel", 0, -130, 210, 110, 2, COVER_BOTTOM_DEACTIVE_COLOR);
+        card.label_CoverName = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 18, COVER_TITLE_DEACTIVE_COLOR, 0, -92, 200, 26, 3, bold: true);
+        card.levelObject = LobbyWidgets.Node(bg.Placement, "levelObject", 0, -116);
+        card.label_CoverLevel = LobbyWidgets.Label(card.levelObject.Placement, "Level", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 200, 22, 3);
+        card.noneObject = LobbyWidgets.Label(bg.Placement, "noneObject", "-", 16, COVER_TITLE_DEACTIVE_COLOR, 0, -116, 200, 22, 3).Object;
+        var track = LobbyWidgets.Node(bg.Placement, "coverSlider", -90, -142);
+        var tb = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 180, 10, 3, LobbyWidgets.Dark, SpriteType.Simple);
+        tb.Pivot = Pivot.Left;
+        card.coverForeGround = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 180, 10, 4, card.coverNotCombineColor, SpriteType.Filled);
+        card.coverForeGround.Pivot = Pivot.Left;
+        card.coverForeGround.FillDirection = FillDirection.Horizontal;
+        card.coverSlider = track.AddComponent<ProgressBar>();
+        card.coverSlider.Foreground = card.coverForeGround;
+        card.coverArrow = LobbyWidgets.Label(bg.Placement, "coverArrow", "^", 18, LobbyWidgets.Cyan, 96, -142, 20, 20, 5, bold: true).Object;
+        card.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 16, LobbyWidgets.Dark, 0, -166, 200, 22, 3);
+        card.noticeSprite = LobbyWidgets.Sprite(bg.Placement, "noticeSprite", "disc", -90, 170, 20, 20, 4, LobbyWidgets.Gold);
         card.growUpObject = LobbyWidgets.Sprite(bg.Placement, "GrowUp", "disc", 90, 170, 20, 20, 4, new Color(230, 60, 60, 255)).Object;
         card.Init();
         return card;
     }
 
+    public override void Init()
+    {
+        base.Init();
+        _expSBB = new StringBuilderBinder(32);
+        _levelSBB = new StringBuilderBinder(32);
+        _countSBB = new StringBuilderBinder(32);
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _expSBB = _levelSBB = _countSBB = null;
+    }
+
+    public override void SetView(CoverItemRecord.CoverInfo? cover, bool showPiece)
+    {
+        // the tutorial's marker follows the card that shows a cover
+        var marker = Object.GetComponent<TutorialObjectMarker>();
+        if (coverRecordInfo != null) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_COVER_ITEM, dataIndex);
+        if (cover != null && marker != null) TutorialObjectRegistry.Register(TutorialObjectMarkerType.LOBBY_COVER_ITEM, dataIndex, marker);
+        base.SetView(cover, showPiece);
+        if (cover == null) return;
+        SetCoverInfo();
+        SetExpSliderValue(_GetNextLevelProgress());
+        SetExpLabel(_GetExpProgressString(_expSBB));
+        if (userCover == null) SetNoticeSprite(false);
+        else if (!userCover.IsMaxLevel()) SetNoticeSprite(userCover.IsCanCombine());
+    }
+
+    /// <summary>The same with the growth mark of the hero's cover.</summary>
     public void SetView(CoverItemRecord.CoverInfo cover, int heroRecordID)
     {
-        var held = UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(cover.id);
-        bool has = held != null && held.level > 0;
-        if (coverSprite != null)
-        {
-            if (UIData.GetCoverAtlas(cover.id) is { } atlas) coverSprite.Atlas = atlas;
-            coverSprite.SpriteName = cover.spriteName;
-            coverSprite.Color = has ? Color.White : COVER_TEXTURE_DEACTIVE_COLOR;
-        }
-        if (sprite_CoverBG != null) sprite_CoverBG.Color = has ? COVER_BOTTOM_ACTIVE_COLOR : COVER_BOTTOM_DEACTIVE_COLOR;
-        if (label_CoverName != null)
-        {
-            label_CoverName.SetText(StringRecord.Get(cover.nameStringID), true);
-            label_CoverName.Color = has ? Color.Black : COVER_TITLE_DEACTIVE_COLOR;
-        }
-        label_CoverLevel?.SetText(has ? _levelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(held!.level).sharedString : string.Empty, true);
-        var baseInfo = GameData.instance.coverItemRecord?.baseInfo;
-        string count = held == null ? _countSBB.Clear().Append(0).Append('/').Append(baseInfo?.GetLevelUpNeedCount(0) ?? 0).sharedString
-            : held.IsMaxLevel() ? StringRecord.Get(UILLCCCoverView.STRING_MAX)
-            : _countSBB.Clear().Append(held.coverCount).Append('/').Append(held.GetNextLevelCount()).sharedString;
-        coverCountLabel?.SetText(count, true);
-        growUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpCover(heroRecordID, cover));
+        SetView(cover, false);
+        _SetGrouwUpObject(heroRecordID);
     }
+
+    /// <summary>The picture in full colour once the cover is made, dark before; no grey-scale and no not-owned mark on a card.</summary>
+    public override void SetTextrue(string? picture, bool isHas)
+    {
+        if (coverTexture == null) return;
+        if (picture != null) coverTexture.SpriteName = picture;
+        coverTexture.Color = isHas ? COVER_TEXTURE_ACTIVE_COLOR : COVER_TEXTURE_DEACTIVE_COLOR;
+    }
+
+    public void SetCoverInfo()
+    {
+        if (coverRecordInfo == null) return;
+        var baseInfo = GameData.instance.coverItemRecord?.baseInfo;
+        if (label_CoverLevel != null)
+        {
+            bool made = userCover != null && userCover.level >= 1;
+            _SetNoneObject(!made);
+            _SetLevelObject(made);
+            if (made) label_CoverLevel.SetText(_levelSBB!.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(userCover!.level).sharedString, true);
+            if (sprite_CoverBG != null) sprite_CoverBG.Color = made ? COVER_BOTTOM_ACTIVE_COLOR : COVER_BOTTOM_DEACTIVE_COLOR;
+            if (label_CoverName != null) label_CoverName.Color = made ? COVER_TITLE_ACTIVE_COLOR : COVER_TITLE_DEACTIVE_COLOR;
+            if (userCover != null && userCover.IsMaxLevel()) _SetProgress(userCover.coverCount, baseInfo?.sellCoverAmount ?? 0);
+            else if (userCover != null) _SetProgress(userCover.coverCount, userCover.GetNextLevelCount());
+            else _SetProgress(0, baseInfo?.GetLevelUpNeedCount(0) ?? 0);
+        }
+        label_CoverName?.SetText(StringRecord.Get(coverRecordInfo.nameStringID), true);
+        if (coverOptionLabel.Length > 0) _SetOptionsString(true);
+    }
+
+    private void _SetProgress(int count, int max)
+    {
+        bool top = userCover != null && userCover.IsMaxLevel();
+        if (coverSlider != null) coverSlider.Value = top ? 1 : max <= 0 ? 0 : Math.Clamp((float)count / max, 0, 1);
+        if (coverForeGround != null) coverForeGround.Color = !top && count < max ? coverNotCombineColor : coverCombineColor;
+        coverArrow?.SetActive(count >= max && !top);
+        coverCountLabel?.SetText(top ? StringRecord.Get(UILLCCCoverView.STRING_MAX) : _countSBB!.Clear().Append(count).Append('/').Append(max).sharedString, true);
+    }
+
+    public void SetExpSliderValue(float value)
+    {
+        if (expSlider != null) expSlider.Value = value;
+    }
+
+    public void SetExpLabel(string text) => expLabel?.SetText(text, true);
+
+    public void SetNoticeSprite(bool active) => noticeSprite?.Object.SetActive(active);
+
+    public void _SetGrouwUpObject(int heroRecordID)
+        => growUpObject?.SetActive(coverRecordInfo != null && UserCharacterGrowUpUtil.ShowGrowUpCover(heroRecordID, coverRecordInfo));
+
+    private void _SetNoneObject(bool active) => noneObject?.SetActive(active);
+    private void _SetLevelObject(bool active) => levelObject?.SetActive(active);
 }
 
-/// <summary>The detail panels, the centred one in front.</summary>
+/// <summary>The detail panels side by side in a list that scrolls sideways, the centred one in front.</summary>
 public sealed class UILLCCLayoutDetailCover : UILayoutAbstract
 {
-    public const int PANEL_WIDTH = 560;
+    public const int PANEL_WIDTH = 560, VIEW_WIDTH = 1160, VIEW_HEIGHT = 520;
+    public const float SPRING_STRENGTH = 8f;
+    /// <summary>The panel template (a panel is built in place where the content has none).</summary>
+    public const int TEMPLATE_PANEL = 55175;
+    public ScrollView? detailScrollView;
     public SceneObject? detailGrid;
     public readonly List<UILLCCCoverDetailView> scrollList = new();
-    private UILayerLobbyCharacterCover? _masterLayer;
+    private bool isInit;
+    private UILayerLobbyCharacterCover? _master => masterLayer as UILayerLobbyCharacterCover;
 
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        _usingActiveGroup = true;
-        _masterLayer = masterLayer as UILayerLobbyCharacterCover;
+        usingActiveGroup = true;
         LobbyWidgets.Sprite(Placement, "Board", "panel", 0, -30, 1180, 540, 0, LobbyWidgets.Dark);
-        detailGrid = LobbyWidgets.Node(Placement, "Panels", 0, -30);
+        var clip = LobbyWidgets.Node(Placement, "detailScrollView", 0, -30);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, VIEW_WIDTH, VIEW_HEIGHT);
+        masterLayer_.AddChildPanel(panel);
+        detailScrollView = clip.AddComponent<ScrollView>();
+        detailScrollView.Movement = ScrollMovement.Horizontal;
+        detailScrollView.ContentPivot = Pivot.Center;
+        detailGrid = LobbyWidgets.Node(clip.Placement, "detailGrid");
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        foreach (var p in scrollList) p.UnInit();
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
-    protected override void _OnActivate() => _RefreshScrollView();
+
+    protected override void _OnDeActivateLayer()
+    {
+        foreach (var p in scrollList) p.SetTextrue(null, true);
+    }
+
+    protected override void _OnActivate()
+    {
+        if (!isInit) _SetInitView();
+        _RefreshScrollView();
+    }
+
     protected override void _OnRefresh() => _RefreshScrollView();
 
-    public UILLCCCoverDetailView? centerPanel => _masterLayer != null && _masterLayer.centerIndex < scrollList.Count ? scrollList[_masterLayer.centerIndex] : null;
+    protected override void _OnBackSpace() => _master?.OnBackSpace();
+
+    public UILLCCCoverDetailView? centerPanel => _master != null && _master.centerIndex < scrollList.Count ? scrollList[_master.centerIndex] : null;
+
+    private int _GetCoverListDataCout() => _master?.characterCoverList.Count ?? 0;
+
+    /// <summary>The first build: one panel per cover, the second with the tutorial's marker on its combine button, centred on the layer's cover.</summary>
+    private void _SetInitView()
+    {
+        isInit = true;
+        if (detailScrollView == null || detailGrid == null) return;
+        for (int i = 0; i < _GetCoverListDataCout(); i++)
+        {
+            var panel = _AddPanel(i);
+            if (i == 1) panel._SetTutorialObjectMarker((int)TutorialObjectMarkerType.LOBBY_COVER_COMBINE);
+            _UpdateCoverListView(i, panel);
+        }
+        detailScrollView.InvalidateBounds();
+        detailScrollView.ResetPosition();
+        OnClickMoveView(_master?.centerIndex ?? 0);
+    }
+
+    private UILLCCCoverDetailView _AddPanel(int i)
+    {
+        var panel = UILLCCCoverDetailView.Build(detailGrid!.Placement, "Panel" + i, i * PANEL_WIDTH);
+        panel.viewID = i;
+        panel.OnClickView = OnClickListItem;
+        panel.OnClickTextureView = OnClickZoomCoverView;
+        panel.OnClickCombineView = OnClickCombineView;
+        scrollList.Add(panel);
+        return panel;
+    }
 
     private void _RefreshScrollView()
     {
-        if (_masterLayer == null || detailGrid == null) return;
-        int count = _masterLayer.characterCoverList.Count;
-        while (scrollList.Count < count)
+        if (!isInit || _master == null || detailGrid == null) return;
+        int count = _GetCoverListDataCout();
+        for (int i = count; i < scrollList.Count; i++) scrollList[i].Object.SetActive(false);
+        for (int i = 0; i < count; i++)
         {
-            var panel = UILLCCCoverDetailView.Build(detailGrid.Placement, "Panel" + scrollList.Count, scrollList.Count * PANEL_WIDTH);
-            panel.viewID = scrollList.Count;
-            panel.OnClickView = OnClickListItem;
-            panel.OnClickCombineView = OnClickCombineView;
-            panel.OnClickZoomView = OnClickZoomView;
-            scrollList.Add(panel);
+            var panel = i < scrollList.Count ? scrollList[i] : _AddPanel(i);
+            panel.Object.SetActive(true);
+            _UpdateCoverListView(i, panel);
         }
-        for (int i = 0; i < scrollList.Count; i++)
-        {
-            scrollList[i].Object.SetActive(i < count);
-            if (i >= count) continue;
-            scrollList[i].dataIndex = i;
-            scrollList[i].SetView(_masterLayer.characterCoverList[i]);
-        }
-        detailGrid.Placement.LocalPosition = new Vector3(-_masterLayer.centerIndex * PANEL_WIDTH, -30, 0);
+        detailScrollView?.InvalidateBounds();
+        OnClickSpringMoveView(_master.centerIndex);
     }
+
+    private void _UpdateCoverListView(int index, UIViewBase view)
+    {
+        if (_master == null || index < 0 || index >= _GetCoverListDataCout() || view is not UILLCCCoverDetailView panel) return;
+        panel.dataIndex = index;
+        panel.SetView(_master.characterCoverList[index], false);
+    }
+
+    /// <summary>Puts panel <paramref name="index"/> in the middle of the view at once.</summary>
+    public void OnClickMoveView(int index)
+    {
+        if (detailScrollView == null || index < 0 || index >= scrollList.Count) return;
+        detailScrollView.DisableSpring();
+        var at = scrollList[index].Object.Placement.LocalPosition;
+        detailScrollView.MoveRelative(new Vector3(-at.X, 0, 0) - new Vector3(detailScrollView.Placement.LocalPosition.X - _restX, 0, 0));
+    }
+
+    /// <summary>Springs panel <paramref name="index"/> to the middle of the view.</summary>
+    public void OnClickSpringMoveView(int index)
+    {
+        if (detailScrollView == null || index < 0 || index >= scrollList.Count) return;
+        var at = scrollList[index].Object.Placement.LocalPosition;
+        SpringPanel.Begin(detailScrollView.Object, new Vector3(_restX - at.X, detailScrollView.Placement.LocalPosition.Y, 0), SPRING_STRENGTH);
+    }
+
+    private const float _restX = 0f;
+
+    /// <summary>Where the list stands now: the panel in the middle of the view (-1 while it moves between two).</summary>
+    public float scrollX => detailScrollView?.Placement.LocalPosition.X ?? 0f;
 
     public void OnClickListItem(UIViewBase view)
     {
-        if (!UITouchBlocker.TryLock(0.4f) || _masterLayer == null) return;
-        if (view.dataIndex < 0 || view.dataIndex >= _masterLayer.characterCoverList.Count)
+        if (!UITouchBlocker.TryLock(0.4f) || _master == null) return;
+        if (_master.characterCoverList.Count == 0)
+        {
+            LogManager.LogError("UILLCCLayoutDetailCover::OnClickListItem coverlayer list is null");
+            return;
+        }
+        if (view.dataIndex < 0 || view.dataIndex >= _master.characterCoverList.Count)
         {
             LogManager.LogError("UILLCCLayoutDetailCover::OnClickListItem OutOfRange");
             return;
         }
-        _masterLayer.SetCenterIndex(view.dataIndex);
-        _RefreshScrollView();
+        _master.SetCenterIndex(view.dataIndex);
+        Refresh();
+    }
+
+    public void OnClickZoomCoverView(UIViewBase? view)
+    {
+        if (view == null || !UITouchBlocker.TryLock(0.4f) || _master == null) return;
+        _master.SetCenterIndex(view.dataIndex);
+        _master.ShowZoomPopup();
     }
 
     public void OnClickCombineView(UIViewBase view)
     {
-        if (_masterLayer == null) return;
-        _masterLayer.SetCenterIndex(view.dataIndex);
-        _masterLayer.ShowCombinePopup();
+        if (_master == null) return;
+        _master.SetCenterIndex(view.dataIndex);
+        _master.ShowCombinePopup();
     }
 
     public void PlayCombineFX(int index)
     {
-        if (index < 0 || index >= scrollList.Count || !scrollList[index].Object.ActiveInHierarchy) return;
-        scrollList[index].Refresh();
+        if (index < 0 || index >= scrollList.Count || !scrollList[index].Object.ActiveInHierarchy || !scrollList[index].Enabled) return;
         scrollList[index].StartCombineEvent();
     }
 
     /// <summary>The centred cover's picture (its sprite name), or nothing.</summary>
-    public string? GetCoverTexture() => centerPanel?.cover?.spriteName is { Length: > 0 } name ? name : null;
+    public string? GetCoverTexture() => _master?.centerCover?.spriteName is { Length: > 0 } name ? name : null;
 
-    public bool IsHasCover() => _masterLayer?.GetCurrentEquimentCover()?.IsHasCover() == true;
-
-    public void OnClickZoomView(UIViewBase view)
-    {
-        if (!UITouchBlocker.TryLock(0.4f) || _masterLayer == null) return;
-        _masterLayer.SetCenterIndex(view.dataIndex);
-        _masterLayer.ShowZoomPopup();
-    }
+    public bool IsHasCover() => _master?.GetCurrentEquimentCover()?.IsHasCover() == true;
 
     public bool IsPlayingFX(int index) => index >= 0 && index < scrollList.Count && scrollList[index].PlayingFX;
+
     public void StopCombineFX(int index)
     {
         if (index >= 0 && index < scrollList.Count) scrollList[index].StopCombineEvent();
     }
-
-    protected override void _OnBackSpace() => _masterLayer?.OnBackSpace();
 }
 
 /// <summary>A large cover panel: picture, name, description, level, pieces, options and the combine button with its price.</summary>
-public sealed class UILLCCCoverDetailView : UIViewBase
+public sealed class UILLCCCoverDetailView : UICoverView
 {
     public const int FX_COMBINE = 40042, SOUND_FX = 84, SOUND_TAP = 60, STRING_COMBINE = 8120330;
     public const int STRING_NOT_ENOUGH_TITLE = 9210125, STRING_NOT_ENOUGH_TEXT = 9210126, STRING_NOT_ENOUGH_ARG = 8130190;
     public const float FX_SECONDS = 1.45f;
-    public static readonly Color GREY = new(58, 65, 79, 255), BLUE = new(0, 107, 255, 255), ORANGE = new(254, 173, 0, 255);
+    public const int OPTION_ROWS = 3;
+    public static new readonly Color GREY = new(58, 65, 79, 255);
+    public static readonly Color BLUE = new(0, 107, 255, 255), ORANGE = new(254, 173, 0, 255), WHITE = new(255, 255, 255, 255);
 
-    public Sprite? coverSprite, combineSprite;
-    public Label? _levelLabel, _nameLabel, _subNameLabel, _expLabel, _optionLabel, combineLabel;
+    public SceneObject? fxPos, levelObject, noneObject, coverCombineArrow, maxLevelView;
+    public Label? _levelLabel, _nameLabel, _subNameLabel, _expLabel, combineLabel;
+    public Sprite? coverFrontSlidereBG, combineSprite, maxLevelSprite;
     public ProgressBar? _expSlider;
+    public UICoverListOptionString? _optionDescriptionView;
     public UIPriceView? priceView;
-    public SceneObject? fxPos, maxLevelView;
-    public UIViewBase? combineButton;
-    public bool combineEnabled { get; private set; }
-    public OnClickCallBack? OnClickCombineView, OnClickZoomView;
-    public UIViewBase? zoomButton;
+    public UIViewBase? textureButton, _combineBtnCollider, _maxcombineBtnCollider;
+    public Color hasCoverTextColor = LobbyWidgets.Text, notHasCoverTextColor = LobbyWidgets.Secondary;
+    public Color progressCombineCoverColor = BLUE, progressNotCombineCoverColor = LobbyWidgets.Dark;
+    public OnClickCallBack? OnClickCombineView, OnClickTextureView;
     public bool PlayingFX { get; private set; }
     public int _coverPrice { get; private set; } = -1;
-    public CoverItemRecord.CoverInfo? cover { get; private set; }
+    public bool combineEnabled { get; private set; }
+    public CoverItemRecord.CoverInfo? cover => coverRecordInfo;
     private SceneObject? _fx;
     private TaskHandle? _event;
-    private readonly StringBuilderBinder _expSBB = new(32), _levelSBB = new(32), _optionSBB = new(128);
+    private StringBuilderBinder? _expSBB, _levelSBB;
 
     public static UILLCCCoverDetailView Build(Placement parent, string name, float x)
     {
         var bg = LobbyWidgets.Sprite(parent, name, "panel", x, 0, 520, 500, 1, LobbyWidgets.Panel);
         bg.AcceptsPointer = true;
+        bg.Object.AddComponent<DragScrollView>();
         var v = bg.Object.AddComponent<UILLCCCoverDetailView>();
-        v.coverSprite = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", -130, 40, 200, 280, 2, Color.White);
-        v.fxPos = LobbyWidgets.Node(bg.Placement, "Fx", -130, 40);
+        v.viewWidget = bg;
+        v.coverTexture = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", -130, 40, 200, 280, 2, Color.White);
+        v.coverTexture.AcceptsPointer = true;
+        v.coverHasSprite = LobbyWidgets.Sprite(v.coverTexture.Placement, "NotOwned", "white", 0, 0, 200, 280, 3, new Color(0, 0, 0, 0x70), SpriteType.Simple);
+        v.textureButton = v.coverTexture.Object.AddComponent<UIViewBase>();
+        v.fxPos = LobbyWidgets.Node(bg.Placement, "fxPos", -130, 40);
         v._nameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 22, LobbyWidgets.Text, 110, 200, 260, 30, 3, bold: true);
-        v._levelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 20, LobbyWidgets.Gold, 110, 166, 260, 28, 3, bold: true);
+        v.levelObject = LobbyWidgets.Node(bg.Placement, "levelObject", 110, 166);
+        v._levelLabel = LobbyWidgets.Label(v.levelObject.Placement, "Level", string.Empty, 20, LobbyWidgets.Gold, 0, 0, 260, 28, 3, bold: true);
+        v.noneObject = LobbyWidgets.Label(bg.Placement, "noneObject", "-", 20, LobbyWidgets.Secondary, 110, 166, 260, 28, 3, bold: true).Object;
         v._subNameLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 16, LobbyWidgets.Secondary, 110, 110, 260, 70, 3);
-        v._optionLabel = LobbyWidgets.Label(bg.Placement, "Options", string.Empty, 16, LobbyWidgets.Text, 110, 20, 260, 90, 3, alignment: TextAlignment.Left);
+        var rows = new UICoverListOptionString?[OPTION_ROWS];
+        for (int i = 0; i < OPTION_ROWS; i++) rows[i] = _OptionRow(bg.Placement, "Option" + i, 110, 60 - i * 26);
+        v.coverOptionLabel = rows;
+        v._optionDescriptionView = _OptionRow(bg.Placement, "_optionDescriptionView", 110, -22);
+        v._optionDescriptionView.Object.SetActive(false);
         var track = LobbyWidgets.Node(bg.Placement, "Pieces", -20, -60);
-        var tb = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 260, 14, 2, LobbyWidgets.Dark, SpriteType.Simple);
-        tb.Pivot = Pivot.Left;
+        v.coverFrontSlidereBG = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 260, 14, 2, LobbyWidgets.Dark, SpriteType.Simple);
+        v.coverFrontSlidereBG.Pivot = Pivot.Left;
         var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 260, 14, 3, BLUE, SpriteType.Filled);
         fill.Pivot = Pivot.Left;
         fill.FillDirection = FillDirection.Horizontal;
         v._expSlider = track.AddComponent<ProgressBar>();
         v._expSlider.Foreground = fill;
+        v.coverCombineArrow = LobbyWidgets.Label(bg.Placement, "coverCombineArrow", "^", 18, LobbyWidgets.Cyan, 254, -60, 20, 20, 4, bold: true).Object;
         v._expLabel = LobbyWidgets.Label(bg.Placement, "PieceCount", string.Empty, 16, LobbyWidgets.Text, 110, -86, 260, 24, 3);
+        // the combine button carries its gold price; at the maximum level the sale button stands in its place
         v.combineSprite = LobbyWidgets.Sprite(bg.Placement, "Combine", "button", 110, -180, 300, 70, 2, GREY);
         v.combineSprite.AcceptsPointer = true;
         v.combineLabel = LobbyWidgets.StringLabel(v.combineSprite.Placement, "Label", STRING_COMBINE, 18, Color.White, 0, 16, 260, 26, 3, bold: true);
         v.priceView = UIPriceView.Create(v.combineSprite.Placement, "Price", 10, -14, 18, 26, 3);
-        v.maxLevelView = LobbyWidgets.Label(v.combineSprite.Placement, "MaxLevel", "MAX", 18, Color.White, 0, -14, 200, 24, 3, bold: true).Object;
-        v.combineButton = v.combineSprite.Object.AddComponent<UIViewBase>();
-        v.combineButton.Init();
-        v.combineButton.OnClickView = v._OnClickCombine;
-        var zoom = LobbyWidgets.Sprite(v.coverSprite.Placement, "Zoom", "button", 80, -120, 44, 44, 4, LobbyWidgets.Dark);
-        zoom.AcceptsPointer = true;
-        LobbyWidgets.Label(zoom.Placement, "Glyph", "+", 24, Color.White, 0, 0, 40, 40, 5, bold: true);
-        v.zoomButton = zoom.Object.AddComponent<UIViewBase>();
-        v.zoomButton.Init();
-        v.zoomButton.OnClickView = _ => v.OnClickZoomView?.Invoke(v);
+        v._combineBtnCollider = v.combineSprite.Object.AddComponent<UIViewBase>();
+        v.maxLevelSprite = LobbyWidgets.Sprite(bg.Placement, "MaxLevel", "button", 110, -180, 300, 70, 2, GREY);
+        v.maxLevelSprite.AcceptsPointer = true;
+        v.maxLevelView = v.maxLevelSprite.Object;
+        LobbyWidgets.Label(v.maxLevelSprite.Placement, "Label", StringRecord.Get(UILLCCCoverView.STRING_MAX), 18, Color.White, 0, 0, 260, 26, 3, bold: true);
+        v._maxcombineBtnCollider = v.maxLevelView.AddComponent<UIViewBase>();
+        v.maxLevelView.SetActive(false);
         v.Init();
         return v;
     }
 
-    public void SetView(CoverItemRecord.CoverInfo? info)
+    private static UICoverListOptionString _OptionRow(Placement parent, string name, float x, float y)
     {
-        cover = info;
+        var row = LobbyWidgets.Node(parent, name, x, y).AddComponent<UICoverListOptionString>();
+        row.coverOptionTitle = LobbyWidgets.Label(row.Object.Placement, "Title", string.Empty, 16, LobbyWidgets.Text, -40, 0, 180, 24, 3, alignment: TextAlignment.Left);
+        row.coverOptionValue = LobbyWidgets.Label(row.Object.Placement, "Value", string.Empty, 16, LobbyWidgets.Gold, 90, 0, 80, 24, 3, bold: true, alignment: TextAlignment.Right);
+        return row;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        _expSBB = new StringBuilderBinder(32);
+        _levelSBB = new StringBuilderBinder(32);
+        if (priceView != null) priceView.Init();
+        if (_combineBtnCollider != null)
+        {
+            _combineBtnCollider.Init();
+            _combineBtnCollider.OnClickView = _OnClickCombine;
+        }
+        if (_maxcombineBtnCollider != null)
+        {
+            _maxcombineBtnCollider.Init();
+            _maxcombineBtnCollider.OnClickView = _OnClickCombine;
+        }
+        if (textureButton != null)
+        {
+            textureButton.Init();
+            textureButton.OnClickView = _ => _OnClickTexture();
+        }
+        PlayingFX = false;
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _expSBB = _levelSBB = null;
+        priceView?.UnInit();
+        _maxcombineBtnCollider?.UnInit();
+        if (textureButton != null) textureButton.OnClickView = null;
+        if (_fx.IsAlive()) SceneObject.DestroyNow(_fx!);
+        _fx = null;
+        OnClickCombineView = OnClickTextureView = null;
+    }
+
+    public override void SetView(CoverItemRecord.CoverInfo? info, bool showPiece)
+    {
         if (info == null)
         {
             LogManager.LogError("UILLCCCoverDetailView::SetView CoverRecordInfo is null");
             return;
         }
+        base.SetView(info, showPiece);
         Refresh();
     }
 
-    private static UserEquipmentCover? _Held(int id) => UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(id);
-
     public void Refresh()
     {
-        if (cover == null) return;
+        if (coverRecordInfo == null) return;
         if (_fx == null) PlayingFX = false;
-        var held = _Held(cover.id);
+        base.SetView(coverRecordInfo, false);
+        _SetLevelIcon();
+        _SetTitle();
+        _SetProgress();
+        _SetOptionsString(false);
+        _SetCombineView();
+    }
+
+    private void _SetLevelIcon()
+    {
+        if (_levelLabel == null) return;
+        bool made = userCover != null && userCover.level >= 1;
+        _SetLevelObject(made);
+        _SetNoneObject(!made);
+        _SetNameColor(made ? hasCoverTextColor : notHasCoverTextColor);
+        if (made) _levelLabel.SetText(_levelSBB!.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(userCover!.level).sharedString, true);
+    }
+
+    private void _SetTitle()
+    {
+        if (coverRecordInfo == null) return;
+        _SetNameLabel(StringRecord.Get(coverRecordInfo.nameStringID));
+        _SetSubNameLabel(StringRecord.Get(coverRecordInfo.descriptionStringID));
+    }
+
+    private void _SetProgress()
+    {
         var baseInfo = GameData.instance.coverItemRecord?.baseInfo;
-        bool has = held != null && held.level > 0;
-        if (coverSprite != null)
+        bool top = userCover != null && userCover.IsMaxLevel();
+        int needed = top ? baseInfo?.sellCoverAmount ?? 0 : userCover?.GetNextLevelCount() ?? baseInfo?.GetLevelUpNeedCount(0) ?? 0;
+        int held = userCover?.coverCount ?? 0;
+        if (top)
         {
-            if (UIData.GetCoverAtlas(cover.id) is { } atlas) coverSprite.Atlas = atlas;
-            coverSprite.SpriteName = cover.spriteName;
-            coverSprite.Color = has ? Color.White : UILLCCCoverView.COVER_DEACTIVE_COLOR;
+            SetExpLabel(StringRecord.Get(UILLCCCoverView.STRING_MAX));
+            held = needed = 1;
         }
-        _levelLabel?.SetText(has ? _levelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(held!.level).sharedString : "-", true);
-        _nameLabel?.SetText(StringRecord.Get(cover.nameStringID), true);
-        _subNameLabel?.SetText(StringRecord.Get(cover.descriptionStringID), true);
-        _SetOptions(held);
-        // pieces
-        bool max = held != null && held.IsMaxLevel();
-        int needed = max ? baseInfo?.sellCoverAmount ?? 0 : held?.GetNextLevelCount() ?? baseInfo?.GetLevelUpNeedCount(0) ?? 0;
-        int count = held?.coverCount ?? 0;
-        if (max) _expLabel?.SetText(StringRecord.Get(UILLCCCoverView.STRING_MAX), true);
-        else _expLabel?.SetText(_expSBB.Clear().Append(count).Append('/').Append(needed).sharedString, true);
-        if (_expSlider != null) _expSlider.Value = max ? 1 : needed <= 0 ? 0 : Math.Clamp((float)count / needed, 0, 1);
-        _SetCombineView(held);
+        else SetExpLabel(_expSBB!.Clear().Append(held).Append('/').Append(needed).sharedString);
+        if (coverFrontSlidereBG != null) coverFrontSlidereBG.Color = held < needed ? progressNotCombineCoverColor : progressCombineCoverColor;
+        coverCombineArrow?.SetActive(held >= needed);
+        SetExpSliderValue(needed <= 0 ? 0 : Math.Clamp((float)held / needed, 0, 1));
     }
 
-    private void _SetOptions(UserEquipmentCover? held)
+    private void _SetCombineView()
     {
-        if (_optionLabel == null || cover == null) return;
-        _optionSBB.Clear();
-        int level = held?.level ?? 0;
-        for (int i = 0; i < cover.GetOptionCount(); i++)
-        {
-            var option = cover.FindOptionsByIndex(i);
-            if (option == null) continue;
-            var define = GameData.instance.itemStatusDefineRecord?.Find(option.valueType);
-            if (i > 0) _optionSBB.Append('\n');
-            _optionSBB.Append(define == null ? option.valueType.ToString() : StringRecord.Get(define.nameStringID)).Append(' ');
-            AppendStatValue(_optionSBB, option.valueType, level > 0 ? option.GetValueByLevel(level) : 0);
-        }
-        _optionLabel.SetText(_optionSBB.sharedString, true);
-    }
-
-    /// <summary>A stat value with its sign, as a rate with the percent mark for rate stats; other kinds write nothing.</summary>
-    public static void AppendStatValue(StringBuilderBinder sbb, FormulaItemType type, float value)
-    {
-        int t = (int)type;
-        if (t < 32 || t > 95) return;
-        if (value >= 0) sbb.Append(StringRecord.Get(UIData.STAT_ADD_SIGN_STRING_ID));
-        if (t >= 64) sbb.Append(value * 100f, 1, false).Append(StringRecord.Get(UIData.STAT_RATE_UNIT_STRING_ID));
-        else sbb.Append(value, 1, false);
-    }
-
-    private void _SetCombineView(UserEquipmentCover? held)
-    {
-        if (cover == null) return;
+        if (coverRecordInfo == null) return;
         var baseInfo = GameData.instance.coverItemRecord?.baseInfo;
-        bool ownsHero = cover.GetExclusiveHeroIDsLength() > 0
-            && UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(cover.FindExclusiveHeroIDByIndex(0)) != null;
-        bool max = held != null && ownsHero && held.IsMaxLevel();
-        priceView?.Object.SetActive(!max);
-        // at the maximum the sale button shows, coloured by whether a sale is possible
-        maxLevelView?.SetActive(max);
+        bool ownsHero = coverRecordInfo.GetExclusiveHeroIDsLength() > 0
+            && UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(coverRecordInfo.FindExclusiveHeroIDByIndex(0)) != null;
+        bool top = userCover != null && ownsHero && userCover.IsMaxLevel();
+        // the price button, and at the maximum the sale button in its place coloured by whether a sale is possible
+        priceView?.Object.SetActive(!top);
+        combineSprite?.Object.SetActive(!top);
+        maxLevelView?.SetActive(top);
+        if (top)
+        {
+            coverCombineArrow?.SetActive(false);
+            if (maxLevelSprite != null) maxLevelSprite.Color = userCover!.coverCount < (baseInfo?.sellCoverAmount ?? 0) ? GREY : BLUE;
+        }
         combineEnabled = ownsHero;
-        if (max && combineSprite != null) combineSprite.Color = held!.coverCount < (baseInfo?.sellCoverAmount ?? 0) ? GREY : BLUE;
-        var gold = baseInfo?.combineMoneyGold;
-        int price = held == null ? gold is { Length: > 0 } g0 ? g0[0] : 0
-            : held.IsMaxLevel() ? baseInfo?.sellCoverCommissionGold ?? 0
-            : gold is { Length: > 0 } g ? g[Math.Clamp(held.level, 0, g.Length - 1)] : 0;
-        _coverPrice = price;
-        priceView?.SetPriceMainColor(held != null && held.IsCanCombine() ? Color.White : GREY);
-        priceView?.SetPrice(price, ShopPriceType.GOLD, -1);
-        if (!max && combineSprite != null) combineSprite.Color = held != null && held.IsCanCombine() ? ORANGE : GREY;
-        if (combineLabel != null) combineLabel.Color = held != null && held.IsCanCombine() ? Color.White : GREY;
+        if (combineSprite != null) combineSprite.AcceptsPointer = ownsHero;
+        if (maxLevelSprite != null) maxLevelSprite.AcceptsPointer = top;
+        _SetPriceView();
     }
+
+    private void _SetPriceView()
+    {
+        var baseInfo = GameData.instance.coverItemRecord?.baseInfo;
+        var gold = baseInfo?.combineMoneyGold;
+        int price;
+        bool can = userCover != null && userCover.IsCanCombine();
+        if (userCover != null)
+        {
+            priceView?.SetPriceMainColor(can ? WHITE : GREY);
+            price = userCover.IsMaxLevel() ? baseInfo?.sellCoverCommissionGold ?? 0 : gold is { Length: > 0 } g ? g[Math.Clamp(userCover.level, 0, g.Length - 1)] : 0;
+        }
+        else
+        {
+            priceView?.SetPriceMainColor(GREY);
+            price = gold is { Length: > 0 } g0 ? g0[0] : 0;
+        }
+        _coverPrice = price;
+        priceView?.SetPrice(price, ShopPriceType.GOLD, -1);
+        if (combineSprite != null) combineSprite.Color = can ? ORANGE : GREY;
+        if (combineLabel != null) combineLabel.Color = can ? WHITE : GREY;
+    }
+
+    private void _SetNameLabel(string text) => _nameLabel?.SetText(text, true);
+    private void _SetSubNameLabel(string text) => _subNameLabel?.SetText(text, true);
+
+    private void _SetNameColor(Color color)
+    {
+        if (_nameLabel != null) _nameLabel.Color = color;
+    }
+
+    private void _SetNoneObject(bool active) => noneObject?.SetActive(active);
+    private void _SetLevelObject(bool active) => levelObject?.SetActive(active);
+
+    public void SetExpLabel(string text) => _expLabel?.SetText(text, true);
+
+    public void SetExpSliderValue(float value)
+    {
+        if (_expSlider != null) _expSlider.Value = value;
+    }
+
+    /// <summary>The option description view's name and description.</summary>
+    public void SetOptionDescriptionView(string title, string description)
+    {
+        if (_optionDescriptionView == null) return;
+        _optionDescriptionView.Object.SetActive(true);
+        _optionDescriptionView.SetCoverOptionTitleString(title);
+        _optionDescriptionView.SetCoverOptionValueString(description);
+    }
+
+    /// <summary>The tutorial's marker on the combine button (-1: none).</summary>
+    public void _SetTutorialObjectMarker(int type)
+    {
+        if (type == -1 || priceView == null) return;
+        var marker = priceView.Object.GetComponent<TutorialObjectMarker>() ?? priceView.Object.AddComponent<TutorialObjectMarker>();
+        if ((int)marker.markerType != type) marker.SetObjectMarker((TutorialObjectMarkerType)type, true, -1);
+    }
+
+    private void _OnClickTexture() => OnClickTextureView?.Invoke(this);
 
     /// <summary>What a combine tap does for this holding: the request, or which notice tells the player why not.</summary>
     public enum CombineOutcome { REQUEST, SHORT_OF_GOLD, SHORT_OF_PIECES_AND_GOLD, SHORT_OF_PIECES, SALE_SHORT_OF_PIECES, DISABLED }
 
     public CombineOutcome DecideCombine()
     {
-        if (cover == null || !combineEnabled) return CombineOutcome.DISABLED;
-        var held = _Held(cover.id);
+        if (coverRecordInfo == null || !combineEnabled) return CombineOutcome.DISABLED;
         var baseInfo = GameData.instance.coverItemRecord?.baseInfo;
-        if (held != null && held.IsMaxLevel())
-            return held.coverCount >= (baseInfo?.sellCoverAmount ?? 0) ? CombineOutcome.REQUEST : CombineOutcome.SALE_SHORT_OF_PIECES;
-        bool canCombine = held != null && held.IsCanCombine();
+        if (userCover != null && userCover.IsMaxLevel())
+            return userCover.coverCount >= (baseInfo?.sellCoverAmount ?? 0) ? CombineOutcome.REQUEST : CombineOutcome.SALE_SHORT_OF_PIECES;
+        bool canCombine = userCover != null && userCover.IsCanCombine();
         bool shortOfGold = (UserManager.Instance.localUser?.money?.gold ?? 0) < _coverPrice && !CoverHooks.isTutorialPlaying();
         return (canCombine, shortOfGold) switch
         {
@@ -682,7 +1004,7 @@ public sealed class UILLCCCoverDetailView : UIViewBase
         {
             case CombineOutcome.REQUEST:
                 AudioFacade.instance.Play(SOUND_TAP);
-                OnClickCombineView(this);
+                _RequestCoverCombine();
                 break;
             case CombineOutcome.SALE_SHORT_OF_PIECES:
                 PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_NOT_ENOUGH_TITLE),
@@ -700,17 +1022,24 @@ public sealed class UILLCCCoverDetailView : UIViewBase
         }
     }
 
-    public void StartCombineEvent() => _event = StartTask(_CombineEvent());
+    private void _RequestCoverCombine() => OnClickCombineView?.Invoke(this);
+
+    /// <summary>The panel shows the new level and counts, then the combine effect plays under a forced tap lock.</summary>
+    public void StartCombineEvent()
+    {
+        Refresh();
+        _event = StartTask(_CombineEvent());
+    }
 
     private IEnumerator _CombineEvent()
     {
         PlayingFX = true;
         UITouchBlocker.ForcedtLock();
-        if (_fx != null) SceneObject.Destroy(_fx);
+        if (_fx.IsAlive()) SceneObject.DestroyNow(_fx!);
         AudioFacade.instance.Play(SOUND_FX);
         if (fxPos != null) _fx = FxManager.instance.PlayFx(fxPos.Placement, FX_COMBINE, fxPos.Placement, false);
         yield return new WaitSeconds(FX_SECONDS);
-        if (_fx != null) SceneObject.Destroy(_fx);
+        if (_fx.IsAlive()) SceneObject.DestroyNow(_fx!);
         _fx = null;
         UITouchBlocker.ForcedUnlock();
         PlayingFX = false;
@@ -719,7 +1048,7 @@ public sealed class UILLCCCoverDetailView : UIViewBase
     public void StopCombineEvent()
     {
         _event?.Stop();
-        if (_fx != null) SceneObject.Destroy(_fx);
+        if (_fx.IsAlive()) SceneObject.DestroyNow(_fx!);
         _fx = null;
         PlayingFX = false;
     }

@@ -33,7 +33,7 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         coverCollectionLayout = _FindLayoutComponent<UILLCCLayoutCoverCollection>();
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_COVER_COLLECTION, OnClickExit);
     }
@@ -121,7 +121,6 @@ public sealed class UILLCCFamilyView : UIViewBase
 /// <summary>One cover slot of a hero row: sprite, level, piece progress, notice; an empty slot shows its empty mark.</summary>
 public sealed class UILLCCCoverView : UIViewBase
 {
-    public static readonly Color COVER_DEACTIVE_COLOR = new(68, 68, 68, 255);
     public const int STRING_MAX = 9200102;
 
     public Sprite? coverSprite, coverForeGround;
@@ -130,11 +129,16 @@ public sealed class UILLCCCoverView : UIViewBase
     public ProgressBar? coverSlider;
     public Color coverCombineColor = new(0, 107, 255, 255), coverNotCombineColor = new(0, 107, 255, 255);
 
-    public CoverItemRecord.CoverInfo? coverRecordInfo { get; private set; }
-    public UserEquipmentCover? userCover { get; private set; }
+    private CoverItemRecord.CoverInfo? _coverRecordInfo;
+    private UserEquipmentCover? _userCover;
     public Action<CoverItemRecord.CoverInfo>? OnClickCover;
-    private readonly StringBuilderBinder _levelSBB = new(16), _countSBB = new(16);
+    /// <summary>The tint of a cover not yet made: a dark grey (0.2667 of white).</summary>
+    private readonly Color _coverDeactiveColor = new(68, 68, 68, 255);
+    private readonly StringBuilderBinder levelSBB = new(16), countSBB = new(16);
 
+    public CoverItemRecord.CoverInfo? coverRecordInfo => _coverRecordInfo;
+    public UserEquipmentCover? userCover => _userCover;
+    public Color coverDeactiveColor => _coverDeactiveColor;
     public float sliderValue => coverSlider?.Value ?? 0;
     public string countText => coverCountLabel?.Text ?? string.Empty;
 
@@ -142,6 +146,8 @@ public sealed class UILLCCCoverView : UIViewBase
     {
         var bg = LobbyWidgets.Sprite(parent, name, "panel", x, 0, 110, 130, 2, LobbyWidgets.Dark);
         bg.AcceptsPointer = true;
+        // a drag that starts on a slot scrolls the hero list
+        bg.Object.AddComponent<DragScrollView>();
         var view = bg.Object.AddComponent<UILLCCCoverView>();
         view.coverSprite = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 14, 80, 90, 3, Color.White);
         view.emptyObject = LobbyWidgets.Label(bg.Placement, "Empty", "-", 28, LobbyWidgets.Secondary, 0, 14, 80, 40, 3).Object;
@@ -162,37 +168,33 @@ public sealed class UILLCCCoverView : UIViewBase
         return view;
     }
 
+    /// <summary>A cover's slot (its sprite, level and pieces against the next level's need), or an empty slot for none.</summary>
     public void SetView(CoverItemRecord.CoverInfo? cover)
     {
-        coverRecordInfo = cover;
+        _coverRecordInfo = cover;
         if (cover == null)
         {
-            userCover = null;
-            emptyObject?.SetActive(true);
-            coverSprite?.Object.SetActive(false);
-            coverSlider?.Object.SetActive(false);
-            coverCountLabel?.Object.SetActive(false);
-            coverArrow?.SetActive(false);
-            levelLabel?.Object.SetActive(false);
-            nonLevelLabel?.Object.SetActive(false);
+            _userCover = null;
+            _SetEmptyObject();
             return;
         }
         var baseInfo = GameData.instance.coverItemRecord?.baseInfo;
-        userCover = UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(cover.id);
-        _SetSprite(cover, userCover?.IsHasCover() ?? false);
-        if (userCover != null)
+        _userCover = UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(cover.id);
+        if (_userCover != null)
         {
-            _SetLevel(userCover.level);
-            if (userCover.IsMaxLevel())
+            _SetSprite(_userCover.IsHasCover());
+            _SetLevel(_userCover.level);
+            if (_userCover.IsMaxLevel())
             {
                 _SetProgress(1, 1);
                 coverArrow?.SetActive(false);
                 coverCountLabel?.SetText(StringRecord.Get(STRING_MAX), true);
             }
-            else _SetProgress(userCover.coverCount, userCover.GetNextLevelCount());
+            else _SetProgress(_userCover.coverCount, _userCover.GetNextLevelCount());
         }
         else
         {
+            _SetSprite(cover.id, cover.spriteName, false);
             _SetLevel(0);
             _SetProgress(0, baseInfo?.GetLevelUpNeedCount(0) ?? 0);
         }
@@ -200,12 +202,35 @@ public sealed class UILLCCCoverView : UIViewBase
         coverSprite?.Object.SetActive(true);
     }
 
-    private void _SetSprite(CoverItemRecord.CoverInfo cover, bool isHas)
+    /// <summary>A slot without a cover: its empty mark, no cover sprite, no level, slider, count or arrow.</summary>
+    private void _SetEmptyObject()
+    {
+        emptyObject?.SetActive(true);
+        coverSprite?.Object.SetActive(false);
+        _SetSlider(false);
+        coverArrow?.SetActive(false);
+        levelLabel?.Object.SetActive(false);
+        nonLevelLabel?.Object.SetActive(false);
+    }
+
+    private void _SetSlider(bool show)
+    {
+        coverSlider?.Object.SetActive(show);
+        coverCountLabel?.Object.SetActive(show);
+    }
+
+    private void _SetSprite(bool isHas)
+    {
+        if (_coverRecordInfo != null) _SetSprite(_coverRecordInfo.id, _coverRecordInfo.spriteName, isHas);
+    }
+
+    /// <summary>The cover's sprite from the atlas of its hero's family, white once made, dark grey before.</summary>
+    private void _SetSprite(int coverRecordID, string spriteName, bool isHas)
     {
         if (coverSprite == null) return;
-        if (UIData.GetCoverAtlas(cover.id) is { } atlas) coverSprite.Atlas = atlas;
-        coverSprite.SpriteName = cover.spriteName;
-        coverSprite.Color = isHas ? Color.White : COVER_DEACTIVE_COLOR;
+        if (UIData.GetCoverAtlas(coverRecordID) is { } atlas) coverSprite.Atlas = atlas;
+        coverSprite.SpriteName = spriteName;
+        coverSprite.Color = isHas ? Color.White : _coverDeactiveColor;
     }
 
     private void _SetLevel(int level)
@@ -214,18 +239,17 @@ public sealed class UILLCCCoverView : UIViewBase
         bool none = level < 1;
         nonLevelLabel?.Object.SetActive(none);
         levelLabel.Object.SetActive(!none);
-        if (!none) levelLabel.SetText(_levelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(level).sharedString, true);
+        if (!none) levelLabel.SetText(levelSBB.Clear().Append(StringRecord.Get(StringRecord.StringID.LV)).Append(level).sharedString, true);
     }
 
     private void _SetProgress(int count, int max)
     {
-        coverSlider?.Object.SetActive(true);
-        coverCountLabel?.Object.SetActive(true);
+        _SetSlider(true);
         coverArrow?.SetActive(false);
         if (coverSlider != null) coverSlider.Value = max <= 0 ? 0 : Math.Clamp((float)count / max, 0, 1);
         if (coverForeGround != null) coverForeGround.Color = count < max ? coverNotCombineColor : coverCombineColor;
         coverArrow?.SetActive(count >= max);
-        coverCountLabel?.SetText(_countSBB.Clear().Append(count).Append('/').Append(max).sharedString, true);
+        coverCountLabel?.SetText(countSBB.Clear().Append(count).Append('/').Append(max).sharedString, true);
     }
 
     public void SetNoticeObject(int heroID, CoverItemRecord.CoverInfo cover)
@@ -236,32 +260,43 @@ public sealed class UILLCCCoverView : UIViewBase
     public override void OnClick()
     {
         base.OnClick();
-        if (coverRecordInfo != null) OnClickCover?.Invoke(coverRecordInfo);
+        if (_coverRecordInfo != null) OnClickCover?.Invoke(_coverRecordInfo);
     }
 }
 
-/// <summary>A hero's row: portrait, name, tier colour and its cover slots; heroes not owned are tinted.</summary>
+/// <summary>
+/// A hero's row: portrait, class, name, the tier's plate and colour, and its cover slots; heroes not owned are tinted
+/// with the block colour and stand on the first tier's plate.
+/// </summary>
 public sealed class UILLCCCharacterCoverView : UIViewBase
 {
     public const int SLOT_COUNT = 4;
     public TextureWidget? showTexture;
-    public Sprite? tierSprite;
+    public Sprite? tierSprite, characterClassTypeSprite;
+    public readonly List<Sprite> tierColorSprites = new();
     public Label? nameLabel;
     public readonly List<UILLCCCoverView> coverViews = new();
     public Color blockColor = new(90, 90, 90, 255);
     private IReadOnlyList<CoverItemRecord.CoverInfo>? _coverInfoList;
     public Action<CoverItemRecord.CoverInfo>? OnClickCover;
+    private HeroPortraitView? _drawnPortrait;
     public bool owned { get; private set; }
 
     public static UILLCCCharacterCoverView Build(Placement parent, string name)
     {
-        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 1000, 150, 1, LobbyWidgets.Panel);
+        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 1000, UILLCCLayoutCoverCollection.ROW_BOX_HEIGHT, 1, LobbyWidgets.Panel);
+        bg.AcceptsPointer = true;
+        bg.Object.AddComponent<DragScrollView>();
         var view = bg.Object.AddComponent<UILLCCCharacterCoverView>();
         view.tierSprite = LobbyWidgets.Sprite(bg.Placement, "Tier", "panel", -420, 0, 130, 130, 2, Color.White);
         view.showTexture = LobbyWidgets.Node(bg.Placement, "Portrait", -420, 0).AddComponent<TextureWidget>();
         view.showTexture.Depth = 3;
         view.showTexture.Pivot = Pivot.Center;
         view.showTexture.SetDimensions(120, 120);
+        // the tier's colour: a rim round the portrait and a stripe under the name
+        view.tierColorSprites.Add(LobbyWidgets.Sprite(bg.Placement, "TierRim", "cardframe", -420, 0, 132, 132, 4, Color.White));
+        view.tierColorSprites.Add(LobbyWidgets.Sprite(bg.Placement, "TierLine", "white", -250, -26, 170, 4, 3, Color.White, SpriteType.Simple));
+        view.characterClassTypeSprite = LobbyWidgets.Sprite(bg.Placement, "Class", "team_icon_warrior", -372, 48, 30, 30, 5, Color.White, SpriteType.Simple);
         view.nameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 20, LobbyWidgets.Text, -250, 0, 180, 40, 3, bold: true);
         for (int i = 0; i < SLOT_COUNT; i++) view.coverViews.Add(UILLCCCoverView.Build(bg.Placement, "Slot" + i, -80 + i * 130));
         view.Init();
@@ -273,16 +308,30 @@ public sealed class UILLCCCharacterCoverView : UIViewBase
         if (skin != null)
         {
             nameLabel?.SetText(StringRecord.Get(skin.nameID), true);
-            if (showTexture != null) showTexture.TexturePath = UIData.GetCharacterTexture(skin.id);
+            _SetTexture(skin.id);
+            _SetCharacterTypeSprite(skin.heroClassType);
         }
         owned = ownedHero != null;
-        if (showTexture != null) showTexture.Color = owned ? Color.White : blockColor;
-        if (tierSprite != null) tierSprite.Color = owned ? UIData.GetTierColor(ownedHero!.tier) : blockColor;
+        if (owned)
+        {
+            _SetCharacterTypeSpriteColor(Color.White);
+            _SetTierColorSpriteColor(ownedHero!.tier);
+            _TierSetting(ownedHero.tier);
+            _SetTextureColor(Color.White);
+        }
+        else
+        {
+            _SetCharacterTypeSpriteColor(blockColor);
+            _SetTierColorSpriteColor(blockColor);
+            _TierSetting(1);
+            _SetTextureColor(blockColor);
+        }
         if (hero == null) return;
         _coverInfoList = GameData.instance.coverItemRecord?.FindCoverListByHeroID(hero.id);
         for (int i = 0; i < coverViews.Count; i++)
         {
             var slot = coverViews[i];
+            slot.Init();
             slot.OnClickCover = OnClickCover;
             if (_coverInfoList != null && i < _coverInfoList.Count)
             {
@@ -297,6 +346,39 @@ public sealed class UILLCCCharacterCoverView : UIViewBase
         }
     }
 
+    /// <summary>The skin's hero picture (a drawn portrait where the content has no picture).</summary>
+    private void _SetTexture(int skinID) => HeroPicture.Show(showTexture, skinID, 1, ref _drawnPortrait);
+
+    private void _SetCharacterTypeSprite(HeroSkinClassType classType)
+    {
+        if (characterClassTypeSprite != null) characterClassTypeSprite.SpriteName = UIData.GetCharacterClassTypeSpirte(classType);
+    }
+
+    private void _SetCharacterTypeSpriteColor(Color color)
+    {
+        if (characterClassTypeSprite != null) characterClassTypeSprite.Color = color;
+    }
+
+    private void _SetTierColorSpriteColor(int tier) => _SetTierColorSpriteColor(UIData.GetTierColor(tier));
+
+    private void _SetTierColorSpriteColor(Color color)
+    {
+        foreach (var s in tierColorSprites) s.Color = color;
+    }
+
+    /// <summary>The plate behind the portrait: the tier's background (tier 1 has none and shows the plain plate).</summary>
+    private void _TierSetting(int tier)
+    {
+        if (tierSprite == null) return;
+        var name = UIData.GetTierBGSpriteName(tier);
+        tierSprite.SpriteName = string.IsNullOrEmpty(name) ? "panel" : name;
+    }
+
+    private void _SetTextureColor(Color color)
+    {
+        if (showTexture != null) showTexture.Color = color;
+    }
+
     public override void UnInit()
     {
         base.UnInit();
@@ -307,12 +389,17 @@ public sealed class UILLCCCharacterCoverView : UIViewBase
     }
 }
 
-/// <summary>The collection layout: the family row and the chosen family's hero rows.</summary>
+/// <summary>The collection layout: the family row and the chosen family's hero rows in a list that scrolls.</summary>
 public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
 {
     public const int SOUND_TAP = 70, ROW_HEIGHT = 160, FAMILY_WIDTH = 100;
+    /// <summary>The hero list's window: three rows show at once.</summary>
+    public const int LIST_WIDTH = 1010, LIST_HEIGHT = 480;
+    /// <summary>A row's own height; rows stand <see cref="ROW_HEIGHT"/> apart.</summary>
+    public const int ROW_BOX_HEIGHT = 150;
 
     public SceneObject? familyViewGrid, characterCoverGrid;
+    public ScrollView? characterCoverScrollView;
     public Color faimlyViewActivateColor = Color.White, faimlyViewDeactivateColor = new(130, 130, 130, 255);
     public UILLCCFamilyView?[] familyViews = Array.Empty<UILLCCFamilyView?>();
     private readonly List<FamilyRecord.Info> _familyInfoList = new();
@@ -333,7 +420,22 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
         var p = Placement;
         LobbyWidgets.Sprite(p, "Board", "panel", 0, -30, 1180, 560, 0, LobbyWidgets.Dark);
         familyViewGrid = LobbyWidgets.Node(p, "Families", -500, 200);
-        characterCoverGrid = LobbyWidgets.Node(p, "Heroes", 60, 110);
+        var clip = LobbyWidgets.Node(p, "HeroList", 60, -20);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, LIST_WIDTH, LIST_HEIGHT);
+        masterLayer.AddChildPanel(panel);
+        characterCoverScrollView = clip.AddComponent<ScrollView>();
+        characterCoverScrollView.Movement = ScrollMovement.Vertical;
+        characterCoverScrollView.ContentPivot = Pivot.Top;
+        characterCoverScrollView.DisableDragIfFits = true;
+        // the window's free space drags the list too; it stays put while the rows move
+        var area = LobbyWidgets.Sprite(p, "DragArea", "white", 60, -20, LIST_WIDTH, LIST_HEIGHT, 0, new Color(0, 0, 0, 0), SpriteType.Simple);
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>().ScrollView = characterCoverScrollView;
+        characterCoverGrid = LobbyWidgets.Node(clip.Placement, "Heroes", 0, LIST_HEIGHT / 2f - ROW_BOX_HEIGHT / 2f);
+        _familyInfoList.Clear();
         var families = GameData.instance.familyRecord;
         if (families != null)
             for (var e = families.GetFamilyInfoDicEnumerator(); e.MoveNext();)
@@ -350,13 +452,17 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
             view.Init();
             view.OnClickView = _OnClickFamilyView;
             view.dataIndex = i;
-            view.SetView(families?.GetFamilyRecordInfoByFamilyID(_familyInfoList[i].id));
+            view.SetView(_GetFamilyRecordInfoByIndex(i) is { } row ? families?.GetFamilyRecordInfoByFamilyID(row.id) : null);
             familyViews[i] = view;
             SetFamilyView(i, false);
         }
         SetFamilyView(0, true);
         SelectFamilyIndex(0);
     }
+
+    private FamilyRecord.Info? _GetFamilyRecordInfoByIndex(int index) => index >= 0 && index < _familyInfoList.Count ? _familyInfoList[index] : null;
+
+    private HeroSkinRecord.Info? _GetSkinRecordInfoByIndex(int index) => index >= 0 && index < _skinRecordInfoList.Count ? _skinRecordInfoList[index] : null;
 
     public void SetFamilyView(int index, bool active)
     {
@@ -371,7 +477,8 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
         if (_selectFamilyIndex >= 0) SetFamilyView(_selectFamilyIndex, false);
         SetFamilyView(index, true);
         _selectFamilyIndex = index;
-        _familyInfo = _familyInfoList[index];
+        _familyInfo = _GetFamilyRecordInfoByIndex(index);
+        if (_familyInfo == null) return;
         _skinRecordInfoList.Clear();
         var heroes = GameData.instance.heroRecord;
         foreach (int heroID in _familyInfo.HeroIDs ?? new List<int>())
@@ -390,17 +497,26 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
     public static int SortCharacter(HeroSkinRecord.Info? a, HeroSkinRecord.Info? b)
         => a == null || b == null ? 0 : a.id.CompareTo(b.id);
 
-    public void ResetScrollView() => _OnSetCharCoverScroll();
+    /// <summary>The hero rows again, and the list back at its first row (a move to a hero's row does not outlive it).</summary>
+    public void ResetScrollView()
+    {
+        if (characterCoverScrollView == null) return;
+        _OnSetCharCoverScroll();
+        movedToRow = -1;
+        characterCoverScrollView.DisableSpring();
+        characterCoverScrollView.InvalidateBounds();
+        characterCoverScrollView.ResetPosition();
+    }
 
     private void _OnSetCharCoverScroll()
     {
-        if (characterCoverGrid == null) return;
+        if (characterCoverScrollView == null || characterCoverGrid == null) return;
         foreach (var row in _totalCharacterViewList) row.Object.SetActive(false);
         var heroes = GameData.instance.heroRecord;
         int shown = 0;
-        for (int p = 0; p < _skinRecordInfoList.Count; p++)
+        for (int p = 0; p < (_familyInfo?.GetHeroIDsLength() ?? 0); p++)
         {
-            var skin = _skinRecordInfoList[p];
+            var skin = _GetSkinRecordInfoByIndex(p);
             if (skin == null) continue;
             var hero = heroes?.FindHeroRecordFromSkinID(skin.id);
             if (hero == null || !UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(hero.id)) continue;
@@ -419,6 +535,7 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
             row.SetView(hero, skin, UILayerLobbyCoverCollection.GetUserCharacterByHeroID(hero.id));
             shown++;
         }
+        characterCoverScrollView.InvalidateBounds();
     }
 
     protected override void _OnActivate()
@@ -430,8 +547,14 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        _OnSetCharCoverScroll();
+        _OnRefreshCharList();
         _SetFamilyViewNotice();
+    }
+
+    /// <summary>The rows redrawn where they stand (a refresh keeps the list's place).</summary>
+    private void _OnRefreshCharList()
+    {
+        if (characterCoverScrollView != null) _OnSetCharCoverScroll();
     }
 
     private void _SetFamilyViewNotice()
@@ -441,8 +564,8 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
 
     private bool _CheckFamilyNotice(int index)
     {
-        if (index < 0 || index >= _familyInfoList.Count) return false;
-        foreach (int heroID in _familyInfoList[index].HeroIDs ?? new List<int>())
+        if (_GetFamilyRecordInfoByIndex(index) is not { } family) return false;
+        foreach (int heroID in family.HeroIDs ?? new List<int>())
             if (UserCharacterGrowUpUtil.ShowGrowUpCover(UILayerLobbyCoverCollection.GetUserCharacterByHeroID(heroID))) return true;
         return false;
     }
@@ -482,13 +605,19 @@ public sealed class UILLCCLayoutCoverCollection : UILayoutAbstract
         OnClickMoveView(row);
     }
 
-    /// <summary>Puts the row at the top of the list at once.</summary>
+    /// <summary>Puts the row at the top of the list at once (the list may then scroll on from there).</summary>
     public void OnClickMoveView(int index)
     {
-        if (characterCoverGrid == null || index < 0 || index >= _totalCharacterViewList.Count) return;
+        if (characterCoverScrollView == null || index < 0 || index >= _totalCharacterViewList.Count) return;
         movedToRow = index;
-        characterCoverGrid.Placement.LocalPosition = new Vector3(60, 110 - _totalCharacterViewList[index].Object.Placement.LocalPosition.Y, 0);
+        characterCoverScrollView.DisableSpring();
+        characterCoverScrollView.ResetPosition();
+        var row = _totalCharacterViewList[index].Object.Placement.LocalPosition;
+        characterCoverScrollView.MoveRelative(new Vector3(0, -row.Y, 0));
     }
+
+    /// <summary>How far the list is scrolled down from its first row.</summary>
+    public float scrollOffset => characterCoverScrollView?.Panel.ClipOffset.Y is { } y ? -y : 0f;
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {

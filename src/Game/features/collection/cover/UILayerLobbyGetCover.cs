@@ -20,8 +20,8 @@ public sealed class UILayerLobbyGetCover : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         getCoverLayout = _FindLayoutComponent<UILLGCLayoutGetCover>();
     }
 
@@ -50,7 +50,8 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
     public const float START_WAIT = 0.5f, FADE_SECONDS = 0.2f, STEP_WAIT = 0.2f;
 
     public SceneObject? levelObject;
-    public Sprite? coverSprite, skipTigger;
+    public Sprite? skipTigger;
+    public UICoverView? newCoverView;
     public Label? prevCoverLevel, currentCoverLevel;
     public readonly SceneObject?[] effectObject = new SceneObject?[ROW_COUNT];
     public readonly Label?[] effectTitle = new Label?[ROW_COUNT], prevEffectValue = new Label?[ROW_COUNT], currentEffectValue = new Label?[ROW_COUNT];
@@ -58,8 +59,9 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
     public UserEquipmentCover? newCoverInfo { get; set; }
     public readonly Dictionary<Battle.Skill.FormulaItemType, float> statusDic = new();
     private bool _eventStart;
-    private readonly StringBuilderBinder _prevLevelSbb = new(12), _currentLevelSbb = new(12);
-    private readonly StringBuilderBinder[] _itemSBB = new StringBuilderBinder[ROW_COUNT * 2];
+    private readonly StringBuilderBinder prevLevelSbb = new(12), currentLevelSbb = new(12);
+    /// <summary>Two builders per stat row (before and after), made on the first activation.</summary>
+    private StringBuilderBinder[] itemSBB = Array.Empty<StringBuilderBinder>();
 
     public bool eventStart => _eventStart;
     public int shownRows { get; private set; }
@@ -69,8 +71,9 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
         var p = Placement;
         skipTigger = LobbyWidgets.Sprite(p, "Skip", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xD0), SpriteType.Simple);
         skipTigger.AcceptsPointer = true;
-        skipTigger.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickSkipTrigger);
-        coverSprite = LobbyWidgets.Sprite(p, "Cover", "panel", -260, 0, 260, 360, 2, Color.White);
+        var picture = LobbyWidgets.Sprite(p, "newCoverView", "panel", -260, 0, 260, 360, 2, Color.White);
+        newCoverView = picture.Object.AddComponent<UICoverView>();
+        newCoverView.coverTexture = picture;
         levelObject = LobbyWidgets.Node(p, "Level", 180, 150);
         prevCoverLevel = LobbyWidgets.Label(levelObject.Placement, "Prev", string.Empty, 26, LobbyWidgets.Secondary, -130, 0, 200, 36, 3, bold: true);
         var arrow = LobbyWidgets.Label(levelObject.Placement, "Arrow", ">", 28, LobbyWidgets.Cyan, 0, 0, 40, 36, 3, bold: true);
@@ -90,7 +93,17 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
             widget_arrow.Add(rowArrow);
             widget_after.Add(currentEffectValue[i]!);
         }
-        for (int i = 0; i < _itemSBB.Length; i++) _itemSBB[i] = new StringBuilderBinder(24);
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        newCoverView?.Init();
+        if (effectObject.Length > 0)
+        {
+            itemSBB = new StringBuilderBinder[effectObject.Length * 2];
+            for (int i = 0; i < itemSBB.Length; i++) itemSBB[i] = new StringBuilderBinder(24);
+        }
+        skipTigger?.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickSkipTrigger);
     }
 
     public void SetCoverInfo(UserEquipmentCover? cover)
@@ -113,17 +126,14 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
     public void SetCoverInfo()
     {
         var cover = newCoverInfo;
-        if (cover?.coverInfo == null) return;
+        if (newCoverView == null || cover?.coverInfo == null) return;
         foreach (var row in effectObject) row?.SetActive(false);
         levelObject?.SetActive(false);
         foreach (var w in widget_before) w.Alpha = 0;
         foreach (var w in widget_arrow) w.Alpha = 0;
         foreach (var w in widget_after) w.Alpha = 0;
-        if (coverSprite != null)
-        {
-            if (UIData.GetCoverAtlas(cover.coverRecordID) is { } atlas) coverSprite.Atlas = atlas;
-            coverSprite.SpriteName = cover.coverInfo.spriteName;
-        }
+        if (newCoverView.coverTexture != null && UIData.GetCoverAtlas(cover.coverRecordID) is { } atlas) newCoverView.coverTexture.Atlas = atlas;
+        newCoverView.SetTextrue(cover.coverInfo.spriteName, true);
         statusDic.Clear();
         cover.GetStatus(statusDic);
         SetLevelLabel();
@@ -137,8 +147,8 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
         var cover = newCoverInfo;
         if (cover == null) return;
         string lv = StringRecord.Get(StringRecord.StringID.LV);
-        prevCoverLevel?.SetText(_prevLevelSbb.Clear().Append(lv).Append(cover.level - 1).sharedString, true);
-        currentCoverLevel?.SetText(_currentLevelSbb.Clear().Append(lv).Append(cover.level).sharedString, true);
+        prevCoverLevel?.SetText(prevLevelSbb.Clear().Append(lv).Append(cover.level - 1).sharedString, true);
+        currentCoverLevel?.SetText(currentLevelSbb.Clear().Append(lv).Append(cover.level).sharedString, true);
         levelObject?.SetActive(true);
     }
 
@@ -156,12 +166,13 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
             effectTitle[i]?.SetText(StringRecord.Get(define.nameStringID), true);
             int t = (int)type;
             bool shown = t >= 32 && t <= 95;
-            var prev = _itemSBB[i * 2].Clear();
-            var now = _itemSBB[i * 2 + 1].Clear();
+            if (i * 2 + 1 >= itemSBB.Length) break;
+            var prev = itemSBB[i * 2].Clear();
+            var now = itemSBB[i * 2 + 1].Clear();
             if (shown)
             {
-                UILLCCCoverDetailView.AppendStatValue(prev, type, cover.GetPrevLevelValue(i));
-                UILLCCCoverDetailView.AppendStatValue(now, type, value);
+                AppendStatValue(prev, type, cover.GetPrevLevelValue(i));
+                AppendStatValue(now, type, value);
             }
             prevEffectValue[i]?.SetText(prev.sharedString, true);
             currentEffectValue[i]?.SetText(now.sharedString, true);
@@ -169,6 +180,16 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
             i++;
         }
         shownRows = i;
+    }
+
+    /// <summary>A stat value with its sign, as a rate with the percent mark for rate stats; other kinds write nothing.</summary>
+    public static void AppendStatValue(StringBuilderBinder sbb, Game.Battle.Skill.FormulaItemType type, float value)
+    {
+        int t = (int)type;
+        if (t < 32 || t > 95) return;
+        if (value >= 0) sbb.Append(StringRecord.Get(UIData.STAT_ADD_SIGN_STRING_ID));
+        if (t >= 64) sbb.Append(value * 100f, 1, false).Append(StringRecord.Get(UIData.STAT_RATE_UNIT_STRING_ID));
+        else sbb.Append(value, 1, false);
     }
 
     private IEnumerator _Reveal()

@@ -6,22 +6,51 @@ using Game.App;
 using Game.Battle.Presentation;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 using Color = Engine.Color;
 
 namespace Game.Features.Collection.Family;
 
+/// <summary>What the family collection reads of the new-hero marks, the event buffs and the tutorial, which are features of their own; the lobby installs these.</summary>
+public static class FamilyCollectionHooks
+{
+    /// <summary>Whether a hero is still marked new (obtained and not yet looked at).</summary>
+    [Seam("lobby")]
+    public static Func<int, bool> isNewHero = null!;
+
+    /// <summary>Clears the new-hero marks (the collection has been seen).</summary>
+    [Seam("lobby")]
+    public static Action resetNewHeroes = null!;
+
+    /// <summary>
+    /// The running hero-unlock substitute buffs: for each, the hero it is for and its price kind (0 gold, 1 gems, 2
+    /// silver family cards, 3 gold family cards); a buff outside its time window reads hero 0 and kind 0.
+    /// </summary>
+    [Seam("lobby")]
+    public static Func<IReadOnlyList<(int heroID, int priceKind)>> unlockSubstituteBuffs = null!;
+
+    /// <summary>The id of the tutorial that plays now; -1 for none.</summary>
+    [Seam("lobby")]
+    public static Func<int> playingTutorialID = null!;
+}
+
 /// <summary>
-/// The family collection: one family at a time with its heroes (owned ones with level and overall, the others
-/// greyed), the family effect's level, the family's overall against what the next level needs, the level-up popup
+/// The family collection: one family at a time, its heroes standing in the lobby's 3D family display (owned ones with
+/// a card over the head, the others greyed), the family effect's level, the family's overall against what the next
+/// level needs, the level-up popup, the event markers of heroes an event lets the player unlock for another price,
 /// and a row of family symbols to switch families.
 /// </summary>
 public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMoveTarget
 {
-    public const string MOVE_SHOW_FAMILY = "ShowFamily";
+    public const string MOVE_OPEN_COLLECTION = "OpenCollection", MOVE_FREE_BUY_REFRESH = "SetFreeBuyRefresh", MOVE_RESET_FAMILY = "ResetfamilyInfoID";
+    public const string LOG_NO_INFO_LAYER = "UILayerLobbyFamilyCollection::_GoCharacterInfoLayer characterInfoLayer is null";
+    /// <summary>The tutorial during which every hero tap opens the not-owned panel.</summary>
+    public const int TUTORIAL_NOT_OWNED_ONLY = 40000;
 
     /// <summary>The family shown; kept across openings of the screen.</summary>
     public static int showFamilyRcordID;
@@ -39,17 +68,45 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
         if (GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(recordID) != null) showFamilyRcordID = recordID;
     }
 
+    /// <summary>
+    /// Shows a family: at once when the screen is the current main screen, else on its next opening (the lobby's frame
+    /// takes the screen's setting now; the callers open the screen themselves).
+    /// </summary>
+    public static void OpenCollection(int recordID)
+    {
+        if (GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(recordID) == null) return;
+        var ui = UIManager.Instance;
+        if (ui.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION) is UILayerLobbyFamilyCollection layer && layer.IsActive()
+            && ui.currentActiveMainLayerType == UILayerType.LOBBY_FAMILY_COLLECTION)
+        {
+            if (showFamilyRcordID != recordID) layer.familyCollectionLayout?.SetCurrentFamilyEffect(recordID);
+            return;
+        }
+        showFamilyRcordID = recordID;
+        UILobbyFrame.activeMainLayer(UILayerType.LOBBY_FAMILY_COLLECTION);
+    }
+
     public bool TakeMove(string move, object?[] arguments)
     {
-        if (move != MOVE_SHOW_FAMILY || arguments.Length == 0 || arguments[0] is not int id) return false;
-        if (IsActive()) familyCollectionLayout?.SetCurrentFamilyEffect(id);
-        else SetFamilyEffectID(id);
-        return true;
+        switch (move)
+        {
+            case MOVE_OPEN_COLLECTION when arguments.Length > 0 && arguments[0] is int id:
+                OpenCollection(id);
+                return true;
+            case MOVE_FREE_BUY_REFRESH:
+                familyCollectionLayout?.SetFreeBuyRefresh();
+                return true;
+            case MOVE_RESET_FAMILY:
+                familyCollectionLayout?.ResetfamilyInfoID();
+                return true;
+            default:
+                return false;
+        }
     }
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_FAMILY_COLLECTION, _Home);
         familyCollectionLayout = _FindLayoutComponent<UILayoutLobbyFamilyCollection>();
         familyEffectPopupLayout = _FindLayoutComponent<UILLFELayoutFamilyEffectPopup>();
@@ -61,217 +118,433 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
     {
         familyEffectPopupLayout?.DeActivate(true);
         familyCollectionLayout?.Activate();
+        familyCollectionLayout?.Refresh();
+    }
+
+    protected override void _OnDeActivate()
+    {
+        FamilyCollectionHooks.resetNewHeroes?.Invoke();
+        UILobbyFrame.refreshMain?.Invoke();
     }
 
     protected override void _OnBackSpace() => _Home();
+
+    public static UserCharacter? GetUserCharacterByHeroID(int heroRecordID) => UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID);
+
+    public bool IsLoadFamilyInfoOK() => familyCollectionLayout?.LoadFamilyInfoOK ?? false;
+
+    /// <summary>
+    /// An owned hero's information screen, which comes back here; a hero not owned (or any hero while the not-owned
+    /// tutorial plays) opens the small panel with its name, preview and buy.
+    /// </summary>
+    public void GoCharacterInfoLayer(int heroRecordID)
+    {
+        var hero = GetUserCharacterByHeroID(heroRecordID);
+        if (hero == null || FamilyCollectionHooks.playingTutorialID?.Invoke() == TUTORIAL_NOT_OWNED_ONLY)
+        {
+            familyCollectionLayout?.SetUnownedPanel(true);
+            return;
+        }
+        UILayerScreenFader.Show(0f, true, false, UILayerScreenFader.NO_CURVE, true);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FAMILY_COLLECTION, true);
+        if (LobbyHeroList.characterInfoMove == null)
+        {
+            LogManager.LogError(LOG_NO_INFO_LAYER);
+            return;
+        }
+        EngineLog.Info("UILayerLobbyFamilyCollection: hero " + heroRecordID + " information");
+        LobbyHeroList.characterInfoMove(heroRecordID, UILayerType.LOBBY_FAMILY_COLLECTION, null);
+    }
 }
 
-/// <summary>The shown family's information, its heroes and the symbol row.</summary>
+/// <summary>A tap target over a 3D family hero that a tutorial step points at: its tap reaches the collection as a tap on that hero.</summary>
+public sealed class UIFamilySlotTutorial : Component, IClickHandler
+{
+    public void OnClick()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION) is UILayerLobbyFamilyCollection layer)
+            layer.familyCollectionLayout?.OnScreenTutorialClick(Object);
+    }
+}
+
+/// <summary>The shown family's information, its heroes in the 3D display with their cards, the symbol row, the not-owned panel.</summary>
 public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
 {
     public const int STRING_MAX_TOTAL = 8173000, STRING_TOTAL_OF = 8173001, STRING_LEVEL_UP = 8173002, STRING_DETAIL = 8173003,
         STRING_NONE = 8173004, STRING_NOT_COMPLETED = 8173008, STRING_LOW_OVERALL = 8173009, STRING_NEXT_NEEDS = 8173016, STRING_MAX_LEVEL = 9200084;
-    public const int LEVEL_PREFIX = 8120140, SOUND_SELECT = 70, SOUND_DETAIL_OPEN = 74, SOUND_DETAIL_CLOSE = 73;
+    public const int STRING_PREVIEW = 8173005, STRING_BUY = 8173006, STRING_EVENT = 8173007;
+    public const int LEVEL_PREFIX = 8120140, SOUND_SELECT = 70, SOUND_DETAIL_OPEN = 74, SOUND_DETAIL_CLOSE = 73, SOUND_PREVIEW = 60;
+    /// <summary>The symbol templates: the usual one, family 4's and family 5's.</summary>
+    public const int TEMPLATE_SIMBOL = 7001016, TEMPLATE_SIMBOL_FAMILY_4 = 7001017, TEMPLATE_SIMBOL_FAMILY_5 = 7001019;
+    public const string LOG_NO_SIMBOL_TEMPLATE = "Can't find familySimbolViewPrefab ResoureID : ";
+    /// <summary>While a tutorial plays, this hero of family 4 stands as not owned until the tutorial's free purchase.</summary>
+    public const int TUTORIAL_FAMILY = 4, TUTORIAL_HERO = 431;
     public const int MAX_HEROES = 5;
+    public const float FADE_SECONDS = 0.2f, SHOW_WAIT_SECONDS = 0.1f;
+    /// <summary>A tutorial tap target covers a hero's body: this far below its head, this big.</summary>
+    public const float BODY_BELOW_HEAD = 0.9f;
+    public const int BODY_TARGET_WIDTH = 150, BODY_TARGET_HEIGHT = 260;
 
-    private UILayerLobbyFamilyCollection? _masterLayer;
-    private readonly List<FamilyRecord.Info> _recordInfoList = new();
-    private readonly List<UIFamilySimbolView> _simbolViewList = new();
-    private readonly List<(Sprite card, Label name, Label info)> _heroCards = new();
-    private readonly StringBuilderBinder _levelSbb = new(8), _overallSbb = new(32), _heroSbb = new(32);
-    private Label? _familyNameLabel, _familyLevelValueLabel, _familyNoneValueLabel, _familyOverAllValue, _familyOverallDemand, _ownedLabel;
-    private Sprite? _familySprite, _bgBarSprite;
-    private Button? _levelUpButton, _detailButton;
-    private SceneObject? _simbolGrid;
+    private UILayerLobbyFamilyCollection? _layer => masterLayer as UILayerLobbyFamilyCollection;
+    private readonly List<FamilyRecord.Info> recordInfoList = new();
+    private readonly List<UIFamilySimbolView> simbolViewList = new();
+    private readonly StringBuilderBinder familyLevelSbb = new(8), _overallSbb = new(32);
+    private SceneObject? demand, familySlot, unownedObject, characterEventObject, eyeOn, eyeOff, simbolGrid;
+    private Label? familyOverAllValue, familyOverallDemand, familyNameLabel, familyLevelValueLabel, familyNoneValueLabel, characterNameLabel;
+    private Sprite? familySprite, bgBarSprite, touchArea;
+    private Button? levelUpButtonView, DetailButtonView, eyeButton, exitView, characterPreviewView, characterBuyView;
+    private UIFamilySlot?[] _familySlotArray = Array.Empty<UIFamilySlot?>();
+    private UIUserItemView?[] _eventViews = Array.Empty<UIUserItemView?>();
+    private UIFamilySlotTutorial?[] _tutorialTargets = Array.Empty<UIFamilySlotTutorial?>();
+    private Placement?[] _tutorialHeads = Array.Empty<Placement?>();
     private UIFamilyEffectView? _familyEffectView;
+    private UIPanelExtension? unownedPanel;
     private FamilyRecord.Info? _familyInfo;
+    private bool _SetLayoutInit, selected, _showUI = true;
     private int _familyEffectLevel, _familyEffectMaxLevel, _totalOverAll, _requirementOverAll, _hasCount;
     private float _deltaTime;
-    public const float UPDATE_TIME = 2f;
+    private readonly float _updateTime = 2f;
+    /// <summary>The 3D slot last tapped (-1 none); a family switch builds new slots, so it is forgotten then.</summary>
+    private int _lobbyFamilyCharacterSlot = -1;
+    private int _selectedHeroID = -1;
+    private Vector3 offSet = new(0f, 0.25f, 0f);
+    private Vector3 _heroWorldPosition;
+    private TaskHandle? _switch;
 
-    public IReadOnlyList<UIFamilySimbolView> simbolViewList => _simbolViewList;
+    public bool LoadFamilyInfoOK { get; private set; }
+    public bool freebuyOK { get; private set; }
+
+    public IReadOnlyList<UIFamilySimbolView> simbolViews => simbolViewList;
     public FamilyRecord.Info? familyInfo => _familyInfo;
     public int totalOverAll => _totalOverAll;
     public int requirementOverAll => _requirementOverAll;
     public int ownedCount => _hasCount;
-    public bool levelUpShown => _levelUpButton != null && _levelUpButton.Object.ActiveSelf;
+    public int selectedHeroID => _selectedHeroID;
+    public bool isSelecting => selected;
+    public bool showUI => _showUI;
+    public bool levelUpShown => levelUpButtonView != null && levelUpButtonView.Object.ActiveSelf;
     public bool detailShown => _familyEffectView != null && _familyEffectView.Object.ActiveSelf;
-    public bool LoadFamilyInfoOK { get; private set; }
-    public string overallText => _familyOverAllValue?.Text ?? string.Empty;
-    public string levelText => _familyLevelValueLabel is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;
+    public bool unownedShown => unownedPanel != null && unownedPanel.Object.ActiveSelf;
+    public bool eventMarkShown => characterEventObject != null && characterEventObject.ActiveSelf;
+    public string overallText => familyOverAllValue?.Text ?? string.Empty;
+    public bool overallShown => familyOverAllValue != null && familyOverAllValue.Object.ActiveSelf;
+    public Button? eyeButtonView => eyeButton;
+    public Button? unownedExitButton => exitView;
+    public string levelText => familyLevelValueLabel is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;
+    public string unownedName => characterNameLabel?.Text ?? string.Empty;
+    public IReadOnlyList<UIFamilySlot?> familySlots => _familySlotArray;
+    public IReadOnlyList<UIUserItemView?> eventViews => _eventViews;
+    public IReadOnlyList<UIFamilySlotTutorial?> tutorialTargets => _tutorialTargets;
+    public Vector3 unownedObjectPosition => unownedObject?.Placement.Position ?? Vector3.Zero;
+    public bool isSwitching => _switch is { IsRunning: true };
 
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    private static IFamilyStage? _Stage => UIFamilyStage.current;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        _masterLayer = masterLayer as UILayerLobbyFamilyCollection;
         var p = Placement;
-        var info = LobbyWidgets.Node(p, "Info", -420, 170);
-        LobbyWidgets.Sprite(info.Placement, "Board", "panel", 0, 0, 380, 230, 1, LobbyWidgets.Panel);
-        _familySprite = LobbyWidgets.Sprite(info.Placement, "Logo", "white", -130, 60, 80, 80, 2, null, SpriteType.Simple);
-        _familySprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
-        _familyNameLabel = LobbyWidgets.Label(info.Placement, "Name", string.Empty, 26, LobbyWidgets.Gold, 40, 76, 250, 36, 2, bold: true);
-        _bgBarSprite = LobbyWidgets.Sprite(info.Placement, "LevelBar", "white", 40, 38, 240, 30, 2, Color.FromHex("2A3560FF"), SpriteType.Simple);
-        _familyLevelValueLabel = LobbyWidgets.Label(info.Placement, "Level", string.Empty, 20, LobbyWidgets.Text, 40, 38, 240, 30, 3, bold: true);
-        _familyNoneValueLabel = LobbyWidgets.Label(info.Placement, "None", StringRecord.Get(STRING_NONE), 18, LobbyWidgets.Secondary, 40, 38, 240, 30, 3);
-        _ownedLabel = LobbyWidgets.Label(info.Placement, "Owned", string.Empty, 16, LobbyWidgets.Secondary, 0, -2, 340, 26, 2);
-        _familyOverallDemand = LobbyWidgets.Label(info.Placement, "Demand", string.Empty, 16, LobbyWidgets.Secondary, 0, -36, 340, 26, 2);
-        _familyOverAllValue = LobbyWidgets.Label(info.Placement, "Overall", string.Empty, 22, LobbyWidgets.Text, 0, -64, 340, 30, 2, bold: true);
-        _levelUpButton = LobbyWidgets.Button(info.Placement, "LevelUpButton", "button", 90, -150, 180, 48, 3, () => OnClickLevelUp(null), LobbyWidgets.Gold);
-        LobbyWidgets.Label(_levelUpButton.Object.Placement, "Label", StringRecord.Get(STRING_LEVEL_UP), 20, LobbyWidgets.Dark, 0, 0, 170, 40, 4, bold: true);
-        _detailButton = LobbyWidgets.Button(info.Placement, "DetailButton", "button", -90, -150, 160, 48, 3, () => OnClickDetail(null), LobbyWidgets.Cyan);
-        LobbyWidgets.Label(_detailButton.Object.Placement, "Label", StringRecord.Get(STRING_DETAIL), 20, LobbyWidgets.Dark, 0, 0, 150, 40, 4, bold: true);
+        // the whole screen picks the 3D hero under a tap; the widgets over it take their own taps first
+        touchArea = LobbyWidgets.Sprite(p, "touchArea", "white", 0, 0, 1280, 720, 0, new Color(0, 0, 0, 0), SpriteType.Simple);
+        touchArea.AcceptsPointer = true;
+        touchArea.Object.AddComponent<EventTrigger>().OnClicked.Add(() => OnScreenClick(touchArea));
+        var info = LobbyWidgets.Node(p, "Info", -470, 150);
+        LobbyWidgets.Sprite(info.Placement, "Board", "panel", 0, 0, 320, 250, 1, LobbyWidgets.Panel).AcceptsPointer = true;
+        familySprite = LobbyWidgets.Sprite(info.Placement, "Logo", "white", -110, 80, 64, 64, 2, null, SpriteType.Simple);
+        familySprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
+        familyNameLabel = LobbyWidgets.Label(info.Placement, "familyNameLabel", string.Empty, 26, LobbyWidgets.Gold, 36, 82, 220, 36, 2, bold: true);
+        bgBarSprite = LobbyWidgets.Sprite(info.Placement, "bgBarSprite", "white", 36, 44, 210, 28, 2, Color.FromHex("2A3560FF"), SpriteType.Simple);
+        familyLevelValueLabel = LobbyWidgets.Label(info.Placement, "familyLevelValueLabel", string.Empty, 20, LobbyWidgets.Text, 36, 44, 210, 28, 3, bold: true);
+        familyNoneValueLabel = LobbyWidgets.Label(info.Placement, "familyNoneValueLabel", StringRecord.Get(STRING_NONE), 18, LobbyWidgets.Secondary, 36, 44, 210, 28, 3);
+        demand = LobbyWidgets.Node(info.Placement, "demand", 0, -10);
+        familyOverallDemand = LobbyWidgets.Label(demand.Placement, "familyOverallDemand", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 300, 24, 2);
+        familyOverAllValue = LobbyWidgets.Label(demand.Placement, "familyOverAllValue", string.Empty, 22, LobbyWidgets.Text, 0, -28, 300, 30, 2, bold: true);
+        levelUpButtonView = LobbyWidgets.Button(info.Placement, "levelUpButtonView", "button", 78, -90, 150, 46, 3, () => OnClickLevelUp(null), LobbyWidgets.Gold);
+        LobbyWidgets.Label(levelUpButtonView.Object.Placement, "Label", StringRecord.Get(STRING_LEVEL_UP), 18, LobbyWidgets.Dark, 0, 0, 144, 40, 4, bold: true);
+        DetailButtonView = LobbyWidgets.Button(info.Placement, "DetailButtonView", "button", -78, -90, 140, 46, 3, () => OnClickDetail(null), LobbyWidgets.Cyan);
+        LobbyWidgets.Label(DetailButtonView.Object.Placement, "Label", StringRecord.Get(STRING_DETAIL), 18, LobbyWidgets.Dark, 0, 0, 134, 40, 4, bold: true);
+        eyeButton = LobbyWidgets.Button(p, "eyeButton", "iconbutton", -598, -10, 56, 56, 3, _OnClickEye, LobbyWidgets.Panel);
+        eyeOn = LobbyWidgets.Label(eyeButton.Object.Placement, "eyeOn", "◉", 26, LobbyWidgets.Gold, 0, 0, 48, 48, 4, bold: true).Object;
+        eyeOff = LobbyWidgets.Label(eyeButton.Object.Placement, "eyeOff", "○", 26, LobbyWidgets.Secondary, 0, 0, 48, 48, 4, bold: true).Object;
         _familyEffectView = UIFamilyEffectView.Build(p, "EffectDetail", 460);
-        _familyEffectView.effectViewType = UIFamilyEffectView.EffectViewType.REMOVE;
-        _familyEffectView.Object.Placement.LocalPosition = new Vector3(-380, -110, 0);
+        _familyEffectView.viewType = UIViewBase.ViewType.REMOVE;
+        _familyEffectView.Object.Placement.LocalPosition = new Vector3(-410, -80, 0);
         _familyEffectView.Object.SetActive(false);
-        var heroes = LobbyWidgets.Node(p, "Heroes", 200, 60);
+        familySlot = LobbyWidgets.Node(p, "familySlot");
+        _familySlotArray = new UIFamilySlot?[MAX_HEROES];
+        _eventViews = new UIUserItemView?[MAX_HEROES];
+        _tutorialTargets = new UIFamilySlotTutorial?[MAX_HEROES];
+        _tutorialHeads = new Placement?[MAX_HEROES];
         for (int i = 0; i < MAX_HEROES; i++)
         {
-            var card = LobbyWidgets.Sprite(heroes.Placement, "Hero" + i, "card", (i - 1) * 220, 0, 190, 120, 2, LobbyWidgets.Panel);
-            var name = LobbyWidgets.Label(card.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, 22, 180, 28, 3, bold: true);
-            var line = LobbyWidgets.Label(card.Placement, "Info", string.Empty, 15, LobbyWidgets.Secondary, 0, -18, 180, 26, 3);
+            var target = LobbyWidgets.Sprite(p, "SlotTutorial" + i, "white", 0, 0, BODY_TARGET_WIDTH, BODY_TARGET_HEIGHT, 1, new Color(0, 0, 0, 0), SpriteType.Simple);
+            target.AcceptsPointer = true;
+            _tutorialTargets[i] = target.Object.AddComponent<UIFamilySlotTutorial>();
+            target.Object.SetActive(false);
+            var card = UIFamilySlot.Build(familySlot.Placement, "UIFamilySlot" + i);
             card.Object.SetActive(false);
-            _heroCards.Add((card, name, line));
+            _familySlotArray[i] = card;
+            _eventViews[i] = _BuildEventView(p, i);
         }
-        _simbolGrid = LobbyWidgets.Node(p, "Symbols", 0, -200);
+        simbolGrid = LobbyWidgets.Node(p, "simbolGrid", 0, -200);
+        _BuildUnownedPanel(masterLayer_);
+        LoadFamilyInfoOK = false;
+        _showUI = true;
+        freebuyOK = false;
     }
 
-    protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => _BuildList();
+    /// <summary>An event marker: the substitute price's item over a hero the player does not own.</summary>
+    private static UIUserItemView _BuildEventView(Placement parent, int index)
+    {
+        var frame = LobbyWidgets.Sprite(parent, "EventView" + index, "iconbutton", 0, 0, 64, 64, 12, LobbyWidgets.Panel);
+        var view = frame.Object.AddComponent<UIUserItemView>();
+        view.widget = frame;
+        view.itemSprite = LobbyWidgets.Sprite(frame.Placement, "Icon", "white", 0, 0, 48, 48, 13, type: SpriteType.Simple);
+        view.itemSprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
+        LobbyWidgets.Label(frame.Placement, "Event", StringRecord.Get(STRING_EVENT), 13, LobbyWidgets.Gold, 0, -40, 110, 20, 13, bold: true);
+        view.Init();
+        frame.Object.SetActive(false);
+        return view;
+    }
+
+    /// <summary>The small panel over a hero the player does not own: its name, the event mark, preview, buy and close.</summary>
+    private void _BuildUnownedPanel(UILayerAbstract layer)
+    {
+        var node = LobbyWidgets.Node(Placement, "unownedPanel");
+        unownedPanel = node.AddComponent<UIPanelExtension>();
+        unownedPanel.SetDepthOffset(5);
+        layer.AddChildPanel(unownedPanel);
+        unownedObject = LobbyWidgets.Node(node.Placement, "unownedObject");
+        var u = unownedObject.Placement;
+        LobbyWidgets.Sprite(u, "Back", "panel", 0, 0, 250, 150, 1, LobbyWidgets.Panel).AcceptsPointer = true;
+        characterNameLabel = LobbyWidgets.Label(u, "characterNameLabel", string.Empty, 20, LobbyWidgets.Gold, 0, 46, 200, 30, 2, bold: true);
+        characterEventObject = LobbyWidgets.Label(u, "characterEventObject", StringRecord.Get(STRING_EVENT), 14, LobbyWidgets.Cyan, 0, 18, 200, 22, 2, bold: true).Object;
+        characterPreviewView = LobbyWidgets.Button(u, "characterPreviewView", "button", -58, -36, 106, 44, 2, _OnClickPreviewView, LobbyWidgets.Cyan);
+        LobbyWidgets.Label(characterPreviewView.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 16, LobbyWidgets.Dark, 0, 0, 100, 38, 3, bold: true);
+        characterBuyView = LobbyWidgets.Button(u, "characterBuyView", "button", 58, -36, 106, 44, 2, _OnClickBuyView, LobbyWidgets.Gold);
+        LobbyWidgets.Label(characterBuyView.Object.Placement, "Label", StringRecord.Get(STRING_BUY), 16, LobbyWidgets.Dark, 0, 0, 100, 38, 3, bold: true);
+        exitView = LobbyWidgets.Button(u, "exitView", "iconbutton", 112, 62, 34, 34, 3, _Exit, LobbyWidgets.Panel);
+        LobbyWidgets.Label(exitView.Object.Placement, "Glyph", "X", 16, LobbyWidgets.Text, 0, 0, 30, 30, 4, bold: true);
+        node.SetActive(false);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        foreach (var v in _eventViews) v?.UnInit();
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        GetData();
+        _BuildSimbolGrid();
+    }
 
     protected override void _OnActivate()
     {
-        if (_simbolViewList.Count == 0) _BuildList();
+        if (_SetLayoutInit) UpdateFamilyInfo();
         _familyEffectView?.Object.SetActive(false);
-        UpdateFamilyInfo();
+        selected = false;
+        freebuyOK = false;
+        SetUnownedPanel(false);
     }
 
-    protected override void _OnRefresh() => RefreshFamilyInfo();
+    protected override void _OnDeActivateLayer() { }
 
-    /// <summary>The open families in table order; the first becomes the shown one when none is yet.</summary>
+    protected override void _OnRefresh()
+    {
+        RefreshFamilyInfo();
+        RefreshSimbolViewList();
+        UILobbyFrame.refreshMain?.Invoke();
+    }
+
+    /// <summary>The open families in table order; the first becomes the shown one when none is chosen yet.</summary>
     public void GetData()
     {
-        _recordInfoList.Clear();
+        recordInfoList.Clear();
         if (GameData.instance.familyRecord is not { } families) return;
         var exclude = UserContentsExcludeManager.instance;
         for (var e = families.GetFamilyInfoDicEnumerator(); e.MoveNext();)
-            if (exclude.IsOpenFamily(e.Current.Key)) _recordInfoList.Add(e.Current.Value);
-        if (_recordInfoList.Count > 0 && (UILayerLobbyFamilyCollection.showFamilyRcordID < 1 || FindData(UILayerLobbyFamilyCollection.showFamilyRcordID) == null))
-            UILayerLobbyFamilyCollection.showFamilyRcordID = _recordInfoList[0].id;
+            if (exclude.IsOpenFamily(e.Current.Key)) recordInfoList.Add(e.Current.Value);
+        if (recordInfoList.Count > 0 && UILayerLobbyFamilyCollection.showFamilyRcordID < 1) UILayerLobbyFamilyCollection.showFamilyRcordID = recordInfoList[0].id;
     }
 
-    private void _BuildList()
+    /// <summary>The symbol template of a family: families 4 and 5 have their own.</summary>
+    public static int SimbolTemplate(int familyID) => familyID switch
     {
-        GetData();
-        for (int i = _simbolViewList.Count; i < _recordInfoList.Count; i++)
+        TUTORIAL_FAMILY => TEMPLATE_SIMBOL_FAMILY_4,
+        5 => TEMPLATE_SIMBOL_FAMILY_5,
+        _ => TEMPLATE_SIMBOL,
+    };
+
+    private void _BuildSimbolGrid()
+    {
+        if (simbolGrid != null)
         {
-            var view = UIFamilySimbolView.Build(_simbolGrid!.Placement, "Symbol" + i);
-            view.Object.Placement.LocalPosition = new Vector3((i - (_recordInfoList.Count - 1) / 2f) * 130f, 0, 0);
-            view.onClickView = OnClickFamilyView;
-            _simbolViewList.Add(view);
+            foreach (int id in new[] { TEMPLATE_SIMBOL, TEMPLATE_SIMBOL_FAMILY_4, TEMPLATE_SIMBOL_FAMILY_5 })
+            {
+                if (UITemplates.Exists(id)) continue;
+                LogManager.LogError(LOG_NO_SIMBOL_TEMPLATE + id);
+                return;
+            }
+            for (int i = 0; i < recordInfoList.Count; i++)
+            {
+                var o = UITemplates.Instantiate(SimbolTemplate(recordInfoList[i].id), Game.Data.Resources.ResourceManagementType.INSTANTLY, simbolGrid.Placement);
+                var view = o?.GetComponent<UIFamilySimbolView>();
+                if (view == null) continue;
+                o!.Name = "Symbol" + i;
+                o.SetActive(true);
+                o.Placement.LocalPosition = new Vector3((i - (recordInfoList.Count - 1) / 2f) * 130f, 0, 0);
+                simbolViewList.Add(view);
+                _UpdateSimbolView(i, view);
+                view.Init();
+                view.onClickView = OnClickFamilyView;
+            }
         }
-        for (int i = 0; i < _simbolViewList.Count; i++) _UpdateSimbolView(i, _simbolViewList[i]);
+        _SetLayoutInit = true;
+        _selectedHeroID = -1;
     }
 
     public FamilyRecord.Info? FindData(int familyInfoID)
     {
-        foreach (var r in _recordInfoList) if (r.id == familyInfoID) return r;
+        foreach (var r in recordInfoList) if (r.id == familyInfoID) return r;
         return null;
     }
 
-    public int GetFamilyEffectDataCount() => _recordInfoList.Count;
+    public int GetFamilyEffectDataCount() => recordInfoList.Count;
 
-    private void _UpdateSimbolView(int dataIndex, UIFamilySimbolView view)
+    private void _UpdateSimbolView(int dataIndex, UIViewBase view)
     {
-        if (dataIndex < 0 || dataIndex >= _recordInfoList.Count) return;
-        var row = _recordInfoList[dataIndex];
-        view.dataIndex = dataIndex;
-        view.SetView(row);
-        view.SetNoticeObject(false);
-        view.SetEventObject(false);
-        view.SetSelectView(row.id == UILayerLobbyFamilyCollection.showFamilyRcordID);
+        if (view is not UIFamilySimbolView symbol)
+        {
+            LogManager.LogError("Can't find UIFamilySimbolView");
+            return;
+        }
+        if (dataIndex < 0 || dataIndex >= recordInfoList.Count) return;
+        var row = recordInfoList[dataIndex];
+        if (row == null)
+        {
+            LogManager.LogError("Can't find familyInfo");
+            return;
+        }
+        symbol.dataIndex = dataIndex;
+        symbol.SetView(row);
+        symbol.SetNoticeObject(_CheckFamilyNotice(row));
+        symbol.SetEventObject(_CheckFamilyEvent(row));
+        symbol.SetSelectView(row.id == UILayerLobbyFamilyCollection.showFamilyRcordID);
     }
 
     public void RefreshSimbolViewList()
     {
-        for (int i = 0; i < _simbolViewList.Count; i++) _UpdateSimbolView(i, _simbolViewList[i]);
+        for (int i = 0; i < simbolViewList.Count; i++) _UpdateSimbolView(i, simbolViewList[i]);
     }
 
+    /// <summary>A family with a hero still marked new.</summary>
+    private static bool _CheckFamilyNotice(FamilyRecord.Info row)
+    {
+        for (int i = 0; i < row.GetHeroIDsLength(); i++)
+            if (FamilyCollectionHooks.isNewHero?.Invoke(row.FindHeroIDByIndex(i)) == true) return true;
+        return false;
+    }
+
+    /// <summary>A family with a hero the player does not own that an event lets them unlock for another price.</summary>
+    private static bool _CheckFamilyEvent(FamilyRecord.Info row)
+    {
+        var buffs = FamilyCollectionHooks.unlockSubstituteBuffs?.Invoke();
+        if (buffs == null || buffs.Count == 0) return false;
+        for (int i = 0; i < row.GetHeroIDsLength(); i++)
+        {
+            int heroID = row.FindHeroIDByIndex(i);
+            if (UILayerLobbyFamilyCollection.GetUserCharacterByHeroID(heroID) != null) continue;
+            foreach (var b in buffs) if (b.heroID == heroID) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The shown family in full: its 3D display with the heroes, its texts, cards, symbols and the interface's state.</summary>
     public void UpdateFamilyInfo()
     {
         LoadFamilyInfoOK = false;
         _familyInfo = FindData(UILayerLobbyFamilyCollection.showFamilyRcordID);
-        if (_familyInfo != null)
+        if (_familyInfo == null)
         {
-            RefreshFamilyInfo();
-            RefreshSimbolViewList();
-            EngineLog.Info("UILayoutLobbyFamilyCollection: family " + _familyInfo.id + " owned " + _hasCount + "/" + _familyInfo.GetHeroIDsLength());
+            LoadFamilyInfoOK = true;
+            return;
         }
+        _BuildDisplay(_familyInfo);
+        _Fill(_familyInfo);
+        RefreshSimbolViewList();
+        ShowUI(_showUI);
+        EngineLog.Info("UILayoutLobbyFamilyCollection: family " + _familyInfo.id + " owned " + _hasCount + "/" + _familyInfo.GetHeroIDsLength());
         LoadFamilyInfoOK = true;
+    }
+
+    /// <summary>The family's set, each open hero on its slot: an owned one in its shown skin (its default skin when that is not held), another in its default skin.</summary>
+    private void _BuildDisplay(FamilyRecord.Info row)
+    {
+        var stage = _Stage;
+        _lobbyFamilyCharacterSlot = -1;
+        if (stage == null || !stage.hasRoot) return;
+        stage.CreateDisplay(row.collectionBGRecordID);
+        var exclude = UserContentsExcludeManager.instance;
+        int owned = 0;
+        for (int i = 0; i < row.GetHeroIDsLength(); i++)
+        {
+            int heroID = row.FindHeroIDByIndex(i);
+            if (!exclude.IsOpenCharacterByHeroID(heroID)) continue;
+            var hero = UILayerLobbyFamilyCollection.GetUserCharacterByHeroID(heroID);
+            int skinID;
+            if (hero != null)
+            {
+                owned++;
+                skinID = hero.GetShowSkinID();
+                if (!hero.IsHasSkin(skinID)) skinID = hero.heroRecord?.defaultSkinID ?? -1;
+            }
+            else skinID = GameData.instance.heroRecord?.GetHeroData(heroID)?.defaultSkinID ?? -1;
+            _hasCount = owned;
+            stage.SetCharacterSlotInfo(i, heroID, skinID);
+        }
     }
 
     public void SetRefresh() => RefreshFamilyInfo();
 
+    /// <summary>After a free purchase of the tutorial's hero: it counts as owned from now on.</summary>
+    public void SetFreeBuyRefresh()
+    {
+        freebuyOK = true;
+        RefreshFamilyInfo();
+    }
+
+    /// <summary>The shown family's texts, goods bar, overall and cards again, without a new display.</summary>
     public void RefreshFamilyInfo()
     {
-        var row = _familyInfo;
-        if (row == null) return;
+        if (_familyInfo == null) return;
+        _Fill(_familyInfo);
+    }
+
+    private void _Fill(FamilyRecord.Info row)
+    {
         var effects = UserManager.Instance.localUser?.familyEffectMgr;
-        _familyNameLabel?.SetPlainText(StringRecord.Get(row.nameRecordID));
-        if (_familySprite != null) _familySprite.SpriteName = row.familyLogoSpriteName;
+        familyNameLabel?.SetPlainText(StringRecord.Get(row.nameRecordID));
+        if (familySprite != null) familySprite.SpriteName = row.familyLogoSpriteName;
         _familyEffectLevel = effects?.GetFamilyEffectLevel(row.id) ?? 0;
-        bool completed = effects?.IsCollectCharacterCompleted(row.id) ?? false;
-        bool shown = _familyEffectLevel > 0 && completed;
-        if (shown)
-        {
-            _levelSbb.Clear().Append(StringRecord.Get(LEVEL_PREFIX)).Append(_familyEffectLevel);
-            _familyLevelValueLabel?.SetPlainText(_levelSbb.ToString());
-        }
-        _familyLevelValueLabel?.Object.SetActive(shown);
-        _familyNoneValueLabel?.Object.SetActive(!shown);
-        _bgBarSprite?.Object.SetActive(shown);
-        _UpdateHeroInfo(row);
+        bool shown = _familyEffectLevel > 0 && (effects?.IsCollectCharacterCompleted(row.id) ?? false);
+        if (shown) familyLevelValueLabel?.SetPlainText(familyLevelSbb.Clear().Append(StringRecord.Get(LEVEL_PREFIX)).Append(_familyEffectLevel).sharedString);
+        familyLevelValueLabel?.Object.SetActive(shown);
+        familyNoneValueLabel?.Object.SetActive(!shown);
+        bgBarSprite?.Object.SetActive(shown);
+        _UpdateFamilyCard(row);
         _UpdateOverall(row);
+        _UpdateHeroInfo(row);
     }
 
-    private void _UpdateHeroInfo(FamilyRecord.Info row)
+    /// <summary>The frame's first goods slot shows the shown family's silver cards, unless a popup with its own back label is open.</summary>
+    private static void _UpdateFamilyCard(FamilyRecord.Info row)
     {
-        var user = UserManager.Instance.localUser;
-        var exclude = UserContentsExcludeManager.instance;
-        int n = row.GetHeroIDsLength(), owned = 0;
-        for (int i = 0; i < _heroCards.Count; i++)
-        {
-            var (card, name, line) = _heroCards[i];
-            int heroID = row.FindHeroIDByIndex(i);
-            bool on = i < n && exclude.IsOpenCharacterByHeroID(heroID);
-            card.Object.SetActive(on);
-            card.Object.Placement.LocalPosition = new Vector3((i - (n - 1) / 2f) * 220f, 0, 0);
-            if (!on) continue;
-            var hero = user?.FindUserCharacterByHeroRecordID(heroID);
-            name.SetPlainText(HeroName(heroID));
-            _heroSbb.Clear();
-            if (hero != null)
-            {
-                owned++;
-                _heroSbb.Append(StringRecord.Get(LEVEL_PREFIX)).Append(hero.level).Append("  ").Append(hero.GetShowSkinDisplayOverall());
-            }
-            line.SetPlainText(_heroSbb.ToString());
-            // heroes not owned stand greyed
-            card.Color = hero != null ? LobbyWidgets.Panel : Color.FromHex("0B0F1CB0");
-            name.Color = hero != null ? LobbyWidgets.Text : LobbyWidgets.Secondary;
-        }
-        _hasCount = owned;
-        _ownedLabel?.SetPlainText(owned + "/" + n);
-    }
-
-    public static string HeroName(int heroID)
-    {
-        var data = GameData.instance.heroRecord?.GetHeroData(heroID);
-        var skin = data == null ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(data.defaultSkinID);
-        return skin == null ? string.Empty : StringRecord.Get(skin.nameID);
+        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() == true) return;
+        UILobbyFrame.updateSubGoods?.Invoke(UILayerType.LOBBY_FAMILY_COLLECTION, 0, UserItemType.FAMILY_SILVER_CARD, row.id);
     }
 
     private void _UpdateOverall(FamilyRecord.Info row)
     {
-        var user = UserManager.Instance.localUser;
         var exclude = UserContentsExcludeManager.instance;
         float sum = 0f;
         bool complete = true;
@@ -279,34 +552,144 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
         {
             int heroID = row.FindHeroIDByIndex(i);
             if (!exclude.IsOpenCharacterByHeroID(heroID)) continue;
-            var hero = user?.FindUserCharacterByHeroRecordID(heroID);
-            if (hero?.heroRecord == null || hero.heroRecord.defaultSkinID <= 0) { complete = false; continue; }
+            var hero = UILayerLobbyFamilyCollection.GetUserCharacterByHeroID(heroID);
+            if (hero?.GetDefaultCharacterSkin() == null) { complete = false; continue; }
             sum += hero.GetShowSkinDisplayOverall();
         }
-        _familyOverAllValue?.Object.SetActive(complete);
-        _familyOverallDemand?.Object.SetActive(complete);
+        familyOverAllValue?.Object.SetActive(complete);
+        familyOverallDemand?.Object.SetActive(complete);
         if (!complete)
         {
-            _levelUpButton?.Object.SetActive(false);
+            levelUpButtonView?.Object.SetActive(false);
             return;
         }
         _familyEffectMaxLevel = row.GetEffectsMaxLevel();
         if (_familyEffectLevel < _familyEffectMaxLevel)
         {
+            if (familyOverAllValue == null) return;
+            familyOverallDemand?.SetPlainText(StringRecord.Get(STRING_NEXT_NEEDS));
             var next = row.FindEffectInfoByLevel(Math.Clamp(_familyEffectLevel + 1, 0, _familyEffectMaxLevel));
             if (next == null) return;
-            _familyOverallDemand?.SetPlainText(StringRecord.Get(STRING_NEXT_NEEDS));
             _totalOverAll = (int)sum;
             _requirementOverAll = next.requirementOverall;
-            _familyOverAllValue?.SetPlainText(string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(STRING_TOTAL_OF), _totalOverAll, _requirementOverAll));
-            _levelUpButton?.Object.SetActive(CheckLevelUP());
+            familyOverAllValue.SetPlainText(string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(STRING_TOTAL_OF), _totalOverAll, _requirementOverAll));
+            levelUpButtonView?.Object.SetActive(CheckLevelUP());
             return;
         }
         _totalOverAll = (int)sum;
-        _familyOverallDemand?.SetPlainText(StringRecord.Get(STRING_MAX_TOTAL));
-        _overallSbb.Clear().Append(_totalOverAll);
-        _familyOverAllValue?.SetPlainText(_overallSbb.ToString());
-        _levelUpButton?.Object.SetActive(false);
+        familyOverallDemand?.SetPlainText(StringRecord.Get(STRING_MAX_TOTAL));
+        familyOverAllValue?.SetPlainText(_overallSbb.Clear().Append(_totalOverAll).sharedString);
+        levelUpButtonView?.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// The card over each owned open hero's head (its slot in full colour) and each other hero greyed without a card;
+    /// while a tutorial plays, family 4's hero 431 stands as not owned until the free purchase.
+    /// </summary>
+    private void _UpdateHeroInfo(FamilyRecord.Info row)
+    {
+        var stage = _Stage;
+        Array.Clear(_tutorialHeads);
+        for (int i = 0; i < _familySlotArray.Length; i++)
+            if (i >= row.GetHeroIDsLength()) _familySlotArray[i]?.Object.SetActive(false);
+        if (stage == null || !stage.hasRoot || !stage.hasDisplay)
+        {
+            foreach (var card in _familySlotArray) card?.Object.SetActive(false);
+            return;
+        }
+        var exclude = UserContentsExcludeManager.instance;
+        bool tutorial = UITutorial.isPlaying?.Invoke() == true;
+        for (int i = 0; i < row.GetHeroIDsLength() && i < _familySlotArray.Length; i++)
+        {
+            int heroID = row.FindHeroIDByIndex(i);
+            var card = _familySlotArray[i];
+            var offset = new Vector3(row.FindHeroInfoOffSetXByIndex(i), row.FindHeroInfoOffSetYByIndex(i), 0);
+            var hero = UILayerLobbyFamilyCollection.GetUserCharacterByHeroID(heroID);
+            if (tutorial && row.id == TUTORIAL_FAMILY && heroID == TUTORIAL_HERO && !freebuyOK) hero = null;
+            bool open = exclude.IsOpenCharacterByHeroID(heroID);
+            _tutorialHeads[i] = open ? stage.GetCharacterHeadTransform(i) : null;
+            if (hero != null)
+            {
+                var head = stage.GetCharacterHeadTransform(i);
+                if (!open)
+                {
+                    card?.Object.SetActive(false);
+                    continue;
+                }
+                card?.Object.SetActive(true);
+                card?.SetInfo(hero, head, offset);
+                stage.SetDisableColor(i, false);
+            }
+            else
+            {
+                card?.Object.SetActive(false);
+                stage.SetDisableColor(i, true);
+            }
+        }
+    }
+
+    // a tutorial's tap target stands over its hero's body, following it as the cards follow the heads (a tap there is the tap on that hero)
+    private void _PlaceTutorialTargets()
+    {
+        for (int i = 0; i < _tutorialTargets.Length; i++)
+        {
+            if (_tutorialTargets[i] is not { } target) continue;
+            var head = _tutorialHeads[i];
+            var at = head == null || !_showUI ? null : UIFamilyStage.WorldToInterface(head.Position - new Vector3(0, BODY_BELOW_HEAD, 0));
+            if (target.Object.ActiveSelf != (at != null)) target.Object.SetActive(at != null);
+            if (at is { } point) target.Placement.Position = point;
+        }
+    }
+
+    /// <summary>The event markers: the substitute price over each open hero the player does not own that a running event names.</summary>
+    private void _SetEventView()
+    {
+        var row = _familyInfo;
+        if (row == null || _eventViews.Length == 0) return;
+        var buffs = FamilyCollectionHooks.unlockSubstituteBuffs?.Invoke();
+        if (buffs == null || buffs.Count == 0)
+        {
+            foreach (var v in _eventViews) v?.Object.SetActive(false);
+            return;
+        }
+        var stage = _Stage;
+        var exclude = UserContentsExcludeManager.instance;
+        for (int i = 0; i < row.GetHeroIDsLength() && i < _eventViews.Length; i++)
+        {
+            int heroID = row.FindHeroIDByIndex(i);
+            if (!exclude.IsOpenCharacterByHeroID(heroID) || _eventViews[i] is not { } view) continue;
+            if (UILayerLobbyFamilyCollection.GetUserCharacterByHeroID(heroID) != null)
+            {
+                view.Object.SetActive(false);
+                continue;
+            }
+            bool matched = false;
+            foreach (var b in buffs)
+            {
+                if (b.heroID != heroID) continue;
+                matched = true;
+                var (type, index) = _ConvertEventMoneyToUserItem(b.priceKind, heroID);
+                view.SetView(type, index, 0, 0);
+                if (stage is { hasDisplay: true } && stage.GetCharacterHeadTransform(i) is { } head
+                    && UIFamilyStage.WorldToInterface(head.Position + new Vector3(row.FindHeroInfoOffSetXByIndex(i), row.FindHeroInfoOffSetYByIndex(i), 0)) is { } at)
+                    view.Placement.Position = at;
+            }
+            view.Object.SetActive(matched);
+        }
+    }
+
+    /// <summary>The item of a substitute price kind (its lowest 8 bits): gold, gems, or the hero's family's silver or gold cards; NONE for anything else.</summary>
+    public static (UserItemType type, int index) _ConvertEventMoneyToUserItem(int priceKind, int heroID)
+    {
+        int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroID) ?? -1;
+        return (priceKind & 0xFF) switch
+        {
+            0 => (UserItemType.POINT, (int)UserItemPointType.GOLD),
+            1 => (UserItemType.POINT, (int)UserItemPointType.REAL_GEM),
+            2 => (UserItemType.FAMILY_SILVER_CARD, family),
+            3 => (UserItemType.FAMILY_GOLD_CARD, family),
+            _ => (UserItemType.NONE, -1),
+        };
     }
 
     public bool CheckLevelUP()
@@ -335,7 +718,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     public void OnClickLevelUp(UIViewBase? view)
     {
         if (!UITouchBlocker.TryLock(0.4f) || !CheckNotLevelUP()) return;
-        var popup = _masterLayer?.familyEffectPopupLayout;
+        var popup = _layer?.familyEffectPopupLayout;
         if (popup == null) return;
         popup.Activate();
         popup.SetLevelUpData(UILayerLobbyFamilyCollection.showFamilyRcordID);
@@ -356,6 +739,30 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
         _familyEffectView.Object.SetActive(true);
     }
 
+    private void _OnClickEye()
+    {
+        AudioFacade.instance.Play(SOUND_SELECT);
+        if (eyeButton == null) return;
+        _showUI = !_showUI;
+        ShowUI(_showUI);
+    }
+
+    /// <summary>The overall and the hero cards shown or hidden (the 3D heroes stay), and the eye's icon to match.</summary>
+    public void ShowUI(bool active)
+    {
+        demand?.SetActive(active);
+        familySlot?.SetActive(active);
+        eyeOn?.SetActive(active);
+        eyeOff?.SetActive(!active);
+    }
+
+    public void SetLevelUpEffect(bool active)
+    {
+        if (!active) _layer?.familyEffectPopupLayout?.RemoveFX();
+    }
+
+    // ---- switching families ----
+
     public void OnClickFamilyView(UIViewBase view)
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
@@ -368,28 +775,181 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     public void SetCurrentFamilyEffect(int familyInfoID)
     {
         UILayerLobbyFamilyCollection.SetFamilyEffectID(familyInfoID);
-        _familyEffectView?.Object.SetActive(false);
-        UpdateFamilyInfo();
+        foreach (var v in simbolViewList) v.SetSelectView(v.familyInfoID == UILayerLobbyFamilyCollection.showFamilyRcordID);
+        if (_switch is { IsRunning: true }) _switch.Stop();
+        _switch = StartTask(_CoroutineUpdateFamilyInfo());
     }
+
+    private IEnumerator _CoroutineUpdateFamilyInfo()
+    {
+        LoadFamilyInfoOK = false;
+        if (!UILayerScreenFader.IsFadeOut())
+        {
+            UILayerScreenFader.Show(FADE_SECONDS, false, false, UILayerScreenFader.NO_CURVE, false);
+            yield return new WaitSeconds(FADE_SECONDS);
+        }
+        if (_familyEffectView != null && _familyEffectView.Object.ActiveSelf)
+        {
+            AudioFacade.instance.Play(SOUND_DETAIL_CLOSE);
+            _familyEffectView.Object.SetActive(false);
+        }
+        SetUnownedPanel(false);
+        UpdateFamilyInfo();
+        while (!LoadFamilyInfoOK) yield return null;
+        _Stage?.Show();
+        yield return new WaitSeconds(SHOW_WAIT_SECONDS);
+        if (UILayerScreenFader.IsFadeOut()) UILayerScreenFader.Show(FADE_SECONDS, true, false, UILayerScreenFader.NO_CURVE, true);
+    }
+
+    public void SetNextFamily() => _StepFamily(1);
+
+    public void SetPrevFamily() => _StepFamily(-1);
+
+    private void _StepFamily(int step)
+    {
+        int n = simbolViewList.Count;
+        if (n == 0) return;
+        int at = simbolViewList.FindIndex(v => v.familyInfoID == UILayerLobbyFamilyCollection.showFamilyRcordID);
+        OnClickFamilyView(simbolViewList[((at < 0 ? 0 : at) + step + n) % n]);
+    }
+
+    /// <summary>Back to the first family (the next opening shows it); the display stays until then.</summary>
+    public void ResetfamilyInfoID()
+    {
+        if (recordInfoList.Count > 0) UILayerLobbyFamilyCollection.showFamilyRcordID = recordInfoList[0].id;
+        foreach (var v in simbolViewList) v.SetSelectView(v.familyInfoID == UILayerLobbyFamilyCollection.showFamilyRcordID);
+    }
+
+    // ---- taps on the 3D heroes ----
+
+    /// <summary>A tap on the screen picks the 3D hero under it (or again the one of the tap before).</summary>
+    public void OnScreenClick(object? sender)
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || selected) return;
+        var touch = GuiInput.CurrentTouch;
+        _PickSlot(touch?.Position);
+    }
+
+    /// <summary>The tutorial's tap target: the hero under the target's place on the screen.</summary>
+    public void OnScreenTutorialClick(SceneObject? target)
+    {
+        if (target == null || !UITouchBlocker.TryLock(0.4f) || selected) return;
+        var gui = GuiCamera.Main;
+        if (gui == null) return;
+        var screen = gui.WorldToScreen(target.Placement.Position);
+        _PickSlot(new Vector2(screen.X, screen.Y));
+    }
+
+    private void _PickSlot(Vector2? screen)
+    {
+        var stage = _Stage;
+        if (stage == null) return;
+        if (screen is { } at && stage.RaycastSlot(at) is var hit and >= 0) _lobbyFamilyCharacterSlot = hit;
+        if (_lobbyFamilyCharacterSlot < 0) return;
+        selected = true;
+        AudioFacade.instance.Play(SOUND_SELECT);
+        _selectedHeroID = stage.SlotHeroID(_lobbyFamilyCharacterSlot);
+        EngineLog.Info("UILayoutLobbyFamilyCollection: hero " + _selectedHeroID + " tapped");
+        stage.ClickSlot(_lobbyFamilyCharacterSlot, GoCharacterInfo);
+    }
+
+    public void GoCharacterInfo()
+    {
+        if (_lobbyFamilyCharacterSlot >= 0) _layer?.GoCharacterInfoLayer(_Stage?.SlotHeroID(_lobbyFamilyCharacterSlot) ?? _selectedHeroID);
+        selected = false;
+    }
+
+    // ---- the not-owned panel ----
+
+    public void SetUnownedPanel(bool active)
+    {
+        if (unownedPanel == null) return;
+        unownedPanel.Object.SetActive(active);
+        if (!active) return;
+        unownedPanel.Depth = UIManager.Instance.biggestDepth + 1;
+        _SetUnownedCharacterName();
+        _SetUnOwnedObjectPosition();
+        _SetEventdObject();
+        if (UITutorial.isPlaying?.Invoke() == true) UIManager.Instance.RefreshDepth(UILayerType.TUTORIAL, unownedPanel.Depth + 1);
+    }
+
+    private void _SetUnownedCharacterName()
+    {
+        var hero = GameData.instance.heroRecord?.GetHeroData(_selectedHeroID);
+        var skin = hero == null ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(hero.defaultSkinID);
+        characterNameLabel?.SetPlainText(skin == null ? string.Empty : StringRecord.Get(skin.nameID));
+    }
+
+    private void _SetUnOwnedObjectPosition()
+    {
+        var row = _familyInfo;
+        int i = -1;
+        if (row != null) for (int k = 0; k < row.GetHeroIDsLength(); k++) if (row.FindHeroIDByIndex(k) == _selectedHeroID) { i = k; break; }
+        offSet = row == null || i < 0 ? Vector3.Zero : new Vector3(row.FindUnownedHeroInfoOffSetXByIndex(i), row.FindUnownedHeroInfoOffSetYByIndex(i), 0);
+        if (_Stage?.GetCharacterHeadTransform(i) is { } head) _heroWorldPosition = head.Position;
+        UpdateInfoPosition();
+    }
+
+    /// <summary>The not-owned panel over its hero again, from the kept head position and offset.</summary>
+    public void UpdateInfoPosition()
+    {
+        if (unownedObject == null || UIFamilyStage.WorldToInterface(_heroWorldPosition + offSet) is not { } at) return;
+        unownedObject.Placement.Position = new Vector3(at.X, at.Y, 0);
+    }
+
+    private void _SetEventdObject()
+    {
+        bool on = false;
+        var buffs = FamilyCollectionHooks.unlockSubstituteBuffs?.Invoke();
+        if (buffs != null) foreach (var b in buffs) if (b.heroID == _selectedHeroID) on = true;
+        characterEventObject?.SetActive(on);
+    }
+
+    private void _OnClickPreviewView()
+    {
+        var hero = GameData.instance.heroRecord?.GetHeroData(_selectedHeroID);
+        _Stage?.Leave();
+        AudioFacade.instance.Play(SOUND_PREVIEW);
+        if (hero == null || UICharacterView.openPreview == null)
+        {
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FAMILY_COLLECTION, false);
+            return;
+        }
+        // the preview closes this screen and comes back to it
+        UICharacterView.openPreview(hero, UILayerType.LOBBY_FAMILY_COLLECTION, null);
+    }
+
+    private void _OnClickBuyView()
+    {
+        SetUnownedPanel(false);
+        UICharacterView.openBuy?.Invoke(_selectedHeroID);
+    }
+
+    private void _Exit() => SetUnownedPanel(false);
+
+    // ---- each frame ----
 
     protected override void OnUpdate()
     {
         if (!isActive) return;
+        if (_deltaTime >= _updateTime)
+        {
+            _deltaTime = 0f;
+            if (IsChanged()) RefreshFamilyInfo();
+        }
         _deltaTime += Time.Delta;
-        if (_deltaTime < UPDATE_TIME) return;
-        _deltaTime = 0f;
-        if (IsChanged()) RefreshFamilyInfo();
+        if (LoadFamilyInfoOK) _SetEventView();
+        _PlaceTutorialTargets();
     }
 
     /// <summary>Whether the number of the shown family's heroes the player owns changed since the last look.</summary>
     public bool IsChanged()
     {
         var row = _familyInfo;
-        var user = UserManager.Instance.localUser;
-        if (row == null || user == null) return false;
+        if (row == null) return false;
         int owned = 0;
         for (int i = 0; i < row.GetHeroIDsLength(); i++)
-            if (user.FindUserCharacterByHeroRecordID(row.FindHeroIDByIndex(i)) != null) owned++;
+            if (UILayerLobbyFamilyCollection.GetUserCharacterByHeroID(row.FindHeroIDByIndex(i)) != null) owned++;
         if (owned == _hasCount) return false;
         _hasCount = owned;
         return true;
@@ -406,82 +966,120 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
     public const int LEVEL_PREFIX = 8120140, STRING_LEVEL_UP_DONE = 8173015, STRING_LEVEL_UP = 8173002;
     public const int SOUND_SEND = 60, SOUND_CLOSE = 73, SOUND_DONE = 90;
     public const int FX_NAME = 40083, FX_CHANGE = 40084, FX_ICON_BASE = 40100;
-    public const float ICON_SECONDS = 1.2f, NAME_SECONDS = 0.3f, CHANGE_SECONDS = 1.2f;
+    public const float ICON_SECONDS = 1.2f, NAME_SECONDS = 0.3f, CHANGE_SECONDS = 1.2f, SINGLE_FADE_SECONDS = 0.1f;
 
     private UILayerLobbyFamilyCollection? _masterLayer;
-    private readonly StringBuilderBinder _familyLevelSBB = new(12), _familyNextLevelSBB = new(12), _familyCurrentExplainSBB = new(128), _familyNextExplainSBB = new(128);
-    private Sprite? _spriteIcon;
-    private Label? _labelEffectName, _labelEffectLevel, _labelNone, _labelLevel, _effectExplainLabel, _labelNextLevel, _effectNextExplainLabel, _priceLabel;
-    private SceneObject? _containerNext, _fxPosIcon, _fxPosName, _fxPosChange;
-    private UIGachaItemView? _silverCardItem;
-    private Button? _silverCardButton;
+    private readonly StringBuilderBinder familyLevelSBB = new(12), familyNextLevelSBB = new(3), familyCurrentExplainSBB = new(128), familyNextExplainSBB = new(128);
+    private Button? spriteBack, SilverCardButton;
+    private Sprite? spriteIcon, Sprite_arrow;
+    private Label? labelEffectName, labelEffectLevel, labelNone, LabelLevel, effectExplainLabel, LabelNextLevel, effectNextExplainLabel, LabelNextLevel_Sigle, effectNextExplainLabel_Single;
+    private SceneObject? ChangeInfo, ChangeInfo_Single, fxPos_FamilyIcon, fxPos_FamilyName, fxPos_ChangeInfo;
+    private UIWidgetAlphaFader? container_Info, container_Current, container_Next, _arrowFader;
+    private Widget? _singleWidget;
+    private ScrollView? descriptionScrollView;
+    private UIGachaItemView? SilverCardItem;
+    private UIPriceView? SilverCardButtonItem;
     private FamilyRecord.Info? _familyInfo;
+    private bool _LvUpStart;
     private TaskHandle? _event;
 
     public int familyID { get; private set; } = -1;
     public int familyLevel { get; private set; } = -1;
-    public bool lvUpStart { get; private set; }
+    public bool lvUpStart => _LvUpStart;
     public int price { get; private set; }
-    public bool buttonShown => _silverCardButton != null && _silverCardButton.Object.ActiveSelf;
-    public bool nextShown => _containerNext != null && _containerNext.ActiveSelf;
+    public bool buttonShown => SilverCardButton != null && SilverCardButton.Object.ActiveSelf;
+    public bool nextShown => container_Next != null && container_Next.Object.ActiveSelf;
+    public bool singleShown => ChangeInfo_Single != null && ChangeInfo_Single.ActiveSelf;
+    public string priceText => SilverCardButtonItem?.itemAmountLabel?.Text ?? string.Empty;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerLobbyFamilyCollection;
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         var p = Placement;
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 20, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
         dim.AcceptsPointer = true;
-        LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 720, 460, 21, LobbyWidgets.Panel).AcceptsPointer = true;
-        var back = LobbyWidgets.Button(p, "CloseButton", "iconbutton", 330, 200, 48, 48, 24, OnClickExit, LobbyWidgets.Panel);
-        LobbyWidgets.Label(back.Object.Placement, "Glyph", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 25, bold: true);
-        _spriteIcon = LobbyWidgets.Sprite(p, "Icon", "white", -270, 150, 80, 80, 22, null, SpriteType.Simple);
-        _spriteIcon.Atlas = Data.UI.UIData.GetUserItemAtlas();
-        _fxPosIcon = LobbyWidgets.Node(_spriteIcon.Placement, "FxPos");
-        _labelEffectName = LobbyWidgets.Label(p, "Name", string.Empty, 26, LobbyWidgets.Gold, -40, 170, 360, 36, 22, bold: true);
-        _fxPosName = LobbyWidgets.Node(_labelEffectName.Placement, "FxPos");
-        _labelEffectLevel = LobbyWidgets.Label(p, "Level", string.Empty, 20, LobbyWidgets.Text, -40, 132, 360, 30, 22);
-        _labelNone = LobbyWidgets.Label(p, "None", StringRecord.Get(UILayoutLobbyFamilyCollection.STRING_NONE), 18, LobbyWidgets.Secondary, -40, 132, 360, 30, 22);
-        var change = LobbyWidgets.Node(p, "ChangeInfo", 0, 20);
-        _fxPosChange = LobbyWidgets.Node(change.Placement, "FxPos");
-        _labelLevel = LobbyWidgets.Label(change.Placement, "LabelLevel", string.Empty, 20, LobbyWidgets.Gold, -170, 50, 300, 30, 22, bold: true);
-        _effectExplainLabel = LobbyWidgets.Label(change.Placement, "Explain", string.Empty, 15, LobbyWidgets.Text, -170, -10, 300, 80, 22);
-        LobbyWidgets.Label(change.Placement, "Arrow", ">", 30, LobbyWidgets.Gold, 0, 20, 40, 40, 22, bold: true);
-        _containerNext = LobbyWidgets.Node(change.Placement, "Next", 170, 0);
-        _labelNextLevel = LobbyWidgets.Label(_containerNext.Placement, "LabelNextLevel", string.Empty, 20, LobbyWidgets.Cyan, 0, 50, 300, 30, 22, bold: true);
-        _effectNextExplainLabel = LobbyWidgets.Label(_containerNext.Placement, "Explain", string.Empty, 15, LobbyWidgets.Text, 0, -10, 300, 80, 22);
-        _silverCardItem = UIGachaItemView.Build(p, "SilverCardItem");
-        _silverCardItem.Object.Placement.LocalPosition = new Vector3(-250, -120, 0);
-        _silverCardItem.SetScale(new Vector3(0.75f));
-        _silverCardButton = LobbyWidgets.Button(p, "SilverCardButton", "button", 150, -170, 260, 60, 23, RequestLevelUP, LobbyWidgets.Gold);
-        LobbyWidgets.Label(_silverCardButton.Object.Placement, "Label", StringRecord.Get(STRING_LEVEL_UP), 20, LobbyWidgets.Dark, 0, 10, 240, 30, 24, bold: true);
-        _priceLabel = LobbyWidgets.Label(_silverCardButton.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 0, -14, 240, 24, 24);
-        lvUpStart = false;
+        var board = LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 720, 460, 21, LobbyWidgets.Panel);
+        board.AcceptsPointer = true;
+        spriteBack = LobbyWidgets.Button(p, "CloseButton", "iconbutton", 330, 200, 48, 48, 24, OnClickExit, LobbyWidgets.Panel);
+        LobbyWidgets.Label(spriteBack.Object.Placement, "Glyph", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 25, bold: true);
+        // the name, logo and level fade out and back in at a level-up
+        var info = LobbyWidgets.Node(p, "container_Info");
+        container_Info = info.AddComponent<UIWidgetAlphaFader>();
+        spriteIcon = LobbyWidgets.Sprite(info.Placement, "Icon", "white", -270, 150, 80, 80, 22, null, SpriteType.Simple);
+        spriteIcon.Atlas = Data.UI.UIData.GetUserItemAtlas();
+        fxPos_FamilyIcon = LobbyWidgets.Node(spriteIcon.Placement, "fxPos_FamilyIcon");
+        labelEffectName = LobbyWidgets.Label(info.Placement, "Name", string.Empty, 26, LobbyWidgets.Gold, -40, 170, 360, 36, 22, bold: true);
+        fxPos_FamilyName = LobbyWidgets.Node(labelEffectName.Placement, "fxPos_FamilyName");
+        labelEffectLevel = LobbyWidgets.Label(info.Placement, "Level", string.Empty, 20, LobbyWidgets.Text, -40, 132, 360, 30, 22);
+        labelNone = LobbyWidgets.Label(info.Placement, "None", StringRecord.Get(UILayoutLobbyFamilyCollection.STRING_NONE), 18, LobbyWidgets.Secondary, -40, 132, 360, 30, 22);
+        container_Info.targets.AddRange([spriteIcon, labelEffectName, labelEffectLevel, labelNone]);
+        // the level now and next, the descriptions in a scroll view of their own
+        var clip = LobbyWidgets.Node(p, "descriptionScrollView", 0, 20);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, 700, 180);
+        masterLayer.AddChildPanel(panel);
+        descriptionScrollView = clip.AddComponent<ScrollView>();
+        descriptionScrollView.Movement = ScrollMovement.Vertical;
+        descriptionScrollView.DisableDragIfFits = true;
+        ChangeInfo = LobbyWidgets.Node(clip.Placement, "ChangeInfo");
+        fxPos_ChangeInfo = LobbyWidgets.Node(ChangeInfo.Placement, "fxPos_ChangeInfo");
+        var current = LobbyWidgets.Node(ChangeInfo.Placement, "container_Current", -170, 0);
+        container_Current = current.AddComponent<UIWidgetAlphaFader>();
+        LabelLevel = LobbyWidgets.Label(current.Placement, "LabelLevel", string.Empty, 20, LobbyWidgets.Gold, 0, 50, 300, 30, 22, bold: true);
+        effectExplainLabel = LobbyWidgets.Label(current.Placement, "Explain", string.Empty, 15, LobbyWidgets.Text, 0, -10, 300, 80, 22);
+        container_Current.targets.AddRange([LabelLevel, effectExplainLabel]);
+        Sprite_arrow = LobbyWidgets.Sprite(ChangeInfo.Placement, "Sprite_arrow", "tab_arrow", 0, 20, 36, 36, 22, LobbyWidgets.Gold, SpriteType.Simple);
+        _arrowFader = Sprite_arrow.Object.AddComponent<UIWidgetAlphaFader>();
+        var next = LobbyWidgets.Node(ChangeInfo.Placement, "container_Next", 170, 0);
+        container_Next = next.AddComponent<UIWidgetAlphaFader>();
+        LabelNextLevel = LobbyWidgets.Label(next.Placement, "LabelNextLevel", string.Empty, 20, LobbyWidgets.Cyan, 0, 50, 300, 30, 22, bold: true);
+        effectNextExplainLabel = LobbyWidgets.Label(next.Placement, "effectNextExplainLabel", string.Empty, 15, LobbyWidgets.Text, 0, -10, 300, 80, 22);
+        container_Next.targets.AddRange([LabelNextLevel, effectNextExplainLabel]);
+        // the first unlock shows the next level alone, then gives way to the two columns
+        ChangeInfo_Single = LobbyWidgets.Node(clip.Placement, "ChangeInfo_Single");
+        _singleWidget = LobbyWidgets.Sprite(ChangeInfo_Single.Placement, "Back", "white", 0, 20, 680, 170, 21, new Color(0x1C, 0x25, 0x40, 0xFF), SpriteType.Simple);
+        LabelNextLevel_Sigle = LobbyWidgets.Label(_singleWidget.Placement, "LabelNextLevel_Sigle", string.Empty, 20, LobbyWidgets.Cyan, 0, 30, 300, 30, 22, bold: true);
+        effectNextExplainLabel_Single = LobbyWidgets.Label(_singleWidget.Placement, "effectNextExplainLabel_Single", string.Empty, 15, LobbyWidgets.Text, 0, -20, 600, 60, 22);
+        ChangeInfo_Single.SetActive(false);
+        SilverCardItem = UIGachaItemView.Build(p, "SilverCardItem");
+        SilverCardItem.Object.Placement.LocalPosition = new Vector3(-250, -120, 0);
+        SilverCardItem.SetScale(new Vector3(0.75f));
+        SilverCardButton = LobbyWidgets.Button(p, "SilverCardButton", "button", 150, -170, 260, 60, 23, RequestLevelUP, LobbyWidgets.Gold);
+        LobbyWidgets.Label(SilverCardButton.Object.Placement, "Label", StringRecord.Get(STRING_LEVEL_UP), 20, LobbyWidgets.Dark, 0, 10, 240, 30, 24, bold: true);
+        SilverCardButtonItem = UIPriceView.Create(SilverCardButton.Object.Placement, "SilverCardButtonItem", 0, -14, 16, 22, 24);
+        SilverCardButtonItem.Init();
+        _LvUpStart = false;
     }
 
-    protected override void _OnActivate() => _silverCardButton?.Object.SetActive(true);
+    protected override void _OnActivate() => SilverCardButton?.Object.SetActive(true);
 
     protected override void _OnDeActivate()
     {
         if (_event is { IsRunning: true }) _event.Stop();
         _event = null;
         RemoveFX();
-        lvUpStart = false;
+        _LvUpStart = false;
     }
 
     protected override void _OnBackSpace()
     {
-        if (lvUpStart) return;
+        if (_LvUpStart) return;
         AudioFacade.instance.Play(SOUND_CLOSE);
         DeActivate(false);
     }
 
     public void OnClickExit()
     {
-        if (lvUpStart) return;
+        if (_LvUpStart) return;
         DeActivate(false);
     }
+
+    public void ShowWaiting() => UILayerWaiting.Show();
+    public void HideWaiting() => UILayerWaiting.Hide();
 
     public static int FindFxID(int familyID) => familyID is >= 1 and <= 6 ? FX_ICON_BASE + familyID : -1;
 
@@ -500,10 +1098,12 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
 
     public void SetLevelUpData(int familyRecordID)
     {
-        lvUpStart = false;
+        _LvUpStart = false;
+        if (Object.GetComponent<UIPanelExtension>() is { } panel) panel.RefreshDepth(UIManager.Instance.biggestDepth + 1);
         familyID = familyRecordID;
         if (!_SetInfo()) return;
-        _containerNext?.SetActive(true);
+        _SetChangeInfoState();
+        _SetDescriptionScrollView();
         _SetlvUpInfoCurrent();
         if (!_SetlvUpInfoNext()) return;
         _SetSilverCardItem();
@@ -516,26 +1116,44 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
         if (_familyInfo == null) { DeActivate(true); return false; }
         var effects = UserManager.Instance.localUser?.familyEffectMgr;
         familyLevel = ShownLevel(effects?.GetFamilyEffectLevel(familyID) ?? 0);
-        if (_spriteIcon != null) _spriteIcon.SpriteName = _familyInfo.familyLogoSpriteName;
-        _labelEffectName?.SetPlainText(StringRecord.Get(_familyInfo.nameRecordID));
+        if (spriteIcon != null) spriteIcon.SpriteName = _familyInfo.familyLogoSpriteName;
+        labelEffectName?.SetPlainText(StringRecord.Get(_familyInfo.nameRecordID));
         bool completed = effects?.IsCollectCharacterCompleted(UILayerLobbyFamilyCollection.showFamilyRcordID) ?? false;
-        if (completed)
-        {
-            _familyLevelSBB.Clear().Append(StringRecord.Get(LEVEL_PREFIX)).Append(familyLevel);
-            _labelEffectLevel?.SetPlainText(_familyLevelSBB.ToString());
-        }
-        _labelEffectLevel?.Object.SetActive(completed);
-        _labelNone?.Object.SetActive(!completed);
+        if (completed) labelEffectLevel?.SetPlainText(familyLevelSBB.Clear().Append(StringRecord.Get(LEVEL_PREFIX)).Append(familyLevel).sharedString);
+        labelEffectLevel?.Object.SetActive(completed);
+        labelNone?.Object.SetActive(!completed);
         return true;
+    }
+
+    private void _SetChangeInfoState()
+    {
+        ChangeInfo?.SetActive(true);
+        ChangeInfo_Single?.SetActive(false);
+        if (_singleWidget != null) _singleWidget.Alpha = 1f;
+        _ActivateLvUpInfoNext(true);
+    }
+
+    private void _ActivateLvUpInfoNext(bool active)
+    {
+        container_Next?.Object.SetActive(active);
+        effectNextExplainLabel?.Object.SetActive(active);
+    }
+
+    private void _SetDescriptionScrollView()
+    {
+        if (descriptionScrollView == null) return;
+        descriptionScrollView.InvalidateBounds();
+        descriptionScrollView.ContentPivot = descriptionScrollView.ContentReachesBeyond(ScrollSide.Bottom, 0f) ? Pivot.TopLeft : Pivot.Left;
+        descriptionScrollView.ResetPosition();
+        if (descriptionScrollView.Object.GetComponent<UIPanelExtension>() is { } list && Object.GetComponent<UIPanelExtension>() is { } own) list.Depth = own.Depth + 1;
     }
 
     private void _SetlvUpInfoCurrent()
     {
-        _familyLevelSBB.Clear().Append(StringRecord.Get(LEVEL_PREFIX)).Append(familyLevel);
-        _labelLevel?.SetPlainText(_familyLevelSBB.ToString());
-        var sbb = _familyCurrentExplainSBB;
+        LabelLevel?.SetPlainText(familyLevelSBB.Clear().Append(StringRecord.Get(LEVEL_PREFIX)).Append(familyLevel).sharedString);
+        var sbb = familyCurrentExplainSBB;
         SetExplainLabel(familyID, familyLevel, ref sbb);
-        _effectExplainLabel?.SetPlainText(sbb.ToString());
+        effectExplainLabel?.SetPlainText(sbb.sharedString);
     }
 
     private bool _SetlvUpInfoNext()
@@ -543,40 +1161,44 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
         int max = _familyInfo?.GetEffectsMaxLevel() ?? 0;
         int next = Math.Clamp(familyLevel + 1, 0, max);
         if (_familyInfo?.FindEffectInfoByLevel(next) == null) { DeActivate(true); return false; }
-        _familyNextLevelSBB.Clear().Append(StringRecord.Get(LEVEL_PREFIX)).Append(next);
-        _labelNextLevel?.SetPlainText(_familyNextLevelSBB.ToString());
-        var sbb = _familyNextExplainSBB;
+        familyNextLevelSBB.Clear().Append(StringRecord.Get(LEVEL_PREFIX)).Append(next);
+        LabelNextLevel?.SetPlainText(familyNextLevelSBB.sharedString);
+        LabelNextLevel_Sigle?.SetPlainText(familyNextLevelSBB.sharedString);
+        var sbb = familyNextExplainSBB;
         SetExplainLabel(familyID, next, ref sbb);
-        _effectNextExplainLabel?.SetPlainText(sbb.ToString());
+        effectNextExplainLabel?.SetPlainText(sbb.sharedString);
+        effectNextExplainLabel_Single?.SetPlainText(sbb.sharedString);
         return true;
     }
 
     private void _SetSilverCardItem()
-        => _silverCardItem?.SetView(UserItemType.FAMILY_SILVER_CARD, familyID, UserManager.Instance.localUser?.money?.GetFamilySilverCard(familyID) ?? 0, true, true, true, false);
+        => SilverCardItem?.SetView(UserItemType.FAMILY_SILVER_CARD, familyID, UserManager.Instance.localUser?.money?.GetFamilySilverCard(familyID) ?? 0, true, true, true, false);
 
     private void _SetButton()
     {
         price = Price(_familyInfo, familyLevel);
         if (price < 0) { DeActivate(true); return; }
-        int held = UserManager.Instance.localUser?.money?.GetFamilySilverCard(familyID) ?? 0;
-        _priceLabel?.SetPlainText(held + " / " + price);
-        if (_priceLabel != null) _priceLabel.Color = held < price ? Color.FromHex("C0392BFF") : LobbyWidgets.Dark;
+        if (SilverCardButtonItem == null) return;
+        SilverCardButtonItem.SetPrice(price, UserItemType.FAMILY_SILVER_CARD, familyID, -1);
+        // at a price's size the silver card shows as its plain icon, not as a card face
+        if (SilverCardButtonItem.itemSprite != null) SilverCardButtonItem.itemSprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
+        SilverCardButtonItem.SetViewItemSprite(UIData.GetItemIconImageName(UserItemType.FAMILY_SILVER_CARD, familyID, -1));
     }
 
     public void RequestLevelUP()
     {
-        if (lvUpStart) return;
+        if (_LvUpStart) return;
         AudioFacade.instance.Play(SOUND_SEND);
         price = Price(_familyInfo, familyLevel);
         if ((UserManager.Instance.localUser?.money?.GetFamilySilverCard(familyID) ?? 0) < price)
         {
             DeActivate(true);
             PopupMessageManager.ShowMoneyNoticePopup(UserItemType.FAMILY_SILVER_CARD, familyID, UserItemType.NONE, -1);
-            lvUpStart = false;
+            _LvUpStart = false;
             return;
         }
-        UILayerWaiting.Show();
-        lvUpStart = true;
+        ShowWaiting();
+        _LvUpStart = true;
         _levelBefore = familyLevel;
         NPPFamilyEffectLevelUP.Request(familyID, familyLevel, HandleOnSuccessLevelUP, HandleOnFailLevelUP);
     }
@@ -585,17 +1207,17 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
 
     public void HandleOnSuccessLevelUP()
     {
-        UILayerWaiting.Hide();
+        HideWaiting();
         int now = UserManager.Instance.localUser?.familyEffectMgr?.GetFamilyEffectLevel(familyID) ?? 0;
         EngineLog.Info("UILLFELayoutFamilyEffectPopup: family " + familyID + " level " + _levelBefore + " -> " + now);
-        if (lvUpStart) _event = StartTask(Coroutine_LvUpEvent());
+        if (_LvUpStart) _event = StartTask(Coroutine_LvUpEvent());
     }
 
     public void HandleOnFailLevelUP(ClientErrorType errorType, int errorCode)
     {
-        lvUpStart = false;
+        _LvUpStart = false;
         ClientErrorTypeUtil.OpenPupup(errorType, null, null, null, errorCode, null, true);
-        UILayerWaiting.Hide();
+        HideWaiting();
     }
 
     public void HandleOnSuccessLevelUPRefresh() => _masterLayer?.familyCollectionLayout?.SetRefresh();
@@ -603,26 +1225,81 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
     private IEnumerator Coroutine_LvUpEvent()
     {
         AudioFacade.instance.Play("SkillLevel_Up00");
-        _Fx(FindFxID(familyID), _fxPosIcon);
-        yield return new WaitRealSeconds(ICON_SECONDS);
-        _SetInfo();
-        _Fx(FX_NAME, _fxPosName);
-        yield return new WaitRealSeconds(NAME_SECONDS);
-        _SetlvUpInfoCurrent();
-        var owner = _masterLayer?.familyCollectionLayout;
-        // the owner's overall is what the next level asks against: it is drawn again first
-        owner?.SetRefresh();
-        if (owner?.CheckLevelUP() == true) _SetlvUpInfoNext();
-        else
+        Object.GetComponent<UIWidgetShaker>()?.Shake();
+        if (fxPos_FamilyIcon != null) _Fx(FindFxID(familyID), fxPos_FamilyIcon);
+        yield return new WaitSeconds(ICON_SECONDS);
+        if (container_Info != null)
         {
-            _containerNext?.SetActive(false);
-            if (owner?.CheckMaxLevel() == true) _silverCardButton?.Object.SetActive(false);
+            container_Info.onStopover = () => _SetInfo();
+            container_Info.Play();
         }
-        _Fx(FX_CHANGE, _fxPosChange);
+        _Fx(FX_NAME, fxPos_FamilyName);
+        var owner = _masterLayer?.familyCollectionLayout;
+        if (fxPos_ChangeInfo != null)
+        {
+            yield return new WaitSeconds(NAME_SECONDS);
+            // the owner's overall is what the next level asks against: it is drawn again first
+            owner?.SetRefresh();
+            if (familyLevel == 1) yield return _FirstUnlock();
+            else
+            {
+                if (container_Current != null)
+                {
+                    container_Current.ResetInAndOut();
+                    container_Current.onStopover = _SetlvUpInfoCurrent;
+                    container_Current.Play();
+                }
+                if (owner?.CheckLevelUP() == true)
+                {
+                    if (_arrowFader != null)
+                    {
+                        _arrowFader.ResetInAndOut();
+                        _arrowFader.Play();
+                    }
+                    if (container_Next != null)
+                    {
+                        container_Next.ResetInAndOut();
+                        container_Next.onStopover = () => _SetlvUpInfoNext();
+                        container_Next.Play();
+                    }
+                }
+                else
+                {
+                    _ActivateLvUpInfoNext(false);
+                    if (owner?.CheckMaxLevel() == true) SilverCardButton?.Object.SetActive(false);
+                }
+            }
+            _Fx(FX_CHANGE, fxPos_ChangeInfo);
+        }
         _SetSilverCardItem();
         _SetButton();
-        yield return new WaitRealSeconds(CHANGE_SECONDS);
+        yield return new WaitSeconds(CHANGE_SECONDS);
         _SuccessLvUpEnd();
+    }
+
+    /// <summary>The first unlock: the next level alone fades away, and the two columns fade in with the new levels.</summary>
+    private IEnumerator _FirstUnlock()
+    {
+        if (ChangeInfo_Single != null && _singleWidget != null)
+        {
+            ChangeInfo_Single.SetActive(true);
+            foreach (var f in Loops.LinearFactor(SINGLE_FADE_SECONDS))
+            {
+                _singleWidget.Alpha = 1f - f;
+                yield return Wait.EndOfFrame;
+            }
+        }
+        ChangeInfo?.SetActive(true);
+        foreach (var (fader, stopover) in new (UIWidgetAlphaFader?, UIWidgetAlphaFader.onEventHandler?)[]
+                 { (container_Current, _SetlvUpInfoCurrent), (_arrowFader, null), (container_Next, () => _SetlvUpInfoNext()) })
+        {
+            if (fader == null) continue;
+            fader.SetAlpha(0f);
+            fader.inOnly = false;
+            fader.outOnly = true;
+            fader.onStopover = stopover;
+            fader.Play();
+        }
     }
 
     private void _SuccessLvUpEnd()
@@ -632,7 +1309,7 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
             PopupMessageManager.ShowFadeText(string.Format(System.Globalization.CultureInfo.InvariantCulture, StringRecord.Get(STRING_LEVEL_UP_DONE), StringRecord.Get(_familyInfo.nameRecordID)), null, 1.5f);
         HandleOnSuccessLevelUPRefresh();
         RemoveFX();
-        lvUpStart = false;
+        _LvUpStart = false;
         if (_masterLayer?.familyCollectionLayout?.CheckLevelUP() != true) DeActivate(false);
     }
 
@@ -644,7 +1321,7 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
 
     public void RemoveFX()
     {
-        foreach (var at in new[] { _fxPosIcon, _fxPosName, _fxPosChange })
+        foreach (var at in new[] { fxPos_FamilyIcon, fxPos_FamilyName, fxPos_ChangeInfo })
         {
             if (at == null) continue;
             var children = new List<SceneObject>();

@@ -58,7 +58,7 @@ public sealed class UILayerLobbyFamilyEffect : UILayerAbstract, IUILayerMoveTarg
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
+        usingActiveGroup = true;
         familyEffectLayout = _FindLayoutComponent<UILLFELayoutFamilyEffect>();
     }
 
@@ -85,9 +85,12 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
     public const float HALF_SCREEN = 640f;
 
     private UILayerLobbyFamilyEffect? _masterLayer;
-    private readonly List<FamilyRecord.Info> _recordInfoList = new();
+    private readonly List<FamilyRecord.Info> recordInfoList = new();
     private readonly List<UIFamilyEffectView> _effectViewList = new();
+    /// <summary>At most this many rows show at once; more scroll.</summary>
+    public const int VISIBLE_ROWS = 4;
     public Sprite? spriteTailTrans, spriteBack, bubble;
+    public ScrollView? familyScrollView;
     public SceneObject? familyGrid;
 
     public IReadOnlyList<UIFamilyEffectView> effectViewList => _effectViewList;
@@ -102,7 +105,17 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
         bubble = LobbyWidgets.Sprite(p, "Bubble", "panel", 0, 0, WIDTH + 20, 120, 1, LobbyWidgets.Panel);
         bubble.AcceptsPointer = true;
         spriteTailTrans = LobbyWidgets.Sprite(p, "Tail", "white", -WIDTH / 2f - 14, 0, 18, 18, 1, LobbyWidgets.Panel, SpriteType.Simple);
-        familyGrid = LobbyWidgets.Node(p, "Grid", 0, 0);
+        var clip = LobbyWidgets.Node(p, "familyScrollView", 0, -(VISIBLE_ROWS - 1) * ROW_HEIGHT / 2f);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, WIDTH + 20, VISIBLE_ROWS * ROW_HEIGHT);
+        masterLayer.AddChildPanel(panel);
+        familyScrollView = clip.AddComponent<ScrollView>();
+        familyScrollView.Movement = ScrollMovement.Vertical;
+        familyScrollView.ContentPivot = Pivot.Top;
+        familyScrollView.DisableDragIfFits = true;
+        familyGrid = LobbyWidgets.Node(clip.Placement, "Grid", 0, (VISIBLE_ROWS - 1) * ROW_HEIGHT / 2f);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => _Build();
@@ -117,17 +130,18 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
 
     public void GetData()
     {
-        _recordInfoList.Clear();
+        recordInfoList.Clear();
         if (GameData.instance.familyRecord is not { } families) return;
-        for (var e = families.GetFamilyInfoDicEnumerator(); e.MoveNext();) _recordInfoList.Add(e.Current.Value);
+        for (var e = families.GetFamilyInfoDicEnumerator(); e.MoveNext();) recordInfoList.Add(e.Current.Value);
     }
 
-    public int GetFamilyEffectDataCount() => _recordInfoList.Count;
+    public int GetFamilyEffectDataCount() => recordInfoList.Count;
 
     private void _Build()
     {
         GetData();
-        while (_effectViewList.Count < _recordInfoList.Count)
+        if (familyScrollView == null) return;
+        while (_effectViewList.Count < recordInfoList.Count)
         {
             var view = UIFamilyEffectView.Build(familyGrid!.Placement, "Effect" + _effectViewList.Count, WIDTH);
             view.onClickSelectView = OnClickEquipFamilyView;
@@ -139,10 +153,10 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
     {
         if (view == null) return;
         if (view is not UIFamilyEffectView effect) { LogManager.LogError("Can't find UIFamilyEffectView"); return; }
-        if (dataIndex < 0 || dataIndex >= _recordInfoList.Count) return;
+        if (dataIndex < 0 || dataIndex >= recordInfoList.Count) return;
         effect.dataIndex = dataIndex;
-        effect.SetView(_recordInfoList[dataIndex]);
-        effect.SetEquip(_recordInfoList[dataIndex].id == (_masterLayer?.targetParty?.GetEquippedFamilyEffectRecordID() ?? NONE));
+        effect.SetView(recordInfoList[dataIndex]);
+        effect.SetEquip(recordInfoList[dataIndex].id == (_masterLayer?.targetParty?.GetEquippedFamilyEffectRecordID() ?? NONE));
     }
 
     private const int NONE = UILayerLobbyFamilyEffect.NONE_EQUIPMENT_ID;
@@ -158,11 +172,13 @@ public sealed class UILLFELayoutFamilyEffect : UILayoutAbstract
             _effectViewList[i].Object.Placement.LocalPosition = new Vector3(0, -shown * ROW_HEIGHT, 0);
             shown++;
         }
-        int height = Math.Max(1, shown) * ROW_HEIGHT + 16;
+        familyScrollView?.InvalidateBounds();
+        familyScrollView?.ResetPosition();
+        int height = Math.Min(Math.Max(1, shown), VISIBLE_ROWS) * ROW_HEIGHT + 16;
         if (bubble != null)
         {
             bubble.Height = height;
-            bubble.Object.Placement.LocalPosition = new Vector3(0, -(shown - 1) * ROW_HEIGHT / 2f, 0);
+            bubble.Object.Placement.LocalPosition = new Vector3(0, -(Math.Min(Math.Max(1, shown), VISIBLE_ROWS) - 1) * ROW_HEIGHT / 2f, 0);
         }
     }
 

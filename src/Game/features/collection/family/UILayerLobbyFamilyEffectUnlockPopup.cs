@@ -68,8 +68,8 @@ public sealed class UILayerLobbyFamilyEffectUnlockPopup : UILayerAbstract
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         layoutLobbyFamilyEffectUnlockPopup = _FindLayoutComponent<UILayoutLobbyFamilyEffectUnlockPopup>();
     }
 

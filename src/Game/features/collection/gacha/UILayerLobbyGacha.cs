@@ -37,11 +37,16 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
     public int currentGroupIndex { get; private set; } = -1;
     public bool isSendMail => _isSendMail;
 
-    public UILayoutLobbyGachaBG? layoutLobbyGachaBG { get; private set; }
-    public UILayoutLobbyGachaItem? layoutLobbyGachaItem { get; private set; }
-    public UILayerLobbyGachaTouchArea? layoutLobbyGachaTouchArea { get; private set; }
-    public UILayoutLobbyGachaTotalItem? layoutLobbyGachaTotlaItem { get; private set; }
-    public UILayoutLobbyGachaDetailPopup? layoutLobbyGachaDetailPopup { get; private set; }
+    private UILayoutLobbyGachaBG? _layoutLobbyGachaBG;
+    public UILayoutLobbyGachaBG? layoutLobbyGachaBG => _layoutLobbyGachaBG;
+    private UILayoutLobbyGachaItem? _layoutLobbyGachaItem;
+    public UILayoutLobbyGachaItem? layoutLobbyGachaItem => _layoutLobbyGachaItem;
+    private UILayerLobbyGachaTouchArea? _layoutLobbyGachaTouchArea;
+    public UILayerLobbyGachaTouchArea? layoutLobbyGachaTouchArea => _layoutLobbyGachaTouchArea;
+    private UILayoutLobbyGachaTotalItem? _layoutLobbyGachaTotlaItem;
+    public UILayoutLobbyGachaTotalItem? layoutLobbyGachaTotlaItem => _layoutLobbyGachaTotlaItem;
+    private UILayoutLobbyGachaDetailPopup? _layoutLobbyGachaDetailPopup;
+    public UILayoutLobbyGachaDetailPopup? layoutLobbyGachaDetailPopup => _layoutLobbyGachaDetailPopup;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_GACHA;
 
@@ -225,13 +230,13 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
-        layoutLobbyGachaBG = _FindLayoutComponent<UILayoutLobbyGachaBG>();
-        layoutLobbyGachaItem = _FindLayoutComponent<UILayoutLobbyGachaItem>();
-        layoutLobbyGachaTouchArea = _FindLayoutComponent<UILayerLobbyGachaTouchArea>();
-        layoutLobbyGachaTotlaItem = _FindLayoutComponent<UILayoutLobbyGachaTotalItem>();
-        layoutLobbyGachaDetailPopup = _FindLayoutComponent<UILayoutLobbyGachaDetailPopup>();
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
+        _layoutLobbyGachaBG = _FindLayoutComponent<UILayoutLobbyGachaBG>();
+        _layoutLobbyGachaItem = _FindLayoutComponent<UILayoutLobbyGachaItem>();
+        _layoutLobbyGachaTouchArea = _FindLayoutComponent<UILayerLobbyGachaTouchArea>();
+        _layoutLobbyGachaTotlaItem = _FindLayoutComponent<UILayoutLobbyGachaTotalItem>();
+        _layoutLobbyGachaDetailPopup = _FindLayoutComponent<UILayoutLobbyGachaDetailPopup>();
         // the lobby frame steps aside while the set is up, and the back key is the total list's
         UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_GACHA, static () => { });
         if (panel != null) GachaScreens.PutOnGachaLayer(panel.Object);

@@ -36,10 +36,14 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
     public bool isSendMail { get; private set; }
     public bool isShopGacha { get; private set; }
 
-    public UILayoutSkinGachaBG? layoutSkinGachaBG { get; private set; }
-    public UILayoutSkinGachaItem? layoutSkinGachaItem { get; private set; }
-    public UILayoutSkinGachaTouchArea? layoutSkinGachaTouchArea { get; private set; }
-    public UILayoutSkinGachaTotalItem? layoutSkinGachaTotalItem { get; private set; }
+    private UILayoutSkinGachaBG? _layoutSkinGachaBG;
+    public UILayoutSkinGachaBG? layoutSkinGachaBG => _layoutSkinGachaBG;
+    private UILayoutSkinGachaItem? _layoutSkinGachaItem;
+    public UILayoutSkinGachaItem? layoutSkinGachaItem => _layoutSkinGachaItem;
+    private UILayoutSkinGachaTouchArea? _layoutSkinGachaTouchArea;
+    public UILayoutSkinGachaTouchArea? layoutSkinGachaTouchArea => _layoutSkinGachaTouchArea;
+    private UILayoutSkinGachaTotalItem? _layoutSkinGachaTotalItem;
+    public UILayoutSkinGachaTotalItem? layoutSkinGachaTotalItem => _layoutSkinGachaTotalItem;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SKINGACHA;
     public override bool IsMainPopupMenu() => true;
@@ -139,12 +143,12 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
 
     protected override void _OnInitialize()
     {
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
-        layoutSkinGachaBG = _FindLayoutComponent<UILayoutSkinGachaBG>();
-        layoutSkinGachaItem = _FindLayoutComponent<UILayoutSkinGachaItem>();
-        layoutSkinGachaTouchArea = _FindLayoutComponent<UILayoutSkinGachaTouchArea>();
-        layoutSkinGachaTotalItem = _FindLayoutComponent<UILayoutSkinGachaTotalItem>();
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
+        _layoutSkinGachaBG = _FindLayoutComponent<UILayoutSkinGachaBG>();
+        _layoutSkinGachaItem = _FindLayoutComponent<UILayoutSkinGachaItem>();
+        _layoutSkinGachaTouchArea = _FindLayoutComponent<UILayoutSkinGachaTouchArea>();
+        _layoutSkinGachaTotalItem = _FindLayoutComponent<UILayoutSkinGachaTotalItem>();
         if (panel != null) GachaScreens.PutOnGachaLayer(panel.Object);
     }
 
@@ -427,7 +431,13 @@ public sealed class UILayoutSkinGachaBG : UILayoutAbstract
 
     protected override void OnUpdate()
     {
-        if (!_useCameraShake || _camera == null) return;
+        if (_useCameraShake) _UpdateCameraShake();
+    }
+
+    /// <summary>One step of the shake: back to rest, then a random offset that shrinks with the time left; at rest once it is over.</summary>
+    private void _UpdateCameraShake()
+    {
+        if (_camera == null) return;
         _cameraShakeElapsed += Time.UnscaledDelta;
         var cam = _camera.Placement;
         cam.LocalPosition = _defaultCameraPos;
@@ -733,7 +743,7 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
     public const int STRING_TITLE = 8174004, STRING_OK = 8174003, SOUND_OK = 60, SOUND_PAGE = 70;
 
     private UILayerSkinGacha? _owner;
-    private readonly List<UIGachaItemView> _cards = new();
+    private readonly List<UIGachaItemView> skinGachaTotalItemViewList = new();
     private Sprite? _bgSprite, _exit;
     private Sprite? _widget;
     private TaskHandle? _appear;
@@ -750,13 +760,13 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
     public string pageLabel => _pageLabel?.Text ?? string.Empty;
     public bool leftShown => _left != null && _left.Object.ActiveSelf;
     public bool rightShown => _right != null && _right.Object.ActiveSelf;
-    public int shownCards { get { int n = 0; foreach (var c in _cards) if (c.Object.ActiveSelf) n++; return n; } }
+    public int shownCards { get { int n = 0; foreach (var c in skinGachaTotalItemViewList) if (c.Object.ActiveSelf) n++; return n; } }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _owner = masterLayer as UILayerSkinGacha;
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         var p = Placement;
         _bgSprite = LobbyWidgets.Sprite(p, "bgSprite", "panel", 0, 20, 960, GachaScreens.TALL_HEIGHT, 20, LobbyWidgets.Panel);
         _bgSprite.AcceptsPointer = true;
@@ -768,13 +778,13 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         _exit.AcceptsPointer = true;
         _exit.Object.AddComponent<EventTrigger>().OnClicked.Add(OnClickOK);
         var grid = LobbyWidgets.Node(p, "Grid", 0, 0).Placement;
-        if (_cards.Count == 0)
+        if (skinGachaTotalItemViewList.Count == 0)
             for (int i = 0; i < SkinGachaPages.TOTAL_PAGE; i++)
             {
                 var card = GachaScreens.Cell(grid, "UIGachaItemView_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
                 card.SetSmall(true);
                 card.Object.SetActive(false);
-                _cards.Add(card);
+                skinGachaTotalItemViewList.Add(card);
             }
         _left = SkinGachaPages.Arrow(p, "Arrow_L", "<", -520, 30, OnClickArrow_L);
         _right = SkinGachaPages.Arrow(p, "Arrow_R", ">", 520, 30, OnClickArrow_R);
@@ -814,7 +824,7 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
     public void SetCurrentPageItem()
     {
         _pageLabel?.SetPlainText(SkinGachaPages.Label(currentPageNum, pageNumMax));
-        foreach (var card in _cards)
+        foreach (var card in skinGachaTotalItemViewList)
         {
             card.Object.SetActive(false);
             card.Object.Placement.LocalPosition = Vector3.Zero;
@@ -823,14 +833,14 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         var (first, count) = SkinGachaPages.Page(items?.Count ?? 0, SkinGachaPages.TOTAL_PAGE, currentPageNum, pageNumMax);
         for (int j = 0; j < count; j++)
         {
-            var card = _cards[j];
+            var card = skinGachaTotalItemViewList[j];
             card.Object.SetActive(true);
             card.SetView(items![first + j], true, true, true, true);
             card.SetUseTooltip(true);
         }
     }
 
-    public bool IsPlayTweenScale() => SkinGachaPages.AnyScaling(_cards);
+    public bool IsPlayTweenScale() => SkinGachaPages.AnyScaling(skinGachaTotalItemViewList);
 
     public IEnumerator CoroutinePlayTweenScale()
     {
@@ -838,11 +848,11 @@ public sealed class UILayoutSkinGachaTotalItem : UILayoutAbstract
         _right?.Object.SetActive(currentPageNum != pageNumMax);
         yield return null;
         int shown = shownCards;
-        SkinGachaPages.Reposition(_cards, shown, 40f, 140f, 240f);
+        SkinGachaPages.Reposition(skinGachaTotalItemViewList, shown, 40f, 140f, 240f);
         yield return null;
-        for (int i = 0; i < _cards.Count; i++)
+        for (int i = 0; i < skinGachaTotalItemViewList.Count; i++)
         {
-            var card = _cards[i];
+            var card = skinGachaTotalItemViewList[i];
             if (!card.Object.ActiveSelf || card.tweenScale == null) continue;
             card.tweenScale.Delay = i * ENTRY_STAGGER;
             card.tweenScale.To = new Vector3(UIGachaItemView.SMALL_SCALE);

@@ -198,7 +198,7 @@ public sealed class UILayoutLobbyGachaBG : UILayoutAbstract
     private Placement? _ShakeTarget() => uiLayerLobbyGacha?.panel?.Object.Placement;
 
     /// <summary>One step of the shake: back to rest, then a random point of the unit circle scaled by what is left.</summary>
-    public void ShakeStep(float unscaledDelta)
+    public void _UpdateCameraShake(float unscaledDelta)
     {
         var target = _ShakeTarget();
         if (target == null) { _useCameraShake = false; return; }
@@ -246,7 +246,7 @@ public sealed class UILayoutLobbyGachaBG : UILayoutAbstract
 
     protected override void OnUpdate()
     {
-        if (_useCameraShake) ShakeStep(Time.UnscaledDelta);
+        if (_useCameraShake) _UpdateCameraShake(Time.UnscaledDelta);
         if (_burstAge < 0f || _burst == null) return;
         _burstAge += Time.Delta;
         float k = Math.Clamp(_burstAge / (ITEM_DELAY + GLOW_HOLD), 0f, 1f);
@@ -530,8 +530,8 @@ public sealed class UILayoutLobbyGachaTotalItem : UILayoutAbstract
     {
         uiLayerLobbyGacha = masterLayer as UILayerLobbyGacha;
         // on the back-key stack while shown, and kept on it: the back key is handled here
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         var p = Placement;
         bgSprite = LobbyWidgets.Sprite(p, "bgSprite", "panel", 0, 0, 900, GachaScreens.TALL_HEIGHT, 20, LobbyWidgets.Panel);
         bgSprite.AcceptsPointer = true;
@@ -793,8 +793,8 @@ public sealed class UILayoutLobbyGachaDetailPopup : UILayoutAbstract
     {
         uiLayerLobbyGacha = masterLayer as UILayerLobbyGacha;
         // on the back-key stack while shown, and kept on it: the back key is handled here
-        _usingActiveGroup = true;
-        _isActiveGroupRemoveStack = false;
+        usingActiveGroup = true;
+        isActiveGroupRemoveStack = false;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 50, new Color(0, 0, 0, 0x8C), SpriteType.Simple).AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Background", "panel", 0, 0, 900, 620, 51, LobbyWidgets.Panel);

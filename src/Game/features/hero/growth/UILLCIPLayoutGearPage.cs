@@ -28,7 +28,10 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
 
     public UILayerLobbyCharacterInfoPopup? masterPopup { get; private set; }
     public Label? titleLabel, gearNameLabel, cancelLabel;
-    public Sprite? gearTexture, gearBackground;
+    public Sprite? gearBackground;
+    public TextureWidget? gearTexture;
+    /// <summary>The gear's item icon, shown in place of the picture for a record that has no texture of its own.</summary>
+    public Sprite? gearIcon;
     public SceneObject? fxPos;
     public Button? cancelView;
     public UIGearOptionView? gearOptionView;
@@ -65,7 +68,12 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         titleLabel = LobbyWidgets.Label(p_, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 255, 600, 36, 2, bold: true);
         var g = gearParent_ ?? p_;
         gearBackground = LobbyWidgets.Sprite(g, "GearBox", "button", -250, 120, 150, 150, 1, LobbyWidgets.Dark);
-        gearTexture = LobbyWidgets.Sprite(gearBackground.Object.Placement, "Picture", "white", 0, 0, 100, 100, 2, LobbyWidgets.Cyan);
+        var picture = LobbyWidgets.Node(gearBackground.Object.Placement, "Picture");
+        gearTexture = picture.AddComponent<TextureWidget>();
+        gearTexture.Depth = 2;
+        gearTexture.SetDimensions(120, 120);
+        gearIcon = LobbyWidgets.Sprite(gearBackground.Object.Placement, "Icon", "white", 0, 0, 110, 110, 2, null, SpriteType.Simple);
+        gearIcon.Atlas = UIData.GetUserItemAtlas();
         fxPos = LobbyWidgets.Node(gearBackground.Object.Placement, "FxPos");
         gearNameLabel = LobbyWidgets.Label(g, "Name", string.Empty, 17, LobbyWidgets.Text, -250, 18, 320, 44, 2, bold: true);
         gearOptionView = UIGearOptionView.Create(optionParent_ ?? p_, "Options", optionParent_ == null ? OPTION_X : 0, optionParent_ == null ? OPTION_Y : 0);
@@ -74,7 +82,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     }
 
     /// <summary>A button that shows a price: the caption on the left, the currency's icon and the amount on the right.</summary>
-    protected static UIPriceView _PriceButton(Placement p_, string name_, float x_, float y_, int w_, Action onClick_, Color tint_)
+    internal static UIPriceView _PriceButton(Placement p_, string name_, float x_, float y_, int w_, Action onClick_, Color tint_)
     {
         var button = LobbyWidgets.Button(p_, name_, "button", x_, y_, w_, 56, 3, onClick_, tint_);
         var price = button.Object.AddComponent<UIPriceView>();
@@ -91,7 +99,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     }
 
     /// <summary>How much of a currency the player holds: its icon and the amount.</summary>
-    protected static UIUserItemView _OwnedView(Placement p_, string name_, float x_, float y_)
+    internal static UIUserItemView _OwnedView(Placement p_, string name_, float x_, float y_)
     {
         var node = LobbyWidgets.Node(p_, name_, x_, y_);
         LobbyWidgets.Sprite(node.Placement, "Back", "button", 0, 0, 200, 40, 2, LobbyWidgets.Dark);
@@ -122,7 +130,17 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
     /// <summary>The gear's picture, effect and name; the name is written again only for another gear.</summary>
     protected void _ShowGear(EquipmentGearItemRecord.Info record_)
     {
-        if (gearTexture != null) gearTexture.Color = LobbyWidgets.Cyan;
+        string? path = record_.TextureID >= 0 ? SkillViewLook.TexturePath(record_.TextureID) : null;
+        if (gearTexture != null)
+        {
+            gearTexture.TexturePath = path;
+            gearTexture.Object.SetActive(path != null);
+        }
+        if (gearIcon != null)
+        {
+            if (path == null) gearIcon.SpriteName = record_.iconSpriteName;
+            gearIcon.Object.SetActive(path == null);
+        }
         SetGearFX(record_.FxResourceID);
         if (ReferenceEquals(_namedRecord, record_) || gearNameLabel == null) return;
         _namedRecord = record_;
@@ -183,7 +201,7 @@ public abstract class UILLCIPLayoutGearPage : UILayoutAbstract
         if (at_ != null) HeroUiFx.Play(at_.Placement, fxID_, true);
     }
 
-    protected static void _ClearPlace(SceneObject? at_)
+    internal static void _ClearPlace(SceneObject? at_)
     {
         if (at_ == null) return;
         var p = at_.Placement;

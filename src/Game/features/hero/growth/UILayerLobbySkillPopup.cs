@@ -392,12 +392,18 @@ public abstract class UILLSPLayoutDescriptionBase : UILayoutAbstract
         titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 190, 560, 32, 2, bold: true);
         skillView = UILLSPSKillView.Build(p, 110);
         skillView.Init();
-        currentDescription = LobbyWidgets.Label(p, "Description", string.Empty, 15, LobbyWidgets.Text, 0, -60, 580, 170, 2);
+        currentDescription = _BuildDescription(p, masterLayer);
         okView = LobbyWidgets.Button(p, "OKButton", "button", 0, -185, 200, 46, 3, _OnClickOkView, LobbyWidgets.Cyan);
         LobbyWidgets.Label(okView.Object.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 18, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true);
         cancelView = LobbyWidgets.Button(p, "CloseButton", "button", 290, 190, 44, 36, 3, _ClosePopupLayer, LobbyWidgets.Dark);
         LobbyWidgets.Label(cancelView.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
     }
+
+    public const int DESCRIPTION_WIDTH = 580, DESCRIPTION_HEIGHT = 170;
+
+    /// <summary>The description's label where the page shows it.</summary>
+    protected virtual Label _BuildDescription(Placement p_, UILayerAbstract masterLayer_)
+        => LobbyWidgets.Label(p_, "Description", string.Empty, 15, LobbyWidgets.Text, 0, -60, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 2);
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
@@ -439,6 +445,39 @@ public sealed class UILLSPLayoutSKillDescription : UILLSPLayoutDescriptionBase
     private readonly StringBuilderBinder _currentDescriptionSBB = new(512);
 
     public UserEquipmentUniqueGear? gearItem => _gearItem;
+    public ScrollView? descriptionScrollView;
+
+    // a long description scrolls in its area instead of running over the buttons
+    protected override Label _BuildDescription(Placement p_, UILayerAbstract masterLayer_)
+    {
+        var clip = LobbyWidgets.Node(p_, "DescriptionArea", 0, -60);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(2);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT);
+        masterLayer_.AddChildPanel(panel);
+        descriptionScrollView = clip.AddComponent<ScrollView>();
+        descriptionScrollView.Movement = ScrollMovement.Vertical;
+        descriptionScrollView.ContentPivot = Pivot.Top;
+        descriptionScrollView.DisableDragIfFits = true;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 0, Color.FromHex("00000000"));
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        var label = LobbyWidgets.Label(clip.Placement, "Description", string.Empty, 15, LobbyWidgets.Text, 0, DESCRIPTION_HEIGHT / 2f, DESCRIPTION_WIDTH, 0, 3);
+        label.Pivot = Pivot.Top;
+        label.Overflow = LabelOverflow.ResizeHeight;
+        label.MaxLineCount = 0;
+        label.Object.AddComponent<DragScrollView>();
+        return label;
+    }
+
+    private void _SetDescriptionScrollView()
+    {
+        if (descriptionScrollView == null) return;
+        descriptionScrollView.ResetPosition();
+        descriptionScrollView.ContentPivot = SkillDescriptionScroll.shouldMoveVertically(descriptionScrollView) ? Pivot.TopLeft : Pivot.Left;
+        descriptionScrollView.ResetPosition();
+    }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
@@ -457,7 +496,12 @@ public sealed class UILLSPLayoutSKillDescription : UILLSPLayoutDescriptionBase
 
     protected override void _OnDeActivate() => _gearItem = null;
 
-    protected override void _OnRefresh() => _SetDescription();
+    protected override void _OnRefresh()
+    {
+        if (!_needRefresh) return;
+        _SetDescription();
+        _SetDescriptionScrollView();
+    }
 
     /// <summary>The gear line a description ends with when the skill's slot wears its unique gear at the top gear level.</summary>
     public static string GearLine(int gearDescriptionStringID_) => GEAR_LINE_START + StringRecord.Get(STRING_GEAR) + "[-][/c] " + StringRecord.Get(gearDescriptionStringID_);
@@ -525,429 +569,5 @@ public sealed class UILLSPLayoutPassiveSKillDescription : UILLSPLayoutDescriptio
         int level = SkillRecord.IsUniqueSkinSkill(record.id) && layer.skillSlotInfo != null ? layer.skillSlotInfo.GetSkillSlotLength() : 1;
         skillView?.SetSkillInfo(record, level, layer._skillType);
         currentDescription?.SetText(record.GetSkillDescriptionStringByLevel(level, 0), true);
-    }
-}
-/// <summary>
-/// The upgrade page of one skill: current and next level with their descriptions (the values that change coloured),
-/// the price in family cards or skin coins with what the player holds, and the level or tier lock. Missing skin coins
-/// may be made up with super skin coins once the player confirms it.
-/// </summary>
-public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
-{
-    public const int STRING_LEVEL = 8120140;
-    public const int STRING_LEVEL_LOCK = 9200127;
-    public const int STRING_TIER_LOCK = 8128130;
-    public const int STRING_VALUE_START = 15000001;
-    public const int SOUND_CONFIRM = 60;
-    public const float LOCK_FADE_SEC = 1.5f;
-    public const int EXP_TABLE_SKILL = 90000, EXP_TABLE_SKIN_SKILL = 90001;
-    public const float PRESENTATION_SEC = 1.0f;
-
-    /// <summary>The lobby's 3D hero, whose camera closes in on a skin's raised active skill; the lobby installs it.</summary>
-    public interface ISkinSkillZoom
-    {
-        void ResetSelectCharacter();
-        bool cameraMoving { get; }
-        void Start(UISkinSkillLevelUpEffectInfo info_);
-        bool running { get; }
-    }
-
-    [Seam("lobby")]
-    public static ISkinSkillZoom? skinSkillZoom;
-
-    public Label? titleLabel, skillNameLabel, currentLevel, nextLevel, currentDescription, nextDescription, descriptionLabel, priceLabel, heldLabel;
-    /// <summary>The page's backdrop, hidden with its content while the 3D camera closes in.</summary>
-    public SceneObject? bgSprite;
-    public Button? upgradeView, cancelView;
-    public SceneObject? nextInfoObject;
-    public Color lockColor = LobbyWidgets.Secondary, unlockColor = Color.White, unlockButtonColor = LobbyWidgets.Cyan;
-
-    private UILayerLobbySkillPopup? masterPopup;
-    private bool _upgradeStart;
-    private int _currentLevel;
-    private bool _needRefresh = true;
-    private bool _isSkinSkill;
-    private bool _isLockLevel, _isLockTier;
-    private ExperienceRecord.Info? _skillExpInfo;
-    private ExperienceRecord.Info.LevelInfo? _skillLevelInfo;
-    private UserItemType _priceType = UserItemType.NONE;
-    private int _priceIndex = -1, _priceAmount;
-
-    public bool upgradeStart => _upgradeStart;
-    public bool isLockLevel => _isLockLevel;
-    public bool isLockTier => _isLockTier;
-    public (UserItemType type, int index, int amount) price => (_priceType, _priceIndex, _priceAmount);
-    public string nextDescriptionText => nextDescription?.Text ?? string.Empty;
-
-    private UserCharacterSkinSkill? _Skill => masterPopup?.selectUserCharacterSkill;
-
-    protected override void _OnInitialize(UILayerAbstract masterLayer)
-    {
-        masterPopup = masterLayer as UILayerLobbySkillPopup;
-        var p = Placement;
-        bgSprite = HeroPopupBackdrop.Add(p).Object;
-        LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 480, 0, LobbyWidgets.Panel);
-        titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 210, 600, 32, 2, bold: true);
-        skillNameLabel = LobbyWidgets.Label(p, "SkillName", string.Empty, 18, LobbyWidgets.Text, 0, 180, 600, 26, 2, bold: true);
-        currentLevel = LobbyWidgets.Label(p, "CurrentLevel", string.Empty, 18, LobbyWidgets.Text, -190, 145, 340, 26, 2, bold: true);
-        currentDescription = LobbyWidgets.Label(p, "CurrentDescription", string.Empty, 14, LobbyWidgets.Text, -190, 40, 340, 220, 2);
-        nextInfoObject = LobbyWidgets.Node(p, "Next", 190, 0);
-        nextLevel = LobbyWidgets.Label(nextInfoObject.Placement, "NextLevel", string.Empty, 18, LobbyWidgets.Cyan, 0, 145, 340, 26, 2, bold: true);
-        nextDescription = LobbyWidgets.Label(nextInfoObject.Placement, "NextDescription", string.Empty, 14, LobbyWidgets.Text, 0, 40, 340, 220, 2);
-        descriptionLabel = LobbyWidgets.Label(p, "LockNote", string.Empty, 16, LobbyWidgets.Gold, 0, -110, 700, 24, 2);
-        heldLabel = LobbyWidgets.Label(p, "Held", string.Empty, 15, LobbyWidgets.Secondary, -150, -170, 260, 24, 2);
-        upgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", 120, -170, 220, 50, 2, _OnClickUpgradeButton, unlockButtonColor);
-        priceLabel = LobbyWidgets.Label(upgradeView.Object.Placement, "Price", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 216, 46, 3, bold: true);
-        cancelView = LobbyWidgets.Button(p, "CloseButton", "button", 350, 210, 44, 36, 3, _ClosePopupLayerTap, LobbyWidgets.Dark);
-        LobbyWidgets.Label(cancelView.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
-    }
-
-    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(false);
-
-    protected override void _OnActivate()
-    {
-        var skill = _Skill;
-        _isSkinSkill = skill != null && SkillRecord.IsUniqueSkinSkill(skill.currentSkillRecordID);
-        _skillExpInfo = GameData.instance.experienceRecord?.GetExpTable(_isSkinSkill ? EXP_TABLE_SKIN_SKILL : EXP_TABLE_SKILL);
-        nextInfoObject?.SetActive(true);
-        upgradeView?.Object.SetActive(true);
-        _currentLevel = 0;
-        _RefreshInfo();
-    }
-
-    protected override void _OnDeActivate()
-    {
-        _skillExpInfo = null;
-        _skillLevelInfo = null;
-    }
-
-    public void _RefreshInfo()
-    {
-        _upgradeStart = false;
-        var skill = _Skill;
-        if (skill != null && _skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill.level);
-        _RefreshLockInfo();
-        if (titleLabel != null) titleLabel.Text = masterPopup?.GetTitleText() ?? string.Empty;
-        if (skillNameLabel != null) skillNameLabel.Text = skill == null ? string.Empty : SkillName(skill);
-        _SetUpgradeView();
-        _SetUpgradeInfoCurrent();
-        _SetUpgradeInfoNext();
-        _SetDescriptionLabel();
-    }
-
-    private void _RefreshLockInfo()
-    {
-        var skill = _Skill;
-        var hero = masterPopup?.selectCharacter;
-        if (_skillLevelInfo == null || skill == null || hero == null) return;
-        _isLockLevel = hero.level < _skillLevelInfo.GetRequreLevel(skill.userCharacterSkillSlotType);
-        _isLockTier = (skill.masterSkin?.GetTier() ?? hero.tier) < _skillLevelInfo.GetRequreTier(skill.userCharacterSkillSlotType);
-    }
-
-    private void _SetUpgradeView()
-    {
-        var skill = _Skill;
-        var hero = masterPopup?.selectCharacter;
-        if (upgradeView == null || skill == null || hero == null || skill.IsMaxLevel() || _skillLevelInfo?.ItemInfos is not { Length: > 0 } items) return;
-        var item = items[0];
-        _priceType = ExperienceRecord.ConvertItemType(item.RequireItemType);
-        _priceIndex = _priceType == UserItemType.SKIN_COIN ? hero.heroRecordID : _Family(hero);
-        _priceAmount = item.ItemAmount;
-        var money = UserManager.Instance.localUser?.money;
-        long held = _priceType == UserItemType.SKIN_COIN ? money?.GetSkinCoin(hero.heroRecordID) ?? 0 : money?.GetCard(_priceType, _priceIndex) ?? 0;
-        bool locked = _isLockLevel || _isLockTier;
-        if (priceLabel != null)
-        {
-            priceLabel.Text = _priceAmount.ToString(CultureInfo.InvariantCulture);
-            priceLabel.Color = locked ? lockColor : held < _priceAmount ? UILLCIPTierUpgradePriceView.PRICE_SHORT_COLOR : LobbyWidgets.Dark;
-        }
-        if (upgradeView.Object.GetComponent<Sprite>() is { } s) s.Color = locked ? lockColor : unlockButtonColor;
-        if (heldLabel != null) heldLabel.Text = UILLCIPTierUpgradePriceView.HeldText(_priceType, _priceIndex, held);
-    }
-
-    private static int _Family(UserCharacter hero_) => GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(hero_.heroRecordID) ?? GameData.INVALID_RECORD_ID;
-
-    private void _SetUpgradeInfoCurrent()
-    {
-        var skill = _Skill;
-        if (skill == null) return;
-        if (_currentLevel == skill.level)
-        {
-            _needRefresh = false;
-            return;
-        }
-        _currentLevel = skill.level;
-        _needRefresh = true;
-        if (currentLevel != null) currentLevel.Text = StringRecord.Get(STRING_LEVEL) + _currentLevel.ToString(CultureInfo.InvariantCulture);
-        if (currentDescription != null)
-        {
-            var text = skill.GetSkillDescriptionStringByLevel(_currentLevel);
-            currentDescription.Text = _isSkinSkill ? Strip(text) : text;
-        }
-    }
-
-    private void _SetUpgradeInfoNext()
-    {
-        var skill = _Skill;
-        if (skill == null)
-        {
-            LogManager.LogError("UILLSPLayoutSKillUpgrade :: Character Skill Info is NULL");
-            return;
-        }
-        if (!_needRefresh) return;
-        int l = skill.level;
-        if (nextLevel != null) nextLevel.Text = StringRecord.Get(STRING_LEVEL) + (l + 1).ToString(CultureInfo.InvariantCulture);
-        if (nextDescription == null) return;
-        var next = MarkChanges(skill.GetSkillDescriptionStringByLevel(l), skill.GetSkillDescriptionStringByLevel(l + 1), StringRecord.Get(STRING_VALUE_START));
-        nextDescription.Text = _isSkinSkill ? Strip(next) : next;
-    }
-
-    /// <summary>The skill's name; a skill whose record names none is called by its slot, so the slot still reads.</summary>
-    public static string SkillName(UserCharacterSkinSkill skill_)
-    {
-        var info = skill_.GetSkillInfo();
-        if (info != null && info.SkillNameID != -1) return StringRecord.Get(info.SkillNameID);
-        var kind = UILayerLobbySkillPopup.KindOf(skill_.userCharacterSkillSlotType) ?? UILayerLobbySkill.SkillType.NONE;
-        int first = kind switch { UILayerLobbySkill.SkillType.ACTIVE => 0, UILayerLobbySkill.SkillType.PASSIVE => 5, _ => (int)skill_.userCharacterSkillSlotType };
-        string title = UILayerLobbySkillPopup.TitleText(kind);
-        return kind is UILayerLobbySkill.SkillType.ACTIVE or UILayerLobbySkill.SkillType.PASSIVE
-            ? title + " " + ((int)skill_.userCharacterSkillSlotType - first + 1).ToString(CultureInfo.InvariantCulture)
-            : title;
-    }
-
-    /// <summary>The skin-skill span marks taken out, for a text shown as it stands.</summary>
-    public static string Strip(string text_) => text_.Replace(UILayerLobbySkillPopup.SKILL_REPLACE_OLD_START_STRING, string.Empty)
-        .Replace(UILayerLobbySkillPopup.SKILL_REPLACE_OLD_END_STRING, string.Empty);
-
-    /// <summary>
-    /// The next level's description with each value that differs from the current level's opened in the changed
-    /// colour instead of its own; values are the spans from the value tag to the colour end, taken pairwise in order.
-    /// </summary>
-    public static string MarkChanges(string current_, string next_, string valueStart_)
-    {
-        if (string.IsNullOrEmpty(valueStart_)) return next_;
-        const string END = UILayerLobbySkillPopup.SKILL_DESCRIPTION_COMPARE_END_STRING;
-        var b = new StringBuilder(next_);
-        int pa1 = 0, pa2 = 0, pb1 = 0, pb2 = 0;
-        while (true)
-        {
-            int a1 = current_.IndexOf(valueStart_, pa1, StringComparison.Ordinal);
-            int a2 = current_.IndexOf(END, pa2, StringComparison.Ordinal);
-            string bs = b.ToString();
-            int b1 = bs.IndexOf(valueStart_, pb1, StringComparison.Ordinal);
-            int b2 = bs.IndexOf(END, pb2, StringComparison.Ordinal);
-            if (a1 < 0 || a2 < 0 || b1 < 0 || b2 < 0) break;
-            int la = a2 - a1, lb = b2 - b1;
-            bool differs = la != lb || (la > 0 && string.CompareOrdinal(current_, a1, bs, b1, la) != 0);
-            int shift = 0;
-            if (differs)
-            {
-                b.Remove(b1, valueStart_.Length).Insert(b1, UILayerLobbySkillPopup.SKILL_DESCRIPTION_REPLACE_STRING);
-                shift = UILayerLobbySkillPopup.SKILL_DESCRIPTION_REPLACE_STRING.Length - valueStart_.Length;
-            }
-            pa1 = a1 + 1;
-            pa2 = a2 + 1;
-            pb1 = b1 + 1 + shift;
-            pb2 = b2 + 1 + shift;
-        }
-        return b.ToString();
-    }
-
-    private void _SetDescriptionLabel()
-    {
-        if (descriptionLabel == null) return;
-        var skill = _Skill;
-        if (_skillLevelInfo == null || skill == null || !(_isLockLevel || _isLockTier))
-        {
-            descriptionLabel.Object.SetActive(false);
-            return;
-        }
-        descriptionLabel.Object.SetActive(true);
-        descriptionLabel.Text = _LockText(skill);
-    }
-
-    private string _LockText(UserCharacterSkinSkill skill_) => _isLockLevel
-        ? string.Format(CultureInfo.InvariantCulture, StringRecord.Get(STRING_LEVEL_LOCK), _skillLevelInfo!.GetRequreLevel(skill_.userCharacterSkillSlotType))
-        : string.Format(CultureInfo.InvariantCulture, StringRecord.Get(STRING_TIER_LOCK), UIData.GetTierGradeString(_skillLevelInfo!.GetRequreTier(skill_.userCharacterSkillSlotType)));
-
-    /// <summary>What a tap on the price does, given what the player holds.</summary>
-    public enum UpgradePay { REQUEST, SUBSTITUTE, MONEY_NOTICE }
-
-    public static UpgradePay Decide(UserItemType priceType_, int price_, long held_, long superSkinCoins_)
-    {
-        if (held_ >= price_) return UpgradePay.REQUEST;
-        return priceType_ == UserItemType.SKIN_COIN && held_ + superSkinCoins_ >= price_ ? UpgradePay.SUBSTITUTE : UpgradePay.MONEY_NOTICE;
-    }
-
-    private void _OnClickUpgradeButton()
-    {
-        if (_upgradeStart) return;
-        var skill = _Skill;
-        var hero = masterPopup?.selectCharacter;
-        if (skill == null || hero == null || skill.IsMaxLevel())
-        {
-            LogManager.LogError("Upgrade Skill is null");
-            return;
-        }
-        if (_isLockLevel || _isLockTier)
-        {
-            PopupMessageManager.ShowFadeText(_LockText(skill), null, LOCK_FADE_SEC);
-            return;
-        }
-        var money = UserManager.Instance.localUser?.money;
-        long held = _priceType == UserItemType.SKIN_COIN ? money?.GetSkinCoin(hero.heroRecordID) ?? 0 : money?.GetCard(_priceType, _priceIndex) ?? 0;
-        long super = money?.superSkinCoin ?? 0;
-        switch (Decide(_priceType, _priceAmount, held, super))
-        {
-            case UpgradePay.REQUEST:
-                AddSkillLevel();
-                break;
-            case UpgradePay.SUBSTITUTE:
-                int substitute = (int)(_priceAmount - held);
-                // every skin coin held goes, the super skin coins pay the rest
-                PopupMessageManager.ShowUseSubstitutePopup(UserItemType.SKIN_COIN, hero.heroRecordID, (int)held, UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN,
-                    substitute, () =>
-                    {
-                        NPPSkillAddLevel.useSuperSkinCoin = substitute;
-                        AddSkillLevel();
-                    }, CancleAddLevel);
-                break;
-            default:
-                PopupMessageManager.ShowMoneyNoticePopup(_priceType, _priceIndex, UserItemType.MAX, -1);
-                break;
-        }
-    }
-
-    public void AddSkillLevel()
-    {
-        var skill = _Skill;
-        if (skill == null) return;
-        UILayerWaiting.Show();
-        EngineLog.Info("UILLSPLayoutSKillUpgrade: request " + skill.baseSkillRecordID + " level " + skill.level);
-        skill.RequestAddLevel(1, _Success, _Fail);
-        AudioFacade.instance.Play(SOUND_CONFIRM);
-    }
-
-    public void CancleAddLevel() => NPPSkillAddLevel.useSuperSkinCoin = -1;
-
-    private void _Success()
-    {
-        UILayerWaiting.Hide();
-        var ui = UIManager.Instance;
-        ui.RefreshUILayer(UILayerType.LOBBY_SKILL);
-        ui.RefreshUILayer(UILayerType.LOBBY_CARDLIST);
-        var skill = _Skill;
-        if (skill?.masterSkin != null && !_upgradeStart)
-            StartTask(IsSkinActiveSkill(skill) ? Coroutine_EquipSkinSkillUpgrade() : Coroutine_SkillUpgrade());
-        skill?.masterSkin?.masterCharacter?.RefreshEquipSkinSkillLinkInfo();
-        if (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO) && ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo info)
-        {
-            info.CalculateGrowInfoScore();
-            info.RefreshGrowInfo();
-        }
-    }
-
-    private void _Fail(ClientErrorType error_, int code_)
-    {
-        UILayerWaiting.Hide();
-        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
-    }
-
-    /// <summary>The upgrade's presentation: the sections take their new values while the page holds taps and the back key.</summary>
-    public const int FX_UPGRADE_BUTTON = 40056, FX_UPGRADE_SKILL = 40057, FX_UPGRADE_INFO = 40058;
-    public const int FX_SKIN_UPGRADE_BUTTON = 40152, FX_SKIN_UPGRADE_SKILL = 40153;
-
-    /// <summary>The effects of a raise: the button's and the skill's, a skin's own on a skin; and the level section's.</summary>
-    public static (int button, int skill, int info) UpgradeEffects(bool onDefaultSkin_)
-        => onDefaultSkin_ ? (FX_UPGRADE_BUTTON, FX_UPGRADE_SKILL, FX_UPGRADE_INFO) : (FX_SKIN_UPGRADE_BUTTON, FX_SKIN_UPGRADE_SKILL, FX_UPGRADE_INFO);
-
-    public System.Collections.IEnumerator Coroutine_SkillUpgrade()
-    {
-        _upgradeStart = true;
-        AudioFacade.instance.Play("SkillLevel_Up00");
-        var fx = UpgradeEffects(_Skill?.masterSkin?.IsDefaultSkinInMasterCharacter() ?? true);
-        HeroUiFx.Play(upgradeView?.Object.Placement, fx.button, true);
-        HeroUiFx.Play(skillNameLabel?.Object.Placement, fx.skill, true);
-        yield return Wait.Seconds(PRESENTATION_SEC);
-        HeroUiFx.Play(nextLevel?.Object.Placement, fx.info, true);
-        _ShowRaisedLevel(_Skill);
-    }
-
-    // the last step of either presentation: the sections take the new level and the raise is told
-    private void _ShowRaisedLevel(UserCharacterSkinSkill? skill_)
-    {
-        if (skill_ != null && _skillExpInfo != null) _skillLevelInfo = _skillExpInfo.GetLevelInfoByLevel(skill_.level);
-        _SetUpgradeInfoCurrent();
-        if (skill_ != null && skill_.IsMaxLevel()) nextInfoObject?.SetActive(false);
-        else _SetUpgradeInfoNext();
-        _RefreshLockInfo();
-        _SetUpgradeView();
-        _SetDescriptionLabel();
-        _SuccessEnd();
-        _upgradeStart = false;
-    }
-
-    /// <summary>An active skill of a skin other than the hero's default one: its raise is shown on the 3D hero.</summary>
-    public static bool IsSkinActiveSkill(UserCharacterSkinSkill skill_)
-        => skill_.masterSkin is { } skin && !skin.IsDefaultSkinInMasterCharacter()
-            && skill_.userCharacterSkillSlotType is >= SlotType.ACTIVE_SKILL_1 and <= SlotType.ACTIVE_SKILL_5;
-
-    private void _ShowContent(bool show_)
-    {
-        // the page's widgets and its backdrop are the layout's children: hiding them leaves the layout, and so this
-        // task, running
-        foreach (var child in Placement.Children) child.Object.SetActive(show_);
-    }
-
-    public System.Collections.IEnumerator Coroutine_EquipSkinSkillUpgrade()
-    {
-        var skill = _Skill;
-        var info = skill?.masterSkin?.skinRecordInfo?.lobbyCharacter?.GetSkinSkillLevelUpEffectInfo(skill.userCharacterSkillSlotType);
-        if (skill == null || info == null)
-        {
-            _ClosePopupLayer();
-            yield break;
-        }
-        _upgradeStart = true;
-        _ShowContent(false);
-        var zoom = skinSkillZoom;
-        zoom?.ResetSelectCharacter();
-        while (zoom != null && zoom.cameraMoving) yield return null;
-        zoom?.Start(info);
-        EngineLog.Info("UILLSPLayoutSKillUpgrade: skin skill " + skill.baseSkillRecordID + " shown on the 3D hero");
-        // a frame for the zoom to start before its end is waited for
-        yield return null;
-        while (zoom != null && zoom.running) yield return null;
-        _ShowContent(true);
-        if (nextLevel != null)
-        {
-            yield return Wait.Seconds(0.3f);
-            HeroUiFx.Play(nextLevel.Object.Placement, FX_UPGRADE_INFO, true);
-            yield return Wait.Seconds(PRESENTATION_SEC);
-        }
-        var ui = UIManager.Instance;
-        if (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO)) ui.RefreshUILayer(UILayerType.LOBBY_CHARACTER_INFO);
-        else if (ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_SKIN)) ui.RefreshUILayer(UILayerType.LOBBY_CHARACTER_SKIN);
-        _ShowRaisedLevel(skill);
-    }
-
-    private void _SuccessEnd()
-    {
-        var skill = _Skill;
-        EngineLog.Info("UILLSPLayoutSKillUpgrade: upgraded " + (skill?.baseSkillRecordID ?? -1) + " to " + (skill?.level ?? 0));
-        ClientErrorTypeUtil.OpenPupup(ClientErrorType.SUCCESS_UPGRADE_SKILL, null, null, null, NetworkManager.INVALID_SERVER_ERROR_CODE, null, false);
-        if (skill != null && skill.IsMaxLevel()) _ClosePopupLayer();
-    }
-
-    private void _ClosePopupLayerTap()
-    {
-        if (!UITouchBlocker.TryLock(0.4f) || _upgradeStart) return;
-        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, false);
-    }
-
-    public void _ClosePopupLayer()
-    {
-        _upgradeStart = false;
-        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKILL_POPUP, false);
     }
 }

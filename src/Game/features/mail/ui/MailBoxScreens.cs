@@ -21,10 +21,6 @@ public static class MailBoxScreenHooks
     [Seam("lobby")]
     public static Func<int, bool>? isActiveSpecialGuide;
 
-    /// <summary>The current category of the open mail box layer; SYSTEM when none is open.</summary>
-    [Seam("lobby")]
-    public static Func<MailBoxCategoryType>? currentCategory;
-
     /// <summary>Sets the lobby frame's back-button text.</summary>
     [Seam("lobby")]
     public static Action<string>? setBackButtonLabel;
@@ -186,23 +182,25 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
     [ContentField] public Color categoryNormalColor = Color.White;
     [ContentField] public Label? centerNoticeLabel = null;
     [ContentField] public Button? receiveAllButton = null;
-    [NonContent] private StringBuilderBinder? _inboxNumberSBB;
-    [NonContent] private int[]? _categoryNameIDArray = [8192010];
+    [NonContent] private StringBuilderBinder? inboxNumberSBB;
+    [NonContent] private int[]? categoryNameIDArray = [8192010];
     [NonContent] private MailBoxCategoryType _menu = MailBoxCategoryType.SYSTEM;
+    [NonContent] private UILayerLobbyMailBox? uiMailBoxLayer;
 
     public MailBoxCategoryType menu => _menu;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
+        uiMailBoxLayer = masterLayer as UILayerLobbyMailBox;
         if (noticeSprite != null) foreach (var n in noticeSprite) n?.Object.SetActive(false);
-        receiveAllButton?.OnClick.Add(ReceiveAll);
-        _inboxNumberSBB = new StringBuilderBinder(32);
+        receiveAllButton?.OnClick.Add(OnClickReceiveAll);
+        inboxNumberSBB = new StringBuilderBinder(32);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        receiveAllButton?.OnClick.Remove(ReceiveAll);
-        _categoryNameIDArray = null;
+        receiveAllButton?.OnClick.Remove(OnClickReceiveAll);
+        categoryNameIDArray = null;
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => ChangeLocalizationString();
@@ -224,12 +222,12 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
     public void ChangeLocalizationString()
     {
         MailBoxScreenHooks.setBackButtonLabel?.Invoke(StringRecord.Get(BACK_BUTTON_TEXT));
-        if (categoryLabels != null && _categoryNameIDArray != null)
-            for (int i = 0; i < categoryLabels.Length && i < _categoryNameIDArray.Length; i++)
+        if (categoryLabels != null && categoryNameIDArray != null)
+            for (int i = 0; i < categoryLabels.Length && i < categoryNameIDArray.Length; i++)
             {
                 var label = categoryLabels[i];
                 if (label == null) continue;
-                label.Text = StringRecord.Get(_categoryNameIDArray[i]);
+                label.Text = StringRecord.Get(categoryNameIDArray[i]);
                 // switched off and on so the tab lays itself out again for the new text
                 label.Object.SetActive(false);
                 label.Object.SetActive(true);
@@ -246,7 +244,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
 
     public void ChangeInboxString()
     {
-        _inboxNumberSBB?.Clear();
+        inboxNumberSBB?.Clear();
         bool any = MailBoxManager.instance.GetDataCount(_menu) != 0;
         centerNoticeLabel?.Object.SetActive(!any);
         receiveAllButton?.Object.SetActive(any);
@@ -264,10 +262,10 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
     public static int NothingToReceiveText(int heldCount, bool anyReceivable) => heldCount == 0 ? NO_MAIL_TEXT : !anyReceivable ? ONLY_ONE_BY_ONE_TEXT : NOTHING_TO_RECEIVE_TEXT;
 
     
-    public void ReceiveAll()
+    public void OnClickReceiveAll()
     {
         var manager = MailBoxManager.instance;
-        var container = manager.GetCategoryDataContainer(MailBoxScreenHooks.currentCategory?.Invoke() ?? _menu);
+        var container = manager.GetCategoryDataContainer(uiMailBoxLayer?.GetCurrentCategoryType() ?? _menu);
         if (container == null) return;
         var receivable = container.GetCanReceiveMailInfosToArray() ?? [];
         if (receivable.Length == 0)
@@ -352,26 +350,26 @@ public sealed class UIMailBoxView : UIViewBase
     public Button? acceptButton { get; private set; }
     public MailBoxData? mailBoxData { get; private set; }
     public bool isInitialize { get; private set; }
-    [NonContent] private Color _acceptLabelColor = Color.Black;
-    [NonContent] private StringBuilderBinder? _remainTimeSBB;
-    [NonContent] private StringBuilderBinder? _receiveTimeSBB;
+    [NonContent] private Color acceptLabelColor = Color.Black;
+    [NonContent] private StringBuilderBinder? remainTimeSBB;
+    [NonContent] private StringBuilderBinder? receiveTimeSBB;
     public TimeSpan? remainTime { get; private set; }
     [NonContent] public Action? timeOverAction;
 
     public UIUserItemView? itemView => _itemView;
-    public string remainTimeText => _remainTimeSBB?.bindedString ?? string.Empty;
+    public string remainTimeText => remainTimeSBB?.bindedString ?? string.Empty;
 
     public void Initialize(UIReUseScrollViewAbstract? scrollView)
     {
-        _remainTimeSBB = new StringBuilderBinder(64);
-        _receiveTimeSBB = new StringBuilderBinder(32);
+        remainTimeSBB = new StringBuilderBinder(64);
+        receiveTimeSBB = new StringBuilderBinder(32);
         if (acceptViewBase != null)
         {
             acceptViewBase.Init();
             acceptViewBase.OnClickView = OnClickAcceptExecution;
             acceptButton = acceptViewBase.Object.GetComponent<Button>();
         }
-        if (acceptLabel != null) _acceptLabelColor = acceptLabel.Color;
+        if (acceptLabel != null) acceptLabelColor = acceptLabel.Color;
         if (_itemView != null)
         {
             _itemView.Init();
@@ -416,7 +414,7 @@ public sealed class UIMailBoxView : UIViewBase
     public void SetEnableAcceptButton(bool enabled)
     {
         if (acceptButton != null) acceptButton.IsEnabled = enabled;
-        if (acceptLabel != null) acceptLabel.Color = enabled ? _acceptLabelColor : GREY;
+        if (acceptLabel != null) acceptLabel.Color = enabled ? acceptLabelColor : GREY;
     }
 
     protected override void OnUpdate()
@@ -443,10 +441,10 @@ public sealed class UIMailBoxView : UIViewBase
     public void ChangeRemainTimeString()
     {
         remainTime = mailBoxData?.expireTime is { } end ? end - ServerTime.utcNow : null;
-        if (remainTime is not { } left || _remainTimeSBB == null) return;
-        _remainTimeSBB.Clear();
-        AppendSpan(_remainTimeSBB, left);
-        remainTimeView?.SetMainLabelText(_remainTimeSBB.sharedString);
+        if (remainTime is not { } left || remainTimeSBB == null) return;
+        remainTimeSBB.Clear();
+        AppendSpan(remainTimeSBB, left);
+        remainTimeView?.SetMainLabelText(remainTimeSBB.sharedString);
     }
 
     /// <summary>"just now" under a minute, else the two largest units and "ago".</summary>
@@ -464,9 +462,9 @@ public sealed class UIMailBoxView : UIViewBase
 
     private void _SetReceiveTimeString(MailBoxData mail)
     {
-        if (receiveDateLabelLabel == null || _receiveTimeSBB == null) return;
-        BuildReceiveTime(_receiveTimeSBB, ServerTime.utcNow - mail.iptTime);
-        receiveDateLabelLabel.Text = _receiveTimeSBB.bindedString;
+        if (receiveDateLabelLabel == null || receiveTimeSBB == null) return;
+        BuildReceiveTime(receiveTimeSBB, ServerTime.utcNow - mail.iptTime);
+        receiveDateLabelLabel.Text = receiveTimeSBB.bindedString;
     }
 
     public void OnClickAcceptExecution(UIViewBase? view) => Accept();

@@ -150,8 +150,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public Label?[] slotLabels = Array.Empty<Label?>();
     public Sprite?[] equipFxs = Array.Empty<Sprite?>();
     public Button? deckTestView, requestDeckView, _openCardListView, _cardlist_close;
-    /// <summary>The deck's family effect and team effects, as they stand with the slots now.</summary>
-    public UIPartyBuffListView? partyBuffListView;
+    /// <summary>The deck's family effect (its slot opens the family-effect screen for the deck) and team effects, as they stand with the slots now.</summary>
+    public UIPartyBuffSettingView? partyBuffSettingView;
     public Label? overallLabel;
     public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
     public UserParty? defenseDeckParty => UserManager.Instance.localUser?.aiRankingPVP.GetDefenseParty();
@@ -199,8 +199,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         _cardlist_close = LobbyWidgets.Button(p, "CloseCardList", "button", -160, -220, 160, 56, 5, () => LobbyHeroList.hide(), LobbyWidgets.Gold);
         LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 18, LobbyWidgets.Dark, 0, 0, 150, 36, 6, bold: true);
         _cardlist_close.Object.SetActive(false);
-        partyBuffListView = UIPartyBuffListView.Build(p, "PartyBuffList");
-        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(-440, 80, 0);
+        partyBuffSettingView = UIPartyBuffSettingView.Build(p, "PartyBuffSetting", -40, -160);
+        partyBuffSettingView.Init();
     }
 
     /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
@@ -277,7 +277,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         for (int i = 0; i < slotLabels.Length; i++)
             if (slotLabels[i] is { } label) label.Text = UILLARPLayoutAIRankingPVPInfo._HeroName(party.GetUserCharacterBySlot((UserPartySlotType)i));
         if (overallLabel != null) overallLabel.Text = party.displayOverall.ToString();
-        partyBuffListView?.SetView(party);
+        partyBuffSettingView?.SetView(party);
     }
 
     private void _SetEquipFx(int index, bool on)

@@ -61,7 +61,10 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
         if (!ui.IsUILayerActive(UILayerType.MATCHING_POPUP)) ui.ActivateUILayer(UILayerType.MATCHING_POPUP);
         if (ui.GetUILayer(UILayerType.MATCHING_POPUP) is not UILayerMatchingPopup layer || layer._layout == null) return;
         layer.isInvite = false;
-        layer._layout.SetView(latencyStr, description, onClickOk, false);
+        layer._layout.SetObject(false);
+        layer._layout.SetLatencyTitleStr(latencyStr);
+        layer._layout.SetButtonStr(description);
+        layer._layout.SetClickOkDelegate(onClickOk);
         layer._layout.Activate();
         EngineLog.Info("UILayerMatchingPopup: shown");
     }
@@ -73,8 +76,10 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
         if (!ui.IsUILayerActive(UILayerType.MATCHING_POPUP)) ui.ActivateUILayer(UILayerType.MATCHING_POPUP);
         if (ui.GetUILayer(UILayerType.MATCHING_POPUP) is not UILayerMatchingPopup layer || layer._layout == null) return;
         layer.isInvite = true;
-        layer._layout.SetView(string.Empty, StringRecord.Get(UILWaitingLayoutMatching.STRING_CANCEL), delegateOnClickOk, true);
-        layer._layout.delegateOnTimeOut = delegateOnTimeOut;
+        layer._layout.SetObject(true);
+        layer._layout.SetButtonStr(StringRecord.Get(UILWaitingLayoutMatching.STRING_CANCEL));
+        layer._layout.SetClickOkDelegate(delegateOnClickOk);
+        layer._layout.SetTimeOutDelegate(delegateOnTimeOut);
         layer._layout.Activate();
         EngineLog.Info("UILayerMatchingPopup: invitation shown");
     }
@@ -99,16 +104,19 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
     public const int SOUND_CANCEL = 61;
     public const int STRING_CANCEL = 8110020;
     public static readonly Color cancelButtonDefaultColor = new(89, 116, 164, 255), cancelButtonDeactiveColor = new(58, 65, 79, 255);
-    public Action? delegateOnTimeOut;
+    // kept for the host; no step of the wait calls it, and it goes when the layout closes
+    private Action? _delegateTimeOut;
 
-    public Label? titleLabel, waitLabel, buttonLabel, matchingTimeLabel;
-    public Button? cancelButton;
+    public Label? matchingLatencyTitle, matchingLatencyValue, matchingTimeLabel;
+    private Label? _buttonLabel;
+    // the cancel button: its colours are the tint of its state
+    private Button? _okButton;
     public SceneObject? matchingBaseObject, matchingInviteObject;
     public ProgressBar? matchingInviteSlider;
     public DateTime? mathingStartTime { get; private set; }
     private readonly StringBuilderBinder _timeSBB = new(12);
     private TimeSpan _shownElapsed = TimeSpan.MinValue;
-    private Action? _onClickOk;
+    private Action? _delegateOnClick;
     private bool _isInvite;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -116,8 +124,8 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
         var panel = LobbyWidgets.Sprite(Placement, "Box", "panel", 0, 0, 560, 300, 1, LobbyWidgets.Panel);
         panel.AcceptsPointer = true;
         matchingBaseObject = LobbyWidgets.Node(panel.Placement, "Matching");
-        titleLabel = LobbyWidgets.Label(matchingBaseObject.Placement, "Title", string.Empty, 26, LobbyWidgets.Gold, 0, 90, 520, 40, 2, bold: true);
-        waitLabel = LobbyWidgets.Label(matchingBaseObject.Placement, "Wait", string.Empty, 20, LobbyWidgets.Text, 0, 10, 520, 32, 2);
+        matchingLatencyTitle = LobbyWidgets.Label(matchingBaseObject.Placement, "Title", string.Empty, 26, LobbyWidgets.Gold, 0, 90, 520, 40, 2, bold: true);
+        matchingLatencyValue = LobbyWidgets.Label(matchingBaseObject.Placement, "Wait", string.Empty, 20, LobbyWidgets.Text, 0, 10, 520, 32, 2);
         matchingInviteObject = LobbyWidgets.Node(panel.Placement, "Invite");
         var track = LobbyWidgets.Node(matchingInviteObject.Placement, "Slider", -200, 10);
         var bg = LobbyWidgets.Sprite(track.Placement, "Bg", "white", 0, 0, 400, 14, 2, LobbyWidgets.Dark, SpriteType.Simple);
@@ -129,8 +137,8 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
         matchingInviteSlider.Foreground = fill;
         matchingInviteObject.SetActive(false);
         matchingTimeLabel = LobbyWidgets.Label(panel.Placement, "Time", string.Empty, 22, LobbyWidgets.Text, 0, 50, 520, 32, 2, bold: true);
-        cancelButton = LobbyWidgets.Button(panel.Placement, "CancelButton", "button", 0, -90, 240, 60, 2, OnClickCancel);
-        buttonLabel = LobbyWidgets.Label(cancelButton.Placement, "Label", string.Empty, 22, LobbyWidgets.Text, 0, 0, 220, 40, 3);
+        _okButton = LobbyWidgets.Button(panel.Placement, "CancelButton", "button", 0, -90, 240, 60, 2, _HandleOnClickOk);
+        _buttonLabel = LobbyWidgets.Label(_okButton.Placement, "Label", string.Empty, 22, LobbyWidgets.Text, 0, 0, 220, 40, 3);
     }
 
     /// <summary>The layout shows only through its layer's Show or InviteShow.</summary>
@@ -140,7 +148,7 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
     {
         mathingStartTime = ServerTime.utcNow;
         _shownElapsed = TimeSpan.MinValue;
-        waitLabel?.Object.SetActive(false);
+        matchingLatencyValue?.Object.SetActive(false);
         matchingTimeLabel?.Object.SetActive(true);
         if (matchingInviteSlider != null) matchingInviteSlider.Value = 0f;
         UpdateLayout();
@@ -148,18 +156,25 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        delegateOnTimeOut = null;
+        _delegateTimeOut = null;
         mathingStartTime = null;
     }
 
-    public void SetView(string title, string button, Action? onClickOk, bool isInvite)
+    public void SetLatencyTitleStr(string title) => _ShowText(matchingLatencyTitle, title);
+
+    public void SetLatencyValueStr(string value) => _ShowText(matchingLatencyValue, value);
+
+    public void SetButtonStr(string description) => _ShowText(_buttonLabel, description);
+
+    public void SetClickOkDelegate(Action? onClick) => _delegateOnClick = onClick;
+
+    public void SetTimeOutDelegate(Action? onTimeOut) => _delegateTimeOut = onTimeOut;
+
+    private static void _ShowText(Label? label, string text)
     {
-        _onClickOk = onClickOk;
-        SetObject(isInvite);
-        if (titleLabel != null) titleLabel.Text = title;
-        if (buttonLabel != null) buttonLabel.Text = button;
-        if (waitLabel != null) waitLabel.Text = string.Empty;
-        UpdateLayout();
+        if (label == null) return;
+        label.Object.SetActive(true);
+        label.Text = text;
     }
 
     /// <summary>The invitation's look (its time bar) or the search's (title and expected wait).</summary>
@@ -202,7 +217,7 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
         if (!_CanCancel(_isInvite)) return;
         AudioFacade.instance.Play(SOUND_CANCEL);
         EngineLog.Info("UILWaitingLayoutMatching: cancel");
-        _onClickOk?.Invoke();
+        _delegateOnClick?.Invoke();
     }
 
     /// <summary>The per-frame step: the time waited, then the invitation's bar or the expected wait, and the button's tint.</summary>
@@ -224,23 +239,19 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
         if (_isInvite)
         {
             if (matchingInviteSlider != null) matchingInviteSlider.Value = matching.GetPvpInviteProgressValue();
-            LobbyWidgets.SetButtonColor(cancelButton, matching.matchCompleteSyn ? cancelButtonDeactiveColor : cancelButtonDefaultColor);
+            LobbyWidgets.SetButtonColor(_okButton, matching.matchCompleteSyn ? cancelButtonDeactiveColor : cancelButtonDefaultColor);
             return;
         }
         bool reported = RealPvpMatchingManager.isGetwaitTime;
-        if (reported && waitLabel != null)
-        {
-            waitLabel.Object.SetActive(true);
-            waitLabel.Text = StringRecord.Get(WaitStringID(RealPvpMatchingManager.waitTime));
-        }
-        LobbyWidgets.SetButtonColor(cancelButton, reported && !matching.matchCompleteSyn ? cancelButtonDefaultColor : cancelButtonDeactiveColor);
+        if (reported) SetLatencyValueStr(StringRecord.Get(WaitStringID(RealPvpMatchingManager.waitTime)));
+        LobbyWidgets.SetButtonColor(_okButton, reported && !matching.matchCompleteSyn ? cancelButtonDefaultColor : cancelButtonDeactiveColor);
     }
 
-    public void OnClickCancel()
+    private void _HandleOnClickOk()
     {
         if (!UITouchBlocker.TryLock(0.4f) || !_CanCancel(_isInvite)) return;
         AudioFacade.instance.Play(SOUND_CANCEL);
         EngineLog.Info("UILWaitingLayoutMatching: cancel");
-        _onClickOk?.Invoke();
+        _delegateOnClick?.Invoke();
     }
 }

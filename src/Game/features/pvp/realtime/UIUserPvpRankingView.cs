@@ -33,7 +33,7 @@ public sealed class UIUserPvpRankingView : UIViewBase
     public Sprite? BackGroundSprite;
     public Color selectColor = Color.White, normalColor = Color.White;
 
-    private StringBuilderBinder? _rankSBB = new(32), _rankLevelSBB = new(12), _userLevelSBB = new(32), _rankMetaSBB = new(12);
+    private StringBuilderBinder? rankSBB = new(32), rankLevelSBB = new(12), userLevelSBB = new(32), rankMetaSBB = new(12);
 
     /// <summary>A row of <paramref name="h"/> pixels; the local player's row also has the unranked label.</summary>
     public static UIUserPvpRankingView Build(Placement parent, string name, float x, float y, int h, bool localRow)
@@ -81,7 +81,7 @@ public sealed class UIUserPvpRankingView : UIViewBase
         base.UnInit();
         userView?.UnInit();
         userView = null;
-        _rankSBB = _rankLevelSBB = _userLevelSBB = _rankMetaSBB = null;
+        rankSBB = rankLevelSBB = userLevelSBB = rankMetaSBB = null;
     }
 
     /// <summary>A row of the season's top ranking; without a rank table entry for its points the grade part keeps what it showed.</summary>
@@ -168,9 +168,9 @@ public sealed class UIUserPvpRankingView : UIViewBase
 
     private void _ShowNumberedRank(long rank, bool showMeta)
     {
-        if (_rankMetaSBB != null) _SetMeta(_rankMetaSBB.Clear().Append(rank).sharedString, showMeta ? true : null);
-        if (rankLevelValueLabel == null || _rankLevelSBB == null) return;
-        rankLevelValueLabel.SetText(_rankLevelSBB.Clear().Append(StringRecord.Get(STRING_RANK_PREFIX)).Append(" ").Append(rank).sharedString, true);
+        if (rankMetaSBB != null) _SetMeta(rankMetaSBB.Clear().Append(rank).sharedString, showMeta ? true : null);
+        if (rankLevelValueLabel == null || rankLevelSBB == null) return;
+        rankLevelValueLabel.SetText(rankLevelSBB.Clear().Append(StringRecord.Get(STRING_RANK_PREFIX)).Append(" ").Append(rank).sharedString, true);
     }
 
     // null leaves the label's visibility as it is
@@ -184,10 +184,10 @@ public sealed class UIUserPvpRankingView : UIViewBase
     /// <summary>The rank in plain digits above 0, else nothing.</summary>
     public void SetRankLevelValueLabel(long rank)
     {
-        if (rankLevelValueLabel == null || _rankSBB == null) return;
-        _rankSBB.Clear();
-        if (rank > 0) _rankSBB.Append(rank);
-        rankLevelValueLabel.SetText(_rankSBB.sharedString, true);
+        if (rankLevelValueLabel == null || rankSBB == null) return;
+        rankSBB.Clear();
+        if (rank > 0) rankSBB.Append(rank);
+        rankLevelValueLabel.SetText(rankSBB.sharedString, true);
     }
 
     public void SetRankPointValueLabel(int rankPoint) => ratingPointValueLabel?.SetText(GroupedNumber.Format(rankPoint), true);
@@ -204,8 +204,8 @@ public sealed class UIUserPvpRankingView : UIViewBase
 
     public void SetUserLevelValueLabel(int level)
     {
-        if (userLevelValueLabel == null || _userLevelSBB == null) return;
-        userLevelValueLabel.SetText(_userLevelSBB.Clear().Append(LEVEL_PREFIX).Append(level).sharedString, true);
+        if (userLevelValueLabel == null || userLevelSBB == null) return;
+        userLevelValueLabel.SetText(userLevelSBB.Clear().Append(LEVEL_PREFIX).Append(level).sharedString, true);
     }
 
     public void SetClanInfoActive(bool active) => userClanNameValueLabel?.Object.SetActive(active);

@@ -320,9 +320,15 @@ public sealed class QuestEventContext
             var context = _questEventContextDataDic[index];
             if (context.IsActiveEvent()) active.Add(context);
         }
-        // a stable sort: the static event first, the rest keep their index order
-        return active.OrderByDescending(c => c.isStaticTableData).ToArray();
+        // a stable sort (List.Sort is not): the static event first, the rest keep their index order
+        return active.Order(_questEventContextOrder).ToArray();
     }
+
+    private static readonly IComparer<QuestEventContextData> _questEventContextOrder = Comparer<QuestEventContextData>.Create(_SortQuestEventContextData);
+
+    /// <summary>By static flag, descending: the static event before the others.</summary>
+    private static int _SortQuestEventContextData(QuestEventContextData left_, QuestEventContextData right_)
+        => right_.isStaticTableData.CompareTo(left_.isStaticTableData);
 
     /// <summary>Every context by event index; none after quit.</summary>
     public List<QuestEventContextData>? GetEventDataToList()

@@ -56,7 +56,7 @@ public abstract class QuestTaskAbstract
 
     public virtual List<QuestData>? GetCollect(Item.RewardItemStruct? userPlayValue_) => _MustOverrideOne();
 
-    public virtual List<QuestData>? GetCollect(int[] userPlayValues_)
+    public virtual List<QuestData>? GetCollect(int[] userPlayValues)
     {
         LogManager.LogError("QuestTaskAbstract::GetCollect<T>(T[] userPlayValues_) This function must be override. this : " + GetType().Name);
         return null;
@@ -184,11 +184,11 @@ public static class QuestTaskUtil
 
     public static class IntCompare
     {
-        public static bool CompareAllValueType(QuestRecord.Info info_, int[] userPlayValues_)
-            => info_.IntValues != null && info_.IntValues.AsSpan().SequenceEqual(userPlayValues_);
+        public static bool CompareAllValueType(QuestRecord.Info info_, int[] userPlayValues)
+            => info_.IntValues != null && info_.IntValues.AsSpan().SequenceEqual(userPlayValues);
 
-        public static bool CompareAllValueType(List<int> valueList_, int[] userPlayValues_)
-            => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(valueList_).SequenceEqual(userPlayValues_);
+        public static bool CompareAllValueType(List<int> valueList_, int[] userPlayValues)
+            => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(valueList_).SequenceEqual(userPlayValues);
 
         public static bool CompareOneOfThemType(int[] questValues_, int userPlayValue_) => Array.IndexOf(questValues_, userPlayValue_) >= 0;
     }

@@ -244,14 +244,14 @@ public sealed class QuestTaskOneConditionFreeCounting : QuestTaskAbstract
 {
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;
 
-    public override List<QuestData>? GetCollect(int[] userPlayValues_)
+    public override List<QuestData>? GetCollect(int[] userPlayValues)
     {
-        if (userPlayValues_.Length != 2)
+        if (userPlayValues.Length != 2)
         {
-            LogManager.LogError(nameof(QuestTaskOneConditionFreeCounting) + "::GetCollect userPlayValues_ length is invalid. userPlayValues_.Length : " + userPlayValues_.Length);
-            if (userPlayValues_.Length < 2) return null;
+            LogManager.LogError(nameof(QuestTaskOneConditionFreeCounting) + "::GetCollect userPlayValues_ length is invalid. userPlayValues_.Length : " + userPlayValues.Length);
+            if (userPlayValues.Length < 2) return null;
         }
-        int condition = userPlayValues_[0], amount = userPlayValues_[1];
+        int condition = userPlayValues[0], amount = userPlayValues[1];
         if (amount < 1) return null;
         return CollectEach((this, condition, amount), static (q, s) =>
         {
@@ -294,14 +294,14 @@ public sealed class QuestTaskFreeConditionOneCounting : QuestTaskAbstract
 
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;
 
-    public override List<QuestData>? GetCollect(int[] userPlayValues_)
+    public override List<QuestData>? GetCollect(int[] userPlayValues)
     {
-        if (userPlayValues_.Length == 0)
+        if (userPlayValues.Length == 0)
         {
             LogManager.LogError(nameof(QuestTaskFreeConditionOneCounting) + "::GetCollect userPlayValues_ length is invalid. userPlayValues_.Length : 0");
             return null;
         }
-        return CollectEach(userPlayValues_, static (q, values) =>
+        return CollectEach(userPlayValues, static (q, values) =>
             q.info!.IntValues != null && IntCompare.CompareAllValueType(q.info, values) ? CountSystem.Add(q.currentCount, 1) : INVALID);
     }
 

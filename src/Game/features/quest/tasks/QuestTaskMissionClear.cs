@@ -197,15 +197,15 @@ public sealed class QuestTaskSpecialMissionClear : QuestTaskAbstract
 
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;
 
-    public override List<QuestData>? GetCollect(int[] userPlayValues_)
+    public override List<QuestData>? GetCollect(int[] userPlayValues)
     {
-        if (userPlayValues_.Length != 2)
+        if (userPlayValues.Length != 2)
         {
-            LogManager.LogError(nameof(QuestTaskSpecialMissionClear) + "::GetCollect userPlayValues_ length is invalid. userPlayValues_.Length : " + userPlayValues_.Length);
+            LogManager.LogError(nameof(QuestTaskSpecialMissionClear) + "::GetCollect userPlayValues_ length is invalid. userPlayValues_.Length : " + userPlayValues.Length);
             return null;
         }
-        compare[0] = userPlayValues_[0];
-        compare[1] = userPlayValues_[1];
+        compare[0] = userPlayValues[0];
+        compare[1] = userPlayValues[1];
         var area = MissionClearReads.Map?.FindAreaInfo(compare[0]);
         if (area?.FindStageInfoByID(compare[1]) == null || area.levelType == LevelModeType.NONE) return null;
         return CollectEach((this, area.levelType), static (q, s) => s.Item1._Matches(q.info!, s.levelType) ? CountSystem.Add(q.currentCount, 1) : INVALID);
@@ -260,14 +260,14 @@ public sealed class QuestTaskIfScenarioClearByDifficult : QuestTaskAbstract
 {
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;
 
-    public override List<QuestData>? GetCollect(int[] userPlayValues_)
+    public override List<QuestData>? GetCollect(int[] userPlayValues)
     {
-        if (userPlayValues_.Length != 2)
+        if (userPlayValues.Length != 2)
         {
-            LogManager.LogError(nameof(QuestTaskIfScenarioClearByDifficult) + "::GetCollect userPlayValues_ length is invalid. userPlayValues_.Length : " + userPlayValues_.Length);
+            LogManager.LogError(nameof(QuestTaskIfScenarioClearByDifficult) + "::GetCollect userPlayValues_ length is invalid. userPlayValues_.Length : " + userPlayValues.Length);
             return null;
         }
-        return CollectEach((userPlayValues_[0], userPlayValues_[1]), static (q, s) =>
+        return CollectEach((userPlayValues[0], userPlayValues[1]), static (q, s) =>
         {
             var info = q.info!;
             return info.GetIntValuesLength() == 2 && info.GetIntValueByIndex(0) == s.Item1 && info.GetIntValueByIndex(1) == s.Item2 ? CountSystem.Add(q.currentCount, 1) : INVALID;

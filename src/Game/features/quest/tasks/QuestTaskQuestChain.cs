@@ -77,15 +77,15 @@ public sealed partial class QuestTaskTutorialGameGuide : QuestTaskAbstract
 
     public override QuestCompareSystem GetCountingSystem() => QuestCompareSystem.UNIQUE_COUNT_NOT_COMPARE;
 
-    public override List<QuestData>? GetCollect(int[] userPlayValues_)
+    public override List<QuestData>? GetCollect(int[] userPlayValues)
     {
-        if (userPlayValues_.Length < 1)
+        if (userPlayValues.Length < 1)
         {
-            LogManager.LogError(nameof(QuestTaskTutorialGameGuide) + "::GetCollect userPlayValues_ length is invalid. userPlayValues_.Length : " + userPlayValues_.Length);
+            LogManager.LogError(nameof(QuestTaskTutorialGameGuide) + "::GetCollect userPlayValues_ length is invalid. userPlayValues_.Length : " + userPlayValues.Length);
             return null;
         }
-        var check = (CheckType)userPlayValues_[0];
-        int completed = userPlayValues_.Length > 1 ? userPlayValues_[1] : -1;
+        var check = (CheckType)userPlayValues[0];
+        int completed = userPlayValues.Length > 1 ? userPlayValues[1] : -1;
         if (check == CheckType.CHECK_COMPLETE_TUTORIAL_ID && completed < 0) return null;
         return CollectEach((check, completed), static (q, s) =>
         {

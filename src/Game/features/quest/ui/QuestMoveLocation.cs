@@ -259,12 +259,8 @@ public static class QuestMoveLocation
     public static Camp _PartyCamp()
     {
         var user = Local;
-        return user?.partyMgr?.currentParty?.partyType switch
-        {
-            UserPartyType.HERO => Camp.HERO,
-            UserPartyType.VILLAIN => Camp.VILLAIN,
-            _ => user?.lastScenarioCampType ?? Camp.HERO,
-        };
+        var camp = UserPartyMgr.ConvertPartTypeToCampType(user?.partyMgr?.currentParty?.partyType ?? UserPartyType.NONE);
+        return camp != Camp.NONE ? camp : user?.lastScenarioCampType ?? Camp.HERO;
     }
 
     private sealed class _CloseAfter(QuestData? quest)

@@ -52,15 +52,26 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
     private readonly StringBuilderBinder _remainSBB = new(64);
     private long _remainShownSeconds = long.MinValue;
 
-    public ShopBuyDeal.BuyType buyType { get; set; } = ShopBuyDeal.BuyType.NONE;
+    private ShopBuyDeal.BuyType _buyType = ShopBuyDeal.BuyType.NONE;
+    private int _packageScrollTargetDescriptionDepth;
+    public ShopBuyDeal.BuyType buyType { get => _buyType; set => _buyType = value; }
     public LocalRandom random { get; set; } = LocalRandom.Shared;
 
-    public Label? titleItemNameLabel, descriptionLabel, priceLabel, buyAvailableLabel, buildingStackBuffRemainTimeLabel;
-    public Button? priceButton, freeButton, useItemButton, cancelButton, exitButton;
-    public TextureWidget? itemImageTexture;
-    public SceneObject? loadingObject, soldOutObject, buffBuildingStackStateObject, noBuffBuildingStackStateObject;
-    public Sprite? iconSprite;
-    public TweenScale? iconTweenScale;
+    public TextureWidget? _itemImageTexture;
+    public SceneObject? _loadingObj;
+    public Label? _titleItemNameLabel, _descriptionLabel, _packageScrollTargetDescriptionLabel;
+    public ScrollView? _packageDescriptionScrollView;
+    public Widget? _packageItemWidget;
+    public UIEnableView? _priceEnableView;
+    public UIPriceView? _freePriceView;
+    public UIViewBase? _useItemView, _exitButton;
+    public UISimpleLabelView? _cancelView;
+    public Label? _buyAvailableLabelView;
+    public SceneObject? _soldOutObj;
+    public Sprite? _iconSprite;
+    public TweenScale? _iconTweenScale;
+    public SceneObject? _buffBuildingStackStateObj, _noBuffBuildingStackStateObj;
+    public Label? _buildingStackBuffRemainTimeLabel;
 
     public ShopData? dealShopData => _progressMailData == null ? _progressShopData : null;
     public ShopCategoryType dealCategoryType => _progressShopData?.categoryType ?? ShopCategoryType.NONE;
@@ -68,43 +79,120 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
     public bool isFree => _isFree;
     public int iconIndex => _iconIndex;
     public IReadOnlyList<int> iconImageIndexList => _iconImageIndexList;
+    public UIPriceView? enabledPriceView => _priceEnableView?.enableView as UIPriceView;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _usingActiveGroup = true;
+        _Build();
+        if (_priceEnableView != null)
+        {
+            _priceEnableView.Init();
+            _priceEnableView.SetDisableClick(true);
+            _priceEnableView.OnClickView = _ => _OnClickOK();
+        }
+        if (_freePriceView != null)
+        {
+            _freePriceView.Init();
+            _freePriceView.OnClickView = v => _OnClickOK(v);
+        }
+        if (_cancelView != null)
+        {
+            _cancelView.Init();
+            _cancelView.OnClickView = _ => _OnClickCancel();
+        }
+        if (_useItemView != null)
+        {
+            _useItemView.Init();
+            _useItemView.OnClickView = _ => _OnClickUseItem();
+        }
+        if (_exitButton != null)
+        {
+            _exitButton.Init();
+            _exitButton.OnClickView = _ => _OnClickCancel();
+        }
+        if (_packageScrollTargetDescriptionLabel != null) _packageScrollTargetDescriptionDepth = _packageScrollTargetDescriptionLabel.Depth;
+        _iconSprite?.Object.SetActive(true);
+        _iconTweenScale = _iconSprite?.Object.GetComponent<TweenScale>();
+    }
+
+    private void _Build()
+    {
         var p = Placement;
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
         var b = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 760, 460, 1, LobbyWidgets.Panel).Placement;
-        titleItemNameLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 190, 680, 36, 2, bold: true);
+        _titleItemNameLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 190, 680, 36, 2, bold: true);
         // the icon rotates among the base's four support pictures
-        iconSprite = LobbyWidgets.Sprite(b, "Icon", _iconImageNames[0], -250, 60, 120, 120, 3, type: SpriteType.Simple);
-        iconTweenScale = iconSprite.Object.AddComponent<TweenScale>();
-        iconTweenScale.From = new Vector3(0.8f, 0.8f, 1);
-        iconTweenScale.To = Vector3.One;
-        iconTweenScale.Duration = 0.2f;
-        iconTweenScale.Enabled = false;
-        itemImageTexture = LobbyWidgets.Node(b, "Picture", 120, 80).AddComponent<TextureWidget>();
-        itemImageTexture.SetDimensions(360, 140);
-        itemImageTexture.Depth = 2;
-        loadingObject = LobbyWidgets.Label(b, "Loading", "…", 20, LobbyWidgets.Secondary, 120, 80, 360, 140, 3).Object;
-        descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 17, LobbyWidgets.Text, 0, -30, 680, 56, 2);
-        descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
-        buffBuildingStackStateObject = LobbyWidgets.Node(b, "BuffOn", 0, -85);
-        LobbyWidgets.Label(buffBuildingStackStateObject.Placement, "Mark", "▲", 16, Color.FromHex("5AD88CFF"), -200, 0, 40, 26, 2, bold: true);
-        buildingStackBuffRemainTimeLabel = LobbyWidgets.Label(buffBuildingStackStateObject.Placement, "RemainTime", string.Empty, 16, Color.FromHex("5AD88CFF"), 20, 0, 400, 26, 2);
-        noBuffBuildingStackStateObject = LobbyWidgets.Label(b, "BuffOff", "○", 16, LobbyWidgets.Secondary, 0, -85, 400, 26, 2).Object;
-        buyAvailableLabel = LobbyWidgets.Label(b, "BuyAvailable", string.Empty, 15, LobbyWidgets.Secondary, 0, -120, 500, 26, 2);
-        soldOutObject = LobbyWidgets.Label(b, "SoldOut", StringRecord.Get(UILLSShopItemView.STRING_SOLD_OUT), 18, Color.FromHex("FF8181FF"), 0, -120, 300, 26, 2, bold: true).Object;
-        cancelButton = LobbyWidgets.Button(b, "CancelButton", "button", -150, -185, 240, 54, 2, _OnClickCancel, LobbyWidgets.Dark);
-        LobbyWidgets.Label(cancelButton.Placement, "Label", string.Empty, 20, LobbyWidgets.Text, 0, 0, 230, 44, 3);
-        priceButton = LobbyWidgets.Button(b, "BuyButton", "button", 150, -185, 240, 54, 2, _OnClickOK, LobbyWidgets.Cyan);
-        priceLabel = LobbyWidgets.Label(priceButton.Placement, "Price", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
-        freeButton = LobbyWidgets.Button(b, "FreeButton", "button", 150, -185, 240, 54, 2, _OnClickOK, Color.FromHex("5AD88CFF"));
-        LobbyWidgets.Label(freeButton.Placement, "Label", StringRecord.Get(UILLSShopItemView.STRING_FREE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
-        useItemButton = LobbyWidgets.Button(b, "UseButton", "button", 150, -185, 240, 54, 2, _OnClickUseItem, LobbyWidgets.Gold);
-        LobbyWidgets.Label(useItemButton.Placement, "Label", StringRecord.Get(STRING_USE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
-        exitButton = LobbyWidgets.Button(b, "ExitButton", "round", 362, 210, 44, 40, 4, _OnClickCancel, LobbyWidgets.Secondary);
-        LobbyWidgets.Label(exitButton.Placement, "Label", "X", 18, LobbyWidgets.Dark, 0, 0, 40, 36, 5, bold: true);
+        _iconSprite = LobbyWidgets.Sprite(b, "Icon", _iconImageNames[0], -250, 60, 120, 120, 3, type: SpriteType.Simple);
+        var tween = _iconSprite.Object.AddComponent<TweenScale>();
+        tween.From = new Vector3(0.8f, 0.8f, 1);
+        tween.To = Vector3.One;
+        tween.Duration = 0.2f;
+        tween.Enabled = false;
+        _itemImageTexture = LobbyWidgets.Node(b, "Picture", 120, 80).AddComponent<TextureWidget>();
+        _itemImageTexture.SetDimensions(360, 140);
+        _itemImageTexture.Depth = 2;
+        _loadingObj = LobbyWidgets.Label(b, "Loading", "…", 20, LobbyWidgets.Secondary, 120, 80, 360, 140, 3).Object;
+        _packageItemWidget = LobbyWidgets.Node(b, "Package", 0, -30).AddComponent<Widget>();
+        var (clip, _, scroll) = UIReuseScrollView.MakeClip(b, "DescriptionScroll", new Vector3(0, -30, 0), 680, 56, ScrollMovement.Vertical);
+        _packageDescriptionScrollView = scroll;
+        scroll.ContentPivot = Pivot.Top;
+        var drag = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, 680, 56, 0, Color.FromHex("00000000"));
+        drag.AcceptsPointer = true;
+        drag.Object.AddComponent<DragScrollView>();
+        _descriptionLabel = LobbyWidgets.Label(_packageItemWidget.Placement, "Description", string.Empty, 17, LobbyWidgets.Text, 0, 28, 680, 56, 2);
+        _descriptionLabel.Pivot = Pivot.Top;
+        _descriptionLabel.Overflow = LabelOverflow.ResizeHeight;
+        _descriptionLabel.MaxLineCount = 0;
+        _descriptionLabel.Object.AddComponent<DragScrollView>();
+        _packageScrollTargetDescriptionLabel = _descriptionLabel;
+        _buffBuildingStackStateObj = LobbyWidgets.Node(b, "BuffOn", 0, -85);
+        LobbyWidgets.Label(_buffBuildingStackStateObj.Placement, "Mark", "▲", 16, Color.FromHex("5AD88CFF"), -200, 0, 40, 26, 2, bold: true);
+        _buildingStackBuffRemainTimeLabel = LobbyWidgets.Label(_buffBuildingStackStateObj.Placement, "RemainTime", string.Empty, 16, Color.FromHex("5AD88CFF"), 20, 0, 400, 26, 2);
+        _noBuffBuildingStackStateObj = LobbyWidgets.Label(b, "BuffOff", "○", 16, LobbyWidgets.Secondary, 0, -85, 400, 26, 2).Object;
+        _buyAvailableLabelView = LobbyWidgets.Label(b, "BuyAvailable", string.Empty, 15, LobbyWidgets.Secondary, 0, -120, 500, 26, 2);
+        _soldOutObj = LobbyWidgets.Label(b, "SoldOut", StringRecord.Get(UILLSShopItemView.STRING_SOLD_OUT), 18, Color.FromHex("FF8181FF"), 0, -120, 300, 26, 2, bold: true).Object;
+        _cancelView = _Button<UISimpleLabelView>(b, "CancelButton", -150, LobbyWidgets.Dark);
+        _cancelView.mainLabel = LobbyWidgets.Label(_cancelView.Placement, "Label", string.Empty, 20, LobbyWidgets.Text, 0, 0, 230, 44, 3);
+        var buy = LobbyWidgets.Node(b, "BuyButton", 150, -185);
+        var hit = buy.AddComponent<Widget>();
+        hit.SetDimensions(240, 54);
+        hit.AcceptsPointer = true;
+        buy.AddComponent<UIInteraction>();
+        _priceEnableView = buy.AddComponent<UIEnableView>();
+        _priceEnableView.enableView = _PriceFace(buy.Placement, "Enabled", null);
+        _priceEnableView.disableView = _PriceFace(buy.Placement, "Disabled", Color.FromHex("5A6478FF"));
+        _freePriceView = _Button<UIPriceView>(b, "FreeButton", 150, Color.FromHex("5AD88CFF"));
+        _freePriceView.mainLabel = LobbyWidgets.Label(_freePriceView.Placement, "Label", StringRecord.Get(UILLSShopItemView.STRING_FREE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
+        _useItemView = _Button<UIViewBase>(b, "UseButton", 150, LobbyWidgets.Gold);
+        LobbyWidgets.Label(_useItemView.Placement, "Label", StringRecord.Get(STRING_USE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
+        var exit = LobbyWidgets.Sprite(b, "ExitButton", "round", 362, 210, 44, 40, 4, LobbyWidgets.Secondary);
+        exit.AcceptsPointer = true;
+        exit.Object.AddComponent<UIInteraction>();
+        _exitButton = exit.Object.AddComponent<UIViewBase>();
+        LobbyWidgets.Label(exit.Placement, "Label", "X", 18, LobbyWidgets.Dark, 0, 0, 40, 36, 5, bold: true);
+    }
+
+    private static T _Button<T>(Placement parent, string name, float x, Color color) where T : UIViewBase, new()
+    {
+        var face = LobbyWidgets.Sprite(parent, name, "button", x, -185, 240, 54, 2, color);
+        face.AcceptsPointer = true;
+        face.Object.AddComponent<UIInteraction>();
+        return face.Object.AddComponent<T>();
+    }
+
+    private static UIPriceView _PriceFace(Placement parent, string name, Color? color)
+    {
+        var face = LobbyWidgets.Sprite(parent, name, "button", 0, 0, 240, 54, 2, color);
+        var price = face.Object.AddComponent<UIPriceView>();
+        var icon = LobbyWidgets.Node(face.Placement, "PriceIcon", -84, 0).AddComponent<Sprite>();
+        icon.Atlas = Game.Data.UI.UIData.GetUserItemAtlas();
+        icon.Type = SpriteType.Simple;
+        icon.Depth = 3;
+        icon.SetDimensions(32, 32);
+        price.itemSprite = icon;
+        price.itemAmountLabel = LobbyWidgets.Label(face.Placement, "Price", string.Empty, 20, LobbyWidgets.Dark, 16, 0, 190, 44, 3, bold: true);
+        return price;
     }
 
     /// <summary>Product form: the product to buy, its picture loading.</summary>
@@ -151,14 +239,19 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
         _iconImageIndexList.Clear();
         _progressShopData = null;
         _progressMailData = null;
-        iconTweenScale = null;
+        _iconTweenScale = null;
+        _priceEnableView?.UnInit();
+        _freePriceView?.UnInit();
+        _cancelView?.UnInit();
+        _useItemView?.UnInit();
+        _exitButton?.UnInit();
     }
 
     // the picture on show leaves the list, so the next change never repeats it
     private void _ShowIcon(int index_)
     {
         _iconIndex = index_;
-        if (iconSprite != null) iconSprite.SpriteName = _iconImageNames[index_];
+        if (_iconSprite != null) _iconSprite.SpriteName = _iconImageNames[index_];
         _iconImageIndexList.Clear();
         for (int i = 0; i < _iconImageNames.Length; i++)
             if (i != index_) _iconImageIndexList.Add(i);
@@ -167,13 +260,13 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
     protected override void OnUpdate()
     {
         if (!isActive) return;
-        if (iconSprite != null && Time.Now > _iconExpireTime && _iconImageIndexList.Count > 0)
+        if (_iconSprite != null && Time.Now > _iconExpireTime && _iconImageIndexList.Count > 0)
         {
             _ShowIcon(_iconImageIndexList[random.Range(0, _iconImageIndexList.Count)]);
-            if (iconTweenScale != null)
+            if (_iconTweenScale != null)
             {
-                iconTweenScale.ResetToBeginning();
-                iconTweenScale.PlayForward();
+                _iconTweenScale.ResetToBeginning();
+                _iconTweenScale.PlayForward();
             }
             _iconExpireTime = Time.Now + ICON_EXPIRE_SEC;
         }
@@ -187,7 +280,7 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
 
     private void _RefreshRemainTime()
     {
-        var label = buildingStackBuffRemainTimeLabel;
+        var label = _buildingStackBuffRemainTimeLabel;
         if (label == null) return;
         var (valid, end) = buildingStackBuff();
         if (!valid)
@@ -218,7 +311,7 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
         var data = mail == null ? _progressShopData : null;
         if (mail == null && data == null) return;
         _RefreshButtons(mail, data);
-        if (titleItemNameLabel != null)
+        if (_titleItemNameLabel != null)
         {
             _titleSBB.Clear();
             if (mail != null) _titleSBB.Append(StringRecord.Get(STRING_MAIL_TITLE)).Append('(').Append(mail.applyPeriod).Append(StringRecord.Get(STRING_DAYS)).Append(')');
@@ -227,24 +320,25 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
                 _titleSBB.Append(data!.GetTitle());
                 if (data.rewardItem is { } reward) _titleSBB.Append('(').Append(reward.amount).Append(StringRecord.Get(STRING_DAYS)).Append(')');
             }
-            titleItemNameLabel.Text = _titleSBB.sharedString;
+            _titleItemNameLabel.Text = _titleSBB.sharedString;
         }
         string? description = mail != null ? string.Format(StringRecord.Get(STRING_MAIL_DESCRIPTION), mail.applyPeriod)
             : data!.rewardItem is { } item ? string.Format(data.GetDescription(), item.amount) : null;
-        if (description != null && descriptionLabel != null)
+        if (description != null && _descriptionLabel != null)
         {
-            descriptionLabel.Object.SetActive(true);
-            descriptionLabel.Text = description;
+            _descriptionLabel.Object.SetActive(true);
+            _descriptionLabel.Text = description;
+            _PlaceLongDescription();
         }
         _RefreshItemTexture();
         bool buffOn = buildingStackBuff().valid;
-        buffBuildingStackStateObject?.SetActive(buffOn);
-        noBuffBuildingStackStateObject?.SetActive(!buffOn);
+        _buffBuildingStackStateObj?.SetActive(buffOn);
+        _noBuffBuildingStackStateObj?.SetActive(!buffOn);
         var key = data == null ? null : ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
         bool soldOut = key != null && key.GetRemainCount() == 0;
-        buyAvailableLabel?.Object.SetActive(key != null && !soldOut);
-        soldOutObject?.SetActive(soldOut);
-        if (key != null && !soldOut && buyAvailableLabel != null) buyAvailableLabel.Text = data!.GetBuyAvailableExplainText();
+        _buyAvailableLabelView?.Object.SetActive(key != null && !soldOut);
+        _soldOutObj?.SetActive(soldOut);
+        if (key != null && !soldOut && _buyAvailableLabelView != null) _buyAvailableLabelView.Text = data!.GetBuyAvailableExplainText();
         _remainShownSeconds = long.MinValue;
         EngineLog.Info("UILLQBPLayoutBuildingStackProduct: " + (mail != null ? "mail " + mail.applyPeriod : "product " + data!.shopIndex) + (_isFree ? " free" : string.Empty));
     }
@@ -252,36 +346,56 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
     private void _RefreshButtons(BuildingStackMail? mail_, ShopData? data_)
     {
         _isFree = false;
-        if (cancelButton?.Object.FindChild("Label")?.GetComponent<Label>() is { } cancel) cancel.Text = StringRecord.Get(STRING_CANCEL);
-        if (priceButton == null || freeButton == null || useItemButton == null) return;
+        _cancelView?.SetMainLabelText(StringRecord.Get(STRING_CANCEL));
+        if (_priceEnableView == null || _freePriceView == null || _useItemView == null) return;
         if (mail_ != null)
         {
-            priceButton.Object.SetActive(false);
-            freeButton.Object.SetActive(false);
-            useItemButton.Object.SetActive(true);
+            _priceEnableView.Object.SetActive(false);
+            _freePriceView.Object.SetActive(false);
+            _useItemView.Object.SetActive(true);
             return;
         }
-        useItemButton.Object.SetActive(false);
+        _useItemView.Object.SetActive(false);
         var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data_!.shopIndex);
         _isFree = free != null && free.IsActive(UILayerType.MAX) && free.GetRemainFreeCount() > 0;
-        freeButton.Object.SetActive(_isFree);
-        priceButton.Object.SetActive(!_isFree);
-        if (!_isFree && priceLabel != null)
+        _freePriceView.Object.SetActive(_isFree);
+        _priceEnableView.Object.SetActive(!_isFree);
+        if (_isFree) return;
+        if (data_.IsUnlockItem()) _priceEnableView.OnEnableView();
+        else _priceEnableView.OnDisableView();
+        ((_priceEnableView.isEnable ? _priceEnableView.enableView : _priceEnableView.disableView) as UIPriceView)?
+            .SetPrice((int)Math.Round(data_.price, MidpointRounding.ToEven), data_.priceType, -1);
+    }
+
+    /// <summary>A description taller than its panel scrolls in it; a shorter one stands under the package widget.</summary>
+    private void _PlaceLongDescription()
+    {
+        var label = _packageScrollTargetDescriptionLabel;
+        var scroll = _packageDescriptionScrollView;
+        if (label == null || scroll == null || _packageItemWidget == null) return;
+        label.ProcessText();
+        if (label.Height > scroll.Panel.FinalClipRegion.W)
         {
-            UILLSShopItemView.Tint(priceButton, data_.IsUnlockItem() ? LobbyWidgets.Cyan : Color.FromHex("5A6478FF"));
-            priceLabel.Text = data_.priceName + " " + ((int)Math.Round(data_.price, MidpointRounding.ToEven)).ToString("n0");
+            label.Placement.SetParent(scroll.Placement, true);
+            scroll.Enabled = true;
+            scroll.ResetPosition();
+            return;
         }
+        scroll.ResetPosition();
+        scroll.Enabled = false;
+        label.Placement.SetParent(_packageItemWidget.Placement, true);
+        label.Depth = _packageScrollTargetDescriptionDepth;
     }
 
     // the product's own picture, else the shared fallback; the loading mark only while neither is there
     private void _RefreshItemTexture()
     {
-        if (itemImageTexture == null) return;
+        if (_itemImageTexture == null) return;
         int id = _progressMailData == null ? _progressShopData?.itemIconTexture?.GetTextureId() ?? 0 : 0;
         if (id == 0) id = ResourceManager.instance.FindAsset<Texture2D>(FALLBACK_TEXTURE, ResourceManagementType.INSTANTLY)?.GetTextureId() ?? 0;
-        itemImageTexture.TextureId = id;
-        itemImageTexture.Object.SetActive(id != 0);
-        loadingObject?.SetActive(id == 0);
+        _itemImageTexture.TextureId = id;
+        _itemImageTexture.Object.SetActive(id != 0);
+        _loadingObj?.SetActive(id == 0);
     }
 
     /// <summary>

@@ -10,9 +10,9 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public abstract class UILLQBPLayoutDealBase : UILayoutAbstract
 {
-    protected void _OnClickOK()
+    protected void _OnClickOK(UIViewBase? view_ = null)
     {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (!ShopBuyDeal.TakeTap(view_)) return;
         AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_OK);
         if (this is ShopBuyDeal.IDealHost host) ShopBuyDeal.Start(host);
     }
@@ -36,7 +36,7 @@ public abstract class UILLQBPLayoutDealBase : UILayoutAbstract
     public void HandleOnBuyItemCallback(ClientErrorType errorType_, int errorCode_)
     {
         var data = ShopManager.instance.activeShopData;
-        if (ShopBuyDeal.HandleAnswer(errorType_, errorCode_)) ShowSuccessBuyItem(data);
+        if (ShopBuyDeal.HandleAnswer(errorType_, errorCode_, ShopBuyDeal.QUICK_BUY_UNKNOWN_ANSWER_LOG)) ShowSuccessBuyItem(data);
     }
 
     public abstract void ShowSuccessBuyItem(ShopData? data_);

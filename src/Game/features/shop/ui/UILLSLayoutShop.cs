@@ -8,6 +8,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.Shop.UI;
@@ -31,23 +32,28 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     public const int STRING_EPIC_POINT = 8130701;
     public const int STRING_TIME_PREFIX = 8130003;
     public const int STRING_GACHA_PROBABILITY = 8130791;
+    public const int TAB_INVALID_DEPTH = -1;
+    public const int SOUND_HELP = 70;
 
     private UILayerLobbyShop? _ownerLayer;
     public readonly Button?[] _tapButtonViews = new Button?[TAB_COUNT];
+    private readonly TutorialObjectMarker?[] _tabMarkers = new TutorialObjectMarker?[TAB_COUNT];
     private readonly Label?[] _tabLabels = new Label?[TAB_COUNT];
     private readonly Sprite?[] _tabNewMarks = new Sprite?[TAB_COUNT];
     private readonly Sprite?[] _tabFreeMarks = new Sprite?[TAB_COUNT];
     private UIReuseScrollView? _premiumReuseScrollView, _eventReuseScrollView, _otherReuseScrollView, _skinReuseScrollView;
     private SceneObject? _premiumWidget, _eventWidget, _otherWidget, _skinWidget;
     public Button? _gachaProbabilityButton;
+    public SceneObject? _EpicObj;
     public SceneObject? _rotationUpdateTimeObj;
-    public Button? _updateTimeItemView;
-    private Label? _updateTimePriceLabel;
-    public Label? _updateTimeLabel;
+    public UIPriceView? _updateTimeItemView;
+    public UITimeLabelView? _updateTimeLabel;
     public Label? _epicPointValueLabel;
+    public UIViewBase? _epicHelpView;
+    public Widget? _noItemNoticeWidget;
     public Label? _noItemNoticeLabel;
-    private readonly StringBuilderBinder _epicLabelSBB = new(32);
-    private readonly StringBuilderBinder _timeLabelSBB = new(32);
+    private StringBuilderBinder? _epicLabelSBB = new(32), _emptyStringLabelSBB = new(32);
+    private int _tabSmallestDepth = TAB_INVALID_DEPTH;
     private long _shownSeconds = long.MinValue;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -62,6 +68,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
             _tabLabels[i] = LobbyWidgets.Label(tab.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 124, 40, 3, bold: true);
             _tabNewMarks[i] = LobbyWidgets.Sprite(tab.Placement, "NewMark", "white", 58, 16, 12, 12, 4, Color.FromHex("FF5A5AFF"));
             _tabFreeMarks[i] = LobbyWidgets.Sprite(tab.Placement, "FreeMark", "white", 58, 16, 12, 12, 4, Color.FromHex("5AFF8CFF"));
+            _tabMarkers[i] = tab.Object.AddComponent<TutorialObjectMarker>();
         }
         (_premiumWidget, _premiumReuseScrollView) = _List<UILLSShopPremiumView>(p, "PremiumList", _UpdataPremiumItemView, _OnClickBuyItem);
         (_eventWidget, _eventReuseScrollView) = _List<UILLSShopEventView>(p, "EventList", _UpdataEventItemView, _OnClickBuyItem);
@@ -72,22 +79,76 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
 
         _rotationUpdateTimeObj = LobbyWidgets.Node(p, "Rotation", 330, 205);
         var rp = _rotationUpdateTimeObj.Placement;
-        _updateTimeLabel = LobbyWidgets.Label(rp, "TimeLeft", string.Empty, 16, LobbyWidgets.Secondary, -80, 0, 300, 30, 3, alignment: TextAlignment.Right);
-        _updateTimeItemView = LobbyWidgets.Button(rp, "RefreshButton", "button", 170, 0, 150, 36, 3, _OnForceUpdateRotation, LobbyWidgets.Cyan);
-        _updateTimePriceLabel = LobbyWidgets.Label(_updateTimeItemView.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 140, 30, 4, bold: true);
-        _epicPointValueLabel = LobbyWidgets.Label(p, "EpicPoint", string.Empty, 16, LobbyWidgets.Secondary, -400, 205, 360, 30, 3, alignment: TextAlignment.Left);
-        _noItemNoticeLabel = LobbyWidgets.Label(p, "EmptyNotice", string.Empty, 22, LobbyWidgets.Secondary, 0, 0, 800, 60, 5);
-        _rotationUpdateTimeObj.SetActive(false);
+        var timeLabel = LobbyWidgets.Label(rp, "TimeLeft", string.Empty, 16, LobbyWidgets.Secondary, -80, 0, 300, 30, 3, alignment: TextAlignment.Right);
+        _updateTimeLabel = timeLabel.Object.AddComponent<UITimeLabelView>();
+        _updateTimeLabel.mainLabel = timeLabel;
+        var refresh = LobbyWidgets.Sprite(rp, "RefreshButton", "button", 170, 0, 150, 36, 3, LobbyWidgets.Cyan);
+        refresh.AcceptsPointer = true;
+        refresh.Object.AddComponent<UIInteraction>();
+        _updateTimeItemView = refresh.Object.AddComponent<UIPriceView>();
+        _updateTimeItemView.itemSprite = _ItemIcon(refresh.Placement, -50, 24, 4);
+        _updateTimeItemView.itemAmountLabel = LobbyWidgets.Label(refresh.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 14, 0, 100, 30, 4, bold: true);
+        // the epic-point panel: the player's points against the limited mode's threshold, with its help
+        _EpicObj = LobbyWidgets.Node(p, "Epic", -400, 205);
+        _epicPointValueLabel = LobbyWidgets.Label(_EpicObj.Placement, "EpicPoint", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 360, 30, 3, alignment: TextAlignment.Left);
+        var help = LobbyWidgets.Sprite(_EpicObj.Placement, "Help", "icon_help", 196, 0, 28, 28, 3);
+        help.AcceptsPointer = true;
+        _epicHelpView = help.Object.AddComponent<UIViewBase>();
+        _noItemNoticeWidget = LobbyWidgets.Node(p, "EmptyNotice").AddComponent<Widget>();
+        _noItemNoticeLabel = LobbyWidgets.Label(_noItemNoticeWidget.Placement, "Label", string.Empty, 22, LobbyWidgets.Secondary, 0, 0, 800, 60, 5);
+    }
+
+    private static Sprite _ItemIcon(Placement parent, float x, int size, int depth)
+    {
+        var s = LobbyWidgets.Node(parent, "Icon", x, 0).AddComponent<Sprite>();
+        s.Atlas = UIData.GetUserItemAtlas();
+        s.Type = SpriteType.Simple;
+        s.Depth = depth;
+        s.SetDimensions(size, size);
+        return s;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        _epicHelpView?.Init();
+        if (_epicHelpView != null) _epicHelpView.OnClickView = _OnClickBuyEpicCreateHelp;
+        if (_updateTimeItemView != null)
+        {
+            _updateTimeItemView.Init();
+            _updateTimeItemView.OnClickView = _ => _OnForceUpdateRotation();
+        }
+        _updateTimeLabel?.Init();
+        _rotationUpdateTimeObj?.SetActive(false);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _epicHelpView?.UnInit();
+        _epicHelpView = null;
+        _updateTimeItemView?.UnInit();
+        _updateTimeItemView = null;
+        _updateTimeLabel?.UnInit();
+        _updateTimeLabel = null;
+        _epicLabelSBB?.Clear();
+        _emptyStringLabelSBB?.Clear();
+        _epicLabelSBB = _emptyStringLabelSBB = null;
+        _ownerLayer = null;
     }
 
     /// <summary>A product list of one card kind in a frame of its own, hidden until its menu shows.</summary>
-    private (SceneObject frame, UIReuseScrollView list) _List<T>(Placement p, string name, UIReUseScrollViewAbstract.UpdateViewCallBack fill, Action<UILLSShopItemView> onClick)
+    private (SceneObject frame, UIReuseScrollView list) _List<T>(Placement p, string name, UIReUseScrollViewAbstract.UpdateViewCallBack fill, UIViewBase.OnClickCallBack onClick)
         where T : UILLSShopItemView, new()
     {
         var frame = LobbyWidgets.Node(p, name);
         int height = (int)(LIST_ROWS * (UILLSShopItemView.HEIGHT + CARD_GAP));
         var list = UIReuseScrollView.CreateClipped(frame.Placement, "Cards", new System.Numerics.Vector3(0, -10, 0), LIST_WIDTH, height, ScrollMovement.Horizontal,
-            holder => UILLSShopItemView.Create<T>(holder, "Card", 0, 0, onClick).Object, new System.Numerics.Vector2(CARD_GAP, CARD_GAP));
+            holder =>
+            {
+                var card = UILLSShopItemView.Create<T>(holder, "Card", 0, 0, onClick);
+                // the ordinary cards carry the shop guide's marks of the products it points at
+                if (typeof(T) == typeof(UILLSShopItemView)) card.Object.AddComponent<TutorialObjectMarker>();
+                return card.Object;
+            }, new System.Numerics.Vector2(CARD_GAP, CARD_GAP));
         var sample = UILLSShopItemView.Create<T>(frame.Placement, "Sample", 0, 0, null);
         list.Init(sample.Object, _GetDataCount, fill);
         SceneObject.Destroy(sample.Object);
@@ -128,8 +189,9 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        _noItemNoticeLabel?.Object.SetActive(false);
+        _noItemNoticeWidget?.Object.SetActive(false);
         _rotationUpdateTimeObj?.SetActive(false);
+        _EpicObj?.SetActive(false);
         foreach (var frame in new[] { _premiumWidget, _eventWidget, _otherWidget, _skinWidget }) frame?.SetActive(false);
     }
 
@@ -156,30 +218,35 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     {
         if (_ownerLayer == null) return;
         var menu = _ownerLayer.currentMenuType;
-        bool rotation = menu == ShopMenuType.ROTATION;
-        _rotationUpdateTimeObj?.SetActive(rotation);
-        if (rotation && _updateTimePriceLabel != null)
-        {
-            int price = ShopManager.rotationRefreshPrice;
-            bool canPay = UserManager.Instance.localUser?.money?.IsSufficiency(UserItemPointType.FREE_GEM, price) == true;
-            _updateTimePriceLabel.Text = (canPay ? string.Empty : "[FF5A5AFF]") + UIData.GetPriceName(ShopPriceType.GEM) + " " + price.ToString("n0") + (canPay ? string.Empty : "[-]");
-        }
-        _epicPointValueLabel?.Object.SetActive(!rotation && menu is not (ShopMenuType.EVENT or ShopMenuType.SEQUENCE));
-        _RefreshEpickPoint();
         _RefreshCards();
-        if (_noItemNoticeLabel != null)
+        if (menu == ShopMenuType.ROTATION)
+        {
+            _rotationUpdateTimeObj?.SetActive(true);
+            // the price comes red when the player cannot pay it
+            _updateTimeItemView?.SetPrice(ShopManager.rotationRefreshPrice, UserItemType.POINT, (int)UserItemPointType.FREE_GEM, -1);
+        }
+        else
+        {
+            _rotationUpdateTimeObj?.SetActive(false);
+            if (menu is not (ShopMenuType.EVENT or ShopMenuType.SEQUENCE)) _RefreshEpickPoint();
+        }
+        _EpicObj?.SetActive(false);
+        _currentList?.Refresh();
+        if (_noItemNoticeWidget != null)
         {
             bool empty = _ownerLayer.GetCurrentMenuTypeDataCount() == 0;
-            _noItemNoticeLabel.Object.SetActive(empty);
-            if (empty) _noItemNoticeLabel.Text = StringRecord.Get(menu == ShopMenuType.SKIN ? STRING_EMPTY_SKIN : STRING_EMPTY);
+            _noItemNoticeWidget.Object.SetActive(empty);
+            if (empty && _noItemNoticeLabel != null && _emptyStringLabelSBB != null)
+                _noItemNoticeLabel.SetText(_emptyStringLabelSBB.Clear().Append(StringRecord.Get(menu == ShopMenuType.SKIN ? STRING_EMPTY_SKIN : STRING_EMPTY)).sharedString, true);
         }
+        _updateTimeLabel?.SetPrevText(StringRecord.Get(STRING_TIME_PREFIX), false);
         _RefreshTap();
         _shownSeconds = long.MinValue;
     }
 
     private void _RefreshEpickPoint()
     {
-        if (_epicPointValueLabel == null) return;
+        if (_epicPointValueLabel == null || _epicLabelSBB == null) return;
         _epicLabelSBB.Clear().Append("[FE99FFFF]").Append(StringRecord.Get(STRING_EPIC_POINT)).Append("[-]  ")
             .Append(ShopManager.instance.limitedItemMgr.userEpicPoint).Append("/")
             .Append(GameData.instance.shopConfigRecord?.GetConditionLimitedActivePoint() ?? 0);
@@ -192,7 +259,6 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         var current = _currentList;
         foreach (var list in new[] { _premiumReuseScrollView, _eventReuseScrollView, _otherReuseScrollView, _skinReuseScrollView })
             _FrameOf(list)?.SetActive(list == current);
-        current?.Refresh();
         EngineLog.Info("UILLSLayoutShop: list " + _ownerLayer.currentMenuType + " " + _GetDataCount() + " cards");
     }
 
@@ -210,11 +276,19 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     internal void _UpdataEventItemView(int dataIndex, UIViewBase view) => _Fill<UILLSShopEventView>(dataIndex, view);
     internal void _UpdataSkinItemView(int dataIndex, UIViewBase view) => _Fill<UILLSShopSkinView>(dataIndex, view);
 
-    // the ordinary list shows only the ordinary card kind
+    // the ordinary list shows only the ordinary card kind, and marks the products the shop guide points at
     internal void _UpdataOtherItemView(int dataIndex, UIViewBase view)
     {
         if (view.GetType() != typeof(UILLSShopItemView)) return;
         _Fill<UILLSShopItemView>(dataIndex, view);
+        if (view.Object.GetComponent<TutorialObjectMarker>() is not { } marker) return;
+        if (marker.markerType != TutorialObjectMarkerType.NONE) TutorialObjectRegistry.Unregister(marker.markerType, marker.identifier, marker);
+        if (UITutorial.isPlaying?.Invoke() != true || _ProductAt(dataIndex) is not { rewardItem: { } reward } data) return;
+        if (reward.itemType != UserItemType.POINT) return;
+        if (reward.index == (int)UserItemPointType.SKIP_MISSION_TICKET)
+            marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_SHOP_ITEM_MISSION_CLEAR, true, TutorialObjectMarker.DEFAULT_ID);
+        else if (reward.index == (int)UserItemPointType.CHARACTER_UNLOCK_ITEM && reward.GetItemAmount() == 1 && data.priceType == ShopPriceType.LEAGUE_POINT)
+            marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_SHOP_ITEM_GETCHAR_LEAGUE_POINT, true, TutorialObjectMarker.DEFAULT_ID);
     }
 
     private void _RefreshTap()
@@ -235,22 +309,69 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
             _tabFreeMarks[k]?.Object.SetActive(free);
             _tabNewMarks[k]?.Object.SetActive(!free && _ownerLayer.IsNewItem(m));
         }
+        _RefreshTabMarkers();
+        int selected = -1;
+        for (int k = 0; k < TAB_COUNT; k++)
+            if (_ownerLayer.GetShopMenuTypeByIndex(k) == _ownerLayer.currentMenuType) selected = k;
+        _SetTapButtonDepth(selected);
+    }
+
+    /// <summary>The shop guide points at the hero and the hero-growth tabs wherever the configuration puts them.</summary>
+    private void _RefreshTabMarkers()
+    {
+        for (int k = 0; k < TAB_COUNT; k++)
+        {
+            if (_tabMarkers[k] is not { } marker || _tapButtonViews[k] is not { } tab) continue;
+            if (marker.markerType != TutorialObjectMarkerType.NONE) TutorialObjectRegistry.Unregister(marker.markerType, marker.identifier, marker);
+            if (!tab.Object.ActiveSelf) continue;
+            var type = _ownerLayer!.GetShopMenuTypeByIndex(k) switch
+            {
+                ShopMenuType.CHARACTER_UPGRADE => TutorialObjectMarkerType.LOBBY_SHOP_MENU_ITEM_CHAR_STRENGTHEN,
+                ShopMenuType.CHARACTER => TutorialObjectMarkerType.LOBBY_SHOP_MENU_ITEM_CHAR,
+                _ => TutorialObjectMarkerType.NONE,
+            };
+            if (type != TutorialObjectMarkerType.NONE) marker.SetObjectMarker(type, true, TutorialObjectMarker.DEFAULT_ID);
+        }
+    }
+
+    /// <summary>The selected tab is drawn above every other tab: the others take the lowest depths in turn, it takes the next.</summary>
+    private void _SetTapButtonDepth(int selectIndex_)
+    {
+        if (_tabSmallestDepth == TAB_INVALID_DEPTH)
+            foreach (var tab in _tapButtonViews)
+                if (tab?.Object.GetComponent<Widget>() is { } w && (_tabSmallestDepth == TAB_INVALID_DEPTH || w.Depth < _tabSmallestDepth)) _tabSmallestDepth = w.Depth;
+        int d = _tabSmallestDepth;
+        for (int k = 0; k < TAB_COUNT; k++)
+            if (k != selectIndex_ && _tapButtonViews[k] is { } tab) d = _SetDepth(tab, d);
+        if (selectIndex_ >= 0 && selectIndex_ < TAB_COUNT && _tapButtonViews[selectIndex_] is { } selected) _SetDepth(selected, d);
+    }
+
+    private static int _SetDepth(Button tab_, int depth_)
+    {
+        if (tab_.Object.GetComponent<Widget>() is { } own) own.Depth = depth_;
+        int n = 0;
+        foreach (var child in tab_.Object.GetComponentsInChildren<Widget>(true))
+            if (!ReferenceEquals(child.Object, tab_.Object)) child.Depth = depth_ + ++n;
+        return depth_ + n + 1;
+    }
+
+    public int tabSmallestDepth => _tabSmallestDepth;
+
+    private void _OnClickBuyEpicCreateHelp(UIViewBase view_)
+    {
+        UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.TOOLTIP_EPIC, null);
+        AudioFacade.instance.Play(SOUND_HELP);
     }
 
     protected override void OnUpdate()
     {
         if (_ownerLayer == null || !isActive) return;
-        if (_currentList?.viewInfos is { } infos)
-            foreach (var info in infos)
-                if (info.viewBase is UILLSShopItemView card) card.UpdateView();
-        if (_ownerLayer.currentMenuType != ShopMenuType.ROTATION || ShopManager.instance.rotationShopMgr.expireTime is not { } expire || _updateTimeLabel == null) return;
+        if (ShopManager.instance.rotationShopMgr.expireTime is not { } expire || _updateTimeLabel == null) return;
         var left = expire - ServerTime.utcNow;
-        long seconds = (long)Math.Max(0, left.TotalSeconds);
+        long seconds = (long)Math.Floor(left.TotalSeconds);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        _timeLabelSBB.Clear().Append(StringRecord.Get(STRING_TIME_PREFIX));
-        UILLSShopItemView.AppendClock(_timeLabelSBB, TimeSpan.FromSeconds(seconds));
-        _updateTimeLabel.Text = _timeLabelSBB.bindedString;
+        _updateTimeLabel.SetTimeLabel(left, UITimeLabelView.TimeLabelViewType.UNTIL_HOUR, true);
     }
 
     // ---- clicks ----
@@ -264,7 +385,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_TAB);
     }
 
-    private void _OnClickBuyItem(UILLSShopItemView card_)
+    private void _OnClickBuyItem(UIViewBase card_)
     {
         if (_ownerLayer == null || _ownerLayer.GetCurrentMenuTypeDataByIndex(card_.dataIndex) is not { } data) return;
         AudioFacade.instance.Play(SOUND_BUY);
@@ -284,7 +405,7 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
     }
 
     /// <summary>A skin card leads to the hero's skin screen when the hero is not owned, else to the hero's information on that skin.</summary>
-    private void _OnClickMoveCharacterSkin(UILLSShopItemView card_)
+    private void _OnClickMoveCharacterSkin(UIViewBase card_)
     {
         if (_ProductAt(card_.dataIndex) is not ShopDataSkin skin) return;
         int[] back = [(int)ShopMenuType.SKIN];
@@ -310,9 +431,10 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.GACHA_PROBABILITY, null);
     }
 
+    /// <summary>The refresh price button's tap: the price view has taken the tap guard already.</summary>
     private void _OnForceUpdateRotation()
     {
-        if (!UITouchBlocker.TryLock(0.4f) || GameData.instance.shopConfigRecord?.rotationShopConfig == null) return;
+        if (GameData.instance.shopConfigRecord?.rotationShopConfig == null) return;
         if (UserManager.Instance.localUser?.money?.IsSufficiency(UserItemPointType.FREE_GEM, ShopManager.rotationRefreshPrice) == true)
             UILayerLobbyShopPopup.OpenPopup(UILayerLobbyShopPopup.PopupType.UPDATE_ROTATION, _RequestRefreshRotation);
         else

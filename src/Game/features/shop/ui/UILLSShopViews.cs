@@ -84,31 +84,34 @@ public sealed class UILLSShopEventView : UILLSShopItemView
 {
     public const int ITEM_CARDS = 4;
 
-    private SceneObject? _itemWidget;
+    public Widget? _itemWidget;
     private LevelReward? _rewardItemPack;
     public UIShopItemIconView[]? userItemViews;
-    private TextureWidget? _mainTexture;
 
     protected override void _Build(Placement p)
     {
         base._Build(p);
-        _itemWidget = LobbyWidgets.Node(p, "Items", 0, 14);
-        userItemViews = ShopPackageItems.Row(_itemWidget.Placement, ITEM_CARDS, -96, 0, 52, 64, 4);
-        var tex = LobbyWidgets.Node(p, "Picture", 0, 14);
-        _mainTexture = tex.AddComponent<TextureWidget>();
-        _mainTexture.Depth = 3;
-        _mainTexture.SetDimensions(WIDTH - 20, 80);
-        // the item cards take the reward's place on an event card
-        rewardLabel.Object.SetActive(false);
-        _rewardIcon.Object.SetActive(false);
+        _itemWidget = LobbyWidgets.Node(p, "Items", 0, 14).AddComponent<Widget>();
+        ShopPackageItems.Row(_itemWidget.Placement, ITEM_CARDS, -96, 0, 52, 64, 5);
     }
 
     public override void Init()
     {
         base.Init();
-        // this card's title keeps its place: the time left stands in its own corner, not in the title's row
+        // the card's title keeps its place: the time left stands in its own corner, not in the title's row
         _titleLabelMovePos = _titleLabelDefaultPos;
-        if (userItemViews == null) LogManager.LogError("UILLSShopEventView::Init userItemViews is null.");
+        if (_itemWidget == null) return;
+        userItemViews = _itemWidget.Object.GetComponentsInChildren<UIShopItemIconView>(true).ToArray();
+        if (userItemViews == null)
+        {
+            LogManager.LogError("UILLSShopEventView::Init userItemViews is null.");
+            return;
+        }
+        foreach (var v in userItemViews)
+        {
+            v.Init();
+            v.SetUseTooltip(true);
+        }
     }
 
     public override void UnInit()
@@ -119,44 +122,42 @@ public sealed class UILLSShopEventView : UILLSShopItemView
         _rewardItemPack = null;
     }
 
-    public override void SetView(ShopData? data_)
+    public override void SetView(ShopData? shopData_)
     {
-        if (!_Take(data_)) return;
-        var data = shopData!;
+        if (!_Take(shopData_)) return;
+        var data = _shopData!;
         data.SetDelegateOnRefresh(_RefreshMainTexture);
         data.LoadTexture();
-        titleLabel.Text = data.GetTitle();
-        descriptionLabel.Text = string.Empty;
-        _rewardIcon.Object.SetActive(false);
-        rewardLabel.Object.SetActive(false);
+        _SetTitleLabel(data.GetTitle());
+        _SetDescriptionLabel(string.Empty);
+        _SetGoodsIconSprite(false);
         _rewardItemPack = data.GetRewardPack();
-        remainTimeLabel.Object.SetActive(data.endTime.HasValue);
-        tagLabel.Text = string.Empty;
-        _SetPrice(data);
-        _SetSale(data.sale);
-        _SetLimitKeyCount(data);
+        _SetActiveRemainTime(data.endTime.HasValue);
+        _SetLimitedEditionTagWidget(false);
+        _SetPriceView(data, false);
+        _SetSaleLabel();
+        _SetLimitKeyCount();
         _SetNewMarkSprite(data.IsActiveNewMark());
+        _SetScaleView();
         _RefreshMainTexture();
-        lockObject.SetActive(!data.IsUnlockItem());
+        _SetActiveLock(!data.IsUnlockItem());
         bool hasKey = data.IsLimitKeyData(), canBuy = data.CanBuyByLimitCount();
-        soldOutObject.SetActive(hasKey && !canBuy);
-        remainBuyCountLabel.Object.SetActive(hasKey && canBuy);
-        remainBuyCountLabel.Text = data.GetBuyAvailableExplainText();
-        _ResetCountdowns();
+        _SetSoldOutView(hasKey && !canBuy);
+        _SetActiveRemainBuyCountWidget(hasKey && canBuy);
+        _SetRemainBuyCountLabel(data.GetBuyAvailableExplainText());
         _SetDetailReward(_rewardItemPack);
     }
 
     private void _RefreshMainTexture()
     {
-        if (_mainTexture == null) return;
-        var picture = shopData?.texture;
-        _mainTexture.Object.SetActive(picture != null);
-        if (picture != null) _mainTexture.TextureId = picture.GetTextureId();
+        var picture = _shopData?.texture;
+        _SetGoodsIconTexture(picture != null);
+        _SetGoodsIconTexture(picture);
     }
 
     public int _SetDetailReward(LevelReward? rewardItemPack) => ShopPackageItems.Fill(userItemViews, rewardItemPack);
 
-    private void _SetNewMarkSprite(bool active) => _notiSprite.Object.SetActive(active);
+    protected override void _SetNewMarkSprite(bool active_) => _notiSprite?.Object.SetActive(active_);
 }
 
 /// <summary>A premium service product: the service's items in one of three groups and its background picture.</summary>
@@ -164,8 +165,8 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
 {
     public const string BACK_IMAGE_SUFFIX = "_bg";
 
-    private Sprite? _backImageSprite, _pictureSprite;
-    private UIShopPremiumDetailItemView[] _premiumDetailItemOneViews = [], _premiumDetailItemTwoViews = [], _premiumDetailItemThreeViews = [];
+    public Sprite? _backImageSprite;
+    public UIShopPremiumDetailItemView[] _premiumDetailItemOneViews = [], _premiumDetailItemTwoViews = [], _premiumDetailItemThreeViews = [];
     private LevelReward? _rewardItemPack;
     private StringBuilderBinder? _backImageNameSBB = new(32);
 
@@ -176,13 +177,15 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
     protected override void _Build(Placement p)
     {
         base._Build(p);
-        _backImageSprite = LobbyWidgets.Sprite(p, "BackImage", "white", 0, 0, WIDTH - 8, HEIGHT - 8, 2, Color.FromHex("2B2250FF"));
-        _pictureSprite = _ItemSprite(p, "Picture", -100, 60, 40, 4);
+        _backImageSprite = LobbyWidgets.Sprite(p, "BackImage", "white", 0, 0, WIDTH - 8, HEIGHT - 8, 3, Color.FromHex("2B2250FF"));
+        if (_goodsIconSprite != null)
+        {
+            _goodsIconSprite.Placement.LocalPosition = new Vector3(-100, 60, 0);
+            _goodsIconSprite.SetDimensions(40, 40);
+        }
         _premiumDetailItemOneViews = _Group(p, "One", 1);
         _premiumDetailItemTwoViews = _Group(p, "Two", 2);
         _premiumDetailItemThreeViews = _Group(p, "Three", 4);
-        rewardLabel.Object.SetActive(false);
-        _rewardIcon.Object.SetActive(false);
     }
 
     private static UIShopPremiumDetailItemView[] _Group(Placement p, string name, int count)
@@ -190,7 +193,7 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
         var node = LobbyWidgets.Node(p, name, 0, 18);
         var cards = new UIShopPremiumDetailItemView[count];
         float step = 60, left = -(count - 1) * step / 2f;
-        for (int i = 0; i < count; i++) cards[i] = UIShopItemIconView.Create<UIShopPremiumDetailItemView>(node.Placement, "Item" + i, left + i * step, 0, 50, 4);
+        for (int i = 0; i < count; i++) cards[i] = UIShopItemIconView.Create<UIShopPremiumDetailItemView>(node.Placement, "Item" + i, left + i * step, 0, 50, 5);
         return cards;
     }
 
@@ -199,6 +202,12 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
         base.Init();
         // as on the event card, the title has no other place to move to on this card
         _titleLabelMovePos = _titleLabelDefaultPos;
+        foreach (var group in new[] { _premiumDetailItemOneViews, _premiumDetailItemTwoViews, _premiumDetailItemThreeViews })
+            foreach (var v in group)
+            {
+                v.Init();
+                v.SetUseTooltip(true);
+            }
     }
 
     public override void UnInit()
@@ -213,28 +222,27 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
         _rewardItemPack = null;
     }
 
-    public override void SetView(ShopData? data_)
+    public override void SetView(ShopData? shopData_)
     {
-        if (!_Take(data_)) return;
-        var data = shopData!;
-        titleLabel.Text = data.GetTitle();
-        descriptionLabel.Text = data.GetSummuryString();
-        _pictureSprite?.Object.SetActive(false);
+        if (!_Take(shopData_)) return;
+        var data = _shopData!;
+        _SetTitleLabel(data.GetTitle());
+        _SetDescriptionLabel(data.GetSummuryString());
+        _SetGoodsIconSprite(false);
         _rewardItemPack = data.GetRewardPack();
         _SetDetailReward();
-        remainTimeLabel.Object.SetActive(data.endTime.HasValue);
-        titleLabel.Placement.LocalPosition = data.endTime.HasValue ? _titleLabelDefaultPos : _titleLabelMovePos;
-        tagLabel.Text = string.Empty;
-        _SetPrice(data);
-        _SetSale(data.sale);
-        _SetLimitKeyCount(data);
-        _notiSprite.Object.SetActive(data.IsActiveNewMark());
+        _SetActiveRemainTime(data.endTime.HasValue);
+        _SetPositionTitleLabel(data.endTime.HasValue ? _titleLabelDefaultPos : _titleLabelMovePos);
+        _SetLimitedEditionTagWidget(false);
+        _SetPriceView(data, false);
+        _SetSaleLabel();
+        _SetLimitKeyCount();
+        _SetNewMarkSprite(data.IsActiveNewMark());
         _RefreshImage();
         bool hasKey = data.IsLimitKeyData(), canBuy = data.CanBuyByLimitCount();
-        soldOutObject.SetActive(hasKey && !canBuy);
-        remainBuyCountLabel.Object.SetActive(hasKey && canBuy);
-        remainBuyCountLabel.Text = data.GetBuyAvailableExplainText();
-        _ResetCountdowns();
+        _SetSoldOutView(hasKey && !canBuy);
+        _SetActiveRemainBuyCountWidget(hasKey && canBuy);
+        _SetRemainBuyCountLabel(data.GetBuyAvailableExplainText());
     }
 
     /// <summary>Fills the group that fits the pack's item count; the service's daily products follow its own items.</summary>
@@ -284,22 +292,19 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
 
     private void _RefreshImage()
     {
-        var name = shopData?.itemImageName;
+        var name = _shopData?.itemImageName;
         bool has = !string.IsNullOrEmpty(name);
         _SetBackImage(has);
         if (!has) return;
-        if (_pictureSprite != null)
-        {
-            _pictureSprite.SpriteName = name!;
-            _pictureSprite.Object.SetActive(true);
-        }
+        _SetGoodsIconSprite(name!);
+        _SetGoodsIconSprite(true);
         if (_backImageNameSBB != null) _SetBackImage(_backImageNameSBB.Clear().Append(name!).Append(BACK_IMAGE_SUFFIX).sharedString);
     }
 
     private void _SetBackImage(bool active)
     {
         _backImageSprite?.Object.SetActive(active);
-        if (!active) _pictureSprite?.Object.SetActive(false);
+        if (!active) _SetGoodsIconSprite(false);
     }
 
     // the background is drawn in the house look: the name picks its tone, not a picture
@@ -309,6 +314,8 @@ public sealed class UILLSShopPremiumView : UILLSShopItemView
         _backImageSprite.Object.SetActive(true);
         _backImageSprite.Color = Color.FromHex((name.GetHashCode() & 1) == 0 ? "2B2250FF" : "22304FFF");
     }
+
+    protected override void _SetNewMarkSprite(bool active_) => _notiSprite?.Object.SetActive(active_);
 }
 
 /// <summary>A skin product: the hero in that skin and whether the player can buy it.</summary>
@@ -316,64 +323,58 @@ public sealed class UILLSShopSkinView : UILLSShopItemView
 {
     public const int STRING_PURCHASABLE = 8130951;
 
-    private SceneObject? _notOwnCharacterWidget, _purchasePossibleWidget;
-    private TextureWidget? _pictureTexture, _defaultCharacterTexture;
+    public Widget? _notOwnCharacterWidget, _purchasePossibleWidget;
+    public TextureWidget? _defaultCharacterTexture;
 
-    public bool isNotOwnedShown => _notOwnCharacterWidget?.ActiveSelf == true;
-    public bool isPurchasableShown => _purchasePossibleWidget?.ActiveSelf == true;
-    public string? picturePath => _pictureTexture?.TexturePath;
+    public bool isNotOwnedShown => _notOwnCharacterWidget?.Object.ActiveSelf == true;
+    public bool isPurchasableShown => _purchasePossibleWidget?.Object.ActiveSelf == true;
+    public string? picturePath => _goodsIconTexture?.TexturePath;
     public string? defaultPicturePath => _defaultCharacterTexture?.Object.ActiveSelf == true ? _defaultCharacterTexture.TexturePath : null;
 
     protected override void _Build(Placement p)
     {
         base._Build(p);
-        _pictureTexture = LobbyWidgets.Node(p, "Picture", -80, 14).AddComponent<TextureWidget>();
-        _pictureTexture.Depth = 3;
-        _pictureTexture.SetDimensions(96, 96);
-        var notOwned = LobbyWidgets.Sprite(p, "NotOwned", "round", 60, 14, 130, 96, 4, Color.FromHex("00000080"));
-        _notOwnCharacterWidget = notOwned.Object;
-        _defaultCharacterTexture = LobbyWidgets.Node(notOwned.Placement, "Default", 0, 10).AddComponent<TextureWidget>();
-        _defaultCharacterTexture.Depth = 5;
+        if (_goodsIconTexture != null)
+        {
+            _goodsIconTexture.Placement.LocalPosition = new Vector3(-80, 14, 0);
+            _goodsIconTexture.SetDimensions(96, 96);
+        }
+        _notOwnCharacterWidget = LobbyWidgets.Sprite(p, "NotOwned", "round", 60, 14, 130, 96, 5, Color.FromHex("00000080"));
+        _defaultCharacterTexture = LobbyWidgets.Node(_notOwnCharacterWidget.Placement, "Default", 0, 10).AddComponent<TextureWidget>();
+        _defaultCharacterTexture.Depth = 6;
         _defaultCharacterTexture.SetDimensions(64, 64);
-        LobbyWidgets.Label(notOwned.Placement, "Text", StringRecord.Get(STRING_NOT_OWNED), 12, Color.FromHex("FF8181FF"), 0, -36, 126, 18, 6, bold: true);
-        var possible = LobbyWidgets.Label(p, "Purchasable", StringRecord.Get(STRING_PURCHASABLE), 13, LobbyWidgets.Cyan, 60, 14, 130, 22, 4, bold: true);
-        _purchasePossibleWidget = possible.Object;
-        rewardLabel.Placement.LocalPosition = new Vector3(60, 48, 0);
-        _rewardIcon.Object.SetActive(false);
+        LobbyWidgets.Label(_notOwnCharacterWidget.Placement, "Text", StringRecord.Get(STRING_NOT_OWNED), 12, Color.FromHex("FF8181FF"), 0, -36, 126, 18, 7, bold: true);
+        _purchasePossibleWidget = LobbyWidgets.Label(p, "Purchasable", StringRecord.Get(STRING_PURCHASABLE), 13, LobbyWidgets.Cyan, 60, 14, 130, 22, 5, bold: true);
     }
 
-    public override void SetView(ShopData? data_)
+    public override void SetView(ShopData? shopData_)
     {
-        if (!_Take(data_)) return;
-        var data = shopData!;
-        _SetSale(data.sale);
-        _pictureTexture?.Object.SetActive(true);
+        if (!_Take(shopData_)) return;
+        var data = _shopData!;
+        _SetSaleLabel();
+        _SetGoodsIconTexture(true);
         _UpdateFreePurchaseView();
-        if (!isFreeMark) _notiSprite.Object.SetActive(data.IsActiveNewMark());
-        remainTimeLabel.Object.SetActive(data.endTime.HasValue);
+        _SetNewMarkSprite(data.IsActiveNewMark());
+        _SetActiveRemainTime(data.endTime.HasValue);
         if (data is not ShopDataSkin skin)
         {
             Hide();
             return;
         }
-        titleLabel.Text = data.GetTitle();
-        rewardLabel.Text = skin.skinRecordInfo != null ? StringRecord.Get(skin.skinRecordInfo.NameID) : string.Empty;
-        descriptionLabel.Text = string.Empty;
-        _SetPrice(data);
-        _SetLimitKeyCount(data);
-        if (skin.skinRecordInfo is { } info && info.heroTextureID != -1 && UIData.GetCharacterTexture(info.id) is { } path && _pictureTexture != null)
-            _pictureTexture.TexturePath = path;
+        _SetTitleLabel(data.GetTitle());
+        _SetPriceView(data, false);
+        _SetLimitKeyCount();
+        if (skin.skinRecordInfo is { } info && info.heroTextureID != -1 && UIData.GetCharacterTexture(info.id) is { } path && _goodsIconTexture != null)
+            _goodsIconTexture.TexturePath = path;
         var condition = skin.GetPurchaseConditionType();
-        lockObject.SetActive(false);
-        soldOutObject.SetActive(false);
+        _SetActiveLock(false);
         _SetActiveNotOwnCharacterWidget(condition == ShopDataSkin.PurchaseConditionType.IMPOSSIBLE_NOT_OWN_CHARACTER, skin.skinRecordInfo);
         _SetActivePurchasePossibleWidget(condition == ShopDataSkin.PurchaseConditionType.POSSIBLE);
-        _ResetCountdowns();
     }
 
     private void _SetActiveNotOwnCharacterWidget(bool isActive, HeroSkinRecord.Info? skinRecordInfo)
     {
-        _notOwnCharacterWidget?.SetActive(isActive);
+        _notOwnCharacterWidget?.Object.SetActive(isActive);
         if (_defaultCharacterTexture == null) return;
         _defaultCharacterTexture.Object.SetActive(false);
         if (!isActive || skinRecordInfo == null) return;
@@ -384,5 +385,5 @@ public sealed class UILLSShopSkinView : UILLSShopItemView
         _defaultCharacterTexture.Object.SetActive(true);
     }
 
-    private void _SetActivePurchasePossibleWidget(bool isActive) => _purchasePossibleWidget?.SetActive(isActive);
+    private void _SetActivePurchasePossibleWidget(bool isActive) => _purchasePossibleWidget?.Object.SetActive(isActive);
 }

@@ -138,71 +138,194 @@ public sealed class UILLQBPLayoutStarterPack : UILLQBPLayoutDealBase, ShopBuyDea
     public const int ITEM_CARDS = 6, ITEM_CARD_SIZE = 64;
     public const int STRING_BUY_CONDITION = 8130787;
     public const int SOUND_SELECT = 60;
+    public const int DESCRIPTION_WIDTH = 740, DESCRIPTION_HEIGHT = 56;
 
     private ShopData? _progressShopData;
     private readonly List<ShopData> _shopDataList = new();
     private int _selectIndex;
+    private UILayerLobbyQuickBuyPopup? _masterLayer;
+    private ShopBuyDeal.BuyType _buyType = ShopBuyDeal.BuyType.NONE;
     private bool _isFree;
-    public ShopBuyDeal.BuyType buyType { get; set; } = ShopBuyDeal.BuyType.NONE;
-
-    public readonly Button?[] stepTabs = new Button?[STEP_TABS];
-    public readonly PackageCategoryView?[] packageCategoryViews = new PackageCategoryView?[STEP_TABS];
     private UIShopItemIconView[] _packageItems = [];
-    public Label? titleLabel, descriptionLabel, priceLabel, saleLabel, buyConditionLabel, remainBuyCountLabel;
+    private Grid[] _packageItemGrids = [];
+    private StringBuilderBinder? _descriptionSBB = new(512), _subDescriptionSBB = new(128), _saleValueSBB = new(64);
+    private int _packageScrollTargetDescriptionDepth;
+
+    public TextureWidget? _itemImageTexture;
+    public SceneObject? _loadingObj;
+    public Label?[] titleItemNameLabels = [];
+    public Label?[] descriptionLabels = [];
+    public Label? _packageScrollTargetDescriptionLabel;
+    public ScrollView? _packageDescriptionScrollView;
+    public Widget? _packageItemWidget;
+    public UIEnableView? priceEnableView;
+    public UIPriceView? freePriceView;
+    public UISimpleLabelView? cancelView;
+    public UIViewBase? _exitButton;
+    public Label? packageRewardValueLabel;
+    public readonly PackageCategoryView?[] packageCategoryViews = new PackageCategoryView?[STEP_TABS];
+    public ScrollView? packageStepScroll;
+    public Grid? packageStepGrid;
+    public SceneObject? _itemGrid;
     /// <summary>The time left of a step opened by the one before: the normal view from a day up, the emphasised one below.</summary>
-    public UITimeLabelView? limitTimeView, limitTimeEmphasisView;
-    public SceneObject? timeBuyAvailableObject, noTimeBuyAvailableObject;
-    private Label?[] _buyAvailableLabels = [];
-    public Button? priceButton, freeButton, cancelButton, exitButton;
-    public TextureWidget? itemImageTexture;
-    public SceneObject? loadingObject;
+    public UITimeLabelView? _limitTimeView, _limitTimeEmphasisView;
+    public SceneObject? _timeBuyAvailableObject, _noTimebuyAvailableObject;
+    public Label?[] _buyAvailableLabelViews = [];
+    public Label? _buyConditionView;
     private long _shownSeconds = long.MinValue;
 
     public ShopData? dealShopData => _progressShopData;
     public ShopCategoryType dealCategoryType => _progressShopData?.categoryType ?? ShopCategoryType.NONE;
+    public ShopBuyDeal.BuyType buyType { get => _buyType; set => _buyType = value; }
     public int selectIndex => _selectIndex;
     public IReadOnlyList<UIShopItemIconView> packageItems => _packageItems;
+    public IEnumerable<Button?> stepTabs => packageCategoryViews.Select(v => v?.packageMainBG);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _usingActiveGroup = true;
-        if (masterLayer is not UILayerLobbyQuickBuyPopup) LogManager.LogError(nameof(UILLQBPLayoutStarterPack) + "::_OnInitialize masterLayer is null.");
+        _masterLayer = masterLayer as UILayerLobbyQuickBuyPopup;
+        if (_masterLayer == null) LogManager.LogError(nameof(UILLQBPLayoutStarterPack) + "::_OnInitialize masterLayer is null.");
+        _Build();
+        if (priceEnableView != null)
+        {
+            priceEnableView.Init();
+            priceEnableView.SetDisableClick(true);
+            priceEnableView.OnClickView = _ => _OnClickOK();
+        }
+        if (freePriceView != null)
+        {
+            freePriceView.Init();
+            freePriceView.OnClickView = v => _OnClickOK(v);
+        }
+        if (cancelView != null)
+        {
+            cancelView.Init();
+            cancelView.OnClickView = _ => _OnClickCancel();
+        }
+        if (_exitButton != null)
+        {
+            _exitButton.Init();
+            _exitButton.OnClickView = _ => _OnClickExit();
+        }
+        if (_packageScrollTargetDescriptionLabel != null) _packageScrollTargetDescriptionDepth = _packageScrollTargetDescriptionLabel.Depth;
+        if (_itemGrid != null)
+        {
+            _packageItems = _itemGrid.GetComponentsInChildren<UIShopItemIconView>(true).ToArray();
+            foreach (var card in _packageItems) card.SetUseTooltip(true);
+            _packageItemGrids = _itemGrid.GetComponentsInChildren<Grid>(true).ToArray();
+        }
+        foreach (var label in _buyAvailableLabelViews) label?.Object.SetActive(true);
+    }
+
+    private void _Build()
+    {
         var p = Placement;
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
         var b = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 820, 500, 1, LobbyWidgets.Panel).Placement;
-        for (int i = 0; i < STEP_TABS; i++)
-        {
-            var view = packageCategoryViews[i] = PackageCategoryView.Create(b, "Step" + i, -330 + i * 165, 200, 145, 44, OnClickCatogory);
-            stepTabs[i] = view.packageMainBG;
-        }
-        titleLabel = LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, -100, 140, 560, 36, 2, bold: true, alignment: TextAlignment.Left);
-        saleLabel = LobbyWidgets.Label(b, "Sale", string.Empty, 20, Color.FromHex("E0473CFF"), 330, 140, 120, 36, 2, bold: true);
-        descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 17, LobbyWidgets.Text, 0, 85, 740, 56, 2);
-        descriptionLabel.Overflow = LabelOverflow.ShrinkContent;
+        // the step tabs stand in a row of their own that scrolls sideways when the steps outgrow it
+        var (stepClip, _, stepScroll) = UIReuseScrollView.MakeClip(b, "Steps", new System.Numerics.Vector3(0, 200, 0), 800, 70, ScrollMovement.Horizontal);
+        packageStepScroll = stepScroll;
+        packageStepScroll.DisableDragIfFits = true;
+        var stepRow = LobbyWidgets.Node(stepClip.Placement, "Row", -330, -4);
+        packageStepGrid = stepRow.AddComponent<Grid>();
+        packageStepGrid.CellWidth = 165;
+        packageStepGrid.Pivot = Pivot.Left;
+        for (int i = 0; i < STEP_TABS; i++) packageCategoryViews[i] = PackageCategoryView.Create(stepRow.Placement, "Step" + i, 0, 0, 145, 44, OnClickCatogory);
+        titleItemNameLabels = [LobbyWidgets.Label(b, "Title", string.Empty, 24, LobbyWidgets.Gold, -100, 140, 560, 36, 2, bold: true, alignment: TextAlignment.Left)];
+        packageRewardValueLabel = LobbyWidgets.Label(b, "Sale", string.Empty, 20, Color.FromHex("E0473CFF"), 330, 140, 120, 36, 2, bold: true);
+        _packageItemWidget = LobbyWidgets.Node(b, "Package", 0, 85).AddComponent<Widget>();
+        var (clip, _, scroll) = UIReuseScrollView.MakeClip(b, "DescriptionScroll", new System.Numerics.Vector3(0, 85, 0), DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, ScrollMovement.Vertical);
+        _packageDescriptionScrollView = scroll;
+        scroll.ContentPivot = Pivot.Top;
+        var drag = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 0, Color.FromHex("00000000"));
+        drag.AcceptsPointer = true;
+        drag.Object.AddComponent<DragScrollView>();
+        _packageScrollTargetDescriptionLabel = LobbyWidgets.Label(_packageItemWidget.Placement, "Description", string.Empty, 17, LobbyWidgets.Text, 0, DESCRIPTION_HEIGHT / 2f, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 2);
+        _packageScrollTargetDescriptionLabel.Pivot = Pivot.Top;
+        _packageScrollTargetDescriptionLabel.Overflow = LabelOverflow.ResizeHeight;
+        _packageScrollTargetDescriptionLabel.MaxLineCount = 0;
+        _packageScrollTargetDescriptionLabel.Object.AddComponent<DragScrollView>();
+        descriptionLabels = [_packageScrollTargetDescriptionLabel];
         // the package's item cards, with the attendance items' later products marked as the event card marks them
-        _packageItems = ShopPackageItems.Row(LobbyWidgets.Node(b, "Items", 0, 0).Placement, ITEM_CARDS, -330, 0, ITEM_CARD_SIZE, 84, 3);
-        foreach (var card in _packageItems) card.SetUseTooltip(true);
-        timeBuyAvailableObject = LobbyWidgets.Node(b, "TimeLimit", 250, 25);
-        limitTimeView = _TimeView(timeBuyAvailableObject.Placement, "TimeLeft", LobbyWidgets.Cyan);
-        limitTimeEmphasisView = _TimeView(timeBuyAvailableObject.Placement, "TimeLeftSoon", Color.FromHex("FF8181FF"));
-        remainBuyCountLabel = LobbyWidgets.Label(timeBuyAvailableObject.Placement, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 0, -30, 260, 26, 2);
-        noTimeBuyAvailableObject = LobbyWidgets.Node(b, "NoTimeLimit", 250, 25);
-        var remainNoTime = LobbyWidgets.Label(noTimeBuyAvailableObject.Placement, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 0, 0, 260, 26, 2);
-        _buyAvailableLabels = [remainBuyCountLabel, remainNoTime];
+        _itemGrid = LobbyWidgets.Node(b, "Items", -330, 0);
+        var row = _itemGrid.AddComponent<Grid>();
+        row.CellWidth = 84;
+        row.Pivot = Pivot.Left;
+        ShopPackageItems.Row(_itemGrid.Placement, ITEM_CARDS, 0, 0, ITEM_CARD_SIZE, 84, 3);
+        _timeBuyAvailableObject = LobbyWidgets.Node(b, "TimeLimit", 250, 25);
+        _limitTimeView = _TimeView(_timeBuyAvailableObject.Placement, "TimeLeft", LobbyWidgets.Cyan);
+        _limitTimeEmphasisView = _TimeView(_timeBuyAvailableObject.Placement, "TimeLeftSoon", Color.FromHex("FF8181FF"));
+        var remainTimed = LobbyWidgets.Label(_timeBuyAvailableObject.Placement, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 0, -30, 260, 26, 2);
+        _noTimebuyAvailableObject = LobbyWidgets.Node(b, "NoTimeLimit", 250, 25);
+        var remainNoTime = LobbyWidgets.Label(_noTimebuyAvailableObject.Placement, "RemainBuyCount", string.Empty, 15, LobbyWidgets.Secondary, 0, 0, 260, 26, 2);
+        _buyAvailableLabelViews = [remainTimed, remainNoTime];
         // the step's popup picture, downloaded; a loading mark stands in until it arrives
-        itemImageTexture = LobbyWidgets.Node(b, "Picture", 300, -70).AddComponent<TextureWidget>();
-        itemImageTexture.SetDimensions(180, 100);
-        itemImageTexture.Depth = 3;
-        loadingObject = LobbyWidgets.Label(b, "Loading", "…", 20, LobbyWidgets.Secondary, 300, -70, 180, 100, 3).Object;
-        buyConditionLabel = LobbyWidgets.Label(b, "BuyCondition", string.Empty, 16, Color.FromHex("FF8181FF"), 0, -135, 740, 26, 2);
-        cancelButton = LobbyWidgets.Button(b, "CancelButton", "button", -150, -200, 240, 54, 2, _OnClickCancel, LobbyWidgets.Dark);
-        LobbyWidgets.Label(cancelButton.Placement, "Label", StringRecord.Get(UILLSLayoutBuyBase.STRING_CANCEL), 20, LobbyWidgets.Text, 0, 0, 230, 44, 3);
-        priceButton = LobbyWidgets.Button(b, "BuyButton", "button", 150, -200, 240, 54, 2, _OnClickOK, LobbyWidgets.Cyan);
-        priceLabel = LobbyWidgets.Label(priceButton.Placement, "Price", string.Empty, 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
-        freeButton = LobbyWidgets.Button(b, "FreeButton", "button", 150, -200, 240, 54, 2, _OnClickOK, Color.FromHex("5AD88CFF"));
-        LobbyWidgets.Label(freeButton.Placement, "Label", StringRecord.Get(UILLSShopItemView.STRING_FREE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
-        exitButton = LobbyWidgets.Button(b, "ExitButton", "round", 392, 250, 44, 40, 4, _OnClickCancel, LobbyWidgets.Secondary);
-        LobbyWidgets.Label(exitButton.Placement, "Label", "X", 18, LobbyWidgets.Dark, 0, 0, 40, 36, 5, bold: true);
+        _itemImageTexture = LobbyWidgets.Node(b, "Picture", 300, -70).AddComponent<TextureWidget>();
+        _itemImageTexture.SetDimensions(180, 100);
+        _itemImageTexture.Depth = 3;
+        _loadingObj = LobbyWidgets.Label(b, "Loading", "…", 20, LobbyWidgets.Secondary, 300, -70, 180, 100, 3).Object;
+        _buyConditionView = LobbyWidgets.Label(b, "BuyCondition", string.Empty, 16, Color.FromHex("FF8181FF"), 0, -135, 740, 26, 2);
+        var cancel = LobbyWidgets.Sprite(b, "CancelButton", "button", -150, -200, 240, 54, 2, LobbyWidgets.Dark);
+        cancel.AcceptsPointer = true;
+        cancel.Object.AddComponent<UIInteraction>();
+        cancelView = cancel.Object.AddComponent<UISimpleLabelView>();
+        cancelView.mainLabel = LobbyWidgets.Label(cancel.Placement, "Label", string.Empty, 20, LobbyWidgets.Text, 0, 0, 230, 44, 3);
+        var buy = LobbyWidgets.Node(b, "BuyButton", 150, -200);
+        var hit = buy.AddComponent<Widget>();
+        hit.SetDimensions(240, 54);
+        hit.AcceptsPointer = true;
+        buy.AddComponent<UIInteraction>();
+        priceEnableView = buy.AddComponent<UIEnableView>();
+        priceEnableView.enableView = _PriceFace(buy.Placement, "Enabled", null);
+        priceEnableView.disableView = _PriceFace(buy.Placement, "Disabled", Color.FromHex("5A6478FF"));
+        var free = LobbyWidgets.Sprite(b, "FreeButton", "button", 150, -200, 240, 54, 2, Color.FromHex("5AD88CFF"));
+        free.AcceptsPointer = true;
+        free.Object.AddComponent<UIInteraction>();
+        freePriceView = free.Object.AddComponent<UIPriceView>();
+        freePriceView.mainLabel = LobbyWidgets.Label(free.Placement, "Label", StringRecord.Get(UILLSShopItemView.STRING_FREE), 20, LobbyWidgets.Dark, 0, 0, 230, 44, 3, bold: true);
+        var exit = LobbyWidgets.Sprite(b, "ExitButton", "round", 392, 250, 44, 40, 4, LobbyWidgets.Secondary);
+        exit.AcceptsPointer = true;
+        exit.Object.AddComponent<UIInteraction>();
+        _exitButton = exit.Object.AddComponent<UIViewBase>();
+        LobbyWidgets.Label(exit.Placement, "Label", "X", 18, LobbyWidgets.Dark, 0, 0, 40, 36, 5, bold: true);
+    }
+
+    private static UIPriceView _PriceFace(Placement parent, string name, Color? color)
+    {
+        var face = LobbyWidgets.Sprite(parent, name, "button", 0, 0, 240, 54, 2, color);
+        var price = face.Object.AddComponent<UIPriceView>();
+        var icon = LobbyWidgets.Node(face.Placement, "PriceIcon", -84, 0).AddComponent<Sprite>();
+        icon.Atlas = Game.Data.UI.UIData.GetUserItemAtlas();
+        icon.Type = SpriteType.Simple;
+        icon.Depth = 3;
+        icon.SetDimensions(32, 32);
+        price.itemSprite = icon;
+        price.itemAmountLabel = LobbyWidgets.Label(face.Placement, "Price", string.Empty, 20, LobbyWidgets.Dark, 16, 0, 190, 44, 3, bold: true);
+        return price;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var card in _packageItems) card.UnInit();
+        _packageItems = [];
+        _packageItemGrids = [];
+        foreach (var view in packageCategoryViews) view?.UnInit();
+        priceEnableView?.UnInit();
+        freePriceView?.UnInit();
+        cancelView?.UnInit();
+        _exitButton?.UnInit();
+        _descriptionSBB = _subDescriptionSBB = _saleValueSBB = null;
+        _shopDataList.Clear();
+        _progressShopData = null;
+        _masterLayer = null;
+    }
+
+    private void _OnClickExit()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILLSLayoutBuyBase.SOUND_CANCEL);
+        HidePopup();
     }
 
     /// <summary>Selects a product and rebuilds the steps: higher view order first, then lower shop index.</summary>
@@ -226,9 +349,20 @@ public sealed class UILLQBPLayoutStarterPack : UILLQBPLayoutDealBase, ShopBuyDea
                 _shopDataList.Add(step);
             }
         }
-        _shopDataList.Sort(static (a, b) => a.viewOrder != b.viewOrder ? b.viewOrder.CompareTo(a.viewOrder) : a.shopIndex.CompareTo(b.shopIndex));
+        _shopDataList.Sort(_SortItemByShopData);
         int at = _shopDataList.FindIndex(d => d.shopIndex == shopData_.shopIndex);
         if (at >= 0) _selectIndex = at;
+    }
+
+    /// <summary>Higher view order first, then lower shop index.</summary>
+    public static int _SortItemByShopData(ShopData? a_, ShopData? b_)
+    {
+        if (a_ == null || b_ == null)
+        {
+            LogManager.LogError("UIShopCategoryContainerView::_SortItemByShopData shopData is null.");
+            return 0;
+        }
+        return a_.viewOrder != b_.viewOrder ? b_.viewOrder.CompareTo(a_.viewOrder) : a_.shopIndex.CompareTo(b_.shopIndex);
     }
 
     protected override void _OnDeActivate()
@@ -249,46 +383,97 @@ public sealed class UILLQBPLayoutStarterPack : UILLQBPLayoutDealBase, ShopBuyDea
             view.Object.SetActive(step != null);
             if (step != null) view.SetView(step, i == _selectIndex, i == _shopDataList.Count - 1);
         }
-        var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
-        _isFree = free != null && free.IsActive(UILayerType.MAX) && free.GetRemainFreeCount() > 0;
-        freeButton?.Object.SetActive(_isFree);
-        priceButton?.Object.SetActive(!_isFree);
-        if (!_isFree && priceButton != null && priceLabel != null)
+        packageStepGrid?.Reposition();
+        packageStepScroll?.ResetPosition();
+        _RefreshBuyButtons(data);
+        foreach (var label in titleItemNameLabels) label?.SetText(data.GetTitle(), true);
+        foreach (var label in descriptionLabels)
         {
-            UILLSShopItemView.Tint(priceButton, data.IsUnlockItem() ? LobbyWidgets.Cyan : Color.FromHex("5A6478FF"));
-            priceLabel.Text = data.priceName + " " + ((int)Math.Round(data.price, MidpointRounding.ToEven)).ToString("n0");
+            if (label == null) continue;
+            label.Object.SetActive(true);
+            label.SetText(data.GetDescription(), true);
         }
-        if (titleLabel != null) titleLabel.Text = data.GetTitle();
-        if (descriptionLabel != null) descriptionLabel.Text = data.GetDescription();
-        if (saleLabel != null) saleLabel.Text = data.scaleValue < 1 ? string.Empty : data.scaleValue + "%";
-        foreach (var label in _buyAvailableLabels)
-            if (label != null) label.Text = data.GetBuyAvailableExplainText();
+        _PlaceLongDescription();
+        if (packageRewardValueLabel != null)
+        {
+            packageRewardValueLabel.Object.SetActive(data.scaleValue >= 1);
+            if (data.scaleValue >= 1 && _saleValueSBB != null) packageRewardValueLabel.SetText(_saleValueSBB.Clear().Append(data.scaleValue).Append("%").sharedString, true);
+        }
         _RefreshItemTexture();
+        foreach (var label in _buyAvailableLabelViews) label?.SetText(data.GetBuyAvailableExplainText(), true);
         ShopPackageItems.Fill(_packageItems, data.GetRewardPack());
-        if (buyConditionLabel != null)
-        {
-            var key = ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
-            string text = string.Empty;
-            if (key?.GetPurchaseConditionType() == PurchaseConditionType.IMPOSSIBLE_NOT_BUY_REQUIRE_ITEM && key.GetRequireCountLimitKeyData() is { } required
-                && ShopManager.instance.GetDataSearchByLimitKey(required.category, required.keyID) is { } first)
-                text = string.Format(StringRecord.Get(STRING_BUY_CONDITION), first.GetTitle());
-            buyConditionLabel.Text = text;
-        }
+        foreach (var grid in _packageItemGrids) grid.Reposition();
+        _RefreshBuyCondition(data);
         _shownSeconds = long.MinValue;
+    }
+
+    private void _RefreshBuyButtons(ShopData data_)
+    {
+        _isFree = false;
+        cancelView?.SetMainLabelText(StringRecord.Get(UILLSLayoutBuyBase.STRING_CANCEL));
+        if (priceEnableView == null || freePriceView == null) return;
+        var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data_.shopIndex);
+        if (free != null && free.IsActive(UILayerType.MAX) && free.GetRemainFreeCount() > 0)
+        {
+            _isFree = true;
+            freePriceView.Object.SetActive(true);
+            priceEnableView.Object.SetActive(false);
+            return;
+        }
+        freePriceView.Object.SetActive(false);
+        priceEnableView.Object.SetActive(true);
+        if (data_.IsUnlockItem()) priceEnableView.OnEnableView();
+        else priceEnableView.OnDisableView();
+        ((priceEnableView.isEnable ? priceEnableView.enableView : priceEnableView.disableView) as UIPriceView)?
+            .SetPrice((int)Math.Round(data_.price, MidpointRounding.ToEven), data_.priceType, -1);
+    }
+
+    /// <summary>A description taller than its panel scrolls in it; a shorter one stands under the package widget.</summary>
+    private void _PlaceLongDescription()
+    {
+        var label = _packageScrollTargetDescriptionLabel;
+        var scroll = _packageDescriptionScrollView;
+        if (label == null || scroll == null || _packageItemWidget == null) return;
+        label.ProcessText();
+        if (label.Height > scroll.Panel.FinalClipRegion.W)
+        {
+            label.Placement.SetParent(scroll.Placement, true);
+            scroll.Enabled = true;
+            scroll.ResetPosition();
+            return;
+        }
+        scroll.ResetPosition();
+        scroll.Enabled = false;
+        label.Placement.SetParent(_packageItemWidget.Placement, true);
+        label.Depth = _packageScrollTargetDescriptionDepth;
+    }
+
+    private void _RefreshBuyCondition(ShopData data_)
+    {
+        if (_buyConditionView == null) return;
+        var key = ShopManager.instance.FindCountLimitKeyData(data_.categoryType, data_.limitKey);
+        if (key?.GetPurchaseConditionType() == PurchaseConditionType.IMPOSSIBLE_NOT_BUY_REQUIRE_ITEM && key.GetRequireCountLimitKeyData() is { } required
+            && ShopManager.instance.GetDataSearchByLimitKey(required.category, required.keyID) is { } first && _subDescriptionSBB != null)
+        {
+            _buyConditionView.SetText(_subDescriptionSBB.Clear().Append(string.Format(StringRecord.Get(STRING_BUY_CONDITION), first.GetTitle())).sharedString, true);
+            _buyConditionView.Object.SetActive(true);
+            return;
+        }
+        _buyConditionView.Object.SetActive(false);
     }
 
     private void _RefreshItemTexture()
     {
         var picture = _progressShopData?.itemIconTexture;
-        itemImageTexture?.Object.SetActive(picture != null);
-        loadingObject?.SetActive(picture == null);
-        if (picture != null && itemImageTexture != null) itemImageTexture.TextureId = picture.GetTextureId();
+        _itemImageTexture?.Object.SetActive(picture != null);
+        _loadingObj?.SetActive(picture == null);
+        if (picture != null && _itemImageTexture != null) _itemImageTexture.TextureId = picture.GetTextureId();
     }
 
     /// <summary>Each frame: the time left of a step opened by the one before, and the free button following the free take.</summary>
     protected override void OnUpdate()
     {
-        if (!isActive || _progressShopData is not { isDestroy: false } data) return;
+        if (!isActive || _masterLayer == null || _progressShopData is not { isDestroy: false } data) return;
         _RefreshTimeLimit(data);
         var free = ShopManager.instance.freeShopMgr.FindFreeShopData(data.shopIndex);
         if (free != null && free.IsActive(UILayerType.MAX) && (_isFree ? free.GetRemainFreeCount() == 0 : free.GetRemainFreeCount() > 0)) Refresh();
@@ -316,22 +501,22 @@ public sealed class UILLQBPLayoutStarterPack : UILLQBPLayoutDealBase, ShopBuyDea
         var condition = key?.GetPurchaseConditionType();
         if (condition != PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM)
         {
-            _Show(timeBuyAvailableObject, false);
-            _Show(noTimeBuyAvailableObject, key == null || condition == PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM);
+            _Show(_timeBuyAvailableObject, false);
+            _Show(_noTimebuyAvailableObject, key == null || condition == PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM);
             return;
         }
-        _Show(timeBuyAvailableObject, true);
-        _Show(noTimeBuyAvailableObject, false);
+        _Show(_timeBuyAvailableObject, true);
+        _Show(_noTimebuyAvailableObject, false);
         if (key!.GetRequireCountLimitKeyData() is not { } required) return;
         int days = GameData.instance.shopConfigRecord?.baseInfo?.sequenceShopCountLimitKeyValiditeDays ?? 0;
         var left = required.uptTime.AddDays(days) - ServerTime.utcNow;
         bool soon = left.TotalHours < 24;
-        _Show(limitTimeView?.Object, !soon);
-        _Show(limitTimeEmphasisView?.Object, soon);
+        _Show(_limitTimeView?.Object, !soon);
+        _Show(_limitTimeEmphasisView?.Object, soon);
         long seconds = (long)Math.Max(0, left.TotalSeconds);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        (soon ? limitTimeEmphasisView : limitTimeView)?.SetTimeLabel(TimeSpan.FromSeconds(seconds), UITimeLabelView.TimeLabelViewType.UNTIL_DAY, false);
+        (soon ? _limitTimeEmphasisView : _limitTimeView)?.SetTimeLabel(TimeSpan.FromSeconds(seconds), UITimeLabelView.TimeLabelViewType.UNTIL_DAY, false);
     }
 
     /// <summary>A tapped step tab: the step of its product, found by shop index.</summary>
@@ -423,36 +608,36 @@ public sealed class PackageCategoryView : UIViewBase
         return view;
     }
 
-    public void SetView(ShopData? shopInfo_, bool isSelect_, bool isEnd_)
+    public void SetView(ShopData? shopInfo, bool isSelect, bool isEnd)
     {
-        _shopInfo = shopInfo_;
-        if (shopInfo_ == null) return;
-        switch (ShopManager.instance.FindCountLimitKeyData(shopInfo_.categoryType, shopInfo_.limitKey)?.GetPurchaseConditionType())
+        _shopInfo = shopInfo;
+        if (shopInfo == null) return;
+        switch (ShopManager.instance.FindCountLimitKeyData(shopInfo.categoryType, shopInfo.limitKey)?.GetPurchaseConditionType())
         {
             case PurchaseConditionType.IMPOSSIBLE_SOLD_OUT:
                 _SetBuyable(true);
                 _SetTop(StringRecord.Get(STRING_SOLD_OUT), SoldOutText, SoldOutTop);
                 packageSoldOutBG?.Object.SetActive(true);
-                _SetMainAndNames(Main, shopInfo_, NameColor);
+                _SetMainAndNames(Main, shopInfo, NameColor);
                 break;
             case PurchaseConditionType.IMPOSSIBLE_NOT_BUY_REQUIRE_ITEM:
                 _SetBuyable(false);
                 packageSoldOutBG?.Object.SetActive(false);
-                _SetMainAndNames(Main, shopInfo_, NameColor);
+                _SetMainAndNames(Main, shopInfo, NameColor);
                 break;
             case PurchaseConditionType.POSSIBLE_CASE_HAS_REQUIRE_ITEM or PurchaseConditionType.POSSIBLE_CASE_NO_REQUIRE_ITEM:
                 _SetBuyable(true);
                 packageSoldOutBG?.Object.SetActive(false);
                 _SetTop(StringRecord.Get(STRING_ON_SALE), OnSaleText, OnSaleTop);
-                _SetMainAndNames(Main, shopInfo_, NameColor);
+                _SetMainAndNames(Main, shopInfo, NameColor);
                 break;
         }
-        if (isSelect_)
+        if (isSelect)
         {
             if (packageTopBG != null) packageTopBG.Color = OnSaleTop;
-            _SetMainAndNames(SelectedMain, shopInfo_, Color.White);
+            _SetMainAndNames(SelectedMain, shopInfo, Color.White);
         }
-        packageTail?.Object.SetActive(!isEnd_);
+        packageTail?.Object.SetActive(!isEnd);
     }
 
     private void _SetBuyable(bool buyable_)

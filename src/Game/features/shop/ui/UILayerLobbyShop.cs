@@ -373,12 +373,15 @@ public sealed class UILayerLobbyShop : UILayerAbstract
     {
         if (Net.Requests.NPPShopReadRotationShopInfo.isRequesting) return;
         UILayerWaiting.Show();
-        ShopManager.instance.rotationShopMgr.RequestRotationShopInfo((type, _) =>
-        {
-            _isActiveRefreshRotationItemPopup = false;
-            UILayerWaiting.Hide();
-            if (type == ClientErrorType.SUCCESS) Refresh();
-        });
+        ShopManager.instance.rotationShopMgr.RequestRotationShopInfo(onSucessFailRotation);
+    }
+
+    // a failure shows nothing: the rotation shop's own retry brings the message back
+    private void onSucessFailRotation(ClientErrorType type_, int errorCode_)
+    {
+        _isActiveRefreshRotationItemPopup = false;
+        UILayerWaiting.Hide();
+        if (type_ == ClientErrorType.SUCCESS) Refresh();
     }
 
     /// <summary>The frame's back button while a buy popup is open: that popup goes; otherwise home.</summary>

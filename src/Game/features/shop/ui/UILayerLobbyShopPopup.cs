@@ -97,7 +97,14 @@ public abstract class UILLSPLayoutBase : UILayoutAbstract
     protected Placement _Box(string title, int w, int h)
     {
         LobbyWidgets.Sprite(Placement, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
+        return _Panel(title, w, h);
+    }
+
+    /// <summary>The popup's panel with its title, over a dim the layout makes itself.</summary>
+    protected Placement _Panel(string title, int w, int h)
+    {
         var box = LobbyWidgets.Sprite(Placement, "Box", "panel", 0, 0, w, h, 1, LobbyWidgets.Panel);
+        box.AcceptsPointer = true;
         LobbyWidgets.Label(box.Placement, "Title", title, 22, LobbyWidgets.Gold, 0, h / 2f - 30, w - 40, 34, 2, bold: true);
         return box.Placement;
     }
@@ -107,58 +114,143 @@ public abstract class UILLSPLayoutBase : UILayoutAbstract
 public sealed class UILLSPLayoutUpdateRotation : UILLSPLayoutBase
 {
     public const int STRING_CONFIRM = 8139009;
+    public const int SOUND_USE = 60, SOUND_CANCEL = 61;
+
+    public UIUserItemView? userHaveGemView;
+    public UIViewBase? outView;
+    public UISimpleLabelView? useGemView;
+    public UIViewBase? cancelView;
+    public UIUserItemView? needGemView;
+    public Color activateColor = Color.White;
     public Label? descriptionLabel;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _usingActiveGroup = true;
-        var b = _Box(StringRecord.Get(8130716), 520, 300);
-        descriptionLabel = LobbyWidgets.Label(b, "Description", string.Empty, 19, LobbyWidgets.Text, 0, 20, 460, 120, 2);
-        var cancel = LobbyWidgets.Button(b, "CancelButton", "button", -120, -105, 200, 50, 2, Close, LobbyWidgets.Dark);
-        LobbyWidgets.Label(cancel.Placement, "Label", StringRecord.Get(UILLSLayoutBuyBase.STRING_CANCEL), 19, LobbyWidgets.Text, 0, 0, 190, 40, 3);
-        var ok = LobbyWidgets.Button(b, "UseGemButton", "button", 120, -105, 200, 50, 2, _OnClickUseGem, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(ok.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 19, LobbyWidgets.Dark, 0, 0, 190, 40, 3, bold: true);
+        var dim = LobbyWidgets.Sprite(Placement, "Out", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0"));
+        dim.AcceptsPointer = true;
+        outView = dim.Object.AddComponent<UIViewBase>();
+        var b = _Panel(StringRecord.Get(8130716), 520, 300);
+        descriptionLabel = LobbyWidgets.Label(b, "Description", StringFormat.Format(STRING_CONFIRM, ShopManager.rotationRefreshPrice.ToString("n0")), 19, LobbyWidgets.Text, 0, 50, 460, 60, 2);
+        userHaveGemView = _Amount(b, "HaveGem", -110, -10);
+        needGemView = _Amount(b, "NeedGem", 110, -10);
+        cancelView = _Button<UIViewBase>(b, "CancelButton", -120, LobbyWidgets.Dark);
+        LobbyWidgets.Label(cancelView.Placement, "Label", StringRecord.Get(UILLSLayoutBuyBase.STRING_CANCEL), 19, LobbyWidgets.Text, 0, 0, 190, 40, 3);
+        activateColor = LobbyWidgets.Gold;
+        useGemView = _Button<UISimpleLabelView>(b, "UseGemButton", 120, null);
+        useGemView.mainSprite = useGemView.Object.GetComponent<Sprite>();
+        useGemView.mainLabel = LobbyWidgets.Label(useGemView.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 19, LobbyWidgets.Dark, 0, 0, 190, 40, 3, bold: true);
+        outView.OnClickView = _Close;
+        cancelView.OnClickView = _Close;
+        useGemView.OnClickView = OnClickUseGemView;
+        useGemView.SetMainLabelColor(Color.White);
+        useGemView.SetMainSpriteColor(activateColor);
+    }
+
+    private static UIUserItemView _Amount(Placement parent, string name, float x, float y)
+    {
+        var field = LobbyWidgets.Sprite(parent, name, "field", x, y, 190, 46, 2);
+        var view = field.Object.AddComponent<UIUserItemView>();
+        var icon = LobbyWidgets.Sprite(field.Placement, "Icon", "white", -70, 0, 30, 30, 3, null, SpriteType.Simple);
+        icon.Atlas = UIData.GetUserItemAtlas();
+        view.itemSprite = icon;
+        view.itemAmountLabel = LobbyWidgets.Label(field.Placement, "Amount", string.Empty, 17, LobbyWidgets.Text, 16, 0, 140, 30, 3, bold: true);
+        view.Init();
+        return view;
+    }
+
+    private static T _Button<T>(Placement parent, string name, float x, Color? color) where T : UIViewBase, new()
+    {
+        var face = LobbyWidgets.Sprite(parent, name, "button", x, -105, 200, 50, 2, color);
+        face.AcceptsPointer = true;
+        face.Object.AddComponent<UIInteraction>();
+        return face.Object.AddComponent<T>();
     }
 
     protected override void _OnActivate() => Refresh();
 
     protected override void _OnRefresh()
     {
-        if (descriptionLabel == null) return;
         long held = UserManager.Instance.localUser?.money?.totalGem ?? 0;
-        descriptionLabel.Text = string.Format(StringRecord.Get(STRING_CONFIRM), ShopManager.rotationRefreshPrice.ToString("n0"))
-            + "\n[AAB4D0FF]" + UIData.GetPriceName(ShopPriceType.GEM) + " " + held.ToString("n0") + "[-]";
+        userHaveGemView?.SetView(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, held, 0);
+        RefreshNeedValue();
     }
 
-    private void _OnClickUseGem()
+    /// <summary>The refresh price, red when the player holds fewer gems.</summary>
+    public void RefreshNeedValue()
+    {
+        if (needGemView == null) return;
+        int price = ShopManager.rotationRefreshPrice;
+        needGemView.SetView(UserItemType.POINT, (int)UserItemPointType.REAL_GEM, price, 0);
+        long held = UserManager.Instance.localUser?.money?.totalGem ?? 0;
+        if (held < price) needGemView.SetViewItemAmountLabelColor(UIData.GetRedPriceLabelColor());
+        else
+        {
+            needGemView.SetViewItemImageColor(Color.White);
+            needGemView.SetViewItemAmountLabelColor(Color.White);
+        }
+    }
+
+    public void OnClickUseGemView(UIViewBase view_)
     {
         var action = _delegateAction;
-        Close();
         action?.Invoke();
+        AudioFacade.instance.Play(SOUND_USE);
+        Close();
     }
+
+    private void _Close(UIViewBase view_)
+    {
+        AudioFacade.instance.Play(SOUND_CANCEL);
+        Close();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(SOUND_CANCEL);
+        Close();
+    }
+
+    protected override void _OnDeActivateLayer() => _delegateAction = null;
 }
 
-/// <summary>The epic points' help tip.</summary>
+/// <summary>The epic points' help tip: a tap on it closes it.</summary>
 public sealed class UILLSPLayoutLayoutTooltip : UILLSPLayoutBase
 {
-    public Label? tipLabel;
+    public const int SOUND_CLOSE = 60;
+
+    public UISimpleLabelView? _epicHelpTipView;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _usingActiveGroup = true;
-        var b = _Box(StringRecord.Get(UILLSLayoutShop.STRING_EPIC_POINT), 480, 240);
-        tipLabel = LobbyWidgets.Label(b, "Tip", string.Empty, 18, LobbyWidgets.Text, 0, 0, 440, 110, 2);
-        var ok = LobbyWidgets.Button(b, "CloseButton", "button", 0, -85, 200, 46, 2, Close, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(ok.Placement, "Label", StringRecord.Get(StringRecord.StringID.OK), 19, LobbyWidgets.Dark, 0, 0, 190, 40, 3, bold: true);
+        LobbyWidgets.Sprite(Placement, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0")).AcceptsPointer = true;
+        var tip = LobbyWidgets.Sprite(Placement, "Tip", "panel", 0, 0, 480, 200, 1, LobbyWidgets.Panel);
+        tip.AcceptsPointer = true;
+        _epicHelpTipView = tip.Object.AddComponent<UISimpleLabelView>();
+        _epicHelpTipView.mainSprite = tip;
+        _epicHelpTipView.mainLabel = LobbyWidgets.Label(tip.Placement, "Label", string.Empty, 18, LobbyWidgets.Text, 0, 0, 440, 170, 2);
+        if (GameData.instance.shopConfigRecord?.baseInfo?.shopLimitedEditionInfo is { } rules) _epicHelpTipView.SetMainLabelText(StringRecord.Get(rules.ExplainString));
+        _epicHelpTipView.OnClickView = _OnClickEpicHelpTip;
+        _epicHelpTipView.Object.SetActive(false);
     }
 
-    protected override void _OnActivate() => Refresh();
+    protected override void _OnActivate() => _epicHelpTipView?.Object.SetActive(false);
 
     protected override void _OnRefresh()
     {
-        int id = GameData.instance.shopConfigRecord?.baseInfo?.shopLimitedEditionInfo?.ExplainString ?? -1;
-        if (tipLabel != null) tipLabel.Text = id == -1 ? string.Empty : StringRecord.Get(id);
+        if (UILayerLobbyShopPopup.popupType == UILayerLobbyShopPopup.PopupType.TOOLTIP_EPIC) _epicHelpTipView?.Object.SetActive(true);
     }
+
+    private void _OnClickEpicHelpTip(UIViewBase view_)
+    {
+        _epicHelpTipView?.Object.SetActive(false);
+        _delegateAction?.Invoke();
+        AudioFacade.instance.Play(SOUND_CLOSE);
+        Close();
+    }
+
+    protected override void _OnDeActivateLayer() => _delegateAction = null;
 }
 
 /// <summary>The gacha probabilities: the shipped texts, one after another, in a scrolling text.</summary>

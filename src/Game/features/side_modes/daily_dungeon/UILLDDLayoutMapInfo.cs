@@ -145,9 +145,9 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         mapInfoView?.UnInit();
         if (partySlotView != null)
         {
-            partySlotView.onClickSlot = null;
-            partySlotView.onDragSlot = null;
-            partySlotView.onDragEndSlot = null;
+            partySlotView.delegateOnClickCharacterSlot = null;
+            partySlotView.delegateOnDragStartCharacterSlot = null;
+            partySlotView.delegateOnDragEndCharacterSlot = null;
         }
         _restrictionSkillInfo = null;
     }
@@ -156,9 +156,9 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     {
         _LoadRankingRow();
         if (partySlotView == null) return;
-        partySlotView.onClickSlot = _OnClickCharacterSlot;
-        partySlotView.onDragSlot = _ => _OpenCardList();
-        partySlotView.onDragEndSlot = _OnDragEndCharacterSlot;
+        partySlotView.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
+        partySlotView.delegateOnDragStartCharacterSlot = _ => _OpenCardList();
+        partySlotView.delegateOnDragEndCharacterSlot = _OnDragEndCharacterSlot;
         partySlotView.onDragOver = _OnDragOver;
         partySlotView.onDragOut = _ => _SetEquipFxAll(false);
         partySlotView.onPress = (view, pressed) =>
@@ -315,7 +315,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
 
     public void OnDropSlotAtListView(UIViewBase? dropScript_)
     {
-        if (dropScript_ == null || partySlotView == null || partySlotView.recordedTouch == -1 || !partySlotView.IsRecordedTouch()) return;
+        if (dropScript_ == null || partySlotView == null || partySlotView.GetTouchInfo() == null || !partySlotView.IsRecordedTouch()) return;
         UILayerWaiting.Show();
         if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)dropScript_.dataIndex) == null) UILayerWaiting.Hide();
         else _partyMgr?.RequestRemoveCurrentPartySlot((UserPartySlotType)dropScript_.dataIndex, _OnSuccessPartyChange, _OnfailPartyChange);

@@ -2,6 +2,7 @@ using Engine;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
+using Game.UI.Framework;
 using Game.User;
 
 namespace Game.Features.SideModes.PartyMapInfo;
@@ -9,9 +10,9 @@ namespace Game.Features.SideModes.PartyMapInfo;
 /// <summary>The decisions the map-info steps share, kept apart from the widgets so every mode draws them alike.</summary>
 public static class PartyMapInfoRules
 {
-    public static readonly Color HERO_CAMP_COLOR = new(43, 122, 230, 255);
-    public static readonly Color VILLAIN_CAMP_COLOR = new(127, 68, 214, 255);
-    public static readonly Color NEUTRAL_CAMP_COLOR = new(77, 90, 110, 255);
+    public static readonly Color HERO_CAMP_COLOR = UIPartyPresetSlotView.HERO_CAMP_COLOR;
+    public static readonly Color VILLAIN_CAMP_COLOR = UIPartyPresetSlotView.VILLAIN_CAMP_COLOR;
+    public static readonly Color NEUTRAL_CAMP_COLOR = UIPartyPresetSlotView.NEUTRAL_CAMP_COLOR;
 
     public const int CAMP_COUNT = 3;
 

@@ -158,7 +158,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
         partySetup.Bind();
-        if (_partySlotView != null) _partySlotView.onDragEndSlot = _OnDragEndCharacterSlot;
+        if (_partySlotView != null) _partySlotView.delegateOnDragEndCharacterSlot = _OnDragEndCharacterSlot;
         if (_startButtonView != null)
         {
             _startButtonView.Init();

@@ -116,7 +116,7 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         var season = UILayerLobbySimulationBattle.simulationCombatInfo?.currentSimulationCombatSeasonRewardInfo;
         if (season == null || goalInfoList == null) return;
         goalInfoList.Clear();
-        goalInfoList.AddRange(season.goals);
+        foreach (var goal in season.goalInfoArray) if (goal != null) goalInfoList.Add(goal);
     }
 
     private int _GetDataCount() => goalInfoList?.Count ?? 0;

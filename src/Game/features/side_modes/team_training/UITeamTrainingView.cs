@@ -50,8 +50,11 @@ public sealed class UITeamTrainingView : UIViewBase
         base.Init();
         if (infoView == null) return;
         infoView.Init();
-        infoView.OnClickView = _ => onClickInfoView?.Invoke(this);
+        infoView.OnClickView = OnClickInfoView;
     }
+
+    /// <summary>The information button hands this entry to the host's callback; without one a tap does nothing.</summary>
+    public void OnClickInfoView(UIViewBase _) => onClickInfoView?.Invoke(this);
 
     public override int GetWidth() => baseWidget?.Width ?? base.GetWidth();
     public override int GetHeight() => baseWidget?.Height ?? base.GetHeight();

@@ -303,22 +303,17 @@ public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
 /// <summary>The co-op bonus by party size: gold, hero experience and league points, the current size's row marked.</summary>
 public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
 {
-    public const int ROWS = 3, STRING_PLAYERS = 8161997, STRING_EVENT = 8150116;
-    private readonly Label?[] _rows = new Label?[ROWS];
-    private readonly Sprite?[] _marks = new Sprite?[ROWS];
+    public const int ROWS = 3, STRING_EVENT = 8150116, GOLD_POINT = 1, LEAGUE_POINT = 7;
+    public readonly UIPartyBonusView?[] rows = new UIPartyBonusView?[ROWS];
     private SceneObject? _eventObject;
     public int memberCount { get; private set; }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Back", "panel", -380, 110, 480, 110, 5, LobbyWidgets.Panel);
-        for (int i = 0; i < ROWS; i++)
-        {
-            _marks[i] = LobbyWidgets.Sprite(p, "Mark" + i, "white", -380, 140 - i * 30, 460, 26, 6, Color.FromHex("F2C14E40"), SpriteType.Simple);
-            _rows[i] = LobbyWidgets.Label(p, "Row" + i, string.Empty, 15, LobbyWidgets.Text, -380, 140 - i * 30, 440, 24, 7, alignment: TextAlignment.Left);
-        }
-        _eventObject = LobbyWidgets.Label(p, "Event", StringRecord.Get(STRING_EVENT), 14, LobbyWidgets.Gold, -170, 150, 80, 22, 7, bold: true).Object;
+        LobbyWidgets.Sprite(p, "Back", "panel", -380, 108, 500, 148, 5, LobbyWidgets.Panel);
+        for (int i = 0; i < ROWS; i++) rows[i] = UIPartyBonusView.Build(p, "Row" + i, -380, 152 - i * 44, 480);
+        _eventObject = LobbyWidgets.Label(p, "Event", StringRecord.Get(STRING_EVENT), 14, LobbyWidgets.Gold, -170, 192, 80, 22, 7, bold: true).Object;
     }
 
     protected override void _OnActivate() => Refresh();
@@ -342,11 +337,16 @@ public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
         var info = GameData.instance.mapRecord?.baseInfo;
         for (int i = 0; i < ROWS; i++)
         {
-            _marks[i]?.Object.SetActive(i + 1 == memberCount);
-            string text = StringFormat.Format(STRING_PLAYERS, i + 1);
-            if (info != null && i < info.GetCoopBonusGoldRatePlayerLength()) text += "   G " + RateText(info.FindCoopBonusGoldRatePlayerByIndex(i));
-            if (info != null && i < info.GetCoopBonusExpRatePlayerLength()) text += "   EXP " + RateText(info.FindCoopBonusExpRatePlayerByIndex(i)) + "   LP";
-            if (_rows[i] != null && _rows[i]!.Text != text) _rows[i]!.Text = text;
+            if (rows[i] is not { } row) continue;
+            row.SetView(i, memberCount, eventOn);
+            bool gold = info != null && i < info.GetCoopBonusGoldRatePlayerLength();
+            bool exp = info != null && i < info.GetCoopBonusExpRatePlayerLength();
+            row.SetActiveFirstItemView(gold);
+            row.SetActiveSecondtemView(exp);
+            if (gold) row.SetFirstItemView(UserItemType.POINT, GOLD_POINT, info!.FindCoopBonusGoldRatePlayerByIndex(i));
+            if (exp) row.SetSecondItemView(UserItemType.CHARACTER_EXP, -1, info!.FindCoopBonusExpRatePlayerByIndex(i));
+            row.SetLeaguePointView(UserItemType.POINT, LEAGUE_POINT, 0);
+            row.SetItemGridReposition();
         }
     }
 }

@@ -66,9 +66,9 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
             LobbyWidgets.Label(_presetTabs[i]!.Object.Placement, "Caption", (i + 1).ToString(), 15, LobbyWidgets.Text, 0, 0, 40, 28, 5, bold: true);
         }
         partySlotView = new UIPartySlotView(bp, "Slots", -60, 10, 4);
-        partySlotView.onClickSlot = _OnClickCharacterSlot;
-        partySlotView.onDragSlot = _OnDragCharacterSlot;
-        partySlotView.onDragEndSlot = _OnDragEndCharacterSlot;
+        partySlotView.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
+        partySlotView.delegateOnDragStartCharacterSlot = _OnDragCharacterSlot;
+        partySlotView.delegateOnDragEndCharacterSlot = _OnDragEndCharacterSlot;
         partySlotView.onDragOver = _OnDragOver;
         partySlotView.onDragOut = _OnDragOut;
         partySlotView.onPress = _OnPress;
@@ -247,7 +247,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
             var size = buff.GetSize();
             anchor = view_.Object.Placement.TransformPoint(new Vector3(-size.X / 2f, -size.Y / 2f, 0));
         }
-        UILayerLobbyToolTip.OpenPartyBuffToolTip(level, name, description, anchor, UILTTLayoutPartyBuff.ArrowDirectionType.RIGHT);
+        UILayerLobbyToolTip.OpenPartyBuff(level, name, description, anchor, UILTTLayoutPartyBuff.ArrowDirectionType.RIGHT);
         EngineLog.Info("UILLVZPLayoutTeam: buff " + _currentPartyBuffList[view_.dataIndex].buffType + " " + _currentPartyBuffList[view_.dataIndex].recordID);
     }
 
@@ -431,7 +431,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     {
         if (partySlotView is { } slots && !slots.IsRecordedTouch()) return;
         _draggedCard = -1;
-        partySlotView?.SetTouchState(UIPartySlotView.TouchState.END);
+        partySlotView?.SetTouchStateInfo(UIPartySlotView.TouchState.END);
         LobbyHeroList.closeFloatingPanel();
         SetEquipFxAll(false);
         Refresh();
@@ -444,7 +444,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         var mgr = UserManager.Instance.localUser?.partyMgr;
         if (mgr?.currentParty is not { } party || view_.dataIndex < 0 || view_.dataIndex >= (int)UserPartySlotType.FIREND_1) return;
         if (party.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) return;
-        slots.SetTouchState(UIPartySlotView.TouchState.REQUEST);
+        slots.SetTouchStateInfo(UIPartySlotView.TouchState.REQUEST);
         UILayerWaiting.Show();
         mgr.RequestRemoveCurrentPartySlot((UserPartySlotType)view_.dataIndex, OnSuccessPartyChange, OnfailPartyChange);
     }

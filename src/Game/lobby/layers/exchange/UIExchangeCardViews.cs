@@ -16,47 +16,50 @@ public sealed class UIExchangeCardView : UIUserItemView
     public const float CLICK_DELAY = 0.1f;
     public const string USED_COLOR = "[309FDEFF]";
 
-    [ContentField] public Label? countLabel = null;
-    [ContentField] public Widget? countLabelBG = null;
-    [ContentField] public Sprite? blockSprite = null;
+    [ContentField] public Label? countingLabel = null;
+    [ContentField] public Widget? countingLabelBG = null;
+    [ContentField] public Sprite? blackSprite = null;
     [ContentField] public UIViewBase? minusView = null;
-    [ContentField] public UIViewBase? maxView = null;
-    [ContentField] public Sprite? bgSprite = null;
-    [ContentField] public Sprite? bgBarSprite = null;
+    [ContentField] public Button? maxButton = null;
+    [ContentField] public Sprite? _bgSprite = null;
+    [ContentField] public Sprite? _bgBarSprite = null;
     public Color bgSelectColor = Color.White, bgUnSelectColor = Color.White, bgBarSelectColor = Color.White, bgBarUnSelectColor = Color.White;
 
     [NonContent] public Action<UIExchangeCardView>? delegateMinusCount;
     [NonContent] private Action<int>? _delegateOnClickMax;
-    [NonContent] private StringBuilderBinder? _countSBB = new(32);
+    [NonContent] private StringBuilderBinder? _countingSBB = new(32);
+    [NonContent] private float _clickBlockDelay = CLICK_DELAY;
 
     public bool isBlock { get; private set; }
     public int useAmount { get; private set; }
-    public bool isShowMaxButton => maxView?.Object.ActiveSelf == true;
-    public string countText => countLabel?.Text ?? string.Empty;
+    public bool isShowMaxButton => maxButton?.Object.ActiveSelf == true;
+    public string countText => countingLabel?.Text ?? string.Empty;
 
     public override void Init()
     {
         base.Init();
-        _SetClickBlockDelay(CLICK_DELAY);
-        _countSBB ??= new(32);
+        _clickBlockDelay = CLICK_DELAY;
+        _SetClickBlockDelay(_clickBlockDelay);
+        _countingSBB ??= new(32);
         if (minusView != null)
         {
             minusView.Init();
             minusView.OnClickView = _OnClickMinus;
         }
-        if (maxView != null)
+        if (maxButton != null)
         {
-            maxView.Init();
-            maxView.OnClickView = _ => _delegateOnClickMax?.Invoke(dataIndex);
+            maxButton.OnClick.Clear();
+            maxButton.OnClick.Add(_OnClickMaxButton);
         }
     }
 
     public override void UnInit()
     {
         minusView?.UnInit();
-        maxView?.UnInit();
-        _countSBB?.Clear();
-        _countSBB = null;
+        maxButton?.OnClick.Clear();
+        maxButton = null;
+        _countingSBB?.Clear();
+        _countingSBB = null;
         delegateMinusCount = null;
         _delegateOnClickMax = null;
         isBlock = false;
@@ -65,33 +68,35 @@ public sealed class UIExchangeCardView : UIUserItemView
 
     public void _OnClickMinus(UIViewBase _)
     {
-        if (!UITouchBlocker.TryLock(CLICK_DELAY) || delegateMinusCount == null) return;
+        if (!UITouchBlocker.TryLock(_clickBlockDelay) || delegateMinusCount == null) return;
         AudioFacade.instance.Play(SOUND_MINUS);
         delegateMinusCount(this);
     }
+
+    public void _OnClickMaxButton() => _delegateOnClickMax?.Invoke(dataIndex);
 
     private static int _Owned(UserItemType itemType, int cardID) => UserManager.Instance.localUser?.money?.GetCard(itemType, cardID) ?? 0;
 
     /// <summary>The count: the cards owned, after the chosen ones in blue and a slash once some are chosen.</summary>
     private void _SetCount(int used, int owned)
     {
-        if (countLabel != null)
+        if (countingLabel != null)
         {
-            var sbb = _countSBB ??= new(32);
+            var sbb = _countingSBB ??= new(32);
             sbb.Clear();
             if (used > 0) sbb.Append(USED_COLOR).Append(used).Append("[-]/");
             sbb.Append(owned);
-            countLabel.Object.SetActive(true);
-            countLabel.SetText(sbb.sharedString, true);
+            countingLabel.Object.SetActive(true);
+            countingLabel.SetText(sbb.sharedString, true);
         }
-        countLabelBG?.Object.SetActive(true);
+        countingLabelBG?.Object.SetActive(true);
     }
 
     private void _SetTints(bool selected)
     {
-        if (bgSprite == null || bgBarSprite == null) return;
-        bgSprite.Color = selected ? bgSelectColor : bgUnSelectColor;
-        bgBarSprite.Color = selected ? bgBarSelectColor : bgBarUnSelectColor;
+        if (_bgSprite == null || _bgBarSprite == null) return;
+        _bgSprite.Color = selected ? bgSelectColor : bgUnSelectColor;
+        _bgBarSprite.Color = selected ? bgBarSelectColor : bgBarUnSelectColor;
     }
 
     /// <summary>A family card to receive: its owned count, the selected look when chosen, the cover when it cannot be chosen.</summary>
@@ -102,7 +107,7 @@ public sealed class UIExchangeCardView : UIUserItemView
         _SetCount(0, _Owned(itemType, cardID));
         _SetTints(isSelect);
         _Show(minusView, false);
-        _Show(maxView, false);
+        _Show(maxButton, false);
         SetSelectedActive(isSelect);
         SetViewBlock(isBlock_);
     }
@@ -116,8 +121,8 @@ public sealed class UIExchangeCardView : UIUserItemView
         _SetCount(useAmount_, _Owned(itemType, cardID));
         _SetTints(useAmount_ > 0);
         _Show(minusView, useAmount_ > 0);
-        _Show(maxView, isShowMaxButton_);
-        _Show(blockSprite, false);
+        _Show(maxButton, isShowMaxButton_);
+        _Show(blackSprite, false);
         SetSelectedActive(isShowMaxButton_);
         isBlock = false;
     }
@@ -130,8 +135,8 @@ public sealed class UIExchangeCardView : UIUserItemView
         _SetCount(useAmount_, _Owned(itemType, cardID));
         _SetTints(useAmount_ > 0);
         _Show(minusView, false);
-        _Show(maxView, false);
-        _Show(blockSprite, false);
+        _Show(maxButton, false);
+        _Show(blackSprite, false);
         SetSelectedActive(useAmount_ > 0);
         isBlock = false;
     }
@@ -139,7 +144,7 @@ public sealed class UIExchangeCardView : UIUserItemView
     public void SetViewBlock(bool isActive)
     {
         isBlock = isActive;
-        if (blockSprite != null) blockSprite.Object.SetActive(isActive);
+        if (blackSprite != null) blackSprite.Object.SetActive(isActive);
     }
 
     private static void _Show(Component? view, bool active) => view?.Object.SetActive(active);
@@ -154,26 +159,27 @@ public sealed class UIExchangeMainView : UIViewBase
     public const int VALORIUM_UNLOCK_ITEM = 5;
     public const string LIGHT_SILVER = "collection_family_light", LIGHT_OTHER = "collection_family_light2";
 
-    [ContentField] public UIUserItemView? rewardItemView = null;
-    [ContentField] public UIUserItemView? consumeItemView = null;
-    [ContentField] public Label? rewardNameLabel = null;
-    [ContentField] public Sprite? frameSprite = null;
-    [ContentField] public Sprite? newLightSprite = null;
+    [ContentField] public UIUserItemView? cardView = null;
+    [ContentField] public UIUserItemView? comsumCardView = null;
+    [ContentField] public Label?[] titleLables = [];
+    [ContentField] public Sprite?[] backGroundSprites = [];
     [ContentField] public Sprite?[] dotSprites = [];
+    [ContentField] public Sprite? lightEffectSprite = null;
     public Color cardBackColorGold = GoldColor, cardBackColorSilver = SilverColor, cardBackColorCommonUnlock = PointColor;
     public Color dotColorGold = Color.White, dotColorSilver = Color.White, dotColorCommonUnlock = Color.White;
     public Color lightColorGold = Color.White, lightColorSilver = Color.White, lightColorCommonUnlock = Color.White;
 
+    [NonContent] private CardExchangeItemRecord.CategoryInfo? _categoryInfo;
     [NonContent] private List<CardExchangeItemRecord.ExchangeInfo>? _exchangeInfoList = new();
 
-    public CardExchangeItemRecord.CategoryInfo? categoryInfo { get; private set; }
+    public CardExchangeItemRecord.CategoryInfo? categoryInfo => _categoryInfo;
     public IReadOnlyList<CardExchangeItemRecord.ExchangeInfo> exchanges => (IReadOnlyList<CardExchangeItemRecord.ExchangeInfo>?)_exchangeInfoList ?? [];
 
     public override void Init()
     {
         base.Init();
-        rewardItemView?.Init();
-        consumeItemView?.Init();
+        cardView?.Init();
+        comsumCardView?.Init();
     }
 
     public void SetView(CardExchangeItemRecord.CategoryInfo? categoryInfo_)
@@ -183,7 +189,7 @@ public sealed class UIExchangeMainView : UIViewBase
             LogManager.LogError(GetType().Name + "::SetView categoryInfo is null.");
             return;
         }
-        categoryInfo = categoryInfo_;
+        _categoryInfo = categoryInfo_;
         var list = _exchangeInfoList ??= new();
         list.Clear();
         var table = GameData.instance.cardExchangeItemRecord;
@@ -191,14 +197,17 @@ public sealed class UIExchangeMainView : UIViewBase
             if (table?.FindExchangeInfo(categoryInfo_.FindCardExchangeItemIDByIndex(i)) is { } row) list.Add(row);
         if (GetExchangeInfo() is { } exchange)
         {
-            if (exchange.reward != null) rewardItemView?.SetView(exchange.reward.itemType, exchange.reward.itemIndex, 0, 0);
-            if (exchange.consume != null) consumeItemView?.SetView(exchange.consume.itemType, exchange.consume.itemIndex, 0, 0);
-            if (rewardNameLabel != null)
+            if (exchange.reward != null) cardView?.SetView(exchange.reward.itemType, exchange.reward.itemIndex, 0, 0);
+            if (exchange.consume != null) comsumCardView?.SetView(exchange.consume.itemType, exchange.consume.itemIndex, 0, 0);
+            string title = exchange.reward == null ? string.Empty : Data.UI.UIData.GetItemName(exchange.reward.itemType, exchange.reward.itemIndex, -1);
+            foreach (var label in titleLables)
             {
-                rewardNameLabel.Text = exchange.reward == null ? string.Empty : Data.UI.UIData.GetItemName(exchange.reward.itemType, exchange.reward.itemIndex, -1);
-                rewardNameLabel.Object.SetActive(true);
+                if (label == null) continue;
+                label.Text = title;
+                label.Object.SetActive(true);
             }
-            if (newLightSprite != null) newLightSprite.Object.SetActive(exchange.reward != null && OptionManager.instance.FindExchangeableFamilyCard(exchange.id));
+            _SetActiveLightEffectSprite(exchange.reward != null && OptionManager.instance.FindExchangeableFamilyCard(exchange.id));
+            _SetTutorialMarker(exchange);
             _SetTints(exchange);
         }
         _SetCardView(true);
@@ -214,19 +223,34 @@ public sealed class UIExchangeMainView : UIViewBase
             _ => null,
         };
         if (look is not { } l) return;
-        if (frameSprite != null) frameSprite.Color = l.back;
+        foreach (var back in backGroundSprites) if (back != null) back.Color = l.back;
         foreach (var dot in dotSprites) if (dot != null) dot.Color = l.dot;
-        if (newLightSprite != null)
+        if (lightEffectSprite != null)
         {
-            newLightSprite.SpriteName = l.light;
-            newLightSprite.Color = l.lightColor;
+            lightEffectSprite.SpriteName = l.light;
+            lightEffectSprite.Color = l.lightColor;
         }
+    }
+
+    /// <summary>The tutorial points at the silver-for-silver and the silver-for-gold categories.</summary>
+    private void _SetTutorialMarker(CardExchangeItemRecord.ExchangeInfo exchange)
+    {
+        if (Object.GetComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>() is not { } marker || exchange.consume?.itemType != UserItemType.FAMILY_SILVER_CARD) return;
+        if (exchange.reward?.itemType == UserItemType.FAMILY_SILVER_CARD)
+            marker.SetObjectMarker(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_EXCHANGE_MAIN_VIEW_BUTTON, true, -1);
+        else if (exchange.reward?.itemType == UserItemType.FAMILY_GOLD_CARD)
+            marker.SetObjectMarker(Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_EXCHANGE_MAIN_SILVER_TO_GOLD, true, -1);
     }
 
     public void _SetCardView(bool active)
     {
-        rewardItemView?.SetActive(active);
-        consumeItemView?.SetActive(active);
+        cardView?.SetActive(active);
+        comsumCardView?.SetActive(active);
+    }
+
+    public void _SetActiveLightEffectSprite(bool isActive)
+    {
+        if (lightEffectSprite != null) lightEffectSprite.Object.SetActive(isActive);
     }
 
     /// <summary>The index a card of the list shows for the reward: the family of a card is chosen later, so none.</summary>
@@ -255,72 +279,73 @@ public sealed class UIExchangeMainView : UIViewBase
 
     public override void UnInit()
     {
-        rewardItemView?.UnInit();
-        consumeItemView?.UnInit();
-        categoryInfo = null;
+        cardView?.UnInit();
+        cardView = null;
+        comsumCardView?.UnInit();
+        _categoryInfo = null;
         _exchangeInfoList?.Clear();
         _exchangeInfoList = null;
         base.UnInit();
     }
 }
 
-/// <summary>A fixed line of card views: the first ones show the list's entries, the rest hide; then the line centres itself.</summary>
+/// <summary>A fixed line of card views: the first ones show the list's entries, the rest hide and the grid closes up.</summary>
 public sealed class UIExchangeOneLineCardView : UIViewBase
 {
     public const float GAP = 8f;
     /// <summary>The reward cards one line holds; a category with more scrolls over two lines.</summary>
     public const int REWARD_STEP_MAX_ITEM = 7;
 
-    [NonContent] private readonly List<UIExchangeCardView> _cardViews = new();
+    [ContentField] public UIExchangeCardView?[]? _cardItemViews = [];
+    [ContentField] public Grid? _cardGrid = null;
 
-    public IReadOnlyList<UIExchangeCardView> cardViews => _cardViews;
+    public IReadOnlyList<UIExchangeCardView> cardViews => _cardItemViews is { } views ? views.OfType<UIExchangeCardView>().ToList() : [];
 
-    /// <summary>Makes the line's cards from the card template, once; a missing template leaves the line empty.</summary>
+    /// <summary>Makes the line's cards from the card template, once, under a centred grid; a missing template leaves the line empty.</summary>
     public void Build(ObjectTemplate? template, int count)
     {
-        if (template == null || _cardViews.Count > 0) return;
+        if (template == null || _cardItemViews is { Length: > 0 }) return;
+        _cardGrid ??= Object.AddComponent<Grid>();
+        _cardGrid.Pivot = Pivot.Center;
+        _cardGrid.HideInactive = true;
+        var views = new UIExchangeCardView?[count];
         for (int i = 0; i < count; i++)
         {
             var card = template.Instantiate(Placement);
             card.Name = "Card" + i;
-            if (card.GetComponent<UIExchangeCardView>() is not { } view) continue;
-            view.dataIndex = i;
-            _cardViews.Add(view);
+            var view = card.GetComponent<UIExchangeCardView>();
+            if (view != null) view.dataIndex = i;
+            views[i] = view;
         }
+        _cardItemViews = views;
+        if (views.FirstOrDefault(v => v != null) is { } sample) _cardGrid.CellWidth = Math.Max(1, sample.GetWidth()) + GAP;
     }
 
     public override void Init()
     {
         base.Init();
-        foreach (var view in _cardViews) view.Init();
+        if (_cardItemViews == null) return;
+        foreach (var view in _cardItemViews) view?.Init();
     }
 
     public override void UnInit()
     {
-        foreach (var view in _cardViews) view.UnInit();
         base.UnInit();
+        if (_cardItemViews != null)
+            foreach (var view in _cardItemViews) view?.UnInit();
+        _cardItemViews = null;
     }
 
     public void SetView(IReadOnlyList<int>? itemViewList, Action<int, UIViewBase?>? delegateUpdate)
     {
-        int shown = 0;
-        for (int i = 0; i < _cardViews.Count; i++)
+        if (_cardItemViews == null) return;
+        for (int i = 0; i < _cardItemViews.Length; i++)
         {
-            var view = _cardViews[i];
+            if (_cardItemViews[i] is not { } view) continue;
             bool show = itemViewList != null && i < itemViewList.Count;
             view.Object.SetActive(show);
-            if (!show) continue;
-            shown++;
-            delegateUpdate?.Invoke(i, view);
+            if (show) delegateUpdate?.Invoke(i, view);
         }
-        Reposition(shown);
-    }
-
-    private void Reposition(int shown)
-    {
-        if (_cardViews.Count == 0) return;
-        float w = Math.Max(1, _cardViews[0].GetWidth());
-        float left = -(shown - 1) * (w + GAP) / 2f;
-        for (int i = 0; i < shown; i++) _cardViews[i].Placement.LocalPosition = new System.Numerics.Vector3(left + i * (w + GAP), 0, 0);
+        _cardGrid?.Reposition();
     }
 }

@@ -24,7 +24,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
     public enum ExchangeStepType { SET_CONSUME = 0, SET_REWARD = 1, NONE = 2 }
 
     public const int REWARD_CARD_TEMPLATE = 7001044, CONSUME_CARD_TEMPLATE = 7001045;
-    public const int ONE_LINE_MAX = 7;
+    public const int ONE_LINE_MAX = UIExchangeOneLineCardView.REWARD_STEP_MAX_ITEM;
     public const int LARGE_STEP = 10;
     public const int SOUND_SELECT = 70, SOUND_EXCHANGE = 60, SOUND_BACK = 62;
     public const int BACK_LABEL_GOLD = 9204020, BACK_LABEL_SILVER = 9204021, BACK_LABEL_COMBINE = 9204023;
@@ -50,28 +50,23 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
     private readonly List<Label> _selectConsumeCardLabels = new();
     private Button? _selectedView, _exchangeView, _exchangeNoPriceView;
     private UIPriceView? _exchangePriceView;
-    private readonly CountButtons _countButtons = new(), _countAloneButtons = new();
-    private readonly PriceOptions _priceOptions = new(), _priceAloneOptions = new();
+    // the number of exchanges: the several-kinds set and the alone set
+    private Button? _plusBtn, _largePlusBtn, _minusBtn, _largeMinusBtn;
+    private Button? _plusAloneBtn, _largePlusAloneBtn, _minusAloneBtn, _largeMinusAloneBtn;
+    private Label? _largePlusLabel, _largeMinusLabel, _largePlusAloneLabel, _largeMinusAloneLabel;
+    /// <summary>The count buttons' sprite colours; a button that cannot act now takes the disabled one.</summary>
+    private Color _enableSpriteColor = Color.White, _disableSpriteColor = Color.White;
+    // the two price options of a category: the several-kinds block and the alone block
+    private SceneObject? _priceSelectObj, _priceAloneSelectObj;
+    private UISimpleLabelView? _originPriceSelectView, _subPriceSelectSpriteView, _originAlonePriceSelectView, _subAlonePriceSelectSpriteView;
+    private UIUserItemView? _originPriceItemView, _subPriceItemView, _originAlonePriceItemView, _subAlonePriceItemView;
+    private SceneObject? _originPriceSelectSprite, _subPriceSelectSprite, _originAlonePriceSelectSprite, _subAlonePriceSelectSprite;
+    private SceneObject? _consumeListObj, _consumeAloneListObj;
     private readonly List<TweenScale> _scaleTweener = new();
     private ObjectTemplate? _rewardTemplate, _consumeTemplate;
     private Vector3 _alonePlusLargePos, _aloneMinusLargePos, _aloneOriginPlusLargePos, _aloneOriginMinusLargePos;
 
     // the four buttons that change the number of exchanges, one set per consume mode
-    private sealed class CountButtons
-    {
-        public Button? plus, largePlus, minus, largeMinus;
-        public Label? largePlusText, largeMinusText;
-    }
-
-    // the origin and sub price buttons with the item each pays in
-    private sealed class PriceOptions
-    {
-        public SceneObject? root;
-        public Button? origin, sub;
-        public UIUserItemView? originItem, subItem;
-        public SceneObject? originMark, subMark;
-    }
-
     private UILayerLobbyExchange? _masterLayer;
     private CardExchangeItemRecord.ExchangeInfo? _exchangeInfo;
     private readonly StringBuilderBinder _consumeSBB = new(32), _rewardSBB = new(8), _aloneSBB = new(32);
@@ -109,7 +104,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
     public bool isNoPriceButton => _exchangeNoPriceView?.Object.ActiveSelf == true;
     public UIPriceView? exchangePriceView => _exchangePriceView;
     /// <summary>Whether the price options in use are the alone block (consume and reward types differ).</summary>
-    public bool isAlonePriceBlock => _priceAloneOptions.root?.ActiveSelf == true;
+    public bool isAlonePriceBlock => _priceAloneSelectObj?.ActiveSelf == true;
     public int playingScaleTweens { get { int n = 0; foreach (var t in _scaleTweener) if (t.IsPlaying) n++; return n; } }
 
     private static IReadOnlyList<UIExchangeCardView> _Views(UIReuseScrollView? list)
@@ -156,8 +151,13 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         _rewardCardCountLabel = LobbyWidgets.Label(mp, "RewardCount", string.Empty, 22, LobbyWidgets.Text, -420, 70, 120, 30, 4, bold: true);
         LobbyWidgets.Label(mp, "Arrow", "→", 36, LobbyWidgets.Secondary, -330, 150, 60, 40, 3, bold: true);
         _noCardObject = LobbyWidgets.StringLabel(mp, "NoCard", TEXT_NO_CARD, 18, LobbyWidgets.Secondary, 60, 80, 500, 30, 3).Object;
-        _CountSet(mp, _countButtons, -120, new Vector3(-240, -150, 0), new Vector3(240, -150, 0));
-        _PriceBlock(mp, "PriceOptions", _priceOptions);
+        _consumeListObj = LobbyWidgets.Node(mp, "List");
+        _largeMinusBtn = _CountButton(mp, "LargeMinus", "-10", -240, -150, _ClickLargeMinusReward, out _largeMinusLabel);
+        _minusBtn = _CountButton(mp, "Minus", "-1", -120, -120, _ClickMinusReward, out _);
+        _plusBtn = _CountButton(mp, "Plus", "+1", 120, -120, _ClickPlusReward, out _);
+        _largePlusBtn = _CountButton(mp, "LargePlus", "+10", 240, -150, _ClickLargePlusReward, out _largePlusLabel);
+        _priceSelectObj = _PriceBlock(mp, "PriceOptions", out _originPriceSelectView, out _originPriceItemView, out _originPriceSelectSprite,
+            out _subPriceSelectSpriteView, out _subPriceItemView, out _subPriceSelectSprite);
 
         // one kind to give: the cards are chosen for the player
         _consumeAloneWidget = LobbyWidgets.Node(cp, "Alone");
@@ -171,8 +171,16 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         _aloneMinusLargePos = new Vector3(-120, -120, 0);
         _aloneOriginPlusLargePos = new Vector3(240, -120, 0);
         _aloneOriginMinusLargePos = new Vector3(-240, -120, 0);
-        _CountSet(ap, _countAloneButtons, -120, _aloneOriginMinusLargePos, _aloneOriginPlusLargePos);
-        _PriceBlock(ap, "PriceOptions", _priceAloneOptions);
+        _consumeAloneListObj = LobbyWidgets.Node(ap, "List");
+        _largeMinusAloneBtn = _CountButton(ap, "LargeMinus", "-10", _aloneOriginMinusLargePos.X, _aloneOriginMinusLargePos.Y, _ClickLargeMinusReward, out _largeMinusAloneLabel);
+        _minusAloneBtn = _CountButton(ap, "Minus", "-1", -120, -120, _ClickMinusReward, out _);
+        _plusAloneBtn = _CountButton(ap, "Plus", "+1", 120, -120, _ClickPlusReward, out _);
+        _largePlusAloneBtn = _CountButton(ap, "LargePlus", "+10", _aloneOriginPlusLargePos.X, _aloneOriginPlusLargePos.Y, _ClickLargePlusReward, out _largePlusAloneLabel);
+        _priceAloneSelectObj = _PriceBlock(ap, "PriceOptions", out _originAlonePriceSelectView, out _originAlonePriceItemView, out _originAlonePriceSelectSprite,
+            out _subAlonePriceSelectSpriteView, out _subAlonePriceItemView, out _subAlonePriceSelectSprite);
+        // the count buttons: full when they can act, dimmed when they cannot
+        _enableSpriteColor = Color.White;
+        _disableSpriteColor = Color.FromHex("FFFFFF80");
 
         _exchangeView = LobbyWidgets.Button(cp, "Exchange", "button", 0, -210, 320, 60, 3, _OnClickExchange, LobbyWidgets.Gold);
         LobbyWidgets.StringLabel(_exchangeView.Placement, "Text", TEXT_EXCHANGE, 22, LobbyWidgets.Dark, -60, 0, 160, 44, 4, bold: true);
@@ -200,26 +208,31 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         _scaleTweener.Add(tween);
     }
 
-    private void _CountSet(Placement parent, CountButtons set, float y, Vector3 largeMinus, Vector3 largePlus)
+    /// <summary>One block of the two price options, each a button with its price and its selection mark; the root is returned.</summary>
+    private SceneObject _PriceBlock(Placement parent, string name, out UISimpleLabelView origin, out UIUserItemView originItem, out SceneObject originMark,
+        out UISimpleLabelView sub, out UIUserItemView subItem, out SceneObject subMark)
     {
-        set.largeMinus = _CountButton(parent, "LargeMinus", "-10", largeMinus.X, largeMinus.Y, _ClickLargeMinusReward, out set.largeMinusText);
-        set.minus = _CountButton(parent, "Minus", "-1", -120, y, _ClickMinusReward, out _);
-        set.plus = _CountButton(parent, "Plus", "+1", 120, y, _ClickPlusReward, out _);
-        set.largePlus = _CountButton(parent, "LargePlus", "+10", largePlus.X, largePlus.Y, _ClickLargePlusReward, out set.largePlusText);
+        var root = LobbyWidgets.Node(parent, name, 390, -150);
+        var bp = root.Placement;
+        (origin, originItem, originMark) = _PriceOption(bp, "Origin", 40, TEXT_ORIGIN_PRICE, 0);
+        (sub, subItem, subMark) = _PriceOption(bp, "Sub", -16, TEXT_SUB_PRICE, 1);
+        return root;
     }
 
-    private void _PriceBlock(Placement parent, string name, PriceOptions block)
+    private (UISimpleLabelView view, UIUserItemView item, SceneObject mark) _PriceOption(Placement parent, string name, float y, int textID, int index)
     {
-        block.root = LobbyWidgets.Node(parent, name, 390, -150);
-        var bp = block.root.Placement;
-        block.origin = LobbyWidgets.Button(bp, "Origin", "button", 0, 40, 200, 48, 3, () => _OnClickPriceType(0), OtherOptionColor);
-        LobbyWidgets.StringLabel(block.origin.Placement, "Text", TEXT_ORIGIN_PRICE, 16, LobbyWidgets.Text, 24, 8, 140, 24, 4, bold: true);
-        block.originItem = UIPriceView.Create(block.origin.Placement, "Item", 24, -12, 14, 18, 4);
-        block.originMark = LobbyWidgets.Label(block.origin.Placement, "Mark", "✓", 20, LobbyWidgets.Gold, -78, 0, 30, 30, 4, bold: true).Object;
-        block.sub = LobbyWidgets.Button(bp, "Sub", "button", 0, -16, 200, 48, 3, () => _OnClickPriceType(1), OtherOptionColor);
-        LobbyWidgets.StringLabel(block.sub.Placement, "Text", TEXT_SUB_PRICE, 16, LobbyWidgets.Text, 24, 8, 140, 24, 4, bold: true);
-        block.subItem = UIPriceView.Create(block.sub.Placement, "Item", 24, -12, 14, 18, 4);
-        block.subMark = LobbyWidgets.Label(block.sub.Placement, "Mark", "✓", 20, LobbyWidgets.Gold, -78, 0, 30, 30, 4, bold: true).Object;
+        var face = LobbyWidgets.Sprite(parent, name, "button", 0, y, 200, 48, 3, OtherOptionColor);
+        face.AcceptsPointer = true;
+        face.Object.AddComponent<UIInteraction>();
+        var view = face.Object.AddComponent<UISimpleLabelView>();
+        view.mainSprite = face;
+        view.mainLabel = LobbyWidgets.Label(face.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 24, 8, 140, 24, 4, bold: true);
+        view.SetMainLabelText(StringRecord.Get(textID));
+        view.dataIndex = index;
+        view.OnClickView = v => _OnClickPriceType(v.dataIndex);
+        var item = UIPriceView.Create(face.Placement, "Item", 24, -12, 14, 18, 4);
+        var mark = LobbyWidgets.Label(face.Placement, "Mark", "✓", 20, LobbyWidgets.Gold, -78, 0, 30, 30, 4, bold: true).Object;
+        return (view, item, mark);
     }
 
     private static Button _CountButton(Placement parent, string name, string text, float x, float y, Action onClick, out Label label)
@@ -239,13 +252,13 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         if (_consumeTemplate == null) LogManager.LogError(GetType().Name + "::SetView prefab is null. ID : " + CONSUME_CARD_TEMPLATE);
         if (_rewardTemplate != null && _consumeTemplate != null && _consumeAloneWidget != null && _consumeMultyWidget != null && _rewardTwoLineCardWidget != null)
         {
-            _consumeCardAloneItemView = _Make(_consumeTemplate, _consumeAloneWidget.Placement, "Card", 80, 40);
+            _consumeCardAloneItemView = _Make(_consumeTemplate, (_consumeAloneListObj ?? _consumeAloneWidget).Placement, "Card", 80, 40);
             if (_consumeCardAloneItemView != null) _consumeCardAloneItemView.OnClickView = _OnClickConsumeCardAutoSelect;
             _rewardCardItemView = _Make(_rewardTemplate, _consumeMultyWidget.Placement, "RewardCard", -420, 150);
             _rewardCardAloneItemView = _Make(_rewardTemplate, _consumeAloneWidget.Placement, "RewardCard", -380, 160);
             _rewardOneLineCardView?.Build(_rewardTemplate, ONE_LINE_MAX);
             _rewardTwoLineCardScrollView = _MakeScroll(_rewardTemplate, _rewardTwoLineCardWidget.Placement, "Scroll", Vector3.Zero, 960, 2, ScrollMovement.Horizontal);
-            _consumeCardScrollView = _MakeScroll(_consumeTemplate, _consumeMultyWidget.Placement, "Scroll", new Vector3(60, CONSUME_LIST_TOP, 0), 6, 2, ScrollMovement.Vertical);
+            _consumeCardScrollView = _MakeScroll(_consumeTemplate, (_consumeListObj ?? _consumeMultyWidget).Placement, "Scroll", new Vector3(60, CONSUME_LIST_TOP, 0), 6, 2, ScrollMovement.Vertical);
         }
         _rewardOneLineCardView?.Init();
     }
@@ -339,7 +352,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
     {
         if (IsCombine(_exchangeInfo))
         {
-            _useCartItem.SetSelectRewardID(_exchangeInfo!.reward!.itemIndex);
+            _SetSelectID();
             _exchangeStepType = ExchangeStepType.SET_CONSUME;
             _useCartItem.ClearConsumeData();
             _useCartItem.SetDisplayConsumeItemList();
@@ -348,6 +361,10 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         }
         _exchangeStepType = ExchangeStepType.SET_REWARD;
     }
+
+    /// <summary>A point reward (the combine) is its own reward: its index is the chosen one; any other has none yet.</summary>
+    private void _SetSelectID()
+        => _useCartItem.SetSelectRewardID(_exchangeInfo?.reward is { itemType: UserItemType.POINT } reward ? reward.itemIndex : -1);
 
     internal void _SetExchangeStepType(ExchangeStepType type)
     {
@@ -506,6 +523,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         {
             _consumeAloneWidget?.SetActive(true);
             _consumeMultyWidget?.SetActive(false);
+            _consumeAloneListObj?.SetActive(true);
             int id = list[0];
             long held = UserManager.Instance.localUser?.money?.GetItemAmount(_useCartItem.consumeItemType, id) ?? 0;
             int take = (int)Math.Min(held, _needConsumeAmount);
@@ -515,7 +533,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
                 _consumeCardAloneItemView.SetViewConsumeCard(_useCartItem.consumeItemType, id, take, false, null);
                 // the cards are chosen for the player here: no minus button, and the count stands below the card
                 _consumeCardAloneItemView.minusView?.Object.SetActive(false);
-                _consumeCardAloneItemView.countLabel?.Object.SetActive(false);
+                _consumeCardAloneItemView.countingLabel?.Object.SetActive(false);
             }
             // one kind: the player is spared choosing, the cart takes what is needed up to what is held
             _useCartItem.SetConsumeItem(id, take);
@@ -525,6 +543,7 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         {
             _consumeAloneWidget?.SetActive(false);
             _consumeMultyWidget?.SetActive(true);
+            _consumeListObj?.SetActive(true);
             _RefreshConsumeCards();
         }
         _noCardObject?.SetActive(list.Count == 0);
@@ -605,22 +624,30 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         int m = _useCartItem.multiple;
         // a consumption of one card a time: the large buttons step by one where the small ones stood, and those go
         bool single = _IsSingleStep;
-        _LookCount(_countButtons, amount, m, single, new Vector3(-120, -120, 0), new Vector3(120, -120, 0), new Vector3(-240, -150, 0), new Vector3(240, -150, 0));
-        _LookCount(_countAloneButtons, amount, m, single, _aloneMinusLargePos, _alonePlusLargePos, _aloneOriginMinusLargePos, _aloneOriginPlusLargePos);
+        _LookCount(_plusBtn, _minusBtn, _largePlusBtn, _largeMinusBtn, _largePlusLabel, _largeMinusLabel, amount, m, single,
+            new Vector3(-120, -120, 0), new Vector3(120, -120, 0), new Vector3(-240, -150, 0), new Vector3(240, -150, 0));
+        _LookCount(_plusAloneBtn, _minusAloneBtn, _largePlusAloneBtn, _largeMinusAloneBtn, _largePlusAloneLabel, _largeMinusAloneLabel, amount, m, single,
+            _aloneMinusLargePos, _alonePlusLargePos, _aloneOriginMinusLargePos, _aloneOriginPlusLargePos);
     }
 
-    private void _LookCount(CountButtons set, int amount, int m, bool single, Vector3 minusAt, Vector3 plusAt, Vector3 largeMinusAt, Vector3 largePlusAt)
+    private void _LookCount(Button? plus, Button? minus, Button? largePlus, Button? largeMinus, Label? largePlusLabel, Label? largeMinusLabel, int amount, int m,
+        bool single, Vector3 minusAt, Vector3 plusAt, Vector3 largeMinusAt, Vector3 largePlusAt)
     {
-        set.plus?.Object.SetActive(!single);
-        set.minus?.Object.SetActive(!single);
-        if (set.largePlus != null) set.largePlus.Placement.LocalPosition = single ? plusAt : largePlusAt;
-        if (set.largeMinus != null) set.largeMinus.Placement.LocalPosition = single ? minusAt : largeMinusAt;
-        if (set.largePlusText != null) set.largePlusText.Text = single ? "+1" : "+10";
-        if (set.largeMinusText != null) set.largeMinusText.Text = single ? "-1" : "-10";
-        if (set.plus != null) _Look(set.plus, _maxConsumeAmount >= amount * (m + 1));
-        if (set.minus != null) _Look(set.minus, m > 1);
-        if (set.largePlus != null) _Look(set.largePlus, _maxConsumeAmount >= amount * (m + (single ? 1 : LARGE_STEP)));
-        if (set.largeMinus != null) _Look(set.largeMinus, m > 1);
+        plus?.Object.SetActive(!single);
+        minus?.Object.SetActive(!single);
+        if (largePlus != null) largePlus.Placement.LocalPosition = single ? plusAt : largePlusAt;
+        if (largeMinus != null) largeMinus.Placement.LocalPosition = single ? minusAt : largeMinusAt;
+        if (largePlusLabel != null) largePlusLabel.Text = single ? "+1" : "+10";
+        if (largeMinusLabel != null) largeMinusLabel.Text = single ? "-1" : "-10";
+        _Tint(plus, _maxConsumeAmount >= amount * (m + 1));
+        _Tint(minus, m > 1);
+        _Tint(largePlus, _maxConsumeAmount >= amount * (m + (single ? 1 : LARGE_STEP)));
+        _Tint(largeMinus, m > 1);
+    }
+
+    private void _Tint(Button? button, bool enabled)
+    {
+        if (button?.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = enabled ? _enableSpriteColor : _disableSpriteColor;
     }
 
     private void _RefreshSelectExchange()
@@ -631,19 +658,24 @@ public sealed class UILLELayoutCardExchange : UILayoutAbstract
         if (category == null) return;
         bool show = _exchangeInfo!.reward?.itemType != UserItemType.POINT && category.GetCardExchangeItemIDLength() > 1;
         bool alone = _useCartItem.consumeItemType != _useCartItem.rewardItemType;
-        _priceOptions.root?.SetActive(show && !alone);
-        _priceAloneOptions.root?.SetActive(show && alone);
+        _priceSelectObj?.SetActive(show && !alone);
+        _priceAloneSelectObj?.SetActive(show && alone);
         if (!show) return;
-        var block = alone ? _priceAloneOptions : _priceOptions;
+        var originView = alone ? _originAlonePriceSelectView : _originPriceSelectView;
+        var subView = alone ? _subAlonePriceSelectSpriteView : _subPriceSelectSpriteView;
+        var originItem = alone ? _originAlonePriceItemView : _originPriceItemView;
+        var subItem = alone ? _subAlonePriceItemView : _subPriceItemView;
+        var originMark = alone ? _originAlonePriceSelectSprite : _originPriceSelectSprite;
+        var subMark = alone ? _subAlonePriceSelectSprite : _subPriceSelectSprite;
         int selected = Math.Max(0, Array.IndexOf(category.CardExchangeItemID!, _exchangeInfo.id));
         var first = table!.FindExchangeInfo(category.FindCardExchangeItemIDByIndex(0));
         var second = table.FindExchangeInfo(category.FindCardExchangeItemIDByIndex(1));
-        if (first != null) block.originItem?.SetView(UserItemType.POINT, (int)first.priceType, first.price, 0);
-        if (second != null) block.subItem?.SetView(_useCartItem.consumeItemType, -1, second.price, 0);
-        if (block.origin?.Object.GetComponent<Sprite>() is { } origin) origin.Color = selected == 0 ? SelectedOptionColor : OtherOptionColor;
-        if (block.sub?.Object.GetComponent<Sprite>() is { } sub) sub.Color = selected == 1 ? SelectedOptionColor : OtherOptionColor;
-        block.originMark?.SetActive(selected == 0);
-        block.subMark?.SetActive(selected == 1);
+        if (first != null) originItem?.SetView(UserItemType.POINT, (int)first.priceType, first.price, 0);
+        if (second != null) subItem?.SetView(_useCartItem.consumeItemType, -1, second.price, 0);
+        originView?.SetMainSpriteColor(selected == 0 ? SelectedOptionColor : OtherOptionColor);
+        subView?.SetMainSpriteColor(selected == 1 ? SelectedOptionColor : OtherOptionColor);
+        originMark?.SetActive(selected == 0);
+        subMark?.SetActive(selected == 1);
     }
 
     // every pulse from its start, once

@@ -5,6 +5,7 @@ using Game.App;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 
 namespace Game.Lobby.Layers.Exchange;
 
@@ -52,7 +53,10 @@ public sealed class UILLELayoutMain : UILayoutAbstract
         var table = GameData.instance.cardExchangeItemRecord;
         if (table != null) foreach (var (_, category) in table.GetCategoryItemEnumerator()) _categoryInfoList.Add(category);
         _categoryInfoList.Sort(SortCategory);
-        _FillViews();
+        if (!_FillViews()) return;
+        // the exchange guide points at the first category
+        if (_exchangeMainViewList is { Count: > 0 } views && views[0].Object.GetComponent<TutorialObjectMarker>() is { } marker)
+            TutorialObjectRegistry.Register(TutorialObjectMarkerType.LOBBY_EXCHANGE_MAIN_VIEW_BUTTON, 0, marker);
     }
 
     /// <summary>One view per category, made once and reused, in a row; false without the template.</summary>

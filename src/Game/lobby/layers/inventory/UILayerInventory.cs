@@ -173,6 +173,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     private readonly List<UIInventoryView> _inventorySlotList = new();
     private readonly StringBuilderBinder amountSBB = new(32);
     private Placement? _scrollGrid;
+    private SceneObject? amountObj;
     private Label? amountLabel;
     private bool _isActiveSet;
     private int _page;
@@ -192,7 +193,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
             return n;
         }
     }
-    public string amountText => amountLabel?.Object.ActiveSelf == true ? amountLabel.Text : string.Empty;
+    public string amountText => amountObj?.ActiveSelf == true && amountLabel != null ? amountLabel.Text : string.Empty;
 
     protected override string title => string.Empty;
     protected override (int w, int h) size => (860, 340);
@@ -200,11 +201,14 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     private static UILayerInventory? _Layer() => UIManager.Instance.GetUILayer(UILayerType.LOBBY_INVENTORY) as UILayerInventory;
     private static UserLocal? user => UserManager.Instance.localUser;
+    /// <summary>The local user's balances, read at each use (a new login brings a new user).</summary>
+    private static UserMoney? _userMoney => user?.money;
 
     protected override void _OnBuild(Placement panel)
     {
         _scrollGrid = LobbyWidgets.Node(panel, "Grid", 0, 0).Placement;
-        amountLabel = LobbyWidgets.Label(panel, "Amount", string.Empty, 16, LobbyWidgets.Secondary, 330, 148, 160, 28, 4, bold: true);
+        amountObj = LobbyWidgets.Node(panel, "AmountObj", 330, 148);
+        amountLabel = LobbyWidgets.Label(amountObj.Placement, "Amount", string.Empty, 16, LobbyWidgets.Secondary, 0, 0, 160, 28, 4, bold: true);
         var prev = LobbyWidgets.Button(panel, "PrevButton", "button", -400, 0, 36, 90, 4, () => _Page(-1), LobbyWidgets.Dark);
         LobbyWidgets.Label(prev.Placement, "Arrow", "<", 20, LobbyWidgets.Text, 0, 0, 30, 40, 5, bold: true);
         var next = LobbyWidgets.Button(panel, "NextButton", "button", 400, 0, 36, 90, 4, () => _Page(1), LobbyWidgets.Dark);
@@ -221,14 +225,18 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     public void ChangeMenu(InventoryTabType type)
     {
         shownTab = type;
-        if (!_isActiveSet)
-        {
-            GetValoriumItemCount();
-            _isActiveSet = true;
-        }
+        _ActivSet();
         _page = 0;
         _ResetScroll();
         _SetCategoryUI();
+    }
+
+    /// <summary>Builds the valorium list once per showing of the screen.</summary>
+    private void _ActivSet()
+    {
+        if (_isActiveSet) return;
+        GetValoriumItemCount();
+        _isActiveSet = true;
     }
 
     private void _Page(int step)
@@ -263,7 +271,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     public int GetGoodsItemCount()
     {
-        var money = user?.money;
+        var money = _userMoney;
         foreach (var type in GoodsTypes)
         {
             long amount = money?.GetItemAmount(UserItemType.POINT, (int)type) ?? 0;
@@ -273,12 +281,12 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     }
 
     public bool IsGoodsHasItem(int position)
-        => position >= 0 && position < GoodsTypes.Length && (user?.money?.GetItemAmount(UserItemType.POINT, (int)GoodsTypes[position]) ?? 0) > 0;
+        => position >= 0 && position < GoodsTypes.Length && (_userMoney?.GetItemAmount(UserItemType.POINT, (int)GoodsTypes[position]) ?? 0) > 0;
 
     /// <summary>All gold cards first, then all silver cards, each in family table order.</summary>
     public int GetCardItemCount()
     {
-        var money = user?.money;
+        var money = _userMoney;
         var families = GameData.instance.familyRecord;
         if (money == null || families == null) return _hasItemIndexList.Count;
         var exclude = UserContentsExcludeManager.instance;
@@ -292,7 +300,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     public int GetSkinCoinCount()
     {
-        var money = user?.money;
+        var money = _userMoney;
         if (money == null) return 0;
         if (money.superSkinCoin > 0) _Add(UserItemType.POINT, SUPER_SKIN_COIN, money.superSkinCoin);
         var exclude = UserContentsExcludeManager.instance;
@@ -317,7 +325,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     public int GetEtcItemCount()
     {
-        long fatigue = user?.money?.GetItemAmount(UserItemType.POINT, FATIGUE_ITEM) ?? 0;
+        long fatigue = _userMoney?.GetItemAmount(UserItemType.POINT, FATIGUE_ITEM) ?? 0;
         if (fatigue > 0) _Add(UserItemType.POINT, FATIGUE_ITEM, fatigue);
         var inventory = user?.inventory;
         var books = GameData.instance.expBookItemRecord?.GetBookItemEnumerator();
@@ -456,13 +464,13 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     private void _SetCategoryUI()
     {
-        if (amountLabel == null) return;
+        if (amountLabel == null || amountObj == null) return;
         if (shownTab != InventoryTabType.VALORIUM)
         {
-            amountLabel.Object.SetActive(false);
+            amountObj.SetActive(false);
             return;
         }
-        amountLabel.Object.SetActive(true);
+        amountObj.SetActive(true);
         amountSBB.Clear().Append(_hasValoiumItemIndexList.Count);
         if (GameData.instance.gameConfigRecord?.valoriumInfo != null) amountSBB.Append('/').Append(user?.inventory?.GetValoriumMaxCount() ?? 0);
         amountLabel.SetText(amountSBB.sharedString, false);
@@ -491,8 +499,11 @@ public class UIInventoryView : UIUserItemView
         back.AcceptsPointer = true;
         var view = back.Object.AddComponent<UIInventoryView>();
         var p = back.Placement;
-        view.itemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 12, 56, 56, 4, null, SpriteType.Simple);
+        view.itemSprite = LobbyWidgets.Sprite(p, "Icon", "gem", 0, 12, 56, 56, 5, null, SpriteType.Simple);
         view.itemTransform = view.itemSprite.Placement;
+        // a stone's gem, inside the ring of its value type that the icon draws
+        view.itemSubSprite = LobbyWidgets.Sprite(view.itemTransform, "Gem", "white", 0, 0, 56, 56, 4, null, SpriteType.Simple);
+        view.itemSubSprite.Object.SetActive(false);
         view.itemTexture = LobbyWidgets.Node(p, "Picture", 0, 12).AddComponent<TextureWidget>();
         view.itemTexture.SetDimensions(56, 56);
         view.itemTexture.Depth = 4;
@@ -566,9 +577,14 @@ public class UIInventoryView : UIUserItemView
     {
         valoriumDescriptionSBB.Clear();
         var row = itemInfo == null ? null : GameData.instance.equipmentCommonItemRecrod?.Find(itemInfo.itemIndex);
-        if (row == null) return;
-        valoriumDescriptionSBB.Append(StringRecord.Get(OPTION_STRING_ID)).Append(" : ");
+        if (row != null) _GetOptionDescriptionString(valoriumDescriptionSBB, row);
+    }
+
+    /// <summary>The stone's option title and, while it is still owned, its option values at its level.</summary>
+    private void _GetOptionDescriptionString(StringBuilderBinder sbb_, EquipmentCommonItemRecord.ItemInfo row_)
+    {
+        sbb_.Append(StringRecord.Get(OPTION_STRING_ID)).Append(" : ");
         var stone = UserManager.Instance.localUser?.inventory?.FindValoriumItem(itemInfo!.itemSubIndex);
-        if (stone != null) Features.Items.ValoriumTexts.AppendOptionString(valoriumDescriptionSBB, row.GetValueInfosLength(), stone.recordID, stone.level, ", ", null);
+        if (stone != null) Features.Items.ValoriumTexts.GetValoriumOptionString(sbb_, row_.GetValueInfosLength(), stone.recordID, stone.level, ", ", null);
     }
 }

@@ -330,29 +330,44 @@ public sealed class UIReuseContent : Component
         mFirstTime = true;
         WrapContent();
         mPanel?.Refresh();
-        if (IsLastAnchored)
-        {
-            ReuseContent? next = null;
-            for (var node = mChildren.Last; node != null; node = node.Previous)
-            {
-                var item = node.Value;
-                if (next != null) _PlaceBefore(item, next);
-                else if (item.transform != null) item.transform.LocalPosition = mHorizontal ? new Vector3(item.transform.LocalPosition.X, 0, 0) : new Vector3(0, item.transform.LocalPosition.Y, 0);
-                next = item;
-            }
-        }
-        else
-        {
-            ReuseContent? prev = null;
-            for (var node = mChildren.First; node != null; node = node.Next)
-            {
-                var item = node.Value;
-                if (prev != null) _PlaceAfter(item, prev);
-                else if (item.transform != null) item.transform.LocalPosition = mHorizontal ? new Vector3(item.transform.LocalPosition.X, 0, 0) : new Vector3(0, item.transform.LocalPosition.Y, 0);
-                prev = item;
-            }
-        }
+        _RefreshPosition();
         mScroll?.InvalidateBounds();
+    }
+
+    /// <summary>Re-stacks the chain from its anchor item, so sizes changed by rebinding do not move the scroll position.</summary>
+    private void _RefreshPosition()
+    {
+        if (IsLastAnchored) _RefreshPositionsLast();
+        else _RefreshPositionsFirst();
+    }
+
+    private void _RefreshPositionsFirst()
+    {
+        ReuseContent? prev = null;
+        for (var node = mChildren.First; node != null; node = node.Next)
+        {
+            var item = node.Value;
+            if (prev != null) _PlaceAfter(item, prev);
+            else _KeepScrollAxisOnly(item);
+            prev = item;
+        }
+    }
+
+    private void _RefreshPositionsLast()
+    {
+        ReuseContent? next = null;
+        for (var node = mChildren.Last; node != null; node = node.Previous)
+        {
+            var item = node.Value;
+            if (next != null) _PlaceBefore(item, next);
+            else _KeepScrollAxisOnly(item);
+            next = item;
+        }
+    }
+
+    private void _KeepScrollAxisOnly(ReuseContent item)
+    {
+        if (item.transform != null) item.transform.LocalPosition = mHorizontal ? new Vector3(item.transform.LocalPosition.X, 0, 0) : new Vector3(0, item.transform.LocalPosition.Y, 0);
     }
 
     // ---- lookups ----

@@ -132,7 +132,7 @@ public sealed class UILayerLobbyToolTip : UILayerAbstract
         layer.clanMarkLayout.Activate();
     }
 
-    public static void OpenPartyBuffToolTip(int level, string name, string description, Vector3 worldPos, UILTTLayoutPartyBuff.ArrowDirectionType arrow)
+    public static void OpenPartyBuff(int level, string name, string description, Vector3 worldPos, UILTTLayoutPartyBuff.ArrowDirectionType arrow)
     {
         var layer = Open();
         if (layer?.partyBuffLayout == null) return;

@@ -13,6 +13,14 @@ public static class UITutorial
     [Seam("features/tutorial")]
     public static Func<bool> isPlaying = null!;
 
+    /// <summary>The special guide that plays now, -1 for none.</summary>
+    [Seam("features/tutorial")]
+    public static Func<int> currentSpecialGuideID = null!;
+
+    /// <summary>Lets touches through the tutorial's cover (true) or holds them again (false); nothing without its layer.</summary>
+    [Seam("features/tutorial")]
+    public static Action<bool> enableUITouch = null!;
+
     /// <summary>
     /// Plays a special guide unless a tutorial plays or waits paused; true when it started, and the action then runs
     /// when the guide completes.

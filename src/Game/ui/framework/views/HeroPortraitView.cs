@@ -22,6 +22,8 @@ public sealed class HeroPortraitView
 
     public SceneObject Object { get; }
     public int shownSkinID { get; private set; } = -1;
+    private Color _backdropColor = _backdrops[0], _textureTint = Color.White, _backTint = Color.White;
+    private static readonly Color _headColor = LobbyWidgets.Text, _shouldersColor = LobbyWidgets.Text.WithAlpha(0.85f);
 
     public HeroPortraitView(Placement parent_, string name_, float x_, float y_, int size_, int depth_)
     {
@@ -41,11 +43,29 @@ public sealed class HeroPortraitView
         var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skinID_);
         var skin = GameData.instance.heroSkinRecord?.FindSkinInfo(skinID_);
         int side = hero == null ? 0 : (int)hero.formationType;
-        _backdrop.Color = _backdrops[Math.Clamp(side, 0, _backdrops.Length - 1)];
+        _backdropColor = _backdrops[Math.Clamp(side, 0, _backdrops.Length - 1)];
+        _backdrop.Color = _backdropColor * _backTint;
         _rim.Color = UIData.GetTierColor(tier_);
         string name = skin == null ? string.Empty : StringRecord.Get(skin.NameID);
         _letter.Text = name.Length > 0 ? name.Substring(0, 1).ToUpperInvariant() : string.Empty;
         _head.Object.SetActive(hero != null);
         _shoulders.Object.SetActive(hero != null);
     }
+
+    /// <summary>Tints the drawn hero (its picture), as a view dims a hero who is not with the party.</summary>
+    public void SetTextureColor(Color color_)
+    {
+        _textureTint = color_;
+        _head.Color = _headColor * color_;
+        _shoulders.Color = _shouldersColor * color_;
+    }
+
+    /// <summary>Tints the backdrop over the colour of the hero's side.</summary>
+    public void SetBackGroundColor(Color color_)
+    {
+        _backTint = color_;
+        _backdrop.Color = _backdropColor * color_;
+    }
+
+    public Color textureColor => _textureTint;
 }

@@ -18,17 +18,18 @@ public class UIFamilyEffectView : UIViewBase
     public enum EffectViewType { NORMAL = 0, REMOVE = 1 }
 
     public const int LEVEL_PREFIX = 8120140, SOUND_SELECT = 70, SOUND_CLOSE = 73, TITLE_ALL_OWNED = 8173018, TITLE_MISSING = 8173017;
-    public static readonly Color SelectedColor = Color.FromHex("3A4F8CFF"), NormalColor = Color.FromHex("1C2540EB");
 
     public EffectViewType effectViewType = EffectViewType.NORMAL;
-    public Sprite? background, logoSprite, selectSprite, levelBackground;
-    public Label? nameLabel, levelLabel, descriptionLabel, titleLabel;
+    public Sprite? spriteBG, familyEffectSprite, selectedsprite, familyEffectLevelBG;
+    public Label? familyEffectNameLabel, familyEffectLevelValueLabel, familyEffectExplainLabel, Label_FamilyEffectTitle;
+    public Color normalColor = Color.FromHex("1C2540EB"), selectedColor = Color.FromHex("3A4F8CFF");
     public Action<UIViewBase>? onClickSelectView;
 
-    private readonly StringBuilderBinder _level = new(12);
+    private readonly StringBuilderBinder familyNameSbb = new(32), familyDecSbb = new(128), familyLevelSBB = new(8);
+    private int _familyEffectLevel;
 
     public int familyInfoID { get; private set; } = -1;
-    public int level { get; private set; }
+    public int level => _familyEffectLevel;
     public bool equipped { get; private set; }
     /// <summary>A closable detail card rather than a card of the list.</summary>
     public bool isRemoveView => effectViewType == EffectViewType.REMOVE || viewType == ViewType.REMOVE;
@@ -36,19 +37,19 @@ public class UIFamilyEffectView : UIViewBase
     /// <summary>A row of the effect list, built in place.</summary>
     public static UIFamilyEffectView Build(Placement parent, string name, int width)
     {
-        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, width, 96, 10, NormalColor);
+        var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, width, 96, 10, Color.FromHex("1C2540EB"));
         bg.AcceptsPointer = true;
         var view = bg.Object.AddComponent<UIFamilyEffectView>();
-        view.background = bg;
-        view.logoSprite = LobbyWidgets.Sprite(bg.Placement, "Logo", "white", -width / 2f + 48, 0, 72, 72, 11, null, SpriteType.Simple);
-        view.logoSprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
-        view.nameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 20, LobbyWidgets.Gold, -width / 2f + 96 + 110, 24, 220, 30, 12, bold: true);
-        view.titleLabel = LobbyWidgets.Label(bg.Placement, "Title", string.Empty, 18, LobbyWidgets.Secondary, -width / 2f + 96 + 110, 24, 240, 30, 12, bold: true);
-        view.titleLabel.Object.SetActive(false);
-        view.levelBackground = LobbyWidgets.Sprite(bg.Placement, "LevelBack", "white", width / 2f - 60, 24, 96, 28, 11, LobbyWidgets.Dark);
-        view.levelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 18, LobbyWidgets.Text, width / 2f - 60, 24, 100, 30, 12);
-        view.descriptionLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 15, LobbyWidgets.Secondary, 40, -14, width - 140, 44, 12);
-        view.selectSprite = LobbyWidgets.Sprite(bg.Placement, "Select", "white", -width / 2f + 4, 0, 8, 88, 13, LobbyWidgets.Cyan, SpriteType.Simple);
+        view.spriteBG = bg;
+        view.familyEffectSprite = LobbyWidgets.Sprite(bg.Placement, "Logo", "white", -width / 2f + 48, 0, 72, 72, 11, null, SpriteType.Simple);
+        view.familyEffectSprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
+        view.familyEffectNameLabel = LobbyWidgets.Label(bg.Placement, "Name", string.Empty, 20, LobbyWidgets.Gold, -width / 2f + 96 + 110, 24, 220, 30, 12, bold: true);
+        view.Label_FamilyEffectTitle = LobbyWidgets.Label(bg.Placement, "Label_FamilyEffectTitle", string.Empty, 18, LobbyWidgets.Secondary, -width / 2f + 96 + 110, 24, 240, 30, 12, bold: true);
+        view.Label_FamilyEffectTitle.Object.SetActive(false);
+        view.familyEffectLevelBG = LobbyWidgets.Sprite(bg.Placement, "LevelBack", "white", width / 2f - 60, 24, 96, 28, 11, LobbyWidgets.Dark);
+        view.familyEffectLevelValueLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 18, LobbyWidgets.Text, width / 2f - 60, 24, 100, 30, 12);
+        view.familyEffectExplainLabel = LobbyWidgets.Label(bg.Placement, "Description", string.Empty, 15, LobbyWidgets.Secondary, 40, -14, width - 140, 44, 12);
+        view.selectedsprite = LobbyWidgets.Sprite(bg.Placement, "Select", "white", -width / 2f + 4, 0, 8, 88, 13, LobbyWidgets.Cyan, SpriteType.Simple);
         view.Init();
         return view;
     }
@@ -59,8 +60,8 @@ public class UIFamilyEffectView : UIViewBase
         OnClickView = static v =>
         {
             var effect = (UIFamilyEffectView)v;
-            if (effect.isRemoveView) effect.OnClickClose();
-            else effect.OnClickSelect();
+            if (effect.isRemoveView) effect.OnClickClose(v);
+            else effect.OnClickSelect(v);
         };
     }
 
@@ -69,55 +70,54 @@ public class UIFamilyEffectView : UIViewBase
     /// owned while it is not, with level 1's description. A card of the list shows only families whose collection is
     /// complete; a detail card any family with a level.
     /// </summary>
-    public void SetView(FamilyRecord.Info? info)
+    public void SetView(FamilyRecord.Info? familyInfo)
     {
-        if (info == null)
+        if (familyInfo == null)
         {
             LogManager.LogError("Can't Find familyInfo");
             return;
         }
-        familyInfoID = info.id;
-        string name = StringRecord.Get(info.nameRecordID);
+        familyInfoID = familyInfo.id;
+        familyNameSbb.Clear();
+        familyDecSbb.Clear();
+        string name = StringRecord.Get(familyInfo.nameRecordID);
         if (string.IsNullOrEmpty(name))
         {
-            LogManager.LogError("Family info name is null ID : " + info.nameRecordID);
+            LogManager.LogError("Family info name is null ID : " + familyInfo.nameRecordID);
             return;
         }
-        nameLabel?.SetPlainText(name);
-        if (logoSprite != null) logoSprite.SpriteName = info.familyLogoSpriteName;
+        familyEffectNameLabel?.SetPlainText(familyNameSbb.Append(name).sharedString);
+        if (familyEffectSprite != null) familyEffectSprite.SpriteName = familyInfo.familyLogoSpriteName;
         var effects = UserManager.Instance.localUser?.familyEffectMgr;
-        level = effects?.GetFamilyEffectLevel(info.id) ?? 0;
-        bool completed = effects?.IsCollectCharacterCompleted(info.id) ?? false;
-        if (levelLabel != null)
+        _familyEffectLevel = effects?.GetFamilyEffectLevel(familyInfo.id) ?? 0;
+        bool completed = effects?.IsCollectCharacterCompleted(familyInfo.id) ?? false;
+        familyEffectLevelValueLabel?.SetPlainText(familyLevelSBB.Clear().Append(StringRecord.Get(LEVEL_PREFIX)).Append(_familyEffectLevel).sharedString);
+        if (familyEffectExplainLabel != null)
         {
-            _level.Clear().Append(StringRecord.Get(LEVEL_PREFIX)).Append(level);
-            levelLabel.SetPlainText(_level.ToString());
-        }
-        if (descriptionLabel != null)
-        {
-            bool active = level >= 1 && completed;
-            nameLabel?.Object.SetActive(active);
-            logoSprite?.Object.SetActive(active);
-            levelLabel?.Object.SetActive(active);
-            levelBackground?.Object.SetActive(active);
-            if (titleLabel != null)
+            bool active = _familyEffectLevel >= 1 && completed;
+            familyEffectNameLabel?.Object.SetActive(active);
+            familyEffectSprite?.Object.SetActive(active);
+            familyEffectLevelValueLabel?.Object.SetActive(active);
+            familyEffectLevelBG?.Object.SetActive(active);
+            if (Label_FamilyEffectTitle != null)
             {
-                titleLabel.Object.SetActive(!active);
-                if (!active) titleLabel.SetPlainText(StringRecord.Get(AllHave(info) ? TITLE_ALL_OWNED : TITLE_MISSING));
+                Label_FamilyEffectTitle.Object.SetActive(!active);
+                if (!active) Label_FamilyEffectTitle.SetPlainText(StringRecord.Get(AllHave(familyInfo) ? TITLE_ALL_OWNED : TITLE_MISSING));
             }
-            var row = info.FindEffectInfoByLevel(active ? level : 1);
-            descriptionLabel.SetPlainText(row == null ? string.Empty : StringRecord.Get(row.statusEffectDescID));
+            var row = familyInfo.FindEffectInfoByLevel(active ? _familyEffectLevel : 1);
+            if (row != null) familyDecSbb.Append(StringRecord.Get(row.statusEffectDescID));
+            familyEffectExplainLabel.SetPlainText(familyDecSbb.sharedString);
         }
-        Object.SetActive(level > 0 && (isRemoveView || completed));
+        Object.SetActive(_familyEffectLevel > 0 && (isRemoveView || completed));
     }
 
     /// <summary>Whether the player owns every hero of the family (a family without heroes counts as owned).</summary>
-    public static bool AllHave(FamilyRecord.Info? info)
+    public static bool AllHave(FamilyRecord.Info? familyInfo_)
     {
-        if (info == null) return false;
+        if (familyInfo_ == null) return false;
         var user = UserManager.Instance.localUser;
-        for (int i = 0; i < info.GetHeroIDsLength(); i++)
-            if (user?.FindUserCharacterByHeroRecordID(info.FindHeroIDByIndex(i)) == null) return false;
+        for (int i = 0; i < familyInfo_.GetHeroIDsLength(); i++)
+            if (user?.FindUserCharacterByHeroRecordID(familyInfo_.FindHeroIDByIndex(i)) == null) return false;
         return true;
     }
 
@@ -151,35 +151,38 @@ public class UIFamilyEffectView : UIViewBase
         return text.ToString();
     }
 
-    public void _SetOption(FamilyRecord.Info info)
+    public void _SetOption(FamilyRecord.Info familyInfo_)
     {
-        if (descriptionLabel != null) descriptionLabel.SetPlainText(StatLines(info, level));
+        if (familyEffectExplainLabel != null) familyEffectExplainLabel.SetPlainText(StatLines(familyInfo_, _familyEffectLevel));
     }
 
-    public void SetEquip(bool equip)
+    /// <summary>The equipped family's card is tinted as chosen (a detail card keeps its tint) and marked.</summary>
+    public void SetEquip(bool equip_)
     {
-        equipped = equip;
-        if (background != null && !(equip && isRemoveView)) background.Color = equip ? SelectedColor : NormalColor;
-        selectSprite?.Object.SetActive(equip);
+        equipped = equip_;
+        if (spriteBG == null) return;
+        if (!equip_) spriteBG.Color = normalColor;
+        else if (!isRemoveView) spriteBG.Color = selectedColor;
+        selectedsprite?.Object.SetActive(equip_);
     }
 
-    public void SetNameLabel(string text) => nameLabel?.SetPlainText(text);
+    public void SetNameLabel(string str) => familyEffectNameLabel?.SetPlainText(str);
 
-    public void SetTexture(string spriteName)
+    public void SetTexture(string spriteName_)
     {
-        if (logoSprite != null) logoSprite.SpriteName = spriteName;
+        if (familyEffectSprite != null) familyEffectSprite.SpriteName = spriteName_;
     }
 
-    public void OnClickSelect()
+    public void OnClickSelect(UIViewBase? view_)
     {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (view_ == null || !UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(SOUND_SELECT);
-        if (level >= 1) onClickSelectView?.Invoke(this);
+        if (_familyEffectLevel >= 1) onClickSelectView?.Invoke(this);
     }
 
-    public void OnClickClose()
+    public void OnClickClose(UIViewBase? view_)
     {
-        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (view_ == null || !UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(SOUND_CLOSE);
         SetActive(false);
     }
@@ -188,11 +191,10 @@ public class UIFamilyEffectView : UIViewBase
 /// <summary>A family's symbol in the collection's row: selection, new-hero notice and event marks.</summary>
 public class UIFamilySimbolView : UIViewBase
 {
-    public static readonly Color SelectedColor = Color.FromHex("FFFFFFFF"), NormalColor = Color.FromHex("8890A8FF");
-
-    public Sprite? symbolSprite;
+    public Sprite? familySimbolSprite;
     public Label? nameLabel;
-    public SceneObject? selectObject, noticeObject, eventObject;
+    public SceneObject? selectActiveObject, noticeObject, eventObject;
+    public Color selectSimbolColor = Color.White, normalSimbolColor = Color.White;
     public Action<UIViewBase>? onClickView;
 
     public int familyInfoID { get; private set; } = -1;
@@ -203,34 +205,44 @@ public class UIFamilySimbolView : UIViewBase
         var frame = LobbyWidgets.Sprite(parent, name, "iconbutton", 0, 0, 110, 110, 10, LobbyWidgets.Panel);
         frame.AcceptsPointer = true;
         var view = frame.Object.AddComponent<UIFamilySimbolView>();
-        view.symbolSprite = LobbyWidgets.Sprite(frame.Placement, "Symbol", "white", 0, 10, 64, 64, 11, NormalColor, SpriteType.Simple);
-        view.symbolSprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
+        view.normalSimbolColor = Color.FromHex("8890A8FF");
+        view.familySimbolSprite = LobbyWidgets.Sprite(frame.Placement, "Symbol", "white", 0, 10, 64, 64, 11, view.normalSimbolColor, SpriteType.Simple);
+        view.familySimbolSprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
         view.nameLabel = LobbyWidgets.Label(frame.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -38, 106, 22, 12);
-        view.selectObject = LobbyWidgets.Sprite(frame.Placement, "Select", "white", 0, -56, 90, 5, 12, LobbyWidgets.Gold, SpriteType.Simple).Object;
+        view.selectActiveObject = LobbyWidgets.Sprite(frame.Placement, "Select", "white", 0, -56, 90, 5, 12, LobbyWidgets.Gold, SpriteType.Simple).Object;
         view.noticeObject = LobbyWidgets.Sprite(frame.Placement, "Notice", "white", 46, 46, 14, 14, 13, Color.FromHex("FF5A5AFF"), SpriteType.Simple).Object;
         view.eventObject = LobbyWidgets.Sprite(frame.Placement, "Event", "white", -46, 46, 14, 14, 13, LobbyWidgets.Cyan, SpriteType.Simple).Object;
         view.Init();
-        view.OnClickView = static v => ((UIFamilySimbolView)v).onClickView?.Invoke(v);
         return view;
     }
 
-    public void SetView(FamilyRecord.Info? info)
+    public override void Init()
     {
-        if (info == null) return;
-        familyInfoID = info.id;
-        if (symbolSprite != null) symbolSprite.SpriteName = info.familySimbolSpriteName;
-        nameLabel?.SetPlainText(StringRecord.Get(info.nameRecordID));
+        base.Init();
+        OnClickView = static v => ((UIFamilySimbolView)v).onClickView?.Invoke(v);
     }
 
-    public void SetSelectView(bool select)
+    public void SetView(FamilyRecord.Info? familyInfo)
     {
-        selected = select;
-        if (symbolSprite != null) symbolSprite.Color = select ? SelectedColor : NormalColor;
-        selectObject?.SetActive(select);
+        if (familyInfo == null)
+        {
+            LogManager.LogError("Can't Find familyInfo");
+            return;
+        }
+        familyInfoID = familyInfo.id;
+        if (familySimbolSprite != null) familySimbolSprite.SpriteName = familyInfo.familySimbolSpriteName;
+        nameLabel?.SetPlainText(StringRecord.Get(familyInfo.nameRecordID));
     }
 
-    public void SetNoticeObject(bool on) => noticeObject?.SetActive(on);
-    public void SetEventObject(bool on) => eventObject?.SetActive(on);
+    public void SetSelectView(bool active)
+    {
+        selected = active;
+        if (familySimbolSprite != null) familySimbolSprite.Color = active ? selectSimbolColor : normalSimbolColor;
+        selectActiveObject?.SetActive(active);
+    }
+
+    public void SetNoticeObject(bool active_) => noticeObject?.SetActive(active_);
+    public void SetEventObject(bool active_) => eventObject?.SetActive(active_);
 }
 
 /// <summary>
@@ -242,63 +254,79 @@ public sealed class UIFamilySlot : Component
     public Sprite? characterClassTypeSprite;
     public Label? levelLabel, heroNameLabel, overallLabel;
     public SceneObject? noticeObject;
+    /// <summary>The card's offset from the hero's head, in world units.</summary>
     public System.Numerics.Vector3 offSet = new(0f, 0.25f, 0f);
     private Placement? _heroTrans;
-    private readonly StringBuilderBinder _levelssb = new(8), _overallssb = new(32);
+    private readonly StringBuilderBinder levelssb = new(8), overallssb = new(32);
 
     /// <summary>The interface point over a world point of the 3D hero display; none while the display is away.</summary>
-    [Seam("lobby", Pending = "the family collection's heroes carry no slots yet")]
+    [Seam("lobby")]
     public static Func<System.Numerics.Vector3, System.Numerics.Vector3?>? heroWorldToInterface;
 
     public Placement? followed => _heroTrans;
 
-    public void SetInfo(UserCharacter? hero, Placement? trans, System.Numerics.Vector3 offSet_)
+    /// <summary>A card built in place: a plate with the class mark, the level, the name and the overall, and the new-hero mark.</summary>
+    public static UIFamilySlot Build(Placement parent, string name)
     {
-        if (hero == null)
+        var plate = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 176, 78, 10, LobbyWidgets.Panel);
+        var slot = plate.Object.AddComponent<UIFamilySlot>();
+        slot.characterClassTypeSprite = LobbyWidgets.Sprite(plate.Placement, "Class", "team_icon_warrior", -68, 18, 28, 28, 11, Color.White, SpriteType.Simple);
+        slot.levelLabel = LobbyWidgets.Label(plate.Placement, "Level", string.Empty, 17, LobbyWidgets.Text, -12, 18, 80, 26, 11, bold: true, alignment: TextAlignment.Left);
+        slot.overallLabel = LobbyWidgets.Label(plate.Placement, "Overall", string.Empty, 17, LobbyWidgets.Gold, 48, 18, 80, 26, 11, bold: true);
+        slot.heroNameLabel = LobbyWidgets.Label(plate.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, -16, 168, 26, 11);
+        slot.noticeObject = LobbyWidgets.Sprite(plate.Placement, "Notice", "disc", 82, 34, 16, 16, 12, new Color(230, 60, 60, 255)).Object;
+        return slot;
+    }
+
+    public void SetInfo(UserCharacter? userCharacter_, Placement? trans_, System.Numerics.Vector3 offSet_)
+    {
+        if (userCharacter_ == null)
         {
             Object.SetActive(false);
             return;
         }
-        var skin = hero.FindCharacterSkin(hero.GetShowSkinID()) ?? hero.GetDefaultCharacterSkin();
+        var skin = userCharacter_.FindCharacterSkin(userCharacter_.GetShowSkinID()) ?? userCharacter_.GetDefaultCharacterSkin();
         offSet = offSet_;
-        _heroTrans = trans;
+        _heroTrans = trans_;
         if (skin?.status != null) SetOverall(skin.status.displayOverall);
         if (skin?.skinRecordInfo is { } row)
         {
             SetCharacterTypeSprite((int)row.heroClassType);
             SetCharacterNamelabel(StringRecord.Get(row.nameID));
         }
-        SetLevelLabel(hero.level, skin?.GetTier() ?? 1);
-        _SetNoticeObject(hero.heroRecordID);
+        SetLevelLabel(userCharacter_.level, skin?.GetTier() ?? 1);
+        _SetNoticeObject(userCharacter_.heroRecordID);
+        UpdateInfoPosition();
     }
 
-    public void SetOverall(int overall)
+    public void SetOverall(int overall_)
     {
         if (overallLabel == null) return;
-        _overallssb.Clear().Append(overall);
-        overallLabel.SetText(_overallssb.sharedString, true);
+        overallssb.Clear().Append(overall_);
+        overallLabel.SetText(overallssb.sharedString, true);
     }
 
-    public void SetCharacterTypeSprite(int characterClass)
+    public void SetCharacterTypeSprite(int characterClass_)
     {
-        if (characterClassTypeSprite != null) characterClassTypeSprite.SpriteName = Data.UI.UIData.GetCharacterClassTypeSpirte((HeroSkinClassType)characterClass);
+        if (characterClassTypeSprite != null) characterClassTypeSprite.SpriteName = Data.UI.UIData.GetCharacterClassTypeSpirte((HeroSkinClassType)characterClass_);
     }
 
-    public void SetLevelLabel(int level, int tier)
+    public void SetLevelLabel(int level_, int tier_)
     {
         if (levelLabel == null) return;
-        _levelssb.Clear().Append(StringRecord.Get(UIFamilyEffectView.LEVEL_PREFIX)).Append(level);
-        levelLabel.SetText(_levelssb.sharedString, true);
-        levelLabel.Color = Data.UI.UIData.GetTierColor(tier);
+        levelssb.Clear().Append(StringRecord.Get(UIFamilyEffectView.LEVEL_PREFIX)).Append(level_);
+        levelLabel.SetText(levelssb.sharedString, true);
+        levelLabel.Color = Data.UI.UIData.GetTierColor(tier_);
     }
 
-    public void SetCharacterNamelabel(string text) => heroNameLabel?.SetPlainText(text);
+    public void SetCharacterNamelabel(string str_) => heroNameLabel?.SetPlainText(str_);
 
     /// <summary>The mark over a hero the player has not looked at yet.</summary>
-    public void _SetNoticeObject(int heroID) => noticeObject?.SetActive(UserManager.Instance.localUser?.newCharacterList?.Contains(heroID) ?? false);
+    public void _SetNoticeObject(int heroID_) => noticeObject?.SetActive(UserManager.Instance.localUser?.newCharacterList?.Contains(heroID_) ?? false);
 
     protected override void OnUpdate() => UpdateInfoPosition();
 
+    /// <summary>Over the hero: its head plus the offset, seen by the lobby's camera, on the interface at z 0.</summary>
     public void UpdateInfoPosition()
     {
         if (_heroTrans == null || heroWorldToInterface?.Invoke(_heroTrans.Position + offSet) is not { } at) return;

@@ -13,9 +13,10 @@ namespace Game.UI.Framework;
 
 /// <summary>
 /// The card of one reward in the opening presentations and their lists: a gold, silver or item card face (the
-/// skin-item points get the epic frame), the item art, its name over or without the back background, its amount,
-/// an entry scale tween that ends with a sound and a looping glow for valuable rewards, and a leave tween that
-/// slides the card down while it fades. The card is made once and refilled for every reward it shows.
+/// skin-item points get the epic frame), the item art as an atlas sprite or a texture, a family card's emblem or
+/// hero, a skin gacha shard's turning hero with its family's gold emblem, its name over or without the back
+/// background, its amount, an entry scale tween that ends with a sound and a looping glow for valuable rewards, and a
+/// leave tween that slides the card down while it fades. The card is made once and refilled for every reward it shows.
 /// </summary>
 public class UIGachaItemView : UIUserItemView
 {
@@ -25,7 +26,10 @@ public class UIGachaItemView : UIUserItemView
     public const string SOUND_ENTERED = "skill_cool_done";
     public const float AMOUNT_Y_BACK = -129f, AMOUNT_Y_NO_BACK = -64f, AMOUNT_Y_SKIN_GACHA = -80f, LEAVE_FADE_SECONDS = 0.2f;
     public const float SMALL_SCALE = 0.9f;
+    /// <summary>A shard's hero turns once about its upright axis in this time, over and over.</summary>
+    public const float SKIN_PIECE_TURN_SECONDS = 4f;
     public static readonly Vector3 tweenPositonTarget = new(0, -600, 0);
+    public static readonly Vector2 DEFAULT_COVER_SIZE = new(120, 120);
     /// <summary>The render layer of the gacha interface, and of the lobby's.</summary>
     public const int GACHA_LAYER = 25, LOBBY_LAYER = 5;
 
@@ -33,20 +37,33 @@ public class UIGachaItemView : UIUserItemView
     [Seam("features/collection")]
     public static Func<int, Placement, SceneObject?>? playFx;
 
-    // card face and its parts; any of them may be missing on a card
-    public SceneObject? cardRoot;
-    public SceneObject? cardAmountObject;
-    public SceneObject? backBackground;
-    public Sprite? Sprite_Frame, Sprite_bg, Sprite_bg_pattern, Sprite_Label_BG;
-    public Label? Label_Name_NoBG, Label_Info;
-    public SceneObject? Item, CharCard;
-    public Sprite? Texture_Logo_Family;
-    public SceneObject? FxPos;
+    // ---- the card's widgets; a template may leave any of the optional ones out ----
+
+    public Sprite? Sprite_Frame, Sprite_bg, Sprite_bg_pattern;
     public Color card_Gold_BG_Pattern_Color = Color.White, card_Silver_BG_Pattern_Color = Color.White, card_Item_BG_Pattern_Color = Color.White;
+    public Label? Label_Name, Label_Name_NoBG, Label_Amount, Label_Info;
+    public Sprite? Sprite_Back_bg, Sprite_Label_BG, Sprite_Label_Black_BG;
+    public SceneObject? Item;
+    public Sprite? Sprite_ItemIcon, Sprite_ItemIconValorium;
+    public TextureWidget? Texture_ItemIcon;
+    public SceneObject? CharCard;
+    public TextureWidget? Texture_Character, Texture_Logo_Family;
+    public SceneObject? SkinPiece;
+    public TextureWidget? Texture_SkinIcon, Texture_FamilyIcon;
+    public SceneObject? ItemView, FxPos;
+    public Panel? cardPanel;
+    public UIViewBase? clickItemView;
+    /// <summary>The icon's size for covers; 120 x 120 when the template leaves it zero.</summary>
+    public Vector2 coverSize;
     public bool isSkinGachaItem, NotUseFX;
     public TweenScale? tweenScale;
     public TweenPosition? tweenPosition;
 
+    // ---- state ----
+
+    private UserItemType _itemType = UserItemType.NONE;
+    private int _itemID = -1;
+    private int _applyPeriod;
     public cardType currentCardType { get; private set; } = cardType.item;
     public bool attachFX { get; private set; }
     public bool attachSkinFX { get; private set; }
@@ -54,14 +71,25 @@ public class UIGachaItemView : UIUserItemView
     public SceneObject? skinGachaFX { get; private set; }
     /// <summary>The card face's alpha (the leave tween fades it).</summary>
     public float alpha { get; private set; } = 1f;
-    private readonly StringBuilderBinder _itemInfoSBB = new(64);
+    private Vector2 _ItemIconDefaultSize;
+    private Panel? _mainPanel;
+    private readonly StringBuilderBinder _itemInfoSBB = new(64), itemNameSBB = new(64);
+    private StringBuilderBinder _descriptionSBB = new(256);
+    private readonly UIImageRatioController itemTextureRatioController = new(), itemSpriteRatioController = new();
     private TaskHandle? _alphaTask;
     private List<Widget>? _widgets;
     private float[]? _baseAlpha;
+    private HeroPortraitView? _drawnCharacter, _drawnSkinIcon, _drawnItemIcon;
+
+    public new UserItemType itemType => _itemType;
+    public new int itemIndex => _itemID;
+    public new int applyPeriod => _applyPeriod;
 
     /// <summary>
-    /// A card built in place: the card root holds the back background, the card background and frame, the item
-    /// art or the family emblem, the amount on its plate and the two name labels.
+    /// A card built in place: under the card's holder the inner transform (scaled) holds the back background, the card
+    /// background and frame, the item group (icon sprite, icon texture, value badge), the family card group (hero and
+    /// emblem), the skin shard group (turning hero and family emblem), the amount on its plate, the two name labels and
+    /// the touch area that opens the tooltip.
     /// </summary>
     public static UIGachaItemView Build(Placement parent, string name)
     {
@@ -73,27 +101,55 @@ public class UIGachaItemView : UIUserItemView
         var item = LobbyWidgets.Node(root.Placement, "Item");
         var icon = LobbyWidgets.Sprite(item.Placement, "Sprite_ItemIcon", "white", 0, 4, 104, 104, 32, type: SpriteType.Simple);
         icon.Atlas = UIData.GetUserItemAtlas();
+        var iconTexture = _Texture(item.Placement, "Texture_ItemIcon", 0, 4, 104, 104, 32);
+        var badge = LobbyWidgets.Sprite(item.Placement, "Sprite_ItemIconValorium", "white", 46, 46, 36, 36, 33, type: SpriteType.Simple);
+        badge.Atlas = UIData.GetUserItemAtlas();
+        badge.Object.SetActive(false);
         var charCard = LobbyWidgets.Node(root.Placement, "CharCard");
-        var emblem = LobbyWidgets.Sprite(charCard.Placement, "Texture_Logo_Family", "goldcard", 0, 4, 78, 104, 32, type: SpriteType.Simple);
+        var character = _Texture(charCard.Placement, "Texture_Character", 0, 4, 104, 136, 32);
+        var emblem = _Texture(charCard.Placement, "Texture_Logo_Family", 0, 4, 100, 124, 32);
+        var piece = LobbyWidgets.Node(root.Placement, "SkinPiece", 0, 10);
+        var skinIcon = _Texture(piece.Placement, "Texture_SkinIcon", 0, 0, 108, 108, 32);
+        var familyIcon = _Texture(piece.Placement, "Texture_FamilyIcon", 38, -38, 44, 54, 33);
+        var turn = piece.AddComponent<TweenRotation>();
+        turn.From = Vector3.Zero;
+        turn.To = new Vector3(0, 360, 0);
+        turn.Duration = SKIN_PIECE_TURN_SECONDS;
+        turn.Style = TweenStyle.Loop;
+        turn.IgnoreTimeScale = false;
+        turn.Enabled = false;
         var plate = LobbyWidgets.Sprite(root.Placement, "Sprite_Label_BG", "round", 0, AMOUNT_Y_BACK, 120, 30, 35, new Color(0x0C, 0x11, 0x22, 0xE0));
+        var black = LobbyWidgets.Sprite(root.Placement, "Sprite_Label_Black_BG", "round", 0, AMOUNT_Y_BACK, 120, 30, 35, new Color(0, 0, 0, 0xE0));
         var fx = LobbyWidgets.Node(root.Placement, "FxPos");
+        var touch = LobbyWidgets.Sprite(root.Placement, "clickItemView", "white", 0, 0, 150, 150, 37, new Color(0, 0, 0, 0), SpriteType.Simple);
+        touch.AcceptsPointer = true;
         var view = holder.AddComponent<UIGachaItemView>();
-        view.cardRoot = root;
-        view.backBackground = back.Object;
+        view.ItemView = root;
+        view.Sprite_Back_bg = back;
         view.Sprite_bg = bg;
         view.Sprite_Frame = frame;
         view.Item = item;
+        view.Sprite_ItemIcon = icon;
+        view.Texture_ItemIcon = iconTexture;
+        view.Sprite_ItemIconValorium = badge;
         view.CharCard = charCard;
+        view.Texture_Character = character;
         view.Texture_Logo_Family = emblem;
+        view.SkinPiece = piece;
+        view.Texture_SkinIcon = skinIcon;
+        view.Texture_FamilyIcon = familyIcon;
         view.Sprite_Label_BG = plate;
+        view.Sprite_Label_Black_BG = black;
         view.FxPos = fx;
-        view.itemSprite = icon;
         view.widget = frame;
-        view.itemAmountLabel = LobbyWidgets.Label(root.Placement, "Label_Amount", string.Empty, 18, LobbyWidgets.Text, 0, AMOUNT_Y_BACK, 140, 26, 36, bold: true);
-        view.itemNameLabel = LobbyWidgets.Label(root.Placement, "Label_Name", string.Empty, 14, LobbyWidgets.Text, 0, -96, 160, 36, 36);
+        view.Label_Amount = LobbyWidgets.Label(root.Placement, "Label_Amount", string.Empty, 18, LobbyWidgets.Text, 0, AMOUNT_Y_BACK, 140, 26, 36, bold: true);
+        view.Label_Name = LobbyWidgets.Label(root.Placement, "Label_Name", string.Empty, 14, LobbyWidgets.Text, 0, -96, 160, 36, 36);
         view.Label_Name_NoBG = LobbyWidgets.Label(root.Placement, "Label_Name_NoBG", string.Empty, 14, LobbyWidgets.Secondary, 0, -96, 160, 36, 36);
+        view.clickItemView = touch.Object.AddComponent<UIViewBase>();
         // a card shown through the plain item forms starts as an item card with its name over the back background
         charCard.SetActive(false);
+        piece.SetActive(false);
+        black.Object.SetActive(false);
         view.Label_Name_NoBG.Object.SetActive(false);
         view.tweenScale = root.AddComponent<TweenScale>();
         view.tweenScale.From = Vector3.Zero;
@@ -111,9 +167,49 @@ public class UIGachaItemView : UIUserItemView
         return view;
     }
 
-    public float cardScale => (cardRoot ?? Object).Placement.LocalScale.X;
+    private static TextureWidget _Texture(Placement parent, string name, float x, float y, int w, int h, int depth)
+    {
+        var t = LobbyWidgets.Node(parent, name, x, y).AddComponent<TextureWidget>();
+        t.Depth = depth;
+        t.Pivot = Pivot.Center;
+        t.SetDimensions(w, h);
+        t.Object.SetActive(false);
+        return t;
+    }
 
-    public void SetCardScale(float scale) => (cardRoot ?? Object).Placement.LocalScale = new Vector3(scale, scale, scale);
+    /// <summary>
+    /// When the card is made: the base card's widgets are the card's own (icon, texture, name, amount), the tweens come
+    /// from the card's object when the template put them there, the touch area opens the tooltip, the card's panel and
+    /// the icon's size as the template has it are kept, and a cover's icon size defaults to 120 x 120.
+    /// </summary>
+    public override void Init()
+    {
+        itemSprite ??= Sprite_ItemIcon;
+        itemTexture ??= Texture_ItemIcon;
+        itemNameLabel ??= Label_Name;
+        itemAmountLabel ??= Label_Amount;
+        Sprite_ItemIcon ??= itemSprite;
+        Texture_ItemIcon ??= itemTexture;
+        Label_Name ??= itemNameLabel;
+        Label_Amount ??= itemAmountLabel;
+        base.Init();
+        tweenScale ??= Object.GetComponent<TweenScale>();
+        tweenPosition ??= Object.GetComponent<TweenPosition>();
+        if (clickItemView != null)
+        {
+            clickItemView.Init();
+            clickItemView.OnClickView = _ => _OnClickItem();
+        }
+        _mainPanel = Object.GetComponent<Panel>();
+        if (Sprite_ItemIcon != null) _ItemIconDefaultSize = new Vector2(Sprite_ItemIcon.Width, Sprite_ItemIcon.Height);
+        if (coverSize == Vector2.Zero) coverSize = DEFAULT_COVER_SIZE;
+        itemSpriteRatioController.Init();
+        itemTextureRatioController.Init();
+    }
+
+    public float cardScale => (ItemView ?? Object).Placement.LocalScale.X;
+
+    public void SetCardScale(float scale) => (ItemView ?? Object).Placement.LocalScale = new Vector3(scale, scale, scale);
 
     /// <summary>Only the total and combine lists use the small form.</summary>
     public void SetSmall(bool flag_)
@@ -121,64 +217,304 @@ public class UIGachaItemView : UIUserItemView
         if (flag_) SetCardScale(SMALL_SCALE);
     }
 
-    public void SetScale(Vector3 scale_) => (cardRoot ?? Object).Placement.LocalScale = scale_;
+    public void SetScale(Vector3 scale_) => (ItemView ?? Object).Placement.LocalScale = scale_;
 
-    /// <summary>Shows or hides the card's face (a skin gacha card waits face-down until it is revealed).</summary>
-    public void ShowItem(bool flag_) => (cardRoot ?? Object).SetActive(flag_);
+    /// <summary>Shows or hides the card's touch area (a skin gacha card waits face-down until it is revealed).</summary>
+    public void ShowItem(bool show_)
+    {
+        if (clickItemView != null) clickItemView.SetActive(show_);
+        (ItemView ?? Object).SetActive(show_);
+    }
 
     /// <summary>Whether the card's face shows.</summary>
-    public bool isItemShown => (cardRoot ?? Object).ActiveSelf;
+    public bool isItemShown => (ItemView ?? Object).ActiveSelf;
 
     public bool IsPlayTweenScale() => tweenScale is { IsPlaying: true };
     public bool IsPlayTweenPosition() => tweenPosition is { IsPlaying: true };
 
     // ---- showing ----
 
-    /// <summary>A bare item; the family cards' amount follows <paramref name="showCardAmount"/> instead of <paramref name="showAmount"/>.</summary>
+    /// <summary>
+    /// A bare item; the family cards' amount follows <paramref name="showCardAmount"/> instead of <paramref name="showAmount"/>.
+    /// The period of the last reward shown stays.
+    /// </summary>
     public void SetView(UserItemType type, int index, int amount, bool showCardAmount, bool showName, bool showAmount, bool showBackBackground)
-        => _Show(type, index, amount, applyPeriod, showCardAmount, showName, showAmount, showBackBackground);
+    {
+        _itemType = type;
+        _itemID = index;
+        Refresh();
+        _Show(type, index, amount, showCardAmount, showName, showAmount, showBackBackground, false);
+    }
 
-    /// <summary>A reward entry: its kind, index and shown amount (one for items whose amount is a period); none changes nothing.</summary>
+    /// <summary>A reward entry: its kind, index, period and shown amount (one for items whose amount is a period); none changes nothing.</summary>
     public void SetView(ItemReward? itemInfo_, bool showCardAmount_ = true, bool showName_ = false, bool showAmount_ = true, bool isShowBackBg_ = true)
     {
         if (itemInfo_ == null) return;
-        _Show(itemInfo_.itemType, itemInfo_.index, itemInfo_.GetItemAmount(), itemInfo_.GetApplyPeriod(), showCardAmount_, showName_, showAmount_, isShowBackBg_);
+        _itemType = itemInfo_.itemType;
+        _itemID = itemInfo_.index;
+        _applyPeriod = itemInfo_.GetApplyPeriod();
+        Refresh();
+        _Show(itemInfo_.itemType, itemInfo_.index, itemInfo_.GetItemAmount(), showCardAmount_, showName_, showAmount_, isShowBackBg_, true);
     }
 
-    private void _Show(UserItemType type, int index, int amount, int period, bool showCardAmount, bool showName, bool showAmount, bool showBack)
+    private void _Show(UserItemType type, int index, int amount, bool showCardAmount, bool showName, bool showAmount, bool showBack, bool rewardForm)
     {
-        Refresh();
-        base.SetView(type, index, amount, period);
-        bool family = type is UserItemType.FAMILY_SILVER_CARD or UserItemType.FAMILY_GOLD_CARD;
         if (!showAmount) _ShowAmount(false);
-        bool amountFlag = family ? showCardAmount : showAmount;
-        if (family && !showCardAmount) _ShowAmount(false);
-        _SetBackBg(showBack, amountFlag);
-        bool withBack = backBackground != null && backBackground.ActiveSelf;
-        itemNameLabel?.Object.SetActive(showName && withBack);
+        bool family = type is UserItemType.FAMILY_SILVER_CARD or UserItemType.FAMILY_GOLD_CARD;
+        _SetBackBg(showBack, family ? showCardAmount : showAmount);
+        bool withBack = Sprite_Back_bg != null && Sprite_Back_bg.Object.ActiveSelf;
+        Label_Name?.Object.SetActive(showName && withBack);
         Label_Name_NoBG?.Object.SetActive(showName && !withBack);
-        if (showName && !withBack && Label_Name_NoBG != null && itemNameLabel != null) Label_Name_NoBG.SetText(itemNameLabel.Text, true);
-        Item?.SetActive(!family);
-        CharCard?.SetActive(family);
-        if (family)
-        {
-            bool gold = type == UserItemType.FAMILY_GOLD_CARD;
-            SetCardType(gold ? cardType.gold : cardType.silver);
-            attachFX = gold;
-            if (Texture_Logo_Family != null) Texture_Logo_Family.SpriteName = gold ? "goldcard" : "silvercard";
-        }
-        else SetCardType(cardType.item);
-        if (type == UserItemType.POINT && index == (int)UserItemPointType.SKIN_ITEM || type == UserItemType.SKIN) attachSkinFX = true;
         string heroLine = _GetCoverExclusiveHeroName(type, index);
         string name = UIData.GetItemName(type, index, -1);
         // without an info line the cover's hero goes under its name
-        if (Label_Info == null && heroLine.Length > 0)
+        if (Label_Info == null && heroLine.Length > 0) name = itemNameSBB.Clear().Append(name).Append(heroLine).sharedString;
+        SetViewItemAmountLabel(amount);
+        Sprite_ItemIconValorium?.Object.SetActive(false);
+        if (Sprite_ItemIcon != null)
         {
-            if (itemNameLabel != null && itemNameLabel.Object.ActiveSelf) itemNameLabel.SetText(name + heroLine, true);
-            if (Label_Name_NoBG != null && Label_Name_NoBG.Object.ActiveSelf) Label_Name_NoBG.SetText(name + heroLine, true);
+            var size = type == UserItemType.COVER ? coverSize : _ItemIconDefaultSize;
+            Sprite_ItemIcon.SetDimensions((int)size.X, (int)size.Y);
+            Sprite_ItemIcon.Atlas = type == UserItemType.COVER ? UIData.GetCoverAtlas(index) : UIData.GetUserItemAtlas();
+            // a fit starts again from the size the icon now has
+            itemSpriteRatioController.SetSpriteRatio(Sprite_ItemIcon, true);
         }
+        SkinPiece?.SetActive(false);
+        switch (type)
+        {
+            case UserItemType.POINT:
+                if (index == (int)UserItemPointType.SKIN_ITEM) attachSkinFX = true;
+                _ItemIcon(type, index, name);
+                break;
+            case UserItemType.EQUIP_COMMON:
+            case UserItemType.EQUIP_COMMON_MAX:
+                if (rewardForm || type == UserItemType.EQUIP_COMMON)
+                {
+                    if (rewardForm) _ValueTypeBadge(index);
+                    _ItemIcon(type, index, name);
+                }
+                break;
+            case UserItemType.EQUIP_COMMON_GACHA:
+            case UserItemType.EQUIP_UNIQUE:
+            case UserItemType.EQUIP_AI:
+            case UserItemType.EQUIP_AI_GACHA:
+            case UserItemType.COVER_GACHA:
+            case UserItemType.SKIN_COIN_GACHA:
+            case UserItemType.CHOICE_SKIN_COIN:
+            case UserItemType.CHARACTER_EXP:
+            case UserItemType.REAL_PVP_RANK_POINT:
+            case UserItemType.USER_STAMINER:
+                _ItemIcon(type, index, name);
+                break;
+            case UserItemType.EXPERIENCE_BOOK:
+            case UserItemType.CHOICE_COVER:
+            case UserItemType.CHOICE_FAMILY_GOLD_CARD:
+            case UserItemType.CHOICE_FAMILY_SILVER_CARD:
+            case UserItemType.PREMIUM_SERVICE_ITEM:
+            case UserItemType.DAILY_ATTEND_ITEM:
+            case UserItemType.CHOICE_EQUIPMENT_COMMON:
+            case UserItemType.BUILDING_STACK_BUFF_ITEM:
+                if (rewardForm) _ItemIcon(type, index, name);
+                break;
+            case UserItemType.SKIN:
+                CharCard?.SetActive(false);
+                Item?.SetActive(true);
+                var skin = GameData.instance.heroSkinRecord?.FindSkinInfo(index);
+                if (skin == null) return;
+                attachSkinFX = true;
+                SetViewItemTexture(skin.id);
+                SetViewItemNameLabel(name);
+                if (Texture_ItemIcon != null || _drawnItemIcon != null) Sprite_ItemIcon?.Object.SetActive(false);
+                break;
+            case UserItemType.COVER:
+                CharCard?.SetActive(false);
+                Item?.SetActive(true);
+                if (GameData.instance.coverItemRecord?.FindCoverByRecordID(index) is { } cover)
+                {
+                    SetViewItemSprite(cover.spriteName);
+                    SetViewItemNameLabel(name);
+                }
+                break;
+            case UserItemType.FAMILY_SILVER_CARD:
+            case UserItemType.FAMILY_GOLD_CARD:
+                if (!showCardAmount) _ShowAmount(false);
+                Item?.SetActive(false);
+                CharCard?.SetActive(true);
+                SetViewFamilyCard(type, index, amount, name);
+                break;
+            case UserItemType.SKIN_COIN:
+                if (isSkinGachaItem)
+                {
+                    Item?.SetActive(false);
+                    CharCard?.SetActive(false);
+                    if (SkinPiece != null)
+                    {
+                        SkinPiece.SetActive(true);
+                        SkinPiece.Placement.LocalRotation = Quaternion.Identity;
+                        if (SkinPiece.GetComponent<TweenRotation>() is { } turn)
+                        {
+                            turn.ResetToBeginning();
+                            turn.PlayForward();
+                        }
+                    }
+                    SetViewSkinPiece(type, index, amount, name);
+                }
+                else
+                {
+                    CharCard?.SetActive(false);
+                    Item?.SetActive(true);
+                    SetViewSkinPiece(index, name);
+                }
+                break;
+        }
+        _SetFailedSprite(false);
         _SetLabelInfo(name, amount, heroLine);
     }
+
+    /// <summary>The plain item icon: the item group with the icon sprite of the kind and its name.</summary>
+    private void _ItemIcon(UserItemType type, int index, string name)
+    {
+        CharCard?.SetActive(false);
+        Item?.SetActive(true);
+        SetViewItemSprite(UIData.GetItemIconImageName(type, index, -1));
+        SetViewItemNameLabel(name);
+    }
+
+    /// <summary>A gear item's value kind, as a badge fitted into its own box.</summary>
+    private void _ValueTypeBadge(int index)
+    {
+        if (Sprite_ItemIconValorium == null || GameData.instance.equipmentCommonItemRecrod?.Find(index) is not { } row) return;
+        Sprite_ItemIconValorium.Type = SpriteType.Simple;
+        Sprite_ItemIconValorium.SpriteName = row.valueTypeSpriteName;
+        if (Sprite_ItemIconValorium.SpriteData is { } s && s.Width > 0 && s.Height > 0)
+        {
+            int box = Math.Max(Sprite_ItemIconValorium.Width, Sprite_ItemIconValorium.Height);
+            float k = box / (float)Math.Max(s.Width, s.Height);
+            Sprite_ItemIconValorium.SetDimensions((int)(s.Width * k), (int)(s.Height * k));
+        }
+        Sprite_ItemIconValorium.Object.SetActive(true);
+    }
+
+    /// <summary>A family card: the gold or silver face (gold glows), the family's emblem in place of a hero, and the name.</summary>
+    public void SetViewFamilyCard(UserItemType itemType_, int index_, int amount_, string itemName_)
+    {
+        _FamilyCardKind(itemType_);
+        Texture_Character?.Object.SetActive(false);
+        if (Texture_Logo_Family != null)
+        {
+            Texture_Logo_Family.TexturePath = UIData.GetFamilyCardIconTexture(itemType_, index_);
+            Texture_Logo_Family.Object.SetActive(true);
+        }
+        SetViewCharNameLabel(itemName_);
+    }
+
+    /// <summary>A card face with a hero: the player's hero of that record id in its default skin, no emblem, and the name.</summary>
+    public void SetViewCharCard(UserItemType itemType_, int index_, int amount_, string itemName_)
+    {
+        _FamilyCardKind(itemType_);
+        Texture_Logo_Family?.Object.SetActive(false);
+        var hero = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(index_);
+        if (hero?.heroRecord != null && Texture_Character != null)
+        {
+            HeroPicture.Show(Texture_Character, hero.heroRecord.defaultSkinID, 1, ref _drawnCharacter);
+            if (Texture_Character.TexturePath != null) Texture_Character.Object.SetActive(true);
+        }
+        SetViewCharNameLabel(itemName_);
+    }
+
+    private void _FamilyCardKind(UserItemType itemType_)
+    {
+        bool gold = itemType_ == UserItemType.FAMILY_GOLD_CARD;
+        SetCardType(gold ? cardType.gold : cardType.silver);
+        if (gold) attachFX = true;
+    }
+
+    /// <summary>
+    /// A skin gacha shard of a hero (the index is its hero record id): the hero's default skin picture turning, the gold
+    /// emblem of the hero's family on it, and the name; a hero or picture the tables lack leaves the pictures as they were.
+    /// </summary>
+    public void SetViewSkinPiece(UserItemType itemType_, int index_, int amount_, string itemName_)
+    {
+        var data = GameData.instance;
+        var hero = data.heroRecord?.GetHeroData(index_);
+        var skin = hero == null ? null : data.heroSkinRecord?.FindSkinInfo(hero.defaultSkinID);
+        string? picture = skin == null ? null : UIData.GetCharacterTexture(skin.id);
+        string? emblem = hero == null ? null : UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_GOLD_CARD, data.familyRecord?.GetFamilyRecordIDByHeroRecordID(index_) ?? -1);
+        if (skin != null && Texture_SkinIcon != null && Texture_FamilyIcon != null && picture != null && emblem != null)
+        {
+            _drawnSkinIcon?.Object.SetActive(false);
+            Texture_SkinIcon.TexturePath = picture;
+            Texture_SkinIcon.Object.SetActive(true);
+            Texture_FamilyIcon.TexturePath = emblem;
+            Texture_FamilyIcon.Object.SetActive(true);
+        }
+        else if (skin != null && Texture_SkinIcon != null && picture == null)
+        {
+            // a hero without a shipped picture is drawn in the picture's place
+            HeroPicture.Show(Texture_SkinIcon, skin.id, 1, ref _drawnSkinIcon);
+        }
+        SetViewCharNameLabel(itemName_);
+    }
+
+    /// <summary>A skin coin on any other card: the hero's coin from the skin-coin atlas as the icon, and the name.</summary>
+    public void SetViewSkinPiece(int index_, string itemName_)
+    {
+        if (Sprite_ItemIcon != null)
+        {
+            Sprite_ItemIcon.Atlas = UIData.GetSkinCoinAtlas();
+            Sprite_ItemIcon.SpriteName = UIData.GetItemIconImageName(UserItemType.SKIN_COIN, index_, -1);
+            itemSpriteRatioController.SetSpriteRatio(Sprite_ItemIcon, false);
+            Sprite_ItemIcon.Object.SetActive(true);
+        }
+        if (Texture_ItemIcon != null && Texture_ItemIcon.Object.ActiveSelf) Texture_ItemIcon.Object.SetActive(false);
+        SetViewItemNameLabel(itemName_);
+    }
+
+    /// <summary>The icon sprite, fitted to its box keeping its shape; the icon texture gives way to it.</summary>
+    public new void SetViewItemSprite(string? spriteName_)
+    {
+        if (string.IsNullOrEmpty(spriteName_) || Sprite_ItemIcon == null) return;
+        Sprite_ItemIcon.Type = SpriteType.Simple;
+        Sprite_ItemIcon.SpriteName = spriteName_;
+        itemSpriteRatioController.SetSpriteRatio(Sprite_ItemIcon, false);
+        if (!Sprite_ItemIcon.Object.ActiveSelf) Sprite_ItemIcon.Object.SetActive(true);
+        if (Texture_ItemIcon != null && Texture_ItemIcon.Object.ActiveSelf) Texture_ItemIcon.Object.SetActive(false);
+        _drawnItemIcon?.Object.SetActive(false);
+    }
+
+    /// <summary>The picture of a skin as the icon, fitted to its box keeping its shape; the icon sprite gives way to it.</summary>
+    public void SetViewItemTexture(int skinID_)
+    {
+        if (Texture_ItemIcon == null) return;
+        var path = UIData.GetCharacterTexture(skinID_);
+        if (path == null)
+        {
+            HeroPicture.Show(Texture_ItemIcon, skinID_, 1, ref _drawnItemIcon);
+            return;
+        }
+        itemTextureRatioController.SetTextureRatio(Texture_ItemIcon, GuiTextures.SizeOf(GuiTextures.IdOf(path)));
+        Texture_ItemIcon.UvRect = new RectF(0, 0, 1, 1);
+        Texture_ItemIcon.TexturePath = path;
+        if (!Texture_ItemIcon.Object.ActiveSelf) Texture_ItemIcon.Object.SetActive(true);
+        if (Sprite_ItemIcon != null && Sprite_ItemIcon.Object.ActiveSelf) Sprite_ItemIcon.Object.SetActive(false);
+    }
+
+    /// <summary>Each name label that shows is cleared and set, so it redraws even with the same text.</summary>
+    public new void SetViewItemNameLabel(string? itemName_)
+    {
+        if (string.IsNullOrEmpty(itemName_)) return;
+        _SetName(Label_Name, itemName_);
+        _SetName(Label_Name_NoBG, itemName_);
+    }
+
+    private static void _SetName(Label? label, string name)
+    {
+        if (label == null || !label.Object.ActiveSelf) return;
+        label.Text = string.Empty;
+        label.SetText(name, true);
+    }
+
+    public void SetViewCharNameLabel(string? itemName_) => SetViewItemNameLabel(itemName_);
 
     /// <summary>A cover made for one hero names that hero's default skin on a new line in orange.</summary>
     public static string _GetCoverExclusiveHeroName(UserItemType itemType_, int itemIndex_)
@@ -194,7 +530,7 @@ public class UIGachaItemView : UIUserItemView
     private void _ShowAmount(bool on)
     {
         Sprite_Label_BG?.Object.SetActive(on);
-        itemAmountLabel?.Object.SetActive(on);
+        Label_Amount?.Object.SetActive(on);
     }
 
     /// <summary>Every showing starts from the plain item card with its amount, no effect wished and none left over.</summary>
@@ -203,9 +539,15 @@ public class UIGachaItemView : UIUserItemView
         Item?.SetActive(false);
         CharCard?.SetActive(false);
         _ShowAmount(true);
+        if (_mainPanel != null)
+        {
+            _mainPanel.Alpha = 1f;
+            if (cardPanel != null) cardPanel.Depth = _mainPanel.Depth + 1;
+        }
         _SetAlpha(1f);
         SetCardType(cardType.item);
         attachFX = attachSkinFX = false;
+        // effects of the last reward go on every reuse of the card
         RemoveFX();
     }
 
@@ -217,7 +559,7 @@ public class UIGachaItemView : UIUserItemView
         {
             cardType.gold => ("goldcard_frame", "goldcard_bg", card_Gold_BG_Pattern_Color),
             cardType.silver => ("silvercard_frame", "silvercard_bg", card_Silver_BG_Pattern_Color),
-            _ => (itemType == UserItemType.POINT && itemIndex == (int)UserItemPointType.SKIN_ITEM ? "itemcard_epic_frame" : "itemcard_frame", "itemcard_bg", card_Item_BG_Pattern_Color),
+            _ => (_itemType == UserItemType.POINT && _itemID == (int)UserItemPointType.SKIN_ITEM ? "itemcard_epic_frame" : "itemcard_frame", "itemcard_bg", card_Item_BG_Pattern_Color),
         };
         if (Sprite_Frame != null) Sprite_Frame.SpriteName = frame;
         if (Sprite_bg != null) Sprite_bg.SpriteName = bg;
@@ -227,17 +569,19 @@ public class UIGachaItemView : UIUserItemView
     /// <summary>The amount sits on the back background's plate, or on the card's lower edge without it.</summary>
     public void _SetBackBg(bool isShowBg_, bool isShowAmount_)
     {
-        if (backBackground == null || Sprite_Label_BG == null) return;
+        if (Sprite_Back_bg == null || Sprite_Label_BG == null || Sprite_Label_Black_BG == null) return;
         if (!isShowAmount_)
         {
-            backBackground.SetActive(false);
+            Sprite_Back_bg.Object.SetActive(false);
+            Sprite_Label_Black_BG.Object.SetActive(false);
             Sprite_Label_BG.Object.SetActive(false);
             return;
         }
         float y = isShowBg_ ? AMOUNT_Y_BACK : isSkinGachaItem ? AMOUNT_Y_SKIN_GACHA : AMOUNT_Y_NO_BACK;
-        if (itemAmountLabel != null) itemAmountLabel.Object.Placement.LocalPosition = new Vector3(0, y, 0);
-        backBackground.SetActive(isShowBg_);
+        if (Label_Amount != null) Label_Amount.Object.Placement.LocalPosition = new Vector3(0, y, 0);
+        Sprite_Back_bg.Object.SetActive(isShowBg_);
         Sprite_Label_BG.Object.SetActive(isShowBg_);
+        Sprite_Label_Black_BG.Object.SetActive(false);
     }
 
     /// <summary>The one-line "name xamount" of cards that carry an info label.</summary>
@@ -250,28 +594,31 @@ public class UIGachaItemView : UIUserItemView
         Label_Info.SetText(_itemInfoSBB.sharedString, true);
     }
 
-    private StringBuilderBinder _descriptionSBB = new(256);
+    // a tap on the card itself (a template without a touch area) is the touch area's
+    public override void OnClick() => _OnClickItem();
 
     /// <summary>A cover opens the cover tooltip; anything else its name and description, and nothing when both are empty.</summary>
-    public override void _ShowTooltip()
+    public void _OnClickItem()
     {
-        if (itemType == UserItemType.NONE) return;
+        if (!_useTooltip || _itemType == UserItemType.NONE) return;
         var at = Placement.Position;
-        if (itemType == UserItemType.COVER)
+        if (_itemType == UserItemType.COVER)
         {
-            UILayerLobbyToolTip.OpenItemNameToolTip(UserItemType.COVER, itemIndex, at, applyPeriod);
+            UILayerLobbyToolTip.OpenItemNameToolTip(UserItemType.COVER, _itemID, at, _applyPeriod);
             return;
         }
-        string name = UIData.GetItemName(itemType, itemIndex, -1);
-        string description = itemType switch
+        string name = UIData.GetItemName(_itemType, _itemID, -1);
+        string description = _itemType switch
         {
-            UserItemType.STATIC_PACKAGE_GACHA => UIData.GetStaticPackageGachaDescription(ref _descriptionSBB, itemIndex),
-            UserItemType.BUILDING_STACK_BUFF_ITEM => _Format(UIData.GetItemSummaryDescription(itemType, itemIndex, -1), applyPeriod),
-            _ => UIData.GetItemSummaryDescription(itemType, itemIndex, -1),
+            UserItemType.STATIC_PACKAGE_GACHA => UIData.GetStaticPackageGachaDescription(ref _descriptionSBB, _itemID),
+            UserItemType.BUILDING_STACK_BUFF_ITEM => _Format(UIData.GetItemSummaryDescription(_itemType, _itemID, -1), _applyPeriod),
+            _ => UIData.GetItemSummaryDescription(_itemType, _itemID, -1),
         };
         if (string.IsNullOrEmpty(name) && string.IsNullOrEmpty(description)) return;
         UILayerLobbyToolTip.OpenItemNameToolTip(name, description, at);
     }
+
+    public override void _ShowTooltip() => _OnClickItem();
 
     private static string _Format(string format, int period)
     {
@@ -321,8 +668,11 @@ public class UIGachaItemView : UIUserItemView
         tweenPosition.To = tweenPositonTarget;
         tweenPosition.ResetToBeginning();
         tweenPosition.PlayForward();
-        tweenPosition.SetOnFinished(static () => { });
+        tweenPosition.SetOnFinished(EndTweenPosition);
     }
+
+    /// <summary>The leave needs nothing more at its end: the list that played it hides the card.</summary>
+    public void EndTweenPosition() { }
 
     public IEnumerator Coroutine_TweenAlpha(float i_delay, float i_time)
     {
@@ -341,14 +691,19 @@ public class UIGachaItemView : UIUserItemView
         }
     }
 
+    /// <summary>The card's own panel when it has one; else every part of the face, each keeping its own transparency.</summary>
     private void _SetAlpha(float a)
     {
         alpha = a;
-        if (cardRoot == null) return;
+        if (_mainPanel != null)
+        {
+            _mainPanel.Alpha = a;
+            return;
+        }
+        if (ItemView == null) return;
         if (_widgets == null)
         {
-            // each part keeps its own transparency: the fade multiplies it
-            _widgets = new List<Widget>(cardRoot.GetComponentsInChildren<Widget>(true));
+            _widgets = new List<Widget>(ItemView.GetComponentsInChildren<Widget>(true));
             _baseAlpha = new float[_widgets.Count];
             for (int i = 0; i < _widgets.Count; i++) _baseAlpha[i] = _widgets[i].Alpha;
         }
@@ -360,7 +715,7 @@ public class UIGachaItemView : UIUserItemView
     {
         if (!isSkinGachaItem) return;
         RemoveSkinGachaFX();
-        bool coin = itemType == UserItemType.SKIN_COIN;
+        bool coin = _itemType == UserItemType.SKIN_COIN;
         var fx = playFx?.Invoke(coin ? FX_SKIN_GACHA_COIN : FX_SKIN_GACHA, Placement);
         if (fx == null) return;
         fx.Placement.LocalPosition = new Vector3(0, coin ? 48 : -14, 0);
@@ -393,6 +748,13 @@ public class UIGachaItemView : UIUserItemView
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
+        if (clickItemView != null)
+        {
+            clickItemView.UnInit();
+            clickItemView = null;
+        }
+        itemSpriteRatioController.UnInit();
+        itemTextureRatioController.UnInit();
         RemoveFX();
     }
 }

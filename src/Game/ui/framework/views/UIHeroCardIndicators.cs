@@ -71,22 +71,21 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
         if (backGround != null && parentWidget != null) backGround.SetDimensions(parentWidget.Width, parentWidget.Height);
     }
 
+    /// <summary>Makes the dispatch mark under a card-like object; the base, which owns the dispatch slots, installs it.</summary>
+    [Seam("features/base")]
+    public static Func<SceneObject, IHeroCardIndicator?> createDispatchIndicator = null!;
+
     /// <summary>The mark for a card's template id, made under the card: dispatch (71400100) or wave ticket (71400200).</summary>
     public static IHeroCardIndicator? Create(UICharacterView card, int templateID) => Create(card.Object, templateID);
 
     /// <summary>The mark for a template id, made under any card-like object (a party member's card too).</summary>
     public static IHeroCardIndicator? Create(SceneObject holder, int templateID)
     {
-        UIHeroCardIndicator view;
-        var o = new SceneObject(templateID == UICharacterView.DISPATCH_INDICATOR_TEMPLATE_ID ? "DispatchIndicator" : "WaveTicketIndicator");
+        if (templateID == UICharacterView.DISPATCH_INDICATOR_TEMPLATE_ID) return createDispatchIndicator(holder);
+        if (templateID != UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID) return null;
+        var o = new SceneObject("WaveTicketIndicator");
         o.Placement.SetParent(holder.Placement, false);
-        if (templateID == UICharacterView.DISPATCH_INDICATOR_TEMPLATE_ID) view = o.AddComponent<UIDispatchIndicator>();
-        else if (templateID == UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID) view = o.AddComponent<UIWaveTicketIndicator>();
-        else
-        {
-            SceneObject.Destroy(o);
-            return null;
-        }
+        UIHeroCardIndicator view = o.AddComponent<UIWaveTicketIndicator>();
         view.panel = o.AddComponent<Panel>();
         var bgObject = new SceneObject("Background");
         bgObject.Placement.SetParent(o.Placement, false);
@@ -99,72 +98,6 @@ public abstract class UIHeroCardIndicator : UIViewBase, IHeroCardIndicator
         view.stateLabel.Alignment = TextAlignment.Center;
         view.stateLabel.SetDimensions(140, 60);
         return view;
-    }
-}
-
-/// <summary>The dispatch mark: the mission's state and, while it runs, the time left.</summary>
-public sealed class UIDispatchIndicator : UIHeroCardIndicator
-{
-    public const int WORKING_STRING_ID = 8140161;
-    public const int COMPLETE_STRING_ID = 8140116;
-    public const int NO_SLOT = 0, WORKING = 1, COMPLETE = 2, OTHER = 3;
-
-    /// <summary>A hero's dispatch slot state (one of the constants above) and the mission's end, when known; the base screens install it.</summary>
-    [Seam("lobby")]
-    public static Func<long, (int state, DateTime? completeTime)>? dispatchSlotOf;
-
-    private long _heroServerID;
-    private int _state = NO_SLOT;
-    private DateTime? _completeTime;
-    private StringBuilderBinder _timeSBB = new(40);
-
-    public int state => _state;
-    public string text => stateLabel?.Text ?? string.Empty;
-
-    public void SetDispatchCharacter(UserCharacter? hero)
-    {
-        if (hero == null) return;
-        _heroServerID = hero.heroServerID;
-        (_state, _completeTime) = dispatchSlotOf?.Invoke(_heroServerID) ?? (NO_SLOT, null);
-        LogManager.LogAssert(_state == NO_SLOT, "UIDispatchIndicator::SetDispatchCharacter dispatch slot is null. heroServerID : " + _heroServerID);
-    }
-
-    public override void SetCharacter(UserCharacter? hero) => SetDispatchCharacter(hero);
-
-    public override void RefreshUI()
-    {
-        base.RefreshUI();
-        _RefreshRemainTime();
-    }
-
-    /// <summary>Every frame while shown: the slot's run may have finished, been collected or cancelled meanwhile.</summary>
-    protected override void OnUpdate()
-    {
-        if (_state is WORKING or COMPLETE) _RefreshRemainTime();
-    }
-
-    public void _RefreshRemainTime()
-    {
-        if (_heroServerID != 0 && dispatchSlotOf != null) (_state, _completeTime) = dispatchSlotOf(_heroServerID);
-        if (_state is not (WORKING or COMPLETE))
-        {
-            Object.SetActive(false);
-            return;
-        }
-        if (stateLabel == null) return;
-        if (_state == COMPLETE)
-        {
-            stateLabel.SetText(StringRecord.Get(COMPLETE_STRING_ID), false);
-            return;
-        }
-        _timeSBB.Clear().Append(StringRecord.Get(WORKING_STRING_ID));
-        if (_completeTime is { } end)
-        {
-            var left = end - Game.Net.ServerTime.utcNow;
-            if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-            UIData.GetTimeString(ref _timeSBB, left, "\n", null, false);
-        }
-        stateLabel.SetText(_timeSBB.sharedString, false);
     }
 }
 

@@ -80,9 +80,11 @@ public class UIPartyBuffListView : UIViewBase
     public Sprite? showView, arrawSprite, buffBg;
     public SceneObject? emptyObject, buffObject;
 
-    private readonly List<UIPartyBuffView> _views = new();
+    /// <summary>The icons, in creation order: an icon's data index is its place here.</summary>
+    public readonly List<UIPartyBuffView> partyBuffViewList = new();
     private readonly List<PartyBuffInfo> _infos = new();
-    private readonly StringBuilderBinder _teamEffectSBB = new(32);
+    private readonly StringBuilderBinder teamEffectSBB = new(32);
+    public int buffViewPadding = BUFF_VIEW_PADDING, buffBGOffset = BUFF_BG_OFFSET;
 
     public ViewState state { get; private set; } = ViewState.CLOSE;
     public UserParty? showParty { get; private set; }
@@ -111,12 +113,12 @@ public class UIPartyBuffListView : UIViewBase
     public override void Init()
     {
         base.Init();
-        _views.Clear();
+        partyBuffViewList.Clear();
         if (partyBuffView != null)
         {
             partyBuffView.dataIndex = 0;
             partyBuffView.OnClickView = _OnClickBuff;
-            _views.Add(partyBuffView);
+            partyBuffViewList.Add(partyBuffView);
         }
         state = ViewState.NONE;
     }
@@ -124,8 +126,8 @@ public class UIPartyBuffListView : UIViewBase
     public override void UnInit()
     {
         _infos.Clear();
-        foreach (var v in _views) v.UnInit();
-        _views.Clear();
+        foreach (var v in partyBuffViewList) v.UnInit();
+        partyBuffViewList.Clear();
         base.UnInit();
     }
 
@@ -145,12 +147,12 @@ public class UIPartyBuffListView : UIViewBase
         showParty = party;
         if (party == null) return;
         BuildEntries(party, _infos);
-        while (_views.Count < _infos.Count && partyBuffView != null && buffObject != null)
+        while (partyBuffViewList.Count < _infos.Count && partyBuffView != null && buffObject != null)
         {
-            var v = UIPartyBuffView.Build(buffObject.Placement, "Buff" + _views.Count, buffViewSize);
-            v.dataIndex = _views.Count;
+            var v = UIPartyBuffView.Build(buffObject.Placement, "Buff" + partyBuffViewList.Count, buffViewSize);
+            v.dataIndex = partyBuffViewList.Count;
             v.OnClickView = _OnClickBuff;
-            _views.Add(v);
+            partyBuffViewList.Add(v);
         }
         RefreshBuff();
         RefreshShowView();
@@ -168,21 +170,21 @@ public class UIPartyBuffListView : UIViewBase
     public void RefreshBuff()
     {
         int size = buffViewSize, shown = 0;
-        for (int i = 0; i < _views.Count; i++)
+        for (int i = 0; i < partyBuffViewList.Count; i++)
         {
-            var v = _views[i];
+            var v = partyBuffViewList[i];
             bool on = i < _infos.Count;
             v.Object.SetActive(on);
             if (!on) continue;
             v.SetView(_infos[i].buffType, _infos[i].recordID);
-            v.Object.Placement.LocalPosition = new Vector3(0, -i * (size + BUFF_VIEW_PADDING), 0);
+            v.Object.Placement.LocalPosition = new Vector3(0, -i * (size + buffViewPadding), 0);
             shown++;
         }
         shownIcons = shown;
         if (buffBg != null)
         {
             buffBg.Object.Placement.LocalPosition = new Vector3(0, 5, 0);
-            buffBg.Height = BackgroundHeight(_infos.Count, size);
+            buffBg.Height = buffBGOffset + _infos.Count * size + (_infos.Count - 1) * buffViewPadding;
         }
     }
 
@@ -230,8 +232,17 @@ public class UIPartyBuffListView : UIViewBase
     private void _OnClickBuff(UIViewBase view)
     {
         if (view.dataIndex < 0 || view.dataIndex >= _infos.Count) return;
+        // the anchor: the icon's right edge, half its height down
+        OpenBuffToolTip(_infos[view.dataIndex], view, teamEffectSBB, size => new Vector3(view.Object.Placement.LocalPosition.X + size.X / 2f, -size.Y / 2f, 0), UILTTLayoutPartyBuff.ArrowDirectionType.LEFT);
+    }
+
+    /// <summary>
+    /// The party-buff tooltip of an entry: its name, the player's level of it and its description; a team effect
+    /// active in the current party adds its value. Nothing for an entry whose record is missing.
+    /// </summary>
+    public static void OpenBuffToolTip(PartyBuffInfo info, UIViewBase view, StringBuilderBinder sbb, Func<Vector2, Vector3> localAnchor, UILTTLayoutPartyBuff.ArrowDirectionType arrow)
+    {
         AudioFacade.instance.Play(SOUND_OPEN);
-        var info = _infos[view.dataIndex];
         var user = UserManager.Instance.localUser;
         int level;
         string name, description;
@@ -243,30 +254,166 @@ public class UIPartyBuffListView : UIViewBase
             description = row == null ? string.Empty : StringRecord.Get(row.statusEffectDescID);
             name = StringRecord.Get(family.nameRecordID);
         }
-        else
+        else if (info.buffType == BuffType.TEAM_EFFECT)
         {
             if (GameData.instance.teamEffectRecord?.GetTeamEffectInfo(info.recordID) is not { } effect) return;
             level = user?.teamEffectMgr?.GetTeamEffectInfo(info.recordID)?.level ?? 1;
             name = StringRecord.Get(effect.nameID);
-            _teamEffectSBB.Clear().Append(StringRecord.Get(effect.descID));
-            description = _teamEffectSBB.ToString();
+            sbb.Clear().Append(StringRecord.Get(effect.descID));
+            // the value only for an effect the current party has active: its last entry for the record counts
+            TeamEffectRecord.TeamEffectAvailableResult? active = null;
+            if (user?.partyMgr?.currentParty?.teamEffectList is { } list)
+                foreach (var e in list) if (e.recordInfo == effect) active = e;
+            if (active != null && user!.teamEffectMgr != null && user.teamEffectMgr.GetTeamEffectValue(effect, active.effectData.correct, level, out var type, out float value))
+                Data.UI.UIData.AppendTeamEffectValue(sbb.Append(" "), type, value);
+            description = sbb.ToString();
         }
+        else return;
         var anchor = view.Object.Placement.Position;
-        if (view is UIPartyBuffView buff)
-        {
-            var size = buff.GetSize();
-            anchor += new Vector3(size.X / 2f, -size.Y / 2f, 0);
-        }
-        UILayerLobbyToolTip.OpenPartyBuffToolTip(level, name, description, anchor, UILTTLayoutPartyBuff.ArrowDirectionType.LEFT);
+        if (view is UIPartyBuffView buff) anchor = Vector3.Transform(localAnchor(buff.GetSize()), view.Object.Placement.WorldMatrix);
+        UILayerLobbyToolTip.OpenPartyBuff(level, name, description, anchor, arrow);
     }
 }
 
-/// <summary>One row of the co-op party bonus: the gold and hero-experience bonus for a number of players.</summary>
+/// <summary>The small slot that shows a family effect's logo, or its empty mark, as the team screen has it.</summary>
+public interface IUIEffectSlotView
+{
+    SceneObject Object { get; }
+    void Init(Action delegateOnClick_);
+    void SetView(FamilyRecord.Info? family_);
+    int GetWidth();
+}
+
+/// <summary>
+/// The buff panel of a party edited apart from the team screen (the ranking defense deck): the family-effect slot
+/// that opens the family-effect screen for this party, and the party's team effects in a table, each with its tooltip.
+/// </summary>
+public sealed class UIPartyBuffSettingView : Component
+{
+    public const int STRING_FAMILY_NOT_AVAILABLE = 8173010, ICON_SIZE = 44;
+    public const string FAMILY_EFFECT_MOVE_SET_WORLD_POS = "SetWorldPos", FAMILY_EFFECT_MOVE_SET_PARTY = "SetParty";
+
+    /// <summary>The team screen's effect slot, made under a parent at a size.</summary>
+    [Seam("features/team")]
+    public static Func<Placement, int, IUIEffectSlotView> createEffectSlotView = null!;
+
+    public Table? table;
+    public IUIEffectSlotView? familyEffectView;
+    public UIPartyBuffView? partyBuffView;
+    public List<PartyBuffInfo>? partyBuffInfoList;
+    public List<UIPartyBuffView>? partyBuffViewList;
+    private StringBuilderBinder? teamEffectSBB;
+    public UserParty? showParty { get; private set; }
+
+    /// <summary>A panel built in place: the family slot on the left, the table of team-effect icons beside it.</summary>
+    public static UIPartyBuffSettingView Build(Placement parent, string name, float x, float y)
+    {
+        var root = LobbyWidgets.Node(parent, name, x, y);
+        var view = root.AddComponent<UIPartyBuffSettingView>();
+        view.familyEffectView = createEffectSlotView(root.Placement, ICON_SIZE + 4);
+        var tableObject = LobbyWidgets.Node(root.Placement, "Table", ICON_SIZE + 16, 0);
+        view.table = tableObject.AddComponent<Table>();
+        view.table.Padding = new Vector2(4, 0);
+        view.partyBuffView = UIPartyBuffView.Build(tableObject.Placement, "Buff0", ICON_SIZE);
+        return view;
+    }
+
+    public void Init()
+    {
+        partyBuffInfoList = new();
+        partyBuffViewList = new();
+        familyEffectView?.Init(OnClickFamilyEffectView);
+        if (partyBuffView != null)
+        {
+            partyBuffView.dataIndex = 0;
+            partyBuffView.OnClickView = _OnClickBuff;
+            partyBuffViewList.Add(partyBuffView);
+        }
+        teamEffectSBB = new(32);
+    }
+
+    public void UnInit()
+    {
+        partyBuffInfoList?.Clear();
+        partyBuffViewList?.Clear();
+        teamEffectSBB?.Clear();
+        teamEffectSBB = null;
+    }
+
+    public void SetView(UserParty? party)
+    {
+        showParty = party;
+        if (party == null) return;
+        var user = UserManager.Instance.localUser;
+        if (familyEffectView != null)
+        {
+            bool unlocked = (user?.familyEffectMgr?.GetFamilyEffectUnlockedCount() ?? 0) != 0;
+            familyEffectView.Object.SetActive(unlocked);
+            if (unlocked) familyEffectView.SetView(GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(party.GetEquippedFamilyEffectRecordID()));
+        }
+        if (partyBuffInfoList == null || partyBuffViewList == null) return;
+        UIPartyBuffListView.BuildEntries(party, partyBuffInfoList, withFamily: false);
+        while (partyBuffViewList.Count < partyBuffInfoList.Count && partyBuffView != null && table != null)
+        {
+            var icon = UIPartyBuffView.Build(table.Placement, "Buff" + partyBuffViewList.Count, ICON_SIZE);
+            icon.dataIndex = partyBuffViewList.Count;
+            icon.OnClickView = _OnClickBuff;
+            partyBuffViewList.Add(icon);
+        }
+        for (int i = 0; i < partyBuffViewList.Count; i++)
+        {
+            var icon = partyBuffViewList[i];
+            bool on = i < partyBuffInfoList.Count;
+            icon.Object.SetActive(on);
+            if (on) icon.SetView(partyBuffInfoList[i].buffType, partyBuffInfoList[i].recordID);
+        }
+        table?.Reposition();
+    }
+
+    public int shownIcons => partyBuffViewList?.Count(v => v.Object.ActiveSelf) ?? 0;
+
+    private void _OnClickBuff(UIViewBase view)
+    {
+        if (partyBuffInfoList == null || view.dataIndex < 0 || view.dataIndex >= partyBuffInfoList.Count) return;
+        // the anchor: the icon's left edge, the arrow pointing right at it
+        UIPartyBuffListView.OpenBuffToolTip(partyBuffInfoList[view.dataIndex], view, teamEffectSBB ??= new(32),
+            size => new Vector3(view.Object.Placement.LocalPosition.X - size.X / 2f, 0, 0), UILTTLayoutPartyBuff.ArrowDirectionType.RIGHT);
+    }
+
+    /// <summary>The family slot: the family-effect screen for this party, pointing at the slot's left edge.</summary>
+    public void OnClickFamilyEffectView()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (!(UserManager.Instance.localUser?.familyEffectMgr?.IsFamilyEffectAvailable() ?? false))
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FAMILY_NOT_AVAILABLE), null, 1.5f);
+            return;
+        }
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FAMILY_EFFECT);
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_EFFECT) is not IUILayerMoveTarget bubble || familyEffectView == null) return;
+        var at = Vector3.Transform(new Vector3(-familyEffectView.GetWidth() / 2f, 0, 0), familyEffectView.Object.Placement.WorldMatrix);
+        bubble.TakeMove(FAMILY_EFFECT_MOVE_SET_WORLD_POS, [at]);
+        if (showParty != null) bubble.TakeMove(FAMILY_EFFECT_MOVE_SET_PARTY, [showParty]);
+        (bubble as UILayerAbstract)?.Refresh();
+    }
+}
+
+/// <summary>
+/// One row of the co-op party bonus: for a number of players, the gold and hero-experience bonus and the league
+/// points a clear gives with the bonus coins left today; the row of the present number of players stands out.
+/// </summary>
 public class UIPartyBonusView : UIViewBase
 {
+    public const string RED = "[c][FF0000FF]", EVENT_YELLOW = "[c][FFF047FF]", CLOSE = "[-][/c]";
+
+    public Sprite? leftBgSprite;
     public Label? orderNumberLabel, firstPercentLabel, secondPercentLabel;
-    public UIUserItemView? firstItemView, secondItemView;
-    private readonly StringBuilderBinder _order = new(2), _first = new(8), _second = new(8);
+    public UIUserItemView? firstItemView, secondItemView, leaguePointView;
+    public Grid? itemGrid;
+    public Label? leaguePointCountLabel, leaguePointMaxCountLabel, leaguePointBracketLabel;
+    public Color boxOnColor = Color.White, boxOffColor = Color.Black;
+    private bool _eventOn;
+    private StringBuilderBinder? _order, _first, _second, _count, _max, _bracket;
 
     /// <summary>
     /// A rate as the bonus it adds: (rate − 1) × 100 rounded up, after rounding to four decimals so that a rate of
@@ -276,23 +423,161 @@ public class UIPartyBonusView : UIViewBase
 
     public static void AppendBonus(StringBuilderBinder into, float rate) => into.Clear().Append('+').Append(BonusPercent(rate)).Append('%');
 
-    public void SetView(int orderIndex)
+    /// <summary>A row built in place: its number, the two bonus items with their percentages, the league points.</summary>
+    public static UIPartyBonusView Build(Placement parent, string name, float x, float y, int width)
+    {
+        // a light plate: the rows off the present party size write in black
+        var back = LobbyWidgets.Sprite(parent, name, "panel", x, y, width, 40, 6, Color.FromHex("C9D1E0"));
+        var view = back.Object.AddComponent<UIPartyBonusView>();
+        var p = back.Placement;
+        float left = -width / 2f;
+        view.leftBgSprite = LobbyWidgets.Sprite(p, "Left", "panel", left + 22, 0, 40, 36, 7, LobbyWidgets.Dark);
+        view.orderNumberLabel = LobbyWidgets.Label(p, "Number", string.Empty, 16, LobbyWidgets.Text, left + 22, 0, 36, 30, 8, bold: true);
+        var items = LobbyWidgets.Node(p, "Items", left + 92, 0);
+        view.itemGrid = items.AddComponent<Grid>();
+        view.itemGrid.CellWidth = 110;
+        view.itemGrid.Pivot = Pivot.Left;
+        view.firstItemView = _Item(items.Placement, "First", out view.firstPercentLabel);
+        view.secondItemView = _Item(items.Placement, "Second", out view.secondPercentLabel);
+        var league = LobbyWidgets.Node(p, "League", width / 2f - 120, 0);
+        view.leaguePointView = _Icon(league.Placement, "Item", -40);
+        view.leaguePointCountLabel = _Part(league.Placement, "Count");
+        view.leaguePointMaxCountLabel = _Part(league.Placement, "Max");
+        view.leaguePointBracketLabel = _Part(league.Placement, "Bracket");
+        view.boxOnColor = Color.FromHex("0B5FD9");
+        view.boxOffColor = Color.FromHex("8A93A6");
+        view.Init();
+        return view;
+    }
+
+    private static Label _Part(Placement parent, string name)
+    {
+        var label = LobbyWidgets.Label(parent, name, string.Empty, 14, LobbyWidgets.Text, LEAGUE_TEXT_X, 0, 90, 24, 8, bold: true, alignment: TextAlignment.Left);
+        label.Pivot = Pivot.Left;
+        label.Overflow = LabelOverflow.ResizeFreely;
+        return label;
+    }
+
+    public const float LEAGUE_TEXT_X = -18;
+
+    /// <summary>The three parts of the league points read as one text: each starts where the one before ends.</summary>
+    private void _PlaceLeaguePoint()
+    {
+        float x = LEAGUE_TEXT_X;
+        foreach (var label in new[] { leaguePointCountLabel, leaguePointMaxCountLabel, leaguePointBracketLabel })
+        {
+            if (label == null) continue;
+            label.Placement.LocalPosition = new Vector3(x, 0, 0);
+            x += label.PrintedSize.X;
+        }
+    }
+
+    private static UIUserItemView _Icon(Placement parent, string name, float x)
+    {
+        var frame = LobbyWidgets.Sprite(parent, name, "iconbutton", x, 0, 32, 32, 8, LobbyWidgets.Dark);
+        var view = frame.Object.AddComponent<UIUserItemView>();
+        view.widget = frame;
+        view.itemSprite = LobbyWidgets.Sprite(frame.Placement, "Icon", "white", 0, 0, 26, 26, 9, type: SpriteType.Simple);
+        view.itemSprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
+        return view;
+    }
+
+    private static UIUserItemView _Item(Placement parent, string name, out Label percent)
+    {
+        var holder = LobbyWidgets.Node(parent, name);
+        var item = _Icon(holder.Placement, "Item", -30);
+        percent = LobbyWidgets.Label(holder.Placement, "Percent", string.Empty, 14, LobbyWidgets.Text, 20, 0, 60, 24, 8, bold: true, alignment: TextAlignment.Left);
+        return item;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        _order = new(2);
+        _first = new(8);
+        _second = new(8);
+        _count = new(64);
+        _max = new(32);
+        _bracket = new(32);
+        firstItemView?.Init();
+        secondItemView?.Init();
+    }
+
+    public override void UnInit()
+    {
+        foreach (var sbb in new[] { _order, _first, _second, _count, _max, _bracket }) sbb?.Clear();
+        _order = _first = _second = _count = _max = _bracket = null;
+        firstItemView?.UnInit();
+        firstItemView = null;
+        secondItemView?.UnInit();
+        secondItemView = null;
+        base.UnInit();
+    }
+
+    public void SetView(int orderIndex, int memberCount, bool eventOn)
     {
         dataIndex = orderIndex;
-        orderNumberLabel?.SetPlainText(_order.Clear().Append(orderIndex + 1).ToString());
+        orderNumberLabel?.SetPlainText((_order ??= new(2)).Clear().Append(orderIndex + 1).ToString());
+        bool on = memberCount == orderIndex + 1;
+        if (leftBgSprite != null) leftBgSprite.Color = on ? boxOnColor : boxOffColor;
+        foreach (var label in new[] { firstPercentLabel, secondPercentLabel, leaguePointCountLabel, leaguePointMaxCountLabel, leaguePointBracketLabel })
+            if (label != null) label.Color = on ? boxOnColor : Color.Black;
+        _eventOn = eventOn;
     }
 
     public void SetFirstItemView(UserItemType itemType, int itemIndex, float bonusValue)
     {
         firstItemView?.SetView(itemType, itemIndex, 0, 0);
-        AppendBonus(_first, bonusValue);
+        AppendBonus(_first ??= new(8), bonusValue);
         firstPercentLabel?.SetPlainText(_first.ToString());
     }
 
     public void SetSecondItemView(UserItemType itemType, int itemIndex, float bonusValue)
     {
         secondItemView?.SetView(itemType, itemIndex, 0, 0);
-        AppendBonus(_second, bonusValue);
+        AppendBonus(_second ??= new(8), bonusValue);
         secondPercentLabel?.SetPlainText(_second.ToString());
     }
+
+    /// <summary>
+    /// The league points of a clear and the bonus coins left: the main coin's bonus while one is left, the sub
+    /// coin's after; "+3(2/5)", in red once the sub coins are spent, the maximum in yellow during a coin event.
+    /// </summary>
+    public void SetLeaguePointView(UserItemType itemType, int itemIndex, float bonusValue)
+    {
+        leaguePointView?.SetView(itemType, itemIndex, 0, 0);
+        var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
+        var info = GameData.instance.mapRecord?.baseInfo;
+        bool main = (board?.GetCoin(UserGameCoinType.IFSCENARIO_COOP) ?? 0) >= 1;
+        var coin = main ? UserGameCoinType.IFSCENARIO_COOP : UserGameCoinType.IFSCENARIO_COOP_SUB;
+        int bonus = main ? info?.coopBonusLeaguePointDefault ?? 0 : info?.coopSubBonusLeaguePointDefault ?? 0;
+        int count = board?.GetCoin(coin) ?? 0, max = board?.GetMaxCoin(coin) ?? 0;
+        bool exhausted = !main && count < 1;
+        var c = (_count ??= new(64)).Clear().Append('+').Append(bonus);
+        if (exhausted) c.Append(RED);
+        c.Append('(').Append(count).Append('/');
+        if (exhausted) c.Append(CLOSE);
+        leaguePointCountLabel?.SetText(c.ToString(), true);
+        var m = (_max ??= new(32)).Clear();
+        if (main && _eventOn) m.Append(EVENT_YELLOW).Append(max).Append(CLOSE);
+        else if (exhausted) m.Append(RED).Append(max).Append(CLOSE);
+        else m.Append(max);
+        if (leaguePointMaxCountLabel != null)
+        {
+            leaguePointMaxCountLabel.SetText(m.ToString(), true);
+            leaguePointMaxCountLabel.Effect = main && _eventOn ? LabelEffect.Outline : LabelEffect.None;
+        }
+        var b = (_bracket ??= new(32)).Clear();
+        if (exhausted) b.Append(RED).Append(')').Append(CLOSE);
+        else b.Append(')');
+        leaguePointBracketLabel?.SetText(b.ToString(), true);
+        _PlaceLeaguePoint();
+    }
+
+    public void SetActiveFirstItemView(bool active) => firstItemView?.Object.Placement.Parent?.Object.SetActive(active);
+    public void SetActiveSecondtemView(bool active) => secondItemView?.Object.Placement.Parent?.Object.SetActive(active);
+    public void SetActiveLeaguePointView(bool active) => leaguePointView?.Object.Placement.Parent?.Object.SetActive(active);
+    public void SetItemGridReposition() => itemGrid?.Reposition();
+
+    public string leaguePointText => (leaguePointCountLabel?.Text ?? string.Empty) + (leaguePointMaxCountLabel?.Text ?? string.Empty) + (leaguePointBracketLabel?.Text ?? string.Empty);
 }

@@ -31,7 +31,10 @@ public sealed class UIPartySlotView
         public Sprite? highlight;
     }
 
-    private readonly Slot?[] _slots = new Slot?[SLOT_COUNT];
+    /// <summary>The six party slots, element i for party slot i.</summary>
+    public readonly Slot?[] characterSlotViews = new Slot?[(int)UserPartySlotType.FIREND_1];
+    /// <summary>The friend supporter's slot.</summary>
+    public Slot? companionCharacterSlotView;
     private readonly StringBuilderBinder[] _overallSBB = new StringBuilderBinder[SLOT_COUNT];
 
     /// <summary>The touch that sends the events: the toolkit's current one; a test of fingers puts its own in its place.</summary>
@@ -61,31 +64,31 @@ public sealed class UIPartySlotView
     public static IPartySlotEditor editor = null!;
 
     public SceneObject Object { get; }
-    public TouchState touchState { get; private set; } = TouchState.NORMAL;
-    public int recordedTouch { get; private set; } = -1;
+    private GuiTouch? _touchInfo;
+    public TouchState touchStateInfo { get; private set; } = TouchState.NORMAL;
 
-    public Action<int>? onClickSlot;
-    public Action<int>? onDragSlot;
-    /// <summary>A swap succeeded; given the party index of the changed party.</summary>
-    public Action<int>? onDragEndSlot;
+    /// <summary>A slot was tapped: its slot, 6 for the friend supporter's.</summary>
+    public Action<int>? delegateOnClickCharacterSlot;
+    /// <summary>A slot's hero was lifted: its slot.</summary>
+    public Action<int>? delegateOnDragStartCharacterSlot;
+    /// <summary>A change succeeded; given the party index of the changed party.</summary>
+    public Action<int>? delegateOnDragEndCharacterSlot;
     public Action<UIViewBase, UIViewBase>? onDragOver;
     public Action<UIViewBase>? onDragOut;
     public Action<UIViewBase, bool>? onPress;
-    /// <summary>The hero at a position of the open hero list; without it a list card dropped on a slot does nothing.</summary>
-    public Func<int, UserCharacter?>? listHeroAt;
-    private UserParty? _shownParty;
-    /// <summary>Where a swap failure is shown; the standard error popup unless the owner wants otherwise.</summary>
-    public Action<Net.ClientErrorType, int> onFail = static (kind, code) => Net.ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, false);
+    private UserParty? _userParty;
+    /// <summary>Where a change's failure is shown; the standard error popup unless the owner wants otherwise.</summary>
+    public Action<Net.ClientErrorType, int> onFail = static (kind, code) => Net.ClientErrorTypeUtil.OpenPupup(kind, null, null, null, code, null, true);
 
     public UIPartySlotView(Placement parent_, string name_, float x_, float y_, int depth_)
     {
         Object = LobbyWidgets.Node(parent_, name_, x_, y_);
         var p = Object.Placement;
         for (int i = 0; i < SLOT_COUNT; i++) _overallSBB[i] = new StringBuilderBinder(8);
-        for (int i = 0; i < 3; i++) _slots[i] = _MakeSlot(p, i, -220 + i * 220, 40, 190, 150, 96, depth_);
-        for (int i = 0; i < 3; i++) _slots[3 + i] = _MakeSlot(p, 3 + i, -220 + i * 220, -100, 150, 90, 56, depth_);
+        for (int i = 0; i < 3; i++) characterSlotViews[i] = _MakeSlot(p, i, -220 + i * 220, 40, 190, 150, 96, depth_);
+        for (int i = 0; i < 3; i++) characterSlotViews[3 + i] = _MakeSlot(p, 3 + i, -220 + i * 220, -100, 150, 90, 56, depth_);
         // the friend's slot stands right of the third main slot with a gap, not over it
-        _slots[6] = _MakeSlot(p, 6, 382, -30, 120, 130, 72, depth_);
+        companionCharacterSlotView = _MakeSlot(p, (int)UserPartySlotType.FIREND_1, 382, -30, 120, 130, 72, depth_);
     }
 
     private Slot _MakeSlot(Placement parent_, int slot_, float x_, float y_, int w_, int h_, int portrait_, int depth_)
@@ -96,13 +99,18 @@ public sealed class UIPartySlotView
         s.view.viewType = UIViewBase.ViewType.SLOT;
         s.view.dataIndex = slot_;
         s.view.viewID = slot_;
-        s.view.OnClickView = _OnClickSlot;
-        s.view.OnDragStartView = _OnDragStart;
-        s.view.OnDropView = _OnDrop;
-        s.view.OnDragEndView = _OnDragEnd;
-        s.view.OnDragOverView = (v, d) => onDragOver?.Invoke(v, d);
-        s.view.OnDragOutView = v => onDragOut?.Invoke(v);
-        s.view.OnPressView = (v, down) => onPress?.Invoke(v, down);
+        if (slot_ == (int)UserPartySlotType.FIREND_1) s.view.OnClickView = _OnClickCompaionSlot;
+        else
+        {
+            // the friend supporter is chosen elsewhere: only the party's own slots drag and take drops
+            s.view.OnClickView = _OnClickSlot;
+            s.view.OnDragStartView = _OnDragStartSlot;
+            s.view.OnDropView = _OnDropSlot;
+            s.view.OnDragEndView = _OnDragEnd;
+            s.view.OnDragOverView = (v, d) => onDragOver?.Invoke(v, d);
+            s.view.OnDragOutView = v => onDragOut?.Invoke(v);
+            s.view.OnPressView = (v, down) => onPress?.Invoke(v, down);
+        }
         var bp = back.Placement;
         s.highlight = LobbyWidgets.Sprite(bp, "Highlight", "cardframe", 0, 0, w_ + 8, h_ + 8, depth_ + 5, LobbyWidgets.Cyan);
         s.highlight.Object.SetActive(false);
@@ -120,7 +128,11 @@ public sealed class UIPartySlotView
         return s;
     }
 
-    public Slot? GetSlot(int slot_) => slot_ >= 0 && slot_ < SLOT_COUNT ? _slots[slot_] : null;
+    public Slot? GetSlot(int slot_)
+    {
+        if (slot_ == (int)UserPartySlotType.FIREND_1) return companionCharacterSlotView;
+        return slot_ >= 0 && slot_ < characterSlotViews.Length ? characterSlotViews[slot_] : null;
+    }
 
     /// <summary>A party slot's view, the friend supporter's for <see cref="UserPartySlotType.FIREND_1"/>; none past it.</summary>
     public Slot? GetCharacterSlot(UserPartySlotType slot_) => slot_ == UserPartySlotType.MAX ? null : GetSlot((int)slot_);
@@ -128,24 +140,28 @@ public sealed class UIPartySlotView
     private void _OnClickSlot(UIViewBase view_)
     {
         if (isSlotGuideRunning()) return;
-        onClickSlot?.Invoke(view_.dataIndex);
+        delegateOnClickCharacterSlot?.Invoke(view_.dataIndex);
+    }
+
+    private void _OnClickCompaionSlot(UIViewBase view_)
+    {
+        if (isSlotGuideRunning()) return;
+        delegateOnClickCharacterSlot?.Invoke((int)UserPartySlotType.FIREND_1);
     }
 
     /// <summary>Draws the party's heroes with their overall in this party, the leader in slot 0, and the chosen friend supporter.</summary>
     public void SetView(UserParty? party_)
     {
-        _shownParty = party_;
-        for (int i = 0; i < SLOT_COUNT; i++)
-        {
-            var s = _slots[i];
-            if (s == null) continue;
-            UserCharacter? hero = null;
-            if (i == (int)UserPartySlotType.FIREND_1)
-                hero = UserManager.Instance.localUser?.GetFriendSupporterCharacter();
-            else if (party_ != null)
-                hero = party_.GetUserCharacterBySlot((UserPartySlotType)i);
-            _Draw(s, i, hero, party_);
-        }
+        _userParty = party_;
+        _Refresh();
+    }
+
+    private void _Refresh()
+    {
+        for (int i = 0; i < characterSlotViews.Length; i++)
+            if (characterSlotViews[i] is { } s) _Draw(s, i, _userParty?.GetUserCharacterBySlot((UserPartySlotType)i), _userParty);
+        if (companionCharacterSlotView != null)
+            _Draw(companionCharacterSlotView, (int)UserPartySlotType.FIREND_1, UserManager.Instance.localUser?.GetFriendSupporterCharacter(), _userParty);
     }
 
     private void _Draw(Slot s_, int index_, UserCharacter? hero_, UserParty? party_)
@@ -175,92 +191,113 @@ public sealed class UIPartySlotView
         if (GetSlot(slot_)?.bonusMark is { } b) _Show(b.Object, on_);
     }
 
-    /// <summary>The touch of a drag in progress counts; any other finger's drop or step is ignored.</summary>
-    public bool IsRecordedTouch() => recordedTouch == -1 || recordedTouch == (currentTouch()?.Id ?? -1);
+    // ---- the touch that owns a drag ----
 
-    /// <summary>A card dragged out of the hero list: that touch owns the drag from now on.</summary>
-    public void RecordTouch()
+    public GuiTouch? GetTouchInfo() => _touchInfo;
+
+    public bool SetTouchInfo(GuiTouch? touch_)
     {
-        recordedTouch = (currentTouch()?.Id ?? -1);
-        touchState = TouchState.START;
+        _touchInfo = touch_;
+        return true;
     }
 
-    /// <summary>The drag of the recorded touch moves on (ended, or its drop sent as a request).</summary>
-    public void SetTouchState(TouchState state_) => touchState = state_;
+    public void SetTouchStateInfo(TouchState state_) => touchStateInfo = state_;
+
+    /// <summary>A drag begun by the current touch (a card lifted out of the hero list): that touch owns it from now on.</summary>
+    public void RecordTouch()
+    {
+        SetTouchInfo(currentTouch());
+        SetTouchStateInfo(TouchState.START);
+    }
+
+    private static bool _Same(GuiTouch? a_, GuiTouch? b_) => a_ == null ? b_ == null : b_ != null && a_.Id == b_.Id;
+
+    /// <summary>No drag is owned, or the current touch owns it: any other finger's step is ignored.</summary>
+    public bool IsRecordedTouch() => _touchInfo == null || _Same(_touchInfo, currentTouch());
+
+    /// <summary>A drag is under way and the current touch is the one that owns it.</summary>
+    private bool _IsOwner() => (_touchInfo != null || touchStateInfo != TouchState.NORMAL) && _Same(_touchInfo, currentTouch());
 
     public void ResetTouchInfo()
     {
-        recordedTouch = -1;
-        touchState = TouchState.NORMAL;
+        _touchInfo = null;
+        touchStateInfo = TouchState.NORMAL;
     }
 
-    private void _OnDragStart(UIViewBase view_)
+    private void _OnDragStartSlot(UIViewBase? view_)
     {
-        // a new drag is taken only when none is in progress, and not while the 3D party turns
-        if (is3DMoving() || recordedTouch != -1 && touchState != TouchState.END) return;
+        if (view_ == null || is3DMoving()) return;
+        if (touchStateInfo == TouchState.END) _touchInfo = null;
+        // another finger's drag is in progress
+        if (_touchInfo != null && !_IsOwner()) return;
         RecordTouch();
-        if (view_.dataIndex >= (int)UserPartySlotType.FIREND_1) return;
-        var party = _shownParty ?? UserManager.Instance.localUser?.partyMgr?.currentParty;
-        if (party?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) is { } hero) editor.ShowDragPicture(hero);
-        onDragSlot?.Invoke(view_.dataIndex);
+        _StartFloatingPanel(view_.dataIndex);
+        delegateOnDragStartCharacterSlot?.Invoke(view_.dataIndex);
+    }
+
+    /// <summary>The slot's hero follows the finger; an empty slot shows nothing.</summary>
+    private void _StartFloatingPanel(int slot_)
+    {
+        var party = _userParty ?? UserManager.Instance.localUser?.partyMgr?.currentParty;
+        if (party?.GetUserCharacterBySlot((UserPartySlotType)slot_) is { } hero) editor.ShowDragPicture(hero);
     }
 
     /// <summary>The drag's own finger let go: the drag is over (a new one may start) and its picture goes.</summary>
     private void _OnDragEnd(UIViewBase view_)
     {
-        if (is3DMoving() || recordedTouch == -1 && touchState == TouchState.NORMAL || !IsRecordedTouch()) return;
-        touchState = TouchState.END;
+        if (is3DMoving() || !_IsOwner()) return;
+        touchStateInfo = TouchState.END;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
     }
 
-    private void _OnDrop(UIViewBase target_, UIViewBase dropped_)
+    /// <summary>Drops count only while the hero list is out, the 3D party stands still and the drag's own finger lets go.</summary>
+    private bool _CanDrop() => LobbyHeroList.isShown() && !is3DMoving() && _IsOwner();
+
+    private void _OnDropSlot(UIViewBase target_, UIViewBase dropped_)
     {
-        if (!IsRecordedTouch() || is3DMoving()) return;
-        if (dropped_.viewType == UIViewBase.ViewType.LIST)
-        {
-            _OnDropFromList(target_.dataIndex, dropped_.dataIndex);
-            return;
-        }
-        // slots swap only while the hero list is out, as the party editor takes them
-        if (dropped_.viewType != UIViewBase.ViewType.SLOT || !LobbyHeroList.isShown()) return;
-        int a = dropped_.dataIndex, b = target_.dataIndex;
-        if (a == b || a >= (int)UserPartySlotType.FIREND_1 || b >= (int)UserPartySlotType.FIREND_1 || a < 0 || b < 0) return;
-        var mgr = UserManager.Instance.localUser?.partyMgr;
-        if (mgr == null) return;
-        // a swap with nothing in the dragged slot sends nothing; the drag is over all the same
-        if ((_shownParty ?? mgr.currentParty)?.GetUserCharacterBySlot((UserPartySlotType)a) == null)
-        {
-            ResetTouchInfo();
-            return;
-        }
-        touchState = TouchState.REQUEST;
-        AudioFacade.instance.Play(SOUND_DROP);
-        UILayerWaiting.Show();
-        editor.SlotToSlot((UserPartySlotType)b, (UserPartySlotType)a, index_ => _OnChanged(mgr, index_), _OnChangeFailed);
+        if (!_CanDrop()) return;
+        touchStateInfo = TouchState.REQUEST;
+        if (dropped_.viewType != UIViewBase.ViewType.NONE) _ChangePartyCharacter(target_, dropped_);
     }
 
-    private void _OnDropFromList(int slot_, int listIndex_)
+    private void _ChangePartyCharacter(UIViewBase target_, UIViewBase dropped_)
     {
-        if (slot_ < 0 || slot_ >= (int)UserPartySlotType.FIREND_1) return;
-        // an unowned card dropped on a slot sends nothing, and the drag is over
-        if ((listHeroAt ?? editor.HeroAt)(listIndex_) == null)
-        {
-            ResetTouchInfo();
-            return;
-        }
-        var mgr = UserManager.Instance.localUser?.partyMgr;
-        if (mgr == null) return;
-        touchState = TouchState.REQUEST;
+        if (!_CanDrop()) return;
+        int slot = target_.dataIndex;
+        if (slot < 0 || slot >= (int)UserPartySlotType.FIREND_1) return;
         AudioFacade.instance.Play(SOUND_DROP);
-        UILayerWaiting.Show();
-        editor.ListToSlot(listIndex_, (UserPartySlotType)slot_, index_ => _OnChanged(mgr, index_), _OnChangeFailed);
+        if (dropped_.viewType == UIViewBase.ViewType.SLOT)
+        {
+            int from = dropped_.dataIndex;
+            // a slot let go over itself, or an empty one, moves nobody: nothing is sent and the drag is over
+            var party = _userParty ?? UserManager.Instance.localUser?.partyMgr?.currentParty;
+            if (from == slot || from < 0 || from >= (int)UserPartySlotType.FIREND_1 || party?.GetUserCharacterBySlot((UserPartySlotType)from) == null)
+            {
+                ResetTouchInfo();
+                return;
+            }
+            UILayerWaiting.Show();
+            editor.SlotToSlot((UserPartySlotType)slot, (UserPartySlotType)from, OnSuccess, OnfailPartyChange);
+        }
+        else if (dropped_.viewType == UIViewBase.ViewType.LIST && LobbyHeroList.isDragging())
+        {
+            // a card of a hero the player does not own moves nobody either
+            if (editor.HeroAt(dropped_.dataIndex) == null)
+            {
+                ResetTouchInfo();
+                return;
+            }
+            UILayerWaiting.Show();
+            editor.ListToSlot(dropped_.dataIndex, (UserPartySlotType)slot, OnSuccess, OnfailPartyChange);
+        }
     }
 
-    private void _OnChanged(UserPartyMgr mgr_, int partyIndex_)
+    public void OnSuccess(int partyIndex_)
     {
         UILayerWaiting.Hide();
-        SetView(mgr_.currentParty);
-        if (mgr_.currentParty is { } party)
+        var mgr = UserManager.Instance.localUser?.partyMgr;
+        SetView(mgr?.currentParty);
+        if (mgr?.currentParty is { } party)
         {
             var line = new System.Text.StringBuilder("UIPartySlotView: party ").Append(partyIndex_).Append(' ');
             for (int i = 0; i <= (int)UserPartySlotType.SUPPORT_3; i++)
@@ -269,15 +306,15 @@ public sealed class UIPartySlotView
         }
         // the card list marks the party's heroes: it follows the change
         if (LobbyHeroList.isShown()) LobbyHeroList.refresh();
+        delegateOnDragEndCharacterSlot?.Invoke(partyIndex_);
         ResetTouchInfo();
-        onDragEndSlot?.Invoke(partyIndex_);
     }
 
-    private void _OnChangeFailed(Net.ClientErrorType kind_, int code_)
+    public void OnfailPartyChange(Net.ClientErrorType kind_, int code_)
     {
         UILayerWaiting.Hide();
-        ResetTouchInfo();
         onFail(kind_, code_);
+        ResetTouchInfo();
     }
 
     private static void _Show(SceneObject? object_, bool show_)

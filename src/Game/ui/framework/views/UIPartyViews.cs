@@ -281,7 +281,7 @@ public class UIPartyDetailInfoView : UIViewBase
     public UISimpleLabelView? curSelectPartyView => _curSelectPartyView;
 
     /// <summary>A camp's name and the party's number after an underscore; another type has the number alone.</summary>
-    public static string PartyName(UserPartyType type_, int index_)
+    public static string _GetPartyString(UserPartyType type_, int index_)
     {
         int id = type_ switch
         {
@@ -303,7 +303,7 @@ public class UIPartyDetailInfoView : UIViewBase
             slot.Init();
             slot.viewType = ViewType.NONE;
             slot.viewID = slot.dataIndex = i;
-            slot.OnClickView = static _ => { };
+            slot.OnClickView = OnClickPartySlotView;
         }
         _ForEachButton(static (view, type, i) =>
         {
@@ -312,17 +312,20 @@ public class UIPartyDetailInfoView : UIViewBase
             view.dataIndex = i;
             view.viewID = (int)type;
         });
-        _ForEachButton((view, _, _) => view.OnClickView = _OnClickSelectPartyView);
+        _ForEachButton((view, _, _) => view.OnClickView = OnClickSelectPartyView);
         _SetTexts();
     }
 
-    private void _OnClickSelectPartyView(UIViewBase view_) => OnClickSelectParty?.Invoke(view_);
+    public void OnClickSelectPartyView(UIViewBase view_) => OnClickSelectParty?.Invoke(view_);
+
+    /// <summary>A tap on a party slot of the panel does nothing.</summary>
+    public void OnClickPartySlotView(UIViewBase view_) { }
 
     private void _SetTexts()
     {
         _ForEachButton(static (view, type, i) =>
         {
-            view.SetMainLabelText(PartyName(type, i + 1));
+            view.SetMainLabelText(_GetPartyString(type, i + 1));
             if (view.mainLabel != null) view.mainLabel.Color = DISABLE_LABEL_COLOR;
             view.mainSprite?.Object.SetActive(false);
         });

@@ -288,7 +288,8 @@ public class UIRewardView : UIUserItemView
         if (itemReward.itemType == UserItemType.PREMIUM_SERVICE_ITEM) SetViewItemAmountLabel("1");
     }
 
-    public new void SetViewItemAmountLabel(int amount)
+    /// <summary>A reward reads its whole amount: none of the card's prefixes, and no cap with "+".</summary>
+    public override void SetViewItemAmountLabel(int amount)
     {
         if (amount < 0 || itemAmountLabel == null) return;
         _rewardSBB.Clear();
@@ -296,7 +297,7 @@ public class UIRewardView : UIUserItemView
         SetViewItemAmountLabel(_rewardSBB.sharedString);
     }
 
-    public new void SetViewItemAmountLabel(long amount)
+    public override void SetViewItemAmountLabel(long amount)
     {
         if (amount < 0 || itemAmountLabel == null) return;
         _rewardSBB.Clear().Append(amount);
@@ -322,10 +323,23 @@ public class UIExpItemView : UIViewBase
     public override void Init()
     {
         base.Init();
-        if (minusView != null) minusView.OnClickView = OnClickMinusView;
+        if (minusView == null) return;
+        minusView.OnClickView = OnClickMinusView;
+        minusView.OnPressView = (_, isPressed) => _OnPress(isPressed);
     }
 
     public void OnClickMinusView(UIViewBase view) => onClickMinusView?.Invoke(this);
+
+    /// <summary>
+    /// A press on the minus button is also a press on the card for the card's other components (its press look):
+    /// the card view itself is left out, so holding the minus button never starts the card's held-press adding.
+    /// </summary>
+    public void _OnPress(bool isPressed)
+    {
+        var components = Object.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!ReferenceEquals(components[i], this) && components[i] is IPressHandler handler) handler.OnPress(isPressed);
+    }
 
     public void SetItemValueLabel(int value)
     {

@@ -19,7 +19,7 @@ public class UIRewardIconView : UIViewBase
     public Sprite? explainSprite;
     public UIUserItemView? rewardItemView;
     public UIScrollOverlapObjectComponent? scrollOverlapComponent { get; private set; }
-    private StringBuilderBinder _explainSbb = new(128);
+    private StringBuilderBinder explainSbb = new(128);
     private readonly LevelReward.ItemReward _questRewardItemViewData = new();
 
     public LevelReward.ItemReward questRewardItemViewData => _questRewardItemViewData;
@@ -33,7 +33,7 @@ public class UIRewardIconView : UIViewBase
         scrollOverlapComponent.overDelayTime = SHOW_EXPLAIN_DELAY_TIME;
         scrollOverlapComponent.executionLimitDistance = SCROLL_EXECUTION_DISTANCE;
         scrollOverlapComponent.overExecution = OnOverExecution;
-        _explainSbb.Clear();
+        explainSbb.Clear();
     }
 
     protected override void OnUpdate()
@@ -56,10 +56,10 @@ public class UIRewardIconView : UIViewBase
     /// <summary>The bubble's text in the current language: the item's name with its kind word and, above one, its amount.</summary>
     public void ChangeLocalizationString()
     {
-        _explainSbb.Clear();
-        UIData.SetCombineItemName(ref _explainSbb, UIData.GetItemName(_questRewardItemViewData.itemType, _questRewardItemViewData.index, -1),
+        explainSbb.Clear();
+        UIData.SetCombineItemName(ref explainSbb, UIData.GetItemName(_questRewardItemViewData.itemType, _questRewardItemViewData.index, -1),
             _questRewardItemViewData.itemType, _questRewardItemViewData.amount);
-        explainLabel?.SetText(_explainSbb.sharedString, false);
+        explainLabel?.SetText(explainSbb.sharedString, false);
     }
 
     public void ShowView() => Object.SetActive(true);

@@ -477,6 +477,7 @@ public class UIUserItemView : UIViewBase
         var row = GameData.instance.equipmentCommonItemRecrod?.Find(recordID);
         if (row == null) return;
         _Frame(row.valueTypeSpriteName, UIData.GetUserItemAtlas());
+        itemSubSprite ??= _GemLayer();
         if (itemSubSprite != null)
         {
             itemSubSprite.Atlas = UIData.GetUserItemAtlas();
@@ -485,6 +486,18 @@ public class UIUserItemView : UIViewBase
             if (itemSprite != null) itemSubSprite.SetDimensions(itemSprite.Width, itemSprite.Height);
             _Show(itemSubSprite, true);
         }
+    }
+
+    /// <summary>
+    /// A card built without a layer for a stone's gem gets one under its icon the first time it shows a stone: the
+    /// icon draws the ring of the stone's value type, the gem fills it.
+    /// </summary>
+    private Sprite? _GemLayer()
+    {
+        if (itemSprite == null) return null;
+        var gem = LobbyWidgets.Sprite(itemSprite.Placement, "Gem", string.Empty, 0, 0, itemSprite.Width, itemSprite.Height, itemSprite.Depth, null, SpriteType.Simple);
+        itemSprite.Depth += 1;
+        return gem;
     }
 
     public void SetFamilyCard(UserItemType type, int familyID)

@@ -67,7 +67,10 @@ public class UIUserPartyInfoView : UIViewBase
     public UserBase? user { get; private set; }
     public UserParty? userParty { get; private set; }
     public ICoopPartyMember? coopUser { get; private set; }
-    public SlotState slotState { get; private set; } = SlotState.NONE;
+    private SlotState _slotStateType = SlotState.NONE;
+    public SlotState slotState => _slotStateType;
+    private IHeroCardIndicator? _waveTicketIndicator;
+    public IHeroCardIndicator? waveTicketIndicator => _waveTicketIndicator;
 
     private Action<int>? _delegateOnTeamChange, _delegateOnUserKick, _delegateOnUserDetail;
     private readonly StringBuilderBinder _partyNameSBB = new(16), _partyOverallSBB = new(8), _userLevelSBB = new(8), _readyStateSBB = new(32), _heroLevelSBB = new(8);
@@ -89,6 +92,8 @@ public class UIUserPartyInfoView : UIViewBase
         teamView?.UnInit();
         kickView?.UnInit();
         userDetailView?.UnInit();
+        if (_waveTicketIndicator is UIViewBase indicator) indicator.UnInit();
+        _waveTicketIndicator = null;
         user = null;
         userParty = null;
         coopUser = null;
@@ -107,7 +112,7 @@ public class UIUserPartyInfoView : UIViewBase
     public void SetView(int orderIndex_, ICoopPartyMember? coopUser_, SlotState slotState_)
     {
         coopUser = coopUser_;
-        slotState = slotState_;
+        _slotStateType = slotState_;
         if (coopUser_ == null) return;
         var local = coopState.localMember;
         isLocalUser = coopUser_.user != null && local?.user != null && coopUser_.user.userID == local.user.userID;
@@ -133,43 +138,93 @@ public class UIUserPartyInfoView : UIViewBase
         Refresh();
     }
 
-    private bool _inviting => slotState == SlotState.INVITING;
+    private bool _inviting => _slotStateType == SlotState.INVITING;
     private bool _inviteCounting;
 
     public void Refresh()
     {
         var state = coopState;
-        masterWidget?.SetActive(state.isConnectParty && isMaster);
+        _RefreshMaster(state);
         _RefreshButton(state);
-        if (fatigueSlider != null)
-        {
-            fatigueSlider.Value = 0;
-            fatigueSlider.Object.SetActive(false);
-        }
-        if (userParty != null && partyNameLabel != null)
-        {
-            _partyNameSBB.Clear().Append(UIData.GetPartyTypeString(userParty.partyType)).Append(' ').Append(StringRecord.Get(STRING_TEAM))
-                .Append(UserPartyMgr.PartyIndexToOrderIndexInParty(userParty.partyIndex) + 1);
-            partyNameLabel.SetText(_partyNameSBB.sharedString, true);
-        }
-        _RefreshOverall();
-        if (userLevelLabel != null)
-        {
-            _userLevelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL));
-            if (user is { userLevel: > 0 }) _userLevelSBB.Append(user.userLevel);
-            userLevelLabel.SetText(_userLevelSBB.sharedString, true);
-        }
-        if (user != null && heroLevelLabel != null)
-        {
-            _heroLevelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL));
-            if (user.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) is { } leader) _heroLevelSBB.Append(leader.level);
-            heroLevelLabel.SetText(_heroLevelSBB.sharedString, true);
-        }
-        // other players' names come as they typed them
-        nickNameLabel?.SetPlainText(user?.nickName ?? string.Empty);
+        _RefreshSliderOverall();
+        _RefreshPartyNameString();
+        _RefreshPartyOverallString();
+        _RefreshUserLevelString();
+        _RefreshHeroLevelString();
+        _RefreshNickNameString();
         _RefreshClassType();
         _RefreshStateMessage(state);
+        _RefreshWaveTicketSprite();
         _RefreshInviting();
+    }
+
+    private void _RefreshMaster(ICoopPartyState state_) => masterWidget?.SetActive(state_.isConnectParty && isMaster);
+
+    private void _RefreshSliderOverall()
+    {
+        if (fatigueSlider == null) return;
+        fatigueSlider.Value = 0;
+        fatigueSlider.Object.SetActive(false);
+    }
+
+    private void _RefreshPartyNameString()
+    {
+        if (userParty == null || partyNameLabel == null) return;
+        _partyNameSBB.Clear().Append(UIData.GetPartyTypeString(userParty.partyType)).Append(' ').Append(StringRecord.Get(STRING_TEAM))
+            .Append(UserPartyMgr.PartyIndexToOrderIndexInParty(userParty.partyIndex) + 1);
+        partyNameLabel.SetText(_partyNameSBB.sharedString, true);
+    }
+
+    private void _RefreshUserLevelString()
+    {
+        if (userLevelLabel == null) return;
+        _userLevelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL));
+        if (user is { userLevel: > 0 }) _userLevelSBB.Append(user.userLevel);
+        userLevelLabel.SetText(_userLevelSBB.sharedString, true);
+    }
+
+    private void _RefreshHeroLevelString()
+    {
+        if (user == null || heroLevelLabel == null) return;
+        _heroLevelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL));
+        if (user.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) is { } leader) _heroLevelSBB.Append(leader.level);
+        heroLevelLabel.SetText(_heroLevelSBB.sharedString, true);
+    }
+
+    // other players' names come as they typed them
+    private void _RefreshNickNameString() => nickNameLabel?.SetPlainText(user?.nickName ?? string.Empty);
+
+    /// <summary>
+    /// In the wave battle's lobby, a leader who has used its free wave ticket today carries the ticket mark over
+    /// the card; otherwise the mark is hidden.
+    /// </summary>
+    private void _RefreshWaveTicketSprite()
+    {
+        var party = user?.partyMgr?.currentParty;
+        if (party == null) return;
+        var leader = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+        bool used = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE) && leader != null
+            && user!.FindUserCharacterByHeroRecordID(leader.heroRecordID) != null && leader.UseBaseWaveTicket;
+        if (!used)
+        {
+            _waveTicketIndicator?.SetActive(false);
+            return;
+        }
+        if (_waveTicketIndicator == null && UIHeroCardIndicator.Create(Object, UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID) is { } made)
+        {
+            if (made is UIHeroCardIndicator card)
+            {
+                card.parentWidget = dispatchWidget;
+                card.Init();
+            }
+            _waveTicketIndicator = made;
+        }
+        if (_waveTicketIndicator is not UIHeroCardIndicator indicator) return;
+        indicator.SetActive(true);
+        indicator.HideBackGroundImage(false);
+        indicator.SetCharacter(leader);
+        indicator.SetDepth((Object.GetComponentInParent<Panel>()?.Depth ?? 0) + 1);
+        indicator.RefreshUI();
     }
 
     private void _RefreshButton(ICoopPartyState state_)
@@ -195,7 +250,7 @@ public class UIUserPartyInfoView : UIViewBase
 
     private static bool _localReady(ICoopPartyState state_) => state_.localMember is { isReady: true };
 
-    private void _RefreshOverall()
+    private void _RefreshPartyOverallString()
     {
         if (partyOverallLabel == null) return;
         if (_inviting)

@@ -138,16 +138,11 @@ public class UIUserSkinView : UIViewBase
         int defaultSkin = hero.heroRecord?.defaultSkinID ?? hero.GetDefaultCharacterSkin()?.skinID ?? skin.skinID;
         var (skinIndex, showIndex) = EquipRequest(action_, skin.skinID, defaultSkin);
         EngineLog.Info("UIUserSkinView: " + action_ + " " + skin.skinID);
-        NPPSkinEquipSkin.Request(hero.heroRecordID, skinIndex, showIndex, (_, equip, show) =>
+        hero.RequestCharacterSkinEquip(skinIndex, showIndex, () =>
         {
-            hero.ResetEquippedSkin(equip, show);
             hero.GetDefaultCharacterSkin()?.OverallUpdate();
             onSkinEquipped?.Invoke();
-        }, (error, code) =>
-        {
-            UILayerWaiting.Hide();
-            ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
-        });
+        }, static (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
         if (action_ == EquipAction.EQUIP) Services.AnalysisLogManager.instance.FeatureEngagement(Services.Analytics.FeatureEngagementType.CHAR_EQUIP_SKIN);
     }
 }

@@ -112,11 +112,11 @@ public class UIUserView : UIViewBase
     }
 
     /// <summary>The player's own card with last season's grade, or this season's.</summary>
-    public void SetView(UserLocal? user, bool isPrevSeason)
+    public void SetView(UserLocal? user, bool IsPrevSeason)
     {
         if (user == null) return;
         _SetLocal(user);
-        if (isPrevSeason)
+        if (IsPrevSeason)
         {
             if (user.prevPVPRankInfo is { } prev) _SetGrade(prev.gradeID, prev.rank, user.nickName);
             else _SetUnranked();
@@ -126,12 +126,12 @@ public class UIUserView : UIViewBase
     }
 
     /// <summary>A card from its parts; the nickname is written only when one is given.</summary>
-    public void SetView(int titleSkinRecordID, int titleCharTier, int pvpGradeID, long pvpRank, string? nickName = null)
+    public void SetView(int titleSkinRecordID, int titleCharTier, int PvpGradeID, long PvpRank, string? nickName = null)
     {
         _SetPicture(titleSkinRecordID);
         _SetCamp(titleSkinRecordID);
         _SetTier(titleCharTier);
-        _SetGrade(pvpGradeID, pvpRank, nickName);
+        _SetGrade(PvpGradeID, PvpRank, nickName);
         if (nickName != null) _SetName(nickName);
     }
 

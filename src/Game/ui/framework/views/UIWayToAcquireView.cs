@@ -1,18 +1,22 @@
+using Engine;
 using Engine.Gui;
+using Game.Data.Resources;
+using Game.Data.Strings;
 using Game.Data.Tables;
 namespace Game.UI.Framework;
 
-/// <summary>One way to acquire a currency in the money notice's list: a background picture, a title and a lock mark.</summary>
+/// <summary>One way to acquire a currency in the money notice's list: the way's picture, its title and a lock mark.</summary>
 public class UIWayToAcquireView : UIViewBase
 {
-    public TextureWidget? backgroundTexture;
-    public Sprite? backgroundSprite;
-    public Label? titleLabel;
-    public Sprite? lockSprite;
+    /// <summary>The pictures of the ways that are not shops follow in their order from here; the shops share one.</summary>
+    public const int ROUTE_TEXTURE_BASE_ID = 5600300;
+    public const int SHOP_ROUTE_TEXTURE_ID = 5600314;
+    /// <summary>"Shop: {0}", the title of the five shop ways around their tab's name.</summary>
+    public const int SHOP_TITLE_FORMAT_ID = 8130031;
 
-    /// <summary>Background pictures by way, where the content has one.</summary>
-    [Game.App.Seam("lobby", Optional = "the content gives no way a picture of its own; the view shows the title on its plate")]
-    public static Func<ItemAcquireInfoType, string?> backgroundPath = static _ => null;
+    public TextureWidget? backGroundTexture;
+    public Label? titleLabel;
+    public SceneObject? lockObject;
 
     public ItemAcquireInfoType wayType { get; private set; } = ItemAcquireInfoType.NONE;
     public bool isLock { get; private set; }
@@ -22,21 +26,55 @@ public class UIWayToAcquireView : UIViewBase
         if (itemAcquireInfoType_ == ItemAcquireInfoType.NONE) return;
         wayType = itemAcquireInfoType_;
         isLock = isLock_;
-        if (titleLabel != null) titleLabel.Text = Title(itemAcquireInfoType_);
-        if (backgroundTexture != null) backgroundTexture.TexturePath = backgroundPath(itemAcquireInfoType_);
-        lockSprite?.Object.SetActive(isLock_);
-        if (backgroundSprite != null) backgroundSprite.Alpha = isLock_ ? 0.5f : 1f;
+        if (backGroundTexture != null)
+        {
+            ResetTexture();
+            var picture = ResourceManager.instance.FindAsset<Texture2D>(TextureIdOf(itemAcquireInfoType_), ResourceManagementType.INSTANTLY);
+            backGroundTexture.TextureId = picture?.GetTextureId() ?? 0;
+        }
+        titleLabel?.SetText(Title(itemAcquireInfoType_), true);
+        lockObject?.SetActive(isLock_);
     }
 
     public void ResetTexture()
     {
-        if (backgroundTexture != null) backgroundTexture.TexturePath = null;
+        if (backGroundTexture == null) return;
+        backGroundTexture.TextureId = 0;
+        backGroundTexture.TexturePath = null;
     }
 
-    /// <summary>The way's title: its words in sentence case ("Shop gem gold").</summary>
+    public static int TextureIdOf(ItemAcquireInfoType type)
+        => type >= ItemAcquireInfoType.SHOP_PACKAGE ? SHOP_ROUTE_TEXTURE_ID : ROUTE_TEXTURE_BASE_ID + (int)type;
+
+    /// <summary>The way's title from the string table; a shop way names its tab inside the shop title.</summary>
     public static string Title(ItemAcquireInfoType type)
     {
-        var name = type.ToString().Replace('_', ' ').ToLowerInvariant();
-        return name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
+        int shopTab = type switch
+        {
+            ItemAcquireInfoType.SHOP_PACKAGE => 8130294,
+            ItemAcquireInfoType.SHOP_CHARACTER => 8130711,
+            ItemAcquireInfoType.SHOP_CHARACTER_UPGRADE => 8130712,
+            ItemAcquireInfoType.SHOP_GEM_GOLD => 8130713,
+            ItemAcquireInfoType.SHOP_TIMED_PRODUCT => 8130716,
+            _ => -1,
+        };
+        if (shopTab != -1) return StringFormat.Format(SHOP_TITLE_FORMAT_ID, StringRecord.Get(shopTab));
+        return StringRecord.Get(type switch
+        {
+            ItemAcquireInfoType.VELMORA => 8150100,
+            ItemAcquireInfoType.DAILY_DUNGEON => 8153000,
+            ItemAcquireInfoType.SIMULATION_COMBAT => 8150020,
+            ItemAcquireInfoType.WAVE_BATTLE => 8150150,
+            ItemAcquireInfoType.VISION_QUEST => 8167000,
+            ItemAcquireInfoType.DEFENSE_BATTLE => 8150010,
+            ItemAcquireInfoType.PVP => 8150050,
+            ItemAcquireInfoType.REAL_PVP => 8150051,
+            ItemAcquireInfoType.BASE_MISSION => 8140112,
+            ItemAcquireInfoType.BASE_RELIC => 8140113,
+            ItemAcquireInfoType.BASE_COMMUNICATION => 8140114,
+            ItemAcquireInfoType.BASE_RESEARCH => 8140111,
+            ItemAcquireInfoType.EXCHANGE => 9204000,
+            _ => 8150171,
+        });
     }
 }

@@ -1,0 +1,86 @@
+using Game.Data.Tables;
+using Game.Features.Base.Model;
+using Game.Features.Base.Screens;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Rewards;
+using static Game.Tests.Base.BaseScreens;
+
+namespace Game.Tests.Base;
+
+/// <summary>The base's scrolled lists: every reward of a collection and every mission of a slot can be reached.</summary>
+public sealed class BaseListTests
+{
+    private static UILLBPRPLayoutRewardPopup RewardPopup
+        => Assert.IsType<UILayerLobbyBaseProductRewardPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP)).popupLayout!;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(UILLBPRPLayoutRewardPopup.VISIBLE_CARDS)]
+    [InlineData(UILLBPRPLayoutRewardPopup.VISIBLE_CARDS + 1)]
+    [InlineData(9)]
+    public void A_collection_lists_every_reward_in_order_and_the_last_is_reached_by_scrolling(int count)
+    {
+        using var screens = new BaseScreens((int)FacilityType.RESEARCH);
+        var producer = (FacilityComponentAcquirable)Component(FacilityComponentType.VALORIUM_COUPLER);
+        producer.acquireReward.itemRewards.Clear();
+        for (int i = 1; i <= count; i++)
+            producer.acquireReward.itemRewards.Add(new LevelReward.ItemReward { itemType = UserItemType.POINT, index = (int)UserItemPointType.GOLD, amount = i * 100 });
+        UILayerLobbyBaseProductRewardPopup.OpenPupup(producer);
+        screens.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP));
+        var popup = RewardPopup;
+        var shown = popup.shownCards.ToArray();
+        Assert.InRange(shown.Length, Math.Min(count, UILLBPRPLayoutRewardPopup.VISIBLE_CARDS), count);
+        Assert.Equal(Enumerable.Range(0, shown.Length), shown.Select(c => c.dataIndex));
+        Assert.Contains("100", shown[0].itemAmountLabel!.Text);
+
+        popup._itemScrollView!.OnMove_ImmediateItemPos(count - 1);
+        screens.Frames(3);
+        var last = Assert.Single(popup.shownCards, c => c.dataIndex == count - 1);
+        Assert.Contains((count * 100).ToString(), last.itemAmountLabel!.Text);
+        Assert.Empty(screens.lobby.f.ErrorTexts());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(UILLBMLayoutDispatchMissionList.VISIBLE_ROWS + 3)]
+    public void A_slot_lists_all_its_missions_by_recommended_power_and_the_last_is_reached_by_scrolling(int count)
+    {
+        using var screens = new BaseScreens((int)FacilityType.MISSION);
+        var segments = GameData.instance.baseBuildingConfigRecord!.Find(FacilityComponentType.DISPATCH)!.overallSegment!;
+        int overall = UserManager.Instance.localUser!.maxCharacterTotalOverall;
+        var segment = segments.First(s => overall >= s.overallSegmentMin && overall <= s.overallSegmentMax);
+        var shipped = segment.DispatchMissions;
+        try
+        {
+            // listed out of order: the slot sorts by the recommended power, lowest first
+            segment.DispatchMissions = Enumerable.Range(0, count)
+                .Select(i => new BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 900 + i, SlotNo = 0, PeriodSec = 60, RecommanedOverall = (count - i) * 10 })
+                .Append(new BaseBuildingConfigRecord.DispatchMissionsInfo { ID = 999, SlotNo = 1, PeriodSec = 60 }).ToArray();
+            segment.Initialize();
+            Model.ResetFromServer(BaseTables.Info(FacilityComponentType.DISPATCH, 1));
+            Layer.OpenDispatchMissionPopup();
+            screens.Frames(3);
+            Popup.selectDispatchMission!._HandleOnClickMissionSlot(0);
+            screens.Frames(3);
+            var list = Popup.dispatchMissionList!;
+            Assert.True(list.isActive);
+            Assert.Equal(count, list.missionCount);
+            var shown = list.shownRows.ToArray();
+            Assert.InRange(shown.Length, Math.Min(count, UILLBMLayoutDispatchMissionList.VISIBLE_ROWS), count);
+            Assert.Equal(900 + count - 1, shown[0].mission!.id);
+
+            list._scrollView!.OnMove_ImmediateItemPos(count - 1);
+            screens.Frames(3);
+            Assert.Equal(900, Assert.Single(list.shownRows, r => r.dataIndex == count - 1).mission!.id);
+            Assert.Empty(screens.lobby.f.ErrorTexts());
+        }
+        finally
+        {
+            segment.DispatchMissions = shipped;
+            segment.Initialize();
+        }
+    }
+}

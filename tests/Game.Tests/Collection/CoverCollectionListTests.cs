@@ -1,0 +1,112 @@
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.Features.Collection.Cover;
+using Game.Tests.Lobby;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Collection;
+
+/// <summary>
+/// The cover collection's hero rows on the shipped families (Orrin with four heroes, more than the list's window shows
+/// at once, Nerrik with two): each row's class, tier plate and tier colour, the list's scrolling, and a move to a hero's
+/// row that does not outlive a change of family.
+/// </summary>
+public sealed class CoverCollectionListTests : IDisposable
+{
+    private readonly SceneFixture _f = LobbyBoot.Start();
+    private static UIManager UI => UIManager.Instance;
+    private static UserLocal User => UserManager.Instance.localUser!;
+
+    public void Dispose()
+    {
+        UITouchBlocker.Reset();
+        _f.Dispose();
+    }
+
+    private UILLCCLayoutCoverCollection Open()
+    {
+        UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COVER_COLLECTION) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = UILayerType.LOBBY_HOME });
+        _f.Frames(3);
+        return ((UILayerLobbyCoverCollection)UI.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION)!).coverCollectionLayout!;
+    }
+
+    private static HeroSkinRecord.Info DefaultSkin(int heroID)
+        => GameData.instance.heroSkinRecord!.FindSkinInfo(GameData.instance.heroRecord!.GetHeroData(heroID)!.defaultSkinID)!;
+
+    [Fact]
+    public void Each_row_shows_its_heroes_class_and_an_owned_heroes_tier_plate_and_colour_and_a_missing_hero_the_block_tint()
+    {
+        int missing = GameData.instance.familyRecord!.GetFamilyRecordInfoByFamilyID(1)!.FindHeroIDByIndex(3);
+        User.heroRecordIDToCharacterDic!.Remove(missing);
+        var layout = Open();
+        var rows = layout.characterViews.Where(r => r.Object.ActiveSelf).ToList();
+        Assert.Equal(4, rows.Count);
+        foreach (var row in rows)
+        {
+            var skin = layout.skinRecordInfoList[row.dataIndex]!;
+            int heroID = GameData.instance.heroRecord!.FindHeroRecordFromSkinID(skin.id)!.id;
+            Assert.Equal(UIData.GetCharacterClassTypeSpirte(skin.heroClassType), row.characterClassTypeSprite!.SpriteName);
+            Assert.NotNull(row.characterClassTypeSprite.SpriteData);
+            var hero = User.FindUserCharacterByHeroRecordID(heroID);
+            if (hero == null)
+            {
+                Assert.Equal(heroID, missing);
+                Assert.False(row.owned);
+                Assert.Equal(row.blockColor, row.characterClassTypeSprite.Color);
+                Assert.All(row.tierColorSprites, s => Assert.Equal(row.blockColor, s.Color));
+                Assert.Equal("panel", row.tierSprite!.SpriteName);
+                Assert.Equal(row.blockColor, row.showTexture!.Color);
+                continue;
+            }
+            Assert.True(row.owned);
+            Assert.Equal(Engine.Color.White, row.characterClassTypeSprite.Color);
+            Assert.All(row.tierColorSprites, s => Assert.Equal(UIData.GetTierColor(hero.tier), s.Color));
+            string plate = UIData.GetTierBGSpriteName(hero.tier);
+            Assert.Equal(plate.Length == 0 ? "panel" : plate, row.tierSprite!.SpriteName);
+            Assert.NotNull(row.tierSprite.SpriteData);
+        }
+    }
+
+    [Fact]
+    public void Four_heroes_overflow_the_window_and_the_list_scrolls_down_to_the_last_and_springs_back_inside()
+    {
+        var layout = Open();
+        var view = layout.characterCoverScrollView!;
+        Assert.Equal(1, GameData.instance.familyRecord!.GetFamilyRecordInfoByFamilyID(1)!.GetHeroIDsLength() > 3 ? 1 : 0);
+        Assert.True(view.ContentReachesBeyond(Engine.Gui.ScrollSide.Bottom, 1f));
+        Assert.Equal(0f, layout.scrollOffset, 1);
+        view.Press(true);
+        for (int i = 0; i < 10; i++) view.Drag(new System.Numerics.Vector2(0, 40));
+        view.Press(false);
+        Assert.True(layout.scrollOffset > 100f);
+        // pulled past its end the list comes back to show its last row whole at the bottom of the window
+        view.Press(true);
+        for (int i = 0; i < 20; i++) view.Drag(new System.Numerics.Vector2(0, 60));
+        view.Press(false);
+        _f.Frames(120);
+        const int rows = 4;
+        Assert.Equal((rows - 1) * UILLCCLayoutCoverCollection.ROW_HEIGHT + UILLCCLayoutCoverCollection.ROW_BOX_HEIGHT - UILLCCLayoutCoverCollection.LIST_HEIGHT,
+            layout.scrollOffset, 1);
+    }
+
+    [Fact]
+    public void A_move_to_the_last_heroes_row_brings_it_to_the_top_and_another_family_starts_from_its_first_row()
+    {
+        var layout = Open();
+        int last = GameData.instance.familyRecord!.GetFamilyRecordInfoByFamilyID(1)!.FindHeroIDByIndex(3);
+        var cover = GameData.instance.coverItemRecord!.FindCoverListByHeroID(last)![0];
+        layout.OpenCoverMove(cover);
+        Assert.Equal(0, layout.selectFamilyIndex);
+        int row = layout.movedToRow;
+        Assert.Equal(last, GameData.instance.heroRecord!.FindHeroRecordFromSkinID(layout.skinRecordInfoList[row]!.id)!.id);
+        Assert.Equal(row * UILLCCLayoutCoverCollection.ROW_HEIGHT, layout.scrollOffset, 1);
+        UITouchBlocker.Reset();
+        layout.familyViews[1]!.OnClick();
+        Assert.Equal(1, layout.selectFamilyIndex);
+        Assert.Equal(-1, layout.movedToRow);
+        Assert.Equal(0f, layout.scrollOffset, 1);
+        Assert.Equal(2, layout.characterViews.Count(r => r.Object.ActiveSelf));
+    }
+}

@@ -1,0 +1,106 @@
+using Engine;
+using Engine.Gui;
+using Game.Data.Strings;
+using Game.Features.SideModes.DefenseBattle;
+using Game.Lobby;
+using Game.Tests.Hero;
+using Game.Tests.Lobby;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.Team;
+
+/// <summary>The preset tabs of a battle mode's map-info step: their names, camp colours, highlight, lock and taps.</summary>
+public sealed class PartyPresetTabTests
+{
+    private static UIPartyPresetSlotView _Tab(int index_, Action<int>? click_ = null)
+    {
+        var tab = UIPartyPresetSlotView.Build(new SceneObject("Host").Placement, "Preset" + index_, 0, 0, 50, 44, 4);
+        tab.Initialize(index_, click_);
+        return tab;
+    }
+
+    public static TheoryData<UserPartyType, int, int, Color> Names => new()
+    {
+        { UserPartyType.HERO, 0, UIPartyPresetSlotView.STRING_HERO, UIPartyPresetSlotView.HERO_CAMP_COLOR },
+        { UserPartyType.VILLAIN, 2, UIPartyPresetSlotView.STRING_VILLAIN, UIPartyPresetSlotView.VILLAIN_CAMP_COLOR },
+        { UserPartyType.NEUTRAL, 4, UIPartyPresetSlotView.STRING_NEUTRAL, UIPartyPresetSlotView.NEUTRAL_CAMP_COLOR },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_tab_reads_its_camps_preset_name_and_number_on_the_camps_colour(UserPartyType type, int index, int nameID, Color camp)
+    {
+        using var lobby = new HeroLobby();
+        var tab = _Tab(index);
+        tab.SetPartyType(type);
+        Assert.Equal(StringRecord.Get(nameID) + (index + 1), tab.nameLabel!.Text);
+        Assert.Equal(camp, tab.selectIcon!.Color);
+    }
+
+    [Fact]
+    public void A_tab_without_a_camp_shows_no_name_and_keeps_its_colour()
+    {
+        using var lobby = new HeroLobby();
+        var tab = _Tab(1);
+        tab.SetPartyType(UserPartyType.VILLAIN);
+        tab.SetPartyType(UserPartyType.NONE);
+        Assert.Equal(string.Empty, tab.nameLabel!.Text);
+        Assert.Equal(UIPartyPresetSlotView.VILLAIN_CAMP_COLOR, tab.selectIcon!.Color);
+    }
+
+    [Fact]
+    public void The_highlight_reads_black_on_white_and_leaving_it_keeps_the_icon_white_until_the_camp_is_set_again()
+    {
+        using var lobby = new HeroLobby();
+        var tab = _Tab(0);
+        tab.SetPartyType(UserPartyType.HERO);
+        tab.SetSelectColor(true);
+        Assert.Equal((Color.White, Color.Black), (tab.selectIcon!.Color, tab.nameLabel!.Color));
+        tab.SetSelectColor(false);
+        Assert.Equal((Color.White, Color.White), (tab.selectIcon.Color, tab.nameLabel.Color));
+        tab.SetPartyType(UserPartyType.HERO);
+        Assert.Equal(UIPartyPresetSlotView.HERO_CAMP_COLOR, tab.selectIcon.Color);
+    }
+
+    [Fact]
+    public void A_tap_hands_the_tab_index_once_however_often_it_was_set_up_and_nothing_after_it_is_let_go()
+    {
+        using var lobby = new HeroLobby();
+        var taps = new List<int>();
+        var tab = _Tab(3, taps.Add);
+        tab.Initialize(3, taps.Add);
+        ((IClickHandler)tab.clickEvent!).OnClick();
+        Assert.Equal(new[] { 3 }, taps);
+        tab.UnInitialize();
+        ((IClickHandler)tab.clickEvent).OnClick();
+        Assert.Single(taps);
+    }
+
+    [Fact]
+    public void The_defense_setup_opens_the_camps_open_presets_highlights_the_current_one_and_locks_the_rest()
+    {
+        using var f = LobbyBoot.Start();
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_DEFENSE_BATTLE));
+        Assert.True(f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DEFENSE_BATTLE), 300));
+        f.Frames(2);
+        var layer = (UILayerLobbyDefenseBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_DEFENSE_BATTLE)!;
+        layer.EnterMission(0);
+        f.Frames(2);
+        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
+        int open = UserManager.Instance.localUser.partyMgr.GetPartyTypeData(party.partyType)!.openPartyCount;
+        int current = UserPartyMgr.PartyIndexToOrderIndexInParty(party.partyIndex);
+        var presets = layer.mapInfoBoard!.partySetup.partyPresets;
+        Assert.InRange(open, 1, presets.Length - 1);
+        for (int i = 0; i < presets.Length; i++)
+        {
+            var tab = presets[i]!;
+            bool unlocked = i < open;
+            Assert.Equal(!unlocked, tab.lockIcon!.ActiveSelf);
+            Assert.Equal(unlocked, tab.selectIcon!.Object.ActiveSelf);
+            Assert.Equal(unlocked ? StringRecord.Get(UIPartyPresetSlotView.STRING_HERO + 10 * (int)party.partyType) + (i + 1) : string.Empty, tab.nameLabel!.Text);
+            Assert.Equal(unlocked && i == current ? Color.Black : Color.White, tab.nameLabel.Color);
+        }
+    }
+}

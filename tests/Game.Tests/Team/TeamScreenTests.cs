@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine.Gui;
+using Game.App;
+using Game.Data.UI;
+using Game.Features.Team;
+using Game.Lobby;
+using Game.Tests.Hero;
+using Game.User;
+
+namespace Game.Tests.Team;
+
+/// <summary>
+/// The team screen's own look: the card-list button and line in the party type's colours, the button's arrow as the
+/// list opens and closes, and the team-effect button's first-unlock swell and loop.
+/// </summary>
+public sealed class TeamScreenTests
+{
+    public static TheoryData<int, UserPartyType> Parties => new()
+    {
+        // the offline parties: 0.. the heroes', 10.. the villains', 20.. the united
+        { 0, UserPartyType.HERO }, { 10, UserPartyType.VILLAIN }, { 20, UserPartyType.NEUTRAL },
+    };
+
+    [Theory, MemberData(nameof(Parties))]
+    public void The_card_list_button_and_the_line_wear_the_party_types_colour_and_its_pressed_colour(int partyIndex, UserPartyType type)
+    {
+        using var lobby = new HeroLobby();
+        var team = lobby.Team();
+        HeroLobby.user.partyMgr!.RequestChangeParty(partyIndex, null, null);
+        lobby.f.Frames(3);
+        Assert.Equal(type, HeroLobby.user.partyMgr.currentParty!.partyType);
+        var info = team.partyInfoLayout!;
+        info.Refresh();
+        var (normal, pressed) = type switch
+        {
+            UserPartyType.HERO => (UIData.LOBBY_PATRY_HERO_COLOR, UIData.LOBBY_PATRY_HERO_COLOR_DISABLE),
+            UserPartyType.VILLAIN => (UIData.LOBBY_PATRY_VILLAIN_COLOR, UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
+            _ => (UIData.LOBBY_PATRY_UNITED_COLOR, UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE),
+        };
+        Assert.Equal(normal, info._sprite_Line!.Color);
+        var button = info._cardListActive!.GetComponent<Button>()!;
+        Assert.Equal((normal, pressed), (button.DefaultColor, button.PressedColor));
+    }
+
+    [Fact]
+    public void The_arrow_stands_turned_and_still_while_the_list_is_open_and_bobs_the_other_way_when_it_closes()
+    {
+        using var lobby = new HeroLobby();
+        var team = lobby.Team();
+        var info = team.partyInfoLayout!;
+        var arrow = info._cardListOpenBtnArrowSprite!.Object;
+        Assert.False(info.cardListArrowOpen);
+        team.OpenCardList();
+        lobby.f.Frames(20);
+        Assert.True(info.cardListArrowOpen);
+        Assert.Equal(UILLTLayoutPartyInfo.ARROW_OPEN, arrow.Placement.LocalPosition);
+        var up = Vector3.Transform(Vector3.UnitX, arrow.Placement.LocalRotation);
+        lobby.f.Frames(10);
+        Assert.Equal(UILLTLayoutPartyInfo.ARROW_OPEN, arrow.Placement.LocalPosition);
+        team.CloseCardList();
+        lobby.f.Frames(20);
+        Assert.False(info.cardListArrowOpen);
+        var down = Vector3.Transform(Vector3.UnitX, arrow.Placement.LocalRotation);
+        Assert.Equal(1f, up.Y, 3);
+        Assert.Equal(-1f, down.Y, 3);
+        // closed, it bobs over its place
+        Assert.InRange(arrow.Placement.LocalPosition.Y, UILLTLayoutPartyInfo.ARROW_CLOSED.Y, UILLTLayoutPartyInfo.ARROW_CLOSED.Y + 5.01f);
+    }
+
+    [Fact]
+    public void A_first_unlock_swells_the_team_effect_button_once_then_clears_its_flag_and_starts_the_loop_over_it()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var options = OptionManager.instance;
+        options.SaveTeamEffectFirstUnlockScale(true, false);
+        options.SaveTeamEffectFirstUnlockFx(true, false);
+        try
+        {
+            var info = lobby.Team().partyInfoLayout!;
+            var button = info.teamEffectView!.Object;
+            Assert.True(button.ActiveSelf);
+            float biggest = 1f;
+            Assert.True(lobby.f.RunUntil(() =>
+            {
+                biggest = Math.Max(biggest, button.Placement.LocalScale.X);
+                return !options.teamEffectFirstUnlockScale;
+            }, 120));
+            Assert.InRange(biggest, 1.1f, 1.2f);
+            Assert.Equal(1f, button.Placement.LocalScale.X, 3);
+            lobby.f.Frames(2);
+            Assert.Single(info.teamEffectEventFxPos!.Placement.Children);
+        }
+        finally
+        {
+            options.SaveTeamEffectFirstUnlockScale(false, false);
+            options.SaveTeamEffectFirstUnlockFx(false, false);
+        }
+    }
+}
