@@ -227,17 +227,20 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         string name = skin == null ? string.Empty : StringRecord.Get(skin.NameID);
         // both columns come from the same simulation, so only the tier makes them differ
         for (int i = 0; i < STAT_ROWS.Length; i++)
-            if (_statCurrent[i] != null) _statCurrent[i]!.Text = _Format(status.GetSimulateCharacterAdditionFormulaValue(STAT_ROWS[i], hero.tier));
+            if (_statCurrent[i] != null) _statCurrent[i]!.Text = _Format(STAT_ROWS[i], status.GetSimulateCharacterAdditionFormulaValue(STAT_ROWS[i], hero.tier));
         _SetCard(0, name, hero.tier, hero.level, status.displayOverall);
         int nextOverall = status.GetSimulateCalculateCharacterOverall(hero.tier + 1, hero.level, -1);
         for (int i = 0; i < STAT_ROWS.Length; i++)
-            if (_statNext[i] != null) _statNext[i]!.Text = _Format(status.GetSimulateCharacterAdditionFormulaValue(STAT_ROWS[i], hero.tier + 1));
+            if (_statNext[i] != null) _statNext[i]!.Text = _Format(STAT_ROWS[i], status.GetSimulateCharacterAdditionFormulaValue(STAT_ROWS[i], hero.tier + 1));
         _SetCard(1, name, hero.tier + 1, hero.level, nextOverall);
         // the next-tier figures recompute the block at the next tier; this puts the real values back
         hero.GetDefaultCharacterSkin()?.OverallUpdate();
     }
 
-    private static string _Format(float value_) => value_.ToString(MathF.Abs(value_ - MathF.Round(value_)) < 0.005f ? "0" : "0.##", CultureInfo.InvariantCulture);
+    // as the hero page's stat box writes a stat: the whole number a screen shows, or its percent
+    private static string _Format(FormulaItemType type_, float value_) => FormulaItem.IsIntValue(type_)
+        ? FormulaItem.GetUIIntValue(type_, value_).ToString(CultureInfo.InvariantCulture)
+        : FormulaItem.GetUIFloatValue(type_, value_, false).ToString("0.##", CultureInfo.InvariantCulture) + StringRecord.Get(UILLVValoriumStatusView.PERCENT_STRING_ID);
 
     private void _SetCard(int index_, string name_, int tier_, int level_, int overall_)
     {
