@@ -54,7 +54,8 @@ public sealed class UILGSkillButton : Component, IPressHandler
     public SkillSlotType slotType => _skillSlot;
     public CharacterStatus? status { get; private set; }
     public bool isPressed => _isPress;
-    public bool numObject { get; private set; }
+    /// <summary>The slot-number marker, where the template has one.</summary>
+    public SceneObject? _numObject;
     /// <summary>Presses that reached the unit since the battle layer opened (the closing line counts them).</summary>
     public static int pressCount { get; set; }
 
@@ -73,7 +74,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
         isSet = true;
         _isPress = false;
         _updateCoolTime = false;
-        prevSetRemainCoolTime = -1;
+        SetLockButton(_skill == null);
         _SetIcon();
         Refresh();
     }
@@ -86,7 +87,16 @@ public sealed class UILGSkillButton : Component, IPressHandler
         _iconTexture.TexturePath = textureID != -1 ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureID) : null;
     }
 
-    public void SetNumObject(bool on) => numObject = on;
+    public void SetNumObject(bool on) => _numObject?.SetActive(on);
+
+    /// <summary>A locked slot shows neither icon nor overlay; the count is hidden either way.</summary>
+    public void SetLockButton(bool lock_)
+    {
+        _iconTexture?.Object.SetActive(!lock_);
+        _coolTimeSprite?.Object.SetActive(!lock_);
+        if (_cooltimeLabel != null && _cooltimeLabel.Object.ActiveSelf) _cooltimeLabel.Object.SetActive(false);
+        prevSetRemainCoolTime = -1;
+    }
 
     public void Active(bool on) => Object.SetActive(on);
 
