@@ -33,6 +33,8 @@ public static class WidgetDemo
     public static void Start()
     {
         if (GameData.instance.stateType != GameData.StateType.LOAD_ALL_COMPLETED) GameData.instance.LoadAllRecords();
+        // the pictures the page's views ask for by resource id (the money notice's ways) are read as the scenes read them
+        Game.App.ResourceTemplates.EnsureInstalled();
         ServerTime.ResetServerTime(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc));
         var root = GuiRoot.Create(UIManager.UI_ROOT_NAME);
         SceneObject.KeepAcrossScenes(root.Object);

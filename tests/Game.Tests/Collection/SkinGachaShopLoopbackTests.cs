@@ -93,7 +93,7 @@ public sealed class SkinGachaShopLoopbackTests : IDisposable
         card.OnClick();
         _f.Frames(3);
         UITouchBlocker.Reset();
-        shop.buyLayout!.enabledPriceView!.OnClick();
+        shop.buyLayout!.priceEnableView!.OnClick();
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SKINGACHA), 600));
         Assert.Single(_loop.Server.Calls, c => c.Path == "/Shop/BuyCommonItem");
         Assert.Contains("UILayerSkinGacha: open shop true", _f.Messages);

@@ -194,6 +194,8 @@ public sealed class LobbyCommonLayerTests : IDisposable
         UILayerOpenNoticePopup.TierUpEquippedSkinShowOpenNotice(null, 1);
         Frames(2);
         Assert.False(Active(UILayerType.OPEN_NOTICE));
+        // the login's own unlocks are silent, so the account notice needs skills of its own to show
+        Game.User.UserManager.Instance.localUser!.accountSkillMgr!.RefreshUnlockSkillInfoo();
         UILayerOpenNoticePopup.AccountShowOpenNotice();
         Frames(2);
         Assert.True(Active(UILayerType.OPEN_NOTICE));
