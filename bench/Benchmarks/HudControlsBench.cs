@@ -101,8 +101,13 @@ public class HudControlsBench
         // the counts stay shown and the HP above the warning line: a label or warning that shows or hides switches an
         // object on or off, which the engine pays for once per switch, not per frame
         _cool = _cool <= 2.5f ? 8f : _cool - 1 / 60f;
-        for (int i = 0; i < _buttons.Length; i++) _buttons[i].Show(_cool - i * 0.5f, 8f);
-        for (int i = 0; i < _buttons.Length; i++) _buttons[i].CheckChain(0, 1 / 60f);
+        for (int i = 0; i < _buttons.Length; i++)
+        {
+            // the bound skill cools again before it runs out, so the buttons stay in their cooling draw
+            var skill = _buttons[i].status?.GetSkill(_buttons[i].slotType);
+            if (skill != null && skill.remainCoolTime <= 2.5f) skill.ForceCoolTime(8f - i * 0.5f);
+            _buttons[i].CheckChain((int)_buttons[i].Refresh(), 1 / 60f);
+        }
         // the count stays above 0, so its group stays shown; the label pops and its reset bar runs down
         _combo?.HandleOnChangeComoboCount(1 + ++_count % 49);
         _combo?._UpdateComboHpPotionFx(1 / 60f);

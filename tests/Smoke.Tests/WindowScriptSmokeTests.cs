@@ -58,3 +58,16 @@ public sealed class BattleWindowTests : ScriptSmokeBase
         Assert.Contains("LevelLogic: RESULT ", r.Output);
     }
 }
+
+/// <summary>The skill buttons in a window after a cast. A class of its own, so it runs beside the others.</summary>
+public sealed class SkillButtonWindowTests : ScriptSmokeBase
+{
+    public SkillButtonWindowTests(ITestOutputHelper output) : base(output) { }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_a_cast_skill_button_is_pictured_cooling()
+    {
+        var r = InAWindow("battle-skill-buttons-screenshots.txt", ["--battle", "101-101001"], "shots", "skill-cooling.png", "skill-cooling-later.png");
+        Assert.Contains("button presses 1", r.Output);
+    }
+}

@@ -1,3 +1,4 @@
+using Game.App;
 using Zephra.Infra;
 using Zephra.Infra.Network;
 using Zephra.Infra.Network.Packet;
@@ -75,6 +76,12 @@ namespace ZephraProxy
         private readonly Queue<Sending> _sendingQueue = new();
         private uint _connectionSuccessCount;
         private ReconnectProcessor? _reconnectProcessing;
+        private readonly Func<IFacade?> _facadeSource;
+
+        public Entity() : this(static () => ManualFacade.INSTANCE) { }
+
+        /// <summary>An entity that asks <paramref name="facadeSource"/> for its facade at every attempt (tests).</summary>
+        internal Entity(Func<IFacade?> facadeSource) => _facadeSource = facadeSource;
 
         public long UserId { get; set; }
 
@@ -302,11 +309,21 @@ namespace ZephraProxy
             }
             long now = Zephra.Infra.Static.Ticker.Tick;
             if (now - processor.start_time < RECONNECT_INTERVAL_MILLISECONDS) return;
+            var facade = _facadeSource();
+            if (facade == null)
+            {
+                // No attempt can ever succeed without a facade: say so once and end the connection instead of
+                // retrying in silence.
+                LogManager.LogError("ZephraProxyEntity::_UpdateReconnect no network facade; the connection ends");
+                _forceDisconnect = true;
+                _ReconnectStep(processor);
+                return;
+            }
             processor.start_time = now;
             _reconnectCount++;
             try
             {
-                _channel = _Facade().TryConnect(_ip, _port, true, _recvPacketSerial, _userID, _startPacketCode);
+                _channel = facade.TryConnect(_ip, _port, true, _recvPacketSerial, _userID, _startPacketCode);
                 _reconnectProcessing = null;
             }
             catch (Exception e)
@@ -316,7 +333,7 @@ namespace ZephraProxy
             }
         }
 
-        private static IFacade _Facade()
-            => ManualFacade.INSTANCE ?? throw new InvalidOperationException("no network facade");
+        private IFacade _Facade()
+            => _facadeSource() ?? throw new InvalidOperationException("no network facade");
     }
 }

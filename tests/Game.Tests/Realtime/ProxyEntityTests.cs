@@ -2,6 +2,7 @@ using PeerKit;
 using System.Buffers.Binary;
 using System.Net;
 using Game.Realtime;
+using Zephra.Infra;
 using Zephra.Infra.Network.Packet;
 using ZephraProxy;
 
@@ -191,6 +192,32 @@ public sealed class ProxyEntityTests : IDisposable
         Assert.Equal(new[] { "open True", "pause", "close" }, _state.Events);
         Assert.True(_clock.Tick - start >= 20_000);
         Assert.Equal(20u, _entity.ReconnectCount);
+    }
+
+    [Fact]
+    public void A_facade_gone_before_a_reconnect_is_logged_once_and_ends_the_connection()
+    {
+        using var fx = new Game.Tests.Battle.BattleFixture(login: false);
+        IFacade? facade = ZephraNetworkManager.instance.facade;
+        var entity = new Entity(() => facade);
+        using var peer = new RealtimeTestPeer(IPAddress.Loopback);
+        entity.Connect("127.0.0.1", (ushort)peer.Port, 9, 0xA0001, _state);
+        using (var conn = peer.Accept())
+        {
+            conn.Handshake();
+            Eventually.True(() => { facade!.Update(); entity.Update(); return _state.Events.Count == 1; }, "open");
+        }
+        Eventually.True(() => { facade!.Update(); entity.Update(); return _state.Events.Contains("pause"); }, "pause after the drop");
+        facade = null;
+        for (int i = 0; i < 5; i++)
+        {
+            _clock.Advance(1000);
+            entity.Update();
+        }
+        Assert.Equal(new[] { "open True", "pause", "close" }, _state.Events);
+        Assert.False(entity.IsReconnecting);
+        Assert.Equal(0u, entity.ReconnectCount);
+        Assert.Single(fx.Log.Items, n => n.Text.Contains("no network facade", StringComparison.Ordinal));
     }
 
     [Fact]

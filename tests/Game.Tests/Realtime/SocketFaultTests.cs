@@ -21,7 +21,9 @@ public sealed class SocketFaultTests : IDisposable
     {
         { "a socket error", new SocketException((int)SocketError.ConnectionReset), 0 },
         { "a socket already disposed", new ObjectDisposedException("socket"), 0 },
-        { "an operation already pending", new InvalidOperationException("pending"), 0 },
+        { "a stream cut mid-read", new IOException("cut"), 0 },
+        // An invalid operation in a callback is a programming fault, not the socket going away.
+        { "an invalid operation of ours", new InvalidOperationException("wrong state"), 1 },
         { "a fault of ours", new NullReferenceException(), 1 },
         { "another fault of ours", new ArgumentOutOfRangeException("index"), 1 },
     };

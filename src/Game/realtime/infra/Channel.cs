@@ -844,9 +844,9 @@ namespace Zephra.Infra.Network
     }
 
     /// <summary>
-    /// What the socket calls throw while a connection goes or is gone (its errors, a socket already disposed, an
-    /// operation already pending) is part of closing and is dropped. Anything else is a fault of ours, logged once
-    /// per place and kind so that a failing loop cannot flood the log.
+    /// What the socket calls throw while a connection goes or is gone (its errors, a socket already disposed, a
+    /// stream cut mid-read) is part of closing and is dropped. Anything else, an invalid operation included, is a
+    /// fault of ours, logged once per place and kind so that a failing loop cannot flood the log.
     /// </summary>
     internal static class SocketFaults
     {
@@ -854,7 +854,7 @@ namespace Zephra.Infra.Network
 
         static SocketFaults() => ResetRegistry.Join(nameof(SocketFaults), Reset);
 
-        public static bool IsSocketFault(Exception e) => e is SocketException or ObjectDisposedException or InvalidOperationException or IOException;
+        public static bool IsSocketFault(Exception e) => e is SocketException or ObjectDisposedException or IOException;
 
         public static void Note(string where, Exception e)
         {

@@ -79,7 +79,12 @@ public static class NZPPCoOpMatchCQSAMatchStart
 
 public static class NZPPCoOpMatchSNEnterMatchRoom
 {
-    public const uint CODE = C.SN_EnterMatchRoom;
+    public struct SNEnterMatchRoom : IZephraProtocol
+    {
+        public const uint CODE = C.SN_EnterMatchRoom;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)
@@ -162,69 +167,110 @@ public static class NZPPCoOpMatchNNUserInfo
 
 public static class NZPPCoOpMatchCNSNReady
 {
-    public const uint CN_CODE = C.CN_Ready;
-    public const uint SN_CODE = C.SN_Ready;
+    public struct CNReady : IZephraProtocol
+    {
+        public const uint CODE = C.CN_Ready;
+        private long _userID;
+        private byte _ready;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, long userID_, bool ready_)
+        {
+            _userID = userID_;
+            _ready = ready_ ? (byte)1 : (byte)0;
+            writer_.Write(_userID);
+            writer_.Write(_ready);
+        }
+    }
+
+    public struct SNReady : IZephraIncoming
+    {
+        public const uint CODE = C.SN_Ready;
+        private long _userID;
+        private byte _ready;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public readonly byte ready => _ready;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID) & reader_.Read(ref _ready);
+    }
+
     public static Action<long, bool>? delegateOnReceive;
 
     public static void Send(bool ready_)
     {
-        var writer = new Writer(CN_CODE);
-        writer.Write(ZephraPacket.localUserID);
-        writer.Write(ready_ ? (byte)1 : (byte)0);
+        var writer = new Writer(CNReady.CODE);
+        new CNReady().Write(writer, ZephraPacket.localUserID, ready_);
         ZephraPacket.Send(ServerType.COOP_MATCH, writer);
     }
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        long userID = 0;
-        byte ready = 0;
-        if (!(reader_.Read(ref userID) & reader_.Read(ref ready))) return false;
-        delegateOnReceive?.Invoke(userID, ready != 0);
+        var notice = new SNReady();
+        if (!notice.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(notice.userID, notice.ready != 0);
         return true;
     }
 }
 
 public static class NZPPCoOpMatchCQSAMatchCancel
 {
-    public const uint CQ_CODE = C.CQ_MatchCancel;
-    public const uint SA_CODE = C.SA_MatchCancel;
+    public struct CQMatchCancel : IZephraProtocol
+    {
+        public const uint CODE = C.CQ_MatchCancel;
+        public readonly uint code => CODE;
+    }
+
+    public struct SAMatchCancel : IZephraAnswer
+    {
+        public const uint CODE = C.SA_MatchCancel;
+        private int _error;
+        public readonly uint code => CODE;
+        public readonly int error => _error;
+        public bool Read(Reader reader_) => reader_.Read(ref _error);
+    }
+
     private static Action<int>? _delegateOnReceive;
 
     public static void Send(Action<int>? callback_)
     {
         _delegateOnReceive = callback_;
-        ZephraPacket.Send(ServerType.COOP_MATCH, new Writer(CQ_CODE));
+        ZephraPacket.Send(ServerType.COOP_MATCH, new Writer(CQMatchCancel.CODE));
     }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraErrorAnswer.Handle(reader_, SA_CODE, _delegateOnReceive);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleAnswer<SAMatchCancel>(reader_, _delegateOnReceive);
 }
 
 public static class NZPPCoOpMatchSNMatchLeave
 {
-    public const uint CODE = C.SN_MatchLeave;
+    public struct SNMatchLeave : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_MatchLeave;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var notice = new ZephraUserIDNotice();
-        if (!notice.Read(reader_)) return false;
-        delegateOnReceive?.Invoke(notice.userID);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNMatchLeave>(reader_, delegateOnReceive);
 }
 
 public static class NZPPCoOpMatchSNMaster
 {
-    public const uint CODE = C.SN_Master;
+    public struct SNMaster : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_Master;
+        private long _masterUserID;
+        public readonly uint code => CODE;
+        public readonly long masterUserID => _masterUserID;
+        readonly long IZephraUserIDNotice.userID => _masterUserID;
+        public bool Read(Reader reader_) => reader_.Read(ref _masterUserID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var notice = new ZephraUserIDNotice();
-        if (!notice.Read(reader_)) return false;
-        delegateOnReceive?.Invoke(notice.userID);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNMaster>(reader_, delegateOnReceive);
 }
 
 public static class NZPPCoOpMatchSNPlayServerInfo
@@ -260,28 +306,12 @@ public static class NZPPCoOpMatchSNPlayServerInfo
     }
 }
 
-/// <summary>The room's public flag: errors only through the popup, so the two classes share their answer.</summary>
-public struct ZephraPublicStateAnswer : IZephraProtocol
+/// <summary>The room's public flag answers report errors through the popup only; their state is not used.</summary>
+internal static class ZephraPublicStateAnswer
 {
-    private readonly uint _code;
-    private int _error;
-    private byte _currentState;
-
-    public ZephraPublicStateAnswer(uint code_)
+    public static bool Handle<T>(Reader reader_) where T : struct, IZephraAnswer
     {
-        _code = code_;
-        _error = 0;
-        _currentState = 0;
-    }
-
-    public readonly uint code => _code;
-    public readonly int error => _error;
-    public readonly byte currentState => _currentState;
-    public bool Read(Reader reader_) => reader_.Read(ref _error) & reader_.Read(ref _currentState);
-
-    public static bool Handle(Reader reader_, uint code_)
-    {
-        var answer = new ZephraPublicStateAnswer(code_);
+        var answer = new T();
         if (!answer.Read(reader_)) return false;
         ZephraPacket.ShowError(answer, answer.error);
         return true;
@@ -290,73 +320,142 @@ public struct ZephraPublicStateAnswer : IZephraProtocol
 
 public static class NZPPCoOpMatchCQSAMatchPublic
 {
-    public const uint CQ_CODE = C.CQ_MatchPublic;
-    public const uint SA_CODE = C.SA_MatchPublic;
+    public struct CQMatchPublic : IZephraProtocol
+    {
+        public const uint CODE = C.CQ_MatchPublic;
+        public readonly uint code => CODE;
+    }
 
-    public static void Send() => ZephraPacket.Send(ServerType.COOP_MATCH, new Writer(CQ_CODE));
+    public struct SAMatchPublic : IZephraAnswer
+    {
+        public const uint CODE = C.SA_MatchPublic;
+        private int _error;
+        private byte _currentState;
+        public readonly uint code => CODE;
+        public readonly int error => _error;
+        public readonly byte currentState => _currentState;
+        public bool Read(Reader reader_) => reader_.Read(ref _error) & reader_.Read(ref _currentState);
+    }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraPublicStateAnswer.Handle(reader_, SA_CODE);
+    public static void Send() => ZephraPacket.Send(ServerType.COOP_MATCH, new Writer(CQMatchPublic.CODE));
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraPublicStateAnswer.Handle<SAMatchPublic>(reader_);
 }
 
 public static class NZPPCoOpMatchCQSAMatchPublicCancel
 {
-    public const uint CQ_CODE = C.CQ_MatchPublicCancel;
-    public const uint SA_CODE = C.SA_MatchPublicCancel;
+    public struct CQMatchPublicCancel : IZephraProtocol
+    {
+        public const uint CODE = C.CQ_MatchPublicCancel;
+        public readonly uint code => CODE;
+    }
 
-    public static void Send() => ZephraPacket.Send(ServerType.COOP_MATCH, new Writer(CQ_CODE));
+    public struct SAMatchPublicCancel : IZephraAnswer
+    {
+        public const uint CODE = C.SA_MatchPublicCancel;
+        private int _error;
+        private byte _currentState;
+        public readonly uint code => CODE;
+        public readonly int error => _error;
+        public readonly byte currentState => _currentState;
+        public bool Read(Reader reader_) => reader_.Read(ref _error) & reader_.Read(ref _currentState);
+    }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraPublicStateAnswer.Handle(reader_, SA_CODE);
+    public static void Send() => ZephraPacket.Send(ServerType.COOP_MATCH, new Writer(CQMatchPublicCancel.CODE));
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraPublicStateAnswer.Handle<SAMatchPublicCancel>(reader_);
 }
 
 public static class NZPPCoOpMatchSNPublicState
 {
-    public const uint CODE = C.SN_PublicState;
+    public struct SNPublicState : IZephraIncoming
+    {
+        public const uint CODE = C.SN_PublicState;
+        private byte _state;
+        public readonly uint code => CODE;
+        public readonly byte state => _state;
+        public bool Read(Reader reader_) => reader_.Read(ref _state);
+    }
+
     public static Action<bool>? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        byte state = 0;
-        if (!reader_.Read(ref state)) return false;
-        delegateOnReceive?.Invoke(state != 0);
+        var notice = new SNPublicState();
+        if (!notice.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(notice.state != 0);
         return true;
     }
 }
 
 public static class NZPPCoOpMatchSNReserveUser
 {
-    public const uint CODE = C.SN_ReserveUser;
-
-    public static bool HandleOnReceive(Reader reader_)
+    public struct SNReserveUser : IZephraIncoming
     {
-        long userID = 0;
-        string nick = string.Empty;
-        return reader_.Read(ref userID) & reader_.Read(ref nick);
+        public const uint CODE = C.SN_ReserveUser;
+        private long _userID;
+        private string _nick;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public readonly string nick => _nick ?? string.Empty;
+
+        public bool Read(Reader reader_)
+        {
+            _nick = string.Empty;
+            return reader_.Read(ref _userID) & reader_.Read(ref _nick);
+        }
     }
+
+    public static bool HandleOnReceive(Reader reader_) => new SNReserveUser().Read(reader_);
 }
 
 public static class NZPPCoOpMatchCQSAGameStart
 {
-    public const uint CQ_CODE = C.CQ_GameStart;
-    public const uint SA_CODE = C.SA_GameStart;
+    public struct CQGameStart : IZephraProtocol
+    {
+        public const uint CODE = C.CQ_GameStart;
+        public readonly uint code => CODE;
+    }
+
+    public struct SAGameStart : IZephraAnswer
+    {
+        public const uint CODE = C.SA_GameStart;
+        private int _error;
+        public readonly uint code => CODE;
+        public readonly int error => _error;
+        public bool Read(Reader reader_) => reader_.Read(ref _error);
+    }
+
     public static Action<int>? delegateOnReceive;
 
     public static void Send(Action<int>? callback_)
     {
         delegateOnReceive = callback_;
-        ZephraPacket.Send(ServerType.COOP_MATCH, new Writer(CQ_CODE));
+        ZephraPacket.Send(ServerType.COOP_MATCH, new Writer(CQGameStart.CODE));
     }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraErrorAnswer.Handle(reader_, SA_CODE, delegateOnReceive);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleAnswer<SAGameStart>(reader_, delegateOnReceive);
 }
 
 public static class NZPPCoOpMatchCNKick
 {
-    public const uint CODE = C.CN_Kick;
+    public struct CNKick : IZephraProtocol
+    {
+        public const uint CODE = C.CN_Kick;
+        private long _userID;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, long userID_)
+        {
+            _userID = userID_;
+            writer_.Write(_userID);
+        }
+    }
 
     public static void Send(long userID_)
     {
-        var writer = new Writer(CODE);
-        writer.Write(userID_);
+        var writer = new Writer(CNKick.CODE);
+        new CNKick().Write(writer, userID_);
         ZephraPacket.Send(ServerType.COOP_MATCH, writer);
     }
 }

@@ -13,28 +13,49 @@ namespace Game.Realtime.Packets;
 
 public static class NZPPCoOpPlayNNEnterRoom
 {
-    public const uint CODE = C.NN_EnterRoom;
+    public struct NNEnterRoom : IZephraIncoming
+    {
+        public const uint CODE = C.NN_EnterRoom;
+        private long _userID;
+        private ulong _roomIndex;
+        private int _userIDCount;
+        private IReadOnlyList<long>? _userIDs;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public readonly ulong roomIndex => _roomIndex;
+        public readonly int userIDCount => _userIDCount;
+
+        public void Write(Writer writer_, long userID_, ulong roomIndex_, IReadOnlyList<long> userIDs_)
+        {
+            _userID = userID_;
+            _roomIndex = roomIndex_;
+            _userIDs = userIDs_;
+            _userIDCount = userIDs_.Count;
+            writer_.Write(_userID);
+            writer_.Write(_roomIndex);
+            writer_.Write(_userIDCount);
+            for (int i = 0; i < _userIDCount; i++) writer_.Write(_userIDs[i]);
+        }
+
+        /// <summary>Only the sender matters here; the ids after the count are left unread.</summary>
+        public bool Read(Reader reader_) => reader_.Read(ref _userID) & reader_.Read(ref _roomIndex) & reader_.Read(ref _userIDCount);
+    }
+
     public static Action<long>? delegateOnReceive;
 
-    public static void Send(ulong roomIndex_, IReadOnlyList<long> otherUserIDs_)
+    public static void Send(ulong roomIndex, IReadOnlyList<long> otherUserIDs)
     {
-        ArgumentNullException.ThrowIfNull(otherUserIDs_);
-        var writer = new Writer(CODE);
-        writer.Write(ZephraPacket.localUserID);
-        writer.Write(roomIndex_);
-        writer.Write(otherUserIDs_.Count);
-        for (int i = 0; i < otherUserIDs_.Count; i++) writer.Write(otherUserIDs_[i]);
+        ArgumentNullException.ThrowIfNull(otherUserIDs);
+        var writer = new Writer(NNEnterRoom.CODE);
+        new NNEnterRoom().Write(writer, ZephraPacket.localUserID, roomIndex, otherUserIDs);
         ZephraPacket.Send(ServerType.COOP_PLAY, writer);
     }
 
-    /// <summary>Only the sender matters here; the ids after the count are left unread.</summary>
     public static bool HandleOnReceive(Reader reader_)
     {
-        long userID = 0;
-        ulong room = 0;
-        int count = 0;
-        if (!(reader_.Read(ref userID) & reader_.Read(ref room) & reader_.Read(ref count))) return false;
-        delegateOnReceive?.Invoke(userID);
+        var message = new NNEnterRoom();
+        if (!message.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(message.userID);
         return true;
     }
 }
@@ -45,8 +66,27 @@ public static class NZPPCoOpPlayNNEnterRoom
 /// </summary>
 public static class NZPPCoOpPlayNNCharacterInfos
 {
-    public const uint CODE = C.NN_CharacterInfos;
     public const int MAX_HISTORY = 20;
+
+    public struct NNCharacterInfos : IZephraIncoming
+    {
+        public const uint CODE = C.NN_CharacterInfos;
+        private long _userID;
+        private bool _isNewMatch;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public readonly bool isNewMatch => _isNewMatch;
+
+        public void Write(Writer writer_, long userID_, bool isNewMatch_)
+        {
+            _userID = userID_;
+            _isNewMatch = isNewMatch_;
+            writer_.Write(_userID);
+            writer_.Write(_isNewMatch);
+        }
+
+        public bool Read(Reader reader_) => reader_.Read(ref _userID) & reader_.Read(ref _isNewMatch);
+    }
 
     public sealed class ReceiveData
     {
@@ -65,9 +105,8 @@ public static class NZPPCoOpPlayNNCharacterInfos
 
     public static void Send(bool isNewMatch_)
     {
-        var writer = new Writer(CODE);
-        writer.Write(ZephraPacket.localUserID);
-        writer.Write(isNewMatch_);
+        var writer = new Writer(NNCharacterInfos.CODE);
+        new NNCharacterInfos().Write(writer, ZephraPacket.localUserID, isNewMatch_);
         Game.User.UserManager.Instance.localUser?.WriteToZephraServer(writer, Game.User.ZephraUserSyncDetailType.DETAIL);
         ZephraPacket.Send(ServerType.COOP_PLAY, writer);
     }
@@ -75,9 +114,10 @@ public static class NZPPCoOpPlayNNCharacterInfos
     public static bool HandleOnReceive(Reader reader_)
     {
         ushort size = (ushort)reader_.Size;
-        long userID = 0;
-        bool isNewMatch = false;
-        if (!(reader_.Read(ref userID) & reader_.Read(ref isNewMatch))) return false;
+        var message = new NNCharacterInfos();
+        if (!message.Read(reader_)) return false;
+        long userID = message.userID;
+        bool isNewMatch = message.isNewMatch;
         if (!receivePacketDataDic.TryGetValue(userID, out var history))
         {
             history = new Queue<ReceiveData>();
@@ -135,57 +175,109 @@ public static class NZPPCoOpPlayNNCharacterInfos
 
 public static class NZPPCoOpPlayNNLeaveRoom
 {
-    public const uint CODE = C.NN_LeaveRoom;
+    public struct NNLeaveRoom : IZephraUserIDNotice
+    {
+        public const uint CODE = C.NN_LeaveRoom;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+
+        public void Write(Writer writer_, long userID_)
+        {
+            _userID = userID_;
+            writer_.Write(_userID);
+        }
+
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
     public static void Send()
     {
-        var writer = new Writer(CODE);
-        writer.Write(ZephraPacket.localUserID);
+        var writer = new Writer(NNLeaveRoom.CODE);
+        new NNLeaveRoom().Write(writer, ZephraPacket.localUserID);
         ZephraPacket.Send(ServerType.COOP_PLAY, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraUserIDNoticeHandler.Handle(reader_, delegateOnReceive);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<NNLeaveRoom>(reader_, delegateOnReceive);
 }
 
 public static class NZPPCoOpPlaySNLoadingStart
 {
-    public const uint CODE = C.SN_LoadingStart;
+    public struct SNLoadingStart : IZephraProtocol
+    {
+        public const uint CODE = C.SN_LoadingStart;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
     public static bool HandleOnReceive(Reader reader_) => ZephraEmptyNotice.Handle(delegateOnReceive);
 }
 
 public static class NZPPCoOpPlayCNSNLoading
 {
-    public const uint CN_CODE = C.CN_Loading;
-    public const uint SN_CODE = C.SN_Loading;
     public const byte LOADING_COMPLETE_VALUE = 100;
+
+    public struct CNLoading : IZephraProtocol
+    {
+        public const uint CODE = C.CN_Loading;
+        private byte _percent;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, byte percent_)
+        {
+            _percent = percent_;
+            writer_.Write(_percent);
+        }
+    }
+
+    public struct SNLoading : IZephraIncoming
+    {
+        public const uint CODE = C.SN_Loading;
+        private long _userID;
+        private byte _percent;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public readonly byte percent => _percent;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID) & reader_.Read(ref _percent);
+    }
 
     public static void Send(byte percent_)
     {
-        var writer = new Writer(CN_CODE);
-        writer.Write(percent_);
+        var writer = new Writer(CNLoading.CODE);
+        new CNLoading().Write(writer, percent_);
         ZephraPacket.Send(ServerType.COOP_PLAY, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        long userID = 0;
-        byte percent = 0;
-        return reader_.Read(ref userID) & reader_.Read(ref percent);
-    }
+    public static bool HandleOnReceive(Reader reader_) => new SNLoading().Read(reader_);
 }
 
 public static class NZPPCoOpPlaySNMaster
 {
-    public const uint CODE = C.SN_Master;
+    public struct SNMaster : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_Master;
+        private long _masterUserID;
+        public readonly uint code => CODE;
+        public readonly long masterUserID => _masterUserID;
+        readonly long IZephraUserIDNotice.userID => _masterUserID;
+        public bool Read(Reader reader_) => reader_.Read(ref _masterUserID);
+    }
+
     public static Action<long>? delegateOnReceive;
-    public static bool HandleOnReceive(Reader reader_) => ZephraUserIDNoticeHandler.Handle(reader_, delegateOnReceive);
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNMaster>(reader_, delegateOnReceive);
 }
 
 public static class NZPPCoOpPlaySNBattleStart
 {
-    public const uint CODE = C.SN_BattleStart;
+    public struct SNBattleStart : IZephraProtocol
+    {
+        public const uint CODE = C.SN_BattleStart;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
     public static bool HandleOnReceive(Reader reader_) => ZephraEmptyNotice.Handle(delegateOnReceive);
 }
@@ -193,7 +285,21 @@ public static class NZPPCoOpPlaySNBattleStart
 /// <summary>The co-op battle's broadcast; the bridge writes its sender id and payload and reads them back.</summary>
 public static class NZPPCoOpPlayNNBroadcastExceptMe
 {
-    public const uint CODE = C.NN_BroadcastExceptMe;
+    public struct NNBroadcastExceptMe : IZephraProtocol
+    {
+        public const uint CODE = C.NN_BroadcastExceptMe;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+
+        public void Write(Zephra.Infra.IO.AWriter writer_, long userID_)
+        {
+            _userID = userID_;
+            writer_.Write(_userID);
+        }
+
+        public bool Read(Zephra.Infra.IO.AReader reader_) => reader_.Read(ref _userID);
+    }
 }
 
 public static class NZPPCoOpPlayNNBroadcast
@@ -204,91 +310,164 @@ public static class NZPPCoOpPlayNNBroadcast
 
 public static class NZPPCoOpPlayNNGameEnd
 {
-    public const uint CODE = C.NN_GameEnd;
+    public struct NNGameEnd : IZephraIncoming
+    {
+        public const uint CODE = C.NN_GameEnd;
+        private byte _success;
+        public readonly uint code => CODE;
+        public readonly byte success => _success;
+
+        public void Write(Writer writer_, bool success_)
+        {
+            _success = success_ ? (byte)1 : (byte)0;
+            writer_.Write(_success);
+        }
+
+        public bool Read(Reader reader_) => reader_.Read(ref _success);
+    }
+
     public static Action<bool>? delegateOnReceive;
 
     public static void Send(bool success_)
     {
-        var writer = new Writer(CODE);
-        writer.Write(success_ ? (byte)1 : (byte)0);
+        var writer = new Writer(NNGameEnd.CODE);
+        new NNGameEnd().Write(writer, success_);
         ZephraPacket.Send(ServerType.COOP_PLAY, writer);
     }
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        byte success = 0;
-        if (!reader_.Read(ref success)) return false;
-        delegateOnReceive?.Invoke(success != 0);
+        var message = new NNGameEnd();
+        if (!message.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(message.success != 0);
         return true;
     }
 }
 
 public static class NZPPCoOpPlaySNPaused
 {
-    public const uint CODE = C.SN_Paused;
+    public struct SNPaused : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_Paused;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
-    public static bool HandleOnReceive(Reader reader_) => ZephraUserIDNoticeHandler.Handle(reader_, delegateOnReceive);
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNPaused>(reader_, delegateOnReceive);
 }
 
 public static class NZPPCoOpPlaySNResumed
 {
-    public const uint CODE = C.SN_Resumed;
+    public struct SNResumed : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_Resumed;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
-    public static bool HandleOnReceive(Reader reader_) => ZephraUserIDNoticeHandler.Handle(reader_, delegateOnReceive);
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNResumed>(reader_, delegateOnReceive);
 }
 
 public static class NZPPCoOpPlaySNBattleSyncTime
 {
-    public const uint CODE = C.SN_BattleSyncTime;
+    public struct SNBattleSyncTime : IZephraIncoming
+    {
+        public const uint CODE = C.SN_BattleSyncTime;
+        private uint _remainSec;
+        public readonly uint code => CODE;
+        public readonly uint remainSec => _remainSec;
+        public bool Read(Reader reader_) => reader_.Read(ref _remainSec);
+    }
+
     public static Action<uint>? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        uint remain = 0;
-        if (!reader_.Read(ref remain)) return false;
-        delegateOnReceive?.Invoke(remain);
+        var notice = new SNBattleSyncTime();
+        if (!notice.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(notice.remainSec);
         return true;
     }
 }
 
 public static class NZPPCoOpPlayNNGameRetry
 {
-    public const uint CODE = C.NN_GameRetry;
+    public struct NNGameRetry : IZephraUserIDNotice
+    {
+        public const uint CODE = C.NN_GameRetry;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+
+        public void Write(Writer writer_, long userID_)
+        {
+            _userID = userID_;
+            writer_.Write(_userID);
+        }
+
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
     public static void Send()
     {
-        var writer = new Writer(CODE);
-        writer.Write(ZephraPacket.localUserID);
+        var writer = new Writer(NNGameRetry.CODE);
+        new NNGameRetry().Write(writer, ZephraPacket.localUserID);
         ZephraPacket.Send(ServerType.COOP_PLAY, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraUserIDNoticeHandler.Handle(reader_, delegateOnReceive);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<NNGameRetry>(reader_, delegateOnReceive);
 }
 
 public static class NZPPCoOpPlaySNGameReset
 {
-    public const uint CODE = C.SN_GameReset;
+    public struct SNGameReset : IZephraProtocol
+    {
+        public const uint CODE = C.SN_GameReset;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
     public static bool HandleOnReceive(Reader reader_) => ZephraEmptyNotice.Handle(delegateOnReceive);
 }
 
 public static class NZPPCoOpPlaySNRoomDestroy
 {
-    public const uint CODE = C.SN_RoomDestroy;
+    public struct SNRoomDestroy : IZephraProtocol
+    {
+        public const uint CODE = C.SN_RoomDestroy;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
     public static bool HandleOnReceive(Reader reader_) => ZephraEmptyNotice.Handle(delegateOnReceive);
 }
 
 public static class NZPPCoOpPlaySNPacketLimit
 {
-    public const uint CODE = C.SN_PacketLimit;
+    public struct SNPacketLimit : IZephraIncoming
+    {
+        public const uint CODE = C.SN_PacketLimit;
+        private byte _packetLimit;
+        public readonly uint code => CODE;
+        public readonly byte packetLimit => _packetLimit;
+        public bool Read(Reader reader_) => reader_.Read(ref _packetLimit);
+    }
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        byte limit = 0;
-        if (!reader_.Read(ref limit)) return false;
-        ZephraNetworkManager.instance.SetPacketLimit(limit);
+        var notice = new SNPacketLimit();
+        if (!notice.Read(reader_)) return false;
+        ZephraNetworkManager.instance.SetPacketLimit(notice.packetLimit);
         return true;
     }
 }

@@ -8,36 +8,6 @@ namespace Game.Realtime.Packets;
 // The PvP match server's messages: asking for an opponent, the expected wait, the confirmation and the play
 // server's address.
 
-/// <summary>An answer that carries only its error, as the match server's start and cancel answers do.</summary>
-public struct ZephraErrorAnswer : IZephraProtocol
-{
-    private readonly uint _code;
-    private int _error;
-
-    public ZephraErrorAnswer(uint code_)
-    {
-        _code = code_;
-        _error = 0;
-    }
-
-    public readonly uint code => _code;
-    public readonly int error => _error;
-    public bool Read(Reader reader_) => reader_.Read(ref _error);
-
-    /// <summary>The usual answer: error popup, then the raw error to the callback; an unreadable body is a failure.</summary>
-    public static bool Handle(Reader reader_, uint code_, Action<int>? callback_)
-    {
-        var answer = new ZephraErrorAnswer(code_);
-        if (!answer.Read(reader_))
-        {
-            callback_?.Invoke(ZephraPacket.UNREADABLE_ANSWER);
-            return false;
-        }
-        ZephraPacket.ShowError(answer, answer.error);
-        callback_?.Invoke(answer.error);
-        return true;
-    }
-}
 
 public static class NZPPMatchCQSAMatchStartNormal
 {
@@ -62,7 +32,15 @@ public static class NZPPMatchCQSAMatchStartNormal
         }
     }
 
-    public const uint SA_CODE = C.SA_MatchStartNormal;
+    public struct SAMatchStartNormal : IZephraAnswer
+    {
+        public const uint CODE = C.SA_MatchStartNormal;
+        private int _error;
+        public readonly uint code => CODE;
+        public readonly int error => _error;
+        public bool Read(Reader reader_) => reader_.Read(ref _error);
+    }
+
     private static Action<int>? _delegateOnReceive;
 
     public static void Send(uint rankPoint_, byte location_, Action<int>? callback_)
@@ -73,7 +51,7 @@ public static class NZPPMatchCQSAMatchStartNormal
         ZephraPacket.Send(ServerType.MATCH, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraErrorAnswer.Handle(reader_, SA_CODE, _delegateOnReceive);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleAnswer<SAMatchStartNormal>(reader_, _delegateOnReceive);
 }
 
 public static class NZPPMatchCQSNMatchStartTraining
@@ -99,7 +77,15 @@ public static class NZPPMatchCQSNMatchStartTraining
         }
     }
 
-    public const uint SN_CODE = C.SN_MatchStartTraining;
+    public struct SNMatchStartTraining : IZephraAnswer
+    {
+        public const uint CODE = C.SN_MatchStartTraining;
+        private int _error;
+        public readonly uint code => CODE;
+        public readonly int error => _error;
+        public bool Read(Reader reader_) => reader_.Read(ref _error);
+    }
+
     private static Action<int>? _delegateOnReceive;
 
     public static void Send(uint teamOverall_, byte location_, Action<int>? callback_)
@@ -110,7 +96,7 @@ public static class NZPPMatchCQSNMatchStartTraining
         ZephraPacket.Send(ServerType.MATCH, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraErrorAnswer.Handle(reader_, SN_CODE, _delegateOnReceive);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleAnswer<SNMatchStartTraining>(reader_, _delegateOnReceive);
 }
 
 public static class NZPPMatchCQSAMatchStartFriend
@@ -131,7 +117,15 @@ public static class NZPPMatchCQSAMatchStartFriend
         }
     }
 
-    public const uint SA_CODE = C.SA_MatchStartFriend;
+    public struct SAMatchStartFriend : IZephraAnswer
+    {
+        public const uint CODE = C.SA_MatchStartFriend;
+        private int _error;
+        public readonly uint code => CODE;
+        public readonly int error => _error;
+        public bool Read(Reader reader_) => reader_.Read(ref _error);
+    }
+
     private static Action<int>? _delegateOnReceive;
 
     public static void Send(long targetUserID_, Action<int>? callback_)
@@ -142,45 +136,72 @@ public static class NZPPMatchCQSAMatchStartFriend
         ZephraPacket.Send(ServerType.MATCH, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraErrorAnswer.Handle(reader_, SA_CODE, _delegateOnReceive);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleAnswer<SAMatchStartFriend>(reader_, _delegateOnReceive);
 }
 
 public static class NZPPMatchSNMatchStart
 {
-    public const uint CODE = C.SN_MatchStart;
     public const uint UNEXPECTED_TIME = 0;
     public const uint FAST_EXPECTED_TIME_LIMIT = 100;
     public const uint MIDDLE_EXPECTED_TIME_LIMIT = 200;
+
+    public struct SNMatchStart : IZephraIncoming
+    {
+        public const uint CODE = C.SN_MatchStart;
+        private uint _expectedWaitTime;
+        public readonly uint code => CODE;
+        public readonly uint expectedWaitTime => _expectedWaitTime;
+        public bool Read(Reader reader_) => reader_.Read(ref _expectedWaitTime);
+    }
+
     public static Action<uint>? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        uint expected = 0;
-        if (!reader_.Read(ref expected)) return false;
-        delegateOnReceive?.Invoke(expected);
+        var notice = new SNMatchStart();
+        if (!notice.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(notice.expectedWaitTime);
         return true;
     }
 }
 
 public static class NZPPMatchCQSAMatchCancel
 {
-    public const uint CQ_CODE = C.CQ_MatchCancel;
-    public const uint SA_CODE = C.SA_MatchCancel;
+    public struct CQMatchCancel : IZephraProtocol
+    {
+        public const uint CODE = C.CQ_MatchCancel;
+        public readonly uint code => CODE;
+    }
+
+    public struct SAMatchCancel : IZephraAnswer
+    {
+        public const uint CODE = C.SA_MatchCancel;
+        private int _error;
+        public readonly uint code => CODE;
+        public readonly int error => _error;
+        public bool Read(Reader reader_) => reader_.Read(ref _error);
+    }
+
     private static Action<int>? _delegateOnReceive;
 
     public static void Send(Action<int>? callback_)
     {
         _delegateOnReceive = callback_;
-        ZephraPacket.Send(ServerType.MATCH, new Writer(CQ_CODE));
+        ZephraPacket.Send(ServerType.MATCH, new Writer(CQMatchCancel.CODE));
     }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraErrorAnswer.Handle(reader_, SA_CODE, _delegateOnReceive);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleAnswer<SAMatchCancel>(reader_, _delegateOnReceive);
 }
 
 /// <summary>The server's "match found": acknowledged at once, with 0 when the player already asked to cancel.</summary>
 public static class NZPPMatchSNMatchCompleteSyn
 {
-    public const uint CODE = C.SN_MatchCompleteSyn;
+    public struct SNMatchCompleteSyn : IZephraProtocol
+    {
+        public const uint CODE = C.SN_MatchCompleteSyn;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)
@@ -193,12 +214,23 @@ public static class NZPPMatchSNMatchCompleteSyn
 
 public static class NZPPMatchCNMatchCompleteAck
 {
-    public const uint CODE = C.CN_MatchCompleteAck;
-
-    public static void Send(bool isOK_)
+    public struct CNMatchCompleteAck : IZephraProtocol
     {
-        var writer = new Writer(CODE);
-        writer.Write(isOK_ ? (byte)1 : (byte)0);
+        public const uint CODE = C.CN_MatchCompleteAck;
+        private byte _isOK;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, bool isOK)
+        {
+            _isOK = isOK ? (byte)1 : (byte)0;
+            writer_.Write(_isOK);
+        }
+    }
+
+    public static void Send(bool isOK)
+    {
+        var writer = new Writer(CNMatchCompleteAck.CODE);
+        new CNMatchCompleteAck().Write(writer, isOK);
         ZephraPacket.Send(ServerType.MATCH, writer);
     }
 }
@@ -238,7 +270,12 @@ public static class NZPPMatchSNMatchComplete
 
 public static class NZPPMatchSNMatchSyncTimeout
 {
-    public const uint CODE = C.SN_MatchSyncTimeout;
+    public struct SNMatchSyncTimeout : IZephraProtocol
+    {
+        public const uint CODE = C.SN_MatchSyncTimeout;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)

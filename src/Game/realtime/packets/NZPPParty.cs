@@ -99,11 +99,11 @@ public static class NZPPPartyCNSNInvite
 
     public static Action<long, string>? delegateOnReceive;
 
-    public static void Send(long toUserID_, string toUserNickName_)
+    public static void Send(long toUserID, string toUserNickName)
     {
-        ZephraPacket.FindOrAddUser(toUserID_);
+        ZephraPacket.FindOrAddUser(toUserID);
         var writer = new Writer(CNInvite.CODE);
-        new CNInvite().Write(writer, toUserID_, ZephraText.Cut(toUserNickName_));
+        new CNInvite().Write(writer, toUserID, ZephraText.Cut(toUserNickName));
         ZephraPacket.Send(ServerType.PARTY, writer);
     }
 
@@ -165,26 +165,21 @@ public static class NZPPPartyCQSAInviteCancel
     }
 }
 
-/// <summary>A notice carrying one user id; the party, match and play servers have several.</summary>
-public struct ZephraUserIDNotice
-{
-    private long _userID;
-    public readonly long userID => _userID;
-    public bool Read(Reader reader_) => reader_.Read(ref _userID);
-}
 
 public static class NZPPPartySNInviteCancel
 {
-    public const uint CODE = C.SN_Invite_Cancel;
+    public struct SNInviteCancel : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_Invite_Cancel;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var notice = new ZephraUserIDNotice();
-        if (!notice.Read(reader_)) return false;
-        delegateOnReceive?.Invoke(notice.userID);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNInviteCancel>(reader_, delegateOnReceive);
 }
 
 public static class NZPPPartyCQSAJoinParty
@@ -360,7 +355,13 @@ public static class NZPPPartyCNSNReady
 
 public static class NZPPPartyCQSALeaveParty
 {
-    public struct SALeaveParty : IZephraProtocol
+    public struct CQLeaveParty : IZephraProtocol
+    {
+        public const uint CODE = C.CQ_LeaveParty;
+        public readonly uint code => CODE;
+    }
+
+    public struct SALeaveParty : IZephraAnswer
     {
         public const uint CODE = C.SA_LeaveParty;
         private int _error;
@@ -369,88 +370,100 @@ public static class NZPPPartyCQSALeaveParty
         public bool Read(Reader reader_) => reader_.Read(ref _error);
     }
 
-    public const uint CQ_CODE = C.CQ_LeaveParty;
     public static Action<int>? delegateOnReceive;
 
     public static void Send(Action<int>? callback_)
     {
         delegateOnReceive = callback_;
-        ZephraPacket.Send(ServerType.PARTY, new Writer(CQ_CODE));
+        ZephraPacket.Send(ServerType.PARTY, new Writer(CQLeaveParty.CODE));
     }
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var answer = new SALeaveParty();
-        if (!answer.Read(reader_))
-        {
-            delegateOnReceive?.Invoke(ZephraPacket.UNREADABLE_ANSWER);
-            return false;
-        }
-        ZephraPacket.ShowError(answer, answer.error);
-        delegateOnReceive?.Invoke(answer.error);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleAnswer<SALeaveParty>(reader_, delegateOnReceive);
 }
 
 public static class NZPPPartySNLeaveParty
 {
-    public const uint CODE = C.SN_LeaveParty;
+    public struct SNLeaveParty : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_LeaveParty;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var notice = new ZephraUserIDNotice();
-        if (!notice.Read(reader_)) return false;
-        delegateOnReceive?.Invoke(notice.userID);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNLeaveParty>(reader_, delegateOnReceive);
 }
 
 public static class NZPPPartySNMaster
 {
-    public const uint CODE = C.SN_Master;
+    public struct SNMaster : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_Master;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var notice = new ZephraUserIDNotice();
-        if (!notice.Read(reader_)) return false;
-        delegateOnReceive?.Invoke(notice.userID);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNMaster>(reader_, delegateOnReceive);
 }
 
 public static class NZPPPartyCNKick
 {
-    public const uint CODE = C.CN_Kick;
+    public struct CNKick : IZephraProtocol
+    {
+        public const uint CODE = C.CN_Kick;
+        private long _userID;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, long userID_)
+        {
+            _userID = userID_;
+            writer_.Write(_userID);
+        }
+    }
 
     public static void Send(long userID_)
     {
-        var writer = new Writer(CODE);
-        writer.Write(userID_);
+        var writer = new Writer(CNKick.CODE);
+        new CNKick().Write(writer, userID_);
         ZephraPacket.Send(ServerType.PARTY, writer);
     }
 }
 
 public static class NZPPPartyNNBroadcastExceptMe
 {
-    public const uint CODE = C.NN_BroadcastExceptMe;
+    public struct NNBroadcastExceptMe : IZephraUserIDNotice
+    {
+        public const uint CODE = C.NN_BroadcastExceptMe;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+
+        public void Write(Writer writer_, long userID_)
+        {
+            _userID = userID_;
+            writer_.Write(_userID);
+        }
+
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
     public static void Send()
     {
-        var writer = new Writer(CODE);
-        writer.Write(ZephraPacket.localUserID);
+        var writer = new Writer(NNBroadcastExceptMe.CODE);
+        new NNBroadcastExceptMe().Write(writer, ZephraPacket.localUserID);
         ZephraPacket.Send(ServerType.PARTY, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var notice = new ZephraUserIDNotice();
-        if (!notice.Read(reader_)) return false;
-        delegateOnReceive?.Invoke(notice.userID);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<NNBroadcastExceptMe>(reader_, delegateOnReceive);
 }
 
 /// <summary>Party chat in the lobby.</summary>
@@ -500,7 +513,13 @@ public static class NZPPPartyNNBroadcast
 
 public static class NZPPPartyCQSACanGameReady
 {
-    public struct SACanGameReady : IZephraProtocol
+    public struct CQCanGameReady : IZephraProtocol
+    {
+        public const uint CODE = C.CQ_CanGameReady;
+        public readonly uint code => CODE;
+    }
+
+    public struct SACanGameReady : IZephraAnswer
     {
         public const uint CODE = C.SA_CanGameReady;
         private int _error;
@@ -509,48 +528,48 @@ public static class NZPPPartyCQSACanGameReady
         public bool Read(Reader reader_) => reader_.Read(ref _error);
     }
 
-    public const uint CQ_CODE = C.CQ_CanGameReady;
     public static Action<ClientErrorType>? delegateOnReceive;
 
     public static void Send(Action<ClientErrorType>? callback_)
     {
         delegateOnReceive = callback_;
-        ZephraPacket.Send(ServerType.PARTY, new Writer(CQ_CODE));
+        ZephraPacket.Send(ServerType.PARTY, new Writer(CQCanGameReady.CODE));
     }
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var answer = new SACanGameReady();
-        if (!answer.Read(reader_))
-        {
-            delegateOnReceive?.Invoke(ClientErrorType.UNKNOWN_ERROR);
-            return false;
-        }
-        ZephraPacket.ShowError(answer, answer.error);
-        delegateOnReceive?.Invoke(ZephraPacket.ToResult(answer.error));
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleAnswer<SACanGameReady>(reader_, delegateOnReceive);
 }
 
 public static class NZPPPartySNGameReady
 {
-    public const uint CODE = C.SN_GameReady;
+    public struct SNGameReady : IZephraIncoming
+    {
+        public const uint CODE = C.SN_GameReady;
+        private byte _byReady;
+        public readonly uint code => CODE;
+        public readonly byte byReady => _byReady;
+        public bool Read(Reader reader_) => reader_.Read(ref _byReady);
+    }
+
     public static Action<int>? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        byte ready = 0;
-        if (!reader_.Read(ref ready)) return false;
-        delegateOnReceive?.Invoke(ready);
+        var notice = new SNGameReady();
+        if (!notice.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(notice.byReady);
         return true;
     }
 }
 
 public static class NZPPPartyCNGameReadyCancel
 {
-    public const uint CODE = C.CN_GameReadyCancel;
+    public struct CNGameReadyCancel : IZephraProtocol
+    {
+        public const uint CODE = C.CN_GameReadyCancel;
+        public readonly uint code => CODE;
+    }
 
-    public static void Send() => ZephraPacket.Send(ServerType.PARTY, new Writer(CODE));
+    public static void Send() => ZephraPacket.Send(ServerType.PARTY, new Writer(CNGameReadyCancel.CODE));
 }
 
 /// <summary>The party master hands the co-op match server and room to the members.</summary>
@@ -651,61 +670,91 @@ public static class NZPPPartyNNMatchStart
 
 public static class NZPPPartyCNGameEnd
 {
-    public const uint CODE = C.CN_GameEnd;
+    public struct CNGameEnd : IZephraProtocol
+    {
+        public const uint CODE = C.CN_GameEnd;
+        private long _userID;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, long userID_)
+        {
+            _userID = userID_;
+            writer_.Write(_userID);
+        }
+    }
 
     public static void Send()
     {
-        var writer = new Writer(CODE);
-        writer.Write(ZephraPacket.localUserID);
+        var writer = new Writer(CNGameEnd.CODE);
+        new CNGameEnd().Write(writer, ZephraPacket.localUserID);
         ZephraPacket.Send(ServerType.PARTY, writer);
     }
 }
 
 public static class NZPPPartySNPaused
 {
-    public const uint CODE = C.SN_Paused;
+    public struct SNPaused : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_Paused;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var notice = new ZephraUserIDNotice();
-        if (!notice.Read(reader_)) return false;
-        delegateOnReceive?.Invoke(notice.userID);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNPaused>(reader_, delegateOnReceive);
 }
 
 public static class NZPPPartySNResumed
 {
-    public const uint CODE = C.SN_Resumed;
+    public struct SNResumed : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_Resumed;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var notice = new ZephraUserIDNotice();
-        if (!notice.Read(reader_)) return false;
-        delegateOnReceive?.Invoke(notice.userID);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNResumed>(reader_, delegateOnReceive);
 }
 
 public static class NZPPPartyNNSlotCloseInfo
 {
-    public const uint CODE = C.NN_SlotCloseInfo;
+    public struct NNSlotCloseInfo : IZephraIncoming
+    {
+        public const uint CODE = C.NN_SlotCloseInfo;
+        private int _nCloseCount;
+        public readonly uint code => CODE;
+        public readonly int nCloseCount => _nCloseCount;
+
+        public void Write(Writer writer_, int nCloseCount_)
+        {
+            _nCloseCount = nCloseCount_;
+            writer_.Write(_nCloseCount);
+        }
+
+        public bool Read(Reader reader_) => reader_.Read(ref _nCloseCount);
+    }
+
     public static Action<int>? delegateOnReceive;
 
     public static void Send(int nCloseCount_)
     {
-        var writer = new Writer(CODE);
-        writer.Write(nCloseCount_);
+        var writer = new Writer(NNSlotCloseInfo.CODE);
+        new NNSlotCloseInfo().Write(writer, nCloseCount_);
         ZephraPacket.Send(ServerType.PARTY, writer);
     }
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        int count = 0;
-        if (!reader_.Read(ref count)) return false;
-        delegateOnReceive?.Invoke(count);
+        var message = new NNSlotCloseInfo();
+        if (!message.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(message.nCloseCount);
         return true;
     }
 }

@@ -17,80 +17,122 @@ internal static class ZephraEmptyNotice
     }
 }
 
-/// <summary>Notices carrying one user id.</summary>
-internal static class ZephraUserIDNoticeHandler
-{
-    public static bool Handle(Reader reader_, Action<long>? subscriber_)
-    {
-        var notice = new ZephraUserIDNotice();
-        if (!notice.Read(reader_)) return false;
-        subscriber_?.Invoke(notice.userID);
-        return true;
-    }
-}
 
 public static class NZPPPlayNNEnterRoom
 {
-    public const uint CODE = C.NN_EnterRoom;
+    public struct NNEnterRoom : IZephraIncoming
+    {
+        public const uint CODE = C.NN_EnterRoom;
+        private long _userID;
+        private ulong _roomIndex;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public readonly ulong roomIndex => _roomIndex;
+
+        public void Write(Writer writer_, long userID_, ulong roomIndex_)
+        {
+            _userID = userID_;
+            _roomIndex = roomIndex_;
+            writer_.Write(_userID);
+            writer_.Write(_roomIndex);
+        }
+
+        public bool Read(Reader reader_) => reader_.Read(ref _userID) & reader_.Read(ref _roomIndex);
+    }
+
     public static Action<long>? delegateOnReceive;
 
     public static void Send(ulong roomIndex_)
     {
-        var writer = new Writer(CODE);
-        writer.Write(ZephraPacket.localUserID);
-        writer.Write(roomIndex_);
+        var writer = new Writer(NNEnterRoom.CODE);
+        new NNEnterRoom().Write(writer, ZephraPacket.localUserID, roomIndex_);
         ZephraPacket.Send(ServerType.PLAY, writer);
     }
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        long userID = 0;
-        ulong room = 0;
-        if (!(reader_.Read(ref userID) & reader_.Read(ref room))) return false;
-        delegateOnReceive?.Invoke(userID);
+        var message = new NNEnterRoom();
+        if (!message.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(message.userID);
         return true;
     }
 }
 
 public static class NZPPPlaySNRegistRetry
 {
-    public const uint CODE = C.SN_RegistRetry;
+    public struct SNRegistRetry : IZephraProtocol
+    {
+        public const uint CODE = C.SN_RegistRetry;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
     public static bool HandleOnReceive(Reader reader_) => ZephraEmptyNotice.Handle(delegateOnReceive);
 }
 
 public static class NZPPPlaySNCharacterSelectStart
 {
-    public const uint CODE = C.SN_CharacterSelectStart;
+    public struct SNCharacterSelectStart : IZephraProtocol
+    {
+        public const uint CODE = C.SN_CharacterSelectStart;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
     public static bool HandleOnReceive(Reader reader_) => ZephraEmptyNotice.Handle(delegateOnReceive);
 }
 
 public static class NZPPPlaySNCharacterSelectComplete
 {
-    public const uint CODE = C.SN_CharacterSelectComplete;
+    public struct SNCharacterSelectComplete : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_CharacterSelectComplete;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
-    public static bool HandleOnReceive(Reader reader_) => ZephraUserIDNoticeHandler.Handle(reader_, delegateOnReceive);
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNCharacterSelectComplete>(reader_, delegateOnReceive);
 }
 
 /// <summary>A player's characters: the local one's own record is never overwritten by what the server relays back.</summary>
 public static class NZPPPlayNNCharacterInfos
 {
-    public const uint CODE = C.NN_CharacterInfos;
+    /// <summary>The sender's id; the sender's data follows it in the same body.</summary>
+    public struct NNCharacterInfos : IZephraUserIDNotice
+    {
+        public const uint CODE = C.NN_CharacterInfos;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+
+        public void Write(Writer writer_, long userID_)
+        {
+            _userID = userID_;
+            writer_.Write(_userID);
+        }
+
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
     public static void Send()
     {
-        var writer = new Writer(CODE);
-        writer.Write(ZephraPacket.localUserID);
+        var writer = new Writer(NNCharacterInfos.CODE);
+        new NNCharacterInfos().Write(writer, ZephraPacket.localUserID);
         Game.User.UserManager.Instance.localUser?.WriteToZephraServer(writer, Game.User.ZephraUserSyncDetailType.DETAIL);
         ZephraPacket.Send(ServerType.PLAY, writer);
     }
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        long userID = 0;
-        if (!reader_.Read(ref userID)) return false;
+        var message = new NNCharacterInfos();
+        if (!message.Read(reader_)) return false;
+        long userID = message.userID;
         if (!ZephraPacket.IsLocalUser(userID))
         {
             var user = ZephraPacket.FindOrAddUser(userID);
@@ -104,134 +146,251 @@ public static class NZPPPlayNNCharacterInfos
 
 public static class NZPPPlayNNLeaveRoom
 {
-    public const uint CODE = C.NN_LeaveRoom;
+    public struct NNLeaveRoom : IZephraUserIDNotice
+    {
+        public const uint CODE = C.NN_LeaveRoom;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+
+        public void Write(Writer writer_, long userID_)
+        {
+            _userID = userID_;
+            writer_.Write(_userID);
+        }
+
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
 
     public static void Send()
     {
-        var writer = new Writer(CODE);
-        writer.Write(ZephraPacket.localUserID);
+        var writer = new Writer(NNLeaveRoom.CODE);
+        new NNLeaveRoom().Write(writer, ZephraPacket.localUserID);
         ZephraPacket.Send(ServerType.PLAY, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraUserIDNoticeHandler.Handle(reader_, delegateOnReceive);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<NNLeaveRoom>(reader_, delegateOnReceive);
 }
 
 public static class NZPPPlaySNLoadingStart
 {
-    public const uint CODE = C.SN_LoadingStart;
+    public struct SNLoadingStart : IZephraProtocol
+    {
+        public const uint CODE = C.SN_LoadingStart;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
     public static bool HandleOnReceive(Reader reader_) => ZephraEmptyNotice.Handle(delegateOnReceive);
 }
 
 public static class NZPPPlayCNSNLoading
 {
-    public const uint CN_CODE = C.CN_Loading;
-    public const uint SN_CODE = C.SN_Loading;
     public const byte LOADING_COMPLETE_VALUE = 100;
+
+    public struct CNLoading : IZephraProtocol
+    {
+        public const uint CODE = C.CN_Loading;
+        private byte _percent;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, byte percent_)
+        {
+            _percent = percent_;
+            writer_.Write(_percent);
+        }
+    }
+
+    public struct SNLoading : IZephraIncoming
+    {
+        public const uint CODE = C.SN_Loading;
+        private long _userID;
+        private byte _percent;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public readonly byte percent => _percent;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID) & reader_.Read(ref _percent);
+    }
+
     public static Action<long, byte>? delegateOnReceive;
 
     public static void Send(byte percent_)
     {
-        var writer = new Writer(CN_CODE);
-        writer.Write(percent_);
+        var writer = new Writer(CNLoading.CODE);
+        new CNLoading().Write(writer, percent_);
         ZephraPacket.Send(ServerType.PLAY, writer);
     }
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        long userID = 0;
-        byte percent = 0;
-        if (!(reader_.Read(ref userID) & reader_.Read(ref percent))) return false;
-        delegateOnReceive?.Invoke(userID, percent);
+        var notice = new SNLoading();
+        if (!notice.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(notice.userID, notice.percent);
         return true;
     }
 }
 
 public static class NZPPPlaySNMotionStart
 {
-    public const uint CODE = C.SN_MotionStart;
+    public struct SNMotionStart : IZephraIncoming
+    {
+        public const uint CODE = C.SN_MotionStart;
+        private int _battleDurationSec;
+        public readonly uint code => CODE;
+        public readonly int battleDurationSec => _battleDurationSec;
+        public bool Read(Reader reader_) => reader_.Read(ref _battleDurationSec);
+    }
+
     public static Action<int>? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        int seconds = 0;
-        if (!reader_.Read(ref seconds)) return false;
-        delegateOnReceive?.Invoke(seconds);
+        var notice = new SNMotionStart();
+        if (!notice.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(notice.battleDurationSec);
         return true;
     }
 }
 
 public static class NZPPPlayCNMotionComplete
 {
-    public const uint CODE = C.CN_MotionComplete;
-    public static void Send() => ZephraPacket.Send(ServerType.PLAY, new Writer(CODE));
+    public struct CNMotionComplete : IZephraProtocol
+    {
+        public const uint CODE = C.CN_MotionComplete;
+        public readonly uint code => CODE;
+    }
+
+    public static void Send() => ZephraPacket.Send(ServerType.PLAY, new Writer(CNMotionComplete.CODE));
 }
 
 public static class NZPPPlaySNBattleStart
 {
-    public const uint CODE = C.SN_BattleStart;
+    public struct SNBattleStart : IZephraProtocol
+    {
+        public const uint CODE = C.SN_BattleStart;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
     public static bool HandleOnReceive(Reader reader_) => ZephraEmptyNotice.Handle(delegateOnReceive);
 }
 
 public static class NZPPPlaySNBattleSyncTime
 {
-    public const uint CODE = C.SN_BattleSyncTime;
+    public struct SNBattleSyncTime : IZephraIncoming
+    {
+        public const uint CODE = C.SN_BattleSyncTime;
+        private uint _remainSec;
+        public readonly uint code => CODE;
+        public readonly uint remainSec => _remainSec;
+        public bool Read(Reader reader_) => reader_.Read(ref _remainSec);
+    }
+
     public static Action<uint>? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        uint remain = 0;
-        if (!reader_.Read(ref remain)) return false;
-        delegateOnReceive?.Invoke(remain);
+        var notice = new SNBattleSyncTime();
+        if (!notice.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(notice.remainSec);
         return true;
     }
 }
 
 public static class NZPPPlayCNSNGameEndDamage
 {
-    public const uint CN_CODE = C.CN_GameEndDamage;
-    public const uint SN_CODE = C.SN_GameEndDamage;
+    public struct CNGameEndDamage : IZephraProtocol
+    {
+        public const uint CODE = C.CN_GameEndDamage;
+        private long _damage;
+        public readonly uint code => CODE;
+
+        public void Write(Writer writer_, long damage_)
+        {
+            _damage = damage_;
+            writer_.Write(_damage);
+        }
+    }
+
+    public struct SNGameEndDamage : IZephraIncoming
+    {
+        public const uint CODE = C.SN_GameEndDamage;
+        private long _userID;
+        private long _damage;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public readonly long damage => _damage;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID) & reader_.Read(ref _damage);
+    }
 
     public static void Send(long damage_)
     {
-        var writer = new Writer(CN_CODE);
-        writer.Write(damage_);
+        var writer = new Writer(CNGameEndDamage.CODE);
+        new CNGameEndDamage().Write(writer, damage_);
         ZephraPacket.Send(ServerType.PLAY, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        long userID = 0, damage = 0;
-        return reader_.Read(ref userID) & reader_.Read(ref damage);
-    }
+    public static bool HandleOnReceive(Reader reader_) => new SNGameEndDamage().Read(reader_);
 }
 
 /// <summary>The PvP battle's broadcast; the bridge writes its sender id and payload and reads them back.</summary>
 public static class NZPPPlayNNBroadcastExceptMe
 {
-    public const uint CODE = C.NN_BroadcastExceptMe;
+    public struct NNBroadcastExceptMe : IZephraProtocol
+    {
+        public const uint CODE = C.NN_BroadcastExceptMe;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+
+        public void Write(Zephra.Infra.IO.AWriter writer_, long userID_)
+        {
+            _userID = userID_;
+            writer_.Write(_userID);
+        }
+
+        public bool Read(Zephra.Infra.IO.AReader reader_) => reader_.Read(ref _userID);
+    }
 }
 
 public static class NZPPPlayNNBroadcast
 {
-    public const uint CODE = C.NN_Broadcast;
+    public struct NNBroadcast : IZephraIncoming
+    {
+        public const uint CODE = C.NN_Broadcast;
+        private long _userID;
+        private long _gameNo;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public readonly long gameNo => _gameNo;
+
+        public void Write(Writer writer_, long userID_, long gameNo_)
+        {
+            _userID = userID_;
+            _gameNo = gameNo_;
+            writer_.Write(_userID);
+            writer_.Write(_gameNo);
+        }
+
+        public bool Read(Reader reader_) => reader_.Read(ref _userID) & reader_.Read(ref _gameNo);
+    }
+
     public static Action<long, long>? delegateOnReceive;
 
     public static void Send(long gameNo_)
     {
-        var writer = new Writer(CODE);
-        writer.Write(ZephraPacket.localUserID);
-        writer.Write(gameNo_);
+        var writer = new Writer(NNBroadcast.CODE);
+        new NNBroadcast().Write(writer, ZephraPacket.localUserID, gameNo_);
         ZephraPacket.Send(ServerType.PLAY, writer);
     }
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        long userID = 0, gameNo = 0;
-        if (!(reader_.Read(ref userID) & reader_.Read(ref gameNo))) return false;
-        delegateOnReceive?.Invoke(userID, gameNo);
+        var message = new NNBroadcast();
+        if (!message.Read(reader_)) return false;
+        delegateOnReceive?.Invoke(message.userID, message.gameNo);
         return true;
     }
 }
@@ -271,16 +430,30 @@ public static class NZPPPlayCNSNLose
 
     public delegate void DelegateOnDrawReceive(ResultType resultType_, long userID1_, long totalDamage1_, long userID2_, long totalDamage2_);
 
-    public const uint CN_CODE = C.CN_Lose;
-    public const uint SN_CODE = C.SN_Lose;
+    public struct CNLose : IZephraProtocol
+    {
+        public const uint CODE = C.CN_Lose;
+        public readonly uint code => CODE;
+    }
+
+    public struct SNLose : IZephraIncoming
+    {
+        public const uint CODE = C.SN_Lose;
+        private ZephraResultBody _body;
+        public readonly uint code => CODE;
+        public readonly ZephraResultBody body => _body;
+        public bool Read(Reader reader_) => _body.Read(reader_, (int)ResultType.DAMAGE_COLLECT, -1);
+    }
+
     public static DelegateOnDrawReceive? delegateOnReceive;
 
-    public static void Send() => ZephraPacket.Send(ServerType.PLAY, new Writer(CN_CODE));
+    public static void Send() => ZephraPacket.Send(ServerType.PLAY, new Writer(CNLose.CODE));
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var body = new ZephraResultBody();
-        if (!body.Read(reader_, (int)ResultType.DAMAGE_COLLECT, -1)) return false;
+        var notice = new SNLose();
+        if (!notice.Read(reader_)) return false;
+        var body = notice.body;
         delegateOnReceive?.Invoke((ResultType)body.resultType, body.userID1, body.totalDamage1, body.userID2, body.totalDamage2);
         return true;
     }
@@ -298,13 +471,23 @@ public static class NZPPPlaySNWin
 
     public delegate void DelegateOnDrawReceive(ResultType resultType_, long userID1_, long totalDamage1_, long userID2_, long totalDamage2_);
 
-    public const uint CODE = C.SN_Win;
+
+    public struct SNWin : IZephraIncoming
+    {
+        public const uint CODE = C.SN_Win;
+        private ZephraResultBody _body;
+        public readonly uint code => CODE;
+        public readonly ZephraResultBody body => _body;
+        public bool Read(Reader reader_) => _body.Read(reader_, (int)ResultType.DAMAGE_COLLECT, (int)ResultType.LEAVE);
+    }
+
     public static DelegateOnDrawReceive? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var body = new ZephraResultBody();
-        if (!body.Read(reader_, (int)ResultType.DAMAGE_COLLECT, (int)ResultType.LEAVE)) return false;
+        var notice = new SNWin();
+        if (!notice.Read(reader_)) return false;
+        var body = notice.body;
         delegateOnReceive?.Invoke((ResultType)body.resultType, body.userID1, body.totalDamage1, body.userID2, body.totalDamage2);
         return true;
     }
@@ -319,13 +502,23 @@ public static class NZPPPlaySNDraw
 
     public delegate void DelegateOnDrawReceive(ResultType resultType_, long userID1_, long totalDamage1_, long userID2_, long totalDamage2_);
 
-    public const uint CODE = C.SN_Draw;
+
+    public struct SNDraw : IZephraIncoming
+    {
+        public const uint CODE = C.SN_Draw;
+        private ZephraResultBody _body;
+        public readonly uint code => CODE;
+        public readonly ZephraResultBody body => _body;
+        public bool Read(Reader reader_) => _body.Read(reader_, (int)ResultType.DAMAGE_COLLECT, -1);
+    }
+
     public static DelegateOnDrawReceive? delegateOnReceive;
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var body = new ZephraResultBody();
-        if (!body.Read(reader_, (int)ResultType.DAMAGE_COLLECT, -1)) return false;
+        var notice = new SNDraw();
+        if (!notice.Read(reader_)) return false;
+        var body = notice.body;
         delegateOnReceive?.Invoke((ResultType)body.resultType, body.userID1, body.totalDamage1, body.userID2, body.totalDamage2);
         return true;
     }
@@ -333,35 +526,65 @@ public static class NZPPPlaySNDraw
 
 public static class NZPPPlaySNInvalid
 {
-    public const uint CODE = C.SN_Invalid;
+    public struct SNInvalid : IZephraProtocol
+    {
+        public const uint CODE = C.SN_Invalid;
+        public readonly uint code => CODE;
+    }
+
     public static Action? delegateOnReceive;
     public static bool HandleOnReceive(Reader reader_) => ZephraEmptyNotice.Handle(delegateOnReceive);
 }
 
 public static class NZPPPlaySNPaused
 {
-    public const uint CODE = C.SN_Paused;
+    public struct SNPaused : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_Paused;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
-    public static bool HandleOnReceive(Reader reader_) => ZephraUserIDNoticeHandler.Handle(reader_, delegateOnReceive);
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNPaused>(reader_, delegateOnReceive);
 }
 
 public static class NZPPPlaySNResumed
 {
-    public const uint CODE = C.SN_Resumed;
+    public struct SNResumed : IZephraUserIDNotice
+    {
+        public const uint CODE = C.SN_Resumed;
+        private long _userID;
+        public readonly uint code => CODE;
+        public readonly long userID => _userID;
+        public bool Read(Reader reader_) => reader_.Read(ref _userID);
+    }
+
     public static Action<long>? delegateOnReceive;
-    public static bool HandleOnReceive(Reader reader_) => ZephraUserIDNoticeHandler.Handle(reader_, delegateOnReceive);
+
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<SNResumed>(reader_, delegateOnReceive);
 }
 
 /// <summary>How many sync broadcasts a second the server allows; 0 restores the default interval.</summary>
 public static class NZPPPlaySNPacketLimit
 {
-    public const uint CODE = C.SN_PacketLimit;
+    public struct SNPacketLimit : IZephraIncoming
+    {
+        public const uint CODE = C.SN_PacketLimit;
+        private byte _packetLimit;
+        public readonly uint code => CODE;
+        public readonly byte packetLimit => _packetLimit;
+        public bool Read(Reader reader_) => reader_.Read(ref _packetLimit);
+    }
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        byte limit = 0;
-        if (!reader_.Read(ref limit)) return false;
-        ZephraNetworkManager.instance.SetPacketLimit(limit);
+        var notice = new SNPacketLimit();
+        if (!notice.Read(reader_)) return false;
+        ZephraNetworkManager.instance.SetPacketLimit(notice.packetLimit);
         return true;
     }
 }

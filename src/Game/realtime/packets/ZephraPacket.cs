@@ -6,6 +6,24 @@ using static Game.Realtime.ZephraNetworkManager;
 
 namespace Game.Realtime.Packets;
 
+/// <summary>A received message: its body is read into its fields in declaration order.</summary>
+public interface IZephraIncoming : IZephraProtocol
+{
+    bool Read(Reader reader_);
+}
+
+/// <summary>An answer whose first field is the server's error (0 is success).</summary>
+public interface IZephraAnswer : IZephraIncoming
+{
+    int error { get; }
+}
+
+/// <summary>A notice whose only field names one user.</summary>
+public interface IZephraUserIDNotice : IZephraIncoming
+{
+    long userID { get; }
+}
+
 /// <summary>
 /// What every real-time packet class shares: the local user's id and nickname, the hand-over to the network
 /// manager, and the rule for answers. A body shorter than its fields is a failed read: the handler answers false
@@ -55,6 +73,43 @@ public static class ZephraPacket
         user.userID = userID_;
         UserManager.Instance.AddUser(user);
         return user;
+    }
+
+    /// <summary>The usual answer: error popup, then the raw error to the callback; an unreadable body is a failure.</summary>
+    public static bool HandleAnswer<T>(Reader reader_, Action<int>? callback_) where T : struct, IZephraAnswer
+    {
+        var answer = new T();
+        if (!answer.Read(reader_))
+        {
+            callback_?.Invoke(UNREADABLE_ANSWER);
+            return false;
+        }
+        ShowError(answer, answer.error);
+        callback_?.Invoke(answer.error);
+        return true;
+    }
+
+    /// <summary>The usual answer for a caller that takes success or failure; an unreadable body is a failure.</summary>
+    public static bool HandleAnswer<T>(Reader reader_, Action<ClientErrorType>? callback_) where T : struct, IZephraAnswer
+    {
+        var answer = new T();
+        if (!answer.Read(reader_))
+        {
+            callback_?.Invoke(ClientErrorType.UNKNOWN_ERROR);
+            return false;
+        }
+        ShowError(answer, answer.error);
+        callback_?.Invoke(ToResult(answer.error));
+        return true;
+    }
+
+    /// <summary>A notice naming one user, passed to its subscriber.</summary>
+    public static bool HandleUserIDNotice<T>(Reader reader_, Action<long>? subscriber_) where T : struct, IZephraUserIDNotice
+    {
+        var notice = new T();
+        if (!notice.Read(reader_)) return false;
+        subscriber_?.Invoke(notice.userID);
+        return true;
     }
 
     public static bool IsLocalUser(long userID_) => UserManager.Instance.localUser is { } local && local.userID == userID_;

@@ -11,6 +11,7 @@ using Game.Battle.Skill.Grab;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Status;
 using Game.Data.Tables;
+using Game.Realtime.Packets;
 using Game.User;
 using Zephra.Infra.IO;
 using Zephra.Infra.Network.Packet;
@@ -428,6 +429,29 @@ public static class NZPPBroadcastBridge
         _ => 0,
     };
 
+    // Both play servers open the broadcast with the sender's id in the same form; the co-op one reads and writes
+    // its own message type, every other kind the PvP one.
+    private static void _WriteSender(AWriter writer, long userID)
+    {
+        if (_serverType == ServerType.COOP_PLAY) new NZPPCoOpPlayNNBroadcastExceptMe.NNBroadcastExceptMe().Write(writer, userID);
+        else new NZPPPlayNNBroadcastExceptMe.NNBroadcastExceptMe().Write(writer, userID);
+    }
+
+    private static bool _ReadSender(AReader reader, out long sender)
+    {
+        if (_serverType == ServerType.COOP_PLAY)
+        {
+            var coop = new NZPPCoOpPlayNNBroadcastExceptMe.NNBroadcastExceptMe();
+            bool read = coop.Read(reader);
+            sender = coop.userID;
+            return read;
+        }
+        var pvp = new NZPPPlayNNBroadcastExceptMe.NNBroadcastExceptMe();
+        bool ok = pvp.Read(reader);
+        sender = pvp.userID;
+        return ok;
+    }
+
     private static void _FlushSyncDataQueue()
     {
         if (!isConnected) return;
@@ -442,7 +466,7 @@ public static class NZPPBroadcastBridge
     /// <summary>Writes everything pending as one broadcast body and empties the mask; records past 255 stay queued.</summary>
     public static void WriteBroadcast(AWriter writer)
     {
-        writer.Write(UserManager.Instance.localUser?.userID ?? 0L);
+        _WriteSender(writer, UserManager.Instance.localUser?.userID ?? 0L);
         var mask = _syncMask;
         writer.Write((byte)mask);
         if ((mask & SyncFlags.INITIALIZE) != 0)
@@ -505,9 +529,9 @@ public static class NZPPBroadcastBridge
 
     public static bool ReadBroadcast(AReader reader)
     {
-        long sender = 0;
+        if (!_ReadSender(reader, out long sender)) return false;
         byte maskByte = 0;
-        if (!reader.Read(ref sender) || !reader.Read(ref maskByte)) return false;
+        if (!reader.Read(ref maskByte)) return false;
         var multiplay = _Multiplay;
         if (multiplay == null || !multiplay.IsRoomUser(sender))
         {

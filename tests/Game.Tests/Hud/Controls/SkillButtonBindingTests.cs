@@ -1,9 +1,11 @@
 using Engine;
 using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Data.Tables;
 using Game.Tests.Hud.Panels;
 using Game.UI.Battle.Hud;
+using Game.UI.Framework;
 
 namespace Game.Tests.Hud.Controls;
 
@@ -64,6 +66,68 @@ public sealed class SkillButtonBindingTests : IDisposable
         button.Set(SkillSlotType.SKILL_1, first);
         Assert.True(button.isPressed);
         button.Set(SkillSlotType.SKILL_1, unit.formula.GetStatus(CharacterSlotType.MAIN_2));
+        Assert.False(button.isPressed);
+    }
+
+    private static UILGSkillButton CoolingButton(AvatarUnitLocal unit, out CharacterSkill skill)
+    {
+        var button = new SceneObject("Skill1").AddComponent<UILGSkillButton>();
+        button._coolTimeSprite = HudPanelKit.Child<UISpriteExtension>(button.Object, "Cool");
+        button._cooltimeLabel = HudPanelKit.Child<UILabelExtension>(button.Object, "Time");
+        var status = unit.formula!.GetStatus(CharacterSlotType.MAIN_1)!;
+        button.Set(SkillSlotType.SKILL_1, status);
+        skill = status.GetSkill(SkillSlotType.SKILL_1)!;
+        return button;
+    }
+
+    [Fact]
+    public void A_cooling_button_keeps_a_floor_of_overlay_to_the_end_and_clears_when_the_skill_is_ready()
+    {
+        var unit = _k.Party(501, 131);
+        var button = CoolingButton(unit, out var skill);
+        unit.formula!.SetSpiritPoint(unit.formula.maxSpiritPoint);
+        unit.formula.SetExPoint(float.MaxValue);
+        float duration = skill.GetCoolTimeDuration();
+        Assert.True(duration > 1f);
+        skill.ForceCoolTime(duration);
+        Assert.Equal(CheckCastSkillResultFlags.COOL_TIME, button.Refresh() & CheckCastSkillResultFlags.COOL_TIME);
+        Assert.Equal(1f, button._coolTimeSprite!.FillAmount, 3);
+        Assert.Equal(((int)duration).ToString(System.Globalization.CultureInfo.InvariantCulture), button._cooltimeLabel!.Text);
+        Assert.Equal(button._canUseSkillColor, button._coolTimeSprite.Color);
+
+        skill.ForceCoolTime(0.46f);
+        button.Refresh();
+        Assert.Equal("0.5", button._cooltimeLabel.Text);
+        Assert.True(button._coolTimeSprite.FillAmount >= 0.1f);
+
+        skill.ResetCoolTime();
+        Assert.Equal(CheckCastSkillResultFlags.AVAILABLE, button.Refresh());
+        Assert.Equal(0f, button._coolTimeSprite.FillAmount);
+        Assert.False(button._cooltimeLabel.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_skill_short_of_sp_shows_a_full_red_overlay()
+    {
+        var unit = _k.Party(501, 131);
+        var button = CoolingButton(unit, out var skill);
+        unit.formula!.SetSpiritPoint(0);
+        unit.formula.SetExPoint(float.MaxValue);
+        Assert.True(skill.GetSPCost() > 0, "the fixture skill spends SP");
+        var flags = button.Refresh();
+        Assert.NotEqual(CheckCastSkillResultFlags.AVAILABLE, flags & CheckCastSkillResultFlags.NOT_ENOUGH_SP);
+        Assert.Equal(1f, button._coolTimeSprite!.FillAmount);
+        Assert.Equal(button._cantUseSkillColor, button._coolTimeSprite.Color);
+    }
+
+    [Fact]
+    public void Holding_a_button_down_is_forgotten_when_it_is_let_go()
+    {
+        var unit = _k.Party(501, 131);
+        var button = CoolingButton(unit, out _);
+        button._HandleOnPress();
+        Assert.True(button.isPressed);
+        button._HandleOnRelease();
         Assert.False(button.isPressed);
     }
 }

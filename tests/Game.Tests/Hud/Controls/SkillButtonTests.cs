@@ -1,3 +1,4 @@
+using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.UI.Battle.Hud;
 using Xunit;
@@ -15,25 +16,31 @@ public class SkillButtonTests
     [InlineData(0f, "")]
     [InlineData(-1f, "")]
     [InlineData(float.NaN, "")]
-    [InlineData(5000f, "999")]
+    [InlineData(5000f, "5000")]
+    [InlineData(0.00001f, "")]
     public void The_count_truncates_whole_seconds_and_rounds_the_last_one_to_tenths(float remaining, string label)
         => Assert.Equal(label, UILGSkillButton.CoolTimeLabel(remaining));
 
-    [Fact]
-    public void The_last_tenth_and_ready_are_different_labels()
+    public static TheoryData<CheckCastSkillResultFlags, float, float, float> Fills => new()
     {
-        Assert.NotEqual(UILGSkillButton.LabelKey(0.04f), UILGSkillButton.LabelKey(0f));
-        Assert.Equal(UILGSkillButton.LabelKey(2.1f), UILGSkillButton.LabelKey(2.9f));
-        Assert.NotEqual(UILGSkillButton.LabelKey(0.96f), UILGSkillButton.LabelKey(1f));
-    }
+        // a cool-down shrinks from full to the floor of a tenth, never below it while cooling
+        { CheckCastSkillResultFlags.COOL_TIME, 10f, 10f, 1f },
+        { CheckCastSkillResultFlags.COOL_TIME, 5f, 10f, 0.55f },
+        { CheckCastSkillResultFlags.COOL_TIME, 0.001f, 10f, 0.1f },
+        { CheckCastSkillResultFlags.COOL_TIME, 3f, 0f, 0.1f }, // no duration: no NaN
+        // short of SP or EX: full, cooling or not
+        { CheckCastSkillResultFlags.COOL_TIME | CheckCastSkillResultFlags.NOT_ENOUGH_SP, 1f, 10f, 1f },
+        { CheckCastSkillResultFlags.NOT_ENOUGH_EX, 0f, 10f, 1f },
+        // blocked otherwise: full
+        { CheckCastSkillResultFlags.LOCKED, 0f, 10f, 1f },
+        { CheckCastSkillResultFlags.CAN_NOT_USE_SKILL_STATE, 0f, 10f, 1f },
+        // ready: none
+        { CheckCastSkillResultFlags.AVAILABLE, 4f, 10f, 0f },
+    };
 
-    [Theory]
-    [InlineData(10f, 10f, 1f)]
-    [InlineData(1f, 10f, 0.1f)]
-    [InlineData(0f, 10f, 0f)]
-    [InlineData(3f, 0f, 0f)] // no duration: no NaN
-    public void The_fill_is_the_share_of_the_cool_time_still_to_run(float remaining, float duration, float fill)
-        => Assert.Equal(fill, UILGSkillButton.CoolTimeFill(remaining, duration), 4);
+    [Theory, MemberData(nameof(Fills))]
+    public void The_overlay_follows_what_blocks_the_skill(CheckCastSkillResultFlags flags, float remaining, float duration, float fill)
+        => Assert.Equal(fill, UILGSkillButton.CoolTimeFill(flags, remaining, duration), 3);
 
     [Theory]
     [InlineData(SkillInputType.CLICK, true, SkillButtonAction.NONE)]

@@ -24,7 +24,7 @@ public sealed class UILayerGameResult : UILayerAbstract
     private UILGRLayoutTeamTraningFailBoard? _teamTrainingFailBoard;
     private UILGRLayoutVisionQuestClearBoard? _visionQuestClearBoard;
     private UILGRLayoutVisionQuestFailBoard? _visionQuestFailBoard;
-    private UILGRLayoutWaveBattleClearBoard? _waveBattleClearBoard;
+    private UILGRLayoutWaveBattleClearBoard? _waveClearBoard;
     private UILGRLayoutPvPClearBoard? _pvpClearBoard;
     private UILGRLayoutPvPFailBoard? _pvpFailBoard;
     private UILGRLayoutPvPDrawBoard? _pvpDrawBoard;
@@ -46,7 +46,7 @@ public sealed class UILayerGameResult : UILayerAbstract
         _teamTrainingFailBoard = _FindExact<UILGRLayoutTeamTraningFailBoard>();
         _visionQuestClearBoard = _FindExact<UILGRLayoutVisionQuestClearBoard>();
         _visionQuestFailBoard = _FindExact<UILGRLayoutVisionQuestFailBoard>();
-        _waveBattleClearBoard = _FindExact<UILGRLayoutWaveBattleClearBoard>();
+        _waveClearBoard = _FindExact<UILGRLayoutWaveBattleClearBoard>();
         _cameraController = _FindExact<UILGRLayoutCameraController>();
         _pvpClearBoard = _FindExact<UILGRLayoutPvPClearBoard>();
         _pvpFailBoard = _FindExact<UILGRLayoutPvPFailBoard>();
@@ -97,7 +97,7 @@ public sealed class UILayerGameResult : UILayerAbstract
                     break;
                 case LevelModeType.WAVE_BATTLE:
                     // won or lost, a wave battle ends on its one board
-                    _Active(_waveBattleClearBoard);
+                    _Active(_waveClearBoard);
                     break;
                 default:
                     if (won && logic.modeType == LevelModeType.IF_SCENARIO && logic.IsZephraMultiplay()) Game.Services.KVNServiceManager.instance.induceReviewService.AddCoopPartyPlayCount();
@@ -156,7 +156,7 @@ public sealed class UILayerGameResult : UILayerAbstract
         _teamTrainingFailBoard?.DeActivate(false);
         _visionQuestClearBoard?.DeActivate(false);
         _visionQuestFailBoard?.DeActivate(false);
-        _waveBattleClearBoard?.DeActivate(false);
+        _waveClearBoard?.DeActivate(false);
         _pvpClearBoard?.DeActivate(false);
         _pvpFailBoard?.DeActivate(false);
         _pvpDrawBoard?.DeActivate(false);

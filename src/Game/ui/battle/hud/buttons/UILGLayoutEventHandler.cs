@@ -391,10 +391,9 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
             return;
         }
         AudioFacade.instance.Play(SOUND_CLICK);
-        // the chat screen comes with the chat; until then the request opens its placeholder
         var tutorial = TutorialManager.instance;
         if (tutorial.isPlaying || tutorial.IsTutorialPause()) return;
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.CHAT));
+        UILayerChat.OpenChat();
     }
 
     private void _HandleOnClickPause() => _ownedLayer?.OpenPauseMenu();
