@@ -13,9 +13,6 @@ public static class ClientBoot
         ApplicationManager.delegateOnInitialized += _LogInitialized;
 
         EngineLog.Info("game boot");
-        // the start checks every contract has its provider once the splash scene is up: the contracts are looked
-        // for meanwhile
-        ContractRegistry.Prepare(typeof(GameServices).Assembly);
         // The splash scene brings the root object to life; the login scene loads the tables and reports the
         // resources ready. Without the splash scene the root object starts here and reports them itself.
         var splash = SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.SPLASH_SCENE);

@@ -175,30 +175,10 @@ public static class ContractRegistry
         }
     }
 
-    // an assembly's types never change while it runs: its contracts are looked for once, on a worker thread when
-    // the start asks early (reading every type of the game takes a good part of a start)
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Lazy<Type[]>> _contractsOf = new();
-
-    /// <summary>Begins looking for the assembly's contracts beside the caller; <see cref="ContractsOf"/> takes the result.</summary>
-    public static void Prepare(Assembly assembly)
-    {
-        ArgumentNullException.ThrowIfNull(assembly);
-        var contracts = _ContractsLazy(assembly);
-        if (!contracts.IsValueCreated) System.Threading.Tasks.Task.Run(() => _ = contracts.Value);
-    }
-
     /// <summary>The interfaces marked as contracts in the assembly, in name order.</summary>
     public static IReadOnlyList<Type> ContractsOf(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        return _ContractsLazy(assembly).Value;
-    }
-
-    private static Lazy<Type[]> _ContractsLazy(Assembly assembly)
-        => _contractsOf.GetOrAdd(assembly, static a => new Lazy<Type[]>(() => _FindContracts(a), LazyThreadSafetyMode.ExecutionAndPublication));
-
-    private static Type[] _FindContracts(Assembly assembly)
-    {
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
