@@ -107,9 +107,9 @@ public class BattleScaleBench
 /// <summary>
 /// The 3 + 20 battle's first 40 game seconds in a fresh process, one iteration each, with no warm-up at all: how
 /// far a headless battle, a test or a replay, each a new process, stands from the warm figure. Target: each at most
-/// twice the warm second of <see cref="BattleScaleBench"/>. Run twice: with the runtime's tiers as they are (the
-/// hot code starts unoptimised and is compiled again once it has run enough), and with tiers off (compiled once,
-/// optimised, from the start).
+/// twice the warm second of <see cref="BattleScaleBench"/>. Run three ways: with the runtime's tiers as they are (the
+/// hot code starts unoptimised and is compiled again once it has run enough), with tiers off (compiled once,
+/// optimised, from the start), and with the published client's setting (no profile-guided pass).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(ColdJobs))]
@@ -123,6 +123,9 @@ public class BattleColdBench
                 .WithIterationCount(40).WithInvocationCount(1).WithUnrollFactor(1);
             AddJob(cold.WithId("tiered"));
             AddJob(cold.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0")).WithId("tiers off"));
+            // the published client's runtime setting (src/Client/Client.csproj); its ahead-of-time code is not in this
+            // job: `arena-cold` in a ready-to-run published copy of this program shows the two together
+            AddJob(cold.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredPGO", "0")).WithId("client-noPGO"));
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class AnalysisLogRecord : IRecord
         public string EventName = string.Empty;
         public string SchemaDefinition = string.Empty;
         public long Fingerprint = -1;
+        // an accepted definition's fingerprint is worked out when the event is first looked up: parsing every
+        // schema at the table load took a good part of the start, for events that offline are never sent
+        [NonSerialized] internal bool fingerprintOwed;
 
         public string eventName => EventName;
         public string schemaDefinition => SchemaDefinition;
@@ -92,10 +95,9 @@ public sealed class AnalysisLogRecord : IRecord
             if (entry == null || entry.EventName.Length == 0 || _kqaEventsDic.ContainsKey(entry.EventName)) continue;
             var definition = entry.GetEvent(_kqaServerType);
             if (definition == null || definition.EventName.Length == 0 || definition.SchemaDefinition.Length == 0) continue;
-            long fingerprint = _Fingerprint(definition.SchemaDefinition);
-            if (fingerprint == -1) continue;
             var accepted = new KQaEvent();
-            accepted.SetData(definition.EventName, definition.SchemaDefinition, fingerprint);
+            accepted.SetData(definition.EventName, definition.SchemaDefinition, -1);
+            accepted.fingerprintOwed = true;
             _kqaEventsDic.Add(entry.EventName, accepted);
         }
         _Fill(_kqaHeroNameDic, KqaHeroNameArray);
@@ -114,9 +116,10 @@ public sealed class AnalysisLogRecord : IRecord
         {
             return Avro.SchemaNormalization.ParsingFingerprint64(Avro.Schema.Parse(schema));
         }
-        catch (Avro.AvroException e)
+        // a schema that is not even JSON fails in the JSON reader under the schema parser
+        catch (Exception e) when (e is Avro.AvroException or Newtonsoft.Json.JsonException)
         {
-            LogManager.LogError("AnalysisLogRecord::HandleOnLoadCompleteAllRecords schema does not parse: {0}", e.Message);
+            LogManager.LogError("AnalysisLogRecord::GetKqaEvent schema does not parse: {0}", e.Message);
             return -1;
         }
     }
@@ -137,7 +140,21 @@ public sealed class AnalysisLogRecord : IRecord
         _kqaHeroSkinNameDic.Clear();
     }
 
-    public KQaEvent? GetKqaEvent(string eventName) => _kqaEventsDic.TryGetValue(eventName, out var e) ? e : null;
+    /// <summary>The event's definition with its fingerprint; null for none, or for one whose schema does not parse (dropped then, with an error).</summary>
+    public KQaEvent? GetKqaEvent(string eventName)
+    {
+        if (!_kqaEventsDic.TryGetValue(eventName, out var e)) return null;
+        if (!e.fingerprintOwed) return e;
+        long fingerprint = _Fingerprint(e.SchemaDefinition);
+        if (fingerprint == -1)
+        {
+            _kqaEventsDic.Remove(eventName);
+            return null;
+        }
+        e.Fingerprint = fingerprint;
+        e.fingerprintOwed = false;
+        return e;
+    }
 
     private static string _Name(Dictionary<int, string> map, int id) => map.TryGetValue(id, out var s) ? s : string.Empty;
 
