@@ -101,7 +101,7 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         return view;
     }
 
-    private static UIStatusInfoBoxView _Box(Placement parent, string name, float x, float top)
+    internal static UIStatusInfoBoxView _Box(Placement parent, string name, float x, float top)
     {
         var node = LobbyWidgets.Node(parent, name, x, top);
         var box = node.AddComponent<UIStatusInfoBoxView>();
@@ -110,7 +110,7 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         return box;
     }
 
-    private static UIStatusDetailInfoView _DetailView(Placement parent, string name, int columns)
+    internal static UIStatusDetailInfoView _DetailView(Placement parent, string name, int columns)
     {
         var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 420, 220, 12, LobbyWidgets.Panel);
         var view = bg.Object.AddComponent<UIStatusDetailInfoView>();

@@ -114,7 +114,12 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     /// <summary>The back key leaves the screen at once; the story and show pages answer it themselves and step back page by page.</summary>
     protected override void _OnBackSpace()
     {
-        if (story is { isActive: true } || show is { isActive: true })
+        if (story is { isActive: true } page)
+        {
+            page.HandleBackKey();
+            return;
+        }
+        if (show is { isActive: true })
         {
             OnClickExit();
             return;
