@@ -80,6 +80,13 @@ public sealed class HeroStoryLayoutTests
         var story = Enter(lobby, (int)Mode.STATUS, out _);
         Assert.Equal(UILLCIPLayoutCharacterStatus.MAIN_STATS.Length, story.mainStatusInfoBoxView!.keyedCount);
         Assert.Equal(UILLCIPLayoutCharacterStatus.SUB_STATS.Length, story.subStatusInfoBoxView!.keyedCount);
+        // every value stays on its row, with or without the detail button beside it
+        foreach (var (_, view) in story.subStatusInfoBoxView.characterStatusViewEtor)
+        {
+            var row = Assert.IsType<Game.Features.Hero.Growth.UICharacterStatusView>(view);
+            Assert.InRange(row.statusValueLabel!.Placement.LocalPosition.X, -UILLCILayoutCharacterStory.STAT_ROW_WIDTH / 2f, UILLCILayoutCharacterStory.STAT_ROW_WIDTH / 2f);
+            Assert.NotEqual(string.Empty, row.statusValueLabel.Text);
+        }
         story.OnClickTab(Mode.STORY);
         story.OnClickTab(Mode.STATUS);
         Assert.Equal(UILLCIPLayoutCharacterStatus.MAIN_STATS.Length, story.mainStatusInfoBoxView.keyedCount);

@@ -61,7 +61,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     public UIStatusDetailInfoView? oneValueStatusDetailInfo, twoValueStatusDetailInfo;
     public UIStatusInfoBoxView? mainStatusInfoBoxView, subStatusInfoBoxView;
     /// <summary>The stat row template; null leaves both boxes empty, as a missing template would.</summary>
-    public Func<Placement, UIViewBase?>? statRowTemplate = UILLCIPLayoutCharacterStatus.MakeStatRow;
+    public Func<Placement, UIViewBase?>? statRowTemplate = static p_ => UILLCIPLayoutCharacterStatus.MakeStatRow(p_, STAT_ROW_WIDTH);
+    public const int STAT_ROW_WIDTH = 262;
 
     private int _tierValue = 1;
     private bool _openGuide, _openDetailInfo, _needRepositionStatus;
@@ -144,9 +145,9 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     {
         statusObject = LobbyWidgets.Node(p_, "Status", 330, 0);
         var sp = statusObject.Placement;
-        mainStatusInfoBoxView = UILLCIPLayoutCharacterStatus._Box(sp, "Main", -130, 190);
-        subStatusInfoBoxView = UILLCIPLayoutCharacterStatus._Box(sp, "Sub", 130, 190);
-        guideView = LobbyWidgets.Button(sp, "GuideButton", "button", 240, 200, 40, 34, 3, _OpenGuide, LobbyWidgets.Dark);
+        mainStatusInfoBoxView = UILLCIPLayoutCharacterStatus._Box(sp, "Main", -134, 175);
+        subStatusInfoBoxView = UILLCIPLayoutCharacterStatus._Box(sp, "Sub", 134, 175);
+        guideView = LobbyWidgets.Button(sp, "GuideButton", "button", -240, -240, 40, 34, 3, _OpenGuide, LobbyWidgets.Dark);
         LobbyWidgets.Label(guideView.Object.Placement, "Glyph", "?", 18, LobbyWidgets.Text, 0, 0, 36, 30, 4, bold: true);
         activateguideViewColor = LobbyWidgets.Cyan;
         deactivateguideViewColor = LobbyWidgets.Text;

@@ -158,23 +158,23 @@ public sealed partial class UILayerLobbyCharacterInfo
 
     public void PlaySkinLevelUpFx(int fxID_) => menuBoard?.PlaySkinLevelUpFx(fxID_);
 
-    private void _EnterValorium()
+    private void EnterValorium()
     {
         if (currentShowCharacter is not { } hero) return;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
         openValorium?.Invoke(hero);
     }
 
-    private void _EnterAI()
+    private void EnterAI()
     {
         openAISetting?.Invoke(currentShowCharacter);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
     }
 
     // the cover screen opens over this one and reads the shown hero from it, so the back key returns here
-    private void _EnterCover() => UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_COVER, UILayerType.LOBBY_CHARACTER_INFO));
+    private void EnterCover() => UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_COVER, UILayerType.LOBBY_CHARACTER_INFO));
 
-    private void _EnterGear()
+    private void EnterGear()
     {
         var hero = currentShowCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
@@ -227,7 +227,7 @@ public sealed partial class UILayerLobbyCharacterInfo
         SetUIType(CharacterInfoUIType.GEAR, -1);
     }
 
-    private void _EnterSkill()
+    private void EnterSkill()
     {
         var hero = currentShowCharacter;
         var ui = UIManager.Instance;

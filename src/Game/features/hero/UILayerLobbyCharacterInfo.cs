@@ -157,55 +157,17 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     {
         currentShowType = uiType_;
         EngineLog.Info("UILayerLobbyCharacterInfo: " + uiType_);
-        var stage = Lobby3DCharacterManager.instance;
         switch (uiType_)
         {
-            case CharacterInfoUIType.MENU_BOARD:
-                story?.DeActivate(true);
-                show?.DeActivate(true);
-                menuBoard?.Activate();
-                baseInfo?.Activate();
-                if (_lobbyCamPointType is not (LobbyCameraPointType.CHARACTER_INFO or LobbyCameraPointType.CHARACTER_INFO_NOT_MOVE))
-                    _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
-                stage.ShowSubModels(true);
-                break;
-            case CharacterInfoUIType.STORY:
-                menuBoard?.DeActivate(true);
-                baseInfo?.DeActivate(true);
-                show?.DeActivate(true);
-                story?.SetCurrentMode(value_ == -1 ? UILLCILayoutCharacterStory.ModeType.GROW_INFO : (UILLCILayoutCharacterStory.ModeType)value_);
-                story?.Activate();
-                stage.ShowSubModels(false);
-                stage.ResetSelectCharacter();
-                _SetLobbyCameraPointType(LobbyCameraPointType.COLLECTION);
-                break;
-            case CharacterInfoUIType.SHOW:
-                menuBoard?.DeActivate(true);
-                baseInfo?.DeActivate(true);
-                story?.DeActivate(true);
-                show?.Activate();
-                show?.SetPrevStoryModeType(value_);
-                stage.ShowSubModels(false);
-                _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
-                break;
-            case CharacterInfoUIType.SKILL:
-                _EnterSkill();
-                break;
-            case CharacterInfoUIType.GEAR:
-                _EnterGear();
-                break;
-            case CharacterInfoUIType.SKIN:
-                EnterSkin(value_);
-                break;
-            case CharacterInfoUIType.VALORIUM:
-                _EnterValorium();
-                break;
-            case CharacterInfoUIType.AI:
-                _EnterAI();
-                break;
-            case CharacterInfoUIType.COVER:
-                _EnterCover();
-                break;
+            case CharacterInfoUIType.MENU_BOARD: EnterMenuBoard(); break;
+            case CharacterInfoUIType.STORY: EnterStory(value_); break;
+            case CharacterInfoUIType.SHOW: EnterShow(value_); break;
+            case CharacterInfoUIType.SKILL: EnterSkill(); break;
+            case CharacterInfoUIType.GEAR: EnterGear(); break;
+            case CharacterInfoUIType.SKIN: EnterSkin(value_); break;
+            case CharacterInfoUIType.VALORIUM: EnterValorium(); break;
+            case CharacterInfoUIType.AI: EnterAI(); break;
+            case CharacterInfoUIType.COVER: EnterCover(); break;
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
         Refresh();
@@ -215,9 +177,46 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();
     }
 
+    private void EnterMenuBoard()
+    {
+        story?.DeActivate(true);
+        show?.DeActivate(true);
+        menuBoard?.Activate();
+        baseInfo?.Activate();
+        if (_lobbyCamPointType is not (LobbyCameraPointType.CHARACTER_INFO or LobbyCameraPointType.CHARACTER_INFO_NOT_MOVE))
+            _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
+        Lobby3DCharacterManager.instance.ShowSubModels(true);
+    }
+
+    /// <summary>The story page in a mode; -1 opens its growth tab.</summary>
+    private void EnterStory(int mode_)
+    {
+        var stage = Lobby3DCharacterManager.instance;
+        menuBoard?.DeActivate(true);
+        baseInfo?.DeActivate(true);
+        show?.DeActivate(true);
+        story?.SetCurrentMode(mode_ == -1 ? UILLCILayoutCharacterStory.ModeType.GROW_INFO : (UILLCILayoutCharacterStory.ModeType)mode_);
+        story?.Activate();
+        stage.ShowSubModels(false);
+        stage.ResetSelectCharacter();
+        _SetLobbyCameraPointType(LobbyCameraPointType.COLLECTION);
+    }
+
+    /// <summary>The full-screen 3D show, remembering the story mode it goes back to.</summary>
+    private void EnterShow(int storyMode_)
+    {
+        menuBoard?.DeActivate(true);
+        baseInfo?.DeActivate(true);
+        story?.DeActivate(true);
+        show?.Activate();
+        show?.SetPrevStoryModeType(storyMode_);
+        Lobby3DCharacterManager.instance.ShowSubModels(false);
+        _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
+    }
+
     public void MoveSkill()
     {
-        if (menuBoard != null) menuBoard.selectSkillType = UILLCILayoutMenuBoard.SkillType.ACTIVE;
+        menuBoard?.InitSkillType();
         SetUIType(CharacterInfoUIType.SKILL, -1);
     }
 
