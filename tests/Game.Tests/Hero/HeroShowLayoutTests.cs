@@ -29,7 +29,7 @@ public sealed class HeroShowLayoutTests : IDisposable
     {
         var info = _lobby.Info(HeroLobby.TWO_SKIN_HERO);
         info.SetUIType(CharacterInfoUIType.SHOW, storyMode);
-        return (info, info.show!);
+        return (info, info.showLayout!);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class HeroShowLayoutTests : IDisposable
         var (info, show) = Show((int)Mode.STATUS);
         info.OnClickExit();
         Assert.Equal(CharacterInfoUIType.STORY, info.currentShowType);
-        Assert.Equal(Mode.STATUS, info.story!.currentMode);
+        Assert.Equal(Mode.STATUS, info.storyLayout!.currentMode);
         info.SetUIType(CharacterInfoUIType.SHOW, -1);
         Assert.Equal((int)Mode.STATUS, show.prevStoryModeType);
     }

@@ -17,7 +17,7 @@ public sealed class HeroStoryLayoutTests
     {
         info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         info.SetUIType(CharacterInfoUIType.STORY, value);
-        return info.story!;
+        return info.storyLayout!;
     }
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class HeroStoryLayoutTests
         using var lobby = new HeroLobby();
         var story = Enter(lobby, value, out var info);
         Assert.True(story.isActive);
-        Assert.False(info.baseInfo!.isActive);
+        Assert.False(info.baseInfoLayout!.isActive);
         Assert.Equal(expected, story.currentMode);
         var panels = Panels(story);
         for (int i = 0; i < panels.Length; i++) Assert.Equal(i == (int)expected, panels[i]!.ActiveSelf);
@@ -54,7 +54,7 @@ public sealed class HeroStoryLayoutTests
         UIManager.Instance.OnClickBackSpace(false);
         Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
         Assert.False(story.isActive);
-        Assert.True(info.baseInfo!.isActive);
+        Assert.True(info.baseInfoLayout!.isActive);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class HeroStoryLayoutTests
     {
         using var lobby = new HeroLobby();
         var story = Enter(lobby, (int)Mode.STORY, out var info);
-        var skin = GameData.instance.heroSkinRecord!.FindSkinInfo(info.baseInfo!.GetSelectSkinID())!;
+        var skin = GameData.instance.heroSkinRecord!.FindSkinInfo(info.baseInfoLayout!.GetSelectSkinID())!;
         Assert.Equal(StringRecord.Get(skin.nameID), story.charDetailNameLabels[0]!.Text);
         Assert.Equal(StringRecord.Get(skin.alterEgo), story.charDetailAlterEgoValue!.Text);
         Assert.Equal(StringRecord.Get(skin.baseOfOperations), story.charDetailBaseOfOperationsValue!.Text);

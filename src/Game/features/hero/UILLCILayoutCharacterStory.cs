@@ -145,8 +145,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     {
         statusObject = LobbyWidgets.Node(p_, "Status", 330, 0);
         var sp = statusObject.Placement;
-        mainStatusInfoBoxView = UILLCIPLayoutCharacterStatus._Box(sp, "Main", -134, 175);
-        subStatusInfoBoxView = UILLCIPLayoutCharacterStatus._Box(sp, "Sub", 134, 175);
+        mainStatusInfoBoxView = UILLCIPLayoutCharacterStatus._Box(sp, "Main", -272, 175);
+        subStatusInfoBoxView = UILLCIPLayoutCharacterStatus._Box(sp, "Sub", 8, 175);
         guideView = LobbyWidgets.Button(sp, "GuideButton", "button", -240, -240, 40, 34, 3, _OpenGuide, LobbyWidgets.Dark);
         LobbyWidgets.Label(guideView.Object.Placement, "Glyph", "?", 18, LobbyWidgets.Text, 0, 0, 36, 30, 4, bold: true);
         activateguideViewColor = LobbyWidgets.Cyan;

@@ -56,10 +56,10 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public readonly float[] growupInfoTotalScores = new float[GROWTH_CATEGORY_COUNT];
     private Action? _pendingRankingAction;
 
-    public UILLCILayoutCharacterBaseInfo? baseInfo { get; private set; }
+    public UILLCILayoutCharacterBaseInfo? baseInfoLayout { get; private set; }
     public UILLCILayoutMenuBoard? menuBoard { get; private set; }
-    public UILLCILayoutCharacterStory? story { get; private set; }
-    public UILLCILayoutCharacterShow? show { get; private set; }
+    public UILLCILayoutCharacterStory? storyLayout { get; private set; }
+    public UILLCILayoutCharacterShow? showLayout { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_CHARACTER_INFO;
 
@@ -68,10 +68,10 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         _usingActiveGroup = true;
         // back walks the pages one by one, so the screen stays on the back-key stack until it closes
         _isActiveGroupRemoveStack = false;
-        baseInfo = _FindLayoutComponent<UILLCILayoutCharacterBaseInfo>();
+        baseInfoLayout = _FindLayoutComponent<UILLCILayoutCharacterBaseInfo>();
         menuBoard = _FindLayoutComponent<UILLCILayoutMenuBoard>();
-        story = _FindLayoutComponent<UILLCILayoutCharacterStory>();
-        show = _FindLayoutComponent<UILLCILayoutCharacterShow>();
+        storyLayout = _FindLayoutComponent<UILLCILayoutCharacterStory>();
+        showLayout = _FindLayoutComponent<UILLCILayoutCharacterShow>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_CHARACTER_INFO, OnClickExit));
     }
 
@@ -114,12 +114,12 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     /// <summary>The back key leaves the screen at once; the story and show pages answer it themselves and step back page by page.</summary>
     protected override void _OnBackSpace()
     {
-        if (story is { isActive: true } page)
+        if (storyLayout is { isActive: true } page)
         {
             page.HandleBackKey();
             return;
         }
-        if (show is { isActive: true })
+        if (showLayout is { isActive: true })
         {
             OnClickExit();
             return;
@@ -128,7 +128,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         _Exit();
     }
 
-    protected override void _OnUpdate() => show?.UpdateInput();
+    protected override void _OnUpdate() => showLayout?.UpdateInput();
 
     /// <summary>The hero to show; the skin defaults to the one the hero shows.</summary>
     public void SetCharacter(UserCharacter? character_, int selectSkinID_, bool enterMenuBoard_)
@@ -150,7 +150,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public void SetSkinIndexMenuBoardLayout(int skinID_)
     {
         menuBoard?.SetSkinIndex(skinID_);
-        story?.SetSkinID(skinID_);
+        storyLayout?.SetSkinID(skinID_);
     }
 
     public void SetUIType(CharacterInfoUIType uiType_, int value_)
@@ -173,16 +173,16 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         Refresh();
         ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         // the frame's own setting brings back what the show hid; the show hides it again after the refresh
-        if (uiType_ == CharacterInfoUIType.SHOW) show?.Refresh();
+        if (uiType_ == CharacterInfoUIType.SHOW) showLayout?.Refresh();
         else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();
     }
 
     private void EnterMenuBoard()
     {
-        story?.DeActivate(true);
-        show?.DeActivate(true);
+        storyLayout?.DeActivate(true);
+        showLayout?.DeActivate(true);
         menuBoard?.Activate();
-        baseInfo?.Activate();
+        baseInfoLayout?.Activate();
         if (_lobbyCamPointType is not (LobbyCameraPointType.CHARACTER_INFO or LobbyCameraPointType.CHARACTER_INFO_NOT_MOVE))
             _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
         Lobby3DCharacterManager.instance.ShowSubModels(true);
@@ -193,10 +193,10 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     {
         var stage = Lobby3DCharacterManager.instance;
         menuBoard?.DeActivate(true);
-        baseInfo?.DeActivate(true);
-        show?.DeActivate(true);
-        story?.SetCurrentMode(mode_ == -1 ? UILLCILayoutCharacterStory.ModeType.GROW_INFO : (UILLCILayoutCharacterStory.ModeType)mode_);
-        story?.Activate();
+        baseInfoLayout?.DeActivate(true);
+        showLayout?.DeActivate(true);
+        storyLayout?.SetCurrentMode(mode_ == -1 ? UILLCILayoutCharacterStory.ModeType.GROW_INFO : (UILLCILayoutCharacterStory.ModeType)mode_);
+        storyLayout?.Activate();
         stage.ShowSubModels(false);
         stage.ResetSelectCharacter();
         _SetLobbyCameraPointType(LobbyCameraPointType.COLLECTION);
@@ -206,10 +206,10 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     private void EnterShow(int storyMode_)
     {
         menuBoard?.DeActivate(true);
-        baseInfo?.DeActivate(true);
-        story?.DeActivate(true);
-        show?.Activate();
-        show?.SetPrevStoryModeType(storyMode_);
+        baseInfoLayout?.DeActivate(true);
+        storyLayout?.DeActivate(true);
+        showLayout?.Activate();
+        showLayout?.SetPrevStoryModeType(storyMode_);
         Lobby3DCharacterManager.instance.ShowSubModels(false);
         _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
     }
@@ -231,7 +231,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public System.Collections.IEnumerator SkinEquipProc()
     {
         var board = menuBoard;
-        var info = baseInfo;
+        var info = baseInfoLayout;
         isSkinEquipProc = true;
         UITouchBlocker.ForcedtLock();
         try
@@ -292,7 +292,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             a.LocalScale = v;
             AlphaGroup(a).Alpha = alpha;
         }
-        if (baseInfo is { } b)
+        if (baseInfoLayout is { } b)
         {
             b.Placement.LocalScale = v;
             AlphaGroup(b.Placement).Alpha = alpha;
@@ -341,7 +341,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         switch (currentShowType)
         {
             case CharacterInfoUIType.SHOW:
-                SetUIType(CharacterInfoUIType.STORY, show?.prevStoryModeType ?? 0);
+                SetUIType(CharacterInfoUIType.STORY, showLayout?.prevStoryModeType ?? 0);
                 return;
             case CharacterInfoUIType.STORY:
                 if (currentShowCharacter != null) SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
@@ -361,7 +361,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     /// <summary>Asks the ranking for the purchase popup; its action runs once, after the next answer.</summary>
     public void RequestBaseInfoRanking(int skinID_, bool forcedRefresh_, bool needCheckTutorial_, Action? action_)
     {
-        if (baseInfo is not { isActive: true }) return;
+        if (baseInfoLayout is not { isActive: true }) return;
         _pendingRankingAction = action_;
         RequestRankingInfo(skinID_, false, needCheckTutorial_);
     }
@@ -393,7 +393,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 
     private void _CheckFirstEnter()
     {
-        if (_needCheckTutorial && !HeroFirstEnterGuides.host.isTutorialPlaying) baseInfo?.StartFirstEnterLayOut();
+        if (_needCheckTutorial && !HeroFirstEnterGuides.host.isTutorialPlaying) baseInfoLayout?.StartFirstEnterLayOut();
     }
 
     private void _OnRanking(int rank_, float percent_)
@@ -402,13 +402,13 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         rankPercent = percent_;
         successRankingInfo = true;
         EngineLog.Info("UILayerLobbyCharacterInfo: ranking " + rank_ + " " + percent_.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        baseInfo?.OnSuccessRankingInfo();
-        if (story is { isActive: true }) story.RefreshRankingInfo();
+        baseInfoLayout?.OnSuccessRankingInfo();
+        if (storyLayout is { isActive: true }) storyLayout.RefreshRankingInfo();
         // while a tutorial plays it waits for this answer; otherwise the entry's guides may start now
         if (_needCheckTutorial)
         {
             if (HeroFirstEnterGuides.host.isTutorialPlaying) tutorialServerAnswered?.Invoke();
-            else baseInfo?.StartFirstEnterLayOut();
+            else baseInfoLayout?.StartFirstEnterLayOut();
         }
         var action = _pendingRankingAction;
         _pendingRankingAction = null;
@@ -480,7 +480,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 
     public void RefreshGrowInfo()
     {
-        if (baseInfo is { isActive: true }) baseInfo.RefreshGrowInfo();
+        if (baseInfoLayout is { isActive: true }) baseInfoLayout.RefreshGrowInfo();
     }
 
     public int GetGrowInfoTotalScoreCount() => growupInfoTotalScores.Length;
