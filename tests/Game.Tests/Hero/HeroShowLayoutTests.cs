@@ -36,11 +36,11 @@ public sealed class HeroShowLayoutTests : IDisposable
     public void A_pinch_zooms_by_the_distance_change_and_turning_waits_until_it_ends()
     {
         var (_, show) = Show(-1);
-        show.HandleOnTouchStart2Fingers(100f);
-        show.HandleOnTouchDown2Fingers(90f);
-        show.HandleOnTouchDown(new Vector2(5, 0));
-        show.HandleOnTouchUp2Fingers();
-        show.HandleOnTouchDown(new Vector2(5, 0));
+        show._HandleOnTouchStart2Fingers(new(Vector2.Zero, 100f));
+        show._HandleOnTouchDown2Fingers(new(Vector2.Zero, 90f));
+        show._HandleOnTouchDown(new(new Vector2(5, 0), 0f));
+        show._HandleOnTouchUp2Fingers(default);
+        show._HandleOnTouchDown(new(new Vector2(5, 0), 0f));
         Assert.Equal(["zoom 0.5", "rotate 5 0"], _asked);
     }
 
@@ -58,10 +58,10 @@ public sealed class HeroShowLayoutTests : IDisposable
     {
         var (info, show) = Show(-1);
         info.SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
-        show.HandleOnTouchDown(new Vector2(5, 0));
-        show.HandleOnTouchStart2Fingers(100f);
-        show.HandleOnTouchDown2Fingers(50f);
-        show.HandleOnDoubleTap();
+        show._HandleOnTouchDown(new(new Vector2(5, 0), 0f));
+        show._HandleOnTouchStart2Fingers(new(Vector2.Zero, 100f));
+        show._HandleOnTouchDown2Fingers(new(Vector2.Zero, 50f));
+        show._HandleOnDoubleTap(default);
         Assert.Equal(["idle"], _asked);
     }
 
