@@ -11,7 +11,7 @@ public sealed class GrowInfoViewTests
     {
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         info.SetUIType(CharacterInfoUIType.STORY, -1);
-        return info.story!.growInfoViews[index]!;
+        return info.storyLayout!.growInfoViews[index]!;
     }
 
     private static void HideMessages() => PopupMessageManager.HideAll();

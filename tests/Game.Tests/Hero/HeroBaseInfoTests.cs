@@ -87,7 +87,7 @@ public sealed class HeroBaseInfoTests
         using var lobby = new HeroLobby();
         HeroLobby.SellSecondSkin();
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
-        var baseInfo = info.baseInfo!;
+        var baseInfo = info.baseInfoLayout!;
         Assert.True(baseInfo.isActive);
         Assert.Equal(2, baseInfo.skinInfoList.Count);
         Assert.Equal(50101, baseInfo.GetSelectSkinID());
@@ -125,7 +125,7 @@ public sealed class HeroBaseInfoTests
     {
         using var lobby = new HeroLobby();
         var info = lobby.Info(131);
-        var baseInfo = info.baseInfo!;
+        var baseInfo = info.baseInfoLayout!;
         Assert.Single(baseInfo.skinInfoList);
         Assert.Equal(0, baseInfo.GetSelectSkinIndex());
         baseInfo.OnClickSwitching(1);
@@ -150,7 +150,7 @@ public sealed class HeroBaseInfoTests
         using var lobby = new HeroLobby();
         HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).InsertUserSkin(HeroLobby.SECOND_SKIN);
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
-        var baseInfo = info.baseInfo!;
+        var baseInfo = info.baseInfoLayout!;
         baseInfo.OnClickSkinSlot(1);
         Assert.Equal(UILLCILayoutCharacterBaseInfo.ActionFace.SKIN_TIER_UP, baseInfo.actionFace);
         Assert.True(baseInfo.characterEquipView!.Object.ActiveSelf);

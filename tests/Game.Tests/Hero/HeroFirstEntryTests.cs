@@ -120,7 +120,7 @@ public sealed class HeroFirstEntryTests
         hero.ResetDispatchStateFromServer(true);
         try
         {
-            var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfo!;
+            var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfoLayout!;
             Assert.True(baseInfo._dispatchButtonObj!.ActiveSelf);
             Assert.Equal(UIData.DISPATCH_COMPLETE_COLOR, baseInfo._dispatchIconBG!.Color);
             Assert.Equal(UILLCILayoutCharacterBaseInfo.STRING_DISPATCH_COMPLETE, baseInfo.dispatchLabelStringID);

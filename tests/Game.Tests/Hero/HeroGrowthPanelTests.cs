@@ -54,7 +54,7 @@ public sealed class HeroGrowthPanelTests
     {
         info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         info.SetUIType(CharacterInfoUIType.STORY, -1);
-        var story = info.story!;
+        var story = info.storyLayout!;
         Assert.Equal(Mode.GROW_INFO, story.currentMode);
         return story;
     }
@@ -71,7 +71,7 @@ public sealed class HeroGrowthPanelTests
         Assert.Equal(story.rankingColor![0], story.rankingLabel.Color);
 
         info.SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
-        info.baseInfo!.OnClickSkinSlot(1);
+        info.baseInfoLayout!.OnClickSkinSlot(1);
         info.SetUIType(CharacterInfoUIType.STORY, -1);
         Assert.False(story.scoreInfoObject.ActiveSelf);
         Assert.True(story.noSkinObject.ActiveSelf);

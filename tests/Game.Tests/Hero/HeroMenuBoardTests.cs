@@ -62,7 +62,7 @@ public sealed class HeroMenuBoardTests
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         var board = info.menuBoard!;
         Assert.False(board.passiveSlots[2]!.Object.ActiveSelf);
-        info.baseInfo!.OnClickSkinSlot(1);
+        info.baseInfoLayout!.OnClickSkinSlot(1);
         Assert.True(board.passiveSlots[2]!.Object.ActiveSelf);
     }
 }

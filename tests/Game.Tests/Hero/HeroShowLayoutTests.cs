@@ -29,18 +29,18 @@ public sealed class HeroShowLayoutTests : IDisposable
     {
         var info = _lobby.Info(HeroLobby.TWO_SKIN_HERO);
         info.SetUIType(CharacterInfoUIType.SHOW, storyMode);
-        return (info, info.show!);
+        return (info, info.showLayout!);
     }
 
     [Fact]
     public void A_pinch_zooms_by_the_distance_change_and_turning_waits_until_it_ends()
     {
         var (_, show) = Show(-1);
-        show.HandleOnTouchStart2Fingers(100f);
-        show.HandleOnTouchDown2Fingers(90f);
-        show.HandleOnTouchDown(new Vector2(5, 0));
-        show.HandleOnTouchUp2Fingers();
-        show.HandleOnTouchDown(new Vector2(5, 0));
+        show._HandleOnTouchStart2Fingers(new(Vector2.Zero, 100f));
+        show._HandleOnTouchDown2Fingers(new(Vector2.Zero, 90f));
+        show._HandleOnTouchDown(new(new Vector2(5, 0), 0f));
+        show._HandleOnTouchUp2Fingers(default);
+        show._HandleOnTouchDown(new(new Vector2(5, 0), 0f));
         Assert.Equal(["zoom 0.5", "rotate 5 0"], _asked);
     }
 
@@ -58,10 +58,10 @@ public sealed class HeroShowLayoutTests : IDisposable
     {
         var (info, show) = Show(-1);
         info.SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
-        show.HandleOnTouchDown(new Vector2(5, 0));
-        show.HandleOnTouchStart2Fingers(100f);
-        show.HandleOnTouchDown2Fingers(50f);
-        show.HandleOnDoubleTap();
+        show._HandleOnTouchDown(new(new Vector2(5, 0), 0f));
+        show._HandleOnTouchStart2Fingers(new(Vector2.Zero, 100f));
+        show._HandleOnTouchDown2Fingers(new(Vector2.Zero, 50f));
+        show._HandleOnDoubleTap(default);
         Assert.Equal(["idle"], _asked);
     }
 
@@ -71,7 +71,7 @@ public sealed class HeroShowLayoutTests : IDisposable
         var (info, show) = Show((int)Mode.STATUS);
         info.OnClickExit();
         Assert.Equal(CharacterInfoUIType.STORY, info.currentShowType);
-        Assert.Equal(Mode.STATUS, info.story!.currentMode);
+        Assert.Equal(Mode.STATUS, info.storyLayout!.currentMode);
         info.SetUIType(CharacterInfoUIType.SHOW, -1);
         Assert.Equal((int)Mode.STATUS, show.prevStoryModeType);
     }

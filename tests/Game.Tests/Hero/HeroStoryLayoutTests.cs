@@ -1,11 +1,25 @@
+using Engine;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.Hero;
+using Game.UI.Framework;
 using Mode = Game.Features.Hero.UILLCILayoutCharacterStory.ModeType;
 
 namespace Game.Tests.Hero;
 
-/// <summary>The story page: its mode on entry, its tabs, and the way back.</summary>
+/// <summary>The story page: its mode on entry, its tabs, the biography, the stat boxes with their guide and details, and the way back.</summary>
 public sealed class HeroStoryLayoutTests
 {
+    private static SceneObject?[] Panels(UILLCILayoutCharacterStory story) => [story.growInfoObject, story.storyObject, story.statusObject];
+
+    private static UILLCILayoutCharacterStory Enter(HeroLobby lobby, int value, out UILayerLobbyCharacterInfo info)
+    {
+        info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(CharacterInfoUIType.STORY, value);
+        return info.storyLayout!;
+    }
+
     [Theory]
     [InlineData(-1, Mode.GROW_INFO)]
     [InlineData((int)Mode.STORY, Mode.STORY)]
@@ -13,44 +27,107 @@ public sealed class HeroStoryLayoutTests
     public void Entering_the_story_without_a_mode_opens_the_growth_tab(int value, Mode expected)
     {
         using var lobby = new HeroLobby();
-        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
-        info.SetUIType(CharacterInfoUIType.STORY, value);
-        var story = info.story!;
+        var story = Enter(lobby, value, out var info);
         Assert.True(story.isActive);
-        Assert.False(info.baseInfo!.isActive);
+        Assert.False(info.baseInfoLayout!.isActive);
         Assert.Equal(expected, story.currentMode);
-        for (int i = 0; i < story.modeObjects.Length; i++) Assert.Equal(i == (int)expected, story.modeObjects[i]!.ActiveSelf);
+        var panels = Panels(story);
+        for (int i = 0; i < panels.Length; i++) Assert.Equal(i == (int)expected, panels[i]!.ActiveSelf);
     }
 
+    /// <summary>The selected tab takes the tier colour, its mark and a white caption; the others the plain background and black.</summary>
     [Fact]
-    public void A_tab_shows_its_panel_only_and_back_goes_to_the_menu_board()
+    public void A_tab_shows_its_panel_only_marks_itself_and_back_goes_to_the_menu_board()
     {
         using var lobby = new HeroLobby();
-        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
-        info.SetUIType(CharacterInfoUIType.STORY, -1);
-        var story = info.story!;
+        var story = Enter(lobby, -1, out var info);
         story.OnClickTab(Mode.STATUS);
-        Assert.False(story.modeObjects[0]!.ActiveSelf);
-        Assert.True(story.modeObjects[2]!.ActiveSelf);
-        info.OnClickExit();
+        Assert.False(story.growInfoObject!.ActiveSelf);
+        Assert.True(story.statusObject!.ActiveSelf);
+        var tier = UIData.GetTierColor(story.tierValue);
+        Assert.Equal(tier, story.statusView!.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
+        Assert.True(story.statusSelectSprite!.Object.ActiveSelf);
+        Assert.Equal(Color.White, story.statusLabel!.Color);
+        Assert.Equal(story.backGroundDefaultColor, story.growInfoView!.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
+        Assert.False(story.growInfoSelectSprite!.Object.ActiveSelf);
+        Assert.Equal(Color.Black, story.growInfoLabel!.Color);
+        UIManager.Instance.OnClickBackSpace(false);
         Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
         Assert.False(story.isActive);
-        Assert.True(info.baseInfo!.isActive);
+        Assert.True(info.baseInfoLayout!.isActive);
     }
 
     [Fact]
-    public void The_status_tab_builds_its_stat_lines_once_from_their_template()
+    public void The_biography_shows_the_skins_name_alter_ego_base_gender_and_story()
     {
         using var lobby = new HeroLobby();
-        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
-        info.SetUIType(CharacterInfoUIType.STORY, (int)Mode.STATUS);
-        var story = info.story!;
-        int count = UILLCILayoutCharacterStory.mainStatTypes.Length + UILLCILayoutCharacterStory.subStatTypes.Length;
-        Assert.Equal(count, story.statusLines.Count);
-        Assert.Equal(Game.Battle.Skill.FormulaItemType.MAX_HP, story.statusLines[0].type);
-        Assert.NotEqual("0", story.statusLines[0].valueText);
+        var story = Enter(lobby, (int)Mode.STORY, out var info);
+        var skin = GameData.instance.heroSkinRecord!.FindSkinInfo(info.baseInfoLayout!.GetSelectSkinID())!;
+        Assert.Equal(StringRecord.Get(skin.nameID), story.charDetailNameLabels[0]!.Text);
+        Assert.Equal(StringRecord.Get(skin.alterEgo), story.charDetailAlterEgoValue!.Text);
+        Assert.Equal(StringRecord.Get(skin.baseOfOperations), story.charDetailBaseOfOperationsValue!.Text);
+        Assert.Equal(StringRecord.Get(skin.bioText), story.charDetailStoryLabel!.Text);
+        Assert.Equal(GameData.instance.stringRecord!.GetGenderString(skin.heroGenderType), story.charGenderLabel!.Text);
+        Assert.Equal(UIData.GetCharacterClassTypeSpirte(skin.heroClassType), story.classTypeSprites[0]!.SpriteName);
+        Assert.Equal(UIData.GetHeroFormationTypeString(info.currentShowHeroRecord!.formationType), story.formationTypeValueLabels[0]!.Text);
+    }
+
+    /// <summary>The status boxes hold one row per stat of the main and sub lists, made once however often the tab opens.</summary>
+    [Fact]
+    public void The_status_tab_fills_both_boxes_once_from_the_row_template()
+    {
+        using var lobby = new HeroLobby();
+        var story = Enter(lobby, (int)Mode.STATUS, out _);
+        Assert.Equal(UILLCIPLayoutCharacterStatus.MAIN_STATS.Length, story.mainStatusInfoBoxView!.keyedCount);
+        Assert.Equal(UILLCIPLayoutCharacterStatus.SUB_STATS.Length, story.subStatusInfoBoxView!.keyedCount);
+        // every value stays on its row, with or without the detail button beside it
+        foreach (var (_, view) in story.subStatusInfoBoxView.characterStatusViewEtor)
+        {
+            var row = Assert.IsType<Game.Features.Hero.Growth.UICharacterStatusView>(view);
+            Assert.InRange(row.statusValueLabel!.Placement.LocalPosition.X, -UILLCILayoutCharacterStory.STAT_ROW_WIDTH / 2f, UILLCILayoutCharacterStory.STAT_ROW_WIDTH / 2f);
+            Assert.NotEqual(string.Empty, row.statusValueLabel.Text);
+        }
         story.OnClickTab(Mode.STORY);
         story.OnClickTab(Mode.STATUS);
-        Assert.Equal(count, story.statusLines.Count);
+        Assert.Equal(UILLCIPLayoutCharacterStatus.MAIN_STATS.Length, story.mainStatusInfoBoxView.keyedCount);
+    }
+
+    /// <summary>With the guide and the detail panel open, each back key closes one of them before the third leaves the story.</summary>
+    [Fact]
+    public void Back_keys_close_the_guide_then_the_detail_then_leave()
+    {
+        using var lobby = new HeroLobby();
+        var story = Enter(lobby, (int)Mode.STATUS, out var info);
+        story._OpenGuide();
+        Assert.True(story.openGuide);
+        Assert.True(story.guideObject!.ActiveSelf);
+        Assert.StartsWith(GameData.instance.stringRecord!.FormulaItemTypeToDescriptionString(UILLCIPLayoutCharacterStatus.MAIN_STATS[0]) + " : ",
+            story.guideLabels[0]!.Text);
+        story._OpenDetailInfo(Game.Battle.Skill.FormulaItemType.CRITICAL, System.Numerics.Vector3.Zero);
+        Assert.True(story.openDetailInfo);
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.False(story.openGuide);
+        Assert.True(story.openDetailInfo);
+        Assert.True(story.isActive);
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.False(story.openDetailInfo);
+        Assert.False(story.detailInfoObject!.ActiveSelf);
+        Assert.True(story.isActive);
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
+    }
+
+    [Fact]
+    public void Switching_to_the_status_closes_an_open_guide_and_tapping_the_shown_tab_does_nothing()
+    {
+        using var lobby = new HeroLobby();
+        var story = Enter(lobby, (int)Mode.STATUS, out _);
+        story._OpenGuide();
+        story.OnClickTab(Mode.STATUS);
+        Assert.True(story.openGuide);
+        story.OnClickTab(Mode.STORY);
+        story.OnClickTab(Mode.STATUS);
+        Assert.False(story.openGuide);
+        Assert.False(story.guideObject!.ActiveSelf);
     }
 }

@@ -92,31 +92,34 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
 
     // ---- gestures, as the recogniser would report them ----
 
-    public void HandleOnTouchDown(Vector2 delta_)
+    /// <summary>What a gesture carries: the drag since the last event and the distance between two fingers.</summary>
+    public readonly record struct TouchGesture(Vector2 deltaPosition, float twoFingerDistance);
+
+    public void _HandleOnTouchDown(TouchGesture gesture_)
     {
-        if (_layerActive && !_isZooming && isActive) rotate(delta_.X, delta_.Y);
+        if (_layerActive && !_isZooming && isActive) rotate(gesture_.deltaPosition.X, gesture_.deltaPosition.Y);
     }
 
-    public void HandleOnDoubleTap()
+    public void _HandleOnDoubleTap(TouchGesture gesture_)
     {
         if (_layerActive) specialIdle();
     }
 
-    public void HandleOnTouchStart2Fingers(float distance_)
+    public void _HandleOnTouchStart2Fingers(TouchGesture gesture_)
     {
         if (!_layerActive || !isActive) return;
         _isZooming = true;
-        _last2TouchFingersDistance = distance_;
+        _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }
 
-    public void HandleOnTouchDown2Fingers(float distance_)
+    public void _HandleOnTouchDown2Fingers(TouchGesture gesture_)
     {
         if (!_layerActive || !isActive) return;
-        zoom((_last2TouchFingersDistance - distance_) * PINCH_FACTOR);
-        _last2TouchFingersDistance = distance_;
+        zoom((_last2TouchFingersDistance - gesture_.twoFingerDistance) * PINCH_FACTOR);
+        _last2TouchFingersDistance = gesture_.twoFingerDistance;
     }
 
-    public void HandleOnTouchUp2Fingers()
+    public void _HandleOnTouchUp2Fingers(TouchGesture gesture_)
     {
         if (!_layerActive || !isActive) return;
         _isZooming = false;
@@ -137,18 +140,19 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         if (Input.PointerCount >= 2)
         {
             float distance = Vector2.Distance(Input.GetPointer(0).Position, Input.GetPointer(1).Position);
-            if (!_isZooming) HandleOnTouchStart2Fingers(distance);
-            else HandleOnTouchDown2Fingers(distance);
+            var pinch = new TouchGesture(Vector2.Zero, distance);
+            if (!_isZooming) _HandleOnTouchStart2Fingers(pinch);
+            else _HandleOnTouchDown2Fingers(pinch);
             return;
         }
-        if (_isZooming) HandleOnTouchUp2Fingers();
+        if (_isZooming) _HandleOnTouchUp2Fingers(default);
         var pointer = Input.MousePosition;
         if (Input.GetMouseButtonDown(0))
         {
             double now = Time.Now;
             if (now - _lastTapTime <= DOUBLE_TAP_SEC && Vector2.Distance(pointer, _lastTapPosition) <= DOUBLE_TAP_SLOP)
             {
-                HandleOnDoubleTap();
+                _HandleOnDoubleTap(default);
                 _lastTapTime = double.NegativeInfinity;
             }
             else
@@ -168,7 +172,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
             if (delta == Vector2.Zero) return;
             if (!_turnLogged) EngineLog.Info("UILLCILayoutCharacterShow: turn");
             _turnLogged = true;
-            HandleOnTouchDown(delta);
+            _HandleOnTouchDown(new TouchGesture(delta, 0f));
             return;
         }
         _dragging = false;

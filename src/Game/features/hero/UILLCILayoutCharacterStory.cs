@@ -7,6 +7,8 @@ using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
+using Game.Features.Hero.Growth;
+using Game.Lobby;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
@@ -25,11 +27,16 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     private static readonly int[] _tabStrings = [8128141, 8128142, 8128143];
     private static readonly int[] _growthStrings = [8128150, 8128151, 8128152, 8128153, 8128154, 8128155];
 
+    public const int SOUND_GUIDE = 70, SOUND_BACK_KEY = 62;
+    public const int STRING_MODE_GROW_INFO = 9200320, STRING_MODE_STORY = 9200319, STRING_MODE_STATUS = 8221003;
+
     private UILayerLobbyCharacterInfo? _masterLayer;
     private int _skinID = -1;
     public ModeType currentMode { get; private set; } = ModeType.GROW_INFO;
-    public readonly SceneObject?[] modeObjects = new SceneObject?[3];
-    public readonly Button?[] tabViews = new Button?[3];
+    public SceneObject? growInfoObject, storyObject, statusObject;
+    public Button? growInfoView, storyView, statusView;
+    public Sprite? growInfoSelectSprite, storySelectSprite, statusSelectSprite;
+    public Label? growInfoLabel, storyLabel, statusLabel;
     public readonly UIGrowInfoView?[] growInfoViews = new UIGrowInfoView?[6];
     public SceneObject? scoreInfoObject, noSkinObject;
     public Sprite? totalScoreSlider, rankingBG;
@@ -37,26 +44,49 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     public readonly RefreshCooldown refreshView = new(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
     /// <summary>The colours of the ranking classes: a place, then the top 0.1, 1, 10 and 30 percent, the rest, and the standard value.</summary>
     public Color[]? rankingColor = [LobbyWidgets.Gold, LobbyWidgets.Gold, LobbyWidgets.Cyan, LobbyWidgets.Text, LobbyWidgets.Secondary, LobbyWidgets.Secondary];
-    private Label? _nameLabel, _bioLabel, _mainStats, _subStats;
+
+    public readonly List<Label?> charDetailNameLabels = new(), formationTypeValueLabels = new();
+    public readonly List<Sprite?> charDetailFamilySprites = new(), classTypeSprites = new();
+    public Label? charDetailAlterEgoValue, charDetailBaseOfOperationsValue, charGenderLabel, charDetailStoryLabel;
+    /// <summary>The unselected tabs' background; widgets that carry the shown skin's tier colour.</summary>
+    public Color backGroundDefaultColor = Color.White;
+    public readonly List<Widget?> tierColorWidgets = new();
+    public Button? showCharacterBtnView;
+
+    public Button? guideView;
+    public UIViewBase? guideBGView, detailInfoBGView;
+    public SceneObject? guideObject, detailInfoObject;
+    public readonly List<Label?> guideLabels = new();
+    public Color activateguideViewColor = Color.White, deactivateguideViewColor = Color.White;
+    public UIStatusDetailInfoView? oneValueStatusDetailInfo, twoValueStatusDetailInfo;
+    public UIStatusInfoBoxView? mainStatusInfoBoxView, subStatusInfoBoxView;
+    /// <summary>The stat row template; null leaves both boxes empty, as a missing template would.</summary>
+    public Func<Placement, UIViewBase?>? statRowTemplate = static p_ => UILLCIPLayoutCharacterStatus.MakeStatRow(p_, STAT_ROW_WIDTH);
+    public const int STAT_ROW_WIDTH = 262;
+
     private int _tierValue = 1;
+    private bool _openGuide, _openDetailInfo, _needRepositionStatus;
+    private readonly StringBuilderBinder _guideLabelSBB = new(64);
     public bool _canUpgradeSkillOnlyLeaderSkill;
     private readonly StringBuilderBinder _overallSBB = new(16), _rankingSBB = new(16), _valueSBB = new(16), _growInfoDestSBB = new(64);
     public const int TOTAL_BAR_WIDTH = 420;
+
+    public bool openGuide => _openGuide;
+    public bool openDetailInfo => _openDetailInfo;
+    public int tierValue => _tierValue;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerLobbyCharacterInfo;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Panel", "panel", 330, -20, 560, 560, 0, LobbyWidgets.Panel);
+        backGroundDefaultColor = LobbyWidgets.Dark;
         var tabs = LobbyWidgets.Node(p, "Tabs", 330, 230);
-        for (int i = 0; i < 3; i++)
-        {
-            var mode = (ModeType)i;
-            tabViews[i] = LobbyWidgets.Button(tabs.Placement, mode.ToString(), "button", -180 + i * 180, 0, 170, 44, 2, () => OnClickTab(mode), LobbyWidgets.Dark);
-            LobbyWidgets.Label(tabViews[i]!.Object.Placement, "Label", StringRecord.Get(_tabStrings[i]), 18, LobbyWidgets.Text, 0, 0, 160, 40, 3, bold: true);
-        }
+        (growInfoView, growInfoSelectSprite, growInfoLabel) = _Tab(tabs.Placement, ModeType.GROW_INFO, _OnClickGrowInfoView);
+        (storyView, storySelectSprite, storyLabel) = _Tab(tabs.Placement, ModeType.STORY, _OnClickStoryView);
+        (statusView, statusSelectSprite, statusLabel) = _Tab(tabs.Placement, ModeType.STATUS, _OnClickStatusView);
         var grow = LobbyWidgets.Node(p, "GrowInfo", 330, 0);
-        modeObjects[0] = grow;
+        growInfoObject = grow;
         scoreInfoObject = LobbyWidgets.Node(grow.Placement, "Score", 0, 0);
         var sp = scoreInfoObject.Placement;
         for (int i = 0; i < growInfoViews.Length; i++)
@@ -75,18 +105,100 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         LobbyWidgets.Button(sp, "RankRefresh", "button", 210, -190, 60, 30, 2, _OnClickRefreshView, LobbyWidgets.Dark);
         noSkinObject = LobbyWidgets.Node(grow.Placement, "NoSkin", 0, 0);
         LobbyWidgets.Label(noSkinObject.Placement, "Text", StringRecord.Get(HeroInfoRules.STRING_RANK_NOT_OWNED), 20, LobbyWidgets.Secondary, 0, 0, 500, 40, 2);
-        var bio = LobbyWidgets.Node(p, "Story", 330, 0);
-        modeObjects[1] = bio;
-        _nameLabel = LobbyWidgets.Label(bio.Placement, "Name", string.Empty, 26, LobbyWidgets.Gold, 0, 160, 500, 34, 2, bold: true);
-        _bioLabel = LobbyWidgets.Label(bio.Placement, "Biography", string.Empty, 18, LobbyWidgets.Text, 0, 0, 500, 260, 2, alignment: TextAlignment.Left);
-        var status = LobbyWidgets.Node(p, "Status", 330, 0);
-        modeObjects[2] = status;
-        LobbyWidgets.Sprite(status.Placement, "MainBox", "panel", 0, 117, 500, 140, 1, LobbyWidgets.Dark);
-        _mainStats = LobbyWidgets.Label(status.Placement, "MainStats", string.Empty, 18, LobbyWidgets.Text, 0, 117, 480, 136, 2, alignment: TextAlignment.Left);
-        LobbyWidgets.Sprite(status.Placement, "SubBox", "panel", 0, -86, 500, 258, 1, LobbyWidgets.Dark);
-        _subStats = LobbyWidgets.Label(status.Placement, "SubStats", string.Empty, 18, LobbyWidgets.Text, 0, -86, 480, 254, 2, alignment: TextAlignment.Left);
-        var showButton = LobbyWidgets.Button(p, "ShowButton", "button", 550, -260, 110, 44, 2, OnClickShow, LobbyWidgets.Cyan);
-        LobbyWidgets.Label(showButton.Object.Placement, "Label", StringRecord.Get(8128144), 18, LobbyWidgets.Dark, 0, 0, 100, 40, 3, bold: true);
+        _BuildBiography(p);
+        _BuildStatus(p);
+        showCharacterBtnView = LobbyWidgets.Button(p, "ShowButton", "button", 550, -260, 110, 44, 2, _OnClickShowCharacter, LobbyWidgets.Cyan);
+        LobbyWidgets.Label(showCharacterBtnView.Object.Placement, "Label", StringRecord.Get(8128144), 18, LobbyWidgets.Dark, 0, 0, 100, 40, 3, bold: true);
+    }
+
+    private (Button, Sprite, Label) _Tab(Placement p_, ModeType mode_, Action onClick_)
+    {
+        int i = (int)mode_;
+        var button = LobbyWidgets.Button(p_, mode_.ToString(), "button", -180 + i * 180, 0, 170, 44, 2, onClick_, LobbyWidgets.Dark);
+        var mark = LobbyWidgets.Sprite(button.Object.Placement, "Select", "white", 0, -20, 150, 4, 3, Color.White, SpriteType.Simple);
+        var caption = LobbyWidgets.Label(button.Object.Placement, "Label", StringRecord.Get(_tabStrings[i]), 18, LobbyWidgets.Text, 0, 0, 160, 40, 3, bold: true);
+        return (button, mark, caption);
+    }
+
+    private void _BuildBiography(Placement p_)
+    {
+        storyObject = LobbyWidgets.Node(p_, "Story", 330, 0);
+        var bp = storyObject.Placement;
+        var family = LobbyWidgets.Sprite(bp, "Family", "white", -220, 170, 48, 48, 2, Color.White, SpriteType.Simple);
+        family.Atlas = UIData.GetUserItemAtlas();
+        charDetailFamilySprites.Add(family);
+        charDetailNameLabels.Add(LobbyWidgets.Label(bp, "Name", string.Empty, 26, LobbyWidgets.Gold, 0, 170, 380, 34, 2, bold: true));
+        var classSprite = LobbyWidgets.Sprite(bp, "Class", "white", 220, 170, 36, 36, 2, Color.White, SpriteType.Simple);
+        classTypeSprites.Add(classSprite);
+        tierColorWidgets.Add(LobbyWidgets.Sprite(bp, "TierLine", "white", 0, 145, 500, 3, 2, Color.White, SpriteType.Simple));
+        formationTypeValueLabels.Add(_BioLine(bp, "Formation", 120));
+        charDetailAlterEgoValue = _BioLine(bp, "AlterEgo", 94);
+        charDetailBaseOfOperationsValue = _BioLine(bp, "BaseOfOperations", 68);
+        charGenderLabel = _BioLine(bp, "Gender", 42);
+        charDetailStoryLabel = LobbyWidgets.Label(bp, "Biography", string.Empty, 16, LobbyWidgets.Text, 0, -100, 500, 260, 2, alignment: TextAlignment.Left);
+    }
+
+    private static Label _BioLine(Placement p_, string name_, float y_)
+        => LobbyWidgets.Label(p_, name_, string.Empty, 17, LobbyWidgets.Text, 0, y_, 500, 26, 2, alignment: TextAlignment.Left);
+
+    private void _BuildStatus(Placement p_)
+    {
+        statusObject = LobbyWidgets.Node(p_, "Status", 330, 0);
+        var sp = statusObject.Placement;
+        mainStatusInfoBoxView = UILLCIPLayoutCharacterStatus._Box(sp, "Main", -272, 175);
+        subStatusInfoBoxView = UILLCIPLayoutCharacterStatus._Box(sp, "Sub", 8, 175);
+        guideView = LobbyWidgets.Button(sp, "GuideButton", "button", -240, -240, 40, 34, 3, _OpenGuide, LobbyWidgets.Dark);
+        LobbyWidgets.Label(guideView.Object.Placement, "Glyph", "?", 18, LobbyWidgets.Text, 0, 0, 36, 30, 4, bold: true);
+        activateguideViewColor = LobbyWidgets.Cyan;
+        deactivateguideViewColor = LobbyWidgets.Text;
+        guideObject = LobbyWidgets.Node(sp, "Guide", 0, 0);
+        var guideBack = LobbyWidgets.Sprite(guideObject.Placement, "Back", "panel", 0, -20, 540, 520, 10, LobbyWidgets.Dark);
+        guideBack.AcceptsPointer = true;
+        guideBGView = guideBack.Object.AddComponent<UIViewBase>();
+        guideBGView.Init();
+        guideBGView.OnClickView = _CloseGuide;
+        for (int i = 0; i < UILLCIPLayoutCharacterStatus.MAIN_STATS.Length; i++)
+            guideLabels.Add(LobbyWidgets.Label(guideObject.Placement, "Line" + i, string.Empty, 15, LobbyWidgets.Text, 0, 190 - i * 74, 510, 68, 11, alignment: TextAlignment.Left));
+        guideObject.SetActive(false);
+        detailInfoObject = LobbyWidgets.Node(sp, "Detail", 0, 0);
+        var detailBack = LobbyWidgets.Sprite(detailInfoObject.Placement, "Back", "white", 0, -20, 560, 560, 10, new Color(0, 0, 0, 120), SpriteType.Simple);
+        detailBack.AcceptsPointer = true;
+        detailInfoBGView = detailBack.Object.AddComponent<UIViewBase>();
+        detailInfoBGView.Init();
+        detailInfoBGView.OnClickView = _CloseDetailInfo;
+        oneValueStatusDetailInfo = UILLCIPLayoutCharacterStatus._DetailView(detailInfoObject.Placement, "OneValue", 1);
+        twoValueStatusDetailInfo = UILLCIPLayoutCharacterStatus._DetailView(detailInfoObject.Placement, "TwoValues", 2);
+        detailInfoObject.SetActive(false);
+    }
+
+    /// <summary>The stat boxes take their rows from the template once, the sub box's hit and critical rows open their details.</summary>
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        var template = statRowTemplate;
+        if (template == null) return;
+        if (mainStatusInfoBoxView != null)
+        {
+            mainStatusInfoBoxView.Init();
+            mainStatusInfoBoxView.SetPrefab(template);
+            foreach (var type in UILLCIPLayoutCharacterStatus.MAIN_STATS) mainStatusInfoBoxView.AddFormulaType(type);
+        }
+        if (subStatusInfoBoxView != null)
+        {
+            subStatusInfoBoxView.Init();
+            subStatusInfoBoxView.SetPrefab(template);
+            foreach (var type in UILLCIPLayoutCharacterStatus.SUB_STATS) subStatusInfoBoxView.AddFormulaType(type);
+            foreach (var type in UILLCIPLayoutCharacterStatus.DETAIL_STATS) subStatusInfoBoxView.SetStatusDetailInfoViewCallBack(type, _OpenDetailInfo);
+        }
+    }
+
+    protected override void _OnActivate()
+    {
+        _needRepositionStatus = true;
+        var layer = _masterLayer;
+        if (layer?.currentShowCharacter == null || layer.currentShowHeroRecord == null) return;
+        LobbyManager.instance.ShowTopMenu(true);
+        LobbyManager.instance.ShowGoodsInfo(true);
+        Refresh();
     }
 
     public void SetSkinID(int skinID_) => _skinID = skinID_;
@@ -95,14 +207,35 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
 
     public void OnClickTab(ModeType mode_)
     {
-        if (mode_ == currentMode) return;
+        switch (mode_)
+        {
+            case ModeType.GROW_INFO: _OnClickGrowInfoView(); break;
+            case ModeType.STORY: _OnClickStoryView(); break;
+            case ModeType.STATUS: _OnClickStatusView(); break;
+        }
+    }
+
+    private void _OnClickGrowInfoView() => _ChangeMode(ModeType.GROW_INFO);
+
+    private void _OnClickStoryView() => _ChangeMode(ModeType.STORY);
+
+    private void _OnClickStatusView()
+    {
+        if (_masterLayer?.currentShowCharacter == null || currentMode == ModeType.STATUS) return;
+        _needRepositionStatus = true;
+        _ChangeMode(ModeType.STATUS);
+    }
+
+    private void _ChangeMode(ModeType mode_)
+    {
+        if (_masterLayer?.currentShowCharacter == null || mode_ == currentMode) return;
         AudioFacade.instance.Play(SOUND_TAB);
         currentMode = mode_;
         EngineLog.Info("UILLCILayoutCharacterStory: " + mode_);
-        Refresh();
+        _OnRefresh();
     }
 
-    private void OnClickShow()
+    private void _OnClickShowCharacter()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(SOUND_TAB);
@@ -111,39 +244,178 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        for (int i = 0; i < modeObjects.Length; i++)
-        {
-            modeObjects[i]?.SetActive(i == (int)currentMode);
-            var sprite = tabViews[i]?.Object.GetComponent<Sprite>();
-            if (sprite != null) sprite.Color = i == (int)currentMode ? LobbyWidgets.Cyan : LobbyWidgets.Dark;
-        }
         var layer = _masterLayer;
         var hero = layer?.currentShowCharacter;
-        if (layer == null || hero == null) return;
+        if (layer == null || layer.currentShowType != CharacterInfoUIType.STORY || layer.currentShowHeroRecord == null || hero == null) return;
+        _SetMode(hero);
         var skin = hero.FindCharacterSkin(_skinID);
-        var row = UserData.Skin(_skinID);
+        _tierValue = skin?.GetTier() ?? 1;
+        var tierColor = UIData.GetTierColor(_tierValue);
+        foreach (var w in tierColorWidgets)
+            if (w != null) w.Color = tierColor;
+        _RefreshCharacterInfo();
         switch (currentMode)
         {
-            case ModeType.GROW_INFO: _RefreshGrowInfo(layer, skin); break;
-            case ModeType.STORY:
-                if (_nameLabel != null) _nameLabel.Text = row == null ? string.Empty : StringRecord.Get(row.NameID);
-                if (_bioLabel != null && layer.currentShowHeroRecord is { } record)
-                    _bioLabel.Text = UIData.GetHeroFormationTypeString(record.formationType) + "\n" + StringRecord.Get(8128145);
+            case ModeType.GROW_INFO:
+                if (!hero.IsHasSkin(_skinID)) break;
+                _SetRankingLabel();
+                _SetRankingColor();
+                _SetGrowInfo();
                 break;
-            case ModeType.STATUS: _RefreshStatus(skin ?? hero.GetDefaultCharacterSkin()); break;
+            case ModeType.STATUS:
+                var status = hero.GetDefaultCharacterSkin()?.status;
+                if (status == null) break;
+                mainStatusInfoBoxView?.SetView(status);
+                subStatusInfoBoxView?.SetView(status);
+                if (!_needRepositionStatus) break;
+                mainStatusInfoBoxView?.Reposition();
+                subStatusInfoBoxView?.Reposition();
+                _needRepositionStatus = false;
+                break;
         }
     }
 
-    private void _RefreshGrowInfo(UILayerLobbyCharacterInfo layer_, UserCharacterSkin? skin_)
+    /// <summary>The mode's panel and tab; the tier colour is the one of the last refresh, recomputed after this.</summary>
+    private void _SetMode(UserCharacter hero_)
     {
-        bool owned = skin_ != null;
-        scoreInfoObject?.SetActive(owned);
-        noSkinObject?.SetActive(!owned);
-        if (!owned) return;
-        _tierValue = skin_!.GetTier();
-        _SetRankingLabel();
-        _SetRankingColor();
-        _SetGrowInfo();
+        if (currentMode == ModeType.NONE) return;
+        growInfoObject?.SetActive(currentMode == ModeType.GROW_INFO);
+        storyObject?.SetActive(currentMode == ModeType.STORY);
+        statusObject?.SetActive(currentMode == ModeType.STATUS);
+        int captionID = STRING_MODE_GROW_INFO;
+        switch (currentMode)
+        {
+            case ModeType.GROW_INFO:
+                bool owned = hero_.IsHasSkin(_skinID);
+                scoreInfoObject?.SetActive(owned);
+                noSkinObject?.SetActive(!owned);
+                break;
+            case ModeType.STORY: captionID = STRING_MODE_STORY; break;
+            case ModeType.STATUS:
+                CloseGuide();
+                CloseDetailInfo();
+                captionID = STRING_MODE_STATUS;
+                break;
+        }
+        var tierColor = UIData.GetTierColor(_tierValue);
+        _SetTab(growInfoView, growInfoSelectSprite, growInfoLabel, currentMode == ModeType.GROW_INFO, tierColor);
+        _SetTab(storyView, storySelectSprite, storyLabel, currentMode == ModeType.STORY, tierColor);
+        _SetTab(statusView, statusSelectSprite, statusLabel, currentMode == ModeType.STATUS, tierColor);
+        var lobby = LobbyManager.instance;
+        if (!lobby.IsActiveUseBackButtonLabelPopupLayer()) lobby.SetBackButtonLabel(StringRecord.Get(captionID));
+    }
+
+    private void _SetTab(Button? view_, Sprite? select_, Label? caption_, bool selected_, Color tierColor_)
+    {
+        if (view_?.Object.GetComponent<Sprite>() is { } background) background.Color = selected_ ? tierColor_ : backGroundDefaultColor;
+        if (view_ != null) view_.DefaultColor = selected_ ? tierColor_ : backGroundDefaultColor;
+        if (select_ != null)
+        {
+            select_.Object.SetActive(selected_);
+            select_.Color = tierColor_;
+        }
+        if (caption_ != null) caption_.Color = selected_ ? Color.White : Color.Black;
+    }
+
+    /// <summary>The biography of the shown skin, filled in every mode.</summary>
+    private void _RefreshCharacterInfo()
+    {
+        var record = _masterLayer?.currentShowHeroRecord;
+        var data = GameData.instance;
+        if (record == null || data.heroSkinRecord?.FindSkinInfo(_skinID) is not { } skin) return;
+        string name = StringRecord.Get(skin.nameID);
+        foreach (var label in charDetailNameLabels) label?.SetText(name, true);
+        if (data.familyRecord is { } families && families.GetFamilyRecordIDByHeroRecordID(record.id) is var familyID and not -1
+            && families.GetFamilyRecordInfoByFamilyID(familyID) is { } family)
+            foreach (var sprite in charDetailFamilySprites)
+                if (sprite != null) sprite.SpriteName = family.familySimbolSpriteName;
+        string formation = UIData.GetHeroFormationTypeString(record.formationType);
+        foreach (var label in formationTypeValueLabels) label?.SetText(formation, true);
+        string classSprite = UIData.GetCharacterClassTypeSpirte(skin.heroClassType);
+        foreach (var sprite in classTypeSprites)
+            if (sprite != null) sprite.SpriteName = classSprite;
+        charDetailAlterEgoValue?.SetText(StringRecord.Get(skin.alterEgo), true);
+        charDetailBaseOfOperationsValue?.SetText(StringRecord.Get(skin.baseOfOperations), true);
+        charDetailStoryLabel?.SetText(StringRecord.Get(skin.bioText), true);
+        charGenderLabel?.SetText(data.stringRecord?.GetGenderString(skin.heroGenderType) ?? string.Empty, true);
+    }
+
+    public void _OpenGuide()
+    {
+        if (guideView?.Object.GetComponent<Sprite>() is { } icon) icon.Color = activateguideViewColor;
+        guideObject?.SetActive(true);
+        AudioFacade.instance.Play(SOUND_GUIDE);
+        _SetGuide();
+        _openGuide = true;
+    }
+
+    /// <summary>One guide line per main stat, in the box's order, until the labels or the stats run out.</summary>
+    private void _SetGuide()
+    {
+        if (guideLabels.Count == 0 || mainStatusInfoBoxView == null || GameData.instance.stringRecord is not { } strings) return;
+        int k = 0;
+        foreach (var (type, _) in mainStatusInfoBoxView.characterStatusViewEtor)
+        {
+            if (k >= guideLabels.Count || guideLabels[k] is not { } label) return;
+            _guideLabelSBB.Clear().Append(strings.FormulaItemTypeToDescriptionString(type)).Append(" : ").Append(UILLCIPLayoutCharacterStatus.GUIDE_OPEN)
+                .Append(strings.FormulaItemTypeToGuideString(type)).Append(UILLCIPLayoutCharacterStatus.GUIDE_CLOSE);
+            label.SetText(_guideLabelSBB.ToString(), true);
+            k++;
+        }
+    }
+
+    private void _CloseGuide(UIViewBase? view_)
+    {
+        AudioFacade.instance.Play(SOUND_GUIDE);
+        CloseGuide();
+    }
+
+    public void CloseGuide()
+    {
+        if (guideView?.Object.GetComponent<Sprite>() is { } icon) icon.Color = deactivateguideViewColor;
+        guideObject?.SetActive(false);
+        _openGuide = false;
+    }
+
+    public void _OpenDetailInfo(FormulaItemType type_, System.Numerics.Vector3 worldPos_)
+    {
+        var status = _masterLayer?.currentShowCharacter?.GetDefaultCharacterSkin()?.status;
+        if (status == null) return;
+        var row = GameData.instance.ItemStatusDetailInfoRecord?.Find(type_);
+        if (row == null || detailInfoObject == null) return;
+        detailInfoObject.SetActive(true);
+        bool one = row.GetDetailValueTitleIDLength() == 1;
+        var shown = one ? oneValueStatusDetailInfo : twoValueStatusDetailInfo;
+        (one ? twoValueStatusDetailInfo : oneValueStatusDetailInfo)?.Object.SetActive(false);
+        if (shown != null)
+        {
+            shown.Object.SetActive(true);
+            shown.SetView(type_, status);
+            shown.Object.Placement.Position = worldPos_;
+        }
+        AudioFacade.instance.Play(SOUND_GUIDE);
+        _openDetailInfo = true;
+    }
+
+    private void _CloseDetailInfo(UIViewBase? view_)
+    {
+        AudioFacade.instance.Play(SOUND_GUIDE);
+        CloseDetailInfo();
+    }
+
+    public void CloseDetailInfo()
+    {
+        detailInfoObject?.SetActive(false);
+        _openDetailInfo = false;
+    }
+
+    /// <summary>The back key closes the guide, else the detail panel, else steps back out of the story.</summary>
+    public void HandleBackKey()
+    {
+        AudioFacade.instance.Play(SOUND_BACK_KEY);
+        if (_openGuide) CloseGuide();
+        else if (_openDetailInfo) CloseDetailInfo();
+        else _masterLayer?.OnClickExit();
     }
 
     private bool _isSkin => _masterLayer?.currentShowHeroRecord is { } record && _skinID != record.defaultSkinID;
@@ -339,45 +611,5 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         };
         if (scores == null) return;
         UILayerLobbyCharacterInfoPopup.ShowGrowUpInfo(hero, kind, layer.GetGrowInfoTotalScore(index_), scores, _skinID);
-    }
-
-    public static readonly FormulaItemType[] mainStatTypes =
-    [
-        FormulaItemType.MAX_HP, FormulaItemType.ATTACK_POWER, FormulaItemType.PHYSICAL_TOUGHNESS, FormulaItemType.MENTAL_TOUGHNESS,
-        FormulaItemType.TECHNIQUE, FormulaItemType.AGILITY,
-    ];
-
-    public static readonly FormulaItemType[] subStatTypes =
-    [
-        FormulaItemType.DAMAGE, FormulaItemType.PHYSICAL_DEFENSE, FormulaItemType.MAGICAL_DEFENSE, FormulaItemType.ACCURACY, FormulaItemType.EVASION,
-        FormulaItemType.CRITICAL, FormulaItemType.CRITICAL_AVOIDANCE, FormulaItemType.CRITICAL_DAMAGE, FormulaItemType.USE_SP_EFFICEINCY,
-        FormulaItemType.SKILL_COOLTIME, FormulaItemType.TAG_RESOURCE, FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP,
-    ];
-
-    public const int STAT_LINE_TEMPLATE = ResourceRecord.ResourceID.UI_LAYER_LOBBY_CHARACTER_INFO_POPUP_STATUS_VIEW_PREFAB;
-    public readonly List<UIStatusLineView> statusLines = new();
-
-    /// <summary>The stat lines are made once, from their template, the first time the status shows.</summary>
-    private void _BuildStatusLines()
-    {
-        if (statusLines.Count > 0 || _mainStats == null || _subStats == null) return;
-        void Add(Placement parent_, FormulaItemType type_, int row_, float top_)
-        {
-            var line = ResourceManager.instance.Instantiate<UIStatusLineView>(STAT_LINE_TEMPLATE, ResourceManagementType.INSTANTLY, parent_);
-            if (line == null) return;
-            line.Placement.LocalPosition = new System.Numerics.Vector3(0, top_ - row_ * 21, 0);
-            line.Init(type_);
-            statusLines.Add(line);
-        }
-        for (int i = 0; i < mainStatTypes.Length; i++) Add(_mainStats.Object.Placement, mainStatTypes[i], i, 53);
-        for (int i = 0; i < subStatTypes.Length; i++) Add(_subStats.Object.Placement, subStatTypes[i], i, 116);
-    }
-
-    private void _RefreshStatus(UserCharacterSkin? skin_)
-    {
-        var status = skin_?.status;
-        if (status == null) return;
-        _BuildStatusLines();
-        foreach (var line in statusLines) line.SetView(status);
     }
 }

@@ -27,6 +27,9 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
 
     public SkillType selectSkillType { get; set; } = SkillType.ACTIVE;
 
+    /// <summary>The skill screen opens on its first tab.</summary>
+    public void InitSkillType() => selectSkillType = SkillType.ACTIVE;
+
     private UILayerLobbyCharacterInfo? _masterLayer;
     private int _skinID = -1;
     public readonly Button?[] activeSlots = new Button?[ACTIVE_SLOT_COUNT];

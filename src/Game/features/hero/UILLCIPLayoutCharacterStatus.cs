@@ -101,7 +101,7 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         return view;
     }
 
-    private static UIStatusInfoBoxView _Box(Placement parent, string name, float x, float top)
+    internal static UIStatusInfoBoxView _Box(Placement parent, string name, float x, float top)
     {
         var node = LobbyWidgets.Node(parent, name, x, top);
         var box = node.AddComponent<UIStatusInfoBoxView>();
@@ -110,7 +110,7 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
         return box;
     }
 
-    private static UIStatusDetailInfoView _DetailView(Placement parent, string name, int columns)
+    internal static UIStatusDetailInfoView _DetailView(Placement parent, string name, int columns)
     {
         var bg = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 420, 220, 12, LobbyWidgets.Panel);
         var view = bg.Object.AddComponent<UIStatusDetailInfoView>();
@@ -133,16 +133,20 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
     }
 
     /// <summary>The stat row: an alternating background, the stat's name, its value, and a detail button where the stat has one.</summary>
-    public static UIViewBase? MakeStatRow(Placement parent)
+    public static UIViewBase? MakeStatRow(Placement parent) => MakeStatRow(parent, 400);
+
+    /// <summary>The stat row at a width: the name on the left, the value and the detail button on the right.</summary>
+    public static UIViewBase? MakeStatRow(Placement parent, int width)
     {
-        var bg = LobbyWidgets.Sprite(parent, "Row", "white", 0, 0, 400, ROW_HEIGHT - 2, 1, LobbyWidgets.Dark, SpriteType.Simple);
+        float half = width / 2f;
+        var bg = LobbyWidgets.Sprite(parent, "Row", "white", 0, 0, width, ROW_HEIGHT - 2, 1, LobbyWidgets.Dark, SpriteType.Simple);
         var row = bg.Object.AddComponent<UICharacterStatusView>();
         row.backGroundSprite = bg;
         row.oddBGColor = LobbyWidgets.Dark;
         row.evenBGColor = LobbyWidgets.Panel;
-        row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 15, LobbyWidgets.Text, -90, 0, 200, ROW_HEIGHT - 4, 2, alignment: TextAlignment.Left);
-        row.statusValueLabel = LobbyWidgets.Label(bg.Placement, "Value", string.Empty, 15, LobbyWidgets.Gold, 120, 0, 140, ROW_HEIGHT - 4, 2, bold: true);
-        var detail = LobbyWidgets.Sprite(bg.Placement, "Detail", "button", 182, 0, 28, 24, 3, LobbyWidgets.Cyan);
+        row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 15, LobbyWidgets.Text, -half + 10 + width * 0.25f, 0, (int)(width * 0.5f), ROW_HEIGHT - 4, 2, alignment: TextAlignment.Left);
+        row.statusValueLabel = LobbyWidgets.Label(bg.Placement, "Value", string.Empty, 15, LobbyWidgets.Gold, half - 10 - width * 0.175f, 0, (int)(width * 0.35f), ROW_HEIGHT - 4, 2, bold: true);
+        var detail = LobbyWidgets.Sprite(bg.Placement, "Detail", "button", half - 18, 0, 28, 24, 3, LobbyWidgets.Cyan);
         detail.AcceptsPointer = true;
         LobbyWidgets.Label(detail.Placement, "Glyph", "i", 14, LobbyWidgets.Dark, 0, 0, 24, 22, 4, bold: true);
         row.statusDeatilInfoView = detail.Object.AddComponent<UIViewBase>();

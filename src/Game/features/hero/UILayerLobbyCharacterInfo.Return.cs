@@ -154,27 +154,27 @@ public sealed partial class UILayerLobbyCharacterInfo
 
     public void SetIntParameter(int[]? parameters_) => _intParameter = parameters_;
 
-    public void RefreshTierUpFx() => baseInfo?.RefreshTierUpFx();
+    public void RefreshTierUpFx() => baseInfoLayout?.RefreshTierUpFx();
 
     public void PlaySkinLevelUpFx(int fxID_) => menuBoard?.PlaySkinLevelUpFx(fxID_);
 
-    private void _EnterValorium()
+    private void EnterValorium()
     {
         if (currentShowCharacter is not { } hero) return;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
         openValorium?.Invoke(hero);
     }
 
-    private void _EnterAI()
+    private void EnterAI()
     {
         openAISetting?.Invoke(currentShowCharacter);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
     }
 
     // the cover screen opens over this one and reads the shown hero from it, so the back key returns here
-    private void _EnterCover() => UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_COVER, UILayerType.LOBBY_CHARACTER_INFO));
+    private void EnterCover() => UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_COVER, UILayerType.LOBBY_CHARACTER_INFO));
 
-    private void _EnterGear()
+    private void EnterGear()
     {
         var hero = currentShowCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
@@ -190,7 +190,7 @@ public sealed partial class UILayerLobbyCharacterInfo
         var hero = currentShowCharacter;
         var record = currentShowHeroRecord ??= hero?.heroRecord;
         if (record == null) return;
-        int skin = skinID_ == -1 ? LastOtherSkin(baseInfo?.skinInfoList, record.defaultSkinID) : skinID_;
+        int skin = skinID_ == -1 ? LastOtherSkin(baseInfoLayout?.skinInfoList, record.defaultSkinID) : skinID_;
         var parameters = _intParameter;
         var mode = currentMode;
         // the skin screen shows the hero in the same 3D lobby
@@ -223,11 +223,11 @@ public sealed partial class UILayerLobbyCharacterInfo
         ui.DeactivateUILayer(UILayerType.LOBBY_SKILL, true);
         ui.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_INFO, UILayerType.MAX));
         menuBoard?.DeActivate(true);
-        baseInfo?.DeActivate(true);
+        baseInfoLayout?.DeActivate(true);
         SetUIType(CharacterInfoUIType.GEAR, -1);
     }
 
-    private void _EnterSkill()
+    private void EnterSkill()
     {
         var hero = currentShowCharacter;
         var ui = UIManager.Instance;
@@ -303,14 +303,14 @@ public sealed partial class UILayerLobbyCharacterInfo
         Lobby3DCharacterManager.instance.ApplyCameraPoint(type_);
     }
 
-    public string GetUIName(CharacterInfoUIType type_) => HeroInfoReturn.UIName(type_, (int)(story?.currentMode ?? 0), currentShowHeroRecord);
+    public string GetUIName(CharacterInfoUIType type_) => HeroInfoReturn.UIName(type_, (int)(storyLayout?.currentMode ?? 0), currentShowHeroRecord);
 
     public override int GetHelperTutorialType()
     {
         const int HELP_CHARACTER = 46, HELP_CHARACTER_GEAR = 48, HELP_CHARACTER_OWNED_SKIN = 49, HELP_CHARACTER_UNOWNED_SKIN = 50;
         if (currentShowType == CharacterInfoUIType.STORY) return TutorialTypeNone;
-        if (baseInfo != null && baseInfo.GetSelectSkinIndex() > 0 && currentShowCharacter != null)
-            return currentShowCharacter.FindCharacterSkin(baseInfo.GetSelectSkinID()) != null ? HELP_CHARACTER_OWNED_SKIN : HELP_CHARACTER_UNOWNED_SKIN;
+        if (baseInfoLayout != null && baseInfoLayout.GetSelectSkinIndex() > 0 && currentShowCharacter != null)
+            return currentShowCharacter.FindCharacterSkin(baseInfoLayout.GetSelectSkinID()) != null ? HELP_CHARACTER_OWNED_SKIN : HELP_CHARACTER_UNOWNED_SKIN;
         return currentBoardShowType == MenuBoardShowType.GEAR ? HELP_CHARACTER_GEAR : HELP_CHARACTER;
     }
 
@@ -325,7 +325,7 @@ public sealed partial class UILayerLobbyCharacterInfo
             lobby.ShowSubGoods([], []);
             return;
         }
-        if (baseInfo is { isActive: true } info && info.GetSelectSkinIndex() > 0)
+        if (baseInfoLayout is { isActive: true } info && info.GetSelectSkinIndex() > 0)
         {
             lobby.UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_INFO, 0, UserItemType.SKIN_COIN, currentShowHeroRecord.id);
             lobby.UpdataSubGoodsInfo(UILayerType.LOBBY_CHARACTER_INFO, 1, UserItemType.NONE, -1);

@@ -56,10 +56,10 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public readonly float[] growupInfoTotalScores = new float[GROWTH_CATEGORY_COUNT];
     private Action? _pendingRankingAction;
 
-    public UILLCILayoutCharacterBaseInfo? baseInfo { get; private set; }
+    public UILLCILayoutCharacterBaseInfo? baseInfoLayout { get; private set; }
     public UILLCILayoutMenuBoard? menuBoard { get; private set; }
-    public UILLCILayoutCharacterStory? story { get; private set; }
-    public UILLCILayoutCharacterShow? show { get; private set; }
+    public UILLCILayoutCharacterStory? storyLayout { get; private set; }
+    public UILLCILayoutCharacterShow? showLayout { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_CHARACTER_INFO;
 
@@ -68,10 +68,10 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         _usingActiveGroup = true;
         // back walks the pages one by one, so the screen stays on the back-key stack until it closes
         _isActiveGroupRemoveStack = false;
-        baseInfo = _FindLayoutComponent<UILLCILayoutCharacterBaseInfo>();
+        baseInfoLayout = _FindLayoutComponent<UILLCILayoutCharacterBaseInfo>();
         menuBoard = _FindLayoutComponent<UILLCILayoutMenuBoard>();
-        story = _FindLayoutComponent<UILLCILayoutCharacterStory>();
-        show = _FindLayoutComponent<UILLCILayoutCharacterShow>();
+        storyLayout = _FindLayoutComponent<UILLCILayoutCharacterStory>();
+        showLayout = _FindLayoutComponent<UILLCILayoutCharacterShow>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_CHARACTER_INFO, OnClickExit));
     }
 
@@ -114,7 +114,12 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     /// <summary>The back key leaves the screen at once; the story and show pages answer it themselves and step back page by page.</summary>
     protected override void _OnBackSpace()
     {
-        if (story is { isActive: true } || show is { isActive: true })
+        if (storyLayout is { isActive: true } page)
+        {
+            page.HandleBackKey();
+            return;
+        }
+        if (showLayout is { isActive: true })
         {
             OnClickExit();
             return;
@@ -123,7 +128,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         _Exit();
     }
 
-    protected override void _OnUpdate() => show?.UpdateInput();
+    protected override void _OnUpdate() => showLayout?.UpdateInput();
 
     /// <summary>The hero to show; the skin defaults to the one the hero shows.</summary>
     public void SetCharacter(UserCharacter? character_, int selectSkinID_, bool enterMenuBoard_)
@@ -145,74 +150,73 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public void SetSkinIndexMenuBoardLayout(int skinID_)
     {
         menuBoard?.SetSkinIndex(skinID_);
-        story?.SetSkinID(skinID_);
+        storyLayout?.SetSkinID(skinID_);
     }
 
     public void SetUIType(CharacterInfoUIType uiType_, int value_)
     {
         currentShowType = uiType_;
         EngineLog.Info("UILayerLobbyCharacterInfo: " + uiType_);
-        var stage = Lobby3DCharacterManager.instance;
         switch (uiType_)
         {
-            case CharacterInfoUIType.MENU_BOARD:
-                story?.DeActivate(true);
-                show?.DeActivate(true);
-                menuBoard?.Activate();
-                baseInfo?.Activate();
-                if (_lobbyCamPointType is not (LobbyCameraPointType.CHARACTER_INFO or LobbyCameraPointType.CHARACTER_INFO_NOT_MOVE))
-                    _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
-                stage.ShowSubModels(true);
-                break;
-            case CharacterInfoUIType.STORY:
-                menuBoard?.DeActivate(true);
-                baseInfo?.DeActivate(true);
-                show?.DeActivate(true);
-                story?.SetCurrentMode(value_ == -1 ? UILLCILayoutCharacterStory.ModeType.GROW_INFO : (UILLCILayoutCharacterStory.ModeType)value_);
-                story?.Activate();
-                stage.ShowSubModels(false);
-                stage.ResetSelectCharacter();
-                _SetLobbyCameraPointType(LobbyCameraPointType.COLLECTION);
-                break;
-            case CharacterInfoUIType.SHOW:
-                menuBoard?.DeActivate(true);
-                baseInfo?.DeActivate(true);
-                story?.DeActivate(true);
-                show?.Activate();
-                show?.SetPrevStoryModeType(value_);
-                stage.ShowSubModels(false);
-                _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
-                break;
-            case CharacterInfoUIType.SKILL:
-                _EnterSkill();
-                break;
-            case CharacterInfoUIType.GEAR:
-                _EnterGear();
-                break;
-            case CharacterInfoUIType.SKIN:
-                EnterSkin(value_);
-                break;
-            case CharacterInfoUIType.VALORIUM:
-                _EnterValorium();
-                break;
-            case CharacterInfoUIType.AI:
-                _EnterAI();
-                break;
-            case CharacterInfoUIType.COVER:
-                _EnterCover();
-                break;
+            case CharacterInfoUIType.MENU_BOARD: EnterMenuBoard(); break;
+            case CharacterInfoUIType.STORY: EnterStory(value_); break;
+            case CharacterInfoUIType.SHOW: EnterShow(value_); break;
+            case CharacterInfoUIType.SKILL: EnterSkill(); break;
+            case CharacterInfoUIType.GEAR: EnterGear(); break;
+            case CharacterInfoUIType.SKIN: EnterSkin(value_); break;
+            case CharacterInfoUIType.VALORIUM: EnterValorium(); break;
+            case CharacterInfoUIType.AI: EnterAI(); break;
+            case CharacterInfoUIType.COVER: EnterCover(); break;
         }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
         Refresh();
         ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         // the frame's own setting brings back what the show hid; the show hides it again after the refresh
-        if (uiType_ == CharacterInfoUIType.SHOW) show?.Refresh();
+        if (uiType_ == CharacterInfoUIType.SHOW) showLayout?.Refresh();
         else if (uiType_ is CharacterInfoUIType.MENU_BOARD or CharacterInfoUIType.STORY) LobbyManager.instance._SetLayer();
+    }
+
+    private void EnterMenuBoard()
+    {
+        storyLayout?.DeActivate(true);
+        showLayout?.DeActivate(true);
+        menuBoard?.Activate();
+        baseInfoLayout?.Activate();
+        if (_lobbyCamPointType is not (LobbyCameraPointType.CHARACTER_INFO or LobbyCameraPointType.CHARACTER_INFO_NOT_MOVE))
+            _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
+        Lobby3DCharacterManager.instance.ShowSubModels(true);
+    }
+
+    /// <summary>The story page in a mode; -1 opens its growth tab.</summary>
+    private void EnterStory(int mode_)
+    {
+        var stage = Lobby3DCharacterManager.instance;
+        menuBoard?.DeActivate(true);
+        baseInfoLayout?.DeActivate(true);
+        showLayout?.DeActivate(true);
+        storyLayout?.SetCurrentMode(mode_ == -1 ? UILLCILayoutCharacterStory.ModeType.GROW_INFO : (UILLCILayoutCharacterStory.ModeType)mode_);
+        storyLayout?.Activate();
+        stage.ShowSubModels(false);
+        stage.ResetSelectCharacter();
+        _SetLobbyCameraPointType(LobbyCameraPointType.COLLECTION);
+    }
+
+    /// <summary>The full-screen 3D show, remembering the story mode it goes back to.</summary>
+    private void EnterShow(int storyMode_)
+    {
+        menuBoard?.DeActivate(true);
+        baseInfoLayout?.DeActivate(true);
+        storyLayout?.DeActivate(true);
+        showLayout?.Activate();
+        showLayout?.SetPrevStoryModeType(storyMode_);
+        Lobby3DCharacterManager.instance.ShowSubModels(false);
+        _SetLobbyCameraPointType(LobbyCameraPointType.CHARACTER_INFO);
     }
 
     public void MoveSkill()
     {
-        if (menuBoard != null) menuBoard.selectSkillType = UILLCILayoutMenuBoard.SkillType.ACTIVE;
+        menuBoard?.InitSkillType();
         SetUIType(CharacterInfoUIType.SKILL, -1);
     }
 
@@ -227,7 +231,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public System.Collections.IEnumerator SkinEquipProc()
     {
         var board = menuBoard;
-        var info = baseInfo;
+        var info = baseInfoLayout;
         isSkinEquipProc = true;
         UITouchBlocker.ForcedtLock();
         try
@@ -288,7 +292,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             a.LocalScale = v;
             AlphaGroup(a).Alpha = alpha;
         }
-        if (baseInfo is { } b)
+        if (baseInfoLayout is { } b)
         {
             b.Placement.LocalScale = v;
             AlphaGroup(b.Placement).Alpha = alpha;
@@ -337,7 +341,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         switch (currentShowType)
         {
             case CharacterInfoUIType.SHOW:
-                SetUIType(CharacterInfoUIType.STORY, show?.prevStoryModeType ?? 0);
+                SetUIType(CharacterInfoUIType.STORY, showLayout?.prevStoryModeType ?? 0);
                 return;
             case CharacterInfoUIType.STORY:
                 if (currentShowCharacter != null) SetUIType(CharacterInfoUIType.MENU_BOARD, -1);
@@ -357,7 +361,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     /// <summary>Asks the ranking for the purchase popup; its action runs once, after the next answer.</summary>
     public void RequestBaseInfoRanking(int skinID_, bool forcedRefresh_, bool needCheckTutorial_, Action? action_)
     {
-        if (baseInfo is not { isActive: true }) return;
+        if (baseInfoLayout is not { isActive: true }) return;
         _pendingRankingAction = action_;
         RequestRankingInfo(skinID_, false, needCheckTutorial_);
     }
@@ -389,7 +393,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 
     private void _CheckFirstEnter()
     {
-        if (_needCheckTutorial && !HeroFirstEnterGuides.host.isTutorialPlaying) baseInfo?.StartFirstEnterLayOut();
+        if (_needCheckTutorial && !HeroFirstEnterGuides.host.isTutorialPlaying) baseInfoLayout?.StartFirstEnterLayOut();
     }
 
     private void _OnRanking(int rank_, float percent_)
@@ -398,13 +402,13 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         rankPercent = percent_;
         successRankingInfo = true;
         EngineLog.Info("UILayerLobbyCharacterInfo: ranking " + rank_ + " " + percent_.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        baseInfo?.OnSuccessRankingInfo();
-        if (story is { isActive: true }) story.RefreshRankingInfo();
+        baseInfoLayout?.OnSuccessRankingInfo();
+        if (storyLayout is { isActive: true }) storyLayout.RefreshRankingInfo();
         // while a tutorial plays it waits for this answer; otherwise the entry's guides may start now
         if (_needCheckTutorial)
         {
             if (HeroFirstEnterGuides.host.isTutorialPlaying) tutorialServerAnswered?.Invoke();
-            else baseInfo?.StartFirstEnterLayOut();
+            else baseInfoLayout?.StartFirstEnterLayOut();
         }
         var action = _pendingRankingAction;
         _pendingRankingAction = null;
@@ -476,7 +480,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 
     public void RefreshGrowInfo()
     {
-        if (baseInfo is { isActive: true }) baseInfo.RefreshGrowInfo();
+        if (baseInfoLayout is { isActive: true }) baseInfoLayout.RefreshGrowInfo();
     }
 
     public int GetGrowInfoTotalScoreCount() => growupInfoTotalScores.Length;

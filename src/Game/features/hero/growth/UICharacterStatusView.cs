@@ -35,8 +35,9 @@ public class UICharacterStatusView : UIViewBase
     private Action<FormulaItemType, Vector3>? _delegateClickStatusDetailinfoView_;
     private readonly StringBuilderBinder _valueSBB = new(64);
     private readonly StringBuilderBinder _maxValueSBB = new(40);
-    private static readonly Vector3 _statusValueLabelDefaultPos = new(330, 1, 0);
-    private static readonly Vector3 _statusValueLabelDetailPos = new(300, 1, 0);
+    // the value stands where the row placed it, and steps 30 to the left to make room for the detail button
+    private const float DETAIL_BUTTON_ROOM = 30f;
+    private Vector3? _statusValueLabelDefaultPos;
 
     public FormulaItemType formulaItemType => _formulaItemType;
 
@@ -160,7 +161,11 @@ public class UICharacterStatusView : UIViewBase
     {
         bool show = GameData.instance.ItemStatusDetailInfoRecord?.HasDetailInfo(_formulaItemType) == true;
         if (statusDeatilInfoView != null) statusDeatilInfoView.Object.SetActive(show);
-        if (statusValueLabel != null) statusValueLabel.Placement.LocalPosition = show && statusDeatilInfoView != null ? _statusValueLabelDetailPos : _statusValueLabelDefaultPos;
+        if (statusValueLabel != null)
+        {
+            var home = _statusValueLabelDefaultPos ??= statusValueLabel.Placement.LocalPosition;
+            statusValueLabel.Placement.LocalPosition = show && statusDeatilInfoView != null ? home - new Vector3(DETAIL_BUTTON_ROOM, 0, 0) : home;
+        }
         // the status tutorial points at the accuracy row's help button
         if (show && statusDeatilInfoView != null && _formulaItemType == FormulaItemType.ACCURACY)
             statusDeatilInfoView.Object.GetComponent<TutorialObjectMarker>()?.SetObjectMarker(TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_STATUS_INFO, true, TutorialObjectMarker.DEFAULT_ID);
