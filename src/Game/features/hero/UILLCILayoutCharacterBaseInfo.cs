@@ -24,7 +24,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public const int INVALID_SKIN_INDEX = -1;
     public const int DEFAULT_SKIN_INDEX = 0;
     public const int DEFAULT_TIER_VALUE = 1;
-    public const int SLOT_COUNT = 4, SKIN_SLOT_SIZE = 80;
+    public const int SLOT_COUNT = 4, SKIN_SLOT_SIZE = 72;
     public const int SOUND_CONFIRM = 60;
     public const int SOUND_SELECT = 70;
     public const int STRING_TIER_UP = 9200100;
@@ -70,7 +70,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         var skins = LobbyWidgets.Node(p, "Skins", 360, 0);
         for (int i = 0; i < SLOT_COUNT; i++)
         {
-            var slot = UIUserSkinView.Build(skins.Placement, "Slot" + i, -150 + i * 100, 0, SKIN_SLOT_SIZE, deactivateColor);
+            var slot = UIUserSkinView.Build(skins.Placement, "Slot" + i, -135 + i * 90, -4, SKIN_SLOT_SIZE, deactivateColor);
             slot.Init();
             slot.dataIndex = i;
             slot.OnClickView = view_ => OnClickSkinSlot(view_.dataIndex);
