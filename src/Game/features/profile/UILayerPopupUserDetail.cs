@@ -293,7 +293,10 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
 
     private static SceneObject _MakeRecordRow(Placement holder)
     {
-        var row = LobbyWidgets.Sprite(holder, "Record", "white", 0, 0, RECORD_WIDTH, RECORD_HEIGHT, 2, new Color(0, 0, 0, 0), SpriteType.Simple);
+        // a bare widget: a see-through sprite would pass its transparency on to the labels
+        var row = LobbyWidgets.Node(holder, "Record").AddComponent<Widget>();
+        row.SetDimensions(RECORD_WIDTH, RECORD_HEIGHT);
+        row.Depth = 2;
         var view = row.Object.AddComponent<UIRecordRowView>();
         view.titleLabel = LobbyWidgets.Label(row.Placement, "Title", string.Empty, 16, LobbyWidgets.Secondary, -90, 0, 180, 36, 3, alignment: TextAlignment.Left);
         view.valueLabel = LobbyWidgets.Label(row.Placement, "Value", string.Empty, 16, LobbyWidgets.Text, 100, 0, 180, 36, 3, bold: true, alignment: TextAlignment.Right);
