@@ -315,13 +315,20 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         return null;
     }
 
-    /// <summary>The record list takes the place and size of its anchor.</summary>
+    /// <summary>
+    /// The record list's window takes the place and size of its anchor; the list itself stays where it was laid out
+    /// (both anchors share their top), so its rows keep their places.
+    /// </summary>
     private void _AnchorRecords(Widget? anchor)
     {
         if (anchor == null || recordScrollView?.panel is not { } panel) return;
-        panel.Object.Placement.LocalPosition = anchor.Placement.LocalPosition;
-        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, anchor.Width, anchor.Height);
-        if (panel.Object.FindChild("DragArea")?.GetComponent<Widget>() is { } area) area.SetDimensions(anchor.Width, anchor.Height);
+        var offset = anchor.Placement.LocalPosition - panel.Object.Placement.LocalPosition;
+        panel.BaseClipRegion = new System.Numerics.Vector4(offset.X, offset.Y, anchor.Width, anchor.Height);
+        if (panel.Object.FindChild("DragArea")?.GetComponent<Widget>() is { } area)
+        {
+            area.SetDimensions(anchor.Width, anchor.Height);
+            area.Placement.LocalPosition = offset;
+        }
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
