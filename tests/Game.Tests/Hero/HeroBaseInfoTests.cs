@@ -121,6 +121,48 @@ public sealed class HeroBaseInfoTests
     }
 
     [Fact]
+    public void The_skin_slots_show_each_skins_picture_lock_worn_mark_and_the_selection_in_the_tier_colour()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        hero.InsertUserSkin(HeroLobby.SECOND_SKIN);
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var baseInfo = info.baseInfo!;
+        var first = baseInfo._skinSlots[0]!;
+        var second = baseInfo._skinSlots[1]!;
+        Assert.Equal(50101, first.skinInfo!.ID);
+        Assert.Equal(HeroLobby.SECOND_SKIN, second.skinInfo!.ID);
+        Assert.Same(hero.FindCharacterSkin(HeroLobby.SECOND_SKIN), second.userCharacterSkin);
+        Assert.False(second.isLock);
+        Assert.True(first.selectObject!.ActiveSelf);
+        Assert.False(second.selectObject!.ActiveSelf);
+        Assert.False(baseInfo._skinSlots[2]!.Object.ActiveSelf);
+        // the worn skin carries its mark; the default look in the first slot never does
+        hero.ResetEquippedSkin(HeroLobby.SECOND_SKIN, HeroLobby.SECOND_SKIN);
+        baseInfo.OnClickSkinSlot(1);
+        Assert.True(second.selectObject.ActiveSelf);
+        Assert.True(second.equipObject!.ActiveSelf);
+        Assert.False(first.equipObject!.ActiveSelf);
+        Assert.Equal(Game.Data.UI.UIData.GetTierColor(hero.FindCharacterSkin(HeroLobby.SECOND_SKIN)!.GetTier()), ((Engine.Gui.Widget)second.colorChangeWidget[0]!).Color);
+        Assert.Equal(baseInfo.deactivateColor, ((Engine.Gui.Widget)first.colorChangeWidget[0]!).Color);
+    }
+
+    [Fact]
+    public void A_skin_the_player_does_not_hold_is_locked_and_a_single_skin_leaves_the_second_slot_coming_soon()
+    {
+        using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
+        var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfo!;
+        Assert.True(baseInfo._skinSlots[1]!.isLock);
+        Assert.True(baseInfo._skinSlots[1]!.lockObject!.ActiveSelf);
+        var slots = lobby.Info(131).baseInfo!._skinSlots;
+        Assert.True(slots[1]!.Object.ActiveSelf);
+        Assert.True(slots[1]!.comingSoonObject!.ActiveSelf);
+        Assert.True(slots[1]!.isEmpty);
+        Assert.False(slots[1]!.isLock);
+    }
+
+    [Fact]
     public void A_hero_with_one_skin_selects_it_and_the_look_switch_on_the_default_skin_explains_itself()
     {
         using var lobby = new HeroLobby();

@@ -264,6 +264,19 @@ public sealed class AccountScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_upgrade_popup_draws_over_the_skill_track()
+    {
+        var layer = OpenSkills();
+        layer.OpenSkillInfo(1);
+        _f.Frames(3);
+        var track = layer.boardLayout!.sliderScrollView!.Object.GetComponent<Engine.Gui.Panel>()!;
+        var icon = layer.boardLayout.userInfoSkillviewList[0].skillTexture!;
+        var dim = layer.upgradeLayout!.Object.FindChild("Dim")!.GetComponent<Engine.Gui.Widget>()!;
+        Assert.Same(track, icon.Panel);
+        Assert.True(dim.Panel!.Depth > icon.Panel!.Depth);
+    }
+
+    [Fact]
     public void Too_few_cards_send_nothing()
     {
         var layer = OpenSkills();

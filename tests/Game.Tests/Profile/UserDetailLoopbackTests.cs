@@ -105,6 +105,7 @@ public sealed class UserDetailLoopbackTests : IDisposable
         Assert.Equal(5, page._GetRecordCount());
         var row = page.RecordView(UILPUDLayoutFriends.RecordViewType.PVP_RANK_NOW)!;
         Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLUserInfoLayout.RECORD_TITLES[(int)UILPUDLayoutFriends.RecordViewType.PVP_RANK_NOW]), row.titleLabel!.Text);
+        Assert.True(row.valueLabel!.FinalAlpha > 0.99f);
         // the detail's own grade is last season's: the row reads the current season's grade of the points
         var grade = Game.Features.Pvp.PvpManager.instance.GetGradeInfo(rankPoint, false);
         if (rankPoint > 0) Assert.NotNull(grade);

@@ -36,6 +36,9 @@ public sealed class PartyPresetTabTests
         tab.SetPartyType(type);
         Assert.Equal(StringRecord.Get(nameID) + (index + 1), tab.nameLabel!.Text);
         Assert.Equal(camp, tab.selectIcon!.Color);
+        // the tap area lends the name and the icon no transparency
+        Assert.Equal(1f, tab.nameLabel.FinalAlpha);
+        Assert.Equal(1f, tab.selectIcon.FinalAlpha);
     }
 
     [Fact]

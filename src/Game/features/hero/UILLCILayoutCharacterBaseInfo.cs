@@ -24,7 +24,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public const int INVALID_SKIN_INDEX = -1;
     public const int DEFAULT_SKIN_INDEX = 0;
     public const int DEFAULT_TIER_VALUE = 1;
-    public const int SLOT_COUNT = 4;
+    public const int SLOT_COUNT = 4, SKIN_SLOT_SIZE = 72;
     public const int SOUND_CONFIRM = 60;
     public const int SOUND_SELECT = 70;
     public const int STRING_TIER_UP = 9200100;
@@ -47,8 +47,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     private UserCharacterSkin? _selecteUserCharacterSkin;
     public readonly RefreshCooldown refreshView = new(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
 
-    public readonly Button?[] _skinSlots = new Button?[SLOT_COUNT];
-    private readonly Label?[] _slotLabels = new Label?[SLOT_COUNT];
+    /// <summary>The skin slots, left to right.</summary>
+    public readonly UIUserSkinView?[] _skinSlots = new UIUserSkinView?[SLOT_COUNT];
     public Label? characterNameLabel, formationTypeValueLabel, characterOverallLabel, levelValueLabel, tierLabel, characterExpValueLabel;
     public Label? characterInfoLabel, rankingLabel, totalScoreValueLabel, priceLabel, switchingLockLabel;
     public Sprite? characterExpSlider, totalScoreSlider;
@@ -70,9 +70,12 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         var skins = LobbyWidgets.Node(p, "Skins", 360, 0);
         for (int i = 0; i < SLOT_COUNT; i++)
         {
-            int index = i;
-            _skinSlots[i] = LobbyWidgets.Button(skins.Placement, "Slot" + i, "button", -180 + i * 120, 0, 110, 56, 2, () => OnClickSkinSlot(index), LobbyWidgets.Dark);
-            _slotLabels[i] = LobbyWidgets.Label(_skinSlots[i]!.Object.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 104, 50, 3);
+            var slot = UIUserSkinView.Build(skins.Placement, "Slot" + i, -135 + i * 90, -4, SKIN_SLOT_SIZE, deactivateColor);
+            slot.Init();
+            slot.dataIndex = i;
+            slot.OnClickView = view_ => OnClickSkinSlot(view_.dataIndex);
+            slot.SetEmpty(true);
+            _skinSlots[i] = slot;
         }
         characterNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 26, LobbyWidgets.Text, 300, -60, 380, 34, 2, bold: true, alignment: TextAlignment.Left);
         formationTypeValueLabel = LobbyWidgets.Label(p, "Formation", string.Empty, 16, LobbyWidgets.Secondary, 300, -90, 380, 24, 2, alignment: TextAlignment.Left);
@@ -260,26 +263,33 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     private void _RefreshSkinList()
     {
         var hero = _characterInfoLayer?.currentShowCharacter;
+        var tier = UIData.GetTierColor(_tierValue);
         for (int i = 0; i < SLOT_COUNT; i++)
         {
             var slot = _skinSlots[i];
             if (slot == null) continue;
+            slot.SetTierColorWidet(deactivateColor);
+            slot.SetSelect(false);
             var look = HeroInfoRules.SlotLook(i, skinInfoList.Count);
             slot.Object.SetActive(look != SkinSlotLook.HIDDEN);
-            var sprite = slot.Object.GetComponent<Sprite>();
-            var label = _slotLabels[i];
             if (look == SkinSlotLook.COMING_SOON)
             {
-                if (label != null) label.Text = StringRecord.Get(8128134);
-                if (sprite != null) sprite.Color = deactivateColor;
+                slot.SetEmpty(true);
+                slot.SetLock(false);
+                slot.SetActiveEquipObject(false);
+                slot.SetComingSoon(true);
                 continue;
             }
             if (look == SkinSlotLook.HIDDEN) continue;
             var row = skinInfoList[i];
-            bool owned = hero?.IsHasSkin(row.ID) == true;
-            bool equipped = i > 0 && hero?.equippedSkinID == row.ID;
-            if (label != null) label.Text = StringRecord.Get(row.NameID) + (owned ? equipped ? "\n[E]" : string.Empty : "\n[L]");
-            if (sprite != null) sprite.Color = i == _selectSkinIndex ? UIData.GetTierColor(_tierValue) : LobbyWidgets.Dark;
+            slot.SetComingSoon(false);
+            slot.SetView(row, hero?.FindCharacterSkin(row.ID));
+            slot.SetLock(hero?.IsHasSkin(row.ID) != true);
+            // the first slot is the default look: it never carries the worn mark
+            slot.SetActiveEquipObject(i > 0 && hero?.equippedSkinID == row.ID);
+            if (i != _selectSkinIndex) continue;
+            slot.SetSelect(true);
+            slot.SetTierColorWidet(tier);
         }
     }
 

@@ -26,6 +26,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
     public const int SOUND_UPGRADE = 60, FX_UPGRADE_VIEW = 40056, FX_SKILL_VIEW = 40057, FX_UPGRADE_INFO = 40058;
     public const string SOUND_LEVEL_UP = "SkillLevel_Up00";
     public const float SKILL_FX_SECONDS = 1.0f, INFO_DELAY_SECONDS = 0.3f, INFO_FX_SECONDS = 1.0f;
+    public const int POPUP_DEPTH_OFFSET = UILLUserInfoSkillLayout.TRACK_DEPTH_OFFSET + 1;
     public const int DESCRIPTION_WIDTH = 720, DESCRIPTION_HEIGHT = 200, DESCRIPTION_Y = 0, HEADER_GAP = 20, HEADER_HEIGHT = 28;
 
     public int skillID = -1;
@@ -60,6 +61,10 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         usingActiveGroup = true;
         _masterLayer = masterLayer as UILayerLobbyUserInfoSkill;
         var p = Placement;
+        // the popup draws over the board's skill track, which scrolls in a panel of its own above the board
+        var own = Object.GetComponent<UIPanelExtension>() ?? Object.AddComponent<UIPanelExtension>();
+        own.SetDepthOffset(POPUP_DEPTH_OFFSET);
+        masterLayer.AddChildPanel(own);
         var dim = LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 4000, 4000, 0, new Color(0, 0, 0, 0xA0), SpriteType.Simple);
         dim.AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Board", "panel", 0, 0, 760, 560, 1, LobbyWidgets.Panel);
@@ -69,7 +74,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         // the levels and descriptions scroll in a window of their own when they are taller than it
         var clip = LobbyWidgets.Node(p, "descriptionScrollView", 0, DESCRIPTION_Y);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(1);
+        panel.SetDepthOffset(POPUP_DEPTH_OFFSET + 1);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT);
         masterLayer.AddChildPanel(panel);

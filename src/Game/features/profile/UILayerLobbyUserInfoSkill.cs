@@ -337,7 +337,7 @@ public sealed class UserInfoSkillView : UIViewBase
 public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
 {
     public const int dataWidthSize = 100;
-    public const int TRACK_WINDOW_WIDTH = 1160, TRACK_WINDOW_HEIGHT = 240;
+    public const int TRACK_WINDOW_WIDTH = 1160, TRACK_WINDOW_HEIGHT = 240, TRACK_DEPTH_OFFSET = 2;
     public const int SOUND_TAP = 70;
     public const int STRING_OVERALL = 8110183, STRING_COUNT = 8110192;
 
@@ -376,7 +376,8 @@ public sealed class UILLUserInfoSkillLayout : UILayoutAbstract
         userPassiveSkillCount = LobbyWidgets.Label(p, "SkillCount", string.Empty, 30, LobbyWidgets.Text, 420, 160, 300, 40, 2, bold: true);
         var clip = LobbyWidgets.Node(p, "sliderScrollView", 0, -40);
         var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(1);
+        // one step above the board's own panel; the upgrade popup's stands above both
+        panel.SetDepthOffset(TRACK_DEPTH_OFFSET);
         panel.Clipping = PanelClipping.Hard;
         panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, TRACK_WINDOW_WIDTH, TRACK_WINDOW_HEIGHT);
         masterLayer.AddChildPanel(panel);

@@ -293,7 +293,10 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
 
     private static SceneObject _MakeRecordRow(Placement holder)
     {
-        var row = LobbyWidgets.Sprite(holder, "Record", "white", 0, 0, RECORD_WIDTH, RECORD_HEIGHT, 2, new Color(0, 0, 0, 0), SpriteType.Simple);
+        // a bare widget: a see-through sprite would pass its transparency on to the labels
+        var row = LobbyWidgets.Node(holder, "Record").AddComponent<Widget>();
+        row.SetDimensions(RECORD_WIDTH, RECORD_HEIGHT);
+        row.Depth = 2;
         var view = row.Object.AddComponent<UIRecordRowView>();
         view.titleLabel = LobbyWidgets.Label(row.Placement, "Title", string.Empty, 16, LobbyWidgets.Secondary, -90, 0, 180, 36, 3, alignment: TextAlignment.Left);
         view.valueLabel = LobbyWidgets.Label(row.Placement, "Value", string.Empty, 16, LobbyWidgets.Text, 100, 0, 180, 36, 3, bold: true, alignment: TextAlignment.Right);
@@ -312,13 +315,20 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         return null;
     }
 
-    /// <summary>The record list takes the place and size of its anchor.</summary>
+    /// <summary>
+    /// The record list's window takes the place and size of its anchor; the list itself stays where it was laid out
+    /// (both anchors share their top), so its rows keep their places.
+    /// </summary>
     private void _AnchorRecords(Widget? anchor)
     {
         if (anchor == null || recordScrollView?.panel is not { } panel) return;
-        panel.Object.Placement.LocalPosition = anchor.Placement.LocalPosition;
-        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, anchor.Width, anchor.Height);
-        if (panel.Object.FindChild("DragArea")?.GetComponent<Widget>() is { } area) area.SetDimensions(anchor.Width, anchor.Height);
+        var offset = anchor.Placement.LocalPosition - panel.Object.Placement.LocalPosition;
+        panel.BaseClipRegion = new System.Numerics.Vector4(offset.X, offset.Y, anchor.Width, anchor.Height);
+        if (panel.Object.FindChild("DragArea")?.GetComponent<Widget>() is { } area)
+        {
+            area.SetDimensions(anchor.Width, anchor.Height);
+            area.Placement.LocalPosition = offset;
+        }
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)

@@ -90,22 +90,7 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
     }
 
     private static UIUserSkinView _BuildSkinSlot(Placement parent, string name, float x, float y)
-    {
-        var back = LobbyWidgets.Sprite(parent, name, "card", x, y, 72, 72, 2, defaultSlotColor);
-        back.AcceptsPointer = true;
-        var view = back.Object.AddComponent<UIUserSkinView>();
-        var p = back.Placement;
-        view.colorChangeWidget.Add(back);
-        var picture = LobbyWidgets.Node(p, "Picture", 0, 0);
-        view.showTexture = picture.AddComponent<TextureWidget>();
-        view.showTexture.Depth = 3;
-        view.showTexture.SetDimensions(64, 64);
-        view.selectObject = LobbyWidgets.Sprite(p, "Select", "white", 0, -40, 60, 5, 4, LobbyWidgets.Cyan, SpriteType.Simple).Object;
-        view.lockObject = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, 72, 72, 4, new Color(0, 0, 0, 0xB0), SpriteType.Simple).Object;
-        view.comingSoonObject = LobbyWidgets.Label(p, "Soon", "...", 18, LobbyWidgets.Secondary, 0, 0, 70, 30, 4, bold: true).Object;
-        view.comingSoonObject.SetActive(false);
-        return view;
-    }
+        => UIUserSkinView.Build(parent, name, x, y, 72, defaultSlotColor);
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 

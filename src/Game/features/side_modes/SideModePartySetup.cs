@@ -89,7 +89,7 @@ public sealed class SideModePartySetup
             campSelectList[i] = SideModeWidgets.TextButton(campSelectObj.Placement, "Camp" + i, string.Empty, 0, -i * 48, 150, 44, 6);
         campSelectObj.SetActive(false);
         for (int i = 0; i < partyPresets.Length; i++)
-            partyPresets[i] = UIPartyPresetSlotView.Build(p_, "Preset" + i, -420 + i * 58, 130, 50, 44, 4);
+            partyPresets[i] = UIPartyPresetSlotView.Build(p_, "Preset" + i, -416 + i * 64, 130, 60, 44, 4);
         partySlotView = new UIPartySlotView(p_, "PartySlots", -170, -40, 4);
         stage.Build(p_, partySlotView);
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);

@@ -33,12 +33,15 @@ public sealed class UIPartyPresetSlotView : Component
     /// <summary>A tab built in place: the tap area, the camp sprite behind the name, the name and the lock mark.</summary>
     public static UIPartyPresetSlotView Build(Placement parent_, string name_, float x_, float y_, int w_, int h_, int depth_)
     {
-        var area = LobbyWidgets.Sprite(parent_, name_, "white", x_, y_, w_, h_, depth_, new Color(0, 0, 0, 0), SpriteType.Simple);
+        // a bare widget: a see-through sprite would pass its transparency on to the name and the icon under it
+        var area = LobbyWidgets.Node(parent_, name_, x_, y_).AddComponent<Widget>();
+        area.SetDimensions(w_, h_);
+        area.Depth = depth_;
         area.AcceptsPointer = true;
         var view = area.Object.AddComponent<UIPartyPresetSlotView>();
         view.clickEvent = area.Object.AddComponent<EventTrigger>();
         view.selectIcon = LobbyWidgets.Sprite(area.Placement, "Select", "round", 0, 0, w_, h_, depth_ + 1, NEUTRAL_CAMP_COLOR);
-        view.nameLabel = LobbyWidgets.Label(area.Placement, "Label", string.Empty, 16, Color.White, 0, 0, w_ - 6, h_ - 6, depth_ + 2, bold: true);
+        view.nameLabel = LobbyWidgets.Label(area.Placement, "Label", string.Empty, 15, Color.White, 0, 0, w_ - 6, h_ - 6, depth_ + 2, bold: true);
         var lockIcon = LobbyWidgets.Node(area.Placement, "Lock", 0, 2);
         LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 7, 14, 18, depth_ + 3, null, SpriteType.Simple);
         LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -3, 20, 16, depth_ + 4, null, SpriteType.Simple);

@@ -41,6 +41,32 @@ public class UIUserSkinView : UIViewBase
     [Seam("features/hero", Optional = "without the hero screen open an equip only refreshes the model")]
     public static Action? onSkinEquipped;
 
+    /// <summary>
+    /// A slot built in place: a card in the slot colour (its tier widget) that takes the taps, the skin's picture,
+    /// the selection bar, the dark lock cover with its lock, the worn mark and the coming-soon dots.
+    /// </summary>
+    public static UIUserSkinView Build(Placement parent, string name, float x, float y, int size, Color slotColor)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "card", x, y, size, size, 2, slotColor);
+        back.AcceptsPointer = true;
+        var view = back.Object.AddComponent<UIUserSkinView>();
+        var p = back.Placement;
+        view.colorChangeWidget.Add(back);
+        var picture = LobbyWidgets.Node(p, "Picture", 0, 0);
+        view.showTexture = picture.AddComponent<TextureWidget>();
+        view.showTexture.Depth = 3;
+        view.showTexture.SetDimensions(size - 8, size - 8);
+        view.selectObject = LobbyWidgets.Sprite(p, "Select", "white", 0, -size / 2f - 4, size - 12, 5, 4, LobbyWidgets.Cyan, SpriteType.Simple).Object;
+        var lockCover = LobbyWidgets.Sprite(p, "Lock", "white", 0, 0, size, size, 4, new Color(0, 0, 0, 0xB0), SpriteType.Simple);
+        LobbyWidgets.Sprite(lockCover.Placement, "Shackle", "lockshackle", 0, 7, 14, 18, 5, null, SpriteType.Simple);
+        LobbyWidgets.Sprite(lockCover.Placement, "Body", "lockbody", 0, -3, 20, 16, 6, null, SpriteType.Simple);
+        view.lockObject = lockCover.Object;
+        view.equipObject = LobbyWidgets.Label(p, "Equipped", "E", 14, LobbyWidgets.Gold, size / 2f - 10, size / 2f - 10, 18, 18, 5, bold: true).Object;
+        view.comingSoonObject = LobbyWidgets.Label(p, "Soon", "...", 18, LobbyWidgets.Secondary, 0, 0, size - 2, 30, 4, bold: true).Object;
+        view.comingSoonObject.SetActive(false);
+        return view;
+    }
+
     public override void Init()
     {
         base.Init();
