@@ -127,7 +127,7 @@ public sealed class HeroBaseInfoTests
         var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
         hero.InsertUserSkin(HeroLobby.SECOND_SKIN);
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
-        var baseInfo = info.baseInfo!;
+        var baseInfo = info.baseInfoLayout!;
         var first = baseInfo._skinSlots[0]!;
         var second = baseInfo._skinSlots[1]!;
         Assert.Equal(50101, first.skinInfo!.ID);
@@ -152,10 +152,10 @@ public sealed class HeroBaseInfoTests
     {
         using var lobby = new HeroLobby();
         HeroLobby.SellSecondSkin();
-        var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfo!;
+        var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfoLayout!;
         Assert.True(baseInfo._skinSlots[1]!.isLock);
         Assert.True(baseInfo._skinSlots[1]!.lockObject!.ActiveSelf);
-        var slots = lobby.Info(131).baseInfo!._skinSlots;
+        var slots = lobby.Info(131).baseInfoLayout!._skinSlots;
         Assert.True(slots[1]!.Object.ActiveSelf);
         Assert.True(slots[1]!.comingSoonObject!.ActiveSelf);
         Assert.True(slots[1]!.isEmpty);

@@ -269,9 +269,9 @@ public sealed class AccountScreenTests : IDisposable
         var layer = OpenSkills();
         layer.OpenSkillInfo(1);
         _f.Frames(3);
-        var track = layer.boardLayout!.sliderScrollView!.Object.GetComponent<Engine.Gui.Panel>()!;
-        var icon = layer.boardLayout.userInfoSkillviewList[0].skillTexture!;
-        var dim = layer.upgradeLayout!.Object.FindChild("Dim")!.GetComponent<Engine.Gui.Widget>()!;
+        var track = layer.userInfoSkillLayout!.sliderScrollView!.Object.GetComponent<Engine.Gui.Panel>()!;
+        var icon = layer.userInfoSkillLayout.userInfoSkillviewList[0].skillTexture!;
+        var dim = layer.userInfoSkillUpgradeLayout!.Object.FindChild("Dim")!.GetComponent<Engine.Gui.Widget>()!;
         Assert.Same(track, icon.Panel);
         Assert.True(dim.Panel!.Depth > icon.Panel!.Depth);
     }
