@@ -33,6 +33,7 @@ public static partial class LayerRules
         ("no feature names the lobby", "features/hero/UILLCILayoutCharacterBaseInfo.cs"),
         ("no feature names the lobby", "features/hero/UILLCILayoutCharacterShow.cs"),
         ("no feature names the lobby", "features/hero/UILLCILayoutMenuBoard.cs"),
+        ("no feature names the lobby", "features/hero/UILLCILayoutCharacterStory.cs"),
         ("no feature names the lobby", "features/hero/UILayerLobbyCharacterInfo.Return.cs"),
         ("no feature names the lobby", "features/hero/UILayerLobbyCharacterInfo.cs"),
         ("no feature names the lobby", "features/hero/growth/UILLCSLayoutCharacterSkin.cs"),

@@ -381,18 +381,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     {
         var status = _masterLayer?.currentShowCharacter?.GetDefaultCharacterSkin()?.status;
         if (status == null) return;
-        var row = GameData.instance.ItemStatusDetailInfoRecord?.Find(type_);
-        if (row == null || detailInfoObject == null) return;
-        detailInfoObject.SetActive(true);
-        bool one = row.GetDetailValueTitleIDLength() == 1;
-        var shown = one ? oneValueStatusDetailInfo : twoValueStatusDetailInfo;
-        (one ? twoValueStatusDetailInfo : oneValueStatusDetailInfo)?.Object.SetActive(false);
-        if (shown != null)
-        {
-            shown.Object.SetActive(true);
-            shown.SetView(type_, status);
-            shown.Object.Placement.Position = worldPos_;
-        }
+        if (detailInfoObject == null
+            || !UIStatusDetailInfoView.ShowOneOrTwo(oneValueStatusDetailInfo, twoValueStatusDetailInfo, type_, status, worldPos_, detailInfoObject)) return;
         AudioFacade.instance.Play(SOUND_GUIDE);
         _openDetailInfo = true;
     }

@@ -263,19 +263,8 @@ public sealed class UILLCIPLayoutCharacterStatus : UILayoutAbstract
 
     public void _OpenDetailInfo(FormulaItemType type, Vector3 worldPosition)
     {
-        if (characterSkinStatus == null || detailInfoObject == null) return;
-        var row = GameData.instance.ItemStatusDetailInfoRecord?.Find(type);
-        if (row == null) return;
-        detailInfoObject.SetActive(true);
-        bool one = row.GetDetailValueTitleIDLength() == 1;
-        var shown = one ? oneValueStatusDetailInfo : twoValueStatusDetailInfo;
-        (one ? twoValueStatusDetailInfo : oneValueStatusDetailInfo)?.Object.SetActive(false);
-        if (shown != null)
-        {
-            shown.Object.SetActive(true);
-            shown.SetView(type, characterSkinStatus);
-            shown.Object.Placement.Position = worldPosition;
-        }
+        if (characterSkinStatus == null || detailInfoObject == null
+            || !UIStatusDetailInfoView.ShowOneOrTwo(oneValueStatusDetailInfo, twoValueStatusDetailInfo, type, characterSkinStatus, worldPosition, detailInfoObject)) return;
         AudioFacade.instance.Play(SOUND_TAB);
         openDetailInfo = true;
     }

@@ -273,6 +273,28 @@ public class UIStatusDetailInfoView : UIViewBase
     private ItemStatusDetailInfoRecord.Info? _detailInfo;
     private readonly StringBuilderBinder _standardValueSBB = new(8), _detailValueSBB = new(8);
 
+    /// <summary>
+    /// Shows the pop-over of a stat where its row asks for one value or two, the other one hidden, at a world point;
+    /// false when the stat has no detail row.
+    /// </summary>
+    public static bool ShowOneOrTwo(UIStatusDetailInfoView? oneValue, UIStatusDetailInfoView? twoValues, FormulaItemType type,
+        UserCharacterSkinStatus status, System.Numerics.Vector3 worldPosition, SceneObject detailInfoObject)
+    {
+        var row = GameData.instance.ItemStatusDetailInfoRecord?.Find(type);
+        if (row == null) return false;
+        detailInfoObject.SetActive(true);
+        bool one = row.GetDetailValueTitleIDLength() == 1;
+        var shown = one ? oneValue : twoValues;
+        (one ? twoValues : oneValue)?.Object.SetActive(false);
+        if (shown != null)
+        {
+            shown.Object.SetActive(true);
+            shown.SetView(type, status);
+            shown.Object.Placement.Position = worldPosition;
+        }
+        return true;
+    }
+
     public void SetView(FormulaItemType type, UserCharacterSkinStatus? characterSkin)
     {
         _detailInfo = GameData.instance.ItemStatusDetailInfoRecord?.Find(type);
