@@ -237,9 +237,10 @@ public sealed class ClientSmokeTests : TempFolderTest
         var shot = Path.Combine(_dir, "shot.png");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name };
         // the picture is taken once the login screen stands, not after a count of frames: on a loaded machine the
-        // splash's loading can outlast any count
+        // splash's loading can outlast any count; the screen's background fades in over a second of game time, and a
+        // picture taken half-way could still be one colour
         var script = Path.Combine(_dir, "window-picture.txt");
-        File.WriteAllText(script, "wait-scene LOGIN_SCENE within 120\nwait 0.5\nscreenshot shot.png\nquit\n");
+        File.WriteAllText(script, "wait-scene LOGIN_SCENE within 120\nwait-widget LoginSceneUIRoot/Screen/LoginButtons/LoginButton within 60\nwait 1.5\nscreenshot shot.png\nquit\n");
         var r = ClientRun.Run(new[] { "--script", script, "--data", Path.Combine(_dir, "data") }, env);
         _out.WriteLine($"display {display.Name}");
         _out.WriteLine(r.Output);
