@@ -85,22 +85,7 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
     {
         _usingActiveGroup = true;
         _Build();
-        if (_priceEnableView != null)
-        {
-            _priceEnableView.Init();
-            _priceEnableView.SetDisableClick(true);
-            _priceEnableView.OnClickView = _ => _OnClickOK();
-        }
-        if (_freePriceView != null)
-        {
-            _freePriceView.Init();
-            _freePriceView.OnClickView = v => _OnClickOK(v);
-        }
-        if (_cancelView != null)
-        {
-            _cancelView.Init();
-            _cancelView.OnClickView = _ => _OnClickCancel();
-        }
+        _ConnectDealViews(_priceEnableView, _freePriceView, _cancelView);
         if (_useItemView != null)
         {
             _useItemView.Init();

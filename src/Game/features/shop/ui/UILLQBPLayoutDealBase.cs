@@ -17,6 +17,27 @@ public abstract class UILLQBPLayoutDealBase : UILayoutAbstract
         if (this is ShopBuyDeal.IDealHost host) ShopBuyDeal.Start(host);
     }
 
+    /// <summary>The deal's buttons: the price (taps go to its own click while it is disabled), the free take and the cancel.</summary>
+    protected void _ConnectDealViews(UIEnableView? priceEnableView_, UIPriceView? freePriceView_, UIViewBase? cancelView_)
+    {
+        if (priceEnableView_ != null)
+        {
+            priceEnableView_.Init();
+            priceEnableView_.SetDisableClick(true);
+            priceEnableView_.OnClickView = _ => _OnClickOK();
+        }
+        if (freePriceView_ != null)
+        {
+            freePriceView_.Init();
+            freePriceView_.OnClickView = v => _OnClickOK(v);
+        }
+        if (cancelView_ != null)
+        {
+            cancelView_.Init();
+            cancelView_.OnClickView = _ => _OnClickCancel();
+        }
+    }
+
     protected void _OnClickCancel()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;

@@ -187,22 +187,7 @@ public sealed class UILLQBPLayoutStarterPack : UILLQBPLayoutDealBase, ShopBuyDea
         _masterLayer = masterLayer as UILayerLobbyQuickBuyPopup;
         if (_masterLayer == null) LogManager.LogError(nameof(UILLQBPLayoutStarterPack) + "::_OnInitialize masterLayer is null.");
         _Build();
-        if (priceEnableView != null)
-        {
-            priceEnableView.Init();
-            priceEnableView.SetDisableClick(true);
-            priceEnableView.OnClickView = _ => _OnClickOK();
-        }
-        if (freePriceView != null)
-        {
-            freePriceView.Init();
-            freePriceView.OnClickView = v => _OnClickOK(v);
-        }
-        if (cancelView != null)
-        {
-            cancelView.Init();
-            cancelView.OnClickView = _ => _OnClickCancel();
-        }
+        _ConnectDealViews(priceEnableView, freePriceView, cancelView);
         if (_exitButton != null)
         {
             _exitButton.Init();
