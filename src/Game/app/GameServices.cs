@@ -2,6 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Contracts;
 using Game.Features.Clan;
+using Game.Features.Quest;
+using Game.Features.Tutorial;
 using Game.Lobby;
 
 namespace Game.App;
@@ -20,6 +22,8 @@ public static class GameServices
         SeamCheck.Register(Install);
         ContractRegistry.Register<IClan>(static () => ClanManager.instance);
         ContractRegistry.Register<ILobbyMoves>(static () => LobbyManager.instance);
+        ContractRegistry.Register<IQuestProgress>(static () => QuestManager.instance);
+        ContractRegistry.Register<ITutorialGate>(static () => TutorialManager.instance);
     }
 
     /// <summary>Checks that every contract of the game has its provider; throws <see cref="MissingContractException"/> naming those without.</summary>

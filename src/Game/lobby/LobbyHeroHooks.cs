@@ -17,7 +17,6 @@ internal static class LobbyHeroHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
-        UILayerNewCharacter.isChoiceTicketGuide = static () => TutorialManager.instance.IsActiveSpecialGuide(UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
         Features.Popups.UILayerResetPopup.openResetEventIndex = static ()
             => Features.LiveOps.ServiceOperationManager.instance.characterResetEventOperationContext.GetRecentOpenCharacterResetEvent() is { } open ? open.serviceOperationID : null;
         UILayerLobbyCharacterBuyPopup.skinSaleSource = static skinID_ =>
@@ -26,7 +25,6 @@ internal static class LobbyHeroHooks
             var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skinID_);
             return hero == null ? null : new HeroSkinSale(skinID_, hero.id, data.price, data.alternativePaymentStartTime, data.shopIndex);
         };
-        HeroFirstEnterGuides.InstallHost(new LobbyHeroGuides());
         Features.Hero.Growth.UILLSPLayoutSKillUpgrade.skinSkillZoom = new LobbySkinSkillZoom();
         UILLCPLayoutPreview.showSkinOnStage = static (skinID_, changeBackground_) =>
         {
@@ -51,12 +49,6 @@ internal static class LobbyHeroHooks
                 var slot when slot.IsComplete() => HeroDispatchState.COMPLETE,
                 _ => HeroDispatchState.OTHER,
             };
-        UILLCILayoutCharacterBaseInfo.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
-        Game.Features.Hero.Growth.UILLCIPLayoutCharacterTierUp.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
-        Game.Features.Hero.Growth.UILLCIPLayoutCharacterTierUp.freeTierUpComplete = static () => TutorialManager.instance.FreeTierUpComplete();
-        // the ranking a tutorial step waits for has arrived
-        UILayerLobbyCharacterInfo.tutorialServerAnswered = static () => TutorialManager.instance.isTutoringRequestServerOK = true;
-        Features.Rewards.UILayoutCharacterContentsUnLockPopup.markGuideFrom = static id => LevelUpGuideManager.instance.guideIDExecuteFrom = id;
         UILayerLobbyCharacterInfo.isCoopPartyConnected = static () => Game.Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
         UILayerLobbyCharacterInfo.sortHeroList = static (type_, partyFirst_) => Features.Team.UITeamController.Instance.SortPartyType(type_, partyFirst_, false, false, false);
         UILayerLobbyCharacterInfo.openValorium = static hero_ =>
@@ -95,10 +87,6 @@ internal static class LobbyHeroHooks
         Features.Profile.ProfileHooks.hideHeroList = static () => LobbyManager.instance.HideCharacterList();
         Features.Profile.ProfileHooks.availableHeroCount = static () => Features.LiveOps.ServiceOperationManager.instance.heroAvailabilityContext.GetAvailabilityHeroCount();
         Features.Profile.ProfileHooks.skinShopCount = static () => ShopManager.instance.GetSkinShopDataCount();
-        Features.Profile.ProfileHooks.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
-        Features.Profile.ProfileHooks.playAccountSkillGuide = static ()
-            => QuestManager.instance.CanPlayableSpecialGuid(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST)
-               && TutorialManager.instance.PlaySpecialGuide(LobbyManager.GUIDE_USER_ACCOUNT_SKILL_FIRST);
         Features.Profile.ProfileHooks.openAccountSkillNotice = static () => Features.Notice.UILayerOpenNoticePopup.AccountShowOpenNotice();
         Features.Profile.ProfileHooks.requestCharacterInfoDetail = static (user_, hero_, ok_, fail_) => Features.Friends.FriendsManager.instance.RequestCharacterInfoDetail(user_, hero_, ok_, fail_);
         Features.Profile.ProfileHooks.isFriend = static user_ => Features.Friends.FriendsManager.instance.IsFriend(user_);
@@ -158,7 +146,6 @@ internal static class LobbyHeroHooks
             {
                 new() { itemType = User.UserItemType.POINT, index = (int)User.UserItemPointType.MILEAGE, amount = amount_ },
             }, null, false);
-        Features.Collection.Cover.CoverHooks.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
         Features.Collection.Cover.CoverHooks.returnToHeroScreen = static hero_ =>
         {
             var ui = UI.Framework.UIManager.Instance;
@@ -177,47 +164,6 @@ internal static class LobbyHeroHooks
         Features.Collection.Cover.CoverHooks.openLobbyHome = static () => LobbyManager.instance.ActivateLayerOfMainMenu(UI.Framework.UILayerType.LOBBY_HOME);
         Features.Collection.Cover.CoverHooks.openCoverZoom = static (picture_, isHas_) => Layers.Etc.UILayerLobbyPopupETC.ShowCoverZoom(picture_, isHas_);
     }
-}
-
-/// <summary>The hero screens' view of the tutorial, the guide quests and the level-up guides.</summary>
-internal sealed class LobbyHeroGuides : IHeroGuideHost
-{
-    private static TutorialManager tutorial => TutorialManager.instance;
-
-    public bool isTutorialPlaying => tutorial.isPlaying;
-    public bool isTutorialPause => tutorial.IsTutorialPause();
-
-    public bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer
-    {
-        get => tutorial.ignorePlaySpecialGuideOnCharacterBaseInfoLayer;
-        set => tutorial.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = value;
-    }
-
-    public int guideIDExecuteFrom
-    {
-        get => LevelUpGuideManager.instance.guideIDExecuteFrom;
-        set => LevelUpGuideManager.instance.guideIDExecuteFrom = value;
-    }
-
-    public bool CanPlayableSpecialGuid(TutorialType type_) => !tutorial.isPlaying && QuestManager.instance.CanPlayableSpecialGuid((int)type_);
-
-    public bool PlaySpecialGuide(TutorialType type_) => tutorial.PlaySpecialGuide((int)type_);
-
-    public bool PlaySpecialGuide(TutorialType type_, Action onComplete_)
-    {
-        if (!tutorial.PlaySpecialGuide((int)type_)) return false;
-        tutorial.delegateOnCompleteSpecialGuide = onComplete_;
-        return true;
-    }
-
-    public bool IsCompleteTutorialGameGuidQuset(TutorialType type_) => QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType((int)type_);
-
-    public void ClearSpecialGuide(TutorialType type_) => QuestManager.instance.HandleOnClearSpecialGuideByTutorialType((int)type_);
-
-    /// <summary>The coins the skin-buy special guide names; none when the guide table lacks the guide.</summary>
-    public int? SkinBuyGuideCoinThreshold()
-        => Game.Data.Tables.GameData.instance.levelUpGuideRecord?.FindGuideInfo(LevelUpGuideCategoryType.SPECIAL_GUIDE, Game.Data.Tables.LevelUpGuideRecord.ID.SKIN_BUY) is { } guide
-            ? guide.condition?.param0 ?? 0 : null;
 }
 
 /// <summary>The skin skill raise's close-up, played by the lobby's 3D hero camera.</summary>

@@ -31,6 +31,5 @@ internal static class LobbyHooks
         Features.Rewards.UILILPLimitPopup.scrollShopToLeaguePoint = static ()
             => (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_SHOP) as Features.Shop.UI.UILayerLobbyShop)?.shopLayout?.OnMoveScrollItem(User.ShopPriceType.LEAGUE_POINT);
         Features.Pvp.Realtime.PvpFriendInvite.showBreakPartyWarning = static yes => Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
-        Net.LoginScene.LoginSceneHooks.skipGuideNotice = static () => Features.Tutorial.LevelUpGuideManager.instance.skipNotice = true;
     }
 }

@@ -27,8 +27,6 @@ internal static class LobbyItemHooks
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { prevLayerType = UILayerType.LOBBY_VALORIUM });
             (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.SetCharacter(hero_, -1, true);
         };
-        UILayerLobbyValorium.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
-        ValoriumGuides.host = new LobbyValoriumGuides();
         ValoriumLevels.buffValue = static type_ => GameBuffManager.instance.GetBuffValue(type_, Battle.Level.LevelModeType.MAX);
         ValoriumLevels.hasBuff = static type_ => GameBuffManager.instance.ContainsBuffByType(type_);
         ValoriumLevels.tierUnlockBuff = static grade_ => GameBuffManager.instance.FindLastBuffByValue(Net.GameBuffType.VALORIUM_TIER_UNLOCK_RATE, grade_) is { } b_
@@ -123,19 +121,4 @@ internal static class InventoryMarks
             || (e.type == User.UserItemType.POINT && e.index == (int)User.UserItemPointType.FATIGUE_ITEM)),
         _ => false,
     };
-}
-
-internal sealed class LobbyValoriumGuides : IValoriumGuideHost
-{
-    public int guideIDExecuteFrom
-    {
-        get => LevelUpGuideManager.instance.guideIDExecuteFrom;
-        set => LevelUpGuideManager.instance.guideIDExecuteFrom = value;
-    }
-
-    public bool isTutorialPlayingOrPaused => TutorialManager.instance.isPlaying || TutorialManager.instance.IsTutorialPause();
-    public bool IsGuideQuestComplete(int tutorialType_) => QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType(tutorialType_);
-    // the quest manager records cleared special guides once its guide quests exist
-    public void ClearSpecialGuide(int tutorialType_) { }
-    public void PlaySpecialGuide(int tutorialType_) => TutorialManager.instance.PlaySpecialGuide(tutorialType_);
 }

@@ -14,11 +14,6 @@ internal static class LobbyPartySlotHooks
     {
         Game.App.SeamCheck.Register(Install);
         UIPartySlotView.is3DMoving = static () => Lobby3DCharacterManager.instance.IsWork;
-        UIPartySlotView.isSlotGuideRunning = static () =>
-        {
-            var tutorial = Features.Tutorial.TutorialManager.instance;
-            return tutorial.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, false) || tutorial.IsActiveSpecialGuide(TutorialType.CHARACTER_CHOICE_TICKET, false);
-        };
         // a party edit sorts the open hero card list again by the sort it shows, without recalculating
         Game.User.UserPartyMgr.refreshHeroCardList = static () =>
         {

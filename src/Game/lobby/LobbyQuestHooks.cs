@@ -19,14 +19,8 @@ internal static class LobbyQuestHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
-        QuestHooks.specialGuideIDOfTutorialType = TutorialTypeUtil.TutorialTypeToSpecialGuideID;
         RecommendMenuManager.facts = new RecommendFacts();
         RecommendMenuManager.moves = new RecommendMoves();
-        QuestHooks.canPlayableSpecialGuide = static id => LevelUpGuideManager.instance.CanPlayableSpecialGuide(id);
-        QuestHooks.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
-        QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
-        QuestHooks.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
-        QuestHooks.isActiveSpecialGuide = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
         QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
         QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess, onFail);
         ServiceOperationManager.questEvents = new ServiceOperationManager.QuestEventHandOff
@@ -49,10 +43,7 @@ internal static class LobbyQuestHooks
         QuestManager.selectedPvpType = static () => (int)PvpManager.instance.selectedPvpType;
         QuestManager.openRewardPopup = static reward => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
         QuestTaskPartyMissionClear.friendUserIDs = static () => _FriendUserIDs();
-        // the tutorial asks the quests about its special guides, and the lobby about its own start and menu
-        TutorialManager.questAllowsSpecialGuide = static id => QuestManager.instance.CanPlayableSpecialGuidBySpecialGuideID(id);
-        TutorialManager.isSpecialGuideQuestComplete = static id => QuestManager.instance.IsCompleteTutorialGameGuidQusetBySpecialGuideID(id);
-        TutorialManager.clearSpecialGuide = static id => QuestManager.instance.HandleOnClearSpecialGuide(id);
+        // the tutorial asks the lobby about its own start and menu
         TutorialManager.isLobbyStarted = static () => LobbyManager.instance.isStartLobbyOK;
         TutorialManager.openScreen = static type =>
         {
@@ -75,10 +66,6 @@ internal static class LobbyQuestHooks
         {
             if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
                 Features.Rewards.UILayerLobbyDailyReward.Show(false, () => onHidden());
-        };
-        TutorialManager.openFirstSpecialEvent = static () =>
-        {
-            if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is { } running) Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(running);
         };
         TutorialManager.isHeroCardListOpen = static () =>
             UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list
@@ -111,12 +98,7 @@ internal static class LobbyQuestHooks
         };
         LevelUpGuideManager.moves = new GuideMoves();
         Features.Quest.UI.QuestMoveLocation.moves = new QuestMoves();
-        Features.Quest.UI.UILLAchievementCategoryLayout.isBuyTicketGuideActive = static ()
-            => TutorialManager.instance.IsActiveSpecialGuide(UI.Framework.Tutorial.TutorialType.BUY_CHAR_TICKET, false);
         LevelUpGuideManager.facts = new GuideFacts();
-        LevelUpGuideManager.questStateOf = static id => QuestManager.instance.GetQuestStateNumber(id) is var s and >= 0 and <= 3
-            ? (LevelUpGuideQuestState)s
-            : LevelUpGuideQuestState.NONE;
     }
 
     private static IReadOnlyList<long> _FriendUserIDs()

@@ -14,13 +14,11 @@ internal static class LobbyScenarioHooks
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        UILLSLayoutStage.isTutorialPlaying = static () => Features.Tutorial.TutorialManager.instance.isPlaying;
         ScenarioHooks.scenarioFatigueDownValue = static ()
             => Features.Buff.GameBuffManager.instance.GetBuffValue(Net.GameBuffType.USE_FATIGUE_DOWN, Battle.Level.LevelModeType.SCENARIO);
         ScenarioHooks.addBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh_);
         ScenarioHooks.removeBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh_);
         ScenarioHooks.openCharacterInfo = _OpenCharacterInfo;
-        ScenarioHooks.isChoiceTicketGuide = static () => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
         ScenarioHooks.listHeroAt = static index_ => Features.Team.UITeamController.Instance.GetUserCharacterByIndex(index_);
         UILLSLayoutMapInfo.openItemLimitPopup = OpenItemLimitPopup;
         Features.SideModes.SideModeItemLimit.openLimitPopup = OpenItemLimitPopup;

@@ -32,14 +32,6 @@ internal static class LobbyShopHooks
             if (!operations.IsNeedRequestDynamicInfo()) return;
             operations.RequestDynamicTableInfo(() => onSuccess_(operations.isResetShopInfo), onFail_);
         };
-        Features.Shop.UI.UILayerLobbyShop.startHelpTutorial = static () =>
-        {
-            Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
-            var tutorial = Features.Tutorial.TutorialManager.instance;
-            const int buyMissionSkipFirst = (int)UI.Framework.Tutorial.TutorialType.BUY_MISSION_SKIP_FIRST;
-            if (User.UserManager.Instance.localUser == null || tutorial.isPlaying || !Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(buyMissionSkipFirst)) return;
-            tutorial.PlaySpecialGuide(buyMissionSkipFirst);
-        };
         InstallBaseScreenHooks();
     }
 
@@ -51,21 +43,12 @@ internal static class LobbyShopHooks
                && ShopManager.instance.FindCountLimitKeyData(offer.categoryType, offer.limitKey) is { } limit && limit.IsUnlock();
         Features.Base.Screens.BaseScreenHooks.openBuildingStackOffer = static back => Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(
             Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, back, ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT));
-        // every opening of the quick buy asks for the starter pack's guide; it plays once, outside a tutorial
-        Features.Shop.UI.UILayerLobbyQuickBuyPopup.playStarterPackSpecialGuide = static () =>
-        {
-            const int starterPack = (int)UI.Framework.Tutorial.TutorialType.STARTER_PACK;
-            var tutorial = Features.Tutorial.TutorialManager.instance;
-            return !tutorial.isPlaying && !Features.Quest.QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType(starterPack)
-                && tutorial.PlaySpecialGuide(starterPack);
-        };
         // the quick buy's building-stack layout: the running stack buff, and the base's waiting production
         Features.Shop.UI.UILLQBPLayoutBuildingStackProduct.buildingStackBuff = static ()
             => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) is { } buff
                 ? (buff.IsValid(), buff.endTime)
                 : (false, null);
         Features.Shop.UI.UILLQBPLayoutBuildingStackProduct.isBaseProductionFinished = static () => Features.Base.Model.BaseManagement.instance.IsFinishedProduction();
-        Features.Base.Screens.BaseScreenHooks.clearLevelUpGuideSource = static () => Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
         Features.Base.Screens.BaseScreenHooks.addBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
         Features.Base.Screens.BaseScreenHooks.removeBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);
         Features.Base.Screens.BaseScreenHooks.site = new LobbyBaseSite();

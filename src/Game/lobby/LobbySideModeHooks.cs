@@ -21,8 +21,6 @@ internal static class LobbySideModeHooks
             if (on) Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
             else Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);
         };
-        SideModeServices.isTutorialPlaying = static () => Features.Tutorial.TutorialManager.instance.isPlaying;
-        SideModeServices.isActiveSpecialGuide = static type => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(type, false);
         SideModeServices.dynamicDefenseBattle = static () =>
             ServiceOperationManager.instance.defenseBattleOperationContext.GetUserDynamicDefenseBattleInfo() is { } info
                 ? new DefenseBattleInfo { recordID = info.recordID, endTime = info.endTime }

@@ -18,7 +18,6 @@ internal static class MailBoxHooks
         Game.App.SeamCheck.Register(Install);
         _InstallChoicePopup();
         MailBoxManager.resetMailScrollView = static () => _OpenMailBox()?.ResetMailScrollView();
-        MailBoxScreenHooks.isActiveSpecialGuide = static type => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(type, false);
         MailBoxScreenHooks.currentCategory = static () => _OpenMailBox()?.GetCurrentCategoryType() ?? MailBoxCategoryType.SYSTEM;
         MailBoxScreenHooks.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
         MailBoxScreenHooks.openItemLimitPopup = static () => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, null, null, null);

@@ -29,11 +29,6 @@ internal static class NoticeLobbyHooks
             if (!ui.IsUILayerActive(UILayerType.NOTICE)) ui.ActivateUILayer(new UILayerDataBase(UILayerType.NOTICE));
             return ui.GetUILayer(UILayerType.NOTICE) as UILayerNotice;
         };
-        NoticeHooks.tutorialAllowsNotices = static () =>
-        {
-            var t = TutorialManager.instance;
-            return t.IsCompletedForcedSpecialGuide() && t.isTutorialCompleteAll && !t.isPlaying;
-        };
         NoticeHooks.isLobbyStartDone = static () => LobbyManager.instance.isEndStartProc;
         NoticeHooks.findFriendNickname = static id => Features.Friends.FriendsManager.instance.GetDataSearchByUserServerID(id) == null ? null
             : User.UserManager.Instance.FindUser(id)?.nickName ?? string.Empty;

@@ -21,8 +21,6 @@ internal sealed class QuestFixture : IDisposable
 
     // the hooks the wiring installs once for the run; a test that swaps one gets the run's answer back
     private readonly Func<int, bool> _isEventActive = QuestHooks.isEventActive;
-    private readonly Func<int, int, bool> _isStoryMissionClear = QuestHooks.isStoryMissionClear;
-    private readonly Func<bool> _canFreeTierUp = QuestHooks.canFreeTierUp;
     private readonly Func<int> _selectedPvpType = QuestManager.selectedPvpType;
     private readonly Func<long, bool> _isInCoopRoom = QuestTaskPartyMissionClear.isInCoopRoom;
     private readonly Func<IReadOnlyList<long>> _friendUserIDs = QuestTaskPartyMissionClear.friendUserIDs;
@@ -61,8 +59,6 @@ internal sealed class QuestFixture : IDisposable
     public void Dispose()
     {
         QuestHooks.isEventActive = _isEventActive;
-        QuestHooks.isStoryMissionClear = _isStoryMissionClear;
-        QuestHooks.canFreeTierUp = _canFreeTierUp;
         QuestManager.selectedPvpType = _selectedPvpType;
         QuestTaskPartyMissionClear.isInCoopRoom = _isInCoopRoom;
         QuestTaskPartyMissionClear.friendUserIDs = _friendUserIDs;

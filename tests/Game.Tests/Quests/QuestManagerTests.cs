@@ -7,6 +7,7 @@ using Game.Tests.Data;
 using static Game.Tests.Quests.QuestFixture;
 using S = Game.Data.Tables.QuestStateType;
 using T = Game.Data.Tables.QuestTaskType;
+using Game.Contracts;
 
 namespace Game.Tests.Quests;
 
@@ -26,9 +27,8 @@ public sealed class QuestManagerTests
         fx.Progress.RequestUpdateProgress();
         // the itinerary quest of the ticket guide waits for the story's first area
         Assert.Equal(2, fx.Manager.GetNewQuestTotalCountOfAchievement());
-        QuestHooks.isStoryMissionClear = (_, _) => true;
-        try { Assert.Equal(3, fx.Manager.GetNewQuestTotalCountOfAchievement()); }
-        finally { QuestHooks.isStoryMissionClear = static (_, _) => false; }
+        using (ContractFake<ITutorialGate>.Override((nameof(ITutorialGate.IsStoryMissionClear), (int _, int _) => true)))
+            Assert.Equal(3, fx.Manager.GetNewQuestTotalCountOfAchievement());
         Assert.Null(fx.Manager.GetQuestDataContainer(QuestCategoryType.NONE));
         Assert.Null(fx.Manager.GetQuestDataContainer((QuestCategoryType)(-1)));
     }

@@ -44,7 +44,7 @@ public sealed class GuideAnswerTests : IDisposable
             return mail;
         }).ToList();
         var shown = new List<MailBoxData>();
-        UILLMailBoxCategoryLayout.BuildShownList(mails, ServerTime.utcNow, MailBoxScreenHooks.isActiveSpecialGuide, shown);
+        UILLMailBoxCategoryLayout.BuildShownList(mails, ServerTime.utcNow, MailBoxScreenHooks.IsGuideActive, shown);
         return shown.Select(m => m.mailNo).ToArray();
     }
 

@@ -355,14 +355,10 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     /// <summary>What the action button's effect shows: 0 nothing, -1 the purchase glow, else the tier it was made for.</summary>
     public int _currentTierUpFxTier;
 
-    /// <summary>Whether the tutorial gives a free tier-up; the lobby installs it.</summary>
-    [Seam("lobby")]
-    public static Func<bool> canFreeTierUp = null!;
-
     private void _RefreshHeroTierUpFx(UserCharacter hero_)
     {
         if (tierUpFxPos == null) return;
-        bool wanted = UserCharacterGrowUpUtil.ShowGrowUpTier(hero_, true, false) || UserCharacterGrowUpUtil.CanGrowUpTier(hero_, false) && canFreeTierUp();
+        bool wanted = UserCharacterGrowUpUtil.ShowGrowUpTier(hero_, true, false) || UserCharacterGrowUpUtil.CanGrowUpTier(hero_, false) && ContractRegistry.Get<ITutorialGate>().canFreeTierUp;
         if (_tierUpFX.IsAlive())
         {
             if (_currentTierUpFxTier == hero_.tier) return;

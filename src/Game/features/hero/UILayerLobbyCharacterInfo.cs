@@ -305,10 +305,6 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public static Engine.Gui.Widget AlphaGroup(Placement root_)
         => root_.Object.GetComponent<Engine.Gui.Widget>() ?? root_.Object.AddComponent<Engine.Gui.Widget>();
 
-    /// <summary>Tells a playing tutorial that the ranking it waits for arrived; the lobby installs it.</summary>
-    [Seam("lobby")]
-    public static Action? tutorialServerAnswered;
-
     /// <summary>The experience-book screen for a hero.</summary>
     public static void ShowExpBook(UserCharacter hero_)
     {
@@ -406,7 +402,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         // while a tutorial plays it waits for this answer; otherwise the entry's guides may start now
         if (_needCheckTutorial)
         {
-            if (HeroFirstEnterGuides.host.isTutorialPlaying) tutorialServerAnswered?.Invoke();
+            if (HeroFirstEnterGuides.host.isTutorialPlaying) ContractRegistry.Get<ITutorialGate>().ServerAnswered();
             else baseInfo?.StartFirstEnterLayOut();
         }
         var action = _pendingRankingAction;

@@ -45,9 +45,6 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
     /// <summary>Drops one stone's new mark.</summary>
     [Seam("lobby")]
     public static Action<long>? removeNewStoneMark;
-    /// <summary>Whether a tutorial or guide is playing; the guide start waits for it.</summary>
-    [Seam("lobby")]
-    public static Func<bool>? isTutorialPlaying;
 
     private readonly Dictionary<UILLVLayoutValoriumState.State, UILLVLayoutValoriumState> _stateInfo = new();
     private UILLVLayoutValoriumState? _currentState;
@@ -212,36 +209,34 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 
     // ---- guides ----
 
+    private static ITutorialGate _tutorial => ContractRegistry.Get<ITutorialGate>();
+
     public void StartFirstEnterLayer()
     {
-        if (isTutorialPlaying?.Invoke() == true) return;
-        var guides = ValoriumGuides.host;
-        if (guides == null) return;
-        int g = guides.guideIDExecuteFrom;
+        var tutorial = _tutorial;
+        if (tutorial.isPlaying) return;
+        int g = tutorial.guideIDExecuteFrom;
         if (g == -1)
         {
-            if (!onTutorialValoriumUpgradeGuide()) guides.guideIDExecuteFrom = -1;
+            if (!onTutorialValoriumUpgradeGuide()) tutorial.guideIDExecuteFrom = -1;
         }
         else if (g == ValoriumGuides.KEEP_GUIDE_ID) { }
         else if (g == ValoriumGuides.UPGRADE_GUIDE_ID) onTutorialValoriumUpgradeGuide();
-        else guides.guideIDExecuteFrom = -1;
+        else tutorial.guideIDExecuteFrom = -1;
     }
 
     public bool onTutorialValoriumUpgradeGuide()
     {
-        var guides = ValoriumGuides.host;
-        if (guides == null) return false;
-        guides.guideIDExecuteFrom = -1;
+        var tutorial = _tutorial;
+        tutorial.guideIDExecuteFrom = -1;
         var inventory = UserManager.Instance.localUser?.inventory;
-        if (inventory == null || inventory.GetValoriumItemInventoryCount() < 1 || guides.IsGuideQuestComplete(ValoriumGuides.VALORIUM_UPGRADE)) return false;
+        if (inventory == null || inventory.GetValoriumItemInventoryCount() < 1
+            || ContractRegistry.Get<IQuestProgress>().IsCompleteTutorialGameGuidQusetByTutorialType(ValoriumGuides.VALORIUM_UPGRADE)) return false;
         foreach (var pair in inventory.valoriumItemEtor)
-            if (pair.Value.IsMaxLevel())
-            {
-                guides.ClearSpecialGuide(ValoriumGuides.VALORIUM_UPGRADE);
-                return true;
-            }
-        if (guides.isTutorialPlayingOrPaused) return false;
-        guides.PlaySpecialGuide(ValoriumGuides.VALORIUM_UPGRADE);
+            // a stone at its top level needs no upgrade guide; the quests record cleared special guides once their guide quests exist
+            if (pair.Value.IsMaxLevel()) return true;
+        if (tutorial.isPlaying || tutorial.IsTutorialPause()) return false;
+        tutorial.PlaySpecialGuide(ValoriumGuides.VALORIUM_UPGRADE);
         return true;
     }
 
@@ -249,23 +244,11 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 }
 
 /// <summary>What the valorium screen asks of the tutorial, the guide quests and the level-up guides; the lobby provides it.</summary>
-public interface IValoriumGuideHost
-{
-    int guideIDExecuteFrom { get; set; }
-    bool isTutorialPlayingOrPaused { get; }
-    bool IsGuideQuestComplete(int tutorialType);
-    void ClearSpecialGuide(int tutorialType);
-    void PlaySpecialGuide(int tutorialType);
-}
-
 public static class ValoriumGuides
 {
     public const int VALORIUM_UPGRADE = 41;
     public const int KEEP_GUIDE_ID = 90811;
     public const int UPGRADE_GUIDE_ID = 90301;
-
-    [Seam("lobby")]
-    public static IValoriumGuideHost? host;
 }
 
 /// <summary>

@@ -34,10 +34,6 @@ public static class ScenarioHooks
     [Game.App.Seam("lobby")]
     public static Action<Action> removeBuffRefreshCallback = null!;
 
-    /// <summary>Whether the character-choice-ticket guide is running.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<bool> isChoiceTicketGuide = null!;
-
     /// <summary>The owned hero at a position of the lobby's hero list; none for an unowned card or a position past the list.</summary>
     [Game.App.Seam("lobby")]
     public static Func<int, UserCharacter?> listHeroAt = null!;

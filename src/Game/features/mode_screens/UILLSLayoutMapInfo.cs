@@ -694,7 +694,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private IEnumerator _CoroutineStart()
     {
         _isStarting = true;
-        if (UILLSLayoutStage.isTutorialPlaying()) yield return Wait.EndOfFrame;
+        if (ContractRegistry.Get<ITutorialGate>().isPlaying) yield return Wait.EndOfFrame;
         yield return Wait.Seconds(START_WAIT);
         var party = _user?.partyMgr?.currentParty;
         if (party == null || party.GetMainSlotCurrentCount() == 0)

@@ -13,10 +13,6 @@ namespace Game.Features.Notice;
 /// <summary>What the notice hub asks of the screens and features around it; the lobby installs the answers.</summary>
 public static class NoticeHooks
 {
-    /// <summary>The forced special guides and the first-run tutorial are done and no tutorial plays.</summary>
-    [Seam("lobby")]
-    public static Func<bool>? tutorialAllowsNotices;
-
     /// <summary>The lobby has finished its start-up steps.</summary>
     [Seam("lobby")]
     public static Func<bool>? isLobbyStartDone;
@@ -436,7 +432,7 @@ public sealed partial class NoticeManager
         UILayerType.LOBBY_DAILY_REWARD, UILayerType.LOBBY_USER_LEVEL_UP_POPUP, UILayerType.CONTENTS_UNLOCK_POPUP,
     ];
 
-    private static bool _TutorialAllows() => NoticeHooks.tutorialAllowsNotices?.Invoke() ?? true;
+    private static bool _TutorialAllows() => ContractRegistry.Get<ITutorialGate>().allowsNotices;
 
     public bool IsCanShowLobby()
     {

@@ -36,14 +36,6 @@ public static class ProfileHooks
     [Seam("lobby")]
     public static Func<int> skinShopCount = null!;
 
-    /// <summary>Starts the account-skill guide when the quests allow it; false when it does not start.</summary>
-    [Seam("lobby")]
-    public static Func<bool> playAccountSkillGuide = null!;
-
-    /// <summary>Whether a tutorial plays.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isTutorialPlaying = null!;
-
     /// <summary>Opens the open-notice popup with the account skills unlocked since the last notice.</summary>
     [Seam("lobby")]
     public static Action openAccountSkillNotice = null!;

@@ -10,6 +10,7 @@ using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Rewards;
 using Color = Engine.Color;
+using Game.Contracts;
 
 namespace Game.Features.Profile;
 
@@ -107,9 +108,11 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
     /// <summary>The guide on the first visit; then the notice of the skills unlocked since the last one.</summary>
     public IEnumerator OpenUserSkill()
     {
-        if (ProfileHooks.isTutorialPlaying?.Invoke() == false) ProfileHooks.playAccountSkillGuide?.Invoke();
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        if (!tutorial.isPlaying && ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid((int)Game.UI.Framework.Tutorial.TutorialType.USER_ACCOUNT_SKILL_FIRST))
+            tutorial.PlaySpecialGuide((int)Game.UI.Framework.Tutorial.TutorialType.USER_ACCOUNT_SKILL_FIRST);
         var skills = UserManager.Instance.localUser?.accountSkillMgr;
-        if (ProfileHooks.isTutorialPlaying?.Invoke() != false || skills == null || skills.GetNoticeSkillCount() <= 0) yield break;
+        if (tutorial.isPlaying || skills == null || skills.GetNoticeSkillCount() <= 0) yield break;
         UILayerWaiting.Show();
         yield return new WaitSeconds(NOTICE_WAIT_SECONDS);
         UILayerWaiting.Hide();

@@ -8,6 +8,7 @@ using Game.Net;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
+using Game.Contracts;
 
 namespace Game.Features.Quest;
 
@@ -144,7 +145,7 @@ public sealed partial class QuestManager
     }
 
     /// <summary>A special guide of a tutorial type is done (the screens hold tutorial types as numbers).</summary>
-    public void HandleOnClearSpecialGuideByTutorialType(int tutorialType_) => HandleOnClearSpecialGuide(QuestHooks.specialGuideIDOfTutorialType(tutorialType_));
+    public void HandleOnClearSpecialGuideByTutorialType(int tutorialType_) => HandleOnClearSpecialGuide(ContractRegistry.Get<ITutorialGate>().SpecialGuideIDOf(tutorialType_));
 
     public void HandleOnClearSpecialGuide(int completedSpecialGuideID_)
     {

@@ -319,7 +319,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         {
             if (quest.stateType != QuestStateType.REWARD) continue;
             if (quest.id == QuestRecord.ID.FORCED_BUY_CHAR_TICKET_CONDITION && categoryType_ == QuestCategoryType.ACHIEVEMENT_ITINERARY
-                && !QuestHooks.isStoryMissionClear(1, 5)) continue;
+                && !ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5)) continue;
             n++;
         }
         return n;

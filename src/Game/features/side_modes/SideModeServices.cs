@@ -19,14 +19,6 @@ public static class SideModeServices
     [Game.App.Seam("lobby")]
     public static Action<Action, bool> listenToBuffRefresh = null!;
 
-    /// <summary>Whether the special guide of a tutorial type is the running guide.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<int, bool> isActiveSpecialGuide = null!;
-
-    /// <summary>Whether any tutorial is playing.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<bool> isTutorialPlaying = null!;
-
     /// <summary>The player's current defense battle as the live operations hold it; none without one.</summary>
     [Game.App.Seam("lobby")]
     public static Func<DefenseBattleInfo?> dynamicDefenseBattle = null!;

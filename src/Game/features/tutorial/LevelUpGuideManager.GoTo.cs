@@ -56,7 +56,7 @@ public sealed partial class LevelUpGuideManager
     public void ExecuteSpecialGuide(GuideData? guideData)
     {
         var guide = guideData?.recordInfo;
-        if (guide == null || questStateOf(guide.questRecordID) != LevelUpGuideQuestState.PROGRESS) return;
+        if (guide == null || QuestStateOf(guide.questRecordID) != LevelUpGuideQuestState.PROGRESS) return;
         EngineLog.Info($"LevelUpGuideManager: special guide {guide.id} executed");
         if (guide.recommendedMenu is { Count: > 0 }) GoToRecommendedMenu(guideData, true);
         else moves?.MoveQuestLocation(guide.questRecordID);

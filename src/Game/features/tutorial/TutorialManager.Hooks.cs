@@ -1,5 +1,6 @@
 using Game.App;
 using Game.UI.Framework;
+using Game.Contracts;
 
 namespace Game.Features.Tutorial;
 
@@ -43,10 +44,6 @@ public sealed partial class TutorialManager
     [Seam("lobby", Optional = "without it a skip offers no daily reward")]
     public static Action<Action>? activateDailyReward { get; set; }
 
-    /// <summary>Opens the special event screen on the first running event with quests left; the quest side installs it.</summary>
-    [Seam("lobby")]
-    public static Action openFirstSpecialEvent { get; set; } = null!;
-
     public void ActivateDailyReward()
     {
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
@@ -57,6 +54,6 @@ public sealed partial class TutorialManager
     public void ActivateSpecialEvent()
     {
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
-        openFirstSpecialEvent();
+        ContractRegistry.Get<IQuestProgress>().OpenFirstSpecialEvent();
     }
 }

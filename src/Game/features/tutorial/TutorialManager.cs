@@ -65,18 +65,6 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     public IReadOnlyList<TutorialRecord.TutorialInfo> executableTutorials => _executableTutorialList;
     public bool waitForServerResponse => _waitForServerResponse;
 
-    // ---- hooks to the sides the tutorial may not name ----
-
-    /// <summary>Whether the quest side lets the special guide play (its guide quest not done, the level-up guide allowing it).</summary>
-    [Seam("lobby")]
-    public static Func<int, bool> questAllowsSpecialGuide { get; set; } = null!;
-    /// <summary>Whether the quest side counts the special guide as done.</summary>
-    [Seam("lobby")]
-    public static Func<int, bool> isSpecialGuideQuestComplete { get; set; } = null!;
-    /// <summary>Tells the quest side that the special guide was done.</summary>
-    [Seam("lobby")]
-    public static Action<int> clearSpecialGuide { get; set; } = null!;
-
     // ---- life ----
 
     static TutorialManager() => ResetRegistry.Join(nameof(TutorialManager), static () => instance._ResetRun());

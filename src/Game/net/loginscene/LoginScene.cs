@@ -6,6 +6,7 @@ using Game.Data.Resources;
 using Game.Services;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Net.LoginScene;
 
@@ -23,9 +24,6 @@ public static class LoginSceneHooks
     public static Func<int, bool> playTutorial = null!;
     [Seam("features/tutorial")]
     public static Func<IEnumerator?> waitForTutorialExecutable = null!;
-    /// <summary>Runs just before the lobby opens: the guide side takes the progress the player logged in with as known.</summary>
-    [Seam("lobby")]
-    public static Action skipGuideNotice = null!;
     /// <summary>The manager requests a network login waits for, in order; each gets a success and a failure callback.</summary>
     public static readonly List<(string name, Action<Action, Action<ClientErrorType, int>> request)> managerRequests = new();
 
@@ -217,7 +215,8 @@ public sealed partial class LoginScene : Component, IScene
         Lobby.LobbyManager.instance.isShowDailyNotice = dailyNotice;
         Lobby.LobbyManager.instance.isShowGuestPopup = guestPopup;
         // what the player already had at login is not announced as new
-        LoginSceneHooks.skipGuideNotice();
+        // the guide side takes the progress the player logged in with as known
+        ContractRegistry.Get<ITutorialGate>().SkipGuideNotice();
         _Step("going to the lobby");
         SceneManager.instance.GoToLobbyScene();
     }

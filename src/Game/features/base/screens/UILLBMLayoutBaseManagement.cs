@@ -7,6 +7,7 @@ using Game.Features.Base.Model;
 using Game.Net;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
+using Game.Contracts;
 
 namespace Game.Features.Base.Screens;
 
@@ -100,7 +101,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
         var b = BaseManagement.instance;
         if (OptionManager.instance.firstEnterBaseManagerment || b.buildingCount != 0 || b.IsShowNew()) _OpenBuildingStackBuffPopup();
         else UITutorial.playSpecialGuide((int)TutorialType.BASE_FIRST, onCompleteTutorialfirstEnterBaseGuide);
-        BaseScreenHooks.clearLevelUpGuideSource();
+        ContractRegistry.Get<ITutorialGate>().guideIDExecuteFrom = -1;
     }
 
     public static void onCompleteTutorialfirstEnterBaseGuide() => OptionManager.instance.SaveFirstEnterBaseManagement(true, true);

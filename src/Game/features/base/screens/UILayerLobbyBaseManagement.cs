@@ -521,10 +521,6 @@ public static class BaseScreenHooks
     [Seam("lobby")]
     public static Action<UILayerType> openBuildingStackOffer = null!;
 
-    /// <summary>Forgets where the level-up guide was started from (the base's first visit runs its own guide).</summary>
-    [Seam("lobby")]
-    public static Action clearLevelUpGuideSource = null!;
-
     /// <summary>Calls the action whenever buffs start or end (prices follow the sales).</summary>
     [Seam("lobby")]
     public static Action<Action> addBuffRefresh = null!;

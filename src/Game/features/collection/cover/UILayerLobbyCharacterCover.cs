@@ -15,6 +15,7 @@ using Game.User;
 using Game.User.Items;
 using Game.User.Rewards;
 using Color = Engine.Color;
+using Game.Contracts;
 
 namespace Game.Features.Collection.Cover;
 
@@ -665,7 +666,7 @@ public sealed class UILLCCCoverDetailView : UIViewBase
         if (held != null && held.IsMaxLevel())
             return held.coverCount >= (baseInfo?.sellCoverAmount ?? 0) ? CombineOutcome.REQUEST : CombineOutcome.SALE_SHORT_OF_PIECES;
         bool canCombine = held != null && held.IsCanCombine();
-        bool shortOfGold = (UserManager.Instance.localUser?.money?.gold ?? 0) < _coverPrice && !CoverHooks.isTutorialPlaying();
+        bool shortOfGold = (UserManager.Instance.localUser?.money?.gold ?? 0) < _coverPrice && !ContractRegistry.Get<ITutorialGate>().isPlaying;
         return (canCombine, shortOfGold) switch
         {
             (true, false) => CombineOutcome.REQUEST,
@@ -725,12 +726,9 @@ public sealed class UILLCCCoverDetailView : UIViewBase
     }
 }
 
-/// <summary>What the cover screens read of the tutorial; the lobby installs it.</summary>
+/// <summary>What the cover screens ask of the screens around them; the lobby installs it.</summary>
 public static class CoverHooks
 {
-    [Seam("lobby")]
-    public static Func<bool> isTutorialPlaying = null!;
-
     /// <summary>Brings the hero screen back for an owned hero the cover list was left from; false when it cannot.</summary>
     [Seam("lobby")]
     public static Func<UserCharacter, bool> returnToHeroScreen = null!;

@@ -18,8 +18,7 @@ namespace Game.Features.Mail.UI;
 public static class MailBoxScreenHooks
 {
     /// <summary>Whether a special guide of a tutorial type is running, so its mail is listed first.</summary>
-    [Seam("lobby")]
-    public static Func<int, bool>? isActiveSpecialGuide;
+    public static bool IsGuideActive(int tutorialType) => ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide(tutorialType, false);
 
     /// <summary>The current category of the open mail box layer; SYSTEM when none is open.</summary>
     [Seam("lobby")]
@@ -133,7 +132,7 @@ public sealed class UILLMailBoxCategoryLayout : UILayoutAbstract
     {
         var list = _viewMailDataList ??= new();
         BuildShownList(MailBoxManager.instance.GetCategoryDataContainer(categoryType)?.mailBoxDataList, ServerTime.utcNow,
-            MailBoxScreenHooks.isActiveSpecialGuide, list);
+            MailBoxScreenHooks.IsGuideActive, list);
         reuseScrollView?.Refresh();
     }
 

@@ -3,6 +3,7 @@ using Game.Data.Tables;
 using Game.Net;
 using Game.User;
 using Flag = Game.Net.ClientDataWithServerManager.DataFlags;
+using Game.Contracts;
 
 namespace Game.Features.Quest;
 
@@ -18,7 +19,7 @@ public sealed partial class QuestTaskTutorialGameGuide
     [Seam("lobby")]
     public static Func<bool> starterPackGone { get; set; } = null!;
 
-    private static bool _Story(int area, int stage) => QuestHooks.isStoryMissionClear(area, stage);
+    private static bool _Story(int area, int stage) => ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(area, stage);
 
     private static bool _Flag(Flag flag) => ClientDataWithServerManager.Instance.IsOn(flag);
 
@@ -45,7 +46,7 @@ public sealed partial class QuestTaskTutorialGameGuide
         90501 => _Flag(Flag.FIRST_USE_MISSION_SKIP_TUTORIAL),
         90510 => _Story(2, 3),
         90600 => _Story(1, 6) || _User?.HaveAllCharacters() == true || _Flag(Flag.FIRST_BUY_CHAR_TICKET_TUTORIAL),
-        90852 => !QuestHooks.canFreeTierUp(),
+        90852 => !ContractRegistry.Get<ITutorialGate>().canFreeTierUp,
         90855 => _Story(2, 8),
         90883 => _Story(1, 3) || _User?.HaveAllCharacters() == true,
         90885 => _Story(1, 5) || starterPackGone(),

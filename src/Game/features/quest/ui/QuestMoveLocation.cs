@@ -112,7 +112,7 @@ public static class QuestMoveLocation
             case MissionLocationType.BATTLE: _Main(UILayerType.LOBBY_BATTLE, quest); break;
             case MissionLocationType.MISSION: _Main(UILayerType.LOBBY_MISSION_CONTENTS, quest); break;
             case MissionLocationType.SHOP:
-                if (!QuestHooks.isStoryMissionClear(1, 5)) { _Message(STRING_SHOP_LOCKED); return; }
+                if (!ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5)) { _Message(STRING_SHOP_LOCKED); return; }
                 _Main(UILayerType.LOBBY_SHOP, quest);
                 break;
             case MissionLocationType.FAMILY_COLLECTION:

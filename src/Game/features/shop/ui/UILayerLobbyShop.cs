@@ -7,6 +7,7 @@ using Game.Lobby.Frame;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.Shop.UI;
 
@@ -53,10 +54,6 @@ public sealed class UILayerLobbyShop : UILayerAbstract
     /// </summary>
     [Seam("lobby")]
     public static Action<Action<bool>, Action<ClientErrorType, int>>? requestDynamicShopInfo;
-
-    /// <summary>Forgets the level-up guide's source and starts the shop's first help guide when its turn has come.</summary>
-    [Seam("lobby")]
-    public static Action? startHelpTutorial;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SHOP;
 
@@ -406,5 +403,13 @@ public sealed class UILayerLobbyShop : UILayerAbstract
         ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
     }
 
-    public void StartHelpTutorial() => startHelpTutorial?.Invoke();
+    /// <summary>Forgets the level-up guide's source and starts the shop's first help guide when its turn has come.</summary>
+    public void StartHelpTutorial()
+    {
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        tutorial.guideIDExecuteFrom = -1;
+        const int buyMissionSkipFirst = (int)Game.UI.Framework.Tutorial.TutorialType.BUY_MISSION_SKIP_FIRST;
+        if (User.UserManager.Instance.localUser == null || tutorial.isPlaying || !ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid(buyMissionSkipFirst)) return;
+        tutorial.PlaySpecialGuide(buyMissionSkipFirst);
+    }
 }

@@ -7,6 +7,7 @@ using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.UI.Battle.LevelUp;
 

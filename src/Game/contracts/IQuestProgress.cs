@@ -1,0 +1,48 @@
+using Game.App;
+using Game.Data.Tables;
+
+namespace Game.Contracts;
+
+/// <summary>
+/// What the other folders ask of the quests: the counts they collect, the guide quests behind the special guides,
+/// a quest's state, category and way to its place, and the special event screen.
+/// </summary>
+[Contract("features/quest")]
+public interface IQuestProgress
+{
+    /// <summary>Counts one more of a task kind for the quests that count it.</summary>
+    void CollectQuest(QuestTaskType taskType);
+
+    /// <summary>Counts a task kind with its value (a shop index, a mode, an amount).</summary>
+    void CollectQuest(QuestTaskType taskType, int value);
+
+    /// <summary>Whether the guide quest of a tutorial type lets its special guide play.</summary>
+    bool CanPlayableSpecialGuid(int tutorialType);
+
+    /// <summary>Whether the guide quest of a special guide lets it play.</summary>
+    bool CanPlayableSpecialGuidBySpecialGuideID(int specialGuideID);
+
+    /// <summary>Whether the guide quest of a tutorial type is done.</summary>
+    bool IsCompleteTutorialGameGuidQusetByTutorialType(int tutorialType);
+
+    /// <summary>Whether the guide quest of a special guide is done.</summary>
+    bool IsCompleteTutorialGameGuidQusetBySpecialGuideID(int specialGuideID);
+
+    /// <summary>The special guide of a tutorial type was done: its guide quest counts it.</summary>
+    void HandleOnClearSpecialGuideByTutorialType(int tutorialType);
+
+    /// <summary>A special guide was done: its guide quest counts it.</summary>
+    void HandleOnClearSpecialGuide(int specialGuideID);
+
+    /// <summary>The state of a quest held; none for a quest not held.</summary>
+    QuestStateType? StateOf(int questID);
+
+    /// <summary>The category of a quest held; none for a quest not held.</summary>
+    QuestCategoryType? CategoryOf(int questID);
+
+    /// <summary>Takes the player to where a held quest is done.</summary>
+    void MoveQuestLocation(int questID);
+
+    /// <summary>Opens the special event screen on the first running event with quests left.</summary>
+    void OpenFirstSpecialEvent();
+}
