@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.Contracts;
 using Game.Features.Base;
 using Game.Features.Base.Model;
 using Game.Features.Buff;

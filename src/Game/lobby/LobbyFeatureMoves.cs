@@ -288,7 +288,7 @@ public sealed partial class LobbyManager
     private bool _OpenVelmora()
     {
         if (!_CheckCompleteProcess(LobbyLevelMode.IF_SCENARIO, -1)) return false;
-        if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Battle.Level.LevelModeType.IF_SCENARIO)) return false;
+        if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Game.Contracts.LevelModeType.IF_SCENARIO)) return false;
         SetMainMenuToggle(Frame.UILLMainLayoutMenu.MainMenu.MISSION);
         lastMove = UILayerType.LOBBY_VELMORA.ToString();
         Features.Velmora.UI.UILayerLobbyVelmora.OpenLayer(false);

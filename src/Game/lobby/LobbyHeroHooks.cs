@@ -131,7 +131,7 @@ internal static class LobbyHeroHooks
         public void SetFriendAIBattle(int partyIndex_)
         {
             var pvp = Features.Pvp.PvpManager.instance;
-            pvp.SetPvpType(Features.Pvp.PvpType.FRIEND_AI);
+            pvp.SetPvpType(Game.Contracts.PvpType.FRIEND_AI);
             pvp.selectedAIFriendPartyIndex = partyIndex_;
         }
     }

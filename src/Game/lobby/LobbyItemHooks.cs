@@ -27,7 +27,7 @@ internal static class LobbyItemHooks
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { prevLayerType = UILayerType.LOBBY_VALORIUM });
             (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.SetCharacter(hero_, -1, true);
         };
-        ValoriumLevels.buffValue = static type_ => GameBuffManager.instance.GetBuffValue(type_, Battle.Level.LevelModeType.MAX);
+        ValoriumLevels.buffValue = static type_ => GameBuffManager.instance.GetBuffValue(type_, Game.Contracts.LevelModeType.MAX);
         ValoriumLevels.hasBuff = static type_ => GameBuffManager.instance.ContainsBuffByType(type_);
         ValoriumLevels.tierUnlockBuff = static grade_ => GameBuffManager.instance.FindLastBuffByValue(Net.GameBuffType.VALORIUM_TIER_UNLOCK_RATE, grade_) is { } b_
             ? new ValoriumLevels.TierUnlockBuff(b_.GetSecondValue(), b_.GetThirdValue())
@@ -65,7 +65,7 @@ internal static class LobbyItemHooks
         UILayerLobbyAISetting.resetNewAIItemMarks = static () => NewItemManager.Instance.ResetNewAIList();
         UILayerLobbyAiSettingPopup.removeNewAIItemMark = static recordID_ => NewItemManager.Instance.RemoveAIEquipNo(recordID_);
         // the level-up popup's friend limit counts the running friend-limit buffs, summed as the friends manager sums them
-        Features.Rewards.UILayoutUserLevelUpPopup.buffValue = static kind_ => GameBuffManager.instance._GetBuffValue((Net.GameBuffType)kind_, Battle.Level.LevelModeType.MAX);
+        Features.Rewards.UILayoutUserLevelUpPopup.buffValue = static kind_ => GameBuffManager.instance._GetBuffValue((Net.GameBuffType)kind_, Game.Contracts.LevelModeType.MAX);
     }
 }
 

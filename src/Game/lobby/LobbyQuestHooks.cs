@@ -239,7 +239,7 @@ internal static class LobbyQuestHooks
 
         public int PvpGrade(int rankPoint) => Features.Pvp.PvpManager.instance.CalculatePvpGrade(rankPoint, false);
 
-        public int valoriumConsumeDownBuff => Features.Buff.GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Battle.Level.LevelModeType.MAX);
+        public int valoriumConsumeDownBuff => Features.Buff.GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
 
         public bool TryGetSkinShop(int skinID, out double price, out int heroRecordID)
         {

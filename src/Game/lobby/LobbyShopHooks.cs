@@ -45,7 +45,7 @@ internal static class LobbyShopHooks
             Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, back, ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT));
         // the quick buy's building-stack layout: the running stack buff, and the base's waiting production
         Features.Shop.UI.UILLQBPLayoutBuildingStackProduct.buildingStackBuff = static ()
-            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) is { } buff
+            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Game.Contracts.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) is { } buff
                 ? (buff.IsValid(), buff.endTime)
                 : (false, null);
         Features.Shop.UI.UILLQBPLayoutBuildingStackProduct.isBaseProductionFinished = static () => Features.Base.Model.BaseManagement.instance.IsFinishedProduction();

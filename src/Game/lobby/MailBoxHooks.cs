@@ -25,7 +25,7 @@ internal static class MailBoxHooks
             new Features.Shop.UI.BuildingStackMail(mail.applyPeriod, (ok, fail) => MailBoxManager.instance.RequestReceiveRewardInfo(mail, ok, fail)));
         // a stack buff that ran out no longer holds the products back
         MailBoxScreenHooks.hasBuildingStackBuff = static ()
-            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF)?.IsValid() == true;
+            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Game.Contracts.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF)?.IsValid() == true;
         MailBoxScreenHooks.isBaseProductionFinished = static () => Features.Base.Model.BaseManagement.instance.IsFinishedProduction();
         // a reward screen that sent part of its reward to the mail box says so as it closes
         Features.Rewards.UILayerLobbyRewardPopup.showItemToMailbox = static () => MailBoxManager.instance.ShowItemToMailboxPopup();

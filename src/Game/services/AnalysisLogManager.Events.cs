@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.Services.Analytics;

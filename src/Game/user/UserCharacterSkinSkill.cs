@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.User.Rewards;
 using Game.Battle.Skill;
 using Game.App;

@@ -52,12 +52,12 @@ public sealed class BaseOverviewTests
         try
         {
             options.SaveLastEnterBuildingStackPopupServiceTimeDayNum(0);
-            Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF,
+            Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF,
                 new Game.Features.Buff.GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(1) });
             UILLBMLayoutBaseManagement._OpenBuildingStackBuffPopup();
             Assert.Equal((0, 0), (opened, options.LoadLastEnterBuildingStackPopupServiceTimeDayNum()));
 
-            Game.Features.Buff.GameBuffManager.instance.Clear(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF);
+            Game.Features.Buff.GameBuffManager.instance.Clear(Game.Contracts.GameBuffSourceType.BUILDING_BUFF);
             UILLBMLayoutBaseManagement._OpenBuildingStackBuffPopup();
             UILLBMLayoutBaseManagement._OpenBuildingStackBuffPopup();
             Assert.Equal(1, opened);

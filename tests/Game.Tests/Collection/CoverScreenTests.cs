@@ -184,14 +184,14 @@ public sealed class CoverScreenTests : IDisposable
         var held = new UserEquipmentCover();
         held.Initialize();
         var add = new Game.Battle.Skill.FormulaItem();
-        add.Initialize(Game.Battle.Skill.FormulaItemType.ATTACK_POWER_ADD, 12.5f);
+        add.Initialize(Game.Contracts.FormulaItemType.ATTACK_POWER_ADD, 12.5f);
         var rate = new Game.Battle.Skill.FormulaItem();
-        rate.Initialize(Game.Battle.Skill.FormulaItemType.ATTACK_POWER_RATE, 0.05f);
+        rate.Initialize(Game.Contracts.FormulaItemType.ATTACK_POWER_RATE, 0.05f);
         held.formulaItemStatusList!.Add(add);
         held.formulaItemStatusList.Add(rate);
         var sbb = new Game.Data.Strings.StringBuilderBinder(128);
         UILayerLobbyCharacterCover.GetItemStatusString(held, sbb);
-        string Name(Game.Battle.Skill.FormulaItemType t) => Game.Data.Strings.StringRecord.Get(GameData.instance.itemStatusDefineRecord!.Find(t)!.nameStringID);
+        string Name(Game.Contracts.FormulaItemType t) => Game.Data.Strings.StringRecord.Get(GameData.instance.itemStatusDefineRecord!.Find(t)!.nameStringID);
         string plus = Game.Data.Strings.StringRecord.Get(UILayerLobbyCharacterCover.STRING_STAT_ADD), percent = Game.Data.Strings.StringRecord.Get(UILayerLobbyCharacterCover.STRING_STAT_RATE);
         Assert.Equal(Name(add.itemType) + " [FEAD00]" + plus + "12.5[-]\n" + Name(rate.itemType) + " [FEAD00]5.0" + percent + "[-]", sbb.ToString());
         rate.Set(0.2f);

@@ -210,7 +210,7 @@ public sealed class HeroPurchasePopupTests
 
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP, true);
         lobby.f.Frames(3);
-        Game.Features.Buff.GameBuffManager.instance.Clear(Game.Features.Buff.GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE);
+        Game.Features.Buff.GameBuffManager.instance.Clear(Game.Contracts.GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE);
         UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
         lobby.f.Frames(3);
         Assert.False(sub.isActive);

@@ -47,7 +47,7 @@ public sealed class HeroStoryLayoutTests
         var story = info.story!;
         int count = UILLCILayoutCharacterStory.mainStatTypes.Length + UILLCILayoutCharacterStory.subStatTypes.Length;
         Assert.Equal(count, story.statusLines.Count);
-        Assert.Equal(Game.Battle.Skill.FormulaItemType.MAX_HP, story.statusLines[0].type);
+        Assert.Equal(Game.Contracts.FormulaItemType.MAX_HP, story.statusLines[0].type);
         Assert.NotEqual("0", story.statusLines[0].valueText);
         story.OnClickTab(Mode.STORY);
         story.OnClickTab(Mode.STATUS);

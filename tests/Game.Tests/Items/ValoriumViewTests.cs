@@ -79,7 +79,7 @@ public sealed class ValoriumViewTests : IDisposable
         open.Refresh();
         Assert.Equal(V.EMPTY, open.state);
         Assert.Null(open.valoriumInfo);
-        Assert.Equal(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(Game.Battle.Skill.FormulaItemType.MAX_HP_ADD) ?? string.Empty, open.valueNameLabel!.Text);
+        Assert.Equal(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(Game.Contracts.FormulaItemType.MAX_HP_ADD) ?? string.Empty, open.valueNameLabel!.Text);
     }
 
     [Fact]

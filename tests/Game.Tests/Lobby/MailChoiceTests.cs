@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Base.Model;
 using Game.Features.Buff;

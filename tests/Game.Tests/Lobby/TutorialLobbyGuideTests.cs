@@ -88,7 +88,7 @@ public sealed class TutorialLobbyGuideTests : IDisposable
 public sealed class DailyDungeonGuideConditionTests : IDisposable
 {
     private SceneFixture? _f;
-    private readonly Func<Game.Battle.Level.LevelModeType, (bool, bool, float)> _download = Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType;
+    private readonly Func<Game.Contracts.LevelModeType, (bool, bool, float)> _download = Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType;
     private IDisposable? _quests;
 
     public void Dispose()

@@ -3,6 +3,7 @@ using System.Text;
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Friends;
 using Game.Features.Notice;

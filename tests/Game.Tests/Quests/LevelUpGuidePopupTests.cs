@@ -48,7 +48,7 @@ public sealed class LevelUpGuidePopupTests
         Assert.Equal(ticket, layout.firstRewardObj!.ActiveSelf);
         if (ticket) Assert.Contains(Game.Data.Strings.StringRecord.Get(named == Camp.HERO ? UILGLUGLayout.STRING_HERO : UILGLUGLayout.STRING_VILLAIN),
             layout.firstRewardDescriptionLabel!.Text);
-        bool coopOpen = user.gameContentMgr.GetLevelModeUnLockType(Game.Battle.Level.LevelModeType.IF_SCENARIO) == ContentUnlockType.NONE;
+        bool coopOpen = user.gameContentMgr.GetLevelModeUnLockType(Game.Contracts.LevelModeType.IF_SCENARIO) == ContentUnlockType.NONE;
         Assert.Equal(!ticket && coopOpen, layout.velmoraObj!.ActiveSelf);
     }
 

@@ -112,22 +112,22 @@ public sealed class QuestHookTests
         T.ONLY_NORMAL_ATTACK_MISSION_CLEAR, T.WITHOUT_SUPPORTER_FRIEND_TAG_MISSION_CLEAR, T.LIMIT_TIME_MISSION_CLEAR, T.SIMULATION_COMBAT_MISSION_CLEAR,
     };
 
-    public static TheoryData<string, Game.Battle.Level.LevelModeType, int, bool, bool, bool, string> Ends => new()
+    public static TheoryData<string, Game.Contracts.LevelModeType, int, bool, bool, bool, string> Ends => new()
     {
         // case, mode, selected PvP kind (7 none), cleared, skip ticket, skill used, the watched types collected
-        { "lost", Game.Battle.Level.LevelModeType.SCENARIO, 7, false, false, false, "MISSION_FAIL" },
-        { "friend battle", Game.Battle.Level.LevelModeType.PVP, 6, true, false, false, "" },
-        { "plain clear", Game.Battle.Level.LevelModeType.SCENARIO, 7, true, false, false,
+        { "lost", Game.Contracts.LevelModeType.SCENARIO, 7, false, false, false, "MISSION_FAIL" },
+        { "friend battle", Game.Contracts.LevelModeType.PVP, 6, true, false, false, "" },
+        { "plain clear", Game.Contracts.LevelModeType.SCENARIO, 7, true, false, false,
             "MISSION_CLEAR SCENARIO_MISSION_CLEAR MODE_MISSION_CLEAR WITHOUT_TAG_MISSION_CLEAR ONLY_NORMAL_ATTACK_MISSION_CLEAR WITHOUT_SUPPORTER_FRIEND_TAG_MISSION_CLEAR LIMIT_TIME_MISSION_CLEAR" },
-        { "a skill was used", Game.Battle.Level.LevelModeType.SCENARIO, 7, true, false, true,
+        { "a skill was used", Game.Contracts.LevelModeType.SCENARIO, 7, true, false, true,
             "MISSION_CLEAR SCENARIO_MISSION_CLEAR MODE_MISSION_CLEAR WITHOUT_TAG_MISSION_CLEAR WITHOUT_SUPPORTER_FRIEND_TAG_MISSION_CLEAR LIMIT_TIME_MISSION_CLEAR" },
-        { "skip ticket", Game.Battle.Level.LevelModeType.DAILY_DUNGEON, 7, true, true, false, "MISSION_CLEAR MODE_MISSION_CLEAR" },
-        { "simulation", Game.Battle.Level.LevelModeType.SIMULATION_COMBAT, 7, true, true, false, "MISSION_CLEAR MODE_MISSION_CLEAR SIMULATION_COMBAT_MISSION_CLEAR" },
+        { "skip ticket", Game.Contracts.LevelModeType.DAILY_DUNGEON, 7, true, true, false, "MISSION_CLEAR MODE_MISSION_CLEAR" },
+        { "simulation", Game.Contracts.LevelModeType.SIMULATION_COMBAT, 7, true, true, false, "MISSION_CLEAR MODE_MISSION_CLEAR SIMULATION_COMBAT_MISSION_CLEAR" },
     };
 
     [Theory]
     [MemberData(nameof(Ends))]
-    public void A_mission_end_feeds_the_types_its_kind_and_aids_allow(string _, Game.Battle.Level.LevelModeType mode, int pvp, bool cleared, bool skip, bool skill, string expected)
+    public void A_mission_end_feeds_the_types_its_kind_and_aids_allow(string _, Game.Contracts.LevelModeType mode, int pvp, bool cleared, bool skip, bool skill, string expected)
     {
         using var fx = new QuestFixture(Row(1, T.GAME_PLAY));
         QuestManager.selectedPvpType = () => pvp;
@@ -177,7 +177,7 @@ public sealed class QuestHookTests
     {
         using var fx = new QuestFixture(Row(1, T.MODE_MISSION_CLEAR, extra: "\"IntValues\":[8]") + "," + Row(2, T.MODE_MISSION_CLEAR, extra: "\"IntValues\":[902]"));
         QuestManager.selectedPvpType = () => QuestManager.PVP_GRADE_UP_TEST_AI;
-        try { fx.Manager.HandleOnSuccesMissionEnd(1, 1, true, Game.Battle.Level.LevelModeType.PVP, false); }
+        try { fx.Manager.HandleOnSuccesMissionEnd(1, 1, true, Game.Contracts.LevelModeType.PVP, false); }
         finally { QuestManager.selectedPvpType = static () => 7; }
         Assert.Equal((1, 1), (fx.Quest(1).currentCount, fx.Quest(2).currentCount));
     }

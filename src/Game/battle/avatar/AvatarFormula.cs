@@ -5,6 +5,7 @@ using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Realtime;
@@ -683,15 +684,15 @@ public sealed class AvatarFormula : IPoolObject
         int font = critical ? relation + 4 : relation + 1;
         if (n < 0)
         {
-            avatar?.PlayDamageEffect(Game.Battle.Presentation.ColorType.GREEN, DAMAGE_TINT_DURATION);
+            avatar?.PlayDamageEffect(Game.Contracts.ColorType.GREEN, DAMAGE_TINT_DURATION);
             font = HEAL_FONT;
         }
         else if (casterAvatarGroupType == AvatarGroupType.ENEMY)
         {
-            avatar?.PlayDamageEffect(Game.Battle.Presentation.ColorType.WHITE, DAMAGE_TINT_DURATION);
+            avatar?.PlayDamageEffect(Game.Contracts.ColorType.WHITE, DAMAGE_TINT_DURATION);
             font += 11;
         }
-        else avatar?.PlayDamageEffect(Game.Battle.Presentation.ColorType.RED, DAMAGE_TINT_DURATION);
+        else avatar?.PlayDamageEffect(Game.Contracts.ColorType.RED, DAMAGE_TINT_DURATION);
         hud.ShowDamageFont(font, string.Empty, Math.Abs(n), position, n < 0, offset);
     }
 

@@ -7,6 +7,7 @@ using Game.Battle.AI.Search;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 namespace Game.Battle.Avatar;
 

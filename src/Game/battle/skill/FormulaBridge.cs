@@ -8,6 +8,7 @@ using Engine;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
 using Engine.Randomness;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Battle.Avatar.States;
 

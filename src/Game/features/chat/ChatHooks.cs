@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 
 namespace Game.Features.Chat;

@@ -33,7 +33,7 @@ public static class ClanHooks
     /// <summary>The player's clan's buff list from the server becomes the game buffs of the clan source.</summary>
     [Seam("lobby")] public static Action<Ulmo.Shared.Protocol.Game.BuffInfo?[]> resetClanBuffs = null!;
     /// <summary>Adds the stat effect of the clan's game buff of one type (when it holds one) to a stat map.</summary>
-    [Seam("lobby")] public static Action<GameBuffType, Dictionary<Game.Battle.Skill.FormulaItemType, float>> clanBuffStatus = null!;
+    [Seam("lobby")] public static Action<GameBuffType, Dictionary<Game.Contracts.FormulaItemType, float>> clanBuffStatus = null!;
     /// <summary>The value of the player's game buff of the clan source of a type; none when he holds no such buff.</summary>
     [Seam("lobby")] public static Func<GameBuffType, int?> clanGameBuffValue = null!;
     /// <summary>A member's support request (requester, nickname, request number) reaches the clan chat.</summary>

@@ -179,7 +179,7 @@ public static class SkipMissionHooks
 
     /// <summary>Whether the account experience event runs for a mode.</summary>
     [Seam("lobby")]
-    public static Func<Battle.Level.LevelModeType, bool> userExpEventOn = null!;
+    public static Func<Game.Contracts.LevelModeType, bool> userExpEventOn = null!;
 
     /// <summary>The lobby holds the tier-up special guide of new players back for later; the level-ups wait too.</summary>
     [Seam("lobby")]

@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Realtime;

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Game.App;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Net;
 using Game.Net.Requests;

@@ -269,7 +269,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         public static bool IsTeamTrainingUnlocked() => UserTeamTrainningMgr.IsTeamTrainingModeUnlocked();
 
-        public static void ShowTeamTrainingLockNotice() => PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)Game.Battle.Level.LevelModeType.TEAM_TRAINNING);
+        public static void ShowTeamTrainingLockNotice() => PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)Game.Contracts.LevelModeType.TEAM_TRAINNING);
 
         /// <summary>Team training entered for one effect, coming back to the team effects.</summary>
         public static void OpenTeamTraining(int teamEffectID_)

@@ -3,6 +3,7 @@ using Engine.Content;
 using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Framework;
 

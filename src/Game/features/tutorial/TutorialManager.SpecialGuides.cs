@@ -151,13 +151,13 @@ public sealed partial class TutorialManager
     /// <summary>Whether the daily dungeon's first guide may still play.</summary>
     /// <summary>The daily dungeon is open to the player, its resources are in place, and the quests still allow its first guide.</summary>
     public bool CanPlayDailyDungeonGuide()
-        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(Battle.Level.LevelModeType.DAILY_DUNGEON) == ContentUnlockType.NONE
-           && isLevelModeDownloaded(Battle.Level.LevelModeType.DAILY_DUNGEON)
+        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(Game.Contracts.LevelModeType.DAILY_DUNGEON) == ContentUnlockType.NONE
+           && isLevelModeDownloaded(Game.Contracts.LevelModeType.DAILY_DUNGEON)
            && _quests.CanPlayableSpecialGuidBySpecialGuideID(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)TutorialType.DAILY_DUNGEON_FIRST));
 
     /// <summary>Whether a mode's resources are downloaded; the lobby's mission screen keeps that check.</summary>
     [Seam("lobby")]
-    public static Func<Battle.Level.LevelModeType, bool> isLevelModeDownloaded { get; set; } = null!;
+    public static Func<Game.Contracts.LevelModeType, bool> isLevelModeDownloaded { get; set; } = null!;
 
     /// <summary>
     /// Whether the running guide is the type's; with <paramref name="showFadePopup"/> the player is told that a guide

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Net;
@@ -9,8 +10,6 @@ using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 
 namespace Game.Features.Tutorial;
-
-public enum TutorialCategoryType { NONE = 0, NEWBIE = 1, GUIDE = 2, HELP = 3 }
 
 /// <summary>
 /// Runs every scripted tutorial: the first-run chain of steps of the tutorial table, and the special guides of the

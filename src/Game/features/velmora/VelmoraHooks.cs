@@ -40,7 +40,7 @@ public static class VelmoraHooks
 
     /// <summary>The running value of a game buff for a mode (fatigue discount marks).</summary>
     [Seam("lobby")]
-    public static Func<GameBuffType, Game.Battle.Level.LevelModeType, int> buffValue = null!;
+    public static Func<GameBuffType, Game.Contracts.LevelModeType, int> buffValue = null!;
 
     /// <summary>Switches the lobby's 3D set to the co-op party (the local leader beside the other players' leaders).</summary>
     [Seam("lobby")]

@@ -5,11 +5,12 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Level.Clear;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
-using CT = Game.Battle.Level.ClearConditionType;
+using CT = Game.Contracts.ClearConditionType;
 using Display = Game.Battle.Level.Clear.ClearConditionClearType;
-using M = Game.Battle.Level.LevelModeType;
+using M = Game.Contracts.LevelModeType;
 
 namespace Game.Tests.Battle.Clear;
 

@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.AI.Tree;
 

@@ -4,6 +4,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

@@ -2,6 +2,7 @@ using Game.App;
 using Game.Battle.AI.Tree;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

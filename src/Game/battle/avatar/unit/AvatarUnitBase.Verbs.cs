@@ -7,6 +7,7 @@ using Game.App;
 using Game.Battle.AI.Search;
 using Game.Battle.Level;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

@@ -56,7 +56,7 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
     public readonly Label?[] effectTitle = new Label?[ROW_COUNT], prevEffectValue = new Label?[ROW_COUNT], currentEffectValue = new Label?[ROW_COUNT];
     public readonly List<Widget> widget_before = new(), widget_arrow = new(), widget_after = new();
     public UserEquipmentCover? newCoverInfo { get; set; }
-    public readonly Dictionary<Battle.Skill.FormulaItemType, float> statusDic = new();
+    public readonly Dictionary<Game.Contracts.FormulaItemType, float> statusDic = new();
     private bool _eventStart;
     private readonly StringBuilderBinder _prevLevelSbb = new(12), _currentLevelSbb = new(12);
     private readonly StringBuilderBinder[] _itemSBB = new StringBuilderBinder[ROW_COUNT * 2];

@@ -156,7 +156,7 @@ public sealed class UILLDBLayoutMissionList : UILayoutAbstract
     private void _RefreshEventObject()
     {
         if (eventObject == null) return;
-        _eventOn = SideModeServices.buffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, Battle.Level.LevelModeType.DEFENSE_BATTLE) >= 1;
+        _eventOn = SideModeServices.buffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, Game.Contracts.LevelModeType.DEFENSE_BATTLE) >= 1;
         SideModeWidgets.Show(eventObject, _eventOn);
     }
 

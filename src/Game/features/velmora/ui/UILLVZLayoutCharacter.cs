@@ -336,7 +336,7 @@ public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
     protected override void _OnRefresh()
     {
         var v = VelmoraManager.instance;
-        bool eventOn = VelmoraHooks.buffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, Battle.Level.LevelModeType.IF_SCENARIO) >= 1;
+        bool eventOn = VelmoraHooks.buffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, Game.Contracts.LevelModeType.IF_SCENARIO) >= 1;
         if (_eventObject != null && _eventObject.ActiveSelf != eventOn) _eventObject.SetActive(eventOn);
         memberCount = MemberCount(v.progressType, v.partyMgr.IsConnectParty(), v.partyMgr.onlyPartyMember, v.partyMgr.GetPartyUserCount());
         var info = GameData.instance.mapRecord?.baseInfo;

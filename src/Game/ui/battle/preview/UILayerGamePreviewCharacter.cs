@@ -23,7 +23,7 @@ public sealed class UILayerGamePreviewCharacter : UILayerAbstract
     }
 
     public static bool IsPreviewRunning() => Game.Battle.Level.LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicPreviewCharacter
-        && Game.Battle.Level.LevelManager.instance.lastSelectedLevelModeType == Game.Battle.Level.LevelModeType.PREVIEW_CHARACTER;
+        && Game.Battle.Level.LevelManager.instance.lastSelectedLevelModeType == Game.Contracts.LevelModeType.PREVIEW_CHARACTER;
 
     protected override void _OnUpdate() { }
 

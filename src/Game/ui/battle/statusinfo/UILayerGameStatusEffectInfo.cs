@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.StatusInfo;
