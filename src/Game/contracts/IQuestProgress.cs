@@ -1,7 +1,11 @@
 using Game.App;
 using Game.Data.Tables;
+using Ulmo.Shared.Protocol;
 
 namespace Game.Contracts;
+
+/// <summary>Whether a quest category could be read: its container, and its list inside it.</summary>
+public enum RecommendQuestRead { READ = 0, NO_CONTAINER = 1, NO_LIST = 2 }
 
 /// <summary>
 /// What the other folders ask of the quests: the counts they collect, the guide quests behind the special guides,
@@ -40,8 +44,20 @@ public interface IQuestProgress
     /// <summary>The category of a quest held; none for a quest not held.</summary>
     QuestCategoryType? CategoryOf(int questID);
 
+    /// <summary>Appends a category's quests in the container's order (row, state, progress in per cent).</summary>
+    RecommendQuestRead ReadQuests(QuestCategoryType category, List<(QuestRecord.Info? info, QuestStateType state, int progressPercent)> into);
+
     /// <summary>Takes the player to where a held quest is done.</summary>
     void MoveQuestLocation(int questID);
+
+    /// <summary>The event quests take their share of a live-tables answer.</summary>
+    void ResetQuestEvents(ServiceOperation.SA_DynamicTableInfo answer);
+
+    /// <summary>The event quests' step of the frame.</summary>
+    void UpdateQuestEvents();
+
+    /// <summary>The event quests forget the player on log-out.</summary>
+    void LogOutQuestEvents();
 
     /// <summary>Opens the special event screen on the first running event with quests left.</summary>
     void OpenFirstSpecialEvent();

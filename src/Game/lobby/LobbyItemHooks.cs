@@ -27,26 +27,9 @@ internal static class LobbyItemHooks
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { prevLayerType = UILayerType.LOBBY_VALORIUM });
             (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.SetCharacter(hero_, -1, true);
         };
-        ValoriumLevels.buffValue = static type_ => GameBuffManager.instance.GetBuffValue(type_, Game.Contracts.LevelModeType.MAX);
-        ValoriumLevels.hasBuff = static type_ => GameBuffManager.instance.ContainsBuffByType(type_);
-        ValoriumLevels.tierUnlockBuff = static grade_ => GameBuffManager.instance.FindLastBuffByValue(Net.GameBuffType.VALORIUM_TIER_UNLOCK_RATE, grade_) is { } b_
-            ? new ValoriumLevels.TierUnlockBuff(b_.GetSecondValue(), b_.GetThirdValue())
-            : null;
-        UILLVLayoutCharacterInfo.dispatchStateOf = static heroServerID_ => (int)(UILLCILayoutCharacterBaseInfo.dispatchStateOf?.Invoke(heroServerID_) ?? HeroDispatchState.NO_SLOT);
         UILLVLayoutCharacterInfo.openHeroStatus = static heroRecordID_ => UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(User.UserData.Hero(heroRecordID_));
-        // the marks over hero cards are made in code under the card; the dispatch mark reads the hero's slot and its end
+        // the marks over hero cards are made in code under the card
         UICharacterView.createIndicator = UIHeroCardIndicator.Create;
-        UIDispatchIndicator.dispatchSlotOf = static heroServerID_ =>
-            Features.Base.Model.BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(heroServerID_) is { } slot_
-                ? ((int)(slot_.IsDispatching() ? HeroDispatchState.DISPATCHING : slot_.IsComplete() ? HeroDispatchState.COMPLETE : HeroDispatchState.OTHER), slot_.completeTime)
-                : ((int)HeroDispatchState.NO_SLOT, null);
-        // a refusal for a changed event schedule fetches the live tables again before the upgrade is asked again
-        UILLVPLayoutUpgrade.reloadServiceOperation = static (onSuccess_, onFail_) => Features.LiveOps.ServiceOperationManager.instance.RequestDynamicTableInfo(onSuccess_, onFail_);
-        UILayerLobbyValoriumPopup.listenBuffRefresh = static (refresh_, add_) =>
-        {
-            if (add_) GameBuffManager.instance.AddRefreshCallBack(refresh_);
-            else GameBuffManager.instance.RemoveRefreshCallBack(refresh_);
-        };
         // the stones' and the inventory's new marks are the new-item manager's
         UIValoriumListView.isNewStone = static serverID_ => NewItemManager.Instance.newValoriumList.Contains(serverID_);
         UILayerLobbyValorium.resetNewStoneMarks = static () => NewItemManager.Instance.ResetNewValoriumList();
@@ -64,8 +47,6 @@ internal static class LobbyItemHooks
         UIAIItemView.isNewAIItem = static recordID_ => NewItemManager.Instance.newAIList.Contains(recordID_);
         UILayerLobbyAISetting.resetNewAIItemMarks = static () => NewItemManager.Instance.ResetNewAIList();
         UILayerLobbyAiSettingPopup.removeNewAIItemMark = static recordID_ => NewItemManager.Instance.RemoveAIEquipNo(recordID_);
-        // the level-up popup's friend limit counts the running friend-limit buffs, summed as the friends manager sums them
-        Features.Rewards.UILayoutUserLevelUpPopup.buffValue = static kind_ => GameBuffManager.instance._GetBuffValue((Net.GameBuffType)kind_, Game.Contracts.LevelModeType.MAX);
     }
 }
 

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Features.LiveOps;
 using Game.Lobby.Frame;
 using Game.Net;
@@ -269,7 +270,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
         }
         if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.PARTY))
         {
-            Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(ActiveHomeMove, null);
+            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(ActiveHomeMove);
             return;
         }
         UIManager.Instance.DeActiveAllActiveGroup();

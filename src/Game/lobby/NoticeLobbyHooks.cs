@@ -1,11 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine.Gui;
+using Game.Contracts;
 using Game.Features.Tutorial;
 using Game.Features.Velmora;
 using Game.UI.Framework;
 
 using Game.Features.Notice;
+using Game.App;
 namespace Game.Lobby;
 
 /// <summary>The lobby's answers to what the notice hub, its moves and its views ask.</summary>
@@ -36,14 +38,9 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.clearLobby = _ClearLobby;
         NoticeMoveHooks.goHome = static () =>
         {
-            if (VelmoraManager.instance.partyMgr.IsConnectParty()) LobbyManager.instance.VelmoraMove(null);
+            if (ContractRegistry.Get<ICoopParty>().isPartyConnected) LobbyManager.instance.VelmoraMove(null);
             else LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
         };
-        NoticeMoveHooks.isPartyConnected = static () => VelmoraManager.instance.partyMgr.IsConnectParty();
-        NoticeMoveHooks.showBreakPartyWarning = static yes => VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
-        NoticeMoveHooks.leaveParty = static () => VelmoraManager.instance.partyMgr.LeaveParty(null);
-        NoticeMoveHooks.joinParty = static invitation
-            => VelmoraManager.instance.partyMgr.JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo);
         NoticeMoveHooks.clanLogin = static (onSuccess, onFail) => LobbyManager.requestClannerLogin(onSuccess, onFail);
         NoticeMoveHooks.openScreen = static type =>
         {
@@ -66,17 +63,6 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.fadeIn = static () => UILayerScreenFader.Show(0.2f, true, false, -1, true);
 
         NoticeViewHooks.buildView = _BuildView;
-        // the co-op invitations and the party's waiting states live with the co-op feature
-        NoticeViewHooks.rejectInvitation = static (invitation, reason) => _RejectCoopInvitation(invitation, reason);
-        NoticeMoveHooks.rejectCoopInvitation = static invitation => _RejectCoopInvitation(invitation, User.InviteRejectReasonType.NONE);
-        NoticeMoveHooks.hasCoopInvitation = static fromUserNo => VelmoraManager.instance.partyMgr.inviteMgr.FindInvitation(fromUserNo) != null;
-        NoticeViewHooks.isLocalReadyInParty = _IsLocalReadyInParty;
-        NoticeViewHooks.cancelCoopWaiting = static () =>
-        {
-            var velmora = VelmoraManager.instance;
-            if (Realtime.ZephraNetworkManager.instance.IsConnected(Realtime.ZephraNetworkManager.ServerType.COOP_MATCH)) velmora.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
-            else if (_IsLocalReadyInParty()) velmora.partyMgr.ToggleReady(false);
-        };
 
         Features.Quest.QuestHooks.addQuestNotice = static (type, questID) => NoticeManager.Instance.AddQuestNotice((NoticeManager.NoticeType)type, questID);
         Features.Shop.ShopManager.delegateOnQuorrelReady = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.SHOP_NORMAL_QUORREL_BOX);
@@ -84,19 +70,6 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.questCategoryOf = static id => Features.Quest.QuestManager.instance.GetDataSearchByID(id)?.info is { } row ? (int)row.CategoryType : null;
         LevelUpGuideManager.raiseNotice = static special
             => NoticeManager.Instance.AddNotice(special ? NoticeManager.NoticeType.SPECIAL_GUIDE_NEW : NoticeManager.NoticeType.GUIDE_NEW);
-    }
-
-    private static void _RejectCoopInvitation(User.Invitation invitation, User.InviteRejectReasonType reason)
-    {
-        var invites = VelmoraManager.instance.partyMgr.inviteMgr;
-        invites.InviteReject(invitation.fromUserNo, reason);
-        invites.RemoveInvitation(invitation.fromUserNo);
-    }
-
-    private static bool _IsLocalReadyInParty()
-    {
-        var velmora = VelmoraManager.instance;
-        return velmora.partyMgr.IsConnectParty() && velmora.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
     }
 
     private static void _ClearLobby()

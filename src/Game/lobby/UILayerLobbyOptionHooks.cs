@@ -13,8 +13,6 @@ internal static class UILayerLobbyOptionHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
-        UILLOptionLanguageLayout.requestServiceOperationByLocalization = static (onSuccess, onFail)
-            => ServiceOperationManager.instance.RequestServiceOperationDynamicInfoByLocalization(onSuccess, onFail);
         UILLOptionCouponLayout.mailDue = static () => Features.Mail.MailBoxManager.instance.ClearRefreshTime();
         UILLOptionCouponLayout.markNewMail = static () => Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
     }

@@ -44,12 +44,11 @@ public sealed class BaseOverviewTests
     public void The_building_stack_offer_is_looked_at_once_a_service_day_and_not_while_the_stack_buff_runs()
     {
         using var screens = new BaseScreens();
-        var (has, open) = (BaseScreenHooks.hasBuildingStackOffer, BaseScreenHooks.openBuildingStackOffer);
         int opened = 0;
-        BaseScreenHooks.hasBuildingStackOffer = static () => true;
-        BaseScreenHooks.openBuildingStackOffer = _ => opened++;
+        using var shop = ContractFake<Game.Contracts.IShop>.Override(
+            (nameof(Game.Contracts.IShop.hasBuildingStackOffer), () => true),
+            (nameof(Game.Contracts.IShop.OpenBuildingStackOffer), (UILayerType _) => { opened++; }));
         var options = OptionManager.instance;
-        try
         {
             options.SaveLastEnterBuildingStackPopupServiceTimeDayNum(0);
             Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF,
@@ -62,10 +61,6 @@ public sealed class BaseOverviewTests
             UILLBMLayoutBaseManagement._OpenBuildingStackBuffPopup();
             Assert.Equal(1, opened);
             Assert.Equal(ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow), options.LoadLastEnterBuildingStackPopupServiceTimeDayNum());
-        }
-        finally
-        {
-            (BaseScreenHooks.hasBuildingStackOffer, BaseScreenHooks.openBuildingStackOffer) = (has, open);
         }
     }
 

@@ -149,15 +149,13 @@ public sealed class CoverScreenTests : IDisposable
         var cover = OwnedHeroCover();
         Hold(cover.id, Covers.baseInfo!.GetMaxLevel(), 2);
         int paid = -1;
-        var open = UILayerLobbyCharacterCover.openMileageReward;
-        UILayerLobbyCharacterCover.openMileageReward = m => paid = m;
-        try
+        using (ContractFake<Game.Contracts.IRewardPopups>.Override((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
+            (List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? _, bool _) => { paid = items!.Single().amount; })))
         {
             var layer = OpenDetail(cover);
             layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
             Assert.True(_f.RunUntil(() => paid >= 0, 600));
         }
-        finally { UILayerLobbyCharacterCover.openMileageReward = open; }
         Assert.Equal(Covers.baseInfo.sellCoverMileageReturn, paid);
         Assert.Contains("UILayerLobbyCharacterCover: sold " + cover.id + " mileage +" + paid, _f.Messages);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
@@ -292,7 +290,7 @@ public sealed class HeroCoverPageTests : IDisposable
     public void The_hero_screens_cover_menu_lists_that_heros_covers_and_back_returns_to_the_list_from_a_detail()
     {
         var info = _lobby.Info(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO);
-        info.SetUIType(Game.Features.Hero.CharacterInfoUIType.COVER, -1);
+        info.SetUIType(Game.Contracts.CharacterInfoUIType.COVER, -1);
         _lobby.f.Frames(5);
         var layer = Assert.IsType<UILayerLobbyCharacterCover>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER));
         Assert.True(layer.IsActive());

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Hero;
 using Mode = Game.Features.Hero.UILLCILayoutCharacterStory.ModeType;
 

@@ -18,14 +18,15 @@ namespace Game.Tests.Items;
 public sealed class ValoriumViewTests : IDisposable
 {
     private readonly EquipmentFixture _fx = new();
-    private readonly Func<Game.Net.GameBuffType, int>? _buffs = ValoriumLevels.buffValue;
     private readonly Dictionary<Game.Net.GameBuffType, int> _buffPercent = new();
+    private readonly IDisposable _buffs;
 
-    public ValoriumViewTests() => ValoriumLevels.buffValue = t => _buffPercent.TryGetValue(t, out var v) ? v : 0;
+    public ValoriumViewTests() => _buffs = ContractFake<Game.Contracts.IGameBuffs>.Override((nameof(Game.Contracts.IGameBuffs.GetBuffValue),
+        (Game.Net.GameBuffType t, Game.Contracts.LevelModeType _) => _buffPercent.TryGetValue(t, out var v) ? v : 0));
 
     public void Dispose()
     {
-        ValoriumLevels.buffValue = _buffs;
+        _buffs.Dispose();
         _fx.Dispose();
     }
 

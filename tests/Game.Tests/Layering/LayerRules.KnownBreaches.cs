@@ -62,7 +62,6 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/LobbyFeatureMoves.cs"),
         ("the lobby names no feature", "lobby/LobbyClanHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyHeroCardHooks.cs"),
-        ("the lobby names no feature", "lobby/LobbyHeroEventHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyHeroHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyItemHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyManager.HeroMoves.cs"),
@@ -106,7 +105,6 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/NoticeLobbyHooks.cs"),
         ("the lobby names no feature", "lobby/UILayerLobbyOptionHooks.cs"),
         // named relative to the lobby's namespace (Features.X), read in full since the check reads names as the compiler does
-        ("the lobby names no feature", "lobby/LobbyHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyMoneyNoticeHooks.cs"),
         ("the lobby names no feature", "lobby/LobbyPartySlotHooks.cs"),
         ("the lobby names no feature", "lobby/frame/UILLMainLayoutEventHandler.cs"),
@@ -115,7 +113,6 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/stage/Lobby3DPresentations.cs"),
         // below the features: net, data and the user model, and the battle interface
         ("net, data and the user model name no feature", "data/tables/LevelUpGuideRecord.cs"),
-        ("net, data and the user model name no feature", "data/tables/MapStageInfo.cs"),
         ("net, data and the user model name no feature", "data/ui/UIData.Colors.cs"),
         ("net, data and the user model name no feature", "data/ui/UIData.Items.cs"),
         ("net, data and the user model name no feature", "data/ui/UIData.Texts.cs"),

@@ -109,7 +109,7 @@ public static partial class LayerRules
     [GeneratedRegex(@"\b[A-Za-z_]\w*\b")]
     private static partial Regex Identifier();
 
-    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record|delegate\s+\w+)\s+(?<n>[A-Za-z_]\w*)")]
+    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record(?:\s+(?:struct|class))?|delegate\s+\w+)\s+(?<n>[A-Za-z_]\w*)")]
     private static partial Regex Declaration();
 
     [GeneratedRegex(@"^\s*namespace\s+(?<n>[A-Za-z_][\w.]*)")]

@@ -80,10 +80,8 @@ public sealed class QuestUserSocialTaskTests
     public void A_friend_quest_steps_once_enough_friends_are_held(int friends, int asked, int count)
     {
         using var fx = Fixture(Row(1, T.FRIEND_HOLDING, goal: 1, extra: $"\"IntValues\":[{asked}]"));
-        var held = QuestHooks.friendCount;
-        QuestHooks.friendCount = () => friends;
-        try { fx.Progress.CollectQuest(T.FRIEND_HOLDING); }
-        finally { QuestHooks.friendCount = held; }
+        using (ContractFake<Game.Contracts.IFriends>.Override((nameof(Game.Contracts.IFriends.friendsCount), () => friends)))
+            fx.Progress.CollectQuest(T.FRIEND_HOLDING);
         Assert.Equal((count, friends), (fx.Quest(1).currentCount, fx.Quest(1).GetDisplayCurrentCount()));
     }
 

@@ -1,6 +1,5 @@
 using Game.Battle.Level;
 using Game.Contracts;
-using Game.Features.VisionQuest;
 using Game.User;
 
 namespace Game.Data.Tables;

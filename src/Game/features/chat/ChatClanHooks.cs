@@ -11,8 +11,6 @@ namespace Game.Features.Chat;
 /// <param name="ownRequestRunning">That request has neither ended nor reached its count.</param>
 public readonly record struct ChatClanState(bool member, DateTime? nextRequestTime, bool hasOwnRequest, bool ownRequestRunning);
 
-/// <summary>How far the base facility a support kind shortens is: the support card follows it.</summary>
-public enum ChatFacilityState { ABSENT = -1, IDLE = 0, READY = 1, WORKING = 2, WORK_DONE = 3 }
 
 /// <summary>
 /// A clan support request card drawn by the clans, shown in a chat row for another member's request and over
@@ -40,12 +38,4 @@ public static class ChatClanHooks
     [Seam("lobby")] public static Func<Placement, string, IChatSupportCard> createSupportCard = null!;
     /// <summary>Asks the clan for support of a kind: kind, success, failure.</summary>
     [Seam("lobby")] public static Action<ClanSupportType, Action, Action<ClientErrorType, int>> requestSupport = null!;
-    /// <summary>The state of the base facility a support kind shortens, and its production time in seconds.</summary>
-    [Seam("lobby")] public static Func<ClanSupportType, (ChatFacilityState state, int productionSeconds)> facility = null!;
-    /// <summary>A co-op party connection is open.</summary>
-    [Seam("lobby")] public static Func<bool> isPartyConnected = null!;
-    /// <summary>The player stands ready in the connected co-op party.</summary>
-    [Seam("lobby")] public static Func<bool> isPartyReady = null!;
-    /// <summary>Asks whether to leave the co-op party; the action runs on yes.</summary>
-    [Seam("lobby")] public static Action<Action> showBreakPartyWarning = null!;
 }

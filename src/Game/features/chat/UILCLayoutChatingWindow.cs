@@ -358,7 +358,7 @@ public sealed class UILCChatDataView : UIViewBase
     {
         var me = UserManager.Instance.localUser;
         if (me != null && me.userID == userNo) return me.nickName;
-        return OnlineRelay.knownNickName?.Invoke(userNo) ?? string.Empty;
+        return ContractRegistry.Get<IFriends>().KnownNickName(userNo) ?? string.Empty;
     }
 
     public void SetChatting(ChatMessageData data)

@@ -262,9 +262,9 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     {
         if (!SceneManager.instance.IsLobbyScene() || !UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_BUTTON);
-        if (ChatClanHooks.isPartyConnected())
+        if (ContractRegistry.Get<ICoopParty>().isPartyConnected)
         {
-            ChatClanHooks.showBreakPartyWarning(static () => ContractRegistry.Get<ILobbyMoves>().ClanMove());
+            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(static () => ContractRegistry.Get<ILobbyMoves>().ClanMove());
             return;
         }
         var ui = UIManager.Instance;
@@ -373,7 +373,7 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     private string? _countryCode;
 
     /// <summary>Asks the online service for another channel (language, new language, channel, new channel); the online service installs it.</summary>
-    public static Action<string, string, int, int> chatChoiceJoin => OnlineRelay.chatChoiceJoin;
+    public static Action<string, string, int, int> chatChoiceJoin => ContractRegistry.Get<IOnline>().ChatChoiceJoin;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {

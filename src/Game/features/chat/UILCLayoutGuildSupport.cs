@@ -267,7 +267,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
             _SetIdle();
             return;
         }
-        var (state, seconds) = ChatClanHooks.facility(_clanSupportType);
+        var (state, seconds) = ContractRegistry.Get<IBase>().ProductionOf(FacilityOf(_clanSupportType));
         switch (state)
         {
             case ChatFacilityState.WORK_DONE:
@@ -333,7 +333,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NOT_IN_LOBBY), null, UILayerChat.FADE_TIME);
             return;
         }
-        if (ChatClanHooks.isPartyConnected() && ChatClanHooks.isPartyReady())
+        if (ContractRegistry.Get<ICoopParty>().isLocalReady)
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_PARTY_READY), null, UILayerChat.FADE_TIME);
             return;

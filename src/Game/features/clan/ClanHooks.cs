@@ -22,24 +22,12 @@ public static class ClanHooks
     [Seam("lobby")] public static Action clanBackOut = null!;
     /// <summary>Empties the clan lines of the chat.</summary>
     [Seam("lobby")] public static Action resetClanChat = null!;
-    /// <summary>Removes every game buff that comes from the clan.</summary>
-    [Seam("lobby")] public static Action clearClanBuffs = null!;
     /// <summary>Counts one step of the quests of a task type.</summary>
     [Seam("lobby")] public static Action<QuestTaskType> collectQuest = null!;
     /// <summary>The player's own grade changed (old, new): the quests hear it.</summary>
     [Seam("lobby")] public static Action<ClannerGrade, ClannerGrade> changeClannerGrade = null!;
     /// <summary>Queues a lobby notice.</summary>
     [Seam("lobby")] public static Action<ClanNotice> addNotice = null!;
-    /// <summary>The player's clan's buff list from the server becomes the game buffs of the clan source.</summary>
-    [Seam("lobby")] public static Action<Ulmo.Shared.Protocol.Game.BuffInfo?[]> resetClanBuffs = null!;
-    /// <summary>Adds the stat effect of the clan's game buff of one type (when it holds one) to a stat map.</summary>
-    [Seam("lobby")] public static Action<GameBuffType, Dictionary<Game.Contracts.FormulaItemType, float>> clanBuffStatus = null!;
-    /// <summary>The value of the player's game buff of the clan source of a type; none when he holds no such buff.</summary>
-    [Seam("lobby")] public static Func<GameBuffType, int?> clanGameBuffValue = null!;
     /// <summary>A member's support request (requester, nickname, request number) reaches the clan chat.</summary>
     [Seam("lobby")] public static Action<long, string, long> announceSupport = null!;
-    /// <summary>The player's own request of a base facility kind was supported: its facility is looked up.</summary>
-    [Seam("lobby")] public static Action<ClanSupportType> supportedFacility = null!;
-    /// <summary>The production time in seconds of the base facility a support kind shortens; 0 for other kinds or no facility.</summary>
-    [Seam("lobby")] public static Func<ClanSupportType, int> facilityProductionSeconds = null!;
 }

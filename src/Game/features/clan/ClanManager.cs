@@ -196,7 +196,7 @@ public sealed partial class ClanManager : Singleton<ClanManager>, IClan
         _DropStanding();
         clanLoginTime = null;
         ClanHooks.resetClanChat();
-        ClanHooks.clearClanBuffs();
+        ContractRegistry.Get<IGameBuffs>().Clear(GameBuffSourceType.CLAN_BUFF);
         Game.User.UserManager.Instance.localUser?.clanInfo.Clear();
         PlayerPrefsManager.Instance.ClearClanInfo();
         LogStanding();

@@ -1,6 +1,8 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using P = Ulmo.Shared.Protocol.Clan;
+using Game.App;
 
 namespace Game.Features.Clan;
 
@@ -147,6 +149,23 @@ public sealed class ClanSupportMgr
     }
 
     /// <summary>A member supported a request (online service); the requester hears a notice when it is the player's own.</summary>
+    /// <summary>The facility component a support kind shortens; NONE for the other kinds.</summary>
+    public static FacilityComponentType FacilityOf(ClanSupportType type_) => type_ switch
+    {
+        ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD => FacilityComponentType.RESEARCH,
+        ClanSupportType.DISTRIBUTION_MANAGEMENT_PERIOD => FacilityComponentType.COMMUNICATION,
+        ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD => FacilityComponentType.RELIC,
+        _ => FacilityComponentType.NONE,
+    };
+
+    /// <summary>The facility a supported request of the player shortens; the base screens will show its new period.</summary>
+    private static void _LookUpFacility(ClanSupportType type_)
+    {
+        var component = FacilityOf(type_);
+        bool found = ContractRegistry.Get<IBase>().HasComponent(component);
+        Engine.EngineLog.Info("ClanSupportMgr: supported facility " + component + (found ? " found" : " absent"));
+    }
+
     public void OnSupportResponse(long supporterNo_, string supporterNick_, long requestNo_, long requesterNo_, ClanSupportType type_, DateTime? expire_,
         byte receiveCount_)
     {
@@ -158,7 +177,7 @@ public sealed class ClanSupportMgr
             ClanHooks.addNotice(ClanNotice.CLAN_SUPPPORT);
             // a base facility request: its facility is looked up and left as it is until the base screens show it
             if (type_ is ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD or ClanSupportType.DISTRIBUTION_MANAGEMENT_PERIOD
-                or ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD) ClanHooks.supportedFacility(type_);
+                or ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD) _LookUpFacility(type_);
         }
         ClanHooks.announceSupport(requesterNo_, supporterNick_ ?? string.Empty, requestNo_);
     }

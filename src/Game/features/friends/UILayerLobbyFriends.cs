@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -560,7 +561,7 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
                 break;
             case RequestType.CHATTING:
                 _friendsLayer?.HideWaiting();
-                OnlineRelay.openWhisper(user);
+                ContractRegistry.Get<IChat>().OpenWhisper(user);
                 break;
         }
     }
@@ -696,7 +697,7 @@ public sealed class UIFriendInfoView : UIViewBase
     public void OnClickList(UIViewBase view)
     {
         if (_friendsData == null || !UITouchBlocker.TryLock(0.4f)) return;
-        OnlineRelay.openUserDetail?.Invoke(_friendsData.userServerID);
+        ContractRegistry.Get<IProfile>().OpenUserDetail(_friendsData.userServerID);
         AudioFacade.instance.Play(SOUND_CLICK);
     }
 

@@ -321,7 +321,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         }
         characterEquipView?.Object.SetActive(false);
         growUpObject?.SetActive(false);
-        var sale = UILayerLobbyCharacterBuyPopup.skinSaleSource(skin.ID);
+        var sale = UILayerLobbyCharacterBuyPopup.SkinSaleOf(skin.ID);
         var root = GameData.instance.gameConfigRecord?.root;
         if (sale != null && root != null)
         {
@@ -665,9 +665,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public const int STRING_DISPATCH_COMPLETE_ASK = 8123101;
     public const int STRING_DETAIL = 8221005;
 
-    /// <summary>Where a hero's dispatch mission stands; the base installs the real answer.</summary>
-    [Seam("lobby")]
-    public static Func<long, HeroDispatchState> dispatchStateOf = null!;
+    /// <summary>Where a hero's dispatch mission stands.</summary>
+    public static HeroDispatchState DispatchStateOf(long heroServerID) => ContractRegistry.Get<IBase>().DispatchOf(heroServerID).state;
 
     private static Action? _onClickDispatchFirst;
 
@@ -685,7 +684,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             _dispatchButtonObj.SetActive(false);
             return;
         }
-        switch (dispatchStateOf(hero.heroServerID))
+        switch (DispatchStateOf(hero.heroServerID))
         {
             case HeroDispatchState.NO_SLOT:
                 LogManager.LogAssert(true, "_RefreshDispatchState : slot info is null.");
@@ -718,7 +717,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         if (!UITouchBlocker.TryLock(0.4f)) return;
         var hero = _characterInfoLayer?.currentShowCharacter;
         if (hero == null) return;
-        var state = dispatchStateOf(hero.heroServerID);
+        var state = DispatchStateOf(hero.heroServerID);
         if (state == HeroDispatchState.NO_SLOT) return;
         _onClickDispatchFirst ??= static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE);
         PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DISPATCH_TITLE),
@@ -747,5 +746,3 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     }
 }
 
-/// <summary>Where the dispatch mission holding a hero stands.</summary>
-public enum HeroDispatchState { NO_SLOT = 0, DISPATCHING = 1, COMPLETE = 2, OTHER = 3 }

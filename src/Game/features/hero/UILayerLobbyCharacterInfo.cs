@@ -24,9 +24,6 @@ public enum PrevMode
     MAX = 20, NONE = 20,
 }
 
-/// <summary>The pages of the hero information screen.</summary>
-public enum CharacterInfoUIType { NONE = -1, MENU_BOARD = 0, VALORIUM = 1, SKILL = 2, GEAR = 3, SKIN = 4, AI = 5, COVER = 6, STORY = 7, SHOW = 8 }
-
 /// <summary>
 /// The hero information screen: one hero, one page at a time (menu board with base information, story, the
 /// full-screen 3D show). The pages of later screens open their own layers.
@@ -90,7 +87,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         var partyType = currentMode is PrevMode.FAMILY_COLLECTION or PrevMode.VISION_QUEST or PrevMode.BASE_DISPATCH
             ? UserPartyType.NEUTRAL
             : UserManager.Instance.localUser?.partyMgr?.currentParty?.partyType ?? UserPartyType.NEUTRAL;
-        sortHeroList?.Invoke(partyType, true);
+        ContractRegistry.Get<ITeamList>().SortPartyType(partyType, true, false, false, false);
         EngineLog.Info("UILayerLobbyCharacterInfo: hero list for " + partyType + " from " + layerData.prevLayerType);
         // the openers that darken the screen before they hand over get their fade-in here, once the hero is set up
         if (UILayerScreenFader.IsFadeOut() && HeroInfoReturn.FadesInFrom(layerData.prevLayerType))

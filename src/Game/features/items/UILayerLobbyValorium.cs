@@ -552,9 +552,8 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     private UILayerLobbyValorium? _valoriumLayer;
     private readonly StringBuilderBinder _characterLevelSBB = new(20), _overallSBB = new(20);
 
-    /// <summary>The state of a hero's dispatch slot (one of the DISPATCH_ values); the base screens install it.</summary>
-    [Seam("lobby")]
-    public static Func<long, int>? dispatchStateOf;
+    /// <summary>The state of a hero's dispatch slot (one of the DISPATCH_ values).</summary>
+    private static int _DispatchStateOf(long heroServerID) => (int)ContractRegistry.Get<IBase>().DispatchOf(heroServerID).state;
     private static Action? _openBaseScreen;
     /// <summary>Opens the hero stat popup for a hero record id.</summary>
     [Seam("lobby")]
@@ -652,7 +651,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
             dispatchButton.Object.SetActive(false);
             return;
         }
-        int state = dispatchStateOf?.Invoke(hero.heroServerID) ?? DISPATCH_NO_SLOT;
+        int state = _DispatchStateOf(hero.heroServerID);
         if (state == DISPATCH_NO_SLOT)
         {
             LogManager.LogError("_RefreshDispatchState : slot info is null.");
@@ -676,7 +675,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     private void _OnClickDispatchBtn()
     {
         if (!UITouchBlocker.TryLock(0.4f) || _valoriumLayer?.selectUserCharacter is not { } hero) return;
-        int state = dispatchStateOf?.Invoke(hero.heroServerID) ?? DISPATCH_NO_SLOT;
+        int state = _DispatchStateOf(hero.heroServerID);
         if (state == DISPATCH_NO_SLOT) return;
         PopupMessageManager.ShowTwoButton(StringRecord.Get(DISPATCH_TITLE_STRING_ID),
             StringRecord.Get(state == DISPATCH_WORKING ? DISPATCH_RUNNING_TEXT_STRING_ID : DISPATCH_DONE_TEXT_STRING_ID), string.Empty, _openBaseScreen ??= static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE), null);

@@ -18,7 +18,7 @@ namespace Game.Features.Mail;
 /// ones whose receiving period has passed, sends the receive requests and keeps the new-mail flag that lights the
 /// lobby's mail marks.
 /// </summary>
-public sealed class MailBoxManager : Singleton<MailBoxManager>
+public sealed partial class MailBoxManager : Singleton<MailBoxManager>
 {
     static MailBoxManager() => ResetRegistry.Join(nameof(MailBoxManager), static () =>
     {

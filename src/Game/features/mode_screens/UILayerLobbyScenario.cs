@@ -366,7 +366,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         stageBoard?.DeActivate(false);
         mapInfoBoard?.DeActivate(false);
         isOnCenterCallbackCalled = false;
-        if (mapInfoBoard != null) ScenarioHooks.addBuffRefreshCallback(mapInfoBoard.RefreshEventInfo);
+        if (mapInfoBoard != null) ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(mapInfoBoard.RefreshEventInfo);
         _user?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         needRefresh = true;
     }
@@ -375,7 +375,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     {
         LobbyManager.instance.ResetCharacaterListCallBack();
         _user?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
-        if (mapInfoBoard != null) ScenarioHooks.removeBuffRefreshCallback(mapInfoBoard.RefreshEventInfo);
+        if (mapInfoBoard != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(mapInfoBoard.RefreshEventInfo);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)

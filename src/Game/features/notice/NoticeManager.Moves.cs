@@ -20,12 +20,6 @@ public static class NoticeMoveHooks
     [Seam("lobby")]
     public static Action? goHome;
     [Seam("lobby")]
-    public static Func<bool>? isPartyConnected;
-    [Seam("lobby")]
-    public static Action<Action>? showBreakPartyWarning;
-    [Seam("lobby")]
-    public static Action? leaveParty;
-    [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>>? clanLogin;
     [Seam("lobby")]
     public static Action? openFriendRequests;
@@ -49,12 +43,6 @@ public static class NoticeMoveHooks
     public static Action<int>? openCover;
     [Seam("lobby")]
     public static Action? openDailyDungeon;
-    [Seam("lobby")]
-    public static Action<Invitation>? joinParty;
-    [Seam("lobby")]
-    public static Func<long, bool>? hasCoopInvitation;
-    [Seam("lobby")]
-    public static Action<Invitation>? rejectCoopInvitation;
     [Seam("lobby")]
     public static Action? fadeIn;
 }
@@ -99,7 +87,7 @@ public sealed partial class NoticeManager
             PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(LEAVE_COOP_BATTLE_TEXT), null, () =>
             {
                 steps();
-                NoticeMoveHooks.leaveParty?.Invoke();
+                ContractRegistry.Get<ICoopParty>().LeaveParty();
             }, null);
             return;
         }
@@ -186,14 +174,14 @@ public sealed partial class NoticeManager
     private void _MoveDailyDungeon(NoticeUIData data)
     {
         _DeactiveAllLayer();
-        if (!(NoticeMoveHooks.isPartyConnected?.Invoke() ?? false))
+        if (!ContractRegistry.Get<ICoopParty>().isPartyConnected)
         {
             NoticeMoveHooks.openDailyDungeon?.Invoke();
             return;
         }
-        NoticeMoveHooks.showBreakPartyWarning?.Invoke(() =>
+        ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
         {
-            NoticeMoveHooks.leaveParty?.Invoke();
+            ContractRegistry.Get<ICoopParty>().LeaveParty();
             NoticeMoveHooks.openDailyDungeon?.Invoke();
         });
     }
@@ -223,7 +211,7 @@ public sealed partial class NoticeManager
 
     private void _HandleOnIfScenarioOk()
     {
-        if (_invitation != null && (NoticeMoveHooks.hasCoopInvitation?.Invoke(_invitation.fromUserNo) ?? false))
+        if (_invitation != null && ContractRegistry.Get<ICoopParty>().HasInvitation(_invitation.fromUserNo))
         {
             NoticeMoveHooks.rememberScreen?.Invoke(UILayerType.NOTICE);
             LevelManager.instance.levelLogic?.ForceExitGame(false);
@@ -236,7 +224,7 @@ public sealed partial class NoticeManager
 
     private void _HandleOnIfScenarioCancel()
     {
-        if (_invitation != null) NoticeMoveHooks.rejectCoopInvitation?.Invoke(_invitation);
+        if (_invitation != null) ContractRegistry.Get<ICoopParty>().RejectInvitation(_invitation, InviteRejectReasonType.NONE);
         _invitation = null;
         TimeScale.instance.Restore();
     }
@@ -253,7 +241,7 @@ public sealed partial class NoticeManager
         }
         if (_noticeLayer is { isActive: true } layer) layer.ResetInvitationNotice();
         NoticeMoveHooks.fadeIn?.Invoke();
-        NoticeMoveHooks.joinParty?.Invoke(_invitation);
+        ContractRegistry.Get<ICoopParty>().JoinParty(_invitation);
         _invitation = null;
     }
 
@@ -262,10 +250,10 @@ public sealed partial class NoticeManager
         if (data.invitation is not { } invitation || _Scene != SceneType.LOBBY_SCENE) return;
         InvitationRelay.cancelPvpMatch();
         void confirm() => InvitationRelay.confirmPvpInvite(invitation.fromUserNo);
-        if (NoticeMoveHooks.isPartyConnected?.Invoke() ?? false)
-            NoticeMoveHooks.showBreakPartyWarning?.Invoke(() =>
+        if (ContractRegistry.Get<ICoopParty>().isPartyConnected)
+            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
             {
-                NoticeMoveHooks.leaveParty?.Invoke();
+                ContractRegistry.Get<ICoopParty>().LeaveParty();
                 confirm();
             });
         else confirm();

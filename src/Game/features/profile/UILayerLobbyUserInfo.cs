@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -178,7 +179,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     protected override void _OnActivate()
     {
         // the hero list is prepared once per opening of the screen, not per opening of the list
-        ProfileHooks.sortHeroListForChoice?.Invoke();
+        ContractRegistry.Get<ITeamList>().SortPartyType(UserPartyType.NEUTRAL, true, false, false, false);
         _OnRefresh();
     }
 
@@ -238,11 +239,11 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         switch ((RecordViewType)dataIndex)
         {
             case RecordViewType.CHARACTER_COUNT:
-                _characterCountSSB.Clear().Append(user.heroRecordIDToCharacterDic?.Count ?? 0).Append(SEPARATOR).Append(ProfileHooks.availableHeroCount?.Invoke() ?? 0);
+                _characterCountSSB.Clear().Append(user.heroRecordIDToCharacterDic?.Count ?? 0).Append(SEPARATOR).Append(ContractRegistry.Get<ILiveOps>().availableHeroCount);
                 view.SetView(title, _characterCountSSB.sharedString);
                 break;
             case RecordViewType.SKIN_COUNT:
-                _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(SEPARATOR).Append(ProfileHooks.skinShopCount?.Invoke() ?? 0);
+                _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(SEPARATOR).Append(ContractRegistry.Get<IShop>().skinShopCount);
                 view.SetView(title, _skinCountSSB.sharedString);
                 break;
             case RecordViewType.TOTAL_OVERALL:
@@ -370,7 +371,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
 
     public void _OnClickResouce(ResourcesViewType type)
     {
-        var moves = ProfileHooks.resourceMoves;
+        var moves = ContractRegistry.Get<ILobbyMoves>();
         switch (type)
         {
             case ResourcesViewType.GOLD:
@@ -378,13 +379,17 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
                 return;
             case ResourcesViewType.GEM:
             case ResourcesViewType.MILEAGE:
-                if (moves?.IsStoryMissionClear(1, 5) == true) moves.OpenShopCategory(type == ResourcesViewType.GEM ? SHOP_CATEGORY_GEM : SHOP_CATEGORY_MILEAGE);
+                if (ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5))
+                {
+                    moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+                    ContractRegistry.Get<IShop>().ShowCategory(type == ResourcesViewType.GEM ? SHOP_CATEGORY_GEM : SHOP_CATEGORY_MILEAGE);
+                }
                 else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_SHOP_LOCKED), string.Empty, null);
                 break;
             case ResourcesViewType.REFINE_STONE:
             case ResourcesViewType.FATIGUE_ITEM:
             case ResourcesViewType.BUILDING_ITEM:
-                moves?.OpenMainMenuLayer(UILayerType.LOBBY_MISSION_CONTENTS);
+                moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
                 break;
             case ResourcesViewType.VALORIUM_UNLOCK_ITEM:
                 if (UserManager.Instance.localUser?.CheckBaseManagementContentsUnlock() != true)
@@ -392,10 +397,10 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
                     PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_BASE_LOCKED), string.Empty, null);
                     return;
                 }
-                moves?.OpenMainMenuLayer(UILayerType.LOBBY_BASE_MANAGEMENT);
+                moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_BASE_MANAGEMENT);
                 break;
             case ResourcesViewType.LEAGUE_POINT:
-                moves?.OpenMainMenuLayer(UILayerType.LOBBY_BATTLE);
+                moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
                 break;
             case ResourcesViewType.CLAN_COIN:
                 UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CLAN);
@@ -435,14 +440,14 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP)) return;
         AudioFacade.instance.Play(SOUND_OPEN);
-        ProfileHooks.resourceMoves?.ShopDetailMove(SHOP_MENU_GEM_GOLD);
+        ContractRegistry.Get<ILobbyMoves>().ShopDetailMove((ShopMenuType)SHOP_MENU_GEM_GOLD);
     }
 
     public void OnClickGoMission()
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS)) return;
         AudioFacade.instance.Play(SOUND_OPEN);
-        ProfileHooks.resourceMoves?.OpenMainMenuLayer(UILayerType.LOBBY_MISSION_CONTENTS);
+        ContractRegistry.Get<ILobbyMoves>().ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
     }
 
     public void OnClickExit(Button? view) => closePopup();

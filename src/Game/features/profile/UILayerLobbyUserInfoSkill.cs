@@ -116,7 +116,7 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
         UILayerWaiting.Show();
         yield return new WaitSeconds(NOTICE_WAIT_SECONDS);
         UILayerWaiting.Hide();
-        ProfileHooks.openAccountSkillNotice?.Invoke();
+        ContractRegistry.Get<INotices>().ShowAccountSkillOpenNotice();
     }
 
     /// <summary>The lobby's account-skill move names a skill to open once the screen is up.</summary>

@@ -313,7 +313,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         }
         if (currentMatchingType == PvpMatchingType.CONFIRM_FRIEND && inviteMgr != null)
         {
-            OnlineRelay.pvpInviteConfirm(_LocalUserID, inviterUserID);
+            ContractRegistry.Get<IOnline>().PVPInviteConfirm(_LocalUserID, inviterUserID);
             inviteMgr.SetInviteEndTime();
             EngineLog.Info("PvpInviteManager: joined " + inviterUserID);
         }

@@ -14,7 +14,23 @@ public sealed partial class QuestManager : IQuestProgress
 
     QuestCategoryType? IQuestProgress.CategoryOf(int questID) => GetDataSearchByID(questID)?.info is { } row ? row.CategoryType : null;
 
+    RecommendQuestRead IQuestProgress.ReadQuests(QuestCategoryType category, List<(QuestRecord.Info? info, QuestStateType state, int progressPercent)> into)
+    {
+        var container = GetQuestDataContainer(category);
+        if (container == null) return RecommendQuestRead.NO_CONTAINER;
+        if (container.questList is not { } quests) return RecommendQuestRead.NO_LIST;
+        foreach (var q in quests)
+            if (q != null) into.Add((q.info, q.stateType, q.GetProgressPercent()));
+        return RecommendQuestRead.READ;
+    }
+
     void IQuestProgress.MoveQuestLocation(int questID) => GetDataSearchByID(questID)?.MoveMissionLocation();
+
+    void IQuestProgress.ResetQuestEvents(Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo answer) => QuestEventContext.instance.ResetFromServer(answer);
+
+    void IQuestProgress.UpdateQuestEvents() => QuestEventContext.instance.Update();
+
+    void IQuestProgress.LogOutQuestEvents() => QuestEventContext.instance.LogOut();
 
     void IQuestProgress.OpenFirstSpecialEvent()
     {

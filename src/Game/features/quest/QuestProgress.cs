@@ -349,7 +349,7 @@ public sealed class QuestProgress
             return;
         }
         // the server's events changed: the report stays in flight until they are reloaded
-        QuestHooks.requestServiceOperationDynamicInfo(() =>
+        ContractRegistry.Get<ILiveOps>().RequestDynamicTableInfo(() =>
         {
             _isServerTableServerRequesting = false;
             for (int i = _serverTableRequestQuestList.Count - 1; i >= 0; i--)

@@ -135,7 +135,7 @@ public sealed class SideModeStageStart
         {
             case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
                 fatigueCheck = _CurrentCost();
-                SideModeServices.requestServiceOperationRefresh(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+                ContractRegistry.Get<ILiveOps>().RequestDynamicTableInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
                 break;
             case ClientErrorType.SUCCESS:
                 LevelManager.instance.LoadLevel();

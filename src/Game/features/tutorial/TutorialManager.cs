@@ -64,6 +64,14 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     public IReadOnlyList<TutorialRecord.TutorialInfo> executableTutorials => _executableTutorialList;
     public bool waitForServerResponse => _waitForServerResponse;
 
+    /// <summary>The reward popup of a tutorial step's reward; a reward of money alone has no item to list.</summary>
+    private static void _ShowRewardPopup(Ulmo.Shared.Protocol.Game.ItemReward itemReward)
+    {
+        var reward = new User.Rewards.LevelReward();
+        reward.ResetFromServer(itemReward);
+        if (reward.IsItemReward()) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
+    }
+
     // ---- life ----
 
     static TutorialManager() => ResetRegistry.Join(nameof(TutorialManager), static () => instance._ResetRun());
@@ -229,7 +237,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     {
         EngineLog.Info($"TutorialManager: step {id} {trigger} complete");
         if (_tutorialCompleteAll) EngineLog.Info("TutorialManager: all complete");
-        if (reward != null && id != REWARD_TUTORIAL_ID && IsCompletedForcedSpecialGuide()) showRewardPopup?.Invoke(reward);
+        if (reward != null && id != REWARD_TUTORIAL_ID && IsCompletedForcedSpecialGuide()) _ShowRewardPopup(reward);
         _HandleOnCompleteAllTutorial();
         _waitForServerResponse = false;
         _TutorialEndCheck();
@@ -250,10 +258,6 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         if (UIManager.HasInstance && UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL)) UIManager.Instance.DeactivateUILayer(UILayerType.TUTORIAL, false);
         UILayerWaiting.Hide();
     }
-
-    /// <summary>Shows the reward of a confirmed step in the lobby's reward popup.</summary>
-    [Seam("lobby")]
-    public static Action<Ulmo.Shared.Protocol.Game.ItemReward>? showRewardPopup { get; set; }
 
     private void _HandleOnCompleteAllTutorial()
     {

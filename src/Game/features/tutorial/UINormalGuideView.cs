@@ -197,7 +197,7 @@ public sealed class UINormalGuideView : UIViewBase
             return;
         }
         AudioFacade.instance.Play(SOUND_MOVE);
-        if (LevelUpGuideManager.moves is { } moves && moves.IsConnectParty()) moves.ShowBreakPartyWarning(_Move);
+        if (ContractRegistry.Get<ICoopParty>() is { isPartyConnected: true } party) party.ShowBreakPartyWarning(_Move);
         else _Move();
     }
 

@@ -115,7 +115,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
         int day = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
         var options = OptionManager.instance;
         if (day == options.LoadLastEnterBuildingStackPopupServiceTimeDayNum()) return;
-        if (BaseScreenHooks.hasBuildingStackOffer()) BaseScreenHooks.openBuildingStackOffer(UILayerType.MAX);
+        if (ContractRegistry.Get<IShop>().hasBuildingStackOffer) ContractRegistry.Get<IShop>().OpenBuildingStackOffer(UILayerType.MAX);
         options.SaveLastEnterBuildingStackPopupServiceTimeDayNum(day);
     }
 }
@@ -413,7 +413,7 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        _hasOffer = BaseScreenHooks.hasBuildingStackOffer();
+        _hasOffer = ContractRegistry.Get<IShop>().hasBuildingStackOffer;
         RefreshItemIcon();
     }
 
@@ -425,7 +425,7 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
     {
         if (!UITouchBlocker.TryLock(0.4f) || !_hasOffer) return;
         AudioFacade.instance.Play(UILLBMLayoutBaseManagement.UI_COMMON_BUTTON_CLICK);
-        BaseScreenHooks.openBuildingStackOffer(UILayerType.LOBBY_BASE_MANAGEMENT);
+        ContractRegistry.Get<IShop>().OpenBuildingStackOffer(UILayerType.LOBBY_BASE_MANAGEMENT);
     }
 
     protected override void OnUpdate()

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Features.Base.Model;
 using Game.Data.Strings;
 using Game.Net;
@@ -316,10 +317,10 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         foreach (var p in _Popups()) p?.DeActivate(true);
-        BaseScreenHooks.addBuffRefresh(_RefreshPrices);
+        ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_RefreshPrices);
     }
 
-    protected override void _OnDeActivate() => BaseScreenHooks.removeBuffRefresh(_RefreshPrices);
+    protected override void _OnDeActivate() => ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_RefreshPrices);
 
     private void _RefreshPrices() => upgradePopup?.RefreshEventInfo();
 
@@ -406,10 +407,10 @@ public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         selectDispatchMember?.DeActivate(true);
-        BaseScreenHooks.addBuffRefresh(_RefreshEventInfo);
+        ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_RefreshEventInfo);
     }
 
-    protected override void _OnDeActivate() => BaseScreenHooks.removeBuffRefresh(_RefreshEventInfo);
+    protected override void _OnDeActivate() => ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_RefreshEventInfo);
 
     private void _RefreshEventInfo() => selectDispatchMember?.RefreshEventInfo();
 
@@ -513,20 +514,6 @@ public interface IBaseSite
 /// <summary>What the base screens ask of the shop, the buffs and the guides around them; the lobby installs these.</summary>
 public static class BaseScreenHooks
 {
-    /// <summary>Whether the shop has a building-stack offer for the base whose purchase limit is open.</summary>
-    [Seam("lobby")]
-    public static Func<bool> hasBuildingStackOffer = null!;
-
-    /// <summary>Opens the quick-buy popup of the building-stack offer, returning to the given layer.</summary>
-    [Seam("lobby")]
-    public static Action<UILayerType> openBuildingStackOffer = null!;
-
-    /// <summary>Calls the action whenever buffs start or end (prices follow the sales).</summary>
-    [Seam("lobby")]
-    public static Action<Action> addBuffRefresh = null!;
-
-    [Seam("lobby")]
-    public static Action<Action> removeBuffRefresh = null!;
 
     /// <summary>The lobby's 3D base under the screen: its camera's flight to a facility and back, and its models' levels.</summary>
     [Seam("lobby")]

@@ -30,13 +30,12 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     public const int SOUND_COMBINE = 60, SOUND_BACK = 62, MILEAGE_POINT_INDEX = 6, STRING_BACK_LABEL = 8130190;
     public const int STRING_STAT_ADD = 9100120, STRING_STAT_RATE = 9100140;
 
-    /// <summary>The hero the hero information screen shows, for the covers opened from its menu.</summary>
-    [Seam("lobby", Optional = "without it the covers open for the hero last shown")]
-    public static Func<int>? heroOfInformationScreen;
-
     /// <summary>The reward popup for the mileage a sale pays.</summary>
-    [Seam("lobby")]
-    public static Action<int> openMileageReward = null!;
+    private static void _OpenMileageReward(int amount)
+        => ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(new List<LevelReward.ItemReward>
+        {
+            new() { itemType = UserItemType.POINT, index = (int)UserItemPointType.MILEAGE, amount = amount },
+        }, null, false);
 
     public UILLCCLayoutCoverList? listLayout { get; private set; }
     public UILLCCLayoutDetailCover? detailLayout { get; private set; }
@@ -64,7 +63,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         _cancelled = false;
         UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
         StartFirstEnterLayer();
-        if (layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO && heroOfInformationScreen?.Invoke() is int hero and > 0) _SetHero(hero);
+        if (layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO && ContractRegistry.Get<IHeroScreens>().heroOfInformationScreen is int hero and > 0) _SetHero(hero);
         showType = CharacterCoverUIType.LIST;
         detailLayout?.DeActivate(true);
         listLayout?.Activate();
@@ -227,7 +226,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
                 RecordCoverNotices();
                 var hero = GetShowCharacter();
                 UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
-                if (hero == null || CoverHooks.returnToHeroScreen?.Invoke(hero) != true) CoverHooks.openLobbyHome?.Invoke();
+                if (hero == null || !ContractRegistry.Get<IHeroScreens>().ReturnToHeroScreen(hero, UILayerType.LOBBY_CHARACTER_COVER)) CoverHooks.openLobbyHome?.Invoke();
                 break;
         }
     }
@@ -297,7 +296,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
             (ui.GetUILayer(UILayerType.LOBBY_GET_COVER) as UILayerLobbyGetCover)?.SetCover(UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverID));
         }
         else if (UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverID) != null)
-            openMileageReward?.Invoke(GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0);
+            _OpenMileageReward(GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0);
         Refresh();
         upgradeStart = false;
     }
@@ -729,9 +728,6 @@ public sealed class UILLCCCoverDetailView : UIViewBase
 /// <summary>What the cover screens ask of the screens around them; the lobby installs it.</summary>
 public static class CoverHooks
 {
-    /// <summary>Brings the hero screen back for an owned hero the cover list was left from; false when it cannot.</summary>
-    [Seam("lobby")]
-    public static Func<UserCharacter, bool> returnToHeroScreen = null!;
 
     /// <summary>The lobby home, where a cover list of a hero not owned leads back to.</summary>
     [Seam("lobby")]

@@ -187,7 +187,7 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         if (_skinBuyPriceView != null && record != null)
         {
             _isCanBuy = false;
-            var sale = UILayerLobbyCharacterBuyPopup.skinSaleSource(_skinID);
+            var sale = UILayerLobbyCharacterBuyPopup.SkinSaleOf(_skinID);
             var root = GameData.instance.gameConfigRecord?.root;
             if (sale != null && root != null)
             {

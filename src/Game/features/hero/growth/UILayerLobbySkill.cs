@@ -171,7 +171,7 @@ public sealed class UILayerLobbySkill : UILayerAbstract
         if (lobby.IsShowCharacterList()) return;
         // the current party's side in plain order: the skill screen ranks no party first
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
-        UILayerLobbyCharacterInfo.sortHeroList?.Invoke(party?.partyType ?? UserPartyType.NEUTRAL, false);
+        ContractRegistry.Get<ITeamList>().SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, false, false, false, false);
         lobby.ShowChacarterList(false, true, true);
     }
 

@@ -28,21 +28,10 @@ public static class MailBoxScreenHooks
     [Seam("lobby")]
     public static Action<string>? setBackButtonLabel;
 
-    /// <summary>Opens the item holding limit popup with the check that lets the player ignore it.</summary>
-    [Seam("lobby")]
-    public static Action? openItemLimitPopup;
-
-    /// <summary>A stacking building-buff mail that is not a purchase opens the quick-buy popup with the mail.</summary>
-    [Seam("lobby")]
-    public static Action<MailBoxData>? openBuildingStackQuickBuy;
-
     /// <summary>Whether a building stack buff is running (a purchased one must not stack on it while the base waits).</summary>
-    [Seam("lobby")]
-    public static Func<bool>? hasBuildingStackBuff;
+    public static bool HasBuildingStackBuff()
+        => ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.BUILDING_BUFF, Game.Net.GameBuffType.BUILDING_STACK_BUFF)?.isValid == true;
 
-    /// <summary>Whether a base production or dispatch waits to be collected (a building-stack mail then asks first).</summary>
-    [Seam("lobby")]
-    public static Func<bool>? isBaseProductionFinished;
 
 
     /// <summary>The holding-limit check over mails: true when a limit was hit; the mails that fit come back.</summary>
@@ -289,7 +278,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
         PopupMessageManager.ShowOneButton(null, StringRecord.Get(NOTHING_TO_RECEIVE_TEXT), string.Empty, null);
     }
 
-    public void ActiveLimitLayer() => MailBoxScreenHooks.openItemLimitPopup?.Invoke();
+    public void ActiveLimitLayer() => ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(null, null);
 
     public Button[]? GetMenuBtns() => menuBtns;
 }
@@ -483,10 +472,10 @@ public sealed class UIMailBoxView : UIViewBase
         {
             if (mail.mailType != MailBoxMailType.CASH)
             {
-                MailBoxScreenHooks.openBuildingStackQuickBuy?.Invoke(mail);
+                ContractRegistry.Get<IShop>().OpenBuildingStackMail(mail.applyPeriod, (ok, fail) => MailBoxManager.instance.RequestReceiveRewardInfo(mail, ok, fail));
                 return;
             }
-            if (!(MailBoxScreenHooks.hasBuildingStackBuff?.Invoke() ?? false) && (MailBoxScreenHooks.isBaseProductionFinished?.Invoke() ?? false))
+            if (!MailBoxScreenHooks.HasBuildingStackBuff() && ContractRegistry.Get<IBase>().IsFinishedProduction())
             {
                 PopupMessageManager.ShowTwoButton(StringRecord.Get(BASE_STACK_TITLE), StringRecord.Get(BASE_STACK_TEXT), string.Empty,
                     static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(FacilityType.NONE), null);
@@ -496,7 +485,7 @@ public sealed class UIMailBoxView : UIViewBase
         var (limited, accepted) = MailBoxScreenHooks.checkItemLimits?.Invoke([mail]) ?? (false, new List<MailBoxData> { mail });
         if (limited)
         {
-            MailBoxScreenHooks.openItemLimitPopup?.Invoke();
+            ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(null, null);
             UILayerWaiting.Hide();
             return;
         }

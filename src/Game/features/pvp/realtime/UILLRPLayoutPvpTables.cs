@@ -210,7 +210,7 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         if (rankingInfos == null || view.dataIndex < 0 || view.dataIndex >= rankingInfos.Length) return;
         long userNo = rankingInfos[view.dataIndex].userNo;
         if (userNo == (UserManager.Instance.localUser?.userID ?? 0)) return;
-        Game.Net.OnlineRelay.openUserDetail(userNo);
+        ContractRegistry.Get<IProfile>().OpenUserDetail(userNo);
     }
 
     private void _Exit() => (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();

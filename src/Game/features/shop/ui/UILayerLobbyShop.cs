@@ -44,16 +44,7 @@ public sealed class UILayerLobbyShop : UILayerAbstract
     private int _currentServiceDayNum;
     private readonly TopMenuGoodsIconData _topMenuGoodsIconData = new();
 
-    /// <summary>Reports a shop visit to analytics; the lobby installs the analytics front end.</summary>
-    [Seam("lobby")]
-    public static Action? delegateOnOpenStore;
 
-    /// <summary>
-    /// Asks for the live tables when they are due: the first callback says whether the shop's products came with them,
-    /// the second carries a failure. Nothing is asked, and neither is called, while the tables are fresh or a request runs.
-    /// </summary>
-    [Seam("lobby")]
-    public static Action<Action<bool>, Action<ClientErrorType, int>>? requestDynamicShopInfo;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SHOP;
 
@@ -261,9 +252,10 @@ public sealed class UILayerLobbyShop : UILayerAbstract
         ShopManager.instance.OnEnterShop();
         var rotation = ShopManager.instance.rotationShopMgr;
         if (rotation.IsNeedRequestRotationShopInfo()) rotation.RequestRotationShopInfo(_HandleOnRotationShopInfo);
-        requestDynamicShopInfo?.Invoke(_HandleOnSuccessDynamicShopInfo, _HandleOnFailDynamicShopInfo);
+        // the live tables, when they are due, may bring the shop's products with them
+        ContractRegistry.Get<ILiveOps>().RequestDueTablesForShop(_HandleOnSuccessDynamicShopInfo, _HandleOnFailDynamicShopInfo);
         SetMenuType(currentMenuType);
-        delegateOnOpenStore?.Invoke();
+        Services.AnalysisLogManager.instance.OpenStore();
         StartHelpTutorial();
         EngineLog.Info("UILayerLobbyShop: opened with " + _shopMenuList.Count + " menus");
     }

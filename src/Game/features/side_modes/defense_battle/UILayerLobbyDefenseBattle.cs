@@ -94,8 +94,8 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     {
         if (on_ == _listeningToBuffs) return;
         _listeningToBuffs = on_;
-        if (missionListLayout != null) SideModeServices.listenToBuffRefresh(missionListLayout.RefreshEventInfo, on_);
-        if (mapInfoBoard != null) SideModeServices.listenToBuffRefresh(mapInfoBoard.RefreshEventInfo, on_);
+        if (missionListLayout != null) SideModeServices.ListenToBuffRefresh(missionListLayout.RefreshEventInfo, on_);
+        if (mapInfoBoard != null) SideModeServices.ListenToBuffRefresh(mapInfoBoard.RefreshEventInfo, on_);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
@@ -132,7 +132,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     /// <summary>The player's current defense battle and its area, read again at every opening.</summary>
     public void GetCurrentDefenseBattleData()
     {
-        defenseBattleInfo = SideModeServices.dynamicDefenseBattle();
+        defenseBattleInfo = SideModeServices.DynamicDefenseBattle();
         if (defenseBattleInfo == null)
         {
             currentDefenseBattleAreaInfo = null;

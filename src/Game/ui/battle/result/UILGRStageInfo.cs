@@ -427,7 +427,7 @@ public partial class UILGRStageInfo : Component
             }
             return;
         }
-        int k = Math.Clamp(ClearConditionMgr.visionQuestStageRewardIndex?.Invoke() ?? 0, 0, Math.Max(0, stage.GetVisionRewardsLength() - 1));
+        int k = Math.Clamp(ClearConditionMgr.VisionQuestStageRewardIndex(), 0, Math.Max(0, stage.GetVisionRewardsLength() - 1));
         if (stage.FindRandomClearConditionByIndex(k) == null) return;
         var manager = logic?.clearConditionManager;
         int count = manager?.GetConditionCount() ?? 0;

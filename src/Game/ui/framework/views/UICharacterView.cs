@@ -43,10 +43,10 @@ public class UICharacterView : UIViewBase
 
     // ---- hooks of the layers above ----
     /// <summary>Whether a skin is on sale in the shop.</summary>
-    [Seam("lobby")]
+    [Seam("features/shop")]
     public static Func<int, bool>? isSkinOnSale;
     /// <summary>Whether a substitute-unlock event names a hero id.</summary>
-    [Seam("lobby")]
+    [Seam("features/buff")]
     public static Func<int, bool>? isUnlockSubstituteEvent;
     /// <summary>Whether the ticket-buy special guide runs; with true it also shows its notice.</summary>
     [Seam("features/tutorial")]
@@ -57,9 +57,6 @@ public class UICharacterView : UIViewBase
     /// <summary>Whether the leader's leader skill recommends a hero.</summary>
     [Seam("lobby")]
     public static Func<UserCharacter, UserCharacter, bool>? isRecommendedByLeader;
-    /// <summary>Whether a hero has used its wave ticket in the current wave day.</summary>
-    [Seam("lobby")]
-    public static Func<UserCharacter, bool>? hasUsedWaveTicket;
     /// <summary>Makes an indicator from its template under the card; none when it cannot.</summary>
     [Seam("lobby")]
     public static Func<UICharacterView, int, IHeroCardIndicator?>? createIndicator;
@@ -668,7 +665,8 @@ public class UICharacterView : UIViewBase
         indicator.RefreshUI();
     }
 
-    private static bool _UsedWaveTicket(UserCharacter hero) => hasUsedWaveTicket?.Invoke(hero) == true;
+    /// <summary>Whether a hero has used its wave ticket in the current wave day.</summary>
+    private static bool _UsedWaveTicket(UserCharacter hero) => hero.UseBaseWaveTicket;
 
     private void _ShowIndicator(IHeroCardIndicator indicator, bool hideBackGround_, UserCharacter? hero, bool setDisable_)
     {

@@ -109,8 +109,8 @@ public sealed class UIDispatchIndicator : UIHeroCardIndicator
     public const int COMPLETE_STRING_ID = 8140116;
     public const int NO_SLOT = 0, WORKING = 1, COMPLETE = 2, OTHER = 3;
 
-    /// <summary>A hero's dispatch slot state (one of the constants above) and the mission's end, when known; the base screens install it.</summary>
-    [Seam("lobby")]
+    /// <summary>A hero's dispatch slot state (one of the constants above) and the mission's end, when known; the base installs it.</summary>
+    [Seam("features/base")]
     public static Func<long, (int state, DateTime? completeTime)>? dispatchSlotOf;
 
     private long _heroServerID;

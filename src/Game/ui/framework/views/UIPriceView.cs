@@ -21,7 +21,7 @@ public class UIPriceView : UIUserItemView
     [Seam("lobby")]
     public static Func<MapAreaInfo, MapStageInfo, int>? fatigueCostOf;
     /// <summary>Whether a fatigue-down buff runs for the area's mode.</summary>
-    [Seam("lobby")]
+    [Seam("features/buff")]
     public static Func<MapAreaInfo, bool>? isFatigueEventOn;
 
     public Label? mainLabel;
