@@ -1,5 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Engine;
 using Game.App;
 using Game.Battle.AI;
@@ -80,25 +82,66 @@ public class AIBattleSecondBench
 }
 
 /// <summary>
-/// The same AI battle second over several monster counts: the cost should grow about in line with the units, with
-/// no count standing out from its neighbours.
+/// The same AI battle second over several monster counts, warm: past the runtime's recompiling of the hot code
+/// (the warm-up runs until the iterations are flat). Targets a game second: 20 monsters 2.5 ms, 50 6 ms, 100 12 ms,
+/// nothing allocated at any size, and the cost per unit at 100 within 1.5 times its cost at 20. The 4 MB byte-table
+/// checksum runs in the same job as the machine's speed in this run.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleScaleBench
 {
     private readonly AIBattleArena _arena = new();
 
-    [Params(3, 10, 20, 50)]
+    [Params(3, 20, 50, 100)]
     public int Monsters { get; set; }
 
     [GlobalSetup]
     public void Setup() => _arena.Setup(Monsters);
 
-    [Benchmark(Baseline = true, Description = "reference loop")]
-    public ulong Reference() => AIBattleArena.ReferenceLoop();
+    [Benchmark(Baseline = true, Description = "CRC reference: 4 MB byte table")]
+    public uint Reference() => CrcReference.Run();
 
     [Benchmark(Description = "one second of battle: 3 heroes and N monsters under AI")]
     public int Second() => _arena.Second();
+}
+
+/// <summary>
+/// The 3 + 20 battle's first 40 game seconds in a fresh process, one iteration each, with no warm-up at all: how
+/// far a headless battle, a test or a replay, each a new process, stands from the warm figure. Target: each at most
+/// twice the warm second of <see cref="BattleScaleBench"/>. Run twice: with the runtime's tiers as they are (the
+/// hot code starts unoptimised and is compiled again once it has run enough), and with tiers off (compiled once,
+/// optimised, from the start).
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(ColdJobs))]
+public class BattleColdBench
+{
+    private sealed class ColdJobs : ManualConfig
+    {
+        public ColdJobs()
+        {
+            var cold = Job.Default.WithStrategy(BenchmarkDotNet.Engines.RunStrategy.ColdStart).WithLaunchCount(1).WithWarmupCount(0)
+                .WithIterationCount(40).WithInvocationCount(1).WithUnrollFactor(1);
+            AddJob(cold.WithId("tiered"));
+            AddJob(cold.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0")).WithId("tiers off"));
+        }
+    }
+
+    private readonly AIBattleArena _arena = new();
+
+    [GlobalSetup]
+    public void Setup() => _arena.Setup(20, warmSeconds: 0);
+
+    [Benchmark(Description = "a fresh process's game second: 3 heroes and 20 monsters under AI")]
+    public int Second() => _arena.Second();
+}
+
+/// <summary>The CRC reference alone, for the cold battle's run (a cold job cannot carry a baseline that needs warming).</summary>
+[MemoryDiagnoser]
+public class CrcReferenceBench
+{
+    [Benchmark(Description = "CRC reference: 4 MB byte table")]
+    public uint Reference() => CrcReference.Run();
 }
 
 /// <summary>
@@ -113,7 +156,7 @@ internal sealed class AIBattleArena
     private HeadlessHost _host = null!;
     private readonly List<AvatarUnitBase> _all = new();
 
-    public void Setup(int monsters)
+    public void Setup(int monsters, int warmSeconds = 10)
     {
         _host = BenchSetup.HeadlessWorld(null);
         BenchSetup.ShippedContent();
@@ -151,10 +194,10 @@ internal sealed class AIBattleArena
             _all.Add(_Create(MONSTER_SKIN, AvatarGroupType.ENEMY, AvatarUnitType.NORMAL, centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 9f));
         }
         // past the first searches, paths and blows, into the steady fight
-        for (int i = 0; i < 10; i++) Second();
+        for (int i = 0; i < warmSeconds; i++) Second();
         int fighting = 0;
         foreach (var u in _all) if (u.currentStateType != Game.Battle.Avatar.States.AvatarUnitStateType.IDLE) fighting++;
-        if (fighting == 0) throw new InvalidOperationException("no fight: every unit stands idle");
+        if (fighting == 0 && warmSeconds > 0) throw new InvalidOperationException("no fight: every unit stands idle");
     }
 
     private static AvatarUnitBase _Create(int skin, AvatarGroupType group, AvatarUnitType type, Vector3 at)

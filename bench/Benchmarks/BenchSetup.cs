@@ -90,7 +90,7 @@ internal static class BenchSetup
     }
 
     /// <summary>
-    /// A fresh headless client in a data folder of its own, logged in offline through the login button and
+    /// A fresh headless client in a data folder of its own, logged in offline with the development account through the login button and
     /// waited for until the lobby's start-up has finished.
     /// </summary>
     public static HeadlessHost BootToLobby(string dataFolderTag)
@@ -101,6 +101,8 @@ internal static class BenchSetup
         AssetStore.Default.AddSource(new FolderAssetSource(EnginePaths.ContentRoot, "content"));
         var host = HeadlessWorld(null);
         LogManager.SetLogFlags(0, uint.MaxValue);
+        // the frames measured are the lobby's own: a new account would stop in the tutorial first
+        Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = Game.Net.Requests.NPPLogin.AnswerNames.FULL;
         ClientBoot.Start();
         RunUntil(host, () => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 3000);
         SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();

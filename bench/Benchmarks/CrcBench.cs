@@ -26,29 +26,48 @@ public class CrcBench
 
     [Benchmark]
     public uint Library() => Crc32.Compute(_data);
+}
 
-    /// <summary>The former hand-written CRC-32: one table lookup a byte.</summary>
-    private static class ByteTableCrc32
+/// <summary>
+/// The former hand-written CRC-32 (one table lookup a byte) over a 4 MB buffer: the machine's speed in a run,
+/// measured beside the figures that are judged against it.
+/// </summary>
+internal static class CrcReference
+{
+    private static readonly byte[] Data = MakeData();
+
+    private static byte[] MakeData()
     {
-        private static readonly uint[] Table = MakeTable();
+        var data = new byte[4 * 1024 * 1024];
+        new Random(7).NextBytes(data);
+        return data;
+    }
 
-        private static uint[] MakeTable()
-        {
-            var t = new uint[256];
-            for (uint i = 0; i < 256; i++)
-            {
-                uint c = i;
-                for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-                t[i] = c;
-            }
-            return t;
-        }
+    /// <summary>One checksum of the 4 MB buffer.</summary>
+    public static uint Run() => ByteTableCrc32.Compute(Data);
+}
 
-        public static uint Compute(ReadOnlySpan<byte> data)
+/// <summary>The former hand-written CRC-32: one table lookup a byte.</summary>
+internal static class ByteTableCrc32
+{
+    private static readonly uint[] Table = MakeTable();
+
+    private static uint[] MakeTable()
+    {
+        var t = new uint[256];
+        for (uint i = 0; i < 256; i++)
         {
-            uint c = 0xFFFFFFFFu;
-            foreach (var b in data) c = Table[(c ^ b) & 0xFF] ^ (c >> 8);
-            return c ^ 0xFFFFFFFFu;
+            uint c = i;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[i] = c;
         }
+        return t;
+    }
+
+    public static uint Compute(ReadOnlySpan<byte> data)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (var b in data) c = Table[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
     }
 }

@@ -41,4 +41,4 @@ for i in $(seq 1 "$runs"); do
   echo "run $i: lobby $(ms "$t0" "$t1") ms, --help $(ms "$t1" "$t2") ms"
 done
 median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print (NR%2 ? a[(NR+1)/2] : int((a[NR/2]+a[NR/2+1])/2))}'; }
-echo "median over $runs runs: lobby $(median "${lobby[@]}") ms, --help $(median "${help[@]}") ms (target: lobby under 600 ms)"
+echo "median over $runs runs: lobby $(median "${lobby[@]}") ms, --help $(median "${help[@]}") ms (target: lobby under 500 ms)"

@@ -176,6 +176,22 @@ public sealed class BattleScript : Component
     public const float RESULT_BOARD_READ_SECONDS = 3f;
     private double _boardDoneAt = -1;
     private double _missionShownAt = -1;
+    private double _popupShownAt = -1;
+
+    /// <summary>The level-up, contents-unlock or open-notice popup once it shows its OK, with what its OK does; null without one.</summary>
+    private static (string what, Action ok)? _PopupOverTheBoard()
+    {
+        var ui = Game.UI.Framework.UIManager.Instance;
+        if (ui.GetUILayer(Game.UI.Framework.UILayerType.CHARACTER_LVUP) is Game.Features.Hero.UILayerCharacterLvUp { } levels && levels.IsActive()
+            && levels.layoutCharacterLvUp is { buttonOK: { } levelsOK } levelsLayout && levelsOK.Object.ActiveInHierarchy)
+            return ("level-up", levelsLayout.OnClickOK);
+        if (ui.GetUILayer(Game.UI.Framework.UILayerType.CONTENTS_UNLOCK_POPUP) is Game.Features.Rewards.UILayerContentsUnLockPopup { } unlock && unlock.IsActive()
+            && unlock.layoutContentsUnLockPopup is { tweenStart: false, buttonOK: { ActiveInHierarchy: true } } unlockLayout)
+            return ("contents unlock", unlockLayout.OnClickOK);
+        if (ui.GetUILayer(Game.UI.Framework.UILayerType.OPEN_NOTICE) is Game.Features.Notice.UILayerOpenNoticePopup { openNoticeLayout: { } notice } open && open.IsActive())
+            return ("open notice", notice.Exit);
+        return null;
+    }
 
     // a run that nothing else ends reads the result board for a moment and leaves it as a player would, by the
     // back key; a play script that acts on the board sooner wins
@@ -195,6 +211,19 @@ public sealed class BattleScript : Component
             return;
         }
         _missionShownAt = -1;
+        // a won battle that raised the party's levels or opened contents shows their popups over the board: a player
+        // reads each and closes it
+        // (a play script still running acts on them itself)
+        if (Game.UI.Framework.UIManager.HasInstance && SceneObject.FindFirst<PlayScriptRunner>() is not { finished: false } && _PopupOverTheBoard() is var (what, ok))
+        {
+            if (_popupShownAt < 0) _popupShownAt = Time.RealSinceStartup;
+            if (Time.RealSinceStartup - _popupShownAt < RESULT_BOARD_READ_SECONDS) return;
+            _popupShownAt = -1;
+            EngineLog.Info($"BattleScript: confirming the {what} popup");
+            ok();
+            return;
+        }
+        _popupShownAt = -1;
         if (!Game.UI.Framework.UIManager.HasInstance
             || Game.UI.Framework.UIManager.Instance.GetUILayer(Game.UI.Framework.UILayerType.GAME_RESULT) is not Game.UI.Battle.Result.UILayerGameResult layer
             || !layer.IsActive() || !layer.GetActiveCoroutine()

@@ -329,22 +329,39 @@ public static class Gallery
 
     private static readonly string[] Names = { "Aria", "Borin", "Cass", "Dario", "Elin", "Faye", "Goran", "Hana", "Ivo", "Juno", "Kato", "Lumi" };
 
+    // each row's texts, made the first time the row is shown: scrolling back over a row makes no new strings
+    private static readonly string?[][] RowTexts = { new string?[RowCount], new string?[RowCount], new string?[RowCount], new string?[RowCount] };
+
+    private static string _RowText(int kind, int realIndex)
+    {
+        ref var text = ref RowTexts[kind][realIndex];
+        if (text != null) return text;
+        var name = Names[realIndex % Names.Length];
+        // names come from other players: shown as typed, markup and all
+        string shown = realIndex == 4 ? "[b]Rex[/b]" : name + (realIndex / Names.Length > 0 ? (realIndex / Names.Length).ToString() : "");
+        text = kind switch
+        {
+            0 => (realIndex + 1).ToString(),
+            1 => shown[..1],
+            2 => shown,
+            _ => (250_000 - realIndex * 173).ToString("#,0"),
+        };
+        return text;
+    }
+
     private static void BindRow(SceneObject row, int realIndex)
     {
         if (realIndex < 0 || realIndex >= RowCount) return;
         var grade = Grades[realIndex < 3 ? 4 : realIndex < 20 ? 3 : realIndex < 100 ? 2 : realIndex < 400 ? 1 : 0];
-        var name = Names[realIndex % Names.Length];
-        // names come from other players: shown as typed, markup and all
-        string shown = realIndex == 4 ? "[b]Rex[/b]" : name + (realIndex / Names.Length > 0 ? (realIndex / Names.Length).ToString() : "");
         foreach (var c in row.Placement.Children)
         {
             switch (c.Object.Name)
             {
-                case "Rank": ((Label)c.Object.GetComponent<Label>()!).Text = (realIndex + 1).ToString(); break;
+                case "Rank": ((Label)c.Object.GetComponent<Label>()!).Text = _RowText(0, realIndex); break;
                 case "Badge": c.Object.GetComponent<Sprite>()!.Color = grade; break;
-                case "Initial": c.Object.GetComponent<Label>()!.SetPlainText(shown[..1]); break;
-                case "Name": c.Object.GetComponent<Label>()!.SetPlainText(shown); break;
-                case "Score": c.Object.GetComponent<Label>()!.Text = (250_000 - realIndex * 173).ToString("#,0"); break;
+                case "Initial": c.Object.GetComponent<Label>()!.SetPlainText(_RowText(1, realIndex)); break;
+                case "Name": c.Object.GetComponent<Label>()!.SetPlainText(_RowText(2, realIndex)); break;
+                case "Score": c.Object.GetComponent<Label>()!.Text = _RowText(3, realIndex); break;
             }
         }
     }

@@ -52,8 +52,12 @@ public static class Program
         }
 
         PlayScript? script;
-        // a development battle logs in first, by the login script
-        try { script = ScriptedPlay.Compose(o.ScriptLogin || o.Battle != null || o.Report != null || o.PreviewSkin > 0, o.ScriptFile); }
+        // a development battle logs in first, by the login script, which walks to the lobby: without an answer named,
+        // such a run logs in with the development account rather than a new one, whose tutorial would come first
+        bool loginFirst = o.ScriptLogin || o.Battle != null || o.Report != null || o.PreviewSkin > 0;
+        if (loginFirst && string.IsNullOrEmpty(Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer))
+            Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = Game.Net.Requests.NPPLogin.AnswerNames.FULL;
+        try { script = ScriptedPlay.Compose(loginFirst, o.ScriptFile); }
         catch (PlayScriptFormatException e)
         {
             Console.Error.WriteLine("error: " + e.Message);
@@ -77,6 +81,7 @@ public static class Program
             if (host is RaylibHost rh) { rh.OverlayCaption = o.Mode; rh.ShowOverlay = o.Mode != "game"; } // the game shows its own version tag there
             if (o.RenderSize is var (rw, rhh)) GraphicsSettings.PinRenderSize(rw, rhh);
             if ((o.Seed ?? (o.Headless ? ClientOptions.DefaultHeadlessSeed : null)) is int localSeed) Engine.Randomness.LocalRandom.Shared.InitState(localSeed);
+            Engine.Time.StartDate = o.Date ?? (o.Headless ? ClientOptions.DefaultHeadlessDate : null);
             EngineLog.Info($"client starting: mode {o.Mode}, host {host.Name}, data {EnginePaths.DataRoot}, content {EnginePaths.ContentRoot}");
             ClientModes.Start(o.Mode, host);
             if (o.Mode == "game" && (o.Dev || o.DemoLayersFrame > 0)) LayerDemo.Install(o.DemoLayersFrame);
@@ -161,6 +166,9 @@ public sealed class ClientOptions
     /// <summary>The seed of the engine's local random; headless runs use <see cref="DefaultHeadlessSeed"/> unless given, so a battle replays the same.</summary>
     public int? Seed { get; private set; }
     public const int DefaultHeadlessSeed = 1;
+    /// <summary>The date the device clock starts at; headless runs start at <see cref="DefaultHeadlessDate"/> unless given, so they meet the same day every time.</summary>
+    public DateTime? Date { get; private set; }
+    public static readonly DateTime DefaultHeadlessDate = new(2026, 3, 4, 3, 0, 0, DateTimeKind.Utc);
     /// <summary>The skin the lobby's team display focuses (development runs); -1 none.</summary>
     public int LobbyFocusSkin { get; private set; } = -1;
     /// <summary>The lobby 3D presentation a development run plays once the lobby is ready; null none.</summary>
@@ -313,6 +321,12 @@ public sealed class ClientOptions
                     if (!int.TryParse(Next(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed))
                         throw new ArgumentException("--seed takes a whole number");
                     o.Seed = seed;
+                    break;
+                case "--date":
+                    if (!DateTime.TryParse(Next(), System.Globalization.CultureInfo.InvariantCulture,
+                            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var date))
+                        throw new ArgumentException("--date takes a UTC date and time, such as 2026-03-04T03:00:00Z");
+                    o.Date = date;
                     break;
                 case "--report": o.Report = Next(); break;
                 case "--pvp-room":

@@ -24,6 +24,7 @@ public sealed class RaylibHost : IPlatformHost
         RaylibAudio.TryInstall();
         Cursor.Backend = new RaylibCursor();
         ExternalUrl.Backend = new DesktopUrlOpener();
+        EngineLog.Info("RaylibHost: window clicks read as " + WindowMouseEvents.Install());
     }
 
     public string Name => "window";
@@ -50,6 +51,7 @@ public sealed class RaylibHost : IPlatformHost
     public void Dispose()
     {
         _renderer.Dispose();
+        WindowMouseEvents.Uninstall();
         Cursor.Backend = null;
         if (ExternalUrl.Backend is DesktopUrlOpener) ExternalUrl.Backend = null;
         Engine.Audio.SoundSystem.Backend = new Engine.Audio.SilentAudioBackend();
@@ -93,11 +95,10 @@ internal sealed class RaylibInput : IInputSource
             if (KnownKeys.Contains(k)) frame.TappedKeys.Add((Key)k);
         // the frame may be drawn at another size than the window and scaled into it: pointers are in frame pixels
         var shown = new Letterbox(Screen.Width, Screen.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // each press and release since the last frame, then the state now (all a platform without the events gives)
+        foreach (var change in WindowMouseEvents.Drain()) _mouse.Report(change.Down, shown.WindowToPointer(change.At));
         var pos = shown.WindowToPointer(Raylib.GetMousePosition()); // the game's pointer origin is bottom-left
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !_mouse.QueuedDown) _mouse.Press(pos);
-        else if (!down && _mouse.QueuedDown) _mouse.Release(pos);
-        else _mouse.Move(pos);
+        _mouse.Report(Raylib.IsMouseButtonDown(MouseButton.Left), pos);
         _mouse.Poll(frame);
         frame.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);

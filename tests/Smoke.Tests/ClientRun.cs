@@ -47,15 +47,40 @@ public static class ClientRun
     /// </summary>
     public const int HangGuardMs = 900_000;
 
+    /// <summary>
+    /// The date every client run starts at unless it names its own: the headless client's default, given to window
+    /// runs too, so what a run meets (the daily resets, the weekday's dungeon, countdowns) is the same every day.
+    /// </summary>
+    public const string Date = "2026-03-04T03:00:00Z";
+
+    /// <summary>The software renderer's count of drawing threads (Mesa's llvmpipe).</summary>
+    public const string SoftwareRendererThreads = "LP_NUM_THREADS";
+
+    /// <summary>The setting that names the offline login answer (docs/options.md).</summary>
+    public const string LoginAnswerSetting = "RPGCLIENT_DEV_LOGIN_ANSWER";
+
+    /// <summary>
+    /// The offline answer a client of these tests logs in with unless its test names one: the smoke tests play the
+    /// development account. A test that means the client's own default (a new account) names the setting without a value.
+    /// </summary>
+    public const string DevAccount = "full";
+
     public static Result Run(IReadOnlyList<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = HangGuardMs,
         string? workingDirectory = null)
     {
+        if (!args.Contains("--date")) args = ["--date", Date, .. args];
+        var env = environment == null ? new Dictionary<string, string?>() : new Dictionary<string, string?>(environment);
+        env.TryAdd(LoginAnswerSetting, DevAccount);
+        // a window on the virtual display is drawn by the software renderer, which starts a drawing thread per
+        // processor; those mostly wait on each other: the lobby's window took three cores where two threads draw
+        // the same frames in the same time on one and a half, and several windows side by side starve the rest
+        if (env.ContainsKey("DISPLAY") && !env.ContainsKey(SoftwareRendererThreads) && Environment.GetEnvironmentVariable(SoftwareRendererThreads) == null)
+            env[SoftwareRendererThreads] = "2";
         // runs side by side must not share the per-user data folder (stored options, first-run flags): a run that
         // names no folder of its own gets a fresh one
-        if (args.Contains("--data") || environment?.ContainsKey("RPGCLIENT_DATA") == true)
-            return RunDll(ClientDll(), args, environment, timeoutMs, workingDirectory);
+        if (args.Contains("--data") || env.ContainsKey("RPGCLIENT_DATA"))
+            return RunDll(ClientDll(), args, env, timeoutMs, workingDirectory);
         var data = Path.Combine(Path.GetTempPath(), "client-run-" + Guid.NewGuid().ToString("N"));
-        var env = environment == null ? new Dictionary<string, string?>() : new Dictionary<string, string?>(environment);
         env["RPGCLIENT_DATA"] = data;
         try { return RunDll(ClientDll(), args, env, timeoutMs, workingDirectory); }
         finally { try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
@@ -75,7 +100,12 @@ public static class ClientRun
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
-            foreach (var (k, v) in environment) psi.Environment[k] = v;
+            foreach (var (k, v) in environment)
+            {
+                // a setting named without a value is one the run must not inherit
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
 
         var output = new StringBuilder();
         using var p = new Process { StartInfo = psi };

@@ -90,7 +90,10 @@ public sealed class ShippedScriptWalk : IDisposable
         if (!script.Options.Contains("--headless")) args.Add("--headless");
         args.AddRange(["--data", data]);
         args.AddRange(script.Options);
-        return ClientRun.Run(args, script.Settings, workingDirectory: ClientRun.RepositoryRoot());
+        // a shipped script runs as its header documents it: a login answer it does not name is the client's own default
+        var settings = new Dictionary<string, string?>(script.Settings);
+        settings.TryAdd(ClientRun.LoginAnswerSetting, null);
+        return ClientRun.Run(args, settings, workingDirectory: ClientRun.RepositoryRoot());
     }
 
     public void Dispose()

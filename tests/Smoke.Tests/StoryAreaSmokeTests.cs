@@ -26,7 +26,8 @@ public sealed class StoryAreaSmokeTests : ScriptSmokeBase
     [Fact]
     public void The_story_area_script_clears_the_five_stages_in_order_and_reaches_the_next_area_headless()
     {
-        var r = Headless("data", "--skip-story", "--script", TestScript("story-area.txt"), "--frames", "60000");
+        // the defense mission a win may open is drawn on the local random: under this seed the third first clear opens one
+        var r = Headless("data", "--skip-story", "--seed", "6", "--date", "2026-03-04T03:00:00Z", "--script", TestScript("story-area.txt"), "--frames", "60000");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("PlayScript: quit", r.Output);
         var cleared = Regex.Matches(r.Output, @"INFO battle end: LevelLogicScenario mode 0 area 101 stage (\d+) result WIN")

@@ -34,6 +34,28 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
     }
 
     [Fact]
+    public void A_new_account_loses_its_first_battle_once_plays_it_again_to_the_win_and_clears_stage_1_1_with_its_party_of_three()
+    {
+        // no answer named: the client's own default, a new account
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", ShippedScript("first-hour.txt")],
+            new Dictionary<string, string?> { [ClientRun.LoginAnswerSetting] = null });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("login: user 1010 \"\" level 1, 3 heroes, party 0 [1,2,3]", r.Output);
+        var ends = r.Output.Split('\n').Where(l => l.Contains("INFO battle end: ")).Select(l => l[(l.IndexOf("battle end: ") + 12)..]).ToArray();
+        Assert.Equal(3, ends.Length);
+        Assert.StartsWith("LevelLogicTutorial mode 9 area 901 stage 901001 result LOSE", ends[0]);
+        Assert.StartsWith("LevelLogicTutorial mode 9 area 901 stage 901001 result WIN", ends[1]);
+        Assert.StartsWith("LevelLogicScenario mode 0 area 101 stage 101001 result WIN", ends[2]);
+        Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO TutorialManager: step 10000 TUTORIAL_STAGE_START to play again"));
+        Assert.DoesNotContain("TUTORIAL_STAGE_START skipped", r.Output);
+        Assert.Contains("TutorialManager: all complete", r.Output);
+        // a new account's balances ask no holding-limit question at the first start
+        Assert.DoesNotContain("UILayerItemLimitPopup: ", r.Output);
+    }
+
+    [Fact]
     public void The_help_button_plays_the_home_screens_help_guide_to_its_end()
     {
         var r = Headless("data", "--script", ShippedScript("lobby-help.txt"));

@@ -130,6 +130,17 @@ public sealed class PointerQueue
     public void Release() => Release(_target);
     public void Move(Vector2 at) => _target = at;
 
+    /// <summary>
+    /// A button state the platform reports, from one of its events or read at a frame: a press or a release
+    /// when it differs from the state the queue ends in, else a move.
+    /// </summary>
+    public void Report(bool down, Vector2 at)
+    {
+        if (down && !_queuedDown) Press(at);
+        else if (!down && _queuedDown) Release(at);
+        else Move(at);
+    }
+
     /// <summary>Shows the next change (or the latest position when none waits) as this frame's mouse and pointer 0.</summary>
     public void Poll(InputFrame frame)
     {

@@ -17,6 +17,10 @@ public sealed class Placement
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _dirty = true;
     private int _version;
+    // a pose a clip player has taken for this node but not written yet: any read or write of the node writes it
+    // first, so nothing can tell the pose was late, and a node nobody reads or draws is never written at all
+    private IPoseSource? _poseSource;
+    private bool _posePending;
 
     internal Placement(SceneObject owner) { Object = owner; }
 
@@ -46,13 +50,57 @@ public sealed class Placement
 
     public Placement Root { get { var p = this; while (p._parent != null) p = p._parent; return p; } }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
-    public Vector3 LocalEulerAngles { get => MathConventions.ToEuler(_localRotation); set => LocalRotation = MathConventions.FromEuler(value); }
+    public Vector3 LocalPosition
+    {
+        get { if (_posePending) WritePendingPose(); return _localPosition; }
+        set { if (_posePending) WritePendingPose(); _localPosition = value; MarkDirty(); }
+    }
+    public Quaternion LocalRotation
+    {
+        get { if (_posePending) WritePendingPose(); return _localRotation; }
+        set { if (_posePending) WritePendingPose(); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+    public Vector3 LocalScale
+    {
+        get { if (_posePending) WritePendingPose(); return _localScale; }
+        set { if (_posePending) WritePendingPose(); _localScale = value; MarkDirty(); }
+    }
+    public Vector3 LocalEulerAngles { get => MathConventions.ToEuler(LocalRotation); set => LocalRotation = MathConventions.FromEuler(value); }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_posePending) WritePendingPose();
+            return Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        }
+    }
+
+    /// <summary>
+    /// A pose source has a pose for this node that it writes when asked: the node counts as moved from now on, and
+    /// its first read or write (of it or of anything below it) has the source write the pose before it.
+    /// </summary>
+    internal void MarkPosePending(IPoseSource source)
+    {
+        _poseSource = source;
+        _posePending = true;
+        MarkDirty();
+    }
+
+    /// <summary>Whether a pose source still owes this node a pose.</summary>
+    internal bool PosePending => _posePending;
+
+    /// <summary>The pose source that last marked this node.</summary>
+    internal IPoseSource? PoseSource => _poseSource;
+
+    /// <summary>Called by the pose source as it writes its pose, before it writes the node.</summary>
+    internal void ClearPosePending() => _posePending = false;
+
+    private void WritePendingPose()
+    {
+        _posePending = false;
+        _poseSource?.WritePendingPose();
+    }
 
     public Matrix4x4 WorldMatrix { get { Refresh(); return _world; } }
 
@@ -69,14 +117,14 @@ public sealed class Placement
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get => _parent == null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles { get => MathConventions.ToEuler(Rotation); set => Rotation = MathConventions.FromEuler(value); }
 
     /// <summary>The world scale as the product of the scales above, ignoring skew from rotated parents.</summary>
-    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale => _parent == null ? LocalScale : _parent.LossyScale * LocalScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -97,10 +145,10 @@ public sealed class Placement
 
     public void Translate(Vector3 delta, bool worldSpace = false)
     {
-        if (worldSpace) Position += delta; else LocalPosition += Vector3.Transform(delta, _localRotation);
+        if (worldSpace) Position += delta; else LocalPosition += Vector3.Transform(delta, LocalRotation);
     }
 
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathConventions.FromEuler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = LocalRotation * MathConventions.FromEuler(eulerDegrees);
 
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? Object.Scene?.IndexOfRoot(Object) ?? 0;
 
@@ -174,6 +222,7 @@ public sealed class Placement
     private void Refresh()
     {
         if (!_dirty) return;
+        if (_posePending) WritePendingPose();
         _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
         _dirty = false;
     }
@@ -193,6 +242,16 @@ public sealed class Placement
         IEnumerator<Placement> IEnumerable<Placement>.GetEnumerator() => _list.GetEnumerator();
         System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _list.GetEnumerator();
     }
+}
+
+/// <summary>
+/// Something that takes poses for placements and writes them only when they are looked at (the clip player):
+/// it marks each node it owes with <see cref="Placement.MarkPosePending"/>, and a read or write of a marked node
+/// calls <see cref="WritePendingPose"/>, which clears the marks of every node it owes and writes them.
+/// </summary>
+internal interface IPoseSource
+{
+    void WritePendingPose();
 }
 
 /// <summary>Angle and rotation helpers shared by the platform (one handedness, one Euler order).</summary>

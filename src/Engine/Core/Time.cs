@@ -28,6 +28,27 @@ public static class Time
         set => _scale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
+    /// <summary>
+    /// The date the device clock showed at start-up in a run on a fixed date (headless runs, tests), or null for the
+    /// device's own clock. A world reset keeps it: each new run starts on the same date again.
+    /// </summary>
+    public static DateTime? StartDate
+    {
+        get => _startDate;
+        set => _startDate = value is { } d ? DateTime.SpecifyKind(d, DateTimeKind.Utc) : null;
+    }
+
+    private static DateTime? _startDate;
+
+    /// <summary>
+    /// The device's UTC clock: its own, or on a fixed date that date plus the real seconds since start-up (virtual
+    /// seconds in a headless run), so such a run meets the same day and hour, and the same resets, every time.
+    /// </summary>
+    public static DateTime UtcNow => _startDate is { } d ? d.AddSeconds(RealSinceStartup) : DateTime.UtcNow;
+
+    /// <summary>The device clock in its local time zone.</summary>
+    public static DateTime LocalNow => _startDate is null ? DateTime.Now : UtcNow.ToLocalTime();
+
     /// <summary>Milliseconds since start-up (real time), like the platform tick count.</summary>
     public static long TickCount => (long)(RealSinceStartup * 1000.0);
 

@@ -30,20 +30,27 @@ public readonly record struct Int3(int X, int Y, int Z)
     public long SqrMagnitudeLong => (long)X * X + (long)Y * Y + (long)Z * Z;
 }
 
-/// <summary>Reusable lists so per-frame node queries do not allocate; give a list back when done with it.</summary>
+/// <summary>
+/// Reusable lists so per-frame node queries do not allocate; give a list back when done with it. Each thread keeps
+/// its own free lists (a list given back on another thread joins that thread's), so the battle's many claims a frame
+/// take no lock.
+/// </summary>
 public static class ListPool<T>
 {
-    private static readonly Stack<List<T>> Free = new();
+    private const int KEPT = 64;
+    [ThreadStatic] private static Stack<List<T>>? _free;
 
     public static List<T> Claim()
     {
-        lock (Free) return Free.Count > 0 ? Free.Pop() : new List<T>(16);
+        var free = _free;
+        return free != null && free.Count > 0 ? free.Pop() : new List<T>(16);
     }
 
     public static void Release(List<T>? list)
     {
         if (list == null) return;
         list.Clear();
-        lock (Free) if (Free.Count < 64) Free.Push(list);
+        var free = _free ??= new Stack<List<T>>(KEPT);
+        if (free.Count < KEPT) free.Push(list);
     }
 }

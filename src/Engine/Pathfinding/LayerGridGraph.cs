@@ -424,6 +424,13 @@ public sealed class LayerGridGraph
     public List<LevelGridNode> GetNodesInRadius(Vector3 position, float radius)
     {
         var list = ListPool<LevelGridNode>.Claim();
+        GetNodesInRadius(position, radius, list);
+        return list;
+    }
+
+    /// <summary>The same nodes added to a list of the caller's (a walking unit keeps one: no pool, no lock).</summary>
+    public void GetNodesInRadius(Vector3 position, float radius, List<LevelGridNode> list)
+    {
         var g = WorldToGraph(position);
         float cells = MathF.Max(radius, radius / NodeSize);
         int x0 = Math.Max(0, (int)MathF.Floor(g.X - cells) - 1), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(g.X + cells));
@@ -435,7 +442,6 @@ public sealed class LayerGridGraph
                 var n = ClosestLayerInCell(x, z, position.Y, null);
                 if (n != null && Vector3.DistanceSquared(n.WorldPosition, position) <= r2) list.Add(n);
             }
-        return list;
     }
 
     /// <summary>

@@ -8,7 +8,11 @@ namespace Engine.World3D;
 /// </summary>
 public abstract class Renderer : Component
 {
-    internal static readonly List<Renderer> Active = new();
+    // the enabled renderers in the order they were enabled; a disabled one leaves a hole that the next draw closes,
+    // so switching off one effect among thousands of renderers does not shift the whole list
+    private static readonly List<Renderer?> ActiveSlots = new();
+    private static int _holes;
+    private int _slot = -1;
     private Material[] _shared = Array.Empty<Material>();
     private bool[] _owned = Array.Empty<bool>();
 
@@ -18,6 +22,9 @@ public abstract class Renderer : Component
     public Color Flash { get; set; } = Color.Clear;
     /// <summary>Renderers hidden this way are skipped without being disabled.</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>The clip player whose model this renderer belongs to: while it owes a pose and no camera sees the model, the renderer is left out.</summary>
+    internal ClipPlayer? PosedBy;
 
     /// <summary>The materials as assigned, shared with whoever else uses them.</summary>
     public Material[] SharedMaterials
@@ -63,11 +70,41 @@ public abstract class Renderer : Component
 
     protected override void OnEnable()
     {
-        Active.Add(this);
+        // headless nothing draws to close the holes: once they are half the list, the list is closed up here
+        if (_holes > 32 && _holes * 2 > ActiveSlots.Count) _CloseHoles();
+        _slot = ActiveSlots.Count;
+        ActiveSlots.Add(this);
         WorldRenderer.EnsureInstalled();
     }
 
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable()
+    {
+        if (_slot < 0 || _slot >= ActiveSlots.Count || !ReferenceEquals(ActiveSlots[_slot], this)) return;
+        ActiveSlots[_slot] = null;
+        _slot = -1;
+        _holes++;
+    }
+
+    /// <summary>Adds the enabled renderers, in the order they were enabled, to a list.</summary>
+    internal static void CopyActive(List<Renderer> into)
+    {
+        if (_holes > 0) _CloseHoles();
+        for (int i = 0; i < ActiveSlots.Count; i++) into.Add(ActiveSlots[i]!);
+    }
+
+    private static void _CloseHoles()
+    {
+        int kept = 0;
+        for (int i = 0; i < ActiveSlots.Count; i++)
+        {
+            var r = ActiveSlots[i];
+            if (r == null) continue;
+            r._slot = kept;
+            ActiveSlots[kept++] = r;
+        }
+        ActiveSlots.RemoveRange(kept, ActiveSlots.Count - kept);
+        _holes = 0;
+    }
 
     /// <summary>Adds this renderer's drawing for a camera.</summary>
     internal abstract void Collect(FrameBuilder frame, Camera camera);

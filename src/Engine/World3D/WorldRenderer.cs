@@ -156,10 +156,12 @@ public sealed class WorldRenderer : IFrameRenderer
             _builder.Begin(cam);
             // a renderer's collect may add or remove renderers: walk a snapshot
             _renderers.Clear();
-            _renderers.AddRange(Renderer.Active);
+            Renderer.CopyActive(_renderers);
             foreach (var r in _renderers)
             {
                 if (!r.Visible || !r.IsActiveAndEnabled || !cam.Sees(r.Object.Layer)) continue;
+                // a model out of this camera's view keeps its pose unwritten
+                if (r.PosedBy is { } posed && posed.OutOfView(_builder)) continue;
                 try { r.Collect(_builder, cam); } catch (Exception e) { EngineLog.Exception(e); }
             }
             _renderers.Clear();

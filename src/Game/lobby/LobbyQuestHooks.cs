@@ -25,6 +25,14 @@ internal static class LobbyQuestHooks
         TutorialManager.isLobbyStarted = static () => LobbyManager.instance.isStartLobbyOK;
         TutorialManager.openScreen = static type =>
         {
+            // the first hero of the current party, over the team screen it returns to
+            if (type == UI.Framework.UILayerType.LOBBY_CHARACTER_INFO)
+            {
+                var first = User.UserManager.Instance.localUser?.partyMgr?.currentParty?.GetUserCharacterBySlot(User.UserPartySlotType.MAIN_1);
+                if (first == null) return false;
+                LobbyManager.instance.CharacterInfoMove(first);
+                return true;
+            }
             if (type is not (UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT or UI.Framework.UILayerType.LOBBY_BATTLE or UI.Framework.UILayerType.LOBBY_HOME
                 or UI.Framework.UILayerType.LOBBY_MISSION_CONTENTS or UI.Framework.UILayerType.LOBBY_SHOP or UI.Framework.UILayerType.LOBBY_TEAM)) return false;
             LobbyManager.instance.ActivateLayerOfMainMenu(type);

@@ -343,7 +343,20 @@ public sealed class LobbyScene : Component, IScene
         var mail = MailBoxManager.instance;
         if (!mail.requestMail)
             yield return _WaitWhile(() => !MailBoxManager.instance.requestMail, "the mail list");
+        _PlayTierUpGuide();
         _Ready();
+    }
+
+    /// <summary>The newcomer's tier-up guide a lost battle's result asked for comes before the lobby's other guides.</summary>
+    private static void _PlayTierUpGuide()
+    {
+        var lobby = LobbyManager.instance;
+        if (!lobby.tierUpSpecialGuideForNewbie) return;
+        var tutorial = TutorialManager.instance;
+        if (tutorial.isPlaying || UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD)) return;
+        lobby.tierUpSpecialGuideForNewbie = false;
+        bool started = tutorial.PlaySpecialGuide((int)UI.Framework.Tutorial.TutorialType.TIER_UP_SPECIAL);
+        EngineLog.Info("LobbyScene: the newcomer's tier-up guide " + (started ? "starts" : "cannot start"));
     }
 
     private void _Ready()

@@ -91,7 +91,7 @@ public sealed class ServerTime : Singleton<ServerTime>
         get
         {
             var s = instance;
-            if (!s._hasServerTime) return DateTime.UtcNow;
+            if (!s._hasServerTime) return Engine.Time.UtcNow;
             return s._serverUtcTime.AddSeconds(Time.RealSinceStartup - s._setupTime);
         }
     }
@@ -99,7 +99,7 @@ public sealed class ServerTime : Singleton<ServerTime>
     public static DateTime serviceNow => utcNow.AddHours(instance._serverUtcOffset);
 
     /// <summary>The device's own clock in its local time; this one follows changes of the device clock.</summary>
-    public static DateTime localNow => DateTime.UtcNow.AddSeconds(instance._localTimeOffset);
+    public static DateTime localNow => Engine.Time.UtcNow.AddSeconds(instance._localTimeOffset);
 
     // ---- conversions ----
 

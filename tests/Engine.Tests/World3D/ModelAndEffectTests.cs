@@ -214,6 +214,31 @@ public class WorldRendererTests : IDisposable
         Assert.All(batches.Skip(1), b => Assert.Null(b.Clear));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    [InlineData(90)]
+    public void A_drawn_particle_stands_where_gravity_has_taken_it_since_its_birth(int frames)
+    {
+        var rec = new RecordingRenderBackend();
+        World.Renderer = rec;
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Placement.Position = new Vector3(0, 0, -10);
+        var fx = new SceneObject("fx").AddComponent<ParticleEmitter>();
+        fx.Placement.Position = new Vector3(1, 2, 0);
+        fx.PlayOnStart = false;
+        fx.StartSpeed = 0; fx.ShapeRadius = 0; fx.StartLifetime = 5; fx.LifetimeSpread = 0;
+        fx.Gravity = new Vector3(0, -4, 0);
+        fx.Emit(1);
+        for (int i = 0; i < frames; i++) World.Frame(1f / 60f);
+        var quad = rec.Last.Where(c => c.Kind == DrawKind.Extension).Select(c => (SceneBatch)c.Payload!)
+            .SelectMany(b => b.Items.Where(it => it.Kind == DrawItemKind.Triangles).Select(it => b.Vertices.GetRange(it.First, it.Count))).Single();
+        var centre = quad.Aggregate(Vector3.Zero, (sum, v) => sum + v.Position) / quad.Count;
+        float age = frames / 60f;
+        Assert.Equal(2 - 2 * age * age, centre.Y, 3);
+        Assert.Equal(1, centre.X, 3);
+    }
+
     [Fact]
     public void A_steady_world_frame_with_a_camera_draws_without_allocating()
     {

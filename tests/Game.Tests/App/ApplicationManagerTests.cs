@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Data.Resources;
+using Game.Data.Tables;
 namespace Game.Tests.App;
 
 public sealed class ApplicationManagerTests : IDisposable
@@ -10,7 +11,17 @@ public sealed class ApplicationManagerTests : IDisposable
 
     public ApplicationManagerTests()
     {
+        // what an earlier test left in flight on other threads lands before this world starts, not in its frames
+        HeadlessPacing.WaitForWork();
         World.Reset();
+        // the start-up's step 2 takes the tables at once when they are all held; a registry an earlier class left
+        // empty (a table fixture's) or half loaded (a start cut short) made the table load, not the resources,
+        // decide when the start-up ends, and this class's own short starts left a half-loaded one behind
+        if (GameData.instance.stateType != GameData.StateType.LOAD_ALL_COMPLETED)
+        {
+            GameData.Renew();
+            GameData.instance.LoadAllRecords();
+        }
         World.InputSource = _host.Input;
         ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
         SceneManager.instance.currentScene = null;

@@ -25,7 +25,7 @@ public sealed class StoredMarksTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefsDontShowTodayData.localNow = () => DateTime.Now;
+        PlayerPrefsDontShowTodayData.localNow = () => Engine.Time.LocalNow;
         _env.Dispose();
     }
 
@@ -44,7 +44,7 @@ public sealed class StoredMarksTests : IDisposable
         Assert.Equal(0, Front.GetTodayChatReportCount());
         Assert.False(Front.CanReport("nick"));
         Front.AddClannerInfo(5);
-        Front.SetTodayChatReport(1, DateTime.UtcNow, "nick");
+        Front.SetTodayChatReport(1, Engine.Time.UtcNow, "nick");
         Assert.Equal(keysBefore, _env.Store.Keys.ToHashSet());
     }
 
@@ -220,7 +220,7 @@ public sealed class StoredMarksTests : IDisposable
         Login(1);
         Assert.Equal(0, Front.GetTodayChatReportCount());
         Assert.False(Front.CanReport("N"));
-        Front.SetTodayChatReport(1, DateTime.UtcNow, "N");
+        Front.SetTodayChatReport(1, Engine.Time.UtcNow, "N");
         Assert.Equal("{\"chatReportInfo\":null}", _env.Store.GetString("ReportInfo1"));
     }
 

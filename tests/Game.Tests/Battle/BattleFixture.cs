@@ -26,6 +26,7 @@ internal sealed class BattleFixture : IDisposable
     public GameData Data => _tables.Data;
     public MemoryLogSink Log => _tables.Log;
     public IEnumerable<string> Errors => Log.Items.Where(n => n.Kind is LogKind.Error or LogKind.Exception).Select(n => n.Text);
+    public IEnumerable<string> Messages => Log.Items.Select(n => n.Text);
 
     public BattleFixture(bool login = true)
     {

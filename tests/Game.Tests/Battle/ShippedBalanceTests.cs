@@ -55,17 +55,19 @@ public sealed class ShippedBalanceTests : IDisposable
 
     public static TheoryData<string, int, ushort, byte, int, ushort, byte, int, int> Fights => new()
     {
-        // the development account's heroes are level 30 of tier 5; the duel gives its enemy the hero's level and tier
+        // the development account's heroes are level 30 of tier 5; the duel gives its enemy the hero's level and tier.
+        // The grunt and the warden are soft enough for a new party of three to get through chapter 1: a warrior takes some
+        // twenty of a grunt's hits, and the warden some 25 of the warrior's.
         { "a hero on a grunt of its level", WARRIOR, 30, 5, GRUNT, 30, 5, 4, 6 },
         { "a hero on a grunt of its level", BLASTER, 30, 5, GRUNT, 30, 5, 4, 6 },
         { "a hero on a grunt of its level", ASSASSIN, 30, 5, GRUNT, 30, 5, 4, 6 },
         { "a starting hero on a starting grunt", WARRIOR, 1, 1, GRUNT, 1, 1, 4, 6 },
         { "a level-30 hero on the first stage's grunts", WARRIOR, 30, 5, GRUNT, 1, 1, 3, 5 },
-        { "a hero on a boss of its level", WARRIOR, 30, 5, BOSS, 30, 5, 30, 50 },
-        { "a grunt on a hero of its level", GRUNT, 30, 5, WARRIOR, 30, 5, 10, 16 },
+        { "a hero on a boss of its level", WARRIOR, 30, 5, BOSS, 30, 5, 20, 32 },
+        { "a grunt on a hero of its level", GRUNT, 30, 5, WARRIOR, 30, 5, 16, 22 },
         { "a grunt on a hero of its level", GRUNT, 30, 5, BLASTER, 30, 5, 9, 15 },
         { "a grunt on a hero of its level", GRUNT, 30, 5, ASSASSIN, 30, 5, 9, 15 },
-        { "a starting grunt on a starting hero", GRUNT, 1, 1, WARRIOR, 1, 1, 10, 15 },
+        { "a starting grunt on a starting hero", GRUNT, 1, 1, WARRIOR, 1, 1, 14, 20 },
     };
 
     [Theory, MemberData(nameof(Fights))]

@@ -242,13 +242,11 @@ public sealed class GachaLayoutTests : IDisposable
         Draw();
         _f.Frames(30);
         var waiting = AllocatingFrames(60);
-        // an allocation of the gacha's own frames would show in every frame; the booted lobby's periodic work (its
-        // timers and batches on the clock the earlier tests left) allocates in a few frames of a second at most
-        Assert.True(orbit.count <= MAX_LOBBY_FRAMES && waiting.count <= MAX_LOBBY_FRAMES,
+        // the lobby under the gacha runs on the virtual clock of a fresh world too, so a steady frame allocates
+        // nothing at all (bench/Benchmarks/GachaSteadyBench.cs measures the same frames over many thousands)
+        Assert.True(orbit.count == 0 && waiting.count == 0,
             $"allocating frames of 60: orbiting {orbit.count} ({orbit.bytes} B), waiting {waiting.count} ({waiting.bytes} B)");
     }
-
-    private const int MAX_LOBBY_FRAMES = 6;
 
     private (int count, long bytes) AllocatingFrames(int frames)
     {

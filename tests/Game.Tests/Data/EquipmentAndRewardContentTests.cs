@@ -222,7 +222,8 @@ public class EquipmentAndRewardContentTests : IDisposable
     public void The_shipped_tables_answer_their_lookups()
     {
         Assert.Equal(6, _data.tierRecord!.GetMaxTier());
-        Assert.True(_data.tierRecord.GetTierInfo(6)!.choiceGemFlag);
+        // a row holds what it takes to rise from its tier: the gem choice belongs to the price of the last rise
+        Assert.True(_data.tierRecord.GetTierInfo(5)!.choiceGemFlag);
         Assert.Equal(2, _data.tierRecord.GetTierInfoRequireLevel(10)!.characterTier);
 
         var valorium = _data.equipmentCommonItemRecrod!;

@@ -115,7 +115,7 @@ public sealed class HeroFirstEntryTests
         using var lobby = new HeroLobby();
         var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
         var slot = Game.Tests.Base.BaseTables.Install(8).dispatchHandler[7]!;
-        BaseManagement.instance.dispatchHandler.ResetFromServer(Game.Tests.Base.BaseTables.Run(7, Game.Tests.Base.BaseTables.MISSION, DateTime.UtcNow, hero.heroServerID));
+        BaseManagement.instance.dispatchHandler.ResetFromServer(Game.Tests.Base.BaseTables.Run(7, Game.Tests.Base.BaseTables.MISSION, Engine.Time.UtcNow, hero.heroServerID));
         slot.state = DispatchSlotState.MISSION_COMPLETE;
         hero.ResetDispatchStateFromServer(true);
         try

@@ -1,5 +1,6 @@
 using Game.Contracts;
 using Game.Data.Strings;
+using Game.Data.UI;
 using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.Hero.Growth;
@@ -379,8 +380,9 @@ public sealed class HeroSkillUpgradeTests
         var page = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP)).upgradeLayout!;
         Assert.True(page.isActive);
         Assert.Equal((UserItemType.SKIN_COIN, HeroLobby.TWO_SKIN_HERO, 10), page.price);
-        // the held count names the coins it counts
-        Assert.Equal(StringRecord.Get(8130307) + " " + NPPLogin.DEV_GROWTH_SKIN_COINS, page.heldLabel!.Text);
+        // the held count names the coins it counts, worded as a holding beside the price
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.OWNED) + ": " + UIData.GetItemName(UserItemType.SKIN_COIN, HeroLobby.TWO_SKIN_HERO) + " " + NPPLogin.DEV_GROWTH_SKIN_COINS,
+            page.heldLabel!.Text);
         page.upgradeView!.OnClick.Invoke();
         lobby.f.Frames(2);
         var substitute = Assert.IsType<UILayerLobbyUseSubstitutePopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_USE_SUBSTITUTE_POPUP));

@@ -43,7 +43,7 @@ internal sealed class HeroLobby : IDisposable
         Game.Features.Shop.ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
         {
             SkinItemInfos = [new() { ShopIndex = 910001, SkinIndex = SECOND_SKIN, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.SKIN_ITEM, Price = 2.9 }],
-        }, DateTime.UtcNow);
+        }, Engine.Time.UtcNow);
     }
     public static UserCharacter Hero(int heroRecordID) => user.FindUserCharacterByHeroRecordID(heroRecordID)!;
 

@@ -76,7 +76,7 @@ public sealed class ValoriumUpgradeTests : IDisposable
                 ? new EquipmentCommon.SA_Enchant { ErrorCode = EquipmentCommon.ErrorCode.ServiceOperationRefresh }
                 : new EquipmentCommon.SA_Enchant { BuildTime = done },
             "/ServiceOperation/DynamicTableInfo" => reloadAnswers
-                ? new ServiceOperation.SA_DynamicTableInfo { ServerTime = DateTime.UtcNow, AIPVPEnabled = true }
+                ? new ServiceOperation.SA_DynamicTableInfo { ServerTime = Engine.Time.UtcNow, AIPVPEnabled = true }
                 : new ServiceOperation.SA_DynamicTableInfo { ErrorCode = ServiceOperation.ErrorCode.Fail },
             _ => (object)new EquipmentCommon.SA_EnchantCancel(),
         }));
@@ -136,7 +136,7 @@ public sealed class ValoriumUpgradeTests : IDisposable
             "/EquipmentCommon/Enchant" => (object)new EquipmentCommon.SA_Enchant { ErrorCode = ++enchants == 1 ? EquipmentCommon.ErrorCode.ServiceOperationRefresh : 0 },
             "/ServiceOperation/DynamicTableInfo" => new ServiceOperation.SA_DynamicTableInfo
             {
-                ServerTime = DateTime.UtcNow, AIPVPEnabled = true, ValoriumEnchantReduceTimeOperationContexts = [],
+                ServerTime = Engine.Time.UtcNow, AIPVPEnabled = true, ValoriumEnchantReduceTimeOperationContexts = [],
             },
             _ => new EquipmentCommon.SA_EnchantCancel(),
         }));

@@ -146,6 +146,38 @@ public sealed class EventBoardTests : IDisposable
         Assert.Equal(Vector2.Zero, board.scrollPanel!.ClipOffset);
     }
 
+    [Fact]
+    public void A_held_card_stops_the_slide_under_way_so_the_tap_opens_it_and_the_slide_goes_on_after_the_release()
+    {
+        var board = Board(5);
+        var first = board.views[board.centerViewIndex];
+        board.MoveByAddIndex(1);
+        _f.Frames(2);
+        first.OnPress(true);
+        var held = board.scrollPanel!.Placement.LocalPosition;
+        _f.Frames(30);
+        Assert.Equal(held, board.scrollPanel.Placement.LocalPosition);
+        first.OnPress(false);
+        first.OnClick();
+        Assert.Equal([0], _taps);
+        Assert.True(_f.RunUntil(() => !(board.sp?.Enabled ?? false), 600));
+        Assert.Equal(1, (int)MathF.Round(-board.scrollPanel.Placement.LocalPosition.X / DISTANCE));
+    }
+
+    [Fact]
+    public void A_move_due_on_the_frame_a_finger_comes_down_waits_for_the_finger()
+    {
+        var board = Board(3, 5f);
+        _f.Host.Script.PointerDown(new Vector2(10, 10));
+        _f.Frames(1);
+        board.UpdateView(6f);
+        Assert.Equal(0, board.centerDataIndex);
+        _f.Host.Script.PointerUp();
+        _f.Frames(2);
+        board.UpdateView(0.1f);
+        Assert.Equal(1, board.centerDataIndex);
+    }
+
     [Theory]
     [InlineData(true, true)]    // a downloaded banner leaves the loading mark as it was
     [InlineData(false, false)]  // an atlas banner hides it

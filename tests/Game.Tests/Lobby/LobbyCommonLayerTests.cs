@@ -107,7 +107,7 @@ public sealed class LobbyCommonLayerTests : IDisposable
         Frames();
         Assert.Equal(first + 1, mail.fetchCount);
         // the skin-coin guide's quest is done
-        QuestManager.instance.GetDataSearchByID(6090801)!.ResetFromServer(new Ulmo.Shared.Protocol.Quest.CompleteInfoRead { QuestIndex = 6090801, CompleteCount = 1, UptTime = DateTime.UtcNow });
+        QuestManager.instance.GetDataSearchByID(6090801)!.ResetFromServer(new Ulmo.Shared.Protocol.Quest.CompleteInfoRead { QuestIndex = 6090801, CompleteCount = 1, UptTime = Engine.Time.UtcNow });
         mail.OnClickExit();
         Frames();
         UI.ActivateUILayer(UILayerType.LOBBY_MAIL_BOX);

@@ -106,6 +106,34 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal(expected, LobbyContentLocks.GetLevelModeUnLockType(mode));
     }
 
+    // the locks whose notice the rule gives a text: the battle and mission cards, the co-op entry, the real-time card's windows
+    public static TheoryData<LevelModeType, ContentUnlockType> NoticedLocks => new()
+    {
+        { LevelModeType.REAL_PVP, ContentUnlockType.USER_LEVEL },
+        { LevelModeType.PVP, ContentUnlockType.USER_LEVEL },
+        { LevelModeType.WAVE_BATTLE, ContentUnlockType.USER_LEVEL },
+        { LevelModeType.IF_SCENARIO, ContentUnlockType.CLEARED_SCENARIO },
+        { LevelModeType.DAILY_DUNGEON, ContentUnlockType.CLEARED_SCENARIO },
+        { LevelModeType.REAL_PVP, ContentUnlockType.ENTER_TIME },
+        { LevelModeType.REAL_PVP, ContentUnlockType.OPNE_TIME },
+        { LevelModeType.VISION_QUEST, ContentUnlockType.OPNE_TIME },
+        { LevelModeType.DEFENSE_BATTLE, ContentUnlockType.OPNE_TIME },
+    };
+
+    [Theory, MemberData(nameof(NoticedLocks))]
+    public void A_locked_mode_s_notice_says_why_in_the_shipped_texts(LevelModeType mode, ContentUnlockType lockType)
+    {
+        ReachLobby();
+        LobbyContentLocks.overrideUnlockType = m => m == mode ? lockType : null;
+        int before = _f!.Messages.Count();
+        Assert.True(LobbyContentLocks.ShowLevelModeUnlockNoticePopup(mode));
+        var shown = _f.Messages.Skip(before).Single(m => m.StartsWith("UILayerPopupMessage: ", StringComparison.Ordinal));
+        // "UILayerPopupMessage: title | message"
+        var message = shown[(shown.IndexOf(" | ", StringComparison.Ordinal) + 3)..];
+        Assert.False(string.IsNullOrWhiteSpace(message), shown);
+        Assert.DoesNotContain("{", message);
+    }
+
     private UILLBLayoutBattleContents OpenBattle(bool throughTheMenu = true)
     {
         if (!throughTheMenu)

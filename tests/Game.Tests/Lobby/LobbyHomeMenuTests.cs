@@ -48,7 +48,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
             ShopManager.instance.ResetFromServer(info);
             Assert.Equal(expected, ShopManager.instance.normalQuorrelCount);
         }
-        finally { ServerTime.ResetServerTime(DateTime.UtcNow, 0); }
+        finally { ServerTime.ResetServerTime(Engine.Time.UtcNow, 0); }
     }
 
     private UILLMainPopupMenuLayout OpenMenu()
@@ -158,7 +158,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
             cover.SetColor();
             Assert.False(cover._newSprite!.Object.ActiveSelf);
             Assert.Equal(UILLMainPopupMenuView._deactivateColor, cover._nameLabel!.Color);
-            Assert.Equal("Covers open once " + StringRecord.Get(GameData.instance.mapRecord!.FindAreaInfo(101)!.nameStringID) + " stage 2 is cleared.",
+            Assert.Equal("Opens once " + StringRecord.Get(GameData.instance.mapRecord!.FindAreaInfo(101)!.nameStringID) + " stage 2 is cleared.",
                 Game.Lobby.Contents.LobbyContentLocks.CoverContentsUnlockText());
             cover.HandleOnClick();
             _f!.Frames(30);
@@ -429,7 +429,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
         };
         bool requiredExists = hasRequire && !(requiredHoursAgo is { } nan && double.IsNaN(nan));
         if (requiredExists) packs.Add(new() { ShopIndex = 1, CountLimitKey = 1, LimitMaxCount = 1 });
-        shop.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2 { SequenceItemInfos = packs.ToArray() }, DateTime.UtcNow);
+        shop.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2 { SequenceItemInfos = packs.ToArray() }, Engine.Time.UtcNow);
         if (bought > 0) Bought(2, 1);
         if (requiredExists && requiredHoursAgo is { } h) Bought(1, h);
         var key = shop.FindCountLimitKeyData(ShopCategoryType.SEQUENCE, 2)!;

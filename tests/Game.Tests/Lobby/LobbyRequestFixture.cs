@@ -84,7 +84,7 @@ internal sealed class LobbyRequestFixture : IDisposable
                 new() { ShopIndex = FREE_SHOP, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GOLD, Price = 100, ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 50,
                     ApplyCateGory = Ulmo.Shared.Protocol.Shop.CategoryV2.GOLD },
             ],
-        }, DateTime.UtcNow);
+        }, Engine.Time.UtcNow);
         shop.rotationShopMgr.ResetFromServer(new Ulmo.Shared.Protocol.Shop.RotationShopInfo { SlotNo = ROTATION_SLOT, SlotItemInfoID = ROTATION_ITEM });
 
         QuestManager.instance.Initialize();

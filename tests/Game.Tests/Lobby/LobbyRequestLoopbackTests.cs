@@ -116,7 +116,7 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
 
     public static TheoryData<string, Action<CallProbe>, int, E> Errors => new()
     {
-        { "game", p => NPPGameChattingReport.Request(1, "x", DateTime.UtcNow, p.Ok, p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
+        { "game", p => NPPGameChattingReport.Request(1, "x", Engine.Time.UtcNow, p.Ok, p.Fail), FirstError<GameArea.ErrorCode>(), NetworkErrorTypeConverter.Convert((GameArea.ErrorCode)FirstError<GameArea.ErrorCode>()) },
         { "party", p => NPPPartyChangeParty.Request(10, 0, 10, 20, _ => p.Ok(), p.Fail), FirstError<Party.ErrorCode>(), NetworkErrorTypeConverter.Convert((Party.ErrorCode)FirstError<Party.ErrorCode>()) },
         { "shop", p => NPPShopReadRotationShopInfo.Request(p.Ok, p.Fail), FirstError<Shop.ErrorCode>(), NetworkErrorTypeConverter.Convert((Shop.ErrorCode)FirstError<Shop.ErrorCode>()) },
         { "character", p => NPPCharacterChangeTitleCharIndex.RequestSetTitleSkinIndex(1, _ => p.Ok(), p.Fail), FirstError<Character.ErrorCode>(), NetworkErrorTypeConverter.Convert((Character.ErrorCode)FirstError<Character.ErrorCode>()) },

@@ -33,7 +33,7 @@ public sealed class MailBoxTests : IDisposable
     {
         _f?.Dispose();
         _t?.Dispose();
-        ServerTime.ResetServerTime(DateTime.UtcNow, 0);
+        ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
     }
 
     private static DateTime Now => ServerTime.utcNow;

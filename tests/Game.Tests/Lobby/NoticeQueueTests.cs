@@ -229,7 +229,7 @@ public sealed class NoticeQueueTests : IDisposable
         finally
         {
             InvitationRelay.rejectPvpInvite = before;
-            ServerTime.ResetServerTime(DateTime.UtcNow, 0);
+            ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
         }
     }
 

@@ -137,7 +137,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         _fx.Table("Family", "{\"Infos\":[{\"ID\":11,\"Visible\":true},{\"ID\":12,\"Visible\":true}]}");
         _fx.Data.LoadAllRecords();
 
-        var before = DateTime.Now;
+        var before = Engine.Time.UtcNow;
         var answer = NPPLogin.BuildDevAnswer();
         Assert.Equal(new[] { (101, 10103), (301, 30102), (302, 30201), (401, 0) }, answer.Missions!.Select(m => (m.SectorIndex, m.MissionIndex)));
         // no stage is graded: the login applies grades, and offline play is to meet the story's first visits and clears
@@ -147,7 +147,7 @@ public sealed class LoginRequestTests : IAsyncLifetime
         var board = Assert.Single(answer.ExtraInfo!, e => e.InfoType == Ulmo.Shared.Protocol.Game.ExtraType.AttendBoard);
         Assert.Equal((1L, 3L), (board.Val1, board.Val2));
         Assert.Equal((Ulmo.Shared.Protocol.Game.ExtraType.DefenseBattleOpen, 201L), (open.InfoType, open.Val1));
-        Assert.InRange(open.UptTime, before, DateTime.Now);
+        Assert.InRange(open.UptTime, before, Engine.Time.UtcNow);
         Assert.Equal(open.UptTime.AddMonths(1), open.TimeVal1);
         Assert.Equal(new[] { (301, 30101, 50), (301, 30102, 80) }, answer.TeamTrainningExps!.Select(t => (t.SectorIndex, t.MissionIndex, t.Exp)));
 

@@ -12,7 +12,7 @@ public sealed class ServerTimeTests : IDisposable
         ServerTime.SetLocalTimeOffset(-5 * 3600);
     }
 
-    public void Dispose() => ServerTime.ResetServerTime(DateTime.UtcNow, 0);
+    public void Dispose() => ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
 
     // (utc, service offset, local offset in hours) → day start, day number, time left in the day, local time
     public static IEnumerable<object[]> Days()

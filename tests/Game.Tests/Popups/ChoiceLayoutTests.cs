@@ -107,7 +107,7 @@ public sealed class ChoiceLayoutTests : IDisposable
         Game.Features.Shop.ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
         {
             SkinItemInfos = [new() { ShopIndex = 910001, SkinIndex = SECOND_SKIN, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.SKIN_ITEM, Price = 2.9 }],
-        }, DateTime.UtcNow);
+        }, Engine.Time.UtcNow);
     }
 
     private static int PositionOf(int heroID)

@@ -94,7 +94,7 @@ public sealed class ChoicePopupTests : IDisposable
         var owned = user.GetInfoByCardPack(1)!.Where(id => user.FindUserCharacterByHeroRecordID(id) != null).ToArray();
         Assert.NotEmpty(owned);
         Game.Features.Shop.ShopManager.instance.characterGroupMgr.ResetFromServer(
-            [new Ulmo.Shared.Protocol.Shop.CardGroupInfoV2 { GroupIndex = 9, CharIndexes = owned }], DateTime.UtcNow);
+            [new Ulmo.Shared.Protocol.Shop.CardGroupInfoV2 { GroupIndex = 9, CharIndexes = owned }], Engine.Time.UtcNow);
         _s.Open(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 9, 2);
         Assert.Equal(0, layer!.GetCharacterSkinRecordInfoCount());
     }

@@ -43,7 +43,7 @@ public sealed class ResetPopupTests : LobbyPopupTest
     private static void OpenEvent()
         => ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents(new CharacterResetEventInfo
         {
-            serviceOperationID = EVENT_INDEX, startTime = DateTime.UtcNow.AddDays(-1), endTime = DateTime.UtcNow.AddDays(1),
+            serviceOperationID = EVENT_INDEX, startTime = Engine.Time.UtcNow.AddDays(-1), endTime = Engine.Time.UtcNow.AddDays(1),
         });
 
     // the skill table asks levels 1-9 in silver cards (1, 2, … 9) and from 10 on in gold cards (10, 11, …)

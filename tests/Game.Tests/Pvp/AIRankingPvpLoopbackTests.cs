@@ -23,7 +23,7 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
     private readonly LoopbackSession _loop;
     private readonly Dictionary<string, string> _answers = new();
 
-    private static string Expire(double hours) => JsonSerializer.Serialize(DateTime.UtcNow.AddHours(hours));
+    private static string Expire(double hours) => JsonSerializer.Serialize(Engine.Time.UtcNow.AddHours(hours));
 
     private static readonly string Refresh = "{\"ErrorCode\":0,\"SeasonRemainSec\":500000,\"AIPVPRecord\":{\"SeasonNo\":1,\"LeagueNo\":1,\"PageNo\":1,\"Rank\":40,\"MaxRank\":40},"
         + "\"SummaryUsers\":[{\"Rank\":39,\"IsNPC\":true,\"NickName\":\"Ada\",\"UserNo\":901},{\"Rank\":38,\"IsNPC\":true,\"NickName\":\"Bo\",\"UserNo\":902}]}";

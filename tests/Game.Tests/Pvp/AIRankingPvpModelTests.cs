@@ -15,7 +15,7 @@ public sealed class AIRankingPvpModelTests : IDisposable
     public void Dispose()
     {
         Model.Clear();
-        ServerTime.ResetServerTime(DateTime.UtcNow, 0);
+        ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
         _fx.Dispose();
     }
 
@@ -94,7 +94,7 @@ public sealed class AIRankingPvpModelTests : IDisposable
     [Fact]
     public void The_history_request_leaves_out_the_entries_held()
     {
-        Model.CreateHistoryInfo(new ProtocolGame.AIPVPHistory { HistoryNo = 9, ExpireTime = DateTime.UtcNow.AddHours(1) });
+        Model.CreateHistoryInfo(new ProtocolGame.AIPVPHistory { HistoryNo = 9, ExpireTime = Engine.Time.UtcNow.AddHours(1) });
         ClientErrorType? answered = null;
         Model.RequestRefreshAIPVPHistory((e, _) => answered = e);
         Assert.Equal(ClientErrorType.SUCCESS, answered);

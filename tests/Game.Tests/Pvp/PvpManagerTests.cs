@@ -29,7 +29,7 @@ public sealed class PvpManagerTests : IDisposable
         Pvp.UnInitialize();
         Pvp.Initialize();
         UILayerLobbyPvpPopup.needOpenPopup = false;
-        ServerTime.ResetServerTime(DateTime.UtcNow, 0);
+        ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
         _fx.Dispose();
     }
 

@@ -87,6 +87,6 @@ public sealed class ClosingGuideTests : IDisposable
         Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
         Assert.Equal(LevelLogicAbstract.NextSceneType.LOBBY, logic.requestNextSceneType);
         Assert.Equal(UILayerType.LOBBY_HOME, LobbyManager.instance.lobbyActiveLayerType);
-        Assert.True(LobbyManager.instance.isTierUpGuideAfterResult);
+        Assert.True(LobbyManager.instance.tierUpSpecialGuideForNewbie);
     }
 }

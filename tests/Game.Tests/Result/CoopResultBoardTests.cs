@@ -126,12 +126,36 @@ public sealed class CoopResultBoardTests : IDisposable
         var logic = Room(result);
         var board = Board(result);
         Assert.True(ResultFixture.Shown(board.matchingTimeLabel));
+        _fx.RunToEnd(board);
         logic.nextGameSelectionLimitTime = ServerTime.utcNow.AddSeconds(90.5);
         _fx.Frames(1f / 60f);
         Assert.Equal("01:30", board.matchingTimeValueLabel!.mainLabel!.Text);
         logic.nextGameSelectionLimitTime = null;
         _fx.Frames(2f);
         Assert.Equal("01:30", board.matchingTimeValueLabel.mainLabel.Text);
+    }
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void The_time_to_choose_runs_only_once_the_buttons_act_and_shows_with_them(LevelLogicResultType result)
+    {
+        // the server's clock, so it runs with the virtual frames
+        ServerTime.ResetServerTime(new DateTime(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+        var logic = Room(result);
+        // the room set its deadline as it opened the result layer
+        logic.nextGameSelectionLimitTime = ServerTime.utcNow.AddSeconds(CoopNextGame.ChoiceSeconds);
+        var board = Board(result);
+        _fx.Frames(3f);
+        Assert.False(board.endPlayScheduler);
+        Assert.False(ResultFixture.Shown(board.widget_times));
+        // behind the presentation the whole choice time is still ahead
+        Assert.InRange((logic.nextGameSelectionLimitTime!.Value - ServerTime.utcNow).TotalSeconds, CoopNextGame.ChoiceSeconds - 0.1, CoopNextGame.ChoiceSeconds + 0.1);
+        _fx.RunToEnd(board);
+        Assert.True(ResultFixture.Shown(board.widget_times));
+        Assert.True(ResultFixture.Shown(board.outView) && ResultFixture.Shown(board.replayView));
+        var deadline = logic.nextGameSelectionLimitTime!.Value;
+        _fx.Frames(2f);
+        Assert.Equal(deadline, logic.nextGameSelectionLimitTime);
     }
 
     [Fact]

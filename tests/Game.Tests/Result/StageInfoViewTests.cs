@@ -102,6 +102,19 @@ public sealed class StageInfoViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(LevelLogicResultType.WIN, true)]
+    [InlineData(LevelLogicResultType.LOSE, false)]
+    public void A_PvP_defeat_s_title_is_drawn_in_the_fail_colour_and_a_victory_s_in_gold(LevelLogicResultType result, bool won)
+    {
+        _fx.Select(LevelModeType.PVP, result);
+        var panel = StagePanels.Build(_fx);
+        var gold = panel.clearLabel!.Color;
+        panel.SetClearInfo();
+        Assert.Equal(StringRecord.Get(won ? StringRecord.StringID.RESULT_BATTLE_WIN : StringRecord.StringID.RESULT_BATTLE_DEFEAT), panel.clearLabel.Text);
+        Assert.Equal(won ? gold : UILGRStageInfo.FailTitleColor, panel.clearLabel.Color);
+    }
+
+    [Theory]
     [InlineData(true, "23%")]
     [InlineData(false, null)]
     public void A_co_op_stage_shows_the_co_op_frame_and_the_contribution_a_solo_one_its_own_frame(bool multiplay, string? contribution)
@@ -146,5 +159,36 @@ public sealed class StageInfoViewTests : IDisposable
         var area = LevelManager.instance.lastSelectedAreaInfo!;
         var stage = LevelManager.instance.lastSelectedStageInfo!;
         Assert.Equal(StringRecord.Get(area.nameStringID) + " " + stage.stageNumber + "  " + StringRecord.Get(stage.subtitleStringID), panel.stageLabel!.Text);
+    }
+}
+
+/// <summary>The AI ranking PvP result's two rank lines, as the shipped stage panel holds them.</summary>
+public sealed class AIPvpRankLineTests : IDisposable
+{
+    private readonly ResultFixture _fx = new();
+
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void After_a_win_the_two_rank_lines_trade_places_instead_of_meeting()
+    {
+        var template = Engine.Assets.AssetStore.Default.Load<Engine.Content.ObjectTemplate>("Assets/GameResources/UI/Views/Result/ResultStagePanel.prefab")!;
+        var panel = template.Instantiate(_fx.root.Placement);
+        _fx.Frames(1f / 60f);
+        // the panel shows the strip of an AI ranking battle once it is set up
+        var ranked = panel.FindChild("AiPvp")!.FindChild("Ranked")!;
+        panel.FindChild("AiPvp")!.SetActive(true);
+        ranked.SetActive(true);
+        var first = ranked.FindChild("First")!.GetComponent<UILGRAIPvpUserView>()!;
+        var second = ranked.FindChild("Second")!.GetComponent<UILGRAIPvpUserView>()!;
+        _fx.Frames(1f / 60f);
+        var (a, b) = (first.Placement.LocalPosition, second.Placement.LocalPosition);
+        Assert.NotEqual(a, b);
+        UILGRAIPvpUserView.AimTrade(first, second);
+        first.PlayTweenWidgetPosition();
+        second.PlayTweenWidgetPosition();
+        _fx.Frames(1f);
+        Assert.Equal(b, first.Placement.LocalPosition);
+        Assert.Equal(a, second.Placement.LocalPosition);
     }
 }

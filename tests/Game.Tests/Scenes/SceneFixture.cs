@@ -25,11 +25,15 @@ internal sealed class SceneFixture : IDisposable
         Directory.CreateDirectory(DataRoot);
         EnginePaths.DataRoot = DataRoot;
         KeyValueStore.ResetDefault();
+        // what an earlier test left in flight on other threads lands before this world starts, not in its frames
+        HeadlessPacing.WaitForWork();
         World.Reset();
         World.InputSource = Host.Input;
         EngineLog.AddSink(Log);
         GameData.Renew();
         ResetSingletons();
+        // the scene tests play the development account unless a test names another answer after this
+        Game.Net.LoginScene.LoginSceneUIComponents.devLoginAnswer = Game.Net.Requests.NPPLogin.AnswerNames.FULL;
     }
 
     private static void ResetSingletons()

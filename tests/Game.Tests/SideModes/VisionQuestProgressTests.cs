@@ -17,7 +17,7 @@ public sealed class VisionQuestProgressTests : IDisposable
     private MapStageInfo Stage(int id) => _fx.Data.mapRecord!.FindStageInfo(id)!;
 
     private void Clear(int stage, int step, int quest = QUEST)
-        => _progress.ResetFromServerData(new ProtocolGame.VisionQuestRecord { ServiceOperationIdx = quest, StageID = stage, RewardedIndex = step, UptTime = DateTime.UtcNow });
+        => _progress.ResetFromServerData(new ProtocolGame.VisionQuestRecord { ServiceOperationIdx = quest, StageID = stage, RewardedIndex = step, UptTime = Engine.Time.UtcNow });
 
     // (cleared stages, stage asked, playable)
     public static TheoryData<int[], int, bool> Playable => new()

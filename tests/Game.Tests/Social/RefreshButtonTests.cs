@@ -24,7 +24,7 @@ public sealed class RefreshButtonTests : IDisposable
 
     public void Dispose()
     {
-        ServerTime.ResetServerTime(DateTime.UtcNow);
+        ServerTime.ResetServerTime(Engine.Time.UtcNow);
         World.Reset();
     }
 

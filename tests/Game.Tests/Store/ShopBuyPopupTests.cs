@@ -29,7 +29,7 @@ public sealed class ShopBuyPopupTests : LobbyPopupTest
                     ItemStructs = Points.Take(items).Select((p, i) => new Item.ItemStruct { ItemType = Item.ItemType.POINT, Index = p, Amount = 10 * (i + 1) }).ToArray(),
                 },
             ],
-            PackageV2TableRefreshTime = DateTime.UtcNow,
+            PackageV2TableRefreshTime = Engine.Time.UtcNow,
             ShopItemDetailInfoV2 = new ShopProtocol.ShopItemDetailInfoV2
             {
                 CommonItemInfos =
@@ -46,7 +46,7 @@ public sealed class ShopBuyPopupTests : LobbyPopupTest
                     },
                 ],
             },
-            ShopTableRefreshTime = DateTime.UtcNow,
+            ShopTableRefreshTime = Engine.Time.UtcNow,
         });
         return ShopManager.instance.GetDataSearchByID(ShopCategoryType.EVENT, EVENT_PRODUCT)!;
     }

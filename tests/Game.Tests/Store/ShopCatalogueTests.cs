@@ -27,7 +27,7 @@ public sealed class ShopCatalogueTests : IDisposable
     public void Dispose()
     {
         GameData.instance.shopConfigRecord = _shippedConfig;
-        ServerTime.ResetServerTime(DateTime.UtcNow, 0);
+        ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
         ResetRegistry.ResetAll();
     }
 

@@ -44,7 +44,7 @@ public sealed class ShopManagerTests : LobbyPopupTest
     {
         GameData.instance.skinListRecord = SkinList(withheld);
         var shop = ShopManager.instance;
-        shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2 { SkinItemInfos = offered.Select(id => Skin(900000 + id, id)).ToArray() }, DateTime.UtcNow);
+        shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2 { SkinItemInfos = offered.Select(id => Skin(900000 + id, id)).ToArray() }, Engine.Time.UtcNow);
         Assert.Equal(kept, offered.Where(shop.IsShowSkin).ToArray());
         Assert.Equal(kept.Length, shop.GetSkinShopDataCount());
         Assert.Equal(kept.Select(id => 900000 + id), offered.Select(id => 900000 + id).Where(i => shop.GetDataSearchByID(ShopCategoryType.SKIN, i) != null));

@@ -64,14 +64,14 @@ internal sealed class ShopServer
         {
             "/ServiceOperation/DynamicTableInfo" => new ServiceOperation.SA_DynamicTableInfo
             {
-                ServerTime = DateTime.UtcNow, ShopItemDetailInfoV2 = _catalogue.Products, ShopTableRefreshTime = TableTime,
+                ServerTime = Engine.Time.UtcNow, ShopItemDetailInfoV2 = _catalogue.Products, ShopTableRefreshTime = TableTime,
                 PackageInfosV2 = _catalogue.Packages?.OfType<ShopProtocol.PackageItemV2>().ToArray(), PackageV2TableRefreshTime = TableTime, AIPVPEnabled = true,
             },
             "/Shop/BuyCommonItem" => _BuyCommon(Read<ShopProtocol.CQ_BuyCommonItem>(call)),
             "/Shop/BuySequenceItem" => _BuySequence(Read<ShopProtocol.CQ_BuySequenceItem>(call)),
             "/Shop/FreeShopBuyItem" => _BuyFree(Read<ShopProtocol.CQ_BuyFreeShopItem>(call)),
             "/Shop/BuyRotationItem" => _BuyRotation(Read<ShopProtocol.CQ_BuyRotationItem>(call)),
-            "/Shop/ReadRotationShopInfo" => new ShopProtocol.SA_ReadRotationShopInfo { RotationShopInfos = _Lineup(), ExpireTime = DateTime.UtcNow.AddHours(12) },
+            "/Shop/ReadRotationShopInfo" => new ShopProtocol.SA_ReadRotationShopInfo { RotationShopInfos = _Lineup(), ExpireTime = Engine.Time.UtcNow.AddHours(12) },
             "/Shop/RefreshRotationShopInfo" => _Refresh(),
             _ => new ShopProtocol.SA_ReadRotationShopInfo(),
         };
@@ -128,7 +128,7 @@ internal sealed class ShopServer
         if (free)
         {
             _freeTaken.Add(f.ShopIndex);
-            take = new() { InfoType = ProtocolGame.ExtraArrayType.FreeShop, Val1 = f.ShopIndex, UptTime = DateTime.UtcNow };
+            take = new() { InfoType = ProtocolGame.ExtraArrayType.FreeShop, Val1 = f.ShopIndex, UptTime = Engine.Time.UtcNow };
         }
         return new() { CurPrice = _Balances(), ItemReward = reward, ExtraArrayInfo = take };
     }
@@ -152,7 +152,7 @@ internal sealed class ShopServer
         if (!_CanPay(ShopProtocol.PriceType.GEM, REFRESH_PRICE)) return new() { ErrorCode = ShopProtocol.ErrorCode.NotEnoughPrice };
         _Pay(ShopProtocol.PriceType.GEM, REFRESH_PRICE);
         _NewLineup();
-        return new() { CurPrice = _Balances(), RotationShopInfos = _Lineup(), ExpireTime = DateTime.UtcNow.AddHours(12) };
+        return new() { CurPrice = _Balances(), RotationShopInfos = _Lineup(), ExpireTime = Engine.Time.UtcNow.AddHours(12) };
     }
 
     private void _NewLineup()
@@ -178,7 +178,7 @@ internal sealed class ShopServer
     {
         if (p.key is not { } key || key == 0) return null;
         int count = _counts[(p.category, key)] = _counts.GetValueOrDefault((p.category, key)) + 1;
-        return new() { Category = p.category, LimitKey = key, Count = count, UptTime = DateTime.UtcNow };
+        return new() { Category = p.category, LimitKey = key, Count = count, UptTime = Engine.Time.UtcNow };
     }
 
     /// <summary>Takes the price, then gives the item (a package's money inside it too) and the mileage; the reward lists what was given.</summary>

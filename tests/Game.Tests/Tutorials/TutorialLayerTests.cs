@@ -170,7 +170,11 @@ public sealed class TutorialLayerTests : IDisposable
     public void The_back_key_during_a_help_guide_stops_it()
     {
         Assert.True(Manager.ForcePlaySpecailGuide((int)Game.UI.Framework.Tutorial.TutorialType.HELP_MAIN, TutorialCategoryType.HELP));
-        _f.Layer!.HandleOnBackSpace();
+        _f.Frames(2);
+        UITouchBlocker.Reset();
+        // the device's back key, as the player presses it: the root object hands it to the tutorial on top
+        _f.Scene.Host.Script.PressKey(Key.Escape);
+        _f.Frames(2);
         Assert.False(Manager.isPlaying);
         Assert.Contains("TutorialManager: special guide 90802 stopped", _f.Messages);
     }

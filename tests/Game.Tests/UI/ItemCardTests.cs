@@ -68,7 +68,7 @@ public sealed class ItemCardTests : IDisposable
         { UserItemType.POINT, (int)UserItemPointType.GOLD, "useritem", "resource_icon_gold", null, "Gold" },
         { UserItemType.POINT, (int)UserItemPointType.REAL_GEM, "useritem", "resource_icon_gem", null, "Gem" },
         { UserItemType.SKIN, 50101, null, null, "atlases/portraits/skin_50101.png", "Aster Vale" },
-        { UserItemType.COVER, 50101, "cover_orrin", "icon_cover_50101", null, "Portrait 501" },
+        { UserItemType.COVER, 50101, "cover_orrin", "icon_cover_50101", null, "Portrait of Aster Vale" },
         { UserItemType.COVER, -1, "useritem", "resource_icon_choice_coverpiece", null, "Cover" },
         { UserItemType.SKIN_COIN, 501, "skincoin", "resource_icon_skinpiece_501", null, "Aster Vale Skin coin" },
         { UserItemType.EQUIP_COMMON, 1201, "useritem", "icon_stat_attack_power_add", null, "Red Attack Valorium (Rare)" },

@@ -14,8 +14,8 @@ public sealed class HeroRankingResetTests : IDisposable
     private const int HERO = 501;
     private readonly BattleFixture _fx = new();
     // the event runs around the server clock's now, so it is open whenever the test runs
-    private static readonly DateTime EventStart = DateTime.UtcNow.Date.AddDays(-15);
-    private static readonly DateTime EventEnd = DateTime.UtcNow.Date.AddDays(15);
+    private static readonly DateTime EventStart = Engine.Time.UtcNow.Date.AddDays(-15);
+    private static readonly DateTime EventEnd = Engine.Time.UtcNow.Date.AddDays(15);
 
     public void Dispose()
     {

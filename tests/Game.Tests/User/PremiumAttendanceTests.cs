@@ -250,7 +250,7 @@ public sealed class PremiumAttendanceTests : IDisposable
         int answered = 0;
         server.Answer = call => call.Path.EndsWith("/Game/AttendBoardReward", StringComparison.Ordinal)
             ? new ServerAnswer(200, boardAnswers[Math.Min(answered++, boardAnswers.Length - 1)])
-            : new ServerAnswer(200, "{\"ErrorCode\":0,\"ServerTime\":\"" + DateTime.UtcNow.ToString("O") + "\"}");
+            : new ServerAnswer(200, "{\"ErrorCode\":0,\"ServerTime\":\"" + Engine.Time.UtcNow.ToString("O") + "\"}");
         var network = NetworkManager.instance;
         network.SetServerURI(server.BaseUrl.TrimEnd('/'));
         WebService.Install();

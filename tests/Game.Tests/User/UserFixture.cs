@@ -136,7 +136,7 @@ internal sealed class UserFixture : IDisposable
                 // Active slot 2 takes the fifth active skill.
                 new Character.EquipInfo { CharNo = 1, EquipType = Character.EquipType.Skill, Slot = 2, ItemNo = SkillID(5011, SkillSlotType.SKILL_5) },
             },
-            Now = DateTime.UtcNow,
+            Now = Engine.Time.UtcNow,
         };
     }
 

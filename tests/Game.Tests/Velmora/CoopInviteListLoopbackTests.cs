@@ -27,7 +27,7 @@ public sealed class CoopInviteListLoopbackTests : IDisposable
                 new FP.MyFriendInfo { UserNo = 21, NickName = "Ann", UserLevel = 30, Online = true },
                 new FP.MyFriendInfo { UserNo = 22, NickName = "Bob", UserLevel = 50, Online = true },
                 // logged in a moment ago, but not online now
-                new FP.MyFriendInfo { UserNo = 23, NickName = "Cid", UserLevel = 60, Online = false, LoginTime = DateTime.UtcNow },
+                new FP.MyFriendInfo { UserNo = 23, NickName = "Cid", UserLevel = 60, Online = false, LoginTime = Engine.Time.UtcNow },
             },
         });
         _loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + NPPFriendGetFriends.URL ? _friends : "{\"ErrorCode\":0}");

@@ -44,6 +44,16 @@ public sealed class ClipCurve
 {
     // the key rotations, made with the curve: a clip that shows its first pose in the middle of a fight allocates nothing
     private readonly Quaternion[] _rotations = Array.Empty<Quaternion>();
+    // per segment of a rotation curve: whether its two keys are close enough for a normalised linear blend
+    private readonly bool[] _closeSegments = Array.Empty<bool>();
+
+    /// <summary>
+    /// The largest turn between two rotation keys (degrees) that is blended linearly and normalised instead of
+    /// spherically: along such a segment the two differ by at most 0.01 degrees, a fifth of a millimetre at the
+    /// end of a metre-long limb, and the blend costs no arc cosine or sines.
+    /// </summary>
+    public const float CloseKeyDegrees = 20f;
+    private static readonly float CloseKeyDot = MathF.Cos(CloseKeyDegrees * 0.5f * MathConventions.Deg2Rad);
 
     public ClipCurve(string path, CurveProperty property, IEnumerable<CurveKey> keys)
     {
@@ -52,7 +62,12 @@ public sealed class ClipCurve
         Keys = keys.OrderBy(k => k.Time).ToArray();
         if (Keys.Length == 0) throw new ArgumentException("a curve needs at least one key");
         if (property == CurveProperty.Rotation)
+        {
             _rotations = ToRotations(Keys);
+            _closeSegments = new bool[Math.Max(0, Keys.Length - 1)];
+            for (int i = 0; i < _closeSegments.Length; i++)
+                _closeSegments[i] = MathF.Abs(Quaternion.Dot(_rotations[i], _rotations[i + 1])) >= CloseKeyDot;
+        }
     }
 
     public string Path { get; }
@@ -80,6 +95,8 @@ public sealed class ClipCurve
         if (t >= k[^1].Time) return rotations[^1];
         int i = FindSegment(t);
         float f = (t - k[i].Time) / Math.Max(1e-6f, k[i + 1].Time - k[i].Time);
+        // the library's linear blend takes the short way round and normalises, as its spherical one does
+        if (rotations == _rotations && _closeSegments[i]) return Quaternion.Lerp(rotations[i], rotations[i + 1], f);
         return Quaternion.Slerp(rotations[i], rotations[i + 1], f);
     }
 
@@ -120,8 +137,10 @@ public sealed class AnimationClip
     /// <summary>Events in time order (equal times keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
     public IReadOnlyList<ClipCurve> Curves => _curves;
-    /// <summary>Increments when events or curves change, so players rebind.</summary>
+    /// <summary>Increments when events or curves change.</summary>
     public int Version { get; private set; }
+    /// <summary>Increments when curves are added, so players bind them (a change of events leaves the binding alone).</summary>
+    public int CurveVersion { get; private set; }
 
     public void AddEvent(AnimationEvent e)
     {
@@ -142,7 +161,7 @@ public sealed class AnimationClip
 
     public void ClearEvents() { _events.Clear(); Version++; }
 
-    public void AddCurve(ClipCurve c) { _curves.Add(c); Version++; }
+    public void AddCurve(ClipCurve c) { _curves.Add(c); Version++; CurveVersion++; }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {Wrap})";
 }

@@ -13,9 +13,13 @@ public sealed class ClipState
     internal float FadeRate;
     private ClipWrap _wrap;
     // the player's channel of each curve of the clip (-1 for a curve whose node is missing), bound the first time
-    // the clip shows a pose and again only when the clip's curves change
+    // the clip shows a pose and again only when curves are added to the clip
     internal int[] CurveChannels = Array.Empty<int>();
     internal int BoundVersion = -1;
+    // the bits of the player's placement channels the clip's curves drive, and whether one lies beyond the bits a
+    // kept pose can name (the clip is then posed at once)
+    internal ulong PlacementChannels;
+    internal bool PosedAtOnce;
 
     internal ClipState(ClipPlayer owner, string name, AnimationClip clip)
     {
@@ -70,10 +74,11 @@ public interface IClipEventReceiver
 /// and their curves move the model's nodes.
 /// An event fires once when a clip's time passes it; an event at 0 fires with the first advance after a start.
 /// </summary>
-public sealed class ClipPlayer : Component
+public sealed class ClipPlayer : Component, IPoseSource
 {
     private ClipState[] _stepScratch = new ClipState[8];
     private bool _stepping;
+    private bool _stepOrderKept;
     private readonly Dictionary<string, ClipState> _states = new(StringComparer.Ordinal);
     private readonly List<ClipState> _order = new();
     private readonly List<Channel> _channels = new();
@@ -83,7 +88,10 @@ public sealed class ClipPlayer : Component
     /// <summary>The clip started when the component starts, when <see cref="PlayOnStart"/> is set.</summary>
     public string? DefaultClip { get; set; }
     public bool PlayOnStart { get; set; } = true;
-    /// <summary>Keep animating when no camera sees the model (there is no culling yet; kept for the callers that set it).</summary>
+    /// <summary>
+    /// Keep animating when no camera sees the model. Clips always advance and fire their events; a pose reaches the
+    /// nodes when something reads them or draws them, seen or not, so this changes nothing (kept for the callers that set it).
+    /// </summary>
     public bool AnimateOffScreen { get; set; } = true;
 
     public IReadOnlyList<ClipState> States => _order;
@@ -100,6 +108,7 @@ public sealed class ClipPlayer : Component
     {
         ArgumentNullException.ThrowIfNull(clip);
         name ??= clip.Name;
+        _KeepStepOrder();
         if (_states.TryGetValue(name, out var old)) _order.Remove(old);
         var s = new ClipState(this, name, clip);
         _states[name] = s;
@@ -109,6 +118,7 @@ public sealed class ClipPlayer : Component
 
     public void RemoveClip(string name)
     {
+        _KeepStepOrder();
         if (_states.Remove(name, out var s)) _order.Remove(s);
     }
 
@@ -193,35 +203,42 @@ public sealed class ClipPlayer : Component
     public void Step(float dt)
     {
         if (dt < 0 || float.IsNaN(dt)) dt = 0;
-        // handlers may add or remove clips while this runs, so walk a copy; a nested step gets a copy of its own
+        // handlers may add or remove clips while this runs: the step walks the clips as they were when it began, a
+        // copy taken only when a handler changes them (see _KeepStepOrder); a nested step walks a copy of its own
         int count = _order.Count;
-        ClipState[] states;
-        if (_stepping) states = _order.ToArray();
+        if (_stepping)
+        {
+            var copy = _order.ToArray();
+            StepStates(copy, count, dt);
+        }
         else
         {
-            if (_stepScratch.Length < count) _stepScratch = new ClipState[Math.Max(count, _stepScratch.Length * 2)];
-            states = _stepScratch;
-            _order.CopyTo(states);
-        }
-        bool outer = !_stepping;
-        _stepping = true;
-        try { StepStates(states, count, dt); }
-        finally
-        {
-            if (outer)
+            _stepping = true;
+            try { StepStates(null, count, dt); }
+            finally
             {
                 _stepping = false;
-                Array.Clear(states, 0, count);
+                if (_stepOrderKept) Array.Clear(_stepScratch, 0, count);
+                _stepOrderKept = false;
             }
         }
         if (!IsDestroyed) ApplyPose();
     }
 
-    private void StepStates(ClipState[] states, int count, float dt)
+    // the outer step's clips are about to change: it goes on over a copy of them as they were
+    private void _KeepStepOrder()
+    {
+        if (!_stepping || _stepOrderKept) return;
+        if (_stepScratch.Length < _order.Count) _stepScratch = new ClipState[Math.Max(_order.Count, _stepScratch.Length * 2)];
+        _order.CopyTo(_stepScratch);
+        _stepOrderKept = true;
+    }
+
+    private void StepStates(ClipState[]? states, int count, float dt)
     {
         for (int i = 0; i < count; i++)
         {
-            var s = states[i];
+            var s = states != null ? states[i] : _stepOrderKept ? _stepScratch[i] : _order[i];
             if (!s.Enabled) continue;
             if (s.Weight != s.TargetWeight && s.FadeRate > 0)
             {
@@ -327,6 +344,13 @@ public sealed class ClipPlayer : Component
     }
 
     // ---- poses ----
+    //
+    // A pose is taken where it always was (after each step, at the end of a clip played once, on Sample), but the
+    // nodes' placements are written only when somebody looks at them: a read or write of a posed node, a renderer
+    // that draws it. Until then the pose is kept as the clips' times and weights of that moment. A pose decides
+    // every channel it covers by itself (a partial weight blends with the channel's rest, never with the last pose),
+    // so of the poses kept only those that still decide a channel stay, and writing them in order gives the nodes
+    // exactly what writing each at once would have. Colours and active switches are written at once, as before.
 
     private sealed class Channel
     {
@@ -340,14 +364,55 @@ public sealed class ClipPlayer : Component
         public Quaternion RotSum;
         public float ActiveBest;
         public bool ActiveValue;
+        /// <summary>The bit of a placement channel (position, rotation, scale) in the kept poses' masks; -1 for the others.</summary>
+        public int Bit = -1;
     }
+
+    /// <summary>One clip's share of a kept pose: its time and weight when the pose was taken.</summary>
+    private struct PoseClip
+    {
+        public ClipState State;
+        public float Time;
+        public float Weight;
+    }
+
+    /// <summary>A kept pose: its clips and the placement channels it decides. Slots are reused, never let go.</summary>
+    private sealed class KeptPose
+    {
+        public PoseClip[] Clips = new PoseClip[4];
+        public int Count;
+        public ulong Channels;
+    }
+
+    // the placement channels one mask can name; a model with more is posed at once
+    private const int MAX_KEPT_CHANNELS = 64;
+    private readonly List<KeptPose> _kept = new(2);
+    private readonly Stack<KeptPose> _freePoses = new(2);
+    private int _keptCount => _kept.Count;
+    private int _placementChannels;
+    private int _otherChannels;
+    private bool _writingPose;
+    // the renderers of the model as it was built, skipped while the model has a pose to write and no camera sees it
+    private Renderer[] _modelRenderers = Array.Empty<Renderer>();
+    // how far from the model's origin its renderers may reach in any pose, in the origin's own units
+    private float _reach;
+    private int _seenFrame = -1;
+    private Camera? _seenCamera;
+    private bool _seen;
+
+    /// <summary>Whether poses are taken but not yet written to the model's nodes.</summary>
+    public bool HasPendingPose => _keptCount > 0;
 
     private void Bind(ClipState s)
     {
+        // kept poses were taken with the old binding
+        if (_keptCount > 0) WritePendingPose();
         var clip = s.Clip;
-        s.BoundVersion = clip.Version;
+        s.BoundVersion = clip.CurveVersion;
         var channels = s.CurveChannels.Length == clip.Curves.Count ? s.CurveChannels : new int[clip.Curves.Count];
         s.CurveChannels = channels;
+        ulong mask = 0;
+        bool placementsOverflow = false;
         for (int i = 0; i < clip.Curves.Count; i++)
         {
             var c = clip.Curves[i];
@@ -369,23 +434,129 @@ public sealed class ClipPlayer : Component
                         break;
                     case CurveProperty.Active: channel.Rest = new Vector4(node.ActiveSelf ? 1 : 0); break;
                 }
+                if (IsPlacement(c.Property)) channel.Bit = _placementChannels++;
+                else _otherChannels++;
                 ch = _channels.Count;
                 _channels.Add(channel);
                 _channelOf[key] = ch;
             }
             channels[i] = ch;
+            int bit = _channels[ch].Bit;
+            if (bit >= MAX_KEPT_CHANNELS) placementsOverflow = true;
+            else if (bit >= 0) mask |= 1UL << bit;
         }
+        s.PlacementChannels = mask;
+        s.PosedAtOnce = placementsOverflow;
+        _MeasureReach();
     }
+
+    private static bool IsPlacement(CurveProperty p) => p is CurveProperty.Position or CurveProperty.Rotation or CurveProperty.Scale;
 
     private void ApplyPose()
     {
-        bool any = false;
+        ulong covered = 0;
+        bool atOnce = false, any = false;
         foreach (var s in _order)
         {
             if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
-            if (s.BoundVersion != s.Clip.Version) Bind(s);
-            if (!any) { foreach (var ch in _channels) { ch.Weight = 0; ch.Sum = default; ch.RotSum = default; ch.ActiveBest = -1; } any = true; }
-            float t = s.SampleTime;
+            if (s.BoundVersion != s.Clip.CurveVersion) Bind(s);
+            covered |= s.PlacementChannels;
+            atOnce |= s.PosedAtOnce;
+            any = true;
+        }
+        if (!any) return;
+        // a pose written at once follows every pose kept before it
+        if ((atOnce || _writingPose) && _keptCount > 0) WritePendingPose();
+        var pose = _freePoses.Count > 0 ? _freePoses.Pop() : new KeptPose();
+        pose.Count = 0;
+        foreach (var s in _order)
+        {
+            if (!s.Enabled || s.Weight <= 0 || s.Clip.Curves.Count == 0) continue;
+            if (pose.Count == pose.Clips.Length) Array.Resize(ref pose.Clips, pose.Clips.Length * 2);
+            pose.Clips[pose.Count++] = new PoseClip { State = s, Time = s.SampleTime, Weight = s.Weight };
+        }
+        var clips = pose.Clips.AsSpan(0, pose.Count);
+        // colours and active switches reach renderers and objects, not placements: written now, as always
+        if (_otherChannels > 0) WriteChannels(clips, 0, others: true);
+        if (atOnce || _writingPose) WriteChannels(clips, ulong.MaxValue, others: false);
+        if (atOnce || _writingPose || covered == 0)
+        {
+            _freePoses.Push(pose);
+            return;
+        }
+        pose.Channels = covered;
+        _Keep(pose);
+    }
+
+    private void _Keep(KeptPose pose)
+    {
+        // a kept pose whose every channel later ones decide will never be written: its slot is free again
+        ulong later = pose.Channels;
+        for (int i = _kept.Count - 1; i >= 0; i--)
+        {
+            var k = _kept[i];
+            if ((k.Channels & ~later) != 0) { later |= k.Channels; continue; }
+            _freePoses.Push(k);
+            _kept.RemoveAt(i);
+        }
+        _kept.Add(pose);
+        ulong covered = pose.Channels;
+        for (int i = 0; i < _channels.Count; i++)
+        {
+            var ch = _channels[i];
+            if (ch.Bit < 0 || ch.Bit >= MAX_KEPT_CHANNELS || (covered & (1UL << ch.Bit)) == 0) continue;
+            var target = ch.Target;
+            if (target.PosePending && ReferenceEquals(target.PoseSource, this)) continue;
+            // another player owes this node an earlier pose: it is written first, so the later one still wins
+            if (target.PosePending) target.PoseSource?.WritePendingPose();
+            target.MarkPosePending(this);
+        }
+    }
+
+    /// <summary>Writes the kept poses to the model's nodes, oldest first, each only where no later one decides.</summary>
+    public void WritePendingPose()
+    {
+        if (_keptCount == 0 || _writingPose) return;
+        _writingPose = true;
+        try
+        {
+            foreach (var ch in _channels)
+                if (ch.Bit >= 0 && ReferenceEquals(ch.Target.PoseSource, this)) ch.Target.ClearPosePending();
+            ulong later = 0;
+            for (int i = _kept.Count - 1; i >= 0; i--)
+            {
+                var k = _kept[i];
+                ulong own = k.Channels & ~later;
+                later |= k.Channels;
+                k.Channels = own;
+            }
+            for (int i = 0; i < _kept.Count; i++)
+            {
+                var k = _kept[i];
+                if (k.Channels != 0) WriteChannels(k.Clips.AsSpan(0, k.Count), k.Channels, others: false);
+                _freePoses.Push(k);
+            }
+            _kept.Clear();
+        }
+        finally { _writingPose = false; }
+    }
+
+    /// <summary>
+    /// Blends the clips of one pose into the channels they cover and writes them: the placement channels named in
+    /// <paramref name="placements"/>, or with <paramref name="others"/> the colour and active channels.
+    /// </summary>
+    private void WriteChannels(ReadOnlySpan<PoseClip> clips, ulong placements, bool others)
+    {
+        foreach (var ch in _channels)
+        {
+            if (!_Selected(ch, placements, others)) continue;
+            ch.Weight = 0; ch.Sum = default; ch.RotSum = default; ch.ActiveBest = -1;
+        }
+        foreach (var pc in clips)
+        {
+            var s = pc.State;
+            float t = pc.Time;
+            float w = pc.Weight;
             var curves = s.Clip.Curves;
             var bound = s.CurveChannels;
             for (int i = 0; i < curves.Count && i < bound.Length; i++)
@@ -393,8 +564,8 @@ public sealed class ClipPlayer : Component
                 int idx = bound[i];
                 if (idx < 0) continue;
                 var ch = _channels[idx];
+                if (!_Selected(ch, placements, others)) continue;
                 var c = curves[i];
-                float w = s.Weight;
                 if (c.Property == CurveProperty.Rotation)
                 {
                     var q = c.EvaluateRotation(t);
@@ -410,10 +581,9 @@ public sealed class ClipPlayer : Component
                 ch.Weight += w;
             }
         }
-        if (!any) return;
         foreach (var ch in _channels)
         {
-            if (ch.Weight <= 0) continue;
+            if (ch.Weight <= 0 || !_Selected(ch, placements, others)) continue;
             float w = ch.Weight;
             if (ch.Property == CurveProperty.Active)
             {
@@ -437,5 +607,84 @@ public sealed class ClipPlayer : Component
                     break;
             }
         }
+    }
+
+    private static bool _Selected(Channel ch, ulong placements, bool others)
+    {
+        if (ch.Bit < 0) return others;
+        if (others) return false;
+        return ch.Bit >= MAX_KEPT_CHANNELS ? placements == ulong.MaxValue : (placements & (1UL << ch.Bit)) != 0;
+    }
+
+    // ---- drawing ----
+
+    /// <summary>
+    /// Whether a renderer of this model may be left out of a camera's frame: the model owes a pose, and the sphere
+    /// its renderers can reach in any pose lies outside the camera's view. Left out, nothing is drawn that the
+    /// camera could have shown, and the pose stays unwritten.
+    /// </summary>
+    internal bool OutOfView(FrameBuilder frame)
+    {
+        if (_keptCount == 0 || float.IsInfinity(_reach)) return false;
+        if (_seenFrame == Engine.Time.FrameCount && ReferenceEquals(_seenCamera, frame.Camera)) return !_seen;
+        var root = Object.Placement;
+        var scale = Vector3.Abs(root.LossyScale);
+        float r = _reach * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        _seen = frame.InFrustum(new Bounds(root.Position, new Vector3(r, 0, 0)));
+        _seenFrame = Engine.Time.FrameCount;
+        _seenCamera = frame.Camera;
+        return !_seen;
+    }
+
+    // The reach of the model's renderers from its origin: along each renderer's chain of nodes (joints turn, they do
+    // not stretch), plus the furthest any position curve moves a node from its rest, plus the mesh itself. Scale
+    // curves can stretch anything, so a model with one is never left out.
+    private void _MeasureReach()
+    {
+        var root = Object.Placement;
+        // the model's renderers as it was built, found once: clips bound later only widen the reach
+        if (_modelRenderers.Length == 0) _modelRenderers = Object.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
+        var rootScale = Vector3.Abs(root.LossyScale);
+        float unit = MathF.Max(rootScale.X, MathF.Max(rootScale.Y, rootScale.Z));
+        if (unit <= 1e-6f) unit = 1;
+        float shift = 0;
+        foreach (var ch in _channels)
+        {
+            if (ch.Property == CurveProperty.Scale) { _reach = float.PositiveInfinity; _LinkRenderers(); return; }
+            if (ch.Property != CurveProperty.Position) continue;
+            float most = 0;
+            foreach (var s in _order)
+            {
+                var curves = s.Clip.Curves;
+                var bound = s.CurveChannels;
+                for (int i = 0; i < curves.Count && i < bound.Length; i++)
+                {
+                    if (bound[i] < 0 || _channels[bound[i]] != ch) continue;
+                    foreach (var k in curves[i].Keys) most = MathF.Max(most, (new Vector3(k.Value.X, k.Value.Y, k.Value.Z) - new Vector3(ch.Rest.X, ch.Rest.Y, ch.Rest.Z)).Length());
+                }
+            }
+            var parentScale = ch.Target.Parent != null ? Vector3.Abs(ch.Target.Parent.LossyScale) : Vector3.One;
+            shift += most * MathF.Max(parentScale.X, MathF.Max(parentScale.Y, parentScale.Z));
+        }
+        float reach = 0;
+        foreach (var r in _modelRenderers)
+        {
+            float chain = 0;
+            for (var p = r.Placement; p != null && p != root; p = p.Parent)
+                if (p.Parent != null) chain += (p.Position - p.Parent.Position).Length();
+            if (r is MeshRenderer mr) chain += mr.Mesh != null ? mr.WorldBounds.Extents.Length() : 0;
+            else if (r is BlobShadow shadow) chain += shadow.Radius * 2 + MathF.Abs(shadow.GroundHeight - r.Placement.Position.Y);
+            reach = MathF.Max(reach, chain);
+        }
+        // a position curve may already have moved its node when the model is measured: twice its reach covers both ways
+        _reach = (reach + 2 * shift) / unit;
+        _LinkRenderers();
+    }
+
+    // only renderers whose whole drawing follows their node can be left out by the model's reach; particles fly
+    // free in the world and are asked themselves
+    private void _LinkRenderers()
+    {
+        foreach (var r in _modelRenderers) r.PosedBy = r is MeshRenderer or BlobShadow ? this : null;
     }
 }

@@ -10,17 +10,24 @@ public readonly record struct ParticleBurst(float Time, int Count);
 /// with gravity, shrink or grow and fade from the start colour to the end colour over their lifetime. Emission
 /// runs for <see cref="Duration"/> seconds (again and again when looping) at <see cref="Rate"/> per second plus
 /// the bursts. Particles live in world space, so a moving emitter leaves them behind.
+/// A particle flies on a curve fixed at its birth, so a frame only counts the emitter's clock forward and lets
+/// the particles whose life is over go; where a particle is, is worked out only when a camera draws it.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
     private struct Particle
     {
-        public Vector3 Position, Velocity;
-        public float Age, Life, Size0, Size1;
+        public Vector3 Origin, Velocity;
+        /// <summary>The emitter's clock at the particle's birth and at its end.</summary>
+        public float Born, Death;
+        public float Size0, Size1;
     }
 
     private Particle[] _particles = new Particle[64];
     private int _count;
+    // seconds the emitter has advanced since it last had no particle; particles are born and end on it
+    private float _clock;
+    private float _nextDeath = float.PositiveInfinity;
     private float _time;
     private float _emitDebt;
     private int _nextBurst;
@@ -98,7 +105,12 @@ public sealed class ParticleEmitter : Renderer
         Restart();
     }
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _clock = 0;
+        _nextDeath = float.PositiveInfinity;
+    }
 
     /// <summary>Emits particles now, whatever the emission settings.</summary>
     public void Emit(int count)
@@ -127,15 +139,9 @@ public sealed class ParticleEmitter : Renderer
     private void Advance(float dt)
     {
         if (dt <= 0 || IsPaused) return;
-        for (int i = 0; i < _count;)
-        {
-            ref var p = ref _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Life) { _particles[i] = _particles[--_count]; continue; }
-            p.Velocity += Gravity * dt;
-            p.Position += p.Velocity * dt;
-            i++;
-        }
+        if (_count == 0) _clock = 0;
+        _clock += dt;
+        if (_clock >= _nextDeath) _LetEndedGo();
         if (!IsPlaying) return;
         if (_delayLeft > 0)
         {
@@ -144,19 +150,19 @@ public sealed class ParticleEmitter : Renderer
             dt = -_delayLeft;
             _delayLeft = 0;
         }
-        var origin = Placement.Position;
+        // the emitter's place is read only when a particle is born: under an animated bone it asks for the pose
         float end = _time + dt;
         var bursts = Bursts;
         while (_nextBurst < bursts.Count && bursts[_nextBurst].Time < end)
         {
             int n = GraphicsSettings.ScaleEffectCount(bursts[_nextBurst].Count);
-            for (int i = 0; i < n; i++) Spawn(origin);
+            for (int i = 0; i < n; i++) Spawn(Placement.Position);
             _nextBurst++;
         }
         if (Rate > 0)
         {
             _emitDebt += Rate * GraphicsSettings.EffectDensity * dt;
-            while (_emitDebt >= 1) { Spawn(origin); _emitDebt -= 1; }
+            while (_emitDebt >= 1) { Spawn(Placement.Position); _emitDebt -= 1; }
         }
         _time = end;
         if (_time >= Duration)
@@ -166,28 +172,44 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
+    private void _LetEndedGo()
+    {
+        float next = float.PositiveInfinity;
+        for (int i = 0; i < _count;)
+        {
+            float death = _particles[i].Death;
+            if (_clock >= death) { _particles[i] = _particles[--_count]; continue; }
+            if (death < next) next = death;
+            i++;
+        }
+        _nextDeath = next;
+    }
+
     private void Spawn(Vector3 origin)
     {
         if (_count >= MaxParticles) return;
         if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
         var dir = RandomDirection();
-        _particles[_count++] = new Particle
+        float life = Math.Max(0.01f, StartLifetime * (1 - LifetimeSpread * (float)_random.NextDouble()));
+        var p = new Particle
         {
-            Position = origin + dir * ShapeRadius * (float)_random.NextDouble(),
+            Origin = origin + dir * ShapeRadius * (float)_random.NextDouble(),
             Velocity = dir * StartSpeed * (0.5f + 0.5f * (float)_random.NextDouble()),
-            Life = Math.Max(0.01f, StartLifetime * (1 - LifetimeSpread * (float)_random.NextDouble())),
+            Born = _clock, Death = _clock + life,
             Size0 = StartSize, Size1 = EndSize,
         };
+        _particles[_count++] = p;
+        if (p.Death < _nextDeath) _nextDeath = p.Death;
     }
 
+    /// <summary>A direction uniform over the sphere, from two draws (a height and a turn around it).</summary>
     private Vector3 RandomDirection()
     {
-        while (true)
-        {
-            var v = new Vector3((float)_random.NextDouble() * 2 - 1, (float)_random.NextDouble() * 2 - 1, (float)_random.NextDouble() * 2 - 1);
-            float l = v.LengthSquared();
-            if (l > 1e-4f && l <= 1) return v / MathF.Sqrt(l);
-        }
+        float z = (float)_random.NextDouble() * 2 - 1;
+        float turn = (float)_random.NextDouble() * MathF.Tau;
+        float ring = MathF.Sqrt(MathF.Max(0, 1 - z * z));
+        var (sin, cos) = MathF.SinCos(turn);
+        return new Vector3(ring * cos, ring * sin, z);
     }
 
     internal override void Collect(FrameBuilder frame, Camera camera)
@@ -196,14 +218,18 @@ public sealed class ParticleEmitter : Renderer
         var right = frame.View.Right; var up = frame.View.Up;
         int first = frame.Vertices.Count;
         var tint = Tint;
+        var gravity = Gravity * 0.5f;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
-            float t = p.Age / p.Life;
+            float age = _clock - p.Born;
+            float t = age / Math.Max(1e-6f, p.Death - p.Born);
             float s = (p.Size0 + (p.Size1 - p.Size0) * t) * 0.5f;
             var c = Color.Lerp(StartColor, EndColor, t) * tint;
+            // thrown at its start speed and falling with gravity since its birth
+            var at = p.Origin + p.Velocity * age + gravity * (age * age);
             var r = right * s; var u = up * s;
-            var a = p.Position - r - u; var b = p.Position + r - u; var cc = p.Position + r + u; var d = p.Position - r + u;
+            var a = at - r - u; var b = at + r - u; var cc = at + r + u; var d = at - r + u;
             var v = frame.Vertices;
             v.Add(new(a, new(0, 1), c)); v.Add(new(b, new(1, 1), c)); v.Add(new(cc, new(1, 0), c));
             v.Add(new(a, new(0, 1), c)); v.Add(new(cc, new(1, 0), c)); v.Add(new(d, new(0, 0), c));

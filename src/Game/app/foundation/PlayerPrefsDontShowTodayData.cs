@@ -16,7 +16,7 @@ public sealed class PlayerPrefsDontShowTodayData
     [JsonIgnore] private readonly List<int> _kvnCampIDList = new();
 
     /// <summary>The local clock; replaced only by tests that cross a day.</summary>
-    internal static Func<DateTime> localNow = () => DateTime.Now;
+    internal static Func<DateTime> localNow = () => Engine.Time.LocalNow;
 
     public static PlayerPrefsDontShowTodayData Load()
     {

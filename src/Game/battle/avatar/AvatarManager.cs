@@ -44,6 +44,8 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
 
     /// <summary>Every avatar of the battle, in registration order: what the searches and the spatial queries walk.</summary>
     public IReadOnlyList<ITargetSearchAvatar> battleAvatars => _battleAvatars;
+    /// <summary>The same list for the searches that walk it many times a frame (no interface call per entry).</summary>
+    internal List<ITargetSearchAvatar> battleAvatarList => _battleAvatars;
     public IReadOnlyDictionary<ushort, AvatarAbstract> avatarDic => _avatarDic;
     public IReadOnlyDictionary<ushort, AvatarUnitBase> avatarUnitDic => _avatarUnitDic;
     public IReadOnlyList<ushort> destroyQueue => _destroyAvatarUIDList;

@@ -20,9 +20,9 @@ using Game.User;
 namespace Game.Battle.Modes;
 
 /// <summary>
-/// The scripted first battle: the stage's own prepared heroes, no loss, no server requests. It hands control to
-/// the tutorial script through its triggers and leaves for the lobby, or for the login scene after the tutorial
-/// layer's end presentation.
+/// The scripted first battle: the stage's own prepared heroes, no server requests. It hands control to the tutorial
+/// script through its triggers and leaves for the lobby, or for the login scene after the tutorial layer's end
+/// presentation. A party that falls is told so and plays the step again from the login scene, whose trigger starts it.
 /// </summary>
 public sealed class LevelLogicTutorial : LevelLogicAbstract
 {
@@ -47,6 +47,10 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
     public const int STRING_LOW_FRAME_LOWER = 8190330;
     public const int STRING_LOW_FRAME_KEEP = 8190340;
     public const float TUTORIAL_READY_WAIT_LIMIT = 10f;
+    /// <summary>"Your heroes have fallen. The battle starts again."</summary>
+    public const int STRING_FALLEN_RETRY = 8123317;
+    /// <summary>How long the fallen party's message stays before the battle starts again, in real seconds.</summary>
+    public const float FALLEN_MESSAGE_SECONDS = 2.5f;
 
     public override LevelModeType modeType => LevelModeType.TUTORIAL;
 
@@ -136,9 +140,19 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
         GameScene.instance?.UsePlayerInput(true);
     }
 
-    /// <summary>There is no loss: the battle runs until the end object is complete.</summary>
+    /// <summary>
+    /// The battle ends won when the end object is complete. A party that falls ends it too, lost: with nobody left to
+    /// fight, the end object would never complete and nothing else moves the battle on.
+    /// </summary>
     protected override void _OnUpdateInGameState()
     {
+        var player = AvatarManager.instance.player;
+        if (player == null || (player.IsDead() && !player.CanResurrection()))
+        {
+            resultType = LevelLogicResultType.LOSE;
+            ChangeState(LevelLogicStateType.RESULT, false);
+            return;
+        }
         var end = scenarioEndObject;
         if (end != null && end.IsAlive() && !end.IsComplete()) return;
         AvatarManager.instance.KillAllEnemy();
@@ -198,11 +212,18 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
 
     protected override void _OnEnterResultState()
     {
-        AudioFacade.instance.PlayMusic(MUSIC_MISSION_SUCCESS);
+        bool won = resultType == LevelLogicResultType.WIN;
+        if (won) AudioFacade.instance.PlayMusic(MUSIC_MISSION_SUCCESS);
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
         HUDManager.instance.RestoreAllDamageFont();
         HUDManager.instance.SetDisplayHUDUI(false);
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.GAME, false);
+        if (!won)
+        {
+            // a lost lesson counts for nothing: the step plays again
+            RootScript.StartRootTask(_CoroutineRetryTutorial());
+            return;
+        }
         RootScript.StartRootTask(_CoroutineEndTutorial());
         var levels = LevelManager.instance;
         var quests = QuestManager.instance;
@@ -264,6 +285,33 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
         if (ui) UILayerScreenFader.Show(0.3f, false, true, UILayerScreenFader.NO_CURVE, false);
         yield return Wait.RealSeconds(0.3f);
         SetRequestNextScene(NextSceneType.LOBBY);
+        ChangeState(LevelLogicStateType.END, false);
+    }
+
+    /// <summary>
+    /// The fallen party's road: the player reads why the battle stops, the screen fades, and the login scene starts
+    /// the dropped step again. Outside a first-run step (a tutorial stage another script plays) the battle is left
+    /// as a forced exit leaves it.
+    /// </summary>
+    private IEnumerator _CoroutineRetryTutorial()
+    {
+        EngineLog.Info("LevelLogicTutorial: the party has fallen");
+        bool ui = UIManager.HasInstance;
+        // the battle is over: nothing is left to skip
+        if (ui && UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is UILayerTutorial layer) layer.HideSkipButton();
+        if (ui) PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FALLEN_RETRY), null, FALLEN_MESSAGE_SECONDS);
+        yield return Wait.RealSeconds(FALLEN_MESSAGE_SECONDS);
+        if (ui) UILayerScreenFader.Show(0.3f, false, true, UILayerScreenFader.NO_CURVE, false);
+        yield return Wait.RealSeconds(0.3f);
+        TimeScale.instance.RestoreForced();
+        var tutorial = TutorialManager.instance;
+        if (tutorial.currentTutorialCategoryType == TutorialCategoryType.NEWBIE && tutorial.RetryTutorial()) SetRequestNextScene(NextSceneType.LOGIN);
+        else
+        {
+            if (ui) UIManager.Instance.DeactivateUILayer(UILayerType.TUTORIAL, false);
+            _RequestForcedExitScene();
+            tutorial.SkipTutorial();
+        }
         ChangeState(LevelLogicStateType.END, false);
     }
 

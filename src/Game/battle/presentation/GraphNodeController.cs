@@ -34,6 +34,7 @@ public sealed class GraphNodeController
     private int _blockerNodeSize = 1;
     private float _updateTimeAccumulation;
     private readonly List<LevelGridNode> _nodesList = new(16);
+    private readonly List<LevelGridNode> _found = new(16);
     private IGraphNodeAvatar? _mastarAvatar;
     private bool _useFlag = true;
 
@@ -102,9 +103,10 @@ public sealed class GraphNodeController
         {
             if (avatar.moveSpeed > 0 && (avatar.IsLocalPlayer() || avatar.IsEnemy()))
             {
-                var list = graph.GetNodesInRadius(avatar.position, UNIT_BLOCK_RADIUS_SCALE * avatar.GetRadius());
-                foreach (var n in list) AddNode(n);
-                ListPool<LevelGridNode>.Release(list);
+                _found.Clear();
+                graph.GetNodesInRadius(avatar.position, UNIT_BLOCK_RADIUS_SCALE * avatar.GetRadius(), _found);
+                foreach (var n in _found) AddNode(n);
+                _found.Clear();
             }
             else
             {

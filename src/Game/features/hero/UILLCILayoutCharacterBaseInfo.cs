@@ -106,6 +106,9 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         totalScoreSlider.Pivot = Pivot.Left;
         totalScoreValueLabel = LobbyWidgets.Label(p, "Score", string.Empty, 14, LobbyWidgets.Gold, 540, -275, 80, 20, 3);
         characterInfoView = LobbyWidgets.Button(p, "ActionButton", "button", 330, -315, 220, 40, 2, OnClickAction, LobbyWidgets.Cyan);
+        // the newcomer's tier-up guide points at it
+        characterInfoView.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>()
+            .SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_TIER_UPGRADE_BUTTON, true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
         characterInfoLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, -20, 0, 170, 36, 3, bold: true);
         priceLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 80, 0, 60, 36, 3, bold: true);
         tierUpFxPos = LobbyWidgets.Node(characterInfoView.Object.Placement, "TierUpFx").Placement;

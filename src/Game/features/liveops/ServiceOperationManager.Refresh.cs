@@ -36,7 +36,7 @@ public sealed partial class ServiceOperationManager
 
     /// <summary>The device's UTC clock; tests move it.</summary>
     [Seam("features/liveops", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<DateTime> deviceUtcNow { get; set; } = static () => DateTime.UtcNow;
+    public static Func<DateTime> deviceUtcNow { get; set; } = static () => Engine.Time.UtcNow;
 
     /// <summary>Whether the lobby is the current scene (the refresh cycle runs only there).</summary>
     private static bool _InLobby() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE;

@@ -44,6 +44,9 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public const int SOUND_TAB = 70;
     public const int PRESET_COUNT = 5;
     public const int MAIN_VIEW_COUNT = 3;
+
+    /// <summary>Where a main hero's figure stands on the mission background: the leader in the middle, the second to its left, the third to its right.</summary>
+    public static float MainSlotX(int mainIndex) => mainIndex switch { 0 => 320f, 1 => 170f, _ => 470f };
     public const float FADE_TEXT_TIME = 1.5f;
     public const float START_WAIT = 0.5f;
     public const string USER_ITEM_ATLAS = "useritem";
@@ -121,10 +124,13 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         }
         for (int i = 0; i < MAIN_VIEW_COUNT; i++)
         {
-            var slot = LobbyWidgets.Button(p, "Main" + i, "card", 170 + i * 150, 90, 136, 150, 3, () => _OnClickCharacterSlot(), LobbyWidgets.Panel);
+            // each main hero's tap area covers its 3D figure (the leader in front in the middle, the others behind it on
+            // either side) and its name plate stands under the figure's feet
+            float x = MainSlotX(i);
+            var slot = LobbyWidgets.Button(p, "Main" + i, "card", x, 10, 136, 250, 3, () => _OnClickCharacterSlot(), LobbyWidgets.Panel);
             // a drag that starts on a main hero opens the list too, so the hero can be dragged on in the editing look
             slot.Object.AddComponent<EventTrigger>().OnDragStarted.Add(() => _OnClickCharacterSlot());
-            _mainPartyCharacterInfo.Add(LobbyWidgets.Label(slot.Object.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, 0, 126, 140, 4, bold: true));
+            _mainPartyCharacterInfo.Add(LobbyWidgets.Label(slot.Object.Placement, "Name", string.Empty, 15, LobbyWidgets.Text, 0, -137, 140, 40, 4, bold: true));
         }
         _openCardListView = LobbyWidgets.Button(p, "HeroListButton", "button", 560, 150, 110, 40, 3, _OpenCardList, HERO_COLOR).Object.GetComponent<Sprite>();
         LobbyWidgets.Label(_openCardListView!.Placement, "Label", StringRecord.Get(8128160), 16, LobbyWidgets.Text, 0, 0, 100, 36, 4, bold: true);

@@ -222,14 +222,14 @@ public sealed class QuestProgress
             foreach (var quest in _spareQuestOrder) _AddProgress(quest);
             _ClearSpare();
         }
-        if (_requestUpdateTime == null || (DateTime.UtcNow - _requestUpdateTime.Value).TotalSeconds > REQUEST_UPDATE_CALL_GAP)
+        if (_requestUpdateTime == null || (Engine.Time.UtcNow - _requestUpdateTime.Value).TotalSeconds > REQUEST_UPDATE_CALL_GAP)
             RequestUpdateProgress();
     }
 
     public void RequestUpdateProgress()
     {
         if (_progressQuestList.Count == 0 || IsServerRequesting()) return;
-        _requestUpdateTime = DateTime.UtcNow;
+        _requestUpdateTime = Engine.Time.UtcNow;
         for (int i = _progressQuestList.Count - 1; i >= 0; i--)
             if (_progressQuestList[i].stateType == QuestStateType.COMPLETE) _progressQuestList.RemoveAt(i);
         _localTableRequestQuestList.Clear();

@@ -133,7 +133,13 @@ public sealed class UILayerTutorial : UILayerAbstract
         switch (manager.currentTutorialCategoryType)
         {
             case TutorialCategoryType.NEWBIE:
-                if (manager.IsCompletedForcedSpecialGuide() && skipQuestionLayout != null && !skipQuestionLayout.isActive) ShowSkipQuestion();
+                // in a new player's first battle, whose back key the root object hands here, the question comes as well:
+                // it holds the game as a pause menu would and offers the way out
+                bool battle = Battle.Level.LevelManager.instance.levelLogic != null;
+                if (skipQuestionLayout == null) break;
+                // the open question closes on the back key, as its own layout answers it
+                if (skipQuestionLayout.isActive) { if (battle) HideSkipQuestion(); }
+                else if (manager.IsCompletedForcedSpecialGuide() || battle) ShowSkipQuestion();
                 break;
             case TutorialCategoryType.GUIDE:
                 if (manager.IsCompletedForcedSpecialGuide() && Battle.Level.LevelManager.instance.levelLogic != null && !_inputBlocked
@@ -174,7 +180,12 @@ public sealed class UILayerTutorial : UILayerAbstract
     {
         _inputBlocked = false;
         tutorialBlockerLayout?.DeActivate(true);
-        tutorialContentsLayout?.DeActivate(true);
+        // between the first battle's lessons the Skip stays, so its question can be asked at any time of the battle;
+        // the layout keeps no touch area and no background then
+        if (TutorialManager.instance is { currentTutorialCategoryType: TutorialCategoryType.NEWBIE, isPlaying: true }
+            && Battle.Level.LevelManager.instance.levelLogic != null && tutorialContentsLayout != null)
+            tutorialContentsLayout.SetData(false, false, false, 0f, null);
+        else tutorialContentsLayout?.DeActivate(true);
         ingameMessageGuideLayout?.DeActivate(true);
         _logFlag = false;
     }

@@ -53,9 +53,27 @@ public abstract class UserRecommendMenu<TCondition, TMenu, TInfo> : UserRecommen
     protected TMenu? menuTypeInfo;
 
     // the condition values START to MAX - 1, ascending; every enumeration of the table starts at 0
-    private static readonly TCondition[] _conditions = Enum.GetValues<TCondition>()
-        .Where(static c => Convert.ToInt32(c) >= 0 && Enum.GetName(c) is not ("MAX" or "START" or "NONE"))
-        .Distinct().OrderBy(static c => Convert.ToInt32(c)).ToArray();
+    private static readonly TCondition[] _conditions = _ListConditions();
+
+    // through the calls that take the enumeration's type: the generic query this was, made anew for each of a dozen
+    // condition types, had the runtime compile its pieces at every start, about a tenth of the start to the lobby
+    private static TCondition[] _ListConditions()
+    {
+        var type = typeof(TCondition);
+        var values = Enum.GetValuesAsUnderlyingType(type);
+        var kept = new List<long>(values.Length);
+        foreach (var raw in values)
+        {
+            long v = Convert.ToInt64(raw);
+            if (v < 0 || kept.Contains(v)) continue;
+            if (Enum.GetName(type, raw) is "MAX" or "START" or "NONE") continue;
+            kept.Add(v);
+        }
+        kept.Sort();
+        var result = new TCondition[kept.Count];
+        for (int i = 0; i < kept.Count; i++) result[i] = (TCondition)Enum.ToObject(type, kept[i]);
+        return result;
+    }
 
     protected static ReadOnlySpan<TCondition> conditions => _conditions;
 

@@ -43,6 +43,8 @@ public sealed class UIEventBoard
     private Func<UIViewBase>? _viewMaker;
     private Vector3 _panelStart;
     private Vector2 _clipStart;
+    // a press stopped the slide; the release lets it go on
+    private bool _slideHeld;
 
     /// <summary>The banner at the centre, wrapped into the data.</summary>
     public int centerBannerIndex => DataIndexOf(centerDataIndex, dataCount);
@@ -191,15 +193,30 @@ public sealed class UIEventBoard
     {
         if (scrollPanel != null) SpringPanel.Stop(scrollPanel.Object);
         sp = null;
+        _slideHeld = false;
     }
 
     public void OnMovePanel(Panel panel) => CalculatePos(false);
 
     public void OnClickItemView(UIViewBase view) => clickEventCallBack?.Invoke(view.dataIndex);
 
+    /// <summary>
+    /// Held down, the board waits: no automatic move, and a slide under way stops where it is, so the release lands
+    /// on the card the press took and a tap opens that card; the slide goes on after the release.
+    /// </summary>
     public void OnPressItemView(UIViewBase view, bool pressed)
     {
         stop = pressed;
+        if (pressed && sp is { Enabled: true })
+        {
+            sp.Enabled = false;
+            _slideHeld = true;
+        }
+        else if (!pressed && _slideHeld)
+        {
+            _slideHeld = false;
+            if (sp != null) sp.Enabled = true;
+        }
         if (!pressed) lastMoveTime = 0;
     }
 
@@ -225,7 +242,9 @@ public sealed class UIEventBoard
     {
         if (!init || !autoMove || stop || dataCount < 2) return;
         lastMoveTime += dt;
-        if (lastMoveTime >= moveNextTime) MoveByAddIndex(1);
+        // the interface hands a press to its card only after the frame's per-frame step: a move due on the frame a
+        // finger comes down waits for it, or the card would slide away under the press
+        if (lastMoveTime >= moveNextTime && Input.PointerCount == 0) MoveByAddIndex(1);
     }
 
     public void MoveByAddIndex(int addIndex)

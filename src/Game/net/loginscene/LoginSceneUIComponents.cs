@@ -20,10 +20,9 @@ namespace Game.Net.LoginScene;
 public sealed class LoginSceneUIComponents : Component
 {
     public const float DEFAULT_POPUP_DELAY = 1.0f;
-    /// <summary>Development setting: "tutorial" makes the offline login button answer with the tutorial account (no nickname yet).</summary>
     /// <summary>
-    /// Which offline answer the login button gets: "tutorial" for the tutorial account, "default-skins" for the
-    /// development one with every hero in its default skin, else the development one (a setting of the program).
+    /// Which offline answer the login button gets, by its name (<see cref="NPPLogin.AnswerNames"/>, a setting of the
+    /// program); none: a new account, as a server makes it on the first login.
     /// </summary>
     public static string? devLoginAnswer;
 
@@ -295,7 +294,7 @@ public sealed class LoginSceneUIComponents : Component
     public void ShowLoginEventButtons(bool show) => _loginEventButtonsRoot?.SetActive(show);
 
     /// <summary>
-    /// What the login button does. Offline it logs in on the device with the development (or tutorial) answer;
+    /// What the login button does. Offline it logs in on the device with the answer <see cref="devLoginAnswer"/> names;
     /// with a game server the device id logs in as a guest. The phone platforms' sign-in buttons do not exist
     /// on a desktop (<see cref="LoginSceneButtons.Choose"/> decides them where they do).
     /// </summary>
@@ -305,14 +304,9 @@ public sealed class LoginSceneUIComponents : Component
         AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
         if (string.IsNullOrEmpty(NetworkManager.instance.serverURI))
         {
-            bool tutorial = string.Equals(devLoginAnswer, "tutorial", StringComparison.OrdinalIgnoreCase);
             platformType = PlatformType.DEV;
-            EngineLog.Info($"LoginScene: login pressed, offline {(tutorial ? "tutorial" : "development")} answer");
-            if (tutorial) NPPLogin.RequestTutorial(_HandleOnLoginSuccess);
-            else if (!NPPLogin.RequestDev(_HandleOnLoginSuccess, !string.Equals(devLoginAnswer, "default-skins", StringComparison.OrdinalIgnoreCase),
-                         string.Equals(devLoginAnswer, "items-open", StringComparison.OrdinalIgnoreCase),
-                         string.Equals(devLoginAnswer, "growth", StringComparison.OrdinalIgnoreCase),
-                         string.Equals(devLoginAnswer, "levelling", StringComparison.OrdinalIgnoreCase)))
+            EngineLog.Info($"LoginScene: login pressed, offline answer {(string.IsNullOrEmpty(devLoginAnswer) ? NPPLogin.AnswerNames.NEW : devLoginAnswer)}");
+            if (!NPPLogin.RequestOffline(devLoginAnswer, _HandleOnLoginSuccess, Game.App.Dev.DevOptions.StoryCleared != null))
                 _HandleOnLoginFail(ClientErrorType.FAIL, -1);
             return;
         }

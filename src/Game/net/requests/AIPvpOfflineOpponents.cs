@@ -37,7 +37,7 @@ public static class AIPvpOfflineOpponents
             offered[i] = new GameArea.AIPVPBattleUserSummary
             {
                 Rank = rank, IsNPC = true, NickName = NickName(rank), UserNo = UserNo(rank), UserLevel = user?.userLevel ?? 1,
-                PartyOverall = user?.displayCharactersTotalOverall ?? 0, CharacterSummaries = _Summaries(user),
+                PartyOverall = _PartyOverall(user), CharacterSummaries = _Summaries(user),
             };
         }
         return new GameArea.SA_AIPvpRefresh { AIPVPRecord = record, SummaryUsers = offered, SeasonRemainSec = SEASON_SECONDS };
@@ -107,6 +107,9 @@ public static class AIPvpOfflineOpponents
         int rank = clear && targetRank > 0 && (held == 0 || targetRank < held) ? targetRank : held;
         return new GameArea.SA_AIPvpGameEnd { Rank = rank };
     }
+
+    // the rival fields a copy of the player's party, so it is rated as that party is, not by every hero the player owns
+    private static int _PartyOverall(UserLocal? user) => user?.partyMgr?.currentParty?.displayOverall ?? 0;
 
     private static GameArea.CharacterSummary[] _Summaries(UserLocal? user)
     {

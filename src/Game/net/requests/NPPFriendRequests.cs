@@ -31,7 +31,7 @@ internal static class FriendRequestFlow
 
     public const int SAMPLE_COUNT = 10;
 
-    public static DateTime SampleLoginTime(int i) => DateTime.UtcNow.AddHours(-(i % 2 == 1 ? i : 30 * i));
+    public static DateTime SampleLoginTime(int i) => Engine.Time.UtcNow.AddHours(-(i % 2 == 1 ? i : 30 * i));
 
     public static int SamplePassedSec(int i) => i % 2 == 1 ? i : 30 * i;
 

@@ -231,7 +231,7 @@ public static class NPPGameQuorrelBuy
         }
         return new()
         {
-            QuorrelInfo = new GameArea.QuorrelInfo { Count = 2, UptTime = DateTime.UtcNow },
+            QuorrelInfo = new GameArea.QuorrelInfo { Count = 2, UptTime = Engine.Time.UtcNow },
             ItemReward = new GameArea.ItemReward
             {
                 ItemStructs = items.ToArray(),

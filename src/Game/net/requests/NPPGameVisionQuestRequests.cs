@@ -118,7 +118,7 @@ public static class NPPGameVisionQuestEnd
             ServiceOperationIdx = quest,
             StageID = stage.id,
             RewardedIndex = Math.Min(step + 1, stage.GetVisionRewardsLength()),
-            UptTime = DateTime.UtcNow,
+            UptTime = Engine.Time.UtcNow,
         };
         return answer;
     }

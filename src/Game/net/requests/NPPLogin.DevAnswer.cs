@@ -101,12 +101,12 @@ public static partial class NPPLogin
             // a daily quest under way and a special assignment ready to claim, so the quest screens have both kinds
             QuestProgressInfo = new[]
             {
-                new Quest.ProgressInfoRead { QuestIndex = DEV_DAILY_QUEST_ID, QuestValue = 1, UptTime = DateTime.UtcNow },
-                new Quest.ProgressInfoRead { QuestIndex = DEV_CLAIMABLE_ASSIGNMENT_ID, QuestValue = 1, UptTime = DateTime.UtcNow },
+                new Quest.ProgressInfoRead { QuestIndex = DEV_DAILY_QUEST_ID, QuestValue = 1, UptTime = Engine.Time.UtcNow },
+                new Quest.ProgressInfoRead { QuestIndex = DEV_CLAIMABLE_ASSIGNMENT_ID, QuestValue = 1, UptTime = Engine.Time.UtcNow },
             },
             QuorrelInfo = new ProtocolGame.QuorrelInfo(),
             AccountSkillInfos = new[] { new Skill.AccountSkillInfo { SkillIndex = 3, Level = 3 } },
-            Now = DateTime.UtcNow,
+            Now = Engine.Time.UtcNow,
             // the offline ranking's season, as its refresh answer names it; the record comes with the first refresh
             AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO,
             AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS,
@@ -292,56 +292,6 @@ public static partial class NPPLogin
         answer.Parties = parties.ToArray();
     }
 
-    /// <summary>The tutorial answer: three starting heroes at level 1.</summary>
-    public static Login.SA_Login BuildTutorialAnswer()
-    {
-        var skins = new Dictionary<int, int>();
-        foreach (var (heroID, defaultSkinID) in _PlayableHeroes()) skins.TryAdd(heroID, defaultSkinID);
-        var characters = new Character.Info[TutorialHeroIDs.Length];
-        for (int i = 0; i < TutorialHeroIDs.Length; i++)
-        {
-            int heroID = TutorialHeroIDs[i];
-            characters[i] = new Character.Info
-            {
-                CharNo = i + 1, CharIndex = heroID, Level = 1, TierUnlock = 1,
-                SkinIndex = skins.TryGetValue(heroID, out int skin) ? skin : GameData.INVALID_RECORD_ID,
-            };
-        }
-
-        bool hasAreas = GameData.instance.mapRecord?.Areas is { Length: > 0 };
-        return new Login.SA_Login
-        {
-            ErrorCode = Login.ErrorCode.Success,
-            UserNo = DEV_USER_NO,
-            NickName = string.Empty,
-            UserLevel = 0,
-            Money = _DevMoney(),
-            UniqueCnt = 100,
-            Tutorial = 0,
-            ClientData1 = 0,
-            Characters = characters,
-            Parties = new[]
-            {
-                new Party.Info { PartyIndex = 0, SlotIndex = 0, CharNo = 1 },
-                new Party.Info { PartyIndex = 10, SlotIndex = 0, CharNo = 3 },
-            },
-            CurPartyIndex = 0,
-            CurHPartyIndex = 0,
-            CurVPartyIndex = 10,
-            CurUPartyIndex = -1,
-            TitleCharIndex = 0,
-            Missions = hasAreas ? Array.Empty<ProtocolGame.Mission>() : null,
-            GamePlayBoards = _GamePlayBoards(),
-            QuorrelInfo = new ProtocolGame.QuorrelInfo(),
-            Now = DateTime.UtcNow,
-            // the offline ranking's season, as its refresh answer names it; the record comes with the first refresh
-            AIPVPSeasonNo = AIPvpOfflineOpponents.SEASON_NO,
-            AIPVPSeasonRemainSec = AIPvpOfflineOpponents.SEASON_SECONDS,
-            // a new account has used none of its extras: the tutorial's free tier-up is on offer
-            ExtraInfo = Array.Empty<ProtocolGame.ExtraInfo>(),
-        };
-    }
-
     /// <summary>
     /// The development balances of gold and gems: more than any offline road spends, yet a balance an account can
     /// hold, so the counters show its digits (the largest number showed as its short form, and any gain clamped).
@@ -386,7 +336,7 @@ public static partial class NPPLogin
         var missions = new List<ProtocolGame.Mission>();
         var extras = new List<ProtocolGame.ExtraInfo>();
         var trainings = new List<ProtocolGame.TeamTrainningExp>();
-        var now = DateTime.Now;
+        var now = Engine.Time.UtcNow;
         foreach (var area in areas)
         {
             if (area == null) continue;

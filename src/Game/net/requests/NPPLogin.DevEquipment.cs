@@ -41,7 +41,7 @@ public static partial class NPPLogin
                 stones.Add(new EquipmentCommon.Info
                 {
                     EquipNo = no, EquipIndex = stoneIDs[(slot + heroID) % stoneIDs.Length], Level = 2,
-                    BuildTime = no == DEV_WORN_STONE_NO ? DateTime.UtcNow.AddHours(12) : null,
+                    BuildTime = no == DEV_WORN_STONE_NO ? Engine.Time.UtcNow.AddHours(12) : null,
                 });
                 equips.Add(new Character.EquipInfo { CharNo = hero.CharNo, EquipType = Character.EquipType.Common, Slot = (byte)(slot + 1), ItemNo = no });
             }

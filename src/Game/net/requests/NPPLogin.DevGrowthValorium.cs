@@ -31,7 +31,7 @@ public static partial class NPPLogin
         if (items?.Find(DEV_GROWTH_UPGRADING_STONE_ID) != null)
             stones.Add(new EquipmentCommon.Info
             {
-                EquipNo = DEV_GROWTH_UPGRADING_STONE_NO, EquipIndex = DEV_GROWTH_UPGRADING_STONE_ID, Level = 2, BuildTime = DateTime.UtcNow + DEV_GROWTH_UPGRADE_LEFT,
+                EquipNo = DEV_GROWTH_UPGRADING_STONE_NO, EquipIndex = DEV_GROWTH_UPGRADING_STONE_ID, Level = 2, BuildTime = Engine.Time.UtcNow + DEV_GROWTH_UPGRADE_LEFT,
             });
         answer.EquipmentCommons = stones.ToArray();
         if (answer.Money == null) return;

@@ -116,12 +116,38 @@ public static partial class NPPLogin
         return true;
     }
 
-    /// <summary>Logs in on the device with the tutorial answer: three starting heroes.</summary>
+    /// <summary>Logs in on the device with the new account's answer: the tutorial ahead, three starting heroes.</summary>
     public static void RequestTutorial(Action? onSuccess)
     {
         NetworkManager.instance.isNetworkMode = false;
         delegateOnSuccess = onSuccess;
         _HandleOnResponse(BuildTutorialAnswer());
+    }
+
+    /// <summary>
+    /// Logs in on the device with the answer of that name (<see cref="AnswerNames"/>; none or an empty one: a new
+    /// account). Refused, as <see cref="RequestDev"/> is, once a game server is set; an unknown name logs in nobody.
+    /// </summary>
+    public static bool RequestOffline(string? answerName, Action? onSuccess, bool storyPlayed = false)
+    {
+        string name = string.IsNullOrEmpty(answerName) ? AnswerNames.NEW : answerName.ToLowerInvariant();
+        if (Array.IndexOf(AnswerNames.All, name) < 0)
+        {
+            LogManager.LogError("NPPLogin::RequestOffline: no offline answer is named \"{0}\" (names: {1})", answerName ?? "", string.Join(", ", AnswerNames.All));
+            return false;
+        }
+        if (name is AnswerNames.FULL or AnswerNames.DEFAULT_SKINS or AnswerNames.ITEMS_OPEN or AnswerNames.GROWTH or AnswerNames.LEVELLING)
+            return RequestDev(onSuccess, name != AnswerNames.DEFAULT_SKINS, name == AnswerNames.ITEMS_OPEN, name == AnswerNames.GROWTH, name == AnswerNames.LEVELLING);
+        var network = NetworkManager.instance;
+        if (network.isNetworkMode || !string.IsNullOrEmpty(network.serverURI))
+        {
+            LogManager.LogError("NPPLogin::RequestOffline refused: a game server is set, so only the server can log in");
+            return false;
+        }
+        network.isNetworkMode = false;
+        delegateOnSuccess = onSuccess;
+        _HandleOnResponse(name == AnswerNames.STARTER ? BuildStarterAnswer(storyPlayed) : BuildTutorialAnswer());
+        return true;
     }
 
     internal static void _HandleOnResponse(Login.SA_Login? answer)

@@ -37,6 +37,8 @@ public static class NPPMailBoxGetMailList
     public const int OFFLINE_MAIL_COUNT = 5;
     /// <summary>Each offline choice mail lets the player pick this many cards.</summary>
     public const int OFFLINE_MAIL_AMOUNT = 5;
+    /// <summary>The offline mails came in this long before the box is opened, dated by the clock of the day.</summary>
+    public const int OFFLINE_MAIL_AGE_HOURS = 2;
     private static int _inFlight;
 
     public static bool isRequesting => _inFlight > 0;
@@ -66,7 +68,7 @@ public static class NPPMailBoxGetMailList
             {
                 MailNo = i, MailType = Mail.MailType.ONLINE_EVENT, ItemType = Item.ItemType.CHOICE_FAMILY_SILVER_CARD, ItemID = NPPServiceOperationDynamicTableInfo.OfflineFamilyGroupIndex,
                 ItemAmount = OFFLINE_MAIL_AMOUNT,
-                ExpireTime = ServerTime.utcNow.AddMinutes(2), IptTime = new DateTime(2016, 1, 5, 0, 0, 0, DateTimeKind.Utc),
+                ExpireTime = ServerTime.utcNow.AddMinutes(2), IptTime = ServerTime.utcNow.AddHours(-OFFLINE_MAIL_AGE_HOURS),
             };
         return new Mail.SA_GetMailList { MailListInfo = list! };
     }

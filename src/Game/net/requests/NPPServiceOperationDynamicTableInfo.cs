@@ -45,7 +45,7 @@ public static class NPPServiceOperationDynamicTableInfo
         int Area(LevelModeType mode) => map?.GetAreaInfosArray(mode, MapAreaInfo.CampType.COMMON) is { Length: > 0 } areas ? areas[0].id : -1;
         var heroes = GameData.instance.heroRecord?.GetHeroDicEnumerator().Select(p => p.Value)
             .Where(h => h.formationType != HeroFormationType.ENEMY).Select(h => h.id).ToArray() ?? [];
-        var now = DateTime.UtcNow;
+        var now = Engine.Time.UtcNow;
         var answer = BuildOfflineAnswer(now, ServerTime.utcNow, Area(LevelModeType.DEFENSE_BATTLE), Area(LevelModeType.VISION_QUEST), heroes, stamps.ServiceOperation,
             Area(LevelModeType.WAVE_BATTLE));
         AddOfflineQuestEvent(answer, LoadOfflineQuestEvent(), ServerTime.utcNow);

@@ -28,7 +28,7 @@ public sealed class HeroPreviewTests : IDisposable
         Game.Features.Shop.ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
         {
             SkinItemInfos = [new() { ShopIndex = 910001, SkinIndex = OTHER_SKIN, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.SKIN_ITEM, Price = 2.9 }],
-        }, DateTime.UtcNow);
+        }, Engine.Time.UtcNow);
     }
 
     public void Dispose()

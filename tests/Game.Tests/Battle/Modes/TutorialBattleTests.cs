@@ -11,7 +11,7 @@ using P = Game.Data.Tables.PreparedCharacterSlotType;
 
 namespace Game.Tests.Battle.Modes;
 
-/// <summary>The tutorial battle: which prepared heroes it takes and where, its frame-rate watch and where a forced exit leads.</summary>
+/// <summary>The tutorial battle: which prepared heroes it takes and where, its frame-rate watch, its loss and where a forced exit leads.</summary>
 public sealed class TutorialBattleTests : IDisposable
 {
     private sealed class GameSceneStandIn : IScene
@@ -114,8 +114,7 @@ public sealed class TutorialBattleTests : IDisposable
         Assert.False(TutorialManager.instance.isPlaying);
     }
 
-    [Fact]
-    public void A_tutorial_battle_cannot_be_lost()
+    private LevelLogicTutorial _InGame()
     {
         Assert.True(LevelManager.instance.PrepareLevel(901, 901001, false, LevelModeType.MAX, false));
         var logic = Assert.IsType<LevelLogicTutorial>(LevelManager.instance.levelLogic);
@@ -125,11 +124,60 @@ public sealed class TutorialBattleTests : IDisposable
         logic.HandleOnEnterGameScene(LevelManager.instance.lastSelectedStageInfo, LevelManager.instance.lastSelectedAreaInfo, MapAreaInfo.CampType.HERO);
         logic.HandleOnLoadingComplete(level);
         logic.ChangeState(LevelLogicStateType.IN_GAME, false);
-        // no player at all, and the end object not complete: the battle goes on
-        Game.Battle.Avatar.AvatarManager.instance.player = null;
-        logic.UpdateCustom();
-        Assert.Equal(LevelLogicStateType.IN_GAME, logic.currentStateType);
+        return logic;
     }
+
+    [Fact]
+    public void A_fallen_party_ends_the_first_battle_lost_and_the_login_scene_plays_the_step_again()
+    {
+        // contents of a step that enter no level of their own (the shipped home help), so this battle stays the one played
+        const int StepContents = 59802;
+        Game.Tests.Tutorials.TutorialFixture.Steps(
+            Game.Tests.Tutorials.TutorialFixture.Row(10000, -1, TutorialTriggerType.TUTORIAL_STAGE_START, contents: StepContents,
+                onSkip: TutorialTriggerType.TUTORIAL_STAGE_END),
+            Game.Tests.Tutorials.TutorialFixture.Row(10001, -1, TutorialTriggerType.TUTORIAL_STAGE_END));
+        var tutorial = TutorialManager.instance;
+        tutorial.ResetTutorialStepFromServer(-1);
+        Assert.True(tutorial.PlayTutorial(TutorialTriggerType.TUTORIAL_STAGE_START));
+        var logic = _InGame();
+        try
+        {
+            // the party is gone and the end object is not complete: nothing else would end the battle
+            Game.Battle.Avatar.AvatarManager.instance.player = null;
+            logic.UpdateCustom();
+            Assert.Equal(LevelLogicStateType.RESULT, logic.currentStateType);
+            Assert.Equal(LevelLogicResultType.LOSE, logic.resultType);
+            Assert.Contains(_fx.Messages, m => m.Contains("LevelLogicTutorial: the party has fallen", StringComparison.Ordinal));
+
+            Game.Tests.Net.VirtualFrames.RunUntil(() => logic.currentStateType == LevelLogicStateType.END, LevelLogicTutorial.FALLEN_MESSAGE_SECONDS + 2);
+            Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
+            Assert.Equal(LevelLogicAbstract.NextSceneType.LOGIN, logic.requestNextSceneType);
+            // dropped, not skipped: the step is due again and its trigger starts it
+            Assert.DoesNotContain(_fx.Messages, m => m.Contains("TUTORIAL_STAGE_START skipped", StringComparison.Ordinal));
+            Assert.Equal(-1, tutorial.GetPlayingTutorialID());
+            Assert.Contains(tutorial.executableTutorials, r => r.ID == 10000);
+        }
+        finally
+        {
+            tutorial.SkipTutorial();
+            tutorial.currentTutorialCategoryType = TutorialCategoryType.NONE;
+            Game.Battle.Avatar.AvatarManager.instance.UnInitialize();
+        }
+    }
+
+    [Fact]
+    public void A_won_first_battle_is_not_taken_for_lost_while_the_party_stands()
+    {
+        var logic = _InGame();
+        Game.Battle.Avatar.AvatarManager.instance.player = new Game.Battle.Avatar.Unit.AvatarUnitLocal();
+        try
+        {
+            logic.UpdateCustom();
+            Assert.Equal(LevelLogicStateType.IN_GAME, logic.currentStateType);
+        }
+        finally { Game.Battle.Avatar.AvatarManager.instance.UnInitialize(); }
+    }
+
     [Fact]
     public void A_newbie_end_gives_up_a_refused_tag_and_leaves_a_player_without_state_the_way_a_forced_exit_does()
     {

@@ -7,6 +7,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
+using Game.Battle.Presentation.Dialogue;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Data.Resources;
@@ -80,6 +81,43 @@ public sealed class LocalPlayerUnitTests : IDisposable
         _f.Frames(1);
         Assert.True(Vector3.Distance(Destination(unit), new Vector3(2.5f, 0, 12.5f)) < 0.75f);
         Assert.Single(Markers());
+    }
+
+    [Fact]
+    public void Taps_that_come_right_after_a_dialogue_closes_are_its_own_and_do_not_walk_the_hero()
+    {
+        _f.Floor();
+        var screen = CameraOver(new Vector3(10, 0, 10));
+        var unit = Player(new Vector3(2.5f, 0, 2.5f));
+        var tasks = new List<System.Collections.IEnumerator>();
+        var startBefore = DialogueScreenEffector.startTask;
+        DialogueScreenEffector.startTask = t => { tasks.Add(t); return null; };
+        void Transitions()
+        {
+            for (int i = 0; i < 200 && tasks.Count > 0; i++)
+            {
+                _f.Frames(1);
+                for (int k = tasks.Count - 1; k >= 0; k--) if (!tasks[k].MoveNext()) tasks.RemoveAt(k);
+            }
+        }
+        try
+        {
+            Assert.True(DialogueManager.instance.OpenDialogue(1010011, null));
+            Transitions();
+            DialogueManager.instance.CloseDialogue();
+            Transitions();
+            Assert.Equal(1, _f.Body.Count("DialogueManager: closed 1010011"));
+            var goal = screen(new Vector3(8.5f, 0, 2.5f));
+            unit.HandleOnTouchInput(goal, true);
+            _f.Frames(10);
+            unit.HandleOnTouchInput(goal, false); // the same touch held on
+            Assert.Equal(S.IDLE, unit.currentStateType);
+            Assert.Empty(Markers());
+            _f.Frames((int)(AvatarUnitLocal.DIALOGUE_TAP_GRACE / 0.02f));
+            unit.HandleOnTouchInput(goal, true);
+            Assert.Equal(S.MOVE, unit.currentStateType);
+        }
+        finally { DialogueScreenEffector.startTask = startBefore; }
     }
 
     [Theory]

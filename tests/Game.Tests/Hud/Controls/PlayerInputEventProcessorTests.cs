@@ -97,6 +97,33 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         Assert.Equal(2, _p.keyCommands);
     }
 
+    [Fact]
+    public void The_attack_key_is_the_attack_button_held_until_it_is_let_go()
+    {
+        var unit = (AvatarUnitLocal)_f.Unit(501, local: true, controller: AvatarControllerType.LOCAL, fill: UnitStateFixture.Skills());
+        InGame();
+        _p.Initialize();
+        var input = _f.Body.Host.Script;
+        input.HoldKey(Key.H);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.True(unit.pressedAttackInput);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.True(unit.pressedAttackInput); // still held: each finished action is followed by the next attack
+        Assert.Equal(1, _p.keyCommands);
+        input.ReleaseKey(Key.H);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.False(unit.pressedAttackInput);
+        // a tap within one frame attacks once and holds nothing
+        input.PressKey(Key.H);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        Assert.Equal(2, _p.keyCommands);
+        Assert.False(unit.pressedAttackInput);
+    }
+
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 1.1f)]

@@ -65,21 +65,20 @@ public static class QXIntersection
         float s2 = px * px + pz * pz;
         float r2 = radius * radius;
         if (s2 < r2) return true;
+        // a sphere further out than the sector's reach meets neither its inside nor its edges; the margin leaves the
+        // rounding at the very rim to the full test
+        float reach = sectorRadius + radius;
+        float bound = MathF.Abs(sectorRadius) + MathF.Abs(radius);
+        if (s2 > bound * bound * 1.0001f + 1e-4f) return false;
 
-        float r = Math.Clamp(rightAngle, 1f, 179f);
-        float l = Math.Clamp(leftAngle, -179f, -1f);
         var forward = axies[2];
-        var left = _TurnAboutUp(forward, l + 360f);
-        var right = _TurnAboutUp(forward, r);
-        left = _NormalizeSafe(left) * sectorRadius;
-        right = _NormalizeSafe(right) * sectorRadius;
+        var (left, right) = _SectorEdges(forward, rightAngle, leftAngle, sectorRadius);
 
         float u = left.X * right.Z - right.X * left.Z;
         float s = (px * right.Z - pz * right.X) / u;
         float t = (pz * left.X - px * left.Z) / u;
         bool inCone = s >= 0 && t >= 0; // a NaN compares false, so it fails
         bool inside = u <= 0 ? inCone : !inCone;
-        float reach = sectorRadius + radius;
         if (inside && s2 <= reach * reach) return true;
 
         if (_EdgeCrossesCircle(left.X, left.Z, px, pz, s2, r2, out bool leftHit) && leftHit) return true;
@@ -99,6 +98,28 @@ public static class QXIntersection
         hit = k >= 0 && k <= 1;
         return true;
     }
+
+    // the edges of the last sector asked for: a search tests one sector against every avatar, and the edges (two
+    // sines and cosines) depend on the sector alone
+    private static Vector3 _edgesForward, _edgesLeft, _edgesRight;
+    private static float _edgesRightAngle = float.NaN, _edgesLeftAngle, _edgesRadius;
+
+    private static (Vector3 left, Vector3 right) _SectorEdges(Vector3 forward, float rightAngle, float leftAngle, float sectorRadius)
+    {
+        if (_Same(forward.X, _edgesForward.X) && _Same(forward.Y, _edgesForward.Y) && _Same(forward.Z, _edgesForward.Z)
+            && _Same(rightAngle, _edgesRightAngle) && _Same(leftAngle, _edgesLeftAngle) && _Same(sectorRadius, _edgesRadius))
+            return (_edgesLeft, _edgesRight);
+        float r = Math.Clamp(rightAngle, 1f, 179f);
+        float l = Math.Clamp(leftAngle, -179f, -1f);
+        var left = _NormalizeSafe(_TurnAboutUp(forward, l + 360f)) * sectorRadius;
+        var right = _NormalizeSafe(_TurnAboutUp(forward, r)) * sectorRadius;
+        _edgesForward = forward; _edgesRightAngle = rightAngle; _edgesLeftAngle = leftAngle; _edgesRadius = sectorRadius;
+        _edgesLeft = left; _edgesRight = right;
+        return (left, right);
+    }
+
+    // to the bit: a negative zero turns into other edges' zero signs
+    private static bool _Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     // Positive angles turn forward (0, 0, 1) toward right (1, 0, 0).
     private static Vector3 _TurnAboutUp(Vector3 v, float degrees)

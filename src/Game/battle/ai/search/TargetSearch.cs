@@ -55,7 +55,7 @@ public static class TargetSearch
         tempTargetList.Clear();
     }
 
-    private static IReadOnlyList<ITargetSearchAvatar> _allAvatars => AvatarManager.instance.battleAvatars;
+    private static List<ITargetSearchAvatar> _allAvatars => AvatarManager.instance.battleAvatarList;
 
     // ---- entry points --------------------------------------------------------------------------------------------
 
@@ -238,8 +238,9 @@ public static class TargetSearch
         for (int i = 0; i < all.Count; i++)
         {
             var target = all[i];
-            if (target == null || target.IsDead() || target.excludingTargetSearch || ReferenceEquals(target, exceptionUnit)) continue;
-            if (!_CheckTargetGroup(casterAvatar, group, searchInfo.TargetGroup, target)) continue;
+            // the side first: most avatars of a crowded fight are on the side a search does not want
+            if (target == null || !_CheckTargetGroup(casterAvatar, group, searchInfo.TargetGroup, target)) continue;
+            if (target.IsDead() || target.excludingTargetSearch || ReferenceEquals(target, exceptionUnit)) continue;
             if (searchInfo.TargetSearch == IntersectType.OBB_SPHERE
                 && QXIntersection.IntersectionBetweenSectorSphere(casterPosition, axises, BOX_BEST_TARGET_HALF_ANGLE, -BOX_BEST_TARGET_HALF_ANGLE, searchInfo.Radius,
                     -casterRadius, casterRadius, target.GetTargetSearchPivotPosition(), target.GetRadius()))
@@ -324,9 +325,18 @@ public static class TargetSearch
     /// <summary>
     /// An insertion sort that only ever compares and moves entries inside the list, so a comparison that is not a
     /// consistent order (tolerances, random draws, a moving reference point) cannot make it fail or lose entries.
+    /// The searches' own ordering, when it is a plain function of each entry (neither random draws nor the moving
+    /// point of the next-nearest rule), reads each entry's distance, priority and marks once and sorts on those:
+    /// the same comparisons give the same order, without measuring each entry again at every step.
     /// </summary>
     public static void Sort(List<ITargetSearchAvatar> list, IComparer<ITargetSearchAvatar> comparer)
     {
+        if (list.Count < 2) return;
+        if (ReferenceEquals(comparer, resultComparer) && resultComparer.keyed)
+        {
+            _SortByKeys(list, resultComparer);
+            return;
+        }
         for (int i = 1; i < list.Count; i++)
         {
             var item = list[i];
@@ -337,6 +347,40 @@ public static class TargetSearch
                 j--;
             }
             list[j + 1] = item;
+        }
+    }
+
+    internal struct SortKey
+    {
+        public ITargetSearchAvatar? item;
+        public bool best, mark;
+        public int priority;
+        public float distance, facing;
+    }
+
+    private static SortKey[] _keys = new SortKey[32];
+
+    private static void _SortByKeys(List<ITargetSearchAvatar> list, ResultComparer c)
+    {
+        int n = list.Count;
+        if (_keys.Length < n) _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
+        var keys = _keys;
+        for (int i = 0; i < n; i++) keys[i] = c.KeyOf(list[i]);
+        for (int i = 1; i < n; i++)
+        {
+            var item = keys[i];
+            int j = i - 1;
+            while (j >= 0 && c.CompareKeys(item, keys[j]) < 0)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+            }
+            keys[j + 1] = item;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            list[i] = keys[i].item!;
+            keys[i].item = null;
         }
     }
 
@@ -373,6 +417,69 @@ public static class TargetSearch
             this.targetSelectType = targetSelectType;
             this.impactID = impactID;
             this.statusEffectID = statusEffectID;
+        }
+
+        /// <summary>Whether the order is a plain function of each entry, so that it can be read once per entry.</summary>
+        internal bool keyed => targetSelectType is not (TargetPriorityType.RANDOM or TargetPriorityType.NEXT_NEAREST);
+
+        internal SortKey KeyOf(ITargetSearchAvatar? a)
+        {
+            var key = new SortKey { item = a };
+            if (a == null) return key;
+            key.best = bestTarget != null && ReferenceEquals(a, bestTarget);
+            key.priority = a.targetSearchSortPriority;
+            key.distance = Vector3.Distance(baseUnitPosition, a.position);
+            switch (targetSelectType)
+            {
+                case TargetPriorityType.CASTER_FORWARD_NEAREST:
+                    if (baseUnit != null) key.facing = Vector3.Dot(baseUnit.transform?.Forward ?? Vector3.UnitZ, _Direction(baseUnit.position, a.position));
+                    break;
+                case TargetPriorityType.IMPACT_NEAREST:
+                    if (impactID != -1) key.mark = a.FindImpactByIDInCurrentCharacter(impactID);
+                    break;
+                case TargetPriorityType.STATUS_EFFECT_NEAREST:
+                    if (statusEffectID != -1) key.mark = a.ContainsStatusEffectIDInCurrentCharacter(statusEffectID);
+                    break;
+            }
+            return key;
+        }
+
+        /// <summary><see cref="Compare"/> on entries read by <see cref="KeyOf"/> (any rule but the random and next-nearest ones).</summary>
+        internal int CompareKeys(in SortKey lhs, in SortKey rhs)
+        {
+            if (ReferenceEquals(lhs.item, rhs.item)) return 0;
+            if (lhs.item == null) return 1;
+            if (rhs.item == null) return -1;
+            if (bestTarget != null)
+            {
+                if (lhs.best) return -1;
+                if (rhs.best) return 1;
+            }
+            if (sortPriorityType != SortPriorityType.NONE && lhs.priority != rhs.priority)
+            {
+                if (sortPriorityType == SortPriorityType.DESCENDING) return lhs.priority > rhs.priority ? -1 : 1;
+                return lhs.priority < rhs.priority ? -1 : 1;
+            }
+            if (targetSelectType == TargetPriorityType.CASTER_FORWARD_NEAREST)
+            {
+                if (baseUnit == null || lhs.facing == rhs.facing) return 0;
+                return lhs.facing > rhs.facing ? -1 : 1;
+            }
+            float dL = lhs.distance, dR = rhs.distance;
+            if (MathF.Abs(dL - dR) <= CommonUtility.QXMath.Epsilon) return 0;
+            switch (targetSelectType)
+            {
+                case TargetPriorityType.FARTHEST:
+                    return dL > dR ? -1 : 1;
+                case TargetPriorityType.IMPACT_NEAREST:
+                    if (impactID != -1 && lhs.mark != rhs.mark) return lhs.mark ? -1 : 1;
+                    return dL < dR ? -1 : 1;
+                case TargetPriorityType.STATUS_EFFECT_NEAREST:
+                    if (statusEffectID != -1 && lhs.mark != rhs.mark) return lhs.mark ? -1 : 1;
+                    return dL < dR ? -1 : 1;
+                default:
+                    return dL < dR ? -1 : 1;
+            }
         }
 
         /// <summary>Negative puts <paramref name="lhs"/> first.</summary>

@@ -8,6 +8,7 @@ using Game.Battle.AI.Tree;
 using Game.Battle.Avatar.States;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
+using Game.Battle.Presentation.Dialogue;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Contracts;
@@ -25,6 +26,8 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
 {
     /// <summary>The least time between two accepted moves of one held touch (game seconds).</summary>
     public const float TOUCH_INTERVAL_OF_MOVE = 0.1f;
+    /// <summary>Real seconds after a dialogue closes during which a new touch is still taken as a tap on its lines.</summary>
+    public const float DIALOGUE_TAP_GRACE = 0.5f;
     public const int GROUND_LAYER_MASK = 512;
     public const float TOUCH_RAY_LENGTH = 1000f;
     public const int FX_MOVE_INDICATOR_SUCCESS = 60000;
@@ -38,6 +41,8 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     public const int SEMI_AUTO_BASE_AI = 6;
 
     private float _lastTouchedTimeOfMove = float.NegativeInfinity;
+    // the touch under way began right after a dialogue closed
+    private bool _touchForDialogue;
     private readonly List<ITargetSearchAvatar> _padEndTargets = new(8);
 
     public AIAgent? touchModeAssistAI { get; private set; }
@@ -109,6 +114,10 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     /// <summary>A first or held touch on the battlefield at a screen point (pixels from the bottom left).</summary>
     public void HandleOnTouchInput(Vector2 screenPosition, bool isFirstTouch)
     {
+        // a player tapping a dialogue's lines on keeps tapping when its last line goes on by itself: those taps,
+        // held or not, do not walk the hero
+        if (isFirstTouch) _touchForDialogue = DialogueManager.instance.ClosedWithin(DIALOGUE_TAP_GRACE);
+        if (_touchForDialogue) return;
         if (!isFirstTouch && Time.Now < _lastTouchedTimeOfMove + TOUCH_INTERVAL_OF_MOVE) return;
         var camera = Engine.World3D.Camera.Main;
         if (camera == null) return;

@@ -30,6 +30,15 @@ public sealed class DialogueManager : Singleton<DialogueManager>
     public int currentDialogueID { get; private set; } = -1;
     public DialogueData? currentDialogue { get; private set; }
     public bool isOpened => _isOpened;
+    /// <summary>The real time the last dialogue finished closing; never before one has.</summary>
+    public double closedRealTime { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Whether a dialogue finished closing less than <paramref name="seconds"/> of real time ago.</summary>
+    public bool ClosedWithin(float seconds)
+    {
+        double since = Time.RealSinceStartup - closedRealTime;
+        return since >= 0 && since < seconds;
+    }
     public DialogueScreenEffector screenEffector => _screenEffector;
 
     /// <summary>Whether the level's guide arrow shows again after a dialogue; kept by the navigator's on and off.</summary>
@@ -44,6 +53,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>
         foreach (var d in _dialogues.Values) d.Unload();
         _dialogues.Clear();
         _screenEffector = new DialogueScreenEffector();
+        closedRealTime = double.NegativeInfinity;
         _playerCharacterMarkerRestore = false;
         _isOpened = false;
         currentDialogueID = -1;
@@ -123,6 +133,7 @@ public sealed class DialogueManager : Singleton<DialogueManager>
             player.hudAvatarInfo?.SetState(HUDAvatarInfo.StageType.SHOW_ALL);
             HUDManager.instance.SetDisplayHUDUI(true);
         }
+        closedRealTime = Time.RealSinceStartup;
         EngineLog.Info("DialogueManager: closed " + closedID);
     }
 

@@ -30,9 +30,17 @@ public sealed class FxManager : ICharacterFxPlayer
     // effects handed back by their owners wait here, switched off, for the next play of the same asset: a status
     // effect's loop was otherwise built anew at every cast
     private readonly Dictionary<string, Stack<SceneObject>> _parked = new(StringComparer.Ordinal);
+    // copies made of each asset: as many may wait, since a crowded fight had that many in play at once, and a
+    // fixed limit let the copies over it go only to build them again at the next blows
+    private readonly Dictionary<string, int> _made = new(StringComparer.Ordinal);
+    /// <summary>How many copies of one asset may wait at least, whatever was made of it.</summary>
     public const int PARKED_PER_ASSET = 16;
 
-    static FxManager() => ResetRegistry.Join(nameof(FxManager), static () => _instance?._parked.Clear());
+    static FxManager() => ResetRegistry.Join(nameof(FxManager), static () =>
+    {
+        _instance?._parked.Clear();
+        _instance?._made.Clear();
+    });
 
     private FxManager() => _instance = this;
 
@@ -107,7 +115,7 @@ public sealed class FxManager : ICharacterFxPlayer
     {
         // sized to its limit at once: growing as the fight parks more of an effect was an allocation in the middle of play
         if (!_parked.TryGetValue(reuse.path, out var stack)) _parked[reuse.path] = stack = new Stack<SceneObject>(PARKED_PER_ASSET);
-        if (stack.Count >= PARKED_PER_ASSET) return false;
+        if (stack.Count >= Math.Max(PARKED_PER_ASSET, _made.GetValueOrDefault(reuse.path))) return false;
         reuse.Halt();
         // off its owner, so that the owner's end does not take it along
         fx.Placement.SetParent(null, keepWorld: false);
@@ -350,7 +358,9 @@ public sealed class FxManager : ICharacterFxPlayer
                 return parked;
             }
         var fx = ResourceTemplates.Instantiate(path, ResourceManagementType.UNTIL_SCENE_END);
-        fx?.AddComponent<FxReuse>().Capture(path);
+        if (fx == null) return null;
+        fx.AddComponent<FxReuse>().Capture(path);
+        _made[path] = _made.GetValueOrDefault(path) + 1;
         return fx;
     }
 

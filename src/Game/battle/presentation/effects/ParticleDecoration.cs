@@ -111,9 +111,14 @@ public sealed class ParticleDecoration : Component
         }
     }
 
+    // a shake moves the camera only: its draws come from a stream of its own, so drawing or not drawing the
+    // effect's particles never moves the battle's draws
+    private static readonly LocalRandom _shakeRandom = new(0x5A4E);
+    static ParticleDecoration() => ResetRegistry.Join(nameof(ParticleDecoration), static () => _shakeRandom.InitState(0x5A4E));
+
     private static Vector3 _InsideUnitSphere()
     {
-        var r = LocalRandom.Shared;
+        var r = _shakeRandom;
         while (true)
         {
             var p = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), r.Range(-1f, 1f));

@@ -30,6 +30,8 @@ public sealed class PlayerInputEventProcessor
     private bool _enable;
     // starts true so the very first key move is reported as a start, as every later one after a release is
     private bool _lastMoveCompleteStateOfVirtualPad = true;
+    // the attack key set the unit's held-attack input, which its release clears
+    private bool _attackKeyHeld;
     private readonly Action<Gesture> _onTouchStart, _onTouch, _onTouchEnd, _onTouchStart2, _onTouchEnd2;
 
     public PlayerInputEventProcessor()
@@ -71,6 +73,8 @@ public sealed class PlayerInputEventProcessor
     /// <summary>Runs the key layer; touch input arrives through the recogniser's events instead.</summary>
     public void UpdateCustom()
     {
+        // a release counts whatever state the battle is in, so a key let go during a pause does not stay held
+        _ReleaseAttackKey();
         if (!_enable || LevelManager.instance.levelLogic?.currentStateType != LevelLogicStateType.IN_GAME) return;
         _DevKeyProcessOnUpdateCustom();
     }
@@ -172,6 +176,13 @@ public sealed class PlayerInputEventProcessor
         _lastMoveCompleteStateOfVirtualPad = true;
     }
 
+    private void _ReleaseAttackKey()
+    {
+        if (!_attackKeyHeld || Input.GetKey(Key.H)) return;
+        _attackKeyHeld = false;
+        (AvatarManager.instance.player as AvatarUnitLocal)?.SetPressedAttackInput(false);
+    }
+
     private static void _DevCameraMoveKeyProcessOnUpdateCustom()
     {
         // the battle camera's tuning keys live on the keypad, which the desktop key table does not carry
@@ -248,10 +259,14 @@ public sealed class PlayerInputEventProcessor
             }
             return true;
         }
+        // H is the attack button: while it is held every finished action is followed by the next attack
         if (Input.GetKeyDown(Key.H))
         {
+            unit.SetPressedAttackInput(true);
+            _attackKeyHeld = true;
             unit.Attack();
             keyCommands++;
+            _ReleaseAttackKey();
             return true;
         }
         // the potion and burst buttons of the HUD make these same calls

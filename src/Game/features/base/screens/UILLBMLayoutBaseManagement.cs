@@ -32,7 +32,8 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
         buildingIcons = new UIBaseBuildingIcon?[4];
         for (int i = 0; i < 4; i++) buildingIcons[i] = UIBaseBuildingIcon.Build(p, (FacilityType)i, spots[i].x, spots[i].y, 2);
         for (int i = 0; i <= 3 && i < buildingIcons.Length; i++) buildingIcons[i]?.Initialize((FacilityType)i, OnClickBuildingIcon);
-        (resetButton, _) = BaseWidgets.Button(p, "ResetButton", 540, -250, 160, 48, 3, _OnClickReset, StringRecord.Get(RESET_BUTTON_TEXT));
+        // above the menu bar, clear of the last facility tile
+        (resetButton, _) = BaseWidgets.Button(p, "ResetButton", 540, -228, 160, 48, 3, _OnClickReset, StringRecord.Get(RESET_BUTTON_TEXT));
     }
 
     public const int RESET_BUTTON_TEXT = 8141012;

@@ -420,7 +420,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
     public Button? _normalUpgradeView, _gemUpgradeButton;
     private Label? _normalUpgradeLabel, _gemPriceLabel, _gemHeldLabel;
     public Color _lockColor = LobbyWidgets.Secondary, _unlockColor = Color.White, _unlockButtonColor = LobbyWidgets.Cyan;
-    public const int STRING_GOLD_CARD = 8192600, STRING_SILVER_CARD = 8192610;
+    public const int STRING_OWNED = StringRecord.StringID.OWNED;
     public static readonly Color PRICE_SHORT_COLOR = Color.FromHex("FF5A5AFF");
     private bool _initialised;
     private int _GemCount = -1;
@@ -457,6 +457,10 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         _gemHeldLabel = LobbyWidgets.Label(_gemUpgradeButton.Object.Placement, "Held", string.Empty, 12, LobbyWidgets.Dark, 0, 12, 146, 18, 3);
     }
 
+    /// <summary>What the player holds of a price's item, worded as a holding so it is not read as the price.</summary>
+    public static string HeldText(UserItemType type_, int index_, long held_)
+        => StringRecord.Get(STRING_OWNED) + ": " + UIData.GetItemName(type_, index_) + " " + held_.ToString(CultureInfo.InvariantCulture);
+
     public void Init() => _initialised = true;
 
     public void UnInit() => _delegateOnClickUpgrade = null;
@@ -481,10 +485,11 @@ public sealed class UILLCIPTierUpgradePriceView : Component
             _itemImages[i]?.Object.SetActive(entry != null);
             if (entry == null) continue;
             int held = money?.GetCard(entry.RequireItemType, family) ?? 0;
-            if (_heldLabels[i] is { } h) h.Text = StringRecord.Get(entry.RequireItemType == UserItemType.FAMILY_GOLD_CARD ? STRING_GOLD_CARD : STRING_SILVER_CARD) + " " + held.ToString(CultureInfo.InvariantCulture);
+            // the card's name over what is held against what the tier asks, so the slot reads as a price
+            if (_heldLabels[i] is { } h) h.Text = UIData.GetItemName(entry.RequireItemType, family);
             if (_priceLabels[i] is { } pl)
             {
-                pl.Text = entry.ItemAmount.ToString(CultureInfo.InvariantCulture);
+                pl.Text = held.ToString(CultureInfo.InvariantCulture) + " / " + entry.ItemAmount.ToString(CultureInfo.InvariantCulture);
                 pl.Color = free || held >= entry.ItemAmount ? Color.White : PRICE_SHORT_COLOR;
             }
         }

@@ -438,8 +438,7 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
         var type = ExperienceRecord.ConvertItemType(item.RequireItemType);
         var money = UserManager.Instance.localUser?.money;
         int held = type is UserItemType.FAMILY_GOLD_CARD or UserItemType.FAMILY_SILVER_CARD ? money?.GetCard(type, _Family(hero)) ?? 0 : 0;
-        int nameID = type == UserItemType.FAMILY_GOLD_CARD ? UILLCIPTierUpgradePriceView.STRING_GOLD_CARD : UILLCIPTierUpgradePriceView.STRING_SILVER_CARD;
-        heldLabel.Text = StringRecord.Get(nameID) + " " + held.ToString(CultureInfo.InvariantCulture);
+        heldLabel.Text = UILLCIPTierUpgradePriceView.HeldText(type, _Family(hero), held);
     }
 
     public void RefreshUpgradePriceView()

@@ -663,21 +663,8 @@ public sealed class UILLSPLayoutSKillUpgrade : UILayoutAbstract
             priceLabel.Color = locked ? lockColor : held < _priceAmount ? UILLCIPTierUpgradePriceView.PRICE_SHORT_COLOR : LobbyWidgets.Dark;
         }
         if (upgradeView.Object.GetComponent<Sprite>() is { } s) s.Color = locked ? lockColor : unlockButtonColor;
-        if (heldLabel != null)
-        {
-            int nameID = _priceType switch
-            {
-                UserItemType.FAMILY_GOLD_CARD => UILLCIPTierUpgradePriceView.STRING_GOLD_CARD,
-                UserItemType.FAMILY_SILVER_CARD => UILLCIPTierUpgradePriceView.STRING_SILVER_CARD,
-                _ => -1,
-            };
-            heldLabel.Text = HeldName(_priceType, nameID) + " " + held.ToString(CultureInfo.InvariantCulture);
-        }
+        if (heldLabel != null) heldLabel.Text = UILLCIPTierUpgradePriceView.HeldText(_priceType, _priceIndex, held);
     }
-
-    /// <summary>What the held count is counted in: the card's own name, the item name of skin coins, else the type.</summary>
-    public static string HeldName(UserItemType priceType_, int nameID_)
-        => nameID_ != -1 ? StringRecord.Get(nameID_) : priceType_ == UserItemType.SKIN_COIN ? UIData.GetItemName(UserItemType.SKIN_COIN) : priceType_.ToString();
 
     private static int _Family(UserCharacter hero_) => GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(hero_.heroRecordID) ?? GameData.INVALID_RECORD_ID;
 

@@ -65,7 +65,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var rp = rank.Placement;
         userLeagueIconSprite = LobbyWidgets.Sprite(rp, "LeagueIcon", "white", -110, 215, 64, 64, 2, LobbyWidgets.Gold, SpriteType.Simple);
         userLeagueIconSprite.AcceptsPointer = true;
-        userLeagueNameLabel = LobbyWidgets.Label(rp, "LeagueName", string.Empty, 20, LobbyWidgets.Gold, 40, 236, 200, 30, 2, bold: true);
+        // the league's name stops short of its info button
+        userLeagueNameLabel = LobbyWidgets.Label(rp, "LeagueName", string.Empty, 20, LobbyWidgets.Gold, 20, 236, 180, 30, 2, bold: true);
         userRankingLabel = LobbyWidgets.Label(rp, "Rank", string.Empty, 28, LobbyWidgets.Text, 40, 204, 200, 36, 2, bold: true);
         userNonRakingLabel = LobbyWidgets.Label(rp, "NoRank", "Unranked", 22, LobbyWidgets.Secondary, 40, 204, 200, 30, 2);
         userRankingPerLabel = LobbyWidgets.Label(rp, "RankPercent", string.Empty, 15, LobbyWidgets.Cyan, 40, 176, 200, 22, 2);
@@ -76,7 +77,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         rankingRefreshObj.SetActive(false);
         var notice = LobbyWidgets.Sprite(rp, "NextLeague", "white", 0, -235, 296, 60, 2, stayLeagueBGColor);
         nextBGSprite = notice;
-        nextLeagueDescriptionLabel = LobbyWidgets.Label(notice.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, 0, 0, 300, 26, 3, alignment: TextAlignment.Left);
+        nextLeagueDescriptionLabel = LobbyWidgets.Label(notice.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, -15, 0, 250, 52, 3, alignment: TextAlignment.Left);
         // the league buttons open their tooltips beside themselves
         leagueInfoView = LobbyWidgets.Button(rp, "LeagueInfoButton", "iconbutton", 130, 236, 30, 30, 3, () => OnClickLeagueInfoView(leagueInfoView));
         LobbyWidgets.Label(leagueInfoView.Placement, "Label", "?", 16, LobbyWidgets.Text, 0, 0, 26, 26, 4, bold: true);

@@ -102,10 +102,12 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
         view.unselectedFrameColor = LobbyWidgets.Dark;
         view.selectedNameColor = LobbyWidgets.Text;
         view.unselectedNameColor = LobbyWidgets.Secondary;
-        view.selectFrameNotingInfoPos = new Vector2(140, 95);
-        view.selectFrameVerticalInfoPos = new Vector2(130, 95);
-        view.unSelectFrameNotingInfoPos = new Vector2(120, 80);
-        view.unSelectFrameVerticalInfoPos = new Vector2(110, 80);
+        // the heroes' button stands in the card's lower right corner, under the experience bar and clear of the
+        // team's name and count at the top
+        view.selectFrameNotingInfoPos = new Vector2(110, -100);
+        view.selectFrameVerticalInfoPos = new Vector2(100, -100);
+        view.unSelectFrameNotingInfoPos = new Vector2(95, -92);
+        view.unSelectFrameVerticalInfoPos = new Vector2(85, -92);
         view.teamEffectIconSprite = LobbyWidgets.Sprite(p, "Icon", "disc", -105, 65, 64, 64, 5, LobbyWidgets.Cyan, SpriteType.Simple);
         view.teamEffectIconLabel = LobbyWidgets.Label(p, "IconText", string.Empty, 24, LobbyWidgets.Text, -105, 65, 60, 40, 6, bold: true);
         view.teamEffectNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Gold, 30, 75, 200, 30, 5, bold: true, alignment: TextAlignment.Left);
@@ -118,7 +120,7 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
         view.teamEffectExpSlider = track.Object.AddComponent<ProgressBar>();
         view.teamEffectExpSlider.Background = track;
         view.teamEffectExpSlider.Foreground = fill;
-        var info = SideModeWidgets.TextButton(p, "Info", StringRecord.Get(STRING_NEEDED), 120, 80, 110, 32, 7, LobbyWidgets.Cyan, 13);
+        var info = SideModeWidgets.TextButton(p, "Info", StringRecord.Get(STRING_NEEDED), 95, -92, 110, 28, 7, LobbyWidgets.Cyan, 13);
         view.infoView = info;
         view.selectObject = LobbyWidgets.Sprite(p, "Selected", "disc", 0, -100, 18, 18, 7, LobbyWidgets.Gold, SpriteType.Simple).Object;
         var locked = LobbyWidgets.Label(p, "Locked", "-", 16, LobbyWidgets.Secondary, 0, -95, 100, 20, 7);

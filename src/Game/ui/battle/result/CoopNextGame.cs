@@ -1,6 +1,7 @@
 using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.Lobby.Layers.Fatigue;
 using Game.Net;
 using Game.UI.Framework;
@@ -43,16 +44,27 @@ public static class CoopNextGame
         else Charge();
     }
 
+    /// <summary>The room's time for the next-game choice, from the game data.</summary>
+    public static int ChoiceSeconds => GameData.instance.globalValueRecord?.coopNextGameLimitSecTime ?? 0;
+
     /// <summary>
     /// Writes the time left to the room's deadline for the next-game choice; a game without a deadline leaves the
-    /// label as it is. Whether the label shows at all is the board's matching-time rule.
+    /// label as it is. The time runs only while the choice can be made: until the board's presentation has ended
+    /// and its buttons act (<paramref name="choiceOffered"/>), the deadline is kept the whole choice time ahead, so
+    /// the player is not left counting down behind the presentation. Whether the label shows at all is the
+    /// board's matching-time rule.
     /// </summary>
-    public static void ShowDeadline(UITimeLabelView? label)
+    public static void ShowDeadline(UITimeLabelView? label, bool choiceOffered)
     {
         var levels = LevelManager.instance;
         var logic = levels.levelLogic;
-        if (label == null || logic == null || levels.lastSelectedLevelModeType != LevelModeType.IF_SCENARIO || !logic.IsZephraMultiplay()) return;
+        if (logic == null || levels.lastSelectedLevelModeType != LevelModeType.IF_SCENARIO || !logic.IsZephraMultiplay()) return;
         if (logic.nextGameSelectionLimitTime is not { } limit) return;
-        label.SetTimeLabel(limit - ServerTime.utcNow, UITimeLabelView.TimeLabelViewType.UNTIL_MIN, true);
+        if (!choiceOffered)
+        {
+            var whole = ServerTime.utcNow.AddSeconds(ChoiceSeconds);
+            if (whole > limit) logic.nextGameSelectionLimitTime = limit = whole;
+        }
+        label?.SetTimeLabel(limit - ServerTime.utcNow, UITimeLabelView.TimeLabelViewType.UNTIL_MIN, true);
     }
 }

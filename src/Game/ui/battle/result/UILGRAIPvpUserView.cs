@@ -42,10 +42,26 @@ public class UILGRAIPvpUserView : Component
     public int newRank => _newRank;
     public bool isLocalUser => _isLocalUser;
 
+    private Vector3 _homePosition;
+
     protected override void OnCreate()
     {
         _cachedObject = Object;
+        _homePosition = Placement.LocalPosition;
         if (_PositionTween() is { } move) move.Enabled = false;
+    }
+
+    /// <summary>
+    /// Aims the two lines' position tweens at each other's place, so that playing them makes the lines trade places
+    /// (a shared template cannot carry the two lines' own places).
+    /// </summary>
+    public static void AimTrade(UILGRAIPvpUserView? first, UILGRAIPvpUserView? second)
+    {
+        if (first == null || second == null || first._PositionTween() is not { } a || second._PositionTween() is not { } b) return;
+        a.from = first._homePosition;
+        a.to = second._homePosition;
+        b.from = second._homePosition;
+        b.to = first._homePosition;
     }
 
     protected override void OnDestroyed()

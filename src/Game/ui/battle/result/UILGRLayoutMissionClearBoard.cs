@@ -410,7 +410,7 @@ public class UILGRLayoutMissionClearBoard : UILGRLayoutResultBoradBase
 
     protected override void OnUpdate()
     {
-        CoopNextGame.ShowDeadline(matchingTimeValueLabel);
+        CoopNextGame.ShowDeadline(matchingTimeValueLabel, endPlayScheduler);
         if (!endEffect) return;
         Step(Time.UnscaledDelta);
     }

@@ -101,7 +101,7 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
         }
     }
 
-    protected override void OnUpdate() => CoopNextGame.ShowDeadline(matchingTimeValueLabel);
+    protected override void OnUpdate() => CoopNextGame.ShowDeadline(matchingTimeValueLabel, endPlayScheduler);
 
     public void _SetNopriceRetryView() => nopriceRetryView?.Object.SetActive(UILGRLayoutMissionClearBoard.IsTodayDailyDungeon());
 

@@ -355,7 +355,7 @@ public partial class UILGRLayoutResultBoradBase
             logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);
             logic.ChangeState(LevelLogicStateType.END, false);
         }
-        lobby.isTierUpGuideAfterResult = true;
+        lobby.tierUpSpecialGuideForNewbie = true;
         _endEffect = true;
         _endPlayScheduler = true;
         ClearFirstUnlockOptions();

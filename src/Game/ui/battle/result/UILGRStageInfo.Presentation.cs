@@ -151,6 +151,7 @@ public partial class UILGRStageInfo
         {
             if (!eventSkip) yield return Wait.RealSeconds(0.5f);
             _Sound(SOUND_CHANGE_RANK);
+            UILGRAIPvpUserView.AimTrade(_aiPvpUserFirstView, _aiPvpUserSecondView);
             _aiPvpUserFirstView?.PlayTweenWidgetPosition();
             _aiPvpUserSecondView?.PlayTweenWidgetPosition();
             if (!eventSkip) yield return Wait.RealSeconds(1f);

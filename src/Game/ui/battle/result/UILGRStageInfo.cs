@@ -265,9 +265,10 @@ public partial class UILGRStageInfo : Component
         clearLabel?.SetText(StringRecord.Get(title), true);
         if (clearLabel != null)
         {
-            // the gold title is a win's: a lost battle's title is drawn in the fail colour
+            // the gold title is a win's: a lost battle's title, a mission's fail or a PvP defeat, is drawn in the fail colour
             _titleColor ??= clearLabel.Color;
-            clearLabel.Color = IsLostMission ? FailTitleColor : _titleColor.Value;
+            bool lost = title is StringRecord.StringID.RESULT_MISSION_FAIL or StringRecord.StringID.RESULT_BATTLE_DEFEAT;
+            clearLabel.Color = lost ? FailTitleColor : _titleColor.Value;
         }
         missionLabel?.SetText(PvpTypeUtil.IsFriendBattle(PvpManager.instance.selectedPvpType)
             ? StringRecord.Get(StringRecord.StringID.FRIEND_MATCH)

@@ -84,7 +84,8 @@ public sealed class UIPartySlotView
         for (int i = 0; i < SLOT_COUNT; i++) _overallSBB[i] = new StringBuilderBinder(8);
         for (int i = 0; i < 3; i++) _slots[i] = _MakeSlot(p, i, -220 + i * 220, 40, 190, 150, 96, depth_);
         for (int i = 0; i < 3; i++) _slots[3 + i] = _MakeSlot(p, 3 + i, -220 + i * 220, -100, 150, 90, 56, depth_);
-        _slots[6] = _MakeSlot(p, 6, 350, -30, 120, 130, 72, depth_);
+        // the friend's slot stands right of the third main slot with a gap, not over it
+        _slots[6] = _MakeSlot(p, 6, 382, -30, 120, 130, 72, depth_);
     }
 
     private Slot _MakeSlot(Placement parent_, int slot_, float x_, float y_, int w_, int h_, int portrait_, int depth_)

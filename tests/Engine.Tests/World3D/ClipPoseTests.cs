@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine;
+using Engine.World3D;
+
+namespace Engine.Tests.World3D;
+
+/// <summary>
+/// Poses written when their nodes are looked at: what a node shows must be what writing every pose at once would
+/// have shown, and a model no camera sees keeps its pose unwritten through a drawn frame.
+/// </summary>
+public class ClipPoseTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+
+    public ClipPoseTests() { World.Reset(); World.InputSource = new HeadlessHost().Input; }
+    public void Dispose() { World.Renderer = null; World.Reset(); }
+
+    // an arm and a hand: the swing turns the arm and lifts the hand, the wave (played once) turns only the hand
+    private static (ClipPlayer player, SceneObject arm, SceneObject hand) Figure(Vector3 at)
+    {
+        var o = new SceneObject("figure");
+        o.Placement.Position = at;
+        var arm = new SceneObject("arm");
+        arm.Placement.SetParent(o.Placement, false);
+        arm.Placement.LocalPosition = new Vector3(0, 1, 0);
+        arm.AddComponent<MeshRenderer>().SetPrimitive(PrimitiveShape.Box, new Vector3(0.2f, 0.6f, 0.2f));
+        var hand = new SceneObject("hand");
+        hand.Placement.SetParent(arm.Placement, false);
+        hand.Placement.LocalPosition = new Vector3(0, -0.6f, 0);
+        hand.AddComponent<MeshRenderer>().SetPrimitive(PrimitiveShape.Sphere, new Vector3(0.15f, 0.15f, 0.15f));
+        var swing = new AnimationClip("swing", 1f, 30, ClipWrap.Loop);
+        swing.AddCurve(new ClipCurve("arm", CurveProperty.Rotation, new[] { new CurveKey(0, new(0, 0, 0, 0)), new CurveKey(0.5f, new(-150, 10, 0, 0)), new CurveKey(1, new(0, 0, 0, 0)) }));
+        swing.AddCurve(new ClipCurve("hand", CurveProperty.Position, new[] { new CurveKey(0, new(0, -0.6f, 0, 0)), new CurveKey(0.5f, new(0, -0.5f, 0.1f, 0)), new CurveKey(1, new(0, -0.6f, 0, 0)) }));
+        var wave = new AnimationClip("wave", 0.4f, 30, ClipWrap.Once);
+        wave.AddCurve(new ClipCurve("hand", CurveProperty.Rotation, new[] { new CurveKey(0, new(0, 0, 0, 0)), new CurveKey(0.4f, new(0, 0, 70, 0)) }));
+        var p = o.AddComponent<ClipPlayer>();
+        p.AddClip(swing);
+        p.AddClip(wave);
+        p.DefaultClip = "swing";
+        return (p, arm, hand);
+    }
+
+    private static string Seen(SceneObject node)
+    {
+        var m = node.Placement.WorldMatrix;
+        return string.Join(",", new[] { m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M41, m.M42, m.M43 }.Select(BitConverter.SingleToInt32Bits));
+    }
+
+    [Fact]
+    public void A_node_read_late_shows_what_a_node_read_every_frame_shows()
+    {
+        var watched = Figure(Vector3.Zero);
+        var unwatched = Figure(Vector3.Zero);
+        // the hand's world place as it was at each frame, read at once from the watched figure
+        var everyFrame = new List<string>();
+        for (int f = 0; f < 150; f++)
+        {
+            // a cross-fade in, a wave played once over it that ends and leaves the hand turned, and a play that cuts all
+            if (f == 20) { watched.player.CrossFade("wave", 0.1f); unwatched.player.CrossFade("wave", 0.1f); }
+            if (f == 60) { watched.player.CrossFade("swing", 0.2f); unwatched.player.CrossFade("swing", 0.2f); }
+            if (f == 100) { watched.player.Play("wave"); unwatched.player.Play("wave"); }
+            World.Frame(Dt);
+            everyFrame.Add(Seen(watched.hand));
+            // the other figure is looked at only now and then: each look must agree with the watched one to the bit
+            // frame 130: the wave has ended and nothing plays; its last pose is still owed and must be the one shown
+            if (f % 37 == 0 || f == 130)
+            {
+                // after frame 130 nothing plays and nothing is owed any more
+                if (f <= 130) Assert.True(unwatched.player.HasPendingPose, $"frame {f}: the unwatched figure wrote its pose unasked");
+                Assert.Equal(everyFrame[f], Seen(unwatched.hand));
+                Assert.False(unwatched.player.HasPendingPose);
+            }
+        }
+        Assert.False(unwatched.player.IsPlayingAny);
+        Assert.Equal(everyFrame[^1], Seen(unwatched.hand));
+    }
+
+    [Fact]
+    public void A_drawn_frame_writes_the_poses_of_figures_in_view_only()
+    {
+        World.Renderer = new RecordingRenderBackend();
+        var inView = Figure(new Vector3(0, 0, 10));
+        var behind = Figure(new Vector3(0, 0, -10));
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.Placement.Position = Vector3.Zero;
+        for (int f = 0; f < 10; f++) World.Frame(Dt);
+        Assert.False(inView.player.HasPendingPose);
+        Assert.True(behind.player.HasPendingPose);
+        // turned round, the camera sees the other one and leaves the first unposed
+        camera.Placement.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        World.Frame(Dt);
+        Assert.False(behind.player.HasPendingPose);
+        Assert.True(inView.player.HasPendingPose);
+    }
+
+    [Fact]
+    public void Close_rotation_keys_blend_within_a_hundredth_of_a_degree_of_the_spherical_blend()
+    {
+        // keys from nothing to just over the close limit, about several axes
+        var axes = new[] { Vector3.UnitX, Vector3.UnitY, Vector3.Normalize(new Vector3(1, 2, 3)) };
+        foreach (var axis in axes)
+            for (float turn = 1; turn <= ClipCurve.CloseKeyDegrees + 5; turn += 2)
+            {
+                var a = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(0.3f, 1, -0.2f)), 0.7f);
+                var b = Quaternion.Normalize(a * Quaternion.CreateFromAxisAngle(axis, turn * MathConventions.Deg2Rad));
+                var ea = MathConventions.ToEuler(a);
+                var eb = MathConventions.ToEuler(b);
+                var curve = new ClipCurve("n", CurveProperty.Rotation, new[] { new CurveKey(0, new(ea, 0)), new CurveKey(1, new(eb, 0)) });
+                var ka = MathConventions.FromEuler(ea);
+                var kb = MathConventions.FromEuler(eb);
+                for (float t = 0; t <= 1; t += 0.05f)
+                {
+                    var got = Quaternion.Normalize(curve.EvaluateRotation(t));
+                    var want = Quaternion.Normalize(Quaternion.Slerp(ka, kb, t));
+                    // the turn between the two, measured in doubles (a float arc cosine near 1 alone errs by 0.02 degrees)
+                    var d = Quaternion.Conjugate(want) * got;
+                    double apart = 2 * Math.Atan2(Math.Sqrt((double)d.X * d.X + (double)d.Y * d.Y + (double)d.Z * d.Z), Math.Abs((double)d.W)) * 180 / Math.PI;
+                    Assert.True(apart <= 0.01f, $"turn {turn} about {axis} at {t}: {apart} degrees apart");
+                }
+            }
+    }
+}
