@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.App;
 using Game.Features.Shop;
 
 namespace Game.Lobby;
@@ -13,8 +14,8 @@ internal static class LobbyShopHooks
     {
         Game.App.SeamCheck.Register(Install);
         // a bought box is presented by the gacha screens
-        Net.Requests.GachaRewardPresentation.openGacha = static reward => UI.Framework.UIGachaStage.openGacha?.Invoke(reward);
-        Net.Requests.GachaRewardPresentation.openSkinGacha = static (reward, shop) => UI.Framework.UIGachaStage.openSkinGacha?.Invoke(reward, shop);
+        Net.Requests.GachaRewardPresentation.openGacha = static reward => SeamCheck.Required(UI.Framework.UIGachaStage.openGacha)(reward);
+        Net.Requests.GachaRewardPresentation.openSkinGacha = static (reward, shop) => SeamCheck.Required(UI.Framework.UIGachaStage.openSkinGacha)(reward, shop);
         Features.Shop.UI.ShopBuyDeal.openItemsInfo = static (title_, reward_) => Features.Popups.UILayerLobbyItemsInfoPopup.OpenPopup(reward_, title_);
         Features.Popups.UILayerLobbyItemsInfoPopup.showItemToMailbox = static () => Features.Mail.MailBoxManager.instance.ShowItemToMailboxPopup();
         Features.Popups.UILayerLobbyItemsInfoPopup.openNewCharacterPopup = static (heroID_, onHide_) => Features.Hero.UILayerNewCharacter.OpenPopup(heroID_, () => onHide_());

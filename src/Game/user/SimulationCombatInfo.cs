@@ -163,7 +163,7 @@ public sealed class SimulationCombatInfo
         if (n == currentRewardNum) return;
         CreateCurrentSeasonRewardInfo(n);
         _SetCurrentSeasonClearConditionIndexArray(n);
-        if (!requestGameStart) delegateOnSeasonChanged?.Invoke();
+        if (!requestGameStart) SeamCheck.Required(SimulationCombatInfo.delegateOnSeasonChanged)();
         currentRewardNum = n;
     }
 

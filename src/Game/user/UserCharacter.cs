@@ -130,7 +130,7 @@ public sealed class UserCharacter
         skin.Initialize(this, skinID);
         if (calculate) skin.CalculateOverall();
         skinDic[skinID] = skin;
-        questSkinAdded?.Invoke(this);
+        SeamCheck.Required(UserCharacter.questSkinAdded)(this);
         return skin;
     }
 
@@ -203,7 +203,7 @@ public sealed class UserCharacter
         int old = _level;
         _level = level;
         if (old != level) RefreshEquipSkinSkillLinkInfo();
-        questLevelSet?.Invoke(this);
+        SeamCheck.Required(UserCharacter.questLevelSet)(this);
     }
 
     // ---- skins ----

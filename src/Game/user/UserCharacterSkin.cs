@@ -260,7 +260,7 @@ public sealed partial class UserCharacterSkinStatus
         // Other users' heroes keep the buff additions their last real-time packet carried.
         if (_hero?.masterUser == null || !_hero.masterUser.isLocalUser) return;
         _accountBuffAdditionFormulaItemsValueDic.Clear();
-        gameBuffStatus?.Invoke(_accountBuffAdditionFormulaItemsValueDic);
+        SeamCheck.Required(UserCharacterSkinStatus.gameBuffStatus)(_accountBuffAdditionFormulaItemsValueDic);
     }
 
     /// <summary>The party's active team effects, each at its level, as a battle of the party adds them.</summary>

@@ -292,7 +292,7 @@ public sealed class UserCharacterSkinSkill
         RefreshSkillLinkInfo();
         SkillLinkOtherSlotRefreshSkillLinkInfo();
         // the analytics level-up notice comes with its manager
-        onLevelUp?.Invoke(this);
+        SeamCheck.Required(UserCharacterSkinSkill.onLevelUp)(this);
         UILayerWaiting.Hide();
         if (_onDefaultSkin) _hero?.AllSkinsOverallUpdate(true);
         else masterSkin?.OverallUpdate();

@@ -543,11 +543,11 @@ public sealed class AvatarFormula : IPoolObject
                         LevelManager.instance.levelLogic?.HandleOnKill(casterAvatar);
                         if (casterAvatar is Unit.AvatarUnitBase && masterAvatar is Unit.AvatarUnitBase killed)
                         {
-                            AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.KILL_COUNT, casterAvatar);
-                            if (killed.unitType == AvatarUnitType.ELITE) AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.KILL_ELITE, casterAvatar);
+                            SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_COUNT, casterAvatar);
+                            if (killed.unitType == AvatarUnitType.ELITE) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_ELITE, casterAvatar);
                         }
                         _DeadFromCasterAvatar(casterAvatar, targetStatus, data.skillSlotType, data.AcquireHPOnKill, data.AcquireSPOnKill, data.AcquireExOnKill);
-                        if (casterAvatar.IsLocalPlayer() && masterAvatar is Unit.AvatarUnitBase victim) questKill?.Invoke(victim, data.skillSlotType);
+                        if (casterAvatar.IsLocalPlayer() && masterAvatar is Unit.AvatarUnitBase victim) SeamCheck.Required(AvatarFormula.questKill)(victim, data.skillSlotType);
                     }
                 }
                 if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
@@ -562,7 +562,7 @@ public sealed class AvatarFormula : IPoolObject
         if (isCurrent)
         {
             ShowDamageFont(casterGroup, casterClass, targetStatus, damage, data.canDodge, data.canCritical);
-            if (masterAvatar != null) questDamage?.Invoke(casterAvatar, masterAvatar, data.skillSlotType, data.canDodge, data.canDodge ? 0 : damage, data.canCritical);
+            if (masterAvatar != null) SeamCheck.Required(AvatarFormula.questDamage)(casterAvatar, masterAvatar, data.skillSlotType, data.canDodge, data.canDodge ? 0 : damage, data.canCritical);
         }
         return damage;
     }
@@ -583,7 +583,7 @@ public sealed class AvatarFormula : IPoolObject
         if (!ReferenceEquals(targetStatus, currentStatus) || !_isInit) return amount;
         // what was regained, not what was offered: a heal at full health gains nothing
         int gained = targetStatus.GetHP() - hpBefore;
-        if (gained > 0 && masterAvatar?.IsLocalPlayer() == true) questRecovered?.Invoke(gained);
+        if (gained > 0 && masterAvatar?.IsLocalPlayer() == true) SeamCheck.Required(AvatarFormula.questRecovered)(gained);
         if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
         if (changed)
             ShowDamageFont(casterAvatar?.avatarGroupType ?? AvatarGroupType.ENEMY, casterAvatar?.formula?.currentStatus?.heroSkinClassType ?? HeroSkinClassType.MAX,
@@ -630,7 +630,7 @@ public sealed class AvatarFormula : IPoolObject
     private void _PostFullHeal(CharacterStatus status, int amount)
     {
         if (amount <= 0 || _isRemote || !ReferenceEquals(status, currentStatus) || masterAvatar is not Unit.AvatarUnitBase unit) return;
-        if (amount >= status.GetMaxHP() - status.GetHP()) AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.FULL_HEAL, unit);
+        if (amount >= status.GetMaxHP() - status.GetHP()) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.FULL_HEAL, unit);
     }
 
     public void RecoveryHPOfCurrentStatus(int value)

@@ -178,7 +178,7 @@ public sealed class AvatarLevelObject : AvatarAbstract
             if (casterAvatar != null && casterAvatar.IsLocalPlayer() && _masterDestruction?.masterLevelObject is LevelObjectItemBox box)
             {
                 LevelManager.instance.levelLogic?.clearConditionManager?.ObjectDestroy();
-                questBoxBroken?.Invoke(box);
+                SeamCheck.Required(AvatarLevelObject.questBoxBroken)(box);
             }
             Die(false);
         }

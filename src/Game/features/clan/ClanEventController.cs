@@ -258,7 +258,7 @@ public sealed class ClanEventController
     {
         if (!isLobbyScene()) return;
         EngineLog.Info("ClanEventController: event " + type_);
-        delegateOnRefresh?.Invoke(type_);
+        SeamCheck.Required(ClanEventController.delegateOnRefresh)(type_);
         var notice = _NoticeOf(type_);
         if (notice != ClanNotice.NONE) ClanHooks.addNotice(notice);
     }

@@ -433,7 +433,7 @@ public sealed class ClannerManager
     {
         var grade = NetworkTypeConverter.ServerToClientClannerGrade(grade_);
         var target = FindClanner(target_);
-        if (target is LocalUserClannerInfo) ClanHooks.changeClannerGrade?.Invoke(target.clannerGrade, grade);
+        if (target is LocalUserClannerInfo) SeamCheck.Required(ClanHooks.changeClannerGrade)(target.clannerGrade, grade);
         ClannerChangeGrade(target_, grade_);
         if (grade == ClannerGrade.MASTER) ownerClan?.SetMasterNickName(targetNick_);
     }

@@ -80,7 +80,7 @@ public sealed class UILayerCharacterPreview : UILayerAbstract
     {
         _usingActiveGroup = true;
         _isActiveGroupRemoveStack = true;
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_CHARACTER_PREVIEW, _Exit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CHARACTER_PREVIEW, _Exit);
         previewLayout = _FindLayoutComponent<UILLCPLayoutPreview>();
     }
 

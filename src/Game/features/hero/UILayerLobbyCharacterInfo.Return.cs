@@ -430,7 +430,7 @@ public sealed partial class UILayerLobbyCharacterInfo
             PrevMode.DAILY_DUNGEON => lobby.DailyDungeonMoveUseIntParameter(parameters_),
             PrevMode.AI_RANKING_PVP => lobby.AIPvpMoveUseIntParameter(parameters_),
             PrevMode.AI_RANKING_PVP_POPUP => lobby.AIPvpPopupMoveUseIntParameter(parameters_),
-            _ => modeMove?.Invoke(mode_, parameters_) ?? false,
+            _ => SeamCheck.Required(UILayerLobbyCharacterInfo.modeMove)(mode_, parameters_),
         };
         if (!moved) EngineLog.Warning("UILayerLobbyCharacterInfo: no way back to " + mode_ + " with " + parameters_.Length + " parameters");
     }

@@ -50,7 +50,7 @@ public sealed class UILayerNewCharacter : UILayerAbstract
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.NEW_CHARACTER) { transitionType = UILayerTransitionType.IMMEDIATELY });
         if (ui.GetUILayer(UILayerType.NEW_CHARACTER) is not UILayerNewCharacter layer) return;
         layer.SetCharacter(i_charIndex, onHideCallback_);
-        UIManager.onNewCharacterPopup?.Invoke(i_charIndex);
+        SeamCheck.Required(UIManager.onNewCharacterPopup)(i_charIndex);
         if (layer.panel != null) UILayerCharacterLvUp._SetLayer(layer.panel.Object, UILayerCharacterLvUp.RenderLayer());
     }
 

@@ -87,7 +87,7 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
     protected override void _OnActive(UILayerDataBase layerData)
     {
         // the hero information screen opens the page without naming its hero
-        if (_selectUserCharacter == null) SetSelectCharacter(heroOfLayer?.Invoke(prevLayerType));
+        if (_selectUserCharacter == null) SetSelectCharacter(SeamCheck.Required(UILayerLobbyValorium.heroOfLayer)(prevLayerType));
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
@@ -118,12 +118,12 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 
     public void _Exit()
     {
-        resetNewStoneMarks?.Invoke();
+        SeamCheck.Required(UILayerLobbyValorium.resetNewStoneMarks)();
         var back = prevLayerType;
         var hero = _selectUserCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM, false);
         EngineLog.Info("UILayerLobbyValorium: left");
-        if (back == UILayerType.LOBBY_CHARACTER_INFO) returnToCharacterInfo?.Invoke(hero);
+        if (back == UILayerType.LOBBY_CHARACTER_INFO) SeamCheck.Required(UILayerLobbyValorium.returnToCharacterInfo)(hero);
     }
 
     public static void ShowValorium(UserCharacter? selectCharacter, UILayerType prevLayerType)
@@ -669,7 +669,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     private void _OnClickStatsView()
     {
         if (!UITouchBlocker.TryLock(0.4f) || _valoriumLayer?.selectUserCharacter is not { } hero) return;
-        openHeroStatus?.Invoke(hero.heroRecordID);
+        SeamCheck.Required(UILLVLayoutCharacterInfo.openHeroStatus)(hero.heroRecordID);
     }
 
     private void _OnClickDispatchBtn()

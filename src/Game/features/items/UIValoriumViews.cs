@@ -224,7 +224,7 @@ public class UIValoriumListView : UIValoriumView
     public override void Refresh()
     {
         if (!_DrawStoneRow(ROW_MISSING)) return;
-        SetNewObject(isNewStone?.Invoke(valoriumInfo!.serverID) == true);
+        SetNewObject(SeamCheck.Required(UIValoriumListView.isNewStone)(valoriumInfo!.serverID) == true);
     }
 
     public void SetNewObject(bool on) => newObject?.SetActive(on);

@@ -92,7 +92,7 @@ public sealed class DefenseBattleOperationContext
     public static Func<int?>? openRateEvent { get; set; }
 
     /// <summary>The open rate in percent: the running rate event's value, else the map table's.</summary>
-    public static int GetOpenRate() => openRateEvent?.Invoke() ?? GameData.instance.mapRecord?.baseInfo?.defenseOpenRate ?? 0;
+    public static int GetOpenRate() => SeamCheck.Required(DefenseBattleOperationContext.openRateEvent)() ?? GameData.instance.mapRecord?.baseInfo?.defenseOpenRate ?? 0;
 
     /// <summary>
     /// The area to open, or -1: none without operations or with a playable dynamic battle, none when the 1..100 draw is

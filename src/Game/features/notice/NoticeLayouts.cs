@@ -63,7 +63,7 @@ public sealed class UILNLayoutNotice : UILayoutAbstract
         holder.Placement.LocalPosition = REST;
         var view = holder.AddComponent<UILNNoticeView>();
         view.isInvitationView = invitation;
-        NoticeViewHooks.buildView?.Invoke(view, invitation);
+        SeamCheck.Required(NoticeViewHooks.buildView)(view, invitation);
         return view;
     }
 

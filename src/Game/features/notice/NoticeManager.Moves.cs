@@ -59,13 +59,13 @@ public sealed partial class NoticeManager
     public void _DeactiveAllLayer()
     {
         if (_Scene != SceneType.LOBBY_SCENE) return;
-        NoticeMoveHooks.clearLobby?.Invoke();
+        SeamCheck.Required(NoticeMoveHooks.clearLobby)();
     }
 
     private void _Home()
     {
         _DeactiveAllLayer();
-        NoticeMoveHooks.goHome?.Invoke();
+        SeamCheck.Required(NoticeMoveHooks.goHome)();
     }
 
     /// <summary>
@@ -77,7 +77,7 @@ public sealed partial class NoticeManager
         void steps()
         {
             _DeactiveAllLayer();
-            NoticeMoveHooks.goHome?.Invoke();
+            SeamCheck.Required(NoticeMoveHooks.goHome)();
             remember();
             LevelManager.instance.levelLogic?.ForceExitGame(false);
         }
@@ -125,27 +125,27 @@ public sealed partial class NoticeManager
     private void _MoveFriend(NoticeUIData data)
     {
         _Home();
-        NoticeMoveHooks.openFriendRequests?.Invoke();
+        SeamCheck.Required(NoticeMoveHooks.openFriendRequests)();
     }
 
     private void _MoveValorium(NoticeUIData data)
     {
         _DeactiveAllLayer();
-        NoticeMoveHooks.openValorium?.Invoke(data.serverID);
+        SeamCheck.Required(NoticeMoveHooks.openValorium)(data.serverID);
     }
 
     private void _OpenBase(NoticeUIData data) => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE);
 
     private void _MoveQuest(NoticeUIData data)
     {
-        var category = NoticeMoveHooks.questCategoryOf?.Invoke(data.recordID);
+        var category = SeamCheck.Required(NoticeMoveHooks.questCategoryOf)(data.recordID);
         if (_Scene != SceneType.GAME_SCENE)
         {
             _Home();
-            NoticeMoveHooks.openQuests?.Invoke(category ?? 0);
+            SeamCheck.Required(NoticeMoveHooks.openQuests)(category ?? 0);
             return;
         }
-        if (category is { } c) _ExitBattle(() => NoticeMoveHooks.rememberQuests?.Invoke(c));
+        if (category is { } c) _ExitBattle(() => SeamCheck.Required(NoticeMoveHooks.rememberQuests)(c));
     }
 
     private void _MoveToScreen(UILayerType screen)
@@ -153,10 +153,10 @@ public sealed partial class NoticeManager
         if (_Scene != SceneType.GAME_SCENE)
         {
             _Home();
-            NoticeMoveHooks.openScreen?.Invoke(screen);
+            SeamCheck.Required(NoticeMoveHooks.openScreen)(screen);
             return;
         }
-        _ExitBattle(() => NoticeMoveHooks.rememberScreen?.Invoke(screen));
+        _ExitBattle(() => SeamCheck.Required(NoticeMoveHooks.rememberScreen)(screen));
     }
 
     private void _MoveGuide(NoticeUIData data) => _MoveToScreen(UILayerType.LOBBY_ASSIGNMENT);
@@ -168,7 +168,7 @@ public sealed partial class NoticeManager
     private void _MoveCover(NoticeUIData data)
     {
         _Home();
-        if (GameData.instance.coverItemRecord?.FindCoverByRecordID(data.recordID) != null) NoticeMoveHooks.openCover?.Invoke(data.recordID);
+        if (GameData.instance.coverItemRecord?.FindCoverByRecordID(data.recordID) != null) SeamCheck.Required(NoticeMoveHooks.openCover)(data.recordID);
     }
 
     private void _MoveDailyDungeon(NoticeUIData data)
@@ -176,13 +176,13 @@ public sealed partial class NoticeManager
         _DeactiveAllLayer();
         if (!ContractRegistry.Get<ICoopParty>().isPartyConnected)
         {
-            NoticeMoveHooks.openDailyDungeon?.Invoke();
+            SeamCheck.Required(NoticeMoveHooks.openDailyDungeon)();
             return;
         }
         ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
         {
             ContractRegistry.Get<ICoopParty>().LeaveParty();
-            NoticeMoveHooks.openDailyDungeon?.Invoke();
+            SeamCheck.Required(NoticeMoveHooks.openDailyDungeon)();
         });
     }
 
@@ -213,7 +213,7 @@ public sealed partial class NoticeManager
     {
         if (_invitation != null && ContractRegistry.Get<ICoopParty>().HasInvitation(_invitation.fromUserNo))
         {
-            NoticeMoveHooks.rememberScreen?.Invoke(UILayerType.NOTICE);
+            SeamCheck.Required(NoticeMoveHooks.rememberScreen)(UILayerType.NOTICE);
             LevelManager.instance.levelLogic?.ForceExitGame(false);
             TimeScale.instance.Restore();
             return;
@@ -237,10 +237,10 @@ public sealed partial class NoticeManager
         if (!ui.IsUILayerActive(UILayerType.LOBBY_VELMORA))
         {
             _DeactiveAllLayer();
-            NoticeMoveHooks.openScreen?.Invoke(UILayerType.LOBBY_MISSION_CONTENTS);
+            SeamCheck.Required(NoticeMoveHooks.openScreen)(UILayerType.LOBBY_MISSION_CONTENTS);
         }
         if (_noticeLayer is { isActive: true } layer) layer.ResetInvitationNotice();
-        NoticeMoveHooks.fadeIn?.Invoke();
+        SeamCheck.Required(NoticeMoveHooks.fadeIn)();
         ContractRegistry.Get<ICoopParty>().JoinParty(_invitation);
         _invitation = null;
     }

@@ -220,7 +220,7 @@ public sealed partial class NoticeManager
 
     public void SetUnlockNotiInGameQuest(bool value) => isUnlockNotiInGameQuest = value;
 
-    private INoticeLayer? _NoticeLayer() => _noticeLayer ??= NoticeHooks.noticeLayer?.Invoke();
+    private INoticeLayer? _NoticeLayer() => _noticeLayer ??= SeamCheck.Required(NoticeHooks.noticeLayer)();
 
     public StringRecord? _stringRecord => GameData.instance.stringRecord;
 
@@ -308,7 +308,7 @@ public sealed partial class NoticeManager
     {
         if (_noticeQueue == null) return;
         if (!CanDuplicateNotice(type) && _noticeQueue.Contains(type)) return;
-        var nick = NoticeHooks.findFriendNickname?.Invoke(serverID);
+        var nick = SeamCheck.Required(NoticeHooks.findFriendNickname)(serverID);
         if (nick == null) return;
         var data = _noticeQueue.GetNoticeUIData();
         data.SetNoticeType(NoticeType.FRIEND_REQUST_RESULT);
@@ -442,7 +442,7 @@ public sealed partial class NoticeManager
             if (ui.IsUILayerActive(t)) return false;
         var zephra = ZephraNetworkManager.instance;
         if (zephra.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY) || zephra.IsConnected(ZephraNetworkManager.ServerType.PLAY)) return false;
-        if (!(NoticeHooks.isLobbyStartDone?.Invoke() ?? true)) return false;
+        if (!(SeamCheck.Required(NoticeHooks.isLobbyStartDone)())) return false;
         if (DialogueManager.instance.currentDialogue != null) return false;
         return _NoticeLayer()?.IsCanShowNormalNotice() ?? false;
     }

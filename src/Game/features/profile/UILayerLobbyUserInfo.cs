@@ -26,7 +26,7 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
     {
         _usingActiveGroup = true;
         userInfoLayout = _FindLayoutComponent<UILLUserInfoLayout>();
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_USER_INFO, OnClickExit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_USER_INFO, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -35,7 +35,7 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
         EngineLog.Info("UILayerLobbyUserInfo: user " + (UserManager.Instance.localUser?.userID ?? 0));
     }
 
-    protected override void _OnDeActivate() => ProfileHooks.hideHeroList?.Invoke();
+    protected override void _OnDeActivate() => SeamCheck.Required(ProfileHooks.hideHeroList)();
 
     protected override void _OnBackSpace() => userInfoLayout?.HandleOnBackSpace();
 
@@ -287,7 +287,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     {
         if (playerSkinButton == null) return;
         playerSkinButton.IsEnabled = false;
-        ProfileHooks.showHeroList?.Invoke(_OnClickCharacterList, HandleOnClickBackButton);
+        SeamCheck.Required(ProfileHooks.showHeroList)(_OnClickCharacterList, HandleOnClickBackButton);
     }
 
     public void HandleOnClickBackButton()
@@ -460,7 +460,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        ProfileHooks.resetHeroList?.Invoke();
+        SeamCheck.Required(ProfileHooks.resetHeroList)();
         HandleOnClickBackButton();
         AudioFacade.instance.Play(SOUND_CLOSE);
     }

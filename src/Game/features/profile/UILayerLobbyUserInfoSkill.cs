@@ -44,7 +44,7 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
         getSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
         descriptionLayout = _FindLayoutComponent<UILLUserInfoSkillDescriptionLayout>();
         upgradeLayout = _FindLayoutComponent<UILLUserInfoSkillUpgradeLayout>();
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_USER_INFO_SKILL, OnClickExit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_USER_INFO_SKILL, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

@@ -148,7 +148,7 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         if (isSendMail)
         {
             isSendMail = false;
-            showItemToMailbox?.Invoke();
+            SeamCheck.Required(UILayerLobbyRewardPopup.showItemToMailbox)();
         }
         else if (text.Length > 0) PopupMessageManager.ShowFadeText(text);
         _ClearItems();

@@ -130,7 +130,7 @@ public sealed class UILayerZorbixBox : UILayerAbstract
         if (isSendMail)
         {
             isSendMail = false;
-            UILayerLobbyRewardPopup.showItemToMailbox?.Invoke();
+            SeamCheck.Required(UILayerLobbyRewardPopup.showItemToMailbox)();
         }
         if (_musicBefore.Length > 0) AudioFacade.instance.PlayMusic(_musicBefore);
         if (_isOpenMenuPopup) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);

@@ -250,7 +250,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         public static void HideDraggedSkill() => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.DeactiveCharacterPartySkill();
 
-        public static bool IsBuyTicketGuideActive(bool showMessage_) => UICharacterView.isBuyTicketGuideActive?.Invoke(showMessage_) ?? false;
+        public static bool IsBuyTicketGuideActive(bool showMessage_) => SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(showMessage_);
 
         /// <summary>The card list's offer of a hero the player lacks; its preview comes back to the team screen.</summary>
         public static void OpenUnowned(int dataIndex_)

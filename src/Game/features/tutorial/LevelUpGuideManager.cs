@@ -169,7 +169,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         if (newGuide && !skipNotice && checkNewGuide)
         {
             onNewGuide();
-            raiseNotice?.Invoke(false);
+            SeamCheck.Required(LevelUpGuideManager.raiseNotice)(false);
             newGuide = false;
         }
     }
@@ -204,7 +204,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         if (added && !skipNotice)
         {
             onNewSpecialGuide();
-            raiseNotice?.Invoke(true);
+            SeamCheck.Required(LevelUpGuideManager.raiseNotice)(true);
         }
         skipNotice = false;
     }

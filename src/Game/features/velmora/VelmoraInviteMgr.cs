@@ -251,7 +251,7 @@ public sealed class VelmoraInviteMgr
                 return;
             }
             _invitationDic[fromUserNo_] = invitation;
-            InvitationRelay.addInviteNotice?.Invoke(invitation);
+            SeamCheck.Required(InvitationRelay.addInviteNotice)(invitation);
             EngineLog.Info("VelmoraInviteMgr: invitation of " + fromUserNo_ + " match " + matchID_);
         }
         FindInviteUserData(fromUserNo_, fromNick_).isInviteCancel = false;
@@ -302,7 +302,7 @@ public sealed class VelmoraInviteMgr
     public Invitation? RemoveInvitation(long fromUserNo_)
     {
         if (!_invitationDic.Remove(fromUserNo_, out var invitation)) return null;
-        InvitationRelay.removeInviteNotice?.Invoke(invitation);
+        SeamCheck.Required(InvitationRelay.removeInviteNotice)(invitation);
         if (_InLobby) delegateOnInvitationRemove?.Invoke();
         return invitation;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.App;
 using Game.User;
 
 namespace Game.Lobby.Stage;
@@ -179,7 +180,7 @@ public static class Lobby3DPresentations
         // the skin gacha of a shop: the crystal waits, breaks on the tap and the shards are revealed
         var coins = new Game.User.Rewards.LevelReward();
         for (int i = 0; i < 3; i++) coins.itemRewards.Add(new(UserItemType.SKIN_COIN, 101 + 60 * i, 20, i, RewardOriginType.NONE));
-        UI.Framework.UIGachaStage.openSkinGacha?.Invoke(coins, true);
+        SeamCheck.Required(UI.Framework.UIGachaStage.openSkinGacha)(coins, true);
         if (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_SKINGACHA) is UI.Framework.IUILayerMoveTarget skin)
         {
             yield return new WaitSeconds(gachaStepSeconds);

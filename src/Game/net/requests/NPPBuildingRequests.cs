@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Base.Model;
@@ -70,7 +71,7 @@ internal static class BuildingRequestFlow
         return (0, info, buff);
     }
 
-    public static void HideWaiting() => NetworkDialogs.current?.HideWaiting();
+    public static void HideWaiting() => SeamCheck.Required(NetworkDialogs.current).HideWaiting();
 }
 
 /// <summary>Constructs or upgrades a base component; also owns the price rule the base screens show.</summary>

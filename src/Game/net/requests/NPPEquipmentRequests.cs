@@ -757,10 +757,10 @@ internal static class AIItemRequestFlow
     public static void Send<TAnswer, TQuery>(string url, TQuery query, Func<TAnswer?> offline, Action<TAnswer?> handle)
         where TAnswer : class, new()
     {
-        NetworkDialogs.current?.ShowWaiting();
+        SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
         LobbyRequestFlow.Send(url, query, offline, answer =>
         {
-            NetworkDialogs.current?.HideWaiting();
+            SeamCheck.Required(NetworkDialogs.current).HideWaiting();
             handle(answer);
         });
     }

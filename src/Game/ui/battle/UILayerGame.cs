@@ -270,7 +270,7 @@ public sealed partial class UILayerGame : UILayerAbstract
     {
         counter++;
         if (avatar == null) return;
-        _RefreshStatusEffectIcons(avatar, statusEffectsOf?.Invoke(avatar), row.statusEffectIcons, row.statusEffectMoreView);
+        _RefreshStatusEffectIcons(avatar, SeamCheck.Required(UILayerGame.statusEffectsOf)(avatar), row.statusEffectIcons, row.statusEffectMoreView);
     }
 
     // ---- forms ----

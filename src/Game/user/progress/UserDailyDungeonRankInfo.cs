@@ -443,15 +443,15 @@ public sealed class UserDailyDungeonRankInfo
         {
             case DailyDungeonRewardFlag.DAILY_REWARD:
                 rewardFlag = DailyDungeonRewardFlag.NONE;
-                delegateOpenReceiveRewardPopup?.Invoke(true, delegateEndReceiveReward);
+                SeamCheck.Required(UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup)(true, delegateEndReceiveReward);
                 return true;
             case DailyDungeonRewardFlag.DAILY_AND_WEEKLY_REWARD:
                 rewardFlag = DailyDungeonRewardFlag.WEEKLY_REWARD;
-                delegateOpenReceiveRewardPopup?.Invoke(true, delegateEndReceiveReward);
+                SeamCheck.Required(UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup)(true, delegateEndReceiveReward);
                 return true;
             case DailyDungeonRewardFlag.WEEKLY_REWARD:
                 rewardFlag = DailyDungeonRewardFlag.NONE;
-                delegateOpenReceiveRewardPopup?.Invoke(false, delegateEndReceiveReward);
+                SeamCheck.Required(UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup)(false, delegateEndReceiveReward);
                 return true;
             default:
                 return false;

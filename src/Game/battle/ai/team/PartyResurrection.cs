@@ -156,7 +156,7 @@ public sealed class PartyResurrection
             _helpPartyzephraData.Clear();
             _startTryTime = _SyncNow();
             _requestTryPartyResurrectionZephraSync = true;
-            if (unit.IsLocalPlayer()) sendQuickChat?.Invoke(0);
+            if (unit.IsLocalPlayer()) SeamCheck.Required(PartyResurrection.sendQuickChat)(0);
         }
         _resurrectionProgressValue = 0f;
         var g = GameData.instance.globalValueRecord;

@@ -141,7 +141,7 @@ public sealed class AIRootTask : AITask
     public AITask? AddActionTask(AIRecord.AIActionInfo? info, AITask? parent)
     {
         if (info == null || parent == null) return null;
-        var action = AIActionHook.create?.Invoke(info.Type);
+        var action = SeamCheck.Required(AIActionHook.create)(info.Type);
         if (action is not IAIActionTask leaf) return null;
         action.Initialize(agent, ownerCharacterSlotType, parent);
         leaf.Load(info);

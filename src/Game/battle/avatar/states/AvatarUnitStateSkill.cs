@@ -44,7 +44,7 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateSkillPlaying, IAvatarU
         if (unit != null && unit.IsLocalPlayer())
         {
             Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Skill(unit, slot);
-            AvatarUnitBase.questAidUsed?.Invoke(AvatarUnitBase.PlayerAid.SKILL);
+            SeamCheck.Required(AvatarUnitBase.questAidUsed)(AvatarUnitBase.PlayerAid.SKILL);
         }
         return true;
     }

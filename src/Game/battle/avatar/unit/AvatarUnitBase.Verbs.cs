@@ -189,7 +189,7 @@ public partial class AvatarUnitBase
                 break;
         }
         skill.Use();
-        if (skill.IsExSkill()) AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.CAST_EX_SKILL, this);
+        if (skill.IsExSkill()) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.CAST_EX_SKILL, this);
         return true;
     }
 

@@ -117,7 +117,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     {
         _dropItemWorldPos = dropItemWorldPos;
         _requestDropItemZephraSync = true;
-        dropItemReceived?.Invoke(this, dropItemWorldPos, LevelManager.instance.levelLogic?.GetDropItemByteType() ?? Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE);
+        SeamCheck.Required(AvatarUnitBase.dropItemReceived)(this, dropItemWorldPos, LevelManager.instance.levelLogic?.GetDropItemByteType() ?? Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE);
     }
 
     // ---- initialisation ----
@@ -553,7 +553,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             var p = new ZephraPosition();
             p.Read(reader, false);
             byte type = reader.ReadByte();
-            dropItemReceived?.Invoke(this, p.GetVector3(), type);
+            SeamCheck.Required(AvatarUnitBase.dropItemReceived)(this, p.GetVector3(), type);
         }
         if ((syncMask & AvatarZephraSyncFlags.PARTY_RESURRECTION) != 0)
         {

@@ -232,7 +232,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
             Game.UI.Battle.Hud.World.HUDManager.instance.ShowDamageFont((int)Game.UI.Battle.Hud.World.HUDDamageFontType.PLAYER_STATUS, StringRecord.Get(info.HudStringID), 0,
                 picker.GetPosition(), true, new Vector3(0f, picker.GetHeight(), 0f));
         EngineLog.Info("item " + zephraSyncUID + " picked by " + picker.uniqueID);
-        if (picker.IsLocalPlayer()) questPickUp?.Invoke(info.ItemEffectType);
+        if (picker.IsLocalPlayer()) SeamCheck.Required(LevelObjectItem.questPickUp)(info.ItemEffectType);
     }
 
     private void _PlayCompleteEffects()

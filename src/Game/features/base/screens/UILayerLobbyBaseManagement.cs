@@ -49,7 +49,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     {
         _usingActiveGroup = true;
         _delegatePrevMode = null;
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT, _GoHome);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_BASE_MANAGEMENT, _GoHome);
         T? Find<T>() where T : UILayoutAbstract => panel?.Object.GetComponentInChildren<T>(true);
         baseConstructionInfo = Find<UILLBMLayoutBaseConstructionInfo>();
         baseManagement = Find<UILLBMLayoutBaseManagement>();
@@ -400,7 +400,7 @@ public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, CheckDeActiveLayer);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, CheckDeActiveLayer);
         selectDispatchMember = panel?.Object.GetComponentInChildren<UILLBMLayoutSelectDispatchMember>(true);
     }
 
@@ -461,7 +461,7 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
 
     public static void OpenPupup(FacilityComponentAcquirable component)
     {
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         if (_Open() is not UILayerLobbyBaseProductRewardPopup layer) return;
         layer.acquirableComponent = component;
         EngineLog.Info("UILayerLobbyBaseProductRewardPopup: " + component.type + " yielded " + component.acquireRewardCount);

@@ -55,13 +55,13 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         _usingActiveGroup = true;
         listLayout = _FindLayoutComponent<UILLCCLayoutCoverList>();
         detailLayout = _FindLayoutComponent<UILLCCLayoutDetailCover>();
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_CHARACTER_COVER, OnBackSpace);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CHARACTER_COVER, OnBackSpace);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _cancelled = false;
-        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
         StartFirstEnterLayer();
         if (layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO && ContractRegistry.Get<IHeroScreens>().heroOfInformationScreen is int hero and > 0) _SetHero(hero);
         showType = CharacterCoverUIType.LIST;
@@ -79,7 +79,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     protected override void _OnRefresh()
     {
         if (_heroRecordID != -1) _SetHero(_heroRecordID);
-        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() != true) UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        if (SeamCheck.Required(UILobbyFrame.isBackLabelPopupOpen)() != true) SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
     }
 
     protected override void _OnDeActivateOther(UILayerType otherLayerType)
@@ -121,7 +121,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     public void ShowZoomPopup()
     {
         if (detailLayout?.GetCoverTexture() is not { } picture) return;
-        CoverHooks.openCoverZoom?.Invoke(picture, detailLayout.IsHasCover());
+        SeamCheck.Required(CoverHooks.openCoverZoom)(picture, detailLayout.IsHasCover());
         detailLayout.Refresh();
     }
 
@@ -226,7 +226,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
                 RecordCoverNotices();
                 var hero = GetShowCharacter();
                 UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
-                if (hero == null || !ContractRegistry.Get<IHeroScreens>().ReturnToHeroScreen(hero, UILayerType.LOBBY_CHARACTER_COVER)) CoverHooks.openLobbyHome?.Invoke();
+                if (hero == null || !ContractRegistry.Get<IHeroScreens>().ReturnToHeroScreen(hero, UILayerType.LOBBY_CHARACTER_COVER)) SeamCheck.Required(CoverHooks.openLobbyHome)();
                 break;
         }
     }

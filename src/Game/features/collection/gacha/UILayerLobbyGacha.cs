@@ -69,9 +69,9 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         layer.SetRewardItemData(reward.itemRewards, reward.IsSendMailReward());
         layer.CreateRewardTotalItemData();
         SetGachaCulling(true);
-        UIGachaStage.current?.Enter(layer._groups, layer.GetGachaCount());
+        SeamCheck.Required(UIGachaStage.current).Enter(layer._groups, layer.GetGachaCount());
         // without the 3D set there is no meteor to tap: the total list shows at once
-        bool skip = (UIGachaStage.current?.meteorCount ?? 0) == 0;
+        bool skip = (SeamCheck.Required(UIGachaStage.current).meteorCount) == 0;
         EngineLog.Info("UILayerLobbyGacha: open draws " + layer.GetGachaCount() + " skip " + (skip ? "true" : "false"));
         if (skip) layer.ShowGachaTotalItem();
         else layer.Show();
@@ -203,7 +203,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
 
     public void ClosePopup()
     {
-        UIGachaStage.current?.Exit();
+        SeamCheck.Required(UIGachaStage.current).Exit();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_GACHA, true);
         SetGachaCulling(false);
         EngineLog.Info("UILayerLobbyGacha: closed");
@@ -233,7 +233,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         layoutLobbyGachaTotlaItem = _FindLayoutComponent<UILayoutLobbyGachaTotalItem>();
         layoutLobbyGachaDetailPopup = _FindLayoutComponent<UILayoutLobbyGachaDetailPopup>();
         // the lobby frame steps aside while the set is up, and the back key is the total list's
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_GACHA, static () => { });
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_GACHA, static () => { });
         if (panel != null) GachaScreens.PutOnGachaLayer(panel.Object);
     }
 
@@ -263,7 +263,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         if (_isSendMail)
         {
             _isSendMail = false;
-            GachaScreens.showItemToMailbox?.Invoke();
+            SeamCheck.Required(GachaScreens.showItemToMailbox)();
         }
     }
 

@@ -182,7 +182,7 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
         if (isSendMail)
         {
             isSendMail = false;
-            GachaScreens.showItemToMailbox?.Invoke();
+            SeamCheck.Required(GachaScreens.showItemToMailbox)();
         }
         if (_isOpenMenuPopup) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
         EngineLog.Info("UILayerSkinGacha: closed");

@@ -211,7 +211,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
 
     public void ChangeLocalizationString()
     {
-        MailBoxScreenHooks.setBackButtonLabel?.Invoke(StringRecord.Get(BACK_BUTTON_TEXT));
+        SeamCheck.Required(MailBoxScreenHooks.setBackButtonLabel)(StringRecord.Get(BACK_BUTTON_TEXT));
         if (categoryLabels != null && _categoryNameIDArray != null)
             for (int i = 0; i < categoryLabels.Length && i < _categoryNameIDArray.Length; i++)
             {
@@ -255,7 +255,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
     public void ReceiveAll()
     {
         var manager = MailBoxManager.instance;
-        var container = manager.GetCategoryDataContainer(MailBoxScreenHooks.currentCategory?.Invoke() ?? _menu);
+        var container = manager.GetCategoryDataContainer(SeamCheck.Required(MailBoxScreenHooks.currentCategory)());
         if (container == null) return;
         var receivable = container.GetCanReceiveMailInfosToArray() ?? [];
         if (receivable.Length == 0)
@@ -263,7 +263,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
             PopupMessageManager.ShowOneButton(null, StringRecord.Get(NothingToReceiveText(container.GetDataCount(), false)), string.Empty, null);
             return;
         }
-        var (limited, accepted) = MailBoxScreenHooks.checkItemLimits?.Invoke(receivable) ?? (false, new List<MailBoxData>(receivable));
+        var (limited, accepted) = SeamCheck.Required(MailBoxScreenHooks.checkItemLimits)(receivable);
         if (limited && accepted.Count == 0)
         {
             ActiveLimitLayer();
@@ -482,7 +482,7 @@ public sealed class UIMailBoxView : UIViewBase
                 return;
             }
         }
-        var (limited, accepted) = MailBoxScreenHooks.checkItemLimits?.Invoke([mail]) ?? (false, new List<MailBoxData> { mail });
+        var (limited, accepted) = SeamCheck.Required(MailBoxScreenHooks.checkItemLimits)([mail]);
         if (limited)
         {
             ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(null, null);

@@ -50,7 +50,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     {
         aiRankingPVPInfoLayout = _FindLayoutComponent<UILLARPLayoutAIRankingPVPInfo>();
         aiRankingPVPReadyLayout = _FindLayoutComponent<UILLARPLayoutAIRankingPVPReady>();
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_AI_RANKING_PVP, Exit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_AI_RANKING_PVP, Exit);
         _usingActiveGroup = true;
         if (GameData.instance.mapRecord is { } map)
         {

@@ -34,7 +34,7 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
         _pointTypeLayout = _FindLayoutComponent<UILLSELaoutEventPointType>();
         _rewardTypeLayout = _FindLayoutComponent<UILLSELaoutEventRewardType>();
         // the lobby frame shows this screen like its other screens; its back closes it
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_SPECIAL_EVENT, Close);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_SPECIAL_EVENT, Close);
     }
 
     protected override void _OnUnInitialize()

@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Battle.Avatar;
 using Game.UI.Framework;
 
@@ -33,7 +34,7 @@ public sealed class UILayerGamePreviewCharacter : UILayerAbstract
         if (UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame || _previewCharacterLayout == null) return;
         var player = AvatarManager.instance.player;
         if (player == null) return;
-        UILayerGame._RefreshStatusEffectIcons(player, UILayerGame.statusEffectsOf?.Invoke(player), _previewCharacterLayout.uicStatusEffectIcons,
+        UILayerGame._RefreshStatusEffectIcons(player, SeamCheck.Required(UILayerGame.statusEffectsOf)(player), _previewCharacterLayout.uicStatusEffectIcons,
             _previewCharacterLayout.moreStatusEffectView?.Object);
     }
 }

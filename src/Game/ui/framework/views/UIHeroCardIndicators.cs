@@ -125,7 +125,7 @@ public sealed class UIDispatchIndicator : UIHeroCardIndicator
     {
         if (hero == null) return;
         _heroServerID = hero.heroServerID;
-        (_state, _completeTime) = dispatchSlotOf?.Invoke(_heroServerID) ?? (NO_SLOT, null);
+        (_state, _completeTime) = SeamCheck.Required(UIDispatchIndicator.dispatchSlotOf)(_heroServerID);
         LogManager.LogAssert(_state == NO_SLOT, "UIDispatchIndicator::SetDispatchCharacter dispatch slot is null. heroServerID : " + _heroServerID);
     }
 
