@@ -59,4 +59,7 @@ public interface IChat
 
     /// <summary>Opens the chat on the clan talk's support panel.</summary>
     void OpenClanSupport();
+
+    /// <summary>The open chat screen shows its lines anew; nothing while it is closed.</summary>
+    void RefreshOpenChat();
 }

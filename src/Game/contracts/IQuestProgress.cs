@@ -61,4 +61,7 @@ public interface IQuestProgress
 
     /// <summary>Opens the special event screen on the first running event with quests left.</summary>
     void OpenFirstSpecialEvent();
+
+    /// <summary>The player's own clan grade changed (old, new; the protocol's numbers).</summary>
+    void HandleOnChangeClannerGrade(int oldGrade, int newGrade);
 }

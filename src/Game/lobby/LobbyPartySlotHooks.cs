@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.App;
+using Game.Contracts;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 
@@ -19,7 +21,7 @@ internal static class LobbyPartySlotHooks
         {
             var ui = UIManager.Instance;
             if (ui.IsUILayerActive(UILayerType.LOBBY_CARDLIST) && ui.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list)
-                list.characterListLayout?.Sort((int)Features.Team.UITeamController.Instance.currentSortType, true);
+                list.characterListLayout?.Sort(ContractRegistry.Get<ITeamList>().currentSort, true);
         };
     }
 }

@@ -128,5 +128,8 @@ public sealed class QuestUserSocialTaskTests
         public bool FillMembers(List<(long userNo, string nick, int level)> into) { into.Clear(); return true; }
         public void SetSearchLanguage(string languageCode) { }
         public void TakeOnlineEvent(string name, object?[] args) { }
+        public ChatClanState chatState => default;
+        public IChatSupportCard CreateSupportCard(Engine.Placement parent, string name) => throw new NotSupportedException();
+        public void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure) => throw new NotSupportedException();
     }
 }

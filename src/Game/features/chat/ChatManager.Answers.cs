@@ -26,4 +26,6 @@ public sealed partial class ChatManager : IChat
     void IChat.OpenClanChat() => UILayerChat.OpenClanChat();
 
     void IChat.OpenClanSupport() => UILayerChat.OpenClanSupport();
+
+    void IChat.RefreshOpenChat() => UILayerChat.active?.Refresh();
 }

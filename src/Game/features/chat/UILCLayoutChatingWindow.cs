@@ -270,7 +270,7 @@ public sealed class UILCChatDataView : UIViewBase
         v.messageLabel = LobbyWidgets.Label(bg.Placement, "Text", string.Empty, 17, LobbyWidgets.Dark, 0, -10, 520, 26, 4, alignment: TextAlignment.Left);
         v.timeLabel = LobbyWidgets.Label(bg.Placement, "Time", string.Empty, 13, LobbyWidgets.Secondary, 210, 30, 100, 20, 4, alignment: TextAlignment.Right);
         v.timeLabel.Object.SetActive(false);
-        v._clanSupportView = ChatClanHooks.createSupportCard(bg.Placement, "Support");
+        v._clanSupportView = ContractRegistry.Get<IClan>().CreateSupportCard(bg.Placement, "Support");
         v._clanSupportView.placement.LocalPosition = new System.Numerics.Vector3(-50, -4, 0);
         v._clanSupportView.SetActive(false);
         return v;

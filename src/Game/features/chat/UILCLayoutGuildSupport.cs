@@ -300,7 +300,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
             _Move();
             return;
         }
-        if (ChatClanHooks.clanState().ownRequestRunning)
+        if (ContractRegistry.Get<IClan>().chatState.ownRequestRunning)
         {
             PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(STRING_ASK_AGAIN), string.Empty, _SendRequest, null);
             return;
@@ -313,7 +313,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
         AudioFacade.instance.Play(SOUND_BUTTON);
         UILayerWaiting.Show();
         var type = _clanSupportType;
-        ChatClanHooks.requestSupport(type, () =>
+        ContractRegistry.Get<IClan>().RequestSupport(type, () =>
         {
             UILayerWaiting.Hide();
             EngineLog.Info("UILCChatGuildRequestView: requested " + type);

@@ -102,12 +102,7 @@ public sealed partial class NoticeManager
     {
         _Home();
         UILayerWaiting.Show();
-        if (NoticeMoveHooks.clanLogin == null)
-        {
-            UILayerWaiting.Hide();
-            return;
-        }
-        NoticeMoveHooks.clanLogin(() =>
+        SeamCheck.Required(NoticeMoveHooks.clanLogin)(() =>
         {
             UILayerWaiting.Hide();
             if (applications && !ContractRegistry.Get<IClan>().isMember) return;

@@ -423,7 +423,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     {
         if (clanSupportView == null || !_Lock()) return;
         _Sound();
-        ClanPageHooks.openClanSupportRequest();
+        ContractRegistry.Get<IChat>().OpenClanSupport();
     }
 
     public void OnClickClanCommonBuffSetView()
