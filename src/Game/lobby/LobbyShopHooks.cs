@@ -17,7 +17,6 @@ internal static class LobbyShopHooks
         Net.Requests.GachaRewardPresentation.openGacha = static reward => SeamCheck.Required(UI.Framework.UIGachaStage.openGacha)(reward);
         Net.Requests.GachaRewardPresentation.openSkinGacha = static (reward, shop) => SeamCheck.Required(UI.Framework.UIGachaStage.openSkinGacha)(reward, shop);
         Features.Shop.UI.ShopBuyDeal.openItemsInfo = static (title_, reward_) => Features.Popups.UILayerLobbyItemsInfoPopup.OpenPopup(reward_, title_);
-        Features.Popups.UILayerLobbyItemsInfoPopup.showItemToMailbox = static () => Features.Mail.MailBoxManager.instance.ShowItemToMailboxPopup();
         Features.Popups.UILayerLobbyItemsInfoPopup.openNewCharacterPopup = static (heroID_, onHide_) => Features.Hero.UILayerNewCharacter.OpenPopup(heroID_, () => onHide_());
         InstallBaseScreenHooks();
     }

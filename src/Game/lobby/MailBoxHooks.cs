@@ -20,15 +20,6 @@ internal static class MailBoxHooks
         MailBoxManager.resetMailScrollView = static () => _OpenMailBox()?.ResetMailScrollView();
         MailBoxScreenHooks.currentCategory = static () => _OpenMailBox()?.GetCurrentCategoryType() ?? MailBoxCategoryType.SYSTEM;
         MailBoxScreenHooks.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
-        // a reward screen that sent part of its reward to the mail box says so as it closes
-        Features.Rewards.UILayerLobbyRewardPopup.showItemToMailbox = static () => MailBoxManager.instance.ShowItemToMailboxPopup();
-        Features.Collection.Gacha.GachaScreens.showItemToMailbox = static () => MailBoxManager.instance.ShowItemToMailboxPopup();
-        // a cafe activity's reward goes to the mail box: say so, and ask for the mail list again
-        Features.LiveOps.EventNaverCafeActivitiesContext.onRewardSentToMailbox = static () =>
-        {
-            MailBoxManager.instance.ShowItemToMailboxPopup();
-            MailBoxManager.instance.ClearRefreshTime();
-        };
         MailBoxScreenHooks.checkItemLimits = static mails =>
         {
             var limits = UserManager.Instance.localUser?.limitMgr;

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Framework;
 using Game.User;
@@ -263,7 +264,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         if (_isSendMail)
         {
             _isSendMail = false;
-            SeamCheck.Required(GachaScreens.showItemToMailbox)();
+            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
         }
     }
 
@@ -279,10 +280,6 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
 public static class GachaScreens
 {
     public const int PAGE_SIZE = 10, SHORT_LIST = 6, SHORT_HEIGHT = 450, TALL_HEIGHT = 660;
-
-    /// <summary>Tells the player part of a reward went to the mail box (the mail box's notice).</summary>
-    [Seam("lobby")]
-    public static Action? showItemToMailbox;
 
     private static readonly List<(SceneObject panel, int layer)> _hidden = new();
 
