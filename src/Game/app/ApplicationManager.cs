@@ -374,25 +374,6 @@ public sealed class ApplicationManager : Component
         _lowMemorySubscribed = false;
     }
 
-    /// <summary>
-    /// What a network login asks of the managers, in the login scene's order. Installed before any game code runs
-    /// (and again after a reset), each entry reaching its manager only when called.
-    /// </summary>
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void InstallLoginHooks()
-    {
-        SeamCheck.Register(InstallLoginHooks);
-        LoginSceneHooks.connectOnlineService = static () => WebSocketNetworkManager.instance.Connect();
-        LoginSceneHooks.changeNickName = static nick => WebSocketNetworkManager.instance.ChangeNickName(nick);
-        LoginSceneHooks.addTutorialCharacterIndex = static () => NewItemManager.Instance.AddTutorialCharacterIndex();
-        LoginSceneHooks.requestServiceOperationDynamicInfo = static (done, fail) => ServiceOperationManager.instance.RequestForLogin(done, fail);
-        LoginSceneHooks.requestFriendLogin = static (done, fail) => FriendsManager.instance.RequestLogin(done, fail);
-        LoginSceneHooks.requestRealPvpRankRefresh = static (done, fail) => PvpManager.instance.RequestRealPvpRankRefresh(done, fail, false);
-        LoginSceneHooks.requestClannerLogin = static (done, fail) => ClanManager.instance.RequestClannerLogin(done, fail, true);
-        LoginSceneHooks.refreshChatServerData = static () => ChatManager.instance.RefreshServerData();
-    }
-
     // ---- tasks for code without a component ----
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time (never at once).</summary>
