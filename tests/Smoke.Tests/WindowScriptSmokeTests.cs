@@ -14,6 +14,12 @@ public sealed class LoginLobbyWindowTests : ScriptSmokeBase
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_login_intro_script_takes_pictures_of_the_intro_its_title_and_the_login_behind_it()
+    {
+        PlaysInAWindowAndTakesPictures("login-intro-screenshots.txt", "intro-pictures.png", "intro-title.png", "intro-login.png");
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_lobby_script_takes_pictures_of_the_frame_the_panel_the_menu_and_home()
     {
         PlaysInAWindowAndTakesPictures("lobby-screenshots.txt", "frame.png", "panel.png", "menu.png", "home.png");

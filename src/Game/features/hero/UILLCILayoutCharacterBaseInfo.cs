@@ -396,7 +396,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             if (_currentTierUpFxTier == skin.GetTier()) return;
             _DestroyTierUpFx();
         }
-        if (!HeroInfoRules.IsCanEquipmentSkinTierUp(skin)) return;
+        if (!(GameData.instance.globalValueRecord?.characterSkinInfo.IsCanEquipmentSkinTierUp(skin) ?? false)) return;
         _tierUpFX = HeroUiFx.Play(tierUpFxPos, UIData.GetTierUpFxID(skin.GetTier()), false);
         _currentTierUpFxTier = skin.GetTier();
     }
@@ -500,7 +500,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
                 AudioFacade.instance.Play(SOUND_CONFIRM);
                 var owned = _selecteUserCharacterSkin;
                 if (owned == null) return;
-                if (HeroInfoRules.IsCanEquipmentSkinTierUp(owned))
+                if ((GameData.instance.globalValueRecord?.characterSkinInfo.IsCanEquipmentSkinTierUp(owned) ?? false))
                 {
                     EngineLog.Info("UILLCILayoutCharacterBaseInfo: skin tier up " + owned.skinID);
                     UILayerLobbyCharacterInfoPopup.ShowEquipSkinTierUp(owned);
