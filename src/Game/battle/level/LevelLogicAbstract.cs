@@ -618,6 +618,53 @@ public abstract partial class LevelLogicAbstract
         firstClear = true;
     }
 
-    /// <summary>The stage's dedicated skills are cast by the local player, who comes with the avatar units.</summary>
-    protected void _ApplyDedicatedSkill() { }
+    /// <summary>
+    /// The skills a stage imposes on the player's party are cast on entering the battle, in their order; a daily
+    /// dungeon adds the weekday's restriction its rank gives, unless it is a skin-experience run.
+    /// </summary>
+    protected void _ApplyDedicatedSkill()
+    {
+        if (AvatarManager.instance.player is not Game.Battle.Avatar.Unit.AvatarUnitBase player) return;
+        var stage = stageInfo;
+        int count = stage?.GetDedicatedSkillIDsLength() ?? 0;
+        for (int i = 0; i < count; i++) player.ForceCastSkill(stage!.FindDedicatedSkillIDsByIndex(i));
+        if (this is LevelLogicDailyDungeon { isSkinExperienceTutorial: false } && areaInfo is { } area)
+        {
+            int index = UserManager.Instance.localUser?.dailyDungeonRankInfo?.FindRestrictionIndexByIndex((int)area.dayOfWeek) ?? -1;
+            if (index >= 0) player.ForceCastSkill(area.FindDedicatedSkillIDsByIndex(index));
+        }
+    }
+
+    /// <summary>The battle camera follows the local player from its reset position.</summary>
+    protected void _ApplyPlayerCamera()
+    {
+        var camera = GameScene.instance?.cameraController;
+        var t = AvatarManager.instance.player?.GetTransform();
+        if (camera == null || t == null) return;
+        camera.SetTargetTransform(t);
+        camera.ResetCamera();
+    }
+
+    /// <summary>
+    /// The stage's entry dialogue for the player's camp: always on the first entry of the stage, afterwards only
+    /// while the player keeps dialogues on outside a repeat. The game's time stands while it plays; a dialogue
+    /// that is not due or cannot open lets the battle go on at once.
+    /// </summary>
+    protected void _ShowDialogue(Action delegateOnEndDialogue)
+    {
+        var stage = stageInfo;
+        int id = stage == null ? -1 : campType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainDialogueResourceID : stage.enterHeroDialogueResourceID;
+        bool due = firstEnter || (OptionManager.instance.dialog && !LevelManager.instance.repeatMission);
+        if (id != -1 && due && !DevOptions.SkipStory
+            && Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(id, () =>
+            {
+                delegateOnEndDialogue();
+                Game.Battle.AI.TimeScale.instance.Restore();
+            }))
+        {
+            Game.Battle.AI.TimeScale.instance.Pause();
+            return;
+        }
+        delegateOnEndDialogue();
+    }
 }

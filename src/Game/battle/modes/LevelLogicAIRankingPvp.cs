@@ -197,7 +197,7 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         _enemyAvatar?.ShowGuideFx(false);
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         var second = GameScene.instance?.cameraControllerSub;
         var enemyAt = _enemyAvatar?.GetTransform();
         if (second != null && enemyAt != null)
@@ -226,7 +226,7 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
     private IEnumerator _CoroutineOnEnterStartState()
     {
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         RootScript.StartRootTask(_CoroutineGameOpenningScene());
         _enemyAvatar?.ChangeControllerType(AvatarControllerType.AI);
         if (UIManager.HasInstance) UIManager.Instance.ActivateUILayer(UILayerType.GAME);

@@ -45,7 +45,7 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
             : _SpawnLocalPlayer(position, rotation);
         if (avatar == null) return;
         GameScene.instance?.UsePlayerInput(false);
-        LevelLogicScenario.ApplyPlayerCamera(avatar);
+        _ApplyPlayerCamera();
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
     }
 

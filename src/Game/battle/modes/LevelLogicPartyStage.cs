@@ -46,7 +46,7 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
         var avatar = AvatarManager.instance.CreateAvatarByUserParty(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO,
             AvatarControllerType.LOCAL, party, supporter, position, rotation, System.Numerics.Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END, false);
         GameScene.instance?.UsePlayerInput(false);
-        LevelLogicScenario.ApplyPlayerCamera(avatar);
+        _ApplyPlayerCamera();
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
     }
 
@@ -57,7 +57,7 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
-        ModeDialogue.ShowEntry(this, _HandleOnCompleteDialogue, storyStage: true);
+        _ShowDialogue(_HandleOnCompleteDialogue);
     }
 
     private void _HandleOnCompleteDialogue() => _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);

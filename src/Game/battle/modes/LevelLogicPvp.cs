@@ -127,7 +127,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         _enemyAvatar?.ShowGuideFx(false);
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         // the opening splits the screen: the main camera on the player, the second on the enemy, both in the PvP opening shot
         GameScene.instance?.cameraController?.ApplyPvpOpenningCamera(true);
         var second = GameScene.instance?.cameraControllerSub;
@@ -161,7 +161,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
     private IEnumerator _CoroutineOnEnterStartState()
     {
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         RootScript.StartRootTask(_CoroutineGameOpenningScene());
         _enemyAvatar?.ChangeControllerType(AvatarControllerType.AI);
         if (UIManager.HasInstance) UIManager.Instance.ActivateUILayer(UILayerType.GAME);

@@ -285,7 +285,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
             _AddDependency(entry, hero.uniqueID);
             NZPPBroadcastBridge.WritePlayerAvatarCreateSyncInfo(user.userID, hero.uniqueID, position, rotation);
         }
-        if (local) LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        if (local) _ApplyPlayerCamera();
         else if (hero != null) hero.outScreenAvatarInfo?.SetTargetUser(user);
     }
 
