@@ -64,7 +64,10 @@ public abstract partial class LevelLogicAbstract
     // ---- hooks and overridable queries ----
 
     /// <summary>The first frame of a touch anywhere in the battle; a mode that steers by touch overrides it.</summary>
-    public virtual void HandleOnTouchStart(Game.Battle.Presentation.TouchGesture gesture) { }
+    public void HandleOnTouchStart(Game.Battle.Presentation.TouchGesture gesture) => _OnTouchStart(gesture);
+
+    /// <summary>A touch's first frame in the battle; a mode that reacts to taps outside the controls overrides it.</summary>
+    protected virtual void _OnTouchStart(Game.Battle.Presentation.TouchGesture gesture) { }
 
     public virtual float GetGameTime() => currentStateType is LevelLogicStateType.IN_GAME or LevelLogicStateType.RESULT or LevelLogicStateType.END
         ? Time.Now - _gameStartTime
@@ -264,9 +267,9 @@ public abstract partial class LevelLogicAbstract
     }
 
     protected void _ChangeStateOnNextFrame(LevelLogicStateType stateType)
-        => RootScript.StartRootTask(_CoroutineChangeStateOnNextFrame(stateType));
+        => RootScript.StartRootTask(_CoroutineChangetStateOnNextFrame(stateType));
 
-    private IEnumerator _CoroutineChangeStateOnNextFrame(LevelLogicStateType stateType)
+    private IEnumerator _CoroutineChangetStateOnNextFrame(LevelLogicStateType stateType)
     {
         yield return StaticTask.waitForEndOfFrame;
         ChangeState(stateType, false);
