@@ -578,6 +578,11 @@ public abstract partial class LevelLogicAbstract
 
     public void UnregisterLevelObjectItem(object objItem) => activeLevelObjectItem?.Remove(objItem);
 
+    /// <summary>The active pick-up items in the order they became active; empty before the battle scene is entered.</summary>
+    public List<object>.Enumerator GetLevelObjectItemEnumerator() => (activeLevelObjectItem ?? _noLevelObjectItems).GetEnumerator();
+
+    private static readonly List<object> _noLevelObjectItems = new(0);
+
     // ---- clear conditions ----
 
     public int GetClearConditionCount()
