@@ -251,6 +251,36 @@ public sealed class BattleSequenceTests : IDisposable
         Assert.Contains(_f.Messages, m => m.Contains("loading scene Assets/Scenes/Application/LobbyScene.scene"));
     }
 
+    // a battle layer in the GAME slot that is not the battle HUD: the logic's HUD steps have nothing to talk to
+    private sealed class PlainGameLayer : UILayerAbstract
+    {
+        public override UILayerType uiLayerType => UILayerType.GAME;
+    }
+
+    [Fact]
+    public void The_sequences_run_to_the_way_out_without_the_battle_hud()
+    {
+        UILayerFactory.Register(UILayerType.GAME, "Assets/GameResources/UI/Layers/Common/PendingLayer.prefab", () => new PlainGameLayer());
+        try
+        {
+            Load();
+            var stage = LevelManager.instance.lastSelectedStageInfo!;
+            stage.ExitHeroDialogueResourceID = stage.ExitVillainDialogueResourceID = -1;
+            _logic.resultType = LevelLogicResultType.WIN;
+            Run(_logic.Opening());
+            Assert.IsNotType<Game.UI.Battle.UILayerGame>(UIManager.Instance.GetUILayer(UILayerType.GAME));
+            Run(_logic.Closing());
+            Run(_logic.Result());
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.GAME_RESULT));
+            Run(_logic.EndScene(-1, Next.LOBBY));
+            Assert.Equal(1, _logic.closed);
+            // the result board's own complaints about this test stage's missing grade are its business, not the HUD's
+            Assert.DoesNotContain(_f.Log.Items, n => n.Kind == LogKind.Exception);
+            Assert.DoesNotContain(_f.ErrorTexts(), t => !t.Contains("Grade", StringComparison.Ordinal));
+        }
+        finally { UILayerFactory.Unregister(UILayerType.GAME); }
+    }
+
     // a result layer that refuses to come up, as one whose template failed would
     private sealed class RefusingResultLayer : UILayerAbstract
     {

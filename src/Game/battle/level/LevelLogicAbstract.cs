@@ -352,7 +352,7 @@ public abstract partial class LevelLogicAbstract
         var user = UserManager.Instance.localUser;
         if (user != null) LevelManager.instance.userLevelOld = user.userLevel;
         // a mode may open its battle layer its own way; the balloons go on whichever way it was opened
-        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.SetShowSpeechBallon(true);
+        _GameLayer()?.SetShowSpeechBallon(true);
     }
 
     /// <summary>Opens the battle layer over the play; the opening presentations that come first belong to the modes.</summary>

@@ -238,7 +238,7 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
 
     private void _RefreshEnemyUserInfo()
     {
-        if (!UIManager.HasInstance || UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game) return;
+        if (_GameLayer() is not { } game) return;
         if (game.enemyPlayerInfo != null) game.enemyPlayerInfo.enemyAvatarUnit = _enemyAvatar;
         _timeLayout = game.timeLayout;
     }

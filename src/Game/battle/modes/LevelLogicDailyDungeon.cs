@@ -77,7 +77,7 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
         scenarioEndObject = masterLevel?.scenarioEndObject;
         GameScene.instance?.UsePlayerInput(true);
         _RefreshAuto();
-        if (timeLayout == null && UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game && game.playTimeLayout != null)
+        if (timeLayout == null && _GameLayer() is { } game && game.playTimeLayout != null)
         {
             timeLayout = game.playTimeLayout;
             timeLayout.Activate();

@@ -66,7 +66,7 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
     protected void _TakeTimeLayout()
     {
         if (timeLayout != null || !UIManager.HasInstance) return;
-        if (UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game || game.timeLayout == null)
+        if (_GameLayer() is not { } game || game.timeLayout == null)
         {
             EngineLog.Info("LevelLogic: no count-down panel; the limit holds without one");
             return;

@@ -177,7 +177,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
 
     private void _RefreshEnemyUserInfo()
     {
-        if (!UIManager.HasInstance || UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game) return;
+        if (_GameLayer() is not { } game) return;
         if (_enemyUser != null) game.enemyPlayerInfo?.SetEnemyUser(_enemyUser);
         game.enemyPlayerInfo?.SetEnemyAvatar(_enemyAvatar);
         _timeLayout = game.timeLayout;

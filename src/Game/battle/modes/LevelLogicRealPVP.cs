@@ -427,7 +427,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
 
     private void _RefreshEnemyUserInfo()
     {
-        if (!UIManager.HasInstance || UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game) return;
+        if (_GameLayer() is not { } game) return;
         if (game.enemyPlayerInfo != null && _enemyZephraUser != null)
         {
             if (_enemyZephraUser.user != null) game.enemyPlayerInfo.SetEnemyUser(_enemyZephraUser.user);

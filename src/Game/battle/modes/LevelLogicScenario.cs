@@ -64,7 +64,7 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
 
     private void _HandleOnCompleteDialogue()
     {
-        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is Game.UI.Battle.UILayerGame game && game.IsActive())
+        if (_GameLayer() is { } game && game.IsActive())
             game.eventHandlerLayout?.Activate();
         _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
     }

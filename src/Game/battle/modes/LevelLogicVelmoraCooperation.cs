@@ -407,8 +407,6 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     /// <summary>The entered players in ascending id, for the result board's rows.</summary>
     public IReadOnlyList<ZephraUser> GetEnteredZephraUsers() => new List<ZephraUser>(_enteredZephraUserDic.Values);
 
-    private static UILayerGame? _GameLayer()
-        => UIManager.HasInstance ? UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame : null;
 
     // ---- host and dependents ----
 

@@ -111,7 +111,7 @@ public sealed class LevelLogicVisionQuest : LevelLogicAbstract
         GameScene.instance?.UsePlayerInput(true);
         isTimeLimitMode = gameOverLimitSeconds > 0f;
         _RefreshAuto();
-        if (timeLayout == null && isTimeLimitMode && UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game && game.timeLayout != null)
+        if (timeLayout == null && isTimeLimitMode && _GameLayer() is { } game && game.timeLayout != null)
         {
             timeLayout = game.timeLayout;
             timeLayout.Activate();
