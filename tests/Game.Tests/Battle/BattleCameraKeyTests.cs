@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.App.Dev;
 using Game.Battle.Level;
+using Game.Contracts;
 
 namespace Game.Tests.Battle;
 

@@ -3,6 +3,7 @@ using Engine;
 using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Battle.Presentation.Dialogue;
 using Game.Data.Tables;
 
