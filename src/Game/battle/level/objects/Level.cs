@@ -79,7 +79,7 @@ public sealed class Level : Component
         for (int i = 0; cameraSettings != null && i < cameraSettings.Length && i < HANDED_CAMERA_SETTING_COUNT; i++)
             if (cameraSettings[i] is { } setting) camera.SetCameraSetting((Game.Battle.Presentation.CameraSlotType)i, setting);
         // the lowest quality draws shadows only as far as the stage allows
-        if (Engine.GraphicsSettings.QualityLevelIndex == Game.Battle.Presentation.GraphicUtility.QXGraphic.GetQualityLevel(Game.Battle.Presentation.GraphicUtility.QXGraphic.FASTEST))
+        if (Engine.GraphicsSettings.QualityLevelIndex == Game.Battle.Presentation.GraphicUtility.QXGraphic.GetQualityLevel(Game.Battle.Presentation.GraphicUtility.QXGraphic.INGAME_QUALITY_SETTING_NAME))
             Engine.World3D.RenderSettings.shadowDistance = _shadowDistance;
         if (camera.currentTargetObjectTransform == null && Game.Battle.Avatar.AvatarManager.instance.player?.GetTransform() is { } player)
         {
