@@ -203,4 +203,37 @@ public sealed class SkillButtonPartsTests : IDisposable
         }
         finally { info.SkillInputType = input0; }
     }
+
+    [Fact]
+    public void A_locked_slot_is_shown_by_the_pads_with_its_plate_and_nothing_is_shown_before_a_binding()
+    {
+        var unit = _k.Party(501, 131);
+        var status = unit.formula!.GetStatus(CharacterSlotType.MAIN_1)!;
+        _Unlocks(status, "_equippedSkillSlotTypeToUnlockLevelDic")[SkillSlotType.SKILL_5] = 40;
+        var b = Button();
+        b.Active(false);
+        b.ActiveCheckIsSet(true);
+        Assert.False(b.Object.ActiveSelf);
+        b.Set(SkillSlotType.SKILL_5, status);
+        b.ActiveCheckIsSet(true);
+        Assert.True(b.Object.ActiveSelf);
+        Assert.True(b._lockView!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_button_hears_each_burst_mode_change_once_however_often_the_pads_reset()
+    {
+        var burst = new Game.Battle.AI.Team.BurstMode();
+        var other = new Game.Battle.AI.Team.BurstMode();
+        var b = Button();
+        b.SubscribeBurstMode(burst);
+        b.SubscribeBurstMode(burst);
+        Assert.Single(burst.delegateOnChangeBurstMode!.GetInvocationList(), d => d.Target == b);
+        burst.delegateOnChangeBurstMode!(true);
+        Assert.True(b.isBurstModeOn);
+        b.SubscribeBurstMode(other);
+        Assert.Null(burst.delegateOnChangeBurstMode);
+        other.delegateOnChangeBurstMode!(false);
+        Assert.False(b.isBurstModeOn);
+    }
 }

@@ -7,6 +7,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Battle.Level;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
@@ -27,6 +28,9 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     public UILGSkillButton? uicAvoidButton;
     public SceneObject? vpadBaseSprite;
     public SceneObject? vpadStickSprite;
+    /// <summary>Where the burst button stands beside four or five skill buttons.</summary>
+    public Vector3 _burstModeButtonFourSkillPos = new(-369.8f, 273f, 0f);
+    public Vector3 _burstModeButtonFiveSkillPos = new(-419f, 273f, 0f);
 
     public readonly VirtualPadStick stick = new();
     public UILGSkillButton?[] uicSkillButtonArrayCureentDisplay = Array.Empty<UILGSkillButton?>();
@@ -154,6 +158,13 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     public void ResetButtons()
     {
         resetCount++;
+        var setting = (masterLayer as UILayerGame)?.skillSettingType ?? SkillSettingType.FOUR_SKILL;
+        var inUse = setting == SkillSettingType.FIVE_SKILL && uicSkillButtonArrayForFive.Length > 0 ? uicSkillButtonArrayForFive : uicSkillButtonArrayForFour;
+        if ((AvatarManager.instance.player as AvatarUnitLocal)?.burstMode is { } burst)
+        {
+            foreach (var b in inUse) b?.SubscribeBurstMode(burst);
+            uicBurstButton?.SubscribeBurstMode(burst);
+        }
         if (AvatarManager.instance.player is not AvatarUnitLocal unit || unit.formula?.currentStatus is not { } status) return;
         if (uicAttackButton != null)
         {
@@ -162,19 +173,23 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
         }
         if (uicBurstButton != null)
         {
-            uicBurstButton.Active(IsShowUI(UIGameVisibleFlag.SKIN_BURST));
+            bool shown = IsShowUI(UIGameVisibleFlag.SKIN_BURST);
+            uicBurstButton.Active(shown);
+            // binding shows the burst button only while its burst mode has uses left
             uicBurstButton.Set(SkillSlotType.SKIN_BURST_MODE, status);
-            uicBurstButton.ActiveCheckIsSet(IsShowUI(UIGameVisibleFlag.SKIN_BURST));
+            if (!shown) uicBurstButton.Active(false);
         }
         foreach (var b in uicSkillButtonArrayCureentDisplay) b?.Active(false);
-        var setting = (masterLayer as UILayerGame)?.skillSettingType ?? SkillSettingType.FOUR_SKILL;
-        uicSkillButtonArrayCureentDisplay = setting == SkillSettingType.FIVE_SKILL && uicSkillButtonArrayForFive.Length > 0
-            ? uicSkillButtonArrayForFive : uicSkillButtonArrayForFour;
+        uicSkillButtonArrayCureentDisplay = inUse;
+        if (uicBurstButton != null)
+            uicBurstButton.Placement.LocalPosition = ReferenceEquals(inUse, uicSkillButtonArrayForFive) ? _burstModeButtonFiveSkillPos : _burstModeButtonFourSkillPos;
+        bool preview = LevelManager.instance.lastSelectedLevelModeType == LevelModeType.PREVIEW_CHARACTER;
         for (int k = 0; k < uicSkillButtonArrayCureentDisplay.Length; k++)
         {
             var b = uicSkillButtonArrayCureentDisplay[k];
             if (b == null) continue;
-            b.SetNumObject(false);
+            b.SetNumObject(preview);
+            b.Active(true);
             b.Set(SkillSlotType.SKILL_1 + k, status);
             bool visible = k switch
             {

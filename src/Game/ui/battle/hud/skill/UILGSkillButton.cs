@@ -8,6 +8,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Battle.AI.Team;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Level;
 using Game.Data.Strings;
@@ -144,12 +145,15 @@ public sealed class UILGSkillButton : Component, IPressHandler
         return t;
     }
 
-    protected override void OnDestroyed() => _Subscribe(null);
+    protected override void OnDestroyed()
+    {
+        _Subscribe(null);
+        SubscribeBurstMode(null);
+    }
 
     /// <summary>
     /// Binds the button to a slot of a hero and draws what the slot holds: a skill with its icon, cost colours and
-    /// the parts its input type shows, or the plate of the level or tier that unlocks it. Binding the same pair
-    /// again changes nothing, so a finger held on the button survives the pads' resets.
+    /// the parts its input type shows, or the plate of the level or tier that unlocks it.
     /// </summary>
     public void Set(SkillSlotType slot, CharacterStatus? characterStatus)
     {
@@ -158,20 +162,24 @@ public sealed class UILGSkillButton : Component, IPressHandler
             EngineLog.Error("Can't Find Status");
             return;
         }
-        if (slot == _skillSlot && ReferenceEquals(characterStatus, status)) return;
+        // the pads rebind on every reset: a finger held on the same slot of the same hero keeps its cast going
+        bool rebind = slot == _skillSlot && ReferenceEquals(characterStatus, status);
         _chargingBgSprite?.Object.SetActive(false);
         _lockView?.Object.SetActive(false);
         _lockTireView?.Object.SetActive(false);
-        _isRotate = false;
-        _SetRotateSprite(false);
-        _isHold = false;
-        _SetHoldSprite(false);
-        _PlayHoldSpriteTween(false, false);
+        if (!rebind)
+        {
+            _isRotate = false;
+            _SetRotateSprite(false);
+            _isHold = false;
+            _SetHoldSprite(false);
+            _PlayHoldSpriteTween(false, false);
+            _isPress = false;
+            _updateCoolTime = false;
+        }
         _skillSlot = slot;
         status = characterStatus;
         _skill = characterStatus.GetSkill(slot);
-        _isPress = false;
-        _updateCoolTime = false;
         _Subscribe(characterStatus.masterAvatarformula);
         _HandleOnChangeSp(0f, _subscribedFormula?.spiritPoint ?? 0f);
         _HandleOnChangeEx(0f, _subscribedFormula?.exPoint ?? 0f);
@@ -249,7 +257,8 @@ public sealed class UILGSkillButton : Component, IPressHandler
         }
         SetLockButton(true);
         if (characterStatus.IsUnlockLevel(slot)) _SetLockView(characterStatus.GetSkillUnlockLevel(slot));
-        else _SetLockTireView(characterStatus.GetSkillUnlockTier(slot));
+        // a slot that no tier opens either (a hero with fewer skills) shows a bare locked button
+        else if (characterStatus.GetSkillUnlockTier(slot) > 0) _SetLockTireView(characterStatus.GetSkillUnlockTier(slot));
         if (_fillBgSprite != null) _fillBgSprite.Color = Color.White;
         _chargingBgSprite?.Object.SetActive(false);
         if (slot == SkillSlotType.SKIN_BURST_MODE) Active(false);
@@ -352,8 +361,25 @@ public sealed class UILGSkillButton : Component, IPressHandler
 
     public void Active(bool on) => Object.SetActive(on);
 
-    /// <summary>Shows the button only when the flag allows it and its slot holds a skill.</summary>
-    public void ActiveCheckIsSet(bool on) => Object.SetActive(on && _skill != null);
+    /// <summary>Shows or hides the button once it is bound to a slot; before that it stays as it is.</summary>
+    public void ActiveCheckIsSet(bool on)
+    {
+        if (isSet) Active(on);
+    }
+
+    private BurstMode? _burstMode;
+    private Action<bool>? _onBurst;
+
+    /// <summary>Listens to one burst mode's changes, exactly once however often the pads reset.</summary>
+    public void SubscribeBurstMode(BurstMode? burstMode)
+    {
+        _onBurst ??= OnChangeBurstMode;
+        if (_burstMode != null) _burstMode.delegateOnChangeBurstMode -= _onBurst;
+        _burstMode = burstMode;
+        if (burstMode == null) return;
+        burstMode.delegateOnChangeBurstMode -= _onBurst;
+        burstMode.delegateOnChangeBurstMode += _onBurst;
+    }
 
     /// <summary>Seconds between two chain checks.</summary>
     public static float checkChainTerm = 1f;
