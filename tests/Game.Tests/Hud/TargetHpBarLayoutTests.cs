@@ -1,4 +1,5 @@
 using Engine;
+using Game.Contracts;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Data.Tables;

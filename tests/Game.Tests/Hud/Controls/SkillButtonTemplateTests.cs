@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Gui;
+using Game.Contracts;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
