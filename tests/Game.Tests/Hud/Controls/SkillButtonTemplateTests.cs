@@ -84,4 +84,34 @@ public sealed class SkillButtonTemplateTests : IDisposable
         Assert.False(b._lockTireView!.Object.ActiveSelf);
         Assert.True(b._fillBgSprite!.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void The_approach_indicator_fills_up_as_its_cool_down_runs_out_and_glows_when_ready()
+    {
+        var unit = _k.Party(501, 131);
+        AvatarManager.instance.player = unit;
+        var pad = Open().virtualPad!;
+        pad.ResetButtons();
+        var approach = unit.formula!.currentStatus!.GetSkill(SkillSlotType.APPROACH);
+        Assert.True(approach != null, "the fixture hero has an approach skill");
+        var fill = pad._approachCoolTimeSprite!;
+        var glow = pad._approachFxObject!;
+        var info = approach!.skillInfo!;
+        var coolTime0 = info.CoolTime;
+        info.CoolTime = 10f; // the fixture's approach has no cool-down of its own
+        try
+        {
+            approach.ForceCoolTime(10f);
+            _f.Frames(1);
+            Assert.False(glow.ActiveSelf);
+            Assert.InRange(fill.FillAmount, 0f, 0.1f);
+            _f.Frames(30);
+            Assert.True(fill.FillAmount > 0.02f, "the ring fills as the cool-down runs");
+            approach.ResetCoolTime();
+            _f.Frames(1);
+            Assert.True(glow.ActiveSelf);
+            Assert.Equal(1f, fill.FillAmount);
+        }
+        finally { info.CoolTime = coolTime0; }
+    }
 }

@@ -29,6 +29,10 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     public UILGSkillButton? uicAvoidButton;
     public SceneObject? vpadBaseSprite;
     public SceneObject? vpadStickSprite;
+    /// <summary>The approach skill's recharge, filling up as its cool-down runs out, and the glow of its readiness.</summary>
+    public UISpriteExtension? _approachCoolTimeSprite;
+    public SceneObject? _approachFxObject;
+    private CharacterSkill? _approachSkill;
     /// <summary>Where the burst button stands beside four or five skill buttons.</summary>
     public Vector3 _burstModeButtonFourSkillPos = new(-369.8f, 273f, 0f);
     public Vector3 _burstModeButtonFiveSkillPos = new(-419f, 273f, 0f);
@@ -48,6 +52,7 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
+        _approachFxObject?.SetActive(false);
         foreach (var b in uicSkillButtonArrayForFour) b?.Active(false);
         foreach (var b in uicSkillButtonArrayForFive) b?.Active(false);
         // the tutorial's guides point at these buttons by their marks
@@ -86,6 +91,22 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     {
         if (!isActive) return;
         CalculateBaseInfo();
+        _UpdateApproach();
+    }
+
+    /// <summary>
+    /// The approach indicator: a cooling approach fills up as its cool-down runs out, without its glow; ready or
+    /// blocked otherwise, it stands full and glows.
+    /// </summary>
+    private void _UpdateApproach()
+    {
+        if (_approachSkill == null || AvatarManager.instance.player is not AvatarUnitLocal unit) return;
+        var r = unit.CheckCastSkill(_approachSkill.slotType);
+        bool cooling = (r & CheckCastSkillResultFlags.COOL_TIME) != 0;
+        if (_approachFxObject != null && _approachFxObject.ActiveSelf == cooling) _approachFxObject.SetActive(!cooling);
+        if (_approachCoolTimeSprite == null) return;
+        if (cooling) _approachCoolTimeSprite.FillAmount = Math.Clamp(1f - _approachSkill.GetNormalizedCoolTime(), 0f, 1f);
+        else if (_approachCoolTimeSprite.FillAmount < 1f) _approachCoolTimeSprite.FillAmount = 1f;
     }
 
     public void CalculateBaseInfo()
@@ -204,6 +225,7 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
             b.ActiveCheckIsSet(visible);
         }
         CheckAndRefreshAvoidSkillButton();
+        _approachSkill = status.GetSkill(SkillSlotType.APPROACH);
     }
 
     public void CheckAndRefreshAvoidSkillButton()
