@@ -73,7 +73,7 @@ public sealed class SkillButtonWindowTests : ScriptSmokeBase
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_a_cast_skill_button_is_pictured_cooling()
     {
-        var r = InAWindow("battle-skill-buttons-screenshots.txt", ["--battle", "101-101001"], "shots", "skill-cooling.png", "skill-cooling-later.png");
+        var r = InAWindow("battle-skill-buttons-screenshots.txt", ["--battle", "101-101001"], "shots", "skill-cast.png", "skill-cooling.png", "skill-cooling-later.png");
         Assert.Contains("button presses 1", r.Output);
     }
 }
