@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Frame;
@@ -78,7 +79,22 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         if (helpButton != null) helpButton.IsEnabled = UIManager.Instance.GetTopLayerHelperTutorialType() != -1;
         int n = GetPopUpMenuNewStateCount();
         if (_popUpMenuNotice != null && (n > 0) != _popUpMenuNotice.isShowNew) _popUpMenuNotice.SetNewNotice(n > 0, 0);
-        _chatMenuNotice?.SetNewChatNotice(false);
+        _ShowChatNewLabel(ContractRegistry.Get<IChat>().newChatCount > 0);
+    }
+
+    /// <summary>Lights the chat dot while unread lines wait, and takes a newly arrived line in.</summary>
+    public void _ShowChatNewLabel(bool show_)
+    {
+        _chatMenuNotice?.SetNewChatNotice(show_);
+        var chat = ContractRegistry.Get<IChat>();
+        if (chat.addNewChat) chat.ResetAddNewChat();
+    }
+
+    /// <summary>The per-frame check: a chat line that arrived since the last look lights the chat dot at once.</summary>
+    public void UpdateLayout()
+    {
+        var chat = ContractRegistry.Get<IChat>();
+        if (chat.addNewChat) _ShowChatNewLabel(chat.newChatCount > 0);
     }
 
     /// <summary>How many of the popup menu's features have something new; every feature answers "nothing" until it lands.</summary>
@@ -133,10 +149,17 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     private void _HandleOnClickChat()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        Game.Services.AnalysisLogManager.instance.ChatView();
         var ui = UIManager.Instance;
-        if (ui.IsUILayerActive(UILayerType.CHAT)) ui.DeactivateUILayer(UILayerType.CHAT, false);
-        else ui.ActivateUILayer(UILayerType.CHAT);
+        if (ui.IsUILayerActive(UILayerType.CHAT))
+        {
+            ui.DeactivateUILayer(UILayerType.CHAT, false);
+            return;
+        }
+        // a tutorial step, running or paused, keeps the player on the screen it shows
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        if (tutorial.isPlaying || tutorial.IsTutorialPause()) return;
+        Game.Services.AnalysisLogManager.instance.ChatView();
+        ContractRegistry.Get<IChat>().OpenChat();
     }
 
     private void _HandleOnClickPopupMenu()

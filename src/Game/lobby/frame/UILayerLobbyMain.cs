@@ -37,6 +37,7 @@ public sealed class UILayerLobbyMain : UILayerAbstract
     protected override void _OnUpdate()
     {
         playerInfoLayout?.UpdateLayout();
+        eventHandlerLayout?.UpdateLayout();
         buffExplainLayout?.UpdateLayout();
     }
 
@@ -72,10 +73,10 @@ public sealed class UILayerLobbyMain : UILayerAbstract
     // it would otherwise swallow taps meant for the back button under it
     public void ShowPlayerInfo(bool show_)
     {
-        playerInfoLayout?.ShowProfile(show_);
+        playerInfoLayout?.ShowPlayerInfo(show_);
         eventHandlerLayout?.ShowPlayerInfoButton(show_);
     }
-    public void ShowGoodsInfo(bool show_) => playerInfoLayout?.ShowGoods(show_);
+    public void ShowGoodsInfo(bool show_) => playerInfoLayout?.ShowGoodsInfo(show_);
     public void ShowMenu(bool show_)
     {
         if (menuLayout == null) return;
