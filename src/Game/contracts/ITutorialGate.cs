@@ -13,6 +13,9 @@ public interface ITutorialGate
     /// <summary>Whether a tutorial or guide runs now.</summary>
     bool isPlaying { get; }
 
+    /// <summary>Whether every tutorial step is done (the card lists scroll only then).</summary>
+    bool isTutorialCompleteAll { get; }
+
     /// <summary>Whether the running tutorial waits paused.</summary>
     bool IsTutorialPause();
 
