@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Data.Tables;
 
 namespace Game.Contracts;
 
@@ -45,6 +46,9 @@ public interface ITutorialGate
 
     /// <summary>The free tier-up was taken.</summary>
     void FreeTierUpComplete();
+
+    /// <summary>Tells the running tutorial of a trigger, so a step waiting for it goes on (-1: no jump).</summary>
+    void OnTrigger(TutorialTriggerType trigger, int jumpEventIndex);
 
     /// <summary>The server answer a tutorial step waits for has arrived.</summary>
     void ServerAnswered();
