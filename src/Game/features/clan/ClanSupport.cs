@@ -148,7 +148,6 @@ public sealed class ClanSupportMgr
         ContractRegistry.Get<IChat>().AddClanSupportMsg(userNo_, info.nickName, requestNo_);
     }
 
-    /// <summary>A member supported a request (online service); the requester hears a notice when it is the player's own.</summary>
     /// <summary>The facility component a support kind shortens; NONE for the other kinds.</summary>
     public static FacilityComponentType FacilityOf(ClanSupportType type_) => type_ switch
     {
