@@ -9,6 +9,7 @@ using Game.Lobby.Frame;
 using Game.Net.LoginScene;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Game.Net;
 using Game.User;
 
 namespace Game.Tests.Lobby;
@@ -120,6 +121,21 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.Equal(opens, UIManager.Instance.IsUILayerActive(type));
         Assert.Equal(UILayerType.MAX, lobby.lobbyActiveLayerType);
         Assert.Empty(lobby.intLobbyActiveParameter);
+    }
+
+    [Theory]
+    [InlineData(1, FacilityType.MISSION)]
+    [InlineData(0, FacilityType.NONE)]
+    public void Back_from_a_base_popup_the_base_opens_at_its_dispatch_missions_only_when_the_popup_was_left_from_there(int isDispatch, FacilityType shown)
+    {
+        ReachLobby();
+        var lobby = LobbyManager.instance;
+        lobby._SetReturn(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, isDispatch);
+        lobby.LobbySceneActive();
+        _f.Frames(4);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
+        var screen = Assert.IsType<Game.Features.Base.Screens.UILayerLobbyBaseManagement>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT));
+        Assert.Equal(shown, screen.currentFacility);
     }
 
     // each hang may leave a contract's fake in place for the test's run; the test ends its scope
