@@ -63,6 +63,12 @@ public interface IChat
     /// <summary>A line arrived since a notice dot last took it in.</summary>
     bool addNewChat { get; }
 
+    /// <summary>The kind of the newest unread line.</summary>
+    ChatMessageType newChatType { get; }
+
+    /// <summary>Whether the newest unread line holds one of the player's keywords.</summary>
+    bool keywoardNewChat { get; }
+
     /// <summary>A notice dot took the new line in.</summary>
     void ResetAddNewChat();
 

@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Contracts;
 using Game.Tests.App;
+using Game.Data.Tables;
 using Game.Features.Mail;
 using Game.Features.Tutorial;
 using Game.Lobby;
@@ -373,6 +374,15 @@ public sealed class LobbyFrameTests : IDisposable
         _f.Frames(2);
         Assert.True(dot.isShowNew);
         Assert.False(ContractRegistry.Get<IChat>().addNewChat);
+        // beside the dot, the kind of line that arrived, dark on the channel's light colour
+        string kind = GameData.instance.stringRecord!.GetChatTypeString(ChatMessageType.CHANNEL);
+        Assert.Equal(kind.Length > 0, dot._newNoticeTypeLabel!.Object.ActiveSelf);
+        Assert.Equal(kind, dot._newNoticeTypeLabel.Text);
+        Assert.Equal(Engine.Color.Black, dot._newNoticeTypeLabel.Color);
+        Assert.False(dot._newNoticeTypeSprite!.Object.ActiveSelf);
+        // the new line runs the dot's colour change of its kind
+        Assert.Equal(Game.Data.UI.UIData.GetChatTypeToColor(ChatMessageType.CHANNEL), dot._newNoticeTweenColor!.To);
+        Assert.True(dot._newNoticeTweenColor.IsPlaying);
         main.Refresh();
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIL_BOX));
         _f.Frames(10);

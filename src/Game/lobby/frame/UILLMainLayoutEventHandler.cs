@@ -42,7 +42,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         popupMenuButton = _IconButton(tp, "PopupMenuButton", "icon_popupmenu", 564, _HandleOnClickPopupMenu);
         homeButton = _IconButton(tp, "HomeButton", "icon_home", 616, OnClickHomeView);
         _helpMenuNotice = UILLMainNoticeDotView.Attach(helpButton.Placement, 44, 44, 6);
-        _chatMenuNotice = UILLMainNoticeDotView.Attach(chatButton.Placement, 44, 44, 6);
+        _chatMenuNotice = UILLMainNoticeDotView.Attach(chatButton.Placement, 44, 44, 6, chatKinds: true);
         _popUpMenuNotice = UILLMainNoticeDotView.Attach(popupMenuButton.Placement, 44, 44, 6);
 
         // above the player-information hit area: where both show, the visible button takes the tap
@@ -66,6 +66,9 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
+        _ShowChatNewLabel(false);
+        ShowPopupMenuNewLabel(false);
+        ShowHelpNewLabel(false);
         _popUpMenuNotice?.SetNewNotice(false, 0);
         _chatMenuNotice?.SetNewChatNotice(false);
         _helpMenuNotice?.SetNewNotice(false, 0);
@@ -78,7 +81,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     {
         if (helpButton != null) helpButton.IsEnabled = UIManager.Instance.GetTopLayerHelperTutorialType() != -1;
         int n = GetPopUpMenuNewStateCount();
-        if (_popUpMenuNotice != null && (n > 0) != _popUpMenuNotice.isShowNew) _popUpMenuNotice.SetNewNotice(n > 0, 0);
+        if (_popUpMenuNotice != null && (n > 0) != _popUpMenuNotice.isShowNew) ShowPopupMenuNewLabel(n > 0);
         _ShowChatNewLabel(ContractRegistry.Get<IChat>().newChatCount > 0);
     }
 
@@ -87,7 +90,33 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     {
         _chatMenuNotice?.SetNewChatNotice(show_);
         var chat = ContractRegistry.Get<IChat>();
-        if (chat.addNewChat) chat.ResetAddNewChat();
+        if (chat.addNewChat)
+        {
+            _chatMenuNotice?.ResetNewSprite();
+            chat.ResetAddNewChat();
+        }
+        if (show_) _RestartLitPulses(_chatMenuNotice);
+    }
+
+    public void ShowPopupMenuNewLabel(bool show_)
+    {
+        _popUpMenuNotice?.SetNewNotice(show_, 0);
+        _popUpMenuNotice?.ResetNewSpriteLight();
+        if (show_) _RestartLitPulses(_popUpMenuNotice);
+    }
+
+    public void ShowHelpNewLabel(bool show_)
+    {
+        _helpMenuNotice?.SetNewNotice(show_, 0);
+        _helpMenuNotice?.ResetNewSpriteLight();
+        if (show_) _RestartLitPulses(_helpMenuNotice);
+    }
+
+    // a dot that lights up restarts the pulse of the other lit dots, so that all of them pulse together
+    private void _RestartLitPulses(UILLMainNoticeDotView? lit_)
+    {
+        foreach (var dot in new[] { _popUpMenuNotice, _chatMenuNotice, _helpMenuNotice })
+            if (dot != null && dot != lit_ && dot.isShowNew) dot.ResetNewSpriteLight();
     }
 
     /// <summary>The per-frame check: a chat line that arrived since the last look lights the chat dot at once.</summary>
