@@ -198,7 +198,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         userExpProgress.Foreground = fill;
 
         // the three goods blocks, right to left from the stamina counter at the right end
-        goods01 = LobbyWidgets.Node(p, "Goods");
+        goods01 = LobbyWidgets.Node(p, "Goods01");
         goods02 = LobbyWidgets.Node(p, "Goods02");
         goods03 = LobbyWidgets.Node(p, "Goods03");
         _MakeGoods(goods01.Placement, goldItemView, "Gold", -60, TOP_Y, "coin", _HandleOnClickGold);
@@ -223,7 +223,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         _naverCafeIcon = LobbyWidgets.Sprite(naverCafeView.Placement, "Icon", CAFE_ICON, 0, 0, 30, 30, 4, null, SpriteType.Simple);
         _ShowCafe();
         goEventView = LobbyWidgets.Button(pp, "EventQuestButton", "iconbutton", BUTTONS_X, BUTTONS_TOP, 40, 40, 3, OnClickGoEventQuest);
-        LobbyWidgets.Sprite(goEventView.Placement, "Icon", "icon_event", 0, 0, 30, 30, 4, null, SpriteType.Simple);
+        LobbyWidgets.Label(goEventView.Placement, "Icon", "!", 24, LobbyWidgets.Gold, 0, 0, 36, 36, 4, bold: true);
         eventHaveRewardObject = UILLMainNoticeDotView.MakeDot(goEventView.Placement, 40, 40, 5).Object;
         eventHaveRewardObject.SetActive(false);
         goEventView.Object.SetActive(false);

@@ -245,6 +245,8 @@ public sealed class UILLMainNoticeDotView : Component
     {
         var view = button.Object.AddComponent<UILLMainNoticeDotView>();
         var dot = view._newNoticeDotSprite = MakeDot(button, w, h, depth);
+        // a plain disc, so that the colour of the newest chat line's kind is the dot's colour
+        dot.SpriteName = "disc";
         view._newNoticeLightTweenAlpha = dot.Object.AddComponent<TweenAlpha>();
         view._newNoticeLightTweenAlpha.From = 1f;
         view._newNoticeLightTweenAlpha.To = 0.45f;
@@ -257,7 +259,7 @@ public sealed class UILLMainNoticeDotView : Component
         {
             // the kind of line rides under the button; the keyword mark sits on the dot
             view._newNoticeTypeLabel = LobbyWidgets.Label(button, "NoticeType", string.Empty, 11, Color.White, 0, -h / 2f - 2, w + 16, 14, depth, bold: true);
-            view._newNoticeTypeSprite = LobbyWidgets.Sprite(dot.Placement, "Keyword", "icon_keyword", 0, 0, 10, 10, depth + 1, null, SpriteType.Simple);
+            view._newNoticeTypeSprite = LobbyWidgets.Sprite(dot.Placement, "Keyword", "disc", 0, 0, 8, 8, depth + 1, null, SpriteType.Simple);
         }
         view.SetNewNotice(false, 0);
         return view;
