@@ -105,7 +105,6 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/NoticeLobbyHooks.cs"),
         // named relative to the lobby's namespace (Features.X), read in full since the check reads names as the compiler does
         ("the lobby names no feature", "lobby/LobbyMoneyNoticeHooks.cs"),
-        ("the lobby names no feature", "lobby/frame/UILLMainLayoutEventHandler.cs"),
         ("the lobby names no feature", "lobby/layers/floatingpanel/UILayerLobbyFloatingPanel.cs"),
         ("the lobby names no feature", "lobby/layers/inventory/UILayerInventory.cs"),
         ("the lobby names no feature", "lobby/stage/Lobby3DPresentations.cs"),

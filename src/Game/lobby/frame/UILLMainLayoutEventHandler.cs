@@ -126,8 +126,25 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         if (chat.addNewChat) _ShowChatNewLabel(chat.newChatCount > 0);
     }
 
-    /// <summary>How many of the popup menu's features have something new; every feature answers "nothing" until it lands.</summary>
-    public int GetPopUpMenuNewStateCount() => Features.Mail.MailBoxManager.instance.IsShowNew() ? 1 : 0;
+    /// <summary>
+    /// How many of the popup menu's features have something new: the day's attendance reward or an achievement
+    /// reward, the clan, a cover growth hint, the friends lists, a free box and the mail box. Only whether it is
+    /// above zero is shown.
+    /// </summary>
+    public int GetPopUpMenuNewStateCount()
+    {
+        int n = 0;
+        foreach (var type in _popUpMenuNewTypes)
+            if (PopupMenu.UILLMainPopupMenuLayout.newState[(int)type]()) n++;
+        return n;
+    }
+
+    private static readonly PopupMenu.UILLMainPopupMenuLayout.MenuType[] _popUpMenuNewTypes =
+    {
+        PopupMenu.UILLMainPopupMenuLayout.MenuType.ACHIEVEMENT, PopupMenu.UILLMainPopupMenuLayout.MenuType.CLAN,
+        PopupMenu.UILLMainPopupMenuLayout.MenuType.COVER_COLLECTION, PopupMenu.UILLMainPopupMenuLayout.MenuType.FRIENDS,
+        PopupMenu.UILLMainPopupMenuLayout.MenuType.MAGIC_BOX, PopupMenu.UILLMainPopupMenuLayout.MenuType.MAIL_BOX,
+    };
 
     public void SetTopMenu(bool active_) => topMenuOBJ?.SetActive(active_);
 
