@@ -417,7 +417,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         {
             var leader = hero.GetDefaultCharacterSkin()?.skillMgr?.GetUserSkill(UserCharacterSkinSkillSlotType.LEADER_SKILL);
             if (leader == null) return;
-            UILayerLobbyLeaderSkill.ActiveLeaderSkillView(hero, leader, showRecommend_: true, isLeadear_: true, isOnlyDescription_: false);
+            UILayerLobbyLeaderSkill.ActiveLeaderSkillView(hero, leader, showRecommend: true, isLeadear: true, isOnlyDescription: false);
             UserCharacterGrowUpManager.Instance.ChangeGrowUpInfo(hero.heroRecordID, UserCharacterGrowUpManager.GrowUpType.LEADER_SKILL, leader.level + 1);
             return;
         }
