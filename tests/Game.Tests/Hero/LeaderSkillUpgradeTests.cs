@@ -151,7 +151,7 @@ public sealed class LeaderSkillUpgradeTests
     public void A_skins_leader_slot_shows_the_leader_records_picture_and_name_on_both_tabs()
     {
         using var lobby = new HeroLobby();
-        var slot = GameData.instance.heroSkinRecord!.FindSkinInfo(HeroLobby.SECOND_SKIN)!.FindSkillSlot(Game.Battle.Skill.SkillSlotType.LEADER)!;
+        var slot = GameData.instance.heroSkinRecord!.FindSkinInfo(HeroLobby.SECOND_SKIN)!.FindSkillSlot(Game.Contracts.SkillSlotType.LEADER)!;
         var leader = UserData.Skill(slot.GetSkillRecordID())!;
         UILayerLobbyLeaderSkill.ActiveLeaderSkillView(slot);
         lobby.f.Frames(2);

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -318,7 +319,7 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         for (int i = 0; i < openMenuNoticeObjects.Length; i++)
             openMenuNoticeObjects[i]?.SetActive((MenuType)i switch
             {
-                MenuType.VALORIUM or MenuType.AI => hasNewMenuItems?.Invoke((MenuType)i) == true,
+                MenuType.VALORIUM or MenuType.AI => SeamCheck.Required(UILLCILayoutMenuBoard.hasNewMenuItems)((MenuType)i),
                 MenuType.COVER => UserCharacterGrowUpUtil.ShowGrowUpCover(hero_),
                 _ => false,
             });

@@ -6,6 +6,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Tests.Battle.States;
 using Xunit;
 using Game.App.Dev;
