@@ -33,7 +33,7 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
     public Action? OnDragEndView, OnClickExitButton, OnCloseEffectStart;
 
     private Vector2 _dragMoveDistance;
-    private bool _dragScrollView, _dragList;
+    private bool dragScrollView, dragList;
     private bool _scrollEnabled = true;
     private TweenPosition? _moveTweener;
     protected readonly List<Button?> _closeButtons = new();
@@ -50,7 +50,7 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
         _ => DragClass.NONE,
     };
 
-    public bool IsDragList() => _dragList && !_dragScrollView;
+    public bool IsDragList() => dragList && !dragScrollView;
 
     /// <summary>Switches the list's scrolling: card drags and drags on the gaps between cards alike.</summary>
     public void EnableScrollView(bool flag_)
@@ -134,15 +134,15 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
     {
         reuseScrollViewBase?.scrollView?.Press(down_);
         if (!down_) return;
-        _dragScrollView = false;
-        _dragList = false;
+        dragScrollView = false;
+        dragList = false;
     }
 
     public void OnDragStartList() => _dragMoveDistance = Vector2.Zero;
 
     public void OnDragList(int dataIndex_, Vector2 delta_)
     {
-        if (_dragScrollView)
+        if (dragScrollView)
         {
             // while any tutorial remains the list holds still
             if (_scrollEnabled && ContractRegistry.Get<ITutorialGate>().isTutorialCompleteAll) reuseScrollViewBase?.scrollView?.Drag(delta_);
@@ -150,19 +150,19 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
         }
         if (OnDragStartView == null)
         {
-            _dragScrollView = true;
+            dragScrollView = true;
             return;
         }
-        if (_dragList) return;
+        if (dragList) return;
         _dragMoveDistance += delta_;
         switch (Classify(_dragMoveDistance))
         {
             case DragClass.CARD:
-                _dragList = true;
+                dragList = true;
                 OnDragStartView(dataIndex_);
                 break;
             case DragClass.SCROLL:
-                _dragScrollView = true;
+                dragScrollView = true;
                 break;
         }
     }

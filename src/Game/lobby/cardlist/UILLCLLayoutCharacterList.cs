@@ -62,6 +62,13 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     private readonly List<UserCharacter> _heroes = new();
     public readonly Button?[] filterView = new Button?[3];
     public Button? currentSortTypeView;
+    /// <summary>The sort direction: up marks the smaller values first, down the larger.</summary>
+    public SceneObject? sortTypeUpSprite, sortTypeDownSprite;
+    /// <summary>The party type the frame shows, taken from the team controller at each refresh.</summary>
+    private UserPartyType _userPartyType = UserPartyType.NONE;
+    private readonly Action<bool>[] _filterHandlers;
+
+    public UILLCLLayoutCharacterList() => _filterHandlers = [_OnChangeFilterWarrior, _OnChangeFilterAssassin, _OnChangeFilterBlaster];
     public Label? sortLabel, partyTypeLabel, characterCountLabel;
     public Sprite? _sprite_BGBar;
     public SceneObject? Sprite_noticeBar;
@@ -118,14 +125,16 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         partyTypeLabel = LobbyWidgets.Label(p, "PartyType", string.Empty, 16, LobbyWidgets.Text, -520, -200, 200, 30, 3, bold: true);
         characterCountLabel = LobbyWidgets.Label(p, "Count", string.Empty, 15, LobbyWidgets.Secondary, -360, -200, 120, 30, 3);
         currentSortTypeView = LobbyWidgets.Button(p, "SortButton", "button", 120, -200, 150, 34, 3, HandleOnSortOptionButtonClick, LobbyWidgets.Dark);
-        sortLabel = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 146, 30, 4);
+        sortLabel = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, -8, 0, 126, 30, 4);
         string[] classNames = ["W", "A", "B"];
         for (int i = 0; i < filterView.Length; i++)
         {
             int k = i;
-            filterView[i] = LobbyWidgets.Button(p, "Filter" + i, "button", 260 + i * 60, -200, 52, 34, 3, () => _OnToggleFilter(k), LobbyWidgets.Cyan);
+            filterView[i] = LobbyWidgets.Button(p, "Filter" + i, "button", 260 + i * 60, -200, 52, 34, 3, () => _filterHandlers[k](!UITeamController.Instance.IsClassShown((HeroSkinClassType)k)), LobbyWidgets.Cyan);
             LobbyWidgets.Label(filterView[i]!.Object.Placement, "Label", classNames[i], 14, LobbyWidgets.Dark, 0, 0, 48, 30, 4, bold: true);
         }
+        sortTypeUpSprite = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Up", "\u25B2", 12, LobbyWidgets.Gold, 62, 0, 16, 30, 5).Object;
+        sortTypeDownSprite = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Down", "\u25BC", 12, LobbyWidgets.Gold, 62, 0, 16, 30, 5).Object;
         Sprite_noticeBar = LobbyWidgets.Label(p, "NoticeBar", StringRecord.Get(8128160), 14, LobbyWidgets.Gold, -120, -200, 220, 30, 3).Object;
         var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, OnClickCloseButton, LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
@@ -314,11 +323,16 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             + (team.currentSortType == UITeamController.SortType.OVERALL ? team.currentOverallSortType : team.currentLevelSortType));
     }
 
-    private void _OnToggleFilter(int index_)
+    public void _OnChangeFilterWarrior(bool value_) => _OnChangeFilter(HeroSkinClassType.WARRIOR, value_);
+
+    public void _OnChangeFilterAssassin(bool value_) => _OnChangeFilter(HeroSkinClassType.ASSASSIN, value_);
+
+    public void _OnChangeFilterBlaster(bool value_) => _OnChangeFilter(HeroSkinClassType.BLASTER, value_);
+
+    /// <summary>A class filter switched: the list is rebuilt from its first card, and the title, sort and count follow.</summary>
+    private void _OnChangeFilter(HeroSkinClassType class_, bool value_)
     {
-        var team = UITeamController.Instance;
-        var cls = (HeroSkinClassType)index_;
-        team.SetFilerClass(cls, !team.IsClassShown(cls));
+        UITeamController.Instance.SetFilerClass(class_, value_);
         _ResetScroll();
     }
 
@@ -332,34 +346,56 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         var user = UserManager.Instance.localUser;
         foreach (int id in team.userCharacterList)
             if (user?.FindUserCharacterByHeroRecordID(id) is { } owned) _heroes.Add(owned);
-        var type = team.currentShowPartyType;
-        var frame = type switch { UserPartyType.HERO => HeroColor, UserPartyType.VILLAIN => VillianColor, _ => UnitedColor };
-        if (partyTypeLabel != null)
-        {
-            int title = type switch
-            {
-                UserPartyType.HERO => STRING_PARTY_HERO,
-                UserPartyType.VILLAIN => STRING_PARTY_VILLAIN,
-                UserPartyType.NEUTRAL or UserPartyType.AI_DEFENSE => STRING_PARTY_NEUTRAL,
-                _ => -1,
-            };
-            if (title != -1) partyTypeLabel.Text = StringRecord.Get(title);
-            partyTypeLabel.Color = frame;
-        }
-        if (_sprite_BGBar != null) _sprite_BGBar.Color = frame;
+        _userPartyType = team.currentShowPartyType;
+        RefreshButtons();
         RefreshNotice();
-        if (sortLabel != null)
-        {
-            bool overall = team.currentSortType == UITeamController.SortType.OVERALL;
-            var dir = overall ? team.currentOverallSortType : team.currentLevelSortType;
-            sortLabel.Text = StringRecord.Get(overall ? STRING_SORT_OVERALL : STRING_SORT_LEVEL) + (dir == UITeamController.SortSubType.UP ? " \u25BC" : " \u25B2");
-        }
+        RefreshPartyType();
+        RefreshCurrentSortType();
         for (int i = 0; i < filterView.Length; i++)
             if (filterView[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = team.IsClassShown((HeroSkinClassType)i) ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
         if (toStart_) reUseScollview?.Reset();
         else reUseScollview?.Refresh();
         if (characterCountLabel != null && user != null)
             characterCountLabel.Text = team.hasCount.ToString(CultureInfo.InvariantCulture) + " / " + team.GetAllHeroListCount().ToString(CultureInfo.InvariantCulture);
+    }
+
+    private Color _FrameColor => _userPartyType switch { UserPartyType.HERO => HeroColor, UserPartyType.VILLAIN => VillianColor, _ => UnitedColor };
+
+    /// <summary>The frame wears the colour of its party type: the title and the bar along its top edge.</summary>
+    public void RefreshButtons()
+    {
+        if (partyTypeLabel != null) partyTypeLabel.Color = _FrameColor;
+        if (_sprite_BGBar != null) _sprite_BGBar.Color = _FrameColor;
+    }
+
+    /// <summary>The title names the party type; a type without a title of its own keeps the one it had.</summary>
+    public void RefreshPartyType()
+    {
+        if (partyTypeLabel == null) return;
+        int title = _userPartyType switch
+        {
+            UserPartyType.HERO => STRING_PARTY_HERO,
+            UserPartyType.VILLAIN => STRING_PARTY_VILLAIN,
+            UserPartyType.NEUTRAL or UserPartyType.AI_DEFENSE => STRING_PARTY_NEUTRAL,
+            _ => -1,
+        };
+        if (title != -1) partyTypeLabel.Text = StringRecord.Get(title);
+    }
+
+    /// <summary>The sort button names the sort and its direction; up (larger first) shows the down mark, down the up mark.</summary>
+    public void RefreshCurrentSortType()
+    {
+        if (sortLabel == null) return;
+        var team = UITeamController.Instance;
+        UITeamController.SortSubType dir;
+        switch (team.currentSortType)
+        {
+            case UITeamController.SortType.OVERALL: dir = team.currentOverallSortType; sortLabel.Text = StringRecord.Get(STRING_SORT_OVERALL); break;
+            case UITeamController.SortType.LEVEL: dir = team.currentLevelSortType; sortLabel.Text = StringRecord.Get(STRING_SORT_LEVEL); break;
+            default: return;
+        }
+        sortTypeUpSprite?.SetActive(dir == UITeamController.SortSubType.DOWN);
+        sortTypeDownSprite?.SetActive(dir == UITeamController.SortSubType.UP);
     }
 
     public void RefreshNotice()

@@ -81,27 +81,27 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
     /// <summary>The panel depth the cover draws at; an open card panel goes above it.</summary>
     public int unownedCoverDepth => unownedLayout?.Object.GetComponent<Panel>()?.Depth ?? 0;
 
-    public void Open(CardDataType openDataType_, bool resetScroll_, bool deActiveButtonActive_, bool eableNoticeBar_, bool immediately_ = false)
+    public void Open(CardDataType openDataType, bool resetScroll, bool deActiveButtonActive, bool eableNoticeBar, bool immediately_ = false)
     {
         // one list at a time: opening one puts the other away
-        if (openDataType_ == CardDataType.CHARACTER && characterListLayout is { } heroes)
+        if (openDataType == CardDataType.CHARACTER && characterListLayout is { } heroes)
         {
-            currentDataType = openDataType_;
+            currentDataType = openDataType;
             valoriumListLayout?.DeActivate(true);
             heroes.MoveEffect(UILLCLLayoutAbstract.CLOSED_Y, UILLCLLayoutAbstract.OPEN_Y, immediately_ ? 0f : SLIDE_SEC, true);
-            heroes.Open(resetScroll_, deActiveButtonActive_);
-            heroes.noticeEnable = eableNoticeBar_;
+            heroes.Open(resetScroll, deActiveButtonActive);
+            heroes.noticeEnable = eableNoticeBar;
         }
-        else if (openDataType_ == CardDataType.VALORIUM && valoriumListLayout is { } stones)
+        else if (openDataType == CardDataType.VALORIUM && valoriumListLayout is { } stones)
         {
-            currentDataType = openDataType_;
+            currentDataType = openDataType;
             characterListLayout?.DeActivate(true);
             stones.Activate();
-            stones.Reset(resetScroll_);
+            stones.Reset(resetScroll);
         }
         else return;
         if (!immediately_) AudioFacade.instance.Play(SOUND_OPEN);
-        EngineLog.Info("UILayerLobbyCardList: open " + openDataType_);
+        EngineLog.Info("UILayerLobbyCardList: open " + openDataType);
     }
 
     public void OpenImmediately(bool resetScroll_, bool deactiveButtonActive_) => Open(CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, true, true);
