@@ -215,7 +215,7 @@ public static class ContractRegistry
             foreach (var attributeHandle in definition.GetCustomAttributes())
             {
                 if (!_IsNamed(reader, reader.GetCustomAttribute(attributeHandle).Constructor, mark.Namespace!, mark.Name)) continue;
-                names.Add(_FullName(reader, definition));
+                names.Add(Engine.Content.MetadataNames.FullName(reader, definition));
                 break;
             }
         }
@@ -249,14 +249,6 @@ public static class ContractRegistry
         }
     }
 
-    private static string _FullName(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.TypeDefinition definition)
-    {
-        string name = reader.GetString(definition.Name);
-        var declaring = definition.GetDeclaringType();
-        if (!declaring.IsNil) return _FullName(reader, reader.GetTypeDefinition(declaring)) + "+" + name;
-        string ns = reader.GetString(definition.Namespace);
-        return ns.Length == 0 ? name : ns + "." + name;
-    }
 
     private static string _OwnerOf(Type contract)
         => contract.GetCustomAttribute<ContractAttribute>(false)?.owner

@@ -184,7 +184,7 @@ public static class SeamCheck
         foreach (var handle in reader.TypeDefinitions)
         {
             var definition = reader.GetTypeDefinition(handle);
-            if (_HasSeamShapedMember(reader, definition)) names.Add(_FullName(reader, definition));
+            if (_HasSeamShapedMember(reader, definition)) names.Add(Engine.Content.MetadataNames.FullName(reader, definition));
         }
         return names;
     }
@@ -212,12 +212,4 @@ public static class SeamCheck
         return (a & MethodAttributes.MemberAccessMask) == MethodAttributes.Public && (a & MethodAttributes.Static) != 0;
     }
 
-    private static string _FullName(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.TypeDefinition definition)
-    {
-        string name = reader.GetString(definition.Name);
-        var declaring = definition.GetDeclaringType();
-        if (!declaring.IsNil) return _FullName(reader, reader.GetTypeDefinition(declaring)) + "+" + name;
-        string ns = reader.GetString(definition.Namespace);
-        return ns.Length == 0 ? name : ns + "." + name;
-    }
 }
