@@ -317,7 +317,7 @@ public sealed class SideModePartySetup
     private void _OnPress(UIViewBase view_, bool pressed_)
     {
         if (pressed_ || view_.dataIndex < 0 || view_.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
-        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ResetTouchInfo();
+        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ReleaseOnEmptySlot();
     }
 
     public void ResetTouchInfo() => partySlotView?.ResetTouchInfo();
