@@ -56,7 +56,8 @@ public sealed class ShippedBalanceTests : IDisposable
     {
         // the development account's heroes are level 30 of tier 5; the duel gives its enemy the hero's level and tier.
         // The grunt and the warden are soft enough for a new party of three to get through chapter 1: a warrior takes some
-        // twenty of a grunt's hits, and the warden some 25 of the warrior's.
+        // twenty of a grunt's hits, and the warden some 25 of the warrior's. The grunts start softer still and grow into
+        // that strength by level 30, so chapter 1's low-level grunts leave the party chapter 1 gives room for mistakes.
         { "a hero on a grunt of its level", WARRIOR, 30, 5, GRUNT, 30, 5, 4, 6 },
         { "a hero on a grunt of its level", BLASTER, 30, 5, GRUNT, 30, 5, 4, 6 },
         { "a hero on a grunt of its level", ASSASSIN, 30, 5, GRUNT, 30, 5, 4, 6 },
@@ -66,7 +67,9 @@ public sealed class ShippedBalanceTests : IDisposable
         { "a grunt on a hero of its level", GRUNT, 30, 5, WARRIOR, 30, 5, 16, 22 },
         { "a grunt on a hero of its level", GRUNT, 30, 5, BLASTER, 30, 5, 9, 15 },
         { "a grunt on a hero of its level", GRUNT, 30, 5, ASSASSIN, 30, 5, 9, 15 },
-        { "a starting grunt on a starting hero", GRUNT, 1, 1, WARRIOR, 1, 1, 14, 20 },
+        { "a starting grunt on a starting hero", GRUNT, 1, 1, WARRIOR, 1, 1, 24, 30 },
+        { "chapter 1's last grunts on the party chapter 1 gives", GRUNT, 8, 1, WARRIOR, 20, 1, 20, 26 },
+        { "chapter 1's last grunts on the party chapter 1 gives", GRUNT, 8, 1, BLASTER, 20, 1, 13, 18 },
     };
 
     [Theory, MemberData(nameof(Fights))]
