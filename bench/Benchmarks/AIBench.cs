@@ -9,6 +9,7 @@ using Game.Battle.AI.Tree;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Realtime;
 using static Benchmarks.BenchSetup;
@@ -185,7 +186,7 @@ internal sealed class AIBattleArena
 
         var logic = new Game.Battle.Level.LevelLogicDevelopment();
         Game.Battle.Level.LevelManager.instance.PrepareLevelLogic(logic);
-        logic.ChangeState(Game.Battle.Level.LevelLogicStateType.IN_GAME, true);
+        logic.ChangeState(Game.Contracts.LevelLogicStateType.IN_GAME, true);
 
         var centre = new Vector3(FLOOR / 2f, 0, FLOOR / 2f);
         for (int i = 0; i < HeroSkins.Length; i++)

@@ -76,7 +76,7 @@ public class BattleStatsBench
 
     private void _Start()
     {
-        _collector.GameStart(Game.Battle.Level.LevelModeType.SCENARIO, null, _party, _friend);
+        _collector.GameStart(Game.Contracts.LevelModeType.SCENARIO, null, _party, _friend);
         for (var slot = Game.Battle.Skill.CharacterSlotType.MAIN_1; slot <= Game.Battle.Skill.CharacterSlotType.SKIN_3; slot++)
         {
             var stats = Game.Services.Analytics.JSONUtility.StatsObject(t => (int)t * 1.25f);
@@ -91,7 +91,7 @@ public class BattleStatsBench
     public void Damage()
     {
         _clock += 0.02f;
-        _collector.Damage(Game.Services.Analytics.StatsActorType.PLAYER, false, Game.Battle.Skill.SkillSlotType.SKILL_2, true, 321, 1);
+        _collector.Damage(Game.Services.Analytics.StatsActorType.PLAYER, false, Game.Contracts.SkillSlotType.SKILL_2, true, 321, 1);
     }
 
     [Benchmark(Description = "the battle end record of six heroes with its texts")]
@@ -99,6 +99,6 @@ public class BattleStatsBench
     {
         // the hand-over empties the collector, so each call starts the party again; the start is part of the figure
         _Start();
-        return _collector.GetBattleEndInfo(Game.Battle.Level.LevelModeType.SCENARIO);
+        return _collector.GetBattleEndInfo(Game.Contracts.LevelModeType.SCENARIO);
     }
 }

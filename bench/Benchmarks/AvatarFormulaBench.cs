@@ -6,6 +6,7 @@ using Game.Battle.Avatar;
 using Game.Battle.AI.Contact;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Realtime;

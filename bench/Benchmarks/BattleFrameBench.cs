@@ -7,6 +7,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
+using Game.Contracts;
 using Game.Data.Resources;
 namespace Benchmarks;
 

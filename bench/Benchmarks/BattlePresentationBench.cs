@@ -8,6 +8,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 using Game.UI.Battle;

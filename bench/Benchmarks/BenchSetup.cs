@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Lobby;

@@ -6,6 +6,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Realtime.Sync;
 using Game.User;
 using Zephra.Infra.Network.Packet;

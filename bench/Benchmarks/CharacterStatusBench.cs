@@ -4,6 +4,7 @@ using Engine.Assets;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
+using Game.Contracts;
 namespace Benchmarks;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Chat;
 using Game.Features.Friends;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Game.Contracts;
 using Game.Features.Chat;
 using Game.Lobby;
 using Game.UI.Framework;

@@ -5,6 +5,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation.Chatter;
+using Game.Contracts;
 using Game.Data.Tables;
 using static Game.Data.Tables.CharacterChatRecord;
 

@@ -2,6 +2,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine.Randomness;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Benchmarks;
 

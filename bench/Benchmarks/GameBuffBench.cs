@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Features.Buff;
 using Game.Net;
 using SO = Ulmo.Shared.Protocol.ServiceOperation;

@@ -7,6 +7,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Benchmarks;
 

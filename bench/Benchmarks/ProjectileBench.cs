@@ -6,6 +6,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 using static Benchmarks.BenchSetup;

@@ -4,6 +4,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Modes;
+using Game.Contracts;
 
 namespace Benchmarks;
 

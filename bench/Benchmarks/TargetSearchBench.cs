@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
+using Game.Contracts;
 using Game.Data.Tables;
 using static Game.Battle.AI.Search.TargetSearchRecord;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Game.Contracts;
 using Game.Features.Tutorial;
 using Game.UI.Framework.Tutorial;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net.Requests;
 using Game.User;

@@ -7,6 +7,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Realtime;
 using Game.UI.Battle.Hud.World;
 using static Benchmarks.BenchSetup;

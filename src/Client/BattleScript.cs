@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net;

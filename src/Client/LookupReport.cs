@@ -1,6 +1,7 @@
 using Game.Battle.Level;
 using System.Globalization;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;

@@ -163,7 +163,7 @@ public sealed class ClientOptions
     /// <summary>With --battle: the stage's mode plays automatically.</summary>
     public bool Auto { get; private set; }
     /// <summary>With --battle: the kind of PvP battle a PvP stage is fought as.</summary>
-    public Game.Features.Pvp.PvpType Pvp { get; private set; } = Game.Features.Pvp.PvpType.NONE;
+    public Game.Contracts.PvpType Pvp { get; private set; } = Game.Contracts.PvpType.NONE;
     /// <summary>The seed of the engine's local random; headless runs use <see cref="DefaultHeadlessSeed"/> unless given, so a battle replays the same.</summary>
     public int? Seed { get; private set; }
     public const int DefaultHeadlessSeed = 1;
@@ -296,14 +296,14 @@ public sealed class ClientOptions
                 case "--auto": o.Auto = true; break;
                 case "--pvp":
                     var pvpName = Next();
-                    if (!Enum.TryParse<Game.Features.Pvp.PvpType>(pvpName, false, out var pvpType) || !Enum.IsDefined(pvpType) || int.TryParse(pvpName, out _))
-                        throw new ArgumentException("--pvp takes " + string.Join(", ", Enum.GetNames<Game.Features.Pvp.PvpType>()));
+                    if (!Enum.TryParse<Game.Contracts.PvpType>(pvpName, false, out var pvpType) || !Enum.IsDefined(pvpType) || int.TryParse(pvpName, out _))
+                        throw new ArgumentException("--pvp takes " + string.Join(", ", Enum.GetNames<Game.Contracts.PvpType>()));
                     o.Pvp = pvpType;
                     break;
                 case "--mode":
                     var modeName = Next();
-                    if (modeName != BattleScript.TIME_ATTACK && (!Enum.TryParse<Game.Battle.Level.LevelModeType>(modeName, false, out _) || int.TryParse(modeName, out _)))
-                        throw new ArgumentException("--mode takes TIME_ATTACK or " + string.Join(", ", Enum.GetNames<Game.Battle.Level.LevelModeType>()));
+                    if (modeName != BattleScript.TIME_ATTACK && (!Enum.TryParse<Game.Contracts.LevelModeType>(modeName, false, out _) || int.TryParse(modeName, out _)))
+                        throw new ArgumentException("--mode takes TIME_ATTACK or " + string.Join(", ", Enum.GetNames<Game.Contracts.LevelModeType>()));
                     o.ForceMode = modeName;
                     break;
                 case "--preview":
@@ -340,7 +340,7 @@ public sealed class ClientOptions
                 case "--pvp-room":
                     o.PvpRoom = ParsePvpRoom(Next());
                     o.Battle ??= PVP_ROOM_STAGE;
-                    o.Pvp = Game.Features.Pvp.PvpType.PRACTICE_REAL;
+                    o.Pvp = Game.Contracts.PvpType.PRACTICE_REAL;
                     break;
                 case "--coop": o.Coop = true; break;
                 case "--coop-retry": o.CoopRetry = true; break;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 

@@ -4,6 +4,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;

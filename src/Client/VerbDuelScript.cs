@@ -5,6 +5,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 
 namespace Client;
 

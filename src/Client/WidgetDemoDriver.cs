@@ -249,7 +249,7 @@ public sealed class WidgetDemoDriver : Component
     // the shipped skills carry no costs yet: the demo shows one that spends SP per segment and EX while it runs
     private static SkillRecord.SkillInfo _AnySkill() => new()
     {
-        SkillNameID = 9100110, SP = 3, SPSpendType = Game.Battle.Skill.SpiritPointSpendType.SEGMENT,
-        EX = 40, ExSpendType = Game.Battle.Skill.ExPointSpendType.PROGRESS,
+        SkillNameID = 9100110, SP = 3, SPSpendType = Game.Contracts.SpiritPointSpendType.SEGMENT,
+        EX = 40, ExSpendType = Game.Contracts.ExPointSpendType.PROGRESS,
     };
 }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Assets;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Data.UI;
 /// <summary>

@@ -150,11 +150,11 @@ public static class Readers
             _Set(new Game.Realtime.Sync.ZephraSyncDataGrabAction(), r => r.SetRemoveTargetData(5, new ushort[] { 7, 8 })),
             _Set(new Game.Realtime.Sync.ZephraSyncDataLevelObject(), r => r.SetCreateData(9, Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType.HN_CREATE, 5, 100, 2, Vector3.One, Quaternion.Identity, Vector3.Zero)),
             _Set(new Game.Realtime.Sync.ZephraSyncDataImpact(), r => r.SetCreateData(Game.Realtime.Sync.ZephraSyncDataImpact.CasterType.PROJECTILE, 3, 5,
-                Game.Battle.Skill.CharacterSlotType.MAIN_2, 2000, 1, 1000, Game.Battle.Skill.SkillSlotType.SKILL_1, 7, 11)),
+                Game.Battle.Skill.CharacterSlotType.MAIN_2, 2000, 1, 1000, Game.Contracts.SkillSlotType.SKILL_1, 7, 11)),
             _Set(new Game.Realtime.Sync.ZephraSyncDataProjectile(), r => r.SetRemoveData(3, 7)),
             _Set(new Game.Realtime.Sync.ZephraSyncDataStatusEffect(), r => r.SetCreateData(5, 300,
                 new Dictionary<Game.Battle.Skill.CharacterSlotType, byte> { [Game.Battle.Skill.CharacterSlotType.MAIN_1] = 4 }, 3,
-                Game.Battle.Skill.CharacterSlotType.MAIN_1, 2000, 1, Game.Battle.Skill.SkillSlotType.SKILL_1)),
+                Game.Battle.Skill.CharacterSlotType.MAIN_1, 2000, 1, Game.Contracts.SkillSlotType.SKILL_1)),
         };
         var seeds = new List<FuzzSeed>();
         foreach (var r in records)
@@ -761,7 +761,7 @@ public static class Readers
         Game.User.UserManager.Instance.Initialize();
         var d = new Game.Battle.Avatar.AvatarCreateData
         {
-            avatarType = Game.Battle.Avatar.AvatarType.UNIT, avatarGroupType = Game.Battle.Avatar.AvatarGroupType.PARTY,
+            avatarType = Game.Battle.Avatar.AvatarType.UNIT, avatarGroupType = Game.Contracts.AvatarGroupType.PARTY,
             controllerType = Game.Battle.Avatar.AvatarControllerType.LOCAL,
         };
         foreach (var (hero, slot) in new[] { (501, Game.Battle.Skill.CharacterSlotType.MAIN_1), (131, Game.Battle.Skill.CharacterSlotType.MAIN_2) })

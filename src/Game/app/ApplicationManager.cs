@@ -41,6 +41,22 @@ namespace Game.App;
 /// </summary>
 public sealed class ApplicationManager : Component
 {
+    /// <summary>What a network login asks of the managers, in the login scene's order; in place before any code of the game runs.</summary>
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the login scene's manager waits must be in place before any scene starts, tests included")]
+    internal static void InstallLoginSceneHooks()
+    {
+        SeamCheck.Register(InstallLoginSceneHooks);
+        LoginSceneHooks.connectOnlineService = static () => WebSocketNetworkManager.instance.Connect();
+        LoginSceneHooks.changeNickName = static nick => WebSocketNetworkManager.instance.ChangeNickName(nick);
+        LoginSceneHooks.addTutorialCharacterIndex = static () => NewItemManager.Instance.AddTutorialCharacterIndex();
+        LoginSceneHooks.requestServiceOperationDynamicInfo = static (done, fail) => ServiceOperationManager.instance.RequestForLogin(done, fail);
+        LoginSceneHooks.requestFriendLogin = static (done, fail) => FriendsManager.instance.RequestLogin(done, fail);
+        LoginSceneHooks.requestRealPvpRankRefresh = static (done, fail) => PvpManager.instance.RequestRealPvpRankRefresh(done, fail, false);
+        LoginSceneHooks.requestClannerLogin = static (done, fail) => ClanManager.instance.RequestClannerLogin(done, fail, true);
+        LoginSceneHooks.refreshChatServerData = static () => ChatManager.instance.RefreshServerData();
+    }
+
     private static ApplicationManager? _instance;
     // made on first use and kept, so repeated back-key presses do not allocate
     private static Action? _quitAction;
@@ -160,15 +176,6 @@ public sealed class ApplicationManager : Component
         PvpManager.instance.Initialize();
         VelmoraManager.instance.Initialize();
         FriendsManager.instance.Initialize();
-        // what a network login asks of the managers, in the login scene's order
-        LoginSceneHooks.connectOnlineService = static () => WebSocketNetworkManager.instance.Connect();
-        LoginSceneHooks.changeNickName = static nick => WebSocketNetworkManager.instance.ChangeNickName(nick);
-        LoginSceneHooks.addTutorialCharacterIndex = static () => NewItemManager.Instance.AddTutorialCharacterIndex();
-        LoginSceneHooks.requestServiceOperationDynamicInfo = ServiceOperationManager.instance.RequestForLogin;
-        LoginSceneHooks.requestFriendLogin = FriendsManager.instance.RequestLogin;
-        LoginSceneHooks.requestRealPvpRankRefresh = static (done, fail) => PvpManager.instance.RequestRealPvpRankRefresh(done, fail, false);
-        LoginSceneHooks.requestClannerLogin = static (done, fail) => ClanManager.instance.RequestClannerLogin(done, fail, true);
-        LoginSceneHooks.refreshChatServerData = static () => ChatManager.instance.RefreshServerData();
         RecommendMenuManager.instance.Initialize();
         ChatManager.instance.Initialize();
         NoticeManager.Instance.Initialize();
@@ -301,7 +308,7 @@ public sealed class ApplicationManager : Component
         var tutorial = TutorialManager.instance;
         // a new player's first battle: the back key holds the game and offers the way out as it does in any battle,
         // answered by the tutorial layer's skip question
-        if (tutorial.isPlaying && tutorial.currentTutorialCategoryType == Features.Tutorial.TutorialCategoryType.NEWBIE && Battle.Level.LevelManager.instance.levelLogic != null
+        if (tutorial.isPlaying && tutorial.currentTutorialCategoryType == Contracts.TutorialCategoryType.NEWBIE && Battle.Level.LevelManager.instance.levelLogic != null
             && UIManager.Instance.GetUILayer(UILayerType.TUTORIAL) is { } layer && layer.IsActive())
         {
             if (UITouchBlocker.TryLock(0.4f)) layer.HandleOnBackSpace();

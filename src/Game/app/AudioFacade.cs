@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 namespace Game.App;

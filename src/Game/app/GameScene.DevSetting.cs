@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Game.Battle.AI.Search;
 using Game.Battle.Avatar;

@@ -2,6 +2,7 @@ using System.Text;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;

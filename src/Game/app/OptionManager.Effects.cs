@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;

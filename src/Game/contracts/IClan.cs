@@ -1,4 +1,6 @@
+using Engine;
 using Game.App;
+using Game.Net;
 
 namespace Game.Contracts;
 
@@ -35,4 +37,13 @@ public interface IClan
 
     /// <summary>A clan event of the online service: the event name and its arguments as read.</summary>
     void TakeOnlineEvent(string name, object?[] args);
+
+    /// <summary>The player's membership and support state now, as the chat's clan corner shows it.</summary>
+    ChatClanState chatState { get; }
+
+    /// <summary>Makes a support request card under a parent, with the card's name.</summary>
+    IChatSupportCard CreateSupportCard(Placement parent, string name);
+
+    /// <summary>Asks the player's clan for support of a kind; without a membership the failure runs at once.</summary>
+    void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure);
 }

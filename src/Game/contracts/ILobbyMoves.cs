@@ -1,9 +1,15 @@
 using Game.App;
+using Game.Data.Tables;
 using Game.Net;
+using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Contracts;
 
-/// <summary>The lobby's moves to its screens that other folders start, and the refresh of its frame.</summary>
+/// <summary>
+/// The lobby's moves to its screens that other folders start, the returns it remembers for after a battle, and the
+/// refresh of its frame. A move that answers false did not happen (the lobby says why itself).
+/// </summary>
 [Contract("lobby")]
 public interface ILobbyMoves
 {
@@ -18,4 +24,87 @@ public interface ILobbyMoves
 
     /// <summary>The frame shows the money, the badges and the menu as they are now.</summary>
     void RefreshMain();
+
+    /// <summary>A tab of the lobby's main menu (home, team, base, shop, missions, battle, families).</summary>
+    void ActivateLayerOfMainMenu(UILayerType layerType);
+
+    /// <summary>The home, leaving a co-op party first when the player agrees.</summary>
+    void ActiveHomeMove();
+
+    /// <summary>The story's stage choice of a camp, at an area and stage (-1: the furthest).</summary>
+    void ScenarioStageMove(int campType, int areaID, int stageID, bool isNext);
+
+    /// <summary>The story's map info of a stage.</summary>
+    void ScenarioMapInfoMove(int campType, int areaID, int stageID, bool isNext, bool isShowCardList);
+
+    bool WaveDefenseMove();
+
+    bool WaveDefenseEnterMissionMove(int difficultValue, bool isShowCardList);
+
+    bool SimulationCombatMove();
+
+    bool SimulationCombatEnterMissionMove(int floorIndex, bool isShowCardList);
+
+    bool TeamTranningMove();
+
+    bool VisionQuestMove();
+
+    /// <summary>The wave battle, with a popup of its own open.</summary>
+    bool WaveBattleMove(bool isShowCardList, WaveBattlePopupType popupType);
+
+    /// <summary>The daily dungeon; <paramref name="onOpened"/> runs once its screen stands.</summary>
+    bool DailyDungeonMove(Action? onOpened);
+
+    /// <summary>The co-op lobby (with the parameters a return to it carries).</summary>
+    bool VelmoraMove(int[]? intParameter);
+
+    /// <summary>The co-op lobby at an area and difficulty.</summary>
+    bool VelmoraMove(int areaID, MapStageInfo.DifficultType difficultType, bool isRandom, bool isWave);
+
+    bool RealPVPMove(bool isShowCardList);
+
+    bool RealPVPPracticeMove(bool isShowCardList);
+
+    bool AIPVPMove(bool isInfo, bool isReady, int readyType, bool isShowCardList);
+
+    void FamilyEffectMove();
+
+    /// <summary>The team effects: a page of their screen and the effect it shows (-1: none).</summary>
+    void TeamEffectMove(int uiState, int teamEffectID, bool isShowCardList);
+
+    void TeamCharacterTierUpPopupMove(UserCharacter? hero);
+
+    void TeamCharacterExpPopupMove(UserCharacter? hero);
+
+    /// <summary>A hero's page opened from the team screen, at a skin (-1: the hero's own).</summary>
+    void TeamCharacterDetailMove(UserCharacter? hero, CharacterInfoUIType page, int selectSkinID);
+
+    /// <summary>A hero's page of a kind, coming back to a layer with its parameters.</summary>
+    void CharacterInfoMove(int uiType, int heroRecordID, UILayerType prevLayerType, int[]? intParameter);
+
+    /// <summary>The hero's page opened from the team screen.</summary>
+    void CharacterInfoMove(UserCharacter? hero);
+
+    /// <summary>The shop at a menu; false when the shop refused.</summary>
+    bool ShopDetailMove(ShopMenuType menuType);
+
+    /// <summary>The friend screen at a tab.</summary>
+    void FriendMove(FriendsCategoryType categoryType);
+
+    void ExchangeMove();
+
+    /// <summary>The account skills, at a skill (-1: none).</summary>
+    void AccountSkillMove(int skillID);
+
+    /// <summary>The fatigue shop, which calls back when the fatigue was refilled or charged in full.</summary>
+    void OpenFatigue(Action? onRefresh, Action? onAllCharge);
+
+    /// <summary>The screen the lobby opens when it comes back from a battle.</summary>
+    void SetActiveLayer(UILayerType layerType);
+
+    /// <summary>The story screen the lobby opens on its return from a battle, at a step of its own (0 the stage choice, 1 the party's map info).</summary>
+    void SetActiveLayerScenario(int stepType, int areaID, int stageID, int campType, bool isNext);
+
+    /// <summary>The hero screen the lobby opens on its return from a battle.</summary>
+    void SetActiveLayerCharacterInfo(int uiType, int heroRecordID);
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.World3D;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Lobby.Stage;
@@ -228,10 +229,10 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
 
     /// <summary>
     /// The co-op member standing in a party slot (1 or 2), or none while the slot is empty, the member is still being
-    /// invited or waits to come back to the lobby. The co-op mode installs it; without it only the local player stands.
+    /// invited or waits to come back to the lobby, as the co-op party holds its members.
     /// </summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, UserBase?> cooperationUser = static _ => null;
+    public static Func<int, UserBase?> cooperationUser = static slot => ContractRegistry.Get<ICoopParty>().LobbyMemberOf(slot);
 
     public const int COOPERATION_SLOT_COUNT = 3;
 

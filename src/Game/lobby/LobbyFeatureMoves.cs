@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.LiveOps;
@@ -41,10 +42,6 @@ public sealed partial class LobbyManager
     public enum AIRankingPVPPopupParameter { SHOW_CARD_LIST = 0, RESET_TEMP_PARTY_DATA = 1, MAX = 2 }
     public enum TeamEffectParameter { STEP_TYPE = 0, SHOW_CARD_LIST = 1, TEAM_EFFECT_ID = 2, MAX = 3 }
     public enum VelmoraParameter { SHOW_TEAM_SELECT_POPUP = 0, SHOW_CARD_LIST = 1, MAX = 2 }
-
-    /// <summary>The pages the wave battle popup opens on; NONE opens no popup.</summary>
-    public enum WaveBattlePopupType { SHOP = 0, SHOP_BUY_CONFIRM = 1, TOP_RANK = 2, NONE = 3 }
-
     /// <summary>The steps the simulation combat, defense battle, team training and team effect screens store.</summary>
     public const int STEP_SIMULATION_LIST = 0, STEP_SIMULATION_ENTER = 1;
     public const int STEP_DEFENSE_MISSION_LIST = 0, STEP_DEFENSE_ENTER_MISSION = 1;
@@ -288,10 +285,10 @@ public sealed partial class LobbyManager
     private bool _OpenVelmora()
     {
         if (!_CheckCompleteProcess(LobbyLevelMode.IF_SCENARIO, -1)) return false;
-        if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Battle.Level.LevelModeType.IF_SCENARIO)) return false;
+        if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Game.Contracts.LevelModeType.IF_SCENARIO)) return false;
         SetMainMenuToggle(Frame.UILLMainLayoutMenu.MainMenu.MISSION);
         lastMove = UILayerType.LOBBY_VELMORA.ToString();
-        Features.Velmora.UI.UILayerLobbyVelmora.OpenLayer(false);
+        ContractRegistry.Get<ICoopParty>().OpenLobby(false);
         return UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA);
     }
 
@@ -344,7 +341,7 @@ public sealed partial class LobbyManager
         if (difficultType_ == MapStageInfo.DifficultType.EXTREME
             && user.userLevel < user.gameContentMgr.GetUnLockValueByAreaNumber(User.Progress.UserGameContentMgr.ContentType.IF_SCENARIO_EXTREME, area.AreaNumber))
             return false;
-        Features.Velmora.VelmoraManager.instance.data.SetRandomMatch(isRandom_);
+        ContractRegistry.Get<ICoopParty>().SetRandomMatch(isRandom_);
         return _HandMove(UILayerType.LOBBY_VELMORA, nameof(VelmoraMove), areaID_, difficultType_, isRandom_, isWave_);
     }
 
@@ -356,9 +353,9 @@ public sealed partial class LobbyManager
     /// </summary>
     public void CharacterInfoMove(int uiType_, int heroRecordID_, UILayerType prevLayerType_, int[]? intParameter_)
     {
-        var type = (Features.Hero.CharacterInfoUIType)uiType_;
+        var type = (Game.Contracts.CharacterInfoUIType)uiType_;
         var character = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID_);
-        if (character == null && type != Features.Hero.CharacterInfoUIType.STORY)
+        if (character == null && type != Game.Contracts.CharacterInfoUIType.STORY)
         {
             LogManager.LogError("LobbyManager::CharacterInfoMove UserCharacter is null");
             return;
@@ -380,7 +377,7 @@ public sealed partial class LobbyManager
             LogManager.LogError("LobbyManager::CharacterInfoMove characterInfoLayer is null");
             return;
         }
-        if (character != null) info.SetCharacter(character, -1, type == Features.Hero.CharacterInfoUIType.MENU_BOARD);
+        if (character != null) info.SetCharacter(character, -1, type == Game.Contracts.CharacterInfoUIType.MENU_BOARD);
         else info.SetCharacter(hero);
         info.SetIntParameter(intParameter_);
         info.SetUIType(type, -1);
@@ -448,8 +445,8 @@ public sealed partial class LobbyManager
         if (stone == null) return false;
         var hero = stone.equippedCharacter ?? user!.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
         if (hero?.heroRecord == null) return false;
-        var back = Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty() ? UILayerType.NOTICE : UILayerType.LOBBY_TEAM;
-        CharacterInfoMove((int)Features.Hero.CharacterInfoUIType.VALORIUM, hero.heroRecord.id, back, null);
+        var back = ContractRegistry.Get<ICoopParty>().isPartyConnected ? UILayerType.NOTICE : UILayerType.LOBBY_TEAM;
+        CharacterInfoMove((int)Game.Contracts.CharacterInfoUIType.VALORIUM, hero.heroRecord.id, back, null);
         return true;
     }
 
@@ -480,6 +477,8 @@ public sealed partial class LobbyManager
     }
 
     void Contracts.ILobbyMoves.BaseManagementDetailMove(FacilityType facility) => BaseManagementDetailMove((int)facility);
+
+    void Contracts.ILobbyMoves.OpenFatigue(Action? onRefresh, Action? onAllCharge) => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(onRefresh, onAllCharge);
 
     public void _NoticeManagerRequest() => Features.Notice.NoticeManager.Instance.MoveVelmora();
 
@@ -625,16 +624,6 @@ public sealed partial class LobbyManager
         return false;
     }
 }
-
-/// <summary>The shop's menus (tabs); the shop configuration stores these numbers. <see cref="NONE"/> stands for the shop's first menu.</summary>
-public enum ShopMenuType
-{
-    SEQUENCE = 0, START = 0, EVENT = 1, PREMIUM = 2, CHARACTER = 3, CHARACTER_UPGRADE = 4, GEM_GOLD = 5, SKIN = 6, ROTATION = 7, END = 7,
-    NONE = 8, MAX = 8,
-}
-
-/// <summary>The friend screen's tabs.</summary>
-public enum FriendsCategoryType { LIST = 0, SEARCH = 1, RECENTLY_USER = 2, SEND = 3, RECEIVED = 4 }
 
 /// <summary>The moves to the family, option, account, exchange, friend, shop, base and clan screens, and the closing of open screens.</summary>
 public sealed partial class LobbyManager

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.Contracts;
 using Game.Features.Buff;
 using Game.Features.Hero;
 using Game.Features.Shop;
@@ -18,15 +19,6 @@ internal static class LobbyHeroCardHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
-        UICharacterView.isSkinOnSale = static skinID_ => ShopManager.instance.GetSkinShopData(skinID_) != null;
-        UICharacterView.isUnlockSubstituteEvent = static heroID_ =>
-        {
-            var buffs = GameBuffManager.instance.GetBuffInfos(GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE);
-            if (buffs == null) return false;
-            foreach (var buff in buffs)
-                if (buff.buffType == Net.GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE && buff.IsValid() && buff.value == heroID_) return true;
-            return false;
-        };
         // the party leader's record lists the heroes it recommends; its leader skill decides whether the mark shows
         UICharacterView.isRecommendedByLeader = static (leader_, hero_) => leader_ != hero_
             && Battle.Skill.Stats.LeaderSkillTypeUtil.ShowRecommed(leader_.heroRecord?.IsRecommededHero(hero_.heroRecordID) ?? false, leader_, hero_);
@@ -42,7 +34,6 @@ internal static class LobbyHeroCardHooks
         };
         Features.Collection.Family.FamilyCollectionHooks.playingTutorialID = static () => Features.Tutorial.TutorialManager.instance.isPlaying ? Features.Tutorial.TutorialManager.instance.GetPlayingTutorialID() : -1;
         UIPriceView.fatigueCostOf = static (area_, stage_) => Battle.Level.LevelManager.GetCalculationFatigue(area_, stage_);
-        UIPriceView.isFatigueEventOn = static area_ => GameBuffManager.instance.GetBuffValue(Net.GameBuffType.USE_FATIGUE_DOWN, area_.levelType) > 0;
         UICharacterView.openBuy = static heroID_ =>
         {
             UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(heroID_);

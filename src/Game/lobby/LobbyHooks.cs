@@ -24,16 +24,8 @@ internal static class LobbyHooks
         UILobbyFrame.activeMainLayer = static type => LobbyManager.instance.ActiveMainLayer(type);
         UILobbyFrame.updateSubGoods = static (type, slot, itemType, itemIndex) => LobbyManager.instance.UpdataSubGoodsInfo(type, slot, itemType, itemIndex);
         ResetRegistry.Join(nameof(LobbyManager), static () => LobbyManager.instance.ResetForTests());
-        Features.Tutorial.RecommendMenuManager.isFreeBoxAvailable = static () => Features.Shop.ShopManager.instance.normalQuorrelCount != 0;
         LobbySideModeHooks.Install();
         Services.KVNServiceInduceReview.isOnLobbyHome = static () => LobbyManager.instance.currentActiveLayer == UILayerType.LOBBY_HOME;
         Services.KVNServiceInduceReview.showReview = static (go, later) => Layers.Etc.UILayerLobbyPopupETC.ShowReview(go, later);
-        Features.Rewards.UILILPLimitPopup.isConnectParty = static () => Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
-        Features.Rewards.UILILPLimitPopup.showBreakPartyWarning = static yes => Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
-        Features.Rewards.UILILPLimitPopup.leaveParty = static () => Features.Velmora.VelmoraManager.instance.partyMgr.LeaveParty(null);
-        Features.Rewards.UILILPLimitPopup.scrollShopToLeaguePoint = static ()
-            => (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_SHOP) as Features.Shop.UI.UILayerLobbyShop)?.shopLayout?.OnMoveScrollItem(User.ShopPriceType.LEAGUE_POINT);
-        Features.Pvp.Realtime.PvpFriendInvite.showBreakPartyWarning = static yes => Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
-        Net.LoginScene.LoginSceneHooks.skipGuideNotice = static () => Features.Tutorial.LevelUpGuideManager.instance.skipNotice = true;
     }
 }

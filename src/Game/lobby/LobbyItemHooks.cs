@@ -27,24 +27,9 @@ internal static class LobbyItemHooks
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { prevLayerType = UILayerType.LOBBY_VALORIUM });
             (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.SetCharacter(hero_, -1, true);
         };
-        UILayerLobbyValorium.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
-        ValoriumGuides.host = new LobbyValoriumGuides();
-        ValoriumLevels.buffValue = static type_ => GameBuffManager.instance.GetBuffValue(type_, Battle.Level.LevelModeType.MAX);
-        ValoriumLevels.hasBuff = static type_ => GameBuffManager.instance.ContainsBuffByType(type_);
-        ValoriumLevels.tierUnlockBuff = static grade_ => GameBuffManager.instance.FindLastBuffByValue(Net.GameBuffType.VALORIUM_TIER_UNLOCK_RATE, grade_) is { } b_
-            ? new ValoriumLevels.TierUnlockBuff(b_.GetSecondValue(), b_.GetThirdValue())
-            : null;
-        UILLVLayoutCharacterInfo.dispatchStateOf = static heroServerID_ => (int)(UILLCILayoutCharacterBaseInfo.dispatchStateOf?.Invoke(heroServerID_) ?? HeroDispatchState.NO_SLOT);
         UILLVLayoutCharacterInfo.openHeroStatus = static heroRecordID_ => UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(User.UserData.Hero(heroRecordID_));
-        // the marks over hero cards are made under the card
+        // the marks over hero cards are made in code under the card
         UICharacterView.createIndicator = UIHeroCardIndicator.Create;
-        // a refusal for a changed event schedule fetches the live tables again before the upgrade is asked again
-        UILLVPLayoutUpgrade.reloadServiceOperation = static (onSuccess_, onFail_) => Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess_, onFail_);
-        UILayerLobbyValoriumPopup.listenBuffRefresh = static (refresh_, add_) =>
-        {
-            if (add_) GameBuffManager.instance.AddRefreshCallBack(refresh_);
-            else GameBuffManager.instance.RemoveRefreshCallBack(refresh_);
-        };
         // the stones' and the inventory's new marks are the new-item manager's
         UIValoriumListView.isNewStone = static serverID_ => NewItemManager.Instance.newValoriumList.Contains(serverID_);
         UILayerLobbyValorium.resetNewStoneMarks = static () => NewItemManager.Instance.ResetNewValoriumList();
@@ -62,8 +47,6 @@ internal static class LobbyItemHooks
         UIAIItemView.isNewAIItem = static recordID_ => NewItemManager.Instance.newAIList.Contains(recordID_);
         UILayerLobbyAISetting.resetNewAIItemMarks = static () => NewItemManager.Instance.ResetNewAIList();
         UILayerLobbyAiSettingPopup.removeNewAIItemMark = static recordID_ => NewItemManager.Instance.RemoveAIEquipNo(recordID_);
-        // the level-up popup's friend limit counts the running friend-limit buffs, summed as the friends manager sums them
-        Features.Rewards.UILayoutUserLevelUpPopup.buffValue = static kind_ => GameBuffManager.instance._GetBuffValue((Net.GameBuffType)kind_, Battle.Level.LevelModeType.MAX);
     }
 }
 
@@ -119,19 +102,4 @@ internal static class InventoryMarks
             || (e.type == User.UserItemType.POINT && e.index == (int)User.UserItemPointType.FATIGUE_ITEM)),
         _ => false,
     };
-}
-
-internal sealed class LobbyValoriumGuides : IValoriumGuideHost
-{
-    public int guideIDExecuteFrom
-    {
-        get => LevelUpGuideManager.instance.guideIDExecuteFrom;
-        set => LevelUpGuideManager.instance.guideIDExecuteFrom = value;
-    }
-
-    public bool isTutorialPlayingOrPaused => TutorialManager.instance.isPlaying || TutorialManager.instance.IsTutorialPause();
-    public bool IsGuideQuestComplete(int tutorialType_) => QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType(tutorialType_);
-    // the quest manager records cleared special guides once its guide quests exist
-    public void ClearSpecialGuide(int tutorialType_) { }
-    public void PlaySpecialGuide(int tutorialType_) => TutorialManager.instance.PlaySpecialGuide(tutorialType_);
 }

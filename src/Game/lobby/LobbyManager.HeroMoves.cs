@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Hero;
 using Game.Features.Team;

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Features.LiveOps;
 using Game.Lobby.Frame;
 using Game.Net;
@@ -136,38 +137,38 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
     public static Func<(int areaID, int stageID, int campType)> lastSelectedStage = static () => (-1, -1, 0);
     /// <summary>Whether real-time PvP is shut for the local user until its season opens (then the battle stores no return).</summary>
     public static bool IsRealPvpOpenTimeUnlock()
-        => UserManager.Instance.localUser?.gameContentMgr?.GetLevelModeUnLockType(Battle.Level.LevelModeType.REAL_PVP) == Data.Tables.ContentUnlockType.OPNE_TIME;
+        => UserManager.Instance.localUser?.gameContentMgr?.GetLevelModeUnLockType(Game.Contracts.LevelModeType.REAL_PVP) == Data.Tables.ContentUnlockType.OPNE_TIME;
 
     /// <summary>After a battle, before the level logic ends: stores the lobby screen the finished mode returns to.</summary>
     public void SetEndGameLobbyMode()
     {
         var levels = Battle.Level.LevelManager.instance;
-        var mode = levels.levelLogic?.modeType ?? Battle.Level.LevelModeType.NONE;
+        var mode = levels.levelLogic?.modeType ?? Game.Contracts.LevelModeType.NONE;
         // a real-time PvP placement battle is played by the PvP logic on the real-time area: it returns to real-time PvP
-        if (mode == Battle.Level.LevelModeType.PVP && levels.lastSelectedLevelModeType == Battle.Level.LevelModeType.REAL_PVP) mode = Battle.Level.LevelModeType.REAL_PVP;
+        if (mode == Game.Contracts.LevelModeType.PVP && levels.lastSelectedLevelModeType == Game.Contracts.LevelModeType.REAL_PVP) mode = Game.Contracts.LevelModeType.REAL_PVP;
         SetEndGameLobbyMode(mode);
     }
 
-    public void SetEndGameLobbyMode(Battle.Level.LevelModeType modeType_)
+    public void SetEndGameLobbyMode(Game.Contracts.LevelModeType modeType_)
     {
         var (area, stage, camp) = lastSelectedStage();
         switch (modeType_)
         {
-            case Battle.Level.LevelModeType.SCENARIO: SetActiveLayerScenario(STEP_STAGE, area, stage, camp, false); break;
-            case Battle.Level.LevelModeType.DEFENSE_BATTLE: SetActiveLayer(UILayerType.LOBBY_MISSION_CONTENTS); break;
-            case Battle.Level.LevelModeType.SIMULATION_COMBAT: SetActiveLayer(UILayerType.LOBBY_SIMULATION_BATTLE); break;
-            case Battle.Level.LevelModeType.PVP: SetActiveLayer(UILayerType.LOBBY_AI_RANKING_PVP); break;
-            case Battle.Level.LevelModeType.REAL_PVP:
+            case Game.Contracts.LevelModeType.SCENARIO: SetActiveLayerScenario(STEP_STAGE, area, stage, camp, false); break;
+            case Game.Contracts.LevelModeType.DEFENSE_BATTLE: SetActiveLayer(UILayerType.LOBBY_MISSION_CONTENTS); break;
+            case Game.Contracts.LevelModeType.SIMULATION_COMBAT: SetActiveLayer(UILayerType.LOBBY_SIMULATION_BATTLE); break;
+            case Game.Contracts.LevelModeType.PVP: SetActiveLayer(UILayerType.LOBBY_AI_RANKING_PVP); break;
+            case Game.Contracts.LevelModeType.REAL_PVP:
                 if (!IsRealPvpOpenTimeUnlock()) SetActiveLayer(UILayerType.LOBBY_REAL_PVP);
                 break;
-            case Battle.Level.LevelModeType.IF_SCENARIO:
+            case Game.Contracts.LevelModeType.IF_SCENARIO:
                 if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY))
                     ZephraNetworkManager.instance.DisConnect(ZephraNetworkManager.ServerType.COOP_PLAY);
                 SetActiveLayer(UILayerType.LOBBY_VELMORA);
                 break;
-            case Battle.Level.LevelModeType.REAL_PVP_PRACTICE: SetActiveLayer(UILayerType.LOBBY_REAL_PVP_PRACTICE); break;
-            case Battle.Level.LevelModeType.WAVE_BATTLE: SetActiveLayer(UILayerType.LOBBY_WAVE_BATTLE); break;
-            case Battle.Level.LevelModeType.DAILY_DUNGEON: SetActiveLayerDailyDungeon(STEP_PARTY_MAP_INFO, area, stage); break;
+            case Game.Contracts.LevelModeType.REAL_PVP_PRACTICE: SetActiveLayer(UILayerType.LOBBY_REAL_PVP_PRACTICE); break;
+            case Game.Contracts.LevelModeType.WAVE_BATTLE: SetActiveLayer(UILayerType.LOBBY_WAVE_BATTLE); break;
+            case Game.Contracts.LevelModeType.DAILY_DUNGEON: SetActiveLayerDailyDungeon(STEP_PARTY_MAP_INFO, area, stage); break;
         }
     }
 
@@ -269,7 +270,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
         }
         if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.PARTY))
         {
-            Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(ActiveHomeMove, null);
+            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(ActiveHomeMove);
             return;
         }
         UIManager.Instance.DeActiveAllActiveGroup();

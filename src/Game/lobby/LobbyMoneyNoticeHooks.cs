@@ -55,7 +55,7 @@ internal static class LobbyMoneyNoticeHooks
             case ItemAcquireInfoType.SIMULATION_COMBAT: lobby.SimulationCombatMove(); break;
             case ItemAcquireInfoType.WAVE_BATTLE: lobby.WaveBattleMove(false); break;
             case ItemAcquireInfoType.WAVE_BATTLE_SHOP:
-                lobby.WaveBattleMove(false, LobbyManager.WaveBattlePopupType.SHOP);
+                lobby.WaveBattleMove(false, Game.Contracts.WaveBattlePopupType.SHOP);
                 break;
             case ItemAcquireInfoType.VISION_QUEST: lobby.VisionQuestMove(); break;
             case ItemAcquireInfoType.DEFENSE_BATTLE: lobby.WaveDefenseMove(); break;

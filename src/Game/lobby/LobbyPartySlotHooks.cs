@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.App;
+using Game.Contracts;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 
@@ -14,17 +16,12 @@ internal static class LobbyPartySlotHooks
     {
         Game.App.SeamCheck.Register(Install);
         UIPartySlotView.is3DMoving = static () => Lobby3DCharacterManager.instance.IsWork;
-        UIPartySlotView.isSlotGuideRunning = static () =>
-        {
-            var tutorial = Features.Tutorial.TutorialManager.instance;
-            return tutorial.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, false) || tutorial.IsActiveSpecialGuide(TutorialType.CHARACTER_CHOICE_TICKET, false);
-        };
         // a party edit sorts the open hero card list again by the sort it shows, without recalculating
         Game.User.UserPartyMgr.refreshHeroCardList = static () =>
         {
             var ui = UIManager.Instance;
             if (ui.IsUILayerActive(UILayerType.LOBBY_CARDLIST) && ui.GetUILayer(UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list)
-                list.characterListLayout?.Sort((int)Features.Team.UITeamController.Instance.currentSortType, true);
+                list.characterListLayout?.Sort(ContractRegistry.Get<ITeamList>().currentSort, true);
         };
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.Contracts;
 using Game.Features.Base.Model;
 using Game.Features.Clan;
 using Game.Features.LiveOps;
@@ -19,40 +20,8 @@ internal static class LobbyQuestHooks
     internal static void Install()
     {
         Game.App.SeamCheck.Register(Install);
-        QuestHooks.specialGuideIDOfTutorialType = TutorialTypeUtil.TutorialTypeToSpecialGuideID;
-        RecommendMenuManager.facts = new RecommendFacts();
-        RecommendMenuManager.moves = new RecommendMoves();
-        QuestHooks.canPlayableSpecialGuide = static id => LevelUpGuideManager.instance.CanPlayableSpecialGuide(id);
-        QuestHooks.isStoryMissionClear = static (area, stage) => TutorialManager.instance.IsStoryMissionClear(area, stage);
-        QuestHooks.canFreeTierUp = static () => TutorialManager.instance.canFreeTierUp;
-        QuestHooks.playSpecialGuide = static type => TutorialManager.instance.PlaySpecialGuide(type);
-        QuestHooks.isActiveSpecialGuide = static type => TutorialManager.instance.IsActiveSpecialGuide(type, false);
-        QuestHooks.friendCount = static () => Features.Friends.FriendsManager.instance.GetDataCount(Features.Friends.FriendsCategory.LIST);
-        QuestHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail) => ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
-        ServiceOperationManager.questEventContext = new ServiceOperationManager.QuestEventHandOff
-        {
-            resetFromServer = static answer => QuestEventContext.instance.ResetFromServer(answer),
-            update = static () => QuestEventContext.instance.Update(),
-            logOut = static () => QuestEventContext.instance.LogOut(),
-        };
         InstallLiveOpsContexts();
-        QuestHooks.baseComponentLevels = static into =>
-        {
-            foreach (var (_, component) in BaseManagement.instance.GetFacilityComponentEnumerator())
-                if (component != null) into.Add(component.level);
-        };
-        QuestTaskTutorialGameGuide.baseBuildingCount = static () => BaseManagement.instance.buildingCount;
-        QuestTaskTutorialGameGuide.starterPackGone = static () =>
-            ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;
-        QuestTaskPartyMissionClear.isInCoopRoom = static id =>
-            Battle.Level.LevelManager.instance.levelLogic is Battle.Modes.LevelLogicVelmoraCooperation coop && coop.FindEnteredZephraUser(id) != null;
-        QuestManager.selectedPvpType = static () => (int)PvpManager.instance.selectedPvpType;
-        QuestManager.openRewardPopup = static reward => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
-        QuestTaskPartyMissionClear.friendUserIDs = static () => _FriendUserIDs();
-        // the tutorial asks the quests about its special guides, and the lobby about its own start and menu
-        TutorialManager.questAllowsSpecialGuide = static id => QuestManager.instance.CanPlayableSpecialGuidBySpecialGuideID(id);
-        TutorialManager.isSpecialGuideQuestComplete = static id => QuestManager.instance.IsCompleteTutorialGameGuidQusetBySpecialGuideID(id);
-        TutorialManager.clearSpecialGuide = static id => QuestManager.instance.HandleOnClearSpecialGuide(id);
+        // the tutorial asks the lobby about its own start and menu
         TutorialManager.isLobbyStarted = static () => LobbyManager.instance.isStartLobbyOK;
         TutorialManager.openScreen = static type =>
         {
@@ -72,31 +41,6 @@ internal static class LobbyQuestHooks
         // a guide that points into the card list keeps it from scrolling away (the valorium list has no drag scrolling to hold)
         TutorialManager.holdCardList = static hold =>
             (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList)?.EnableCharacterCardListScroll(!hold);
-        TutorialManager.showRewardPopup = static itemReward =>
-        {
-            var reward = new User.Rewards.LevelReward();
-            reward.ResetFromServer(itemReward);
-            // a reward of money alone has no item to list
-            if (reward.IsItemReward()) Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(reward, null);
-        };
-        TutorialManager.activateDailyReward = static onHidden =>
-        {
-            if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
-                Features.Rewards.UILayerLobbyDailyReward.Show(false, () => onHidden());
-        };
-        // after the first-run tutorial only the static event (the table's own quests) is offered: the first, in the
-        // contexts' order, that runs and still has quests left; the live events wait for the player
-        TutorialManager.openFirstSpecialEvent = static () =>
-        {
-            var contexts = Features.Quest.QuestEventContext.instance.GetQuestEventContextEnumerator();
-            while (contexts.MoveNext())
-            {
-                var data = contexts.Current.Value;
-                if (!data.IsActiveEvent() || data.IsAllCompleteQuest() || !data.isStaticTableData) continue;
-                Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(data);
-                return;
-            }
-        };
         TutorialManager.isHeroCardListOpen = static () =>
             UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_CARDLIST) is UILayerLobbyCardList list
             && list.characterListLayout?.IsOpenCompletely() == true;
@@ -105,214 +49,6 @@ internal static class LobbyQuestHooks
         TutorialManager.isFirstValoriumSlotFilled = static () =>
             UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_VALORIUM) is Features.Items.UILayerLobbyValorium valorium
             && valorium.valoriumLayout?.IsValoriumSlotItem(0) == true;
-        TutorialEventLobbyGuide_GetCharacter.showShopItem = static (placeholder, shopItemID) =>
-        {
-            var slot = new RotationShopData();
-            slot.Initialize();
-            slot.SetupForTutorialItem(shopItemID);
-            var product = new ShopData();
-            product.Initialize();
-            product.ResetData(slot);
-            var card = placeholder.GetComponentInChildren<Features.Shop.UI.UILLSShopItemView>()
-                ?? Features.Shop.UI.UILLSShopItemView.Create<Features.Shop.UI.UILLSShopItemView>(placeholder.Placement, "Item", 0, 0, null);
-            // the card's buy goes to the shop's own buy page, as a product of the shop would
-            card.delegateOnClickBuy = _ =>
-            {
-                if (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_SHOP) is not Features.Shop.UI.UILayerLobbyShop shop) return;
-                shop.buyLayout?.ShowDealProgress(product.categoryType, product);
-                shop.buyLayout?.Activate();
-                shop.shopLayout?.DeActivate(false);
-                shop.Refresh();
-            };
-            card.SetView(product);
-        };
-        LevelUpGuideManager.moves = new GuideMoves();
-        Features.Quest.UI.QuestMoveLocation.moves = new QuestMoves();
-        Features.Quest.UI.UILLAchievementCategoryLayout.isBuyTicketGuideActive = static ()
-            => TutorialManager.instance.IsActiveSpecialGuide(UI.Framework.Tutorial.TutorialType.BUY_CHAR_TICKET, false);
-        LevelUpGuideManager.facts = new GuideFacts();
-        LevelUpGuideManager.questStateOf = static id => QuestManager.instance.GetQuestStateNumber(id) is var s and >= 0 and <= 3
-            ? (LevelUpGuideQuestState)s
-            : LevelUpGuideQuestState.NONE;
-    }
-
-    // the friend list of a party-clear report, reused from one report to the next (the report reads it at once)
-    private static readonly List<Features.Friends.FriendsData> friendsDataList = new();
-    private static readonly List<long> _friendUserIDList = new();
-
-    private static IReadOnlyList<long> _FriendUserIDs()
-    {
-        friendsDataList.Clear();
-        Features.Friends.FriendsManager.instance.GetCategoryFriendsDataArray(Features.Friends.FriendsCategory.LIST, friendsDataList);
-        _friendUserIDList.Clear();
-        foreach (var friend in friendsDataList) _friendUserIDList.Add(friend.userServerID);
-        friendsDataList.Clear();
-        return _friendUserIDList;
-    }
-
-    /// <summary>The lobby's moves behind the guides' go-to actions.</summary>
-    private sealed class GuideMoves : LevelUpGuideManager.IGuideMoves
-    {
-        private static LobbyManager Lobby => LobbyManager.instance;
-
-        public bool IsConnectParty() => Features.Velmora.VelmoraManager.instance.partyMgr.IsConnectParty();
-        public void ShowBreakPartyWarning(Action yes) => Features.Velmora.VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
-        public void OpenCoopArea() => Lobby.VelmoraMove(null);
-        public void CloseCoopParty() => Features.Velmora.VelmoraManager.instance.Close(Features.Velmora.VelmoraManager.CloseType.PARTY_OUT, null);
-        public void ActivateLayerOfMainMenu(UI.Framework.UILayerType layerType) => Lobby.ActivateLayerOfMainMenu(layerType);
-        public void ScenarioStageMove(Data.Tables.MapAreaInfo.CampType camp, int areaID, int stageID) => Lobby.ScenarioStageMove((int)camp, areaID, stageID, false);
-        public void VelmoraMove(int areaID, int difficulty) => Lobby.VelmoraMove(areaID, (Data.Tables.MapStageInfo.DifficultType)difficulty, false, false);
-        public void CharacterInfoMove(LevelUpGuideManager.CharacterInfoUIType uiType, int heroRecordID)
-            => Lobby.CharacterInfoMove((int)uiType, heroRecordID, UI.Framework.UILayerType.LOBBY_TEAM, null);
-        public void TeamCharacterMove(User.UserCharacter hero) => Lobby.CharacterInfoMove(hero);
-        public void ShowTierUp(User.UserCharacter hero) => Features.Hero.UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
-        public void BaseManagementDetailMove(int type) => Lobby.BaseManagementDetailMove(type);
-        public void ActiveHomeMove() => Lobby.ActiveHomeMove();
-        public void ShopDetailMove() => Lobby.ShopDetailMove(ShopMenuType.MAX);
-        public void OpenLayer(UI.Framework.UILayerType layerType)
-            => UI.Framework.UIManager.Instance.ActivateUILayer(new UI.Framework.UILayerDataBase(layerType) { transitionType = UI.Framework.UILayerTransitionType.IMMEDIATELY });
-        public void SetActiveLayer(UI.Framework.UILayerType layerType) => Lobby.SetActiveLayer(layerType);
-        public void SetActiveLayerScenario(int step, int areaNumber, int stageNumber, Data.Tables.MapAreaInfo.CampType camp)
-            => Lobby.SetActiveLayerScenario(step, areaNumber, stageNumber, (int)camp, false);
-        public void SetActiveLayerCharacterInfo(LevelUpGuideManager.CharacterInfoUIType uiType, int heroRecordID) => Lobby.SetActiveLayerCharacterInfo((int)uiType, heroRecordID);
-        public void MoveQuestLocation(int questRecordID) => QuestManager.instance.GetDataSearchByID(questRecordID)?.MoveMissionLocation();
-        public void AccountSkillMove(int skillID) => Lobby.AccountSkillMove(skillID);
-    }
-
-    /// <summary>The lobby's moves and the other screens' openings behind a quest's way to its place.</summary>
-    private sealed class QuestMoves : Features.Quest.UI.QuestMoveLocation.IMoves
-    {
-        private static LobbyManager Lobby => LobbyManager.instance;
-        private static int Camp(Data.Tables.MapAreaInfo.CampType camp) => (int)camp;
-
-        public void ActivateLayerOfMainMenu(UI.Framework.UILayerType layerType) => Lobby.ActivateLayerOfMainMenu(layerType);
-        public void ScenarioStageMove(Data.Tables.MapAreaInfo.CampType camp, int areaID, int stageID) => Lobby.ScenarioStageMove(Camp(camp), areaID, stageID, false);
-        public void ScenarioMapInfoMove(Data.Tables.MapAreaInfo.CampType camp, int areaID, int stageID) => Lobby.ScenarioMapInfoMove(Camp(camp), areaID, stageID, false, false);
-        public void WaveDefenseMove() => Lobby.WaveDefenseMove();
-        public void WaveDefenseEnterMissionMove(int difficulty) => Lobby.WaveDefenseEnterMissionMove(difficulty, false);
-        public void SimulationCombatMove() => Lobby.SimulationCombatMove();
-        public void SimulationCombatEnterMissionMove(int floorIndex) => Lobby.SimulationCombatEnterMissionMove(floorIndex, false);
-        public void TeamTrainingMove() => Lobby.TeamTranningMove();
-        public void VisionQuestMove() => Lobby.VisionQuestMove();
-        public void WaveBattleMove(bool shop) => Lobby.WaveBattleMove(false, shop ? LobbyManager.WaveBattlePopupType.SHOP : LobbyManager.WaveBattlePopupType.NONE);
-        public void DailyDungeonMove(Action onOpened) => Lobby.DailyDungeonMove(onOpened);
-        public void VelmoraMove() => Lobby.VelmoraMove(null);
-        public void VelmoraMove(int areaID, Data.Tables.MapStageInfo.DifficultType difficulty) => Lobby.VelmoraMove(areaID, difficulty, false, false);
-        public void FamilyEffectMove() => Lobby.FamilyEffectMove();
-        public void TeamEffectListMove() => Lobby.TeamEffectMove(0, -1, false);
-        public void FamilyCollectionMove(int familyEffectID)
-        {
-            if (familyEffectID != -1) Features.Collection.Family.UILayerLobbyFamilyCollection.SetFamilyEffectID(familyEffectID);
-            Lobby.ActivateLayerOfMainMenu(UI.Framework.UILayerType.LOBBY_FAMILY_COLLECTION);
-        }
-        public void TeamCharacterTierUpPopupMove(User.UserCharacter hero) => Lobby.TeamCharacterTierUpPopupMove(hero);
-        public void TeamCharacterExpPopupMove(User.UserCharacter hero) => Lobby.TeamCharacterExpPopupMove(hero);
-        public void TeamCharacterDetailMove(User.UserCharacter hero, Features.Quest.UI.QuestMoveLocation.CharacterPage page)
-            => Lobby.TeamCharacterDetailMove(hero, (Features.Hero.CharacterInfoUIType)(int)page, -1);
-        public void OpenFatigue() => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(null, null);
-        public void BaseManagementDetailMove() => Lobby.BaseManagementDetailMove(-1);
-        public void BaseDispatchMissionMove() => Lobby.ActiveBaseManagementDispatchMove();
-        public void RealPvpMove() => Lobby.RealPVPMove(false);
-        public void RealPvpPracticeMove() => Lobby.RealPVPPracticeMove(false);
-        public void AIPvpMove() => Lobby.AIPVPMove(true, false, -1, false);
-        public bool ShopDetailMove(Features.Quest.UI.QuestMoveLocation.ShopMenu menu) => Lobby.ShopDetailMove((ShopMenuType)(int)menu);
-        public void FriendSearchMove() => Lobby.FriendMove(FriendsCategoryType.SEARCH);
-        public void ClanMove() => Lobby.ClanMove();
-        public void OpenClanChat() => Features.Chat.UILayerChat.OpenClanChat();
-        // the clan chat holds the support requests; it has no page of its own for them
-        public void OpenClanSupportRequest() => Features.Chat.UILayerChat.OpenClanChat();
-        public void ExchangeMove() => Lobby.ExchangeMove();
-        public bool PlaySpecialGuide(int guideID) => TutorialManager.instance.PlaySpecialGuideByID(guideID);
-    }
-
-    /// <summary>What the guides' conditions read of the mail box, the shop and the base.</summary>
-    private sealed class GuideFacts : LevelUpGuideManager.IGuideFacts
-    {
-        public bool HasSystemMailWithItem(User.UserItemType itemType)
-        {
-            var box = Features.Mail.MailBoxManager.instance;
-            int n = box.GetDataCount(Features.Mail.MailBoxCategoryType.SYSTEM);
-            for (int i = 0; i < n; i++)
-                if (box.GetDataSearchByListIndex(i, Features.Mail.MailBoxCategoryType.SYSTEM)?.itemType == itemType) return true;
-            return false;
-        }
-
-        public bool HasFreeShopEntry(int shopIndex)
-            => ShopManager.instance.freeShopMgr.FindFreeShopData(shopIndex) is { } entry && entry.IsActive(UI.Framework.UILayerType.MAX) && entry.GetRemainFreeCount() > 0;
-
-        public int baseTechCount => BaseManagement.instance.techCount;
-    }
-
-    private sealed class RecommendFacts : IRecommendFacts
-    {
-        public RecommendQuestRead ReadQuests(Data.Tables.QuestCategoryType category, List<RecommendQuest> into)
-        {
-            var container = QuestManager.instance.GetQuestDataContainer(category);
-            if (container == null) return RecommendQuestRead.NO_CONTAINER;
-            if (container.questList is not { } quests) return RecommendQuestRead.NO_LIST;
-            foreach (var q in quests)
-                if (q != null) into.Add(new RecommendQuest { quest = q, info = q.info, stateType = q.stateType, progressPercent = q.GetProgressPercent() });
-            return RecommendQuestRead.READ;
-        }
-
-        private static DefenseBattleOperationContext defense => ServiceOperationManager.instance.defenseBattleOperationContext;
-
-        public bool hasDefenseBattleInfo => defense.GetUserDynamicDefenseBattleInfo() != null;
-
-        public bool canPlayDefenseBattle => defense.GetUserDynamicDefenseBattleInfo()?.IsCanPlay() == true;
-
-        public bool hasDefenseEvent => defense.HasEvent();
-
-        public bool? visionQuestHasReward
-        {
-            get
-            {
-                if (ServiceOperationManager.instance.visionQuestOperationContext.GetCanPlayVisionQuestInfoToArraySortTime() is not { Length: > 0 } quests) return null;
-                foreach (var quest in quests)
-                {
-                    if (quest == null || Data.Tables.GameData.instance.mapRecord?.FindAreaInfo(quest.recordID) is not { } area) continue;
-                    for (int i = 0; i < area.GetStagesLength(); i++)
-                        if (area.GetStageByIndex(i) is { } stage && Features.VisionQuest.UserVisionQuestInfo.instance.CanGetReward(quest.serverID, quest.recordID, stage))
-                            return true;
-                }
-                return false;
-            }
-        }
-
-        public int PvpGrade(int rankPoint) => Features.Pvp.PvpManager.instance.CalculatePvpGrade(rankPoint, false);
-
-        public int valoriumConsumeDownBuff => Features.Buff.GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Battle.Level.LevelModeType.MAX);
-
-        public bool TryGetSkinShop(int skinID, out double price, out int heroRecordID)
-        {
-            var data = Features.Shop.ShopManager.instance.GetSkinShopData(skinID);
-            price = data?.price ?? 0;
-            heroRecordID = data?.heroRecord?.id ?? Data.Tables.GameData.INVALID_RECORD_ID;
-            return data != null;
-        }
-
-        public int baseUpgradeConditions => Features.Base.Model.BaseUpgradeScan.Conditions(BaseManagement.instance);
-    }
-
-    private sealed class RecommendMoves : IRecommendMoves
-    {
-        private static LobbyManager lobby => LobbyManager.instance;
-
-        public void ScenarioStageMove(Data.Tables.MapAreaInfo.CampType camp) => lobby.ScenarioStageMove((int)camp);
-        public void VelmoraMove() => lobby.VelmoraMove(null);
-        public void QuestMove(RecommendQuest quest) => (quest.quest as QuestData)?.MoveMissionLocation();
-        public void VisionQuestMove() => lobby.VisionQuestMove();
-        public void SimulationCombatEnterMissionMove(int floorIndex) => lobby.SimulationCombatEnterMissionMove(floorIndex, false);
-        public void TeamTranningMove() => lobby.TeamTranningMove();
-        public void WaveDefenseMove() => lobby.WaveDefenseMove();
-        public void ShowFadeText(int stringID, float seconds) => UI.Framework.PopupMessageManager.ShowFadeText(Data.Strings.StringRecord.Get(stringID), string.Empty, seconds);
-        public void RealPVPMove() => lobby.RealPVPMove(false);
-
-        public void TeamCharacterDetailMove(User.UserCharacter? hero, LevelUpGuideManager.CharacterInfoUIType tab, int skinID)
-            => lobby.TeamCharacterDetailMove(hero, (Features.Hero.CharacterInfoUIType)(int)tab, skinID);
-
-        public void TeamCharacterTierUpPopupMove(User.UserCharacter? hero) => lobby.TeamCharacterTierUpPopupMove(hero);
-        public void ActivateLayerOfMainMenu(UI.Framework.UILayerType layerType) => lobby.ActivateLayerOfMainMenu(layerType);
     }
 
     // the home's ticker, banners and the party editing follow the live-operation contexts

@@ -14,16 +14,8 @@ internal static class LobbyScenarioHooks
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        UILLSLayoutStage.isTutorialPlaying = static () => Features.Tutorial.TutorialManager.instance.isPlaying;
-        ScenarioHooks.scenarioFatigueDownValue = static ()
-            => Features.Buff.GameBuffManager.instance.GetBuffValue(Net.GameBuffType.USE_FATIGUE_DOWN, Battle.Level.LevelModeType.SCENARIO);
-        ScenarioHooks.addBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh_);
-        ScenarioHooks.removeBuffRefreshCallback = static refresh_ => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh_);
         ScenarioHooks.openCharacterInfo = _OpenCharacterInfo;
-        ScenarioHooks.isChoiceTicketGuide = static () => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
         ScenarioHooks.listHeroAt = static index_ => Features.Team.UITeamController.Instance.GetUserCharacterByIndex(index_);
-        UILLSLayoutMapInfo.openItemLimitPopup = OpenItemLimitPopup;
-        Features.SideModes.SideModeItemLimit.openLimitPopup = OpenItemLimitPopup;
         SkipMissionHooks.openerStage = static opener_ => _OpenerStage(opener_);
         SkipMissionHooks.onDayChanged = static () =>
         {
@@ -34,21 +26,10 @@ internal static class LobbyScenarioHooks
             });
         };
         SkipMissionHooks.closeFloatingPanel = static () => Layers.FloatingPanel.UILayerLobbyFloatingPanel.Deactive();
-        SkipMissionHooks.userExpEventOn = static mode_
-            => Features.Buff.GameBuffManager.instance.GetBuffValue(Net.GameBuffType.MISSION_USER_EXP_UP_PERCENT, mode_) > 0;
         SkipMissionHooks.tierUpGuideForNewPlayers = static () => LobbyManager.instance.tierUpSpecialGuideForNewbie;
         SkipMissionHooks.openCharacterLevelUp = static (heroes_, levels_) => Features.Hero.UILayerCharacterLvUp.OpenPopup(heroes_, levels_, true, null);
         SkipMissionHooks.openLevelNotices = static (skins_, levels_) => Features.Notice.UILayerOpenNoticePopup.LevelShowOpenNotice(skins_, levels_);
-        ScenarioHooks.requestServiceOperationDynamicInfo = static (onSuccess_, onFail_)
-            => Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess_, onFail_);
     }
-
-    /// <summary>
-    /// The holding-limit popup before a stage start: OK accepts the loss and starts, Go leaves for where the surplus
-    /// can be spent, Close abandons the start.
-    /// </summary>
-    internal static void OpenItemLimitPopup(Action start_)
-        => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, start_, null, null);
 
     /// <summary>The stage the daily dungeon shows, or the first stage of the co-op mode's chosen area and difficulty.</summary>
     private static Data.Tables.MapStageInfo? _OpenerStage(UILayerType opener_)

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gestures;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Features.Mail;
@@ -11,7 +12,6 @@ using Game.Features.Online;
 using Game.Features.Quest;
 using Game.Features.Shop;
 using Game.Features.Tutorial;
-using Game.Features.Velmora;
 using Game.Lobby.Frame;
 using Game.Lobby.Home;
 using Game.Net;
@@ -168,7 +168,7 @@ public sealed class LobbyScene : Component, IScene
         var visionQuests = Features.LiveOps.ServiceOperationManager.instance.visionQuestOperationContext;
         if (!NetworkManager.instance.isNetworkMode && !visionQuests.filled)
             visionQuests.ResetFromServerData(Net.Requests.NPPServiceOperationDynamicTableInfo.OfflineAnswer().VisionQuestOperationContexts);
-        ShopManager.instance.StartLobby();
+        ContractRegistry.Get<IShop>().StartLobby();
         NoticeManager.Instance.StartLobby();
         Battle.Avatar.AvatarManager.instance.UnInitialize();
 
@@ -182,7 +182,7 @@ public sealed class LobbyScene : Component, IScene
         // which a battle would otherwise be the first to install
         Battle.Presentation.FxManager.Install();
         Lobby3DCharacterManager.instance.Initialize();
-        VelmoraManager.instance.HandleOnStartLobby();
+        ContractRegistry.Get<ICoopParty>().HandleOnStartLobby();
         MailBoxManager.instance.RequestResetMailListByLobby();
         WebSocketStartOnLobby();
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.App;
 using Game.Features.Shop;
 
 namespace Game.Lobby;
@@ -13,77 +14,21 @@ internal static class LobbyShopHooks
     {
         Game.App.SeamCheck.Register(Install);
         // a bought box is presented by the gacha screens
-        Net.Requests.GachaRewardPresentation.openGacha = static reward => UI.Framework.UIGachaStage.openGacha?.Invoke(reward);
-        Net.Requests.GachaRewardPresentation.openSkinGacha = static (reward, shop) => UI.Framework.UIGachaStage.openSkinGacha?.Invoke(reward, shop);
-        Features.Popups.UILayerLobbyChoicePopup.findFamilyGroup = static index_ => ShopManager.instance.familyGroupMgr.FindFamilyGroup(index_)?.familyIDs;
-        // the popup's count kinds carry the live service's numbers
-        Features.Popups.UILayerLobbyChoicePopup.choiceAmountOf = static (type_, id_) => Features.LiveOps.ServiceOperationManager.instance.goodChoiceContext
-            .GetItemChoiceAmount((Ulmo.Shared.Protocol.ServiceOperation.ChoiceItemCountType)(int)type_, id_);
+        Net.Requests.GachaRewardPresentation.openGacha = static reward => SeamCheck.Required(UI.Framework.UIGachaStage.openGacha)(reward);
+        Net.Requests.GachaRewardPresentation.openSkinGacha = static (reward, shop) => SeamCheck.Required(UI.Framework.UIGachaStage.openSkinGacha)(reward, shop);
         Features.Shop.UI.ShopBuyDeal.openItemsInfo = static (title_, reward_) => Features.Popups.UILayerLobbyItemsInfoPopup.OpenPopup(reward_, title_);
-        Features.Popups.UILayerLobbyItemsInfoPopup.showItemToMailbox = static () => Features.Mail.MailBoxManager.instance.ShowItemToMailboxPopup();
         Features.Popups.UILayerLobbyItemsInfoPopup.openNewCharacterPopup = static (heroID_, onHide_) => Features.Hero.UILayerNewCharacter.OpenPopup(heroID_, () => onHide_());
-        Features.Popups.UILLCPLayoutChoice.skinShopPrice = static skinID_ => ShopManager.instance.GetSkinShopData(skinID_)?.price;
-        ShopManager.countBuyQuest = static shopIndex_ => Features.Quest.QuestManager.instance.questProgress.CollectQuest(Data.Tables.QuestTaskType.SERVICE_EVENT_SHOP_BUY_QUEST, shopIndex_);
-        Features.Tutorial.RecommendMenuManager.isFreeShopActive = static () => ShopManager.instance.freeShopMgr.GetCurrentActiveFreeData() != null;
-        Features.Shop.UI.UILayerLobbyShop.delegateOnOpenStore = static () => Services.AnalysisLogManager.instance.OpenStore();
-        Features.Shop.UI.UILayerLobbyShop.requestDynamicShopInfo = static (onSuccess_, onFail_) =>
-        {
-            var operations = Features.LiveOps.ServiceOperationManager.instance;
-            if (!operations.IsNeedRequestDynamicInfo()) return;
-            operations.RequestServiceOperationDynamicInfo(() => onSuccess_(operations.isResetShopInfo), onFail_);
-        };
-        Features.Shop.UI.UILayerLobbyShop.startHelpTutorial = static () =>
-        {
-            Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
-            var tutorial = Features.Tutorial.TutorialManager.instance;
-            const int buyMissionSkipFirst = (int)UI.Framework.Tutorial.TutorialType.BUY_MISSION_SKIP_FIRST;
-            if (User.UserManager.Instance.localUser == null || tutorial.isPlaying || !Features.Quest.QuestManager.instance.CanPlayableSpecialGuid(buyMissionSkipFirst)) return;
-            tutorial.PlaySpecialGuide(buyMissionSkipFirst);
-        };
         InstallBaseScreenHooks();
     }
 
     /// <summary>The base's daily building-stack offer, its buff refreshes and the level-up guide's source.</summary>
     private static void InstallBaseScreenHooks()
     {
-        Features.Base.Screens.BaseScreenHooks.findBuildingStackShopData = static ()
-            => ShopManager.instance.GetActiveFirstShopData(UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT) is { } offer ? new BuildingStackShopData(offer) : null;
-        // every opening of the quick buy asks for the starter pack's guide; it plays once, outside a tutorial
-        Features.Shop.UI.UILayerLobbyQuickBuyPopup.playStarterPackSpecialGuide = static () =>
-        {
-            const int starterPack = (int)UI.Framework.Tutorial.TutorialType.STARTER_PACK;
-            var tutorial = Features.Tutorial.TutorialManager.instance;
-            return !tutorial.isPlaying && !Features.Quest.QuestManager.instance.IsCompleteTutorialGameGuidQusetByTutorialType(starterPack)
-                && tutorial.PlaySpecialGuide(starterPack);
-        };
-        // the quick buy's building-stack layout: the running stack buff, and the base's waiting production
-        Features.Shop.UI.UILLQBPLayoutBuildingStackProduct.buildingStackBuff = static ()
-            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF) is { } buff
-                ? (buff.IsValid(), buff.endTime)
-                : (false, null);
-        Features.Shop.UI.UILLQBPLayoutBuildingStackProduct.isBaseProductionFinished = static () => Features.Base.Model.BaseManagement.instance.IsFinishedProduction();
-        Features.Base.Screens.BaseScreenHooks.clearLevelUpGuideSource = static () => Features.Tutorial.LevelUpGuideManager.instance.guideIDExecuteFrom = -1;
-        Features.Base.Screens.BaseScreenHooks.addBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.AddRefreshCallBack(refresh);
-        Features.Base.Screens.BaseScreenHooks.removeBuffRefresh = static refresh => Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(refresh);
         Features.Base.Screens.BaseScreenHooks.lobby3dBaseController = new LobbyBaseSite();
-        Features.Base.Screens.BaseScreenHooks.requestServiceOperationDynamicInfo = static (onSuccess, onFail)
-            => Features.LiveOps.ServiceOperationManager.instance.RequestServiceOperationDynamicInfo(onSuccess, onFail);
         Features.Base.Screens.BaseScreenHooks.tutorialTrigger = static trigger => Features.Tutorial.TutorialManager.instance.OnTrigger(trigger, -1);
         Features.Base.Model.FacilityComponentAbstract.playBuildCompleteEvent = static type => LobbyBaseSite.Site()?.PlayBuildCompleteEvent(type);
         Features.Base.Screens.DispatchMemberHooks.lobby = new DispatchMemberLobby();
     }
-}
-
-/// <summary>The shop's building-stack offer for the base screens, which do not name the shop.</summary>
-internal sealed class BuildingStackShopData(ShopData shopData) : Features.Base.Screens.IBuildingStackShopData
-{
-    private CountLimitKeyData? _Limit => ShopManager.instance.FindCountLimitKeyData(shopData.categoryType, shopData.limitKey);
-
-    public bool hasCountLimit => _Limit != null;
-    public bool isUnlock => _Limit?.IsUnlock() == true;
-
-    public void OpenQuickBuy(UI.Framework.UILayerType prevLayerType)
-        => Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, prevLayerType, shopData);
 }
 
 /// <summary>Gives the base screen the lobby's 3D base: whichever base site stands in the lobby's stages now.</summary>

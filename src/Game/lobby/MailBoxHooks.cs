@@ -18,24 +18,7 @@ internal static class MailBoxHooks
         Game.App.SeamCheck.Register(Install);
         _InstallChoicePopup();
         MailBoxManager.resetMailScrollView = static () => _OpenMailBox()?.ResetMailScrollView();
-        MailBoxScreenHooks.isActiveSpecialGuide = static type => Features.Tutorial.TutorialManager.instance.IsActiveSpecialGuide(type, false);
         MailBoxScreenHooks.setBackButtonLabel = static text => LobbyManager.instance.SetBackButtonLabel(text);
-        MailBoxScreenHooks.openItemLimitPopup = static () => Features.Rewards.UILayerItemLimitPopup.OpenCurrentLimitData(Features.Rewards.UserLimitCheckType.CAN_IGNORE, null, null, null);
-        MailBoxScreenHooks.openBuildingStackQuickBuy = static mail => Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopupBuildingStack(
-            new Features.Shop.UI.BuildingStackMail(mail.applyPeriod, (ok, fail) => MailBoxManager.instance.RequestReceiveRewardInfo(mail, ok, fail)));
-        // a stack buff that ran out no longer holds the products back
-        MailBoxScreenHooks.hasBuildingStackBuff = static ()
-            => Features.Buff.GameBuffManager.instance.GetBuffInfo(Features.Buff.GameBuffSourceType.BUILDING_BUFF, Net.GameBuffType.BUILDING_STACK_BUFF)?.IsValid() == true;
-        MailBoxScreenHooks.isBaseProductionFinished = static () => Features.Base.Model.BaseManagement.instance.IsFinishedProduction();
-        // a reward screen that sent part of its reward to the mail box says so as it closes
-        Features.Rewards.UILayerLobbyRewardPopup.showItemToMailbox = static () => MailBoxManager.instance.ShowItemToMailboxPopup();
-        Features.Collection.Gacha.GachaScreens.showItemToMailbox = static () => MailBoxManager.instance.ShowItemToMailboxPopup();
-        // a cafe activity's reward goes to the mail box: say so, and ask for the mail list again
-        Features.LiveOps.EventNaverCafeActivitiesContext.onRewardSentToMailbox = static () =>
-        {
-            MailBoxManager.instance.ShowItemToMailboxPopup();
-            MailBoxManager.instance.ClearRefreshTime();
-        };
         MailBoxScreenHooks.checkItemLimits = static mails =>
         {
             var limits = UserManager.Instance.localUser?.limitMgr;
@@ -52,7 +35,6 @@ internal static class MailBoxHooks
     private static void _InstallChoicePopup()
     {
         MailBoxManager.openChoicePopup = static mail => UILayerLobbyChoicePopup.Show(new ChoiceMail(mail.mailNo, mail.itemType, mail.itemID, mail.itemAmount));
-        UILLCPLayoutChoice.openRewardPopup = static items => Features.Rewards.UILayerLobbyRewardPopup.OpenPupup(items, null, false);
         UILLCPLayoutChoice.afterClaim = static (reward, choice) =>
         {
             var manager = MailBoxManager.instance;

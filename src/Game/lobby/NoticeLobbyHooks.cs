@@ -1,11 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine.Gui;
+using Game.Contracts;
 using Game.Features.Tutorial;
 using Game.Features.Velmora;
 using Game.UI.Framework;
 
 using Game.Features.Notice;
+using Game.App;
 namespace Game.Lobby;
 
 /// <summary>The lobby's answers to what the notice hub, its moves and its views ask.</summary>
@@ -29,11 +31,6 @@ internal static class NoticeLobbyHooks
             if (!ui.IsUILayerActive(UILayerType.NOTICE)) ui.ActivateUILayer(new UILayerDataBase(UILayerType.NOTICE));
             return ui.GetUILayer(UILayerType.NOTICE) as UILayerNotice;
         };
-        NoticeHooks.tutorialAllowsNotices = static () =>
-        {
-            var t = TutorialManager.instance;
-            return t.IsCompletedForcedSpecialGuide() && t.isTutorialCompleteAll && !t.isPlaying;
-        };
         NoticeHooks.isLobbyStartDone = static () => LobbyManager.instance.isEndStartProc;
         NoticeHooks.findFriendNickname = static id => Features.Friends.FriendsManager.instance.GetDataSearchByUserServerID(id) == null ? null
             : User.UserManager.Instance.FindUser(id)?.nickName ?? string.Empty;
@@ -41,14 +38,9 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.clearLobby = _ClearLobby;
         NoticeMoveHooks.goHome = static () =>
         {
-            if (VelmoraManager.instance.partyMgr.IsConnectParty()) LobbyManager.instance.VelmoraMove(null);
+            if (ContractRegistry.Get<ICoopParty>().isPartyConnected) LobbyManager.instance.VelmoraMove(null);
             else LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
         };
-        NoticeMoveHooks.isPartyConnected = static () => VelmoraManager.instance.partyMgr.IsConnectParty();
-        NoticeMoveHooks.showBreakPartyWarning = static yes => VelmoraManager.instance.ShowBreakPartyWarningPopup(yes, null);
-        NoticeMoveHooks.leaveParty = static () => VelmoraManager.instance.partyMgr.LeaveParty(null);
-        // the notice's move has already ended a running PvP match search
-        NoticeMoveHooks.joinParty = static invitation => VelmoraManager.instance.partyMgr.JoinPartyInvitedUser(invitation);
         NoticeMoveHooks.clanLogin = static (onSuccess, onFail) => LobbyManager.requestClannerLogin(onSuccess, onFail);
         NoticeMoveHooks.openScreen = static type =>
         {
@@ -71,17 +63,6 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.fadeIn = static () => UILayerScreenFader.Show(0.2f, true, false, -1, true);
 
         NoticeViewHooks.buildView = _BuildView;
-        // the co-op invitations and the party's waiting states live with the co-op feature
-        NoticeViewHooks.rejectInvitation = static (invitation, reason) => _RejectCoopInvitation(invitation, reason);
-        NoticeMoveHooks.rejectCoopInvitation = static invitation => _RejectCoopInvitation(invitation, User.InviteRejectReasonType.NONE);
-        NoticeMoveHooks.hasCoopInvitation = static fromUserNo => VelmoraManager.instance.partyMgr.inviteMgr.FindInvitation(fromUserNo) != null;
-        NoticeViewHooks.isLocalReadyInParty = _IsLocalReadyInParty;
-        NoticeViewHooks.cancelCoopWaiting = static () =>
-        {
-            var velmora = VelmoraManager.instance;
-            if (Realtime.ZephraNetworkManager.instance.IsConnected(Realtime.ZephraNetworkManager.ServerType.COOP_MATCH)) velmora.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
-            else if (_IsLocalReadyInParty()) velmora.partyMgr.ToggleReady(false);
-        };
 
         Features.Quest.QuestHooks.addQuestNotice = static (type, questID) => NoticeManager.Instance.AddQuestNotice((NoticeManager.NoticeType)type, questID);
         Features.Shop.ShopManager.delegateOnQuorrelReady = static () => NoticeManager.Instance.AddNotice(NoticeManager.NoticeType.SHOP_NORMAL_QUORREL_BOX);
@@ -90,19 +71,6 @@ internal static class NoticeLobbyHooks
         NoticeMoveHooks.questCategoryOf = static id => Features.Quest.QuestManager.instance.GetDataSearchByID(id)?.info is { } row ? (int)row.CategoryType : null;
         LevelUpGuideManager.raiseNotice = static special
             => NoticeManager.Instance.AddNotice(special ? NoticeManager.NoticeType.SPECIAL_GUIDE_NEW : NoticeManager.NoticeType.GUIDE_NEW);
-    }
-
-    private static void _RejectCoopInvitation(User.Invitation invitation, User.InviteRejectReasonType reason)
-    {
-        var invites = VelmoraManager.instance.partyMgr.inviteMgr;
-        invites.InviteReject(invitation.fromUserNo, reason);
-        invites.RemoveInvitation(invitation.fromUserNo);
-    }
-
-    private static bool _IsLocalReadyInParty()
-    {
-        var velmora = VelmoraManager.instance;
-        return velmora.partyMgr.IsConnectParty() && velmora.partyMgr.IsLocalReady();
     }
 
     private static void _ClearLobby()

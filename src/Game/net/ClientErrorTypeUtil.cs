@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using E = Game.Net.ClientErrorType;
@@ -39,7 +40,7 @@ public static class ClientErrorTypeUtil
     public static void ShowErrorPopUp(E kind, int errorCode)
     {
         OpenPupup(kind, null, null, null, errorCode, null, true);
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
     }
 
     public static void ShowPopup(string message, string subDescription, UILayerPopupMessageType popupType, Action? onOk, Action? onCancel,

@@ -234,7 +234,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     /// <summary>Asks the player whether to go on retrying; yields one boolean.</summary>
     public IEnumerator confirmYesNo()
     {
-        NetworkDialogs.current?.ShowTwoButton(StringRecord.Get(StringTitle), StringRecord.Get(StringRetryConfirm),
+        SeamCheck.Required(NetworkDialogs.current).ShowTwoButton(StringRecord.Get(StringTitle), StringRecord.Get(StringRetryConfirm),
             ErrorCodeText(2), _HandleOnReconnectConfirmOk, _HandleOnReconnectConfirmCancle);
         _reconnectConfirming = true;
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
@@ -254,8 +254,8 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 
     private IEnumerator _CoroutineShowApplicationQuitPopup()
     {
-        while (NetworkDialogs.current?.IsFirstPopupShowing() == true) yield return null;
-        NetworkDialogs.current?.ShowTwoButton("", StringRecord.Get(StringQuitQuestion), "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupCancel);
+        while (SeamCheck.Required(NetworkDialogs.current).IsFirstPopupShowing() == true) yield return null;
+        SeamCheck.Required(NetworkDialogs.current).ShowTwoButton("", StringRecord.Get(StringQuitQuestion), "", _HandleOnClickQuitPopupOK, _HandleOnClickQuitPopupCancel);
     }
 
     public void _HandleOnClickQuitPopupOK() => World.RequestQuit();
@@ -284,24 +284,24 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         var text = new System.Text.StringBuilder(64).Append(StringRecord.Get(LoginRetryTextId(type))).ToString();
         if (type == (int)ProtocolGame.LoginRetryType.MAINTENANCE_NOTIFY)
         {
-            NetworkDialogs.current?.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnClickQuitPopupOK, false);
+            SeamCheck.Required(NetworkDialogs.current).ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnClickQuitPopupOK, false);
             yield break;
         }
         _reconnectConfirming = true;
         WebSocketNetworkManager.instance.DisConnect();
-        NetworkDialogs.current?.ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, false);
+        SeamCheck.Required(NetworkDialogs.current).ShowOneButton(StringRecord.Get(StringTitle), text, "", _HandleOnReconnectConfirmOk, false);
         KVNServiceManager.instance.svx.HandleOnLoginRetry();
         while (_reconnectConfirming) yield return StaticTask.waitForEndOfFrame;
 
-        NetworkDialogs.current?.ShowWaiting();
-        NetworkDialogs.current?.CloseAllLayers();
+        SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
+        SeamCheck.Required(NetworkDialogs.current).CloseAllLayers();
         UserManager.Instance.localUser?.LogOut();
         UnInitialize();
         Initialize();
         ZephraNetworkManager.instance.UnInitialize();
         ZephraNetworkManager.instance.Initialize();
-        NetworkDialogs.goToLoginScene?.Invoke();
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.goToLoginScene)();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         yield return _reconnectConfirmValue;
     }
 }

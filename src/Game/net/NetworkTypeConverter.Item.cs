@@ -1,7 +1,8 @@
 using Game.App;
+using Game.Contracts;
 using Game.User;
 using Ulmo.Shared.Protocol;
-using FormulaItemType = Game.Battle.Skill.FormulaItemType;
+using FormulaItemType = Game.Contracts.FormulaItemType;
 
 namespace Game.Net;
 

@@ -19,7 +19,7 @@ public static class PvpSeasonRelay
 
     public static void MarkStale()
     {
-        friendsDataStale?.Invoke();
-        clanDataStale?.Invoke();
+        SeamCheck.Required(PvpSeasonRelay.friendsDataStale)();
+        SeamCheck.Required(PvpSeasonRelay.clanDataStale)();
     }
 }

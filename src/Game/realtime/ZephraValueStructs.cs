@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Zephra.Infra.IO;
 

@@ -270,7 +270,7 @@ public sealed partial class AnalysisLogKQ
     {
         if (shopCategoryType == ShopCategoryType.ROTATION)
         {
-            var code = rotationSlotItemCode?.Invoke(index);
+            var code = SeamCheck.Required(AnalysisLogKQ.rotationSlotItemCode)(index);
             return string.IsNullOrEmpty(code) ? string.Empty : "rotation_" + code;
         }
         return ParamTypes.ShopCategoryTypeString(shopCategoryType) + "_" + index.ToString(CultureInfo.InvariantCulture);

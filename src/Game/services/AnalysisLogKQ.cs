@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Services.Analytics;
 using Game.User;

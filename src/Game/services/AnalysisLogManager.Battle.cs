@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine;
+using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 
 namespace Game.Services;
@@ -106,7 +108,7 @@ public sealed partial class AnalysisLogManager
             var logic = LevelManager.instance.levelLogic;
             long gameNo = logic is LevelLogicAbstract.IZephraMultiplay multi ? multi.GetSmallestGameNumber() : logic?.gameNo ?? long.MaxValue;
             var party = Game.User.UserManager.Instance.localUser?.partyMgr?.currentParty;
-            var pvpType = LevelModeTypeUtil.IsPVPMode(modeType_) ? selectedPvpType?.Invoke() : null;
+            var pvpType = LevelModeTypeUtil.IsPVPMode(modeType_) ? SeamCheck.Required(AnalysisLogManager.selectedPvpType)() : null;
             _Safe(() => kq.CombatEnd(modeType_, stageInfo_, resultType_, conditionCount_, average, _disconnectCount, pvpType, gameNo, party));
         }
         analysisAdjust?.GameEnd(stageInfo_.id, modeType_);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.Services.Analytics;
@@ -277,7 +278,7 @@ public sealed partial class AnalysisLogManager
     /// <summary>A party slot update answer; a cleared slot and changes during the first-run tutorial are not counted.</summary>
     public void ChangePartyInfo(UserPartySlotType partySlotType, long characterIndex)
     {
-        if (characterIndex == 0 || isTutorialCompleteAll?.Invoke() != true) return;
+        if (characterIndex == 0 || SeamCheck.Required(AnalysisLogManager.isTutorialCompleteAll)() != true) return;
         FeatureEngagement(partySlotType is >= UserPartySlotType.SUPPORT_1 and <= UserPartySlotType.SUPPORT_3
             ? FeatureEngagementType.TEAM_ADD_SUPPORT : FeatureEngagementType.TEAM_ADD_CHARACTER);
     }

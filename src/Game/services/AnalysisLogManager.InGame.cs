@@ -2,6 +2,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Services.Analytics;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;

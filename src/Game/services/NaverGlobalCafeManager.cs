@@ -215,7 +215,7 @@ public sealed class NaverGlobalCafeManager : Singleton<NaverGlobalCafeManager>
     private static void _TryReward(Queue<int>? queue, int kind)
     {
         if (queue == null || !queue.TryDequeue(out int id)) return;
-        tryReward?.Invoke(kind, id);
+        SeamCheck.Required(NaverGlobalCafeManager.tryReward)(kind, id);
     }
 
     private IEnumerator _ScreenShot()

@@ -1,6 +1,7 @@
 using Engine.Randomness;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.Net.Requests;
@@ -181,7 +182,7 @@ public sealed class SimulationCombatInfo
         if (n == currentRewardNum) return;
         CreateCurrentSeasonRewardInfo(n);
         _SetCurrentSeasonClearConditionIndexArray(n);
-        if (!requestGameStart) delegateOnSeasonChanged?.Invoke();
+        if (!requestGameStart) SeamCheck.Required(SimulationCombatInfo.delegateOnSeasonChanged)();
         currentRewardNum = n;
     }
 

@@ -163,7 +163,7 @@ public partial class UserBase
             hero = new UserCharacter();
             hero.Initialize(this, info.CharIndex);
             newCharacterList?.Add(info.CharIndex);
-            if (fromRewardInfo && isLocalUser) onNewLocalHero?.Invoke(info.CharIndex);
+            if (fromRewardInfo && isLocalUser) SeamCheck.Required(UserBase.onNewLocalHero)(info.CharIndex);
             if (fromRewardInfo) hero.equipmentMgr?.SetUpForNewCharacter();
         }
         hero.ResetFromServer(info);
@@ -395,7 +395,7 @@ public partial class UserBase
         int old = _userLevel;
         _userLevel = level;
         delegateOnChangeUserLevel?.Invoke(old, level);
-        questUserLevel?.Invoke(this);
+        SeamCheck.Required(UserBase.questUserLevel)(this);
         // the first level a login sets is no level-up
         if (isLocalUser && old > 0 && level > old) Game.Services.AnalysisLogManager.instance.UserLevelUp();
     }

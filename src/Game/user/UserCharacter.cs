@@ -131,7 +131,7 @@ public sealed class UserCharacter
         skin.Initialize(this, skinID);
         if (calculate) skin.CalculateOverall();
         skinDic[skinID] = skin;
-        questSkinAdded?.Invoke(this);
+        SeamCheck.Required(UserCharacter.questSkinAdded)(this);
         return skin;
     }
 
@@ -204,7 +204,7 @@ public sealed class UserCharacter
         int old = _level;
         _level = level;
         if (old != level) RefreshEquipSkinSkillLinkInfo();
-        questLevelSet?.Invoke(this);
+        SeamCheck.Required(UserCharacter.questLevelSet)(this);
     }
 
     // ---- skins ----

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Zephra.Infra.Network.Packet;
 using Ulmo.Shared.Protocol;
@@ -259,7 +260,7 @@ public sealed partial class UserCharacterSkinStatus
         // Other users' heroes keep the buff additions their last real-time packet carried.
         if (_hero?.masterUser == null || !_hero.masterUser.isLocalUser) return;
         _accountBuffAdditionFormulaItemsValueDic.Clear();
-        gameBuffStatus?.Invoke(_accountBuffAdditionFormulaItemsValueDic);
+        SeamCheck.Required(UserCharacterSkinStatus.gameBuffStatus)(_accountBuffAdditionFormulaItemsValueDic);
     }
 
     /// <summary>The party's active team effects, each at its level, as a battle of the party adds them.</summary>

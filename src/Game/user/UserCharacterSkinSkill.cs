@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.User.Rewards;
 using Game.Battle.Skill;
 using Game.App;
@@ -291,7 +292,7 @@ public sealed class UserCharacterSkinSkill
         RefreshSkillLinkInfo();
         SkillLinkOtherSlotRefreshSkillLinkInfo();
         // the analytics level-up notice comes with its manager
-        onLevelUp?.Invoke(this);
+        SeamCheck.Required(UserCharacterSkinSkill.onLevelUp)(this);
         UILayerWaiting.Hide();
         if (_onDefaultSkin) _hero?.AllSkinsOverallUpdate(true);
         else masterSkin?.OverallUpdate();

@@ -33,15 +33,15 @@ public sealed partial class UserLocal
     public void ResetFromServer(ProtocolGame.ItemReward? reward)
     {
         if (reward == null) return;
-        onItemRewardNewItems?.Invoke(reward);
-        onItemRewardUnlocks?.Invoke(reward);
-        onItemRewardBuffs?.Invoke(reward.ItemStructs);
+        SeamCheck.Required(UserLocal.onItemRewardNewItems)(reward);
+        SeamCheck.Required(UserLocal.onItemRewardUnlocks)(reward);
+        SeamCheck.Required(UserLocal.onItemRewardBuffs)(reward.ItemStructs);
         money?.ResetFromServer(reward.Money, true);
         inventory?.ResetFromServer(reward.EquipmentCommons);
         inventory?.ResetFromServer(reward.EquipmentUniques);
         ResetFromServer(reward.ItemStructs);
         _ResetSkinInfosFromServer(reward.Skins);
-        onItemRewardCounted?.Invoke(reward);
+        SeamCheck.Required(UserLocal.onItemRewardCounted)(reward);
     }
 
     /// <summary>The reward items that are not money, equipment or skins, by kind.</summary>
@@ -92,7 +92,7 @@ public sealed partial class UserLocal
                     break;
             }
         }
-        if (_newCharDic is { Count: > 0 }) onNewCharactersArrived?.Invoke();
+        if (_newCharDic is { Count: > 0 }) SeamCheck.Required(UserLocal.onNewCharactersArrived)();
     }
 
     /// <summary>What the premium services and attendance items do with their reward entry; their owners fill these in.</summary>

@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Net;
 using Game.User.Heroes;
 using Game.User.Progress;
@@ -85,7 +86,7 @@ public sealed partial class UserLocal
                 attendance.ResetFromServer(info);
                 break;
             case NetworkGameExtraType.REAL_PVP_RANKING_REWARD:
-                realPvpRankingReward?.Invoke(info);
+                SeamCheck.Required(UserLocal.realPvpRankingReward)(info);
                 break;
             case NetworkGameExtraType.TROPHY_REWARD:
                 simulationCombatInfo.ResetFromServer(info);

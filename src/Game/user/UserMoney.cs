@@ -128,7 +128,7 @@ public sealed class UserMoney
     public void ResetFromServer(ProtocolGame.Money? money, bool checkNewItem_)
     {
         if (money == null) return;
-        if (checkNewItem_) onCheckNewMoney?.Invoke(money, this);
+        if (checkNewItem_) SeamCheck.Required(UserMoney.onCheckNewMoney)(money, this);
         SetGem(money);
         if (money.Gold.HasValue) SetGold(money.Gold.Value);
         if (money.FatigueItem.HasValue) SetFatigueItem(money.FatigueItem.Value);
@@ -183,7 +183,7 @@ public sealed class UserMoney
         if (money?.FreeGem is long free) _freeGem = free;
         delegateOnChangeGem?.Invoke(old, totalGem);
         // the gems count as one point, under the free gem's type
-        questPointChanged?.Invoke(this, UserItemPointType.FREE_GEM, old, totalGem);
+        SeamCheck.Required(UserMoney.questPointChanged)(this, UserItemPointType.FREE_GEM, old, totalGem);
     }
 
     public void SetFatigueItem(int amount) => _Set(ref _fatigueItem, amount, delegateOnChangeFatigueItem, UserItemPointType.FATIGUE_ITEM);
@@ -223,7 +223,7 @@ public sealed class UserMoney
         long old = field;
         field = value;
         callback?.Invoke(old, value);
-        questPointChanged?.Invoke(this, type, old, value);
+        SeamCheck.Required(UserMoney.questPointChanged)(this, type, old, value);
     }
 
     private void _Set(ref int field, int value, Action<int, int>? callback, UserItemPointType type)
@@ -231,7 +231,7 @@ public sealed class UserMoney
         int old = field;
         field = value;
         callback?.Invoke(old, value);
-        questPointChanged?.Invoke(this, type, old, value);
+        SeamCheck.Required(UserMoney.questPointChanged)(this, type, old, value);
     }
 
     // ---- cards and skin coins ----
@@ -250,7 +250,7 @@ public sealed class UserMoney
         skinCoinDic.TryGetValue(heroID, out int old);
         skinCoinDic[heroID] = count;
         delegateOnChangeSkinCoin?.Invoke(heroID, old, count);
-        questSkinCoinChanged?.Invoke(this, heroID, old, count);
+        SeamCheck.Required(UserMoney.questSkinCoinChanged)(this, heroID, old, count);
     }
 
     public void AddFamilySilverCard(int familyID, int amount)
@@ -277,7 +277,7 @@ public sealed class UserMoney
         int count = unchecked(old + amount);
         skinCoinDic[heroID] = count;
         delegateOnChangeSkinCoin?.Invoke(heroID, old, count);
-        questSkinCoinChanged?.Invoke(this, heroID, old, count);
+        SeamCheck.Required(UserMoney.questSkinCoinChanged)(this, heroID, old, count);
     }
 
     private void _SetCard(UserItemType cardType, Dictionary<int, int>? dic, int familyID, int value, Action<int, int, int>? callback,
@@ -298,7 +298,7 @@ public sealed class UserMoney
         dic[familyID] = count;
         _SetCheckExchangeable(cardType, INVALID_ID, old < count, old);
         callback?.Invoke(familyID, old, count);
-        questCardChanged?.Invoke(this, cardType, familyID, old, count);
+        SeamCheck.Required(UserMoney.questCardChanged)(this, cardType, familyID, old, count);
     }
 
     /// <summary>

@@ -87,7 +87,7 @@ public sealed partial class UserParty
     {
         if (GetHeroRecordIDBySlot(slot) < 1)
         {
-            UserPartyMgr.hideWaiting?.Invoke();
+            SeamCheck.Required(UserPartyMgr.hideWaiting)();
             return;
         }
         _SendUpdate(NPPPartyUpdateSlot.REMOVE_CHARACTER_INDEX, slot, onSuccess, onFail);
@@ -119,7 +119,7 @@ public sealed partial class UserParty
         RefreshPartyInfo();
         if ((partyType is UserPartyType.HERO or UserPartyType.NONE or UserPartyType.AI_DEFENSE) && !requestBlock) _Upload();
         onSuccess?.Invoke(partyIndex);
-        UserPartyMgr.refreshHeroCardList?.Invoke();
+        SeamCheck.Required(UserPartyMgr.refreshHeroCardList)();
     }
 
     public void RequestSwapPartySlot(UserPartySlotType slotA, UserPartySlotType slotB, Action<int>? onSuccess, Action<ClientErrorType, int>? onFail)
@@ -148,7 +148,7 @@ public sealed partial class UserParty
         RefreshPartyInfo();
         if ((UserPartySlotTypeUtil.IsMain(slotA) || UserPartySlotTypeUtil.IsMain(slotB)) && !requestBlock) _Upload();
         onSuccess?.Invoke(partyIndex);
-        UserPartyMgr.refreshHeroCardList?.Invoke();
+        SeamCheck.Required(UserPartyMgr.refreshHeroCardList)();
     }
 
     public void RequestPartyReset(long[]? characterServerIDs, int familyIndex, int partyOverall, Action<int>? onSuccess, Action<ClientErrorType, int>? onFail)

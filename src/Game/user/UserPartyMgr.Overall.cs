@@ -58,7 +58,7 @@ public sealed partial class UserPartyMgr
             index => _HandleOnSuccessChangeParty(index, onSuccess, onFail),
             (type, code) =>
             {
-                hideWaiting?.Invoke();
+                SeamCheck.Required(UserPartyMgr.hideWaiting)();
                 onFail?.Invoke(type, code);
             });
     }
@@ -84,7 +84,7 @@ public sealed partial class UserPartyMgr
         party.RefreshPartyInfo();
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         onSuccess?.Invoke(partyIndex);
-        refreshHeroCardList?.Invoke();
+        SeamCheck.Required(UserPartyMgr.refreshHeroCardList)();
     }
 
     public void RequestUpdateCurrentPartySlot(int heroRecordID, UserPartySlotType slot, Action<int>? onSuccess, Action<ClientErrorType, int>? onFail)

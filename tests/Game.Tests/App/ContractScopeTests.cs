@@ -2,6 +2,7 @@ using Game.App;
 using Game.Contracts;
 using Game.Features.Clan;
 using Game.Features.Friends;
+using Game.Net;
 
 namespace Game.Tests.App;
 
@@ -67,5 +68,8 @@ public static class ContractScopeTests
         public bool FillMembers(List<(long userNo, string nick, int level)> into) { into.Clear(); return true; }
         public void SetSearchLanguage(string languageCode) { }
         public void TakeOnlineEvent(string name, object?[] args) { }
+        public ChatClanState chatState => default;
+        public IChatSupportCard CreateSupportCard(Engine.Placement parent, string name) => throw new NotSupportedException();
+        public void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure) => throw new NotSupportedException();
     }
 }

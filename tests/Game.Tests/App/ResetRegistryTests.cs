@@ -14,7 +14,7 @@ public class ResetRegistryTests
         { nameof(WebService), () => WebService.Install(), () => WebService.instance == null },
         { nameof(UserManager), () => UserManager.Instance.Initialize(), () => UserManager.Instance.localUser == null },
         { nameof(Game.Battle.Avatar.AvatarManager), () => Game.Battle.Avatar.AvatarManager.instance.RegisterBattleAvatar(
-              new Game.Tests.Battle.Search.FakeAvatar("left over", Game.Battle.Avatar.AvatarGroupType.ENEMY, System.Numerics.Vector3.Zero)),
+              new Game.Tests.Battle.Search.FakeAvatar("left over", Game.Contracts.AvatarGroupType.ENEMY, System.Numerics.Vector3.Zero)),
           () => Game.Battle.Avatar.AvatarManager.instance.battleAvatars.Count == 0 },
         { nameof(Game.Battle.AI.Search.TargetSearch), () => Game.Battle.AI.Search.TargetSearch.resultComparer.sortPriorityType = Game.Battle.AI.Search.TargetSearch.SortPriorityType.ASCENDING,
           () => Game.Battle.AI.Search.TargetSearch.resultComparer.sortPriorityType == Game.Battle.AI.Search.TargetSearch.SortPriorityType.DESCENDING },

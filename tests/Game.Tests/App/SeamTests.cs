@@ -53,6 +53,15 @@ public class SeamTests
     }
 
     [Fact]
+    public void A_required_seam_called_empty_throws_with_its_name_and_a_set_one_is_called()
+    {
+        var e = Assert.Throws<MissingSeamException>(() => SeamCheck.Required(Fixture.requiredEmpty)());
+        Assert.Equal("Fixture.requiredEmpty", e.seam);
+        Assert.Equal("Fixture.requiredEmpty is not installed", e.Message);
+        Assert.Same(Fixture.requiredSet, SeamCheck.Required(Fixture.requiredSet));
+    }
+
+    [Fact]
     public void A_seam_a_test_replaced_is_back_after_the_reset()
     {
         Game.Battle.Skill.FormulaBridge.spawnCreature = null;

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Features.Base.Model;
 using Game.Features.Buff;
 using Game.Net;

@@ -44,36 +44,24 @@ public sealed class BaseOverviewTests
     public void The_building_stack_offer_is_looked_at_once_a_service_day_and_not_while_the_stack_buff_runs()
     {
         using var screens = new BaseScreens();
-        var find = BaseScreenHooks.findBuildingStackShopData;
-        var offer = new Offer();
-        BaseScreenHooks.findBuildingStackShopData = () => offer;
+        int opened = 0;
+        using var shop = ContractFake<Game.Contracts.IShop>.Override(
+            (nameof(Game.Contracts.IShop.hasBuildingStackOffer), () => true),
+            (nameof(Game.Contracts.IShop.OpenBuildingStackOffer), (UILayerType _) => { opened++; }));
         var options = OptionManager.instance;
-        try
         {
             options.SaveLastEnterBuildingStackPopupServiceTimeDayNum(0);
-            Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF,
+            Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF,
                 new Game.Features.Buff.GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(1) });
             UILLBMLayoutBaseManagement._OpenBuildingStackBuffPopup();
-            Assert.Equal((0, 0), (offer.opened, options.LoadLastEnterBuildingStackPopupServiceTimeDayNum()));
+            Assert.Equal((0, 0), (opened, options.LoadLastEnterBuildingStackPopupServiceTimeDayNum()));
 
-            Game.Features.Buff.GameBuffManager.instance.Clear(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF);
+            Game.Features.Buff.GameBuffManager.instance.Clear(Game.Contracts.GameBuffSourceType.BUILDING_BUFF);
             UILLBMLayoutBaseManagement._OpenBuildingStackBuffPopup();
             UILLBMLayoutBaseManagement._OpenBuildingStackBuffPopup();
-            Assert.Equal(1, offer.opened);
+            Assert.Equal(1, opened);
             Assert.Equal(ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow), options.LoadLastEnterBuildingStackPopupServiceTimeDayNum());
         }
-        finally
-        {
-            BaseScreenHooks.findBuildingStackShopData = find;
-        }
-    }
-
-    private sealed class Offer : IBuildingStackShopData
-    {
-        public int opened;
-        public bool hasCountLimit => true;
-        public bool isUnlock => true;
-        public void OpenQuickBuy(UILayerType prevLayerType) => opened++;
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public sealed class ProductRewardTests
         using var loop = new LoopbackSession();
         var producer = (FacilityComponentAcquirable)Component(FacilityComponentType.VALORIUM_COUPLER);
         // the stack buff lets finished products pile up
-        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF,
+        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF,
             new Game.Features.Buff.GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(10) });
         screens.Frames(1);
         Assert.Equal((true, true), (BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF).exists, BaseHooks.buildingBuff(GameBuffType.BUILDING_STACK_BUFF).valid));
@@ -132,7 +132,7 @@ public sealed class ProductRewardTests
     {
         using var screens = new BaseScreens();
         var producer = (FacilityComponentAcquirable)Component(FacilityComponentType.VALORIUM_COUPLER);
-        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF,
+        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF,
             new Game.Features.Buff.GameBuff { buffType = GameBuffType.BUILDING_STACK_BUFF, value = 1, endTime = ServerTime.utcNow.AddHours(10) });
         Model.ResetFromServer(BaseTables.Info(FacilityComponentType.VALORIUM_COUPLER, 1, startReward: ServerTime.utcNow.AddSeconds(-producer.GetProductionTime() * 3 - 30)));
         screens.Frames(2);

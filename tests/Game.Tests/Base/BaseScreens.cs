@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Base.Model;
 using Game.Features.Base.Screens;

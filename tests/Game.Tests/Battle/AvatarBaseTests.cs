@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill.Projectile;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 namespace Game.Tests.Battle;

@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Tests.Battle;
 

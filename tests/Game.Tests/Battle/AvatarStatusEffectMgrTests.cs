@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Slot = Game.Battle.Skill.CharacterSlotType;
 

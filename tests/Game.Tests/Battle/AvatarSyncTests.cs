@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Slot = Game.Battle.Skill.CharacterSlotType;
 
 namespace Game.Tests.Battle;

@@ -5,6 +5,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 namespace Game.Tests.Battle;
@@ -214,7 +215,7 @@ public sealed class AvatarUnitTests : IDisposable
         var elite = Probe(unitType: AvatarUnitType.ELITE, fill: d =>
         {
             var main = AvatarKit.Hero(_data, 501, CharacterSlotType.MAIN_1);
-            main.eliteColor = Game.Battle.Presentation.ColorType.BLUE;
+            main.eliteColor = Game.Contracts.ColorType.BLUE;
             d.mainCharacterDataList.Add(main);
             d.mainCharacterDataList.Add(AvatarKit.Hero(_data, 501, CharacterSlotType.MAIN_2));
             d.skinCharacterDataList.Add(AvatarKit.Hero(_data, 501, CharacterSlotType.SKIN_1, 50102));
@@ -227,7 +228,7 @@ public sealed class AvatarUnitTests : IDisposable
             Assert.All(materials, m => Assert.Equal(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
             Assert.All(materials, m => Assert.Equal(2.0f, m.GetFloat("_BaseRimPower")));
         }
-        Assert.Equal(AvatarUnitBase.EliteRimColor(Game.Battle.Presentation.ColorType.BLUE),
+        Assert.Equal(AvatarUnitBase.EliteRimColor(Game.Contracts.ColorType.BLUE),
             elite.GetCharacter(CharacterSlotType.MAIN_1)!.characterMeshRenderer!.SharedMaterials[0].GetColor("_BaseRimColor"));
         Assert.All(elite.GetCharacter(CharacterSlotType.SKIN_1)!.characterMeshRenderer!.SharedMaterials, m => Assert.NotEqual(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
         Assert.All(plain.currentCharacter!.characterMeshRenderer!.SharedMaterials, m => Assert.NotEqual(AvatarUnitBase.ELITE_SHADER, m.ShaderName));
@@ -315,7 +316,7 @@ public sealed class AvatarUnitTests : IDisposable
     private sealed class InGameLogic : Game.Battle.Level.LevelLogicAbstract
     {
         public bool shared;
-        public override Game.Battle.Level.LevelModeType modeType => Game.Battle.Level.LevelModeType.SCENARIO;
+        public override Game.Contracts.LevelModeType modeType => Game.Contracts.LevelModeType.SCENARIO;
         public override bool IsZephraMultiplay() => shared;
     }
 
@@ -340,12 +341,12 @@ public sealed class AvatarUnitTests : IDisposable
         });
         finder.AddGraph(graph);
         finder.Scan();
-        Assert.True(Game.Battle.Level.LevelManager.instance.PrepareLevel(101, 101001, false, Game.Battle.Level.LevelModeType.DEVELOPMENT, false));
+        Assert.True(Game.Battle.Level.LevelManager.instance.PrepareLevel(101, 101001, false, Game.Contracts.LevelModeType.DEVELOPMENT, false));
         var logic = new InGameLogic { shared = shared };
         var levels = Game.Battle.Level.LevelManager.instance;
         levels.SetSelectionForTest(levels.lastSelectedAreaInfo, levels.lastSelectedStageInfo, logic.modeType, logic);
         logic.Initialize();
-        Assert.True(logic.ChangeState(Game.Battle.Level.LevelLogicStateType.IN_GAME, false));
+        Assert.True(logic.ChangeState(Game.Contracts.LevelLogicStateType.IN_GAME, false));
 
         var player = Probe(AvatarGroupType.PARTY);
         player.SetPosition(new Vector3(0.5f, 0, 0.5f));

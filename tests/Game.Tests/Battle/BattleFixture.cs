@@ -4,6 +4,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net.Requests;

@@ -3,9 +3,10 @@ using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
-using S = Game.Battle.Skill.SkillSlotType;
+using S = Game.Contracts.SkillSlotType;
 
 namespace Game.Tests.Battle;
 

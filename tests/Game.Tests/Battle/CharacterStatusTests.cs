@@ -2,8 +2,9 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
-using T = Game.Battle.Skill.FormulaItemType;
+using T = Game.Contracts.FormulaItemType;
 
 namespace Game.Tests.Battle;
 

@@ -4,8 +4,9 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
+using Game.Contracts;
 using Game.Data.Tables;
-using T = Game.Battle.Skill.FormulaItemType;
+using T = Game.Contracts.FormulaItemType;
 
 namespace Game.Tests.Battle;
 

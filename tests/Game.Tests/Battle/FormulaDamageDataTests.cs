@@ -1,4 +1,5 @@
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Tests.Data;
 
 namespace Game.Tests.Battle;

@@ -1,7 +1,7 @@
 using Game.App;
 using Game.Battle.Skill;
 using Game.Data.Tables;
-using T = Game.Battle.Skill.FormulaItemType;
+using T = Game.Contracts.FormulaItemType;
 
 namespace Game.Tests.Battle;
 

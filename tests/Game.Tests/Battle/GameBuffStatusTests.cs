@@ -1,4 +1,5 @@
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Features.Buff;
 using Game.Net;
 

@@ -3,8 +3,9 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
-using T = Game.Battle.Skill.FormulaItemType;
+using T = Game.Contracts.FormulaItemType;
 
 namespace Game.Tests.Battle;
 

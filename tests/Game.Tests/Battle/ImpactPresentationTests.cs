@@ -5,10 +5,11 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.UI.Battle.Hud.World;
 using static Game.Tests.Battle.ImpactKit;
-using T = Game.Battle.Skill.FormulaItemType;
+using T = Game.Contracts.FormulaItemType;
 using Game.App.Dev;
 
 namespace Game.Tests.Battle;

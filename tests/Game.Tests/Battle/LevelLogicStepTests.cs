@@ -3,9 +3,10 @@ using Engine;
 using Engine.Audio;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.UI.Battle;
 using Game.UI.Framework;
-using S = Game.Battle.Level.LevelLogicStateType;
+using S = Game.Contracts.LevelLogicStateType;
 
 namespace Game.Tests.Battle;
 

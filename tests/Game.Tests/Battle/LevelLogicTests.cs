@@ -3,9 +3,10 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Features.Pvp;
-using M = Game.Battle.Level.LevelModeType;
-using S = Game.Battle.Level.LevelLogicStateType;
+using M = Game.Contracts.LevelModeType;
+using S = Game.Contracts.LevelLogicStateType;
 using Game.Net.Requests;
 using Game.App.Dev;
 

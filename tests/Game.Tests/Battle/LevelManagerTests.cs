@@ -1,10 +1,11 @@
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net;
 using Game.User;
-using M = Game.Battle.Level.LevelModeType;
+using M = Game.Contracts.LevelModeType;
 
 namespace Game.Tests.Battle;
 

@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Content;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
+using Game.Contracts;
 using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
 
 namespace Game.Tests.Battle;

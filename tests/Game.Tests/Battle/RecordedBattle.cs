@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Randomness;
 using Engine.World3D;
 using Game.App;
+using Game.Contracts;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 
 namespace Game.Tests.Battle;
 

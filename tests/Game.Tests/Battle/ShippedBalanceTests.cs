@@ -2,7 +2,8 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
-using T = Game.Battle.Skill.FormulaItemType;
+using Game.Contracts;
+using T = Game.Contracts.FormulaItemType;
 
 namespace Game.Tests.Battle;
 

@@ -4,6 +4,7 @@ using Game.App;
 using Game.Battle.AI.Contact;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 namespace Game.Tests.Battle;

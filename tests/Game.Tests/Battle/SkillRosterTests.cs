@@ -3,9 +3,10 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
-using S = Game.Battle.Skill.SkillSlotType;
+using S = Game.Contracts.SkillSlotType;
 
 namespace Game.Tests.Battle;
 

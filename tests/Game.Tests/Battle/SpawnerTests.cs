@@ -10,6 +10,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
 
 namespace Game.Tests.Battle;

@@ -1,5 +1,6 @@
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Features.Buff;
 using Game.Net;
 using SO = Ulmo.Shared.Protocol.ServiceOperation;

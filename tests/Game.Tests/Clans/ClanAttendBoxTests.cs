@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Clan;
 using Game.Net;
@@ -12,13 +13,20 @@ public sealed class ClanAttendBoxTests : IDisposable
     private readonly ClanLoopback _loop = new();
     private readonly List<string> _heard = new();
 
+    private readonly IDisposable _quests;
+
     public ClanAttendBoxTests()
     {
-        ClanHooks.changeClannerGrade = (old, now) => _heard.Add($"grade {old} -> {now} (held {ClanManager.instance.localUserClannerInfo?.clannerGrade})");
-        ClanHooks.collectQuest = type => _heard.Add("quest " + type);
+        _quests = ContractFake<IQuestProgress>.Override(
+            (nameof(IQuestProgress.HandleOnChangeClannerGrade), (int old, int now) => _heard.Add($"grade {(ClannerGrade)old} -> {(ClannerGrade)now} (held {ClanManager.instance.localUserClannerInfo?.clannerGrade})")),
+            (nameof(IQuestProgress.CollectQuest), (QuestTaskType type) => _heard.Add("quest " + type)));
     }
 
-    public void Dispose() => _loop.Dispose();
+    public void Dispose()
+    {
+        _quests.Dispose();
+        _loop.Dispose();
+    }
 
     private static DateTime DayStart => ServerTime.UtcTimeToDayStartServiceTime(ServerTime.utcNow);
 

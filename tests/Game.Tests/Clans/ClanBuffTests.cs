@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Features.Buff;
 using Game.Features.Clan;
 using Game.Net;

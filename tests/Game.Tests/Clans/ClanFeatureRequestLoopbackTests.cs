@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Features.Clan;
 using Game.Features.Clan.Requests;
 using Game.Net;
@@ -17,17 +18,17 @@ public sealed class ClanFeatureRequestLoopbackTests : IDisposable
 {
     private readonly ClanLoopback _loop = new();
     private readonly List<string> _heard = new();
-    private readonly Action<Q> _quest = ClanHooks.collectQuest;
+    private readonly IDisposable _quests;
 
     public ClanFeatureRequestLoopbackTests()
     {
-        ClanHooks.collectQuest = type => _heard.Add("quest " + type);
+        _quests = ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.CollectQuest), (Q type) => _heard.Add("quest " + type)));
         OptionManager.instance.SaveLanguageCode("de", false);
     }
 
     public void Dispose()
     {
-        ClanHooks.collectQuest = _quest;
+        _quests.Dispose();
         OptionManager.instance.SaveLanguageCode(string.Empty, false);
         _loop.Dispose();
     }

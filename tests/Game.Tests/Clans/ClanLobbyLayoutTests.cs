@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Buff;
 using Game.UI.Framework;
 

@@ -88,11 +88,11 @@ public sealed class ClanModelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Game.Battle.Level.LevelModeType.SCENARIO, 9999, false)]     // the supporter is no member
-    [InlineData(Game.Battle.Level.LevelModeType.SCENARIO, 2003, true)]
-    [InlineData(Game.Battle.Level.LevelModeType.IF_SCENARIO, 2003, false)] // co-op: only the player himself counts
-    [InlineData(Game.Battle.Level.LevelModeType.IF_SCENARIO, ClanUnit.Me, true)]
-    public void The_counters_after_a_won_battle_are_sent_only_for_a_clan_member(Game.Battle.Level.LevelModeType mode, long supporter, bool sent)
+    [InlineData(Game.Contracts.LevelModeType.SCENARIO, 9999, false)]     // the supporter is no member
+    [InlineData(Game.Contracts.LevelModeType.SCENARIO, 2003, true)]
+    [InlineData(Game.Contracts.LevelModeType.IF_SCENARIO, 2003, false)] // co-op: only the player himself counts
+    [InlineData(Game.Contracts.LevelModeType.IF_SCENARIO, ClanUnit.Me, true)]
+    public void The_counters_after_a_won_battle_are_sent_only_for_a_clan_member(Game.Contracts.LevelModeType mode, long supporter, bool sent)
     {
         var clan = ClanTestData.Join(ClanTestData.Member(ClanUnit.Me), ClanTestData.Member(2003));
         (ClientErrorType, int)? failed = null;

@@ -59,9 +59,9 @@ public sealed class ClanRequestLoopbackTests : IDisposable
                 Manager.RequestApplicationCancel(ok, fail);
             }, "{\"ApplicationNo\":701}" },
         { "AddClannerBattleSupporterUseCount", G.NORMAL,
-            (ok, fail) => Assert.True(Clan.IsNeedRequestGameResult(Game.Battle.Level.LevelModeType.SCENARIO, 2003, ok, fail)), "{}" },
+            (ok, fail) => Assert.True(Clan.IsNeedRequestGameResult(Game.Contracts.LevelModeType.SCENARIO, 2003, ok, fail)), "{}" },
         { "AddCoopPlayWithClannerCount", G.NORMAL,
-            (ok, fail) => Assert.True(Clan.IsNeedRequestGameResult(Game.Battle.Level.LevelModeType.IF_SCENARIO, ClanLoopback.Me, ok, fail)), "{}" },
+            (ok, fail) => Assert.True(Clan.IsNeedRequestGameResult(Game.Contracts.LevelModeType.IF_SCENARIO, ClanLoopback.Me, ok, fail)), "{}" },
     };
 
     [Theory, MemberData(nameof(Sent))]

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Chat;
 using Game.Features.Clan;
 using Game.Features.Clan.Requests;
@@ -14,23 +15,23 @@ public sealed class ClanSupportTests : IDisposable
 {
     private readonly ClanLoopback _loop = new();
     private readonly List<string> _heard = new();
-    private readonly Action<ClanNotice> _notice = ClanHooks.addNotice;
-    private readonly Action<Game.Data.Tables.QuestTaskType> _quest = ClanHooks.collectQuest;
+    private readonly IDisposable _notices, _quests;
 
     public ClanSupportTests()
     {
         // the chat's lines come from its pool, as the root object registers it
         Game.App.ObjectPoolManager.RegistObjectPool<ChatMessageData>(16);
         ChatManager.instance.Initialize();
-        ClanHooks.addNotice = notice => _heard.Add("notice " + notice);
-        ClanHooks.collectQuest = type => _heard.Add("quest " + type);
+        _notices = ContractFake<INotices>.Override((nameof(INotices.AddNotice), (int notice) => _heard.Add("notice " + (ClanNotice)notice)));
+        _quests = ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.CollectQuest), (Game.Data.Tables.QuestTaskType type) => _heard.Add("quest " + type)));
     }
 
     public void Dispose()
     {
         ChatManager.instance.UnInitialize();
         Game.App.ObjectPoolManager.UnRegistObjectPools();
-        (ClanHooks.addNotice, ClanHooks.collectQuest) = (_notice, _quest);
+        _quests.Dispose();
+        _notices.Dispose();
         _loop.Dispose();
     }
 

@@ -150,15 +150,13 @@ public sealed class CoverScreenTests : IDisposable
         var cover = OwnedHeroCover();
         Hold(cover.id, Covers.baseInfo!.GetMaxLevel(), 2);
         int paid = -1;
-        var open = UILayerLobbyCharacterCover.openMileageReward;
-        UILayerLobbyCharacterCover.openMileageReward = m => paid = m;
-        try
+        using (ContractFake<Game.Contracts.IRewardPopups>.Override((nameof(Game.Contracts.IRewardPopups.OpenRewardPopup),
+            (List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? _, bool _) => { paid = items!.Single().amount; })))
         {
             var layer = OpenDetail(cover);
             layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
             Assert.True(_f.RunUntil(() => paid >= 0, 600));
         }
-        finally { UILayerLobbyCharacterCover.openMileageReward = open; }
         Assert.Equal(Covers.baseInfo.sellCoverMileageReturn, paid);
         Assert.Contains("UILayerLobbyCharacterCover: sold " + cover.id + " mileage +" + paid, _f.Messages);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
@@ -185,14 +183,14 @@ public sealed class CoverScreenTests : IDisposable
         var held = new UserEquipmentCover();
         held.Initialize();
         var add = new Game.Battle.Skill.FormulaItem();
-        add.Initialize(Game.Battle.Skill.FormulaItemType.ATTACK_POWER_ADD, 12.5f);
+        add.Initialize(Game.Contracts.FormulaItemType.ATTACK_POWER_ADD, 12.5f);
         var rate = new Game.Battle.Skill.FormulaItem();
-        rate.Initialize(Game.Battle.Skill.FormulaItemType.ATTACK_POWER_RATE, 0.05f);
+        rate.Initialize(Game.Contracts.FormulaItemType.ATTACK_POWER_RATE, 0.05f);
         held.formulaItemStatusList!.Add(add);
         held.formulaItemStatusList.Add(rate);
         var sbb = new Game.Data.Strings.StringBuilderBinder(128);
         UILayerLobbyCharacterCover.GetItemStatusString(held, sbb);
-        string Name(Game.Battle.Skill.FormulaItemType t) => Game.Data.Strings.StringRecord.Get(GameData.instance.itemStatusDefineRecord!.Find(t)!.nameStringID);
+        string Name(Game.Contracts.FormulaItemType t) => Game.Data.Strings.StringRecord.Get(GameData.instance.itemStatusDefineRecord!.Find(t)!.nameStringID);
         string plus = Game.Data.Strings.StringRecord.Get(UILayerLobbyCharacterCover.STRING_STAT_ADD), percent = Game.Data.Strings.StringRecord.Get(UILayerLobbyCharacterCover.STRING_STAT_RATE);
         Assert.Equal(Name(add.itemType) + " [FEAD00]" + plus + "12.5[-]\n" + Name(rate.itemType) + " [FEAD00]5.0" + percent + "[-]", sbb.ToString());
         rate.Set(0.2f);
@@ -293,7 +291,7 @@ public sealed class HeroCoverPageTests : IDisposable
     public void The_hero_screens_cover_menu_lists_that_heros_covers_and_back_returns_to_the_list_from_a_detail()
     {
         var info = _lobby.Info(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO);
-        info.SetUIType(Game.Features.Hero.CharacterInfoUIType.COVER, -1);
+        info.SetUIType(Game.Contracts.CharacterInfoUIType.COVER, -1);
         _lobby.f.Frames(5);
         var layer = Assert.IsType<UILayerLobbyCharacterCover>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER));
         Assert.True(layer.IsActive());

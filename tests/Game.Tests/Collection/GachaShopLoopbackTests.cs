@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Features.Collection.Gacha;
 using Game.Features.LiveOps;
 using Game.Features.Shop;

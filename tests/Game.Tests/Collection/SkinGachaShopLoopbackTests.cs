@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.App;
 using Game.Features.Collection.Gacha;
 using Game.Features.LiveOps;

@@ -3,6 +3,7 @@ using Game.Battle.AI.Search;
 using Game.Battle.AI.Tree;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Net.Requests;
 using Game.Data.Tables;
 using Game.User;

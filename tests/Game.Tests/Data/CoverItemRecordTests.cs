@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 using static Game.Tests.Data.RecordJson;

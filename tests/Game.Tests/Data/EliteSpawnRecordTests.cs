@@ -1,5 +1,6 @@
 using Engine.Randomness;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Tables;
 using static Game.Tests.Data.RecordJson;
 

@@ -1,6 +1,7 @@
 using Engine.Randomness;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.User;
@@ -245,8 +246,8 @@ public class EquipmentAndRewardContentTests : IDisposable
         Assert.Equal(3, _data.ItemStatusDetailInfoRecord!.Find(FormulaItemType.MAX_HP)!.FindStandardValueInfoByTier(3)!.GetStandardValueLength());
         Assert.Equal("Attack", StringRecord.Get(_data.itemStatusDefineRecord!.Find(FormulaItemType.ATTACK_POWER_ADD)!.nameStringID));
         Assert.Equal(3, _data.expectedRewardRecord!.Find(1)!.GetProbabilityInfosLength());
-        Assert.NotNull(_data.rankingMetaRecord!.GetRankingInfos(Game.Battle.Level.LevelModeType.REAL_PVP)!.GetRewardInfoBySeasonNum(7));
-        Assert.NotNull(_data.rankingMetaRecord.GetRankingInfos(Game.Battle.Level.LevelModeType.DAILY_DUNGEON)!.GetWeeklyRewardInfoByWeekNum(3));
+        Assert.NotNull(_data.rankingMetaRecord!.GetRankingInfos(Game.Contracts.LevelModeType.REAL_PVP)!.GetRewardInfoBySeasonNum(7));
+        Assert.NotNull(_data.rankingMetaRecord.GetRankingInfos(Game.Contracts.LevelModeType.DAILY_DUNGEON)!.GetWeeklyRewardInfoByWeekNum(3));
         Assert.Equal(5, _data.trophyRewardRecord!.GetCurrentSeasonRewardNum(9));
         Assert.Equal(3, _data.accountSkillRecord!.GetAccountSkillInfoDicEnumerator().Count());
         Assert.Equal(3, _data.accountSkillRecord.FindAccountSkillInfo(3)!.maxLevel);

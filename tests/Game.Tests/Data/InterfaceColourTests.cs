@@ -1,4 +1,5 @@
 using Engine;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Chat;

@@ -1,7 +1,8 @@
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Tutorial;
-using Category = Game.Features.Tutorial.LevelUpGuideCategoryType;
+using Category = Game.Contracts.LevelUpGuideCategoryType;
+using Game.Contracts;
 
 namespace Game.Tests.Data;
 
@@ -74,9 +75,9 @@ public class LevelUpGuideRecordTests
         Assert.True(skinBuy.condition!.param0 > 0);
         Assert.Equal(LevelUpGuideRecord.ID.SKIN_BUY, table.QuestIDToLevelUpGuideID(Category.SPECIAL_GUIDE, skinBuy.questRecordID));
         // the hero screens hold the skin-buy guide back below that count
-        Assert.Equal(skinBuy.condition.param0, new Game.Lobby.LobbyHeroGuides().SkinBuyGuideCoinThreshold());
+        Assert.Equal(skinBuy.condition.param0, new Game.Features.Hero.HeroGuides().SkinBuyGuideCoinThreshold());
         GameData.instance.levelUpGuideRecord = RecordJson.Indexed<LevelUpGuideRecord>("{}");
-        Assert.Null(new Game.Lobby.LobbyHeroGuides().SkinBuyGuideCoinThreshold());
+        Assert.Null(new Game.Features.Hero.HeroGuides().SkinBuyGuideCoinThreshold());
         // every guide shows a text: its own, or the string set of its condition type
         foreach (var guide in Enumerable.Range(0, 6).SelectMany(c => table.GetCetegoryList((Category)c)!))
         {

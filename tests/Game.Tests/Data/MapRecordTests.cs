@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.User.Progress;
 using Game.Battle.Level;
 using Game.Data.Tables;

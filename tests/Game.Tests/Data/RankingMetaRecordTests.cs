@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using static Game.Tests.Data.RecordJson;
 

@@ -1,4 +1,5 @@
 using Game.Battle.Avatar;
+using Game.Contracts;
 using Game.Data.Tables;
 using static Game.Tests.Data.RecordJson;
 using K = Game.Data.Tables.GameData.DataType;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using ContentType = Game.User.Progress.UserGameContentMgr.ContentType;
 

@@ -4,7 +4,7 @@ using static Game.Data.Tables.RecommendMenu;
 using static Game.Tests.Guides.RecommendFixture;
 using Kind = Game.Data.Tables.RecommendMenu.RecommendMenuType;
 using T = Game.Data.Tables.QuestTaskType;
-using Mode = Game.Battle.Level.LevelModeType;
+using Mode = Game.Contracts.LevelModeType;
 
 namespace Game.Tests.Guides;
 

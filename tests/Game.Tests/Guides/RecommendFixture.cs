@@ -5,6 +5,7 @@ using Game.Features.Tutorial;
 using Game.Tests.Data;
 using Game.User;
 using static Game.Data.Tables.RecommendMenu;
+using Game.Contracts;
 
 namespace Game.Tests.Guides;
 

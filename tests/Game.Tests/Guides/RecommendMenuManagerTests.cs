@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.User;
@@ -5,7 +6,7 @@ using static Game.Data.Tables.RecommendMenu;
 using static Game.Tests.Guides.RecommendFixture;
 using Kind = Game.Data.Tables.RecommendMenu.RecommendMenuType;
 using T = Game.Data.Tables.QuestTaskType;
-using Mode = Game.Battle.Level.LevelModeType;
+using Mode = Game.Contracts.LevelModeType;
 
 namespace Game.Tests.Guides;
 

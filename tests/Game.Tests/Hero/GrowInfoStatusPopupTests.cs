@@ -94,7 +94,7 @@ public sealed class GrowInfoStatusPopupTests : IDisposable
         page._OpenGuide();
         Assert.True(page.openGuide);
         Assert.True(page.guideObject!.ActiveSelf);
-        page._OpenDetailInfo(Game.Battle.Skill.FormulaItemType.CRITICAL, System.Numerics.Vector3.Zero);
+        page._OpenDetailInfo(Game.Contracts.FormulaItemType.CRITICAL, System.Numerics.Vector3.Zero);
         Assert.True(page.openDetailInfo);
         UI.OnClickBackSpace(false);
         Assert.False(page.openGuide);

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Hero;
 using Game.UI.Framework;

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.UI;
 using Game.Data.Tables;

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Hero;
 using Game.Lobby;
 using Game.Net.Requests;

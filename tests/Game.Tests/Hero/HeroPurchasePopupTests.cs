@@ -139,13 +139,16 @@ public sealed class HeroPurchasePopupTests
         finally { UILLCBPLayoutCharacterBuy.tutorialState = static () => (false, -1); }
     }
 
+    // every hero has an unlock event that takes ten of the payment kind
+    private static IDisposable _Substitute(int paymentKind)
+        => ContractFake<Game.Contracts.IGameBuffs>.Override((nameof(Game.Contracts.IGameBuffs.CharacterUnlockSubstitute),
+            (int id) => ((int, int, int)?)(id, paymentKind, 10)));
+
     [Fact]
     public void The_substitute_popup_switches_payment_once_and_an_unknown_kind_ends_at_the_money_notice()
     {
         using var lobby = new HeroLobby();
-        var installed = UILayerLobbyCharacterBuyPopup.substituteSource;
-        UILayerLobbyCharacterBuyPopup.substituteSource = id => new HeroUnlockSubstitute(id, 9, 10);
-        try
+        using (_Substitute(9))
         {
             HeroLobby.user.money!.SetCharacterUnlockItem(0);
             UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
@@ -162,7 +165,6 @@ public sealed class HeroPurchasePopupTests
             lobby.f.Frames(3);
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MONEY_NOTICE));
         }
-        finally { UILayerLobbyCharacterBuyPopup.substituteSource = installed; }
     }
 
     [Theory]
@@ -172,9 +174,7 @@ public sealed class HeroPurchasePopupTests
     public void A_family_card_substitute_is_paid_with_the_heros_family_cards(int paymentKind, UserItemType card)
     {
         using var lobby = new HeroLobby();
-        var installed = UILayerLobbyCharacterBuyPopup.substituteSource;
-        UILayerLobbyCharacterBuyPopup.substituteSource = id => new HeroUnlockSubstitute(id, paymentKind, 10);
-        try
+        using (_Substitute(paymentKind))
         {
             HeroLobby.user.money!.SetCharacterUnlockItem(0);
             UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
@@ -184,7 +184,6 @@ public sealed class HeroPurchasePopupTests
             Assert.NotEqual(-1, family);
             Assert.Equal((card, family), sub.selectedItem);
         }
-        finally { UILayerLobbyCharacterBuyPopup.substituteSource = installed; }
     }
 
     [Fact]
@@ -210,7 +209,7 @@ public sealed class HeroPurchasePopupTests
 
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_BUY_POPUP, true);
         lobby.f.Frames(3);
-        Game.Features.Buff.GameBuffManager.instance.Clear(Game.Features.Buff.GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE);
+        Game.Features.Buff.GameBuffManager.instance.Clear(Game.Contracts.GameBuffSourceType.SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE);
         UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
         lobby.f.Frames(3);
         Assert.False(sub.isActive);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Hero;

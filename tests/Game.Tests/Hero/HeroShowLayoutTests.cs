@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Contracts;
 using Game.Features.Hero;
 using Mode = Game.Features.Hero.UILLCILayoutCharacterStory.ModeType;
 

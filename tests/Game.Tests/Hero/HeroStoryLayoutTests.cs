@@ -2,6 +2,7 @@ using Engine;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
+using Game.Contracts;
 using Game.Features.Hero;
 using Game.UI.Framework;
 using Mode = Game.Features.Hero.UILLCILayoutCharacterStory.ModeType;
@@ -103,7 +104,7 @@ public sealed class HeroStoryLayoutTests
         Assert.True(story.guideObject!.ActiveSelf);
         Assert.StartsWith(GameData.instance.stringRecord!.FormulaItemTypeToDescriptionString(UILLCIPLayoutCharacterStatus.MAIN_STATS[0]) + " : ",
             story.guideLabels[0]!.Text);
-        story._OpenDetailInfo(Game.Battle.Skill.FormulaItemType.CRITICAL, System.Numerics.Vector3.Zero);
+        story._OpenDetailInfo(Game.Contracts.FormulaItemType.CRITICAL, System.Numerics.Vector3.Zero);
         Assert.True(story.openDetailInfo);
         UIManager.Instance.OnClickBackSpace(false);
         Assert.False(story.openGuide);

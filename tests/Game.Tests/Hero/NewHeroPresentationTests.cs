@@ -6,6 +6,7 @@ using Game.Features.Hero;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Game.Contracts;
 
 namespace Game.Tests.Hero;
 
@@ -104,7 +105,8 @@ public sealed class NewHeroPresentationTests : IDisposable
     [InlineData(false, true)]
     public void During_the_choice_ticket_guide_the_ok_button_waits(bool guide, bool okShown)
     {
-        UILayerNewCharacter.isChoiceTicketGuide = () => guide;
+        using var tutorial = ContractFake<ITutorialGate>.Override((nameof(ITutorialGate.IsActiveSpecialGuide),
+            (int type, bool _) => guide && type == (int)Game.UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET));
         UILayerNewCharacter.OpenPopup(HERO, null);
         Assert.Equal(okShown, Layer._layoutNewCharacter!.buttonOK!.Object.ActiveSelf);
     }

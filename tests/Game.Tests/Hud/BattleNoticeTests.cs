@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Tutorial;
@@ -92,20 +93,20 @@ public sealed class BattleNoticeTests : IDisposable
         Assert.Equal("Waiting for the server", w.text);
     }
 
-    public static TheoryData<LevelModeType, TutorialCategoryType, Game.Features.Pvp.PvpType, string> TitleCases => new()
+    public static TheoryData<LevelModeType, TutorialCategoryType, Game.Contracts.PvpType, string> TitleCases => new()
     {
         // area named "Red", stage 3 with the subtitle "Blue"
-        { LevelModeType.SCENARIO, TutorialCategoryType.NONE, Game.Features.Pvp.PvpType.NONE, "[c][62C4FFFF]{0}[-][/c]   Red 3" },
-        { LevelModeType.TUTORIAL, TutorialCategoryType.NEWBIE, Game.Features.Pvp.PvpType.NONE, "[c][62C4FFFF]Tutorial[-][/c]   Blue" },
-        { LevelModeType.TUTORIAL, TutorialCategoryType.GUIDE, Game.Features.Pvp.PvpType.NONE, "[c][62C4FFFF]Guide[-][/c]   Blue" },
+        { LevelModeType.SCENARIO, TutorialCategoryType.NONE, Game.Contracts.PvpType.NONE, "[c][62C4FFFF]{0}[-][/c]   Red 3" },
+        { LevelModeType.TUTORIAL, TutorialCategoryType.NEWBIE, Game.Contracts.PvpType.NONE, "[c][62C4FFFF]Tutorial[-][/c]   Blue" },
+        { LevelModeType.TUTORIAL, TutorialCategoryType.GUIDE, Game.Contracts.PvpType.NONE, "[c][62C4FFFF]Guide[-][/c]   Blue" },
         // a help page keeps the plain mode title
-        { LevelModeType.TUTORIAL, TutorialCategoryType.HELP, Game.Features.Pvp.PvpType.NONE, "[c][62C4FFFF]{0}[-][/c]   " },
-        { LevelModeType.REAL_PVP, TutorialCategoryType.NONE, Game.Features.Pvp.PvpType.FRIEND_REAL, "[c][62C4FFFF]{1}[-][/c]   " },
+        { LevelModeType.TUTORIAL, TutorialCategoryType.HELP, Game.Contracts.PvpType.NONE, "[c][62C4FFFF]{0}[-][/c]   " },
+        { LevelModeType.REAL_PVP, TutorialCategoryType.NONE, Game.Contracts.PvpType.FRIEND_REAL, "[c][62C4FFFF]{1}[-][/c]   " },
     };
 
     [Theory, MemberData(nameof(TitleCases))]
     public void The_title_names_the_mode_and_the_stage_and_a_led_tutorial_its_own_kind(LevelModeType mode, TutorialCategoryType category,
-        Game.Features.Pvp.PvpType pvp, string expected)
+        Game.Contracts.PvpType pvp, string expected)
     {
         var area = new MapAreaInfo { LevelType = mode, NameStringID = 3110000 };
         var stage = new MapStageInfo { StageNumber = 3, SubtitleStringID = 3120000 };

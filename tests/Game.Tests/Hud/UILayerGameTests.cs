@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Tests.UI;

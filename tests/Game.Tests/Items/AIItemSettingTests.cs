@@ -1,4 +1,5 @@
 using Engine;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Hero;
 using Game.Features.Items;

@@ -1,4 +1,5 @@
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Features.Items;
 using Game.Lobby;
 using Game.Net;

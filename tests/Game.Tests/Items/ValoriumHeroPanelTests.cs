@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Features.Items;
 using Game.Features.Hero.Growth;
 using Game.UI.Framework;

@@ -261,14 +261,14 @@ public sealed class ValoriumTierUnlockTests : IDisposable
 
     public void Dispose()
     {
-        Game.Features.Buff.GameBuffManager.instance.Clear(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF);
+        Game.Features.Buff.GameBuffManager.instance.Clear(Game.Contracts.GameBuffSourceType.NORMAL_BUFF);
         _fx.Dispose();
     }
 
     private UILLVPLayoutTierUnlock _Page(UserEquipmentValorium stone) => _fx.ListPage(stone, p => p.ActivateTierUnlockLayout(), p => p.tierUnlockLayout);
 
     private static void _Buff(Game.Net.GameBuffType type, int value, int second = 0, int third = 0)
-        => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF,
+        => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.NORMAL_BUFF,
             new Game.Features.Buff.GameBuff { buffType = type, value = value, secondValue = second, thirdValue = third });
 
     public sealed record Case(string name, int bonus, bool bonusBuff, int eventGrade, string rate, string bonusText, int cost, bool eventMarks)

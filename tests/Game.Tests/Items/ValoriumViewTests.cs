@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Engine.Gui;
 using Game.Data.Strings;
@@ -19,14 +20,15 @@ namespace Game.Tests.Items;
 public sealed class ValoriumViewTests : IDisposable
 {
     private readonly EquipmentFixture _fx = new();
-    private readonly Func<Game.Net.GameBuffType, int>? _buffs = ValoriumLevels.buffValue;
     private readonly Dictionary<Game.Net.GameBuffType, int> _buffPercent = new();
+    private readonly IDisposable _buffs;
 
-    public ValoriumViewTests() => ValoriumLevels.buffValue = t => _buffPercent.TryGetValue(t, out var v) ? v : 0;
+    public ValoriumViewTests() => _buffs = ContractFake<Game.Contracts.IGameBuffs>.Override((nameof(Game.Contracts.IGameBuffs.GetBuffValue),
+        (Game.Net.GameBuffType t, Game.Contracts.LevelModeType _) => _buffPercent.TryGetValue(t, out var v) ? v : 0));
 
     public void Dispose()
     {
-        ValoriumLevels.buffValue = _buffs;
+        _buffs.Dispose();
         _fx.Dispose();
     }
 
@@ -80,7 +82,7 @@ public sealed class ValoriumViewTests : IDisposable
         open.Refresh();
         Assert.Equal(V.EMPTY, open.state);
         Assert.Null(open.valoriumInfo);
-        Assert.Equal(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(Game.Battle.Skill.FormulaItemType.MAX_HP_ADD) ?? string.Empty, open.valueNameLabel!.Text);
+        Assert.Equal(GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(Game.Contracts.FormulaItemType.MAX_HP_ADD) ?? string.Empty, open.valueNameLabel!.Text);
     }
 
     [Fact]

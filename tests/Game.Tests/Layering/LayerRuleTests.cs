@@ -72,9 +72,11 @@ public class LayerRuleTests
         { "user/UserManager.cs", "using Game.Contracts;", null },
         { "ui/battle/UILayerGame.cs", "using Game.Features.Quest;", "the battle interface names no feature" },
         { "ui/framework/UIManager.cs", "using Game.Contracts;", "the interface framework names no feature, lobby, battle, login scene or contract" },
-        { "contracts/IClan.cs", "using Game.Features.Clan;", "the contracts name only the foundation, the user model, data and net" },
-        { "contracts/IClan.cs", "SceneManager Scenes();", "the contracts name only the foundation, the user model, data and net" },
+        { "contracts/IClan.cs", "using Game.Features.Clan;", "the contracts name only the foundation, the user model, data, net and the interface framework" },
+        { "contracts/IClan.cs", "SceneManager Scenes();", "the contracts name only the foundation, the user model, data, net and the interface framework" },
         { "contracts/IClan.cs", "using Game.User;", null },
+        { "contracts/IClan.cs", "using Game.UI.Framework;", null },
+        { "contracts/IClan.cs", "using Game.UI.Battle;", "the contracts name only the foundation, the user model, data, net and the interface framework" },
         { "app/foundation/LogManager.cs", "using Game.Contracts;", "the foundation names nothing but the platform" },
     };
 

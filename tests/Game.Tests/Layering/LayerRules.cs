@@ -50,9 +50,9 @@ public static partial class LayerRules
             p => Under(p, "ui/framework/"),
             (p, n, root) => InNamespace(n, "Game.Features") || InNamespace(n, "Game.Lobby") || InNamespace(n, "Game.Battle")
                       || InNamespace(n, "Game.UI.Battle") || InNamespace(n, "Game.Net.LoginScene") || InNamespace(n, "Game.Contracts")),
-        new("the contracts name only the foundation, the user model, data and net",
+        new("the contracts name only the foundation, the user model, data, net and the interface framework",
             p => Under(p, "contracts/"),
-            (p, n, root) => InNamespace(n, "Game.UI") || InNamespace(n, "Game.Lobby") || InNamespace(n, "Game.Features")
+            (p, n, root) => InNamespace(n, "Game.UI.Battle") || InNamespace(n, "Game.Lobby") || InNamespace(n, "Game.Features")
                       || InNamespace(n, "Game.Battle") || InNamespace(n, "Game.Realtime") || InNamespace(n, "Game.Services")
                       || InNamespace(n, "Game.Net.LoginScene") || root.Contains(n)),
         new("net, data and the user model name no feature",
@@ -109,7 +109,7 @@ public static partial class LayerRules
     [GeneratedRegex(@"\b[A-Za-z_]\w*\b")]
     private static partial Regex Identifier();
 
-    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record|delegate\s+\w+)\s+(?<n>[A-Za-z_]\w*)")]
+    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record(?:\s+(?:struct|class))?|delegate\s+\w+)\s+(?<n>[A-Za-z_]\w*)")]
     private static partial Regex Declaration();
 
     [GeneratedRegex(@"^\s*namespace\s+(?<n>[A-Za-z_][\w.]*)")]

@@ -3,8 +3,8 @@ using Game.Features.Tutorial;
 using Game.Tests.Data;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
-using Category = Game.Features.Tutorial.LevelUpGuideCategoryType;
-using QuestState = Game.Features.Tutorial.LevelUpGuideQuestState;
+using Category = Game.Contracts.LevelUpGuideCategoryType;
+using Game.Contracts;
 
 namespace Game.Tests.Lobby;
 
@@ -14,12 +14,10 @@ public sealed class GuideGoToTests : IDisposable
     private readonly SceneFixture _f = LobbyBoot.Start();
     private readonly LevelUpGuideManager _guides = LevelUpGuideManager.instance;
     private readonly LevelUpGuideRecord? _shipped = GameData.instance.levelUpGuideRecord;
-    private readonly Func<int, QuestState> _questStates = LevelUpGuideManager.questStateOf;
 
     public void Dispose()
     {
         GameData.instance.levelUpGuideRecord = _shipped;
-        LevelUpGuideManager.questStateOf = _questStates;
         _guides.guideIDExecuteFrom = -1;
         _f.Dispose();
     }
@@ -63,19 +61,27 @@ public sealed class GuideGoToTests : IDisposable
         Assert.Equal(77, _guides.guideIDExecuteFrom);
     }
 
+    // every quest the guides ask about is in the one state
+    private static IDisposable _QuestsIn(QuestStateType state)
+        => ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.StateOf), (int _) => (QuestStateType?)state));
+
     [Fact]
     public void A_special_guide_moves_only_while_its_quest_is_under_way()
     {
         var guide = Guide("{\"MenuType\":\"MAIL_BOX\"}", id: 90801, category: "SPECIAL_GUIDE", quest: 6090801);
-        LevelUpGuideManager.questStateOf = static _ => QuestState.REWARD;
-        _guides.ExecuteSpecialGuide(guide);
-        _f.Frames(10);
+        using (_QuestsIn(QuestStateType.REWARD))
+        {
+            _guides.ExecuteSpecialGuide(guide);
+            _f.Frames(10);
+        }
         Assert.Equal(-1, _guides.guideIDExecuteFrom);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX));
 
-        LevelUpGuideManager.questStateOf = static _ => QuestState.PROGRESS;
-        _guides.ExecuteSpecialGuide(guide);
-        _f.Frames(20);
+        using (_QuestsIn(QuestStateType.PROGRESS))
+        {
+            _guides.ExecuteSpecialGuide(guide);
+            _f.Frames(20);
+        }
         Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX));
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -415,7 +416,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal(0, MessagesShown());
     }
 
-    private static void AnEndedBuff() => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF,
+    private static void AnEndedBuff() => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.NORMAL_BUFF,
         new Game.Features.Buff.GameBuff { buffType = GameBuffType.GOLD_UP_PERCENT, value = 5, endTime = ServerTime.utcNow.AddSeconds(-1) });
 
     [Fact]
@@ -645,7 +646,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         var hub = OpenMission();
         var coop = hub.contentView[(int)MissionType.IF_SCENARIO]!;
         Assert.False(coop.eventObject!.ActiveSelf);
-        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF, new Game.Features.Buff.GameBuff
+        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.NORMAL_BUFF, new Game.Features.Buff.GameBuff
         {
             buffType = GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, levelModeType = LevelModeType.IF_SCENARIO, value = 2,
             startTime = ServerTime.utcNow.AddMinutes(-1), endTime = ServerTime.utcNow.AddHours(1),

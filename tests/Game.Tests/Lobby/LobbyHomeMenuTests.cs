@@ -311,15 +311,15 @@ public sealed class LobbyHomeMenuTests : IDisposable
     [Theory, MemberData(nameof(SlotRows))]
     public void A_slot_shows_its_first_candidate_that_holds_else_its_last(RecommendMenu.BaseMenuType[] row, bool freeBox, RecommendMenu.BaseMenuType expected)
     {
-        var keep = (GameData.instance.recommendMenuRecord, RecommendMenuManager.isFreeBoxAvailable);
+        var keep = GameData.instance.recommendMenuRecord;
         try
         {
             GameData.instance.recommendMenuRecord = Slots(row);
-            RecommendMenuManager.isFreeBoxAvailable = () => freeBox;
+            using var shop = ContractFake<Game.Contracts.IShop>.Override((nameof(Game.Contracts.IShop.isFreeBoxAvailable), () => freeBox));
             Assert.Equal(expected, RecommendMenuManager.instance.GetMenuInfoInSlot(RecommendMenu.BaseMenuSlotType.FIRST));
             Assert.Equal(RecommendMenu.BaseMenuType.NONE, RecommendMenuManager.instance.GetMenuInfoInSlot(RecommendMenu.BaseMenuSlotType.MAX));
         }
-        finally { (GameData.instance.recommendMenuRecord, RecommendMenuManager.isFreeBoxAvailable) = keep; }
+        finally { GameData.instance.recommendMenuRecord = keep; }
     }
 
     // time left -> the countdown's text (units as the shipped strings write them)

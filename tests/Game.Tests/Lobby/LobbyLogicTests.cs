@@ -80,25 +80,25 @@ public sealed class LobbyEndGameTests : IDisposable
         LobbyManager.instance.LobbySceneActive();
     }
 
-    public static TheoryData<Game.Battle.Level.LevelModeType, UILayerType, int[]> Modes => new()
+    public static TheoryData<Game.Contracts.LevelModeType, UILayerType, int[]> Modes => new()
     {
-        { Game.Battle.Level.LevelModeType.SCENARIO, UILayerType.LOBBY_SCENARIO, new[] { 0, 101, 5, 1, 0, 0 } },
-        { Game.Battle.Level.LevelModeType.DEFENSE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, Array.Empty<int>() },
-        { Game.Battle.Level.LevelModeType.SIMULATION_COMBAT, UILayerType.LOBBY_SIMULATION_BATTLE, Array.Empty<int>() },
-        { Game.Battle.Level.LevelModeType.PVP, UILayerType.LOBBY_AI_RANKING_PVP, Array.Empty<int>() },
-        { Game.Battle.Level.LevelModeType.REAL_PVP, UILayerType.LOBBY_REAL_PVP, Array.Empty<int>() },
-        { Game.Battle.Level.LevelModeType.IF_SCENARIO, UILayerType.LOBBY_VELMORA, Array.Empty<int>() },
+        { Game.Contracts.LevelModeType.SCENARIO, UILayerType.LOBBY_SCENARIO, new[] { 0, 101, 5, 1, 0, 0 } },
+        { Game.Contracts.LevelModeType.DEFENSE_BATTLE, UILayerType.LOBBY_MISSION_CONTENTS, Array.Empty<int>() },
+        { Game.Contracts.LevelModeType.SIMULATION_COMBAT, UILayerType.LOBBY_SIMULATION_BATTLE, Array.Empty<int>() },
+        { Game.Contracts.LevelModeType.PVP, UILayerType.LOBBY_AI_RANKING_PVP, Array.Empty<int>() },
+        { Game.Contracts.LevelModeType.REAL_PVP, UILayerType.LOBBY_REAL_PVP, Array.Empty<int>() },
+        { Game.Contracts.LevelModeType.IF_SCENARIO, UILayerType.LOBBY_VELMORA, Array.Empty<int>() },
         // offline the wave battle counts as open, so a wave battle comes back to its screen
-        { Game.Battle.Level.LevelModeType.WAVE_BATTLE, UILayerType.LOBBY_WAVE_BATTLE, Array.Empty<int>() },
-        { Game.Battle.Level.LevelModeType.DAILY_DUNGEON, UILayerType.LOBBY_DAILY_DUNGEON, new[] { 1, 101, 5, 0 } },
+        { Game.Contracts.LevelModeType.WAVE_BATTLE, UILayerType.LOBBY_WAVE_BATTLE, Array.Empty<int>() },
+        { Game.Contracts.LevelModeType.DAILY_DUNGEON, UILayerType.LOBBY_DAILY_DUNGEON, new[] { 1, 101, 5, 0 } },
         // these keep whatever was stored before
-        { Game.Battle.Level.LevelModeType.TEAM_TRAINNING, UILayerType.LOBBY_TEAM, Array.Empty<int>() },
-        { Game.Battle.Level.LevelModeType.VISION_QUEST, UILayerType.LOBBY_TEAM, Array.Empty<int>() },
+        { Game.Contracts.LevelModeType.TEAM_TRAINNING, UILayerType.LOBBY_TEAM, Array.Empty<int>() },
+        { Game.Contracts.LevelModeType.VISION_QUEST, UILayerType.LOBBY_TEAM, Array.Empty<int>() },
     };
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void A_finished_battle_stores_the_screen_its_mode_returns_to(Game.Battle.Level.LevelModeType mode, UILayerType stored, int[] parameters)
+    public void A_finished_battle_stores_the_screen_its_mode_returns_to(Game.Contracts.LevelModeType mode, UILayerType stored, int[] parameters)
     {
         LobbyManager.lastSelectedStage = static () => (101, 5, 1);
         LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_TEAM);
@@ -118,7 +118,7 @@ public sealed class LobbyEndGameTests : IDisposable
         rank.nextPvpOpenTime = Game.Net.ServerTime.utcNow.AddHours(betweenSeasons ? 24 : 48);
         rank.leaguePlayCount = 0;
         LobbyManager.instance.SetActiveLayer(UILayerType.LOBBY_TEAM);
-        LobbyManager.instance.SetEndGameLobbyMode(Game.Battle.Level.LevelModeType.REAL_PVP);
+        LobbyManager.instance.SetEndGameLobbyMode(Game.Contracts.LevelModeType.REAL_PVP);
         Assert.Equal(stored, LobbyManager.instance.lobbyActiveLayerType);
     }
 }

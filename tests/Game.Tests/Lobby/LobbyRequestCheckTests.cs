@@ -1,5 +1,6 @@
 using RequirePrice = Game.Data.Tables.BaseBuildingConfigRecord.RequirePrice;
 using BuildingRequirePriceInfo = Game.Data.Tables.BaseBuildingConfigRecord.BuildingRequirePriceInfo;
+using Game.Contracts;
 using Game.Features.Base.Model;
 using Game.Features.Buff;
 using Game.Features.Mail;

@@ -120,25 +120,31 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.Empty(lobby.intLobbyActiveParameter);
     }
 
-    public static TheoryData<string, Action, string> Limits => new()
+    // each hang may leave a contract's fake in place for the test's run; the test ends its scope
+    public static TheoryData<string, Func<IDisposable?>, string> Limits => new()
     {
-        { "clan event entry", () => LobbyScene.clanEventEntryRunning = static () => true, "the clan event entry (step 20)" },
+        { "clan event entry", () => { LobbyScene.clanEventEntryRunning = static () => true; return null; }, "the clan event entry (step 20)" },
         // the login answer says which steps are open: the account's tutorial is held open once it has been read
         { "tutorial", () =>
             {
-                var atLobby = Game.Net.LoginScene.LoginSceneHooks.skipGuideNotice;
-                Game.Net.LoginScene.LoginSceneHooks.skipGuideNotice = () => { atLobby(); TutorialManager.instance.isTutorialCompleteAll = false; };
                 LobbyScene.tutorialWaiting = static () => true;
+                return ContractFake<Game.Contracts.ITutorialGate>.Override((nameof(Game.Contracts.ITutorialGate.SkipGuideNotice), () =>
+                {
+                    Game.App.ContractRegistry.GetRegistered<Game.Contracts.ITutorialGate>().SkipGuideNotice();
+                    TutorialManager.instance.isTutorialCompleteAll = false;
+                }));
             }, "the tutorial (step 25)" },
         // a list held from a moment ago keeps the lobby from asking again, so nothing ends the wait
-        { "mail list", () => { MailBoxManager.instance.HandleOnSuccessGetMailList(); MailBoxManager.instance.requestMail = false; }, "the mail list" },
+        { "mail list", () => { MailBoxManager.instance.HandleOnSuccessGetMailList(); MailBoxManager.instance.requestMail = false; return null; }, "the mail list" },
     };
 
     [Theory]
     [MemberData(nameof(Limits))]
-    public void A_wait_that_never_ends_gives_up_after_30_game_seconds_with_one_warning(string name, Action hang, string what)
+    public void A_wait_that_never_ends_gives_up_after_30_game_seconds_with_one_warning(string name, Func<IDisposable?> hang, string what)
     {
-        ReachLobby(hang);
+        IDisposable? scope = null;
+        try { ReachLobby(() => scope = hang()); }
+        finally { scope?.Dispose(); }
         var warnings = _f.Messages.Where(m => m.Contains("LobbyScene: gave up waiting for", StringComparison.Ordinal)).ToArray();
         Assert.True(warnings.Length == 1, name + ": " + string.Join(" | ", warnings));
         Assert.Contains(what, warnings[0]);

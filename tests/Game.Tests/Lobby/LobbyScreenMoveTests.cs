@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Base.Model;
 using Game.Features.Tutorial;
 using Game.Lobby;

@@ -14,6 +14,7 @@ using Game.User;
 using Game.User.Rewards;
 using State = Game.Features.Tutorial.LevelUpGuideQuestState;
 using Menu = Game.Lobby.PopupMenu.UILLMainPopupMenuLayout.MenuType;
+using Game.Contracts;
 
 namespace Game.Tests.Lobby;
 
@@ -24,21 +25,34 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     private readonly Dictionary<int, State> _states = new();
 
     // the table-free cases give their quests here; the lobby cases start from the offline login's quests
+    private IDisposable? _quests;
+
+    private static QuestStateType? _Held(State state) => state == State.NONE ? null : (QuestStateType)(int)state;
+
+    private void _AnswerQuests(Func<int, QuestStateType?> others)
+    {
+        _quests?.Dispose();
+        _quests = ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.StateOf), (int id) => _states.TryGetValue(id, out var s) ? _Held(s) : others(id)));
+    }
+
     private void _UseStates()
     {
-        LevelUpGuideManager.questStateOf = id => _states.TryGetValue(id, out var s) ? s : State.NONE;
+        _AnswerQuests(static _ => null);
         SpecialGuideQuests.exists = id => _states.ContainsKey(id);
     }
 
     // the login's quests answer, but the quests named in _states take the state given there
     private void _OverQuests()
     {
-        var real = LevelUpGuideManager.questStateOf;
-        LevelUpGuideManager.questStateOf = id => _states.TryGetValue(id, out var s) ? s : real(id);
+        _AnswerQuests(static id => ContractRegistry.GetRegistered<IQuestProgress>().StateOf(id));
         SpecialGuideQuests.exists = SpecialGuideQuests.DefaultExists;
     }
 
-    public void Dispose() => _f?.Dispose();
+    public void Dispose()
+    {
+        _quests?.Dispose();
+        _f?.Dispose();
+    }
 
     private static LevelUpGuideManager.GuideData Guide(int quest) => new()
     {

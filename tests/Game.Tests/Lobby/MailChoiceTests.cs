@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Base.Model;
 using Game.Features.Buff;
@@ -138,7 +139,7 @@ public sealed class MailChoiceTests : IDisposable
         if (guide != -1) TutorialFixture.PlayGuide((TutorialType)guide);
         var shown = new List<MailBoxData>();
         UILLMailBoxCategoryLayout.BuildShownList(Box.GetCategoryDataContainer(MailBoxCategoryType.SYSTEM)!.mailBoxDataList, ServerTime.utcNow,
-            MailBoxScreenHooks.isActiveSpecialGuide, shown);
+            MailBoxScreenHooks.IsGuideActive, shown);
         Assert.True(order.SequenceEqual(shown.Select(m => m.mailNo)), name + ": " + string.Join(",", shown.Select(m => m.mailNo)));
     }
 

@@ -3,6 +3,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Features.Notice;
 using Game.Tests.Scenes;
 using Game.UI.Framework;

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Features.Notice;
 using Game.Net;
 using Game.Tests.Scenes;
@@ -47,14 +48,14 @@ public sealed class NoticeQueueTests : IDisposable
     [Fact]
     public void A_friend_request_received_from_the_online_service_waits_as_a_notice_that_leads_to_the_friends()
     {
-        OnlineRelay.friendReceivedNotice!();
-        OnlineRelay.friendReceivedNotice!();
+        ContractRegistry.Get<INotices>().FriendRequestReceived();
+        ContractRegistry.Get<INotices>().FriendRequestReceived();
         Assert.Equal(1, Hub.noticeQueue!.Count);
         var shown = Hub.noticeQueue.Dequeue()!;
         Assert.Equal(NoticeType.FRIEND_RECEIVED, shown.noticeType);
         Assert.NotNull(shown.delegateMove);
         // an accepted request names a friend the list does not hold: there is no name to show, so no notice
-        OnlineRelay.friendRequestResultNotice!(424242);
+        ContractRegistry.Get<INotices>().FriendRequestAnswered(424242);
         Assert.Equal(0, Hub.noticeQueue.Count);
     }
 

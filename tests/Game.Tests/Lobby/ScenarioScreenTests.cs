@@ -9,6 +9,7 @@ using Game.UI.Framework;
 using Game.User;
 using Camp = Game.Data.Tables.MapAreaInfo.CampType;
 using StageState = Game.Features.ModeScreens.UIStageBoxView.StageStateType;
+using Game.Contracts;
 
 namespace Game.Tests.Lobby;
 
@@ -327,7 +328,7 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME)
             && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO), 300));
 
-        LobbyManager.instance.CharacterInfoMove((int)Game.Features.Hero.CharacterInfoUIType.MENU_BOARD, hero.heroRecordID, UILayerType.NOTICE, null);
+        LobbyManager.instance.CharacterInfoMove((int)Game.Contracts.CharacterInfoUIType.MENU_BOARD, hero.heroRecordID, UILayerType.NOTICE, null);
         _f.Frames(5);
         var info = Assert.IsType<Game.Features.Hero.UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
         Assert.True(info.IsActive());
@@ -377,15 +378,13 @@ public sealed class ScenarioScreenTests : IDisposable
     {
         var options = OptionManager.instance;
         options.SaveShowFirstClearItemEffect(STAGE_3, true);
-        UILLSLayoutStage.isTutorialPlaying = static () => true;
-        try
+        using (ContractFake<ITutorialGate>.Override((nameof(ITutorialGate.isPlaying), () => true)))
         {
             OpenFromHub();
             _f.Frames(30);
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP));
             Assert.True(options.LoadShowFirstClearItemEffect(STAGE_3));
         }
-        finally { UILLSLayoutStage.isTutorialPlaying = static () => false; }
 
         Back();
         Clear(STAGE_1, STAGE_2, STAGE_3);

@@ -88,13 +88,13 @@ public sealed class TutorialLobbyGuideTests : IDisposable
 public sealed class DailyDungeonGuideConditionTests : IDisposable
 {
     private SceneFixture? _f;
-    private readonly Func<Game.Battle.Level.LevelModeType, (bool, bool, float)> _download = Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType;
-    private readonly Func<int, bool> _quests = TutorialManager.questAllowsSpecialGuide;
+    private readonly Func<Game.Contracts.LevelModeType, (bool, bool, float)> _download = Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType;
+    private IDisposable? _quests;
 
     public void Dispose()
     {
         Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType = _download;
-        TutorialManager.questAllowsSpecialGuide = _quests;
+        _quests?.Dispose();
         Game.App.Dev.DevOptions.StoryCleared = null;
         _f?.Dispose();
     }
@@ -115,7 +115,7 @@ public sealed class DailyDungeonGuideConditionTests : IDisposable
         Game.App.Dev.DevOptions.StoryCleared = opened ? (1, 2) : null;
         _f = LobbyBoot.Start();
         Game.Lobby.Mission.UILLMCLayoutMissionContents.completeCheckByLevelModeType = _ => (downloaded, !downloaded, downloaded ? 1f : 0.5f);
-        TutorialManager.questAllowsSpecialGuide = _ => questAllows;
+        _quests = ContractFake<Game.Contracts.IQuestProgress>.Override((nameof(Game.Contracts.IQuestProgress.CanPlayableSpecialGuidBySpecialGuideID), (int _) => questAllows));
         Assert.Equal(playable, Manager.CanPlayDailyDungeonGuide());
     }
 }

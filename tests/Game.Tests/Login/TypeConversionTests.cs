@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.LiveOps;
 using Game.Features.Pvp;

@@ -81,7 +81,7 @@ public sealed class LoginSceneFlowTests : IDisposable
         login.ui!.loginButton!.OnClick.Invoke();
         // a new account starts with the tutorial battle; skipping it leads back to the login for the nickname
         var tutorial = Game.Features.Tutorial.TutorialManager.instance;
-        Assert.True(_f.RunUntil(() => Game.Battle.Level.LevelManager.instance.levelLogic?.currentStateType == Game.Battle.Level.LevelLogicStateType.IN_GAME
+        Assert.True(_f.RunUntil(() => Game.Battle.Level.LevelManager.instance.levelLogic?.currentStateType == Game.Contracts.LevelLogicStateType.IN_GAME
             && tutorial.isPlaying, 1200));
         UITouchBlocker.Reset();
         var layer = (Game.Features.Tutorial.UILayerTutorial)UIManager.Instance.GetUILayer(UILayerType.TUTORIAL)!;

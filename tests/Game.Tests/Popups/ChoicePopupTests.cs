@@ -13,9 +13,11 @@ public sealed class ChoicePopupTests : IDisposable
 {
     private readonly ChoiceScreen _s = new();
 
+    private IDisposable? _choices;
+
     public void Dispose()
     {
-        UILayerLobbyChoicePopup.choiceAmountOf = null;
+        _choices?.Dispose();
         _s.Dispose();
     }
 
@@ -78,7 +80,8 @@ public sealed class ChoicePopupTests : IDisposable
         var missing = user.GetInfoByCardPack(1)!.Where(id => user.FindUserCharacterByHeroRecordID(id) == null).ToList();
         Assert.Equal(3, missing.Count);
         int favourite = missing[^1];
-        UILayerLobbyChoicePopup.choiceAmountOf = (kind, id) => kind == GoodChoiceCountType.CHARACTER_UNLOCK && id == favourite ? 40 : 0;
+        _choices = ContractFake<Game.Contracts.ILiveOps>.Override((nameof(Game.Contracts.ILiveOps.ChoiceAmountOf),
+            (int kind, int id) => kind == (int)GoodChoiceCountType.CHARACTER_UNLOCK && id == favourite ? 40 : 0));
         _s.Open(UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 1, 5);
         var offered = Enumerable.Range(0, layer!.GetCharacterSkinRecordInfoCount()).Select(i => UserData.HeroFromSkin(layer.GetSkinRecordInfoIndex(i)!.id)!.id).ToList();
         Assert.Equal(missing.Order(), offered.Order());

@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Rewards;
@@ -146,18 +147,15 @@ public sealed class ItemLimitPopupTests : IDisposable
     [InlineData(false)]
     public void Go_in_a_co_op_party_closes_first_and_moves_only_once_the_player_agreed_to_leave(bool agrees)
     {
-        var connected = UILILPLimitPopup.isConnectParty;
-        var warning = UILILPLimitPopup.showBreakPartyWarning;
-        var leave = UILILPLimitPopup.leaveParty;
-        try
+        Action? yes = null;
+        int warnings = 0, leaves = 0;
+        var popup = Show(UserLimitCheckType.CAN_IGNORE, null, Limit(Kind.BUILDING_ITEM));
+        // the party stays connected until the server answers the leave
+        using (ContractFake<ICoopParty>.Override(
+            (nameof(ICoopParty.isPartyConnected), () => true),
+            (nameof(ICoopParty.ShowBreakPartyWarning), (Action y) => { warnings++; yes = y; }),
+            (nameof(ICoopParty.LeaveParty), () => { leaves++; })))
         {
-            Action? yes = null;
-            int warnings = 0, leaves = 0;
-            var popup = Show(UserLimitCheckType.CAN_IGNORE, null, Limit(Kind.BUILDING_ITEM));
-            // the party stays connected until the server answers the leave
-            UILILPLimitPopup.isConnectParty = static () => true;
-            UILILPLimitPopup.showBreakPartyWarning = y => { warnings++; yes = y; };
-            UILILPLimitPopup.leaveParty = () => leaves++;
             Tap(popup.goOneView);
             _f!.Frames(10);
             Assert.False(Open);
@@ -167,31 +165,24 @@ public sealed class ItemLimitPopupTests : IDisposable
             Assert.Equal((1, agrees ? 1 : 0), (warnings, leaves));
             Assert.Equal(agrees, UI.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
         }
-        finally
-        {
-            UILILPLimitPopup.isConnectParty = connected;
-            UILILPLimitPopup.showBreakPartyWarning = warning;
-            UILILPLimitPopup.leaveParty = leave;
-        }
     }
 
     [Fact]
     public void Go_for_league_points_opens_the_shop_s_hero_menu_and_scrolls_it_to_a_league_point_product()
     {
-        var scroll = UILILPLimitPopup.scrollShopToLeaguePoint;
         int scrolls = 0;
         // the shop's menus open after the story's 1-5
         Game.App.Dev.DevOptions.StoryCleared = (1, 5);
         try
         {
             var popup = Show(UserLimitCheckType.CAN_IGNORE, null, Limit(Kind.LEAGUE_POINT));
-            UILILPLimitPopup.scrollShopToLeaguePoint = () =>
+            using var shop = ContractFake<IShop>.Override((nameof(IShop.ScrollToLeaguePointProduct), () =>
             {
                 // the shop is up on its hero menu by the time the list is scrolled
                 Assert.Equal(UILILPLimitPopup.SHOP_MENU_CHARACTER, (UI.GetUILayer(UILayerType.LOBBY_SHOP) as Game.Features.Shop.UI.UILayerLobbyShop)?.currentMenuType);
                 scrolls++;
-                scroll!();
-            };
+                Game.App.ContractRegistry.GetRegistered<IShop>().ScrollToLeaguePointProduct();
+            }));
             Tap(popup.goOneView);
             _f!.Frames(10);
             Assert.False(Open);
@@ -200,7 +191,6 @@ public sealed class ItemLimitPopupTests : IDisposable
         }
         finally
         {
-            UILILPLimitPopup.scrollShopToLeaguePoint = scroll;
             Game.App.Dev.DevOptions.StoryCleared = null;
         }
     }

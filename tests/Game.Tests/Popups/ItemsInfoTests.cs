@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Features.Popups;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
@@ -125,7 +126,7 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     public void Closing_tells_of_the_mailbox_before_any_premium_service(bool sentToMail, int mailNotices)
     {
         int notices = 0;
-        UILayerLobbyItemsInfoPopup.showItemToMailbox = () => notices++;
+        using var mail = ContractFake<IMailBox>.Override((nameof(IMailBox.ShowItemToMailboxPopup), () => { notices++; }));
         var premium = new ItemReward { itemType = UserItemType.PREMIUM_SERVICE_ITEM, index = 1, amount = 1 };
         var reward = Reward([premium, new ItemReward { itemType = UserItemType.POINT, index = 1, amount = 10 }]);
         if (sentToMail) reward.sendMailRewards.Add(premium);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.World3D;
 using Game.Battle.Presentation;
+using Game.Contracts;
 
 namespace Game.Tests.Presentation;
 

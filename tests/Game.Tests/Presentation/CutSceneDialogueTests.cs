@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.Battle.Level;
 using Game.Battle.Presentation.Dialogue.CutSceneSkip;
 using Game.Battle.Presentation.Dialogue.Layer;
+using Game.Contracts;
 using Game.Tests.UI;
 using Game.UI.Framework;
 

@@ -9,6 +9,7 @@ using Game.Battle.AI;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Presentation.Dialogue.EventCutScene;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Tests.Battle;

@@ -286,7 +286,7 @@ public sealed class UserDetailPagesTests : IDisposable
         Assert.Equal(starts, calls.Count);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         if (starts == 0) return;
-        Assert.Equal(Game.Features.Pvp.PvpType.FRIEND_AI, Game.Features.Pvp.PvpManager.instance.selectedPvpType);
+        Assert.Equal(Game.Contracts.PvpType.FRIEND_AI, Game.Features.Pvp.PvpManager.instance.selectedPvpType);
         Assert.Contains(OTHER.ToString(System.Globalization.CultureInfo.InvariantCulture), calls[0].Json);
         // the refused start is told and the popup stays
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL));

@@ -2,6 +2,7 @@ using System.Net;
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Pvp;
 using Game.Features.Pvp.Realtime;

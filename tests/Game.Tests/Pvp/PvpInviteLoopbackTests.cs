@@ -3,6 +3,7 @@ using System.Text;
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Friends;
 using Game.Features.Notice;
@@ -261,7 +262,7 @@ public sealed class PvpInviteLoopbackTests : IDisposable
     [Fact]
     public void A_friendly_match_offered_from_a_profile_sends_the_invitation_with_the_practice_match_address()
     {
-        OnlineRelay.inviteToFriendlyMatch(FRIEND);
+        ContractRegistry.Get<IPvp>().InviteToFriendlyMatch(FRIEND);
         var invite = Heard("PVPInviteUser");
         Assert.Equal($"PVPInviteUser({LOCAL_ID},Ab,{FRIEND},127.0.0.1,{_matchPeer.Port})", invite.ToString());
         Assert.Equal(PvpType.FRIEND_REAL, PvpManager.instance.selectedPvpType);

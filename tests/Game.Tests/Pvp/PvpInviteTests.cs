@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Battle.Level;
 using Game.Features.Friends;
@@ -49,14 +50,19 @@ public sealed class PvpInviteTests : IDisposable
         FriendsManager.instance.Initialize();
         FriendsManager.instance.ResetFromServer(new[] { FRIEND, OTHER_FRIEND, THIRD_FRIEND }.Select(id => new FP.MyFriendInfo { UserNo = id, NickName = "F" + id }).ToArray());
         Matching.Initialize();
-        OnlineRelay.pvpInviteReject = (from, nick, to, reason) => _sent.Add($"reject {to} {(R)reason}");
-        OnlineRelay.pvpInviteCancel = (from, to) => _sent.Add($"cancel {to}");
-        OnlineRelay.pvpInviteUser = (from, nick, to, ip, port) => _sent.Add($"invite {to}");
+        // what the matching sends through the online service
+        _online = ContractFake<Game.Contracts.IOnline>.Override(
+            (nameof(Game.Contracts.IOnline.PVPInviteReject), (long _, string _, long to, int reason) => _sent.Add($"reject {to} {(R)reason}")),
+            (nameof(Game.Contracts.IOnline.PVPInviteCancel), (long _, long to) => _sent.Add($"cancel {to}")),
+            (nameof(Game.Contracts.IOnline.PVPInviteUser), (long _, string _, long to, string _, ushort _) => _sent.Add($"invite {to}")));
         In(SceneType.LOBBY_SCENE);
     }
 
+    private readonly IDisposable _online;
+
     public void Dispose()
     {
+        _online.Dispose();
         Matching.UnInitialize();
         FriendsManager.instance.UnInitialize();
         LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.MAX, null);

@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Pvp;
@@ -190,7 +191,7 @@ public sealed class PvpLayersTests : IDisposable
     [Fact]
     public void Offline_a_friendly_match_offered_from_a_profile_is_refused_before_anything_is_sent()
     {
-        OnlineRelay.inviteToFriendlyMatch(424242);
+        ContractRegistry.Get<IPvp>().InviteToFriendlyMatch(424242);
         _f.Frames(3);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.MATCHING_POPUP));
         Assert.Contains(_f.Messages, m => m == "PvpFriendInvite: refused NEED_NETWORK -1");

@@ -3,6 +3,7 @@ using System.Text;
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Features.Pvp;
 using Game.Net;
 using Game.Realtime;

@@ -117,12 +117,16 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         _lobby.f.Frames(5);
     }
 
-    private readonly Action<long> _openUserDetail = Game.Net.OnlineRelay.openUserDetail;
+    private IDisposable? _profile;
+
+    // the rows' taps open the details of the users this list holds
+    private void _OpenInto(List<long> opened)
+        => _profile = ContractFake<Game.Contracts.IProfile>.Override((nameof(Game.Contracts.IProfile.OpenUserDetail), (long userNo) => opened.Add(userNo)));
 
     public void Dispose()
     {
         UILLRPLayoutPvpRanking.clock = static () => (float)Time.RealSinceStartup;
-        Game.Net.OnlineRelay.openUserDetail = _openUserDetail;
+        _profile?.Dispose();
         _lobby.Dispose();
     }
 
@@ -162,7 +166,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     public void Only_another_players_row_opens_the_user_details()
     {
         var opened = new List<long>();
-        Game.Net.OnlineRelay.openUserDetail = opened.Add;
+        _OpenInto(opened);
         var ranking = Open();
         var rows = ranking.rankingInfos!;
         Assert.True(rows.Length >= 2);
@@ -200,7 +204,7 @@ public sealed class RealPvpRankingPopupTests : IDisposable
     public void The_whole_ranking_scrolls_on_a_pool_of_rows_and_a_row_scrolled_to_opens_its_player()
     {
         var opened = new List<long>();
-        Game.Net.OnlineRelay.openUserDetail = opened.Add;
+        _OpenInto(opened);
         var ranking = Open();
         var rows = ranking.rankingInfos!;
         Assert.True(rows.Length > UILLRPLayoutPvpRanking.ROW_COUNT + 1);

@@ -5,6 +5,7 @@ using Game.Lobby;
 using Game.Tests.Hero;
 using Game.UI.Framework;
 using S = Game.Data.Tables.QuestStateType;
+using Game.Contracts;
 
 namespace Game.Tests.Quests;
 
@@ -111,24 +112,16 @@ public sealed class AchievementScreenTests
         var layer = _Open(lobby);
         var guideQuest = QuestManager.instance.GetDataSearchByID(UILLAchievementCategoryLayout.GUIDE_QUEST_ID)!;
         guideQuest.stateType = S.PROGRESS;
-        var (story, guide) = (QuestHooks.isStoryMissionClear, UILLAchievementCategoryLayout.isBuyTicketGuideActive);
-        try
+        var category = layer.categoryLayout!;
+        category.currentCategoryType = AchievementCategoryType.ITINERARY;
+        foreach (var (cleared, running, shown, first) in new[] { (false, false, false, false), (true, false, true, false), (false, true, true, true) })
         {
-            var category = layer.categoryLayout!;
-            category.currentCategoryType = AchievementCategoryType.ITINERARY;
-            foreach (var (cleared, running, shown, first) in new[] { (false, false, false, false), (true, false, true, false), (false, true, true, true) })
-            {
-                QuestHooks.isStoryMissionClear = (_, _) => cleared;
-                UILLAchievementCategoryLayout.isBuyTicketGuideActive = () => running;
-                category.SortViewList();
-                Assert.Equal(shown, category.questViewList!.Contains(guideQuest));
-                Assert.Equal(first, category.questViewList.Count > 0 && category.questViewList[0] == guideQuest);
-            }
-        }
-        finally
-        {
-            QuestHooks.isStoryMissionClear = story;
-            UILLAchievementCategoryLayout.isBuyTicketGuideActive = guide;
+            using var tutorial = ContractFake<ITutorialGate>.Override(
+                (nameof(ITutorialGate.IsStoryMissionClear), (int _, int _) => cleared),
+                (nameof(ITutorialGate.IsActiveSpecialGuide), (int type, bool _) => running && type == (int)Game.UI.Framework.Tutorial.TutorialType.BUY_CHAR_TICKET));
+            category.SortViewList();
+            Assert.Equal(shown, category.questViewList!.Contains(guideQuest));
+            Assert.Equal(first, category.questViewList.Count > 0 && category.questViewList[0] == guideQuest);
         }
     }
 }

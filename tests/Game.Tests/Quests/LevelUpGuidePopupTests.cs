@@ -4,6 +4,7 @@ using Game.UI.Battle.LevelUp;
 using Game.UI.Framework;
 using Game.User;
 using Camp = Game.Data.Tables.MapAreaInfo.CampType;
+using Game.Contracts;
 
 namespace Game.Tests.Quests;
 
@@ -47,7 +48,7 @@ public sealed class LevelUpGuidePopupTests
         Assert.Equal(ticket, layout.firstRewardObj!.ActiveSelf);
         if (ticket) Assert.Contains(Game.Data.Strings.StringRecord.Get(named == Camp.HERO ? UILGLUGLayout.STRING_HERO : UILGLUGLayout.STRING_VILLAIN),
             layout.firstRewardDescriptionLabel!.Text);
-        bool coopOpen = user.gameContentMgr.GetLevelModeUnLockType(Game.Battle.Level.LevelModeType.IF_SCENARIO) == ContentUnlockType.NONE;
+        bool coopOpen = user.gameContentMgr.GetLevelModeUnLockType(Game.Contracts.LevelModeType.IF_SCENARIO) == ContentUnlockType.NONE;
         Assert.Equal(!ticket && coopOpen, layout.velmoraObj!.ActiveSelf);
     }
 
@@ -61,7 +62,7 @@ public sealed class LevelUpGuidePopupTests
         var manager = Features.Tutorial.LevelUpGuideManager.instance;
         for (int i = 1; i < layout._normalGuideViews.Length; i++)
         {
-            var guide = manager.GetRecommendGuideData((Features.Tutorial.LevelUpGuideCategoryType)i);
+            var guide = manager.GetRecommendGuideData((Game.Contracts.LevelUpGuideCategoryType)i);
             Assert.Equal(guide is { isLock: false, recordInfo: not null }, layout._normalGuideViews[i]!.Object.ActiveSelf);
         }
     }

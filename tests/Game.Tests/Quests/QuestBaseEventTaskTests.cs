@@ -18,9 +18,9 @@ public sealed class QuestBaseEventTaskTests
     /// <summary>Puts a base of these component levels behind the base quests for one test.</summary>
     private sealed class Base : IDisposable
     {
-        private readonly Action<List<int>> _was = QuestHooks.baseComponentLevels;
-        public Base(params int[] levels) => QuestHooks.baseComponentLevels = into => into.AddRange(levels);
-        public void Dispose() => QuestHooks.baseComponentLevels = _was;
+        private readonly IDisposable _scope;
+        public Base(params int[] levels) => _scope = ContractFake<Game.Contracts.IBase>.Override((nameof(Game.Contracts.IBase.FillComponentLevels), (List<int> into) => into.AddRange(levels)));
+        public void Dispose() => _scope.Dispose();
     }
 
     public static TheoryData<string, T, int, string, int[], bool, int, int> Cases => new()

@@ -1,5 +1,6 @@
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Friends;
 using Game.Features.Quest;

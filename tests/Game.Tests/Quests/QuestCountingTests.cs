@@ -22,7 +22,7 @@ public sealed class QuestCountingTests
         { "condition 0 is a condition", T.MONSTER_KILL_BY_UNIT_TYPE, "[0]", p => { p.CollectQuest(T.MONSTER_KILL_BY_UNIT_TYPE, 0); p.CollectQuest(T.MONSTER_KILL_BY_UNIT_TYPE, 1); }, 1 },
         { "condition -1 is refused", T.MONSTER_KILL, "[-1]", p => p.CollectQuest(T.MONSTER_KILL, -1), 0 },
         { "two conditions are a broken row", T.MONSTER_KILL, "[5,6]", p => p.CollectQuest(T.MONSTER_KILL, 5), 0 },
-        { "a mode counts by either family", T.MODE_MISSION_CLEAR, "[902]", p => { p.CollectQuest(T.MODE_MISSION_CLEAR, Game.Battle.Level.LevelModeType.PVP); p.CollectQuest(T.MODE_MISSION_CLEAR, QuestManager.QuestGameModeType.BATTLE_TOTAL); }, 1 },
+        { "a mode counts by either family", T.MODE_MISSION_CLEAR, "[902]", p => { p.CollectQuest(T.MODE_MISSION_CLEAR, Game.Contracts.LevelModeType.PVP); p.CollectQuest(T.MODE_MISSION_CLEAR, QuestManager.QuestGameModeType.BATTLE_TOTAL); }, 1 },
         { "a threshold is reached or passed", T.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, "[5]", p => { p.CollectQuest(T.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, 4); p.CollectQuest(T.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, 5); p.CollectQuest(T.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, 9); }, 2 },
         { "any listed value, once per event", T.VARIOUS_SPECIES_MONSTER_KILL, "[-1,7,7]", p => { p.CollectQuest(T.VARIOUS_SPECIES_MONSTER_KILL, 7); p.CollectQuest(T.VARIOUS_SPECIES_MONSTER_KILL, -1); p.CollectQuest(T.VARIOUS_SPECIES_MONSTER_KILL, 8); }, 2 },
         { "the best combo, capped", T.ATTAIN_COMBO, "", p => { p.CollectQuest(T.ATTAIN_COMBO, 7); p.CollectQuest(T.ATTAIN_COMBO, 5); p.CollectQuest(T.ATTAIN_COMBO, 12); }, 10 },

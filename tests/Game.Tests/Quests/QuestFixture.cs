@@ -21,11 +21,7 @@ internal sealed class QuestFixture : IDisposable
 
     // the hooks the wiring installs once for the run; a test that swaps one gets the run's answer back
     private readonly Func<int, bool> _isEventActive = QuestHooks.isEventActive;
-    private readonly Func<int, int, bool> _isStoryMissionClear = QuestHooks.isStoryMissionClear;
-    private readonly Func<bool> _canFreeTierUp = QuestHooks.canFreeTierUp;
-    private readonly Func<int> _selectedPvpType = QuestManager.selectedPvpType;
     private readonly Func<long, bool> _isInCoopRoom = QuestTaskPartyMissionClear.isInCoopRoom;
-    private readonly Func<IReadOnlyList<long>> _friendUserIDs = QuestTaskPartyMissionClear.friendUserIDs;
 
     public QuestFixture(string questRowsJson, string? guideRowsJson = null, Login.SA_Login? login = null, string extraStrings = "", string? mapJson = null,
         params (GameData.DataType kind, string path, string json)[] tables)
@@ -61,11 +57,7 @@ internal sealed class QuestFixture : IDisposable
     public void Dispose()
     {
         QuestHooks.isEventActive = _isEventActive;
-        QuestHooks.isStoryMissionClear = _isStoryMissionClear;
-        QuestHooks.canFreeTierUp = _canFreeTierUp;
-        QuestManager.selectedPvpType = _selectedPvpType;
         QuestTaskPartyMissionClear.isInCoopRoom = _isInCoopRoom;
-        QuestTaskPartyMissionClear.friendUserIDs = _friendUserIDs;
         ResetRegistry.ResetAll();
         Tables.Dispose();
     }

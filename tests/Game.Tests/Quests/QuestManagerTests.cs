@@ -7,6 +7,7 @@ using Game.Tests.Data;
 using static Game.Tests.Quests.QuestFixture;
 using S = Game.Data.Tables.QuestStateType;
 using T = Game.Data.Tables.QuestTaskType;
+using Game.Contracts;
 
 namespace Game.Tests.Quests;
 
@@ -26,9 +27,8 @@ public sealed class QuestManagerTests
         fx.Progress.RequestUpdateProgress();
         // the itinerary quest of the ticket guide waits for the story's first area
         Assert.Equal(2, fx.Manager.GetNewQuestTotalCountOfAchievement());
-        QuestHooks.isStoryMissionClear = (_, _) => true;
-        try { Assert.Equal(3, fx.Manager.GetNewQuestTotalCountOfAchievement()); }
-        finally { QuestHooks.isStoryMissionClear = static (_, _) => false; }
+        using (ContractFake<ITutorialGate>.Override((nameof(ITutorialGate.IsStoryMissionClear), (int _, int _) => true)))
+            Assert.Equal(3, fx.Manager.GetNewQuestTotalCountOfAchievement());
         Assert.Null(fx.Manager.GetQuestDataContainer(QuestCategoryType.NONE));
         Assert.Null(fx.Manager.GetQuestDataContainer((QuestCategoryType)(-1)));
     }
@@ -112,33 +112,33 @@ public sealed class QuestHookTests
         T.ONLY_NORMAL_ATTACK_MISSION_CLEAR, T.WITHOUT_SUPPORTER_FRIEND_TAG_MISSION_CLEAR, T.LIMIT_TIME_MISSION_CLEAR, T.SIMULATION_COMBAT_MISSION_CLEAR,
     };
 
-    public static TheoryData<string, Game.Battle.Level.LevelModeType, int, bool, bool, bool, string> Ends => new()
+    public static TheoryData<string, Game.Contracts.LevelModeType, int, bool, bool, bool, string> Ends => new()
     {
         // case, mode, selected PvP kind (7 none), cleared, skip ticket, skill used, the watched types collected
-        { "lost", Game.Battle.Level.LevelModeType.SCENARIO, 7, false, false, false, "MISSION_FAIL" },
-        { "friend battle", Game.Battle.Level.LevelModeType.PVP, 6, true, false, false, "" },
-        { "plain clear", Game.Battle.Level.LevelModeType.SCENARIO, 7, true, false, false,
+        { "lost", Game.Contracts.LevelModeType.SCENARIO, 7, false, false, false, "MISSION_FAIL" },
+        { "friend battle", Game.Contracts.LevelModeType.PVP, 6, true, false, false, "" },
+        { "plain clear", Game.Contracts.LevelModeType.SCENARIO, 7, true, false, false,
             "MISSION_CLEAR SCENARIO_MISSION_CLEAR MODE_MISSION_CLEAR WITHOUT_TAG_MISSION_CLEAR ONLY_NORMAL_ATTACK_MISSION_CLEAR WITHOUT_SUPPORTER_FRIEND_TAG_MISSION_CLEAR LIMIT_TIME_MISSION_CLEAR" },
-        { "a skill was used", Game.Battle.Level.LevelModeType.SCENARIO, 7, true, false, true,
+        { "a skill was used", Game.Contracts.LevelModeType.SCENARIO, 7, true, false, true,
             "MISSION_CLEAR SCENARIO_MISSION_CLEAR MODE_MISSION_CLEAR WITHOUT_TAG_MISSION_CLEAR WITHOUT_SUPPORTER_FRIEND_TAG_MISSION_CLEAR LIMIT_TIME_MISSION_CLEAR" },
-        { "skip ticket", Game.Battle.Level.LevelModeType.DAILY_DUNGEON, 7, true, true, false, "MISSION_CLEAR MODE_MISSION_CLEAR" },
-        { "simulation", Game.Battle.Level.LevelModeType.SIMULATION_COMBAT, 7, true, true, false, "MISSION_CLEAR MODE_MISSION_CLEAR SIMULATION_COMBAT_MISSION_CLEAR" },
+        { "skip ticket", Game.Contracts.LevelModeType.DAILY_DUNGEON, 7, true, true, false, "MISSION_CLEAR MODE_MISSION_CLEAR" },
+        { "simulation", Game.Contracts.LevelModeType.SIMULATION_COMBAT, 7, true, true, false, "MISSION_CLEAR MODE_MISSION_CLEAR SIMULATION_COMBAT_MISSION_CLEAR" },
     };
+
+    // the PvP side has chosen this kind of battle (7: none)
+    private static IDisposable _PvpKind(int pvp)
+        => ContractFake<Game.Contracts.IPvp>.Override((nameof(Game.Contracts.IPvp.selectedPvpType), () => (Game.Contracts.PvpType)pvp));
 
     [Theory]
     [MemberData(nameof(Ends))]
-    public void A_mission_end_feeds_the_types_its_kind_and_aids_allow(string _, Game.Battle.Level.LevelModeType mode, int pvp, bool cleared, bool skip, bool skill, string expected)
+    public void A_mission_end_feeds_the_types_its_kind_and_aids_allow(string _, Game.Contracts.LevelModeType mode, int pvp, bool cleared, bool skip, bool skill, string expected)
     {
         using var fx = new QuestFixture(Row(1, T.GAME_PLAY));
-        QuestManager.selectedPvpType = () => pvp;
-        try
-        {
-            if (skill) fx.Manager.inGameData.SetActiveSkill();
-            fx.Manager.HandleOnSuccesMissionEnd(1, 1, cleared, mode, skip);
-            var heard = Watched.Where(t => fx.Progress.GetCount(t) > 0).Select(t => t.ToString()).OrderBy(t => t);
-            Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).OrderBy(t => t), heard);
-        }
-        finally { QuestManager.selectedPvpType = static () => 7; }
+        using var kind = _PvpKind(pvp);
+        if (skill) fx.Manager.inGameData.SetActiveSkill();
+        fx.Manager.HandleOnSuccesMissionEnd(1, 1, cleared, mode, skip);
+        var heard = Watched.Where(t => fx.Progress.GetCount(t) > 0).Select(t => t.ToString()).OrderBy(t => t);
+        Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).OrderBy(t => t), heard);
     }
 
     public static TheoryData<string, int, string> Entries => new()
@@ -162,9 +162,7 @@ public sealed class QuestHookTests
             "tutorial" => new Game.Battle.Modes.LevelLogicTutorial(),
             _ => new Game.Battle.Modes.LevelLogicPvp(),
         };
-        QuestManager.selectedPvpType = () => pvp;
-        try { fx.Manager.HandleOnEnterInGame(level); }
-        finally { QuestManager.selectedPvpType = static () => 7; }
+        using (_PvpKind(pvp)) fx.Manager.HandleOnEnterInGame(level);
         var heard = new List<string>();
         foreach (var (id, value) in new[] { (1, "0"), (2, "902"), (3, "5") })
             if (fx.Quest(id).currentCount > 0) heard.Add(value);
@@ -176,9 +174,7 @@ public sealed class QuestHookTests
     public void A_grade_test_counts_as_a_real_time_clear_in_both_mode_families()
     {
         using var fx = new QuestFixture(Row(1, T.MODE_MISSION_CLEAR, extra: "\"IntValues\":[8]") + "," + Row(2, T.MODE_MISSION_CLEAR, extra: "\"IntValues\":[902]"));
-        QuestManager.selectedPvpType = () => QuestManager.PVP_GRADE_UP_TEST_AI;
-        try { fx.Manager.HandleOnSuccesMissionEnd(1, 1, true, Game.Battle.Level.LevelModeType.PVP, false); }
-        finally { QuestManager.selectedPvpType = static () => 7; }
+        using (_PvpKind(QuestManager.PVP_GRADE_UP_TEST_AI)) fx.Manager.HandleOnSuccesMissionEnd(1, 1, true, Game.Contracts.LevelModeType.PVP, false);
         Assert.Equal((1, 1), (fx.Quest(1).currentCount, fx.Quest(2).currentCount));
     }
 

@@ -89,7 +89,7 @@ public sealed class QuestNavigationTests
         lobby.f.Frames(10);
         var info = Assert.IsType<Game.Features.Hero.UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
         Assert.True(Active(UILayerType.LOBBY_CHARACTER_INFO));
-        Assert.Equal((Game.Features.Hero.CharacterInfoUIType.MENU_BOARD, hero!.heroRecordID), (info.currentShowType, info.currentShowCharacter?.heroRecordID ?? -1));
+        Assert.Equal((Game.Contracts.CharacterInfoUIType.MENU_BOARD, hero!.heroRecordID), (info.currentShowType, info.currentShowCharacter?.heroRecordID ?? -1));
     }
 
     [Theory]

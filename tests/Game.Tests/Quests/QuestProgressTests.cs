@@ -53,7 +53,7 @@ public sealed class QuestProgressTests
         using var fx = new QuestFixture(Rows);
         fx.Progress.CollectQuest(T.GAME_PLAY);
         fx.Progress.CollectQuest(T.MISSION_CLEAR);
-        fx.Manager.HandleOnSuccesMissionEnd(1, 1, false, Game.Battle.Level.LevelModeType.SCENARIO, false);
+        fx.Manager.HandleOnSuccesMissionEnd(1, 1, false, Game.Contracts.LevelModeType.SCENARIO, false);
         Assert.Equal((1, 0, 1), (fx.Quest(1).currentCount, fx.Quest(2).currentCount, fx.Quest(3).currentCount));
         Assert.Equal([1, 3], fx.Progress.pendingQuests.Select(q => q.id));
         fx.Progress.CancelProgressQuest();

@@ -80,10 +80,8 @@ public sealed class QuestUserSocialTaskTests
     public void A_friend_quest_steps_once_enough_friends_are_held(int friends, int asked, int count)
     {
         using var fx = Fixture(Row(1, T.FRIEND_HOLDING, goal: 1, extra: $"\"IntValues\":[{asked}]"));
-        var held = QuestHooks.friendCount;
-        QuestHooks.friendCount = () => friends;
-        try { fx.Progress.CollectQuest(T.FRIEND_HOLDING); }
-        finally { QuestHooks.friendCount = held; }
+        using (ContractFake<Game.Contracts.IFriends>.Override((nameof(Game.Contracts.IFriends.friendsCount), () => friends)))
+            fx.Progress.CollectQuest(T.FRIEND_HOLDING);
         Assert.Equal((count, friends), (fx.Quest(1).currentCount, fx.Quest(1).GetDisplayCurrentCount()));
     }
 
@@ -130,5 +128,8 @@ public sealed class QuestUserSocialTaskTests
         public bool FillMembers(List<(long userNo, string nick, int level)> into) { into.Clear(); return true; }
         public void SetSearchLanguage(string languageCode) { }
         public void TakeOnlineEvent(string name, object?[] args) { }
+        public ChatClanState chatState => default;
+        public IChatSupportCard CreateSupportCard(Engine.Placement parent, string name) => throw new NotSupportedException();
+        public void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure) => throw new NotSupportedException();
     }
 }

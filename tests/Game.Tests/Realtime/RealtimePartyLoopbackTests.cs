@@ -126,7 +126,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
 
         // the local player, the party member 9 and a stranger 30 share the room; the local player voted first
         var logic = new Game.Battle.Modes.LevelLogicVelmoraCooperation();
-        Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Battle.Level.LevelModeType.IF_SCENARIO, logic);
+        Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Contracts.LevelModeType.IF_SCENARIO, logic);
         logic.Initialize();
         try
         {
@@ -140,7 +140,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         finally
         {
             logic.UnInitialzie();
-            Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Battle.Level.LevelModeType.MAX, null);
+            Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Contracts.LevelModeType.MAX, null);
         }
     }
 

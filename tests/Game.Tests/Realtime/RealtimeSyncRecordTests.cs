@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Battle.Avatar;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Realtime.Sync;
 using Zephra.Infra.Network.Packet;
 using static Game.Tests.Realtime.RealtimeFixtureKit;

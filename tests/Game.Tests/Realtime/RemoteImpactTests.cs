@@ -1,3 +1,4 @@
+using Game.Contracts;
 using PeerKit;
 using System.Net;
 using System.Numerics;

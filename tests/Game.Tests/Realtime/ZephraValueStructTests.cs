@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Realtime;
 using Zephra.Infra.Network.Packet;
 

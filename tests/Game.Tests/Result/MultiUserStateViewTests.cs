@@ -9,14 +9,11 @@ namespace Game.Tests.Result;
 public sealed class MultiUserStateViewTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
-    private readonly Func<long, bool> _isFriend = OnlineRelay.isFriend, _isSent = OnlineRelay.isSent;
-    private readonly Action<long, Action, Action<Game.Net.ClientErrorType, int>> _request = OnlineRelay.requestFriend;
+    private IDisposable? _friends;
 
     public void Dispose()
     {
-        OnlineRelay.isFriend = _isFriend;
-        OnlineRelay.isSent = _isSent;
-        OnlineRelay.requestFriend = _request;
+        _friends?.Dispose();
         _fx.Dispose();
     }
 
@@ -56,8 +53,9 @@ public sealed class MultiUserStateViewTests : IDisposable
     [InlineData(true, false, false, false)]
     public void The_friend_button_follows_the_friend_list(bool friend, bool pending, bool shown, bool enabled)
     {
-        OnlineRelay.isFriend = id => friend && id == 7;
-        OnlineRelay.isSent = id => pending && id == 7;
+        _friends = ContractFake<Game.Contracts.IFriends>.Override(
+            (nameof(Game.Contracts.IFriends.IsFriend), (long id) => friend && id == 7),
+            (nameof(Game.Contracts.IFriends.IsSend), (long id) => pending && id == 7));
         var row = Row();
         row.SetState("Ayla", 7, NextGameType.RETRY);
         Assert.Equal(shown, row.friendButton!.Object.ActiveSelf);
@@ -68,7 +66,8 @@ public sealed class MultiUserStateViewTests : IDisposable
     public void A_row_emptied_with_no_player_cannot_send_a_request_to_the_one_before()
     {
         long? sentTo = null;
-        OnlineRelay.requestFriend = (id, _, _) => sentTo = id;
+        _friends = ContractFake<Game.Contracts.IFriends>.Override((nameof(Game.Contracts.IFriends.RequestFriend),
+            (long id, Action _, Action<ClientErrorType, int> _) => { sentTo = id; }));
         var row = Row();
         row.SetState("Ayla", 7, NextGameType.RETRY);
         row.SetState(string.Empty, UILGRMultiUserStateView.NO_PLAYER, NextGameType.NONE);

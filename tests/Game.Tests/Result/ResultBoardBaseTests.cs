@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;

@@ -4,6 +4,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net.Requests;
 using Game.UI.Battle.Result;

@@ -5,7 +5,8 @@ using Game.Features.Tutorial;
 using Game.Tests.Scenes;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
-using Category = Game.Features.Tutorial.LevelUpGuideCategoryType;
+using Category = Game.Contracts.LevelUpGuideCategoryType;
+using Game.Contracts;
 
 namespace Game.Tests.Result;
 

@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;
 

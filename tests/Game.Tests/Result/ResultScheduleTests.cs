@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Features.Pvp;
 using Game.Tests.UI;
 using Game.UI.Battle.Result;

@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Features.LiveOps;
 using Game.Lobby;
 using Game.UI.Battle.Result;

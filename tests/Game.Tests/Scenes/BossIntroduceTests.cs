@@ -4,6 +4,7 @@ using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
+using Game.Contracts;
 
 namespace Game.Tests.Scenes;
 

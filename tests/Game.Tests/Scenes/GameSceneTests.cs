@@ -2,6 +2,7 @@ using Engine;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.UI.Battle;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Services;
 using Game.Services.Analytics;

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Services.Analytics;
 using Game.Tests.Battle;
 using Game.User;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Services.Analytics;
 using Game.User.Items;
 

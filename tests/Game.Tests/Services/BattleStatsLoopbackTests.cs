@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net.Requests;
 using Game.Services;

@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.SideModes.DailyDungeon;
 using Mode = Game.Features.SideModes.DailyDungeon.UILLDDPLayoutReward.ModeType;

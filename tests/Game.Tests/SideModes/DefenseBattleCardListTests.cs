@@ -1,4 +1,5 @@
 using Engine;
+using Game.Contracts;
 using Game.Features.Buff;
 using Game.Features.SideModes.DefenseBattle;
 using Game.Features.Team;
@@ -129,7 +130,7 @@ public sealed class DefenseBattleCardListTests : IDisposable
     {
         GameBuffManager.instance.AddBuff(GameBuffSourceType.NORMAL_BUFF, new GameBuff
         {
-            buffType = GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, levelModeType = Game.Battle.Level.LevelModeType.DEFENSE_BATTLE, value = 2,
+            buffType = GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, levelModeType = Game.Contracts.LevelModeType.DEFENSE_BATTLE, value = 2,
             endTime = _clock.AddSeconds(30),
         });
         var layer = OpenDefense();
@@ -141,7 +142,7 @@ public sealed class DefenseBattleCardListTests : IDisposable
         // closed, the screen no longer listens
         GameBuffManager.instance.AddBuff(GameBuffSourceType.NORMAL_BUFF, new GameBuff
         {
-            buffType = GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, levelModeType = Game.Battle.Level.LevelModeType.DEFENSE_BATTLE, value = 2,
+            buffType = GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, levelModeType = Game.Contracts.LevelModeType.DEFENSE_BATTLE, value = 2,
             endTime = _clock.AddSeconds(30),
         });
         layer.missionListLayout.Refresh();

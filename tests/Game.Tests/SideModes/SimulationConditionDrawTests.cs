@@ -32,7 +32,7 @@ public sealed class SimulationConditionDrawTests : IDisposable
     /// <summary>Every floor gets three groups of <paramref name="alternatives"/> conditions each.</summary>
     private MapStageInfo[] FloorsWithGroups(int alternatives)
     {
-        var area = _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(Game.Battle.Level.LevelModeType.SIMULATION_COMBAT)!;
+        var area = _fx.Data.mapRecord!.FindFirstAreaInfoByLevelModeType(Game.Contracts.LevelModeType.SIMULATION_COMBAT)!;
         var floors = Enumerable.Range(0, area.GetStagesLength()).Select(i => area.GetStageByIndex(i)!).ToArray();
         foreach (var f in floors)
         {

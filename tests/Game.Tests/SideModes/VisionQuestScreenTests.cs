@@ -12,11 +12,11 @@ namespace Game.Tests.SideModes;
 public sealed class VisionQuestScreenTests : IDisposable
 {
     private SceneFixture? _f;
-    private readonly Func<Game.Features.SideModes.VisionQuestEntry[]?> _playable = Game.Features.SideModes.SideModeServices.playableVisionQuests;
+    private IDisposable? _playable;
 
     public void Dispose()
     {
-        Game.Features.SideModes.SideModeServices.playableVisionQuests = _playable;
+        _playable?.Dispose();
         _f?.Dispose();
     }
 
@@ -34,15 +34,14 @@ public sealed class VisionQuestScreenTests : IDisposable
     }
 
     /// <summary>The offline quest listed <paramref name="copies"/> times (the same quest, so every page may be played).</summary>
-    private static void _ListCopies(int copies)
+    private void _ListCopies(int copies)
     {
-        var real = Game.Features.SideModes.SideModeServices.playableVisionQuests;
-        Game.Features.SideModes.SideModeServices.playableVisionQuests = () =>
+        _playable?.Dispose();
+        _playable = ContractFake<Game.Contracts.ILiveOps>.Override((nameof(Game.Contracts.ILiveOps.PlayableVisionQuests), () =>
         {
-            var one = real()![0];
-            return Enumerable.Range(0, copies).Select(i => new Game.Features.SideModes.VisionQuestEntry
-                { serverID = one.serverID, recordID = one.recordID, startTime = one.startTime, endTime = one.endTime }).ToArray();
-        };
+            var one = ContractRegistry.GetRegistered<Game.Contracts.ILiveOps>().PlayableVisionQuests()![0];
+            return (Game.Contracts.LiveVisionQuest[]?)Enumerable.Repeat(one, copies).ToArray();
+        }));
     }
 
     private void _Reopen(UILayerLobbyVisionQuest layer)

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Chat;
 using Game.Features.Clan;
 using Game.Features.Clan.UI;

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Chat;
 using Game.UI.Framework;
 using static Game.Features.Chat.UILayerChat;

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Chat;
 using static Game.Features.Chat.UILCChatDataView;
 

@@ -19,6 +19,7 @@ using Game.UI.Framework;
 using Game.User;
 using Ulmo.Shared.Protocol;
 using ItemReward = Game.User.Rewards.LevelReward.ItemReward;
+using Game.Contracts;
 
 namespace Game.Tests.Store;
 
@@ -234,17 +235,19 @@ public sealed class BuildingStackProductTests : IDisposable
     public void Every_opening_of_either_kind_asks_for_the_starter_packs_guide()
     {
         _f = LobbyBoot.Start();
-        var installed = UILayerLobbyQuickBuyPopup.playStarterPackSpecialGuide;
         int asked = 0;
-        UILayerLobbyQuickBuyPopup.playStarterPackSpecialGuide = () => { asked++; return false; };
-        try
+        // the guide quest answers that the guide is done, so the count is of the asking alone and no guide plays
+        using (ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.IsCompleteTutorialGameGuidQusetByTutorialType), (int type) =>
+        {
+            if (type == (int)Game.UI.Framework.Tutorial.TutorialType.STARTER_PACK) asked++;
+            return true;
+        })))
         {
             UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, Product());
             UILayerLobbyQuickBuyPopup.OpenPopupBuildingStack(new BuildingStackMail(5, static (_, _) => { }));
             UILayerLobbyQuickBuyPopup.OpenPopup(UILayerLobbyQuickBuyPopup.PopupType.NONE, UILayerType.LOBBY_HOME, Product());
             Assert.Equal(2, asked);
         }
-        finally { UILayerLobbyQuickBuyPopup.playStarterPackSpecialGuide = installed; }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Shop;
 using Game.Features.Shop.UI;
 using Game.Lobby;

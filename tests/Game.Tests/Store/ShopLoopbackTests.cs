@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Features.LiveOps;
 using Game.Features.Shop;
 using Game.Features.Shop.UI;

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Features.Chat;
 
 namespace Game.Tests.Text;

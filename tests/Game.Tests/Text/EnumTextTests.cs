@@ -1,5 +1,6 @@
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Chat;
@@ -8,8 +9,8 @@ using Game.UI.Battle;
 using Game.UI.Framework;
 using Game.User;
 using Ulmo.Shared.Protocol;
-using F = Game.Battle.Skill.FormulaItemType;
-using C = Game.Battle.Level.ClearConditionType;
+using F = Game.Contracts.FormulaItemType;
+using C = Game.Contracts.ClearConditionType;
 
 namespace Game.Tests.Text;
 

@@ -4,6 +4,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation.Chatter;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Mail;
 using Game.Features.Mail.UI;
@@ -44,7 +45,7 @@ public sealed class GuideAnswerTests : IDisposable
             return mail;
         }).ToList();
         var shown = new List<MailBoxData>();
-        UILLMailBoxCategoryLayout.BuildShownList(mails, ServerTime.utcNow, MailBoxScreenHooks.isActiveSpecialGuide, shown);
+        UILLMailBoxCategoryLayout.BuildShownList(mails, ServerTime.utcNow, MailBoxScreenHooks.IsGuideActive, shown);
         return shown.Select(m => m.mailNo).ToArray();
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Assets;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.Tests.Scenes;

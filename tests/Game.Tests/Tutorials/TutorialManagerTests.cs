@@ -7,6 +7,7 @@ using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 using static Game.Tests.Tutorials.TutorialFixture;
 using Trigger = Game.Data.Tables.TutorialTriggerType;
+using Game.Contracts;
 
 namespace Game.Tests.Tutorials;
 
@@ -203,9 +204,7 @@ public sealed class TutorialManagerTests : IDisposable
     public void A_completed_help_guide_is_not_recorded_on_the_quest_side_and_a_running_one_answers_the_active_test()
     {
         var cleared = new List<int>();
-        var before = TutorialManager.clearSpecialGuide;
-        TutorialManager.clearSpecialGuide = cleared.Add;
-        try
+        using (ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.HandleOnClearSpecialGuide), (int id) => cleared.Add(id))))
         {
             Assert.True(Manager.ForcePlaySpecailGuide((int)TutorialType.HELP_MAIL, TutorialCategoryType.HELP));
             Assert.True(Manager.IsActiveSpecialGuide(TutorialType.HELP_MAIL, true));
@@ -223,7 +222,6 @@ public sealed class TutorialManagerTests : IDisposable
             Assert.False(Manager.isPlaying);
             Assert.Empty(cleared);
         }
-        finally { TutorialManager.clearSpecialGuide = before; }
     }
 
     [Fact]

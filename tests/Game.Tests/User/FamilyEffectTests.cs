@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Tests.Data;
 using Game.User;

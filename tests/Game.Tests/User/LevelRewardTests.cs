@@ -1,5 +1,6 @@
 using System.Text;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Clan;
 using Game.Features.Mail;

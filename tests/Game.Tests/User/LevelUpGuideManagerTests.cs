@@ -5,8 +5,9 @@ using Game.Features.Tutorial;
 using Game.Tests.Battle;
 using Game.Tests.Data;
 using Game.User;
-using Category = Game.Features.Tutorial.LevelUpGuideCategoryType;
+using Category = Game.Contracts.LevelUpGuideCategoryType;
 using QuestState = Game.Features.Tutorial.LevelUpGuideQuestState;
+using Game.Contracts;
 
 namespace Game.Tests.User;
 
@@ -17,6 +18,7 @@ public sealed class LevelUpGuideManagerTests : IDisposable
     private readonly LevelUpGuideManager _guides;
     private readonly Dictionary<int, QuestState> _quests = new();
     private int _notices, _specialNotices;
+    private readonly IDisposable _questStates;
 
     public LevelUpGuideManagerTests()
     {
@@ -24,13 +26,15 @@ public sealed class LevelUpGuideManagerTests : IDisposable
         ResetRegistry.ResetAll();
         _fx = new BattleFixture();
         _guides.Initialize();
-        LevelUpGuideManager.questStateOf = id => _quests.TryGetValue(id, out var s) ? s : QuestState.NONE;
+        _questStates = ContractFake<IQuestProgress>.Override((nameof(IQuestProgress.StateOf),
+            (int id) => _quests.TryGetValue(id, out var s) && s != QuestState.NONE ? (QuestStateType)(int)s : (QuestStateType?)null));
         LevelUpGuideManager.onNewGuide = () => _notices++;
         LevelUpGuideManager.onNewSpecialGuide = () => _specialNotices++;
     }
 
     public void Dispose()
     {
+        _questStates.Dispose();
         ResetRegistry.ResetAll();
         _fx.Dispose();
     }

@@ -66,23 +66,23 @@ public sealed class PartyOverallTests : IDisposable
     public void A_party_hero_counts_on_the_party_the_same_bonuses_its_battle_gives_it(int attackUpPercent)
     {
         var buffs = Game.Features.Buff.GameBuffManager.instance;
-        buffs.Clear(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF);
+        buffs.Clear(Game.Contracts.GameBuffSourceType.NORMAL_BUFF);
         var party = Party(0);
         party.RefreshPartyInfo();
         float before = party.overall;
         if (attackUpPercent > 0)
-            buffs.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF,
+            buffs.AddBuff(Game.Contracts.GameBuffSourceType.NORMAL_BUFF,
                 new Game.Features.Buff.GameBuff { buffType = Game.Net.GameBuffType.ATTACK_UP_PERCENT, value = attackUpPercent });
         try
         {
             party.RefreshPartyInfo();
-            Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Battle.Level.LevelModeType.SCENARIO, null);
-            var battle = Game.Battle.Avatar.AvatarManager.BuildPartyCreateData(Game.Battle.Avatar.AvatarType.UNIT_LOCAL, Game.Battle.Avatar.AvatarGroupType.PARTY,
+            Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Contracts.LevelModeType.SCENARIO, null);
+            var battle = Game.Battle.Avatar.AvatarManager.BuildPartyCreateData(Game.Battle.Avatar.AvatarType.UNIT_LOCAL, Game.Contracts.AvatarGroupType.PARTY,
                 Game.Battle.Avatar.AvatarUnitType.HERO, Game.Battle.Avatar.AvatarControllerType.LOCAL, party, null)!;
             foreach (var fighter in battle.mainCharacterDataList)
             {
                 var status = fighter.userCharacter!.GetDefaultCharacterSkin()!.status!;
-                var shown = new Dictionary<Game.Battle.Skill.FormulaItemType, float>();
+                var shown = new Dictionary<Game.Contracts.FormulaItemType, float>();
                 foreach (var part in new[] { status.accountBuffAdditions, status.teamEffectAdditions, status.familyEffectAdditions })
                     foreach (var (type, value) in part) shown[type] = shown.GetValueOrDefault(type) + value;
                 Assert.Equal(fighter.additionalFormulaItemDic!.OrderBy(e => e.Key), shown.OrderBy(e => e.Key));
@@ -90,7 +90,7 @@ public sealed class PartyOverallTests : IDisposable
             if (attackUpPercent > 0) Assert.True(party.overall > before, $"the buff left the overall at {party.overall}");
             else Assert.Equal(before, party.overall);
         }
-        finally { buffs.Clear(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF); }
+        finally { buffs.Clear(Game.Contracts.GameBuffSourceType.NORMAL_BUFF); }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Game.Battle.Skill;
 using Engine;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 using Ulmo.Shared.Protocol;

@@ -27,7 +27,7 @@ public sealed class CoopMatchSelectTests : IDisposable
     {
         Assert.True(Select.isActive);
         Press(Select, "Box/Areas/Area402");
-        var areas = GameData.instance.mapRecord!.GetAreaInfosArray(Game.Battle.Level.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON)!.Where(a => a != null).ToArray();
+        var areas = GameData.instance.mapRecord!.GetAreaInfosArray(Game.Contracts.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON)!.Where(a => a != null).ToArray();
         var area402 = areas.Single(a => a!.id == 402)!;
         var best = areas.Where(a => Open(a!, d)).OrderByDescending(a => a!.areaNumber).FirstOrDefault();
         Select.ChangeTabType(UILLVZPLayoutMatchSelect.ConvertDifficultTypeToTabType(d));
@@ -69,7 +69,7 @@ public sealed class CoopMatchSelectTests : IDisposable
         Press(Select, "Box/Areas/Random/Ranking");
         Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT, UILayerLobbyVelmoraPopup.popupType);
         Press(Select, "Box/ChangeButton");
-        var smallest = GameData.instance.mapRecord!.GetAreaInfosArray(Game.Battle.Level.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON)!
+        var smallest = GameData.instance.mapRecord!.GetAreaInfosArray(Game.Contracts.LevelModeType.IF_SCENARIO, MapAreaInfo.CampType.COMMON)!
             .Where(a => a != null).OrderBy(a => a!.areaNumber).First()!;
         Assert.Equal((smallest.id, true), (V.selectedAreaID, V.data.isRandomMatch));
         Assert.Contains("UILLVZPLayoutMatchSelect: RANDOM NORMAL confirmed", _f.Messages);
@@ -260,15 +260,15 @@ public sealed class CoopMatchSelectTests : IDisposable
     {
         Select.areaList!.Refresh();
         Assert.False(Select.areaBoxes[402].hasDiscount);
-        void Buff(Game.Battle.Level.LevelModeType mode) => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Features.Buff.GameBuffSourceType.NORMAL_BUFF, new Game.Features.Buff.GameBuff
+        void Buff(Game.Contracts.LevelModeType mode) => Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.NORMAL_BUFF, new Game.Features.Buff.GameBuff
         {
             buffType = Game.Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = mode, value = 20,
             startTime = Game.Net.ServerTime.utcNow.AddMinutes(-1), endTime = Game.Net.ServerTime.utcNow.AddHours(1),
         });
-        Buff(Game.Battle.Level.LevelModeType.SCENARIO);
+        Buff(Game.Contracts.LevelModeType.SCENARIO);
         Select.areaList!.Refresh();
         Assert.False(Select.areaBoxes[402].hasDiscount);
-        Buff(Game.Battle.Level.LevelModeType.IF_SCENARIO);
+        Buff(Game.Contracts.LevelModeType.IF_SCENARIO);
         Select.areaList!.Refresh();
         Assert.True(Select.areaBoxes.Values.All(b => b.hasDiscount));
         Assert.True(Select.Object.FindChild("Box")!.FindChild("Areas")!.FindChild("Area402")!.FindChild("Discount")!.ActiveSelf);

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Velmora;
 using Game.Features.Velmora.UI;
 using Game.Features.Profile;
@@ -7,6 +8,7 @@ using Game.UI.Framework;
 using Game.User;
 using static Game.Tests.Velmora.CoopLobbyBoot;
 using Party = ZephraProxy.Protocol.Code.Party;
+using Game.App;
 
 namespace Game.Tests.Velmora;
 
@@ -135,7 +137,7 @@ public sealed class CoopPlaceCardTests : IDisposable
     {
         PartyWithMember(Local);
         // the profile opened from elsewhere offers the challenge; offline its user request fails and it closes
-        Game.Net.OnlineRelay.openUserDetail(OTHER);
+        ContractRegistry.Get<IProfile>().OpenUserDetail(OTHER);
         _f.Frames(2);
         var detail = (UILayerPopupUserDetail)UIManager.Instance.GetUILayer(UILayerType.LOBBY_POPUP_USER_DETAIL)!;
         Assert.True(detail.isActivePvpMatch);

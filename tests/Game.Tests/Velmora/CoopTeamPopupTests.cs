@@ -123,18 +123,18 @@ public sealed class CoopTeamPopupTests : IDisposable
         Assert.Equal(UILLVZPLayoutTeam.MOVE_OBJECT_Y, team.moveObject!.Placement.LocalPosition.Y, 1);
     }
 
-    public static TheoryData<Game.Battle.Skill.FormulaItemType, float, string> EffectValues => new()
+    public static TheoryData<Game.Contracts.FormulaItemType, float, string> EffectValues => new()
     {
-        { Game.Battle.Skill.FormulaItemType.MAX_HP_RATE, 0.15f, " 15.0%" },
-        { Game.Battle.Skill.FormulaItemType.MAX_HP_ADD, 0.05f, " +5.0" },
-        { Game.Battle.Skill.FormulaItemType.MAX_HP_ADD, -0.1f, " -10.0" },
+        { Game.Contracts.FormulaItemType.MAX_HP_RATE, 0.15f, " 15.0%" },
+        { Game.Contracts.FormulaItemType.MAX_HP_ADD, 0.05f, " +5.0" },
+        { Game.Contracts.FormulaItemType.MAX_HP_ADD, -0.1f, " -10.0" },
         // a kind that is neither adds only the space
-        { Game.Battle.Skill.FormulaItemType.NONE, 0.5f, " " },
+        { Game.Contracts.FormulaItemType.NONE, 0.5f, " " },
     };
 
     [Theory]
     [MemberData(nameof(EffectValues))]
-    public void A_team_effect_s_tooltip_writes_a_rate_as_a_percentage_and_an_addition_with_its_sign(Game.Battle.Skill.FormulaItemType type, float value, string expected)
+    public void A_team_effect_s_tooltip_writes_a_rate_as_a_percentage_and_an_addition_with_its_sign(Game.Contracts.FormulaItemType type, float value, string expected)
     {
         var sbb = new Game.Data.Strings.StringBuilderBinder(16);
         UILLVZPLayoutTeam.AppendTeamEffectValue(sbb, type, value);

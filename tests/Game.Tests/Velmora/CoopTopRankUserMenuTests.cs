@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Gui;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Chat;
 using Game.Features.Friends;
@@ -10,6 +11,7 @@ using Game.UI.Framework;
 using static Game.Tests.Velmora.CoopLobbyBoot;
 using FP = Ulmo.Shared.Protocol.Friends;
 using Menu = Game.Features.Velmora.UI.UILLVZPLayoutUserMenu;
+using Game.App;
 
 namespace Game.Tests.Velmora;
 
@@ -71,14 +73,14 @@ public sealed class CoopTopRankUserMenuTests : IDisposable
     public void With_twenty_nicknames_blocked_the_block_entry_blocks_nobody_and_says_the_list_is_full()
     {
         var kept = new List<string>();
-        for (int i = 0; OnlineRelay.addBlockUser("Blocked" + i) && i < 100; i++) kept.Add("Blocked" + i);
+        for (int i = 0; ContractRegistry.Get<IChat>().AddBlockUser("Blocked" + i) && i < 100; i++) kept.Add("Blocked" + i);
         try
         {
-            Assert.False(OnlineRelay.addBlockUser("Another"));
+            Assert.False(ContractRegistry.Get<IChat>().AddBlockUser("Another"));
             var menu = OpenFor(13, "Lou", 1);
             menu.OnClickButton(Menu.UserMenuType.BLOCK);
             _f.Frames(2);
-            Assert.False(OnlineRelay.isBlockedUser("Lou"));
+            Assert.False(ContractRegistry.Get<IChat>().IsBlockUser("Lou"));
             Assert.False(menu.isActive);
             string full = StringRecord.Get(Menu.STRING_BLOCK_MAX);
             Assert.Contains(SceneObject.FindAll<Label>(), l => l.Text == full);

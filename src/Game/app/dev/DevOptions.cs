@@ -138,17 +138,17 @@ public static class DevOptions
     }
 
     /// <summary>The running battle is won at once: its result becomes WIN and it enters its result. Development only.</summary>
-    public static bool MissionSuccess() => _ForceResult(Game.Battle.Level.LevelLogicResultType.WIN);
+    public static bool MissionSuccess() => _ForceResult(Game.Contracts.LevelLogicResultType.WIN);
 
     /// <summary>The running battle is lost at once. Development only.</summary>
-    public static bool MissionFail() => _ForceResult(Game.Battle.Level.LevelLogicResultType.LOSE);
+    public static bool MissionFail() => _ForceResult(Game.Contracts.LevelLogicResultType.LOSE);
 
-    private static bool _ForceResult(Game.Battle.Level.LevelLogicResultType result)
+    private static bool _ForceResult(Game.Contracts.LevelLogicResultType result)
     {
         var logic = Game.Battle.Level.LevelManager.instance.levelLogic;
         if (!enabled || logic == null) return false;
         logic.resultType = result;
-        logic.ChangeState(Game.Battle.Level.LevelLogicStateType.RESULT, false);
+        logic.ChangeState(Game.Contracts.LevelLogicStateType.RESULT, false);
         return true;
     }
 }

@@ -5,6 +5,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Lobby;
 using Game.Net;

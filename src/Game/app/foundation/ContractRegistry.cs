@@ -86,6 +86,12 @@ public static class ContractRegistry
     }
 
     /// <summary>
+    /// The provider the registration list gives, whatever a test's scope has put in its place (a fake that answers a
+    /// few questions itself passes the others on to it); throws <see cref="MissingContractException"/> without one.
+    /// </summary>
+    public static T GetRegistered<T>() where T : class => Slot<T>.registered?.Invoke() ?? throw _Missing(typeof(T));
+
+    /// <summary>
     /// Puts <paramref name="fake"/> in the place of a contract's provider until the returned scope is disposed, when
     /// the provider before it is back (scopes end in the reverse order they began). A null fake leaves the contract
     /// without a provider for the scope, as a registration list that left it out would.

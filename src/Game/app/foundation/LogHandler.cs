@@ -160,7 +160,7 @@ public static class LogHandler
     public static void EnsureFlusherStarted()
     {
         if (_flusher != null && _flusher.IsRunning) return;
-        _flusher = (flusherHost?.Invoke() ?? RootScript.INSTANCE).StartTask(TaskFlushMessageQueue());
+        _flusher = (SeamCheck.Required(LogHandler.flusherHost)() ?? RootScript.INSTANCE).StartTask(TaskFlushMessageQueue());
     }
 
     /// <summary>
@@ -180,7 +180,7 @@ public static class LogHandler
     {
         try
         {
-            long userNo = localUserNo?.Invoke() ?? 0;
+            long userNo = SeamCheck.Required(LogHandler.localUserNo)();
             (sender ?? reportSender)?.Invoke(userNo, text, stackTrace);
         }
         catch (Exception e)

@@ -37,7 +37,7 @@ public static class PlayerPrefsKey
     /// </summary>
     public static long? LocalUserID()
     {
-        long id = localUserIDSource?.Invoke() ?? 0;
+        long id = SeamCheck.Required(PlayerPrefsKey.localUserIDSource)();
         return id == 0 ? null : id;
     }
 

@@ -1,6 +1,16 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Game.App;
+
+/// <summary>A required seam was called while nobody had installed it; the message names the seam.</summary>
+public sealed class MissingSeamException : InvalidOperationException
+{
+    public MissingSeamException(string seam) : base(seam + " is not installed") => this.seam = seam;
+
+    /// <summary>The seam as the call site names it (Type.member).</summary>
+    public string seam { get; }
+}
 
 /// <summary>
 /// Finds the hooks that connect the folders of the game and tells which of them are in place. A hook is a public
@@ -33,6 +43,14 @@ public static class SeamCheck
 
     private static readonly object _lock = new();
     private static readonly List<Action> _installers = new();
+
+    /// <summary>
+    /// A required seam to call: the seam itself, or a <see cref="MissingSeamException"/> naming it when it is empty,
+    /// so a call site never does nothing in silence (<c>SeamCheck.Required(QuestHooks.friendCount)()</c>). The name
+    /// is the call site's own expression, fixed when it compiles.
+    /// </summary>
+    public static T Required<T>(T? seam, [CallerArgumentExpression(nameof(seam))] string name = "") where T : class
+        => seam ?? throw new MissingSeamException(name);
 
     /// <summary>
     /// Records an installer (a module initialiser calls this with itself). Registering the same routine again

@@ -10,6 +10,7 @@ using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Avatar;
 

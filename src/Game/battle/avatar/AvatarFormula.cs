@@ -5,6 +5,7 @@ using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Realtime;
@@ -553,11 +554,11 @@ public sealed class AvatarFormula : IPoolObject
                         LevelManager.instance.levelLogic?.HandleOnKill(casterAvatar);
                         if (casterAvatar is Unit.AvatarUnitBase && masterAvatar is Unit.AvatarUnitBase killed)
                         {
-                            AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.KILL_COUNT, casterAvatar);
-                            if (killed.unitType == AvatarUnitType.ELITE) AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.KILL_ELITE, casterAvatar);
+                            SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_COUNT, casterAvatar);
+                            if (killed.unitType == AvatarUnitType.ELITE) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.KILL_ELITE, casterAvatar);
                         }
                         _DeadFromCasterAvatar(casterAvatar, targetStatus, data.skillSlotType, data.AcquireHPOnKill, data.AcquireSPOnKill, data.AcquireExOnKill);
-                        if (casterAvatar.IsLocalPlayer() && masterAvatar is Unit.AvatarUnitBase victim) questKill?.Invoke(victim, data.skillSlotType);
+                        if (casterAvatar.IsLocalPlayer() && masterAvatar is Unit.AvatarUnitBase victim) SeamCheck.Required(AvatarFormula.questKill)(victim, data.skillSlotType);
                     }
                 }
                 if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
@@ -572,7 +573,7 @@ public sealed class AvatarFormula : IPoolObject
         if (isCurrent)
         {
             ShowDamageFont(casterGroup, casterClass, targetStatus, damage, data.canDodge, data.canCritical);
-            if (masterAvatar != null) questDamage?.Invoke(casterAvatar, masterAvatar, data.skillSlotType, data.canDodge, data.canDodge ? 0 : damage, data.canCritical);
+            if (masterAvatar != null) SeamCheck.Required(AvatarFormula.questDamage)(casterAvatar, masterAvatar, data.skillSlotType, data.canDodge, data.canDodge ? 0 : damage, data.canCritical);
         }
         return damage;
     }
@@ -593,7 +594,7 @@ public sealed class AvatarFormula : IPoolObject
         if (!ReferenceEquals(targetStatus, currentStatus) || !_isInit) return amount;
         // what was regained, not what was offered: a heal at full health gains nothing
         int gained = targetStatus.GetHP() - hpBefore;
-        if (gained > 0 && masterAvatar?.IsLocalPlayer() == true) questRecovered?.Invoke(gained);
+        if (gained > 0 && masterAvatar?.IsLocalPlayer() == true) SeamCheck.Required(AvatarFormula.questRecovered)(gained);
         if (data.canCritical) _PlayCritical(criticalSoundFxID, criticalCameraShakingID);
         if (changed)
             ShowDamageFont(casterAvatar?.avatarGroupType ?? AvatarGroupType.ENEMY, casterAvatar?.formula?.currentStatus?.heroSkinClassType ?? HeroSkinClassType.MAX,
@@ -640,7 +641,7 @@ public sealed class AvatarFormula : IPoolObject
     private void _PostFullHeal(CharacterStatus status, int amount)
     {
         if (amount <= 0 || _isRemote || !ReferenceEquals(status, currentStatus) || masterAvatar is not Unit.AvatarUnitBase unit) return;
-        if (amount >= status.GetMaxHP() - status.GetHP()) AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.FULL_HEAL, unit);
+        if (amount >= status.GetMaxHP() - status.GetHP()) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.FULL_HEAL, unit);
     }
 
     public void RecoveryHPOfCurrentStatus(int value)
@@ -694,15 +695,15 @@ public sealed class AvatarFormula : IPoolObject
         int font = critical ? relation + 4 : relation + 1;
         if (n < 0)
         {
-            avatar?.PlayDamageEffect(Game.Battle.Presentation.ColorType.GREEN, DAMAGE_TINT_DURATION);
+            avatar?.PlayDamageEffect(Game.Contracts.ColorType.GREEN, DAMAGE_TINT_DURATION);
             font = HEAL_FONT;
         }
         else if (casterAvatarGroupType == AvatarGroupType.ENEMY)
         {
-            avatar?.PlayDamageEffect(Game.Battle.Presentation.ColorType.WHITE, DAMAGE_TINT_DURATION);
+            avatar?.PlayDamageEffect(Game.Contracts.ColorType.WHITE, DAMAGE_TINT_DURATION);
             font += 11;
         }
-        else avatar?.PlayDamageEffect(Game.Battle.Presentation.ColorType.RED, DAMAGE_TINT_DURATION);
+        else avatar?.PlayDamageEffect(Game.Contracts.ColorType.RED, DAMAGE_TINT_DURATION);
         hud.ShowDamageFont(font, string.Empty, Math.Abs(n), position, n < 0, offset);
     }
 

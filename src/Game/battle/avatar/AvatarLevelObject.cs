@@ -7,6 +7,7 @@ using Game.Battle.AI.Search;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 namespace Game.Battle.Avatar;
 
@@ -177,7 +178,7 @@ public sealed class AvatarLevelObject : AvatarAbstract
             if (casterAvatar != null && casterAvatar.IsLocalPlayer() && _masterDestruction?.masterLevelObject is LevelObjectItemBox box)
             {
                 LevelManager.instance.levelLogic?.clearConditionManager?.ObjectDestroy();
-                questBoxBroken?.Invoke(box);
+                SeamCheck.Required(AvatarLevelObject.questBoxBroken)(box);
             }
             Die(false);
         }

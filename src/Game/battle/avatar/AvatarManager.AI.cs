@@ -1,3 +1,4 @@
+using Game.Contracts;
 namespace Game.Battle.Avatar;
 
 // What the behaviour tree's conditions ask of the field on every think; walked over the concrete collections so a

@@ -1,4 +1,5 @@
 using Game.Battle.AI.Search;
+using Game.Contracts;
 using Game.Data.Tables;
 using System.Numerics;
 using Engine.Pathfinding;

@@ -5,6 +5,7 @@ using Game.App;
 using Game.Battle.AI.Search;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.User;
@@ -138,7 +139,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     {
         if (userParty == null) return null;
         var statusDic = new Dictionary<FormulaItemType, float>();
-        if (avatarType == AvatarType.UNIT_LOCAL) addGameBuffStatus?.Invoke(statusDic);
+        if (avatarType == AvatarType.UNIT_LOCAL) SeamCheck.Required(AvatarManager.addGameBuffStatus)(statusDic);
         int buffs = statusDic.Count;
         userParty.GetTeamEffectStatus(statusDic);
         int team = statusDic.Count - buffs;
@@ -366,15 +367,15 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
             {
                 _avatarBossList.Add(avatar);
                 _bossHpBarShowUpList.Add(avatar);
-                triggerAIEvent?.Invoke(AI_EVENT_BOSS_UNIT_SPAWN);
-                if (avatar is AvatarUnitBase { currentCharacter: not null }) playBossIntroduction?.Invoke(avatar);
-                if (isPlayerBurstMode?.Invoke() != true) AudioFacade.instance.PlayMusic(AudioRecord.BGMID.BOSS_BGM);
+                SeamCheck.Required(AvatarManager.triggerAIEvent)(AI_EVENT_BOSS_UNIT_SPAWN);
+                if (avatar is AvatarUnitBase { currentCharacter: not null }) SeamCheck.Required(AvatarManager.playBossIntroduction)(avatar);
+                if (SeamCheck.Required(AvatarManager.isPlayerBurstMode)() != true) AudioFacade.instance.PlayMusic(AudioRecord.BGMID.BOSS_BGM);
             }
             else if (createData.unitType == AvatarUnitType.ELITE)
             {
                 _avatarEliteUnitList.Add(avatar);
-                triggerAIEvent?.Invoke(AI_EVENT_ELITE_UNIT_SPAWN);
-                triggerChatter?.Invoke(CHATTER_ENCOUNTER_ELITE, localPlayerAvatar as AvatarAbstract);
+                SeamCheck.Required(AvatarManager.triggerAIEvent)(AI_EVENT_ELITE_UNIT_SPAWN);
+                SeamCheck.Required(AvatarManager.triggerChatter)(CHATTER_ENCOUNTER_ELITE, localPlayerAvatar as AvatarAbstract);
                 EngineLog.Info("AvatarManager::CreateAvatarByCharacterStatus: elite announced: " + _SkinList(createData));
             }
         }

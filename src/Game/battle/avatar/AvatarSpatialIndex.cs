@@ -1,3 +1,4 @@
+using Game.Contracts;
 using System.Numerics;
 using Engine;
 using Game.Battle.AI.Search;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Contracts;
 
 namespace Game.Battle.Avatar;
 

@@ -1,4 +1,5 @@
 using Game.Battle.Level.Clear;
+using Game.Contracts;
 
 namespace Game.Battle.Level;
 

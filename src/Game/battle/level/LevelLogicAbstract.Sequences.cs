@@ -7,6 +7,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Avatar.States;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Net;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Battle.Avatar;
+using Game.Contracts;
 
 namespace Game.Battle.Level;
 

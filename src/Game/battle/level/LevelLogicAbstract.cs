@@ -6,6 +6,7 @@ using Game.Battle.Level.Clear;
 using Game.Battle.Level.Objects;
 using Game.Battle.Modes;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net;

@@ -5,6 +5,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Modes;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.UI.Framework;

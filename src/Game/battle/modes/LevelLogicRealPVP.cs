@@ -8,6 +8,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Features.Quest;
 using Game.Net;

@@ -1,6 +1,7 @@
 using Game.Battle.Avatar;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Net.Requests;
 
 namespace Game.Battle.Modes;

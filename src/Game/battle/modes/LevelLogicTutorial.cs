@@ -7,6 +7,7 @@ using Game.Battle.AI;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;

@@ -3,6 +3,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Features.Clan;
 using Game.Features.Quest;

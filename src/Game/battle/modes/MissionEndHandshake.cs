@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Features.Clan;
 using Game.Features.Quest;
 using Game.Net;

@@ -15,7 +15,7 @@ internal static class ModeHooks
         // the live operations send the open request without naming the battle
         Game.Features.LiveOps.DefenseBattleOperationContext.openRequest = NPPGameDefenseBattleOpen.Request;
         Game.Features.LiveOps.DefenseBattleOperationContext.openRateEvent = static () =>
-            Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS, Game.Battle.Level.LevelModeType.MAX)?.Value;
+            Game.Features.Buff.GameBuffManager.instance.GetServiceOperationBuff(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS, Game.Contracts.LevelModeType.MAX)?.Value;
         // the retry board lists the co-op room's players only while the co-op logic runs; any other logic has none
         Game.UI.Battle.Result.UILGRRetryStateView.coopEnteredUsers = static logic => (logic as LevelLogicVelmoraCooperation)?.GetEnteredZephraUsers();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.User;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.App;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill;
 

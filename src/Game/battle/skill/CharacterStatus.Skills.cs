@@ -1,6 +1,7 @@
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 using EquipSlot = Game.User.UserCharacterSkinSkillEquipSlotType;

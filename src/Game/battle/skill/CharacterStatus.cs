@@ -2,6 +2,7 @@ using System.IO;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill;
 

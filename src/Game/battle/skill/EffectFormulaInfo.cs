@@ -1,3 +1,4 @@
+using Game.Contracts;
 namespace Game.Battle.Skill;
 
 /// <summary>

@@ -8,6 +8,7 @@ using Engine;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
 using Engine.Randomness;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Battle.Avatar.States;
 
@@ -344,7 +345,7 @@ public static partial class FormulaBridge
                 if (!local || n == 0 || master!.summonMgr == null) return true;
                 int rate = SpawnRate(n > 1 ? impact.IntValues![1] : 0, n > 2 ? impact.IntValues![2] : 0, skillLevel);
                 // without summons there is nothing to spawn, and a creature impact has no stats for the impact runtime
-                return spawnCreature?.Invoke(master, impact.IntValues![0], castCharacter, casterTransform, skillLevel, rate) ?? true;
+                return SeamCheck.Required(FormulaBridge.spawnCreature)(master, impact.IntValues![0], castCharacter, casterTransform, skillLevel, rate);
             default:
                 return false;
         }

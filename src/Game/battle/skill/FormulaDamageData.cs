@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill;
 

@@ -1,4 +1,5 @@
 using Game.Battle.Avatar;
+using Game.Contracts;
 using Game.Realtime;
 using Game.Realtime.Sync;
 using Zephra.Infra.IO;

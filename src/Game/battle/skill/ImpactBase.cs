@@ -5,6 +5,7 @@ using Game.App;
 using Game.Battle.Skill.Status;
 using Game.Battle.Avatar;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Battle.Presentation;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;

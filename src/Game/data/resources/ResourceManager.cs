@@ -67,7 +67,7 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
         _downloadResources = new ResourceBundleDirectDownloadHelper(this);
         _downloadResources.Initialize(_HandleOnDirectDownloadComplete);
         // texture downloads wait while a scene change is under way
-        scenes?.SubscribeSceneChanges(HandleOnSceneChangeBegin, HandleOnSceneChangeComplete);
+        SeamCheck.Required(ResourceManager.scenes).SubscribeSceneChanges(HandleOnSceneChangeBegin, HandleOnSceneChangeComplete);
     }
 
     /// <summary>
@@ -78,7 +78,7 @@ public sealed partial class ResourceManager : Singleton<ResourceManager>
     public static IResourceScenes? scenes;
 
     /// <summary>The kind of the current scene; unknown before a scene switcher is installed.</summary>
-    public static SceneType currentSceneType => scenes?.currentSceneType ?? SceneType.UNKNOWN;
+    public static SceneType currentSceneType => SeamCheck.Required(ResourceManager.scenes).currentSceneType;
 
     /// <summary>Raised when a background pass ends, whatever its result; the interface closes its download notice.</summary>
     public static event Action? delegateOnBackgroundDownloadEnd;

@@ -1,5 +1,6 @@
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Features.Chat;
 using Game.Net;
 using Game.UI.Battle;

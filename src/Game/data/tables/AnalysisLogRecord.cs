@@ -105,7 +105,7 @@ public sealed class AnalysisLogRecord : IRecord
         _Fill(_kqaFamilyNameDic, KqaFamilyNameArray);
         _Fill(_kqaTeamEffectNameDic, KqaTeamEffectNameArray);
         _Fill(_kqaHeroSkinNameDic, KqaHeroSkinNameArray);
-        environmentResolved?.Invoke(_kqaServerType);
+        SeamCheck.Required(AnalysisLogRecord.environmentResolved)(_kqaServerType);
         return true;
     }
 

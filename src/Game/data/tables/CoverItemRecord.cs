@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.User;
 
 namespace Game.Data.Tables;

@@ -1,5 +1,6 @@
 using Engine.Randomness;
 using Game.Battle.Presentation;
+using Game.Contracts;
 
 namespace Game.Data.Tables;
 

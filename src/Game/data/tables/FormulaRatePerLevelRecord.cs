@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Contracts;
 
 namespace Game.Data.Tables;
 

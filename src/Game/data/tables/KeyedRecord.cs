@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 
 namespace Game.Data.Tables;
 

@@ -1,4 +1,5 @@
 using Game.Features.Tutorial;
+using Game.Contracts;
 
 namespace Game.Data.Tables;
 

@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Level;
 
+using Game.Contracts;
 using Game.Data.Resources;
 namespace Game.Data.Tables;
 

@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.User;
 
 namespace Game.Data.Tables;

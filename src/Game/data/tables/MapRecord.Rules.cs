@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.User;
 using Game.User.Progress;
 

@@ -1,5 +1,5 @@
 using Game.Battle.Level;
-using Game.Features.VisionQuest;
+using Game.Contracts;
 using Game.User;
 
 namespace Game.Data.Tables;

@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 
 namespace Game.Data.Tables;
 

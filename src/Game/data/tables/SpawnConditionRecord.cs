@@ -1,4 +1,5 @@
 using Game.Battle.Avatar;
+using Game.Contracts;
 
 namespace Game.Data.Tables;
 

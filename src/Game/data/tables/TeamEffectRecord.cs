@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 
 namespace Game.Data.Tables;
 

@@ -2,6 +2,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Net;
 
 using Game.Data.Resources;

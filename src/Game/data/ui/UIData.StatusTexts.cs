@@ -1,5 +1,6 @@
 using Game.Battle.Skill;
 
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 namespace Game.Data.UI;

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Battle.Skill;
 using Game.Data.Strings;
 

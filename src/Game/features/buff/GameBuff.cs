@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.User;
@@ -9,18 +10,6 @@ using ProtocolItem = Ulmo.Shared.Protocol.Item;
 using SO = Ulmo.Shared.Protocol.ServiceOperation;
 
 namespace Game.Features.Buff;
-
-/// <summary>Where a buff comes from; sources 0 to 3 hold one buff per kind, 4 to 17 are the live-operation (event) ones.</summary>
-public enum GameBuffSourceType
-{
-    NONE = -1, CLAN_BUFF = 0, SOURCE_START = 0, BUILDING_BUFF = 1, NORMAL_BUFF = 2, PREMIUM_SERVICE_BUFF = 3,
-    SERVICE_OPERATION_EXP_BOUNS = 4, SERVICE_OPERATION_DROP_ITEM_AMOUNT = 5, SERVICE_OPERATION_DROP_ITEM_PROB_BONUS = 6,
-    SERVICE_OPERATION_USE_FATIGUE_DOWN = 7, SERVICE_OPERATION_CONTENT_COIN_MAX_UP = 8, SERVICE_OPERATION_CHANGE_TODAY_LEAGUE_POINT_BONUS = 9,
-    SERVICE_OPERATION_BUILD_COST_SALE = 10, SERVICE_OPERATION_DISPATCH_SUCCESS_RATE_UP = 11, SERVICE_OPERATION_VALORIUM_ENCHANT_EXP_UP = 12,
-    SERVICE_OPERATION_VALORIUM_ENCHANT_REDUCE_TIME = 13, SERVICE_OPERATION_VALORIUM_TIER_UNLOCK_RATE = 14,
-    SERVICE_OPERATION_CHARACTER_UNLOCK_SUBSTITUTE = 15, SERVICE_OPERATION_CHANGE_DEFENSE_OPEN_RATE_CONTEXTS = 16,
-    SERVICE_OPERATION_MODIFY_SKIN_COIN_GACHA_PROB = 17, MAX_VALUE = 18, SOURCE_END = 18,
-}
 
 /// <summary>
 /// One running or scheduled buff: its kind, the mode it applies to, its values, the live-operation event that

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Net;
 
 namespace Game.Features.Buff;

@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Net;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 

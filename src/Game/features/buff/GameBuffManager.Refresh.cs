@@ -1,3 +1,4 @@
+using Game.Contracts;
 namespace Game.Features.Buff;
 
 // Screens that show buff-dependent state register here while they are open; they are told after a sweep that

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Net;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using ProtocolItem = Ulmo.Shared.Protocol.Item;
@@ -402,7 +403,7 @@ public sealed partial class GameBuffManager : Singleton<GameBuffManager>
     }
 
     /// <summary>Adds the stats of every buff of every source to a bonus map (<see cref="GameBuff.GetStatus"/>); the map is not emptied first.</summary>
-    public void GetGameBuffStatus(Dictionary<Game.Battle.Skill.FormulaItemType, float> buffStatus)
+    public void GetGameBuffStatus(Dictionary<Game.Contracts.FormulaItemType, float> buffStatus)
     {
         for (var s = GameBuffSourceType.SOURCE_START; s < GameBuffSourceType.SOURCE_END; s++)
         {

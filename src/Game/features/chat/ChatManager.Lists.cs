@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 using Game.UI.Framework;
 using Login = Ulmo.Shared.Protocol.Login;

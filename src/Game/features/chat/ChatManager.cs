@@ -207,7 +207,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     {
         sendUserNickName ??= string.Empty;
         if (_IsBlocked(sendUserNickName)) return;
-        OnlineRelay.userInfo?.Invoke(sendUserID, sendUserNickName, titleSkinRecord, titleSkinTier, pvpPrevGradeID, pvpPrevRank);
+        ContractRegistry.Get<IFriends>().UserInfo(sendUserID, sendUserNickName, titleSkinRecord, titleSkinTier, pvpPrevGradeID, pvpPrevRank);
         // what another player typed is shown as typed: no markup of theirs reaches the label
         message = Markup.Escape(message);
         if (sendUserID != _LocalUserID)
@@ -346,10 +346,10 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     public bool IsGetUserName(long serverID)
     {
         if (ContractRegistry.Get<IClan>().HasMember(serverID)) return true;
-        return (OnlineRelay.isFriend?.Invoke(serverID) ?? false) && OnlineRelay.knownNickName?.Invoke(serverID) != null;
+        return (ContractRegistry.Get<IFriends>().IsFriend(serverID)) && ContractRegistry.Get<IFriends>().KnownNickName(serverID) != null;
     }
 
-    public string GetTargetNickName(long serverID) => OnlineRelay.knownNickName?.Invoke(serverID) ?? string.Empty;
+    public string GetTargetNickName(long serverID) => ContractRegistry.Get<IFriends>().KnownNickName(serverID) ?? string.Empty;
 
     /// <summary>Hands each sender of the ALL buffer's lines to the callback, oldest line first.</summary>
     public void ForEachChatSender(Action<long> onSender)
@@ -425,7 +425,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         switch (chatCategoryType)
         {
             case ChatCategory.CHANNEL:
-                OnlineRelay.sendChatMsg(message, user.titleSkinRecordID, (byte)user.GetTitleCharacterTier(), grade, user.GetLocalUserRank());
+                ContractRegistry.Get<IOnline>().SendChatMsg(message, user.titleSkinRecordID, (byte)user.GetTitleCharacterTier(), grade, user.GetLocalUserRank());
                 break;
             case ChatCategory.WHISPER:
                 if (sendUserID == NetworkManager.INVALID_SERVER_ID) return;
@@ -481,7 +481,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     {
         UILayerWaiting.Hide();
         if (UserManager.Instance.localUser is { } user)
-            OnlineRelay.sendClanChatMsg(message, user.titleSkinRecordID, (byte)user.GetTitleCharacterTier(),
+            ContractRegistry.Get<IOnline>().SendClanChatMsg(message, user.titleSkinRecordID, (byte)user.GetTitleCharacterTier(),
                 (byte)Math.Clamp(user.GetLocalUserGradeID(), 0, 255), user.GetLocalUserRank());
         OptionManager.instance.SaveChatClanLastReadTime();
     }

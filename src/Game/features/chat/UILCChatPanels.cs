@@ -186,7 +186,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
     public long selectUserID => _selectUserID;
 
     /// <summary>The friend request the menu sends; the friend data installs it.</summary>
-    public static Action<long, Action, Action<ClientErrorType, int>> requestFriend => OnlineRelay.requestFriend;
+    public static Action<long, Action, Action<ClientErrorType, int>> requestFriend => ContractRegistry.Get<IFriends>().RequestFriend;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -222,7 +222,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
         _selectUserNickName = row.nickName;
         _selectMessage = line.message;
         _selectTime = line.time;
-        var shown = ShownButtons(OnlineRelay.isFriend?.Invoke(_selectUserID) ?? false, OnlineRelay.isSent?.Invoke(_selectUserID) ?? false,
+        var shown = ShownButtons(ContractRegistry.Get<IFriends>().IsFriend(_selectUserID), ContractRegistry.Get<IFriends>().IsSend(_selectUserID),
             ContractRegistry.Get<IClan>().HasMember(_selectUserID), ChatManager.instance.IsBlockUser(_selectUserNickName),
             PlayerPrefsManager.Instance.CanReport(_selectUserNickName), line.messageType == ChatMessageType.CLAN_SUPPORT);
         float y = 92;
@@ -348,7 +348,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     private readonly List<(long userNo, string nick)> _users = new();
 
     /// <summary>The friends the friend data holds (user number, nickname); the friend data installs it.</summary>
-    public static Action<List<(long, string)>> friendsList => OnlineRelay.friendList;
+    public static Action<List<(long, string)>> friendsList => ContractRegistry.Get<IFriends>().FillFriendNames;
 
     public IReadOnlyList<(long userNo, string nick)> users => _users;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.UI;
 using Game.Net;
@@ -269,7 +270,7 @@ public sealed class UILCChatDataView : UIViewBase
         v.messageLabel = LobbyWidgets.Label(bg.Placement, "Text", string.Empty, 17, LobbyWidgets.Dark, 0, -10, 520, 26, 4, alignment: TextAlignment.Left);
         v.timeLabel = LobbyWidgets.Label(bg.Placement, "Time", string.Empty, 13, LobbyWidgets.Secondary, 210, 30, 100, 20, 4, alignment: TextAlignment.Right);
         v.timeLabel.Object.SetActive(false);
-        v._clanSupportView = ChatClanHooks.createSupportCard(bg.Placement, "Support");
+        v._clanSupportView = ContractRegistry.Get<IClan>().CreateSupportCard(bg.Placement, "Support");
         v._clanSupportView.placement.LocalPosition = new System.Numerics.Vector3(-50, -4, 0);
         v._clanSupportView.SetActive(false);
         return v;
@@ -357,7 +358,7 @@ public sealed class UILCChatDataView : UIViewBase
     {
         var me = UserManager.Instance.localUser;
         if (me != null && me.userID == userNo) return me.nickName;
-        return OnlineRelay.knownNickName?.Invoke(userNo) ?? string.Empty;
+        return ContractRegistry.Get<IFriends>().KnownNickName(userNo) ?? string.Empty;
     }
 
     public void SetChatting(ChatMessageData data)

@@ -88,7 +88,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _clanMoveView = LobbyWidgets.Button(p, "ClanMove", "button", -150, -256, 170, 32, 6, _OnClickClanMove, LobbyWidgets.Gold);
         LobbyWidgets.Label(_clanMoveView.Placement, "Label", "To the clan", 14, LobbyWidgets.Dark, 0, 0, 166, 28, 7, bold: true);
         _clanMoveView.Object.SetActive(false);
-        _clanLocalUserSupportView = ChatClanHooks.createSupportCard(p, "OwnSupport");
+        _clanLocalUserSupportView = ContractRegistry.Get<IClan>().CreateSupportCard(p, "OwnSupport");
         _clanLocalUserSupportView.placement.LocalPosition = new System.Numerics.Vector3(-330, OWN_CARD_Y, 0);
         _clanLocalUserSupportView.SetActive(false);
         _guildWidget.SetActive(false);
@@ -163,7 +163,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     private void _SetGuild()
     {
         _clanSupportRemainTotalSec = 0;
-        var state = ChatClanHooks.clanState();
+        var state = ContractRegistry.Get<IClan>().chatState;
         if (!state.member)
         {
             _guildWidget?.SetActive(false);
@@ -247,7 +247,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     public float? GetChatWindowTop()
     {
         if (_masterLayer?.currentMenuType != UILayerChat.MenuType.GUILD) return null;
-        var state = ChatClanHooks.clanState();
+        var state = ContractRegistry.Get<IClan>().chatState;
         if (!state.member || !state.hasOwnRequest) return null;
         return OWN_CARD_Y - OWN_CARD_HEIGHT / 2 - 4;
     }
@@ -262,9 +262,9 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     {
         if (!SceneManager.instance.IsLobbyScene() || !UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_BUTTON);
-        if (ChatClanHooks.isPartyConnected())
+        if (ContractRegistry.Get<ICoopParty>().isPartyConnected)
         {
-            ChatClanHooks.showBreakPartyWarning(static () => ContractRegistry.Get<ILobbyMoves>().ClanMove());
+            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(static () => ContractRegistry.Get<ILobbyMoves>().ClanMove());
             return;
         }
         var ui = UIManager.Instance;
@@ -373,7 +373,7 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     private string? _countryCode;
 
     /// <summary>Asks the online service for another channel (language, new language, channel, new channel); the online service installs it.</summary>
-    public static Action<string, string, int, int> chatChoiceJoin => OnlineRelay.chatChoiceJoin;
+    public static Action<string, string, int, int> chatChoiceJoin => ContractRegistry.Get<IOnline>().ChatChoiceJoin;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {

@@ -267,7 +267,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
             _SetIdle();
             return;
         }
-        var (state, seconds) = ChatClanHooks.facility(_clanSupportType);
+        var (state, seconds) = ContractRegistry.Get<IBase>().ProductionOf(FacilityOf(_clanSupportType));
         switch (state)
         {
             case ChatFacilityState.WORK_DONE:
@@ -300,7 +300,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
             _Move();
             return;
         }
-        if (ChatClanHooks.clanState().ownRequestRunning)
+        if (ContractRegistry.Get<IClan>().chatState.ownRequestRunning)
         {
             PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(STRING_ASK_AGAIN), string.Empty, _SendRequest, null);
             return;
@@ -313,7 +313,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
         AudioFacade.instance.Play(SOUND_BUTTON);
         UILayerWaiting.Show();
         var type = _clanSupportType;
-        ChatClanHooks.requestSupport(type, () =>
+        ContractRegistry.Get<IClan>().RequestSupport(type, () =>
         {
             UILayerWaiting.Hide();
             EngineLog.Info("UILCChatGuildRequestView: requested " + type);
@@ -333,7 +333,7 @@ public sealed class UILCChatGuildRequestView : UIViewBase
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NOT_IN_LOBBY), null, UILayerChat.FADE_TIME);
             return;
         }
-        if (ChatClanHooks.isPartyConnected() && ChatClanHooks.isPartyReady())
+        if (ContractRegistry.Get<ICoopParty>().isLocalReady)
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_PARTY_READY), null, UILayerChat.FADE_TIME);
             return;

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.User;
@@ -126,7 +127,7 @@ public sealed class ClanBuffManager
     public void ResetFromServer(ProtocolGame.BuffInfo?[]? buffs_)
     {
         if (buffs_ == null || ownerClan == null || !ownerClan.IsLocalClan() || _gamePropensityBuffDic == null || _gameCommonBuffDic == null) return;
-        ClanHooks.resetClanBuffs(buffs_);
+        ContractRegistry.Get<IGameBuffs>().ResetFromServer(buffs_, GameBuffSourceType.CLAN_BUFF);
         _gamePropensityBuffDic.Clear();
         _gameCommonBuffDic.Clear();
         var levelRows = _config?.GetPropensityBuffLevelInfos(ownerClan.clanPropensityType);
@@ -188,6 +189,6 @@ public sealed class ClanBuffManager
         var rows = _config?.buffInfo?.Buffs;
         if (rows == null) return;
         foreach (var row in rows)
-            if (row != null && row.type is GameBuffType.ATTACK_UP_PERCENT or GameBuffType.DEFENCE_UP_PERCENT) ClanHooks.clanBuffStatus(row.type, stats_);
+            if (row != null && row.type is GameBuffType.ATTACK_UP_PERCENT or GameBuffType.DEFENCE_UP_PERCENT) ContractRegistry.Get<IGameBuffs>().AddStatus(GameBuffSourceType.CLAN_BUFF, row.type, stats_);
     }
 }

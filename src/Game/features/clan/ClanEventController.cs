@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 using Game.UI.Framework;
 
@@ -258,9 +259,9 @@ public sealed class ClanEventController
     {
         if (!isLobbyScene()) return;
         EngineLog.Info("ClanEventController: event " + type_);
-        delegateOnRefresh?.Invoke(type_);
+        SeamCheck.Required(ClanEventController.delegateOnRefresh)(type_);
         var notice = _NoticeOf(type_);
-        if (notice != ClanNotice.NONE) ClanHooks.addNotice(notice);
+        if (notice != ClanNotice.NONE) ContractRegistry.Get<INotices>().AddNotice((int)notice);
     }
 
     private static ClanNotice _NoticeOf(ClanEventType type_) => type_ switch
@@ -301,7 +302,7 @@ public sealed class ClanEventController
             wait.Begin();
             manager.RequestClannerLogin(() => { wait.done = true; reloaded = true; }, wait.Fail, true);
             yield return wait.Run("RequestClannerLogin", ClanRequestProtocolType.NPP_CLAN_CLANNER_LOGIN);
-            ClanHooks.addNotice(ClanNotice.CLAN_KICK);
+            ContractRegistry.Get<INotices>().AddNotice((int)ClanNotice.CLAN_KICK);
             UserCheckClanEvent(ClanEventType.LOCAL_CLANNER_KICK_DURING_ON_LINE);
         }
         if (GetClanEvent(ClanEventType.CLAN_JOIN))
@@ -311,14 +312,14 @@ public sealed class ClanEventController
                 wait.Begin();
                 manager.RequestClannerLogin(() => { wait.done = true; reloaded = true; }, wait.Fail, true);
                 yield return wait.Run("RequestClannerLogin", ClanRequestProtocolType.NPP_CLAN_CLANNER_LOGIN);
-                if (manager.localUserClan != null) ClanHooks.addNotice(ClanNotice.CLAN_JOIN);
+                if (manager.localUserClan != null) ContractRegistry.Get<INotices>().AddNotice((int)ClanNotice.CLAN_JOIN);
             }
             UserCheckClanEvent(ClanEventType.CLAN_JOIN);
         }
         if (GetClanEvent(ClanEventType.REFUSE_APPLICATION))
         {
             if (manager.localUserApp != null) manager.ReSetLocalClanInfo();
-            ClanHooks.addNotice(ClanNotice.CLAN_APLLICATION_RESULT_REFUSE);
+            ContractRegistry.Get<INotices>().AddNotice((int)ClanNotice.CLAN_APLLICATION_RESULT_REFUSE);
             UserCheckClanEvent(ClanEventType.REFUSE_APPLICATION);
         }
         if (GetClanEvent(ClanEventType.CHANGE_CLAN_MARK))

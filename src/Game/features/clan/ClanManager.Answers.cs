@@ -1,6 +1,10 @@
+using Engine;
+using Game.App;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.Data.UI;
+using Game.Features.Clan.UI;
+using Game.Net;
 
 namespace Game.Features.Clan;
 
@@ -43,4 +47,45 @@ public sealed partial class ClanManager
     public void SetSearchLanguage(string languageCode) => clanSearchMgr?.SetSearchLanguageCode(languageCode);
 
     public void TakeOnlineEvent(string name, object?[] args) => clanWebSocketMgr?.Dispatch(name, args);
+
+    public ChatClanState chatState
+    {
+        get
+        {
+            if (localUserClannerInfo is not { } me || localUserClan is not { } clan) return default;
+            var own = clan.clanSupportMgr?.GetClanSupportInfoUserID(me.userServerID);
+            return new ChatClanState(true, me.clannerRecord?.nextClannerSupportRequestTime, own != null, own != null && !own.IsEnd() && !own.IsMaxCount());
+        }
+    }
+
+    public IChatSupportCard CreateSupportCard(Placement parent, string name) => new ChatSupportCard(UIClanSupportView.Create(parent, name));
+
+    public void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure)
+    {
+        if (localUserClannerInfo is { } me) me.RequestClannerSupportRequest(type, onSuccess, onFailure);
+        else onFailure(ClientErrorType.FAIL, -1);
+    }
+
+    /// <summary>The clan's support view in a chat row or over the clan tab; its support button supports the request shown.</summary>
+    private sealed class ChatSupportCard : IChatSupportCard
+    {
+        private readonly UIClanSupportView _view;
+        private long _userNo = NetworkManager.INVALID_SERVER_ID;
+
+        public ChatSupportCard(UIClanSupportView view)
+        {
+            _view = view;
+            _view.delegateOnClickSupport = () => ClanChatSupport.Support(_userNo, _view, static () => ContractRegistry.Get<IChat>().RefreshOpenChat());
+        }
+
+        public Placement placement => _view.Object.Placement;
+        public void SetActive(bool shown) => _view.Object.SetActive(shown);
+        public DateTime? requestTime => ClanChatSupport.RequestOf(_userNo)?.supportRequestTime;
+
+        public bool ShowRequestOf(long userNo)
+        {
+            _userNo = userNo;
+            return ClanChatSupport.Show(_view, userNo);
+        }
+    }
 }

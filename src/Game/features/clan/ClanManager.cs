@@ -183,7 +183,7 @@ public sealed partial class ClanManager : Singleton<ClanManager>, IClan
         localUserClan.clanMarkMgr?.RefreshClanMarkInfos();
         Game.User.UserManager.Instance.localUser?.clanInfo.ResetFromServer(answer_.ClanInfo);
         if (localUserClannerInfo != null) Game.User.UserManager.Instance.localUser?.clanInfo.SetClannerGrade(localUserClannerInfo.clannerGrade);
-        ClanHooks.clanOnline(localUserClan.clanServerID);
+        ContractRegistry.Get<IOnline>().ClanOnline(localUserClan.clanServerID);
         clanEventController?.UserCheckClanEvent(ClanEventType.RESET_CLAN_COIN_TIEM);
         clanEventController?.UserCheckClanEvent(ClanEventType.RESET_CLANNER_CONTRIBUTE_POINT_TIME);
         _DropApplication();
@@ -195,8 +195,8 @@ public sealed partial class ClanManager : Singleton<ClanManager>, IClan
     {
         _DropStanding();
         clanLoginTime = null;
-        ClanHooks.resetClanChat();
-        ClanHooks.clearClanBuffs();
+        ContractRegistry.Get<IChat>().ResetClanChatData();
+        ContractRegistry.Get<IGameBuffs>().Clear(GameBuffSourceType.CLAN_BUFF);
         Game.User.UserManager.Instance.localUser?.clanInfo.Clear();
         PlayerPrefsManager.Instance.ClearClanInfo();
         LogStanding();

@@ -1,6 +1,8 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using P = Ulmo.Shared.Protocol.Clan;
+using Game.App;
 
 namespace Game.Features.Clan;
 
@@ -35,7 +37,7 @@ public sealed class ClanSupportInfo
         supportRecvCount = record_.SupportRecvCount;
         supportRecvCountMax = record_.SupportRecvCountMax;
         supportRequestTime = record_.IptTime;
-        ClanHooks.announceSupport(userServerID, nickName, requestServerID);
+        ContractRegistry.Get<IChat>().AddClanSupportMsg(userServerID, nickName, requestServerID);
     }
 
     public void OnSupportRequest(long userNo_, string nick_, long requestNo_, ClanSupportType type_, byte maxCount_, DateTime? expire_, DateTime requestTime_)
@@ -143,10 +145,26 @@ public sealed class ClanSupportMgr
         }
         _clanSupportInfoByRequestIDDic[requestNo_] = info;
         _clanSupportInfoByUserIDDic[userNo_] = info;
-        ClanHooks.announceSupport(userNo_, info.nickName, requestNo_);
+        ContractRegistry.Get<IChat>().AddClanSupportMsg(userNo_, info.nickName, requestNo_);
     }
 
-    /// <summary>A member supported a request (online service); the requester hears a notice when it is the player's own.</summary>
+    /// <summary>The facility component a support kind shortens; NONE for the other kinds.</summary>
+    public static FacilityComponentType FacilityOf(ClanSupportType type_) => type_ switch
+    {
+        ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD => FacilityComponentType.RESEARCH,
+        ClanSupportType.DISTRIBUTION_MANAGEMENT_PERIOD => FacilityComponentType.COMMUNICATION,
+        ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD => FacilityComponentType.RELIC,
+        _ => FacilityComponentType.NONE,
+    };
+
+    /// <summary>The facility a supported request of the player shortens; the base screens will show its new period.</summary>
+    private static void _LookUpFacility(ClanSupportType type_)
+    {
+        var component = FacilityOf(type_);
+        bool found = ContractRegistry.Get<IBase>().HasComponent(component);
+        Engine.EngineLog.Info("ClanSupportMgr: supported facility " + component + (found ? " found" : " absent"));
+    }
+
     public void OnSupportResponse(long supporterNo_, string supporterNick_, long requestNo_, long requesterNo_, ClanSupportType type_, DateTime? expire_,
         byte receiveCount_)
     {
@@ -155,12 +173,12 @@ public sealed class ClanSupportMgr
         info.OnSupportResponse(receiveCount_, expire_);
         if (ClanManager.instance.localUserClannerInfo is { } me && me.userServerID == requesterNo_)
         {
-            ClanHooks.addNotice(ClanNotice.CLAN_SUPPPORT);
+            ContractRegistry.Get<INotices>().AddNotice((int)ClanNotice.CLAN_SUPPPORT);
             // a base facility request: its facility is looked up and left as it is until the base screens show it
             if (type_ is ClanSupportType.COMPLEX_VALORIUM_ACUIRE_PERIOD or ClanSupportType.DISTRIBUTION_MANAGEMENT_PERIOD
-                or ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD) ClanHooks.supportedFacility(type_);
+                or ClanSupportType.COMPLEX_COVER_ACQUIRE_PERIOD) _LookUpFacility(type_);
         }
-        ClanHooks.announceSupport(requesterNo_, supporterNick_ ?? string.Empty, requestNo_);
+        ContractRegistry.Get<IChat>().AddClanSupportMsg(requesterNo_, supporterNick_ ?? string.Empty, requestNo_);
     }
 
     public void RequestClannerSupportList(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 
 namespace Game.Features.Clan;
@@ -64,7 +65,7 @@ public sealed class ClanWebSocketManager
         if (target_ != _me) return;
         if (_clan != null)
         {
-            ClanHooks.clanBackOut();
+            ContractRegistry.Get<IOnline>().ClanBackOut();
             _manager.ReSetLocalClanInfo();
         }
         _OnSocket(ClanEventType.LOCAL_CLANNER_KICK_DURING_ON_LINE);

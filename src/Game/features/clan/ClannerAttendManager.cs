@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 using P = Ulmo.Shared.Protocol.Clan;
 
@@ -61,7 +62,7 @@ public sealed class ClannerAttendManager
         // an answer without a readable grade keeps the member's own
         if (grade != ClannerGrade.NONE && grade != ownerClanner.clannerGrade)
         {
-            ClanHooks.changeClannerGrade(ownerClanner.clannerGrade, grade);
+            ContractRegistry.Get<IQuestProgress>().HandleOnChangeClannerGrade((int)ownerClanner.clannerGrade, (int)grade);
             ownerClanner.SetGrade(grade);
         }
         Engine.EngineLog.Info("ClannerAttendManager: attended count " + record.clanAttendCount);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.User;
@@ -195,7 +196,7 @@ public sealed class LocalUserClannerInfo : ClannerInfo
         ResetFromServerData(answer_.ContributePoint, answer_.ContributePointUptDate, answer_.ClanBox, answer_.ClanBoxAddDate);
         if (ownerClannerMgr?.ownerClan is { } clan) clan.ResetFromServerData(answer_.ClanSupportClanCoinInfo);
         ResetFromServerData(answer_.ClannerSupportClanCoinInfo);
-        if (clannerRecord?.GetClanBoxState() == ClannerRecord.BoxState.WAIT_GET) ClanHooks.addNotice(ClanNotice.CLAN_BOX);
+        if (clannerRecord?.GetClanBoxState() == ClannerRecord.BoxState.WAIT_GET) ContractRegistry.Get<INotices>().AddNotice((int)ClanNotice.CLAN_BOX);
     }
 
     /// <summary>Asks the clan for support of a kind.</summary>
@@ -433,7 +434,7 @@ public sealed class ClannerManager
     {
         var grade = NetworkTypeConverter.ServerToClientClannerGrade(grade_);
         var target = FindClanner(target_);
-        if (target is LocalUserClannerInfo) ClanHooks.changeClannerGrade?.Invoke(target.clannerGrade, grade);
+        if (target is LocalUserClannerInfo) ContractRegistry.Get<IQuestProgress>().HandleOnChangeClannerGrade((int)target.clannerGrade, (int)grade);
         ClannerChangeGrade(target_, grade_);
         if (grade == ClannerGrade.MASTER) ownerClan?.SetMasterNickName(targetNick_);
     }

@@ -16,7 +16,7 @@ namespace Game.Features.Friends;
 /// lists that tell accepted and new requests apart after a restart, and the automatic answers to requests that
 /// have expired. Each request keeps its own callbacks and user number, so overlapping answers never mix.
 /// </summary>
-public sealed class FriendsManager : Singleton<FriendsManager>
+public sealed partial class FriendsManager : Singleton<FriendsManager>
 {
     public const int DETAIL_REMIND_MINUTES = 1;
     public const float TRY_AUTO_REJECT_TIEM = 1.0f;
@@ -205,7 +205,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
                 foreach (long id in storedBefore)
                     if (IsFriend(id))
                     {
-                        OnlineRelay.friendRequestResultNotice?.Invoke(id);
+                        ContractRegistry.Get<INotices>().FriendRequestAnswered(id);
                         EngineLog.Info($"FriendsManager: request accepted {id}");
                         SetIsShowNew(FriendsCategory.LIST, true);
                     }
@@ -217,7 +217,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
             bool anyNew = storedBefore == null ? control.GetDataCount() > 0 : control.userOrder.Any(id => !storedBefore.Contains(id));
             if (anyNew)
             {
-                OnlineRelay.friendReceivedNotice?.Invoke();
+                ContractRegistry.Get<INotices>().FriendRequestReceived();
                 EngineLog.Info("FriendsManager: new friend requests");
             }
             _SaveRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST, control);
@@ -317,7 +317,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
             ResetFromServer(answer.MyFriends);
             ResetFromServer(FriendsCategory.SEND, answer.SendInviteInfos);
             ResetFromServer(FriendsCategory.RECEIVED, answer.ReceiveInviteInfos);
-            OnlineRelay.friendHeld?.Invoke();
+            ContractRegistry.Get<IQuestProgress>().CollectQuest(Game.Data.Tables.QuestTaskType.FRIEND_HOLDING);
             LoadRecentlyUsers();
             onSuccess?.Invoke();
         }, onFail);
@@ -525,7 +525,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
         if (totalDataControl == null) return;
         var partners = new List<FriendsData>();
         var seen = new HashSet<long>();
-        OnlineRelay.chatSenders?.Invoke(id =>
+        ContractRegistry.Get<IChat>().ForEachChatSender(id =>
         {
             if (seen.Add(id) && totalDataControl.FindData(id) is { } d) partners.Add(d);
         });
@@ -594,7 +594,7 @@ public sealed class FriendsManager : Singleton<FriendsManager>
         if (totalDataControl?.FindData(userNo) is { } data) _Control(FriendsCategory.LIST)?.AddData(data);
         _Control(FriendsCategory.SEND)?.RemoveData(userNo);
         SetCategoryUpdate(true, FriendsCategory.LIST);
-        OnlineRelay.refreshChatData?.Invoke();
+        ContractRegistry.Get<IChat>().RefreshChatData();
     }
 
     public void OnHandleWebSocketSendFriendInviteRemove(long userNo)
@@ -607,6 +607,6 @@ public sealed class FriendsManager : Singleton<FriendsManager>
     {
         _Control(FriendsCategory.LIST)?.RemoveData(userNo);
         SetCategoryUpdate(true, FriendsCategory.LIST);
-        OnlineRelay.refreshChatData?.Invoke();
+        ContractRegistry.Get<IChat>().RefreshChatData();
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -39,7 +40,7 @@ public sealed class UILayerLobbyFriends : UILayerAbstract, IUILayerMoveTarget
         commonLayout = _FindLayoutComponent<UILLFLayoutCommon>();
         listLayout = _FindLayoutComponent<UILLFLayoutFriendsList>();
         commonLayout?.Object.SetActive(true);
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_FRIENDS, Close);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_FRIENDS, Close);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -66,8 +67,8 @@ public sealed class UILayerLobbyFriends : UILayerAbstract, IUILayerMoveTarget
     // the frame's back button carries the screen's name; the layouts refresh before this
     protected override void _OnRefresh()
     {
-        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(UILLFLayoutCommon.STRING_BACK));
-        UILobbyFrame.refreshMain?.Invoke();
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(UILLFLayoutCommon.STRING_BACK));
+        SeamCheck.Required(UILobbyFrame.refreshMain)();
     }
 
     /// <summary>The lobby's friend move: the screen is open already, it switches to the category asked for.</summary>
@@ -231,7 +232,7 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
     protected override void _OnActivate()
     {
         _categoryType = UILayerLobbyFriends.NONE;
-        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK));
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK));
         _ResetInput();
     }
 
@@ -560,7 +561,7 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
                 break;
             case RequestType.CHATTING:
                 _friendsLayer?.HideWaiting();
-                OnlineRelay.openWhisper(user);
+                ContractRegistry.Get<IChat>().OpenWhisper(user);
                 break;
         }
     }
@@ -696,7 +697,7 @@ public sealed class UIFriendInfoView : UIViewBase
     public void OnClickList(UIViewBase view)
     {
         if (_friendsData == null || !UITouchBlocker.TryLock(0.4f)) return;
-        OnlineRelay.openUserDetail?.Invoke(_friendsData.userServerID);
+        ContractRegistry.Get<IProfile>().OpenUserDetail(_friendsData.userServerID);
         AudioFacade.instance.Play(SOUND_CLICK);
     }
 

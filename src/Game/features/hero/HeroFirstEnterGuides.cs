@@ -1,5 +1,7 @@
 using Game.Data.Tables;
 using Game.User;
+using Game.App;
+using Game.Contracts;
 
 namespace Game.Features.Hero;
 
@@ -10,10 +12,7 @@ public enum TutorialType
     TIER_UP_FIRST = 35, USER_ACCOUNT_SKILL_FIRST = 37,
 }
 
-/// <summary>
-/// What the hero screens need of the tutorial, the guide quests and the level-up guides. The lobby installs the
-/// real one; until it does no guide runs.
-/// </summary>
+/// <summary>What the hero screens need of the tutorial, the guide quests and the level-up guides.</summary>
 public interface IHeroGuideHost
 {
     bool isTutorialPlaying { get; }
@@ -34,18 +33,41 @@ public interface IHeroGuideHost
     int? SkinBuyGuideCoinThreshold();
 }
 
-/// <summary>A host with no tutorial: nothing plays, nothing is done.</summary>
-public sealed class NoHeroGuides : IHeroGuideHost
+/// <summary>The hero screens' view of the tutorial, its guide quests and the level-up guides.</summary>
+public sealed class HeroGuides : IHeroGuideHost
 {
-    public bool isTutorialPlaying => false;
-    public bool isTutorialPause => false;
-    public bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer { get; set; }
-    public int guideIDExecuteFrom { get; set; } = -1;
-    public bool CanPlayableSpecialGuid(TutorialType type_) => false;
-    public bool PlaySpecialGuide(TutorialType type_) => false;
-    public bool IsCompleteTutorialGameGuidQuset(TutorialType type_) => false;
-    public void ClearSpecialGuide(TutorialType type_) { }
-    public int? SkinBuyGuideCoinThreshold() => null;
+    private static ITutorialGate tutorial => ContractRegistry.Get<ITutorialGate>();
+    private static IQuestProgress quests => ContractRegistry.Get<IQuestProgress>();
+
+    public bool isTutorialPlaying => tutorial.isPlaying;
+    public bool isTutorialPause => tutorial.IsTutorialPause();
+
+    public bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer
+    {
+        get => tutorial.ignorePlaySpecialGuideOnCharacterBaseInfoLayer;
+        set => tutorial.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = value;
+    }
+
+    public int guideIDExecuteFrom
+    {
+        get => tutorial.guideIDExecuteFrom;
+        set => tutorial.guideIDExecuteFrom = value;
+    }
+
+    public bool CanPlayableSpecialGuid(TutorialType type_) => !tutorial.isPlaying && quests.CanPlayableSpecialGuid((int)type_);
+
+    public bool PlaySpecialGuide(TutorialType type_) => tutorial.PlaySpecialGuide((int)type_);
+
+    public bool PlaySpecialGuide(TutorialType type_, Action onComplete_) => tutorial.PlaySpecialGuide((int)type_, onComplete_);
+
+    public bool IsCompleteTutorialGameGuidQuset(TutorialType type_) => quests.IsCompleteTutorialGameGuidQusetByTutorialType((int)type_);
+
+    public void ClearSpecialGuide(TutorialType type_) => quests.HandleOnClearSpecialGuideByTutorialType((int)type_);
+
+    /// <summary>The coins the skin-buy special guide names; none when the guide table lacks the guide.</summary>
+    public int? SkinBuyGuideCoinThreshold()
+        => GameData.instance.levelUpGuideRecord?.FindGuideInfo(LevelUpGuideCategoryType.SPECIAL_GUIDE, LevelUpGuideRecord.ID.SKIN_BUY) is { } guide
+            ? guide.condition?.param0 ?? 0 : null;
 }
 
 /// <summary>
@@ -62,10 +84,10 @@ public static class HeroFirstEnterGuides
     public const int SKILL_GUIDE_AREA_1 = 3, SKILL_GUIDE_STEP_1 = 1003006;
     public const int SKILL_GUIDE_AREA_2 = 4, SKILL_GUIDE_STEP_2 = 1004006;
 
-    private static IHeroGuideHost _installed = new NoHeroGuides();
+    private static readonly IHeroGuideHost _installed = new HeroGuides();
 
-    /// <summary>The host guides go through; a test may swap it, a reset brings back the installed one.</summary>
-    [Game.App.Seam("features/hero", Optional = "a default of its own folder, replaced by its own code")]
+    /// <summary>The host guides go through; a test may swap it, a reset brings back the folder's own.</summary>
+    [Game.App.Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
     public static IHeroGuideHost host = _installed;
 
     static HeroFirstEnterGuides() => Game.App.ResetRegistry.Join(nameof(HeroFirstEnterGuides), static () =>
@@ -73,12 +95,6 @@ public static class HeroFirstEnterGuides
         host = _installed;
         host.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = false;
     });
-
-    public static void InstallHost(IHeroGuideHost host_)
-    {
-        _installed = host_;
-        host = host_;
-    }
 
     /// <summary>The hero being shown and what the layout knows of its skins.</summary>
     public readonly record struct Entry(UserLocal? user, UserCharacter? hero, bool hasAllSkin, bool selectedSkinOwned);

@@ -334,7 +334,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         }
         characterEquipView?.Object.SetActive(false);
         growUpObject?.SetActive(false);
-        var sale = UILayerLobbyCharacterBuyPopup.skinSaleSource(skin.ID);
+        var sale = UILayerLobbyCharacterBuyPopup.SkinSaleOf(skin.ID);
         var root = GameData.instance.gameConfigRecord?.root;
         if (sale != null && root != null)
         {
@@ -368,14 +368,10 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     /// <summary>What the action button's effect shows: 0 nothing, -1 the purchase glow, else the tier it was made for.</summary>
     public int _currentTierUpFxTier;
 
-    /// <summary>Whether the tutorial gives a free tier-up; the lobby installs it.</summary>
-    [Seam("lobby")]
-    public static Func<bool> canFreeTierUp = null!;
-
     private void _RefreshHeroTierUpFx(UserCharacter hero_)
     {
         if (tierUpFxPos == null) return;
-        bool wanted = UserCharacterGrowUpUtil.ShowGrowUpTier(hero_, true, false) || UserCharacterGrowUpUtil.CanGrowUpTier(hero_, false) && canFreeTierUp();
+        bool wanted = UserCharacterGrowUpUtil.ShowGrowUpTier(hero_, true, false) || UserCharacterGrowUpUtil.CanGrowUpTier(hero_, false) && ContractRegistry.Get<ITutorialGate>().canFreeTierUp;
         if (_tierUpFX.IsAlive())
         {
             if (_currentTierUpFxTier == hero_.tier) return;
@@ -668,9 +664,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public const int STRING_DISPATCH_COMPLETE_ASK = 8123101;
     public const int STRING_DETAIL = 8221005;
 
-    /// <summary>Where a hero's dispatch mission stands; the base installs the real answer.</summary>
-    [Seam("lobby")]
-    public static Func<long, HeroDispatchState> dispatchStateOf = null!;
+    /// <summary>Where a hero's dispatch mission stands.</summary>
+    public static HeroDispatchState DispatchStateOf(long heroServerID) => ContractRegistry.Get<IBase>().DispatchOf(heroServerID).state;
 
     private static Action? _onClickDispatchFirst;
 
@@ -688,7 +683,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             _dispatchButtonObj.SetActive(false);
             return;
         }
-        switch (dispatchStateOf(hero.heroServerID))
+        switch (DispatchStateOf(hero.heroServerID))
         {
             case HeroDispatchState.NO_SLOT:
                 LogManager.LogAssert(true, "_RefreshDispatchState : slot info is null.");
@@ -721,7 +716,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         if (!UITouchBlocker.TryLock(0.4f)) return;
         var hero = _characterInfoLayer?.currentShowCharacter;
         if (hero == null) return;
-        var state = dispatchStateOf(hero.heroServerID);
+        var state = DispatchStateOf(hero.heroServerID);
         if (state == HeroDispatchState.NO_SLOT) return;
         _onClickDispatchFirst ??= static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE);
         PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DISPATCH_TITLE),
@@ -750,5 +745,3 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     }
 }
 
-/// <summary>Where the dispatch mission holding a hero stands.</summary>
-public enum HeroDispatchState { NO_SLOT = 0, DISPATCHING = 1, COMPLETE = 2, OTHER = 3 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Lobby;
 using Game.UI.Framework;
 

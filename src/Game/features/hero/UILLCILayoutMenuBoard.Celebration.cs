@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;

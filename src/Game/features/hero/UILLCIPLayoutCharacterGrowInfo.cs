@@ -213,7 +213,7 @@ public sealed class UILLCIPLayoutCharacterGrowInfo : UILayoutAbstract
         return 0;
     }
 
-    private static int _SlotLength(HeroSkinRecord.Info? skin, Game.Battle.Skill.SkillSlotType slot) => skin?.FindSkillSlot(slot)?.GetSkillSlotLength() ?? 0;
+    private static int _SlotLength(HeroSkinRecord.Info? skin, Game.Contracts.SkillSlotType slot) => skin?.FindSkillSlot(slot)?.GetSkillSlotLength() ?? 0;
 
     /// <summary>The maximum of skin-skill view i, in the order of the twelve skin-mode scores of the hero screen.</summary>
     public static float SkinSkillMaxScore(int index, CharacterGrowthInfoRecord.GrowthInfo? row, HeroSkinRecord.Info? skin) => index switch
@@ -221,9 +221,9 @@ public sealed class UILLCIPLayoutCharacterGrowInfo : UILayoutAbstract
         >= 0 and <= 3 => _At(row, 0, _SlotLength(skin, UserCharacterSkinSkillEquipSlotType.ACTIVE_1, UserCharacterSkinSkillEquipSlotType.ACTIVE_4)),
         >= 4 and <= 6 => _At(row, 1, _SlotLength(skin, UserCharacterSkinSkillEquipSlotType.PASSIVE_1, UserCharacterSkinSkillEquipSlotType.PASSIVE_3)),
         7 => _At(row, 2, 1),
-        8 => _At(row, 3, _SlotLength(skin, Game.Battle.Skill.SkillSlotType.SKIN_DURATION_TIME)),
-        9 => _At(row, 4, _SlotLength(skin, Game.Battle.Skill.SkillSlotType.SKIN_SKILL_LINK)),
-        10 => _At(row, 5, _SlotLength(skin, Game.Battle.Skill.SkillSlotType.SKIN_BURST_MODE)),
+        8 => _At(row, 3, _SlotLength(skin, Game.Contracts.SkillSlotType.SKIN_DURATION_TIME)),
+        9 => _At(row, 4, _SlotLength(skin, Game.Contracts.SkillSlotType.SKIN_SKILL_LINK)),
+        10 => _At(row, 5, _SlotLength(skin, Game.Contracts.SkillSlotType.SKIN_BURST_MODE)),
         11 => _At(row, 6, GameData.instance.experienceRecord?.skillLevelMax ?? 0),
         _ => 0f,
     };

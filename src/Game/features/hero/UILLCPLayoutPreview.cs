@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -76,7 +77,7 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
     protected override void _OnRefresh()
     {
         storyScrollView?.ResetPosition();
-        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() == false) UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        if (SeamCheck.Required(UILobbyFrame.isBackLabelPopupOpen)() == false) SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
         skillView?.RefreshInfo();
         _SetImage();
         _SetDetailInfo();

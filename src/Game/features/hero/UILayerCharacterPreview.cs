@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Hero.Growth;
@@ -79,7 +80,7 @@ public sealed class UILayerCharacterPreview : UILayerAbstract
     {
         _usingActiveGroup = true;
         _isActiveGroupRemoveStack = true;
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_CHARACTER_PREVIEW, _Exit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CHARACTER_PREVIEW, _Exit);
         previewLayout = _FindLayoutComponent<UILLCPLayoutPreview>();
     }
 
@@ -118,7 +119,7 @@ public sealed class UILayerCharacterPreview : UILayerAbstract
     {
         UILayerScreenFader.Show(EXIT_FADE_SEC, true, true, FADE_CURVE, true);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW, false);
-        var (mode, route, keep) = Exit(currentMode, _intParameter, UILayerLobbyCharacterInfo.isCoopPartyConnected?.Invoke() ?? false);
+        var (mode, route, keep) = Exit(currentMode, _intParameter, ContractRegistry.Get<ICoopParty>().isPartyConnected);
         currentMode = mode;
         var parameters = _intParameter ?? Array.Empty<int>();
         if (!keep) _intParameter = null;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -21,13 +22,20 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     public const int SOUND_CLOSE = 73;
     public const float TOUCH_LOCK_SEC = 0.4f;
 
-    /// <summary>The skin shop rows; the lobby points it at the shop. None means no sale.</summary>
-    [Seam("lobby")]
-    public static Func<int, HeroSkinSale?> skinSaleSource = null!;
+    /// <summary>The skin shop's sale of a skin; none while the shop does not sell it.</summary>
+    public static HeroSkinSale? SkinSaleOf(int skinID_)
+    {
+        if (ContractRegistry.Get<IShop>().SkinSaleOf(skinID_) is not { } sale) return null;
+        var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skinID_);
+        return hero == null ? null : new HeroSkinSale(skinID_, hero.id, sale.price, sale.alternativePaymentStartTime, sale.shopIndex);
+    }
 
-    /// <summary>The valid live event that lets a hero be unlocked with another payment, if any.</summary>
-    [Seam("lobby")]
-    public static Func<int, HeroUnlockSubstitute?> substituteSource = null!;
+    /// <summary>
+    /// The running unlock event that lets the hero be paid with another item. It is the same event the unlock request
+    /// then names, so the popup never shows one price and sends another.
+    /// </summary>
+    private static HeroUnlockSubstitute? _SubstituteOf(int heroID_)
+        => ContractRegistry.Get<IGameBuffs>().CharacterUnlockSubstitute(heroID_) is var (hero, kind, amount) ? new HeroUnlockSubstitute(hero, kind, amount) : null;
 
     /// <summary>The family a hero belongs to (its card pays some substitute unlocks); -1 for none.</summary>
     public static int FamilyOfHero(int heroID_)
@@ -63,7 +71,7 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     {
         var layer = _Open();
         if (layer == null) return;
-        if (substituteSource(heroID_) is { } ev && layer.characterSubstituteBuyLayout != null)
+        if (_SubstituteOf(heroID_) is { } ev && layer.characterSubstituteBuyLayout != null)
         {
             layer.characterSubstituteBuyLayout._SetHeroBuyInfo(heroID_, ev);
             layer.characterSubstituteBuyLayout.Activate();
@@ -417,7 +425,7 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         var hero = UserData.HeroFromSkin(heroSkinID_);
         if (row == null || hero == null || hero.defaultSkinID == heroSkinID_) return;
         _heroSkinInfo = row;
-        _shopDataSkin = UILayerLobbyCharacterBuyPopup.skinSaleSource(heroSkinID_);
+        _shopDataSkin = UILayerLobbyCharacterBuyPopup.SkinSaleOf(heroSkinID_);
     }
 
     /// <summary>The price in the hero's skin coins, or -1 while the shop row or the config is missing.</summary>

@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Lobby;
@@ -123,22 +124,6 @@ public sealed partial class UILayerLobbyCharacterInfo
     public const float EXIT_FADE_SEC = 0.5f;
     public const float ENTER_FADE_SEC = 0.5f;
 
-    /// <summary>Sorts the team's hero list for a party type, the party's heroes first when asked; the lobby installs the team's sort.</summary>
-    [Seam("lobby")]
-    public static Action<UserPartyType, bool>? sortHeroList;
-
-    /// <summary>Opens the valorium screen of a hero; the lobby installs the item screens' opening.</summary>
-    [Seam("lobby")]
-    public static Action<UserCharacter>? openValorium;
-
-    /// <summary>Opens the AI item setting screen of a hero; the lobby installs the item screens' opening.</summary>
-    [Seam("lobby")]
-    public static Action<UserCharacter?>? openAISetting;
-
-    /// <summary>Whether the co-op party is connected; the lobby installs the co-op mode's answer.</summary>
-    [Seam("lobby")]
-    public static Func<bool>? isCoopPartyConnected;
-
     /// <summary>The moves of the screens this one returns to that the lobby has no parameter move for yet; the lobby installs them.</summary>
     [Seam("lobby")]
     public static Func<PrevMode, int[], bool>? modeMove;
@@ -162,12 +147,12 @@ public sealed partial class UILayerLobbyCharacterInfo
     {
         if (currentShowCharacter is not { } hero) return;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
-        openValorium?.Invoke(hero);
+        ContractRegistry.Get<IItemScreens>().OpenValoriumOf(hero);
     }
 
     private void EnterAI()
     {
-        openAISetting?.Invoke(currentShowCharacter);
+        ContractRegistry.Get<IItemScreens>().OpenAISetting(currentShowCharacter);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
     }
 
@@ -345,7 +330,7 @@ public sealed partial class UILayerLobbyCharacterInfo
         UILayerScreenFader.Show(EXIT_FADE_SEC, true, true, UILayerScreenFader.NO_CURVE, true);
         ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
         EngineLog.Info("UILayerLobbyCharacterInfo: closed");
-        var (mode, route) = HeroInfoReturn.Exit(currentMode, _intParameter, isCoopPartyConnected?.Invoke() ?? false);
+        var (mode, route) = HeroInfoReturn.Exit(currentMode, _intParameter, ContractRegistry.Get<ICoopParty>().isPartyConnected);
         currentMode = mode;
         var parameters = _intParameter ?? Array.Empty<int>();
         var lobby = LobbyManager.instance;
@@ -449,7 +434,7 @@ public sealed partial class UILayerLobbyCharacterInfo
             PrevMode.DAILY_DUNGEON => lobby.DailyDungeonMoveUseIntParameter(parameters_),
             PrevMode.AI_RANKING_PVP => lobby.AIPvpMoveUseIntParameter(parameters_),
             PrevMode.AI_RANKING_PVP_POPUP => lobby.AIPvpPopupMoveUseIntParameter(parameters_),
-            _ => modeMove?.Invoke(mode_, parameters_) ?? false,
+            _ => SeamCheck.Required(UILayerLobbyCharacterInfo.modeMove)(mode_, parameters_),
         };
         if (!moved) EngineLog.Warning("UILayerLobbyCharacterInfo: no way back to " + mode_ + " with " + parameters_.Length + " parameters");
     }

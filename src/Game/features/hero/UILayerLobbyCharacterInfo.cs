@@ -24,9 +24,6 @@ public enum PrevMode
     MAX = 20, NONE = 20,
 }
 
-/// <summary>The pages of the hero information screen.</summary>
-public enum CharacterInfoUIType { NONE = -1, MENU_BOARD = 0, VALORIUM = 1, SKILL = 2, GEAR = 3, SKIN = 4, AI = 5, COVER = 6, STORY = 7, SHOW = 8 }
-
 /// <summary>
 /// The hero information screen: one hero, one page at a time (menu board with base information, story, the
 /// full-screen 3D show). The pages of later screens open their own layers.
@@ -87,7 +84,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         var partyType = currentMode is PrevMode.FAMILY_COLLECTION or PrevMode.VISION_QUEST or PrevMode.BASE_DISPATCH
             ? UserPartyType.NEUTRAL
             : UserManager.Instance.localUser?.partyMgr?.currentParty?.partyType ?? UserPartyType.NEUTRAL;
-        sortHeroList?.Invoke(partyType, true);
+        ContractRegistry.Get<ITeamList>().SortPartyType(partyType, true, false, false, false);
         EngineLog.Info("UILayerLobbyCharacterInfo: hero list for " + partyType + " from " + layerData.prevLayerType);
         // the openers that darken the screen before they hand over get their fade-in here, once the hero is set up
         if (UILayerScreenFader.IsFadeOut() && HeroInfoReturn.FadesInFrom(layerData.prevLayerType))
@@ -306,10 +303,6 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     public static Engine.Gui.Widget AlphaGroup(Placement root_)
         => root_.Object.GetComponent<Engine.Gui.Widget>() ?? root_.Object.AddComponent<Engine.Gui.Widget>();
 
-    /// <summary>Tells a playing tutorial that the ranking it waits for arrived; the lobby installs it.</summary>
-    [Seam("lobby")]
-    public static Action? tutorialServerAnswered;
-
     /// <summary>The experience-book screen for a hero.</summary>
     public static void ShowExpBook(UserCharacter hero_)
     {
@@ -407,7 +400,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         // while a tutorial plays it waits for this answer; otherwise the entry's guides may start now
         if (_needCheckTutorial)
         {
-            if (HeroFirstEnterGuides.host.isTutorialPlaying) tutorialServerAnswered?.Invoke();
+            if (HeroFirstEnterGuides.host.isTutorialPlaying) ContractRegistry.Get<ITutorialGate>().ServerAnswered();
             else baseInfoLayout?.StartFirstEnterLayOut();
         }
         var action = _pendingRankingAction;

@@ -8,6 +8,7 @@ using Game.Features.Hero.Growth;
 using Game.UI.Framework;
 using Game.User;
 using Color = Engine.Color;
+using Game.Contracts;
 
 namespace Game.Features.Hero;
 
@@ -23,9 +24,8 @@ public sealed class UILayerNewCharacter : UILayerAbstract
     public const int SOUND_OPEN = 45;
     public const float ENTRANCE_CROSS_FADE = 0f;
 
-    /// <summary>Whether the tutorial's choice-ticket guide plays (the OK button waits for it); the lobby answers.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isChoiceTicketGuide { get; set; } = null!;
+    /// <summary>Whether the tutorial's choice-ticket guide plays (the OK button waits for it).</summary>
+    internal static bool _IsChoiceTicketGuide() => ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide((int)UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false);
 
     private onHideCallback? _onHideCallback;
 
@@ -50,7 +50,7 @@ public sealed class UILayerNewCharacter : UILayerAbstract
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.NEW_CHARACTER) { transitionType = UILayerTransitionType.IMMEDIATELY });
         if (ui.GetUILayer(UILayerType.NEW_CHARACTER) is not UILayerNewCharacter layer) return;
         layer.SetCharacter(i_charIndex, onHideCallback_);
-        UIManager.onNewCharacterPopup?.Invoke(i_charIndex);
+        SeamCheck.Required(UIManager.onNewCharacterPopup)(i_charIndex);
         if (layer.panel != null) UILayerCharacterLvUp._SetLayer(layer.panel.Object, UILayerCharacterLvUp.RenderLayer());
     }
 
@@ -137,7 +137,7 @@ public sealed class UILayoutNewCharacter : UILayoutAbstract
         }
         // the title band is a panel of its own: it keeps above the stage's picture
         if (titlePanel != null && panel != null) titlePanel.Depth = panel.Depth + 1;
-        buttonOK?.Object.SetActive(!UILayerNewCharacter.isChoiceTicketGuide());
+        buttonOK?.Object.SetActive(!UILayerNewCharacter._IsChoiceTicketGuide());
     }
 
     public void OnClickOK()

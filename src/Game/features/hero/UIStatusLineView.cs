@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;

@@ -186,7 +186,7 @@ public class UIAIItemView : UIViewBase
         dataIndex = _itemRecordInfo != null ? itemRecordID : -1;
     }
 
-    public void SetNewNotice(int recordID) => _newObject?.SetActive(isNewAIItem?.Invoke(recordID) == true);
+    public void SetNewNotice(int recordID) => _newObject?.SetActive(SeamCheck.Required(UIAIItemView.isNewAIItem)(recordID) == true);
 
     /// <summary>Draws the card; true when it was just shown or hidden.</summary>
     public bool RefreshUI()
@@ -749,7 +749,7 @@ public class UIAIItemEquipSlotView : UIViewBase
         }
         int position = dataIndex;
         bool empty = slots.IsEmpty(position);
-        if (empty) UILayerLobbyAiSettingPopup.removeNewAIItemMark?.Invoke(recordID);
+        if (empty) SeamCheck.Required(UILayerLobbyAiSettingPopup.removeNewAIItemMark)(recordID);
         slots.RequestEquip(owned, position, () =>
         {
             EngineLog.Info("UILLAISLayoutAISettingBoard: equip " + recordID + " slot " + (position + 1));

@@ -213,7 +213,7 @@ public sealed class UILLVLayoutValoriumStateIdle : UILLVLayoutValoriumState
             UILayerWaiting.Show();
             set.RequestEquipValoriumItem(target.slotIndex, stone.serverID, OnSuccessRequestSlot, OnFailRequestSlot);
         }
-        UILayerLobbyValorium.removeNewStoneMark?.Invoke(stone.serverID);
+        SeamCheck.Required(UILayerLobbyValorium.removeNewStoneMark)(stone.serverID);
     }
 
     public void OnRequestEquipValoriumItemSwap()
@@ -280,7 +280,7 @@ public sealed class UILLVLayoutValoriumStateTooltip : UILLVLayoutValoriumState
         if (view.viewType != UIViewBase.ViewType.SLOT)
         {
             UILayerLobbyValoriumPopup.OpenListValoriumPopup(stone, OnClickToolTipBGTrigger);
-            UILayerLobbyValorium.removeNewStoneMark?.Invoke(stone.serverID);
+            SeamCheck.Required(UILayerLobbyValorium.removeNewStoneMark)(stone.serverID);
             return;
         }
         if (view is UIValoriumSlotView) UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(stone, view, OnClickToolTipBGTrigger, OnSuccess, OnFail, true);

@@ -37,7 +37,7 @@ public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
     public static void OpenPopup_Info(int itemRecordID, Action? ok, Action? cancel)
     {
         if (_Open() is not { } layout) return;
-        removeNewAIItemMark?.Invoke(itemRecordID);
+        SeamCheck.Required(UILayerLobbyAiSettingPopup.removeNewAIItemMark)(itemRecordID);
         layout.ShowInfoView(itemRecordID, ok, cancel);
     }
 

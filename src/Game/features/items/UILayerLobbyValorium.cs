@@ -45,9 +45,6 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
     /// <summary>Drops one stone's new mark.</summary>
     [Seam("lobby")]
     public static Action<long>? removeNewStoneMark;
-    /// <summary>Whether a tutorial or guide is playing; the guide start waits for it.</summary>
-    [Seam("lobby")]
-    public static Func<bool>? isTutorialPlaying;
 
     private readonly Dictionary<UILLVLayoutValoriumState.State, UILLVLayoutValoriumState> _stateInfo = new();
     private UILLVLayoutValoriumState? _currentState;
@@ -90,7 +87,7 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
     protected override void _OnActive(UILayerDataBase layerData)
     {
         // the hero information screen opens the page without naming its hero
-        if (_selectUserCharacter == null) SetSelectCharacter(heroOfLayer?.Invoke(prevLayerType));
+        if (_selectUserCharacter == null) SetSelectCharacter(SeamCheck.Required(UILayerLobbyValorium.heroOfLayer)(prevLayerType));
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
@@ -121,12 +118,12 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 
     public void _Exit()
     {
-        resetNewStoneMarks?.Invoke();
+        SeamCheck.Required(UILayerLobbyValorium.resetNewStoneMarks)();
         var back = prevLayerType;
         var hero = _selectUserCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM, false);
         EngineLog.Info("UILayerLobbyValorium: left");
-        if (back == UILayerType.LOBBY_CHARACTER_INFO) returnToCharacterInfo?.Invoke(hero);
+        if (back == UILayerType.LOBBY_CHARACTER_INFO) SeamCheck.Required(UILayerLobbyValorium.returnToCharacterInfo)(hero);
     }
 
     public static void ShowValorium(UserCharacter? selectCharacter, UILayerType prevLayerType)
@@ -212,36 +209,34 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 
     // ---- guides ----
 
+    private static ITutorialGate _tutorial => ContractRegistry.Get<ITutorialGate>();
+
     public void StartFirstEnterLayer()
     {
-        if (isTutorialPlaying?.Invoke() == true) return;
-        var guides = ValoriumGuides.host;
-        if (guides == null) return;
-        int g = guides.guideIDExecuteFrom;
+        var tutorial = _tutorial;
+        if (tutorial.isPlaying) return;
+        int g = tutorial.guideIDExecuteFrom;
         if (g == -1)
         {
-            if (!onTutorialValoriumUpgradeGuide()) guides.guideIDExecuteFrom = -1;
+            if (!onTutorialValoriumUpgradeGuide()) tutorial.guideIDExecuteFrom = -1;
         }
         else if (g == ValoriumGuides.KEEP_GUIDE_ID) { }
         else if (g == ValoriumGuides.UPGRADE_GUIDE_ID) onTutorialValoriumUpgradeGuide();
-        else guides.guideIDExecuteFrom = -1;
+        else tutorial.guideIDExecuteFrom = -1;
     }
 
     public bool onTutorialValoriumUpgradeGuide()
     {
-        var guides = ValoriumGuides.host;
-        if (guides == null) return false;
-        guides.guideIDExecuteFrom = -1;
+        var tutorial = _tutorial;
+        tutorial.guideIDExecuteFrom = -1;
         var inventory = UserManager.Instance.localUser?.inventory;
-        if (inventory == null || inventory.GetValoriumItemInventoryCount() < 1 || guides.IsGuideQuestComplete(ValoriumGuides.VALORIUM_UPGRADE)) return false;
+        if (inventory == null || inventory.GetValoriumItemInventoryCount() < 1
+            || ContractRegistry.Get<IQuestProgress>().IsCompleteTutorialGameGuidQusetByTutorialType(ValoriumGuides.VALORIUM_UPGRADE)) return false;
         foreach (var pair in inventory.valoriumItemEtor)
-            if (pair.Value.IsMaxLevel())
-            {
-                guides.ClearSpecialGuide(ValoriumGuides.VALORIUM_UPGRADE);
-                return true;
-            }
-        if (guides.isTutorialPlayingOrPaused) return false;
-        guides.PlaySpecialGuide(ValoriumGuides.VALORIUM_UPGRADE);
+            // a stone at its top level needs no upgrade guide; the quests record cleared special guides once their guide quests exist
+            if (pair.Value.IsMaxLevel()) return true;
+        if (tutorial.isPlaying || tutorial.IsTutorialPause()) return false;
+        tutorial.PlaySpecialGuide(ValoriumGuides.VALORIUM_UPGRADE);
         return true;
     }
 
@@ -249,23 +244,11 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 }
 
 /// <summary>What the valorium screen asks of the tutorial, the guide quests and the level-up guides; the lobby provides it.</summary>
-public interface IValoriumGuideHost
-{
-    int guideIDExecuteFrom { get; set; }
-    bool isTutorialPlayingOrPaused { get; }
-    bool IsGuideQuestComplete(int tutorialType);
-    void ClearSpecialGuide(int tutorialType);
-    void PlaySpecialGuide(int tutorialType);
-}
-
 public static class ValoriumGuides
 {
     public const int VALORIUM_UPGRADE = 41;
     public const int KEEP_GUIDE_ID = 90811;
     public const int UPGRADE_GUIDE_ID = 90301;
-
-    [Seam("lobby")]
-    public static IValoriumGuideHost? host;
 }
 
 /// <summary>
@@ -569,9 +552,8 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     private UILayerLobbyValorium? _valoriumLayer;
     private readonly StringBuilderBinder _characterLevelSBB = new(20), _overallSBB = new(20);
 
-    /// <summary>The state of a hero's dispatch slot (one of the DISPATCH_ values); the base screens install it.</summary>
-    [Seam("lobby")]
-    public static Func<long, int>? dispatchStateOf;
+    /// <summary>The state of a hero's dispatch slot (one of the DISPATCH_ values).</summary>
+    private static int _DispatchStateOf(long heroServerID) => (int)ContractRegistry.Get<IBase>().DispatchOf(heroServerID).state;
     private static Action? _openBaseScreen;
     /// <summary>Opens the hero stat popup for a hero record id.</summary>
     [Seam("lobby")]
@@ -669,7 +651,7 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
             dispatchButton.Object.SetActive(false);
             return;
         }
-        int state = dispatchStateOf?.Invoke(hero.heroServerID) ?? DISPATCH_NO_SLOT;
+        int state = _DispatchStateOf(hero.heroServerID);
         if (state == DISPATCH_NO_SLOT)
         {
             LogManager.LogError("_RefreshDispatchState : slot info is null.");
@@ -687,13 +669,13 @@ public sealed class UILLVLayoutCharacterInfo : UILayoutAbstract
     private void _OnClickStatsView()
     {
         if (!UITouchBlocker.TryLock(0.4f) || _valoriumLayer?.selectUserCharacter is not { } hero) return;
-        openHeroStatus?.Invoke(hero.heroRecordID);
+        SeamCheck.Required(UILLVLayoutCharacterInfo.openHeroStatus)(hero.heroRecordID);
     }
 
     private void _OnClickDispatchBtn()
     {
         if (!UITouchBlocker.TryLock(0.4f) || _valoriumLayer?.selectUserCharacter is not { } hero) return;
-        int state = dispatchStateOf?.Invoke(hero.heroServerID) ?? DISPATCH_NO_SLOT;
+        int state = _DispatchStateOf(hero.heroServerID);
         if (state == DISPATCH_NO_SLOT) return;
         PopupMessageManager.ShowTwoButton(StringRecord.Get(DISPATCH_TITLE_STRING_ID),
             StringRecord.Get(state == DISPATCH_WORKING ? DISPATCH_RUNNING_TEXT_STRING_ID : DISPATCH_DONE_TEXT_STRING_ID), string.Empty, _openBaseScreen ??= static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE), null);

@@ -9,6 +9,7 @@ using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Items;
 using SocketInfo = Game.Data.Tables.EquipmentCommonSlotRecord.EquipmentSlotInfo.SocketInfo;
+using Game.Contracts;
 
 namespace Game.Features.Items;
 
@@ -78,10 +79,10 @@ public static class ValoriumRaise
     /// <summary>The tier-up guide starts for a stone at its last level that has a next tier, once, outside any tutorial.</summary>
     public static bool _PlayTutorialValoriumTierUpGuide(UserEquipmentValorium? stone)
     {
-        var host = ValoriumGuides.host;
-        if (host == null || stone == null || UserManager.Instance.localUser == null || host.isTutorialPlayingOrPaused) return false;
-        if (!stone.IsMaxLevel() || stone.IsMaxTier() || host.IsGuideQuestComplete(VALORIUM_TIER_UP_GUIDE)) return false;
-        host.PlaySpecialGuide(VALORIUM_TIER_UP_GUIDE);
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        if (stone == null || UserManager.Instance.localUser == null || tutorial.isPlaying || tutorial.IsTutorialPause()) return false;
+        if (!stone.IsMaxLevel() || stone.IsMaxTier() || ContractRegistry.Get<IQuestProgress>().IsCompleteTutorialGameGuidQusetByTutorialType(VALORIUM_TIER_UP_GUIDE)) return false;
+        tutorial.PlaySpecialGuide(VALORIUM_TIER_UP_GUIDE);
         return true;
     }
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -106,7 +107,7 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
     private void _RefreshBuffInfo()
     {
         _tierUpBuffInfo = null;
-        if (_currentItemInfo != null) _tierUpBuffInfo = ValoriumLevels.tierUnlockBuff?.Invoke(_currentItemInfo.commonItemGrade);
+        if (_currentItemInfo != null) _tierUpBuffInfo = ValoriumLevels.TierUnlockBuffOf(_currentItemInfo.commonItemGrade);
     }
 
     public static CommonItemColorType ColorOf(int recordID) => GameData.instance.equipmentCommonItemRecrod?.GetItemColorType(recordID) ?? CommonItemColorType.GREEN;
@@ -138,7 +139,7 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
         }
         if (successRateBuffValueLabel != null)
         {
-            bool bonus = ValoriumLevels.hasBuff?.Invoke(GameBuffType.VALORIUM_TIER_UP_FAIL_BONUS) == true && stone.failSuccessBonus >= 1;
+            bool bonus = ValoriumLevels.HasBuff(GameBuffType.VALORIUM_TIER_UP_FAIL_BONUS) && stone.failSuccessBonus >= 1;
             successRateBuffValueLabel.Object.SetActive(bonus);
             if (bonus)
             {
@@ -216,9 +217,9 @@ public sealed class UILLVPLayoutTierUnlock : UILLVPLayoutPage
 
     private void _HandleOnFail(ClientErrorType error, int code)
     {
-        if ((int)error == UILLVPLayoutUpgrade.SERVICE_REFRESH_TYPE && UILLVPLayoutUpgrade.reloadServiceOperation is { } reload)
+        if ((int)error == UILLVPLayoutUpgrade.SERVICE_REFRESH_TYPE)
         {
-            reload(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+            ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
             return;
         }
         UILayerWaiting.Hide();

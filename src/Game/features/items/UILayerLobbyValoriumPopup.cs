@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -35,10 +36,6 @@ public sealed class UILayerLobbyValoriumPopup : UILayerAbstract
     [Engine.Content.NonContent] public UserEquipmentValorium? valoriumInfo;
     private UILayerLobbyValorium? _valoriumLayer;
 
-    /// <summary>Adds and removes the buff-refresh listener the open upgrade page needs; the buff manager installs it.</summary>
-    [Seam("lobby")]
-    public static Action<Action, bool>? listenBuffRefresh;
-
     public override UILayerType uiLayerType => UILayerType.LOBBY_VALORIUM_POPUP;
 
     protected override void _OnInitialize()
@@ -68,12 +65,12 @@ public sealed class UILayerLobbyValoriumPopup : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _valoriumLayer ??= UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM) as UILayerLobbyValorium;
-        if (upgradeLayout != null) listenBuffRefresh?.Invoke(upgradeLayout.RefreshEventInfo, true);
+        if (upgradeLayout != null) ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(upgradeLayout.RefreshEventInfo);
     }
 
     protected override void _OnDeActivate()
     {
-        if (upgradeLayout != null) listenBuffRefresh?.Invoke(upgradeLayout.RefreshEventInfo, false);
+        if (upgradeLayout != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(upgradeLayout.RefreshEventInfo);
     }
 
     protected override void _OnBackSpace()
@@ -274,21 +271,18 @@ public static class ValoriumLevels
         return row == null ? null : GameData.instance.commonItemLevelRecord?.GetItemLevelInfo(row.commonItemGrade);
     }
 
-    public static int BuffPercent(GameBuffType type) => buffValue?.Invoke(type) ?? 0;
+    /// <summary>The player's percent buffs of a kind for every mode.</summary>
+    public static int BuffPercent(GameBuffType type) => ContractRegistry.Get<IGameBuffs>().GetBuffValue(type, LevelModeType.MAX);
 
     /// <summary>A running tier-unlock event of one grade: the chance (hundredths of a percent) and the cost in unlock items it sets.</summary>
     public readonly record struct TierUnlockBuff(int rate, int cost);
 
-    /// <summary>The last running tier-unlock event of a grade, or none; the buff manager installs it.</summary>
-    [Seam("lobby")]
-    public static Func<int, TierUnlockBuff?>? tierUnlockBuff;
+    /// <summary>The last running tier-unlock event of a grade, or none.</summary>
+    public static TierUnlockBuff? TierUnlockBuffOf(int grade)
+        => ContractRegistry.Get<IGameBuffs>().LastBuffWithValue(GameBuffType.VALORIUM_TIER_UNLOCK_RATE, grade) is { } b ? new TierUnlockBuff(b.secondValue, b.thirdValue) : null;
 
-    /// <summary>The player's percent buffs for every mode; the buff manager installs it.</summary>
-    [Seam("lobby")]
-    public static Func<GameBuffType, int>? buffValue;
-    /// <summary>Whether any buff of a type runs.</summary>
-    [Seam("lobby")]
-    public static Func<GameBuffType, bool>? hasBuff;
+    /// <summary>Whether any buff of a type is held.</summary>
+    public static bool HasBuff(GameBuffType type) => ContractRegistry.Get<IGameBuffs>().ContainsBuffByType(type);
 
     /// <summary>Refine stones one upgrade needs: the level's experience less the consumption buff, at least 1, in whole stones.</summary>
     public static int RequiredRefineStones(UserEquipmentValorium? stone)
@@ -316,7 +310,7 @@ public static class ValoriumLevels
     }
 
     public static bool HasTimeBuff()
-        => hasBuff != null && (hasBuff(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT) || hasBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME) || hasBuff(GameBuffType.CLAN_VALORIUM_UPGRADE_TIME_PERCENT));
+        => HasBuff(GameBuffType.VALORIUM_ENCHANT_TIME_PERCENT) || HasBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME) || HasBuff(GameBuffType.CLAN_VALORIUM_UPGRADE_TIME_PERCENT);
 }
 
 /// <summary>The upgrade offer: both levels with their option values, the gold and refine-stone price, what the player holds and the duration.</summary>
@@ -334,9 +328,6 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
         _nextOptionDescriptionSBB = new(128), _upgradeTimeSBB = new(80), _upgradeTimeDescSBB = new(256);
     private long _requireTime;
 
-    /// <summary>Reloads the live events after the server refused for a changed schedule; the lobby installs it, since the live operations are another feature.</summary>
-    [Seam("lobby")]
-    public static Action<Action, Action<ClientErrorType, int>>? reloadServiceOperation;
 
     protected override string title => "Upgrade";
 
@@ -453,10 +444,10 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
     /// <summary>A refusal for a changed event schedule reloads it; the player is told whether the time event ended or the upgrade goes again.</summary>
     private void _HandleOnFail(ClientErrorType error, int code, string subCode)
     {
-        if ((int)error == SERVICE_REFRESH_TYPE && reloadServiceOperation != null)
+        if ((int)error == SERVICE_REFRESH_TYPE)
         {
             _requireTime = _GetRequireTimeForLevelUp();
-            reloadServiceOperation(() =>
+            ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(() =>
             {
                 UIManager.Instance.RefreshUILayerActive();
                 if (_GetRequireTimeForLevelUp() > _requireTime)

@@ -4,6 +4,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -223,7 +224,7 @@ public class UIValoriumListView : UIValoriumView
     public override void Refresh()
     {
         if (!_RefreshList(ROW_MISSING)) return;
-        SetNewObject(isNewStone?.Invoke(valoriumInfo!.serverID) == true);
+        SetNewObject(SeamCheck.Required(UIValoriumListView.isNewStone)(valoriumInfo!.serverID) == true);
     }
 
     public void SetNewObject(bool on) => newObject?.SetActive(on);

@@ -1,6 +1,7 @@
 using Engine.Randomness;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.User;
@@ -180,7 +181,7 @@ public sealed class DefenseBattleOperationContext
     public void ResetUserDynamicBattleInfo() => userDynamicBattleInfo = null;
 
     /// <summary>The open rate in percent: the running rate event's value, else the map table's.</summary>
-    public static int GetOpenRate() => openRateEvent?.Invoke() ?? GameData.instance.mapRecord?.baseInfo?.defenseOpenRate ?? 0;
+    public static int GetOpenRate() => SeamCheck.Required(DefenseBattleOperationContext.openRateEvent)() ?? GameData.instance.mapRecord?.baseInfo?.defenseOpenRate ?? 0;
 
     /// <summary>
     /// After a battle: for a win of a mode the map table lets open defense battles, while the mode no longer waits for a

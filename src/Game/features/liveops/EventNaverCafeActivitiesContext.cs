@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Net;
 using Game.Net.Requests;
@@ -62,10 +63,6 @@ public sealed class EventNaverCafeActivitiesContext
                    && target == id_;
         }
     }
-
-    /// <summary>Told after a successful claim: the reward went to the mail box, which shows so and asks for its list again.</summary>
-    [Seam("lobby", Optional = "nothing to tell before the mail box is connected")]
-    public static Action onRewardSentToMailbox { get; set; } = static () => { };
 
     private List<Info>? _eventList;
     private List<int>? _rewardHistoryIdList;
@@ -146,7 +143,10 @@ public sealed class EventNaverCafeActivitiesContext
         if (_requestRewardInfo == null) return;
         AddEventRewardHistory(_requestRewardInfo.serviceOperationIdx);
         _requestRewardInfo = null;
-        onRewardSentToMailbox();
+        // the reward went to the mail box, which shows so and asks for its list again
+        var mail = ContractRegistry.Get<IMailBox>();
+        mail.ShowItemToMailboxPopup();
+        mail.ClearRefreshTime();
     }
 
     // a failed claim is dropped without a word; the activity reported again may claim it again

@@ -3,6 +3,7 @@ using Engine;
 using Game.App;
 using Game.Net;
 using Game.UI.Framework;
+using Game.Contracts;
 
 namespace Game.Features.LiveOps;
 
@@ -52,7 +53,8 @@ public sealed partial class ServiceOperationManager
 
     public void Update()
     {
-        questEventContext.update();
+        // the event quests take their share of the live tables each frame
+        ContractRegistry.Get<IQuestProgress>().UpdateQuestEvents();
         eventNaverCafeActivitiesContext.Update();
         gameShopBannerMainOperationContext.Update();
         if (_needRefrechServiceOperationInfo)

@@ -3,6 +3,7 @@ using Game.App;
 using Game.Net;
 using Game.Net.Requests;
 using Ulmo.Shared.Protocol;
+using Game.Contracts;
 
 namespace Game.Features.LiveOps;
 
@@ -10,18 +11,6 @@ namespace Game.Features.LiveOps;
 public sealed partial class ServiceOperationManager : Singleton<ServiceOperationManager>
 {
     static ServiceOperationManager() => ResetRegistry.Join(nameof(ServiceOperationManager), () => instance.UnInitialize());
-
-    /// <summary>The event quests' share of the live tables: each dynamic-table answer, each frame and the log-out.</summary>
-    public sealed class QuestEventHandOff
-    {
-        public Action<ServiceOperation.SA_DynamicTableInfo> resetFromServer = static _ => { };
-        public Action update = static () => { };
-        public Action logOut = static () => { };
-    }
-
-    /// <summary>Where the event quests take their share; the lobby installs the quests' own.</summary>
-    [Seam("lobby")]
-    public static QuestEventHandOff questEventContext { get; set; } = null!;
 
     /// <summary>Whether asynchronous PvP is switched on; the dynamic tables carry it.</summary>
     public bool aIPvpEnabled { get; set; }
@@ -109,7 +98,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         defenseBattleOperationContext.ResetUserDynamicBattleInfo();
         goodChoiceContext.LogOut();
         // the events forget their day counts and the held login progress; their tables stay
-        questEventContext.logOut();
+        ContractRegistry.Get<IQuestProgress>().LogOutQuestEvents();
     }
 
     /// <summary>When the live tables are due again (device clock); the minimum date before the first answer.</summary>
@@ -175,7 +164,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         }
         if (answer.RealPVPOperationContexts != null) realPVPOperationContext.ResetFromServerData(answer.RealPVPOperationContexts);
         _ResetContextsFromServer(answer);
-        questEventContext.resetFromServer(answer);
+        ContractRegistry.Get<IQuestProgress>().ResetQuestEvents(answer);
         NPPServiceOperationDynamicTableInfo.stamps.QuestEvent = answer.QuestEventTableRefreshTime;
         EngineLog.Info($"ServiceOperationManager: dynamic tables applied ({CountLists(answer)} lists)");
     }

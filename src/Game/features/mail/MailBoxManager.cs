@@ -18,7 +18,7 @@ namespace Game.Features.Mail;
 /// ones whose receiving period has passed, sends the receive requests and keeps the new-mail flag that lights the
 /// lobby's mail marks.
 /// </summary>
-public sealed class MailBoxManager : Singleton<MailBoxManager>
+public sealed partial class MailBoxManager : Singleton<MailBoxManager>
 {
     static MailBoxManager() => ResetRegistry.Join(nameof(MailBoxManager), static () =>
     {
@@ -191,7 +191,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
         if (mail == null) return;
         if (IsChoiceItem(mail.itemType))
         {
-            openChoicePopup?.Invoke(mail);
+            SeamCheck.Required(MailBoxManager.openChoicePopup)(mail);
             return;
         }
         activeMailNo = mail.mailNo;
@@ -203,7 +203,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
             // a hero of the item's card pack still missing opens the choice; with every one owned the replacement comes
             if (UserManager.Instance.localUser?.IsNotHasCharacterByCardPack(mail.itemID) ?? true)
             {
-                openChoicePopup?.Invoke(mail);
+                SeamCheck.Required(MailBoxManager.openChoicePopup)(mail);
                 return;
             }
             ShowWaiting();
@@ -297,7 +297,7 @@ public sealed class MailBoxManager : Singleton<MailBoxManager>
                     GetCategoryDataContainer(mail.categoryType)?.RemoveData(no);
                     totalDataContainer.RemoveData(mail);
                 }
-        resetMailScrollView?.Invoke();
+        SeamCheck.Required(MailBoxManager.resetMailScrollView)();
         if (reward != null && (reward.IsAllSendMailReward() || reward.IsSendMailReward()))
         {
             SetIsNewNotice(true);

@@ -13,13 +13,6 @@ namespace Game.Features.ModeScreens;
 /// </summary>
 public static class ScenarioHooks
 {
-    /// <summary>Fetches the live operations again after the server said they changed; offline there is nothing to fetch.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<Action, Action<ClientErrorType, int>> requestServiceOperationDynamicInfo = null!;
-
-    /// <summary>The running fatigue discount of the scenario (the buff value); none until the buff manager answers.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<int> scenarioFatigueDownValue = null!;
 
     /// <summary>
     /// Opens a hero's information over the scenario; leaving it reopens the scenario from the move parameter.
@@ -27,16 +20,6 @@ public static class ScenarioHooks
     /// </summary>
     [Game.App.Seam("lobby")]
     public static Action<UserCharacter, int[]> openCharacterInfo = null!;
-
-    /// <summary>Adds or removes a call made whenever the timed buffs are evaluated again.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<Action> addBuffRefreshCallback = null!;
-    [Game.App.Seam("lobby")]
-    public static Action<Action> removeBuffRefreshCallback = null!;
-
-    /// <summary>Whether the character-choice-ticket guide is running.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<bool> isChoiceTicketGuide = null!;
 
     /// <summary>The owned hero at a position of the lobby's hero list; none for an unowned card or a position past the list.</summary>
     [Game.App.Seam("lobby")]

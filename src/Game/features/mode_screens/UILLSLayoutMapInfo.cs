@@ -60,9 +60,11 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     public static readonly Color UNITED_COLOR = new(77, 90, 110, 255);
     public static readonly Color UNITED_COLOR_DISABLE = new(167, 167, 167, 255);
 
-    /// <summary>The holding-limit popup over the limit manager's last check; its OK marks the warnings seen and goes on with the start.</summary>
-    [Seam("lobby")]
-    public static Action<Action> openItemLimitPopup = null!;
+    /// <summary>
+    /// The holding-limit popup before a stage start: OK accepts the loss and starts, Go leaves for where the surplus
+    /// can be spent, Close abandons the start.
+    /// </summary>
+    public static void OpenItemLimitPopup(Action start) => ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(start, null);
 
     public new UILayerLobbyScenario? masterLayer { get; private set; }
     public UIMapInfoView? mapInfoView { get; private set; }
@@ -313,7 +315,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         if (grade != LevelClearGradeType.NONE) _clearGradeView.SetView(grade);
     }
 
-    private void _RefreshEventObject() => eventObject?.SetActive(ScenarioHooks.scenarioFatigueDownValue() >= 1);
+    private void _RefreshEventObject() => eventObject?.SetActive(ContractRegistry.Get<IGameBuffs>().GetBuffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, LevelModeType.SCENARIO) >= 1);
 
     private void _RefreshFatigueRequirement() => startButtonView?.SetFatigue(masterLayer?.currentAreaInfo, masterLayer?.currentStageInfo, 1);
 
@@ -698,7 +700,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     private IEnumerator _CoroutineStart()
     {
         _isStarting = true;
-        if (UILLSLayoutStage.isTutorialPlaying()) yield return Wait.EndOfFrame;
+        if (ContractRegistry.Get<ITutorialGate>().isPlaying) yield return Wait.EndOfFrame;
         yield return Wait.Seconds(START_WAIT);
         var party = _user?.partyMgr?.currentParty;
         if (party == null || party.GetMainSlotCurrentCount() == 0)
@@ -743,7 +745,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
             UILayerWaiting.Hide();
             // the popup's Close abandons the start, so the board takes a new start; its OK starts again from here
             _isStarting = false;
-            openItemLimitPopup(_CheckLimit);
+            OpenItemLimitPopup(_CheckLimit);
             return;
         }
         _CheckLimit();
@@ -775,7 +777,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
         {
             case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
                 _fatigueCheck = LevelManager.GetCalculationFatigue(masterLayer?.currentAreaInfo, masterLayer?.currentStageInfo);
-                ScenarioHooks.requestServiceOperationDynamicInfo(_OnRefreshedServiceOperation,
+                ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(_OnRefreshedServiceOperation,
                     (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
                 break;
             case ClientErrorType.SUCCESS:

@@ -7,6 +7,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.ModeScreens;
 
@@ -26,10 +27,6 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     public const float FIRST_CLEAR_NEXT_WAIT = 0.5f;
     public const float TWEEN_STEP_DELAY = 0.05f;
     public static readonly int[] CAMP_TAB_STRING = [8193260, 8193270];
-
-    /// <summary>Whether a tutorial is playing; installed by the lobby, none while it is not.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isTutorialPlaying = null!;
 
     public const int STAGE_STEP = 150, VISIBLE_STAGES = 8;
     private const int AREA_STEP = 840, AREA_CLIP_WIDTH = 1280, AREA_CLIP_HEIGHT = 380, STAGE_CLIP_HEIGHT = 150;
@@ -400,7 +397,7 @@ public sealed class UILLSLayoutStage : UILayoutAbstract
     private void _ShowFirstClearItemEffect()
     {
         var layer = masterLayer;
-        if (layer == null || !layer.IsSetStageInfo || layer.currentAreaInfo is not { } area || isTutorialPlaying()) return;
+        if (layer == null || !layer.IsSetStageInfo || layer.currentAreaInfo is not { } area || ContractRegistry.Get<ITutorialGate>().isPlaying) return;
         _firstClearItemEffectStageInfoQueue.Clear();
         var user = UserManager.Instance.localUser;
         var options = OptionManager.instance;

@@ -8,6 +8,7 @@ using Game.Data.Strings;
 using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
+using Game.Contracts;
 
 namespace Game.Features.ModeScreens;
 
@@ -223,7 +224,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         var user = UserManager.Instance.localUser;
         var levels = LevelManager.instance;
         var ui = UIManager.Instance;
-        if (user != null && !UILLSLayoutStage.isTutorialPlaying() && !SkipMissionHooks.tierUpGuideForNewPlayers())
+        if (user != null && !ContractRegistry.Get<ITutorialGate>().isPlaying && !SkipMissionHooks.tierUpGuideForNewPlayers())
         {
             if (user.preUserLevel == -1) user.preUserLevel = user.userLevel;
             if (user.preUserLevel < user.userLevel)

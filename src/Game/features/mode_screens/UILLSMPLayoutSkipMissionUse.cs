@@ -176,7 +176,7 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
         if (user != null && user.limitMgr.IsLimitByGameStart(user.partyMgr?.currentParty, _areaInfo, _stageInfo, false, -1))
         {
             // declining the holding-limit warning sends nothing
-            UILLSLayoutMapInfo.openItemLimitPopup(_RequestImmediateClearMission);
+            UILLSLayoutMapInfo.OpenItemLimitPopup(_RequestImmediateClearMission);
             return;
         }
         if (_fromDailyDungeon && _dailyCoins < _enterCount)

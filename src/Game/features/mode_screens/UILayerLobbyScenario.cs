@@ -9,6 +9,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.ModeScreens;
 
@@ -307,7 +308,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     {
         if (currentAreaInfo == null || currentStageInfo == null || hero_ == null) return;
         // the choice-ticket guide points at a card of its own: a tap on the list must not leave the screen under it
-        if (ScenarioHooks.isChoiceTicketGuide()) return;
+        if (ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide((int)UI.Framework.Tutorial.TutorialType.CHARACTER_CHOICE_TICKET, false)) return;
         UILayerScreenFader.Show(0f, true, false, 255, false);
         ScenarioHooks.openCharacterInfo(hero_, CreateIntParameter(StepType.PARTY_MAP_INFO, false, true));
     }
@@ -365,7 +366,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         stageBoard?.DeActivate(false);
         mapInfoBoard?.DeActivate(false);
         isOnCenterCallbackCalled = false;
-        if (mapInfoBoard != null) ScenarioHooks.addBuffRefreshCallback(mapInfoBoard.RefreshEventInfo);
+        if (mapInfoBoard != null) ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(mapInfoBoard.RefreshEventInfo);
         _user?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         needRefresh = true;
     }
@@ -374,7 +375,7 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
     {
         LobbyManager.instance.ResetCharacaterListCallBack();
         _user?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
-        if (mapInfoBoard != null) ScenarioHooks.removeBuffRefreshCallback(mapInfoBoard.RefreshEventInfo);
+        if (mapInfoBoard != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(mapInfoBoard.RefreshEventInfo);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)

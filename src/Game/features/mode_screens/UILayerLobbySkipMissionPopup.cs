@@ -177,10 +177,6 @@ public static class SkipMissionHooks
     [Seam("lobby")]
     public static Action closeFloatingPanel = null!;
 
-    /// <summary>Whether the account experience event runs for a mode.</summary>
-    [Seam("lobby")]
-    public static Func<Battle.Level.LevelModeType, bool> userExpEventOn = null!;
-
     /// <summary>The lobby holds the tier-up special guide of new players back for later; the level-ups wait too.</summary>
     [Seam("lobby")]
     public static Func<bool> tierUpGuideForNewPlayers = null!;

@@ -16,14 +16,6 @@ namespace Game.Features.Notice;
 /// <summary>What a notice view asks of the co-op and PvP features when it answers an invitation.</summary>
 public static class NoticeViewHooks
 {
-    /// <summary>Refuses a co-op invitation to its sender with a reason and forgets it.</summary>
-    [Seam("lobby")]
-    public static Action<Invitation, InviteRejectReasonType>? rejectInvitation;
-    [Seam("lobby")]
-    public static Func<bool>? isLocalReadyInParty;
-    /// <summary>Cancels a co-op match search, or withdraws the player's ready mark in the party.</summary>
-    [Seam("lobby")]
-    public static Action? cancelCoopWaiting;
     /// <summary>Builds one notice view's widgets under the given node; the lobby draws them in its look.</summary>
     [Seam("lobby")]
     public static Action<UILNNoticeView, bool>? buildView;
@@ -71,7 +63,7 @@ public sealed class UILNLayoutNotice : UILayoutAbstract
         holder.Placement.LocalPosition = REST;
         var view = holder.AddComponent<UILNNoticeView>();
         view.isInvitationView = invitation;
-        NoticeViewHooks.buildView?.Invoke(view, invitation);
+        SeamCheck.Required(NoticeViewHooks.buildView)(view, invitation);
         return view;
     }
 
@@ -415,7 +407,7 @@ public sealed class UILNNoticeView : Component
     {
         if (uiData?.invitation is not { } inv) return;
         if (inv.invitationType == Invitation.InvitationType.PVP) InvitationRelay.rejectPvpInvite(inv.fromUserNo, reason);
-        else NoticeViewHooks.rejectInvitation?.Invoke(inv, InviteRejectReasonType.NONE);
+        else ContractRegistry.Get<ICoopParty>().RejectInvitation(inv, InviteRejectReasonType.NONE);
     }
 
     public void _ResetGameInvite()
@@ -448,7 +440,7 @@ public sealed class UILNNoticeView : Component
             ResetView();
             return;
         }
-        bool party = NoticeMoveHooks.isPartyConnected?.Invoke() ?? false;
+        bool party = ContractRegistry.Get<ICoopParty>().isPartyConnected;
         if (data.noticeType == NoticeType.INVITE_GAME_COOP)
         {
             if (!party) _RunMove(data);
@@ -457,7 +449,7 @@ public sealed class UILNNoticeView : Component
         }
         var ui = UIManager.Instance;
         int ask = ui.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP) || ui.IsUILayerActive(UILayerType.MATCHING_POPUP) ? LEAVE_MATCHING_TEXT
-            : party && (NoticeViewHooks.isLocalReadyInParty?.Invoke() ?? false) ? LEAVE_READY_TEXT : -1;
+            : party && ContractRegistry.Get<ICoopParty>().isLocalReady ? LEAVE_READY_TEXT : -1;
         if (ask == -1)
         {
             _RunMove(data);
@@ -466,7 +458,7 @@ public sealed class UILNNoticeView : Component
         PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(ask), null, () =>
         {
             InvitationRelay.cancelPvpMatch();
-            NoticeViewHooks.cancelCoopWaiting?.Invoke();
+            ContractRegistry.Get<ICoopParty>().CancelWaiting();
             _RunMove(data);
         }, null);
     }

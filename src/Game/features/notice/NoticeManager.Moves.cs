@@ -20,12 +20,6 @@ public static class NoticeMoveHooks
     [Seam("lobby")]
     public static Action? goHome;
     [Seam("lobby")]
-    public static Func<bool>? isPartyConnected;
-    [Seam("lobby")]
-    public static Action<Action>? showBreakPartyWarning;
-    [Seam("lobby")]
-    public static Action? leaveParty;
-    [Seam("lobby")]
     public static Action<Action, Action<ClientErrorType, int>>? clanLogin;
     [Seam("lobby")]
     public static Action? openFriendRequests;
@@ -50,12 +44,6 @@ public static class NoticeMoveHooks
     [Seam("lobby")]
     public static Action? openDailyDungeon;
     [Seam("lobby")]
-    public static Action<Invitation>? joinParty;
-    [Seam("lobby")]
-    public static Func<long, bool>? hasCoopInvitation;
-    [Seam("lobby")]
-    public static Action<Invitation>? rejectCoopInvitation;
-    [Seam("lobby")]
     public static Action? fadeIn;
 }
 
@@ -71,13 +59,13 @@ public sealed partial class NoticeManager
     public void _DeactiveAllLayer()
     {
         if (_Scene != SceneType.LOBBY_SCENE) return;
-        NoticeMoveHooks.clearLobby?.Invoke();
+        SeamCheck.Required(NoticeMoveHooks.clearLobby)();
     }
 
     private void _Home()
     {
         _DeactiveAllLayer();
-        NoticeMoveHooks.goHome?.Invoke();
+        SeamCheck.Required(NoticeMoveHooks.goHome)();
     }
 
     /// <summary>
@@ -89,7 +77,7 @@ public sealed partial class NoticeManager
         void steps()
         {
             _DeactiveAllLayer();
-            NoticeMoveHooks.goHome?.Invoke();
+            SeamCheck.Required(NoticeMoveHooks.goHome)();
             remember();
             LevelManager.instance.levelLogic?.ForceExitGame(false);
         }
@@ -99,7 +87,7 @@ public sealed partial class NoticeManager
             PopupMessageManager.ShowTwoButton(StringRecord.Get(CONFIRM_TITLE), StringRecord.Get(LEAVE_COOP_BATTLE_TEXT), null, () =>
             {
                 steps();
-                NoticeMoveHooks.leaveParty?.Invoke();
+                ContractRegistry.Get<ICoopParty>().LeaveParty();
             }, null);
             return;
         }
@@ -125,12 +113,7 @@ public sealed partial class NoticeManager
     private void _ClanLogin(Action onSuccess)
     {
         UILayerWaiting.Show();
-        if (NoticeMoveHooks.clanLogin == null)
-        {
-            UILayerWaiting.Hide();
-            return;
-        }
-        NoticeMoveHooks.clanLogin(onSuccess, _HandleOnFailClannerLogin);
+        SeamCheck.Required(NoticeMoveHooks.clanLogin)(onSuccess, _HandleOnFailClannerLogin);
     }
 
     private void _HandleOnSuccessClannerLogin()
@@ -168,27 +151,27 @@ public sealed partial class NoticeManager
     private void _MoveFriend(NoticeUIData data)
     {
         _Home();
-        NoticeMoveHooks.openFriendRequests?.Invoke();
+        SeamCheck.Required(NoticeMoveHooks.openFriendRequests)();
     }
 
     private void _MoveValorium(NoticeUIData data)
     {
         _DeactiveAllLayer();
-        NoticeMoveHooks.openValorium?.Invoke(data.serverID);
+        SeamCheck.Required(NoticeMoveHooks.openValorium)(data.serverID);
     }
 
     private void _OpenBase(NoticeUIData data) => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(Net.FacilityType.NONE);
 
     private void _MoveQuest(NoticeUIData data)
     {
-        var category = NoticeMoveHooks.questCategoryOf?.Invoke(data.recordID);
+        var category = SeamCheck.Required(NoticeMoveHooks.questCategoryOf)(data.recordID);
         if (_Scene != SceneType.GAME_SCENE)
         {
             _Home();
-            NoticeMoveHooks.openQuests?.Invoke(category ?? 0);
+            SeamCheck.Required(NoticeMoveHooks.openQuests)(category ?? 0);
             return;
         }
-        if (category is { } c) _ExitBattle(() => NoticeMoveHooks.rememberQuests?.Invoke(c));
+        if (category is { } c) _ExitBattle(() => SeamCheck.Required(NoticeMoveHooks.rememberQuests)(c));
     }
 
     private void _MoveToScreen(UILayerType screen)
@@ -196,10 +179,10 @@ public sealed partial class NoticeManager
         if (_Scene != SceneType.GAME_SCENE)
         {
             _Home();
-            NoticeMoveHooks.openScreen?.Invoke(screen);
+            SeamCheck.Required(NoticeMoveHooks.openScreen)(screen);
             return;
         }
-        _ExitBattle(() => NoticeMoveHooks.rememberScreen?.Invoke(screen));
+        _ExitBattle(() => SeamCheck.Required(NoticeMoveHooks.rememberScreen)(screen));
     }
 
     private void _MoveGuide(NoticeUIData data) => _MoveToScreen(UILayerType.LOBBY_ASSIGNMENT);
@@ -211,21 +194,21 @@ public sealed partial class NoticeManager
     private void _MoveCover(NoticeUIData data)
     {
         _Home();
-        if (GameData.instance.coverItemRecord?.FindCoverByRecordID(data.recordID) != null) NoticeMoveHooks.openCover?.Invoke(data.recordID);
+        if (GameData.instance.coverItemRecord?.FindCoverByRecordID(data.recordID) != null) SeamCheck.Required(NoticeMoveHooks.openCover)(data.recordID);
     }
 
     private void _MoveDailyDungeon(NoticeUIData data)
     {
         _DeactiveAllLayer();
-        if (!(NoticeMoveHooks.isPartyConnected?.Invoke() ?? false))
+        if (!ContractRegistry.Get<ICoopParty>().isPartyConnected)
         {
-            NoticeMoveHooks.openDailyDungeon?.Invoke();
+            SeamCheck.Required(NoticeMoveHooks.openDailyDungeon)();
             return;
         }
-        NoticeMoveHooks.showBreakPartyWarning?.Invoke(() =>
+        ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
         {
-            NoticeMoveHooks.leaveParty?.Invoke();
-            NoticeMoveHooks.openDailyDungeon?.Invoke();
+            ContractRegistry.Get<ICoopParty>().LeaveParty();
+            SeamCheck.Required(NoticeMoveHooks.openDailyDungeon)();
         });
     }
 
@@ -254,9 +237,9 @@ public sealed partial class NoticeManager
 
     private void _HandleOnIfScenarioOk()
     {
-        if (_invitation != null && (NoticeMoveHooks.hasCoopInvitation?.Invoke(_invitation.fromUserNo) ?? false))
+        if (_invitation != null && ContractRegistry.Get<ICoopParty>().HasInvitation(_invitation.fromUserNo))
         {
-            NoticeMoveHooks.rememberScreen?.Invoke(UILayerType.NOTICE);
+            SeamCheck.Required(NoticeMoveHooks.rememberScreen)(UILayerType.NOTICE);
             LevelManager.instance.levelLogic?.ForceExitGame(false);
             TimeScale.instance.Restore();
             return;
@@ -267,7 +250,7 @@ public sealed partial class NoticeManager
 
     private void _HandleOnIfScenarioCancel()
     {
-        if (_invitation != null) NoticeMoveHooks.rejectCoopInvitation?.Invoke(_invitation);
+        if (_invitation != null) ContractRegistry.Get<ICoopParty>().RejectInvitation(_invitation, InviteRejectReasonType.NONE);
         _invitation = null;
         TimeScale.instance.Restore();
     }
@@ -280,11 +263,11 @@ public sealed partial class NoticeManager
         if (!ui.IsUILayerActive(UILayerType.LOBBY_VELMORA))
         {
             _DeactiveAllLayer();
-            NoticeMoveHooks.openScreen?.Invoke(UILayerType.LOBBY_MISSION_CONTENTS);
+            SeamCheck.Required(NoticeMoveHooks.openScreen)(UILayerType.LOBBY_MISSION_CONTENTS);
         }
         if (_noticeLayer is { isActive: true } layer) layer.ResetInvitationNotice();
-        NoticeMoveHooks.fadeIn?.Invoke();
-        NoticeMoveHooks.joinParty?.Invoke(_invitation);
+        SeamCheck.Required(NoticeMoveHooks.fadeIn)();
+        ContractRegistry.Get<ICoopParty>().JoinParty(_invitation);
         _invitation = null;
     }
 
@@ -293,10 +276,10 @@ public sealed partial class NoticeManager
         if (data.invitation is not { } invitation || _Scene != SceneType.LOBBY_SCENE) return;
         InvitationRelay.cancelPvpMatch();
         void confirm() => InvitationRelay.confirmPvpInvite(invitation.fromUserNo);
-        if (NoticeMoveHooks.isPartyConnected?.Invoke() ?? false)
-            NoticeMoveHooks.showBreakPartyWarning?.Invoke(() =>
+        if (ContractRegistry.Get<ICoopParty>().isPartyConnected)
+            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() =>
             {
-                NoticeMoveHooks.leaveParty?.Invoke();
+                ContractRegistry.Get<ICoopParty>().LeaveParty();
                 confirm();
             });
         else confirm();

@@ -13,10 +13,6 @@ namespace Game.Features.Notice;
 /// <summary>What the notice hub asks of the screens and features around it; the lobby installs the answers.</summary>
 public static class NoticeHooks
 {
-    /// <summary>The forced special guides and the first-run tutorial are done and no tutorial plays.</summary>
-    [Seam("lobby")]
-    public static Func<bool>? tutorialAllowsNotices;
-
     /// <summary>The lobby has finished its start-up steps.</summary>
     [Seam("lobby")]
     public static Func<bool>? isLobbyStartDone;
@@ -226,7 +222,7 @@ public sealed partial class NoticeManager
 
     public void SetUnlockNotiInGameQuest(bool value) => isUnlockNotiInGameQuest = value;
 
-    private INoticeLayer? _NoticeLayer() => _noticeLayer ??= NoticeHooks.noticeLayer?.Invoke();
+    private INoticeLayer? _NoticeLayer() => _noticeLayer ??= SeamCheck.Required(NoticeHooks.noticeLayer)();
 
     public StringRecord? _stringRecord => GameData.instance.stringRecord;
 
@@ -314,7 +310,7 @@ public sealed partial class NoticeManager
     {
         if (_noticeQueue == null) return;
         if (!CanDuplicateNotice(type) && _noticeQueue.Contains(type)) return;
-        var nick = NoticeHooks.findFriendNickname?.Invoke(serverID);
+        var nick = SeamCheck.Required(NoticeHooks.findFriendNickname)(serverID);
         if (nick == null) return;
         var data = _noticeQueue.GetNoticeUIData();
         data.SetNoticeType(NoticeType.FRIEND_REQUST_RESULT);
@@ -438,7 +434,7 @@ public sealed partial class NoticeManager
         UILayerType.LOBBY_DAILY_REWARD, UILayerType.LOBBY_USER_LEVEL_UP_POPUP, UILayerType.CONTENTS_UNLOCK_POPUP,
     ];
 
-    private static bool _TutorialAllows() => NoticeHooks.tutorialAllowsNotices?.Invoke() ?? true;
+    private static bool _TutorialAllows() => ContractRegistry.Get<ITutorialGate>().allowsNotices;
 
     public bool IsCanShowLobby()
     {
@@ -448,7 +444,7 @@ public sealed partial class NoticeManager
             if (ui.IsUILayerActive(t)) return false;
         var zephra = ZephraNetworkManager.instance;
         if (zephra.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY) || zephra.IsConnected(ZephraNetworkManager.ServerType.PLAY)) return false;
-        if (!(NoticeHooks.isLobbyStartDone?.Invoke() ?? true)) return false;
+        if (!(SeamCheck.Required(NoticeHooks.isLobbyStartDone)())) return false;
         if (DialogueManager.instance.currentDialogue != null) return false;
         return _NoticeLayer()?.IsCanShowNormalNotice() ?? false;
     }

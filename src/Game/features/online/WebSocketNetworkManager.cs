@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 using Game.User;
 
@@ -10,7 +11,7 @@ namespace Game.Features.Online;
 /// and its handler, forwards the features' calls to it (each does nothing while no connection exists) and runs
 /// the connection's per-frame work.
 /// </summary>
-public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>
+public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>, IOnline
 {
     /// <summary>The hub the next connection opens: the game server's base address followed by "hubs/".</summary>
     private string _serverURI = "";
@@ -95,14 +96,14 @@ public sealed class WebSocketNetworkManager : Singleton<WebSocketNetworkManager>
     public void SendChatRandomJoin(string countryCode)
     {
         if (_webSocket == null) return;
-        OnlineRelay.channelJoinAsked();
+        ContractRegistry.Get<IChat>().ChannelJoinAsked();
         _webSocket.ChatRandomJoin(countryCode);
     }
 
     public void ChatChoiceJoin(string countryCode, string changeCode, int curRoomIndex, int changeRoomIndex)
     {
         if (_webSocket == null) return;
-        OnlineRelay.channelJoinAsked();
+        ContractRegistry.Get<IChat>().ChannelJoinAsked();
         _webSocket.ChatChoiceJoin(countryCode, changeCode, curRoomIndex, changeRoomIndex);
     }
 

@@ -15,7 +15,7 @@ public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
 {
     public void OnConnecting() { }
 
-    public void OnConnected() => OnlineRelay.firstChannelJoin();
+    public void OnConnected() => ContractRegistry.Get<IChat>().FirstChannelJoin();
 
     public void OnReconnecting() { }
 
@@ -32,46 +32,46 @@ public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
         RootScript.StartRootTask(NetworkManager.instance.HandleOnLoginRetry(loginRetryType));
     }
 
-    public void OnChatChannelJoin(string countryCode, int channel) => OnlineRelay.channelJoined(countryCode, channel);
+    public void OnChatChannelJoin(string countryCode, int channel) => ContractRegistry.Get<IChat>().ChannelJoined(countryCode, channel);
 
-    public void OnChatChannelFailJoin(string countryCode, int channel) => OnlineRelay.channelJoinFailed(countryCode, channel);
+    public void OnChatChannelFailJoin(string countryCode, int channel) => ContractRegistry.Get<IChat>().ChannelJoinFailed(countryCode, channel);
 
     public void OnClanChannelJoin() { }
 
     public void OnReceiveFromUser(long userNo, string nick, string msg)
     {
-        OnlineRelay.userOnline(userNo, true);
-        OnlineRelay.whisperReceived(userNo, nick, msg);
+        ContractRegistry.Get<IFriends>().UserOnline(userNo, true);
+        ContractRegistry.Get<IChat>().WhisperReceived(userNo, nick, msg);
     }
 
     public void OnSendToUserSuccess(long userNo, string nick, string msg) { }
 
     public void OnSystemMsg(string msg)
     {
-        OnlineRelay.systemMessage(msg);
+        ContractRegistry.Get<IChat>().SystemMessage(msg);
         if (SceneManager.instance.currentScene?.sceneType != SceneType.GAME_SCENE) return;
         var layer = UIManager.Instance.GetUILayer(UILayerType.GAME);
         if (layer is UILayerGame game && game.IsActive()) game.ShowServerNotice(msg);
     }
 
     public void OnChatMsg(long fromUserNo, string fromNick, int fromTitleCharIndex, byte fromTitleCharTier, byte fromPrevPVPGrade, long fromPrevPVPRank, string msg)
-        => OnlineRelay.channelLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
+        => ContractRegistry.Get<IChat>().ChannelLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
 
     public void OnClanMsg(long fromUserNo, string fromNick, int fromTitleCharIndex, byte fromTitleCharTier, byte fromPrevPVPGrade, long fromPrevPVPRank, string msg)
-        => OnlineRelay.clanLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
+        => ContractRegistry.Get<IChat>().ClanLine(fromUserNo, fromNick, fromTitleCharIndex, fromTitleCharTier, fromPrevPVPGrade, fromPrevPVPRank, msg);
 
     private static void _Clan(ReceiveDefinition kind, params object?[] args) => ContractRegistry.Get<IClan>().TakeOnlineEvent(kind.ToString(), args);
 
     public void OnClannerOnline(long userNo, string nick)
     {
         _Clan(ReceiveDefinition.ClannerOnline, userNo, nick);
-        OnlineRelay.userOnline(userNo, true);
+        ContractRegistry.Get<IFriends>().UserOnline(userNo, true);
     }
 
     public void OnClannerOffline(long userNo, string nick)
     {
         _Clan(ReceiveDefinition.ClannerOffline, userNo, nick);
-        OnlineRelay.userOnline(userNo, false);
+        ContractRegistry.Get<IFriends>().UserOnline(userNo, false);
     }
 
     public void OnClannerJoin(long userNo, string nick, byte clannerGrade, int userLevel, int titleCharIndex, int titleCharLevel, DateTime iptTime)
@@ -80,7 +80,7 @@ public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
     public void OnClannerNickChange(long userNo, string nick)
     {
         _Clan(ReceiveDefinition.ClannerNickChange, userNo, nick);
-        OnlineRelay.userNickName(userNo, nick);
+        ContractRegistry.Get<IFriends>().UserNickName(userNo, nick);
     }
 
     public void OnClannerUserLevelChange(long userNo, int userLevel) => _Clan(ReceiveDefinition.ClannerUserLevelChange, userNo, userLevel);
@@ -88,7 +88,7 @@ public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
     public void OnClannerTitleCharIndexChange(long userNo, int titleCharIndex, int titleCharLevel, byte titleCharTier)
     {
         _Clan(ReceiveDefinition.ClannerTitleCharIndexChange, userNo, titleCharIndex, titleCharTier);
-        OnlineRelay.userTitle(userNo, titleCharIndex, titleCharLevel, titleCharTier);
+        ContractRegistry.Get<IFriends>().UserTitle(userNo, titleCharIndex, titleCharLevel, titleCharTier);
     }
 
     public void OnClannerLeave(long userNo, string nick) => _Clan(ReceiveDefinition.ClannerLeave, userNo, nick);
@@ -131,43 +131,43 @@ public sealed class WebSocketProtocolHandler : IWebSocketServiceHandler
 
     public void OnReceiveFriendInviteAdd(long addUserNo)
     {
-        OnlineRelay.friendReceivedNotice?.Invoke();
-        OnlineRelay.receiveInviteAdded(addUserNo);
+        ContractRegistry.Get<INotices>().FriendRequestReceived();
+        ContractRegistry.Get<IFriends>().ReceiveInviteAdded(addUserNo);
     }
 
-    public void OnReceiveFriendInviteRemove(long removeUserNo, bool autoCancel) => OnlineRelay.receiveInviteRemoved(removeUserNo);
+    public void OnReceiveFriendInviteRemove(long removeUserNo, bool autoCancel) => ContractRegistry.Get<IFriends>().ReceiveInviteRemoved(removeUserNo);
 
     public void OnAcceptFriend(long acceptUserNo)
     {
         // the notice looks the user up before the friend data moves them into the friend list
-        OnlineRelay.friendRequestResultNotice?.Invoke(acceptUserNo);
-        OnlineRelay.friendAccepted(acceptUserNo);
-        OnlineRelay.friendHeld?.Invoke();
+        ContractRegistry.Get<INotices>().FriendRequestAnswered(acceptUserNo);
+        ContractRegistry.Get<IFriends>().FriendAccepted(acceptUserNo);
+        ContractRegistry.Get<IQuestProgress>().CollectQuest(Game.Data.Tables.QuestTaskType.FRIEND_HOLDING);
     }
 
-    public void OnSendFriendInviteRemove(long rejectUserNo, bool autoCancel) => OnlineRelay.sendInviteRemoved(rejectUserNo);
+    public void OnSendFriendInviteRemove(long rejectUserNo, bool autoCancel) => ContractRegistry.Get<IFriends>().SendInviteRemoved(rejectUserNo);
 
-    public void OnDeleteFriend(long deleteUserNo) => OnlineRelay.friendDeleted(deleteUserNo);
+    public void OnDeleteFriend(long deleteUserNo) => ContractRegistry.Get<IFriends>().FriendDeleted(deleteUserNo);
 
     public void OnPartyInviteUser(long fromUserNo, string fromNick, string ip, ushort port, int partyIndex, int missionIndex)
-        => OnlineRelay.partyInviteEvent?.Invoke(nameof(ReceiveDefinition.PartyInviteUser), new object?[] { fromUserNo, fromNick, ip, port, partyIndex, missionIndex });
+        => ContractRegistry.Get<ICoopParty>().TakePartyInviteEvent(nameof(ReceiveDefinition.PartyInviteUser), new object?[] { fromUserNo, fromNick, ip, port, partyIndex, missionIndex });
 
     public void OnPartyInviteCancel(long fromUserNo)
-        => OnlineRelay.partyInviteEvent?.Invoke(nameof(ReceiveDefinition.PartyInviteCancel), new object?[] { fromUserNo });
+        => ContractRegistry.Get<ICoopParty>().TakePartyInviteEvent(nameof(ReceiveDefinition.PartyInviteCancel), new object?[] { fromUserNo });
 
     public void OnPartyInviteReject(long fromUserNo, string fromNick, int partyReject)
-        => OnlineRelay.partyInviteEvent?.Invoke(nameof(ReceiveDefinition.PartyInviteReject), new object?[] { fromUserNo, fromNick, partyReject });
+        => ContractRegistry.Get<ICoopParty>().TakePartyInviteEvent(nameof(ReceiveDefinition.PartyInviteReject), new object?[] { fromUserNo, fromNick, partyReject });
 
     public void OnPVPInviteUser(long fromUserNo, string fromNick, string ip, ushort port)
-        => OnlineRelay.pvpEvent?.Invoke(nameof(ReceiveDefinition.PVPInviteUser), new object?[] { fromUserNo, fromNick, ip, port });
+        => ContractRegistry.Get<IPvp>().TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteUser), new object?[] { fromUserNo, fromNick, ip, port });
 
-    public void OnPVPInviteCancel(long fromUserNo) => OnlineRelay.pvpEvent?.Invoke(nameof(ReceiveDefinition.PVPInviteCancel), new object?[] { fromUserNo });
+    public void OnPVPInviteCancel(long fromUserNo) => ContractRegistry.Get<IPvp>().TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteCancel), new object?[] { fromUserNo });
 
     public void OnPVPInviteReject(long fromUserNo, string fromNick, int partyReject)
-        => OnlineRelay.pvpEvent?.Invoke(nameof(ReceiveDefinition.PVPInviteReject), new object?[] { fromUserNo, fromNick, partyReject });
+        => ContractRegistry.Get<IPvp>().TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteReject), new object?[] { fromUserNo, fromNick, partyReject });
 
-    public void OnPVPInviteConfirm(long fromUserNo) => OnlineRelay.pvpEvent?.Invoke(nameof(ReceiveDefinition.PVPInviteConfirm), new object?[] { fromUserNo });
+    public void OnPVPInviteConfirm(long fromUserNo) => ContractRegistry.Get<IPvp>().TakeOnlineEvent(nameof(ReceiveDefinition.PVPInviteConfirm), new object?[] { fromUserNo });
 
     public void OnAIPVPRankChanged(long fromUserNo, string fromNick, int fromRank, int toRank)
-        => OnlineRelay.pvpEvent?.Invoke(nameof(ReceiveDefinition.AIPVPRankChanged), new object?[] { fromUserNo, fromNick, fromRank, toRank });
+        => ContractRegistry.Get<IPvp>().TakeOnlineEvent(nameof(ReceiveDefinition.AIPVPRankChanged), new object?[] { fromUserNo, fromNick, fromRank, toRank });
 }

@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 using Game.Net.Requests;
 using Game.UI.Framework;
@@ -21,14 +22,6 @@ public sealed class UILLOptionCouponLayout : UILayoutAbstract
     public Button? _couponButton;
     public UIViewBase? _exitButton;
     private bool _sending;
-
-    /// <summary>Marks the mail list as due for a fresh fetch, where the coupon's rewards arrive; the lobby installs it.</summary>
-    [Seam("lobby")]
-    public static Action mailDue { get; set; } = null!;
-
-    /// <summary>Lights the mail box's new-mail mark; the lobby installs it.</summary>
-    [Seam("lobby")]
-    public static Action markNewMail { get; set; } = null!;
 
     private void _Build()
     {
@@ -121,12 +114,13 @@ public sealed class UILLOptionCouponLayout : UILayoutAbstract
         SetInit();
         EngineLog.Info($"UILLOptionCouponLayout: coupon \"{code}\" accepted");
         PopupMessageManager.ShowOneButton(StringRecord.Get(OptionStrings.POPUP_TITLE), StringRecord.Get(StringRecord.StringID.COUPON_SUCCESS), null, OnClickSuccess);
-        mailDue();
+        // the coupon's rewards arrive in the mail, so the mail list is due for a fresh fetch
+        ContractRegistry.Get<IMailBox>().ClearRefreshTime();
     }
 
     public void OnClickSuccess()
     {
-        markNewMail();
+        ContractRegistry.Get<IMailBox>().SetIsNewNotice(true);
         DeActivate(false);
     }
 

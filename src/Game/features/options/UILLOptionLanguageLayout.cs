@@ -23,12 +23,6 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
     private readonly List<string> _languageCodeList = new();
     public new UILayerLobbyOption? masterLayer;
 
-    /// <summary>
-    /// Fetches the live-operation information again in the current language (the live operations install it);
-    /// without it the change counts as fetched at once.
-    /// </summary>
-    [Seam("lobby")]
-    public static Action<Action, Action<ClientErrorType, int>>? requestServiceOperationByLocalization;
 
     public IReadOnlyList<UILLOptionLanguageView> views => _viewArray;
     public IReadOnlyList<string> languageCodes => _languageCodeList;
@@ -127,9 +121,8 @@ public sealed class UILLOptionLanguageLayout : UILayoutAbstract
         OptionManager.instance.SaveLanguageCode(languageCode, true);
         GameData.instance.ChangeLocalization(languageCode);
         EngineLog.Info("UILLOptionLanguageLayout: language " + languageCode);
-        var fetch = requestServiceOperationByLocalization;
-        if (fetch == null) _HandleOnSuccessLocalization();
-        else fetch(_HandleOnSuccessLocalization, _HandleOnFailLocalization);
+        // the live operations' texts are fetched again in the new language
+        ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfoByLocalization(_HandleOnSuccessLocalization, _HandleOnFailLocalization);
     }
 
     private static void _HandleOnFail(ClientErrorType error, int errorCode)

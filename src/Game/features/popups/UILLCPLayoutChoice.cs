@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -58,17 +59,12 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     public const string NO_COVER_LIST = "UILLCPLayoutChoice::_SetCoverPiece coverInfoList is null heroRecordID";
     public const int LIST_WIDTH = 1000, LIST_HEIGHT = 300;
 
-    /// <summary>Opens the reward popup with the items a claim brought.</summary>
-    [Seam("lobby")]
-    public static Action<List<ItemReward>> openRewardPopup = null!;
-
     /// <summary>What the mail box does once a choice mail was claimed: report the earned currency, mark or redraw the mail box.</summary>
     [Seam("lobby")]
     public static Action<LevelReward, ChoiceMail> afterClaim = null!;
 
-    /// <summary>The shop price of a skin, or none when the shop does not sell it.</summary>
-    [Seam("lobby")]
-    public static Func<int, double?> skinShopPrice = null!;
+    /// <summary>The skin shop's price of a skin; none while the shop does not sell it.</summary>
+    private static double? _SkinShopPrice(int skinID) => ContractRegistry.Get<IShop>().SkinSaleOf(skinID)?.price;
 
     public ChoiceType _currentChoiceType = ChoiceType.MAX;
     public CoverShowType _currentCoverShowType = CoverShowType.MAX;
@@ -437,7 +433,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         {
             int id = hero.GetHeroSkinIDByIndex(i);
             if (id == hero.defaultSkinID || UserData.Skin(id) == null || !UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(id)) continue;
-            if (skinShopPrice(id) is not { } price) continue;
+            if (_SkinShopPrice(id) is not { } price) continue;
             best = Math.Min(best, _SkinCost(price));
         }
         return best == int.MaxValue ? 1 : best;
@@ -474,7 +470,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         {
             int skin = hero.GetHeroSkinIDByIndex(i);
             if (UserData.Skin(skin) == null || !exclude.IsOpenCharacterByHeroSkinID(skin) || skin == hero.defaultSkinID) continue;
-            if (skinShopPrice(skin) is { } price && _SkinCost(price) > _mailBoxData.itemAmount) return false;
+            if (_SkinShopPrice(skin) is { } price && _SkinCost(price) > _mailBoxData.itemAmount) return false;
         }
         return true;
     }
@@ -739,7 +735,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         var mail = _mailBoxData;
         var reward = new LevelReward();
         if (answer_ != null) reward.ResetFromServer(answer_);
-        if (reward.itemRewards.Count > 0) openRewardPopup(reward.itemRewards);
+        if (reward.itemRewards.Count > 0) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward.itemRewards, null, false);
         UIManager.Instance.OpenNewCharPopup();
         UILayerWaiting.Hide();
         if (mail != null) afterClaim(reward, mail);

@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -29,13 +30,7 @@ public sealed class UILayerLobbyChoicePopup : UILayerAbstract
     public const string MISSING_HERO = "UILayerLobbyChoicePopup::_SetCharacterData heroRecord is null ID : ";
     public const string MISSING_VALORIUM = "UILayerLobbyChoicePopup::_SetEquipmentData valoriumRecord is null ID : ";
 
-    /// <summary>The families of the shop's family card group, or none when the shop has no such group.</summary>
-    [Seam("lobby")]
-    public static Func<int, IReadOnlyList<int>?> findFamilyGroup = null!;
 
-    /// <summary>How many players chose a candidate (by count kind and record id).</summary>
-    [Seam("lobby")]
-    public static Func<GoodChoiceCountType, int, int>? choiceAmountOf;
 
     private UILLCPLayoutChoice? _choiceLayout;
     private readonly List<HeroSkinRecord.Info> _characterSkinRecordInfo = new();
@@ -45,7 +40,8 @@ public sealed class UILayerLobbyChoicePopup : UILayerAbstract
     public override UILayerType uiLayerType => UILayerType.LOBBY_CHOICE_POP_UP;
     public UILLCPLayoutChoice? choiceLayout => _choiceLayout;
 
-    public static int GetItemChoiceAmount(GoodChoiceCountType type_, int id_) => choiceAmountOf?.Invoke(type_, id_) ?? 0;
+    /// <summary>How many players chose a candidate (by count kind and record id), as the live service counts them.</summary>
+    public static int GetItemChoiceAmount(GoodChoiceCountType type_, int id_) => ContractRegistry.Get<ILiveOps>().ChoiceAmountOf((int)type_, id_);
 
     protected override void _OnInitialize()
     {
@@ -122,7 +118,8 @@ public sealed class UILayerLobbyChoicePopup : UILayerAbstract
     internal void _SetFamilyCardData(int cardPackIndex_)
     {
         _familyRecordInfo.Clear();
-        if (findFamilyGroup(cardPackIndex_) is not { } ids) return;
+        // the families of the shop's family card group; none when the shop has no such group
+        if (ContractRegistry.Get<IShop>().FamilyGroupOf(cardPackIndex_) is not { } ids) return;
         var table = GameData.instance.familyRecord;
         foreach (int id in ids)
             if (table?.GetFamilyRecordInfoByFamilyID(id) is { } family && _exclude.IsOpenFamily(id)) _familyRecordInfo.Add(family);

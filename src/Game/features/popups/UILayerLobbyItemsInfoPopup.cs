@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.UI;
 using Game.UI.Framework;
@@ -20,10 +21,6 @@ namespace Game.Features.Popups;
 public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
 {
     public const float PREMIUM_FADE_SEC = 1.5f;
-
-    /// <summary>Tells the player that items went to the mailbox; the mail box answers.</summary>
-    [Seam("lobby")]
-    public static Action showItemToMailbox { get; set; } = null!;
 
     /// <summary>Presents one new hero and calls back once its popup has closed; the hero screens answer.</summary>
     [Seam("lobby")]
@@ -60,7 +57,7 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
         if (_isSendMail)
         {
             _isSendMail = false;
-            showItemToMailbox();
+            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
         }
         else if (premiumServiceItem != null
                  && UserManager.Instance.localUser?.FindPremiumService(premiumServiceItem.index) is { } service

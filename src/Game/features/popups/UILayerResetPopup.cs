@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -26,9 +27,6 @@ public enum ResetPopupType
 /// </summary>
 public sealed class UILayerResetPopup : UILayerAbstract
 {
-    /// <summary>The operation index of the hero reset event open now, or none; installed by the lobby.</summary>
-    [Seam("lobby")]
-    public static Func<int?> openResetEventIndex = null!;
 
     public ResetPopupType resetType { get; private set; } = ResetPopupType.NONE;
     public int resetIndex { get; private set; } = -1;
@@ -210,7 +208,7 @@ public sealed class UILLResetPopupLayout : UILayoutAbstract
     internal void _OnClickResetView()
     {
         if (!UITouchBlocker.TryLock(0.4f) || _ownedLayer is not { } layer) return;
-        if (UILayerResetPopup.openResetEventIndex() is not int eventIndex) return;
+        if (ContractRegistry.Get<ILiveOps>().openResetEventIndex is not int eventIndex) return;
         UILayerWaiting.Show();
         var type = layer.resetType == ResetPopupType.GEAR ? GameArea.CharacterResetEventType.EQUIP_UNIQUE : GameArea.CharacterResetEventType.SKILL;
         NPPCharacterReset.Request(layer.resetIndex, eventIndex, _dataList?.ToArray(), type, (_, _) => _OnSuccessReset(), _OnFailReset);

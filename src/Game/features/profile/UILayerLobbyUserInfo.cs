@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -25,7 +26,7 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
     {
         usingActiveGroup = true;
         userInfoLayout = _FindLayoutComponent<UILLUserInfoLayout>();
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_USER_INFO, OnClickExit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_USER_INFO, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -34,7 +35,7 @@ public sealed class UILayerLobbyUserInfo : UILayerAbstract
         EngineLog.Info("UILayerLobbyUserInfo: user " + (UserManager.Instance.localUser?.userID ?? 0));
     }
 
-    protected override void _OnDeActivate() => ProfileHooks.hideHeroList?.Invoke();
+    protected override void _OnDeActivate() => SeamCheck.Required(ProfileHooks.hideHeroList)();
 
     protected override void _OnBackSpace() => userInfoLayout?.HandleOnBackSpace();
 
@@ -173,7 +174,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     protected override void _OnActivate()
     {
         // the hero list is prepared once per opening of the screen, not per opening of the list
-        ProfileHooks.sortHeroListForChoice?.Invoke();
+        ContractRegistry.Get<ITeamList>().SortPartyType(UserPartyType.NEUTRAL, true, false, false, false);
         _OnRefresh();
     }
 
@@ -201,11 +202,11 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
         switch ((RecordViewType)dataIndex)
         {
             case RecordViewType.CHARACTER_COUNT:
-                _characterCountSSB.Clear().Append(user.heroRecordIDToCharacterDic?.Count ?? 0).Append(SEPARATOR).Append(ProfileHooks.availableHeroCount?.Invoke() ?? 0);
+                _characterCountSSB.Clear().Append(user.heroRecordIDToCharacterDic?.Count ?? 0).Append(SEPARATOR).Append(ContractRegistry.Get<ILiveOps>().availableHeroCount);
                 view.SetView(title, _characterCountSSB.sharedString);
                 break;
             case RecordViewType.SKIN_COUNT:
-                _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(SEPARATOR).Append(ProfileHooks.skinShopCount?.Invoke() ?? 0);
+                _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(SEPARATOR).Append(ContractRegistry.Get<IShop>().skinShopCount);
                 view.SetView(title, _skinCountSSB.sharedString);
                 break;
             case RecordViewType.TOTAL_OVERALL:
@@ -249,7 +250,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     {
         if (playerSkinButton == null) return;
         playerSkinButton.IsEnabled = false;
-        ProfileHooks.showHeroList?.Invoke(_OnClickCharacterList, HandleOnClickBackButton);
+        SeamCheck.Required(ProfileHooks.showHeroList)(_OnClickCharacterList, HandleOnClickBackButton);
     }
 
     public void HandleOnClickBackButton()
@@ -333,7 +334,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
 
     public void _OnClickResouce(ResourcesViewType type)
     {
-        var moves = ProfileHooks.resourceMoves;
+        var moves = ContractRegistry.Get<ILobbyMoves>();
         switch (type)
         {
             case ResourcesViewType.GOLD:
@@ -341,13 +342,17 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
                 return;
             case ResourcesViewType.GEM:
             case ResourcesViewType.MILEAGE:
-                if (moves?.IsStoryMissionClear(1, 5) == true) moves.OpenShopCategory(type == ResourcesViewType.GEM ? SHOP_CATEGORY_GEM : SHOP_CATEGORY_MILEAGE);
+                if (ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5))
+                {
+                    moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+                    ContractRegistry.Get<IShop>().ShowCategory(type == ResourcesViewType.GEM ? SHOP_CATEGORY_GEM : SHOP_CATEGORY_MILEAGE);
+                }
                 else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_SHOP_LOCKED), string.Empty, null);
                 break;
             case ResourcesViewType.REFINE_STONE:
             case ResourcesViewType.FATIGUE_ITEM:
             case ResourcesViewType.BUILDING_ITEM:
-                moves?.OpenMainMenuLayer(UILayerType.LOBBY_MISSION_CONTENTS);
+                moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
                 break;
             case ResourcesViewType.VALORIUM_UNLOCK_ITEM:
                 if (UserManager.Instance.localUser?.CheckBaseManagementContentsUnlock() != true)
@@ -355,10 +360,10 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
                     PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_BASE_LOCKED), string.Empty, null);
                     return;
                 }
-                moves?.OpenMainMenuLayer(UILayerType.LOBBY_BASE_MANAGEMENT);
+                moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_BASE_MANAGEMENT);
                 break;
             case ResourcesViewType.LEAGUE_POINT:
-                moves?.OpenMainMenuLayer(UILayerType.LOBBY_BATTLE);
+                moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
                 break;
             case ResourcesViewType.CLAN_COIN:
                 UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_CLAN);
@@ -398,14 +403,14 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP)) return;
         AudioFacade.instance.Play(SOUND_OPEN);
-        ProfileHooks.resourceMoves?.ShopDetailMove(SHOP_MENU_GEM_GOLD);
+        ContractRegistry.Get<ILobbyMoves>().ShopDetailMove((ShopMenuType)SHOP_MENU_GEM_GOLD);
     }
 
     public void OnClickGoMission()
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS)) return;
         AudioFacade.instance.Play(SOUND_OPEN);
-        ProfileHooks.resourceMoves?.OpenMainMenuLayer(UILayerType.LOBBY_MISSION_CONTENTS);
+        ContractRegistry.Get<ILobbyMoves>().ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
     }
 
     public void OnClickExit(Button? view) => closePopup();
@@ -418,7 +423,7 @@ public sealed class UILLUserInfoLayout : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        ProfileHooks.resetHeroList?.Invoke();
+        SeamCheck.Required(ProfileHooks.resetHeroList)();
         HandleOnClickBackButton();
         AudioFacade.instance.Play(SOUND_CLOSE);
     }

@@ -10,6 +10,7 @@ using Game.UI.Framework.Tutorial;
 using Game.User;
 using Game.User.Rewards;
 using Color = Engine.Color;
+using Game.Contracts;
 
 namespace Game.Features.Profile;
 
@@ -43,7 +44,7 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
         userInfoGetSkillLayout = _FindLayoutComponent<UILLUserInfoGetSkillLayout>();
         userInfoSkillDescriptionLayout = _FindLayoutComponent<UILLUserInfoSkillDescriptionLayout>();
         userInfoSkillUpgradeLayout = _FindLayoutComponent<UILLUserInfoSkillUpgradeLayout>();
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_USER_INFO_SKILL, OnClickExit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_USER_INFO_SKILL, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -104,27 +105,28 @@ public sealed class UILayerLobbyUserInfoSkill : UILayerAbstract, IUILayerMoveTar
 
     protected override void _OnBackSpace() => OnClickExit();
 
-    /// <summary>The guide on the first visit; then the notice of the skills unlocked since the last one.</summary>
     /// <summary>
     /// The screen was reached on its own, not by a level-up guide's way to it: the guide's source is forgotten, and the
     /// first-use guide plays when nothing else does.
     /// </summary>
     public void StartHelpTutorial()
     {
-        ProfileHooks.clearLevelUpGuideSource();
-        if (UserManager.Instance.localUser == null || ProfileHooks.isTutorialPlaying()) return;
-        ProfileHooks.playAccountSkillGuide();
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        tutorial.guideIDExecuteFrom = -1;
+        if (UserManager.Instance.localUser == null || tutorial.isPlaying) return;
+        const int accountSkillFirst = (int)Game.UI.Framework.Tutorial.TutorialType.USER_ACCOUNT_SKILL_FIRST;
+        if (ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid(accountSkillFirst)) tutorial.PlaySpecialGuide(accountSkillFirst);
     }
 
     public IEnumerator OpenUserSkill()
     {
         StartHelpTutorial();
         var skills = UserManager.Instance.localUser?.accountSkillMgr;
-        if (ProfileHooks.isTutorialPlaying?.Invoke() != false || skills == null || skills.GetNoticeSkillCount() <= 0) yield break;
+        if (ContractRegistry.Get<ITutorialGate>().isPlaying || skills == null || skills.GetNoticeSkillCount() <= 0) yield break;
         UILayerWaiting.Show();
         yield return new WaitSeconds(NOTICE_WAIT_SECONDS);
         UILayerWaiting.Hide();
-        ProfileHooks.openAccountSkillNotice?.Invoke();
+        ContractRegistry.Get<INotices>().ShowAccountSkillOpenNotice();
     }
 
     /// <summary>The lobby's account-skill move names a skill to open once the screen is up.</summary>

@@ -385,7 +385,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     private void _RefreshETC()
     {
         long id = _masterLayer?.userServerID ?? -1;
-        bool friend = ProfileHooks.isFriend?.Invoke(id) ?? false;
+        bool friend = ContractRegistry.Get<IFriends>().IsFriend(id);
         addFriendButtonView?.Object.SetActive(!friend);
         _AnchorRecords(friend ? friendWidget : normalWidget);
         bool active = _masterLayer?.isActivePvpMatch ?? false;
@@ -411,10 +411,10 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         switch ((RecordViewType)index)
         {
             case RecordViewType.CHARACTER_COUNT:
-                view.SetView(title, _characterCountSSB.Clear().Append(user.totalCharacterCount).Append(" / ").Append(ProfileHooks.availableHeroCount?.Invoke() ?? 0).sharedString);
+                view.SetView(title, _characterCountSSB.Clear().Append(user.totalCharacterCount).Append(" / ").Append(ContractRegistry.Get<ILiveOps>().availableHeroCount).sharedString);
                 break;
             case RecordViewType.SKIN_COUNT:
-                view.SetView(title, _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(" / ").Append(ProfileHooks.skinShopCount?.Invoke() ?? 0).sharedString);
+                view.SetView(title, _skinCountSSB.Clear().Append(user.totalUniqueCharacterSkinCount).Append(" / ").Append(ContractRegistry.Get<IShop>().skinShopCount).sharedString);
                 break;
             case RecordViewType.TOTAL_OVERALL:
                 view.SetView(title, _overallSSB.Clear().Append(user.displayCharactersTotalOverall).sharedString);
@@ -428,7 +428,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
             case RecordViewType.PVP_RANK_NOW:
             {
                 // the grade the current season's table gives the rank points
-                var grade = user.pvpRankInfo == null ? null : ProfileHooks.matches?.GetGradeInfo(user.pvpRankInfo.rankPoint);
+                var grade = user.pvpRankInfo == null ? null : ContractRegistry.Get<IPvp>().GetGradeInfo(user.pvpRankInfo.rankPoint, false);
                 view.SetView(title, grade != null ? StringRecord.Get(grade.rankNameStringID) : none);
                 break;
             }
@@ -440,7 +440,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var layer = _masterLayer;
         if (layer?.userBase == null) return;
         layer.ShowWaiting();
-        ProfileHooks.requestCharacterInfoDetail?.Invoke(layer.userServerID, characterServerID, id =>
+        ContractRegistry.Get<IFriends>().RequestCharacterInfoDetail(layer.userServerID, characterServerID, id =>
         {
             layer.HideWaiting();
             layer._HandleOnSuccessCharacterOpen(id);
@@ -499,18 +499,18 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var layer = _masterLayer;
         if (!UITouchBlocker.TryLock(0.4f) || layer?.userBase == null) return;
         long id = layer.userServerID;
-        if (ProfileHooks.isSentTo?.Invoke(id) == true)
+        if (ContractRegistry.Get<IFriends>().IsSend(id))
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_ALREADY_SENT), null, FADE_SECONDS);
             return;
         }
-        if (ProfileHooks.canSendFriendRequest?.Invoke() == false)
+        if (!ContractRegistry.Get<IFriends>().CanSendFriend())
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SEND_MAX), null, FADE_SECONDS);
             return;
         }
         layer.ShowWaiting();
-        ProfileHooks.requestAddFriend?.Invoke(id, () =>
+        ContractRegistry.Get<IFriends>().RequestAddFriends(id, () =>
         {
             layer.HideWaiting();
             EngineLog.Info("UILayerPopupUserDetail: friend request to " + id);
@@ -543,7 +543,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         }
         if (Realtime.ZephraNetworkManager.instance.IsConnected(Realtime.ZephraNetworkManager.ServerType.PARTY))
         {
-            ProfileHooks.showBreakPartyWarning?.Invoke(retry);
+            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(retry);
             return false;
         }
         return true;
@@ -564,7 +564,7 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         var layer = _masterLayer;
         if (layer == null || !_CanStartMatch(InviteUser)) return;
         EngineLog.Info("UILayerPopupUserDetail: invite " + layer.userServerID);
-        OnlineRelay.inviteToFriendlyMatch(layer.userServerID);
+        ContractRegistry.Get<IPvp>().InviteToFriendlyMatch(layer.userServerID);
     }
 
     public void OnClickAIMatch()
@@ -591,12 +591,12 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
         layer.ShowWaiting();
         var area = GameData.instance.mapRecord?.FindFirstAreaInfoByLevelModeType(LevelModeType.PVP);
         var stage = area?.GetStageByIndex(0);
-        if (userPartyView == null || ProfileHooks.matches == null || area == null || stage == null)
+        if (userPartyView == null || area == null || stage == null)
         {
             layer.HideWaiting();
             return;
         }
-        ProfileHooks.matches.SetFriendAIBattle(userPartyView.GetSelectPartyIndex());
+        ContractRegistry.Get<IPvp>().SetFriendAIBattle(userPartyView.GetSelectPartyIndex());
         var level = LevelManager.instance;
         if (!level.PrepareLevel(area.id, stage.id, false, LevelModeType.MAX, false))
         {
@@ -620,15 +620,12 @@ public sealed class UILPUDLayoutFriends : UILayoutAbstract
     protected override void _OnBackSpace() { }
 }
 
-/// <summary>The other lists reach the popup through the online relay with the player's user number.</summary>
-internal static class UserDetailInstaller
+/// <summary>The other lists open the popup with the player's user number.</summary>
+internal sealed class ProfileAnswers : IProfile
 {
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]
-    internal static void Install()
-    {
-        SeamCheck.Register(Install);
-        OnlineRelay.openUserDetail = static userNo => UILayerPopupUserDetail.OpenPopup(userNo, null, null, true);
-        OnlineRelay.openUserDetailWithoutMatch = static userNo => UILayerPopupUserDetail.OpenPopup(userNo, null, null, false);
-    }
+    public static readonly ProfileAnswers instance = new();
+
+    public void OpenUserDetail(long userNo) => UILayerPopupUserDetail.OpenPopup(userNo, null, null, true);
+
+    public void OpenUserDetailWithoutMatch(long userNo) => UILayerPopupUserDetail.OpenPopup(userNo, null, null, false);
 }

@@ -10,6 +10,7 @@ using Game.User;
 using Color = Engine.Color;
 using EquipSlot = Game.User.UserCharacterSkinSkillEquipSlotType;
 using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+using Game.Contracts;
 
 namespace Game.Features.Profile;
 
@@ -401,7 +402,7 @@ public sealed class UILPUDLayoutFriendCharacterSkill : UILayoutAbstract
         var skills = hero.GetDefaultCharacterSkin()?.skillMgr;
         if (skillView.slotType == (int)SlotType.LEADER_SKILL)
         {
-            if (skills?.GetUserSkill(SlotType.LEADER_SKILL) is { } leader) ProfileHooks.openLeaderSkill?.Invoke(hero, leader);
+            if (skills?.GetUserSkill(SlotType.LEADER_SKILL) is { } leader) ContractRegistry.Get<IHeroScreens>().OpenLeaderSkill(hero, leader);
             return;
         }
         var skill = skills?.GetEquipUserSkill((EquipSlot)view.dataIndex);
@@ -431,7 +432,7 @@ public sealed class UILPUDLayoutFriendCharacterSkill : UILayoutAbstract
     private static void _Open(UserCharacterSkinSkill skill, int kind)
     {
         EngineLog.Info("UILPUDLayoutFriendCharacterSkill: skill " + skill.baseSkillRecordID + " kind " + kind);
-        ProfileHooks.openSkillPopup?.Invoke(skill, kind);
+        ContractRegistry.Get<IHeroScreens>().OpenSkillPopup(skill, kind);
     }
 
     protected override void _OnBackSpace() { }
@@ -531,7 +532,7 @@ public sealed class UILPUDLayoutFriendCharacterGear : UILayoutAbstract
             LogManager.LogError("UILPUDLayoutFriendCharacterGear: no skill in slot " + view.dataIndex);
             return;
         }
-        if (!skill.IsLock()) ProfileHooks.openSkillPopup?.Invoke(skill, UILPUDLayoutFriendCharacterSkill.KIND_ACTIVE);
+        if (!skill.IsLock()) ContractRegistry.Get<IHeroScreens>().OpenSkillPopup(skill, UILPUDLayoutFriendCharacterSkill.KIND_ACTIVE);
     }
 
     public void OnClickGearView(UIViewBase view)
@@ -623,7 +624,7 @@ public sealed class UILPUDLayoutFriendCharacterValorium : UILayoutAbstract
     public void OnClickValoriumSlot(UIViewBase view)
     {
         if (!UITouchBlocker.TryLock(0.4f) || view is not UIUserDetailValoriumSlotView slot || _masterLayer?.userCharacter == null) return;
-        if (slot.valoriumInfo is { } stone) ProfileHooks.openValoriumPopup?.Invoke(stone);
+        if (slot.valoriumInfo is { } stone) ContractRegistry.Get<IItemScreens>().OpenValoriumDescription(stone);
     }
 }
 

@@ -9,6 +9,7 @@ using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;
 using Color = Engine.Color;
+using Game.Contracts;
 
 namespace Game.Features.Profile;
 
@@ -189,7 +190,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
     public Label? titleLabel, levelLabel, gearNameLabel;
     public TextureWidget? gearTexture;
     public SceneObject? levelObject;
-    public IUserDetailGearOptions? gearOptionView;
+    public IGearOptionsView? gearOptionView;
     public Button? okButton, cancelButton;
     public Action? ExitAction;
     public EquipmentGearItemRecord.Info? _gearRecordInfo { get; private set; }
@@ -212,7 +213,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
         view.gearTexture = picture.AddComponent<TextureWidget>();
         view.gearTexture.Depth = 7;
         view.gearTexture.SetDimensions(120, 120);
-        view.gearOptionView = ProfileHooks.createGearOptions?.Invoke(p, 60, 120);
+        view.gearOptionView = ContractRegistry.Get<IHeroScreens>().CreateGearOptions(p, 60, 120);
         view.okButton = LobbyWidgets.Button(p, "Ok", "button", 120, -135, 160, 44, 7, view.OnClickOk);
         LobbyWidgets.Label(view.okButton.Placement, "Label", "OK", 16, LobbyWidgets.Dark, 0, 0, 150, 36, 8, bold: true);
         view.cancelButton = LobbyWidgets.Button(p, "Cancel", "panel", 320, 135, 44, 44, 7, view.OnClickCancel, LobbyWidgets.Panel);

@@ -103,7 +103,7 @@ public sealed class PvpInviteManager
     /// </summary>
     public static bool IsAcceptableInvitation(long fromUserNo, string? ip, ushort port)
     {
-        bool known = (OnlineRelay.isFriend?.Invoke(fromUserNo) ?? false) || ContractRegistry.Get<IClan>().HasMember(fromUserNo);
+        bool known = (ContractRegistry.Get<IFriends>().IsFriend(fromUserNo)) || ContractRegistry.Get<IClan>().HasMember(fromUserNo);
         return known && port != 0 && IsHost(ip);
     }
 
@@ -166,7 +166,7 @@ public sealed class PvpInviteManager
     {
         if (GetInviteData(fromUserID) is not { } data) return;
         var local = UserManager.Instance.localUser;
-        OnlineRelay.pvpInviteReject(local?.userID ?? 0, local?.nickName ?? string.Empty, data.fromUserNo, (int)type);
+        ContractRegistry.Get<IOnline>().PVPInviteReject(local?.userID ?? 0, local?.nickName ?? string.Empty, data.fromUserNo, (int)type);
         _Log("rejected " + type, fromUserID);
         RemoveInviteData(fromUserID);
     }

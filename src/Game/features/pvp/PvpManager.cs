@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;

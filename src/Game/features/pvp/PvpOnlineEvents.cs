@@ -19,7 +19,6 @@ internal static class PvpOnlineEvents
     internal static void Install()
     {
         SeamCheck.Register(Install);
-        OnlineRelay.pvpEvent = Dispatch;
         InvitationRelay.confirmPvpInvite = static fromUserNo => RealPvpMatchingManager.instance.PVPConfirmInvite(fromUserNo);
         InvitationRelay.rejectPvpInvite = static (fromUserNo, reason) => RealPvpMatchingManager.instance.PVPInviteReject(fromUserNo, reason);
         InvitationRelay.cancelPvpMatch = static () =>

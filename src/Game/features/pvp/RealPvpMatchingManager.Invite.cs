@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Net;
 using Game.Net.Requests;
 using Game.Realtime;
@@ -43,7 +44,7 @@ public sealed partial class RealPvpMatchingManager
         if (inviteMgr == null) return;
         inviteMgr.SetInviteMatchInfo(ip, port);
         var local = UserManager.Instance.localUser;
-        OnlineRelay.pvpInviteUser(_LocalUserID, local?.nickName ?? string.Empty, invitedFriendUserID, ip, port);
+        ContractRegistry.Get<IOnline>().PVPInviteUser(_LocalUserID, local?.nickName ?? string.Empty, invitedFriendUserID, ip, port);
         inviteMgr.SetInviteEndTime();
         EngineLog.Info("PvpInviteManager: invited " + invitedFriendUserID);
     }
@@ -66,7 +67,7 @@ public sealed partial class RealPvpMatchingManager
     public void PVPInviteCancel(bool inviter)
     {
         if (inviteMgr == null) return;
-        if (inviter) OnlineRelay.pvpInviteCancel(_LocalUserID, inviteMgr.inviteFriendUserID);
+        if (inviter) ContractRegistry.Get<IOnline>().PVPInviteCancel(_LocalUserID, inviteMgr.inviteFriendUserID);
         EngineLog.Info("PvpInviteManager: cancelled " + (inviter ? inviteMgr.inviteFriendUserID : inviteMgr.confirmFriendUserID));
         inviteMgr.Reset();
         var zephra = ZephraNetworkManager.instance;

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Game.App;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Net;
 using Game.Net.Requests;
@@ -312,7 +313,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         }
         if (currentMatchingType == PvpMatchingType.CONFIRM_FRIEND && inviteMgr != null)
         {
-            OnlineRelay.pvpInviteConfirm(_LocalUserID, inviterUserID);
+            ContractRegistry.Get<IOnline>().PVPInviteConfirm(_LocalUserID, inviterUserID);
             inviteMgr.SetInviteEndTime();
             EngineLog.Info("PvpInviteManager: joined " + inviterUserID);
         }

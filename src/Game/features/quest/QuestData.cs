@@ -5,6 +5,7 @@ using Game.Net;
 using Game.UI.Framework;
 using Game.User;
 using Ulmo.Shared.Protocol;
+using Game.Contracts;
 
 namespace Game.Features.Quest;
 
@@ -257,7 +258,7 @@ public sealed class QuestData
         {
             if (_IsLayerActive(UILayerType.LOBBY_ACHIEVEMENT)) return;
             if (info.ID == QuestRecord.ID.FORCED_BUY_CHAR_TICKET_CONDITION && info.CategoryType == QuestCategoryType.ACHIEVEMENT_ITINERARY
-                && !QuestHooks.isStoryMissionClear(1, 5)) return;
+                && !ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5)) return;
             noticeType = QuestHooks.NOTICE_QUEST_REWARD;
         }
         else if (info.CategoryType == QuestCategoryType.SPECIAL_ASSIGNMENT)

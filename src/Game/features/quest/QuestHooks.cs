@@ -21,46 +21,9 @@ public static class QuestHooks
     [Game.App.Seam("features/quest")]
     public static Func<ServiceOperation.QuestEventTableInfo, List<int>?> eventRequireIDs { get; set; } = null!;
 
-    /// <summary>The special guide of a tutorial type; -1 when it has none.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<int, int> specialGuideIDOfTutorialType { get; set; } = null!;
-
-    /// <summary>Plays the special guide of a tutorial type when it can be played.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<int> playSpecialGuide { get; set; } = null!;
-
-    /// <summary>Whether the special guide of a tutorial type is running now (no notice shown).</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<int, bool> isActiveSpecialGuide { get; set; } = null!;
-
-    /// <summary>Whether the level-up guides let a special guide play now.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<int, bool> canPlayableSpecialGuide { get; set; } = null!;
-
-    /// <summary>Whether the player's furthest story clear reaches (area, stage).</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<int, int, bool> isStoryMissionClear { get; set; } = null!;
-
-    /// <summary>Whether the tutorial still offers the free tier-up.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<bool> canFreeTierUp { get; set; } = null!;
-
-
-    /// <summary>How many friends the friend list holds.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<int> friendCount { get; set; } = null!;
-
-    /// <summary>Fills the list with the level of every facility component of the player's base (0 while not built).</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<List<int>> baseComponentLevels { get; set; } = null!;
-
     /// <summary>Queues a lobby notice for a quest (notice type, quest id).</summary>
     [Game.App.Seam("lobby")]
     public static Action<int, int> addQuestNotice { get; set; } = null!;
-
-    /// <summary>Reloads the service-operation data (on success, on failure with error type and code).</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<Action, Action<Game.Net.ClientErrorType, int>> requestServiceOperationDynamicInfo { get; set; } = null!;
 
     /// <summary>Notice types the quests queue.</summary>
     public const int NOTICE_QUEST_REWARD = 15, NOTICE_SPECIAL_GUIDE_REWARD = 18;

@@ -1,4 +1,6 @@
 using Game.Data.Tables;
+using Game.App;
+using Game.Contracts;
 namespace Game.Features.Quest;
 
 // The special guides' questions: a special guide is a level-up guide whose tutorial-guide quest records that it was done.
@@ -31,12 +33,12 @@ public sealed partial class QuestManager
 
     /// <summary>By tutorial type, the number the screens hold; a type without a special guide asks for guide -1.</summary>
     public bool IsCompleteTutorialGameGuidQusetByTutorialType(int tutorialType_)
-        => IsCompleteTutorialGameGuidQusetBySpecialGuideID(QuestHooks.specialGuideIDOfTutorialType(tutorialType_));
+        => IsCompleteTutorialGameGuidQusetBySpecialGuideID(ContractRegistry.Get<ITutorialGate>().SpecialGuideIDOf(tutorialType_));
 
-    public bool CanPlayableSpecialGuid(int tutorialType_) => CanPlayableSpecialGuidBySpecialGuideID(QuestHooks.specialGuideIDOfTutorialType(tutorialType_));
+    public bool CanPlayableSpecialGuid(int tutorialType_) => CanPlayableSpecialGuidBySpecialGuideID(ContractRegistry.Get<ITutorialGate>().SpecialGuideIDOf(tutorialType_));
 
     public bool CanPlayableSpecialGuidBySpecialGuideID(int specialGuideID_)
-        => !IsCompleteTutorialGameGuidQusetBySpecialGuideID(specialGuideID_) && QuestHooks.canPlayableSpecialGuide(specialGuideID_);
+        => !IsCompleteTutorialGameGuidQusetBySpecialGuideID(specialGuideID_) && ContractRegistry.Get<ITutorialGate>().LevelUpGuidesAllow(specialGuideID_);
 
     public QuestData? GetSpcialGuideLinkQuestBySpecialGuideID(QuestCategoryType categoryType_, int specialGuideID_)
     {
@@ -47,7 +49,4 @@ public sealed partial class QuestManager
                 return quest;
         return null;
     }
-
-    /// <summary>The quest's state as a number (QuestStateType), or -1 when no such quest exists.</summary>
-    public int GetQuestStateNumber(int questID_) => GetDataSearchByID(questID_) is { } q ? (int)q.stateType : -1;
 }

@@ -262,16 +262,12 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         UILayerWaiting.Hide();
     }
 
-    /// <summary>Opens the reward popup over a claimed reward's items; the lobby installs it.</summary>
-    [Seam("lobby")]
-    public static Action<LevelReward> openRewardPopup { get; set; } = null!;
-
     // a reward of money alone has no item for the popup to list (the money shows on the lobby's counters)
     private static void _ShowReward(ProtocolGame.ItemReward itemReward_)
     {
         var reward = new LevelReward();
         reward.ResetFromServer(itemReward_);
-        if (reward.IsItemReward()) openRewardPopup(reward);
+        if (reward.IsItemReward()) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
     }
 
     public void FailUpdateComplete(ClientErrorType errorType_, int errorCode_, string subErrorCode_)
@@ -281,7 +277,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         UILayerWaiting.Hide();
         if (errorType_ == ClientErrorType.QUEST_ERROR_ALREADY_COMPLETE) SuccessUpdateComplete(null, false);
         else if (errorType_ == ClientErrorType.QUEST_ERROR_SERVICE_OPERATION_REFRESH)
-            QuestHooks.requestServiceOperationDynamicInfo(() =>
+            ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(() =>
             {
                 UILayerWaiting.Hide();
                 RefreshView();
@@ -319,7 +315,7 @@ public sealed partial class QuestManager : Singleton<QuestManager>
         {
             if (quest.stateType != QuestStateType.REWARD) continue;
             if (quest.id == QuestRecord.ID.FORCED_BUY_CHAR_TICKET_CONDITION && categoryType_ == QuestCategoryType.ACHIEVEMENT_ITINERARY
-                && !QuestHooks.isStoryMissionClear(1, 5)) continue;
+                && !ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5)) continue;
             n++;
         }
         return n;

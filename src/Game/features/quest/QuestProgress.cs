@@ -1,4 +1,5 @@
 using Engine;
+using Game.Contracts;
 using Game.Data.Tables;
 using System.Text;
 using Game.App;
@@ -348,7 +349,7 @@ public sealed class QuestProgress
             return;
         }
         // the server's events changed: the report stays in flight until they are reloaded
-        QuestHooks.requestServiceOperationDynamicInfo(() =>
+        ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(() =>
         {
             _isServerTableServerRequesting = false;
             for (int i = _serverTableRequestQuestList.Count - 1; i >= 0; i--)

@@ -30,7 +30,6 @@ internal static class QuestUserHooks
             QuestManager.instance.questProgress.CollectQuest(Data.Tables.QuestTaskType.CHARACTER_LEVEL);
             QuestManager.instance.questProgress.CollectQuest(Data.Tables.QuestTaskType.CHARACTER_LEVEL_BY_FAMILY);
         };
-        Game.Net.OnlineRelay.friendHeld = static () => QuestManager.instance.questProgress.CollectQuest(Data.Tables.QuestTaskType.FRIEND_HOLDING);
         UserCharacter.questSkinAdded = static hero =>
         {
             if (_IsLocalHero(hero)) QuestManager.instance.questProgress.CollectQuest(Data.Tables.QuestTaskType.SKIN_HOLDING);

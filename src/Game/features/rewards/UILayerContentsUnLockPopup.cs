@@ -11,6 +11,7 @@ using Game.UI.Framework;
 using Game.User;
 using Game.User.Progress;
 using Content = Game.User.Progress.UserGameContentMgr.ContentType;
+using Game.Contracts;
 
 namespace Game.Features.Rewards;
 
@@ -300,10 +301,6 @@ public sealed class UILayoutCharacterContentsUnLockPopup : UILayoutAbstract
 
     public bool missionEnd => _missionEnd;
 
-    /// <summary>Marks a move as started by a guide step (the lobby hands it to the level-up guide).</summary>
-    [Seam("lobby")]
-    public static Action<int>? markGuideFrom;
-
     private void _Build()
     {
         var p = Placement;
@@ -387,7 +384,7 @@ public sealed class UILayoutCharacterContentsUnLockPopup : UILayoutAbstract
                    ?? user?.GetUserCharacterList()?.FirstOrDefault(h => h != null);
         if (hero != null)
         {
-            markGuideFrom?.Invoke(GUIDE_FROM);
+            ContractRegistry.Get<ITutorialGate>().guideIDExecuteFrom = GUIDE_FROM;
             LobbyManager.instance.SetActiveLayerCharacterInfo(HERO_TAB_GEAR, hero.heroRecordID);
             var logic = LevelManager.instance.levelLogic;
             if (logic != null)

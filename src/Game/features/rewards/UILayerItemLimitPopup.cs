@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -129,17 +130,6 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     public UISimpleLabelView? goOneView, goOneLobbyView, okOneView;
     public UIViewBase? closeOneView;
 
-    /// <summary>Whether the player is in a co-op party, and the warning that leaves it (the lobby installs both from the co-op mode).</summary>
-    [Seam("lobby")]
-    public static Func<bool>? isConnectParty;
-    [Seam("lobby")]
-    public static Action<Action>? showBreakPartyWarning;
-    /// <summary>Scrolls an open shop to its first product priced in league points.</summary>
-    [Seam("lobby")]
-    public static Action? scrollShopToLeaguePoint;
-    /// <summary>Asks the party server to let the player go.</summary>
-    [Seam("lobby")]
-    public static Action? leaveParty;
 
     private void _Build()
     {
@@ -297,14 +287,15 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
     {
         var data = UILayerItemLimitPopup.userLimitData;
         if (view == null || data == null || data.Length == 0) return;
-        if (!partyLeft && isConnectParty?.Invoke() == true && showBreakPartyWarning != null)
+        var party = ContractRegistry.Get<ICoopParty>();
+        if (!partyLeft && party.isPartyConnected)
         {
             _Close();
             // the data is still held when the player has left the party; the return parameters went with the closing.
             // The party's connection ends only when the server answers the leave, so the move does not ask again.
-            showBreakPartyWarning(() =>
+            party.ShowBreakPartyWarning(() =>
             {
-                leaveParty?.Invoke();
+                party.LeaveParty();
                 _Go(view, true);
             });
             return;
@@ -345,7 +336,7 @@ public sealed class UILILPLimitPopup : UILayoutAbstract
             case LimitKind.LEAGUE_POINT:
                 if (back != UILayerType.MAX) _OpenShop(back, ui);
                 lobby.ShopDetailMove(SHOP_MENU_CHARACTER);
-                scrollShopToLeaguePoint?.Invoke();
+                ContractRegistry.Get<IShop>().ScrollToLeaguePointProduct();
                 break;
             case LimitKind.BUILDING_ITEM:
                 lobby.BaseManagementDetailMove(-1);

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -25,10 +26,6 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
     public const string BUFF_ITEM_FORMAT = "{0} +{1}{2} {3}{4}";
     public const string INVALID_LIST = "UILayerLobbyRewardPopup::OpenPupup popupType or itemList is invaild. itemList : ";
     public const string INVALID_REWARD = "UILayerLobbyRewardPopup::OpenPupup popupType or reward is invaild. reward : ";
-
-    /// <summary>Says that part of a reward went to the mail box (and marks the mail box new).</summary>
-    [Seam("lobby")]
-    public static Action? showItemToMailbox;
 
     private readonly List<ItemReward> _rewardItemDataList = new();
     public List<ItemReward> rewardItemDataList => _rewardItemDataList;
@@ -156,7 +153,7 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         if (isSendMail)
         {
             isSendMail = false;
-            showItemToMailbox?.Invoke();
+            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
         }
         else if (text.Length > 0) PopupMessageManager.ShowFadeText(text);
         _ClearItems();

@@ -5,6 +5,7 @@ using Engine.Gui;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Data.Strings;
@@ -133,7 +134,7 @@ public sealed class UILayerZorbixBox : UILayerAbstract
         if (isSendMail)
         {
             isSendMail = false;
-            UILayerLobbyRewardPopup.showItemToMailbox?.Invoke();
+            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
         }
         if (_musicBefore.Length > 0) AudioFacade.instance.PlayMusic(_musicBefore);
         if (_isOpenMenuPopup) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);

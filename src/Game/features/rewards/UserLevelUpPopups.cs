@@ -5,6 +5,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -82,10 +83,6 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
     private TweenScale? _levelTween;
 
     public bool eventStart => _eventStart;
-
-    /// <summary>The friend limit the running buffs add (the buffs install it).</summary>
-    [Seam("lobby")]
-    public static Func<int, int>? buffValue;
 
     private void _Build()
     {
@@ -173,7 +170,7 @@ public sealed class UILayoutUserLevelUpPopup : UILayoutAbstract
 
     public static int GetMaxFriendCount(int level)
     {
-        int count = (GameData.instance.gameConfigRecord?.root.friendInitMaxCount ?? 0) + (buffValue?.Invoke(FRIEND_MAX_UP_ADD) ?? 0);
+        int count = (GameData.instance.gameConfigRecord?.root.friendInitMaxCount ?? 0) + ContractRegistry.Get<IGameBuffs>().SumBuffValue((Game.Net.GameBuffType)FRIEND_MAX_UP_ADD, LevelModeType.MAX);
         if (GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.USER_EXP_RECORD_ID) is { } table) count += table.GetFriendCount(level);
         return count;
     }

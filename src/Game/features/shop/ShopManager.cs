@@ -147,9 +147,6 @@ public sealed partial class ShopManager : Singleton<ShopManager>
     static ShopManager() => ResetRegistry.Join(nameof(ShopManager), () => instance.UnInitialize());
 
     // Upward needs, installed by the lobby: a feature does not name another.
-    /// <summary>Counts a buy for the quests (the shop index bought).</summary>
-    [Seam("lobby")]
-    public static Action<int>? countBuyQuest;
     /// <summary>Announces that the daily free box is ready.</summary>
     public static Action? delegateOnQuorrelReady;
 
@@ -642,7 +639,8 @@ public sealed partial class ShopManager : Singleton<ShopManager>
 
     public void HandleOnSuccessBuyItem()
     {
-        countBuyQuest?.Invoke(activeShopIndex);
+        // the quests count a buy by the shop index bought
+        ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.SERVICE_EVENT_SHOP_BUY_QUEST, activeShopIndex);
         RefreshView();
         CallRequestCallBack(ClientErrorType.SUCCESS, -1);
         activeShopIndex = -1;

@@ -18,7 +18,7 @@ internal static class ShopUserHooks
             ? (true, group.heroRecordIDList)
             : (false, null);
         PopupMessageManager.openUseGemPopup = static (challenge, mode, title, description, view)
-            => UI.UILayerLobbyUseGemPopup.OpenUseGemPopup(challenge, (Game.Battle.Level.LevelModeType)mode, title, description, view);
+            => UI.UILayerLobbyUseGemPopup.OpenUseGemPopup(challenge, (Game.Contracts.LevelModeType)mode, title, description, view);
         ShopRelay.shopGoodsTitleOf = static index => ShopManager.instance.GetDataSearchByID(index)?.GetTitle();
         Game.Services.AnalysisLogKQ.rotationSlotItemCode = static slot
             => ShopManager.instance.rotationShopMgr.FindRotationData(slot)?.recordItemInfo is { } item

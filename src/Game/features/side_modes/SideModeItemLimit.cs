@@ -1,5 +1,7 @@
 using Game.Data.Tables;
 using Game.User;
+using Game.App;
+using Game.Contracts;
 
 namespace Game.Features.SideModes;
 
@@ -9,10 +11,6 @@ namespace Game.Features.SideModes;
 /// </summary>
 public static class SideModeItemLimit
 {
-    /// <summary>The holding-limit popup over the limit manager's last check; its OK marks the warnings seen and goes on with the start.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<Action> openLimitPopup = null!;
-
     /// <summary>Asks when the stage's rewards could pass a holding limit; true when it asked (the start waits for the answer).</summary>
     /// <remarks>A vision quest start names its quest and fights with prepared heroes, not the party.</remarks>
     public static bool AskIfLimited(MapAreaInfo? area_, MapStageInfo? stage_, Action onAccept_, int visionQuestServerID_ = -1)
@@ -20,7 +18,7 @@ public static class SideModeItemLimit
         var user = UserManager.Instance.localUser;
         var party = visionQuestServerID_ == -1 ? user?.partyMgr?.currentParty : null;
         if (user == null || !user.limitMgr.IsLimitByGameStart(party, area_, stage_, false, visionQuestServerID_)) return false;
-        openLimitPopup(onAccept_);
+        ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(onAccept_, null);
         return true;
     }
 }

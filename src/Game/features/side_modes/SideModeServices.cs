@@ -1,7 +1,9 @@
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.User;
+using Game.App;
 
 namespace Game.Features.SideModes;
 
@@ -11,29 +13,20 @@ namespace Game.Features.SideModes;
 /// </summary>
 public static class SideModeServices
 {
-    /// <summary>The running game buff of a type for a mode (a discount, an entry-limit raise); 0 without one.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<GameBuffType, LevelModeType, int> buffValue = null!;
 
     /// <summary>Adds (true) or removes (false) a call made whenever the timed buffs are evaluated again.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<Action, bool> listenToBuffRefresh = null!;
+    public static void ListenToBuffRefresh(Action refresh, bool on)
+    {
+        var buffs = ContractRegistry.Get<IGameBuffs>();
+        if (on) buffs.AddRefreshCallBack(refresh);
+        else buffs.RemoveRefreshCallBack(refresh);
+    }
 
-    /// <summary>Whether the special guide of a tutorial type is the running guide.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<int, bool> isActiveSpecialGuide = null!;
-
-    /// <summary>Whether any tutorial is playing.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<bool> isTutorialPlaying = null!;
+    private static ILiveOps _liveOps => ContractRegistry.Get<ILiveOps>();
 
     /// <summary>The player's current defense battle as the live operations hold it; none without one.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<DefenseBattleInfo?> dynamicDefenseBattle = null!;
-
-    /// <summary>Shows what a claim paid in the shared reward popup.</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<Game.User.Rewards.LevelReward?> openRewardPopup = null!;
+    public static DefenseBattleInfo? DynamicDefenseBattle()
+        => _liveOps.defenseBattle is var (recordID, endTime) ? new DefenseBattleInfo { recordID = recordID, endTime = endTime } : null;
 
     /// <summary>The description popup of a skill of a hero the player does not own (a vision quest's prepared hero).</summary>
     [Game.App.Seam("lobby")]
@@ -48,26 +41,25 @@ public static class SideModeServices
     public static Action leave3D = null!;
 
     /// <summary>The vision quests playable now, the one ending first first; none without a schedule.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<VisionQuestEntry[]?> playableVisionQuests = null!;
+    public static VisionQuestEntry[]? PlayableVisionQuests()
+        => _liveOps.PlayableVisionQuests() is { } quests
+            ? Array.ConvertAll(quests, static q => new VisionQuestEntry { serverID = q.serverID, recordID = q.recordID, startTime = q.startTime, endTime = q.endTime })
+            : null;
 
     /// <summary>Whether the scheduled vision quest of a server id may be played now.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<int, bool> visionQuestCanPlay = null!;
+    public static bool VisionQuestCanPlay(int serverID) => _liveOps.VisionQuestCanPlay(serverID);
 
-    /// <summary>The player's vision quest progress: the reward step of a stage (-1 without one, 0 before a clear) and whether the stage is open.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<VisionQuestEntry?, MapStageInfo?, int> visionStageRewardIndex = null!;
+    /// <summary>The player's vision quest progress: the reward step of a stage (-1 without one, 0 before a clear).</summary>
+    public static int VisionStageRewardIndex(VisionQuestEntry? quest, MapStageInfo? stage)
+        => quest == null ? -1 : ContractRegistry.Get<IVisionQuestProgress>().GetStageRewardIndex(quest.serverID, stage);
 
-    [Game.App.Seam("lobby")]
-    public static Func<VisionQuestEntry?, MapStageInfo?, bool> visionCanPlayStage = null!;
+    /// <summary>Whether the stage of a vision quest is open to play.</summary>
+    public static bool VisionCanPlayStage(VisionQuestEntry? quest, MapStageInfo? stage)
+        => quest != null && ContractRegistry.Get<IVisionQuestProgress>().CanPlayStage(quest.serverID, quest.recordID, stage);
+
     /// <summary>The wave battle to enter: the playable wave operation that ends first (its server index and area); none without one.</summary>
-    [Game.App.Seam("lobby")]
-    public static Func<WaveBattleEntry?> playableWaveBattle = null!;
+    public static WaveBattleEntry? PlayableWaveBattle() => _liveOps.playableWaveBattle is var (serverID, recordID) ? new WaveBattleEntry(serverID, recordID) : null;
 
-    /// <summary>Reloads the live operation tables (success, failure).</summary>
-    [Game.App.Seam("lobby")]
-    public static Action<Action?, Action<ClientErrorType, int>?> requestServiceOperationRefresh = null!;
 }
 
 /// <summary>The player's defense battle: its area and the end of the day it may be played.</summary>

@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.SideModes.PartyMapInfo;
@@ -134,7 +135,7 @@ public sealed class SideModeStageStart
         {
             case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
                 fatigueCheck = _CurrentCost();
-                SideModeServices.requestServiceOperationRefresh(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+                ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
                 break;
             case ClientErrorType.SUCCESS:
                 LevelManager.instance.LoadLevel();

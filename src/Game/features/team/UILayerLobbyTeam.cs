@@ -239,7 +239,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         public static void HideDraggedSkill() => Game.Lobby.Layers.FloatingPanel.UILayerLobbyFloatingPanel.DeactiveCharacterPartySkill();
 
-        public static bool IsBuyTicketGuideActive(bool showMessage_) => UICharacterView.isBuyTicketGuideActive?.Invoke(showMessage_) ?? false;
+        public static bool IsBuyTicketGuideActive(bool showMessage_) => SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(showMessage_);
 
         /// <summary>The card list's offer of a hero the player lacks; its preview comes back to the team screen.</summary>
         public static void OpenUnowned(int dataIndex_)
@@ -258,7 +258,7 @@ public sealed class UILayerLobbyTeam : UILayerAbstract
 
         public static bool IsTeamTrainingUnlocked() => UserTeamTrainningMgr.IsTeamTrainingModeUnlocked();
 
-        public static void ShowTeamTrainingLockNotice() => PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)Game.Battle.Level.LevelModeType.TEAM_TRAINNING);
+        public static void ShowTeamTrainingLockNotice() => PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)Game.Contracts.LevelModeType.TEAM_TRAINNING);
 
         /// <summary>Team training entered for one effect, coming back to the team effects.</summary>
         public static void OpenTeamTraining(int teamEffectID_)

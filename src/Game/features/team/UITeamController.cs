@@ -4,6 +4,7 @@ using Game.Data.Tables;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.Team;
 
@@ -12,7 +13,7 @@ namespace Game.Features.Team;
 /// for one party type (filtered by camp and class, sorted by overall or level, party members first where asked),
 /// and the party edits a drag and drop turns into (a swap, a card into a slot, a slot emptied).
 /// </summary>
-public sealed class UITeamController
+public sealed class UITeamController : ITeamList
 {
     public enum SortType { NONE = -1, OVERALL = 0, LEVEL = 1, MAX = 2, START = 0, END = 1 }
 
@@ -53,6 +54,8 @@ public sealed class UITeamController
     /// <summary>The shown list was rebuilt for another party type: the card list starts from its first card when next opened.</summary>
     public bool isNeedResetCardList { get; set; }
     public UserPartyType currentShowPartyType { get; set; } = UserPartyType.NONE;
+    int ITeamList.currentSort => (int)currentSortType;
+
     public SortType currentSortType { get; set; } = SortType.OVERALL;
     public HeroFormationType currentSortCampType { get; set; } = HeroFormationType.HERO;
     public HeroSkinClassType currentSortClassType { get; set; } = HeroSkinClassType.WARRIOR;

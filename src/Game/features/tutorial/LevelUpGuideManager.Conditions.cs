@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 using Game.User.Items;
@@ -97,20 +98,6 @@ public sealed partial class LevelUpGuideManager
     /// <summary>The player the guides are measured against; tests give their own.</summary>
     [Seam("features/tutorial", Optional = "reads the local user itself; tests put theirs in its place")]
     public static Func<UserLocal?> localUserSource { get; set; } = static () => UserManager.Instance.localUser;
-
-    /// <summary>
-    /// What other features hold that some conditions test: the mail box's choice items, the shop's free entries, the
-    /// base's tech count. The lobby installs the answers; without them such a condition is not met.
-    /// </summary>
-    public interface IGuideFacts
-    {
-        bool HasSystemMailWithItem(UserItemType itemType);
-        bool HasFreeShopEntry(int shopIndex);
-        int baseTechCount { get; }
-    }
-
-    [Seam("lobby")]
-    public static IGuideFacts? facts { get; set; }
 
     /// <summary>The index of a valorium stone of a grade and level among all grades and levels; grade 1 level 1 is 0.</summary>
     public int _ConvertValoriumTotalLevel(int grade, int level) => Math.Max(0, grade - 1) * _task.valoriumLevelMax + Math.Max(0, level - 1);
@@ -300,7 +287,7 @@ public sealed partial class LevelUpGuideManager
         return sum;
     }
 
-    private static bool _HasMail(UserItemType type) => facts?.HasSystemMailWithItem(type) ?? false;
+    private static bool _HasMail(UserItemType type) => ContractRegistry.Get<IMailBox>().HasSystemMailWithItem(type);
 
     private static int _PlayCount(UserLocal? user, LevelModeType mode) => user?.GetLevelModePlayCount(mode) ?? 0;
 
@@ -344,7 +331,7 @@ public sealed partial class LevelUpGuideManager
             Condition.HAVE_VALORIUM => _HasFreeValorium(user),
             Condition.HAVE_MAX_LEVEL_VALORIUM => _HasMaxLevelValorium(user),
             Condition.HAVE_LEAGUE_POINT => (user?.money?.leaguePoint ?? 0) >= p0,
-            Condition.HAVE_FREE_SKIP_MISSION_ITEM => facts?.HasFreeShopEntry(p0) ?? false,
+            Condition.HAVE_FREE_SKIP_MISSION_ITEM => ContractRegistry.Get<IShop>().HasFreeShopEntry(p0),
             Condition.HAVE_SKIP_MISSION_ITEM => (user?.money?.skipMissionTicket ?? 0) >= p0
                 && (user?.gameContentMgr?.IsLevelModeUnLock(LevelModeType.IF_SCENARIO) ?? false),
             Condition.CLEAR_VIRTUAL_MISSION => _task.lastClearSimulationCombatStageNumber >= p0,
@@ -353,7 +340,7 @@ public sealed partial class LevelUpGuideManager
             Condition.CLEAR_TRAINNING_MISSION => _PlayCount(user, LevelModeType.TEAM_TRAINNING) >= p0,
             Condition.CLEAR_ZBX_MISSION => _PlayCount(user, LevelModeType.WAVE_BATTLE) >= p0,
             Condition.CLEAR_VELMORA_MISSION_COUNT => _PlayCount(user, LevelModeType.IF_SCENARIO) >= p0,
-            Condition.ACHIEVE_BASE_LEVEL => (facts?.baseTechCount ?? 0) >= p0,
+            Condition.ACHIEVE_BASE_LEVEL => ContractRegistry.Get<IBase>().techCount >= p0,
             Condition.ACHIEVE_FAMILYEFFECT_LEVEL => _task.hightestFamilyEffectLv >= p0,
             Condition.ACHIEVE_TEAMEFFECT_LEVEL => _task.hightestTeamEffectLv >= p0,
             Condition.HIGHTEST_SKIN_COIN => _task.hightestSkinCoin >= p0,

@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -8,6 +9,7 @@ using Game.User;
 using Game.User.Rewards;
 using Menu = Game.Data.Tables.LevelUpGuideRecommendedMenuType;
 using MenuInfo = Game.Data.Tables.LevelUpGuideRecord.RecommendedMenuInfo;
+using Game.Net;
 
 namespace Game.Features.Tutorial;
 
@@ -16,39 +18,8 @@ public sealed partial class LevelUpGuideManager
     /// <summary>The hero information pages a guide can open (the hero screen's own numbering).</summary>
     public enum CharacterInfoUIType { MENU_BOARD = 0, VALORIUM = 1, SKILL = 2, GEAR = 3, SKIN = 4, AI = 5, COVER = 6, STORY = 7, SHOW = 8 }
 
-    /// <summary>
-    /// The lobby's moves a guide's go-to action uses, and the co-op party it may have to leave. The lobby installs
-    /// them; the tables of what each destination does stay here.
-    /// </summary>
-    public interface IGuideMoves
-    {
-        bool IsConnectParty();
-        /// <summary>Warns that leaving breaks the co-op party; <paramref name="yes"/> runs when the player goes on.</summary>
-        void ShowBreakPartyWarning(Action yes);
-        void OpenCoopArea();
-        void CloseCoopParty();
-        void ActivateLayerOfMainMenu(UILayerType layerType);
-        void ScenarioStageMove(MapAreaInfo.CampType camp, int areaID, int stageID);
-        void VelmoraMove(int areaID, int difficulty);
-        /// <summary>A hero's page of the given kind, coming back to the team screen.</summary>
-        void CharacterInfoMove(CharacterInfoUIType uiType, int heroRecordID);
-        /// <summary>The hero's page opened from the team screen.</summary>
-        void TeamCharacterMove(UserCharacter hero);
-        void ShowTierUp(UserCharacter hero);
-        void BaseManagementDetailMove(int type);
-        void ActiveHomeMove();
-        void ShopDetailMove();
-        void OpenLayer(UILayerType layerType);
-        void SetActiveLayer(UILayerType layerType);
-        /// <summary>The story screen the lobby opens on its return from a battle, at a step of its own (0 the stage choice, 1 the party's map info).</summary>
-        void SetActiveLayerScenario(int step, int areaNumber, int stageNumber, MapAreaInfo.CampType camp);
-        void SetActiveLayerCharacterInfo(CharacterInfoUIType uiType, int heroRecordID);
-        void MoveQuestLocation(int questRecordID);
-        void AccountSkillMove(int skillID);
-    }
-
-    [Seam("lobby")]
-    public static IGuideMoves? moves { get; set; }
+    /// <summary>The lobby's moves a guide's go-to action uses; the tables of what each destination does stay here.</summary>
+    private static ILobbyMoves _lobby => ContractRegistry.Get<ILobbyMoves>();
 
     public const int STRING_LEAVE_TITLE = 9400814, STRING_LEAVE_COOP = 9210120;
 
@@ -56,10 +27,10 @@ public sealed partial class LevelUpGuideManager
     public void ExecuteSpecialGuide(GuideData? guideData)
     {
         var guide = guideData?.recordInfo;
-        if (guide == null || questStateOf(guide.questRecordID) != LevelUpGuideQuestState.PROGRESS) return;
+        if (guide == null || QuestStateOf(guide.questRecordID) != LevelUpGuideQuestState.PROGRESS) return;
         EngineLog.Info($"LevelUpGuideManager: special guide {guide.id} executed");
         if (guide.recommendedMenu is { Count: > 0 }) GoToRecommendedMenu(guideData, true);
-        else moves?.MoveQuestLocation(guide.questRecordID);
+        else ContractRegistry.Get<IQuestProgress>().MoveQuestLocation(guide.questRecordID);
     }
 
     /// <summary>
@@ -71,13 +42,11 @@ public sealed partial class LevelUpGuideManager
         var guide = guideData?.recordInfo;
         if (guide?.recommendedMenu is not { Count: > 0 } menus || menus[0] is not { } info) return;
         guideIDExecuteFrom = setGuideID ? guide.id : -1;
-        var m = moves;
-        if (m == null) return;
         if (!SceneManager.instance.IsGameScene())
         {
             EngineLog.Info($"LevelUpGuideManager: go to {info.menuType} from LOBBY_SCENE");
-            if (m.IsConnectParty()) m.OpenCoopArea();
-            else m.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+            if (ContractRegistry.Get<ICoopParty>().isPartyConnected) _lobby.VelmoraMove(null);
+            else _lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
             _ExecuteGoToFromLobby(info);
             return;
         }
@@ -87,7 +56,7 @@ public sealed partial class LevelUpGuideManager
             PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_LEAVE_TITLE), StringRecord.Get(STRING_LEAVE_COOP), string.Empty, () =>
             {
                 _LeaveBattleTo(info);
-                moves?.CloseCoopParty();
+                ContractRegistry.Get<ICoopParty>().CloseParty();
             }, null);
             return;
         }
@@ -97,7 +66,7 @@ public sealed partial class LevelUpGuideManager
     private void _LeaveBattleTo(MenuInfo info)
     {
         EngineLog.Info($"LevelUpGuideManager: go to {info.menuType} from GAME_SCENE");
-        moves?.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        _lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
         _ExecuteGoToFromGameScene(info);
         LevelManager.instance.levelLogic?.ForceExitGame(false);
     }
@@ -112,8 +81,7 @@ public sealed partial class LevelUpGuideManager
 
     public void _ExecuteGoToFromLobby(MenuInfo info)
     {
-        var m = moves;
-        if (m == null) return;
+        var m = _lobby;
         var user = localUserSource();
         int p0 = info.param0, p1 = info.param1;
         switch (info.menuType)
@@ -131,64 +99,66 @@ public sealed partial class LevelUpGuideManager
                 int stage = user?.GetScenarioClearedStageID(camp, area.id) ?? -1;
                 // a cleared area opens on its first stage; an untouched one lets the board choose
                 if (stage != -1 && area.GetStageByIndex(0) is { } first) stage = first.id;
-                m.ScenarioStageMove(camp, area.id, stage);
+                m.ScenarioStageMove((int)camp, area.id, stage, false);
                 break;
             }
             case Menu.VELMORA_MISSION:
             {
                 var area = GameData.instance.mapRecord?.FindAreaInfo(Math.Max(1, p1), _PartyCamp(user), LevelModeType.IF_SCENARIO);
-                m.VelmoraMove(area?.id ?? -1, p0);
+                m.VelmoraMove(area?.id ?? -1, (MapStageInfo.DifficultType)p0, false, false);
                 break;
             }
             case Menu.CHARACTER_INFO:
-                if (_FindBestCharacter() is { } best) m.TeamCharacterMove(best);
+                if (_FindBestCharacter() is { } best) m.CharacterInfoMove(best);
                 break;
             case Menu.ACTIVE_SKILL or Menu.LEADER_SKILL: _HeroPage(CharacterInfoUIType.SKILL, _FindBestCharacter(), false); break;
             case Menu.GEAR: _HeroPage(CharacterInfoUIType.GEAR, _FindBestCharacter(), false); break;
             case Menu.SKIN: _HeroPage(CharacterInfoUIType.SKIN, _FindBestSkinCharacter(), false); break;
             case Menu.VALORIUM: _HeroPage(CharacterInfoUIType.VALORIUM, _FindBestCharacter(), false); break;
             case Menu.COVER: _HeroPage(CharacterInfoUIType.COVER, _FindBestCharacter(), false); break;
-            case Menu.BASE: m.BaseManagementDetailMove(-1); break;
-            case Menu.EXCHANGE: m.OpenLayer(UILayerType.LOBBY_EXCHANGE); break;
+            case Menu.BASE: m.BaseManagementDetailMove(FacilityType.NONE); break;
+            case Menu.EXCHANGE: _OpenLayer(UILayerType.LOBBY_EXCHANGE); break;
             case Menu.CHARACTER_TIER_UP:
                 if (_FindBestTireUpCharacter() is { } tier)
                 {
                     TutorialManager.instance.ignorePlaySpecialGuideOnCharacterBaseInfoLayer = true;
-                    m.TeamCharacterMove(tier);
-                    m.ShowTierUp(tier);
+                    m.CharacterInfoMove(tier);
+                    ContractRegistry.Get<IHeroScreens>().ShowTierUp(tier);
                 }
-                else if (_FindBestCharacter() is { } any) m.TeamCharacterMove(any);
+                else if (_FindBestCharacter() is { } any) m.CharacterInfoMove(any);
                 break;
             case Menu.HOME: m.ActiveHomeMove(); break;
-            case Menu.SHOP: m.ShopDetailMove(); break;
+            case Menu.SHOP: m.ShopDetailMove(ShopMenuType.MAX); break;
             case Menu.MISSION_CONTENTS: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS); break;
             case Menu.FAMILY_COLLECTION: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION); break;
             case Menu.CHARACTER_INFO_SKIN_COIN_200:
-                if (_FindCharacterNoSkinAndSkinCoinOver(200) is { } coins) m.TeamCharacterMove(coins);
+                if (_FindCharacterNoSkinAndSkinCoinOver(200) is { } coins) m.CharacterInfoMove(coins);
                 break;
-            case Menu.MAIL_BOX: m.OpenLayer(UILayerType.LOBBY_MAIL_BOX); break;
+            case Menu.MAIL_BOX: _OpenLayer(UILayerType.LOBBY_MAIL_BOX); break;
             default: m.ActiveHomeMove(); break;
         }
     }
 
+    private static void _OpenLayer(UILayerType layerType)
+        => UIManager.Instance.ActivateUILayer(new UILayerDataBase(layerType) { transitionType = UILayerTransitionType.IMMEDIATELY });
+
     private static void _HeroPage(CharacterInfoUIType uiType, UserCharacter? hero, bool fromBattle)
     {
-        if (hero == null || moves is not { } m) return;
-        if (fromBattle) m.SetActiveLayerCharacterInfo(uiType, hero.heroRecordID);
-        else m.CharacterInfoMove(uiType, hero.heroRecordID);
+        if (hero == null) return;
+        if (fromBattle) _lobby.SetActiveLayerCharacterInfo((int)uiType, hero.heroRecordID);
+        else _lobby.CharacterInfoMove((int)uiType, hero.heroRecordID, UILayerType.LOBBY_TEAM, null);
     }
 
     public void _ExecuteGoToFromGameScene(MenuInfo info)
     {
-        var m = moves;
-        if (m == null) return;
+        var m = _lobby;
         var user = localUserSource();
         switch (info.menuType)
         {
             case Menu.STORY_MISSION:
             {
                 var level = LevelManager.instance;
-                m.SetActiveLayerScenario(0, level.lastSelectedAreaInfo?.areaNumber ?? 1, level.lastSelectedStageInfo?.stageNumber ?? 1, _PartyCamp(user));
+                m.SetActiveLayerScenario(0, level.lastSelectedAreaInfo?.areaNumber ?? 1, level.lastSelectedStageInfo?.stageNumber ?? 1, (int)_PartyCamp(user), false);
                 break;
             }
             case Menu.VELMORA_MISSION: m.SetActiveLayer(UILayerType.LOBBY_VELMORA); break;

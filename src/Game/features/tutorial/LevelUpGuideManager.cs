@@ -3,15 +3,9 @@ using Game.Data.Tables;
 using Game.User;
 using Condition = Game.Data.Tables.LevelUpGuideConditionType;
 using Guide = Game.Data.Tables.LevelUpGuideRecord.LevelUpGuideInfo;
+using Game.Contracts;
 
 namespace Game.Features.Tutorial;
-
-/// <summary>The kinds of level-up guides; the normal ones cycle 1 to 4 in the result screen's recommendations.</summary>
-public enum LevelUpGuideCategoryType
-{
-    NORMAL_GUIDE_CHARACTER = 0, NORMAL_GUIDE_SKILL = 1, NORMAL_GUIDE_GEAR = 2, NORMAL_GUIDE_VALORIUM = 3, NORMAL_GUIDE_COVER = 4,
-    SPECIAL_GUIDE = 5, NONE = 6,
-}
 
 /// <summary>The state of a special guide's quest as the guides need it.</summary>
 public enum LevelUpGuideQuestState { NONE = -1, WAITING = 0, PROGRESS = 1, REWARD = 2, COMPLETE = 3 }
@@ -59,9 +53,15 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
     /// <summary>When set, answers the recommendations in place of the manager's own guide data (screen tests fix a choice with it).</summary>
     internal static Func<LevelUpGuideCategoryType, GuideData?>? recommendGuideSource { get; set; }
 
-    /// <summary>The state of a quest; the quest side installs it, and without it no quest is known.</summary>
-    [Seam("lobby")]
-    public static Func<int, LevelUpGuideQuestState> questStateOf { get; set; } = null!;
+    /// <summary>The state of a guide's quest as the quests hold it; NONE for a quest they do not hold.</summary>
+    public static LevelUpGuideQuestState QuestStateOf(int questID) => ContractRegistry.Get<IQuestProgress>().StateOf(questID) switch
+    {
+        QuestStateType.WAITING => LevelUpGuideQuestState.WAITING,
+        QuestStateType.PROGRESS => LevelUpGuideQuestState.PROGRESS,
+        QuestStateType.REWARD => LevelUpGuideQuestState.REWARD,
+        QuestStateType.COMPLETE => LevelUpGuideQuestState.COMPLETE,
+        _ => LevelUpGuideQuestState.NONE,
+    };
 
     /// <summary>Whether the content behind a category is open to the player, as the user's story progress unlocks it.</summary>
     public static readonly Func<LevelUpGuideCategoryType, bool> DefaultIsCategoryUnlocked = static category => localUserSource() is not { } user || category switch
@@ -169,7 +169,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         if (newGuide && !skipNotice && checkNewGuide)
         {
             onNewGuide();
-            raiseNotice?.Invoke(false);
+            SeamCheck.Required(LevelUpGuideManager.raiseNotice)(false);
             newGuide = false;
         }
     }
@@ -190,7 +190,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
             foreach (var guide in list)
             {
                 if (guide == null || !guide.show) continue;
-                var state = questStateOf(guide.questRecordID);
+                var state = QuestStateOf(guide.questRecordID);
                 if (state != LevelUpGuideQuestState.REWARD && !(state == LevelUpGuideQuestState.PROGRESS && _CheckCondition(guide.condition))) continue;
                 var data = _specailGuideTempData.Find(d => d.recordInfo?.id == guide.id);
                 if (data == null)
@@ -204,7 +204,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         if (added && !skipNotice)
         {
             onNewSpecialGuide();
-            raiseNotice?.Invoke(true);
+            SeamCheck.Required(LevelUpGuideManager.raiseNotice)(true);
         }
         skipNotice = false;
     }
@@ -215,6 +215,6 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         var guide = _Table?.FindGuideInfo(LevelUpGuideCategoryType.SPECIAL_GUIDE, specialGuideID);
         if (guide == null) return false;
         _UpdateTaskInformation();
-        return questStateOf(guide.questRecordID) == LevelUpGuideQuestState.PROGRESS && _CheckCondition(guide.condition);
+        return QuestStateOf(guide.questRecordID) == LevelUpGuideQuestState.PROGRESS && _CheckCondition(guide.condition);
     }
 }

@@ -1,13 +1,12 @@
 using Game.Data.Tables;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.Tutorial;
 
-/// <summary>A quest in progress as the recommendations read it; the quest itself stays the quest screens' object.</summary>
+/// <summary>A quest in progress as the recommendations read it; its row's id leads back to the quest.</summary>
 public sealed class RecommendQuest
 {
-    /// <summary>The quest object, handed back to the lobby's quest move.</summary>
-    public object? quest;
     public QuestRecord.Info? info;
     public QuestStateType stateType;
     public int progressPercent;
@@ -15,12 +14,9 @@ public sealed class RecommendQuest
     public int GetProgressPercent() => progressPercent;
 }
 
-/// <summary>Whether a quest category could be read: its container, and its list inside it.</summary>
-public enum RecommendQuestRead { READ = 0, NO_CONTAINER = 1, NO_LIST = 2 }
-
 /// <summary>
 /// What other features hold that the recommendations score on: the quests, the vision quest and defense schedules,
-/// the PvP grade, the valorium buff and the skin shop. The lobby installs the answers.
+/// the PvP grade, the valorium buff and the skin shop; the folder's own answers ask their contracts.
 /// </summary>
 public interface IRecommendFacts
 {
@@ -44,7 +40,7 @@ public interface IRecommendFacts
     int baseUpgradeConditions { get; }
 }
 
-/// <summary>The lobby's moves the recommended contents lead to; the lobby installs them.</summary>
+/// <summary>The moves the recommended contents lead to; the folder's own go through the lobby's moves.</summary>
 public interface IRecommendMoves
 {
     void ScenarioStageMove(MapAreaInfo.CampType camp);

@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 using static Game.Data.Tables.RecommendMenu;
@@ -16,21 +17,13 @@ public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
 {
     public const string NO_BASE_INFO = "Can't find BaseInfo";
 
-    /// <summary>Whether a free box can be opened now; the shop installs its answer.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isFreeBoxAvailable = null!;
+    /// <summary>What other features hold that the calculators score on.</summary>
+    [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
+    public static IRecommendFacts? facts { get; set; } = new RecommendFacts();
 
-    /// <summary>Whether a free-shop offer is running now; the shop installs its answer.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isFreeShopActive = null!;
-
-    /// <summary>What other features hold that the calculators score on; the lobby installs it.</summary>
-    [Seam("lobby")]
-    public static IRecommendFacts? facts { get; set; }
-
-    /// <summary>The screens a recommended content leads to; the lobby installs them.</summary>
-    [Seam("lobby")]
-    public static IRecommendMoves? moves { get; set; }
+    /// <summary>The screens a recommended content leads to.</summary>
+    [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
+    public static IRecommendMoves? moves { get; set; } = new RecommendMoves();
 
     /// <summary>The player the contents are scored for; tests give their own.</summary>
     [Seam("features/tutorial", Optional = "reads the local user itself; tests put theirs in its place")]
@@ -431,9 +424,9 @@ public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
 
     private static bool _Holds(BaseMenuType type) => type switch
     {
-        BaseMenuType.FREE_SHOP => isFreeShopActive() && TutorialManager.instance.IsStoryMissionClear(1, 5),
+        BaseMenuType.FREE_SHOP => ContractRegistry.Get<IShop>().isFreeShopActive && TutorialManager.instance.IsStoryMissionClear(1, 5),
         BaseMenuType.SPECIAL_GUIDE => LevelUpGuideManager.instance.GetShowableSpecialGuideCount() > 0,
-        BaseMenuType.MAGIC_BOX => isFreeBoxAvailable(),
+        BaseMenuType.MAGIC_BOX => ContractRegistry.Get<IShop>().isFreeBoxAvailable,
         _ => true,
     };
 }

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -31,7 +32,7 @@ public static class TeamEffectUnlockQuestion
     private static void _GoToTeam()
     {
         TutorialManager.instance.ignorePlaySpecialGuideOnLobbyScene = true;
-        LevelUpGuideManager.moves?.SetActiveLayer(UILayerType.LOBBY_TEAM);
+        ContractRegistry.Get<ILobbyMoves>().SetActiveLayer(UILayerType.LOBBY_TEAM);
         var logic = LevelManager.instance.levelLogic;
         if (logic == null) return;
         logic.SetRequestNextScene(LevelLogicAbstract.NextSceneType.LOBBY);

@@ -240,7 +240,7 @@ public abstract class TutorialEventAbstract : Component
             TutorialEventSkipConditionType.IS_OPENED_LOBBY_STARTER_PACK_UI => IsLayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP),
             TutorialEventSkipConditionType.IS_OPENED_LOBBY_HOME_UI => IsLayerActive(UILayerType.LOBBY_HOME),
             TutorialEventSkipConditionType.IS_OPENED_LOBBY_USER_INFO_SKILL_UI => IsLayerActive(UILayerType.LOBBY_USER_INFO_SKILL),
-            TutorialEventSkipConditionType.MISSION_FAILED => Battle.Level.LevelManager.instance.levelLogic is { resultType: Battle.Level.LevelLogicResultType.LOSE },
+            TutorialEventSkipConditionType.MISSION_FAILED => Battle.Level.LevelManager.instance.levelLogic is { resultType: Game.Contracts.LevelLogicResultType.LOSE },
             TutorialEventSkipConditionType.ALREADY_STAGE_CLEAR => _skipConditionPrams is { Length: 2 } p && manager.IsStoryMissionClear(p[0], p[1]),
             TutorialEventSkipConditionType.IS_OPENED_LOBBY_DAILY_DUNGEON_UI => IsLayerActive(UILayerType.LOBBY_DAILY_DUNGEON),
             TutorialEventSkipConditionType.IS_OPENED_LOBBY_DAILY_DUNGEON_UI_WITH_HOME => IsLayerActive(UILayerType.LOBBY_HOME) || IsLayerActive(UILayerType.LOBBY_DAILY_DUNGEON),

@@ -214,7 +214,7 @@ public abstract class TutorialEventIconHandler : TutorialEventAbstract
     protected void _HoldCardList(bool flag)
     {
         _cardListHold = flag;
-        TutorialManager.holdCardList?.Invoke(flag);
+        SeamCheck.Required(TutorialManager.holdCardList)(flag);
     }
 
     protected void _CleanUp()

@@ -3,6 +3,7 @@ using Engine.Content;
 using Game.App;
 using Game.Battle.AI;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Framework;
 
@@ -229,17 +230,14 @@ public sealed class TutorialEventLobbyGuide_GetCharacter : TutorialEventLobbyGui
     [ContentField] private System.Numerics.Vector3 _changePos = new(-294f, -30f, 0f);
     [ContentField] private float _defaultResolutionRatio = 1.7777778f;
 
-    /// <summary>Builds the product of a configured shop item on the view object and shows it; the shop side installs it.</summary>
-    [Seam("lobby")]
-    public static Action<SceneObject, int>? showShopItem { get; set; }
-
     public int shopItemID => _tempShopItemID;
 
     protected override void _OnActivate()
     {
         base._OnActivate();
         if (_shopItemView == null) return;
-        showShopItem?.Invoke(_shopItemView, _tempShopItemID);
+        // the shop builds its product of the configured item on the view object
+        ContractRegistry.Get<IShop>().ShowTutorialShopItem(_shopItemView, _tempShopItemID);
         _shopItemView.Placement.LocalPosition = ItemPosition(Screen.Width, Screen.Height, _defaultResolutionRatio, _defaultPos, _changePos);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Game.Contracts;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 
@@ -43,6 +44,9 @@ internal static class TutorialHooks
         // the heroes keep their lines to themselves while a tutorial speaks
         Game.Battle.Presentation.Chatter.IngameCharacterChatter.isTutorialPlaying = static () => TutorialManager.instance.isPlaying;
         Game.User.Rewards.LevelReward.updateSpecialGuideData = static () => LevelUpGuideManager.instance.UpdateSpecialGuideData();
+        // a slot tap must not break the guides that buy a hero ticket or choose a hero
+        UIPartySlotView.isSlotGuideRunning = static ()
+            => TutorialManager.instance.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, false) || TutorialManager.instance.IsActiveSpecialGuide(TutorialType.CHARACTER_CHOICE_TICKET, false);
         UIUserItemView.isFreeTutorialRunning = static () => TutorialManager.instance.IsFreeItemGuideActive();
         UICharacterView.isBuyTicketGuideActive = static showFadePopup => TutorialManager.instance.IsActiveSpecialGuide(TutorialType.BUY_CHAR_TICKET, showFadePopup);
         UICharacterView.markBuyGuideTarget = static (buyView, shown) =>

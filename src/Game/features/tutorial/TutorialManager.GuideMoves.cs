@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.User;
@@ -8,7 +9,7 @@ using static Game.Features.Tutorial.LevelUpGuideManager;
 
 namespace Game.Features.Tutorial;
 
-// Where the move button of a lobby guide message takes the player, through the lobby's moves of the level-up guides.
+// Where the move button of a lobby guide message takes the player, through the lobby's moves.
 public sealed partial class TutorialManager
 {
     public const int SOUND_MOVE = 60;
@@ -19,7 +20,8 @@ public sealed partial class TutorialManager
     /// </summary>
     public void MoveFromGuide(TutorialEventMoveType type)
     {
-        if (type == TutorialEventMoveType.NONE || LevelUpGuideManager.moves is not { } m) return;
+        if (type == TutorialEventMoveType.NONE) return;
+        var m = ContractRegistry.Get<ILobbyMoves>();
         AudioFacade.instance.Play(SOUND_MOVE);
         var guides = LevelUpGuideManager.instance;
         if (!SceneManager.instance.IsGameScene())
@@ -37,10 +39,10 @@ public sealed partial class TutorialManager
             case TutorialEventMoveType.STORY_MISSION: m.SetActiveLayer(UILayerType.LOBBY_SCENARIO); break;
             case TutorialEventMoveType.MAIL_BOX: m.SetActiveLayer(UILayerType.LOBBY_MAIL_BOX); break;
             case TutorialEventMoveType.CHARACTER_INFO:
-                if (_GuideHero(guides, false) is { } hero) m.SetActiveLayerCharacterInfo(CharacterInfoUIType.MENU_BOARD, hero.heroRecordID);
+                if (_GuideHero(guides, false) is { } hero) m.SetActiveLayerCharacterInfo((int)LevelUpGuideManager.CharacterInfoUIType.MENU_BOARD, hero.heroRecordID);
                 break;
             case TutorialEventMoveType.CHARACTER_INFO_COVER:
-                if (_GuideHero(guides, true) is { } covered) m.SetActiveLayerCharacterInfo(CharacterInfoUIType.MENU_BOARD, covered.heroRecordID);
+                if (_GuideHero(guides, true) is { } covered) m.SetActiveLayerCharacterInfo((int)LevelUpGuideManager.CharacterInfoUIType.MENU_BOARD, covered.heroRecordID);
                 break;
             case TutorialEventMoveType.MISSION_CONTENTS: m.SetActiveLayer(UILayerType.LOBBY_MISSION_CONTENTS); break;
             case TutorialEventMoveType.TEAM_SETTING: m.SetActiveLayer(UILayerType.LOBBY_TEAM); break;
@@ -49,22 +51,22 @@ public sealed partial class TutorialManager
         logic.ChangeState(LevelLogicStateType.END, false);
     }
 
-    private static void _MoveInLobby(TutorialEventMoveType type, IGuideMoves m, LevelUpGuideManager guides)
+    private static void _MoveInLobby(TutorialEventMoveType type, ILobbyMoves m, LevelUpGuideManager guides)
     {
         switch (type)
         {
             case TutorialEventMoveType.HOME: m.ActiveHomeMove(); break;
             case TutorialEventMoveType.STORY_MISSION:
-                m.ScenarioStageMove(MapRecord.UserPartyTypeConvertToCampType(LevelUpGuideManager.localUserSource()?.partyMgr?.currentParty?.partyType ?? UserPartyType.NONE), -1, -1);
+                m.ScenarioStageMove((int)MapRecord.UserPartyTypeConvertToCampType(LevelUpGuideManager.localUserSource()?.partyMgr?.currentParty?.partyType ?? UserPartyType.NONE), -1, -1, false);
                 break;
-            case TutorialEventMoveType.MAIL_BOX: m.OpenLayer(UILayerType.LOBBY_MAIL_BOX); break;
+            case TutorialEventMoveType.MAIL_BOX: UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIL_BOX) { transitionType = UILayerTransitionType.IMMEDIATELY }); break;
             case TutorialEventMoveType.CHARACTER_INFO:
-                if (_GuideHero(guides, false) is { } hero) m.TeamCharacterMove(hero);
+                if (_GuideHero(guides, false) is { } hero) m.CharacterInfoMove(hero);
                 break;
             case TutorialEventMoveType.CHARACTER_INFO_COVER:
-                if (_GuideHero(guides, true) is { } covered) m.TeamCharacterMove(covered);
+                if (_GuideHero(guides, true) is { } covered) m.CharacterInfoMove(covered);
                 break;
-            case TutorialEventMoveType.MISSION_SELECT: m.ScenarioStageMove(MapAreaInfo.CampType.MAX, -1, -1); break;
+            case TutorialEventMoveType.MISSION_SELECT: m.ScenarioStageMove((int)MapAreaInfo.CampType.MAX, -1, -1, false); break;
             case TutorialEventMoveType.MISSION_CONTENTS: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS); break;
             case TutorialEventMoveType.TEAM_SETTING: m.ActivateLayerOfMainMenu(UILayerType.LOBBY_TEAM); break;
             case TutorialEventMoveType.EVENT_QUEST:

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.UI.Framework;
+using Game.Contracts;
 
 namespace Game.Features.Tutorial;
 
@@ -36,27 +37,18 @@ public sealed partial class TutorialManager
     [Seam("lobby")]
     public static Func<bool> choicePopupHasSelection { get; set; } = null!;
 
-    /// <summary>
-    /// Offers the daily reward after a skipped first-run tutorial (only in the lobby, only when today's is not
-    /// taken); the action given runs when its popup is hidden.
-    /// </summary>
-    [Seam("lobby", Optional = "without it a skip offers no daily reward")]
-    public static Action<Action>? activateDailyReward { get; set; }
-
-    /// <summary>Opens the special event screen on the first running event with quests left; the quest side installs it.</summary>
-    [Seam("lobby")]
-    public static Action openFirstSpecialEvent { get; set; } = null!;
-
     public void ActivateDailyReward()
     {
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
-        activateDailyReward?.Invoke(ActivateSpecialEvent);
+        // after a skipped first-run tutorial the daily reward is offered when today's is not taken; the special event follows it
+        if (User.UserManager.Instance.localUser?.attendance is { } attendance && !attendance.IsTodayBoardAttendance())
+            ContractRegistry.Get<IRewardPopups>().ShowDailyReward(false, ActivateSpecialEvent);
     }
 
     /// <summary>In the lobby only: the special event screen on the first event still under way.</summary>
     public void ActivateSpecialEvent()
     {
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
-        openFirstSpecialEvent();
+        ContractRegistry.Get<IQuestProgress>().OpenFirstSpecialEvent();
     }
 }

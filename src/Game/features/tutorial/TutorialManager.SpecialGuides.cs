@@ -5,6 +5,7 @@ using Game.Net;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.Tutorial;
 
@@ -12,6 +13,9 @@ namespace Game.Features.Tutorial;
 // counted as done by the quest side.
 public sealed partial class TutorialManager
 {
+    /// <summary>The guide quests that record which special guides were done.</summary>
+    private static IQuestProgress _quests => ContractRegistry.Get<IQuestProgress>();
+
     public const int STRING_GUIDE_RUNNING = 8122012;
     public const float GUIDE_RUNNING_TEXT_SECONDS = 1f;
 
@@ -33,14 +37,14 @@ public sealed partial class TutorialManager
         if (!CanPlayableSpecialGuid(tutorialType)) return false;
         int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType);
         if (tutorialType != (int)TutorialType.BUY_CHAR_TICKET && tutorialType != (int)TutorialType.HELP_TUTORIAL_RESTART
-            && !questAllowsSpecialGuide(id)) return false;
+            && !_quests.CanPlayableSpecialGuidBySpecialGuideID(id)) return false;
         return _ForcePlaySpecialGuide(id, TutorialCategoryType.GUIDE);
     }
 
     /// <summary>Plays a guide by its special guide id (the quest move road).</summary>
     public bool PlaySpecialGuideByID(int specialGuideID)
     {
-        if (isPlaying || IsTutorialPause() || !questAllowsSpecialGuide(specialGuideID)) return false;
+        if (isPlaying || IsTutorialPause() || !_quests.CanPlayableSpecialGuidBySpecialGuideID(specialGuideID)) return false;
         return _ForcePlaySpecialGuide(specialGuideID, TutorialCategoryType.GUIDE);
     }
 
@@ -86,7 +90,7 @@ public sealed partial class TutorialManager
         if (isComplete)
         {
             int type = TutorialTypeUtil.SpecialGuideIDToTutorialType(id);
-            if (!TutorialTypeUtil.IsHelpType(type)) clearSpecialGuide(id);
+            if (!TutorialTypeUtil.IsHelpType(type)) _quests.HandleOnClearSpecialGuide(id);
             var then = delegateOnCompleteSpecialGuide;
             delegateOnCompleteSpecialGuide = null;
             then?.Invoke();
@@ -107,7 +111,7 @@ public sealed partial class TutorialManager
     /// </summary>
     internal void RecordCurrentSpecialGuideCleared(bool save)
     {
-        if (!isSpecialGuideQuestComplete(_currentSpecialGuideID)) clearSpecialGuide(_currentSpecialGuideID);
+        if (!_quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(_currentSpecialGuideID)) _quests.HandleOnClearSpecialGuide(_currentSpecialGuideID);
         var words = ClientDataWithServerManager.Instance;
         words.SetClientData2(-1);
         words.SetClientData3(-1);
@@ -138,7 +142,7 @@ public sealed partial class TutorialManager
     // records the guide as done and refuses it
     private static bool _Cleared(int tutorialType)
     {
-        clearSpecialGuide(TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType));
+        _quests.HandleOnClearSpecialGuide(TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType));
         return false;
     }
 
@@ -147,13 +151,13 @@ public sealed partial class TutorialManager
     /// <summary>Whether the daily dungeon's first guide may still play.</summary>
     /// <summary>The daily dungeon is open to the player, its resources are in place, and the quests still allow its first guide.</summary>
     public bool CanPlayDailyDungeonGuide()
-        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(Battle.Level.LevelModeType.DAILY_DUNGEON) == ContentUnlockType.NONE
-           && isLevelModeDownloaded(Battle.Level.LevelModeType.DAILY_DUNGEON)
-           && questAllowsSpecialGuide(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)TutorialType.DAILY_DUNGEON_FIRST));
+        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(Game.Contracts.LevelModeType.DAILY_DUNGEON) == ContentUnlockType.NONE
+           && isLevelModeDownloaded(Game.Contracts.LevelModeType.DAILY_DUNGEON)
+           && _quests.CanPlayableSpecialGuidBySpecialGuideID(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)TutorialType.DAILY_DUNGEON_FIRST));
 
     /// <summary>Whether a mode's resources are downloaded; the lobby's mission screen keeps that check.</summary>
     [Seam("lobby")]
-    public static Func<Battle.Level.LevelModeType, bool> isLevelModeDownloaded { get; set; } = null!;
+    public static Func<Game.Contracts.LevelModeType, bool> isLevelModeDownloaded { get; set; } = null!;
 
     /// <summary>
     /// Whether the running guide is the type's; with <paramref name="showFadePopup"/> the player is told that a guide
@@ -182,14 +186,14 @@ public sealed partial class TutorialManager
         foreach (int type in ForcedSpecialGuides)
         {
             int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID(type);
-            if (SpecialGuideIDToContentsResourceID(id) != -1 && !isSpecialGuideQuestComplete(id)) return false;
+            if (SpecialGuideIDToContentsResourceID(id) != -1 && !_quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(id)) return false;
         }
         return true;
     }
 
     public int FindNextForcedSpecialGuideTutorialType()
     {
-        bool Done(TutorialType t) => isSpecialGuideQuestComplete(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)t));
+        bool Done(TutorialType t) => _quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)t));
         if (Done(TutorialType.CHARACTER_CHOICE_TICKET)) return -1;
         if (Done(TutorialType.MISSION_FIRST_REWARD)) return (int)TutorialType.CHARACTER_CHOICE_TICKET;
         if (Done(TutorialType.INGAME_GRAPHIC_OPTION)) return (int)TutorialType.MISSION_FIRST_REWARD;
@@ -230,7 +234,7 @@ public sealed partial class TutorialManager
     public void ForceCompleteForcedSpecialGuide()
     {
         foreach (var type in new[] { TutorialType.CHARACTER_CHOICE_TICKET, TutorialType.INGAME_GRAPHIC_OPTION, TutorialType.MISSION_FIRST_REWARD })
-            clearSpecialGuide(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)type));
+            _quests.HandleOnClearSpecialGuide(TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)type));
     }
 
     // ---- the party the first-run events ask about ----

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Net;
@@ -9,8 +10,6 @@ using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 
 namespace Game.Features.Tutorial;
-
-public enum TutorialCategoryType { NONE = 0, NEWBIE = 1, GUIDE = 2, HELP = 3 }
 
 /// <summary>
 /// Runs every scripted tutorial: the first-run chain of steps of the tutorial table, and the special guides of the
@@ -65,17 +64,13 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     public IReadOnlyList<TutorialRecord.TutorialInfo> executableTutorials => _executableTutorialList;
     public bool waitForServerResponse => _waitForServerResponse;
 
-    // ---- hooks to the sides the tutorial may not name ----
-
-    /// <summary>Whether the quest side lets the special guide play (its guide quest not done, the level-up guide allowing it).</summary>
-    [Seam("lobby")]
-    public static Func<int, bool> questAllowsSpecialGuide { get; set; } = null!;
-    /// <summary>Whether the quest side counts the special guide as done.</summary>
-    [Seam("lobby")]
-    public static Func<int, bool> isSpecialGuideQuestComplete { get; set; } = null!;
-    /// <summary>Tells the quest side that the special guide was done.</summary>
-    [Seam("lobby")]
-    public static Action<int> clearSpecialGuide { get; set; } = null!;
+    /// <summary>The reward popup of a tutorial step's reward; a reward of money alone has no item to list.</summary>
+    private static void _ShowRewardPopup(Ulmo.Shared.Protocol.Game.ItemReward itemReward)
+    {
+        var reward = new User.Rewards.LevelReward();
+        reward.ResetFromServer(itemReward);
+        if (reward.IsItemReward()) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
+    }
 
     // ---- life ----
 
@@ -242,7 +237,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     {
         EngineLog.Info($"TutorialManager: step {id} {trigger} complete");
         if (_tutorialCompleteAll) EngineLog.Info("TutorialManager: all complete");
-        if (reward != null && id != REWARD_TUTORIAL_ID && IsCompletedForcedSpecialGuide()) showRewardPopup?.Invoke(reward);
+        if (reward != null && id != REWARD_TUTORIAL_ID && IsCompletedForcedSpecialGuide()) _ShowRewardPopup(reward);
         _HandleOnCompleteAllTutorial();
         _waitForServerResponse = false;
         _TutorialEndCheck();
@@ -263,10 +258,6 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         if (UIManager.HasInstance && UIManager.Instance.IsUILayerActive(UILayerType.TUTORIAL)) UIManager.Instance.DeactivateUILayer(UILayerType.TUTORIAL, false);
         UILayerWaiting.Hide();
     }
-
-    /// <summary>Shows the reward of a confirmed step in the lobby's reward popup.</summary>
-    [Seam("lobby")]
-    public static Action<Ulmo.Shared.Protocol.Game.ItemReward>? showRewardPopup { get; set; }
 
     private void _HandleOnCompleteAllTutorial()
     {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -10,6 +11,7 @@ using Game.User;
 using Game.User.Rewards;
 using GuideType = Game.Features.Tutorial.UILayerLobbyGrowthGuide.GrowthGuideType;
 using InfoType = Game.Features.Tutorial.LevelUpGuideManager.CharacterInfoUIType;
+using Game.Net;
 
 namespace Game.Features.Tutorial;
 
@@ -177,7 +179,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     /// <summary>All the player's heroes, in the user model's order, that pass a test.</summary>
     protected static List<UserCharacter> Heroes(Func<UserCharacter, bool> test) => user?.GetUserCharacterList()?.Where(test).ToList() ?? new();
 
-    protected static LevelUpGuideManager.IGuideMoves? moves => LevelUpGuideManager.moves;
+    protected static ILobbyMoves moves => ContractRegistry.Get<ILobbyMoves>();
 
     /// <summary>Leaves the guide at once and goes to another screen.</summary>
     protected static void CloseAndMove(string what, Action move)
@@ -191,7 +193,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     protected static void OpenCoopArea()
     {
         if (PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)LevelModeType.IF_SCENARIO)) return;
-        CloseAndMove("COOP", () => moves?.OpenCoopArea());
+        CloseAndMove("COOP", () => moves.VelmoraMove(null));
     }
 
     protected static T? At<T>(List<T> list, int index) where T : class => index >= 0 && index < list.Count ? list[index] : null;
@@ -225,7 +227,7 @@ public sealed class UILLGrowthCharacterTierGrade : UILLGrowthGuidePage
 
     public void OnClickCharacterView(int index)
     {
-        if (At(tierUpgradeCharacterList, index) is { } hero) CloseAndMove("HERO " + hero.heroRecordID, () => moves?.TeamCharacterMove(hero));
+        if (At(tierUpgradeCharacterList, index) is { } hero) CloseAndMove("HERO " + hero.heroRecordID, () => moves.CharacterInfoMove(hero));
     }
 }
 
@@ -287,7 +289,7 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
 
     private static void _SkillMove(UserCharacter? hero)
     {
-        if (hero != null) CloseAndMove("SKILL " + hero.heroRecordID, () => moves?.CharacterInfoMove(InfoType.SKILL, hero.heroRecordID));
+        if (hero != null) CloseAndMove("SKILL " + hero.heroRecordID, () => moves.CharacterInfoMove((int)InfoType.SKILL, hero.heroRecordID, UILayerType.LOBBY_TEAM, null));
     }
 
     public void OnClickActiveCharacterView(int index) => _SkillMove(At(activeCharacterList, index));
@@ -299,7 +301,7 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
         EngineLog.Info("UILLGrowthGuide: move ACCOUNT_SKILL " + skill.ID);
         // unlike the hero moves, this one lets the guide play its out transition
         UILayerLobbyGrowthGuide.CloseWithTransition();
-        moves?.AccountSkillMove(skill.ID);
+        moves.AccountSkillMove(skill.ID);
     }
 }
 
@@ -354,12 +356,12 @@ public sealed class UILLGrowthCover : UILLGrowthGuidePage
 
     public void OnClickCharacterView(int index)
     {
-        if (At(coverCombineCharacterList, index) is { } hero) CloseAndMove("COVER " + hero.heroRecordID, () => moves?.CharacterInfoMove(InfoType.COVER, hero.heroRecordID));
+        if (At(coverCombineCharacterList, index) is { } hero) CloseAndMove("COVER " + hero.heroRecordID, () => moves.CharacterInfoMove((int)InfoType.COVER, hero.heroRecordID, UILayerType.LOBBY_TEAM, null));
     }
 
     public void OnClickBaseMentView()
     {
-        if (user?.CheckBaseManagementContentsUnlock() == true) CloseAndMove("BASE", () => moves?.BaseManagementDetailMove(-1));
+        if (user?.CheckBaseManagementContentsUnlock() == true) CloseAndMove("BASE", () => moves.BaseManagementDetailMove(FacilityType.NONE));
         else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_BASE_LOCKED), string.Empty, null);
     }
 
@@ -385,13 +387,13 @@ public sealed class UILLGrowthSkin : UILLGrowthGuidePage
     private static void _MoveAIPVP()
     {
         if (PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)LevelModeType.PVP)) return;
-        CloseAndMove("AI_PVP", () => moves?.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE));
+        CloseAndMove("AI_PVP", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE));
     }
 
     private static void _MoveDailyDungeon()
     {
         if (PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)LevelModeType.DAILY_DUNGEON)) return;
-        CloseAndMove("DAILY_DUNGEON", () => moves?.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS));
+        CloseAndMove("DAILY_DUNGEON", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS));
     }
 }
 
@@ -411,5 +413,5 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
         if (index == 1) collectionView = MoveButton(section, "CollectionButton", StringRecord.Get(STRING_FAMILY_COLLECTION), 220, OnClickListView);
     }
 
-    public void OnClickListView() => CloseAndMove("FAMILY", () => moves?.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION));
+    public void OnClickListView() => CloseAndMove("FAMILY", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION));
 }

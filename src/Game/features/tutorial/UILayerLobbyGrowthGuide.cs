@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.UI.Framework;
 
 namespace Game.Features.Tutorial;
@@ -46,7 +47,7 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_GROWTH_GUIDE, DeActiveSelf);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_GROWTH_GUIDE, DeActiveSelf);
         _FindLayoutComponents(layouts);
         mainMenuLayout = layouts.OfType<UILLGrowthGuide>().FirstOrDefault();
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 

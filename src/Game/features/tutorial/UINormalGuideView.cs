@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -196,7 +197,7 @@ public sealed class UINormalGuideView : UIViewBase
             return;
         }
         AudioFacade.instance.Play(SOUND_MOVE);
-        if (LevelUpGuideManager.moves is { } moves && moves.IsConnectParty()) moves.ShowBreakPartyWarning(_Move);
+        if (ContractRegistry.Get<ICoopParty>() is { isPartyConnected: true } party) party.ShowBreakPartyWarning(_Move);
         else _Move();
     }
 

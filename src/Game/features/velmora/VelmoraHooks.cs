@@ -22,14 +22,6 @@ public static class VelmoraHooks
     [Seam("lobby")]
     public static Action<MapAreaInfo, MapStageInfo, Action?, Action?> openFatigueLayer = null!;
 
-    /// <summary>The holding-limit popup of a start; its OK runs the action (the player goes on past the limit).</summary>
-    [Seam("lobby")]
-    public static Action<Action, int[]?> openItemLimitPopup = null!;
-
-    /// <summary>Fetches the live operations again after the server said they changed.</summary>
-    [Seam("lobby")]
-    public static Action<Action, Action<ClientErrorType, int>> requestServiceOperationRefresh = null!;
-
     /// <summary>Opens the skip-mission popup's use page for a co-op stage (the co-op lobby is its opener).</summary>
     [Seam("lobby")]
     public static Action<MapStageInfo> openSkipMission { get; set; } = null!;
@@ -37,10 +29,6 @@ public static class VelmoraHooks
     /// <summary>Leaves the lobby's 3D set at once, before a level loads.</summary>
     [Seam("lobby")]
     public static Action exit3DLobby = null!;
-
-    /// <summary>The running value of a game buff for a mode (fatigue discount marks).</summary>
-    [Seam("lobby")]
-    public static Func<GameBuffType, Game.Battle.Level.LevelModeType, int> buffValue = null!;
 
     /// <summary>Switches the lobby's 3D set to the co-op party (the local leader beside the other players' leaders).</summary>
     [Seam("lobby")]
@@ -62,9 +50,4 @@ public static class VelmoraHooks
     [Seam("lobby")]
     public static Func<int?> clanCoinCount = null!;
 
-    /// <summary>Adds or removes a call made whenever the timed buffs are evaluated again (the fatigue prices and marks).</summary>
-    [Seam("lobby")]
-    public static Action<Action> addBuffRefreshCallback = null!;
-    [Seam("lobby")]
-    public static Action<Action> removeBuffRefreshCallback = null!;
 }

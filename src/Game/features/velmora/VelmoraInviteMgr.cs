@@ -169,7 +169,7 @@ public sealed class VelmoraInviteMgr
         var party = _v.partyMgr;
         if (!party.IsConnectParty() || !CanInviteUserByMaster()) return;
         var local = UserManager.Instance.localUser;
-        OnlineRelay.partyInviteUser?.Invoke(local?.userID ?? 0, local?.nickName ?? string.Empty, userID_, party.serverIP, party.serverPort, party.partyIndex, matchID_);
+        ContractRegistry.Get<IOnline>().PartyInviteUser(local?.userID ?? 0, local?.nickName ?? string.Empty, userID_, party.serverIP, party.serverPort, party.partyIndex, matchID_);
         party.Invite(userID_, nickName_);
         EngineLog.Info("VelmoraInviteMgr: invited " + userID_ + " match " + matchID_);
     }
@@ -199,7 +199,7 @@ public sealed class VelmoraInviteMgr
         var v = _v;
         if (v.localCooperationUser == null || !v.IsPartyMaster()) return;
         if (v.partyMgr.FindPartyUser(toUserNo_) is not { } member || !(member.isInviting || member.inviting)) return;
-        OnlineRelay.partyInviteCancel?.Invoke(v.partyMgr.localUserID, toUserNo_);
+        ContractRegistry.Get<IOnline>().PartyInviteCancel(v.partyMgr.localUserID, toUserNo_);
         NZPPPartyCQSAInviteCancel.Send(toUserNo_, _HandleOnReceiveSAInviteCancel);
         FindInviteUserData(toUserNo_, null).isInviteCancel = true;
     }
@@ -224,7 +224,7 @@ public sealed class VelmoraInviteMgr
     }
 
     private static bool _IsFriendOrClanner(long userNo_)
-        => (OnlineRelay.isFriend?.Invoke(userNo_) ?? false) || ContractRegistry.Get<IClan>().HasMember(userNo_);
+        => (ContractRegistry.Get<IFriends>().IsFriend(userNo_)) || ContractRegistry.Get<IClan>().HasMember(userNo_);
 
     public void HandleOnInvitationFromFreind(long fromUserNo_, string? fromNick_, string? ip_, ushort port_, int partyIndex_, int matchID_) { }
 
@@ -251,7 +251,7 @@ public sealed class VelmoraInviteMgr
                 return;
             }
             _invitationDic[fromUserNo_] = invitation;
-            InvitationRelay.addInviteNotice?.Invoke(invitation);
+            SeamCheck.Required(InvitationRelay.addInviteNotice)(invitation);
             EngineLog.Info("VelmoraInviteMgr: invitation of " + fromUserNo_ + " match " + matchID_);
         }
         FindInviteUserData(fromUserNo_, fromNick_).isInviteCancel = false;
@@ -289,7 +289,7 @@ public sealed class VelmoraInviteMgr
     public void InviteReject(long toUserNo_, InviteRejectReasonType reason_)
     {
         var local = UserManager.Instance.localUser;
-        OnlineRelay.partyInviteReject?.Invoke(local?.userID ?? 0, local?.nickName ?? string.Empty, toUserNo_, (int)reason_);
+        ContractRegistry.Get<IOnline>().PartyInviteReject(local?.userID ?? 0, local?.nickName ?? string.Empty, toUserNo_, (int)reason_);
         EngineLog.Info("VelmoraInviteMgr: rejected " + toUserNo_ + " " + reason_);
     }
 
@@ -302,7 +302,7 @@ public sealed class VelmoraInviteMgr
     public Invitation? RemoveInvitation(long fromUserNo_)
     {
         if (!_invitationDic.Remove(fromUserNo_, out var invitation)) return null;
-        InvitationRelay.removeInviteNotice?.Invoke(invitation);
+        SeamCheck.Required(InvitationRelay.removeInviteNotice)(invitation);
         if (_InLobby) delegateOnInvitationRemove?.Invoke();
         return invitation;
     }

@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -52,7 +53,7 @@ public sealed partial class VelmoraManager
         var limits = UserManager.Instance.localUser?.limitMgr;
         if (limits != null && limits.IsLimitByGameStart(party, area, stage, isCoop_, -1))
         {
-            VelmoraHooks.openItemLimitPopup(delegateOnSuccess_, initParameter_);
+            ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(delegateOnSuccess_, initParameter_);
             return;
         }
         delegateOnSuccess_();
@@ -181,7 +182,7 @@ public sealed partial class VelmoraManager
             case ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH:
                 var lm = LevelManager.instance;
                 _fatigue = LevelManager.GetCalculationFatigue(lm.lastSelectedAreaInfo, lm.lastSelectedStageInfo);
-                VelmoraHooks.requestServiceOperationRefresh(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+                ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
                 break;
             default:
                 ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);

@@ -249,7 +249,7 @@ public sealed partial class VelmoraMatchMgr
             return;
         }
         var levels = Game.Battle.Level.LevelManager.instance;
-        if (!levels.PrepareLevel(areaID, stageID, true, Game.Battle.Level.LevelModeType.MAX, false))
+        if (!levels.PrepareLevel(areaID, stageID, true, Game.Contracts.LevelModeType.MAX, false))
         {
             ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
             return;

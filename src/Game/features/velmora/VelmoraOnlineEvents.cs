@@ -11,14 +11,6 @@ namespace Game.Features.Velmora;
 /// <summary>The online service's party invitation events, handed to the co-op invitations.</summary>
 internal static class VelmoraOnlineEvents
 {
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "an invitation may arrive as soon as the online service is connected")]
-    internal static void Install()
-    {
-        SeamCheck.Register(Install);
-        OnlineRelay.partyInviteEvent = Dispatch;
-    }
-
     internal static void Dispatch(string name_, object?[] a_)
     {
         var invite = VelmoraManager.instance.partyMgr.inviteMgr;

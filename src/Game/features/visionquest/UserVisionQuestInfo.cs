@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -8,7 +9,7 @@ namespace Game.Features.VisionQuest;
 /// The player's vision quest progress: per quest (its schedule id), the cleared stages and the reward step reached
 /// on each. A quest is named by its schedule id and its area's record id, the two things the schedule holds of it.
 /// </summary>
-public sealed class UserVisionQuestInfo
+public sealed class UserVisionQuestInfo : IVisionQuestProgress
 {
     /// <summary>One cleared stage.</summary>
     public sealed class VisionQuestStageInfo

@@ -2,6 +2,7 @@ using Game.App;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;

@@ -1,9 +1,9 @@
+using Game.Contracts;
 using Game.User.Progress;
 using Game.App;
 using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.Data.Tables;
-using Game.Features.Tutorial;
 using Game.User;
 
 namespace Game.Lobby.Contents;
@@ -17,7 +17,7 @@ public static class LobbyContentLocks
     /// <summary>Whether the local player has cleared a scenario stage (area id, stage id as the map table writes them).</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, int, bool> isScenarioStageCleared = static (areaID, stageID)
-        => TutorialManager.instance.IsStoryMissionClear(areaID % 100, stageID % 1000);
+        => ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(areaID % 100, stageID % 1000);
 
     /// <summary>Whether the cover content is open: the map table's unlock stage is cleared, or the table names none.</summary>
     public static bool IsCoverContentsUnlocked()

@@ -245,11 +245,11 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         switch (banner.eventBannerType)
         {
             case ServiceOperationEventBannerCategoryType.DAILY_DUNGEON:
-                if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Battle.Level.LevelModeType.DAILY_DUNGEON)) return;
+                if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Game.Contracts.LevelModeType.DAILY_DUNGEON)) return;
                 if (!lobby.DailyDungeonMove(null)) lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
                 return;
             case ServiceOperationEventBannerCategoryType.AI_PVP:
-                if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Battle.Level.LevelModeType.PVP)) return;
+                if (Contents.LobbyContentLocks.ShowLevelModeUnlockNoticePopup(Game.Contracts.LevelModeType.PVP)) return;
                 if (!lobby.AIPVPMove(true, false, -1, false)) lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
                 return;
             case ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK:

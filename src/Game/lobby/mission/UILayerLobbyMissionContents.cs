@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -67,12 +68,12 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
         if (contentsLayout == null) return;
         // the event markers follow the timed buffs while the hub is open
         _refreshEventInfo ??= contentsLayout.RefreshEventInfo;
-        UILLMCLayoutMissionContents.addBuffRefreshCallback(_refreshEventInfo);
+        ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_refreshEventInfo);
     }
 
     protected override void _OnDeActivate()
     {
-        if (_refreshEventInfo != null) UILLMCLayoutMissionContents.removeBuffRefreshCallback(_refreshEventInfo);
+        if (_refreshEventInfo != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
     }
 
     protected override void _OnUpdate()
@@ -229,20 +230,6 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<LevelModeType, (bool complete, bool needDownload, float progress)> completeCheckByLevelModeType = static _ => (true, false, 1f);
 
-    /// <summary>A timed game buff's value for a mode; the lobby installs the buff manager's.</summary>
-    [Seam("lobby")]
-    public static Func<Game.Net.GameBuffType, LevelModeType, int> buffValue = null!;
-
-    /// <summary>Whether a buff that opens the defense battle can be played now.</summary>
-    [Seam("lobby")]
-    public static Func<bool> defenseOpenBuffPlayable = null!;
-
-    /// <summary>Adds or removes a call made whenever the timed buffs are evaluated again.</summary>
-    [Seam("lobby")]
-    public static Action<Action> addBuffRefreshCallback = null!;
-    [Seam("lobby")]
-    public static Action<Action> removeBuffRefreshCallback = null!;
-
     public readonly UIMissionContentView?[] contentView = new UIMissionContentView?[(int)UILayerLobbyMissionContents.MissionContentType.MAX];
     public UILayerLobbyMissionContents? missionLayer { get; private set; }
     private bool _needCheckingLoadComplete = true;
@@ -344,9 +331,9 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     public void RefreshEventInfo()
     {
         if (_View(UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) is { } coop)
-            coop.SetEvent(!coop.isLocked && buffValue(Game.Net.GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, LevelModeType.IF_SCENARIO) > 0);
+            coop.SetEvent(!coop.isLocked && ContractRegistry.Get<IGameBuffs>().GetBuffValue(Game.Net.GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, LevelModeType.IF_SCENARIO) > 0);
         if (_View(UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE) is { } defense)
-            defense.SetEvent(defense.lockType is not (ContentUnlockType.CLEARED_SCENARIO or ContentUnlockType.OPNE_TIME) && defenseOpenBuffPlayable());
+            defense.SetEvent(defense.lockType is not (ContentUnlockType.CLEARED_SCENARIO or ContentUnlockType.OPNE_TIME) && ContractRegistry.Get<IGameBuffs>().AnyPlayable(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS));
     }
 
     /// <summary>The eight cards fit the screen side by side: there is no scrolled list to bring back to its start.</summary>
@@ -558,10 +545,6 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             });
     }
 
-    /// <summary>Opens the co-op lobby (not an invitation's entry); the lobby installs the co-op screen's opening.</summary>
-    [Seam("lobby")]
-    public static Action<bool> openVelmoraLayer = null!;
-
     private void _OpenMode(UILayerLobbyMissionContents.MissionContentType type)
     {
         if (missionLayer != null) missionLayer.currentShowContentType = type;
@@ -579,7 +562,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         };
         if (layer == UILayerType.MAX) return;
         // the co-op lobby opens its own way: it also puts the co-op party into the 3D lobby
-        if (type == UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) openVelmoraLayer(false);
+        if (type == UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) ContractRegistry.Get<ICoopParty>().OpenLobby(false);
         // the scenario opens at its stage step on the camp last played, with nothing chosen yet
         else if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO && LobbyManager.scenarioShowStageSelect is { } showStageSelect)
             showStageSelect((int)MapAreaInfo.CampType.MAX, -1, -1, false);

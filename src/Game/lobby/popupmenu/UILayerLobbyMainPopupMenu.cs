@@ -156,7 +156,7 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         a[(int)MenuType.SPECIAL_GUIDE] = static () =>
         {
             foreach (var g in Features.Tutorial.LevelUpGuideManager.instance.GetShowableSpecialGuideDataList())
-                if (g.recordInfo is { } r && Features.Tutorial.LevelUpGuideManager.questStateOf(r.questRecordID) == Features.Tutorial.LevelUpGuideQuestState.REWARD)
+                if (g.recordInfo is { } r && Features.Tutorial.LevelUpGuideManager.QuestStateOf(r.questRecordID) == Features.Tutorial.LevelUpGuideQuestState.REWARD)
                     return true;
             return false;
         };

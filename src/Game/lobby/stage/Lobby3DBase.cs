@@ -174,7 +174,7 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
         if (level < 1 || level > model._upgradeParts.Length) return false;
         var part = model._upgradeParts[level - 1];
         if (part?._model == null || part._buildCompleteFx == -1) return false;
-        playFx?.Invoke(part._buildCompleteFx, part._model.Placement.Position, part._model.Placement.Rotation);
+        SeamCheck.Required(Lobby3DBase.playFx)(part._buildCompleteFx, part._model.Placement.Position, part._model.Placement.Rotation);
         return true;
     }
 

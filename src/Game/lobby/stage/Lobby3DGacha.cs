@@ -194,7 +194,7 @@ public sealed class Lobby3DGacha : Component
                 _gachaCamera.Object.SetActive(true);
             }
             _gachaPostProcess?.SetActive(true);
-            if (_backgroundFX == null && _fxPos != null) _backgroundFX = playFx?.Invoke(BACKGROUND_FX, _fxPos.Placement);
+            if (_backgroundFX == null && _fxPos != null) _backgroundFX = SeamCheck.Required(Lobby3DGacha.playFx)(BACKGROUND_FX, _fxPos.Placement);
             CreateMeteor();
             EngineLog.Info("Lobby3DGacha: shown with " + _gachaMeteorList.Count + " meteors");
             return;
@@ -212,7 +212,7 @@ public sealed class Lobby3DGacha : Component
 
     public void CreateMeteor()
     {
-        var screen = gachaScreen?.Invoke();
+        var screen = SeamCheck.Required(Lobby3DGacha.gachaScreen)();
         if (screen == null) { _groups = null; return; }
         _groups = screen.Value.groups;
         int n = Math.Max(0, screen.Value.count);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.App;
 using Game.User;
 
 namespace Game.Lobby.Stage;
@@ -37,12 +38,12 @@ public static class Lobby3DPresentations
     {
         var m = Features.Buff.GameBuffManager.instance;
         var now = Net.ServerTime.utcNow;
-        m.AddBuff(Features.Buff.GameBuffSourceType.SERVICE_OPERATION_DROP_ITEM_AMOUNT, new() { buffType = Net.GameBuffType.DROP_ITEM_GOLD, levelModeType = Battle.Level.LevelModeType.BUFF_ALLMODE, value = 30, endTime = now.AddHours(26) });
-        m.AddBuff(Features.Buff.GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, new() { buffType = Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = Battle.Level.LevelModeType.BUFF_ALLMODE, value = 20, endTime = now.AddMinutes(65) });
-        m.AddBuff(Features.Buff.GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, new() { buffType = Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = Battle.Level.LevelModeType.SCENARIO, value = 40, endTime = now.AddMinutes(65) });
-        m.AddBuff(Features.Buff.GameBuffSourceType.NORMAL_BUFF, new() { buffType = Net.GameBuffType.ADD_MAX_FATIGUE, value = 50, endTime = now.AddSeconds(59) });
-        m.AddBuff(Features.Buff.GameBuffSourceType.BUILDING_BUFF, new() { buffType = Net.GameBuffType.COVER_ACQUIRE_PERCENT, value = 10 });
-        m.AddBuff(Features.Buff.GameBuffSourceType.BUILDING_BUFF, new() { buffType = Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE, value = 5, startTime = now.AddMinutes(1) });
+        m.AddBuff(Game.Contracts.GameBuffSourceType.SERVICE_OPERATION_DROP_ITEM_AMOUNT, new() { buffType = Net.GameBuffType.DROP_ITEM_GOLD, levelModeType = Game.Contracts.LevelModeType.BUFF_ALLMODE, value = 30, endTime = now.AddHours(26) });
+        m.AddBuff(Game.Contracts.GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, new() { buffType = Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = Game.Contracts.LevelModeType.BUFF_ALLMODE, value = 20, endTime = now.AddMinutes(65) });
+        m.AddBuff(Game.Contracts.GameBuffSourceType.SERVICE_OPERATION_USE_FATIGUE_DOWN, new() { buffType = Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = Game.Contracts.LevelModeType.SCENARIO, value = 40, endTime = now.AddMinutes(65) });
+        m.AddBuff(Game.Contracts.GameBuffSourceType.NORMAL_BUFF, new() { buffType = Net.GameBuffType.ADD_MAX_FATIGUE, value = 50, endTime = now.AddSeconds(59) });
+        m.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF, new() { buffType = Net.GameBuffType.COVER_ACQUIRE_PERCENT, value = 10 });
+        m.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF, new() { buffType = Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE, value = 5, startTime = now.AddMinutes(1) });
         App.OptionManager.instance.SaveBuffExplain(true, (int)Frame.BuffCategoryType.EVENT, true);
         App.OptionManager.instance.SaveBuffExplain(true, (int)Frame.BuffCategoryType.NORMAL, true);
         if (UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_MAIN) is Frame.UILayerLobbyMain main) main.ShowBuffInfo(true);
@@ -179,7 +180,7 @@ public static class Lobby3DPresentations
         // the skin gacha of a shop: the crystal waits, breaks on the tap and the shards are revealed
         var coins = new Game.User.Rewards.LevelReward();
         for (int i = 0; i < 3; i++) coins.itemRewards.Add(new(UserItemType.SKIN_COIN, 101 + 60 * i, 20, i, RewardOriginType.NONE));
-        UI.Framework.UIGachaStage.openSkinGacha?.Invoke(coins, true);
+        SeamCheck.Required(UI.Framework.UIGachaStage.openSkinGacha)(coins, true);
         if (ui.GetUILayer(UI.Framework.UILayerType.LOBBY_SKINGACHA) is UI.Framework.IUILayerMoveTarget skin)
         {
             yield return new WaitSeconds(gachaStepSeconds);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.World3D;
+using Game.App;
 using Game.Battle.Skill.Stats;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -154,7 +155,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
 
     private void _Play2D(int id)
     {
-        if (_activeUILayerType is UILayerType.LOBBY_CHARACTER_INFO or UILayerType.LOBBY_CHARACTER_SKIN) play2DFx?.Invoke(_activeUILayerType, id);
+        if (_activeUILayerType is UILayerType.LOBBY_CHARACTER_INFO or UILayerType.LOBBY_CHARACTER_SKIN) SeamCheck.Required(Lobby3DSkinSkillEffectCamera.play2DFx)(_activeUILayerType, id);
     }
 
     public void ZoomInStart()
@@ -239,7 +240,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     {
         var towards = _targetPos - _characterFxPos;
         if (towards.LengthSquared() > 0) _characterFxPos += Vector3.Normalize(towards);
-        _characterFxObject = _targetTransform != null ? playFx?.Invoke(_characterFxID, _targetTransform) : null;
+        _characterFxObject = _targetTransform != null ? SeamCheck.Required(Lobby3DSkinSkillEffectCamera.playFx)(_characterFxID, _targetTransform) : null;
         if (_characterFxObject != null) _characterFxObject.Placement.Position = _characterFxPos;
         App.AudioFacade.instance.Play(SOUND_ID);
         EngineLog.Info("Lobby3DSkinSkillEffectCamera: effect " + _characterFxID);

@@ -6,6 +6,7 @@ using Game.Data.Resources;
 using Game.Services;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Net.LoginScene;
 
@@ -23,9 +24,6 @@ public static class LoginSceneHooks
     public static Func<int, bool> playTutorial = null!;
     [Seam("features/tutorial")]
     public static Func<IEnumerator?> waitForTutorialExecutable = null!;
-    /// <summary>Runs just before the lobby opens: the guide side takes the progress the player logged in with as known.</summary>
-    [Seam("lobby")]
-    public static Action skipGuideNotice = null!;
     /// <summary>Connects the online service: the first step of a network login's manager requests.</summary>
     [Seam("app")]
     public static Action connectOnlineService = null!;
@@ -256,7 +254,8 @@ public sealed partial class LoginScene : Component, IScene
         Lobby.LobbyManager.instance.isShowDailyNotice = dailyNotice;
         Lobby.LobbyManager.instance.isShowGuestPopup = guestPopup;
         // what the player already had at login is not announced as new
-        LoginSceneHooks.skipGuideNotice();
+        // the guide side takes the progress the player logged in with as known
+        ContractRegistry.Get<ITutorialGate>().SkipGuideNotice();
         _Step("going to the lobby");
         SceneManager.instance.GoToLobbyScene();
     }

@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Features.Shop;
 using Game.User;
 using Game.User.Rewards;
@@ -66,8 +67,8 @@ public static class GachaRewardPresentation
     {
         switch (kind)
         {
-            case Kind.GACHA: openGacha?.Invoke(reward!); break;
-            case Kind.SKIN_GACHA: openSkinGacha?.Invoke(reward!, shop); break;
+            case Kind.GACHA: SeamCheck.Required(GachaRewardPresentation.openGacha)(reward!); break;
+            case Kind.SKIN_GACHA: SeamCheck.Required(GachaRewardPresentation.openSkinGacha)(reward!, shop); break;
         }
     }
 }

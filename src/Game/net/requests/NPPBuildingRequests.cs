@@ -1,3 +1,5 @@
+using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Base.Model;
 using Game.Features.Buff;
@@ -41,7 +43,7 @@ internal static class BuildingRequestFlow
     {
         var buffs = GameBuffManager.instance;
         return new[] { GameBuffType.BUILD_COST_SALE_BUILDING_ITEM, GameBuffType.BUILD_COST_SALE_GEM, GameBuffType.BUILD_COST_SALE_GOLD }
-            .Select(t => buffs.GetServiceOperationBuff(t, Game.Battle.Level.LevelModeType.MAX)).Where(i => i != null).Select(i => i!).ToArray();
+            .Select(t => buffs.GetServiceOperationBuff(t, Game.Contracts.LevelModeType.MAX)).Where(i => i != null).Select(i => i!).ToArray();
     }
 
     /// <summary>The device-side upgrade answer: the next level at once, a production started now, and the new level's buff.</summary>
@@ -108,7 +110,7 @@ internal static class BuildingRequestFlow
         }
     }
 
-    public static void HideWaiting() => NetworkDialogs.current?.HideWaiting();
+    public static void HideWaiting() => SeamCheck.Required(NetworkDialogs.current).HideWaiting();
 }
 
 /// <summary>Constructs or upgrades a base component; also owns the price rule the base screens show.</summary>
@@ -135,7 +137,7 @@ public static class NPPBuildingUpgradeBuilding
             UserItemPointType.BUILDING_ITEM => GameBuffType.BUILD_COST_SALE_BUILDING_ITEM,
             _ => GameBuffType.NONE,
         };
-        return sale == GameBuffType.NONE ? 0 : GameBuffManager.instance.GetBuffValue(sale, Game.Battle.Level.LevelModeType.MAX);
+        return sale == GameBuffType.NONE ? 0 : GameBuffManager.instance.GetBuffValue(sale, Game.Contracts.LevelModeType.MAX);
     }
 
     public static ClientErrorType IsSufficiency(TechRequirePriceInfo? priceInfo_) => _IsSufficiency(priceInfo_?.techRequirePrice, priceInfo_ == null);

@@ -255,8 +255,8 @@ public static class NPPEquipmentCommonEnchant
     public static void Request(long itemServerID, Action<DateTime?>? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
     {
         var buffs = GameBuffManager.instance;
-        var reduceTime = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, Game.Battle.Level.LevelModeType.MAX);
-        var consumeDown = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Battle.Level.LevelModeType.MAX);
+        var reduceTime = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, Game.Contracts.LevelModeType.MAX);
+        var consumeDown = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_Enchant, EquipmentCommon.CQ_Enchant>(URL, new()
         {
@@ -767,10 +767,10 @@ internal static class AIItemRequestFlow
     public static void Send<TAnswer, TQuery>(string url, TQuery query, Func<TAnswer?> offline, Action<TAnswer?> handle)
         where TAnswer : class, new()
     {
-        NetworkDialogs.current?.ShowWaiting();
+        SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
         LobbyRequestFlow.Send(url, query, offline, answer =>
         {
-            NetworkDialogs.current?.HideWaiting();
+            SeamCheck.Required(NetworkDialogs.current).HideWaiting();
             handle(answer);
         });
     }

@@ -1,5 +1,6 @@
 using Engine.Randomness;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Pvp;
 using Game.Net;

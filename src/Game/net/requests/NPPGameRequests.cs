@@ -1,3 +1,5 @@
+using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Buff;
@@ -33,7 +35,7 @@ public static class NPPGameAttendBoard
     {
         if (!Accept(answer, "NPPGameAttendBoard :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, onFail)) return;
         localUser?.attendance.ResetFromServer(answer!.ExtraInfo);
-        NetworkDialogs.current?.ShowFadeText(StringRecord.Get(RECEIVED_STRING_ID), RECEIVED_TEXT_SECONDS);
+        SeamCheck.Required(NetworkDialogs.current).ShowFadeText(StringRecord.Get(RECEIVED_STRING_ID), RECEIVED_TEXT_SECONDS);
         MailBoxManager.instance.SetIsNewNotice(true);
         onSuccess?.Invoke();
     }

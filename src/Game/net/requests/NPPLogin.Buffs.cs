@@ -10,8 +10,8 @@ public static partial class NPPLogin
     private static void _ResetBuffs(Login.SA_Login answer, UserLocal localUser)
     {
         var buffs = Features.Buff.GameBuffManager.instance;
-        buffs.ResetFromServer(answer.BuildingBuffInfo, Features.Buff.GameBuffSourceType.BUILDING_BUFF);
-        buffs.ResetFromServer(answer.NormalBuffInfo, Features.Buff.GameBuffSourceType.NORMAL_BUFF);
+        buffs.ResetFromServer(answer.BuildingBuffInfo, Game.Contracts.GameBuffSourceType.BUILDING_BUFF);
+        buffs.ResetFromServer(answer.NormalBuffInfo, Game.Contracts.GameBuffSourceType.NORMAL_BUFF);
         buffs.ResetFromServer(answer.ExtraInfo);
         buffs.ResetFromPremiumServices(localUser.premiumServiceDic.Values);
     }

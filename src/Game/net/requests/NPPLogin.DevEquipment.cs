@@ -25,7 +25,7 @@ public static partial class NPPLogin
         var equips = new List<Character.EquipInfo>(answer.CharacterEquipInfos ?? Array.Empty<Character.EquipInfo>());
         // hit-point stones only: a critical stone would change how the scripted battles run
         var stoneIDs = GameData.instance.equipmentCommonItemRecrod?.GetItemInfoDicEnumerator()
-            .Where(p => p.Value.ValueInfos?.All(v => v.valueType == Game.Battle.Skill.FormulaItemType.MAX_HP_ADD) == true)
+            .Where(p => p.Value.ValueInfos?.All(v => v.valueType == Game.Contracts.FormulaItemType.MAX_HP_ADD) == true)
             .Select(p => p.Key).ToArray() ?? Array.Empty<int>();
         var gearTable = GameData.instance.equipmentGearItemRecord;
         long stoneNo = DEV_WORN_STONE_NO, gearNo = DEV_GEAR_NO;

@@ -1,6 +1,7 @@
 using Game.Battle.Level;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Ulmo.Shared.Protocol;
 using static Game.Net.Requests.LobbyRequestFlow;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Zephra.Infra.Network.Packet;
 using static Game.Realtime.ZephraNetworkManager;
 using C = ZephraProxy.Protocol.Code.CoOpPlay;

@@ -10,6 +10,7 @@ using Game.Battle.Skill;
 using Game.Battle.Skill.Grab;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime.Packets;
 using Game.User;

@@ -4,6 +4,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Projectile;
+using Game.Contracts;
 using Zephra.Infra.IO;
 
 namespace Game.Realtime.Sync;

@@ -3,6 +3,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Zephra.Infra.IO;
 
 namespace Game.Realtime.Sync;

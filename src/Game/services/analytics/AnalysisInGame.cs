@@ -1,5 +1,6 @@
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;

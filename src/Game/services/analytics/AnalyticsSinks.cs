@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Level;
+using Game.Contracts;
 
 namespace Game.Services.Analytics;
 

@@ -8,6 +8,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -269,7 +270,7 @@ public sealed partial class UILayerGame : UILayerAbstract
     {
         counter++;
         if (avatar == null) return;
-        _RefreshStatusEffectIcons(avatar, statusEffectsOf?.Invoke(avatar), row.statusEffectIcons, row.statusEffectMoreView);
+        _RefreshStatusEffectIcons(avatar, SeamCheck.Required(UILayerGame.statusEffectsOf)(avatar), row.statusEffectIcons, row.statusEffectMoreView);
     }
 
     // ---- forms ----

@@ -13,5 +13,5 @@ public static class GrowthOpenNotices
     [Seam("features/notice")]
     public static Action<UserCharacterSkin?, int>? showTierUpOpenNotice;
 
-    public static void TierUpShowOpenNotice(UserCharacterSkin? skin_, int startTier_) => showTierUpOpenNotice?.Invoke(skin_, startTier_);
+    public static void TierUpShowOpenNotice(UserCharacterSkin? skin_, int startTier_) => SeamCheck.Required(GrowthOpenNotices.showTierUpOpenNotice)(skin_, startTier_);
 }

@@ -183,7 +183,7 @@ public sealed class PopupMessageManager : Singleton<PopupMessageManager>
     /// True when the mode (a level mode number) is still locked for the local player, having shown why where the
     /// mode has a notice; false when it is open.
     /// </summary>
-    public static bool ShowLevelModeUnlockNoticePopup(int levelModeType_) => levelModeUnlockNotice?.Invoke(levelModeType_) ?? false;
+    public static bool ShowLevelModeUnlockNoticePopup(int levelModeType_) => SeamCheck.Required(PopupMessageManager.levelModeUnlockNotice)(levelModeType_);
 
     /// <summary>The currency-shortage notice; it has its own layer and takes no message layer.</summary>
     public static void ShowMoneyNoticePopup(UserItemType itemType_, int itemIndex_ = -1, UserItemType secondItemType_ = UserItemType.MAX, int secondItemIndex_ = -1)

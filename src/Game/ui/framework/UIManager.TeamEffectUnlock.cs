@@ -1,3 +1,4 @@
+using Game.App;
 namespace Game.UI.Framework;
 
 public sealed partial class UIManager
@@ -9,5 +10,5 @@ public sealed partial class UIManager
     [Game.App.Seam("features/tutorial")]
     public static Func<bool>? teamEffectUnlockQuestion;
 
-    public bool OpenTeamEffectUnlockPopup() => teamEffectUnlockQuestion?.Invoke() ?? false;
+    public bool OpenTeamEffectUnlockPopup() => SeamCheck.Required(UIManager.teamEffectUnlockQuestion)();
 }

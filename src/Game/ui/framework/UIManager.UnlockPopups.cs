@@ -1,3 +1,4 @@
+using Game.App;
 using Game.User;
 
 namespace Game.UI.Framework;
@@ -29,7 +30,7 @@ public sealed partial class UIManager
         int heroID = UserManager.Instance.localUser?.FindNextNewCharacter() ?? 0;
         if (heroID == 0) return OpenFamilyEffectUnlockPopup();
         ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID));
-        onNewCharacterPopup?.Invoke(heroID);
+        SeamCheck.Required(UIManager.onNewCharacterPopup)(heroID);
         return true;
     }
 

@@ -282,7 +282,7 @@ public sealed partial class UIManager
         foreach (var type in types)
         {
             if (type == UILayerType.LOBBY_CARDLIST) delegateOnHideCardListLayerLists?.Invoke();
-            else if (keepOnGoingHome?.Invoke(type) == true) continue;
+            else if (SeamCheck.Required(UIManager.keepOnGoingHome)(type) == true) continue;
             else DeactivateUILayer(type, false);
         }
     }

@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Skill;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Buff;
 using Game.Net;

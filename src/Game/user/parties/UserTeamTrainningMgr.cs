@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
@@ -30,7 +31,7 @@ public sealed class UserTeamTrainningMgr
 
     /// <summary>Whether team training is open to the local player: its mode has no unlock condition left.</summary>
     public static bool IsTeamTrainingModeUnlocked()
-        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(Game.Battle.Level.LevelModeType.TEAM_TRAINNING) == ContentUnlockType.NONE;
+        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(Game.Contracts.LevelModeType.TEAM_TRAINNING) == ContentUnlockType.NONE;
 
     private Dictionary<int, UserTeamEffectInfo>? _userTeamEffectInfoDic;
 

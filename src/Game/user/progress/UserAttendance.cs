@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Data.Tables;
 using Game.Features.LiveOps;
 using Game.Net;
@@ -108,7 +109,7 @@ public sealed class UserAttendance
 
     private static void _OnFailLoginMemberAttend(ClientErrorType kind, int code)
     {
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         ClientErrorTypeUtil.ShowErrorPopUp(kind, code);
     }
 
@@ -150,7 +151,7 @@ public sealed class UserAttendance
     {
         var active = ServiceOperationManager.instance.attendRewardEventContext.FindActiveAttendEventContextData();
         if (active == null || IsReceiveTodayEventAttendanceReward()) return;
-        NetworkDialogs.current?.ShowWaiting();
+        SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
         _delegateOnSuccessEventAttend = onSuccess;
         NPPGameAttendEvent.Request(active.GetServiceOperationIndex(), active.GetTableNo(), receivedEventRewardCount + 1,
             _HandleOnSuccessEventAttend, _HandleOnFailEventAttend);
@@ -158,7 +159,7 @@ public sealed class UserAttendance
 
     private void _HandleOnSuccessEventAttend()
     {
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         var callback = _delegateOnSuccessEventAttend;
         _delegateOnSuccessEventAttend = null;
         callback?.Invoke();
@@ -166,18 +167,18 @@ public sealed class UserAttendance
 
     private void _HandleOnFailEventAttend(ClientErrorType kind, int code)
     {
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         if (kind == ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH && !_eventRetried)
         {
             _eventRetried = true;
-            NetworkDialogs.current?.ShowWaiting();
+            SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
             refreshServiceOperation(() =>
             {
-                NetworkDialogs.current?.HideWaiting();
+                SeamCheck.Required(NetworkDialogs.current).HideWaiting();
                 _RequestEventAttend(_delegateOnSuccessEventAttend);
             }, (k, c) =>
             {
-                NetworkDialogs.current?.HideWaiting();
+                SeamCheck.Required(NetworkDialogs.current).HideWaiting();
                 ClientErrorTypeUtil.ShowErrorPopUp(k, c);
                 _delegateOnSuccessEventAttend = null;
             });
@@ -245,14 +246,14 @@ public sealed class UserAttendance
             attendBoardID = last.id;
             receivedAttendBoardRewardCount = 0;
         }
-        NetworkDialogs.current?.ShowWaiting();
+        SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
         _delegateOnSuccessAttendBoard = onSuccess;
         NPPGameAttendBoard.Request(attendBoardID, receivedAttendBoardRewardCount, _HandleOnSuccessAttendBoard, _HandleOnFailAttendBoard);
     }
 
     private void _HandleOnSuccessAttendBoard()
     {
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         var callback = _delegateOnSuccessAttendBoard;
         _delegateOnSuccessAttendBoard = null;
         callback?.Invoke();
@@ -260,18 +261,18 @@ public sealed class UserAttendance
 
     private void _HandleOnFailAttendBoard(ClientErrorType kind, int code)
     {
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         if (kind == ClientErrorType.GAME_ERROR_SERVICE_OPERATION_REFRESH && !_boardRetried)
         {
             _boardRetried = true;
-            NetworkDialogs.current?.ShowWaiting();
+            SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
             refreshServiceOperation(() =>
             {
-                NetworkDialogs.current?.HideWaiting();
+                SeamCheck.Required(NetworkDialogs.current).HideWaiting();
                 _RequestAttendBoard(_delegateOnSuccessAttendBoard);
             }, (k, c) =>
             {
-                NetworkDialogs.current?.HideWaiting();
+                SeamCheck.Required(NetworkDialogs.current).HideWaiting();
                 ClientErrorTypeUtil.ShowErrorPopUp(k, c);
                 _delegateOnSuccessAttendBoard = null;
             });

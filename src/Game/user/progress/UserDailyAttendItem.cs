@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Mail;
@@ -101,7 +102,7 @@ public sealed class UserDailyAttendItem
 
     private static void _OnFailResponse(ClientErrorType kind, int code)
     {
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         ClientErrorTypeUtil.ShowErrorPopUp(kind, code);
     }
 }

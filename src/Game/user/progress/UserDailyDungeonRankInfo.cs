@@ -1,6 +1,7 @@
 using Engine.Randomness;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -452,15 +453,15 @@ public sealed class UserDailyDungeonRankInfo
         {
             case DailyDungeonRewardFlag.DAILY_REWARD:
                 rewardFlag = DailyDungeonRewardFlag.NONE;
-                delegateOpenReceiveRewardPopup?.Invoke(true, delegateEndReceiveReward);
+                SeamCheck.Required(UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup)(true, delegateEndReceiveReward);
                 return true;
             case DailyDungeonRewardFlag.DAILY_AND_WEEKLY_REWARD:
                 rewardFlag = DailyDungeonRewardFlag.WEEKLY_REWARD;
-                delegateOpenReceiveRewardPopup?.Invoke(true, delegateEndReceiveReward);
+                SeamCheck.Required(UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup)(true, delegateEndReceiveReward);
                 return true;
             case DailyDungeonRewardFlag.WEEKLY_REWARD:
                 rewardFlag = DailyDungeonRewardFlag.NONE;
-                delegateOpenReceiveRewardPopup?.Invoke(false, delegateEndReceiveReward);
+                SeamCheck.Required(UserDailyDungeonRankInfo.delegateOpenReceiveRewardPopup)(false, delegateEndReceiveReward);
                 return true;
             default:
                 return false;

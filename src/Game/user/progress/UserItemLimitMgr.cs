@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Buff;
 using Game.Features.Mail;
@@ -405,12 +406,14 @@ public sealed class UserItemLimitMgr
     }
 
     /// <summary>The vision quest's reward index for a quest and stage, when the quest of that server id runs for the area.</summary>
-    [Seam("lobby", Optional = "without the schedule no vision quest reward is counted against the limits")]
-    public static Func<int, int, int, int?> visionQuestRewardIndex = static (_, _, _) => null;
+    private static int? _VisionQuestRewardIndex(int serverID, int areaID, int stageID)
+        => ContractRegistry.Get<ILiveOps>().VisionQuestAreaOf(serverID) == areaID
+            ? ContractRegistry.Get<IVisionQuestProgress>().GetStageRewardIndex(serverID, GameData.instance.mapRecord?.FindStageInfo(stageID))
+            : null;
 
     private void _CheckVisionRewards(MapAreaInfo area, MapStageInfo stage, int eventServerID, LevelModeType mode)
     {
-        if (visionQuestRewardIndex(eventServerID, area.id, stage.id) is not int start) return;
+        if (_VisionQuestRewardIndex(eventServerID, area.id, stage.id) is not int start) return;
         for (int g = Math.Max(0, start); g < stage.GetVisionRewardsLength(); g++)
         {
             var group = stage.FindVisionRewardsByIndex(g);

@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Net;
 using Zephra.Infra.Network.Packet;
 using FriendsProtocol = Ulmo.Shared.Protocol.Friends;
@@ -80,7 +81,7 @@ public sealed class UserPVPRankInfo
         nextPvpOpenTime = now.AddSeconds(info.NextStartRemainSec);
     }
 
-    private void _SetGrade() => grade = calculatePvpGrade?.Invoke(rankPoint, false) ?? 0;
+    private void _SetGrade() => grade = SeamCheck.Required(UserPVPRankInfo.calculatePvpGrade)(rankPoint, false);
 
     public void ResetFromServer(ProtocolGame.PvpCountInfo? info)
     {
@@ -186,6 +187,6 @@ public sealed class UserPrevPVPRankInfo
         rank = info.Rank;
         rankPercent = info.RankPercent;
         rankPoint = info.RankPoint;
-        gradeID = UserPVPRankInfo.calculatePvpGrade?.Invoke(info.RankPoint, true) ?? 0;
+        gradeID = SeamCheck.Required(UserPVPRankInfo.calculatePvpGrade)(info.RankPoint, true);
     }
 }

@@ -133,7 +133,7 @@ public sealed class UserPremiumService
 
     private static void _OnFailResponse(ClientErrorType kind, int code)
     {
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         ClientErrorTypeUtil.ShowErrorPopUp(kind, code);
     }
 }

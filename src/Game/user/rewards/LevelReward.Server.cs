@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Battle.Level;
 using Game.Data.Tables;
 using Game.Features.Clan;
@@ -176,7 +177,7 @@ public sealed partial class LevelReward
         }
         if (reward.SendMailItemStructs != null) _ResetFromServerSendMail(reward.SendMailItemStructs);
         itemRewards.AddRange(sendMailRewards);
-        updateSpecialGuideData?.Invoke();
+        SeamCheck.Required(LevelReward.updateSpecialGuideData)();
     }
 
     private void _ResetFromServer(ItemArea.RewardItemStruct?[] items, bool isFailed)
@@ -276,7 +277,7 @@ public sealed partial class LevelReward
     {
         if (rankInfo == null) return;
         int held = UserManager.Instance.localUser?.pvpRankInfo?.rankPoint ?? 0;
-        checkPvpGradeUpDown?.Invoke(rankInfo.RankPoint, held);
+        SeamCheck.Required(LevelReward.checkPvpGradeUpDown)(rankInfo.RankPoint, held);
         if (rankInfo.RankPoint == held) return;
         itemRewards.Add(new ItemReward(UserItemType.REAL_PVP_RANK_POINT, -1, rankInfo.RankPoint - held, 0, RewardOriginType.NONE));
     }

@@ -259,7 +259,7 @@ public sealed partial class LevelReward
             }
             case UserItemType.PACKAGE_GACHA:
             case UserItemType.PACKAGE:
-                return findShopPackageContents?.Invoke(itemType, packageID)?.CopyItemRewards();
+                return SeamCheck.Required(LevelReward.findShopPackageContents)(itemType, packageID)?.CopyItemRewards();
             default:
                 return null;
         }

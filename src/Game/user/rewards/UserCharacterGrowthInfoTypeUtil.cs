@@ -274,7 +274,7 @@ public static class UserCharacterGrowthInfoTypeUtil
     {
         if (levelRow == null) return 0;
         int e = unchecked((int)levelRow.GetMaxExp(level));
-        int b = GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Battle.Level.LevelModeType.MAX);
+        int b = GameBuffManager.instance.GetBuffValue(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
         return RefineStonesFor(e, b, GameData.instance.gameConfigRecord?.root.refineStoneExp ?? 0);
     }
 

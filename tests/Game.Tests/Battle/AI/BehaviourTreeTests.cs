@@ -269,10 +269,10 @@ public sealed class BehaviourTreeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Game.Battle.Level.LevelModeType.SCENARIO, 21, 2)]
-    [InlineData(Game.Battle.Level.LevelModeType.PVP, 21, 3)] // the asynchronous PvP mode has a base of its own
-    [InlineData(Game.Battle.Level.LevelModeType.PVP, -1, 2)]
-    public void A_skins_ai_entry_loads_its_search_and_the_base_of_the_mode(Game.Battle.Level.LevelModeType mode, int battleBase, int expectedBase)
+    [InlineData(Game.Contracts.LevelModeType.SCENARIO, 21, 2)]
+    [InlineData(Game.Contracts.LevelModeType.PVP, 21, 3)] // the asynchronous PvP mode has a base of its own
+    [InlineData(Game.Contracts.LevelModeType.PVP, -1, 2)]
+    public void A_skins_ai_entry_loads_its_search_and_the_base_of_the_mode(Game.Contracts.LevelModeType mode, int battleBase, int expectedBase)
     {
         _f.Use(N.Table((1, N.Sel()), (2, N.Sel()), (3, N.Sel())));
         Game.Battle.Level.LevelManager.instance.lastSelectedLevelModeType = mode;

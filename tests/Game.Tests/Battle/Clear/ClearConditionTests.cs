@@ -5,11 +5,12 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Level.Clear;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
-using CT = Game.Battle.Level.ClearConditionType;
+using CT = Game.Contracts.ClearConditionType;
 using Display = Game.Battle.Level.Clear.ClearConditionClearType;
-using M = Game.Battle.Level.LevelModeType;
+using M = Game.Contracts.LevelModeType;
 
 namespace Game.Tests.Battle.Clear;
 
@@ -99,10 +100,14 @@ public sealed class ClearConditionTests : IDisposable
         { -1, Array.Empty<CT>() },
     };
 
+    // the player's vision quest progress reaches the reward step given on every stage
+    private static IDisposable _RewardIndex(int rewardIndex) => ContractFake<Game.Contracts.IVisionQuestProgress>.Override(
+        (nameof(Game.Contracts.IVisionQuestProgress.GetStageRewardIndex), (int _, Game.Data.Tables.MapStageInfo? _) => rewardIndex));
+
     [Theory, MemberData(nameof(VisionQuestGroups))]
     public void A_vision_quest_takes_the_group_of_its_reward_index_and_as_many_slots(int rewardIndex, CT[] expected)
     {
-        ClearConditionMgr.visionQuestStageRewardIndex = () => rewardIndex;
+        using var progress = _RewardIndex(rewardIndex);
         var logic = Battle(M.VISION_QUEST, new[] { C(CT.CLEAR) },
             new[] { G(C(CT.KILL_ENEMY, 1)), G(C(CT.COMBO, 5), C(CT.MISS, 1), C(CT.USE_SKIN, 1), C(CT.CLEAR)) });
         Assert.Equal(expected, Types(logic));
@@ -193,7 +198,7 @@ public sealed class ClearConditionTests : IDisposable
     [InlineData(M.VISION_QUEST, Display.CLEAR, 2)]
     public void Only_the_live_progress_modes_re_judge_on_events_yet_every_mode_counts_at_the_result(M mode, Display afterKills, int refreshes)
     {
-        ClearConditionMgr.visionQuestStageRewardIndex = () => 0;
+        using var progress = _RewardIndex(0);
         var logic = Battle(mode, new[] { C(CT.KILL_ENEMY, 2), C(CT.NOT_USE_TAG) }, new[] { G(C(CT.KILL_ENEMY, 2), C(CT.NOT_USE_TAG)) });
         var mgr = Mgr(logic);
         mgr.MonsterKill();

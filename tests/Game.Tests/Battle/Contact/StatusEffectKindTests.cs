@@ -5,9 +5,10 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
 using Game.Battle.Skill.Status.Kinds;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Tests.Battle.States;
-using Type = Game.Battle.Skill.Status.StatusEffectType;
+using Type = Game.Contracts.StatusEffectType;
 
 namespace Game.Tests.Battle.Contact;
 

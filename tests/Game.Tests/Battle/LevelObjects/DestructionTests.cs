@@ -4,6 +4,7 @@ using Engine.World3D;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
+using Game.Contracts;
 
 namespace Game.Tests.Battle.LevelObjects;
 

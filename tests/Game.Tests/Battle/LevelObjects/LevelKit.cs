@@ -6,6 +6,7 @@ using Engine.Pathfinding;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
+using Game.Contracts;
 using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
 
 namespace Game.Tests.Battle.LevelObjects;

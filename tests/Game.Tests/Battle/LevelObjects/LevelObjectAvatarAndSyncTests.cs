@@ -4,6 +4,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
 
 namespace Game.Tests.Battle.LevelObjects;

@@ -5,6 +5,7 @@ using Game.Battle.AI.Extras;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
+using Game.Contracts;
 using Game.Realtime;
 using Sync = Game.Battle.Level.Objects.LevelObjectAbstract.ZephraSyncType;
 

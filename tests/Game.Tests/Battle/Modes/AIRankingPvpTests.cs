@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Engine;
 using Game.Battle.Avatar;
@@ -11,8 +12,8 @@ using Game.Tests.Net;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using PartyArea = Ulmo.Shared.Protocol.Party;
-using S = Game.Battle.Level.LevelLogicStateType;
-using R = Game.Battle.Level.LevelLogicResultType;
+using S = Game.Contracts.LevelLogicStateType;
+using R = Game.Contracts.LevelLogicResultType;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -3,12 +3,13 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Net;
 using Game.Tests.Net;
 using Game.User;
-using S = Game.Battle.Level.LevelLogicStateType;
+using S = Game.Contracts.LevelLogicStateType;
 using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;

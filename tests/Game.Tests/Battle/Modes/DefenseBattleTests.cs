@@ -4,13 +4,14 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.LiveOps;
 using Game.Features.Quest;
 using Game.Tests.Battle.LevelObjects;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
 using ServiceOperationArea = Ulmo.Shared.Protocol.ServiceOperation;
-using S = Game.Battle.Level.LevelLogicStateType;
+using S = Game.Contracts.LevelLogicStateType;
 using Game.Net.Requests;
 using ShopLimitType = Game.Net.ShopLimitType;
 

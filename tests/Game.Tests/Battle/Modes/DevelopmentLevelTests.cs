@@ -4,9 +4,10 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.User;
-using S = Game.Battle.Level.LevelLogicStateType;
-using R = Game.Battle.Level.LevelLogicResultType;
+using S = Game.Contracts.LevelLogicStateType;
+using R = Game.Contracts.LevelLogicResultType;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -4,9 +4,10 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
-using S = Game.Battle.Level.LevelLogicStateType;
+using S = Game.Contracts.LevelLogicStateType;
 
 namespace Game.Tests.Battle.Modes;
 

@@ -6,6 +6,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Features.Pvp;
 using Game.Features.Quest;
 using Game.Realtime;
@@ -16,8 +17,8 @@ using Game.User;
 using PeerKit;
 using static Game.Realtime.ZephraNetworkManager;
 using Play = ZephraProxy.Protocol.Code.Play;
-using R = Game.Battle.Level.LevelLogicResultType;
-using S = Game.Battle.Level.LevelLogicStateType;
+using R = Game.Contracts.LevelLogicResultType;
+using S = Game.Contracts.LevelLogicStateType;
 using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;

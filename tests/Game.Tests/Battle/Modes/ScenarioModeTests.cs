@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Engine;
 using Game.App;
@@ -9,7 +10,7 @@ using Game.Features.Clan;
 using Game.Features.Quest;
 using Game.Net;
 using Game.Tests.Net;
-using S = Game.Battle.Level.LevelLogicStateType;
+using S = Game.Contracts.LevelLogicStateType;
 using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;

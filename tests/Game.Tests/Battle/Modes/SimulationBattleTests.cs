@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Engine;
 using Game.Battle.Avatar;
@@ -7,8 +8,8 @@ using Game.Features.Quest;
 using Game.Net;
 using Game.Tests.Net;
 using Game.User;
-using S = Game.Battle.Level.LevelLogicStateType;
-using R = Game.Battle.Level.LevelLogicResultType;
+using S = Game.Contracts.LevelLogicStateType;
+using R = Game.Contracts.LevelLogicResultType;
 using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;

@@ -2,14 +2,15 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Services;
 using Game.User;
 using Game.User.Parties;
 using Game.User.Rewards;
-using S = Game.Battle.Level.LevelLogicStateType;
-using R = Game.Battle.Level.LevelLogicResultType;
+using S = Game.Contracts.LevelLogicStateType;
+using R = Game.Contracts.LevelLogicResultType;
 using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;

@@ -3,6 +3,7 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Modes;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.User;

@@ -5,6 +5,7 @@ using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Modes;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Features.VisionQuest;
@@ -13,7 +14,7 @@ using Game.Tests.Battle.LevelObjects;
 using Game.User;
 using P = Game.Data.Tables.PreparedCharacterSlotType;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
-using S = Game.Battle.Level.LevelLogicStateType;
+using S = Game.Contracts.LevelLogicStateType;
 using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;

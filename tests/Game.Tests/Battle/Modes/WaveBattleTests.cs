@@ -4,11 +4,12 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Quest;
 using Game.Tests.Battle.LevelObjects;
 using Game.User.Progress;
-using S = Game.Battle.Level.LevelLogicStateType;
+using S = Game.Contracts.LevelLogicStateType;
 using Game.Net.Requests;
 
 namespace Game.Tests.Battle.Modes;

@@ -5,8 +5,9 @@ using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
-using T = Game.Battle.Skill.FormulaItemType;
+using T = Game.Contracts.FormulaItemType;
 
 namespace Game.Tests.Battle.Projectiles;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Pathfinding;
 using Game.Battle.Avatar;
+using Game.Contracts;
 
 namespace Game.Tests.Battle.Search;
 

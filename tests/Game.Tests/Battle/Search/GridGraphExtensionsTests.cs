@@ -108,7 +108,7 @@ public sealed class GridGraphExtensionsTests : IDisposable
         public Vector3 position { get; set; }
         public ushort uniqueID => 0;
         public Placement? transform => null;
-        public Game.Battle.Avatar.AvatarGroupType avatarGroupType => enemy ? Game.Battle.Avatar.AvatarGroupType.ENEMY : Game.Battle.Avatar.AvatarGroupType.PARTY;
+        public Game.Contracts.AvatarGroupType avatarGroupType => enemy ? Game.Contracts.AvatarGroupType.ENEMY : Game.Contracts.AvatarGroupType.PARTY;
         public bool isAlive => !dead;
         public bool isBoss => false;
         public bool IsLevelObject() => !unit;

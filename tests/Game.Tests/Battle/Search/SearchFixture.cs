@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
+using Game.Contracts;
 using Game.Data.Tables;
 using static Game.Battle.AI.Search.TargetSearchRecord;
 

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Engine.World3D;
 using Game.App;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Pathfinding;
 using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
+using Game.Contracts;
 using static Game.Battle.AI.Search.TargetSearchRecord;
 
 namespace Game.Tests.Battle.Search;

@@ -6,6 +6,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Realtime;
 using static Game.Tests.Battle.States.SkillStage;
 

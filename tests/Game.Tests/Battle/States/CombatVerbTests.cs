@@ -6,6 +6,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using F = Game.Battle.Avatar.Unit.CheckCastSkillResultFlags;
 using S = Game.Battle.Avatar.States.AvatarUnitStateType;
 

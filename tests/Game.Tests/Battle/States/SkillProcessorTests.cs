@@ -6,6 +6,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using static Game.Data.Tables.SkillAction;
 using static Game.Tests.Battle.States.SkillStage;

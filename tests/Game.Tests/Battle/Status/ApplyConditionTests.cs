@@ -4,8 +4,9 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
-using C = Game.Battle.Skill.Status.StatusEffectApplyConditionType;
+using C = Game.Contracts.StatusEffectApplyConditionType;
 using Slot = Game.Battle.Skill.CharacterSlotType;
 
 namespace Game.Tests.Battle.Status;

@@ -1,8 +1,9 @@
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
-using F = Game.Battle.Skill.Status.StatusEffectEndConditionFlags;
+using F = Game.Contracts.StatusEffectEndConditionFlags;
 using Slot = Game.Battle.Skill.CharacterSlotType;
 
 namespace Game.Tests.Battle.Status;

@@ -2,6 +2,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Tests.Battle.Status;
 

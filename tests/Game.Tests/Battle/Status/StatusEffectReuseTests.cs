@@ -2,8 +2,9 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
 using Game.Battle.Skill.Status.Kinds;
+using Game.Contracts;
 using Game.Data.Tables;
-using T = Game.Battle.Skill.Status.StatusEffectType;
+using T = Game.Contracts.StatusEffectType;
 
 namespace Game.Tests.Battle.Status;
 

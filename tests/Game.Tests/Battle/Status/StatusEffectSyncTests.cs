@@ -1,6 +1,7 @@
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime.Sync;
 using Slot = Game.Battle.Skill.CharacterSlotType;

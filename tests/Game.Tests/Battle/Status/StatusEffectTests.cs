@@ -2,8 +2,9 @@ using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
-using F = Game.Battle.Skill.Status.StatusEffectEndConditionFlags;
+using F = Game.Contracts.StatusEffectEndConditionFlags;
 
 namespace Game.Tests.Battle.Status;
 

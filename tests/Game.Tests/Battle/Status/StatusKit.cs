@@ -6,6 +6,7 @@ using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using System.Numerics;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.World3D;
 using Game.Battle.Presentation;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 
 namespace Game.Tests.Battle.Status;
 

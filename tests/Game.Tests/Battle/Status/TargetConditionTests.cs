@@ -2,9 +2,10 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Slot = Game.Battle.Skill.CharacterSlotType;
-using T = Game.Battle.Skill.Status.StatusEffectType;
+using T = Game.Contracts.StatusEffectType;
 
 namespace Game.Tests.Battle.Status;
 

@@ -5,6 +5,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using A = Game.Battle.AI.Tree.AIActionType;
 using S = Game.Battle.Skill.CharacterSlotType;

@@ -4,6 +4,7 @@ using Game.Battle.AI.Team;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
+using Game.Contracts;
 
 namespace Game.Tests.Battle.Team;
 

@@ -4,6 +4,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Grab;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime.Sync;
 namespace Game.Tests.Battle.Team;

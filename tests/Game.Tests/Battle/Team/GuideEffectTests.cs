@@ -4,6 +4,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Guide;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.User;
 using Grade = Game.Battle.Skill.Guide.CharacterGuideFxHandler.CharacterGradeFxType;

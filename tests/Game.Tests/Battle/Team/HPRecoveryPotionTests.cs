@@ -3,6 +3,7 @@ using Game.Battle.AI.Tree;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Tests.Battle.Team;
 
@@ -23,7 +24,7 @@ public sealed class HPRecoveryPotionTests : IDisposable
     [InlineData(false, 0, 0)]
     public void The_potion_effects_fill_the_gauge_and_raise_the_maximum_of_the_local_players_potion(bool local, int gauge, int raised)
     {
-        static SkillStatusEffectRecord.Info Row(int id, Game.Battle.Skill.Status.StatusEffectType type, int[]? ints, float[]? floats) => new()
+        static SkillStatusEffectRecord.Info Row(int id, Game.Contracts.StatusEffectType type, int[]? ints, float[]? floats) => new()
         {
             ID = id, StatusEffectType = type, Duration = 100f, IntValues = ints, FloatValues = floats,
             StatusEffectDuplicateType = StatusEffectDuplicateType.ADD,
@@ -31,8 +32,8 @@ public sealed class HPRecoveryPotionTests : IDisposable
         var table = new SkillStatusEffectRecord
         {
             Infos = (_f.Data.skillStatusEffect?.Infos ?? Array.Empty<SkillStatusEffectRecord.Info?>())
-                .Append(Row(GAUGE_EFFECT, Game.Battle.Skill.Status.StatusEffectType.ADDITION_RECOVERY_POTION_GAUGE, new[] { 250 }, null))
-                .Append(Row(MAX_EFFECT, Game.Battle.Skill.Status.StatusEffectType.ADDITION_RECOVERY_POTION_MAX_AMOUNT, null, new[] { 1f })).ToArray(),
+                .Append(Row(GAUGE_EFFECT, Game.Contracts.StatusEffectType.ADDITION_RECOVERY_POTION_GAUGE, new[] { 250 }, null))
+                .Append(Row(MAX_EFFECT, Game.Contracts.StatusEffectType.ADDITION_RECOVERY_POTION_MAX_AMOUNT, null, new[] { 1f })).ToArray(),
         };
         table.HandleOnLoadComplete(null);
         _f.Data.skillStatusEffect = table;

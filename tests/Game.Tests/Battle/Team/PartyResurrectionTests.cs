@@ -5,6 +5,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Span = Game.Battle.AI.Team.PartyResurrection.HelpPartyInfo;
 

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Summon;
 using Game.Battle.Avatar.Unit;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Tests.Data;
 using Kind = Game.Data.Tables.SpawnConditionRecord.SpawnConditionInfo.SpawnLevelType;

@@ -6,6 +6,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.User;
@@ -352,7 +353,7 @@ public sealed class TagSupporterSkinTests : IDisposable
     {
         var buffs = Game.Features.Buff.GameBuffManager.instance;
         if (buff)
-            buffs.AddBuff(Game.Features.Buff.GameBuffSourceType.BUILDING_BUFF, new Game.Features.Buff.GameBuff
+            buffs.AddBuff(Game.Contracts.GameBuffSourceType.BUILDING_BUFF, new Game.Features.Buff.GameBuff
             {
                 buffType = Game.Net.GameBuffType.BATTLE_SUPPORT_SPEC_RATE, value = 1, endTime = Game.Net.ServerTime.utcNow.AddHours(1),
             });
@@ -360,7 +361,7 @@ public sealed class TagSupporterSkinTests : IDisposable
         {
             var unit = Party();
             float plain = (_f.Data.globalValueRecord?.friendSummonTime ?? 0f)
-                * (unit.formula?.currentStatus?.GetFormulaItemValue(Game.Battle.Skill.FormulaItemType.FRIEND_CALL_TIME) ?? 1f);
+                * (unit.formula?.currentStatus?.GetFormulaItemValue(Game.Contracts.FormulaItemType.FRIEND_CALL_TIME) ?? 1f);
             Assert.Equal(buff ? AvatarUnitBase.FRIEND_SUMMON_TIME_WITH_BUFF : plain, unit._GetFriendSummonTime());
         }
         finally { buffs.Clear(); }

@@ -11,6 +11,7 @@ using Game.Data.Resources;
 using Game.Data.Tables;
 using S = Game.Battle.Avatar.States.AvatarUnitStateType;
 using Game.Tests.Battle;
+using Game.Contracts;
 using Game.Tests.Battle.States;
 using Xunit;
 using Game.App.Dev;

@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Tests.Hud.Panels;
 using Game.UI.Battle.Hud;

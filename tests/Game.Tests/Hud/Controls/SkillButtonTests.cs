@@ -1,5 +1,6 @@
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.UI.Battle.Hud;
 using Xunit;
 

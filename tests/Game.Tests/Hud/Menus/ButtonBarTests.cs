@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Features.Tutorial;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;

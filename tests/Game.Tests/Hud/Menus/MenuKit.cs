@@ -3,6 +3,7 @@ using Game.Battle.AI;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Features.Pvp;
 using Game.Features.Tutorial;
 using Game.Tests.Result;

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.AI;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Features.Pvp;
 using Game.Features.Tutorial;
 using Game.Lobby;

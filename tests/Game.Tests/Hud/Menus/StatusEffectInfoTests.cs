@@ -3,6 +3,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Battle;

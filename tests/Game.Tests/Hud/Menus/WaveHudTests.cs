@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.UI.Battle.Wave;
 using Game.UI.Framework;

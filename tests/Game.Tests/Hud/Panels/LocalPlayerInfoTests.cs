@@ -1,5 +1,6 @@
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;

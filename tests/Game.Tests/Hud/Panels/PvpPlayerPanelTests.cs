@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Features.Pvp;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud;

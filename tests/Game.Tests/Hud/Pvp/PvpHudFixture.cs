@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Features.Pvp;
 using Game.Tests.Result;
 using Game.UI.Framework;

@@ -6,7 +6,7 @@ namespace Game.Tests.Hud.Pvp;
 
 public sealed class PvpJudgmentTests : IDisposable
 {
-    private readonly PvpHudFixture _f = new(Game.Battle.Level.LevelModeType.REAL_PVP, Game.Features.Pvp.PvpType.GRADE_UP_REAL);
+    private readonly PvpHudFixture _f = new(Game.Contracts.LevelModeType.REAL_PVP, Game.Contracts.PvpType.GRADE_UP_REAL);
 
     public void Dispose() => _f.Dispose();
 

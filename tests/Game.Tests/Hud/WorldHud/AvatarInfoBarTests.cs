@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Avatar;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.UI.Battle;
 using Game.UI.Battle.Hud.World;

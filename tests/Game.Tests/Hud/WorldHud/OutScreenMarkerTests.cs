@@ -4,6 +4,7 @@ using Engine.Gui;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.User;

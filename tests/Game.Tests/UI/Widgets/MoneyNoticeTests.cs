@@ -219,7 +219,7 @@ public class MoneyNoticeTests
     {
         using var fx = new OverlayFixture();
         var previous = Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType;
-        Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType = mode => mode == Game.Battle.Level.LevelModeType.IF_SCENARIO ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE;
+        Game.Lobby.Contents.LobbyContentLocks.overrideUnlockType = mode => mode == Game.Contracts.LevelModeType.IF_SCENARIO ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE;
         try
         {
             Assert.True(UILPMNLayoutMoneyNotice._CheckLock(VELMORA));

@@ -161,17 +161,17 @@ public class TooltipPlacementTests
         Assert.Equal(arrow == UILTTLayoutPartyBuff.ArrowDirectionType.RIGHT, buff.arrowSprites![1]!.Object.ActiveSelf);
     }
 
-    public static TheoryData<int, Game.Battle.Skill.SpiritPointSpendType, Game.Battle.Skill.ExPointSpendType, bool, string, bool, string> Costs => new()
+    public static TheoryData<int, Game.Contracts.SpiritPointSpendType, Game.Contracts.ExPointSpendType, bool, string, bool, string> Costs => new()
     {
-        { 3, Game.Battle.Skill.SpiritPointSpendType.SEGMENT, Game.Battle.Skill.ExPointSpendType.PROGRESS, true, "[c][FF8B00FF]3[-][/c] per segment", true, "40 while it runs" },
-        { 0, Game.Battle.Skill.SpiritPointSpendType.ONCE_ALL, Game.Battle.Skill.ExPointSpendType.MAX, false, "", false, "" },
-        { 5, Game.Battle.Skill.SpiritPointSpendType.ONCE_ALL, Game.Battle.Skill.ExPointSpendType.ONCE_ALL, true, "All at once", true, "All at once" },
-        { 5, Game.Battle.Skill.SpiritPointSpendType.MAX, Game.Battle.Skill.ExPointSpendType.PROGRESS_BY_TOGGLE, false, "", true, "40 while toggled on" },
+        { 3, Game.Contracts.SpiritPointSpendType.SEGMENT, Game.Contracts.ExPointSpendType.PROGRESS, true, "[c][FF8B00FF]3[-][/c] per segment", true, "40 while it runs" },
+        { 0, Game.Contracts.SpiritPointSpendType.ONCE_ALL, Game.Contracts.ExPointSpendType.MAX, false, "", false, "" },
+        { 5, Game.Contracts.SpiritPointSpendType.ONCE_ALL, Game.Contracts.ExPointSpendType.ONCE_ALL, true, "All at once", true, "All at once" },
+        { 5, Game.Contracts.SpiritPointSpendType.MAX, Game.Contracts.ExPointSpendType.PROGRESS_BY_TOGGLE, false, "", true, "40 while toggled on" },
     };
 
     [Theory]
     [MemberData(nameof(Costs))]
-    public void A_skill_tooltip_shows_its_costs_only_where_the_skill_spends(int sp, Game.Battle.Skill.SpiritPointSpendType spType, Game.Battle.Skill.ExPointSpendType exType,
+    public void A_skill_tooltip_shows_its_costs_only_where_the_skill_spends(int sp, Game.Contracts.SpiritPointSpendType spType, Game.Contracts.ExPointSpendType exType,
         bool spShown, string spText, bool exShown, string exText)
     {
         using var fx = new OverlayFixture();

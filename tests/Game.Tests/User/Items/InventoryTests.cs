@@ -127,23 +127,14 @@ public sealed class InventoryTests : IDisposable
         if (level is { } l) _fx.Inventory.ResetFromServer(new Cover.CoverInfo { CoverIndex = 50101, Level = (short)l, CoverCount = (short)copies });
         var heard = new List<(int, bool)>();
         // the lobby's frame shows the money the answer took or gave, after the caller has heard it
-        var frame = new FrameRefreshes(heard);
-        using (Game.App.ContractRegistry.Override<Game.Contracts.ILobbyMoves>(frame))
+        int afterCaller = 0;
+        using (ContractFake<Game.Contracts.ILobbyMoves>.Override((nameof(Game.Contracts.ILobbyMoves.RefreshMain), () => { afterCaller += heard.Count; })))
             _fx.Inventory.RequestCoverCombine(50101, (id, s) => heard.Add((id, s)), (t, c) => Assert.Fail($"{t} {c}"));
         Assert.Equal(new[] { (50101, sold) }, heard);
-        Assert.Equal(1, frame.afterCaller);
+        Assert.Equal(1, afterCaller);
         var cover = _fx.Inventory.GetCoverItmeInfoByRecordID(50101)!;
         Assert.Equal(levelAfter, cover.level);
         if (sold) Assert.Equal(copies - 1, cover.coverCount);
-    }
-
-    private sealed class FrameRefreshes(List<(int, bool)> heard) : Game.Contracts.ILobbyMoves
-    {
-        public int afterCaller;
-        public void RefreshMain() => afterCaller += heard.Count;
-        public void ClanMove() { }
-        public void BaseManagementDetailMove(Game.Net.FacilityType facility) { }
-        public void ActiveBaseManagementDispatchMove() { }
     }
 
     [Fact]

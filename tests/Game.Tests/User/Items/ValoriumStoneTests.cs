@@ -1,4 +1,5 @@
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Net;
 using Game.User.Items;
 using Ulmo.Shared.Protocol;

@@ -4,6 +4,7 @@ using Game.Battle.AI.Tree;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 
 namespace Game.Battle.AI.Actions;
 

@@ -1,8 +1,10 @@
+using Game.App;
 using Game.Battle.AI.Tree;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.AI.Actions;
 
@@ -171,7 +173,7 @@ public sealed class AIActionSupporterIn : AIActionAbstract
         unit.Hiding(false);
         unit.canCurrentCharacterUnHiding = true;
         activate = true;
-        AvatarManager.triggerChatter?.Invoke(CHATTER_COME_OUT_SUPPORTER, unit);
+        SeamCheck.Required(AvatarManager.triggerChatter)(CHATTER_COME_OUT_SUPPORTER, unit);
         return true;
     }
 }

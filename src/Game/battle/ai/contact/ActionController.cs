@@ -6,6 +6,7 @@ using Game.Battle.Skill;
 using Game.Battle.Skill.Grab;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

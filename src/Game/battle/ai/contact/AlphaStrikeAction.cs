@@ -10,6 +10,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.AI.Contact;
 

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Avatar.States;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

@@ -12,6 +12,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

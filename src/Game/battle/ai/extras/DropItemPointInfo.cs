@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using Game.User;

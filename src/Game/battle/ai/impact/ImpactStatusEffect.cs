@@ -2,6 +2,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 
 namespace Game.Battle.AI.Impact;
 

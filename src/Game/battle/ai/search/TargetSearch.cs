@@ -5,6 +5,7 @@ using Engine.Randomness;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Tables;
 using static Game.Battle.AI.Search.TargetSearchRecord;
 

@@ -6,6 +6,7 @@ using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.AI.Team;
 

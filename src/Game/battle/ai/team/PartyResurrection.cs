@@ -7,6 +7,7 @@ using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 
@@ -155,7 +156,7 @@ public sealed class PartyResurrection
             _helpPartyzephraData.Clear();
             _startTryTime = _SyncNow();
             _requestTryPartyResurrectionZephraSync = true;
-            if (unit.IsLocalPlayer()) sendQuickChat?.Invoke(0);
+            if (unit.IsLocalPlayer()) SeamCheck.Required(PartyResurrection.sendQuickChat)(0);
         }
         _resurrectionProgressValue = 0f;
         var g = GameData.instance.globalValueRecord;

@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.AI.Tree;
 
@@ -140,7 +141,7 @@ public sealed class AIRootTask : AITask
     public AITask? AddActionTask(AIRecord.AIActionInfo? info, AITask? parent)
     {
         if (info == null || parent == null) return null;
-        var action = AIActionHook.create?.Invoke(info.Type);
+        var action = SeamCheck.Required(AIActionHook.create)(info.Type);
         if (action is not IAIActionTask leaf) return null;
         action.Initialize(agent, ownerCharacterSlotType, parent);
         leaf.Load(info);

@@ -6,6 +6,7 @@ using Game.Battle.AI.Contact;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Realtime;
 using Game.UI.Framework;
 using Game.UI.Battle;

@@ -4,6 +4,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

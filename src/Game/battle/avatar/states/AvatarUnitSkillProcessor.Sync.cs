@@ -3,6 +3,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

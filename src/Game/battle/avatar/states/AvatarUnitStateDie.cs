@@ -6,6 +6,7 @@ using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
 using Game.Battle.Skill.Status.Kinds;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

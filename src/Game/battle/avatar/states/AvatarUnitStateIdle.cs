@@ -4,6 +4,7 @@ using Engine.Randomness;
 using Game.App;
 using Game.Battle.AI.Contact;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

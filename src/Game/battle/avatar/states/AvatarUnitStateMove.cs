@@ -5,6 +5,7 @@ using Game.App;
 using Game.Battle.AI.Contact;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.States;

@@ -4,6 +4,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 
@@ -43,7 +44,7 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateSkillPlaying, IAvatarU
         if (unit != null && unit.IsLocalPlayer())
         {
             Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.Skill(unit, slot);
-            AvatarUnitBase.questAidUsed?.Invoke(AvatarUnitBase.PlayerAid.SKILL);
+            SeamCheck.Required(AvatarUnitBase.questAidUsed)(AvatarUnitBase.PlayerAid.SKILL);
         }
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

@@ -2,6 +2,7 @@ using Game.App;
 using Game.Battle.AI.Tree;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 
@@ -56,7 +57,7 @@ public sealed class AvatarUnitStateTagIn : AvatarUnitStateSkillPlaying
         var forward = t != null && t.Object.IsAlive ? t.Forward : System.Numerics.Vector3.UnitZ;
         _skillProcessor.Activate(incoming, skill, SkillSlotType.TAG_IN, forward, AvatarUnitSkillProcessor.INVALID_FORCE_DURATION_MAX);
         masterPilot?.actionController?.TagOut(unit.currentCharacterSlotType, leavingSlot, _isCrisis);
-        if (unit.IsLocalPlayer()) AvatarUnitBase.questAidUsed?.Invoke(AvatarUnitBase.PlayerAid.TAG);
+        if (unit.IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.questAidUsed)(AvatarUnitBase.PlayerAid.TAG);
         GameScene.instance?.StartEECProcess(true);
         incoming.CameraActionZoom(100);
         return true;
@@ -67,7 +68,7 @@ public sealed class AvatarUnitStateTagIn : AvatarUnitStateSkillPlaying
         _skillProcessor.DeActivate();
         var unit = masterAvatarUnit;
         unit?.currentCharacter?.UnHiding();
-        if (unit != null) AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.TAG, unit);
+        if (unit != null) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.TAG, unit);
         GameScene.instance?.StartEECProcess(false);
         if (unit == null || unit.controllerType == AvatarControllerType.REMOTE || unit.currentCharacter is not { } current) return;
         if (current.status?.isSkinSelect == true) return;

@@ -3,6 +3,7 @@ using Engine;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Realtime;
 
 namespace Game.Battle.Avatar.States;

@@ -7,6 +7,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Realtime.Sync;

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Avatar.Unit;
+using Game.Contracts;
 
 namespace Game.Battle.Avatar.Summon;
 

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Game.Battle.AI.Team;
 using Game.Battle.Skill;
+using Game.Contracts;
 
 namespace Game.Battle.Avatar.Unit;
 

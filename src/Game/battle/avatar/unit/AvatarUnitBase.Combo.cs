@@ -1,6 +1,8 @@
 using Engine;
+using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Services;
 
@@ -44,7 +46,7 @@ public partial class AvatarUnitBase
         delegateOnChangeComboCount?.Invoke(this, count);
         AnalysisLogManager.instance.SetComboCount(count);
         LevelManager.instance.levelLogic?.clearConditionManager?.SetComboCount(count);
-        if (count > 0 && IsLocalPlayer()) collectComboQuest?.Invoke(count);
+        if (count > 0 && IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.collectComboQuest)(count);
     }
 
     /// <summary>Ends the combo.</summary>

@@ -3,6 +3,7 @@ using Game.Battle.AI.Contact;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Projectile;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Avatar.Unit;
 

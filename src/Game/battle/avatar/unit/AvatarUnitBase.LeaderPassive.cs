@@ -4,6 +4,7 @@ using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 
 namespace Game.Battle.Avatar.Unit;
 

@@ -1,5 +1,6 @@
 using Game.Battle.AI.Team;
 using Game.Battle.Level;
+using Game.Contracts;
 
 namespace Game.Battle.Avatar.Unit;
 

@@ -1,5 +1,6 @@
 using Engine.Randomness;
 using Game.Battle.Skill;
+using Game.Contracts;
 
 namespace Game.Battle.Avatar.Unit;
 

@@ -5,6 +5,7 @@ using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Avatar.Unit;
 
@@ -93,7 +94,7 @@ public partial class AvatarUnitBase
         if (this is AvatarUnitLocal local) local.ReleaseSkinReservation();
         AudioFacade.instance.Play(SKIN_TRANSFORM_SOUND);
         Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.UseSkin();
-        if (IsLocalPlayer()) questAidUsed?.Invoke(PlayerAid.SKIN);
+        if (IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.SKIN);
         if (logSkinTransforms) EngineLog.Info($"skin transform {uniqueID}: {skin.heroSkinInfo?.ID ?? -1}");
         skinTransformed?.Invoke(this, skinSlot);
         return true;

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine;
 using Engine.Pathfinding;
+using Game.App;
 using Game.Battle.AI;
 using Game.Battle.AI.Tree;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Realtime;
@@ -94,11 +96,11 @@ public partial class AvatarUnitBase
         float t = slotType == UserPartySlotType.FIREND_1 ? _GetFriendSummonTime() : _GetSupporterSummonTime();
         supporter.aiAgent?.blackBoard.Write(AIBlackBoardMessageType.SUPPORTER_END_TIME, Time.Now + t, t + SUPPORTER_END_TIME_EXPIRE_MARGIN);
         NZPPBroadcastBridge.WriteNonPlayerAvatarCreateSyncInfo(supporter.uniqueID, data, supporter.unitType, supporter.GetPosition(), supporter._Rotation(), Vector3.One);
-        AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.CALL_SUPPORTER, this);
+        SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.CALL_SUPPORTER, this);
         formula?.statusEffectMgr.HandleOnCallSupporter();
         // any calling unit counts, as the stage's conditions are written
         Game.Battle.Level.LevelManager.instance.levelLogic?.clearConditionManager?.CallSupporter(slotType);
-        if (IsLocalPlayer()) questAidUsed?.Invoke(PlayerAid.SUPPORTER);
+        if (IsLocalPlayer()) SeamCheck.Required(AvatarUnitBase.questAidUsed)(PlayerAid.SUPPORTER);
         if (logSupporters) EngineLog.Info($"supporter {supporter.uniqueID} called");
         supporterCalled?.Invoke(this, slotType, supporter);
         return supporter;

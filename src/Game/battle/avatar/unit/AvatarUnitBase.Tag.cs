@@ -4,6 +4,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Level;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

@@ -7,6 +7,7 @@ using Game.App;
 using Game.Battle.AI.Search;
 using Game.Battle.Level;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 
@@ -188,7 +189,7 @@ public partial class AvatarUnitBase
                 break;
         }
         skill.Use();
-        if (skill.IsExSkill()) AvatarManager.triggerChatter?.Invoke((int)ChatterConditionType.CAST_EX_SKILL, this);
+        if (skill.IsExSkill()) SeamCheck.Required(AvatarManager.triggerChatter)((int)ChatterConditionType.CAST_EX_SKILL, this);
         return true;
     }
 

@@ -10,6 +10,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Realtime;
@@ -117,7 +118,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
     {
         _dropItemWorldPos = dropItemWorldPos;
         _requestDropItemZephraSync = true;
-        dropItemReceived?.Invoke(this, dropItemWorldPos, LevelManager.instance.levelLogic?.GetDropItemByteType() ?? Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE);
+        SeamCheck.Required(AvatarUnitBase.dropItemReceived)(this, dropItemWorldPos, LevelManager.instance.levelLogic?.GetDropItemByteType() ?? Game.Battle.AI.Extras.DropItemPointInfo.NO_ITEM_BYTE_TYPE);
     }
 
     // ---- initialisation ----
@@ -555,7 +556,7 @@ public partial class AvatarUnitBase : AvatarAbstract, IAvatarUnitKind, ICharacte
             var p = new ZephraPosition();
             p.Read(reader, false);
             byte type = reader.ReadByte();
-            dropItemReceived?.Invoke(this, p.GetVector3(), type);
+            SeamCheck.Required(AvatarUnitBase.dropItemReceived)(this, p.GetVector3(), type);
         }
         if ((syncMask & AvatarZephraSyncFlags.PARTY_RESURRECTION) != 0)
         {

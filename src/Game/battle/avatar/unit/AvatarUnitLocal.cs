@@ -11,6 +11,7 @@ using Game.Battle.Presentation;
 using Game.Battle.Presentation.Dialogue;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Realtime;
 

@@ -1,3 +1,4 @@
+using Game.Contracts;
 namespace Game.Battle.Level.Clear;
 
 /// <summary>The display state of one condition on the HUD and the result board.</summary>

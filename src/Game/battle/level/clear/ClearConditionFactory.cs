@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 
 namespace Game.Battle.Level.Clear;
 

@@ -1,4 +1,5 @@
 using Game.Battle.Skill;
+using Game.Contracts;
 
 namespace Game.Battle.Level.Clear;
 

@@ -3,6 +3,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.UI.Battle;
 using Game.UI.Framework;
@@ -25,12 +26,12 @@ public sealed class ClearConditionMgr
 
     static ClearConditionMgr() => ResetRegistry.Join(nameof(ClearConditionMgr), _ResetHooks);
 
-    /// <summary>
-    /// The local user's reward index of the selected vision quest stage, which picks the stage's condition
-    /// group; installed by the lobby, which joins the schedule and the progress. Without it no group is found.
-    /// </summary>
-    [Seam("lobby")]
-    public static Func<int>? visionQuestStageRewardIndex { get; set; }
+    /// <summary>The local user's reward index of the selected vision quest stage, which picks the stage's condition group.</summary>
+    public static int VisionQuestStageRewardIndex()
+    {
+        var level = LevelManager.instance;
+        return ContractRegistry.Get<IVisionQuestProgress>().GetStageRewardIndex(level.visionQuestServerID, level.lastSelectedStageInfo);
+    }
 
     /// <summary>Whether the simulation combat record has earned random conditions; installed by that feature.</summary>
     [Seam("battle/modes", Live = "set by the simulation battle while its level runs")]
@@ -42,7 +43,6 @@ public sealed class ClearConditionMgr
 
     private static void _ResetHooks()
     {
-        visionQuestStageRewardIndex = null;
         simulationCombatCanApplyRandomCondition = null;
         simulationCombatClearConditionIndex = null;
     }
@@ -71,7 +71,7 @@ public sealed class ClearConditionMgr
 
     private static MapStageInfo.RandomClearCondition? _VisionQuestGroup(MapStageInfo? stage)
     {
-        return stage?.GetVisionQuestClearConditionSet(visionQuestStageRewardIndex?.Invoke() ?? -1);
+        return stage?.GetVisionQuestClearConditionSet(VisionQuestStageRewardIndex());
     }
 
     public void SetClearCondition()

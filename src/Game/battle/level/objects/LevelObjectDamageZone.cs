@@ -7,6 +7,7 @@ using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Realtime;
 using Game.Realtime.Sync;
 

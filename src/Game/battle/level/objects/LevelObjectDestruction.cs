@@ -10,6 +10,7 @@ using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Realtime;
 using Game.Realtime.Sync;

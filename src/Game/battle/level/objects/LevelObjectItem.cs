@@ -9,6 +9,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Realtime;
@@ -231,7 +232,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
             Game.UI.Battle.Hud.World.HUDManager.instance.ShowDamageFont((int)Game.UI.Battle.Hud.World.HUDDamageFontType.PLAYER_STATUS, StringRecord.Get(info.HudStringID), 0,
                 picker.GetPosition(), true, new Vector3(0f, picker.GetHeight(), 0f));
         EngineLog.Info("item " + zephraSyncUID + " picked by " + picker.uniqueID);
-        if (picker.IsLocalPlayer()) questPickUp?.Invoke(info.ItemEffectType);
+        if (picker.IsLocalPlayer()) SeamCheck.Required(LevelObjectItem.questPickUp)(info.ItemEffectType);
     }
 
     private void _PlayCompleteEffects()

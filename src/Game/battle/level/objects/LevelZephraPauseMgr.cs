@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.AI;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Realtime;
 using Game.UI.Battle;

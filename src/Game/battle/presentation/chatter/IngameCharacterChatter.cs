@@ -1,4 +1,5 @@
 using Engine;
+using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
@@ -87,7 +88,7 @@ public sealed class IngameCharacterChatter
 
     public void Update()
     {
-        if (_IsBusy() || (isTutorialPlaying?.Invoke() ?? false)) return;
+        if (_IsBusy() || (SeamCheck.Required(IngameCharacterChatter.isTutorialPlaying)())) return;
         if (_lastSensingTime > Time.Now) return;
         _PlaySuitableDialogue();
         _lastSensingTime = Time.Now + UPDATE_TERM;

@@ -3,6 +3,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.UI.Battle.Hud.World;
 using Game.UI.Framework;
 

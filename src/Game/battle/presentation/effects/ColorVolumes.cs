@@ -6,6 +6,7 @@ using Engine.World3D;
 using Game.App;
 using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Presentation;
 

@@ -5,6 +5,7 @@ using Game.App;
 using Game.Battle.AI.Team;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
+using Game.Contracts;
 
 namespace Game.Battle.Presentation;
 

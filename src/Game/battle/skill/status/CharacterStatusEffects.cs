@@ -4,6 +4,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Realtime;
@@ -603,7 +604,7 @@ public class CharacterStatusEffects
                 if (locked is bool l) skill.SetLockFromStatusEffect(l);
             }
         }
-        if (IsCurrentCharacterStatus() && _masterAvatar is { } avatar) onCurrentEffectsChanged?.Invoke(avatar);
+        if (IsCurrentCharacterStatus() && _masterAvatar is { } avatar) SeamCheck.Required(CharacterStatusEffects.onCurrentEffectsChanged)(avatar);
         t.reduceRecoveryRateOfHP = Math.Clamp(t.reduceRecoveryRateOfHP, 0f, 1f);
         t.reduceRecoveryRateOfSP = Math.Clamp(t.reduceRecoveryRateOfSP, 0f, 1f);
         t.reduceRecoveryRateOfEX = Math.Clamp(t.reduceRecoveryRateOfEX, 0f, 1f);

@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Avatar;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill.Status;
 

@@ -5,6 +5,7 @@ using Game.Battle.AI.Search;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill.Status;
 

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill.Status;
 

@@ -4,6 +4,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 namespace Game.Battle.Skill.Status;
@@ -273,7 +274,7 @@ public class StatusEffectBase : IStatusEffectInstance
         }
         var flags = endConditionFlags;
         if ((flags & StatusEffectEndConditionFlags.DURATION) != 0
-            && Level.LevelManager.instance.levelLogic?.currentStateType == Level.LevelLogicStateType.IN_GAME
+            && Level.LevelManager.instance.levelLogic?.currentStateType == LevelLogicStateType.IN_GAME
             && Time.Now >= startTime + duration)
             stateType = StatusEffectStateType.COMPLETION;
         if ((flags & StatusEffectEndConditionFlags.INVALID_CASTER) != 0 && _CasterGone())
@@ -296,7 +297,7 @@ public class StatusEffectBase : IStatusEffectInstance
     /// <summary>Whether the effect may show that it is ending: timed, longer than 5 s, and the battle in play.</summary>
     public bool CanShowDestoryUIEffect()
         => (endConditionFlags & StatusEffectEndConditionFlags.DURATION) != 0 && duration > 5f
-           && Level.LevelManager.instance.levelLogic?.currentStateType == Level.LevelLogicStateType.IN_GAME;
+           && Level.LevelManager.instance.levelLogic?.currentStateType == LevelLogicStateType.IN_GAME;
 
     // ---- stat changes ----
 

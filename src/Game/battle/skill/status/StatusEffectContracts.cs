@@ -1,4 +1,5 @@
 using Game.Battle.Avatar;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill.Status;
 

@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Skill.Status.Kinds;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill.Status;
 

@@ -1,4 +1,5 @@
 using Game.Battle.Skill.Status.Kinds;
+using Game.Contracts;
 
 namespace Game.Battle.Skill.Status;
 

@@ -14,7 +14,7 @@ namespace Game.Features.Base.Model;
 /// technology counts the prices are looked up by. Filled by the login and the building answers, stepped every
 /// frame against the server clock; it sends nothing by itself.
 /// </summary>
-public sealed class BaseManagement : Singleton<BaseManagement>
+public sealed partial class BaseManagement : Singleton<BaseManagement>
 {
     private readonly List<Facility> _facilities = new(4);
     private Dictionary<FacilityType, Facility>? facilityDic;

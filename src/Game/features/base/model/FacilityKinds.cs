@@ -29,9 +29,9 @@ public static class BaseClock
 
     public static void RefreshLayer(UILayerType type) => UIManager.Instance.RefreshUILayer(type);
 
-    public static void ShowWaiting() => NetworkDialogs.current?.ShowWaiting();
+    public static void ShowWaiting() => SeamCheck.Required(NetworkDialogs.current).ShowWaiting();
 
-    public static void HideWaiting() => NetworkDialogs.current?.HideWaiting();
+    public static void HideWaiting() => SeamCheck.Required(NetworkDialogs.current).HideWaiting();
 
     /// <summary>The local notifications of the base go out only while the player's base-notification option is on.</summary>
     public static bool notificationsOn => OptionManager.instance.baseNotification;

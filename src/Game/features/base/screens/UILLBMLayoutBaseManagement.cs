@@ -8,6 +8,7 @@ using Game.Features.Base.Model;
 using Game.Net;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
+using Game.Contracts;
 
 namespace Game.Features.Base.Screens;
 
@@ -103,7 +104,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
         var b = BaseManagement.instance;
         if (OptionManager.instance.firstEnterBaseManagerment || b.buildingCount != 0 || b.IsShowNew()) _OpenBuildingStackBuffPopup();
         else UITutorial.playSpecialGuide((int)TutorialType.BASE_FIRST, onCompleteTutorialfirstEnterBaseGuide);
-        BaseScreenHooks.clearLevelUpGuideSource();
+        ContractRegistry.Get<ITutorialGate>().guideIDExecuteFrom = -1;
     }
 
     public static void onCompleteTutorialfirstEnterBaseGuide() => OptionManager.instance.SaveFirstEnterBaseManagement(true, true);
@@ -117,7 +118,7 @@ public sealed class UILLBMLayoutBaseManagement : UILayoutAbstract
         int day = ServerTime.UtcToDayNumServiceTime(ServerTime.utcNow);
         var options = OptionManager.instance;
         if (day == options.LoadLastEnterBuildingStackPopupServiceTimeDayNum()) return;
-        if (BaseScreenHooks.findBuildingStackShopData() is { isUnlock: true } offer) offer.OpenQuickBuy(UILayerType.MAX);
+        if (ContractRegistry.Get<IShop>().hasBuildingStackOffer) ContractRegistry.Get<IShop>().OpenBuildingStackOffer(UILayerType.MAX);
         options.SaveLastEnterBuildingStackPopupServiceTimeDayNum(day);
     }
 }
@@ -413,7 +414,7 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
 
     public Button? _iconView;
     public Label? _buffRemainTimeView;
-    private IBuildingStackShopData? _buildingStackShopData;
+    private bool _hasOffer;
     [ContentField] private float _appearTime = BaseWidgets.APPEAR_SECONDS;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -429,12 +430,12 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
         _iconView?.OnClick.Clear();
         _iconView = null;
         _buffRemainTimeView = null;
-        _buildingStackShopData = null;
+        _hasOffer = false;
     }
 
     protected override void _OnActivate()
     {
-        _buildingStackShopData = BaseScreenHooks.findBuildingStackShopData();
+        _hasOffer = ContractRegistry.Get<IShop>().hasBuildingStackCountLimit;
         RefreshItemIcon();
         BaseWidgets.FadeIn(this, _appearTime, null);
     }
@@ -442,13 +443,13 @@ public sealed class UILLBMLayoutBaseBuildingStackInfo : UILayoutAbstract
     protected override void _OnRefresh() => RefreshItemIcon();
 
     /// <summary>The offer icon shows while the shop has the offer and its purchase limit.</summary>
-    public void RefreshItemIcon() => BaseTexts.Show(_iconView, _buildingStackShopData is { hasCountLimit: true });
+    public void RefreshItemIcon() => BaseTexts.Show(_iconView, _hasOffer);
 
     private void _OnClickItemIcon()
     {
-        if (_iconView == null || !UITouchBlocker.TryLock(0.4f) || _buildingStackShopData == null) return;
+        if (_iconView == null || !UITouchBlocker.TryLock(0.4f) || !_hasOffer) return;
         AudioFacade.instance.Play(UILLBMLayoutBaseManagement.UI_COMMON_BUTTON_CLICK);
-        _buildingStackShopData.OpenQuickBuy(UILayerType.LOBBY_BASE_MANAGEMENT);
+        ContractRegistry.Get<IShop>().OpenBuildingStackOffer(UILayerType.LOBBY_BASE_MANAGEMENT);
     }
 
     protected override void OnUpdate()

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -371,7 +372,7 @@ public sealed class UILLBMLayoutUpgradePopup : UILayoutAbstract
             case ClientErrorType.BUILDING_ERROR_SERVICE_OPERATION_REFRESH:
                 // the sales changed on the server: the live tables come again, and the player taps again with the new prices
                 UILayerWaiting.Show();
-                BaseScreenHooks.requestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
+                ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(_HandleOnSuccessServiceOperationRefresh, _HandleOnFailServiceOperationRefresh);
                 break;
             default:
                 ClientErrorTypeUtil.ShowErrorPopUp(type, errorCode);

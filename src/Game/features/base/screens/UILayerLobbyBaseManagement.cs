@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Features.Base.Model;
 using Game.Data.Strings;
 using Game.Net;
@@ -48,7 +49,7 @@ public sealed class UILayerLobbyBaseManagement : UILayerAbstract, IUILayerMoveTa
     {
         _usingActiveGroup = true;
         _delegatePrevMode = null;
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT, _GoHome);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_BASE_MANAGEMENT, _GoHome);
         T? Find<T>() where T : UILayoutAbstract => panel?.Object.GetComponentInChildren<T>(true);
         baseConstructionInfo = Find<UILLBMLayoutBaseConstructionInfo>();
         baseManagement = Find<UILLBMLayoutBaseManagement>();
@@ -319,10 +320,10 @@ public sealed class UILayerLobbyBaseManagementPopup : UILayerAbstract
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         foreach (var p in _Popups()) p?.DeActivate(true);
-        BaseScreenHooks.addBuffRefresh(_RefreshPrices);
+        ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_RefreshPrices);
     }
 
-    protected override void _OnDeActivate() => BaseScreenHooks.removeBuffRefresh(_RefreshPrices);
+    protected override void _OnDeActivate() => ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_RefreshPrices);
 
     private void _RefreshPrices() => upgradePopup?.RefreshEventInfo();
 
@@ -402,17 +403,17 @@ public sealed class UILayerLobbyBaseManagementPopup2 : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, CheckDeActiveLayer);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2, CheckDeActiveLayer);
         selectDispatchMember = panel?.Object.GetComponentInChildren<UILLBMLayoutSelectDispatchMember>(true);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         selectDispatchMember?.DeActivate(true);
-        BaseScreenHooks.addBuffRefresh(_RefreshEventInfo);
+        ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_RefreshEventInfo);
     }
 
-    protected override void _OnDeActivate() => BaseScreenHooks.removeBuffRefresh(_RefreshEventInfo);
+    protected override void _OnDeActivate() => ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_RefreshEventInfo);
 
     private void _RefreshEventInfo() => selectDispatchMember?.RefreshEventInfo();
 
@@ -463,7 +464,7 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
 
     public static void OpenPupup(FacilityComponentAcquirable component)
     {
-        NetworkDialogs.current?.HideWaiting();
+        SeamCheck.Required(NetworkDialogs.current).HideWaiting();
         if (_Open() is not UILayerLobbyBaseProductRewardPopup layer) return;
         layer.acquirableComponent = component;
         EngineLog.Info("UILayerLobbyBaseProductRewardPopup: " + component.type + " yielded " + component.acquireRewardCount);
@@ -507,17 +508,6 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
     }
 }
 
-/// <summary>The base's shop offer as the base screens see it: its purchase limit, and its quick-buy popup.</summary>
-public interface IBuildingStackShopData
-{
-    /// <summary>The shop holds the offer's purchase-limit entry.</summary>
-    bool hasCountLimit { get; }
-    /// <summary>The purchase limit lets the player buy it now.</summary>
-    bool isUnlock { get; }
-    /// <summary>Opens the quick-buy popup of the offer, returning to the given layer.</summary>
-    void OpenQuickBuy(UILayerType prevLayerType);
-}
-
 /// <summary>The 3D base the base screen stands over.</summary>
 public interface IBaseSite
 {
@@ -530,28 +520,9 @@ public interface IBaseSite
 /// <summary>What the base screens ask of the shop, the buffs and the guides around them; the lobby installs these.</summary>
 public static class BaseScreenHooks
 {
-    /// <summary>The shop's first running offer for the base (the building-stack product); none without one.</summary>
-    [Seam("lobby")]
-    public static Func<IBuildingStackShopData?> findBuildingStackShopData = null!;
-
-    /// <summary>Forgets where the level-up guide was started from (the base's first visit runs its own guide).</summary>
-    [Seam("lobby")]
-    public static Action clearLevelUpGuideSource = null!;
-
-    /// <summary>Calls the action whenever buffs start or end (prices follow the sales).</summary>
-    [Seam("lobby")]
-    public static Action<Action> addBuffRefresh = null!;
-
-    [Seam("lobby")]
-    public static Action<Action> removeBuffRefresh = null!;
-
     /// <summary>The lobby's 3D base under the screen: its camera's flight to a facility and back, and its models' levels.</summary>
     [Seam("lobby")]
     public static IBaseSite lobby3dBaseController = null!;
-
-    /// <summary>Fetches the live-operation tables again (a price the server found stale); the callbacks hear how it went.</summary>
-    [Seam("lobby")]
-    public static Action<Action, Action<ClientErrorType, int>> requestServiceOperationDynamicInfo = null!;
 
     /// <summary>Tells the running tutorial of a trigger (the product reward popup's, so a tutorial waiting for it goes on).</summary>
     [Seam("lobby")]

@@ -1,3 +1,5 @@
+using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using P = Ulmo.Shared.Protocol.Clan;
@@ -71,7 +73,7 @@ public static class NPPClanClanLogin
     {
         var manager = ClanManager.instance;
         manager.ResetFromServerData(answer_);
-        ClanHooks.collectQuest(QuestTaskType.JOIN_GUILD);
+        ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.JOIN_GUILD);
         if (manager.localUserClan?.clanAppFormMgr != null)
         {
             NPPClanApplicationListRead.Request(_call.onSuccess, _call.onFail);
@@ -103,7 +105,7 @@ public static class NPPClanJoin
         manager.ResetFromServerData(answer_.ApplInfo);
         manager.localUserApp?.SetClanName(_clanName);
         _call.onSuccess?.Invoke();
-        ClanHooks.collectQuest(QuestTaskType.JOIN_GUILD);
+        ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.JOIN_GUILD);
         return false;
     }
 }
@@ -156,7 +158,7 @@ public static class NPPClanClannerLeave
         _call.Send<P.SA_ClannerLeave, P.CQ_ClannerLeave>(new P.CQ_ClannerLeave(), static _ =>
         {
             var manager = ClanManager.instance;
-            ClanHooks.clanBackOut();
+            ContractRegistry.Get<IOnline>().ClanBackOut();
             manager.ReSetLocalClanInfo();
             manager.clanEventController?.ClearClanEvent();
             _call.onSuccess?.Invoke();
@@ -175,7 +177,7 @@ public static class NPPClanDestroy
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
         _call.Send<P.SA_ClanDestroy, P.CQ_ClanDestroy>(new P.CQ_ClanDestroy(), static _ =>
         {
-            ClanHooks.clanBackOut();
+            ContractRegistry.Get<IOnline>().ClanBackOut();
             ClanManager.instance.ReSetLocalClanInfo();
             _call.onSuccess?.Invoke();
             return false;
@@ -231,7 +233,7 @@ public static class NPPClanClannerAttend
         {
             ClanManager.instance.localUserClannerInfo?.clannerAttendMgr?.ResetFromServerData(answer);
             _call.onSuccess?.Invoke();
-            if (answer.ClannerRecord?.ClannerNew == ClanManager.NEW_CLANNER) ClanHooks.collectQuest(QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE);
+            if (answer.ClannerRecord?.ClannerNew == ClanManager.NEW_CLANNER) ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.GUILD_NEW_GRADE_USER_ATTENDANCE);
             return false;
         });
     }

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using P = Ulmo.Shared.Protocol.Clan;
@@ -70,9 +71,9 @@ public static class NPPClanNameSearch
         {
             ClanSearchWire.search?.ResetFromServerData(answer);
             _call.onSuccess?.Invoke();
-            ClanHooks.collectQuest(QuestTaskType.GUILD_MATCHING);
+            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.GUILD_MATCHING);
             return false;
-        }, afterEveryAnswer: static _ => ClanHooks.collectQuest(QuestTaskType.GUILD_SEARCH));
+        }, afterEveryAnswer: static _ => ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.GUILD_SEARCH));
     }
 }
 
@@ -186,7 +187,7 @@ public static class NPPClanClanCreate
             var analytics = Game.Services.AnalysisLogManager.instance;
             analytics.CurrencySpentReady(Game.Services.MoneySpentType.CLAN_CREATE);
             Game.User.UserManager.Instance.localUser?.money?.ResetFromServer(answer.CurMoney, true);
-            ClanHooks.collectQuest(QuestTaskType.JOIN_GUILD);
+            ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.JOIN_GUILD);
             _call.onSuccess?.Invoke();
             analytics.CurrencySpentResult(Game.Services.MoneySpentType.CLAN_CREATE);
             return false;

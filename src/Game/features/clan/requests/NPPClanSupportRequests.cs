@@ -1,4 +1,6 @@
 using Engine;
+using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Net;
 using P = Ulmo.Shared.Protocol.Clan;
@@ -37,7 +39,7 @@ public static class NPPClanClannerSupportRequest
             {
                 ClanManager.instance.localUserClannerInfo?.clannerRecord?.SetNextClannerSupportRequestTime(answer.NextClannerSupportRequestTime);
                 _call.onSuccess?.Invoke();
-                ClanHooks.collectQuest(QuestTaskType.REQUEST_CLANNER_SUPPORT);
+                ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.REQUEST_CLANNER_SUPPORT);
                 return false;
             });
     }
@@ -81,7 +83,7 @@ public static class NPPClanClannerSupportResponse
                     EngineLog.Info("ClanSupportMgr: answered " + requestServerID + " coin " + before + " -> " + (money?.clanCoin ?? 0));
                 }
                 _call.onSuccess?.Invoke();
-                ClanHooks.collectQuest(QuestTaskType.RESPONSE_CLANNER_SUPPORT);
+                ContractRegistry.Get<IQuestProgress>().CollectQuest(QuestTaskType.RESPONSE_CLANNER_SUPPORT);
                 return false;
             });
     }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -120,7 +121,7 @@ public sealed class UILLCPClanApplicationList : UILLCPClanPopupLayout
     public void OnClickList(UIViewBase view_)
     {
         if (view_ is not UIApplicationView { cachingAppInfo: { } app }) return;
-        Game.Net.OnlineRelay.openUserDetail(app.userServerID);
+        ContractRegistry.Get<IProfile>().OpenUserDetail(app.userServerID);
         AudioFacade.instance.Play(UILLCClanLobby.SOUND_CLICK);
     }
 

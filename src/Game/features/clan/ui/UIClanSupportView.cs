@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.UI;
 using Game.Net;
@@ -138,7 +139,7 @@ public sealed class UIClanSupportView : Component
                 _SetSupportTimeSlider(true);
                 _SetRemainTimeLabel(true);
                 // a base facility request measures the facility's production time; other kinds leave the slider full
-                _totalTime = ClanHooks.facilityProductionSeconds(request_.supportType);
+                _totalTime = ContractRegistry.Get<IBase>().ProductionSecondsOf(ClanSupportMgr.FacilityOf(request_.supportType));
             }
             else
             {

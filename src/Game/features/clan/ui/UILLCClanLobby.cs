@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -261,7 +262,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
         if (clanBuffType == null) return;
         // the values are those the game plays with: the player's game buffs of the clan source
         var buffs = clan_.clanBuffMgr;
-        bool boost = ClanHooks.clanGameBuffValue(GameBuffType.CLAN_COMMON_BUFF_UP) != null;
+        bool boost = ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.CLAN_BUFF, GameBuffType.CLAN_COMMON_BUFF_UP) != null;
         for (int i = 0; i < clanCommonBuffView.Length && i < clanBuffType.Length; i++)
         {
             var view = clanCommonBuffView[i];
@@ -270,7 +271,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
             view.SetView(type);
             view.SetSkillValueLabelPercentColor(normalColor);
             int value = 0;
-            if (ClanHooks.clanGameBuffValue(type) is { } held)
+            if (ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.CLAN_BUFF, type)?.value is { } held)
             {
                 if (boost || buffs?.IsExistPropensityBuff(type) == true) view.SetSkillValueLabelPercentColor(propensityBuffUpColor);
                 value = held;
@@ -422,7 +423,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     {
         if (clanSupportView == null || !_Lock()) return;
         _Sound();
-        ClanPageHooks.openClanSupportRequest();
+        ContractRegistry.Get<IChat>().OpenClanSupport();
     }
 
     public void OnClickClanCommonBuffSetView()

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Content;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -187,7 +188,7 @@ public sealed class UILLCClannerList : UIClanLayoutAbstract
         if (me == null || ClanManager.instance.localUserClan?.clanAppFormMgr == null || member == null) return;
         if (member.userServerID != me.userServerID)
         {
-            Game.Net.OnlineRelay.openUserDetail(member.userServerID);
+            ContractRegistry.Get<IProfile>().OpenUserDetail(member.userServerID);
             return;
         }
         var current = UIManager.Instance.currentActiveMainLayerType;

@@ -111,7 +111,7 @@ public sealed class UILayerLobbyClan : UILayerAbstract
         commonLayout = _FindLayoutComponent<UILLCCommon>();
         _childLayoutArray = GetChildLayoutArray();
         _usingActiveGroup = true;
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_CLAN, _Exit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CLAN, _Exit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

@@ -15,6 +15,7 @@ using Game.User;
 using Game.User.Items;
 using Game.User.Rewards;
 using Color = Engine.Color;
+using Game.Contracts;
 
 namespace Game.Features.Collection.Cover;
 
@@ -29,13 +30,12 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     public const int SOUND_COMBINE = 60, SOUND_BACK = 62, MILEAGE_POINT_INDEX = 6, STRING_BACK_LABEL = 8130190;
     public const int STRING_STAT_ADD = 9100120, STRING_STAT_RATE = 9100140;
 
-    /// <summary>The hero the hero information screen shows, for the covers opened from its menu.</summary>
-    [Seam("lobby", Optional = "without it the covers open for the hero last shown")]
-    public static Func<int>? heroOfInformationScreen;
-
     /// <summary>The reward popup for the mileage a sale pays.</summary>
-    [Seam("lobby")]
-    public static Action<int> openMileageReward = null!;
+    private static void _OpenMileageReward(int amount)
+        => ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(new List<LevelReward.ItemReward>
+        {
+            new() { itemType = UserItemType.POINT, index = (int)UserItemPointType.MILEAGE, amount = amount },
+        }, null, false);
 
     public UILLCCLayoutCoverList? listLayout { get; private set; }
     public UILLCCLayoutDetailCover? detailLayout { get; private set; }
@@ -55,15 +55,15 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         usingActiveGroup = true;
         listLayout = _FindLayoutComponent<UILLCCLayoutCoverList>();
         detailLayout = _FindLayoutComponent<UILLCCLayoutDetailCover>();
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_CHARACTER_COVER, OnBackSpace);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CHARACTER_COVER, OnBackSpace);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _cancelled = false;
-        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
         StartFirstEnterLayer();
-        if (layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO && heroOfInformationScreen?.Invoke() is int hero and > 0) _SetHero(hero);
+        if (layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO && ContractRegistry.Get<IHeroScreens>().heroOfInformationScreen is int hero and > 0) _SetHero(hero);
         showType = CharacterCoverUIType.LIST;
         detailLayout?.DeActivate(true);
         listLayout?.Activate();
@@ -79,7 +79,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     protected override void _OnRefresh()
     {
         if (_heroRecordID != -1) _SetHero(_heroRecordID);
-        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() != true) UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        if (SeamCheck.Required(UILobbyFrame.isBackLabelPopupOpen)() != true) SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
     }
 
     protected override void _OnDeActivateOther(UILayerType otherLayerType)
@@ -121,7 +121,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     public void ShowZoomPopup()
     {
         if (detailLayout?.GetCoverTexture() is not { } picture) return;
-        CoverHooks.openCoverZoom?.Invoke(picture, detailLayout.IsHasCover());
+        SeamCheck.Required(CoverHooks.openCoverZoom)(picture, detailLayout.IsHasCover());
         detailLayout.Refresh();
     }
 
@@ -226,7 +226,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
                 RecordCoverNotices();
                 var hero = GetShowCharacter();
                 UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
-                if (hero == null || CoverHooks.returnToHeroScreen?.Invoke(hero) != true) CoverHooks.openLobbyHome?.Invoke();
+                if (hero == null || !ContractRegistry.Get<IHeroScreens>().ReturnToHeroScreen(hero, UILayerType.LOBBY_CHARACTER_COVER)) SeamCheck.Required(CoverHooks.openLobbyHome)();
                 break;
         }
     }
@@ -296,7 +296,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
             (ui.GetUILayer(UILayerType.LOBBY_GET_COVER) as UILayerLobbyGetCover)?.SetCover(UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverID));
         }
         else if (UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverID) != null)
-            openMileageReward?.Invoke(GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0);
+            _OpenMileageReward(GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0);
         Refresh();
         upgradeStart = false;
     }
@@ -987,7 +987,7 @@ public sealed class UILLCCCoverDetailView : UICoverView
         if (userCover != null && userCover.IsMaxLevel())
             return userCover.coverCount >= (baseInfo?.sellCoverAmount ?? 0) ? CombineOutcome.REQUEST : CombineOutcome.SALE_SHORT_OF_PIECES;
         bool canCombine = userCover != null && userCover.IsCanCombine();
-        bool shortOfGold = (UserManager.Instance.localUser?.money?.gold ?? 0) < _coverPrice && !CoverHooks.isTutorialPlaying();
+        bool shortOfGold = (UserManager.Instance.localUser?.money?.gold ?? 0) < _coverPrice && !ContractRegistry.Get<ITutorialGate>().isPlaying;
         return (canCombine, shortOfGold) switch
         {
             (true, false) => CombineOutcome.REQUEST,
@@ -1054,15 +1054,9 @@ public sealed class UILLCCCoverDetailView : UICoverView
     }
 }
 
-/// <summary>What the cover screens read of the tutorial; the lobby installs it.</summary>
+/// <summary>What the cover screens ask of the screens around them; the lobby installs it.</summary>
 public static class CoverHooks
 {
-    [Seam("lobby")]
-    public static Func<bool> isTutorialPlaying = null!;
-
-    /// <summary>Brings the hero screen back for an owned hero the cover list was left from; false when it cannot.</summary>
-    [Seam("lobby")]
-    public static Func<UserCharacter, bool> returnToHeroScreen = null!;
 
     /// <summary>The lobby home, where a cover list of a hero not owned leads back to.</summary>
     [Seam("lobby")]

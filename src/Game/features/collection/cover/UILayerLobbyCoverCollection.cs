@@ -35,7 +35,7 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
     {
         usingActiveGroup = true;
         coverCollectionLayout = _FindLayoutComponent<UILLCCLayoutCoverCollection>();
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_COVER_COLLECTION, OnClickExit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_COVER_COLLECTION, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -45,11 +45,11 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
             ? (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.GetShowCharacter() : null;
         _reopenPopupMenu = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
         coverCollectionLayout?.Activate();
-        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
         EngineLog.Info("UILayerLobbyCoverCollection: from " + _prevLayerType);
     }
 
-    protected override void _OnRefresh() => UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+    protected override void _OnRefresh() => SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
 
     public void SetCoverCharacter(UserCharacter? hero) => coverCharacter = hero;
 

@@ -57,7 +57,7 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
     public readonly Label?[] effectTitle = new Label?[ROW_COUNT], prevEffectValue = new Label?[ROW_COUNT], currentEffectValue = new Label?[ROW_COUNT];
     public readonly List<Widget> widget_before = new(), widget_arrow = new(), widget_after = new();
     public UserEquipmentCover? newCoverInfo { get; set; }
-    public readonly Dictionary<Battle.Skill.FormulaItemType, float> statusDic = new();
+    public readonly Dictionary<Game.Contracts.FormulaItemType, float> statusDic = new();
     private bool _eventStart;
     private readonly StringBuilderBinder prevLevelSbb = new(12), currentLevelSbb = new(12);
     /// <summary>Two builders per stat row (before and after), made on the first activation.</summary>
@@ -183,7 +183,7 @@ public sealed class UILLGCLayoutGetCover : UILayoutAbstract
     }
 
     /// <summary>A stat value with its sign, as a rate with the percent mark for rate stats; other kinds write nothing.</summary>
-    public static void AppendStatValue(StringBuilderBinder sbb, Game.Battle.Skill.FormulaItemType type, float value)
+    public static void AppendStatValue(StringBuilderBinder sbb, Game.Contracts.FormulaItemType type, float value)
     {
         int t = (int)type;
         if (t < 32 || t > 95) return;

@@ -107,12 +107,12 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
     protected override void _OnInitialize()
     {
         usingActiveGroup = true;
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_FAMILY_COLLECTION, _Home);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_FAMILY_COLLECTION, _Home);
         familyCollectionLayout = _FindLayoutComponent<UILayoutLobbyFamilyCollection>();
         familyEffectPopupLayout = _FindLayoutComponent<UILLFELayoutFamilyEffectPopup>();
     }
 
-    private static void _Home() => LobbyLayerMoves.activateMainLayer?.Invoke(UILayerType.LOBBY_HOME);
+    private static void _Home() => SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_HOME);
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {

@@ -61,7 +61,7 @@ public sealed class UILayerLobbyFamilyEffectUnlockPopup : UILayerAbstract
     {
         if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT) || !OptionManager.instance.familyEffectFirstUnlock) return;
         PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_MOVE_TITLE), StringRecord.Get(STRING_MOVE_TEXT), string.Empty,
-            static () => LobbyLayerMoves.activateMainLayer?.Invoke(UILayerType.LOBBY_TEAM), null, STRING_MOVE_BUTTON);
+            static () => SeamCheck.Required(LobbyLayerMoves.activateMainLayer)(UILayerType.LOBBY_TEAM), null, STRING_MOVE_BUTTON);
         OptionManager.instance.SaveFamilyEffectFirstUnlock(false, true);
         EngineLog.Info("UILayerLobbyFamilyEffectUnlockPopup: move to the team screen offered");
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Framework;
 using Game.User;
@@ -74,9 +75,9 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         layer.SetRewardItemData(reward.itemRewards, reward.IsSendMailReward());
         layer.CreateRewardTotalItemData();
         SetGachaCulling(true);
-        UIGachaStage.current?.Enter(layer._groups, layer.GetGachaCount());
+        SeamCheck.Required(UIGachaStage.current).Enter(layer._groups, layer.GetGachaCount());
         // without the 3D set there is no meteor to tap: the total list shows at once
-        bool skip = (UIGachaStage.current?.meteorCount ?? 0) == 0;
+        bool skip = (SeamCheck.Required(UIGachaStage.current).meteorCount) == 0;
         EngineLog.Info("UILayerLobbyGacha: open draws " + layer.GetGachaCount() + " skip " + (skip ? "true" : "false"));
         if (skip) layer.ShowGachaTotalItem();
         else layer.Show();
@@ -208,7 +209,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
 
     public void ClosePopup()
     {
-        UIGachaStage.current?.Exit();
+        SeamCheck.Required(UIGachaStage.current).Exit();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_GACHA, true);
         SetGachaCulling(false);
         EngineLog.Info("UILayerLobbyGacha: closed");
@@ -238,7 +239,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         _layoutLobbyGachaTotlaItem = _FindLayoutComponent<UILayoutLobbyGachaTotalItem>();
         _layoutLobbyGachaDetailPopup = _FindLayoutComponent<UILayoutLobbyGachaDetailPopup>();
         // the lobby frame steps aside while the set is up, and the back key is the total list's
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_GACHA, static () => { });
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_GACHA, static () => { });
         if (panel != null) GachaScreens.PutOnGachaLayer(panel.Object);
     }
 
@@ -268,7 +269,7 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
         if (_isSendMail)
         {
             _isSendMail = false;
-            GachaScreens.showItemToMailbox?.Invoke();
+            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
         }
     }
 
@@ -284,10 +285,6 @@ public sealed class UILayerLobbyGacha : UILayerAbstract, IUILayerMoveTarget
 public static class GachaScreens
 {
     public const int PAGE_SIZE = 10, SHORT_LIST = 6, SHORT_HEIGHT = 450, TALL_HEIGHT = 660;
-
-    /// <summary>Tells the player part of a reward went to the mail box (the mail box's notice).</summary>
-    [Seam("lobby")]
-    public static Action? showItemToMailbox;
 
     private static readonly List<(SceneObject panel, int layer)> _hidden = new();
 

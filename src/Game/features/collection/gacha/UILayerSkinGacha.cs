@@ -5,6 +5,7 @@ using Engine.Gui;
 using Engine.World3D;
 using Game.App;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Resources;
 using Game.Data.Tables;
 using Game.Data.Strings;
@@ -186,7 +187,7 @@ public sealed class UILayerSkinGacha : UILayerAbstract, IUILayerMoveTarget
         if (isSendMail)
         {
             isSendMail = false;
-            GachaScreens.showItemToMailbox?.Invoke();
+            ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
         }
         if (_isOpenMenuPopup) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
         EngineLog.Info("UILayerSkinGacha: closed");

@@ -63,7 +63,7 @@ public sealed class UILayoutLobbyGachaBG : UILayoutAbstract
 
     protected override void _OnActiveLayer(UILayerDataBase layerData) => whiteSprite?.Object.SetActive(false);
 
-    public int GetGachaMeteorCount() => UIGachaStage.current?.meteorCount ?? 0;
+    public int GetGachaMeteorCount() => SeamCheck.Required(UIGachaStage.current).meteorCount;
 
     public void StartGachaEvent()
     {

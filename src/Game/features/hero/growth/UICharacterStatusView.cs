@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;

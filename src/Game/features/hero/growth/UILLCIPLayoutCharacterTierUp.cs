@@ -11,6 +11,7 @@ using Game.Net.Requests;
 using Game.UI.Framework;
 using Game.User;
 using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+using Game.Contracts;
 
 namespace Game.Features.Hero.Growth;
 
@@ -107,12 +108,6 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         FormulaItemType.ACCURACY, FormulaItemType.EVASION, FormulaItemType.CRITICAL, FormulaItemType.CRITICAL_AVOIDANCE,
     ];
 
-    /// <summary>The tutorial's free tier-up; the lobby installs the tutorial's answer and its completion.</summary>
-    [Seam("lobby")]
-    public static Func<bool> canFreeTierUp = null!;
-    [Seam("lobby")]
-    public static Action? freeTierUpComplete;
-
     public readonly Label?[] _characterTierLabel = new Label?[2];
     public readonly Label?[] _characterNameLabel = new Label?[2];
     public readonly Label?[] _characterOverallLabel = new Label?[2];
@@ -207,7 +202,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
             _currentTierInfo = GameData.instance.tierRecord?.GetTierInfo(userCharacter_.tier);
             if (_currentTierInfo != null) _isLock = userCharacter_.level < _currentTierInfo.RequireLevel;
             // the first tier-up guide only for the free offer, and never over a playing tutorial
-            if (canFreeTierUp() && !HeroFirstEnterGuides.host.isTutorialPlaying && userCharacter_.tier == 1)
+            if (ContractRegistry.Get<ITutorialGate>().canFreeTierUp && !HeroFirstEnterGuides.host.isTutorialPlaying && userCharacter_.tier == 1)
                 HeroFirstEnterGuides.host.PlaySpecialGuide(TutorialType.TIER_UP_FIRST);
             HeroFirstEnterGuides.host.guideIDExecuteFrom = -1;
         }
@@ -324,7 +319,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         if (requierItemTypeList.Count == 0 || requierItemTypeList.Count != useSpecialItemCount.Count) return;
         var (first, second, shortCount) = TierUpRules.Shortfall(requierItemTypeList, useSpecialItemCount);
         var tierOne = GameData.instance.tierRecord?.GetTierInfo(1);
-        if (canFreeTierUp() && tierOne != null && hero.tier == 1)
+        if (ContractRegistry.Get<ITutorialGate>().canFreeTierUp && tierOne != null && hero.tier == 1)
         {
             if (shortCount == 0 || hero.level >= tierOne.RequireLevel)
             {
@@ -354,7 +349,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
     {
         var hero = _userCharacter;
         if (hero == null) return;
-        freeTierUpComplete?.Invoke();
+        ContractRegistry.Get<ITutorialGate>().FreeTierUpComplete();
         bool finished = _CheckActiveSkills(hero);
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo info)
         {
@@ -486,7 +481,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         var money = UserManager.Instance.localUser?.money;
         int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroRecordID_) ?? GameData.INVALID_RECORD_ID;
         int gemPerSilver = GameData.instance.gameConfigRecord?.root.useGemPerFamilySilverCard ?? 0;
-        bool free = UILLCIPLayoutCharacterTierUp.canFreeTierUp();
+        bool free = ContractRegistry.Get<ITutorialGate>().canFreeTierUp;
         for (int i = 0; i < _priceLabels.Length; i++)
         {
             var entry = tierInfo_.FindRequireItemInfoByIndex(i);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -186,7 +187,7 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         if (_skinBuyPriceView != null && record != null)
         {
             _isCanBuy = false;
-            var sale = UILayerLobbyCharacterBuyPopup.skinSaleSource(_skinID);
+            var sale = UILayerLobbyCharacterBuyPopup.SkinSaleOf(_skinID);
             var root = GameData.instance.gameConfigRecord?.root;
             if (sale != null && root != null)
             {

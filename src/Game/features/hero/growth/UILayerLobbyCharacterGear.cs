@@ -11,6 +11,7 @@ using Game.UI.Framework;
 using Game.User;
 using Game.User.Items;
 using SlotType = Game.User.UserCharacterSkinSkillSlotType;
+using Game.Contracts;
 
 namespace Game.Features.Hero.Growth;
 
@@ -463,7 +464,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     {
         // the list of the current party's side, in plain order: the gear screen ranks no party first
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
-        UILayerLobbyCharacterInfo.sortHeroList?.Invoke(party?.partyType ?? UserPartyType.NEUTRAL, false);
+        ContractRegistry.Get<ITeamList>().SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, false, false, false, false);
         LobbyManager.instance.ShowChacarterList(false, true, true);
     }
 }

@@ -180,7 +180,7 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         if (dataIndex_ < 0 || dataIndex_ >= _recommendedCharacterInfoList.Count) return;
         var entry = _recommendedCharacterInfoList[dataIndex_];
         view_.dataIndex = dataIndex_;
-        if (showRecommendedHero?.Invoke(view_, entry.ID, entry.DescriptionID) != true) LogManager.LogError("Can't find UIRecommendCharacterView");
+        if (SeamCheck.Required(UILLLSLeaderSkillPage.showRecommendedHero)(view_, entry.ID, entry.DescriptionID) != true) LogManager.LogError("Can't find UIRecommendCharacterView");
     }
 
     /// <summary>The level and effect part under the skill name; the upgrade page sets current and next side by side.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -170,7 +171,7 @@ public sealed class UILayerLobbySkill : UILayerAbstract
         if (lobby.IsShowCharacterList()) return;
         // the current party's side in plain order: the skill screen ranks no party first
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
-        UILayerLobbyCharacterInfo.sortHeroList?.Invoke(party?.partyType ?? UserPartyType.NEUTRAL, false);
+        ContractRegistry.Get<ITeamList>().SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, false, false, false, false);
         lobby.ShowChacarterList(false, true, true);
     }
 

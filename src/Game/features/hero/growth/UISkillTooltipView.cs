@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;

@@ -18,28 +18,16 @@ namespace Game.Features.Mail.UI;
 public static class MailBoxScreenHooks
 {
     /// <summary>Whether a special guide of a tutorial type is running, so its mail is listed first.</summary>
-    [Seam("lobby")]
-    public static Func<int, bool>? isActiveSpecialGuide;
+    public static bool IsGuideActive(int tutorialType) => ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide(tutorialType, false);
 
     /// <summary>Sets the lobby frame's back-button text.</summary>
     [Seam("lobby")]
     public static Action<string>? setBackButtonLabel;
 
-    /// <summary>Opens the item holding limit popup with the check that lets the player ignore it.</summary>
-    [Seam("lobby")]
-    public static Action? openItemLimitPopup;
-
-    /// <summary>A stacking building-buff mail that is not a purchase opens the quick-buy popup with the mail.</summary>
-    [Seam("lobby")]
-    public static Action<MailBoxData>? openBuildingStackQuickBuy;
-
     /// <summary>Whether a building stack buff is running (a purchased one must not stack on it while the base waits).</summary>
-    [Seam("lobby")]
-    public static Func<bool>? hasBuildingStackBuff;
+    public static bool HasBuildingStackBuff()
+        => ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.BUILDING_BUFF, Game.Net.GameBuffType.BUILDING_STACK_BUFF)?.isValid == true;
 
-    /// <summary>Whether a base production or dispatch waits to be collected (a building-stack mail then asks first).</summary>
-    [Seam("lobby")]
-    public static Func<bool>? isBaseProductionFinished;
 
 
     /// <summary>The holding-limit check over mails: true when a limit was hit; the mails that fit come back.</summary>
@@ -129,7 +117,7 @@ public sealed class UILLMailBoxCategoryLayout : UILayoutAbstract
     {
         var list = _viewMailDataList ??= new();
         BuildShownList(MailBoxManager.instance.GetCategoryDataContainer(categoryType)?.mailBoxDataList, ServerTime.utcNow,
-            MailBoxScreenHooks.isActiveSpecialGuide, list);
+            MailBoxScreenHooks.IsGuideActive, list);
         reuseScrollView?.Refresh();
     }
 
@@ -221,7 +209,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
 
     public void ChangeLocalizationString()
     {
-        MailBoxScreenHooks.setBackButtonLabel?.Invoke(StringRecord.Get(BACK_BUTTON_TEXT));
+        SeamCheck.Required(MailBoxScreenHooks.setBackButtonLabel)(StringRecord.Get(BACK_BUTTON_TEXT));
         if (categoryLabels != null && categoryNameIDArray != null)
             for (int i = 0; i < categoryLabels.Length && i < categoryNameIDArray.Length; i++)
             {
@@ -273,7 +261,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
             PopupMessageManager.ShowOneButton(null, StringRecord.Get(NothingToReceiveText(container.GetDataCount(), false)), string.Empty, null);
             return;
         }
-        var (limited, accepted) = MailBoxScreenHooks.checkItemLimits?.Invoke(receivable) ?? (false, new List<MailBoxData>(receivable));
+        var (limited, accepted) = SeamCheck.Required(MailBoxScreenHooks.checkItemLimits)(receivable);
         if (limited && accepted.Count == 0)
         {
             ActiveLimitLayer();
@@ -288,7 +276,7 @@ public sealed class UILLMailBoxCommonLayout : UILayoutAbstract
         PopupMessageManager.ShowOneButton(null, StringRecord.Get(NOTHING_TO_RECEIVE_TEXT), string.Empty, null);
     }
 
-    public void ActiveLimitLayer() => MailBoxScreenHooks.openItemLimitPopup?.Invoke();
+    public void ActiveLimitLayer() => ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(null, null);
 
     public Button[]? GetMenuBtns() => menuBtns;
 }
@@ -482,20 +470,20 @@ public sealed class UIMailBoxView : UIViewBase
         {
             if (mail.mailType != MailBoxMailType.CASH)
             {
-                MailBoxScreenHooks.openBuildingStackQuickBuy?.Invoke(mail);
+                ContractRegistry.Get<IShop>().OpenBuildingStackMail(mail.applyPeriod, (ok, fail) => MailBoxManager.instance.RequestReceiveRewardInfo(mail, ok, fail));
                 return;
             }
-            if (!(MailBoxScreenHooks.hasBuildingStackBuff?.Invoke() ?? false) && (MailBoxScreenHooks.isBaseProductionFinished?.Invoke() ?? false))
+            if (!MailBoxScreenHooks.HasBuildingStackBuff() && ContractRegistry.Get<IBase>().IsFinishedProduction())
             {
                 PopupMessageManager.ShowTwoButton(StringRecord.Get(BASE_STACK_TITLE), StringRecord.Get(BASE_STACK_TEXT), string.Empty,
                     static () => ContractRegistry.Get<ILobbyMoves>().BaseManagementDetailMove(FacilityType.NONE), null);
                 return;
             }
         }
-        var (limited, accepted) = MailBoxScreenHooks.checkItemLimits?.Invoke([mail]) ?? (false, new List<MailBoxData> { mail });
+        var (limited, accepted) = SeamCheck.Required(MailBoxScreenHooks.checkItemLimits)([mail]);
         if (limited)
         {
-            MailBoxScreenHooks.openItemLimitPopup?.Invoke();
+            ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(null, null);
             UILayerWaiting.Hide();
             return;
         }

@@ -139,7 +139,7 @@ public sealed class UISkipMissionResultView : UIViewBase
         var user = UserManager.Instance.localUser;
         var (add, level, exp, addPoint, point) = UserStart(_levelReward?.userLevelReward, user?.userLevel ?? 1, user?.userExp ?? 0);
         _userInfo.Initialize(add, level, exp, addPoint, point);
-        _userInfo.SetEventTypeLabel(SkipMissionHooks.userExpEventOn(LevelManager.instance.lastSelectedLevelModeType));
+        _userInfo.SetEventTypeLabel(ContractRegistry.Get<IGameBuffs>().GetBuffValue(Game.Net.GameBuffType.MISSION_USER_EXP_UP_PERCENT, LevelManager.instance.lastSelectedLevelModeType) > 0);
     }
 
     /// <summary>The hero each hero view shows, -1 for an empty view.</summary>

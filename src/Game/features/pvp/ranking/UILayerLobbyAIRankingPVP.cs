@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -49,7 +50,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     {
         aiRankingPVPInfoLayout = _FindLayoutComponent<UILLARPLayoutAIRankingPVPInfo>();
         aiRankingPVPReadyLayout = _FindLayoutComponent<UILLARPLayoutAIRankingPVPReady>();
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_AI_RANKING_PVP, Exit);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_AI_RANKING_PVP, Exit);
         _usingActiveGroup = true;
         if (GameData.instance.mapRecord is { } map)
         {

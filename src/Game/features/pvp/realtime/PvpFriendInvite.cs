@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -20,18 +21,6 @@ public static class PvpFriendInvite
     public const int STRING_IN_BATTLE = 9201402;
     public const int SOUND_INVITE = 60;
 
-    /// <summary>The co-op party would be left for the match: asks first, and the yes runs the given action.</summary>
-    [Seam("lobby")]
-    public static Action<Action> showBreakPartyWarning = null!;
-
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "a profile may offer the match before any PvP screen opens")]
-    internal static void Install()
-    {
-        SeamCheck.Register(Install);
-        OnlineRelay.inviteToFriendlyMatch = InviteUser;
-    }
-
     /// <summary>Invites the player (a user number) to a practice match; refused in a battle, asked first in a co-op party.</summary>
     public static void InviteUser(long userServerID)
     {
@@ -42,7 +31,7 @@ public static class PvpFriendInvite
         }
         if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.PARTY))
         {
-            showBreakPartyWarning(() => InviteUser(userServerID));
+            ContractRegistry.Get<ICoopParty>().ShowBreakPartyWarning(() => InviteUser(userServerID));
             return;
         }
         var area = GameData.instance.mapRecord?.FindFirstAreaInfoByLevelModeType(LevelModeType.REAL_PVP_PRACTICE);

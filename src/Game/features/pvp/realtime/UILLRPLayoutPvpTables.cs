@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -209,7 +210,7 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         if (rankingInfos == null || view.dataIndex < 0 || view.dataIndex >= rankingInfos.Length) return;
         long userNo = rankingInfos[view.dataIndex].userNo;
         if (userNo == (UserManager.Instance.localUser?.userID ?? 0)) return;
-        Game.Net.OnlineRelay.openUserDetail(userNo);
+        ContractRegistry.Get<IProfile>().OpenUserDetail(userNo);
     }
 
     private void _Exit() => (masterLayer as UILayerLobbyPvpPopup)?.OnClickLayoutExit();

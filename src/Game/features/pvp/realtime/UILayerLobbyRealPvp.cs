@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -33,7 +34,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     {
         _usingActiveGroup = true;
         // the lobby frame shows this screen like its other mode screens; its back button is the back key
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_REAL_PVP, _OnBackSpace);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_REAL_PVP, _OnBackSpace);
         infoLayout = _FindLayoutComponent<UILLRPLayoutInfo>();
         partyInfo = _FindLayoutComponent<UILLRPLayoutPartyInfo>();
     }
@@ -42,7 +43,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     {
         isSeasonEnd = false;
         _localUserInfo = UserManager.Instance.localUser?.pvpRankInfo;
-        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
         if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
         // a party edited elsewhere reaches the server before this screen shows it
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
@@ -85,8 +86,8 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     // a lobby popup that owns the back label keeps it
     protected override void _OnRefresh()
     {
-        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() == true) return;
-        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        if (SeamCheck.Required(UILobbyFrame.isBackLabelPopupOpen)() == true) return;
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
     }
 
     protected override void _OnDeActivate()

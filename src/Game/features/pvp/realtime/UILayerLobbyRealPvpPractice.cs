@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -22,7 +23,7 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnBackSpace);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnBackSpace);
         practiceLayout = _FindLayoutComponent<UILLRPPLayoutRealPvpPractice>();
         partyInfo = _FindLayoutComponent<UILLRPLayoutPartyInfo>();
     }
@@ -31,7 +32,7 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         Game.User.UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
-        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
         EngineLog.Info("UILayerLobbyRealPvpPractice: opened");
     }
 
@@ -39,8 +40,8 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
 
     protected override void _OnRefresh()
     {
-        if (UILobbyFrame.isBackLabelPopupOpen?.Invoke() == true) return;
-        UILobbyFrame.setBackButtonLabel?.Invoke(StringRecord.Get(STRING_BACK_LABEL));
+        if (SeamCheck.Required(UILobbyFrame.isBackLabelPopupOpen)() == true) return;
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
     }
 
     protected override void _OnDeActivate()

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 using Ulmo.Shared.Protocol;

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using static Game.Features.Quest.QuestTaskUtil;
@@ -16,7 +17,7 @@ public abstract class QuestTaskBaseMeasure : QuestTaskMeasuring
     protected void ReadLevels()
     {
         facilityLevelList.Clear();
-        QuestHooks.baseComponentLevels(facilityLevelList);
+        ContractRegistry.Get<IBase>().FillComponentLevels(facilityLevelList);
     }
 
     /// <summary>Raises a quest to a measure, never past its goal; <see cref="CountSystem.INVALID"/> when it already stands there.</summary>

@@ -291,12 +291,10 @@ public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
 {
     public enum CheckType { FRIEND = 0, GUILD = 1, NONE = 2 }
 
-    /// <summary>The user ids of the friends, or of the clan's members, to look for in the room; the lobby installs them.</summary>
-    [Seam("lobby")]
-    public static Func<IReadOnlyList<long>> friendUserIDs { get; set; } = null!;
-    /// <summary>Whether a user entered the running co-op room; the co-op battle installs it.</summary>
-    [Seam("lobby")]
-    public static Func<long, bool> isInCoopRoom { get; set; } = null!;
+    /// <summary>Whether a user entered the running co-op room, as the co-op battle holds its entrants.</summary>
+    [Seam("features/quest", Optional = "the folder's own default; tests put theirs in its place")]
+    public static Func<long, bool> isInCoopRoom { get; set; } = static id
+        => Battle.Level.LevelManager.instance.levelLogic is Battle.Modes.LevelLogicVelmoraCooperation coop && coop.FindEnteredZephraUser(id) != null;
 
     private readonly List<long> userIDList = new();
     private readonly List<(long userNo, string nick, int level)> _clanMembers = new();
@@ -317,7 +315,7 @@ public sealed class QuestTaskPartyMissionClear : QuestTaskAbstract
         }
         else
         {
-            foreach (var id in friendUserIDs())
+            foreach (var id in ContractRegistry.Get<IFriends>().FriendUserIDs())
                 if (id != self && isInCoopRoom(id)) userIDList.Add(id);
         }
         return CollectEach(userIDList.Count, static (q, present) =>

@@ -3,6 +3,7 @@ using Game.Data.Tables;
 using Game.Net;
 using Game.User;
 using Flag = Game.Net.ClientDataWithServerManager.DataFlags;
+using Game.Contracts;
 
 namespace Game.Features.Quest;
 
@@ -10,15 +11,8 @@ namespace Game.Features.Quest;
 // story progress, or the state of heroes, items and quests. Read only.
 public sealed partial class QuestTaskTutorialGameGuide
 {
-    /// <summary>The base's building count; the base side installs it.</summary>
-    [Seam("lobby")]
-    public static Func<int> baseBuildingCount { get; set; } = null!;
 
-    /// <summary>Whether the starter goods are sold out or absent; the shop side installs it.</summary>
-    [Seam("lobby")]
-    public static Func<bool> starterPackGone { get; set; } = null!;
-
-    private static bool _Story(int area, int stage) => QuestHooks.isStoryMissionClear(area, stage);
+    private static bool _Story(int area, int stage) => ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(area, stage);
 
     private static bool _Flag(Flag flag) => ClientDataWithServerManager.Instance.IsOn(flag);
 
@@ -32,7 +26,7 @@ public sealed partial class QuestTaskTutorialGameGuide
     {
         90100 => _AnyHeroAtMaxLevel() || _Flag(Flag.FIRST_EXP_BOOK_TUTORIAL),
         90101 => _Flag(Flag.FIRST_EXCHANGE_TUTORIAL),
-        90102 => baseBuildingCount() > 0 || (_User?.CheckBaseManagementContentsUnlock() == true && OptionManager.instance.firstEnterBaseManagerment),
+        90102 => ContractRegistry.Get<IBase>().buildingCount > 0 || (_User?.CheckBaseManagementContentsUnlock() == true && OptionManager.instance.firstEnterBaseManagerment),
         90201 => _AnyAttackSkillRaised() || _Flag(Flag.FIRST_SKILL_UPGRADE_TUTORIAL),
         90202 => _Flag(Flag.FIRST_PASSIVE_SKILL_TUTORIAL),
         90203 => (_User?.accountSkillMgr?.GetAccountSkillCount() ?? 0) > 0 || _Flag(Flag.FIRST_USER_ACCOUNT_SKILL_TUTORIAL),
@@ -45,10 +39,10 @@ public sealed partial class QuestTaskTutorialGameGuide
         90501 => _Flag(Flag.FIRST_USE_MISSION_SKIP_TUTORIAL),
         90510 => _Story(2, 3),
         90600 => _Story(1, 6) || _User?.HaveAllCharacters() == true || _Flag(Flag.FIRST_BUY_CHAR_TICKET_TUTORIAL),
-        90852 => !QuestHooks.canFreeTierUp(),
+        90852 => !ContractRegistry.Get<ITutorialGate>().canFreeTierUp,
         90855 => _Story(2, 8),
         90883 => _Story(1, 3) || _User?.HaveAllCharacters() == true,
-        90885 => _Story(1, 5) || starterPackGone(),
+        90885 => _Story(1, 5) || ContractRegistry.Get<IShop>().isStarterPackGone,
         90887 => _Story(2, 1) || _User?.IsIfScenarioOnceCleared() == true,
         90889 => _Story(1, 1),
         90890 => _Story(2, 2) || _QuestStarted(QuestRecord.ID.DEFENSE_BATTLE_CLEAR_COUNT),

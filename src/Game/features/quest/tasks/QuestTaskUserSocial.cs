@@ -62,7 +62,7 @@ public sealed class QuestTaskFriendHolding : QuestTaskMeasuring
 {
     public override int GetDisplayGoalCount(QuestData quest_) => HasValues(quest_, 1) ? quest_.info!.GetIntValueByIndex(0) : quest_.info!.GoalCount;
 
-    public override List<QuestData>? GetCollect() => CollectEach(QuestHooks.friendCount(), static (q, friends) =>
+    public override List<QuestData>? GetCollect() => CollectEach(ContractRegistry.Get<IFriends>().friendsCount, static (q, friends) =>
     {
         if (!HasValues(q, 1)) return INVALID;
         q.SetDisplayCurrentCount(friends);

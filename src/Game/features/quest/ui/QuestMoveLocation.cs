@@ -12,6 +12,7 @@ using Game.User;
 using Game.User.Progress;
 using Camp = Game.Data.Tables.MapAreaInfo.CampType;
 using Difficulty = Game.Data.Tables.MapStageInfo.DifficultType;
+using Game.Net;
 
 namespace Game.Features.Quest.UI;
 
@@ -22,56 +23,11 @@ namespace Game.Features.Quest.UI;
 /// </summary>
 public static class QuestMoveLocation
 {
-    /// <summary>The hero information pages a route opens (the hero screen's own numbering).</summary>
-    public enum CharacterPage { MENU_BOARD = 0, VALORIUM = 1, SKILL = 2, GEAR = 3, SKIN = 4, AI = 5, COVER = 6 }
-
     /// <summary>The shop menus of the shop routes (the shop's own numbering).</summary>
     public enum ShopMenu { SEQUENCE = 0, EVENT = 1, PREMIUM = 2, CHARACTER = 3, CHARACTER_UPGRADE = 4, GEM_GOLD = 5, SKIN = 6, ROTATION = 7 }
 
-    /// <summary>The lobby's moves and the other screens' openings the routes end in; the lobby installs them.</summary>
-    public interface IMoves
-    {
-        void ActivateLayerOfMainMenu(UILayerType layerType);
-        void ScenarioStageMove(Camp camp, int areaID, int stageID);
-        void ScenarioMapInfoMove(Camp camp, int areaID, int stageID);
-        void WaveDefenseMove();
-        void WaveDefenseEnterMissionMove(int difficulty);
-        void SimulationCombatMove();
-        void SimulationCombatEnterMissionMove(int floorIndex);
-        void TeamTrainingMove();
-        void VisionQuestMove();
-        /// <summary>The wave battle, with its shop popup open when <paramref name="shop"/>.</summary>
-        void WaveBattleMove(bool shop);
-        /// <summary>The daily dungeon; <paramref name="onOpened"/> runs once its screen stands.</summary>
-        void DailyDungeonMove(Action onOpened);
-        void VelmoraMove();
-        void VelmoraMove(int areaID, Difficulty difficulty);
-        void FamilyEffectMove();
-        void TeamEffectListMove();
-        void FamilyCollectionMove(int familyEffectID);
-        void TeamCharacterTierUpPopupMove(UserCharacter hero);
-        void TeamCharacterExpPopupMove(UserCharacter hero);
-        void TeamCharacterDetailMove(UserCharacter hero, CharacterPage page);
-        void OpenFatigue();
-        void BaseManagementDetailMove();
-        /// <summary>The base's mission facility with the dispatch mission choice of its first free slot.</summary>
-        void BaseDispatchMissionMove();
-        void RealPvpMove();
-        void RealPvpPracticeMove();
-        void AIPvpMove();
-        /// <summary>The shop at a menu; false when the shop refused (it says why itself).</summary>
-        bool ShopDetailMove(ShopMenu menu);
-        void FriendSearchMove();
-        void ClanMove();
-        void OpenClanChat();
-        void OpenClanSupportRequest();
-        void ExchangeMove();
-        /// <summary>Starts a special guide; false when it could not start.</summary>
-        bool PlaySpecialGuide(int guideID);
-    }
-
-    [Seam("lobby")]
-    public static IMoves? moves { get; set; }
+    /// <summary>The lobby's moves the routes end in.</summary>
+    private static ILobbyMoves _lobby => ContractRegistry.Get<ILobbyMoves>();
 
     public const int STRING_BASE_LOCKED = 8140001, STRING_SHOP_LOCKED = 8140002, STRING_NO_TIER_UP = 9301100, STRING_NO_HERO = 9301101;
     public const int STRING_STAGE_LOCKED = 9301103, STRING_FLOOR_LOCKED = 9200159, STRING_AREA_LOCKED = 8161631, STRING_AREA_LEVEL = 8161632;
@@ -98,8 +54,7 @@ public static class QuestMoveLocation
     public static void MoveLocation(MissionLocationType location, QuestData? quest)
     {
         EngineLog.Info("QuestMoveLocation: " + location);
-        var m = moves;
-        if (m == null) return;
+        var m = _lobby;
         var row = quest?.info;
         switch (location)
         {
@@ -112,82 +67,85 @@ public static class QuestMoveLocation
             case MissionLocationType.BATTLE: _Main(UILayerType.LOBBY_BATTLE, quest); break;
             case MissionLocationType.MISSION: _Main(UILayerType.LOBBY_MISSION_CONTENTS, quest); break;
             case MissionLocationType.SHOP:
-                if (!QuestHooks.isStoryMissionClear(1, 5)) { _Message(STRING_SHOP_LOCKED); return; }
+                if (!ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5)) { _Message(STRING_SHOP_LOCKED); return; }
                 _Main(UILayerType.LOBBY_SHOP, quest);
                 break;
             case MissionLocationType.FAMILY_COLLECTION:
-                m.FamilyCollectionMove(row?.GetIntValuesLength() > 0 ? row.GetIntValueByIndex(0) : -1);
+                int familyEffectID = row?.GetIntValuesLength() > 0 ? row.GetIntValueByIndex(0) : -1;
+                if (familyEffectID != -1) ContractRegistry.Get<ICollection>().SetFamilyEffectID(familyEffectID);
+                m.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION);
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.TUTORIAL_MISSION: _TutorialMission(row); break;
             case MissionLocationType.TUTORIAL_GUIDE: _TutorialGuide(quest!); break;
-            case MissionLocationType.SCENARIO: m.ScenarioStageMove(_PartyCamp(), -1, -1); DeactiveQuestOwnedLayer(quest); break;
-            case MissionLocationType.DEFENSE_BATTLE: _Mode(LevelModeType.DEFENSE_BATTLE, m.WaveDefenseMove, quest); break;
-            case MissionLocationType.SIMULATION_COMBAT: _Mode(LevelModeType.SIMULATION_COMBAT, m.SimulationCombatMove, quest); break;
-            case MissionLocationType.TEAM_TRAINNING: _Mode(LevelModeType.TEAM_TRAINNING, m.TeamTrainingMove, quest); break;
+            case MissionLocationType.SCENARIO: m.ScenarioStageMove((int)_PartyCamp(), -1, -1, false); DeactiveQuestOwnedLayer(quest); break;
+            case MissionLocationType.DEFENSE_BATTLE: _Mode(LevelModeType.DEFENSE_BATTLE, () => m.WaveDefenseMove(), quest); break;
+            case MissionLocationType.SIMULATION_COMBAT: _Mode(LevelModeType.SIMULATION_COMBAT, () => m.SimulationCombatMove(), quest); break;
+            case MissionLocationType.TEAM_TRAINNING: _Mode(LevelModeType.TEAM_TRAINNING, () => m.TeamTranningMove(), quest); break;
             case MissionLocationType.IF_SCENARIO: _IfScenario(quest); break;
-            case MissionLocationType.VISION_QUEST: _Mode(LevelModeType.VISION_QUEST, m.VisionQuestMove, quest); break;
-            case MissionLocationType.WAVE_BATTLE: _Mode(LevelModeType.WAVE_BATTLE, () => m.WaveBattleMove(false), quest); break;
-            case MissionLocationType.WAVE_BATTLE_SHOP: _Mode(LevelModeType.WAVE_BATTLE, () => m.WaveBattleMove(true), quest); break;
+            case MissionLocationType.VISION_QUEST: _Mode(LevelModeType.VISION_QUEST, () => m.VisionQuestMove(), quest); break;
+            case MissionLocationType.WAVE_BATTLE: _Mode(LevelModeType.WAVE_BATTLE, () => m.WaveBattleMove(false, WaveBattlePopupType.NONE), quest); break;
+            case MissionLocationType.WAVE_BATTLE_SHOP: _Mode(LevelModeType.WAVE_BATTLE, () => m.WaveBattleMove(false, WaveBattlePopupType.SHOP), quest); break;
             case MissionLocationType.DAILY_DUNGEON:
                 if (_Locked(LevelModeType.DAILY_DUNGEON)) return;
                 var owner = new _CloseAfter(quest);
                 m.DailyDungeonMove(owner.Close);
                 break;
             case MissionLocationType.TEAM_FAMILY: m.FamilyEffectMove(); DeactiveQuestOwnedLayer(quest); break;
-            case MissionLocationType.TEAM_EFFECT: m.TeamEffectListMove(); DeactiveQuestOwnedLayer(quest); break;
+            case MissionLocationType.TEAM_EFFECT: m.TeamEffectMove(0, -1, false); DeactiveQuestOwnedLayer(quest); break;
             case MissionLocationType.CHARACTER_LEVELCAP: _CharacterLevelCap(quest); break;
-            case MissionLocationType.STAMINA_RECOVERY: m.OpenFatigue(); break;
-            case MissionLocationType.REPRESENT_VALORIUM: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterPage.VALORIUM)); break;
+            case MissionLocationType.STAMINA_RECOVERY: m.OpenFatigue(null, null); break;
+            case MissionLocationType.REPRESENT_VALORIUM: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterInfoUIType.VALORIUM, -1)); break;
             case MissionLocationType.REPRESENT_EXPBOOK: _Represent(quest, m.TeamCharacterExpPopupMove); break;
-            case MissionLocationType.REPRESENT_SKILLS: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterPage.SKILL)); break;
-            case MissionLocationType.REPRESENT_GEAR: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterPage.GEAR)); break;
-            case MissionLocationType.REPRESENT_COVER: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterPage.COVER)); break;
-            case MissionLocationType.REPRESENT_AI: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterPage.AI)); break;
+            case MissionLocationType.REPRESENT_SKILLS: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterInfoUIType.SKILL, -1)); break;
+            case MissionLocationType.REPRESENT_GEAR: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterInfoUIType.GEAR, -1)); break;
+            case MissionLocationType.REPRESENT_COVER: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterInfoUIType.COVER, -1)); break;
+            case MissionLocationType.REPRESENT_AI: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterInfoUIType.AI, -1)); break;
             // the skin quest opens the hero's main board, where the skins are chosen, not the skin page itself
-            case MissionLocationType.REPRESENT_SKIN: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterPage.MENU_BOARD)); break;
+            case MissionLocationType.REPRESENT_SKIN: _Represent(quest, h => m.TeamCharacterDetailMove(h, CharacterInfoUIType.MENU_BOARD, -1)); break;
             case MissionLocationType.BASE_ARTIFACT:
                 if (!_BaseUnlocked()) return;
-                m.BaseManagementDetailMove();
+                m.BaseManagementDetailMove(FacilityType.NONE);
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.BASE_COMMUNICATIONS or MissionLocationType.BASE_OPERATION or MissionLocationType.BASE_RESEARCH:
                 if (!_BaseUnlocked()) return;
                 DeactiveQuestOwnedLayer(quest);
-                m.BaseManagementDetailMove();
+                m.BaseManagementDetailMove(FacilityType.NONE);
                 break;
             case MissionLocationType.BASE_OPERATION_LIST:
                 if (!_BaseUnlocked()) return;
                 DeactiveQuestOwnedLayer(quest);
-                m.BaseDispatchMissionMove();
+                m.ActiveBaseManagementDispatchMove();
                 break;
-            case MissionLocationType.BATTLE_REALPVP: _Mode(LevelModeType.REAL_PVP, m.RealPvpMove, quest); break;
-            case MissionLocationType.BATTLE_PVPPRACTICE: _Mode(LevelModeType.REAL_PVP_PRACTICE, m.RealPvpPracticeMove, quest); break;
-            case MissionLocationType.BATTLE_AIPVP: _Mode(LevelModeType.PVP, m.AIPvpMove, quest); break;
+            case MissionLocationType.BATTLE_REALPVP: _Mode(LevelModeType.REAL_PVP, () => m.RealPVPMove(false), quest); break;
+            case MissionLocationType.BATTLE_PVPPRACTICE: _Mode(LevelModeType.REAL_PVP_PRACTICE, () => m.RealPVPPracticeMove(false), quest); break;
+            case MissionLocationType.BATTLE_AIPVP: _Mode(LevelModeType.PVP, () => m.AIPVPMove(true, false, -1, false), quest); break;
             case >= MissionLocationType.SHOP_SEQUENCE and <= MissionLocationType.SHOP_PREMIUM:
-                if (m.ShopDetailMove(_ShopMenu(location))) DeactiveQuestOwnedLayer(quest);
+                if (m.ShopDetailMove((ShopMenuType)(int)_ShopMenu(location))) DeactiveQuestOwnedLayer(quest);
                 break;
-            case MissionLocationType.SCENARIO_HERO_PLAY: m.ScenarioStageMove(Camp.HERO, -1, -1); DeactiveQuestOwnedLayer(quest); break;
-            case MissionLocationType.SCENARIO_VILLIAN_PLAY: m.ScenarioStageMove(Camp.VILLAIN, -1, -1); DeactiveQuestOwnedLayer(quest); break;
+            case MissionLocationType.SCENARIO_HERO_PLAY: m.ScenarioStageMove((int)Camp.HERO, -1, -1, false); DeactiveQuestOwnedLayer(quest); break;
+            case MissionLocationType.SCENARIO_VILLIAN_PLAY: m.ScenarioStageMove((int)Camp.VILLAIN, -1, -1, false); DeactiveQuestOwnedLayer(quest); break;
             case MissionLocationType.SCENARIO_DETAIL_PLAY: _ScenarioDetail(quest); break;
             case MissionLocationType.SCENARIO_DETAIL_AREA_STAGE_PLAY: _ScenarioAreaStage(quest); break;
             case MissionLocationType.DEFENSE_BATTLE_DETAIL_BY_DIFFICULTY: _DefenseByDifficulty(quest); break;
             case MissionLocationType.SIMULATION_COMBAT_DETAIL: _SimulationDetail(quest); break;
-            case MissionLocationType.FRIEND_SEARCH: m.FriendSearchMove(); DeactiveQuestOwnedLayer(quest); break;
+            case MissionLocationType.FRIEND_SEARCH: m.FriendMove(FriendsCategoryType.SEARCH); DeactiveQuestOwnedLayer(quest); break;
             case MissionLocationType.GUILD_INFO: m.ClanMove(); DeactiveQuestOwnedLayer(quest); break;
             case MissionLocationType.GUILD_RESPONSE:
-                if (ContractRegistry.Get<IClan>().isMember) m.OpenClanChat(); else m.ClanMove();
+                if (ContractRegistry.Get<IClan>().isMember) ContractRegistry.Get<IChat>().OpenClanChat(); else m.ClanMove();
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.GUILD_REQUEST:
-                if (ContractRegistry.Get<IClan>().isMember) m.OpenClanSupportRequest(); else m.ClanMove();
+                // the clan chat holds the support requests; it has no page of its own for them
+                if (ContractRegistry.Get<IClan>().isMember) ContractRegistry.Get<IChat>().OpenClanChat(); else m.ClanMove();
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.EXCHANGE: m.ExchangeMove(); DeactiveQuestOwnedLayer(quest); break;
             case MissionLocationType.TEAM_LEADER:
                 var leaderID = Local?.partyMgr?.currentParty?.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1) ?? -1;
                 if (Local?.FindUserCharacterByHeroRecordID(leaderID) is not { } leader) { _Message(STRING_NO_HERO); return; }
-                m.TeamCharacterDetailMove(leader, CharacterPage.MENU_BOARD);
+                m.TeamCharacterDetailMove(leader, CharacterInfoUIType.MENU_BOARD, -1);
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.MAIL_BOX:
@@ -270,7 +228,7 @@ public static class QuestMoveLocation
 
     private static void _Main(UILayerType layer, QuestData? quest)
     {
-        moves!.ActivateLayerOfMainMenu(layer);
+        _lobby.ActivateLayerOfMainMenu(layer);
         DeactiveQuestOwnedLayer(quest);
     }
 
@@ -323,26 +281,26 @@ public static class QuestMoveLocation
     {
         if (_NoIntValues(row) || row!.GetIntValuesLength() < 2) return;
         int area = row.GetIntValueByIndex(0), stage = row.GetIntValueByIndex(1);
-        if (area >= 1 && stage >= 1) moves!.ScenarioStageMove(Camp.HERO, area, stage);
+        if (area >= 1 && stage >= 1) _lobby.ScenarioStageMove((int)Camp.HERO, area, stage, false);
     }
 
     private static void _TutorialGuide(QuestData quest)
     {
         int guideID = GameData.instance.levelUpGuideRecord?.SpecialGuideIDOfQuest(quest.id) ?? -1;
-        bool started = moves!.PlaySpecialGuide(guideID);
+        bool started = ContractRegistry.Get<ITutorialGate>().PlaySpecialGuideByID(guideID);
         DeactiveQuestOwnedLayer(quest);
         LogManager.LogAssert(!started, "QuestData : Failed to Execute LevelUpGuideID {0}", guideID);
     }
 
     private static void _IfScenario(QuestData? quest)
     {
-        var m = moves!;
+        var m = _lobby;
         var row = quest?.info;
         if (row == null || row.IsNullIntValues()
             || row.taskType is QuestTaskType.MODE_MISSION_CLEAR or QuestTaskType.ENTER_IN_GAME or QuestTaskType.CLEAR_IFSCENARIO_WITH_FRIEND)
         {
             if (_Locked(LevelModeType.IF_SCENARIO)) return;
-            m.VelmoraMove();
+            m.VelmoraMove(null);
             DeactiveQuestOwnedLayer(quest);
             return;
         }
@@ -396,7 +354,7 @@ public static class QuestMoveLocation
             LogManager.LogError(e.Message);
             return;
         }
-        m.VelmoraMove(area.id, (Difficulty)difficulty);
+        m.VelmoraMove(area.id, (Difficulty)difficulty, false, false);
         DeactiveQuestOwnedLayer(quest);
     }
 
@@ -425,7 +383,7 @@ public static class QuestMoveLocation
         var chosen = _characterList[0];
         foreach (var hero in _characterList)
             if (party != null && party.FindSlot(hero.heroRecordID) != UserPartySlotType.NONE) { chosen = hero; break; }
-        moves!.TeamCharacterTierUpPopupMove(chosen);
+        _lobby.TeamCharacterTierUpPopupMove(chosen);
         DeactiveQuestOwnedLayer(quest);
     }
 
@@ -458,7 +416,7 @@ public static class QuestMoveLocation
                 else camp = _PartyCamp();
             }
         }
-        moves!.ScenarioMapInfoMove(camp, -1, -1);
+        _lobby.ScenarioMapInfoMove((int)camp, -1, -1, false, false);
         DeactiveQuestOwnedLayer(quest);
     }
 
@@ -479,12 +437,12 @@ public static class QuestMoveLocation
         foreach (var (c, target) in order)
         {
             if (!CanPlay(c, target)) continue;
-            moves!.ScenarioMapInfoMove(c, target.area, target.stage);
+            _lobby.ScenarioMapInfoMove((int)c, target.area, target.stage, false, false);
             DeactiveQuestOwnedLayer(quest);
             return;
         }
         var fallback = camp == Camp.VILLAIN ? Camp.VILLAIN : Camp.HERO;
-        _Message(STRING_STAGE_LOCKED, () => moves?.ScenarioMapInfoMove(fallback, -1, -1));
+        _Message(STRING_STAGE_LOCKED, () => _lobby.ScenarioMapInfoMove((int)fallback, -1, -1, false, false));
     }
 
     private static void _DefenseByDifficulty(QuestData? quest)
@@ -498,7 +456,7 @@ public static class QuestMoveLocation
             LogManager.LogError($"QuestMoveLocation::MoveLocation difficultValue is invaild.  taskType : {row!.taskType}");
             return;
         }
-        moves!.WaveDefenseEnterMissionMove(difficulty);
+        _lobby.WaveDefenseEnterMissionMove(difficulty, false);
         DeactiveQuestOwnedLayer(quest);
     }
 
@@ -513,14 +471,14 @@ public static class QuestMoveLocation
         if (target == null) { LogManager.LogError($"QuestMoveLocation stageInfo is null. stageID : {stageID}"); return; }
         if (target.stageNumber == 1)
         {
-            moves!.SimulationCombatEnterMissionMove(0);
+            _lobby.SimulationCombatEnterMissionMove(0, false);
             DeactiveQuestOwnedLayer(quest);
             return;
         }
         var need = Local?.simulationCombatInfo.GetNeedClearStageInfo();
         if (need != null && need.stageNumber >= target.stageNumber - 1)
         {
-            moves!.SimulationCombatEnterMissionMove(target.stageNumber - 1);
+            _lobby.SimulationCombatEnterMissionMove(target.stageNumber - 1, false);
             DeactiveQuestOwnedLayer(quest);
         }
         else _Message(STRING_FLOOR_LOCKED);

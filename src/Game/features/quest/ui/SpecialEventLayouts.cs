@@ -9,6 +9,7 @@ using Game.Net;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.Quest.UI;
 
@@ -129,7 +130,7 @@ public abstract class UILLSELaoutEventBase : UILayoutAbstract
                 QuestManager.instance.RequestUpdateComplete(quest.id, OnSuccessReward, true);
                 break;
             case QuestStateType.PROGRESS:
-                if (QuestHooks.isActiveSpecialGuide((int)TutorialType.EVENT_QUEST))
+                if (ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide((int)TutorialType.EVENT_QUEST, false))
                 {
                     LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_HOME);
                     _eventLayer?.Close();

@@ -9,6 +9,7 @@ using Game.User;
 using Game.User.Progress;
 
 using Ulmo.Shared.Protocol;
+using Game.Contracts;
 
 namespace Game.Features.Quest.UI;
 
@@ -266,8 +267,8 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
     public const int ITINERARY_MARK = (int)Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_ACHIVMENT_LIST_ITINERARY_RECEIVE;
 
     /// <summary>Whether the special guide that leads to the journey's guide quest is running.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isBuyTicketGuideActive { get; set; } = null!;
+    private static bool _IsBuyTicketGuideActive()
+        => ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide((int)Game.UI.Framework.Tutorial.TutorialType.BUY_CHAR_TICKET, false);
 
     public UIReuseScrollView? itemScrollView;
     public UISimpleLabelView? blankView;
@@ -369,14 +370,14 @@ public sealed class UILLAchievementCategoryLayout : UILayoutAbstract
                 if (quest == null || quest.stateType == QuestStateType.WAITING) continue;
                 if (currentCategoryType == AchievementCategoryType.ITINERARY && quest.id == GUIDE_QUEST_ID)
                 {
-                    if (isBuyTicketGuideActive()) held = quest;
-                    else if (QuestHooks.isStoryMissionClear(1, 5)) questViewList.Add(quest);
+                    if (_IsBuyTicketGuideActive()) held = quest;
+                    else if (ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5)) questViewList.Add(quest);
                     continue;
                 }
                 questViewList.Add(quest);
             }
         questViewList.Sort(_sort);
-        if (held != null && isBuyTicketGuideActive()) questViewList.Insert(0, held);
+        if (held != null && _IsBuyTicketGuideActive()) questViewList.Insert(0, held);
     }
 
     /// <summary>Claimable first, then under way, then the rest by state with done last; quest-clear quests after others; then by id.</summary>

@@ -6,6 +6,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Game.UI.Framework.Tutorial;
+using Game.Contracts;
 
 namespace Game.Features.Quest.UI;
 
@@ -33,7 +34,7 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
         _pointTypeLayout = _FindLayoutComponent<UILLSELaoutEventPointType>();
         _rewardTypeLayout = _FindLayoutComponent<UILLSELaoutEventRewardType>();
         // the lobby frame shows this screen like its other screens; its back closes it
-        UILobbyFrame.addStandardSetting?.Invoke(UILayerType.LOBBY_SPECIAL_EVENT, Close);
+        SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_SPECIAL_EVENT, Close);
     }
 
     protected override void _OnUnInitialize()
@@ -70,7 +71,7 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
         _GetCurrentEventData();
         if (_currentSelectEventInfo == null && _specialEventArray is { Length: > 0 }) _currentSelectEventInfo = _specialEventArray[0];
         Reset();
-        QuestHooks.playSpecialGuide((int)TutorialType.EVENT_QUEST);
+        ContractRegistry.Get<ITutorialGate>().PlaySpecialGuide((int)TutorialType.EVENT_QUEST);
     }
 
     protected override void _OnDeActivate()

@@ -30,12 +30,11 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
     public const float ICON_EXPIRE_SEC = 2.0f;
     public const int SOUND_USE = 60;
 
-    /// <summary>The building-stack buff: whether one is valid now and when it ends; installed by the lobby.</summary>
-    [Seam("lobby")]
-    public static Func<(bool valid, DateTime? endTime)> buildingStackBuff = null!;
-    /// <summary>Whether the base holds finished production to collect; installed by the lobby.</summary>
-    [Seam("lobby")]
-    public static Func<bool> isBaseProductionFinished = null!;
+    /// <summary>The building-stack buff: whether one is valid now and when it ends.</summary>
+    private static (bool valid, DateTime? endTime) _BuildingStackBuff()
+        => ContractRegistry.Get<IGameBuffs>().BuffOf(GameBuffSourceType.BUILDING_BUFF, Game.Net.GameBuffType.BUILDING_STACK_BUFF) is { } buff
+            ? (buff.isValid, buff.endTime)
+            : (false, null);
 
     private static readonly string[] _iconImageNames =
     {
@@ -267,7 +266,7 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
     {
         var label = _buildingStackBuffRemainTimeLabel;
         if (label == null) return;
-        var (valid, end) = buildingStackBuff();
+        var (valid, end) = _BuildingStackBuff();
         if (!valid)
         {
             if (label.Object.ActiveSelf) label.Object.SetActive(false);
@@ -316,7 +315,7 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
             _PlaceLongDescription();
         }
         _RefreshItemTexture();
-        bool buffOn = buildingStackBuff().valid;
+        bool buffOn = _BuildingStackBuff().valid;
         _buffBuildingStackStateObj?.SetActive(buffOn);
         _noBuffBuildingStackStateObj?.SetActive(!buffOn);
         var key = data == null ? null : ShopManager.instance.FindCountLimitKeyData(data.categoryType, data.limitKey);
@@ -391,7 +390,7 @@ public sealed class UILLQBPLayoutBuildingStackProduct : UILLQBPLayoutDealBase, S
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(SOUND_USE);
-        if (buildingStackBuff().valid || !isBaseProductionFinished())
+        if (_BuildingStackBuff().valid || !ContractRegistry.Get<IBase>().IsFinishedProduction())
         {
             _progressMailData?.receive(HidePopup, HidePopup);
             return;

@@ -5,6 +5,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
 using Game.UI.Framework;
+using Game.Contracts;
 
 namespace Game.Features.Shop.UI;
 
@@ -110,12 +111,15 @@ public sealed class UILayerLobbyQuickBuyPopup : UILayerAbstract
 
     /// <summary>
     /// Plays the starter pack's special guide when it is due: no tutorial running, its guide quest not complete and
-    /// the guide starting; installed by the lobby, which knows the tutorial and the quests.
+    /// the guide starting. Every opening asks; the guide plays once, outside a tutorial.
     /// </summary>
-    [Seam("lobby")]
-    public static Func<bool> playStarterPackSpecialGuide = null!;
-
-    public bool _PlayStarterPackSpecialGuide() => playStarterPackSpecialGuide();
+    public bool _PlayStarterPackSpecialGuide()
+    {
+        const int starterPack = (int)Game.UI.Framework.Tutorial.TutorialType.STARTER_PACK;
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        return !tutorial.isPlaying && !ContractRegistry.Get<IQuestProgress>().IsCompleteTutorialGameGuidQusetByTutorialType(starterPack)
+            && tutorial.PlaySpecialGuide(starterPack);
+    }
 
     public static void ClosePopup()
     {

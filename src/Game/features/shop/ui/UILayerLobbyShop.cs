@@ -7,6 +7,7 @@ using Game.Lobby.Frame;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.Shop.UI;
 
@@ -43,20 +44,7 @@ public sealed class UILayerLobbyShop : UILayerAbstract
     private int _currentServiceDayNum;
     private readonly TopMenuGoodsIconData _topMenuGoodsIconData = new();
 
-    /// <summary>Reports a shop visit to analytics; the lobby installs the analytics front end.</summary>
-    [Seam("lobby")]
-    public static Action? delegateOnOpenStore;
 
-    /// <summary>
-    /// Asks for the live tables when they are due: the first callback says whether the shop's products came with them,
-    /// the second carries a failure. Nothing is asked, and neither is called, while the tables are fresh or a request runs.
-    /// </summary>
-    [Seam("lobby")]
-    public static Action<Action<bool>, Action<ClientErrorType, int>>? requestDynamicShopInfo;
-
-    /// <summary>Forgets the level-up guide's source and starts the shop's first help guide when its turn has come.</summary>
-    [Seam("lobby")]
-    public static Action? startHelpTutorial;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SHOP;
 
@@ -264,9 +252,10 @@ public sealed class UILayerLobbyShop : UILayerAbstract
         ShopManager.instance.OnEnterShop();
         var rotation = ShopManager.instance.rotationShopMgr;
         if (rotation.IsNeedRequestRotationShopInfo()) rotation.RequestRotationShopInfo(_HandleOnRotationShopInfo);
-        requestDynamicShopInfo?.Invoke(_HandleOnSuccessDynamicShopInfo, _HandleOnFailDynamicShopInfo);
+        // the live tables, when they are due, may bring the shop's products with them
+        ContractRegistry.Get<ILiveOps>().RequestDueTablesForShop(_HandleOnSuccessDynamicShopInfo, _HandleOnFailDynamicShopInfo);
         SetMenuType(currentMenuType);
-        delegateOnOpenStore?.Invoke();
+        Services.AnalysisLogManager.instance.OpenStore();
         StartHelpTutorial();
         EngineLog.Info("UILayerLobbyShop: opened with " + _shopMenuList.Count + " menus");
     }
@@ -409,5 +398,13 @@ public sealed class UILayerLobbyShop : UILayerAbstract
         ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
     }
 
-    public void StartHelpTutorial() => startHelpTutorial?.Invoke();
+    /// <summary>Forgets the level-up guide's source and starts the shop's first help guide when its turn has come.</summary>
+    public void StartHelpTutorial()
+    {
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        tutorial.guideIDExecuteFrom = -1;
+        const int buyMissionSkipFirst = (int)Game.UI.Framework.Tutorial.TutorialType.BUY_MISSION_SKIP_FIRST;
+        if (User.UserManager.Instance.localUser == null || tutorial.isPlaying || !ContractRegistry.Get<IQuestProgress>().CanPlayableSpecialGuid(buyMissionSkipFirst)) return;
+        tutorial.PlaySpecialGuide(buyMissionSkipFirst);
+    }
 }

@@ -8,6 +8,7 @@ using Game.Features.SideModes.PartyMapInfo;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.SideModes.DailyDungeon;
 
@@ -177,7 +178,7 @@ public sealed partial class UILLDDLayoutMapInfo
     private void _UpdateRanking()
     {
         bool today = masterLayer?.isChosenDayToday ?? false;
-        if (SideModeServices.isTutorialPlaying())
+        if (ContractRegistry.Get<ITutorialGate>().isPlaying)
         {
             if (today) SideModeWidgets.Show(remainTimeLabel?.Object, false);
             return;

@@ -10,6 +10,7 @@ using Game.Features.SideModes.PartyMapInfo;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.SideModes.DailyDungeon;
 
@@ -127,7 +128,7 @@ public sealed partial class UILLDDLayoutMapInfo
         var area = masterLayer?.currentAreaInfo;
         var stage = masterLayer?.currentStageInfo;
         if (area == null || stage == null) return;
-        if (SideModeServices.isActiveSpecialGuide(UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST)) _StartGameWithSkinExperienceTutorial(area.id, stage.id);
+        if (ContractRegistry.Get<ITutorialGate>().IsActiveSpecialGuide(UILayerLobbyDailyDungeon.TUTORIAL_DAILY_DUNGEON_FIRST, false)) _StartGameWithSkinExperienceTutorial(area.id, stage.id);
         else _StartGame(area.id, stage.id);
     }
 

@@ -8,6 +8,7 @@ using Game.Features.SideModes.PartyMapInfo;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.SideModes.DailyDungeon;
 
@@ -243,7 +244,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
     public void UpdateLayout()
     {
         bool cards = _todayAreaViewindex >= 0;
-        if (SideModeServices.isTutorialPlaying())
+        if (ContractRegistry.Get<ITutorialGate>().isPlaying)
         {
             if (!cards) return;
             _areaViews[_todayAreaViewindex]?.SetRemainTimeLebel(false);

@@ -8,6 +8,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.SideModes.DailyDungeon;
 
@@ -84,7 +85,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
         needSetStageIndex = true;
         Game.UI.Framework.Tutorial.UITutorial.playSpecialGuide(TUTORIAL_DAILY_DUNGEON_FIRST, null);
         var party = UserManager.Instance.localUser?.partyMgr;
-        if (SideModeServices.isTutorialPlaying() && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
+        if (ContractRegistry.Get<ITutorialGate>().isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
         EngineLog.Info("UILayerLobbyDailyDungeon: opened, today " + (todayAreaInfo?.id.ToString() ?? "none"));
         // opened straight from the hub: the day list, unless a move asks for a stage right after

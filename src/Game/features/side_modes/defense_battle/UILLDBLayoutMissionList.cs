@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -115,7 +116,7 @@ public sealed class UILLDBLayoutMissionList : UILayoutAbstract
     {
         var area = defenseBattleLayer?.currentDefenseBattleAreaInfo;
         if (area?.Stages is not { Length: > 0 } stages) return;
-        var info = SideModeServices.dynamicDefenseBattle();
+        var info = SideModeServices.DynamicDefenseBattle();
         if (info == null) return;
         int mission = info.GetMissionType();
         for (int i = 0; i < defenseBattleStageView.Length; i++)
@@ -156,7 +157,7 @@ public sealed class UILLDBLayoutMissionList : UILayoutAbstract
     private void _RefreshEventObject()
     {
         if (eventObject == null) return;
-        _eventOn = SideModeServices.buffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, Battle.Level.LevelModeType.DEFENSE_BATTLE) >= 1;
+        _eventOn = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_DEFENSE_BATTLE, Game.Contracts.LevelModeType.DEFENSE_BATTLE) >= 1;
         SideModeWidgets.Show(eventObject, _eventOn);
     }
 

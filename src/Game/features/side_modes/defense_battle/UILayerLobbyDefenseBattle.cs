@@ -6,6 +6,7 @@ using Game.Features.SideModes.PartyMapInfo;
 using Game.Lobby;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.SideModes.DefenseBattle;
 
@@ -75,7 +76,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
         var party = UserManager.Instance.localUser?.partyMgr;
         // changed party, hero and skin overalls reach the server before the stages are judged by them
         party?.overallUpdateHandler?.UpdateToServer(null, null);
-        if (SideModeServices.isTutorialPlaying() && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
+        if (ContractRegistry.Get<ITutorialGate>().isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
         EngineLog.Info("UILayerLobbyDefenseBattle: opened on " + (currentDefenseBattleAreaInfo?.id.ToString() ?? "no defense battle"));
     }
@@ -93,8 +94,8 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     {
         if (on_ == _listeningToBuffs) return;
         _listeningToBuffs = on_;
-        if (missionListLayout != null) SideModeServices.listenToBuffRefresh(missionListLayout.RefreshEventInfo, on_);
-        if (mapInfoBoard != null) SideModeServices.listenToBuffRefresh(mapInfoBoard.RefreshEventInfo, on_);
+        if (missionListLayout != null) SideModeServices.ListenToBuffRefresh(missionListLayout.RefreshEventInfo, on_);
+        if (mapInfoBoard != null) SideModeServices.ListenToBuffRefresh(mapInfoBoard.RefreshEventInfo, on_);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
@@ -131,7 +132,7 @@ public sealed class UILayerLobbyDefenseBattle : UILayerAbstract
     /// <summary>The player's current defense battle and its area, read again at every opening.</summary>
     public void GetCurrentDefenseBattleData()
     {
-        defenseBattleInfo = SideModeServices.dynamicDefenseBattle();
+        defenseBattleInfo = SideModeServices.DynamicDefenseBattle();
         if (defenseBattleInfo == null)
         {
             currentDefenseBattleAreaInfo = null;

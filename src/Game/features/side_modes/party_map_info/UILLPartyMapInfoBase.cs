@@ -340,7 +340,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
     }
 
     private void _RefreshEventObject()
-        => SideModeWidgets.Show(_eventObject, SideModeServices.buffValue(GameBuffType.USE_FATIGUE_DOWN, _fatigueEventModeType) >= 1);
+        => SideModeWidgets.Show(_eventObject, ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, _fatigueEventModeType) >= 1);
 
     private void _RefreshFatigueRequirement()
     {

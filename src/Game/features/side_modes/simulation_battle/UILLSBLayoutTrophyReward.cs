@@ -9,6 +9,7 @@ using Game.UI.Framework;
 using Game.User;
 using Game.User.Rewards;
 using GoalInfo = Game.User.SimulationCombatInfo.SimulationCombatGoalInfo;
+using Game.Contracts;
 
 namespace Game.Features.SideModes.SimulationBattle;
 
@@ -187,7 +188,7 @@ public sealed class UILLSBLayoutTrophyReward : UILayoutAbstract
         var reward = new LevelReward();
         reward.ResetFromServer(rewardInfo_);
         // an answer that only restates the money held has no item to show
-        if (reward.GetItemRewardCount() > 0 || reward.GetSendMailRewardCount() > 0) SideModeServices.openRewardPopup(reward);
+        if (reward.GetItemRewardCount() > 0 || reward.GetSendMailRewardCount() > 0) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
     }
 
     private void _OnFailGetReward(ClientErrorType errorType_, int subCode_)

@@ -9,6 +9,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.Features.SideModes.SimulationBattle;
 
@@ -103,7 +104,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         _OnRefresh();
         var party = UserManager.Instance.localUser?.partyMgr;
         party?.overallUpdateHandler?.UpdateToServer(null, null);
-        if (SideModeServices.isTutorialPlaying() && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
+        if (ContractRegistry.Get<ITutorialGate>().isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
         EngineLog.Info("UILayerLobbySimulationBattle: floors " + (_simulationBattleStageInfos?.Count ?? 0) + " trophies " + (simulationCombatInfo?.GetTotalTrophyCount() ?? 0));
     }

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -116,7 +117,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         visionQuestInfo = visionQuestLayer?.enterVisionQuest;
         enterStage = visionQuestLayer?.enterStageInfo;
         enterArea = visionQuestLayer?.enterArea;
-        rewardIndex = SideModeServices.visionStageRewardIndex(visionQuestInfo, enterStage);
+        rewardIndex = SideModeServices.VisionStageRewardIndex(visionQuestInfo, enterStage);
         visionQuestCharacterDic.Clear();
         if (enterStage == null) return;
         for (int i = 0; i < enterStage.GetPreparedCharacterLength(); i++)
@@ -238,7 +239,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     {
         var quest = visionQuestInfo;
         if (quest == null || enterStage == null) return;
-        if (!SideModeServices.visionQuestCanPlay(quest.serverID))
+        if (!SideModeServices.VisionQuestCanPlay(quest.serverID))
         {
             PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_NOT_OPEN), string.Empty, null);
             return;
@@ -265,7 +266,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         var reward = new LevelReward();
         for (int i = 0; i < row.GetRewardsLength(); i++)
             if (row.FindRewardsByIndex(i) is { } r) reward.itemRewards.Add(new LevelReward.ItemReward { itemType = r.itemType, index = r.itemID, amount = r.amount });
-        if (reward.GetItemRewardCount() > 0) SideModeServices.openRewardPopup(reward);
+        if (reward.GetItemRewardCount() > 0) ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
     }
 
     protected override void _OnBackSpace()

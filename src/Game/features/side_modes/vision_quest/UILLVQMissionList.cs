@@ -289,7 +289,7 @@ public sealed class UIVisionQuestInfoView : UIViewBase
             var stage = visionQuestAreaInfo.GetStageByIndex(i);
             SideModeWidgets.Show(card.Object, stage != null);
             if (stage == null) continue;
-            card.SetView(stage, SideModeServices.visionStageRewardIndex(visionQuestInfo, stage), !SideModeServices.visionCanPlayStage(visionQuestInfo, stage));
+            card.SetView(stage, SideModeServices.VisionStageRewardIndex(visionQuestInfo, stage), !SideModeServices.VisionCanPlayStage(visionQuestInfo, stage));
         }
     }
 
@@ -320,7 +320,7 @@ public sealed class UIVisionQuestInfoView : UIViewBase
     public void OnClickVisionStageInfoView(UIViewBase? view_)
     {
         if (visionQuestInfo == null || view_ == null) return;
-        if (!SideModeServices.visionQuestCanPlay(visionQuestInfo.serverID))
+        if (!SideModeServices.VisionQuestCanPlay(visionQuestInfo.serverID))
         {
             PopupMessageManager.ShowOneButton(null, StringRecord.Get(STRING_NOT_OPEN), null, null);
             return;
@@ -333,7 +333,7 @@ public sealed class UIVisionQuestInfoView : UIViewBase
         }
         var stage = visionQuestAreaInfo?.GetStageByIndex(view_.dataIndex);
         if (stage == null) return;
-        if (!SideModeServices.visionCanPlayStage(visionQuestInfo, stage))
+        if (!SideModeServices.VisionCanPlayStage(visionQuestInfo, stage))
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_STAGE_LOCKED), null, FADE_TEXT_SECONDS);
             return;

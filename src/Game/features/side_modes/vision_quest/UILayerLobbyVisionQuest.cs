@@ -48,7 +48,7 @@ public sealed class UILayerLobbyVisionQuest : UILayerAbstract
     {
         isOnCenterCallbackCalled = false;
         LobbyManager.instance.ActiveMainLayer(UILayerType.LOBBY_VISION_QUEST);
-        _visionQuestInfo = SideModeServices.playableVisionQuests();
+        _visionQuestInfo = SideModeServices.PlayableVisionQuests();
         enterMissionLayout?.DeActivate(false);
         missionListLayout?.Activate();
         _OnRefresh();

@@ -164,7 +164,7 @@ public sealed class UIVisionQuestSkillView : UIViewBase
         if (activeTypeSprite != null)
         {
             activeTypeSprite.SpriteName = UIData.GetIngameSkillBGImageName(skill.skillInputType);
-            activeTypeSprite.Color = skill.skillInputType == Battle.Skill.SkillInputType.PRESS_AND_HOLD ? LobbyWidgets.Gold : LobbyWidgets.Cyan;
+            activeTypeSprite.Color = skill.skillInputType == Game.Contracts.SkillInputType.PRESS_AND_HOLD ? LobbyWidgets.Gold : LobbyWidgets.Cyan;
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class UILayerLobbyWaveBattle : UILayerAbstract, IUILayerMoveTarget
         _usingActiveGroup = true;
         SideModeLobby.RegisterFrame(UILayerType.LOBBY_WAVE_BATTLE, _OnExit);
         mapInfoBoard = _FindLayoutComponent<UILLWBLayoutMapInfo>();
-        enterWaveInfo = SideModeServices.playableWaveBattle();
+        enterWaveInfo = SideModeServices.PlayableWaveBattle();
         if (enterWaveInfo == null) return;
         areaInfo = GameData.instance.mapRecord?.FindAreaInfo(enterWaveInfo.recordID);
         stageInfo = areaInfo?.GetStageByIndex(0);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -274,7 +275,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
     }
 
     private void _RefreshDiscount()
-        => _Show(discountMark, VelmoraHooks.buffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
+        => _Show(discountMark, ContractRegistry.Get<IGameBuffs>().GetBuffValue(Game.Net.GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
 
     private void _ShowMapTypes()
     {

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Gui;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.App;
 using Game.Data.Tables;
@@ -33,7 +34,7 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
     private string _lastPlaces = string.Empty;
 
     /// <summary>Opens another player's detail; a co-op member's offers no PvP challenge (installed: the profile's popup).</summary>
-    public static Action<long> openUserDetail => OnlineRelay.openUserDetailWithoutMatch;
+    public static Action<long> openUserDetail => ContractRegistry.Get<IProfile>().OpenUserDetailWithoutMatch;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -331,7 +332,7 @@ public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
     protected override void _OnRefresh()
     {
         var v = VelmoraManager.instance;
-        bool eventOn = VelmoraHooks.buffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, Battle.Level.LevelModeType.IF_SCENARIO) >= 1;
+        bool eventOn = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, Game.Contracts.LevelModeType.IF_SCENARIO) >= 1;
         if (_eventObject != null && _eventObject.ActiveSelf != eventOn) _eventObject.SetActive(eventOn);
         memberCount = MemberCount(v.progressType, v.partyMgr.IsConnectParty(), v.partyMgr.onlyPartyMember, v.partyMgr.GetPartyUserCount());
         var info = GameData.instance.mapRecord?.baseInfo;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -107,7 +108,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     /// <summary>Redraws the event mark and the fatigue prices (a fatigue discount may have started or ended).</summary>
     public void RefreshEventInfo()
     {
-        _eventMark?.SetActive(VelmoraHooks.buffValue(GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
+        _eventMark?.SetActive(ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
         var area = _v.GetSelectedAreaInfo();
         var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, (MapStageInfo.DifficultType)_v.selectedDifficultType);
         if (area == null || stage == null) return;

@@ -61,7 +61,7 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
     public int entryCount { get; private set; }
 
     /// <summary>Opens another player's profile (installed: the profile's popup).</summary>
-    public static Action<long> openUserDetail => OnlineRelay.openUserDetail;
+    public static Action<long> openUserDetail => ContractRegistry.Get<IProfile>().OpenUserDetail;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -212,12 +212,12 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private static void _FetchFriendsIfStale()
     {
         UILayerWaiting.Show();
-        if (!OnlineRelay.friendsStale())
+        if (!ContractRegistry.Get<IFriends>().IsNeedRequestGetFriends())
         {
             UILayerWaiting.Hide();
             return;
         }
-        OnlineRelay.requestFriends(static () => UILayerWaiting.Hide(), static (error_, code_) =>
+        ContractRegistry.Get<IFriends>().RequestGetFriends(static () => UILayerWaiting.Hide(), static (error_, code_) =>
         {
             UILayerWaiting.Hide();
             ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
@@ -250,7 +250,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
             return;
         }
         UILayerWaiting.Show();
-        OnlineRelay.requestFriends(() =>
+        ContractRegistry.Get<IFriends>().RequestGetFriends(() =>
         {
             UILayerWaiting.Hide();
             if (isActive) _Fill();
@@ -284,11 +284,11 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         }
         else
         {
-            OnlineRelay.friendList?.Invoke(_friends);
+            ContractRegistry.Get<IFriends>().FillFriendNames(_friends);
             foreach (var (id, nick) in _friends)
             {
                 // the friend list's own presence: a recent login is not being online
-                var (online, level) = OnlineRelay.friendPresence(id);
+                var (online, level) = ContractRegistry.Get<IFriends>().PresenceOf(id);
                 if (id == me || !online || _InParty(v, id)) continue;
                 _users.Add((id, nick, level));
                 _KnownUser(users, id).SetUserLevel(level);
@@ -486,8 +486,8 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
         selectUserServerID = row_.userID;
         selectUserNickName = row_.nickName;
         long id = selectUserServerID;
-        bool friend = OnlineRelay.isFriend?.Invoke(id) ?? false, sent = OnlineRelay.isSent?.Invoke(id) ?? false;
-        bool clanner = ContractRegistry.Get<IClan>().HasMember(id), blocked = OnlineRelay.isBlockedUser?.Invoke(selectUserNickName) ?? false;
+        bool friend = ContractRegistry.Get<IFriends>().IsFriend(id), sent = ContractRegistry.Get<IFriends>().IsSend(id);
+        bool clanner = ContractRegistry.Get<IClan>().HasMember(id), blocked = ContractRegistry.Get<IChat>().IsBlockUser(selectUserNickName);
         Activate();
         int shown = 0;
         for (int i = 0; i < _buttons.Length; i++)
@@ -530,19 +530,19 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
         switch (type_)
         {
             case UserMenuType.USER_INFO:
-                OnlineRelay.openUserDetail?.Invoke(id);
+                ContractRegistry.Get<IProfile>().OpenUserDetail(id);
                 break;
             case UserMenuType.FRIEND_REQUEST:
-                OnlineRelay.requestFriend?.Invoke(id, static () => PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FRIEND_SUCCESS), null, VelmoraManager.FADE_TEXT_SECONDS),
+                ContractRegistry.Get<IFriends>().RequestFriend(id, static () => PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_FRIEND_SUCCESS), null, VelmoraManager.FADE_TEXT_SECONDS),
                     static (error_, code_) => ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true));
                 break;
             case UserMenuType.WHISPER:
                 AudioFacade.instance.Play(SOUND_TAB);
                 UILayerLobbyVelmoraPopup.ClosePopup();
-                OnlineRelay.openWhisper?.Invoke(id);
+                ContractRegistry.Get<IChat>().OpenWhisper(id);
                 break;
             case UserMenuType.BLOCK:
-                bool added = OnlineRelay.addBlockUser?.Invoke(nick) ?? false;
+                bool added = ContractRegistry.Get<IChat>().AddBlockUser(nick);
                 PopupMessageManager.ShowFadeText(StringRecord.Get(added ? STRING_BLOCK_SUCCESS : STRING_BLOCK_MAX), null, VelmoraManager.FADE_TEXT_SECONDS);
                 break;
         }

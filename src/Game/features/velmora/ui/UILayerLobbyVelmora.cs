@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Net;
@@ -118,7 +119,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         if (mainButtonLayout != null)
         {
             _refreshEventInfo ??= mainButtonLayout.RefreshEventInfo;
-            VelmoraHooks.addBuffRefreshCallback(_refreshEventInfo);
+            ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_refreshEventInfo);
         }
         EngineLog.Info("UILayerLobbyVelmora: opened, area " + _v.selectedAreaID + " " + (MapStageInfo.DifficultType)_v.selectedDifficultType + " " + _v.progressType);
     }
@@ -127,7 +128,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
 
     protected override void _OnDeActivate()
     {
-        if (_refreshEventInfo != null) VelmoraHooks.removeBuffRefreshCallback(_refreshEventInfo);
+        if (_refreshEventInfo != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
         mainButtonLayout?.ResetRepeatButton();
         VelmoraHooks.resetCharacterListCallBack();
         if (UIManager.Instance.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.COOP_MATCHING_POPUP, false);

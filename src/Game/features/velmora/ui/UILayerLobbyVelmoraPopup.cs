@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -58,13 +59,13 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         if (matchSelectLayout == null) return;
         _refreshEventInfo ??= matchSelectLayout.RefreshEventInfo;
         // an activation over a shown layer must not register it twice
-        VelmoraHooks.removeBuffRefreshCallback(_refreshEventInfo);
-        VelmoraHooks.addBuffRefreshCallback(_refreshEventInfo);
+        ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
+        ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_refreshEventInfo);
     }
 
     protected override void _OnDeActivate()
     {
-        if (_refreshEventInfo != null) VelmoraHooks.removeBuffRefreshCallback(_refreshEventInfo);
+        if (_refreshEventInfo != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
     }
 
     protected override void _OnBackSpace() => ClosePopup();

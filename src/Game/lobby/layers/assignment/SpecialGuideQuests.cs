@@ -50,7 +50,7 @@ public static class SpecialGuideQuests
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action<LevelUpGuideManager.GuideData> executeGuide { get; set; } = DefaultExecuteGuide;
 
-    public static LevelUpGuideQuestState StateOf(int questID) => LevelUpGuideManager.questStateOf(questID);
+    public static LevelUpGuideQuestState StateOf(int questID) => LevelUpGuideManager.QuestStateOf(questID);
 
     /// <summary>
     /// The list order of the special-assignment screen: a guide whose reward waits comes first, then the lower quest

@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Features.Tutorial;
 using Game.UI.Framework;
+using Game.Contracts;
 
 namespace Game.Lobby.Layers.Assignment;
 

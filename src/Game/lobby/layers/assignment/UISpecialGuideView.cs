@@ -1,9 +1,9 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Tutorial;
-using Game.Features.Velmora;
 using Game.UI.Framework;
 using Game.User.Rewards;
 
@@ -134,8 +134,8 @@ public sealed class UISpecialGuideView : UIViewBase
         {
             case LevelUpGuideQuestState.PROGRESS:
                 UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SPECIAL_ASSIGNMENT, false);
-                var velmora = VelmoraManager.instance;
-                if (velmora.partyMgr.IsConnectParty()) velmora.ShowBreakPartyWarningPopup(_Move, null);
+                var party = ContractRegistry.Get<ICoopParty>();
+                if (party.isPartyConnected) party.ShowBreakPartyWarning(_Move);
                 else _Move();
                 break;
             case LevelUpGuideQuestState.REWARD:

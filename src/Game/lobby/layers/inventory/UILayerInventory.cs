@@ -145,7 +145,7 @@ public sealed class UILLInventoryMenuLayout : LobbyPanelLayout
         for (int i = 0; i < menuNewView.Length; i++) menuNewView[i]?.SetActive(_IsNewItem((InventoryTabType)i));
     }
 
-    public static bool _IsNewItem(InventoryTabType type) => InventoryNewMarks.isCategoryNew?.Invoke(type) == true;
+    public static bool _IsNewItem(InventoryTabType type) => SeamCheck.Required(InventoryNewMarks.isCategoryNew)(type) == true;
 }
 
 /// <summary>
@@ -219,7 +219,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
     {
         _isActiveSet = false;
         _ResetItemList(_Layer()?.mainMenuType ?? InventoryTabType.NONE);
-        InventoryNewMarks.save?.Invoke();
+        SeamCheck.Required(InventoryNewMarks.save)();
     }
 
     public void ChangeMenu(InventoryTabType type)
@@ -394,11 +394,11 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
 
     // ---- new marks ----
 
-    public static bool _IsNewItem(InvenItemInfo? info) => info != null && InventoryNewMarks.isNew?.Invoke(info) == true;
+    public static bool _IsNewItem(InvenItemInfo? info) => info != null && SeamCheck.Required(InventoryNewMarks.isNew)(info) == true;
 
     public static void _RemoveNewItem(InvenItemInfo? info)
     {
-        if (info != null) InventoryNewMarks.remove?.Invoke(info);
+        if (info != null) SeamCheck.Required(InventoryNewMarks.remove)(info);
     }
 
     public void _ResetItemList(InventoryTabType type)
@@ -406,7 +406,7 @@ public sealed class UILLInventoryScrollLayout : LobbyPanelLayout
         if (type != InventoryTabType.NONE)
         {
             foreach (var info in type == InventoryTabType.VALORIUM ? _hasValoiumItemIndexList : _hasItemIndexList) _RemoveNewItem(info);
-            if (type is InventoryTabType.VALORIUM or InventoryTabType.AI) InventoryNewMarks.resetCategory?.Invoke(type);
+            if (type is InventoryTabType.VALORIUM or InventoryTabType.AI) SeamCheck.Required(InventoryNewMarks.resetCategory)(type);
         }
         _hasItemIndexList.Clear();
     }

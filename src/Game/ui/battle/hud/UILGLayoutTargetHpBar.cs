@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;

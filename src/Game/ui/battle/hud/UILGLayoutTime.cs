@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.Level;
 using Game.Battle.Modes;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Framework;
 

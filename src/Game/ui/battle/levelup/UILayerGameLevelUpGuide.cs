@@ -7,6 +7,7 @@ using Game.Data.Tables;
 using Game.Features.Tutorial;
 using Game.UI.Framework;
 using Game.User;
+using Game.Contracts;
 
 namespace Game.UI.Battle.LevelUp;
 
@@ -185,7 +186,7 @@ public sealed class UILGLUGLayout : UILayoutAbstract
         bool playable = UserManager.Instance.localUser?.IsCanPlayScenarioStage(campType, _areaID, _stageID) == true;
         // the story screen's own steps: the party's map info of a playable stage, else the stage choice
         int step = playable ? 1 : 0;
-        LevelUpGuideManager.moves?.SetActiveLayerScenario(step, _areaID, _stageID, campType);
+        ContractRegistry.Get<ILobbyMoves>().SetActiveLayerScenario(step, _areaID, _stageID, (int)campType, false);
         EngineLog.Info($"UILGLUGLayout: first reward {campType} {_areaID} {_stageID}");
         LevelManager.instance.levelLogic?.ForceExitGame(false);
     }
@@ -194,7 +195,7 @@ public sealed class UILGLUGLayout : UILayoutAbstract
 
     public void OnClickVelmoraMoveView(UIViewBase? view)
     {
-        LevelUpGuideManager.moves?.SetActiveLayer(UILayerType.LOBBY_VELMORA);
+        ContractRegistry.Get<ILobbyMoves>().SetActiveLayer(UILayerType.LOBBY_VELMORA);
         EngineLog.Info("UILGLUGLayout: co-op battles");
         LevelManager.instance.levelLogic?.ForceExitGame(false);
     }

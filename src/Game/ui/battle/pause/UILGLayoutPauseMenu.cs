@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.Battle.AI;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Pvp;
 using Game.Features.Tutorial;

@@ -1,3 +1,4 @@
+using Game.App;
 using Game.Battle.Avatar;
 using Game.UI.Framework;
 
@@ -23,7 +24,7 @@ public sealed class UILayerGamePreviewCharacter : UILayerAbstract
     }
 
     public static bool IsPreviewRunning() => Game.Battle.Level.LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicPreviewCharacter
-        && Game.Battle.Level.LevelManager.instance.lastSelectedLevelModeType == Game.Battle.Level.LevelModeType.PREVIEW_CHARACTER;
+        && Game.Battle.Level.LevelManager.instance.lastSelectedLevelModeType == Game.Contracts.LevelModeType.PREVIEW_CHARACTER;
 
     protected override void _OnUpdate() { }
 
@@ -33,7 +34,7 @@ public sealed class UILayerGamePreviewCharacter : UILayerAbstract
         if (UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame || _previewCharacterLayout == null) return;
         var player = AvatarManager.instance.player;
         if (player == null) return;
-        UILayerGame._RefreshStatusEffectIcons(player, UILayerGame.statusEffectsOf?.Invoke(player), _previewCharacterLayout.uicStatusEffectIcons,
+        UILayerGame._RefreshStatusEffectIcons(player, SeamCheck.Required(UILayerGame.statusEffectsOf)(player), _previewCharacterLayout.uicStatusEffectIcons,
             _previewCharacterLayout.moreStatusEffectView?.Object);
     }
 }

@@ -2,7 +2,8 @@ using Engine;
 using Engine.Randomness;
 using Game.Features.Tutorial;
 using Game.UI.Framework;
-using Category = Game.Features.Tutorial.LevelUpGuideCategoryType;
+using Category = Game.Contracts.LevelUpGuideCategoryType;
+using Game.Contracts;
 
 namespace Game.UI.Battle.Result;
 

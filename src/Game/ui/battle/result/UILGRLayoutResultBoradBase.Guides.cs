@@ -1,4 +1,6 @@
+using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Result;
@@ -70,7 +72,7 @@ public partial class UILGRLayoutResultBoradBase
                 _nextSpecialGuideTutorialType = ResultGuideSource.nextForcedSpecialGuide();
             if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone)
             {
-                ResultGuideSource.updateSpecialGuideData?.Invoke();
+                SeamCheck.Required(ResultGuideSource.updateSpecialGuideData)();
                 foreach (int guide in WinGuideOrder)
                 {
                     _nextSpecialGuideTutorialType = GetRunableSpecialGuideID(guide);
@@ -101,7 +103,7 @@ public partial class UILGRLayoutResultBoradBase
             return ResultGuideSource.resumeTutorial();
         if (_Outcome() != LevelLogicResultType.WIN || _nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) return false;
         if (!ResultGuideSource.playSpecialGuide(_nextSpecialGuideTutorialType)) return false;
-        if (_nextSpecialGuideTutorialType == GUIDE_EVENT_QUEST) ResultGuideSource.registerEventQuestGuideCompletion?.Invoke();
+        if (_nextSpecialGuideTutorialType == GUIDE_EVENT_QUEST) SeamCheck.Required(ResultGuideSource.registerEventQuestGuideCompletion)();
         return true;
     }
 }

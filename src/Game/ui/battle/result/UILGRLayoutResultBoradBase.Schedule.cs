@@ -4,6 +4,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Pvp;
 using Game.UI.Framework;
@@ -140,7 +141,7 @@ public partial class UILGRLayoutResultBoradBase
         _Show(widget_buttons);
         _Show(widget_retryState);
         _Show(widget_times);
-        questProgress?.Invoke(!(LevelManager.instance.levelLogic?.modeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI));
+        SeamCheck.Required(UILGRLayoutResultBoradBase.questProgress)(!(LevelManager.instance.levelLogic?.modeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI));
         _OnRefresh();
         if (!eventSkip) yield return Wait.RealSeconds(0.8f);
 

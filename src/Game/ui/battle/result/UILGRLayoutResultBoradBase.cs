@@ -5,6 +5,7 @@ using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Buff;
@@ -92,12 +93,6 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
     public static Func<CharacterSlotType, CharacterStatus?> findPlayerCharacterStatus = static slot
         => AvatarManager.instance.player?.GetCharacter(slot)?.status;
 
-    /// <summary>
-    /// Whether the local user may still take the reward of a vision-quest stage; null while the vision quest of
-    /// that server id is not in the schedule.
-    /// </summary>
-    [Seam("lobby")]
-    public static Func<int, MapStageInfo?, bool?>? canTakeVisionQuestReward;
 
     public bool endEffect { get => _endEffect; set => _endEffect = value; }
     public void SetEndEffect(bool flag) => _endEffect = flag;
@@ -254,8 +249,11 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
         var levels = LevelManager.instance;
         int text = StringRecord.StringID.NO_REWARD;
         if (levels.lastSelectedLevelModeType == LevelModeType.VISION_QUEST && levels.levelLogic?.resultType != LevelLogicResultType.LOSE
-            && canTakeVisionQuestReward?.Invoke(levels.visionQuestServerID, levels.lastSelectedStageInfo) is { } canTake)
+            && ContractRegistry.Get<ILiveOps>().VisionQuestAreaOf(levels.visionQuestServerID) is int area)
+        {
+            bool canTake = ContractRegistry.Get<IVisionQuestProgress>().CanGetReward(levels.visionQuestServerID, area, levels.lastSelectedStageInfo);
             text = canTake ? StringRecord.StringID.VISION_QUEST_REWARD_DESCRIPTION : StringRecord.StringID.NO_REWARD;
+        }
         textLabel.SetText(StringRecord.Get(text), true);
     }
 

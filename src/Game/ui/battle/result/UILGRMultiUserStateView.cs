@@ -1,9 +1,11 @@
 using Engine.Gui;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
 using static Game.Realtime.ZephraUser;
+using Game.App;
 
 namespace Game.UI.Battle.Result;
 
@@ -46,9 +48,9 @@ public class UILGRMultiUserStateView : UIViewBase
     {
         if (friendButton != null)
         {
-            bool friend = setverID == NO_PLAYER || OnlineRelay.isFriend(setverID);
+            bool friend = setverID == NO_PLAYER || ContractRegistry.Get<IFriends>().IsFriend(setverID);
             friendButton.Object.SetActive(!friend || setverID == NO_PLAYER);
-            friendButton.IsEnabled = setverID != NO_PLAYER && !friend && !OnlineRelay.isSent(setverID);
+            friendButton.IsEnabled = setverID != NO_PLAYER && !friend && !ContractRegistry.Get<IFriends>().IsSend(setverID);
         }
         if (label_State == null) return;
         var (color, text) = stateType switch
@@ -65,10 +67,10 @@ public class UILGRMultiUserStateView : UIViewBase
     {
         if (friendButton != null) friendButton.IsEnabled = false;
         if (setverID == NO_PLAYER) return;
-        if (OnlineRelay.isFriend(setverID) || OnlineRelay.isSent(setverID)) return;
+        if (ContractRegistry.Get<IFriends>().IsFriend(setverID) || ContractRegistry.Get<IFriends>().IsSend(setverID)) return;
         // the friend list refuses at once when the player's sent requests are at their cap
         UILayerWaiting.Show();
-        OnlineRelay.requestFriend(setverID, _HandleOnSuccessFriendRequest, _HandleOnFailRequest);
+        ContractRegistry.Get<IFriends>().RequestFriend(setverID, _HandleOnSuccessFriendRequest, _HandleOnFailRequest);
     }
 
     private void _HandleOnSuccessFriendRequest()

@@ -4,6 +4,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Level.Clear;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -427,7 +428,7 @@ public partial class UILGRStageInfo : Component
             }
             return;
         }
-        int k = Math.Clamp(ClearConditionMgr.visionQuestStageRewardIndex?.Invoke() ?? 0, 0, Math.Max(0, stage.GetVisionRewardsLength() - 1));
+        int k = Math.Clamp(ClearConditionMgr.VisionQuestStageRewardIndex(), 0, Math.Max(0, stage.GetVisionRewardsLength() - 1));
         if (stage.FindRandomClearConditionByIndex(k) == null) return;
         var manager = logic?.clearConditionManager;
         int count = manager?.GetConditionCount() ?? 0;

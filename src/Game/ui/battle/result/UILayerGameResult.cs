@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Game.Battle.Avatar;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.UI.Battle.Hud.World;
 using Game.UI.Battle.Result;
 using Game.UI.Framework;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using FormulaInfo = Game.Data.Tables.SkillStatusEffectRecord.Info.FormulaInfo;

@@ -1,6 +1,7 @@
 using Engine.Gui;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Framework;
 using FormulaInfo = Game.Data.Tables.SkillStatusEffectRecord.Info.FormulaInfo;

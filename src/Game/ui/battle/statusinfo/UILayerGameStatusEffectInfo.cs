@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.StatusInfo;
@@ -145,7 +147,7 @@ public sealed class UILayerGameStatusEffectInfo : UILayerAbstract
             if (entry.Object.ActiveSelf) entry.Object.SetActive(false);
         }
         int next = 0;
-        var effects = UILayerGame.statusEffectsOf?.Invoke(avatar);
+        var effects = SeamCheck.Required(UILayerGame.statusEffectsOf)(avatar);
         if (effects != null)
         {
             for (int e = 0; e < effects.Count && next < entries.Length; e++)

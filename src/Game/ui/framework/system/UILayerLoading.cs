@@ -106,7 +106,7 @@ public static class UILoadingTips
 
     public static string PickTip(string owner)
     {
-        var mode = levelSource?.selectedLoadingMode;
+        var mode = SeamCheck.Required(UILoadingTips.levelSource).selectedLoadingMode;
         if (mode == null) return _Common(owner);
         return mode == LoadingModeType.COMMON ? _Common(owner) : _Exclusive(owner, mode.Value);
     }
@@ -150,7 +150,7 @@ public static class UILoadingTips
     {
         if (n <= 1) return 0;
         // one remembered position serves every list and both screens
-        int last = levelSource?.lastPickIndex ?? _lastPickIndex;
+        int last = SeamCheck.Required(UILoadingTips.levelSource).lastPickIndex;
         int index;
         do index = random.Next(n); while (index == last);
         if (levelSource != null) levelSource.lastPickIndex = index;

@@ -49,5 +49,5 @@ public static class TutorialObjectRegistry
         return null;
     }
 
-    internal static void NotifyChanged() => delegateOnMarkerChanged?.Invoke();
+    internal static void NotifyChanged() => SeamCheck.Required(TutorialObjectRegistry.delegateOnMarkerChanged)();
 }

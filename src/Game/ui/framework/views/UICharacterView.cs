@@ -43,10 +43,10 @@ public class UICharacterView : UIViewBase
 
     // ---- hooks of the layers above ----
     /// <summary>Whether a skin is on sale in the shop.</summary>
-    [Seam("lobby")]
+    [Seam("features/shop")]
     public static Func<int, bool>? isSkinOnSale;
     /// <summary>Whether a substitute-unlock event names a hero id.</summary>
-    [Seam("lobby")]
+    [Seam("features/buff")]
     public static Func<int, bool>? isUnlockSubstituteEvent;
     /// <summary>Whether the ticket-buy special guide runs; with true it also shows its notice.</summary>
     [Seam("features/tutorial")]
@@ -57,9 +57,6 @@ public class UICharacterView : UIViewBase
     /// <summary>Whether the leader's leader skill recommends a hero.</summary>
     [Seam("lobby")]
     public static Func<UserCharacter, UserCharacter, bool>? isRecommendedByLeader;
-    /// <summary>Whether a hero has used its wave ticket in the current wave day.</summary>
-    [Seam("lobby")]
-    public static Func<UserCharacter, bool>? hasUsedWaveTicket;
     /// <summary>Makes an indicator from its template under the card; none when it cannot.</summary>
     [Seam("lobby")]
     public static Func<UICharacterView, int, IHeroCardIndicator?>? createIndicator;
@@ -498,7 +495,7 @@ public class UICharacterView : UIViewBase
             int id = record.GetHeroSkinIDByIndex(i);
             var skin = skins?.FindSkinInfo(id);
             if (skin == null || !skin.isCanHasSkin || id == record.defaultSkinID) continue;
-            if (isSkinOnSale?.Invoke(id) == true) return true;
+            if (SeamCheck.Required(UICharacterView.isSkinOnSale)(id) == true) return true;
         }
         return false;
     }
@@ -543,10 +540,10 @@ public class UICharacterView : UIViewBase
             recommendObject.SetActive(false);
             return;
         }
-        recommendObject.SetActive(isRecommendedByLeader?.Invoke(leader, _userCharacter) == true);
+        recommendObject.SetActive(SeamCheck.Required(UICharacterView.isRecommendedByLeader)(leader, _userCharacter) == true);
     }
 
-    public bool _CheckEvent() => _heroRecord != null && isUnlockSubstituteEvent?.Invoke(_heroRecord.id) == true;
+    public bool _CheckEvent() => _heroRecord != null && SeamCheck.Required(UICharacterView.isUnlockSubstituteEvent)(_heroRecord.id) == true;
 
     public void _SetEventSprite()
     {
@@ -565,7 +562,7 @@ public class UICharacterView : UIViewBase
         if (unownedPanel != null)
         {
             unownedPanel.Object.SetActive(active);
-            if (isBuyTicketGuideActive?.Invoke(false) == true) markBuyGuideTarget?.Invoke(characterBuyView, active);
+            if (SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(false) == true) SeamCheck.Required(UICharacterView.markBuyGuideTarget)(characterBuyView, active);
             _SetUnownedEventdObject();
             if (active)
             {
@@ -579,14 +576,14 @@ public class UICharacterView : UIViewBase
 
     public void _OnClickPreviewView(UIViewBase view)
     {
-        if (isBuyTicketGuideActive?.Invoke(true) == true || _heroRecord == null) return;
+        if (SeamCheck.Required(UICharacterView.isBuyTicketGuideActive)(true) == true || _heroRecord == null) return;
         AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
-        openPreview?.Invoke(_heroRecord, _unownedObjectActiveLayer, _intParameter);
+        SeamCheck.Required(UICharacterView.openPreview)(_heroRecord, _unownedObjectActiveLayer, _intParameter);
     }
 
     public void _OnClickBuyView(UIViewBase view)
     {
-        if (_heroRecord != null) openBuy?.Invoke(_heroRecord.id);
+        if (_heroRecord != null) SeamCheck.Required(UICharacterView.openBuy)(_heroRecord.id);
     }
 
     /// <summary>The card's two panels and its indicators stack above the given depth; gives the last depth used.</summary>
@@ -624,7 +621,7 @@ public class UICharacterView : UIViewBase
             _dispatchIndicator?.SetActive(false);
             return;
         }
-        if (_dispatchIndicator == null && createIndicator?.Invoke(this, DISPATCH_INDICATOR_TEMPLATE_ID) is { } made)
+        if (_dispatchIndicator == null && SeamCheck.Required(UICharacterView.createIndicator)(this, DISPATCH_INDICATOR_TEMPLATE_ID) is { } made)
         {
             _dispatchIndicator = made;
             made.SetParentWidget(backGround);
@@ -656,7 +653,7 @@ public class UICharacterView : UIViewBase
             _waveTicketIndicator?.SetActive(false);
             return;
         }
-        if (_waveTicketIndicator == null && createIndicator?.Invoke(this, WAVE_TICKET_INDICATOR_TEMPLATE_ID) is { } made)
+        if (_waveTicketIndicator == null && SeamCheck.Required(UICharacterView.createIndicator)(this, WAVE_TICKET_INDICATOR_TEMPLATE_ID) is { } made)
         {
             _waveTicketIndicator = made;
             made.SetParentWidget(backGround);
@@ -668,7 +665,8 @@ public class UICharacterView : UIViewBase
         indicator.RefreshUI();
     }
 
-    private static bool _UsedWaveTicket(UserCharacter hero) => hasUsedWaveTicket?.Invoke(hero) == true;
+    /// <summary>Whether a hero has used its wave ticket in the current wave day.</summary>
+    private static bool _UsedWaveTicket(UserCharacter hero) => hero.UseBaseWaveTicket;
 
     private void _ShowIndicator(IHeroCardIndicator indicator, bool hideBackGround_, UserCharacter? hero, bool setDisable_)
     {

@@ -648,7 +648,7 @@ public class UIGachaItemView : UIUserItemView
     private SceneObject? _Loop(int id)
     {
         if (FxPos == null) return null;
-        var fx = playFx?.Invoke(id, FxPos.Placement);
+        var fx = SeamCheck.Required(UIGachaItemView.playFx)(id, FxPos.Placement);
         if (fx == null) return null;
         fx.Placement.LocalScale = Vector3.One;
         int layer = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GACHA) ? GACHA_LAYER : LOBBY_LAYER;
@@ -716,7 +716,7 @@ public class UIGachaItemView : UIUserItemView
         if (!isSkinGachaItem) return;
         RemoveSkinGachaFX();
         bool coin = _itemType == UserItemType.SKIN_COIN;
-        var fx = playFx?.Invoke(coin ? FX_SKIN_GACHA_COIN : FX_SKIN_GACHA, Placement);
+        var fx = SeamCheck.Required(UIGachaItemView.playFx)(coin ? FX_SKIN_GACHA_COIN : FX_SKIN_GACHA, Placement);
         if (fx == null) return;
         fx.Placement.LocalPosition = new Vector3(0, coin ? 48 : -14, 0);
         fx.Placement.LocalScale = Vector3.One;

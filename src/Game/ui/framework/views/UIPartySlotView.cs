@@ -46,7 +46,7 @@ public sealed class UIPartySlotView
     public static Func<bool> is3DMoving = null!;
 
     /// <summary>A tutorial guide that must not be interrupted by a slot tap (buying a hero ticket, choosing a hero) runs.</summary>
-    [Seam("lobby")]
+    [Seam("features/tutorial")]
     public static Func<bool> isSlotGuideRunning = null!;
 
     /// <summary>The party edits a drop turns into, and the picture a dragged slot's hero shows, as the party editor makes them.</summary>

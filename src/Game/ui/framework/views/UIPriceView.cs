@@ -21,7 +21,7 @@ public class UIPriceView : UIUserItemView
     [Seam("lobby")]
     public static Func<MapAreaInfo, MapStageInfo, int>? fatigueCostOf;
     /// <summary>Whether a fatigue-down buff runs for the area's mode.</summary>
-    [Seam("lobby")]
+    [Seam("features/buff")]
     public static Func<MapAreaInfo, bool>? isFatigueEventOn;
 
     public Label? mainLabel;
@@ -162,8 +162,8 @@ public class UIPriceView : UIUserItemView
     public void SetFatigue(MapAreaInfo? areaInfo, MapStageInfo? stageInfo, int multipleCount)
     {
         if (areaInfo == null || stageInfo == null) return;
-        bool eventOn = isFatigueEventOn?.Invoke(areaInfo) == true;
-        int cost = fatigueCostOf?.Invoke(areaInfo, stageInfo) ?? stageInfo.useFatigue;
+        bool eventOn = SeamCheck.Required(UIPriceView.isFatigueEventOn)(areaInfo) == true;
+        int cost = SeamCheck.Required(UIPriceView.fatigueCostOf)(areaInfo, stageInfo);
         SetFatigue(multipleCount * cost, eventOn);
     }
 

@@ -391,7 +391,7 @@ public sealed class UITierStatusView : UIViewBase
         if (formulaItemType == UNSET || statusTypeLabel == null) return;
         _formulaItemType = formulaItemType;
         if (backGroundSprite != null) backGroundSprite.Color = index % 2 == 1 ? oddBGColor : evenBGColor;
-        statusTypeLabel.SetText(statSource?.StatName(formulaItemType) ?? string.Empty, true);
+        statusTypeLabel.SetText(SeamCheck.Required(UITierStatusView.statSource).StatName(formulaItemType) ?? string.Empty, true);
     }
 
     public void SetCurnetValue(UserCharacterSkinStatus? status)

@@ -271,7 +271,7 @@ public class UIUserItemView : UIViewBase
     {
         if (amount < 0 || itemAmountLabel == null || itemAmountSBB == null) return;
         _BuildAmount(amount, false);
-        bool free = amount == 0 && itemAmountZeroIsFree || itemAmountTutorialIsFree && isFreeTutorialRunning?.Invoke() == true;
+        bool free = amount == 0 && itemAmountZeroIsFree || itemAmountTutorialIsFree && SeamCheck.Required(UIUserItemView.isFreeTutorialRunning)() == true;
         if (free) _ReplaceAll(StringRecord.Get(FREE_STRING_ID));
         _SetAmountText(itemAmountSBB.sharedString);
         if (!free) _ShortenWhenCut(amount);

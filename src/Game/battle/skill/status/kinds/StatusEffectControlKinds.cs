@@ -1,6 +1,7 @@
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill.Status.Kinds;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill.Status.Kinds;
 

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Battle.Skill.Stats;
+using Game.Contracts;
 using Game.Data.Tables;
 namespace Game.Battle.Skill.Status.Kinds;
 

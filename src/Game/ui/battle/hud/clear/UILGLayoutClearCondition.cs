@@ -1,4 +1,5 @@
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle.Hud;
@@ -38,8 +39,8 @@ public sealed class UILGLayoutClearCondition : UILayoutAbstract
     {
         var manager = LevelManager.instance.levelLogic?.clearConditionManager;
         if (manager == null) return;
-        manager.CheckClearCondition(Game.Battle.Level.ClearConditionType.PLAY_TIME);
-        manager.CheckClearCondition(Game.Battle.Level.ClearConditionType.MAINTAIN_SP);
-        manager.CheckClearCondition(Game.Battle.Level.ClearConditionType.MAINTAIN_EX);
+        manager.CheckClearCondition(Game.Contracts.ClearConditionType.PLAY_TIME);
+        manager.CheckClearCondition(Game.Contracts.ClearConditionType.MAINTAIN_SP);
+        manager.CheckClearCondition(Game.Contracts.ClearConditionType.MAINTAIN_EX);
     }
 }

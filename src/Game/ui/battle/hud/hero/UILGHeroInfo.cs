@@ -5,6 +5,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -271,7 +272,7 @@ public sealed class UILGHeroInfoButton : UILGHeroInfo, IClickHandler
         bool cooling = false;
         foreach (var b in buttons)
         {
-            var skill = b?.characterStatus?.GetSkill(Game.Battle.Skill.SkillSlotType.TAG_IN);
+            var skill = b?.characterStatus?.GetSkill(Game.Contracts.SkillSlotType.TAG_IN);
             if (skill == null) continue;
             b!.SetFillTextureValue(skill.GetNormalizedCoolTime());
             if (skill.IsItCoolDown()) cooling = true;

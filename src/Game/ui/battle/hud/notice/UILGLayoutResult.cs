@@ -5,6 +5,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.UI.Framework;
 

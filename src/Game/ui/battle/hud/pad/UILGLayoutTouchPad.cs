@@ -2,6 +2,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Contracts;
 using static Game.UI.Battle.UILayerGame;
 
 namespace Game.UI.Battle.Hud;

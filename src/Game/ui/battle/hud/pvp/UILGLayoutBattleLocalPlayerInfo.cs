@@ -5,6 +5,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Contracts;
 using Game.UI.Framework;
 using Game.User;
 

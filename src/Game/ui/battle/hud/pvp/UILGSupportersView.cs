@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Features.Pvp;

@@ -5,6 +5,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Framework;
 using Game.User;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.AI.Search;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Battle.Avatar;
 using Game.Battle.Presentation;

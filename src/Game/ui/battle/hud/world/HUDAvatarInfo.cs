@@ -6,6 +6,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -263,7 +264,7 @@ public sealed class HUDAvatarInfo : HidingComponent
             return;
         }
         int buff = 0, debuff = 0;
-        var effects = _targetAvatar is { } t ? UILayerGame.statusEffectsOf?.Invoke(t) : null;
+        var effects = _targetAvatar is { } t ? SeamCheck.Required(UILayerGame.statusEffectsOf)(t) : null;
         if (effects != null)
         {
             for (int e = 0; e < effects.Count; e++)

@@ -1,4 +1,4 @@
-namespace Game.Battle.Skill;
+namespace Game.Contracts;
 
 /// <summary>
 /// The stat vocabulary: 32 base stats (0-6 first stats, 7-31 second stats), their additions (+32) and rates

@@ -1,4 +1,4 @@
-namespace Game.Battle.Avatar;
+namespace Game.Contracts;
 
 /// <summary>The side of an avatar in a battle.</summary>
 public enum AvatarGroupType

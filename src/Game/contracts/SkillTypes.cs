@@ -1,4 +1,4 @@
-namespace Game.Battle.Skill;
+namespace Game.Contracts;
 
 /// <summary>The slot of a character a skill is cast from; the numbers travel in tables and packets.</summary>
 public enum SkillSlotType

@@ -1,4 +1,4 @@
-namespace Game.Battle.Presentation;
+namespace Game.Contracts;
 
 /// <summary>Colour names that the battle presentation turns into display colours.</summary>
 public enum ColorType

@@ -1,4 +1,4 @@
-namespace Game.Battle.Level;
+namespace Game.Contracts;
 
 /// <summary>The game modes; the numbers are stored in tables and travel in requests (4 has no name).</summary>
 public enum LevelModeType

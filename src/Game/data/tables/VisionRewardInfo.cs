@@ -1,5 +1,4 @@
-using Game.Data.Tables;
-namespace Game.Features.VisionQuest;
+namespace Game.Data.Tables;
 
 /// <summary>A vision-quest reward stored inside a stage row: the rewards earned at one step of the quest.</summary>
 public sealed class VisionRewardInfo

@@ -1,4 +1,4 @@
-namespace Game.Battle.Level;
+namespace Game.Contracts;
 
 /// <summary>The kind number of a mission clear condition, as the stage data carries it.</summary>
 public enum ClearConditionType

@@ -1,4 +1,4 @@
-namespace Game.Battle.Skill.Status;
+namespace Game.Contracts;
 
 /// <summary>The kinds of status effect; the numbers travel in tables and records.</summary>
 public enum StatusEffectType

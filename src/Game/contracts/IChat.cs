@@ -1,0 +1,65 @@
+using Game.App;
+
+namespace Game.Contracts;
+
+/// <summary>
+/// What the other folders ask of the chat: the online service's channel, clan, whisper and system lines, the known
+/// senders, the block list, the clan's lines and support requests, and the chat window's private and clan talks.
+/// </summary>
+[Contract("features/chat")]
+public interface IChat
+{
+    /// <summary>On every connection of the online service: asks for a random channel when none is held.</summary>
+    void FirstChannelJoin();
+
+    /// <summary>A channel join is about to be asked of the service.</summary>
+    void ChannelJoinAsked();
+
+    /// <summary>The service joined a channel (its country and number).</summary>
+    void ChannelJoined(string countryCode, int channel);
+
+    /// <summary>The service refused a channel.</summary>
+    void ChannelJoinFailed(string countryCode, int channel);
+
+    /// <summary>A channel line: the sender as chat lines show him, then the text.</summary>
+    void ChannelLine(long fromUserNo, string fromNick, int titleCharIndex, byte titleCharTier, byte prevPvpGrade, long prevPvpRank, string msg);
+
+    /// <summary>A clan line: the sender as chat lines show him, then the text.</summary>
+    void ClanLine(long fromUserNo, string fromNick, int titleCharIndex, byte titleCharTier, byte prevPvpGrade, long prevPvpRank, string msg);
+
+    /// <summary>Another player's whisper: sender, nickname, text.</summary>
+    void WhisperReceived(long fromUserNo, string fromNick, string msg);
+
+    /// <summary>A system line of the service.</summary>
+    void SystemMessage(string msg);
+
+    /// <summary>The known names changed: whisper partners whose name is no longer known leave the partner list.</summary>
+    void RefreshChatData();
+
+    /// <summary>Hands each sender of the lines held, oldest line first, to the callback (one call per line).</summary>
+    void ForEachChatSender(Action<long> onSender);
+
+    /// <summary>Whether a nickname is on the block list.</summary>
+    bool IsBlockUser(string nickName);
+
+    /// <summary>Blocks a nickname; false when the list is full or holds it already.</summary>
+    bool AddBlockUser(string nickName);
+
+    /// <summary>Empties the clan lines.</summary>
+    void ResetClanChatData();
+
+    /// <summary>A member's support request (requester, nickname, request number) reaches the clan lines.</summary>
+    void AddClanSupportMsg(long userNo, string nickName, long requestNo);
+
+    /// <summary>Opens the chat on a private talk with a friend or clan member.</summary>
+    void OpenWhisper(long userNo);
+
+    /// <summary>Opens the chat on the clan talk.</summary>
+    void OpenClanChat();
+
+    /// <summary>Opens the chat on the clan talk's support panel.</summary>
+    void OpenClanSupport();
+
+    /// <summary>The open chat screen shows its lines anew; nothing while it is closed.</summary>
+    void RefreshOpenChat();
+}

@@ -1,0 +1,57 @@
+using Game.App;
+using Game.User;
+
+namespace Game.Contracts;
+
+/// <summary>
+/// What the other folders ask of the co-op party: whether the player is in one and ready, the warning before a move
+/// breaks it, leaving it, the invitations to it, the co-op area chosen and the co-op lobby.
+/// </summary>
+[Contract("features/velmora")]
+public interface ICoopParty
+{
+    /// <summary>Whether the player is connected to a co-op party.</summary>
+    bool isPartyConnected { get; }
+
+    /// <summary>Whether the player is in a party and has marked himself ready.</summary>
+    bool isLocalReady { get; }
+
+    /// <summary>Warns that a move leaves the party; <paramref name="yes"/> runs when the player goes on.</summary>
+    void ShowBreakPartyWarning(Action yes);
+
+    /// <summary>Leaves the party.</summary>
+    void LeaveParty();
+
+    /// <summary>Closes the co-op as a party leave.</summary>
+    void CloseParty();
+
+    /// <summary>Cancels the waiting of the party: the running match search, or the player's ready mark.</summary>
+    void CancelWaiting();
+
+    /// <summary>Joins the party an invitation names.</summary>
+    void JoinParty(Invitation invitation);
+
+    /// <summary>Whether a party invitation from the user is held.</summary>
+    bool HasInvitation(long fromUserNo);
+
+    /// <summary>Refuses a party invitation with its reason and forgets it.</summary>
+    void RejectInvitation(Invitation invitation, InviteRejectReasonType reason);
+
+    /// <summary>The co-op area and difficulty chosen last.</summary>
+    (int areaID, int difficulty) selection { get; }
+
+    /// <summary>The player of a party slot (1 and 2) once he joined and came back from the battle; none before.</summary>
+    UserBase? LobbyMemberOf(int slot);
+
+    /// <summary>Opens the co-op lobby (as an invited player when asked).</summary>
+    void OpenLobby(bool invited);
+
+    /// <summary>Sets whether the next co-op match is a random one.</summary>
+    void SetRandomMatch(bool random);
+
+    /// <summary>A party invitation event of the online service: the event name and its arguments as read.</summary>
+    void TakePartyInviteEvent(string name, object?[] args);
+
+    /// <summary>On every entry into the lobby: the remembered area and difficulty, the stage lists, the party's lobby state.</summary>
+    void HandleOnStartLobby();
+}

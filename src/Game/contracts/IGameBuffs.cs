@@ -1,0 +1,54 @@
+using Game.App;
+using Game.Net;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
+
+namespace Game.Contracts;
+
+/// <summary>One buff as the other folders read it: whether it runs now, when it ends, and its values (0 while it does not run).</summary>
+public readonly record struct GameBuffState(bool isValid, DateTime? endTime, int value, int secondValue, int thirdValue);
+
+/// <summary>
+/// What the other folders ask of the running buffs: a kind's value in a mode, a source's buff of a kind, the live
+/// events' buffs, the clan's buffs the clan hands over, and the call when the buffs change.
+/// </summary>
+[Contract("features/buff")]
+public interface IGameBuffs
+{
+    /// <summary>The value of a kind in a mode: the buffs for every mode, plus the larger of the mode's own events and the all-modes events where those compete.</summary>
+    int GetBuffValue(GameBuffType buffType, LevelModeType levelModeType);
+
+    /// <summary>The plain sum of the running buffs of a kind filed for that mode or for every mode.</summary>
+    int SumBuffValue(GameBuffType buffType, LevelModeType levelModeType);
+
+    /// <summary>Whether a buff of the kind is held, running or not.</summary>
+    bool ContainsBuffByType(GameBuffType buffType);
+
+    /// <summary>A source's buff of a kind; none when the source holds none.</summary>
+    GameBuffState? BuffOf(GameBuffSourceType source, GameBuffType buffType);
+
+    /// <summary>The last buff of a kind whose value is the one given; none without one.</summary>
+    GameBuffState? LastBuffWithValue(GameBuffType buffType, int value);
+
+    /// <summary>Whether a running buff of a source and kind has the value given (an unlock event's hero, for one).</summary>
+    bool HasRunningBuff(GameBuffSourceType source, GameBuffType buffType, int value);
+
+    /// <summary>Whether any buff of the kind may be played now.</summary>
+    bool AnyPlayable(GameBuffType buffType);
+
+    /// <summary>The running unlock event that lets a hero be paid with another item: the hero, the item kind and its amount.</summary>
+    (int heroIndex, int itemType, int amount)? CharacterUnlockSubstitute(int heroRecordID);
+
+    /// <summary>Adds the stats of a source's buff of a kind to a bonus map.</summary>
+    void AddStatus(GameBuffSourceType source, GameBuffType buffType, Dictionary<FormulaItemType, float> stats);
+
+    /// <summary>Drops every buff of a source.</summary>
+    void Clear(GameBuffSourceType type);
+
+    /// <summary>Takes a source's buffs from a server answer.</summary>
+    void ResetFromServer(ProtocolGame.BuffInfo?[]? serverBuffInfos, GameBuffSourceType buffSource);
+
+    /// <summary>Calls <paramref name="refresh"/> whenever the buffs change, until it is removed.</summary>
+    void AddRefreshCallBack(Action refresh);
+
+    void RemoveRefreshCallBack(Action refresh);
+}

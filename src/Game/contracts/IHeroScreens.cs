@@ -1,0 +1,36 @@
+using Game.App;
+using Game.User;
+using Engine;
+using Game.Data.Tables;
+using Game.UI.Framework;
+
+namespace Game.Contracts;
+
+/// <summary>What the other folders open of the hero screens and their popups.</summary>
+[Contract("features/hero")]
+public interface IHeroScreens
+{
+    /// <summary>The hero the hero screen shows (its record id); -1 while it shows none.</summary>
+    int heroOfInformationScreen { get; }
+
+    /// <summary>The hero screen comes back on a hero after a screen over it (uncovered, or opened again on the hero); false when there is none to come back to.</summary>
+    bool ReturnToHeroScreen(UserCharacter hero, UILayerType from);
+
+    /// <summary>The tier-up popup of a hero.</summary>
+    void ShowTierUp(UserCharacter hero);
+
+    /// <summary>A skill's description popup (kind: 0 active, 1 passive, 2 leader), in its description-only form.</summary>
+    void OpenSkillPopup(UserCharacterSkinSkill skill, int kind);
+
+    /// <summary>The description popup of a skill of a hero the player does not own (active skills).</summary>
+    void OpenUnownedSkillPopup(SkillRecord.SkillInfo? skill);
+
+    /// <summary>A hero's leader-skill view, description only.</summary>
+    void OpenLeaderSkill(UserCharacter hero, UserCharacterSkinSkill skill);
+
+    /// <summary>A gear item's option block, made under a panel at a place of its own.</summary>
+    IGearOptionsView CreateGearOptions(Placement parent, float x, float y);
+
+    /// <summary>The stat popup of a hero record.</summary>
+    void ShowCharacterStatus(int heroRecordID);
+}

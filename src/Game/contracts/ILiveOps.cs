@@ -1,0 +1,60 @@
+using Game.App;
+using Game.Net;
+
+namespace Game.Contracts;
+
+/// <summary>One scheduled vision quest: its schedule id, its area and its window.</summary>
+public readonly record struct LiveVisionQuest(int serverID, int recordID, DateTime? startTime, DateTime? endTime);
+
+/// <summary>
+/// What the other folders ask of the live operations: the reload of their tables, and what the running schedules
+/// hold (the player's defense battle, the vision quests, the wave battles, the reset and choice events, the heroes
+/// on offer).
+/// </summary>
+[Contract("features/liveops")]
+public interface ILiveOps
+{
+    /// <summary>Reloads the live operations' tables (success, failure with its error and code).</summary>
+    void RequestServiceOperationDynamicInfo(Action? onSuccess, Action<ClientErrorType, int>? onFail);
+
+    /// <summary>Reloads the tables' texts in the option language.</summary>
+    void RequestServiceOperationDynamicInfoByLocalization(Action? onSuccess, Action<ClientErrorType, int>? onFail);
+
+    /// <summary>
+    /// Reloads the tables when they are due: <paramref name="onSuccess"/> hears whether the shop's products came with
+    /// them. Nothing is asked, and neither is called, while the tables are fresh or a request runs.
+    /// </summary>
+    void RequestDueTablesForShop(Action<bool> onSuccess, Action<ClientErrorType, int> onFail);
+
+    /// <summary>The player's defense battle (its area and the end of its day); none without one.</summary>
+    (int recordID, DateTime? endTime)? defenseBattle { get; }
+
+    /// <summary>Whether the player's defense battle may be played now: its event runs and its day has not ended.</summary>
+    bool canPlayDefenseBattle { get; }
+    /// <summary>Whether the last tables opened a defense battle event.</summary>
+    bool defenseBattleHasEvent { get; }
+
+    /// <summary>Whether a defense battle may be played as an event now (offline always).</summary>
+    bool HasPlayableDefenseEvent();
+
+    /// <summary>The vision quests playable now, the one ending first first; none without a schedule.</summary>
+    LiveVisionQuest[]? PlayableVisionQuests();
+
+    /// <summary>The area of the scheduled vision quest of a server id; none for an unknown one.</summary>
+    int? VisionQuestAreaOf(int serverID);
+
+    /// <summary>Whether the scheduled vision quest of a server id may be played now.</summary>
+    bool VisionQuestCanPlay(int serverID);
+
+    /// <summary>The playable wave operation that ends first (its server index and area); none without one.</summary>
+    (int serverID, int recordID)? playableWaveBattle { get; }
+
+    /// <summary>The live operation of the character reset event open now; none without one.</summary>
+    int? openResetEventIndex { get; }
+
+    /// <summary>How many heroes are on offer to the player.</summary>
+    int availableHeroCount { get; }
+
+    /// <summary>How many of an item a choice of a count kind lets the player pick.</summary>
+    int ChoiceAmountOf(int countType, int itemID);
+}

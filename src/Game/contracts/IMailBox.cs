@@ -1,0 +1,24 @@
+using Game.App;
+using Game.User;
+
+namespace Game.Contracts;
+
+/// <summary>What the other folders ask of the mail box: whether it holds an item, the note that a reward went to it, and asking for the mails again.</summary>
+[Contract("features/mail")]
+public interface IMailBox
+{
+    /// <summary>Whether a system mail holds an item of the kind.</summary>
+    bool HasSystemMailWithItem(UserItemType itemType);
+
+    /// <summary>Tells the player that part of a reward went to the mail box.</summary>
+    void ShowItemToMailboxPopup();
+
+    /// <summary>The mail list is asked for again at the next chance.</summary>
+    void ClearRefreshTime();
+
+    /// <summary>Marks (or clears) the new-mail badge.</summary>
+    void SetIsNewNotice(bool value);
+
+    /// <summary>On entering the lobby: asks for the mail list when it is due.</summary>
+    void RequestResetMailListByLobby();
+}

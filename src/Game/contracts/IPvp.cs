@@ -1,0 +1,26 @@
+using Game.App;
+using Game.Data.Tables;
+
+namespace Game.Contracts;
+
+/// <summary>What the other folders ask of the PvP side: the kind of battle chosen, the friendly match invitation and the online service's PvP events.</summary>
+[Contract("features/pvp")]
+public interface IPvp
+{
+    /// <summary>The kind of PvP battle being set up (it stays until the next choice, through the battle's end).</summary>
+    PvpType selectedPvpType { get; }
+
+    /// <summary>The PvP grade of a rank point in the current season (0 when none).</summary>
+    int PvpGrade(int rankPoint);
+
+    /// <summary>How a season's grade of a rank-point count looks (the current season, or the one before); none when the table has no such grade.</summary>
+    PVPRankRecord.GradeUIInfo? GetGradeInfo(int rankPoint, bool isPrevSeason);
+    /// <summary>The next battle is a friendly AI battle against the shown player's party of this index.</summary>
+    void SetFriendAIBattle(int partyIndex);
+
+    /// <summary>Invites another player to a friendly real-time match, waiting in the matching popup.</summary>
+    void InviteToFriendlyMatch(long userNo);
+
+    /// <summary>A PvP invitation or ranking event of the online service: the event name and its arguments as read.</summary>
+    void TakeOnlineEvent(string name, object?[] args);
+}

@@ -1,0 +1,67 @@
+using Game.App;
+using Game.Data.Tables;
+using Ulmo.Shared.Protocol;
+
+namespace Game.Contracts;
+
+/// <summary>Whether a quest category could be read: its container, and its list inside it.</summary>
+public enum RecommendQuestRead { READ = 0, NO_CONTAINER = 1, NO_LIST = 2 }
+
+/// <summary>
+/// What the other folders ask of the quests: the counts they collect, the guide quests behind the special guides,
+/// a quest's state, category and way to its place, and the special event screen.
+/// </summary>
+[Contract("features/quest")]
+public interface IQuestProgress
+{
+    /// <summary>Counts one more of a task kind for the quests that count it.</summary>
+    void CollectQuest(QuestTaskType taskType);
+
+    /// <summary>Counts a task kind with its value (a shop index, a mode, an amount).</summary>
+    void CollectQuest(QuestTaskType taskType, int value);
+
+    /// <summary>Whether the guide quest of a tutorial type lets its special guide play.</summary>
+    bool CanPlayableSpecialGuid(int tutorialType);
+
+    /// <summary>Whether the guide quest of a special guide lets it play.</summary>
+    bool CanPlayableSpecialGuidBySpecialGuideID(int specialGuideID);
+
+    /// <summary>Whether the guide quest of a tutorial type is done.</summary>
+    bool IsCompleteTutorialGameGuidQusetByTutorialType(int tutorialType);
+
+    /// <summary>Whether the guide quest of a special guide is done.</summary>
+    bool IsCompleteTutorialGameGuidQusetBySpecialGuideID(int specialGuideID);
+
+    /// <summary>The special guide of a tutorial type was done: its guide quest counts it.</summary>
+    void HandleOnClearSpecialGuideByTutorialType(int tutorialType);
+
+    /// <summary>A special guide was done: its guide quest counts it.</summary>
+    void HandleOnClearSpecialGuide(int specialGuideID);
+
+    /// <summary>The state of a quest held; none for a quest not held.</summary>
+    QuestStateType? StateOf(int questID);
+
+    /// <summary>The category of a quest held; none for a quest not held.</summary>
+    QuestCategoryType? CategoryOf(int questID);
+
+    /// <summary>Appends a category's quests in the container's order (row, state, progress in per cent).</summary>
+    RecommendQuestRead ReadQuests(QuestCategoryType category, List<(QuestRecord.Info? info, QuestStateType state, int progressPercent)> into);
+
+    /// <summary>Takes the player to where a held quest is done.</summary>
+    void MoveQuestLocation(int questID);
+
+    /// <summary>The event quests take their share of a live-tables answer.</summary>
+    void ResetQuestEvents(ServiceOperation.SA_DynamicTableInfo answer);
+
+    /// <summary>The event quests' step of the frame.</summary>
+    void UpdateQuestEvents();
+
+    /// <summary>The event quests forget the player on log-out.</summary>
+    void LogOutQuestEvents();
+
+    /// <summary>Opens the special event screen on the first running event with quests left.</summary>
+    void OpenFirstSpecialEvent();
+
+    /// <summary>The player's own clan grade changed (old, new; the protocol's numbers).</summary>
+    void HandleOnChangeClannerGrade(int oldGrade, int newGrade);
+}

@@ -1,0 +1,24 @@
+using Game.App;
+using Game.User.Rewards;
+
+namespace Game.Contracts;
+
+/// <summary>What the other folders open of the shared reward popups: a reward's list, the holding limits' warning and the daily reward board.</summary>
+[Contract("features/rewards")]
+public interface IRewardPopups
+{
+    /// <summary>The popup of what a reward paid; <paramref name="onHide"/> runs when it closes.</summary>
+    void OpenRewardPopup(LevelReward? reward, Action? onHide);
+
+    /// <summary>The popup of the items paid (some of them sent to the mail box when <paramref name="isGetMail"/>).</summary>
+    void OpenRewardPopup(List<LevelReward.ItemReward>? items, Action? onHide, bool isGetMail);
+
+    /// <summary>
+    /// The holding-limit warning before a start: OK accepts the loss and goes on (with the return parameters), Go
+    /// leaves for where the surplus can be spent, Close abandons the start.
+    /// </summary>
+    void OpenItemLimitPopup(Action? onOk, int[]? intParameter);
+
+    /// <summary>The daily reward board (with the lobby's menu when asked); <paramref name="onHidden"/> runs when it closes.</summary>
+    void ShowDailyReward(bool showMenu, Action? onHidden);
+}

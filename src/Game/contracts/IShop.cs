@@ -1,0 +1,60 @@
+using Game.App;
+using Engine;
+using Game.UI.Framework;
+
+namespace Game.Contracts;
+
+/// <summary>A hero skin on sale in the skin shop: its price, when paying with another item opens, and the product.</summary>
+public readonly record struct SkinOnSale(int heroRecordID, double price, DateTime? alternativePaymentStartTime, int shopIndex);
+
+/// <summary>
+/// What the other folders ask of the shop: the skins on sale, the free offers, the starter pack, the family card
+/// groups, and the shop's own screens they open (the building-stack offer, a product card a guide shows).
+/// </summary>
+[Contract("features/shop")]
+public interface IShop
+{
+    /// <summary>The sale of a skin; none while the skin shop does not sell it.</summary>
+    SkinOnSale? SkinSaleOf(int skinID);
+
+    /// <summary>How many entries the skin shop holds.</summary>
+    int skinShopCount { get; }
+
+    /// <summary>Whether a free box can be opened now.</summary>
+    bool isFreeBoxAvailable { get; }
+
+    /// <summary>Whether a free-shop offer is running now.</summary>
+    bool isFreeShopActive { get; }
+
+    /// <summary>Whether the free-shop entry of a shop index runs and has free buys left.</summary>
+    bool HasFreeShopEntry(int shopIndex);
+
+    /// <summary>Whether the starter pack has nothing left to buy.</summary>
+    bool isStarterPackGone { get; }
+
+    /// <summary>The families of a family card group; none for an unknown group.</summary>
+    IReadOnlyList<int>? FamilyGroupOf(int groupIndex);
+
+    /// <summary>Whether the base's daily building-stack offer is on sale and unlocked.</summary>
+    bool hasBuildingStackOffer { get; }
+
+    /// <summary>Whether the shop holds the base's building-stack offer with its purchase-limit entry (the base shows its icon).</summary>
+    bool hasBuildingStackCountLimit { get; }
+    /// <summary>Opens the quick buy of the base's building-stack offer, returning to the given layer.</summary>
+    void OpenBuildingStackOffer(UILayerType back);
+
+    /// <summary>Opens the quick buy of a building-stack mail: its period, and the claim of the mail it buys from.</summary>
+    void OpenBuildingStackMail(int applyPeriod, Action<Action?, Action?> claim);
+
+    /// <summary>Shows a tutorial's shop product as a card under <paramref name="placeholder"/>; its buy goes to the shop's buy page.</summary>
+    void ShowTutorialShopItem(SceneObject placeholder, int shopItemID);
+
+    /// <summary>The open shop screen shows a category.</summary>
+    void ShowCategory(int shopCategory);
+
+    /// <summary>The open shop screen scrolls to its first product priced in league points.</summary>
+    void ScrollToLeaguePointProduct();
+
+    /// <summary>The lobby has started: the products' timers start again.</summary>
+    void StartLobby();
+}

@@ -1,0 +1,30 @@
+using Game.App;
+using Game.User;
+using Game.Data.Tables;
+using Game.User.Items;
+
+namespace Game.Contracts;
+
+/// <summary>What the other folders ask of the team's hero list: its order for a party, a hero at a place of it, the order shown.</summary>
+[Contract("features/team")]
+public interface ITeamList
+{
+    /// <summary>Sorts the heroes for a camp: the party's members first when asked, then the PvP party's, the daily dungeon's bonus heroes and the dispatched last.</summary>
+    void SortPartyType(UserPartyType partyType, bool partyPriority, bool pvpPartyPriority, bool showDailyDungeonBonusPoint, bool dispatchPriority);
+
+    /// <summary>The hero at a place of the sorted list; none past its end.</summary>
+    UserCharacter? GetUserCharacterByIndex(int index);
+
+    /// <summary>The order the list shows now (the team screen's sort numbers).</summary>
+    int currentSort { get; }
+
+    /// <summary>Reads the heroes on offer again (a live event changed which are available).</summary>
+    void RefreshCharacterData();
+}
+
+/// <summary>A gear item's option lines, from the item a player holds or from its record.</summary>
+public interface IGearOptionsView
+{
+    void SetView(UserEquipmentUniqueGear gear);
+    void SetView(EquipmentGearItemRecord.Info record);
+}

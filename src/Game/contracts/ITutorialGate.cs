@@ -1,0 +1,60 @@
+using Game.App;
+
+namespace Game.Contracts;
+
+/// <summary>
+/// What the other folders ask of the tutorial and its guides: whether one runs, which special guide may play and
+/// playing it, the story progress the guides read, the free tier-up it offers and the level-up guide that led the
+/// player to a screen. Tutorial types are the numbers of <see cref="UI.Framework.Tutorial.TutorialType"/>.
+/// </summary>
+[Contract("features/tutorial")]
+public interface ITutorialGate
+{
+    /// <summary>Whether a tutorial or guide runs now.</summary>
+    bool isPlaying { get; }
+
+    /// <summary>Whether the running tutorial waits paused.</summary>
+    bool IsTutorialPause();
+
+    /// <summary>Whether the forced guides and every tutorial step are done and none runs now, so the lobby's notices may show.</summary>
+    bool allowsNotices { get; }
+
+    /// <summary>Whether the special guide of a tutorial type runs now (with the fade text that says so when asked).</summary>
+    bool IsActiveSpecialGuide(int tutorialType, bool showFadePopup);
+
+    /// <summary>Plays the special guide of a tutorial type when it may play now; false when it does not start.</summary>
+    bool PlaySpecialGuide(int tutorialType);
+
+    /// <summary>Plays the special guide of a tutorial type and runs <paramref name="onComplete"/> when the player finishes it.</summary>
+    bool PlaySpecialGuide(int tutorialType, Action onComplete);
+
+    /// <summary>Plays a special guide by its guide id when it may play now.</summary>
+    bool PlaySpecialGuideByID(int specialGuideID);
+
+    /// <summary>The special guide id of a tutorial type; -1 when it has none.</summary>
+    int SpecialGuideIDOf(int tutorialType);
+
+    /// <summary>Whether the player's furthest story clear reaches (area, stage).</summary>
+    bool IsStoryMissionClear(int area, int stage);
+
+    /// <summary>Whether the tutorial still offers the free tier-up.</summary>
+    bool canFreeTierUp { get; }
+
+    /// <summary>The free tier-up was taken.</summary>
+    void FreeTierUpComplete();
+
+    /// <summary>The server answer a tutorial step waits for has arrived.</summary>
+    void ServerAnswered();
+
+    /// <summary>Skips the hero base information's first-entry guides once (a move that leads straight to a popup sets it).</summary>
+    bool ignorePlaySpecialGuideOnCharacterBaseInfoLayer { get; set; }
+
+    /// <summary>The level-up guide that led the player to the screen open now; -1 when none did.</summary>
+    int guideIDExecuteFrom { get; set; }
+
+    /// <summary>Whether the level-up guides let a special guide play now.</summary>
+    bool LevelUpGuidesAllow(int specialGuideID);
+
+    /// <summary>The next lobby entry raises no level-up guide notice.</summary>
+    void SkipGuideNotice();
+}

@@ -1,0 +1,21 @@
+using Game.App;
+using Game.Data.Tables;
+
+namespace Game.Contracts;
+
+/// <summary>
+/// What the other folders ask of the player's vision quest progress. A quest is named by its schedule id and its
+/// area's record id, the two things the schedule holds of it.
+/// </summary>
+[Contract("features/visionquest")]
+public interface IVisionQuestProgress
+{
+    /// <summary>The reward step of a stage: -1 without one, 0 before its first clear.</summary>
+    int GetStageRewardIndex(int serverID, MapStageInfo? stage);
+
+    /// <summary>Whether the stage of a quest is open to play.</summary>
+    bool CanPlayStage(int serverID, int recordID, MapStageInfo? stage);
+
+    /// <summary>Whether a clear of the stage of a quest pays a reward not taken yet.</summary>
+    bool CanGetReward(int serverID, int recordID, MapStageInfo? stage);
+}

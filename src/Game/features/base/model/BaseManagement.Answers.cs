@@ -1,0 +1,42 @@
+using Game.Contracts;
+using Game.Net;
+
+namespace Game.Features.Base.Model;
+
+// What the other folders ask of the base; the counts and the finished production are the manager's own public ones.
+public sealed partial class BaseManagement : IBase
+{
+    void IBase.FillComponentLevels(List<int> into)
+    {
+        foreach (var (_, component) in GetFacilityComponentEnumerator())
+            if (component != null) into.Add(component.level);
+    }
+
+    (HeroDispatchState state, DateTime? completeTime) IBase.DispatchOf(long heroServerID) => dispatchHandler.FindDispatchSlotByHeroServerID(heroServerID) switch
+    {
+        null => (HeroDispatchState.NO_SLOT, null),
+        var slot when slot.IsDispatching() => (HeroDispatchState.DISPATCHING, slot.completeTime),
+        var slot when slot.IsComplete() => (HeroDispatchState.COMPLETE, slot.completeTime),
+        var slot => (HeroDispatchState.OTHER, slot.completeTime),
+    };
+
+    int IBase.upgradeConditions => BaseUpgradeScan.Conditions(this);
+
+    (ChatFacilityState state, int productionSeconds) IBase.ProductionOf(FacilityType facilityType)
+    {
+        if (facilityType == FacilityType.NONE || FindFacility(facilityType) is not { } facility) return (ChatFacilityState.ABSENT, 0);
+        if (facility.acquirableComponent is not { } producing || !producing.IsConstructed()) return (ChatFacilityState.IDLE, 0);
+        return facility.state switch
+        {
+            FacilityState.WORK_DONE => (ChatFacilityState.WORK_DONE, producing.GetProductionTime()),
+            FacilityState.READY => (ChatFacilityState.READY, producing.GetProductionTime()),
+            FacilityState.WORKING => (ChatFacilityState.WORKING, producing.GetProductionTime()),
+            _ => (ChatFacilityState.IDLE, 0),
+        };
+    }
+
+    int IBase.ProductionSecondsOf(FacilityComponentType component)
+        => component != FacilityComponentType.NONE && FindFacilityComponent(component) is FacilityComponentAcquirable producing ? producing.GetProductionTime() : 0;
+
+    bool IBase.HasComponent(FacilityComponentType component) => FindFacilityComponent(component) != null;
+}

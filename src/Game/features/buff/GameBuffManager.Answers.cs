@@ -1,0 +1,34 @@
+using Game.Contracts;
+using Game.Net;
+
+namespace Game.Features.Buff;
+
+// What the other folders ask of the buffs; a kind's value, the refresh calls, a source's clearing and its server
+// answer are the manager's own public members.
+public sealed partial class GameBuffManager : IGameBuffs
+{
+    private static GameBuffState _State(GameBuff buff) => new(buff.IsValid(), buff.endTime, buff.GetValue(), buff.GetSecondValue(), buff.GetThirdValue());
+
+    int IGameBuffs.SumBuffValue(GameBuffType buffType, LevelModeType levelModeType) => _GetBuffValue(buffType, levelModeType);
+
+    GameBuffState? IGameBuffs.BuffOf(GameBuffSourceType source, GameBuffType buffType) => GetBuffInfo(source, buffType) is { } buff ? _State(buff) : null;
+
+    GameBuffState? IGameBuffs.LastBuffWithValue(GameBuffType buffType, int value) => FindLastBuffByValue(buffType, value) is { } buff ? _State(buff) : null;
+
+    bool IGameBuffs.HasRunningBuff(GameBuffSourceType source, GameBuffType buffType, int value)
+    {
+        var buffs = GetBuffInfos(source);
+        if (buffs == null) return false;
+        foreach (var buff in buffs)
+            if (buff.buffType == buffType && buff.IsValid() && buff.value == value) return true;
+        return false;
+    }
+
+    bool IGameBuffs.AnyPlayable(GameBuffType buffType) => Array.Exists(GetBuffInfos(buffType), static b => b.IsCanPlay());
+
+    (int heroIndex, int itemType, int amount)? IGameBuffs.CharacterUnlockSubstitute(int heroRecordID)
+        => GetCharacterUnlockSubstitute(heroRecordID) is { } ev ? (ev.CharIndex, (int)ev.ItemType, ev.Amount) : null;
+
+    void IGameBuffs.AddStatus(GameBuffSourceType source, GameBuffType buffType, Dictionary<FormulaItemType, float> stats)
+        => GetBuffInfo(source, buffType)?.GetStatus(stats);
+}

@@ -1,0 +1,31 @@
+using Game.Contracts;
+
+namespace Game.Features.Chat;
+
+// What the other folders ask of the chat; the block list, the clan lines and the senders are the manager's own public ones.
+public sealed partial class ChatManager : IChat
+{
+    void IChat.FirstChannelJoin() => FirstChannlJoin();
+
+    void IChat.ChannelJoined(string countryCode, int channel) => SetChannelInfo(countryCode, channel);
+
+    void IChat.ChannelJoinFailed(string countryCode, int channel) => SetFailChannelInfo(countryCode, channel);
+
+    void IChat.ChannelLine(long fromUserNo, string fromNick, int titleCharIndex, byte titleCharTier, byte prevPvpGrade, long prevPvpRank, string msg)
+        => AddMessage(ChatCategory.CHANNEL, ChatMessageType.CHANNEL, fromUserNo, fromNick, msg, titleCharIndex, titleCharTier, prevPvpGrade, prevPvpRank);
+
+    void IChat.ClanLine(long fromUserNo, string fromNick, int titleCharIndex, byte titleCharTier, byte prevPvpGrade, long prevPvpRank, string msg)
+        => AddMessage(ChatCategory.CLAN, ChatMessageType.CLAN, fromUserNo, fromNick, msg, titleCharIndex, titleCharTier, prevPvpGrade, prevPvpRank);
+
+    void IChat.WhisperReceived(long fromUserNo, string fromNick, string msg) => AddWhisperMessage(ChatMessageType.WHISPER, fromUserNo, fromNick, msg, false);
+
+    void IChat.SystemMessage(string msg) => AddSystemMsg(ChatCategory.SYSTEM, msg);
+
+    void IChat.OpenWhisper(long userNo) => UILayerChat.OpenWhisper(userNo);
+
+    void IChat.OpenClanChat() => UILayerChat.OpenClanChat();
+
+    void IChat.OpenClanSupport() => UILayerChat.OpenClanSupport();
+
+    void IChat.RefreshOpenChat() => UILayerChat.active?.Refresh();
+}

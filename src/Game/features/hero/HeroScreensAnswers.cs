@@ -1,0 +1,46 @@
+using Game.Contracts;
+using Game.User;
+using Game.UI.Framework;
+
+namespace Game.Features.Hero;
+
+/// <summary>What the other folders open of the hero screens.</summary>
+internal sealed class HeroScreensAnswers : IHeroScreens
+{
+    public static readonly HeroScreensAnswers instance = new();
+
+    public int heroOfInformationScreen
+        => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) as UILayerLobbyCharacterInfo)?.currentShowHeroRecord?.id ?? -1;
+
+    public bool ReturnToHeroScreen(UserCharacter hero, UILayerType from)
+    {
+        var ui = UIManager.Instance;
+        if (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is not UILayerLobbyCharacterInfo info) return false;
+        // the hero screen stays open under the screen over it; it comes back uncovered, or is opened again on the hero
+        if (!info.IsActive())
+        {
+            ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = from });
+            info.SetCharacter(hero, -1, true);
+        }
+        return true;
+    }
+
+    public void ShowTierUp(UserCharacter hero) => UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+
+    public void OpenSkillPopup(UserCharacterSkinSkill skill, int kind) => Growth.UILayerLobbySkillPopup.OpenSkillPopup(skill, (Growth.UILayerLobbySkill.SkillType)kind, true);
+
+    public void OpenUnownedSkillPopup(Data.Tables.SkillRecord.SkillInfo? skill)
+        => Growth.UILayerLobbySkillPopup.OpenUnownedCharacterSkillPopup(skill, Growth.UILayerLobbySkill.SkillType.ACTIVE);
+
+    public void OpenLeaderSkill(UserCharacter hero, UserCharacterSkinSkill skill) => Growth.UILayerLobbyLeaderSkill.ActiveLeaderSkillView(hero, skill, false, true, true);
+
+    public IGearOptionsView CreateGearOptions(Engine.Placement parent, float x, float y) => new GearOptions(UIGearOptionView.Create(parent, "Options", x, y));
+
+    private sealed class GearOptions(UIGearOptionView view) : IGearOptionsView
+    {
+        public void SetView(User.Items.UserEquipmentUniqueGear gear) => view.SetView(gear, false);
+        public void SetView(Data.Tables.EquipmentGearItemRecord.Info record) => view.SetView(record, false);
+    }
+
+    public void ShowCharacterStatus(int heroRecordID) => UILayerLobbyCharacterInfoPopup.ShowCharacterStatus(UserData.Hero(heroRecordID));
+}

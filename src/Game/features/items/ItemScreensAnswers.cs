@@ -1,0 +1,27 @@
+using Game.Contracts;
+using Game.User.Items;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Items;
+
+/// <summary>What the other folders open of the item screens.</summary>
+internal sealed class ItemScreensAnswers : IItemScreens
+{
+    public static readonly ItemScreensAnswers instance = new();
+
+    public void OpenValoriumDescription(UserEquipmentValorium stone) => UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(stone, null, null, null, null, false);
+
+    public void OpenValoriumOf(UserCharacter hero)
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_VALORIUM)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.NONE,
+            prevLayerType = UILayerType.LOBBY_CHARACTER_INFO,
+        });
+        (ui.GetUILayer(UILayerType.LOBBY_VALORIUM) as UILayerLobbyValorium)?.SetSelectCharacter(hero);
+    }
+
+    public void OpenAISetting(UserCharacter? hero) => UILayerLobbyAISetting.OpenUI(hero);
+}

@@ -1,0 +1,40 @@
+using Game.Contracts;
+using Game.Net;
+
+namespace Game.Features.LiveOps;
+
+// What the other folders ask of the live operations; the table reloads are the manager's own public ones.
+public sealed partial class ServiceOperationManager : ILiveOps
+{
+    void ILiveOps.RequestDueTablesForShop(Action<bool> onSuccess, Action<ClientErrorType, int> onFail)
+    {
+        if (!IsNeedRequestDynamicInfo()) return;
+        RequestServiceOperationDynamicInfo(() => onSuccess(isResetShopInfo), onFail);
+    }
+
+    (int recordID, DateTime? endTime)? ILiveOps.defenseBattle
+        => defenseBattleOperationContext.GetUserDynamicDefenseBattleInfo() is { } info ? (info.recordID, info.endTime) : null;
+
+    bool ILiveOps.canPlayDefenseBattle => defenseBattleOperationContext.GetUserDynamicDefenseBattleInfo()?.IsCanPlay() == true;
+
+    bool ILiveOps.HasPlayableDefenseEvent() => defenseBattleOperationContext.HasEvent();
+
+    LiveVisionQuest[]? ILiveOps.PlayableVisionQuests()
+        => visionQuestOperationContext.GetCanPlayVisionQuestInfoToArraySortTime() is { } quests
+            ? Array.ConvertAll(quests, static q => new LiveVisionQuest(q.serverID, q.recordID, q.startTime, q.endTime))
+            : null;
+
+    int? ILiveOps.VisionQuestAreaOf(int serverID) => visionQuestOperationContext.GetVisionQuestInfo(serverID)?.recordID;
+
+    bool ILiveOps.VisionQuestCanPlay(int serverID) => visionQuestOperationContext.GetVisionQuestInfo(serverID)?.IsCanPlay() == true;
+
+    (int serverID, int recordID)? ILiveOps.playableWaveBattle
+        => waveBattleOperationContext.GetCanPlayWaveBattleInfoToArraySortTime() is { Length: > 0 } waves ? (waves[0].serverID, waves[0].recordID) : null;
+
+    int? ILiveOps.openResetEventIndex => characterResetEventOperationContext.GetRecentOpenCharacterResetEvent() is { } open ? open.serviceOperationID : null;
+
+    int ILiveOps.availableHeroCount => heroAvailabilityContext.GetAvailabilityHeroCount();
+
+    int ILiveOps.ChoiceAmountOf(int countType, int itemID)
+        => goodChoiceContext.GetItemChoiceAmount((Ulmo.Shared.Protocol.ServiceOperation.ChoiceItemCountType)countType, itemID);
+}

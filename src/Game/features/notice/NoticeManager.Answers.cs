@@ -1,0 +1,31 @@
+using Game.Contracts;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Notice;
+
+// What the other folders hand the lobby's notices; the account skills, the lobby's start and the co-op move are the
+// manager's own public ones.
+public sealed partial class NoticeManager : INotices
+{
+    void INotices.AddNotice(int noticeType) => AddNotice((NoticeType)noticeType);
+
+    void INotices.AddQuestNotice(int noticeType, int questID) => AddQuestNotice((NoticeType)noticeType, questID);
+
+    void INotices.FriendRequestReceived() => AddNotice(NoticeType.FRIEND_RECEIVED);
+
+    void INotices.FriendRequestAnswered(long userNo) => AddFriendRequestResultNotice(NoticeType.FRIEND_REQUST_RESULT, userNo);
+
+    void INotices.GuideWaiting(bool special) => AddNotice(special ? NoticeType.SPECIAL_GUIDE_NEW : NoticeType.GUIDE_NEW);
+
+    void INotices.ShowLevelOpenNotice(UserCharacterSkin? skin, int startLevel) => UILayerOpenNoticePopup.LevelShowOpenNotice(skin, startLevel);
+
+    void INotices.ShowLevelOpenNotice(List<UserCharacterSkin?>? skins, List<int>? startLevels) => UILayerOpenNoticePopup.LevelShowOpenNotice(skins, startLevels);
+
+    void INotices.ShowAccountSkillOpenNotice() => UILayerOpenNoticePopup.AccountShowOpenNotice();
+
+    void INotices.ResetShownNotices()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.NOTICE) is UILayerNotice { noticeLayout: { } notices }) notices.ResetAllNotice();
+    }
+}

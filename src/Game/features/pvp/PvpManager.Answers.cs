@@ -1,0 +1,19 @@
+using Game.Contracts;
+
+namespace Game.Features.Pvp;
+
+// What the other folders ask of the PvP side; the kind chosen is the manager's own.
+public sealed partial class PvpManager : IPvp
+{
+    int IPvp.PvpGrade(int rankPoint) => CalculatePvpGrade(rankPoint, false);
+
+    void IPvp.SetFriendAIBattle(int partyIndex)
+    {
+        SetPvpType(PvpType.FRIEND_AI);
+        selectedAIFriendPartyIndex = partyIndex;
+    }
+
+    void IPvp.InviteToFriendlyMatch(long userNo) => Realtime.PvpFriendInvite.InviteUser(userNo);
+
+    void IPvp.TakeOnlineEvent(string name, object?[] args) => PvpOnlineEvents.Dispatch(name, args);
+}

@@ -1,0 +1,48 @@
+using Game.Contracts;
+using Game.Data.Tables;
+
+namespace Game.Features.Quest;
+
+// What the other folders ask of the quests; the guide-quest questions are the manager's own public ones.
+public sealed partial class QuestManager : IQuestProgress
+{
+    void IQuestProgress.CollectQuest(QuestTaskType taskType) => questProgress.CollectQuest(taskType);
+
+    void IQuestProgress.CollectQuest(QuestTaskType taskType, int value) => questProgress.CollectQuest(taskType, value);
+
+    QuestStateType? IQuestProgress.StateOf(int questID) => GetDataSearchByID(questID)?.stateType;
+
+    QuestCategoryType? IQuestProgress.CategoryOf(int questID) => GetDataSearchByID(questID)?.info is { } row ? row.CategoryType : null;
+
+    RecommendQuestRead IQuestProgress.ReadQuests(QuestCategoryType category, List<(QuestRecord.Info? info, QuestStateType state, int progressPercent)> into)
+    {
+        var container = GetQuestDataContainer(category);
+        if (container == null) return RecommendQuestRead.NO_CONTAINER;
+        if (container.questList is not { } quests) return RecommendQuestRead.NO_LIST;
+        foreach (var q in quests)
+            if (q != null) into.Add((q.info, q.stateType, q.GetProgressPercent()));
+        return RecommendQuestRead.READ;
+    }
+
+    void IQuestProgress.MoveQuestLocation(int questID) => GetDataSearchByID(questID)?.MoveMissionLocation();
+
+    void IQuestProgress.ResetQuestEvents(Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo answer) => QuestEventContext.instance.ResetFromServer(answer);
+
+    void IQuestProgress.UpdateQuestEvents() => QuestEventContext.instance.Update();
+
+    void IQuestProgress.LogOutQuestEvents() => QuestEventContext.instance.LogOut();
+
+    // after the first-run tutorial only the static event (the table's own quests) is offered: the first, in the
+    // contexts' order, that runs and still has quests left; the live events wait for the player
+    void IQuestProgress.OpenFirstSpecialEvent()
+    {
+        var contexts = QuestEventContext.instance.GetQuestEventContextEnumerator();
+        while (contexts.MoveNext())
+        {
+            var data = contexts.Current.Value;
+            if (!data.IsActiveEvent() || data.IsAllCompleteQuest() || !data.isStaticTableData) continue;
+            UI.UILayerLobbySpecialEvent.OpenSpecialEvent(data);
+            return;
+        }
+    }
+}

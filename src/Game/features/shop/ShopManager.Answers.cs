@@ -1,0 +1,70 @@
+using Engine;
+using Game.Contracts;
+using Game.Data.Tables;
+using Game.Net;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Features.Shop;
+
+// What the other folders ask of the shop; the start of the lobby is the manager's own public one.
+public sealed partial class ShopManager : IShop
+{
+    SkinOnSale? IShop.SkinSaleOf(int skinID)
+        => GetSkinShopData(skinID) is { } data
+            ? new SkinOnSale(data.heroRecord?.id ?? GameData.INVALID_RECORD_ID, data.price, data.alternativePaymentStartTime, data.shopIndex)
+            : null;
+
+    int IShop.skinShopCount => GetSkinShopDataCount();
+
+    bool IShop.isFreeBoxAvailable => normalQuorrelCount != 0;
+
+    bool IShop.isFreeShopActive => freeShopMgr.GetCurrentActiveFreeData() != null;
+
+    bool IShop.HasFreeShopEntry(int shopIndex)
+        => freeShopMgr.FindFreeShopData(shopIndex) is { } entry && entry.IsActive(UILayerType.MAX) && entry.GetRemainFreeCount() > 0;
+
+    bool IShop.isStarterPackGone => GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;
+
+    IReadOnlyList<int>? IShop.FamilyGroupOf(int groupIndex) => familyGroupMgr.FindFamilyGroup(groupIndex)?.familyIDs;
+
+    bool IShop.hasBuildingStackOffer
+        => GetActiveFirstShopData(UILayerType.LOBBY_BASE_MANAGEMENT) is { } offer
+           && FindCountLimitKeyData(offer.categoryType, offer.limitKey) is { } limit && limit.IsUnlock();
+
+    bool IShop.hasBuildingStackCountLimit
+        => GetActiveFirstShopData(UILayerType.LOBBY_BASE_MANAGEMENT) is { } offer && FindCountLimitKeyData(offer.categoryType, offer.limitKey) != null;
+
+    void IShop.OpenBuildingStackOffer(UILayerType back)
+        => UI.UILayerLobbyQuickBuyPopup.OpenPopup(UI.UILayerLobbyQuickBuyPopup.PopupType.BUILDING_STACK_PRODUCT, back, GetActiveFirstShopData(UILayerType.LOBBY_BASE_MANAGEMENT));
+
+    void IShop.OpenBuildingStackMail(int applyPeriod, Action<Action?, Action?> claim)
+        => UI.UILayerLobbyQuickBuyPopup.OpenPopupBuildingStack(new UI.BuildingStackMail(applyPeriod, claim));
+
+    void IShop.ShowTutorialShopItem(SceneObject placeholder, int shopItemID)
+    {
+        var slot = new RotationShopData();
+        slot.Initialize();
+        slot.SetupForTutorialItem(shopItemID);
+        var product = new ShopData();
+        product.Initialize();
+        product.ResetData(slot);
+        var card = placeholder.GetComponentInChildren<UI.UILLSShopItemView>()
+            ?? UI.UILLSShopItemView.Create<UI.UILLSShopItemView>(placeholder.Placement, "Item", 0, 0, null);
+        // the card's buy goes to the shop's own buy page, as a product of the shop would
+        card.delegateOnClickBuy = _ =>
+        {
+            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) is not UI.UILayerLobbyShop shop) return;
+            shop.buyLayout?.ShowDealProgress(product.categoryType, product);
+            shop.buyLayout?.Activate();
+            shop.shopLayout?.DeActivate(false);
+            shop.Refresh();
+        };
+        card.SetView(product);
+    }
+
+    void IShop.ShowCategory(int shopCategory) => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) as UI.UILayerLobbyShop)?.ChangeMenu((ShopCategoryType)shopCategory);
+
+    void IShop.ScrollToLeaguePointProduct()
+        => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) as UI.UILayerLobbyShop)?.shopLayout?.OnMoveScrollItem(ShopPriceType.LEAGUE_POINT);
+}

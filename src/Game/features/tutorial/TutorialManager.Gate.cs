@@ -1,0 +1,31 @@
+using Game.Contracts;
+
+namespace Game.Features.Tutorial;
+
+// What the other folders ask of the tutorial; most answers are the manager's own public members, the level-up
+// guides' are their manager's.
+public sealed partial class TutorialManager : ITutorialGate
+{
+    bool ITutorialGate.allowsNotices => IsCompletedForcedSpecialGuide() && isTutorialCompleteAll && !isPlaying;
+
+    bool ITutorialGate.PlaySpecialGuide(int tutorialType, Action onComplete)
+    {
+        if (!PlaySpecialGuide(tutorialType)) return false;
+        delegateOnCompleteSpecialGuide = onComplete;
+        return true;
+    }
+
+    int ITutorialGate.SpecialGuideIDOf(int tutorialType) => TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType);
+
+    void ITutorialGate.ServerAnswered() => isTutoringRequestServerOK = true;
+
+    int ITutorialGate.guideIDExecuteFrom
+    {
+        get => LevelUpGuideManager.instance.guideIDExecuteFrom;
+        set => LevelUpGuideManager.instance.guideIDExecuteFrom = value;
+    }
+
+    bool ITutorialGate.LevelUpGuidesAllow(int specialGuideID) => LevelUpGuideManager.instance.CanPlayableSpecialGuide(specialGuideID);
+
+    void ITutorialGate.SkipGuideNotice() => LevelUpGuideManager.instance.skipNotice = true;
+}
