@@ -166,6 +166,9 @@ internal sealed class AIBattleArena
         LogManager.SetLogFlags(0, uint.MaxValue);
         ApplicationManager.instance.ObjectPoolInitialize();
         BenchSetup.LoadShippedTables();
+        // the root object's first start-up step (version data, settings, network and time set-up) runs at its first
+        // frame: a headless battle has it behind it before the battle's scene loads, so it is no game second's cost
+        World.Frame(0);
         AvatarManager.instance.UnInitialize();
         // a monster that dies leaves the fight: over the thousands of seconds a benchmark plays, the crowded counts
         // lost most of theirs (healing back each frame does not undo a blow larger than the health) and measured a

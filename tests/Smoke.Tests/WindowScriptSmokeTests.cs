@@ -14,6 +14,12 @@ public sealed class LoginLobbyWindowTests : ScriptSmokeBase
     }
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_login_intro_script_takes_pictures_of_the_intro_its_title_and_the_login_behind_it()
+    {
+        PlaysInAWindowAndTakesPictures("login-intro-screenshots.txt", "intro-pictures.png", "intro-title.png", "intro-login.png");
+    }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_lobby_script_takes_pictures_of_the_frame_the_panel_the_menu_and_home()
     {
         PlaysInAWindowAndTakesPictures("lobby-screenshots.txt", "frame.png", "panel.png", "menu.png", "home.png");
@@ -67,7 +73,7 @@ public sealed class SkillButtonWindowTests : ScriptSmokeBase
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_a_cast_skill_button_is_pictured_cooling()
     {
-        var r = InAWindow("battle-skill-buttons-screenshots.txt", ["--battle", "101-101001"], "shots", "skill-cooling.png", "skill-cooling-later.png");
+        var r = InAWindow("battle-skill-buttons-screenshots.txt", ["--battle", "101-101001"], "shots", "skill-cast.png", "skill-cooling.png", "skill-cooling-later.png");
         Assert.Contains("button presses 1", r.Output);
     }
 }

@@ -459,19 +459,11 @@ public static class ContentTypes
             var definition = reader.GetTypeDefinition(handle);
             string shortName = reader.GetString(definition.Name);
             if (shortName == "<Module>") continue;
-            names.Add((_FullName(reader, definition), shortName));
+            names.Add((MetadataNames.FullName(reader, definition), shortName));
         }
         return names;
     }
 
-    private static string _FullName(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.TypeDefinition definition)
-    {
-        string name = reader.GetString(definition.Name);
-        var declaring = definition.GetDeclaringType();
-        if (!declaring.IsNil) return _FullName(reader, reader.GetTypeDefinition(declaring)) + "+" + name;
-        string ns = reader.GetString(definition.Namespace);
-        return ns.Length == 0 ? name : ns + "." + name;
-    }
 
     // A type can derive from a game or engine base only in an assembly that references one that is not the
     // framework's: the framework's own assemblies (thousands of types) reference nothing else and are skipped.

@@ -122,12 +122,39 @@ public static partial class SecretScrubber
     {
         if (string.IsNullOrEmpty(text)) return text ?? string.Empty;
         if (text.Contains("APIAuth", StringComparison.Ordinal)) text = ApiAuth.Replace(text, Redacted);
-        if (text.IndexOfAny(Separators) >= 0) text = NamedValue.Replace(text, _RedactNamed);
+        if (text.IndexOfAny(Separators) >= 0 && _MayNameASecret(text)) text = NamedValue.Replace(text, _RedactNamed);
         if (text.Contains('=')) text = KeyLengthBase64.Replace(text, Redacted);
         return text;
     }
 
     private static readonly char[] Separators = { ':', '=' };
+
+    // Every word a secret's name ends in or whose last word it is. A name is a run of the line, so the line with
+    // '_', '-' and '.' dropped and in lower case holds the name's flattened form: a line holding none of these words
+    // cannot name a secret, and most lines a start logs ("SceneManager: ...") are spared the name=value pattern.
+    private static readonly string[] SecretWords = { "session", "password", "passwd", "passphrase", "token", "secret", "key", "iv" };
+
+    private static bool _MayNameASecret(string text)
+    {
+        char[]? rented = null;
+        Span<char> flat = text.Length <= 512 ? stackalloc char[text.Length] : (rented = System.Buffers.ArrayPool<char>.Shared.Rent(text.Length));
+        int n = 0;
+        foreach (var c in text)
+        {
+            if (c is '_' or '-' or '.') continue;
+            flat[n++] = char.ToLowerInvariant(c);
+        }
+        ReadOnlySpan<char> f = flat[..n];
+        bool found = false;
+        foreach (var word in SecretWords)
+        {
+            if (f.IndexOf(word, StringComparison.Ordinal) < 0) continue;
+            found = true;
+            break;
+        }
+        if (rented != null) System.Buffers.ArrayPool<char>.Shared.Return(rented);
+        return found;
+    }
 
     private static string _RedactNamed(Match m)
     {

@@ -54,6 +54,24 @@ public interface IChat
     /// <summary>Opens the chat on a private talk with a friend or clan member.</summary>
     void OpenWhisper(long userNo);
 
+    /// <summary>Opens the chat on its default talk.</summary>
+    void OpenChat();
+
+    /// <summary>Unread chat lines the buttons' notice dots count.</summary>
+    int newChatCount { get; }
+
+    /// <summary>A line arrived since a notice dot last took it in.</summary>
+    bool addNewChat { get; }
+
+    /// <summary>The kind of the newest unread line.</summary>
+    ChatMessageType newChatType { get; }
+
+    /// <summary>Whether the newest unread line holds one of the player's keywords.</summary>
+    bool keywoardNewChat { get; }
+
+    /// <summary>A notice dot took the new line in.</summary>
+    void ResetAddNewChat();
+
     /// <summary>Opens the chat on the clan talk.</summary>
     void OpenClanChat();
 

@@ -8,6 +8,9 @@ namespace Game.Contracts;
 [Contract("features/clan")]
 public interface IClan
 {
+    /// <summary>Whether the clan has something new for the player (the lobby's menus light their dots).</summary>
+    bool IsShowNew();
+
     /// <summary>Whether the player is a member of a clan.</summary>
     bool isMember { get; }
 

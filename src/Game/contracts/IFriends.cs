@@ -10,6 +10,9 @@ namespace Game.Contracts;
 [Contract("features/friends")]
 public interface IFriends
 {
+    /// <summary>Whether any friends list has something new (the lobby's menus light their dots).</summary>
+    bool IsShowNew();
+
     /// <summary>How many friends the list holds.</summary>
     int friendsCount { get; }
 

@@ -10,6 +10,9 @@ namespace Game.Contracts;
 [Contract("features/hero")]
 public interface IHeroScreens
 {
+    /// <summary>Presents one new hero and calls back once its popup has closed.</summary>
+    void OpenNewCharacterPopup(int heroID, Action onHide);
+
     /// <summary>The hero the hero screen shows (its record id); -1 while it shows none.</summary>
     int heroOfInformationScreen { get; }
 

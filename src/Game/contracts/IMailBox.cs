@@ -7,6 +7,9 @@ namespace Game.Contracts;
 [Contract("features/mail")]
 public interface IMailBox
 {
+    /// <summary>Whether the mail box holds something new (the lobby's menus light their dots).</summary>
+    bool IsShowNew();
+
     /// <summary>Whether a system mail holds an item of the kind.</summary>
     bool HasSystemMailWithItem(UserItemType itemType);
 

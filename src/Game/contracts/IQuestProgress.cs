@@ -59,6 +59,12 @@ public interface IQuestProgress
     /// <summary>The event quests forget the player on log-out.</summary>
     void LogOutQuestEvents();
 
+    /// <summary>Whether at least one quest event runs now (the lobby's event-quest button shows then).</summary>
+    bool HasActiveQuestEvent();
+
+    /// <summary>Whether a quest of any quest event has its reward waiting.</summary>
+    bool HaveRewardQuestEvent();
+
     /// <summary>Opens the special event screen on the first running event with quests left.</summary>
     void OpenFirstSpecialEvent();
 

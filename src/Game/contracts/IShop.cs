@@ -52,6 +52,9 @@ public interface IShop
     /// <summary>The open shop screen shows a category.</summary>
     void ShowCategory(int shopCategory);
 
+    /// <summary>The open shop screen scrolls to its first product of a category.</summary>
+    void ScrollToCategoryProduct(int shopCategory);
+
     /// <summary>The open shop screen scrolls to its first product priced in league points.</summary>
     void ScrollToLeaguePointProduct();
 

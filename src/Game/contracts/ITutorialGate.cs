@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Data.Tables;
 
 namespace Game.Contracts;
 
@@ -12,6 +13,9 @@ public interface ITutorialGate
 {
     /// <summary>Whether a tutorial or guide runs now.</summary>
     bool isPlaying { get; }
+
+    /// <summary>Whether every tutorial step is done (the card lists scroll only then).</summary>
+    bool isTutorialCompleteAll { get; }
 
     /// <summary>Whether the running tutorial waits paused.</summary>
     bool IsTutorialPause();
@@ -42,6 +46,9 @@ public interface ITutorialGate
 
     /// <summary>The free tier-up was taken.</summary>
     void FreeTierUpComplete();
+
+    /// <summary>Tells the running tutorial of a trigger, so a step waiting for it goes on (-1: no jump).</summary>
+    void OnTrigger(TutorialTriggerType trigger, int jumpEventIndex);
 
     /// <summary>The server answer a tutorial step waits for has arrived.</summary>
     void ServerAnswered();

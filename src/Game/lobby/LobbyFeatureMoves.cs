@@ -503,20 +503,20 @@ public sealed partial class LobbyManager
 
     private void _ActiveCharacterInfoMove(int[] p)
     {
-        if (p.Length != (int)CharacterInfoParameter.MAX) return;
+        if (!_HasLength(p, (int)CharacterInfoParameter.MAX, "LobbyManager::_ActiveCharacterInfoMove")) return;
         CharacterInfoMove(p[0], p[1], UILayerType.LOBBY_TEAM, null);
     }
 
     private void _ActiveQuestMove(int[] p)
     {
         ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
-        if (p.Length != (int)QuestParameter.MAX) return;
+        if (!_HasLength(p, (int)QuestParameter.MAX, "LobbyManager::_ActiveQuestMove")) return;
         QuestMove(p[0]);
     }
 
     private void _ActiveDailyDungeonMove(int[] p)
     {
-        if (p.Length != (int)DailyDungeonParameter.MAX) return;
+        if (!_HasLength(p, (int)DailyDungeonParameter.MAX, "LobbyManager::_ActiveDailyDungeonMove")) return;
         switch (p[(int)DailyDungeonParameter.STEP_TYPE])
         {
             case STEP_STAGE: DailyDungeonMove(null); break;
@@ -524,29 +524,46 @@ public sealed partial class LobbyManager
         }
     }
 
+    private void _ActiveGuideMove()
+    {
+        ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        GuideMove();
+    }
+
+    private void _ActiveSpecialGuideMove()
+    {
+        ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        SpecialGuideMove();
+    }
+
+    /// <summary>Back to the base: at its dispatch missions when the screen left from there, else at the base itself.</summary>
     private void _ActiveBaseManagementPopupMove(int[] p)
     {
-        if (p.Length != (int)BaseManagermentParameter.MAX) return;
-        if (IsFlag(p[0])) HideCharacterListImmediately();
-        _OpenFeature(UILayerType.LOBBY_BASE_MANAGEMENT);
+        if (!_HasLength(p, (int)BaseManagermentParameter.MAX, "LobbyManager::BaseManagermentParameter")) return;
+        if (IsFlag(p[(int)BaseManagermentParameter.IS_DISPATCH]))
+        {
+            HideCharacterListImmediately();
+            ActiveBaseManagementDispatchMove();
+        }
+        else BaseManagementDetailMove(-1);
     }
 
     // ---- parameter-array members: a wrong-length array is refused without a move ----
 
     public bool ScenarioMoveUseIntParameter(int[]? p)
     {
-        if (!_HasLength(p, (int)ScenarioParameter.MAX)) return false;
+        if (!_HasLength(p, (int)ScenarioParameter.MAX, "LobbyManager::ScenarioMoveUseIntParameter")) return false;
         _ActiveScenarioMove(p!);
         return true;
     }
 
     public bool WaveBattleMoveUseIntParameter(int[]? p)
-        => _HasLength(p, (int)WaveBattleParameter.MAX) && WaveBattleMove(IsFlag(p![0]), WaveBattlePopupType.NONE);
+        => _HasLength(p, (int)WaveBattleParameter.MAX, "LobbyManager::WaveBattleMoveUseIntParameter") && WaveBattleMove(IsFlag(p![0]), WaveBattlePopupType.NONE);
 
     /// <summary>Team training as the hero screen left it; it opens without the resource check, over the current screens.</summary>
     public bool TeamTranningMoveUseIntParameter(int[]? p)
     {
-        if (!_HasLength(p, (int)TeamTrainningParameter.MAX)) return false;
+        if (!_HasLength(p, (int)TeamTrainningParameter.MAX, "LobbyManager::TeamTranningMoveUseIntParameter")) return false;
         SetMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
         _OpenFeature(UILayerType.LOBBY_TEAM_TRAINNING, UILayerTransitionOutType.NONE);
@@ -559,7 +576,7 @@ public sealed partial class LobbyManager
 
     public bool SimulationBattleMoveUseIntParameter(int[]? p)
     {
-        if (!_HasLength(p, (int)SimulationBattleParameter.MAX)) return false;
+        if (!_HasLength(p, (int)SimulationBattleParameter.MAX, "LobbyManager::SimulationBattleMoveUseIntParameter")) return false;
         return p![(int)SimulationBattleParameter.STEP_TYPE] switch
         {
             STEP_SIMULATION_ENTER => SimulationCombatEnterMissionMove(p[(int)SimulationBattleParameter.FLOOR_INDEX], IsFlag(p[(int)SimulationBattleParameter.SHOW_CARD_LIST])),
@@ -570,7 +587,7 @@ public sealed partial class LobbyManager
 
     public bool TeamEffectMoveUseIntParameter(int[]? p)
     {
-        if (!_HasLength(p, (int)TeamEffectParameter.MAX)) return false;
+        if (!_HasLength(p, (int)TeamEffectParameter.MAX, "LobbyManager::TeamEffectMoveUseIntParameter")) return false;
         // the list is the only step the team effect screen stores
         if (p![(int)TeamEffectParameter.STEP_TYPE] != STEP_TEAM_EFFECT_LIST) return false;
         TeamEffectMove(STEP_TEAM_EFFECT_LIST, p[(int)TeamEffectParameter.TEAM_EFFECT_ID], IsFlag(p[(int)TeamEffectParameter.SHOW_CARD_LIST]));
@@ -578,20 +595,20 @@ public sealed partial class LobbyManager
     }
 
     public bool REALPvpMoveUseIntParameter(int[]? p)
-        => _HasLength(p, (int)PVP.MAX) && RealPVPMove(IsFlag(p![0]));
+        => _HasLength(p, (int)PVP.MAX, "LobbyManager::REALPvpMoveUseIntParameter") && RealPVPMove(IsFlag(p![0]));
 
     public bool REALPvpPracticeMoveUseIntParameter(int[]? p)
-        => _HasLength(p, (int)PVP.MAX) && RealPVPPracticeMove(IsFlag(p![0]));
+        => _HasLength(p, (int)PVP.MAX, "LobbyManager::REALPvpPracticeMoveUseIntParameter") && RealPVPPracticeMove(IsFlag(p![0]));
 
     public bool AIPvpMoveUseIntParameter(int[]? p)
-        => _HasLength(p, (int)AIRankingPVPParameter.MAX) && AIPVPMove(IsFlag(p![0]), IsFlag(p[1]), p[2], IsFlag(p[3]));
+        => _HasLength(p, (int)AIRankingPVPParameter.MAX, "LobbyManager::AIRankingPVPParameter") && AIPVPMove(IsFlag(p![0]), IsFlag(p[1]), p[2], IsFlag(p[3]));
 
     public bool AIPvpPopupMoveUseIntParameter(int[]? p)
-        => _HasLength(p, (int)AIRankingPVPPopupParameter.MAX) && AIPVPPopupMove(IsFlag(p![0]), IsFlag(p[1]));
+        => _HasLength(p, (int)AIRankingPVPPopupParameter.MAX, "LobbyManager::AIPvpPopupMoveUseIntParameter", "LobbyManager::AIRankingPVPPopupParameter") && AIPVPPopupMove(IsFlag(p![0]), IsFlag(p[1]));
 
     public bool DailyDungeonMoveUseIntParameter(int[]? p)
     {
-        if (!_HasLength(p, (int)DailyDungeonParameter.MAX)) return false;
+        if (!_HasLength(p, (int)DailyDungeonParameter.MAX, "LobbyManager::DailyDungeonMoveUseIntParameter")) return false;
         return p![0] switch
         {
             STEP_PARTY_MAP_INFO => DailyDungeonMapInfoMove(p[1], p[2], IsFlag(p[3])),
@@ -602,7 +619,7 @@ public sealed partial class LobbyManager
 
     public bool DefenseBattleMoveUseIntParameter(int[]? p)
     {
-        if (!_HasLength(p, (int)DefenseBattleParameter.MAX)) return false;
+        if (!_HasLength(p, (int)DefenseBattleParameter.MAX, "LobbyManager::DefenseBattleMoveUseIntParameter")) return false;
         if (!ServiceOperationManager.instance.defenseBattleHasEvent)
         {
             PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_EVENT_CLOSED), null, FADE_TEXT_TIME);
@@ -617,10 +634,16 @@ public sealed partial class LobbyManager
         };
     }
 
-    private static bool _HasLength(int[]? p, int length)
+    /// <summary>Whether an array has the length its screen stores; a missing or malformed one is logged under the member's name.</summary>
+    private static bool _HasLength(int[]? p, int length, string prefix, string? countPrefix = null)
     {
-        if (p != null && p.Length == length) return true;
-        LogManager.LogError("LobbyManager::UseIntParameter intParameter length is " + (p?.Length.ToString() ?? "null") + ", not " + length);
+        if (p == null)
+        {
+            LogManager.LogError(prefix + " intParameter is null");
+            return false;
+        }
+        if (p.Length == length) return true;
+        LogManager.LogError((countPrefix ?? prefix) + " Parameter Count wrong Need Count : " + length + " Count : " + p.Length);
         return false;
     }
 }

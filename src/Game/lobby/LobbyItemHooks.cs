@@ -44,6 +44,9 @@ internal static class LobbyItemHooks
         };
         Layers.Inventory.InventoryNewMarks.save = static () => NewItemManager.Instance.SaveNewItemList();
         // the AI items' marks are the new-item manager's too
+        // the hero board's valorium and AI buttons carry the mark while any new one waits
+        Features.Hero.UILLCILayoutMenuBoard.hasNewMenuItems = static menu_ => menu_ == Features.Hero.UILLCILayoutMenuBoard.MenuType.VALORIUM
+            ? NewItemManager.Instance.newValoriumList.Count > 0 : NewItemManager.Instance.newAIList.Count > 0;
         UIAIItemView.isNewAIItem = static recordID_ => NewItemManager.Instance.newAIList.Contains(recordID_);
         UILayerLobbyAISetting.resetNewAIItemMarks = static () => NewItemManager.Instance.ResetNewAIList();
         UILayerLobbyAiSettingPopup.removeNewAIItemMark = static recordID_ => NewItemManager.Instance.RemoveAIEquipNo(recordID_);

@@ -17,7 +17,6 @@ internal static class LobbyShopHooks
         Net.Requests.GachaRewardPresentation.openGacha = static reward => SeamCheck.Required(UI.Framework.UIGachaStage.openGacha)(reward);
         Net.Requests.GachaRewardPresentation.openSkinGacha = static (reward, shop) => SeamCheck.Required(UI.Framework.UIGachaStage.openSkinGacha)(reward, shop);
         Features.Shop.UI.ShopBuyDeal.openItemsInfo = static (title_, reward_) => Features.Popups.UILayerLobbyItemsInfoPopup.OpenPopup(reward_, title_);
-        Features.Popups.UILayerLobbyItemsInfoPopup.openNewCharacterPopup = static (heroID_, onHide_) => Features.Hero.UILayerNewCharacter.OpenPopup(heroID_, () => onHide_());
         InstallBaseScreenHooks();
     }
 
@@ -25,7 +24,6 @@ internal static class LobbyShopHooks
     private static void InstallBaseScreenHooks()
     {
         Features.Base.Screens.BaseScreenHooks.lobby3dBaseController = new LobbyBaseSite();
-        Features.Base.Screens.BaseScreenHooks.tutorialTrigger = static trigger => Features.Tutorial.TutorialManager.instance.OnTrigger(trigger, -1);
         Features.Base.Model.FacilityComponentAbstract.playBuildCompleteEvent = static type => LobbyBaseSite.Site()?.PlayBuildCompleteEvent(type);
         Features.Base.Screens.DispatchMemberHooks.lobby = new DispatchMemberLobby();
     }

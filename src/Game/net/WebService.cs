@@ -49,7 +49,10 @@ public sealed partial class WebService
 
     private string _PubKey = "";
     public string BaseUrl { get; private set; } = "";
-    private readonly SymmetricCryptography<Aes> cryptoProvider = new();
+    // the session's key is made when the first request needs it: making it loads the platform's cryptography, which
+    // an offline start (no server to talk to) never needs before the lobby
+    private SymmetricCryptography<Aes>? _cryptoProvider;
+    private SymmetricCryptography<Aes> cryptoProvider => LazyInitializer.EnsureInitialized(ref _cryptoProvider, static () => new SymmetricCryptography<Aes>());
     private RSA? _rsaCrypto;
     private byte[]? arrEncryptKey;
     private byte[]? arrEncryptIV;

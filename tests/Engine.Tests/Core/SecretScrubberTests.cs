@@ -22,6 +22,9 @@ public sealed class SecretScrubberTests
         { "Login/MemberLogin {\"PlatformType\":1,\"PlatformUserID\":\"g-77\",\"PlatformToken\":\"eyJhbGciOiJSUzI1NiJ9.e30.c2ln\",\"PushToken\":\"fcm:APA91b\",\"Country\":\"ZZ\"}",
           "Login/MemberLogin {\"PlatformType\":1,\"PlatformUserID\":\"g-77\",\"PlatformToken\":\"[redacted]\",\"PushToken\":\"[redacted]\",\"Country\":\"ZZ\"}" },
         { "account link password=hunter2; retry", "account link password=[redacted]; retry" },
+        // a name whose words are split by '_', '-' or '.' is still the secret's name
+        { "retry ses_sion-id=abc", "retry ses_sion-id=[redacted]" },
+        { "form Pass.Word: hunter2", "form Pass.Word: [redacted]" },
         // bundle settings
         { "RPGCLIENT_BUNDLE_PASS_PHRASE=s3cr3t-phrase", "RPGCLIENT_BUNDLE_PASS_PHRASE=[redacted]" },
         { "Settings/bundles.json {\"passPhrase\": \"correct horse battery\"}", "Settings/bundles.json {\"passPhrase\": \"[redacted]\"}" },

@@ -10,6 +10,12 @@ public interface INotAContract { }
 
 public sealed class ContractRegistryTests
 {
+    // a contract declared inside a type: its name in the assembly joins the two with '+'
+    public static class Holder
+    {
+        [Contract("features/d")] public interface INestedContract { }
+    }
+
     private sealed class Answer(int value) : IRegisteredAnswer, IOverriddenAnswer
     {
         public int answer => value;
@@ -78,5 +84,19 @@ public sealed class ContractRegistryTests
         var rows = ContractRegistry.Report(typeof(GameServices).Assembly);
         Assert.NotEmpty(rows);
         Assert.All(rows, r => Assert.False(r.isMissing || r.overridden, r.ToString()));
+    }
+
+    public static TheoryData<string> Assemblies => new() { "game", "tests" };
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void The_contracts_found_are_every_marked_interface_of_the_assembly(string which)
+    {
+        var assembly = which == "game" ? typeof(GameServices).Assembly : typeof(ContractRegistryTests).Assembly;
+        var everyType = assembly.GetTypes().Where(static t => t.IsInterface && t.IsDefined(typeof(ContractAttribute), false))
+            .OrderBy(static t => t.Name, StringComparer.Ordinal).ToArray();
+        Assert.NotEmpty(everyType);
+        Assert.Equal(everyType, ContractRegistry.ContractsOf(assembly));
+        if (which == "tests") Assert.Contains(typeof(Holder.INestedContract), ContractRegistry.ContractsOf(assembly));
     }
 }

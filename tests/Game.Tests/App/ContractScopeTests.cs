@@ -58,6 +58,7 @@ public static class ContractScopeTests
 
     private sealed class EveryoneIsAMember : IClan
     {
+        public bool IsShowNew() => false;
         public bool isMember => true;
         public string? clanName => "Everyone";
         public (DateTime? joinTime, int attendCount)? membership => (null, 0);

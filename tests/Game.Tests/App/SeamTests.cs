@@ -77,4 +77,18 @@ public class SeamTests
         Assert.True(missing.Count == 0, "seams missing:\n" + string.Join("\n", missing.Select(r =>
             r.kind == SeamCheck.Kind.UNMARKED ? r.name + " carries no seam mark" : $"{r.name} is not installed (owner {r.owner})")));
     }
+
+    public static TheoryData<string> Assemblies => new() { "game", "tests" };
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void The_members_found_are_those_a_walk_over_every_type_finds(string which)
+    {
+        var assembly = which == "game" ? typeof(ApplicationManager).Assembly : typeof(SeamTests).Assembly;
+        var found = SeamCheck.MemberNames(assembly);
+        Assert.Equal(SeamCheck.MemberNamesOverAllTypes(assembly), found);
+        if (which == "tests")
+            foreach (var member in new[] { nameof(Fixture.requiredProperty), nameof(Fixture.unmarkedInterface), nameof(Fixture.requiredEmpty) })
+                Assert.Contains("SeamTests.Fixture." + member, found);
+    }
 }

@@ -109,6 +109,33 @@ public sealed class AvatarManagerTests : IDisposable
         Assert.Equal(1, M.GetAvatarUnitCount());
     }
 
+    [Theory]
+    [InlineData(false, false)] // an ordinary enemy leaves at the next update
+    [InlineData(true, false)]  // a boss whose death is staged stays for the closing, out of the count
+    [InlineData(true, true)]   // and counts again when it comes back to life
+    public void A_boss_kept_for_its_death_presentation_no_longer_counts_as_an_enemy_left(bool bossDirecting, bool revived)
+    {
+        var boss = Create(1);
+        Create(2);
+        boss.bossDirectingUnit = bossDirecting;
+        boss.Die(true);
+        M.RequestDestroyAvatar(1, false);
+        M.RequestDestroyAvatar(1, false); // asked twice: counted out once
+        M.UpdateCustom();
+        Assert.Equal(bossDirecting, M.FindAvatar(1) != null);
+        Assert.Equal(1, M.enemyCounter);
+        if (revived)
+        {
+            boss.HandleOnRevive(1f);
+            Assert.Equal(2, M.enemyCounter);
+        }
+        // the forced removal at the end does not count it out a second time
+        M.RequestDestroyAvatar(1, true);
+        M.UpdateCustom();
+        Assert.Null(M.FindAvatar(1));
+        Assert.Equal(1, M.enemyCounter);
+    }
+
     [Fact]
     public void The_end_of_a_battle_keeps_the_player_whose_destroyed_object_then_reads_as_none()
     {

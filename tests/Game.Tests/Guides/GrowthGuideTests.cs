@@ -20,17 +20,17 @@ public sealed class GrowthGuideTests : IDisposable
         return Assert.IsType<UILayerLobbyGrowthGuide>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_GROWTH_GUIDE));
     }
 
-    private static GuideType[] Shown(UILayerLobbyGrowthGuide guide) => guide.layouts.OfType<UILLGrowthGuidePage>().Where(p => p.isActive && p.Object.ActiveSelf).Select(p => p.pageType).ToArray();
+    private static GuideType[] Shown(UILayerLobbyGrowthGuide guide) => guide.layoutChildLayout.OfType<UILLGrowthGuidePage>().Where(p => p.isActive && p.Object.ActiveSelf).Select(p => p.pageType).ToArray();
 
     [Fact]
     public void The_guide_opens_at_its_first_topic_shows_one_page_at_a_time_and_opens_there_again()
     {
         var guide = Open();
-        Assert.Equal(9, guide.layouts.OfType<UILLGrowthGuidePage>().Count());
+        Assert.Equal(9, guide.layoutChildLayout.OfType<UILLGrowthGuidePage>().Count());
         Assert.Equal(GuideType.CHARACTER_UPGRADE, guide.mainMenuType);
         Assert.Equal([GuideType.CHARACTER_UPGRADE], Shown(guide));
 
-        var menu = guide.mainMenuLayout!;
+        var menu = guide.guideMainLayout!;
         menu.OnClickMenuToggleView(menu.menuToggleView[(int)GuideType.SKILL]!);
         _f.Frames(30);
         Assert.Equal([GuideType.SKILL], Shown(guide));
@@ -57,7 +57,7 @@ public sealed class GrowthGuideTests : IDisposable
     public void A_sub_menu_tap_scrolls_its_section_onto_the_marker_and_the_page_keeps_it_current()
     {
         var guide = Open();
-        var menu = guide.mainMenuLayout!;
+        var menu = guide.guideMainLayout!;
         menu.OnClickMenuToggleView(menu.menuToggleView[(int)GuideType.VALORIUM]!);
         _f.Frames(10);
         menu.OnClickSubMenuView((int)GuideType.VALORIUM, 2);
@@ -92,7 +92,7 @@ public sealed class GrowthGuideTests : IDisposable
     public void Every_topic_and_section_text_comes_from_the_shipped_string_table()
     {
         var guide = Open();
-        var menu = guide.mainMenuLayout!;
+        var menu = guide.guideMainLayout!;
         for (var type = GuideType.START; type <= GuideType.END; type++)
         {
             // an id clash with another string file makes the loader drop the whole file, so every text would be empty

@@ -121,6 +121,46 @@ public sealed class HeroBaseInfoTests
     }
 
     [Fact]
+    public void The_action_button_shows_its_tier_up_face_or_its_buy_face_with_the_skins_price()
+    {
+        using var lobby = new HeroLobby();
+        HeroLobby.SellSecondSkin();
+        var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfoLayout!;
+        Assert.True(baseInfo.normalTierUpBtn!.ActiveSelf);
+        Assert.False(baseInfo.buySkinBtn!.ActiveSelf);
+        // the ranking came: its waiting mark has gone
+        Assert.False(baseInfo.rankingWatingObject!.ActiveSelf);
+        Assert.True(baseInfo.rankingLabel!.Object.ActiveSelf);
+        baseInfo.OnClickSkinSlot(1);
+        Assert.False(baseInfo.normalTierUpBtn.ActiveSelf);
+        Assert.True(baseInfo.buySkinBtn.ActiveSelf);
+        Assert.Equal("200", baseInfo.buySkinItemView!.itemAmountLabel!.Text);
+        Assert.All(baseInfo.tierUpSprites, s => Assert.Equal(baseInfo.deactivateColor, s!.Color));
+    }
+
+    [Theory]
+    // the default look worn: only its mark, and the switch locked
+    [InlineData("default-skins", true, false, true)]
+    // a worn skin shown in the default look, below the tier the switch asks: the default look marked, the switch locked
+    [InlineData("growth", true, false, true)]
+    // the worn skin shown at the tier the switch asks: its mark, and the switch open
+    [InlineData("growth-shown", false, true, false)]
+    public void The_look_switch_marks_the_look_shown_and_locks_below_the_tier_it_needs(string account, bool defaultMark, bool skinMark, bool locked)
+    {
+        using var lobby = new HeroLobby(account.Replace("-shown", ""));
+        if (account.EndsWith("-shown"))
+        {
+            var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+            hero.ResetEquippedSkin(HeroLobby.SECOND_SKIN, HeroLobby.SECOND_SKIN);
+            hero.FindCharacterSkin(HeroLobby.SECOND_SKIN)!.SetTier(Game.Data.Tables.GameData.instance.globalValueRecord!.characterSkinInfo!.skinSwitchRequireTier);
+        }
+        var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfoLayout!;
+        Assert.Equal(defaultMark, baseInfo.switchingSelect[0]!.Object.ActiveSelf);
+        Assert.Equal(skinMark, baseInfo.switchingSelect[1]!.Object.ActiveSelf);
+        Assert.Equal(locked, baseInfo.switchingLockSprite!.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void The_skin_slots_show_each_skins_picture_lock_worn_mark_and_the_selection_in_the_tier_colour()
     {
         using var lobby = new HeroLobby();

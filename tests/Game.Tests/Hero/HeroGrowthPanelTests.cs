@@ -90,13 +90,13 @@ public sealed class HeroGrowthPanelTests
     {
         using var lobby = new HeroLobby();
         var story = Growth(lobby, out var info);
-        info.menuBoard!.selectSkillType = UILLCILayoutMenuBoard.SkillType.LEADER;
+        info.menuBoard!.selectSkillType = Game.Features.Hero.Growth.UILayerLobbySkill.SkillType.LEADER;
         story._MoveMenu(index);
         lobby.f.Frames(3);
         Assert.Equal(page, info.currentShowType);
         Assert.True(UIManager.Instance.IsUILayerActive(layer));
         // the skill screen always opens on the actives from here
-        if (page == CharacterInfoUIType.SKILL) Assert.Equal(UILLCILayoutMenuBoard.SkillType.ACTIVE, info.menuBoard.selectSkillType);
+        if (page == CharacterInfoUIType.SKILL) Assert.Equal(Game.Features.Hero.Growth.UILayerLobbySkill.SkillType.ACTIVE, info.menuBoard.selectSkillType);
     }
 
     [Fact]

@@ -152,6 +152,29 @@ public sealed class HeroTierUpTests
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TIER_UNLOCK_RESULT));
     }
 
+    [Fact]
+    public void Each_price_slot_shows_the_cards_held_and_the_amount_asked_which_turns_red_when_short()
+    {
+        using var lobby = new HeroLobby();
+        var (hero, family) = _TierUpHero();
+        var price = GameData.instance.tierRecord!.GetTierInfo(hero.tier)!;
+        var entry = price.FindRequireItemInfoByIndex(0)!;
+        var money = HeroLobby.user.money!;
+        lobby.Info(hero.heroRecordID);
+        UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+        lobby.f.Frames(2);
+        var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
+        var view = (price.GetRequireItemInfoLength() == 1 ? page._oneButtonWithGemView : page._twoButtonWithGemView)!;
+        int held = money.GetCard(entry.RequireItemType, family);
+        Assert.Equal(held.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), view._normalUserItemViews[0]!.itemAmountLabel!.Text);
+        Assert.Equal(entry.ItemAmount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), view._normalPriceViews[0]!.itemAmountLabel!.Text);
+        var enough = view._normalPriceViews[0]!.itemAmountLabel!.Color;
+        money.ResetFromServer(new Ulmo.Shared.Protocol.Family.FamilyCoin { FamilyID = family, SilverCardAmount = 0, GoldCardAmount = 0, Level = 1 });
+        page.Refresh();
+        Assert.Equal("0", view._normalUserItemViews[0]!.itemAmountLabel!.Text);
+        Assert.NotEqual(enough, view._normalPriceViews[0]!.itemAmountLabel!.Color);
+    }
+
     [Theory]
     // the tutorial's one free tier-up takes a first-tier hero up without its cards, and is then used
     [InlineData(true, 2, false)]

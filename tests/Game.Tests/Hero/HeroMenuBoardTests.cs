@@ -1,5 +1,9 @@
+using Engine;
 using Game.Contracts;
+using Game.Data.Strings;
 using Game.Features.Hero;
+using Game.Features.Hero.Growth;
+using Game.User.Rewards;
 using Game.UI.Framework;
 using Game.User;
 
@@ -29,7 +33,7 @@ public sealed class HeroMenuBoardTests
         ids[2] = 9002;
         equipments.serverIDArrayOfValorium = ids;
         info.menuBoard!.RefreshSimpleValorium(hero);
-        Assert.Equal("2/" + equipments.valoriumSlotUnlockCount, info.menuBoard.valoriumCountLabel!.Text);
+        Assert.Equal("2/" + equipments.valoriumSlotUnlockCount, info.menuBoard.valoriumCountValueLabel!.Text);
     }
 
     [Theory]
@@ -43,7 +47,8 @@ public sealed class HeroMenuBoardTests
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         // opening the tab took the tap guard; this tap comes later in play
         UITouchBlocker.Reset();
-        info.menuBoard!.OnClickSlot(page, page.ToString());
+        var menu = page == CharacterInfoUIType.VALORIUM ? UILLCILayoutMenuBoard.MenuType.VALORIUM : UILLCILayoutMenuBoard.MenuType.AI;
+        info.menuBoard!.openMenuLabelview[(int)menu]!.OnClick();
         lobby.f.Frames(3);
         Assert.True(UIManager.Instance.IsUILayerActive(layer));
         Assert.Equal(page, info.currentShowType);
@@ -56,15 +61,108 @@ public sealed class HeroMenuBoardTests
         Assert.True(info.IsActive());
     }
 
+    [Theory]
+    [InlineData("default-skins", 0, false)]
+    [InlineData("growth", 1, true)]
+    // the second skin's table row has no third passive: unowned, the slot has nothing to preview
+    [InlineData("default-skins", 1, false)]
+    public void The_third_passive_shows_for_an_owned_skin_other_than_the_default(string account, int skinSlot, bool shown)
+    {
+        using var lobby = new HeroLobby(account);
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var board = info.menuBoard!;
+        info.baseInfoLayout!.OnClickSkinSlot(skinSlot);
+        Assert.Equal(shown, board.passiveSlots[2]!.Object.ActiveSelf);
+        Assert.True(board.passiveSlots[1]!.Object.ActiveSelf);
+    }
+
     [Fact]
-    public void A_worn_skin_shows_the_third_passive_on_the_board()
+    public void The_group_tabs_trade_the_active_row_for_the_passives_and_name_the_board_shown()
+    {
+        using var lobby = new HeroLobby();
+        var board = lobby.Info(HeroLobby.TWO_SKIN_HERO).menuBoard!;
+        board.showPassiveSkillView!.OnClick();
+        Assert.Equal(UILLCILayoutMenuBoard.ShowSkillType.PASSIVE_SKILL, board.currentShowSkillType);
+        Assert.True(board.passiveSkillParentObj!.ActiveSelf);
+        Assert.False(board.activeAndGearParentObject!.ActiveSelf);
+        Assert.Equal(StringRecord.Get(UILLCILayoutMenuBoard.STRING_TAB_PASSIVE), board.tabNameValueLabel!.Text);
+        board.showActiveSkillView!.OnClick();
+        Assert.False(board.passiveSkillParentObj.ActiveSelf);
+        Assert.True(board.activeSkillParentObj!.ActiveSelf);
+        Assert.Equal(StringRecord.Get(UILLCILayoutMenuBoard.STRING_TAB_ACTIVE), board.tabNameValueLabel.Text);
+    }
+
+    [Theory]
+    [InlineData(false, CharacterInfoUIType.SKILL, UILayerLobbySkill.SkillType.ACTIVE)]
+    [InlineData(true, CharacterInfoUIType.SKILL, UILayerLobbySkill.SkillType.PASSIVE)]
+    public void The_open_button_opens_the_skill_screen_on_the_group_shown(bool passive, CharacterInfoUIType page, UILayerLobbySkill.SkillType tab)
     {
         using var lobby = new HeroLobby();
         var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         var board = info.menuBoard!;
-        Assert.False(board.passiveSlots[2]!.Object.ActiveSelf);
+        if (passive) board.OnClickShowPassiveSkillView(board.showPassiveSkillView!);
+        board.skillOpenView!.OnClick();
+        lobby.f.Frames(3);
+        Assert.Equal(page, info.currentShowType);
+        Assert.Equal(tab, board.selectSkillType);
+        Assert.Contains("UILayerLobbySkill: hero 501 page " + (int)tab, lobby.f.Messages);
+    }
+
+    [Fact]
+    public void On_another_skin_the_open_button_leads_to_that_skins_screen()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
         info.baseInfoLayout!.OnClickSkinSlot(1);
-        Assert.True(board.passiveSlots[2]!.Object.ActiveSelf);
+        info.menuBoard!.skillOpenView!.OnClick();
+        lobby.f.Frames(3);
+        Assert.Equal(CharacterInfoUIType.SKIN, info.currentShowType);
+    }
+
+    [Theory]
+    [InlineData("Active0", UILayerType.LOBBY_SKILL_POPUP, UserCharacterGrowUpManager.GrowUpType.ACTIVE_SKILL_1)]
+    [InlineData("Passive0", UILayerType.LOBBY_SKILL_POPUP, UserCharacterGrowUpManager.GrowUpType.NONE)]
+    [InlineData("Leader", UILayerType.LOBBY_LEADER_SKILL, UserCharacterGrowUpManager.GrowUpType.LEADER_SKILL)]
+    public void A_skill_slot_opens_its_skills_popup_and_notes_the_level_seen(string slot, UILayerType popup, UserCharacterGrowUpManager.GrowUpType seen)
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var board = info.menuBoard!;
+        if (slot.StartsWith("Passive")) board.OnClickShowPassiveSkillView(board.showPassiveSkillView!);
+        UISkillView view = slot switch { "Active0" => board.activeSkillSlot[0]!, "Passive0" => board.passiveSkillSlot[0]!, _ => board.leaderSkillSlot! };
+        var grow = UserCharacterGrowUpManager.Instance;
+        int before = seen == UserCharacterGrowUpManager.GrowUpType.NONE ? 0 : grow.GetChracterGrowUpInfo(HeroLobby.TWO_SKIN_HERO, seen);
+        view.OnClick();
+        lobby.f.Frames(3);
+        Assert.True(UIManager.Instance.IsUILayerActive(popup));
+        Assert.Equal(CharacterInfoUIType.MENU_BOARD, info.currentShowType);
+        if (seen != UserCharacterGrowUpManager.GrowUpType.NONE) Assert.NotEqual(before, grow.GetChracterGrowUpInfo(HeroLobby.TWO_SKIN_HERO, seen));
+    }
+
+    [Theory]
+    [InlineData(UILLCILayoutMenuBoard.MenuType.VALORIUM, CharacterInfoUIType.VALORIUM)]
+    [InlineData(UILLCILayoutMenuBoard.MenuType.AI, CharacterInfoUIType.AI)]
+    [InlineData(UILLCILayoutMenuBoard.MenuType.COVER, CharacterInfoUIType.COVER)]
+    [InlineData(UILLCILayoutMenuBoard.MenuType.MAX, CharacterInfoUIType.NONE)]
+    [InlineData((UILLCILayoutMenuBoard.MenuType)(-1), CharacterInfoUIType.NONE)]
+    public void A_menu_index_names_its_page_and_nothing_else_does(UILLCILayoutMenuBoard.MenuType menu, CharacterInfoUIType page)
+        => Assert.Equal(page, UILLCILayoutMenuBoard.ConvertCharacterInfoUIType(menu));
+
+    [Fact]
+    public void A_valorium_dot_stands_for_each_unlocked_slot_holding_a_stone_in_its_colour()
+    {
+        using var lobby = new HeroLobby("growth");
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var hero = info.currentShowCharacter!;
+        var equipments = hero.equipmentMgr!;
+        var board = info.menuBoard!;
+        board.RefreshSimpleValorium(hero);
+        for (int k = 0; k < board.equipValoriumSprite.Length; k++)
+        {
+            bool stone = k < equipments.valoriumSlotUnlockCount && !equipments.IsEmpty(k);
+            Assert.Equal(stone, board.equipValoriumSprite[k]!.Object.ActiveSelf);
+            if (stone) Assert.Equal(Game.Data.UI.UIData.GetValoriumDotColor(equipments.GetEquippedValoriumItem(k)!.itemColorType), board.equipValoriumSprite[k]!.Color);
+        }
     }
 }
 
@@ -116,13 +214,13 @@ public sealed class HeroMenuBoardGearTests
         using (lobby)
         {
             Assert.Equal(MenuBoardShowType.GEAR, info.currentBoardShowType);
-            Assert.All(board.gearSlots, b => Assert.True(b!.Object.ActiveSelf));
-            Assert.All(board.activeSlots, b => Assert.False(b!.Object.ActiveSelf));
+            Assert.True(board.gearParentObj!.ActiveSelf);
+            Assert.False(board.activeSkillParentObj!.ActiveSelf);
             Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLCILayoutMenuBoard.STRING_TAB_ACTIVE), board.tabTargetNameValueLabel!.Text);
             board.OnClickChangeActiveSkillShowType();
             Assert.Equal(MenuBoardShowType.SKILL, info.currentBoardShowType);
-            Assert.All(board.gearSlots, b => Assert.False(b!.Object.ActiveSelf));
-            Assert.All(board.activeSlots, b => Assert.True(b!.Object.ActiveSelf));
+            Assert.False(board.gearParentObj.ActiveSelf);
+            Assert.True(board.activeSkillParentObj.ActiveSelf);
             Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLCILayoutMenuBoard.STRING_TAB_GEAR), board.tabTargetNameValueLabel.Text);
         }
     }

@@ -78,7 +78,7 @@ public sealed class LeaderSkillUpgradeTests
         Assert.Equal(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + (Leader.level + 1), page.nextSkillLevelLabel!.Text);
         Assert.Equal(entry.ItemAmount.ToString(), page.priceText);
         int held = UserManager.Instance.localUser!.money!.GetCard(ExperienceRecord.ConvertItemType(entry.RequireItemType), Family);
-        Assert.EndsWith(" " + held, page.heldText);
+        Assert.Equal(held.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), page.heldText);
         Assert.Empty(page.lockNote);
     }
 
@@ -125,6 +125,58 @@ public sealed class LeaderSkillUpgradeTests
         finally
         {
             record.RecommendHeroIDs = shipped;
+        }
+    }
+
+    [Fact]
+    public void The_raise_shakes_the_page_and_refills_the_skill_and_level_views_half_way_through_their_fades()
+    {
+        using var lobby = new HeroLobby();
+        var page = OpenUpgrade(lobby);
+        int level = Leader.level;
+        string before = page.currentSkillLevelLabel!.Text;
+        page.OnClickUpgradeView();
+        lobby.f.Frames(2);
+        Assert.True(page.shaker!.isShaking);
+        // the level the views show waits for the fades: the request has raised the skill already
+        Assert.Equal(level + 1, Leader.level);
+        Assert.Equal(before, page.currentSkillLevelLabel.Text);
+        Assert.True(lobby.f.RunUntil(() => !page.upgradeStart, 600));
+        Assert.Equal(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + (level + 1), page.currentSkillLevelLabel.Text);
+        Assert.Equal(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + (level + 2), page.nextSkillLevelLabel!.Text);
+        Assert.Contains(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL), page.currentSkillView!.skillLevelLabel!.Text);
+    }
+
+    [Fact]
+    public void A_skins_leader_slot_shows_the_leader_records_picture_and_name_on_both_tabs()
+    {
+        using var lobby = new HeroLobby();
+        var slot = GameData.instance.heroSkinRecord!.FindSkinInfo(HeroLobby.SECOND_SKIN)!.FindSkillSlot(Game.Contracts.SkillSlotType.LEADER)!;
+        var leader = UserData.Skill(slot.GetSkillRecordID())!;
+        UILayerLobbyLeaderSkill.ActiveLeaderSkillView(slot);
+        lobby.f.Frames(2);
+        var page = ((UILayerLobbyLeaderSkill)UIManager.Instance.GetUILayer(UILayerType.LOBBY_LEADER_SKILL)!).leaderSkillDescriptionLayout!;
+        var faces = new List<(string name, string? picture)>();
+        foreach (var tab in new[] { UILayerLobbyLeaderSkill.TabType.LEADER, UILayerLobbyLeaderSkill.TabType.MEMBER })
+        {
+            page.ChangeView(tab);
+            faces.Add((page.currentSkillView!.skillNameLabel!.Text, page.currentSkillView.skillTexture!.TexturePath));
+        }
+        Assert.All(faces, f => Assert.Equal(StringRecord.Get(leader.SkillNameID), f.name));
+        Assert.All(faces, f => Assert.Equal(SkillViewLook.TexturePath(leader.SkillTextureID), f.picture));
+    }
+
+    [Fact]
+    public void Both_closing_buttons_of_the_upgrade_close_the_screen()
+    {
+        foreach (bool ok in new[] { true, false })
+        {
+            using var lobby = new HeroLobby();
+            var page = OpenUpgrade(lobby);
+            if (ok) page.OkView!.OnClick();
+            else page.OnClickCancelView();
+            lobby.f.Frames(3);
+            Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_LEADER_SKILL));
         }
     }
 }

@@ -71,7 +71,8 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/LobbyScene.cs"),
         ("the lobby names no feature", "lobby/LobbyShopHooks.cs"),
         ("the lobby names no feature", "lobby/LobbySideModeHooks.cs"),
-        ("the lobby names no feature", "lobby/UILayerLobbyCardList.cs"),
+        ("the lobby names no feature", "lobby/cardlist/UILLCLLayoutCharacterList.cs"),
+        ("the lobby names no feature", "lobby/cardlist/UILLCLLayoutValoriumList.cs"),
         ("the lobby names no feature", "lobby/battlehub/UILayerLobbyBattle.cs"),
         ("the lobby names no feature", "lobby/frame/UILLMainLayoutBuffExplain.cs"),
         ("the lobby names no feature", "lobby/frame/UILLMainLayoutMenu.cs"),
@@ -104,7 +105,6 @@ public static partial class LayerRules
         ("the lobby names no feature", "lobby/NoticeLobbyHooks.cs"),
         // named relative to the lobby's namespace (Features.X), read in full since the check reads names as the compiler does
         ("the lobby names no feature", "lobby/LobbyMoneyNoticeHooks.cs"),
-        ("the lobby names no feature", "lobby/frame/UILLMainLayoutEventHandler.cs"),
         ("the lobby names no feature", "lobby/layers/floatingpanel/UILayerLobbyFloatingPanel.cs"),
         ("the lobby names no feature", "lobby/layers/inventory/UILayerInventory.cs"),
         ("the lobby names no feature", "lobby/stage/Lobby3DPresentations.cs"),

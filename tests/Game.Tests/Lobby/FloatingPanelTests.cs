@@ -66,9 +66,9 @@ public sealed class FloatingPanelTests : IDisposable
         _lobby.f.Frames(3);
         var board = info.menuBoard!;
         var skin = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).GetDefaultCharacterSkin()!;
-        for (int i = 0; i < board.activeSkillViews.Length; i++)
+        for (int i = 0; i < board.activeSkillSlot.Length; i++)
         {
-            var view = board.activeSkillViews[i]!;
+            var view = board.activeSkillSlot[i]!;
             var skill = skin.skillMgr!.GetEquipUserSkill((UserCharacterSkinSkillEquipSlotType)i);
             if (skill == null) continue;
             bool locked = skill.IsSlotLock() || skill.IsLock();

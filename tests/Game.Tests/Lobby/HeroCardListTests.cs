@@ -154,6 +154,39 @@ public sealed class HeroCardListTests : IDisposable
     }
 
     [Fact]
+    public void Each_sort_tap_names_the_sort_and_marks_its_direction()
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var team = UITeamController.Instance;
+        var seen = new List<string>();
+        for (int tap = 0; tap < 5; tap++)
+        {
+            if (tap > 0) List.HandleOnSortOptionButtonClick();
+            var dir = team.currentSortType == UITeamController.SortType.OVERALL ? team.currentOverallSortType : team.currentLevelSortType;
+            // up orders the larger values first and shows the down mark
+            Assert.Equal(dir == UITeamController.SortSubType.DOWN, List.sortTypeUpSprite!.ActiveSelf);
+            Assert.Equal(dir == UITeamController.SortSubType.UP, List.sortTypeDownSprite!.ActiveSelf);
+            int name = team.currentSortType == UITeamController.SortType.OVERALL ? UILLCLLayoutCharacterList.STRING_SORT_OVERALL : UILLCLLayoutCharacterList.STRING_SORT_LEVEL;
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(name), List.sortLabel!.Text);
+            seen.Add(team.currentSortType + " " + dir);
+        }
+        Assert.Equal(["OVERALL UP", "OVERALL DOWN", "LEVEL UP", "LEVEL DOWN", "OVERALL UP"], seen);
+    }
+
+    [Fact]
+    public void A_class_filter_set_off_drops_that_class_from_the_list_and_set_on_brings_it_back()
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        int all = Shown.Count;
+        List._OnChangeFilterWarrior(false);
+        Assert.False(UITeamController.Instance.IsClassShown(HeroSkinClassType.WARRIOR));
+        Assert.True(Shown.Count < all);
+        AssertCardsShowTheList();
+        List._OnChangeFilterWarrior(true);
+        Assert.Equal(all, Shown.Count);
+    }
+
+    [Fact]
     public void The_lobby_frames_help_button_steps_aside_while_the_hero_list_is_out()
     {
         var main = Assert.IsType<Game.Lobby.Frame.UILayerLobbyMain>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN));

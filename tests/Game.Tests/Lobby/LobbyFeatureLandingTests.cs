@@ -126,7 +126,14 @@ public sealed class LobbyFeatureLandingTests
         { "team effect detail step", m => m.TeamEffectMoveUseIntParameter([LobbyManager.STEP_TEAM_EFFECT_DETAIL, 0, 5]), null },
         { "simulation step 2", m => m.SimulationBattleMoveUseIntParameter([2, 0, 0]), null },
         { "defense step 2", m => { ServiceOperationManager.instance.defenseBattleHasEvent = true; return m.DefenseBattleMoveUseIntParameter([2, 0, 0]); }, null },
-        { "short team training array", m => m.TeamTranningMoveUseIntParameter([0, 1]), "LobbyManager::UseIntParameter intParameter length is 2, not 3" },
+        { "short team training array", m => m.TeamTranningMoveUseIntParameter([0, 1]), "LobbyManager::TeamTranningMoveUseIntParameter Parameter Count wrong Need Count : 3 Count : 2" },
+        { "no scenario array", m => m.ScenarioMoveUseIntParameter(null), "LobbyManager::ScenarioMoveUseIntParameter intParameter is null" },
+        { "long daily dungeon array", m => m.DailyDungeonMoveUseIntParameter([0, 1, 2, 3, 4]), "LobbyManager::DailyDungeonMoveUseIntParameter Parameter Count wrong Need Count : 4 Count : 5" },
+        // the ranking members log under their arrays' names
+        { "no AI PvP array", m => m.AIPvpMoveUseIntParameter(null), "LobbyManager::AIRankingPVPParameter intParameter is null" },
+        { "short AI PvP array", m => m.AIPvpMoveUseIntParameter([1]), "LobbyManager::AIRankingPVPParameter Parameter Count wrong Need Count : 4 Count : 1" },
+        { "no AI PvP popup array", m => m.AIPvpPopupMoveUseIntParameter(null), "LobbyManager::AIPvpPopupMoveUseIntParameter intParameter is null" },
+        { "short AI PvP popup array", m => m.AIPvpPopupMoveUseIntParameter([1]), "LobbyManager::AIRankingPVPPopupParameter Parameter Count wrong Need Count : 2 Count : 1" },
         // the co-op screen stays open, but the move reports the malformed array
         { "co-op array of three", m => m.VelmoraMove([1, 1, 1]), "LobbyManager::VelmoraMove Parameter Count wrong Need Count : 2 Count : 3" },
         { "co-op area unknown", m => m.VelmoraMove(999999, Game.Data.Tables.MapStageInfo.DifficultType.NORMAL, false, false), "LobbyManager::VelmoraMove areaInfo is null." },

@@ -240,7 +240,7 @@ public sealed class LobbyPlayerPanelTests
         try
         {
             var view = new UILLMainGoodsView { amountLabel = new Engine.Gui.Label() };
-            view.SetRatio(12, 50);
+            view.SetFatigue(12, 50);
             Assert.Equal("[FFD500FF]12[-]/50", view.text);
             view.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 1234);
             Assert.Equal("1,234", view.text);

@@ -1,5 +1,8 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
+using Game.Tests.App;
+using Game.Data.Tables;
 using Game.Features.Mail;
 using Game.Features.Tutorial;
 using Game.Lobby;
@@ -7,6 +10,7 @@ using Game.Lobby.Frame;
 using Game.Net.LoginScene;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Game.Net;
 using Game.User;
 
 namespace Game.Tests.Lobby;
@@ -120,6 +124,21 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.Empty(lobby.intLobbyActiveParameter);
     }
 
+    [Theory]
+    [InlineData(1, FacilityType.MISSION)]
+    [InlineData(0, FacilityType.NONE)]
+    public void Back_from_a_base_popup_the_base_opens_at_its_dispatch_missions_only_when_the_popup_was_left_from_there(int isDispatch, FacilityType shown)
+    {
+        ReachLobby();
+        var lobby = LobbyManager.instance;
+        lobby._SetReturn(UILayerType.LOBBY_BASE_MANAGEMENT_POPUP, isDispatch);
+        lobby.LobbySceneActive();
+        _f.Frames(4);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BASE_MANAGEMENT));
+        var screen = Assert.IsType<Game.Features.Base.Screens.UILayerLobbyBaseManagement>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_BASE_MANAGEMENT));
+        Assert.Equal(shown, screen.currentFacility);
+    }
+
     // each hang may leave a contract's fake in place for the test's run; the test ends its scope
     public static TheoryData<string, Func<IDisposable?>, string> Limits => new()
     {
@@ -231,8 +250,8 @@ public sealed class LobbyFrameTests : IDisposable
         var button = way switch
         {
             "shop lock" => main.menuLayout._shopLockIcon,
-            "gold counter" => main.playerInfoLayout!.goldItemView.moveButton!,
-            _ => main.playerInfoLayout!.gemItemView.moveButton!,
+            "gold counter" => main.playerInfoLayout!.goldItemView.moveView!,
+            _ => main.playerInfoLayout!.gemItemView.moveView!,
         };
         button.OnClick.Invoke();
         _f.Frames(2);
@@ -251,7 +270,7 @@ public sealed class LobbyFrameTests : IDisposable
             Assert.False(main.menuLayout!._shopLockIcon!.Object.ActiveSelf);
             UITouchBlocker.Reset();
             _f.Frames(6);
-            main.playerInfoLayout!.goldItemView.moveButton!.OnClick.Invoke();
+            main.playerInfoLayout!.goldItemView.moveView!.OnClick.Invoke();
             _f.Frames(2);
             Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
         }
@@ -280,7 +299,13 @@ public sealed class LobbyFrameTests : IDisposable
         { "one entry", new[] { UserItemType.POINT, UserItemType.NONE, UserItemType.NONE }, new[] { 9, 0, 0 }, 1 },
         { "lengths differ", new[] { UserItemType.POINT, UserItemType.POINT }, new[] { 4 }, 0 },
         { "family card not chosen yet", new[] { UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD }, new[] { -1, -1 }, 0 },
-        { "unsupported point", new[] { UserItemType.POINT }, new[] { 6 }, 0 },
+        { "gold is not an extra counter", new[] { UserItemType.POINT }, new[] { (int)UserItemPointType.GOLD }, 0 },
+        { "point outside the counted ones", new[] { UserItemType.POINT, UserItemType.POINT }, new[] { 12, 40 }, 0 },
+        { "mileage and clan coins", new[] { UserItemType.POINT, UserItemType.POINT }, new[] { (int)UserItemPointType.MILEAGE, (int)UserItemPointType.CLAN_COIN }, 2 },
+        { "league points after a skipped entry", new[] { UserItemType.NONE, UserItemType.POINT }, new[] { 0, (int)UserItemPointType.LEAGUE_POINT }, 1 },
+        { "a hero's skin coins", new[] { UserItemType.SKIN_COIN }, new[] { 101 }, 1 },
+        { "skin coins of no hero", new[] { UserItemType.SKIN_COIN }, new[] { -1 }, 0 },
+        { "a family's cards", new[] { UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD }, new[] { 1, 1 }, 2 },
     };
 
     [Theory]
@@ -290,6 +315,101 @@ public sealed class LobbyFrameTests : IDisposable
         var panel = ReachLobby().playerInfoLayout!;
         panel.SetSubGoods(types, indexes);
         Assert.True(shown == panel.activeSubGoodsCount, name);
+        // shown counters line up leftwards from the stamina counter, 5 apart, each as wide as its currency asks
+        float edge = panel.fatigueView.background!.Placement.LocalPosition.X - panel.fatigueView.width / 2f;
+        foreach (var view in panel.subGoodsItemViews.Take(shown))
+        {
+            Assert.True(view.width > UILLMainGoodsView.GOODS_ICON_HALF_SIZE, name);
+            float right = view.background!.Placement.LocalPosition.X + view.width / 2f;
+            Assert.True(Math.Abs(edge - UILLMainLayoutPlayerInfo.GOODS_ITEM_SPACE - right) < 0.01f, name);
+            edge = right - view.width;
+        }
+    }
+
+    [Fact]
+    public void A_family_counter_remembers_its_family_and_counts_that_familys_cards()
+    {
+        var panel = ReachLobby().playerInfoLayout!;
+        var money = UserManager.Instance.localUser!.money!;
+        int family = money.familySilverCardDic?.Keys.FirstOrDefault() ?? 1;
+        panel.SetSubGoods(new[] { UserItemType.FAMILY_SILVER_CARD }, new[] { family });
+        Assert.Equal(money.GetSelectFamilySliverCard(UserItemType.FAMILY_SILVER_CARD).ToString("N0", System.Globalization.CultureInfo.CurrentCulture), panel.subGoodsItemViews[0].text);
+        Assert.Equal(UserItemType.FAMILY_SILVER_CARD, panel.subGoodsItemViews[0].currentItemType);
+        Assert.Equal(family, panel.subGoodsItemViews[0].currentItemIndex);
+    }
+
+    public static TheoryData<bool, bool> EventStates => new() { { false, false }, { true, false }, { true, true } };
+
+    [Theory]
+    [MemberData(nameof(EventStates))]
+    public void The_event_quest_button_shows_while_an_event_runs_marks_a_waiting_reward_and_opens_the_special_event(bool running, bool reward)
+    {
+        var main = ReachLobby();
+        var panel = main.playerInfoLayout!;
+        using var quests = ContractFake<IQuestProgress>.Override(
+            ("HasActiveQuestEvent", () => running), ("HaveRewardQuestEvent", () => reward));
+        _f.Frames(2);
+        main.Refresh();
+        Assert.Equal(running, panel.goEventView!.Object.ActiveSelf);
+        Assert.Equal(running, panel.changeEvent);
+        Assert.Equal(running && reward, panel.eventHaveRewardObject!.ActiveSelf);
+        if (!running) return;
+        // the column closes up: the event button stands right under the last other visible side button
+        Assert.True(panel.goEventView.Placement.LocalPosition.Y < panel.buffButton!.Placement.LocalPosition.Y);
+        PopupMessageManager.HideAll();
+        UITouchBlocker.Reset();
+        _f.Frames(6);
+        panel.goEventView.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), 120));
+    }
+
+    [Fact]
+    public void A_chat_line_arriving_in_the_lobby_lights_the_chat_dot_and_later_refreshes_keep_it_lit()
+    {
+        var main = ReachLobby();
+        var dot = main.eventHandlerLayout!._chatMenuNotice!;
+        _f.Frames(2);
+        Assert.False(dot.isShowNew);
+        ContractRegistry.Get<IChat>().ChannelLine(777, "Passer", 0, 0, 0, 0, "hello there");
+        _f.Frames(2);
+        Assert.True(dot.isShowNew);
+        Assert.False(ContractRegistry.Get<IChat>().addNewChat);
+        // beside the dot, the kind of line that arrived, dark on the channel's light colour
+        string kind = GameData.instance.stringRecord!.GetChatTypeString(ChatMessageType.CHANNEL);
+        Assert.Equal(kind.Length > 0, dot._newNoticeTypeLabel!.Object.ActiveSelf);
+        Assert.Equal(kind, dot._newNoticeTypeLabel.Text);
+        Assert.Equal(Engine.Color.Black, dot._newNoticeTypeLabel.Color);
+        Assert.False(dot._newNoticeTypeSprite!.Object.ActiveSelf);
+        // the new line runs the dot's colour change of its kind
+        Assert.Equal(Game.Data.UI.UIData.GetChatTypeToColor(ChatMessageType.CHANNEL), dot._newNoticeTweenColor!.To);
+        Assert.True(dot._newNoticeTweenColor.IsPlaying);
+        main.Refresh();
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIL_BOX));
+        _f.Frames(10);
+        Assert.True(dot.isShowNew);
+    }
+
+    public static TheoryData<string, bool, bool> ChatTutorialStates => new()
+    {
+        { "no tutorial", false, false },
+        { "a tutorial running", true, false },
+        { "a tutorial paused", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChatTutorialStates))]
+    public void The_chat_button_opens_the_chat_only_while_no_tutorial_runs_or_waits(string name, bool playing, bool paused)
+    {
+        var main = ReachLobby();
+        PopupMessageManager.HideAll();
+        _f.Frames(6);
+        using (ContractFake<ITutorialGate>.Override(("isPlaying", () => playing), ("IsTutorialPause", () => paused)))
+        {
+            UITouchBlocker.Reset();
+            main.eventHandlerLayout!.chatButton!.OnClick.Invoke();
+            _f.Frames(10);
+        }
+        Assert.True(!(playing || paused) == UIManager.Instance.IsUILayerActive(UILayerType.CHAT), name);
     }
 
     [Fact]

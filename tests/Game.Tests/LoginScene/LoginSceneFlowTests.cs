@@ -1,6 +1,7 @@
 using Engine;
 using Game.App;
 using Game.Data.Resources;
+using Game.Data.Tables;
 using Game.Net;
 using Game.Net.LoginScene;
 using Game.Tests.Scenes;
@@ -204,24 +205,34 @@ public sealed class LoginSceneRuleTests
     public void Nickname_checks_in_order(string name, int min, int max, ClientErrorType expected) =>
         Assert.Equal(expected, UICreateNickNameLayout.CheckString(name, min, max));
 
-    [Fact]
-    public void Forbidden_letters_and_slang_words_give_the_slang_kind()
+    [Theory]
+    // a letter the slang table forbids, its nickname word, its chat-only word, a nickname word inside a longer
+    // name, and letters-and-digits before both
+    [InlineData("abㅋ", ClientErrorType.STRING_ERROR_CONTAINS_SLANG)]
+    [InlineData("Brute", ClientErrorType.STRING_ERROR_CONTAINS_SLANG)]
+    [InlineData("darn", ClientErrorType.STRING_USABLE_NAME)]
+    [InlineData("Brutes", ClientErrorType.STRING_USABLE_NAME)]
+    [InlineData("Brute ok", ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED)]
+    public void Forbidden_letters_and_the_slang_tables_nickname_words_give_the_slang_kind(string name, ClientErrorType expected)
     {
-        var letter = UICreateNickNameLayout.isForbiddenLetter;
-        var slang = UICreateNickNameLayout.containsSlang;
+        var data = GameData.Renew();
         try
         {
-            UICreateNickNameLayout.isForbiddenLetter = c => c == 'q';
-            UICreateNickNameLayout.containsSlang = n => n.Contains("bad", StringComparison.OrdinalIgnoreCase);
-            Assert.Equal(ClientErrorType.STRING_ERROR_CONTAINS_SLANG, UICreateNickNameLayout.CheckString("aqua", 2, 12));
-            Assert.Equal(ClientErrorType.STRING_ERROR_CONTAINS_SLANG, UICreateNickNameLayout.CheckString("BadGuy", 2, 12));
-            // letters-and-digits comes first
-            Assert.Equal(ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED, UICreateNickNameLayout.CheckString("bad guy", 2, 12));
+            var slang = new SlangRecord
+            {
+                Slangs = new[]
+                {
+                    new SlangRecord.SlangInfo { Slang = "Brute", Nick = true },
+                    new SlangRecord.SlangInfo { Slang = "darn", Chat = true },
+                },
+            };
+            Assert.True(slang.HandleOnLoadComplete(null));
+            data.slangRecord = slang;
+            Assert.Equal(expected, UICreateNickNameLayout.CheckString(name, 2, 12));
         }
         finally
         {
-            UICreateNickNameLayout.isForbiddenLetter = letter;
-            UICreateNickNameLayout.containsSlang = slang;
+            GameData.Renew();
         }
     }
 

@@ -143,7 +143,7 @@ public sealed class ItemsInfoTests : LobbyPopupTest
     public void With_no_new_hero_queued_the_chain_goes_straight_to_the_family_announcements()
     {
         int presented = 0;
-        UILayerLobbyItemsInfoPopup.openNewCharacterPopup = (_, _) => presented++;
+        using var heroes = ContractFake<IHeroScreens>.Override(("OpenNewCharacterPopup", (Action<int, Action>)((_, _) => presented++)));
         var user = UserManager.Instance.localUser!;
         while (user.FindNextNewCharacter() != 0) { }
         Open(Gold(2));

@@ -104,10 +104,10 @@ public sealed class ResetPopupTests : LobbyPopupTest
         ((UILayerLobbySkill)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL)!).SetSelectCharacter(hero, 0);
         _f.Frames(3);
         var info = Engine.SceneObject.FindFirst<UILLSLayoutCharacterInfo>()!;
-        Assert.False(info.skillResetView!.Object.ActiveSelf);
+        Assert.False(info.characterReset!.Object.ActiveSelf);
         OpenEvent();
         info.Refresh();
-        Assert.True(info.skillResetView.Object.ActiveSelf);
+        Assert.True(info.characterReset.Object.ActiveSelf);
         info.OnClickSkillReset();
         _f.Frames(2);
         var layout = ((UILayerResetPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_RESET_POPUP)!).resetLayout!;

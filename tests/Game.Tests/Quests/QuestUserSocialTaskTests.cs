@@ -118,6 +118,7 @@ public sealed class QuestUserSocialTaskTests
     // a member of half an hour who never attended, standing in for the clan's own answers
     private sealed class HalfHourMember : IClan
     {
+        public bool IsShowNew() => false;
         public bool isMember => true;
         public string? clanName => "Clan";
         public (DateTime? joinTime, int attendCount)? membership => (ServerTime.utcNow.AddMinutes(-30), 0);

@@ -15,6 +15,8 @@ using Game.User;
 using static Game.Realtime.ZephraNetworkManager;
 using static Game.Tests.Battle.ImpactKit;
 using static Game.Tests.Realtime.RealtimeFixtureKit;
+using Game.App.Dev;
+using Game.Battle.Skill.Stats;
 
 namespace Game.Tests.Realtime;
 
@@ -31,7 +33,10 @@ public sealed class RemoteImpactTests : IDisposable
 
     private static ZephraNetworkManager M => ZephraNetworkManager.instance;
 
-    public RemoteImpactTests() => AddSkill(_f.Data, Fixed(1, 30f));
+    // impact 2 raises the struck hero's attack power and shows itself where it lands
+    private const int APPLY_FX = 500010, SOUND = 600101;
+
+    public RemoteImpactTests() => AddSkill(_f.Data, Fixed(1, 30f), Fixed(2, 12f, targetItem: FormulaItemType.ATTACK_POWER_ADD, applyFx: APPLY_FX, sound: SOUND));
 
     public void Dispose()
     {
@@ -95,5 +100,47 @@ public sealed class RemoteImpactTests : IDisposable
         Assert.Equal(sideA, HitLines(fromB));
         Assert.Equal(status.GetMaxHP() - 60, status.GetHP());
         Assert.Equal(impactsBefore + 3, struck.formula.acquiredImpacts.Count);
+    }
+    [Fact]
+    public void A_relayed_impact_shows_its_effects_on_the_struck_hero_and_its_stat_change_holds_on_that_side()
+    {
+        bool dev = DevOptions.enabled;
+        DevOptions.enabled = true;
+        try
+        {
+            _f.Floor();
+            var hitter = _f.Unit(controller: AvatarControllerType.LOCAL, position: new Vector3(2.5f, 0, 2.5f));
+            var struck = _f.Unit(group: AvatarGroupType.ENEMY, controller: AvatarControllerType.REMOTE, position: new Vector3(4f, 0, 2.5f));
+            _f.Frames(2);
+            var status = struck.formula!.currentStatus!;
+            float power() => status.GetFormulaItemValue(CharacterStatus.StatusCategoryType.IMPACT, FormulaItemType.ATTACK_POWER_ADD);
+            NZPPBroadcastBridge.WriteInitializationSyncData();
+            ImpactBase.logHits = true;
+
+            int fromA = _f.Body.Log.Items.Count;
+            WithDraws(() => FormulaBridge.DoImpact(hitter.currentCharacter!, struck, SKILL, 0, 2, null, Vector3.UnitX), LAND, PLAIN);
+            var shownA = _f.Body.Log.Items.Skip(fromA).Select(n => n.Text).Where(t => t.StartsWith("fx ") || t.StartsWith("sound ")).ToList();
+            Assert.Contains($"fx {APPLY_FX} on {struck.uniqueID}", shownA);
+            Assert.Contains($"sound {SOUND}", shownA);
+            Assert.Equal(12f, power(), 3);
+            _link.now += 1;
+            NZPPBroadcastBridge.UpdateSync();
+            var sent = _link.conn.ReadCode(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe);
+
+            // user 9's side: the struck hero is its own and carries nothing of the hit yet
+            hitter.controllerType = AvatarControllerType.REMOTE;
+            struck.controllerType = AvatarControllerType.LOCAL;
+            struck.formula.RemoveAllImpactByID(2);
+            Assert.Equal(0f, power(), 3);
+            int fromB = _f.Body.Log.Items.Count;
+            _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, AsRelayedTo9(sent.Body));
+            Eventually.True(() => { M.Update(); return power() > 0f; }, "the relayed impact");
+
+            var shownB = _f.Body.Log.Items.Skip(fromB).Select(n => n.Text).Where(t => t.StartsWith("fx ") || t.StartsWith("sound ")).ToList();
+            Assert.Equal(shownA, shownB);
+            Assert.Equal(12f, power(), 3);
+            Assert.Equal(2, struck.formula.acquiredImpacts[^1].impactRecordID);
+        }
+        finally { DevOptions.enabled = dev; }
     }
 }

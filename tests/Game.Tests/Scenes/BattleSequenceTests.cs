@@ -197,6 +197,91 @@ public sealed class BattleSequenceTests : IDisposable
         Assert.Equal(situation == "lose, player stuck" ? 1 : 0, _f.Errors("_CoroutineGameClosingScene over end time death:DYING"));
     }
 
+    [Fact]
+    public void The_closing_hides_the_players_marker_and_head_up_info_and_opening_shows_them_again()
+    {
+        Load();
+        var player = (Game.Battle.Avatar.Unit.AvatarUnitLocal)AvatarManager.instance.player!;
+        _logic.resultType = LevelLogicResultType.WIN;
+        Run(_logic.Opening());
+        Assert.True(player.isShowCharacterMarker);
+        Assert.True(LevelNavigator.isShow);
+        Assert.Equal(Game.UI.Battle.Hud.World.HUDAvatarInfo.StageType.SHOW_ALL, player.hudAvatarInfo!.stateType);
+        Run(_logic.Closing());
+        Assert.False(player.isShowCharacterMarker);
+        Assert.False(LevelNavigator.isShow);
+        Assert.Equal(Game.UI.Battle.Hud.World.HUDAvatarInfo.StageType.HIDE_ALL, player.hudAvatarInfo!.stateType);
+    }
+
+    [Theory]
+    [InlineData(true)]  // a mark left by an earlier battle
+    [InlineData(false)]
+    public void The_result_tells_of_a_new_defense_battle_only_when_this_battle_opened_one(bool earlierMark)
+    {
+        Load();
+        var stage = LevelManager.instance.lastSelectedStageInfo!;
+        stage.ExitHeroDialogueResourceID = stage.ExitVillainDialogueResourceID = -1;
+        var contents = Game.User.UserManager.Instance.localUser!.gameContentMgr;
+        contents.makeNewDefense = earlierMark;
+        // a loss never opens one
+        _logic.resultType = LevelLogicResultType.LOSE;
+        Run(_logic.Result());
+        Assert.False(contents.makeNewDefense);
+    }
+
+    [Fact]
+    public void The_way_out_plays_the_exit_cut_scene_and_waits_for_its_end()
+    {
+        Load();
+        bool seen = false;
+        var handle = RootScript.StartRootTask(_logic.EndScene(1101001, Next.LOBBY));
+        for (int i = 0; i < 600 && handle.IsRunning; i++)
+        {
+            _f.Frames(1);
+            if (!seen && _f.Messages.Any(m => m == "CutSceneManager: opened 1101001"))
+            {
+                seen = true;
+                _f.Frames(30);
+                // the way out holds while the cut scene plays
+                Assert.True(handle.IsRunning);
+                Game.Battle.Presentation.Dialogue.CutSceneManager.instance.CloseCutScene();
+            }
+        }
+        Assert.True(seen);
+        Assert.False(handle.IsRunning);
+        Assert.Contains(_f.Messages, m => m.Contains("loading scene Assets/Scenes/Application/LobbyScene.scene"));
+    }
+
+    // a battle layer in the GAME slot that is not the battle HUD: the logic's HUD steps have nothing to talk to
+    private sealed class PlainGameLayer : UILayerAbstract
+    {
+        public override UILayerType uiLayerType => UILayerType.GAME;
+    }
+
+    [Fact]
+    public void The_sequences_run_to_the_way_out_without_the_battle_hud()
+    {
+        UILayerFactory.Register(UILayerType.GAME, "Assets/GameResources/UI/Layers/Common/PendingLayer.prefab", () => new PlainGameLayer());
+        try
+        {
+            Load();
+            var stage = LevelManager.instance.lastSelectedStageInfo!;
+            stage.ExitHeroDialogueResourceID = stage.ExitVillainDialogueResourceID = -1;
+            _logic.resultType = LevelLogicResultType.WIN;
+            Run(_logic.Opening());
+            Assert.IsNotType<Game.UI.Battle.UILayerGame>(UIManager.Instance.GetUILayer(UILayerType.GAME));
+            Run(_logic.Closing());
+            Run(_logic.Result());
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.GAME_RESULT));
+            Run(_logic.EndScene(-1, Next.LOBBY));
+            Assert.Equal(1, _logic.closed);
+            // the result board's own complaints about this test stage's missing grade are its business, not the HUD's
+            Assert.DoesNotContain(_f.Log.Items, n => n.Kind == LogKind.Exception);
+            Assert.DoesNotContain(_f.ErrorTexts(), t => !t.Contains("Grade", StringComparison.Ordinal));
+        }
+        finally { UILayerFactory.Unregister(UILayerType.GAME); }
+    }
+
     // a result layer that refuses to come up, as one whose template failed would
     private sealed class RefusingResultLayer : UILayerAbstract
     {

@@ -57,4 +57,16 @@ public sealed class ShopPackageItemsTests : IDisposable
         Assert.Equal(shown, visible.Select(c => (c.itemType, c.itemIndex, c.isMainProduct, c.displayType)).ToArray());
         Assert.False(string.IsNullOrEmpty(why));
     }
+
+    [Theory]
+    [InlineData(Given.IMMEDIATELY, true, false)]
+    [InlineData(Given.DAILY, false, true)]
+    [InlineData(Given.NONE, false, false)]
+    public void A_card_shows_the_mark_of_the_way_its_item_is_given_and_a_fresh_card_shows_none(Given given, bool immediately, bool daily)
+    {
+        var card = UIShopItemIconView.Create<UIShopItemIconView>(new SceneObject("cards").Placement, "card", 0, 0, 96, 1);
+        Assert.False(card._dailyItemImmediatelyRewardObj!.ActiveSelf || card._dailyItemDailyRewardObj!.ActiveSelf || card.isMainProduct);
+        card.SetActiveDailyItem(given);
+        Assert.Equal((immediately, daily), (card._dailyItemImmediatelyRewardObj.ActiveSelf, card._dailyItemDailyRewardObj.ActiveSelf));
+    }
 }

@@ -351,8 +351,10 @@ public sealed partial class SROptions
     {
         var existing = SceneObject.Find(ANIMATION_INFO_OBJECT);
         if (existing != null) { SceneObject.Destroy(existing); return; }
-        // the clip read-out object; this client draws no immediate-mode labels, so it carries no read-out yet
-        new SceneObject(ANIMATION_INFO_OBJECT);
+        var info = new SceneObject(ANIMATION_INFO_OBJECT);
+        // the read-out draws with the interface, so it stands under the interface root when there is one
+        if (UIManager.HasInstance && UIManager.Instance.GetUIRootInstance() is { } root) info.Placement.SetParent(root.Placement, false);
+        info.AddComponent<AnimationInfomation>();
     }
 
     [Category("Development"), Sort(13)]

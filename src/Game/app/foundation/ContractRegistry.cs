@@ -185,14 +185,70 @@ public static class ContractRegistry
     public static IReadOnlyList<Type> ContractsOf(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        Type?[] types;
-        try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        // the marked interfaces are found in the metadata and only they are loaded: loading every type of the game's
+        // assembly to look at each one's marks was the largest single cost of the start before the first step
+        IEnumerable<Type?> types;
+        if (_MarkedInterfaceNames(assembly) is { } names) types = names.Select(n => assembly.GetType(n, throwOnError: false));
+        else
+        {
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types; }
+        }
         return types.Where(static t => t is { IsInterface: true } && t.IsDefined(typeof(ContractAttribute), false))
             .Select(static t => t!)
             .OrderBy(static t => t.Name, StringComparer.Ordinal)
             .ToArray();
     }
+
+    // the full names (nested types joined by '+') of the interfaces carrying an attribute named as ContractAttribute;
+    // null when the assembly's metadata cannot be read in place
+    private static unsafe List<string>? _MarkedInterfaceNames(Assembly assembly)
+    {
+        if (!System.Reflection.Metadata.AssemblyExtensions.TryGetRawMetadata(assembly, out byte* blob, out int length)) return null;
+        var reader = new System.Reflection.Metadata.MetadataReader(blob, length);
+        var mark = typeof(ContractAttribute);
+        var names = new List<string>();
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var definition = reader.GetTypeDefinition(handle);
+            if ((definition.Attributes & TypeAttributes.Interface) == 0) continue;
+            foreach (var attributeHandle in definition.GetCustomAttributes())
+            {
+                if (!_IsNamed(reader, reader.GetCustomAttribute(attributeHandle).Constructor, mark.Namespace!, mark.Name)) continue;
+                names.Add(Engine.Content.MetadataNames.FullName(reader, definition));
+                break;
+            }
+        }
+        return names;
+    }
+
+    private static bool _IsNamed(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.EntityHandle constructor, string ns, string name)
+    {
+        System.Reflection.Metadata.EntityHandle owner;
+        switch (constructor.Kind)
+        {
+            case System.Reflection.Metadata.HandleKind.MethodDefinition:
+                owner = reader.GetMethodDefinition((System.Reflection.Metadata.MethodDefinitionHandle)constructor).GetDeclaringType();
+                break;
+            case System.Reflection.Metadata.HandleKind.MemberReference:
+                owner = reader.GetMemberReference((System.Reflection.Metadata.MemberReferenceHandle)constructor).Parent;
+                break;
+            default:
+                return false;
+        }
+        switch (owner.Kind)
+        {
+            case System.Reflection.Metadata.HandleKind.TypeDefinition:
+                var definition = reader.GetTypeDefinition((System.Reflection.Metadata.TypeDefinitionHandle)owner);
+                return reader.StringComparer.Equals(definition.Name, name) && reader.StringComparer.Equals(definition.Namespace, ns);
+            case System.Reflection.Metadata.HandleKind.TypeReference:
+                var reference = reader.GetTypeReference((System.Reflection.Metadata.TypeReferenceHandle)owner);
+                return reader.StringComparer.Equals(reference.Name, name) && reader.StringComparer.Equals(reference.Namespace, ns);
+            default:
+                return false;
+        }
+    }
+
 
     private static string _OwnerOf(Type contract)
         => contract.GetCustomAttribute<ContractAttribute>(false)?.owner

@@ -144,15 +144,72 @@ public static class SeamCheck
 
     private static string _TypeName(Type type) => type.DeclaringType == null ? type.Name : _TypeName(type.DeclaringType) + "." + type.Name;
 
+    // Only the types whose metadata declares a public static field that can be written, or a public static property
+    // with a public getter and setter, can hold a seam: those alone are loaded. Loading every type of the game's
+    // assembly to ask it cost the start's other threads their type loads.
     private static IEnumerable<Type> _TypesOf(Assembly assembly)
     {
-        Type?[] types;
-        try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        IEnumerable<Type?> types;
+        if (_CandidateTypeNames(assembly) is { } names) types = names.Select(n => assembly.GetType(n, throwOnError: false));
+        else types = AllTypesOf(assembly);
         foreach (var t in types)
         {
             if (t == null || t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
             yield return t;
         }
     }
+
+    /// <summary>Every type of the assembly, by reflection: the walk the metadata's candidates stand for.</summary>
+    internal static IEnumerable<Type?> AllTypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types; }
+    }
+
+    /// <summary>The members of a seam's shape found over every type of the assembly, by reflection alone.</summary>
+    internal static IReadOnlyList<string> MemberNamesOverAllTypes(Assembly assembly)
+        => AllTypesOf(assembly)
+            .Where(static t => t != null && !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            .SelectMany(static t => _MembersOf(t!)).Select(static m => m.name).Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>The members of a seam's shape the report finds, in name order.</summary>
+    internal static IReadOnlyList<string> MemberNames(Assembly assembly)
+        => _MembersOf(assembly).Select(static m => m.name).Order(StringComparer.Ordinal).ToArray();
+
+    private static unsafe List<string>? _CandidateTypeNames(Assembly assembly)
+    {
+        if (!System.Reflection.Metadata.AssemblyExtensions.TryGetRawMetadata(assembly, out byte* blob, out int length)) return null;
+        var reader = new System.Reflection.Metadata.MetadataReader(blob, length);
+        var names = new List<string>();
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var definition = reader.GetTypeDefinition(handle);
+            if (_HasSeamShapedMember(reader, definition)) names.Add(Engine.Content.MetadataNames.FullName(reader, definition));
+        }
+        return names;
+    }
+
+    private static bool _HasSeamShapedMember(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.TypeDefinition definition)
+    {
+        foreach (var fieldHandle in definition.GetFields())
+        {
+            var a = reader.GetFieldDefinition(fieldHandle).Attributes;
+            if ((a & FieldAttributes.FieldAccessMask) == FieldAttributes.Public && (a & FieldAttributes.Static) != 0
+                && (a & (FieldAttributes.InitOnly | FieldAttributes.Literal)) == 0) return true;
+        }
+        foreach (var propertyHandle in definition.GetProperties())
+        {
+            var accessors = reader.GetPropertyDefinition(propertyHandle).GetAccessors();
+            if (accessors.Getter.IsNil || accessors.Setter.IsNil) continue;
+            if (_IsPublicStatic(reader, accessors.Getter) && _IsPublicStatic(reader, accessors.Setter)) return true;
+        }
+        return false;
+    }
+
+    private static bool _IsPublicStatic(System.Reflection.Metadata.MetadataReader reader, System.Reflection.Metadata.MethodDefinitionHandle method)
+    {
+        var a = reader.GetMethodDefinition(method).Attributes;
+        return (a & MethodAttributes.MemberAccessMask) == MethodAttributes.Public && (a & MethodAttributes.Static) != 0;
+    }
+
 }

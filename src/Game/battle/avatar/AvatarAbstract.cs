@@ -353,6 +353,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         graphNodeController?.Use(false);
         _OnRevive();
         deathStateType = AvatarDeathStateType.ALIVE;
+        if (bossDirectingUnit) AvatarManager.instance.HandleOnReviveAvatar(uniqueID);
         _excludingTargetFlag = TargetSearch.ExcludingSourceFlags.NONE;
         _requestReviveZephraSync = true;
     }

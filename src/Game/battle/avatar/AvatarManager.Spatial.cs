@@ -16,7 +16,7 @@ public sealed partial class AvatarManager
 {
     private const float GROUND_PROBE_RAISE = 3f;
     private const float GROUND_PROBE_LENGTH = 10f;
-    private const int GROUND_LAYER_MASK = 512;
+    private const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     private const float REACH_TOLERANCE = 0.5f;
     private const float RAD_TO_DEG = 57.29578f;
     private const float PICKING_RAY_LENGTH = 1000f;

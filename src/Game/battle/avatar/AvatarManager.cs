@@ -32,6 +32,8 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     private readonly Dictionary<ushort, AvatarAbstract> _avatarDic = new();
     private readonly Dictionary<ushort, AvatarUnitBase> _avatarUnitDic = new();
     private readonly List<ushort> _destroyAvatarUIDList = new();
+    // boss-directing enemies whose death is over but whose body stays for the closing presentation: they no longer count as enemies left
+    private readonly HashSet<ushort> _uncountedBossUIDs = new();
     private readonly List<AvatarAbstract> _avatarBossList = new(4);
     private readonly List<AvatarAbstract> _bossHpBarShowUpList = new(4);
     private readonly List<AvatarAbstract> _avatarEliteUnitList = new(4);
@@ -443,7 +445,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         bool filed = _avatarDic.TryGetValue(avatar.uniqueID, out var a) && ReferenceEquals(a, avatar);
         if (filed) _avatarDic.Remove(avatar.uniqueID);
         if (_avatarUnitDic.TryGetValue(avatar.uniqueID, out var u) && ReferenceEquals(u, avatar)) _avatarUnitDic.Remove(avatar.uniqueID);
-        if (filed && avatar.IsAvatarUnit() && avatar.avatarGroupType == AvatarGroupType.ENEMY) enemyCounter--;
+        if (filed && avatar.IsAvatarUnit() && avatar.avatarGroupType == AvatarGroupType.ENEMY && !_uncountedBossUIDs.Remove(avatar.uniqueID)) enemyCounter--;
         _avatarBossList.Remove(avatar);
         _bossHpBarShowUpList.Remove(avatar);
         _avatarEliteUnitList.Remove(avatar);
@@ -459,6 +461,16 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         if (forceDestroy) _destroyAvatarUIDList.Add(avatarID);
         else if (avatar.deathStateType == AvatarDeathStateType.WAITING_FOR_DESTROY && !_destroyAvatarUIDList.Contains(avatarID))
             _destroyAvatarUIDList.Add(avatarID);
+        // a boss whose death the closing sequence shows keeps its body, yet a stage that clears on "no enemy left" must see it gone
+        if (avatar.bossDirectingUnit && avatar.deathStateType == AvatarDeathStateType.PAUSING_DESTROY && avatar.IsAvatarUnit()
+            && avatar.avatarGroupType == AvatarGroupType.ENEMY && _uncountedBossUIDs.Add(avatarID))
+            enemyCounter--;
+    }
+
+    /// <summary>A boss kept for its death presentation that comes back to life counts as an enemy again.</summary>
+    public void HandleOnReviveAvatar(ushort avatarID)
+    {
+        if (_uncountedBossUIDs.Remove(avatarID)) enemyCounter++;
     }
 
     /// <summary>Removes the avatars queued for destruction.</summary>
@@ -509,6 +521,7 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
         _avatarEliteUnitList.Clear();
         _avatarDic.Clear();
         _destroyAvatarUIDList.Clear();
+        _uncountedBossUIDs.Clear();
         _bossHpBarShowUpList.Clear();
         _battleAvatars.Clear();
         _spatialIndex.Clear();

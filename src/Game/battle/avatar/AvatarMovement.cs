@@ -40,7 +40,7 @@ public sealed class AvatarMovement
     public const float ROTATION_SPEED = 12f;
     private const float GROUND_PROBE_RAISE = 3f;
     private const float GROUND_PROBE_LENGTH = 10f;
-    private const int GROUND_LAYER_MASK = 512;
+    private const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
 
     private uint _prevArea;
     private bool _exceptionProcess;

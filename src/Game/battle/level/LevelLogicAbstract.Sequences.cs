@@ -32,6 +32,7 @@ public abstract partial class LevelLogicAbstract
     public const float OPENNING_CURTAIN_HOLD_TIME = 1.3f;
     public const float BOSS_DYING_ANIMATION_WAIT_LIMIT = 3.0f;
     public const float PLAYER_DEATH_WAIT_LIMIT = 10f;
+    public const float CLOSING_SKIP_AI_TIME = 10f;
     /// <summary>The most the end scene waits for the party report to answer before it leaves as after a failed report.</summary>
     public const float PARTY_UPDATE_WAIT_LIMIT = 10f;
     /// <summary>A result layer that did not come up lets the player go on after this long, or at a tap.</summary>
@@ -53,7 +54,8 @@ public abstract partial class LevelLogicAbstract
 
     private static CameraController? _Camera() => GameScene.instance?.cameraController;
 
-    private static UILayerGame? _GameLayer() => UIManager.HasInstance ? UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame : null;
+    /// <summary>The battle HUD when it is the open GAME layer; none without an interface, so every HUD step of a mode is skipped headless.</summary>
+    protected static UILayerGame? _GameLayer() => UIManager.HasInstance ? UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame : null;
 
     private bool _StoppedOrGone() => currentStateType is LevelLogicStateType.END or LevelLogicStateType.MAX;
 
@@ -69,8 +71,9 @@ public abstract partial class LevelLogicAbstract
         if (_StoppedOrGone()) yield break;
         bool pvp = _IsPvpMode();
         bool ui = UIManager.HasInstance;
+        _ShowPlayerBattleMarks(false);
         HUDManager.instance.SetDisplayHUDUI(false);
-        // the opening camera, the navigator and the player's marker come with the battle presentation
+        if (!pvp) _Camera()?.ApplyOpenningCamera();
         if (ui) UILayerLoading.EndLoadingProgress();
         yield return StaticTask.waitForEndOfFrame;
 
@@ -102,7 +105,6 @@ public abstract partial class LevelLogicAbstract
         }
         else
         {
-            _Camera()?.ApplyOpenningCamera();
             OpenningCurtain.Create(OpenningCurtain.OPENNING_TEMPLATE_ID);
             _FillOpenningCurtain();
             float eventTime = OpenningCurtain.GetDuration();
@@ -119,6 +121,7 @@ public abstract partial class LevelLogicAbstract
             OpenningCurtain.Destroy();
         }
 
+        _ShowPlayerBattleMarks(true);
         HUDManager.instance.SetDisplayHUDUI(true);
         if (!_StoppedOrGone() && !pvp && UIManager.HasInstance)
         {
@@ -126,6 +129,15 @@ public abstract partial class LevelLogicAbstract
             // the scenario switches the control panel on when its entry dialogue is over
             if (modeType == LevelModeType.SCENARIO) _GameLayer()?.eventHandlerLayout?.DeActivate(true);
         }
+    }
+
+    /// <summary>The player's marker, the guide to the next goal and the player's head-up info, shown or hidden together.</summary>
+    private static void _ShowPlayerBattleMarks(bool show)
+    {
+        LevelNavigator.Show(show);
+        var player = AvatarManager.instance.player;
+        (player as AvatarUnitLocal)?.ShowCharacterMarker(show);
+        player?.hudAvatarInfo?.SetState(show ? HUDAvatarInfo.StageType.SHOW_ALL : HUDAvatarInfo.StageType.HIDE_ALL);
     }
 
     private void _FillOpenningCurtain()
@@ -161,7 +173,10 @@ public abstract partial class LevelLogicAbstract
     {
         var avatars = AvatarManager.instance;
         if (OptionManager.instance.vibration) Game.Services.Vibration.Vibrate();
-        // the navigator and the markers come with the battle HUD
+        if (UIManager.HasInstance) Game.UI.Battle.Hud.UILayerGameReadyCount.CloseCountDown();
+        _ShowPlayerBattleMarks(false);
+        // the hero stands still through the closing instead of fighting on
+        (avatars.player as AvatarUnitLocal)?.SkipAIDecision(CLOSING_SKIP_AI_TIME);
         avatars.ShowGuideFx(false);
         avatars.RemoveIdentifierFx();
         HUDManager.instance.RestoreAllDamageFont();
@@ -261,16 +276,24 @@ public abstract partial class LevelLogicAbstract
         int exitDialogue = GetAvailableDialogueResourceID();
         if (exitDialogue != -1 && !DevOptions.SkipStory && (firstClear || _CheckDialogeOption()))
         {
-            bool closed = false;
-            if (Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(exitDialogue, () => closed = true))
-                while (!closed) yield return StaticTask.waitForEndOfFrame;
+            bool waitForCloseExitDialogue = false;
+            waitForCloseExitDialogue = Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(exitDialogue, () => waitForCloseExitDialogue = false);
+            while (waitForCloseExitDialogue) yield return StaticTask.waitForEndOfFrame;
         }
-        // a won battle may open a dynamic defense battle; the result board tells the player
-        bool? made = null;
+        // a won battle may open a dynamic defense battle; the result board tells the player, and only of this battle's
+        var contents = Game.User.UserManager.Instance.localUser?.gameContentMgr;
+        if (contents != null) contents.makeNewDefense = false;
+        bool waitForDefenseMode = true;
+        bool made = false;
         Game.Features.LiveOps.ServiceOperationManager.instance.defenseBattleOperationContext.TryMakeDynamicDefenseBattle(
-            LevelManager.instance.lastSelectedLevelModeType, resultType, opened => made = opened);
-        while (made == null) yield return StaticTask.waitForEndOfFrame;
-        if (made == true) EngineLog.Info("result presentation: a defense battle opened");
+            LevelManager.instance.lastSelectedLevelModeType, resultType, opened =>
+            {
+                made = opened;
+                if (contents != null) contents.makeNewDefense = opened;
+                waitForDefenseMode = false;
+            });
+        while (waitForDefenseMode) yield return StaticTask.waitForEndOfFrame;
+        if (made) EngineLog.Info("result presentation: a defense battle opened");
         yield return Wait.RealSeconds(1f);
 
         if (UIManager.HasInstance)
@@ -306,7 +329,10 @@ public abstract partial class LevelLogicAbstract
             yield return Wait.RealSeconds(0.3f);
             clock.Restore();
             OpenningCurtain.Destroy();
-            // the cut scene itself plays through the cut-scene manager, which comes with the battle presentation
+            bool waitForCloseComicCutScene = true;
+            yield return RootScript.StartRootTask(Game.Battle.Presentation.Dialogue.CutSceneManager.instance.OpenCutSceneAsync(
+                exitCutSceneResourceID, () => waitForCloseComicCutScene = false, null));
+            while (waitForCloseComicCutScene) yield return StaticTask.waitForEndOfFrame;
             yield return StaticTask.waitForEndOfFrame;
         }
 

@@ -65,7 +65,10 @@ public abstract partial class LevelLogicAbstract
     // ---- hooks and overridable queries ----
 
     /// <summary>The first frame of a touch anywhere in the battle; a mode that steers by touch overrides it.</summary>
-    public virtual void HandleOnTouchStart(Game.Battle.Presentation.TouchGesture gesture) { }
+    public void HandleOnTouchStart(Game.Battle.Presentation.TouchGesture gesture) => _OnTouchStart(gesture);
+
+    /// <summary>A touch's first frame in the battle; a mode that reacts to taps outside the controls overrides it.</summary>
+    protected virtual void _OnTouchStart(Game.Battle.Presentation.TouchGesture gesture) { }
 
     public virtual float GetGameTime() => currentStateType is LevelLogicStateType.IN_GAME or LevelLogicStateType.RESULT or LevelLogicStateType.END
         ? Time.Now - _gameStartTime
@@ -265,9 +268,9 @@ public abstract partial class LevelLogicAbstract
     }
 
     protected void _ChangeStateOnNextFrame(LevelLogicStateType stateType)
-        => RootScript.StartRootTask(_CoroutineChangeStateOnNextFrame(stateType));
+        => RootScript.StartRootTask(_CoroutineChangetStateOnNextFrame(stateType));
 
-    private IEnumerator _CoroutineChangeStateOnNextFrame(LevelLogicStateType stateType)
+    private IEnumerator _CoroutineChangetStateOnNextFrame(LevelLogicStateType stateType)
     {
         yield return StaticTask.waitForEndOfFrame;
         ChangeState(stateType, false);
@@ -350,7 +353,7 @@ public abstract partial class LevelLogicAbstract
         var user = UserManager.Instance.localUser;
         if (user != null) LevelManager.instance.userLevelOld = user.userLevel;
         // a mode may open its battle layer its own way; the balloons go on whichever way it was opened
-        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.SetShowSpeechBallon(true);
+        _GameLayer()?.SetShowSpeechBallon(true);
     }
 
     /// <summary>Opens the battle layer over the play; the opening presentations that come first belong to the modes.</summary>
@@ -576,6 +579,11 @@ public abstract partial class LevelLogicAbstract
 
     public void UnregisterLevelObjectItem(object objItem) => activeLevelObjectItem?.Remove(objItem);
 
+    /// <summary>The active pick-up items in the order they became active; empty before the battle scene is entered.</summary>
+    public List<object>.Enumerator GetLevelObjectItemEnumerator() => (activeLevelObjectItem ?? _noLevelObjectItems).GetEnumerator();
+
+    private static readonly List<object> _noLevelObjectItems = new(0);
+
     // ---- clear conditions ----
 
     public int GetClearConditionCount()
@@ -619,6 +627,53 @@ public abstract partial class LevelLogicAbstract
         firstClear = true;
     }
 
-    /// <summary>The stage's dedicated skills are cast by the local player, who comes with the avatar units.</summary>
-    protected void _ApplyDedicatedSkill() { }
+    /// <summary>
+    /// The skills a stage imposes on the player's party are cast on entering the battle, in their order; a daily
+    /// dungeon adds the weekday's restriction its rank gives, unless it is a skin-experience run.
+    /// </summary>
+    protected void _ApplyDedicatedSkill()
+    {
+        if (AvatarManager.instance.player is not Game.Battle.Avatar.Unit.AvatarUnitBase player) return;
+        var stage = stageInfo;
+        int count = stage?.GetDedicatedSkillIDsLength() ?? 0;
+        for (int i = 0; i < count; i++) player.ForceCastSkill(stage!.FindDedicatedSkillIDsByIndex(i));
+        if (this is LevelLogicDailyDungeon { isSkinExperienceTutorial: false } && areaInfo is { } area)
+        {
+            int index = UserManager.Instance.localUser?.dailyDungeonRankInfo?.FindRestrictionIndexByIndex((int)area.dayOfWeek) ?? -1;
+            if (index >= 0) player.ForceCastSkill(area.FindDedicatedSkillIDsByIndex(index));
+        }
+    }
+
+    /// <summary>The battle camera follows the local player from its reset position.</summary>
+    protected void _ApplyPlayerCamera()
+    {
+        var camera = GameScene.instance?.cameraController;
+        var t = AvatarManager.instance.player?.GetTransform();
+        if (camera == null || t == null) return;
+        camera.SetTargetTransform(t);
+        camera.ResetCamera();
+    }
+
+    /// <summary>
+    /// The stage's entry dialogue for the player's camp: always on the first entry of the stage, afterwards only
+    /// while the player keeps dialogues on outside a repeat. The game's time stands while it plays; a dialogue
+    /// that is not due or cannot open lets the battle go on at once.
+    /// </summary>
+    protected void _ShowDialogue(Action delegateOnEndDialogue)
+    {
+        var stage = stageInfo;
+        int id = stage == null ? -1 : campType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainDialogueResourceID : stage.enterHeroDialogueResourceID;
+        bool due = firstEnter || (OptionManager.instance.dialog && !LevelManager.instance.repeatMission);
+        if (id != -1 && due && !DevOptions.SkipStory
+            && Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(id, () =>
+            {
+                delegateOnEndDialogue();
+                Game.Battle.AI.TimeScale.instance.Restore();
+            }))
+        {
+            Game.Battle.AI.TimeScale.instance.Pause();
+            return;
+        }
+        delegateOnEndDialogue();
+    }
 }

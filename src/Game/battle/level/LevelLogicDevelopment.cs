@@ -92,7 +92,7 @@ public sealed class LevelLogicDevelopment : LevelLogicAbstract
         foreach (var entry in data.skinCharacterDataList) preloader.PreloadByCharacterCreateData(entry, ResourceManagementType.UNTIL_SCENE_END);
         var avatar = AvatarManager.instance.CreateAvatarByCharacterStatus(data, position, rotation, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
         GameScene.instance?.UsePlayerInput(false);
-        LevelLogicScenario.ApplyPlayerCamera(avatar);
+        _ApplyPlayerCamera();
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
     }
 
@@ -103,7 +103,7 @@ public sealed class LevelLogicDevelopment : LevelLogicAbstract
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
-        DevelopmentLevels.ShowEntryDialogue(this, _HandleOnCompleteDialogue);
+        _ShowDialogue(_HandleOnCompleteDialogue);
     }
 
     private void _HandleOnCompleteDialogue() => _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
@@ -133,7 +133,7 @@ public sealed class LevelLogicLookAround : LevelLogicAbstract
         }
         var avatar = AvatarManager.instance.CreateAvatarByUserParty(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO, AvatarControllerType.LOCAL,
             party, null, position, rotation, Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
-        LevelLogicScenario.ApplyPlayerCamera(avatar);
+        _ApplyPlayerCamera();
         if (masterLevel?.startLevelObject is { } startObject)
         {
             startObject.Object.SetActive(false);
@@ -165,15 +165,6 @@ public sealed class LevelLogicLookAround : LevelLogicAbstract
 /// <summary>The steps both development levels share.</summary>
 internal static class DevelopmentLevels
 {
-    public static void ShowEntryDialogue(LevelLogicAbstract logic, Action done)
-    {
-        var stage = logic.stageInfo;
-        int id = stage == null ? -1 : logic.campType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainDialogueResourceID : stage.enterHeroDialogueResourceID;
-        if (id != -1 && !DevOptions.SkipStory && OptionManager.instance.dialog
-            && Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(id, done)) return;
-        done();
-    }
-
     public static void EnterResult(LevelLogicAbstract logic, IEnumerator closingScene)
     {
         RootScript.StartRootTask(closingScene);

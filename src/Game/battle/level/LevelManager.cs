@@ -495,7 +495,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             LogManager.LogError("LevelManager::_CoroutineLoadLevel the stage names no scene");
             yield break;
         }
-        yield return SceneManager.instance.LoadSceneWithCoroutine(path, "Fastest", _HandleOnChangeLoadSceneProgress);
+        yield return SceneManager.instance.LoadSceneWithCoroutine(path, Game.Battle.Presentation.GraphicUtility.QXGraphic.INGAME_QUALITY_SETTING_NAME, _HandleOnChangeLoadSceneProgress);
     }
 
     /// <summary>
@@ -531,7 +531,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             LogManager.LogError("LevelManager::_CoroutineLoadLevelOfPVP the stage names no scene");
             yield break;
         }
-        yield return SceneManager.instance.LoadSceneWithCoroutine(path, "Fastest", null);
+        yield return SceneManager.instance.LoadSceneWithCoroutine(path, Game.Battle.Presentation.GraphicUtility.QXGraphic.INGAME_QUALITY_SETTING_NAME, null);
         if (UIManager.HasInstance) UIManager.Instance.DeactivateUILayer(UILayerType.CHAT, false);
     }
 

@@ -20,7 +20,7 @@ public static class LevelNavigator
     public const int LINE_FX_ID = FxRecord.ID.NAVIGATION_LINE_TEMPLATE;
     public const int LINE_ALPHA_FX_ID = FxRecord.ID.NAVIGATION_LINE_ALPHA_TEMPLATE;
     private const float GROUND_RAY_LENGTH = 10f;
-    private const int GROUND_LAYER_MASK = 512;
+    private const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     private const float LINE_LIFT = 0.25f;
     private static readonly Vector3 LINE_PARK_POSITION = new(0f, -100000f, 0f);
 

@@ -198,7 +198,7 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         _enemyAvatar?.ShowGuideFx(false);
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         var second = GameScene.instance?.cameraControllerSub;
         var enemyAt = _enemyAvatar?.GetTransform();
         if (second != null && enemyAt != null)
@@ -227,7 +227,7 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
     private IEnumerator _CoroutineOnEnterStartState()
     {
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         RootScript.StartRootTask(_CoroutineGameOpenningScene());
         _enemyAvatar?.ChangeControllerType(AvatarControllerType.AI);
         if (UIManager.HasInstance) UIManager.Instance.ActivateUILayer(UILayerType.GAME);
@@ -239,7 +239,7 @@ public sealed class LevelLogicAIRankingPvp : LevelLogicAbstract
 
     private void _RefreshEnemyUserInfo()
     {
-        if (!UIManager.HasInstance || UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game) return;
+        if (_GameLayer() is not { } game) return;
         if (game.enemyPlayerInfo != null) game.enemyPlayerInfo.enemyAvatarUnit = _enemyAvatar;
         _timeLayout = game.timeLayout;
     }

@@ -46,7 +46,7 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
             : _SpawnLocalPlayer(position, rotation);
         if (avatar == null) return;
         GameScene.instance?.UsePlayerInput(false);
-        LevelLogicScenario.ApplyPlayerCamera(avatar);
+        _ApplyPlayerCamera();
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
     }
 
@@ -78,7 +78,7 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
         scenarioEndObject = masterLevel?.scenarioEndObject;
         GameScene.instance?.UsePlayerInput(true);
         _RefreshAuto();
-        if (timeLayout == null && UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game && game.playTimeLayout != null)
+        if (timeLayout == null && _GameLayer() is { } game && game.playTimeLayout != null)
         {
             timeLayout = game.playTimeLayout;
             timeLayout.Activate();

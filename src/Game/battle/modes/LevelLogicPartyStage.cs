@@ -47,7 +47,7 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
         var avatar = AvatarManager.instance.CreateAvatarByUserParty(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO,
             AvatarControllerType.LOCAL, party, supporter, position, rotation, System.Numerics.Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END, false);
         GameScene.instance?.UsePlayerInput(false);
-        LevelLogicScenario.ApplyPlayerCamera(avatar);
+        _ApplyPlayerCamera();
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
     }
 
@@ -58,7 +58,7 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
-        ModeDialogue.ShowEntry(this, _HandleOnCompleteDialogue, storyStage: true);
+        _ShowDialogue(_HandleOnCompleteDialogue);
     }
 
     private void _HandleOnCompleteDialogue() => _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
@@ -67,7 +67,7 @@ public abstract class LevelLogicPartyStage : LevelLogicAbstract
     protected void _TakeTimeLayout()
     {
         if (timeLayout != null || !UIManager.HasInstance) return;
-        if (UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game || game.timeLayout == null)
+        if (_GameLayer() is not { } game || game.timeLayout == null)
         {
             EngineLog.Info("LevelLogic: no count-down panel; the limit holds without one");
             return;

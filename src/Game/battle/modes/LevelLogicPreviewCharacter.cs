@@ -102,7 +102,7 @@ public sealed class LevelLogicPreviewCharacter : LevelLogicAbstract
         var (position, rotation) = _StartPlace();
         Create(playerPreviewCharacterSkinID, position, rotation);
         GameScene.instance?.UsePlayerInput(false);
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
     }
 
@@ -144,7 +144,7 @@ public sealed class LevelLogicPreviewCharacter : LevelLogicAbstract
         var avatars = AvatarManager.instance;
         if (avatars.player is { } old) avatars.RequestDestroyAvatar(old.uniqueID, true);
         avatars.CreateAvatarByCharacterStatus(data, position, rotation, Vector3.One, null, ResourceManagementType.UNMANAGED);
-        LevelLogicScenario.ApplyPlayerCamera(avatars.player);
+        _ApplyPlayerCamera();
         ResetGameUI();
     }
 

@@ -128,7 +128,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
         }
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         _enemyAvatar?.ShowGuideFx(false);
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         // the opening splits the screen: the main camera on the player, the second on the enemy, both in the PvP opening shot
         GameScene.instance?.cameraController?.ApplyPvpOpenningCamera(true);
         var second = GameScene.instance?.cameraControllerSub;
@@ -162,7 +162,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
     private IEnumerator _CoroutineOnEnterStartState()
     {
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         RootScript.StartRootTask(_CoroutineGameOpenningScene());
         _enemyAvatar?.ChangeControllerType(AvatarControllerType.AI);
         if (UIManager.HasInstance) UIManager.Instance.ActivateUILayer(UILayerType.GAME);
@@ -178,7 +178,7 @@ public sealed class LevelLogicPvp : LevelLogicAbstract
 
     private void _RefreshEnemyUserInfo()
     {
-        if (!UIManager.HasInstance || UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game) return;
+        if (_GameLayer() is not { } game) return;
         if (_enemyUser != null) game.enemyPlayerInfo?.SetEnemyUser(_enemyUser);
         game.enemyPlayerInfo?.SetEnemyAvatar(_enemyAvatar);
         _timeLayout = game.timeLayout;

@@ -205,7 +205,7 @@ public sealed partial class LevelLogicRealPVP
         AvatarManager.instance.player?.ChangeControllerType(AvatarControllerType.LOCAL);
         _confirmMissionEnd = false;
         _showResultUI = false;
-        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.HandleOnEnterLogicResult();
+        if (_GameLayer() is { } game) game.HandleOnEnterLogicResult();
         delegateOnBattleEnd?.Invoke(this);
         var levels = LevelManager.instance;
         int playTime = LevelLogicScenario.PlayTimeSeconds(GetGameTime());

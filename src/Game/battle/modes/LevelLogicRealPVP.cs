@@ -342,7 +342,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
             NZPPBroadcastBridge.WritePlayerAvatarCreateSyncInfo(_LocalUserID, avatar.uniqueID, position, rotation);
         }
         else LogManager.LogError("LevelLogicRealPVP:_SpawnLocalPlayer() Spawn local player is null");
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
     }
 
     public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData) => _SpawnRemoteAvatar(syncData);
@@ -428,7 +428,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
 
     private void _RefreshEnemyUserInfo()
     {
-        if (!UIManager.HasInstance || UIManager.Instance.GetUILayer(UILayerType.GAME) is not UILayerGame game) return;
+        if (_GameLayer() is not { } game) return;
         if (game.enemyPlayerInfo != null && _enemyZephraUser != null)
         {
             if (_enemyZephraUser.user != null) game.enemyPlayerInfo.SetEnemyUser(_enemyZephraUser.user);
@@ -598,7 +598,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         if (main != null) main.ResetCamera();
         else LogManager.LogError("realpvp start state camera controller is null");
         GameScene.instance?.DestroySubCamera();
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         if (ui) UIManager.Instance.ActivateUILayer(UILayerType.GAME);
         yield return StaticTask.waitForEndOfFrame;
         _RefreshAuto();

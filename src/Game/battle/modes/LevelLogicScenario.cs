@@ -49,18 +49,8 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
         var avatar = AvatarManager.instance.CreateAvatarByUserParty(AvatarType.UNIT_LOCAL, AvatarGroupType.PARTY, AvatarUnitType.HERO,
             AvatarControllerType.LOCAL, party, supporter, position, rotation, System.Numerics.Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END, false);
         GameScene.instance?.UsePlayerInput(false);
-        ApplyPlayerCamera(avatar);
+        _ApplyPlayerCamera();
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
-    }
-
-    /// <summary>The battle camera follows the player from its reset position.</summary>
-    internal static void ApplyPlayerCamera(AvatarAbstract? avatar)
-    {
-        var camera = GameScene.instance?.cameraController;
-        var t = avatar?.GetTransform();
-        if (camera == null || t == null) return;
-        camera.SetTargetTransform(t);
-        camera.ResetCamera();
     }
 
     protected override void _OnEnterStartState() => RootScript.StartRootTask(_CoroutineEnterStartState());
@@ -70,12 +60,12 @@ public sealed class LevelLogicScenario : LevelLogicAbstract
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
-        ModeDialogue.ShowEntry(this, _HandleOnCompleteDialogue, storyStage: true);
+        _ShowDialogue(_HandleOnCompleteDialogue);
     }
 
     private void _HandleOnCompleteDialogue()
     {
-        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is Game.UI.Battle.UILayerGame game && game.IsActive())
+        if (_GameLayer() is { } game && game.IsActive())
             game.eventHandlerLayout?.Activate();
         _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
     }

@@ -111,7 +111,7 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
         var avatar = AvatarManager.instance.CreateAvatarByCharacterStatus(data, position, start?.LocalRotation ?? System.Numerics.Quaternion.Identity,
             System.Numerics.Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
         GameScene.instance?.UsePlayerInput(false);
-        LevelLogicScenario.ApplyPlayerCamera(avatar);
+        _ApplyPlayerCamera();
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
     }
 
@@ -122,8 +122,7 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
-        // the entry dialogue comes with the dialogue manager; without it the dialogue is over at once
-        _HandleOnCompleteDialogue();
+        _ShowDialogue(_HandleOnCompleteDialogue);
     }
 
     private void _HandleOnCompleteDialogue()

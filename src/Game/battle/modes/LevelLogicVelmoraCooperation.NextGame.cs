@@ -322,7 +322,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         return first;
     }
 
-    public override void HandleOnTouchStart(Game.Battle.Presentation.TouchGesture gesture)
+    protected override void _OnTouchStart(Game.Battle.Presentation.TouchGesture gesture)
     {
         if (_localZephraUser?.stateType != ZephraUserStateType.OBSERVER) return;
         _observerTargetZephraUser = _FindNextObserverTargetCoopUser(_observerTargetZephraUser);

@@ -77,7 +77,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         yield return Wait.Seconds(FADE_SECONDS);
         while (AvatarManager.instance.player == null) yield return null;
         Game.Battle.Presentation.FxManager.instance.PlayFx(AvatarManager.instance.player, GAME_UI_FX_ID, false);
-        LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        _ApplyPlayerCamera();
         if (ui)
         {
             UIManager.Instance.ActivateUILayer(UILayerType.GAME);

@@ -286,7 +286,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
             _AddDependency(entry, hero.uniqueID);
             NZPPBroadcastBridge.WritePlayerAvatarCreateSyncInfo(user.userID, hero.uniqueID, position, rotation);
         }
-        if (local) LevelLogicScenario.ApplyPlayerCamera(AvatarManager.instance.player);
+        if (local) _ApplyPlayerCamera();
         else if (hero != null) hero.outScreenAvatarInfo?.SetTargetUser(user);
     }
 
@@ -408,8 +408,6 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     /// <summary>The entered players in ascending id, for the result board's rows.</summary>
     public IReadOnlyList<ZephraUser> GetEnteredZephraUsers() => new List<ZephraUser>(_enteredZephraUserDic.Values);
 
-    private static UILayerGame? _GameLayer()
-        => UIManager.HasInstance ? UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame : null;
 
     // ---- host and dependents ----
 

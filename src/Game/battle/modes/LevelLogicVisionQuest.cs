@@ -90,7 +90,7 @@ public sealed class LevelLogicVisionQuest : LevelLogicAbstract
         var data = BuildCreateData(stageInfo?.PreparedCharacter ?? LevelManager.instance.lastSelectedStageInfo?.PreparedCharacter, GameData.instance.heroRecord);
         var avatar = AvatarManager.instance.CreateAvatarByCharacterStatus(data, position, rotation, System.Numerics.Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END);
         GameScene.instance?.UsePlayerInput(false);
-        LevelLogicScenario.ApplyPlayerCamera(avatar);
+        _ApplyPlayerCamera();
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
     }
 
@@ -101,7 +101,7 @@ public sealed class LevelLogicVisionQuest : LevelLogicAbstract
         while (GameScene.instance is not { initialized: true }) yield return StaticTask.waitForEndOfFrame;
         AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
-        ModeDialogue.ShowEntry(this, _HandleOnCompleteDialogue);
+        _ShowDialogue(_HandleOnCompleteDialogue);
     }
 
     private void _HandleOnCompleteDialogue() => _ChangeStateOnNextFrame(LevelLogicStateType.IN_GAME);
@@ -112,7 +112,7 @@ public sealed class LevelLogicVisionQuest : LevelLogicAbstract
         GameScene.instance?.UsePlayerInput(true);
         isTimeLimitMode = gameOverLimitSeconds > 0f;
         _RefreshAuto();
-        if (timeLayout == null && isTimeLimitMode && UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game && game.timeLayout != null)
+        if (timeLayout == null && isTimeLimitMode && _GameLayer() is { } game && game.timeLayout != null)
         {
             timeLayout = game.timeLayout;
             timeLayout.Activate();

@@ -182,7 +182,7 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
             AvatarControllerType.LOCAL, party, supporter, position, rotation, System.Numerics.Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END, false);
         GameScene.instance?.UsePlayerInput(false);
         _PreSelectBuffSet();
-        LevelLogicScenario.ApplyPlayerCamera(avatar);
+        _ApplyPlayerCamera();
         _ChangeStateOnNextFrame(LevelLogicStateType.START);
     }
 
@@ -210,27 +210,7 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
         AudioFacade.instance.PlayMusic(LevelLogicScenario.MUSIC_BGM);
         yield return RootScript.StartRootTask(_CoroutineGameOpenningScene());
         _waitingForDialog = true;
-        _ShowEntryDialogue();
-    }
-
-    /// <summary>The stage's entry dialogue when the player keeps dialogues on; the game's time stands while it plays.</summary>
-    private void _ShowEntryDialogue()
-    {
-        var stage = stageInfo;
-        int id = stage == null ? -1 : campType == MapAreaInfo.CampType.VILLAIN ? stage.enterVillainDialogueResourceID : stage.enterHeroDialogueResourceID;
-        if (id != -1 && !DevOptions.SkipStory && OptionManager.instance.dialog
-            && Game.Battle.Presentation.Dialogue.DialogueManager.instance.OpenDialogue(id, _HandleOnCloseEntryDialogue))
-        {
-            Game.Battle.AI.TimeScale.instance.Pause();
-            return;
-        }
-        _HandleOnCompleteDialogue();
-    }
-
-    private void _HandleOnCloseEntryDialogue()
-    {
-        Game.Battle.AI.TimeScale.instance.Restore();
-        _HandleOnCompleteDialogue();
+        _ShowDialogue(_HandleOnCompleteDialogue);
     }
 
     private void _HandleOnCompleteDialogue()

@@ -14,7 +14,7 @@ namespace Game.Battle.Modes;
 public static class ModePlacement
 {
     /// <summary>The layer the parties stand on.</summary>
-    public const int GROUND_LAYER_MASK = 512;
+    public const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     public const float GROUND_RAY_LENGTH = 10f;
 
     /// <summary>

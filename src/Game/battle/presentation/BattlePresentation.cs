@@ -7,8 +7,8 @@ public static class GraphicUtility
 {
     public static class QXGraphic
     {
-        public const string FASTEST = "Fastest";
-        public const string LOBBY = "Lobby";
+        public const string INGAME_QUALITY_SETTING_NAME = "Fastest";
+        public const string LOBBY_QUALITY_SETTING_NAME = "Lobby";
 
         /// <summary>The shared see-through shader of hidden scenery: a textured surface blended by its "_Alpha".</summary>
         public const string worldSimpleBlendedShader = "QX/WorldSimpleShaderBlended";

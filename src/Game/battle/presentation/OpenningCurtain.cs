@@ -232,9 +232,9 @@ public sealed class OpenningCurtain : Component
         _sectorBgSprite.Width = (int)MathF.Ceiling(Math.Max(textWidth, _widthMinSize)) + 30;
     }
 
-    private void _StartBandFill() => StartTask(_CoroutineUpdateCurtain());
+    private void _StartBandFill() => StartTask(Coroutine_UpdateCurtain());
 
-    private IEnumerator _CoroutineUpdateCurtain()
+    private IEnumerator Coroutine_UpdateCurtain()
     {
         yield return null;
         if (_panel != null) _panel.Alpha = 1f;

@@ -111,6 +111,71 @@ public sealed class GlobalValueRecord : IRecord
         public SkinRankCapInfo? FindEquipSkinRankCapInfoByIndex(int index)
             => RowList.At(SkinRankCap, index, null);
 
+        /// <summary>
+        /// Whether the skin may take its next rank now: a rank row follows its tier, every skill that row asks a
+        /// level of has reached it, and the skin has its skill-link and duration-time skills at the row's levels.
+        /// </summary>
+        public bool IsCanEquipmentSkinTierUp(Game.User.UserCharacterSkin? userCharacterSkin)
+        {
+            var skills = userCharacterSkin?.skillMgr;
+            if (userCharacterSkin == null || SkinRankCap == null || skills == null) return false;
+            int tier = userCharacterSkin.GetTier();
+            if (tier < 1 || tier - 1 >= SkinRankCap.Length || SkinRankCap[tier - 1] is not { } cap) return false;
+            for (int i = 0; i < cap.GetActiveSkillLength(); i++)
+                if (!_Reaches(skills.GetUserSkill((Game.User.UserCharacterSkinSkillSlotType)i), cap.GetActiveSkillLevel(i))) return false;
+            for (int i = 0; i < cap.GetPassiveSkillLenght(); i++)
+                if (!_Reaches(skills.GetUserSkill((Game.User.UserCharacterSkinSkillSlotType)(i + 5)), cap.GetPassiveSkillLevel(i))) return false;
+            // a skin whose record carries no skill-link or duration-time slot (the shipped skins have no link slot)
+            // has nothing there to reach; refusing it would leave that skin at its first rank for good
+            var link = skills.GetUserSkill(Game.User.UserCharacterSkinSkillSlotType.SKIN_SKILL_LINK);
+            if (link != null && cap.SkinSkillLinkLevel > 0 && link.level < cap.SkinSkillLinkLevel) return false;
+            var duration = skills.GetUserSkill(Game.User.UserCharacterSkinSkillSlotType.SKIN_DURATION_TIME);
+            return duration == null || cap.SkinDurationTimeLevel < 1 || duration.level >= cap.SkinDurationTimeLevel;
+        }
+
+        private static bool _Reaches(Game.User.UserCharacterSkinSkill? skill, int required)
+            => required <= 0 || (skill != null && skill.level >= required);
+
+        /// <summary>
+        /// How far the skin has come from its last rank towards the next, 0 to 1: the levels its skills still lack of
+        /// the current rank row, against the levels that row asks above the previous row's.
+        /// </summary>
+        public float GetEquipmentSkinRequireTier(Game.User.UserCharacterSkin? userCharacterSkin)
+        {
+            var skills = userCharacterSkin?.skillMgr;
+            if (userCharacterSkin == null || SkinRankCap == null || skills == null) return 0f;
+            int tier = userCharacterSkin.GetTier();
+            if (tier < 1 || tier - 1 >= SkinRankCap.Length || SkinRankCap[tier - 1] is not { } cap) return 0f;
+            var previous = tier >= 2 ? SkinRankCap[tier - 2] : null;
+            int missing = 0, span = 0;
+            for (int i = 0; i < cap.GetActiveSkillLength(); i++)
+                _Count(skills.GetUserSkill((Game.User.UserCharacterSkinSkillSlotType)i), cap.GetActiveSkillLevel(i),
+                    previous == null ? 1 : Math.Max(1, i < previous.GetActiveSkillLength() ? previous.GetActiveSkillLevel(i) : 1), ref missing, ref span);
+            for (int i = 0; i < cap.GetPassiveSkillLenght(); i++)
+                _Count(skills.GetUserSkill((Game.User.UserCharacterSkinSkillSlotType)(i + 5)), cap.GetPassiveSkillLevel(i),
+                    previous == null ? 1 : Math.Max(1, i < previous.GetPassiveSkillLenght() ? previous.GetPassiveSkillLevel(i) : 1), ref missing, ref span);
+            if (cap.SkinSkillLinkLevel > 0)
+            {
+                int b = previous == null ? 1 : Math.Max(1, previous.SkinSkillLinkLevel);
+                missing += Math.Max(0, cap.SkinSkillLinkLevel - userCharacterSkin.GetSkinSkillLinkLevel());
+                span += cap.SkinSkillLinkLevel - b;
+            }
+            if (cap.SkinDurationTimeLevel > 0)
+            {
+                int b = previous == null ? 1 : Math.Max(1, previous.SkinDurationTimeLevel);
+                missing += Math.Max(0, cap.SkinDurationTimeLevel - userCharacterSkin.GetSkinDurationTimeLevel());
+                span += cap.SkinDurationTimeLevel - b;
+            }
+            return span >= 1 && missing != 0 ? 1f - missing / (float)span : 1f;
+        }
+
+        private static void _Count(Game.User.UserCharacterSkinSkill? skill, int required, int from, ref int missing, ref int span)
+        {
+            if (required <= 0 || skill == null) return;
+            missing += Math.Max(0, required - skill.level);
+            span += required - from;
+        }
+
         public Vector3 GetSubModelPos(int index) => SubModel(index)?.GetSubModelPos() ?? Vector3.Zero;
         public Quaternion GetSubModelRotate(int index) => SubModel(index)?.GetSubModelRotate() ?? Quaternion.Identity;
 

@@ -23,6 +23,8 @@ public sealed partial class ChatManager : IChat
 
     void IChat.OpenWhisper(long userNo) => UILayerChat.OpenWhisper(userNo);
 
+    void IChat.OpenChat() => UILayerChat.OpenChat();
+
     void IChat.OpenClanChat() => UILayerChat.OpenClanChat();
 
     void IChat.OpenClanSupport() => UILayerChat.OpenClanSupport();

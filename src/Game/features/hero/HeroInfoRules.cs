@@ -87,22 +87,6 @@ public static class HeroInfoRules
         return 4;
     }
 
-    /// <summary>Whether a skin can take its next tier now: a rank cap follows its tier and its skills reach that cap's levels.</summary>
-    public static bool IsCanEquipmentSkinTierUp(Game.User.UserCharacterSkin skin_)
-    {
-        var rules = GameData.instance.globalValueRecord?.characterSkinInfo;
-        int index = skin_.GetTier() - 1;
-        if (rules == null || index < 0 || index >= rules.GetEquipSkinRankCapLength()) return false;
-        var cap = rules.FindEquipSkinRankCapInfoByIndex(index);
-        var skills = skin_.skillMgr;
-        if (cap == null || skills == null) return false;
-        for (int i = 0; i < cap.GetActiveSkillLength(); i++)
-            if ((skills.GetUserSkill((Game.User.UserCharacterSkinSkillSlotType)i)?.level ?? 0) < cap.GetActiveSkillLevel(i)) return false;
-        for (int i = 0; i < cap.GetPassiveSkillLenght(); i++)
-            if ((skills.GetUserSkill((Game.User.UserCharacterSkinSkillSlotType)(i + 5))?.level ?? 0) < cap.GetPassiveSkillLevel(i)) return false;
-        return true;
-    }
-
     /// <summary>The growth total in whole percent, or -1 when no category has a maximum to measure against.</summary>
     public static int TotalScorePercent(float gained_, float maxTotal_) => maxTotal_ < 1f ? -1 : (int)(gained_ / maxTotal_ * 100f);
 

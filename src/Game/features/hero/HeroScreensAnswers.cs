@@ -25,6 +25,8 @@ internal sealed class HeroScreensAnswers : IHeroScreens
         return true;
     }
 
+    public void OpenNewCharacterPopup(int heroID, Action onHide) => UILayerNewCharacter.OpenPopup(heroID, () => onHide());
+
     public void ShowTierUp(UserCharacter hero) => UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
 
     public void OpenSkillPopup(UserCharacterSkinSkill skill, int kind) => Growth.UILayerLobbySkillPopup.OpenSkillPopup(skill, (Growth.UILayerLobbySkill.SkillType)kind, true);

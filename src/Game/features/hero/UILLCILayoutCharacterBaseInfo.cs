@@ -50,12 +50,23 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     /// <summary>The skin slots, left to right.</summary>
     public readonly UIUserSkinView?[] _skinSlots = new UIUserSkinView?[SLOT_COUNT];
     public Label? characterNameLabel, formationTypeValueLabel, characterOverallLabel, levelValueLabel, tierLabel, characterExpValueLabel;
-    public Label? characterInfoLabel, rankingLabel, totalScoreValueLabel, priceLabel, switchingLockLabel;
+    public Label? characterInfoLabel, rankingLabel, totalScoreValueLabel, buyLabel;
+    public Sprite? switchingLockSprite;
+    /// <summary>The selection marks under the default-look and skin-look buttons.</summary>
+    public readonly UISimpleLabelView?[] switchingSelect = new UISimpleLabelView?[2];
+    /// <summary>The two faces of the action button: tier-up (hero or skin) and purchase.</summary>
+    public SceneObject? normalTierUpBtn, buySkinBtn;
+    public UIPriceView? buySkinItemView;
+    /// <summary>Tinted to say whether the action is possible now.</summary>
+    public Sprite?[] tierUpSprites = [];
+    /// <summary>Stands where the ranking goes while it is being fetched.</summary>
+    public SceneObject? rankingWatingObject;
     public Sprite? characterExpSlider, totalScoreSlider;
     public Button? characterInfoView, useExpItemView, characterGrowInfoView, detailInfoOpenView;
     public readonly Button?[] switchingView = new Button?[2];
     public Color deactivateColor = LobbyWidgets.Secondary;
     private readonly StringBuilderBinder _scoreSliderValueSBB = new(16);
+    private readonly Label?[] _switchingLabels = new Label?[2];
 
     public HeroSkinRecord.Info? _currentSelectSkinRecord => _selectSkinIndex >= 0 && _selectSkinIndex < skinInfoList.Count ? skinInfoList[_selectSkinIndex] : null;
     public int GetSelectSkinID() => _currentSelectSkinRecord?.ID ?? -1;
@@ -99,10 +110,16 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         {
             int d = i;
             switchingView[i] = LobbyWidgets.Button(p, i == 0 ? "LookDefault" : "LookSkin", "button", 190 + i * 110, -205, 100, 36, 2, () => OnClickSwitching(d), LobbyWidgets.Dark);
-            LobbyWidgets.Label(switchingView[i]!.Object.Placement, "Label", StringRecord.Get(i == 0 ? 8128130 : 8128133), 14, LobbyWidgets.Text, 0, 0, 96, 32, 3);
+            _switchingLabels[i] = LobbyWidgets.Label(switchingView[i]!.Object.Placement, "Label", StringRecord.Get(i == 0 ? 8128130 : 8128133), 14, LobbyWidgets.Text, 0, 0, 96, 32, 3);
+            var mark = LobbyWidgets.Node(switchingView[i]!.Object.Placement, "Select", 0, -21).AddComponent<UISimpleLabelView>();
+            mark.mainSprite = LobbyWidgets.Sprite(mark.Object.Placement, "Mark", "white", 0, 0, 80, 4, 3, Color.White, SpriteType.Simple);
+            mark.Init();
+            switchingSelect[i] = mark;
         }
-        switchingLockLabel = LobbyWidgets.Label(p, "LookLock", "\u2022", 20, LobbyWidgets.Secondary, 410, -205, 20, 30, 3);
+        switchingLockSprite = LobbyWidgets.Sprite(p, "LookLock", "disc", 410, -205, 12, 12, 3, LobbyWidgets.Secondary, SpriteType.Simple);
         rankingLabel = LobbyWidgets.Label(p, "Ranking", string.Empty, 16, LobbyWidgets.Text, 300, -245, 300, 24, 2, alignment: TextAlignment.Left);
+        rankingWatingObject = LobbyWidgets.Label(p, "RankingWaiting", "\u2026", 20, LobbyWidgets.Secondary, 130, -245, 40, 24, 2).Object;
+        rankingWatingObject.SetActive(false);
         LobbyWidgets.Button(p, "RankRefresh", "button", 520, -245, 60, 28, 2, OnClickRefreshView, LobbyWidgets.Dark);
         LobbyWidgets.Sprite(p, "ScoreBar", "white", 300, -275, 380, 8, 2, LobbyWidgets.Dark);
         totalScoreSlider = LobbyWidgets.Sprite(p, "ScoreFill", "white", 110, -275, 380, 8, 3, LobbyWidgets.Gold);
@@ -112,8 +129,12 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         // the newcomer's tier-up guide points at it
         characterInfoView.Object.AddComponent<UI.Framework.Tutorial.TutorialObjectMarker>()
             .SetObjectMarker(UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_CHARACTER_INFO_TIER_UPGRADE_BUTTON, true, UI.Framework.Tutorial.TutorialObjectMarker.DEFAULT_ID);
-        characterInfoLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, -20, 0, 170, 36, 3, bold: true);
-        priceLabel = LobbyWidgets.Label(characterInfoView.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 80, 0, 60, 36, 3, bold: true);
+        tierUpSprites = [characterInfoView.Object.GetComponent<Sprite>()];
+        normalTierUpBtn = LobbyWidgets.Node(characterInfoView.Object.Placement, "TierUpFace");
+        characterInfoLabel = LobbyWidgets.Label(normalTierUpBtn.Placement, "Label", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 210, 36, 3, bold: true);
+        buySkinBtn = LobbyWidgets.Node(characterInfoView.Object.Placement, "BuyFace");
+        buyLabel = LobbyWidgets.Label(buySkinBtn.Placement, "Label", StringRecord.Get(STRING_BUY), 18, LobbyWidgets.Dark, -40, 0, 120, 36, 3, bold: true);
+        buySkinItemView = UIPriceView.Create(buySkinBtn.Placement, "Price", 60, 0, 16, 18, 3);
         tierUpFxPos = LobbyWidgets.Node(characterInfoView.Object.Placement, "TierUpFx").Placement;
         growUpObject = LobbyWidgets.Label(characterInfoView.Object.Placement, "GrowUp", "\u25B2", 16, LobbyWidgets.Gold, 100, 14, 20, 20, 4).Object;
         characterEquipView = LobbyWidgets.Button(p, "EquipButton", "button", 430, -205, 100, 36, 2, OnClickEquip, LobbyWidgets.Dark);
@@ -225,17 +246,17 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         var hero = layer?.currentShowCharacter;
         if (_selecteUserCharacterSkin == null && hero != null && _selectSkinIndex != -1) _selecteUserCharacterSkin = hero.FindCharacterSkin(GetSelectSkinID());
         _tierValue = _selecteUserCharacterSkin?.GetTier() ?? DEFAULT_TIER_VALUE;
-        _RefreshBase();
-        _RefreshSkinList();
-        _RefreshButton();
-        _RefreshSwitchingView();
+        RefreshCharacterBase();
+        RefreshSkinList();
+        RefreshButton();
+        RefreshSwitchingView();
         _RefreshDispatchState();
-        _RefreshSkinEquipEnable();
+        RefreshSkinEquipEnable();
         _SetRankingLabel();
         RefreshGrowInfo();
     }
 
-    private void _RefreshBase()
+    public void RefreshCharacterBase()
     {
         var hero = _characterInfoLayer?.currentShowCharacter;
         var record = _characterInfoLayer?.currentShowHeroRecord;
@@ -260,7 +281,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         if (tierLabel != null) tierLabel.Text = UIData.GetTierGradeString(tier);
     }
 
-    private void _RefreshSkinList()
+    public void RefreshSkinList()
     {
         var hero = _characterInfoLayer?.currentShowCharacter;
         var tier = UIData.GetTierColor(_tierValue);
@@ -299,7 +320,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public ActionFace actionFace { get; private set; }
     public bool canBuySelected { get; private set; }
 
-    private void _RefreshButton()
+    public void RefreshButton()
     {
         var layer = _characterInfoLayer;
         var hero = layer?.currentShowCharacter;
@@ -307,19 +328,21 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         var skin = _currentSelectSkinRecord;
         actionFace = ActionFace.NONE;
         canBuySelected = false;
+        normalTierUpBtn?.SetActive(false);
+        buySkinBtn?.SetActive(false);
         if (hero == null || record == null || skin == null) return;
         if (skin.ID == record.defaultSkinID) actionFace = ActionFace.TIER_UP;
         else if (_selecteUserCharacterSkin == null) actionFace = ActionFace.BUY;
         else actionFace = ActionFace.SKIN_TIER_UP;
-        if (characterInfoLabel != null) characterInfoLabel.Text = StringRecord.Get(actionFace == ActionFace.BUY ? STRING_BUY : STRING_TIER_UP);
-        if (priceLabel != null) priceLabel.Text = string.Empty;
-        var sprite = characterInfoView?.Object.GetComponent<Sprite>();
+        normalTierUpBtn?.SetActive(actionFace != ActionFace.BUY);
+        buySkinBtn?.SetActive(actionFace == ActionFace.BUY);
+        if (characterInfoLabel != null) characterInfoLabel.Text = StringRecord.Get(STRING_TIER_UP);
         bool nextTier = GameData.instance.tierRecord?.GetTierInfo(_tierValue + 1) != null;
         switch (actionFace)
         {
             case ActionFace.TIER_UP:
                 characterEquipView?.Object.SetActive(false);
-                if (sprite != null) sprite.Color = nextTier ? UIData.GetTierColor(_tierValue) : deactivateColor;
+                _TintTierUpSprites(nextTier ? UIData.GetTierColor(_tierValue) : deactivateColor);
                 growUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpTier(hero, false, true));
                 _RefreshHeroTierUpFx(hero);
                 return;
@@ -328,7 +351,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
                 bool worn = hero.equippedSkinID == skin.ID;
                 if (characterEquipLabel != null) characterEquipLabel.Text = StringRecord.Get(worn ? STRING_UNEQUIP : STRING_EQUIP);
                 growUpObject?.SetActive(false);
-                if (sprite != null) sprite.Color = nextTier ? UIData.GetTierColor(_tierValue) : deactivateColor;
+                _TintTierUpSprites(nextTier ? UIData.GetTierColor(_tierValue) : deactivateColor);
                 _RefreshSkinTierUpFx();
                 return;
         }
@@ -336,15 +359,22 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         growUpObject?.SetActive(false);
         var sale = UILayerLobbyCharacterBuyPopup.SkinSaleOf(skin.ID);
         var root = GameData.instance.gameConfigRecord?.root;
-        if (sale != null && root != null)
+        // without the shop's entry there is no price to show
+        buySkinItemView?.Object.SetActive(sale != null && root != null);
+        if (sale != null && root != null && buySkinItemView != null)
         {
             int price = HeroPurchaseRules.SkinCoinPrice(sale.price, root.useSkinCoinPerSkinItem);
-            if (priceLabel != null) priceLabel.Text = price.ToString(CultureInfo.InvariantCulture);
+            buySkinItemView.SetPrice(price, UserItemType.SKIN_COIN, record.id, -1);
             var money = UILayerLobbyCharacterBuyPopup.money;
             canBuySelected = HeroPurchaseRules.PlanSkinPayment(price, money?.GetSkinCoin(record.id) ?? 0, money?.superSkinCoin ?? 0).plan != SkinPayPlan.NOT_ENOUGH;
         }
-        if (sprite != null) sprite.Color = canBuySelected ? UIData.GetTierColor(1) : deactivateColor;
+        _TintTierUpSprites(canBuySelected ? UIData.GetTierColor(1) : deactivateColor);
         _RefreshBuyFx();
+    }
+
+    private void _TintTierUpSprites(Color color_)
+    {
+        foreach (var s in tierUpSprites) if (s != null) s.Color = color_;
     }
 
     // ---- the effect at the action button ----
@@ -396,7 +426,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             if (_currentTierUpFxTier == skin.GetTier()) return;
             _DestroyTierUpFx();
         }
-        if (!HeroInfoRules.IsCanEquipmentSkinTierUp(skin)) return;
+        if (!(GameData.instance.globalValueRecord?.characterSkinInfo.IsCanEquipmentSkinTierUp(skin) ?? false)) return;
         _tierUpFX = HeroUiFx.Play(tierUpFxPos, UIData.GetTierUpFxID(skin.GetTier()), false);
         _currentTierUpFxTier = skin.GetTier();
     }
@@ -446,7 +476,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     }
 
     /// <summary>The worn-skin glow shows while the selected skin is the one the hero wears, other than its default.</summary>
-    private void _RefreshSkinEquipEnable()
+    public void RefreshSkinEquipEnable()
     {
         var hero = _characterInfoLayer?.currentShowCharacter;
         var skin = _selecteUserCharacterSkin;
@@ -500,7 +530,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
                 AudioFacade.instance.Play(SOUND_CONFIRM);
                 var owned = _selecteUserCharacterSkin;
                 if (owned == null) return;
-                if (HeroInfoRules.IsCanEquipmentSkinTierUp(owned))
+                if ((GameData.instance.globalValueRecord?.characterSkinInfo.IsCanEquipmentSkinTierUp(owned) ?? false))
                 {
                     EngineLog.Info("UILLCILayoutCharacterBaseInfo: skin tier up " + owned.skinID);
                     UILayerLobbyCharacterInfoPopup.ShowEquipSkinTierUp(owned);
@@ -519,25 +549,31 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         }
     }
 
-    private void _RefreshSwitchingView()
+    public void RefreshSwitchingView()
     {
         var hero = _characterInfoLayer?.currentShowCharacter;
         var record = _characterInfoLayer?.currentShowHeroRecord;
-        if (hero == null || record == null) return;
         var highlight = UIData.GetTierColor(_tierValue);
-        bool defaultWorn = hero.equippedSkinID == record.defaultSkinID;
-        int shown = hero.GetShowSkinID();
-        for (int i = 0; i < 2; i++)
+        switchingSelect[0]?.SetMainSpriteColor(highlight);
+        if (hero != null && record != null)
         {
-            var sprite = switchingView[i]?.Object.GetComponent<Sprite>();
-            if (sprite == null) continue;
-            bool lit = defaultWorn ? i == 0 : (i == 0 ? shown == record.defaultSkinID : shown == hero.equippedSkinID);
-            sprite.Color = lit ? highlight : deactivateColor;
+            bool defaultWorn = hero.equippedSkinID == record.defaultSkinID;
+            int shown = hero.GetShowSkinID();
+            if (!defaultWorn) switchingSelect[1]?.SetMainSpriteColor(highlight);
+            switchingSelect[0]?.SetActive(defaultWorn || shown == record.defaultSkinID);
+            switchingSelect[1]?.SetActive(!defaultWorn && shown == hero.equippedSkinID);
+            for (int i = 0; i < 2; i++)
+            {
+                bool lit = defaultWorn ? i == 0 : (i == 0 ? shown == record.defaultSkinID : shown == hero.equippedSkinID);
+                if (switchingView[i]?.Object.GetComponent<Sprite>() is { } sprite) sprite.Color = lit ? highlight : deactivateColor;
+                if (_switchingLabels[i] is { } label) label.Color = lit ? Color.White : deactivateColor;
+            }
         }
-        var worn = hero.GetEquippedCharacterSkin();
+        var worn = hero?.GetEquippedCharacterSkin();
         int require = GameData.instance.globalValueRecord?.characterSkinInfo?.skinSwitchRequireTier ?? int.MaxValue;
-        bool unlocked = !defaultWorn && worn != null && worn.GetTier() >= require;
-        switchingLockLabel?.Object.SetActive(!unlocked);
+        bool unlocked = hero != null && record != null && hero.equippedSkinID != -1 && hero.equippedSkinID != record.defaultSkinID
+            && worn != null && worn.GetTier() >= require;
+        switchingLockSprite?.Object.SetActive(!unlocked);
     }
 
     public void OnClickSwitching(int dataIndex_)
@@ -567,11 +603,16 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public void RequestRankingInfo(bool needCheckTutorial_)
     {
         rankingLabel?.Object.SetActive(false);
+        rankingWatingObject?.SetActive(true);
         int skin = GetSelectSkinID();
         if (skin != -1) _characterInfoLayer?.RequestRankingInfo(skin, false, needCheckTutorial_);
     }
 
-    public void OnSuccessRankingInfo() => _SetRankingLabel();
+    public void OnSuccessRankingInfo()
+    {
+        rankingWatingObject?.SetActive(false);
+        _SetRankingLabel();
+    }
 
     private void _SetRankingLabel()
     {

@@ -579,7 +579,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
                     layer.SetUIType(CharacterInfoUIType.SKIN, _skinID);
                     return;
                 }
-                if (layer.menuBoard != null) layer.menuBoard.selectSkillType = UILLCILayoutMenuBoard.SkillType.LEADER;
+                if (layer.menuBoard != null) layer.menuBoard.selectSkillType = Growth.UILayerLobbySkill.SkillType.LEADER;
                 layer.SetUIType(CharacterInfoUIType.SKILL, -1);
                 return;
         }

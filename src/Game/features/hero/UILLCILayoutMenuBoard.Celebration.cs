@@ -6,6 +6,7 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Framework;
+using Game.Features.Hero.Growth;
 using Game.User;
 
 namespace Game.Features.Hero;
@@ -17,7 +18,7 @@ namespace Game.Features.Hero;
 /// </summary>
 public sealed partial class UILLCILayoutMenuBoard
 {
-    public enum MenuType { VALORIUM = 0, AI = 1, COVER = 2, MAX = 3 }
+    public enum MenuType { VALORIUM = 0, AI = 1, COVER = 2, MAX = 3, START = 0, END = 2 }
 
     /// <summary>The four features that open with a scenario stage.</summary>
     public enum UnlockFeature { GEAR = 0, VALORIUM = 1, AI = 2, COVER = 3 }
@@ -84,14 +85,14 @@ public sealed partial class UILLCILayoutMenuBoard
         gearEventSecondFxPosArray[(int)MenuBoardShowType.GEAR] = LobbyWidgets.Node(p, "LoopFxGear", -480, 50).Placement;
     }
 
-    private MenuBoardShowType _boardShowType => _masterLayer?.currentBoardShowType ?? MenuBoardShowType.SKILL;
+    private MenuBoardShowType _boardShowType => characterInfoLayer?.currentBoardShowType ?? MenuBoardShowType.SKILL;
 
     // ---- lock marks ----
 
     private void _SetGearChangeViewLockObject(UserCharacter? hero_, HeroRecord? record_)
     {
         if (activeSkillShowTypeChangeView == null) return;
-        var skin = hero_ == null ? null : _skinID == -1 ? hero_.GetDefaultCharacterSkin() : hero_.FindCharacterSkin(_skinID);
+        var skin = _currentSelectSkin;
         bool onDefault = skin != null && record_ != null && skin.skinID == record_.defaultSkinID;
         activeSkillShowTypeChangeView.Object.SetActive(onDefault);
         if (!onDefault) return;
@@ -137,14 +138,14 @@ public sealed partial class UILLCILayoutMenuBoard
     public void _ShowOpenMenuOpenEvent()
     {
         var ui = UIManager.Instance;
-        if (_masterLayer == null || ui.currentActiveMainLayerType != _masterLayer.uiLayerType) return;
+        if (characterInfoLayer == null || ui.currentActiveMainLayerType != characterInfoLayer.uiLayerType) return;
         if (ui.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU) || ui.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX)) return;
         celebrationStarts++;
         // on the root object, so a board hidden meanwhile still ends the first phase and saves it
         ApplicationManager.instance.StartTask(_OpenEffectTask());
     }
 
-    private bool _CoverCounts() => Flags.coverFirstUnlockFirstFx && _masterLayer?.currentShowCharacter != null;
+    private bool _CoverCounts() => Flags.coverFirstUnlockFirstFx && characterInfoLayer?.currentShowCharacter != null;
 
     private bool _AnyFirstPending() => Flags.gearFirstUnlockFirstFx || Flags.valoriumFirstUnlockFirstFx || Flags.aiFirstUnlockFirstFx || _CoverCounts();
 
@@ -175,7 +176,7 @@ public sealed partial class UILLCILayoutMenuBoard
         if (Flags.gearFirstUnlockSecondFx) _StartGearLoop();
         _StartMenuLoop(MenuType.VALORIUM, true);
         _StartMenuLoop(MenuType.AI, true);
-        _StartMenuLoop(MenuType.COVER, _masterLayer?.currentShowCharacter != null);
+        _StartMenuLoop(MenuType.COVER, characterInfoLayer?.currentShowCharacter != null);
     }
 
     private static void _EndFirstPhase(Placement? at_, UnlockFeature feature_)
@@ -233,19 +234,26 @@ public sealed partial class UILLCILayoutMenuBoard
 
     // ---- taps ----
 
+    /// <summary>A menu button: a locked feature says where it opens, an open one switches the screen to it.</summary>
+    public void OnClickMenuButton(UIViewBase? view_)
+    {
+        if (view_ == null) return;
+        OnClickMenuButton((MenuType)view_.dataIndex);
+    }
+
     public void OnClickMenuButton(MenuType menu_)
     {
-        var feature = _FeatureOf(menu_);
-        if (menu_ == MenuType.VALORIUM && !isFeatureUnlocked(feature))
+        if (menu_ == MenuType.VALORIUM && !isFeatureUnlocked(UnlockFeature.VALORIUM))
         {
             PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_VALORIUM_LOCKED), string.Empty, null);
             AudioFacade.instance.Play(SOUND_CONFIRM);
             return;
         }
-        var hero = _masterLayer?.currentShowCharacter;
-        bool coverBlocked = menu_ == MenuType.COVER && (!isFeatureUnlocked(feature)
+        var hero = characterInfoLayer?.currentShowCharacter;
+        // a cover opened before its celebration ran still waits for a cover of this hero
+        bool coverBlocked = menu_ == MenuType.COVER && (!isFeatureUnlocked(UnlockFeature.COVER)
             || Flags.coverFirstUnlockFirstFx && hero != null && UserManager.Instance.localUser?.inventory?.HasCharacterCover(hero.heroRecordID) != true);
-        if (menu_ == MenuType.AI && !isFeatureUnlocked(feature) || coverBlocked)
+        if (menu_ == MenuType.AI && !isFeatureUnlocked(UnlockFeature.AI) || coverBlocked)
         {
             var baseInfo = GameData.instance.mapRecord?.baseInfo;
             int area = baseInfo == null ? -1 : menu_ == MenuType.AI ? baseInfo.GetAIContentsUnlockAreaID() : baseInfo.GetCoverContentsUnlockAreaID();
@@ -258,19 +266,27 @@ public sealed partial class UILLCILayoutMenuBoard
             AudioFacade.instance.Play(SOUND_CONFIRM);
             return;
         }
-        if (_LoopPending(feature)) _DestroyNow(ref _LoopOf(menu_));
+        if (menu_ is >= MenuType.START and <= MenuType.END && _LoopPending(_FeatureOf(menu_))) _DestroyNow(ref _LoopOf(menu_));
         EngineLog.Info("UILLCILayoutMenuBoard: " + menu_);
-        _masterLayer?.SetUIType(menu_ switch { MenuType.VALORIUM => CharacterInfoUIType.VALORIUM, MenuType.AI => CharacterInfoUIType.AI, _ => CharacterInfoUIType.COVER }, -1);
+        characterInfoLayer?.SetUIType(ConvertCharacterInfoUIType(menu_), -1);
         AudioFacade.instance.Play(SOUND_CONFIRM);
     }
+
+    public static CharacterInfoUIType ConvertCharacterInfoUIType(MenuType menu_) => menu_ switch
+    {
+        MenuType.VALORIUM => CharacterInfoUIType.VALORIUM,
+        MenuType.AI => CharacterInfoUIType.AI,
+        MenuType.COVER => CharacterInfoUIType.COVER,
+        _ => CharacterInfoUIType.NONE,
+    };
 
     /// <summary>Switches the board between skills and gear; while gear is locked it says where it opens.</summary>
     public void OnClickChangeActiveSkillShowType()
     {
-        if (activeSkillShowTypeChangeView == null || _masterLayer == null) return;
+        if (activeSkillShowTypeChangeView == null || characterInfoLayer == null) return;
         if (isFeatureUnlocked(UnlockFeature.GEAR))
         {
-            _masterLayer.SetBoardShowType(_boardShowType == MenuBoardShowType.SKILL ? MenuBoardShowType.GEAR : MenuBoardShowType.SKILL);
+            characterInfoLayer.SetBoardShowType(_boardShowType == MenuBoardShowType.SKILL ? MenuBoardShowType.GEAR : MenuBoardShowType.SKILL);
             UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, false);
             AudioFacade.instance.Play(SOUND_OPEN);
             Refresh();
@@ -284,18 +300,28 @@ public sealed partial class UILLCILayoutMenuBoard
         PopupMessageManager.ShowOneButton(string.Empty, HeroText.Format(STRING_GEAR_LOCKED, _lockAreaNameSBB.ToString()), string.Empty, null);
     }
 
-    /// <summary>Opens the gear screen from the board; the gear highlight has done its work then.</summary>
-    public void OnClickSkillOpenView()
+    /// <summary>
+    /// Opens the full screen of what the board shows: gear, passives or actives for the default skin (the gear
+    /// highlight has done its work then), the skin screen for any other skin.
+    /// </summary>
+    public void OnClickSkillOpenView(UIViewBase? view_ = null)
     {
-        if (_masterLayer == null) return;
-        if (_boardShowType == MenuBoardShowType.GEAR)
+        if (characterInfoLayer == null) return;
+        if (_selectSkinID != characterInfoLayer.currentShowCharacter?.GetDefaultCharacterSkin()?.skinID)
+        {
+            AudioFacade.instance.Play(SOUND_CONFIRM);
+            characterInfoLayer.SetUIType(CharacterInfoUIType.SKIN, _selectSkinID);
+            return;
+        }
+        if (_boardShowType == MenuBoardShowType.GEAR && currentShowSkillType == ShowSkillType.ACTIVE_SKILL)
         {
             if (Flags.gearFirstUnlockSecondFx) _DestroyNow(ref _gearEventLoopFX);
-            _masterLayer.SetUIType(CharacterInfoUIType.GEAR, -1);
+            characterInfoLayer.SetUIType(CharacterInfoUIType.GEAR, -1);
             AudioFacade.instance.Play(SOUND_CONFIRM);
             return;
         }
-        _masterLayer.SetUIType(CharacterInfoUIType.SKILL, -1);
+        selectSkillType = currentShowSkillType == ShowSkillType.PASSIVE_SKILL ? UILayerLobbySkill.SkillType.PASSIVE : UILayerLobbySkill.SkillType.ACTIVE;
         AudioFacade.instance.Play(SOUND_CONFIRM);
+        characterInfoLayer.SetUIType(CharacterInfoUIType.SKILL, -1);
     }
 }

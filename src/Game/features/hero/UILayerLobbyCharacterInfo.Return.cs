@@ -219,7 +219,7 @@ public sealed partial class UILayerLobbyCharacterInfo
         ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
         ui.ActivateUILayer(_Request(UILayerType.LOBBY_SKILL, UILayerType.LOBBY_CHARACTER_INFO));
         if (hero != null && ui.GetUILayer(UILayerType.LOBBY_SKILL) is Growth.UILayerLobbySkill skill)
-            skill.SetSelectCharacter(hero, (int)(menuBoard?.selectSkillType ?? UILLCILayoutMenuBoard.SkillType.ACTIVE));
+            skill.SetSelectCharacter(hero, (int)(menuBoard?.selectSkillType ?? Growth.UILayerLobbySkill.SkillType.ACTIVE));
         ui.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, true);
     }
 

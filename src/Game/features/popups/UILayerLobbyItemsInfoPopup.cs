@@ -22,10 +22,6 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
 {
     public const float PREMIUM_FADE_SEC = 1.5f;
 
-    /// <summary>Presents one new hero and calls back once its popup has closed; the hero screens answer.</summary>
-    [Seam("lobby")]
-    public static Action<int, Action> openNewCharacterPopup { get; set; } = null!;
-
     private Dictionary<int, List<ItemReward>>? _rewardItemDataList = new();
     private readonly List<ItemReward> _rewardTotalItemDataList = new();
     private bool _isSendMail;
@@ -154,7 +150,7 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
             UIManager.Instance.OpenFamilyEffectUnlockPopup();
             return;
         }
-        openNewCharacterPopup(heroID, _openNextNewCharPopup);
+        Game.App.ContractRegistry.Get<Contracts.IHeroScreens>().OpenNewCharacterPopup(heroID, _openNextNewCharPopup);
     }
 
     // the chain outlives the popup: its waits run on the root object

@@ -32,6 +32,10 @@ public sealed partial class QuestManager : IQuestProgress
 
     void IQuestProgress.LogOutQuestEvents() => QuestEventContext.instance.LogOut();
 
+    bool IQuestProgress.HasActiveQuestEvent() => QuestEventContext.instance.HasActiveEvent();
+
+    bool IQuestProgress.HaveRewardQuestEvent() => QuestEventContext.instance.HaveRewardQuest();
+
     // after the first-run tutorial only the static event (the table's own quests) is offered: the first, in the
     // contexts' order, that runs and still has quests left; the live events wait for the player
     void IQuestProgress.OpenFirstSpecialEvent()

@@ -65,6 +65,9 @@ public sealed partial class ShopManager : IShop
 
     void IShop.ShowCategory(int shopCategory) => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) as UI.UILayerLobbyShop)?.ChangeMenu((ShopCategoryType)shopCategory);
 
+    void IShop.ScrollToCategoryProduct(int shopCategory)
+        => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) as UI.UILayerLobbyShop)?.shopLayout?.OnMoveScrollItem((ShopCategoryType)shopCategory);
+
     void IShop.ScrollToLeaguePointProduct()
         => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_SHOP) as UI.UILayerLobbyShop)?.shopLayout?.OnMoveScrollItem(ShopPriceType.LEAGUE_POINT);
 }

@@ -41,28 +41,29 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
 
     public GrowthGuideType mainMenuType { get; private set; } = GrowthGuideType.CHARACTER_UPGRADE;
     private readonly int[] _subMenus = new int[PAGE_COUNT];
-    public readonly List<UILLGrowthGuideLayout> layouts = new();
-    public UILLGrowthGuide? mainMenuLayout { get; private set; }
+    /// <summary>The layer's guide layoutChildLayout: the topic menu and the nine topic pages.</summary>
+    public readonly List<UILLGrowthGuideLayout> layoutChildLayout = new();
+    public UILLGrowthGuide? guideMainLayout { get; private set; }
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
         SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_GROWTH_GUIDE, DeActiveSelf);
-        _FindLayoutComponents(layouts);
-        mainMenuLayout = layouts.OfType<UILLGrowthGuide>().FirstOrDefault();
+        _FindLayoutComponents(layoutChildLayout);
+        guideMainLayout = layoutChildLayout.OfType<UILLGrowthGuide>().FirstOrDefault();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         // every opening starts on the first topic; each topic keeps the section of its last visit
         mainMenuType = GrowthGuideType.CHARACTER_UPGRADE;
-        foreach (var layout in layouts) layout.GetData();
-        _GrowthMenu();
+        foreach (var layout in layoutChildLayout) layout.GetData();
+        DeactiveOtherLayout(mainMenuType);
     }
 
     protected override void _OnUpdate()
     {
-        foreach (var layout in layouts)
+        foreach (var layout in layoutChildLayout)
             if (layout.isActive) layout.OnUpdateLayout();
     }
 
@@ -72,14 +73,15 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
     {
         if (index < 0 || index >= PAGE_COUNT || index == (int)mainMenuType) return;
         mainMenuType = (GrowthGuideType)index;
-        _GrowthMenu();
+        DeactiveOtherLayout(mainMenuType);
     }
 
-    private void _GrowthMenu()
+    /// <summary>Each topic page shows itself for its own topic and hides itself otherwise; the topic menu always stays.</summary>
+    public void DeactiveOtherLayout(GrowthGuideType type_)
     {
-        EngineLog.Info("UILLGrowthGuide: page " + mainMenuType);
-        EngineLog.Info("UILayerLobbyGrowthGuide: topic " + mainMenuType);
-        foreach (var layout in layouts) layout.GrowthMenu(mainMenuType);
+        EngineLog.Info("UILLGrowthGuide: page " + type_);
+        EngineLog.Info("UILayerLobbyGrowthGuide: topic " + type_);
+        foreach (var layout in layoutChildLayout) layout.GrowthMenu(type_);
     }
 
     public int GetSubMenu(GrowthGuideType type) => type is >= GrowthGuideType.START and <= GrowthGuideType.END ? _subMenus[(int)type] : 0;
@@ -89,7 +91,7 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
     {
         if (type is < GrowthGuideType.START or > GrowthGuideType.END || _subMenus[(int)type] == index) return;
         _subMenus[(int)type] = index;
-        mainMenuLayout?.Refresh();
+        guideMainLayout?.Refresh();
     }
 
     public void SetSubMenuCharacterUpgradeType(CharacterUpgradeType t) => SetSubMenu(GrowthGuideType.CHARACTER_UPGRADE, (int)t);
@@ -102,7 +104,7 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
     public void SetSubMenuTeamEffectType(TeamEffectType t) => SetSubMenu(GrowthGuideType.TEAM_EFFECT, (int)t);
     public void SetSubMenuFamilyEffectType(FamilyEffectType t) => SetSubMenu(GrowthGuideType.FAMILY_EFFECT, (int)t);
 
-    public UILLGrowthGuidePage? GetPage(GrowthGuideType type) => layouts.OfType<UILLGrowthGuidePage>().FirstOrDefault(p => p.pageType == type);
+    public UILLGrowthGuidePage? GetPage(GrowthGuideType type) => layoutChildLayout.OfType<UILLGrowthGuidePage>().FirstOrDefault(p => p.pageType == type);
 
     /// <summary>Closes the guide and goes back to the popup menu it was opened from.</summary>
     public void DeActiveSelf()

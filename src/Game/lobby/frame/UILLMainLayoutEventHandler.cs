@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.UI.Framework;
 
 namespace Game.Lobby.Frame;
@@ -41,7 +42,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         popupMenuButton = _IconButton(tp, "PopupMenuButton", "icon_popupmenu", 564, _HandleOnClickPopupMenu);
         homeButton = _IconButton(tp, "HomeButton", "icon_home", 616, OnClickHomeView);
         _helpMenuNotice = UILLMainNoticeDotView.Attach(helpButton.Placement, 44, 44, 6);
-        _chatMenuNotice = UILLMainNoticeDotView.Attach(chatButton.Placement, 44, 44, 6);
+        _chatMenuNotice = UILLMainNoticeDotView.Attach(chatButton.Placement, 44, 44, 6, chatKinds: true);
         _popUpMenuNotice = UILLMainNoticeDotView.Attach(popupMenuButton.Placement, 44, 44, 6);
 
         // above the player-information hit area: where both show, the visible button takes the tap
@@ -65,6 +66,9 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
+        _ShowChatNewLabel(false);
+        ShowPopupMenuNewLabel(false);
+        ShowHelpNewLabel(false);
         _popUpMenuNotice?.SetNewNotice(false, 0);
         _chatMenuNotice?.SetNewChatNotice(false);
         _helpMenuNotice?.SetNewNotice(false, 0);
@@ -77,12 +81,70 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     {
         if (helpButton != null) helpButton.IsEnabled = UIManager.Instance.GetTopLayerHelperTutorialType() != -1;
         int n = GetPopUpMenuNewStateCount();
-        if (_popUpMenuNotice != null && (n > 0) != _popUpMenuNotice.isShowNew) _popUpMenuNotice.SetNewNotice(n > 0, 0);
-        _chatMenuNotice?.SetNewChatNotice(false);
+        if (_popUpMenuNotice != null && (n > 0) != _popUpMenuNotice.isShowNew) ShowPopupMenuNewLabel(n > 0);
+        _ShowChatNewLabel(ContractRegistry.Get<IChat>().newChatCount > 0);
     }
 
-    /// <summary>How many of the popup menu's features have something new; every feature answers "nothing" until it lands.</summary>
-    public int GetPopUpMenuNewStateCount() => Features.Mail.MailBoxManager.instance.IsShowNew() ? 1 : 0;
+    /// <summary>Lights the chat dot while unread lines wait, and takes a newly arrived line in.</summary>
+    public void _ShowChatNewLabel(bool show_)
+    {
+        _chatMenuNotice?.SetNewChatNotice(show_);
+        var chat = ContractRegistry.Get<IChat>();
+        if (chat.addNewChat)
+        {
+            _chatMenuNotice?.ResetNewSprite();
+            chat.ResetAddNewChat();
+        }
+        if (show_) _RestartLitPulses(_chatMenuNotice);
+    }
+
+    public void ShowPopupMenuNewLabel(bool show_)
+    {
+        _popUpMenuNotice?.SetNewNotice(show_, 0);
+        _popUpMenuNotice?.ResetNewSpriteLight();
+        if (show_) _RestartLitPulses(_popUpMenuNotice);
+    }
+
+    public void ShowHelpNewLabel(bool show_)
+    {
+        _helpMenuNotice?.SetNewNotice(show_, 0);
+        _helpMenuNotice?.ResetNewSpriteLight();
+        if (show_) _RestartLitPulses(_helpMenuNotice);
+    }
+
+    // a dot that lights up restarts the pulse of the other lit dots, so that all of them pulse together
+    private void _RestartLitPulses(UILLMainNoticeDotView? lit_)
+    {
+        foreach (var dot in new[] { _popUpMenuNotice, _chatMenuNotice, _helpMenuNotice })
+            if (dot != null && dot != lit_ && dot.isShowNew) dot.ResetNewSpriteLight();
+    }
+
+    /// <summary>The per-frame check: a chat line that arrived since the last look lights the chat dot at once.</summary>
+    public void UpdateLayout()
+    {
+        var chat = ContractRegistry.Get<IChat>();
+        if (chat.addNewChat) _ShowChatNewLabel(chat.newChatCount > 0);
+    }
+
+    /// <summary>
+    /// How many of the popup menu's features have something new: the day's attendance reward or an achievement
+    /// reward, the clan, a cover growth hint, the friends lists, a free box and the mail box. Only whether it is
+    /// above zero is shown.
+    /// </summary>
+    public int GetPopUpMenuNewStateCount()
+    {
+        int n = 0;
+        foreach (var type in _popUpMenuNewTypes)
+            if (PopupMenu.UILLMainPopupMenuLayout.newState[(int)type]()) n++;
+        return n;
+    }
+
+    private static readonly PopupMenu.UILLMainPopupMenuLayout.MenuType[] _popUpMenuNewTypes =
+    {
+        PopupMenu.UILLMainPopupMenuLayout.MenuType.ACHIEVEMENT, PopupMenu.UILLMainPopupMenuLayout.MenuType.CLAN,
+        PopupMenu.UILLMainPopupMenuLayout.MenuType.COVER_COLLECTION, PopupMenu.UILLMainPopupMenuLayout.MenuType.FRIENDS,
+        PopupMenu.UILLMainPopupMenuLayout.MenuType.MAGIC_BOX, PopupMenu.UILLMainPopupMenuLayout.MenuType.MAIL_BOX,
+    };
 
     public void SetTopMenu(bool active_) => topMenuOBJ?.SetActive(active_);
 
@@ -133,10 +195,17 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     private void _HandleOnClickChat()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        Game.Services.AnalysisLogManager.instance.ChatView();
         var ui = UIManager.Instance;
-        if (ui.IsUILayerActive(UILayerType.CHAT)) ui.DeactivateUILayer(UILayerType.CHAT, false);
-        else ui.ActivateUILayer(UILayerType.CHAT);
+        if (ui.IsUILayerActive(UILayerType.CHAT))
+        {
+            ui.DeactivateUILayer(UILayerType.CHAT, false);
+            return;
+        }
+        // a tutorial step, running or paused, keeps the player on the screen it shows
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        if (tutorial.isPlaying || tutorial.IsTutorialPause()) return;
+        Game.Services.AnalysisLogManager.instance.ChatView();
+        ContractRegistry.Get<IChat>().OpenChat();
     }
 
     private void _HandleOnClickPopupMenu()

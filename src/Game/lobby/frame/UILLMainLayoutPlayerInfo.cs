@@ -1,6 +1,9 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
+using Game.Net;
+using Game.Services;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -11,46 +14,99 @@ using Game.Lobby.Layers.Fatigue;
 
 namespace Game.Lobby.Frame;
 
-/// <summary>One currency counter of the frame: an icon, the amount in bold, and a plus that leads to where it is earned.</summary>
+/// <summary>
+/// One currency counter of the frame: an icon, the amount in bold, and a plus that leads to where it is earned.
+/// The counter sizes itself to the kind of currency it shows.
+/// </summary>
 public sealed class UILLMainGoodsView
 {
+    /// <summary>Added to the amount background's width to give the counter's width.</summary>
+    public const int GOODS_ICON_HALF_SIZE = 25;
+
     public Sprite? background;
     public Sprite? icon;
     public Label? amountLabel;
-    public Button? moveButton;
-    public UserItemType itemType = UserItemType.NONE;
-    public int itemIndex;
+    /// <summary>The tappable part of the counter: where the currency is obtained.</summary>
+    public Button? moveView;
+    private UserItemType _itemType = UserItemType.NONE;
+    private int _itemIndex;
     private long _shownAmount = long.MinValue;
     private int _shownMax = int.MinValue;
     private readonly StringBuilderBinder _text = new(48);
     private string? _maxSuffix;
 
+    public UserItemType currentItemType => _itemType;
+    public int currentItemIndex => _itemIndex;
     public string text => amountLabel?.Text ?? string.Empty;
+    public int width => background?.Width ?? 0;
 
     public void SetActive(bool active_) => background?.Object.SetActive(active_);
     public bool isActive => background != null && background.Object.ActiveSelf;
 
+    public void SetView(UserItemType type_, int index_, int amount_) => SetView(type_, index_, (long)amount_);
+
     /// <summary>Shows an amount; the label is rewritten only when the amount changes.</summary>
     public void SetView(UserItemType type_, int index_, long amount_)
     {
-        itemType = type_;
-        itemIndex = index_;
-        if (icon != null) icon.SpriteName = IconOf(type_, index_);
+        _SetItem(type_, index_);
         if (amount_ == _shownAmount && _shownMax == int.MinValue) return;
         _shownAmount = amount_;
         _shownMax = int.MinValue;
         if (amountLabel != null) UINumberFormat.SetAmount(amountLabel, _text, amount_);
     }
 
-    /// <summary>Shows current over maximum, the current value in the stamina colour.</summary>
-    public void SetRatio(long current_, int max_)
+    /// <summary>The stamina counter: current over maximum, the current value in the stamina colour.</summary>
+    public void SetFatigue(int current_, int max_)
     {
+        _SetItem(UserItemType.USER_STAMINER, -1);
         if (current_ == _shownAmount && max_ == _shownMax) return;
         _shownAmount = current_;
         if (_shownMax != max_ || _maxSuffix == null) _maxSuffix = "[-]/" + UINumberFormat.Grouped(max_);
         _shownMax = max_;
         if (amountLabel != null) UINumberFormat.SetAmount(amountLabel, _text, current_, "[FFD500FF]", _maxSuffix);
     }
+
+    private void _SetItem(UserItemType type_, int index_)
+    {
+        if (type_ == _itemType && index_ == _itemIndex) return;
+        _itemType = type_;
+        _itemIndex = index_;
+        if (icon != null) icon.SpriteName = IconOf(type_, index_);
+        _Resize(_GetItemAmountBgSpriteWidth(type_, index_) + GOODS_ICON_HALF_SIZE);
+    }
+
+    // the icon sits at the left end, the plus at the right end and the amount fills what lies between
+    private void _Resize(int width_)
+    {
+        if (background == null) return;
+        background.Width = width_;
+        if (icon != null) icon.Placement.LocalPosition = new(-width_ / 2f + 18, 0, 0);
+        float plus = moveView != null ? 24 : 0;
+        if (amountLabel != null)
+        {
+            amountLabel.Width = Math.Max(0, width_ - 40 - (int)plus);
+            amountLabel.Placement.LocalPosition = new(-width_ / 2f + 36 + amountLabel.Width / 2f, 0, 0);
+        }
+        if (moveView != null) moveView.Placement.LocalPosition = new(width_ / 2f - 14, 0, 0);
+    }
+
+    /// <summary>The amount background's width for a kind of currency; 0 for a kind the frame does not count.</summary>
+    public static int _GetItemAmountBgSpriteWidth(UserItemType type_, int index_) => type_ switch
+    {
+        UserItemType.POINT => (UserItemPointType)index_ switch
+        {
+            UserItemPointType.GOLD => 140,
+            UserItemPointType.FREE_GEM or UserItemPointType.REAL_GEM => 120,
+            UserItemPointType.REFINE_STONE or UserItemPointType.BUILDING_ITEM or UserItemPointType.EXCHANGE_POINT => 100,
+            UserItemPointType.VALORIUM_UNLOCK_ITEM or UserItemPointType.FATIGUE_ITEM or UserItemPointType.CLAN_COIN => 90,
+            UserItemPointType.MILEAGE or UserItemPointType.LEAGUE_POINT or UserItemPointType.SKIN_ITEM
+                or UserItemPointType.VALORIUM_UNLOCK_ITEM_PIECE or UserItemPointType.SKIP_MISSION_TICKET => 80,
+            _ => 0,
+        },
+        UserItemType.FAMILY_SILVER_CARD or UserItemType.FAMILY_GOLD_CARD or UserItemType.SKIN_COIN => 80,
+        UserItemType.USER_STAMINER => 120,
+        _ => 0,
+    };
 
     public static string IconOf(UserItemType type_, int index_) => type_ switch
     {
@@ -70,7 +126,8 @@ public sealed class UILLMainGoodsView
 
 /// <summary>
 /// The player panel of the frame: portrait card, level, experience bar and nickname, the gold, gem and stamina
-/// counters and the extra counters the current screen asks for.
+/// counters, the extra counters the current screen asks for, and a column of side buttons (buff list, premium
+/// service, community cafe, event quests).
 /// </summary>
 public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
 {
@@ -78,12 +135,20 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     public const int GOODS_WIDTH = 150;
     public const int USER_EXP_RECORD_ID = 1;
     public const float TOP_Y = 360 - 36;
+    public const int AUDIO_CLICK = 70;
+    public const int AUDIO_COMMUNITY = 60;
+    public const string CAFE_ICON_KOREAN = "common_icon_cafe2";
+    public const string CAFE_ICON = "common_icon_plug";
+    // the side buttons stand in one column under the portrait, the first visible one at the top
+    private const float BUTTONS_X = -610, BUTTONS_TOP = TOP_Y - 60, BUTTONS_STEP = 48;
 
     private readonly StringBuilderBinder _userLevelSBB = new(10);
     private int _shownLevel = int.MinValue;
     private string? _shownNickName;
     public SceneObject? profile { get; private set; }
-    public SceneObject? goods { get; private set; }
+    public SceneObject? goods01 { get; private set; }
+    public SceneObject? goods02 { get; private set; }
+    public SceneObject? goods03 { get; private set; }
     public Label? labelUserLevel { get; private set; }
     public Label? labelPlayerName { get; private set; }
     public Label? portraitLetter { get; private set; }
@@ -92,6 +157,15 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     public readonly UILLMainGoodsView gemItemView = new();
     public readonly UILLMainGoodsView fatigueView = new();
     public readonly UILLMainGoodsView[] subGoodsItemViews = { new(), new() };
+    public Button? buffButton { get; private set; }
+    public Button? vipButton { get; private set; }
+    public Button? naverCafeView { get; private set; }
+    private Sprite? _naverCafeIcon;
+    public Button? goEventView { get; private set; }
+    public SceneObject? eventHaveRewardObject { get; private set; }
+    /// <summary>Whether the event-quest button was visible at the last per-frame check.</summary>
+    public bool changeEvent { get; private set; }
+    private UILayerLobbyMain? _masteLayer;
     private UserMoney? _money;
 
     /// <summary>Current and maximum stamina of the local player's play board; reading it brings the recharge up to date.</summary>
@@ -103,6 +177,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
+        _masteLayer = masterLayer as UILayerLobbyMain;
         var p = Placement;
         profile = LobbyWidgets.Node(p, "Profile");
         var pp = profile.Placement;
@@ -122,53 +197,107 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         userExpProgress.Background = track;
         userExpProgress.Foreground = fill;
 
-        goods = LobbyWidgets.Node(p, "Goods");
-        var gp = goods.Placement;
-        _MakeGoods(gp, goldItemView, "Gold", -60, TOP_Y, "coin", _HandleOnClickGold);
-        _MakeGoods(gp, gemItemView, "Gem", -60 + GOODS_WIDTH + 10, TOP_Y, "gem", _HandleOnClickGem);
-        _MakeGoods(gp, fatigueView, "Stamina", -60 + 2 * (GOODS_WIDTH + 10), TOP_Y, "stamina", _HandleOnClickFatigue);
+        // the three goods blocks, right to left from the stamina counter at the right end
+        goods01 = LobbyWidgets.Node(p, "Goods01");
+        goods02 = LobbyWidgets.Node(p, "Goods02");
+        goods03 = LobbyWidgets.Node(p, "Goods03");
+        _MakeGoods(goods01.Placement, goldItemView, "Gold", -60, TOP_Y, "coin", _HandleOnClickGold);
+        _MakeGoods(goods02.Placement, gemItemView, "Gem", -60 + GOODS_WIDTH + 10, TOP_Y, "gem", _HandleOnClickGem);
+        _MakeGoods(goods03.Placement, fatigueView, "Stamina", -60 + 2 * (GOODS_WIDTH + 10), TOP_Y, "stamina", _HandleOnClickFatigue);
+        goldItemView.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, 0L);
+        gemItemView.SetView(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, 0L);
+        fatigueView.SetFatigue(0, 0);
         for (int i = 0; i < subGoodsItemViews.Length; i++)
         {
-            _MakeGoods(gp, subGoodsItemViews[i], "SubGoods" + i, -60 + GOODS_WIDTH + 10 + i * (GOODS_WIDTH + GOODS_ITEM_SPACE), TOP_Y - 52, "ticket", null);
+            _MakeGoods(goods03.Placement, subGoodsItemViews[i], "SubGoods" + i, -60 + GOODS_WIDTH + 10 + i * (GOODS_WIDTH + GOODS_ITEM_SPACE), TOP_Y - 52, "ticket", null);
             subGoodsItemViews[i].SetActive(false);
         }
 
-        buffButton = LobbyWidgets.Button(pp, "BuffButton", "iconbutton", -610, TOP_Y - 60, 40, 40, 3, OnclickBuff);
-        // the premium benefits are reached from here until the player information screen offers them too
-        vipButton = LobbyWidgets.Button(pp, "PremiumButton", "iconbutton", -610, TOP_Y - 108, 40, 40, 3, OnclickPremiumService);
-        LobbyWidgets.Label(vipButton.Placement, "Icon", "★", 22, LobbyWidgets.Gold, 0, 0, 36, 36, 4, bold: true);
+        buffButton = LobbyWidgets.Button(pp, "BuffButton", "iconbutton", BUTTONS_X, BUTTONS_TOP, 40, 40, 3, OnclickBuff);
         LobbyWidgets.Sprite(buffButton.Placement, "Icon", "pm_growth", 0, 0, 30, 30, 4, null, SpriteType.Simple);
+        vipButton = LobbyWidgets.Button(pp, "PremiumButton", "iconbutton", BUTTONS_X, BUTTONS_TOP, 40, 40, 3, OnclickPremiumService);
+        LobbyWidgets.Label(vipButton.Placement, "Icon", "★", 22, LobbyWidgets.Gold, 0, 0, 36, 36, 4, bold: true);
+        // the premium benefits are reached from the player information screen; this button waits hidden
+        vipButton.Object.SetActive(false);
+        naverCafeView = LobbyWidgets.Button(pp, "CafeButton", "iconbutton", BUTTONS_X, BUTTONS_TOP, 40, 40, 3, _OnClickCommunity);
+        _naverCafeIcon = LobbyWidgets.Sprite(naverCafeView.Placement, "Icon", CAFE_ICON, 0, 0, 30, 30, 4, null, SpriteType.Simple);
+        _ShowCafe();
+        goEventView = LobbyWidgets.Button(pp, "EventQuestButton", "iconbutton", BUTTONS_X, BUTTONS_TOP, 40, 40, 3, OnClickGoEventQuest);
+        LobbyWidgets.Label(goEventView.Placement, "Icon", "!", 24, LobbyWidgets.Gold, 0, 0, 36, 36, 4, bold: true);
+        eventHaveRewardObject = UILLMainNoticeDotView.MakeDot(goEventView.Placement, 40, 40, 5).Object;
+        eventHaveRewardObject.SetActive(false);
+        goEventView.Object.SetActive(false);
+        _RepositionButtons();
 
         _money = UserManager.Instance.localUser?.money;
         if (_money != null)
         {
             _money.delegateOnChangeGold += _HandleOnChageGoods;
             _money.delegateOnChangeGem += _HandleOnChageGoods;
-            _money.delegateOnChangeFamilyGoldCard += _HandleOnChageFamilyCard;
-            _money.delegateOnChangeFamilySilverCard += _HandleOnChageFamilyCard;
+            _money.delegateOnChangeFamilyGoldCard += _HandleOnChageFamilyGoldCard;
+            _money.delegateOnChangeFamilySilverCard += _HandleOnChageFamilySilverCard;
         }
     }
 
-    public Button? buffButton { get; private set; }
-    public Button? vipButton { get; private set; }
+    // the buttons table: the visible side buttons stand one under the other without gaps
+    private void _RepositionButtons()
+    {
+        float y = BUTTONS_TOP;
+        foreach (var b in new[] { buffButton, vipButton, naverCafeView, goEventView })
+        {
+            if (b == null || !b.Object.ActiveSelf) continue;
+            b.Placement.LocalPosition = new(BUTTONS_X, y, 0);
+            y -= BUTTONS_STEP;
+        }
+    }
+
+    private void _ShowCafe()
+    {
+        if (naverCafeView == null) return;
+        bool ready = NaverGlobalCafeManager.instance.isInit;
+        naverCafeView.Object.SetActive(ready);
+        if (ready && _naverCafeIcon != null) _naverCafeIcon.SpriteName = OptionManager.instance.IsKorean() ? CAFE_ICON_KOREAN : CAFE_ICON;
+    }
 
     public void OnclickPremiumService()
     {
-        AudioFacade.instance.Play(70);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_PREMIUM_SERVICE));
+        AudioFacade.instance.Play(AUDIO_CLICK);
     }
 
     public void OnclickBuff()
     {
-        AudioFacade.instance.Play(70);
+        AudioFacade.instance.Play(AUDIO_CLICK);
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        (masterLayer as UILayerLobbyMain)?.ShowBuffInfo(true);
+        _masteLayer?.ShowBuffInfo(true);
+    }
+
+    public void _OnClickCommunity()
+    {
+        AudioFacade.instance.Play(AUDIO_COMMUNITY);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS())
+        {
+            Game.Services.AnalysisLogManager.instance.NaverCafeOpen();
+            NaverGlobalCafeManager.instance.ShowNaverGlobalCafeHome();
+            return;
+        }
+        PopupMessageManager.ShowOneButton(null, "Cafe open is only on mobile", null, null);
+    }
+
+    /// <summary>Opens the special event screen.</summary>
+    public void OnClickGoEventQuest()
+    {
+        AudioFacade.instance.Play(AUDIO_CLICK);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SPECIAL_EVENT));
     }
 
     private static void _OpenToolTip(UILLMainGoodsView view)
     {
-        if (view.background == null || view.itemType == UserItemType.NONE || !UITouchBlocker.TryLock(0.4f)) return;
-        UILayerLobbyToolTip.OpenItemNameToolTip(view.itemType, view.itemIndex, view.background.Placement.Position, 0);
+        if (view.background == null || view.currentItemType == UserItemType.NONE || !UITouchBlocker.TryLock(0.4f)) return;
+        UILayerLobbyToolTip.OpenItemNameToolTip(view.currentItemType, view.currentItemIndex, view.background.Placement.Position, 0);
     }
 
     private static void _MakeGoods(Placement parent, UILLMainGoodsView view, string name, float x, float y, string icon, Action? onPlus)
@@ -182,35 +311,48 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         view.background.Object.AddComponent<Button>().OnClick.Add(() => _OpenToolTip(view));
         if (onPlus != null)
         {
-            view.moveButton = LobbyWidgets.Button(bp, "Plus", "plus", GOODS_WIDTH / 2f - 16, 0, 24, 24, 4, onPlus);
+            view.moveView = LobbyWidgets.Button(bp, "Plus", "plus", GOODS_WIDTH / 2f - 16, 0, 24, 24, 4, onPlus);
         }
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        vipButton?.OnClick.Clear();
+        goEventView = null;
         if (_money == null) return;
         _money.delegateOnChangeGold -= _HandleOnChageGoods;
         _money.delegateOnChangeGem -= _HandleOnChageGoods;
-        _money.delegateOnChangeFamilyGoldCard -= _HandleOnChageFamilyCard;
-        _money.delegateOnChangeFamilySilverCard -= _HandleOnChageFamilyCard;
+        _money.delegateOnChangeFamilyGoldCard -= _HandleOnChageFamilyGoldCard;
+        _money.delegateOnChangeFamilySilverCard -= _HandleOnChageFamilySilverCard;
         _money = null;
     }
 
     private void _HandleOnChageGoods(long old_, long new_) => _OnRefresh();
-    private void _HandleOnChageFamilyCard(int familyID_, int old_, int new_) => _OnRefresh();
+    private void _HandleOnChageFamilyGoldCard(int familyID_, int old_, int new_) => _OnRefresh();
+    private void _HandleOnChageFamilySilverCard(int familyID_, int old_, int new_) => _OnRefresh();
 
-    protected override void _OnActivateLayer(UILayerDataBase layerData) => _OnRefresh();
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => Refresh();
 
-    protected override void _OnRefresh()
+    // the achievements may have paid out gold or gems
+    protected override void _OnDeActivateOtherLayer(UILayerType otherLayerType)
+    {
+        if (otherLayerType == UILayerType.LOBBY_ACHIEVEMENT) _OnRefresh();
+    }
+
+    protected override void _OnRefresh() => UpdateData();
+
+    /// <summary>Redraws everything but the stamina counter, which follows its recharge every frame.</summary>
+    public void UpdateData()
     {
         var user = UserManager.Instance.localUser;
         if (user == null) return;
         var table = GameData.instance.experienceRecord?.GetExpTable(USER_EXP_RECORD_ID);
-        if (table != null && userExpProgress != null)
+        if (table != null)
         {
             long need = table.GetLevelInfoByLevel(user.userLevel)?.requireExp ?? 0;
-            userExpProgress.Value = table.IsMaxLevel(user.userLevel) ? 1f : need > 0 ? (float)user.userExp / need : 0f;
+            SetExpProgress(table.IsMaxLevel(user.userLevel) ? 1f : need > 0 ? (float)user.userExp / need : 0f);
         }
+        SetTitleTexture();
         if (_shownLevel != user.userLevel && labelUserLevel != null)
         {
             _shownLevel = user.userLevel;
@@ -220,32 +362,61 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         {
             _shownNickName = user.nickName;
             labelPlayerName?.SetPlainText(user.nickName);
-            portraitLetter?.SetPlainText(user.nickName.Length > 0 ? user.nickName.Substring(0, 1).ToUpperInvariant() : "?");
         }
         var money = user.money;
         goldItemView.SetView(UserItemType.POINT, (int)UserItemPointType.GOLD, money?.gold ?? 0);
         gemItemView.SetView(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, money?.totalGem ?? 0);
-        SetFatigue();
         _RefreshSubGoods();
+        _RepositionButtons();
+        _ShowCafe();
+        if (eventHaveRewardObject != null && goEventView != null && goEventView.Object.ActiveSelf)
+            eventHaveRewardObject.SetActive(ContractRegistry.Get<IQuestProgress>().HaveRewardQuestEvent());
     }
 
-    /// <summary>The per-frame redraw: the stamina counter follows its recharge.</summary>
-    public void UpdateLayout() => SetFatigue();
+    public void SetExpProgress(float value_)
+    {
+        if (userExpProgress != null) userExpProgress.Value = value_;
+    }
+
+    /// <summary>The portrait card of the local player: the first letter of the nickname over the drawn face.</summary>
+    public void SetTitleTexture()
+    {
+        var user = UserManager.Instance.localUser;
+        if (user == null || portraitLetter == null) return;
+        portraitLetter.SetPlainText(user.nickName.Length > 0 ? user.nickName.Substring(0, 1).ToUpperInvariant() : "?");
+    }
+
+    /// <summary>The per-frame redraw: the event-quest button follows the running events, the stamina counter its recharge.</summary>
+    public void UpdateLayout()
+    {
+        UpdateAttendEvent();
+        SetFatigue();
+    }
+
+    /// <summary>Shows the event-quest button exactly while a quest event runs.</summary>
+    public void UpdateAttendEvent()
+    {
+        if (goEventView == null) return;
+        bool show = ContractRegistry.Get<IQuestProgress>().HasActiveQuestEvent();
+        if (goEventView.Object.ActiveSelf != show) goEventView.Object.SetActive(show);
+        if (show == changeEvent) return;
+        changeEvent = show;
+        _RepositionButtons();
+        if (show && eventHaveRewardObject != null) eventHaveRewardObject.SetActive(ContractRegistry.Get<IQuestProgress>().HaveRewardQuestEvent());
+    }
 
     public void SetFatigue()
     {
         var (current, max) = staminaSource();
-        fatigueView.itemType = UserItemType.USER_STAMINER;
-        fatigueView.itemIndex = -1;
-        fatigueView.SetRatio(current, max);
+        fatigueView.SetFatigue(current, max);
     }
 
-    public void ShowProfile(bool show_) => profile?.SetActive(show_);
-    public void ShowGoods(bool show_)
+    public void ShowPlayerInfo(bool show_) => profile?.SetActive(show_);
+    public void ShowGoodsInfo(bool show_)
     {
-        goldItemView.SetActive(show_);
-        gemItemView.SetActive(show_);
-        fatigueView.SetActive(show_);
+        goods01?.SetActive(show_);
+        goods02?.SetActive(show_);
+        goods03?.SetActive(show_);
     }
 
     private UserItemType[]? _subTypes;
@@ -259,6 +430,7 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         _RefreshSubGoods();
     }
 
+    // the counters line up leftwards from the stamina counter, GOODS_ITEM_SPACE apart, each as wide as its currency asks
     private void _RefreshSubGoods()
     {
         var types = _subTypes;
@@ -267,46 +439,65 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         if (types != null && indexes != null && types.Length == indexes.Length)
         {
             var money = UserManager.Instance.localUser?.money;
+            float leftEdge = fatigueView.background == null ? 0 : fatigueView.background.Placement.LocalPosition.X - fatigueView.width / 2f;
             for (int i = 0; i < types.Length && used < subGoodsItemViews.Length; i++)
             {
-                if (!_TryAmount(money, types[i], indexes[i], out long amount)) continue;
+                if (!_TryAmount(money, types[i], indexes[i], out int amount)) continue;
                 var view = subGoodsItemViews[used++];
-                view.SetActive(true);
                 view.SetView(types[i], indexes[i], amount);
+                view.SetActive(true);
+                if (view.background != null)
+                {
+                    var at = view.background.Placement.LocalPosition;
+                    float x = leftEdge - GOODS_ITEM_SPACE - view.width / 2f;
+                    view.background.Placement.LocalPosition = new(x, at.Y, 0);
+                    leftEdge = x - view.width / 2f;
+                }
             }
         }
         for (int i = used; i < subGoodsItemViews.Length; i++) subGoodsItemViews[i].SetActive(false);
     }
 
-    private static bool _TryAmount(UserMoney? money, UserItemType type, int index, out long amount)
+    /// <summary>The balance an extra counter shows; false for an entry the frame does not count (it takes no counter).</summary>
+    public static bool _TryAmount(UserMoney? money, UserItemType type, int index, out int amount)
     {
         amount = 0;
-        if (type == UserItemType.NONE || index == -1) return false;
         switch (type)
         {
-            case UserItemType.POINT:
-                switch ((UserItemPointType)index)
-                {
-                    case UserItemPointType.GOLD: amount = money?.gold ?? 0; return true;
-                    case UserItemPointType.FREE_GEM: amount = money?.freeGem ?? 0; return true;
-                    case UserItemPointType.REAL_GEM: amount = money?.realGem ?? 0; return true;
-                    case UserItemPointType.REFINE_STONE: amount = money?.refineStone ?? 0; return true;
-                    case UserItemPointType.VALORIUM_UNLOCK_ITEM: amount = money?.valoriumUnlockItem ?? 0; return true;
-                    case UserItemPointType.BUILDING_ITEM: amount = money?.buildingItem ?? 0; return true;
-                    case UserItemPointType.EXCHANGE_POINT: amount = money?.exchangePoint ?? 0; return true;
-                    case UserItemPointType.SKIP_MISSION_TICKET: amount = money?.skipMissionTicket ?? 0; return true;
-                    default: return false;
-                }
-            case UserItemType.FAMILY_SILVER_CARD or UserItemType.CHOICE_FAMILY_SILVER_CARD:
-                amount = money?.familySilverCardDic != null && money.familySilverCardDic.TryGetValue(index, out var s) ? s : 0;
+            case UserItemType.FAMILY_SILVER_CARD or UserItemType.FAMILY_GOLD_CARD when index != -1:
+                if (money == null) return true;
+                money.SetFamilyCardSetFamilyID(index);
+                amount = money.GetSelectFamilySliverCard(type);
                 return true;
-            case UserItemType.FAMILY_GOLD_CARD or UserItemType.CHOICE_FAMILY_GOLD_CARD:
-                amount = money?.familyGoldCardDic != null && money.familyGoldCardDic.TryGetValue(index, out var g) ? g : 0;
+            case UserItemType.SKIN_COIN when index != -1:
+                amount = money?.GetSkinCoin(index) ?? 0;
+                return true;
+            case UserItemType.POINT:
+                int? value = (UserItemPointType)index switch
+                {
+                    UserItemPointType.REFINE_STONE => money?.refineStone,
+                    UserItemPointType.VALORIUM_UNLOCK_ITEM => money?.valoriumUnlockItem,
+                    UserItemPointType.MILEAGE => money?.mileage,
+                    UserItemPointType.LEAGUE_POINT => money?.leaguePoint,
+                    UserItemPointType.FATIGUE_ITEM => money?.fatigueItem,
+                    UserItemPointType.BUILDING_ITEM => money?.buildingItem,
+                    UserItemPointType.SKIN_ITEM => money?.skinItem,
+                    UserItemPointType.CLAN_COIN => money?.clanCoin,
+                    UserItemPointType.EXCHANGE_POINT => money?.exchangePoint,
+                    UserItemPointType.SKIP_MISSION_TICKET => money?.skipMissionTicket,
+                    _ => null,
+                };
+                if (value == null && (money != null || !_IsCountedPoint(index))) return false;
+                amount = value ?? 0;
                 return true;
             default:
                 return false;
         }
     }
+
+    private static bool _IsCountedPoint(int index) => (UserItemPointType)index is UserItemPointType.REFINE_STONE or UserItemPointType.VALORIUM_UNLOCK_ITEM
+        or UserItemPointType.MILEAGE or UserItemPointType.LEAGUE_POINT or UserItemPointType.FATIGUE_ITEM or UserItemPointType.BUILDING_ITEM
+        or UserItemPointType.SKIN_ITEM or UserItemPointType.CLAN_COIN or UserItemPointType.EXCHANGE_POINT or UserItemPointType.SKIP_MISSION_TICKET;
 
     public int activeSubGoodsCount
     {
@@ -320,33 +511,39 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
 
     private void _HandleOnClickFatigue()
     {
-        AudioFacade.instance.Play(UILLMainLayoutMenu.AUDIO_TAB);
+        AudioFacade.instance.Play(AUDIO_CLICK);
         if (!UITouchBlocker.TryLock(0.4f)) return;
         UILayerLobbyFatigue.OpenFatigueLayer(null, null);
     }
 
-    private void _HandleOnClickGold()
+    private void _HandleOnClickGold() => _OnClickShopGoods(ShopCategoryType.GOLD);
+
+    private void _HandleOnClickGem() => _OnClickShopGoods(ShopCategoryType.GEM);
+
+    private static void _OnClickShopGoods(ShopCategoryType category_)
     {
-        AudioFacade.instance.Play(UILLMainLayoutMenu.AUDIO_TAB);
+        AudioFacade.instance.Play(AUDIO_CLICK);
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        _MoveShop();
+        var party = ContractRegistry.Get<ICoopParty>();
+        if (party.isPartyConnected) party.ShowBreakPartyWarning(() => _MoveShop(category_));
+        else _MoveShop(category_);
     }
 
-    private void _HandleOnClickGem()
+    /// <summary>To the shop's gem-and-gold menu at the first product of a category; before the shop opens, says so instead.</summary>
+    private static void _MoveShop(ShopCategoryType category_)
     {
-        AudioFacade.instance.Play(UILLMainLayoutMenu.AUDIO_TAB);
-        if (!UITouchBlocker.TryLock(0.4f)) return;
-        _MoveShop();
-    }
-
-    /// <summary>Before the shop opens, a counter's tap says so instead of going there.</summary>
-    private static void _MoveShop()
-    {
-        if (UILLMainLayoutMenu.IsShopLockShown())
+        if (!ContractRegistry.Get<ITutorialGate>().IsStoryMissionClear(1, 5))
         {
             PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.SHOP_UNLOCK_MESSAGE), null, null);
             return;
         }
-        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        var ui = UIManager.Instance;
+        if (ui.currentActiveMainLayerType == UILayerType.LOBBY_CHARACTER_COVER && ui.IsUILayerActive(UILayerType.LOBBY_CHARACTER_COVER))
+            ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
+        ui.DeactivateMainPopupUILayer(true);
+        var lobby = LobbyManager.instance;
+        lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        lobby.ShopDetailMove(ShopMenuType.GEM_GOLD);
+        ContractRegistry.Get<IShop>().ScrollToCategoryProduct((int)category_);
     }
 }

@@ -1,6 +1,9 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 
@@ -37,6 +40,7 @@ public sealed class UILayerLobbyMain : UILayerAbstract
     protected override void _OnUpdate()
     {
         playerInfoLayout?.UpdateLayout();
+        eventHandlerLayout?.UpdateLayout();
         buffExplainLayout?.UpdateLayout();
     }
 
@@ -72,10 +76,10 @@ public sealed class UILayerLobbyMain : UILayerAbstract
     // it would otherwise swallow taps meant for the back button under it
     public void ShowPlayerInfo(bool show_)
     {
-        playerInfoLayout?.ShowProfile(show_);
+        playerInfoLayout?.ShowPlayerInfo(show_);
         eventHandlerLayout?.ShowPlayerInfoButton(show_);
     }
-    public void ShowGoodsInfo(bool show_) => playerInfoLayout?.ShowGoods(show_);
+    public void ShowGoodsInfo(bool show_) => playerInfoLayout?.ShowGoodsInfo(show_);
     public void ShowMenu(bool show_)
     {
         if (menuLayout == null) return;
@@ -114,17 +118,34 @@ public sealed class UILayerLobbyMain : UILayerAbstract
     }
 }
 
-/// <summary>The red dot of "something new" over a button, with an optional count beside it.</summary>
+/// <summary>
+/// The red dot of "something new" over a button, with an optional count beside it; over the chat button it also
+/// names the kind of line that arrived, or shows the keyword mark when a line holds one of the player's keywords.
+/// </summary>
 public sealed class UILLMainNoticeDotView : Component
 {
+    public const float LIGHT_PULSE_SEC = 0.8f;
+    public const float COLOUR_SEC = 0.6f;
+
     public Sprite? _newNoticeDotSprite;
     public Label? _newNoticeCountLabel;
+    public Label? _newNoticeTypeLabel;
+    public Sprite? _newNoticeTypeSprite;
+    public TweenAlpha? _newNoticeLightTweenAlpha;
+    public TweenColor? _newNoticeTweenColor;
     public bool isShowNew { get; private set; }
 
     public void SetNewNotice(bool isShow_, int count_)
     {
         isShowNew = isShow_;
-        Show(_newNoticeDotSprite, _newNoticeCountLabel, isShow_, count_);
+        if (_newNoticeCountLabel != null)
+        {
+            _newNoticeCountLabel.Object.SetActive(count_ != 0);
+            if (count_ != 0) _newNoticeCountLabel.Text = count_.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        SetNewSprite(isShow_);
+        _ShowNewTypeLabel(false);
+        _ShowNewTypeSprite(false);
     }
 
     /// <summary>The dot shows exactly when asked; the count beside it, in decimal, only when it is not 0.</summary>
@@ -142,20 +163,104 @@ public sealed class UILLMainNoticeDotView : Component
     internal static Sprite MakeDot(Placement button, int w, int h, int depth)
         => LobbyWidgets.Sprite(button, "NoticeDot", "reddot", w / 2f - 6, h / 2f - 6, 14, 14, depth, null, SpriteType.Simple);
 
+    /// <summary>The chat dot: the kind of the newest line beside it, or the keyword mark instead.</summary>
     public void SetNewChatNotice(bool isShow_)
     {
         isShowNew = isShow_;
+        var chat = ContractRegistry.Get<IChat>();
+        if (chat.keywoardNewChat)
+        {
+            _ShowNewTypeSprite(true);
+            _ShowNewTypeLabel(false);
+        }
+        else
+        {
+            _ShowNewTypeSprite(false);
+            string text = GameData.instance.stringRecord?.GetChatTypeString(chat.newChatType) ?? string.Empty;
+            _SetNewTypeLabel(text);
+            _ShowNewTypeLabel(text.Length > 0);
+        }
         SetNewSprite(isShow_);
         _newNoticeCountLabel?.Object.SetActive(false);
     }
 
-    public void SetNewSprite(bool show_) => _newNoticeDotSprite?.Object.SetActive(show_);
+    public void ShowNewLabel(bool show_) => _newNoticeCountLabel?.Object.SetActive(show_);
 
-    /// <summary>Makes the dot at the top-right corner of a button of the given size.</summary>
-    public static UILLMainNoticeDotView Attach(Placement button, int w, int h, int depth)
+    public void SetNewLabel(string text_)
+    {
+        if (_newNoticeCountLabel != null) _newNoticeCountLabel.Text = text_;
+    }
+
+    /// <summary>Shows or hides the dot; shown, it takes the start colour of the newest chat line's kind.</summary>
+    public void SetNewSprite(bool show_)
+    {
+        if (_newNoticeDotSprite == null) return;
+        if (show_) _newNoticeDotSprite.Color = UIData.GetChatTypeFromColor(ContractRegistry.Get<IChat>().newChatType);
+        _newNoticeDotSprite.Object.SetActive(show_);
+    }
+
+    /// <summary>Restarts the dot's light pulse, so that every lit dot pulses together.</summary>
+    public void ResetNewSpriteLight()
+    {
+        if (_newNoticeLightTweenAlpha == null) return;
+        _newNoticeLightTweenAlpha.ResetToBeginning();
+        _newNoticeLightTweenAlpha.PlayForward();
+    }
+
+    /// <summary>Runs the dot's colour change for the kind of the line that just arrived.</summary>
+    public void ResetNewSprite()
+    {
+        if (_newNoticeTweenColor == null) return;
+        var type = ContractRegistry.Get<IChat>().newChatType;
+        _newNoticeTweenColor.From = UIData.GetChatTypeFromColor(type);
+        _newNoticeTweenColor.To = UIData.GetChatTypeToColor(type);
+        _newNoticeTweenColor.ResetToBeginning();
+        _newNoticeTweenColor.PlayForward();
+    }
+
+    // the kind label and the keyword mark read black on the light channel colour, white on the others
+    private static Color _TypeColour() => ContractRegistry.Get<IChat>().newChatType == ChatMessageType.CHANNEL ? Color.Black : Color.White;
+
+    private void _ShowNewTypeLabel(bool show_)
+    {
+        if (_newNoticeTypeLabel == null) return;
+        _newNoticeTypeLabel.Color = _TypeColour();
+        _newNoticeTypeLabel.Object.SetActive(show_);
+    }
+
+    private void _ShowNewTypeSprite(bool show_)
+    {
+        if (_newNoticeTypeSprite == null) return;
+        if (show_) _newNoticeTypeSprite.Color = _TypeColour();
+        _newNoticeTypeSprite.Object.SetActive(show_);
+    }
+
+    private void _SetNewTypeLabel(string text_)
+    {
+        if (_newNoticeTypeLabel != null && _newNoticeTypeLabel.Text != text_) _newNoticeTypeLabel.SetPlainText(text_);
+    }
+
+    /// <summary>Makes the dot at the top-right corner of a button of the given size, with its pulse and colour change.</summary>
+    public static UILLMainNoticeDotView Attach(Placement button, int w, int h, int depth, bool chatKinds = false)
     {
         var view = button.Object.AddComponent<UILLMainNoticeDotView>();
-        view._newNoticeDotSprite = MakeDot(button, w, h, depth);
+        var dot = view._newNoticeDotSprite = MakeDot(button, w, h, depth);
+        // a plain disc, so that the colour of the newest chat line's kind is the dot's colour
+        dot.SpriteName = "disc";
+        view._newNoticeLightTweenAlpha = dot.Object.AddComponent<TweenAlpha>();
+        view._newNoticeLightTweenAlpha.From = 1f;
+        view._newNoticeLightTweenAlpha.To = 0.45f;
+        view._newNoticeLightTweenAlpha.Duration = LIGHT_PULSE_SEC;
+        view._newNoticeLightTweenAlpha.Style = TweenStyle.PingPong;
+        view._newNoticeTweenColor = dot.Object.AddComponent<TweenColor>();
+        view._newNoticeTweenColor.Duration = COLOUR_SEC;
+        view._newNoticeTweenColor.Enabled = false;
+        if (chatKinds)
+        {
+            // the kind of line rides under the button; the keyword mark sits on the dot
+            view._newNoticeTypeLabel = LobbyWidgets.Label(button, "NoticeType", string.Empty, 11, Color.White, 0, -h / 2f - 2, w + 16, 14, depth, bold: true);
+            view._newNoticeTypeSprite = LobbyWidgets.Sprite(dot.Placement, "Keyword", "disc", 0, 0, 8, 8, depth + 1, null, SpriteType.Simple);
+        }
         view.SetNewNotice(false, 0);
         return view;
     }

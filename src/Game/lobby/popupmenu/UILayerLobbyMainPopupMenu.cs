@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Quest;
@@ -152,7 +153,9 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         a[(int)MenuType.MAGIC_BOX] = static () => ShopManager.instance.normalQuorrelCount != 0;
         a[(int)MenuType.ACHIEVEMENT] = static () => QuestManager.instance.GetNewQuestTotalCountOfAchievement() >= 1
             || Game.User.UserManager.Instance.localUser?.attendance.IsRewardToday() == true;
-        a[(int)MenuType.MAIL_BOX] = static () => Game.Features.Mail.MailBoxManager.instance.IsShowNew();
+        a[(int)MenuType.MAIL_BOX] = static () => ContractRegistry.Get<IMailBox>().IsShowNew();
+        a[(int)MenuType.CLAN] = static () => ContractRegistry.Get<IClan>().IsShowNew();
+        a[(int)MenuType.FRIENDS] = static () => ContractRegistry.Get<IFriends>().IsShowNew();
         a[(int)MenuType.SPECIAL_GUIDE] = static () =>
         {
             foreach (var g in Features.Tutorial.LevelUpGuideManager.instance.GetShowableSpecialGuideDataList())

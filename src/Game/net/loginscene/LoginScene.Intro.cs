@@ -42,6 +42,17 @@ public sealed partial class LoginScene
         ApplicationManager.instance.showIntroEvent = false;
     }
 
+    public const float TITLE_SHOW_UP_DELAY = 1f;
+
+    /// <summary>A picture intro: its pictures go up at once, the title comes in a second later.</summary>
+    public void PlayImageShotIntroEvent(string? bg, string? main)
+    {
+        var ui = _uiComponent;
+        if (ui == null) return;
+        ui.SetTitleTexture(bg, main);
+        ApplicationManager.instance.DelayCall(TITLE_SHOW_UP_DELAY, ui.PlayTitleShowUpEffect);
+    }
+
     private void _HandleOnSuccessIntroSceneLoad()
     {
         _introEventComplete = false;

@@ -329,35 +329,36 @@ public sealed partial class LoginScene : Component, IScene
     }
 }
 
-/// <summary>Sits in an intro scene: tells the login scene when the presentation has finished.</summary>
+/// <summary>
+/// Sits in an intro scene and plays it. A picture intro hands its two pictures to the login scene, which brings the
+/// title in a second later, and tells the login scene three seconds after its start that the presentation is over.
+/// </summary>
 public sealed class LoginIntroEventPlayer : Component
 {
     public enum IntroEventType { ANIMATE_CUTSCENE = 0, IMAGE_SHOT = 1 }
 
-    public IntroEventType _eventType = IntroEventType.IMAGE_SHOT;
-    /// <summary>Seconds a picture intro runs.</summary>
-    public float imageShotDuration = 3f;
+    /// <summary>Seconds from a picture intro's start to its end.</summary>
+    public const float IMAGE_SHOT_SECONDS = 3f;
 
-    /// <summary>Text of a picture intro, drawn over the login scene while it plays.</summary>
-    public string caption = string.Empty;
+    [Engine.Content.ContentField] internal IntroEventType _eventType = IntroEventType.IMAGE_SHOT;
+    /// <summary>The picture intro's background and title pictures (content paths).</summary>
+    [Engine.Content.ContentField] internal string _bgTexture = string.Empty;
+    [Engine.Content.ContentField] internal string _mainTexture = string.Empty;
 
+    /// <summary>What to call when the intro has finished; called at most once, then cleared.</summary>
     public static Action? delegateOnFinishCutScene;
 
     protected override IEnumerator? OnStart()
     {
-        if (_eventType != IntroEventType.IMAGE_SHOT || SceneManager.instance.GetCurrentSceneType() != SceneType.LOGIN_SCENE) yield break;
-        ScreenBuilder? view = null;
-        if (caption.Length > 0)
-        {
-            view = new ScreenBuilder(Object, "IntroEventRoot", 1100);
-            var p = view.Screen.Placement;
-            view.Fill(p, "Background", Color.FromHex("06080F"), 0);
-            view.Sprite(p, "Rule", "white", 440, 400, 400, 3, 2, ScreenBuilder.Gold, Engine.Gui.SpriteType.Simple);
-            view.Label(p, "Caption", caption, 34, ScreenBuilder.Gold, 140, 320, 1000, 60, bold: true, depth: 3,
-                pivot: Engine.Gui.Pivot.Center, alignment: Engine.Gui.TextAlignment.Center);
-        }
-        yield return Wait.Seconds(imageShotDuration);
-        if (view != null) view.Root.Object.SetActive(false);
+        if (_eventType != IntroEventType.IMAGE_SHOT) return null;
+        if (SceneManager.instance.currentScene is LoginScene login) login.PlayImageShotIntroEvent(_bgTexture, _mainTexture);
+        // on the root object: the intro scene may be gone by then, the login must still hear the end
+        ApplicationManager.instance.DelayCall(IMAGE_SHOT_SECONDS, _FinishCutScene);
+        return null;
+    }
+
+    private static void _FinishCutScene()
+    {
         var finish = delegateOnFinishCutScene;
         delegateOnFinishCutScene = null;
         finish?.Invoke();

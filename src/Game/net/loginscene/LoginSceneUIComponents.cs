@@ -29,6 +29,11 @@ public sealed class LoginSceneUIComponents : Component
     private ScreenBuilder? _view;
     private SceneObject? _patchInfoRoot, _ciRoot, _titleRoot, _versionRoot, _popupRoot, _quitPopupRoot, _loginEventButtonsRoot, _startBackgroundDownloadButton;
     private SceneObject? _backgroundTextureObject;
+    // a picture intro's two pictures, behind the title; hidden until an intro gives its title picture
+    private SceneObject? _introTextureBG;
+    private TextureWidget? _bgTexture, _mainTexture;
+    private UIScaleTweener? _titleScaleTweener;
+    private UIMoveTweener? _titlePosTweener;
     // the title goes under the centre anchor while the intro's bundles load, and back under its own parent after
     private Placement? _centerAnchorTitle, _titleParentOrginal;
     private Widget? _popupBackGroundSprite, _quitPopupBackGroundSprite;
@@ -56,6 +61,7 @@ public sealed class LoginSceneUIComponents : Component
     public float fileProgress => _downloadFileProgress?.Value ?? 0f;
     public bool loginButtonsShown => _loginEventButtonsRoot?.ActiveSelf ?? false;
     public bool patchInfoShown => _patchInfoRoot?.ActiveSelf ?? false;
+    public bool titleShown => _titleRoot?.ActiveSelf ?? false;
     public Button? loginButton => _loginButton;
     public Button? popupOkButton => _popupOkButton;
     public Button? popupCancelButton => _popupCancelButton;
@@ -119,6 +125,11 @@ public sealed class LoginSceneUIComponents : Component
         _backgroundTextureObject = _Find("Background");
         _ciRoot = _Find("CI");
         _titleRoot = _Find("Title");
+        _titleScaleTweener = _titleRoot?.GetComponent<UIScaleTweener>();
+        _titlePosTweener = _titleRoot?.GetComponent<UIMoveTweener>();
+        _introTextureBG = _Find("IntroTextureBG");
+        _bgTexture = _Get<TextureWidget>("IntroTextureBG/Back");
+        _mainTexture = _Get<TextureWidget>("IntroTextureBG/Main");
         _centerAnchorTitle = _Find("CenterAnchorTitle")?.Placement;
         _versionRoot = _Find("Version");
         _versionLabel = _Get<Label>("Version/VersionText");
@@ -290,6 +301,26 @@ public sealed class LoginSceneUIComponents : Component
     }
 
     public bool backgroundShown => _backgroundTextureObject?.ActiveSelf ?? false;
+
+    /// <summary>A picture intro's pictures: shown, with <paramref name="bg"/> behind, only when a title picture is given.</summary>
+    public void SetTitleTexture(string? bg, string? main)
+    {
+        if (string.IsNullOrEmpty(main) || _introTextureBG == null) return;
+        _introTextureBG.SetActive(true);
+        if (_bgTexture != null) _bgTexture.TexturePath = string.IsNullOrEmpty(bg) ? null : bg;
+        if (_mainTexture != null) _mainTexture.TexturePath = main;
+    }
+
+    public bool introPicturesShown => _introTextureBG?.ActiveSelf ?? false;
+    public string? introTitlePicture => _mainTexture?.TexturePath;
+
+    /// <summary>The title comes in: shown, and both of its tweeners played from their start.</summary>
+    public void PlayTitleShowUpEffect()
+    {
+        ShowTitle(true);
+        _titleScaleTweener?.Show();
+        _titlePosTweener?.Show();
+    }
 
     // ---- popups ----
 

@@ -34,7 +34,8 @@ public sealed class UILayerCreateNickName : UILayerAbstract
 
 /// <summary>
 /// The first nickname: checks the name on the device (length limits from the game configuration, letters
-/// and digits only, the slang filter), asks for confirmation, sends it and keeps the accepted name.
+/// and digits only, the slang table's forbidden letters and nickname words), asks for confirmation, sends it and
+/// keeps the accepted name.
 /// </summary>
 public sealed class UICreateNickNameLayout : UILayoutAbstract
 {
@@ -46,12 +47,6 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
     public const int LENGTH = 9400907;
     public const int SLANG = 9400915;
     public const int LETTERS_ONLY = 9400916;
-
-    /// <summary>The slang table's checks: forbidden letters and forbidden words (nickname mode). None until the slang table is loaded.</summary>
-    [Seam("net/loginscene", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<char, bool> isForbiddenLetter = _ => false;
-    [Seam("net/loginscene", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<string, bool> containsSlang = _ => false;
 
     private readonly StringBuilderBinder errorSBB = new(128);
     [ContentField] private TextInput? _nickNameInput = null;
@@ -125,11 +120,10 @@ public sealed class UICreateNickNameLayout : UILayoutAbstract
     {
         if (string.IsNullOrEmpty(name)) return ClientErrorType.LOGIN_ERROR_NICKNAME_FILTER;
         if (name.Length < minLimit || name.Length > maxLimit) return ClientErrorType.LOGIN_ERROR_STRING_OUT_OF_RANGE_NICKNAME;
-        foreach (var c in name)
-            if (!char.IsLetterOrDigit(c)) return ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED;
-        foreach (var c in name)
-            if (isForbiddenLetter(c)) return ClientErrorType.STRING_ERROR_CONTAINS_SLANG;
-        if (containsSlang(name)) return ClientErrorType.STRING_ERROR_CONTAINS_SLANG;
+        if (!SlangRecord.IsLetterOrDigit(name)) return ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED;
+        if (!SlangRecord.CheckKoreanFilterLetter(name)) return ClientErrorType.STRING_ERROR_CONTAINS_SLANG;
+        // the slang table's nickname words; before the table is loaded no word is known
+        if (GameData.instance.slangRecord?.IsNickNameContainsSlang(name) == true) return ClientErrorType.STRING_ERROR_CONTAINS_SLANG;
         return ClientErrorType.STRING_USABLE_NAME;
     }
 

@@ -10,14 +10,14 @@ public static class NPPGAmeAIPvpNearRank
 {
     public const string URL = "GamePvp/AIPvpNearRank";
 
-    public static void Request(int seasonNo_, int leagueNo_, int pageNo_, int userRank_, Action<ClientErrorType, int>? delegateOnResponse_)
+    public static void Request(int seasonNo, int leagueNo, int pageNo, int userRank, Action<ClientErrorType, int>? delegateOnResponse)
         => Send<GameArea.SA_AIPvpNearRank, GameArea.CQ_AIPvpNearRank>(URL,
-            new() { SeasonNo = seasonNo_, LeagueNo = leagueNo_, PageNo = pageNo_, RankNo = userRank_ },
+            new() { SeasonNo = seasonNo, LeagueNo = leagueNo, PageNo = pageNo, RankNo = userRank },
             () => AIPvpOfflineOpponents.NearRankAnswer(localUser), answer =>
             {
-                if (!Accept(answer, "NPPGAmeAIPvpNearRank::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+                if (!Accept(answer, "NPPGAmeAIPvpNearRank::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse)) return;
                 localUser?.aiRankingPVP.ResetRankingFromServer(answer!.TopRankInfos);
-                delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+                delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
             });
 }
 
@@ -26,14 +26,14 @@ public static class NPPGameAIPvpTopRank
 {
     public const string URL = "GamePvp/AIPvpTopRank";
 
-    public static void Request(int seasonNo_, int leagueNo_, int pageNo_, Action<ClientErrorType, int>? delegateOnResponse_)
+    public static void Request(int seasonNo, int leagueNo, int pageNo, Action<ClientErrorType, int>? delegateOnResponse)
         => Send<GameArea.SA_AIPvpTopRank, GameArea.CQ_AIPvpTopRank>(URL,
-            new() { SeasonNo = seasonNo_, LeagueNo = leagueNo_, PageNo = pageNo_ },
+            new() { SeasonNo = seasonNo, LeagueNo = leagueNo, PageNo = pageNo },
             () => new GameArea.SA_AIPvpTopRank { TopRankInfos = AIPvpOfflineOpponents.NearRankAnswer(localUser).TopRankInfos }, answer =>
             {
-                if (!Accept(answer, "NPPGameAIPvpTopRank::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+                if (!Accept(answer, "NPPGameAIPvpTopRank::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse)) return;
                 localUser?.aiRankingPVP.ResetRankingFromServer(answer!.TopRankInfos);
-                delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+                delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
             });
 }
 
@@ -42,14 +42,14 @@ public static class NPPGameAIPvpRefresh
 {
     public const string URL = "GamePvp/AIPvpRefresh";
 
-    public static void Request(GameArea.AIPVPRecord? pvpRecord_, int totalOverall_, DateTime creationTime_, Action<ClientErrorType, int>? delegateOnResponse_)
+    public static void Request(GameArea.AIPVPRecord? pvpRecord, int totalOverall, DateTime creationTime, Action<ClientErrorType, int>? delegateOnResponse)
         => Send<GameArea.SA_AIPvpRefresh, GameArea.CQ_AIPvpRefresh>(URL,
-            new() { TotalOverall = totalOverall_, CreationTime = creationTime_, AIPVPRecord = pvpRecord_ },
-            () => AIPvpOfflineOpponents.RefreshAnswer(pvpRecord_, localUser), answer =>
+            new() { TotalOverall = totalOverall, CreationTime = creationTime, AIPVPRecord = pvpRecord },
+            () => AIPvpOfflineOpponents.RefreshAnswer(pvpRecord, localUser), answer =>
             {
-                if (!Accept(answer, "NPPGameAIPVPRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse_)) return;
+                if (!Accept(answer, "NPPGameAIPVPRefresh::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnResponse)) return;
                 localUser?.aiRankingPVP.ResetFromServer(answer!, ServerTime.utcNow);
-                delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
+                delegateOnResponse?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
             });
 }
 

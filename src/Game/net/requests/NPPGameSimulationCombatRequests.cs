@@ -157,21 +157,21 @@ public static class NPPGameSimulationCombatTrophyCollectionReward
     private static Action<ProtocolGame.SA_TrophyCollectionReward?>? _delegateOnSuccess;
     private static Action<ClientErrorType, int>? _delegateOnFail;
 
-    public static void Request(int targetTrophyCount_, Action<ProtocolGame.SA_TrophyCollectionReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    public static void Request(int targetTrophyCount, Action<ProtocolGame.SA_TrophyCollectionReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
         _delegateOnSuccess = delegateOnSuccess_;
         _delegateOnFail = delegateOnFail_;
         if (isNetworkMode)
             SendToServer<ProtocolGame.SA_TrophyCollectionReward, ProtocolGame.CQ_TrophyCollectionReward>(URL,
-                new ProtocolGame.CQ_TrophyCollectionReward { TargetRewardTrophyCount = targetTrophyCount_ }, _HandleOnResponse);
-        else _RequestTest(targetTrophyCount_);
+                new ProtocolGame.CQ_TrophyCollectionReward { TargetRewardTrophyCount = targetTrophyCount }, _HandleOnResponse);
+        else _RequestTest(targetTrophyCount);
     }
 
     /// <summary>
     /// The device grants the goal of the current season with the goal's own rewards; a claim that never answered
     /// would hold its screen in the waiting state for good.
     /// </summary>
-    private static void _RequestTest(int targetTrophyCount_)
+    private static void _RequestTest(int targetTrophyCount)
     {
         var user = UserManager.Instance.localUser;
         int season = user?.simulationCombatInfo.currentSeasonRewardNum ?? -1;
@@ -179,8 +179,8 @@ public static class NPPGameSimulationCombatTrophyCollectionReward
         {
             ErrorCode = ProtocolGame.ErrorCode.Success,
             RewardSessonNum = season,
-            RewardTrophyCount = targetTrophyCount_,
-            ItemReward = _GoalReward(user, targetTrophyCount_),
+            RewardTrophyCount = targetTrophyCount,
+            ItemReward = _GoalReward(user, targetTrophyCount),
         });
     }
 

@@ -41,7 +41,7 @@ public static class NZPPCoOpMatchCQSAMatchStart
         }
     }
 
-    public struct SAMatchStart : IZephraProtocol
+    public struct SAMatchStart : IZephraIncoming
     {
         public const uint CODE = C.SA_MatchStart;
         private int _error;
@@ -99,7 +99,7 @@ public static class NZPPCoOpMatchNNUserInfo
     /// <summary>More keys than a real room uses are refused: the count comes from another client.</summary>
     public const int MAX_MATCH_KEY_COUNT = 255;
 
-    public struct NNUserInfo : IZephraProtocol
+    public struct NNUserInfo : IZephraIncoming
     {
         public const uint CODE = C.NN_UserInfo;
         private long _userID;
@@ -153,8 +153,7 @@ public static class NZPPCoOpMatchNNUserInfo
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var message = new NNUserInfo();
-        if (!message.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out NNUserInfo message)) return false;
         if (!ZephraPacket.IsLocalUser(message.userID))
         {
             var user = ZephraPacket.FindOrAddUser(message.userID);
@@ -205,8 +204,7 @@ public static class NZPPCoOpMatchCNSNReady
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNReady();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNReady notice)) return false;
         delegateOnReceive?.Invoke(notice.userID, notice.ready != 0);
         return true;
     }
@@ -275,7 +273,7 @@ public static class NZPPCoOpMatchSNMaster
 
 public static class NZPPCoOpMatchSNPlayServerInfo
 {
-    public struct SNPlayServerInfo : IZephraProtocol
+    public struct SNPlayServerInfo : IZephraIncoming
     {
         public const uint CODE = C.SN_PlayServerInfo;
         private string _publicIP;
@@ -299,21 +297,8 @@ public static class NZPPCoOpMatchSNPlayServerInfo
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNPlayServerInfo();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNPlayServerInfo notice)) return false;
         delegateOnReceive?.Invoke(notice.publicIP, notice.port, notice.roomIndex, notice.sectorIndex);
-        return true;
-    }
-}
-
-/// <summary>The room's public flag answers report errors through the popup only; their state is not used.</summary>
-internal static class ZephraPublicStateAnswer
-{
-    public static bool Handle<T>(Reader reader_) where T : struct, IZephraAnswer
-    {
-        var answer = new T();
-        if (!answer.Read(reader_)) return false;
-        ZephraPacket.ShowError(answer, answer.error);
         return true;
     }
 }
@@ -339,7 +324,7 @@ public static class NZPPCoOpMatchCQSAMatchPublic
 
     public static void Send() => ZephraPacket.Send(ServerType.COOP_MATCH, new Writer(CQMatchPublic.CODE));
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraPublicStateAnswer.Handle<SAMatchPublic>(reader_);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleAnswer<SAMatchPublic>(reader_, (Action<int>?)null);
 }
 
 public static class NZPPCoOpMatchCQSAMatchPublicCancel
@@ -363,7 +348,7 @@ public static class NZPPCoOpMatchCQSAMatchPublicCancel
 
     public static void Send() => ZephraPacket.Send(ServerType.COOP_MATCH, new Writer(CQMatchPublicCancel.CODE));
 
-    public static bool HandleOnReceive(Reader reader_) => ZephraPublicStateAnswer.Handle<SAMatchPublicCancel>(reader_);
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleAnswer<SAMatchPublicCancel>(reader_, (Action<int>?)null);
 }
 
 public static class NZPPCoOpMatchSNPublicState
@@ -381,8 +366,7 @@ public static class NZPPCoOpMatchSNPublicState
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNPublicState();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNPublicState notice)) return false;
         delegateOnReceive?.Invoke(notice.state != 0);
         return true;
     }

@@ -14,7 +14,7 @@ namespace Game.Realtime.Packets;
 
 public static class NZPPCoOpPlayNNEnterRoom
 {
-    public struct NNEnterRoom : IZephraIncoming
+    public struct NNEnterRoom : IZephraUserIDNotice
     {
         public const uint CODE = C.NN_EnterRoom;
         private long _userID;
@@ -52,13 +52,7 @@ public static class NZPPCoOpPlayNNEnterRoom
         ZephraPacket.Send(ServerType.COOP_PLAY, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var message = new NNEnterRoom();
-        if (!message.Read(reader_)) return false;
-        delegateOnReceive?.Invoke(message.userID);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<NNEnterRoom>(reader_, delegateOnReceive);
 }
 
 /// <summary>
@@ -115,8 +109,7 @@ public static class NZPPCoOpPlayNNCharacterInfos
     public static bool HandleOnReceive(Reader reader_)
     {
         ushort size = (ushort)reader_.Size;
-        var message = new NNCharacterInfos();
-        if (!message.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out NNCharacterInfos message)) return false;
         long userID = message.userID;
         bool isNewMatch = message.isNewMatch;
         if (!receivePacketDataDic.TryGetValue(userID, out var history))
@@ -338,8 +331,7 @@ public static class NZPPCoOpPlayNNGameEnd
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var message = new NNGameEnd();
-        if (!message.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out NNGameEnd message)) return false;
         delegateOnReceive?.Invoke(message.success != 0);
         return true;
     }
@@ -392,8 +384,7 @@ public static class NZPPCoOpPlaySNBattleSyncTime
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNBattleSyncTime();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNBattleSyncTime notice)) return false;
         delegateOnReceive?.Invoke(notice.remainSec);
         return true;
     }
@@ -466,8 +457,7 @@ public static class NZPPCoOpPlaySNPacketLimit
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNPacketLimit();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNPacketLimit notice)) return false;
         ZephraNetworkManager.instance.SetPacketLimit(notice.packetLimit);
         return true;
     }

@@ -158,8 +158,7 @@ public static class NZPPMatchSNMatchStart
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNMatchStart();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNMatchStart notice)) return false;
         delegateOnReceive?.Invoke(notice.expectedWaitTime);
         return true;
     }
@@ -237,7 +236,7 @@ public static class NZPPMatchCNMatchCompleteAck
 
 public static class NZPPMatchSNMatchComplete
 {
-    public struct SNMatchComplete : IZephraProtocol
+    public struct SNMatchComplete : IZephraIncoming
     {
         public const uint CODE = C.SN_MatchComplete;
         private string _publicIP;
@@ -261,8 +260,7 @@ public static class NZPPMatchSNMatchComplete
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNMatchComplete();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNMatchComplete notice)) return false;
         delegateOnReceive?.Invoke(notice.publicIP, notice.port, notice.roomIndex, notice.targetUserServerID);
         return true;
     }

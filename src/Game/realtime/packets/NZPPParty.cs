@@ -28,7 +28,7 @@ public static class NZPPPartyCQSACreateParty
         }
     }
 
-    public struct SACreateParty : IZephraProtocol
+    public struct SACreateParty : IZephraIncoming
     {
         public const uint CODE = C.SA_CreateParty;
         private int _error;
@@ -81,7 +81,7 @@ public static class NZPPPartyCNSNInvite
         }
     }
 
-    public struct SNInviting : IZephraProtocol
+    public struct SNInviting : IZephraIncoming
     {
         public const uint CODE = C.SN_Inviting;
         private long _userID;
@@ -109,8 +109,7 @@ public static class NZPPPartyCNSNInvite
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNInviting();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNInviting notice)) return false;
         Game.User.UserManager.Instance.FindUser(notice.userID)?.SetNickName(notice.nick);
         delegateOnReceive?.Invoke(notice.userID, notice.nick);
         return true;
@@ -132,7 +131,7 @@ public static class NZPPPartyCQSAInviteCancel
         }
     }
 
-    public struct SAInviteCancel : IZephraProtocol
+    public struct SAInviteCancel : IZephraIncoming
     {
         public const uint CODE = C.SA_Invite_Cancel;
         private int _error;
@@ -206,7 +205,7 @@ public static class NZPPPartyCQSAJoinParty
         }
     }
 
-    public struct SAJoinParty : IZephraProtocol
+    public struct SAJoinParty : IZephraIncoming
     {
         public const uint CODE = C.SA_JoinParty;
         private int _error;
@@ -243,7 +242,7 @@ public static class NZPPPartyCQSAJoinParty
 
 public static class NZPPPartyNNUserInfo
 {
-    public struct NNUserInfo : IZephraProtocol
+    public struct NNUserInfo : IZephraIncoming
     {
         public const uint CODE = C.NN_UserInfo;
         private long _userID;
@@ -293,8 +292,7 @@ public static class NZPPPartyNNUserInfo
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var message = new NNUserInfo();
-        if (!message.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out NNUserInfo message)) return false;
         if (!ZephraPacket.IsLocalUser(message.userID))
         {
             var user = ZephraPacket.FindOrAddUser(message.userID);
@@ -324,7 +322,7 @@ public static class NZPPPartyCNSNReady
         }
     }
 
-    public struct SNReady : IZephraProtocol
+    public struct SNReady : IZephraIncoming
     {
         public const uint CODE = C.SN_Ready;
         private long _userID;
@@ -346,8 +344,7 @@ public static class NZPPPartyCNSNReady
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNReady();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNReady notice)) return false;
         delegateOnReceive?.Invoke(notice.userID, notice.byReady != 0);
         return true;
     }
@@ -469,7 +466,7 @@ public static class NZPPPartyNNBroadcastExceptMe
 /// <summary>Party chat in the lobby.</summary>
 public static class NZPPPartyNNBroadcast
 {
-    public struct NNBroadcast : IZephraProtocol
+    public struct NNBroadcast : IZephraIncoming
     {
         public const uint CODE = C.NN_Broadcast;
         private long _userID;
@@ -504,8 +501,7 @@ public static class NZPPPartyNNBroadcast
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var message = new NNBroadcast();
-        if (!message.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out NNBroadcast message)) return false;
         delegateOnReceive?.Invoke(message.userID, message.text);
         return true;
     }
@@ -554,8 +550,7 @@ public static class NZPPPartySNGameReady
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNGameReady();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNGameReady notice)) return false;
         delegateOnReceive?.Invoke(notice.byReady);
         return true;
     }
@@ -575,7 +570,7 @@ public static class NZPPPartyCNGameReadyCancel
 /// <summary>The party master hands the co-op match server and room to the members.</summary>
 public static class NZPPPartyNNMatchStart
 {
-    public struct NNMatchStart : IZephraProtocol
+    public struct NNMatchStart : IZephraIncoming
     {
         public const uint CODE = C.NN_MatchStart;
         private string _ip;
@@ -651,8 +646,7 @@ public static class NZPPPartyNNMatchStart
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var message = new NNMatchStart();
-        if (!message.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out NNMatchStart message)) return false;
         if (delegateIsWaitingMatchStart?.Invoke() != true)
         {
             LogManager.LogError("NZPPPartyNNMatchStart::HandleOnReceive ignored: not waiting in a party to start");
@@ -752,8 +746,7 @@ public static class NZPPPartyNNSlotCloseInfo
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var message = new NNSlotCloseInfo();
-        if (!message.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out NNSlotCloseInfo message)) return false;
         delegateOnReceive?.Invoke(message.nCloseCount);
         return true;
     }

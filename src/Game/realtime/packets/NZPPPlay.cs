@@ -20,7 +20,7 @@ internal static class ZephraEmptyNotice
 
 public static class NZPPPlayNNEnterRoom
 {
-    public struct NNEnterRoom : IZephraIncoming
+    public struct NNEnterRoom : IZephraUserIDNotice
     {
         public const uint CODE = C.NN_EnterRoom;
         private long _userID;
@@ -49,13 +49,7 @@ public static class NZPPPlayNNEnterRoom
         ZephraPacket.Send(ServerType.PLAY, writer);
     }
 
-    public static bool HandleOnReceive(Reader reader_)
-    {
-        var message = new NNEnterRoom();
-        if (!message.Read(reader_)) return false;
-        delegateOnReceive?.Invoke(message.userID);
-        return true;
-    }
+    public static bool HandleOnReceive(Reader reader_) => ZephraPacket.HandleUserIDNotice<NNEnterRoom>(reader_, delegateOnReceive);
 }
 
 public static class NZPPPlaySNRegistRetry
@@ -130,8 +124,7 @@ public static class NZPPPlayNNCharacterInfos
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var message = new NNCharacterInfos();
-        if (!message.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out NNCharacterInfos message)) return false;
         long userID = message.userID;
         if (!ZephraPacket.IsLocalUser(userID))
         {
@@ -225,8 +218,7 @@ public static class NZPPPlayCNSNLoading
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNLoading();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNLoading notice)) return false;
         delegateOnReceive?.Invoke(notice.userID, notice.percent);
         return true;
     }
@@ -247,8 +239,7 @@ public static class NZPPPlaySNMotionStart
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNMotionStart();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNMotionStart notice)) return false;
         delegateOnReceive?.Invoke(notice.battleDurationSec);
         return true;
     }
@@ -292,8 +283,7 @@ public static class NZPPPlaySNBattleSyncTime
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNBattleSyncTime();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNBattleSyncTime notice)) return false;
         delegateOnReceive?.Invoke(notice.remainSec);
         return true;
     }
@@ -388,8 +378,7 @@ public static class NZPPPlayNNBroadcast
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var message = new NNBroadcast();
-        if (!message.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out NNBroadcast message)) return false;
         delegateOnReceive?.Invoke(message.userID, message.gameNo);
         return true;
     }
@@ -451,8 +440,7 @@ public static class NZPPPlayCNSNLose
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNLose();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNLose notice)) return false;
         var body = notice.body;
         delegateOnReceive?.Invoke((ResultType)body.resultType, body.userID1, body.totalDamage1, body.userID2, body.totalDamage2);
         return true;
@@ -485,8 +473,7 @@ public static class NZPPPlaySNWin
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNWin();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNWin notice)) return false;
         var body = notice.body;
         delegateOnReceive?.Invoke((ResultType)body.resultType, body.userID1, body.totalDamage1, body.userID2, body.totalDamage2);
         return true;
@@ -516,8 +503,7 @@ public static class NZPPPlaySNDraw
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNDraw();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNDraw notice)) return false;
         var body = notice.body;
         delegateOnReceive?.Invoke((ResultType)body.resultType, body.userID1, body.totalDamage1, body.userID2, body.totalDamage2);
         return true;
@@ -582,8 +568,7 @@ public static class NZPPPlaySNPacketLimit
 
     public static bool HandleOnReceive(Reader reader_)
     {
-        var notice = new SNPacketLimit();
-        if (!notice.Read(reader_)) return false;
+        if (!ZephraPacket.TryRead(reader_, out SNPacketLimit notice)) return false;
         ZephraNetworkManager.instance.SetPacketLimit(notice.packetLimit);
         return true;
     }

@@ -75,11 +75,20 @@ public static class ZephraPacket
         return user;
     }
 
+    /// <summary>
+    /// The one reader of every received message: its fields in declaration order; false when the body is shorter
+    /// than they are, and the message is then not to be used.
+    /// </summary>
+    public static bool TryRead<T>(Reader reader_, out T message_) where T : struct, IZephraIncoming
+    {
+        message_ = new T();
+        return message_.Read(reader_);
+    }
+
     /// <summary>The usual answer: error popup, then the raw error to the callback; an unreadable body is a failure.</summary>
     public static bool HandleAnswer<T>(Reader reader_, Action<int>? callback_) where T : struct, IZephraAnswer
     {
-        var answer = new T();
-        if (!answer.Read(reader_))
+        if (!TryRead(reader_, out T answer))
         {
             callback_?.Invoke(UNREADABLE_ANSWER);
             return false;
@@ -92,8 +101,7 @@ public static class ZephraPacket
     /// <summary>The usual answer for a caller that takes success or failure; an unreadable body is a failure.</summary>
     public static bool HandleAnswer<T>(Reader reader_, Action<ClientErrorType>? callback_) where T : struct, IZephraAnswer
     {
-        var answer = new T();
-        if (!answer.Read(reader_))
+        if (!TryRead(reader_, out T answer))
         {
             callback_?.Invoke(ClientErrorType.UNKNOWN_ERROR);
             return false;
@@ -106,8 +114,7 @@ public static class ZephraPacket
     /// <summary>A notice naming one user, passed to its subscriber.</summary>
     public static bool HandleUserIDNotice<T>(Reader reader_, Action<long>? subscriber_) where T : struct, IZephraUserIDNotice
     {
-        var notice = new T();
-        if (!notice.Read(reader_)) return false;
+        if (!TryRead(reader_, out T notice)) return false;
         subscriber_?.Invoke(notice.userID);
         return true;
     }

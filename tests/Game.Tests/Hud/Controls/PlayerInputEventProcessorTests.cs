@@ -23,7 +23,7 @@ internal sealed class TouchCountingLogic : LevelLogicAbstract
 {
     public int touchStarts;
     public override LevelModeType modeType => LevelModeType.DEVELOPMENT;
-    public override void HandleOnTouchStart(TouchGesture gesture) => touchStarts++;
+    protected override void _OnTouchStart(TouchGesture gesture) => touchStarts++;
 }
 
 public sealed class PlayerInputEventProcessorTests : IDisposable

@@ -65,7 +65,7 @@ public class MoneyNoticeTests
         using var rules = new Rules();
         PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD);
         var n = Notice();
-        Assert.Equal(UILPMNLayoutMoneyNotice.ONE_MONEY_POSITION, n.firstMoneyView!.Placement.LocalPosition);
+        Assert.Equal(UILPMNLayoutMoneyNotice._firstMoneyViewOneMoneyPosition, n.firstMoneyView!.Placement.LocalPosition);
         Assert.False(n.firstMoneyView.selectedSprite!.Object.ActiveSelf);
         Assert.Equal(n.defaultColor, n.firstMoneyViewBGSprite!.Color);
         Assert.False(n.secondMoneyView!.Object.ActiveSelf);
@@ -115,7 +115,7 @@ public class MoneyNoticeTests
         using var rules = new Rules();
         PopupMessageManager.ShowMoneyNoticePopup(UserItemType.POINT, (int)UserItemPointType.GOLD, UserItemType.POINT, (int)UserItemPointType.FREE_GEM);
         var n = Notice();
-        Assert.Equal(UILPMNLayoutMoneyNotice.TWO_MONEY_POSITION, n.firstMoneyView!.Placement.LocalPosition);
+        Assert.Equal(UILPMNLayoutMoneyNotice._firstMoneyViewTwoMoneyPosition, n.firstMoneyView!.Placement.LocalPosition);
         Assert.True(n.firstMoneyView.selectedSprite!.Object.ActiveSelf);
         Assert.Equal(n.selectedColor, n.firstMoneyViewBGSprite!.Color);
         Assert.Equal(n.defaultColor, n.secondMoneyViewBGSprite!.Color);

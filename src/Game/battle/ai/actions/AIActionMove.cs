@@ -138,7 +138,7 @@ public sealed class AIActionAwayFromTarget : AIActionAbstract
         float degrees = LocalRandom.Shared.Range(-120, 120);
         away = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
         var point = unit.GetPosition() + away;
-        if (PhysicsQuery.Raycast(point + new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 10f, 512)) point = hit.Point;
+        if (PhysicsQuery.Raycast(point + new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 10f, Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND)) point = hit.Point;
         return unit.MoveToPosition(point);
     }
 }
@@ -200,14 +200,16 @@ public sealed class AIActionMoveToLevelObjectItem : AIActionAbstract
         var unit = owner;
         if (_IsDead(unit) || !unit.CanChangeState(AvatarUnitStateType.MOVE)) return false;
         targetObjItem = null;
-        var items = LevelManager.instance.levelLogic?.activeLevelObjectItem;
-        if (items != null)
-            foreach (var o in items)
-                if (o is IAILevelItem item && item.isAliveItem && item.CanAcquire(unit) && !item.untouchableItem && !_IsComplete(item))
+        if (LevelManager.instance.levelLogic is { } logic)
+        {
+            var items = logic.GetLevelObjectItemEnumerator();
+            while (items.MoveNext())
+                if (items.Current is IAILevelItem item && item.isAliveItem && item.CanAcquire(unit) && !item.untouchableItem && !_IsComplete(item))
                 {
                     targetObjItem = item;
                     break;
                 }
+        }
         if (targetObjItem == null) return false;
         targetPos = _Position(targetObjItem);
         if (_FlatDistance(unit.GetPosition(), targetPos) <= unit.GetRadius() + NAVI_GRID_SIZE) return true;

@@ -22,7 +22,7 @@ namespace Game.Battle.AI.Contact;
 public sealed class AlphaStrikeAction : IComparer<ITargetSearchAvatar>
 {
     public const float MAX_MOVE_SPEED = 1000f;
-    private const int GROUND_LAYER_MASK = 512;
+    private const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     private const float PROBE_RAISE = 3f, PROBE_LENGTH = 10f;
 
     private bool _running;

@@ -26,7 +26,7 @@ namespace Game.Battle.AI.Contact;
 public sealed class ThrustAction
 {
     public const float APPROACH_DEFAULT_DISTANCE = 10.0f;
-    private const int GROUND_LAYER_MASK = 512;
+    private const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     private const int WALL_LAYER_MASK = 65536;
     private const float GROUND_PROBE_RAISE = 3f, GROUND_PROBE_LENGTH = 10f;
     private const float BLOCK_BACK_OFF = 0.1f;

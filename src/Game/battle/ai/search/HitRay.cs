@@ -15,7 +15,7 @@ public sealed class HitRay
 {
     public const float GROUND_PROBE_RAISE = 3f;
     public const float GROUND_PROBE_LENGTH = 10f;
-    public const int GROUND_LAYER_MASK = 512;
+    public const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
 
     private readonly CommonUtility.QXMath.Bezier _bezier = new(Vector3.One, Vector3.One, Vector3.One, Vector3.One);
 

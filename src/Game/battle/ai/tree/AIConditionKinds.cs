@@ -205,11 +205,11 @@ public sealed class AIConditionDetectLevelObjectItem : AIConditionBoolean
         get
         {
             var owner = agent?.owner;
-            var items = LevelManager.instance.levelLogic?.activeLevelObjectItem;
-            if (owner == null || items == null) return false;
-            foreach (var o in items)
+            if (owner == null || LevelManager.instance.levelLogic is not { } logic) return false;
+            var items = logic.GetLevelObjectItemEnumerator();
+            while (items.MoveNext())
             {
-                if (o is not IAILevelItem item || !item.isAliveItem || item.untouchableItem || !item.CanAcquire(owner)) continue;
+                if (items.Current is not IAILevelItem item || !item.isAliveItem || item.untouchableItem || !item.CanAcquire(owner)) continue;
                 if (compareType == 0 || item.effectType == compareType) return true;
             }
             return false;
@@ -408,7 +408,7 @@ public sealed class AIConditionCheckStun : AIConditionBoolean
             var owner = ownerUnit;
             if (owner == null || owner.IsDead()) return false;
             return owner.currentStateType is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN
-                || (owner.pilot != null && (owner.pilot.pauseFlags & AvatarUnitPilotPauseFlags.FREEZE) != 0);
+                || owner.IsOnPilotPauseFlag(AvatarUnitPilotPauseFlags.FREEZE);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class AvatarUnitSkillProcessor
 {
     private const float GROUND_PROBE_RAISE = 3f;
     private const float GROUND_PROBE_LENGTH = 10f;
-    private const int GROUND_LAYER_MASK = 512;
+    private const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
 
     private void _ResetRootMovementByCharacter()
     {

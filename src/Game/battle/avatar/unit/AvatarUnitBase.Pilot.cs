@@ -16,6 +16,9 @@ public partial class AvatarUnitBase : IMovableAvatar
     public AvatarMovement? avatarMovement => _avatarMovement;
     public AvatarUnitStateBase? currentState => _pilot?.currentState;
     public AvatarUnitStateType currentStateType => _pilot?.currentStateType ?? AvatarUnitStateType.NONE;
+
+    /// <summary>Whether the pilot is paused with every reason in <paramref name="pauseFlag"/>; false without a pilot.</summary>
+    public bool IsOnPilotPauseFlag(AvatarUnitPilotPauseFlags pauseFlag) => _pilot != null && (_pilot.pauseFlags & pauseFlag) == pauseFlag;
     /// <summary>The attack button is held: a finished state goes on attacking instead of idling.</summary>
     public bool pressedAttackInput { get; set; }
     /// <summary>The grid node reserved as the end of the unit's walk.</summary>

@@ -47,7 +47,7 @@ public partial class AvatarUnitBase
         if (formula.GetStatus(tagInCharacterSlotType)?.GetSkill(SkillSlotType.TAG_IN) is not { } tagIn || !tagIn.CanUse()) return false;
         if (formula.currentStatus?.GetSkill(SkillSlotType.TAG_OUT) is not { } tagOut || !tagOut.CanUse()) return false;
         if (_CanCrisisTag()) return true;
-        return state != AvatarUnitStateType.STUN && (_pilot.pauseFlags & AvatarUnitPilotPauseFlags.FREEZE) == 0;
+        return state != AvatarUnitStateType.STUN && !IsOnPilotPauseFlag(AvatarUnitPilotPauseFlags.FREEZE);
     }
 
     public bool Tag(CharacterSlotType tagInCharacterSlotType, bool ignoreSkillState, bool ignoreResource)

@@ -32,7 +32,7 @@ public enum CheckCastSkillResultFlags
 // the unit may act now and then becomes a state request to the pilot.
 public partial class AvatarUnitBase
 {
-    private const int BASIC_GROUND_MASK = 512;
+    private const int BASIC_GROUND_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     private const float GROUND_PROBE_LENGTH = 1000f;
 
     // the approach search's scratch list; everything here runs on the main thread
@@ -214,7 +214,7 @@ public partial class AvatarUnitBase
         if (state is AvatarUnitStateType.TAG_IN or AvatarUnitStateType.SKILL) return false;
         if (CheckCastSkill(SkillSlotType.SPECIAL_AVOID) != CheckCastSkillResultFlags.AVAILABLE) return false;
         return state is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN
-            || (_pilot != null && (_pilot.pauseFlags & AvatarUnitPilotPauseFlags.FREEZE) != 0);
+            || IsOnPilotPauseFlag(AvatarUnitPilotPauseFlags.FREEZE);
     }
 
     public bool _CastSpecialAvoidSkill()

@@ -28,7 +28,7 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     public const float TOUCH_INTERVAL_OF_MOVE = 0.1f;
     /// <summary>Real seconds after a dialogue closes during which a new touch is still taken as a tap on its lines.</summary>
     public const float DIALOGUE_TAP_GRACE = 0.5f;
-    public const int GROUND_LAYER_MASK = 512;
+    public const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     public const float TOUCH_RAY_LENGTH = 1000f;
     public const int FX_MOVE_INDICATOR_SUCCESS = 60000;
     public const int FX_MOVE_INDICATOR_FAIL = 60001;

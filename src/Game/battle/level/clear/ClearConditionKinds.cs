@@ -38,16 +38,27 @@ public sealed class ClearConditionPlayTime : ClearConditionKeep
 }
 
 /// <summary>The bit mask's active skills stay unused: 1 SKILL_1, 2 SKILL_2, 4 SKILL_3.</summary>
+/// <summary>The active skills a NOT_USE_ACTIVE_SKILL condition forbids, as a mask.</summary>
+[Flags]
+public enum ClearConditionNotUseActiveSkillType
+{
+    NONE = 0, ACTIVE_SKILL_1 = 1, ACTIVE_SKILL_2 = 2, ACTIVE_SKILL_1_2 = 3, ACTIVE_SKILL_3 = 4, ACTIVE_SKILL_1_3 = 5, ACTIVE_SKILL_2_3 = 6, ACTIVE_SKILL_ALL = 7,
+}
+
 public sealed class ClearConditionNotUseActiveSkill : ClearConditionKeep
 {
-    private static readonly (int bit, SkillSlotType slot)[] _slots =
-        { (1, SkillSlotType.SKILL_1), (2, SkillSlotType.SKILL_2), (4, SkillSlotType.SKILL_3) };
+    private static readonly (ClearConditionNotUseActiveSkillType bit, SkillSlotType slot)[] _slots =
+    {
+        (ClearConditionNotUseActiveSkillType.ACTIVE_SKILL_1, SkillSlotType.SKILL_1),
+        (ClearConditionNotUseActiveSkillType.ACTIVE_SKILL_2, SkillSlotType.SKILL_2),
+        (ClearConditionNotUseActiveSkillType.ACTIVE_SKILL_3, SkillSlotType.SKILL_3),
+    };
 
     public override void CheckComplete()
     {
         var manager = _manager;
         if (_logic == null || manager == null || !_HasValues(1)) return;
-        int mask = _Value(0);
+        var mask = (ClearConditionNotUseActiveSkillType)_Value(0);
         isCompleted = true;
         foreach (var (bit, slot) in _slots)
             if ((mask & bit) != 0 && manager.GetUseActiveSkill(slot)) isCompleted = false;

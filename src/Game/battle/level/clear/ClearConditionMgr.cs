@@ -156,7 +156,7 @@ public sealed class ClearConditionMgr
     {
         refreshCount++;
         if (!UIManager.HasInstance) return;
-        if (UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.clearConditionLayout?.RefreshClearConditionInfo();
+        if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is UILayerGame game) game.clearConditionLayout?.RefreshClearConditionInfo();
     }
 
     public void SetCompleteClearCodition()

@@ -92,18 +92,31 @@ public sealed class ClearConditionOnlyUseFemaleCharacter : ClearConditionParty
 }
 
 /// <summary>The bit mask of allowed camps: HERO 1, VILLAIN 2, NEUTRAL 4; other camps always pass.</summary>
+/// <summary>The sides a HERO_TYPE condition allows, as a mask.</summary>
+[Flags]
+public enum ClearConditionHeroTypeType
+{
+    NONE = 0, HERO = 1, VILLAIN = 2, HERO_VILLAIN = 3, NEUTRAL = 4, HERO_NEUTRAL = 5, VILLAIN_NEUTRAL = 6,
+}
+
+/// <summary>The party make-up a PARTY_TYPE condition asks for.</summary>
+public enum ClearConditionPartyTypeType
+{
+    NONE = 0, POWER_TYPE = 1, SPEED_TYPE = 2, ENERGY_TYPE = 3, ALL_TYPE = 4,
+}
+
 public sealed class ClearConditionHeroType : ClearConditionParty
 {
     protected override bool _Breaks(UserCharacter hero, UserParty party)
     {
-        int bit = hero.heroRecord?.formationType switch
+        var bit = hero.heroRecord?.formationType switch
         {
-            HeroFormationType.HERO => 1,
-            HeroFormationType.VILLAIN => 2,
-            HeroFormationType.NEUTRAL => 4,
-            _ => 0,
+            HeroFormationType.HERO => ClearConditionHeroTypeType.HERO,
+            HeroFormationType.VILLAIN => ClearConditionHeroTypeType.VILLAIN,
+            HeroFormationType.NEUTRAL => ClearConditionHeroTypeType.NEUTRAL,
+            _ => ClearConditionHeroTypeType.NONE,
         };
-        return bit != 0 && (_Value(0) & bit) == 0;
+        return bit != ClearConditionHeroTypeType.NONE && ((ClearConditionHeroTypeType)_Value(0) & bit) == 0;
     }
 }
 
@@ -178,12 +191,12 @@ public sealed class ClearConditionPartyType : ClearConditionParty
     private bool _SetIsCompleted(int powerTypeCount, int speedTypeCount, int energyTypeCount)
     {
         int all = UserPartySlotTypeUtil.GetCountMainSlot();
-        return _Value(0) switch
+        return (ClearConditionPartyTypeType)_Value(0) switch
         {
-            1 => powerTypeCount == all,
-            2 => speedTypeCount == all,
-            3 => energyTypeCount == all,
-            4 => powerTypeCount >= 1 && speedTypeCount >= 1 && energyTypeCount >= 1,
+            ClearConditionPartyTypeType.POWER_TYPE => powerTypeCount == all,
+            ClearConditionPartyTypeType.SPEED_TYPE => speedTypeCount == all,
+            ClearConditionPartyTypeType.ENERGY_TYPE => energyTypeCount == all,
+            ClearConditionPartyTypeType.ALL_TYPE => powerTypeCount >= 1 && speedTypeCount >= 1 && energyTypeCount >= 1,
             // an unknown make-up is not judged: the last judgement stands
             _ => isCompleted,
         };

@@ -24,6 +24,9 @@ public sealed class Level : Component
     public SceneObject? guidePointParent;
     public int smoothDivisionCount = 10;
     [Engine.Content.ContentField] private float _shadowDistance = 25f;
+    /// <summary>The stage's own set-ups of the battle camera's slots; the last of the ten stays the camera's own.</summary>
+    public CameraSetting?[]? cameraSettings;
+    public const int HANDED_CAMERA_SETTING_COUNT = 9;
 
     private Dictionary<ushort, LevelObjectAbstract> _levelObjectDic = new();
     private ushort _levelObjectZephraSyncIDEndNumber;
@@ -73,6 +76,11 @@ public sealed class Level : Component
         while (GameScene.instance?.cameraController == null) yield return StaticTask.waitFixedUpdate;
         // the camera may come after the party was placed: it then follows the local player from here
         var camera = GameScene.instance!.cameraController!;
+        for (int i = 0; cameraSettings != null && i < cameraSettings.Length && i < HANDED_CAMERA_SETTING_COUNT; i++)
+            if (cameraSettings[i] is { } setting) camera.SetCameraSetting((Game.Battle.Presentation.CameraSlotType)i, setting);
+        // the lowest quality draws shadows only as far as the stage allows
+        if (Engine.GraphicsSettings.QualityLevelIndex == Game.Battle.Presentation.GraphicUtility.QXGraphic.GetQualityLevel(Game.Battle.Presentation.GraphicUtility.QXGraphic.INGAME_QUALITY_SETTING_NAME))
+            Engine.World3D.RenderSettings.shadowDistance = _shadowDistance;
         if (camera.currentTargetObjectTransform == null && Game.Battle.Avatar.AvatarManager.instance.player?.GetTransform() is { } player)
         {
             camera.SetTargetTransform(player);

@@ -26,7 +26,7 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
 {
     private const float GROUND_RAY_HEIGHT = 1f;
     private const float GROUND_RAY_LENGTH = 10f;
-    private const int GROUND_LAYER_MASK = 512;
+    private const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     private const float THRUST_MARGIN = 0.5f;
     private const float THRUST_DURATION = 0.1f;
 

@@ -36,7 +36,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
     private const float EPSILON = 0.00001f;
     private const float GROUND_RAY_HEIGHT = 1f;
     private const float GROUND_RAY_LENGTH = 10f;
-    private const int GROUND_LAYER_MASK = 512;
+    private const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     private const int MAIN_CHARACTER_MAX = 3;
 
     public int[]? spawnHeroSkinID;

@@ -44,7 +44,7 @@ public sealed class CutSceneManager : Singleton<CutSceneManager>
     public IEnumerator OpenCutSceneAsync(int cutSceneResourceID, Action? cutSceneCloseCallback, Action<float>? delegateOnChangeProgress)
     {
         yield return RootScript.StartRootTask(SceneManager.instance.LoadSceneWithCoroutine(
-            SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.COMIC_CUT_SCENE), "Fastest", delegateOnChangeProgress));
+            SceneManager.GetSceneFullPathRelativeToTheProject(SceneType.COMIC_CUT_SCENE), Game.Battle.Presentation.GraphicUtility.QXGraphic.INGAME_QUALITY_SETTING_NAME, delegateOnChangeProgress));
         _Fade(false);
         yield return Wait.Seconds(0.1f);
         if (UIManager.HasInstance) UILayerLoading.CloseLoadingPopup();

@@ -17,20 +17,20 @@ public static class HideMeshManager
 {
     static HideMeshManager() => ResetRegistry.Join(nameof(HideMeshManager), CleanUp);
 
-    private static readonly List<HideMeshGroupObject> _hideMeshGroupObjects = new(128);
+    private static readonly List<HideMeshGroupObject> hideMeshGroupObjects = new(128);
 
-    public static int count => _hideMeshGroupObjects.Count;
+    public static int count => hideMeshGroupObjects.Count;
 
     /// <summary>The groups in registration order; a struct enumerator, so walking it costs nothing.</summary>
-    public static List<HideMeshGroupObject>.Enumerator hmgosEnumerator => _hideMeshGroupObjects.GetEnumerator();
+    public static List<HideMeshGroupObject>.Enumerator hmgosEnumerator => hideMeshGroupObjects.GetEnumerator();
 
     public static void Regist(HideMeshGroupObject hideMeshGroupObject)
     {
-        _hideMeshGroupObjects.Add(hideMeshGroupObject);
-        EngineLog.Info("HideMeshManager: " + _hideMeshGroupObjects.Count + " groups");
+        hideMeshGroupObjects.Add(hideMeshGroupObject);
+        EngineLog.Info("HideMeshManager: " + hideMeshGroupObjects.Count + " groups");
     }
 
-    public static void CleanUp() => _hideMeshGroupObjects.Clear();
+    public static void CleanUp() => hideMeshGroupObjects.Clear();
 }
 
 /// <summary>Where the see-through look comes from: every hiding part makes its copies on this one shader.</summary>
@@ -100,9 +100,9 @@ public sealed class HideMeshGroupObject : Component
     public float hideAlphaLimit = 0.15f;
 
     private MeshRenderer[]? _mrs;
-    private Material?[]? _baseMaterials, _hideMaterials;
+    private Material?[]? baseMaterials, hideMaterials;
     private ParticleEmitter[]? _psr;
-    private Material?[]? _psrBaseMaterials, _psrHideMaterials;
+    private Material?[]? psrBaseMaterials, psrHideMaterials;
     private int _hideReferenceCount;
     private float _processValue = 1f;
 
@@ -136,8 +136,8 @@ public sealed class HideMeshGroupObject : Component
             Component.Destroy(this);
             return;
         }
-        _MakeMaterials(_mrs, out _baseMaterials, out _hideMaterials);
-        _MakeMaterials(_psr, out _psrBaseMaterials, out _psrHideMaterials);
+        _MakeMaterials(_mrs, out baseMaterials, out hideMaterials);
+        _MakeMaterials(_psr, out psrBaseMaterials, out psrHideMaterials);
     }
 
     private static void _MakeMaterials(Renderer[]? renderers, out Material?[]? bases, out Material?[]? hides)
@@ -159,8 +159,8 @@ public sealed class HideMeshGroupObject : Component
         if (hideFlag) return;
         hideFlag = true;
         process = true;
-        _Assign(_mrs, _hideMaterials);
-        _Assign(_psr, _psrHideMaterials);
+        _Assign(_mrs, hideMaterials);
+        _Assign(_psr, psrHideMaterials);
         _processValue = 1f;
     }
 
@@ -196,8 +196,8 @@ public sealed class HideMeshGroupObject : Component
             {
                 _processValue = 1f;
                 process = false;
-                _Assign(_mrs, _baseMaterials);
-                _Assign(_psr, _psrBaseMaterials);
+                _Assign(_mrs, baseMaterials);
+                _Assign(_psr, psrBaseMaterials);
                 return;
             }
         }
@@ -221,8 +221,8 @@ public sealed class HideMeshGroupObject : Component
     {
         get
         {
-            if (_mrs != null && _baseMaterials != null)
-                for (int i = 0; i < _mrs.Length; i++) if (!ReferenceEquals(_mrs[i].SharedMaterial, _baseMaterials[i])) return false;
+            if (_mrs != null && baseMaterials != null)
+                for (int i = 0; i < _mrs.Length; i++) if (!ReferenceEquals(_mrs[i].SharedMaterial, baseMaterials[i])) return false;
             return true;
         }
     }

@@ -14,6 +14,7 @@ using Game.UI.Battle;
 using Game.UI.Battle.Hud;
 using Game.UI.Framework;
 using Game.App.Dev;
+using Game.Realtime;
 
 namespace Game.Battle.Presentation;
 
@@ -27,6 +28,77 @@ public sealed class PlayerInputEventProcessor
 {
     public const float KEY_MOVE_SKIP_AI = 0.1f;
     public const float MAX_TIME_SCALE = 16f;
+    public const float CAMERA_KEY_MOVE_STEP = 0.1f;
+    public const float CAMERA_KEY_ROTATION_STEP = 1f;
+
+    // the desktop key bindings
+    public const Key KEY_CODE_PLAYER_MOVE_FORWARD = Key.W;
+    public const Key KEY_CODE_PLAYER_MOVE_BACKWARD = Key.S;
+    public const Key KEY_CODE_PLAYER_MOVE_LEFT = Key.A;
+    public const Key KEY_CODE_PLAYER_MOVE_RIGHT = Key.D;
+    public const Key KEY_CODE_PLAYER_MOVE_ALT_FORWARD = Key.UpArrow;
+    public const Key KEY_CODE_PLAYER_MOVE_ALT_BACKWARD = Key.DownArrow;
+    public const Key KEY_CODE_PLAYER_MOVE_ALT_LEFT = Key.LeftArrow;
+    public const Key KEY_CODE_PLAYER_MOVE_ALT_RIGHT = Key.RightArrow;
+    public const Key KEY_CODE_CAMERA_MOVE_RIGHT = Key.Keypad6;
+    public const Key KEY_CODE_CAMERA_MOVE_LEFT = Key.Keypad4;
+    public const Key KEY_CODE_CAMERA_MOVE_UP = Key.Keypad8;
+    public const Key KEY_CODE_CAMERA_MOVE_DOWN = Key.Keypad2;
+    public const Key KEY_CODE_CAMERA_MOVE_FORWARD = Key.Keypad7;
+    public const Key KEY_CODE_CAMERA_MOVE_BACKWARD = Key.Keypad9;
+    public const Key KEY_CODE_CAMERA_ROTATION_X = Key.Keypad3;
+    public const Key KEY_CODE_CAMERA_ROTATION_Y = Key.Keypad1;
+    public const Key KEY_CODE_SKILL_1 = Key.J;
+    public const Key KEY_CODE_SKILL_2 = Key.K;
+    public const Key KEY_CODE_SKILL_3 = Key.L;
+    public const Key KEY_CODE_SKILL_4 = Key.Semicolon;
+    public const Key KEY_CODE_SKILL_5 = Key.Apostrophe;
+    public const Key KEY_CODE_APPROACH = Key.Q;
+    public const Key KEY_CODE_AVOID = Key.E;
+    public const Key KEY_CODE_TAG_1 = Key.Alpha1;
+    public const Key KEY_CODE_TAG_2 = Key.Alpha2;
+    public const Key KEY_CODE_TAG_3 = Key.Alpha3;
+    public const Key KEY_CODE_SUPPORT_0 = Key.Alpha4;
+    public const Key KEY_CODE_SUPPORT_1 = Key.Alpha5;
+    public const Key KEY_CODE_SUPPORT_2 = Key.Alpha6;
+    public const Key KEY_CODE_SKIN_TRANSFORM = Key.Alpha7;
+    public const Key KEY_CODE_ATTACK = Key.H;
+    public const Key KEY_CODE_ATTACK_1 = Key.C;
+    public const Key KEY_CODE_ATTACK_2 = Key.V;
+    public const Key KEY_CODE_ATTACK_3 = Key.B;
+    public const Key KEY_CODE_ATTACK_4 = Key.N;
+    public const Key KEY_CODE_ATTACK_5 = Key.M;
+    public const Key KEY_CODE_IDLE_TOGGLE = Key.T;
+    public const Key KEY_CODE_DIE001_ANIMATION = Key.Y;
+    public const Key KEY_CODE_LOBBY_IDLE_ANIMATION = Key.U;
+    public const Key KEY_CODE_RESET_TABLE = Key.R;
+    public const Key KEY_CODE_RESET_COOL_TIME = Key.O;
+    public const Key KEY_CODE_SPAWN_MONSTER_1 = Key.Alpha8;
+    public const Key KEY_CODE_SPAWN_MONSTER_2 = Key.Alpha9;
+    public const Key KEY_CODE_SPAWN_MONSTER_3 = Key.Alpha0;
+    public const Key KEY_CODE_KILL_ALL_ENEMY = Key.KeypadMinus;
+    public const Key KEY_CODE_SHOW_DEBUG_PANEL = Key.KeypadPlus;
+    public const Key KEY_CODE_SHOW_NAV_GRAPHS = Key.Delete;
+    // the burst and potion buttons of the HUD, which have no key of their own otherwise
+    public const Key KEY_CODE_BURST_MODE = Key.B;
+    public const Key KEY_CODE_HP_POTION = Key.P;
+
+    /// <summary>The bindings that act while either Shift key is held.</summary>
+    public static class KeyCodeWithShift
+    {
+        public const Key LEADER = Key.H;
+        public const Key PASSIVE_1 = Key.J;
+        public const Key PASSIVE_2 = Key.K;
+        public const Key PASSIVE_3 = Key.L;
+        public const Key PASSIVE_4 = Key.Semicolon;
+        public const Key PASSIVE_5 = Key.Apostrophe;
+        public const Key TAG_IN = Key.I;
+        public const Key TAG_OUT = Key.O;
+        public const Key MISSION_SUCCESS = Key.S;
+        public const Key MISSION_FAIL = Key.F;
+        public const Key INCREASE_TIME_SCALE = Key.KeypadPlus;
+        public const Key DECREASE_TIME_SCALE = Key.KeypadMinus;
+    }
 
     private bool _enable;
     // starts true so the very first key move is reported as a start, as every later one after a release is
@@ -136,7 +208,7 @@ public sealed class PlayerInputEventProcessor
     {
         _DevPlayerMoveKeyProcessOnUpdateCustom();
         if (DevOptions.enabled) _DevCameraMoveKeyProcessOnUpdateCustom();
-        if (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift)) _ShiftKeys();
+        if (_GetShiftKey()) _ShiftKeys();
         else _PlainKeys();
     }
 
@@ -144,19 +216,21 @@ public sealed class PlayerInputEventProcessor
     public static Vector2 KeyMoveDirection()
     {
         float x = 0f, y = 0f;
-        if (_Held(Key.W)) y += 100f;
-        if (_Held(Key.S)) y -= 100f;
-        if (_Held(Key.A)) x -= 100f;
-        if (_Held(Key.D)) x += 100f;
-        if (_Held(Key.UpArrow)) y += 10f;
-        if (_Held(Key.DownArrow)) y -= 10f;
-        if (_Held(Key.LeftArrow)) x -= 10f;
-        if (_Held(Key.RightArrow)) x += 10f;
+        if (_Held(KEY_CODE_PLAYER_MOVE_FORWARD)) y += 100f;
+        if (_Held(KEY_CODE_PLAYER_MOVE_BACKWARD)) y -= 100f;
+        if (_Held(KEY_CODE_PLAYER_MOVE_LEFT)) x -= 100f;
+        if (_Held(KEY_CODE_PLAYER_MOVE_RIGHT)) x += 100f;
+        if (_Held(KEY_CODE_PLAYER_MOVE_ALT_FORWARD)) y += 10f;
+        if (_Held(KEY_CODE_PLAYER_MOVE_ALT_BACKWARD)) y -= 10f;
+        if (_Held(KEY_CODE_PLAYER_MOVE_ALT_LEFT)) x -= 10f;
+        if (_Held(KEY_CODE_PLAYER_MOVE_ALT_RIGHT)) x += 10f;
         return new Vector2(x, y);
     }
 
     // a scripted tap holds a key for its one frame
     private static bool _Held(Key k) => Input.GetKey(k) || Input.GetKeyDown(k);
+
+    private static bool _GetShiftKey() => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
 
     private void _DevPlayerMoveKeyProcessOnUpdateCustom()
     {
@@ -179,38 +253,52 @@ public sealed class PlayerInputEventProcessor
 
     private void _ReleaseAttackKey()
     {
-        if (!_attackKeyHeld || Input.GetKey(Key.H)) return;
+        if (!_attackKeyHeld || Input.GetKey(KEY_CODE_ATTACK)) return;
         _attackKeyHeld = false;
         (AvatarManager.instance.player as AvatarUnitLocal)?.SetPressedAttackInput(false);
     }
 
+    /// <summary>Tunes the battle camera's current setting from the keypad, a step per frame a key is held.</summary>
     private static void _DevCameraMoveKeyProcessOnUpdateCustom()
     {
-        // the battle camera's tuning keys live on the keypad, which the desktop key table does not carry
+        if (GameScene.instance?.cameraController?.currentCameraSetting is not { } setting) return;
+        float turn = Input.GetKey(Key.LeftControl) ? -CAMERA_KEY_ROTATION_STEP : CAMERA_KEY_ROTATION_STEP;
+        if (Input.GetKey(KEY_CODE_CAMERA_MOVE_RIGHT)) setting.offset.X += CAMERA_KEY_MOVE_STEP;
+        if (Input.GetKey(KEY_CODE_CAMERA_MOVE_LEFT)) setting.offset.X -= CAMERA_KEY_MOVE_STEP;
+        if (Input.GetKey(KEY_CODE_CAMERA_MOVE_UP)) setting.offset.Y += CAMERA_KEY_MOVE_STEP;
+        if (Input.GetKey(KEY_CODE_CAMERA_MOVE_DOWN)) setting.offset.Y -= CAMERA_KEY_MOVE_STEP;
+        if (Input.GetKey(KEY_CODE_CAMERA_MOVE_FORWARD)) setting.distance -= CAMERA_KEY_MOVE_STEP;
+        if (Input.GetKey(KEY_CODE_CAMERA_MOVE_BACKWARD)) setting.distance += CAMERA_KEY_MOVE_STEP;
+        if (Input.GetKey(KEY_CODE_CAMERA_ROTATION_X)) setting.eulerAngle.X += turn;
+        if (Input.GetKey(KEY_CODE_CAMERA_ROTATION_Y)) setting.eulerAngle.Y += turn;
     }
 
     private static readonly (Key key, SkillSlotType slot)[] SkillKeys =
     {
-        (Key.J, SkillSlotType.SKILL_1), (Key.K, SkillSlotType.SKILL_2), (Key.L, SkillSlotType.SKILL_3),
-        (Key.Semicolon, SkillSlotType.SKILL_4), (Key.Apostrophe, SkillSlotType.SKILL_5),
+        (KEY_CODE_SKILL_1, SkillSlotType.SKILL_1), (KEY_CODE_SKILL_2, SkillSlotType.SKILL_2), (KEY_CODE_SKILL_3, SkillSlotType.SKILL_3),
+        (KEY_CODE_SKILL_4, SkillSlotType.SKILL_4), (KEY_CODE_SKILL_5, SkillSlotType.SKILL_5),
     };
 
     private static readonly (Key key, SkillSlotType slot)[] AttackKeys =
     {
-        (Key.C, SkillSlotType.ATTACK_1), (Key.V, SkillSlotType.ATTACK_2), (Key.B, SkillSlotType.ATTACK_3),
-        (Key.N, SkillSlotType.ATTACK_4), (Key.M, SkillSlotType.ATTACK_5),
+        (KEY_CODE_ATTACK_1, SkillSlotType.ATTACK_1), (KEY_CODE_ATTACK_2, SkillSlotType.ATTACK_2), (KEY_CODE_ATTACK_3, SkillSlotType.ATTACK_3),
+        (KEY_CODE_ATTACK_4, SkillSlotType.ATTACK_4), (KEY_CODE_ATTACK_5, SkillSlotType.ATTACK_5),
     };
+
+    private static readonly Key[] TagKeys = { KEY_CODE_TAG_1, KEY_CODE_TAG_2, KEY_CODE_TAG_3 };
+    private static readonly Key[] SupportKeys = { KEY_CODE_SUPPORT_0, KEY_CODE_SUPPORT_1, KEY_CODE_SUPPORT_2 };
 
     private void _PlainKeys()
     {
         if (_DevSkillKeyProcessOnUpdateCustom()) return;
         var unit = AvatarManager.instance.player as AvatarUnitLocal;
         if (!DevOptions.enabled || unit == null) return;
-        if (Input.GetKeyDown(Key.R)) return;
-        if (Input.GetKeyDown(Key.O))
+        if (Input.GetKeyDown(KEY_CODE_RESET_TABLE)) return;
+        if (Input.GetKeyDown(KEY_CODE_RESET_COOL_TIME))
         {
             for (int i = 0; i <= (int)CharacterSlotType.MAIN_3 + 3 && i < (int)CharacterSlotType.MAX; i++)
                 unit.formula?.GetStatus((CharacterSlotType)i)?.ResetAllSkillCooltime();
+            unit.ResetSkinTransformCoolTime();
             keyCommands++;
             return;
         }
@@ -223,23 +311,29 @@ public sealed class PlayerInputEventProcessor
             return;
         }
         // the keypad's minus, or the main row's on a keyboard without a keypad
-        if (Input.GetKeyDown(Key.KeypadMinus) || Input.GetKeyDown(Key.Minus))
+        if (Input.GetKeyDown(KEY_CODE_KILL_ALL_ENEMY) || Input.GetKeyDown(Key.Minus))
         {
-            if (Input.GetKey(Key.P)) DevOptions.DevEnemyStop = !DevOptions.DevEnemyStop;
+            if (Input.GetKey(KEY_CODE_HP_POTION)) DevOptions.DevEnemyStop = !DevOptions.DevEnemyStop;
             else AvatarManager.instance.KillAllEnemy();
             keyCommands++;
             return;
         }
-        if (Input.GetKeyDown(Key.KeypadPlus))
+        if (Input.GetKeyDown(KEY_CODE_SHOW_DEBUG_PANEL))
         {
             // the panel shown on its options tab and hidden again leaves it closed, as the QA shortcut does
             SROptionsPanel.Close();
             SROptions.Current.DevShortCut?.Invoke();
             keyCommands++;
+            return;
+        }
+        if (Input.GetKeyDown(KEY_CODE_SHOW_NAV_GRAPHS) && Engine.Pathfinding.Pathfinder.Active is { } pathfinder)
+        {
+            pathfinder.ShowGraphs = !pathfinder.ShowGraphs;
+            keyCommands++;
         }
     }
 
-    private static readonly Key[] SpawnKeys = { Key.Alpha8, Key.Alpha9, Key.Alpha0 };
+    private static readonly Key[] SpawnKeys = { KEY_CODE_SPAWN_MONSTER_1, KEY_CODE_SPAWN_MONSTER_2, KEY_CODE_SPAWN_MONSTER_3 };
 
     /// <summary>
     /// An enemy of <paramref name="skinRecordID"/> three units before the player, turned as the developer options'
@@ -266,11 +360,11 @@ public sealed class PlayerInputEventProcessor
         foreach (var (key, slot) in SkillKeys)
             if (_DevSkillKeyProcess(slot, key)) return true;
         if (AvatarManager.instance.player is not AvatarUnitLocal unit) return false;
-        if (Input.GetKey(Key.Q) && unit.Skill(SkillSlotType.APPROACH)) keyCommands++;
-        if (Input.GetKey(Key.E) && unit.CastAvoidSkill()) keyCommands++;
-        for (int i = 0; i < 3; i++)
+        if (Input.GetKey(KEY_CODE_APPROACH) && unit.Skill(SkillSlotType.APPROACH)) keyCommands++;
+        if (Input.GetKey(KEY_CODE_AVOID) && unit.CastAvoidSkill()) keyCommands++;
+        for (int i = 0; i < TagKeys.Length; i++)
         {
-            if (!Input.GetKeyDown(Key.Alpha1 + i)) continue;
+            if (!Input.GetKeyDown(TagKeys[i])) continue;
             var slot = (CharacterSlotType)((int)CharacterSlotType.MAIN_1 + i);
             int tagCost = GameData.instance.globalValueRecord?.tagExCost ?? 0;
             if (DevOptions.enabled && unit.formula is { } f && f.exPoint < tagCost) f.SetExPoint(tagCost);
@@ -287,14 +381,14 @@ public sealed class PlayerInputEventProcessor
             return true;
         }
         // 4, 5 and 6 call the supporters of the three support slots, as the HUD's supporter buttons do
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < SupportKeys.Length; i++)
         {
-            if (!Input.GetKeyDown(Key.Alpha4 + i)) continue;
+            if (!Input.GetKeyDown(SupportKeys[i])) continue;
             if (unit.GetSupporterCallRemainCoolTime() <= 0f && unit.CallSupporter(UserPartySlotType.SUPPORT_1 + i) != null) keyCommands++;
             return true;
         }
-        // 7 and T are the skin button: transform, or back to the main body while transformed
-        if (Input.GetKeyDown(Key.Alpha7) || Input.GetKeyDown(Key.T))
+        // 7 is the skin button: transform, or back to the main body while transformed
+        if (Input.GetKeyDown(KEY_CODE_SKIN_TRANSFORM))
         {
             bool done = unit.IsSkinTransforming() ? unit.RestoreSkinTransform(false) : unit.ApplySkinTransform(false);
             if (done)
@@ -305,7 +399,7 @@ public sealed class PlayerInputEventProcessor
             return true;
         }
         // H is the attack button: while it is held every finished action is followed by the next attack
-        if (Input.GetKeyDown(Key.H))
+        if (Input.GetKeyDown(KEY_CODE_ATTACK))
         {
             unit.SetPressedAttackInput(true);
             _attackKeyHeld = true;
@@ -315,7 +409,7 @@ public sealed class PlayerInputEventProcessor
             return true;
         }
         // the potion and burst buttons of the HUD make these same calls
-        if (Input.GetKeyDown(Key.P) && !Input.GetKey(Key.Minus))
+        if (Input.GetKeyDown(KEY_CODE_HP_POTION) && !Input.GetKey(Key.Minus))
         {
             if (unit.UseHPRecoveryPotion())
             {
@@ -325,7 +419,7 @@ public sealed class PlayerInputEventProcessor
             return true;
         }
         // B stays the third attack for a hero without burst mode
-        if (Input.GetKeyDown(Key.B) && unit.burstMode != null)
+        if (Input.GetKeyDown(KEY_CODE_BURST_MODE) && unit.burstMode != null)
         {
             if (unit.UseBurstMode()) keyCommands++;
             return true;
@@ -336,7 +430,14 @@ public sealed class PlayerInputEventProcessor
             if (unit.Skill(slot)) keyCommands++;
             return true;
         }
+        // T holds the idle pose: the animation keys are not tried in its frame
+        if (Input.GetKeyDown(KEY_CODE_IDLE_TOGGLE)) return false;
         // Y and U only play animations in a development run; nothing of the battle changes
+        if (DevOptions.enabled && unit.pilot is { } pilot)
+        {
+            if (Input.GetKeyDown(KEY_CODE_DIE001_ANIMATION)) pilot.PlayAnimation("DIE001");
+            if (Input.GetKeyDown(KEY_CODE_LOBBY_IDLE_ANIMATION)) pilot.PlayAnimation("IDLE001_1");
+        }
         return false;
     }
 
@@ -382,10 +483,35 @@ public sealed class PlayerInputEventProcessor
     private void _ShiftKeys()
     {
         if (!DevOptions.enabled) return;
+        // the leader and passive keys are held for skills that have no key of their own yet
+        if (Input.GetKeyDown(KeyCodeWithShift.LEADER) || Input.GetKeyDown(KeyCodeWithShift.PASSIVE_1) || Input.GetKeyDown(KeyCodeWithShift.PASSIVE_2)
+            || Input.GetKeyDown(KeyCodeWithShift.PASSIVE_3) || Input.GetKeyDown(KeyCodeWithShift.PASSIVE_4) || Input.GetKeyDown(KeyCodeWithShift.PASSIVE_5))
+            return;
+        if (AvatarManager.instance.player is AvatarUnitLocal { pilot: { } pilot, currentCharacter: not null } unit)
+        {
+            if (Input.GetKeyDown(KeyCodeWithShift.TAG_IN))
+            {
+                var packet = ObjectPoolManager.Get<InGameDataPacket>() ?? new InGameDataPacket();
+                packet.Write((int)CharacterSlotType.NONE);
+                packet.Write(false);
+                packet.Commit();
+                pilot.ChangeState(AvatarUnitStateType.TAG_IN, packet);
+                ObjectPoolManager.Restore(packet);
+                keyCommands++;
+                return;
+            }
+            if (Input.GetKeyDown(KeyCodeWithShift.TAG_OUT))
+            {
+                var slot = unit.formula?.currentSlotType ?? CharacterSlotType.MAIN_1;
+                pilot.actionController?.TagOut(slot, slot, false);
+                keyCommands++;
+                return;
+            }
+        }
         var logic = LevelManager.instance.levelLogic;
-        if (Input.GetKeyDown(Key.S) && logic != null) { DevOptions.MissionSuccess(); keyCommands++; return; }
-        if (Input.GetKeyDown(Key.F) && logic != null) { DevOptions.MissionFail(); keyCommands++; return; }
-        if (Input.GetKeyDown(Key.KeypadPlus) || Input.GetKeyDown(Key.Equals)) { Time.Scale = MathF.Min(Time.Scale + 0.1f, MAX_TIME_SCALE); keyCommands++; return; }
-        if (Input.GetKeyDown(Key.KeypadMinus) || Input.GetKeyDown(Key.Minus)) { Time.Scale = MathF.Max(0f, Time.Scale - 0.1f); keyCommands++; }
+        if (Input.GetKeyDown(KeyCodeWithShift.MISSION_SUCCESS) && logic != null) { DevOptions.MissionSuccess(); keyCommands++; return; }
+        if (Input.GetKeyDown(KeyCodeWithShift.MISSION_FAIL) && logic != null) { DevOptions.MissionFail(); keyCommands++; return; }
+        if (Input.GetKeyDown(KeyCodeWithShift.INCREASE_TIME_SCALE) || Input.GetKeyDown(Key.Equals)) { Time.Scale = MathF.Min(Time.Scale + 0.1f, MAX_TIME_SCALE); keyCommands++; return; }
+        if (Input.GetKeyDown(KeyCodeWithShift.DECREASE_TIME_SCALE) || Input.GetKeyDown(Key.Minus)) { Time.Scale = MathF.Max(0f, Time.Scale - 0.1f); keyCommands++; }
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Battle.Skill.Grab;
 /// </summary>
 public static class GrabGround
 {
-    public const int GROUND_LAYER_MASK = 512;
+    public const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     public const float PROBE_RAISE = 3f;
     public const float PROBE_LENGTH = 10f;
     /// <summary>How far short of a wall the avatar stops.</summary>

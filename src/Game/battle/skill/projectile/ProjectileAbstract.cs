@@ -27,7 +27,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     public enum StateType { NONE = 0, PREPARED = 1, PLAYING = 2, STOPPED = 3 }
 
     protected static float Epsilon => CommonUtility.QXMath.Epsilon;
-    private const int BASIC_GROUND_MASK = 512;
+    private const int BASIC_GROUND_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     private const float GROUND_PROBE_RISE = 3f;
     private const float GROUND_PROBE_LENGTH = 10f;
 

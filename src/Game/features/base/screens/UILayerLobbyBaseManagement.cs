@@ -469,7 +469,8 @@ public sealed class UILayerLobbyBaseProductRewardPopup : UILayerAbstract
         layer.acquirableComponent = component;
         EngineLog.Info("UILayerLobbyBaseProductRewardPopup: " + component.type + " yielded " + component.acquireRewardCount);
         layer.Show();
-        BaseScreenHooks.tutorialTrigger(Data.Tables.TutorialTriggerType.REWARD_POPUP);
+        // the product reward popup is up: a tutorial waiting for it goes on
+        Game.App.ContractRegistry.Get<Game.Contracts.ITutorialGate>().OnTrigger(Data.Tables.TutorialTriggerType.REWARD_POPUP, -1);
     }
 
     private static UILayerAbstract? _Open() => UILayerLobbyBaseManagement._Open(UILayerType.LOBBY_BASE_PRODUCT_REWARD_POPUP, UILayerType.MAX);
@@ -523,10 +524,6 @@ public static class BaseScreenHooks
     /// <summary>The lobby's 3D base under the screen: its camera's flight to a facility and back, and its models' levels.</summary>
     [Seam("lobby")]
     public static IBaseSite lobby3dBaseController = null!;
-
-    /// <summary>Tells the running tutorial of a trigger (the product reward popup's, so a tutorial waiting for it goes on).</summary>
-    [Seam("lobby")]
-    public static Action<Data.Tables.TutorialTriggerType> tutorialTrigger = null!;
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "a collection can land before any base screen opens")]

@@ -417,11 +417,15 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
 /// <summary>The price of a tier-up: one slot per card kind with what the player holds, and the gem price where there is one.</summary>
 public sealed class UILLCIPTierUpgradePriceView : Component
 {
-    private Label?[] _heldLabels = Array.Empty<Label?>();
-    private Label?[] _priceLabels = Array.Empty<Label?>();
+    /// <summary>Per price entry: the card and how many the player holds, and beside it what the tier asks.</summary>
+    public UIUserItemView?[] _normalUserItemViews = Array.Empty<UIUserItemView?>();
+    public UIPriceView?[] _normalPriceViews = Array.Empty<UIPriceView?>();
     private Sprite?[] _itemImages = Array.Empty<Sprite?>();
     public Button? _normalUpgradeView, _gemUpgradeButton;
-    private Label? _normalUpgradeLabel, _gemPriceLabel, _gemHeldLabel;
+    /// <summary>The gem payment: the player's gems and the price.</summary>
+    public UIUserItemView? _gemUserItemView;
+    public UIPriceView? _gemPriceView;
+    private Label? _normalUpgradeLabel;
     public Color _lockColor = LobbyWidgets.Secondary, _unlockColor = Color.White, _unlockButtonColor = LobbyWidgets.Cyan;
     public const int STRING_OWNED = StringRecord.StringID.OWNED;
     public static readonly Color PRICE_SHORT_COLOR = Color.FromHex("FF5A5AFF");
@@ -443,21 +447,28 @@ public sealed class UILLCIPTierUpgradePriceView : Component
     private void _Build(int slots_)
     {
         var p = Placement;
-        _heldLabels = new Label?[slots_];
-        _priceLabels = new Label?[slots_];
+        _normalUserItemViews = new UIUserItemView?[slots_];
+        _normalPriceViews = new UIPriceView?[slots_];
         _itemImages = new Sprite?[slots_];
         for (int i = 0; i < slots_; i++)
         {
             float x = -300 + i * 130;
             _itemImages[i] = LobbyWidgets.Sprite(p, "Item" + i, "button", x, 0, 120, 56, 1, LobbyWidgets.Dark);
-            _heldLabels[i] = LobbyWidgets.Label(_itemImages[i]!.Object.Placement, "Held", string.Empty, 13, LobbyWidgets.Secondary, 0, 12, 116, 20, 2);
-            _priceLabels[i] = LobbyWidgets.Label(_itemImages[i]!.Object.Placement, "Price", string.Empty, 16, Color.White, 0, -12, 116, 22, 2, bold: true);
+            var slot = _itemImages[i]!.Object.Placement;
+            var held = LobbyWidgets.Node(slot, "Held", 0, 12).AddComponent<UIUserItemView>();
+            held.itemNameLabel = LobbyWidgets.Label(held.Object.Placement, "Name", string.Empty, 12, LobbyWidgets.Secondary, -14, 0, 84, 20, 2);
+            held.itemAmountLabel = LobbyWidgets.Label(held.Object.Placement, "Amount", string.Empty, 12, LobbyWidgets.Text, 40, 0, 36, 20, 2);
+            held.Init();
+            _normalUserItemViews[i] = held;
+            _normalPriceViews[i] = UIPriceView.Create(slot, "Price", 12, -12, 16, 16, 2);
         }
         _normalUpgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", 110, 0, 170, 50, 2, _OnClickNormal, _unlockButtonColor);
         _normalUpgradeLabel = LobbyWidgets.Label(_normalUpgradeView.Object.Placement, "Label", StringRecord.Get(9200100), 18, LobbyWidgets.Dark, 0, 0, 166, 46, 3, bold: true);
         _gemUpgradeButton = LobbyWidgets.Button(p, "GemButton", "button", 290, 0, 150, 50, 2, _OnClickGem, LobbyWidgets.Gold);
-        _gemPriceLabel = LobbyWidgets.Label(_gemUpgradeButton.Object.Placement, "Price", string.Empty, 16, LobbyWidgets.Dark, 0, -8, 146, 24, 3, bold: true);
-        _gemHeldLabel = LobbyWidgets.Label(_gemUpgradeButton.Object.Placement, "Held", string.Empty, 12, LobbyWidgets.Dark, 0, 12, 146, 18, 3);
+        _gemPriceView = UIPriceView.Create(_gemUpgradeButton.Object.Placement, "Price", 12, -8, 16, 16, 3);
+        _gemUserItemView = LobbyWidgets.Node(_gemUpgradeButton.Object.Placement, "Held", 0, 12).AddComponent<UIUserItemView>();
+        _gemUserItemView.itemAmountLabel = LobbyWidgets.Label(_gemUserItemView.Object.Placement, "Amount", string.Empty, 12, LobbyWidgets.Dark, 0, 0, 146, 18, 3);
+        _gemUserItemView.Init();
     }
 
     /// <summary>What the player holds of a price's item, worded as a holding so it is not read as the price.</summary>
@@ -482,29 +493,33 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroRecordID_) ?? GameData.INVALID_RECORD_ID;
         int gemPerSilver = GameData.instance.gameConfigRecord?.root.useGemPerFamilySilverCard ?? 0;
         bool free = ContractRegistry.Get<ITutorialGate>().canFreeTierUp;
-        for (int i = 0; i < _priceLabels.Length; i++)
+        for (int i = 0; i < _normalUserItemViews.Length; i++)
         {
             var entry = tierInfo_.FindRequireItemInfoByIndex(i);
             _itemImages[i]?.Object.SetActive(entry != null);
             if (entry == null) continue;
             int held = money?.GetCard(entry.RequireItemType, family) ?? 0;
-            // the card's name over what is held against what the tier asks, so the slot reads as a price
-            if (_heldLabels[i] is { } h) h.Text = UIData.GetItemName(entry.RequireItemType, family);
-            if (_priceLabels[i] is { } pl)
+            // the card's name with what is held over what the tier asks, so the slot reads as a price
+            if (_normalUserItemViews[i] is { } h)
             {
-                pl.Text = held.ToString(CultureInfo.InvariantCulture) + " / " + entry.ItemAmount.ToString(CultureInfo.InvariantCulture);
-                pl.Color = free || held >= entry.ItemAmount ? Color.White : PRICE_SHORT_COLOR;
+                h.SetView(entry.RequireItemType, family, held, 0);
+                if (h.itemNameLabel != null) h.itemNameLabel.Text = UIData.GetItemName(entry.RequireItemType, family);
+            }
+            if (_normalPriceViews[i] is { } price)
+            {
+                price.SetPrice(entry, family);
+                // the free tier-up of the lesson asks for nothing the player lacks
+                if (free && price.itemAmountLabel != null) price.itemAmountLabel.Color = Color.White;
             }
         }
         _GemCount = TierUpRules.GemPrice(tierInfo_, gemPerSilver);
         bool gem = _GemCount >= 1;
         _gemUpgradeButton?.Object.SetActive(gem);
-        if (gem && _gemPriceLabel != null)
+        if (gem)
         {
             long gems = money?.totalGem ?? 0;
-            _gemPriceLabel.Text = _GemCount.ToString(CultureInfo.InvariantCulture);
-            _gemPriceLabel.Color = gems < _GemCount ? PRICE_SHORT_COLOR : LobbyWidgets.Dark;
-            if (_gemHeldLabel != null) _gemHeldLabel.Text = gems.ToString(CultureInfo.InvariantCulture);
+            _gemPriceView?.SetPrice(_GemCount, ShopPriceType.GEM, 0);
+            _gemUserItemView?.SetViewItemAmountLabel(gems);
         }
     }
 
@@ -515,7 +530,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         for (int i = 0; i < _itemImages.Length; i++)
         {
             if (_itemImages[i] is { } img) img.Color = isLock_ ? _lockColor : LobbyWidgets.Dark;
-            if (isLock_ && _priceLabels[i] is { } pl) pl.Color = c;
+            if (isLock_ && _normalPriceViews[i]?.itemAmountLabel is { } pl) pl.Color = c;
         }
         if (_normalUpgradeLabel != null) _normalUpgradeLabel.Color = isLock_ ? _lockColor : LobbyWidgets.Dark;
     }

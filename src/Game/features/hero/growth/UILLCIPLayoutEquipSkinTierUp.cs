@@ -143,7 +143,7 @@ public sealed class UILLCIPLayoutEquipSkinTierUp : UILayoutAbstract
         var skin = _userCharacterSkin;
         if (skin == null) return;
         AudioFacade.instance.Play(SOUND_TIER_UP);
-        if (!HeroInfoRules.IsCanEquipmentSkinTierUp(skin)) return;
+        if (!(GameData.instance.globalValueRecord?.characterSkinInfo.IsCanEquipmentSkinTierUp(skin) ?? false)) return;
         UILayerWaiting.Show();
         NPPSkinTierUnlock.Request(skin.skinID, skin.GetTier(), _OnSuccess, _OnFail);
     }

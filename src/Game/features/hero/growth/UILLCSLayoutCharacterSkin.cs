@@ -203,7 +203,7 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
 
     private void _RefreshTierUpFx(UserCharacterSkin skin_)
     {
-        bool can = HeroInfoRules.IsCanEquipmentSkinTierUp(skin_);
+        bool can = (GameData.instance.globalValueRecord?.characterSkinInfo.IsCanEquipmentSkinTierUp(skin_) ?? false);
         int tier = skin_.GetTier();
         if (_tierUpFX.IsAlive())
         {
@@ -237,7 +237,7 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         var tierColor = UIData.GetTierColor(t);
         foreach (var w in tierColorSprite) if (w != null) w.Color = tierColor;
         if (rankUpButton == null) return;
-        rankUpUsable = (_skinLayer?.selectCharacter != null && _isCanBuy) || (skin != null && HeroInfoRules.IsCanEquipmentSkinTierUp(skin));
+        rankUpUsable = (_skinLayer?.selectCharacter != null && _isCanBuy) || (skin != null && (GameData.instance.globalValueRecord?.characterSkinInfo.IsCanEquipmentSkinTierUp(skin) ?? false));
         var c = rankUpUsable ? tierColor : deactivateColor;
         if (rankUpButton.Object.GetComponent<Sprite>() is { } main) main.Color = c;
         foreach (var w in rankUpButtonDeco) if (w != null) w.Color = c;
@@ -271,7 +271,7 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         for (int i = 0; i < skinRankSlider.Length; i++)
         {
             if (skinRankSlider[i] is not { } bar) continue;
-            bar.Value = i <= t - 2 ? 1f : i == t - 1 ? SkinScreenRules.RequireTierProgress(skin) : 0f;
+            bar.Value = i <= t - 2 ? 1f : i == t - 1 ? (GameData.instance.globalValueRecord?.characterSkinInfo.GetEquipmentSkinRequireTier(skin) ?? 0f) : 0f;
         }
     }
 
@@ -463,7 +463,7 @@ public sealed class UILLCSLayoutCharacterSkin : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_BUTTON);
         var skin = hero.FindCharacterSkin(_skinID);
         if (skin == null) return;
-        if (HeroInfoRules.IsCanEquipmentSkinTierUp(skin))
+        if ((GameData.instance.globalValueRecord?.characterSkinInfo.IsCanEquipmentSkinTierUp(skin) ?? false))
         {
             UILayerLobbyCharacterInfoPopup.ShowEquipSkinTierUp(skin);
             return;

@@ -252,7 +252,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         .Where(v => v.viewObject?.ActiveSelf == true && v.viewBase is UIGearRowView)
         .OrderBy(v => v.dataIndex).Select(v => ((UIGearRowView)v.viewBase!).info).ToList();
     public Label? _levelValueLabel, _tierLabel, _characterNameLabel, _characterOverallLabel;
-    public Button? detailInfoOpenView, cardListOpenBtnView, gearResetView;
+    public Button? detailInfoOpenView, cardListOpenBtnView, characterReset;
     private UILayerLobbyCharacterGear? _gearLayer;
     private int _selectedView = -1;
     private int _selectedBuyView = -1;
@@ -264,7 +264,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         var summary = HeroSummaryBlock.Build(p, "Summary", _OnClickDetailInfo, _OnClickCardListOpen);
         (_characterNameLabel, _levelValueLabel, _tierLabel, _characterOverallLabel) = (summary.name, summary.level, summary.tier, summary.overall);
         (detailInfoOpenView, cardListOpenBtnView) = (summary.status, summary.heroList);
-        gearResetView = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
+        characterReset = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
         var tabs = LobbyWidgets.Node(p, "Tabs", -180, 230);
         for (int i = 0; i < TAB_COUNT; i++)
         {
@@ -348,7 +348,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         _selectedView = -1;
         var layer = _gearLayer;
         if (layer == null) return;
-        gearResetView?.Object.SetActive(layer.selectCharacter is { } hero && UserManager.Instance.localUser?.CheckCharacterGearResetEnable(hero.heroRecordID) == true);
+        characterReset?.Object.SetActive(layer.selectCharacter is { } hero && UserManager.Instance.localUser?.CheckCharacterGearResetEnable(hero.heroRecordID) == true);
         for (int i = 0; i < TAB_COUNT; i++)
         {
             var skill = i < layer.skillList.Count ? layer.skillList[i] : null;

@@ -45,28 +45,6 @@ public static class SkinScreenRules
         _ => (UserCharacterSkinSkillSlotType.NONE, UILayerLobbySkill.SkillType.LEADER),
     };
 
-    /// <summary>
-    /// How far the skin's skills are on their way to the next tier, 0 to 1: the share of the next rank cap's skill
-    /// levels reached, each skill counting up to its cap. A skin at its top tier is complete.
-    /// </summary>
-    public static float RequireTierProgress(UserCharacterSkin skin_)
-    {
-        var rules = GameData.instance.globalValueRecord?.characterSkinInfo;
-        var cap = rules?.FindEquipSkinRankCapInfoByIndex(skin_.GetTier() - 1);
-        var skills = skin_.skillMgr;
-        if (cap == null || skills == null) return 1f;
-        int need = 0, have = 0;
-        void Count(UserCharacterSkinSkillSlotType slot_, int required_)
-        {
-            if (required_ <= 0) return;
-            need += required_;
-            have += Math.Min(required_, skills.GetUserSkill(slot_)?.level ?? 0);
-        }
-        for (int i = 0; i < cap.GetActiveSkillLength(); i++) Count((UserCharacterSkinSkillSlotType)i, cap.GetActiveSkillLevel(i));
-        for (int i = 0; i < cap.GetPassiveSkillLenght(); i++) Count((UserCharacterSkinSkillSlotType)(5 + i), cap.GetPassiveSkillLevel(i));
-        return need == 0 ? 1f : (float)have / need;
-    }
-
     /// <summary>The price of a skin skill's level: the first required item of that level in the skin skill table, 0 without one.</summary>
     public static int LevelPrice(int level_)
         => GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.SKIN_SKILL_EXP_RECORD_ID)?.GetLevelInfoByLevel(level_)?.FindRequireItemInfoByIndex(0)?.itemAmount ?? 0;

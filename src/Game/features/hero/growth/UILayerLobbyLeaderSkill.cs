@@ -57,15 +57,15 @@ public sealed class UILayerLobbyLeaderSkill : UILayerAbstract
         return ui.GetUILayer(UILayerType.LOBBY_LEADER_SKILL) as UILayerLobbyLeaderSkill;
     }
 
-    public static void ActiveLeaderSkillView(UserCharacter? userCharacter_, UserCharacterSkinSkill? userCharacterSkinSkill_, bool showRecommend_, bool isLeadear_, bool isOnlyDescription_)
+    public static void ActiveLeaderSkillView(UserCharacter? userCharacter_, UserCharacterSkinSkill? userCharacterSkinSkill_, bool showRecommend, bool isLeadear, bool isOnlyDescription)
     {
         var layer = _Open();
         if (layer == null) return;
         layer.showUserCharacterSkinSkill = userCharacterSkinSkill_;
         layer.showUserCharacter = userCharacter_;
-        layer.showRecommend = showRecommend_;
+        layer.showRecommend = showRecommend;
         layer.skinSkillSlotInfo = null;
-        if (isOnlyDescription_)
+        if (isOnlyDescription)
         {
             layer.leaderSkillDescriptionLayout?.Activate();
             return;
@@ -75,7 +75,7 @@ public sealed class UILayerLobbyLeaderSkill : UILayerAbstract
         bool max = userCharacterSkinSkill_ == null || userCharacterSkinSkill_.level >= table.maxLevel;
         UILLLSLeaderSkillPage? page = max ? layer.leaderSkillDescriptionLayout : layer.leaderSkillUpgradeLayout;
         page?.Activate();
-        if (!isLeadear_) page?.ChangeView(TabType.MEMBER);
+        if (!isLeadear) page?.ChangeView(TabType.MEMBER);
         EngineLog.Info("UILayerLobbyLeaderSkill: " + (max ? "description" : "upgrade") + " " + (userCharacterSkinSkill_?.baseSkillRecordID ?? -1));
     }
 
@@ -126,6 +126,11 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
     public Label? titleLabel, skillNameLabel, currentSkillLevelLabel, currentSkillValueLabel;
     public readonly Button?[] tabViews = new Button?[3];
     private readonly Label?[] _tabLabels = new Label?[3];
+    /// <summary>The tab buttons; each carries its tab as its data index.</summary>
+    public UISimpleLabelView? leaderView, memberView, recommendView;
+    /// <summary>The skill's picture, name and level over its effect.</summary>
+    public UISkillView? currentSkillView;
+    protected readonly StringBuilderBinder currentSkillLevelSBB = new(10);
     public SceneObject? skillInfoObject, recommendInfoObject;
     public UIReuseScrollView? reuseScrollView;
     public Color activateViewColor = LobbyWidgets.Cyan, deactivateViewColor = LobbyWidgets.Dark, deactivateLabelColor = LobbyWidgets.Secondary;
@@ -150,18 +155,52 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 760, 480, 0, LobbyWidgets.Panel);
         titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 22, LobbyWidgets.Gold, 0, 210, 600, 32, 2, bold: true);
         int[] tabs = [STRING_TAB_LEADER, STRING_TAB_MEMBER, STRING_TAB_RECOMMEND];
+        var views = new UISimpleLabelView[tabViews.Length];
         for (int i = 0; i < tabViews.Length; i++)
         {
-            int index = i;
-            tabViews[i] = LobbyWidgets.Button(p, "Tab" + i, "button", -200 + i * 200, 165, 180, 40, 2, () => _OnClickTapView(index), LobbyWidgets.Dark);
+            // the tab view answers the tap itself
+            tabViews[i] = LobbyWidgets.Button(p, "Tab" + i, "button", -200 + i * 200, 165, 180, 40, 2, static () => { }, LobbyWidgets.Dark);
             _tabLabels[i] = LobbyWidgets.Label(tabViews[i]!.Object.Placement, "Label", StringRecord.Get(tabs[i]), 15, LobbyWidgets.Text, 0, 0, 176, 36, 3, bold: true);
+            views[i] = tabViews[i]!.Object.AddComponent<UISimpleLabelView>();
+            views[i].mainLabel = _tabLabels[i];
+            views[i].mainSprite = tabViews[i]!.Object.GetComponent<Sprite>();
+            views[i].Init();
         }
+        (leaderView, memberView, recommendView) = (views[0], views[1], views[2]);
         skillInfoObject = LobbyWidgets.Node(p, "Skill", 0, 0);
-        skillNameLabel = LobbyWidgets.Label(skillInfoObject.Placement, "Name", string.Empty, 19, LobbyWidgets.Text, 0, 118, 600, 28, 2, bold: true);
+        currentSkillView = _BuildSkillView(skillInfoObject.Placement);
+        skillNameLabel = currentSkillView.skillNameLabel;
         _BuildSkill(skillInfoObject.Placement);
         recommendInfoObject = LobbyWidgets.Node(p, "Recommend", 0, 0);
         _BuildRecommendList(recommendInfoObject.Placement);
         _BuildButtons(p);
+    }
+
+    private static UISkillView _BuildSkillView(Placement p_)
+    {
+        var node = LobbyWidgets.Node(p_, "SkillView", 0, 118);
+        var view = node.AddComponent<UISkillView>();
+        var icon = LobbyWidgets.Node(node.Placement, "Icon", -250, 0).AddComponent<TextureWidget>();
+        icon.Depth = 3;
+        icon.Pivot = Pivot.Center;
+        icon.SetDimensions(40, 40);
+        view.skillTexture = icon;
+        view.skillNameLabel = LobbyWidgets.Label(node.Placement, "Name", string.Empty, 19, LobbyWidgets.Text, 0, 0, 440, 28, 2, bold: true);
+        view.skillLevelLabel = LobbyWidgets.Label(node.Placement, "Level", string.Empty, 13, LobbyWidgets.Gold, 250, 0, 80, 24, 3, bold: true);
+        view.Init();
+        return view;
+    }
+
+    /// <summary>The tab views are bound once, when the layer first shows.</summary>
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        UISimpleLabelView?[] views = [leaderView, memberView, recommendView];
+        for (int i = 0; i < views.Length; i++)
+        {
+            if (views[i] is not { } view) continue;
+            view.dataIndex = i;
+            view.OnClickView = _OnClickTapView;
+        }
     }
 
     // every recommended hero has a row of the list, however many the record names; the rows come from their template
@@ -199,11 +238,37 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
     {
         bool recommend = _masterLayer?.showRecommend == true;
         if (titleLabel != null) titleLabel.Text = StringRecord.Get(recommend ? STRING_TITLE_RECOMMEND : STRING_TITLE);
-        tabViews[2]?.Object.SetActive(recommend);
-        _recommendedCharacterInfoList = recommend
-            ? UILayerLobbyLeaderSkill.Recommended(_masterLayer?.showUserCharacter?.heroRecord, static id => UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(id))
-            : new();
+        recommendView?.SetActive(recommend);
+        _RefreshCharacterData();
         ChangeView(UILayerLobbyLeaderSkill.TabType.LEADER);
+    }
+
+    /// <summary>The recommended heroes of the shown hero, rebuilt each time the page shows.</summary>
+    protected void _RefreshCharacterData()
+    {
+        if (_masterLayer?.showRecommend != true)
+        {
+            _recommendedCharacterInfoList.Clear();
+            return;
+        }
+        _recommendedCharacterInfoList = UILayerLobbyLeaderSkill.Recommended(_masterLayer.showUserCharacter?.heroRecord,
+            static id => UserContentsExcludeManager.instance.IsOpenCharacterByHeroID(id));
+    }
+
+    /// <summary>The skill view: the record's picture and name, the level with what the skin link adds.</summary>
+    protected void _SetSkillView(SkillRecord.SkillInfo record_, int level_, int linkLevel_)
+    {
+        if (currentSkillView == null) return;
+        currentSkillView.SetSkillTexture(SkillViewLook.TexturePath(record_.SkillTextureID));
+        currentSkillView.SetName(StringRecord.Get(record_.SkillNameID));
+        currentSkillView.SetLevel(level_, linkLevel_);
+    }
+
+    protected string _LevelText(int level_)
+    {
+        currentSkillLevelSBB.Clear();
+        currentSkillLevelSBB.Append(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL)).Append(level_);
+        return currentSkillLevelSBB.ToString();
     }
 
     public virtual void ChangeView(UILayerLobbyLeaderSkill.TabType tab_)
@@ -226,7 +291,7 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
             case UILayerLobbyLeaderSkill.TabType.MEMBER:
                 skillInfoObject?.SetActive(true);
                 recommendInfoObject?.SetActive(false);
-                _FillSkill();
+                _RefreshSkillInfo();
                 break;
             case UILayerLobbyLeaderSkill.TabType.RECOMMEND:
                 skillInfoObject?.SetActive(false);
@@ -245,15 +310,16 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         return record;
     }
 
-    protected virtual void _FillSkill()
+    protected virtual void _RefreshSkillInfo()
     {
         var skill = _masterLayer?.showUserCharacterSkinSkill;
         bool member = _tabType == UILayerLobbyLeaderSkill.TabType.MEMBER;
         if (skill != null)
         {
             if (_TabRecord(skill) is not { } record) return;
+            _SetSkillView(record, skill.level, skill.GetAddSkillLinkLevel());
             if (skillNameLabel != null) skillNameLabel.Text = UILLSPLayoutSKillUpgrade.SkillName(skill);
-            if (currentSkillLevelLabel != null) currentSkillLevelLabel.Text = StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + skill.level.ToString(CultureInfo.InvariantCulture);
+            if (currentSkillLevelLabel != null) currentSkillLevelLabel.Text = _LevelText(skill.level);
             if (currentSkillValueLabel != null) currentSkillValueLabel.Text = UILLSPLayoutSKillUpgrade.Strip(record.GetSkillDescriptionStringByLevel(skill.level, 0));
             return;
         }
@@ -261,8 +327,9 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
         if (slot == null) return;
         int maxLevel = GameData.instance.experienceRecord?.skillLevelMax ?? 1;
         var first = UserData.Skill(slot.GetSkillRecordID());
-        if (skillNameLabel != null && first != null) skillNameLabel.Text = StringRecord.Get(first.SkillNameID);
-        if (currentSkillLevelLabel != null) currentSkillLevelLabel.Text = StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + maxLevel.ToString(CultureInfo.InvariantCulture);
+        // both tabs show the leader record's face; only the effect text follows the tab
+        if (first != null) _SetSkillView(first, maxLevel, 0);
+        if (currentSkillLevelLabel != null) currentSkillLevelLabel.Text = _LevelText(maxLevel);
         int id = slot.GetSkillRecordIDByIndex(member ? 1 : 0);
         if (id != -1 && UserData.Skill(id) is { } tabRecord && currentSkillValueLabel != null)
             currentSkillValueLabel.Text = UILLSPLayoutSKillUpgrade.Strip(tabRecord.GetSkillDescriptionStringByLevel(maxLevel, 0));
@@ -270,6 +337,8 @@ public abstract class UILLLSLeaderSkillPage : UILayoutAbstract
 
     /// <summary>Whether a tab tap may change the view now; the upgrade holds it during its presentation.</summary>
     protected virtual bool _TabTapAllowed(int index_) => true;
+
+    public void _OnClickTapView(UIViewBase view_) => _OnClickTapView(view_.dataIndex);
 
     public void _OnClickTapView(int index_)
     {
@@ -291,11 +360,13 @@ public sealed class UILLLSLeaderSkillDescription : UILLLSLeaderSkillPage
 {
     protected override void _BuildButtons(Placement p_)
     {
-        var ok = LobbyWidgets.Button(p_, "OkButton", "button", 0, -195, 180, 44, 2, () => _Close(SOUND_OK), LobbyWidgets.Cyan);
+        var ok = LobbyWidgets.Button(p_, "OkButton", "button", 0, -195, 180, 44, 2, _OnClickOKView, LobbyWidgets.Cyan);
         LobbyWidgets.Label(ok.Object.Placement, "Label", "OK", 18, LobbyWidgets.Dark, 0, 0, 176, 40, 3, bold: true);
         var cancel = LobbyWidgets.Button(p_, "CloseButton", "button", 350, 210, 44, 36, 3, () => _Close(SOUND_CLOSE), LobbyWidgets.Dark);
         LobbyWidgets.Label(cancel.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
     }
+
+    private void _OnClickOKView() => _Close(SOUND_OK);
 }
 
 /// <summary>
@@ -310,10 +381,18 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     public const float PRESENTATION_SEC = 1.0f, PRESENTATION_NEXT_SEC = 0.3f;
     public const int FX_UPGRADE_BUTTON = 40060, FX_UPGRADE_SKILL = 40057, FX_UPGRADE_NEXT = 40061;
 
-    public Label? nextSkillLevelLabel, nextSkillValueLabel, descriptionLabel, heldLabel, priceLabel;
+    public Label? nextSkillLevelLabel, nextSkillValueLabel, descriptionLabel, priceLabel;
     public SceneObject? nextInfoObject;
+    public Sprite? Sprite_arrow;
     public Button? upgradePriceView;
+    /// <summary>The player's stock of the card the price asks for.</summary>
+    public UIUserItemView? myItemView;
+    public UIViewBase? OkView;
     public Color lockColor = LobbyWidgets.Secondary, unlockColor = Color.White, unlockButtonColor = LobbyWidgets.Cyan;
+    public SceneObject? fxPos_CurrentSkillView, fxPos_NextSkillView, fxPos_UgradeView;
+    public SceneObject? container_SkillView, container_Current, container_Next;
+    private UIWidgetAlphaFader? _skillViewFader, _currentFader, _nextFader, _arrowFader;
+    private UIWidgetShaker? _shaker;
 
     private bool _upgradeStart;
     private int _currentLevel;
@@ -321,36 +400,71 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     private bool _isLock;
     private ExperienceRecord.Info? _skillExpInfo;
     private ExperienceRecord.Info.LevelInfo? _skillLevelInfo;
+    private readonly StringBuilderBinder nextSkillLevelSBB = new(10);
+    private readonly StringBuilderBinder _nextDescriptionSBB = new(512);
 
     public bool upgradeStart => _upgradeStart;
     public bool isLock => _isLock;
     public string nextEffectText => nextSkillValueLabel?.Text ?? string.Empty;
     public string lockNote => descriptionLabel is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;
-    public string heldText => heldLabel?.Text ?? string.Empty;
+    public string heldText => myItemView?.itemAmountLabel?.Text ?? string.Empty;
     public string priceText => priceLabel?.Text ?? string.Empty;
+    public UIWidgetShaker? shaker => _shaker;
 
     private UserCharacterSkinSkill? _Skill => _masterLayer?.showUserCharacterSkinSkill;
     private UserCharacter? _Hero => _masterLayer?.showUserCharacter;
 
     protected override void _BuildSkill(Placement p_)
     {
-        currentSkillLevelLabel = LobbyWidgets.Label(p_, "CurrentLevel", string.Empty, 17, LobbyWidgets.Text, -190, 88, 340, 24, 2, bold: true);
-        currentSkillValueLabel = LobbyWidgets.Label(p_, "CurrentEffect", string.Empty, 14, LobbyWidgets.Text, -190, 5, 340, 140, 2);
-        LobbyWidgets.Label(p_, "Arrow", ">", 26, LobbyWidgets.Gold, 0, 40, 40, 36, 2, bold: true);
-        nextInfoObject = LobbyWidgets.Node(p_, "Next", 190, 0);
-        nextSkillLevelLabel = LobbyWidgets.Label(nextInfoObject.Placement, "NextLevel", string.Empty, 17, LobbyWidgets.Cyan, 0, 88, 340, 24, 2, bold: true);
-        nextSkillValueLabel = LobbyWidgets.Label(nextInfoObject.Placement, "NextEffect", string.Empty, 14, LobbyWidgets.Text, 0, 5, 340, 140, 2);
+        container_SkillView = currentSkillView?.Object;
+        fxPos_CurrentSkillView = currentSkillView == null ? null : LobbyWidgets.Node(currentSkillView.Object.Placement, "FxPos", -250, 0);
+        container_Current = LobbyWidgets.Node(p_, "Current", -190, 0);
+        currentSkillLevelLabel = LobbyWidgets.Label(container_Current.Placement, "CurrentLevel", string.Empty, 17, LobbyWidgets.Text, 0, 88, 340, 24, 2, bold: true);
+        currentSkillValueLabel = LobbyWidgets.Label(container_Current.Placement, "CurrentEffect", string.Empty, 14, LobbyWidgets.Text, 0, 5, 340, 140, 2);
+        nextInfoObject = LobbyWidgets.Node(p_, "NextInfo", 0, 0);
+        Sprite_arrow = LobbyWidgets.Sprite(nextInfoObject.Placement, "Arrow", "white", 0, 40, 24, 6, 2, LobbyWidgets.Gold, SpriteType.Simple);
+        container_Next = LobbyWidgets.Node(nextInfoObject.Placement, "Next", 190, 0);
+        nextSkillLevelLabel = LobbyWidgets.Label(container_Next.Placement, "NextLevel", string.Empty, 17, LobbyWidgets.Cyan, 0, 88, 340, 24, 2, bold: true);
+        nextSkillValueLabel = LobbyWidgets.Label(container_Next.Placement, "NextEffect", string.Empty, 14, LobbyWidgets.Text, 0, 5, 340, 140, 2);
+        fxPos_NextSkillView = LobbyWidgets.Node(container_Next.Placement, "FxPos", 0, 88);
         descriptionLabel = LobbyWidgets.Label(p_, "LockNote", string.Empty, 16, LobbyWidgets.Gold, 0, -95, 700, 24, 2);
     }
 
     protected override void _BuildButtons(Placement p_)
     {
-        heldLabel = LobbyWidgets.Label(p_, "Held", string.Empty, 15, LobbyWidgets.Secondary, -150, -185, 260, 24, 2);
+        myItemView = UILLCIPLayoutGearPage._OwnedView(p_, "Held", -130, -185);
         upgradePriceView = LobbyWidgets.Button(p_, "UpgradeButton", "button", 120, -185, 220, 50, 2, OnClickUpgradeView, unlockButtonColor);
         priceLabel = LobbyWidgets.Label(upgradePriceView.Object.Placement, "Price", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 216, 46, 3, bold: true);
+        fxPos_UgradeView = LobbyWidgets.Node(upgradePriceView.Object.Placement, "FxPos");
+        var ok = LobbyWidgets.Button(p_, "OkButton", "button", -310, -185, 100, 44, 2, static () => { }, LobbyWidgets.Dark);
+        LobbyWidgets.Label(ok.Object.Placement, "Label", "OK", 18, LobbyWidgets.Text, 0, 0, 96, 40, 3, bold: true);
+        OkView = ok.Object.AddComponent<UIViewBase>();
+        OkView.Init();
         var cancel = LobbyWidgets.Button(p_, "CloseButton", "button", 350, 210, 44, 36, 3, () => _Close(SOUND_CLOSE), LobbyWidgets.Dark);
         LobbyWidgets.Label(cancel.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+        _skillViewFader = _Fader(container_SkillView);
+        _currentFader = _Fader(container_Current);
+        _nextFader = _Fader(container_Next);
+        _arrowFader = _Fader(Sprite_arrow?.Object);
+        _shaker = Object.AddComponent<UIWidgetShaker>();
     }
+
+    private static UIWidgetAlphaFader? _Fader(SceneObject? container_)
+    {
+        if (container_ == null) return null;
+        var fader = container_.AddComponent<UIWidgetAlphaFader>();
+        container_.GetComponentsInChildren(fader.targets, true);
+        return fader;
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        base._OnFirstActivateLayer(layerData);
+        if (OkView != null) OkView.OnClickView = _ => OnClickCancelView();
+    }
+
+    /// <summary>Both closing buttons of the page close the screen with the close sound.</summary>
+    public void OnClickCancelView() => _Close(SOUND_CLOSE);
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
     {
@@ -370,6 +484,10 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
 
     protected override void _OnDeActivate()
     {
+        UILLCIPLayoutGearPage._ClearPlace(fxPos_CurrentSkillView);
+        UILLCIPLayoutGearPage._ClearPlace(fxPos_NextSkillView);
+        UILLCIPLayoutGearPage._ClearPlace(fxPos_UgradeView);
+        foreach (var fader in (UIWidgetAlphaFader?[])[_skillViewFader, _currentFader, _nextFader, _arrowFader]) fader?.SetAlpha(1f);
         _skillExpInfo = null;
         _skillLevelInfo = null;
     }
@@ -391,7 +509,7 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
         if (_skillLevelInfo != null && skill != null && hero != null) _isLock = hero.level < _skillLevelInfo.GetRequreLevel(skill.userCharacterSkillSlotType);
     }
 
-    protected override void _FillSkill()
+    protected override void _RefreshSkillInfo()
     {
         _RefreshLevelInfo();
         RefreshCurrentSkillView();
@@ -404,7 +522,8 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
 
     public void RefreshCurrentSkillView()
     {
-        if (_Skill is not { } skill || _TabRecord(skill) == null) return;
+        if (_Skill is not { } skill || _TabRecord(skill) is not { } record) return;
+        _SetSkillView(record, skill.level, skill.GetAddSkillLinkLevel());
         if (skillNameLabel != null) skillNameLabel.Text = UILLSPLayoutSKillUpgrade.SkillName(skill);
     }
 
@@ -412,7 +531,7 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     {
         if (_Skill is not { } skill || currentSkillLevelLabel == null || currentSkillValueLabel == null) return;
         if (_TabRecord(skill) is not { } record) return;
-        currentSkillLevelLabel.Text = StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + skill.level.ToString(CultureInfo.InvariantCulture);
+        currentSkillLevelLabel.Text = _LevelText(skill.level);
         currentSkillValueLabel.Text = record.GetSkillDescriptionStringByLevel(skill.level, skill.GetAddSkillLinkLevel());
     }
 
@@ -423,9 +542,19 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
         if (_currentLevel == skill.level && !_needRefresh) return;
         _currentLevel = skill.level;
         _needRefresh = false;
-        nextSkillLevelLabel.Text = StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + (skill.level + 1).ToString(CultureInfo.InvariantCulture);
-        nextSkillValueLabel.Text = UILLSPLayoutSKillUpgrade.MarkChanges(record.GetSkillDescriptionStringByLevel(skill.level, 0),
-            record.GetSkillDescriptionStringByLevel(skill.level + 1, 0), StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_VALUE_START));
+        nextSkillLevelSBB.Clear();
+        nextSkillLevelSBB.Append(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL)).Append(skill.level + 1);
+        nextSkillLevelLabel.Text = nextSkillLevelSBB.ToString();
+        _SetNextSkillValueLabel(record.GetSkillDescriptionStringByLevel(skill.level, 0), record.GetSkillDescriptionStringByLevel(skill.level + 1, 0));
+    }
+
+    /// <summary>The next level's effect with the values that change from the current one in the highlight colour.</summary>
+    private void _SetNextSkillValueLabel(string current_, string next_)
+    {
+        if (nextSkillValueLabel == null) return;
+        _nextDescriptionSBB.Clear();
+        _nextDescriptionSBB.Append(UILLSPLayoutSKillUpgrade.MarkChanges(current_, next_, StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_VALUE_START)));
+        nextSkillValueLabel.Text = _nextDescriptionSBB.ToString();
     }
 
     private static int _Family(UserCharacter hero_) => GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(hero_.heroRecordID) ?? GameData.INVALID_RECORD_ID;
@@ -434,11 +563,11 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
 
     public void RefreshMyItemView()
     {
-        if (_Skill == null || _Hero is not { } hero || heldLabel == null || _FirstItem is not { } item) return;
+        if (_Skill == null || _Hero is not { } hero || myItemView == null || _FirstItem is not { } item) return;
         var type = ExperienceRecord.ConvertItemType(item.RequireItemType);
         var money = UserManager.Instance.localUser?.money;
         int held = type is UserItemType.FAMILY_GOLD_CARD or UserItemType.FAMILY_SILVER_CARD ? money?.GetCard(type, _Family(hero)) ?? 0 : 0;
-        heldLabel.Text = UILLCIPTierUpgradePriceView.HeldText(type, _Family(hero), held);
+        myItemView.SetView(type, _Family(hero), held, 0);
     }
 
     public void RefreshUpgradePriceView()
@@ -506,24 +635,53 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
         ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
     }
 
-    /// <summary>The raise shown: the current level takes its new value, then the next one (or the next half goes at the last level).</summary>
+    /// <summary>
+    /// The raise shown: a shake and the effects, the skill view refilled half-way through its fade, then the current
+    /// level and the next (or the next half goes at the last level).
+    /// </summary>
     private System.Collections.IEnumerator _Coroutine_Upgrade()
     {
         _upgradeStart = true;
         AudioFacade.instance.Play("SkillLevel_Up00");
-        HeroUiFx.Play(upgradePriceView?.Object.Placement, FX_UPGRADE_BUTTON, true);
-        HeroUiFx.Play(skillNameLabel?.Object.Placement, FX_UPGRADE_SKILL, true);
-        yield return Wait.Seconds(PRESENTATION_SEC);
-        RefreshCurrentSkillView();
-        yield return Wait.Seconds(PRESENTATION_NEXT_SEC);
-        HeroUiFx.Play(nextSkillLevelLabel?.Object.Placement, FX_UPGRADE_NEXT, true);
-        RefreshSkillCurrentValue();
-        if (_Skill is { } skill && _skillExpInfo != null)
+        _shaker?.Shake();
+        if (fxPos_UgradeView != null) HeroUiFx.Play(fxPos_UgradeView.Placement, FX_UPGRADE_BUTTON, false);
+        if (fxPos_CurrentSkillView != null)
         {
-            if (_skillExpInfo.IsMaxLevel(skill.level)) nextInfoObject?.SetActive(false);
-            else RefreshSkillNextValue();
+            HeroUiFx.Play(fxPos_CurrentSkillView.Placement, FX_UPGRADE_SKILL, false);
+            yield return Wait.Seconds(PRESENTATION_SEC);
         }
-        yield return Wait.Seconds(PRESENTATION_SEC);
+        if (_skillViewFader != null)
+        {
+            _skillViewFader.onStopover = RefreshCurrentSkillView;
+            _skillViewFader.Play();
+        }
+        else RefreshCurrentSkillView();
+        if (fxPos_NextSkillView != null)
+        {
+            yield return Wait.Seconds(PRESENTATION_NEXT_SEC);
+            if (_currentFader != null)
+            {
+                _currentFader.onStopover = RefreshSkillCurrentValue;
+                _currentFader.Play();
+            }
+            else RefreshSkillCurrentValue();
+            if (_Skill is { } skill && _skillExpInfo != null)
+            {
+                if (_skillExpInfo.IsMaxLevel(skill.level)) nextInfoObject?.SetActive(false);
+                else
+                {
+                    _arrowFader?.Play();
+                    if (_nextFader != null)
+                    {
+                        _nextFader.onStopover = RefreshSkillNextValue;
+                        _nextFader.Play();
+                    }
+                    else RefreshSkillNextValue();
+                }
+            }
+            HeroUiFx.Play(fxPos_NextSkillView.Placement, FX_UPGRADE_NEXT, false);
+            yield return Wait.Seconds(PRESENTATION_SEC);
+        }
         _RefreshLevelInfo();
         RefreshMyItemView();
         RefreshUpgradePriceView();

@@ -266,11 +266,13 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
         SetTapButtonDepth(0);
     }
 
-    protected override void _OnRefresh()
+    protected override void _OnRefresh() => _SetGrowUpObjects(_layer?.selectCharacter);
+
+    /// <summary>The tabs' badges: the actives and the leader skill each marked while one of them can grow.</summary>
+    private void _SetGrowUpObjects(UserCharacter? hero_)
     {
-        var hero = _layer?.selectCharacter;
-        activeSkillGrowUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpActiveSkill(hero));
-        leaderSkillGrowUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpLeaderSkill(hero));
+        activeSkillGrowUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpActiveSkill(hero_));
+        leaderSkillGrowUpObject?.SetActive(UserCharacterGrowUpUtil.ShowGrowUpLeaderSkill(hero_));
     }
 
     public void SetButtonLabelColor(int index_)
@@ -311,7 +313,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
 {
     public const int SOUND_HERO_LIST = 74;
     public Label? characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel;
-    public Button? statsView, cardListActiveView, skillResetView, goPreviewCharacterView;
+    public Button? statsView, cardListActiveView, characterReset, goPreviewCharacterView;
     public const int STRING_PREVIEW = UILLCSLayoutCharacterSkin.STRING_PREVIEW;
     private UILayerLobbySkill? _skillInfoLayer;
 
@@ -322,7 +324,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
         var summary = HeroSummaryBlock.Build(p, "Panel", _OnClickStatsView, _OnClickCardListActiveView);
         (characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel) = (summary.name, summary.level, summary.tier, summary.overall);
         (statsView, cardListActiveView) = (summary.status, summary.heroList);
-        skillResetView = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
+        characterReset = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
         goPreviewCharacterView = LobbyWidgets.Button(p, "PreviewButton", "button", -420, -35, 300, 40, 2, OnClickGoPreviewCharacterView, LobbyWidgets.Cyan);
         LobbyWidgets.Label(goPreviewCharacterView.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 15, LobbyWidgets.Dark, 0, 0, 290, 36, 3, bold: true);
     }
@@ -347,7 +349,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
     {
         var hero = _skillInfoLayer?.selectCharacter;
         if (hero == null) return;
-        skillResetView?.Object.SetActive(UserManager.Instance.localUser?.CheckCharacterSkillResetEnable(hero.heroRecordID) == true);
+        characterReset?.Object.SetActive(UserManager.Instance.localUser?.CheckCharacterSkillResetEnable(hero.heroRecordID) == true);
         var skin = hero.GetDefaultCharacterSkin();
         if (skin == null)
         {

@@ -339,6 +339,15 @@ public sealed class QuestEventContext
         return list;
     }
 
+    /// <summary>Whether any event runs now; asked every frame, so it builds no list.</summary>
+    public bool HasActiveEvent()
+    {
+        if (_questEventContextDataDic == null || _contextOrder == null) return false;
+        foreach (var context in _questEventContextDataDic.Values)
+            if (context.IsActiveEvent()) return true;
+        return false;
+    }
+
     public bool HaveRewardQuest()
     {
         if (_questEventContextDataDic == null) return false;

@@ -104,8 +104,8 @@ public sealed class UILPMNLayoutMoneyNotice : UILayoutAbstract
     public const int WAY_ENTRY_TEMPLATE = 56014;
     public const int DESCRIPTION_FORMAT = 9210126;
     public const int BASE_LOCKED_TEXT = 8140001;
-    public static readonly Vector3 ONE_MONEY_POSITION = new(-204, 1, 0);
-    public static readonly Vector3 TWO_MONEY_POSITION = new(-296, 1, 0);
+    public static readonly Vector3 _firstMoneyViewOneMoneyPosition = new(-204, 1, 0);
+    public static readonly Vector3 _firstMoneyViewTwoMoneyPosition = new(-296, 1, 0);
 
     [ContentField] private UIViewBase? _closeButtonView = null;
     [ContentField] private UIUserItemView? _firstMoneyView = null;
@@ -256,7 +256,7 @@ public sealed class UILPMNLayoutMoneyNotice : UILayoutAbstract
         if (_firstMoneyView != null)
         {
             _firstMoneyView.SetView(_firstItemType, (int)_firstItemPointType, 0, 0);
-            _firstMoneyView.Placement.LocalPosition = _HasSecond ? TWO_MONEY_POSITION : ONE_MONEY_POSITION;
+            _firstMoneyView.Placement.LocalPosition = _HasSecond ? _firstMoneyViewTwoMoneyPosition : _firstMoneyViewOneMoneyPosition;
             _firstMoneyView.selectedSprite?.Object.SetActive(_HasSecond && first);
         }
         if (_firstMoneyViewBGSprite != null) _firstMoneyViewBGSprite.Color = first && _HasSecond ? _selectedMoneyViewBGColor : _defaultMoneyViewBGColor;

@@ -12,19 +12,28 @@ public class UIShopItemIconView : UIUserItemView
 {
     public const int STRING_IMMEDIATELY = 8130788, STRING_DAILY = 8130789;
 
-    public SceneObject? mainProductObject;
-    public Label? displayTypeLabel;
+    // the template's marks: the main product's, and which way the item is given (at once or a part every day)
+    public SceneObject? _mainProductObj;
+    public SceneObject? _dailyItemImmediatelyRewardObj;
+    public SceneObject? _dailyItemDailyRewardObj;
     public ItemRewardDisplayType displayType { get; private set; } = ItemRewardDisplayType.NONE;
-    public bool isMainProduct => mainProductObject?.ActiveSelf == true;
+    public bool isMainProduct => _mainProductObj?.ActiveSelf == true;
 
-    public void SetActiveMainProduct(bool active) => mainProductObject?.SetActive(active);
+    /// <summary>A fresh card shows neither mark until a package says so.</summary>
+    public override void Init()
+    {
+        SetActiveMainProduct(false);
+        SetActiveDailyItem(ItemRewardDisplayType.NONE);
+        base.Init();
+    }
+
+    public void SetActiveMainProduct(bool active) => _mainProductObj?.SetActive(active);
 
     public void SetActiveDailyItem(ItemRewardDisplayType type)
     {
         displayType = type;
-        if (displayTypeLabel == null) return;
-        displayTypeLabel.Object.SetActive(type != ItemRewardDisplayType.NONE);
-        if (type != ItemRewardDisplayType.NONE) displayTypeLabel.Text = Game.Data.Strings.StringRecord.Get(type == ItemRewardDisplayType.DAILY ? STRING_DAILY : STRING_IMMEDIATELY);
+        _dailyItemImmediatelyRewardObj?.SetActive(type == ItemRewardDisplayType.IMMEDIATELY);
+        _dailyItemDailyRewardObj?.SetActive(type == ItemRewardDisplayType.DAILY);
     }
 
     /// <summary>A card built in code: a square frame with the item's icon, its amount below, the marks above.</summary>
@@ -62,20 +71,19 @@ public class UIShopItemIconView : UIUserItemView
             star.Color = Color.FromHex("F2C14EFF");
             star.Depth = depth + 2;
             star.SetDimensions(12, 12);
-            shop.mainProductObject = main;
-            shop.displayTypeLabel = _Label(o.Placement, "Given", 0, size / 2f + 10, size + 20, 18, 12, depth + 2, Color.FromHex("4FD1FFFF"));
+            shop._mainProductObj = main;
+            var immediately = _Label(o.Placement, "Immediately", 0, size / 2f + 10, size + 20, 18, 12, depth + 2, Color.FromHex("4FD1FFFF"));
+            immediately.Text = Game.Data.Strings.StringRecord.Get(UIShopItemIconView.STRING_IMMEDIATELY);
+            shop._dailyItemImmediatelyRewardObj = immediately.Object;
+            var daily = _Label(o.Placement, "Daily", 0, size / 2f + 10, size + 20, 18, 12, depth + 2, Color.FromHex("4FD1FFFF"));
+            daily.Text = Game.Data.Strings.StringRecord.Get(UIShopItemIconView.STRING_DAILY);
+            shop._dailyItemDailyRewardObj = daily.Object;
         }
         if (view is UIShopPremiumDetailItemView premium)
-            premium.dailyNotiObject = _Label(o.Placement, "Daily", 0, size / 2f + 10, size + 20, 18, 12, depth + 2, Color.FromHex("4FD1FFFF")).Object;
+            premium.dailyNotiWidget = _Label(o.Placement, "Daily", 0, size / 2f + 10, size + 20, 18, 12, depth + 2, Color.FromHex("4FD1FFFF"));
         view.Init();
         view.SetUseTooltip(true);
-        // the marks show only once a package says so
-        if (view is UIShopItemIconView marked)
-        {
-            marked.SetActiveMainProduct(false);
-            marked.SetActiveDailyItem(ItemRewardDisplayType.NONE);
-        }
-        if (view is UIShopPremiumDetailItemView daily) daily.SetDailyNotiView(false);
+        if (view is UIShopPremiumDetailItemView notice) notice.SetDailyNotiView(false);
         return view;
     }
 
@@ -101,8 +109,8 @@ public class UIShopItemIconView : UIUserItemView
 /// <summary>The item card of a premium service's contents, with the notice that the item comes every day.</summary>
 public class UIShopPremiumDetailItemView : UIUserItemView
 {
-    public SceneObject? dailyNotiObject;
-    public bool isDailyNoti => dailyNotiObject?.ActiveSelf == true;
+    public Widget? dailyNotiWidget;
+    public bool isDailyNoti => dailyNotiWidget?.Object.ActiveSelf == true;
 
-    public void SetDailyNotiView(bool active) => dailyNotiObject?.SetActive(active);
+    public void SetDailyNotiView(bool active) => dailyNotiWidget?.Object.SetActive(active);
 }

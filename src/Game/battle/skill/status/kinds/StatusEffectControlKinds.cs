@@ -33,7 +33,7 @@ public class StatusEffectStun : StatusEffectBase, IStatusEffectControl
     public bool Stun()
     {
         if (masterAvatar is not AvatarUnitBase unit || !unit.CanStun()) return false;
-        if (unit.pilot is { } pilot && (pilot.pauseFlags & AvatarUnitPilotPauseFlags.FREEZE) != 0) unit.ResumePilot(AvatarUnitPilotPauseFlags.FREEZE);
+        if (unit.IsOnPilotPauseFlag(AvatarUnitPilotPauseFlags.FREEZE)) unit.ResumePilot(AvatarUnitPilotPauseFlags.FREEZE);
         unit.Stun();
         return true;
     }

@@ -7,6 +7,7 @@ using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Presentation;
 using Game.Battle.Skill;
+using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Tables;
 using Game.UI.Framework;
@@ -28,6 +29,13 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     public UILGSkillButton? uicAvoidButton;
     public SceneObject? vpadBaseSprite;
     public SceneObject? vpadStickSprite;
+    /// <summary>The approach skill's recharge, filling up as its cool-down runs out, and the glow of its readiness.</summary>
+    public UISpriteExtension? _approachCoolTimeSprite;
+    public SceneObject? _approachFxObject;
+    private CharacterSkill? _approachSkill;
+    /// <summary>Where the burst button stands beside four or five skill buttons.</summary>
+    public Vector3 _burstModeButtonFourSkillPos = new(-369.8f, 273f, 0f);
+    public Vector3 _burstModeButtonFiveSkillPos = new(-419f, 273f, 0f);
 
     public readonly VirtualPadStick stick = new();
     public UILGSkillButton?[] uicSkillButtonArrayCureentDisplay = Array.Empty<UILGSkillButton?>();
@@ -44,6 +52,7 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
+        _approachFxObject?.SetActive(false);
         foreach (var b in uicSkillButtonArrayForFour) b?.Active(false);
         foreach (var b in uicSkillButtonArrayForFive) b?.Active(false);
         // the tutorial's guides point at these buttons by their marks
@@ -82,6 +91,22 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     {
         if (!isActive) return;
         CalculateBaseInfo();
+        _UpdateApproach();
+    }
+
+    /// <summary>
+    /// The approach indicator: a cooling approach fills up as its cool-down runs out, without its glow; ready or
+    /// blocked otherwise, it stands full and glows.
+    /// </summary>
+    private void _UpdateApproach()
+    {
+        if (_approachSkill == null || AvatarManager.instance.player is not AvatarUnitLocal unit) return;
+        var r = unit.CheckCastSkill(_approachSkill.slotType);
+        bool cooling = (r & CheckCastSkillResultFlags.COOL_TIME) != 0;
+        if (_approachFxObject != null && _approachFxObject.ActiveSelf == cooling) _approachFxObject.SetActive(!cooling);
+        if (_approachCoolTimeSprite == null) return;
+        if (cooling) _approachCoolTimeSprite.FillAmount = Math.Clamp(1f - _approachSkill.GetNormalizedCoolTime(), 0f, 1f);
+        else if (_approachCoolTimeSprite.FillAmount < 1f) _approachCoolTimeSprite.FillAmount = 1f;
     }
 
     public void CalculateBaseInfo()
@@ -155,6 +180,13 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     public void ResetButtons()
     {
         resetCount++;
+        var setting = (masterLayer as UILayerGame)?.skillSettingType ?? SkillSettingType.FOUR_SKILL;
+        var inUse = setting == SkillSettingType.FIVE_SKILL && uicSkillButtonArrayForFive.Length > 0 ? uicSkillButtonArrayForFive : uicSkillButtonArrayForFour;
+        if ((AvatarManager.instance.player as AvatarUnitLocal)?.burstMode is { } burst)
+        {
+            foreach (var b in inUse) b?.SubscribeBurstMode(burst);
+            uicBurstButton?.SubscribeBurstMode(burst);
+        }
         if (AvatarManager.instance.player is not AvatarUnitLocal unit || unit.formula?.currentStatus is not { } status) return;
         if (uicAttackButton != null)
         {
@@ -163,19 +195,23 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
         }
         if (uicBurstButton != null)
         {
-            uicBurstButton.Active(IsShowUI(UIGameVisibleFlag.SKIN_BURST));
+            bool shown = IsShowUI(UIGameVisibleFlag.SKIN_BURST);
+            uicBurstButton.Active(shown);
+            // binding shows the burst button only while its burst mode has uses left
             uicBurstButton.Set(SkillSlotType.SKIN_BURST_MODE, status);
-            uicBurstButton.ActiveCheckIsSet(IsShowUI(UIGameVisibleFlag.SKIN_BURST));
+            if (!shown) uicBurstButton.Active(false);
         }
         foreach (var b in uicSkillButtonArrayCureentDisplay) b?.Active(false);
-        var setting = (masterLayer as UILayerGame)?.skillSettingType ?? SkillSettingType.FOUR_SKILL;
-        uicSkillButtonArrayCureentDisplay = setting == SkillSettingType.FIVE_SKILL && uicSkillButtonArrayForFive.Length > 0
-            ? uicSkillButtonArrayForFive : uicSkillButtonArrayForFour;
+        uicSkillButtonArrayCureentDisplay = inUse;
+        if (uicBurstButton != null)
+            uicBurstButton.Placement.LocalPosition = ReferenceEquals(inUse, uicSkillButtonArrayForFive) ? _burstModeButtonFiveSkillPos : _burstModeButtonFourSkillPos;
+        bool preview = LevelManager.instance.lastSelectedLevelModeType == LevelModeType.PREVIEW_CHARACTER;
         for (int k = 0; k < uicSkillButtonArrayCureentDisplay.Length; k++)
         {
             var b = uicSkillButtonArrayCureentDisplay[k];
             if (b == null) continue;
-            b.SetNumObject(false);
+            b.SetNumObject(preview);
+            b.Active(true);
             b.Set(SkillSlotType.SKILL_1 + k, status);
             bool visible = k switch
             {
@@ -189,6 +225,7 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
             b.ActiveCheckIsSet(visible);
         }
         CheckAndRefreshAvoidSkillButton();
+        _approachSkill = status.GetSkill(SkillSlotType.APPROACH);
     }
 
     public void CheckAndRefreshAvoidSkillButton()

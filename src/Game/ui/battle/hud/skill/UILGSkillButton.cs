@@ -9,10 +9,13 @@ using Game.Battle.Presentation;
 using Game.Battle.Avatar.States;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill;
+using Game.Battle.AI.Team;
 using Game.Battle.Skill.Stats;
 using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.UI.Framework;
+using Game.Data.UI;
+using Engine.World3D;
 
 namespace Game.UI.Battle.Hud;
 
@@ -32,12 +35,30 @@ public sealed class UILGSkillButton : Component, IPressHandler
     public int _coolTimeAlarmFxID = 20000;
     public int _chainAlaramFxID = 20003;
     public int _chainAlaramSoundID = 104;
+    public const int FX_BURST_GAUGE_EX = 60015, FX_BURST_GAUGE_SP = 60014;
     public UISpriteExtension? _coolTimeSprite;
+    public UISpriteExtension? _statusEffectLockSprite;
     public TextureWidget? _iconTexture;
+    /// <summary>Plates telling the level or the tier at which the slot's skill unlocks.</summary>
+    public UISimpleLabelView? _lockView, _lockTireView;
     public UILabelExtension? _cooltimeLabel;
+    /// <summary>The SP or EX gathered for the skill, as a share of its cost.</summary>
+    public UISpriteExtension? _fillBgSprite;
+    public UISpriteExtension? _bgSprite;
+    /// <summary>The highlight of a cast in progress.</summary>
+    public UISpriteExtension? _effectSprite;
+    public UISpriteExtension? _chargingBgSprite, _chargingSprite;
+    /// <summary>The aim of a press-and-rotate skill.</summary>
+    public UISpriteExtension? _rotateSprite;
+    /// <summary>The frame a press-and-hold skill slides out while it is held, and its slides.</summary>
+    public UISpriteExtension?[] _holdSpriteSprites = Array.Empty<UISpriteExtension?>();
+    public TweenPosition?[] _holdSpriteTweens = Array.Empty<TweenPosition?>();
+    public TweenAlpha? _effectTweenAlpah;
+    public TweenScale? _effectTweenScale;
     /// <summary>Whole seconds last written to the label; -1 for none.</summary>
     public int prevSetRemainCoolTime = -1;
     private readonly StringBuilderBinder _cootimeSBB = new(16);
+    private readonly StringBuilderBinder _lockLevelSBB = new(10);
     public Color _cantUseSkillColor = new(255, 0, 0, 153);
     public Color _canUseSkillColor = new(0, 0, 0, 153);
     /// <summary>Keeps the overlay visible to the very end of a cool-down.</summary>
@@ -49,6 +70,16 @@ public sealed class UILGSkillButton : Component, IPressHandler
     private bool _updateCoolTime;
     private bool _isPress;
     private bool _isBurstModeOn;
+    /// <summary>A lasting click effect (charging or aiming) is shown.</summary>
+    private bool _isShowEffect;
+    private bool _isRotate;
+    private bool _isHold;
+    private float _startChargingTime;
+    private float _fullChargingDuration;
+    public float _chargingFillStartValue = 0.67f;
+    private AvatarFormula? _subscribedFormula;
+    private Action<float, float>? _onSp, _onEx;
+    private Action? _onEffectEnd, _onHoldBack;
     /// <summary>The burst-mode ready effect, or none.</summary>
     public SceneObject? burstModeReadyGo;
 
@@ -63,21 +94,246 @@ public sealed class UILGSkillButton : Component, IPressHandler
     protected override void OnCreate()
     {
         if (Object.GetComponent<Widget>() is { } w) w.AcceptsPointer = true;
+        _onSp = _HandleOnChangeSp;
+        _onEx = _HandleOnChangeEx;
+        _onEffectEnd = _onFinishEffect;
+        _onHoldBack = _OnFinishHoldTween;
+        _effectSprite?.Object.SetActive(false);
+        if (_effectSprite != null)
+        {
+            // the template places the highlight; how it fades and pulses is the button's own
+            _effectTweenAlpah ??= _NewTween<TweenAlpha>(_effectSprite.Object);
+            _effectTweenScale ??= _NewTween<TweenScale>(_effectSprite.Object);
+            _effectTweenAlpah.From = 1f; _effectTweenAlpah.To = 0f; _effectTweenAlpah.Duration = 0.4f;
+            _effectTweenScale.From = System.Numerics.Vector3.One; _effectTweenScale.To = new System.Numerics.Vector3(1.25f, 1.25f, 1f); _effectTweenScale.Duration = 0.4f;
+        }
+        if (_holdSpriteTweens.Length < _holdSpriteSprites.Length) Array.Resize(ref _holdSpriteTweens, _holdSpriteSprites.Length);
+        for (int i = 0; i < _holdSpriteTweens.Length; i++)
+        {
+            if (_holdSpriteTweens[i] != null || i >= _holdSpriteSprites.Length || _holdSpriteSprites[i] is not { } hold) continue;
+            var t = _holdSpriteTweens[i] = _NewTween<TweenPosition>(hold.Object);
+            var rest = hold.Placement.LocalPosition;
+            // each piece of the frame slides outward from the button's centre
+            var out_ = rest.LengthSquared() > 0f ? rest * 1.35f : rest + new System.Numerics.Vector3(0f, 12f, 0f);
+            t.From = rest; t.To = out_; t.Duration = 0.15f;
+        }
+        _effectTweenAlpah?.AddOnFinished(_onEffectEnd);
+        _SetHoldSprite(false);
+        _SetRotateSprite(false);
+        _SetStatusEffectLockSprite(false);
     }
 
-    /// <summary>Binds the button to a slot of a hero; binding the same pair again changes nothing.</summary>
+    // the battle layer wakes its whole tree at once, parts the button keeps hidden included: hide them again
+    protected override System.Collections.IEnumerator? OnStart()
+    {
+        if (!_isShowEffect && !(_effectTweenAlpah?.IsPlaying ?? false)) _effectSprite?.Object.SetActive(false);
+        if (!_isHold) _SetHoldSprite(false);
+        if (!_isRotate && !(_skill?.skillInfo is { skillInputType: SkillInputType.PRESS_AND_ROTATE })) _SetRotateSprite(false);
+        if (!isSet)
+        {
+            _lockView?.Object.SetActive(false);
+            _lockTireView?.Object.SetActive(false);
+            _chargingBgSprite?.Object.SetActive(false);
+        }
+        _SetStatusEffectLockSprite(false);
+        return null;
+    }
+
+    private static T _NewTween<T>(SceneObject o) where T : Tweener, new()
+    {
+        var t = o.GetComponent<T>() ?? o.AddComponent<T>();
+        t.Enabled = false;
+        return t;
+    }
+
+    protected override void OnDestroyed()
+    {
+        _Subscribe(null);
+        SubscribeBurstMode(null);
+    }
+
+    /// <summary>
+    /// Binds the button to a slot of a hero and draws what the slot holds: a skill with its icon, cost colours and
+    /// the parts its input type shows, or the plate of the level or tier that unlocks it.
+    /// </summary>
     public void Set(SkillSlotType slot, CharacterStatus? characterStatus)
     {
-        if (slot == _skillSlot && ReferenceEquals(characterStatus, status)) return;
+        if (characterStatus == null)
+        {
+            EngineLog.Error("Can't Find Status");
+            return;
+        }
+        // the pads rebind on every reset: a finger held on the same slot of the same hero keeps its cast going
+        bool rebind = slot == _skillSlot && ReferenceEquals(characterStatus, status);
+        _chargingBgSprite?.Object.SetActive(false);
+        _lockView?.Object.SetActive(false);
+        _lockTireView?.Object.SetActive(false);
+        if (!rebind)
+        {
+            _isRotate = false;
+            _SetRotateSprite(false);
+            _isHold = false;
+            _SetHoldSprite(false);
+            _PlayHoldSpriteTween(false, false);
+            _isPress = false;
+            _updateCoolTime = false;
+        }
         _skillSlot = slot;
         status = characterStatus;
-        _skill = characterStatus?.GetSkill(slot);
+        _skill = characterStatus.GetSkill(slot);
+        _Subscribe(characterStatus.masterAvatarformula);
+        _HandleOnChangeSp(0f, _subscribedFormula?.spiritPoint ?? 0f);
+        _HandleOnChangeEx(0f, _subscribedFormula?.exPoint ?? 0f);
+        if (_cooltimeLabel != null) _cooltimeLabel.Placement.Position = Placement.Position;
+        if (slot == SkillSlotType.SKIN_BURST_MODE || SkillSlotTypeUtil.IsActiveSkillSlot(slot)) _SetSkillLook(characterStatus);
+        var g = GameData.instance.globalValueRecord;
+        if (_bgSprite != null && g != null)
+        {
+            string? bg = slot switch
+            {
+                SkillSlotType.SPECIAL_AVOID => g.specialAvoidSkillSkillSpriteName,
+                SkillSlotType.AVOID => g.avoidSkillSpriteName,
+                _ when _IsAttackSlot(slot) => g.attackSkillSpriteName,
+                _ => null,
+            };
+            if (!string.IsNullOrEmpty(bg)) _bgSprite.SpriteName = bg;
+        }
+        prevSetRemainCoolTime = -1;
+        if (_skill != null)
+        {
+            _SetCoolTimeSprite(_skill.GetNormalizedCoolTime(), _skill.remainCoolTime);
+            _SetCoolTimeLabel(_skill.remainCoolTime);
+        }
+        else
+        {
+            _SetCoolTimeSprite(1f, 0f);
+            _SetCoolTimeLabel(0f);
+        }
+        _RemoveChainAlarm();
         isSet = true;
-        _isPress = false;
-        _updateCoolTime = false;
-        SetLockButton(_skill == null);
+        if (!SkillSlotTypeUtil.IsActiveSkillSlot(slot) && slot != SkillSlotType.SKIN_BURST_MODE) SetLockButton(_skill == null);
         _SetIcon();
         Refresh();
+    }
+
+    // an active or burst slot: its skill's look by cost and input type, or the plate that tells when it unlocks
+    private void _SetSkillLook(CharacterStatus characterStatus)
+    {
+        var slot = _skillSlot;
+        if (_fillBgSprite != null)
+        {
+            _fillBgSprite.Object.SetActive(true);
+            _fillBgSprite.SpriteName = UIData.SKILL_DEFAULT_BG_IMAGE_NAME;
+        }
+        if (_bgSprite != null) _bgSprite.SpriteName = UIData.SKILL_DEFAULT_BG_IMAGE_NAME;
+        if (_skill != null)
+        {
+            SetLockButton(false);
+            if (_skill.skillInfo is { } info)
+            {
+                _SetSpirteColor(_fillBgSprite, info);
+                if (_fillBgSprite != null) _fillBgSprite.SpriteName = UIData.GetInGameSkillFillBGImageName(info.skillInputType);
+                if (_bgSprite != null) _bgSprite.SpriteName = UIData.GetIngameSkillBGImageName(info.skillInputType);
+                if (_effectSprite != null)
+                    _effectSprite.Color = info.ex >= 1 ? UIData.SKILL_USE_EX_TYPE_EFFECT_COLOR : info.sp >= 1 ? UIData.SKILL_USE_SP_TYPE_EFFECT_COLOR : Color.White;
+                switch (info.skillInputType)
+                {
+                    case SkillInputType.PRESS_AND_RELEASE:
+                        _SetSpirteColor(_chargingSprite, info);
+                        _chargingBgSprite?.Object.SetActive(true);
+                        if (_chargingSprite != null) _chargingSprite.FillAmount = 0f;
+                        break;
+                    case SkillInputType.PRESS_AND_ROTATE:
+                        _SetRotateSprite(true);
+                        _SetSpirteColor(_rotateSprite, info);
+                        break;
+                    case SkillInputType.PRESS_AND_HOLD:
+                        foreach (var h in _holdSpriteSprites) _SetSpirteColor(h, info);
+                        break;
+                }
+            }
+            if (slot == SkillSlotType.SKIN_BURST_MODE)
+                Active(AvatarManager.instance.player is AvatarUnitLocal unit && unit.burstMode is { } burst && burst.IsCanUseCount());
+            return;
+        }
+        SetLockButton(true);
+        if (characterStatus.IsUnlockLevel(slot)) _SetLockView(characterStatus.GetSkillUnlockLevel(slot));
+        // a slot that no tier opens either (a hero with fewer skills) shows a bare locked button
+        else if (characterStatus.GetSkillUnlockTier(slot) > 0) _SetLockTireView(characterStatus.GetSkillUnlockTier(slot));
+        if (_fillBgSprite != null) _fillBgSprite.Color = Color.White;
+        _chargingBgSprite?.Object.SetActive(false);
+        if (slot == SkillSlotType.SKIN_BURST_MODE) Active(false);
+    }
+
+    private void _Subscribe(AvatarFormula? formula)
+    {
+        if (_subscribedFormula != null)
+        {
+            _subscribedFormula.delegateOnChangeSPPoint -= _onSp;
+            _subscribedFormula.delegateOnChangeEXPoint -= _onEx;
+        }
+        _subscribedFormula = formula;
+        if (formula == null) return;
+        formula.delegateOnChangeSPPoint -= _onSp;
+        formula.delegateOnChangeSPPoint += _onSp;
+        formula.delegateOnChangeEXPoint -= _onEx;
+        formula.delegateOnChangeEXPoint += _onEx;
+    }
+
+    /// <summary>The gauge shows the SP gathered for a skill that spends SP; without a skill it is full.</summary>
+    public void _HandleOnChangeSp(float oldValue, float newValue)
+    {
+        if (_fillBgSprite == null) return;
+        if (_skill?.skillInfo is not { } info) { _fillBgSprite.FillAmount = 1f; return; }
+        float cost = info.spSpendType != SpiritPointSpendType.NONE ? _skill.GetSPCost() : 0f;
+        if (cost > 0f) _fillBgSprite.FillAmount = Math.Clamp(newValue / cost, 0f, 1f);
+    }
+
+    /// <summary>The gauge shows the EX gathered for a skill that spends EX; without a skill it is full.</summary>
+    public void _HandleOnChangeEx(float oldValue, float newValue)
+    {
+        if (_fillBgSprite == null) return;
+        if (_skill?.skillInfo is not { } info) { _fillBgSprite.FillAmount = 1f; return; }
+        if (info.exSpendType != ExPointSpendType.NONE && info.ex > 0) _fillBgSprite.FillAmount = Math.Clamp(newValue / info.ex, 0f, 1f);
+    }
+
+    /// <summary>Tints a part by what the skill costs: EX wins over SP; a skill that costs neither stays white.</summary>
+    public static void _SetSpirteColor(UISpriteExtension? sprite, SkillRecord.SkillInfo info)
+    {
+        if (sprite == null) return;
+        sprite.Color = info.ex >= 1 ? UIData.SKILL_USE_EX_TYPE_BG_COLOR : info.sp >= 1 ? UIData.SKILL_USE_SP_TYPE_BG_COLOR : Color.White;
+    }
+
+    public const int STRING_LEVEL = 8120140;
+
+    private void _SetLockView(int requiredLevel)
+    {
+        _lockTireView?.Object.SetActive(false);
+        if (_lockView == null) return;
+        _lockView.Object.SetActive(true);
+        _lockLevelSBB.Clear();
+        _lockLevelSBB.Append(StringRecord.Get(STRING_LEVEL)).Append(requiredLevel);
+        _lockView.SetMainLabelText(_lockLevelSBB.sharedString);
+    }
+
+    private void _SetLockTireView(int requiredTire)
+    {
+        _lockView?.Object.SetActive(false);
+        if (_lockTireView == null) return;
+        _lockTireView.Object.SetActive(true);
+        _lockTireView.SetMainLabelText(UIData.GetTierGradeString(requiredTire));
+    }
+
+    private void _SetRotateSprite(bool active) => _rotateSprite?.Object.SetActive(active);
+
+    private void _SetHoldSprite(bool active)
+    {
+        foreach (var h in _holdSpriteSprites) h?.Object.SetActive(active);
+    }
+
+    private void _SetStatusEffectLockSprite(bool active)
+    {
+        if (_statusEffectLockSprite != null && _statusEffectLockSprite.Object.ActiveSelf != active) _statusEffectLockSprite.Object.SetActive(active);
     }
 
     // the slot's own picture, looked up once per binding; a skill without one shows the bare button
@@ -95,14 +351,36 @@ public sealed class UILGSkillButton : Component, IPressHandler
     {
         _iconTexture?.Object.SetActive(!lock_);
         _coolTimeSprite?.Object.SetActive(!lock_);
+        if (!lock_)
+        {
+            _lockView?.Object.SetActive(false);
+            _lockTireView?.Object.SetActive(false);
+        }
         if (_cooltimeLabel != null && _cooltimeLabel.Object.ActiveSelf) _cooltimeLabel.Object.SetActive(false);
         prevSetRemainCoolTime = -1;
     }
 
     public void Active(bool on) => Object.SetActive(on);
 
-    /// <summary>Shows the button only when the flag allows it and its slot holds a skill.</summary>
-    public void ActiveCheckIsSet(bool on) => Object.SetActive(on && _skill != null);
+    /// <summary>Shows or hides the button once it is bound to a slot; before that it stays as it is.</summary>
+    public void ActiveCheckIsSet(bool on)
+    {
+        if (isSet) Active(on);
+    }
+
+    private BurstMode? _burstMode;
+    private Action<bool>? _onBurst;
+
+    /// <summary>Listens to one burst mode's changes, exactly once however often the pads reset.</summary>
+    public void SubscribeBurstMode(BurstMode? burstMode)
+    {
+        _onBurst ??= OnChangeBurstMode;
+        if (_burstMode != null) _burstMode.delegateOnChangeBurstMode -= _onBurst;
+        _burstMode = burstMode;
+        if (burstMode == null) return;
+        burstMode.delegateOnChangeBurstMode -= _onBurst;
+        burstMode.delegateOnChangeBurstMode += _onBurst;
+    }
 
     /// <summary>Seconds between two chain checks.</summary>
     public static float checkChainTerm = 1f;
@@ -119,6 +397,10 @@ public sealed class UILGSkillButton : Component, IPressHandler
     {
         var flags = Refresh();
         CheckChain((int)flags, Time.Delta);
+        var player = AvatarManager.instance.player as AvatarUnitLocal;
+        _UpdateRotate(player);
+        _UpdateHold(player);
+        _UpdateClickEffect(player);
         if (_isPress && AvatarManager.instance.player is AvatarUnitLocal unit) unit.SkipAIDecision(SKIP_AI_SECONDS);
     }
 
@@ -187,12 +469,16 @@ public sealed class UILGSkillButton : Component, IPressHandler
     {
         var skill = _skill;
         if (skill == null || _coolTimeSprite == null || AvatarManager.instance.player is not AvatarUnitLocal unit || unit.formula == null || unit.IsDead())
+        {
+            _SetStatusEffectLockSprite(false);
             return CheckCastSkillResultFlags.AVAILABLE;
+        }
         var flags = unit.CheckCastSkill(_skillSlot);
         if (flags != CheckCastSkillResultFlags.AVAILABLE)
         {
             bool short_ = (flags & (CheckCastSkillResultFlags.NOT_ENOUGH_SP | CheckCastSkillResultFlags.NOT_ENOUGH_EX)) != 0;
             _coolTimeSprite.Color = short_ ? _cantUseSkillColor : _canUseSkillColor;
+            _SetStatusEffectLockSprite((flags & CheckCastSkillResultFlags.LOCKED) != 0 && skill.IsStatusEffectLock());
             if ((flags & CheckCastSkillResultFlags.COOL_TIME) != 0)
             {
                 if (!_updateCoolTime && _skillSlot == SkillSlotType.SKIN_BURST_MODE)
@@ -215,6 +501,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
         if (_updateCoolTime) _AnnounceReady();
         _SetCoolTimeSprite(0f, 0f);
         _SetCoolTimeLabel(0f);
+        _SetStatusEffectLockSprite(false);
         return flags;
     }
 
@@ -226,6 +513,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
         if (visible) FxManager.instance.PlayFx(Placement, avoid ? FX_AVOID_READY : _coolTimeAlarmFxID, null, true);
         if (_skillSlot == SkillSlotType.SKIN_BURST_MODE && !burstModeReadyGo.IsAlive() && visible)
             burstModeReadyGo = FxManager.instance.PlayFx(Placement, FX_BURST_READY, null, false);
+        if (_isBurstModeOn) _StartBurstGaugeEffect();
         _updateCoolTime = false;
     }
 
@@ -239,7 +527,148 @@ public sealed class UILGSkillButton : Component, IPressHandler
     public void OnChangeBurstMode(bool isOn)
     {
         if (!isOn) _DestroyBurstModeReady();
+        else if (!_updateCoolTime) _StartBurstGaugeEffect();
         _isBurstModeOn = isOn;
+    }
+
+    // burst mode lights a ready skill's gauge in the colour of what it spends
+    private void _StartBurstGaugeEffect()
+    {
+        if (_fillBgSprite == null || burstModeReadyGo.IsAlive()) return;
+        var tint = _fillBgSprite.Color;
+        int fx = tint == UIData.SKILL_USE_EX_TYPE_BG_COLOR ? FX_BURST_GAUGE_EX : tint == UIData.SKILL_USE_SP_TYPE_BG_COLOR ? FX_BURST_GAUGE_SP : 0;
+        if (fx != 0) burstModeReadyGo = FxManager.instance.PlayFx(Placement, fx, Placement, false);
+    }
+
+    /// <summary>The highlight of a cast: held skills slide their frame out, charge and aim skills keep it looping.</summary>
+    public void _StartClickEffect()
+    {
+        if (_skill?.skillInfo is not { } info) return;
+        _effectSprite?.Object.SetActive(true);
+        var input = info.skillInputType;
+        if (input == SkillInputType.PRESS_AND_HOLD)
+        {
+            _isHold = true;
+            _PlayHoldSpriteTween(true, true);
+        }
+        if (input == SkillInputType.PRESS_AND_ROTATE) _isRotate = true;
+        bool lasting = input is SkillInputType.PRESS_AND_RELEASE or SkillInputType.PRESS_AND_ROTATE;
+        if (lasting)
+        {
+            _isShowEffect = true;
+            if (input == SkillInputType.PRESS_AND_RELEASE) _startChargingTime = Time.Now;
+        }
+        var style = lasting ? TweenStyle.Loop : TweenStyle.Once;
+        _Replay(_effectTweenAlpah, style);
+        _Replay(_effectTweenScale, style);
+    }
+
+    private static void _Replay(Tweener? t, TweenStyle style)
+    {
+        if (t == null) return;
+        t.Style = style;
+        t.ResetToBeginning();
+        t.PlayForward();
+        t.Enabled = true;
+    }
+
+    /// <summary>Ends the click effect: the highlight goes and the charge gauge empties.</summary>
+    public void _onFinishEffect()
+    {
+        _isShowEffect = false;
+        _effectSprite?.Object.SetActive(false);
+        if (_effectTweenAlpah != null) _effectTweenAlpah.Enabled = false;
+        if (_effectTweenScale != null) _effectTweenScale.Enabled = false;
+        if (_chargingSprite != null) _chargingSprite.FillAmount = 0f;
+    }
+
+    public void _EndClickEffect() => _onFinishEffect();
+
+    /// <summary>The charge gauge: from its start value to full over the skill's charging time.</summary>
+    public static float ChargingFill(float startValue, float elapsed, float fullDuration)
+        => Math.Clamp(startValue + (1f - startValue) * (fullDuration > 0f ? elapsed / fullDuration : 1f), 0f, 1f);
+
+    private void _UpdateClickEffect(AvatarUnitLocal? player)
+    {
+        if (!_isShowEffect || _skill?.skillInfo is not { } info) return;
+        var state = player?.currentState as AvatarUnitStateSkill;
+        switch (info.skillInputType)
+        {
+            case SkillInputType.PRESS_AND_RELEASE:
+                if (_chargingSprite != null) _chargingSprite.FillAmount = ChargingFill(_chargingFillStartValue, Time.Now - _startChargingTime, _fullChargingDuration);
+                if (!_isPress || state == null || !state.IsChargingSkill()) _onFinishEffect();
+                break;
+            case SkillInputType.PRESS_AND_ROTATE:
+                if (state == null || state.IsCompletedSkill()) _onFinishEffect();
+                break;
+        }
+    }
+
+    /// <summary>Slides the hold frame out (hiding the gauge behind it) or back, hiding it at the end when asked.</summary>
+    public void _PlayHoldSpriteTween(bool playForward, bool useFinishedCallback)
+    {
+        if (playForward)
+        {
+            _SetHoldSprite(true);
+            foreach (var t in _holdSpriteTweens)
+            {
+                if (t == null) continue;
+                t.ClearOnFinished();
+                t.PlayForward();
+                t.Enabled = true;
+            }
+            _fillBgSprite?.Object.SetActive(false);
+            if (_bgSprite != null) _bgSprite.SpriteName = UIData.INGAME_SKILL_PRESS_AND_HOLD_IMAGE_NAME;
+            return;
+        }
+        foreach (var t in _holdSpriteTweens)
+        {
+            if (t == null) continue;
+            if (useFinishedCallback && _onHoldBack != null)
+            {
+                t.RemoveOnFinished(_onHoldBack);
+                t.AddOnFinished(_onHoldBack);
+            }
+            t.PlayReverse();
+            t.Enabled = true;
+        }
+    }
+
+    private void _OnFinishHoldTween()
+    {
+        _SetHoldSprite(false);
+        if (_bgSprite != null) _bgSprite.SpriteName = UIData.INGAME_SKILL_PRESS_AND_HOLD_FILL_IMAGE_NAME;
+        _fillBgSprite?.Object.SetActive(true);
+    }
+
+    private void _UpdateHold(AvatarUnitLocal? player)
+    {
+        if (!_isHold) return;
+        if (player?.currentState is AvatarUnitStateSkill s && !s.IsCompletedSkill()) return;
+        _isHold = false;
+        _PlayHoldSpriteTween(false, true);
+    }
+
+    /// <summary>
+    /// The aim's angle about the screen's z-axis in degrees: straight up when idle; while aiming, the hero's
+    /// facing turned into the camera's view of the field.
+    /// </summary>
+    public static float RotateAngle(bool rotating, System.Numerics.Vector3 cameraPosition, System.Numerics.Vector3 playerPosition, System.Numerics.Vector3 playerForward, float playerLocalYaw)
+    {
+        if (!rotating) return -90f;
+        var d = cameraPosition - playerPosition - playerForward;
+        return -45f - playerLocalYaw - (MathF.Atan2(d.Z, d.X) * 57.29578f + 90f);
+    }
+
+    private void _UpdateRotate(AvatarUnitLocal? player)
+    {
+        if (_rotateSprite == null) return;
+        bool rotating = _isRotate;
+        if (_isRotate && !(player?.currentState is AvatarUnitStateSkill s && !s.IsCompletedSkill())) _isRotate = false;
+        float a = -90f;
+        if (rotating && player != null && Camera.Main is { } cam)
+            a = RotateAngle(true, cam.Placement.Position, player.Placement.Position, player.Placement.Forward, player.Placement.LocalEulerAngles.Y);
+        _rotateSprite.Placement.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, a * (MathF.PI / 180f));
     }
 
     public bool isBurstModeOn => _isBurstModeOn;
@@ -329,6 +758,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
         }
         if (_skill?.skillInfo is not { } info) return;
         if (Decide(info.skillInputType, true) == SkillButtonAction.CAST) _Cast(unit);
+        if (info.skillInputType == SkillInputType.PRESS_AND_RELEASE) _fullChargingDuration = _skill.CalculateChargingDuration();
     }
 
     public void _HandleOnRelease()
@@ -373,6 +803,8 @@ public sealed class UILGSkillButton : Component, IPressHandler
             pressCount++;
             return;
         }
-        if (unit.Skill(_skillSlot)) pressCount++;
+        if (!unit.Skill(_skillSlot)) return;
+        pressCount++;
+        _StartClickEffect();
     }
 }

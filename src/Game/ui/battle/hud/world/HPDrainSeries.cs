@@ -6,11 +6,11 @@ namespace Game.UI.Battle.Hud.World;
 /// </summary>
 public sealed class HPDrainSeries
 {
-    public const float HOLD = 0.6f;
-    public const float DRAIN = 0.3f;
+    public const float FIRST_WAIT_TIME = 0.6f;
+    public const float EFFECT_DURATION = 0.3f;
 
     private bool _running;
-    private float _startValue, _startTime, _endTime;
+    private float _startValue, _startTime, playEndTime;
 
     /// <summary>The main layer's share: the latest value at once.</summary>
     public float main { get; private set; }
@@ -34,17 +34,17 @@ public sealed class HPDrainSeries
             _running = true;
             _startValue = sub;
             _startTime = now;
-            _endTime = now + (value <= 0f ? DRAIN : HOLD + DRAIN);
+            playEndTime = now + (value <= 0f ? EFFECT_DURATION : FIRST_WAIT_TIME + EFFECT_DURATION);
         }
-        else if (now - _startTime >= HOLD) _endTime = now + DRAIN;
+        else if (now - _startTime >= FIRST_WAIT_TIME) playEndTime = now + EFFECT_DURATION;
     }
 
     public void Step(float now, float dt)
     {
         if (!_running) return;
-        float hold = main <= 0f ? 0f : HOLD;
+        float hold = main <= 0f ? 0f : FIRST_WAIT_TIME;
         if (now - _startTime < hold) return;
-        float span = Math.Max(1e-4f, _endTime - _startTime - hold);
+        float span = Math.Max(1e-4f, playEndTime - _startTime - hold);
         sub = Math.Max(main, sub - dt * (_startValue - main) / span);
         if (sub <= main) { sub = main; _running = false; }
     }

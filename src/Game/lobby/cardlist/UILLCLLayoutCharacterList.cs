@@ -1,0 +1,579 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Contracts;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.UI.Framework;
+using Game.Features.Base.Model;
+using Game.Features.Hero;
+using Game.Features.Team;
+using Game.User;
+using Game.User.Items;
+using Game.UI.Framework.Tutorial;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// Every hero a party of the shown type may take, owned or not, in the team controller's order, with party,
+/// recommendation, dispatch and bonus marks, on the cards of a sideways recycling list; the sort button and the class
+/// filters reorder it. A tap on an owned hero goes to the screen; on a hero the player does not own the screen (or the
+/// list, for screens that leave it to it) opens the card's offer of a preview and a purchase under the unowned cover.
+/// </summary>
+public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
+{
+    /// <summary>The cards the list window shows at once; the pool holds one more for the card coming in.</summary>
+    public const int CARD_COUNT = 8;
+    public const int CARD_WIDTH = 132, CARD_HEIGHT = 120, CARD_GAP = 13, LIST_WIDTH = 1180;
+    /// <summary>A hero the player lacks has no tier: a grey card.</summary>
+    public static readonly Color UNOWNED_TINT = Color.FromHex("5A6380");
+
+    /// <summary>The colour of a card's border and wash: the hero's tier colour, grey for a hero the player lacks.</summary>
+    public static Color CardTint(UserCharacter? owned_) => owned_ == null ? UNOWNED_TINT : UIData.GetTierColor(owned_.tier);
+    /// <summary>The window's centre: the first card sits at -560, where the slots above expect the cards they take.</summary>
+    public const float LIST_CENTRE_X = -42.5f;
+    public const float TOP_Y = -200f;
+    public const int STRING_SORT_OVERALL = 8120600, STRING_SORT_LEVEL = 8120601;
+    public const int STRING_PARTY_HERO = 8193260, STRING_PARTY_VILLAIN = 8193270, STRING_PARTY_NEUTRAL = 8193280;
+    public const int NOTICE_MAX_USER_LEVEL = 3;
+    public const int STRING_PREVIEW = 8128210, STRING_BUY = 9100190;
+    public static readonly Color HeroColor = Color.FromHex("2E5AA8"), VillianColor = Color.FromHex("8A2E3C"), UnitedColor = Color.FromHex("2F7A55");
+
+    /// <summary>The parts of one pooled card the list fills itself (the house look keeps name, portrait and marks in its own widgets).</summary>
+    private sealed class Card
+    {
+        public Button? button;
+        public Sprite? frame;
+        public UICharacterView? view;
+        public Label? name, marks;
+        public HeroPortraitView? portrait;
+        public Button? buy;
+        public TutorialObjectMarker? marker;
+        public int registeredHeroID = -1;
+        public bool panelOpen;
+    }
+
+    public Action<UserCharacter>? OnClick;
+    public Action? OnClickExit => OnClickExitButton;
+    private readonly List<Card> _cards = new();
+    private readonly List<UserCharacter> _heroes = new();
+    public readonly Button?[] filterView = new Button?[3];
+    public Button? currentSortTypeView;
+    /// <summary>The sort direction: up marks the smaller values first, down the larger.</summary>
+    public SceneObject? sortTypeUpSprite, sortTypeDownSprite;
+    /// <summary>The party type the frame shows, taken from the team controller at each refresh.</summary>
+    private UserPartyType _userPartyType = UserPartyType.NONE;
+    private readonly Action<bool>[] _filterHandlers;
+
+    public UILLCLLayoutCharacterList() => _filterHandlers = [_OnChangeFilterWarrior, _OnChangeFilterAssassin, _OnChangeFilterBlaster];
+    public Label? sortLabel, partyTypeLabel, characterCountLabel;
+    public Sprite? _sprite_BGBar;
+    public SceneObject? Sprite_noticeBar;
+    public UIReuseScrollView? reUseScollview;
+    /// <summary>The state type every card is given.</summary>
+    public bool toggle_state_Type = true;
+    private bool _noticeEnable = true;
+    private int _selectedViewDataIndex = -1;
+    private UILayerType _unownedReturnLayer = UILayerType.MAX;
+    private int[]? _unownedReturnParameter;
+    private bool _isOpened;
+
+    /// <summary>How many times the list went back to its first card; a party change asks for it once.</summary>
+    public int scrollResetCount { get; private set; }
+    /// <summary>The owned heroes of the list, in its order.</summary>
+    public IReadOnlyList<UserCharacter> heroes => _heroes;
+    public bool isMove { get; private set; } = true;
+    public int selectedViewDataIndex => _selectedViewDataIndex;
+    /// <summary>The pooled cards in the order they were made (before any scroll, card k shows data index k).</summary>
+    public int poolCount => _cards.Count;
+    public Button? CardAt(int pool_) => pool_ >= 0 && pool_ < _cards.Count ? _cards[pool_].button : null;
+    public UICharacterView? ViewAt(int pool_) => pool_ >= 0 && pool_ < _cards.Count ? _cards[pool_].view : null;
+    public Button? BuyButtonAt(int pool_) => pool_ >= 0 && pool_ < _cards.Count ? _cards[pool_].buy : null;
+    /// <summary>The pooled card showing a data index now; none while that hero is scrolled out of the window.</summary>
+    public UICharacterView? ViewShowing(int dataIndex_)
+    {
+        foreach (var c in _cards)
+            if (c.view is { } v && v.Object.ActiveSelf && v.dataIndex == dataIndex_) return v;
+        return null;
+    }
+
+    public bool noticeEnable
+    {
+        get => _noticeEnable;
+        set
+        {
+            _noticeEnable = value;
+            RefreshNotice();
+        }
+    }
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
+        // the bar along the list's top edge wears the colour of the party type the list is for
+        _sprite_BGBar = LobbyWidgets.Sprite(p, "Bar", "white", 0, -222, 1280, 4, 1, UnitedColor);
+        reUseScollview = UIReuseScrollView.CreateClipped(p, "Cards", new Vector3(LIST_CENTRE_X, -290, 0), LIST_WIDTH, CARD_HEIGHT, ScrollMovement.Horizontal,
+            _MakeCard, new Vector2(CARD_GAP, 0), addColumn: 1);
+        reuseScrollViewBase = reUseScollview;
+        var sample = _BuildCard(p, "Sample");
+        reUseScollview.Init(sample.button!.Object, GetDataCount, UpdateCardListView);
+        SceneObject.Destroy(sample.button.Object);
+        partyTypeLabel = LobbyWidgets.Label(p, "PartyType", string.Empty, 16, LobbyWidgets.Text, -520, -200, 200, 30, 3, bold: true);
+        characterCountLabel = LobbyWidgets.Label(p, "Count", string.Empty, 15, LobbyWidgets.Secondary, -360, -200, 120, 30, 3);
+        currentSortTypeView = LobbyWidgets.Button(p, "SortButton", "button", 120, -200, 150, 34, 3, HandleOnSortOptionButtonClick, LobbyWidgets.Dark);
+        sortLabel = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, -8, 0, 126, 30, 4);
+        string[] classNames = ["W", "A", "B"];
+        for (int i = 0; i < filterView.Length; i++)
+        {
+            int k = i;
+            filterView[i] = LobbyWidgets.Button(p, "Filter" + i, "button", 260 + i * 60, -200, 52, 34, 3, () => _filterHandlers[k](!UITeamController.Instance.IsClassShown((HeroSkinClassType)k)), LobbyWidgets.Cyan);
+            LobbyWidgets.Label(filterView[i]!.Object.Placement, "Label", classNames[i], 14, LobbyWidgets.Dark, 0, 0, 48, 30, 4, bold: true);
+        }
+        sortTypeUpSprite = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Up", "\u25B2", 12, LobbyWidgets.Gold, 62, 0, 16, 30, 5).Object;
+        sortTypeDownSprite = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Down", "\u25BC", 12, LobbyWidgets.Gold, 62, 0, 16, 30, 5).Object;
+        Sprite_noticeBar = LobbyWidgets.Label(p, "NoticeBar", StringRecord.Get(8128160), 14, LobbyWidgets.Gold, -120, -200, 220, 30, 3).Object;
+        var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, OnClickCloseButton, LobbyWidgets.Dark);
+        LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+        _closeButtons.Add(exit);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var c in _cards)
+            if (c.marker != null && c.registeredHeroID != -1) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_CHARACTER, c.registeredHeroID, c.marker);
+        reUseScollview?.UnInit();
+        _cards.Clear();
+        // the neutral close button's handlers go with the list
+        foreach (var b in _closeButtons) b?.OnClick.Clear();
+    }
+
+    /// <summary>One pooled card, wired once: its taps, drags and drops go to the list with the data index it shows.</summary>
+    private SceneObject _MakeCard(Placement holder_)
+    {
+        var card = _BuildCard(holder_, "Card");
+        var view = card.view!;
+        view.viewType = UIViewBase.ViewType.LIST;
+        card.button!.OnClick.Add(() => _OnClickCard(view));
+        _WireCard(card.button, view);
+        // the list's own forwarder stays off: the gesture rule decides when a drag scrolls
+        card.button.Object.AddComponent<DragScrollView>().Enabled = false;
+        view.Init();
+        _cards.Add(card);
+        return card.button.Object;
+    }
+
+    private Card _BuildCard(Placement holder_, string name_)
+    {
+        var c = new Card();
+        // the grade shows as the card's border and a fading wash of its colour over a dark base, in the tier's own hue
+        var button = c.button = LobbyWidgets.Button(holder_, name_, "card", 0, 0, CARD_WIDTH, CARD_HEIGHT, 2, static () => { }, UNOWNED_TINT);
+        button.OnClick.Clear();
+        button.Object.GetComponent<Sprite>()!.Type = SpriteType.Simple;
+        var cp = button.Object.Placement;
+        LobbyWidgets.Sprite(cp, "Base", "white", 0, 0, CARD_WIDTH - 4, CARD_HEIGHT - 4, 1, LobbyWidgets.Dark, SpriteType.Simple);
+        c.frame = LobbyWidgets.Sprite(cp, "Frame", "cardframe", 0, 0, CARD_WIDTH, CARD_HEIGHT, 3, UNOWNED_TINT);
+        var view = c.view = button.Object.AddComponent<UICharacterView>();
+        view.backGround = button.Object.GetComponent<Sprite>();
+        c.name = LobbyWidgets.Label(cp, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -34, 126, 48, 3, bold: true);
+        c.portrait = new HeroPortraitView(cp, "Portrait", 0, 22, 64, 3);
+        c.marks = LobbyWidgets.Label(cp, "Marks", string.Empty, 12, LobbyWidgets.Gold, 0, 50, 126, 18, 7, bold: true);
+        // the offer of a hero the player lacks: a panel of its own, raised above the unowned cover when it opens
+        var panel = LobbyWidgets.Node(cp, "Unowned");
+        view.unownedPanel = panel.AddComponent<UIPanelExtension>();
+        var preview = LobbyWidgets.Button(panel.Placement, "PreviewButton", "button", 0, 22, 120, 32, 8, () => _OnClickPreview(view), LobbyWidgets.Dark);
+        LobbyWidgets.Label(preview.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 13, LobbyWidgets.Text, 0, 0, 116, 28, 9);
+        view.characterPreviewView = preview.Object.AddComponent<UIViewBase>();
+        var buy = c.buy = LobbyWidgets.Button(panel.Placement, "BuyButton", "button", 0, -16, 120, 32, 8, () => _OnClickBuy(view), LobbyWidgets.Gold);
+        LobbyWidgets.Label(buy.Object.Placement, "Label", StringRecord.Get(STRING_BUY), 13, LobbyWidgets.Dark, 0, 0, 116, 28, 9, bold: true);
+        view.characterBuyView = buy.Object.AddComponent<UIViewBase>();
+        panel.SetActive(false);
+        c.marker = button.Object.AddComponent<TutorialObjectMarker>();
+        return c;
+    }
+
+    private Card? _CardOf(UIViewBase view_)
+    {
+        foreach (var c in _cards) if (ReferenceEquals(c.view, view_)) return c;
+        return null;
+    }
+
+    /// <summary>The screen's tap and exit; a tap on an owned hero comes as the hero.</summary>
+    public void SetCallBack(Action<UserCharacter>? onClick_, Action? onClickExit_)
+    {
+        OnClick = onClick_;
+        OnClickExitButton = onClickExit_;
+        unownedReturnParameter = null;
+    }
+
+    /// <summary>All six callbacks of a screen that also takes card drags and drops; cards come as data indexes.</summary>
+    public void SetCallBack(Action<int>? onClickView_, Action<int>? onDragStartView_, Action? onDragEndView_, Action<UIViewBase>? onDropAtListView_,
+        Action? onClickExitButton_, Action? onCloseEffectStart_)
+    {
+        OnClickView = onClickView_;
+        OnDragStartView = onDragStartView_;
+        OnDragEndView = onDragEndView_;
+        OnDropAtListView = onDropAtListView_;
+        OnClickExitButton = onClickExitButton_;
+        OnCloseEffectStart = onCloseEffectStart_;
+    }
+
+    public void SetMove(bool isMove_)
+    {
+        isMove = isMove_;
+        EnableScrollView(isMove_);
+    }
+
+    public override int GetDataCount() => UITeamController.Instance.GetAllHeroListCount();
+
+    public override void Open(bool resetScroll_, bool deActiveButtonActive_)
+    {
+        // the list is built for the party the player has now, so a party changed elsewhere shows as it is
+        Reset(resetScroll_);
+        // the lobby frame's help button would sit over the list's own row; it comes back when the list closes
+        ShowMainHelpButton(false);
+        _ApplyGapScroll();
+        SetDeAtiveButtonActive(deActiveButtonActive_);
+        _selectedViewDataIndex = -1;
+        foreach (var c in _cards)
+        {
+            if (c.panelOpen) _SetPanel(c, false);
+            _RaiseDepth(c.view);
+        }
+    }
+
+    /// <summary>Shows or hides the lobby frame's help button, while the frame is up.</summary>
+    public static void ShowMainHelpButton(bool show_)
+    {
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_MAIN) && ui.GetUILayer(UILayerType.LOBBY_MAIN) is Frame.UILayerLobbyMain main
+            && main.eventHandlerLayout?.helpButton is { } help)
+            help.Object.SetActive(show_);
+    }
+
+    /// <summary>A card's panels stack above the list's clip; the layer's biggest depth follows them.</summary>
+    private void _RaiseDepth(UICharacterView? view_)
+    {
+        if (view_ == null || reUseScollview?.panel is not { } clip) return;
+        UIManager.Instance.RefreshBiggestDepth(UILayerType.LOBBY_CARDLIST, view_.SetPanelDepth(clip.Depth));
+    }
+
+    public override void OnActiveFinishedMoveEffect()
+    {
+        if (_isOpened) return;
+        _isOpened = true;
+        _ResetScroll();
+    }
+
+    /// <summary>The close slides the list out; whatever started it, the screen's exit runs once the list is gone.</summary>
+    public override void OnClickCloseButton() => cardListLayer?.Close();
+
+    public override void OnDeactiveFinishedMoveEffect()
+    {
+        DeActivate(true);
+        OnClickExitButton?.Invoke();
+    }
+
+    private void _ResetScroll()
+    {
+        scrollResetCount++;
+        _Refresh(true);
+    }
+
+    /// <summary>Rebuilds the list for the current party's type; the scroll goes back to the start only when asked.</summary>
+    public void Reset(bool resetScroll_)
+    {
+        var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
+        var team = UITeamController.Instance;
+        // the dispatch member selection lists the heroes its mission takes, not the current party's
+        if (UIManager.Instance.currentActiveMainLayerType == UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) team.SortPartyType(team.currentShowPartyType, false, false, false, true);
+        else team.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, true, false, false, false);
+        if (resetScroll_) _ResetScroll();
+        else Refresh();
+    }
+
+    /// <summary>Sorts again by a sort type, by the rules of the screen the list is shown on.</summary>
+    public void Sort(int soltType_, bool skipCalculate_)
+    {
+        var main = UIManager.Instance.currentActiveMainLayerType;
+        bool pvp = main is UILayerType.LOBBY_REAL_PVP or UILayerType.LOBBY_REAL_PVP_PRACTICE;
+        bool dispatch = main == UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2;
+        UITeamController.Instance.SortBySortType(soltType_, skipCalculate_, !dispatch, pvp, !pvp && !dispatch && main == UILayerType.LOBBY_DAILY_DUNGEON, dispatch);
+        Refresh();
+    }
+
+    /// <summary>The next sort: overall down turns to level, level down back to overall; each tap flips the chosen one.</summary>
+    public static UITeamController.SortType NextSort(UITeamController.SortType current_, UITeamController.SortSubType overall_, UITeamController.SortSubType level_)
+        => current_ switch
+        {
+            UITeamController.SortType.OVERALL when overall_ == UITeamController.SortSubType.DOWN => UITeamController.SortType.LEVEL,
+            UITeamController.SortType.LEVEL when level_ == UITeamController.SortSubType.DOWN => UITeamController.SortType.OVERALL,
+            _ => current_,
+        };
+
+    public void HandleOnSortOptionButtonClick()
+    {
+        var team = UITeamController.Instance;
+        Sort((int)NextSort(team.currentSortType, team.currentOverallSortType, team.currentLevelSortType), false);
+        _ResetScroll();
+        EngineLog.Info("UILLCLLayoutCharacterList: sort " + team.currentSortType + " "
+            + (team.currentSortType == UITeamController.SortType.OVERALL ? team.currentOverallSortType : team.currentLevelSortType));
+    }
+
+    public void _OnChangeFilterWarrior(bool value_) => _OnChangeFilter(HeroSkinClassType.WARRIOR, value_);
+
+    public void _OnChangeFilterAssassin(bool value_) => _OnChangeFilter(HeroSkinClassType.ASSASSIN, value_);
+
+    public void _OnChangeFilterBlaster(bool value_) => _OnChangeFilter(HeroSkinClassType.BLASTER, value_);
+
+    /// <summary>A class filter switched: the list is rebuilt from its first card, and the title, sort and count follow.</summary>
+    private void _OnChangeFilter(HeroSkinClassType class_, bool value_)
+    {
+        UITeamController.Instance.SetFilerClass(class_, value_);
+        _ResetScroll();
+    }
+
+    protected override void _OnRefresh() => _Refresh(false);
+
+    /// <summary>The frame's parts, then the cards: rebound where they stand, or from the first hero with <paramref name="toStart_"/>.</summary>
+    private void _Refresh(bool toStart_)
+    {
+        var team = UITeamController.Instance;
+        _heroes.Clear();
+        var user = UserManager.Instance.localUser;
+        foreach (int id in team.userCharacterList)
+            if (user?.FindUserCharacterByHeroRecordID(id) is { } owned) _heroes.Add(owned);
+        _userPartyType = team.currentShowPartyType;
+        RefreshButtons();
+        RefreshNotice();
+        RefreshPartyType();
+        RefreshCurrentSortType();
+        for (int i = 0; i < filterView.Length; i++)
+            if (filterView[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = team.IsClassShown((HeroSkinClassType)i) ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
+        if (toStart_) reUseScollview?.Reset();
+        else reUseScollview?.Refresh();
+        if (characterCountLabel != null && user != null)
+            characterCountLabel.Text = team.hasCount.ToString(CultureInfo.InvariantCulture) + " / " + team.GetAllHeroListCount().ToString(CultureInfo.InvariantCulture);
+    }
+
+    private Color _FrameColor => _userPartyType switch { UserPartyType.HERO => HeroColor, UserPartyType.VILLAIN => VillianColor, _ => UnitedColor };
+
+    /// <summary>The frame wears the colour of its party type: the title and the bar along its top edge.</summary>
+    public void RefreshButtons()
+    {
+        if (partyTypeLabel != null) partyTypeLabel.Color = _FrameColor;
+        if (_sprite_BGBar != null) _sprite_BGBar.Color = _FrameColor;
+    }
+
+    /// <summary>The title names the party type; a type without a title of its own keeps the one it had.</summary>
+    public void RefreshPartyType()
+    {
+        if (partyTypeLabel == null) return;
+        int title = _userPartyType switch
+        {
+            UserPartyType.HERO => STRING_PARTY_HERO,
+            UserPartyType.VILLAIN => STRING_PARTY_VILLAIN,
+            UserPartyType.NEUTRAL or UserPartyType.AI_DEFENSE => STRING_PARTY_NEUTRAL,
+            _ => -1,
+        };
+        if (title != -1) partyTypeLabel.Text = StringRecord.Get(title);
+    }
+
+    /// <summary>The sort button names the sort and its direction; up (larger first) shows the down mark, down the up mark.</summary>
+    public void RefreshCurrentSortType()
+    {
+        if (sortLabel == null) return;
+        var team = UITeamController.Instance;
+        UITeamController.SortSubType dir;
+        switch (team.currentSortType)
+        {
+            case UITeamController.SortType.OVERALL: dir = team.currentOverallSortType; sortLabel.Text = StringRecord.Get(STRING_SORT_OVERALL); break;
+            case UITeamController.SortType.LEVEL: dir = team.currentLevelSortType; sortLabel.Text = StringRecord.Get(STRING_SORT_LEVEL); break;
+            default: return;
+        }
+        sortTypeUpSprite?.SetActive(dir == UITeamController.SortSubType.DOWN);
+        sortTypeDownSprite?.SetActive(dir == UITeamController.SortSubType.UP);
+    }
+
+    public void RefreshNotice()
+    {
+        int level = UserManager.Instance.localUser?.userLevel ?? 0;
+        Sprite_noticeBar?.SetActive(ShowsNotice(level, _noticeEnable));
+    }
+
+    public static bool ShowsNotice(int userLevel_, bool allowed_) => allowed_ && userLevel_ < NOTICE_MAX_USER_LEVEL;
+
+    /// <summary>
+    /// Binds a pooled card to the hero at a list position: the tutorial's mark moves from the hero it showed to this
+    /// one, the card shows the record with its dispatch and wave-ticket marks, and the party and other marks follow
+    /// the team controller's last sort.
+    /// </summary>
+    public void UpdateCardListView(int dataIndex_, UIViewBase view_)
+    {
+        var card = _CardOf(view_);
+        const TutorialObjectMarkerType TARGET = TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_CHARACTER;
+        if (card?.marker != null && card.registeredHeroID != -1)
+        {
+            TutorialObjectRegistry.Unregister(TARGET, card.registeredHeroID, card.marker);
+            card.registeredHeroID = -1;
+        }
+        var team = UITeamController.Instance;
+        if (card?.view is not { } view || dataIndex_ < 0 || dataIndex_ >= team.userCharacterList.Count) return;
+        int heroID = team.userCharacterList[dataIndex_];
+        view.dataIndex = dataIndex_;
+        var record = GameData.instance.heroRecord?.GetHeroData(heroID);
+        view.StateType = toggle_state_Type;
+        view.SetView(record);
+        view.SetActiveDispatchSprite(record, false);
+        view.SetActiveWaveTicketSprite(record, false);
+        _RaiseDepth(view);
+        if (card.marker != null)
+        {
+            card.marker.SetObjectMarker(TARGET, false, heroID);
+            TutorialObjectRegistry.Register(TARGET, heroID, card.marker);
+            card.registeredHeroID = heroID;
+        }
+        var owned = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
+        int skinID = owned?.GetShowSkinID() ?? record?.defaultSkinID ?? -1;
+        var skin = UserData.Skin(skinID);
+        string name = skin == null ? heroID.ToString(CultureInfo.InvariantCulture) : StringRecord.Get(skin.NameID);
+        if (card.name != null) card.name.Text = owned == null ? name : name + "\nLv " + owned.level.ToString(CultureInfo.InvariantCulture);
+        card.portrait?.Set(skinID, owned?.tier ?? 1);
+        var tint = CardTint(owned);
+        // through the button, so a hover, a press or the pooled card's next showing gives this colour back
+        LobbyWidgets.SetButtonColor(card.button, tint);
+        if (card.frame != null) card.frame.Color = tint;
+        var (party, recommend, dispatch, bonus) = Marks(owned);
+        view._SetEquppedObject(party);
+        view._SetRecommendObject(recommend);
+        view._SetBonusPointObject(bonus);
+        if (card.marks is { } m)
+            m.Text = (party ? "P " : string.Empty) + (recommend ? "R " : string.Empty) + (dispatch ? "D " : string.Empty) + (bonus ? "B" : string.Empty);
+        bool open = owned == null && dataIndex_ == _selectedViewDataIndex;
+        if (open != card.panelOpen) _SetPanel(card, open);
+    }
+
+    /// <summary>A card's party, recommendation, dispatch and bonus marks by the team controller's last sort.</summary>
+    public static (bool party, bool recommend, bool dispatch, bool bonus) Marks(UserCharacter? hero_)
+    {
+        var team = UITeamController.Instance;
+        var user = UserManager.Instance.localUser;
+        bool party = false, recommend = false;
+        if (hero_ != null && team._partyPriority)
+        {
+            var parties = user?.partyMgr;
+            var p = team.currentShowPartyType == UserPartyType.AI_DEFENSE
+                ? parties?.GetParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.AI_DEFENSE))
+                : parties?.currentParty;
+            if (p != null)
+            {
+                var slot = p.FindSlot(hero_.heroRecordID);
+                int last = team._pvpPartyPriority ? (int)UserPartySlotType.MAIN_END : (int)UserPartySlotType.SUPPORT_END;
+                party = slot != UserPartySlotType.MAX && (int)slot <= last;
+                var leader = p.GetUserCharacterBySlot(UserPartySlotType.MAIN_1);
+                recommend = leader != null && UICharacterView.isRecommendedByLeader!(leader, hero_);
+            }
+        }
+        else if (hero_ != null && team._dispatchPriority) party = user?.partyMgr?.IsParticipatedParty(hero_.heroServerID) ?? false;
+        bool dispatch = hero_ != null && BaseManagement.instance.dispatchHandler.FindDispatchSlotByHeroServerID(hero_.heroServerID) is { } s && s.IsDispatching();
+        // the daily dungeon's bonus heroes of the day, on the screens that ask for them
+        bool bonus = hero_ != null && team._showDailyDungeonBonusPoint && (user?.dailyDungeonRankInfo?.IsBonusPointCharacter(hero_.heroRecordID) ?? false);
+        return (party, recommend, dispatch, bonus);
+    }
+
+    private void _OnClickCard(UICharacterView view_)
+    {
+        int index = view_.dataIndex;
+        var team = UITeamController.Instance;
+        if (index < 0 || index >= team.userCharacterList.Count || IsDragList()) return;
+        OnClickView?.Invoke(index);
+        var owned = team.GetUserCharacterByIndex(index);
+        if (owned != null)
+        {
+            OnClick?.Invoke(owned);
+            return;
+        }
+        // the screen under the list is where the preview comes back to
+        if (_selectedViewDataIndex != index) ShowUnownedPanel(index);
+    }
+
+    /// <summary>Opens a card's offer for a hero the player lacks, under the cover, coming back to the screen shown now.</summary>
+    public void ShowUnownedPanel(int dataIndex_)
+    {
+        var here = UIManager.Instance.currentActiveMainLayerType;
+        if (cardListLayer is { } layer) layer.OpenUnownedLayout(dataIndex_, here, unownedReturnParameter);
+        else ShowUnownedPanel(dataIndex_, here, unownedReturnParameter);
+    }
+
+    /// <summary>
+    /// What the screen under the list needs to be built again when an offer's preview comes back to it (the dispatch
+    /// member selection's slot and mission); none for a screen that stands on its own.
+    /// </summary>
+    public int[]? unownedReturnParameter { get; set; }
+
+    /// <summary>Opens the offer of the card at a data index; its preview comes back to <paramref name="layerType_"/> with <paramref name="intParameter_"/>.</summary>
+    public void ShowUnownedPanel(int dataIndex_, UILayerType layerType_, int[]? intParameter_)
+    {
+        if (_selectedViewDataIndex != -1 && _selectedViewDataIndex != dataIndex_) CloseUnownedPanel();
+        _selectedViewDataIndex = dataIndex_;
+        _unownedReturnLayer = layerType_;
+        _unownedReturnParameter = intParameter_;
+        foreach (var c in _cards)
+            if (c.view is { } v && v.Object.ActiveSelf && v.dataIndex == dataIndex_) _SetPanel(c, true);
+        EngineLog.Info("UILLCLLayoutCharacterList: unowned " + HeroIdOfData(dataIndex_) + " back to " + layerType_);
+    }
+
+    public void CloseUnownedPanel()
+    {
+        foreach (var c in _cards)
+            if (c.panelOpen) _SetPanel(c, false);
+        _selectedViewDataIndex = -1;
+    }
+
+    private void _SetPanel(Card card_, bool open_)
+    {
+        card_.panelOpen = open_;
+        var view = card_.view;
+        if (view == null) return;
+        if (open_)
+        {
+            view.SetUnownedPanel(true, _unownedReturnLayer, _unownedReturnParameter);
+            // the cover lies over the list; the open panel goes above it
+            int cover = cardListLayer?.unownedCoverDepth ?? 0;
+            if (view.unownedPanel != null && view.unownedPanel.Depth <= cover) view.unownedPanel.Depth = cover + 1;
+        }
+        else view.SetUnownedPanel(false, UILayerType.MAX, null);
+    }
+
+    /// <summary>The hero record at a data index of the list (a card's data index); -1 past its end.</summary>
+    public int HeroIdOfData(int dataIndex_)
+    {
+        var list = UITeamController.Instance.userCharacterList;
+        return dataIndex_ >= 0 && dataIndex_ < list.Count ? list[dataIndex_] : -1;
+    }
+
+    private void _OnClickPreview(UICharacterView view_)
+    {
+        if (HeroIdOfData(view_.dataIndex) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
+        {
+            EngineLog.Info("UILLCLLayoutCharacterList: preview " + id + " back to " + view_.unownedObjectActiveLayer);
+            // the offer and its cover go; the preview comes back to the screen that opened the offer
+            if (cardListLayer is { } layer) layer.CloseUnownedLayout();
+            else CloseUnownedPanel();
+            view_._OnClickPreviewView(view_);
+        }
+    }
+
+    private void _OnClickBuy(UICharacterView view_)
+    {
+        if (HeroIdOfData(view_.dataIndex) is var id and not -1 && UITouchBlocker.TryLock(0.4f))
+        {
+            if (cardListLayer is { } layer) layer.CloseUnownedLayout();
+            else CloseUnownedPanel();
+            UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(id);
+        }
+    }
+}

@@ -1,0 +1,399 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Battle.Skill;
+using Game.Contracts;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Items;
+using Game.UI.Framework.Tutorial;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// The player's loose valorium stones in a sideways recycling list, filtered by colour and by kind of value and
+/// ordered by grade, level, colour and first stat. A tap hands the stone to the screen's callback; while a screen takes
+/// drags, an entry dragged upwards is lifted out and a sideways drag scrolls; slots can be dropped on entries.
+/// Upgrading stones show their timers; the break button opens the multi-break popup over the valorium screen.
+/// </summary>
+public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
+{
+    public const int SOUND_FILTER = 70;
+    public const int LIST_WIDTH = 1180, LIST_HEIGHT = 120, CARD_GAP = 4;
+    public enum ColorFilterType { RED = 0, BLUE = 1, GREEN = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
+    public enum TypeFilterType { ATTACK = 0, DEFENSE = 1, RESOURCE = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
+
+    public Action<UserEquipmentValorium>? OnClick;
+    public Action? OnClickExit;
+    public Action<UIViewBase>? OnClickView;
+    public Action<UIViewBase?>? OnDragStart;
+    public Action? OnDragEnd;
+    public Action<UIViewBase?, UIViewBase?>? OnDropAtList;
+    public Button?[] colorFilterView = new Button?[3];
+    public Color[] activeColorFilterColor = { UIData.RED_VALORIUM_ICON_COLOR, UIData.BLUE_VALORIUM_ICON_COLOR, UIData.GREEN_VALORIUM_ICON_COLOR };
+    public Color[] deactiveFilterColor = { Color.FromHex("5A5E70FF"), Color.FromHex("5A5E70FF"), Color.FromHex("5A5E70FF") };
+    public Button?[] typeFilterViews = new Button?[3];
+    public Color activeTypeFilterBGColor = LobbyWidgets.Gold, deactiveTypeFilterBGColor = Color.FromHex("3A4058FF"), deactiveTypeFilterLabelColor = Color.FromHex("8A90A8FF");
+    public Label? amountLabel;
+    public SceneObject? emptyObject;
+    public Button? breakView;
+    public Features.Items.UILayerLobbyValoriumMultiBreakPopup? multiBreakLayer;
+    /// <summary>The recycling list's pooled entries, in the order they were made.</summary>
+    private readonly List<Features.Items.UIValoriumListView?> _cards = new();
+    private readonly UIListLiftGesture _gesture = new();
+    public UIReuseScrollView? reUseScollview;
+    private readonly List<UserEquipmentValorium> _stones = new();
+    private readonly bool[] _isColorFilterActives = { true, true, true };
+    private readonly bool[] _isTypeFilterActives = { true, true, true };
+    private ColorFilterType _colorFilterType = ColorFilterType.MAX;
+    private readonly StringBuilderBinder _amountSBB = new(15);
+
+    public IReadOnlyList<UserEquipmentValorium> stones => _stones;
+    public IReadOnlyList<UserEquipmentValorium> valoriumList => _stones;
+    public IReadOnlyList<Features.Items.UIValoriumListView?> valoriumListView => _cards;
+    public UIListLiftGesture gesture => _gesture;
+    public ColorFilterType colorFilterType => _colorFilterType;
+    public bool IsColorOn(ColorFilterType c) => _isColorFilterActives[(int)c];
+    public bool IsTypeOn(TypeFilterType t) => _isTypeFilterActives[(int)t];
+    public int GetDataCount() => _stones.Count;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        var p = Placement;
+        LobbyWidgets.Sprite(p, "Panel", "panel", 0, -290, 1280, 140, 0, LobbyWidgets.Panel);
+        GetValoriumList();
+        reUseScollview = UIReuseScrollView.CreateClipped(p, "Cards", new Vector3(0, -290, 0), LIST_WIDTH, LIST_HEIGHT, ScrollMovement.Horizontal,
+            _MakeCard, new Vector2(CARD_GAP, 0), addColumn: 1);
+        _gesture.scrollView = reUseScollview.scrollView;
+        var sample = Features.Items.ValoriumViewFactory.ListEntry(p, "Sample", 0, 0, 2);
+        reUseScollview.Init(sample.Object, GetDataCount, UpdateCardListView);
+        SceneObject.Destroy(sample.Object);
+        var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, () => OnClickExit?.Invoke(), LobbyWidgets.Dark);
+        LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
+        var filters = LobbyWidgets.Node(p, "Filters", 0, -200);
+        string[] colours = { "ColorRed", "ColorBlue", "ColorGreen" };
+        for (int i = 0; i < 3; i++)
+        {
+            int index = i;
+            var b = LobbyWidgets.Button(filters.Placement, colours[i], "disc", -590 + i * 42, 0, 34, 34, 3, () => _OnClickColorFilterView(index), activeColorFilterColor[i]);
+            b.Object.AddComponent<UIViewBase>().dataIndex = i;
+            colorFilterView[i] = b;
+        }
+        string[] kinds = { "Attack", "Defense", "Resource" };
+        for (int i = 0; i < 3; i++)
+        {
+            int index = i;
+            var b = LobbyWidgets.Button(filters.Placement, "Type" + kinds[i], "button", -380 + i * 96, 0, 90, 32, 3, () => _OnClickTypeFilterView(index), activeTypeFilterBGColor);
+            LobbyWidgets.Label(b.Placement, "Label", kinds[i], 14, Color.White, 0, 0, 84, 26, 4, bold: true);
+            typeFilterViews[i] = b;
+        }
+        amountLabel = LobbyWidgets.Label(filters.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, -60, 0, 120, 30, 3, bold: true);
+        breakView = LobbyWidgets.Button(filters.Placement, "BreakButton", "button", 450, 0, 150, 32, 3, _OnClickBreakView, LobbyWidgets.Dark);
+        LobbyWidgets.Label(breakView.Placement, "Label", "Break several", 14, LobbyWidgets.Text, 0, 0, 144, 26, 4, bold: true);
+        emptyObject = LobbyWidgets.Label(p, "Empty", "No valorium", 18, LobbyWidgets.Secondary, 0, -290, 400, 40, 3).Object;
+        emptyObject.SetActive(false);
+        _ApplyFilterColors();
+    }
+
+    /// <summary>
+    /// One pooled entry. Its drags go through the lift gesture rather than straight to the scroll view, so a card
+    /// pulled up towards the slots leaves the list and one pulled sideways scrolls it.
+    /// </summary>
+    private SceneObject _MakeCard(Placement holder_)
+    {
+        var card = Features.Items.ValoriumViewFactory.ListEntry(holder_, "Card", 0, 0, 2);
+        card.Object.AddComponent<TutorialObjectMarker>();
+        card.viewID = _cards.Count;
+        card.OnClickView = _OnClickCard;
+        card.OnPressView = (_, down) => _gesture.Press(down);
+        card.OnDragStartView = _ => _gesture.Begin();
+        card.OnDragView = _OnDragCard;
+        card.OnDragEndView = _OnDragEndCard;
+        card.OnDropView = (v, dropped) => OnDropAtList?.Invoke(v, dropped);
+        // the list's own forwarder stays off: the gesture decides when a drag scrolls
+        card.Object.AddComponent<DragScrollView>().Enabled = false;
+        _cards.Add(card);
+        return card.Object;
+    }
+
+    private void _OnDragCard(UIViewBase view_, Vector2 delta_)
+    {
+        if (_gesture.Drag(delta_, OnDragStart != null)) OnDragStart?.Invoke(view_);
+    }
+
+    private void _OnDragEndCard(UIViewBase view_)
+    {
+        bool lifted = _gesture.isLifting;
+        _gesture.End();
+        if (lifted) OnDragEnd?.Invoke();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _stones.Clear();
+        reUseScollview?.UnInit();
+        _cards.Clear();
+        _gesture.scrollView = null;
+        OnDropAtList = null;
+        multiBreakLayer = null;
+    }
+
+    public void SetCallBack(Action<UserEquipmentValorium>? onClick_, Action? onClickExit_)
+    {
+        OnClick = onClick_;
+        OnClickExit = onClickExit_;
+        OnClickView = null;
+        OnDragStart = null;
+        OnDragEnd = null;
+        OnDropAtList = null;
+    }
+
+    public void SetCallBack(Action<UIViewBase>? onClick_, Action<UIViewBase?>? onDragStart_, Action? onDragEnd_, Action<UIViewBase?, UIViewBase?>? onDropAtList_, Action? onClickExit_)
+    {
+        OnClick = null;
+        OnClickView = onClick_;
+        OnDragStart = onDragStart_;
+        OnDragEnd = onDragEnd_;
+        OnDropAtList = onDropAtList_;
+        OnClickExit = onClickExit_;
+    }
+
+    /// <summary>Switches the list's scrolling, its entries' drags and the gaps between them alike.</summary>
+    public void EnableScrollView(bool flag_)
+    {
+        _gesture.scrollView = flag_ ? reUseScollview?.scrollView : null;
+        if (UILLCLLayoutAbstract.GapScroll(reUseScollview) is { } gaps) gaps.Enabled = flag_;
+    }
+
+    /// <summary>An entry is being lifted out towards a screen that listens for the drags (not a scroll of the list).</summary>
+    public bool IsDragList() => OnDragStart != null && _gesture.isLifting;
+
+    /// <summary>Rebuilt; with <paramref name="resetScroll_"/> the list also goes back to its first entry.</summary>
+    public void Reset(bool resetScroll_)
+    {
+        Refresh();
+        if (resetScroll_) reUseScollview?.Reset();
+    }
+
+    // ---- the list: which stones, in which order ----
+
+    /// <summary>The kind of a value type once add and rate types are read as their base type; NONE for kinds no button names.</summary>
+    public static TypeFilterType KindOf(FormulaItemType type)
+    {
+        if (FormulaItemTypeUtil.IsAddType(type)) type = FormulaItemTypeUtil.AddTypeToBaseType(type);
+        else if (FormulaItemTypeUtil.IsRateType(type)) type = FormulaItemTypeUtil.RateTypeToBaseType(type);
+        return type switch
+        {
+            FormulaItemType.DAMAGE or FormulaItemType.ACCURACY or FormulaItemType.CRITICAL or FormulaItemType.CRITICAL_DAMAGE => TypeFilterType.ATTACK,
+            FormulaItemType.MAX_HP or FormulaItemType.PHYSICAL_DEFENSE or FormulaItemType.MAGICAL_DEFENSE or FormulaItemType.EVASION
+                or FormulaItemType.CRITICAL_AVOIDANCE or FormulaItemType.MAX_HP_RATE_PER_DEFENSE => TypeFilterType.DEFENSE,
+            FormulaItemType.USE_SP_EFFICEINCY or FormulaItemType.SKILL_COOLTIME or FormulaItemType.KILL_HP_RECOVERY_PER_MAX_HP
+                or FormulaItemType.TAG_RESOURCE => TypeFilterType.RESOURCE,
+            _ => TypeFilterType.NONE,
+        };
+    }
+
+    /// <summary>A loose stone of an allowed colour whose first stat exists and is of an allowed kind (or of no kind).</summary>
+    public static bool Keeps(UserEquipmentValorium stone, IReadOnlyList<bool> colors, IReadOnlyList<bool> kinds)
+    {
+        if (stone.IsEquiped()) return false;
+        int color = (int)stone.itemColorType;
+        if (color < 0 || color >= colors.Count || !colors[color]) return false;
+        var first = UserEquipmentValorium.FindFormulaItemTypeByIndex(0, stone.recordID);
+        if (first == FormulaItemType.NONE || first == FormulaItemType.MAX) return false;
+        var kind = KindOf(first);
+        return kind == TypeFilterType.NONE || kinds[(int)kind];
+    }
+
+    /// <summary>Grade then level, higher first (missing records tie on grade); then colour and first calculated stat, lower first.</summary>
+    public static int Compare(UserEquipmentValorium a, UserEquipmentValorium b)
+    {
+        var items = GameData.instance.equipmentCommonItemRecrod;
+        var ra = items?.Find(a.recordID);
+        var rb = items?.Find(b.recordID);
+        if (ra != null && rb != null && ra.commonItemGrade != rb.commonItemGrade) return rb.commonItemGrade.CompareTo(ra.commonItemGrade);
+        if (a.level != b.level) return b.level.CompareTo(a.level);
+        if (a.itemColorType != b.itemColorType) return ((int)a.itemColorType).CompareTo((int)b.itemColorType);
+        return _TypeKey(a.FindFormulaItemCalculatedTypeByIndex(0)).CompareTo(_TypeKey(b.FindFormulaItemCalculatedTypeByIndex(0)));
+    }
+
+    // NONE (96) stands before every other type
+    private static int _TypeKey(FormulaItemType t) => t == FormulaItemType.NONE ? -1 : (int)t;
+
+    private static readonly Comparison<UserEquipmentValorium> _compare = Compare;
+
+    /// <summary>Fills <paramref name="into"/> with the kept stones of <paramref name="all"/>, in display order.</summary>
+    public static void Build(IEnumerable<KeyValuePair<long, UserEquipmentValorium>> all, IReadOnlyList<bool> colors, IReadOnlyList<bool> kinds, List<UserEquipmentValorium> into)
+    {
+        into.Clear();
+        foreach (var pair in all)
+            if (Keeps(pair.Value, colors, kinds)) into.Add(pair.Value);
+        into.Sort(_compare);
+    }
+
+    public void GetValoriumList()
+    {
+        var inventory = UserManager.Instance.localUser?.inventory;
+        if (inventory == null)
+        {
+            _stones.Clear();
+            return;
+        }
+        Build(inventory.valoriumItemEtor, _isColorFilterActives, _isTypeFilterActives, _stones);
+    }
+
+    protected override void _OnRefresh()
+    {
+        GetValoriumList();
+        _WithdrawTargetsPast(_stones.Count);
+        reUseScollview?.Refresh();
+        _SetLabel();
+    }
+
+    private const TutorialObjectMarkerType VALORIUM_TARGET = TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_VALORIUM;
+
+    // entries the shortened list no longer binds keep their last position; a guide must not point at them
+    private void _WithdrawTargetsPast(int count_)
+    {
+        foreach (var card in _cards)
+        {
+            if (card == null || card.dataIndex < count_ || card.Object.GetComponent<TutorialObjectMarker>() is not { } marker) continue;
+            TutorialObjectRegistry.Unregister(VALORIUM_TARGET, card.dataIndex, marker);
+            card.dataIndex = -1;
+        }
+    }
+
+    /// <summary>
+    /// Binds a pooled entry to the stone at a list position; the tutorial's target moves with it from the position it
+    /// showed before.
+    /// </summary>
+    public void UpdateCardListView(int dataIndex_, UIViewBase view_)
+    {
+        const TutorialObjectMarkerType TARGET = VALORIUM_TARGET;
+        var marker = view_.Object.GetComponent<TutorialObjectMarker>();
+        if (marker != null && view_.dataIndex >= 0) TutorialObjectRegistry.Unregister(TARGET, view_.dataIndex, marker);
+        if (view_ is not Features.Items.UIValoriumListView card || dataIndex_ < 0 || dataIndex_ >= _stones.Count) return;
+        var stone = _stones[dataIndex_];
+        card.dataIndex = dataIndex_;
+        card.SetData(stone, null);
+        if (multiBreakLayer != null) card.SetBreak(multiBreakLayer.CheckBreak(stone.serverID));
+        if (marker != null)
+        {
+            marker.SetObjectMarker(TARGET, false, dataIndex_);
+            TutorialObjectRegistry.Register(TARGET, dataIndex_, marker);
+        }
+        card.Refresh();
+    }
+
+    private void _SetLabel()
+    {
+        var user = UserManager.Instance.localUser;
+        var inventory = user?.inventory;
+        int count = inventory?.GetValoriumItemInventoryCount() ?? 0;
+        _amountSBB.Clear().Append(count);
+        if (GameData.instance.gameConfigRecord?.valoriumInfo == null)
+            LogManager.LogError("UILLCLLayoutValoriumList::_SetLabel gameConfigRecord or gameConfigRecord.valoriumInfo is null");
+        else _amountSBB.Append('/').Append(inventory?.GetValoriumMaxCount() ?? 0);
+        amountLabel?.SetText(_amountSBB.sharedString, false);
+        emptyObject?.SetActive(count == 0);
+    }
+
+    /// <summary>Upgrade timers: a running upgrade moves its bar; one that ended turns its card normal.</summary>
+    protected override void OnUpdate()
+    {
+        if (isActive) UpdateTimers();
+    }
+
+    public void UpdateTimers()
+    {
+        for (int i = 0; i < _cards.Count; i++)
+        {
+            var card = _cards[i];
+            if (card?.valoriumInfo is not { } stone || !card.isTimeMode || !card.Object.ActiveSelf) continue;
+            if (stone.IsUpgrading()) card.SetProgressValue(stone.GetUpgradeProgress());
+            else if (card.state == Features.Items.UIValoriumView.ValoriumState.UPGRADE)
+            {
+                card.SetState(Features.Items.UIValoriumView.ValoriumState.NOMAL);
+                card.Refresh();
+            }
+        }
+    }
+
+    // ---- filters ----
+
+    private void _ApplyFilterColors()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            LobbyWidgets.SetButtonColor(colorFilterView[i], _isColorFilterActives[i] ? activeColorFilterColor[i] : deactiveFilterColor[i]);
+            if (typeFilterViews[i] is not { } t) continue;
+            LobbyWidgets.SetButtonColor(t, _isTypeFilterActives[i] ? activeTypeFilterBGColor : deactiveTypeFilterBGColor);
+            if (t.Object.FindChild("Label")?.GetComponent<Label>() is { } l) l.Color = _isTypeFilterActives[i] ? Color.White : deactiveTypeFilterLabelColor;
+        }
+    }
+
+    public void _OnClickColorFilterView(int dataIndex)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (dataIndex is < (int)ColorFilterType.START or > (int)ColorFilterType.END)
+            LogManager.LogError("UILLCLLayoutValoriumList::OnClickFilterButton ColorFilterType dataIndex is Wrong dataIndex :" + dataIndex);
+        else
+        {
+            _isColorFilterActives[dataIndex] = !_isColorFilterActives[dataIndex];
+            _colorFilterType = (ColorFilterType)dataIndex;
+            _ApplyFilterColors();
+            Reset(true);
+            EngineLog.Info("UILLCLLayoutValoriumList: " + _stones.Count + " stones colour " + _colorFilterType + (_isColorFilterActives[dataIndex] ? " on" : " off"));
+        }
+        AudioFacade.instance.Play(SOUND_FILTER);
+    }
+
+    public void _OnClickTypeFilterView(int dataIndex)
+    {
+        if (!UITouchBlocker.TryLock(0.4f) || dataIndex is < 0 or > 2) return;
+        _isTypeFilterActives[dataIndex] = !_isTypeFilterActives[dataIndex];
+        _ApplyFilterColors();
+        Reset(true);
+        EngineLog.Info("UILLCLLayoutValoriumList: " + _stones.Count + " stones kind " + (TypeFilterType)dataIndex + (_isTypeFilterActives[dataIndex] ? " on" : " off"));
+        AudioFacade.instance.Play(SOUND_FILTER);
+    }
+
+    // ---- multi-break ----
+
+    /// <summary>The valorium screen goes into its multi-break state under the popup; the list stays on top to choose from.</summary>
+    public void _OnClickBreakView()
+    {
+        var ui = UIManager.Instance;
+        if (!UITouchBlocker.TryLock(0.4f) || ui.GetUILayer(UILayerType.LOBBY_VALORIUM) is not Features.Items.UILayerLobbyValorium valorium || !ui.IsUILayerActive(UILayerType.LOBBY_VALORIUM)) return;
+        valorium.ChangeState(Features.Items.UILLVLayoutValoriumState.State.MULTI_BREAK);
+        Features.Items.UILayerLobbyValoriumMultiBreakPopup.OpenMultiBreakLayout(_OnMultiBreakBackground);
+        multiBreakLayer ??= ui.GetUILayer(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP) as Features.Items.UILayerLobbyValoriumMultiBreakPopup;
+        if (valorium.currentSatae is Features.Items.UILLVLayoutValoriumStateMultiBreak state) state.SetmultiBreakLayer(multiBreakLayer);
+        ui.RefreshDepth(UILayerType.LOBBY_CARDLIST, ui.biggestDepth + 1);
+        EngineLog.Info("UILLCLLayoutValoriumList: multi-break");
+    }
+
+    private void _OnMultiBreakBackground()
+    {
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_VALORIUM) is not Features.Items.UILayerLobbyValorium valorium) return;
+        valorium.currentSatae?.ReSetValoriumList();
+        Refresh();
+        valorium.ChangeState(Features.Items.UILLVLayoutValoriumState.State.IDLE);
+    }
+
+    private void _OnClickCard(UIViewBase view_)
+    {
+        if (view_ is not Features.Items.UIValoriumListView card || card.valoriumInfo == null || UITouchBlocker.IsForcedLock()) return;
+        if (OnClickView != null)
+        {
+            OnClickView(card);
+            return;
+        }
+        OnClick?.Invoke(card.valoriumInfo);
+    }
+}

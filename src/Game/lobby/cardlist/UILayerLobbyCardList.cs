@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Gui;
+using Game.App;
+using Game.Contracts;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
+using Game.UI.Framework;
+using Game.User;
+using Game.User.Items;
+using Game.UI.Framework.Tutorial;
+
+namespace Game.Lobby;
+
+/// <summary>
+/// The lobby's one slide-in card list (heroes or valorium). The lobby keeps it open from the start; it shows no
+/// list until a screen opens one, and a close slides the list out.
+/// </summary>
+public sealed class UILayerLobbyCardList : UILayerAbstract
+{
+    public enum CardDataType { NONE = 0, CHARACTER = 1, VALORIUM = 2 }
+
+    public const float SLIDE_SEC = 0.2f;
+    public const int SOUND_OPEN = 74;
+    public const int SOUND_CLOSE = 73;
+
+    public UILLCLLayoutCharacterList? characterListLayout { get; private set; }
+    public UILLCLLayoutValoriumList? valoriumListLayout { get; private set; }
+    public UILLCLLayoutUnowned? unownedLayout { get; private set; }
+    public CardDataType currentDataType { get; private set; } = CardDataType.NONE;
+
+    public override UILayerType uiLayerType => UILayerType.LOBBY_CARDLIST;
+
+    /// <summary>Whether the hero list is out; a list sliding away is no longer out.</summary>
+    public bool isShowHeroList => currentDataType == CardDataType.CHARACTER && characterListLayout is { isActive: true };
+
+    protected override void _OnInitialize()
+    {
+        characterListLayout = _FindLayoutComponent<UILLCLLayoutCharacterList>();
+        valoriumListLayout = _FindLayoutComponent<UILLCLLayoutValoriumList>();
+        unownedLayout = _FindLayoutComponent<UILLCLLayoutUnowned>();
+    }
+
+    /// <summary>Whether the valorium list is out.</summary>
+    public bool isShowValoriumList => currentDataType == CardDataType.VALORIUM && valoriumListLayout is { isActive: true };
+
+    protected override void _OnActivate(UILayerDataBase layerData)
+    {
+        // the layer comes up with the lobby, the lists only when a screen asks
+        characterListLayout?.DeActivate(true);
+        valoriumListLayout?.DeActivate(true);
+        unownedLayout?.DeActivate(true);
+    }
+
+    /// <summary>
+    /// The offer of a hero the player lacks on one card: the cover goes over everything else first, then the card's
+    /// panel opens; its preview comes back to <paramref name="layerType_"/> with <paramref name="intParameter_"/>.
+    /// </summary>
+    public void OpenUnownedLayout(int dataIndex_, UILayerType layerType_, int[]? intParameter_)
+    {
+        if (unownedLayout != null)
+        {
+            unownedLayout.Activate();
+            UIManager.Instance.AddActiveGroup(unownedLayout);
+        }
+        characterListLayout?.ShowUnownedPanel(dataIndex_, layerType_, intParameter_);
+    }
+
+    public void CloseUnownedLayout()
+    {
+        if (unownedLayout != null)
+        {
+            unownedLayout.DeActivate(true);
+            UIManager.Instance.CheckDeactiveActiveGroupStack(unownedLayout, false);
+        }
+        characterListLayout?.CloseUnownedPanel();
+    }
+
+    /// <summary>The panel depth the cover draws at; an open card panel goes above it.</summary>
+    public int unownedCoverDepth => unownedLayout?.Object.GetComponent<Panel>()?.Depth ?? 0;
+
+    public void Open(CardDataType openDataType, bool resetScroll, bool deActiveButtonActive, bool eableNoticeBar, bool immediately_ = false)
+    {
+        // one list at a time: opening one puts the other away
+        if (openDataType == CardDataType.CHARACTER && characterListLayout is { } heroes)
+        {
+            currentDataType = openDataType;
+            valoriumListLayout?.DeActivate(true);
+            heroes.MoveEffect(UILLCLLayoutAbstract.CLOSED_Y, UILLCLLayoutAbstract.OPEN_Y, immediately_ ? 0f : SLIDE_SEC, true);
+            heroes.Open(resetScroll, deActiveButtonActive);
+            heroes.noticeEnable = eableNoticeBar;
+        }
+        else if (openDataType == CardDataType.VALORIUM && valoriumListLayout is { } stones)
+        {
+            currentDataType = openDataType;
+            characterListLayout?.DeActivate(true);
+            stones.Activate();
+            stones.Reset(resetScroll);
+        }
+        else return;
+        if (!immediately_) AudioFacade.instance.Play(SOUND_OPEN);
+        EngineLog.Info("UILayerLobbyCardList: open " + openDataType);
+    }
+
+    public void OpenImmediately(bool resetScroll_, bool deactiveButtonActive_) => Open(CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, true, true);
+
+    public void Close() => _Close(false);
+
+    public void CloseImmediately() => _Close(true);
+
+    private void _Close(bool immediately_)
+    {
+        if (currentDataType == CardDataType.NONE) return;
+        bool anyActive = characterListLayout is { isActive: true } || valoriumListLayout is { isActive: true };
+        if (!immediately_ && anyActive) AudioFacade.instance.Play(SOUND_CLOSE);
+        var type = currentDataType;
+        currentDataType = CardDataType.NONE;
+        if (type == CardDataType.CHARACTER) UILLCLLayoutCharacterList.ShowMainHelpButton(true);
+        if (type == CardDataType.CHARACTER && characterListLayout is { isActive: true } list)
+        {
+            list.MoveEffect(UILLCLLayoutAbstract.OPEN_Y, UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
+            UIManager.Instance.CheckDeactiveActiveGroupStack(list, false);
+        }
+        else if (type == CardDataType.VALORIUM) valoriumListLayout?.DeActivate(true);
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
+        EngineLog.Info("UILayerLobbyCardList: close " + type);
+    }
+
+    public float GetCharacterCardListTopPosY() => characterListLayout == null ? 0f : UILLCLLayoutCharacterList.TOP_Y;
+
+    public void EnableCharacterCardListScroll(bool flag_) => characterListLayout?.EnableScrollView(flag_);
+
+    public void EnableValoriumListScroll(bool flag_) => valoriumListLayout?.EnableScrollView(flag_);
+
+}
