@@ -27,7 +27,7 @@ public sealed class ShippedBalanceTests : IDisposable
         World.Reset();
     }
 
-    private CharacterStatus Status(int heroID, ushort level, byte tier)
+    private CharacterStatus Status(int heroID, ushort level, byte tier, int skinID = -1)
     {
         var avatar = new SceneObject("avatar").AddComponent<TestAvatar>();
         avatar.uniqueID = ++_lastUID;
@@ -37,7 +37,7 @@ public sealed class ShippedBalanceTests : IDisposable
         var status = new CharacterStatus();
         status.Initialize(formula, new AvatarCreateData.CharacterData
         {
-            slotType = CharacterSlotType.MAIN_1, heroRecord = hero, skinID = hero.defaultSkinID, level = level, tier = tier,
+            slotType = CharacterSlotType.MAIN_1, heroRecord = hero, skinID = skinID != -1 ? skinID : hero.defaultSkinID, level = level, tier = tier,
         });
         formula.SetStatus(CharacterSlotType.MAIN_1, status);
         return status;
@@ -57,8 +57,7 @@ public sealed class ShippedBalanceTests : IDisposable
     {
         // the development account's heroes are level 30 of tier 5; the duel gives its enemy the hero's level and tier.
         // The grunt and the warden are soft enough for a new party of three to get through chapter 1: a warrior takes some
-        // twenty of a grunt's hits, and the warden some 25 of the warrior's. The grunts start softer still and grow into
-        // that strength by level 30, so chapter 1's low-level grunts leave the party chapter 1 gives room for mistakes.
+        // twenty of a grunt's hits, and the warden some 25 of the warrior's.
         { "a hero on a grunt of its level", WARRIOR, 30, 5, GRUNT, 30, 5, 4, 6 },
         { "a hero on a grunt of its level", BLASTER, 30, 5, GRUNT, 30, 5, 4, 6 },
         { "a hero on a grunt of its level", ASSASSIN, 30, 5, GRUNT, 30, 5, 4, 6 },
@@ -68,9 +67,7 @@ public sealed class ShippedBalanceTests : IDisposable
         { "a grunt on a hero of its level", GRUNT, 30, 5, WARRIOR, 30, 5, 16, 22 },
         { "a grunt on a hero of its level", GRUNT, 30, 5, BLASTER, 30, 5, 9, 15 },
         { "a grunt on a hero of its level", GRUNT, 30, 5, ASSASSIN, 30, 5, 9, 15 },
-        { "a starting grunt on a starting hero", GRUNT, 1, 1, WARRIOR, 1, 1, 24, 30 },
-        { "chapter 1's last grunts on the party chapter 1 gives", GRUNT, 8, 1, WARRIOR, 20, 1, 20, 26 },
-        { "chapter 1's last grunts on the party chapter 1 gives", GRUNT, 8, 1, BLASTER, 20, 1, 13, 18 },
+        { "a starting grunt on a starting hero", GRUNT, 1, 1, WARRIOR, 1, 1, 14, 20 },
     };
 
     [Theory, MemberData(nameof(Fights))]
@@ -84,6 +81,31 @@ public sealed class ShippedBalanceTests : IDisposable
         Assert.True(hit > 0, fight + ": no damage");
         int hits = (target.GetMaxHP() + hit - 1) / hit;
         Assert.True(hits >= fewest && hits <= most, $"{fight}: {hits} hits of {hit} on {target.GetMaxHP()} HP, wanted {fewest} to {most}");
+    }
+
+    // chapter 1's own grunt and warden (its fourth and fifth stages) at the levels the chapter gives them, on the party of
+    // three a new account is given: a new player learning the keys can take many more of their blows than of the
+    // grunt's and the warden's elsewhere
+    public static TheoryData<string, int, ushort, int, ushort, int, int> ChapterOneFights => new()
+    {
+        { "chapter 1's grunt on the warrior", CHAPTER_1_GRUNT, 8, WARRIOR, 20, 24, 32 },
+        { "chapter 1's grunt on the blaster", CHAPTER_1_GRUNT, 8, BLASTER, 20, 15, 21 },
+        { "chapter 1's warden on the blaster", CHAPTER_1_WARDEN, 9, BLASTER, 20, 8, 12 },
+    };
+
+    private const int CHAPTER_1_GRUNT = 900103, CHAPTER_1_WARDEN = 900202;
+
+    [Theory, MemberData(nameof(ChapterOneFights))]
+    public void Chapter_1s_own_enemies_leave_a_new_party_room_for_mistakes(string fight, int enemySkinID, ushort enemyLevel,
+        int heroID, ushort heroLevel, int fewest, int most)
+    {
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.SCENARIO;
+        var enemy = Status(enemySkinID / 100, enemyLevel, 1, enemySkinID);
+        var hero = Status(heroID, heroLevel, 1);
+        int hit = PlainHit(enemy, hero);
+        Assert.True(hit > 0, fight + ": no damage");
+        int hits = (hero.GetMaxHP() + hit - 1) / hit;
+        Assert.True(hits >= fewest && hits <= most, $"{fight}: {hits} hits of {hit} on {hero.GetMaxHP()} HP, wanted {fewest} to {most}");
     }
 
     public static TheoryData<string, int, ushort, byte, int, ushort, byte, int, int> Duels => new()
