@@ -15,7 +15,8 @@ namespace Game.Net.LoginScene;
 /// <summary>
 /// The login scene's interface: patch information with its bars and texts, logo, title, version, the
 /// scene's own popup and quit popup (they must work before the tables and layers exist), and the login
-/// buttons. Without a game server there is one login button, which logs in with the development answer.
+/// buttons: the platform sign-ins the market and device allow, the guest login, or touch-to-start for a stored
+/// sign-in. Without a game server the guest button logs in with the development answer.
 /// </summary>
 public sealed class LoginSceneUIComponents : Component
 {
@@ -42,7 +43,10 @@ public sealed class LoginSceneUIComponents : Component
     private ProgressBar? _downloadTotalProgress, _downloadFileProgress;
     private Widget? _playableWidget;
     private Label? _playableLabel, _downloadDescriptionLabel, _downloadProgressLabel, _popupDescription, _popupTitle, _popupOkLabel, _versionLabel;
-    private Button? _popupOkButton, _popupCancelButton, _loginButton;
+    private Button? _popupOkButton, _popupCancelButton, _guestLoginButton;
+    private Button? _gpgsLoginButton, _facebookLoginButton, _appleGameCenterLoginButton, _autoLoginTouchView;
+    private Label? _gpgsLoginLabel, _facebookLoginLabel, _appleGameCenterLoginLabel, _startBackgroundDownloadLabel;
+    private SceneObject? _googleSprite;
     private SceneObject? _popupCancelRoot;
     private bool _popupActiveSelfStateAtActiveQuitPopup;
 
@@ -62,7 +66,12 @@ public sealed class LoginSceneUIComponents : Component
     public bool loginButtonsShown => _loginEventButtonsRoot?.ActiveSelf ?? false;
     public bool patchInfoShown => _patchInfoRoot?.ActiveSelf ?? false;
     public bool titleShown => _titleRoot?.ActiveSelf ?? false;
-    public Button? loginButton => _loginButton;
+    public Button? loginButton => _guestLoginButton;
+    /// <summary>Which of the login screen's choices stand, for the log and tests: Google, Facebook, Game Center, guest, touch-to-start.</summary>
+    public (bool google, bool facebook, bool gameCenter, bool guest, bool touchToStart) shownLogins
+        => (_Shown(_gpgsLoginButton), _Shown(_facebookLoginButton), _Shown(_appleGameCenterLoginButton), _Shown(_guestLoginButton), _Shown(_autoLoginTouchView));
+
+    private static bool _Shown(Button? button) => button?.Object.ActiveSelf ?? false;
     public Button? popupOkButton => _popupOkButton;
     public Button? popupCancelButton => _popupCancelButton;
 
@@ -148,9 +157,23 @@ public sealed class LoginSceneUIComponents : Component
         _startBackgroundDownloadButton = _Find("StartBackgroundDownload");
         _startBackgroundDownloadButton?.SetActive(false);
 
+        _startBackgroundDownloadLabel = _startBackgroundDownloadButton?.Placement.Children.FirstOrDefault()?.Object.GetComponent<Label>();
+
         _loginEventButtonsRoot = _Find("LoginButtons");
-        _loginButton = _Get<Button>("LoginButtons/LoginButton");
-        _loginButton?.OnClick.Add(_HandleOnClickLoginButton);
+        _guestLoginButton = _Get<Button>("LoginButtons/LoginButton");
+        _guestLoginButton?.OnClick.Add(_HandleOnClickGuestLogin);
+        _gpgsLoginButton = _Get<Button>("LoginButtons/GoogleLoginButton");
+        _gpgsLoginLabel = _Get<Label>("LoginButtons/GoogleLoginButton/Label");
+        _googleSprite = _Find("LoginButtons/GoogleLoginButton/GoogleMark");
+        _gpgsLoginButton?.OnClick.Add(_HandleOnClickGooglePlayGameServiceLogin);
+        _facebookLoginButton = _Get<Button>("LoginButtons/FacebookLoginButton");
+        _facebookLoginLabel = _Get<Label>("LoginButtons/FacebookLoginButton/Label");
+        _facebookLoginButton?.OnClick.Add(_HandleOnClickFacebookLogin);
+        _appleGameCenterLoginButton = _Get<Button>("LoginButtons/GameCenterLoginButton");
+        _appleGameCenterLoginLabel = _Get<Label>("LoginButtons/GameCenterLoginButton/Label");
+        _appleGameCenterLoginButton?.OnClick.Add(_HandleOnClickGameCenterLogin);
+        _autoLoginTouchView = _Get<Button>("AutoLoginTouch");
+        _autoLoginTouchView?.OnClick.Add(_HandleOnClickAutoLoginTouchLabelView);
 
         _popupRoot = _Find("Popup");
         _popupBackGroundSprite = _Get<Widget>("Popup/Window");
@@ -220,6 +243,7 @@ public sealed class LoginSceneUIComponents : Component
     public void ShowStartBackgroundDownload(bool show)
     {
         _startBackgroundDownloadButton?.SetActive(false);
+        if (_startBackgroundDownloadLabel != null) _startBackgroundDownloadLabel.Text = LoginSceneTexts.Get(LoginSceneTexts.START_BACKGROUND_DOWNLOAD);
         _playableWidget?.Object.SetActive(false);
         _playableLabel?.Object.SetActive(false);
         if (_playableLabel != null) _playableLabel.Text = LoginSceneTexts.Get(LoginSceneTexts.PLAYABLE);
@@ -380,14 +404,159 @@ public sealed class LoginSceneUIComponents : Component
 
     // ---- login ----
 
-    public void ShowLoginEventButtons(bool show) => _loginEventButtonsRoot?.SetActive(show);
+    /// <summary>
+    /// Shows or hides the login buttons. Shown, the platform buttons take their texts (English shows Google's mark in
+    /// place of its text) and the buttons follow the platform state.
+    /// </summary>
+    public void ShowLoginEventButtons(bool show)
+    {
+        _loginEventButtonsRoot?.SetActive(show);
+        if (!show) return;
+        bool english = OptionManager.instance.languageISOCode == "en";
+        _googleSprite?.SetActive(english);
+        if (_gpgsLoginLabel != null)
+        {
+            _gpgsLoginLabel.Object.SetActive(!english);
+            _gpgsLoginLabel.Text = StringRecord.Get(STRING_GOOGLE_LOGIN);
+        }
+        if (_facebookLoginLabel != null) _facebookLoginLabel.Text = StringRecord.Get(STRING_FACEBOOK_LOGIN);
+        if (_appleGameCenterLoginLabel != null) _appleGameCenterLoginLabel.Text = StringRecord.Get(STRING_GAME_CENTER_LOGIN);
+        _CheckActiveButtonByPlatformType();
+    }
+
+    public const int STRING_GOOGLE_LOGIN = 8190141, STRING_FACEBOOK_LOGIN = 8190142, STRING_GAME_CENTER_LOGIN = 8190143;
+    public const int STRING_GAME_CENTER_SETTINGS = 8190147;
+    public const int STRING_GOOGLE_FAILED = 8400009, STRING_FACEBOOK_FAILED = 8400010, STRING_GAME_CENTER_FAILED = 8400011;
+    public const string WRONG_PLATFORM_TITLE = "NOTIFY";
+    public const string GOOGLE_ONLY_ON_ANDROID = "GooglePlayGameServeice sign in is only on android mobile";
+    public const string FACEBOOK_ONLY_ON_MOBILE = "Facebook login is only on mobile";
+    public const string GAME_CENTER_ONLY_ON_IPHONE = "Game Center sign in is only on iPhone";
+    public const float BUTTON_SPACING = 72f, FIRST_BUTTON_Y = -72f;
+
+    /// <summary>The device the buttons are chosen for; tests put another in its place.</summary>
+    public static LoginDevice device = LoginSceneButtons.currentDevice;
 
     /// <summary>
-    /// What the login button does. Offline it logs in on the device with the answer <see cref="devLoginAnswer"/> names;
-    /// with a game server the device id logs in as a guest. The phone platforms' sign-in buttons do not exist
-    /// on a desktop (<see cref="LoginSceneButtons.Choose"/> decides them where they do).
+    /// Which buttons the platform state asks for: a pending switch to another platform's account logs in at once; a
+    /// manual choice shows the buttons of the market and device; a stored sign-in shows touch-to-start.
     /// </summary>
-    private void _HandleOnClickLoginButton()
+    private void _CheckActiveButtonByPlatformType()
+    {
+        var platform = PlatformManager.instance;
+        var set = LoginSceneButtons.Choose(ApplicationManager.currentMarketType, device, platform.requestLoadToOtherPlatformAccount,
+            platform.requestLoadToOtherPlatformType, platform.autoSigning, platform.lastAuthenticatePlatformType);
+        _autoLoginTouchView?.Object.SetActive(set.touchToStart);
+        _gpgsLoginButton?.Object.SetActive(set.google);
+        _facebookLoginButton?.Object.SetActive(set.facebook);
+        _appleGameCenterLoginButton?.Object.SetActive(set.gameCenter);
+        _guestLoginButton?.Object.SetActive(set.guest);
+        _StackShownButtons();
+        EngineLog.Info($"LoginScene: buttons google {set.google} facebook {set.facebook} gamecenter {set.gameCenter} guest {set.guest} touch {set.touchToStart}");
+        if (!set.switchAccount) return;
+        platform.requestLoadToOtherPlatformAccount = false;
+        platform.autoSigning = false;
+        _LoadToOtherPlatformAccount(platform.requestLoadToOtherPlatformType, platform.otherPlatformAccountUserID);
+    }
+
+    // the shown buttons stand one under the other, the guest login last
+    private void _StackShownButtons()
+    {
+        float y = FIRST_BUTTON_Y;
+        foreach (var button in new[] { _gpgsLoginButton, _facebookLoginButton, _appleGameCenterLoginButton, _guestLoginButton })
+        {
+            if (button == null || !button.Object.ActiveSelf) continue;
+            var at = button.Object.Placement.LocalPosition;
+            button.Object.Placement.LocalPosition = new Vector3(at.X, y, at.Z);
+            y -= BUTTON_SPACING;
+        }
+    }
+
+    /// <summary>Touch to start: the stored sign-in logs in again, or the buttons come back for a choice.</summary>
+    private void _HandleOnClickAutoLoginTouchLabelView()
+    {
+        UILayerWaiting.Show();
+        AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
+        var platform = PlatformManager.instance;
+        platform.requestLoadToOtherPlatformAccount = false;
+        platform.autoSigning = false;
+        EngineLog.Info("LoginScene: touch to start, " + platform.lastAuthenticatePlatformType);
+        switch (platform.lastAuthenticatePlatformType)
+        {
+            case PlatformType.DEV:
+                UILayerWaiting.Hide();
+                ShowLoginEventButtons(true);
+                break;
+            case PlatformType.GUEST:
+                _HandleOnClickGuestLogin();
+                break;
+            case PlatformType.GAME_CENTER:
+                _HandleOnSuccessAuthenticate(PlatformType.GAME_CENTER, platform.GetAuthToken(PlatformType.GAME_CENTER));
+                break;
+            case PlatformType.NONE:
+                if (device == LoginDevice.ANDROID) _Authenticate(PlatformType.GOOGLE_PLAY_GAME_SERVICE);
+                else if (device == LoginDevice.IPHONE) _Authenticate(PlatformType.GAME_CENTER);
+                else
+                {
+                    UILayerWaiting.Hide();
+                    ShowLoginEventButtons(true);
+                }
+                break;
+            default:
+                _Authenticate(platform.lastAuthenticatePlatformType);
+                break;
+        }
+        _autoLoginTouchView?.Object.SetActive(false);
+    }
+
+    private void _Authenticate(PlatformType platformType)
+        => PlatformManager.instance.Authenticate(platformType, _HandleOnSuccessAuthenticate, _HandleOnFailAuthenticate, _HandleOnCancelAuthenticate);
+
+    private void _HandleOnClickGooglePlayGameServiceLogin()
+    {
+        UILayerWaiting.Show();
+        ShowLoginEventButtons(false);
+        // a sign-in already under way answers through its own callbacks
+        if (PlatformManager.instance.GetConnectStateType(PlatformType.GOOGLE_PLAY_GAME_SERVICE) != PlatformConnectStateType.DISCONNECTED) return;
+        AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
+        if (device == LoginDevice.ANDROID) _Authenticate(PlatformType.GOOGLE_PLAY_GAME_SERVICE);
+        else _WrongPlatform(GOOGLE_ONLY_ON_ANDROID);
+    }
+
+    private void _HandleOnClickFacebookLogin()
+    {
+        UILayerWaiting.Show();
+        ShowLoginEventButtons(false);
+        if (PlatformManager.instance.GetConnectStateType(PlatformType.FACEBOOK) != PlatformConnectStateType.DISCONNECTED) return;
+        AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
+        if (device is LoginDevice.ANDROID or LoginDevice.IPHONE) _Authenticate(PlatformType.FACEBOOK);
+        else _WrongPlatform(FACEBOOK_ONLY_ON_MOBILE);
+    }
+
+    private void _HandleOnClickGameCenterLogin()
+    {
+        UILayerWaiting.Show();
+        ShowLoginEventButtons(false);
+        AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
+        if (device == LoginDevice.IPHONE) _Authenticate(PlatformType.GAME_CENTER);
+        else _WrongPlatform(GAME_CENTER_ONLY_ON_IPHONE);
+    }
+
+    /// <summary>
+    /// The notice of a sign-in this device does not have. Its close brings the login buttons back: they were hidden
+    /// when the button was pressed, and nothing else would show them again.
+    /// </summary>
+    private void _WrongPlatform(string text)
+    {
+        UILayerWaiting.Hide();
+        EngineLog.Info("LoginScene: " + text);
+        PopupMessageManager.ShowOneButton(WRONG_PLATFORM_TITLE, text, string.Empty, () => ShowLoginEventButtons(true), true);
+    }
+
+    /// <summary>
+    /// The guest login: with a game server the device id logs in as a guest; without one (offline) the login takes
+    /// the development answer <see cref="devLoginAnswer"/> names, since only a server can make a guest account.
+    /// </summary>
+    private void _HandleOnClickGuestLogin()
     {
         ShowLoginEventButtons(false);
         AudioFacade.instance.Play(AudioRecord.ID.UI_COMMON_BUTTON_CLICK);
@@ -395,17 +564,58 @@ public sealed class LoginSceneUIComponents : Component
         {
             platformType = PlatformType.DEV;
             EngineLog.Info($"LoginScene: login pressed, offline answer {(string.IsNullOrEmpty(devLoginAnswer) ? NPPLogin.AnswerNames.NEW : devLoginAnswer)}");
+            UILayerWaiting.Hide();
             if (!NPPLogin.RequestOffline(devLoginAnswer, _HandleOnLoginSuccess, Game.App.Dev.DevOptions.StoryCleared != null))
                 _HandleOnLoginFail(ClientErrorType.FAIL, -1);
             return;
         }
         platformType = PlatformType.GUEST;
         EngineLog.Info("LoginScene: login pressed, guest login");
+        AnalysisLogManager.instance.PlatformLoginStart(PlatformType.GUEST);
         UILayerWaiting.Show();
         var data = CommonRequestData();
         data.platformUSerID = ApplicationManager.instance.GetDeviceUID();
         data.platformType = Login.PlatformType.GUEST;
         NPPLogin.Request(data, _HandleOnLoginSuccess, _HandleOnLoginFail);
+    }
+
+    /// <summary>A platform signed in: its token and user id go to the game server's login.</summary>
+    private void _HandleOnSuccessAuthenticate(PlatformType platform, string authToken)
+    {
+        platformType = platform;
+        var data = CommonRequestData();
+        data.platformToken = authToken;
+        data.platformUSerID = PlatformManager.instance.GetUseID(platform);
+        data.platformType = NetworkTypeConverter.ClientToServerPlatformType(platform);
+        NPPLogin.Request(data, _HandleOnLoginSuccess, _HandleOnLoginFail);
+    }
+
+    private void _HandleOnFailAuthenticate(PlatformType platform, string description)
+    {
+        UILayerWaiting.Hide();
+        var manager = PlatformManager.instance;
+        if (GameData.instance.stringRecord != null && description == StringRecord.Get(STRING_GAME_CENTER_SETTINGS))
+            PopupMessageManager.ShowOneButton(string.Empty, description, string.Empty, null, true);
+        else
+        {
+            int text = manager.lastAuthenticateTryPlatformType switch
+            {
+                PlatformType.GOOGLE_PLAY_GAME_SERVICE => STRING_GOOGLE_FAILED,
+                PlatformType.FACEBOOK => STRING_FACEBOOK_FAILED,
+                PlatformType.GAME_CENTER => STRING_GAME_CENTER_FAILED,
+                _ => -1,
+            };
+            if (text != -1) PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(text), description, null, true);
+        }
+        manager.autoSigning = false;
+        ShowLoginEventButtons(true);
+    }
+
+    private void _HandleOnCancelAuthenticate(PlatformType platform)
+    {
+        UILayerWaiting.Hide();
+        PlatformManager.instance.autoSigning = false;
+        ShowLoginEventButtons(true);
     }
 
     /// <summary>

@@ -1,0 +1,75 @@
+using Engine;
+using Game.App;
+using Game.Net.LoginScene;
+using Game.Services;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+
+using Scene = Game.Net.LoginScene.LoginScene;
+
+namespace Game.Tests.LoginScene;
+
+/// <summary>The login screen's buttons as a desktop build meets them: the sign-ins it offers, their notices, touch-to-start.</summary>
+public sealed class LoginButtonsTests : IDisposable
+{
+    private readonly SceneFixture _f = new();
+
+    public void Dispose()
+    {
+        LoginSceneUIComponents.devLoginAnswer = null;
+        _f.Dispose();
+    }
+
+    private LoginSceneUIComponents ReachLoginScreen()
+    {
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Scene>()?.step == "login screen", 900));
+        return SceneObject.FindFirst<Scene>()!.ui!;
+    }
+
+    [Fact]
+    public void A_desktop_build_offers_google_facebook_and_the_guest_login_with_google_shown_by_its_mark_in_english()
+    {
+        var ui = ReachLoginScreen();
+        Assert.Equal((true, true, false, true, false), ui.shownLogins);
+        var google = SceneObject.Find("GoogleLoginButton")!;
+        Assert.True(google.FindChild("GoogleMark")!.ActiveSelf);
+        Assert.False(google.FindChild("Label")!.ActiveSelf);
+        Assert.Equal("Sign in with Facebook", SceneObject.Find("FacebookLoginButton")!.FindChild("Label")!.GetComponent<Engine.Gui.Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData("GoogleLoginButton", LoginSceneUIComponents.GOOGLE_ONLY_ON_ANDROID)]
+    [InlineData("FacebookLoginButton", LoginSceneUIComponents.FACEBOOK_ONLY_ON_MOBILE)]
+    public void A_phone_sign_in_on_the_desktop_says_so_and_closing_the_notice_brings_the_buttons_back(string button, string notice)
+    {
+        var ui = ReachLoginScreen();
+        UITouchBlocker.Reset();
+        SceneObject.Find(button)!.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.False(ui.loginButtonsShown);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        var popup = (UILayerPopupMessage)UIManager.Instance.GetUILayer(UILayerType.POPUP_MESSAGE_0)!;
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.POPUP_MESSAGE_0));
+        Assert.Equal(notice, popup.description);
+
+        popup.messageBoxLayout!.ClickFirst();
+        _f.Frames(10);
+        Assert.True(ui.loginButtonsShown);
+        Assert.Equal((true, true, false, true, false), ui.shownLogins);
+    }
+
+    [Fact]
+    public void A_stored_guest_sign_in_shows_touch_to_start_and_a_touch_logs_in()
+    {
+        // the last login was a guest's: the next start offers the touch instead of the buttons
+        KeyValueStore.Default.SetInt(PlayerPrefsKey.FORCE_AUTO_LOGIN, 1);
+        KeyValueStore.Default.SetInt(PlayerPrefsKey.LAST_LOGIN_PLATFORM_TYPE, (int)PlatformType.GUEST);
+        var ui = ReachLoginScreen();
+        Assert.Equal((false, false, false, false, true), ui.shownLogins);
+
+        UITouchBlocker.Reset();
+        SceneObject.Find("AutoLoginTouch")!.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.False(ui.shownLogins.touchToStart);
+        Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 600));
+    }
+}
