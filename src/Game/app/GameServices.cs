@@ -55,6 +55,7 @@ public static class GameServices
         ContractRegistry.Register<IProfile>(static () => ProfileAnswers.instance);
         ContractRegistry.Register<IPvp>(static () => PvpManager.instance);
         ContractRegistry.Register<IQuestProgress>(static () => QuestManager.instance);
+        ContractRegistry.Register<IQuestEventContext>(static () => QuestEventContext.instance);
         ContractRegistry.Register<IRewardPopups>(static () => RewardPopupsAnswers.instance);
         ContractRegistry.Register<IShop>(static () => ShopManager.instance);
         ContractRegistry.Register<ITeamList>(static () => UITeamController.Instance);

@@ -50,15 +50,6 @@ public interface IQuestProgress
     /// <summary>Takes the player to where a held quest is done.</summary>
     void MoveQuestLocation(int questID);
 
-    /// <summary>The event quests take their share of a live-tables answer.</summary>
-    void ResetQuestEvents(ServiceOperation.SA_DynamicTableInfo answer);
-
-    /// <summary>The event quests' step of the frame.</summary>
-    void UpdateQuestEvents();
-
-    /// <summary>The event quests forget the player on log-out.</summary>
-    void LogOutQuestEvents();
-
     /// <summary>Whether at least one quest event runs now (the lobby's event-quest button shows then).</summary>
     bool HasActiveQuestEvent();
 

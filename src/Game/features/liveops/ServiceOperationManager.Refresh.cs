@@ -54,7 +54,7 @@ public sealed partial class ServiceOperationManager
     public void Update()
     {
         // the event quests take their share of the live tables each frame
-        ContractRegistry.Get<IQuestProgress>().UpdateQuestEvents();
+        questEventContext.Update();
         eventNaverCafeActivitiesContext.Update();
         gameShopBannerMainOperationContext.Update();
         if (_needRefrechServiceOperationInfo)

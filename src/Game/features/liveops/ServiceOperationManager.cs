@@ -15,6 +15,9 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
     /// <summary>Whether asynchronous PvP is switched on; the dynamic tables carry it.</summary>
     public bool aIPvpEnabled { get; set; }
 
+    /// <summary>The holder of the event quest contexts, which this manager drives with its own answers, frames and log-out.</summary>
+    public IQuestEventContext questEventContext => ContractRegistry.Get<IQuestEventContext>();
+
     public void Initialize() => _ClearRequestState();
 
     // the live-operation contexts start empty again, as at start-up
@@ -98,7 +101,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         defenseBattleOperationContext.ResetUserDynamicBattleInfo();
         goodChoiceContext.LogOut();
         // the events forget their day counts and the held login progress; their tables stay
-        ContractRegistry.Get<IQuestProgress>().LogOutQuestEvents();
+        questEventContext.LogOut();
     }
 
     /// <summary>When the live tables are due again (device clock); the minimum date before the first answer.</summary>
@@ -164,7 +167,7 @@ public sealed partial class ServiceOperationManager : Singleton<ServiceOperation
         }
         if (answer.RealPVPOperationContexts != null) realPVPOperationContext.ResetFromServerData(answer.RealPVPOperationContexts);
         _ResetContextsFromServer(answer);
-        ContractRegistry.Get<IQuestProgress>().ResetQuestEvents(answer);
+        questEventContext.ResetFromServer(answer);
         NPPServiceOperationDynamicTableInfo.stamps.QuestEvent = answer.QuestEventTableRefreshTime;
         EngineLog.Info($"ServiceOperationManager: dynamic tables applied ({CountLists(answer)} lists)");
     }

@@ -26,12 +26,6 @@ public sealed partial class QuestManager : IQuestProgress
 
     void IQuestProgress.MoveQuestLocation(int questID) => GetDataSearchByID(questID)?.MoveMissionLocation();
 
-    void IQuestProgress.ResetQuestEvents(Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo answer) => QuestEventContext.instance.ResetFromServer(answer);
-
-    void IQuestProgress.UpdateQuestEvents() => QuestEventContext.instance.Update();
-
-    void IQuestProgress.LogOutQuestEvents() => QuestEventContext.instance.LogOut();
-
     bool IQuestProgress.HasActiveQuestEvent() => QuestEventContext.instance.HasActiveEvent();
 
     bool IQuestProgress.HaveRewardQuestEvent() => QuestEventContext.instance.HaveRewardQuest();

@@ -4,6 +4,7 @@ using Game.App;
 using Game.Data.Tables;
 using Game.UI.Framework;
 using Ulmo.Shared.Protocol;
+using Game.Contracts;
 
 namespace Game.Features.Quest;
 
@@ -12,7 +13,7 @@ namespace Game.Features.Quest;
 /// event, the login's event progress until the quests exist, and the events running now. The live operations hand it
 /// their answers, frames and the log-out through hooks the lobby installs. Contexts and tables go by event index.
 /// </summary>
-public sealed class QuestEventContext
+public sealed class QuestEventContext : IQuestEventContext
 {
     public static QuestEventContext instance { get; } = new();
 

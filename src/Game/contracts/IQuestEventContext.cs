@@ -1,0 +1,21 @@
+using Game.App;
+using Ulmo.Shared.Protocol;
+
+namespace Game.Contracts;
+
+/// <summary>
+/// The holder of the event quests of the live operations, as the live-operations manager drives it: each live-tables
+/// answer, the step of every frame in every scene, and the log-out.
+/// </summary>
+[Contract("features/quest")]
+public interface IQuestEventContext
+{
+    /// <summary>The event quests take their share of a live-tables answer: tables first, then the event definitions.</summary>
+    void ResetFromServer(ServiceOperation.SA_DynamicTableInfo answer);
+
+    /// <summary>The running events and their daily reset, once a frame.</summary>
+    void Update();
+
+    /// <summary>The events forget the player; their tables stay for the next login.</summary>
+    void LogOut();
+}
