@@ -580,11 +580,15 @@ public sealed class LoginSceneUIComponents : Component
     }
 
     /// <summary>A platform signed in: its token and user id go to the game server's login.</summary>
-    private void _HandleOnSuccessAuthenticate(PlatformType platform, string authToken)
+    private void _HandleOnSuccessAuthenticate(PlatformType platform, string authToken) => _RequestPlatformLogin(platform, authToken, 0);
+
+    /// <summary>The login of a platform's user: its token when it signed in now, or the account to switch to.</summary>
+    private void _RequestPlatformLogin(PlatformType platform, string authToken, long userID)
     {
         platformType = platform;
         var data = CommonRequestData();
         data.platformToken = authToken;
+        data.userID = userID;
         data.platformUSerID = PlatformManager.instance.GetUseID(platform);
         data.platformType = NetworkTypeConverter.ClientToServerPlatformType(platform);
         NPPLogin.Request(data, _HandleOnLoginSuccess, _HandleOnLoginFail);
@@ -701,11 +705,6 @@ public sealed class LoginSceneUIComponents : Component
     {
         UILayerWaiting.Show();
         ShowLoginEventButtons(false);
-        platformType = platform;
-        var data = CommonRequestData();
-        data.userID = userID;
-        data.platformUSerID = PlatformManager.instance.GetUseID(platform);
-        data.platformType = NetworkTypeConverter.ClientToServerPlatformType(platform);
-        NPPLogin.Request(data, _HandleOnLoginSuccess, _HandleOnLoginFail);
+        _RequestPlatformLogin(platform, string.Empty, userID);
     }
 }
