@@ -43,8 +43,8 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
 
     [Engine.Content.NonContent] public LevelLogicPreviewCharacter? previewCharacterLogic;
     [Engine.Content.NonContent] public UILayerGame? mainGameLayer;
-    private StringBuilderBinder[] _gearSelectSBB = Array.Empty<StringBuilderBinder>();
-    private readonly List<StringBuilderBinder> _skillLevelSBBList = new();
+    private StringBuilderBinder[] gearSelectSBB = Array.Empty<StringBuilderBinder>();
+    private readonly List<StringBuilderBinder> skillLevelSBBList = new();
     private readonly List<UIUserSelectableSkinView> _userSelectAbleSkinViewList = new();
     private readonly List<UISimpleLabelView> _skillLevelSelectViewList = new();
     private readonly Action _onReset;
@@ -77,8 +77,8 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
             view.dataIndex = i;
             view.OnClickView = _OnClickGear;
         }
-        _gearSelectSBB = new StringBuilderBinder[gearSelectView.Length];
-        for (int i = 0; i < _gearSelectSBB.Length; i++) _gearSelectSBB[i] = new StringBuilderBinder(16);
+        gearSelectSBB = new StringBuilderBinder[gearSelectView.Length];
+        for (int i = 0; i < gearSelectSBB.Length; i++) gearSelectSBB[i] = new StringBuilderBinder(16);
         if (skillLevelSelectView != null)
         {
             _AddSkillLevelButton(skillLevelSelectView);
@@ -112,10 +112,10 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
         foreach (var view in _skillLevelSelectViewList) view.UnInit();
         _userSelectAbleSkinViewList.Clear();
         _skillLevelSelectViewList.Clear();
-        foreach (var sbb in _gearSelectSBB) sbb.Clear();
-        _gearSelectSBB = Array.Empty<StringBuilderBinder>();
-        foreach (var sbb in _skillLevelSBBList) sbb.Clear();
-        _skillLevelSBBList.Clear();
+        foreach (var sbb in gearSelectSBB) sbb.Clear();
+        gearSelectSBB = Array.Empty<StringBuilderBinder>();
+        foreach (var sbb in skillLevelSBBList) sbb.Clear();
+        skillLevelSBBList.Clear();
         previewCharacterLogic = null;
         _resetPreviewCharacterButton?.OnClick.Clear();
         if (_changePreviewCharacterView != null) _changePreviewCharacterView.OnClickView = null;
@@ -141,7 +141,7 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
                 view.Object.SetActive(!transformed);
                 if (transformed) continue;
                 view.SetMainSpriteColor(logic.selectGearIndex == i ? selectColor : unSelectColor);
-                view.SetMainLabelText(_gearSelectSBB[i].Clear().Append(StringRecord.Get(STRING_GEAR)).Append(" ").Append(i + 1).bindedString);
+                view.SetMainLabelText(gearSelectSBB[i].Clear().Append(StringRecord.Get(STRING_GEAR)).Append(" ").Append(i + 1).bindedString);
             }
             if (skillLevelSelectView != null)
             {
@@ -153,7 +153,7 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
                     if (!transformed) continue;
                     int level = values?.GetPreviewCharacterSkinLevelByIndex(i) ?? 0;
                     view.SetMainSpriteColor(level == logic.skinSkillLevel ? selectColor : unSelectColor);
-                    view.SetMainLabelText(_skillLevelSBBList[i].Clear().Append(StringRecord.Get(STRING_SKILL_LEVEL)).Append(" ").Append(level).bindedString);
+                    view.SetMainLabelText(skillLevelSBBList[i].Clear().Append(StringRecord.Get(STRING_SKILL_LEVEL)).Append(" ").Append(level).bindedString);
                 }
             }
         }
@@ -271,7 +271,7 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
         view.dataIndex = _skillLevelSelectViewList.Count;
         view.OnClickView = _OnClickSkillLevel;
         _skillLevelSelectViewList.Add(view);
-        _skillLevelSBBList.Add(new StringBuilderBinder(16));
+        skillLevelSBBList.Add(new StringBuilderBinder(16));
     }
 
     // a copy of a template button placed after the others in its row
