@@ -26,6 +26,9 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
     public const int STRING_SKILL_LEVEL = 8190355;
 
     public UILGHeroInfo? _uicSelectedHeroInfo;
+    /// <summary>SP and EX beside three skill buttons (also with the pad) and beside five; one set shows.</summary>
+    public Sprite? threeSkillSpSlider, threeSkillExSlider, fiveSkillSpSlider, fiveSkillExSlider;
+    public Label? threeSkillSpLabel, threeSkillExLabel, fiveSkillSpLabel, fiveSkillExLabel;
     public UILGStatusEffectIcon?[] _uicStatusEffectIcons = Array.Empty<UILGStatusEffectIcon?>();
     public UIViewBase? _moreStatusEffectView;
     public UIUserSelectableSkinView? userSelectableSkinView;
@@ -48,6 +51,8 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
     private readonly List<UIUserSelectableSkinView> _userSelectAbleSkinViewList = new();
     private readonly List<UISimpleLabelView> _skillLevelSelectViewList = new();
     private readonly Action _onReset;
+    private Action<bool>? _onBurst;
+    private Game.Battle.AI.Team.BurstMode? _burstMode;
 
     public UILGLayoutPreviewCharacterInfo() => _onReset = _OnClickResetPreview;
 
@@ -105,6 +110,8 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        if (_burstMode != null && _onBurst != null) _burstMode.delegateOnChangeBurstMode -= _onBurst;
+        _burstMode = null;
         foreach (var icon in _uicStatusEffectIcons) icon?.UnInit();
         foreach (var view in gearSelectView) view?.UnInit();
         foreach (var view in skillCoolTimeResetView) view?.UnInit();
@@ -158,12 +165,7 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
             }
         }
         var player = AvatarManager.instance.player as AvatarUnitBase;
-        if (player != null)
-        {
-            mainGameLayer ??= UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame;
-            if (_uicSelectedHeroInfo != null && player.formula?.currentStatus is { } status) _uicSelectedHeroInfo.SetFormulaStatus(status);
-            mainGameLayer?.ResetButtons();
-        }
+        if (player != null) _RefreshHeroInfo(player);
         bool pad = OptionManager.instance.isVirtualPadMode;
         bool five = mainGameLayer?.skillSettingType == UILayerGame.SkillSettingType.FIVE_SKILL;
         for (int i = 0; i < skillCoolTimeResetView.Length; i++)
@@ -189,6 +191,52 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
                 if (shown) view.SetView(skins[i]);
             }
         }
+    }
+
+    // a rebuilt preview brings a new unit: the burst glow follows the new one's burst mode, starting off
+    private void _RefreshHeroInfo(AvatarUnitBase player)
+    {
+        if (_uicSelectedHeroInfo != null && player.burstMode is { } burst)
+        {
+            _onBurst ??= _uicSelectedHeroInfo.OnChangeBurstMode;
+            if (_burstMode != null) _burstMode.delegateOnChangeBurstMode -= _onBurst;
+            burst.delegateOnChangeBurstMode -= _onBurst;
+            _uicSelectedHeroInfo.OnChangeBurstMode(false);
+            burst.delegateOnChangeBurstMode += _onBurst;
+            _burstMode = burst;
+        }
+        mainGameLayer ??= UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame;
+        if (mainGameLayer == null) return;
+        if (_uicSelectedHeroInfo != null && player.formula?.currentStatus is { } status)
+        {
+            var setting = mainGameLayer.skillSettingType;
+            bool allSets = threeSkillSpSlider != null && threeSkillExSlider != null && threeSkillSpLabel != null && threeSkillExLabel != null
+                && fiveSkillSpSlider != null && fiveSkillExSlider != null && fiveSkillSpLabel != null && fiveSkillExLabel != null;
+            if (allSets && setting is UILayerGame.SkillSettingType.FOUR_SKILL or UILayerGame.SkillSettingType.FIVE_SKILL)
+            {
+                // the pad keeps three skill buttons on screen whatever the setting
+                bool three = setting == UILayerGame.SkillSettingType.FOUR_SKILL || OptionManager.instance.isVirtualPadMode;
+                _ShowResourceSet(threeSkillSpSlider, threeSkillExSlider, three);
+                _ShowResourceSet(fiveSkillSpSlider, fiveSkillExSlider, !three);
+                if (three) _uicSelectedHeroInfo.SetResourceComponent(threeSkillSpSlider, threeSkillExSlider, threeSkillSpLabel, threeSkillExLabel);
+                else _uicSelectedHeroInfo.SetResourceComponent(fiveSkillSpSlider, fiveSkillExSlider, fiveSkillSpLabel, fiveSkillExLabel);
+            }
+            _uicSelectedHeroInfo.SetFormulaStatus(status);
+        }
+        mainGameLayer.ResetButtons();
+    }
+
+    private static void _ShowResourceSet(Sprite? sp, Sprite? ex, bool shown)
+    {
+        _ShowBar(sp, shown);
+        _ShowBar(ex, shown);
+    }
+
+    // a bar is the track that holds the fill and its value
+    private static void _ShowBar(Sprite? fill, bool shown)
+    {
+        var bar = fill?.Placement.Parent?.Object ?? fill?.Object;
+        if (bar != null && bar.ActiveSelf != shown) bar.SetActive(shown);
     }
 
     /// <summary>With the virtual pad only the first refill button; else the first for four skills and the others for five.</summary>
