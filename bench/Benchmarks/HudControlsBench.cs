@@ -81,7 +81,7 @@ public class HudControlsBench
         for (int i = 0; i < 5; i++) _buttons[i] = found[i % found.Count];
         _input.Initialize();
         // the finger comes down on the ring's rest position and stays down
-        _centre = new Vector2(pad.stick.restPosition.X + Screen.Width / 2f, pad.stick.restPosition.Y + Screen.Height / 2f);
+        _centre = new Vector2(pad.stick.vpadOriginBasePosition.X + Screen.Width / 2f, pad.stick.vpadOriginBasePosition.Y + Screen.Height / 2f);
         _finger[0] = new Pointer { Id = 0, Position = _centre, Phase = PointerPhase.Began };
         _gestures.Process(_finger);
         for (int i = 0; i < 120; i++) Frame();

@@ -76,4 +76,15 @@ public sealed class SkillButtonWindowTests : ScriptSmokeBase
         var r = InAWindow("battle-skill-buttons-screenshots.txt", ["--battle", "101-101001"], "shots", "skill-cast.png", "skill-cooling.png", "skill-cooling-later.png");
         Assert.Contains("button presses 1", r.Output);
     }
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_hero_preview_pictures_its_panel_with_the_heros_resources()
+        => InAWindow("hero-preview-battle-screenshots.txt", ["--preview", "50101"], "shots", "hero-preview-battle.png");
+
+    [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
+    public void In_a_window_the_touch_controls_picture_the_touch_pad_with_its_avoid_button()
+    {
+        var r = InAWindow("battle-touch-pad-screenshots.txt", ["--battle", "101-101001"], "shots", "touch-pad.png");
+        Assert.Contains("UILLOptionOperationLayout: touch", r.Output);
+    }
 }

@@ -86,6 +86,20 @@ public sealed class UILayerGameTests : IDisposable
         }
     }
 
+    // the party panel and the PvP panel alike: after a tag the leaving hero's line must not stand over the new one
+    [Theory]
+    [InlineData(LevelModeType.SCENARIO)]
+    [InlineData(LevelModeType.REAL_PVP)]
+    public void A_tag_of_the_player_closes_the_speech_balloon(LevelModeType mode)
+    {
+        var layer = Open(mode);
+        var balloon = layer.speechBubbleLayout!;
+        balloon.Activate();
+        Assert.True(balloon.isActive);
+        AvatarManager.instance.playerTagCallback!.Invoke();
+        Assert.False(balloon.isActive);
+    }
+
     [Theory]
     [InlineData(LevelModeType.REAL_PVP, true)]
     [InlineData(LevelModeType.SIMULATION_COMBAT, false)]

@@ -330,5 +330,24 @@ public sealed class ResultScheduleTests : IDisposable
         notice.openNoticeLayout.Exit();
         SecondsToEnd(board, 5f);
     }
+
+    // the skin trial lends its heroes: a level they seem to gain is not the player's to celebrate
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_level_up_presentation_stays_shut_in_the_skin_trial(bool skinTrial, bool opens)
+    {
+        _fx.Select(LevelModeType.DAILY_DUNGEON);
+        var board = Clear();
+        var card = board.heroes[0]!;
+        card.isLevelUp = true;
+        card.startLevel = 3;
+        var trial = new Game.Battle.Modes.LevelLogicDailyDungeon();
+        trial.Initialize();
+        trial.isSkinExperienceTutorial = skinTrial;
+        LevelManager.instance.SetSelectionForTest(LevelManager.instance.lastSelectedAreaInfo, LevelManager.instance.lastSelectedStageInfo, LevelModeType.DAILY_DUNGEON, trial);
+        board._ShowOpenLevelUpPopup();
+        Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP) || UIManager.Instance.IsUILayerTweening(UILayerType.CHARACTER_LVUP));
+    }
 }
 

@@ -98,7 +98,7 @@ public sealed partial class VelmoraMatchMgr
     {
         NZPPCoOpMatchSNMatchLeave.delegateOnReceive = _HandleOnReceiveMatchLeave;
         NZPPCoOpMatchSNMaster.delegateOnReceive = _HandleOnReceiveMaster;
-        NZPPCoOpMatchSNPublicState.delegateOnReceive = isPublic => isPublicRoom = isPublic;
+        NZPPCoOpMatchSNPublicState.delegateOnReceive = _HandleOnReceiveRoomPublicState;
         NZPPCoOpMatchNNUserInfo.delegateOnReceive = _HandleOnReceiveMatchUserInfo;
         NZPPCoOpMatchCNSNReady.delegateOnReceive = null;
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = _HandleOnReceivePlayServerInfo;
@@ -140,13 +140,18 @@ public sealed partial class VelmoraMatchMgr
     private void _HandleOnConnectServer(ServerType serverType_, bool success_)
     {
         if (!success_) return;
-        if (serverType_ == ServerType.COOP_MATCH)
-        {
-            NZPPCoOpMatchCQSAMatchStart.Send(_requestedMatchIndex, matchKeys, false, location, _HandleOnReceiveMatchStart);
-            NZPPCoOpMatchSNEnterMatchRoom.delegateOnReceive = _HandleOnReceiveSNEnterMatchRoom;
-        }
+        if (serverType_ == ServerType.COOP_MATCH) _HandleOnConnectMatchServer();
         else if (serverType_ == ServerType.COOP_PLAY) _HandleOnResponseLevelStart();
     }
+
+    // the room is asked for (0 creates one or matches automatically) with the stages this player offers
+    private void _HandleOnConnectMatchServer()
+    {
+        NZPPCoOpMatchCQSAMatchStart.Send(_requestedMatchIndex, matchKeys, false, location, _HandleOnReceiveMatchStart);
+        NZPPCoOpMatchSNEnterMatchRoom.delegateOnReceive = _HandleOnReceiveSNEnterMatchRoom;
+    }
+
+    private void _HandleOnReceiveRoomPublicState(bool isPublic_) => isPublicRoom = isPublic_;
 
     private void _HandleOnReceiveMatchStart(ClientErrorType result_, int matchIndex_)
     {

@@ -184,7 +184,7 @@ public sealed class VelmoraPartyMgr
         NZPPPartyNNMatchStart.delegateIsWaitingMatchStart = () => isWaitingMatchStart && !VelmoraManager.instance.IsPartyMaster();
         NZPPPartyNNSlotCloseInfo.delegateOnReceive = _HandleSlotCloseInfo;
         if (_subscribed) return;
-        ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectServer;
+        ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectPartyServer;
         _subscribed = true;
     }
 
@@ -203,7 +203,7 @@ public sealed class VelmoraPartyMgr
         NZPPPartySNGameReady.delegateOnReceive = null;
         NZPPPartyNNMatchStart.delegateOnReceive = null;
         NZPPPartyNNMatchStart.delegateIsWaitingMatchStart = null;
-        if (_subscribed) ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectServer;
+        if (_subscribed) ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectPartyServer;
         _subscribed = false;
         _members.Clear();
         chatLines.Clear();
@@ -214,7 +214,7 @@ public sealed class VelmoraPartyMgr
         SetMatchDelegateByGuest(null, null);
     }
 
-    private void _HandleOnConnectServer(ServerType serverType_, bool success_)
+    private void _HandleOnConnectPartyServer(ServerType serverType_, bool success_)
     {
         if (serverType_ != ServerType.PARTY) return;
         isServerConnecting = false;

@@ -574,17 +574,7 @@ public static class NZPPBroadcastBridge
                 }
             }
         }
-        if ((mask & SyncFlags.QUICK_CHAT) != 0)
-        {
-            byte q = 0;
-            if (!reader.Read(ref q)) return _Fault(sender, "QUICK_CHAT");
-            for (int i = 0; i < q; i++)
-            {
-                byte index = 0;
-                if (!reader.Read(ref index)) return _Fault(sender, "QUICK_CHAT");
-                delegateOnReceiveQuickChat?.Invoke(sender, index);
-            }
-        }
+        if ((mask & SyncFlags.QUICK_CHAT) != 0 && !_HandleOnReceiveQuickChatData(reader, sender)) return _Fault(sender, "QUICK_CHAT");
         if ((mask & SyncFlags.PARTY_CHAT) != 0)
         {
             byte p = 0;
@@ -603,6 +593,21 @@ public static class NZPPBroadcastBridge
             long gameNumber = 0;
             if (!(reader.Read(ref retryStageID) && reader.Read(ref gameNumber) && reader.Read(ref lastStageID))) return _Fault(sender, "READY_TO_PLAY");
             multiplay.HandleOnReceiveReadyToPlay(sender, retryStageID, gameNumber, lastStageID);
+        }
+        return true;
+    }
+
+    /// <summary>A count and that many quick-chat indices, each handed to the partner's panel as it is read;
+    /// false when the body ends inside the section.</summary>
+    private static bool _HandleOnReceiveQuickChatData(AReader reader, long userID)
+    {
+        byte q = 0;
+        if (!reader.Read(ref q)) return false;
+        for (int i = 0; i < q; i++)
+        {
+            byte index = 0;
+            if (!reader.Read(ref index)) return false;
+            delegateOnReceiveQuickChat?.Invoke(userID, index);
         }
         return true;
     }

@@ -22,13 +22,13 @@ public sealed class ZephraSyncDataProjectile : ZephraSyncDataAbstract
     private SyncType _syncType = SyncType.NONE;
     private ushort _projectileUID;
     private ushort _castAvatarUID;
-    private CharacterSlotType _castCharacterSlotIndex = CharacterSlotType.NONE;
+    private CharacterSlotType castCharacterSlotIndex = CharacterSlotType.NONE;
     private int _skillRecordID = -1;
     private byte _actionRecordIndex;
     private int _projectileRecordID = -1;
-    private SkillSlotType _castCharacterSkillSlotType = SkillSlotType.NONE;
+    private SkillSlotType castCharacterSkillSlotType = SkillSlotType.NONE;
     private ushort _targetAvatarUID;
-    private ushort _ignoreImpactTargetAvatarUID;
+    private ushort ignoreImpactTargetAvatarUID;
     private ushort _attachedTargetAvatarUID;
     private ZephraSyncScratch? _scratch;
 
@@ -53,12 +53,12 @@ public sealed class ZephraSyncDataProjectile : ZephraSyncDataAbstract
     private void _ResetCreate()
     {
         _projectileRecordID = -1;
-        _castCharacterSlotIndex = CharacterSlotType.NONE;
+        castCharacterSlotIndex = CharacterSlotType.NONE;
         _skillRecordID = -1;
         _actionRecordIndex = 0;
-        _castCharacterSkillSlotType = SkillSlotType.NONE;
+        castCharacterSkillSlotType = SkillSlotType.NONE;
         _targetAvatarUID = 0;
-        _ignoreImpactTargetAvatarUID = 0;
+        ignoreImpactTargetAvatarUID = 0;
     }
 
     public void SetCreateData(ProjectileCreateData createData, ProjectileAbstract? projectile)
@@ -71,13 +71,13 @@ public sealed class ZephraSyncDataProjectile : ZephraSyncDataAbstract
         if (createData.castCharacter is { } caster)
         {
             _castAvatarUID = (caster.masterAvatarUnit as AvatarAbstract)?.uniqueID ?? 0;
-            _castCharacterSlotIndex = caster.slotType;
+            castCharacterSlotIndex = caster.slotType;
         }
         _skillRecordID = createData.skillRecordID;
         _actionRecordIndex = (byte)Math.Clamp(createData.actionRecordIndex, 0, byte.MaxValue);
-        _castCharacterSkillSlotType = createData.castCharacterSkill?.slotType ?? SkillSlotType.NONE;
+        castCharacterSkillSlotType = createData.castCharacterSkill?.slotType ?? SkillSlotType.NONE;
         _targetAvatarUID = createData.startTargetAvatar?.uniqueID ?? 0;
-        _ignoreImpactTargetAvatarUID = createData.ignoreImpactTargetAvatar?.uniqueID ?? 0;
+        ignoreImpactTargetAvatarUID = createData.ignoreImpactTargetAvatar?.uniqueID ?? 0;
         if (projectile == null) return;
         var scratch = _scratch ??= new ZephraSyncScratch();
         scratch.Rewind();
@@ -99,12 +99,12 @@ public sealed class ZephraSyncDataProjectile : ZephraSyncDataAbstract
         writer.Write(_projectileUID);
         if (_syncType != SyncType.CREATE) return;
         writer.Write(_projectileRecordID);
-        writer.Write((byte)_castCharacterSlotIndex);
+        writer.Write((byte)castCharacterSlotIndex);
         writer.Write(_skillRecordID);
         writer.Write(_actionRecordIndex);
-        writer.Write((byte)_castCharacterSkillSlotType);
+        writer.Write((byte)castCharacterSkillSlotType);
         writer.Write(_targetAvatarUID);
-        writer.Write(_ignoreImpactTargetAvatarUID);
+        writer.Write(ignoreImpactTargetAvatarUID);
         writer.Write(_attachedTargetAvatarUID);
         int length = _scratch == null ? 0 : CappedLength(_scratch, byte.MaxValue, "ZephraSyncProjectileCreateData::Write binaryWriter size is bigger than 255");
         writer.Write((byte)length);
@@ -120,10 +120,10 @@ public sealed class ZephraSyncDataProjectile : ZephraSyncDataAbstract
         if (_syncType != SyncType.CREATE) return true;
         byte slot = 0, skillSlot = 0, length = 0;
         bool ok = reader.Read(ref _projectileRecordID) && reader.Read(ref slot) && reader.Read(ref _skillRecordID) && reader.Read(ref _actionRecordIndex)
-                  && reader.Read(ref skillSlot) && reader.Read(ref _targetAvatarUID) && reader.Read(ref _ignoreImpactTargetAvatarUID)
+                  && reader.Read(ref skillSlot) && reader.Read(ref _targetAvatarUID) && reader.Read(ref ignoreImpactTargetAvatarUID)
                   && reader.Read(ref _attachedTargetAvatarUID) && reader.Read(ref length);
-        _castCharacterSlotIndex = (CharacterSlotType)slot;
-        _castCharacterSkillSlotType = (SkillSlotType)skillSlot;
+        castCharacterSlotIndex = (CharacterSlotType)slot;
+        castCharacterSkillSlotType = (SkillSlotType)skillSlot;
         if (!ok) return false;
         var scratch = _scratch ??= new ZephraSyncScratch();
         if (CopyBlob(reader, scratch, length)) return true;
@@ -136,10 +136,10 @@ public sealed class ZephraSyncDataProjectile : ZephraSyncDataAbstract
     public void ResetToProjectileCreateData(ProjectileCreateData result)
     {
         var casterUnit = AvatarManager.instance.FindAvatar(_castAvatarUID) as AvatarUnitBase;
-        var castCharacter = _castCharacterSlotIndex == CharacterSlotType.NONE ? null : casterUnit?.GetCharacter(_castCharacterSlotIndex);
-        var skill = _castCharacterSkillSlotType == SkillSlotType.NONE ? null : castCharacter?.status?.GetSkill(_castCharacterSkillSlotType);
+        var castCharacter = castCharacterSlotIndex == CharacterSlotType.NONE ? null : casterUnit?.GetCharacter(castCharacterSlotIndex);
+        var skill = castCharacterSkillSlotType == SkillSlotType.NONE ? null : castCharacter?.status?.GetSkill(castCharacterSkillSlotType);
         var target = _targetAvatarUID == 0 ? null : AvatarManager.instance.FindAvatar(_targetAvatarUID);
-        var ignore = _ignoreImpactTargetAvatarUID == 0 ? null : AvatarManager.instance.FindAvatar(_ignoreImpactTargetAvatarUID);
+        var ignore = ignoreImpactTargetAvatarUID == 0 ? null : AvatarManager.instance.FindAvatar(ignoreImpactTargetAvatarUID);
         result.Set(castCharacter, _skillRecordID, _actionRecordIndex, _projectileRecordID, skill, target, _attachedTargetAvatarUID, null, ignore);
         // the sender's number, not a fresh one: a later REMOVE names the projectile by it
         result.projectileUID = _projectileUID;

@@ -32,10 +32,10 @@ public sealed class ZephraSyncDataStatusEffect : ZephraSyncDataAbstract
     private ushort _castAvatarUID;
     private int _statusEffectRecordID = -1;
     private byte _syncByteValue = byte.MaxValue;
-    private CharacterSlotType _castCharacterSlotType = CharacterSlotType.NONE;
+    private CharacterSlotType castCharacterSlotType = CharacterSlotType.NONE;
     private int _castSkillRecordID = -1;
     private byte _castSkillActionRecordIndex;
-    private SkillSlotType _castCharacterSkillSlotType = SkillSlotType.NONE;
+    private SkillSlotType castCharacterSkillSlotType = SkillSlotType.NONE;
     private readonly Dictionary<CharacterSlotType, byte> _characterSlotToStatusEffectUIDDic = new(6);
 
     public override ZephraSyncDataType syncDataType => ZephraSyncDataType.STATUS_EFFECT;
@@ -65,8 +65,8 @@ public sealed class ZephraSyncDataStatusEffect : ZephraSyncDataAbstract
         _targetAvatarUID = 0;
         _statusEffectRecordID = -1;
         _castSkillRecordID = -1;
-        _castCharacterSlotType = CharacterSlotType.NONE;
-        _castCharacterSkillSlotType = SkillSlotType.NONE;
+        castCharacterSlotType = CharacterSlotType.NONE;
+        castCharacterSkillSlotType = SkillSlotType.NONE;
         _castSkillActionRecordIndex = 0;
     }
 
@@ -81,7 +81,7 @@ public sealed class ZephraSyncDataStatusEffect : ZephraSyncDataAbstract
         if (statusEffect.castCharacter is { } caster)
         {
             _castAvatarUID = (caster.masterAvatarUnit as AvatarAbstract)?.uniqueID ?? 0;
-            _castCharacterSlotType = caster.slotType;
+            castCharacterSlotType = caster.slotType;
         }
         if (statusEffect.statusEffectRecordInfo is { } info)
         {
@@ -92,7 +92,7 @@ public sealed class ZephraSyncDataStatusEffect : ZephraSyncDataAbstract
                 if (statusEffect.casterActionRecordInfo is { } action) _castSkillActionRecordIndex = (byte)Math.Clamp(action.MyIndex, 0, byte.MaxValue);
             }
         }
-        _castCharacterSkillSlotType = statusEffect.castCharacterSkill?.slotType ?? SkillSlotType.NONE;
+        castCharacterSkillSlotType = statusEffect.castCharacterSkill?.slotType ?? SkillSlotType.NONE;
     }
 
     /// <summary>A creation from the ids the status-effect front reports.</summary>
@@ -105,10 +105,10 @@ public sealed class ZephraSyncDataStatusEffect : ZephraSyncDataAbstract
         _targetAvatarUID = targetAvatarUID;
         _statusEffectRecordID = statusEffectRecordID;
         _castAvatarUID = castAvatarUID;
-        _castCharacterSlotType = castSlot;
+        castCharacterSlotType = castSlot;
         _castSkillRecordID = castSkillRecordID;
         _castSkillActionRecordIndex = actionIndex;
-        _castCharacterSkillSlotType = castSkillSlot;
+        castCharacterSkillSlotType = castSkillSlot;
         _CopyMap(characterSlotToUIDDic);
     }
 
@@ -161,12 +161,12 @@ public sealed class ZephraSyncDataStatusEffect : ZephraSyncDataAbstract
             case SyncType.CREATE:
                 writer.Write(_statusEffectRecordID);
                 writer.Write(_castAvatarUID);
-                writer.Write((byte)_castCharacterSlotType);
+                writer.Write((byte)castCharacterSlotType);
                 writer.Write(_castSkillRecordID);
                 if (_castSkillRecordID != -1)
                 {
                     writer.Write(_castSkillActionRecordIndex);
-                    writer.Write((byte)_castCharacterSkillSlotType);
+                    writer.Write((byte)castCharacterSkillSlotType);
                 }
                 writer.Write((byte)_characterSlotToStatusEffectUIDDic.Count);
                 foreach (var pair in _characterSlotToStatusEffectUIDDic)
@@ -198,9 +198,9 @@ public sealed class ZephraSyncDataStatusEffect : ZephraSyncDataAbstract
                 byte castSlot = 0, skillSlot = (byte)SkillSlotType.NONE, n = 0;
                 if (!(reader.Read(ref _statusEffectRecordID) && reader.Read(ref _castAvatarUID) && reader.Read(ref castSlot) && reader.Read(ref _castSkillRecordID)))
                     return false;
-                _castCharacterSlotType = (CharacterSlotType)castSlot;
+                castCharacterSlotType = (CharacterSlotType)castSlot;
                 if (_castSkillRecordID != -1 && !(reader.Read(ref _castSkillActionRecordIndex) && reader.Read(ref skillSlot))) return false;
-                _castCharacterSkillSlotType = (SkillSlotType)skillSlot;
+                castCharacterSkillSlotType = (SkillSlotType)skillSlot;
                 if (!reader.Read(ref n)) return false;
                 for (int i = 0; i < n; i++)
                 {
@@ -231,10 +231,10 @@ public sealed class ZephraSyncDataStatusEffect : ZephraSyncDataAbstract
 
     public Character? GetCastCharacter()
     {
-        if (_castAvatarUID == 0 || _castCharacterSlotType == CharacterSlotType.NONE) return null;
-        return (AvatarManager.instance.FindAvatar(_castAvatarUID) as AvatarUnitBase)?.GetCharacter(_castCharacterSlotType);
+        if (_castAvatarUID == 0 || castCharacterSlotType == CharacterSlotType.NONE) return null;
+        return (AvatarManager.instance.FindAvatar(_castAvatarUID) as AvatarUnitBase)?.GetCharacter(castCharacterSlotType);
     }
 
     public CharacterSkill? GetCastCharacterSkill()
-        => _castCharacterSkillSlotType == SkillSlotType.NONE ? null : GetCastCharacter()?.status?.GetSkill(_castCharacterSkillSlotType);
+        => castCharacterSkillSlotType == SkillSlotType.NONE ? null : GetCastCharacter()?.status?.GetSkill(castCharacterSkillSlotType);
 }

@@ -24,28 +24,9 @@ public sealed partial class UILayerGame
     /// <summary>Pressing an icon row opens the status-effect information beside it; the press holds its timer.</summary>
     private void _BindStatusEffectRows()
     {
-        _BindRow(_localPlayerInfo, () => (true, null));
-        _BindRow(_battleLocalPlayerInfo, () => (true, null));
-        _BindRow(_enemyPlayerInfo, () => (true, _enemyPlayerInfo?.enemyAvatarUnit));
-        _BindRow(_targetHPBarLayout, () => (false, null));
-    }
-
-    private static void _BindRow(UILGStatusEffectRowLayout? row, Func<(bool isPlayer, Game.Battle.Avatar.AvatarAbstract? enemy)> whose)
-    {
-        if (row == null || row.statusEffectIcons.Length == 0) return;
-        var first = row.statusEffectIcons[0];
-        if (first == null) return;
-        UIViewBase.OnPressCallBack onPress = (_, down) =>
-        {
-            if (down)
-            {
-                var (isPlayer, enemy) = whose();
-                UILayerGameStatusEffectInfo.ShowStatusEffectInfo(first.Placement.Position, isPlayer, true, enemy);
-            }
-            UILayerGameStatusEffectInfo._onPress = down;
-        };
-        foreach (var icon in row.statusEffectIcons)
-            if (icon != null) icon.OnPressView = onPress;
-        if (row.statusEffectMoreView?.GetComponent<UIViewBase>() is { } more) more.OnPressView = onPress;
+        _localPlayerInfo?.BindStatusEffectIcons();
+        _battleLocalPlayerInfo?.BindStatusEffectIcons();
+        _enemyPlayerInfo?.BindStatusEffectIcons();
+        _targetHPBarLayout?.BindStatusEffectIcons();
     }
 }

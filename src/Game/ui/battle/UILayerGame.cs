@@ -166,7 +166,7 @@ public sealed partial class UILayerGame : UILayerAbstract
             _eventHandlerLayout?.BlockAutoButton();
             _Show(_hpRecoveryPotionLayout); _hpRecoveryPotionLayout?.BlockButton();
             _Show(_battleLocalPlayerInfo); _battleLocalPlayerInfo?.BlockButtons();
-            _Show(_touchPad); _touchPad?.BlockAllSkillButtons();
+            _Show(_touchPad); _touchPad?.BlockButton();
         }
         else if (LevelModeTypeUtil.IsPVPMode(mode))
         {

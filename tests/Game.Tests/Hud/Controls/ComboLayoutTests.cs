@@ -34,6 +34,21 @@ public class ComboLayoutTests
         Assert.False(c.damageShown);
     }
 
+    [Fact]
+    public void A_display_set_up_again_counts_only_once_its_look_is_chosen_again()
+    {
+        var c = Counting();
+        c.HandleOnChangeComoboCount(2);
+        c.ResetLook();
+        Assert.False(c.countShown);
+        c.HandleOnChangeComoboCount(3);
+        Assert.False(c.countShown);
+        c.SetHasSkin(false);
+        c.HandleOnChangeComoboCount(4);
+        Assert.True(c.countShown);
+        Assert.Equal(ComboType.DEFAULT, c.comboType);
+    }
+
     [Theory]
     [InlineData(0, false, true)]
     [InlineData(-5, false, true)]

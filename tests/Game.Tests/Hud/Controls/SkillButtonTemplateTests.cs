@@ -45,7 +45,7 @@ public sealed class SkillButtonTemplateTests : IDisposable
     }
 
     private static IEnumerable<UILGSkillButton> SkillSlots(UILayerGame layer)
-        => layer.virtualPad!.uicSkillButtonArrayForFour.Concat(layer.virtualPad.uicSkillButtonArrayForFive).Concat(layer.touchPad!.uicSkillButtons)
+        => layer.virtualPad!.uicSkillButtonArrayForFour.Concat(layer.virtualPad.uicSkillButtonArrayForFive).Concat(layer.touchPad!.uicSkillButtonArrayForFour)
             .Where(b => b != null).Select(b => b!).Distinct();
 
     [Fact]

@@ -86,7 +86,7 @@ public class VirtualPadTests
         Assert.True(s.TouchEnd(0));
         Assert.False(s.TouchEnd(0)); // one end event per drag
         Assert.Equal(Vector2.Zero, s.padDirection);
-        Assert.Equal(s.restPosition, s.basePosition);
+        Assert.Equal(s.vpadOriginBasePosition, s.basePosition);
         Assert.Equal(-1, s.touchStickID);
     }
 

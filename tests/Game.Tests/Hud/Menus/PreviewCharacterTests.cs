@@ -1,8 +1,15 @@
+using System.Numerics;
+using Game.App;
+using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
+using Game.Battle.Skill;
+using Game.Data.Resources;
 using Game.Battle.Modes;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.UI.Battle;
 using Game.UI.Battle.Preview;
 using Game.UI.Framework;
 
@@ -84,5 +91,41 @@ public sealed class PreviewCharacterTests : IDisposable
         Assert.Null(select.selectCharacterRecord);
         select._OnClickConfirm();
         Assert.True(select.isActive);
+    }
+
+    // the preview's SP and EX stand beside the skill buttons the HUD shows: three with the pad or four skills
+    [Theory]
+    [InlineData(false, UILayerGame.SkillSettingType.FIVE_SKILL, false)]
+    [InlineData(true, UILayerGame.SkillSettingType.FIVE_SKILL, true)]
+    [InlineData(false, UILayerGame.SkillSettingType.FOUR_SKILL, true)]
+    public void The_resources_show_in_the_set_of_the_skill_layout(bool virtualPad, UILayerGame.SkillSettingType setting, bool three)
+    {
+        var pad = OptionManager.instance.isVirtualPadMode;
+        try
+        {
+            _k.Battle(LevelModeType.PREVIEW_CHARACTER, withPlayer: false);
+            var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
+            d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(GameData.instance, 501, CharacterSlotType.MAIN_1));
+            var unit = (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+                ResourceManagementType.UNTIL_SCENE_END)!;
+            AvatarManager.instance.player = unit;
+            var game = _k.OpenGame();
+            PreviewBattle();
+            OptionManager.instance.SaveInGamePadSetting(virtualPad, false);
+            var info = Open<UILayerGamePreviewCharacter>(UILayerType.GAME_PREVIEW_CHARACTER).previewCharacterLayout!;
+            game.SetSkillSettingType(setting);
+            info.Refresh();
+            var shown = three ? info.threeSkillSpSlider! : info.fiveSkillSpSlider!;
+            var hidden = three ? info.fiveSkillSpSlider! : info.threeSkillSpSlider!;
+            Assert.True(shown.Placement.Parent!.Object.ActiveSelf);
+            Assert.False(hidden.Placement.Parent!.Object.ActiveSelf);
+            Assert.Same(shown, info._uicSelectedHeroInfo!.spSlider);
+            Assert.Same(three ? info.threeSkillExLabel : info.fiveSkillExLabel, info._uicSelectedHeroInfo.exLabel);
+            Assert.Contains("/", info._uicSelectedHeroInfo.spText);
+        }
+        finally
+        {
+            OptionManager.instance.SaveInGamePadSetting(pad, false);
+        }
     }
 }

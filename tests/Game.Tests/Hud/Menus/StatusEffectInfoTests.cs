@@ -23,11 +23,13 @@ public sealed class StatusEffectInfoTests : IDisposable
         _k.Battle(LevelModeType.SCENARIO);
         _k.player!.formula = new AvatarFormula();
         UILayerGame.statusEffectsOf = _ => _effects;
+        UILayerGameStatusEffectInfo.ResetNeedRefreshStatusEffect();
     }
 
     public void Dispose()
     {
         UILayerGameStatusEffectInfo._onPress = false;
+        UILayerGameStatusEffectInfo.ResetNeedRefreshStatusEffect();
         _k.Dispose();
     }
 
@@ -78,6 +80,32 @@ public sealed class StatusEffectInfoTests : IDisposable
         Assert.True(UILayerGameStatusEffectInfo._onPress);
         view.OnPress(false);
         Assert.False(UILayerGameStatusEffectInfo._onPress);
+    }
+
+    // each row explains its own side: the party panel the player, the opponent's panel that opponent, the
+    // target bar the target
+    [Theory]
+    [InlineData("party")]
+    [InlineData("opponent")]
+    [InlineData("target")]
+    public void An_icon_row_opens_the_panel_for_the_side_it_shows(string row)
+    {
+        _effects.Add(Effect(1));
+        var game = _k.OpenGame();
+        var opponent = new Game.Battle.Avatar.Unit.AvatarUnitBase();
+        if (row == "opponent") game.enemyPlayerInfo!.enemyAvatarUnit = opponent;
+        Game.UI.Battle.Hud.UILGStatusEffectRowLayout layout = row switch
+        {
+            "party" => game.localPlayerInfo!,
+            "opponent" => game.enemyPlayerInfo!,
+            _ => game.targetHPBarLayout!,
+        };
+        layout.statusEffectIcons[0]!.OnPress(true);
+        Assert.True(Open);
+        Assert.Equal(row == "party", UILayerGameStatusEffectInfo.followsLocalPlayer);
+        Assert.Equal(row == "opponent", UILayerGameStatusEffectInfo.followsEnemy);
+        Assert.Equal(row == "target", UILayerGameStatusEffectInfo.followsBoss);
+        Assert.Same(row == "opponent" ? opponent : null, Layer.enemyAvatarUnit);
     }
 
     [Fact]

@@ -54,6 +54,9 @@ public sealed class UILGLayoutTargetHpBar : UILGStatusEffectRowLayout
     public HPDrainSeries drain => _drain;
     public bool HasTarget() => selectedTarget != null;
 
+    // the icons explain the target's effects, not the player's
+    protected override bool statusEffectInfoIsPlayer => false;
+
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _onChangedHP = _HandleOnChangedHP;

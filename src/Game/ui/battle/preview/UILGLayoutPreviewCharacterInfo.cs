@@ -26,6 +26,9 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
     public const int STRING_SKILL_LEVEL = 8190355;
 
     public UILGHeroInfo? _uicSelectedHeroInfo;
+    /// <summary>SP and EX beside three skill buttons (also with the pad) and beside five; one set shows.</summary>
+    public Sprite? threeSkillSpSlider, threeSkillExSlider, fiveSkillSpSlider, fiveSkillExSlider;
+    public Label? threeSkillSpLabel, threeSkillExLabel, fiveSkillSpLabel, fiveSkillExLabel;
     public UILGStatusEffectIcon?[] _uicStatusEffectIcons = Array.Empty<UILGStatusEffectIcon?>();
     public UIViewBase? _moreStatusEffectView;
     public UIUserSelectableSkinView? userSelectableSkinView;
@@ -43,11 +46,13 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
 
     [Engine.Content.NonContent] public LevelLogicPreviewCharacter? previewCharacterLogic;
     [Engine.Content.NonContent] public UILayerGame? mainGameLayer;
-    private StringBuilderBinder[] _gearSelectSBB = Array.Empty<StringBuilderBinder>();
-    private readonly List<StringBuilderBinder> _skillLevelSBBList = new();
+    private StringBuilderBinder[] gearSelectSBB = Array.Empty<StringBuilderBinder>();
+    private readonly List<StringBuilderBinder> skillLevelSBBList = new();
     private readonly List<UIUserSelectableSkinView> _userSelectAbleSkinViewList = new();
     private readonly List<UISimpleLabelView> _skillLevelSelectViewList = new();
     private readonly Action _onReset;
+    private Action<bool>? _onBurst;
+    private Game.Battle.AI.Team.BurstMode? _burstMode;
 
     public UILGLayoutPreviewCharacterInfo() => _onReset = _OnClickResetPreview;
 
@@ -77,8 +82,8 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
             view.dataIndex = i;
             view.OnClickView = _OnClickGear;
         }
-        _gearSelectSBB = new StringBuilderBinder[gearSelectView.Length];
-        for (int i = 0; i < _gearSelectSBB.Length; i++) _gearSelectSBB[i] = new StringBuilderBinder(16);
+        gearSelectSBB = new StringBuilderBinder[gearSelectView.Length];
+        for (int i = 0; i < gearSelectSBB.Length; i++) gearSelectSBB[i] = new StringBuilderBinder(16);
         if (skillLevelSelectView != null)
         {
             _AddSkillLevelButton(skillLevelSelectView);
@@ -105,6 +110,8 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        if (_burstMode != null && _onBurst != null) _burstMode.delegateOnChangeBurstMode -= _onBurst;
+        _burstMode = null;
         foreach (var icon in _uicStatusEffectIcons) icon?.UnInit();
         foreach (var view in gearSelectView) view?.UnInit();
         foreach (var view in skillCoolTimeResetView) view?.UnInit();
@@ -112,10 +119,10 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
         foreach (var view in _skillLevelSelectViewList) view.UnInit();
         _userSelectAbleSkinViewList.Clear();
         _skillLevelSelectViewList.Clear();
-        foreach (var sbb in _gearSelectSBB) sbb.Clear();
-        _gearSelectSBB = Array.Empty<StringBuilderBinder>();
-        foreach (var sbb in _skillLevelSBBList) sbb.Clear();
-        _skillLevelSBBList.Clear();
+        foreach (var sbb in gearSelectSBB) sbb.Clear();
+        gearSelectSBB = Array.Empty<StringBuilderBinder>();
+        foreach (var sbb in skillLevelSBBList) sbb.Clear();
+        skillLevelSBBList.Clear();
         previewCharacterLogic = null;
         _resetPreviewCharacterButton?.OnClick.Clear();
         if (_changePreviewCharacterView != null) _changePreviewCharacterView.OnClickView = null;
@@ -141,7 +148,7 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
                 view.Object.SetActive(!transformed);
                 if (transformed) continue;
                 view.SetMainSpriteColor(logic.selectGearIndex == i ? selectColor : unSelectColor);
-                view.SetMainLabelText(_gearSelectSBB[i].Clear().Append(StringRecord.Get(STRING_GEAR)).Append(" ").Append(i + 1).bindedString);
+                view.SetMainLabelText(gearSelectSBB[i].Clear().Append(StringRecord.Get(STRING_GEAR)).Append(" ").Append(i + 1).bindedString);
             }
             if (skillLevelSelectView != null)
             {
@@ -153,17 +160,12 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
                     if (!transformed) continue;
                     int level = values?.GetPreviewCharacterSkinLevelByIndex(i) ?? 0;
                     view.SetMainSpriteColor(level == logic.skinSkillLevel ? selectColor : unSelectColor);
-                    view.SetMainLabelText(_skillLevelSBBList[i].Clear().Append(StringRecord.Get(STRING_SKILL_LEVEL)).Append(" ").Append(level).bindedString);
+                    view.SetMainLabelText(skillLevelSBBList[i].Clear().Append(StringRecord.Get(STRING_SKILL_LEVEL)).Append(" ").Append(level).bindedString);
                 }
             }
         }
         var player = AvatarManager.instance.player as AvatarUnitBase;
-        if (player != null)
-        {
-            mainGameLayer ??= UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame;
-            if (_uicSelectedHeroInfo != null && player.formula?.currentStatus is { } status) _uicSelectedHeroInfo.SetFormulaStatus(status);
-            mainGameLayer?.ResetButtons();
-        }
+        if (player != null) _RefreshHeroInfo(player);
         bool pad = OptionManager.instance.isVirtualPadMode;
         bool five = mainGameLayer?.skillSettingType == UILayerGame.SkillSettingType.FIVE_SKILL;
         for (int i = 0; i < skillCoolTimeResetView.Length; i++)
@@ -189,6 +191,52 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
                 if (shown) view.SetView(skins[i]);
             }
         }
+    }
+
+    // a rebuilt preview brings a new unit: the burst glow follows the new one's burst mode, starting off
+    private void _RefreshHeroInfo(AvatarUnitBase player)
+    {
+        if (_uicSelectedHeroInfo != null && player.burstMode is { } burst)
+        {
+            _onBurst ??= _uicSelectedHeroInfo.OnChangeBurstMode;
+            if (_burstMode != null) _burstMode.delegateOnChangeBurstMode -= _onBurst;
+            burst.delegateOnChangeBurstMode -= _onBurst;
+            _uicSelectedHeroInfo.OnChangeBurstMode(false);
+            burst.delegateOnChangeBurstMode += _onBurst;
+            _burstMode = burst;
+        }
+        mainGameLayer ??= UIManager.Instance.GetUILayer(UILayerType.GAME) as UILayerGame;
+        if (mainGameLayer == null) return;
+        if (_uicSelectedHeroInfo != null && player.formula?.currentStatus is { } status)
+        {
+            var setting = mainGameLayer.skillSettingType;
+            bool allSets = threeSkillSpSlider != null && threeSkillExSlider != null && threeSkillSpLabel != null && threeSkillExLabel != null
+                && fiveSkillSpSlider != null && fiveSkillExSlider != null && fiveSkillSpLabel != null && fiveSkillExLabel != null;
+            if (allSets && setting is UILayerGame.SkillSettingType.FOUR_SKILL or UILayerGame.SkillSettingType.FIVE_SKILL)
+            {
+                // the pad keeps three skill buttons on screen whatever the setting
+                bool three = setting == UILayerGame.SkillSettingType.FOUR_SKILL || OptionManager.instance.isVirtualPadMode;
+                _ShowResourceSet(threeSkillSpSlider, threeSkillExSlider, three);
+                _ShowResourceSet(fiveSkillSpSlider, fiveSkillExSlider, !three);
+                if (three) _uicSelectedHeroInfo.SetResourceComponent(threeSkillSpSlider, threeSkillExSlider, threeSkillSpLabel, threeSkillExLabel);
+                else _uicSelectedHeroInfo.SetResourceComponent(fiveSkillSpSlider, fiveSkillExSlider, fiveSkillSpLabel, fiveSkillExLabel);
+            }
+            _uicSelectedHeroInfo.SetFormulaStatus(status);
+        }
+        mainGameLayer.ResetButtons();
+    }
+
+    private static void _ShowResourceSet(Sprite? sp, Sprite? ex, bool shown)
+    {
+        _ShowBar(sp, shown);
+        _ShowBar(ex, shown);
+    }
+
+    // a bar is the track that holds the fill and its value
+    private static void _ShowBar(Sprite? fill, bool shown)
+    {
+        var bar = fill?.Placement.Parent?.Object ?? fill?.Object;
+        if (bar != null && bar.ActiveSelf != shown) bar.SetActive(shown);
     }
 
     /// <summary>With the virtual pad only the first refill button; else the first for four skills and the others for five.</summary>
@@ -271,7 +319,7 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
         view.dataIndex = _skillLevelSelectViewList.Count;
         view.OnClickView = _OnClickSkillLevel;
         _skillLevelSelectViewList.Add(view);
-        _skillLevelSBBList.Add(new StringBuilderBinder(16));
+        skillLevelSBBList.Add(new StringBuilderBinder(16));
     }
 
     // a copy of a template button placed after the others in its row

@@ -54,7 +54,7 @@ public partial class UILGRLayoutResultBoradBase
     // a won battle asks about team effects first; the gear announcement waits for a battle that asks nothing
     private static bool _OpenWinUnlockPopup() => UIManager.Instance.OpenTeamEffectUnlockPopup() || openGearUnlockPopup(true);
 
-    [Engine.Content.NonContent] private bool _popupOpen;
+    [Engine.Content.NonContent] private bool popupOpen;
 
     /// <summary>Which popups the schedule opened (or tried), in order; read by tests and logs.</summary>
     [Engine.Content.NonContent] public readonly List<UILayerType> openedPopups = new();
@@ -145,7 +145,7 @@ public partial class UILGRLayoutResultBoradBase
         _OnRefresh();
         if (!eventSkip) yield return Wait.RealSeconds(0.8f);
 
-        _popupOpen = false;
+        popupOpen = false;
         var queue = LevelManager.instance.repeatMission ? _PopupQueueRepeatOn() : _PopupQueueRepeatOff();
         while (queue.MoveNext()) yield return queue.Current;
         _ClosingGuideStep();
@@ -196,7 +196,7 @@ public partial class UILGRLayoutResultBoradBase
         if (!UIManager.HasInstance) return false;
         var ui = UIManager.Instance;
         if (type == UILayerType.OPEN_NOTICE) _ShowOpenNoticePopup();
-        else if (type == UILayerType.CHARACTER_LVUP) _ShowLevelUpPopup();
+        else if (type == UILayerType.CHARACTER_LVUP) _ShowOpenLevelUpPopup();
         else ui.ActivateUILayer(new UILayerDataBase(type));
         return _IsUp(type);
     }
@@ -215,7 +215,7 @@ public partial class UILGRLayoutResultBoradBase
         for (var slot = UserPartySlotType.MAIN_1; slot <= UserPartySlotType.MAIN_3; slot++)
         {
             if (party.GetUserCharacterBySlot(slot) is not { } hero) continue;
-            if (card < heroes.Length && heroes[card] is { isLevelUp: true } view) levelled.Add((hero, view.startLevel));
+            if (card < heroes.Length && heroes[card] is { isLevelUp: true } view && view.startLevel != hero.level) levelled.Add((hero, view.startLevel));
             card++;
         }
         return levelled;
@@ -230,12 +230,16 @@ public partial class UILGRLayoutResultBoradBase
     }
 
     /// <summary>The level-up presentation for the party's levelled heroes, with their overall in the party.</summary>
-    public void _ShowLevelUpPopup()
+    public void _ShowOpenLevelUpPopup()
     {
+        // the skin trial's heroes are lent: their levels are not the player's
+        if (LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicDailyDungeon { isSkinExperienceTutorial: true }) return;
         var levelled = LevelledPartyHeroes();
         if (levelled.Count == 0 || !UIManager.HasInstance) return;
         UIManager.Instance.ActivateUILayer(new UILayerCharacterLvUpData(
             levelled.ConvertAll(static l => l.hero).ToArray(), levelled.ConvertAll(static l => l.startLevel).ToArray(), true));
+        // the risen levels raise the account's total power the lobby shows
+        UserManager.Instance.localUser?.UpdateAllCharacterOverall();
     }
 
     private static bool _IsUp(UILayerType type)
@@ -247,17 +251,17 @@ public partial class UILGRLayoutResultBoradBase
         {
             if (eventPopupSkip) break;
             bool up = _OpenPopup(type);
-            if (up) _popupOpen = true;
+            if (up) popupOpen = true;
             while (_IsUp(type)) yield return null;
             if (up || type is UILayerType.USER_LEVEL_UP_POPUP or UILayerType.LOBBY_REWARD_POPUP) yield return Wait.RealSeconds(0.1f);
-            _popupOpen = false;
+            popupOpen = false;
         }
         if (eventPopupSkip)
         {
             ClearFirstUnlockOptions();
             yield break;
         }
-        if (_Outcome() == LevelLogicResultType.WIN && UIManager.HasInstance) _popupOpen = _OpenWinUnlockPopup();
+        if (_Outcome() == LevelLogicResultType.WIN && UIManager.HasInstance) popupOpen = _OpenWinUnlockPopup();
     }
 
     private IEnumerator _PopupQueueRepeatOn()
@@ -266,24 +270,24 @@ public partial class UILGRLayoutResultBoradBase
         {
             if (eventPopupSkip) break;
             if (!_OpenPopup(type)) continue;
-            _popupOpen = true;
+            popupOpen = true;
             yield return Wait.RealSeconds(REPEAT_POPUP_SECONDS);
             UIManager.Instance.DeactivateUILayer(type, false);
             yield return Wait.RealSeconds(0.1f);
-            _popupOpen = false;
+            popupOpen = false;
         }
         if (eventPopupSkip) yield break;
         var outcome = _Outcome();
         if (outcome == LevelLogicResultType.LOSE)
         {
-            _popupOpen = true;
+            popupOpen = true;
             PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_COMMON_TITLE),
                 StringRecord.Get(StringRecord.StringID.MISSION_FAIL_REPEAT_MISSION_CANCEL), null, null);
             if (LevelManager.instance.repeatMission) LevelManager.instance.ChangeRepeatMission();
             yield return Wait.RealSeconds(LOST_REPEAT_MESSAGE_SECONDS);
             if (UIManager.HasInstance)
                 foreach (var message in PopupMessageManager.popupMessageTypes) UIManager.Instance.DeactivateUILayer(message, false);
-            _popupOpen = false;
+            popupOpen = false;
         }
         else if (outcome == LevelLogicResultType.WIN && UIManager.HasInstance && _OpenWinUnlockPopup())
         {
@@ -316,9 +320,9 @@ public partial class UILGRLayoutResultBoradBase
 
     private void _ClosingGuideStep()
     {
-        if (_popupOpen) return;
+        if (popupOpen) return;
         if (_PlaySpecialGuide() || eventPopupSkip) return;
-        _popupOpen = false;
+        popupOpen = false;
         var outcome = _Outcome();
         bool storyCleared = isStoryMissionClear(GUIDE_STORY_AREA, GUIDE_STORY_STAGE);
         if (outcome == LevelLogicResultType.LOSE && storyCleared && canFreeTierUp() && _MainHeroAtFirstTier())
@@ -326,7 +330,7 @@ public partial class UILGRLayoutResultBoradBase
             EngineLog.Info(GetType().Name + LOG_GUIDE + "tier-up");
             PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_COMMON_TITLE),
                 StringRecord.Get(StringRecord.StringID.NOTICE_POPUP_TIER_TEXT), null, TIER_GUIDE_BUTTON_TEXT, _MoveTierSpecialGuide);
-            _popupOpen = true;
+            popupOpen = true;
             return;
         }
         var levels = LevelManager.instance;

@@ -132,8 +132,8 @@ public partial class UILGRStageInfo
         }
         if (isWaitTime && !eventSkip) yield return Wait.RealSeconds(SelectedMode == LevelModeType.DAILY_DUNGEON && Won ? 5f : 0.7f);
 
-        bool aiRanking = IsAIRankingPvp;
-        if (aiRanking)
+        bool isAIRankingPvpMode = IsAIRankingPvp;
+        if (isAIRankingPvpMode)
         {
             Reveal(_aiPvpRankingLabel);
             _Sound(SOUND_COMBO_RESET);
@@ -147,7 +147,7 @@ public partial class UILGRStageInfo
         }
 
         var rec = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord;
-        if (aiRanking && rec != null && rec.Rank != 0 && Won)
+        if (isAIRankingPvpMode && rec != null && rec.Rank != 0 && Won)
         {
             if (!eventSkip) yield return Wait.RealSeconds(0.5f);
             _Sound(SOUND_CHANGE_RANK);
@@ -160,9 +160,11 @@ public partial class UILGRStageInfo
             if (!eventSkip) yield return Wait.RealSeconds(0.7f);
         }
 
-        if (_newRecordObject != null && _NewRecordPosition() is { } at)
+        var newRecordAt = _newRecordObject != null ? _NewRecordPosition() : null;
+        bool isNewRecordDelay = newRecordAt != null;
+        if (isNewRecordDelay)
         {
-            _newRecordObject.Placement.LocalPosition = at;
+            _newRecordObject!.Placement.LocalPosition = newRecordAt!.Value;
             _newRecordObject.SetActive(true);
             _Sound(SOUND_LEVEL_UP);
             _newRecordObject.GetComponent<UIScaleTweener>()?.Show();

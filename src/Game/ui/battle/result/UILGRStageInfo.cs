@@ -487,10 +487,10 @@ public partial class UILGRStageInfo : Component
     {
         if (o == null) return;
         o.SetActive(true);
-        if (o.GetComponent<Tweener>() is { } t)
+        if (o.GetComponent<Tweener>() is { } _tweener)
         {
-            t.ResetToBeginning();
-            t.PlayForward();
+            _tweener.ResetToBeginning();
+            _tweener.PlayForward();
         }
     }
 

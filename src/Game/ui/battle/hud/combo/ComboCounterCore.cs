@@ -9,7 +9,8 @@ public enum ComboType { NONE = -1, DEFAULT = 0, SKIN = 1, MAX = 2 }
 /// </summary>
 public sealed class ComboCounterCore
 {
-    public ComboType comboType { get; private set; } = ComboType.NONE;
+    private ComboType _comboType = ComboType.NONE;
+    public ComboType comboType => _comboType;
     public bool countShown { get; private set; }
     public bool damageShown { get; private set; }
     /// <summary>The count on the label; 0 before any hit.</summary>
@@ -32,8 +33,15 @@ public sealed class ComboCounterCore
             countShown = false;
             damageShown = false;
         }
-        comboType = look;
+        _comboType = look;
         lookChanged?.Invoke(old);
+    }
+
+    /// <summary>No look until the next <see cref="SetHasSkin"/>: a display set up again starts without one.</summary>
+    public void ResetLook()
+    {
+        _comboType = ComboType.NONE;
+        countShown = damageShown = false;
     }
 
     public void HandleOnChangeComoboCount(int comboCount)

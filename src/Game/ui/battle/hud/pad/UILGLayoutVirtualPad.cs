@@ -29,6 +29,8 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     public UILGSkillButton? uicAvoidButton;
     public SceneObject? vpadBaseSprite;
     public SceneObject? vpadStickSprite;
+    private Placement? vpadBaseTransform;
+    private Placement? vpadStickTransform;
     /// <summary>The approach skill's recharge, filling up as its cool-down runs out, and the glow of its readiness.</summary>
     public UISpriteExtension? _approachCoolTimeSprite;
     public SceneObject? _approachFxObject;
@@ -52,6 +54,8 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
+        vpadBaseTransform = vpadBaseSprite?.Placement;
+        vpadStickTransform = vpadStickSprite?.Placement;
         _approachFxObject?.SetActive(false);
         foreach (var b in uicSkillButtonArrayForFour) b?.Active(false);
         foreach (var b in uicSkillButtonArrayForFive) b?.Active(false);
@@ -130,8 +134,8 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
     {
         buttonScale = scale;
         var s = new Vector3(scale, scale, scale);
-        if (vpadBaseSprite != null) vpadBaseSprite.Placement.LocalScale = s;
-        if (vpadStickSprite != null) vpadStickSprite.Placement.LocalScale = s;
+        if (vpadBaseTransform != null) vpadBaseTransform.LocalScale = s;
+        if (vpadStickTransform != null) vpadStickTransform.LocalScale = s;
         if (uicAttackButton != null) uicAttackButton.Placement.LocalScale = s;
         foreach (var b in uicSkillButtonArrayCureentDisplay) if (b != null) b.Placement.LocalScale = s;
         if (uicAvoidButton != null) uicAvoidButton.Placement.LocalScale = s;
@@ -250,7 +254,7 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
 
     private void _Place()
     {
-        if (vpadBaseSprite != null) vpadBaseSprite.Placement.LocalPosition = new Vector3(stick.basePosition, 0f);
-        if (vpadStickSprite != null) vpadStickSprite.Placement.LocalPosition = new Vector3(stick.stickPosition, 0f);
+        if (vpadBaseTransform != null) vpadBaseTransform.LocalPosition = new Vector3(stick.basePosition, 0f);
+        if (vpadStickTransform != null) vpadStickTransform.LocalPosition = new Vector3(stick.stickPosition, 0f);
     }
 }

@@ -22,30 +22,37 @@ public sealed class VirtualPadStick
     public float hudScreenHalfWidth { get; private set; }
     public float hudScreenHalfHeight { get; private set; }
 
-    public Vector2 restPosition { get; private set; }
+    /// <summary>Where ring and knob rest (one place: the knob sits in the ring's centre).</summary>
+    public Vector2 vpadOriginBasePosition { get; private set; }
+    public Vector2 vpadOriginStickPosition { get; private set; }
     public Vector2 basePosition { get; private set; }
     public Vector2 stickPosition { get; private set; }
     public Vector2 padDirection { get; private set; }
     public float nowStickMagitude { get; private set; }
-    public bool isTouchStick { get; private set; }
-    public int touchStickID { get; private set; } = -1;
-    public bool padMoving { get; private set; }
-    public int padMoveFingerIndex { get; private set; }
+    public bool isTouchStick => _isTouchStick;
+    public int touchStickID => _touchStickID;
+    public bool padMoving => _padMoving;
+    public int padMoveFingerIndex => _padMoveFingerIndex;
 
-    private int _prevScreenWidth, _prevScreenHeight;
-    private float _prevWidgetWidth, _prevWidgetHeight;
+    private bool _isTouchStick;
+    private int _touchStickID = -1;
+    private bool _padMoving;
+    private int _padMoveFingerIndex;
+
+    private int prevScreenWidth, prevScreenHeight;
+    private float prevMainWidgthWidth, prevMainWidgtHeight;
 
     /// <summary>Recomputes the pixel-to-HUD factors when a size changed; false when nothing changed or a size is
     /// 0 (a minimised window or a widget not laid out yet), which would turn every touch into NaN.</summary>
     public bool CalculateBaseInfo(int screenWidth, int screenHeight, float widgetWidth, float widgetHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0 || widgetWidth <= 0f || widgetHeight <= 0f) return false;
-        if (screenWidth == _prevScreenWidth && screenHeight == _prevScreenHeight
-            && widgetWidth == _prevWidgetWidth && widgetHeight == _prevWidgetHeight) return false;
-        _prevScreenWidth = screenWidth;
-        _prevScreenHeight = screenHeight;
-        _prevWidgetWidth = widgetWidth;
-        _prevWidgetHeight = widgetHeight;
+        if (screenWidth == prevScreenWidth && screenHeight == prevScreenHeight
+            && widgetWidth == prevMainWidgthWidth && widgetHeight == prevMainWidgtHeight) return false;
+        prevScreenWidth = screenWidth;
+        prevScreenHeight = screenHeight;
+        prevMainWidgthWidth = widgetWidth;
+        prevMainWidgtHeight = widgetHeight;
         hudScreenWidthMultiplier = widgetWidth / screenWidth;
         hudScreenHeightMultiplier = widgetHeight / screenHeight * (widgetWidth / widgetHeight) / ((float)screenWidth / screenHeight);
         hudScreenHalfWidth = hudScreenWidthMultiplier * (screenWidth / 2);
@@ -56,7 +63,7 @@ public sealed class VirtualPadStick
     /// <summary>Sets where ring and knob rest and puts both there.</summary>
     public void SetRest(Vector2 rest)
     {
-        restPosition = rest;
+        vpadOriginBasePosition = vpadOriginStickPosition = rest;
         basePosition = stickPosition = rest;
     }
 
@@ -67,13 +74,13 @@ public sealed class VirtualPadStick
     /// after a true result <see cref="isTouchStick"/> says whether the stick has it.</summary>
     public bool TouchDown(int finger, Vector2 pixel, bool touchStart)
     {
-        if (padMoving && finger != padMoveFingerIndex) return false;
-        if (touchStart) isTouchStick = true;
-        _OnEvent(ToHud(pixel), touchStart, finger);
-        if (isTouchStick && touchStart)
+        if (_padMoving && finger != _padMoveFingerIndex) return false;
+        if (touchStart) _isTouchStick = true;
+        OnEvent(ToHud(pixel), touchStart, finger);
+        if (_isTouchStick && touchStart)
         {
-            padMoving = true;
-            padMoveFingerIndex = finger;
+            _padMoving = true;
+            _padMoveFingerIndex = finger;
         }
         return true;
     }
@@ -81,32 +88,34 @@ public sealed class VirtualPadStick
     /// <summary>The owning finger lifted: true when a drag ended.</summary>
     public bool TouchEnd(int finger)
     {
-        if (!padMoving || finger != padMoveFingerIndex) return false;
+        if (!_padMoving || finger != _padMoveFingerIndex) return false;
         nowStickMagitude = 0f;
         padDirection = Vector2.Zero;
-        basePosition = stickPosition = restPosition;
-        padMoving = false;
-        if (isTouchStick && finger == touchStickID)
+        basePosition = vpadOriginBasePosition;
+        stickPosition = vpadOriginStickPosition;
+        _padMoving = false;
+        if (_isTouchStick && finger == _touchStickID)
         {
-            isTouchStick = false;
-            touchStickID = -1;
+            _isTouchStick = false;
+            _touchStickID = -1;
         }
         return true;
     }
 
     public void Reset()
     {
-        basePosition = stickPosition = restPosition;
-        padMoving = false;
-        isTouchStick = false;
-        touchStickID = -1;
+        basePosition = vpadOriginBasePosition;
+        stickPosition = vpadOriginStickPosition;
+        _padMoving = false;
+        _isTouchStick = false;
+        _touchStickID = -1;
         padDirection = Vector2.Zero;
         nowStickMagitude = 0f;
     }
 
-    private void _OnEvent(Vector2 p, bool touchStart, int touchID)
+    private void OnEvent(Vector2 p, bool touchStart, int touchID)
     {
-        if (!isTouchStick) return;
+        if (!_isTouchStick) return;
         var b = basePosition;
         var dir = p - b;
         float m = dir.Length();
@@ -115,17 +124,17 @@ public sealed class VirtualPadStick
         {
             if (m < stickFirstInputRadius)
             {
-                isTouchStick = true;
-                touchStickID = touchID;
+                _isTouchStick = true;
+                _touchStickID = touchID;
             }
             else
             {
-                isTouchStick = false;
+                _isTouchStick = false;
                 padDirection = Vector2.Zero;
                 return;
             }
         }
-        if (touchID != touchStickID) return;
+        if (touchID != _touchStickID) return;
         var n = m > 0f ? dir / m : Vector2.Zero;
         if (isFixed)
         {

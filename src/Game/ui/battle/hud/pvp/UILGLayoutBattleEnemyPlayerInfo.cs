@@ -29,6 +29,8 @@ public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
     /// <summary>The opponent's unit; any avatar may stand here, the hero views follow it only when it is a unit.</summary>
     public AvatarAbstract? enemyAvatarUnit { get => _enemyAvatarUnit; set => _enemyAvatarUnit = value; }
     private AvatarUnitBase? _Unit => _enemyAvatarUnit as AvatarUnitBase;
+    protected override AvatarAbstract? statusEffectInfoEnemy => _enemyAvatarUnit;
+    protected override bool statusEffectInfoNeedsLayer => false;
     public UILGStatusEffectIcon?[] uicStatusEffectIcons => statusEffectIcons;
     public SceneObject? moreStatusEffectView => statusEffectMoreView;
     public CharacterStatus? lastSelectedCharacterStatus => _lastSelectedCharacterStatus;
@@ -39,7 +41,6 @@ public sealed class UILGLayoutBattleEnemyPlayerInfo : UILGStatusEffectRowLayout
         _ownedLayer = masterLayer as UILayerGame;
         foreach (var icon in statusEffectIcons) icon?.Object.SetActive(false);
         statusEffectMoreView?.SetActive(false);
-        // the status-effect information screen is opened from the icons once it is built
         if (_uiSupportersView != null)
         {
             _uiSupportersView.Initialize();

@@ -320,13 +320,21 @@ public sealed class UILGLayoutBattleLocalPlayerInfo : UILGStatusEffectRowLayout
         _uicSelectedHeroInfo?.OnChangeBurstMode(isOn);
     }
 
+    private void _ResetHeroesInfo()
+    {
+        _SetHeroesInfo();
+        _ownedLayer?.tweenControllerLayout?.PlayTagEffect();
+    }
+
     private void _ApplyTagActionUI()
     {
         UILayerGame.tagCount++;
-        _SetHeroesInfo();
+        _ResetHeroesInfo();
         Refresh();
         _updateTagCoolTime = true;
         if (_ownedLayer == null) return;
+        // the line of the hero who left the field would stand over the one who came in
+        _ownedLayer.speechBubbleLayout?.DeActivate(true);
         _ownedLayer.tweenControllerLayout?.PlayTagEffect();
         _ownedLayer.RequestChangeStatusEffectIcon(AvatarManager.instance.player);
     }

@@ -69,6 +69,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
     /// <summary>A cool-down was seen and its end has not yet been announced.</summary>
     private bool _updateCoolTime;
     private bool _isPress;
+    private bool _isBlocked;
     private bool _isBurstModeOn;
     /// <summary>A lasting click effect (charging or aiming) is shown.</summary>
     private bool _isShowEffect;
@@ -739,8 +740,14 @@ public sealed class UILGSkillButton : Component, IPressHandler
         _ => down ? SkillButtonAction.NONE : SkillButtonAction.CAST,
     };
 
+    /// <summary>The button keeps drawing its skill and cool-down but no longer reacts to a press.</summary>
+    public void BlockButton() => _isBlocked = true;
+
+    public bool isBlocked => _isBlocked;
+
     public void OnPress(bool down)
     {
+        if (_isBlocked) return;
         if (down) _HandleOnPress();
         else _HandleOnRelease();
     }

@@ -106,7 +106,7 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
         {
             if (heroID != -1)
             {
-                position = IngameCharacterChatter.FindChatterSpeechPosition(AvatarManager.instance.player as AvatarUnitBase, heroID);
+                position = _FindChatterSpeechPosition(heroID);
                 if (_HiddenTag(position))
                 {
                     DeActivate(true);
@@ -123,6 +123,13 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
             speechTime_ = speechTime, targetCharacter = target, heroID = heroID,
         });
     }
+
+    // a line of the player's own hero stands where that hero is now: on the field or behind a tag button
+    private static SpeechBubblePositionType _FindChatterSpeechPosition(int heroID)
+        => IngameCharacterChatter.FindChatterSpeechPosition(AvatarManager.instance.player as AvatarUnitBase, heroID);
+
+    private static bool _IsLocalPlayer(Character? character)
+        => character?.masterAvatarUnit is AvatarUnitBase unit && unit.IsLocalPlayer();
 
     private static bool _HiddenTag(SpeechBubblePositionType position)
         => (position == SpeechBubblePositionType.TAG_SLOT_1 && !UILayerGame.IsShowUI(UILayerGame.UIGameVisibleFlag.TAG_1))
@@ -161,8 +168,7 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
                     _tagArrow?.SetActive(true);
                     break;
                 case SpeechBubblePositionType.PLAYING_CHARACTER:
-                    bool local = target?.masterAvatarUnit is AvatarUnitBase u && u.IsLocalPlayer();
-                    _positionHold = OptionManager.instance.holdSpeechBalloonPosition && local;
+                    _positionHold = OptionManager.instance.holdSpeechBalloonPosition && _IsLocalPlayer(target);
                     if (_positionHold)
                     {
                         _speechBubbleTrasnform.Placement.LocalPosition = HELD_LOCAL_POSITION;
@@ -210,7 +216,7 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
             if (next.heroID != -1)
             {
                 var player = AvatarManager.instance.player as AvatarUnitBase;
-                position = IngameCharacterChatter.FindChatterSpeechPosition(player, next.heroID);
+                position = _FindChatterSpeechPosition(next.heroID);
                 if (_HiddenTag(position))
                 {
                     DeActivate(true);

@@ -188,7 +188,10 @@ public sealed class UILGLayoutSupporter : UILayoutAbstract
         }
     }
 
-    protected override void OnPhysicsStep()
+    protected override void OnPhysicsStep() => _FixedUpdateCheckCallSupporter();
+
+    // a status effect of the current hero may forbid calling supporters or the friend: those portraits lock
+    private void _FixedUpdateCheckCallSupporter()
     {
         var mgr = _Player()?.formula?.statusEffectMgr;
         foreach (var v in supporterViews)

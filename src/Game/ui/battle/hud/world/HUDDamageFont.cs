@@ -43,7 +43,7 @@ public sealed class HUDDamageFont : Component
     private StringBuilderBinder? _sbb;
     private Label? _label;
     private Sprite? _bgSprite;
-    private List<Widget>? _childWidgets;
+    private List<Widget>? childWidgets;
     private Placement? _cachedTransform;
     private Placement? _followTarget;
     private Vector3 _startPos, _targetPos, _shakePos, _movePos, _arcPos;
@@ -178,14 +178,14 @@ public sealed class HUDDamageFont : Component
     public void SetDepth(int depth, out int resultDepth)
     {
         resultDepth = depth;
-        if (_childWidgets == null)
+        if (childWidgets == null)
         {
-            _childWidgets = new List<Widget>();
-            Object.GetComponentsInChildren(_childWidgets, true);
+            childWidgets = new List<Widget>();
+            Object.GetComponentsInChildren(childWidgets, true);
         }
-        int n = _childWidgets.Count;
+        int n = childWidgets.Count;
         if (depth > int.MaxValue - n) depth = 0;
-        for (int i = 0; i < n; i++) _childWidgets[i].Depth = depth + i;
+        for (int i = 0; i < n; i++) childWidgets[i].Depth = depth + i;
         resultDepth = depth + n;
     }
 
@@ -198,53 +198,79 @@ public sealed class HUDDamageFont : Component
         if (currentTime > lifeTime) { Stop(); return; }
         // a number whose set-up failed only waits out its life where it was placed
         if (!init) return;
-        if (alpha && _alphaInfo != null)
-            foreach (var e in _alphaInfo)
-            {
-                if (e == null || !IsKeyTime(e)) continue;
-                float t = _Advance(e, dt);
-                color = color.WithAlpha(e.fromAlpha + (e.toAlpha - e.fromAlpha) * t);
-                if (targetWidget != null) targetWidget.Color = color;
-                if (_bgSprite != null && !ReferenceEquals(_bgSprite, targetWidget)) _bgSprite.Alpha = color.Alpha;
-            }
-        if (scale && _scaleInfo != null)
-            foreach (var e in _scaleInfo)
-            {
-                if (e == null || !IsKeyTime(e)) continue;
-                float t = _Advance(e, dt);
-                var s = Vector2.Lerp(e.fromScale, e.toScale, t);
-                if (_cachedTransform != null) _cachedTransform.LocalScale = new Vector3(s.X, s.Y, 0f);
-            }
-        if (move && _moveInfo != null)
-            foreach (var e in _moveInfo)
-            {
-                if (e == null || !IsKeyTime(e)) continue;
-                float t = _Advance(e, dt);
-                _movePos = Vector3.Lerp(_movePos, new Vector3(e.toPosition, 0f), t);
-            }
-        if (arc && _arcInfo != null)
-            foreach (var e in _arcInfo)
-            {
-                if (e == null || !IsKeyTime(e)) continue;
-                _Advance(e, dt);
-                float rad = e.angle * MathF.PI / 180f;
-                _arcPos.X += MathF.Cos(rad) * e.speed * dt;
-                _arcPos.Y += MathF.Sin(rad) * e.speed * dt + e.gravity * dt;
-                e.gravity -= e.gravityFactor * dt;
-            }
-        if (shake && _shakeInfo != null)
-            foreach (var e in _shakeInfo)
-            {
-                if (e == null || !IsKeyTime(e)) continue;
-                _Advance(e, dt);
-                checkTime += dt;
-                if (checkTime < shakeTime) continue;
-                float l = e.widthAndHeightLimit;
-                _shakePos = new Vector3(_random.Range(-l, l), _random.Range(-l, l), 0f);
-                checkTime = 0f;
-            }
+        if (alpha) AlphaFunction(dt);
+        if (scale) ScaleFunction(dt);
+        if (move) MoveFunction(dt);
+        if (arc) ArcFunction(dt);
+        if (shake) ShakeFunction(dt);
         _UpdateTargetPos();
         _UpdatePosition();
+    }
+
+    private void AlphaFunction(float dt)
+    {
+        if (_alphaInfo == null) return;
+        foreach (var e in _alphaInfo)
+        {
+            if (e == null || !IsKeyTime(e)) continue;
+            float t = _Advance(e, dt);
+            color = color.WithAlpha(e.fromAlpha + (e.toAlpha - e.fromAlpha) * t);
+            if (targetWidget != null) targetWidget.Color = color;
+            if (_bgSprite != null && !ReferenceEquals(_bgSprite, targetWidget)) _bgSprite.Alpha = color.Alpha;
+        }
+    }
+
+    private void ScaleFunction(float dt)
+    {
+        if (_scaleInfo == null) return;
+        foreach (var e in _scaleInfo)
+        {
+            if (e == null || !IsKeyTime(e)) continue;
+            float t = _Advance(e, dt);
+            var s = Vector2.Lerp(e.fromScale, e.toScale, t);
+            if (_cachedTransform != null) _cachedTransform.LocalScale = new Vector3(s.X, s.Y, 0f);
+        }
+    }
+
+    // each frame blends on from where the last one ended, so the move eases out
+    private void MoveFunction(float dt)
+    {
+        if (_moveInfo == null) return;
+        foreach (var e in _moveInfo)
+        {
+            if (e == null || !IsKeyTime(e)) continue;
+            float t = _Advance(e, dt);
+            _movePos = Vector3.Lerp(_movePos, new Vector3(e.toPosition, 0f), t);
+        }
+    }
+
+    private void ArcFunction(float dt)
+    {
+        if (_arcInfo == null) return;
+        foreach (var e in _arcInfo)
+        {
+            if (e == null || !IsKeyTime(e)) continue;
+            _Advance(e, dt);
+            float rad = e.angle * MathF.PI / 180f;
+            _arcPos.X += MathF.Cos(rad) * e.speed * dt;
+            _arcPos.Y += MathF.Sin(rad) * e.speed * dt + e.gravity * dt;
+            e.gravity -= e.gravityFactor * dt;
+        }
+    }
+
+    private void ShakeFunction(float dt)
+    {
+        if (_shakeInfo == null) return;
+        foreach (var e in _shakeInfo)
+        {
+            if (e == null || !IsKeyTime(e)) continue;
+            _Advance(e, dt);
+            checkTime += dt;
+            if (checkTime < shakeTime) continue;
+            float l = e.widthAndHeightLimit;
+            _shakePos = new Vector3(_random.Range(-l, l), _random.Range(-l, l), 0f);
+            checkTime = 0f;
+        }
     }
 
     private static float _Advance(DamageFontTimeInfo e, float dt)

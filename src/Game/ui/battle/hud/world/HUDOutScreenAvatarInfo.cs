@@ -42,6 +42,7 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
     // the target's nickname as markup-safe text, escaped again only when the user's nickname changes
     private string? _targetUserRawName, _targetUserName;
     private AvatarUnitType _targetAvatarUnitType = AvatarUnitType.NORMAL;
+    private Placement? _trans;
     private State _showState = State.NONE;
     private Direction _targetDirection = Direction.CENTER;
     private StringBuilderBinder? _nameSBB;
@@ -60,6 +61,7 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
     {
         _targetAvatar = avatar;
         _targetAvatarUnitType = unitType;
+        _trans = Placement;
         _targetDirection = Direction.CENTER;
         _showState = State.NONE;
         _nameSBB ??= new StringBuilderBinder(64);
@@ -149,21 +151,25 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
     {
         var t = _targetAvatar;
         if (t == null || camera == null || root == null) return;
-        var vp = WorldHudProjection.WorldToViewport(camera, t.GetPosition());
-        if (WorldHudProjection.IsInRange(vp, _viewPortMinMax.X, _viewPortMinMax.Y))
+        var vp = WorldHudProjection.WorldPosToViewportPos(camera, t.GetPosition());
+        if (IsInScreenByViewport(vp))
         {
             OnChangeState(State.IN_SCREEN);
             return;
         }
         OnChangeState(State.OUT_SCREEN);
-        var r = camera.PixelRect;
-        var screen = new Vector3(r.X + vp.X * r.Width, r.Y + vp.Y * r.Height, 0f);
-        var clamped = WorldHudProjection.ClampScreenPos(screen, Screen.Width, Screen.Height, offsetFromScreenOutLineRatio, _size * root.PixelScale);
-        var p = root.ScreenToInterface(new Vector2(clamped.X, clamped.Y));
-        Placement.LocalPosition = new Vector3(p, 0f);
+        if (_trans != null)
+        {
+            var screen = WorldHudProjection.ViewPortToScreenPos(camera, vp);
+            var clamped = WorldHudProjection.ClampScreenPos(screen, Screen.Width, Screen.Height, offsetFromScreenOutLineRatio, _size * root.PixelScale);
+            var p = root.ScreenToInterface(new Vector2(clamped.X, clamped.Y));
+            _trans.LocalPosition = new Vector3(p, 0f);
+        }
         SetTargetDirection(vp);
         RefreshTargetInfo();
     }
+
+    public bool IsInScreenByViewport(Vector3 viewport) => WorldHudProjection.IsInRange(viewport, _viewPortMinMax.X, _viewPortMinMax.Y);
 
     /// <summary>The edge a viewport point lies beyond; past a corner the side stays as it was.</summary>
     public static Direction ChooseDirection(Vector3 vp, float min, float max, Direction current)

@@ -30,13 +30,21 @@ public static class WorldHudProjection
     /// projects mirrored, so it is turned back through the centre: a target behind the player then shows at the
     /// bottom edge on its own side rather than at the top on the wrong one.
     /// </summary>
-    public static Vector3 WorldToViewport(Camera? camera, Vector3 world)
+    public static Vector3 WorldPosToViewportPos(Camera? camera, Vector3 world)
     {
         if (camera == null) return Vector3.Zero;
         var s = camera.WorldToScreenPoint(world);
         var r = camera.PixelRect;
         var vp = new Vector3(r.Width <= 0 ? 0 : (s.X - r.X) / r.Width, r.Height <= 0 ? 0 : (s.Y - r.Y) / r.Height, s.Z);
         return BehindCameraRule(vp);
+    }
+
+    /// <summary>The screen pixel of a viewport point of the camera; zero without a camera.</summary>
+    public static Vector3 ViewPortToScreenPos(Camera? camera, Vector3 viewport)
+    {
+        if (camera == null) return Vector3.Zero;
+        var r = camera.PixelRect;
+        return new Vector3(r.X + viewport.X * r.Width, r.Y + viewport.Y * r.Height, 0f);
     }
 
     public static Vector3 BehindCameraRule(Vector3 viewport)
