@@ -61,7 +61,7 @@ public sealed partial class ScriptSmokeTests : ScriptSmokeBase
         Assert.Equal(3, r.ExitCode);
         var failure = Assert.Single(r.Output.Split('\n'), l => l.Contains("ERR "));
         Assert.Contains("script wrong-widget.txt:5: tap LoginSceneUIRoot/Screen/LoginButtons/NoSuchButton within 5: timed out after 5 s; " +
-            "no 'NoSuchButton' under 'LoginSceneUIRoot/Screen/LoginButtons' (it holds: LoginButton)", failure);
+            "no 'NoSuchButton' under 'LoginSceneUIRoot/Screen/LoginButtons' (it holds: GoogleLoginButton, FacebookLoginButton, GameCenterLoginButton (off), LoginButton)", failure);
         Assert.DoesNotContain("current scene LOBBY_SCENE", r.Output);
     }
 
