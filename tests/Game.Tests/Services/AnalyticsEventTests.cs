@@ -213,7 +213,7 @@ public sealed class AnalyticsEventTests : IDisposable
         Assert.Equal(new[] { "login", "enter_game" }, _handed.Select(h => h.name).Where(n => n != "session_start").ToArray());
         Assert.Equal(new[] { "Login 2020", "SessionStart", "FirstLogin", "AppLaunch", "TutorialStart" }, _front.analysisAdjust!.lastCalls.ToArray());
         Assert.Equal("TutorialStart", _front.analysis3rdParty!.lastCalls.Last());
-        Assert.Equal("CustomEvent TutorialStart", _front.analysisUnity!.lastCalls.Last());
+        Assert.Equal(new[] { "PlatformLoginSuccess PlatformType=GUEST", "TutorialStart" }, _front.analysisUnity!.lastEvents.Select(e => e.ToString()));
     }
 
     [Fact]
