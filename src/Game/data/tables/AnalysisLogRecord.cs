@@ -81,13 +81,23 @@ public sealed class AnalysisLogRecord : IRecord
 
     public bool HandleOnLoadComplete(IRecord? existingRecord) => true;
 
+    /// <summary>DEV for a development or QA room, PROD for the live room, DEV for an address of no known room.</summary>
+    internal static ServerEnvironment _EnvironmentOf(string? serverURI)
+    {
+        if (Game.Net.NetworkManager.ContainsAnyServerURI(serverURI, Game.Net.NetworkManager.SERVER_URI_DEV1, Game.Net.NetworkManager.SERVER_ALT_URI_DEV1,
+                Game.Net.NetworkManager.SERVER_URI_DEV2, Game.Net.NetworkManager.SERVER_URI_DEV_QA1, Game.Net.NetworkManager.SERVER_ALT_URI_DEV_QA1,
+                Game.Net.NetworkManager.SERVER_URI_LIVE_QA1, Game.Net.NetworkManager.SERVER_URI_LIVE_QA2, Game.Net.NetworkManager.SERVER_URI_LIVE_QA3,
+                Game.Net.NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW)) return ServerEnvironment.DEV;
+        return Game.Net.NetworkManager.ContainsAnyServerURI(serverURI, Game.Net.NetworkManager.SERVER_URI_LIVE1) ? ServerEnvironment.PROD : ServerEnvironment.DEV;
+    }
+
     public bool HandleOnLoadCompleteAllRecords()
     {
         _kqaServerType = KQAServerEnvironmentSetting switch
         {
             ServerEnvironment.DEV or ServerEnvironment.PROD => KQAServerEnvironmentSetting,
-            // AUTO would follow the game server address, but this client knows no live room's address: DEV
-            _ => ServerEnvironment.DEV,
+            // AUTO follows the game server in use: a development or QA room, then the live room; an unknown address stays DEV
+            _ => _EnvironmentOf(Game.Net.NetworkManager.instance.serverURI),
         };
         _kqaEventsDic.Clear();
         foreach (var entry in KQaEventsArray ?? Array.Empty<KQaEvents?>())
