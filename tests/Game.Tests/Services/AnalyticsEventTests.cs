@@ -211,7 +211,8 @@ public sealed class AnalyticsEventTests : IDisposable
     {
         _front.LoginSuccess("2020", PlatformType.GUEST, true);
         Assert.Equal(new[] { "login", "enter_game" }, _handed.Select(h => h.name).Where(n => n != "session_start").ToArray());
-        Assert.Equal(new[] { "Login 2020", "SessionStart", "FirstLogin", "AppLaunch", "TutorialStart" }, _front.analysisAdjust!.lastCalls.ToArray());
+        // the desktop's tables give no attribution app token: the service is not used at all
+        Assert.Equal(new[] { "Login 2020", "TutorialStart" }, _front.analysisAdjust!.lastCalls.ToArray());
         Assert.Equal("TutorialStart", _front.analysis3rdParty!.lastCalls.Last());
         Assert.Equal(new[] { "PlatformLoginSuccess PlatformType=GUEST", "TutorialStart" }, _front.analysisUnity!.lastEvents.Select(e => e.ToString()));
     }

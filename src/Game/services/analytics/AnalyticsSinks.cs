@@ -1,6 +1,8 @@
 using Engine;
 using Game.Battle.Level;
+using Game.App;
 using Game.Contracts;
+using Game.Data.Tables;
 
 namespace Game.Services.Analytics;
 
@@ -179,24 +181,169 @@ public sealed class Analysis3rdParty : AnalyticsCallSink
     public void GameEndLog(string name, int stageID) => Record($"GameEndLog {name} {stageID}");
 }
 
-/// <summary>The attribution service; its event tokens are empty on the desktop, so an event is only recorded.</summary>
+/// <summary>The attribution SDK's settings for one start (the SDK's own numbers for the log level and the environment).</summary>
+public sealed record AttributionSdkConfig(string appToken, int environment, bool allowSuppressLogLevel, long[]? appSecret, int logLevel,
+    bool sendInBackground, bool eventBuffering, bool launchDeferredDeeplink, double delayStartSeconds, Action<string>? logCallback);
+
+/// <summary>The attribution service's device SDK; phones only, so nothing on the desktop stands behind it.</summary>
+public interface IAttributionSdk
+{
+    void Start(AttributionSdkConfig config);
+    void AddSessionCallbackParameter(string key, string value);
+    void RemoveSessionCallbackParameter(string key);
+    void SendFirstPackages();
+    /// <summary>The SDK's own device id (Android).</summary>
+    string GetAdid();
+    /// <summary>The advertising identifier for advertisers (iOS).</summary>
+    string GetIdfa();
+    /// <summary>Tracks one event of the token with its callback parameters.</summary>
+    void TrackEvent(string token, IReadOnlyList<KeyValuePair<string, string>> callbackParameters);
+}
+
+/// <summary>
+/// The attribution service: a few milestones, each an event token the analytics configuration gives per phone
+/// platform. The SDK is started early by the login scene or at the first game login, and every event waits for it;
+/// with no SDK, no app token or no event token nothing is sent. Each call is also recorded, as on every sender.
+/// </summary>
 public sealed class AnalysisAdjust : AnalyticsCallSink
 {
+    public const string ADJUST_LOG_TITLE = "Adjust";
+    public const string KQ_EVENT_APP_LAUNCH = "app_launch", KQ_EVENT_TUTORIAL_COMPLETE = "tutorial_complete", KQ_EVENT_SESSION_START = "session_start";
+    public const int LOG_LEVEL_ERROR = 5, LOG_LEVEL_SUPPRESS = 7, ENVIRONMENT_SANDBOX = 0, ENVIRONMENT_PRODUCTION = 1;
+    public const double START_DELAY_SECONDS = 5;
+
+    [Seam("services", Optional = "the attribution SDK exists on phones only; with none every event is dropped")]
+    public static IAttributionSdk? sdk { get; set; }
+
+    /// <summary>The build's app token and app secrets (a secret id and four info numbers); build settings, none built in.</summary>
+    public static string ADJUST_APP_TOKEN { get; set; } = string.Empty;
+    public static long[]? ADJUST_SECRET_AOS { get; set; }
+    public static long[]? ADJUST_SECRET_IOS { get; set; }
+
+    private static int _adjustLogLevel = LOG_LEVEL_ERROR;
+    private static int _adjustEnvironment = ENVIRONMENT_SANDBOX;
+    private static readonly bool _adjustSendInBackground = false;
+    private static readonly bool _adjustLaunchDeferredDeeplink = true;
+    private static readonly bool _adjustEventBuffering = false;
+    private static bool _isInitAdjust;
+
+    static AnalysisAdjust() => Game.App.ResetRegistry.Join(nameof(AnalysisAdjust), static () =>
+    {
+        _isInitAdjust = false;
+        _adjustLogLevel = LOG_LEVEL_ERROR;
+        _adjustEnvironment = ENVIRONMENT_SANDBOX;
+    });
+
     private string _currentLocalUserID = string.Empty;
 
-    /// <summary>A login: the session and the launch every time, the first login once per new user.</summary>
-    public void Login(string userID, bool isFirst)
+    /// <summary>A debug sink of the SDK's log lines; nothing sets it.</summary>
+    public Action<string>? delegateAdjustLog;
+
+    public static bool isInitAdjust => _isInitAdjust;
+
+    private static long[]? _secret => OperatingSystem.IsIOS() ? ADJUST_SECRET_IOS : OperatingSystem.IsAndroid() ? ADJUST_SECRET_AOS : null;
+
+    private static AnalysisLogRecord? _Record => GameData.instance.analysisLogRecord;
+
+    /// <summary>Starts the SDK early with the build's app token, once.</summary>
+    public static void Init()
     {
-        _currentLocalUserID = userID ?? string.Empty;
-        Record($"Login {_currentLocalUserID}");
-        Record("SessionStart");
-        if (isFirst) Record("FirstLogin");
-        Record("AppLaunch");
+        if (_isInitAdjust || string.IsNullOrEmpty(ADJUST_APP_TOKEN) || sdk is not { } s) return;
+        try
+        {
+            s.Start(_Config(ADJUST_APP_TOKEN, null));
+            if (OperatingSystem.IsIOS()) s.AddSessionCallbackParameter("idfa", s.GetIdfa());
+            else s.AddSessionCallbackParameter("ad_id", s.GetAdid());
+            s.SendFirstPackages();
+            _isInitAdjust = true;
+        }
+        catch (Exception e)
+        {
+            LogManager.LogException(e);
+        }
     }
 
-    public void CreateNickName() => Record("CreateNickName");
-    public void TutorialStart() => Record("TutorialStart");
-    public void TutorialEnd() => Record("TutorialEnd");
-    public void CharacterUnlockLog(int heroID) => Record($"CharacterUnlockLog {heroID}");
-    public void GameEnd(int stageID, LevelModeType mode) => Record($"GameEnd {stageID} {mode}");
+    private static AttributionSdkConfig _Config(string appToken, Action<string>? log)
+    {
+        _adjustEnvironment = ENVIRONMENT_PRODUCTION;
+        _adjustLogLevel = LOG_LEVEL_ERROR;
+        var secret = _secret is { Length: > 4 } k ? k[..5] : null;
+        return new AttributionSdkConfig(appToken, _adjustEnvironment, _adjustLogLevel == LOG_LEVEL_SUPPRESS, secret, _adjustLogLevel,
+            _adjustSendInBackground, _adjustEventBuffering, _adjustLaunchDeferredDeeplink, START_DELAY_SECONDS, log);
+    }
+
+    /// <summary>A game login: the SDK is started for the user, or told of another user; a first login and the launch follow.</summary>
+    public void Login(string userID, bool isFirst)
+    {
+        userID ??= string.Empty;
+        Record($"Login {userID}");
+        if (!_isInitAdjust)
+        {
+            string appToken = _Record?.adjustAppToken ?? string.Empty;
+            // no token for this platform: the service is not used at all
+            if (appToken.Length == 0) return;
+            try
+            {
+                if (sdk is not { } s) throw new InvalidOperationException("AnalysisAdjust::Login no attribution SDK");
+                s.Start(_Config(appToken, _AdjustLog));
+                _currentLocalUserID = userID;
+                s.AddSessionCallbackParameter("local_userid", userID);
+                s.AddSessionCallbackParameter("environment", ParamTypes.GetServerEnvironment());
+                s.SendFirstPackages();
+                _isInitAdjust = true;
+                SessionStart();
+            }
+            catch (Exception e)
+            {
+                LogManager.LogWarning("AnalysisAdjust::Login {0}", e.Message);
+            }
+        }
+        else if (userID != _currentLocalUserID)
+        {
+            _currentLocalUserID = userID;
+            sdk?.RemoveSessionCallbackParameter("local_userid");
+            sdk?.AddSessionCallbackParameter("local_userid", userID);
+            SessionStart();
+        }
+        if (isFirst) FirstLogin();
+        AppLaunch();
+    }
+
+    public void SessionStart() { Record("SessionStart"); _SendEvent(_Record?.adjustKqaSessionStart, KQ_EVENT_SESSION_START); }
+    public void FirstLogin() { Record("FirstLogin"); _SendEvent(_Record?.adjustFirstLoginToken, null); }
+    public void AppLaunch() { Record("AppLaunch"); _SendEvent(_Record?.adjustKqaAppLaunch, KQ_EVENT_APP_LAUNCH); }
+    public void CreateNickName() { Record("CreateNickName"); _SendEvent(_Record?.adjustCreateNickNameToken, null); }
+    public void TutorialStart() { Record("TutorialStart"); _SendEvent(_Record?.adjustTutorialStartToken, null); }
+
+    public void TutorialEnd()
+    {
+        Record("TutorialEnd");
+        _SendEvent(_Record?.adjustTutorialEndToken, null);
+        _SendEvent(_Record?.adjustKqaTutorialComplete, KQ_EVENT_TUTORIAL_COMPLETE);
+    }
+
+    public void CharacterUnlockLog(int heroID)
+    {
+        Record($"CharacterUnlockLog {heroID}");
+        _SendEvent(_Record?.GetAdjustCharUnlockToken(heroID), null);
+    }
+
+    /// <summary>A battle's end: the mode's token, and for a story battle the stage's by its base id.</summary>
+    public void GameEnd(MapStageInfo? stageInfo, LevelModeType levelModeType)
+    {
+        Record($"GameEnd {stageInfo?.id ?? -1} {levelModeType}");
+        _SendEvent(_Record?.GetAdjustLevelModeToken(levelModeType), null);
+        if (stageInfo != null && levelModeType == LevelModeType.SCENARIO) _SendEvent(_Record?.GetAdjustScenarioToken(stageInfo.baseID), null);
+    }
+
+    private static void _SendEvent(string? token, string? adjustEvent)
+    {
+        if (!_isInitAdjust || string.IsNullOrEmpty(token) || sdk is not { } s) return;
+        var parameters = string.IsNullOrEmpty(adjustEvent)
+            ? Array.Empty<KeyValuePair<string, string>>()
+            : new[] { new KeyValuePair<string, string>("adjust_event", adjustEvent) };
+        s.TrackEvent(token, parameters);
+    }
+
+    private void _AdjustLog(string log) => delegateAdjustLog?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} : {1}", ADJUST_LOG_TITLE, log));
 }
