@@ -154,31 +154,161 @@ public sealed class AnalysisUnity : AnalyticsCallSink
     }
 }
 
-/// <summary>The social-platform and app analytics: logins, the tutorial, downloads, battle start and end names.</summary>
+/// <summary>The social platform's device SDK, used only to start it and report the app's activation.</summary>
+public interface ISocialPlatformSdk
+{
+    bool isInitialized { get; }
+    /// <summary>Starts the SDK with the app's options; the callback runs when it is done.</summary>
+    void Init(Action onInitComplete);
+    void ActivateApp();
+}
+
+/// <summary>The app analytics' device SDK: named events, user properties and the user id, after its dependency check.</summary>
+public interface IAppAnalyticsSdk
+{
+    const int DEPENDENCY_AVAILABLE = 0, DEPENDENCY_UNAVAILABLE_OTHER = 7;
+    string loginEventName { get; }
+    string signUpEventName { get; }
+    string signUpMethodProperty { get; }
+    void SetLogLevelError();
+    /// <summary>Checks and fixes the SDK's dependencies; the callback gets the status, possibly on another thread.</summary>
+    void CheckAndFixDependencies(Action<int> onStatus);
+    void EnableAnalyticsCollection();
+    void SetUserID(string userID);
+    void SetUserProperty(string name, string value);
+    void LogEvent(string name);
+    void LogEvent(string name, string parameter, int value);
+}
+
+/// <summary>
+/// The social platform and the app analytics: logins, the tutorial, downloads, battle start and end names. The app
+/// analytics take calls only once their dependency check has succeeded; earlier ones are dropped, not kept. Each
+/// call is also recorded, as on every sender.
+/// </summary>
 public sealed class Analysis3rdParty : AnalyticsCallSink
 {
-    public void Initialzie() => Record("Initialzie");
-    public void SetUserID(string id) => Record($"SetUserID {id}");
-    public void SetSingUpMethod(PlatformType type) => Record("SetSingUpMethod " + type switch
+    public const string FACEBOOK_LOG_TITLE = "FaceBook", FIRE_BASE_LOG_TITLE = "FireBase";
+
+    [Seam("services", Optional = "the social platform's SDK exists on phones only")]
+    public static ISocialPlatformSdk? socialSdk { get; set; }
+
+    [Seam("services", Optional = "the app analytics SDK exists on phones only; with none every event is dropped")]
+    public static IAppAnalyticsSdk? appSdk { get; set; }
+
+    /// <summary>Debug sinks of the two SDKs' lines; nothing sets them.</summary>
+    public Action<string>? delegateFaceBookLog, delegateFireBaseLog;
+
+    private volatile int _fireBaseDependencyStatus = IAppAnalyticsSdk.DEPENDENCY_UNAVAILABLE_OTHER;
+    private bool _isInitFaceBook;
+    private volatile bool _isIntiFireBase;
+
+    public bool isInitFaceBook => _isInitFaceBook;
+    public bool isIntiFireBase => _isIntiFireBase;
+    public int fireBaseDependencyStatus => _fireBaseDependencyStatus;
+
+    public void Initialzie()
     {
-        PlatformType.GOOGLE_PLAY_GAME_SERVICE => "Google",
-        PlatformType.GAME_CENTER => "GameCenter",
-        PlatformType.FACEBOOK => "Facebook",
-        _ => "Guest",
-    });
-    public void FirstLogin() => Record("FirstLogin");
-    public void CreateNickName() => Record("CreateNickName");
-    public void PlatformLoginStart(PlatformType type) => Record($"PlatformLoginStart {type}");
-    public void PlatformLoginSuccess(PlatformType type) => Record($"PlatformLoginSuccess {type}");
-    public void TutorialStart() => Record("TutorialStart");
-    public void TutorialStepLog(int tutorialID) => Record($"TutorialStep {tutorialID}");
-    public void TutorialSkip(int tutorialID) => Record($"TutorialSkip {tutorialID}");
-    public void TutorialEnd() => Record("TutorialEnd");
-    public void CustomEvent(string eventName) => Record($"CustomEvent {eventName}");
-    public void PatchSkip(int duration) => Record($"PatchSkip {duration}");
-    public void PatchEnd(int duration) => Record($"PatchEnd {duration}");
-    public void GameStartLog(string name, int stageID) => Record($"GameStartLog {name} {stageID}");
-    public void GameEndLog(string name, int stageID) => Record($"GameEndLog {name} {stageID}");
+        Record("Initialzie");
+        _InitializeFaceBook();
+        _InitializeFirebase();
+    }
+
+    private void _InitializeFaceBook()
+    {
+        if (socialSdk is not { } s) return;
+        try
+        {
+            if (s.isInitialized)
+            {
+                _FaceBookLog("already init!! activate App");
+                s.ActivateApp();
+            }
+            else
+            {
+                _FaceBookLog("Request init");
+                s.Init(() =>
+                {
+                    _FaceBookLog("activate App");
+                    s.ActivateApp();
+                });
+            }
+            _isInitFaceBook = true;
+        }
+        catch (Exception e)
+        {
+            LogManager.LogWarning("Analysis3rdParty::_InitializeFaceBook {0}", e.Message);
+            _isInitFaceBook = false;
+        }
+    }
+
+    private void _InitializeFirebase()
+    {
+        if (appSdk is not { } s) return;
+        try
+        {
+            s.SetLogLevelError();
+            s.CheckAndFixDependencies(status =>
+            {
+                _fireBaseDependencyStatus = status;
+                if (status != IAppAnalyticsSdk.DEPENDENCY_AVAILABLE)
+                {
+                    _FireBaseLog("Could not resolve all dependencies: " + status);
+                    _isIntiFireBase = false;
+                    return;
+                }
+                _FireBaseLog("Enabling data collection.");
+                s.EnableAnalyticsCollection();
+                _isIntiFireBase = true;
+            });
+        }
+        catch (Exception e)
+        {
+            LogManager.LogWarning("Analysis3rdParty::_InitializeFirebase {0}", e.Message);
+            _isIntiFireBase = false;
+        }
+    }
+
+    // the app analytics SDK when its dependency check has succeeded
+    private IAppAnalyticsSdk? _App => _isIntiFireBase ? appSdk : null;
+
+    public void SetUserID(string id) { Record($"SetUserID {id}"); _App?.SetUserID(id); }
+
+    public void SetSingUpMethod(PlatformType type)
+    {
+        string method = type switch
+        {
+            PlatformType.GOOGLE_PLAY_GAME_SERVICE => "Google",
+            PlatformType.GAME_CENTER => "GameCenter",
+            PlatformType.FACEBOOK => "Facebook",
+            _ => "Guest",
+        };
+        Record("SetSingUpMethod " + method);
+        if (_App is { } s) s.SetUserProperty(s.signUpMethodProperty, method);
+    }
+
+    public void FirstLogin()
+    {
+        Record("FirstLogin");
+        if (_App is not { } s) return;
+        _FireBaseLog("LogEvent login");
+        s.LogEvent(s.loginEventName);
+    }
+
+    public void CreateNickName() { Record("CreateNickName"); if (_App is { } s) s.LogEvent(s.signUpEventName); }
+    public void PlatformLoginStart(PlatformType type) { Record($"PlatformLoginStart {type}"); _App?.SetUserProperty("PlatformLoginStart", type.ToString()); }
+    public void PlatformLoginSuccess(PlatformType type) { Record($"PlatformLoginSuccess {type}"); _App?.SetUserProperty("PlatformLoginSuccess", type.ToString()); }
+    public void TutorialStart() { Record("TutorialStart"); _App?.LogEvent("TutorialStart"); }
+    public void TutorialStepLog(int tutorialID) { Record($"TutorialStep {tutorialID}"); _App?.LogEvent("TutorialStep", "tutorial_id", tutorialID); }
+    public void TutorialSkip(int tutorialID) { Record($"TutorialSkip {tutorialID}"); _App?.LogEvent("TutorialSkip", "tutorial_id", tutorialID); }
+    public void TutorialEnd() { Record("TutorialEnd"); _App?.LogEvent("TutorialEnd"); }
+    public void CustomEvent(string eventName) { Record($"CustomEvent {eventName}"); _App?.LogEvent(eventName); }
+    public void PatchSkip(int duration) { Record($"PatchSkip {duration}"); _App?.LogEvent("PatchSkip", "duration", duration); }
+    public void PatchEnd(int duration) { Record($"PatchEnd {duration}"); _App?.LogEvent("PatchEnd", "duration", duration); }
+    public void GameStartLog(string name, int stageID) { Record($"GameStartLog {name} {stageID}"); _App?.LogEvent(name, "stage_id", stageID); }
+    public void GameEndLog(string name, int stageID) { Record($"GameEndLog {name} {stageID}"); _App?.LogEvent(name, "stage_id", stageID); }
+
+    private void _FaceBookLog(string log) => delegateFaceBookLog?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} : {1}", FACEBOOK_LOG_TITLE, log));
+    private void _FireBaseLog(string log) => delegateFireBaseLog?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} : {1}", FIRE_BASE_LOG_TITLE, log));
 }
 
 /// <summary>The attribution SDK's settings for one start (the SDK's own numbers for the log level and the environment).</summary>
