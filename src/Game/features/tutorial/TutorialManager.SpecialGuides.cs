@@ -62,7 +62,7 @@ public sealed partial class TutorialManager
             LogManager.LogWarning("TutorialManager::_ForcePlaySpecialGuide no special guide for id -1");
             return false;
         }
-        int contents = SpecialGuideIDToContentsResourceID(specialGuideID);
+        int contents = _SpecialGuideIDToContentsResourceID(specialGuideID);
         if (contents == -1) return false;
         _currentTutorialCategoryType = category;
         _currentSpecialGuideID = specialGuideID;
@@ -71,7 +71,7 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>The guide's contents: its level-up guide row, that row's quest, and the quest's first integer; -1 at any gap.</summary>
-    public static int SpecialGuideIDToContentsResourceID(int specialGuideID)
+    private static int _SpecialGuideIDToContentsResourceID(int specialGuideID)
     {
         var guide = GameData.instance.levelUpGuideRecord?.FindSpecialGuideInfo(specialGuideID);
         if (guide == null) return -1;
@@ -81,7 +81,7 @@ public sealed partial class TutorialManager
 
     /// <summary>Whether the tables give the type's special guide contents to play.</summary>
     public static bool HasSpecialGuideContents(int tutorialType)
-        => SpecialGuideIDToContentsResourceID(TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType)) != -1;
+        => _SpecialGuideIDToContentsResourceID(TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType)) != -1;
 
     private void _HandleOnCompleteCurrentSpecialGuide(bool isComplete)
     {
@@ -222,7 +222,7 @@ public sealed partial class TutorialManager
         foreach (int type in ForcedSpecialGuides)
         {
             int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID(type);
-            if (SpecialGuideIDToContentsResourceID(id) != -1 && !_quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(id)) return false;
+            if (_SpecialGuideIDToContentsResourceID(id) != -1 && !_quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(id)) return false;
         }
         return true;
     }
