@@ -31,7 +31,8 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     // section order. The labels shared by the pages follow the last block.
     public const int STRING_GUIDE_BASE = 9241000, STRING_TOPIC_STEP = 100, STRING_SECTION_FIRST = 10;
     public const int STRING_GUIDE_TITLE = 9241900, STRING_NO_HERO = 9241901, STRING_COOP = 9241902, STRING_BASE = 9241903,
-        STRING_AI_PVP = 9241904, STRING_DAILY = 9241905, STRING_FAMILY_COLLECTION = 9241906, STRING_NO_ACCOUNT_SKILL = 9241907;
+        STRING_AI_PVP = 9241904, STRING_DAILY = 9241905, STRING_FAMILY_COLLECTION = 9241906, STRING_NO_ACCOUNT_SKILL = 9241907,
+        STRING_NO_FAMILY = 9241908;
 
     private static bool _HasPage(GuideType type) => type is >= GuideType.START and <= GuideType.END;
 
@@ -402,16 +403,68 @@ public sealed class UILLGrowthTeamEffect : UILLGrowthGuidePage
     public override GuideType pageType => GuideType.TEAM_EFFECT;
 }
 
-/// <summary>The family page, with its way to the family collection.</summary>
+/// <summary>The family page: the families whose next effect level the player can reach now, and the way to the collection.</summary>
 public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
 {
+    public readonly List<FamilyRecord.Info> familyInfoList = new();
     public Button? collectionView;
     public override GuideType pageType => GuideType.FAMILY_EFFECT;
+    protected override int SectionHeight(int index) => index == 0 ? 260 : SECTION_HEIGHT;
 
     protected override void _OnBuildSection(int index, Placement section)
     {
-        if (index == 1) collectionView = MoveButton(section, "CollectionButton", StringRecord.Get(STRING_FAMILY_COLLECTION), 220, OnClickListView);
+        if (index == 0) HeroRows(section, "Families", OnClickListView, STRING_NO_FAMILY);
+        else collectionView = MoveButton(section, "CollectionButton", StringRecord.Get(STRING_FAMILY_COLLECTION), 220, OnClickCollectionView);
     }
 
-    public void OnClickListView() => CloseAndMove("FAMILY", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION));
+    /// <summary>
+    /// In the family table's order: a family with an effect the player holds below its top level, every hero collected
+    /// and owned, and the heroes' shown overall power together reaching the next level's requirement.
+    /// </summary>
+    public override void GetData()
+    {
+        familyInfoList.Clear();
+        var families = GameData.instance.familyRecord;
+        var effects = user?.familyEffectMgr;
+        if (families == null || effects == null) return;
+        var all = families.GetFamilyInfoDicEnumerator();
+        while (all.MoveNext())
+        {
+            var family = all.Current.Value;
+            if (effects.GetFamilyEffectInfo(family.id) is not { } effect || effect.level >= family.GetEffectsMaxLevel()) continue;
+            if (!effects.IsCollectCharacterCompleted(family.id) || family.FindEffectInfoByLevel(effect.level + 1) is not { } next) continue;
+            if (_OwnedOverall(family) is { } overall && overall >= next.requirementOverall) familyInfoList.Add(family);
+        }
+    }
+
+    // the family's heroes' shown overall power together; none while one of them is not owned
+    private static float? _OwnedOverall(FamilyRecord.Info family)
+    {
+        float sum = 0f;
+        for (int i = 0; i < family.GetHeroIDsLength(); i++)
+        {
+            if (user?.FindUserCharacterByHeroRecordID(family.FindHeroIDByIndex(i)) is not { } hero) return null;
+            sum += hero.GetShowSkinDisplayOverall();
+        }
+        return sum;
+    }
+
+    protected override void _OnRefresh()
+    {
+        FillRows(familyInfoList, static f => StringRecord.Get(f.nameRecordID));
+        base._OnRefresh();
+    }
+
+    /// <summary>A family's entry opens the family collection on that family.</summary>
+    public void OnClickListView(int index)
+    {
+        if (At(familyInfoList, index) is not { } family) return;
+        CloseAndMove("FAMILY " + family.id, () =>
+        {
+            ContractRegistry.Get<ICollection>().SetFamilyEffectID(family.id);
+            moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION);
+        });
+    }
+
+    public void OnClickCollectionView() => CloseAndMove("FAMILY", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION));
 }
