@@ -178,4 +178,21 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION));
         Assert.Equal(first.id, Game.Features.Collection.Family.UILayerLobbyFamilyCollection.showFamilyRcordID);
     }
+
+    [Fact]
+    public void Every_hero_of_a_live_list_gets_an_entry_however_long_the_list_and_a_tap_on_the_last_reaches_it()
+    {
+        var guide = Open();
+        var skill = (UILLGrowthSkill)guide.GetPage(GuideType.SKILL)!;
+        guide.SetMainMenu((int)GuideType.SKILL);
+        _f.Frames(5);
+        // the development account has more heroes to raise than one row shows at a time
+        Assert.True(skill.activeCharacterList.Count > UILLGrowthGuidePage.LIST_ROWS, $"{skill.activeCharacterList.Count} heroes");
+        Assert.Equal(skill.activeCharacterList.Count, skill.activeCharacterView!.entries.Count(l => l.Placement.Parent!.Object.ActiveSelf));
+        var last = skill.activeCharacterList[^1];
+        skill.OnClickActiveCharacterView(skill.activeCharacterList.Count - 1);
+        _f.Frames(30);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        Assert.Contains("UILLGrowthGuide: move SKILL " + last.heroRecordID, _f.Messages);
+    }
 }
