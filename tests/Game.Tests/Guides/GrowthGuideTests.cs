@@ -195,4 +195,19 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
         Assert.Contains("UILLGrowthGuide: move SKILL " + last.heroRecordID, _f.Messages);
     }
+
+    [Fact]
+    public void The_skin_pages_daily_dungeon_button_opens_the_daily_dungeon_itself()
+    {
+        var guide = Open();
+        var skin = (UILLGrowthSkin)guide.GetPage(GuideType.SKIN)!;
+        guide.SetMainMenu((int)GuideType.SKIN);
+        _f.Frames(5);
+        // the stage that opens the daily dungeon is behind the player
+        Game.User.UserManager.Instance.localUser!.ClearStoryUpTo(3, 1);
+        skin.OnClickDailyView();
+        _f.Frames(30);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+    }
 }

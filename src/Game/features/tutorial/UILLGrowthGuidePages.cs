@@ -425,13 +425,20 @@ public sealed class UILLGrowthSkin : UILLGrowthGuidePage
     private static void _MoveAIPVP()
     {
         if (PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)LevelModeType.PVP)) return;
-        CloseAndMove("AI_PVP", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE));
+        // the ranking screen itself, or the battle tab when it refuses to open
+        CloseAndMove("AI_PVP", () =>
+        {
+            if (!moves.AIPVPMove(true, false, -1, false)) moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
+        });
     }
 
     private static void _MoveDailyDungeon()
     {
         if (PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)LevelModeType.DAILY_DUNGEON)) return;
-        CloseAndMove("DAILY_DUNGEON", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS));
+        CloseAndMove("DAILY_DUNGEON", () =>
+        {
+            if (!moves.DailyDungeonMove(null)) moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        });
     }
 }
 
