@@ -16,6 +16,7 @@ public sealed class RaylibHost : IPlatformHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
+        DeviceInfo.GraphicsDeviceType = Rlgl.GetVersion().ToString();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
         if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
         _defaultFps = _appliedFps = Math.Max(0, targetFps);

@@ -6,6 +6,18 @@ public static class DeviceInfo
     /// <summary>The program's application identifier (its store and bundle id).</summary>
     public const string ApplicationIdentifier = "com.quillmoor.qx";
 
+    /// <summary>The model of the device: the desktop's processor architecture; nothing that tells one machine from another.</summary>
+    public static string DeviceModel => System.Runtime.InteropServices.RuntimeInformation.OSArchitecture + " desktop";
+
+    /// <summary>The memory the process may use, in megabytes.</summary>
+    public static int SystemMemorySize => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+
+    /// <summary>The graphics interface the window draws with; "Null" while nothing is drawn (the headless host).</summary>
+    public static string GraphicsDeviceType { get; set; } = "Null";
+
+    /// <summary>The graphics memory in megabytes; 0 where the graphics interface does not tell it.</summary>
+    public static int GraphicsMemorySize { get; set; }
+
     private static string? _uniqueIdentifier;
     private static readonly object Lock = new();
 

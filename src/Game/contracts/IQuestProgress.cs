@@ -41,6 +41,9 @@ public interface IQuestProgress
     /// <summary>The state of a quest held; none for a quest not held.</summary>
     QuestStateType? StateOf(int questID);
 
+    /// <summary>Whether a held quest's count has reached its goal.</summary>
+    bool IsGoalReached(int questID);
+
     /// <summary>The category of a quest held; none for a quest not held.</summary>
     QuestCategoryType? CategoryOf(int questID);
 
@@ -52,6 +55,9 @@ public interface IQuestProgress
 
     /// <summary>Whether at least one quest event runs now (the lobby's event-quest button shows then).</summary>
     bool HasActiveQuestEvent();
+
+    /// <summary>Whether the standing event quests run now and still have quests left to do.</summary>
+    bool HasOpenStaticQuestEvent();
 
     /// <summary>Whether a quest of any quest event has its reward waiting.</summary>
     bool HaveRewardQuestEvent();

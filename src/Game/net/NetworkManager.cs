@@ -45,6 +45,31 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         return v.Length == 0 || v.EndsWith('/') ? v : v + "/";
     }
 
+    /// <summary>
+    /// The known game servers' base addresses: the development rooms, their QA room, the live room, the live QA rooms
+    /// and the store-review room. Their values are configuration and none is built in, so by default an address is
+    /// of no known room (analytics then counts it as development and the version label names no server).
+    /// </summary>
+    public static string SERVER_URI_DEV1 { get; set; } = "";
+    public static string SERVER_ALT_URI_DEV1 { get; set; } = "";
+    public static string SERVER_URI_DEV2 { get; set; } = "";
+    public static string SERVER_URI_DEV_QA1 { get; set; } = "";
+    public static string SERVER_ALT_URI_DEV_QA1 { get; set; } = "";
+    public static string SERVER_URI_LIVE1 { get; set; } = "";
+    public static string SERVER_URI_LIVE_QA1 { get; set; } = "";
+    public static string SERVER_URI_LIVE_QA2 { get; set; } = "";
+    public static string SERVER_URI_LIVE_QA3 { get; set; } = "";
+    public static string SERVER_URI_LIVE_QA_IOS_REVIEW { get; set; } = "";
+
+    /// <summary>Whether the address holds one of the known addresses (an empty known address matches nothing).</summary>
+    public static bool ContainsAnyServerURI(string? address, params string[] known)
+    {
+        if (string.IsNullOrEmpty(address)) return false;
+        foreach (var k in known)
+            if (k.Length > 0 && address.Contains(k, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     private static uint? _realtimeInitialKey;
     private static string? _configuredRealtimeKey;
 

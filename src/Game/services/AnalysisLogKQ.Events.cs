@@ -39,7 +39,7 @@ public sealed partial class AnalysisLogKQ
     }
 
     private readonly Dictionary<string, CurrencyPerTxnData> _currencySpentPerTxnDic = new(StringComparer.Ordinal);
-    private long _downloadID = INVALID_ID;
+    private long _downLoadID = INVALID_ID;
 
     /// <summary>The code of a rotation slot's item ("rotation" is put before it); installed by the shop.</summary>
     [Seam("features/shop")]
@@ -65,22 +65,22 @@ public sealed partial class AnalysisLogKQ
         _QueueAnalyticsEvent("app_activated", data);
     }
 
-    private long _CurrentDownloadID()
+    private long _GetDownLoadID()
     {
-        if (_downloadID == INVALID_ID) _downloadID = GetTimeSinceEpoch();
-        return _downloadID;
+        if (_downLoadID == INVALID_ID) _downLoadID = GetTimeSinceEpoch();
+        return _downLoadID;
     }
 
     public void DownloadStart(long patchVersion, long size)
     {
-        _downloadID = INVALID_ID;
+        _downLoadID = INVALID_ID;
         DownloadStartPhase(string.Empty, patchVersion, size);
     }
 
     public void DownloadStartPhase(string downloadPhasename, long patchVersion, long size)
     {
         var data = _New(device: true);
-        data["download_id"] = _CurrentDownloadID();
+        data["download_id"] = _GetDownLoadID();
         data["download_phase_name"] = downloadPhasename ?? string.Empty;
         data["patch_version"] = unchecked((int)patchVersion);
         data["size"] = size;
@@ -90,13 +90,13 @@ public sealed partial class AnalysisLogKQ
     public void DownloadComplete(string outcome, int duration)
     {
         DownloadCompletePhase(string.Empty, outcome, duration);
-        _downloadID = INVALID_ID;
+        _downLoadID = INVALID_ID;
     }
 
     public void DownloadCompletePhase(string downloadPhasename, string outcome, int duration)
     {
         var data = _New();
-        data["download_id"] = _CurrentDownloadID();
+        data["download_id"] = _GetDownLoadID();
         data["download_phase_name"] = downloadPhasename ?? string.Empty;
         data["outcome"] = outcome ?? string.Empty;
         data["duration"] = duration;

@@ -180,7 +180,7 @@ public sealed partial class AnalysisLogKQ
         data["device_os"] = RuntimeInformation.OSDescription;
     }
 
-    private void _AddCoreFields(Dictionary<string, object?> data)
+    private void AddCoreFields(Dictionary<string, object?> data)
     {
         data["session_start_time_abs"] = m_sessionStartTime;
         data["session_elapsed_time_sec"] = (long)Time.RealSinceStartup;
@@ -211,7 +211,7 @@ public sealed partial class AnalysisLogKQ
 
     private void _Hand(string eventName, string schema, long fingerprint, Dictionary<string, object?> data)
     {
-        _AddCoreFields(data);
+        AddCoreFields(data);
         handedOver?.Invoke(eventName, data);
         _kqaAvroWrapper?.QueueAnalyticsEvent(eventName, schema, fingerprint, data);
     }
@@ -314,17 +314,27 @@ public sealed partial class AnalysisLogKQ
         _QueueAnalyticsEvent("feature_engagement", data);
     }
 
-    internal long MakeTimedFunnelID(TimedFunnelType type)
+    internal long _MakeTimedFunnelID(TimedFunnelType type)
     {
         long id = _SecondsSinceEpoch() * 100 + (int)type;
         timedFunnelIdDic[type] = id;
         return id;
     }
 
+    /// <summary>The open funnel's id; 0 when the funnel has none.</summary>
+    internal long _GetTimedFunnelID(TimedFunnelType type) => timedFunnelIdDic.GetValueOrDefault(type);
+
+    /// <summary>The seconds since the funnel opened (its id keeps its start in whole seconds, times 100); 0 without an id.</summary>
+    internal int _GetTimedFunnelDuration(TimedFunnelType type)
+    {
+        long id = _GetTimedFunnelID(type);
+        return id == 0 ? 0 : (int)((utcNow() - DateTime.UnixEpoch).TotalSeconds - id / 100);
+    }
+
     public void TimedFunnelStart(TimedFunnelType type)
     {
         var data = _New(device: true);
-        data["timed_funnel_id"] = MakeTimedFunnelID(type);
+        data["timed_funnel_id"] = _MakeTimedFunnelID(type);
         data["funnel_name"] = ParamTypes.TimedFunnelTypeToString(type);
         _QueueAnalyticsEvent("timed_funnel_start", data);
     }
@@ -332,12 +342,11 @@ public sealed partial class AnalysisLogKQ
     /// <summary>Closes an open funnel once; a second end of the same funnel sends nothing.</summary>
     public void TimedFunnelEnd(TimedFunnelType type, string outcome)
     {
-        if (!timedFunnelIdDic.TryGetValue(type, out var id)) return;
+        long id = _GetTimedFunnelID(type);
+        if (id == 0) return;
         var data = _New(device: true);
         data["timed_funnel_id"] = id;
-        data["duration"] = type == TimedFunnelType.COLD_LAUNCH
-            ? (int)Time.RealSinceStartup
-            : (int)((utcNow() - DateTime.UnixEpoch).TotalSeconds - id / 100);
+        data["duration"] = type == TimedFunnelType.COLD_LAUNCH ? (int)Time.RealSinceStartup : _GetTimedFunnelDuration(type);
         data["outcome"] = outcome;
         timedFunnelIdDic.Remove(type);
         _QueueAnalyticsEvent("timed_funnel_end", data);

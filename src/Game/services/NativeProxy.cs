@@ -86,7 +86,8 @@ public static class NativeProxy
         if (useAndroidBridge) AOSProxy.ShowToast(message);
     }
 
-    public static bool AreNotificationsEnabled() => useAndroidBridge ? AOSProxy.AreNotificationsEnabled() : true;
+    /// <summary>Whether the system lets the game notify; no settings to read off Android (the iOS side is not part of this client) answer false.</summary>
+    public static bool AreNotificationsEnabled() => useAndroidBridge && AOSProxy.AreNotificationsEnabled();
 
     /// <summary>The CPU temperature in degrees; 0 where the device does not report it.</summary>
     public static float GetCPUTemperature() => useAndroidBridge ? AOSProxy.GetCPUTemperature() * 0.001f : 0f;

@@ -8,9 +8,10 @@ namespace Game.Services;
 
 /// <summary>
 /// Local notifications (reminders that a base facility or a dispatch has finished). Features register and cancel
-/// them by a fixed id; the manager keeps them in a queue, stores the queue on pause and quit, and filters it by
-/// the notification options. A desktop has no notification service, so nothing is handed to a platform: the
-/// filtered list is only counted. A stored queue is read back at start and on resume.
+/// them by a fixed id; the manager keeps them in a queue, stores the queue on pause and quit, filters it by the
+/// notification options and hands what remains to the platform's implementation. A desktop has no notification
+/// service and so no implementation: the filtered list is only counted. A stored queue is read back at start and on
+/// resume.
 /// </summary>
 public sealed class NotificationManager : Singleton<NotificationManager>
 {
@@ -32,7 +33,26 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     private bool _isManaged;
 
     /// <summary>The device's push-notification token; a desktop has none, so it stays empty unless a platform sets it.</summary>
-    public string pushToken { get; set; } = string.Empty;
+    public string pushToken
+    {
+        get => impl?.pushToken ?? _pushToken;
+        set => _pushToken = value ?? string.Empty;
+    }
+
+    private string _pushToken = string.Empty;
+
+    /// <summary>The platform's notification service: Android's over its bridge, iOS's that does nothing; none elsewhere.</summary>
+    public NotificationImplementAbstract? impl { get; internal set; }
+
+    public const int STRING_PUSHALARM_TITLE = 8190165, STRING_BASENOTIFICATION = 8190032;
+
+    /// <summary>A channel's display name; its id is the value's name.</summary>
+    public static string GetChannelName(NotificationChannelType channel) => channel switch
+    {
+        NotificationChannelType.PUSH => Game.Data.Strings.StringRecord.Get(STRING_PUSHALARM_TITLE),
+        NotificationChannelType.BASE => Game.Data.Strings.StringRecord.Get(STRING_BASENOTIFICATION),
+        _ => string.Empty,
+    };
 
     /// <summary>Times the notification texts were asked to follow a language change.</summary>
     public int localizationCount { get; private set; }
@@ -54,9 +74,18 @@ public sealed class NotificationManager : Singleton<NotificationManager>
 
     public static bool IsBaseNotification(int id) => id is >= 1101 and <= 1104 or >= 1201 and <= 1205;
 
-    public void Initialzie() => _OnAwakeApplication();
+    public void Initialzie()
+    {
+        impl ??= OperatingSystem.IsAndroid() ? new NotificationImplementAOS() : OperatingSystem.IsIOS() ? new NotificationImplementIOS() : null;
+        impl?.Initialize();
+        _OnAwakeApplication();
+    }
 
-    public void Localization() => localizationCount++;
+    public void Localization()
+    {
+        localizationCount++;
+        impl?.Localization();
+    }
 
     public void OnApplicationPause(bool pause)
     {
@@ -64,7 +93,11 @@ public sealed class NotificationManager : Singleton<NotificationManager>
         else _OnAwakeApplication();
     }
 
-    public void OnApplicationQuit() => _RegisterNotifications();
+    public void OnApplicationQuit()
+    {
+        impl?.ResetBadgeNumber();
+        _RegisterNotifications();
+    }
 
     public NotificationEvent GetEvent(int id)
     {
@@ -99,10 +132,13 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     }
 
     /// <summary>Vibrates once when the vibration option is on; a desktop has nothing to vibrate.</summary>
-    public void Vibrate() { }
+    public void Vibrate()
+    {
+        if (OptionManager.instance.vibration) Vibration.Vibrate();
+    }
 
     /// <summary>Asks the platform for leave to show notifications; a desktop needs none, so nothing is asked.</summary>
-    public void RequestNotificationPermissions() { }
+    public void RequestNotificationPermissions() => impl?.RequestNotificationPermissions();
 
     private void _Register(int id, int titleStringID, int messageStringID, int delaySeconds, NotificationChannelType channel)
     {
@@ -124,6 +160,7 @@ public sealed class NotificationManager : Singleton<NotificationManager>
     {
         if (_isManaged) return;
         _LoadPendingNotifications();
+        impl?.OnAwakeApplication();
         _isManaged = true;
     }
 
@@ -134,8 +171,11 @@ public sealed class NotificationManager : Singleton<NotificationManager>
         _eventQueueTemp.Clear();
         var (all, _, _) = options();
         if (all)
+        {
             foreach (var e in _eventQueue)
                 if (_ConfirmNotification(e)) _eventQueueTemp.Add(e);
+            impl?.RegisterNotification(_eventQueueTemp);
+        }
         EngineLog.Info($"NotificationManager: stored {stored} ({_eventQueueTemp.Count} for the platform)");
         _isManaged = false;
     }
@@ -183,3 +223,63 @@ public sealed class NotificationManager : Singleton<NotificationManager>
         }
     }
 }
+
+/// <summary>A platform's notification service; every operation of the base does nothing.</summary>
+public abstract class NotificationImplementAbstract
+{
+    public string pushToken { get; protected set; } = string.Empty;
+
+    public void Initialize() => _OnInitialize();
+    public void OnAwakeApplication() => _OnAwakeApplication();
+    public void RegisterNotification(IReadOnlyList<NotificationEvent> events) => _OnRegisterNotifications(events);
+    public void CancelAllNotification() => _OnCancleAllNotification();
+    public void ResetBadgeNumber() => _ResetBadgeNumber();
+    public void Localization() => _Localization();
+    public void RequestNotificationPermissions() => _RequestNotificationPermissions();
+
+    protected virtual void _OnInitialize() { }
+    protected virtual void _OnAwakeApplication() { }
+    protected virtual void _OnRegisterNotifications(IReadOnlyList<NotificationEvent> events) { }
+    protected virtual void _OnCancleAllNotification() { }
+    protected virtual void _ResetBadgeNumber() { }
+    protected virtual void _Localization() { }
+    protected virtual void _RequestNotificationPermissions() { }
+}
+
+/// <summary>Android's notifications over its bridge: push notifications, the local schedule and the channels' names.</summary>
+public sealed class NotificationImplementAOS : NotificationImplementAbstract
+{
+    /// <summary>The push sender's project number; a build setting, none built in.</summary>
+    public static string GCM_SENDER_ID { get; set; } = string.Empty;
+
+    protected override void _OnInitialize()
+    {
+        AOSProxy.InitGCMNotification(true, false, true);
+        pushToken = AOSProxy.RegisterDeviceID(GCM_SENDER_ID) ?? string.Empty;
+    }
+
+    protected override void _OnAwakeApplication() => _OnCancleAllNotification();
+
+    protected override void _OnCancleAllNotification() => AOSProxy.CancelAllLocalNotifications();
+
+    protected override void _OnRegisterNotifications(IReadOnlyList<NotificationEvent> events)
+    {
+        var now = ServerTime.localNow;
+        foreach (var e in events)
+        {
+            if (e.IsEmpty() || e.fireDate < now) continue;
+            int seconds = (int)Math.Max(0, Math.Floor((e.fireDate - now).TotalSeconds));
+            AOSProxy.ScheduleNotification(e.id, ((NotificationManager.NotificationChannelType)e.notiChannelID).ToString(),
+                Game.Data.Strings.StringRecord.Get(e.titleID), Game.Data.Strings.StringRecord.Get(e.messageID), seconds, true, true);
+        }
+    }
+
+    protected override void _Localization()
+    {
+        var channels = new[] { NotificationManager.NotificationChannelType.BASE, NotificationManager.NotificationChannelType.PUSH };
+        AOSProxy.Localization(channels.Select(static c => c.ToString()).ToArray(), channels.Select(NotificationManager.GetChannelName).ToArray());
+    }
+}
+
+/// <summary>iOS's notifications: this client carries no iOS side, so every operation does nothing and no push token is set.</summary>
+public sealed class NotificationImplementIOS : NotificationImplementAbstract { }

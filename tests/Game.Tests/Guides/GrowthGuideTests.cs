@@ -129,4 +129,85 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_USER_INFO_SKILL));
     }
+
+    [Fact]
+    public void The_family_page_lists_the_families_that_can_raise_their_effect_and_an_entry_opens_the_collection_on_it()
+    {
+        var guide = Open();
+        var page = (UILLGrowthFamilyEffect)guide.GetPage(GuideType.FAMILY_EFFECT)!;
+        var families = Game.Data.Tables.GameData.instance.familyRecord!;
+        var user = Game.User.UserManager.Instance.localUser!;
+        // the development account: every family's next level reachable once its need drops to nothing
+        var all = families.GetFamilyInfoDicEnumerator();
+        var lowered = new List<(Game.Data.Tables.FamilyRecord.EffectInfo next, int need)>();
+        while (all.MoveNext())
+        {
+            var family = all.Current.Value;
+            if (user.familyEffectMgr!.GetFamilyEffectInfo(family.id) is not { } effect || family.FindEffectInfoByLevel(effect.level + 1) is not { } next) continue;
+            lowered.Add((next, next.RequirementOverall));
+            next.RequirementOverall = 0;
+        }
+        Game.Data.Tables.FamilyRecord.Info first;
+        try
+        {
+            page.GetData();
+            Assert.NotEmpty(page.familyInfoList);
+            first = page.familyInfoList[0];
+
+            // a family one of whose heroes the player does not own is not listed, whatever the others' power
+            int missing = first.FindHeroIDByIndex(0);
+            var hero = user.heroRecordIDToCharacterDic![missing];
+            user.heroRecordIDToCharacterDic.Remove(missing);
+            page.GetData();
+            Assert.DoesNotContain(page.familyInfoList, f => f.id == first.id);
+            user.heroRecordIDToCharacterDic[missing] = hero;
+            page.GetData();
+        }
+        finally
+        {
+            foreach (var (next, need) in lowered) next.RequirementOverall = need;
+        }
+
+        guide.SetMainMenu((int)GuideType.FAMILY_EFFECT);
+        _f.Frames(5);
+        page.OnClickListView(page.familyInfoList.Count);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        page.OnClickListView(0);
+        _f.Frames(30);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION));
+        Assert.Equal(first.id, Game.Features.Collection.Family.UILayerLobbyFamilyCollection.showFamilyRcordID);
+    }
+
+    [Fact]
+    public void Every_hero_of_a_live_list_gets_an_entry_however_long_the_list_and_a_tap_on_the_last_reaches_it()
+    {
+        var guide = Open();
+        var skill = (UILLGrowthSkill)guide.GetPage(GuideType.SKILL)!;
+        guide.SetMainMenu((int)GuideType.SKILL);
+        _f.Frames(5);
+        // the development account has more heroes to raise than one row shows at a time
+        Assert.True(skill.activeCharacterList.Count > UILLGrowthGuidePage.LIST_ROWS, $"{skill.activeCharacterList.Count} heroes");
+        Assert.Equal(skill.activeCharacterList.Count, skill.activeCharacterView!.entries.Count(l => l.Placement.Parent!.Object.ActiveSelf));
+        var last = skill.activeCharacterList[^1];
+        skill.OnClickActiveCharacterView(skill.activeCharacterList.Count - 1);
+        _f.Frames(30);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        Assert.Contains("UILLGrowthGuide: move SKILL " + last.heroRecordID, _f.Messages);
+    }
+
+    [Fact]
+    public void The_skin_pages_daily_dungeon_button_opens_the_daily_dungeon_itself()
+    {
+        var guide = Open();
+        var skin = (UILLGrowthSkin)guide.GetPage(GuideType.SKIN)!;
+        guide.SetMainMenu((int)GuideType.SKIN);
+        _f.Frames(5);
+        // the stage that opens the daily dungeon is behind the player
+        Game.User.UserManager.Instance.localUser!.ClearStoryUpTo(3, 1);
+        skin.OnClickDailyView();
+        _f.Frames(30);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_DUNGEON));
+    }
 }

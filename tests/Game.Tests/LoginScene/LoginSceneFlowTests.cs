@@ -57,19 +57,22 @@ public sealed class LoginSceneFlowTests : IDisposable
         string bundle = ResourceManager.instance.GetBundleVersion().ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(ApplicationManager.instance.infoData + "_" + bundle, view.text);
 
-        var known = Game.Features.Options.UIApplicationVersionView.knownServers;
         try
         {
-            Game.Features.Options.UIApplicationVersionView.knownServers = new[] { ("qa.example.test", "LQ1") };
+            NetworkManager.SERVER_URI_LIVE_QA1 = "qa.example.test";
+            NetworkManager.SERVER_ALT_URI_DEV_QA1 = "qa-alt.example.test";
             NetworkManager.instance.SetServerURI("https://qa.example.test/");
             Assert.Equal(ApplicationManager.instance.infoData + "_" + bundle + "(LQ1)", view.text);
             // an address of no known server keeps the last tag
             NetworkManager.instance.SetServerURI("https://elsewhere.test/");
             Assert.EndsWith("(LQ1)", view.text);
+            // the development QA room is asked before the live QA rooms
+            NetworkManager.instance.SetServerURI("https://qa-alt.example.test/");
+            Assert.EndsWith("(DQ1)", view.text);
         }
         finally
         {
-            Game.Features.Options.UIApplicationVersionView.knownServers = known;
+            NetworkManager.SERVER_URI_LIVE_QA1 = NetworkManager.SERVER_ALT_URI_DEV_QA1 = "";
             NetworkManager.instance.SetServerURI("");
         }
     }

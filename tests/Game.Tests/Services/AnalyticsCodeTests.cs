@@ -60,6 +60,29 @@ public sealed class AnalyticsCodeTests
     public void Game_values_map_to_the_services_codes(int row, string actual, string expected) => Assert.True(expected == actual, $"row {row}: '{actual}', expected '{expected}'");
 
     [Theory]
+    [InlineData("https://dev.example.test/", "dev", AnalysisLogRecord.ServerEnvironment.DEV)]
+    [InlineData("https://qa.example.test/", "QA", AnalysisLogRecord.ServerEnvironment.DEV)]
+    [InlineData("https://review.example.test/", "QA", AnalysisLogRecord.ServerEnvironment.DEV)]
+    [InlineData("https://live.example.test/", "production", AnalysisLogRecord.ServerEnvironment.PROD)]
+    [InlineData("https://elsewhere.test/", "dev", AnalysisLogRecord.ServerEnvironment.DEV)]
+    public void The_known_server_rooms_decide_the_analytics_environment(string address, string environment, AnalysisLogRecord.ServerEnvironment publisher)
+    {
+        NetworkManager.SERVER_URI_DEV2 = "dev.example.test";
+        NetworkManager.SERVER_URI_LIVE_QA2 = "qa.example.test";
+        NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW = "review.example.test";
+        NetworkManager.SERVER_URI_LIVE1 = "live.example.test";
+        try
+        {
+            Assert.Equal(environment, ParamTypes.ServerEnvironmentOf(address));
+            Assert.Equal(publisher, AnalysisLogRecord._EnvironmentOf(address));
+        }
+        finally
+        {
+            NetworkManager.SERVER_URI_DEV2 = NetworkManager.SERVER_URI_LIVE_QA2 = NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW = NetworkManager.SERVER_URI_LIVE1 = "";
+        }
+    }
+
+    [Theory]
     [InlineData(10000, 1)]
     [InlineData(50000, 5)]
     [InlineData(60000, -1)]

@@ -211,9 +211,10 @@ public sealed class AnalyticsEventTests : IDisposable
     {
         _front.LoginSuccess("2020", PlatformType.GUEST, true);
         Assert.Equal(new[] { "login", "enter_game" }, _handed.Select(h => h.name).Where(n => n != "session_start").ToArray());
-        Assert.Equal(new[] { "Login 2020", "SessionStart", "FirstLogin", "AppLaunch", "TutorialStart" }, _front.analysisAdjust!.lastCalls.ToArray());
+        // the desktop's tables give no attribution app token: the service is not used at all
+        Assert.Equal(new[] { "Login 2020", "TutorialStart" }, _front.analysisAdjust!.lastCalls.ToArray());
         Assert.Equal("TutorialStart", _front.analysis3rdParty!.lastCalls.Last());
-        Assert.Equal("CustomEvent TutorialStart", _front.analysisUnity!.lastCalls.Last());
+        Assert.Equal(new[] { "PlatformLoginSuccess PlatformType=GUEST", "TutorialStart" }, _front.analysisUnity!.lastEvents.Select(e => e.ToString()));
     }
 
     [Fact]
@@ -263,5 +264,36 @@ public sealed class AnalyticsEventTests : IDisposable
                 : (_fx.Data.analysisLogRecord!.GetKqaEvent(name)!.schemaDefinition, _fx.Data.analysisLogRecord!.GetKqaEvent(name)!.fingerprint);
             Assert.True(KQAAvroWrapper.TryEncodePart(schema.Item1, schema.Item2, data, out _, out var failure), name + ": " + failure);
         }
+    }
+
+    public static TheoryData<string, Action<Action, Action<ClientErrorType, int>>, string> EarningCalls => new()
+    {
+        { "attendance event", (ok, fail) => Game.Net.Requests.NPPGameAttendEvent.Request(300, 1, 1, ok, fail), "attend_event" },
+        { "gem box", (ok, fail) => Game.Net.Requests.NPPGameQuorrelBuy.Request(ok, fail), "daily_box" },
+    };
+
+    [Theory, MemberData(nameof(EarningCalls))]
+    public void Currency_won_from_an_attendance_event_or_the_gem_box_is_reported_as_earned(string name, Action<Action, Action<ClientErrorType, int>> call, string earnEvent)
+    {
+        // the front the requests report to, started as the root object starts it
+        var front = AnalysisLogManager.instance;
+        front.Initialzie();
+        front.InitialzieOnLoadTableCompleted();
+        front.analysisKQ!.handedOver = (n, d) => _handed.Add((n, new Dictionary<string, object?>(d)));
+        try
+        {
+            front.analysisKQ.StartSession("1010");
+            using var loop = new Game.Tests.Net.LoopbackSession();
+            loop.Answer("{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":100},{\"ItemType\":1,\"Index\":2,\"Amount\":5}]}}");
+            _handed.Clear();
+            string heard = "";
+            call(() => heard = "ok", (k, c) => heard = k + "/" + c);
+            Game.Tests.Net.VirtualFrames.RunUntil(() => heard.Length > 0);
+            Assert.Equal("ok", heard);
+            var earned = Only("currency_earned_per_txn");
+            Assert.Equal((earnEvent, 100L, 5L), ((string)earned["earn_event"]!, (long)earned["resources_gold"]!, (long)earned["resources_free_gems"]!));
+            Assert.True(name.Length > 0);
+        }
+        finally { front.UnInitialize(); }
     }
 }

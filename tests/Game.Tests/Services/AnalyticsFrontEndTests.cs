@@ -52,13 +52,15 @@ public sealed class AnalyticsFrontEndTests : IDisposable
     public void A_battle_end_reaches_each_sender_once_with_the_frame_rates_of_the_battle(LevelModeType mode, LevelLogicResultType result, string name)
     {
         _front.GameStart(Stage, mode, MapAreaInfo.CampType.HERO, false);
-        Assert.Contains($"GameStartLog {(LevelModeTypeUtil.IsPVPMode(mode) ? "BattleStart_PVP" : "MissionStart_H_SCENARIO")} 101001", _front.analysisUnity!.lastCalls);
+        Assert.Contains($"{(LevelModeTypeUtil.IsPVPMode(mode) ? "BattleStart_PVP" : "MissionStart_H_SCENARIO")} ID=101001", _front.analysisUnity!.lastCalls);
         _front.SampleFrameRate(30f);
         _front.SampleFrameRate(60f);
         _front.SampleFrameRate(45.9f);
         _front.InGameDisconnect();
         _front.GameEnd(Stage, mode, MapAreaInfo.CampType.HERO, false, result, 2);
-        Assert.Equal($"GameEndLog {name} 101001 min 30 max 60 average 45 multi False", _front.analysisUnity.lastCalls.Last());
+        var end = _front.analysisUnity.lastEvents.Last();
+        Assert.Equal(name, end.name);
+        Assert.Equal((101001, 30, 60, 45), ((int)end["ID"]!, (int)end["MinFPS"]!, (int)end["MaxFPS"]!, (int)end["AverageFPS"]!));
         Assert.Equal($"GameEndLog {name} 101001", _front.analysis3rdParty!.lastCalls.Last());
         Assert.Equal($"GameEnd 101001 {mode}", _front.analysisAdjust!.lastCalls.Last());
         Assert.Equal(1, _front.disconnectCount);
@@ -72,7 +74,9 @@ public sealed class AnalyticsFrontEndTests : IDisposable
         Assert.Equal(1UL, _front.frameRate.count);
         _front.GameStart(Stage, LevelModeType.DAILY_DUNGEON, MapAreaInfo.CampType.HERO, false);
         _front.GameEnd(Stage, LevelModeType.DAILY_DUNGEON, MapAreaInfo.CampType.HERO, false, LevelLogicResultType.LOSE, 0);
-        Assert.Equal("GameEndLog MissionFail_DAILY_DUNGEON 101001 min 2147483647 max 0 average 0 multi False", _front.analysisUnity!.lastCalls.Last());
+        var end = _front.analysisUnity!.lastEvents.Last();
+        Assert.Equal("MissionFail_DAILY_DUNGEON", end.name);
+        Assert.Equal((int.MaxValue, 0, 0), ((int)end["MinFPS"]!, (int)end["MaxFPS"]!, (int)end["AverageFPS"]!));
         // without a stage nothing is sent at all
         int calls = _front.analysisUnity.lastCalls.Count;
         _front.GameEnd(null, LevelModeType.DAILY_DUNGEON, MapAreaInfo.CampType.HERO, false, LevelLogicResultType.LOSE, 0);

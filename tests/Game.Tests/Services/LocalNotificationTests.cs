@@ -111,4 +111,38 @@ public sealed class LocalNotificationTests : IDisposable
         m.OnApplicationQuit();
         Assert.False(KeyValueStore.Default.HasKey(NotificationManager.PP_KEY));
     }
+
+    private sealed class RecordingPlatform : NotificationImplementAbstract
+    {
+        public readonly List<string> calls = new();
+        public RecordingPlatform() => pushToken = "token-7";
+        protected override void _OnInitialize() => calls.Add("initialize");
+        protected override void _OnAwakeApplication() => calls.Add("awake");
+        protected override void _OnRegisterNotifications(IReadOnlyList<NotificationEvent> events) => calls.Add("register " + string.Join(",", events.Select(e => e.id)));
+        protected override void _ResetBadgeNumber() => calls.Add("badge");
+        protected override void _Localization() => calls.Add("localization");
+    }
+
+    [Fact]
+    public void A_platform_is_handed_the_confirmed_reminders_at_a_pause_cleared_on_resume_and_its_badge_reset_at_quit()
+    {
+        var platform = new RecordingPlatform();
+        var m = new NotificationManager { localNow = () => _now, options = () => _options, impl = platform };
+        m.Initialzie();
+        m.Register(1202, 8110300, 8190134, 3600, NotificationManager.NotificationChannelType.BASE);
+        m.Register(1203, 8110300, 8190134, 11 * 3600 + 1800, NotificationManager.NotificationChannelType.BASE);
+        m.OnApplicationPause(true);
+        m.OnApplicationPause(false);
+        m.Localization();
+        m.OnApplicationQuit();
+        Assert.Equal(new[] { "initialize", "awake", "register 1202", "awake", "localization", "badge", "register 1202" }, platform.calls);
+        Assert.Equal("token-7", m.pushToken);
+    }
+
+    [Theory]
+    [InlineData(NotificationManager.NotificationChannelType.PUSH, NotificationManager.STRING_PUSHALARM_TITLE)]
+    [InlineData(NotificationManager.NotificationChannelType.BASE, NotificationManager.STRING_BASENOTIFICATION)]
+    [InlineData(NotificationManager.NotificationChannelType.MAX, -1)]
+    public void A_channel_is_shown_by_its_own_name(NotificationManager.NotificationChannelType channel, int stringID)
+        => Assert.Equal(stringID < 0 ? string.Empty : Game.Data.Strings.StringRecord.Get(stringID), NotificationManager.GetChannelName(channel));
 }

@@ -85,4 +85,19 @@ public sealed class PublisherEventTests : IDisposable
             Assert.True(KQAAvroWrapper.TryEncodePart(schema.schemaDefinition, schema.fingerprint, data, out _, out var failure), name + ": " + failure);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_launch_event_says_the_desktop_system_lets_no_notification_through_whatever_the_option(bool option)
+    {
+        var options = Game.App.OptionManager.instance;
+        bool was = options.noticeNotification;
+        options.SaveNoticeAlarm(option);
+        try { _kq.AppActivated(); }
+        finally { options.SaveNoticeAlarm(was); }
+        var d = Assert.Single(_handed, h => h.name == "app_activated").data;
+        Assert.Equal(false, d["are_notifications_enabled_from_os"]);
+        Assert.Equal(option, d["are_notifications_enabled_from_app"]);
+    }
 }

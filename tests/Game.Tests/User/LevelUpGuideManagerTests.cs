@@ -248,6 +248,29 @@ public sealed class LevelUpGuideManagerTests : IDisposable
         Assert.Equal(met, Reached(condition));
     }
 
+    [Theory]
+    [InlineData(150, 120, true)]
+    // a level past the game data's maximum has no bucket to count in
+    [InlineData(100, 120, false)]
+    [InlineData(100, 100, true)]
+    public void The_level_buckets_reach_the_experience_tables_maximum_hero_level(int levelMax, int level, bool met)
+    {
+        var experience = GameData.instance.experienceRecord!;
+        int was = experience.CharacterLevelMax;
+        experience.CharacterLevelMax = levelMax;
+        try
+        {
+            _guides.Initialize();
+            Levels(level, level, level);
+            Assert.Equal(met, Reached("{\"Type\":\"HIGHEST_CHARACTER_LEVEL\",\"Params\":[3," + level + "]}"));
+        }
+        finally
+        {
+            experience.CharacterLevelMax = was;
+            _guides.Initialize();
+        }
+    }
+
     [Fact]
     public void A_valorium_stone_counts_by_its_place_among_all_grades_and_levels()
     {

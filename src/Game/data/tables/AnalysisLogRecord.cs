@@ -54,6 +54,47 @@ public sealed class AnalysisLogRecord : IRecord
         public string value => Value;
     }
 
+    /// <summary>The platform whose token a set gives: the running one (tests choose).</summary>
+    public enum TokenPlatform { ANDROID, IOS, EDITOR, OTHER }
+
+    internal static TokenPlatform runningPlatform = OperatingSystem.IsAndroid() ? TokenPlatform.ANDROID
+        : OperatingSystem.IsIOS() ? TokenPlatform.IOS : TokenPlatform.OTHER;
+
+    /// <summary>An attribution token per phone platform: entry 0 Android's, entry 1 iOS's.</summary>
+    public sealed class AdjustTokenSet
+    {
+        public string?[]? Tokens;
+
+        /// <summary>The running platform's token; the empty text off the phones and where the set has none.</summary>
+        public string token => Tokens == null ? string.Empty : runningPlatform switch
+        {
+            TokenPlatform.ANDROID or TokenPlatform.EDITOR => Tokens.Length >= 1 ? Tokens[0] ?? string.Empty : string.Empty,
+            TokenPlatform.IOS => Tokens.Length >= 2 ? Tokens[1] ?? string.Empty : string.Empty,
+            _ => string.Empty,
+        };
+    }
+
+    /// <summary>A token under a key: a hero id, a stage base id or a mode's number.</summary>
+    public sealed class AdjustIntKeyToken
+    {
+        public AdjustTokenSet? Token;
+        public int Key = -1;
+
+        public int key => Key;
+        public string token => Token?.token ?? string.Empty;
+    }
+
+    public AdjustTokenSet? AdjustAppToken;
+    public AdjustTokenSet? AdjustFirstLoginToken;
+    public AdjustTokenSet? AdjustCreateNickNameToken;
+    public AdjustTokenSet? AdjustTutorialStartToken;
+    public AdjustTokenSet? AdjustTutorialEndToken;
+    public AdjustIntKeyToken?[]? AdjustCharacterUnlockTokens;
+    public AdjustIntKeyToken?[]? AdjustScenarioTokens;
+    public AdjustIntKeyToken?[]? AdjustLevelModeTokens;
+    public AdjustTokenSet? AdjustKQA_AppLaunch;
+    public AdjustTokenSet? AdjustKQA_TutorialComplete;
+    public AdjustTokenSet? AdjustSessionStartToken;
     public ServerEnvironment KQAServerEnvironmentSetting = ServerEnvironment.AUTO;
     public KQaEvents?[]? KQaEventsArray;
     public StringInfo?[]? KqaHeroNameArray;
@@ -63,6 +104,12 @@ public sealed class AnalysisLogRecord : IRecord
     public StringInfo?[]? KqaHeroSkinNameArray;
     public bool IsAddSkinCurrencyEarnedPerTxn;
 
+    [NonSerialized] private string _adjustAppToken = string.Empty, _adjustFirstLoginToken = string.Empty, _adjustCreateNickNameToken = string.Empty,
+        _adjustTutorialStartToken = string.Empty, _adjustTutorialEndToken = string.Empty, _adjustKqaAppLaunch = string.Empty,
+        _adjustKqaTutorialComplete = string.Empty, _adjustKqaSessionStart = string.Empty;
+    [NonSerialized] private readonly Dictionary<int, string> _adjustCharUnlockTokenDic = new();
+    [NonSerialized] private readonly Dictionary<int, string> _adjustLevelModeTokenDic = new();
+    [NonSerialized] private readonly Dictionary<int, string> _adjustScenarioTokensDic = new();
     [NonSerialized] private ServerEnvironment _kqaServerType = ServerEnvironment.DEV;
     [NonSerialized] private readonly Dictionary<string, KQaEvent> _kqaEventsDic = new(StringComparer.Ordinal);
     [NonSerialized] private readonly Dictionary<int, string> _kqaHeroNameDic = new();
@@ -79,15 +126,49 @@ public sealed class AnalysisLogRecord : IRecord
 
     public bool isAddSkinCurrencyEarnedPerTxn => IsAddSkinCurrencyEarnedPerTxn;
 
+    public string adjustAppToken => _adjustAppToken;
+    public string adjustFirstLoginToken => _adjustFirstLoginToken;
+    public string adjustCreateNickNameToken => _adjustCreateNickNameToken;
+    public string adjustTutorialStartToken => _adjustTutorialStartToken;
+    public string adjustTutorialEndToken => _adjustTutorialEndToken;
+    public string adjustKqaAppLaunch => _adjustKqaAppLaunch;
+    public string adjustKqaTutorialComplete => _adjustKqaTutorialComplete;
+    public string adjustKqaSessionStart => _adjustKqaSessionStart;
+
+    public string GetAdjustCharUnlockToken(int heroID) => _adjustCharUnlockTokenDic.GetValueOrDefault(heroID, string.Empty);
+    public string GetAdjustLevelModeToken(Game.Contracts.LevelModeType levelMode) => _adjustLevelModeTokenDic.GetValueOrDefault((int)levelMode, string.Empty);
+    public string GetAdjustScenarioToken(int mapID) => _adjustScenarioTokensDic.GetValueOrDefault(mapID, string.Empty);
+
     public bool HandleOnLoadComplete(IRecord? existingRecord) => true;
+
+    /// <summary>DEV for a development or QA room, PROD for the live room, DEV for an address of no known room.</summary>
+    internal static ServerEnvironment _EnvironmentOf(string? serverURI)
+    {
+        if (Game.Net.NetworkManager.ContainsAnyServerURI(serverURI, Game.Net.NetworkManager.SERVER_URI_DEV1, Game.Net.NetworkManager.SERVER_ALT_URI_DEV1,
+                Game.Net.NetworkManager.SERVER_URI_DEV2, Game.Net.NetworkManager.SERVER_URI_DEV_QA1, Game.Net.NetworkManager.SERVER_ALT_URI_DEV_QA1,
+                Game.Net.NetworkManager.SERVER_URI_LIVE_QA1, Game.Net.NetworkManager.SERVER_URI_LIVE_QA2, Game.Net.NetworkManager.SERVER_URI_LIVE_QA3,
+                Game.Net.NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW)) return ServerEnvironment.DEV;
+        return Game.Net.NetworkManager.ContainsAnyServerURI(serverURI, Game.Net.NetworkManager.SERVER_URI_LIVE1) ? ServerEnvironment.PROD : ServerEnvironment.DEV;
+    }
 
     public bool HandleOnLoadCompleteAllRecords()
     {
+        _adjustAppToken = AdjustAppToken?.token ?? string.Empty;
+        _adjustFirstLoginToken = AdjustFirstLoginToken?.token ?? string.Empty;
+        _adjustCreateNickNameToken = AdjustCreateNickNameToken?.token ?? string.Empty;
+        _adjustTutorialStartToken = AdjustTutorialStartToken?.token ?? string.Empty;
+        _adjustTutorialEndToken = AdjustTutorialEndToken?.token ?? string.Empty;
+        _adjustKqaAppLaunch = AdjustKQA_AppLaunch?.token ?? string.Empty;
+        _adjustKqaTutorialComplete = AdjustKQA_TutorialComplete?.token ?? string.Empty;
+        _adjustKqaSessionStart = AdjustSessionStartToken?.token ?? string.Empty;
+        _FillTokens(_adjustCharUnlockTokenDic, AdjustCharacterUnlockTokens);
+        _FillTokens(_adjustScenarioTokensDic, AdjustScenarioTokens);
+        _FillTokens(_adjustLevelModeTokenDic, AdjustLevelModeTokens);
         _kqaServerType = KQAServerEnvironmentSetting switch
         {
             ServerEnvironment.DEV or ServerEnvironment.PROD => KQAServerEnvironmentSetting,
-            // AUTO would follow the game server address, but this client knows no live room's address: DEV
-            _ => ServerEnvironment.DEV,
+            // AUTO follows the game server in use: a development or QA room, then the live room; an unknown address stays DEV
+            _ => _EnvironmentOf(Game.Net.NetworkManager.instance.serverURI),
         };
         _kqaEventsDic.Clear();
         foreach (var entry in KQaEventsArray ?? Array.Empty<KQaEvents?>())
@@ -122,6 +203,13 @@ public sealed class AnalysisLogRecord : IRecord
             LogManager.LogError("AnalysisLogRecord::GetKqaEvent schema does not parse: {0}", e.Message);
             return -1;
         }
+    }
+
+    // the first entry of a key wins
+    private static void _FillTokens(Dictionary<int, string> map, AdjustIntKeyToken?[]? rows)
+    {
+        map.Clear();
+        foreach (var row in rows ?? Array.Empty<AdjustIntKeyToken?>()) if (row != null) map.TryAdd(row.key, row.token);
     }
 
     private static void _Fill(Dictionary<int, string> map, StringInfo?[]? rows)

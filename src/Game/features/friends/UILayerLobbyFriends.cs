@@ -667,13 +667,30 @@ public sealed class UIFriendInfoView : UIViewBase
             viewbase.Init();
             viewbase.OnClickView = OnClickList;
         }
+        SetListButtons();
+        SetSearchButtons();
+        SetSendButtons();
+        SetReceiveButtons();
+    }
+
+    public void SetListButtons()
+    {
         _Bind(deleteBtn, 0);
         _Bind(chattingBtn, 1);
+    }
+
+    public void SetSearchButtons()
+    {
         _Bind(addBtn, 0);
         // the two already-labels say something but do nothing
         if (alreadyFriendBtn != null) alreadyFriendBtn.dataIndex = 1;
         if (alreadySendBtn != null) alreadySendBtn.dataIndex = 2;
-        _Bind(cancleBtn, 0);
+    }
+
+    public void SetSendButtons() => _Bind(cancleBtn, 0);
+
+    public void SetReceiveButtons()
+    {
         _Bind(addFriendBtn, 0);
         _Bind(rejectBtn, 1);
     }
@@ -755,13 +772,10 @@ public sealed class UIFriendInfoView : UIViewBase
         SetValueLabel(timeSBB.sharedString);
         switch (categoryType_)
         {
-            case FriendsCategory.LIST or FriendsCategory.SEND or FriendsCategory.RECEIVED:
-                _SetActiveButtonObject(false);
-                _SetActiveButtonObject(categoryType_);
-                break;
-            case FriendsCategory.SEARCH or FriendsCategory.RECENTLY_USER:
-                _SetSearchCategory();
-                break;
+            case FriendsCategory.LIST: _SetListCategory(); break;
+            case FriendsCategory.SEND: _SetSendCategory(); break;
+            case FriendsCategory.RECEIVED: _SetReceiveCategory(); break;
+            case FriendsCategory.SEARCH or FriendsCategory.RECENTLY_USER: _SetSearchCategory(); break;
         }
         if (GameData.instance.heroSkinRecord?.FindSkinInfo(friendsData_.titleCharSkinRecordID) != null && userView != null)
         {
@@ -787,6 +801,16 @@ public sealed class UIFriendInfoView : UIViewBase
     private void _SetActiveButtonObject(int categoryType_)
     {
         if (categoryType_ >= 0 && categoryType_ < buttonObjects.Length) buttonObjects[categoryType_]?.SetActive(true);
+    }
+
+    private void _SetListCategory() => _ShowOnlyGroup(FriendsCategory.LIST);
+    private void _SetSendCategory() => _ShowOnlyGroup(FriendsCategory.SEND);
+    private void _SetReceiveCategory() => _ShowOnlyGroup(FriendsCategory.RECEIVED);
+
+    private void _ShowOnlyGroup(int categoryType_)
+    {
+        _SetActiveButtonObject(false);
+        _SetActiveButtonObject(categoryType_);
     }
 
     // a friend already, or asked already, leaves only the label that says so

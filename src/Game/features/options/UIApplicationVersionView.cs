@@ -20,12 +20,20 @@ public sealed class UIApplicationVersionView : Component
     private string _serverString = string.Empty;
     private NetworkManager? _subscribed;
 
-    /// <summary>
-    /// The known game-server addresses with their tags, tested in order; the first that occurs inside the current
-    /// address decides. No address is built in, so by default no tag is shown.
-    /// </summary>
-    [Seam("features/options", Optional = "the folder's own default; tests put theirs in its place")]
-    public static IReadOnlyList<(string address, string tag)> knownServers = Array.Empty<(string, string)>();
+    /// <summary>The known game-server addresses with their tags, tested in order; the first that occurs inside the current address decides.</summary>
+    private static IEnumerable<(string address, string tag)> _KnownServers()
+    {
+        yield return (NetworkManager.SERVER_URI_DEV1, "D1");
+        yield return (NetworkManager.SERVER_ALT_URI_DEV1, "D1");
+        yield return (NetworkManager.SERVER_URI_DEV2, "D2");
+        yield return (NetworkManager.SERVER_URI_DEV_QA1, "DQ1");
+        yield return (NetworkManager.SERVER_ALT_URI_DEV_QA1, "DQ1");
+        yield return (NetworkManager.SERVER_URI_LIVE1, "L1");
+        yield return (NetworkManager.SERVER_URI_LIVE_QA1, "LQ1");
+        yield return (NetworkManager.SERVER_URI_LIVE_QA2, "LQ2");
+        yield return (NetworkManager.SERVER_URI_LIVE_QA3, "LQ3");
+        yield return (NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW, "LQR");
+    }
 
     public string text => _versionLabel?.Text ?? string.Empty;
 
@@ -52,7 +60,7 @@ public sealed class UIApplicationVersionView : Component
 
     public void _HandleOnChangeServerURI(string serverURI)
     {
-        foreach (var (address, tag) in knownServers)
+        foreach (var (address, tag) in _KnownServers())
         {
             if (string.IsNullOrEmpty(address) || serverURI?.Contains(address, StringComparison.Ordinal) != true) continue;
             _serverString = tag;

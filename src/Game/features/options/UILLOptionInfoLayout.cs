@@ -38,7 +38,7 @@ public sealed class UILLOptionInfoLayout : UILayoutAbstract
 
     /// <summary>The device model the customer service is told.</summary>
     [Seam("lobby", Optional = "reads the running platform itself; tests put their answer in its place")]
-    public static Func<string> deviceModel = static () => RuntimeInformation.OSArchitecture + " desktop";
+    public static Func<string> deviceModel = static () => Engine.DeviceInfo.DeviceModel;
 
     /// <summary>The operating system the customer service is told.</summary>
     [Seam("lobby", Optional = "reads the running platform itself; tests put their answer in its place")]

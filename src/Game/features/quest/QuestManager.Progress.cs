@@ -12,6 +12,9 @@ public sealed partial class QuestManager : IQuestProgress
 
     QuestStateType? IQuestProgress.StateOf(int questID) => GetDataSearchByID(questID)?.stateType;
 
+    bool IQuestProgress.IsGoalReached(int questID)
+        => GetDataSearchByID(questID) is { info: { } row } quest && quest.currentCount >= row.GoalCount;
+
     QuestCategoryType? IQuestProgress.CategoryOf(int questID) => GetDataSearchByID(questID)?.info is { } row ? row.CategoryType : null;
 
     RecommendQuestRead IQuestProgress.ReadQuests(QuestCategoryType category, List<(QuestRecord.Info? info, QuestStateType state, int progressPercent)> into)
@@ -25,6 +28,9 @@ public sealed partial class QuestManager : IQuestProgress
     }
 
     void IQuestProgress.MoveQuestLocation(int questID) => GetDataSearchByID(questID)?.MoveMissionLocation();
+
+    bool IQuestProgress.HasOpenStaticQuestEvent()
+        => QuestEventContext.instance.staticQuestContextData is { } events && !events.IsAllCompleteQuest() && events.IsActiveEvent();
 
     bool IQuestProgress.HasActiveQuestEvent() => QuestEventContext.instance.HasActiveEvent();
 

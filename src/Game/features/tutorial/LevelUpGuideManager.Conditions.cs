@@ -22,58 +22,56 @@ public sealed partial class LevelUpGuideManager
     /// </summary>
     private sealed class TaskInformation
     {
-        // when a table gives no maximum, wide enough for every level the shipped tables allow
-        private const int LEVEL_BUCKETS = 100, GRADE_BUCKETS = 10, SKILL_BUCKETS = 30, GEAR_BUCKETS = 100, COVER_BUCKETS = 30;
+        public int _hightestCharacterLv, _hightestCharacterGrade, _hightestActiveSkillLv, _hightestLeaderSkillLv, _hightestSkinSkillLv;
+        public int _lastClearStoryAreaNumber, _lastClearStoryStageNumber;
+        public int _lastClearVelmoraDifficult, _lastClearVelmoraArea;
+        public int _hightestCharacterOverall, _totalOverall, _totalMaxOverall;
+        public int _hightestGearLv, _hightestTotalGearOptionValue;
+        public int _valoriumLevelMax = 10, _hightestValoriumLv, _hightestValoriumSlotCount;
+        public int _hightestCoverLv, _hightestTeamEffectLv, _hightestFamilyEffectLv, _lastClearSimulationCombatStageNumber;
+        public int _hightestSkinCoinHeroID = -1, _hightestSkinCoin, _hightestSkinCoinWithoutSkin;
+        public int[] _countCharacterLv = [], _countGrade = [], _countActiveSkillLv = [], _countLeaderSkillLv = [], _countCharacterOverall = [],
+            _countGearLv = [], _countValoriumLv = [], _countValoriumSlot = [], _countCoverLv = [];
 
-        public int hightestCharacterLv, hightestCharacterGrade, hightestActiveSkillLv, hightestLeaderSkillLv, hightestSkinSkillLv;
-        public int lastClearStoryAreaNumber, lastClearStoryStageNumber;
-        public int lastClearVelmoraDifficult, lastClearVelmoraArea;
-        public int hightestCharacterOverall, totalOverall, totalMaxOverall;
-        public int hightestGearLv, hightestTotalGearOptionValue;
-        public int valoriumLevelMax = 10, hightestValoriumLv, hightestValoriumSlotCount;
-        public int hightestCoverLv, hightestTeamEffectLv, hightestFamilyEffectLv, lastClearSimulationCombatStageNumber;
-        public int hightestSkinCoinHeroID = -1, hightestSkinCoin, hightestSkinCoinWithoutSkin;
-        public int[] countCharacterLv = [], countGrade = [], countActiveSkillLv = [], countLeaderSkillLv = [], countCharacterOverall = [],
-            countGearLv = [], countValoriumLv = [], countValoriumSlot = [], countCoverLv = [];
-
+        /// <summary>Sizes the tables from the game data's maxima: a level past a table's end has no bucket to count in.</summary>
         public void Size()
         {
-            if (countCharacterLv.Length != 0) return;
             var data = GameData.instance;
-            int tiers = data.tierRecord?.GetMaxTier() ?? 0;
-            int coverLevels = data.coverItemRecord?.baseInfo?.GetMaxLevel() ?? 0;
+            var experience = data.experienceRecord;
             var levelRows = data.commonItemLevelRecord?.Find(1)?.sortedLevelInfoList;
-            valoriumLevelMax = levelRows is { Count: > 0 } rows ? rows[^1].level : 10;
-            int grades = data.equipmentCommonItemRecrod?.maxGrade ?? 0;
-            countCharacterLv = new int[LEVEL_BUCKETS];
-            countGrade = new int[tiers > 0 ? tiers : GRADE_BUCKETS];
-            countCharacterOverall = new int[OVERALL_GRADE_MAX];
-            countActiveSkillLv = new int[SKILL_BUCKETS];
-            countLeaderSkillLv = new int[SKILL_BUCKETS];
-            countGearLv = new int[GEAR_BUCKETS];
-            countValoriumLv = new int[Math.Max(1, grades) * valoriumLevelMax];
-            countValoriumSlot = new int[UserCharacterEquipments.VALORIUM_SLOT_MAX];
-            countCoverLv = new int[coverLevels > 0 ? coverLevels : COVER_BUCKETS];
+            _valoriumLevelMax = levelRows is { Count: > 0 } rows ? rows[^1].level : 10;
+            _countCharacterLv = _Table(_countCharacterLv, experience?.characterLevelMax ?? 0);
+            _countGrade = _Table(_countGrade, data.tierRecord?.GetMaxTier() ?? 0);
+            _countCharacterOverall = _Table(_countCharacterOverall, OVERALL_GRADE_MAX);
+            _countActiveSkillLv = _Table(_countActiveSkillLv, experience?.skillLevelMax ?? 0);
+            _countLeaderSkillLv = _Table(_countLeaderSkillLv, experience?.skillLevelMax ?? 0);
+            _countGearLv = _Table(_countGearLv, data.equipmentGearItemRecord?.gearLevelMax ?? 0);
+            _countValoriumLv = _Table(_countValoriumLv, (data.equipmentCommonItemRecrod?.maxGrade ?? 0) * _valoriumLevelMax);
+            _countValoriumSlot = _Table(_countValoriumSlot, data.gameConfigRecord?.valoriumInfo.slotMax ?? 0);
+            _countCoverLv = _Table(_countCoverLv, data.coverItemRecord?.baseInfo?.GetMaxLevel() ?? 0);
         }
+
+        // a table already of its size is kept, so sizing again allocates nothing
+        private static int[] _Table(int[] table, int size) => table.Length == Math.Max(0, size) ? table : new int[Math.Max(0, size)];
 
         public void Clear()
         {
-            hightestCharacterLv = hightestCharacterGrade = hightestActiveSkillLv = hightestLeaderSkillLv = hightestSkinSkillLv = 0;
-            lastClearStoryAreaNumber = lastClearStoryStageNumber = lastClearVelmoraDifficult = lastClearVelmoraArea = 0;
-            hightestCharacterOverall = totalOverall = totalMaxOverall = hightestGearLv = hightestTotalGearOptionValue = 0;
-            hightestValoriumLv = hightestValoriumSlotCount = hightestCoverLv = hightestTeamEffectLv = hightestFamilyEffectLv = 0;
-            lastClearSimulationCombatStageNumber = 0;
-            hightestSkinCoinHeroID = -1;
-            hightestSkinCoin = hightestSkinCoinWithoutSkin = 0;
-            Array.Clear(countCharacterLv);
-            Array.Clear(countGrade);
-            Array.Clear(countActiveSkillLv);
-            Array.Clear(countLeaderSkillLv);
-            Array.Clear(countCharacterOverall);
-            Array.Clear(countGearLv);
-            Array.Clear(countValoriumLv);
-            Array.Clear(countValoriumSlot);
-            Array.Clear(countCoverLv);
+            _hightestCharacterLv = _hightestCharacterGrade = _hightestActiveSkillLv = _hightestLeaderSkillLv = _hightestSkinSkillLv = 0;
+            _lastClearStoryAreaNumber = _lastClearStoryStageNumber = _lastClearVelmoraDifficult = _lastClearVelmoraArea = 0;
+            _hightestCharacterOverall = _totalOverall = _totalMaxOverall = _hightestGearLv = _hightestTotalGearOptionValue = 0;
+            _hightestValoriumLv = _hightestValoriumSlotCount = _hightestCoverLv = _hightestTeamEffectLv = _hightestFamilyEffectLv = 0;
+            _lastClearSimulationCombatStageNumber = 0;
+            _hightestSkinCoinHeroID = -1;
+            _hightestSkinCoin = _hightestSkinCoinWithoutSkin = 0;
+            Array.Clear(_countCharacterLv);
+            Array.Clear(_countGrade);
+            Array.Clear(_countActiveSkillLv);
+            Array.Clear(_countLeaderSkillLv);
+            Array.Clear(_countCharacterOverall);
+            Array.Clear(_countGearLv);
+            Array.Clear(_countValoriumLv);
+            Array.Clear(_countValoriumSlot);
+            Array.Clear(_countCoverLv);
         }
 
         public static void Count(ref int highest, int[] buckets, int x)
@@ -100,7 +98,7 @@ public sealed partial class LevelUpGuideManager
     public static Func<UserLocal?> localUserSource { get; set; } = static () => UserManager.Instance.localUser;
 
     /// <summary>The index of a valorium stone of a grade and level among all grades and levels; grade 1 level 1 is 0.</summary>
-    public int _ConvertValoriumTotalLevel(int grade, int level) => Math.Max(0, grade - 1) * _task.valoriumLevelMax + Math.Max(0, level - 1);
+    public int _ConvertValoriumTotalLevel(int grade, int level) => Math.Max(0, grade - 1) * _task._valoriumLevelMax + Math.Max(0, level - 1);
 
     public void _ClearCachedTaskInformation() => _task.Clear();
 
@@ -112,12 +110,12 @@ public sealed partial class LevelUpGuideManager
         if (user == null) return;
         _CountHeroes(user);
         _CountItems(user);
-        _task.totalOverall = user.displayCharactersTotalOverall;
-        _task.totalMaxOverall = user.maxCharacterTotalOverall;
+        _task._totalOverall = user.displayCharactersTotalOverall;
+        _task._totalMaxOverall = user.maxCharacterTotalOverall;
         _CountStory(user);
         _CountIfScenario(user);
         _CountEffects(user);
-        _task.lastClearSimulationCombatStageNumber = _SimulationProgress(user);
+        _task._lastClearSimulationCombatStageNumber = _SimulationProgress(user);
         _CountSkinCoins(user);
     }
 
@@ -126,31 +124,31 @@ public sealed partial class LevelUpGuideManager
         if (user.heroRecordIDToCharacterDic is not { } heroes) return;
         foreach (var hero in heroes.Values)
         {
-            TaskInformation.Count(ref _task.hightestCharacterLv, _task.countCharacterLv, hero.level);
-            TaskInformation.Count(ref _task.hightestCharacterGrade, _task.countGrade, hero.tier);
+            TaskInformation.Count(ref _task._hightestCharacterLv, _task._countCharacterLv, hero.level);
+            TaskInformation.Count(ref _task._hightestCharacterGrade, _task._countGrade, hero.tier);
             foreach (var skin in hero.skinDic.Values)
             {
                 bool isDefault = skin.IsDefaultSkinInMasterCharacter();
                 if (isDefault && skin.status is { } status)
                 {
                     int overall = status.displayOverall;
-                    if (overall > _task.hightestCharacterOverall) _task.hightestCharacterOverall = overall;
+                    if (overall > _task._hightestCharacterOverall) _task._hightestCharacterOverall = overall;
                     // an overall of 5000 or more counts in the last bucket instead of reaching past the table
-                    TaskInformation.CountThrough(_task.countCharacterOverall, overall / OVERALL_GRADE_RANGE);
+                    TaskInformation.CountThrough(_task._countCharacterOverall, overall / OVERALL_GRADE_RANGE);
                 }
                 var skills = skin.skillMgr;
                 if (skills == null) continue;
                 for (var slot = SlotType.ACTIVE_SKILL_1; slot <= SlotType.ACTIVE_SKILL_5; slot++)
                 {
                     if (skills.GetUserSkill(slot) is not { } skill) continue;
-                    if (isDefault) TaskInformation.Count(ref _task.hightestActiveSkillLv, _task.countActiveSkillLv, skill.level);
-                    else if (skill.level > _task.hightestSkinSkillLv) _task.hightestSkinSkillLv = skill.level;
+                    if (isDefault) TaskInformation.Count(ref _task._hightestActiveSkillLv, _task._countActiveSkillLv, skill.level);
+                    else if (skill.level > _task._hightestSkinSkillLv) _task._hightestSkinSkillLv = skill.level;
                 }
                 if (isDefault && skills.GetUserSkill(SlotType.LEADER_SKILL) is { } leader)
-                    TaskInformation.Count(ref _task.hightestLeaderSkillLv, _task.countLeaderSkillLv, leader.level);
+                    TaskInformation.Count(ref _task._hightestLeaderSkillLv, _task._countLeaderSkillLv, leader.level);
             }
             if (hero.equipmentMgr is { } equipment)
-                TaskInformation.Count(ref _task.hightestValoriumSlotCount, _task.countValoriumSlot, equipment.valoriumSlotUnlockCount);
+                TaskInformation.Count(ref _task._hightestValoriumSlotCount, _task._countValoriumSlot, equipment.valoriumSlotUnlockCount);
         }
     }
 
@@ -161,41 +159,41 @@ public sealed partial class LevelUpGuideManager
         foreach (var item in inventory.uniqueItems)
         {
             if (item is not UserEquipmentUniqueGear gear) continue;
-            TaskInformation.Count(ref _task.hightestGearLv, _task.countGearLv, gear.level);
+            TaskInformation.Count(ref _task._hightestGearLv, _task._countGearLv, gear.level);
             float total = 0;
             if (gear.formulaItemStatusList is { } options)
                 foreach (var option in options)
                     if (option != null) total += option.GetValue() * 1000f;
-            if (_task.hightestTotalGearOptionValue < total) _task.hightestTotalGearOptionValue = (int)total;
+            if (_task._hightestTotalGearOptionValue < total) _task._hightestTotalGearOptionValue = (int)total;
         }
         var commonTable = GameData.instance.equipmentCommonItemRecrod;
         foreach (var (_, stone) in inventory.valoriumItemEtor)
         {
             if (commonTable?.Find(stone.recordID) is not { } record) continue;
             int index = _ConvertValoriumTotalLevel(record.commonItemGrade, stone.level);
-            if (index > _task.hightestValoriumLv) _task.hightestValoriumLv = index;
-            TaskInformation.CountThrough(_task.countValoriumLv, index);
+            if (index > _task._hightestValoriumLv) _task._hightestValoriumLv = index;
+            TaskInformation.CountThrough(_task._countValoriumLv, index);
         }
         foreach (var cover in inventory.coverEtor)
-            if (cover.IsHasCover()) TaskInformation.Count(ref _task.hightestCoverLv, _task.countCoverLv, cover.level);
+            if (cover.IsHasCover()) TaskInformation.Count(ref _task._hightestCoverLv, _task._countCoverLv, cover.level);
     }
 
     private void _CountStory(UserLocal user)
     {
         if (user.GetLastClearScenarioInfo(out var heroArea, out var heroStage, MapAreaInfo.CampType.HERO))
         {
-            _task.lastClearStoryAreaNumber = heroArea?.areaNumber ?? 0;
-            _task.lastClearStoryStageNumber = heroStage?.stageNumber ?? 0;
+            _task._lastClearStoryAreaNumber = heroArea?.areaNumber ?? 0;
+            _task._lastClearStoryStageNumber = heroStage?.stageNumber ?? 0;
         }
         if (user.GetLastClearScenarioInfo(out var villainArea, out var villainStage, MapAreaInfo.CampType.VILLAIN) && villainArea != null)
         {
-            if (villainArea.areaNumber > _task.lastClearStoryAreaNumber)
+            if (villainArea.areaNumber > _task._lastClearStoryAreaNumber)
             {
-                _task.lastClearStoryAreaNumber = villainArea.areaNumber;
-                _task.lastClearStoryStageNumber = villainStage?.stageNumber ?? 0;
+                _task._lastClearStoryAreaNumber = villainArea.areaNumber;
+                _task._lastClearStoryStageNumber = villainStage?.stageNumber ?? 0;
             }
-            else if (villainStage != null && villainStage.stageNumber > _task.lastClearStoryStageNumber)
-                _task.lastClearStoryStageNumber = villainStage.stageNumber;
+            else if (villainStage != null && villainStage.stageNumber > _task._lastClearStoryStageNumber)
+                _task._lastClearStoryStageNumber = villainStage.stageNumber;
         }
     }
 
@@ -208,8 +206,8 @@ public sealed partial class LevelUpGuideManager
             foreach (var area in areas)
             {
                 if (area == null || !user.IsIfScenarioCleared(area.id, (MapStageInfo.DifficultType)difficulty)) break;
-                _task.lastClearVelmoraDifficult = difficulty;
-                _task.lastClearVelmoraArea = area.id;
+                _task._lastClearVelmoraDifficult = difficulty;
+                _task._lastClearVelmoraArea = area.id;
             }
     }
 
@@ -217,12 +215,12 @@ public sealed partial class LevelUpGuideManager
     {
         if (user.teamEffectMgr?.userTeamEffectInfoDic is { } team)
             foreach (var effect in team.Values)
-                if (effect.level > _task.hightestTeamEffectLv) _task.hightestTeamEffectLv = effect.level;
+                if (effect.level > _task._hightestTeamEffectLv) _task._hightestTeamEffectLv = effect.level;
         if (user.familyEffectMgr is { } families)
         {
             var e = families.GetFamilyEffectDataEnumerator();
             while (e.MoveNext())
-                if (e.Current.level > _task.hightestFamilyEffectLv) _task.hightestFamilyEffectLv = e.Current.level;
+                if (e.Current.level > _task._hightestFamilyEffectLv) _task._hightestFamilyEffectLv = e.Current.level;
         }
     }
 
@@ -238,12 +236,12 @@ public sealed partial class LevelUpGuideManager
         if (user.money?.skinCoinDic is not { } coins) return;
         foreach (var (heroID, count) in coins)
         {
-            if (count > _task.hightestSkinCoin)
+            if (count > _task._hightestSkinCoin)
             {
-                _task.hightestSkinCoin = count;
-                _task.hightestSkinCoinHeroID = heroID;
+                _task._hightestSkinCoin = count;
+                _task._hightestSkinCoinHeroID = heroID;
             }
-            if (count > _task.hightestSkinCoinWithoutSkin && _HasAtMostOneSkin(user, heroID)) _task.hightestSkinCoinWithoutSkin = count;
+            if (count > _task._hightestSkinCoinWithoutSkin && _HasAtMostOneSkin(user, heroID)) _task._hightestSkinCoinWithoutSkin = count;
         }
     }
 
@@ -261,7 +259,7 @@ public sealed partial class LevelUpGuideManager
     }
 
     private bool _StoryCleared(int area, int stage)
-        => _task.lastClearStoryAreaNumber > area || (_task.lastClearStoryAreaNumber == area && _task.lastClearStoryStageNumber >= stage);
+        => _task._lastClearStoryAreaNumber > area || (_task._lastClearStoryAreaNumber == area && _task._lastClearStoryStageNumber >= stage);
 
     private static bool _HasFreeValorium(UserLocal? user)
     {
@@ -300,31 +298,31 @@ public sealed partial class LevelUpGuideManager
         var user = localUserSource();
         return condition.type switch
         {
-            Condition.HIGHEST_CHARACTER_LEVEL_SINGLE => _task.hightestCharacterLv >= p0,
-            Condition.HIGHEST_CHARACTER_LEVEL => TaskInformation.Bucket(_task.countCharacterLv, Below(p1), p0),
-            Condition.HIGHEST_CHARACTER_GRADE_SINGLE => _task.hightestCharacterGrade >= p0,
-            Condition.HIGHEST_CHARACTER_GRADE => TaskInformation.Bucket(_task.countGrade, Below(p1), p0),
+            Condition.HIGHEST_CHARACTER_LEVEL_SINGLE => _task._hightestCharacterLv >= p0,
+            Condition.HIGHEST_CHARACTER_LEVEL => TaskInformation.Bucket(_task._countCharacterLv, Below(p1), p0),
+            Condition.HIGHEST_CHARACTER_GRADE_SINGLE => _task._hightestCharacterGrade >= p0,
+            Condition.HIGHEST_CHARACTER_GRADE => TaskInformation.Bucket(_task._countGrade, Below(p1), p0),
             Condition.CLEAR_STORY_MISSION => _StoryCleared(p0, p1),
-            Condition.CLEAR_VELMORA_MISSION => _task.lastClearVelmoraDifficult >= p0 && _task.lastClearVelmoraArea > p1,
-            Condition.ACHIEVE_CHARACTER_OVERALL_SINGLE => _task.hightestCharacterOverall >= p0,
-            Condition.ACHIEVE_CHARACTER_OVERALL => TaskInformation.Bucket(_task.countCharacterOverall, p1 / OVERALL_GRADE_RANGE, p0),
-            Condition.ACHIEVE_TOTAL_OVERALL => _task.totalOverall >= p0,
-            Condition.ACHIEVE_TOTAL_MAX_OVERALL => _task.totalMaxOverall >= p0,
-            Condition.UPGRADE_ACTIVE_SKILL_SINGLE => _task.hightestActiveSkillLv >= p0,
-            Condition.UPGRADE_ACTIVE_SKILL => TaskInformation.Bucket(_task.countActiveSkillLv, Below(p1), p0),
-            Condition.UPGRADE_LEADER_SKILL_SINGLE => _task.hightestLeaderSkillLv >= p0,
-            Condition.UPGRADE_LEADER_SKILL => TaskInformation.Bucket(_task.countLeaderSkillLv, Below(p1), p0),
-            Condition.UPGRADE_SKIN_SKILL => _task.hightestSkinSkillLv >= p0,
-            Condition.UNLOCK_GEAR => _task.hightestTotalGearOptionValue >= 1,
-            Condition.ACHIEVE_GEAR_LEVEL_SINGLE => _task.hightestGearLv >= p0,
-            Condition.ACHIEVE_GEAR_LEVEL => TaskInformation.Bucket(_task.countGearLv, Below(p1), p0),
+            Condition.CLEAR_VELMORA_MISSION => _task._lastClearVelmoraDifficult >= p0 && _task._lastClearVelmoraArea > p1,
+            Condition.ACHIEVE_CHARACTER_OVERALL_SINGLE => _task._hightestCharacterOverall >= p0,
+            Condition.ACHIEVE_CHARACTER_OVERALL => TaskInformation.Bucket(_task._countCharacterOverall, p1 / OVERALL_GRADE_RANGE, p0),
+            Condition.ACHIEVE_TOTAL_OVERALL => _task._totalOverall >= p0,
+            Condition.ACHIEVE_TOTAL_MAX_OVERALL => _task._totalMaxOverall >= p0,
+            Condition.UPGRADE_ACTIVE_SKILL_SINGLE => _task._hightestActiveSkillLv >= p0,
+            Condition.UPGRADE_ACTIVE_SKILL => TaskInformation.Bucket(_task._countActiveSkillLv, Below(p1), p0),
+            Condition.UPGRADE_LEADER_SKILL_SINGLE => _task._hightestLeaderSkillLv >= p0,
+            Condition.UPGRADE_LEADER_SKILL => TaskInformation.Bucket(_task._countLeaderSkillLv, Below(p1), p0),
+            Condition.UPGRADE_SKIN_SKILL => _task._hightestSkinSkillLv >= p0,
+            Condition.UNLOCK_GEAR => _task._hightestTotalGearOptionValue >= 1,
+            Condition.ACHIEVE_GEAR_LEVEL_SINGLE => _task._hightestGearLv >= p0,
+            Condition.ACHIEVE_GEAR_LEVEL => TaskInformation.Bucket(_task._countGearLv, Below(p1), p0),
             Condition.ACHIEVE_GEAR_OPTION_TOTAL => true,
-            Condition.VALORIUM_LEVEL_SINGLE => _ConvertValoriumTotalLevel(p0, p1) <= _task.hightestValoriumLv,
-            Condition.VALORIUM_LEVEL => TaskInformation.Bucket(_task.countValoriumLv, _ConvertValoriumTotalLevel(p1, p2), p0),
-            Condition.UNLOCK_VALORIUM_SLOT_SINGLE => _task.hightestValoriumSlotCount >= p0,
-            Condition.UNLOCK_VALORIUM_SLOT => TaskInformation.Bucket(_task.countValoriumSlot, Below(p1), p0),
-            Condition.ACHIEVE_COVER_LEVEL_SINGLE => _task.hightestCoverLv >= p0,
-            Condition.ACHIEVE_COVER_LEVEL => TaskInformation.Bucket(_task.countCoverLv, Below(p1), p0),
+            Condition.VALORIUM_LEVEL_SINGLE => _ConvertValoriumTotalLevel(p0, p1) <= _task._hightestValoriumLv,
+            Condition.VALORIUM_LEVEL => TaskInformation.Bucket(_task._countValoriumLv, _ConvertValoriumTotalLevel(p1, p2), p0),
+            Condition.UNLOCK_VALORIUM_SLOT_SINGLE => _task._hightestValoriumSlotCount >= p0,
+            Condition.UNLOCK_VALORIUM_SLOT => TaskInformation.Bucket(_task._countValoriumSlot, Below(p1), p0),
+            Condition.ACHIEVE_COVER_LEVEL_SINGLE => _task._hightestCoverLv >= p0,
+            Condition.ACHIEVE_COVER_LEVEL => TaskInformation.Bucket(_task._countCoverLv, Below(p1), p0),
             Condition.ACHIEVE_USER_LEVEL => (user?.userLevel ?? 0) >= p0,
             Condition.HAVE_EXP_BOOK => (user?.inventory?.GetExpBookItemTotalAmount() ?? 0) >= 1,
             Condition.HAVE_COVER_PIECE => _CoverPieces(user) >= 1,
@@ -334,16 +332,16 @@ public sealed partial class LevelUpGuideManager
             Condition.HAVE_FREE_SKIP_MISSION_ITEM => ContractRegistry.Get<IShop>().HasFreeShopEntry(p0),
             Condition.HAVE_SKIP_MISSION_ITEM => (user?.money?.skipMissionTicket ?? 0) >= p0
                 && (user?.gameContentMgr?.IsLevelModeUnLock(LevelModeType.IF_SCENARIO) ?? false),
-            Condition.CLEAR_VIRTUAL_MISSION => _task.lastClearSimulationCombatStageNumber >= p0,
+            Condition.CLEAR_VIRTUAL_MISSION => _task._lastClearSimulationCombatStageNumber >= p0,
             Condition.CLEAR_SPECIAL_MISSION => _PlayCount(user, LevelModeType.DEFENSE_BATTLE) >= p0,
             Condition.CLEAR_VISION_MISSION => _PlayCount(user, LevelModeType.VISION_QUEST) >= p0,
             Condition.CLEAR_TRAINNING_MISSION => _PlayCount(user, LevelModeType.TEAM_TRAINNING) >= p0,
             Condition.CLEAR_ZBX_MISSION => _PlayCount(user, LevelModeType.WAVE_BATTLE) >= p0,
             Condition.CLEAR_VELMORA_MISSION_COUNT => _PlayCount(user, LevelModeType.IF_SCENARIO) >= p0,
             Condition.ACHIEVE_BASE_LEVEL => ContractRegistry.Get<IBase>().techCount >= p0,
-            Condition.ACHIEVE_FAMILYEFFECT_LEVEL => _task.hightestFamilyEffectLv >= p0,
-            Condition.ACHIEVE_TEAMEFFECT_LEVEL => _task.hightestTeamEffectLv >= p0,
-            Condition.HIGHTEST_SKIN_COIN => _task.hightestSkinCoin >= p0,
+            Condition.ACHIEVE_FAMILYEFFECT_LEVEL => _task._hightestFamilyEffectLv >= p0,
+            Condition.ACHIEVE_TEAMEFFECT_LEVEL => _task._hightestTeamEffectLv >= p0,
+            Condition.HIGHTEST_SKIN_COIN => _task._hightestSkinCoin >= p0,
             Condition.HIGHTEST_SKIN_COIN_WITHOUT_SKIN => _SkinCoinWithoutSkinNow(user) >= p0,
             Condition.HAVE_MAIL_WITH_CHOICE_SKIN_COIN_ITEM => _HasMail(UserItemType.CHOICE_SKIN_COIN),
             Condition.CLEAR_STORY_MISSION_AND_HAVE_MAIL_WITH_CHOICE_FAMILY_SILVER_CARD => _StoryCleared(p0, p1) && _HasMail(UserItemType.CHOICE_FAMILY_SILVER_CARD),

@@ -62,7 +62,7 @@ public sealed partial class TutorialManager
             LogManager.LogWarning("TutorialManager::_ForcePlaySpecialGuide no special guide for id -1");
             return false;
         }
-        int contents = SpecialGuideIDToContentsResourceID(specialGuideID);
+        int contents = _SpecialGuideIDToContentsResourceID(specialGuideID);
         if (contents == -1) return false;
         _currentTutorialCategoryType = category;
         _currentSpecialGuideID = specialGuideID;
@@ -71,7 +71,7 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>The guide's contents: its level-up guide row, that row's quest, and the quest's first integer; -1 at any gap.</summary>
-    public static int SpecialGuideIDToContentsResourceID(int specialGuideID)
+    private static int _SpecialGuideIDToContentsResourceID(int specialGuideID)
     {
         var guide = GameData.instance.levelUpGuideRecord?.FindSpecialGuideInfo(specialGuideID);
         if (guide == null) return -1;
@@ -81,7 +81,7 @@ public sealed partial class TutorialManager
 
     /// <summary>Whether the tables give the type's special guide contents to play.</summary>
     public static bool HasSpecialGuideContents(int tutorialType)
-        => SpecialGuideIDToContentsResourceID(TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType)) != -1;
+        => _SpecialGuideIDToContentsResourceID(TutorialTypeUtil.TutorialTypeToSpecialGuideID(tutorialType)) != -1;
 
     private void _HandleOnCompleteCurrentSpecialGuide(bool isComplete)
     {
@@ -127,17 +127,53 @@ public sealed partial class TutorialManager
         words.SaveToServer();
     }
 
-    /// <summary>The per-type conditions; a guide that can never be worth showing is recorded as done instead.</summary>
+    public const int BUY_CHAR_TICKET_QUEST_ID = 6002;
+    public const int BUY_CHAR_TICKET_LEAGUE_POINT = 2500;
+
+    /// <summary>
+    /// The per-type conditions. A guide whose moment has come but whose subject is missing (nothing to buy, no item to
+    /// show, the mode not downloaded) is recorded as done instead, so it is never offered again; one whose story stage
+    /// is still ahead just waits.
+    /// </summary>
     public bool CanPlayableSpecialGuid(int tutorialType) => tutorialType switch
     {
+        (int)TutorialType.BUY_CHAR_TICKET => IsStoryMissionClear(1, 5) && (_CanBuyCharacterTicket() || _Cleared(tutorialType)),
+        (int)TutorialType.CHARACTER_AI_FIRST => IsStoryMissionClear(2, 7) && (_Inventory()?.GetAIItemTotalCount() > 0 || _Cleared(tutorialType)),
         (int)TutorialType.CHARACTER_CHOICE_TICKET => !_OwnsEveryCharacter() || _Cleared(tutorialType),
+        (int)TutorialType.COVER_FIRST => IsStoryMissionClear(2, 3) && (_Inventory()?.HasCombinedCover() != true || _Cleared(tutorialType)),
         (int)TutorialType.DAILY_DUNGEON_FIRST => IsStoryMissionClear(2, 8),
+        (int)TutorialType.EVENT_QUEST => IsStoryMissionClear(2, 8) && _quests.HasOpenStaticQuestEvent(),
         (int)TutorialType.EXCHANGE_GOLDCARD => IsStoryMissionClear(3, 2),
         (int)TutorialType.GROWTH_INFO => IsStoryMissionClear(2, 12),
+        (int)TutorialType.MISSION_VELMORA => IsStoryMissionClear(1, 6)
+            && (isLevelModeDownloaded(Game.Contracts.LevelModeType.IF_SCENARIO) || _Cleared(tutorialType)),
+        (int)TutorialType.OPEN_MISSION_SPECIAL => IsStoryMissionClear(2, 1)
+            && (_ModeOpenAndDownloaded(Game.Contracts.LevelModeType.DEFENSE_BATTLE) || _Cleared(tutorialType)),
+        (int)TutorialType.OPEN_MISSION_VIRTUAL => IsStoryMissionClear(2, 5)
+            && (_ModeOpenAndDownloaded(Game.Contracts.LevelModeType.SIMULATION_COMBAT) || _Cleared(tutorialType)),
         (int)TutorialType.SILVER_CARD => IsStoryMissionClear(2, 2),
+        (int)TutorialType.STARTER_PACK => IsStoryMissionClear(1, 4) && (!ContractRegistry.Get<IShop>().isStarterPackGone || _Cleared(tutorialType)),
         (int)TutorialType.VALORIUM_FIRST => IsStoryMissionClear(1, 3),
         _ => true,
     };
+
+    // a hero ticket is worth showing while a hero is missing and the player can pay for it: the ticket quest is
+    // done or due, or the guide itself asks for league points the player holds
+    private static bool _CanBuyCharacterTicket()
+    {
+        if (_OwnsEveryCharacter()) return false;
+        var state = _quests.StateOf(BUY_CHAR_TICKET_QUEST_ID);
+        if (state == QuestStateType.REWARD || (state == QuestStateType.PROGRESS && _quests.IsGoalReached(BUY_CHAR_TICKET_QUEST_ID))) return true;
+        int guideID = TutorialTypeUtil.TutorialTypeToSpecialGuideID((int)TutorialType.BUY_CHAR_TICKET);
+        var condition = GameData.instance.levelUpGuideRecord?.FindSpecialGuideInfo(guideID)?.condition?.type;
+        return condition is LevelUpGuideConditionType.HAVE_LEAGUE_POINT or LevelUpGuideConditionType.CLEAR_STORY_MISSION_AND_HAVE_LEAGUE_POINT
+               && (UserManager.Instance.localUser?.money?.leaguePoint ?? 0) >= BUY_CHAR_TICKET_LEAGUE_POINT;
+    }
+
+    private static Game.User.Items.UserInventory? _Inventory() => UserManager.Instance.localUser?.inventory;
+
+    private static bool _ModeOpenAndDownloaded(Game.Contracts.LevelModeType mode)
+        => UserManager.Instance.localUser?.gameContentMgr.GetLevelModeUnLockType(mode) == ContentUnlockType.MAX && isLevelModeDownloaded(mode);
 
     // records the guide as done and refuses it
     private static bool _Cleared(int tutorialType)
@@ -186,7 +222,7 @@ public sealed partial class TutorialManager
         foreach (int type in ForcedSpecialGuides)
         {
             int id = TutorialTypeUtil.TutorialTypeToSpecialGuideID(type);
-            if (SpecialGuideIDToContentsResourceID(id) != -1 && !_quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(id)) return false;
+            if (_SpecialGuideIDToContentsResourceID(id) != -1 && !_quests.IsCompleteTutorialGameGuidQusetBySpecialGuideID(id)) return false;
         }
         return true;
     }

@@ -272,12 +272,10 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     {
         if (Array.IndexOf(QuietSkipIDs, _skipFrom) >= 0 || !_tutorialCompleteAll) return;
         if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
-        afterTutorialNotices?.Invoke();
+        // the community board's notice of the day, then the offer to keep a guest's progress on a platform account
+        Game.Services.NaverGlobalCafeManager.instance.ShowDailyNotice();
+        if (NPPLogin.lastRequestedPlatformType == Ulmo.Shared.Protocol.Login.PlatformType.GUEST) PopupMessageManager.ShowGameCenterLoginPopup();
     }
-
-    /// <summary>The community notice of the day and the guest sign-in question that follow a finished tutorial.</summary>
-    [Seam("lobby", Optional = "the notices come with the community and sign-in popups; without them nothing follows the tutorial")]
-    public static Action? afterTutorialNotices { get; set; }
 
     // ---- driving the running contents ----
 

@@ -31,7 +31,8 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     // section order. The labels shared by the pages follow the last block.
     public const int STRING_GUIDE_BASE = 9241000, STRING_TOPIC_STEP = 100, STRING_SECTION_FIRST = 10;
     public const int STRING_GUIDE_TITLE = 9241900, STRING_NO_HERO = 9241901, STRING_COOP = 9241902, STRING_BASE = 9241903,
-        STRING_AI_PVP = 9241904, STRING_DAILY = 9241905, STRING_FAMILY_COLLECTION = 9241906, STRING_NO_ACCOUNT_SKILL = 9241907;
+        STRING_AI_PVP = 9241904, STRING_DAILY = 9241905, STRING_FAMILY_COLLECTION = 9241906, STRING_NO_ACCOUNT_SKILL = 9241907,
+        STRING_NO_FAMILY = 9241908;
 
     private static bool _HasPage(GuideType type) => type is >= GuideType.START and <= GuideType.END;
 
@@ -51,7 +52,6 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     }
 
     protected Placement? content;
-    protected readonly List<Label> rows = new();
 
     protected override void _OnBuild(UILayerAbstract masterLayer)
     {
@@ -109,36 +109,73 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         return b;
     }
 
-    /// <summary>A column of hero rows that are filled from a list; a tap on one moves to that hero.</summary>
-    protected void HeroRows(Placement section, string name, Action<int> onClick, int noneStringID = STRING_NO_HERO)
+    /// <summary>
+    /// A row of entries filled from a live list, scrolling sideways when the list is longer than the row is wide; a
+    /// tap on an entry gives its index in the list.
+    /// </summary>
+    public sealed class EntryList
     {
-        var list = LobbyWidgets.Node(section, name, 0, -104);
-        for (int r = 0; r < LIST_ROWS; r++)
+        public const float ENTRY_STEP = 130, ROW_WIDTH = 650;
+        internal Placement? content;
+        internal ScrollView? scroll;
+        internal readonly List<Label> labels = new();
+        internal Action<int>? onClick;
+        public Label? noneLabel;
+        public int shownCount { get; internal set; }
+        public IReadOnlyList<Label> entries => labels;
+
+        internal void Grow(int count)
         {
-            int row = r;
-            var b = LobbyWidgets.Button(list.Placement, "Row" + r, "button2", -260 + r * 130, 0, 124, 40, 5, () => onClick(row));
-            rows.Add(LobbyWidgets.Label(b.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 118, 34, 6));
+            if (content == null) return;
+            while (labels.Count < count)
+            {
+                int index = labels.Count;
+                var b = LobbyWidgets.Button(content, "Row" + index, "button2", -ROW_WIDTH / 2 + 65 + index * ENTRY_STEP, 0, 124, 40, 5, () => onClick?.Invoke(index));
+                b.Object.AddComponent<DragScrollView>();
+                labels.Add(LobbyWidgets.Label(b.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 118, 34, 6));
+            }
         }
-        noneLabel = LobbyWidgets.Label(section, "NoneLabel", StringRecord.Get(noneStringID), 15, LobbyWidgets.Secondary, 0, -104, 400, 30, 5);
+    }
+
+    /// <summary>A row of hero (or other) entries under a section; the none label shows while its list is empty.</summary>
+    protected EntryList HeroRows(Placement section, string name, Action<int> onClick, int noneStringID = STRING_NO_HERO)
+    {
+        var clip = LobbyWidgets.Node(section, name, 0, -104);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(3);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, EntryList.ROW_WIDTH + 12, 48);
+        masterLayer?.AddChildPanel(panel);
+        var scroll = clip.AddComponent<ScrollView>();
+        scroll.Movement = ScrollMovement.Horizontal;
+        scroll.ContentPivot = Pivot.Left;
+        var list = new EntryList { content = clip.Placement, scroll = scroll, onClick = onClick };
+        list.Grow(LIST_ROWS);
+        list.noneLabel = noneLabel = LobbyWidgets.Label(section, "NoneLabel", StringRecord.Get(noneStringID), 15, LobbyWidgets.Secondary, 0, -104, 400, 30, 5);
+        return list;
     }
 
     protected static string HeroName(UserCharacter hero)
         => GameData.instance.heroSkinRecord?.FindSkinInfo(hero.GetShowSkinID()) is { } skin ? StringRecord.Get(skin.nameID) : hero.heroRecordID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Fills the hero rows from a list; the none label shows when it is empty.</summary>
-    protected void FillHeroRows(IReadOnlyList<UserCharacter> heroes, int first = 0) => FillRows(heroes, HeroName, first);
+    /// <summary>Fills a row of hero entries from a list; the none label shows when it is empty.</summary>
+    protected static void FillHeroRows(EntryList? list, IReadOnlyList<UserCharacter> heroes) => FillRows(list, heroes, HeroName);
 
-    /// <summary>Fills a column of rows from a list; the none label shows when it is empty.</summary>
-    protected void FillRows<T>(IReadOnlyList<T> entries, Func<T, string> text, int first = 0)
+    /// <summary>Fills a row with one entry per list item, making more entries when the list outgrows them.</summary>
+    protected static void FillRows<T>(EntryList? list, IReadOnlyList<T> entries, Func<T, string> text)
     {
-        for (int r = 0; r < LIST_ROWS && first + r < rows.Count; r++)
+        if (list == null) return;
+        list.Grow(entries.Count);
+        for (int r = 0; r < list.labels.Count; r++)
         {
-            var label = rows[first + r];
+            var label = list.labels[r];
             bool on = r < entries.Count;
             label.Placement.Parent!.Object.SetActive(on);
             if (on) label.Text = text(entries[r]);
         }
-        noneLabel?.Object.SetActive(entries.Count == 0);
+        list.shownCount = entries.Count;
+        list.noneLabel?.Object.SetActive(entries.Count == 0);
+        list.scroll?.ResetPosition();
     }
 
     public override void GrowthMenu(GuideType type)
@@ -211,7 +248,9 @@ public sealed class UILLGrowthCharacterTierGrade : UILLGrowthGuidePage
     public override GuideType pageType => GuideType.CHARACTER_TIER_GRADE;
     protected override int SectionHeight(int index) => 260;
 
-    protected override void _OnBuildSection(int index, Placement section) => HeroRows(section, "Heroes", OnClickCharacterView);
+    public EntryList? characterView;
+
+    protected override void _OnBuildSection(int index, Placement section) => characterView = HeroRows(section, "Heroes", OnClickCharacterView);
 
     public override void GetData()
     {
@@ -221,7 +260,7 @@ public sealed class UILLGrowthCharacterTierGrade : UILLGrowthGuidePage
 
     protected override void _OnRefresh()
     {
-        FillHeroRows(tierUpgradeCharacterList);
+        FillHeroRows(characterView, tierUpgradeCharacterList);
         base._OnRefresh();
     }
 
@@ -238,6 +277,7 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
     public readonly List<UserCharacter> leaderCharacterList = new();
     public readonly List<AccountSkillRecord.Info> accountSkillList = new();
     public Label? activeSkillNoneLabel, leaderSkillNoneLabel, accountNoneLabel;
+    public EntryList? activeCharacterView, leaderCharacterView, userInfoSkillView;
     public override GuideType pageType => GuideType.SKILL;
     protected override int SectionHeight(int index) => index is 0 or 2 or 3 ? 260 : SECTION_HEIGHT;
 
@@ -245,17 +285,17 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
     {
         if (index == 0)
         {
-            HeroRows(section, "ActiveHeroes", OnClickActiveCharacterView);
+            activeCharacterView = HeroRows(section, "ActiveHeroes", OnClickActiveCharacterView);
             activeSkillNoneLabel = noneLabel;
         }
         else if (index == 2)
         {
-            HeroRows(section, "LeaderHeroes", OnClickLeaderCharacterView);
+            leaderCharacterView = HeroRows(section, "LeaderHeroes", OnClickLeaderCharacterView);
             leaderSkillNoneLabel = noneLabel;
         }
         else if (index == 3)
         {
-            HeroRows(section, "AccountSkills", OnClickAccountSkillView, STRING_NO_ACCOUNT_SKILL);
+            userInfoSkillView = HeroRows(section, "AccountSkills", OnClickAccountSkillView, STRING_NO_ACCOUNT_SKILL);
             accountNoneLabel = noneLabel;
         }
     }
@@ -278,12 +318,9 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
 
     protected override void _OnRefresh()
     {
-        noneLabel = activeSkillNoneLabel;
-        FillHeroRows(activeCharacterList);
-        noneLabel = leaderSkillNoneLabel;
-        FillHeroRows(leaderCharacterList, LIST_ROWS);
-        noneLabel = accountNoneLabel;
-        FillRows(accountSkillList, static s => StringRecord.Get(s.SkillNameID), 2 * LIST_ROWS);
+        FillHeroRows(activeCharacterView, activeCharacterList);
+        FillHeroRows(leaderCharacterView, leaderCharacterList);
+        FillRows(userInfoSkillView, accountSkillList, static s => StringRecord.Get(s.SkillNameID));
         base._OnRefresh();
     }
 
@@ -329,6 +366,7 @@ public sealed class UILLGrowthCover : UILLGrowthGuidePage
 {
     public readonly List<UserCharacter> coverCombineCharacterList = new();
     public Button? basementView, velmoraView;
+    public EntryList? characterView;
     public override GuideType pageType => GuideType.COVER;
     protected override int SectionHeight(int index) => index == 1 ? 260 : SECTION_HEIGHT;
 
@@ -339,7 +377,7 @@ public sealed class UILLGrowthCover : UILLGrowthGuidePage
             basementView = MoveButton(section, "BaseButton", StringRecord.Get(STRING_BASE), -120, OnClickBaseMentView);
             velmoraView = MoveButton(section, "VelmoraButton", StringRecord.Get(STRING_COOP), 120, OnClickVelmoraView);
         }
-        else HeroRows(section, "Heroes", OnClickCharacterView);
+        else characterView = HeroRows(section, "Heroes", OnClickCharacterView);
     }
 
     public override void GetData()
@@ -350,7 +388,7 @@ public sealed class UILLGrowthCover : UILLGrowthGuidePage
 
     protected override void _OnRefresh()
     {
-        FillHeroRows(coverCombineCharacterList);
+        FillHeroRows(characterView, coverCombineCharacterList);
         base._OnRefresh();
     }
 
@@ -387,13 +425,20 @@ public sealed class UILLGrowthSkin : UILLGrowthGuidePage
     private static void _MoveAIPVP()
     {
         if (PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)LevelModeType.PVP)) return;
-        CloseAndMove("AI_PVP", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE));
+        // the ranking screen itself, or the battle tab when it refuses to open
+        CloseAndMove("AI_PVP", () =>
+        {
+            if (!moves.AIPVPMove(true, false, -1, false)) moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
+        });
     }
 
     private static void _MoveDailyDungeon()
     {
         if (PopupMessageManager.ShowLevelModeUnlockNoticePopup((int)LevelModeType.DAILY_DUNGEON)) return;
-        CloseAndMove("DAILY_DUNGEON", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS));
+        CloseAndMove("DAILY_DUNGEON", () =>
+        {
+            if (!moves.DailyDungeonMove(null)) moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        });
     }
 }
 
@@ -402,16 +447,69 @@ public sealed class UILLGrowthTeamEffect : UILLGrowthGuidePage
     public override GuideType pageType => GuideType.TEAM_EFFECT;
 }
 
-/// <summary>The family page, with its way to the family collection.</summary>
+/// <summary>The family page: the families whose next effect level the player can reach now, and the way to the collection.</summary>
 public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
 {
+    public readonly List<FamilyRecord.Info> familyInfoList = new();
     public Button? collectionView;
+    public EntryList? familyEffectView;
     public override GuideType pageType => GuideType.FAMILY_EFFECT;
+    protected override int SectionHeight(int index) => index == 0 ? 260 : SECTION_HEIGHT;
 
     protected override void _OnBuildSection(int index, Placement section)
     {
-        if (index == 1) collectionView = MoveButton(section, "CollectionButton", StringRecord.Get(STRING_FAMILY_COLLECTION), 220, OnClickListView);
+        if (index == 0) familyEffectView = HeroRows(section, "Families", OnClickListView, STRING_NO_FAMILY);
+        else collectionView = MoveButton(section, "CollectionButton", StringRecord.Get(STRING_FAMILY_COLLECTION), 220, OnClickCollectionView);
     }
 
-    public void OnClickListView() => CloseAndMove("FAMILY", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION));
+    /// <summary>
+    /// In the family table's order: a family with an effect the player holds below its top level, every hero collected
+    /// and owned, and the heroes' shown overall power together reaching the next level's requirement.
+    /// </summary>
+    public override void GetData()
+    {
+        familyInfoList.Clear();
+        var families = GameData.instance.familyRecord;
+        var effects = user?.familyEffectMgr;
+        if (families == null || effects == null) return;
+        var all = families.GetFamilyInfoDicEnumerator();
+        while (all.MoveNext())
+        {
+            var family = all.Current.Value;
+            if (effects.GetFamilyEffectInfo(family.id) is not { } effect || effect.level >= family.GetEffectsMaxLevel()) continue;
+            if (!effects.IsCollectCharacterCompleted(family.id) || family.FindEffectInfoByLevel(effect.level + 1) is not { } next) continue;
+            if (_OwnedOverall(family) is { } overall && overall >= next.requirementOverall) familyInfoList.Add(family);
+        }
+    }
+
+    // the family's heroes' shown overall power together; none while one of them is not owned
+    private static float? _OwnedOverall(FamilyRecord.Info family)
+    {
+        float sum = 0f;
+        for (int i = 0; i < family.GetHeroIDsLength(); i++)
+        {
+            if (user?.FindUserCharacterByHeroRecordID(family.FindHeroIDByIndex(i)) is not { } hero) return null;
+            sum += hero.GetShowSkinDisplayOverall();
+        }
+        return sum;
+    }
+
+    protected override void _OnRefresh()
+    {
+        FillRows(familyEffectView, familyInfoList, static f => StringRecord.Get(f.nameRecordID));
+        base._OnRefresh();
+    }
+
+    /// <summary>A family's entry opens the family collection on that family.</summary>
+    public void OnClickListView(int index)
+    {
+        if (At(familyInfoList, index) is not { } family) return;
+        CloseAndMove("FAMILY " + family.id, () =>
+        {
+            ContractRegistry.Get<ICollection>().SetFamilyEffectID(family.id);
+            moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION);
+        });
+    }
+
+    public void OnClickCollectionView() => CloseAndMove("FAMILY", () => moves.ActivateLayerOfMainMenu(UILayerType.LOBBY_FAMILY_COLLECTION));
 }

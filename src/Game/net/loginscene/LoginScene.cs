@@ -174,6 +174,8 @@ public sealed partial class LoginScene : Component, IScene
         while (!ApplicationManager.instance.initialized) yield return null;
         ResourceManager.instance.stateType = ResourceManager.StateType.COMPLETE;
 
+        // the attribution service starts before the platform login when the build carries its app token
+        Game.Services.Analytics.AnalysisAdjust.Init();
         PlatformManager.instance.Authenticate();
         if (!PlatformManager.instance.isAuthenticate) yield return _CoroutineWaitForPlatformManagerInit();
 

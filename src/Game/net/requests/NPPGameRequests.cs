@@ -57,6 +57,7 @@ public static class NPPGameAttendEvent
                 localUser?.ResetFromServer(answer!.ItemReward);
                 localUser?.attendance.ResetFromServer(answer!.ExtraInfo);
                 delegateOnSuccess_?.Invoke();
+                Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.ATTEND_EVENT, answer!.ItemReward, null);
             });
 }
 
@@ -215,6 +216,7 @@ public static class NPPGameQuorrelBuy
             ShopManager.instance.ResetFromServer(answer.ItemReward);
             localUser?.ResetFromServer(answer.ItemReward);
             delegateOnSuccess_?.Invoke();
+            Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.DAILY_BOX, answer.ItemReward, null);
         });
 
     /// <summary>The device-side box: a stone and two gold cards of the first family (a family card reward is dealt card by card).</summary>

@@ -255,13 +255,13 @@ public static class NPPTutorialCompleteTutorial
 {
     public const string URL = "Tutorial/CompleteTutorial";
 
-    public static void Request(int tutorialID_, int skipFromTutorialID_, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
-        => Send<Tutorial.SA_CompleteTutorial, Tutorial.CQ_CompleteTutorial>(URL, new() { TutorialID = tutorialID_, SkipTutorialID = skipFromTutorialID_ }, () => new(), answer =>
+    public static void Request(int tutorialID_, int skipFromTutorialID, Action<GameArea.ItemReward?>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+        => Send<Tutorial.SA_CompleteTutorial, Tutorial.CQ_CompleteTutorial>(URL, new() { TutorialID = tutorialID_, SkipTutorialID = skipFromTutorialID }, () => new(), answer =>
         {
             if (!Accept(answer, "NPPTutorialCompleteTutorial::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             if (answer!.ItemReward != null) localUser?.ResetFromServer(answer.ItemReward);
             TutorialManager.instance.ResetTutorialStepFromServer(tutorialID_);
-            Game.Services.AnalysisLogManager.instance.TutorialSuccess(tutorialID_, skipFromTutorialID_);
+            Game.Services.AnalysisLogManager.instance.TutorialSuccess(tutorialID_, skipFromTutorialID);
             delegateOnSuccess_?.Invoke(answer.ItemReward);
         });
 }

@@ -1,6 +1,8 @@
 using Engine;
 using Game.Battle.Level;
+using Game.App;
 using Game.Contracts;
+using Game.Data.Tables;
 
 namespace Game.Services.Analytics;
 
@@ -27,73 +29,451 @@ public abstract class AnalyticsCallSink
     }
 }
 
-/// <summary>The engine analytics: downloads, logins, the tutorial, battle start and end with the battle's frame rates.</summary>
-public sealed class AnalysisUnity : AnalyticsCallSink
+/// <summary>One custom event of the engine analytics: its name and its data, in the order the data was put.</summary>
+public sealed class AnalyticsCustomEvent
 {
-    public string userID { get; private set; } = string.Empty;
+    private readonly List<KeyValuePair<string, object>> _data = new();
 
-    public void Initialize() => Record("Initialize");
-    public void SetUserID(string id) { userID = id ?? string.Empty; Record($"SetUserID {userID}"); }
-    public void PatchStart() => Record("PatchStart");
-    public void PatchSkip(int duration) => Record($"PatchSkip {duration}");
-    public void PatchEnd(int duration) => Record($"PatchEnd {duration}");
-    public void PlatformLoginStart(PlatformType type) => Record($"PlatformLoginStart {type}");
-    public void PlatformLoginSuccess(PlatformType type) => Record($"PlatformLoginSuccess {type}");
-    /// <summary>Reported under the platform login's own event name, as the service has always received it.</summary>
-    public void LoginSuccess(PlatformType type) => Record($"LoginSuccess {type}");
-    public void TutorialStepLog(int tutorialID) => Record($"TutorialStep {tutorialID}");
-    public void TutorialSkip(int tutorialID) => Record($"TutorialSkip {tutorialID}");
-    public void CustomEvent(string eventName) => Record($"CustomEvent {eventName}");
-    public void GameStartLog(string name, int stageID) => Record($"GameStartLog {name} {stageID}");
-    public void GameEndLog(string name, int stageID, int minFPS, int maxFPS, int averageFPS, bool isMulti)
-        => Record($"GameEndLog {name} {stageID} min {minFPS} max {maxFPS} average {averageFPS} multi {isMulti}");
-}
+    public AnalyticsCustomEvent(string name) => this.name = name;
 
-/// <summary>The social-platform and app analytics: logins, the tutorial, downloads, battle start and end names.</summary>
-public sealed class Analysis3rdParty : AnalyticsCallSink
-{
-    public void Initialzie() => Record("Initialzie");
-    public void SetUserID(string id) => Record($"SetUserID {id}");
-    public void SetSingUpMethod(PlatformType type) => Record("SetSingUpMethod " + type switch
+    public string name { get; }
+    public IReadOnlyList<KeyValuePair<string, object>> data => _data;
+
+    public AnalyticsCustomEvent Add(string key, object value)
     {
-        PlatformType.GOOGLE_PLAY_GAME_SERVICE => "Google",
-        PlatformType.GAME_CENTER => "GameCenter",
-        PlatformType.FACEBOOK => "Facebook",
-        _ => "Guest",
-    });
-    public void FirstLogin() => Record("FirstLogin");
-    public void CreateNickName() => Record("CreateNickName");
-    public void PlatformLoginStart(PlatformType type) => Record($"PlatformLoginStart {type}");
-    public void PlatformLoginSuccess(PlatformType type) => Record($"PlatformLoginSuccess {type}");
-    public void TutorialStart() => Record("TutorialStart");
-    public void TutorialStepLog(int tutorialID) => Record($"TutorialStep {tutorialID}");
-    public void TutorialSkip(int tutorialID) => Record($"TutorialSkip {tutorialID}");
-    public void TutorialEnd() => Record("TutorialEnd");
-    public void CustomEvent(string eventName) => Record($"CustomEvent {eventName}");
-    public void PatchSkip(int duration) => Record($"PatchSkip {duration}");
-    public void PatchEnd(int duration) => Record($"PatchEnd {duration}");
-    public void GameStartLog(string name, int stageID) => Record($"GameStartLog {name} {stageID}");
-    public void GameEndLog(string name, int stageID) => Record($"GameEndLog {name} {stageID}");
-}
-
-/// <summary>The attribution service; its event tokens are empty on the desktop, so an event is only recorded.</summary>
-public sealed class AnalysisAdjust : AnalyticsCallSink
-{
-    private string _currentLocalUserID = string.Empty;
-
-    /// <summary>A login: the session and the launch every time, the first login once per new user.</summary>
-    public void Login(string userID, bool isFirst)
-    {
-        _currentLocalUserID = userID ?? string.Empty;
-        Record($"Login {_currentLocalUserID}");
-        Record("SessionStart");
-        if (isFirst) Record("FirstLogin");
-        Record("AppLaunch");
+        _data.Add(new(key, value));
+        return this;
     }
 
-    public void CreateNickName() => Record("CreateNickName");
-    public void TutorialStart() => Record("TutorialStart");
-    public void TutorialEnd() => Record("TutorialEnd");
-    public void CharacterUnlockLog(int heroID) => Record($"CharacterUnlockLog {heroID}");
-    public void GameEnd(int stageID, LevelModeType mode) => Record($"GameEnd {stageID} {mode}");
+    /// <summary>The value under a key; none when the event does not carry it.</summary>
+    public object? this[string key]
+    {
+        get
+        {
+            foreach (var pair in _data)
+                if (pair.Key == key) return pair.Value;
+            return null;
+        }
+    }
+
+    public override string ToString()
+    {
+        var text = new System.Text.StringBuilder(name);
+        foreach (var pair in _data)
+            text.Append(' ').Append(pair.Key).Append('=').Append(System.Convert.ToString(pair.Value, System.Globalization.CultureInfo.InvariantCulture));
+        return text.ToString();
+    }
+}
+
+/// <summary>
+/// The engine analytics: the device at patch start, downloads, logins, the tutorial, and at a battle's end the frame
+/// rates with the graphics options (alone) or the real-time traffic (with others). The events are built whole and
+/// kept; the service itself stays switched off off a phone.
+/// </summary>
+public sealed class AnalysisUnity : AnalyticsCallSink
+{
+    private readonly Queue<AnalyticsCustomEvent> _lastEvents = new(KEPT_CALLS);
+
+    public string userID { get; private set; } = string.Empty;
+
+    /// <summary>Whether the engine analytics and its device statistics are switched on (only on a phone, outside the editor).</summary>
+    public bool enabled { get; private set; }
+
+    public IReadOnlyCollection<AnalyticsCustomEvent> lastEvents => _lastEvents;
+
+    public void Initialize()
+    {
+        enabled = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+        Record($"Initialize enabled {enabled}");
+    }
+
+    public void SetUserID(string id) { userID = id ?? string.Empty; Record($"SetUserID {userID}"); }
+
+    public void PatchStart() => _Send(new AnalyticsCustomEvent("PatchStart")
+        .Add("DeviceModel", DeviceInfo.DeviceModel)
+        .Add("SystemMemory", DeviceInfo.SystemMemorySize)
+        .Add("GraphicsType", DeviceInfo.GraphicsDeviceType)
+        .Add("GraphicsMemory", DeviceInfo.GraphicsMemorySize));
+
+    public void PatchSkip(int durationStartToSkip) => _Send(new AnalyticsCustomEvent("PatchSkip").Add("Duration", durationStartToSkip));
+    public void PatchEnd(int durationStartToEnd) => _Send(new AnalyticsCustomEvent("PatchEnd").Add("Duration", durationStartToEnd));
+    public void PlatformLoginStart(PlatformType platformType) => _Send(new AnalyticsCustomEvent("PlatformLoginStart").Add("PlatformType", platformType.ToString()));
+    public void PlatformLoginSuccess(PlatformType platformType) => _Send(new AnalyticsCustomEvent("PlatformLoginSuccess").Add("PlatformType", platformType.ToString()));
+
+    /// <summary>The game server's login, under the platform login's event name, as the service has always received it.</summary>
+    public void LoginSuccess(PlatformType platformType) => _Send(new AnalyticsCustomEvent("PlatformLoginSuccess").Add("PlatformType", platformType.ToString()));
+
+    public void TutorialStepLog(int tutorialID) => _Send(new AnalyticsCustomEvent("TutorialStep").Add("ID", tutorialID));
+    public void TutorialSkip(int tutorialID) => _Send(new AnalyticsCustomEvent("TutorialSkip").Add("ID", tutorialID));
+    public void CustomEvent(string eventName) => _Send(new AnalyticsCustomEvent(eventName));
+
+    public void GameStartLog(string eventName, int stageID)
+    {
+        if (string.IsNullOrEmpty(eventName)) return;
+        _Send(new AnalyticsCustomEvent(eventName).Add("ID", stageID));
+    }
+
+    public void GameEndLog(string eventName, int stageID, int minFPS, int maxFPS, int averageFPS, bool isMulti)
+    {
+        if (string.IsNullOrEmpty(eventName)) return;
+        var e = new AnalyticsCustomEvent(eventName).Add("ID", stageID);
+        if (isMulti)
+        {
+            // a battle with others reports its traffic, not its frame rates
+            var profile = Game.Realtime.ZephraNetworkProfileManager.instance;
+            _AddTraffic(e, "Send", profile.totalSendData);
+            _AddTraffic(e, "Receive", profile.totalReceiveData);
+        }
+        else
+        {
+            var options = Game.App.OptionManager.instance;
+            e.Add("FPSOption", options.frameLimitQualityType.ToString())
+             .Add("ResolutionOption", options.resolutionQualityType.ToString())
+             .Add("GraphicOption", options.graphicQualityType.ToString())
+             .Add("LowPower", options.lowPowerConsumption)
+             .Add("MinFPS", minFPS).Add("MaxFPS", maxFPS).Add("AverageFPS", averageFPS);
+        }
+        _Send(e);
+    }
+
+    // a direction without a second of traffic has no statistics to give
+    private static void _AddTraffic(AnalyticsCustomEvent e, string direction, Game.Realtime.ZephraNetworkProfileManager.ProtocolSizeData? size)
+    {
+        if (size == null || size.totalSecond == 0) return;
+        e.Add(direction + "MaxSizePerSecond", size.maxSizePerSecond)
+         .Add(direction + "EverageSize", size.everageSize)
+         .Add(direction + "TotalSize", size.totalSize)
+         .Add(direction + "TotalSecond", size.totalSecond);
+    }
+
+    private void _Send(AnalyticsCustomEvent e)
+    {
+        if (_lastEvents.Count == KEPT_CALLS) _lastEvents.Dequeue();
+        _lastEvents.Enqueue(e);
+        Record(e.ToString());
+    }
+}
+
+/// <summary>The social platform's device SDK, used only to start it and report the app's activation.</summary>
+public interface ISocialPlatformSdk
+{
+    bool isInitialized { get; }
+    /// <summary>Starts the SDK with the app's options; the callback runs when it is done.</summary>
+    void Init(Action onInitComplete);
+    void ActivateApp();
+}
+
+/// <summary>The app analytics' device SDK: named events, user properties and the user id, after its dependency check.</summary>
+public interface IAppAnalyticsSdk
+{
+    const int DEPENDENCY_AVAILABLE = 0, DEPENDENCY_UNAVAILABLE_OTHER = 7;
+    string loginEventName { get; }
+    string signUpEventName { get; }
+    string signUpMethodProperty { get; }
+    void SetLogLevelError();
+    /// <summary>Checks and fixes the SDK's dependencies; the callback gets the status, possibly on another thread.</summary>
+    void CheckAndFixDependencies(Action<int> onStatus);
+    void EnableAnalyticsCollection();
+    void SetUserID(string userID);
+    void SetUserProperty(string name, string value);
+    void LogEvent(string name);
+    void LogEvent(string name, string parameter, int value);
+}
+
+/// <summary>
+/// The social platform and the app analytics: logins, the tutorial, downloads, battle start and end names. The app
+/// analytics take calls only once their dependency check has succeeded; earlier ones are dropped, not kept. Each
+/// call is also recorded, as on every sender.
+/// </summary>
+public sealed class Analysis3rdParty : AnalyticsCallSink
+{
+    public const string FACEBOOK_LOG_TITLE = "FaceBook", FIRE_BASE_LOG_TITLE = "FireBase";
+
+    [Seam("services", Optional = "the social platform's SDK exists on phones only")]
+    public static ISocialPlatformSdk? socialSdk { get; set; }
+
+    [Seam("services", Optional = "the app analytics SDK exists on phones only; with none every event is dropped")]
+    public static IAppAnalyticsSdk? appSdk { get; set; }
+
+    /// <summary>Debug sinks of the two SDKs' lines; nothing sets them.</summary>
+    public Action<string>? delegateFaceBookLog, delegateFireBaseLog;
+
+    private volatile int _fireBaseDependencyStatus = IAppAnalyticsSdk.DEPENDENCY_UNAVAILABLE_OTHER;
+    private bool _isInitFaceBook;
+    private volatile bool _isIntiFireBase;
+
+    public bool isInitFaceBook => _isInitFaceBook;
+    public bool isIntiFireBase => _isIntiFireBase;
+    public int fireBaseDependencyStatus => _fireBaseDependencyStatus;
+
+    public void Initialzie()
+    {
+        Record("Initialzie");
+        _InitializeFaceBook();
+        _InitializeFirebase();
+    }
+
+    private void _InitializeFaceBook()
+    {
+        if (socialSdk is not { } s) return;
+        try
+        {
+            if (s.isInitialized)
+            {
+                _FaceBookLog("already init!! activate App");
+                s.ActivateApp();
+            }
+            else
+            {
+                _FaceBookLog("Request init");
+                s.Init(() =>
+                {
+                    _FaceBookLog("activate App");
+                    s.ActivateApp();
+                });
+            }
+            _isInitFaceBook = true;
+        }
+        catch (Exception e)
+        {
+            LogManager.LogWarning("Analysis3rdParty::_InitializeFaceBook {0}", e.Message);
+            _isInitFaceBook = false;
+        }
+    }
+
+    private void _InitializeFirebase()
+    {
+        if (appSdk is not { } s) return;
+        try
+        {
+            s.SetLogLevelError();
+            s.CheckAndFixDependencies(status =>
+            {
+                _fireBaseDependencyStatus = status;
+                if (status != IAppAnalyticsSdk.DEPENDENCY_AVAILABLE)
+                {
+                    _FireBaseLog("Could not resolve all dependencies: " + status);
+                    _isIntiFireBase = false;
+                    return;
+                }
+                _FireBaseLog("Enabling data collection.");
+                s.EnableAnalyticsCollection();
+                _isIntiFireBase = true;
+            });
+        }
+        catch (Exception e)
+        {
+            LogManager.LogWarning("Analysis3rdParty::_InitializeFirebase {0}", e.Message);
+            _isIntiFireBase = false;
+        }
+    }
+
+    // the app analytics SDK when its dependency check has succeeded
+    private IAppAnalyticsSdk? _App => _isIntiFireBase ? appSdk : null;
+
+    public void SetUserID(string id) { Record($"SetUserID {id}"); _App?.SetUserID(id); }
+
+    public void SetSingUpMethod(PlatformType type)
+    {
+        string method = type switch
+        {
+            PlatformType.GOOGLE_PLAY_GAME_SERVICE => "Google",
+            PlatformType.GAME_CENTER => "GameCenter",
+            PlatformType.FACEBOOK => "Facebook",
+            _ => "Guest",
+        };
+        Record("SetSingUpMethod " + method);
+        if (_App is { } s) s.SetUserProperty(s.signUpMethodProperty, method);
+    }
+
+    public void FirstLogin()
+    {
+        Record("FirstLogin");
+        if (_App is not { } s) return;
+        _FireBaseLog("LogEvent login");
+        s.LogEvent(s.loginEventName);
+    }
+
+    public void CreateNickName() { Record("CreateNickName"); if (_App is { } s) s.LogEvent(s.signUpEventName); }
+    public void PlatformLoginStart(PlatformType type) { Record($"PlatformLoginStart {type}"); _App?.SetUserProperty("PlatformLoginStart", type.ToString()); }
+    public void PlatformLoginSuccess(PlatformType type) { Record($"PlatformLoginSuccess {type}"); _App?.SetUserProperty("PlatformLoginSuccess", type.ToString()); }
+    public void TutorialStart() { Record("TutorialStart"); _App?.LogEvent("TutorialStart"); }
+    public void TutorialStepLog(int tutorialID) { Record($"TutorialStep {tutorialID}"); _App?.LogEvent("TutorialStep", "tutorial_id", tutorialID); }
+    public void TutorialSkip(int tutorialID) { Record($"TutorialSkip {tutorialID}"); _App?.LogEvent("TutorialSkip", "tutorial_id", tutorialID); }
+    public void TutorialEnd() { Record("TutorialEnd"); _App?.LogEvent("TutorialEnd"); }
+    public void CustomEvent(string eventName) { Record($"CustomEvent {eventName}"); _App?.LogEvent(eventName); }
+    public void PatchSkip(int duration) { Record($"PatchSkip {duration}"); _App?.LogEvent("PatchSkip", "duration", duration); }
+    public void PatchEnd(int duration) { Record($"PatchEnd {duration}"); _App?.LogEvent("PatchEnd", "duration", duration); }
+    public void GameStartLog(string name, int stageID) { Record($"GameStartLog {name} {stageID}"); _App?.LogEvent(name, "stage_id", stageID); }
+    public void GameEndLog(string name, int stageID) { Record($"GameEndLog {name} {stageID}"); _App?.LogEvent(name, "stage_id", stageID); }
+
+    private void _FaceBookLog(string log) => delegateFaceBookLog?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} : {1}", FACEBOOK_LOG_TITLE, log));
+    private void _FireBaseLog(string log) => delegateFireBaseLog?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} : {1}", FIRE_BASE_LOG_TITLE, log));
+}
+
+/// <summary>The attribution SDK's settings for one start (the SDK's own numbers for the log level and the environment).</summary>
+public sealed record AttributionSdkConfig(string appToken, int environment, bool allowSuppressLogLevel, long[]? appSecret, int logLevel,
+    bool sendInBackground, bool eventBuffering, bool launchDeferredDeeplink, double delayStartSeconds, Action<string>? logCallback);
+
+/// <summary>The attribution service's device SDK; phones only, so nothing on the desktop stands behind it.</summary>
+public interface IAttributionSdk
+{
+    void Start(AttributionSdkConfig config);
+    void AddSessionCallbackParameter(string key, string value);
+    void RemoveSessionCallbackParameter(string key);
+    void SendFirstPackages();
+    /// <summary>The SDK's own device id (Android).</summary>
+    string GetAdid();
+    /// <summary>The advertising identifier for advertisers (iOS).</summary>
+    string GetIdfa();
+    /// <summary>Tracks one event of the token with its callback parameters.</summary>
+    void TrackEvent(string token, IReadOnlyList<KeyValuePair<string, string>> callbackParameters);
+}
+
+/// <summary>
+/// The attribution service: a few milestones, each an event token the analytics configuration gives per phone
+/// platform. The SDK is started early by the login scene or at the first game login, and every event waits for it;
+/// with no SDK, no app token or no event token nothing is sent. Each call is also recorded, as on every sender.
+/// </summary>
+public sealed class AnalysisAdjust : AnalyticsCallSink
+{
+    public const string ADJUST_LOG_TITLE = "Adjust";
+    public const string KQ_EVENT_APP_LAUNCH = "app_launch", KQ_EVENT_TUTORIAL_COMPLETE = "tutorial_complete", KQ_EVENT_SESSION_START = "session_start";
+    public const int LOG_LEVEL_ERROR = 5, LOG_LEVEL_SUPPRESS = 7, ENVIRONMENT_SANDBOX = 0, ENVIRONMENT_PRODUCTION = 1;
+    public const double START_DELAY_SECONDS = 5;
+
+    [Seam("services", Optional = "the attribution SDK exists on phones only; with none every event is dropped")]
+    public static IAttributionSdk? sdk { get; set; }
+
+    /// <summary>The build's app token and app secrets (a secret id and four info numbers); build settings, none built in.</summary>
+    public static string ADJUST_APP_TOKEN { get; set; } = string.Empty;
+    public static long[]? ADJUST_SECRET_AOS { get; set; }
+    public static long[]? ADJUST_SECRET_IOS { get; set; }
+
+    private static int _adjustLogLevel = LOG_LEVEL_ERROR;
+    private static int _adjustEnvironment = ENVIRONMENT_SANDBOX;
+    private static readonly bool _adjustSendInBackground = false;
+    private static readonly bool _adjustLaunchDeferredDeeplink = true;
+    private static readonly bool _adjustEventBuffering = false;
+    private static bool _isInitAdjust;
+
+    static AnalysisAdjust() => Game.App.ResetRegistry.Join(nameof(AnalysisAdjust), static () =>
+    {
+        _isInitAdjust = false;
+        _adjustLogLevel = LOG_LEVEL_ERROR;
+        _adjustEnvironment = ENVIRONMENT_SANDBOX;
+    });
+
+    private string _currentLocalUserID = string.Empty;
+
+    /// <summary>A debug sink of the SDK's log lines; nothing sets it.</summary>
+    public Action<string>? delegateAdjustLog;
+
+    public static bool isInitAdjust => _isInitAdjust;
+
+    private static long[]? _secret => OperatingSystem.IsIOS() ? ADJUST_SECRET_IOS : OperatingSystem.IsAndroid() ? ADJUST_SECRET_AOS : null;
+
+    private static AnalysisLogRecord? _Record => GameData.instance.analysisLogRecord;
+
+    /// <summary>Starts the SDK early with the build's app token, once.</summary>
+    public static void Init()
+    {
+        if (_isInitAdjust || string.IsNullOrEmpty(ADJUST_APP_TOKEN) || sdk is not { } s) return;
+        try
+        {
+            s.Start(_Config(ADJUST_APP_TOKEN, null));
+            if (OperatingSystem.IsIOS()) s.AddSessionCallbackParameter("idfa", s.GetIdfa());
+            else s.AddSessionCallbackParameter("ad_id", s.GetAdid());
+            s.SendFirstPackages();
+            _isInitAdjust = true;
+        }
+        catch (Exception e)
+        {
+            LogManager.LogException(e);
+        }
+    }
+
+    private static AttributionSdkConfig _Config(string appToken, Action<string>? log)
+    {
+        _adjustEnvironment = ENVIRONMENT_PRODUCTION;
+        _adjustLogLevel = LOG_LEVEL_ERROR;
+        var secret = _secret is { Length: > 4 } k ? k[..5] : null;
+        return new AttributionSdkConfig(appToken, _adjustEnvironment, _adjustLogLevel == LOG_LEVEL_SUPPRESS, secret, _adjustLogLevel,
+            _adjustSendInBackground, _adjustEventBuffering, _adjustLaunchDeferredDeeplink, START_DELAY_SECONDS, log);
+    }
+
+    /// <summary>A game login: the SDK is started for the user, or told of another user; a first login and the launch follow.</summary>
+    public void Login(string userID, bool isFirst)
+    {
+        userID ??= string.Empty;
+        Record($"Login {userID}");
+        if (!_isInitAdjust)
+        {
+            string appToken = _Record?.adjustAppToken ?? string.Empty;
+            // no token for this platform: the service is not used at all
+            if (appToken.Length == 0) return;
+            try
+            {
+                if (sdk is not { } s) throw new InvalidOperationException("AnalysisAdjust::Login no attribution SDK");
+                s.Start(_Config(appToken, _AdjustLog));
+                _currentLocalUserID = userID;
+                s.AddSessionCallbackParameter("local_userid", userID);
+                s.AddSessionCallbackParameter("environment", ParamTypes.GetServerEnvironment());
+                s.SendFirstPackages();
+                _isInitAdjust = true;
+                SessionStart();
+            }
+            catch (Exception e)
+            {
+                LogManager.LogWarning("AnalysisAdjust::Login {0}", e.Message);
+            }
+        }
+        else if (userID != _currentLocalUserID)
+        {
+            _currentLocalUserID = userID;
+            sdk?.RemoveSessionCallbackParameter("local_userid");
+            sdk?.AddSessionCallbackParameter("local_userid", userID);
+            SessionStart();
+        }
+        if (isFirst) FirstLogin();
+        AppLaunch();
+    }
+
+    public void SessionStart() { Record("SessionStart"); _SendEvent(_Record?.adjustKqaSessionStart, KQ_EVENT_SESSION_START); }
+    public void FirstLogin() { Record("FirstLogin"); _SendEvent(_Record?.adjustFirstLoginToken, null); }
+    public void AppLaunch() { Record("AppLaunch"); _SendEvent(_Record?.adjustKqaAppLaunch, KQ_EVENT_APP_LAUNCH); }
+    public void CreateNickName() { Record("CreateNickName"); _SendEvent(_Record?.adjustCreateNickNameToken, null); }
+    public void TutorialStart() { Record("TutorialStart"); _SendEvent(_Record?.adjustTutorialStartToken, null); }
+
+    public void TutorialEnd()
+    {
+        Record("TutorialEnd");
+        _SendEvent(_Record?.adjustTutorialEndToken, null);
+        _SendEvent(_Record?.adjustKqaTutorialComplete, KQ_EVENT_TUTORIAL_COMPLETE);
+    }
+
+    public void CharacterUnlockLog(int heroID)
+    {
+        Record($"CharacterUnlockLog {heroID}");
+        _SendEvent(_Record?.GetAdjustCharUnlockToken(heroID), null);
+    }
+
+    /// <summary>A battle's end: the mode's token, and for a story battle the stage's by its base id.</summary>
+    public void GameEnd(MapStageInfo? stageInfo, LevelModeType levelModeType)
+    {
+        Record($"GameEnd {stageInfo?.id ?? -1} {levelModeType}");
+        _SendEvent(_Record?.GetAdjustLevelModeToken(levelModeType), null);
+        if (stageInfo != null && levelModeType == LevelModeType.SCENARIO) _SendEvent(_Record?.GetAdjustScenarioToken(stageInfo.baseID), null);
+    }
+
+    private static void _SendEvent(string? token, string? adjustEvent)
+    {
+        if (!_isInitAdjust || string.IsNullOrEmpty(token) || sdk is not { } s) return;
+        var parameters = string.IsNullOrEmpty(adjustEvent)
+            ? Array.Empty<KeyValuePair<string, string>>()
+            : new[] { new KeyValuePair<string, string>("adjust_event", adjustEvent) };
+        s.TrackEvent(token, parameters);
+    }
+
+    private void _AdjustLog(string log) => delegateAdjustLog?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} : {1}", ADJUST_LOG_TITLE, log));
 }

@@ -44,22 +44,16 @@ public static class ParamTypes
     public const string OUTCOME_SERVER_FAILURE = "server_failure";
     public const string FUNNEL_NAME_TUTORIAL = "tutorial";
 
-    /// <summary>The game server addresses of the development and QA rooms; this client is configured with one address only and knows none of them.</summary>
-    public static readonly string[] DEV_SERVER_ADDRESSES = Array.Empty<string>();
-    public static readonly string[] QA_SERVER_ADDRESSES = Array.Empty<string>();
-    public static readonly string[] LIVE_SERVER_ADDRESSES = Array.Empty<string>();
-
-    private static bool _ContainsAny(string uri, string[] addresses)
-    {
-        foreach (var a in addresses) if (a.Length > 0 && uri.Contains(a, StringComparison.Ordinal)) return true;
-        return false;
-    }
-
     /// <summary>"dev", "QA" or "production" by the game server address in use; an address of no known room is "dev".</summary>
     public static string GetServerEnvironment() => ServerEnvironmentOf(NetworkManager.instance.serverURI ?? string.Empty);
 
     public static string ServerEnvironmentOf(string uri)
-        => _ContainsAny(uri, DEV_SERVER_ADDRESSES) ? "dev" : _ContainsAny(uri, QA_SERVER_ADDRESSES) ? "QA" : _ContainsAny(uri, LIVE_SERVER_ADDRESSES) ? "production" : "dev";
+    {
+        if (NetworkManager.ContainsAnyServerURI(uri, NetworkManager.SERVER_URI_DEV1, NetworkManager.SERVER_ALT_URI_DEV1, NetworkManager.SERVER_URI_DEV2)) return "dev";
+        if (NetworkManager.ContainsAnyServerURI(uri, NetworkManager.SERVER_URI_DEV_QA1, NetworkManager.SERVER_ALT_URI_DEV_QA1, NetworkManager.SERVER_URI_LIVE_QA1,
+                NetworkManager.SERVER_URI_LIVE_QA2, NetworkManager.SERVER_URI_LIVE_QA3, NetworkManager.SERVER_URI_LIVE_QA_IOS_REVIEW)) return "QA";
+        return NetworkManager.ContainsAnyServerURI(uri, NetworkManager.SERVER_URI_LIVE1) ? "production" : "dev";
+    }
 
     private static string _Lower(Enum value) => value.ToString().ToLowerInvariant();
 
