@@ -104,7 +104,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Assert.Equal("Zed", UserManager.Instance.FindUser(9)?.nickName);
 
         party.Send(Party.SN_Ready, Bytes(9L, (byte)1));
-        Pump(() => PartyMgr.members[9].ready, "member ready");
+        Pump(() => PartyMgr.members[9].lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "member ready");
         party.Send(Party.NN_Broadcast, Bytes(9L, "hello"));
         party.Send(Party.NN_Broadcast, Bytes(21L, "spam"));
         party.Send(Party.SN_Master, Bytes(9L));

@@ -125,7 +125,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         _enteredStartStateTime = unscaledNow();
         _spawnWaitSince = -1;
         var party = VelmoraManager.instance.partyMgr;
-        if (party.IsConnectParty()) _NoteStartParty(party.members.Count, party.onlyPartyMember);
+        if (party.IsConnectParty()) _NoteStartParty(party.members.Count, party.isOnlyPartyMemberMatch);
         else _NoteStartParty(0, _isOnlyPartyMember);
         Game.Features.Friends.FriendsManager.instance.AddRecentlyUserList(_OtherEnteredUserIDs());
         AudioFacade.instance.PlayMusic(MUSIC_BGM);

@@ -86,6 +86,8 @@ public sealed partial class VelmoraMatchMgr
     {
         isRequestMatchingCancel = false;
         _requestedMatchIndex = matchIndex_;
+        _matchServerIP = ip_;
+        _matchServerPort = port_;
         _roomAreaID = _roomStageID = -1;
         ResetData();
         _Subscribe();
@@ -119,6 +121,7 @@ public sealed partial class VelmoraMatchMgr
     public void EndMatch()
     {
         _awaitingPlayServer = false;
+        delegateOnSuccessMatchRoom = null;
         // the next match offers its own stages from its own server's place
         matchKeys.Clear();
         location = 0;
@@ -150,6 +153,8 @@ public sealed partial class VelmoraMatchMgr
 
     private void _HandleOnReceiveMatchStart(ClientErrorType result_, int matchIndex_)
     {
+        var success = delegateOnSuccessMatchRoom;
+        delegateOnSuccessMatchRoom = null;
         if (result_ != ClientErrorType.SUCCESS)
         {
             _awaitingPlayServer = false;
@@ -158,7 +163,15 @@ public sealed partial class VelmoraMatchMgr
             return;
         }
         matchIndex = matchIndex_;
+        // a party master hands the room's server to the members
+        success?.Invoke(_matchServerIP, _matchServerPort);
     }
+
+    /// <summary>Hears the match room standing, with its match server's address; once, for the next room only.</summary>
+    public Action<string, ushort>? delegateOnSuccessMatchRoom { get; set; }
+
+    private string _matchServerIP = string.Empty;
+    private ushort _matchServerPort;
 
     private void _HandleOnReceiveSNEnterMatchRoom() => NZPPCoOpMatchNNUserInfo.Send(matchKeys, -1);
 

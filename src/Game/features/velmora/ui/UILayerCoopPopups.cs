@@ -43,7 +43,7 @@ public sealed class UILayerCoopMatchingPopup : UILayerAbstract
     protected override void _OnDeActivate()
     {
         var party = VelmoraManager.instance.partyMgr;
-        if (party.IsConnectParty() && party.onlyPartyMember) UILayerWaiting.Hide();
+        if (party.IsConnectParty() && party.isOnlyPartyMemberMatch) UILayerWaiting.Hide();
         coopMatchingLayout?.DeActivate(true);
         delegateOnCancel = null;
     }
@@ -52,7 +52,7 @@ public sealed class UILayerCoopMatchingPopup : UILayerAbstract
     {
         var v = VelmoraManager.instance;
         var party = v.partyMgr;
-        if (v.matchMgr.GetMatchUserCount() == VelmoraManager.FULL_USER_COUNT || (party.IsConnectParty() && party.onlyPartyMember))
+        if (v.matchMgr.GetMatchUserCount() == VelmoraManager.FULL_USER_COUNT || (party.IsConnectParty() && party.isOnlyPartyMemberMatch))
         {
             UIManager.Instance.AddActiveGroup(this);
             return;
@@ -78,7 +78,7 @@ public sealed class UILayerCoopMatchingPopup : UILayerAbstract
         }
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.COOP_MATCHING_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
         var party = VelmoraManager.instance.partyMgr;
-        if (party.IsConnectParty() && party.onlyPartyMember)
+        if (party.IsConnectParty() && party.isOnlyPartyMemberMatch)
         {
             UILayerWaiting.Show();
             return;
@@ -143,9 +143,9 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        outButton?.Object.SetActive(false);
-        cancelButton?.Object.SetActive(false);
-        lobbyButton?.Object.SetActive(false);
+        SetActiveOut(false);
+        SetActiveCancel(false);
+        SetActiveLobby(false);
     }
 
     protected override void _OnDeActivate() => waitingTime = null;
@@ -154,7 +154,7 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
     {
         waitingTime ??= ServerTime.utcNow;
         _lastShown = -1;
-        ResetEstimatedMatchingTime(UILayerCoopMatchingPopup.MatchingPoolID);
+        _ResetEstimatedMatchingTime(UILayerCoopMatchingPopup.MatchingPoolID);
     }
 
     /// <summary>The estimate: minutes when at least one, seconds otherwise; a pool without one says "longer than 5 minutes".</summary>
@@ -168,11 +168,14 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
             : StringFormat.Format(known ? STRING_ESTIMATE : STRING_ESTIMATE_LONGER, seconds, StringRecord.Get(UITimeLabelView.SECOND_UNIT_TEXT));
     }
 
-    public void ResetEstimatedMatchingTime(int matchingPoolID_)
+    /// <summary>The estimate of a pool as the matching manager holds it; none for pool -1.</summary>
+    public static Ulmo.Shared.Protocol.Game.EstimatedTime? GetEstimatedTime(int matchingPoolID_)
+        => matchingPoolID_ == -1 ? null : VelmoraManager.instance.matchMgr.FindEstimatedTime(matchingPoolID_);
+
+    private void _ResetEstimatedMatchingTime(int matchingPoolID_)
     {
         if (_estimate == null) return;
-        int? seconds = matchingPoolID_ != -1 && VelmoraManager.instance.matchMgr.estimatedTimes.TryGetValue(matchingPoolID_, out var s) ? s : null;
-        _estimate.Text = EstimateText(seconds);
+        _estimate.Text = EstimateText(GetEstimatedTime(matchingPoolID_)?.Second);
     }
 
     /// <summary>Minutes within the hour and seconds, two digits each: 59:59 is followed by 00:00.</summary>
@@ -206,10 +209,14 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
         else if (v.IsPartyMaster()) cancel = true;
         else if (v.partyMgr.IsConnectParty()) @out = true;
         else cancel = true;
-        outButton?.Object.SetActive(@out);
-        cancelButton?.Object.SetActive(cancel);
-        lobbyButton?.Object.SetActive(lobby);
+        SetActiveOut(@out);
+        SetActiveCancel(cancel);
+        SetActiveLobby(lobby);
     }
+
+    public void SetActiveOut(bool isActive_) => outButton?.Object.SetActive(isActive_);
+    public void SetActiveCancel(bool isActive_) => cancelButton?.Object.SetActive(isActive_);
+    public void SetActiveLobby(bool isActive_) => lobbyButton?.Object.SetActive(isActive_);
 
     private void _OnClickCancel()
     {
