@@ -82,4 +82,38 @@ public sealed class CoopPartyStartLoopbackTests : IDisposable
         Assert.Equal(VelmoraManager.User.StateType.NONE, P.FindPartyUser(9)!.lobbyStateTypeOfParty);
         Assert.False(P.IsAllReady());
     }
+
+    [Fact]
+    public void Back_in_the_lobby_after_a_result_the_party_stands_unready_and_says_it_is_back_before_announcing_itself()
+    {
+        using var party = _c.CreatePartyWithMember();
+        Ready(party, 9, true);
+        P.GameResult();
+        Assert.All(P.members.Values, m => Assert.True(m.isComeBackLobbyWaiting));
+        // a member still in the result keeps its mark through a withdrawal
+        P.CancelAllReady();
+        Assert.Equal(VelmoraManager.User.StateType.READY, P.FindPartyUser(9)!.lobbyStateTypeOfParty);
+
+        V.HandleOnStartLobby();
+        Expect(party, Party.CN_GameEnd);
+        var own = Expect(party, Party.NN_UserInfo);
+        Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
+        Assert.All(P.members.Values, m => Assert.Equal(VelmoraManager.User.StateType.NONE, m.lobbyStateTypeOfParty));
+        Assert.False(V.localCooperationUser!.isComeBackLobbyWaiting);
+        Assert.True(P.FindPartyUser(9)!.isComeBackLobbyWaiting);
+        // the member's own announcement tells it is back
+        party.Send(Party.NN_UserInfo, MemberInfo(9, "Zed"));
+        Pump(() => !P.FindPartyUser(9)!.isComeBackLobbyWaiting, "member 9 back");
+        Assert.NotNull(V.FindCooperationUser(9));
+    }
+
+    [Fact]
+    public void A_lobby_entry_without_a_party_connection_drops_the_players_of_a_party_that_ended()
+    {
+        V.AddCooperationUser(9, null, -1);
+        V.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
+        V.HandleOnStartLobby();
+        Assert.Null(V.FindCooperationUser(9));
+        Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
+    }
 }

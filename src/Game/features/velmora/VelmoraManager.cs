@@ -143,7 +143,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
         selectedAreaID = OptionManager.instance.LoadLastVelmoraArea(first.id);
         selectedDifficultType = OptionManager.instance.LoadLastVelmoraDifficult();
         data.HandleOnStartLobby();
-        if (!partyMgr.IsConnectParty() && progressType == VelmoraProgressType.CUSTOM_PARTY) SetProgress(VelmoraProgressType.SINGLE, false);
+        partyMgr.ResetEnterLobby();
     }
 
     public void HandleOnLogOut()

@@ -1,4 +1,7 @@
+using Engine;
 using Game.App;
+using Game.Data.Strings;
+using Game.UI.Framework;
 using Game.Net;
 using Game.Realtime;
 using Game.Realtime.Packets;
@@ -342,8 +345,18 @@ public sealed class VelmoraPartyMgr
             inviteMgr.FindInviteUserData(info_.userID, null).EndInviteDelayTime();
             inviteMgr.RemoveInvitation(info_.userID);
         }
+        var v = VelmoraManager.instance;
+        // the master's changed choice withdraws the ready marks it was given for
+        if (info_.userID == masterUserID && info_.userID != localUserID
+            && (info_.areaID != v.selectedAreaID || info_.difficult != v.selectedDifficultType || info_.isRandomMatch != v.data.isRandomMatch))
+        {
+            if (IsLocalReady()) PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.VELMORA_RELEASE_READY), null, VelmoraManager.FADE_TEXT_SECONDS);
+            CancelAllReady();
+        }
         member.inviting = false;
         member.isInviting = false;
+        // the member's own announcement tells it is back from the battle's result
+        member.isComeBackLobbyWaiting = false;
         member.areaID = info_.areaID;
         member.difficult = info_.difficult;
         member.isRandomMatch = info_.isRandomMatch;
@@ -351,7 +364,6 @@ public sealed class VelmoraPartyMgr
         member.partyDifficultType = (Game.Data.Tables.MapStageInfo.DifficultType)info_.difficult;
         member.isPartyRandom = info_.isRandomMatch;
         member.isPartyMaster = info_.userID == masterUserID;
-        var v = VelmoraManager.instance;
         v.AddCooperationUser(member);
         if (_members.Count > 1) v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
         v.RefreshUserInfo();
@@ -396,7 +408,75 @@ public sealed class VelmoraPartyMgr
         chatLines.Add((userID_, text_));
     }
 
-    private void _HandleOnReceivePaused(long userID_) { }
+    public const float PAUSE_NOTICE_DELAY_SECONDS = 0.2f;
+
+    /// <summary>A ready member whose application went to the background in the lobby is no longer ready.</summary>
+    private void _HandleOnReceivePaused(long userID_)
+    {
+        var v = VelmoraManager.instance;
+        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE || v.progressType == VelmoraProgressType.MATCHING) return;
+        if (v.FindCooperationUser(userID_) is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY } user) return;
+        if (!user.isComeBackLobbyWaiting) _GameReady(userID_, false);
+        v.RefreshUserInfo();
+        if (userID_ == localUserID) RootScript.StartRootTask(_ShowFadeTextCoroutine(StringRecord.Get(StringRecord.StringID.COOP_READY_CANCEL_BY_MOVE_BACKGROUND)));
+    }
+
+    private static System.Collections.IEnumerator _ShowFadeTextCoroutine(string message_)
+    {
+        yield return Wait.Seconds(PAUSE_NOTICE_DELAY_SECONDS);
+        PopupMessageManager.ShowFadeText(message_, null, VelmoraManager.FADE_TEXT_SECONDS);
+    }
+
+    /// <summary>At a battle's result every member is marked as still there until it announces itself in the lobby.</summary>
+    public void GameResult()
+    {
+        if (!IsConnectParty()) return;
+        foreach (var member in _members.Values) member.isComeBackLobbyWaiting = true;
+    }
+
+    /// <summary>
+    /// On every entry into the lobby: without a party connection the party data of a party that ended meanwhile
+    /// goes; with one the party stands again in its lobby state, nobody ready, and this client says it is back.
+    /// </summary>
+    public void ResetEnterLobby()
+    {
+        var v = VelmoraManager.instance;
+        if (!IsConnectParty())
+        {
+            v.ResetDataByClose(VelmoraManager.CloseType.ONLY_PARTY_OUT);
+            return;
+        }
+        v.ClearCooperationUser();
+        v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
+        foreach (var member in _members.Values)
+        {
+            member.lobbyStateTypeOfParty = VelmoraManager.User.StateType.NONE;
+            member.lobbyStateTypeOfMatch = VelmoraManager.User.StateType.NONE;
+            v.AddCooperationUser(member);
+        }
+        _delegateOnMatchCancel = null;
+        _delegateOnFailPlayGame = null;
+        _delegateOnMatchCancelCaster = null;
+        isOnlyPartyMemberMatch = false;
+        _isMatchCancelCaster = false;
+        isGameStart = false;
+        isWaitingMatchStart = false;
+        // the party's messages reach this manager again after the battle
+        _InstallSubscribers();
+        NZPPPartyCNGameEnd.Send();
+        if (!v.IsPartyMaster()) SetMatchDelegateByGuest(_guestMatchCancelNotice, _guestFailPlayGameNotice);
+        if (v.localCooperationUser is { } local) local.isComeBackLobbyWaiting = false;
+        _SendUserInfo();
+    }
+
+    private static readonly Action _guestMatchCancelNotice = static ()
+        => PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.CANCEL_VELMORA_MASTER_GAME_START), null, VelmoraManager.FADE_TEXT_SECONDS);
+
+    private static readonly Action<ClientErrorType, int> _guestFailPlayGameNotice = static (error_, code_) =>
+    {
+        Game.UI.Framework.UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+    };
 
     private void _HandleOnReceiveResumed(long userID_) { }
 
