@@ -11,12 +11,13 @@ namespace Game.Features.Velmora;
 // The game-server side of co-op matching: the match server of a stage and the estimated waiting times.
 public sealed partial class VelmoraMatchMgr
 {
-    /// <summary>The estimated times are asked for again this long after the last request.</summary>
-    public const double ESTIMATED_TIME_REFRESH_SECONDS = 300;
+    /// <summary>Minutes of server time between two requests of the estimated matching times.</summary>
+    public const int REFRESH_ESTIMATED_MIN = 5;
 
     // the estimated matching time per matching pool, as the server last sent them
     private readonly Dictionary<int, ProtocolGame.EstimatedTime> _estimatedTimeDic = new();
-    private double _nextEstimatedTimeRequest = -1;
+    // when the estimated times are next asked for, on the server's clock; none before the first request
+    private DateTime? _refreshEstimatedTime;
 
     /// <summary>The estimate of one matching pool; none when the server sent none for it.</summary>
     public ProtocolGame.EstimatedTime? FindEstimatedTime(int matchingPoolID_) => _estimatedTimeDic.GetValueOrDefault(matchingPoolID_);
@@ -32,11 +33,12 @@ public sealed partial class VelmoraMatchMgr
             if (e != null) _estimatedTimeDic[e.Key] = e;
     }
 
-    public bool IsNeedRequestEstimatedTime() => _nextEstimatedTimeRequest < 0 || Time.RealSinceStartup >= _nextEstimatedTimeRequest;
+    public bool IsNeedRequestEstimatedTime() => _refreshEstimatedTime is not { } next || next < ServerTime.utcNow;
 
     public void RequestEstimatedTime(Action? onSuccess_, Action<ClientErrorType, int>? onFail_)
     {
-        _nextEstimatedTimeRequest = Time.RealSinceStartup + ESTIMATED_TIME_REFRESH_SECONDS;
+        // set as the request goes: a failed request is not repeated within the period either
+        _refreshEstimatedTime = ServerTime.utcNow.AddMinutes(REFRESH_ESTIMATED_MIN);
         NPPGameCoOpEstimatedTime.Request(onSuccess_, onFail_);
     }
 
