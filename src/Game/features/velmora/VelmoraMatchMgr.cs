@@ -14,8 +14,14 @@ namespace Game.Features.Velmora;
 /// </summary>
 public sealed partial class VelmoraMatchMgr
 {
+    /// <summary>How far this player is in the match room.</summary>
+    [Flags]
+    public enum StateFlag { NONE = 0, RECEIVE_MATCH_START = 1, SEND_MATCH_READY = 2 }
+
     private bool _subscribed;
     private int _requestedMatchIndex;
+    private StateFlag _stateFlag = StateFlag.NONE;
+    public StateFlag stateFlag => _stateFlag;
 
     public int matchIndex { get; private set; }
 
@@ -102,8 +108,9 @@ public sealed partial class VelmoraMatchMgr
         NZPPCoOpMatchSNMaster.delegateOnReceive = _HandleOnReceiveMaster;
         NZPPCoOpMatchSNPublicState.delegateOnReceive = isPublic => isPublicRoom = isPublic;
         NZPPCoOpMatchNNUserInfo.delegateOnReceive = _HandleOnReceiveMatchUserInfo;
-        NZPPCoOpMatchCNSNReady.delegateOnReceive = null;
+        NZPPCoOpMatchCNSNReady.delegateOnReceive = _HandleOnReceiveGameReady;
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = _HandleOnReceivePlayServerInfo;
+        _stateFlag = StateFlag.NONE;
         _matchUsers.Clear();
         matchIndex = 0;
         masterUserID = 0;
@@ -130,6 +137,7 @@ public sealed partial class VelmoraMatchMgr
         NZPPCoOpMatchSNMaster.delegateOnReceive = null;
         NZPPCoOpMatchSNPublicState.delegateOnReceive = null;
         NZPPCoOpMatchNNUserInfo.delegateOnReceive = null;
+        NZPPCoOpMatchCNSNReady.delegateOnReceive = null;
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = null;
         NZPPCoOpMatchSNEnterMatchRoom.delegateOnReceive = null;
         if (_subscribed)
@@ -163,6 +171,7 @@ public sealed partial class VelmoraMatchMgr
             return;
         }
         matchIndex = matchIndex_;
+        _stateFlag |= StateFlag.RECEIVE_MATCH_START;
         // a party master hands the room's server to the members
         success?.Invoke(_matchServerIP, _matchServerPort);
     }
@@ -175,7 +184,85 @@ public sealed partial class VelmoraMatchMgr
 
     private void _HandleOnReceiveSNEnterMatchRoom() => NZPPCoOpMatchNNUserInfo.Send(matchKeys, -1);
 
-    private void _HandleOnReceiveMatchUserInfo(long userID_, List<int>? keys_, int finalStageID_) => _AddMatchUser(userID_, keys_, finalStageID_);
+    /// <summary>
+    /// A player's entry in the room (the own one comes back too). Once the room holds the players the game needs,
+    /// this player offers its final stage and says it is ready, once; a party whose members are all in opens the
+    /// room to strangers while places are free.
+    /// </summary>
+    private void _HandleOnReceiveMatchUserInfo(long userID_, List<int>? keys_, int finalStageID_)
+    {
+        if (!IsConnectMatch()) return;
+        _AddMatchUser(userID_, keys_, finalStageID_);
+        var v = VelmoraManager.instance;
+        int need = v.GetNeedUserCountToStartGame();
+        if (_matchUsers.Count == need && (_stateFlag & StateFlag.SEND_MATCH_READY) == 0)
+        {
+            _stateFlag |= StateFlag.SEND_MATCH_READY;
+            NZPPCoOpMatchNNUserInfo.Send(matchKeys, v.data.GetFinalStageID());
+            Ready(true);
+        }
+        var party = v.partyMgr;
+        if (party.IsConnectParty() && party.IsAllJoinPartyUser())
+        {
+            int free = party.isOnlyPartyMemberMatch ? party.GetPartyUserCount() : VelmoraManager.FULL_USER_COUNT;
+            if (_matchUsers.Count < free) SetMatchPublic();
+        }
+        v.RefreshUserInfo();
+    }
+
+    private void _HandleOnReceiveGameReady(long userID_, bool ready_)
+    {
+        if (!_GameReady(userID_, ready_)) return;
+        VelmoraManager.instance.RefreshUserInfo();
+        if (_SendMatchGameStart()) VelmoraManager.instance.RefreshView();
+    }
+
+    /// <summary>A player's ready mark in the room; false for a player the room does not hold.</summary>
+    private bool _GameReady(long userID_, bool ready_)
+    {
+        var state = ready_ ? VelmoraManager.User.StateType.READY : VelmoraManager.User.StateType.NONE;
+        bool found = false;
+        if (_matchUsers.TryGetValue(userID_, out var user))
+        {
+            user.lobbyStateTypeOfMatch = state;
+            found = true;
+        }
+        if (VelmoraManager.instance.FindCooperationUser(userID_) is { } coop)
+        {
+            coop.lobbyStateTypeOfMatch = state;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Every player in the room said it is ready.</summary>
+    public bool IsAllReady()
+    {
+        if (_matchUsers.Count == 0) return false;
+        foreach (var user in _matchUsers.Values)
+            if (user.lobbyStateTypeOfMatch != VelmoraManager.User.StateType.READY) return false;
+        return true;
+    }
+
+    private bool _IsMatchMaster() => masterUserID > 0 && masterUserID == (UserManager.Instance.localUser?.userID ?? 0);
+
+    /// <summary>Only the room's master starts the game, with every needed player in and ready.</summary>
+    private bool _CanStartGame() => _IsMatchMaster() && IsAllReady() && _matchUsers.Count == VelmoraManager.instance.GetNeedUserCountToStartGame();
+
+    private bool _SendMatchGameStart()
+    {
+        if (!_CanStartGame()) return false;
+        NZPPCoOpMatchCQSAGameStart.Send(_HandleOnRandomMatchReceiveSAGameStart);
+        return true;
+    }
+
+    /// <summary>A refused start ends the match; an accepted one is followed by the play server's address to every player.</summary>
+    private void _HandleOnRandomMatchReceiveSAGameStart(int error_)
+    {
+        if (error_ == 0) return;
+        Game.UI.Framework.UILayerWaiting.Hide();
+        VelmoraManager.instance.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
+    }
 
     /// <summary>A matched player's entry, made or updated; the match master's final stage is the match's.</summary>
     internal VelmoraManager.User _AddMatchUser(long userID_, IReadOnlyList<int>? keys_, int finalStageID_)
