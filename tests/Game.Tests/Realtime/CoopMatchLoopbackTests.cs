@@ -130,4 +130,18 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         match.Send(CoOpMatch.SN_Ready, Bytes(31L, (byte)1));
         Expect(match, CoOpMatch.CQ_GameStart);
     }
+
+    [Fact]
+    public void A_stranger_leaving_the_full_room_withdraws_the_ready_mark_and_its_master_opens_the_room_again()
+    {
+        using var match = RoomOfThreeLedByThePlayer();
+        Expect(match, CoOpMatch.NN_UserInfo);
+        Expect(match, CoOpMatch.CN_Ready);
+        match.Send(CoOpMatch.SN_MatchLeave, Bytes(31L));
+        Assert.Equal(0, Expect(match, CoOpMatch.CN_Ready).Body[8]);
+        Expect(match, CoOpMatch.CQ_MatchPublic);
+        Assert.Null(V.matchMgr.FindMatchUser(31));
+        Assert.Null(V.FindCooperationUser(31));
+        Assert.NotNull(V.matchMgr.FindMatchUser(30));
+    }
 }

@@ -112,6 +112,7 @@ public sealed partial class VelmoraMatchMgr
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = _HandleOnReceivePlayServerInfo;
         _stateFlag = StateFlag.NONE;
         _matchUsers.Clear();
+        _leaveUserStack.Clear();
         matchIndex = 0;
         masterUserID = 0;
         VelmoraManager.instance.finalStageID = -1;
@@ -289,7 +290,28 @@ public sealed partial class VelmoraMatchMgr
         }
     }
 
-    private void _HandleOnReceiveMatchLeave(long userID_) => _matchUsers.Remove(userID_);
+    // the players who left the room, last first: a game that starts short of players takes them back
+    private readonly Stack<VelmoraManager.User> _leaveUserStack = new();
+
+    /// <summary>
+    /// A player left the room: nobody stays ready for the game that was about to start; the local player's own
+    /// leave ends the match here; the master opens the room again while the game is not on and strangers are welcome.
+    /// </summary>
+    private void _HandleOnReceiveMatchLeave(long userID_)
+    {
+        if (!IsConnectMatch()) return;
+        var v = VelmoraManager.instance;
+        long local = UserManager.Instance.localUser?.userID ?? 0;
+        Ready(false);
+        if (userID_ != local && _matchUsers.TryGetValue(userID_, out var left)) _leaveUserStack.Push(left);
+        _RemoveMatchUser(userID_);
+        v.RemoveUser(userID_);
+        if (userID_ == local) v.ResetDataByClose(VelmoraManager.CloseType.MATCH_CANCEL);
+        if (!ZephraNetworkManager.instance.IsConnected(ServerType.COOP_PLAY) && !(v.partyMgr.IsConnectParty() && v.partyMgr.isOnlyPartyMemberMatch)) SetMatchPublic();
+        v.RefreshUserInfo();
+    }
+
+    private void _RemoveMatchUser(long userID_) => _matchUsers.Remove(userID_);
 
     private void _HandleOnReceivePlayServerInfo(string publicIP_, ushort port_, ulong roomIndex_, uint sectorIndex_)
     {
@@ -370,6 +392,13 @@ public sealed partial class VelmoraMatchMgr
         }
         SetMatchDelegate(null, null);
         long local = UserManager.Instance.localUser?.userID ?? 0;
+        // a game that starts short of players takes back those who left the room, last first
+        int need = VelmoraManager.instance.GetNeedUserCountToStartGame();
+        while (_matchUsers.Count < need && _leaveUserStack.Count > 0)
+        {
+            var back = _leaveUserStack.Pop();
+            if (back.user != null) _matchUsers[back.userID] = back;
+        }
         foreach (var id in _SendRoomEntry()) logic.AddPlayingUser(id);
         logic.HandleOnReceiveNNEnterRoom(local);
         logic.HandleOnReceiveNNCharacterInfos(local);
