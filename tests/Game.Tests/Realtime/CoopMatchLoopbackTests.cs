@@ -49,7 +49,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         match.Send(CoOpMatch.NN_UserInfo, MatchUser(31, 401001, -1));
         match.Send(CoOpMatch.SN_Master, Bytes(30L));
         Pump(() => V.matchMgr.GetMatchUserCount() == 3 && V.finalStageID == 401001, "a room of three");
-        Assert.Equal(12, V.matchMgr.matchIndex);
+        Assert.Equal(12, V.matchMgr.matchRoomID);
 
         match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)_c.playPeer.Port, 77UL, 3u));
         Pump(() => M.GetProxy(ServerType.COOP_PLAY) != null, "the play server asked for");

@@ -172,7 +172,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
         var userInfo = Expect(match, CoOpMatch.NN_UserInfo);
         Assert.Equal(Hex(H(U7 + "00 00 00 00 FF FF FF FF")), Hex(userInfo.Body[..16]));
-        Assert.Equal(12, VelmoraManager.instance.matchMgr.matchIndex);
+        Assert.Equal(12, VelmoraManager.instance.matchMgr.matchRoomID);
 
         match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)_playPeer.Port, 77UL, 3u));
         using var play = Open(_playPeer, ServerType.COOP_PLAY);

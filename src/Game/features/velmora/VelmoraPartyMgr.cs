@@ -632,7 +632,7 @@ public sealed class VelmoraPartyMgr
         var v = VelmoraManager.instance;
         if (!IsConnectParty() || !v.IsPartyMaster()) return;
         isGameStart = true;
-        NZPPPartyNNMatchStart.Send(ip_, port_, v.matchMgr.matchIndex, v.matchMgr.requestedStageID, v.selectedAreaID, v.selectedDifficultType);
+        NZPPPartyNNMatchStart.Send(ip_, port_, v.matchMgr.matchRoomID, v.matchMgr.requestedStageID, v.selectedAreaID, v.selectedDifficultType);
     }
 
     private Action? _guestMatchServerCancel;
