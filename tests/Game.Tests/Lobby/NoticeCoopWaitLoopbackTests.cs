@@ -80,6 +80,9 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
 
     private void Ready(PeerConnection party)
     {
+        // only a guest has a ready mark: the party's lead goes to member 9 first
+        party.Send(PartyCode.SN_Master, Bytes(9L));
+        Until(() => V.localCooperationUser is { isPartyMaster: false }, "member 9 leads");
         V.partyMgr.ToggleReady(true);
         Assert.Equal(1, Read(party, PartyCode.CN_Ready).Body[8]);
         party.Send(PartyCode.SN_Ready, Bytes(Local, (byte)1));

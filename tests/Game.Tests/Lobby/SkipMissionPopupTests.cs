@@ -148,8 +148,9 @@ public sealed class SkipMissionPopupTests : IDisposable
         Assert.False(Layer.skipMissionUseLayout!.isActive);
         Assert.Equal(runs, result.resultDataList.Count);
         Assert.Equal(Enumerable.Range(0, runs), result._skipResultViews.Where(v => v.resultData != null).Select(v => v.resultData!.index));
-        // only the centred page shows
-        Assert.Equal([0], result._skipResultViews.Select((v, i) => (v, i)).Where(p => p.v.Object.ActiveSelf).Select(p => p.i));
+        // a page per run stands in the row, which starts at the first
+        Assert.Equal(Enumerable.Range(0, runs), result._skipResultViews.Select((v, i) => (v, i)).Where(p => p.v.Object.ActiveSelf).Select(p => p.i));
+        Assert.Equal(0f, result.scrollOffsetX, 1f);
         Assert.Equal($"Skip results: {runs} runs", result._resultTitleLabel!.Text);
         Assert.Equal(0, result.selectIndex);
         Assert.True(result._skipResultViews[0].isSelect);

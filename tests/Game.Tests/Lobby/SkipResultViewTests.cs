@@ -93,6 +93,19 @@ public sealed class SkipResultViewTests : IDisposable
         return ((Popup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP)!).skipMissionResultLayout!;
     }
 
+    private void Drag(UILLSMPLayoutSkipMissionResult result, float dx)
+    {
+        var view = result._scrollView!.scrollView!;
+        view.Press(true);
+        for (int i = 0; i < 10; i++)
+        {
+            view.Drag(new System.Numerics.Vector2(dx / 10, 0));
+            _f.Frames(1);
+        }
+        view.Press(false);
+        _f.Frames(1);
+    }
+
     [Fact]
     public void A_page_fills_its_heroes_from_the_first_view_its_gold_once_and_plays_only_when_first_selected()
     {
@@ -121,11 +134,17 @@ public sealed class SkipResultViewTests : IDisposable
         Assert.Equal("Run 3", pages[2]._rewardCountLabel!.Text);
 
         Assert.Equal((1, 0, 0), (pages[0].playCount, pages[1].playCount, pages[2].playCount));
-        result.MovePage(1);
-        _f.Frames(2);
-        Assert.Equal((1, true), (result.selectIndex, pages[1].isSelect));
-        result.MovePage(-1);
-        _f.Frames(2);
+        // a drag most of a page to the left and a release: the row settles on the second page
+        Drag(result, -500);
+        Assert.True(_f.RunUntil(() => result.selectIndex == 1, 300));
+        Assert.True(pages[1].isSelect);
+        Assert.True(_f.RunUntil(() => MathF.Abs(result.scrollOffsetX + UILLSMPLayoutSkipMissionResult.CELL_WIDTH) < 1f, 300));
+        // a short drag back does not reach the first page: the row springs back to the second
+        Drag(result, 200);
+        _f.Frames(60);
+        Assert.Equal(1, result.selectIndex);
+        Drag(result, 500);
+        Assert.True(_f.RunUntil(() => result.selectIndex == 0, 300));
         // back on a page already played: it does not play again
         Assert.Equal((1, 1, 0), (pages[0].playCount, pages[1].playCount, pages[2].playCount));
         Assert.False(result.resultDataList[1].isFirstView);

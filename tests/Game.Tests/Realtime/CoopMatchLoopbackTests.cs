@@ -49,7 +49,7 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         match.Send(CoOpMatch.NN_UserInfo, MatchUser(31, 401001, -1));
         match.Send(CoOpMatch.SN_Master, Bytes(30L));
         Pump(() => V.matchMgr.GetMatchUserCount() == 3 && V.finalStageID == 401001, "a room of three");
-        Assert.Equal(12, V.matchMgr.matchIndex);
+        Assert.Equal(12, V.matchMgr.matchRoomID);
 
         match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)_c.playPeer.Port, 77UL, 3u));
         Pump(() => M.GetProxy(ServerType.COOP_PLAY) != null, "the play server asked for");
@@ -91,5 +91,57 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         Assert.Null(V.FindCooperationUser(30));
         Assert.False(M.IsConnected(ServerType.COOP_MATCH));
         Assert.True(M.IsConnected(ServerType.PARTY));
+    }
+
+    /// <summary>A match from the game server's answer in a room of the player and strangers 30 and 31, the player its master.</summary>
+    private PeerKit.PeerConnection RoomOfThreeLedByThePlayer()
+    {
+        _c.session.Answer("{\"ErrorCode\":0,\"IP\":\"127.0.0.1\",\"Port\":" + _c.matchPeer.Port + ",\"Location\":2}");
+        Assert.True(V.data.ResetPlayableMatchStageIDList());
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        V.MultiGameStart(null, null);
+        var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
+        Expect(match, CoOpMatch.CQ_MatchStart);
+        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+        match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
+        var own = Expect(match, CoOpMatch.NN_UserInfo);
+        match.Send(CoOpMatch.NN_UserInfo, own.Body);
+        match.Send(CoOpMatch.SN_Master, Bytes(LOCAL_ID));
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(30, 401001, -1));
+        match.Send(CoOpMatch.NN_UserInfo, MatchUser(31, 401001, -1));
+        return match;
+    }
+
+    [Fact]
+    public void A_full_room_hears_the_final_stage_and_the_ready_once_and_its_master_starts_when_all_are_ready()
+    {
+        using var match = RoomOfThreeLedByThePlayer();
+        // the room is full: the player offers its final stage and says it is ready
+        var offer = Expect(match, CoOpMatch.NN_UserInfo);
+        Assert.NotEqual(-1, BitConverter.ToInt32(offer.Body, 16));
+        Assert.Equal(1, Expect(match, CoOpMatch.CN_Ready).Body[8]);
+        Assert.Equal(VelmoraMatchMgr.StateFlag.RECEIVE_MATCH_START | VelmoraMatchMgr.StateFlag.SEND_MATCH_READY, V.matchMgr.stateFlag);
+
+        match.Send(CoOpMatch.SN_Ready, Bytes(LOCAL_ID, (byte)1));
+        match.Send(CoOpMatch.SN_Ready, Bytes(30L, (byte)1));
+        Pump(() => V.matchMgr.FindMatchUser(30)?.lobbyStateTypeOfMatch == VelmoraManager.User.StateType.READY, "30 ready");
+        Assert.False(V.matchMgr.IsAllReady());
+        // the last ready mark lets the master start the game
+        match.Send(CoOpMatch.SN_Ready, Bytes(31L, (byte)1));
+        Expect(match, CoOpMatch.CQ_GameStart);
+    }
+
+    [Fact]
+    public void A_stranger_leaving_the_full_room_withdraws_the_ready_mark_and_its_master_opens_the_room_again()
+    {
+        using var match = RoomOfThreeLedByThePlayer();
+        Expect(match, CoOpMatch.NN_UserInfo);
+        Expect(match, CoOpMatch.CN_Ready);
+        match.Send(CoOpMatch.SN_MatchLeave, Bytes(31L));
+        Assert.Equal(0, Expect(match, CoOpMatch.CN_Ready).Body[8]);
+        Expect(match, CoOpMatch.CQ_MatchPublic);
+        Assert.Null(V.matchMgr.FindMatchUser(31));
+        Assert.Null(V.FindCooperationUser(31));
+        Assert.NotNull(V.matchMgr.FindMatchUser(30));
     }
 }

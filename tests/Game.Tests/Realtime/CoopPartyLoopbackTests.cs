@@ -30,7 +30,7 @@ public sealed class CoopPartyLoopbackTests : IDisposable
         V.partyMgr.SetOnlyPartyMember(true);
         Expect(party, Party.NN_SlotCloseInfo);
         party.Send(Party.NN_SlotCloseInfo, Bytes(1));
-        Pump(() => V.partyMgr.onlyPartyMember, "slots closed");
+        Pump(() => V.partyMgr.isOnlyPartyMemberMatch, "slots closed");
         Assert.Equal(2, V.GetNeedUserCountToStartGame());
     }
 

@@ -104,7 +104,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Assert.Equal("Zed", UserManager.Instance.FindUser(9)?.nickName);
 
         party.Send(Party.SN_Ready, Bytes(9L, (byte)1));
-        Pump(() => PartyMgr.members[9].ready, "member ready");
+        Pump(() => PartyMgr.members[9].lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "member ready");
         party.Send(Party.NN_Broadcast, Bytes(9L, "hello"));
         party.Send(Party.NN_Broadcast, Bytes(21L, "spam"));
         party.Send(Party.SN_Master, Bytes(9L));
@@ -172,7 +172,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
         var userInfo = Expect(match, CoOpMatch.NN_UserInfo);
         Assert.Equal(Hex(H(U7 + "00 00 00 00 FF FF FF FF")), Hex(userInfo.Body[..16]));
-        Assert.Equal(12, VelmoraManager.instance.matchMgr.matchIndex);
+        Assert.Equal(12, VelmoraManager.instance.matchMgr.matchRoomID);
 
         match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)_playPeer.Port, 77UL, 3u));
         using var play = Open(_playPeer, ServerType.COOP_PLAY);

@@ -29,7 +29,7 @@ public sealed class CoopMatchingLayerTests : IDisposable
         var start = layout.waitingTime;
         Assert.NotNull(start);
         // no match connection offline: no button applies
-        Assert.False(layout.cancelButton!.Object.ActiveSelf || layout.outButton!.Object.ActiveSelf || layout.lobbyButton!.Object.ActiveSelf);
+        Assert.False(layout.cancelView!.Object.ActiveSelf || layout.outView!.Object.ActiveSelf || layout.lobbyView!.Object.ActiveSelf);
 
         ServerTime.ResetServerTime(ServerTime.utcNow.AddSeconds(75));
         UILayerCoopMatchingPopup.OpenPupup(402, MapStageInfo.DifficultType.NORMAL, () => cancels += 10);
@@ -59,8 +59,11 @@ public sealed class CoopMatchingLayerTests : IDisposable
         var fatigue = ((UILayerCoopNoticePopup)UIManager.Instance.GetUILayer(UILayerType.COOP_NOTICE_POPUP)!).fatigueLayout!;
         Assert.True(fatigue.isActive);
         Assert.Equal("Go", fatigue.Object.FindChild("Box")!.FindChild("StartButton")!.FindChild("Caption")!.GetComponent<Engine.Gui.Label>()!.Text);
-        fatigue.OnClickImmediatelyStart();
-        fatigue.OnClickImmediatelyStart();
+        // the bonus is paid in league points: the card shows them beside the bonus text
+        Assert.Equal((Game.User.UserItemType.POINT, (int)Game.User.UserItemPointType.LEAGUE_POINT), (fatigue._rewardItemView!.itemType, fatigue._rewardItemView.itemIndex));
+        Assert.StartsWith("+", fatigue._rewardItemLabel!.Text);
+        fatigue._OnClickImmediatelyStart();
+        fatigue._OnClickImmediatelyStart();
         _f.Frames(2);
         Assert.Equal(1, starts);
         Assert.Equal(UILayerCoopNoticePopup.PopupType.NONE, UILayerCoopNoticePopup.popupType);

@@ -60,7 +60,9 @@ public sealed class CoopMatchingPopupTests : IDisposable
         Coins(UserGameCoinTypeShim.IFSCENARIO_COOP, main);
         Coins(UserGameCoinTypeShim.IFSCENARIO_COOP_SUB, sub);
         var info = GameData.instance.mapRecord!.baseInfo!;
-        var text = UICNPLayoutFatigue.RewardText(info, _f.User.gamePlayBoardMgr);
+        var sb = new Game.Data.Strings.StringBuilderBinder(32);
+        UICNPLayoutFatigue.RewardText(sb, info, _f.User.gamePlayBoardMgr);
+        var text = sb.ToString();
         int bonus = subBonus ? info.coopSubBonusLeaguePointDefault : info.coopBonusLeaguePointDefault;
         Assert.StartsWith("+" + bonus, text);
         Assert.Contains("(" + (subBonus ? sub : main) + "/", text);

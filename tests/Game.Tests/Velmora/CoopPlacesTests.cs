@@ -19,7 +19,7 @@ public sealed class CoopPlacesTests : IDisposable
         _slot.matchingObj = new SceneObject("Matching");
         _slot.waitingObj = new SceneObject("Waiting");
         _slot.invitingObj = new SceneObject("Inviting");
-        _slot.manObj = new SceneObject("Man");
+        _slot.manTexture = new SceneObject("Man");
     }
 
     public void Dispose()
@@ -42,7 +42,7 @@ public sealed class CoopPlacesTests : IDisposable
         _slot.SetView(1, State.INVITING);
         _slot.SetState(state);
         Assert.Equal((close, invite, matching, waiting, inviting, man), (_slot.closeObj!.ActiveSelf, _slot.inviteObj!.ActiveSelf, _slot.matchingObj!.ActiveSelf,
-            _slot.waitingObj!.ActiveSelf, _slot.invitingObj!.ActiveSelf, _slot.manObj!.ActiveSelf));
+            _slot.waitingObj!.ActiveSelf, _slot.invitingObj!.ActiveSelf, _slot.manTexture!.ActiveSelf));
         Assert.Equal(state == State.INVITING, _slot.acceptsTouch);
         Assert.Equal(state is State.IN_USER or State.INVITING or State.WAITING, _slot.IsUserInSlot());
     }

@@ -125,7 +125,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         _enteredStartStateTime = unscaledNow();
         _spawnWaitSince = -1;
         var party = VelmoraManager.instance.partyMgr;
-        if (party.IsConnectParty()) _NoteStartParty(party.members.Count, party.onlyPartyMember);
+        if (party.IsConnectParty()) _NoteStartParty(party.members.Count, party.isOnlyPartyMemberMatch);
         else _NoteStartParty(0, _isOnlyPartyMember);
         Game.Features.Friends.FriendsManager.instance.AddRecentlyUserList(_OtherEnteredUserIDs());
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
@@ -337,6 +337,8 @@ public sealed partial class LevelLogicVelmoraCooperation
         GameScene.instance?.UsePlayerInput(false);
         var r = resultType;
         if (IsLogicMaster()) NZPPCoOpPlayNNGameEnd.Send(r == LevelLogicResultType.WIN);
+        // the party's members count as still in this result until each announces itself back in the lobby
+        VelmoraManager.instance.partyMgr.GameResult();
         var match = VelmoraManager.instance.matchMgr;
         if (match.IsNeedRequestEstimatedTime()) match.RequestEstimatedTime(null, _HandleOnFailEstimatedTime);
         nextGameSelectionLimitTime = null;

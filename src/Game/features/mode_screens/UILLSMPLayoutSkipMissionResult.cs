@@ -13,8 +13,9 @@ using Game.Contracts;
 namespace Game.Features.ModeScreens;
 
 /// <summary>
-/// The skip popup's result page: a row of pages, one per skipped run, of which the one standing centred is the
-/// selected one; after it opens, the level-ups and unlocks the runs brought follow one popup after another.
+/// The skip popup's result page: a dragged row of pages, one per skipped run, that settles with one page in its
+/// centre; the page standing centred is the selected one. After it opens, the level-ups and unlocks the runs
+/// brought follow one popup after another.
 /// </summary>
 public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
 {
@@ -29,6 +30,7 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     public const int STRING_TOUCH_TO_CLOSE = 8161813;
     public const int SOUND_TAB = 70;
     public const float CELL_WIDTH = 780f;
+    public const int ROW_WIDTH = 780, ROW_HEIGHT = 520;
     public const float SELECT_SLACK = 20f;
     public const float FOLLOW_UP_GAP = 0.1f;
 
@@ -36,19 +38,18 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     public Label? _resultTitleLabel;
     public SceneObject? _skipMissionResultFrontPanel;
     public readonly List<UISkipMissionResultView> _skipResultViews = new();
-    public SceneObject? _scrollGrid;
-    public Button? _prevPageView, _nextPageView;
-    private Placement? _pageParent;
+    /// <summary>The row the pages stand in: a drag scrolls it, a release settles it on the nearest page.</summary>
+    public UICenteringList? _scrollView;
     private UILayerLobbySkipMissionPopup? _ownedLayer;
     private readonly List<ResultData> _resultDataList = new();
     private int _selectIndex;
-    private float _scrollOffsetX;
     private TaskHandle? _openPopupSchedulerCoroutine;
 
     public IReadOnlyList<ResultData> resultDataList => _resultDataList;
     public int selectIndex => _selectIndex;
     public bool isFollowUpRunning => _openPopupSchedulerCoroutine != null;
-    public float scrollOffsetX => _scrollOffsetX;
+    /// <summary>How far the row stands scrolled: -i × the cell width while page i stands centred.</summary>
+    public float scrollOffsetX => _scrollView?.panel?.Placement.LocalPosition.X ?? 0f;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -60,12 +61,9 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
         _skipMissionResultFrontPanel = LobbyWidgets.Node(p, "Front");
         var front = _skipMissionResultFrontPanel.Placement;
         _resultTitleLabel = LobbyWidgets.Label(front, "Title", string.Empty, 28, LobbyWidgets.Gold, 0, 262, 700, 44, 3, bold: true);
-        _scrollGrid = LobbyWidgets.Node(front, "Pages", 0, -20);
-        _pageParent = _scrollGrid.Placement;
-        _prevPageView = LobbyWidgets.Button(front, "PrevPage", "button", -590, 10, 60, 90, 6, () => _MovePage(-1), LobbyWidgets.Dark);
-        LobbyWidgets.Label(_prevPageView.Object.Placement, "Label", "<", 30, LobbyWidgets.Text, 0, 0, 56, 86, 7, bold: true);
-        _nextPageView = LobbyWidgets.Button(front, "NextPage", "button", 590, 10, 60, 90, 6, () => _MovePage(1), LobbyWidgets.Dark);
-        LobbyWidgets.Label(_nextPageView.Object.Placement, "Label", ">", 30, LobbyWidgets.Text, 0, 0, 56, 86, 7, bold: true);
+        // the row's panel stands at x 0, so its position is the scroll offset the selection reads
+        _scrollView = UICenteringList.Create(front, "Pages", new Vector3(0, -20, 0), ROW_WIDTH, ROW_HEIGHT, CELL_WIDTH,
+            static (holder_, index_) => UISkipMissionResultView.Create(holder_, "Page" + index_));
         LobbyWidgets.Label(front, "Hint", StringRecord.Get(STRING_TOUCH_TO_CLOSE), 16, LobbyWidgets.Secondary, 0, -320, 500, 28, 3);
         _skipMissionResultFrontPanel.SetActive(false);
     }
@@ -91,20 +89,16 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
     protected override void _OnActivate()
     {
         _skipMissionResultFrontPanel?.SetActive(true);
-        while (_skipResultViews.Count < _resultDataList.Count && _pageParent != null)
+        if (_scrollView != null)
         {
-            var view = UISkipMissionResultView.Create(_pageParent, "Page" + _skipResultViews.Count);
-            _skipResultViews.Add(view);
+            // one page per run in position order; pages beyond the runs are hidden
+            _scrollView.SetCount(_resultDataList.Count);
+            _skipResultViews.Clear();
+            foreach (var entry in _scrollView.entries) _skipResultViews.Add((UISkipMissionResultView)entry);
+            for (int i = 0; i < _resultDataList.Count && i < _skipResultViews.Count; i++) _skipResultViews[i].SetView(i, _resultDataList[i]);
+            // the row starts at its first page
+            _scrollView.MoveTo(0);
         }
-        for (int i = 0; i < _skipResultViews.Count; i++)
-        {
-            var view = _skipResultViews[i];
-            bool has = i < _resultDataList.Count;
-            view.Object.SetActive(has);
-            view.Placement.LocalPosition = new Vector3(i * CELL_WIDTH, 0, 0);
-            if (has) view.SetView(i, _resultDataList[i]);
-        }
-        _SetOffset(0f);
         _UpdateSelect();
         _openPopupSchedulerCoroutine = StartTask(_OpenPopupScheduler());
         _OnRefresh();
@@ -118,13 +112,10 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
             StopTask(_openPopupSchedulerCoroutine);
             _openPopupSchedulerCoroutine = null;
         }
-        _SetOffset(0f);
     }
 
     protected override void _OnRefresh()
     {
-        if (_prevPageView != null) _prevPageView.Object.SetActive(_selectIndex > 0);
-        if (_nextPageView != null) _nextPageView.Object.SetActive(_selectIndex < _resultDataList.Count - 1);
         if (_resultTitleLabel == null) return;
         if (_resultDataList.Count == 0)
         {
@@ -157,33 +148,11 @@ public sealed class UILLSMPLayoutSkipMissionResult : UILayoutAbstract
 
     private void _UpdateSelect()
     {
-        if (!isActive || _skipResultViews.Count == 0) return;
-        _selectIndex = SelectedIndex(_scrollOffsetX, CELL_WIDTH, _resultDataList.Count, _selectIndex);
-        for (int i = 0; i < _skipResultViews.Count && i < _resultDataList.Count; i++)
-        {
-            var view = _skipResultViews[i];
-            bool selected = i == _selectIndex;
-            view.SetSelect(selected);
-            // the row shows the page standing centred; its neighbours wait outside the frame
-            if (view.Object.ActiveSelf != selected) view.Object.SetActive(selected);
-        }
-    }
-
-    /// <summary>Moves the row by whole pages, within the runs.</summary>
-    public void MovePage(int step_) => _MovePage(step_);
-
-    private void _MovePage(int step_)
-    {
-        int target = Math.Clamp(_selectIndex + step_, 0, Math.Max(0, _resultDataList.Count - 1));
-        _SetOffset(-target * CELL_WIDTH);
-        _UpdateSelect();
-        _OnRefresh();
-    }
-
-    private void _SetOffset(float x_)
-    {
-        _scrollOffsetX = x_;
-        if (_pageParent != null) _pageParent.LocalPosition = new Vector3(x_, _pageParent.LocalPosition.Y, 0);
+        if (!isActive || _scrollView == null || _skipResultViews.Count == 0) return;
+        int selected = SelectedIndex(scrollOffsetX, CELL_WIDTH, _resultDataList.Count, _selectIndex);
+        if (selected != _selectIndex) EngineLog.Info("UILLSMPLayoutSkipMissionResult: page " + (selected + 1));
+        _selectIndex = selected;
+        for (int i = 0; i < _skipResultViews.Count && i < _resultDataList.Count; i++) _skipResultViews[i].SetSelect(i == _selectIndex);
     }
 
     private void _OnClickTouch()

@@ -116,10 +116,9 @@ public sealed class VelmoraClose
             }
             if (match.IsConnectMatch())
             {
-                party.SetMatchCancelCaster(() => flag.responseCompleted = true);
-                Game.Realtime.Packets.NZPPPartyCNGameReadyCancel.Send();
+                party.CancelMatch(() => flag.responseCompleted = true);
                 yield return RootScript.StartRootTask(_Wait(flag, ServerType.PARTY));
-                party.SetMatchCancelCaster(null);
+                party.ForgetMatchCancel();
             }
         }
         if (match.GetMatchUserCount() == VelmoraManager.FULL_USER_COUNT)

@@ -143,7 +143,7 @@ public sealed class VelmoraData
         var party = _v.partyMgr;
         bool connected = party.IsConnectParty();
         bool master = party.IsPartyMaster();
-        bool powerCheck = !connected || (master && !party.onlyPartyMember);
+        bool powerCheck = !connected || (master && !party.isOnlyPartyMemberMatch);
         _playableMatchStageIDList.Clear();
         if (!isRandomMatch)
         {

@@ -48,7 +48,7 @@ public sealed partial class VelmoraManager
             PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_NOT_ALL_READY), string.Empty, null);
             return;
         }
-        bool partyOnly = partyMgr.IsConnectParty() && partyMgr.onlyPartyMember;
+        bool partyOnly = partyMgr.IsConnectParty() && partyMgr.isOnlyPartyMemberMatch;
         if (isCoop_ && !partyOnly && IsPartyMaster() && !_CheckOverallByMatch()) return;
         var limits = UserManager.Instance.localUser?.limitMgr;
         if (limits != null && limits.IsLimitByGameStart(party, area, stage, isCoop_, -1))
@@ -78,7 +78,7 @@ public sealed partial class VelmoraManager
         MapStageInfo? stage = null;
         if (data.isRandomMatch)
         {
-            if (partyMgr.IsConnectParty() && partyMgr.onlyPartyMember) return true;
+            if (partyMgr.IsConnectParty() && partyMgr.isOnlyPartyMemberMatch) return true;
             foreach (var id in data.allMatchStageIDList)
             {
                 var s = id < 0 ? null : map?.FindStageInfo(id);

@@ -143,7 +143,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
         selectedAreaID = OptionManager.instance.LoadLastVelmoraArea(first.id);
         selectedDifficultType = OptionManager.instance.LoadLastVelmoraDifficult();
         data.HandleOnStartLobby();
-        if (!partyMgr.IsConnectParty() && progressType == VelmoraProgressType.CUSTOM_PARTY) SetProgress(VelmoraProgressType.SINGLE, false);
+        partyMgr.ResetEnterLobby();
     }
 
     public void HandleOnLogOut()
@@ -324,7 +324,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
 
     /// <summary>A full game without a party or with strangers welcome; a party-only match needs just its members.</summary>
     public int GetNeedUserCountToStartGame()
-        => partyMgr.IsConnectParty() && partyMgr.onlyPartyMember ? partyMgr.GetPartyUserCount() : FULL_USER_COUNT;
+        => partyMgr.IsConnectParty() && partyMgr.isOnlyPartyMemberMatch ? partyMgr.GetPartyUserCount() : FULL_USER_COUNT;
 
     /// <summary>Warns that leaving breaks the co-op party; yes leaves it and runs <paramref name="yes_"/>.</summary>
     public void ShowBreakPartyWarningPopup(Action? yes_, Action? no_)

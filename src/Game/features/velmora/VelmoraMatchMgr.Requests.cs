@@ -11,31 +11,34 @@ namespace Game.Features.Velmora;
 // The game-server side of co-op matching: the match server of a stage and the estimated waiting times.
 public sealed partial class VelmoraMatchMgr
 {
-    /// <summary>The estimated times are asked for again this long after the last request.</summary>
-    public const double ESTIMATED_TIME_REFRESH_SECONDS = 300;
+    /// <summary>Minutes of server time between two requests of the estimated matching times.</summary>
+    public const int REFRESH_ESTIMATED_MIN = 5;
 
-    private readonly Dictionary<int, int> _estimatedTimes = new();
-    private double _nextEstimatedTimeRequest = -1;
+    // the estimated matching time per matching pool, as the server last sent them
+    private readonly Dictionary<int, ProtocolGame.EstimatedTime> _estimatedTimeDic = new();
+    // when the estimated times are next asked for, on the server's clock; none before the first request
+    private DateTime? _refreshEstimatedTime;
 
-    /// <summary>The estimated matching seconds per key, as the server last sent them.</summary>
-    public IReadOnlyDictionary<int, int> estimatedTimes => _estimatedTimes;
+    /// <summary>The estimate of one matching pool; none when the server sent none for it.</summary>
+    public ProtocolGame.EstimatedTime? FindEstimatedTime(int matchingPoolID_) => _estimatedTimeDic.GetValueOrDefault(matchingPoolID_);
 
     /// <summary>The stage the last match start asked for; -1 none.</summary>
     public int requestedStageID { get; private set; } = -1;
 
     public void ResetFromServer(ProtocolGame.EstimatedTime?[]? estimatedTimes_)
     {
-        _estimatedTimes.Clear();
+        _estimatedTimeDic.Clear();
         if (estimatedTimes_ == null) return;
         foreach (var e in estimatedTimes_)
-            if (e != null) _estimatedTimes[e.Key] = e.Second;
+            if (e != null) _estimatedTimeDic[e.Key] = e;
     }
 
-    public bool IsNeedRequestEstimatedTime() => _nextEstimatedTimeRequest < 0 || Time.RealSinceStartup >= _nextEstimatedTimeRequest;
+    public bool IsNeedRequestEstimatedTime() => _refreshEstimatedTime is not { } next || next < ServerTime.utcNow;
 
     public void RequestEstimatedTime(Action? onSuccess_, Action<ClientErrorType, int>? onFail_)
     {
-        _nextEstimatedTimeRequest = Time.RealSinceStartup + ESTIMATED_TIME_REFRESH_SECONDS;
+        // set as the request goes: a failed request is not repeated within the period either
+        _refreshEstimatedTime = ServerTime.utcNow.AddMinutes(REFRESH_ESTIMATED_MIN);
         NPPGameCoOpEstimatedTime.Request(onSuccess_, onFail_);
     }
 

@@ -14,23 +14,29 @@ namespace Game.Features.Velmora;
 /// </summary>
 public sealed partial class VelmoraMatchMgr
 {
+    /// <summary>How far this player is in the match room.</summary>
+    [Flags]
+    public enum StateFlag { NONE = 0, RECEIVE_MATCH_START = 1, SEND_MATCH_READY = 2 }
+
     private bool _subscribed;
     private int _requestedMatchIndex;
+    private StateFlag _stateFlag = StateFlag.NONE;
+    public StateFlag stateFlag => _stateFlag;
 
-    public int matchIndex { get; private set; }
+    public int matchRoomID { get; private set; }
 
-    public long masterUserID { get; private set; }
+    public long matchMasterID { get; private set; }
 
     public bool isPublicRoom { get; private set; }
 
-    private readonly SortedDictionary<long, VelmoraManager.User> _matchUsers = new();
+    private readonly SortedDictionary<long, VelmoraManager.User> _matchUserDic = new();
 
     /// <summary>The matched players in ascending id, the local one included.</summary>
-    public SortedDictionary<long, VelmoraManager.User>.Enumerator GetMatchUserEnumerator() => _matchUsers.GetEnumerator();
+    public SortedDictionary<long, VelmoraManager.User>.Enumerator GetMatchUserEnumerator() => _matchUserDic.GetEnumerator();
 
-    public IReadOnlyDictionary<long, VelmoraManager.User> GetMatchUsers() => _matchUsers;
+    public IReadOnlyDictionary<long, VelmoraManager.User> GetMatchUsers() => _matchUserDic;
 
-    public VelmoraManager.User? FindMatchUser(long userID_) => _matchUsers.GetValueOrDefault(userID_);
+    public VelmoraManager.User? FindMatchUser(long userID_) => _matchUserDic.GetValueOrDefault(userID_);
 
     public bool IsConnectMatch() => ZephraNetworkManager.instance.IsConnected(ServerType.COOP_MATCH);
 
@@ -73,7 +79,7 @@ public sealed partial class VelmoraMatchMgr
         fail?.Invoke(error_, code_);
     }
 
-    private void _HandleOnCloseServer(ServerType serverType_)
+    private void _HandleOnCloseZephraServer(ServerType serverType_)
     {
         if (serverType_ != ServerType.COOP_MATCH || !_awaitingPlayServer) return;
         _awaitingPlayServer = false;
@@ -86,6 +92,8 @@ public sealed partial class VelmoraMatchMgr
     {
         isRequestMatchingCancel = false;
         _requestedMatchIndex = matchIndex_;
+        _matchServerIP = ip_;
+        _matchServerPort = port_;
         _roomAreaID = _roomStageID = -1;
         ResetData();
         _Subscribe();
@@ -100,11 +108,13 @@ public sealed partial class VelmoraMatchMgr
         NZPPCoOpMatchSNMaster.delegateOnReceive = _HandleOnReceiveMaster;
         NZPPCoOpMatchSNPublicState.delegateOnReceive = _HandleOnReceiveRoomPublicState;
         NZPPCoOpMatchNNUserInfo.delegateOnReceive = _HandleOnReceiveMatchUserInfo;
-        NZPPCoOpMatchCNSNReady.delegateOnReceive = null;
+        NZPPCoOpMatchCNSNReady.delegateOnReceive = _HandleOnReceiveGameReady;
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = _HandleOnReceivePlayServerInfo;
-        _matchUsers.Clear();
-        matchIndex = 0;
-        masterUserID = 0;
+        _stateFlag = StateFlag.NONE;
+        _matchUserDic.Clear();
+        _leaveUserStack.Clear();
+        matchRoomID = 0;
+        matchMasterID = 0;
         VelmoraManager.instance.finalStageID = -1;
     }
 
@@ -112,13 +122,14 @@ public sealed partial class VelmoraMatchMgr
     {
         if (_subscribed) return;
         ZephraNetworkManager.instance.delegateOnConnectServer += _HandleOnConnectServer;
-        ZephraNetworkManager.instance.delegateOnCloseServer += _HandleOnCloseServer;
+        ZephraNetworkManager.instance.delegateOnCloseServer += _HandleOnCloseZephraServer;
         _subscribed = true;
     }
 
     public void EndMatch()
     {
         _awaitingPlayServer = false;
+        delegateOnSuccessMatchRoom = null;
         // the next match offers its own stages from its own server's place
         matchKeys.Clear();
         location = 0;
@@ -127,12 +138,13 @@ public sealed partial class VelmoraMatchMgr
         NZPPCoOpMatchSNMaster.delegateOnReceive = null;
         NZPPCoOpMatchSNPublicState.delegateOnReceive = null;
         NZPPCoOpMatchNNUserInfo.delegateOnReceive = null;
+        NZPPCoOpMatchCNSNReady.delegateOnReceive = null;
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = null;
         NZPPCoOpMatchSNEnterMatchRoom.delegateOnReceive = null;
         if (_subscribed)
         {
             ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectServer;
-            ZephraNetworkManager.instance.delegateOnCloseServer -= _HandleOnCloseServer;
+            ZephraNetworkManager.instance.delegateOnCloseServer -= _HandleOnCloseZephraServer;
         }
         _subscribed = false;
     }
@@ -155,6 +167,8 @@ public sealed partial class VelmoraMatchMgr
 
     private void _HandleOnReceiveMatchStart(ClientErrorType result_, int matchIndex_)
     {
+        var success = delegateOnSuccessMatchRoom;
+        delegateOnSuccessMatchRoom = null;
         if (result_ != ClientErrorType.SUCCESS)
         {
             _awaitingPlayServer = false;
@@ -162,39 +176,152 @@ public sealed partial class VelmoraMatchMgr
             _FailPlayGame(result_, 0);
             return;
         }
-        matchIndex = matchIndex_;
+        matchRoomID = matchIndex_;
+        _stateFlag |= StateFlag.RECEIVE_MATCH_START;
+        // a party master hands the room's server to the members
+        success?.Invoke(_matchServerIP, _matchServerPort);
     }
 
-    private void _HandleOnReceiveSNEnterMatchRoom() => NZPPCoOpMatchNNUserInfo.Send(matchKeys, -1);
+    /// <summary>Hears the match room standing, with its match server's address; once, for the next room only.</summary>
+    public Action<string, ushort>? delegateOnSuccessMatchRoom { get; set; }
 
-    private void _HandleOnReceiveMatchUserInfo(long userID_, List<int>? keys_, int finalStageID_) => _AddMatchUser(userID_, keys_, finalStageID_);
+    private string _matchServerIP = string.Empty;
+    private ushort _matchServerPort;
+
+    private void _HandleOnReceiveRoomPublicState(bool isPublic_) => isPublicRoom = isPublic_;
+
+    private void _HandleOnReceiveSNEnterMatchRoom() => _SendMatchUserInfo(-1);
+
+    /// <summary>This player's entry in the room: its match keys and its final stage candidate (-1 none yet).</summary>
+    private void _SendMatchUserInfo(int finalStageID_) => NZPPCoOpMatchNNUserInfo.Send(matchKeys, finalStageID_);
+
+    /// <summary>
+    /// A player's entry in the room (the own one comes back too). Once the room holds the players the game needs,
+    /// this player offers its final stage and says it is ready, once; a party whose members are all in opens the
+    /// room to strangers while places are free.
+    /// </summary>
+    private void _HandleOnReceiveMatchUserInfo(long userID_, List<int>? keys_, int finalStageID_)
+    {
+        if (!IsConnectMatch()) return;
+        _AddMatchUser(userID_, keys_, finalStageID_);
+        var v = VelmoraManager.instance;
+        int need = v.GetNeedUserCountToStartGame();
+        if (_matchUserDic.Count == need && (_stateFlag & StateFlag.SEND_MATCH_READY) == 0)
+        {
+            _stateFlag |= StateFlag.SEND_MATCH_READY;
+            _SendMatchUserInfo(v.data.GetFinalStageID());
+            Ready(true);
+        }
+        var party = v.partyMgr;
+        if (party.IsConnectParty() && party.IsAllJoinPartyUser())
+        {
+            int free = party.isOnlyPartyMemberMatch ? party.GetPartyUserCount() : VelmoraManager.FULL_USER_COUNT;
+            if (_matchUserDic.Count < free) SetMatchPublic();
+        }
+        v.RefreshUserInfo();
+    }
+
+    private void _HandleOnReceiveGameReady(long userID_, bool ready_)
+    {
+        if (!_GameReady(userID_, ready_)) return;
+        VelmoraManager.instance.RefreshUserInfo();
+        if (_SendMatchGameStart()) VelmoraManager.instance.RefreshView();
+    }
+
+    /// <summary>A player's ready mark in the room; false for a player the room does not hold.</summary>
+    private bool _GameReady(long userID_, bool ready_)
+    {
+        var state = ready_ ? VelmoraManager.User.StateType.READY : VelmoraManager.User.StateType.NONE;
+        bool found = false;
+        if (_matchUserDic.TryGetValue(userID_, out var user))
+        {
+            user.lobbyStateTypeOfMatch = state;
+            found = true;
+        }
+        if (VelmoraManager.instance.FindCooperationUser(userID_) is { } coop)
+        {
+            coop.lobbyStateTypeOfMatch = state;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Every player in the room said it is ready.</summary>
+    public bool IsAllReady()
+    {
+        if (_matchUserDic.Count == 0) return false;
+        foreach (var user in _matchUserDic.Values)
+            if (user.lobbyStateTypeOfMatch != VelmoraManager.User.StateType.READY) return false;
+        return true;
+    }
+
+    private bool _IsMatchMaster() => matchMasterID > 0 && matchMasterID == (UserManager.Instance.localUser?.userID ?? 0);
+
+    /// <summary>Only the room's master starts the game, with every needed player in and ready.</summary>
+    private bool _CanStartGame() => _IsMatchMaster() && IsAllReady() && _matchUserDic.Count == VelmoraManager.instance.GetNeedUserCountToStartGame();
+
+    private bool _SendMatchGameStart()
+    {
+        if (!_CanStartGame()) return false;
+        NZPPCoOpMatchCQSAGameStart.Send(_HandleOnRandomMatchReceiveSAGameStart);
+        return true;
+    }
+
+    /// <summary>A refused start ends the match; an accepted one is followed by the play server's address to every player.</summary>
+    private void _HandleOnRandomMatchReceiveSAGameStart(int error_)
+    {
+        if (error_ == 0) return;
+        Game.UI.Framework.UILayerWaiting.Hide();
+        VelmoraManager.instance.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
+    }
 
     /// <summary>A matched player's entry, made or updated; the match master's final stage is the match's.</summary>
     internal VelmoraManager.User _AddMatchUser(long userID_, IReadOnlyList<int>? keys_, int finalStageID_)
     {
-        if (!_matchUsers.TryGetValue(userID_, out var user))
+        if (!_matchUserDic.TryGetValue(userID_, out var user))
         {
             user = new VelmoraManager.User { userID = userID_ };
-            _matchUsers[userID_] = user;
+            _matchUserDic[userID_] = user;
         }
         user.finalStageID = finalStageID_;
         user.matchKeys.Clear();
         if (keys_ != null) user.matchKeys.AddRange(keys_);
-        _HandleOnReceiveMaster(masterUserID);
+        _HandleOnReceiveMaster(matchMasterID);
         return user;
     }
 
     internal void _HandleOnReceiveMaster(long userID_)
     {
-        masterUserID = userID_;
-        foreach (var user in _matchUsers.Values)
+        matchMasterID = userID_;
+        foreach (var user in _matchUserDic.Values)
         {
             user.isMatchMaster = user.userID == userID_;
             if (user.isMatchMaster) VelmoraManager.instance.finalStageID = user.finalStageID;
         }
     }
 
-    private void _HandleOnReceiveMatchLeave(long userID_) => _matchUsers.Remove(userID_);
+    // the players who left the room, last first: a game that starts short of players takes them back
+    private readonly Stack<VelmoraManager.User> _leaveUserStack = new();
+
+    /// <summary>
+    /// A player left the room: nobody stays ready for the game that was about to start; the local player's own
+    /// leave ends the match here; the master opens the room again while the game is not on and strangers are welcome.
+    /// </summary>
+    private void _HandleOnReceiveMatchLeave(long userID_)
+    {
+        if (!IsConnectMatch()) return;
+        var v = VelmoraManager.instance;
+        long local = UserManager.Instance.localUser?.userID ?? 0;
+        Ready(false);
+        if (userID_ != local && _matchUserDic.TryGetValue(userID_, out var left)) _leaveUserStack.Push(left);
+        _RemoveMatchUser(userID_);
+        v.RemoveUser(userID_);
+        if (userID_ == local) v.ResetDataByClose(VelmoraManager.CloseType.MATCH_CANCEL);
+        if (!ZephraNetworkManager.instance.IsConnected(ServerType.COOP_PLAY) && !(v.partyMgr.IsConnectParty() && v.partyMgr.isOnlyPartyMemberMatch)) SetMatchPublic();
+        v.RefreshUserInfo();
+    }
+
+    private void _RemoveMatchUser(long userID_) => _matchUserDic.Remove(userID_);
 
     private void _HandleOnReceivePlayServerInfo(string publicIP_, ushort port_, ulong roomIndex_, uint sectorIndex_)
     {
@@ -223,7 +350,7 @@ public sealed partial class VelmoraMatchMgr
         // stands in for that master, so a player who loads another stage is found at ready-to-play
         long master = local;
         foreach (var id in partnerIDs_) master = Math.Min(master, id);
-        masterUserID = master;
+        matchMasterID = master;
         _AddMatchUser(local, null, stageID_);
         foreach (var id in partnerIDs_) _AddMatchUser(id, null, stageID_);
         _roomAreaID = areaID_;
@@ -259,7 +386,7 @@ public sealed partial class VelmoraMatchMgr
             ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
             return;
         }
-        levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, _matchUsers.Count), 0, 0, 0, 0, null, false, null);
+        levels.RequestGameStartToServer(_HandleOnResponseGameStart, (byte)Math.Max(1, _matchUserDic.Count), 0, 0, 0, 0, null, false, null);
     }
 
     private void _HandleOnResponseGameStart(ClientErrorType error_, int errorCode_)
@@ -275,6 +402,13 @@ public sealed partial class VelmoraMatchMgr
         }
         SetMatchDelegate(null, null);
         long local = UserManager.Instance.localUser?.userID ?? 0;
+        // a game that starts short of players takes back those who left the room, last first
+        int need = VelmoraManager.instance.GetNeedUserCountToStartGame();
+        while (_matchUserDic.Count < need && _leaveUserStack.Count > 0)
+        {
+            var back = _leaveUserStack.Pop();
+            if (back.user != null) _matchUserDic[back.userID] = back;
+        }
         foreach (var id in _SendRoomEntry()) logic.AddPlayingUser(id);
         logic.HandleOnReceiveNNEnterRoom(local);
         logic.HandleOnReceiveNNCharacterInfos(local);
@@ -286,13 +420,13 @@ public sealed partial class VelmoraMatchMgr
     {
         long local = UserManager.Instance.localUser?.userID ?? 0;
         var others = new List<long>();
-        foreach (var id in _matchUsers.Keys) if (id != local) others.Add(id);
+        foreach (var id in _matchUserDic.Keys) if (id != local) others.Add(id);
         NZPPCoOpPlayNNEnterRoom.Send(ZephraNetworkManager.instance.roomIndex, others);
         NZPPCoOpPlayNNCharacterInfos.Send(true);
         return others;
     }
 
-    public int GetMatchUserCount() => _matchUsers.Count;
+    public int GetMatchUserCount() => _matchUserDic.Count;
 
     /// <summary>Leaves the co-op play server (the player left the co-op lobby or the room ended).</summary>
     public void DisConnectPlayServer()
@@ -324,6 +458,6 @@ public sealed partial class VelmoraMatchMgr
 
     public void SetMatchPublic()
     {
-        if (masterUserID == (UserManager.Instance.localUser?.userID ?? 0)) NZPPCoOpMatchCQSAMatchPublic.Send();
+        if (matchMasterID == (UserManager.Instance.localUser?.userID ?? 0)) NZPPCoOpMatchCQSAMatchPublic.Send();
     }
 }

@@ -1,4 +1,7 @@
+using Engine;
 using Game.App;
+using Game.Data.Strings;
+using Game.UI.Framework;
 using Game.Net;
 using Game.Realtime;
 using Game.Realtime.Packets;
@@ -20,9 +23,11 @@ public sealed class VelmoraPartyMgr
         public int areaID { get; set; }
         public int difficult { get; set; }
         public bool isRandomMatch { get; set; }
-        public bool ready { get; set; }
         public bool inviting { get; set; }
     }
+
+    /// <summary>The party server's lock of the ready states once the master's start is granted.</summary>
+    public enum GameReadyLockType { UNLOCK = 0, LOCK = 1 }
 
     private readonly Dictionary<long, Member> _members = new();
     private bool _subscribed;
@@ -38,9 +43,19 @@ public sealed class VelmoraPartyMgr
 
     public long localUserID => UserManager.Instance.localUser?.userID ?? 0;
 
-    public bool onlyPartyMember { get; private set; }
+    /// <summary>The party plays with its own members only; strangers fill no free place.</summary>
+    public bool isOnlyPartyMemberMatch { get; private set; }
 
-    public int gameReadyLock { get; private set; }
+    private GameReadyLockType _gameReadyLockType = GameReadyLockType.UNLOCK;
+    public GameReadyLockType gameReadyLockType => _gameReadyLockType;
+
+    /// <summary>The party's match room stands (master) or was handed over (guest).</summary>
+    public bool isGameStart { get; private set; }
+
+    // this client asked the party server to call off the game start
+    private bool _isMatchCancelCaster;
+    private Action? _delegateOnMatchCancel;
+    private Action<ClientErrorType, int>? _delegateOnFailPlayGame;
 
     /// <summary>The member is locked in for the match and waits for the master's hand-over of the match room.</summary>
     public bool isWaitingMatchStart { get; private set; }
@@ -210,7 +225,9 @@ public sealed class VelmoraPartyMgr
         partyIndex = 0;
         masterUserID = 0;
         isWaitingMatchStart = false;
-        gameReadyLock = 0;
+        isGameStart = false;
+        _isMatchCancelCaster = false;
+        _gameReadyLockType = GameReadyLockType.UNLOCK;
         SetMatchDelegateByGuest(null, null);
     }
 
@@ -328,8 +345,18 @@ public sealed class VelmoraPartyMgr
             inviteMgr.FindInviteUserData(info_.userID, null).EndInviteDelayTime();
             inviteMgr.RemoveInvitation(info_.userID);
         }
+        var v = VelmoraManager.instance;
+        // the master's changed choice withdraws the ready marks it was given for
+        if (info_.userID == masterUserID && info_.userID != localUserID
+            && (info_.areaID != v.selectedAreaID || info_.difficult != v.selectedDifficultType || info_.isRandomMatch != v.data.isRandomMatch))
+        {
+            if (IsLocalReady()) PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.VELMORA_RELEASE_READY), null, VelmoraManager.FADE_TEXT_SECONDS);
+            CancelAllReady();
+        }
         member.inviting = false;
         member.isInviting = false;
+        // the member's own announcement tells it is back from the battle's result
+        member.isComeBackLobbyWaiting = false;
         member.areaID = info_.areaID;
         member.difficult = info_.difficult;
         member.isRandomMatch = info_.isRandomMatch;
@@ -337,7 +364,6 @@ public sealed class VelmoraPartyMgr
         member.partyDifficultType = (Game.Data.Tables.MapStageInfo.DifficultType)info_.difficult;
         member.isPartyRandom = info_.isRandomMatch;
         member.isPartyMaster = info_.userID == masterUserID;
-        var v = VelmoraManager.instance;
         v.AddCooperationUser(member);
         if (_members.Count > 1) v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
         v.RefreshUserInfo();
@@ -353,13 +379,19 @@ public sealed class VelmoraPartyMgr
 
     private void _HandleOnReceiveReady(long userID_, bool ready_)
     {
-        if (_members.TryGetValue(userID_, out var member)) member.ready = ready_;
-        // the screens, the ready button's toggle and the notices read the mark from the co-op user record
-        var v = VelmoraManager.instance;
-        if (v.FindCooperationUser(userID_) is { } user)
-            user.lobbyStateTypeOfParty = ready_ ? VelmoraManager.User.StateType.READY : VelmoraManager.User.StateType.NONE;
+        Game.UI.Framework.UILayerWaiting.Hide();
+        _GameReady(userID_, ready_);
         if (userID_ == localUserID) isWaitingMatchStart = ready_;
-        v.RefreshView();
+        VelmoraManager.instance.RefreshUserInfo();
+    }
+
+    /// <summary>A member's ready mark; one still in a battle's result keeps its state until it is back.</summary>
+    private void _GameReady(long userID_, bool ready_)
+    {
+        var state = ready_ ? VelmoraManager.User.StateType.READY : VelmoraManager.User.StateType.NONE;
+        // the screens, the ready button's toggle and the notices read the mark from the co-op user record
+        if (_members.TryGetValue(userID_, out var member) && !member.isComeBackLobbyWaiting) member.lobbyStateTypeOfParty = state;
+        if (VelmoraManager.instance.FindCooperationUser(userID_) is { isComeBackLobbyWaiting: false } user) user.lobbyStateTypeOfParty = state;
     }
 
     private void _HandleOnReceiveSNLeaveParty(long userID_)
@@ -376,36 +408,151 @@ public sealed class VelmoraPartyMgr
         chatLines.Add((userID_, text_));
     }
 
-    private void _HandleOnReceivePaused(long userID_) { }
+    public const float PAUSE_NOTICE_DELAY_SECONDS = 0.2f;
+
+    /// <summary>A ready member whose application went to the background in the lobby is no longer ready.</summary>
+    private void _HandleOnReceivePaused(long userID_)
+    {
+        var v = VelmoraManager.instance;
+        if (SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE || v.progressType == VelmoraProgressType.MATCHING) return;
+        if (v.FindCooperationUser(userID_) is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY } user) return;
+        if (!user.isComeBackLobbyWaiting) _GameReady(userID_, false);
+        v.RefreshUserInfo();
+        if (userID_ == localUserID) RootScript.StartRootTask(_ShowFadeTextCoroutine(StringRecord.Get(StringRecord.StringID.COOP_READY_CANCEL_BY_MOVE_BACKGROUND)));
+    }
+
+    private static System.Collections.IEnumerator _ShowFadeTextCoroutine(string message_)
+    {
+        yield return Wait.Seconds(PAUSE_NOTICE_DELAY_SECONDS);
+        PopupMessageManager.ShowFadeText(message_, null, VelmoraManager.FADE_TEXT_SECONDS);
+    }
+
+    /// <summary>At a battle's result every member is marked as still there until it announces itself in the lobby.</summary>
+    public void GameResult()
+    {
+        if (!IsConnectParty()) return;
+        foreach (var member in _members.Values) member.isComeBackLobbyWaiting = true;
+    }
+
+    /// <summary>
+    /// On every entry into the lobby: without a party connection the party data of a party that ended meanwhile
+    /// goes; with one the party stands again in its lobby state, nobody ready, and this client says it is back.
+    /// </summary>
+    public void ResetEnterLobby()
+    {
+        var v = VelmoraManager.instance;
+        if (!IsConnectParty())
+        {
+            v.ResetDataByClose(VelmoraManager.CloseType.ONLY_PARTY_OUT);
+            return;
+        }
+        v.ClearCooperationUser();
+        v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
+        foreach (var member in _members.Values)
+        {
+            member.lobbyStateTypeOfParty = VelmoraManager.User.StateType.NONE;
+            member.lobbyStateTypeOfMatch = VelmoraManager.User.StateType.NONE;
+            v.AddCooperationUser(member);
+        }
+        _delegateOnMatchCancel = null;
+        _delegateOnFailPlayGame = null;
+        _delegateOnMatchCancelCaster = null;
+        isOnlyPartyMemberMatch = false;
+        _isMatchCancelCaster = false;
+        isGameStart = false;
+        isWaitingMatchStart = false;
+        // the party's messages reach this manager again after the battle
+        _InstallSubscribers();
+        NZPPPartyCNGameEnd.Send();
+        if (!v.IsPartyMaster()) SetMatchDelegateByGuest(_guestMatchCancelNotice, _guestFailPlayGameNotice);
+        if (v.localCooperationUser is { } local) local.isComeBackLobbyWaiting = false;
+        _SendUserInfo();
+    }
+
+    private static readonly Action _guestMatchCancelNotice = static ()
+        => PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.CANCEL_VELMORA_MASTER_GAME_START), null, VelmoraManager.FADE_TEXT_SECONDS);
+
+    private static readonly Action<ClientErrorType, int> _guestFailPlayGameNotice = static (error_, code_) =>
+    {
+        Game.UI.Framework.UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+    };
 
     private void _HandleOnReceiveResumed(long userID_) { }
 
-    private void _HandleOnReceiveGameReadyLock(int lock_)
+    internal void _HandleOnReceiveGameReadyLock(int lock_)
     {
-        gameReadyLock = lock_;
-        if (lock_ != 0) return;
-        isWaitingMatchStart = false;
-        // the master's cancel of the lock is answered by this unlock
-        var caster = _delegateOnMatchCancelCaster;
-        _delegateOnMatchCancelCaster = null;
-        caster?.Invoke();
+        var v = VelmoraManager.instance;
+        _gameReadyLockType = lock_ == 0 ? GameReadyLockType.UNLOCK : GameReadyLockType.LOCK;
+        if (_gameReadyLockType == GameReadyLockType.LOCK)
+        {
+            _isMatchCancelCaster = false;
+            if (v.IsPartyMaster()) _MatchStartByMaster();
+        }
+        else
+        {
+            // the game start was called off: nobody stays ready for it
+            isWaitingMatchStart = false;
+            CancelAllReady();
+            if (_isMatchCancelCaster)
+            {
+                _isMatchCancelCaster = false;
+                var caster = _delegateOnMatchCancelCaster;
+                _delegateOnMatchCancelCaster = null;
+                caster?.Invoke();
+            }
+            else
+            {
+                v.matchMgr.SetRequestMatchingCancel(true);
+                if (v.matchMgr.IsConnectMatch()) v.Close(VelmoraManager.CloseType.MATCH_CANCEL, _delegateOnMatchCancel);
+            }
+        }
+        v.RefreshUserInfo();
     }
 
     private Action? _delegateOnMatchCancelCaster;
 
-    /// <summary>This client cancels the game-ready lock; the action hears the unlock that answers it.</summary>
-    public void SetMatchCancelCaster(Action? delegateOnMatchCancelCaster_) => _delegateOnMatchCancelCaster = delegateOnMatchCancelCaster_;
+    /// <summary>This client calls off the game start: the action hears the unlock that answers it, once.</summary>
+    public void CancelMatch(Action? delegateOnMatchCancelCaster_)
+    {
+        _isMatchCancelCaster = true;
+        _delegateOnMatchCancelCaster = delegateOnMatchCancelCaster_;
+        NZPPPartyCNGameReadyCancel.Send();
+    }
+
+    /// <summary>The close sequence waits for the unlock itself and drops its callback when it gives up.</summary>
+    public void ForgetMatchCancel()
+    {
+        _isMatchCancelCaster = false;
+        _delegateOnMatchCancelCaster = null;
+    }
 
     /// <summary>The party's master is the local player (no party counts as one's own).</summary>
     public bool IsPartyMaster() => masterUserID == 0 || masterUserID == localUserID;
 
-    /// <summary>Every member other than the master is ready.</summary>
+    /// <summary>Every member other than the master is ready; an invited player who has not joined is not, and an empty party never is.</summary>
     public bool IsAllReady()
     {
+        if (_members.Count == 0) return false;
         foreach (var member in _members.Values)
-            if (member.userID != masterUserID && !member.ready) return false;
+            if (!member.isPartyMaster && member.lobbyStateTypeOfParty != VelmoraManager.User.StateType.READY) return false;
         return true;
     }
+
+    /// <summary>Withdraws every member's ready mark but those still in a battle's result.</summary>
+    public void CancelAllReady()
+    {
+        foreach (var member in _members.Values)
+            if (!member.isComeBackLobbyWaiting) member.lobbyStateTypeOfParty = VelmoraManager.User.StateType.NONE;
+    }
+
+    /// <summary>The party's ready states are locked for a granted start.</summary>
+    public bool IsReadyLock() => VelmoraManager.instance.progressType == VelmoraProgressType.CUSTOM_PARTY && _gameReadyLockType == GameReadyLockType.LOCK;
+
+    private bool _CanStartGame() => VelmoraManager.instance.IsPartyMaster() && IsAllReady();
+
+    /// <summary>The party's match room holds every member.</summary>
+    public bool IsAllJoinPartyUser() => isGameStart && VelmoraManager.instance.matchMgr.GetMatchUserCount() >= _members.Count;
 
     /// <summary>Of the match stages of the selected difficulty, the one every member can reach with the lowest power.</summary>
     public Game.Data.Tables.MapStageInfo? partyRandomMatchMinOverallStage => VelmoraManager.instance.data.selfRandomMatchMinOverallStage;
@@ -422,24 +569,71 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnReceiveMatchStart(NZPPPartyNNMatchStart.ReceiveData data_)
     {
         var v = VelmoraManager.instance;
-        if (v.selectedAreaID != data_.areaID || v.selectedDifficultType != data_.difficult)
-            LogManager.LogError("VelmoraPartyMgr::_HandleOnReceiveMatchStart the master's area {0} difficulty {1} differ from this member's", data_.areaID, data_.difficult);
-        v.selectedAreaID = data_.areaID;
-        v.selectedDifficultType = data_.difficult;
+        isGameStart = true;
+        // the guest follows the master's choice
+        bool changed = false;
+        if (v.selectedAreaID != data_.areaID)
+        {
+            LogManager.LogError("VelmoraPartyMgr::_HandleOnReceiveMatchStart not equal area id {0} != {1}", v.selectedAreaID, data_.areaID);
+            v.selectedAreaID = data_.areaID;
+            changed = true;
+        }
+        if (v.selectedDifficultType != data_.difficult)
+        {
+            LogManager.LogError("VelmoraPartyMgr::_HandleOnReceiveMatchStart not equal difficult {0} != {1}", v.selectedDifficultType, data_.difficult);
+            v.selectedDifficultType = data_.difficult;
+            changed = true;
+        }
+        if (changed) v.data.ResetPlayableMatchStageIDList();
         isWaitingMatchStart = false;
         v.matchMgr.StartMatch(data_.ip, data_.port, data_.matchIndex);
         v.matchMgr.SetMatchDelegate(_guestMatchServerCancel, _guestFailPlayGame);
         SetMatchDelegateByGuest(null, null);
+        v.SetProgress(VelmoraProgressType.MATCHING, true);
+        v.OpenMatchingPopup(data_.areaID, (Game.Data.Tables.MapStageInfo.DifficultType)data_.difficult, _guestMatchingCancel);
     }
 
-    private void _HandleSlotCloseInfo(int closeCount_) => onlyPartyMember = closeCount_ != 0;
+    private static readonly Action _guestMatchingCancel = static () => VelmoraManager.instance.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
+
+    private void _HandleSlotCloseInfo(int closeCount_) => isOnlyPartyMemberMatch = closeCount_ != 0;
 
     /// <summary>
-    /// The master's start of a party match. The match room's hand-over to the members goes with the party
-    /// screens' start; until then the master's match is asked for as one made alone.
+    /// The master's start: once every other member is ready the party server is asked for the game-ready lock,
+    /// whose grant opens the party's own match room; otherwise nothing is sent.
     /// </summary>
     public void PartyGameStart(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
-        => VelmoraManager.instance.matchMgr.MatchGameStart(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
+    {
+        if (!VelmoraManager.instance.IsPartyMaster()) return;
+        _delegateOnMatchCancel = delegateOnMatchServerCancel_;
+        _delegateOnFailPlayGame = delegateOnFailPlayGame_;
+        if (_CanStartGame()) NZPPPartyCQSACanGameReady.Send(_HandleOnReceiveCanGameReady);
+    }
+
+    /// <summary>A refused lock ends the start: the matching popup goes and the party stands again.</summary>
+    private void _HandleOnReceiveCanGameReady(ClientErrorType error_)
+    {
+        if (error_ == ClientErrorType.SUCCESS) return;
+        UI.UILayerCoopMatchingPopup.Hide();
+        Game.UI.Framework.UILayerWaiting.Hide();
+        VelmoraManager.instance.SetProgress(IsConnectParty() ? VelmoraProgressType.CUSTOM_PARTY : VelmoraProgressType.SINGLE, true);
+    }
+
+    /// <summary>The granted lock: the master opens the party's private match room and hands it over once it stands.</summary>
+    private void _MatchStartByMaster()
+    {
+        var v = VelmoraManager.instance;
+        v.RefreshView();
+        v.matchMgr.delegateOnSuccessMatchRoom = _HandleOnSuccessMatchRoom;
+        v.matchMgr.MatchGameStart(null, _delegateOnFailPlayGame);
+    }
+
+    private void _HandleOnSuccessMatchRoom(string ip_, ushort port_)
+    {
+        var v = VelmoraManager.instance;
+        if (!IsConnectParty() || !v.IsPartyMaster()) return;
+        isGameStart = true;
+        NZPPPartyNNMatchStart.Send(ip_, port_, v.matchMgr.matchRoomID, v.matchMgr.requestedStageID, v.selectedAreaID, v.selectedDifficultType);
+    }
 
     private Action? _guestMatchServerCancel;
     private Action<ClientErrorType, int>? _guestFailPlayGame;
@@ -451,9 +645,13 @@ public sealed class VelmoraPartyMgr
         _guestFailPlayGame = delegateOnFailPlayGame_;
     }
 
+    /// <summary>A guest's ready mark through the server; the master has none, and a locked party takes no change.</summary>
     public void ToggleReady(bool ready_)
     {
-        isWaitingMatchStart = ready_ && !VelmoraManager.instance.IsPartyMaster();
+        if (_gameReadyLockType == GameReadyLockType.LOCK) return;
+        if (VelmoraManager.instance.localCooperationUser is not { isPartyMaster: false }) return;
+        isWaitingMatchStart = ready_;
+        Game.UI.Framework.UILayerWaiting.Show();
         NZPPPartyCNSNReady.Send(ready_);
     }
 
@@ -463,5 +661,9 @@ public sealed class VelmoraPartyMgr
 
     public void SendChatMessage(string message_) => NZPPPartyNNBroadcast.Send(message_);
 
-    public void SetOnlyPartyMember(bool only_) => NZPPPartyNNSlotCloseInfo.Send(only_ ? 1 : 0);
+    public void SetOnlyPartyMember(bool only_)
+    {
+        isOnlyPartyMemberMatch = only_;
+        NZPPPartyNNSlotCloseInfo.Send(only_ ? 1 : 0);
+    }
 }

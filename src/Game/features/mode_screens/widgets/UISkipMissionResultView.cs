@@ -47,6 +47,8 @@ public sealed class UISkipMissionResultView : UIViewBase
     public static UISkipMissionResultView Create(Placement parent_, string name_)
     {
         var frame = LobbyWidgets.Sprite(parent_, name_, "panel", 0, 0, 740, 500, 2, Color.FromHex("1C2540FF"));
+        // the page takes the pointer so a drag on it scrolls the row; a tap around it still closes the result
+        frame.AcceptsPointer = true;
         var view = frame.Object.AddComponent<UISkipMissionResultView>();
         view._widget = frame;
         var p = frame.Placement;

@@ -27,15 +27,16 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
 
     private Sprite? _frame, _edge, _bottom;
     private TextureWidget? _picture;
-    private Label? _name, _recommend, _single, _party, _partyCaption, _lockReason;
-    private Label? _highScore;
+    private Label? _name, _partyCaption, _lockReason;
+    public Label? recommendLabel, singleOverallValueLabel, partyOverallValueLabel;
+    private Label? _highScoreView;
     private SceneObject? _lockObj, _rankingObj;
-    public UIPriceView? fatiguePriceView { get; private set; }
+    public UIPriceView? _fatiguePriceView { get; private set; }
     public UIUserItemView? specialRewardView { get; private set; }
     public SceneObject? discountMark { get; private set; }
     public readonly List<UIMapTypeView> mapTypeViews = new();
     public readonly List<LevelElementType> elementTypeList = new();
-    private readonly StringBuilderBinder _singleSBB = new(8), _partySBB = new(8), _highScoreSBB = new(16);
+    private readonly StringBuilderBinder _singleOverallValueSBB = new(8), _partyOverallValueSBB = new(8), _highScoreSBB = new(16);
 
     public MapAreaInfo? areaInfo { get; private set; }
     public bool isRandom { get; private set; }
@@ -66,19 +67,19 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         view._bottom = LobbyWidgets.Sprite(p, "Bottom", "header", 0, 0, WIDTH - 8, 38, 5, LobbyWidgets.Dark);
         view._name = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, 0, 0, WIDTH - 140, 30, 7, bold: true, alignment: TextAlignment.Left);
         for (int i = 0; i < MAP_TYPE_VIEW_COUNT; i++) view.mapTypeViews.Add(UIMapTypeView.Create(p, "MapType" + i, 0, 0, 24, 8));
-        view._recommend = LobbyWidgets.Label(p, "Recommend", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 0, 0, 120, 22, 7, alignment: TextAlignment.Left);
-        view._single = LobbyWidgets.Label(p, "SingleOverall", string.Empty, 18, LobbyWidgets.Text, 0, 0, 120, 24, 7, bold: true, alignment: TextAlignment.Left);
+        view.recommendLabel = LobbyWidgets.Label(p, "Recommend", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 0, 0, 120, 22, 7, alignment: TextAlignment.Left);
+        view.singleOverallValueLabel = LobbyWidgets.Label(p, "SingleOverall", string.Empty, 18, LobbyWidgets.Text, 0, 0, 120, 24, 7, bold: true, alignment: TextAlignment.Left);
         view._partyCaption = LobbyWidgets.Label(p, "PartyCaption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_COOP), 15, LobbyWidgets.Secondary, 0, 0, 70, 22, 7, alignment: TextAlignment.Left);
-        view._party = LobbyWidgets.Label(p, "PartyOverall", string.Empty, 18, LobbyWidgets.Cyan, 0, 0, 120, 24, 7, bold: true, alignment: TextAlignment.Left);
-        view.fatiguePriceView = UIPriceView.Create(p, "Price", 0, 0, 18, 24, 8);
-        view.fatiguePriceView.Init();
+        view.partyOverallValueLabel = LobbyWidgets.Label(p, "PartyOverall", string.Empty, 18, LobbyWidgets.Cyan, 0, 0, 120, 24, 7, bold: true, alignment: TextAlignment.Left);
+        view._fatiguePriceView = UIPriceView.Create(p, "Price", 0, 0, 18, 24, 8);
+        view._fatiguePriceView.Init();
         // the fatigue icon lives in whichever atlas draws it
-        if (view.fatiguePriceView.itemSprite is { } icon) LobbyWidgets.SetIcon(icon, Game.Data.UI.UIData.GetFatigueImageName());
+        if (view._fatiguePriceView.itemSprite is { } icon) LobbyWidgets.SetIcon(icon, Game.Data.UI.UIData.GetFatigueImageName());
         view.discountMark = LobbyWidgets.Label(p, "Discount", "-%", 15, LobbyWidgets.Cyan, 0, 0, 34, 22, 8, bold: true).Object;
         view.specialRewardView = UIShopItemIconView.Create<UIUserItemView>(p, "Special", 0, 0, 64, 8);
         view.specialRewardView.Init();
         view.specialRewardView.SetUseTooltip(true);
-        view._highScore = LobbyWidgets.Label(p, "HighScore", string.Empty, 17, LobbyWidgets.Gold, 0, 0, 140, 24, 8, bold: true);
+        view._highScoreView = LobbyWidgets.Label(p, "HighScore", string.Empty, 17, LobbyWidgets.Gold, 0, 0, 140, 24, 8, bold: true);
         var ranking = LobbyWidgets.Button(p, "Ranking", "button2", 0, 0, 110, 36, 8, view._OnClickRankingView);
         LobbyWidgets.Label(ranking.Object.Placement, "Caption", StringRecord.Get(UILLVZPLayoutMatchSelect.STRING_RANKING), 15, LobbyWidgets.Text, 0, 0, 104, 28, 9, bold: true);
         view._rankingObj = ranking.Object;
@@ -160,8 +161,8 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         _ShowMapTypes();
         var match = map!.FindStageInfo(VelmoraData.GetMatchStageID(areaInfo_.id, d_));
         if (match != null && areaInfo_.FindStageInfoByID(match.id) == null) match = null;
-        _Show(fatiguePriceView?.Object, match != null);
-        if (match != null) fatiguePriceView!.SetFatigue(areaInfo_, match, 1);
+        _Show(_fatiguePriceView?.Object, match != null);
+        if (match != null) _fatiguePriceView!.SetFatigue(areaInfo_, match, 1);
         _RefreshDiscount();
         _SetSpecialReward(areaInfo_, d_);
         isLock = !_IsUnlock(d_, areaInfo_.areaNumber);
@@ -171,7 +172,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         var clear = UserManager.Instance.localUser?.FindIfScenarioClearData(areaInfo_.id, d_);
         // a record without a time keeps its "no time" mark, which is no time to show
         bool best = clear != null && d_ == MapStageInfo.DifficultType.EXTREME && clear.clearTime > 0 && clear.clearTime != UserIfScenarioClearData.NO_CLEAR_TIME;
-        _Show(_highScore?.Object, best);
+        _Show(_highScoreView?.Object, best);
         if (clear != null) _SetCoopHighScore(clear.clearTime);
     }
 
@@ -204,17 +205,17 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         if (stageInfo != null) _SetOverall(stageInfo.recommendedOverall, stageInfo.recommendedOverallCoop, true);
         else
         {
-            _Set(_single, string.Empty);
-            _Set(_party, string.Empty);
+            _Set(singleOverallValueLabel, string.Empty);
+            _Set(partyOverallValueLabel, string.Empty);
         }
         _Show(specialRewardView?.Object, false);
         _RefreshDiscount();
-        _Show(fatiguePriceView?.Object, stageInfo != null);
-        if (stageInfo != null) fatiguePriceView!.SetFatigue(areaInfo_, stageInfo, 1);
+        _Show(_fatiguePriceView?.Object, stageInfo != null);
+        if (stageInfo != null) _fatiguePriceView!.SetFatigue(areaInfo_, stageInfo, 1);
         isLock = !_IsUnlock(d_, firstAreaNumber_);
         if (isLock) _Set(_lockReason, _UnlockText(d_, firstAreaNumber_));
         _RefreshLockColor();
-        _Show(_highScore?.Object, false);
+        _Show(_highScoreView?.Object, false);
     }
 
     /// <summary>The selected box is larger, shows more of its picture, and takes the hero colours while open.</summary>
@@ -256,22 +257,22 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
 
     private void _SetCoopHighScore(int seconds_)
     {
-        if (seconds_ < 1 || _highScore == null) return;
+        if (seconds_ < 1 || _highScoreView == null) return;
         _highScoreSBB.Clear().Append(HighScoreText(seconds_));
-        _highScore.Text = _highScoreSBB.bindedString;
+        _highScoreView.Text = _highScoreSBB.bindedString;
     }
 
     private void _SetOverall(int single_, int party_, bool minimum_)
     {
-        _singleSBB.Clear().Append(single_);
-        _partySBB.Clear().Append(party_);
+        _singleOverallValueSBB.Clear().Append(single_);
+        _partyOverallValueSBB.Clear().Append(party_);
         if (minimum_)
         {
-            _singleSBB.Append("~");
-            _partySBB.Append("~");
+            _singleOverallValueSBB.Append("~");
+            _partyOverallValueSBB.Append("~");
         }
-        _Set(_single, _singleSBB.bindedString);
-        _Set(_party, _partySBB.bindedString);
+        _Set(singleOverallValueLabel, _singleOverallValueSBB.bindedString);
+        _Set(partyOverallValueLabel, _partyOverallValueSBB.bindedString);
     }
 
     private void _RefreshDiscount()
@@ -304,7 +305,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
     {
         _Show(_lockObj, isLock);
         var c = isLock ? _lockColor : _unlockColor;
-        foreach (var w in new Widget?[] { _edge, _name, _picture, _recommend, _single, _partyCaption, _party }) if (w != null) w.Color = c;
+        foreach (var w in new Widget?[] { _edge, _name, _picture, recommendLabel, singleOverallValueLabel, _partyCaption, partyOverallValueLabel }) if (w != null) w.Color = c;
         foreach (var v in mapTypeViews) v.SetMapTypeColor(c);
         if (_bottom != null) _bottom.Color = isLock ? _lockBottom : LobbyWidgets.Dark;
     }
@@ -325,14 +326,14 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         At(_bottom, 0, -h / 2 + 20);
         At(_name, -w / 2 + 20 + (w - 140) / 2, -h / 2 + 20);
         for (int i = 0; i < mapTypeViews.Count; i++) At(mapTypeViews[i], w / 2 - 24 - i * 30, -h / 2 + 20);
-        At(_recommend, -w / 2 + 16 + 60, h / 2 - 22);
-        At(_single, -w / 2 + 16 + 60, h / 2 - 46);
+        At(recommendLabel, -w / 2 + 16 + 60, h / 2 - 22);
+        At(singleOverallValueLabel, -w / 2 + 16 + 60, h / 2 - 46);
         At(_partyCaption, -w / 2 + 16 + 35, h / 2 - 70);
-        At(_party, -w / 2 + 16 + 130, h / 2 - 70);
-        At(fatiguePriceView, w / 2 - 60, -h / 2 + 62);
+        At(partyOverallValueLabel, -w / 2 + 16 + 130, h / 2 - 70);
+        At(_fatiguePriceView, w / 2 - 60, -h / 2 + 62);
         if (discountMark != null) discountMark.Placement.LocalPosition = new Vector3(w / 2 - 116, -h / 2 + 62, 0);
         At(specialRewardView, -w / 2 + 50, -h / 2 + 88);
-        At(_highScore, 0, -h / 2 + 62);
+        At(_highScoreView, 0, -h / 2 + 62);
         if (_rankingObj != null) _rankingObj.Placement.LocalPosition = new Vector3(w / 2 - 66, h / 2 - 26, 0);
         _lockObj?.GetComponent<Widget>()?.SetDimensions((int)w, (int)h);
     }

@@ -50,7 +50,7 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
             slot.invitingObj = inviting.Object;
             slot.matchingObj = LobbyWidgets.Sprite(place.Placement, "Matching", "disc", -110, 0, 24, 24, 7, LobbyWidgets.Cyan).Object;
             slot.waitingObj = LobbyWidgets.Sprite(place.Placement, "Waiting", "disc", -110, 0, 24, 24, 7, LobbyWidgets.Gold).Object;
-            slot.manObj = LobbyWidgets.Sprite(place.Placement, "Man", "disc", 0, 80, 56, 56, 4, Color.FromHex("FFFFFF40")).Object;
+            slot.manTexture = LobbyWidgets.Sprite(place.Placement, "Man", "disc", 0, 80, 56, 56, 4, Color.FromHex("FFFFFF40")).Object;
             slot.SetDelegate(_HandleOnInvitingCancel);
             var card = _BuildCard(place.Placement);
             card.SetDelegate(_HandleOnTeamChange, _HandleOnUserKick, _HandleOnUserDetail);
@@ -334,7 +334,7 @@ public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
         var v = VelmoraManager.instance;
         bool eventOn = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, Game.Contracts.LevelModeType.IF_SCENARIO) >= 1;
         if (_eventObject != null && _eventObject.ActiveSelf != eventOn) _eventObject.SetActive(eventOn);
-        memberCount = MemberCount(v.progressType, v.partyMgr.IsConnectParty(), v.partyMgr.onlyPartyMember, v.partyMgr.GetPartyUserCount());
+        memberCount = MemberCount(v.progressType, v.partyMgr.IsConnectParty(), v.partyMgr.isOnlyPartyMemberMatch, v.partyMgr.GetPartyUserCount());
         var info = GameData.instance.mapRecord?.baseInfo;
         for (int i = 0; i < ROWS; i++)
         {

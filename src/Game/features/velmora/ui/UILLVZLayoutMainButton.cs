@@ -24,7 +24,12 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     public const int SOUND_CLICK = 60, SOUND_START = 68, SOUND_TAB = 70;
 
     private Button? _single, _onlyParty, _match, _ready, _invite, _auto, _skip;
-    private Label? _singlePrice, _onlyPartyPrice, _matchPrice, _readyCaption, _autoCaption;
+    private Label? _singlePrice, _onlyPartyPrice, _matchPrice, _readyCaption, _autoCaption, _skipCaption;
+    /// <summary>The skip's ticket price for one run of the selected difficulty's first stage.</summary>
+    public UIPriceView? skipMissionPriceView { get; private set; }
+    /// <summary>Whether the skip shows its enabled look; a refused skip still takes the tap to say why.</summary>
+    public bool isSkipMissionEnabled { get; private set; } = true;
+    private Color _skipNormalColor = Color.White;
     private SceneObject? _eventMark;
     private readonly StringBuilderBinder _priceSBB = new(8);
     public UILayerLobbyVelmora? velmoraLayer { get; private set; }
@@ -48,6 +53,9 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         _auto = _SmallButton(p, "AutoPlay", STRING_AUTO, 190, -290, _OnClickRepeatMissionView);
         _autoCaption = LobbyWidgets.Label(_auto.Object.Placement, "State", StringRecord.Get(STRING_OFF), 14, LobbyWidgets.Secondary, 0, -16, 120, 20, 13);
         _skip = _SmallButton(p, "SkipMission", STRING_SKIP, -360, -290, _OnClickSkipMission);
+        _skipCaption = _skip.Object.FindChild("Caption")?.GetComponent<Label>();
+        skipMissionPriceView = UIPriceView.Create(_skip.Object.Placement, "Price", 0, -16, 14, 18, 12);
+        _skipNormalColor = _skip.DefaultColor;
         _eventMark = LobbyWidgets.Sprite(p, "EventMark", "white", 360, -248, 64, 20, 14, Color.FromHex("FF5A5FFF"), SpriteType.Simple).Object;
         _eventMark.SetActive(false);
         repeat = false;
@@ -95,9 +103,20 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         _Show(_auto, alone);
         _Show(_skip, alone);
         RefreshEventInfo();
-        if (_skip != null) _skip.IsEnabled = !_v.data.isRandomMatch && (_v.selectedAreaID == -1
-            || UserManager.Instance.localUser?.IsIfScenarioCleared(_v.selectedAreaID, (MapStageInfo.DifficultType)_v.selectedDifficultType) == true
-            || !_IsSpecialReward());
+        _RefreshSkipMissionView();
+    }
+
+    private void _RefreshSkipMissionView()
+    {
+        if (velmoraLayer == null || _skip == null || _v.selectedAreaID == -1 || _v.selectedDifficultType == (int)MapStageInfo.DifficultType.MAX) return;
+        var difficulty = (MapStageInfo.DifficultType)_v.selectedDifficultType;
+        isSkipMissionEnabled = !_v.data.isRandomMatch
+            && (UserManager.Instance.localUser?.IsIfScenarioCleared(_v.selectedAreaID, difficulty) == true || !_IsSpecialReward());
+        // the disabled look only: the button keeps taking taps, so a refused skip explains itself
+        var look = isSkipMissionEnabled ? _skipNormalColor : _skipNormalColor.WithAlpha(_skipNormalColor.Alpha * 0.5f);
+        LobbyWidgets.SetButtonColor(_skip, look);
+        if (_skipCaption != null) _skipCaption.Color = isSkipMissionEnabled ? LobbyWidgets.Text : LobbyWidgets.Secondary;
+        skipMissionPriceView?.SetSkipMissionTicket(GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, difficulty), 1);
     }
 
     private static void _Show(Button? button_, bool show_)

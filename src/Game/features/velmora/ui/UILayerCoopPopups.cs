@@ -43,7 +43,7 @@ public sealed class UILayerCoopMatchingPopup : UILayerAbstract
     protected override void _OnDeActivate()
     {
         var party = VelmoraManager.instance.partyMgr;
-        if (party.IsConnectParty() && party.onlyPartyMember) UILayerWaiting.Hide();
+        if (party.IsConnectParty() && party.isOnlyPartyMemberMatch) UILayerWaiting.Hide();
         coopMatchingLayout?.DeActivate(true);
         delegateOnCancel = null;
     }
@@ -52,7 +52,7 @@ public sealed class UILayerCoopMatchingPopup : UILayerAbstract
     {
         var v = VelmoraManager.instance;
         var party = v.partyMgr;
-        if (v.matchMgr.GetMatchUserCount() == VelmoraManager.FULL_USER_COUNT || (party.IsConnectParty() && party.onlyPartyMember))
+        if (v.matchMgr.GetMatchUserCount() == VelmoraManager.FULL_USER_COUNT || (party.IsConnectParty() && party.isOnlyPartyMemberMatch))
         {
             UIManager.Instance.AddActiveGroup(this);
             return;
@@ -78,7 +78,7 @@ public sealed class UILayerCoopMatchingPopup : UILayerAbstract
         }
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.COOP_MATCHING_POPUP) { transitionType = UILayerTransitionType.IMMEDIATELY });
         var party = VelmoraManager.instance.partyMgr;
-        if (party.IsConnectParty() && party.onlyPartyMember)
+        if (party.IsConnectParty() && party.isOnlyPartyMemberMatch)
         {
             UILayerWaiting.Show();
             return;
@@ -109,13 +109,18 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
     public const int STRING_OUT = 8161610, STRING_CANCEL = 8110020, STRING_LOBBY = 9190211, STRING_OUT_CONFIRM = 8161740, STRING_LOBBY_CONFIRM = 8161741;
     public static readonly Color COOP_ENTER_MATCHING_PEOPLE_COLOR = new(48, 135, 255, 255), COOP_DEFAULT_MATCHING_PEOPLE_COLOR = new(255, 255, 255, 255);
 
-    private Label? _waiting, _estimate;
-    public Button? outButton { get; private set; }
-    public Button? cancelButton { get; private set; }
-    public Button? lobbyButton { get; private set; }
+    public Label? waitingTimeLabel { get; private set; }
+    public Label? estimatedTextLabel { get; private set; }
+    public Label? estimatedTimeLabel { get; private set; }
+    /// <summary>The holder of the estimate's caption and time.</summary>
+    public SceneObject? estimateTimeWidget { get; private set; }
+    public Button? outView { get; private set; }
+    public Button? cancelView { get; private set; }
+    public Button? lobbyView { get; private set; }
     public readonly Sprite?[] matchingPeoples = new Sprite?[3];
     /// <summary>When the search began (server clock); empty while the board is hidden.</summary>
-    public DateTime? waitingTime { get; private set; }
+    private DateTime? _waitingTime;
+    public DateTime? waitingTime => _waitingTime;
     private readonly StringBuilder _sb = new(8);
     private int _lastShown = -1;
 
@@ -125,13 +130,15 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 1, Color.FromHex("0000008C"), SpriteType.Simple).AcceptsPointer = true;
         var box = LobbyWidgets.Node(p, "Box").Placement;
         LobbyWidgets.Sprite(box, "Back", "panel", 0, 0, 520, 300, 2, LobbyWidgets.Panel);
-        _waiting = LobbyWidgets.Label(box, "Waiting", "00:00", 40, LobbyWidgets.Gold, 0, 80, 400, 56, 3, bold: true);
-        LobbyWidgets.Label(box, "EstimateCaption", StringRecord.Get(STRING_ESTIMATE_CAPTION), 16, LobbyWidgets.Secondary, 0, 30, 460, 24, 3);
-        _estimate = LobbyWidgets.Label(box, "Estimate", string.Empty, 18, LobbyWidgets.Text, 0, 4, 460, 26, 3);
+        waitingTimeLabel = LobbyWidgets.Label(box, "Waiting", "00:00", 40, LobbyWidgets.Gold, 0, 80, 400, 56, 3, bold: true);
+        estimateTimeWidget = LobbyWidgets.Node(box, "EstimateTime");
+        var estimate = estimateTimeWidget.Placement;
+        estimatedTextLabel = LobbyWidgets.Label(estimate, "EstimateCaption", StringRecord.Get(STRING_ESTIMATE_CAPTION), 16, LobbyWidgets.Secondary, 0, 30, 460, 24, 3);
+        estimatedTimeLabel = LobbyWidgets.Label(estimate, "Estimate", string.Empty, 18, LobbyWidgets.Text, 0, 4, 460, 26, 3);
         for (int i = 0; i < 3; i++) matchingPeoples[i] = LobbyWidgets.Sprite(box, "People" + i, "disc", (i - 1) * 60, -50, 40, 40, 3);
-        outButton = _Button(box, "OutButton", STRING_OUT, _OnClickOutParty);
-        cancelButton = _Button(box, "CancelButton", STRING_CANCEL, _OnClickCancel);
-        lobbyButton = _Button(box, "LobbyButton", STRING_LOBBY, _OnClickLobby);
+        outView = _Button(box, "OutButton", STRING_OUT, _OnClickOutParty);
+        cancelView = _Button(box, "CancelButton", STRING_CANCEL, _OnClickCancel);
+        lobbyView = _Button(box, "LobbyButton", STRING_LOBBY, _OnClickLobby);
     }
 
     private static Button _Button(Placement p_, string name_, int stringID_, Action onClick_)
@@ -143,18 +150,21 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        outButton?.Object.SetActive(false);
-        cancelButton?.Object.SetActive(false);
-        lobbyButton?.Object.SetActive(false);
+        SetActiveOut(false);
+        SetActiveCancel(false);
+        SetActiveLobby(false);
     }
 
-    protected override void _OnDeActivate() => waitingTime = null;
+    protected override void _OnDeActivate() => _waitingTime = null;
 
     public void Reset()
     {
-        waitingTime ??= ServerTime.utcNow;
+        SetActiveOut(true);
+        SetActiveCancel(true);
+        SetActiveLobby(true);
+        _waitingTime ??= ServerTime.utcNow;
         _lastShown = -1;
-        ResetEstimatedMatchingTime(UILayerCoopMatchingPopup.MatchingPoolID);
+        _ResetEstimatedMatchingTime(UILayerCoopMatchingPopup.MatchingPoolID);
     }
 
     /// <summary>The estimate: minutes when at least one, seconds otherwise; a pool without one says "longer than 5 minutes".</summary>
@@ -168,11 +178,15 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
             : StringFormat.Format(known ? STRING_ESTIMATE : STRING_ESTIMATE_LONGER, seconds, StringRecord.Get(UITimeLabelView.SECOND_UNIT_TEXT));
     }
 
-    public void ResetEstimatedMatchingTime(int matchingPoolID_)
+    /// <summary>The estimate of a pool as the matching manager holds it; none for pool -1.</summary>
+    public static Ulmo.Shared.Protocol.Game.EstimatedTime? GetEstimatedTime(int matchingPoolID_)
+        => matchingPoolID_ == -1 ? null : VelmoraManager.instance.matchMgr.FindEstimatedTime(matchingPoolID_);
+
+    private void _ResetEstimatedMatchingTime(int matchingPoolID_)
     {
-        if (_estimate == null) return;
-        int? seconds = matchingPoolID_ != -1 && VelmoraManager.instance.matchMgr.estimatedTimes.TryGetValue(matchingPoolID_, out var s) ? s : null;
-        _estimate.Text = EstimateText(seconds);
+        estimateTimeWidget?.SetActive(true);
+        if (estimatedTimeLabel == null) return;
+        estimatedTimeLabel.Text = EstimateText(GetEstimatedTime(matchingPoolID_)?.Second);
     }
 
     /// <summary>Minutes within the hour and seconds, two digits each: 59:59 is followed by 00:00.</summary>
@@ -185,13 +199,13 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
 
     protected override void OnUpdate()
     {
-        if (!isActive || waitingTime is not { } start || _waiting == null) return;
+        if (!isActive || _waitingTime is not { } start || waitingTimeLabel == null) return;
         var elapsed = ServerTime.utcNow - start;
         int key = elapsed.Minutes * 60 + elapsed.Seconds;
         if (key == _lastShown) return;
         _lastShown = key;
         FormatElapsed(_sb, elapsed);
-        _waiting.SetText(TextPool.Of(_sb), false);
+        waitingTimeLabel.SetText(TextPool.Of(_sb), false);
     }
 
     protected override void _OnRefresh()
@@ -206,10 +220,14 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
         else if (v.IsPartyMaster()) cancel = true;
         else if (v.partyMgr.IsConnectParty()) @out = true;
         else cancel = true;
-        outButton?.Object.SetActive(@out);
-        cancelButton?.Object.SetActive(cancel);
-        lobbyButton?.Object.SetActive(lobby);
+        SetActiveOut(@out);
+        SetActiveCancel(cancel);
+        SetActiveLobby(lobby);
     }
+
+    public void SetActiveOut(bool isActive_) => outView?.Object.SetActive(isActive_);
+    public void SetActiveCancel(bool isActive_) => cancelView?.Object.SetActive(isActive_);
+    public void SetActiveLobby(bool isActive_) => lobbyView?.Object.SetActive(isActive_);
 
     private void _OnClickCancel()
     {
@@ -224,23 +242,27 @@ public sealed class UICoopMatchingLayout : UILayoutAbstract
     {
         if (!UITouchBlocker.TryLock(0.4f) || VelmoraManager.instance.IsLocalMode()) return;
         AudioFacade.instance.Play(70);
-        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(STRING_OUT_CONFIRM), string.Empty, static () =>
-        {
-            UILayerWaiting.Show();
-            VelmoraManager.instance.Close(VelmoraManager.CloseType.PARTY_OUT, null);
-        }, null);
+        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(STRING_OUT_CONFIRM), string.Empty, _HandleOnPartyOut, null);
     }
 
     private void _OnClickLobby()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(STRING_LOBBY_CONFIRM), string.Empty, static () =>
-        {
-            var cancel = UILayerCoopMatchingPopup.delegateOnCancel;
-            UILayerCoopMatchingPopup.delegateOnCancel = null;
-            cancel?.Invoke();
-        }, null);
+        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(STRING_LOBBY_CONFIRM), string.Empty, _HandleOnLobby, null);
         AudioFacade.instance.Play(70);
+    }
+
+    private static void _HandleOnPartyOut()
+    {
+        UILayerWaiting.Show();
+        VelmoraManager.instance.Close(VelmoraManager.CloseType.PARTY_OUT, null);
+    }
+
+    private static void _HandleOnLobby()
+    {
+        var cancel = UILayerCoopMatchingPopup.delegateOnCancel;
+        UILayerCoopMatchingPopup.delegateOnCancel = null;
+        cancel?.Invoke();
     }
 }
 
@@ -310,7 +332,14 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
     public const int STRING_NOTICE = 8162010, STRING_CHARGE = 9190212, SOUND_CLICK = 60, SOUND_CLOSE = 73;
     private Action? _delegateOnChargeFatigue, _delegateOnImmediatelyStart;
     private string _immediatelyStartLabelString = string.Empty;
-    private Label? _reward, _startCaption;
+    public Button? _closeView { get; private set; }
+    public Button? _fatigueChargeView { get; private set; }
+    public Button? _immediatelyStartView { get; private set; }
+    private Label? _immediatelyStartLabel;
+    /// <summary>The league point card the bonus is paid in.</summary>
+    public UIUserItemView? _rewardItemView { get; private set; }
+    public Label? _rewardItemLabel { get; private set; }
+    private StringBuilderBinder? _rewardItemSBB = new(32);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -319,13 +348,26 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
         var box = LobbyWidgets.Node(p, "Box").Placement;
         LobbyWidgets.Sprite(box, "Back", "panel", 0, 0, 560, 320, 2, LobbyWidgets.Panel);
         LobbyWidgets.Label(box, "Notice", StringRecord.Get(STRING_NOTICE), 18, LobbyWidgets.Text, 0, 80, 500, 80, 3);
-        _reward = LobbyWidgets.Label(box, "Reward", string.Empty, 20, LobbyWidgets.Gold, 0, 10, 500, 30, 3, bold: true);
-        var charge = LobbyWidgets.Button(box, "ChargeButton", "button2", -130, -90, 220, 52, 3, OnClickFatigueCharge);
-        LobbyWidgets.Label(charge.Object.Placement, "Caption", StringRecord.Get(STRING_CHARGE), 16, LobbyWidgets.Text, 0, 0, 210, 30, 4, bold: true);
-        var start = LobbyWidgets.Button(box, "StartButton", "button", 130, -90, 220, 52, 3, OnClickImmediatelyStart, LobbyWidgets.Gold);
-        _startCaption = LobbyWidgets.Label(start.Object.Placement, "Caption", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 210, 30, 4, bold: true);
-        var close = LobbyWidgets.Button(box, "CloseButton", "button2", 240, 130, 48, 48, 3, OnClickClose);
-        LobbyWidgets.Label(close.Object.Placement, "Caption", "x", 18, LobbyWidgets.Text, 0, 0, 40, 30, 4, bold: true);
+        _rewardItemView = UIShopItemIconView.Create<UIUserItemView>(box, "RewardItem", -150, 10, 56, 3);
+        _rewardItemView.SetUseTooltip(true);
+        _rewardItemLabel = LobbyWidgets.Label(box, "Reward", string.Empty, 20, LobbyWidgets.Gold, 30, 10, 380, 30, 3, bold: true);
+        _fatigueChargeView = LobbyWidgets.Button(box, "ChargeButton", "button2", -130, -90, 220, 52, 3, _OnClickFatigueCharge);
+        LobbyWidgets.Label(_fatigueChargeView.Object.Placement, "Caption", StringRecord.Get(STRING_CHARGE), 16, LobbyWidgets.Text, 0, 0, 210, 30, 4, bold: true);
+        _immediatelyStartView = LobbyWidgets.Button(box, "StartButton", "button", 130, -90, 220, 52, 3, _OnClickImmediatelyStart, LobbyWidgets.Gold);
+        _immediatelyStartLabel = LobbyWidgets.Label(_immediatelyStartView.Object.Placement, "Caption", string.Empty, 16, LobbyWidgets.Dark, 0, 0, 210, 30, 4, bold: true);
+        _closeView = LobbyWidgets.Button(box, "CloseButton", "button2", 240, 130, 48, 48, 3, _OnClickClose);
+        LobbyWidgets.Label(_closeView.Object.Placement, "Caption", "x", 18, LobbyWidgets.Text, 0, 0, 40, 30, 4, bold: true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _rewardItemView?.UnInit();
+        _rewardItemView = null;
+        _closeView = _fatigueChargeView = _immediatelyStartView = null;
+        _rewardItemSBB?.Clear();
+        _rewardItemSBB = null;
+        _delegateOnChargeFatigue = _delegateOnImmediatelyStart = null;
+        _immediatelyStartLabelString = string.Empty;
     }
 
     public void SetData(Action? delegateOnChargeFatigue_, Action? delegateOnImmediatelyStart_, string? labelText_)
@@ -342,24 +384,42 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
     }
 
     /// <summary>"+bonus(count/max)"; out of the sub plays the count part is red.</summary>
-    public static string RewardText(MapBaseInfo? info_, Game.User.Progress.UserGamePlayBoardMgr? board_)
+    public static void RewardText(StringBuilderBinder sb_, MapBaseInfo? info_, Game.User.Progress.UserGamePlayBoardMgr? board_)
     {
-        if (info_ == null || board_ == null) return string.Empty;
+        sb_.Clear();
+        if (info_ == null || board_ == null) return;
         int main = board_.GetCoin(UserGameCoinType.IFSCENARIO_COOP);
         var kind = main > 0 ? UserGameCoinType.IFSCENARIO_COOP : UserGameCoinType.IFSCENARIO_COOP_SUB;
         int bonus = main > 0 ? info_.coopBonusLeaguePointDefault : info_.coopSubBonusLeaguePointDefault;
         int count = board_.GetCoin(kind), max = board_.GetMaxCoin(kind);
         bool red = kind == UserGameCoinType.IFSCENARIO_COOP_SUB && count < 1;
-        return "+" + bonus + (red ? "[c][FF0000FF]" : string.Empty) + "(" + count + "/" + max + (red ? ")[-][/c]" : ")");
+        sb_.Append('+').Append(bonus);
+        if (red) sb_.Append("[c][FF0000FF]");
+        sb_.Append('(').Append(count).Append('/').Append(max).Append(red ? ")[-][/c]" : ")");
     }
 
     protected override void _OnRefresh()
     {
-        VelmoraPopupBox.Set(_reward, RewardText(GameData.instance.mapRecord?.baseInfo, UserManager.Instance.localUser?.gamePlayBoardMgr));
-        if (!string.IsNullOrEmpty(_immediatelyStartLabelString)) VelmoraPopupBox.Set(_startCaption, _immediatelyStartLabelString);
+        _RefreshRewardItemView();
+        _RefreshRewardLabel();
+        _RefreshRewardImmediatelyStart();
     }
 
-    public void OnClickImmediatelyStart()
+    private void _RefreshRewardItemView() => _rewardItemView?.SetView(UserItemType.POINT, (int)UserItemPointType.LEAGUE_POINT, 0, 0);
+
+    private void _RefreshRewardLabel()
+    {
+        if (_rewardItemSBB == null) return;
+        RewardText(_rewardItemSBB, GameData.instance.mapRecord?.baseInfo, UserManager.Instance.localUser?.gamePlayBoardMgr);
+        VelmoraPopupBox.Set(_rewardItemLabel, _rewardItemSBB.sharedString);
+    }
+
+    private void _RefreshRewardImmediatelyStart()
+    {
+        if (!string.IsNullOrEmpty(_immediatelyStartLabelString)) VelmoraPopupBox.Set(_immediatelyStartLabel, _immediatelyStartLabelString);
+    }
+
+    public void _OnClickImmediatelyStart()
     {
         var start = _delegateOnImmediatelyStart;
         _delegateOnImmediatelyStart = null;
@@ -368,7 +428,7 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
         UILayerCoopNoticePopup.ClosePopup();
     }
 
-    public void OnClickFatigueCharge()
+    public void _OnClickFatigueCharge()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         var charge = _delegateOnChargeFatigue;
@@ -378,7 +438,7 @@ public sealed class UICNPLayoutFatigue : UILayoutAbstract
         UILayerCoopNoticePopup.ClosePopup();
     }
 
-    public void OnClickClose()
+    public void _OnClickClose()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(SOUND_CLOSE);

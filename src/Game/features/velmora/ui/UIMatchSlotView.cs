@@ -12,7 +12,9 @@ public sealed class UIMatchSlotView
 
     public static readonly Color enableColor = new(255, 255, 255, 165), disableColor = new(255, 255, 255, 0);
 
-    public SceneObject? inviteObj, matchingObj, closeObj, invitingObj, waitingObj, manObj;
+    public SceneObject? inviteObj, matchingObj, closeObj, invitingObj, waitingObj;
+    /// <summary>The figure of a place nobody fills yet.</summary>
+    public SceneObject? manTexture;
     public Sprite? inviteSprite;
     public int dataIndex { get; private set; }
     public StateType currentStateType { get; private set; } = StateType.NONE;
@@ -45,18 +47,24 @@ public sealed class UIMatchSlotView
         {
             case StateType.INVITE: case StateType.MATCHING: case StateType.CLOSE: case StateType.IN_USER:
             case StateType.INVITING: case StateType.WAITING: case StateType.HIDE:
-                _Set(closeObj, currentStateType == StateType.CLOSE);
+                SetActiveClose(currentStateType == StateType.CLOSE);
                 SetActiveInvite(false);
-                _Set(matchingObj, currentStateType == StateType.MATCHING);
-                _Set(waitingObj, currentStateType == StateType.WAITING);
-                _Set(invitingObj, currentStateType == StateType.INVITING);
-                _Set(manObj, man);
+                SetActiveMatching(currentStateType == StateType.MATCHING);
+                SetActiveWaiting(currentStateType == StateType.WAITING);
+                SetActiveInviting(currentStateType == StateType.INVITING);
+                SetActiveMan(man);
                 break;
             default:
                 LogManager.LogError("UIMatchSlotView::SetView StateType is invalid. stateType : " + currentStateType);
                 break;
         }
     }
+
+    public void SetActiveClose(bool isActive_) => _Set(closeObj, isActive_);
+    public void SetActiveMatching(bool isActive_) => _Set(matchingObj, isActive_);
+    public void SetActiveWaiting(bool isActive_) => _Set(waitingObj, isActive_);
+    public void SetActiveInviting(bool isActive_) => _Set(invitingObj, isActive_);
+    public void SetActiveMan(bool isActive_) => _Set(manTexture, isActive_);
 
     public void SetActiveInvite(bool isActive_)
     {
