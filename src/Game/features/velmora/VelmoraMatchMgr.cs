@@ -188,8 +188,6 @@ public sealed partial class VelmoraMatchMgr
     private string _matchServerIP = string.Empty;
     private ushort _matchServerPort;
 
-    private void _HandleOnReceiveRoomPublicState(bool isPublic_) => isPublicRoom = isPublic_;
-
     private void _HandleOnReceiveSNEnterMatchRoom() => _SendMatchUserInfo(-1);
 
     /// <summary>This player's entry in the room: its match keys and its final stage candidate (-1 none yet).</summary>
