@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Tutorial;
 using Game.Services;
@@ -115,7 +116,7 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     protected override void _OnRefresh()
     {
         OnRefreshText();
-        _views[(int)MainMenu.COLLECTION].SetNewNotice(Features.NewItem.NewItemManager.Instance.newCharacterCount > 0, 0);
+        _views[(int)MainMenu.COLLECTION].SetNewNotice(ContractRegistry.Get<INewItems>().newCharacterCount > 0, 0);
         _views[(int)MainMenu.TEAM].SetNewNotice(false, 0);
         _views[(int)MainMenu.BASE].SetNewNotice(Features.Base.Model.BaseManagement.instance.IsShowNew(), 0);
         _baseLockIcon?.Object.SetActive(!isBaseUnlocked());
