@@ -139,6 +139,24 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.Equal(shown, screen.currentFacility);
     }
 
+    [Theory]
+    [InlineData(PvpType.FRIEND_AI, true)]
+    [InlineData(PvpType.RANKING_AI, false)]
+    public void Back_from_a_friendly_AI_battle_the_lobby_stays_home_and_forgets_the_party_fought(PvpType type, bool staysHome)
+    {
+        ReachLobby();
+        var pvp = Game.Features.Pvp.PvpManager.instance;
+        pvp.selectedPvpType = type;
+        pvp.selectedAIFriendPartyIndex = 2;
+        var lobby = LobbyManager.instance;
+        lobby._SetReturn(UILayerType.LOBBY_AI_RANKING_PVP);
+        lobby.LobbySceneActive();
+        _f.Frames(4);
+        Assert.Equal(staysHome, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME));
+        Assert.Equal(staysHome ? -1 : 2, pvp.selectedAIFriendPartyIndex);
+        if (staysHome) Assert.Equal((int)UILLMainLayoutMenu.MainMenu.HOME, lobby.GetCurrentMainMenuType());
+    }
+
     // each hang may leave a contract's fake in place for the test's run; the test ends its scope
     public static TheoryData<string, Func<IDisposable?>, string> Limits => new()
     {
@@ -306,6 +324,7 @@ public sealed class LobbyFrameTests : IDisposable
         { "a hero's skin coins", new[] { UserItemType.SKIN_COIN }, new[] { 101 }, 1 },
         { "skin coins of no hero", new[] { UserItemType.SKIN_COIN }, new[] { -1 }, 0 },
         { "a family's cards", new[] { UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD }, new[] { 1, 1 }, 2 },
+        { "the family collection's choice card takes no counter", new[] { UserItemType.CHOICE_FAMILY_SILVER_CARD }, new[] { 1 }, 0 },
     };
 
     [Theory]
