@@ -157,6 +157,50 @@ public sealed class LobbySceneStartupTests : IDisposable
         if (staysHome) Assert.Equal((int)UILLMainLayoutMenu.MainMenu.HOME, lobby.GetCurrentMainMenuType());
     }
 
+    // the buffs' values are hero record ids; a value of 0 is a buff outside its time
+    public static TheoryData<string, bool, bool> UnlockEvents => new()
+    {
+        { "no event", false, false },
+        { "a hero not owned yet", true, true },
+        { "only heroes owned already", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnlockEvents))]
+    public void The_collection_entry_carries_the_event_mark_while_an_event_unlocks_a_hero_not_owned_yet(string name, bool anyEvent, bool shown)
+    {
+        ReachLobby();
+        var main = LobbyManager.instance.mainLayer!;
+        var user = UserManager.Instance.localUser!;
+        int owned = user.heroRecordIDToCharacterDic!.Keys.First();
+        int notOwned = user.heroRecordIDToCharacterDic.Keys.Max() + 1000;
+        int[] values = !anyEvent ? [] : shown ? [0, owned, notOwned] : [0, owned];
+        using var buffs = ContractFake<IGameBuffs>.Override((nameof(IGameBuffs.AnyBuffValue),
+            (GameBuffType type, Func<int, bool> match) => type == GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE && values.Any(v => v > 0 && match(v))));
+        main.menuLayout!.Refresh();
+        Assert.True(shown == main.menuLayout._collectionEventObject!.ActiveSelf, name);
+    }
+
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void The_shop_entry_shows_the_free_mark_only_past_its_lock_and_while_a_product_is_free(bool unlocked, bool free, bool shown)
+    {
+        ReachLobby();
+        var main = LobbyManager.instance.mainLayer!;
+        var unlock = UILLMainLayoutMenu.isShopUnlocked;
+        UILLMainLayoutMenu.isShopUnlocked = () => unlocked;
+        try
+        {
+            using var shop = ContractFake<IShop>.Override((nameof(IShop.hasFreeProduct), () => free));
+            main.menuLayout!.Refresh();
+            Assert.Equal(!unlocked, main.menuLayout._shopLockIcon!.Object.ActiveSelf);
+            Assert.Equal(shown, main.menuLayout._freeObject!.ActiveSelf);
+        }
+        finally { UILLMainLayoutMenu.isShopUnlocked = unlock; }
+    }
+
     // each hang may leave a contract's fake in place for the test's run; the test ends its scope
     public static TheoryData<string, Func<IDisposable?>, string> Limits => new()
     {
