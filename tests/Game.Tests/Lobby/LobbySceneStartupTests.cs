@@ -201,6 +201,20 @@ public sealed class LobbySceneStartupTests : IDisposable
         finally { UILLMainLayoutMenu.isShopUnlocked = unlock; }
     }
 
+    [Fact]
+    public void The_portrait_card_shows_the_title_heros_picture()
+    {
+        ReachLobby();
+        var panel = LobbyManager.instance.mainLayer!.playerInfoLayout!;
+        panel.Refresh();
+        var user = UserManager.Instance.localUser!;
+        var picture = panel.playerProfile!.titleCharacterTexture!;
+        string? expected = Game.Data.UI.UIData.GetCharacterTexture(user.titleSkinRecordID);
+        Assert.False(string.IsNullOrEmpty(expected));
+        Assert.Equal(expected, picture.TexturePath);
+        Assert.True(picture.Object.ActiveSelf);
+    }
+
     // each hang may leave a contract's fake in place for the test's run; the test ends its scope
     public static TheoryData<string, Func<IDisposable?>, string> Limits => new()
     {
