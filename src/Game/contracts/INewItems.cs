@@ -27,4 +27,7 @@ public interface INewItems
     void ResetNewAIList();
 
     void RemoveAIEquipNo(int recordID);
+
+    /// <summary>Whether any mark waits that the inventory shows: goods got and not yet looked at, a stone or an AI item.</summary>
+    bool FindAllNewItem();
 }
