@@ -415,28 +415,28 @@ public sealed class LobbyHomeMenuTests : IDisposable
         var side = Side();
         Assert.Equal(200001, side._activeShopData!.shopIndex);   // the first pack needs none before it: no countdown
         Assert.True(side._shopStarterItemIconView!.Object.ActiveSelf);
-        Assert.False(side._shopStarterRemainTimeLabel!.Object.ActiveSelf);
+        Assert.False(side._shopStarterRemainTimeView!.Object.ActiveSelf);
 
         // the first pack bought: the second one is offered for seven days from then
         Bought(1, 7 * 24 - 30);
         Reactivate(side);
         _f!.Frames(2);
         Assert.Equal(200002, side._activeShopData!.shopIndex);
-        Assert.False(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
+        Assert.False(side._shopStarterRemainTimeView.Object.ActiveSelf);
 
         // an older count than the held one is ignored, so the earlier purchases start from a fresh history
         ShopManager.instance.HandleOnLogOut();
         Bought(1, 7 * 24 - 23 - 59.5 / 60);
         _f.Frames(2);
-        Assert.True(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
-        Assert.Equal("23 h 59 min left", side._shopStarterRemainTimeLabel.Text);
+        Assert.True(side._shopStarterRemainTimeView.Object.ActiveSelf);
+        Assert.Equal("23 h 59 min left", side._shopStarterRemainTimeView.Text);
 
         // lapsed: nothing after it can be bought any more, so the countdown and then the button go
         ShopManager.instance.HandleOnLogOut();
         Bought(1, 8 * 24);
         _f.Frames(2);
         Assert.Null(side._activeShopData);
-        Assert.False(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
+        Assert.False(side._shopStarterRemainTimeView.Object.ActiveSelf);
         side.Refresh();
         Assert.False(side._shopStarterItemIconView.Object.ActiveSelf);
     }
