@@ -41,11 +41,8 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
     public void StartLobby()
     {
         var ui = UIManager.Instance;
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIN));
-        _mainLayer = ui.GetUILayer(UILayerType.LOBBY_MAIN) as UILayerLobbyMain;
-        if (_mainLayer == null) LogManager.LogError("LobbyManager::_SetMainLayer mainLayer is null");
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CARDLIST));
-        _cardListLayer = ui.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList;
+        _SetMainLayer();
+        _SetCardListLayer();
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_HOME)
         {
             transitionType = UILayerTransitionType.IMMEDIATELY,
@@ -53,6 +50,22 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
         });
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIN));
     }
+
+    private void _SetMainLayer()
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIN));
+        _mainLayer = ui.GetUILayer(UILayerType.LOBBY_MAIN) as UILayerLobbyMain;
+        if (_mainLayer == null) LogManager.LogError("LobbyManager::_SetMainLayer mainLayer is null");
+    }
+
+    private void _SetCardListLayer()
+    {
+        _ActiveCardList();
+        _cardListLayer = UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList;
+    }
+
+    private static void _ActiveCardList() => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CARDLIST));
 
     public void LobbySceneStartingStartProc() => isEndStartProc = false;
 

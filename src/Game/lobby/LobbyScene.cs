@@ -26,7 +26,7 @@ namespace Game.Lobby;
 /// home, the managers' lobby hooks, the 3D stage, the screen a battle asked for, the first popups) and marks the
 /// lobby ready; when the scene goes it tears down what the lobby opened.
 /// </summary>
-public sealed class LobbyScene : Component, IScene
+public sealed partial class LobbyScene : Component, IScene
 {
     public const string POST_PROCESS_NAME = "LobbyPostProcess";
     public const int POST_PROCESS_RESOURCE_ID = 54011;
@@ -187,7 +187,15 @@ public sealed class LobbyScene : Component, IScene
         WebSocketStartOnLobby();
 
         _Step(13);
-        // stale asynchronous PvP data is refreshed before its screen reopens; nothing is stale until that data lands
+        // stale asynchronous PvP data is refreshed before its screen reopens, waiting a few game seconds at most
+        if (lobby.lobbyActiveLayerType == UILayerType.LOBBY_AI_RANKING_PVP && localUser?.aiRankingPVP is { } ranking && ranking.NeedRefresh())
+        {
+            float maxTime = Time.Now + AI_PVP_REFRESH_LIMIT;
+            bool wait = true;
+            ranking.RequestRefreshAIPVPInfo((_, _) => wait = false);
+            while (wait && Time.Now < maxTime) yield return StaticTask.waitForEndOfFrame;
+            EngineLog.Info("LobbyScene: AI ranking refreshed " + (wait ? "late" : "in time"));
+        }
 
         _Step(14);
         lobby.LobbySceneActive();
@@ -343,20 +351,8 @@ public sealed class LobbyScene : Component, IScene
         var mail = MailBoxManager.instance;
         if (!mail.requestMail)
             yield return _WaitWhile(() => !MailBoxManager.instance.requestMail, "the mail list");
-        _PlayTierUpGuide();
+        if (_PlaySpecialGuide() is { } guide) EngineLog.Info("LobbyScene: special guide " + guide);
         _Ready();
-    }
-
-    /// <summary>The newcomer's tier-up guide a lost battle's result asked for comes before the lobby's other guides.</summary>
-    private static void _PlayTierUpGuide()
-    {
-        var lobby = LobbyManager.instance;
-        if (!lobby.tierUpSpecialGuideForNewbie) return;
-        var tutorial = TutorialManager.instance;
-        if (tutorial.isPlaying || UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD)) return;
-        lobby.tierUpSpecialGuideForNewbie = false;
-        bool started = tutorial.PlaySpecialGuide((int)UI.Framework.Tutorial.TutorialType.TIER_UP_SPECIAL);
-        EngineLog.Info("LobbyScene: the newcomer's tier-up guide " + (started ? "starts" : "cannot start"));
     }
 
     private void _Ready()

@@ -215,6 +215,18 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.True(picture.Object.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(UILayerType.LOBBY_AI_RANKING_PVP, true)]
+    [InlineData(UILayerType.LOBBY_SCENARIO, false)]
+    public void Back_to_the_AI_ranking_its_stale_data_is_refreshed_before_the_screen_reopens(UILayerType returnTo, bool refreshed)
+    {
+        ReachLobby(() => LobbyManager.instance._SetReturn(returnTo));
+        var messages = _f.Messages.ToList();
+        int refresh = messages.IndexOf("LobbyScene: AI ranking refreshed in time");
+        Assert.Equal(refreshed, refresh >= 0);
+        if (refreshed) Assert.True(refresh < messages.FindIndex(m => m.StartsWith("LobbyScene: step 14", StringComparison.Ordinal)));
+    }
+
     // each hang may leave a contract's fake in place for the test's run; the test ends its scope
     public static TheoryData<string, Func<IDisposable?>, string> Limits => new()
     {
