@@ -11,8 +11,10 @@ using Game.Features.Hero;
 using Game.Features.Items;
 using Game.Features.LiveOps;
 using Game.Features.Mail;
+using Game.Features.NewItem;
 using Game.Features.Notice;
 using Game.Features.Online;
+using Game.Features.Popups;
 using Game.Features.Profile;
 using Game.Features.Pvp;
 using Game.Features.Quest;
@@ -42,6 +44,7 @@ public static class GameServices
         ContractRegistry.Register<IChat>(static () => ChatManager.instance);
         ContractRegistry.Register<IClan>(static () => ClanManager.instance);
         ContractRegistry.Register<ICollection>(static () => CollectionAnswers.instance);
+        ContractRegistry.Register<ICommonPopups>(static () => CommonPopupsAnswers.instance);
         ContractRegistry.Register<ICoopParty>(static () => VelmoraManager.instance);
         ContractRegistry.Register<IFriends>(static () => FriendsManager.instance);
         ContractRegistry.Register<IGameBuffs>(static () => GameBuffManager.instance);
@@ -50,6 +53,7 @@ public static class GameServices
         ContractRegistry.Register<ILiveOps>(static () => ServiceOperationManager.instance);
         ContractRegistry.Register<ILobbyMoves>(static () => LobbyManager.instance);
         ContractRegistry.Register<IMailBox>(static () => MailBoxManager.instance);
+        ContractRegistry.Register<INewItems>(static () => NewItemManager.Instance);
         ContractRegistry.Register<INotices>(static () => NoticeManager.Instance);
         ContractRegistry.Register<IOnline>(static () => WebSocketNetworkManager.instance);
         ContractRegistry.Register<IProfile>(static () => ProfileAnswers.instance);

@@ -35,6 +35,9 @@ public interface IGameBuffs
     /// <summary>Whether any buff of the kind may be played now.</summary>
     bool AnyPlayable(GameBuffType buffType);
 
+    /// <summary>Whether a held buff of the kind has a value above 0 that <paramref name="match"/> accepts (a buff outside its time reads 0).</summary>
+    bool AnyBuffValue(GameBuffType buffType, Func<int, bool> match);
+
     /// <summary>The running unlock event that lets a hero be paid with another item: the hero, the item kind and its amount.</summary>
     (int heroIndex, int itemType, int amount)? CharacterUnlockSubstitute(int heroRecordID);
 

@@ -29,6 +29,9 @@ public interface IShop
     /// <summary>Whether the free-shop entry of a shop index runs and has free buys left.</summary>
     bool HasFreeShopEntry(int shopIndex);
 
+    /// <summary>Whether some product of any shop category has such a free-shop entry (the lobby menu marks the shop then).</summary>
+    bool hasFreeProduct { get; }
+
     /// <summary>Whether the starter pack has nothing left to buy.</summary>
     bool isStarterPackGone { get; }
 

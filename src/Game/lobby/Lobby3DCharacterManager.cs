@@ -68,7 +68,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         lobbyCharacterShaderForVessik = LOBBY_CHARACTER_SHADER_OUTLINE;
     }
 
-    private static int _Index(Lobby3DCharacterBackgroundType t) => t switch
+    private static int _ConvertPartyTypeToBackGroundIndex(Lobby3DCharacterBackgroundType t) => t switch
     {
         Lobby3DCharacterBackgroundType.VILLAIN or Lobby3DCharacterBackgroundType.NEUTRAL or Lobby3DCharacterBackgroundType.MISSION_SELECT => (int)t,
         _ => 0,
@@ -77,7 +77,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public void RegisterBackGround(Lobby3DCharacterBackgroundType type, Lobby3DCharacterBackground background)
     {
         if (type == Lobby3DCharacterBackgroundType.NONE) return;
-        int i = _Index(type);
+        int i = _ConvertPartyTypeToBackGroundIndex(type);
         if (_partyBackGrounds[i].IsAlive()) LogManager.LogAssert(true, "lobby background object already exist.");
         _partyBackGrounds[i] = background;
         if (type != Lobby3DCharacterBackgroundType.MISSION_SELECT) background.ApplyCharacterAdjustment(false, true);
@@ -86,7 +86,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     public void UnregisterBackGround(Lobby3DCharacterBackgroundType type, Lobby3DCharacterBackground? background = null)
     {
         if (type == Lobby3DCharacterBackgroundType.NONE) return;
-        int i = _Index(type);
+        int i = _ConvertPartyTypeToBackGroundIndex(type);
         if (background == null || ReferenceEquals(_partyBackGrounds[i], background)) _partyBackGrounds[i] = null;
         if (ReferenceEquals(_currentBackGround, background)) { _currentBackGround = null; _currentBackGroundType = Lobby3DCharacterBackgroundType.NONE; }
     }
@@ -95,22 +95,22 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     {
         _lobbyCameraController = camera;
         if (camera.camera != null) camera.camera.Enabled = true;
-        _skinSkillEffectCamera = camera.Object.GetComponent<Lobby3DSkinSkillEffectCamera>();
+        _skinLevelUpEffectCam = camera.Object.GetComponent<Lobby3DSkinSkillEffectCamera>();
     }
 
-    private Lobby3DSkinSkillEffectCamera? _skinSkillEffectCamera;
-    public Lobby3DSkinSkillEffectCamera? skinSkillEffectCamera => _skinSkillEffectCamera.IsAlive() ? _skinSkillEffectCamera : null;
+    private Lobby3DSkinSkillEffectCamera? _skinLevelUpEffectCam;
+    public Lobby3DSkinSkillEffectCamera? skinSkillEffectCamera => _skinLevelUpEffectCam.IsAlive() ? _skinLevelUpEffectCam : null;
 
     /// <summary>Plays a skin-skill level-up presentation on the selected hero.</summary>
     public void SkinSkillZoomInStart(Game.Data.Tables.UISkinSkillLevelUpEffectInfo? info)
         => skinSkillEffectCamera?.StartEffect(_Shown?.GetSelectLobby3DCharacter() ?? _Shown?.selectedCharacterSlot, info);
 
-    private Stage.LobbyFamilyCollectionRoot? _familyCollectionRoot;
-    public Stage.LobbyFamilyCollectionRoot? lobbyFamilyCollectionRoot => _familyCollectionRoot.IsAlive() ? _familyCollectionRoot : null;
+    private Stage.LobbyFamilyCollectionRoot? _lobbyFamilyCollectionRoot;
+    public Stage.LobbyFamilyCollectionRoot? lobbyFamilyCollectionRoot => _lobbyFamilyCollectionRoot.IsAlive() ? _lobbyFamilyCollectionRoot : null;
 
     public void RegisterFamilyCollectionRoot(Stage.LobbyFamilyCollectionRoot root)
     {
-        _familyCollectionRoot = root;
+        _lobbyFamilyCollectionRoot = root;
         Register(root);
     }
 
@@ -176,7 +176,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         Game.Data.Resources.ResourceManager.instance.UnloadAssets(Game.Data.Resources.ResourceManagementType.INSTANTLY, false, null);
         if (_currentBackGround.IsAlive()) _currentBackGround!.Show(false);
         _currentBackGroundType = type;
-        _currentBackGround = _partyBackGrounds[_Index(type)];
+        _currentBackGround = _partyBackGrounds[_ConvertPartyTypeToBackGroundIndex(type)];
         if (!_currentBackGround.IsAlive()) return;
         _currentBackGround!.Show(true);
         _currentBackGround.ResetCharacters(heroes);
@@ -334,6 +334,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     {
         if (_currentLobbySet != LobbySetType.Team)
         {
+            _ExitCurrentLobbySet();
             _currentLobbySet = LobbySetType.Team;
             var bg = _Shown;
             float distance = bg?.focusingDistance ?? 1f;
@@ -375,10 +376,42 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         }
         foreach (var s in _stages) s.Exit3DLobby(t_);
     }
-    public void Enter3DBase(UILayerTransitionType t_) { foreach (var s in _stages) s.Enter3DBase(t_); }
-    public void Exit3DBase(UILayerTransitionType t_) { foreach (var s in _stages) s.Exit3DBase(t_); }
-    public void EnterFamilyCollection() { foreach (var s in _stages) s.EnterFamilyCollection(); }
-    public void ExitFamilyCollection() { foreach (var s in _stages) s.ExitFamilyCollection(); }
+    public void Enter3DBase(UILayerTransitionType t_)
+    {
+        if (_currentLobbySet != LobbySetType.Base) _ExitCurrentLobbySet();
+        _currentLobbySet = LobbySetType.Base;
+        foreach (var s in _stages) s.Enter3DBase(t_);
+    }
+
+    public void Exit3DBase(UILayerTransitionType t_)
+    {
+        if (_currentLobbySet == LobbySetType.Base) _currentLobbySet = LobbySetType.None;
+        foreach (var s in _stages) s.Exit3DBase(t_);
+    }
+
+    public void EnterFamilyCollection()
+    {
+        if (_currentLobbySet != LobbySetType.FamilyCollection) _ExitCurrentLobbySet();
+        _currentLobbySet = LobbySetType.FamilyCollection;
+        foreach (var s in _stages) s.EnterFamilyCollection();
+    }
+
+    public void ExitFamilyCollection()
+    {
+        if (_currentLobbySet == LobbySetType.FamilyCollection) _currentLobbySet = LobbySetType.None;
+        foreach (var s in _stages) s.ExitFamilyCollection();
+    }
+
+    /// <summary>A set entered while another one stands leaves that one at once first.</summary>
+    private void _ExitCurrentLobbySet()
+    {
+        switch (_currentLobbySet)
+        {
+            case LobbySetType.Team: Exit3DLobby(UILayerTransitionType.IMMEDIATELY); break;
+            case LobbySetType.Base: Exit3DBase(UILayerTransitionType.IMMEDIATELY); break;
+            case LobbySetType.FamilyCollection: ExitFamilyCollection(); break;
+        }
+    }
     public void DeselectCharacter()
     {
         _Shown?.DeselectCharacter();

@@ -233,8 +233,7 @@ public sealed partial class LobbyManager
         ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         HideCharacterListImmediately();
         lastMove = UILayerType.LOBBY_DAILY_DUNGEON.ToString();
-        if (dailyDungeonShowDaySelect != null) dailyDungeonShowDaySelect();
-        else _OpenFeature(UILayerType.LOBBY_DAILY_DUNGEON);
+        SeamCheck.Required(dailyDungeonShowDaySelect)();
         EngineLog.Info("LobbyManager: daily dungeon day select");
         delegateMove_?.Invoke();
     }
@@ -247,7 +246,7 @@ public sealed partial class LobbyManager
 
     /// <summary>One stage's party setup: the day choice first, then the stage as it was left.</summary>
     public bool DailyDungeonMapInfoMove(int areaRecordID_, int stageRecordID_, bool isShowCardList_)
-        => DailyDungeonMove(dailyDungeonShowMapInfo == null ? null : () => dailyDungeonShowMapInfo(areaRecordID_, stageRecordID_, isShowCardList_));
+        => DailyDungeonMove(() => SeamCheck.Required(dailyDungeonShowMapInfo)(areaRecordID_, stageRecordID_, isShowCardList_));
 
     /// <summary>The scenario screen's stage step (camp, area, stage, show next); installed by the screen.</summary>
     [Seam("features/mode_screens")]

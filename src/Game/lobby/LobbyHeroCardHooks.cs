@@ -23,8 +23,6 @@ internal static class LobbyHeroCardHooks
         UICharacterView.isRecommendedByLeader = static (leader_, hero_) => leader_ != hero_
             && Battle.Skill.Stats.LeaderSkillTypeUtil.ShowRecommed(leader_.heroRecord?.IsRecommededHero(hero_.heroRecordID) ?? false, leader_, hero_);
         // the family collection: its heroes' new marks, the events that let a hero be unlocked for another price, the tutorial
-        Features.Collection.Family.FamilyCollectionHooks.isNewHero = static heroID_ => Features.NewItem.NewItemManager.Instance.newCharacterList.Contains(heroID_);
-        Features.Collection.Family.FamilyCollectionHooks.resetNewHeroes = static () => Features.NewItem.NewItemManager.Instance.ResetNewCharacterList();
         Features.Collection.Family.FamilyCollectionHooks.unlockSubstituteBuffs = static () =>
         {
             var buffs = GameBuffManager.instance.GetBuffInfos(Net.GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE);

@@ -31,9 +31,6 @@ internal static class LobbyItemHooks
         // the marks over hero cards are made in code under the card
         UICharacterView.createIndicator = UIHeroCardIndicator.Create;
         // the stones' and the inventory's new marks are the new-item manager's
-        UIValoriumListView.isNewStone = static serverID_ => NewItemManager.Instance.newValoriumList.Contains(serverID_);
-        UILayerLobbyValorium.resetNewStoneMarks = static () => NewItemManager.Instance.ResetNewValoriumList();
-        UILayerLobbyValorium.removeNewStoneMark = static serverID_ => NewItemManager.Instance.RemoveValoriumEquipNo(serverID_);
         Layers.Inventory.InventoryNewMarks.isNew = static info_ => InventoryMarks.IsNew(NewItemManager.Instance, info_);
         Layers.Inventory.InventoryNewMarks.remove = static info_ => InventoryMarks.Remove(NewItemManager.Instance, info_);
         Layers.Inventory.InventoryNewMarks.isCategoryNew = static type_ => InventoryMarks.IsCategoryNew(NewItemManager.Instance, type_);
@@ -47,9 +44,6 @@ internal static class LobbyItemHooks
         // the hero board's valorium and AI buttons carry the mark while any new one waits
         Features.Hero.UILLCILayoutMenuBoard.hasNewMenuItems = static menu_ => menu_ == Features.Hero.UILLCILayoutMenuBoard.MenuType.VALORIUM
             ? NewItemManager.Instance.newValoriumList.Count > 0 : NewItemManager.Instance.newAIList.Count > 0;
-        UIAIItemView.isNewAIItem = static recordID_ => NewItemManager.Instance.newAIList.Contains(recordID_);
-        UILayerLobbyAISetting.resetNewAIItemMarks = static () => NewItemManager.Instance.ResetNewAIList();
-        UILayerLobbyAiSettingPopup.removeNewAIItemMark = static recordID_ => NewItemManager.Instance.RemoveAIEquipNo(recordID_);
     }
 }
 

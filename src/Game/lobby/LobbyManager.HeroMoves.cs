@@ -50,6 +50,8 @@ public sealed partial class LobbyManager
         if (!resetScroll_ && team.isNeedResetCardList) resetScroll_ = true;
         _cardListLayer.Open(UILayerLobbyCardList.CardDataType.CHARACTER, resetScroll_, deactiveButtonActive, enableNoticeBar_, immediately_);
         if (team.isNeedResetCardList) team.SetIsNeedResetCardList(false);
+        // the list opens past the layer manager, so the layers hear of it from here
+        UIManager.Instance.ForEachLayer(static l => l.HandleOnActiveOtherLayer(UILayerType.LOBBY_CARDLIST));
     }
 
     public void CardListRefreshDepth()

@@ -41,11 +41,8 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
     public void StartLobby()
     {
         var ui = UIManager.Instance;
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIN));
-        _mainLayer = ui.GetUILayer(UILayerType.LOBBY_MAIN) as UILayerLobbyMain;
-        if (_mainLayer == null) LogManager.LogError("LobbyManager::_SetMainLayer mainLayer is null");
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CARDLIST));
-        _cardListLayer = ui.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList;
+        _SetMainLayer();
+        _SetCardListLayer();
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_HOME)
         {
             transitionType = UILayerTransitionType.IMMEDIATELY,
@@ -53,6 +50,22 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
         });
         ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIN));
     }
+
+    private void _SetMainLayer()
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MAIN));
+        _mainLayer = ui.GetUILayer(UILayerType.LOBBY_MAIN) as UILayerLobbyMain;
+        if (_mainLayer == null) LogManager.LogError("LobbyManager::_SetMainLayer mainLayer is null");
+    }
+
+    private void _SetCardListLayer()
+    {
+        _ActiveCardList();
+        _cardListLayer = UIManager.Instance.GetUILayer(UILayerType.LOBBY_CARDLIST) as UILayerLobbyCardList;
+    }
+
+    private static void _ActiveCardList() => UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CARDLIST));
 
     public void LobbySceneStartingStartProc() => isEndStartProc = false;
 
@@ -162,8 +175,12 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
                 if (!IsRealPvpOpenTimeUnlock()) SetActiveLayer(UILayerType.LOBBY_REAL_PVP);
                 break;
             case Game.Contracts.LevelModeType.IF_SCENARIO:
-                if (ZephraNetworkManager.instance.IsConnected(ZephraNetworkManager.ServerType.COOP_PLAY))
+                // the others in a real-time co-op room hear that this player left before the channel closes
+                if (Battle.Level.LevelManager.instance.levelLogic?.IsZephraMultiplay() == true)
+                {
+                    Realtime.Packets.NZPPCoOpPlayNNLeaveRoom.Send();
                     ZephraNetworkManager.instance.DisConnect(ZephraNetworkManager.ServerType.COOP_PLAY);
+                }
                 SetActiveLayer(UILayerType.LOBBY_VELMORA);
                 break;
             case Game.Contracts.LevelModeType.REAL_PVP_PRACTICE: SetActiveLayer(UILayerType.LOBBY_REAL_PVP_PRACTICE); break;
@@ -236,6 +253,13 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
             case UILayerType.LOBBY_GROWTH_GUIDE: ActiveHomeAndGrowthGuide(); break;
             case UILayerType.LOBBY_DAILY_DUNGEON: _CloseHome(); _ActiveDailyDungeonMove(p); break;
             case UILayerType.LOBBY_AI_RANKING_PVP:
+                // a friendly battle against another player's party came from home: home stays, and the party chosen is forgotten
+                if (ContractRegistry.Get<IPvp>().selectedPvpType == PvpType.FRIEND_AI)
+                {
+                    SetMainMenu(UILayerType.LOBBY_HOME);
+                    ContractRegistry.Get<IPvp>().SetFriendAIBattle(-1);
+                    break;
+                }
                 _CloseHome();
                 AIPVPMove(true, false, -1, false);
                 break;
@@ -244,7 +268,7 @@ public sealed partial class LobbyManager : Singleton<LobbyManager>, Contracts.IL
     }
 
     private static int _CurrentPartyCampType()
-        => (int)(UserManager.Instance.localUser?.lastScenarioCampType ?? Game.Data.Tables.MapAreaInfo.CampType.HERO);
+        => (int)Game.Data.Tables.MapRecord.UserPartyTypeConvertToCampType(UserManager.Instance.localUser?.partyMgr?.currentParty?.partyType ?? UserPartyType.NONE);
 
     // ---- navigation services ----
 

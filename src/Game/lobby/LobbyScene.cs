@@ -18,6 +18,7 @@ using Game.Net;
 using Game.UI.Framework;
 using Game.User;
 using Game.App.Dev;
+using GuideType = Game.UI.Framework.Tutorial.TutorialType;
 
 namespace Game.Lobby;
 
@@ -187,7 +188,15 @@ public sealed class LobbyScene : Component, IScene
         WebSocketStartOnLobby();
 
         _Step(13);
-        // stale asynchronous PvP data is refreshed before its screen reopens; nothing is stale until that data lands
+        // stale asynchronous PvP data is refreshed before its screen reopens, waiting a few game seconds at most
+        if (lobby.lobbyActiveLayerType == UILayerType.LOBBY_AI_RANKING_PVP && localUser?.aiRankingPVP is { } ranking && ranking.NeedRefresh())
+        {
+            float maxTime = Time.Now + AI_PVP_REFRESH_LIMIT;
+            bool wait = true;
+            ranking.RequestRefreshAIPVPInfo((_, _) => wait = false);
+            while (wait && Time.Now < maxTime) yield return StaticTask.waitForEndOfFrame;
+            EngineLog.Info("LobbyScene: AI ranking refreshed " + (wait ? "late" : "in time"));
+        }
 
         _Step(14);
         lobby.LobbySceneActive();
@@ -343,20 +352,8 @@ public sealed class LobbyScene : Component, IScene
         var mail = MailBoxManager.instance;
         if (!mail.requestMail)
             yield return _WaitWhile(() => !MailBoxManager.instance.requestMail, "the mail list");
-        _PlayTierUpGuide();
+        if (_PlaySpecialGuide() is { } guide) EngineLog.Info("LobbyScene: special guide " + guide);
         _Ready();
-    }
-
-    /// <summary>The newcomer's tier-up guide a lost battle's result asked for comes before the lobby's other guides.</summary>
-    private static void _PlayTierUpGuide()
-    {
-        var lobby = LobbyManager.instance;
-        if (!lobby.tierUpSpecialGuideForNewbie) return;
-        var tutorial = TutorialManager.instance;
-        if (tutorial.isPlaying || UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_DAILY_REWARD)) return;
-        lobby.tierUpSpecialGuideForNewbie = false;
-        bool started = tutorial.PlaySpecialGuide((int)UI.Framework.Tutorial.TutorialType.TIER_UP_SPECIAL);
-        EngineLog.Info("LobbyScene: the newcomer's tier-up guide " + (started ? "starts" : "cannot start"));
     }
 
     private void _Ready()
@@ -380,5 +377,109 @@ public sealed class LobbyScene : Component, IScene
         QuestEventContext.instance.OnDestroyLobby();
         Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext.OnDestroyLobby();
         if (ReferenceEquals(SceneManager.instance.currentScene, this)) SceneManager.instance.currentScene = null;
+    }
+
+    // ---- the special guide the lobby offers once it is up: a paused or forced one first, then the newcomer's
+    // tier-up, then the first of the feature guides whose moment has come ----
+
+    /// <summary>The level-up guide entry that leads the player elsewhere: no lobby guide starts over it.</summary>
+    public const int GUIDE_EXECUTE_FROM_NO_LOBBY_GUIDE = 90400;
+
+    private static readonly UILayerType[] _GuideBlockingLayers =
+    {
+        UILayerType.LOBBY_USER_LEVEL_UP_POPUP, UILayerType.NEW_CHARACTER, UILayerType.LOBBY_DAILY_REWARD,
+        UILayerType.LOBBY_QUICK_BUY_POPUP, UILayerType.LOBBY_SPECIAL_EVENT, UILayerType.LOBBY_ACHIEVEMENT,
+    };
+
+    private static readonly GuideType[] _FeatureGuides =
+    {
+        GuideType.VALORIUM_FIRST, GuideType.STARTER_PACK, GuideType.BUY_CHAR_TICKET, GuideType.MISSION_VELMORA,
+        GuideType.OPEN_MISSION_SPECIAL, GuideType.SILVER_CARD, GuideType.COVER_FIRST, GuideType.OPEN_MISSION_VIRTUAL,
+        GuideType.CHARACTER_AI_FIRST,
+    };
+
+    /// <summary>Starts at most one special guide; the name of the one started, or null.</summary>
+    public static string? _PlaySpecialGuide()
+    {
+        var tutorial = TutorialManager.instance;
+        if (tutorial.ignorePlaySpecialGuideOnLobbyScene)
+        {
+            tutorial.ignorePlaySpecialGuideOnLobbyScene = false;
+            return null;
+        }
+        if (LevelUpGuideManager.instance.guideIDExecuteFrom == GUIDE_EXECUTE_FROM_NO_LOBBY_GUIDE || tutorial.isPlaying) return null;
+        var ui = UIManager.Instance;
+        foreach (var layer in _GuideBlockingLayers)
+            if (ui.IsUILayerActive(layer)) return null;
+        if (ContractRegistry.Get<ICoopParty>().isPartyConnected) return null;
+        if (_RunPausedAndForcedSpecialGuide() is { } resumed) return resumed;
+        var lobby = LobbyManager.instance;
+        if (lobby.tierUpSpecialGuideForNewbie)
+        {
+            lobby.tierUpSpecialGuideForNewbie = false;
+            if (tutorial.PlaySpecialGuide(GuideType.TIER_UP_SPECIAL)) return nameof(GuideType.TIER_UP_SPECIAL);
+        }
+        foreach (var type in _FeatureGuides)
+            if (_PlaySpecialGuide(type, false)) return type.ToString();
+        if (_PlaySpecialGuide(GuideType.EVENT_QUEST, true))
+        {
+            tutorial.SetdelegateOnCompleteSpecialGuideEventQuset();
+            return nameof(GuideType.EVENT_QUEST);
+        }
+        if (_PlaySpecialGuide(GuideType.GROWTH_INFO, false)) return nameof(GuideType.GROWTH_INFO);
+        return _PlaySpecialGuide(GuideType.EXCHANGE_GOLDCARD, false) ? nameof(GuideType.EXCHANGE_GOLDCARD) : null;
+    }
+
+    /// <summary>A guide paused on the server's words resumes; otherwise the forced guides lead until they are done. The guide started, or null.</summary>
+    public static string? _RunPausedAndForcedSpecialGuide()
+    {
+        var tutorial = TutorialManager.instance;
+        var words = ClientDataWithServerManager.Instance;
+        int paused = words.GetClientData2();
+        if (paused is not -1 and not 0)
+        {
+            if (QuestManager.instance.IsCompleteTutorialGameGuidQusetBySpecialGuideID(paused))
+            {
+                words.SetClientData2(-1);
+                words.SetClientData3(-1);
+                words.SaveToServer();
+                return null;
+            }
+            int type = TutorialTypeUtil.SpecialGuideIDToTutorialType(paused);
+            return tutorial.PlaySpecialGuide(type) ? ((GuideType)type).ToString() : null;
+        }
+        if (tutorial.IsCompletedForcedSpecialGuide()) return null;
+        if (!tutorial.IsStoryMissionClear(1, 2))
+            return tutorial.PlaySpecialGuide(GuideType.HELP_TUTORIAL_RESTART) ? nameof(GuideType.HELP_TUTORIAL_RESTART) : null;
+        var user = UserManager.Instance.localUser;
+        if (tutorial.IsStoryMissionClear(1, 3) || !MailBoxManager.instance.ContainsItem(MailBoxCategoryType.SYSTEM, UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM)
+            || user?.HaveAllCharacters() == true)
+        {
+            tutorial.ForceCompleteForcedSpecialGuide();
+            return null;
+        }
+        return tutorial.PlaySpecialGuide(GuideType.CHARACTER_CHOICE_TICKET) ? nameof(GuideType.CHARACTER_CHOICE_TICKET) : null;
+    }
+
+    /// <summary>One guide's attempt; with <paramref name="goHome"/> the lobby first goes home for it.</summary>
+    private static bool _PlaySpecialGuide(GuideType type, bool goHome)
+    {
+        var tutorial = TutorialManager.instance;
+        if (!tutorial.CanPlayableSpecialGuid((int)type)) return false;
+        var quests = QuestManager.instance;
+        if (type == GuideType.BUY_CHAR_TICKET)
+        {
+            if (quests.IsCompleteTutorialGameGuidQusetByTutorialType((int)type)) return false;
+        }
+        else
+        {
+            if (!quests.CanPlayableSpecialGuid((int)type)) return false;
+            if (!UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME))
+            {
+                if (!goHome) return false;
+                LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+            }
+        }
+        return tutorial.PlaySpecialGuide(type);
     }
 }

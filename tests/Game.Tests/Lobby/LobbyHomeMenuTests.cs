@@ -71,6 +71,50 @@ public sealed class LobbyHomeMenuTests : IDisposable
 
     private static bool Active(UILayerType t) => UIManager.Instance.IsUILayerActive(t);
 
+    [Theory]
+    [InlineData(Menu.GUIDE)]
+    [InlineData(Menu.INVENTORY)]
+    public void The_guide_and_inventory_entries_light_their_dots_while_their_feature_holds_something_new(Menu entry)
+    {
+        var menu = OpenMenu();
+        Assert.False(menu._popupMenuViews[(int)entry]!.isShowNew);
+        var guides = LevelUpGuideManager.instance;
+        using var marks = ContractFake<Game.Contracts.INewItems>.Override((nameof(Game.Contracts.INewItems.FindAllNewItem), () => entry == Menu.INVENTORY));
+        guides.hasNewGuide = entry == Menu.GUIDE;
+        try
+        {
+            menu.Refresh();
+            Assert.True(menu._popupMenuViews[(int)entry]!.isShowNew);
+            Assert.True(menu._popupMenuViews[(int)entry]!._newSprite!.Object.ActiveSelf);
+        }
+        finally { guides.hasNewGuide = false; }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Choosing_the_mail_over_the_cover_collection_returns_to_the_heros_cover_screen_only_when_the_collection_came_from_there(bool fromCoverScreen)
+    {
+        var menu = OpenMenu();
+        var ui = UIManager.Instance;
+        int hero = Game.User.UserManager.Instance.localUser!.heroRecordIDToCharacterDic!.Keys.First(id => GameData.instance.coverItemRecord!.FindCoverListByHeroID(id) != null);
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
+        _f!.Frames(2);
+        ((Game.Features.Collection.Cover.UILayerLobbyCharacterCover)ui.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER)!).SetShowCharacter(hero);
+        ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, true);
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COVER_COLLECTION)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY,
+            prevLayerType = fromCoverScreen ? UILayerType.LOBBY_CHARACTER_COVER : UILayerType.LOBBY_HOME,
+        });
+        ui.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
+        _f.Frames(30);
+        Choose(menu, Menu.MAIL_BOX);
+        Assert.False(Active(UILayerType.LOBBY_COVER_COLLECTION));
+        Assert.Equal(fromCoverScreen, Active(UILayerType.LOBBY_CHARACTER_COVER));
+        Assert.True(Active(UILayerType.LOBBY_MAIL_BOX));
+    }
+
     [Fact]
     public void The_free_box_is_taken_once_then_the_dot_goes_out_and_a_second_try_explains_why()
     {
@@ -160,7 +204,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
             Assert.Equal(UILLMainPopupMenuView._deactivateColor, cover._nameLabel!.Color);
             Assert.Equal("Opens once " + StringRecord.Get(GameData.instance.mapRecord!.FindAreaInfo(101)!.nameStringID) + " stage 2 is cleared.",
                 Game.Lobby.Contents.LobbyContentLocks.CoverContentsUnlockText());
-            cover.HandleOnClick();
+            cover._HandleOnClick();
             _f!.Frames(30);
             Assert.True(PopupMessageManager.IsActive());
             Assert.False(Active(UILayerType.LOBBY_COVER_COLLECTION));
@@ -173,7 +217,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
             cover.SetColor();
             Assert.True(cover._newSprite.Object.ActiveSelf);
             Assert.Equal(UILLMainPopupMenuView._activateColor, cover._nameLabel.Color);
-            cover.HandleOnClick();
+            cover._HandleOnClick();
             _f.Frames(30);
             Assert.True(Active(UILayerType.LOBBY_COVER_COLLECTION));
         }
@@ -371,28 +415,28 @@ public sealed class LobbyHomeMenuTests : IDisposable
         var side = Side();
         Assert.Equal(200001, side._activeShopData!.shopIndex);   // the first pack needs none before it: no countdown
         Assert.True(side._shopStarterItemIconView!.Object.ActiveSelf);
-        Assert.False(side._shopStarterRemainTimeLabel!.Object.ActiveSelf);
+        Assert.False(side._shopStarterRemainTimeView!.Object.ActiveSelf);
 
         // the first pack bought: the second one is offered for seven days from then
         Bought(1, 7 * 24 - 30);
         Reactivate(side);
         _f!.Frames(2);
         Assert.Equal(200002, side._activeShopData!.shopIndex);
-        Assert.False(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
+        Assert.False(side._shopStarterRemainTimeView.Object.ActiveSelf);
 
         // an older count than the held one is ignored, so the earlier purchases start from a fresh history
         ShopManager.instance.HandleOnLogOut();
         Bought(1, 7 * 24 - 23 - 59.5 / 60);
         _f.Frames(2);
-        Assert.True(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
-        Assert.Equal("23 h 59 min left", side._shopStarterRemainTimeLabel.Text);
+        Assert.True(side._shopStarterRemainTimeView.Object.ActiveSelf);
+        Assert.Equal("23 h 59 min left", side._shopStarterRemainTimeView.Text);
 
         // lapsed: nothing after it can be bought any more, so the countdown and then the button go
         ShopManager.instance.HandleOnLogOut();
         Bought(1, 8 * 24);
         _f.Frames(2);
         Assert.Null(side._activeShopData);
-        Assert.False(side._shopStarterRemainTimeLabel.Object.ActiveSelf);
+        Assert.False(side._shopStarterRemainTimeView.Object.ActiveSelf);
         side.Refresh();
         Assert.False(side._shopStarterItemIconView.Object.ActiveSelf);
     }

@@ -139,6 +139,94 @@ public sealed class LobbySceneStartupTests : IDisposable
         Assert.Equal(shown, screen.currentFacility);
     }
 
+    [Theory]
+    [InlineData(PvpType.FRIEND_AI, true)]
+    [InlineData(PvpType.RANKING_AI, false)]
+    public void Back_from_a_friendly_AI_battle_the_lobby_stays_home_and_forgets_the_party_fought(PvpType type, bool staysHome)
+    {
+        ReachLobby();
+        var pvp = Game.Features.Pvp.PvpManager.instance;
+        pvp.selectedPvpType = type;
+        pvp.selectedAIFriendPartyIndex = 2;
+        var lobby = LobbyManager.instance;
+        lobby._SetReturn(UILayerType.LOBBY_AI_RANKING_PVP);
+        lobby.LobbySceneActive();
+        _f.Frames(4);
+        Assert.Equal(staysHome, UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_HOME));
+        Assert.Equal(staysHome ? -1 : 2, pvp.selectedAIFriendPartyIndex);
+        if (staysHome) Assert.Equal((int)UILLMainLayoutMenu.MainMenu.HOME, lobby.GetCurrentMainMenuType());
+    }
+
+    // the buffs' values are hero record ids; a value of 0 is a buff outside its time
+    public static TheoryData<string, bool, bool> UnlockEvents => new()
+    {
+        { "no event", false, false },
+        { "a hero not owned yet", true, true },
+        { "only heroes owned already", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnlockEvents))]
+    public void The_collection_entry_carries_the_event_mark_while_an_event_unlocks_a_hero_not_owned_yet(string name, bool anyEvent, bool shown)
+    {
+        ReachLobby();
+        var main = LobbyManager.instance.mainLayer!;
+        var user = UserManager.Instance.localUser!;
+        int owned = user.heroRecordIDToCharacterDic!.Keys.First();
+        int notOwned = user.heroRecordIDToCharacterDic.Keys.Max() + 1000;
+        int[] values = !anyEvent ? [] : shown ? [0, owned, notOwned] : [0, owned];
+        using var buffs = ContractFake<IGameBuffs>.Override((nameof(IGameBuffs.AnyBuffValue),
+            (GameBuffType type, Func<int, bool> match) => type == GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE && values.Any(v => v > 0 && match(v))));
+        main.menuLayout!.Refresh();
+        Assert.True(shown == main.menuLayout._collectionEventObject!.ActiveSelf, name);
+    }
+
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void The_shop_entry_shows_the_free_mark_only_past_its_lock_and_while_a_product_is_free(bool unlocked, bool free, bool shown)
+    {
+        ReachLobby();
+        var main = LobbyManager.instance.mainLayer!;
+        var unlock = UILLMainLayoutMenu.isShopUnlocked;
+        UILLMainLayoutMenu.isShopUnlocked = () => unlocked;
+        try
+        {
+            using var shop = ContractFake<IShop>.Override((nameof(IShop.hasFreeProduct), () => free));
+            main.menuLayout!.Refresh();
+            Assert.Equal(!unlocked, main.menuLayout._shopLockIcon!.Object.ActiveSelf);
+            Assert.Equal(shown, main.menuLayout._freeObject!.ActiveSelf);
+        }
+        finally { UILLMainLayoutMenu.isShopUnlocked = unlock; }
+    }
+
+    [Fact]
+    public void The_portrait_card_shows_the_title_heros_picture()
+    {
+        ReachLobby();
+        var panel = LobbyManager.instance.mainLayer!.playerInfoLayout!;
+        panel.Refresh();
+        var user = UserManager.Instance.localUser!;
+        var picture = panel.playerProfile!.titleCharacterTexture!;
+        string? expected = Game.Data.UI.UIData.GetCharacterTexture(user.titleSkinRecordID);
+        Assert.False(string.IsNullOrEmpty(expected));
+        Assert.Equal(expected, picture.TexturePath);
+        Assert.True(picture.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(UILayerType.LOBBY_AI_RANKING_PVP, true)]
+    [InlineData(UILayerType.LOBBY_SCENARIO, false)]
+    public void Back_to_the_AI_ranking_its_stale_data_is_refreshed_before_the_screen_reopens(UILayerType returnTo, bool refreshed)
+    {
+        ReachLobby(() => LobbyManager.instance._SetReturn(returnTo));
+        var messages = _f.Messages.ToList();
+        int refresh = messages.IndexOf("LobbyScene: AI ranking refreshed in time");
+        Assert.Equal(refreshed, refresh >= 0);
+        if (refreshed) Assert.True(refresh < messages.FindIndex(m => m.StartsWith("LobbyScene: step 14", StringComparison.Ordinal)));
+    }
+
     // each hang may leave a contract's fake in place for the test's run; the test ends its scope
     public static TheoryData<string, Func<IDisposable?>, string> Limits => new()
     {
@@ -306,6 +394,7 @@ public sealed class LobbyFrameTests : IDisposable
         { "a hero's skin coins", new[] { UserItemType.SKIN_COIN }, new[] { 101 }, 1 },
         { "skin coins of no hero", new[] { UserItemType.SKIN_COIN }, new[] { -1 }, 0 },
         { "a family's cards", new[] { UserItemType.FAMILY_SILVER_CARD, UserItemType.FAMILY_GOLD_CARD }, new[] { 1, 1 }, 2 },
+        { "the family collection's choice card takes no counter", new[] { UserItemType.CHOICE_FAMILY_SILVER_CARD }, new[] { 1 }, 0 },
     };
 
     [Theory]

@@ -26,6 +26,13 @@ public sealed partial class GameBuffManager : IGameBuffs
 
     bool IGameBuffs.AnyPlayable(GameBuffType buffType) => Array.Exists(GetBuffInfos(buffType), static b => b.IsCanPlay());
 
+    bool IGameBuffs.AnyBuffValue(GameBuffType buffType, Func<int, bool> match)
+    {
+        foreach (var buff in GetBuffInfos(buffType))
+            if (buff.GetValue() is > 0 and var value && match(value)) return true;
+        return false;
+    }
+
     (int heroIndex, int itemType, int amount)? IGameBuffs.CharacterUnlockSubstitute(int heroRecordID)
         => GetCharacterUnlockSubstitute(heroRecordID) is { } ev ? (ev.CharIndex, (int)ev.ItemType, ev.Amount) : null;
 

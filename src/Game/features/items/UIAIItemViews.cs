@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -144,9 +145,6 @@ public class UIAIItemView : UIViewBase
     /// <summary>The list's scroll view, which a sideways drag moves.</summary>
     public ScrollView? _dragScrollView;
 
-    /// <summary>Whether an item is marked new; the new-item marks install it.</summary>
-    [Seam("lobby")]
-    public static Func<int, bool>? isNewAIItem;
 
     public bool isDragScroll => _isDragScroll;
 
@@ -186,7 +184,7 @@ public class UIAIItemView : UIViewBase
         dataIndex = _itemRecordInfo != null ? itemRecordID : -1;
     }
 
-    public void SetNewNotice(int recordID) => _newObject?.SetActive(SeamCheck.Required(UIAIItemView.isNewAIItem)(recordID) == true);
+    public void SetNewNotice(int recordID) => _newObject?.SetActive(ContractRegistry.Get<INewItems>().IsNewAI(recordID));
 
     /// <summary>Draws the card; true when it was just shown or hidden.</summary>
     public bool RefreshUI()
@@ -749,7 +747,7 @@ public class UIAIItemEquipSlotView : UIViewBase
         }
         int position = dataIndex;
         bool empty = slots.IsEmpty(position);
-        if (empty) SeamCheck.Required(UILayerLobbyAiSettingPopup.removeNewAIItemMark)(recordID);
+        if (empty) ContractRegistry.Get<INewItems>().RemoveAIEquipNo(recordID);
         slots.RequestEquip(owned, position, () =>
         {
             EngineLog.Info("UILLAISLayoutAISettingBoard: equip " + recordID + " slot " + (position + 1));

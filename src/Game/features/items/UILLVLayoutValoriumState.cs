@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.Lobby;
@@ -213,7 +214,7 @@ public sealed class UILLVLayoutValoriumStateIdle : UILLVLayoutValoriumState
             UILayerWaiting.Show();
             set.RequestEquipValoriumItem(target.slotIndex, stone.serverID, OnSuccessRequestSlot, OnFailRequestSlot);
         }
-        SeamCheck.Required(UILayerLobbyValorium.removeNewStoneMark)(stone.serverID);
+        ContractRegistry.Get<INewItems>().RemoveValoriumEquipNo(stone.serverID);
     }
 
     public void OnRequestEquipValoriumItemSwap()
@@ -280,7 +281,7 @@ public sealed class UILLVLayoutValoriumStateTooltip : UILLVLayoutValoriumState
         if (view.viewType != UIViewBase.ViewType.SLOT)
         {
             UILayerLobbyValoriumPopup.OpenListValoriumPopup(stone, OnClickToolTipBGTrigger);
-            SeamCheck.Required(UILayerLobbyValorium.removeNewStoneMark)(stone.serverID);
+            ContractRegistry.Get<INewItems>().RemoveValoriumEquipNo(stone.serverID);
             return;
         }
         if (view is UIValoriumSlotView) UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(stone, view, OnClickToolTipBGTrigger, OnSuccess, OnFail, true);

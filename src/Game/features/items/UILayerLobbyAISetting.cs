@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Lobby;
@@ -20,9 +21,6 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
     public const int BACK_LABEL_STRING_ID = 8120230;
     public const int SOUND_BACKWARD = 62;
 
-    /// <summary>Clears the AI items' new marks when the screen is left.</summary>
-    [Seam("lobby")]
-    public static Action? resetNewAIItemMarks;
 
     public UILLAISLayoutAISettingBoard? layoutAISettingBoard { get; private set; }
     public UserCharacter? selectedCharacter { get; private set; }
@@ -99,7 +97,7 @@ public sealed class UILayerLobbyAISetting : UILayerAbstract
 
     public void _Exit()
     {
-        SeamCheck.Required(UILayerLobbyAISetting.resetNewAIItemMarks)();
+        ContractRegistry.Get<INewItems>().ResetNewAIList();
         var hero = selectedCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_SETTING, false);
         EngineLog.Info("UILayerLobbyAISetting: left");

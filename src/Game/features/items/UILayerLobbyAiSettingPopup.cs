@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Lobby.Layers.FloatingPanel;
@@ -15,9 +16,6 @@ public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
 {
     public UILLAISLayoutAIPopup? layoutAIPopup { get; private set; }
 
-    /// <summary>Drops an item's new mark; the new-item marks install it.</summary>
-    [Seam("lobby")]
-    public static Action<int>? removeNewAIItemMark;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_AI_SETTING_POPUP;
 
@@ -37,7 +35,7 @@ public sealed class UILayerLobbyAiSettingPopup : UILayerAbstract
     public static void OpenPopup_Info(int itemRecordID, Action? ok, Action? cancel)
     {
         if (_Open() is not { } layout) return;
-        SeamCheck.Required(UILayerLobbyAiSettingPopup.removeNewAIItemMark)(itemRecordID);
+        ContractRegistry.Get<INewItems>().RemoveAIEquipNo(itemRecordID);
         layout.ShowInfoView(itemRecordID, ok, cancel);
     }
 

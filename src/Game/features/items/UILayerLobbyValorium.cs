@@ -39,12 +39,6 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
     /// <summary>Takes the player back to the hero information screen of a hero.</summary>
     [Seam("lobby")]
     public static Action<UserCharacter?>? returnToCharacterInfo;
-    /// <summary>Clears the stones' new marks when the screen is left.</summary>
-    [Seam("lobby")]
-    public static Action? resetNewStoneMarks;
-    /// <summary>Drops one stone's new mark.</summary>
-    [Seam("lobby")]
-    public static Action<long>? removeNewStoneMark;
 
     private readonly Dictionary<UILLVLayoutValoriumState.State, UILLVLayoutValoriumState> _stateInfo = new();
     private UILLVLayoutValoriumState? _currentState;
@@ -118,7 +112,7 @@ public sealed class UILayerLobbyValorium : UILayerAbstract
 
     public void _Exit()
     {
-        SeamCheck.Required(UILayerLobbyValorium.resetNewStoneMarks)();
+        ContractRegistry.Get<INewItems>().ResetNewValoriumList();
         var back = prevLayerType;
         var hero = _selectUserCharacter;
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM, false);

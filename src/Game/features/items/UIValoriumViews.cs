@@ -185,9 +185,6 @@ public class UIValoriumListView : UIValoriumView
     private Vector2 _effectStartPos;
     private bool _isFloatingPanel;
 
-    /// <summary>Whether a stone carries the new mark; the new-item marks install it.</summary>
-    [Seam("lobby")]
-    public static Func<long, bool>? isNewStone;
 
     public ValoriumState state { get; private set; } = ValoriumState.NONE;
     public bool isFloatingPanel => _isFloatingPanel;
@@ -224,7 +221,7 @@ public class UIValoriumListView : UIValoriumView
     public override void Refresh()
     {
         if (!_RefreshList(ROW_MISSING)) return;
-        SetNewObject(SeamCheck.Required(UIValoriumListView.isNewStone)(valoriumInfo!.serverID) == true);
+        SetNewObject(ContractRegistry.Get<INewItems>().IsNewValorium(valoriumInfo!.serverID));
     }
 
     public void SetNewObject(bool on) => newObject?.SetActive(on);

@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Net;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -15,7 +16,7 @@ namespace Game.Features.NewItem;
 /// The "new" marks of what the player got and has not looked at yet: heroes, valorium stones, AI items and goods
 /// (currencies, family cards, experience books, skin coins). Kept in the local settings per user.
 /// </summary>
-public sealed class NewItemManager
+public sealed class NewItemManager : INewItems
 {
     public enum CheckInfo { GET = 0, CHECK = 1 }
 
@@ -54,6 +55,9 @@ public sealed class NewItemManager
 
     /// <summary>How many newly obtained heroes wait to be seen.</summary>
     public int newCharacterCount => _newCharacterList.Count;
+    public bool IsNewCharacter(int heroRecordID) => _newCharacterList.Contains(heroRecordID);
+    public bool IsNewValorium(long serverID) => _newValoriumList.Contains(serverID);
+    public bool IsNewAI(int recordID) => _newAIList.Contains(recordID);
 
     [ModuleInitializer]
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the hooks must be in place before any code of the game runs, tests included")]

@@ -24,6 +24,21 @@ public sealed partial class ShopManager : IShop
     bool IShop.HasFreeShopEntry(int shopIndex)
         => freeShopMgr.FindFreeShopData(shopIndex) is { } entry && entry.IsActive(UILayerType.MAX) && entry.GetRemainFreeCount() > 0;
 
+    bool IShop.hasFreeProduct
+    {
+        get
+        {
+            for (int category = 1; category <= 202; category++)
+            {
+                if (GetCategoryDataContainer((ShopCategoryType)category) is not { } container) continue;
+                var products = container.GetDataDicEnumerator();
+                while (products.MoveNext())
+                    if (((IShop)this).HasFreeShopEntry(products.Current.Key)) return true;
+            }
+            return false;
+        }
+    }
+
     bool IShop.isStarterPackGone => GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() == null;
 
     IReadOnlyList<int>? IShop.FamilyGroupOf(int groupIndex) => familyGroupMgr.FindFamilyGroup(groupIndex)?.familyIDs;

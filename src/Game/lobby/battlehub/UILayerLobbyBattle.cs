@@ -400,7 +400,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
 
     public const int SOUND_ENTER = 60;
 
-    public static LevelModeType ConvertContentTypeToLevelModeType(ContentType type_) => type_ switch
+    public static LevelModeType _ConvertContentTypeToLevelModeType(ContentType type_) => type_ switch
     {
         ContentType.REAL_PVP => LevelModeType.REAL_PVP,
         ContentType.PVP_AI => LevelModeType.PVP,
@@ -428,7 +428,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
 
     private UIBattleContentView _BuildCard(Placement parent, ContentType type, float x, float y)
     {
-        var mode = ConvertContentTypeToLevelModeType(type);
+        var mode = _ConvertContentTypeToLevelModeType(type);
         UIBattleContentView? view = null;
         var button = LobbyWidgets.Button(parent, type.ToString(), "panel", x, y, 360, 420, 3, () => view!.delegateOnClick?.Invoke(view));
         var bp = button.Placement;
@@ -592,7 +592,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         {
             var view = battleContentsView[i];
             if (view == null) continue;
-            var mode = ConvertContentTypeToLevelModeType((ContentType)i);
+            var mode = _ConvertContentTypeToLevelModeType((ContentType)i);
             var lockType = LobbyContentLocks.GetLevelModeUnLockType(mode);
             view.dataIndex = i;
             if (lockType is ContentUnlockType.USER_LEVEL or ContentUnlockType.CLEARED_SCENARIO)
@@ -849,7 +849,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
     {
         if (_battleLayer == null || !UITouchBlocker.TryLock(0.4f)) return;
         var type = (ContentType)view.dataIndex;
-        var mode = ConvertContentTypeToLevelModeType(type);
+        var mode = _ConvertContentTypeToLevelModeType(type);
         if (LobbyContentLocks.ShowLevelModeUnlockNoticePopup(mode))
         {
             EngineLog.Info("UILLBLayoutBattleContents: " + LevelModeTypeUtil.TypeToString(mode) + " locked");

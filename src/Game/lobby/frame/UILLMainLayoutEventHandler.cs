@@ -19,9 +19,9 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     public Button? chatButton { get; private set; }
     public Button? popupMenuButton { get; private set; }
     public Button? helpButton { get; private set; }
-    public Button? backButton { get; private set; }
+    public Button? backButtonView { get; private set; }
     public Label? backLabel { get; private set; }
-    public Button? homeButton { get; private set; }
+    public Button? homeButtonView { get; private set; }
     public Sprite? _topLineSprite { get; private set; }
     public UILLMainNoticeDotView? _popUpMenuNotice { get; private set; }
     public UILLMainNoticeDotView? _chatMenuNotice { get; private set; }
@@ -40,16 +40,16 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         helpButton = _IconButton(tp, "HelpButton", "icon_help", 460, _HandleOnClickHelpButton);
         chatButton = _IconButton(tp, "ChatButton", "icon_chat", 512, _HandleOnClickChat);
         popupMenuButton = _IconButton(tp, "PopupMenuButton", "icon_popupmenu", 564, _HandleOnClickPopupMenu);
-        homeButton = _IconButton(tp, "HomeButton", "icon_home", 616, OnClickHomeView);
+        homeButtonView = _IconButton(tp, "HomeButton", "icon_home", 616, OnClickHomeView);
         _helpMenuNotice = UILLMainNoticeDotView.Attach(helpButton.Placement, 44, 44, 6);
         _chatMenuNotice = UILLMainNoticeDotView.Attach(chatButton.Placement, 44, 44, 6, chatKinds: true);
         _popUpMenuNotice = UILLMainNoticeDotView.Attach(popupMenuButton.Placement, 44, 44, 6);
 
         // above the player-information hit area: where both show, the visible button takes the tap
-        backButton = LobbyWidgets.Button(tp, "BackButton", "button2", -548, TOP_Y, 168, 48, 9, _OnClickBackButton);
-        LobbyWidgets.Sprite(backButton.Placement, "Arrow", "icon_back", -62, 0, 28, 28, 10, null, SpriteType.Simple);
-        backLabel = LobbyWidgets.Label(backButton.Placement, "Label", "Back", 18, LobbyWidgets.Text, 14, 0, 110, 28, 10, bold: true);
-        backButton.Object.SetActive(false);
+        backButtonView = LobbyWidgets.Button(tp, "BackButton", "button2", -548, TOP_Y, 168, 48, 9, _OnClickBackButton);
+        LobbyWidgets.Sprite(backButtonView.Placement, "Arrow", "icon_back", -62, 0, 28, 28, 10, null, SpriteType.Simple);
+        backLabel = LobbyWidgets.Label(backButtonView.Placement, "Label", "Back", 18, LobbyWidgets.Text, 14, 0, 110, 28, 10, bold: true);
+        backButtonView.Object.SetActive(false);
         playerInfoButton = LobbyWidgets.Button(tp, "PlayerInfoButton", "hitarea", -468, TOP_Y, 332, 60, 8, _HandleOnClickPlayerInfo);
 
         panel_block = LobbyWidgets.Sprite(p, "PanelBlock", "white", 0, 0, 4000, 4000, 40, new Color(0, 0, 0, 0), SpriteType.Simple);
@@ -151,7 +151,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     public void SetBackButton(Action? onBack_)
     {
         _delegateOnClickBack = onBack_;
-        backButton?.Object.SetActive(onBack_ != null);
+        backButtonView?.Object.SetActive(onBack_ != null);
     }
 
     public void SetBackButtonLabel(string? text_)
@@ -160,7 +160,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     }
 
     public void SetTopLine(bool active_) => _topLineSprite?.Object.SetActive(active_);
-    public void ShowHomeButton(bool active_) => homeButton?.Object.SetActive(active_);
+    public void ShowHomeButton(bool active_) => homeButtonView?.Object.SetActive(active_);
     public void ShowPlayerInfoButton(bool show_) => playerInfoButton?.Object.SetActive(show_);
 
     public void SetButtonEnabled(Button? button_, bool enable_)
@@ -227,7 +227,7 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
 
     public void OnClickHomeView()
     {
-        if (homeButton == null) return;
+        if (homeButtonView == null) return;
         if (!UITouchBlocker.TryLock(0.4f)) return;
         LobbyManager.instance.ActiveHomeMove();
     }

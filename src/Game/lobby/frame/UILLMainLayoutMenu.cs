@@ -2,7 +2,9 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
+using Game.Net;
 using Game.Features.Tutorial;
 using Game.Services;
 using Game.UI.Framework;
@@ -46,6 +48,13 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     private Sprite? _menuWidget;
     public Button? _baseLockIcon { get; private set; }
     public Button? _shopLockIcon { get; private set; }
+    /// <summary>The event mark on the collection entry: an event lets the player unlock a hero not owned yet for another price.</summary>
+    public SceneObject? _collectionEventObject { get; private set; }
+    /// <summary>The free mark on the shop entry: some product can be had for free now.</summary>
+    public SceneObject? _freeObject { get; private set; }
+    public bool _newNoticeBase { get; private set; }
+    public bool _newNoticeTeam { get; private set; }
+    public bool _newNoticeCollection { get; private set; }
 
     public MainMenu mainMenuType { get; private set; } = MainMenu.HOME;
     public MainMenu prevMainMenuType { get; private set; } = MainMenu.HOME;
@@ -88,9 +97,20 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
             v._newNoticeTweenColor.Style = TweenStyle.PingPong;
             v.SetNewNotice(false, 0);
         }
+        _collectionEventObject = _Mark(_views[(int)MainMenu.COLLECTION], "EventMark", StringRecord.StringID.SHOP_MENU_EVENT, LobbyWidgets.Gold);
+        _freeObject = _Mark(_views[(int)MainMenu.SHOP], "FreeMark", StringRecord.StringID.PRICE_FREE, Color.FromHex("5AD88CFF"));
         _baseLockIcon = _LockIcon(_views[(int)MainMenu.BASE], "BaseLock", StringRecord.StringID.BASE_UNLOCK_MESSAGE);
         _shopLockIcon = _LockIcon(_views[(int)MainMenu.SHOP], "ShopLock", StringRecord.StringID.SHOP_UNLOCK_MESSAGE);
         SetToggle(MainMenu.HOME);
+    }
+
+    /// <summary>A small tag over the entry's top left corner, hidden until a refresh shows it.</summary>
+    private static SceneObject _Mark(UILLMainMenuView v, string name, int stringID, Color colour)
+    {
+        var tag = LobbyWidgets.Sprite(v.button!.Placement, name, "button", -44, 30, 56, 20, 6, colour);
+        LobbyWidgets.Label(tag.Placement, "Label", StringRecord.Get(stringID), 12, LobbyWidgets.Dark, 0, 0, 54, 18, 7, bold: true);
+        tag.Object.SetActive(false);
+        return tag.Object;
     }
 
     private Button _LockIcon(UILLMainMenuView v, string name, int stringID)
@@ -110,17 +130,42 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData) => OnRefreshText();
 
-    protected override void _OnActivate() => Refresh();
+    /// <summary>Refreshes, then starts the lit dots' pulse together.</summary>
+    protected override void _OnActivate()
+    {
+        Refresh();
+        foreach (var v in _views)
+            if (v.isShowNew) v.ResetNewSpriteLight();
+    }
 
     protected override void _OnRefresh()
     {
         OnRefreshText();
-        _views[(int)MainMenu.COLLECTION].SetNewNotice(Features.NewItem.NewItemManager.Instance.newCharacterCount > 0, 0);
-        _views[(int)MainMenu.TEAM].SetNewNotice(false, 0);
-        _views[(int)MainMenu.BASE].SetNewNotice(Features.Base.Model.BaseManagement.instance.IsShowNew(), 0);
+        _newNoticeBase = Features.Base.Model.BaseManagement.instance.IsShowNew();
+        _newNoticeTeam = Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpAll();
+        _newNoticeCollection = ContractRegistry.Get<INewItems>().newCharacterCount > 0;
+        _views[(int)MainMenu.BASE].SetNewNotice(_newNoticeBase, 0);
+        _views[(int)MainMenu.COLLECTION].SetNewNotice(_newNoticeCollection, 0);
+        _views[(int)MainMenu.TEAM].SetNewNotice(_newNoticeTeam, 0);
         _baseLockIcon?.Object.SetActive(!isBaseUnlocked());
-        _shopLockIcon?.Object.SetActive(IsShopLockShown());
+        bool shopLocked = IsShopLockShown();
+        _shopLockIcon?.Object.SetActive(shopLocked);
+        _SetEventObject();
+        _SetFreeObject(shopLocked);
     }
+
+    /// <summary>Shown while a hero-unlock event names a hero the player does not own yet.</summary>
+    private void _SetEventObject()
+    {
+        if (_collectionEventObject == null) return;
+        var user = Game.User.UserManager.Instance.localUser;
+        _collectionEventObject.SetActive(user != null && ContractRegistry.Get<IGameBuffs>().AnyBuffValue(GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE,
+            heroRecordID => user.FindUserCharacterByHeroRecordID(heroRecordID) == null));
+    }
+
+    /// <summary>Hidden under the shop's lock; otherwise shown while some product can be had for free.</summary>
+    private void _SetFreeObject(bool shopLocked)
+        => _freeObject?.SetActive(!shopLocked && ContractRegistry.Get<IShop>().hasFreeProduct);
 
     /// <summary>The shop lock shows before the shop opens, except in a build under store review.</summary>
     public static bool IsShopLockShown() => KVNServiceManager.instance.svx.versionStatusType != KVNServiceSVX.VersionStatusType.REVIEW && !isShopUnlocked();
@@ -247,39 +292,57 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
     {
         switch (e)
         {
-            case MainMenu.TEAM:
-                var team = _OpenEntry(UILayerType.LOBBY_TEAM, mainMenuType);
-                if (team == null) break;
-                Lobby3DCharacterManager.instance.DeselectCharacter();
-                Lobby3DCharacterManager.instance.ResetFromCurrentPartyData(false, false);
-                Lobby3DCharacterManager.instance.Enter3DLobby(team.transitionType);
-                break;
-            case MainMenu.BASE:
-                var b = _OpenEntry(UILayerType.LOBBY_BASE_MANAGEMENT, mainMenuType);
-                if (b != null) Lobby3DCharacterManager.instance.Enter3DBase(b.transitionType);
-                break;
-            case MainMenu.COLLECTION:
-                ApplicationManager.instance.StartTask(_CoroutineHandleOnClickCollection());
-                break;
-            case MainMenu.BATTLE:
-                Features.Pvp.PvpManager.instance.RequestAllPVP(EnterBattle);
-                break;
-            default:
-                _OpenEntry(ConvertMainMenuTypeToLayerType(e), mainMenuType);
-                break;
+            case MainMenu.HOME: HandleOnClickHome(); break;
+            case MainMenu.COLLECTION: HandleOnClickCollection(); break;
+            case MainMenu.TEAM: HandleOnClickTeam(); break;
+            case MainMenu.BASE: HandleOnClickBase(); break;
+            case MainMenu.SHOP: HandleOnClickShop(); break;
+            case MainMenu.BATTLE: HandleOnClickBattle(); break;
+            case MainMenu.MISSION: HandleOnClickMission(); break;
         }
     }
 
-    public void EnterBattle() => _OpenEntry(UILayerType.LOBBY_BATTLE, prevMainMenuType);
+    public void HandleOnClickHome() => _OpenEntry(UILayerType.LOBBY_HOME, _GetTransitionType(UILayerType.LOBBY_HOME));
 
-    private static UILayerDataBase? _OpenEntry(UILayerType type, MainMenu current)
+    public void HandleOnClickCollection() => ApplicationManager.instance.StartTask(_CoroutineHandleOnClickCollection());
+
+    public void HandleOnClickTeam()
+    {
+        var team = _OpenEntry(UILayerType.LOBBY_TEAM, _GetTransitionType(UILayerType.LOBBY_TEAM));
+        if (team == null) return;
+        Lobby3DCharacterManager.instance.DeselectCharacter();
+        Lobby3DCharacterManager.instance.ResetFromCurrentPartyData(false, false);
+        Lobby3DCharacterManager.instance.Enter3DLobby(team.transitionType);
+    }
+
+    public void HandleOnClickBase()
+    {
+        var b = _OpenEntry(UILayerType.LOBBY_BASE_MANAGEMENT, _GetTransitionType(UILayerType.LOBBY_BASE_MANAGEMENT));
+        if (b != null) Lobby3DCharacterManager.instance.Enter3DBase(b.transitionType);
+    }
+
+    public void HandleOnClickShop() => _OpenEntry(UILayerType.LOBBY_SHOP, _GetTransitionType(UILayerType.LOBBY_SHOP));
+
+    /// <summary>The PvP information is brought up to date first (behind the waiting indicator when stale), then the battle screen opens.</summary>
+    public void HandleOnClickBattle() => Features.Pvp.PvpManager.instance.RequestAllPVP(EnterBattle);
+
+    public void HandleOnClickMission() => _OpenEntry(UILayerType.LOBBY_MISSION_CONTENTS, _GetTransitionType(UILayerType.LOBBY_MISSION_CONTENTS));
+
+    // by the time the PvP answer arrives the menu marks the battle entry already: the slide is seen from the entry left
+    public void EnterBattle() => _OpenEntry(UILayerType.LOBBY_BATTLE, _GetPrevTransitionType(UILayerType.LOBBY_BATTLE));
+
+    private UILayerTransitionType _GetTransitionType(UILayerType layer_) => GetTransitionType(mainMenuType, layer_);
+
+    private UILayerTransitionType _GetPrevTransitionType(UILayerType layer_) => GetTransitionType(prevMainMenuType, layer_);
+
+    private static UILayerDataBase? _OpenEntry(UILayerType type, UILayerTransitionType transition)
     {
         var ui = UIManager.Instance;
         if (ui.IsUILayerActive(type)) return null;
         var data = new UILayerDataBase(type)
         {
             transitionOutType = UILayerTransitionOutType.ALL_MAIN,
-            transitionType = GetTransitionType(current, type),
+            transitionType = transition,
             prevLayerType = ui.currentActiveMainLayerType,
         };
         ui.ActivateUILayer(data);
@@ -307,6 +370,8 @@ public sealed class UILLMainLayoutMenu : UILayoutAbstract
 
     private IEnumerator _CoroutineCOLLECTIONToggleView(MainMenu target)
     {
+        // the collection opens on its first family again next time
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION) is IUILayerMoveTarget collection) collection.TakeMove("ResetfamilyInfoID", []);
         Lobby3DCharacterManager.instance.DeselectCharacter();
         Lobby3DCharacterManager.instance.ExitFamilyCollection();
         prevMainMenuType = mainMenuType;

@@ -152,6 +152,9 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     public Label? labelUserLevel { get; private set; }
     public Label? labelPlayerName { get; private set; }
     public Label? portraitLetter { get; private set; }
+    /// <summary>The portrait card: the title hero's picture with its camp and tier colour.</summary>
+    public UIUserView? playerProfile { get; private set; }
+    private SceneObject? _portraitFace;
     public ProgressBar? userExpProgress { get; private set; }
     public readonly UILLMainGoodsView goldItemView = new();
     public readonly UILLMainGoodsView gemItemView = new();
@@ -162,6 +165,8 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     public Button? naverCafeView { get; private set; }
     private Sprite? _naverCafeIcon;
     public Button? goEventView { get; private set; }
+    /// <summary>The side buttons in the order they stand, from the top.</summary>
+    public Button?[]? buttonsTable { get; private set; }
     public SceneObject? eventHaveRewardObject { get; private set; }
     /// <summary>Whether the event-quest button was visible at the last per-frame check.</summary>
     public bool changeEvent { get; private set; }
@@ -183,11 +188,19 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         var pp = profile.Placement;
         LobbyWidgets.Sprite(pp, "Plate", "panel", -468, TOP_Y, 332, 60, 2);
         var portrait = LobbyWidgets.Sprite(pp, "Portrait", "portrait", -596, TOP_Y, 52, 52, 3, null, SpriteType.Simple);
-        // the player's portrait: a simple face over the shoulders with the first letter of the nickname beside it
-        LobbyWidgets.Sprite(portrait.Placement, "Shoulders", "disc", 0, -17, 36, 20, 4, LobbyWidgets.Text.WithAlpha(0.85f), SpriteType.Simple);
-        LobbyWidgets.Sprite(portrait.Placement, "Head", "disc", 0, 6, 20, 20, 4, LobbyWidgets.Text, SpriteType.Simple);
+        // without a picture of the title hero: a simple face over the shoulders with the first letter of the nickname beside it
+        _portraitFace = LobbyWidgets.Node(portrait.Placement, "Face");
+        LobbyWidgets.Sprite(_portraitFace.Placement, "Shoulders", "disc", 0, -17, 36, 20, 4, LobbyWidgets.Text.WithAlpha(0.85f), SpriteType.Simple);
+        LobbyWidgets.Sprite(_portraitFace.Placement, "Head", "disc", 0, 6, 20, 20, 4, LobbyWidgets.Text, SpriteType.Simple);
+        portraitLetter = LobbyWidgets.Label(_portraitFace.Placement, "Letter", string.Empty, 14, LobbyWidgets.Gold, -16, 16, 18, 18, 5, bold: true);
         LobbyWidgets.Sprite(portrait.Placement, "Frame", "portraitframe", 0, 0, 52, 52, 6, null, SpriteType.Simple);
-        portraitLetter = LobbyWidgets.Label(portrait.Placement, "Letter", string.Empty, 14, LobbyWidgets.Gold, -16, 16, 18, 18, 5, bold: true);
+        playerProfile = portrait.Object.AddComponent<UIUserView>();
+        var picture = LobbyWidgets.Node(portrait.Placement, "Hero").AddComponent<TextureWidget>();
+        picture.SetDimensions(46, 46);
+        picture.Depth = 5;
+        picture.Object.SetActive(false);
+        playerProfile.titleCharacterTexture = picture;
+        playerProfile.Init();
         var badge = LobbyWidgets.Sprite(pp, "LevelBadge", "levelbadge", -580, TOP_Y - 20, 40, 20, 7, null, SpriteType.Sliced);
         labelUserLevel = LobbyWidgets.Label(badge.Placement, "Level", string.Empty, 14, LobbyWidgets.Dark, 0, 0, 40, 20, 8, bold: true);
         labelPlayerName = LobbyWidgets.Label(pp, "Nickname", string.Empty, 18, LobbyWidgets.Text, -454, TOP_Y + 10, 220, 24, 4, bold: true, alignment: TextAlignment.Left);
@@ -239,11 +252,12 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
         }
     }
 
-    // the buttons table: the visible side buttons stand one under the other without gaps
+    // the visible side buttons stand one under the other without gaps, in the table's order
     private void _RepositionButtons()
     {
         float y = BUTTONS_TOP;
-        foreach (var b in new[] { buffButton, vipButton, naverCafeView, goEventView })
+        buttonsTable ??= new[] { buffButton, vipButton, naverCafeView, goEventView };
+        foreach (var b in buttonsTable)
         {
             if (b == null || !b.Object.ActiveSelf) continue;
             b.Placement.LocalPosition = new(BUTTONS_X, y, 0);
@@ -382,8 +396,17 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     public void SetTitleTexture()
     {
         var user = UserManager.Instance.localUser;
-        if (user == null || portraitLetter == null) return;
-        portraitLetter.SetPlainText(user.nickName.Length > 0 ? user.nickName.Substring(0, 1).ToUpperInvariant() : "?");
+        if (user == null) return;
+        if (GameData.instance.heroRecord?.FindHeroRecordFromSkinID(user.titleSkinRecordID) == null)
+        {
+            LogManager.LogError("UILLMainLayoutPlayerInfo::SetTitleTextuer heroRecord is null");
+            return;
+        }
+        playerProfile?.SetView(user);
+        bool pictured = playerProfile?.titleCharacterTexture is { } t && !string.IsNullOrEmpty(t.TexturePath);
+        playerProfile?.titleCharacterTexture?.Object.SetActive(pictured);
+        _portraitFace?.SetActive(!pictured);
+        portraitLetter?.SetPlainText(user.nickName.Length > 0 ? user.nickName.Substring(0, 1).ToUpperInvariant() : "?");
     }
 
     /// <summary>The per-frame redraw: the event-quest button follows the running events, the stamina counter its recharge.</summary>

@@ -140,7 +140,7 @@ public sealed class UILLHLayoutGradation : UILayoutAbstract
 public sealed class UILLHLayoutSideMenu : UILayoutAbstract
 {
     public Button? _shopStarterItemIconView { get; private set; }
-    public Label? _shopStarterRemainTimeLabel { get; private set; }
+    public Label? _shopStarterRemainTimeView { get; private set; }
     public Label? greeting { get; private set; }
 
     public const int SOUND_STARTER = 60;
@@ -160,7 +160,7 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
         greeting = LobbyWidgets.Label(cp, "Greeting", string.Empty, 18, LobbyWidgets.Text, 0, 0, 260, 60, 3);
         _shopStarterItemIconView = LobbyWidgets.Button(p, "StarterPack", "button", 468, 30, 300, 56, 2, _OnClickShopStarterItemIcon);
         LobbyWidgets.Label(_shopStarterItemIconView.Placement, "Label", StringRecord.Get(StringRecord.StringID.SHOP), 18, LobbyWidgets.Dark, 0, 0, 260, 30, 3, bold: true);
-        _shopStarterRemainTimeLabel = LobbyWidgets.Label(_shopStarterItemIconView.Placement, "RemainTime", string.Empty, 14, LobbyWidgets.Dark, 0, -20, 260, 20, 3);
+        _shopStarterRemainTimeView = LobbyWidgets.Label(_shopStarterItemIconView.Placement, "RemainTime", string.Empty, 14, LobbyWidgets.Dark, 0, -20, 260, 20, 3);
     }
 
     /// <summary>The countdown shows only in the last day of the offer.</summary>
@@ -213,15 +213,15 @@ public sealed class UILLHLayoutSideMenu : UILayoutAbstract
 
     private void _SetActiveShopStarterRemainTimeView(bool active)
     {
-        if (_shopStarterRemainTimeLabel == null || _shopStarterRemainTimeLabel.Object.ActiveSelf == active) return;
-        _shopStarterRemainTimeLabel.Object.SetActive(active);
+        if (_shopStarterRemainTimeView == null || _shopStarterRemainTimeView.Object.ActiveSelf == active) return;
+        _shopStarterRemainTimeView.Object.SetActive(active);
         _shownSeconds = long.MinValue;
     }
 
     private void _SetShopStarterRemainTimeLabel(TimeSpan remaining)
     {
-        if (_shopStarterRemainTimeLabel == null || !_shopStarterRemainTimeLabel.Object.ActiveInHierarchy) return;
-        if (StarterRemainText(remaining) is { } text) _shopStarterRemainTimeLabel.SetPlainText(text);
+        if (_shopStarterRemainTimeView == null || !_shopStarterRemainTimeView.Object.ActiveInHierarchy) return;
+        if (StarterRemainText(remaining) is { } text) _shopStarterRemainTimeView.SetPlainText(text);
     }
 
     /// <summary>

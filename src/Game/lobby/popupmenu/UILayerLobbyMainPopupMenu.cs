@@ -19,14 +19,15 @@ namespace Game.Lobby.PopupMenu;
 public sealed class UILayerLobbyMainPopupMenu : UILayerAbstract
 {
     public const int SOUND_CLOSE = 73;
-    public UILLMainPopupMenuLayout? popupMenuLayout { get; private set; }
+    private UILLMainPopupMenuLayout? _popupMenuLayout;
+    public UILLMainPopupMenuLayout? popupMenuLayout => _popupMenuLayout;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_MAIN_POPUP_MENU;
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        popupMenuLayout = _FindLayoutComponent<UILLMainPopupMenuLayout>();
+        _popupMenuLayout = _FindLayoutComponent<UILLMainPopupMenuLayout>();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -35,7 +36,7 @@ public sealed class UILayerLobbyMainPopupMenu : UILayerAbstract
         var guide = Features.Tutorial.LevelUpGuideManager.instance;
         guide.UpdateGuideData(false);
         guide.UpdateSpecialGuideData();
-        popupMenuLayout?.Activate();
+        _popupMenuLayout?.Activate();
     }
 
     protected override void _OnBackSpace()
@@ -52,6 +53,10 @@ public sealed class UILLMainPopupMenuView : Component
     public Sprite? _iconSprite;
     public Label? _nameLabel;
     public Sprite? _newSprite;
+    /// <summary>A count beside the dot, hidden while it is 0.</summary>
+    public Label? _newLabel;
+    /// <summary>The dot's pulsing light.</summary>
+    public TweenAlpha? _newLightTweenAlpha;
     public UILLMainPopupMenuLayout.MenuType _menuType = UILLMainPopupMenuLayout.MenuType.NONE;
     private Action<UILLMainPopupMenuLayout.MenuType>? _delegateOnClick;
     public bool isShowNew { get; private set; }
@@ -60,8 +65,21 @@ public sealed class UILLMainPopupMenuView : Component
     {
         _menuType = type_;
         _delegateOnClick = onClick_;
-        SetNewNotice(false);
+        SetNewNotice(false, 0);
         SetColor();
+    }
+
+    public void SetNameLael(string text_)
+    {
+        if (_nameLabel != null) _nameLabel.Text = text_;
+    }
+
+    /// <summary>Restarts the dot's pulse from its beginning, so lit dots pulse together.</summary>
+    public void ResetNewSpriteLight()
+    {
+        if (_newLightTweenAlpha == null) return;
+        _newLightTweenAlpha.ResetToBeginning();
+        _newLightTweenAlpha.PlayForward();
     }
 
     public void SetActive(bool active_) => Object.SetActive(active_);
@@ -69,9 +87,14 @@ public sealed class UILLMainPopupMenuView : Component
     public static readonly Color _activateColor = LobbyWidgets.Text;
     public static readonly Color _deactivateColor = Color.FromHex("6B7390FF");
 
-    public void SetNewNotice(bool isShow_)
+    public void SetNewNotice(bool isShow_, int count_)
     {
         isShowNew = isShow_;
+        if (_newLabel != null)
+        {
+            _newLabel.Object.SetActive(count_ != 0);
+            if (count_ != 0) _newLabel.Text = count_.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         SetNewSprite(isShow_);
     }
 
@@ -91,7 +114,7 @@ public sealed class UILLMainPopupMenuView : Component
         if (_nameLabel != null) _nameLabel.Color = c;
     }
 
-    public void HandleOnClick()
+    public void _HandleOnClick()
     {
         if (_menuType == UILLMainPopupMenuLayout.MenuType.NONE) return;
         if (_menuType == UILLMainPopupMenuLayout.MenuType.COVER_COLLECTION && !LobbyContentLocks.IsCoverContentsUnlocked())
@@ -156,13 +179,9 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         a[(int)MenuType.MAIL_BOX] = static () => ContractRegistry.Get<IMailBox>().IsShowNew();
         a[(int)MenuType.CLAN] = static () => ContractRegistry.Get<IClan>().IsShowNew();
         a[(int)MenuType.FRIENDS] = static () => ContractRegistry.Get<IFriends>().IsShowNew();
-        a[(int)MenuType.SPECIAL_GUIDE] = static () =>
-        {
-            foreach (var g in Features.Tutorial.LevelUpGuideManager.instance.GetShowableSpecialGuideDataList())
-                if (g.recordInfo is { } r && Features.Tutorial.LevelUpGuideManager.QuestStateOf(r.questRecordID) == Features.Tutorial.LevelUpGuideQuestState.REWARD)
-                    return true;
-            return false;
-        };
+        a[(int)MenuType.GUIDE] = static () => Features.Tutorial.LevelUpGuideManager.instance.hasNewGuide;
+        a[(int)MenuType.INVENTORY] = static () => ContractRegistry.Get<INewItems>().FindAllNewItem();
+        a[(int)MenuType.SPECIAL_GUIDE] = _CheckSpecialGuideNewState;
         a[(int)MenuType.COVER_COLLECTION] = static () => Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpCover();
         a[(int)MenuType.USER_ACCOUNT_SKILL] = static () => Game.User.UserManager.Instance.localUser?.accountSkillMgr?.GetNoticeSkillCount() >= 1;
         a[(int)MenuType.EXCHANGE] = static () =>
@@ -172,6 +191,15 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
                 || o.exchangeableFamilySilveToGoldrCard || o.exchangeableValoriumUnlockItem;
         };
         return a;
+    }
+
+    /// <summary>Whether a showable special guide's quest waits for its reward to be taken.</summary>
+    private static bool _CheckSpecialGuideNewState()
+    {
+        foreach (var g in Features.Tutorial.LevelUpGuideManager.instance.GetShowableSpecialGuideDataList())
+            if (g.recordInfo is { } r && Features.Tutorial.LevelUpGuideManager.QuestStateOf(r.questRecordID) == Features.Tutorial.LevelUpGuideQuestState.REWARD)
+                return true;
+        return false;
     }
 
     /// <summary>Whether the attendance board table is there and valid, so the daily reward has a board to show.</summary>
@@ -206,14 +234,21 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
     {
         var (icon, name) = Entries[(int)type];
         UILLMainPopupMenuView? view = null;
-        var button = LobbyWidgets.Button(parent, EntryNames[(int)type], "button2", x, y, 140, 120, 3, () => view!.HandleOnClick());
+        var button = LobbyWidgets.Button(parent, EntryNames[(int)type], "button2", x, y, 140, 120, 3, () => view!._HandleOnClick());
         var bp = button.Placement;
         view = button.Object.AddComponent<UILLMainPopupMenuView>();
         view._menuButton = button;
         view._iconSprite = LobbyWidgets.Sprite(bp, "Icon", icon, 0, 16, 48, 48, 4, null, SpriteType.Simple);
-        view._nameLabel = LobbyWidgets.Label(bp, "Name", name, 16, LobbyWidgets.Text, 0, -34, 132, 26, 4, bold: true);
+        view._nameLabel = LobbyWidgets.Label(bp, "Name", string.Empty, 16, LobbyWidgets.Text, 0, -34, 132, 26, 4, bold: true);
+        view.SetNameLael(name);
         view._newSprite = LobbyWidgets.Sprite(bp, "NoticeDot", "reddot", 58, 48, 16, 16, 6, null, SpriteType.Simple);
-        view.SetNewNotice(false);
+        view._newLightTweenAlpha = view._newSprite.Object.AddComponent<TweenAlpha>();
+        view._newLightTweenAlpha.From = 1f;
+        view._newLightTweenAlpha.To = 0.45f;
+        view._newLightTweenAlpha.Duration = 0.6f;
+        view._newLightTweenAlpha.Style = TweenStyle.PingPong;
+        view._newLabel = LobbyWidgets.Label(bp, "NoticeCount", string.Empty, 12, LobbyWidgets.Text, 58, 48, 16, 16, 7, bold: true);
+        view.SetNewNotice(false, 0);
         return view;
     }
 
@@ -229,6 +264,9 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         }
     }
 
+    // the layer shows the layout with its show transition once the guide lists are rebuilt
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
     protected override void _OnActivate()
     {
         _OnRefresh();
@@ -237,7 +275,22 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        for (int i = 0; i < _popupMenuViews.Length; i++) _popupMenuViews[i]?.SetNewNotice(IsNewState((MenuType)i));
+        for (int i = 0; i < _popupMenuViews.Length; i++) _popupMenuViews[i]?.SetNewNotice(IsNewState((MenuType)i), 0);
+        _RestartLitPulses();
+    }
+
+    private void _RestartLitPulses()
+    {
+        foreach (var v in _popupMenuViews)
+            if (v is { isShowNew: true }) v.ResetNewSpriteLight();
+    }
+
+    /// <summary>Sets one entry's dot; a lit one starts every lit dot's pulse together.</summary>
+    public void SetNoticeDisplay(MenuType type, bool isShow)
+    {
+        if (type is < MenuType.START or >= MenuType.MAX) return;
+        _popupMenuViews[(int)type]?.SetNewNotice(isShow, 0);
+        if (isShow) _RestartLitPulses();
     }
 
     public bool IsNewState(MenuType type) => type is >= MenuType.START and < MenuType.MAX && newState[(int)type]();
@@ -260,27 +313,80 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         EngineLog.Info("UILLMainPopupMenuLayout: " + EntryNames[(int)type]);
         switch (type)
         {
-            case MenuType.NOTICE:
-                AudioFacade.instance.Play(70);
-                // the community board opens only on phones
-                PopupMessageManager.ShowFadeText("Cafe open is only on mobile");
-                return;
-            case MenuType.OPTION: _ActivateLayer(UILayerType.LOBBY_OPTION); return;
-            case MenuType.GUIDE: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_ASSIGNMENT); return;
-            case MenuType.ACHIEVEMENT: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_ACHIEVEMENT); return;
-            case MenuType.CLAN: _ActivateLayer(UILayerType.LOBBY_CLAN); return;
-            case MenuType.FRIENDS: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_FRIENDS); return;
-            case MenuType.INVENTORY: _ActivateLayer(UILayerType.LOBBY_INVENTORY); return;
-            case MenuType.MAIL_BOX: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_MAIL_BOX); return;
+            case MenuType.NOTICE: _HandleOnClickNotice(); return;
+            case MenuType.OPTION: _HandleOnClickOption(); return;
+            case MenuType.GUIDE: _HandleOnClickAssignment(); return;
+            case MenuType.ACHIEVEMENT: _HandleOnClickAchievemt(); return;
+            case MenuType.CLAN: _HandleOnClickGuild(); return;
+            case MenuType.FRIENDS: _HandleOnClickFriends(); return;
+            case MenuType.INVENTORY: _HandleOnClickInventory(); return;
+            case MenuType.MAIL_BOX: _HandleOnClickMail(); return;
             case MenuType.COVER_COLLECTION: _HandleOnClickCoverCollection(); return;
-            case MenuType.EXCHANGE: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_EXCHANGE); return;
-            case MenuType.MAGIC_BOX: _ActivateLayer(UILayerType.LOBBY_ZORBIX_BOX); return;
-            case MenuType.GROWTH_GUIDE: _ActivateLayer(UILayerType.LOBBY_GROWTH_GUIDE); return;
-            case MenuType.DAILY_REWARD: _ActivateLayer(UILayerType.LOBBY_DAILY_REWARD); return;
-            case MenuType.SPECIAL_GUIDE: AudioFacade.instance.Play(SOUND_ENTER); _ActivateLayer(UILayerType.LOBBY_SPECIAL_ASSIGNMENT); return;
-            case MenuType.USER_ACCOUNT_SKILL: _ActivateLayer(UILayerType.LOBBY_USER_INFO_SKILL); return;
+            case MenuType.EXCHANGE: _HandleOnClickExchange(); return;
+            case MenuType.MAGIC_BOX: _HandleOnClickMagicBox(); return;
+            case MenuType.GROWTH_GUIDE: _HandleOnClickGrowthGuide(); return;
+            case MenuType.DAILY_REWARD: _HandleOnClickDailyReward(); return;
+            case MenuType.SPECIAL_GUIDE: _HandleOnClickSpecialAssignment(); return;
+            case MenuType.USER_ACCOUNT_SKILL: _HandleOnClickUserAccount(); return;
         }
     }
+
+    /// <summary>The community cafe's notice board; the menu stays open under it.</summary>
+    private void _HandleOnClickNotice()
+    {
+        AudioFacade.instance.Play(70);
+        NaverGlobalCafeManager.instance.ShowNaverGlobalCafeNotice();
+    }
+
+    private void _HandleOnClickOption() => _ActivateLayer(UILayerType.LOBBY_OPTION);
+
+    private void _HandleOnClickAssignment()
+    {
+        AudioFacade.instance.Play(SOUND_ENTER);
+        _ActivateLayer(UILayerType.LOBBY_ASSIGNMENT);
+    }
+
+    private void _HandleOnClickAchievemt()
+    {
+        AudioFacade.instance.Play(SOUND_ENTER);
+        _ActivateLayer(UILayerType.LOBBY_ACHIEVEMENT);
+    }
+
+    private void _HandleOnClickGuild() => _ActivateLayer(UILayerType.LOBBY_CLAN);
+
+    private void _HandleOnClickFriends()
+    {
+        AudioFacade.instance.Play(SOUND_ENTER);
+        if (!UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FRIENDS)) _ActivateLayer(UILayerType.LOBBY_FRIENDS);
+    }
+
+    private void _HandleOnClickInventory() => _ActivateLayer(UILayerType.LOBBY_INVENTORY);
+
+    private void _HandleOnClickMail()
+    {
+        AudioFacade.instance.Play(SOUND_ENTER);
+        _ActivateLayer(UILayerType.LOBBY_MAIL_BOX);
+    }
+
+    private void _HandleOnClickExchange()
+    {
+        AudioFacade.instance.Play(SOUND_ENTER);
+        _ActivateLayer(UILayerType.LOBBY_EXCHANGE);
+    }
+
+    private void _HandleOnClickMagicBox() => _ActivateLayer(UILayerType.LOBBY_ZORBIX_BOX);
+
+    private void _HandleOnClickGrowthGuide() => _ActivateLayer(UILayerType.LOBBY_GROWTH_GUIDE);
+
+    private void _HandleOnClickDailyReward() => _ActivateLayer(UILayerType.LOBBY_DAILY_REWARD);
+
+    private void _HandleOnClickSpecialAssignment()
+    {
+        AudioFacade.instance.Play(SOUND_ENTER);
+        _ActivateLayer(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
+    }
+
+    private void _HandleOnClickUserAccount() => _ActivateLayer(UILayerType.LOBBY_USER_INFO_SKILL);
 
     public void ActivateLayerOfPopupList(UILayerType type) => _ActivateLayer(type);
 
@@ -300,14 +406,16 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
         if (ui.IsUILayerActive(type)) return;
         if (type == UILayerType.LOBBY_OPTION)
         {
-            ui.ActivateUILayer(type);
+            ActivateOption();
             return;
         }
-        foreach (var t in ClosedOnChoice) ui.DeactivateUILayer(t, false);
+        foreach (var t in ClosedOnChoice) _DeactivateUILayer(t);
         if (ui.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION))
         {
-            ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, false);
-            ui.DeactivateUILayer(UILayerType.LOBBY_COVER_COLLECTION, false);
+            // entered from a hero's cover screen, the collection leaves back to it; otherwise the cover screen goes too
+            if (!(ui.GetUILayer(UILayerType.LOBBY_COVER_COLLECTION) is IUILayerMoveTarget collection && collection.TakeMove(MOVE_EXIT_TO_COVER, [])))
+                _DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER);
+            _DeactivateUILayer(UILayerType.LOBBY_COVER_COLLECTION);
         }
         switch (type)
         {
@@ -325,8 +433,16 @@ public sealed class UILLMainPopupMenuLayout : UILayoutAbstract
                 ui.ActivateUILayer(OpenRequest(type, ui.currentActiveMainLayerType));
                 break;
         }
-        ui.DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU, false);
+        _DeactivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
     }
+
+    /// <summary>The cover collection's own way back to the hero's cover screen it was entered from; false when it was not.</summary>
+    public const string MOVE_EXIT_TO_COVER = "ExitToCover";
+
+    /// <summary>The options open over whatever is shown: nothing is closed for them.</summary>
+    public static void ActivateOption() => UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_OPTION);
+
+    private static void _DeactivateUILayer(UILayerType type) => UIManager.Instance.DeactivateUILayer(type, false);
 
     /// <summary>
     /// How a chosen screen opens: the quest, exchange and mail screens slide in, and they and the guide screens

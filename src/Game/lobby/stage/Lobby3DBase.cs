@@ -131,9 +131,13 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
     public void Refresh()
     {
         if (_facilities == null) return;
-        foreach (var f in _facilities)
-            if (f?._components != null)
-                foreach (var c in f._components) _RefreshFacilityComponent(c);
+        foreach (var f in _facilities) _RefreshFacility(f);
+    }
+
+    private static void _RefreshFacility(BaseFacility3DModel? facility)
+    {
+        if (facility?._components == null) return;
+        foreach (var c in facility._components) _RefreshFacilityComponent(c);
     }
 
     private static void _RefreshFacilityComponent(BaseFacilityComponent3DModel? model)

@@ -106,7 +106,11 @@ public sealed class LobbyFamilyCharacterSlot : Component
         _model = obj;
         _character = obj.GetComponent<Character>() ?? obj.GetComponentInChildren<Character>(true);
         _characterAnimator = _character?.legacyAnimationController;
-        if (_character?.characterMeshRenderer is { } r) r.CastsShadow = true;
+        if (_character?.characterMeshRenderer is { } r)
+        {
+            r.CastsShadow = true;
+            _DestroyFxTrail();
+        }
         obj.Layer = Lobby3DCharacter.LOBBY_LAYER;
         foreach (var d in obj.Descendants()) d.Layer = Lobby3DCharacter.LOBBY_LAYER;
         obj.Placement.SetParent(Placement, false);
@@ -120,6 +124,15 @@ public sealed class LobbyFamilyCharacterSlot : Component
         if (_character == null || _model == null) yield break;
         foreach (var r in _model.GetComponentsInChildren<MeshRenderer>(true))
             foreach (var m in r.Materials) yield return m;
+    }
+
+    // a hero standing in the collection draws no weapon trails: they belong to its moves in battle
+    private void _DestroyFxTrail()
+    {
+        if (_character?.characterMeshRenderer == null) return;
+        foreach (var c in _character.Object.GetComponentsInChildren<Battle.Presentation.TrailRendererAdjuster>(true)) DestroyNow(c);
+        foreach (var c in _character.Object.GetComponentsInChildren<Battle.Presentation.TrailRendererClear>(true)) DestroyNow(c);
+        foreach (var c in _character.Object.GetComponentsInChildren<TrailStrip>(true)) DestroyNow(c);
     }
 
     private void _ChangeModelShader(bool useOutLineShader)

@@ -19,7 +19,7 @@ namespace Game.Features.Collection.Cover;
 /// </summary>
 public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveTarget
 {
-    public const string MOVE_OPEN_COVER = "OpenCoverMove";
+    public const string MOVE_OPEN_COVER = "OpenCoverMove", MOVE_EXIT_TO_COVER = "ExitToCover";
     public const int STRING_BACK_LABEL = 9200303, SOUND_BACK = 62;
 
     public UILLCCLayoutCoverCollection? coverCollectionLayout { get; private set; }
@@ -64,6 +64,13 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
 
     public bool TakeMove(string move, object?[] arguments)
     {
+        // another screen is chosen over the collection: entered from a hero's cover screen, that screen comes back
+        if (move == MOVE_EXIT_TO_COVER)
+        {
+            if (_prevLayerType != UILayerType.LOBBY_CHARACTER_COVER) return false;
+            Exit();
+            return true;
+        }
         if (move != MOVE_OPEN_COVER || arguments.Length != 1 || arguments[0] is not int coverID) return false;
         OpenCoverMove(GameData.instance.coverItemRecord?.FindCoverByRecordID(coverID));
         return true;

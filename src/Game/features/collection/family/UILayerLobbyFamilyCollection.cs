@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Battle.Presentation;
 using Game.Data.Strings;
 using Game.Data.Tables;
@@ -19,14 +20,6 @@ namespace Game.Features.Collection.Family;
 /// <summary>What the family collection reads of the new-hero marks, the event buffs and the tutorial, which are features of their own; the lobby installs these.</summary>
 public static class FamilyCollectionHooks
 {
-    /// <summary>Whether a hero is still marked new (obtained and not yet looked at).</summary>
-    [Seam("lobby")]
-    public static Func<int, bool> isNewHero = null!;
-
-    /// <summary>Clears the new-hero marks (the collection has been seen).</summary>
-    [Seam("lobby")]
-    public static Action resetNewHeroes = null!;
-
     /// <summary>
     /// The running hero-unlock substitute buffs: for each, the hero it is for and its price kind (0 gold, 1 gems, 2
     /// silver family cards, 3 gold family cards); a buff outside its time window reads hero 0 and kind 0.
@@ -123,7 +116,7 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
 
     protected override void _OnDeActivate()
     {
-        FamilyCollectionHooks.resetNewHeroes?.Invoke();
+        ContractRegistry.Get<INewItems>().ResetNewCharacterList();
         UILobbyFrame.refreshMain?.Invoke();
     }
 
@@ -441,7 +434,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     private static bool _CheckFamilyNotice(FamilyRecord.Info row)
     {
         for (int i = 0; i < row.GetHeroIDsLength(); i++)
-            if (FamilyCollectionHooks.isNewHero?.Invoke(row.FindHeroIDByIndex(i)) == true) return true;
+            if (ContractRegistry.Get<INewItems>().IsNewCharacter(row.FindHeroIDByIndex(i))) return true;
         return false;
     }
 

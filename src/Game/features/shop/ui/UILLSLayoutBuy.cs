@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Gui;
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
@@ -45,10 +46,6 @@ public static class ShopBuyDeal
     /// <summary>The tap lock for a buy button; a price view's own click has taken it already.</summary>
     public static bool TakeTap(Game.UI.Framework.UIViewBase? view_) => view_ is UIUserItemView || UITouchBlocker.TryLock(0.4f);
 
-    /// <summary>Shows what a purchase gave: a title and the reward; installed by the lobby.</summary>
-    [Seam("lobby")]
-    public static Action<string, Game.User.Rewards.LevelReward> openItemsInfo = null!;
-
     /// <summary>Whether a product of the category gives items that the items info shows after the purchase.</summary>
     public static bool IsItemProduct(ShopCategoryType categoryType_)
         => categoryType_ is (>= ShopCategoryType.EVENT and <= ShopCategoryType.WAVE_TOKEN) or ShopCategoryType.ROTATION or ShopCategoryType.SEQUENCE
@@ -64,7 +61,7 @@ public static class ShopBuyDeal
         reward.ResetFromServer(answer);
         // a box's items are shown by its gacha presentation, which the answer has opened already
         if (Game.Net.Requests.GachaRewardPresentation.Choose(data_, reward) != Game.Net.Requests.GachaRewardPresentation.Kind.NONE) return;
-        if (reward.itemRewards.Count > 0) openItemsInfo(data_.GetTitle(), reward);
+        if (reward.itemRewards.Count > 0) ContractRegistry.Get<ICommonPopups>().OpenItemsInfoPopup(reward, data_.GetTitle());
     }
 
     private sealed class GuestAnswer

@@ -21,10 +21,10 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     public const float FADE_DURATION = 1.5f;
     private static readonly Color Unavailable = Color.FromHex("6B7080FF");
 
-    private StringBuilderBinder? _currentFatigueSBB, _addFatigueSBB, _remainTimeFatigueSBB;
+    private StringBuilderBinder? currentFatigueSBB, addFatigueSBB, remainTimeFatigueSBB;
     // each label keeps the binder its text lives in
     private readonly StringBuilderBinder _ownedItemSBB = new(48), _ownedGemSBB = new(48);
-    private UILayerLobbyFatigue? _fatigueLayer;
+    private UILayerLobbyFatigue? fatigueLayer;
     public Label? addFatigueLabel { get; private set; }
     public Label? currentFatigueLabel { get; private set; }
     public Label? remainTimeLabel { get; private set; }
@@ -52,7 +52,7 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
-        _fatigueLayer = masterLayer as UILayerLobbyFatigue;
+        fatigueLayer = masterLayer as UILayerLobbyFatigue;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("05081299"), SpriteType.Simple).AcceptsPointer = true;
         LobbyWidgets.Sprite(p, "Panel", "panel", 0, 0, 560, 380, 1);
@@ -72,15 +72,15 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         needGemView = LobbyWidgets.Button(p, "UseGemButton", "button", 130, -90, 220, 84, 2, OnClickUseGemView);
         LobbyWidgets.Label(needGemView.Placement, "Name", "Use Gems", 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
         _needGemLabel = LobbyWidgets.Label(needGemView.Placement, "Amount", "", 20, LobbyWidgets.Dark, 0, -16, 200, 28, 3);
-        _currentFatigueSBB = new StringBuilderBinder(32);
-        _addFatigueSBB = new StringBuilderBinder(10);
-        _remainTimeFatigueSBB = new StringBuilderBinder(12);
+        currentFatigueSBB = new StringBuilderBinder(32);
+        addFatigueSBB = new StringBuilderBinder(10);
+        remainTimeFatigueSBB = new StringBuilderBinder(12);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        _currentFatigueSBB?.Clear();
-        _currentFatigueSBB = null;
+        currentFatigueSBB?.Clear();
+        currentFatigueSBB = null;
     }
 
     protected override void _OnActivate()
@@ -97,7 +97,7 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         RefreshFatigueValue();
     }
 
-    protected override void _OnBackSpace() => _fatigueLayer?.Close();
+    protected override void _OnBackSpace() => fatigueLayer?.Close();
 
     public void CalculateNeedValue()
     {
@@ -135,30 +135,30 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     {
         var board = _User?.gamePlayBoardMgr;
         int fatigue = board?.GetCoin(UserGameCoinType.FATIGUE) ?? 0;
-        if (currentFatigueLabel != null && _currentFatigueSBB != null)
+        if (currentFatigueLabel != null && currentFatigueSBB != null)
         {
-            _currentFatigueSBB.Clear().Append("[c][B46C00FF]").Append(fatigue).Append("[-][/c]").Append("/")
+            currentFatigueSBB.Clear().Append("[c][B46C00FF]").Append(fatigue).Append("[-][/c]").Append("/")
                 .Append(board?.GetMaxCoin(UserGameCoinType.FATIGUE) ?? 0);
-            currentFatigueLabel.SetText(_currentFatigueSBB.sharedString, true);
+            currentFatigueLabel.SetText(currentFatigueSBB.sharedString, true);
         }
-        if (addFatigueLabel != null && _addFatigueSBB != null)
+        if (addFatigueLabel != null && addFatigueSBB != null)
         {
-            _addFatigueSBB.Clear().Append("+").Append(AddAmount(fatigue, _Config?.fatigueRecoveryAmount ?? 0, _Config?.maxFatigue ?? 0));
-            addFatigueLabel.SetText(_addFatigueSBB.sharedString, true);
+            addFatigueSBB.Clear().Append("+").Append(AddAmount(fatigue, _Config?.fatigueRecoveryAmount ?? 0, _Config?.maxFatigue ?? 0));
+            addFatigueLabel.SetText(addFatigueSBB.sharedString, true);
         }
-        if (remainTimeLabel != null && _remainTimeFatigueSBB != null)
+        if (remainTimeLabel != null && remainTimeFatigueSBB != null)
         {
             int remain = board?.GetChargeRemainSecond(UserGameCoinType.FATIGUE) ?? -1;
             if (remain < 1) remainTimeLabel.SetText(StringRecord.Get(StringRecord.StringID.FATIGUE_CAN_NOT_RECOVERY), true);
             else
             {
-                UIData.GetTimeString(ref _remainTimeFatigueSBB, TimeSpan.FromSeconds(remain), "(", ")");
-                remainTimeLabel.SetText(_remainTimeFatigueSBB.sharedString, true);
+                UIData.GetTimeString(ref remainTimeFatigueSBB, TimeSpan.FromSeconds(remain), "(", ")");
+                remainTimeLabel.SetText(remainTimeFatigueSBB.sharedString, true);
             }
         }
     }
 
-    public void OnClickCancelView() => _fatigueLayer?.Close();
+    public void OnClickCancelView() => fatigueLayer?.Close();
 
     public void OnClickUseFatigueItemView()
     {

@@ -18,7 +18,7 @@ public sealed class UILayerLobbyFatigue : UILayerAbstract
 
     public UILLFLayoutFatigue? fatigueLayout { get; set; }
     private Action? _refreshCallBack;
-    private Action? _allChargeCallBack;
+    private Action? allChargeCallBack;
     public int needFatigueValue { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_FATIGUE;
@@ -41,7 +41,7 @@ public sealed class UILayerLobbyFatigue : UILayerAbstract
         }
         layer.fatigueLayout?.Activate();
         layer._refreshCallBack = delegateOnRefresh;
-        layer._allChargeCallBack = delegateOnAllCharge;
+        layer.allChargeCallBack = delegateOnAllCharge;
         layer.needFatigueValue = need;
     }
 
@@ -62,10 +62,10 @@ public sealed class UILayerLobbyFatigue : UILayerAbstract
             _refreshCallBack = null;
             refresh?.Invoke();
             var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
-            if (_allChargeCallBack != null && board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, needFatigueValue))
+            if (allChargeCallBack != null && board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, needFatigueValue))
             {
-                var all = _allChargeCallBack;
-                _allChargeCallBack = null;
+                var all = allChargeCallBack;
+                allChargeCallBack = null;
                 all.Invoke();
             }
         }
@@ -81,7 +81,7 @@ public sealed class UILayerLobbyFatigue : UILayerAbstract
     protected override void _OnUnInitialize()
     {
         _refreshCallBack = null;
-        _allChargeCallBack = null;
+        allChargeCallBack = null;
     }
 
     protected override void _OnDeActivate() => needFatigueValue = 0;

@@ -1,0 +1,33 @@
+using Game.App;
+
+namespace Game.Contracts;
+
+/// <summary>The "new" marks the other folders show and clear: heroes, valorium stones and AI items not yet looked at.</summary>
+[Contract("features/newitem")]
+public interface INewItems
+{
+    /// <summary>How many heroes carry the new mark.</summary>
+    int newCharacterCount { get; }
+
+    bool IsNewCharacter(int heroRecordID);
+
+    /// <summary>Clears the heroes' marks (the collection has been seen).</summary>
+    void ResetNewCharacterList();
+
+    bool IsNewValorium(long serverID);
+
+    /// <summary>Clears the stones' marks (the stone screen has been left).</summary>
+    void ResetNewValoriumList();
+
+    void RemoveValoriumEquipNo(long serverID);
+
+    bool IsNewAI(int recordID);
+
+    /// <summary>Clears the AI items' marks (the AI screen has been left).</summary>
+    void ResetNewAIList();
+
+    void RemoveAIEquipNo(int recordID);
+
+    /// <summary>Whether any mark waits that the inventory shows: goods got and not yet looked at, a stone or an AI item.</summary>
+    bool FindAllNewItem();
+}
