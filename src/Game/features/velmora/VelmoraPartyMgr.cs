@@ -451,6 +451,15 @@ public sealed class VelmoraPartyMgr
         _guestFailPlayGame = delegateOnFailPlayGame_;
     }
 
+    /// <summary>Forgets the lobby screens' callbacks (creation, the members' match callbacks, the lock cancel).</summary>
+    internal void UnInitDelegateByChangeScene()
+    {
+        _delegateOnCreated = null;
+        _guestMatchServerCancel = null;
+        _guestFailPlayGame = null;
+        _delegateOnMatchCancelCaster = null;
+    }
+
     public void ToggleReady(bool ready_)
     {
         isWaitingMatchStart = ready_ && !VelmoraManager.instance.IsPartyMaster();
