@@ -420,7 +420,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         }
         if (created != null)
         {
-            if (enemyUser != null) created.outScreenAvatarInfo?.SetTargetUser(enemyUser);
+            if (enemyUser != null) created.hudOutScreenAvatarInfo?.SetTargetUser(enemyUser);
             created.ShowGuideFx(false);
         }
         _RefreshEnemyUserInfo();
