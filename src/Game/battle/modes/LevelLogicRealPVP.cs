@@ -345,7 +345,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         _ApplyPlayerCamera();
     }
 
-    public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData) => _SpawnRemoteAvatar(syncData);
+    public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar zephraSyncAvatarData) => _SpawnRemoteAvatar(zephraSyncAvatarData);
 
     private void _SpawnRemoteAvatar(ZephraSyncDataAvatar record)
     {

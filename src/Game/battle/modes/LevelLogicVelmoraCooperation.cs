@@ -290,7 +290,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
         else if (hero != null) hero.hudOutScreenAvatarInfo?.SetTargetUser(user);
     }
 
-    public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData) => _SpawnRemoteAvatar(userID, syncData);
+    public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar zephraSyncAvatarData) => _SpawnRemoteAvatar(userID, zephraSyncAvatarData);
 
     internal void _SpawnRemoteAvatar(long userID, ZephraSyncDataAvatar record)
     {
