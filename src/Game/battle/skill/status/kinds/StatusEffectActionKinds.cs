@@ -483,8 +483,8 @@ public class StatusEffectCasterProjectileCasting : StatusEffectCasterProjectileB
 {
     public enum IntValueType { CASTER_PROJECTILE_ID = 0, MAX }
     public enum BoolValueType { ATTACH_PROJECTILE = 0, MAX }
-    private int _projectileID = -1;
-    private bool _attach;
+    private int _casterProjectileID = -1;
+    private bool _attachProjectile;
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
@@ -493,19 +493,19 @@ public class StatusEffectCasterProjectileCasting : StatusEffectCasterProjectileB
             LogManager.LogError("StatusEffectCasterProjectileCasting invalid params ID:{0}", info.id);
             return false;
         }
-        _projectileID = info.FindIntValueByIndex((int)IntValueType.CASTER_PROJECTILE_ID);
-        _attach = info.FindBoolValueByIndex((int)BoolValueType.ATTACH_PROJECTILE);
+        _casterProjectileID = info.FindIntValueByIndex((int)IntValueType.CASTER_PROJECTILE_ID);
+        _attachProjectile = info.FindBoolValueByIndex((int)BoolValueType.ATTACH_PROJECTILE);
         return true;
     }
 
-    protected override void _OnApply() => Launch(_projectileID, null, _attach ? masterAvatar?.uniqueID ?? 0 : (ushort)0, null);
+    protected override void _OnApply() => Launch(_casterProjectileID, null, _attachProjectile ? masterAvatar?.uniqueID ?? 0 : (ushort)0, null);
 }
 
 /// <summary>When the holder takes a given impact, the caster's projectile flies from the holder to every unit a search finds.</summary>
 public class StatusEffectCasterProjectileTransfer : StatusEffectCasterProjectileBase, IStatusEffectApplyImpact
 {
     public enum IntValueType { CASTER_PROJECTILE_ID = 0, CONDITION_IMPACT_ID = 1, TARGET_SEARCH_ID = 2, MAX }
-    private int _projectileID = -1, _conditionImpactID = -1, _targetSearchID = -1;
+    private int _casterProjectileID = -1, _conditionImpactID = -1, _targetSearchID = -1;
     private readonly List<Game.Battle.AI.Search.ITargetSearchAvatar> _found = new(8);
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
@@ -515,7 +515,7 @@ public class StatusEffectCasterProjectileTransfer : StatusEffectCasterProjectile
             LogManager.LogError("StatusEffectCasterProjectileTransfer invalid params ID:{0}", info.id);
             return false;
         }
-        _projectileID = info.FindIntValueByIndex((int)IntValueType.CASTER_PROJECTILE_ID);
+        _casterProjectileID = info.FindIntValueByIndex((int)IntValueType.CASTER_PROJECTILE_ID);
         _conditionImpactID = info.FindIntValueByIndex((int)IntValueType.CONDITION_IMPACT_ID);
         _targetSearchID = info.FindIntValueByIndex((int)IntValueType.TARGET_SEARCH_ID);
         return true;
@@ -527,7 +527,7 @@ public class StatusEffectCasterProjectileTransfer : StatusEffectCasterProjectile
         _found.Clear();
         Game.Battle.AI.Search.TargetSearch.UnitSearch(_targetSearchID, masterAvatar, _found, null, Game.Battle.AI.Search.TargetSearch.TargetSearchPurpose.IMPACT_SEARCH, false);
         foreach (var t in _found)
-            if (t is AvatarUnitBase unit) Launch(_projectileID, unit, 0, masterAvatar);
+            if (t is AvatarUnitBase unit) Launch(_casterProjectileID, unit, 0, masterAvatar);
         _found.Clear();
     }
 }
