@@ -54,4 +54,7 @@ public interface ICoopParty
 
     /// <summary>On every entry into the lobby: the remembered area and difficulty, the stage lists, the party's lobby state.</summary>
     void HandleOnStartLobby();
+
+    /// <summary>Before a battle scene loads: drops the party's and the match's callbacks, which belong to lobby screens.</summary>
+    void UnInitDelegateByChangeScene();
 }

@@ -510,8 +510,8 @@ public sealed partial class SROptions
         set
         {
             DevOptions.HUDToggle = value;
-            foreach (var avatar in AvatarManager.instance.avatarDic.Values)
-                avatar.hudAvatarInfo?.Object.SetActive(value);
+            var avatars = AvatarManager.instance.avatarDicEnumerator;
+            while (avatars.MoveNext()) avatars.Current.Value.hudAvatarInfo?.Object.SetActive(value);
             OnPropertyChanged(nameof(HUDToggle));
         }
     }

@@ -89,7 +89,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     public bool isBoss { get; private set; }
     /// <summary>The bar over the avatar, taken from the world-space HUD while the avatar lives.</summary>
     public Game.UI.Battle.Hud.World.HUDAvatarInfo? hudAvatarInfo { get; private set; }
-    public Game.UI.Battle.Hud.World.HUDOutScreenAvatarInfo? outScreenAvatarInfo { get; private set; }
+    public Game.UI.Battle.Hud.World.HUDOutScreenAvatarInfo? hudOutScreenAvatarInfo { get; private set; }
     public bool zephraRemoved { get; set; }
     public bool isSummonedOrSupporterOfLocalPlayer { get; set; }
     public Realtime.ZephraPosition lastSendZephraSyncPosition { get; private set; }
@@ -236,8 +236,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         // the mode decides who is worth a marker at the screen's edge while out of sight
         if (LevelManager.instance.levelLogic is { } markerRule && markerRule.IsNeedOutScreenAvatarInfo(this, GetAvatarType(), avatarGroupType, unitType))
         {
-            outScreenAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetOutScreenAvatarInfo();
-            outScreenAvatarInfo?.Initialize(this, unitType);
+            hudOutScreenAvatarInfo = Game.UI.Battle.Hud.World.HUDManager.instance.GetOutScreenAvatarInfo();
+            hudOutScreenAvatarInfo?.Initialize(this, unitType);
         }
     }
 
@@ -249,11 +249,11 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
             Game.UI.Battle.Hud.World.HUDManager.instance.RestoreAvatarInfo(hudAvatarInfo);
             hudAvatarInfo = null;
         }
-        if (outScreenAvatarInfo != null)
+        if (hudOutScreenAvatarInfo != null)
         {
-            outScreenAvatarInfo.UnInitialize();
-            Game.UI.Battle.Hud.World.HUDManager.instance.RestoreOutScreenAvatarInfo(outScreenAvatarInfo);
-            outScreenAvatarInfo = null;
+            hudOutScreenAvatarInfo.UnInitialize();
+            Game.UI.Battle.Hud.World.HUDManager.instance.RestoreOutScreenAvatarInfo(hudOutScreenAvatarInfo);
+            hudOutScreenAvatarInfo = null;
         }
     }
 

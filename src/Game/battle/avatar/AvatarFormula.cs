@@ -192,6 +192,12 @@ public sealed class AvatarFormula : IPoolObject
     {
         if (IsDead()) return;
         for (int i = 0; i < _statuses.Length; i++) _statuses[i]?.UpdateCustom();
+        _RefreshExOnUpdate();
+    }
+
+    // a toggle-type EX skill drains the gauge while it runs and stops itself once the gauge is empty
+    private void _RefreshExOnUpdate()
+    {
         if (!reduceExPointToggle) return;
         SetExPoint(exPoint - _reduceExPerSecond * Time.Delta);
         _reduceAccumulateTime += Time.Delta;

@@ -50,6 +50,11 @@ public sealed partial class AvatarManager : Singleton<AvatarManager>
     internal List<ITargetSearchAvatar> battleAvatarList => _battleAvatars;
     public IReadOnlyDictionary<ushort, AvatarAbstract> avatarDic => _avatarDic;
     public IReadOnlyDictionary<ushort, AvatarUnitBase> avatarUnitDic => _avatarUnitDic;
+    // walks that run during play take the dictionaries' own enumerators: an interface's would be boxed every walk
+    /// <summary>Every registered avatar (units and level objects) with its unique id, in filing order.</summary>
+    public Dictionary<ushort, AvatarAbstract>.Enumerator avatarDicEnumerator => _avatarDic.GetEnumerator();
+    /// <summary>Every registered unit with its unique id, in filing order.</summary>
+    public Dictionary<ushort, AvatarUnitBase>.Enumerator avatarUnitDicEnumerator => _avatarUnitDic.GetEnumerator();
     public IReadOnlyList<ushort> destroyQueue => _destroyAvatarUIDList;
 
     /// <summary>Adds an avatar to the searches' registry once.</summary>

@@ -189,7 +189,8 @@ public abstract partial class LevelLogicAbstract
         {
             var bossUnit = boss as AvatarUnitBase;
             var camera = _Camera();
-            camera?.ApplyBossDyingCamera(bossUnit?.currentCharacter?.chestTransform?.Placement ?? boss.GetTransform(), values.deadBossCameraCloseUpTime);
+            float deadBossClosingTime = values.deadBossCameraCloseUpTime;
+            camera?.ApplyBossDyingCamera(bossUnit?.currentCharacter?.chestTransform?.Placement ?? boss.GetTransform(), deadBossClosingTime);
             if (showBossDieEvent) camera?.SetPreventChangeTarget(true);
             clock.SetTimeScaleForced(values.bossDyingTimeScaleEffectValue);
             yield return Wait.RealSeconds(values.bossDyingTimeScaleEffectActiveTime);
@@ -221,10 +222,10 @@ public abstract partial class LevelLogicAbstract
             }
         }
 
-        float pauseTime = values != null ? LocalRandom.Shared.Range(values.gameClosingEventPauseTimeMin, values.gameClosingEventPauseTimeMax) : 0f;
-        float delay = values != null ? LocalRandom.Shared.Range(values.gameClosingEventDelayMin, values.gameClosingEventDelayMax) : 0f;
-        clock.PauseSlerp(pauseTime, delay);
-        yield return Wait.RealSeconds(pauseTime + delay);
+        float gameClosingEventPauseTime = values != null ? LocalRandom.Shared.Range(values.gameClosingEventPauseTimeMin, values.gameClosingEventPauseTimeMax) : 0f;
+        float gameClosingEventDelay = values != null ? LocalRandom.Shared.Range(values.gameClosingEventDelayMin, values.gameClosingEventDelayMax) : 0f;
+        clock.PauseSlerp(gameClosingEventPauseTime, gameClosingEventDelay);
+        yield return Wait.RealSeconds(gameClosingEventPauseTime + gameClosingEventDelay);
 
         _GameLayer()?.SetGameResultMode();
         AudioFacade.instance.PlayMusic(resultType == LevelLogicResultType.WIN ? MUSIC_WIN : MUSIC_LOSE);

@@ -13,7 +13,7 @@ public abstract partial class LevelLogicAbstract
         /// <summary>Whether the user is a player of this room; broadcasts from anyone else are dropped.</summary>
         bool IsRoomUser(long userID);
 
-        void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData);
+        void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar zephraSyncAvatarData);
 
         void HandleOnReceiveAvatarRemove(long userID, ushort avatarUID);
 

@@ -188,7 +188,15 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         if (levelLogic is not LevelLogicPreviewCharacter preview || string.IsNullOrEmpty(preview.scenePath)) return false;
         lastSelectedStageScenePath = preview.scenePath;
-        return LoadLevel();
+        RootScript.StartRootTask(_CoroutineLoadPreviewCharacterLevel(preview.scenePath));
+        return true;
+    }
+
+    // the preview is no battle: no load analytics, no load time and no entry cut scene
+    private IEnumerator _CoroutineLoadPreviewCharacterLevel(string scenePath)
+    {
+        yield return _CoroutineLeaveLobbyScreens();
+        yield return SceneManager.instance.LoadSceneWithCoroutine(scenePath, Game.Battle.Presentation.GraphicUtility.QXGraphic.INGAME_QUALITY_SETTING_NAME, _HandleOnChangeLoadSceneProgress);
     }
 
     /// <summary>Makes a level logic the next battle scene runs without a stage (development scenes and tools).</summary>
@@ -451,9 +459,13 @@ public sealed class LevelManager : Singleton<LevelManager>
         return true;
     }
 
-    private IEnumerator _CoroutineLoadLevel()
+    /// <summary>
+    /// Darkens the screen, takes the lobby's layers and popups away, tells the co-op party that the scene changes and
+    /// opens the loading popup: the first steps of every level load.
+    /// </summary>
+    private IEnumerator _CoroutineLeaveLobbyScreens()
     {
-        loadLevelUtcTime = DateTime.UtcNow;
+        ContractRegistry.Get<ICoopParty>().UnInitDelegateByChangeScene();
         if (UIManager.HasInstance && !UILayerScreenFader.IsFadeOut())
         {
             UILayerScreenFader.Show(0.15f, false, true, 255, false);
@@ -474,6 +486,12 @@ public sealed class LevelManager : Singleton<LevelManager>
             UILayerScreenFader.Show(0.1f, true, true, 255, false);
             yield return Wait.RealSeconds(0.1f);
         }
+    }
+
+    private IEnumerator _CoroutineLoadLevel()
+    {
+        loadLevelUtcTime = DateTime.UtcNow;
+        yield return _CoroutineLeaveLobbyScreens();
         if (_IsFirstEnterStage(lastSelectedAreaRecordID, lastSelectedStageRecordID, lastSelectedCampType))
         {
             _RegisterFirstEnterStage(lastSelectedAreaRecordID, lastSelectedStageRecordID);

@@ -345,7 +345,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         _ApplyPlayerCamera();
     }
 
-    public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData) => _SpawnRemoteAvatar(syncData);
+    public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar zephraSyncAvatarData) => _SpawnRemoteAvatar(zephraSyncAvatarData);
 
     private void _SpawnRemoteAvatar(ZephraSyncDataAvatar record)
     {
@@ -420,7 +420,7 @@ public sealed partial class LevelLogicRealPVP : LevelLogicAbstract, LevelLogicAb
         }
         if (created != null)
         {
-            if (enemyUser != null) created.outScreenAvatarInfo?.SetTargetUser(enemyUser);
+            if (enemyUser != null) created.hudOutScreenAvatarInfo?.SetTargetUser(enemyUser);
             created.ShowGuideFx(false);
         }
         _RefreshEnemyUserInfo();

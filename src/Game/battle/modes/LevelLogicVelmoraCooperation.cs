@@ -287,10 +287,10 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
             NZPPBroadcastBridge.WritePlayerAvatarCreateSyncInfo(user.userID, hero.uniqueID, position, rotation);
         }
         if (local) _ApplyPlayerCamera();
-        else if (hero != null) hero.outScreenAvatarInfo?.SetTargetUser(user);
+        else if (hero != null) hero.hudOutScreenAvatarInfo?.SetTargetUser(user);
     }
 
-    public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar syncData) => _SpawnRemoteAvatar(userID, syncData);
+    public void HandleOnReceiveAvatarCreate(long userID, ZephraSyncDataAvatar zephraSyncAvatarData) => _SpawnRemoteAvatar(userID, zephraSyncAvatarData);
 
     internal void _SpawnRemoteAvatar(long userID, ZephraSyncDataAvatar record)
     {
@@ -321,7 +321,7 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
                 if (created != null)
                 {
                     created.InitializePartyResurrection();
-                    if (owner.user != null) created.outScreenAvatarInfo?.SetTargetUser(owner.user);
+                    if (owner.user != null) created.hudOutScreenAvatarInfo?.SetTargetUser(owner.user);
                 }
             }
             _RefreshZephraUserGameUI();
@@ -485,8 +485,10 @@ public sealed partial class LevelLogicVelmoraCooperation : LevelLogicAbstract, L
     internal void _AdoptInvalidDependencyAvatars()
     {
         _invalidDependencyUIDs.Clear();
-        foreach (var avatar in AvatarManager.instance.avatarDic.Values)
+        var avatars = AvatarManager.instance.avatarDicEnumerator;
+        while (avatars.MoveNext())
         {
+            var avatar = avatars.Current.Value;
             if (!avatar.IsAvatarUnit() || avatar.GetAvatarType() != AvatarType.UNIT) continue;
             if (_ContainsPlayingZephraUserDependency(avatar.uniqueID)) continue;
             LogManager.LogError("_CoroutineCheckInvalidDependencyAvatars invalid avatar uid {0}", avatar.uniqueID);

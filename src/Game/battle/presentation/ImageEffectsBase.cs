@@ -21,9 +21,15 @@ public abstract class ImageEffectsBase : HidingComponent
     {
         isSupported = true;
         if (ImageEffects.Supported && !needDepth) return true;
+        NotSupported();
+        return false;
+    }
+
+    /// <summary>Switches the effect off for good: the picture passes unchanged.</summary>
+    public void NotSupported()
+    {
         Enabled = false;
         isSupported = false;
-        return false;
     }
 
     /// <summary>The material that runs <paramref name="shaderName"/>: the given one when it already does, else a new one.</summary>
@@ -36,8 +42,7 @@ public abstract class ImageEffectsBase : HidingComponent
         }
         if (!ImageEffects.Supported)
         {
-            Enabled = false;
-            isSupported = false;
+            NotSupported();
             return null;
         }
         if (material != null && material.ShaderName == shaderName) return material;

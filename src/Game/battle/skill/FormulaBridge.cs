@@ -162,7 +162,7 @@ public static partial class FormulaBridge
         var caster = createData?.castCharacter;
         if (createData == null || caster == null || caster.masterAvatarUnit is not AvatarAbstract master || master.controllerType == AvatarControllerType.REMOTE) return;
         var action = createData.GetActionRecordInfo();
-        var record = action?.GetSkillProjectile(createData.projectileRecordID);
+        var record = createData.GetProjectileRecordInfo();
         if (action == null || record == null) return;
         if (record.PEC == SkillProjectile.ProjectileExecutionCondition.RESPONSE_SUCCESS
             && ProjectileFacade.FindResponseProjectile(caster, action.TargetSearchID, record) == null) return;

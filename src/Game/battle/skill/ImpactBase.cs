@@ -422,6 +422,13 @@ public partial class ImpactBase : IPoolObject
     {
         if (isDone) return true;
         if (!_doesApplied && _applyTime <= now()) _ApplyWithEffects();
+        _OnFixedUpdateCheckEndCondition();
+        return isDone;
+    }
+
+    // the first condition that holds ends the impact
+    private void _OnFixedUpdateCheckEndCondition()
+    {
         if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_SKILL_END) != 0
             && (castCharacter?.masterAvatarUnit is not Game.Battle.Avatar.Unit.AvatarUnitBase caster || caster.GetCurrentSkillRecordID() is var skill && (skill == -1 || skill != casterSkillRecordID)))
             End();
@@ -430,7 +437,6 @@ public partial class ImpactBase : IPoolObject
             End();
         else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.DURATION) != 0 && now() >= _startTime + (impactRecord?.Duration ?? 0f))
             End();
-        return isDone;
     }
 
     public virtual void End()

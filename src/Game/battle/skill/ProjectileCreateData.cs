@@ -40,6 +40,7 @@ public sealed class ProjectileCreateData : IPoolObject
 
     public SkillRecord.SkillInfo? GetSkillRecordInfo() => GameData.instance.skillRecord?.FindSkillInfo(skillRecordID);
     public SkillAction? GetActionRecordInfo() => GameData.instance.skillRecord?.FindActionInfo(skillRecordID, actionRecordIndex);
+    public SkillProjectile? GetProjectileRecordInfo() => GameData.instance.skillRecord?.FindProjectileInfo(skillRecordID, actionRecordIndex, projectileRecordID);
 
     public void Reset()
     {

@@ -119,13 +119,21 @@ public static class ProjectileFacade
         _ => ((int)kind).ToString(),
     };
 
+    // an empty stack grows by the kind's batch, so a burst of one kind does not make one object per launch
+    private static void _AddProjectile(SkillProjectile.ProjectileType kind, Stack<ProjectileAbstract> stack)
+    {
+        int add = _GetAddProjectileCount(kind);
+        for (int i = 0; i < add; i++) _Create(kind, stack);
+    }
+
+    private static int _GetAddProjectileCount(SkillProjectile.ProjectileType kind) => Math.Max(1, _Row(kind)?.addCount ?? 1);
+
     public static ProjectileAbstract? GetProjectile(SkillProjectile.ProjectileType kind)
     {
         if (!_projectilesStackDic.TryGetValue(kind, out var stack)) return null;
         if (stack.Count == 0)
         {
-            int add = Math.Max(1, _Row(kind)?.addCount ?? 1);
-            for (int i = 0; i < add; i++) _Create(kind, stack);
+            _AddProjectile(kind, stack);
             if (stack.Count == 0) return null;
         }
         var projectile = stack.Pop();

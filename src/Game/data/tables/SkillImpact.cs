@@ -94,6 +94,9 @@ public sealed class SkillImpact
     public bool exceptDoAction => ExceptDoAction;
     public bool ignoreCounterattack => IgnoreCounterattack;
 
+    /// <summary>Where a wall shock's values sit in <see cref="IntValues"/>: its curve, then the impacts of the crash.</summary>
+    public enum IntValuesIndexOfWallShockType { CURVE_INDEX = 0, IMPACT_ID_START = 1 }
+
     public int GetIntValuesLength() => IntValues?.Length ?? 0;
     public int FindIntValueByIndex(int index) => RowList.At(IntValues, index, 0);
     public int GetFloatValuesLength() => FloatValues?.Length ?? 0;

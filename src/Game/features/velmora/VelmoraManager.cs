@@ -115,6 +115,16 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
 
     public void Update() => partyMgr.inviteMgr.Update();
 
+    /// <summary>
+    /// Drops the callbacks the lobby screens left with the party and match managers, so none of them runs after the
+    /// battle scene has replaced those screens.
+    /// </summary>
+    public void UnInitDelegateByChangeScene()
+    {
+        partyMgr.UnInitDelegateByChangeScene();
+        matchMgr.SetMatchDelegate(null, null);
+    }
+
     public void UnInitialize()
     {
         partyMgr.ResetPartyState();

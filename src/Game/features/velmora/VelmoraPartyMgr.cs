@@ -645,6 +645,15 @@ public sealed class VelmoraPartyMgr
         _guestFailPlayGame = delegateOnFailPlayGame_;
     }
 
+    /// <summary>Forgets the lobby screens' callbacks (creation, the members' match callbacks, the lock cancel).</summary>
+    internal void UnInitDelegateByChangeScene()
+    {
+        _delegateOnCreated = null;
+        _guestMatchServerCancel = null;
+        _guestFailPlayGame = null;
+        _delegateOnMatchCancelCaster = null;
+    }
+
     /// <summary>A guest's ready mark through the server; the master has none, and a locked party takes no change.</summary>
     public void ToggleReady(bool ready_)
     {

@@ -10,6 +10,8 @@ using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
 using Game.Data.Tables;
 using Game.Tests.Battle.States;
+using Game.Contracts;
+using Game.Realtime;
 
 namespace Game.Tests.Battle.Contact;
 
@@ -165,6 +167,22 @@ public sealed class ThrustActionTests : IDisposable
         Assert.False(thrust.running);
         Assert.False(thrust.isWallShockAction);
         Assert.Equal(wantSuccesses, counter.successes);
+    }
+
+    [Theory]
+    [InlineData(SkillSlotType.AVOID, false)]
+    [InlineData(SkillSlotType.SKILL_1, true)]
+    public void An_avoid_ends_a_push_and_one_that_cannot_start_leaves_it(SkillSlotType slot, bool stillPushed)
+    {
+        _f.Floor(10);
+        var unit = UnitAt(1.5f, 1.5f);
+        unit.actionController!.Thrust(Vector3.UnitX, 4f, 0.4f);
+        Assert.True(Thrust(unit).running);
+        var packet = new InGameDataPacket();
+        packet.Write((int)slot);
+        packet.Commit();
+        Assert.Equal(!stillPushed, unit.ChangeStateForce(Game.Battle.Avatar.States.AvatarUnitStateType.AVOID, packet));
+        Assert.Equal(stillPushed, Thrust(unit).running);
     }
 
     [Fact]

@@ -193,10 +193,14 @@ public sealed class ZephraPauseTests : IDisposable
     [Fact]
     public void A_play_server_pause_freezes_time_at_the_next_update_and_the_resume_releases_it()
     {
+        int disconnects = Game.Services.AnalysisLogManager.instance.disconnectCount;
         Notice(true, ZephraNetworkManager.ServerType.PARTY);
         Assert.False(_pause.isPause);
+        Assert.Equal(disconnects, Game.Services.AnalysisLogManager.instance.disconnectCount);
         Notice(true, ZephraNetworkManager.ServerType.PLAY);
         Assert.True(_pause.isPause);
+        // the battle statistics count the play server's pause as a disconnect
+        Assert.Equal(disconnects + 1, Game.Services.AnalysisLogManager.instance.disconnectCount);
         Assert.Contains("\n", _pause.pauseMessage);
         _pause.Update();
         Assert.Equal(1, TimeScale.instance.refCount);

@@ -161,4 +161,30 @@ public sealed class HeroPreviewTests : IDisposable
         LevelManager.instance.HandleOnGameSceneDestory();
         Assert.False(AvatarManager.instance.immortalAllAvatar);
     }
+
+    /// <summary>Hears which members of a contract are called and answers nothing.</summary>
+    public class CallRecorder : System.Reflection.DispatchProxy
+    {
+        public readonly List<string> calls = new();
+        protected override object? Invoke(System.Reflection.MethodInfo? targetMethod, object?[]? args)
+        {
+            calls.Add(targetMethod!.Name);
+            return null;
+        }
+    }
+
+    [Fact]
+    public void Loading_the_preview_is_no_battle_load_and_still_lets_the_co_op_party_forget_its_lobby_callbacks()
+    {
+        Prepared();
+        var levels = LevelManager.instance;
+        var before = levels.loadLevelUtcTime;
+        var party = System.Reflection.DispatchProxy.Create<ICoopParty, CallRecorder>();
+        using (Game.App.ContractRegistry.Override(party))
+        {
+            Assert.True(levels.LoadPreviewCharacterLevel());
+        }
+        Assert.Contains(nameof(ICoopParty.UnInitDelegateByChangeScene), ((CallRecorder)(object)party).calls);
+        Assert.Equal(before, levels.loadLevelUtcTime);
+    }
 }

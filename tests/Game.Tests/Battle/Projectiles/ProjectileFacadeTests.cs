@@ -57,7 +57,7 @@ public sealed class ProjectileFacadeTests : IDisposable
         var mine = _kit.Launch(2)!;
         ProjectileFacade.AllRestore();
         Assert.Equal(0, ProjectileFacade.turnOnCount);
-        Assert.Equal(ProjectileAbstract.StateType.STOPPED, bullet.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.STOPPED, bullet.state);
         Assert.Equal(50, ProjectileFacade.IdleCount(Kind.BULLET));
         Assert.Equal(50, ProjectileFacade.IdleCount(Kind.MINE));
         Assert.Equal(0, _kit.caster.projectileCount);
@@ -65,7 +65,7 @@ public sealed class ProjectileFacadeTests : IDisposable
         bullet.FrameStep(STEP);
         mine.FrameStep(STEP);
         Assert.Equal(50, ProjectileFacade.IdleCount(Kind.BULLET));
-        Assert.Equal(ProjectileAbstract.StateType.NONE, bullet.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, bullet.state);
     }
 
     [Fact]

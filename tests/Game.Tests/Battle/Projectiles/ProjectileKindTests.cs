@@ -30,7 +30,7 @@ public sealed class ProjectileKindTests : IDisposable
         var p = _kit.Launch(1, enemy)!;
         var start = p.startPosition;
         Run(p, 200);
-        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
         Near(start + Vector3.UnitZ * 8f, p.GetPosition());
         Assert.True(Lost(enemy) > 0); // struck on the way
     }
@@ -55,7 +55,7 @@ public sealed class ProjectileKindTests : IDisposable
         var target = p.targetPosition;
         Run(p, 100);
         Near(target, p.GetPosition());
-        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class ProjectileKindTests : IDisposable
         Near(start, p.GetPosition());
         Assert.Equal(1, p.runCount);
         Assert.Equal(10, Lost(enemy));
-        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
     }
 
     [Fact]
@@ -107,11 +107,11 @@ public sealed class ProjectileKindTests : IDisposable
         var end = p.GetControlPoint(3);
         Near(p.startPosition + Vector3.UnitZ * 8f, end);
         Run(p, 50); // 1 s: half way along
-        Assert.Equal(ProjectileAbstract.StateType.PLAYING, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
         Near(Torpedo.Bezier(p.GetControlPoint(0), p.GetControlPoint(1), p.GetControlPoint(2), end, 0.5f), p.GetPosition());
         Run(p, 51); // the clock's float sum reaches 2 s a frame late
         Near(end, p.GetPosition());
-        Assert.NotEqual(ProjectileAbstract.StateType.PLAYING, p.state);
+        Assert.NotEqual(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class ProjectileKindTests : IDisposable
         Assert.Equal(10, Lost(enemy));
         Assert.Equal(10, Lost(other));
         Near(enemy.GetPosition(), p.GetPosition());
-        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
     }
 
     private static Pathfinder Grid(params string[] rows)
@@ -214,7 +214,7 @@ public sealed class ProjectileKindTests : IDisposable
         Run(chain, 400);
         Assert.Equal(new[] { 10, 10, 10, 0, 0 }, order.Select(a => Lost(a!)).ToArray());
         Assert.Equal(3, chain.hitCount);
-        Assert.Equal(ProjectileAbstract.StateType.NONE, chain.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, chain.state);
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class ProjectileKindTests : IDisposable
         var chain = Chain(3, enemy);
         Run(chain, 400);
         Assert.Equal(10, Lost(enemy));
-        Assert.Equal(ProjectileAbstract.StateType.NONE, chain.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, chain.state);
     }
 
     [Fact]
@@ -259,7 +259,7 @@ public sealed class ProjectileKindTests : IDisposable
         Run(p, 10);
         Assert.True(p.GetPosition().Z > p.startPosition.Z + 1f);
         Run(p, 30);
-        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
     }
 
     [Fact]
@@ -275,9 +275,9 @@ public sealed class ProjectileKindTests : IDisposable
         Near(new Vector3(-3, 0, 4), b.p4);
         Near(new Vector3(3, 0, 4), p.GetPosition());
         Run(p, 4, 0.1f);
-        Assert.Equal(ProjectileAbstract.StateType.PLAYING, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
         Run(p, 1, 0.1f);
-        Assert.Equal(ProjectileAbstract.StateType.STOPPED, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.STOPPED, p.state);
         Near(new Vector3(-3, 0, 4), p.GetPosition());
         Assert.True(Lost(enemy) > 0); // the point passed over it
     }

@@ -25,15 +25,15 @@ public sealed class ProjectileTests : IDisposable
         var enemy = _kit.Enemy(0, 0.5f);
         _kit.AddSkill(Definition(1, Kind.MINE, d => { d.Delay = 0.5f; d.Distance = 0.5f; }));
         var p = _kit.Launch(1)!;
-        Assert.Equal(ProjectileAbstract.StateType.PREPARED, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.PREPARED, p.state);
 
         Run(p, 25); // 0.5 s of frame time
-        Assert.Equal(ProjectileAbstract.StateType.PREPARED, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.PREPARED, p.state);
         Assert.Equal(0f, p.accumulateTime);
         Assert.Equal(0, Lost(enemy));
 
         Run(p, 2);
-        Assert.Equal(ProjectileAbstract.StateType.PLAYING, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.PLAYING, p.state);
         Assert.True(p.runCount > 0 && Lost(enemy) > 0);
     }
 
@@ -74,7 +74,7 @@ public sealed class ProjectileTests : IDisposable
         var p = _kit.Launch(1)!;
         Run(p, 200);
         Assert.True(runs == p.runCount, $"{road}: {p.runCount} runs");
-        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
         Assert.Equal(0, ProjectileFacade.turnOnCount);
     }
 
@@ -86,10 +86,10 @@ public sealed class ProjectileTests : IDisposable
         var p = _kit.Launch(1)!;
         Assert.Equal(idle - 1, ProjectileFacade.IdleCount(Kind.BULLET));
         p.Stop();
-        Assert.Equal(ProjectileAbstract.StateType.STOPPED, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.STOPPED, p.state);
         Assert.True(p.Object.ActiveSelf);
         p.FrameStep(STEP);
-        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
         Assert.False(p.Object.ActiveSelf);
         Assert.Equal(idle, ProjectileFacade.IdleCount(Kind.BULLET));
         Assert.Null(_kit.caster.FindProjectile(p.projectileUIDInCastAvatar));
@@ -107,10 +107,10 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(at, p.GetPosition());
         p.Stop();
         p.FrameStep(STEP);
-        Assert.Equal(ProjectileAbstract.StateType.STOPPED, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.STOPPED, p.state);
         TimeScale.instance.Restore();
         p.FrameStep(STEP);
-        Assert.Equal(ProjectileAbstract.StateType.NONE, p.state);
+        Assert.Equal(ProjectileAbstract.ProjectileStateType.NONE, p.state);
     }
 
     [Fact]

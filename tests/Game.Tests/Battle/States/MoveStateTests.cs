@@ -244,4 +244,37 @@ public sealed class MoveStateTests : IDisposable
         _f.Frames(1);
         Assert.Equal(completes ? S.IDLE : S.V_PAD_MOVE, unit.currentStateType);
     }
+
+    // ---- animation change ----
+
+    private static Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation ChangeAnimation(AvatarUnitBase unit, string idle, string move)
+    {
+        var effects = UnitStateFixture.Effects(unit);
+        var change = new Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation();
+        var info = new Game.Data.Tables.SkillStatusEffectRecord.Info { StringValues = [idle, move] };
+        Assert.True(change.Initialize(1, effects, info, null, -1, -1, null, 1));
+        change.stateType = StatusEffectStateType.ACTIVE;
+        effects.instances[StatusEffectType.CHANGE_ANIMATION] = change;
+        return change;
+    }
+
+    [Theory]
+    [InlineData(S.IDLE, LegacyAnimationController.AnimationName.IDLE001, LegacyAnimationController.AnimationName.IDLE002)]
+    [InlineData(S.V_PAD_MOVE, LegacyAnimationController.AnimationName.MOVE002, LegacyAnimationController.AnimationName.MOVE001)]
+    public void A_running_animation_change_replaces_the_idle_and_move_clips_until_it_ends(S state, string changed, string own)
+    {
+        AvatarUnitStateIdle.randomValue = () => 1f;
+        var unit = _f.Unit();
+        var change = ChangeAnimation(unit, LegacyAnimationController.AnimationName.IDLE001, LegacyAnimationController.AnimationName.MOVE002);
+        var packet = new InGameDataPacket();
+        packet.Write(new Vector2(0, 1));
+        packet.Commit();
+        if (state == S.IDLE) unit.ChangeStateForce(S.IDLE);
+        else Assert.True(unit.ChangeState(S.V_PAD_MOVE, packet));
+        Assert.Equal(changed, unit.pilot!.GetCurrentAnimationName());
+        change.stateType = StatusEffectStateType.DEACTIVE;
+        _f.Frames(1);
+        Assert.Equal(state, unit.currentStateType);
+        Assert.Equal(own, unit.pilot!.GetCurrentAnimationName());
+    }
 }

@@ -19,6 +19,10 @@ internal sealed class SettableEffects : CharacterStatusEffects
     public readonly HashSet<StatusEffectType> active = new();
     public override bool ContainsActiveStatusEffectType(StatusEffectType type) => active.Contains(type);
     public override void RemoveAllStatusEfectByType(StatusEffectType statusEffectType) => active.Remove(statusEffectType);
+
+    /// <summary>Effects answered by kind to the lookups of the unit's states.</summary>
+    public readonly Dictionary<StatusEffectType, IStatusEffectInstance> instances = new();
+    public override IStatusEffectInstance? FindActiveStatusEffectByType(StatusEffectType type) => instances.GetValueOrDefault(type);
 }
 
 /// <summary>

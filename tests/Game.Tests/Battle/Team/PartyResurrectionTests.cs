@@ -199,4 +199,16 @@ public sealed class PartyResurrectionTests : IDisposable
         Assert.Equal(g.partyResurrectionTryCount, party.tryCount);
         Assert.False(party.CanTryResurrection());
     }
+
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, false)]
+    public void A_closing_door_takes_along_a_fallen_co_op_player_only_while_the_party_revives_him(int coopPlayers, bool trying, bool moved)
+    {
+        var (fallen, party) = Fallen();
+        if (trying) Assert.True(party.StartTryResurreciton(0f));
+        Assert.Equal(moved, Game.Battle.Level.Objects.LevelObjectBlocker.MayMovePlayer(fallen, coopPlayers));
+        Assert.True(Game.Battle.Level.Objects.LevelObjectBlocker.MayMovePlayer(Hero(Vector3.One), 0));
+    }
 }

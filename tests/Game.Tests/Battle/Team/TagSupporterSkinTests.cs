@@ -337,8 +337,34 @@ public sealed class TagSupporterSkinTests : IDisposable
             Assert.Equal(StatusEffectStateType.ACTIVE, effect.stateType);
             unit.SetTagLock(1, false);
             _f.Frames(2);
+            // the HUD's moment for the forced tag passes before the tag, with or without a HUD
+            Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
+            float unlocked = Engine.Time.Now;
+            while (Engine.Time.Now < unlocked + 0.4f) _f.Frames(1);
+            Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
+            while (Engine.Time.Now < unlocked + 0.6f) _f.Frames(1);
             Assert.Equal(CharacterSlotType.MAIN_3, unit.currentCharacterSlotType);
             Assert.NotEqual(StatusEffectStateType.ACTIVE, effect.stateType);
+        }
+        finally
+        {
+            Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = static n => Engine.Randomness.LocalRandom.Shared.Range(0, n);
+        }
+    }
+
+    [Fact]
+    public void A_forced_tag_taken_away_while_it_waits_does_not_tag()
+    {
+        var unit = Party(controller: AvatarControllerType.NONE);
+        Game.Battle.Skill.Status.Kinds.StatusEffectForceTag.randomIndex = _ => 1;
+        try
+        {
+            var effect = Give(unit, FORCE_TAG, StatusEffectType.FORCE_TAG)!;
+            _f.Frames(2);
+            unit.formula!.statusEffectMgr.GetCharacterStatusEffects(unit.formula.currentStatus)!.RemoveAllStatusEfectByType(StatusEffectType.FORCE_TAG);
+            float removed = Engine.Time.Now;
+            while (Engine.Time.Now < removed + 1f) _f.Frames(1);
+            Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
         }
         finally
         {

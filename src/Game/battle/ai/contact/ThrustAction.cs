@@ -171,7 +171,7 @@ public sealed class ThrustAction
     {
         var unit = _Unit();
         if (unit == null || skillImpact == null || _isRunningFromRemote || _DamageAct()) return false;
-        _curveInfo = _Curve(_IntValue(skillImpact, 0));
+        _curveInfo = _Curve(_IntValue(skillImpact, (int)SkillImpact.IntValuesIndexOfWallShockType.CURVE_INDEX));
         if (_curveInfo == null) return false;
         _isWallShockAction = true;
         _wallShockSkillRecordID = casterSkillRecordID;
@@ -282,13 +282,13 @@ public sealed class ThrustAction
         int count = record.IntValues?.Length ?? 0;
         if (_wallShockCasterProjectile != null)
         {
-            for (int i = 1; i < count; i++) FormulaBridge.DoProjectileImpactToTarget(_wallShockCasterProjectile, unit, record.IntValues![i]);
+            for (int i = (int)SkillImpact.IntValuesIndexOfWallShockType.IMPACT_ID_START; i < count; i++) FormulaBridge.DoProjectileImpactToTarget(_wallShockCasterProjectile, unit, record.IntValues![i]);
             _wallShockCasterProjectile = null;
         }
         else
         {
             var forward = _Forward(unit);
-            for (int i = 1; i < count; i++)
+            for (int i = (int)SkillImpact.IntValuesIndexOfWallShockType.IMPACT_ID_START; i < count; i++)
                 FormulaBridge.DoImpact(_wallShockCasterChracter, unit, _wallShockSkillRecordID, _wallShockSkillActionIndex, record.IntValues![i],
                     _wallShockCasterCharacterSkill, forward);
         }

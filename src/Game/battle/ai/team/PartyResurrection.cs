@@ -216,9 +216,10 @@ public sealed class PartyResurrection
         var at = unit.GetPosition();
         at.Y = 0f;
         float reach = radius + (GameData.instance.globalValueRecord?.partyResurrectionTargetRadius ?? 0f);
-        foreach (var kv in AvatarManager.instance.avatarUnitDic)
+        var units = AvatarManager.instance.avatarUnitDicEnumerator;
+        while (units.MoveNext())
         {
-            var a = kv.Value;
+            var a = units.Current.Value;
             if (a == null || ReferenceEquals(a, unit) || a.IsDead() || a.avatarGroupType != AvatarGroupType.PARTY || a.unitType != AvatarUnitType.HERO) continue;
             var p = a.GetPosition();
             p.Y = 0f;

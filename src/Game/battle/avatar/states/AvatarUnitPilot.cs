@@ -29,7 +29,7 @@ public sealed class AvatarUnitPilot
     private Vector2 _lastVirtualPadDirection;
     private bool _lastVirtualPadMoveCompleted;
     private ActionController? _actionController;
-    private Game.Battle.Presentation.CullingObjectController? _cullingObjectController;
+    private Game.Battle.Presentation.CullingObjectController? _cullObjectController;
 
     public AvatarUnitPilot()
     {
@@ -45,7 +45,7 @@ public sealed class AvatarUnitPilot
     public Seeker? seeker => _seeker;
     public ActionController? actionController => _actionController;
     /// <summary>Fades the scenery between this unit and the battle camera.</summary>
-    public Game.Battle.Presentation.CullingObjectController? cullingObjectController => _cullingObjectController;
+    public Game.Battle.Presentation.CullingObjectController? cullObjectController => _cullObjectController;
     public AvatarUnitStateType lastSendStateType => _lastSendStateType;
     public float lastSendStateTime => _lastSendStateTime;
 
@@ -58,7 +58,7 @@ public sealed class AvatarUnitPilot
         _stateArray = new AvatarUnitStateBase?[(int)AvatarUnitStateType.MAX];
         _actionController = new ActionController();
         _actionController.Initialize(this);
-        _cullingObjectController = new Game.Battle.Presentation.CullingObjectController(this);
+        _cullObjectController = new Game.Battle.Presentation.CullingObjectController(this);
     }
 
     public void RegisterState(AvatarUnitStateBase? state)
@@ -69,7 +69,7 @@ public sealed class AvatarUnitPilot
 
     public void UnInitialize()
     {
-        _cullingObjectController?.UnInitialize();
+        _cullObjectController?.UnInitialize();
         if (_stateArray != null)
             foreach (var s in _stateArray) s?.UnInitializeState();
         _stateArray = null;
@@ -185,7 +185,7 @@ public sealed class AvatarUnitPilot
     public void LateUpdateCustom()
     {
         _LateUpdateStates();
-        if (_pauseFlags == AvatarUnitPilotPauseFlags.NONE) _cullingObjectController?.OnUpdate();
+        if (_pauseFlags == AvatarUnitPilotPauseFlags.NONE) _cullObjectController?.OnUpdate();
         // after the completion check, like a task at the end of the frame, but without starting one per hand-over
         GetState<AvatarUnitStateAttack>()?.FlushApproachHandOver();
     }

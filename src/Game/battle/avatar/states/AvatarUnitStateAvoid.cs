@@ -15,8 +15,6 @@ public sealed class AvatarUnitStateAvoid : AvatarUnitStateSkillPlaying
 
     protected override bool _OnEnterState(InGameDataPacket? data)
     {
-        // an avoid breaks out of any push or knock-back
-        masterAvatarUnit?.actionController?.StopThrustAction();
         var slot = (SkillSlotType)(data?.ReadInt() ?? (int)SkillSlotType.NONE);
         var unit = masterAvatarUnit;
         var status = unit?.formula?.currentStatus;
@@ -28,6 +26,8 @@ public sealed class AvatarUnitStateAvoid : AvatarUnitStateSkillPlaying
             completion = true;
             return false;
         }
+        // an avoid breaks out of any push or knock-back; one that cannot start leaves it running
+        unit.actionController?.StopThrustAction();
         skill.Use();
         Game.Services.AnalysisLogManager.instance.Avoid(unit);
         var forward = unit.GetTransform()?.Forward ?? Vector3.UnitZ;

@@ -152,6 +152,35 @@ public abstract class AvatarUnitStateBase : ICharacterUnitState
     public void HandleOnReleaseInput() => _OnReleaseInput();
     public void HandleOnClickInput(Vector3 position) => _OnClickInput(position);
     public void HandleOnChangeCurrentCharacterFormula(FormulaItemType formulaType) => _OnChangeCurrentCharacterFormula(formulaType);
+
+    /// <summary>
+    /// The running animation change of the unit's current character: looked up while none is remembered, then
+    /// kept; null while it does not run.
+    /// </summary>
+    protected Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation? _FindChangeAnimation(ref Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation? remembered)
+    {
+        remembered ??= masterAvatarUnit?.formula?.statusEffectMgr.FindActiveStatusEffectByTypeInCurrentCharacter(StatusEffectType.CHANGE_ANIMATION)
+            as Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation;
+        return remembered is { stateType: StatusEffectStateType.ACTIVE } ? remembered : null;
+    }
+
+    /// <summary>Whether a remembered animation change has stopped running; it is then forgotten.</summary>
+    protected static bool _ChangeAnimationEnded(ref Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation? remembered)
+    {
+        if (remembered == null || remembered.stateType == StatusEffectStateType.ACTIVE) return false;
+        remembered = null;
+        return true;
+    }
+
+    /// <summary>The move clip (the running animation change's, else MOVE001) at the unit's move-animation speed.</summary>
+    protected void _PlayMoveAnimation(ref Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation? changeAnimation)
+    {
+        var pilot = masterPilot;
+        if (pilot == null) return;
+        var change = _FindChangeAnimation(ref changeAnimation);
+        string name = change is { moveAnimationName.Length: > 0 } ? change.moveAnimationName : Game.Battle.AI.Contact.LegacyAnimationController.AnimationName.MOVE001;
+        pilot.PlayAnimation(name, pilot.masterAvatarUnit?.GetMoveAnimationSpeed() ?? 1f, true, 0.1f, null, 1f, false);
+    }
     public void HandleOnBlockerBlock() => _OnBlockerBlock();
     public void HandleOnVirtualPadMoving(Vector2 padDirection, bool moveComplete) => _OnVirtualPadMoving(padDirection, moveComplete);
     public void WriteToZephraServer(BinaryWriter writer) => _OnWriteToZephraServer(writer);

@@ -24,6 +24,7 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
     private ZephraPosition _lastSendPosition;
     private ZephraRotation _lastSendRotation;
     private float _lastSendTime;
+    private Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation? _changeAnimationStatusEffect;
 
     /// <summary>The draw that picks the special idle; the local random numbers, replaceable for a fixed draw.</summary>
     [Seam("battle/avatar", Optional = "the folder's own default; tests put theirs in its place")]
@@ -39,6 +40,7 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
 
     protected override bool _OnEnterState(InGameDataPacket? data)
     {
+        _changeAnimationStatusEffect = null;
         _PlayIdleAnimation();
         _syncProcess = false;
         return true;
@@ -47,6 +49,11 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
     private void _PlayIdleAnimation()
     {
         _lastPlayAnimationTime = Time.Now;
+        if (_FindChangeAnimation(ref _changeAnimationStatusEffect) is { idleAnimationName.Length: > 0 } change)
+        {
+            masterPilot?.PlayAnimation(change.idleAnimationName, 1f, true, 0.2f, null, 1f, false);
+            return;
+        }
         var body = masterAvatarUnit?.currentCharacter;
         var rate = GameData.instance.globalValueRecord?.specialIdleMotionRate ?? 0f;
         string name = LegacyAnimationController.AnimationName.IDLE002;
@@ -61,7 +68,11 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
         if (_syncProcess) return;
         var pilot = masterPilot;
         var state = pilot?.GetCurrentAnimationState();
-        if (state == null || state.NormalizedTime < 1f) return;
+        if (state == null || state.NormalizedTime < 1f)
+        {
+            if (_ChangeAnimationEnded(ref _changeAnimationStatusEffect)) _PlayIdleAnimation();
+            return;
+        }
         if (pilot!.GetCurrentAnimationName() == LegacyAnimationController.AnimationName.IDLE002_1
             || Time.Now >= _lastPlayAnimationTime + SPECIAL_IDLE_PLAY_INTERVAL_TIME)
             _PlayIdleAnimation();
@@ -129,7 +140,7 @@ public sealed class AvatarUnitStateIdle : AvatarUnitStateBase
             _receivedPosition = position;
             _receivedRotation = r.GetQuaternion();
             _syncProcess = true;
-            AvatarUnitStateMove.PlayMoveAnimation(masterPilot);
+            _PlayMoveAnimation(ref _changeAnimationStatusEffect);
         }
         completion = false;
     }

@@ -27,6 +27,7 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
     private bool _waitForCalculatePath;
     private bool _lastSendPathList;
     private float _lastSendTime;
+    private Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation? _changeAnimationStatusEffect;
     private int _repathCount;
     private bool _isValidPath;
     private Seeker? _subscribed;
@@ -58,13 +59,6 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
     {
         if (_subscribed != null) _subscribed.PathCompleted -= _onPathComplete;
         _subscribed = null;
-    }
-
-    /// <summary>The move clip at the unit's move-animation speed.</summary>
-    public static void PlayMoveAnimation(AvatarUnitPilot? pilot)
-    {
-        float speed = pilot?.masterAvatarUnit?.GetMoveAnimationSpeed() ?? 1f;
-        pilot?.PlayAnimation(LegacyAnimationController.AnimationName.MOVE001, speed, true, 0.1f, null, 1f, false);
     }
 
     protected override bool _OnEnterState(InGameDataPacket? data)
@@ -143,11 +137,12 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
             AvatarManager.instance.UseNode(unit.uniqueID, unit.usedGraphNode, node);
             unit.usedGraphNode = node;
         }
-        PlayMoveAnimation(masterPilot);
+        _PlayMoveAnimation(ref _changeAnimationStatusEffect);
     }
 
     protected override void _OnUpdateState()
     {
+        if (_ChangeAnimationEnded(ref _changeAnimationStatusEffect)) _PlayMoveAnimation(ref _changeAnimationStatusEffect);
         try
         {
             _MoveProcess();
@@ -327,6 +322,6 @@ public sealed class AvatarUnitStateMove : AvatarUnitStateBase
             _wayPointList.Add(p.GetVector3());
         }
         _currentWayPointIndex = 0;
-        PlayMoveAnimation(masterPilot);
+        _PlayMoveAnimation(ref _changeAnimationStatusEffect);
     }
 }

@@ -73,7 +73,10 @@ public sealed class AvatarUnitStateTagIn : AvatarUnitStateSkillPlaying
         if (unit == null || unit.controllerType == AvatarControllerType.REMOTE || unit.currentCharacter is not { } current) return;
         if (current.status?.isSkinSelect == true) return;
         var skinSlot = CharacterSlotTypeUtil.MainSlotTypeToSkinSlotType(current.slotType);
-        if (unit.GetCharacter(skinSlot) is { } skinBody) unit.ForceSkinTransformCharacter(skinBody, false, false);
+        if (unit.GetCharacter(skinSlot) is not { } skinBody) return;
+        unit.ForceSkinTransformCharacter(skinBody, false, false);
+        // the HUD's portrait and skill buttons follow the skin that came in
+        if (Game.UI.Framework.UIManager.HasInstance) Game.UI.Framework.UIManager.Instance.RefreshUILayer(Game.UI.Framework.UILayerType.GAME);
     }
 
     protected override void _OnWriteToZephraServer(System.IO.BinaryWriter writer)

@@ -21,6 +21,7 @@ public sealed class AvatarUnitStateVPadMove : AvatarUnitStateBase
     private ZephraDirection _lastSendDirection;
     private float _lastSendTime;
     private AvatarMoveResultType _lastMoveResultType;
+    private Game.Battle.Skill.Status.Kinds.StatusEffectChangeAnimation? _changeAnimationStatusEffect;
     private bool _predictionProcess;
     private Vector3 _predictionPosition, _receivedDirection;
 
@@ -72,7 +73,7 @@ public sealed class AvatarUnitStateVPadMove : AvatarUnitStateBase
         }
         var d = data.ReadVector2();
         _direction = new Vector3(d.X, 0f, d.Y);
-        AvatarUnitStateMove.PlayMoveAnimation(masterPilot);
+        _PlayMoveAnimation(ref _changeAnimationStatusEffect);
         _predictionProcess = false;
         _lastMoveResultType = AvatarMoveResultType.CLEAN;
         return true;
@@ -101,6 +102,7 @@ public sealed class AvatarUnitStateVPadMove : AvatarUnitStateBase
             }
             else _direction = Vector3.Normalize(toPrediction);
         }
+        if (_ChangeAnimationEnded(ref _changeAnimationStatusEffect)) _PlayMoveAnimation(ref _changeAnimationStatusEffect);
         var movement = unit?.avatarMovement;
         if (movement == null) return;
         movement.UpdateMove(_direction, _predictionProcess ? speed * PREDICTION_SPEED_FACTOR : speed);
@@ -160,7 +162,7 @@ public sealed class AvatarUnitStateVPadMove : AvatarUnitStateBase
         _predictionProcess = true;
         if (isEnter)
         {
-            AvatarUnitStateMove.PlayMoveAnimation(masterPilot);
+            _PlayMoveAnimation(ref _changeAnimationStatusEffect);
             completion = false;
         }
     }

@@ -119,7 +119,7 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
         _ThrustOutPlayer();
         destruction.Block();
         var player = AvatarManager.instance.player;
-        if (_forceTeleportToActivatedPosition && player != null && _MayMovePlayer(player))
+        if (_forceTeleportToActivatedPosition && player != null && MayMovePlayer(player, LevelManager.instance.cooperationPlayerCount))
         {
             if (destruction.TestCollision(player)) _PutPlayer(player);
             else
@@ -134,8 +134,12 @@ public sealed class LevelObjectBlocker : LevelObjectAbstract
     }
 
     /// <summary>A living player is moved; a fallen one only in a co-op battle while a party member is reviving it.</summary>
-    private static bool _MayMovePlayer(AvatarAbstract player)
-        => !player.IsDead() || (LevelManager.instance.cooperationPlayerCount != 0 && player.CanResurrection());
+    /// <summary>
+    /// Whether a closing door takes the player to its side: a living player, or in a co-op battle a fallen one whom
+    /// the party is reviving, who must not come back on the wrong side of the door.
+    /// </summary>
+    internal static bool MayMovePlayer(AvatarAbstract player, int cooperationPlayerCount)
+        => !player.IsDead() || (cooperationPlayerCount != 0 && (player as AvatarUnitBase)?.partyResurrection?.tryingResurrection == true);
 
     private void _PutPlayer(AvatarAbstract player)
     {

@@ -109,8 +109,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         var info = _levelObjectItemInfo;
         if (info == null) return;
         _colliderSize = new Vector3(info.ColliderSizeX, info.ColliderSizeY, info.ColliderSizeZ);
-        _DestroyFx(ref _spawnFxGO);
-        _DestroyFx(ref _loopFxGO);
+        _DestoryAllFx();
         if (info.SpawnFxID != -1) _spawnFxGO = FxManager.instance.PlayFx(Placement, info.SpawnFxID, Placement, false);
         if (info.LoopFxID != -1) _loopFxGO = FxManager.instance.PlayFx(Placement, info.LoopFxID, Placement, false);
         if (info.StartSoundFxID != -1) AudioFacade.instance.Play(info.StartSoundFxID);
@@ -255,10 +254,16 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
 
     protected override void _OnComplete()
     {
-        _DestroyFx(ref _spawnFxGO);
-        _DestroyFx(ref _loopFxGO);
+        _DestoryAllFx();
         LevelManager.instance.levelLogic?.UnregisterLevelObjectItem(this);
         untouchableItem = true;
+    }
+
+    // the one-shot start effect destroys itself; the two attached to the item go with it
+    private void _DestoryAllFx()
+    {
+        _DestroyFx(ref _spawnFxGO);
+        _DestroyFx(ref _loopFxGO);
     }
 
     private static void _DestroyFx(ref SceneObject? fx)

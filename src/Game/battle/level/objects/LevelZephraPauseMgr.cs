@@ -88,7 +88,7 @@ public sealed class LevelZephraPauseMgr
         isPause = true;
         _WriteMessage();
         gameLayer?.waitingMessageLayout?.SetMessage(_pauseMessageSBB.ToString());
-        // the battle statistics' disconnect count comes with the analytics service
+        Game.Services.AnalysisLogManager.instance.InGameDisconnect();
     }
 
     private void _HandleOnResumeServer(ZephraNetworkManager.ServerType serverType)

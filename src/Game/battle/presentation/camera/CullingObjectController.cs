@@ -12,7 +12,7 @@ namespace Game.Battle.Presentation;
 /// </summary>
 public sealed class CullingObjectController
 {
-    private readonly Dictionary<HideMeshGroupObject, int> _hmgoData = new(16);
+    private readonly Dictionary<HideMeshGroupObject, int> hmgoData = new(16);
     private float _timer;
 
     public CullingObjectController(AvatarUnitPilot? p) => masterPilot = p;
@@ -20,8 +20,8 @@ public sealed class CullingObjectController
     public AvatarUnitPilot? masterPilot { get; }
     public float checkTerm { get; set; } = 0.1f;
     public float timer => _timer;
-    public int hiddenCount => _hmgoData.Count;
-    public bool IsHiding(HideMeshGroupObject group) => _hmgoData.ContainsKey(group);
+    public int hiddenCount => hmgoData.Count;
+    public bool IsHiding(HideMeshGroupObject group) => hmgoData.ContainsKey(group);
 
     /// <summary>One frame of the pilot; the timer stands while there is no battle camera.</summary>
     public void OnUpdate()
@@ -66,24 +66,24 @@ public sealed class CullingObjectController
             var box = group.boxCollider;
             if (box == null || !group.IsAlive()) continue;
             bool met = HideMeshMaterials.RayHitsBounds(unitPosition, dir, HideMeshMaterials.WorldBounds(box));
-            bool recorded = _hmgoData.ContainsKey(group);
+            bool recorded = hmgoData.ContainsKey(group);
             if (met && !recorded)
             {
                 group.Hide();
-                _hmgoData.Add(group, 0);
+                hmgoData.Add(group, 0);
             }
             else if (!met && recorded)
             {
                 group.UnHide();
-                _hmgoData.Remove(group);
+                hmgoData.Remove(group);
             }
         }
     }
 
     public void UnInitialize()
     {
-        foreach (var group in _hmgoData.Keys)
+        foreach (var group in hmgoData.Keys)
             if (group.IsAlive()) group.UnHide();
-        _hmgoData.Clear();
+        hmgoData.Clear();
     }
 }

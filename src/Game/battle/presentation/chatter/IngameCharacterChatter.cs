@@ -279,13 +279,13 @@ public static class ChatterEventSender
         switch (sendInfo.Filter)
         {
             case ChatterFilterType.LOCAL:
-                if (AvatarManager.instance.player is AvatarUnitBase p) p.chatter?.OnReceiveChatEvent(sendInfo, publisher);
+                if (AvatarManager.instance.player is AvatarUnitBase p) p.ingameChatter?.OnReceiveChatEvent(sendInfo, publisher);
                 break;
             case ChatterFilterType.SUPPORTER:
                 for (int i = 0; i < _chatterAvatars.Count; i++)
                 {
                     var a = _chatterAvatars[i];
-                    if (a.unitType == AvatarUnitType.SUPPORTER) a.chatter?.OnReceiveChatEvent(sendInfo, publisher);
+                    if (a.unitType == AvatarUnitType.SUPPORTER) a.ingameChatter?.OnReceiveChatEvent(sendInfo, publisher);
                 }
                 break;
         }

@@ -31,10 +31,10 @@ public sealed class CutSceneSequencer : Component, IClipEventReceiver
     public int bgmAudioControllerID = -1;
     public int audioControllerID = -1;
 
-    private string _currentAnimation = string.Empty;
+    private string currentAnimation = string.Empty;
     private ClipPlayer? _sequencer;
     private bool _waitTouch;
-    private float _prevSpeed;
+    private float prevSpeed;
     private bool _isAutoTouch;
     private float _autoTouchElapsed;
     private bool _isPlayed;
@@ -68,8 +68,8 @@ public sealed class CutSceneSequencer : Component, IClipEventReceiver
         var audio = AudioFacade.instance;
         audio.LoadAudioController(bgmAudioControllerID, true);
         audio.LoadAudioController(audioControllerID, false);
-        _currentAnimation = startAnimation;
-        _sequencer?.Play(_currentAnimation);
+        currentAnimation = startAnimation;
+        _sequencer?.Play(currentAnimation);
         _isPlayed = true;
     }
 
@@ -88,7 +88,7 @@ public sealed class CutSceneSequencer : Component, IClipEventReceiver
 
     public bool IsPlaying() => !_isPlayed || (_sequencer?.IsPlayingAny ?? false);
 
-    private ClipState? _State() => _sequencer?.GetState(_currentAnimation);
+    private ClipState? _State() => _sequencer?.GetState(currentAnimation);
 
     public void OnTouchScreen()
     {
@@ -97,7 +97,7 @@ public sealed class CutSceneSequencer : Component, IClipEventReceiver
         _waitTouch = false;
         _isAutoTouch = false;
         _autoTouchElapsed = 0f;
-        if (_State() is { } s) s.Speed = _prevSpeed;
+        if (_State() is { } s) s.Speed = prevSpeed;
     }
 
     public void AnimationSpeed(float speed)
@@ -109,7 +109,7 @@ public sealed class CutSceneSequencer : Component, IClipEventReceiver
     {
         _waitTouch = true;
         if (_State() is not { } s) return;
-        _prevSpeed = s.Speed;
+        prevSpeed = s.Speed;
         s.Speed = 0f;
     }
 

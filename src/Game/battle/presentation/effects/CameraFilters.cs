@@ -15,7 +15,7 @@ namespace Game.Battle.Presentation;
 public abstract class QXCameraFilter_Base : Component, IImageEffect
 {
     public string? filterShader;
-    private Material? _filterMaterial;
+    private Material? filterMaterial;
     public float blendAmount = 1f;
     public float blendTestDuration = 1f;
     public float blendingElapsedTime;
@@ -29,12 +29,12 @@ public abstract class QXCameraFilter_Base : Component, IImageEffect
     {
         get
         {
-            if (_filterMaterial == null && !string.IsNullOrEmpty(filterShader)) _filterMaterial = new Material(filterShader + " (filter)", filterShader);
-            return _filterMaterial;
+            if (filterMaterial == null && !string.IsNullOrEmpty(filterShader)) filterMaterial = new Material(filterShader + " (filter)", filterShader);
+            return filterMaterial;
         }
     }
 
-    public bool hasMaterial => _filterMaterial != null;
+    public bool hasMaterial => filterMaterial != null;
 
     /// <summary>Finds the filter's shader.</summary>
     protected abstract void OnFilterStart();
@@ -68,7 +68,7 @@ public abstract class QXCameraFilter_Base : Component, IImageEffect
     protected override void OnDisable()
     {
         // made again on the next use
-        _filterMaterial = null;
+        filterMaterial = null;
     }
 
     public void OnRenderImage(DrawList list, RectF pixelRect, int queue)

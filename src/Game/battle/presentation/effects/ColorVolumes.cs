@@ -78,8 +78,8 @@ public sealed class QXColorGradingVolumeTrigger : Component
     public float saturation = 1f;
     public float contrast = 1f;
 
-    private BoxCollider? _boxCollider;
-    private Placement? _transform;
+    private BoxCollider? cachedBoxCollider;
+    private Placement? cachedTransform;
     private readonly Vector3[] _axes = new Vector3[3];
 
     public ColorGradingEffect? ownerEffect { get; set; }
@@ -88,8 +88,8 @@ public sealed class QXColorGradingVolumeTrigger : Component
     
     protected override IEnumerator? OnStart()
     {
-        _boxCollider = Object.GetComponent<BoxCollider>();
-        _transform = Placement;
+        cachedBoxCollider = Object.GetComponent<BoxCollider>();
+        cachedTransform = Placement;
         if (GameScene.instance == null)
         {
             Component.Destroy(this);
@@ -120,8 +120,8 @@ public sealed class QXColorGradingVolumeTrigger : Component
 
     public void Test(Vector3 center, float radius)
     {
-        var t = _transform ?? Placement;
-        var box = _boxCollider ?? Object.GetComponent<BoxCollider>();
+        var t = cachedTransform ?? Placement;
+        var box = cachedBoxCollider ?? Object.GetComponent<BoxCollider>();
         if (box == null) return;
         _axes[0] = t.Right;
         _axes[1] = t.Up;

@@ -42,8 +42,8 @@ public sealed class EnergyTrace : Component
     public float powerRandom { get; private set; }
     public float duration { get; private set; }
     public float time { get; private set; }
-    private float _sqrDistance;
-    private float _slowMotionCenter;
+    private float sqrDistance;
+    private float slowMotionCenter;
     public int index { get; private set; }
     private Action<int>? _onFinished;
 
@@ -68,9 +68,9 @@ public sealed class EnergyTrace : Component
         v.X = direction.X * powerRandom;
         velocity = v;
         duration = 2f * (velocity.Y / targetGravity);
-        _sqrDistance = collisionDistance * collisionDistance;
+        sqrDistance = collisionDistance * collisionDistance;
         time = 0f;
-        _slowMotionCenter = duration * 0.125f;
+        slowMotionCenter = duration * 0.125f;
         this.index = index;
         moveProcess = true;
         destroyProcess = false;
@@ -91,7 +91,7 @@ public sealed class EnergyTrace : Component
         }
         if (moveProcess)
         {
-            float slow = _slowMotionCenter > 0f ? MathF.Abs(1f - slowMotionFactor * (time / _slowMotionCenter)) : 1f;
+            float slow = slowMotionCenter > 0f ? MathF.Abs(1f - slowMotionFactor * (time / slowMotionCenter)) : 1f;
             float k = Math.Clamp(slow * slow, 0f, 1f) * dt;
             var t = _Transform;
             var pos = t.Position + velocity * k;
@@ -103,7 +103,7 @@ public sealed class EnergyTrace : Component
             float blend = duration > 0f ? Math.Clamp(time / duration * 2f - 1f, 0f, 1f) : 1f;
             velocity = Vector3.Lerp(v, pull * maxSpeed, blend);
             time += dt;
-            if (toTarget.LengthSquared() <= _sqrDistance || time >= destroyTime)
+            if (toTarget.LengthSquared() <= sqrDistance || time >= destroyTime)
             {
                 _onFinished?.Invoke(index);
                 moveProcess = false;

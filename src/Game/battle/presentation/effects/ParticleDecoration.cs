@@ -24,8 +24,8 @@ public sealed class ParticleDecoration : Component
     public float term;
 
     private double _startTime;
-    private Placement? _cameraTM;
-    private Vector3 _originPos;
+    private Placement? cameraTM;
+    private Vector3 originPos;
     private float _intensity;
     private State _state;
     private bool _isLoop;
@@ -66,8 +66,8 @@ public sealed class ParticleDecoration : Component
             _state = State.DONE;
             return;
         }
-        _cameraTM = camera.Placement;
-        _originPos = _cameraTM.Position;
+        cameraTM = camera.Placement;
+        originPos = cameraTM.Position;
         _state = State.CHECK;
         _isLoop = ps?.Loop ?? false;
     }
@@ -90,12 +90,12 @@ public sealed class ParticleDecoration : Component
             case State.SHAKE:
                 if (_intensity > 0f)
                 {
-                    if (_cameraTM != null) _cameraTM.Position = _originPos + _InsideUnitSphere() * _intensity;
+                    if (cameraTM != null) cameraTM.Position = originPos + _InsideUnitSphere() * _intensity;
                     _intensity -= shakingPower * gameDelta;
                 }
                 else
                 {
-                    if (_cameraTM != null) _cameraTM.Position = _originPos;
+                    if (cameraTM != null) cameraTM.Position = originPos;
                     _state = State.DONE;
                 }
                 break;
@@ -129,8 +129,8 @@ public sealed class ParticleDecoration : Component
     private void _StartShake()
     {
         if (SceneManager.instance.IsLobbyScene() && _LobbyCameraMoving()) return;
-        if (_cameraTM == null) return;
-        _originPos = _cameraTM.Position;
+        if (cameraTM == null) return;
+        originPos = cameraTM.Position;
         _intensity = shakingPower;
         _state = State.SHAKE;
     }
@@ -139,6 +139,6 @@ public sealed class ParticleDecoration : Component
     {
         if (_state != State.SHAKE) return;
         _state = State.CHECK;
-        if (_cameraTM != null) _cameraTM.Position = _originPos;
+        if (cameraTM != null) cameraTM.Position = originPos;
     }
 }

@@ -52,7 +52,7 @@ public sealed class ParabolicBullet : ProjectileAbstract
                 _runTerm = 0f;
                 RunProcess();
             }
-            if (state != StateType.STOPPED) Stop();
+            if (state != ProjectileStateType.STOPPED) Stop();
             return;
         }
         // the last frame lands on the target rather than a frame's flight past it

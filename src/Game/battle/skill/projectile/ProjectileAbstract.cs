@@ -24,7 +24,7 @@ namespace Game.Battle.Skill.Projectile;
 /// </summary>
 public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProjectile
 {
-    public enum StateType { NONE = 0, PREPARED = 1, PLAYING = 2, STOPPED = 3 }
+    public enum ProjectileStateType { PREPARED = 0, PLAYING = 1, STOPPED = 2, NONE = 3 }
 
     protected static float Epsilon => CommonUtility.QXMath.Epsilon;
     private const int BASIC_GROUND_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
@@ -37,7 +37,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     public SkillProjectile.ProjectileType projectileType { get; private set; }
     /// <summary>Its pool id in the facade; given once and never reused while the facade lives.</summary>
     public uint registerdIDInProjectileFacade { get; private set; }
-    public StateType state { get; private set; } = StateType.NONE;
+    public ProjectileStateType state { get; private set; } = ProjectileStateType.NONE;
 
     /// <summary>Its id among its caster's projectiles; 0 is none.</summary>
     public ushort projectileUIDInCastAvatar { get; set; }
@@ -69,8 +69,9 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     protected Vector3 _targetPosition;
     protected CurveValues.AnimationCurveInfo? _animationCurveInfo;
     private bool _hasResponseProjectile;
-    private byte _responseFailImpactGroupID;
-    private byte _responseImpactGroupID;
+    /// <summary>The impact group a run applies when a response projectile was found, and when none was.</summary>
+    public byte responseImpactGroupID { get; private set; }
+    public byte responseFailImpactGroupID { get; private set; }
     private ProjectileEndConditionFlags _endConditionFlags;
     private SceneObject? _loopFxObject;
     /// <summary>The loop effect while it plays (a kind may draw with what it carries).</summary>
@@ -84,7 +85,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     public Vector3 targetPosition => _targetPosition;
     public bool hasResponseProjectile => _hasResponseProjectile;
     /// <summary>The impact group this run applies when the definition waits on response projectiles.</summary>
-    public byte activeResponseImpactGroupID => existResponseProjectiles ? _responseImpactGroupID : _responseFailImpactGroupID;
+    public byte activeResponseImpactGroupID => existResponseProjectiles ? responseImpactGroupID : responseFailImpactGroupID;
 
     Placement? ITargetSearchProjectile.transform => Object.IsAlive ? Placement : null;
     public Vector3 position => Placement.Position;
@@ -102,7 +103,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         registerdIDInProjectileFacade = poolID;
         Object.SetActive(false);
         _OnInitialize();
-        state = StateType.NONE;
+        state = ProjectileStateType.NONE;
         _endConditionFlags = ProjectileEndConditionFlags.NONE;
     }
 
@@ -123,7 +124,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     private void _Prepare(ProjectileCreateData createData)
     {
         Object.SetActive(true);
-        state = StateType.PREPARED;
+        state = ProjectileStateType.PREPARED;
         _accumulateTime = 0f;
         runCount = 0;
         hitCount = 0;
@@ -144,7 +145,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         casterActionRecordInfo = createData.GetActionRecordInfo();
         attachedTargetAvatar = createData.attachedTargetAvatarUID == 0 ? null : AvatarManager.instance.FindAvatar(createData.attachedTargetAvatarUID);
 
-        projectileRecordInfo = casterActionRecordInfo?.GetSkillProjectile(projectileRecordID);
+        projectileRecordInfo = createData.GetProjectileRecordInfo();
         var record = projectileRecordInfo;
         if (record == null)
         {
@@ -157,8 +158,8 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         _hasResponseProjectile = record.GetResponseProjectileIDLength() > 0;
         if (_hasResponseProjectile)
         {
-            _responseFailImpactGroupID = record.FindResponseImpactGroupIDByIndex(0);
-            _responseImpactGroupID = record.FindResponseImpactGroupIDByIndex(1);
+            responseFailImpactGroupID = record.FindResponseImpactGroupIDByIndex(0);
+            responseImpactGroupID = record.FindResponseImpactGroupIDByIndex(1);
         }
         _animationCurveInfo = record.CurveID >= 0 ? GameData.instance.GetCurveData(record.CurveID) : null;
         _endConditionFlags = ProjectileEndConditionFlags.NONE;
@@ -170,7 +171,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     public bool Go(ProjectileCreateData createData)
     {
         _Prepare(createData);
-        if (state == StateType.STOPPED) return false;
+        if (state == ProjectileStateType.STOPPED) return false;
         _NameObject();
         _startPosition = _CalculateStartPosition(createData.forceStartTransform);
         SetPosition(_startPosition);
@@ -189,7 +190,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     public bool ReadCreateDataFromZephraServer(float latency, ProjectileCreateData createData, AReader reader)
     {
         _Prepare(createData);
-        if (state == StateType.STOPPED) return false;
+        if (state == ProjectileStateType.STOPPED) return false;
         isRemote = true;
         _NameObject();
         var start = new ZephraPosition();
@@ -225,9 +226,9 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         _OnStop();
         _DestroyLoopFx();
         var record = projectileRecordInfo;
-        if (record != null && record.EndFxID != -1 && state != StateType.STOPPED)
+        if (record != null && record.EndFxID != -1 && state != ProjectileStateType.STOPPED)
             FxManager.instance.PlayFx(Placement, record.EndFxID, null, true);
-        state = StateType.STOPPED;
+        state = ProjectileStateType.STOPPED;
     }
 
     private void _Play()
@@ -241,7 +242,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
             _loopFxObjectOfEnemy = fx.PlayFx(Placement, record.LoopFxIDOfEnemy, Placement, false);
         if (record.SoundFxID != -1) AudioFacade.instance.Play(record.SoundFxID);
         _OnPlay();
-        state = StateType.PLAYING;
+        state = ProjectileStateType.PLAYING;
     }
 
     private void _DestroyLoopFx()
@@ -269,20 +270,20 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     public void FrameStep(float deltaTime)
     {
         if (IsHeld()) return;
-        if (state == StateType.STOPPED)
+        if (state == ProjectileStateType.STOPPED)
         {
-            state = StateType.NONE;
+            state = ProjectileStateType.NONE;
             Object.SetActive(false);
             ProjectileFacade.Restore(projectileType, this);
             return;
         }
-        if (state == StateType.NONE) return;
+        if (state == ProjectileStateType.NONE) return;
         if (_delayTime > Epsilon)
         {
             _delayTime -= deltaTime;
             return;
         }
-        if (state == StateType.PREPARED) _Play();
+        if (state == ProjectileStateType.PREPARED) _Play();
         _accumulateTime += deltaTime;
         var record = projectileRecordInfo!;
         if (record.Duration <= _accumulateTime
@@ -298,7 +299,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
 
     public void PhysicsStep()
     {
-        if (_delayTime > Epsilon || projectileRecordInfo == null || state is StateType.NONE) return;
+        if (_delayTime > Epsilon || projectileRecordInfo == null || state is ProjectileStateType.NONE) return;
         if (!projectileRecordInfo.OnUpdateRun && !_RunsOnlyOnLanding(projectileRecordInfo)) RunProcess();
         _OnFixedUpdate();
     }

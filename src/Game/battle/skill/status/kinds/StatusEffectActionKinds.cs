@@ -6,6 +6,7 @@ using Game.Battle.Avatar.Unit;
 using Game.Battle.Skill.Stats;
 using Game.Contracts;
 using Game.Data.Tables;
+using Game.UI.Framework;
 namespace Game.Battle.Skill.Status.Kinds;
 
 /// <summary>What the action kinds share: the remote test and the activation of a follow-up effect on an avatar.</summary>
@@ -387,17 +388,22 @@ public class StatusEffectForceRecallSupporter : StatusEffectActionBase
 /// </summary>
 public class StatusEffectForceTag : StatusEffectActionBase
 {
-    private CharacterSlotType _slot = CharacterSlotType.MAX;
+    private const float FORCED_TAG_EFFECT_TIME = 0.5f;
+    private CharacterSlotType _tagableCharacterSlotType = CharacterSlotType.MAX;
+    private AvatarUnitBase? _avatarUnit;
+    private bool _playingEffect;
 
     /// <summary>The random pick among the candidate slots; tests give it a fixed answer.</summary>
     [Seam("battle/skill", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<int, int> randomIndex { get; set; } = static n => Engine.Randomness.LocalRandom.Shared.Range(0, n);
 
-    public CharacterSlotType pickedSlot => _slot;
+    public CharacterSlotType pickedSlot => _tagableCharacterSlotType;
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
-        _slot = CharacterSlotType.MAX;
+        _tagableCharacterSlotType = CharacterSlotType.MAX;
+        _avatarUnit = null;
+        _playingEffect = false;
         return true;
     }
 
@@ -419,21 +425,41 @@ public class StatusEffectForceTag : StatusEffectActionBase
             Complete();
             return;
         }
-        _slot = candidates[Math.Clamp(randomIndex(n), 0, n - 1)];
+        _tagableCharacterSlotType = candidates[Math.Clamp(randomIndex(n), 0, n - 1)];
         if (!IsLocal())
         {
-            _slot = CharacterSlotType.MAX;
+            _tagableCharacterSlotType = CharacterSlotType.MAX;
             Complete();
         }
     }
 
     protected override void _OnFixedUpdateOnActive()
     {
-        if (_slot == CharacterSlotType.MAX || masterAvatarUnit is not { } unit) return;
-        if (!unit.CanTag(_slot, false, true)) return;
-        if (unit.Tag(_slot, false, true)) _slot = CharacterSlotType.MAX;
-        Complete();
+        if (_tagableCharacterSlotType == CharacterSlotType.MAX || masterAvatarUnit is not { } unit) return;
+        _avatarUnit = unit;
+        if (!_playingEffect) RootScript.StartRootTask(_CoroutineForceTag());
     }
+
+    // The HUD shows the forced tag for a moment before it happens. The pause is taken without a HUD too, so a
+    // battle played headless tags on the same frame as the drawn one.
+    private System.Collections.IEnumerator _CoroutineForceTag()
+    {
+        _playingEffect = true;
+        while (_Waiting() && !_avatarUnit!.CanTag(_tagableCharacterSlotType, false, true)) yield return null;
+        if (_Waiting())
+        {
+            if (UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.GAME) is Game.UI.Battle.UILayerGame game && game.IsActive())
+                game.ShowForcedTagEffect(_tagableCharacterSlotType);
+            yield return Engine.Wait.Seconds(FORCED_TAG_EFFECT_TIME);
+            if (_Waiting() && _avatarUnit!.Tag(_tagableCharacterSlotType, false, true)) _tagableCharacterSlotType = CharacterSlotType.MAX;
+        }
+        if (stateType == StatusEffectStateType.ACTIVE) Complete();
+        _playingEffect = false;
+    }
+
+    // an effect taken away or a unit gone while the task waits ends the task without a tag
+    private bool _Waiting() => stateType == StatusEffectStateType.ACTIVE && _avatarUnit is { } unit && !unit.IsDead()
+        && _tagableCharacterSlotType != CharacterSlotType.MAX;
 }
 
 /// <summary>What the two projectile kinds share: a launch of the caster's projectile from the holder's centre.</summary>
@@ -457,8 +483,8 @@ public class StatusEffectCasterProjectileCasting : StatusEffectCasterProjectileB
 {
     public enum IntValueType { CASTER_PROJECTILE_ID = 0, MAX }
     public enum BoolValueType { ATTACH_PROJECTILE = 0, MAX }
-    private int _projectileID = -1;
-    private bool _attach;
+    private int _casterProjectileID = -1;
+    private bool _attachProjectile;
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
     {
@@ -467,19 +493,19 @@ public class StatusEffectCasterProjectileCasting : StatusEffectCasterProjectileB
             LogManager.LogError("StatusEffectCasterProjectileCasting invalid params ID:{0}", info.id);
             return false;
         }
-        _projectileID = info.FindIntValueByIndex((int)IntValueType.CASTER_PROJECTILE_ID);
-        _attach = info.FindBoolValueByIndex((int)BoolValueType.ATTACH_PROJECTILE);
+        _casterProjectileID = info.FindIntValueByIndex((int)IntValueType.CASTER_PROJECTILE_ID);
+        _attachProjectile = info.FindBoolValueByIndex((int)BoolValueType.ATTACH_PROJECTILE);
         return true;
     }
 
-    protected override void _OnApply() => Launch(_projectileID, null, _attach ? masterAvatar?.uniqueID ?? 0 : (ushort)0, null);
+    protected override void _OnApply() => Launch(_casterProjectileID, null, _attachProjectile ? masterAvatar?.uniqueID ?? 0 : (ushort)0, null);
 }
 
 /// <summary>When the holder takes a given impact, the caster's projectile flies from the holder to every unit a search finds.</summary>
 public class StatusEffectCasterProjectileTransfer : StatusEffectCasterProjectileBase, IStatusEffectApplyImpact
 {
     public enum IntValueType { CASTER_PROJECTILE_ID = 0, CONDITION_IMPACT_ID = 1, TARGET_SEARCH_ID = 2, MAX }
-    private int _projectileID = -1, _conditionImpactID = -1, _targetSearchID = -1;
+    private int _casterProjectileID = -1, _conditionImpactID = -1, _targetSearchID = -1;
     private readonly List<Game.Battle.AI.Search.ITargetSearchAvatar> _found = new(8);
 
     protected override bool _OnInitialize(SkillStatusEffectRecord.Info info)
@@ -489,7 +515,7 @@ public class StatusEffectCasterProjectileTransfer : StatusEffectCasterProjectile
             LogManager.LogError("StatusEffectCasterProjectileTransfer invalid params ID:{0}", info.id);
             return false;
         }
-        _projectileID = info.FindIntValueByIndex((int)IntValueType.CASTER_PROJECTILE_ID);
+        _casterProjectileID = info.FindIntValueByIndex((int)IntValueType.CASTER_PROJECTILE_ID);
         _conditionImpactID = info.FindIntValueByIndex((int)IntValueType.CONDITION_IMPACT_ID);
         _targetSearchID = info.FindIntValueByIndex((int)IntValueType.TARGET_SEARCH_ID);
         return true;
@@ -501,7 +527,7 @@ public class StatusEffectCasterProjectileTransfer : StatusEffectCasterProjectile
         _found.Clear();
         Game.Battle.AI.Search.TargetSearch.UnitSearch(_targetSearchID, masterAvatar, _found, null, Game.Battle.AI.Search.TargetSearch.TargetSearchPurpose.IMPACT_SEARCH, false);
         foreach (var t in _found)
-            if (t is AvatarUnitBase unit) Launch(_projectileID, unit, 0, masterAvatar);
+            if (t is AvatarUnitBase unit) Launch(_casterProjectileID, unit, 0, masterAvatar);
         _found.Clear();
     }
 }
