@@ -365,9 +365,11 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
 public sealed class UILCLayoutChannelList : UILayoutAbstract
 {
     public const int STRING_BAD_CHANNEL = 9210077;
+    public const int STRING_CHANNEL = 9210001, STRING_MOVE = 9210136, STRING_CANCEL = 8110020;
 
     private UILayerChat? _masterLayer;
     public TextInput? _channelInput;
+    public Button? _closePopup, _channelChange, _channelCancle;
     public int _minLimit;
     public int _maxLimit = 4;
     private string? _countryCode;
@@ -382,17 +384,19 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         var p = Placement;
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 420, 240, 30, LobbyWidgets.Dark);
         box.AcceptsPointer = true;
-        LobbyWidgets.Label(box.Placement, "Title", "Channel", 20, LobbyWidgets.Gold, 0, 90, 380, 30, 31, bold: true);
+        LobbyWidgets.StringLabel(box.Placement, "Title", STRING_CHANNEL, 20, LobbyWidgets.Gold, 0, 90, 380, 30, 31, bold: true);
         var field = LobbyWidgets.Sprite(box.Placement, "Input", "white", 0, 30, 260, 44, 31, new Color(12, 17, 34, 255), SpriteType.Simple);
         field.AcceptsPointer = true;
         _channelInput = field.Object.AddComponent<TextInput>();
         _channelInput.Label = LobbyWidgets.Label(field.Placement, "Text", string.Empty, 20, LobbyWidgets.Text, 0, 0, 250, 40, 32);
         _channelInput.Validation = InputValidation.Digits;
         _channelInput.OnSubmit.Add(_ => OnClickChange());
-        var change = LobbyWidgets.Button(box.Placement, "Change", "button", -90, -60, 150, 44, 31, OnClickChange);
-        LobbyWidgets.Label(change.Placement, "Label", "Move", 18, LobbyWidgets.Dark, 0, 0, 146, 40, 32, bold: true);
-        var cancel = LobbyWidgets.Button(box.Placement, "Cancel", "button2", 90, -60, 150, 44, 31, () => ClosePopup());
-        LobbyWidgets.Label(cancel.Placement, "Label", "Cancel", 18, LobbyWidgets.Text, 0, 0, 146, 40, 32, bold: true);
+        _channelChange = LobbyWidgets.Button(box.Placement, "Change", "button", -90, -60, 150, 44, 31, OnClickChange);
+        LobbyWidgets.StringLabel(_channelChange.Placement, "Label", STRING_MOVE, 18, LobbyWidgets.Dark, 0, 0, 146, 40, 32, bold: true);
+        _channelCancle = LobbyWidgets.Button(box.Placement, "Cancel", "button2", 90, -60, 150, 44, 31, ClosePopup);
+        LobbyWidgets.StringLabel(_channelCancle.Placement, "Label", STRING_CANCEL, 18, LobbyWidgets.Text, 0, 0, 146, 40, 32, bold: true);
+        _closePopup = LobbyWidgets.Button(box.Placement, "Close", "iconbutton", 180, 90, 40, 40, 31, ClosePopup);
+        LobbyWidgets.Label(_closePopup.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 32, bold: true);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
@@ -409,8 +413,10 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         _channelInput.Placeholder = "1 ~ 9999";
     }
 
+    /// <summary>The close and cancel buttons, and a channel change that came through: closes under the shared tap lock.</summary>
     public void ClosePopup()
     {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
         if (!isActive) return;
         DeActivate(false);
     }
