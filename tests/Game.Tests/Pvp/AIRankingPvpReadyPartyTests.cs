@@ -76,7 +76,9 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     {
         var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
         Assert.NotNull(list.OnDropAtListView);
-        Assert.True(Game.Features.Team.UITeamController.Instance._pvpPartyPriority);
+        // the list puts the party's heroes first, supporters included
+        var team = Game.Features.Team.UITeamController.Instance;
+        Assert.Equal((true, false), (team._partyPriority, team._pvpPartyPriority));
         _ready.DeActivate(true);
         _lobby.f.Frames(3);
         Assert.Null(list.OnDropAtListView);
@@ -93,6 +95,9 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
         Assert.True(deck.isActive);
         UITouchBlocker.Reset();
+        // the deck sorts the hero list for itself: its members first, supporters included
+        var team = Game.Features.Team.UITeamController.Instance;
+        Assert.Equal((UserPartyType.AI_DEFENSE, true, false), (team.currentShowPartyType, team._partyPriority, team._pvpPartyPriority));
         deck._openCardListView!.OnClick.Invoke();
         _lobby.f.Frames(3);
         Assert.True(LobbyHeroList.isShown());
@@ -142,6 +147,9 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _lobby.f.Frames(3);
         var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
         UITouchBlocker.Reset();
+        // the deck sorts the hero list for itself: its members first, supporters included
+        var team = Game.Features.Team.UITeamController.Instance;
+        Assert.Equal((UserPartyType.AI_DEFENSE, true, false), (team.currentShowPartyType, team._partyPriority, team._pvpPartyPriority));
         deck._openCardListView!.OnClick.Invoke();
         _lobby.f.Frames(3);
         Assert.True(LobbyHeroList.isShown());

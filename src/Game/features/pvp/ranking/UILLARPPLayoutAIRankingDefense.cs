@@ -206,10 +206,14 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
     private int _draggedCard = -1;
 
+    // the defense deck is edited like any party: its members first, the other PvP party's not singled out
+    private static void _SortHeroList(UserPartyType partyType)
+        => ContractRegistry.Get<Game.Contracts.ITeamList>().SortPartyType(partyType, true, false, false, false);
+
     private void _OpenCardList()
     {
         if (LobbyHeroList.isShown()) return;
-        LobbyHeroList.sortForPvpParty(UserPartyType.AI_DEFENSE);
+        _SortHeroList(UserPartyType.AI_DEFENSE);
         LobbyHeroList.show();
         _SetOpenCardList(true);
     }
@@ -245,7 +249,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         if (party == null) return;
         party.SetRequestBlock(true);
         LobbyHeroList.setCallbacks(null, i => _draggedCard = i, () => _draggedCard = -1, OnDropSlotAtListView, CloseCardListEffect);
-        LobbyHeroList.sortForPvpParty(UserPartyType.AI_DEFENSE);
+        _SortHeroList(UserPartyType.AI_DEFENSE);
         _SetOpenCardList(LobbyHeroList.isShown());
         var model = UserManager.Instance.localUser!.aiRankingPVP;
         if (model.resetTempPartyData) model.CreateTempData(party);
