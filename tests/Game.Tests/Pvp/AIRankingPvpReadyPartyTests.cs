@@ -85,6 +85,31 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         Assert.False(LobbyHeroList.isShown());
     }
 
+    [Theory]
+    [InlineData("drag")]
+    [InlineData("tap")]
+    [InlineData("button")]
+    public void The_defense_deck_slides_up_over_the_hero_list_its_slots_open_and_back_down_when_it_closes(string how)
+    {
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _lobby.f.Frames(3);
+        var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
+        var panel = deck.moveObject!.Placement;
+        float rest = panel.LocalPosition.Y;
+        Assert.False(LobbyHeroList.isShown());
+        var slot = deck.characterListView[(int)UserPartySlotType.MAIN_2]!;
+        UITouchBlocker.Reset();
+        if (how == "drag") slot.OnDragStartView!(slot);
+        else if (how == "tap") deck.OnClickCharacterSlot(slot);
+        else deck._openCardListView!.OnClick.Invoke();
+        Assert.True(LobbyHeroList.isShown());
+        Assert.True(_lobby.f.RunUntil(() => panel.LocalPosition.Y == deck.moveObjectYPos, 120));
+        Assert.False(deck._openCardListView!.Object.ActiveSelf);
+        LobbyHeroList.hide();
+        Assert.True(_lobby.f.RunUntil(() => panel.LocalPosition.Y == rest, 120));
+        Assert.True(deck._openCardListView.Object.ActiveSelf);
+    }
+
     [Fact]
     public void The_defense_deck_takes_a_hero_from_the_list_and_gives_one_back_on_the_client_until_the_save()
     {
