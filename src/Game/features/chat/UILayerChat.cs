@@ -148,7 +148,8 @@ public sealed class UILayerChat : UILayerAbstract
     public void ChangeLobbyRenderQueue()
     {
         if (panel is not { } p) return;
-        p.RenderQueueMode = Engine.Gui.RenderQueueMode.StartAt;
+        // automatic: the chat takes its place among the lobby's panels by depth, as every lobby screen does
+        p.RenderQueueMode = Engine.Gui.RenderQueueMode.Automatic;
         p.StartingRenderQueue = LOBBY_RENDER_QUEUE;
     }
 
