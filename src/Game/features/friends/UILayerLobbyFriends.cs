@@ -436,7 +436,7 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
         for (int i = 0; i < ROW_COUNT; i++)
         {
             var row = UIFriendInfoView.Make(listRoot, "Row" + i, 0, 90 - i * 62);
-            row.onClickButton = _OnClickListButton;
+            row.onClickButton = OnClickListButton;
             rows[i] = row;
         }
         LobbyWidgets.Label(LobbyWidgets.Button(p, "Up", "iconbutton", 420, 90, 36, 36, 5, () => Scroll(-1)).Placement, "A", "▲", 16, LobbyWidgets.Text, 0, 0, 32, 32, 6);
@@ -552,7 +552,7 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
         _ => RequestType.NONE,
     };
 
-    private void _OnClickListButton(UIFriendInfoView view, int clickType)
+    public void OnClickListButton(UIFriendInfoView view, int clickType)
     {
         if (view.data is not { } data) return;
         var friends = FriendsManager.instance;
