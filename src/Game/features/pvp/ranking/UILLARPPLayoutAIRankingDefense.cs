@@ -162,7 +162,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public SceneObject? moveObject;
     public float moveObjectYPos = MOVE_OBJECT_OPEN_Y;
     private Vector3 _moveObjectPos;
-    public const float MOVE_OBJECT_OPEN_Y = 200f, MOVE_SEC = 0.1f, MOVE_DELAY = 0.1f;
+    public const float MOVE_OBJECT_OPEN_Y = 60f, MOVE_SEC = 0.1f, MOVE_DELAY = 0.1f;
     public const int SOUND_OPEN_CARD_LIST = 74;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
