@@ -145,6 +145,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
 public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 {
     public const int STRING_SAVED = 8154034, STRING_LEAVE_QUESTION = 8154035;
+    public const int STRING_MAIN_SLOT = 9201339, STRING_SUPPORT_SLOT = 9201340, STRING_TEST = 9201341, STRING_SAVE = 9201342;
+    public const int STRING_HEROES = 9201343, STRING_DONE = 9201344, STRING_OVERALL = 9201345;
     public const float FADE_TEXT_TIME = 1.5f;
 
     public UIViewBase?[] characterListView = Array.Empty<UIViewBase?>();
@@ -193,19 +195,19 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             characterListView[i] = view;
             equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 248, main ? 148 : 118, 5, LobbyWidgets.Cyan);
             equipFxs[i]!.Object.SetActive(false);
-            LobbyWidgets.Label(back.Placement, "Kind", main ? "Main " + (i + 1) : "Support " + (i - 2), 14, LobbyWidgets.Secondary, 0, main ? 50 : 36, 220, 22, 4);
+            LobbyWidgets.Label(back.Placement, "Kind", StringFormat.Format(main ? STRING_MAIN_SLOT : STRING_SUPPORT_SLOT, main ? i + 1 : i - 2), 14, LobbyWidgets.Secondary, 0, main ? 50 : 36, 220, 22, 4);
             slotLabels[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, -4, 220, 28, 4, bold: true);
         }
-        LobbyWidgets.Label(p, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -300, -170, 120, 24, 3);
+        LobbyWidgets.StringLabel(p, "OverallTitle", STRING_OVERALL, 16, LobbyWidgets.Secondary, -300, -170, 120, 24, 3);
         overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 24, LobbyWidgets.Gold, -180, -170, 140, 32, 3, bold: true);
         deckTestView = LobbyWidgets.Button(p, "TestButton", "button", 80, -220, 220, 56, 3, OnClickDeckTestView);
-        LobbyWidgets.Label(deckTestView.Placement, "Label", "Test", 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
+        LobbyWidgets.StringLabel(deckTestView.Placement, "Label", STRING_TEST, 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
         requestDeckView = LobbyWidgets.Button(p, "SaveButton", "button", 320, -220, 220, 56, 3, OnClickRequestResetPartyView);
-        LobbyWidgets.Label(requestDeckView.Placement, "Label", "Save", 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
+        LobbyWidgets.StringLabel(requestDeckView.Placement, "Label", STRING_SAVE, 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
         _openCardListView = LobbyWidgets.Button(p, "OpenCardList", "button", -160, -220, 160, 56, 3, _OnClickOpenCardList, LobbyWidgets.Secondary);
-        LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 18, LobbyWidgets.Dark, 0, 0, 150, 36, 4, bold: true);
+        LobbyWidgets.StringLabel(_openCardListView.Placement, "Label", STRING_HEROES, 18, LobbyWidgets.Dark, 0, 0, 150, 36, 4, bold: true);
         _cardlist_close = LobbyWidgets.Button(p, "CloseCardList", "button", -160, -220, 160, 56, 5, () => LobbyHeroList.hide(), LobbyWidgets.Gold);
-        LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 18, LobbyWidgets.Dark, 0, 0, 150, 36, 6, bold: true);
+        LobbyWidgets.StringLabel(_cardlist_close.Placement, "Label", STRING_DONE, 18, LobbyWidgets.Dark, 0, 0, 150, 36, 6, bold: true);
         _cardlist_close.Object.SetActive(false);
         partyBuffSettingView = UIPartyBuffSettingView.Build(p, "PartyBuffSetting", -40, -160);
         partyBuffSettingView.Init();
