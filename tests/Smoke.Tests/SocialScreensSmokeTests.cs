@@ -53,7 +53,7 @@ public sealed class SocialScreensSmokeTests : ScriptSmokeBase
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_offline_the_chat_tabs_and_options_the_friends_list_and_the_supporter_choice_are_pictured()
-        => InAWindow("social-offline.txt", [], "shots", "chat-channel.png", "chat-options.png", "friends-list.png", "companion.png");
+        => InAWindow("social-offline.txt", [], "shots", "chat-channel.png", "chat-channel-popup.png", "chat-options.png", "friends-list.png", "companion.png");
 
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public async Task In_a_window_online_the_chat_rows_the_whisper_and_the_user_menu_are_pictured()

@@ -75,8 +75,8 @@ public interface IChat
     /// <summary>Opens the chat on the clan talk.</summary>
     void OpenClanChat();
 
-    /// <summary>Opens the chat on the clan talk's support panel.</summary>
-    void OpenClanSupport();
+    /// <summary>Opens the chat on the clan talk's support panel; inside the member's cool-down between requests it only says so.</summary>
+    void OpenClanSupportRequest();
 
     /// <summary>The open chat screen shows its lines anew; nothing while it is closed.</summary>
     void RefreshOpenChat();

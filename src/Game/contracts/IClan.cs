@@ -44,6 +44,9 @@ public interface IClan
     /// <summary>The player's membership and support state now, as the chat's clan corner shows it.</summary>
     ChatClanState chatState { get; }
 
+    /// <summary>Whether a member's support request is over: no clan, no request of his held, or it ended or reached its count.</summary>
+    bool IsSupportRequestOver(long userNo);
+
     /// <summary>Makes a support request card under a parent, with the card's name.</summary>
     IChatSupportCard CreateSupportCard(Placement parent, string name);
 

@@ -19,6 +19,9 @@ public interface IRewardPopups
     /// </summary>
     void OpenItemLimitPopup(Action? onOk, int[]? intParameter);
 
+    /// <summary>The reward box screen for a taken clan box of a level: the box opens and deals the reward's items.</summary>
+    void OpenClanBoxPopup(LevelReward? reward, int clanBoxLevel);
+
     /// <summary>The daily reward board (with the lobby's menu when asked); <paramref name="onHidden"/> runs when it closes.</summary>
     void ShowDailyReward(bool showMenu, Action? onHidden);
 }

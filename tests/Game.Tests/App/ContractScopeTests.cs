@@ -70,6 +70,7 @@ public static class ContractScopeTests
         public void SetSearchLanguage(string languageCode) { }
         public void TakeOnlineEvent(string name, object?[] args) { }
         public ChatClanState chatState => default;
+        public bool IsSupportRequestOver(long userNo) => true;
         public IChatSupportCard CreateSupportCard(Engine.Placement parent, string name) => throw new NotSupportedException();
         public void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure) => throw new NotSupportedException();
     }

@@ -515,6 +515,26 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.Single(Sent("/Clan/ClanBoxBuy"));
     }
     [Fact]
+    public void A_taken_box_with_a_reward_opens_the_box_screen_of_the_new_level_with_its_cards()
+    {
+        _c.AnswerText("ClanLogin", ClanLoopback.Fixture("ClanLogin").Replace("\"ContributePoint\": 40,", "\"ContributePoint\": 60,"));
+        _c.AnswerText("ClannerAttend", ClanLoopback.Fixture("ClannerAttend").Replace("\"ContributePoint\": 40,", "\"ContributePoint\": 60,"));
+        _c.Answer("ClannerLogin");
+        _c.Answer("ApplicationListRead");
+        LobbyManagerMove();
+        var lobby = ClanLobbyLoopback.ClanLayer.clanLobbyLayout!;
+        _c.AnswerText("ClanBoxBuy", ClanLoopback.Fixture("ClanBoxBuy").Replace("\"ItemReward\": null",
+            "\"ItemReward\": {\"ItemStructs\": [{\"ItemType\": 1, \"Index\": 1, \"Amount\": 10}]}"));
+        Click(lobby.clanBoxWaitGetView);
+        VirtualFrames.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX));
+        var box = (Game.Features.Rewards.UILayerZorbixBox)UIManager.Instance.GetUILayer(UILayerType.LOBBY_ZORBIX_BOX)!;
+        Assert.True(box.clanBox);
+        Assert.Equal(2, box.clanBoxLevel);
+        Assert.Single(box.rewardItemDataList!);
+        Assert.Contains("UILayerZorbixBox: CLAN box, 1 items", _c.Logs("UILayerZorbixBox:"));
+    }
+
+    [Fact]
     public void A_search_that_found_nothing_says_so_with_its_icon_until_the_page_is_left()
     {
         var layer = _c.EnterClanScreen(member_: false);

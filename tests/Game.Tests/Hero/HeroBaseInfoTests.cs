@@ -71,14 +71,38 @@ public sealed class HeroBaseInfoTests
     public void The_growth_total_is_the_whole_percent_of_the_maximum(float gained, float max, int expected)
         => Assert.Equal(expected, HeroInfoRules.TotalScorePercent(gained, max));
 
-    [Fact]
-    public void The_ranking_refresh_refuses_taps_for_three_seconds()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    public void The_ranking_refresh_refuses_taps_for_three_seconds_of_the_server_clock_whatever_the_time_scale(float scale)
     {
-        var cooldown = new RefreshCooldown(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
-        Assert.False(cooldown.IsBlocked(10));
-        cooldown.Block(10);
-        Assert.True(cooldown.IsBlocked(12.9));
-        Assert.False(cooldown.IsBlocked(13.0));
+        using var lobby = new HeroLobby();
+        var baseInfo = lobby.Info(HeroLobby.TWO_SKIN_HERO).baseInfoLayout!;
+        int Requests() => lobby.f.Messages.Count(m => m.StartsWith("UILayerLobbyCharacterInfo: ranking", StringComparison.Ordinal));
+        float before = Engine.Time.Scale;
+        Engine.Time.Scale = scale;
+        try
+        {
+            int start = Requests();
+            baseInfo.OnClickRefreshView();
+            lobby.f.Frames(3);
+            Assert.Equal(start + 1, Requests());
+            Assert.True(baseInfo.refreshView!.isBlock);
+            Assert.True(baseInfo.refreshView.gaugeSprite!.Object.ActiveSelf);
+            baseInfo.OnClickRefreshView();
+            Assert.Equal(start + 1, Requests());
+            // three seconds of the server clock and the gauge's two frames: free again, however fast the game runs
+            lobby.f.Frames((int)(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC * 60) + 3);
+            Assert.False(baseInfo.refreshView.isBlock);
+            baseInfo.OnClickRefreshView();
+            lobby.f.Frames(3);
+            Assert.Equal(start + 2, Requests());
+        }
+        finally
+        {
+            Engine.Time.Scale = before;
+        }
     }
 
     [Fact]

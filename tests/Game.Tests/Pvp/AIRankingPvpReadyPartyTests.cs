@@ -76,11 +76,38 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     {
         var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
         Assert.NotNull(list.OnDropAtListView);
-        Assert.True(Game.Features.Team.UITeamController.Instance._pvpPartyPriority);
+        // the list puts the party's heroes first, supporters included
+        var team = Game.Features.Team.UITeamController.Instance;
+        Assert.Equal((true, false), (team._partyPriority, team._pvpPartyPriority));
         _ready.DeActivate(true);
         _lobby.f.Frames(3);
         Assert.Null(list.OnDropAtListView);
         Assert.False(LobbyHeroList.isShown());
+    }
+
+    [Theory]
+    [InlineData("drag")]
+    [InlineData("tap")]
+    [InlineData("button")]
+    public void The_defense_deck_slides_up_over_the_hero_list_its_slots_open_and_back_down_when_it_closes(string how)
+    {
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.SETTING, true);
+        _lobby.f.Frames(3);
+        var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
+        var panel = deck.moveObject!.Placement;
+        float rest = panel.LocalPosition.Y;
+        Assert.False(LobbyHeroList.isShown());
+        var slot = deck.characterListView[(int)UserPartySlotType.MAIN_2]!;
+        UITouchBlocker.Reset();
+        if (how == "drag") slot.OnDragStartView!(slot);
+        else if (how == "tap") deck.OnClickCharacterSlot(slot);
+        else deck._openCardListView!.OnClick.Invoke();
+        Assert.True(LobbyHeroList.isShown());
+        Assert.True(_lobby.f.RunUntil(() => panel.LocalPosition.Y == deck.moveObjectYPos, 120));
+        Assert.False(deck._openCardListView!.Object.ActiveSelf);
+        LobbyHeroList.hide();
+        Assert.True(_lobby.f.RunUntil(() => panel.LocalPosition.Y == rest, 120));
+        Assert.True(deck._openCardListView.Object.ActiveSelf);
     }
 
     [Fact]
@@ -93,6 +120,9 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
         Assert.True(deck.isActive);
         UITouchBlocker.Reset();
+        // the deck sorts the hero list for itself: its members first, supporters included
+        var team = Game.Features.Team.UITeamController.Instance;
+        Assert.Equal((UserPartyType.AI_DEFENSE, true, false), (team.currentShowPartyType, team._partyPriority, team._pvpPartyPriority));
         deck._openCardListView!.OnClick.Invoke();
         _lobby.f.Frames(3);
         Assert.True(LobbyHeroList.isShown());
@@ -142,6 +172,9 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
         _lobby.f.Frames(3);
         var deck = SceneObject.FindFirst<UILLARPPLayoutAIRankingDefenseDeck>()!;
         UITouchBlocker.Reset();
+        // the deck sorts the hero list for itself: its members first, supporters included
+        var team = Game.Features.Team.UITeamController.Instance;
+        Assert.Equal((UserPartyType.AI_DEFENSE, true, false), (team.currentShowPartyType, team._partyPriority, team._pvpPartyPriority));
         deck._openCardListView!.OnClick.Invoke();
         _lobby.f.Frames(3);
         Assert.True(LobbyHeroList.isShown());

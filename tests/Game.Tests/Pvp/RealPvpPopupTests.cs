@@ -191,6 +191,10 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         Assert.True(grade.isActive);
         Assert.Equal((up, up), (grade.celebrated, grade.gradeUpObject!.ActiveSelf));
         Assert.Equal(!up, grade.labelGradeDownString!.Object.ActiveSelf);
+        // going up bursts over the grade icon in the interface's own scale, until the popup closes
+        var burst = grade.fxObject?.GetComponent<Game.Features.Items.UIValoriumFx>();
+        Assert.Equal(up, burst is { sparkCount: > 0, loop: true });
+        if (up) Assert.Contains(grade.fxObject!.Placement.Children, c => c.Object.GetComponent<Engine.Gui.Sprite>() != null);
         Assert.False(SceneObject.FindFirst<UILLRPLayoutPvpRanking>()?.isActive ?? false);
         Assert.False(UILayerLobbyPvpPopup.needOpenPopup);
         grade.closeButton!.OnClick.Invoke();

@@ -46,6 +46,21 @@ public sealed class QuestNavigationTests
     }
 
     [Theory]
+    [InlineData(MissionLocationType.GUILD_RESPONSE, "clan chat")]
+    [InlineData(MissionLocationType.GUILD_REQUEST, "support request")]
+    public void A_members_clan_routes_open_the_clan_chat_or_its_support_request(MissionLocationType location, string opened)
+    {
+        using var lobby = new HeroLobby();
+        var calls = new List<string>();
+        using var clan = ContractFake<Game.Contracts.IClan>.Override((nameof(Game.Contracts.IClan.isMember), () => true));
+        using var chat = ContractFake<Game.Contracts.IChat>.Override(
+            (nameof(Game.Contracts.IChat.OpenClanChat), () => calls.Add("clan chat")),
+            (nameof(Game.Contracts.IChat.OpenClanSupportRequest), () => calls.Add("support request")));
+        QuestMoveLocation.MoveLocation(location, Quest(location));
+        Assert.Equal([opened], calls);
+    }
+
+    [Theory]
     [InlineData(MissionLocationType.SHOP_FREE)]
     [InlineData(MissionLocationType.NONE)]
     [InlineData((MissionLocationType)99)]

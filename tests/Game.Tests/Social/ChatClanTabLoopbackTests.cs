@@ -58,14 +58,17 @@ public sealed class ChatClanTabLoopbackTests : IDisposable
         Assert.True(own.placement.Object.ActiveSelf);
         Assert.True(CardView(own).isUpdateTime);
 
-        // the four other members' requests are rows of their own, under the own card
+        // the other members' open requests are rows of their own, under the own card; the full one (2005) left
+        // the clan chat as the tab opened
         var rows = chat.chatingWindowLayout!.rows.Where(r => r != null && r.Object.ActiveSelf).ToArray();
-        Assert.Equal(new long[] { 2001, 2002, 2003, 2005 }, rows.Where(r => r!.form == UILCChatDataView.Form.CLAN_SUPPORT).Select(r => r!.line!.sendUserID).Order());
+        Assert.Equal(new long[] { 2001, 2002, 2003 }, rows.Where(r => r!.form == UILCChatDataView.Form.CLAN_SUPPORT).Select(r => r!.line!.sendUserID).Order());
         float ownBottom = own.placement.LocalPosition.Y - UILCLayoutChattingInput.OWN_CARD_HEIGHT / 2;
         Assert.All(rows, r => Assert.True(r!.Placement.LocalPosition.Y + r.height / 2 <= ownBottom));
-        // an open request offers the support with its price; a full one shows it finished
+        // an open request offers the support with its price
         Assert.True(CardView(Row(chat, 2001)._clanSupportView!)._supportButton!.Object.ActiveSelf);
-        Assert.True(CardView(Row(chat, 2005)._clanSupportView!)._compliteSprite!.Object.ActiveSelf);
+        var clanLines = Enumerable.Range(0, ChatManager.instance.GetChatDataCount(ChatManager.ChatCategory.CLAN))
+            .Select(i => ChatManager.instance.GetChatMessageData(i, ChatManager.ChatCategory.CLAN)!);
+        Assert.DoesNotContain(clanLines, l => l.sendUserID == 2005);
         Assert.NotEqual(string.Empty, Row(chat, 2001).timeLabel!.Text);
     }
 

@@ -71,6 +71,29 @@ public sealed class ChatSendTests : IDisposable
         Assert.Equal(0, ChatScreen.Chat.GetChatDataCount(ChatManager.ChatCategory.CHANNEL));
     }
 
+    [Theory]
+    [InlineData("cancel")]
+    [InlineData("close")]
+    public void The_channel_popups_close_and_cancel_wait_for_the_shared_tap_lock(string button)
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.CHANNEL);
+        var popup = chat.channelListLayout!;
+        popup.Activate();
+        _s.ui.Frames(2);
+        Game.UI.Framework.UITouchBlocker.Reset();
+        // another tap was granted just now
+        Assert.True(Game.UI.Framework.UITouchBlocker.TryLock(0.4f));
+        var pressed = button == "cancel" ? popup._channelCancle! : popup._closePopup!;
+        pressed.OnClick.Invoke();
+        _s.ui.Frames(2);
+        Assert.True(popup.isActive);
+        _s.ui.Frames(30);
+        pressed.OnClick.Invoke();
+        _s.ui.Frames(2);
+        Assert.False(popup.isActive);
+    }
+
     private sealed class SceneStandIn(Game.App.SceneType type) : Game.App.IScene
     {
         public Game.App.SceneType sceneType => type;

@@ -46,6 +46,71 @@ public sealed class ChatLayerTests : IDisposable
         Assert.Equal(Game.Features.Chat.ChatManager.ChatCategory.NONE, MenuTypeToChatCategory(MenuType.OPTION));
     }
 
+    public static TheoryData<string, bool, bool> HeldOpeners => new()
+    {
+        { "chat", true, false }, { "chat", false, true },
+        { "clan", true, false }, { "clan", false, true },
+        { "support", true, false }, { "support", false, true },
+        { "whisper", true, false }, { "whisper", false, true },
+    };
+
+    [Theory, MemberData(nameof(HeldOpeners))]
+    public void No_opener_opens_the_chat_while_a_tutorial_runs_or_waits_paused(string opener, bool playing, bool paused)
+    {
+        Game.Features.Friends.FriendsManager.instance.UpdateUserInfo(2020, "Ally", 0, 0, 0, -1);
+        using var tutorial = Game.Tests.ContractFake<ITutorialGate>.Override(
+            (nameof(ITutorialGate.isPlaying), () => playing), (nameof(ITutorialGate.IsTutorialPause), () => paused));
+        Open(opener);
+        _s.ui.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.CHAT));
+    }
+
+    private static void Open(string opener)
+    {
+        switch (opener)
+        {
+            case "chat": OpenChat(); break;
+            case "clan": OpenClanChat(); break;
+            case "support": OpenClanSupportRequest(); break;
+            default: OpenWhisper(2020); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(60, false)]
+    [InlineData(-1, true)]
+    public void The_support_request_opener_waits_out_the_members_cool_down_with_its_message(int secondsLeft, bool opens)
+    {
+        foreach (var type in PopupMessageManager.popupMessageTypes)
+            UILayerFactory.Register(type, "Assets/GameResources/UI/Layers/LayerPopupNotify.prefab", () => new UILayerPopupMessage());
+        PopupMessageManager.ResetRotation();
+        var next = Game.Net.ServerTime.utcNow.AddSeconds(secondsLeft);
+        using var clan = Game.Tests.ContractFake<IClan>.Override(
+            (nameof(IClan.chatState), () => new ChatClanState(true, next, false, false)), (nameof(IClan.isMember), () => true));
+        OpenClanSupportRequest();
+        _s.ui.Frames(3);
+        Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.CHAT));
+        var shown = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+            .Where(l => UIManager.Instance.IsUILayerActive(l.uiLayerType)).Select(l => l.description).ToArray();
+        Assert.Equal(opens ? [] : [Game.Data.Strings.StringRecord.Get(STRING_SUPPORT_REQUEST_WAIT)], shown);
+        if (opens) Assert.Equal(MenuType.GUILD, _s.layer.currentMenuType);
+        foreach (var type in PopupMessageManager.popupMessageTypes) UILayerFactory.Unregister(type);
+    }
+
+    [Fact]
+    public void Opening_reads_the_unread_lines_refreshes_the_frames_badge_and_orders_the_panels_above_a_battle()
+    {
+        ChatScreen.Channel(77, "Ann", "hi");
+        Assert.Equal(1, ChatScreen.Chat.newChatCount);
+        int refreshed = 0;
+        using var lobby = Game.Tests.ContractFake<ILobbyMoves>.Override((nameof(ILobbyMoves.RefreshMain), () => { refreshed++; }));
+        var chat = _s.Open();
+        Assert.Equal(0, ChatScreen.Chat.newChatCount);
+        Assert.Equal(1, refreshed);
+        // no lobby scene runs here: the chat stands at its own queue above the battle's panels
+        Assert.Equal((Engine.Gui.RenderQueueMode.Explicit, IN_GAME_RENDER_QUEUE), (chat.panel!.RenderQueueMode, chat.panel.StartingRenderQueue));
+    }
+
     [Fact]
     public void The_options_opened_from_a_whisper_reopen_on_the_whisper_with_its_target_after_closing()
     {

@@ -26,7 +26,7 @@ public sealed class ChatSupportCardTests : IDisposable
     private UILCLayoutGuildSupport OpenPanel()
     {
         _c.EnterClanScreen(member_: true);
-        UILayerChat.OpenClanSupport();
+        UILayerChat.OpenClanSupportRequest();
         _c.f.Frames(3);
         return UILayerChat.active!.guildSupportLayout!;
     }

@@ -102,6 +102,52 @@ public sealed class FriendsScreenTests : IDisposable
         Assert.Null(FriendsManager.instance.findFriendData);
     }
 
+    [Theory]
+    [InlineData(FriendsCategory.SEND)]
+    [InlineData(FriendsCategory.RECENTLY_USER)]
+    public void A_tab_reloaded_from_held_data_shows_its_list_from_the_start(int other)
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
+        _ui.Frames(5);
+        var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
+        var list = screen.listLayout!;
+        list.Scroll(3);
+        Assert.Equal(3, list.firstShown);
+        screen.ChangeMenu(other);
+        _ui.Frames(3);
+        screen.ChangeMenu(FriendsCategory.LIST);
+        _ui.Frames(3);
+        Assert.Equal(0, list.firstShown);
+        Assert.Equal(list.shown[0].nickName, list.rows[0]!.nameLabel!.Text);
+    }
+
+    [Fact]
+    public void The_chosen_tab_draws_above_the_others_which_descend_from_left_to_right()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
+        _ui.Frames(5);
+        var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
+        screen.ChangeMenu(FriendsCategory.RECENTLY_USER);
+        _ui.Frames(3);
+        var common = screen.commonLayout!;
+        int[] depths = common._menuPanel.Select(p => p!.Depth).ToArray();
+        int b = common.depthArray[0] - FriendsCategory.MAX;
+        Assert.Equal(new[] { b + 4, b + 3, b + 5, b + 2, b + 1 }, depths);
+    }
+
+    [Fact]
+    public void The_entry_buttons_and_the_help_read_the_string_table()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
+        _ui.Frames(5);
+        var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
+        var row = screen.listLayout!.rows[0]!;
+        Assert.Equal(UIFriendInfoView.STRING_DELETE, ((UILabelExtension)row.deleteBtn!.mainLabel!).stringRecordID);
+        Assert.Equal(UIFriendInfoView.STRING_REJECT, ((UILabelExtension)row.rejectBtn!.mainLabel!).stringRecordID);
+        var help = screen.commonLayout!._questionView!.GetComponentInChildren<UILabelExtension>(true)!;
+        Assert.Equal(UILLFLayoutCommon.STRING_HELP, help.stringRecordID);
+    }
+
     [Fact]
     public void The_refresh_fetches_the_list_and_pressed_in_its_cool_down_fetches_nothing()
     {

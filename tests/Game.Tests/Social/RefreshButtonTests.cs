@@ -2,6 +2,7 @@ using Engine;
 using Engine.Gui;
 using Game.Features.Friends;
 using Game.Net;
+using Game.UI.Framework;
 
 namespace Game.Tests.Social;
 

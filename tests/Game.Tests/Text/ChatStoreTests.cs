@@ -95,6 +95,23 @@ public sealed class ChatStoreTests : IDisposable
         Assert.Equal(shown, Assert.Single(Texts(ChatCategory.CHANNEL)));
     }
 
+    [Theory]
+    [InlineData("[", "a[b")]
+    [InlineData("[", "x[-]y")]
+    [InlineData("[-]", "x[-]y")]
+    [InlineData("]", "a[[]b]")]
+    [InlineData("[]", "a[]b[ff0000]c")]
+    [InlineData("b", "a[b")]
+    [InlineData("zz", "a[b")]
+    public void What_another_player_typed_is_printed_as_typed_whatever_the_keyword(string keyword, string typed)
+    {
+        Assert.True(Chat.AddKeyword(keyword));
+        Channel(77, "Ann", typed);
+        Chat.AddWhisperMessage(ChatMessageType.WHISPER, 77, "Ann", typed, false);
+        Assert.Equal(typed, Engine.Gui.Markup.Strip(Assert.Single(Texts(ChatCategory.CHANNEL))));
+        Assert.Equal(typed, Engine.Gui.Markup.Strip(Assert.Single(Texts(ChatCategory.WHISPER))));
+    }
+
     [Fact]
     public void Full_lists_duplicates_and_entries_with_the_separator_are_refused()
     {

@@ -27,7 +27,7 @@ public sealed partial class ChatManager : IChat
 
     void IChat.OpenClanChat() => UILayerChat.OpenClanChat();
 
-    void IChat.OpenClanSupport() => UILayerChat.OpenClanSupport();
+    void IChat.OpenClanSupportRequest() => UILayerChat.OpenClanSupportRequest();
 
     void IChat.RefreshOpenChat() => UILayerChat.active?.Refresh();
 }

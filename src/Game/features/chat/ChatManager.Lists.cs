@@ -45,6 +45,28 @@ public sealed partial class ChatManager
 
     public void ResetClanChatData() => _clanChatData?.Clear();
 
+    private readonly List<long> _overSupportSenders = new();
+
+    /// <summary>
+    /// Before a tab shows: on the clan tab the support lines of requests that are over (ended, full, or no longer
+    /// held by the clan) leave the clan chat. Other tabs keep their lines.
+    /// </summary>
+    public void RefreshChatDataList(ChatCategory category)
+    {
+        if (category != ChatCategory.CLAN || _clanChatData == null) return;
+        var clan = ContractRegistry.Get<IClan>();
+        _overSupportSenders.Clear();
+        for (int i = 0; i < _clanChatData.Count; i++)
+            if (_clanChatData[i] is { messageType: ChatMessageType.CLAN_SUPPORT } line && !_overSupportSenders.Contains(line.sendUserID)
+                && clan.IsSupportRequestOver(line.sendUserID))
+                _overSupportSenders.Add(line.sendUserID);
+        foreach (var sender in _overSupportSenders)
+        {
+            _clanSupportList?.Remove(sender);
+            _clanChatData.RemoveClanSupport(sender);
+        }
+    }
+
     // ---- lists ----
 
     /// <summary>

@@ -209,12 +209,12 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         if (_IsBlocked(sendUserNickName)) return;
         ContractRegistry.Get<IFriends>().UserInfo(sendUserID, sendUserNickName, titleSkinRecord, titleSkinTier, pvpPrevGradeID, pvpPrevRank);
         // what another player typed is shown as typed: no markup of theirs reaches the label
-        message = Markup.Escape(message);
         if (sendUserID != _LocalUserID)
         {
-            _CheckKeyWord(messageType, sendUserNickName, ref message);
+            _CheckKeyWord(messageType, sendUserNickName, ref message, escape: true);
             AddNewChatCount(messageType);
         }
+        else message = Markup.Escape(message);
         var line = _NewLine(chatCategroy, messageType, sendUserID, NetworkManager.INVALID_SERVER_ID, message);
         if (line == null) return;
         if (!_AddChataData(line)) return;
@@ -272,21 +272,29 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         _allChatData.Add(copy);
     }
 
-    /// <summary>Marks the first keyword found, at its first place; true when one was found.</summary>
-    private bool _CheckKeyWord(ChatMessageType messageType, string sendUserNickName, ref string message)
+    /// <summary>
+    /// Marks the first keyword found, at its first place; true when one was found. With <paramref name="escape"/>
+    /// the keyword is looked for in the text as typed and each piece is escaped on its own, so a bracket in the
+    /// text or in the keyword never meets the marks' own brackets: what was typed is what is printed.
+    /// </summary>
+    private bool _CheckKeyWord(ChatMessageType messageType, string sendUserNickName, ref string message, bool escape = false)
     {
+        message ??= string.Empty;
         bool found = false;
         foreach (var keyword in _keywordList)
         {
-            if (string.IsNullOrEmpty(message)) break;
+            if (message.Length == 0) break;
             if (string.IsNullOrEmpty(keyword)) continue;
             int p = message.IndexOf(keyword, StringComparison.Ordinal);
             if (p < 0) continue;
-            message = string.Concat(message.AsSpan(0, p), "[-]" + UIData.CHAT_KEYWORD_COLOR_BBCODE, keyword)
-                      + "[-]" + GetMessageTypeBBCode(messageType) + message[(p + keyword.Length)..];
+            string before = message[..p], after = message[(p + keyword.Length)..], word = keyword;
+            if (escape) { before = Markup.Escape(before); after = Markup.Escape(after); word = Markup.Escape(word); }
+            message = string.Concat(before, "[-]" + UIData.CHAT_KEYWORD_COLOR_BBCODE, word)
+                      + "[-]" + GetMessageTypeBBCode(messageType) + after;
             found = true;
             break;
         }
+        if (!found && escape) message = Markup.Escape(message);
         keywoardNewChat = false;
         if (found && IsNoticeKeyword()) keywoardNewChat = true;
         return found;
@@ -296,12 +304,12 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     {
         sendUserNickName ??= string.Empty;
         if (_IsBlocked(sendUserNickName)) return;
-        message = Markup.Escape(message);
         if (sendUserID != _LocalUserID)
         {
-            _CheckKeyWord(messageType, sendUserNickName, ref message);
+            _CheckKeyWord(messageType, sendUserNickName, ref message, escape: true);
             AddNewChatCount(messageType);
         }
+        else message = Markup.Escape(message);
         var line = _NewLine(ChatCategory.WHISPER, messageType, sendUserID, _LocalUserID, message);
         if (line == null || _whisperChatData == null) return;
         _whisperChatData.Add(line);

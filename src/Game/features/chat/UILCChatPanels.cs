@@ -172,7 +172,8 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
     public const int STRING_REPORT_ASK = 9210068, STRING_REPORT_DONE_BLOCKED = 9210069, STRING_REPORT_BLOCK_ASK = 9210070, STRING_NO_REPORT_LEFT = 9210071;
     public const int STRING_REPORTS_LEFT = 9210072;
     public static readonly string[] ButtonNames = { "USER_INFO", "FRIEND_REQUEST", "WHISPER", "REPORT", "BLOCK" };
-    public static readonly string[] ButtonCaptions = { "Profile", "Add friend", "Whisper", "Report", "Block" };
+    /// <summary>The menu buttons' captions, in button order.</summary>
+    public static readonly int[] ButtonCaptions = { 9210142, 8180022, 9210002, 9210067, 9210009 };
 
     private UILayerChat? _masterLayer;
     public readonly Button?[] _buttons = new Button?[(int)UserMenuType.MAX];
@@ -202,7 +203,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
         {
             var type = (UserMenuType)i;
             var b = LobbyWidgets.Button(box.Placement, ButtonNames[i], "button2", 0, 92 - i * 50, 240, 42, 22, () => _OnClickButton(type));
-            LobbyWidgets.Label(b.Placement, "Label", ButtonCaptions[i], 16, LobbyWidgets.Text, 0, 0, 236, 38, 23, bold: true);
+            LobbyWidgets.StringLabel(b.Placement, "Label", ButtonCaptions[i], 16, LobbyWidgets.Text, 0, 0, 236, 38, 23, bold: true);
             _buttons[i] = b;
         }
         chatReportCountLabel = LobbyWidgets.Label(box.Placement, "ReportsLeft", string.Empty, 13, LobbyWidgets.Secondary, 0, -150, 260, 22, 22);

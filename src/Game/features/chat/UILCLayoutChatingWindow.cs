@@ -22,7 +22,8 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     public const int FOLLOW_ALWAYS_AT_MOST = 4;
     public const float AREA_TOP = 262, AREA_BOTTOM = -232;
     public static readonly string[] TabNames = { "ALL", "CHANNEL", "WHISPER", "PARTY", "GUILD", "SYSTEM" };
-    public static readonly string[] TabCaptions = { "All", "Channel", "Whisper", "Party", "Clan", "System" };
+    /// <summary>The tabs' captions, in tab order.</summary>
+    public static readonly int[] TabCaptions = { 9210000, 9210001, 9210002, 9210003, 9210004, 9210005 };
 
     private UILayerChat? _masterLayer;
     public SceneObject? messageListWidget;
@@ -53,7 +54,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         {
             int tab = i;
             var b = LobbyWidgets.Button(tabRow.Placement, TabNames[i], "button2", -570 + i * 96, 318, 92, 40, 3, () => _OnClickTab(tab));
-            LobbyWidgets.Label(b.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 4, bold: true);
+            LobbyWidgets.StringLabel(b.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 4, bold: true);
             var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 40, 14, 10, 10, 5, new Color(255, 80, 80, 255));
             dot.Object.SetActive(false);
             tabs[i] = b;

@@ -19,6 +19,7 @@ namespace Game.Features.Chat;
 public sealed class UILCLayoutChattingInput : UILayoutAbstract
 {
     public const int STRING_PLACEHOLDER = 9210065;
+    public const int STRING_SEND = 9210137, STRING_CHANGE_CHANNEL = 9210138, STRING_CHOOSE_FRIEND = 9210139, STRING_HIDE_FRIENDS = 9210140, STRING_TO_CLAN = 9210141;
     public const int STRING_NO_CLAN = StringRecord.StringID.HAVE_NO_GUILD;
 
     private UILayerChat? _masterLayer;
@@ -58,7 +59,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _inputNoticeLabel = LobbyWidgets.Label(p, "Notice", string.Empty, 16, LobbyWidgets.Secondary, -400, -300, 420, 40, 6);
         _inputNoticeLabel.Object.SetActive(false);
         _sendButton = LobbyWidgets.Button(p, "Send", "button", -110, -300, 120, 44, 4, _HandleOnClickSend);
-        LobbyWidgets.Label(_sendButton.Placement, "Label", "Send", 18, LobbyWidgets.Dark, 0, 0, 116, 40, 5, bold: true);
+        LobbyWidgets.StringLabel(_sendButton.Placement, "Label", STRING_SEND, 18, LobbyWidgets.Dark, 0, 0, 116, 40, 5, bold: true);
         _optionButton = LobbyWidgets.Button(p, "Option", "iconbutton", 6, 270, 44, 44, 4, _OnClickOptionButton);
         LobbyWidgets.Label(_optionButton.Placement, "Icon", "⚙", 22, LobbyWidgets.Text, 0, 0, 40, 40, 5);
         _closeButton = LobbyWidgets.Button(p, "Close", "iconbutton", 6, 318, 44, 44, 4, _OnClickClose);
@@ -67,14 +68,14 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _channelWidget = LobbyWidgets.Node(p, "ChannelArea", 0, -256);
         _stateValueLabel = LobbyWidgets.Label(_channelWidget.Placement, "Channel", string.Empty, 16, LobbyWidgets.Cyan, -470, 0, 280, 30, 4, alignment: TextAlignment.Left);
         _openChannelListBtn = LobbyWidgets.Button(_channelWidget.Placement, "ChangeChannel", "button2", -150, 0, 170, 32, 4, _OnClickOpenChannelList);
-        LobbyWidgets.Label(_openChannelListBtn.Placement, "Label", "Change channel", 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
+        LobbyWidgets.StringLabel(_openChannelListBtn.Placement, "Label", STRING_CHANGE_CHANNEL, 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
 
         _whisperWidget = LobbyWidgets.Node(p, "WhisperArea", 0, -256);
         _whisperTargetName = LobbyWidgets.Label(_whisperWidget.Placement, "Target", string.Empty, 16, LobbyWidgets.Cyan, -470, 0, 280, 30, 4, alignment: TextAlignment.Left);
         _whisperFriendsBtn = LobbyWidgets.Button(_whisperWidget.Placement, "Friends", "button2", -150, 0, 170, 32, 4, _OnClickWhisperFriends);
-        LobbyWidgets.Label(_whisperFriendsBtn.Placement, "Label", "Choose a friend", 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
+        LobbyWidgets.StringLabel(_whisperFriendsBtn.Placement, "Label", STRING_CHOOSE_FRIEND, 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
         _friendsHideBtn = LobbyWidgets.Button(_whisperWidget.Placement, "FriendsHide", "button2", -150, 0, 170, 32, 4, _OnClickWhisperHide);
-        LobbyWidgets.Label(_friendsHideBtn.Placement, "Label", "Hide friends", 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
+        LobbyWidgets.StringLabel(_friendsHideBtn.Placement, "Label", STRING_HIDE_FRIENDS, 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
 
         _guildWidget = LobbyWidgets.Node(p, "GuildArea", 0, -256);
         LobbyWidgets.SetIcon(LobbyWidgets.Sprite(_guildWidget.Placement, "CoinIcon", string.Empty, -610, 0, 26, 26, 4, type: SpriteType.Simple), Game.Data.UI.UIData.CLAN_COIN_ITEM_IMAGE_NAME);
@@ -86,7 +87,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _clanSupportNoticeWidget = LobbyWidgets.Node(p, "SupportNotice", 0, 0);
         LobbyWidgets.Sprite(_clanSupportNoticeWidget.Placement, "Dot", "white", -76, -240, 10, 10, 6, new Color(255, 80, 80, 255));
         _clanMoveView = LobbyWidgets.Button(p, "ClanMove", "button", -150, -256, 170, 32, 6, _OnClickClanMove, LobbyWidgets.Gold);
-        LobbyWidgets.Label(_clanMoveView.Placement, "Label", "To the clan", 14, LobbyWidgets.Dark, 0, 0, 166, 28, 7, bold: true);
+        LobbyWidgets.StringLabel(_clanMoveView.Placement, "Label", STRING_TO_CLAN, 14, LobbyWidgets.Dark, 0, 0, 166, 28, 7, bold: true);
         _clanMoveView.Object.SetActive(false);
         _clanLocalUserSupportView = ContractRegistry.Get<IClan>().CreateSupportCard(p, "OwnSupport");
         _clanLocalUserSupportView.placement.LocalPosition = new System.Numerics.Vector3(-330, OWN_CARD_Y, 0);
@@ -365,9 +366,11 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
 public sealed class UILCLayoutChannelList : UILayoutAbstract
 {
     public const int STRING_BAD_CHANNEL = 9210077;
+    public const int STRING_CHANNEL = 9210001, STRING_MOVE = 9210136, STRING_CANCEL = 8110020;
 
     private UILayerChat? _masterLayer;
     public TextInput? _channelInput;
+    public Button? _closePopup, _channelChange, _channelCancle;
     public int _minLimit;
     public int _maxLimit = 4;
     private string? _countryCode;
@@ -382,17 +385,19 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         var p = Placement;
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 420, 240, 30, LobbyWidgets.Dark);
         box.AcceptsPointer = true;
-        LobbyWidgets.Label(box.Placement, "Title", "Channel", 20, LobbyWidgets.Gold, 0, 90, 380, 30, 31, bold: true);
+        LobbyWidgets.StringLabel(box.Placement, "Title", STRING_CHANNEL, 20, LobbyWidgets.Gold, 0, 90, 380, 30, 31, bold: true);
         var field = LobbyWidgets.Sprite(box.Placement, "Input", "white", 0, 30, 260, 44, 31, new Color(12, 17, 34, 255), SpriteType.Simple);
         field.AcceptsPointer = true;
         _channelInput = field.Object.AddComponent<TextInput>();
         _channelInput.Label = LobbyWidgets.Label(field.Placement, "Text", string.Empty, 20, LobbyWidgets.Text, 0, 0, 250, 40, 32);
         _channelInput.Validation = InputValidation.Digits;
         _channelInput.OnSubmit.Add(_ => OnClickChange());
-        var change = LobbyWidgets.Button(box.Placement, "Change", "button", -90, -60, 150, 44, 31, OnClickChange);
-        LobbyWidgets.Label(change.Placement, "Label", "Move", 18, LobbyWidgets.Dark, 0, 0, 146, 40, 32, bold: true);
-        var cancel = LobbyWidgets.Button(box.Placement, "Cancel", "button2", 90, -60, 150, 44, 31, () => ClosePopup());
-        LobbyWidgets.Label(cancel.Placement, "Label", "Cancel", 18, LobbyWidgets.Text, 0, 0, 146, 40, 32, bold: true);
+        _channelChange = LobbyWidgets.Button(box.Placement, "Change", "button", -90, -60, 150, 44, 31, OnClickChange);
+        LobbyWidgets.StringLabel(_channelChange.Placement, "Label", STRING_MOVE, 18, LobbyWidgets.Dark, 0, 0, 146, 40, 32, bold: true);
+        _channelCancle = LobbyWidgets.Button(box.Placement, "Cancel", "button2", 90, -60, 150, 44, 31, ClosePopup);
+        LobbyWidgets.StringLabel(_channelCancle.Placement, "Label", STRING_CANCEL, 18, LobbyWidgets.Text, 0, 0, 146, 40, 32, bold: true);
+        _closePopup = LobbyWidgets.Button(box.Placement, "Close", "iconbutton", 180, 90, 40, 40, 31, ClosePopup);
+        LobbyWidgets.Label(_closePopup.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 32, bold: true);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
@@ -409,8 +414,10 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         _channelInput.Placeholder = "1 ~ 9999";
     }
 
+    /// <summary>The close and cancel buttons, and a channel change that came through: closes under the shared tap lock.</summary>
     public void ClosePopup()
     {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
         if (!isActive) return;
         DeActivate(false);
     }

@@ -41,24 +41,57 @@ public sealed class UILayerChat : UILayerAbstract
 
     // ---- opening from other screens ----
 
+    /// <summary>Said instead of the support panel while the member's next request must still wait.</summary>
+    public const int STRING_SUPPORT_REQUEST_WAIT = 9400315;
+    public const int LOBBY_RENDER_QUEUE = 3000, IN_GAME_RENDER_QUEUE = 3600;
+
+    // a running or paused tutorial keeps the player on its own steps: no screen of another may open over it
+    private static bool _TutorialHolds()
+    {
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        return tutorial.isPlaying || tutorial.IsTutorialPause();
+    }
+
     private static UILayerChat? _Open()
     {
         var ui = UIManager.Instance;
-        if (!ui.IsUILayerActive(UILayerType.CHAT)) ui.ActivateUILayer(new UILayerDataBase(UILayerType.CHAT) { prevLayerType = UILayerType.NONE });
+        if (!ui.IsUILayerActive(UILayerType.CHAT))
+            ui.ActivateUILayer(new UILayerDataBase(UILayerType.CHAT) { prevLayerType = UILayerType.NONE, transitionType = UILayerTransitionType.IMMEDIATELY });
         return ui.GetUILayer(UILayerType.CHAT) as UILayerChat;
     }
 
-    public static void OpenChat() => _Open()?.OpenDefaultChat();
-
-    public static void OpenClanChat() => _Open()?.OpenClan();
-
-    /// <summary>The clan tab with the support panel over it (the clan home's support button).</summary>
-    public static void OpenClanSupport()
+    public static void OpenChat()
     {
-        var layer = _Open();
-        if (layer == null) return;
-        layer.OpenClan();
-        layer.guildSupportLayout?.Activate();
+        if (_TutorialHolds()) return;
+        _Open()?.OpenDefaultChat();
+    }
+
+    public static void OpenClanChat()
+    {
+        if (_TutorialHolds()) return;
+        _Open()?.OpenClan();
+    }
+
+    /// <summary>
+    /// The clan tab with the support panel over it (the clan home's support button, the quest shortcut to support
+    /// requests); inside the member's cool-down between two requests it only says so.
+    /// </summary>
+    public static void OpenClanSupportRequest()
+    {
+        if (_TutorialHolds()) return;
+        if (ContractRegistry.Get<IClan>().chatState.nextRequestTime is { } next && ServerTime.utcNow < next)
+        {
+            PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_SUPPORT_REQUEST_WAIT), string.Empty, null);
+            return;
+        }
+        _Open()?.OpenClanSupport();
+    }
+
+    /// <summary>As the clan tab, with the support panel over it.</summary>
+    public void OpenClanSupport()
+    {
+        OpenClan();
+        guildSupportLayout?.Activate();
     }
 
     /// <summary>The member's support state changed: the clan corner is rebuilt while the clan tab shows.</summary>
@@ -70,6 +103,7 @@ public sealed class UILayerChat : UILayerAbstract
     /// <summary>A private talk with a friend or a member of the player's clan; nothing for anyone else or a user without a name.</summary>
     public static void OpenWhisper(long serverID)
     {
+        if (_TutorialHolds()) return;
         string nick = ChatManager.instance.IsGetUserName(serverID) ? ChatManager.instance.GetTargetNickName(serverID) : string.Empty;
         if (string.IsNullOrEmpty(nick)) return;
         _Open()?.ShowWhisper(serverID, nick);
@@ -105,7 +139,25 @@ public sealed class UILayerChat : UILayerAbstract
     protected override void _OnActive(UILayerDataBase layerData)
     {
         ChatManager.instance.ResetNewChatCountExceptWhisper();
+        // the frame's chat badge counted what the opening has just read
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
         OptionManager.instance.SaveChatClanLastReadTime();
+    }
+
+    /// <summary>Over the lobby the chat's panels order themselves from the lobby's queue; over a battle they stand above its HUD.</summary>
+    public void ChangeLobbyRenderQueue()
+    {
+        if (panel is not { } p) return;
+        // automatic: the chat takes its place among the lobby's panels by depth, as every lobby screen does
+        p.RenderQueueMode = Engine.Gui.RenderQueueMode.Automatic;
+        p.StartingRenderQueue = LOBBY_RENDER_QUEUE;
+    }
+
+    public void ChangeInGameRenderQueue()
+    {
+        if (panel is not { } p) return;
+        p.RenderQueueMode = Engine.Gui.RenderQueueMode.Explicit;
+        p.StartingRenderQueue = IN_GAME_RENDER_QUEUE;
     }
 
     public static ChatManager.ChatCategory MenuTypeToChatCategory(MenuType menu)
@@ -116,6 +168,7 @@ public sealed class UILayerChat : UILayerAbstract
         prevMenuType = currentMenuType;
         currentMenuType = menu;
         EngineLog.Info("UILayerChat: " + menu);
+        ChatManager.instance.RefreshChatDataList(MenuTypeToChatCategory(menu));
         if (menu is not MenuType.WHISPER and not MenuType.OPTION && prevMenuType == MenuType.WHISPER)
         {
             whisperState = WhisperState.NONE;
@@ -141,6 +194,8 @@ public sealed class UILayerChat : UILayerAbstract
 
     public void OpenDefaultChat()
     {
+        if (SceneManager.instance.IsLobbyScene()) ChangeLobbyRenderQueue();
+        else ChangeInGameRenderQueue();
         var menu = currentMenuType == MenuType.OPTION ? prevMenuType : currentMenuType;
         ChangeMenu(menu);
         chatingWindowLayout?.ChangeMenuTab((int)currentMenuType);

@@ -97,8 +97,12 @@ public sealed class ClannerRecord
         contributePoint = answer_.ContributePoint;
         contributePointUptTime = answer_.ContributePointUptDate;
         clanBoxLevel = answer_.ClanBoxLevel;
-        // the reward goes to the player; the reward box screen that shows it belongs to the box screens
-        if (answer_.ItemReward != null) Game.User.UserManager.Instance.localUser?.ResetFromServer(answer_.ItemReward);
         EngineLog.Info("ClannerRecord: box " + before + " -> " + GetClanBoxState());
+        if (answer_.ItemReward == null) return;
+        // the reward goes to the player, and the box screen opens the box of the new level and deals it
+        Game.User.UserManager.Instance.localUser?.ResetFromServer(answer_.ItemReward);
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.ResetFromServer(answer_.ItemReward);
+        Game.App.ContractRegistry.Get<Game.Contracts.IRewardPopups>().OpenClanBoxPopup(reward, clanBoxLevel);
     }
 }

@@ -115,15 +115,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         }
         _onOffView = LobbyWidgets.Button(p, "Available", "button2", 150, 186, 200, 40, 4, _OnClickToggle);
         _onOffLabel = LobbyWidgets.Label(_onOffView.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 196, 30, 5, bold: true);
-        var refresh = LobbyWidgets.Sprite(p, "Refresh", "iconbutton", 300, 186, 40, 40, 4);
-        refresh.AcceptsPointer = true;
-        refresh.Object.AddComponent<Button>().OnClick.Add(_OnClickRefresh);
-        LobbyWidgets.Label(refresh.Placement, "Icon", "↻", 22, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
-        _refreshView = refresh.Object.AddComponent<UILLCRefreshView>();
-        _refreshView.bgSprite = refresh;
-        _refreshView.gaugeSprite = LobbyWidgets.Sprite(refresh.Placement, "Gauge", "white", 0, -24, 40, 6, 6, LobbyWidgets.Cyan, SpriteType.Filled);
-        _refreshView.gaugeBackSprite = LobbyWidgets.Sprite(refresh.Placement, "GaugeBack", "white", 0, -24, 40, 6, 5, LobbyWidgets.Dark, SpriteType.Simple);
-        _refreshView.deactiveColor = new Color(128, 128, 128, 255);
+        _refreshView = UILLCRefreshView.Make(p, "Refresh", 300, 186, 40, 40, 4, _OnClickRefresh);
+        LobbyWidgets.Label(_refreshView.Placement, "Icon", "↻", 22, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
         _refreshView.SetView(REFRESH_USER_DELAY_SEC);
         var close = LobbyWidgets.Button(p, "Close", "iconbutton", 350, 236, 40, 40, 4, () =>
         {
@@ -513,5 +506,3 @@ public sealed class UILLCCompanionView : UIViewBase
     }
 }
 
-/// <summary>The supporter choice's refresh button: a press starts a cool-down drawn as a draining gauge, on the server clock.</summary>
-public sealed class UILLCRefreshView : UIDelayView;

@@ -157,6 +157,7 @@ public readonly record struct FriendsCategoryLook(int tabText, int titleText, bo
 public sealed class UILLFLayoutCommon : UILayoutAbstract
 {
     public const int STRING_BACK = 8180020;
+    public const int STRING_SEARCH = 8180101, STRING_CLEAR = 8180102, STRING_HELP = 8180111;
     public const int STRING_PLACEHOLDER = 8180080;
     public const int STRING_NOT_FOUND = 8180081;
     public const int STRING_OWN_NICKNAME = 8180083;
@@ -172,6 +173,9 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
     public UIDelayView? refreshView;
     public TextInput? textInput;
     public SceneObject? inputObject, _questionView;
+    public readonly Panel?[] _menuPanel = new Panel?[FriendsCategory.MAX];
+    /// <summary>The tabs' drawing depths, topmost first: the chosen tab takes the first, the others the rest in tab order.</summary>
+    public readonly int[] depthArray = new int[FriendsCategory.MAX];
     private int _categoryType = UILayerLobbyFriends.NONE;
 
     public int categoryType => _categoryType;
@@ -188,6 +192,8 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
         {
             int category = i;
             var b = LobbyWidgets.Button(p, TabNames[i], "button2", -340 + i * 170, 176, 160, 40, 4, () => _OnClickTab(category));
+            // each tab draws on a panel of its own, so the chosen one can stand above its neighbours
+            _menuPanel[i] = b.Object.AddComponent<Panel>();
             LobbyWidgets.StringLabel(b.Placement, "Label", FriendsCategoryLook.All[i].tabText, 15, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
             var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 70, 14, 12, 12, 6, new Color(255, 80, 80, 255));
             dot.Object.SetActive(false);
@@ -205,9 +211,9 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
         if (longest > 0) textInput.CharacterLimit = longest;
         textInput.OnSubmit.Add(_ => OnClickFindButton());
         findBtn = LobbyWidgets.Button(inputObject.Placement, "Find", "button", 120, 0, 100, 36, 4, OnClickFindButton);
-        LobbyWidgets.Label(findBtn.Placement, "Label", "Search", 16, LobbyWidgets.Dark, 0, 0, 96, 30, 5, bold: true);
+        LobbyWidgets.StringLabel(findBtn.Placement, "Label", STRING_SEARCH, 16, LobbyWidgets.Dark, 0, 0, 96, 30, 5, bold: true);
         findCancelBtnSprite = LobbyWidgets.Button(inputObject.Placement, "Clear", "button2", 230, 0, 100, 36, 4, _OnClickFindCancel);
-        LobbyWidgets.Label(findCancelBtnSprite.Placement, "Label", "Clear", 16, LobbyWidgets.Text, 0, 0, 96, 30, 5, bold: true);
+        LobbyWidgets.StringLabel(findCancelBtnSprite.Placement, "Label", STRING_CLEAR, 16, LobbyWidgets.Text, 0, 0, 96, 30, 5, bold: true);
         var refresh = LobbyWidgets.Sprite(p, "Refresh", "iconbutton", 400, 226, 40, 40, 4);
         refresh.AcceptsPointer = true;
         refresh.Object.AddComponent<Button>().OnClick.Add(OnClickRefresh);
@@ -223,7 +229,7 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
         _questionButton = LobbyWidgets.Button(p, "Help", "iconbutton", 350, 226, 40, 40, 4, () => _ShowHelp(true));
         LobbyWidgets.Label(_questionButton.Placement, "Q", "?", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
         var help = LobbyWidgets.Button(p, "HelpPanel", "panel", 0, -20, 600, 240, 20, () => _ShowHelp(false), LobbyWidgets.Dark);
-        LobbyWidgets.Label(help.Placement, "Text", "Friends play together: send a request, and once it is accepted you can whisper and pick them as a supporter.",
+        LobbyWidgets.StringLabel(help.Placement, "Text", STRING_HELP,
             18, LobbyWidgets.Text, 0, 0, 560, 200, 21);
         _questionView = help.Object;
         _questionView.SetActive(false);
@@ -293,7 +299,24 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
         }
     }
 
-    private void _TabLook() => LobbyWidgets.HighlightTab(menuViews, _categoryType);
+    private void _TabLook()
+    {
+        _SetTabDepths();
+        LobbyWidgets.HighlightTab(menuViews, _categoryType);
+    }
+
+    private void _SetTabDepths()
+    {
+        int n = _menuPanel.Length;
+        int b = Object.GetComponent<Panel>()?.Depth ?? int.MinValue;
+        for (int i = 0; i < n; i++) depthArray[i] = unchecked(b + n - i);
+        int next = 1;
+        for (int i = 0; i < n; i++)
+        {
+            int depth = i == _categoryType ? depthArray[0] : next < n ? depthArray[next++] : depthArray[n - 1];
+            if (_menuPanel[i] is { } panel) panel.Depth = depth;
+        }
+    }
 
     private void _CategoryRefresh()
     {
@@ -413,7 +436,7 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
         for (int i = 0; i < ROW_COUNT; i++)
         {
             var row = UIFriendInfoView.Make(listRoot, "Row" + i, 0, 90 - i * 62);
-            row.onClickButton = _OnClickListButton;
+            row.onClickButton = OnClickListButton;
             rows[i] = row;
         }
         LobbyWidgets.Label(LobbyWidgets.Button(p, "Up", "iconbutton", 420, 90, 36, 36, 5, () => Scroll(-1)).Placement, "A", "▲", 16, LobbyWidgets.Text, 0, 0, 32, 32, 6);
@@ -441,8 +464,9 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
     {
         _searchMode = false;
         _currentType = _friendsLayer?.currentType ?? FriendsCategory.LIST;
-        _Reload();
+        // back to the start before the reload: held data answers at once and draws the rows then
         _first = 0;
+        _Reload();
     }
 
     public void ResetData()
@@ -528,7 +552,7 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
         _ => RequestType.NONE,
     };
 
-    private void _OnClickListButton(UIFriendInfoView view, int clickType)
+    public void OnClickListButton(UIFriendInfoView view, int clickType)
     {
         if (view.data is not { } data) return;
         var friends = FriendsManager.instance;
@@ -591,6 +615,9 @@ public sealed class UILLFLayoutFriendsList : UILayoutAbstract
 /// </summary>
 public sealed class UIFriendInfoView : UIViewBase
 {
+    public const int STRING_DELETE = 8180103, STRING_CHAT = 8180104, STRING_ADD = 8180105, STRING_ALREADY_FRIEND = 8180106;
+    public const int STRING_ALREADY_SENT = 8180107, STRING_WITHDRAW = 8180108, STRING_ACCEPT = 8180109, STRING_REJECT = 8180110;
+
     public const int STRING_LEVEL = 8120140, STRING_DAYS_HOURS = 8180062, STRING_HOURS_MINUTES = 8180063;
     public const int SOUND_CLICK = 60;
 
@@ -634,28 +661,28 @@ public sealed class UIFriendInfoView : UIViewBase
         v.recentlryNameLabel = LobbyWidgets.Label(p, "RecentNick", string.Empty, 20, LobbyWidgets.Text, -170, 0, 260, 28, 4, bold: true, alignment: TextAlignment.Left);
         v.finalTimeLabel = LobbyWidgets.Label(p, "State", string.Empty, 15, LobbyWidgets.Secondary, 20, 0, 220, 28, 4);
         var list = v.buttonObjects[FriendsCategory.LIST] = LobbyWidgets.Node(p, "ListButtons");
-        v.deleteBtn = _Button(list.Placement, "Delete", "Delete", 220, "button");
-        v.chattingBtn = _Button(list.Placement, "Chat", "Chat", 340, "button2");
+        v.deleteBtn = _Button(list.Placement, "Delete", STRING_DELETE, 220, "button");
+        v.chattingBtn = _Button(list.Placement, "Chat", STRING_CHAT, 340, "button2");
         var search = v.buttonObjects[FriendsCategory.SEARCH] = LobbyWidgets.Node(p, "SearchButtons");
-        v.addBtn = _Button(search.Placement, "Add", "Add", 280, "button");
-        v.alreadyFriendBtn = _Button(search.Placement, "AlreadyFriend", "Friend", 280, "button2");
-        v.alreadySendBtn = _Button(search.Placement, "AlreadySent", "Asked", 280, "button2");
+        v.addBtn = _Button(search.Placement, "Add", STRING_ADD, 280, "button");
+        v.alreadyFriendBtn = _Button(search.Placement, "AlreadyFriend", STRING_ALREADY_FRIEND, 280, "button2");
+        v.alreadySendBtn = _Button(search.Placement, "AlreadySent", STRING_ALREADY_SENT, 280, "button2");
         var send = v.buttonObjects[FriendsCategory.SEND] = LobbyWidgets.Node(p, "SendButtons");
-        v.cancleBtn = _Button(send.Placement, "Cancel", "Withdraw", 280, "button");
+        v.cancleBtn = _Button(send.Placement, "Cancel", STRING_WITHDRAW, 280, "button");
         var received = v.buttonObjects[FriendsCategory.RECEIVED] = LobbyWidgets.Node(p, "ReceivedButtons");
-        v.addFriendBtn = _Button(received.Placement, "Accept", "Accept", 220, "button");
-        v.rejectBtn = _Button(received.Placement, "Reject", "Reject", 340, "button2");
+        v.addFriendBtn = _Button(received.Placement, "Accept", STRING_ACCEPT, 220, "button");
+        v.rejectBtn = _Button(received.Placement, "Reject", STRING_REJECT, 340, "button2");
         v.Init();
         return v;
     }
 
-    private static UISimpleLabelView _Button(Placement parent, string name, string caption, float x, string sprite)
+    private static UISimpleLabelView _Button(Placement parent, string name, int caption, float x, string sprite)
     {
         var b = LobbyWidgets.Sprite(parent, name, sprite, x, 0, 116, 40, 4);
         b.AcceptsPointer = true;
         var view = b.Object.AddComponent<UISimpleLabelView>();
         view.mainSprite = b;
-        view.mainLabel = LobbyWidgets.Label(b.Placement, "Label", caption, 15, sprite == "button" ? LobbyWidgets.Dark : LobbyWidgets.Text, 0, 0, 112, 32, 5, bold: true);
+        view.mainLabel = LobbyWidgets.StringLabel(b.Placement, "Label", caption, 15, sprite == "button" ? LobbyWidgets.Dark : LobbyWidgets.Text, 0, 0, 112, 32, 5, bold: true);
         return view;
     }
 

@@ -102,15 +102,3 @@ public static class HeroInfoRules
         _ => GrowthInfoType.NONE,
     };
 }
-
-/// <summary>A button that refuses taps for a while after one was taken (the ranking refresh).</summary>
-public sealed class RefreshCooldown(float totalSec_)
-{
-    private double _blockedUntil = double.NegativeInfinity;
-
-    public float totalSec { get; } = totalSec_;
-
-    public bool IsBlocked(double now_) => now_ < _blockedUntil;
-
-    public void Block(double now_) => _blockedUntil = now_ + totalSec;
-}

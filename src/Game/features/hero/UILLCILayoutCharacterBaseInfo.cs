@@ -45,7 +45,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     private int _selectSkinIndex = -1;
     private int _lastSelectSkinID = -1;
     private UserCharacterSkin? _selecteUserCharacterSkin;
-    public readonly RefreshCooldown refreshView = new(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
+    public UILLCRefreshView? refreshView;
 
     /// <summary>The skin slots, left to right.</summary>
     public readonly UIUserSkinView?[] _skinSlots = new UIUserSkinView?[SLOT_COUNT];
@@ -120,7 +120,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         rankingLabel = LobbyWidgets.Label(p, "Ranking", string.Empty, 16, LobbyWidgets.Text, 300, -245, 300, 24, 2, alignment: TextAlignment.Left);
         rankingWatingObject = LobbyWidgets.Label(p, "RankingWaiting", "\u2026", 20, LobbyWidgets.Secondary, 130, -245, 40, 24, 2).Object;
         rankingWatingObject.SetActive(false);
-        LobbyWidgets.Button(p, "RankRefresh", "button", 520, -245, 60, 28, 2, OnClickRefreshView, LobbyWidgets.Dark);
+        refreshView = UILLCRefreshView.Make(p, "RankRefresh", 520, -245, 60, 28, 2, OnClickRefreshView, "button");
+        refreshView.SetView(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
         LobbyWidgets.Sprite(p, "ScoreBar", "white", 300, -275, 380, 8, 2, LobbyWidgets.Dark);
         totalScoreSlider = LobbyWidgets.Sprite(p, "ScoreFill", "white", 110, -275, 380, 8, 3, LobbyWidgets.Gold);
         totalScoreSlider.Pivot = Pivot.Left;
@@ -626,8 +627,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
 
     public void OnClickRefreshView()
     {
-        if (_selecteUserCharacterSkin == null || refreshView.IsBlocked(Time.Now)) return;
-        refreshView.Block(Time.Now);
+        if (_selecteUserCharacterSkin == null || refreshView == null || refreshView.isBlock) return;
+        refreshView.Block();
         AudioFacade.instance.Play(SOUND_CONFIRM);
         _characterInfoLayer?.RequestRankingInfo(GetSelectSkinID(), true, false);
     }

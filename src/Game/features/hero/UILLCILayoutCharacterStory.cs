@@ -42,7 +42,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     public SceneObject? scoreInfoObject, noSkinObject;
     public Sprite? totalScoreSlider, rankingBG;
     public Label? totalScoreValueLabel, overallLabel, rankingLabel;
-    public readonly RefreshCooldown refreshView = new(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
+    public UILLCRefreshView? refreshView;
     /// <summary>The colours of the ranking classes: a place, then the top 0.1, 1, 10 and 30 percent, the rest, and the standard value.</summary>
     public Color[]? rankingColor = [LobbyWidgets.Gold, LobbyWidgets.Gold, LobbyWidgets.Cyan, LobbyWidgets.Text, LobbyWidgets.Secondary, LobbyWidgets.Secondary];
 
@@ -103,7 +103,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         overallLabel = LobbyWidgets.Label(sp, "Overall", string.Empty, 18, LobbyWidgets.Text, 0, -150, 500, 26, 2);
         rankingBG = LobbyWidgets.Sprite(sp, "RankingBG", "panel", -30, -190, 400, 32, 1, LobbyWidgets.Dark);
         rankingLabel = LobbyWidgets.Label(sp, "Ranking", string.Empty, 18, LobbyWidgets.Text, -30, -190, 390, 26, 2);
-        LobbyWidgets.Button(sp, "RankRefresh", "button", 210, -190, 60, 30, 2, _OnClickRefreshView, LobbyWidgets.Dark);
+        refreshView = UILLCRefreshView.Make(sp, "RankRefresh", 210, -190, 60, 30, 2, _OnClickRefreshView, "button");
+        refreshView.SetView(UILayerLobbyCharacterInfo.REFRESH_USER_DELAY_SEC);
         noSkinObject = LobbyWidgets.Node(grow.Placement, "NoSkin", 0, 0);
         LobbyWidgets.Label(noSkinObject.Placement, "Text", StringRecord.Get(HeroInfoRules.STRING_RANK_NOT_OWNED), 20, LobbyWidgets.Secondary, 0, 0, 500, 40, 2);
         _BuildBiography(p);
@@ -543,8 +544,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     public void _OnClickRefreshView()
     {
         var hero = _masterLayer?.currentShowCharacter;
-        if (hero == null || !hero.IsHasSkin(_skinID) || refreshView.IsBlocked(Time.Now)) return;
-        refreshView.Block(Time.Now);
+        if (hero == null || !hero.IsHasSkin(_skinID) || refreshView == null || refreshView.isBlock) return;
+        refreshView.Block();
         AudioFacade.instance.Play(SOUND_CONFIRM);
         _masterLayer!.RequestRankingInfo(_skinID, true, false);
     }

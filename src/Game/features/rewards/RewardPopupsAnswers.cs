@@ -14,5 +14,7 @@ internal sealed class RewardPopupsAnswers : IRewardPopups
 
     public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) => UILayerItemLimitPopup.OpenCurrentLimitData(UserLimitCheckType.CAN_IGNORE, onOk, intParameter, null);
 
+    public void OpenClanBoxPopup(LevelReward? reward, int clanBoxLevel) => UILayerZorbixBox.OpenClanBoxPopup(reward, clanBoxLevel);
+
     public void ShowDailyReward(bool showMenu, Action? onHidden) => UILayerLobbyDailyReward.Show(showMenu, onHidden == null ? null : () => onHidden());
 }

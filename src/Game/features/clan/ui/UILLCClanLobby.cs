@@ -423,7 +423,7 @@ public sealed class UILLCClanLobby : UIClanLayoutAbstract
     {
         if (clanSupportView == null || !_Lock()) return;
         _Sound();
-        ContractRegistry.Get<IChat>().OpenClanSupport();
+        ContractRegistry.Get<IChat>().OpenClanSupportRequest();
     }
 
     public void OnClickClanCommonBuffSetView()

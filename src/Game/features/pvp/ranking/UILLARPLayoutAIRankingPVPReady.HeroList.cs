@@ -32,10 +32,14 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
         _cardlist_close.Object.SetActive(false);
     }
 
+    // the ranking battle's party is edited like any party: its members first, the other PvP party's not singled out
+    private static void _SortHeroList(UserPartyType partyType)
+        => Game.App.ContractRegistry.Get<Game.Contracts.ITeamList>().SortPartyType(partyType, true, false, false, false);
+
     private void _OnActivateHeroList()
     {
         if (slotEdit is { } edit) LobbyHeroList.setCallbacks(edit.OnClickCardList, edit.OnCardListDragStart, edit.OnCardListDragEnd, edit.OnDropSlotAtListView, CloseCardListEffect);
-        if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
+        if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party) _SortHeroList(party.partyType);
         bool shown = LobbyHeroList.isShown();
         _cardlist_close?.Object.SetActive(shown);
         _openCardListView?.Object.SetActive(!shown);
@@ -62,7 +66,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady
     public void OpenCardList()
     {
         if (LobbyHeroList.isShown()) return;
-        if (_currentParty is { } party) LobbyHeroList.sortForPvpParty(party.partyType);
+        if (_currentParty is { } party) _SortHeroList(party.partyType);
         LobbyHeroList.show();
         _cardlist_close?.Object.SetActive(true);
         _openCardListView?.Object.SetActive(false);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -144,6 +145,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
 public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
 {
     public const int STRING_SAVED = 8154034, STRING_LEAVE_QUESTION = 8154035;
+    public const int STRING_MAIN_SLOT = 9201339, STRING_SUPPORT_SLOT = 9201340, STRING_TEST = 9201341, STRING_SAVE = 9201342;
+    public const int STRING_HEROES = 9201343, STRING_DONE = 9201344, STRING_OVERALL = 9201345;
     public const float FADE_TEXT_TIME = 1.5f;
 
     public UIViewBase?[] characterListView = Array.Empty<UIViewBase?>();
@@ -157,12 +160,20 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     public UserParty? defenseDeckParty => UserManager.Instance.localUser?.aiRankingPVP.GetDefenseParty();
     /// <summary>The slot a drag in progress started on, -1 for none.</summary>
     public int draggedSlot { get; private set; } = -1;
+    /// <summary>The panel that slides up while the hero list is open, and where it then stands.</summary>
+    public SceneObject? moveObject;
+    public float moveObjectYPos = MOVE_OBJECT_OPEN_Y;
+    private Vector3 _moveObjectPos;
+    public const float MOVE_OBJECT_OPEN_Y = 60f, MOVE_SEC = 0.1f, MOVE_DELAY = 0.1f;
+    public const int SOUND_OPEN_CARD_LIST = 74;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
         _usingActiveGroup = true;
-        var p = Placement;
+        // the whole deck stands on the panel that slides up over the opened hero list
+        moveObject = LobbyWidgets.Node(Placement, "MoveObject", 0, 0);
+        var p = moveObject.Placement;
         int n = UserAIRankingPVP.DEFENSE_SLOT_COUNT;
         characterListView = new UIViewBase?[n];
         slotLabels = new Label?[n];
@@ -176,8 +187,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             view.viewType = UIViewBase.ViewType.SLOT;
             view.dataIndex = view.viewID = i;
             view.OnClickView = OnClickCharacterSlot;
-            // the list is opened by its button only: without the deck's slide-up it would cover the save and test buttons
-            view.OnDragStartView = v => draggedSlot = v.dataIndex;
+            view.OnDragStartView = OnDragStartCharacterSlot;
             view.OnDragEndView = _ => _ClearDrag();
             view.OnDragOverView = (v, d) => _SetEquipFx(v.dataIndex, d.viewType == UIViewBase.ViewType.SLOT || (d.viewType == UIViewBase.ViewType.LIST && _draggedCard != -1));
             view.OnDragOutView = _ => _SetEquipFx(-1, false);
@@ -185,19 +195,19 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             characterListView[i] = view;
             equipFxs[i] = LobbyWidgets.Sprite(back.Placement, "Highlight", "cardframe", 0, 0, 248, main ? 148 : 118, 5, LobbyWidgets.Cyan);
             equipFxs[i]!.Object.SetActive(false);
-            LobbyWidgets.Label(back.Placement, "Kind", main ? "Main " + (i + 1) : "Support " + (i - 2), 14, LobbyWidgets.Secondary, 0, main ? 50 : 36, 220, 22, 4);
+            LobbyWidgets.Label(back.Placement, "Kind", StringFormat.Format(main ? STRING_MAIN_SLOT : STRING_SUPPORT_SLOT, main ? i + 1 : i - 2), 14, LobbyWidgets.Secondary, 0, main ? 50 : 36, 220, 22, 4);
             slotLabels[i] = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 18, LobbyWidgets.Text, 0, -4, 220, 28, 4, bold: true);
         }
-        LobbyWidgets.Label(p, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -300, -170, 120, 24, 3);
+        LobbyWidgets.StringLabel(p, "OverallTitle", STRING_OVERALL, 16, LobbyWidgets.Secondary, -300, -170, 120, 24, 3);
         overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 24, LobbyWidgets.Gold, -180, -170, 140, 32, 3, bold: true);
         deckTestView = LobbyWidgets.Button(p, "TestButton", "button", 80, -220, 220, 56, 3, OnClickDeckTestView);
-        LobbyWidgets.Label(deckTestView.Placement, "Label", "Test", 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
+        LobbyWidgets.StringLabel(deckTestView.Placement, "Label", STRING_TEST, 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
         requestDeckView = LobbyWidgets.Button(p, "SaveButton", "button", 320, -220, 220, 56, 3, OnClickRequestResetPartyView);
-        LobbyWidgets.Label(requestDeckView.Placement, "Label", "Save", 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
-        _openCardListView = LobbyWidgets.Button(p, "OpenCardList", "button", -160, -220, 160, 56, 3, _OpenCardList, LobbyWidgets.Secondary);
-        LobbyWidgets.Label(_openCardListView.Placement, "Label", "Heroes", 18, LobbyWidgets.Dark, 0, 0, 150, 36, 4, bold: true);
+        LobbyWidgets.StringLabel(requestDeckView.Placement, "Label", STRING_SAVE, 20, LobbyWidgets.Dark, 0, 0, 200, 36, 4, bold: true);
+        _openCardListView = LobbyWidgets.Button(p, "OpenCardList", "button", -160, -220, 160, 56, 3, _OnClickOpenCardList, LobbyWidgets.Secondary);
+        LobbyWidgets.StringLabel(_openCardListView.Placement, "Label", STRING_HEROES, 18, LobbyWidgets.Dark, 0, 0, 150, 36, 4, bold: true);
         _cardlist_close = LobbyWidgets.Button(p, "CloseCardList", "button", -160, -220, 160, 56, 5, () => LobbyHeroList.hide(), LobbyWidgets.Gold);
-        LobbyWidgets.Label(_cardlist_close.Placement, "Label", "Done", 18, LobbyWidgets.Dark, 0, 0, 150, 36, 6, bold: true);
+        LobbyWidgets.StringLabel(_cardlist_close.Placement, "Label", STRING_DONE, 18, LobbyWidgets.Dark, 0, 0, 150, 36, 6, bold: true);
         _cardlist_close.Object.SetActive(false);
         partyBuffSettingView = UIPartyBuffSettingView.Build(p, "PartyBuffSetting", -40, -160);
         partyBuffSettingView.Init();
@@ -206,27 +216,74 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
     /// <summary>A card of the hero list is being dragged (its data index); -1 when none.</summary>
     private int _draggedCard = -1;
 
+    // the defense deck is edited like any party: its members first, the other PvP party's not singled out
+    private static void _SortHeroList(UserPartyType partyType)
+        => ContractRegistry.Get<Game.Contracts.ITeamList>().SortPartyType(partyType, true, false, false, false);
+
+    private void _OnClickOpenCardList()
+    {
+        AudioFacade.instance.Play(SOUND_OPEN_CARD_LIST);
+        _OpenCardList();
+    }
+
     private void _OpenCardList()
     {
         if (LobbyHeroList.isShown()) return;
-        LobbyHeroList.sortForPvpParty(UserPartyType.AI_DEFENSE);
+        _SortHeroList(UserPartyType.AI_DEFENSE);
         LobbyHeroList.show();
-        _SetOpenCardList(true);
+        _SetCardListButtons(true);
+        _Slide(new Vector3(0, moveObjectYPos, 0));
     }
 
-    private void _SetOpenCardList(bool open)
+    private void _Slide(Vector3 to)
+    {
+        // a tween already on the panel is restarted from where the panel stands
+        if (moveObject == null) return;
+        TweenPosition.Begin(moveObject, MOVE_SEC, to).Delay = MOVE_DELAY;
+    }
+
+    /// <summary>The deck stands where the list being open or closed puts it, at once.</summary>
+    public void SetOpenCardList(bool isOpen)
+    {
+        _SetCardListButtons(isOpen);
+        if (moveObject == null) return;
+        var at = isOpen ? new Vector3(0, moveObjectYPos, 0) : _moveObjectPos;
+        if (moveObject.GetComponent<TweenPosition>() is { } tween)
+        {
+            tween.From = tween.To = at;
+            tween.PlayReverse();
+        }
+        moveObject.Placement.LocalPosition = at;
+    }
+
+    private void _SetCardListButtons(bool open)
     {
         _cardlist_close?.Object.SetActive(open);
         _openCardListView?.Object.SetActive(!open);
     }
 
-    /// <summary>The list's close: the deck takes its normal look again.</summary>
+    /// <summary>The list starts closing: the deck slides back down and takes its normal look again.</summary>
     public void CloseCardListEffect()
     {
-        _SetOpenCardList(false);
+        _SetCardListButtons(false);
+        _Slide(_moveObjectPos);
         _draggedCard = -1;
         _OnRefresh();
     }
+
+    /// <summary>A drag from a slot opens the hero list when it is closed, so the hero can be dropped on it.</summary>
+    public void OnDragStartCharacterSlot(UIViewBase view)
+    {
+        draggedSlot = view.dataIndex;
+        if (!LobbyHeroList.isShown()) _OpenCardList();
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        if (moveObject != null) _moveObjectPos = moveObject.Placement.LocalPosition;
+    }
+
+    protected override void _OnActivateLayer(UILayerDataBase layerData) => SetOpenCardList(false);
 
     /// <summary>A slot dropped on the hero list: its hero leaves the deck (on the client until the save).</summary>
     public void OnDropSlotAtListView(UIViewBase view)
@@ -245,8 +302,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         if (party == null) return;
         party.SetRequestBlock(true);
         LobbyHeroList.setCallbacks(null, i => _draggedCard = i, () => _draggedCard = -1, OnDropSlotAtListView, CloseCardListEffect);
-        LobbyHeroList.sortForPvpParty(UserPartyType.AI_DEFENSE);
-        _SetOpenCardList(LobbyHeroList.isShown());
+        _SortHeroList(UserPartyType.AI_DEFENSE);
+        SetOpenCardList(LobbyHeroList.isShown());
         var model = UserManager.Instance.localUser!.aiRankingPVP;
         if (model.resetTempPartyData) model.CreateTempData(party);
         _OnRefresh();
@@ -292,7 +349,11 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         _SetEquipFx(-1, false);
     }
 
-    public void OnClickCharacterSlot(UIViewBase view) { }
+    /// <summary>A slot tapped while the hero list is closed opens it.</summary>
+    public void OnClickCharacterSlot(UIViewBase view)
+    {
+        if (!LobbyHeroList.isShown()) _OpenCardList();
+    }
 
     /// <summary>
     /// A slot dropped on another swaps them, a hero card of the list dropped on a slot puts that hero there; the

@@ -86,6 +86,7 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
 public sealed class UILLRPPLayoutRealPvpPractice : UILayoutAbstract
 {
     public const int STRING_NOT_ENOUGH_COIN = 9200079;
+    public const int STRING_MATCH = 9201338;
 
     public Button? matchView;
     public UIPVPRecordView? userRecordView;
@@ -109,7 +110,7 @@ public sealed class UILLRPPLayoutRealPvpPractice : UILayoutAbstract
         var title = GameData.instance.stringRecord?.LevelModeTypeToString(LevelModeType.REAL_PVP_PRACTICE) ?? string.Empty;
         LobbyWidgets.Label(p, "Title", title, 30, LobbyWidgets.Gold, 250, 120, 480, 44, 1, bold: true);
         matchView = LobbyWidgets.Button(p, "MatchButton", "button", 250, -120, 420, 72, 2, () => OnClickMatchView(matchView));
-        LobbyWidgets.Label(matchView.Placement, "Label", "MATCH", 28, LobbyWidgets.Dark, 0, 0, 380, 50, 3, bold: true);
+        LobbyWidgets.StringLabel(matchView.Placement, "Label", STRING_MATCH, 28, LobbyWidgets.Dark, 0, 0, 380, 50, 3, bold: true);
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer) => userRecordView = null;

@@ -137,8 +137,7 @@ public static class QuestMoveLocation
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.GUILD_REQUEST:
-                // the clan chat holds the support requests; it has no page of its own for them
-                if (ContractRegistry.Get<IClan>().isMember) ContractRegistry.Get<IChat>().OpenClanChat(); else m.ClanMove();
+                if (ContractRegistry.Get<IClan>().isMember) ContractRegistry.Get<IChat>().OpenClanSupportRequest(); else m.ClanMove();
                 DeactiveQuestOwnedLayer(quest);
                 break;
             case MissionLocationType.EXCHANGE: m.ExchangeMove(); DeactiveQuestOwnedLayer(quest); break;

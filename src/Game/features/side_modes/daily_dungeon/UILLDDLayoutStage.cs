@@ -27,7 +27,7 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
 
     public Label? _scoreLabel;
     public Label? _rankingLabel;
-    public UIViewBase? _refreshView;
+    public UILLCRefreshView? _refreshView;
     public UIViewBase? _totalRewardView;
     public Sprite? _upperRankingRewardBG, _upperRankingRankingBG;
     public Label? _upperRankingLabel;
@@ -55,7 +55,6 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
     private bool _isNeedCheckReward = true;
     private RankingMetaRecord.RotatinRewardInfo? _rankingRewardInfo;
     private RankingMetaRecord.RotationRankingMetaInfo? _upperRankingInfo, _underRankingInfo;
-    private float _refreshBlockedUntil = float.MinValue;
 
     public int todayAreaViewIndex => _todayAreaViewindex;
     public bool inHighestRank => _inHighestRank;
@@ -102,7 +101,9 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
         var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "white", 0, 0, 200, 16, 4, LobbyWidgets.Cyan, SpriteType.Filled);
         _rankingSlider = track.Object.AddComponent<ProgressBar>();
         _rankingSlider.Foreground = fill;
-        _refreshView = SideModeWidgets.TextButton(rp, "RefreshButton", StringRecord.Get(SideModeWidgets.STRING_REFRESH), 340, 0, 120, 44, 3, LobbyWidgets.Cyan, 16);
+        _refreshView = UILLCRefreshView.Make(rp, "RefreshButton", 340, 0, 120, 44, 3, null, "round", LobbyWidgets.Cyan);
+        LobbyWidgets.Label(_refreshView.Placement, "Label", StringRecord.Get(SideModeWidgets.STRING_REFRESH), 16, LobbyWidgets.Dark, 0, 0, 110, 38, 4, bold: true);
+        _refreshView.SetView(REFRESH_USER_DELAY_SEC);
         _totalRewardView = SideModeWidgets.TextButton(rp, "RewardButton", StringRecord.Get(SideModeWidgets.STRING_REWARDS), 480, 0, 120, 44, 3, LobbyWidgets.Gold, 16);
         _defaultRankingRewardBGColor = LobbyWidgets.Dark;
         _currentRankingRewardBGColor = Color.FromHex("2E5AA8FF");
@@ -300,8 +301,8 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
 
     private void _OnClickRefreshView(UIViewBase view_)
     {
-        if (Time.Now < _refreshBlockedUntil) return;
-        _refreshBlockedUntil = Time.Now + REFRESH_USER_DELAY_SEC;
+        if (_refreshView == null || _refreshView.isBlock) return;
+        _refreshView.Block();
         AudioFacade.instance.Play(SOUND_CLICK);
         var rank = UserManager.Instance.localUser?.dailyDungeonRankInfo;
         if (rank == null) return;

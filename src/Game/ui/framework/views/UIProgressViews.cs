@@ -181,6 +181,32 @@ public class UIDelayView : UIViewBase
     }
 }
 
+/// <summary>
+/// A screen's refresh button (the supporter choice's lists, the hero ranking, the daily dungeon ranking): a press
+/// starts a cool-down drawn as a draining gauge under it, on the server clock, whatever the game's time scale.
+/// </summary>
+public sealed class UILLCRefreshView : UIDelayView
+{
+    /// <summary>
+    /// Builds the button with its gauge under a parent; <paramref name="onClick"/> (or the view's own click, when
+    /// none is given) decides what a press does.
+    /// </summary>
+    public static UILLCRefreshView Make(Placement parent, string name, float x, float y, int w, int h, int depth, Action? onClick, string sprite = "iconbutton", Color? tint = null)
+    {
+        var bg = LobbyWidgets.Sprite(parent, name, sprite, x, y, w, h, depth, tint);
+        bg.AcceptsPointer = true;
+        if (onClick != null) bg.Object.AddComponent<Button>().OnClick.Add(onClick);
+        var view = bg.Object.AddComponent<UILLCRefreshView>();
+        view.bgSprite = bg;
+        view.gaugeSprite = LobbyWidgets.Sprite(bg.Placement, "Gauge", "white", 0, -(h / 2 + 4), w, 6, depth + 2, LobbyWidgets.Cyan, SpriteType.Filled);
+        view.gaugeBackSprite = LobbyWidgets.Sprite(bg.Placement, "GaugeBack", "white", 0, -(h / 2 + 4), w, 6, depth + 1, LobbyWidgets.Dark, SpriteType.Simple);
+        view.activeColor = bg.Color;
+        view.deactiveColor = new Color(128, 128, 128, 255);
+        view.SetAvailable();
+        return view;
+    }
+}
+
 /// <summary>A button with an enabled and a disabled face; a click on the disabled face may still be passed on.</summary>
 public class UIEnableView : UIViewBase
 {
