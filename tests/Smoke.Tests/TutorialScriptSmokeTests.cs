@@ -68,6 +68,9 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.DoesNotContain("LevelLogic: auto play", r.Output);
         // a new account's balances ask no holding-limit question at the first start
         Assert.DoesNotContain("UILayerItemLimitPopup: ", r.Output);
+        // the lobby walk after the chapter reached its last screen and came home
+        Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
+        Assert.Contains("PlayScript: done", r.Output);
     }
 
     [Fact]
