@@ -33,8 +33,23 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.DoesNotContain("auto locked by the tutorial", r.Output);
     }
 
+    // a new account's first hour: the tutorial battle lost once and won, then chapter 1 stage by stage
+    private static readonly string[] FirstHourBattles =
+    [
+        "LevelLogicTutorial mode 9 area 901 stage 901001 result LOSE",
+        "LevelLogicTutorial mode 9 area 901 stage 901001 result WIN",
+        "LevelLogicScenario mode 0 area 101 stage 101001 result WIN",
+        "LevelLogicScenario mode 0 area 101 stage 101002 result WIN",
+        "LevelLogicScenario mode 0 area 101 stage 101003 result WIN",
+        "LevelLogicScenario mode 0 area 101 stage 101004 result WIN",
+        "LevelLogicScenario mode 0 area 101 stage 101005 result WIN",
+    ];
+
+    private static string[] BattleEnds(string output)
+        => output.Split('\n').Where(l => l.Contains("INFO battle end: ")).Select(l => l[(l.IndexOf("battle end: ") + 12)..]).ToArray();
+
     [Fact]
-    public void A_new_account_loses_its_first_battle_once_plays_it_again_to_the_win_and_clears_stage_1_1_with_its_party_of_three()
+    public void A_new_account_loses_its_first_battle_once_plays_it_again_to_the_win_and_clears_chapter_1_by_keys_with_its_party_of_three()
     {
         // no answer named: the client's own default, a new account
         var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", ShippedScript("first-hour.txt")],
@@ -43,16 +58,34 @@ public sealed class TutorialScriptSmokeTests : ScriptSmokeBase
         Assert.False(r.TimedOut, "the client did not stop");
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("login: user 1010 \"\" level 1, 3 heroes, party 0 [1,2,3]", r.Output);
-        var ends = r.Output.Split('\n').Where(l => l.Contains("INFO battle end: ")).Select(l => l[(l.IndexOf("battle end: ") + 12)..]).ToArray();
-        Assert.Equal(3, ends.Length);
-        Assert.StartsWith("LevelLogicTutorial mode 9 area 901 stage 901001 result LOSE", ends[0]);
-        Assert.StartsWith("LevelLogicTutorial mode 9 area 901 stage 901001 result WIN", ends[1]);
-        Assert.StartsWith("LevelLogicScenario mode 0 area 101 stage 101001 result WIN", ends[2]);
+        var ends = BattleEnds(r.Output);
+        Assert.Equal(FirstHourBattles.Length, ends.Length);
+        for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
         Assert.Single(r.Output.Split('\n'), l => l.Contains("INFO TutorialManager: step 10000 TUTORIAL_STAGE_START to play again"));
         Assert.DoesNotContain("TUTORIAL_STAGE_START skipped", r.Output);
         Assert.Contains("TutorialManager: all complete", r.Output);
+        // the story stages are the player's own: no auto play came on after the tutorial's lesson
+        Assert.DoesNotContain("LevelLogic: auto play", r.Output);
         // a new account's balances ask no holding-limit question at the first start
         Assert.DoesNotContain("UILayerItemLimitPopup: ", r.Output);
+        // the lobby walk after the chapter reached its last screen and came home
+        Assert.Contains("UILayerLobbyDailyDungeon: opened", r.Output);
+        Assert.Contains("PlayScript: done", r.Output);
+    }
+
+    [Fact]
+    public void A_new_account_clears_chapter_1_on_auto_play_stage_after_stage()
+    {
+        var r = ClientRun.Run(["--headless", "--data", Path.Combine(_dir, "data"), "--script", TestScript("first-hour-auto.txt")],
+            new Dictionary<string, string?> { [ClientRun.LoginAnswerSetting] = null });
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "the client did not stop");
+        Assert.Equal(0, r.ExitCode);
+        var ends = BattleEnds(r.Output);
+        Assert.Equal(FirstHourBattles.Length, ends.Length);
+        for (int i = 0; i < ends.Length; i++) Assert.StartsWith(FirstHourBattles[i], ends[i]);
+        // switched on in 1-2, auto play stays on for the stages after it
+        Assert.Equal(3, r.Output.Split('\n').Count(l => l.Contains("INFO LevelLogic: auto play (auto)")));
     }
 
     [Fact]

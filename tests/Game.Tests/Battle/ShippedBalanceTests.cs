@@ -84,13 +84,13 @@ public sealed class ShippedBalanceTests : IDisposable
     }
 
     // chapter 1's own grunt and warden (its fourth and fifth stages) at the levels the chapter gives them, on the party of
-    // three a new account is given: a new player learning the keys can take many more of their blows than of the
-    // grunt's and the warden's elsewhere
+    // three a new account is given: a new player learning the keys, who fights one grunt at a time there and meets no
+    // heavy strike from them, can take about twice as many of their blows as of the grunt's and the warden's elsewhere
     public static TheoryData<string, int, ushort, int, ushort, int, int> ChapterOneFights => new()
     {
-        { "chapter 1's grunt on the warrior", CHAPTER_1_GRUNT, 8, WARRIOR, 20, 24, 32 },
-        { "chapter 1's grunt on the blaster", CHAPTER_1_GRUNT, 8, BLASTER, 20, 15, 21 },
-        { "chapter 1's warden on the blaster", CHAPTER_1_WARDEN, 9, BLASTER, 20, 8, 12 },
+        { "chapter 1's grunt on the warrior", CHAPTER_1_GRUNT, 8, WARRIOR, 20, 31, 40 },
+        { "chapter 1's grunt on the blaster", CHAPTER_1_GRUNT, 8, BLASTER, 20, 19, 26 },
+        { "chapter 1's warden on the blaster", CHAPTER_1_WARDEN, 9, BLASTER, 20, 18, 25 },
     };
 
     private const int CHAPTER_1_GRUNT = 900103, CHAPTER_1_WARDEN = 900202;

@@ -118,7 +118,8 @@ public sealed class UILLAchievementCommonLayout : UILayoutAbstract
         for (int i = 0; i < TAB_COUNT; i++)
         {
             int tab = i;
-            var face = LobbyWidgets.Node(Placement, "Tab" + i, -350 + i * 140, 160);
+            // the tabs stand under the panel's header (its lower edge is at 167), clear of it and of the list below
+            var face = LobbyWidgets.Node(Placement, "Tab" + i, -350 + i * 140, 135);
             face.AddComponent<Panel>();
             var b = LobbyWidgets.Button(face.Placement, "Button", "button2", 0, 0, 130, 40, 4, () =>
             {

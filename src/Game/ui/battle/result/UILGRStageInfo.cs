@@ -113,7 +113,8 @@ public partial class UILGRStageInfo : Component
     [Engine.Content.NonContent] private Color? _titleColor;
 
     public static readonly Vector3 _defaultNewRecordLocalPosition = new(-227.8f, 78.2f, 0);
-    public static readonly Vector3 _waveNewRecordLocalPosition = new(-215.6f, 121.6f, 0);
+    // the wave board's title is long: its badge sits beside the mode's name under the title, clear of the title's first letters
+    public static readonly Vector3 _waveNewRecordLocalPosition = new(-90f, 52f, 0);
     public static readonly Vector3 _aipvpNewRecordLocalPosition = new(252, -168, 0);
     public static readonly Vector3 _dailyDungeonNewRecordLocalPosition = new(-227.8f, 41.7f, 0);
 
