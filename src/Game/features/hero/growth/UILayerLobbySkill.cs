@@ -71,11 +71,11 @@ public sealed class UILayerLobbySkill : UILayerAbstract
         LobbyManager.instance.HideCharacterList();
     }
 
-    public void SetSelectCharacter(UserCharacter? userCharacter_, int userCharacterSkillType_)
+    public void SetSelectCharacter(UserCharacter? userCharacter_, int userCharacterSkillType)
     {
         _selectCharacter = userCharacter_;
         _StartMenu();
-        if (userCharacter_ != null && userCharacterSkillType_ >= 0 && userCharacterSkillType_ < PAGE_COUNT) ChangeMenu(userCharacterSkillType_);
+        if (userCharacter_ != null && userCharacterSkillType >= 0 && userCharacterSkillType < PAGE_COUNT) ChangeMenu(userCharacterSkillType);
         Refresh();
         EngineLog.Info("UILayerLobbySkill: hero " + (userCharacter_?.heroRecordID ?? -1) + " page " + _currentPage);
     }
@@ -314,6 +314,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
     public const int SOUND_HERO_LIST = 74;
     public Label? characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel;
     public Button? statsView, cardListActiveView, characterReset, goPreviewCharacterView;
+    public Sprite? characterFamilySprite, characterClassTypeSprite, tierSprite, cardListLineSprite;
     public const int STRING_PREVIEW = UILLCSLayoutCharacterSkin.STRING_PREVIEW;
     private UILayerLobbySkill? _skillInfoLayer;
 
@@ -324,6 +325,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
         var summary = HeroSummaryBlock.Build(p, "Panel", _OnClickStatsView, _OnClickCardListActiveView);
         (characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel) = (summary.name, summary.level, summary.tier, summary.overall);
         (statsView, cardListActiveView) = (summary.status, summary.heroList);
+        (characterFamilySprite, characterClassTypeSprite, tierSprite, cardListLineSprite) = (summary.family, summary.heroClass, summary.tierMark, summary.line);
         characterReset = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
         goPreviewCharacterView = LobbyWidgets.Button(p, "PreviewButton", "button", -420, -35, 300, 40, 2, OnClickGoPreviewCharacterView, LobbyWidgets.Cyan);
         LobbyWidgets.Label(goPreviewCharacterView.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 15, LobbyWidgets.Dark, 0, 0, 290, 36, 3, bold: true);
@@ -373,8 +375,15 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
             tierLabel.Text = UIData.GetTierGradeString(hero.tier);
             tierLabel.Color = UIData.GetTierColor(hero.tier);
         }
+        if (tierSprite != null) tierSprite.Color = UIData.GetTierColor(hero.tier);
+        HeroSummaryBlock.SetMarks(characterFamilySprite, characterClassTypeSprite, hero.heroRecordID, record);
         if (characterOverallLabel != null) characterOverallLabel.Text = (skin.status?.displayOverall ?? 0).ToString(CultureInfo.InvariantCulture);
+        _SetCardListActiveViewColor();
     }
+
+    /// <summary>The line and the hero-list button in the colour of the party the hero list is sorted for.</summary>
+    private void _SetCardListActiveViewColor()
+        => HeroSummaryBlock.SetPartyColor(cardListLineSprite, cardListActiveView, ContractRegistry.Get<ITeamList>().currentShowPartyType);
 
     private void _OnClickStatsView()
     {
