@@ -40,6 +40,7 @@ public sealed class UILayerLobbySkill : UILayerAbstract
     public ISkillPage? CurrentPage => _pages[_currentPage] as ISkillPage;
     public UILLSActiveSkillLayout? activePage => _pages[0] as UILLSActiveSkillLayout;
     public UILLSPassvieSkillLayout? passivePage => _pages[1] as UILLSPassvieSkillLayout;
+    public UILLSLeaderSkillLayout? leaderPage => _pages[2] as UILLSLeaderSkillLayout;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SKILL;
 
@@ -463,9 +464,34 @@ public abstract class UILLSSkillPageLayout : UILayoutAbstract, ISkillPage
     }
 }
 
+/// <summary>The leader page: the leader skill's slot, and what it does for the leader and for the party's members at its level.</summary>
 public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
 {
+    public Label? leaderSkillDescriptionLabel, memberSkillDescriptionLabel;
+
     protected override UILayerLobbySkill.SkillType kind => UILayerLobbySkill.SkillType.LEADER;
     protected override SlotType firstSlot => SlotType.LEADER_SKILL;
     protected override int slotCount => 1;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        var p = Placement;
+        LobbyWidgets.StringLabel(p, "LeaderTitle", STRING_LEADER_EFFECT, 16, LobbyWidgets.Gold, 300, 175, 520, 24, 2, bold: true);
+        leaderSkillDescriptionLabel = LobbyWidgets.Label(p, "LeaderDescription", string.Empty, 15, LobbyWidgets.Text, 300, 110, 520, 100, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.StringLabel(p, "MemberTitle", STRING_MEMBER_EFFECT, 16, LobbyWidgets.Gold, 300, 40, 520, 24, 2, bold: true);
+        memberSkillDescriptionLabel = LobbyWidgets.Label(p, "MemberDescription", string.Empty, 15, LobbyWidgets.Text, 300, -25, 520, 100, 2, alignment: TextAlignment.Left);
+    }
+
+    public const int STRING_LEADER_EFFECT = 8120067, STRING_MEMBER_EFFECT = 8120068;
+
+    protected override void _OnRefresh()
+    {
+        base._OnRefresh();
+        if (SkillAt(0) is not { } leader) return;
+        if (leader.GetSkillInfo() is { } own) leaderSkillDescriptionLabel?.SetText(own.GetSkillDescriptionStringByLevel(leader.level, 0), true);
+        else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
+        if (leader.GetTeamSkillInfo() is { } team) memberSkillDescriptionLabel?.SetText(team.GetSkillDescriptionStringByLevel(leader.level, 0), true);
+        else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
+    }
 }
