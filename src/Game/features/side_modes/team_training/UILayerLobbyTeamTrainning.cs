@@ -77,6 +77,17 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
         SideModeLobby.ResetCharacterListCallBack();
         _ListenToBuffs(false);
         selectTeamEffectInfo = null;
+        _ListenToBuffs(false);
+    }
+
+    private bool _listeningToBuffs;
+
+    // a discount or reward buff that starts or ends while the screen is open redraws the setup's cost and rewards
+    private void _ListenToBuffs(bool on_)
+    {
+        if (on_ == _listeningToBuffs || mapInfoLayout is not { } map) return;
+        _listeningToBuffs = on_;
+        SideModeServices.ListenToBuffRefresh(map.RefreshEventInfo, on_);
     }
 
     private bool _listeningToBuffs;
