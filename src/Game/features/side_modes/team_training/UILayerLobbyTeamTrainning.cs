@@ -75,7 +75,6 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     {
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         SideModeLobby.ResetCharacterListCallBack();
-        _ListenToBuffs(false);
         selectTeamEffectInfo = null;
         _ListenToBuffs(false);
     }
@@ -88,16 +87,6 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
         if (on_ == _listeningToBuffs || mapInfoLayout is not { } map) return;
         _listeningToBuffs = on_;
         SideModeServices.ListenToBuffRefresh(map.RefreshEventInfo, on_);
-    }
-
-    private bool _listeningToBuffs;
-
-    // a cost or reward buff that starts or ends while the mission is up redraws its price and rewards
-    private void _ListenToBuffs(bool on_)
-    {
-        if (on_ == _listeningToBuffs || mapInfoLayout == null) return;
-        _listeningToBuffs = on_;
-        SideModeServices.ListenToBuffRefresh(mapInfoLayout.RefreshEventInfo, on_);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)
