@@ -20,8 +20,8 @@ public readonly record struct HeroSummaryBlock(Label name, Label level, Label ti
         var heroClass = LobbyWidgets.Sprite(p, "Class", "white", -255, 165, 28, 28, 2, Color.White, SpriteType.Simple);
         var name = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -420, 165, 280, 30, 2, bold: true);
         var level = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Text, -540, 130, 110, 26, 2);
-        var tierMark = LobbyWidgets.Sprite(p, "TierMark", "white", -420, 130, 60, 24, 1, LobbyWidgets.Dark, SpriteType.Simple);
-        var tier = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Gold, -420, 130, 110, 26, 2);
+        var tierMark = LobbyWidgets.Sprite(p, "TierMark", "button", -420, 130, 110, 28, 1, LobbyWidgets.Dark);
+        var tier = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Text, -420, 130, 110, 26, 2, bold: true);
         var overall = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Cyan, -300, 130, 110, 26, 2);
         var status = LobbyWidgets.Button(p, "StatusButton", "button", -500, 75, 140, 36, 2, onStatus, LobbyWidgets.Dark);
         LobbyWidgets.Label(status.Object.Placement, "Label", StringRecord.Get(8128140), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);

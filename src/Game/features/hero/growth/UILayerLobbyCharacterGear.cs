@@ -401,7 +401,6 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         if (_tierLabel != null)
         {
             _tierLabel.Text = UIData.GetTierGradeString(hero_.tier);
-            _tierLabel.Color = UIData.GetTierColor(hero_.tier);
         }
         if (_tierSprite != null) _tierSprite.Color = UIData.GetTierColor(hero_.tier);
         HeroSummaryBlock.SetMarks(_characterFamilyIconSprite, _characterClassTypeSprite, hero_.heroRecordID, UserData.Skin(skin.skinID));

@@ -374,7 +374,6 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
         if (tierLabel != null)
         {
             tierLabel.Text = UIData.GetTierGradeString(hero.tier);
-            tierLabel.Color = UIData.GetTierColor(hero.tier);
         }
         if (tierSprite != null) tierSprite.Color = UIData.GetTierColor(hero.tier);
         HeroSummaryBlock.SetMarks(characterFamilySprite, characterClassTypeSprite, hero.heroRecordID, record);
@@ -491,7 +490,8 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
         if (SkillAt(0) is not { } leader) return;
         if (leader.GetSkillInfo() is { } own) leaderSkillDescriptionLabel?.SetText(own.GetSkillDescriptionStringByLevel(leader.level, 0), true);
         else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
+        // a leader skill whose slot names no member record has no member effect: the text stays empty
         if (leader.GetTeamSkillInfo() is { } team) memberSkillDescriptionLabel?.SetText(team.GetSkillDescriptionStringByLevel(leader.level, 0), true);
-        else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
+        else EngineLog.Warning("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
     }
 }
