@@ -32,7 +32,7 @@ public class CoverListBench
         // the table holds a few covers: the list repeats them to 40 cards
         layer.characterCoverList.Clear();
         for (int i = 0; i < COVERS; i++) layer.characterCoverList.Add(covers[i % covers.Count]);
-        _list = layer.listLayout ?? throw new InvalidOperationException("no cover list");
+        _list = layer.coverListLayout ?? throw new InvalidOperationException("no cover list");
         _list.RefreshCoverListScrollView();
         for (int i = 0; i < 30; i++) World.Frame(_host.FrameDelta);
         if (_list.listCover.Count(c => c.Object.ActiveSelf) != COVERS) throw new InvalidOperationException("the list does not show 40 covers");

@@ -15,6 +15,9 @@ public interface ITeamList
     /// <summary>The hero at a place of the sorted list; none past its end.</summary>
     UserCharacter? GetUserCharacterByIndex(int index);
 
+    /// <summary>The party type the list is sorted for now.</summary>
+    UserPartyType currentShowPartyType { get; }
+
     /// <summary>The order the list shows now (the team screen's sort numbers).</summary>
     int currentSort { get; }
 

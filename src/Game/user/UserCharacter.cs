@@ -314,6 +314,19 @@ public sealed class UserCharacter
         foreach (var skin in skinDic.Values) skin.skillMgr?.RefreshSkillLinkInfo();
     }
 
+    /// <summary>
+    /// Buys one of the hero's skins with its skin coins (and the super skin coins the purchase was told to add); the
+    /// hero holds the skin before <paramref name="delegateOnSuccess"/> runs.
+    /// </summary>
+    public void RequestCharacterBuySkinBySkinCoin(int shopIndex, int skinRecordID, int heroRecordID_, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        Game.Net.Requests.NPPShopBuySkinItemV2.RequestBySkinCoin(shopIndex, heroRecordID_, skinRecordID, skinID =>
+        {
+            InsertUserSkin(skinID);
+            delegateOnSuccess?.Invoke();
+        }, delegateOnFail);
+    }
+
     // ---- wearing a skin ----
 
     /// <summary>

@@ -66,7 +66,7 @@ public sealed class CoverScreenTests : IDisposable
         Hold(cover.id, level, pieces);
         User.money!.SetGold(gold);
         var layer = OpenDetail(cover);
-        Assert.Equal(outcome, layer.detailLayout!.centerPanel!.DecideCombine());
+        Assert.Equal(outcome, layer.detailCoverLayout!.centerPanel!.DecideCombine());
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public sealed class CoverScreenTests : IDisposable
     {
         var cover = OwnedHeroCover();
         Hold(cover.id, Covers.baseInfo!.GetMaxLevel(), pieces);
-        var panel = OpenDetail(cover).detailLayout!.centerPanel!;
+        var panel = OpenDetail(cover).detailCoverLayout!.centerPanel!;
         Assert.True(panel.maxLevelView!.ActiveSelf);
         Assert.False(panel.priceView!.Object.ActiveSelf);
         Assert.Equal(blue ? UILLCCCoverDetailView.BLUE : UILLCCCoverDetailView.GREY, panel.maxLevelSprite!.Color);
@@ -92,8 +92,8 @@ public sealed class CoverScreenTests : IDisposable
         Hold(cover.id, 1, 5);
         Assert.True(User.heroRecordIDToCharacterDic!.Remove(cover.FindExclusiveHeroIDByIndex(0)));
         var layer = OpenDetail(cover);
-        Assert.False(layer.detailLayout!.centerPanel!.combineEnabled);
-        Assert.Equal(UILLCCCoverDetailView.CombineOutcome.DISABLED, layer.detailLayout.centerPanel.DecideCombine());
+        Assert.False(layer.detailCoverLayout!.centerPanel!.combineEnabled);
+        Assert.Equal(UILLCCCoverDetailView.CombineOutcome.DISABLED, layer.detailCoverLayout.centerPanel.DecideCombine());
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class CoverScreenTests : IDisposable
         var cover = OwnedHeroCover();
         Hold(cover.id, 1, 5);
         var layer = OpenDetail(cover);
-        layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+        layer.detailCoverLayout!.OnClickCombineView(layer.detailCoverLayout.centerPanel!);
         Assert.True(_f.RunUntil(() => UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER), 600));
         var held = User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!;
         Assert.Equal((2, 3), (held.level, held.coverCount));
@@ -124,7 +124,7 @@ public sealed class CoverScreenTests : IDisposable
         int max = Covers.baseInfo!.GetMaxLevel();
         Hold(cover.id, max, 3);
         var layer = OpenDetail(cover);
-        layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+        layer.detailCoverLayout!.OnClickCombineView(layer.detailCoverLayout.centerPanel!);
         Assert.True(_f.RunUntil(() => _f.Messages.Any(m => m.StartsWith("UILayerLobbyCharacterCover: sold ", StringComparison.Ordinal)), 600));
         _f.Frames(120);
         Assert.Equal(3 - Covers.baseInfo.sellCoverAmount, User.inventory!.GetCoverItmeInfoByRecordID(cover.id)!.coverCount);
@@ -137,7 +137,7 @@ public sealed class CoverScreenTests : IDisposable
         var cover = OwnedHeroCover();
         Hold(cover.id, 0, 1);
         var layer = OpenDetail(cover);
-        layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+        layer.detailCoverLayout!.OnClickCombineView(layer.detailCoverLayout.centerPanel!);
         Assert.True(_f.RunUntil(() => UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER), 600));
         Assert.Contains("UILayerLobbyCharacterCover: combine " + cover.id + " level 0 -> 1", _f.Messages);
         Assert.Contains("UILayerLobbyGetCover: " + cover.id, _f.Messages);
@@ -154,7 +154,7 @@ public sealed class CoverScreenTests : IDisposable
             (List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? _, bool _) => { paid = items!.Single().amount; })))
         {
             var layer = OpenDetail(cover);
-            layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
+            layer.detailCoverLayout!.OnClickCombineView(layer.detailCoverLayout.centerPanel!);
             Assert.True(_f.RunUntil(() => paid >= 0, 600));
         }
         Assert.Equal(Covers.baseInfo.sellCoverMileageReturn, paid);
@@ -168,11 +168,11 @@ public sealed class CoverScreenTests : IDisposable
         var cover = OwnedHeroCover();
         Hold(cover.id, 1, 5);
         var layer = OpenDetail(cover);
-        layer.detailLayout!.OnClickCombineView(layer.detailLayout.centerPanel!);
-        Assert.True(_f.RunUntil(() => layer.detailLayout.IsPlayingFX(layer.centerIndex), 120));
+        layer.detailCoverLayout!.OnClickCombineView(layer.detailCoverLayout.centerPanel!);
+        Assert.True(_f.RunUntil(() => layer.detailCoverLayout.IsPlayingFX(layer.centerIndex), 120));
         UI.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_COVER, true);
         _f.Frames(200);
-        Assert.False(layer.detailLayout.IsPlayingFX(layer.centerIndex));
+        Assert.False(layer.detailCoverLayout.IsPlayingFX(layer.centerIndex));
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_GET_COVER));
         Assert.False(layer.upgradeStart);
     }
@@ -215,13 +215,13 @@ public sealed class CoverScreenTests : IDisposable
         UI.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_COVER_COLLECTION) { transitionType = UILayerTransitionType.IMMEDIATELY });
         _f.Frames(2);
         var layer = OpenDetail(OwnedHeroCover());
-        Assert.Equal(CharacterCoverUIType.DETAIL_POPUP, layer.showType);
+        Assert.Equal(CharacterCoverUIType.DETAIL_POPUP, layer.currentShowType);
         layer.OnBackSpace();
         _f.Frames(3);
         Assert.False(layer.IsActive());
         Assert.True(UI.IsUILayerActive(UILayerType.LOBBY_COVER_COLLECTION));
         layer.OpenCoverDetailPopup(new CoverItemRecord.CoverInfo { ID = 99999 });
-        Assert.Equal(CharacterCoverUIType.DETAIL_POPUP, layer.showType);
+        Assert.Equal(CharacterCoverUIType.DETAIL_POPUP, layer.currentShowType);
         Assert.DoesNotContain(_f.Messages, m => m.Contains("cover 99999", StringComparison.Ordinal));
     }
 
@@ -237,7 +237,7 @@ public sealed class CoverScreenTests : IDisposable
         try
         {
             UITouchBlocker.Reset();
-            layer.detailLayout!.OnClickZoomCoverView(layer.detailLayout.centerPanel!);
+            layer.detailCoverLayout!.OnClickZoomCoverView(layer.detailCoverLayout.centerPanel!);
         }
         finally { CoverHooks.openCoverZoom = open; }
         Assert.Equal((cover.spriteName, false), zoom);
@@ -297,12 +297,12 @@ public sealed class HeroCoverPageTests : IDisposable
         Assert.True(layer.IsActive());
         Assert.Equal(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO, layer.GetHeroRecordID());
         var covers = GameData.instance.coverItemRecord!.FindCoverListByHeroID(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO)!;
-        Assert.Equal(covers.Count, layer.listLayout!.listCover.Count(c => c.Object.ActiveSelf));
+        Assert.Equal(covers.Count, layer.coverListLayout!.listCover.Count(c => c.Object.ActiveSelf));
         layer.OpenDetailLayout(0, CharacterCoverUIType.DETAIL);
-        Assert.True(layer.detailLayout!.isActive);
+        Assert.True(layer.detailCoverLayout!.isActive);
         layer.OnBackSpace();
-        Assert.Equal(CharacterCoverUIType.LIST, layer.showType);
-        Assert.True(layer.listLayout.isActive);
+        Assert.Equal(CharacterCoverUIType.LIST, layer.currentShowType);
+        Assert.True(layer.coverListLayout.isActive);
         Assert.True(layer.IsActive());
     }
 }

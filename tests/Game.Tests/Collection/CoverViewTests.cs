@@ -43,7 +43,7 @@ public sealed class CoverCollectionLayerTests : IDisposable
         Assert.False(collection.IsActive());
         Assert.True(covers.IsActive());
         Assert.Equal(hero, covers.GetHeroRecordID());
-        Assert.Equal(CharacterCoverUIType.LIST, covers.showType);
+        Assert.Equal(CharacterCoverUIType.LIST, covers.currentShowType);
     }
 
     [Fact]

@@ -438,3 +438,30 @@ public sealed class UniqueGearViewTests
         Assert.Equal(UIGearInfoView.NONE_BG_COLOR, row.gearBgSprite.Color);
     }
 }
+
+/// <summary>The gear screen's hero summary: the family and class marks, and the party colours of its hero-list button.</summary>
+public sealed class GearScreenSummaryTests
+{
+    public static TheoryData<int, Engine.Color, Engine.Color> Parties => new()
+    {
+        { 0, Game.Data.UI.UIData.LOBBY_PATRY_HERO_COLOR, Game.Data.UI.UIData.LOBBY_PATRY_HERO_COLOR_DISABLE },
+        { UserPartyMgr.GAP_PARTY_BY_PARTY_TYPE, Game.Data.UI.UIData.LOBBY_PATRY_VILLAIN_COLOR, Game.Data.UI.UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE },
+        { 2 * UserPartyMgr.GAP_PARTY_BY_PARTY_TYPE, Game.Data.UI.UIData.LOBBY_PATRY_UNITED_COLOR, Game.Data.UI.UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE },
+    };
+
+    [Theory, MemberData(nameof(Parties))]
+    public void The_line_and_the_hero_list_button_take_the_current_partys_colour(int partyIndex, Engine.Color normal, Engine.Color pressed)
+    {
+        using var g = new GearLobby();
+        var parties = HeroLobby.user.partyMgr!;
+        parties.SetCurrentParty(parties.GetPartyInstance(partyIndex));
+        g.gear.Refresh();
+        var layout = g.gear.gearLayout!;
+        Assert.Equal(normal, layout._spriteBottomLine!.Color);
+        Assert.Equal((normal, pressed), (layout.cardListOpenBtnView!.DefaultColor, layout.cardListOpenBtnView.PressedColor));
+        // the summary names the hero's family by its symbol and its class by its mark
+        var families = GameData.instance.familyRecord!;
+        Assert.Equal(families.GetFamilyRecordInfoByFamilyID(GearLobby.Family)!.familySimbolSpriteName, layout._characterFamilyIconSprite!.SpriteName);
+        Assert.Equal(Game.Data.UI.UIData.GetCharacterClassTypeSpirte(GearLobby.Hero.GetDefaultCharacterSkin()!.skinRecordInfo!.heroClassType), layout._characterClassTypeSprite!.SpriteName);
+    }
+}

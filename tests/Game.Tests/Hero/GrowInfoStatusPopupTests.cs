@@ -52,11 +52,15 @@ public sealed class GrowInfoStatusPopupTests : IDisposable
         var page = GrowInfo(GrowthInfoType.SKILL, 10, 6);
         Assert.Equal(6, page.activateGrowInfoViewCount);
         Assert.Equal(6, page.growInfoViews.Count(v => v!.Object.ActiveSelf));
-        float rows = MathF.Round(-6f / page.maxPerLine, MidpointRounding.ToEven);
+        float rows = MathF.Round(-6f / page.gaugeGrid!.MaxPerLine, MidpointRounding.ToEven);
         Assert.Equal(page.popupFrameStartY + rows * page.growInfoViews[0]!.GetHeight() * 0.5f, page.popupFrameY, 3);
+        // the gauges' backdrop is as tall as the three rows that show
+        int shortBack = page.gaugeGridWidet!.Height;
+        Assert.InRange(shortBack, 2 * UILLCIPLayoutCharacterGrowInfo.VIEW_HEIGHT, 3 * UILLCIPLayoutCharacterGrowInfo.VIEW_HEIGHT);
         // a full page puts the frame back
         page = GrowInfo(GrowthInfoType.SKILL, 10, UILLCIPLayoutCharacterGrowInfo.VIEW_COUNT);
         Assert.Equal(page.popupFrameStartY, page.popupFrameY, 3);
+        Assert.True(page.gaugeGridWidet!.Height > shortBack + UILLCIPLayoutCharacterGrowInfo.VIEW_HEIGHT);
     }
 
     [Fact]
@@ -68,8 +72,8 @@ public sealed class GrowInfoStatusPopupTests : IDisposable
         page = GrowInfo(GrowthInfoType.GEAR, 10, 2);
         Assert.False(page.descriptionLabel!.Object.ActiveSelf);
         var records = GameData.instance.characterGrowthInfoRecord!;
-        Assert.Equal(UILLCIPLayoutCharacterGrowInfo.CalculateMaxScore(GrowthInfoType.GEAR, records.GetGrowthInfo(GrowthInfoType.GEAR)), page.maxScore);
-        Assert.Equal(UILLCIPLayoutCharacterGrowInfo.CalculateMaxScore(GrowthInfoType.SKIN_GEAR, records.GetGrowthInfo(GrowthInfoType.SKIN_GEAR)), skinGear);
+        Assert.Equal(UILLCIPLayoutCharacterGrowInfo._CalculateMaxScore(GrowthInfoType.GEAR, records.GetGrowthInfo(GrowthInfoType.GEAR)), page.maxScore);
+        Assert.Equal(UILLCIPLayoutCharacterGrowInfo._CalculateMaxScore(GrowthInfoType.SKIN_GEAR, records.GetGrowthInfo(GrowthInfoType.SKIN_GEAR)), skinGear);
     }
 
     [Fact]

@@ -266,10 +266,11 @@ public sealed class HeroBaseInfoTests
         Assert.True(info.isSkinEquipProc);
         Assert.True(UITouchBlocker.IsForcedLock());
         Assert.True(baseInfo.skinEquipClickBlock!.Object.ActiveSelf);
-        // the board and the base information shrink and fade together, and what they hold fades with them
+        // the board and the base information shrink by the board's variation rate while they fade out all the
+        // way, and what they hold fades with them
         var board = info.menuBoard!.baseWidget!;
-        Assert.True(lobby.f.RunUntil(() => UILayerLobbyCharacterInfo.AlphaGroup(board).Alpha < 0.8f, 600));
-        Assert.True(board.LocalScale.X < 1f);
+        Assert.True(lobby.f.RunUntil(() => UILayerLobbyCharacterInfo.AlphaGroup(board).Alpha < 0.1f, 600));
+        Assert.InRange(board.LocalScale.X, 1f - (info.menuBoard.fromValue - info.menuBoard.toValue) - 0.01f, 0.99f);
         Assert.True(UILayerLobbyCharacterInfo.AlphaGroup(baseInfo.Placement).Alpha < 1f);
         Assert.True(baseInfo.characterEquipLabel!.FinalAlpha < 0.9f);
         Assert.True(lobby.f.RunUntil(() => !info.isSkinEquipProc, 600));

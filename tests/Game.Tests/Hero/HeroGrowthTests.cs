@@ -68,6 +68,34 @@ public sealed class HeroInfoReturnTests
     }
 
     [Fact]
+    public void The_leader_page_says_what_the_leader_skill_does_at_its_level()
+    {
+        using var lobby = new HeroLobby();
+        static Game.User.UserCharacterSkinSkill? Leader(Game.User.UserCharacter h)
+            => h.GetDefaultCharacterSkin()?.skillMgr?.GetUserSkill(Game.User.UserCharacterSkinSkillSlotType.LEADER_SKILL);
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skill = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL) ?? _OpenSkill(lobby, hero));
+        skill.SetSelectCharacter(hero, (int)UILayerLobbySkill.SkillType.LEADER);
+        lobby.f.Frames(2);
+        var page = skill.leaderPage!;
+        Assert.True(page.isActive);
+        var leader = Leader(hero)!;
+        Assert.Equal(leader.GetSkillInfo()!.GetSkillDescriptionStringByLevel(leader.level, 0), page.leaderSkillDescriptionLabel!.Text);
+        Assert.False(string.IsNullOrEmpty(page.leaderSkillDescriptionLabel.Text));
+        // the shipped heroes' leader skills carry no member record: the member text stays empty and the gap is logged
+        Assert.Null(leader.GetTeamSkillInfo());
+        Assert.Equal(string.Empty, page.memberSkillDescriptionLabel!.Text);
+        Assert.Contains(lobby.f.Log.Items, n => n.Text.Contains("skillInfo is null Base Skill ID :", StringComparison.Ordinal));
+    }
+
+    private static UILayerAbstract _OpenSkill(HeroLobby lobby, Game.User.UserCharacter hero)
+    {
+        lobby.Info(hero.heroRecordID).SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        return UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL)!;
+    }
+
+    [Fact]
     public void The_same_camera_point_reaches_the_lobby_once()
     {
         using var lobby = new HeroLobby();

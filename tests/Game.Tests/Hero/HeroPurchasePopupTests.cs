@@ -86,10 +86,12 @@ public sealed class HeroPurchasePopupTests
 
         // exactly the price in the hero's own coins buys at once, with no super coins asked
         HeroLobby.user.money!.SetSkinCoin(HeroLobby.TWO_SKIN_HERO, 200);
+        int skinsBefore = HeroLobby.user.totalUniqueCharacterSkinCount;
         skinBuy.buyView.OnClick.Invoke();
         Assert.Equal(-1, NPPShopBuySkinItemV2.useSuperSkinCoin);
         Assert.True(lobby.f.RunUntil(() => HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).IsHasSkin(HeroLobby.SECOND_SKIN), 300));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
+        Assert.Equal(skinsBefore + 1, HeroLobby.user.totalUniqueCharacterSkinCount);
     }
 
     [Fact]
@@ -158,8 +160,13 @@ public sealed class HeroPurchasePopupTests
             Assert.Equal(HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX, sub.selectedMoneyIndex);
             Assert.Equal((UserItemType.MAX, -1), sub.selectedItem);
 
+            Assert.Equal((true, false), (sub.moneyViews[0]!.selectedSprite!.Object.ActiveSelf, sub.moneyViews[1]!.selectedSprite!.Object.ActiveSelf));
             sub._OnClickMoneyView(HeroPurchaseRules.TICKET_MONEY_INDEX);
             Assert.Equal((UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM), sub.selectedItem);
+            // the mark and the background colour follow the choice, and the price is asked in tickets
+            Assert.Equal((false, true), (sub.moneyViews[0]!.selectedSprite!.Object.ActiveSelf, sub.moneyViews[1]!.selectedSprite!.Object.ActiveSelf));
+            Assert.Equal((sub.defaultMoneyViewBGColor, sub.selectedMoneyViewBGColor), (sub.moneyViewBGs[0]!.Color, sub.moneyViewBGs[1]!.Color));
+            Assert.Equal((UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM), (sub.priceView!.itemType, sub.priceView.itemIndex));
             sub._OnClickMoneyView(HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX);
             sub.buyView!.OnClick.Invoke();
             lobby.f.Frames(3);
@@ -203,7 +210,7 @@ public sealed class HeroPurchasePopupTests
         var sub = layer.characterSubstituteBuyLayout!;
         Assert.True(sub.isActive);
         Assert.Equal((UserItemType.POINT, (int)UserItemPointType.REAL_GEM), sub.selectedItem);
-        Assert.Equal("300", sub.priceLabel!.Text);
+        Assert.Equal("300", sub.priceView!.itemAmountLabel!.Text);
         // the request names the same event the popup priced
         Assert.Equal(300, Game.Features.Buff.GameBuffManager.instance.GetCharacterUnlockSubstitute(HeroLobby.TWO_SKIN_HERO)!.Amount);
 

@@ -6,6 +6,7 @@ using Game.Features.Hero;
 using Game.Tests.Lobby;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Game.User;
 using Game.Contracts;
 
 namespace Game.Tests.Hero;
@@ -74,6 +75,36 @@ public sealed class NewHeroPresentationTests : IDisposable
         Assert.Equal(HERO, Layer.heroRecordID);
         Close();
         Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void The_reward_chain_shows_each_new_hero_in_turn_and_then_runs_its_finish_action_once()
+    {
+        var user = UserManager.Instance.localUser!;
+        int[] heroes = [HERO, 131];
+        foreach (int id in heroes)
+        {
+            user.newCharacterList!.Add(id);
+            user.AddNewCharDic(id, 0);
+        }
+        while (user.familyEffectMgr?.FindFamilyEffectFirstUnlock() is > 0) { }
+        int finished = 0;
+        UIManager.Instance.allFinishCharacterGetEffect = () => finished++;
+
+        Assert.True(UIManager.Instance.OpenNewCharPopup());
+        var shown = new List<int>();
+        for (int i = 0; i < heroes.Length; i++)
+        {
+            Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER) && Layer.heroRecordID != 0, 300));
+            shown.Add(Layer.heroRecordID);
+            Assert.Equal(0, finished);
+            Close();
+        }
+        _f.Frames(10);
+        Assert.Equal(heroes, shown);
+        Assert.Equal(1, finished);
+        Assert.Null(UIManager.Instance.allFinishCharacterGetEffect);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.NEW_CHARACTER));
     }
 
     [Fact]

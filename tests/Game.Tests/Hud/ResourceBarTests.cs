@@ -14,8 +14,8 @@ public sealed class ResourceBarTests
     {
         var o = new SceneObject("Bar");
         var bar = o.AddComponent<UICharacterResourceSlider>();
-        bar.mainSlider = new SceneObject("Main").AddComponent<Sprite>();
-        bar.subSlider = new SceneObject("Sub").AddComponent<Sprite>();
+        bar.resourceMainSlider = new SceneObject("Main").AddComponent<Sprite>();
+        bar.resourceSubSlider = new SceneObject("Sub").AddComponent<Sprite>();
         bar.dangerLimit = 0.2f;
         bar.dangerColor = Danger;
         if (bands)
@@ -57,12 +57,12 @@ public sealed class ResourceBarTests
         Assert.True(bar.isPulsing);
         Assert.Equal((Yellow, Danger), (bar.colorTween!.From, bar.colorTween.To));
         bar.colorTween.Step(UICharacterResourceSlider.PULSE_SECONDS);
-        Assert.Equal(Danger, bar.mainSlider!.Color);
+        Assert.Equal(Danger, bar.resourceMainSlider!.Color);
         bar.colorTween.Step(UICharacterResourceSlider.PULSE_SECONDS);
-        Assert.Equal(Yellow, bar.mainSlider.Color);
+        Assert.Equal(Yellow, bar.resourceMainSlider.Color);
         bar.SetSliderValue(80, 100, false, 1f);
         Assert.False(bar.isPulsing);
-        Assert.Equal(Green, bar.mainSlider.Color);
+        Assert.Equal(Green, bar.resourceMainSlider.Color);
     }
 
     [Fact]

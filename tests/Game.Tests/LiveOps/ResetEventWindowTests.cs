@@ -24,7 +24,7 @@ public sealed class ResetEventWindowTests : IDisposable
         ResetRegistry.ResetAll();
     }
 
-    private static CharacterResetEventInfo Event(int id, DateTime? start, DateTime? end) => new() { serviceOperationID = id, startTime = start, endTime = end };
+    private static CharacterResetEventOperationInfo Event(int id, DateTime? start, DateTime? end) => new() { serviceOperationID = id, startTime = start, endTime = end };
 
     public static TheoryData<string, DateTime?, DateTime?, DateTime, bool> Windows => new()
     {

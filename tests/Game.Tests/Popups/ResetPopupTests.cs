@@ -41,7 +41,7 @@ public sealed class ResetPopupTests : LobbyPopupTest
     }
 
     private static void OpenEvent()
-        => ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents(new CharacterResetEventInfo
+        => ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents(new CharacterResetEventOperationInfo
         {
             serviceOperationID = EVENT_INDEX, startTime = Engine.Time.UtcNow.AddDays(-1), endTime = Engine.Time.UtcNow.AddDays(1),
         });

@@ -152,6 +152,27 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     }
 
     [Fact]
+    public void While_open_the_mission_follows_buff_changes_and_closing_stops_it()
+    {
+        var listening = new List<Action>();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING, true);
+        _f.Frames(2);
+        using (ContractFake<Game.Contracts.IGameBuffs>.Override(
+                   (nameof(Game.Contracts.IGameBuffs.AddRefreshCallBack), (Action a) => listening.Add(a)),
+                   (nameof(Game.Contracts.IGameBuffs.RemoveRefreshCallBack), (Action a) => { listening.Remove(a); })))
+        {
+            UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING);
+            _f.Frames(2);
+            var refresh = Assert.Single(listening);
+            Assert.Same(_layer.mapInfoLayout, refresh.Target);
+            Assert.Equal(nameof(UILLTTLayoutMapInfo.RefreshEventInfo), refresh.Method.Name);
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING, true);
+            _f.Frames(2);
+            Assert.Empty(listening);
+        }
+    }
+
+    [Fact]
     public void A_go_training_button_elsewhere_opens_the_party_setup_of_its_effect_straight_away()
     {
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING, true);

@@ -75,7 +75,7 @@ public sealed class HeroRankingResetTests : IDisposable
         var context = ServiceOperationManager.instance.characterResetEventOperationContext;
         bool timed = !situation.StartsWith("event without times", StringComparison.Ordinal);
         if (situation != "no event")
-            context.SetEvents(new CharacterResetEventInfo { cardGroupInfoGroupIndex = 4, startTime = timed ? EventStart : null, endTime = timed ? EventEnd : null });
+            context.SetEvents(new CharacterResetEventOperationInfo { cardGroupInfoGroupIndex = 4, startTime = timed ? EventStart : null, endTime = timed ? EventEnd : null });
         RaiseSkill(SlotType.ACTIVE_SKILL_1, 3);
         switch (situation)
         {

@@ -18,7 +18,8 @@ namespace Game.Features.Friends;
 /// </summary>
 public sealed class UILayerLobbyCompanion : UILayerAbstract
 {
-    public UILLCLayoutCompanion? companionLayout { get; private set; }
+    private UILLCLayoutCompanion? _companionLayout;
+    public UILLCLayoutCompanion? companionLayout => _companionLayout;
     public long selectUserServerID { get; private set; } = NetworkManager.INVALID_SERVER_ID;
     public UILayerType openLayer { get; private set; } = UILayerType.MAX;
 
@@ -27,7 +28,7 @@ public sealed class UILayerLobbyCompanion : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        companionLayout = _FindLayoutComponent<UILLCLayoutCompanion>();
+        _companionLayout = _FindLayoutComponent<UILLCLayoutCompanion>();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)

@@ -112,24 +112,24 @@ public static class HeroFirstEnterGuides
         switch (h.guideIDExecuteFrom)
         {
             case -1:
-                if (!entry_.hasAllSkin && Generic(entry_, TutorialType.SKIN_BUY)) return TutorialType.SKIN_BUY;
-                if (ExpGuide(entry_)) return TutorialType.EXP_BOOK;
-                if (SkillUpgradeGuide(entry_)) return TutorialType.SKILL_UPGRADE;
-                if (Generic(entry_, TutorialType.PASSIVE_SKILL_FIRST)) return TutorialType.PASSIVE_SKILL_FIRST;
-                if (entry_.hero != null && entry_.selectedSkinOwned && Generic(entry_, TutorialType.GROWTH_INFO)) return TutorialType.GROWTH_INFO;
-                return Generic(entry_, TutorialType.CHARACTER_STAT_DETAIL) ? TutorialType.CHARACTER_STAT_DETAIL : null;
-            case LEVEL_UP_GUIDE_EXP_BOOK: return ExpGuide(entry_) ? TutorialType.EXP_BOOK : null;
-            case LEVEL_UP_GUIDE_SKILL_UPGRADE: return SkillUpgradeGuide(entry_) ? TutorialType.SKILL_UPGRADE : null;
-            case LEVEL_UP_GUIDE_PASSIVE_SKILL: return Generic(entry_, TutorialType.PASSIVE_SKILL_FIRST) ? TutorialType.PASSIVE_SKILL_FIRST : null;
-            case LEVEL_UP_GUIDE_SKIN_BUY: return Generic(entry_, TutorialType.SKIN_BUY) ? TutorialType.SKIN_BUY : null;
-            case LEVEL_UP_GUIDE_STAT_DETAIL: return Generic(entry_, TutorialType.CHARACTER_STAT_DETAIL) ? TutorialType.CHARACTER_STAT_DETAIL : null;
+                if (!entry_.hasAllSkin && onTutorialGuide(entry_, TutorialType.SKIN_BUY)) return TutorialType.SKIN_BUY;
+                if (onTutorialExpGuide(entry_)) return TutorialType.EXP_BOOK;
+                if (onTutorialSkillUpgradeGuide(entry_)) return TutorialType.SKILL_UPGRADE;
+                if (onTutorialGuide(entry_, TutorialType.PASSIVE_SKILL_FIRST)) return TutorialType.PASSIVE_SKILL_FIRST;
+                if (entry_.hero != null && entry_.selectedSkinOwned && onTutorialGuide(entry_, TutorialType.GROWTH_INFO)) return TutorialType.GROWTH_INFO;
+                return onTutorialGuide(entry_, TutorialType.CHARACTER_STAT_DETAIL) ? TutorialType.CHARACTER_STAT_DETAIL : null;
+            case LEVEL_UP_GUIDE_EXP_BOOK: return onTutorialExpGuide(entry_) ? TutorialType.EXP_BOOK : null;
+            case LEVEL_UP_GUIDE_SKILL_UPGRADE: return onTutorialSkillUpgradeGuide(entry_) ? TutorialType.SKILL_UPGRADE : null;
+            case LEVEL_UP_GUIDE_PASSIVE_SKILL: return onTutorialGuide(entry_, TutorialType.PASSIVE_SKILL_FIRST) ? TutorialType.PASSIVE_SKILL_FIRST : null;
+            case LEVEL_UP_GUIDE_SKIN_BUY: return onTutorialGuide(entry_, TutorialType.SKIN_BUY) ? TutorialType.SKIN_BUY : null;
+            case LEVEL_UP_GUIDE_STAT_DETAIL: return onTutorialGuide(entry_, TutorialType.CHARACTER_STAT_DETAIL) ? TutorialType.CHARACTER_STAT_DETAIL : null;
             default:
                 h.guideIDExecuteFrom = -1;
                 return null;
         }
     }
 
-    public static bool Generic(Entry entry_, TutorialType type_)
+    public static bool onTutorialGuide(Entry entry_, TutorialType type_)
     {
         var h = host;
         h.guideIDExecuteFrom = -1;
@@ -139,7 +139,7 @@ public static class HeroFirstEnterGuides
         return h.CanPlayableSpecialGuid(type_) && h.PlaySpecialGuide(type_);
     }
 
-    public static bool ExpGuide(Entry entry_)
+    public static bool onTutorialExpGuide(Entry entry_)
     {
         var h = host;
         h.guideIDExecuteFrom = -1;
@@ -159,7 +159,7 @@ public static class HeroFirstEnterGuides
         return true;
     }
 
-    public static bool SkillUpgradeGuide(Entry entry_)
+    public static bool onTutorialSkillUpgradeGuide(Entry entry_)
     {
         var h = host;
         h.guideIDExecuteFrom = -1;

@@ -53,7 +53,7 @@ public sealed class UICharacterModelView : Component
         DisableLookAtCamera();
     }
 
-    public void SetModel(int modelResourceID_, bool changeShader_)
+    public void SetModel(int modelResourceID_, bool changeShader)
     {
         if (modelResourceID_ == -1)
         {
@@ -75,7 +75,7 @@ public sealed class UICharacterModelView : Component
         }
         instantiateCount++;
         SetModel(instance);
-        if (changeShader_) SetCharacterModelShader();
+        if (changeShader) SetCharacterModelShader();
         modelResourceID = modelResourceID_;
     }
 

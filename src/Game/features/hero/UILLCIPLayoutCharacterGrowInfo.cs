@@ -25,10 +25,11 @@ public sealed class UILLCIPLayoutCharacterGrowInfo : UILayoutAbstract
     public Label? growInfoTypeLabel, totalScoreValueLabel, descriptionLabel;
     public ProgressBar? totalScoreSlider;
     public Sprite? popupWidet;
-    public SceneObject? gaugeGridWidet;
+    /// <summary>The backdrop around the gauges: it takes the height the shown gauges need.</summary>
+    public Sprite? gaugeGridWidet;
+    public Grid? gaugeGrid;
     public readonly UICharacterGrowInfoView?[] growInfoViews = new UICharacterGrowInfoView?[VIEW_COUNT];
     public readonly List<Sprite> tierColorWidgets = new();
-    public int maxPerLine = MAX_PER_LINE;
 
     private UserCharacter? _character;
     private GrowthInfoType _growthInfoType = GrowthInfoType.NONE;
@@ -59,11 +60,17 @@ public sealed class UILLCIPLayoutCharacterGrowInfo : UILayoutAbstract
         totalScoreValueLabel = LobbyWidgets.Label(f, "Total", string.Empty, 18, LobbyWidgets.Gold, 230, 180, 100, 28, 2, bold: true);
         totalScoreSlider = _Bar(f, "TotalBar", 0, 150, 560, 14, LobbyWidgets.Cyan);
         descriptionLabel = LobbyWidgets.Label(f, "Description", string.Empty, 15, LobbyWidgets.Secondary, 0, -220, 580, 40, 2);
-        gaugeGridWidet = LobbyWidgets.Node(f, "Gauges", 0, 110);
+        gaugeGridWidet = LobbyWidgets.Sprite(f, "GaugeBack", "white", 0, 120, 600, VIEW_HEIGHT * VIEW_COUNT / MAX_PER_LINE, 1, LobbyWidgets.Panel, SpriteType.Simple);
+        gaugeGridWidet.Pivot = Pivot.Top;
+        var gridNode = LobbyWidgets.Node(f, "Gauges", 0, 110);
+        gaugeGrid = gridNode.AddComponent<Grid>();
+        gaugeGrid.MaxPerLine = MAX_PER_LINE;
+        gaugeGrid.CellWidth = 300;
+        gaugeGrid.CellHeight = VIEW_HEIGHT;
+        gaugeGrid.Pivot = Pivot.Top;
         for (int i = 0; i < VIEW_COUNT; i++)
         {
-            float x = i % MAX_PER_LINE == 0 ? -150 : 150, y = -(i / MAX_PER_LINE) * VIEW_HEIGHT;
-            var bg = LobbyWidgets.Sprite(gaugeGridWidet.Placement, "Gauge" + i, "panel", x, y, 290, VIEW_HEIGHT - 4, 1, LobbyWidgets.Dark);
+            var bg = LobbyWidgets.Sprite(gridNode.Placement, "Gauge" + i.ToString("00"), "panel", 0, 0, 290, VIEW_HEIGHT - 4, 2, LobbyWidgets.Dark);
             var view = bg.Object.AddComponent<UICharacterGrowInfoView>();
             view.widget = bg;
             view.growInfoDetailTypeLabel = LobbyWidgets.Label(bg.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, -50, 6, 180, 20, 2, alignment: TextAlignment.Left);
@@ -124,14 +131,21 @@ public sealed class UILLCIPLayoutCharacterGrowInfo : UILayoutAbstract
                 growInfoViews[i]?.Object.SetActive(shown);
                 if (shown) _activateGrowInfoViewCount++;
             }
-        if (popupWidet != null && growInfoViews[0] is { } first)
+        if (gaugeGrid != null)
+        {
+            // the backdrop wraps the gauges that show, so a short page has no empty band under its last row
+            gaugeGrid.Reposition();
+            if (gaugeGridWidet != null)
+                gaugeGridWidet.Height = (int)Widget.CalculateRelativeBounds(gaugeGrid.Placement, gaugeGrid.Placement).Size.Y;
+        }
+        if (popupWidet != null && gaugeGrid != null && growInfoViews[0] is { } first)
         {
             // fewer rows than the page holds: the frame moves down by half a row for every row left out
-            float rows = MathF.Round((float)(_activateGrowInfoViewCount - growInfoViews.Length) / maxPerLine, MidpointRounding.ToEven);
+            float rows = MathF.Round((float)(_activateGrowInfoViewCount - growInfoViews.Length) / gaugeGrid.MaxPerLine, MidpointRounding.ToEven);
             var at = popupWidet.Object.Placement.LocalPosition;
             popupWidet.Object.Placement.LocalPosition = new Vector3(at.X, _popupWidetPositionY + rows * first.GetHeight() * 0.5f, at.Z);
         }
-        _maxScore = CalculateMaxScore(_growthInfoType, _growthInfo);
+        _maxScore = _CalculateMaxScore(_growthInfoType, _growthInfo);
         descriptionLabel?.Object.SetActive(_growthInfoType == GrowthInfoType.SKIN_GEAR);
         if (_growthInfoType == GrowthInfoType.SKIN_GEAR) descriptionLabel?.SetText(StringRecord.Get(STRING_SKIN_GEAR_DESCRIPTION), true);
         _OnRefresh();
@@ -167,14 +181,14 @@ public sealed class UILLCIPLayoutCharacterGrowInfo : UILayoutAbstract
             var v = GameData.instance.gameConfigRecord?.valoriumInfo;
             return slots.FindPointByValue((v?.slotMax ?? 0) - (v?.slotDefault ?? 0));
         }
-        if (_growthInfoType == GrowthInfoType.SKIN_SKILL) return SkinSkillMaxScore(index, _growthInfo, _character?.FindCharacterSkin(_selectSkinID)?.skinRecordInfo);
+        if (_growthInfoType == GrowthInfoType.SKIN_SKILL) return _GetSkinSkillMaxScore(index, _growthInfo, _character?.FindCharacterSkin(_selectSkinID)?.skinRecordInfo);
         return _maxScore;
     }
 
     private static float _At(CharacterGrowthInfoRecord.GrowthInfo? row, int table, int value) => row?.FindScoreInfosByIndex(table)?.FindPointByValue(value) ?? 0f;
 
     /// <summary>The common maximum of one detail item of a kind, from the kind's score tables at the tables' top values.</summary>
-    public static float CalculateMaxScore(GrowthInfoType type, CharacterGrowthInfoRecord.GrowthInfo? row)
+    public static float _CalculateMaxScore(GrowthInfoType type, CharacterGrowthInfoRecord.GrowthInfo? row)
     {
         var data = GameData.instance;
         switch (type)
@@ -216,7 +230,7 @@ public sealed class UILLCIPLayoutCharacterGrowInfo : UILayoutAbstract
     private static int _SlotLength(HeroSkinRecord.Info? skin, Game.Contracts.SkillSlotType slot) => skin?.FindSkillSlot(slot)?.GetSkillSlotLength() ?? 0;
 
     /// <summary>The maximum of skin-skill view i, in the order of the twelve skin-mode scores of the hero screen.</summary>
-    public static float SkinSkillMaxScore(int index, CharacterGrowthInfoRecord.GrowthInfo? row, HeroSkinRecord.Info? skin) => index switch
+    public static float _GetSkinSkillMaxScore(int index, CharacterGrowthInfoRecord.GrowthInfo? row, HeroSkinRecord.Info? skin) => index switch
     {
         >= 0 and <= 3 => _At(row, 0, _SlotLength(skin, UserCharacterSkinSkillEquipSlotType.ACTIVE_1, UserCharacterSkinSkillEquipSlotType.ACTIVE_4)),
         >= 4 and <= 6 => _At(row, 1, _SlotLength(skin, UserCharacterSkinSkillEquipSlotType.PASSIVE_1, UserCharacterSkinSkillEquipSlotType.PASSIVE_3)),

@@ -310,9 +310,9 @@ public sealed class CharacterLvUpInfo : Component
         CreateCharacter(hero_);
     }
 
-    private void _SetInfo(UserCharacter hero_, bool showSkin_)
+    private void _SetInfo(UserCharacter hero_, bool showSkin)
     {
-        var skin = showSkin_ ? hero_.GetShowCharacterSkin() ?? hero_.GetDefaultCharacterSkin() : hero_.GetDefaultCharacterSkin();
+        var skin = showSkin ? hero_.GetShowCharacterSkin() ?? hero_.GetDefaultCharacterSkin() : hero_.GetDefaultCharacterSkin();
         if (skin == null) return;
         var count = label_overAll?.Object.GetComponent<TweenCount>();
         count?.StopPlay();
@@ -455,7 +455,9 @@ public sealed class CharacterLvUpInfo : Component
     /// <summary>The idle after the pose cuts in at once while the game stands still, else it blends in.</summary>
     public static float IdleCrossFade(float timeScale_) => timeScale_ < STOPPED_TIME_SCALE ? 0f : IDLE_CROSS_FADE;
 
-    protected override void OnUpdate() => KeepEffectsOnRealTime(model, Time.Scale);
+    protected override void OnUpdate() => _UpdateFX();
+
+    private void _UpdateFX() => KeepEffectsOnRealTime(model, Time.Scale);
 
     /// <summary>While the game stands still, every effect of the model moves on real time; answers how many were switched over.</summary>
     public static int KeepEffectsOnRealTime(SceneObject? model_, float timeScale_)

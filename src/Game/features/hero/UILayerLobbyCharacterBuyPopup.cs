@@ -102,7 +102,8 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
     protected readonly StringBuilderBinder _characterNameSBB = new(60);
     public Label? descriptionLabel;
     public Label? characterView;
-    public Label? priceLabel;
+    /// <summary>The price on the buy button: the amount turns red while the player cannot pay it.</summary>
+    public UIPriceView? priceView;
     public Button? closeView;
     public Button? cancelView;
     public Button? buyView;
@@ -121,7 +122,7 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
         LobbyWidgets.Sprite(p, "CardFrame", "panel", -180, 40, 200, 220, 2, LobbyWidgets.Dark);
         portrait = new Game.UI.Framework.HeroPortraitView(p, "Portrait", -180, 80, 120, 3);
         descriptionLabel = LobbyWidgets.Label(p, "Description", string.Empty, 20, LobbyWidgets.Text, 100, 80, 320, 100, 3);
-        priceLabel = LobbyWidgets.Label(p, "Price", string.Empty, 22, LobbyWidgets.Gold, 100, -130, 300, 30, 4, bold: true);
+        priceView = UIPriceView.Create(p, "Price", 120, -130, 22, 26, 4);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 280, 180, 44, 44, 3, _OnClickClose, LobbyWidgets.Dark);
         LobbyWidgets.Label(closeView.Object.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
         cancelView = LobbyWidgets.Button(p, "CancelButton", "button", -140, -170, 200, 50, 3, _OnClickCancel, LobbyWidgets.Dark);
@@ -171,18 +172,50 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
         AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CLOSE);
     }
 
-    protected static void _OnFailUnlock(ClientErrorType error_, int code_)
+    public const int STRING_DEFAULT_TITLE = 9210121;
+    public const int STRING_EVENT_REFRESHED = 9400942;
+
+    protected static void _OnFailRequest(ClientErrorType error_, int code_)
     {
         UILayerWaiting.Hide();
         ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
     }
 
-    protected static void _OnSuccessUnlock()
+    /// <summary>
+    /// An unlock the server refused because the client's live events are stale: the events are read anew and the
+    /// popup opens again for the same hero, now priced by the fresh events.
+    /// </summary>
+    protected static void _OnFailUnlock(int heroID_, ClientErrorType error_, int code_)
+    {
+        if (error_ != ClientErrorType.COMMON_ERROR_SERVICE_OPERATION_REFRESH)
+        {
+            _OnFailRequest(error_, code_);
+            return;
+        }
+        ContractRegistry.Get<ILiveOps>().RequestServiceOperationDynamicInfo(() =>
+        {
+            UILayerLobbyCharacterBuyPopup.Close();
+            UILayerWaiting.Hide();
+            UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(heroID_);
+            PopupMessageManager.ShowOneButton(StringRecord.Get(STRING_DEFAULT_TITLE), StringRecord.Get(STRING_EVENT_REFRESHED), string.Empty, null);
+        }, (error, code) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.ShowErrorPopUp(error, code);
+        });
+    }
+
+    protected static void _OnSuccessUnlock(Action? onPresentationFinished_ = null)
     {
         UILayerWaiting.Hide();
-        UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_CARDLIST);
+        if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CARDLIST)) UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_CARDLIST);
         UILayerLobbyCharacterBuyPopup.Close();
         EngineLog.Info("UILayerLobbyCharacterBuyPopup: hero unlocked");
+        if (onPresentationFinished_ != null)
+        {
+            UserManager.Instance.localUser?.ResetLastGetMileageAmount();
+            UIManager.Instance.allFinishCharacterGetEffect = onPresentationFinished_;
+        }
         // the unlock queued the hero as new: its presentation follows
         UIManager.Instance.OpenNewCharPopup();
     }
@@ -200,7 +233,7 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
 
     private int _heroID = -1;
     public Button? buyView_Free;
-    public Label? ownedView;
+    public UIUserItemView? ownedView;
     public int heroID => _heroID;
 
     protected override int descriptionStringID => 8128003;
@@ -209,7 +242,7 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         base._OnInitialize(masterLayer);
-        ownedView = LobbyWidgets.Label(Placement, "Owned", string.Empty, 20, LobbyWidgets.Secondary, 100, -90, 300, 30, 4);
+        ownedView = Growth.UILLCIPLayoutGearPage._OwnedView(Placement, "Owned", 100, -80);
         buyView_Free = LobbyWidgets.Button(Placement, "FreeButton", "button", 140, -170, 200, 50, 3, _OnClickFree, LobbyWidgets.Gold);
         LobbyWidgets.Label(buyView_Free.Object.Placement, "Label", StringRecord.Get(8128004), 20, LobbyWidgets.Dark, 0, 0, 190, 40, 4, bold: true);
     }
@@ -236,10 +269,10 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
     protected override void _OnRefresh()
     {
         var money = UILayerLobbyCharacterBuyPopup.money;
-        if (ownedView != null) ownedView.Text = (money?.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM) ?? 0).ToString();
+        ownedView?.SetView(UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM, money?.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM) ?? 0, 0);
         _RefreshCard();
         _RefreshDescription();
-        if (priceLabel != null) priceLabel.Text = ticketAmount.ToString();
+        priceView?.SetPrice(ticketAmount, UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM, -1);
     }
 
     protected override void _OnClickBuy()
@@ -253,13 +286,19 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
         }
         if (_heroID == -1) return;
         UILayerWaiting.Show();
-        NPPCharacterUnlock.Request(_heroID, false, _OnSuccessUnlock, _OnFailUnlock);
+        int heroID = _heroID;
+        NPPCharacterUnlock.Request(heroID, false, () => _OnSuccessUnlock(), (e, c) => _OnFailUnlock(heroID, e, c));
         AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CONFIRM);
     }
 
+    public const string FAMILY_COLLECTION_FREE_BUY = "SetFreeBuyRefresh";
+
+    // the tutorial's unlock is free: the family collection shows the hero as owned without a request
     private void _OnClickFree()
     {
         AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CONFIRM);
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION) is IUILayerMoveTarget collection)
+            collection.TakeMove(FAMILY_COLLECTION_FREE_BUY, []);
         UILayerLobbyCharacterBuyPopup.Close();
     }
 }
@@ -272,8 +311,11 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
     private UserItemType _selectedItemType = UserItemType.MAX;
     private int _selectedItemIndex = -1;
     private int _selectedMoneyIndex = -1;
-    public readonly Button?[] moneyViews = new Button?[2];
-    public readonly Label?[] moneyLabels = new Label?[2];
+    /// <summary>The two payments: 0 the event's item, 1 the tickets; each a button with its item view.</summary>
+    public readonly UIUserItemView?[] moneyViews = new UIUserItemView?[2];
+    public readonly Sprite?[] moneyViewBGs = new Sprite?[2];
+    public UIUserItemView? ownedSubstituteView;
+    public UIUserItemView? ownedTicketView;
     public Color defaultMoneyViewBGColor = LobbyWidgets.Dark;
     public Color selectedMoneyViewBGColor = LobbyWidgets.Cyan;
 
@@ -286,12 +328,20 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         base._OnInitialize(masterLayer);
+        ownedSubstituteView = Growth.UILLCIPLayoutGearPage._OwnedView(Placement, "OwnedSubstitute", 0, -30);
+        ownedTicketView = Growth.UILLCIPLayoutGearPage._OwnedView(Placement, "OwnedTicket", 210, -30);
         for (int i = 0; i < moneyViews.Length; i++)
         {
             int index = i;
-            var b = LobbyWidgets.Button(Placement, "Money" + i, "button", 20 + i * 170, -60, 150, 50, 3, () => _OnClickMoneyView(index), defaultMoneyViewBGColor);
-            moneyViews[i] = b;
-            moneyLabels[i] = LobbyWidgets.Label(b.Object.Placement, "Amount", string.Empty, 18, LobbyWidgets.Text, 0, 0, 140, 40, 4);
+            var b = LobbyWidgets.Button(Placement, "Money" + i, "button", 20 + i * 170, -80, 150, 50, 3, () => _OnClickMoneyView(index), defaultMoneyViewBGColor);
+            moneyViewBGs[i] = b.Object.GetComponent<Sprite>();
+            var view = b.Object.AddComponent<UIUserItemView>();
+            view.itemSprite = LobbyWidgets.Sprite(b.Object.Placement, "Icon", "coin", -50, 0, 26, 26, 4, null, SpriteType.Simple);
+            view.itemAmountLabel = LobbyWidgets.Label(b.Object.Placement, "Amount", string.Empty, 18, LobbyWidgets.Text, 15, 0, 100, 40, 4, bold: true);
+            view.selectedSprite = LobbyWidgets.Sprite(b.Object.Placement, "Selected", "white", 0, -28, 140, 4, 4, LobbyWidgets.Gold, SpriteType.Simple);
+            view.Init();
+            view.dataIndex = i;
+            moneyViews[i] = view;
         }
     }
 
@@ -339,26 +389,36 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
 
     protected override void _OnRefresh()
     {
+        var money = UILayerLobbyCharacterBuyPopup.money;
+        var ticket = (UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM);
+        var substitute = _SubstituteItem();
+        ownedTicketView?.SetView(ticket.Item1, ticket.Item2, money?.GetItemAmount(ticket.Item1, ticket.Item2) ?? 0, 0);
+        if (_eventInfo != null) ownedSubstituteView?.SetView(substitute.Item1, substitute.Item2, money?.GetItemAmount(substitute.Item1, substitute.Item2) ?? 0, 0);
         _RefreshCard();
         _RefreshDescription();
-        if (moneyLabels[0] != null && _eventInfo != null) moneyLabels[0]!.Text = _eventInfo.price.ToString();
-        if (moneyLabels[1] != null) moneyLabels[1]!.Text = ticketAmount.ToString();
+        if (_eventInfo != null) moneyViews[HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX]?.SetView(substitute.Item1, substitute.Item2, _eventInfo.price, 0);
+        moneyViews[HeroPurchaseRules.TICKET_MONEY_INDEX]?.SetView(ticket.Item1, ticket.Item2, ticketAmount, 0);
         _RefreshMarks();
+        _RefreshPrice();
+    }
+
+    private void _RefreshPrice()
+    {
         int price = _Price();
-        if (price >= 0 && priceLabel != null) priceLabel.Text = price.ToString();
+        if (price >= 0) priceView?.SetPrice(price, _selectedItemType, _selectedItemIndex, -1);
     }
 
     private void _RefreshMarks()
     {
         if (_selectedMoneyIndex is < 0 or > 1 || moneyViews[_selectedMoneyIndex] == null) return;
-        _Tint(_selectedMoneyIndex, selectedMoneyViewBGColor);
-        _Tint(1 - _selectedMoneyIndex, defaultMoneyViewBGColor);
+        _Mark(_selectedMoneyIndex, true, selectedMoneyViewBGColor);
+        _Mark(1 - _selectedMoneyIndex, false, defaultMoneyViewBGColor);
     }
 
-    private void _Tint(int index_, Color color_)
+    private void _Mark(int index_, bool selected_, Color color_)
     {
-        var sprite = moneyViews[index_]?.Object.GetComponent<Sprite>();
-        if (sprite != null) sprite.Color = color_;
+        moneyViews[index_]?.SetSelectedActive(selected_);
+        if (moneyViewBGs[index_] is { } bg) bg.Color = color_;
     }
 
     public void _OnClickMoneyView(int dataIndex_)
@@ -368,7 +428,8 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
         _selectedMoneyIndex = dataIndex_;
         if (dataIndex_ == HeroPurchaseRules.TICKET_MONEY_INDEX) (_selectedItemType, _selectedItemIndex) = (UserItemType.POINT, (int)UserItemPointType.CHARACTER_UNLOCK_ITEM);
         else if (_eventInfo != null) (_selectedItemType, _selectedItemIndex) = _SubstituteItem();
-        Refresh();
+        _RefreshMarks();
+        _RefreshPrice();
     }
 
     protected override void _OnClickBuy()
@@ -383,8 +444,29 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
         }
         if (_heroID == -1) return;
         UILayerWaiting.Show();
-        NPPCharacterUnlock.Request(_heroID, _selectedMoneyIndex == HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX, _OnSuccessUnlock, _OnFailUnlock);
+        // only gold and gems are currencies the analytics follow
+        bool currency = _selectedItemType == UserItemType.POINT && _selectedItemIndex is >= 1 and <= 3;
+        if (currency) Game.Services.AnalysisLogManager.instance.CurrencySpentReady(Game.Services.MoneySpentType.CHARACTER_UNLOCK);
+        int heroID = _heroID;
+        NPPCharacterUnlock.Request(heroID, _selectedMoneyIndex == HeroPurchaseRules.SUBSTITUTE_MONEY_INDEX, () =>
+        {
+            _OnSuccessUnlock(OnFinishCharacterGetEffect);
+            if (currency) Game.Services.AnalysisLogManager.instance.CurrencySpentResult(Game.Services.MoneySpentType.CHARACTER_UNLOCK);
+        }, (e, c) => _OnFailUnlock(heroID, e, c));
         AudioFacade.instance.Play(UILayerLobbyCharacterBuyPopup.SOUND_CONFIRM);
+    }
+
+    public const int STRING_MILEAGE_TITLE = 9200240, STRING_MILEAGE_GAINED = 9200238;
+    public const float MILEAGE_FADE_SEC = 1.5f;
+
+    /// <summary>After the new hero's presentation: the mileage the event unlock earned, when it earned any.</summary>
+    public static void OnFinishCharacterGetEffect()
+    {
+        var user = UserManager.Instance.localUser;
+        int mileage = user?.lastGetMileageAmount ?? 0;
+        if (mileage < 1) return;
+        PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_MILEAGE_TITLE), HeroText.Format(STRING_MILEAGE_GAINED, mileage), MILEAGE_FADE_SEC);
+        user?.ResetLastGetMileageAmount();
     }
 }
 
@@ -392,11 +474,10 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
 public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
 {
     public const int STRING_EQUIP_QUESTION = 8128121;
-    public const int STRING_DEFAULT_TITLE = 9210121;
     private int _heroSkinID = -1;
     private HeroSkinSale? _shopDataSkin;
-    public Label? skinCoinView;
-    public Label? superSkinCoinView;
+    public UIUserItemView? skinCoinView;
+    public UIUserItemView? superSkinCoinView;
 
     public int heroSkinID => _heroSkinID;
     public HeroSkinSale? shopDataSkin => _shopDataSkin;
@@ -407,8 +488,8 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         base._OnInitialize(masterLayer);
-        skinCoinView = LobbyWidgets.Label(Placement, "SkinCoins", string.Empty, 20, LobbyWidgets.Secondary, 100, -60, 300, 30, 4);
-        superSkinCoinView = LobbyWidgets.Label(Placement, "SuperSkinCoins", string.Empty, 20, LobbyWidgets.Secondary, 100, -90, 300, 30, 4);
+        skinCoinView = Growth.UILLCIPLayoutGearPage._OwnedView(Placement, "SkinCoins", 0, -70);
+        superSkinCoinView = Growth.UILLCIPLayoutGearPage._OwnedView(Placement, "SuperSkinCoins", 210, -70);
     }
 
     protected override void _Clear()
@@ -443,9 +524,9 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         _RefreshCard();
         _RefreshDescription();
         var money = UILayerLobbyCharacterBuyPopup.money;
-        if (_shopDataSkin != null && skinCoinView != null) skinCoinView.Text = StringRecord.Get(8128102) + " " + (money?.GetSkinCoin(_shopDataSkin.heroRecordID) ?? 0);
-        if (superSkinCoinView != null) superSkinCoinView.Text = StringRecord.Get(8128103) + " " + (money?.superSkinCoin ?? 0);
-        if (price >= 0 && priceLabel != null) priceLabel.Text = price.ToString();
+        if (_shopDataSkin != null) skinCoinView?.SetView(UserItemType.SKIN_COIN, _shopDataSkin.heroRecordID, money?.GetSkinCoin(_shopDataSkin.heroRecordID) ?? 0, 0);
+        superSkinCoinView?.SetView(UserItemType.POINT, (int)UserItemPointType.SUPER_SKIN_COIN, money?.superSkinCoin ?? 0, 0);
+        if (price >= 0 && _shopDataSkin != null) priceView?.SetPrice(price, UserItemType.SKIN_COIN, _shopDataSkin.heroRecordID, -1);
     }
 
     protected override void _OnClickBuy()
@@ -484,22 +565,32 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         if (_shopDataSkin == null) return;
         UILayerWaiting.Show();
         int skinID = _heroSkinID;
-        NPPShopBuySkinItemV2.RequestBySkinCoin(_shopDataSkin.shopIndex, _shopDataSkin.heroRecordID, skinID, _ => _OnSuccessBuy(skinID), _OnFailUnlock);
+        var hero = UserData.HeroFromSkin(skinID);
+        var owned = hero == null ? null : UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id);
+        if (hero == null || owned == null)
+        {
+            _OnFailRequest(ClientErrorType.FAIL, -1);
+            return;
+        }
+        owned.RequestCharacterBuySkinBySkinCoin(_shopDataSkin.shopIndex, skinID, hero.id, () => _OnSuccessBuy(skinID), _OnFailRequest);
     }
 
     private static void _OnSuccessBuy(int skinID_)
     {
         UILayerWaiting.Hide();
         var user = UserManager.Instance.localUser;
-        var hero = UserData.HeroFromSkin(skinID_);
-        if (hero != null) user?.FindUserCharacterByHeroRecordID(hero.id)?.InsertUserSkin(skinID_);
+        if (user != null) user.totalUniqueCharacterSkinCount++;
         UILayerLobbyCharacterBuyPopup.Close();
         Action question = () => PopupMessageManager.ShowTwoButton(StringRecord.Get(STRING_DEFAULT_TITLE), StringRecord.Get(STRING_EQUIP_QUESTION), null, () => _RequestEquip(skinID_), null);
         if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is UILayerLobbyCharacterInfo { } info && info.IsActive())
         {
             info.RequestBaseInfoRanking(skinID_, false, false, question);
+            info.ResetGrowInfoScore();
+            info.SetScoreArray();
+            info.RefreshGrowInfo();
             return;
         }
+        if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN) is Growth.UILayerLobbyCharacterSkin { } skinLayer && skinLayer.IsActive()) skinLayer.Refresh();
         question();
     }
 
@@ -516,6 +607,6 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
                 info.Refresh();
                 info.StartSkinEquipProc();
             }
-        }, _OnFailUnlock);
+        }, _OnFailRequest);
     }
 }

@@ -43,15 +43,16 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 
     public void SetBoardShowType(MenuBoardShowType type_) => currentBoardShowType = type_;
     public UserCharacter? currentShowCharacter { get; private set; }
-    public HeroRecord? currentShowHeroRecord { get; private set; }
+    private HeroRecord? _heroRecordInfo;
+    public HeroRecord? currentShowHeroRecord { get => _heroRecordInfo; private set => _heroRecordInfo = value; }
     public int selecteSkinID { get; private set; } = -1;
     public bool enterMenuBoard { get; private set; }
     public int ranking { get; private set; }
     public float rankPercent { get; private set; }
     public bool successRankingInfo { get; private set; }
     public UILayerType openedFrom { get; private set; } = UILayerType.MAX;
-    public readonly float[] growupInfoTotalScores = new float[GROWTH_CATEGORY_COUNT];
-    private Action? _pendingRankingAction;
+    private readonly float[] _growupInfoTotalScores = new float[GROWTH_CATEGORY_COUNT];
+    private Action? _delegateOnSuccessRequestRanking;
 
     public UILLCILayoutCharacterBaseInfo? baseInfoLayout { get; private set; }
     public UILLCILayoutMenuBoard? menuBoard { get; private set; }
@@ -237,10 +238,11 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             info?.ClickEnable(false);
             Lobby3DCharacterManager.instance.PlaySpecialIdleAnimation();
             float from = board?.fromValue ?? 1f, to = board?.toValue ?? 0.5f;
+            float variationRate = from - to;
             for (float t = 0; board != null && t < board.startDuration; t += Time.Delta)
             {
                 float f = t / board.startDuration;
-                _ChangeWidgets(from, to, _Eval(board.uiChangeAnimationCurveStart, f), _Eval(board.uiChangeAlphaAnimationCurveStart, f));
+                _ChangeWidgets(1f, 1f - variationRate, _Eval(board.uiChangeAnimationCurveStart, f), 1f, 0f, _Eval(board.uiChangeAlphaAnimationCurveStart, f));
                 yield return null;
             }
             AudioFacade.instance.Play(SOUND_SKIN_EQUIP);
@@ -251,10 +253,10 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             for (float t = 0; board != null && t < board.endDuration; t += Time.Delta)
             {
                 float f = t / board.endDuration;
-                _ChangeWidgets(to, from, _Eval(board.uiChangeAnimationCurveEnd, f), _Eval(board.uiChangeAlphaAnimationCurveEnd, f));
+                _ChangeWidgets(1f - variationRate, 1f, _Eval(board.uiChangeAnimationCurveEnd, f), 0f, 1f, _Eval(board.uiChangeAlphaAnimationCurveEnd, f));
                 yield return null;
             }
-            _ChangeWidgets(from, from, 1f, 1f);
+            _ChangeWidgets(1f, 1f, 1f, 1f, 1f, 1f);
             if (board != null)
                 for (int k = 0; k < board.skillEffectFx.Length; k++)
                 {
@@ -264,7 +266,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         }
         finally
         {
-            _ChangeWidgets(1f, 1f, 1f, 1f);
+            _ChangeWidgets(1f, 1f, 1f, 1f, 1f, 1f);
             UITouchBlocker.ForcedUnlock();
             info?.ClickEnable(true);
             info?.ShowTierUpFX(true);
@@ -276,13 +278,13 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     private static float _Eval(Engine.Gui.Curve? curve_, float f_) => curve_?.Evaluate(f_) ?? f_;
 
     /// <summary>
-    /// Shrinks and fades the board and the base information together; scale and alpha each follow their own curve
-    /// between the same two values.
+    /// Shrinks and fades the board and the base information together: the scale moves by the board's variation
+    /// rate while the widgets fade out completely, and back; each follows its own curve.
     /// </summary>
-    private void _ChangeWidgets(float from_, float to_, float scaleFactor_, float alphaFactor_)
+    private void _ChangeWidgets(float scaleFrom_, float scaleTo_, float scaleFactor_, float alphaFrom_, float alphaTo_, float alphaFactor_)
     {
-        float scale = from_ + (to_ - from_) * scaleFactor_;
-        float alpha = Math.Clamp(from_ + (to_ - from_) * alphaFactor_, 0f, 1f);
+        float scale = scaleFrom_ + (scaleTo_ - scaleFrom_) * scaleFactor_;
+        float alpha = Math.Clamp(alphaFrom_ + (alphaTo_ - alphaFrom_) * alphaFactor_, 0f, 1f);
         var v = new System.Numerics.Vector3(scale, scale, 1f);
         if (menuBoard?.baseWidget is { } a)
         {
@@ -351,20 +353,23 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
 
     // ---- ranking ----
 
-    /// <summary>Asks the ranking for the purchase popup; its action runs once, after the next answer.</summary>
-    public void RequestBaseInfoRanking(int skinID_, bool forcedRefresh_, bool needCheckTutorial_, Action? action_)
+    /// <summary>
+    /// Asks the ranking of the skin the base information shows, for the purchase popup; its action runs once, after
+    /// the next answer. Only the shown skin is asked, so the answer lands where the player looks.
+    /// </summary>
+    public void RequestBaseInfoRanking(int skinID, bool forcedRefresh, bool needCheckTutorial, Action? action_)
     {
         if (baseInfoLayout is not { isActive: true }) return;
-        _pendingRankingAction = action_;
-        RequestRankingInfo(skinID_, false, needCheckTutorial_);
+        _delegateOnSuccessRequestRanking = action_;
+        baseInfoLayout.RequestRankingInfo(false);
     }
 
     private bool _needCheckTutorial;
 
-    public void RequestRankingInfo(int skinID_, bool forcedRefresh_, bool needCheckTutorial_)
+    public void RequestRankingInfo(int skinID_, bool forcedRefresh, bool needCheckTutorial)
     {
-        _needCheckTutorial = needCheckTutorial_;
-        if (!forcedRefresh_ && _rankingCache.TryGetValue(skinID_, out var cached))
+        _needCheckTutorial = needCheckTutorial;
+        if (!forcedRefresh && _rankingCache.TryGetValue(skinID_, out var cached))
         {
             _OnRanking(cached.rank, cached.percent);
             return;
@@ -377,14 +382,16 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             _rankingCache[skin] = (rank, (float)percent);
             UILayerWaiting.Hide();
             _OnRanking(rank, (float)percent);
-        }, (error, code) =>
-        {
-            UILayerWaiting.Hide();
-            ClientErrorTypeUtil.OpenPupup(error, null, _CheckFirstEnter, _CheckFirstEnter, code, null, true);
-        });
+        }, _OnFailedRankingInfo);
     }
 
-    private void _CheckFirstEnter()
+    private void _OnFailedRankingInfo(ClientErrorType error_, int errorCode_)
+    {
+        UILayerWaiting.Hide();
+        ClientErrorTypeUtil.OpenPupup(error_, null, _CheckFirstEnterLayout, _CheckFirstEnterLayout, errorCode_, null, true);
+    }
+
+    private void _CheckFirstEnterLayout()
     {
         if (_needCheckTutorial && !HeroFirstEnterGuides.host.isTutorialPlaying) baseInfoLayout?.StartFirstEnterLayOut();
     }
@@ -403,8 +410,8 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
             if (HeroFirstEnterGuides.host.isTutorialPlaying) ContractRegistry.Get<ITutorialGate>().ServerAnswered();
             else baseInfoLayout?.StartFirstEnterLayOut();
         }
-        var action = _pendingRankingAction;
-        _pendingRankingAction = null;
+        var action = _delegateOnSuccessRequestRanking;
+        _delegateOnSuccessRequestRanking = null;
         action?.Invoke();
     }
 
@@ -413,7 +420,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     /// <summary>Zeroes the totals and drops the detail arrays; the next set-up sizes them for the skin shown.</summary>
     public void ResetGrowInfoScore()
     {
-        Array.Clear(growupInfoTotalScores);
+        Array.Clear(_growupInfoTotalScores);
         growupInfoSkillScores = growupInfoValoriumScores = growupInfoCoverScores = growupInfoGearScores = null;
     }
 
@@ -442,7 +449,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
     /// </summary>
     public void CalculateGrowInfoScore()
     {
-        Array.Clear(growupInfoTotalScores);
+        Array.Clear(_growupInfoTotalScores);
         var hero = currentShowCharacter;
         var table = GameData.instance.characterGrowthInfoRecord;
         if (hero == null || table == null) return;
@@ -461,7 +468,7 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
                 4 => UserCharacterGrowthInfoTypeUtil.GetCoverScore(hero.heroRecordID, growupInfoCoverScores),
                 _ => UserCharacterGrowthInfoTypeUtil.GetGearScore(hero, growupInfoGearScores, isSkin),
             };
-            growupInfoTotalScores[i] = Math.Min(point, row.maxScore);
+            _growupInfoTotalScores[i] = Math.Min(point, row.maxScore);
         }
     }
 
@@ -476,9 +483,9 @@ public sealed partial class UILayerLobbyCharacterInfo : UILayerAbstract
         if (baseInfoLayout is { isActive: true }) baseInfoLayout.RefreshGrowInfo();
     }
 
-    public int GetGrowInfoTotalScoreCount() => growupInfoTotalScores.Length;
+    public int GetGrowInfoTotalScoreCount() => _growupInfoTotalScores.Length;
 
-    public float GetGrowInfoTotalScore(int index_) => index_ >= 0 && index_ < growupInfoTotalScores.Length ? growupInfoTotalScores[index_] : 0f;
+    public float GetGrowInfoTotalScore(int index_) => index_ >= 0 && index_ < _growupInfoTotalScores.Length ? _growupInfoTotalScores[index_] : 0f;
 
     /// <summary>The shown hero's owned copy of the selected skin, or none.</summary>
     public UserCharacterSkin? selectedOwnedSkin => currentShowCharacter?.FindCharacterSkin(selecteSkinID);

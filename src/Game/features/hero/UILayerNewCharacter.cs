@@ -67,7 +67,11 @@ public sealed class UILayerNewCharacter : UILayerAbstract
         heroRecordID = 0;
         _layoutNewCharacter?.label_name?.SetText(string.Empty, false);
         // the screens that queue their heroes themselves open the layer with the hero in its data
-        if (layerData is UILayerUnlockPopupData data) CreateCharacter(data.recordID);
+        if (layerData is UILayerUnlockPopupData data)
+        {
+            CreateCharacter(data.recordID);
+            if (data.onHide is { } next) _onHideCallback = () => next();
+        }
     }
 
     /// <summary>Builds the hero's default skin; a hero without record shows nothing and stays silent.</summary>

@@ -346,7 +346,7 @@ public sealed class ActiveFamilyCardContext
 }
 
 /// <summary>A hero reset event: the card group of the heroes it covers, its period and its limit kind.</summary>
-public sealed class CharacterResetEventInfo
+public sealed class CharacterResetEventOperationInfo
 {
     /// <summary>The operation the reset request names.</summary>
     public int serviceOperationID = -1;
@@ -384,9 +384,9 @@ public sealed class CharacterResetEventOperationContext
     [Seam("features/liveops", Optional = "the server clock itself; tests put theirs in its place")]
     public static Func<DateTime> utcNow { get; set; } = static () => ServerTime.utcNow;
 
-    private List<CharacterResetEventInfo>? _resetEventInfoList = new();
+    private List<CharacterResetEventOperationInfo>? _resetEventInfoList = new();
 
-    public IReadOnlyList<CharacterResetEventInfo> resetEventInfoList => _resetEventInfoList ?? (IReadOnlyList<CharacterResetEventInfo>)Array.Empty<CharacterResetEventInfo>();
+    public IReadOnlyList<CharacterResetEventOperationInfo> resetEventInfoList => _resetEventInfoList ?? (IReadOnlyList<CharacterResetEventOperationInfo>)Array.Empty<CharacterResetEventOperationInfo>();
 
     public void Initialize() => _resetEventInfoList = new();
 
@@ -403,14 +403,14 @@ public sealed class CharacterResetEventOperationContext
         _resetEventInfoList.Clear();
         foreach (var entry in fromServerData_)
         {
-            var info = new CharacterResetEventInfo();
+            var info = new CharacterResetEventOperationInfo();
             info.ResetFromServerData(entry);
             _resetEventInfoList.Add(info);
         }
     }
 
     /// <summary>Puts events in place without an answer (development and tests).</summary>
-    public void SetEvents(params CharacterResetEventInfo[] events_)
+    public void SetEvents(params CharacterResetEventOperationInfo[] events_)
     {
         _resetEventInfoList ??= new();
         _resetEventInfoList.Clear();
@@ -418,7 +418,7 @@ public sealed class CharacterResetEventOperationContext
     }
 
     /// <summary>The first listed event that is open now; none when none is.</summary>
-    public CharacterResetEventInfo? GetRecentOpenCharacterResetEvent()
+    public CharacterResetEventOperationInfo? GetRecentOpenCharacterResetEvent()
     {
         if (_resetEventInfoList == null) return null;
         foreach (var info in _resetEventInfoList)

@@ -31,13 +31,14 @@ public sealed class UILayerLobbyItemsInfoPopup : UILayerAbstract
     public Dictionary<int, List<ItemReward>>? rewardItemDataList => _rewardItemDataList;
     public List<ItemReward> rewardTotalItemDataList => _rewardTotalItemDataList;
     public ItemReward? premiumServiceItem { get; set; }
-    public UILayoutLobbyItemsInfoPopup? itemsLayout { get; private set; }
-    public UILayoutLobbyItemsInfoPopup? layoutLobbyItemsInfoPopup => itemsLayout;
+    private UILayoutLobbyItemsInfoPopup? _layoutLobbyItemsInfoPopup;
+    public UILayoutLobbyItemsInfoPopup? itemsLayout => _layoutLobbyItemsInfoPopup;
+    public UILayoutLobbyItemsInfoPopup? layoutLobbyItemsInfoPopup => _layoutLobbyItemsInfoPopup;
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        itemsLayout = _FindLayoutComponent<UILayoutLobbyItemsInfoPopup>();
+        _layoutLobbyItemsInfoPopup = _FindLayoutComponent<UILayoutLobbyItemsInfoPopup>();
         _rewardItemDataList ??= new();
         premiumServiceItem = null;
     }

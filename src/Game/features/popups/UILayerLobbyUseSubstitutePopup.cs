@@ -22,14 +22,15 @@ public sealed class UILayerLobbyUseSubstitutePopup : UILayerAbstract
     public int subItemUseAmount { get; private set; }
     public Action? delegateOnClickOk { get; private set; }
     public Action? delegateOnClickNo { get; private set; }
-    public UILLUSPSubstitutePopup? substituteLayout { get; private set; }
+    private UILLUSPSubstitutePopup? _substitutePopupLayout;
+    public UILLUSPSubstitutePopup? substituteLayout => _substitutePopupLayout;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_USE_SUBSTITUTE_POPUP;
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        substituteLayout = _FindLayoutComponent<UILLUSPSubstitutePopup>();
+        _substitutePopupLayout = _FindLayoutComponent<UILLUSPSubstitutePopup>();
         _ClearData();
         delegateOnClickOk = delegateOnClickNo = null;
     }

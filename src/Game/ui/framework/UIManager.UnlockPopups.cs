@@ -9,6 +9,9 @@ public sealed class UILayerUnlockPopupData : UILayerDataBase
     public UILayerUnlockPopupData(UILayerType layerType, int recordID) : base(layerType) => this.recordID = recordID;
 
     public int recordID { get; }
+
+    /// <summary>Runs once the popup hides; the reward chain uses it to open the next popup.</summary>
+    public Action? onHide { get; init; }
 }
 
 public sealed partial class UIManager
@@ -29,16 +32,37 @@ public sealed partial class UIManager
     {
         int heroID = UserManager.Instance.localUser?.FindNextNewCharacter() ?? 0;
         if (heroID == 0) return OpenFamilyEffectUnlockPopup();
-        ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID));
+        // each hero's popup opens the next one a moment after it hides, so the chain ends where the queue does
+        ActivateUILayer(new UILayerUnlockPopupData(UILayerType.NEW_CHARACTER, heroID) { onHide = _OpenNextNewCharPopup });
         SeamCheck.Required(UIManager.onNewCharacterPopup)(heroID);
         return true;
+    }
+
+    private void _OpenNextNewCharPopup()
+    {
+        var host = applicationTaskHost() ?? GetUIRootInstance();
+        if (host == null) { OpenNewCharPopup(); return; }
+        host.StartTask(_AfterTwoPhysicsSteps(() => OpenNewCharPopup()));
+    }
+
+    private static System.Collections.IEnumerator _AfterTwoPhysicsSteps(Action action)
+    {
+        yield return Engine.Wait.PhysicsStep;
+        yield return Engine.Wait.PhysicsStep;
+        action();
     }
 
     /// <summary>Opens the announcement of the oldest family completed for the first time; false when there is none.</summary>
     public bool OpenFamilyEffectUnlockPopup()
     {
         int familyID = UserManager.Instance.localUser?.familyEffectMgr?.FindFamilyEffectFirstUnlock() ?? 0;
-        if (familyID == 0) return false;
+        if (familyID == 0)
+        {
+            var finished = allFinishCharacterGetEffect;
+            allFinishCharacterGetEffect = null;
+            finished?.Invoke();
+            return false;
+        }
         ActivateUILayer(new UILayerUnlockPopupData(UILayerType.LOBBY_FAMILY_EFFECT_UNLOCK, familyID));
         return true;
     }

@@ -63,6 +63,6 @@ public sealed class CoopUserInfoTests : IDisposable
         bool before = v._userDieObject[0]!.ActiveSelf;
         v.SetNotAddShieldHPValue(0f, status.GetMaxHP());
         Assert.Equal(before, v._userDieObject[0]!.ActiveSelf);
-        Assert.Equal(0f, v.hpSlider!.mainSlider!.FillAmount, 3);
+        Assert.Equal(0f, v.hpSlider!.resourceMainSlider!.FillAmount, 3);
     }
 }

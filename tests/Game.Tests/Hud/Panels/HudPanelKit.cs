@@ -53,9 +53,9 @@ internal sealed class HudPanelKit : IDisposable
         var hp = new SceneObject("HP");
         hp.Placement.SetParent(o.Placement, false);
         var slider = hp.AddComponent<UICharacterResourceSlider>();
-        slider.mainSlider = Child<Sprite>(hp, "Fill");
-        slider.subSlider = Child<Sprite>(hp, "Sub");
-        slider.amountLabel = Child<Label>(hp, "Value");
+        slider.resourceMainSlider = Child<Sprite>(hp, "Fill");
+        slider.resourceSubSlider = Child<Sprite>(hp, "Sub");
+        slider.resourceAmountLabel = Child<Label>(hp, "Value");
         p.hpSlider = slider;
         p.spSlider = Child<Sprite>(o, "SP");
         p.spLabel = Child<Label>(o, "SPValue");

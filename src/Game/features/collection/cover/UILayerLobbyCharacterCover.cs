@@ -37,13 +37,15 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
             new() { itemType = UserItemType.POINT, index = (int)UserItemPointType.MILEAGE, amount = amount },
         }, null, false);
 
-    public UILLCCLayoutCoverList? listLayout { get; private set; }
-    public UILLCCLayoutDetailCover? detailLayout { get; private set; }
+    public UILLCCLayoutCoverList? coverListLayout { get; private set; }
+    public UILLCCLayoutDetailCover? detailCoverLayout { get; private set; }
     public List<CoverItemRecord.CoverInfo> characterCoverList { get; } = new();
     public int centerIndex { get; private set; }
-    public CharacterCoverUIType showType { get; private set; } = CharacterCoverUIType.LIST;
-    private int _heroRecordID = -1;
-    private bool _isLevelUp, _cancelled;
+    public CharacterCoverUIType currentShowType { get; private set; } = CharacterCoverUIType.LIST;
+    private int _currentHeroRecordID = -1;
+    private bool _skipCoroutine;
+    /// <summary>The combine being asked creates or raises a cover; false when the cover is at its top level and its pieces are sold.</summary>
+    public bool isLevelUpCombine { get; private set; }
     private TaskHandle? _combineTask;
     /// <summary>The combine effect is playing; the back key and the buttons wait for it.</summary>
     public bool upgradeStart { get; private set; }
@@ -53,21 +55,21 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     protected override void _OnInitialize()
     {
         usingActiveGroup = true;
-        listLayout = _FindLayoutComponent<UILLCCLayoutCoverList>();
-        detailLayout = _FindLayoutComponent<UILLCCLayoutDetailCover>();
+        coverListLayout = _FindLayoutComponent<UILLCCLayoutCoverList>();
+        detailCoverLayout = _FindLayoutComponent<UILLCCLayoutDetailCover>();
         SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_CHARACTER_COVER, OnBackSpace);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        _cancelled = false;
+        _skipCoroutine = false;
         SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
         StartFirstEnterLayer();
         if (layerData.prevLayerType == UILayerType.LOBBY_CHARACTER_INFO && ContractRegistry.Get<IHeroScreens>().heroOfInformationScreen is int hero and > 0) _SetHero(hero);
-        showType = CharacterCoverUIType.LIST;
-        detailLayout?.DeActivate(true);
-        listLayout?.Activate();
-        EngineLog.Info("UILayerLobbyCharacterCover: hero " + _heroRecordID);
+        currentShowType = CharacterCoverUIType.LIST;
+        detailCoverLayout?.DeActivate(true);
+        coverListLayout?.Activate();
+        EngineLog.Info("UILayerLobbyCharacterCover: hero " + _currentHeroRecordID);
     }
 
     /// <summary>
@@ -78,17 +80,17 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
 
     protected override void _OnRefresh()
     {
-        if (_heroRecordID != -1) _SetHero(_heroRecordID);
+        if (_currentHeroRecordID != -1) _SetHero(_currentHeroRecordID);
         if (SeamCheck.Required(UILobbyFrame.isBackLabelPopupOpen)() != true) SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
     }
 
     protected override void _OnDeActivateOther(UILayerType otherLayerType)
     {
-        if (otherLayerType == UILayerType.LOBBY_POP_UP_ETC && detailLayout is { isActive: true }) detailLayout.Refresh();
+        if (otherLayerType == UILayerType.LOBBY_POP_UP_ETC && detailCoverLayout is { isActive: true }) detailCoverLayout.Refresh();
     }
 
     public override int GetHelperTutorialType()
-        => (int)(detailLayout is { isActive: true } ? TutorialType.HELP_COVER_DETAIL : TutorialType.HELP_COVER);
+        => (int)(detailCoverLayout is { isActive: true } ? TutorialType.HELP_COVER_DETAIL : TutorialType.HELP_COVER);
 
     /// <summary>Shows a hero's covers in the list view; nothing for no hero.</summary>
     public void SetShowCharacter(UserCharacter? hero)
@@ -100,10 +102,10 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     {
         if (heroRecordID == -1 || GameData.instance.coverItemRecord?.FindCoverListByHeroID(heroRecordID) == null) return;
         _SetHero(heroRecordID);
-        showType = CharacterCoverUIType.LIST;
-        detailLayout?.DeActivate(true);
-        listLayout?.Activate();
-        listLayout?.Refresh();
+        currentShowType = CharacterCoverUIType.LIST;
+        detailCoverLayout?.DeActivate(true);
+        coverListLayout?.Activate();
+        coverListLayout?.Refresh();
     }
 
     public void SetCenterCover(CoverItemRecord.CoverInfo? cover)
@@ -113,16 +115,16 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         if (at >= 0) centerIndex = at;
     }
 
-    public UserCharacter? GetShowCharacter() => UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(_heroRecordID);
+    public UserCharacter? GetShowCharacter() => UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(_currentHeroRecordID);
 
     public CoverItemRecord.CoverInfo? GetCenterCoverRecordInfo() => centerCover;
 
     /// <summary>The zoom popup of the centred cover, when the detail view gives its picture.</summary>
     public void ShowZoomPopup()
     {
-        if (detailLayout?.GetCoverTexture() is not { } picture) return;
-        SeamCheck.Required(CoverHooks.openCoverZoom)(picture, detailLayout.IsHasCover());
-        detailLayout.Refresh();
+        if (detailCoverLayout?.GetCoverTexture() is not { } picture) return;
+        SeamCheck.Required(CoverHooks.openCoverZoom)(picture, detailCoverLayout.IsHasCover());
+        detailCoverLayout.Refresh();
     }
 
     /// <summary>
@@ -155,39 +157,39 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
 
     private void _SetHero(int heroRecordID)
     {
-        _heroRecordID = heroRecordID;
+        _currentHeroRecordID = heroRecordID;
         characterCoverList.Clear();
         if (GameData.instance.coverItemRecord?.FindCoverListByHeroID(heroRecordID) is { } covers) characterCoverList.AddRange(covers);
         centerIndex = Math.Clamp(centerIndex, 0, Math.Max(0, characterCoverList.Count - 1));
     }
 
     public void SetCenterIndex(int index) => centerIndex = index;
-    public int GetHeroRecordID() => _heroRecordID;
+    public int GetHeroRecordID() => _currentHeroRecordID;
 
     public CoverItemRecord.CoverInfo? centerCover => centerIndex >= 0 && centerIndex < characterCoverList.Count ? characterCoverList[centerIndex] : null;
 
     public UserEquipmentCover? GetCurrentEquimentCover()
         => centerCover is { } c ? UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(c.id) : null;
 
-    public void OpenDetailLayout(int index, CharacterCoverUIType type)
+    public void OpenDetailLayout(int index, CharacterCoverUIType coverUIType)
     {
         centerIndex = index;
-        listLayout?.DeActivate(true);
-        detailLayout?.Activate();
-        detailLayout?.Refresh();
-        showType = CharacterCoverUIType.DETAIL;
+        coverListLayout?.DeActivate(true);
+        detailCoverLayout?.Activate();
+        detailCoverLayout?.Refresh();
+        currentShowType = CharacterCoverUIType.DETAIL;
     }
 
     public void OpenCoverDetailPopup(CoverItemRecord.CoverInfo? cover)
     {
         if (cover == null || cover.GetExclusiveHeroIDsLength() == 0) return;
-        listLayout?.DeActivate(true);
+        coverListLayout?.DeActivate(true);
         _SetHero(cover.FindExclusiveHeroIDByIndex(0));
         centerIndex = Math.Max(0, characterCoverList.FindIndex(c => c.id == cover.id));
-        detailLayout?.Activate();
-        detailLayout?.Refresh();
-        showType = CharacterCoverUIType.DETAIL_POPUP;
-        EngineLog.Info("UILayerLobbyCharacterCover: cover " + cover.id + " of hero " + _heroRecordID);
+        detailCoverLayout?.Activate();
+        detailCoverLayout?.Refresh();
+        currentShowType = CharacterCoverUIType.DETAIL_POPUP;
+        EngineLog.Info("UILayerLobbyCharacterCover: cover " + cover.id + " of hero " + _currentHeroRecordID);
     }
 
     protected override void _OnBackSpace() => OnBackSpace();
@@ -201,10 +203,10 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
 
     public void CloseDetail()
     {
-        if (showType != CharacterCoverUIType.DETAIL) return;
-        detailLayout?.DeActivate(true);
-        listLayout?.Activate();
-        showType = CharacterCoverUIType.LIST;
+        if (currentShowType != CharacterCoverUIType.DETAIL) return;
+        detailCoverLayout?.DeActivate(true);
+        coverListLayout?.Activate();
+        currentShowType = CharacterCoverUIType.LIST;
     }
 
     /// <summary>
@@ -213,7 +215,7 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
     /// </summary>
     public void HandleOnExit()
     {
-        switch (showType)
+        switch (currentShowType)
         {
             case CharacterCoverUIType.DETAIL:
                 CloseDetail();
@@ -238,41 +240,35 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         var tracker = UserCharacterGrowUpManager.Instance;
         foreach (var cover in characterCoverList)
         {
-            if (!UserCharacterGrowUpUtil.ShowGrowUpCover(_heroRecordID, cover)) continue;
-            tracker.AddChracterCoverGrowUpInfo(_heroRecordID, cover.id);
+            if (!UserCharacterGrowUpUtil.ShowGrowUpCover(_currentHeroRecordID, cover)) continue;
+            tracker.AddChracterCoverGrowUpInfo(_currentHeroRecordID, cover.id);
             added = true;
         }
         if (added) tracker.SaveCharacterGrowUpInfo();
     }
 
-    /// <summary>Sends the combine of the centred cover: a level-up below its maximum, a sale of surplus pieces at it.</summary>
+    /// <summary>Combines the centred cover's pieces at once: a level-up below its maximum, a sale of surplus pieces at it.</summary>
     public void ShowCombinePopup()
+    {
+        AudioFacade.instance.Play(SOUND_COMBINE);
+        RequestCombineCoverPiece();
+    }
+
+    public void RequestCombineCoverPiece()
     {
         var cover = centerCover;
         var inventory = UserManager.Instance.localUser?.inventory;
         if (cover == null || inventory == null) return;
-        AudioFacade.instance.Play(SOUND_COMBINE);
         UILayerWaiting.Show();
         var held = inventory.GetCoverItmeInfoByRecordID(cover.id);
-        _isLevelUp = held == null || !held.IsMaxLevel();
+        isLevelUpCombine = held == null || !held.IsMaxLevel();
         int before = held?.level ?? 0;
-        inventory.RequestCoverCombine(cover.id, (id, sold) =>
+        inventory.RequestCoverCombine(cover.id, (id, isMaxCover) =>
         {
             var now = inventory.GetCoverItmeInfoByRecordID(id);
-            if (sold) EngineLog.Info("UILayerLobbyCharacterCover: sold " + id + " mileage +" + (GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0));
+            if (isMaxCover) EngineLog.Info("UILayerLobbyCharacterCover: sold " + id + " mileage +" + (GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0));
             else EngineLog.Info("UILayerLobbyCharacterCover: combine " + id + " level " + before + " -> " + (now?.level ?? 0));
-            if (GetShowCharacter() is { } hero)
-            {
-                hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
-                hero.CalculateAllSkinsOverall();
-            }
-            _combineTask = RootScript.StartRootTask(_CombineTask(id));
-            var tracker = UserCharacterGrowUpManager.Instance;
-            if (now != null && !now.IsCanCombine() && tracker.HasChracterCoverGrowUpInfo(_heroRecordID, id))
-            {
-                tracker.RemoveChracterCoverGrowUpInfo(_heroRecordID, id);
-                tracker.SaveCharacterGrowUpInfo();
-            }
+            OnSuccessCombineCover(id, isMaxCover);
         }, (error, code) =>
         {
             UILayerWaiting.Hide();
@@ -280,34 +276,51 @@ public sealed class UILayerLobbyCharacterCover : UILayerAbstract
         });
     }
 
-    private IEnumerator _CombineTask(int coverID)
+    public void OnSuccessCombineCover(int coverRecordID, bool isMaxCover)
+    {
+        if (GetShowCharacter() is { } hero)
+        {
+            hero.HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItemsUpdate();
+            hero.CalculateAllSkinsOverall();
+        }
+        _combineTask = RootScript.StartRootTask(_CombineTask(coverRecordID, isMaxCover));
+        var now = UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverRecordID);
+        var tracker = UserCharacterGrowUpManager.Instance;
+        if (now != null && !now.IsCanCombine() && tracker.HasChracterCoverGrowUpInfo(_currentHeroRecordID, coverRecordID))
+        {
+            tracker.RemoveChracterCoverGrowUpInfo(_currentHeroRecordID, coverRecordID);
+            tracker.SaveCharacterGrowUpInfo();
+        }
+    }
+
+    private IEnumerator _CombineTask(int coverID, bool isMaxCover)
     {
         yield return null;
         UILayerWaiting.Hide();
         int index = centerIndex;
-        detailLayout?.PlayCombineFX(index);
+        detailCoverLayout?.PlayCombineFX(index);
         yield return null;
-        while (upgradeStart = detailLayout != null && detailLayout.IsPlayingFX(index)) yield return null;
-        if (_cancelled) yield break;
+        while (upgradeStart = detailCoverLayout != null && detailCoverLayout.IsPlayingFX(index)) yield return null;
+        if (_skipCoroutine) yield break;
         var ui = UIManager.Instance;
-        if (_isLevelUp)
+        var owned = UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverID);
+        if (isLevelUpCombine)
         {
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_GET_COVER) { transitionType = UILayerTransitionType.IMMEDIATELY });
-            (ui.GetUILayer(UILayerType.LOBBY_GET_COVER) as UILayerLobbyGetCover)?.SetCover(UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverID));
+            (ui.GetUILayer(UILayerType.LOBBY_GET_COVER) as UILayerLobbyGetCover)?.SetCover(owned);
         }
-        else if (UserManager.Instance.localUser?.inventory?.GetCoverItmeInfoByRecordID(coverID) != null)
-            _OpenMileageReward(GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0);
+        if (owned != null && isMaxCover) _OpenMileageReward(GameData.instance.coverItemRecord?.baseInfo?.sellCoverMileageReturn ?? 0);
         Refresh();
         upgradeStart = false;
     }
 
     protected override void _OnDeActivate()
     {
-        _cancelled = true;
+        _skipCoroutine = true;
         upgradeStart = false;
-        if (detailLayout != null && detailLayout.IsPlayingFX(centerIndex))
+        if (detailCoverLayout != null && detailCoverLayout.IsPlayingFX(centerIndex))
         {
-            detailLayout.StopCombineFX(centerIndex);
+            detailCoverLayout.StopCombineFX(centerIndex);
             UITouchBlocker.ForcedUnlock();
         }
     }

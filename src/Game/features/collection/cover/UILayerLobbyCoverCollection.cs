@@ -22,11 +22,13 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
     public const string MOVE_OPEN_COVER = "OpenCoverMove", MOVE_EXIT_TO_COVER = "ExitToCover";
     public const int STRING_BACK_LABEL = 9200303, SOUND_BACK = 62;
 
-    public UILLCCLayoutCoverCollection? coverCollectionLayout { get; private set; }
+    private UILLCCLayoutCoverCollection? _coverCollectionLayout;
+    public UILLCCLayoutCoverCollection? coverCollectionLayout => _coverCollectionLayout;
     private bool _reopenPopupMenu;
     private UILayerType _prevLayerType = UILayerType.MAX;
     /// <summary>The hero whose cover screen was open when the collection was entered from it, or nothing.</summary>
-    public UserCharacter? coverCharacter { get; private set; }
+    private UserCharacter? _coverCharacter;
+    public UserCharacter? coverCharacter => _coverCharacter;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_COVER_COLLECTION;
     public override bool IsMainPopupMenu() => true;
@@ -34,14 +36,14 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
     protected override void _OnInitialize()
     {
         usingActiveGroup = true;
-        coverCollectionLayout = _FindLayoutComponent<UILLCCLayoutCoverCollection>();
+        _coverCollectionLayout = _FindLayoutComponent<UILLCCLayoutCoverCollection>();
         SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_COVER_COLLECTION, OnClickExit);
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _prevLayerType = layerData.prevLayerType;
-        coverCharacter = _prevLayerType == UILayerType.LOBBY_CHARACTER_COVER
+        _coverCharacter = _prevLayerType == UILayerType.LOBBY_CHARACTER_COVER
             ? (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.GetShowCharacter() : null;
         _reopenPopupMenu = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
         coverCollectionLayout?.Activate();
@@ -51,7 +53,7 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
 
     protected override void _OnRefresh() => SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
 
-    public void SetCoverCharacter(UserCharacter? hero) => coverCharacter = hero;
+    public void SetCoverCharacter(UserCharacter? hero) => _coverCharacter = hero;
 
     public override int GetHelperTutorialType() => (int)Game.UI.Framework.Tutorial.TutorialType.HELP_COVER_LIST;
 
@@ -100,7 +102,7 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
         (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.SetShowCharacter(coverCharacter);
     }
 
-    protected override void _OnUnInitialize() => coverCharacter = null;
+    protected override void _OnUnInitialize() => _coverCharacter = null;
 }
 
 /// <summary>A family's symbol; its background marks the chosen family, its mark tells of a cover ready to grow.</summary>

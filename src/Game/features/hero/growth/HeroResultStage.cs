@@ -59,7 +59,10 @@ public sealed class HeroResultStage : Component
     public SceneObject? model { get; private set; }
     public Character? character { get; private set; }
     public LegacyAnimationController? characterAnimator { get; private set; }
-    public float charaterScale { get; private set; } = 1f;
+    private float _charaterScale = 1f;
+    /// <summary>The scale given to the model's anchor and its effects.</summary>
+    public float charaterScale => _charaterScale;
+    private readonly string _lobbyCharacterShader = SHADER, _lobbyCharacterShaderForVessik = SHADER_OUTLINE;
     /// <summary>The cross-fade the idle after the special idle started with.</summary>
     public float lastIdleCrossFade { get; private set; } = -1f;
     public IReadOnlyList<SceneObject> fxList => _fxList;
@@ -165,13 +168,12 @@ public sealed class HeroResultStage : Component
         if (character?.characterMeshRenderer is { } r)
         {
             r.CastsShadow = true;
-            character.delegateOnPlayFX = _HandleOnPlayFX;
-            foreach (var c in character.Object.GetComponentsInChildren<TrailRendererAdjuster>(true)) Destroy(c);
-            foreach (var c in character.Object.GetComponentsInChildren<TrailRendererClear>(true)) Destroy(c);
+            character.delegateOnPlayFX = _onPlayFX;
+            _DestroyFxTrail(character);
         }
         UILayerCharacterLvUp._SetLayer(obj, _renderLayer);
         float? skinScale = UserData.Skin(modelResourceID_)?.lobbyCharacter?.ui3DSkinScale;
-        charaterScale = ModelScale(ownScale, _defaultModelScale.X, skinScale);
+        _charaterScale = ModelScale(ownScale, _defaultModelScale.X, skinScale);
         if (characterTrans != null)
         {
             characterTrans.LocalScale = Vector3.One;
@@ -189,7 +191,7 @@ public sealed class HeroResultStage : Component
         if (character?.characterMeshRenderer is not { } r || r.Materials.Length == 0) return;
         foreach (var m in r.Materials)
         {
-            m.ShaderName = outline_ ? SHADER_OUTLINE : SHADER;
+            m.ShaderName = outline_ ? _lobbyCharacterShaderForVessik : _lobbyCharacterShader;
             m.RenderQueueValue = MODEL_RENDER_QUEUE;
         }
     }
@@ -235,7 +237,14 @@ public sealed class HeroResultStage : Component
                 if (m.RenderQueueValue < q) m.RenderQueueValue = q + FX_QUEUE_ABOVE;
     }
 
-    private void _HandleOnPlayFX(SceneObject? fx_)
+    // the model poses in place here: the trail components it carries for battle are taken off
+    private static void _DestroyFxTrail(Character character_)
+    {
+        foreach (var c in character_.Object.GetComponentsInChildren<TrailRendererAdjuster>(true)) Destroy(c);
+        foreach (var c in character_.Object.GetComponentsInChildren<TrailRendererClear>(true)) Destroy(c);
+    }
+
+    private void _onPlayFX(SceneObject? fx_)
     {
         if (fx_ == null) return;
         if (fx_.Placement.Parent == null && character != null && characterTrans != null)

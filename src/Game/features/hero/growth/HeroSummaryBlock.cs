@@ -1,25 +1,63 @@
 using Engine;
 using Engine.Gui;
+using Color = Engine.Color;
 using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Features.Hero.Growth;
 
 /// <summary>The hero summary the skill and gear screens share: name, level, tier and overall, the status and hero-list buttons.</summary>
-public readonly record struct HeroSummaryBlock(Label name, Label level, Label tier, Label overall, Button status, Button heroList)
+public readonly record struct HeroSummaryBlock(Label name, Label level, Label tier, Label overall, Button status, Button heroList,
+    Sprite family, Sprite heroClass, Sprite tierMark, Sprite line)
 {
     public static HeroSummaryBlock Build(Placement p, string panelName, Action onStatus, Action onHeroList)
     {
         LobbyWidgets.Sprite(p, panelName, "panel", -420, 120, 380, 150, 0, LobbyWidgets.Panel);
-        var name = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -420, 165, 360, 30, 2, bold: true);
+        var family = LobbyWidgets.Sprite(p, "Family", "white", -585, 165, 32, 32, 2, Color.White, SpriteType.Simple);
+        var heroClass = LobbyWidgets.Sprite(p, "Class", "white", -255, 165, 28, 28, 2, Color.White, SpriteType.Simple);
+        var name = LobbyWidgets.Label(p, "Name", string.Empty, 22, LobbyWidgets.Text, -420, 165, 280, 30, 2, bold: true);
         var level = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Text, -540, 130, 110, 26, 2);
-        var tier = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Gold, -420, 130, 110, 26, 2);
+        var tierMark = LobbyWidgets.Sprite(p, "TierMark", "button", -420, 130, 110, 28, 1, LobbyWidgets.Dark);
+        var tier = LobbyWidgets.Label(p, "Tier", string.Empty, 18, LobbyWidgets.Text, -420, 130, 110, 26, 2, bold: true);
         var overall = LobbyWidgets.Label(p, "Overall", string.Empty, 18, LobbyWidgets.Cyan, -300, 130, 110, 26, 2);
         var status = LobbyWidgets.Button(p, "StatusButton", "button", -500, 75, 140, 36, 2, onStatus, LobbyWidgets.Dark);
         LobbyWidgets.Label(status.Object.Placement, "Label", StringRecord.Get(8128140), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
         var list = LobbyWidgets.Button(p, "HeroListButton", "button", -340, 75, 140, 36, 2, onHeroList, LobbyWidgets.Dark);
         LobbyWidgets.Label(list.Object.Placement, "Label", StringRecord.Get(8120001), 14, LobbyWidgets.Text, 0, 0, 136, 32, 3);
-        return new HeroSummaryBlock(name, level, tier, overall, status, list);
+        var line = LobbyWidgets.Sprite(p, "BottomLine", "white", -420, 47, 380, 4, 1, UIData.LOBBY_PATRY_UNITED_COLOR, SpriteType.Simple);
+        return new HeroSummaryBlock(name, level, tier, overall, status, list, family, heroClass, tierMark, line);
+    }
+
+    /// <summary>The family's symbol and the class mark of a hero's record; nothing for a hero without its family row.</summary>
+    public static void SetMarks(Sprite? family_, Sprite? heroClass_, int heroRecordID_, HeroSkinRecord.Info? skin_)
+    {
+        var families = GameData.instance.familyRecord;
+        if (family_ != null && families?.GetFamilyRecordInfoByFamilyID(families.GetFamilyRecordIDByHeroRecordID(heroRecordID_)) is { } f)
+            family_.SpriteName = f.familySimbolSpriteName;
+        if (heroClass_ != null && skin_ != null) heroClass_.SpriteName = UIData.GetCharacterClassTypeSpirte(skin_.heroClassType);
+    }
+
+    /// <summary>The colour of a party's type and its pressed shade.</summary>
+    public static (Color normal, Color pressed) PartyColors(UserPartyType partyType_) => partyType_ switch
+    {
+        UserPartyType.HERO => (UIData.LOBBY_PATRY_HERO_COLOR, UIData.LOBBY_PATRY_HERO_COLOR_DISABLE),
+        UserPartyType.VILLAIN => (UIData.LOBBY_PATRY_VILLAIN_COLOR, UIData.LOBBY_PATRY_VILLAIN_COLOR_DISABLE),
+        _ => (UIData.LOBBY_PATRY_UNITED_COLOR, UIData.LOBBY_PATRY_UNITED_COLOR_DISABLE),
+    };
+
+    /// <summary>The line and the hero-list button take the party's colour; the button darkens to the pressed shade.</summary>
+    public static void SetPartyColor(Sprite? line_, Button? heroList_, UserPartyType partyType_)
+    {
+        var (normal, pressed) = PartyColors(partyType_);
+        if (line_ != null) line_.Color = normal;
+        if (heroList_ == null) return;
+        if (heroList_.Object.GetComponent<Sprite>() is { } back) back.Color = normal;
+        heroList_.DefaultColor = normal;
+        heroList_.HoverColor = normal;
+        heroList_.PressedColor = pressed;
     }
 
     public const int STRING_RESET = 8123003;

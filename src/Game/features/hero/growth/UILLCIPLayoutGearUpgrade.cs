@@ -184,8 +184,10 @@ public sealed class UILLCIPLayoutGearUpgrade : UILLCIPLayoutGearPage
         if (gear == null || inv == null || _gearRecordInfo == null) return;
         UILayerWaiting.Show();
         _levelBefore = level_;
-        inv.RequestGearItemUnlockOption(gear.serverID, _gearRecordInfo.HeroID, level_, _HandleOnSuccessGearITemUnlockOption, (e, c) => _FailAndClose(e, c, null));
+        inv.RequestGearItemUnlockOption(gear.serverID, _gearRecordInfo.HeroID, level_, _HandleOnSuccessGearITemUnlockOption, _HandleOnFailGearItemUnlockOption);
     }
+
+    private static void _HandleOnFailGearItemUnlockOption(ClientErrorType error_, int code_) => _FailAndClose(error_, code_, null);
 
     private void _HandleOnSuccessGearITemUnlockOption()
     {

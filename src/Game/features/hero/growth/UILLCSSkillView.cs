@@ -88,19 +88,19 @@ public sealed class UILLCSSkillView : Component
         }
         skillInfo = skillInfo_;
         SetSkillIcon(SkillViewLook.TexturePath(skillInfo_.skillTextureID));
-        SkillViewLook.Apply(bgSprite, _skillActiveTypeSprite, skillInfo_.skillInputType);
-        SkillViewLook.Tint(bgSprite, _skillActiveTypeSprite, SkillViewLook.TypeColor(skillInfo_));
+        _SetActiveTypeSprite(skillInfo_.skillInputType);
+        _SetSkillTypeSpriteColor(skillInfo_);
         Active();
         _SetLevel(0, 0, 0, 0);
     }
 
     /// <summary>A view from bare values (the skin switch has no skill record); the name and description are not shown here.</summary>
-    public void SetView(int nameID_, int descriptionID_, int textureID_, SkillInputType skillInputType_, Color bgSpiteColor_, int tier_, int level_, int maxLevel_)
+    public void SetView(int nameID_, int descriptionID_, int textureID_, SkillInputType skillInputType_, Color bgSpiteColor, int tier_, int level_, int maxLevel_)
     {
         Active();
-        SkillViewLook.Tint(bgSprite, _skillActiveTypeSprite, bgSpiteColor_);
+        SkillViewLook.Tint(bgSprite, _skillActiveTypeSprite, bgSpiteColor);
         SetSkillIcon(SkillViewLook.TexturePath(textureID_));
-        SkillViewLook.Apply(bgSprite, _skillActiveTypeSprite, skillInputType_);
+        _SetActiveTypeSprite(skillInputType_);
         _SetLevel(level_, maxLevel_, tier_, 0);
     }
 
@@ -115,6 +115,12 @@ public sealed class UILLCSSkillView : Component
         SetView(skillInfo_);
         _SetMexLevel(maxLevel_, maxLevel_, tier_, addLinkLevel_);
     }
+
+    /// <summary>The frame and the overlay of the skill's input type.</summary>
+    private void _SetActiveTypeSprite(SkillInputType skillInputType_) => SkillViewLook.Apply(bgSprite, _skillActiveTypeSprite, skillInputType_);
+
+    /// <summary>The EX or SP tint of the frame and the overlay; white for a skill that uses neither.</summary>
+    private void _SetSkillTypeSpriteColor(SkillRecord.SkillInfo skillInfo_) => SkillViewLook.Tint(bgSprite, _skillActiveTypeSprite, SkillViewLook.TypeColor(skillInfo_));
 
     private void _HideStates()
     {
@@ -189,7 +195,7 @@ public sealed class UILLCSSkillView : Component
     private void _Lock(int skinTier_, int maxLevel_)
     {
         SetSkillIcon(null);
-        SkillViewLook.Apply(bgSprite, _skillActiveTypeSprite, SkillInputType.CLICK);
+        _SetActiveTypeSprite(SkillInputType.CLICK);
         _SetLevel(0, maxLevel_, skinTier_, 0);
         _lockObject?.SetActive(true);
     }

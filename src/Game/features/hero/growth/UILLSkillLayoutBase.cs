@@ -196,11 +196,11 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
         currentSelectedSkillView = null;
     }
 
-    public void RefreshSlot(bool isBothUnEquiped_)
+    public void RefreshSlot(bool isBothUnEquiped)
     {
         var skills = _Skills;
         if (_skillInfoLayer == null || _Hero == null || skills == null) return;
-        if (!isBothUnEquiped_)
+        if (!isBothUnEquiped)
         {
             usedDataIndex.Clear();
             var read = skills.GetSkillSlotByRange(firstEquipSlot, firstEquipSlot + (activateSkillCount - 1));

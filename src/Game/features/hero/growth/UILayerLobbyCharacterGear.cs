@@ -182,11 +182,18 @@ public sealed class UILayerLobbyCharacterGear : UILayerAbstract
         _ShowLayout();
     }
 
+    /// <summary>Makes a hero from the list the shown one; false when it already is.</summary>
+    private bool _SetSelectCardList(UserCharacter hero_)
+    {
+        if (hero_ == selectCharacter) return false;
+        selectCharacter = hero_;
+        return true;
+    }
+
     private void _OnClickCharacterList(UserCharacter hero_)
     {
         var owned = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero_.heroRecordID);
-        if (owned == null || owned == selectCharacter) return;
-        selectCharacter = owned;
+        if (owned == null || !_SetSelectCardList(owned)) return;
         selectHeroRecord = owned.heroRecord;
         defaultCharacterSkin = owned.GetDefaultCharacterSkin();
         _selectSkillType = SlotType.NONE;
@@ -253,6 +260,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         .OrderBy(v => v.dataIndex).Select(v => ((UIGearRowView)v.viewBase!).info).ToList();
     public Label? _levelValueLabel, _tierLabel, _characterNameLabel, _characterOverallLabel;
     public Button? detailInfoOpenView, cardListOpenBtnView, characterReset;
+    public Sprite? _characterFamilyIconSprite, _characterClassTypeSprite, _tierSprite, _spriteBottomLine;
     private UILayerLobbyCharacterGear? _gearLayer;
     private int _selectedView = -1;
     private int _selectedBuyView = -1;
@@ -264,6 +272,7 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         var summary = HeroSummaryBlock.Build(p, "Summary", _OnClickDetailInfo, _OnClickCardListOpen);
         (_characterNameLabel, _levelValueLabel, _tierLabel, _characterOverallLabel) = (summary.name, summary.level, summary.tier, summary.overall);
         (detailInfoOpenView, cardListOpenBtnView) = (summary.status, summary.heroList);
+        (_characterFamilyIconSprite, _characterClassTypeSprite, _tierSprite, _spriteBottomLine) = (summary.family, summary.heroClass, summary.tierMark, summary.line);
         characterReset = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
         var tabs = LobbyWidgets.Node(p, "Tabs", -180, 230);
         for (int i = 0; i < TAB_COUNT; i++)
@@ -349,17 +358,30 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         var layer = _gearLayer;
         if (layer == null) return;
         characterReset?.Object.SetActive(layer.selectCharacter is { } hero && UserManager.Instance.localUser?.CheckCharacterGearResetEnable(hero.heroRecordID) == true);
+        _RefreshSkillTap(layer);
+        gearScrollView?.Refresh();
+        _RefreshCharacterInfo(layer.selectCharacter);
+        RefreshColor();
+    }
+
+    private void _RefreshSkillTap(UILayerLobbyCharacterGear layer_)
+    {
         for (int i = 0; i < TAB_COUNT; i++)
         {
-            var skill = i < layer.skillList.Count ? layer.skillList[i] : null;
+            var skill = i < layer_.skillList.Count ? layer_.skillList[i] : null;
             skillView[i]?.Object.SetActive(skill != null);
             if (skill == null) continue;
             if (_tabLabels[i] is { } l) l.Text = UILLSPLayoutSKillUpgrade.SkillName(skill) + (skill.IsLock() ? " \u2022" : string.Empty);
-            bool selected = layer.currentSelectSkill != null && skill.userCharacterSkillSlotType == layer.currentSelectSkill.userCharacterSkillSlotType;
+            bool selected = layer_.currentSelectSkill != null && skill.userCharacterSkillSlotType == layer_.currentSelectSkill.userCharacterSkillSlotType;
             if (skillView[i]!.Object.GetComponent<Sprite>() is { } s) s.Color = selected ? LobbyWidgets.Cyan : LobbyWidgets.Dark;
         }
-        gearScrollView?.Refresh();
-        _RefreshCharacterInfo(layer.selectCharacter);
+    }
+
+    /// <summary>The line and the hero-list button in the colour of the player's current party.</summary>
+    public void RefreshColor()
+    {
+        if (UserManager.Instance.localUser?.partyMgr is not { } parties) return;
+        HeroSummaryBlock.SetPartyColor(_spriteBottomLine, cardListOpenBtnView, parties.currentParty?.partyType ?? UserPartyType.NONE);
     }
 
     private void _RefreshCharacterInfo(UserCharacter? hero_)
@@ -379,8 +401,9 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         if (_tierLabel != null)
         {
             _tierLabel.Text = UIData.GetTierGradeString(hero_.tier);
-            _tierLabel.Color = UIData.GetTierColor(hero_.tier);
         }
+        if (_tierSprite != null) _tierSprite.Color = UIData.GetTierColor(hero_.tier);
+        HeroSummaryBlock.SetMarks(_characterFamilyIconSprite, _characterClassTypeSprite, hero_.heroRecordID, UserData.Skin(skin.skinID));
         if (_characterNameLabel != null) _characterNameLabel.Text = StringRecord.Get(UserData.Skin(skin.skinID)?.NameID ?? -1);
         if (_characterOverallLabel != null) _characterOverallLabel.Text = (skin.status?.displayOverall ?? 0).ToString(CultureInfo.InvariantCulture);
     }

@@ -40,6 +40,7 @@ public sealed class UILayerLobbySkill : UILayerAbstract
     public ISkillPage? CurrentPage => _pages[_currentPage] as ISkillPage;
     public UILLSActiveSkillLayout? activePage => _pages[0] as UILLSActiveSkillLayout;
     public UILLSPassvieSkillLayout? passivePage => _pages[1] as UILLSPassvieSkillLayout;
+    public UILLSLeaderSkillLayout? leaderPage => _pages[2] as UILLSLeaderSkillLayout;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SKILL;
 
@@ -71,11 +72,11 @@ public sealed class UILayerLobbySkill : UILayerAbstract
         LobbyManager.instance.HideCharacterList();
     }
 
-    public void SetSelectCharacter(UserCharacter? userCharacter_, int userCharacterSkillType_)
+    public void SetSelectCharacter(UserCharacter? userCharacter_, int userCharacterSkillType)
     {
         _selectCharacter = userCharacter_;
         _StartMenu();
-        if (userCharacter_ != null && userCharacterSkillType_ >= 0 && userCharacterSkillType_ < PAGE_COUNT) ChangeMenu(userCharacterSkillType_);
+        if (userCharacter_ != null && userCharacterSkillType >= 0 && userCharacterSkillType < PAGE_COUNT) ChangeMenu(userCharacterSkillType);
         Refresh();
         EngineLog.Info("UILayerLobbySkill: hero " + (userCharacter_?.heroRecordID ?? -1) + " page " + _currentPage);
     }
@@ -314,6 +315,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
     public const int SOUND_HERO_LIST = 74;
     public Label? characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel;
     public Button? statsView, cardListActiveView, characterReset, goPreviewCharacterView;
+    public Sprite? characterFamilySprite, characterClassTypeSprite, tierSprite, cardListLineSprite;
     public const int STRING_PREVIEW = UILLCSLayoutCharacterSkin.STRING_PREVIEW;
     private UILayerLobbySkill? _skillInfoLayer;
 
@@ -324,6 +326,7 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
         var summary = HeroSummaryBlock.Build(p, "Panel", _OnClickStatsView, _OnClickCardListActiveView);
         (characterNameLabel, levelValueLabel, tierLabel, characterOverallLabel) = (summary.name, summary.level, summary.tier, summary.overall);
         (statsView, cardListActiveView) = (summary.status, summary.heroList);
+        (characterFamilySprite, characterClassTypeSprite, tierSprite, cardListLineSprite) = (summary.family, summary.heroClass, summary.tierMark, summary.line);
         characterReset = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
         goPreviewCharacterView = LobbyWidgets.Button(p, "PreviewButton", "button", -420, -35, 300, 40, 2, OnClickGoPreviewCharacterView, LobbyWidgets.Cyan);
         LobbyWidgets.Label(goPreviewCharacterView.Object.Placement, "Label", StringRecord.Get(STRING_PREVIEW), 15, LobbyWidgets.Dark, 0, 0, 290, 36, 3, bold: true);
@@ -371,10 +374,16 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
         if (tierLabel != null)
         {
             tierLabel.Text = UIData.GetTierGradeString(hero.tier);
-            tierLabel.Color = UIData.GetTierColor(hero.tier);
         }
+        if (tierSprite != null) tierSprite.Color = UIData.GetTierColor(hero.tier);
+        HeroSummaryBlock.SetMarks(characterFamilySprite, characterClassTypeSprite, hero.heroRecordID, record);
         if (characterOverallLabel != null) characterOverallLabel.Text = (skin.status?.displayOverall ?? 0).ToString(CultureInfo.InvariantCulture);
+        _SetCardListActiveViewColor();
     }
+
+    /// <summary>The line and the hero-list button in the colour of the party the hero list is sorted for.</summary>
+    private void _SetCardListActiveViewColor()
+        => HeroSummaryBlock.SetPartyColor(cardListLineSprite, cardListActiveView, ContractRegistry.Get<ITeamList>().currentShowPartyType);
 
     private void _OnClickStatsView()
     {
@@ -454,9 +463,35 @@ public abstract class UILLSSkillPageLayout : UILayoutAbstract, ISkillPage
     }
 }
 
+/// <summary>The leader page: the leader skill's slot, and what it does for the leader and for the party's members at its level.</summary>
 public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
 {
+    public Label? leaderSkillDescriptionLabel, memberSkillDescriptionLabel;
+
     protected override UILayerLobbySkill.SkillType kind => UILayerLobbySkill.SkillType.LEADER;
     protected override SlotType firstSlot => SlotType.LEADER_SKILL;
     protected override int slotCount => 1;
+
+    protected override void _OnInitialize(UILayerAbstract masterLayer)
+    {
+        base._OnInitialize(masterLayer);
+        var p = Placement;
+        LobbyWidgets.StringLabel(p, "LeaderTitle", STRING_LEADER_EFFECT, 16, LobbyWidgets.Gold, 300, 175, 520, 24, 2, bold: true);
+        leaderSkillDescriptionLabel = LobbyWidgets.Label(p, "LeaderDescription", string.Empty, 15, LobbyWidgets.Text, 300, 110, 520, 100, 2, alignment: TextAlignment.Left);
+        LobbyWidgets.StringLabel(p, "MemberTitle", STRING_MEMBER_EFFECT, 16, LobbyWidgets.Gold, 300, 40, 520, 24, 2, bold: true);
+        memberSkillDescriptionLabel = LobbyWidgets.Label(p, "MemberDescription", string.Empty, 15, LobbyWidgets.Text, 300, -25, 520, 100, 2, alignment: TextAlignment.Left);
+    }
+
+    public const int STRING_LEADER_EFFECT = 8120067, STRING_MEMBER_EFFECT = 8120068;
+
+    protected override void _OnRefresh()
+    {
+        base._OnRefresh();
+        if (SkillAt(0) is not { } leader) return;
+        if (leader.GetSkillInfo() is { } own) leaderSkillDescriptionLabel?.SetText(own.GetSkillDescriptionStringByLevel(leader.level, 0), true);
+        else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
+        // a leader skill whose slot names no member record has no member effect: the text stays empty
+        if (leader.GetTeamSkillInfo() is { } team) memberSkillDescriptionLabel?.SetText(team.GetSkillDescriptionStringByLevel(leader.level, 0), true);
+        else EngineLog.Warning("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
+    }
 }

@@ -41,7 +41,8 @@ public static class SkillViewLook
         if (linkLevel > 0) sbb.Append(LINK_LEVEL_COLOR).Append(linkLevel);
     }
 
-    public static string? TexturePath(int textureID) => GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureID);
+    /// <summary>The picture of a texture id; none for a record that names no texture (-1), which draws its view's own icon.</summary>
+    public static string? TexturePath(int textureID) => textureID < 0 ? null : GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureID);
 
     public static void Apply(Sprite? background, Sprite? inputType, SkillInputType type)
     {

@@ -42,10 +42,10 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
         currentPartyTeamEffectList = new List<TeamEffectRecord.TeamEffectRecordInfo>();
     }
 
-    protected override void _OnFirstActivate(UILayerDataBase layerData) => teamEffectList = BuildTeamEffectList();
+    protected override void _OnFirstActivate(UILayerDataBase layerData) => teamEffectList = GetTeamTrainningEffectInfos();
 
     /// <summary>The mode's team effects, in the order of its shown areas, each once; an area whose effect has no row adds none.</summary>
-    public static List<TeamEffectRecord.TeamEffectRecordInfo> BuildTeamEffectList()
+    public static List<TeamEffectRecord.TeamEffectRecordInfo> GetTeamTrainningEffectInfos()
     {
         var list = new List<TeamEffectRecord.TeamEffectRecordInfo>();
         var areas = GameData.instance.mapRecord?.GetAreaInfosArray(LevelModeType.TEAM_TRAINNING, MapAreaInfo.CampType.COMMON);
@@ -58,7 +58,7 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         isOnCenterCallbackCalled = false;
-        _ConvertCurrentPartyTeamEffect();
+        ConvertCurrentPartyTeamEffect();
         if (selectTeamEffectInfo == null && teamEffectList is { Count: > 0 }) selectTeamEffectInfo = teamEffectList[0];
         var map = mapInfoLayout;
         SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, map == null ? null : map.partySetup.OnCardListDragStart, map == null ? null : map.partySetup.OnCardListDragEnd,
@@ -106,7 +106,7 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
         CloseAndOpenMissionContents();
     }
 
-    private void _ConvertCurrentPartyTeamEffect()
+    public void ConvertCurrentPartyTeamEffect()
     {
         currentPartyTeamEffectList ??= new List<TeamEffectRecord.TeamEffectRecordInfo>();
         currentPartyTeamEffectList.Clear();
@@ -122,25 +122,29 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
     {
         currentState = state_;
         EngineLog.Info("UILayerLobbyTeamTrainning: " + state_ + " " + (selectTeamEffectInfo?.id ?? -1));
-        if (state_ == UIState.SELECT_TEAM_EFFECT)
-        {
-            selectTeamTrainningLayout?.Activate();
-            mapInfoLayout?.DeActivate(false);
-        }
-        else
-        {
-            selectTeamTrainningLayout?.DeActivate(false);
-            mapInfoLayout?.Activate();
-        }
+        if (state_ == UIState.SELECT_TEAM_EFFECT) EnterSelectTeamTrining();
+        else EnterEnterTeamTraining();
+    }
+
+    public void EnterSelectTeamTrining()
+    {
+        selectTeamTrainningLayout?.Activate();
+        mapInfoLayout?.DeActivate(false);
+    }
+
+    public void EnterEnterTeamTraining()
+    {
+        selectTeamTrainningLayout?.DeActivate(false);
+        mapInfoLayout?.Activate();
     }
 
     public void Select(TeamEffectRecord.TeamEffectRecordInfo? info_) => selectTeamEffectInfo = info_;
 
     /// <summary>Opens the party setup of a team effect straight away (a team effect's go-training button), over the mission hub's menu.</summary>
-    public static void OpenEnterMission(TeamEffectRecord.TeamEffectRecordInfo? teamEffectInfo_, UILayerType goBackLayer_)
+    public static void OpenEnterMission(TeamEffectRecord.TeamEffectRecordInfo? teamEffectInfo_, UILayerType goBackLayer)
     {
         var ui = UIManager.Instance;
-        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TEAM_TRAINNING) { prevLayerType = goBackLayer_ });
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TEAM_TRAINNING) { prevLayerType = goBackLayer });
         SideModeLobby.SetMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         if (ui.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING) is not UILayerLobbyTeamTrainning layer) return;
         layer.Select(teamEffectInfo_);

@@ -109,9 +109,9 @@ public class UICharacterView : UIViewBase
     public SceneObject?[] blockDeActiveObjects = Array.Empty<SceneObject?>();
     [Engine.Content.NonContent] public OnClickCallBack? onClickFatigueSlider;
 
-    private readonly StringBuilderBinder _tierSBB = new(8);
-    private readonly StringBuilderBinder _levelSBB = new(8);
-    private readonly StringBuilderBinder _overallSBB = new(32);
+    private readonly StringBuilderBinder tierssb = new(8);
+    private readonly StringBuilderBinder levelssb = new(8);
+    private readonly StringBuilderBinder overallssb = new(32);
     private UserCharacter? _userCharacter;
     private HeroRecord? _heroRecord;
     private IHeroCardIndicator? _dispatchIndicator;
@@ -372,8 +372,8 @@ public class UICharacterView : UIViewBase
     public void SetOverall(int overall)
     {
         if (overallLabel == null) return;
-        _overallSBB.Clear().Append(overall);
-        overallLabel.SetText(_overallSBB.sharedString, true);
+        overallssb.Clear().Append(overall);
+        overallLabel.SetText(overallssb.sharedString, true);
     }
 
     public void SetOverall(bool active) => overallLabel?.Object.SetActive(active);
@@ -381,8 +381,8 @@ public class UICharacterView : UIViewBase
     public void SetLevelLabel(int level)
     {
         if (levelLabel == null) return;
-        _levelSBB.Clear().Append(StringRecord.Get(LV_STRING_ID)).Append(level);
-        levelLabel.SetText(_levelSBB.sharedString, true);
+        levelssb.Clear().Append(StringRecord.Get(LV_STRING_ID)).Append(level);
+        levelLabel.SetText(levelssb.sharedString, true);
     }
 
     public void SetLevelLabelActive(bool active) => levelLabel?.Object.SetActive(active);
@@ -396,8 +396,8 @@ public class UICharacterView : UIViewBase
     public void SetTierLabel(int tier)
     {
         if (tierLabel == null) return;
-        _tierSBB.Clear().Append(tier);
-        tierLabel.SetText(_tierSBB.sharedString, true);
+        tierssb.Clear().Append(tier);
+        tierLabel.SetText(tierssb.sharedString, true);
     }
 
     public void SetTierLabel(bool active) => tierLabel?.Object.SetActive(active);

@@ -22,9 +22,9 @@ public sealed class UICharacterResourceSlider : Component
         public ResourceColor? nextColorInfo;
     }
 
-    public Sprite? mainSlider;
-    public Sprite? subSlider;
-    public Label? amountLabel;
+    public Sprite? resourceMainSlider;
+    public Sprite? resourceSubSlider;
+    public Label? resourceAmountLabel;
     /// <summary>Band colours for ratios above each of <see cref="bandLimits"/> in turn (highest first); the colour table is made from them when it is empty.</summary>
     public Color[] bandColors = Array.Empty<Color>();
     public float[] bandLimits = Array.Empty<float>();
@@ -36,13 +36,13 @@ public sealed class UICharacterResourceSlider : Component
     public TweenColor? colorTween;
 
     private readonly HPDrainSeries _drain = new();
-    private readonly StringBuilderBinder _label = new(32);
+    private readonly StringBuilderBinder resourceSBB = new(32);
     private int _shownCurrent = int.MinValue, _shownMax = int.MinValue;
 
     public float mainValue => _drain.main;
     public float subValue => _drain.sub;
     public bool isDead { get; private set; }
-    public string labelText => _label.bindedString;
+    public string labelText => resourceSBB.bindedString;
 
     public bool isPulsing => colorTween is { Enabled: true };
 
@@ -60,10 +60,10 @@ public sealed class UICharacterResourceSlider : Component
         }
         for (int i = 0; i + 1 < mainSliderColorByResourceValue.Length; i++)
             mainSliderColorByResourceValue[i].nextColorInfo = mainSliderColorByResourceValue[i + 1];
-        if (colorTween == null && mainSlider != null && mainSliderColorByResourceValue.Length > 0)
+        if (colorTween == null && resourceMainSlider != null && mainSliderColorByResourceValue.Length > 0)
         {
-            colorTween = mainSlider.Object.GetComponent<TweenColor>() ?? mainSlider.Object.AddComponent<TweenColor>();
-            colorTween.Target = mainSlider;
+            colorTween = resourceMainSlider.Object.GetComponent<TweenColor>() ?? resourceMainSlider.Object.AddComponent<TweenColor>();
+            colorTween.Target = resourceMainSlider;
             colorTween.Style = TweenStyle.PingPong;
             colorTween.Duration = PULSE_SECONDS;
             colorTween.Enabled = false;
@@ -78,7 +78,7 @@ public sealed class UICharacterResourceSlider : Component
         isDead = current <= 0f;
         _drain.Set(ratio, now, reset);
         _Draw();
-        if (GetColor(_drain.main) is { } color && mainSlider != null) mainSlider.Color = color;
+        if (GetColor(_drain.main) is { } color && GetSliderForeGroundWidget() is { } fill) fill.Color = color;
     }
 
     /// <summary>
@@ -124,12 +124,15 @@ public sealed class UICharacterResourceSlider : Component
         int c = (int)MathF.Abs(current), m = (int)MathF.Abs(max);
         if (c == _shownCurrent && m == _shownMax) return;
         _shownCurrent = c; _shownMax = m;
-        _label.Clear().Append(c).Append("/").Append(m);
-        if (amountLabel != null) amountLabel.Text = _label.sharedString;
+        resourceSBB.Clear().Append(c).Append("/").Append(m);
+        if (resourceAmountLabel != null) resourceAmountLabel.Text = resourceSBB.sharedString;
     }
 
-    public void _SetHPMainSliderForegroundColor(Color color) { if (mainSlider != null) mainSlider.Color = color; }
-    public void _SetHPSubSliderForegroundColor(Color color) { if (subSlider != null) subSlider.Color = color; }
+    /// <summary>The main bar's fill, the widget the step colours go to; none without a main bar.</summary>
+    public Sprite? GetSliderForeGroundWidget() => resourceMainSlider;
+
+    public void _SetHPMainSliderForegroundColor(Color color) { if (GetSliderForeGroundWidget() is { } fill) fill.Color = color; }
+    public void _SetHPSubSliderForegroundColor(Color color) { if (resourceSubSlider != null) resourceSubSlider.Color = color; }
 
     protected override void OnUpdate() => Step(Time.Now, Time.Delta);
 
@@ -142,7 +145,7 @@ public sealed class UICharacterResourceSlider : Component
 
     private void _Draw()
     {
-        if (mainSlider != null) mainSlider.FillAmount = _drain.main;
-        if (subSlider != null) subSlider.FillAmount = _drain.sub;
+        if (resourceMainSlider != null) resourceMainSlider.FillAmount = _drain.main;
+        if (resourceSubSlider != null) resourceSubSlider.FillAmount = _drain.sub;
     }
 }
