@@ -27,7 +27,7 @@ public sealed class ShippedBalanceTests : IDisposable
         World.Reset();
     }
 
-    private CharacterStatus Status(int heroID, ushort level, byte tier)
+    private CharacterStatus Status(int heroID, ushort level, byte tier, int skinID = -1)
     {
         var avatar = new SceneObject("avatar").AddComponent<TestAvatar>();
         avatar.uniqueID = ++_lastUID;
@@ -37,7 +37,7 @@ public sealed class ShippedBalanceTests : IDisposable
         var status = new CharacterStatus();
         status.Initialize(formula, new AvatarCreateData.CharacterData
         {
-            slotType = CharacterSlotType.MAIN_1, heroRecord = hero, skinID = hero.defaultSkinID, level = level, tier = tier,
+            slotType = CharacterSlotType.MAIN_1, heroRecord = hero, skinID = skinID != -1 ? skinID : hero.defaultSkinID, level = level, tier = tier,
         });
         formula.SetStatus(CharacterSlotType.MAIN_1, status);
         return status;
@@ -81,6 +81,31 @@ public sealed class ShippedBalanceTests : IDisposable
         Assert.True(hit > 0, fight + ": no damage");
         int hits = (target.GetMaxHP() + hit - 1) / hit;
         Assert.True(hits >= fewest && hits <= most, $"{fight}: {hits} hits of {hit} on {target.GetMaxHP()} HP, wanted {fewest} to {most}");
+    }
+
+    // chapter 1's own grunt and warden (its fourth and fifth stages) at the levels the chapter gives them, on the party of
+    // three a new account is given: a new player learning the keys can take many more of their blows than of the
+    // grunt's and the warden's elsewhere
+    public static TheoryData<string, int, ushort, int, ushort, int, int> ChapterOneFights => new()
+    {
+        { "chapter 1's grunt on the warrior", CHAPTER_1_GRUNT, 8, WARRIOR, 20, 24, 32 },
+        { "chapter 1's grunt on the blaster", CHAPTER_1_GRUNT, 8, BLASTER, 20, 15, 21 },
+        { "chapter 1's warden on the blaster", CHAPTER_1_WARDEN, 9, BLASTER, 20, 8, 12 },
+    };
+
+    private const int CHAPTER_1_GRUNT = 900103, CHAPTER_1_WARDEN = 900202;
+
+    [Theory, MemberData(nameof(ChapterOneFights))]
+    public void Chapter_1s_own_enemies_leave_a_new_party_room_for_mistakes(string fight, int enemySkinID, ushort enemyLevel,
+        int heroID, ushort heroLevel, int fewest, int most)
+    {
+        LevelManager.instance.lastSelectedLevelModeType = LevelModeType.SCENARIO;
+        var enemy = Status(enemySkinID / 100, enemyLevel, 1, enemySkinID);
+        var hero = Status(heroID, heroLevel, 1);
+        int hit = PlainHit(enemy, hero);
+        Assert.True(hit > 0, fight + ": no damage");
+        int hits = (hero.GetMaxHP() + hit - 1) / hit;
+        Assert.True(hits >= fewest && hits <= most, $"{fight}: {hits} hits of {hit} on {hero.GetMaxHP()} HP, wanted {fewest} to {most}");
     }
 
     public static TheoryData<string, int, ushort, byte, int, ushort, byte, int, int> Duels => new()

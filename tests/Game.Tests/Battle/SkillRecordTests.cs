@@ -43,8 +43,9 @@ public sealed class SkillRecordTests : IDisposable
                 if (slot.SlotType >= SkillSlotType.SKILL_1) Assert.True(info.sp > 0 && info.coolTime > 0, $"skill {info.id} is free");
                 checkedSlots++;
             }
-        // seven heroes with six slots, two grunts with three, and the scavenger, a grunt without the heavy strike
-        Assert.Equal(7 * 6 + 2 * 3 + 2, checkedSlots);
+        // seven heroes with six slots, the raider and the warden with three (each with chapter 1's copy), and the
+        // scavenger, a grunt without the heavy strike
+        Assert.Equal(7 * 6 + 4 * 3 + 2, checkedSlots);
         Assert.Equal(2, skills.FindSkillInfo(5010113)!.requireTier);
     }
 

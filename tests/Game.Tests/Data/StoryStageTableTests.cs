@@ -16,7 +16,6 @@ public class StoryStageTableTests : IDisposable
 {
     /// <summary>The introduction label the avatar manager shows over an entering boss.</summary>
     private const int BOSS_INTRODUCE_TEMPLATE = 55802;
-    private const int BODY_RESOURCE_BASE = 20_000_000;
 
     private readonly TableFixture _fx = new(shippedContent: true);
     private GameData Data => _fx.Data;
@@ -109,7 +108,9 @@ public class StoryStageTableTests : IDisposable
             {
                 var boss = Assert.Single(bosses);
                 var skin = Assert.Single(boss.Skins);
-                Assert.True(resources.IsContainID(BODY_RESOURCE_BASE + skin), $"boss {skin} of {stage.id} has no body");
+                // a variant skin wears the body of the skin it varies, so the body is the skin's model, not its id
+                int body = Data.heroSkinRecord!.FindSkinInfo(skin)?.modelResource ?? -1;
+                Assert.True(body != -1 && resources.IsContainID(body), $"boss {skin} of {stage.id} has no body");
             }
             if (elites) Assert.Contains(spawners, s => s.EliteTables.Length > 0 && s.EliteRate > 0);
             else Assert.DoesNotContain(spawners, s => s.EliteTables.Length > 0);

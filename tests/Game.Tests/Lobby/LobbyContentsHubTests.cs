@@ -547,8 +547,8 @@ public sealed class LobbyContentsHubTests : IDisposable
         var hub = OpenMission();
         _f!.Frames(30);
         var card = hub.contentView[(int)MissionType.DAILY_DUNGEON]!;
-        Assert.True(card.isLocked);
-        Assert.Equal(UIMissionContentView.LoadingStateType.LOADING, card.loadingState);
+        Assert.True(card.isLock);
+        Assert.Equal(UIMissionContentView.LoadingStateType.LOADING, card.loadingStateType);
         Assert.True(hub.needCheckingLoadComplete);
         hub.OnClickContentView(card);
         Assert.DoesNotContain(_f.Messages, m => m.Contains("DAILY_DUNGEON locked", StringComparison.Ordinal));
@@ -567,7 +567,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal(first, asked.Count);
         Assert.False(hub.needCheckingLoadComplete);
         Assert.DoesNotContain(LevelModeType.SCENARIO, asked);
-        Assert.Equal(UIMissionContentView.LoadingStateType.NONE, hub.contentView[(int)MissionType.SCENARIO]!.loadingState);
+        Assert.Equal(UIMissionContentView.LoadingStateType.NONE, hub.contentView[(int)MissionType.SCENARIO]!.loadingStateType);
     }
 
     [Fact]
@@ -605,20 +605,20 @@ public sealed class LobbyContentsHubTests : IDisposable
         VisionQuests(-1, 1 + 5 / 60.0 + 30 / 3600.0, 51);
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.VISION_QUEST]!;
-        Assert.True(card.isLocked);
+        Assert.True(card.isLock);
         Assert.Equal(2, hub.recentVisionQuest!.serverID);
-        Assert.StartsWith("01" + S(StringRecord.StringID.HOUR) + " 05", card.lockTimeText!.Text);
-        Assert.True(card.lockTimeText.Object.ActiveSelf);
+        Assert.StartsWith("01" + S(StringRecord.StringID.HOUR) + " 05", card.lockTimeLabel!.Text);
+        Assert.True(card.lockTimeLabel.Object.ActiveSelf);
 
         // the awaited start passes: the label clears and the quest is dropped, the next refresh takes the following one
         ServerTime.ResetServerTime(ServerTime.utcNow.AddHours(2));
         hub.RefreshContent(MissionType.VISION_QUEST);
         Assert.Null(hub.recentVisionQuest);
         Assert.Equal(string.Empty, hub.visionQuestRemainTime);
-        Assert.False(card.lockTimeText.Object.ActiveSelf);
+        Assert.False(card.lockTimeLabel.Object.ActiveSelf);
         hub.RefreshContent(MissionType.VISION_QUEST);
         Assert.Equal(3, hub.recentVisionQuest!.serverID);
-        Assert.StartsWith("2" + S(StringRecord.StringID.DATE), card.lockTimeText.Text);
+        Assert.StartsWith("2" + S(StringRecord.StringID.DATE), card.lockTimeLabel.Text);
     }
 
     [Fact]
@@ -630,12 +630,12 @@ public sealed class LobbyContentsHubTests : IDisposable
         var hub = OpenMission();
         var card = hub.contentView[(int)MissionType.VISION_QUEST]!;
         Assert.Null(hub.recentVisionQuest);
-        Assert.False(card.lockTimeText!.Object.ActiveSelf);
+        Assert.False(card.lockTimeLabel!.Object.ActiveSelf);
 
         VisionQuests(3);
         LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.VISION_QUEST ? ContentUnlockType.NONE : null;
         _f!.Frames(30);
-        Assert.False(card.isLocked);
+        Assert.False(card.isLock);
         Assert.Equal(string.Empty, hub.visionQuestRemainTime);
     }
 

@@ -68,6 +68,21 @@ public sealed class LobbyFeatureLandingTests
             && ranking.readyType == Game.Features.Pvp.Ranking.UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST, 600));
     }
 
+    [Theory]
+    [InlineData(UILayerType.LOBBY_REAL_PVP, true)]
+    [InlineData(UILayerType.LOBBY_REAL_PVP, false)]
+    [InlineData(UILayerType.LOBBY_REAL_PVP_PRACTICE, true)]
+    [InlineData(UILayerType.LOBBY_REAL_PVP_PRACTICE, false)]
+    public void Back_from_the_hero_screen_the_pvp_screens_reopen_the_card_list_only_when_it_was_open(UILayerType screen, bool showCardList)
+    {
+        using var lobby = new HeroLobby();
+        int[] parameter = [showCardList ? 1 : 0];
+        Assert.True(screen == UILayerType.LOBBY_REAL_PVP ? Moves.REALPvpMoveUseIntParameter(parameter) : Moves.REALPvpPracticeMoveUseIntParameter(parameter));
+        lobby.f.Frames(10);
+        Assert.True(UIManager.Instance.IsUILayerActive(screen));
+        Assert.Equal(showCardList, Moves.IsShowCharacterList());
+    }
+
     [Fact]
     public void The_team_effect_moves_land_on_the_built_team_effect_screen_at_the_detail_or_with_the_hero_list()
     {

@@ -55,7 +55,7 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
 
     private PeerConnection Connect(RealtimeTestPeer peer, ServerType kind)
     {
-        var accept = Task.Run(() => peer.Accept(30000));
+        var accept = Task.Run(() => peer.Accept(HangGuard.Milliseconds));
         Until(() => accept.IsCompleted, kind + " connection");
         var conn = accept.Result;
         conn.Handshake();

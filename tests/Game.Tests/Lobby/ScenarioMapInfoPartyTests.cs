@@ -147,6 +147,23 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
         Assert.Contains(_f.Messages, m => m.StartsWith("UILLSLayoutMapInfo: party "));
     }
 
+    [Theory]
+    [InlineData(1, UIPartySlotView.TouchState.NORMAL)]
+    [InlineData(2, UIPartySlotView.TouchState.START)]
+    public void A_release_on_an_empty_slot_forgets_the_drag_only_while_one_finger_is_down(int fingers, UIPartySlotView.TouchState left)
+    {
+        var board = OpenMapInfoWithList();
+        var slots = board.partySlotView!;
+        Assert.Equal(-1, party.GetHeroRecordIDBySlot(UserPartySlotType.SUPPORT_3));
+        slots.RecordTouch();
+        using (new Game.Tests.UI.FingersDown(fingers))
+        {
+            _f.Frames(1);
+            slots.GetSlot((int)UserPartySlotType.SUPPORT_3)!.view.OnPress(false);
+        }
+        Assert.Equal(left, slots.touchStateInfo);
+    }
+
     [Fact]
     public void A_hero_dragged_over_a_slot_lights_it_and_dragging_out_puts_every_light_out()
     {

@@ -162,7 +162,7 @@ public sealed class LoopbackGameServer : IAsyncDisposable
 public static class VirtualFrames
 {
     public const float Delta = 1f / 60f;
-    const double RealGraceSeconds = 10;
+    const double RealGraceSeconds = HangGuard.Seconds;
 
     public static void RunUntil(Func<bool> done, double maxVirtualSeconds = 1000)
     {
@@ -173,7 +173,7 @@ public static class VirtualFrames
         DateTime? graceEnd = null;
         while (!done())
         {
-            var deadline = DateTime.UtcNow.AddSeconds(30);
+            var deadline = DateTime.UtcNow.AddSeconds(HangGuard.Seconds);
             while (HttpTransfer.InFlight > 0)
             {
                 if (DateTime.UtcNow > deadline) throw new TimeoutException("a transfer did not end");

@@ -80,7 +80,7 @@ public sealed class MatchingPopupLoopbackTests : IDisposable
         UILayerMatchingPopup.Show(StringRecord.Get(UILLRPLayoutInfo.STRING_START_LATENCY_TITLE), StringRecord.Get(UILLRPLayoutInfo.STRING_CANCEL), Matching.CancelMatch);
         Matching.PvpMatchingStart(AREA, STAGE, () => _heard.Add("match"), () => { _heard.Add("cancel"); UILayerMatchingPopup.Hide(); },
             () => _heard.Add("time-out"), (e, c) => _heard.Add($"fail {e} {c}"));
-        var accept = Task.Run(() => _matchPeer.Accept(30000));
+        var accept = Task.Run(() => _matchPeer.Accept(HangGuard.Milliseconds));
         Until(() => accept.IsCompleted, "the match connection");
         var conn = accept.Result;
         conn.Handshake();

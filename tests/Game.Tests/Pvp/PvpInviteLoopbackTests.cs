@@ -114,7 +114,7 @@ public sealed class PvpInviteLoopbackTests : IDisposable
 
     private static PeerConnection AcceptOn(RealtimeTestPeer peer)
     {
-        var accept = Task.Run(() => peer.Accept(30000));
+        var accept = Task.Run(() => peer.Accept(HangGuard.Milliseconds));
         Until(() => accept.IsCompleted);
         var conn = accept.Result;
         conn.Handshake();

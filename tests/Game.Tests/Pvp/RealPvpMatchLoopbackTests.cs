@@ -96,7 +96,7 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
 
     private static PeerConnection AcceptOn(RealtimeTestPeer peer)
     {
-        var accept = Task.Run(() => peer.Accept(30000));
+        var accept = Task.Run(() => peer.Accept(HangGuard.Milliseconds));
         Until(() => accept.IsCompleted);
         return accept.Result;
     }
@@ -111,7 +111,7 @@ public sealed class RealPvpMatchLoopbackTests : IDisposable
         var (m, c, t, f) = Callbacks();
         Matching.PvpMatchingStart(AREA, STAGE, m, c, t, f);
         Assert.Equal(PvpType.GRADE_UP_REAL, PvpManager.instance.selectedPvpType);
-        var accept = Task.Run(() => _matchPeer.Accept(30000));
+        var accept = Task.Run(() => _matchPeer.Accept(HangGuard.Milliseconds));
         Until(() => accept.IsCompleted);
         var conn = accept.Result;
         conn.Handshake();

@@ -155,6 +155,18 @@ public sealed class RealPvpPartyPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_list_opened_by_its_button_keeps_the_pvp_party_first()
+    {
+        var team = Game.Features.Team.UITeamController.Instance;
+        LobbyHeroList.hide();
+        _lobby.f.Frames(30);
+        Assert.False(LobbyHeroList.isShown());
+        Tap(_panel._openCardListView);
+        Assert.True(LobbyHeroList.isShown());
+        Assert.True(team._pvpPartyPriority);
+    }
+
+    [Fact]
     public void The_buff_column_follows_the_party_shown()
     {
         Assert.Same(Parties.currentParty, _panel.partyBuffListView!.showParty);

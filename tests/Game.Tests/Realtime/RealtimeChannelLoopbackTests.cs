@@ -36,7 +36,7 @@ public sealed class RealtimeChannelLoopbackTests : IDisposable
     }
 
     /// <summary>Runs frames until a notice or packet arrives; (code, first 32-bit value of the body).</summary>
-    private static (uint Code, int Value, Reader Reader) NextFromLogic(Channel c, int timeoutMs = 5000)
+    private static (uint Code, int Value, Reader Reader) NextFromLogic(Channel c, int timeoutMs = HangGuard.Milliseconds)
     {
         Reader? r = null;
         Eventually.True(() =>

@@ -23,7 +23,7 @@ public sealed class RealtimeTestPeer : IDisposable
 
     public int Port { get; }
 
-    public PeerConnection Accept(int timeoutMs = 5000)
+    public PeerConnection Accept(int timeoutMs = HangGuard.Milliseconds)
     {
         var task = _listener.AcceptTcpClientAsync();
         if (!task.Wait(timeoutMs)) throw new TimeoutException("no client connected");
@@ -116,7 +116,7 @@ public sealed class VirtualTicker : ITicker
 /// <summary>Waiting on real sockets, bounded.</summary>
 public static class Eventually
 {
-    public static void True(Func<bool> condition, string what, int timeoutMs = 5000)
+    public static void True(Func<bool> condition, string what, int timeoutMs = HangGuard.Milliseconds)
     {
         var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (!condition())

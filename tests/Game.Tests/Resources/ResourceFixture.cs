@@ -121,7 +121,7 @@ internal sealed class ResourceFixture : IAsyncDisposable
         double limit = Time.RealSinceStartup + maxVirtualSeconds;
         while (!done())
         {
-            var deadline = DateTime.UtcNow.AddSeconds(30);
+            var deadline = DateTime.UtcNow.AddSeconds(HangGuard.Seconds);
             while (ResourceTransfer.InFlight > 0 || ResourceBundleDirectDownloadHelper.DecodesInFlight > 0)
             {
                 if (DateTime.UtcNow > deadline) throw new TimeoutException("a transfer or a picture decode did not end");

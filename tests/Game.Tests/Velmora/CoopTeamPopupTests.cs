@@ -80,6 +80,24 @@ public sealed class CoopTeamPopupTests : IDisposable
         Assert.Contains(_f.Messages, m => m.StartsWith("UILLVZPLayoutTeam: party " + party.partyIndex + " overall ", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1, UIPartySlotView.TouchState.NORMAL)]
+    [InlineData(2, UIPartySlotView.TouchState.START)]
+    public void A_release_on_an_empty_place_forgets_the_drag_only_while_one_finger_is_down(int fingers, UIPartySlotView.TouchState left)
+    {
+        var team = OpenTeamWithList();
+        var party = Parties.currentParty!;
+        var empty = Enumerable.Range(0, (int)UserPartySlotType.SUPPORT_3 + 1).First(i => party.GetHeroRecordIDBySlot((UserPartySlotType)i) == -1);
+        var slots = team.partySlotView!;
+        slots.RecordTouch();
+        using (new Game.Tests.UI.FingersDown(fingers))
+        {
+            _f.Frames(1);
+            slots.GetSlot(empty)!.view.OnPress(false);
+        }
+        Assert.Equal(left, slots.touchStateInfo);
+    }
+
     [Fact]
     public void A_place_lights_under_a_drag_that_can_land_there_and_every_light_goes_out_when_it_leaves()
     {

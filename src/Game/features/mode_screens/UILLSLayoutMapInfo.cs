@@ -578,7 +578,7 @@ public sealed class UILLSLayoutMapInfo : UILayoutAbstract
     {
         if (pressed_ || view_.dataIndex < 0 || view_.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
         // a release on an empty slot forgets the touch, so a stale drag cannot drop later
-        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ResetTouchInfo();
+        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ReleaseOnEmptySlot();
     }
 
     /// <summary>A hero placed, moved or taken out by a drag: the numbers that depend on the party and the 3D heroes.</summary>

@@ -37,6 +37,8 @@ public sealed class SideModePartySetup
     public Sprite? overallBgSprite;
     public Color overallBgEasyColor = Color.White, overallBgHardColor = Color.White;
     public Label? overallTeamValueLabel, overallEnemyValueLabel;
+    /// <summary>The party's family and team effects, folding out beside the overall.</summary>
+    public UIPartyBuffListView? partyBuffListView;
 
     /// <summary>Hidden while the hero list is open (the step's reward panel).</summary>
     public SceneObject? hiddenWhileCardList;
@@ -103,6 +105,8 @@ public sealed class SideModePartySetup
         LobbyWidgets.Label(overall.Placement, "EnemyTitle", StringRecord.Get(SideModeWidgets.STRING_RECOMMENDED), 15, LobbyWidgets.Secondary, 75, 28, 140, 22, 3);
         overallTeamValueLabel = LobbyWidgets.Label(overall.Placement, "TeamValue", string.Empty, 30, LobbyWidgets.Text, -75, -12, 140, 40, 3, bold: true);
         overallEnemyValueLabel = LobbyWidgets.Label(overall.Placement, "EnemyValue", string.Empty, 30, LobbyWidgets.Text, 75, -12, 140, 40, 3, bold: true);
+        partyBuffListView = UIPartyBuffListView.Build(p_, "PartyBuffList");
+        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(overallX_ - 190, overallY_ - 50, 0);
     }
 
     /// <summary>Wires the taps; the step calls it at its first activation.</summary>
@@ -124,7 +128,7 @@ public sealed class SideModePartySetup
         {
             partySlotView.delegateOnClickCharacterSlot = _OnClickCharacterSlot;
             partySlotView.delegateOnDragStartCharacterSlot = _ => OpenCardList();
-            partySlotView.delegateOnDragEndCharacterSlot = _ => { OnSlotDropped(); onPartyChanged?.Invoke(); _refreshOwner(); };
+            partySlotView.delegateOnDragEndCharacterSlot = _ => { OnSlotDropped(); ReadCurrentParty(); RefreshPartyBuff(); onPartyChanged?.Invoke(); _refreshOwner(); };
             partySlotView.onDragOver = _OnDragOver;
             partySlotView.onDragOut = _ => { if (partySlotView.IsRecordedTouch()) SetEquipFxAll(false); };
             partySlotView.onPress = _OnPress;
@@ -173,6 +177,7 @@ public sealed class SideModePartySetup
         RefreshPartySlot();
         RefreshOverall();
         RefreshPartySupport();
+        RefreshPartyBuff();
     }
 
     /// <summary>Takes the model's current party as the one drawn; the step's redraw starts with it.</summary>
@@ -188,6 +193,7 @@ public sealed class SideModePartySetup
     public void Release()
     {
         foreach (var preset in partyPresets) preset?.UnInitialize();
+        partyBuffListView?.UnInit();
         _overallSBB.Clear();
         _recommandSBB.Clear();
         _currentParty = null;
@@ -317,7 +323,7 @@ public sealed class SideModePartySetup
     private void _OnPress(UIViewBase view_, bool pressed_)
     {
         if (pressed_ || view_.dataIndex < 0 || view_.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
-        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ResetTouchInfo();
+        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ReleaseOnEmptySlot();
     }
 
     public void ResetTouchInfo() => partySlotView?.ResetTouchInfo();
@@ -430,6 +436,9 @@ public sealed class SideModePartySetup
         bool hard = PartyMapInfoRules.IsHardForParty(stage.recommendedOverall, _partyMgr?.currentParty?.displayOverall ?? 0, GameData.instance.mapRecord);
         overallBgSprite.Color = hard ? overallBgHardColor : overallBgEasyColor;
     }
+
+    /// <summary>The buffs follow the party drawn: a hero placed or taken out changes the family and team effects.</summary>
+    public void RefreshPartyBuff() => partyBuffListView?.SetView(_currentParty);
 
     public void RefreshPartySupport()
     {

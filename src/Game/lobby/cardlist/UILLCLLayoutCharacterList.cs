@@ -288,9 +288,11 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     {
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;
         var team = UITeamController.Instance;
+        var main = UIManager.Instance.currentActiveMainLayerType;
         // the dispatch member selection lists the heroes its mission takes, not the current party's
-        if (UIManager.Instance.currentActiveMainLayerType == UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) team.SortPartyType(team.currentShowPartyType, false, false, false, true);
-        else team.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, true, false, false, false);
+        if (main == UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) team.SortPartyType(team.currentShowPartyType, false, false, false, true);
+        // a PvP screen's list opened (by its button or on the way back from a hero) keeps the PvP party first
+        else team.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, true, IsPvpScreen(main), false, false);
         if (resetScroll_) _ResetScroll();
         else Refresh();
     }
@@ -299,11 +301,14 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     public void Sort(int soltType_, bool skipCalculate_)
     {
         var main = UIManager.Instance.currentActiveMainLayerType;
-        bool pvp = main is UILayerType.LOBBY_REAL_PVP or UILayerType.LOBBY_REAL_PVP_PRACTICE;
+        bool pvp = IsPvpScreen(main);
         bool dispatch = main == UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2;
         UITeamController.Instance.SortBySortType(soltType_, skipCalculate_, !dispatch, pvp, !pvp && !dispatch && main == UILayerType.LOBBY_DAILY_DUNGEON, dispatch);
         Refresh();
     }
+
+    /// <summary>The screens whose list puts the PvP party's members first.</summary>
+    public static bool IsPvpScreen(UILayerType main_) => main_ is UILayerType.LOBBY_REAL_PVP or UILayerType.LOBBY_REAL_PVP_PRACTICE;
 
     /// <summary>The next sort: overall down turns to level, level down back to overall; each tap flips the chosen one.</summary>
     public static UITeamController.SortType NextSort(UITeamController.SortType current_, UITeamController.SortSubType overall_, UITeamController.SortSubType level_)

@@ -82,68 +82,278 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
     }
 }
 
-/// <summary>One mode card: name, reward picture, lock cover with its reason, and the load progress.</summary>
+/// <summary>
+/// One mode card: picture and main reward, the lock cover with the reason of the lock, the refresh countdown of the
+/// two modes with a timed reset, the story progress on the scenario card, the event marker and the load progress.
+/// The hub tells it its lock, reward and load state; it draws itself from that.
+/// </summary>
 public sealed class UIMissionContentView : Component
 {
     public enum LoadingStateType { LOADING = 0, DOWNLOADING = 1, NONE = 2 }
 
-    public UILayerLobbyMissionContents.MissionContentType contentType = UILayerLobbyMissionContents.MissionContentType.NONE;
-    public LoadingStateType loadingState = LoadingStateType.LOADING;
-    public ContentUnlockType lockType = ContentUnlockType.NONE;
+    public const int STRING_USER_LEVEL = StringRecord.StringID.MISSON_USER_LEVEL, STRING_CLEARED_STORY = 9341119,
+        STRING_BUILDING_UNUSED = 8149172, STRING_EVENT = 8150116, STRING_REFRESH_TIME = 9201113;
+    public const int TEXTURE_STORY_HERO = 5600010, TEXTURE_STORY_VILLAIN = 5600019;
+    public const string SIMULATION_TIME_COLOR = "[c][7A9CFF]", WAVE_TIME_COLOR = "[c][FBBCFFFF]";
+
+    public UILayerLobbyMissionContents.MissionContentType missionContentType = UILayerLobbyMissionContents.MissionContentType.NONE;
+    public LoadingStateType loadingStateType { get; private set; } = LoadingStateType.NONE;
+    public ContentUnlockType lockType { get; private set; } = ContentUnlockType.NONE;
+    public bool isLock => lockType != ContentUnlockType.NONE;
     public Action<UIMissionContentView>? delegateOnClick;
-    public Sprite? lockCover;
-    public Label? lockText;
-    public Label? loadText;
-    public Label? lockTimeText;
+
+    public Label? titleLabel;
+    public SceneObject? lockObj;
+    public Label? lockDescriptionLabel;
+    public Label? lockTimeLabel;
+    public ProgressBar? _loadingProgress;
+    public Label? _loadingProgressLabel;
+    public SceneObject? remainTimeObject;
+    public Label? remainTimeLabel;
+    public ProgressBar? chapterProgressSlider;
+    public Sprite? chapterProgressSprite;
+    public Label? chapterProgressLabel;
+    /// <summary>The story progress colour per camp (hero, villain).</summary>
+    public Color[] progressSpriteColors = [];
     /// <summary>The event marker of the co-op and defense cards.</summary>
     public SceneObject? eventObject;
-    public bool isLocked => lockType != ContentUnlockType.NONE;
+    /// <summary>Tints of the locked and the open look; white until the card's builder sets them.</summary>
+    public Color lockSpriteColor = Color.White, lockLabelColor = Color.White, unlockColor = Color.White;
 
-    public void SetEvent(bool shown_)
+    private UILayerLobbyMissionContents? _missionLayer;
+    private readonly StringBuilderBinder _chapterPogressSBB = new(15);
+    private readonly StringBuilderBinder _lockDescriptionSBB = new(150);
+    private StringBuilderBinder _remainTimeSBB = new(64);
+    private readonly StringBuilderBinder _loadingSBB = new(8);
+    private Color _pictureColor = Color.White, _titleColor = Color.White;
+
+    public UILayerLobbyMissionContents? missionLayer => _missionLayer;
+
+    /// <summary>Once, when the hub is built: the card belongs to the hub and nothing loads yet.</summary>
+    public void Init(UILayerLobbyMissionContents? missionLayer_)
     {
-        if (eventObject != null && eventObject.ActiveSelf != shown_) eventObject.SetActive(shown_);
+        _missionLayer = missionLayer_;
+        if (pictureSprite != null) _pictureColor = pictureSprite.Color;
+        if (titleLabel != null) _titleColor = titleLabel.Color;
+        loadingStateType = LoadingStateType.NONE;
+        ActiveLoadProgress(false);
+        _RefreshLockColor();
     }
 
-    public void SetLock(ContentUnlockType lock_, string description_)
+    /// <summary>At each opening of the hub: the card's content and tap, the story progress on the scenario card.</summary>
+    public void Initialize(int index_, Action<UIMissionContentView> onClick_)
+    {
+        missionContentType = (UILayerLobbyMissionContents.MissionContentType)index_;
+        delegateOnClick = onClick_;
+        if (missionContentType == UILayerLobbyMissionContents.MissionContentType.SCENARIO) _RefreshScenarioProgress();
+        ActiveLoadProgress(false);
+        SetLoadingState(LoadingStateType.NONE);
+    }
+
+    private void _RefreshScenarioProgress()
+    {
+        var user = Game.User.UserManager.Instance.localUser;
+        var camp = user?.lastScenarioCampType ?? MapAreaInfo.CampType.HERO;
+        var areas = GameData.instance.mapRecord?.GetAreaInfosArray(LevelModeType.SCENARIO, camp);
+        if (areas is { Length: > 0 } && user != null)
+        {
+            float value = user.GetScenarioAllClearedStageProgressValue(camp);
+            if (chapterProgressSlider != null) chapterProgressSlider.Value = value;
+            if (chapterProgressLabel != null)
+            {
+                _chapterPogressSBB.Clear().Append((int)MathF.Round(value * 100)).Append("%");
+                chapterProgressLabel.Text = _chapterPogressSBB.sharedString;
+            }
+        }
+        if (chapterProgressSprite != null && (int)camp >= 0 && (int)camp < progressSpriteColors.Length) chapterProgressSprite.Color = progressSpriteColors[(int)camp];
+        _SetTexture(UILLMCLayoutMissionContents._TexturePath(camp == MapAreaInfo.CampType.HERO ? TEXTURE_STORY_HERO : TEXTURE_STORY_VILLAIN));
+    }
+
+    // ---- lock ----
+
+    /// <summary>The lock and its reason as the lock kind tells it; the colours follow.</summary>
+    public void SetLock(ContentUnlockType lock_)
     {
         lockType = lock_;
-        lockCover?.Object.SetActive(isLocked);
-        if (lockText == null) return;
-        lockText.Object.SetActive(isLocked);
-        if (isLocked) lockText.Text = description_;
+        ActiveLockObject(isLock);
+        if (isLock && lockDescriptionLabel != null) _SetLockDescription();
+        _RefreshLockColor();
     }
 
-    /// <summary>The time until a mode opens, under its lock; empty hides it.</summary>
-    public void SetLockTime(string text_)
+    private void _SetLockDescription()
     {
-        if (lockTimeText == null) return;
-        bool show = text_.Length != 0;
-        if (lockTimeText.Object.ActiveSelf != show) lockTimeText.Object.SetActive(show);
-        if (show && !ReferenceEquals(lockTimeText.Text, text_)) lockTimeText.Text = text_;
+        var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(missionContentType);
+        var sbb = _lockDescriptionSBB.Clear();
+        switch (lockType)
+        {
+            case ContentUnlockType.USER_LEVEL:
+                sbb.Append(StringRecord.Get(STRING_USER_LEVEL)).Append(" ").Append(LobbyContentLocks.GetLevelModeLocalUserUnLockValue(mode));
+                _ShowDescription(sbb.sharedString);
+                break;
+            case ContentUnlockType.CLEARED_SCENARIO:
+                // the co-op card keeps the text it has: its opening stage is told by the co-op lobby itself
+                if (missionContentType == UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) _ShowDescription(null);
+                else _ShowDescription(sbb.Append(BattleHub.UIBattleContentView.ScenarioLockText(mode)).sharedString);
+                break;
+            case ContentUnlockType.OPNE_TIME when missionContentType == UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE:
+                _ShowDescription(sbb.Append(StringRecord.Get(STRING_BUILDING_UNUSED)).sharedString);
+                break;
+            case ContentUnlockType.OPNE_TIME:
+                ActiveLockDescriptionLabel(false);
+                ActiveLockTimeLabel(true);
+                break;
+            case ContentUnlockType.EVENT:
+                _ShowDescription(sbb.Append(StringRecord.Get(STRING_EVENT)).sharedString);
+                break;
+        }
     }
 
-    public void SetLoadInfo(string? text_)
+    /// <summary>The description shows (with a new text unless none is given) and the opening time does not.</summary>
+    private void _ShowDescription(string? text_)
     {
-        if (loadText == null) return;
-        loadText.Object.SetActive(text_ != null && !isLocked);
-        if (text_ != null) loadText.Text = text_;
+        ActiveLockDescriptionLabel(true);
+        if (text_ != null && lockDescriptionLabel != null) lockDescriptionLabel.Text = text_;
+        ActiveLockTimeLabel(false);
     }
+
+    /// <summary>The time until the mode opens, as the hub counts it; an empty text shows nothing.</summary>
+    public void SetLockTimeLabel(string text_)
+    {
+        if (lockTimeLabel == null) return;
+        if (text_.Length == 0) ActiveLockTimeLabel(false);
+        else if (lockType == ContentUnlockType.OPNE_TIME && missionContentType != UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE) ActiveLockTimeLabel(true);
+        if (!ReferenceEquals(lockTimeLabel.Text, text_)) lockTimeLabel.Text = text_;
+    }
+
+    public void ActiveLockObject(bool on_) => _Show(lockObj, on_);
+    public void ActiveLockDescriptionLabel(bool on_) => _Show(lockDescriptionLabel?.Object, on_);
+    public void ActiveLockTimeLabel(bool on_) => _Show(lockTimeLabel?.Object, on_);
+    public void ActiveLoadProgress(bool on_) => _Show(_loadingProgress?.Object, on_);
+
+    private static void _Show(SceneObject? o_, bool on_)
+    {
+        if (o_ != null && o_.ActiveSelf != on_) o_.SetActive(on_);
+    }
+
+    // ---- loading ----
+
+    public void SetLoadingState(LoadingStateType state_)
+    {
+        if (loadingStateType == state_) return;
+        loadingStateType = state_;
+        _RefreshLockColor();
+    }
+
+    /// <summary>The download or load progress over the lock cover; a locked card shows none.</summary>
+    public void SetLoadInfo(float progress_, bool needDownload_)
+    {
+        if (isLock)
+        {
+            ActiveLoadProgress(false);
+            return;
+        }
+        ActiveLoadProgress(true);
+        if (_loadingProgress != null) _loadingProgress.Value = progress_;
+        if (_loadingProgressLabel != null)
+        {
+            _loadingSBB.Clear().Append((int)(progress_ * 100)).Append("%");
+            _loadingProgressLabel.Text = _loadingSBB.sharedString;
+        }
+        ActiveLockObject(true);
+        ActiveLockDescriptionLabel(true);
+        ActiveLockTimeLabel(false);
+        if (lockDescriptionLabel != null)
+            lockDescriptionLabel.Text = StringRecord.Get(needDownload_ ? StringRecord.StringID.Patch.DOWNLOADING_RESOURCE_SUMMARY : StringRecord.StringID.Patch.LOADING_RESOURCE);
+    }
+
+    // a locked or loading card is drawn dim; the card's own colours are kept under the tint
+    private void _RefreshLockColor()
+    {
+        bool dim = isLock || loadingStateType != LoadingStateType.NONE;
+        var sprite = dim ? lockSpriteColor : unlockColor;
+        if (pictureSprite != null) pictureSprite.Color = _pictureColor * sprite;
+        if (rewardTexture != null) rewardTexture.Color = sprite;
+        if (rewardSprite != null) rewardSprite.Color = sprite;
+        if (titleLabel != null) titleLabel.Color = _titleColor * (dim ? lockLabelColor : unlockColor);
+    }
+
+    // ---- refresh countdown ----
+
+    /// <summary>Each frame: the time to the next reset of the simulation rewards or of the wave tickets.</summary>
+    public void RefreshRemainTime()
+    {
+        if (remainTimeLabel == null) return;
+        if (isLock || loadingStateType != LoadingStateType.NONE)
+        {
+            _Show(remainTimeObject, false);
+            _Show(remainTimeLabel.Object, false);
+            return;
+        }
+        _Show(remainTimeObject, true);
+        _Show(remainTimeLabel.Object, true);
+        var info = GameData.instance.mapRecord?.baseInfo;
+        var now = Game.Net.ServerTime.utcNow;
+        TimeSpan remain;
+        string color;
+        switch (missionContentType)
+        {
+            case UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT:
+                remain = Game.Net.ServerTime.RemainNextSimulationCombatReward(now, info?.simulationCombatFirstClearResetPeriodDays ?? 1);
+                color = SIMULATION_TIME_COLOR;
+                break;
+            case UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE:
+                remain = Game.Net.ServerTime.RemainNextWave(now, info?.waveTicketRefreshHour ?? 24);
+                color = WAVE_TIME_COLOR;
+                break;
+            default:
+                return;
+        }
+        _remainTimeSBB.Clear().Append("[c][FFFFFFFF]").Append(StringRecord.Get(STRING_REFRESH_TIME)).Append("[-][/c]").Append(color).Append("\n");
+        UIData.GetTimeString(ref _remainTimeSBB, remain, needClear_: false);
+        _remainTimeSBB.Append("[-][/c]");
+        var text = _remainTimeSBB.sharedString;
+        if (!ReferenceEquals(remainTimeLabel.Text, text)) remainTimeLabel.Text = text;
+    }
+
+    // ---- event marker ----
+
+    /// <summary>The co-op card marks a running co-op coin raise while it is open; the defense card a playable opening buff, unless it waits for a cleared stage or its opening time.</summary>
+    public void RefreshEventObject()
+    {
+        var buffs = ContractRegistry.Get<IGameBuffs>();
+        switch (missionContentType)
+        {
+            case UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO:
+                _Show(eventObject, !isLock && buffs.GetBuffValue(Game.Net.GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, LevelModeType.IF_SCENARIO) > 0);
+                break;
+            case UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE:
+                _Show(eventObject, lockType is not (ContentUnlockType.CLEARED_SCENARIO or ContentUnlockType.OPNE_TIME) && buffs.AnyPlayable(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS));
+                break;
+        }
+    }
+
+    // ---- reward ----
 
     public const float REWARD_CHANGE_TIME = 0.3f;
     public Sprite? rewardSprite;
     public Sprite? pictureSprite;
     public TextureWidget? rewardTexture;
-    public int rewardSpriteIndex { get; private set; }
-    private LevelModeType _rewardMode = LevelModeType.MAX;
-    private TweenScale? _rewardTween;
+    private int _rewardSpriteIndex;
+    public int rewardSpriteIndex => _rewardSpriteIndex;
+    private MapBaseInfo.MissionMainRewardInfo? _rewardInfo;
+    public TweenScale? rewardSpriteTweenScale;
 
-    /// <summary>The mode's main reward from the map table, at the card's picture index; a mode without one shows none.</summary>
+    /// <summary>The mode's main reward from the map table, at the card's picture index; a mode without one keeps its icon.</summary>
     public void SetRewardView(LevelModeType mode_)
     {
-        _rewardMode = mode_;
-        var info = GameData.instance.mapRecord?.baseInfo?.FindMissionMainRewardByLevelMode(mode_);
-        int n = info?.GetSpriteNamesLength() ?? 0;
-        SetRewardView(n == 0 ? null : info!.FindSpriteNameByIndex(rewardSpriteIndex % n));
+        _rewardInfo = GameData.instance.mapRecord?.baseInfo?.FindMissionMainRewardByLevelMode(mode_);
+        int n = _rewardInfo?.GetSpriteNamesLength() ?? 0;
+        if (n == 0)
+        {
+            _rewardInfo = null;
+            return;
+        }
+        SetRewardView(_rewardInfo!.FindSpriteNameByIndex(_rewardSpriteIndex % n));
     }
 
     /// <summary>A reward icon by sprite name; a name the item atlas lacks hides the icon rather than drawing nothing.</summary>
@@ -164,37 +374,38 @@ public sealed class UIMissionContentView : Component
         pictureSprite?.Object.SetActive(path_ == null);
     }
 
-    public void SetRewardSpriteIndex(int index_)
-    {
-        rewardSpriteIndex = Math.Max(0, index_);
-        if (_rewardMode != LevelModeType.MAX) SetRewardView(_rewardMode);
-    }
+    public void SetRewardSpriteIndex(int index_) => _rewardSpriteIndex = Math.Max(0, index_);
 
     /// <summary>The icon shrinks away, switches to the next reward picture and grows back.</summary>
     public void ChangeReward()
     {
         if (rewardSprite == null || !rewardSprite.Object.ActiveSelf) return;
         var o = rewardSprite.Object;
-        _rewardTween ??= o.GetComponent<TweenScale>() ?? o.AddComponent<TweenScale>();
-        _rewardTween.ClearOnFinished();
-        _rewardTween.From = Vector3.One;
-        _rewardTween.To = new Vector3(1f, 0f, 1f);
-        _rewardTween.Duration = REWARD_CHANGE_TIME / 2;
-        _rewardTween.Style = TweenStyle.Once;
+        var tween = rewardSpriteTweenScale ??= o.GetComponent<TweenScale>() ?? o.AddComponent<TweenScale>();
+        tween.ClearOnFinished();
+        tween.From = Vector3.One;
+        tween.To = new Vector3(1f, 0f, 1f);
+        tween.Duration = REWARD_CHANGE_TIME / 2;
+        tween.Style = TweenStyle.Once;
         // one handler for every change: the hub changes rewards all the time it is open
-        _rewardTween.SetOnFinished(_onRewardHidden ??= _OnRewardHidden);
-        _rewardTween.ResetToBeginning();
-        _rewardTween.PlayForward();
+        tween.SetOnFinished(_onRewardHidden ??= _ChangeRewardSprite);
+        tween.ResetToBeginning();
+        tween.PlayForward();
     }
 
     private Action? _onRewardHidden;
 
-    private void _OnRewardHidden()
+    private void _ChangeRewardSprite()
     {
-        if (_rewardTween == null) return;
-        SetRewardSpriteIndex(rewardSpriteIndex + 1);
-        _rewardTween.ClearOnFinished();
-        _rewardTween.PlayReverse();
+        if (_rewardInfo != null && rewardSprite != null)
+        {
+            int n = _rewardInfo.GetSpriteNamesLength();
+            _rewardSpriteIndex = _rewardSpriteIndex + 1 >= n ? 0 : _rewardSpriteIndex + 1;
+            SetRewardView(_rewardInfo.FindSpriteNameByIndex(_rewardSpriteIndex));
+        }
+        if (rewardSpriteTweenScale == null) return;
+        rewardSpriteTweenScale.ClearOnFinished();
+        rewardSpriteTweenScale.PlayReverse();
     }
 }
 
@@ -234,7 +445,6 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     public UILayerLobbyMissionContents? missionLayer { get; private set; }
     private bool _needCheckingLoadComplete = true;
     private bool _needDownload;
-    private readonly StringBuilderBinder _progressSBB = new(8);
     private int _missingCardWarned;   // one bit per card index already warned about
 
     public bool needCheckingLoadComplete => _needCheckingLoadComplete;
@@ -257,6 +467,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
 
     // eight cards fit the 1280-wide screen side by side
     private const int CARD_WIDTH = 146, CARD_STEP = 154;
+    public static readonly Color LOCK_SPRITE_COLOR = Color.FromHex("6E6E6EFF"), LOCK_LABEL_COLOR = Color.FromHex("9A9A9AFF");
 
     private UIMissionContentView _BuildCard(Placement parent, UILayerLobbyMissionContents.MissionContentType type, float x, float y)
     {
@@ -265,8 +476,10 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         var button = LobbyWidgets.Button(parent, type.ToString(), "panel", x, y, CARD_WIDTH, 400, 3, () => view!.delegateOnClick?.Invoke(view));
         var bp = button.Placement;
         view = button.Object.AddComponent<UIMissionContentView>();
-        view.contentType = type;
+        view.missionContentType = type;
         view.delegateOnClick = OnClickContentView;
+        view.lockSpriteColor = LOCK_SPRITE_COLOR;
+        view.lockLabelColor = LOCK_LABEL_COLOR;
         view.pictureSprite = LobbyWidgets.Sprite(bp, "Picture", "white", 0, 60, CARD_WIDTH - 20, 220, 4, Color.FromHex(type switch
         {
             UILayerLobbyMissionContents.MissionContentType.SCENARIO => "3C6FD8FF",
@@ -287,22 +500,43 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         view.rewardSprite.Atlas = Atlas.Get(REWARD_ATLAS);
         view.rewardSprite.Object.SetActive(false);
         LobbyWidgets.Sprite(bp, "NameBack", "header", 0, -100, CARD_WIDTH, 48, 5);
-        LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 16, LobbyWidgets.Gold, 0, -100, CARD_WIDTH - 12, 40, 6, bold: true);
-        view.loadText = LobbyWidgets.Label(bp, "Load", string.Empty, 14, LobbyWidgets.Text, 0, -160, CARD_WIDTH - 12, 40, 6);
-        view.loadText.Object.SetActive(false);
-        view.lockCover = LobbyWidgets.Sprite(bp, "LockCover", "lockcover", 0, 0, CARD_WIDTH, 400, 8);
-        var lockIcon = LobbyWidgets.Node(view.lockCover.Placement, "Lock", 0, 50);
+        view.titleLabel = LobbyWidgets.Label(bp, "Name", GameData.instance.stringRecord?.LevelModeTypeToString(mode) ?? string.Empty, 16, LobbyWidgets.Gold, 0, -100, CARD_WIDTH - 12, 40, 6, bold: true);
+        if (type == UILayerLobbyMissionContents.MissionContentType.SCENARIO)
+        {
+            // the story's progress in the camp last played
+            var track = LobbyWidgets.Sprite(bp, "ChapterProgress", "track", 0, -150, CARD_WIDTH - 30, 10, 6);
+            view.chapterProgressSprite = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, CARD_WIDTH - 30, 10, 7, LobbyWidgets.Cyan);
+            view.chapterProgressSlider = track.Object.AddComponent<ProgressBar>();
+            view.chapterProgressSlider.Background = track;
+            view.chapterProgressSlider.Foreground = view.chapterProgressSprite;
+            view.chapterProgressLabel = LobbyWidgets.Label(bp, "ChapterPercent", string.Empty, 16, LobbyWidgets.Text, 0, -172, CARD_WIDTH - 12, 24, 6, bold: true);
+            view.progressSpriteColors = [Color.FromHex("3FA8FFFF"), Color.FromHex("E0524FFF")];
+        }
+        if (type is UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT or UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE)
+        {
+            view.remainTimeObject = LobbyWidgets.Sprite(bp, "RemainTime", "white", 0, -160, CARD_WIDTH - 12, 48, 6, Color.FromHex("10142699"), SpriteType.Simple).Object;
+            view.remainTimeLabel = LobbyWidgets.Label(bp, "RemainTimeText", string.Empty, 13, LobbyWidgets.Text, 0, -160, CARD_WIDTH - 16, 46, 7);
+        }
+        var cover = LobbyWidgets.Sprite(bp, "LockCover", "lockcover", 0, 0, CARD_WIDTH, 400, 8);
+        view.lockObj = cover.Object;
+        var lockIcon = LobbyWidgets.Node(cover.Placement, "Lock", 0, 50);
         LobbyWidgets.Sprite(lockIcon.Placement, "Shackle", "lockshackle", 0, 14, 30, 38, 9, null, SpriteType.Simple);
         LobbyWidgets.Sprite(lockIcon.Placement, "Body", "lockbody", 0, -6, 42, 32, 10, null, SpriteType.Simple);
-        view.lockText = LobbyWidgets.Label(view.lockCover.Placement, "LockText", string.Empty, 14, LobbyWidgets.Text, 0, -40, CARD_WIDTH - 16, 90, 10);
-        view.lockTimeText = LobbyWidgets.Label(view.lockCover.Placement, "LockTime", string.Empty, 16, LobbyWidgets.Gold, 0, -110, CARD_WIDTH - 16, 30, 10, bold: true);
-        view.lockTimeText.Object.SetActive(false);
+        view.lockDescriptionLabel = LobbyWidgets.Label(cover.Placement, "LockText", string.Empty, 14, LobbyWidgets.Text, 0, -40, CARD_WIDTH - 16, 90, 10);
+        view.lockTimeLabel = LobbyWidgets.Label(cover.Placement, "LockTime", string.Empty, 16, LobbyWidgets.Gold, 0, -110, CARD_WIDTH - 16, 30, 10, bold: true);
+        view.lockTimeLabel.Object.SetActive(false);
+        var load = LobbyWidgets.Sprite(cover.Placement, "LoadProgress", "track", 0, -150, CARD_WIDTH - 30, 12, 11);
+        view._loadingProgress = load.Object.AddComponent<ProgressBar>();
+        view._loadingProgress.Background = load;
+        view._loadingProgress.Foreground = LobbyWidgets.Sprite(load.Placement, "Fill", "bar", 0, 0, CARD_WIDTH - 30, 12, 12, LobbyWidgets.Gold);
+        view._loadingProgressLabel = LobbyWidgets.Label(load.Placement, "Percent", string.Empty, 14, LobbyWidgets.Text, 0, -20, CARD_WIDTH - 16, 22, 12, bold: true);
         if (type is UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO or UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE)
         {
             view.eventObject = LobbyWidgets.Sprite(bp, "Event", "white", CARD_WIDTH / 2f - 30, 180, 52, 22, 11, Color.FromHex("FF5A5FFF"), SpriteType.Simple).Object;
             LobbyWidgets.Label(view.eventObject.Placement, "Text", StringRecord.Get(STRING_EVENT), 13, LobbyWidgets.Text, 0, 0, 50, 20, 12, bold: true);
             view.eventObject.SetActive(false);
         }
+        view.Init(missionLayer);
         return view;
     }
 
@@ -312,6 +546,8 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     {
         _moveTime = Time.Now;
         _View(UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO)?.SetRewardSpriteIndex(0);
+        for (int i = 0; i < contentView.Length; i++) contentView[i]?.Initialize(i, OnClickContentView);
+        _needCheckingLoadComplete = true;
         _OnRefresh();
         CheckLoadComplete();
     }
@@ -330,10 +566,8 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     /// </summary>
     public void RefreshEventInfo()
     {
-        if (_View(UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO) is { } coop)
-            coop.SetEvent(!coop.isLocked && ContractRegistry.Get<IGameBuffs>().GetBuffValue(Game.Net.GameBuffType.CONTENT_COIN_MAX_UP_IFSCENARIO_COOP, LevelModeType.IF_SCENARIO) > 0);
-        if (_View(UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE) is { } defense)
-            defense.SetEvent(defense.lockType is not (ContentUnlockType.CLEARED_SCENARIO or ContentUnlockType.OPNE_TIME) && ContractRegistry.Get<IGameBuffs>().AnyPlayable(Game.Net.GameBuffType.CHANGE_DEFENSE_OPEN_RATE_CONTEXTS));
+        _View(UILayerLobbyMissionContents.MissionContentType.IF_SCENARIO)?.RefreshEventObject();
+        _View(UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE)?.RefreshEventObject();
     }
 
     /// <summary>The eight cards fit the screen side by side: there is no scrolled list to bring back to its start.</summary>
@@ -363,13 +597,13 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         if (view == null) return;
         var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(type);
         var lockType = LobbyContentLocks.GetLevelModeUnLockType(mode);
-        if (!onlyChanged || lockType != view.lockType) view.SetLock(lockType, LobbyContentLocks.GetLockDescription(mode));
+        if (!onlyChanged || lockType != view.lockType) view.SetLock(lockType);
         if (type == UILayerLobbyMissionContents.MissionContentType.DEFENSE_BATTLE) _SetDefenseReward(view);
         else view.SetRewardView(mode);
         if (type != UILayerLobbyMissionContents.MissionContentType.VISION_QUEST) return;
         if (lockType == ContentUnlockType.OPNE_TIME) _RefreshVisionQuestRemainTime();
         else _visionQuestRemainTimeSBB.Clear();
-        view.SetLockTime(_visionQuestRemainTimeSBB.sharedString);
+        view.SetLockTimeLabel(_visionQuestRemainTimeSBB.sharedString);
     }
 
     /// <summary>The vision quest whose start the card counts down to; kept until that start has passed.</summary>
@@ -428,7 +662,7 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
     private static readonly Dictionary<int, string?> _texturePaths = new();
 
     /// <summary>A reward picture's path, looked up once; null when the content lacks it.</summary>
-    private static string? _TexturePath(int resourceID)
+    internal static string? _TexturePath(int resourceID)
     {
         if (_texturePaths.TryGetValue(resourceID, out var known)) return known;
         var table = GameData.instance.resourceRecord;
@@ -451,6 +685,8 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
         _RefreshContent(UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT, true);
         _RefreshContent(UILayerLobbyMissionContents.MissionContentType.VISION_QUEST, true);
         _RefreshContent(UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE, true);
+        _View(UILayerLobbyMissionContents.MissionContentType.SIMULATION_COMBAT)?.RefreshRemainTime();
+        _View(UILayerLobbyMissionContents.MissionContentType.WAVE_BATTLE)?.RefreshRemainTime();
         var now = Time.Now;
         if (now - _moveTime >= _autoMoveWaitDurationTime)
         {
@@ -474,36 +710,33 @@ public sealed class UILLMCLayoutMissionContents : UILayoutAbstract
             var (complete, need, progress) = completeCheckByLevelModeType(UILayerLobbyMissionContents.ConvertMissionContentTypeToDownloadLevelModeType(type));
             if (complete)
             {
-                view.loadingState = UIMissionContentView.LoadingStateType.NONE;
-                view.SetLoadInfo(null);
-                view.SetLock(view.lockType, view.lockText?.Text ?? string.Empty);
+                view.SetLoadingState(UIMissionContentView.LoadingStateType.NONE);
+                view.ActiveLoadProgress(false);
+                if (!view.isLock) view.ActiveLockObject(false);
                 continue;
             }
             _needCheckingLoadComplete = true;
             if (need) _needDownload = true;
-            view.loadingState = need ? UIMissionContentView.LoadingStateType.DOWNLOADING : UIMissionContentView.LoadingStateType.LOADING;
-            _progressSBB.Clear();
-            BattleHub.UILLBLayoutSceneDownloadProgress.AppendPercent(_progressSBB, progress).Append(" ")
-                .Append(StringRecord.Get(need ? StringRecord.StringID.Patch.DOWNLOADING_RESOURCE_SUMMARY : StringRecord.StringID.Patch.LOADING_RESOURCE));
-            view.SetLoadInfo(_progressSBB.sharedString);
+            view.SetLoadingState(need ? UIMissionContentView.LoadingStateType.DOWNLOADING : UIMissionContentView.LoadingStateType.LOADING);
+            view.SetLoadInfo(progress, need);
         }
         // the scenario's resources ship with the game
-        if (_View(UILayerLobbyMissionContents.MissionContentType.SCENARIO) is { } scenario) scenario.loadingState = UIMissionContentView.LoadingStateType.NONE;
+        _View(UILayerLobbyMissionContents.MissionContentType.SCENARIO)?.SetLoadingState(UIMissionContentView.LoadingStateType.NONE);
     }
 
     public void OnClickContentView(UIMissionContentView view)
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
-        var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(view.contentType);
-        if (!view.isLocked && view.loadingState == UIMissionContentView.LoadingStateType.NONE)
+        var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(view.missionContentType);
+        if (!view.isLock && view.loadingStateType == UIMissionContentView.LoadingStateType.NONE)
         {
             EngineLog.Info("UILLMCLayoutMissionContents: " + LevelModeTypeUtil.TypeToString(mode) + " open");
-            if (view.contentType == UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON) _EnterDailyDungeon();
-            else _OpenMode(view.contentType);
+            if (view.missionContentType == UILayerLobbyMissionContents.MissionContentType.DAILY_DUNGEON) _EnterDailyDungeon();
+            else _OpenMode(view.missionContentType);
             AudioFacade.instance.Play(SOUND_ENTER);
             return;
         }
-        switch (view.loadingState)
+        switch (view.loadingStateType)
         {
             case UIMissionContentView.LoadingStateType.LOADING:
                 PopupMessageManager.ShowOneButton(null, StringRecord.Get(StringRecord.StringID.Patch.LOADING_RESOURCE), null, null);

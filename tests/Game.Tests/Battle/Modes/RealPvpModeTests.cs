@@ -127,7 +127,7 @@ public sealed class RealPvpModeTests : IDisposable
     }
 
     /// <summary>Frames until the condition holds; bounded in real time, since packets cross a socket.</summary>
-    private void Until(Func<bool> done, string what, int timeoutMs = 5000)
+    private void Until(Func<bool> done, string what, int timeoutMs = HangGuard.Milliseconds)
     {
         var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (!done())

@@ -6,6 +6,11 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Presentation;
+using Game.Battle.Skill;
+using Game.Data.Resources;
+using Game.Data.Tables;
+using S = Game.Battle.Avatar.States.AvatarUnitStateType;
+using Game.Tests.Battle;
 using Game.Contracts;
 using Game.Tests.Battle.States;
 using Xunit;
@@ -122,6 +127,35 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         _p.UpdateCustom();
         Assert.Equal(2, _p.keyCommands);
         Assert.False(unit.pressedAttackInput);
+    }
+
+    [Fact]
+    public void A_tag_key_pressed_during_a_skill_books_the_tag_for_when_the_skill_ends()
+    {
+        _f.Floor();
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, controllerType = AvatarControllerType.LOCAL };
+        d.mainCharacterDataList.Add(AvatarKit.Hero(_f.Data, 131, CharacterSlotType.MAIN_1));
+        var main2 = AvatarKit.Hero(_f.Data, 501, CharacterSlotType.MAIN_2);
+        main2.isSelectSkin = true;
+        d.mainCharacterDataList.Add(main2);
+        var unit = (AvatarUnitLocal)AvatarManager.instance.CreateAvatarByCharacterStatus(d, new Vector3(2.5f, 0, 2.5f), Quaternion.Identity,
+            Vector3.One, null, ResourceManagementType.UNTIL_SCENE_END)!;
+        SkillStage.GiveClips(unit, BodyFixture.Clip("SKILL001", 0.3f));
+        unit.formula!.SetExPoint(1000f);
+        InGame();
+        _p.Initialize();
+        Assert.True(unit.Skill(SkillSlotType.SKILL_1));
+
+        _f.Body.Host.Script.PressKey(Key.Alpha2);
+        _f.Frames(1);
+        _p.UpdateCustom();
+        // the running skill refuses the tag; the key books it as the hero button does
+        Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
+        Assert.Equal(CharacterSlotType.MAIN_2, unit.tagReservationSlotType);
+
+        for (int i = 0; i < 300 && unit.currentStateType == S.SKILL; i++) _f.Frames(1);
+        Assert.Equal(CharacterSlotType.MAIN_2, unit.currentCharacterSlotType);
+        Assert.Equal(CharacterSlotType.MAX, unit.tagReservationSlotType);
     }
 
     [Theory]

@@ -11,6 +11,7 @@ using Game.Contracts;
 using Game.Data.Tables;
 using Game.User;
 using Game.UI.Battle;
+using Game.UI.Battle.Hud;
 using Game.UI.Framework;
 using Game.App.Dev;
 using Game.Realtime;
@@ -367,7 +368,13 @@ public sealed class PlayerInputEventProcessor
             var slot = (CharacterSlotType)((int)CharacterSlotType.MAIN_1 + i);
             int tagCost = GameData.instance.globalValueRecord?.tagExCost ?? 0;
             if (DevOptions.enabled && unit.formula is { } f && f.exPoint < tagCost) f.SetExPoint(tagCost);
-            if (!unit.Tag(slot, false, false)) continue;
+            if (!unit.Tag(slot, false, false))
+            {
+                // as the hero button does, a tag refused mid-attack is booked instead of lost
+                if (unit.formula?.GetStatus(slot) is { } status && UILGLayoutLocalPlayerInfo.BookTag(unit, status))
+                    _BattleLayer()?.localPlayerInfo?.RefreshTagBooking();
+                continue;
+            }
             keyCommands++;
             keyTags++;
             _BattleLayer()?.localPlayerInfo?.ResetHeroesInfo();

@@ -130,8 +130,16 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);
     }
 
-    /// <summary>The lobby's move into this screen: the party editing of this screen comes with the party screen.</summary>
-    public bool TakeMove(string move, object?[] arguments) => move == "RealPVPMove";
+    /// <summary>The lobby's move into this screen; coming back from a hero's information reopens the card list it was on.</summary>
+    public bool TakeMove(string move, object?[] arguments) => TakeCardListMove(move, arguments, "RealPVPMove", partyInfo);
+
+    /// <summary>Shared by the ranked and practice screens: the move is this screen's own, its one flag opens the card list.</summary>
+    internal static bool TakeCardListMove(string move, object?[] arguments, string ownMove, UILLRPLayoutPartyInfo? partyInfo)
+    {
+        if (move != ownMove) return false;
+        if (arguments is [true, ..]) partyInfo?.OpenCardList();
+        return true;
+    }
 
     /// <summary>True once the season is over: the caller does nothing, and the season-over popup shows instead.</summary>
     public bool CheckSeasonEnd()

@@ -72,7 +72,8 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
         LobbyLayerMoves.activateMainLayer(UILayerType.LOBBY_BATTLE);
     }
 
-    public bool TakeMove(string move, object?[] arguments) => move == "RealPVPMove";
+    public bool TakeMove(string move, object?[] arguments)
+        => UILayerLobbyRealPvp.TakeCardListMove(move, arguments, "RealPVPPracticeMove", partyInfo);
 
     /// <summary>The return parameters of this screen.</summary>
     public static int[] CreateIntParametar() => new[] { 1 };

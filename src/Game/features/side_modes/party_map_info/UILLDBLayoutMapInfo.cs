@@ -40,14 +40,7 @@ public sealed class UILLDBLayoutMapInfo : UILLPartyMapInfoBase
         _hardLabelColor = Color.FromHex("FF9A3CFF");
         _extremeLabelColor = Color.FromHex("FF4A4AFF");
         _difficultyLabel = LobbyWidgets.Label(header_, "Difficulty", string.Empty, 18, LobbyWidgets.Text, 0, -20, 430, 26, 3, alignment: TextAlignment.Left);
-        // the party's family and team effects fold out beside it
-        partyBuffListView = UIPartyBuffListView.Build(Placement, "PartyBuffList");
-        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(250, 150, 0);
     }
-
-    public UIPartyBuffListView? partyBuffListView;
-
-    protected override void _RefreshModeDetails() => partyBuffListView?.SetView(UserManager.Instance.localUser?.partyMgr?.currentParty);
 
     protected override void _OnActivate()
     {

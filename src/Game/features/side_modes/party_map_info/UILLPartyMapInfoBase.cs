@@ -196,6 +196,7 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         partySetup.RefreshPartySlot();
         partySetup.RefreshOverall();
         partySetup.RefreshPartySupport();
+        partySetup.RefreshPartyBuff();
         _RefreshModeDetails();
         _RefreshClanCoin();
     }
@@ -273,6 +274,8 @@ public abstract class UILLPartyMapInfoBase : UILayoutAbstract
         RefreshOverall();
         _RefreshFatigueRequirement();
         RefreshClearPossibilityInfo();
+        partySetup.ReadCurrentParty();
+        partySetup.RefreshPartyBuff();
     }
 
     public void ResetTouchInfo() => partySetup.ResetTouchInfo();

@@ -65,6 +65,7 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
             map == null ? null : map.partySetup.OnDropSlotAtListView, _CloseCardListEffect);
         OpenUI(UIState.SELECT_TEAM_EFFECT);
         Refresh();
+        _ListenToBuffs(true);
         // the overalls the party screens changed go to the server on the way in and out (nothing is sent when none did)
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         EngineLog.Info("UILayerLobbyTeamTrainning: opened, " + (teamEffectList?.Count ?? 0) + " team effects");
@@ -75,6 +76,17 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         SideModeLobby.ResetCharacterListCallBack();
         selectTeamEffectInfo = null;
+        _ListenToBuffs(false);
+    }
+
+    private bool _listeningToBuffs;
+
+    // a discount or reward buff that starts or ends while the screen is open redraws the setup's cost and rewards
+    private void _ListenToBuffs(bool on_)
+    {
+        if (on_ == _listeningToBuffs || mapInfoLayout is not { } map) return;
+        _listeningToBuffs = on_;
+        SideModeServices.ListenToBuffRefresh(map.RefreshEventInfo, on_);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)

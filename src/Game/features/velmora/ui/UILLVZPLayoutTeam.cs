@@ -364,7 +364,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     private void _OnPress(UIViewBase view_, bool pressed_)
     {
         if (pressed_ || view_.dataIndex < 0 || view_.dataIndex > (int)UserPartySlotType.SUPPORT_3) return;
-        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ResetTouchInfo();
+        if (_currentParty?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) partySlotView?.ReleaseOnEmptySlot();
     }
 
     public void SetEquipFxAll(bool on_)

@@ -218,6 +218,15 @@ public sealed class UIPartySlotView
     /// <summary>A drag is under way and the current touch is the one that owns it.</summary>
     private bool _IsOwner() => (_touchInfo != null || touchStateInfo != TouchState.NORMAL) && _Same(_touchInfo, currentTouch());
 
+    /// <summary>
+    /// A release on an empty slot forgets a stale drag, but only while it is the one input down: a second finger's
+    /// release says nothing of the drag the first one holds. A host that reports the mouse as no pointer counts one.
+    /// </summary>
+    public void ReleaseOnEmptySlot()
+    {
+        if (Math.Max(1, Input.PointerCount) == 1) ResetTouchInfo();
+    }
+
     public void ResetTouchInfo()
     {
         _touchInfo = null;

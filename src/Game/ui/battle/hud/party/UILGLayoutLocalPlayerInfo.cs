@@ -263,11 +263,21 @@ public sealed class UILGLayoutLocalPlayerInfo : UILGStatusEffectRowLayout
         if (status == null) return;
         if (_Tag(status.slotType)) return;
         if (status.masterAvatarformula?.masterAvatar is not AvatarUnitLocal unit) return;
+        if (BookTag(unit, status)) Refresh();
+    }
+
+    /// <summary>
+    /// A tag that cannot happen now is booked for the moment it can (the unit tries it every frame and after each
+    /// skill); asked again for the booked hero it releases the booking once that may be let go. The hero buttons
+    /// and the desktop tag keys share it; true when the booking changed hands or was tried.
+    /// </summary>
+    internal static bool BookTag(AvatarUnitLocal unit, CharacterStatus status)
+    {
         var tagIn = status.GetSkill(SkillSlotType.TAG_IN);
-        if (tagIn == null || tagIn.IsLevelModeLock()) return;
+        if (tagIn == null || tagIn.IsLevelModeLock()) return false;
         if (unit.tagReservationSlotType != status.slotType) unit.TagReservation(status.slotType);
         else if (unit.CanReleaseReservation()) unit.ReleaseTagReservation();
-        Refresh();
+        return true;
     }
 
     public void OnClickSkinButton()

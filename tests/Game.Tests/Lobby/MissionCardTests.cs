@@ -1,0 +1,175 @@
+using Engine;
+using Game.App;
+using Game.Battle.Level;
+using Game.Contracts;
+using Game.Data.Strings;
+using Game.Data.Tables;
+using Game.Lobby;
+using Game.Lobby.Contents;
+using Game.Lobby.Mission;
+using Game.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+using MissionType = Game.Lobby.Mission.UILayerLobbyMissionContents.MissionContentType;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The mission tab's mode cards in a real offline lobby: lock reasons, colours, countdowns, story progress and load progress.</summary>
+public sealed class MissionCardTests : IDisposable
+{
+    private SceneFixture? _f;
+
+    public void Dispose()
+    {
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = static _ => (true, false, 1f);
+        LobbyContentLocks.overrideUnlockType = static _ => null;
+        _f?.Dispose();
+    }
+
+    private static string S(int id) => StringRecord.Get(id);
+    private static UserLocal User => UserManager.Instance.localUser!;
+
+    private void ReachLobby()
+    {
+        _f = new SceneFixture();
+        ClientBoot.Start();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()?.step == "login screen", 900));
+        SceneObject.FindFirst<Game.Net.LoginScene.LoginScene>()!.ui!.loginButton!.OnClick.Invoke();
+        Assert.True(_f.RunUntil(() => SceneObject.FindFirst<LobbyScene>()?.startupFinished == true, 4000));
+    }
+
+    private UILLMCLayoutMissionContents OpenMission()
+    {
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
+        _f.Frames(2);
+        return ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).contentsLayout!;
+    }
+
+    /// <summary>A player of the level with none of the scenario cleared, so the shipped rules lock the cards.</summary>
+    private static void Beginner(int level)
+    {
+        User.SetUserLevel(level);
+        User.ResetFromServer(Array.Empty<Ulmo.Shared.Protocol.Game.ClearGameInfo>());
+    }
+
+    // the card, the player's level (0: the development login's), a forced lock or none, and the reason the card gives
+    public static TheoryData<MissionType, int, ContentUnlockType?, Func<string>> LockReasons => new()
+    {
+        // the wave battle asks for level 3 first
+        { MissionType.WAVE_BATTLE, 2, null, () => S(StringRecord.StringID.MISSON_USER_LEVEL) + " 3" },
+        // the daily dungeon asks for the first area's stage 2
+        { MissionType.DAILY_DUNGEON, 30, null, () => StringFormat.Format(UIMissionContentView.STRING_CLEARED_STORY,
+            S(GameData.instance.mapRecord!.FindAreaInfo(101)!.nameStringID), 2) },
+        { MissionType.WAVE_BATTLE, 0, ContentUnlockType.OPNE_TIME, () => S(UIMissionContentView.STRING_BUILDING_UNUSED) },
+        { MissionType.DEFENSE_BATTLE, 0, ContentUnlockType.EVENT, () => S(UIMissionContentView.STRING_EVENT) },
+    };
+
+    [Theory, MemberData(nameof(LockReasons))]
+    public void A_locked_card_gives_the_reason_of_its_lock_and_no_opening_time(MissionType type, int level, ContentUnlockType? forced, Func<string> reason)
+    {
+        ReachLobby();
+        if (level > 0) Beginner(level);
+        var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(type);
+        if (forced is { } f) LobbyContentLocks.overrideUnlockType = m => m == mode ? f : null;
+        var card = OpenMission().contentView[(int)type]!;
+        Assert.True(card.isLock);
+        Assert.True(card.lockObj!.ActiveSelf);
+        Assert.True(card.lockDescriptionLabel!.Object.ActiveSelf);
+        Assert.Equal(reason(), card.lockDescriptionLabel.Text);
+        Assert.False(card.lockTimeLabel!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_card_dims_while_it_is_locked_or_loading_and_takes_its_own_colours_back_when_it_opens()
+    {
+        ReachLobby();
+        var lockedNow = true;
+        LobbyContentLocks.overrideUnlockType = m => m == LevelModeType.VISION_QUEST ? (lockedNow ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE) : null;
+        var hub = OpenMission();
+        var card = hub.contentView[(int)MissionType.VISION_QUEST]!;
+        var open = hub.contentView[(int)MissionType.SIMULATION_COMBAT]!;
+        Assert.Equal(LobbyWidgets.Gold * UILLMCLayoutMissionContents.LOCK_LABEL_COLOR, card.titleLabel!.Color);
+        Assert.Equal(LobbyWidgets.Gold, open.titleLabel!.Color);
+        // the vision quest card follows its lock every frame
+        lockedNow = false;
+        Assert.True(_f!.RunUntil(() => !card.isLock, 300));
+        Assert.Equal(LobbyWidgets.Gold, card.titleLabel.Color);
+        // an open card waiting for its resources is dimmed the same way
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = static m => m == LevelModeType.SIMULATION_COMBAT ? (false, true, 0.25f) : (true, false, 1f);
+        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_HOME);
+        _f.Frames(3);
+        OpenMission();
+        Assert.Equal(UIMissionContentView.LoadingStateType.DOWNLOADING, open.loadingStateType);
+        Assert.Equal(LobbyWidgets.Gold * UILLMCLayoutMissionContents.LOCK_LABEL_COLOR, open.titleLabel.Color);
+    }
+
+    [Theory]
+    [InlineData(MissionType.SIMULATION_COMBAT, UIMissionContentView.SIMULATION_TIME_COLOR)]
+    [InlineData(MissionType.WAVE_BATTLE, UIMissionContentView.WAVE_TIME_COLOR)]
+    public void The_timed_cards_count_down_to_their_next_refresh_and_hide_it_while_locked(MissionType type, string color)
+    {
+        ReachLobby();
+        var mode = UILayerLobbyMissionContents.ConvertMissionContentTypeToLevelModeType(type);
+        bool locked = false;
+        LobbyContentLocks.overrideUnlockType = m => m == mode ? (locked ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE) : null;
+        var card = OpenMission().contentView[(int)type]!;
+        // the hub's frames draw the countdown once its opening has finished
+        Assert.True(_f!.RunUntil(() => card.remainTimeLabel!.Text.Length > 0, 300));
+        var text = card.remainTimeLabel!.Text;
+        Assert.True(card.remainTimeLabel.Object.ActiveSelf);
+        Assert.StartsWith("[c][FFFFFFFF]" + S(UIMissionContentView.STRING_REFRESH_TIME) + "[-][/c]" + color + "\n", text);
+        Assert.EndsWith("[-][/c]", text);
+        // the time part is one of the unit words' forms
+        Assert.Matches(@"\n\d+(" + string.Join("|", new[] { StringRecord.StringID.DATE, StringRecord.StringID.HOUR, StringRecord.StringID.MINUTE, StringRecord.StringID.SECOND }
+            .Select(id => System.Text.RegularExpressions.Regex.Escape(S(id)))) + ")", text);
+        locked = true;
+        Assert.True(_f.RunUntil(() => card.isLock, 300));
+        _f.Frames(1);
+        Assert.False(card.remainTimeLabel.Object.ActiveSelf);
+        Assert.False(card.remainTimeObject!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(MapAreaInfo.CampType.HERO)]
+    [InlineData(MapAreaInfo.CampType.VILLAIN)]
+    public void The_scenario_card_shows_the_story_progress_of_the_camp_last_played_in_its_colour(MapAreaInfo.CampType camp)
+    {
+        ReachLobby();
+        User.SetLastScenarioCampType(camp);
+        float progress = User.GetScenarioAllClearedStageProgressValue(camp);
+        var card = OpenMission().contentView[(int)MissionType.SCENARIO]!;
+        Assert.Equal(progress, card.chapterProgressSlider!.Value, 3);
+        Assert.Equal((int)MathF.Round(progress * 100) + "%", card.chapterProgressLabel!.Text);
+        Assert.Equal(card.progressSpriteColors[(int)camp], card.chapterProgressSprite!.Color);
+    }
+
+    [Theory]
+    [InlineData(false, true, "DOWNLOADING")]
+    [InlineData(false, false, "LOADING")]
+    [InlineData(true, false, "LOCKED")]
+    public void A_card_waiting_for_its_resources_shows_the_progress_unless_it_is_locked(bool locked, bool download, string expected)
+    {
+        ReachLobby();
+        LobbyContentLocks.overrideUnlockType = m => m == LevelModeType.VISION_QUEST ? (locked ? ContentUnlockType.USER_LEVEL : ContentUnlockType.NONE) : null;
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = m => m == LevelModeType.VISION_QUEST ? (false, download, 0.427f) : (true, false, 1f);
+        var card = OpenMission().contentView[(int)MissionType.VISION_QUEST]!;
+        if (expected == "LOCKED")
+        {
+            Assert.False(card._loadingProgress!.Object.ActiveSelf);
+            Assert.Equal(S(StringRecord.StringID.MISSON_USER_LEVEL) + " " + LobbyContentLocks.GetLevelModeLocalUserUnLockValue(LevelModeType.VISION_QUEST), card.lockDescriptionLabel!.Text);
+            return;
+        }
+        Assert.True(card._loadingProgress!.Object.ActiveSelf);
+        Assert.Equal(0.427f, card._loadingProgress.Value, 3);
+        Assert.Equal("42%", card._loadingProgressLabel!.Text);
+        Assert.True(card.lockObj!.ActiveSelf);
+        Assert.Equal(S(download ? StringRecord.StringID.Patch.DOWNLOADING_RESOURCE_SUMMARY : StringRecord.StringID.Patch.LOADING_RESOURCE), card.lockDescriptionLabel!.Text);
+        // complete at last: the cover and the bar go
+        UILLMCLayoutMissionContents.completeCheckByLevelModeType = static _ => (true, false, 1f);
+        Assert.True(_f!.RunUntil(() => card.loadingStateType == UIMissionContentView.LoadingStateType.NONE, 300));
+        Assert.False(card._loadingProgress.Object.ActiveSelf);
+        Assert.False(card.lockObj.ActiveSelf);
+    }
+}

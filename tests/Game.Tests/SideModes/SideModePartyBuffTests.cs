@@ -1,0 +1,86 @@
+using Game.Contracts;
+using Game.Data.UI;
+using Game.Features.Buff;
+using Game.Features.SideModes;
+using Game.Features.SideModes.SimulationBattle;
+using Game.Features.SideModes.TeamTraining;
+using Game.Features.SideModes.WaveBattle;
+using Game.Lobby;
+using Game.Net;
+using Game.Tests.Scenes;
+using Game.UI.Framework;
+using Game.User;
+
+namespace Game.Tests.SideModes;
+
+/// <summary>The party's buff summary on the simulation, team training and wave battle party setups.</summary>
+public sealed class SideModePartyBuffTests : IDisposable
+{
+    private SceneFixture? _f;
+
+    public void Dispose()
+    {
+        _f?.Dispose();
+        Game.App.ResetRegistry.ResetAll();
+    }
+
+    private static UserPartyMgr Parties => UserManager.Instance.localUser!.partyMgr!;
+
+    /// <summary>Opens the screen and its party setup; gives the setup's shared party half.</summary>
+    private SideModePartySetup OpenSetup(UILayerType screen)
+    {
+        _f = SideModeLobbyBoot.Open(screen);
+        switch (UIManager.Instance.GetUILayer(screen))
+        {
+            case UILayerLobbySimulationBattle:
+                Assert.True(LobbyManager.instance.SimulationCombatEnterMissionMove(0, false));
+                _f.Frames(3);
+                return ((UILayerLobbySimulationBattle)UIManager.Instance.GetUILayer(screen)!).mapInfoLayout!.partySetup;
+            case UILayerLobbyTeamTrainning training:
+                UILayerLobbyTeamTrainning.OpenEnterMission(training.teamEffectList![0], UILayerType.LOBBY_MISSION_CONTENTS);
+                _f.Frames(3);
+                Assert.Equal(UILayerLobbyTeamTrainning.UIState.ENTER_TEAM_TRAINING, training.currentState);
+                return training.mapInfoLayout!.partySetup;
+            case UILayerLobbyWaveBattle wave:
+                return wave.mapInfoBoard!.partySetup;
+            default:
+                throw new InvalidOperationException("no party setup on " + screen);
+        }
+    }
+
+    [Theory]
+    [InlineData(UILayerType.LOBBY_SIMULATION_BATTLE)]
+    [InlineData(UILayerType.LOBBY_TEAM_TRAINNING)]
+    [InlineData(UILayerType.LOBBY_WAVE_BATTLE)]
+    public void The_buff_summary_shows_the_current_party_and_follows_a_change_of_party(UILayerType screen)
+    {
+        var setup = OpenSetup(screen);
+        var buffs = setup.partyBuffListView!;
+        Assert.True(buffs.Object.ActiveInHierarchy);
+        Assert.Same(Parties.currentParty, buffs.showParty);
+        int other = (Parties.currentParty!.partyIndex == UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO)) ? 1 : 0;
+        setup.OnClickPartySelect(other);
+        Assert.True(_f!.RunUntil(() => Parties.currentParty!.partyIndex == UserPartyMgr.OrderIndexToPartyIndex(other, UserPartyType.HERO), 300));
+        _f.Frames(3);
+        Assert.Same(Parties.currentParty, buffs.showParty);
+    }
+
+    [Fact]
+    public void A_fatigue_discount_starting_while_the_team_training_setup_is_open_colours_its_start_price_at_the_next_buff_sweep()
+    {
+        OpenSetup(UILayerType.LOBBY_TEAM_TRAINNING);
+        var training = (UILayerLobbyTeamTrainning)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TEAM_TRAINNING)!;
+        var price = training.mapInfoLayout!._startButtonView!.itemAmountLabel!;
+        Assert.NotEqual(UIData.GetEventDescriptionLabelColor(), price.Color);
+        GameBuffManager.instance.AddBuff(GameBuffSourceType.NORMAL_BUFF, new GameBuff
+        {
+            buffType = GameBuffType.USE_FATIGUE_DOWN, levelModeType = LevelModeType.TEAM_TRAINNING, value = 1,
+            startTime = ServerTime.utcNow.AddMinutes(-1), endTime = ServerTime.utcNow.AddHours(1),
+        });
+        // an ended buff makes the sweep due: the screens hear of the change only through it
+        GameBuffManager.instance.AddBuff(GameBuffSourceType.NORMAL_BUFF,
+            new GameBuff { buffType = GameBuffType.GOLD_UP_PERCENT, value = 5, endTime = ServerTime.utcNow.AddSeconds(-1) });
+        _f!.Frames(2);
+        Assert.Equal(UIData.GetEventDescriptionLabelColor(), price.Color);
+    }
+}
