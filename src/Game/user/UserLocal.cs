@@ -64,6 +64,8 @@ public sealed partial class UserLocal : UserBase
         userWave = null;
         dailyDungeonRankInfo?.UnInitialize();
         dailyDungeonRankInfo = null;
+        // the vision quest records were this account's; the next login brings its own
+        ContractRegistry.Get<Game.Contracts.IVisionQuestProgress>().Clear();
     }
 
     /// <summary>The hero in a main slot of the current party, -1 without one or when the player does not own it.</summary>
@@ -147,6 +149,7 @@ public sealed partial class UserLocal : UserBase
         ResetEquipsInfosFromServer(answer.CharacterEquipInfos);
         gamePlayBoardMgr.Clear();
         gamePlayBoardMgr.ResetFromServer(answer.GamePlayBoards);
+        ResetFromServer(answer.VisionQuestRecord);
         ResetTeamEffectFromServer(answer.TeamTrainningExps);
 
         if (partyMgr?.currentParty is { } current)
@@ -192,6 +195,14 @@ public sealed partial class UserLocal : UserBase
                     break;
             }
         }
+    }
+
+    /// <summary>The vision quests' clear records as the server keeps them.</summary>
+    public void ResetFromServer(ProtocolGame.VisionQuestRecord?[]? records)
+    {
+        if (records == null) return;
+        var progress = ContractRegistry.Get<Game.Contracts.IVisionQuestProgress>();
+        foreach (var record in records) progress.ResetFromServerData(record);
     }
 
     public void ResetFromServer(ProtocolGame.ExtraInfo? info) => ResetFromServer(info == null ? null : new[] { info });
