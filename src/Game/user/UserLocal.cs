@@ -229,18 +229,21 @@ public sealed partial class UserLocal : UserBase
         aiRankingPVP.UpdateHistoryExpiry(ServerTime.utcNow);
     }
 
-    /// <summary>Leaves the account: the known users are dropped, the network mode ends and this object is rebuilt empty.</summary>
+    /// <summary>The features' own log-out steps (mail, base, quests, tutorial, chat, friends, clan, buffs, live
+    /// operations, new marks, shop, co-op, guides) and the battle clock's forced speed, in that order.</summary>
+    [Seam("app")]
+    public static Action logOutFeatures = null!;
+
+    /// <summary>Leaves the account: the platform sign-in ends, the known users are dropped, the network mode ends,
+    /// every feature forgets the account and this object is rebuilt empty.</summary>
     public void LogOut()
     {
+        Game.Services.PlatformManager.instance.HandleOnLogOut();
         UserManager.Instance.ClearUser();
+        Game.Services.KVNServiceManager.instance.HandleOnLogOut();
         NetworkManager.instance.isNetworkMode = false;
         WebSocketNetworkManager.instance.DisConnect();
-        Game.Features.Tutorial.LevelUpGuideManager.instance.HandleOnLogOut();
-        Game.Features.Quest.QuestManager.instance.HandleOnLogOut();
-        Game.Features.Clan.ClanManager.instance.HandleOnLogOut();
-        Game.Features.Base.Model.BaseManagement.instance.HandleOnLogOut();
-        Game.Features.LiveOps.ServiceOperationManager.instance.LogOut();
-        Game.Services.KVNServiceManager.instance.HandleOnLogOut();
+        SeamCheck.Required(logOutFeatures)();
         if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();

@@ -113,6 +113,22 @@ public class LocalUserLoginTests
     }
 
     [Fact]
+    public void Log_out_makes_the_features_and_the_battle_clock_forget_the_account()
+    {
+        using var fx = new UserFixture();
+        var local = Login(UserFixture.DevelopmentAnswer());
+        Game.Features.NewItem.NewItemManager.Instance.AddCharacterIndex(131);
+        Game.Features.Chat.ChatManager.instance.countryCode = "KR";
+        var clock = Game.Battle.AI.TimeScale.instance;
+        clock.SetTimeScaleForced(0f); // a pause still held when the player leaves
+
+        local.LogOut();
+
+        Assert.Equal((0, "", clock.scale), (Game.Features.NewItem.NewItemManager.Instance.newCharacterCount, Game.Features.Chat.ChatManager.instance.countryCode, Engine.Time.Scale));
+        Assert.False(Game.Services.PlatformManager.instance.autoSigning);
+    }
+
+    [Fact]
     public void A_second_hero_list_fill_creates_nothing_new()
     {
         using var fx = new UserFixture();
