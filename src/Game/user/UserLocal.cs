@@ -162,6 +162,11 @@ public sealed partial class UserLocal : UserBase
 
         RefreshAllCharactersSkillLinkInfo();
         CalculateAllCharactersStatus(true);
+        // the options screen offers a link only for a platform the account has not linked yet
+        var platforms = Game.Services.PlatformManager.instance;
+        platforms.ClearRegisterdPlatformTypeListOfLocalUser();
+        if (answer.PlatformTypes != null)
+            foreach (var platform in answer.PlatformTypes) platforms.AddRegisterdPlatformOfLocalUser(NetworkTypeConverter.ServerToClientPlatformType(platform));
         _ResetFromServer(answer.PlayModeInfos);
 
         creationTime = answer.CreationTime;

@@ -129,6 +129,21 @@ public class LocalUserLoginTests
     }
 
     [Fact]
+    public void The_login_tells_which_platforms_the_account_has_linked_and_the_next_login_replaces_them()
+    {
+        using var fx = new UserFixture();
+        var platforms = Game.Services.PlatformManager.instance;
+        var linked = UserFixture.DevelopmentAnswer();
+        linked.PlatformTypes = [Ulmo.Shared.Protocol.Login.PlatformType.FACEBOOK, Ulmo.Shared.Protocol.Login.PlatformType.GOOGLE_PLUS];
+        Login(linked);
+        Assert.Equal((true, true, false), (platforms.IsRegisterdPlatformOfLocalUser(Game.Services.PlatformType.FACEBOOK),
+            platforms.IsRegisterdPlatformOfLocalUser(Game.Services.PlatformType.GOOGLE_PLAY_GAME_SERVICE), platforms.IsRegisterdPlatformOfLocalUser(Game.Services.PlatformType.GAME_CENTER)));
+
+        Login(UserFixture.DevelopmentAnswer());
+        Assert.False(platforms.IsRegisterdPlatformOfLocalUser(Game.Services.PlatformType.FACEBOOK));
+    }
+
+    [Fact]
     public void A_second_hero_list_fill_creates_nothing_new()
     {
         using var fx = new UserFixture();
