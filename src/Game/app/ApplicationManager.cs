@@ -57,6 +57,30 @@ public sealed class ApplicationManager : Component
         LoginSceneHooks.refreshChatServerData = static () => ChatManager.instance.RefreshServerData();
     }
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "a log-out may come from any screen; its steps must be in place before any code runs, tests included")]
+    internal static void InstallLogOutSteps()
+    {
+        SeamCheck.Register(InstallLogOutSteps);
+        Game.User.UserLocal.logOutFeatures = static () =>
+        {
+            MailBoxManager.instance.HandleOnLogOut();
+            BaseManagement.instance.HandleOnLogOut();
+            Game.Features.Quest.QuestManager.instance.HandleOnLogOut();
+            Game.Features.Tutorial.TutorialManager.instance.HandleOnLogOut();
+            ChatManager.instance.HandleOnLogOut();
+            FriendsManager.instance.HandleOnLogOut();
+            ClanManager.instance.HandleOnLogOut();
+            GameBuffManager.instance.Clear();
+            ServiceOperationManager.instance.LogOut();
+            NewItemManager.Instance.HandleOnLogOut();
+            Game.Features.Shop.ShopManager.instance.HandleOnLogOut();
+            Game.Features.Velmora.VelmoraManager.instance.HandleOnLogOut();
+            Game.Features.Tutorial.LevelUpGuideManager.instance.HandleOnLogOut();
+            TimeScale.instance.RestoreForced();
+        };
+    }
+
     private static ApplicationManager? _instance;
     // made on first use and kept, so repeated back-key presses do not allocate
     private static Action? _quitAction;

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Data.Tables;
+using ProtocolGame = Ulmo.Shared.Protocol.Game;
 
 namespace Game.Contracts;
 
@@ -18,4 +19,10 @@ public interface IVisionQuestProgress
 
     /// <summary>Whether a clear of the stage of a quest pays a reward not taken yet.</summary>
     bool CanGetReward(int serverID, int recordID, MapStageInfo? stage);
+
+    /// <summary>Takes one quest's clear record as the server keeps it (the login answer brings every one).</summary>
+    void ResetFromServerData(ProtocolGame.VisionQuestRecord? record);
+
+    /// <summary>Forgets every quest's records; the account they belonged to is gone.</summary>
+    void Clear();
 }

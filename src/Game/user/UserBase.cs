@@ -308,16 +308,18 @@ public partial class UserBase
             }
             var hero = FindUserCharacterByHeroRecordID(record.id);
             if (hero == null)
-            {
                 LogManager.LogAssert(true, "UserBase::ResetFromServer failed to find 'UserCharacter' information. skinIndex : " + info.Index);
-                continue;
-            }
-            hero.ResetFromServer(info);
-            if (info.Index != record.defaultSkinID)
+            else
             {
-                totalUniqueCharacterSkinCount++;
-                hero.FindCharacterSkin(info.Index)?.SetTier(info.TierUnlock);
+                hero.ResetFromServer(info);
+                if (info.Index != record.defaultSkinID)
+                {
+                    totalUniqueCharacterSkinCount++;
+                    hero.FindCharacterSkin(info.Index)?.SetTier(info.TierUnlock);
+                }
             }
+            // the overall the server already holds is not reported again by the next upload
+            if (isLocalUser) partyMgr?.overallUpdateHandler?.ResetFromServerData(info);
         }
     }
 

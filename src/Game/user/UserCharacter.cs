@@ -159,6 +159,8 @@ public sealed class UserCharacter
         // The owner computes every overall once the whole answer is in.
         if (!skinDic.ContainsKey(info.SkinIndex)) _AddSkin(info.SkinIndex, calculate: false);
         equipmentMgr?.ResetFromServer(info);
+        // the overall the server already holds is not reported again by the next upload
+        if (_isLocalUsers) masterUser!.partyMgr?.overallUpdateHandler?.ResetFromServerData(info);
         _baseWaveTicketUseTime = info.BaseWaveTicketUseTime;
         waveRetryCount = info.WaveRetryCount;
     }

@@ -11,9 +11,10 @@ namespace Game.User;
 /// </summary>
 public sealed class UserContentsExcludeManager : Singleton<UserContentsExcludeManager>
 {
-    /// <summary>Whether the shop offers a skin; offline every skin is offered, the shop answers on the network once it lists skins.</summary>
+    /// <summary>Whether the shop offers a skin; offline every skin is offered, on the network the skin shop's goods decide.</summary>
     [Seam("user", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<int, bool> isShopSkin = static _ => !NetworkManager.instance.isNetworkMode;
+    public static Func<int, bool> isShopSkin = static skinID
+        => !NetworkManager.instance.isNetworkMode || ContractRegistry.Get<Game.Contracts.IShop>().SkinSaleOf(skinID) != null;
 
     public bool IsOpenFamily(int familyID)
     {

@@ -64,6 +64,8 @@ public sealed partial class UserLocal : UserBase
         userWave = null;
         dailyDungeonRankInfo?.UnInitialize();
         dailyDungeonRankInfo = null;
+        // the vision quest records were this account's; the next login brings its own
+        ContractRegistry.Get<Game.Contracts.IVisionQuestProgress>().Clear();
     }
 
     /// <summary>The hero in a main slot of the current party, -1 without one or when the player does not own it.</summary>
@@ -147,6 +149,7 @@ public sealed partial class UserLocal : UserBase
         ResetEquipsInfosFromServer(answer.CharacterEquipInfos);
         gamePlayBoardMgr.Clear();
         gamePlayBoardMgr.ResetFromServer(answer.GamePlayBoards);
+        ResetFromServer(answer.VisionQuestRecord);
         ResetTeamEffectFromServer(answer.TeamTrainningExps);
 
         if (partyMgr?.currentParty is { } current)
@@ -159,6 +162,11 @@ public sealed partial class UserLocal : UserBase
 
         RefreshAllCharactersSkillLinkInfo();
         CalculateAllCharactersStatus(true);
+        // the options screen offers a link only for a platform the account has not linked yet
+        var platforms = Game.Services.PlatformManager.instance;
+        platforms.ClearRegisterdPlatformTypeListOfLocalUser();
+        if (answer.PlatformTypes != null)
+            foreach (var platform in answer.PlatformTypes) platforms.AddRegisterdPlatformOfLocalUser(NetworkTypeConverter.ServerToClientPlatformType(platform));
         _ResetFromServer(answer.PlayModeInfos);
 
         creationTime = answer.CreationTime;
@@ -194,6 +202,14 @@ public sealed partial class UserLocal : UserBase
         }
     }
 
+    /// <summary>The vision quests' clear records as the server keeps them.</summary>
+    public void ResetFromServer(ProtocolGame.VisionQuestRecord?[]? records)
+    {
+        if (records == null) return;
+        var progress = ContractRegistry.Get<Game.Contracts.IVisionQuestProgress>();
+        foreach (var record in records) progress.ResetFromServerData(record);
+    }
+
     public void ResetFromServer(ProtocolGame.ExtraInfo? info) => ResetFromServer(info == null ? null : new[] { info });
 
     public void ResetFromServer(ProtocolGame.ExtraArrayInfo?[]? infos)
@@ -218,18 +234,21 @@ public sealed partial class UserLocal : UserBase
         aiRankingPVP.UpdateHistoryExpiry(ServerTime.utcNow);
     }
 
-    /// <summary>Leaves the account: the known users are dropped, the network mode ends and this object is rebuilt empty.</summary>
+    /// <summary>The features' own log-out steps (mail, base, quests, tutorial, chat, friends, clan, buffs, live
+    /// operations, new marks, shop, co-op, guides) and the battle clock's forced speed, in that order.</summary>
+    [Seam("app")]
+    public static Action logOutFeatures = null!;
+
+    /// <summary>Leaves the account: the platform sign-in ends, the known users are dropped, the network mode ends,
+    /// every feature forgets the account and this object is rebuilt empty.</summary>
     public void LogOut()
     {
+        Game.Services.PlatformManager.instance.HandleOnLogOut();
         UserManager.Instance.ClearUser();
+        Game.Services.KVNServiceManager.instance.HandleOnLogOut();
         NetworkManager.instance.isNetworkMode = false;
         WebSocketNetworkManager.instance.DisConnect();
-        Game.Features.Tutorial.LevelUpGuideManager.instance.HandleOnLogOut();
-        Game.Features.Quest.QuestManager.instance.HandleOnLogOut();
-        Game.Features.Clan.ClanManager.instance.HandleOnLogOut();
-        Game.Features.Base.Model.BaseManagement.instance.HandleOnLogOut();
-        Game.Features.LiveOps.ServiceOperationManager.instance.LogOut();
-        Game.Services.KVNServiceManager.instance.HandleOnLogOut();
+        SeamCheck.Required(logOutFeatures)();
         if (ApplicationManager.existingInstance is { } app) app.showIntroEvent = true;
         UnInitialize();
         Initialize();

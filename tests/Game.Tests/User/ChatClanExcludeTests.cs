@@ -10,6 +10,7 @@ namespace Game.Tests.User;
 public sealed class ChatClanExcludeTests : IDisposable
 {
     private readonly BattleFixture _fx = new();
+    private readonly Func<int, bool> _shippedShopSkin = UserContentsExcludeManager.isShopSkin;
     private readonly Game.Data.Tables.SkinListRecord? _shippedSkinList = Game.Data.Tables.GameData.instance.skinListRecord;
 
     public ChatClanExcludeTests()
@@ -22,7 +23,7 @@ public sealed class ChatClanExcludeTests : IDisposable
     public void Dispose()
     {
         Game.Data.Tables.GameData.instance.skinListRecord = _shippedSkinList;
-        UserContentsExcludeManager.isShopSkin = static _ => !NetworkManager.instance.isNetworkMode;
+        UserContentsExcludeManager.isShopSkin = _shippedShopSkin;
         var ops = ServiceOperationManager.instance;
         ops.activeFamilyCardContext.SetVisibleFamilies(null);
         ops.heroAvailabilityContext.UnInitialize();
@@ -97,6 +98,25 @@ public sealed class ChatClanExcludeTests : IDisposable
             ops.heroAvailabilityContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.IllustratedBookCardContext { ServiceOperationIdx = 1, CardGroupInfoGroupIndex = 77 }]);
         }
         Assert.Equal(shown, UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(skin));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Online_a_skin_beyond_the_default_shows_while_the_skin_shop_sells_it(bool sold, bool shown)
+    {
+        NetworkManager.instance.SetServerURI("http://127.0.0.1:9");
+        NetworkManager.instance.isNetworkMode = true;
+        var ops = ServiceOperationManager.instance;
+        ops.activeFamilyCardContext.SetVisibleFamilies([Game.Data.Tables.GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(501)]);
+        Game.Features.Shop.ShopManager.instance.characterGroupMgr.ResetFromServer(
+            [new Ulmo.Shared.Protocol.Shop.CardGroupInfoV2 { GroupIndex = 77, CharIndexes = [501] }], DateTime.MinValue);
+        ops.heroAvailabilityContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.IllustratedBookCardContext { ServiceOperationIdx = 1, CardGroupInfoGroupIndex = 77 }]);
+        Game.Data.Tables.GameData.instance.skinListRecord = null;
+        using var shop = ContractFake<Game.Contracts.IShop>.Override((nameof(Game.Contracts.IShop.SkinSaleOf),
+            (int id) => sold && id == 50102 ? new Game.Contracts.SkinOnSale(501, 1, null, 1) : (Game.Contracts.SkinOnSale?)null));
+
+        Assert.Equal(shown, UserContentsExcludeManager.instance.IsOpenCharacterByHeroSkinID(50102));
     }
 
     [Fact]

@@ -113,6 +113,37 @@ public class LocalUserLoginTests
     }
 
     [Fact]
+    public void Log_out_makes_the_features_and_the_battle_clock_forget_the_account()
+    {
+        using var fx = new UserFixture();
+        var local = Login(UserFixture.DevelopmentAnswer());
+        Game.Features.NewItem.NewItemManager.Instance.AddCharacterIndex(131);
+        Game.Features.Chat.ChatManager.instance.countryCode = "KR";
+        var clock = Game.Battle.AI.TimeScale.instance;
+        clock.SetTimeScaleForced(0f); // a pause still held when the player leaves
+
+        local.LogOut();
+
+        Assert.Equal((0, "", clock.scale), (Game.Features.NewItem.NewItemManager.Instance.newCharacterCount, Game.Features.Chat.ChatManager.instance.countryCode, Engine.Time.Scale));
+        Assert.False(Game.Services.PlatformManager.instance.autoSigning);
+    }
+
+    [Fact]
+    public void The_login_tells_which_platforms_the_account_has_linked_and_the_next_login_replaces_them()
+    {
+        using var fx = new UserFixture();
+        var platforms = Game.Services.PlatformManager.instance;
+        var linked = UserFixture.DevelopmentAnswer();
+        linked.PlatformTypes = [Ulmo.Shared.Protocol.Login.PlatformType.FACEBOOK, Ulmo.Shared.Protocol.Login.PlatformType.GOOGLE_PLUS];
+        Login(linked);
+        Assert.Equal((true, true, false), (platforms.IsRegisterdPlatformOfLocalUser(Game.Services.PlatformType.FACEBOOK),
+            platforms.IsRegisterdPlatformOfLocalUser(Game.Services.PlatformType.GOOGLE_PLAY_GAME_SERVICE), platforms.IsRegisterdPlatformOfLocalUser(Game.Services.PlatformType.GAME_CENTER)));
+
+        Login(UserFixture.DevelopmentAnswer());
+        Assert.False(platforms.IsRegisterdPlatformOfLocalUser(Game.Services.PlatformType.FACEBOOK));
+    }
+
+    [Fact]
     public void A_second_hero_list_fill_creates_nothing_new()
     {
         using var fx = new UserFixture();

@@ -147,4 +147,22 @@ public sealed class PartyOverallTests : IDisposable
         defense.SetRequestBlock(block);
         Assert.Equal(reported, Upload().parties.Contains(UserPartyMgr.AI_DEFENSE_PARTY_INDEX));
     }
+    [Fact]
+    public void An_upload_after_login_leaves_out_the_hero_and_skin_overalls_the_login_answer_carried()
+    {
+        _fx.User.ResetFromServer(UserFixture.DevelopmentAnswer());
+        var heroShown = _fx.User.heroRecordIDToCharacterDic!.Values.ToDictionary(h => h.heroRecordID, h => h.GetDefaultCharacterSkin()!.status!.displayOverall);
+        var skinShown = _fx.User.heroRecordIDToCharacterDic!.Values.SelectMany(h => h.skinDic.Values)
+            .Where(s => s.status != null).ToDictionary(s => s.skinID, s => s.status!.displayOverall);
+
+        // the answer of the next login carries what the server was last told
+        var answer = UserFixture.DevelopmentAnswer();
+        foreach (var hero in answer.Characters!) hero.Overall = heroShown[hero.CharIndex];
+        foreach (var skin in answer.Skins!) skin.Overall = skinShown[skin.Index];
+        _fx.User.ResetFromServer(answer);
+
+        Upload();
+        Assert.Empty(Handler.needUpdateUserCharacterList!);
+        Assert.Empty(Handler.needUpdateEquipSkinList!);
+    }
 }
