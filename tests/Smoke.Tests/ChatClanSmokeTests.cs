@@ -35,7 +35,11 @@ public sealed class ChatClanSmokeTests : ScriptSmokeBase
                 _ => null,
             };
             if (name == null) return fixtures(call);
-            return new ServerAnswer(200, File.ReadAllText(Path.Combine(ClientRun.RepositoryRoot(), "tests", "fixtures", "clan", name + ".json")));
+            var json = File.ReadAllText(Path.Combine(ClientRun.RepositoryRoot(), "tests", "fixtures", "clan", name + ".json"));
+            // two of the fixtures' requests end ten seconds after that clock; a window run on a busy machine spends
+            // longer than that before the clan tab opens, and the tab drops the lines of requests that are over
+            if (name == "ClanLogin") json = json.Replace("\"SupportExpire\": \"2026-12-28T20:00:00Z\"", "\"SupportExpire\": \"2026-12-29T20:00:00Z\"", StringComparison.Ordinal);
+            return new ServerAnswer(200, json);
         };
         return run;
     }
