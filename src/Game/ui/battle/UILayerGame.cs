@@ -445,7 +445,10 @@ public sealed partial class UILayerGame : UILayerAbstract
 
     public void ResetButtons()
     {
-        skillSettingType = LevelManager.instance.lastSelectedLevelModeType == LevelModeType.PREVIEW_CHARACTER
+        // a previewed skin transformation lays out the four buttons of the transformed hero
+        var levels = LevelManager.instance;
+        skillSettingType = levels.lastSelectedLevelModeType == LevelModeType.PREVIEW_CHARACTER
+            && !(levels.levelLogic is Game.Battle.Modes.LevelLogicPreviewCharacter preview && preview.IsSkinTransforming())
             ? SkillSettingType.FIVE_SKILL : SkillSettingType.FOUR_SKILL;
         if (_localPlayerInfo is { isActive: true }) _localPlayerInfo.ResetButtonsOnUpdate();
         else if (_battleLocalPlayerInfo is { isActive: true }) _battleLocalPlayerInfo.ResetButtons();

@@ -37,6 +37,8 @@ public sealed class UILayerGamePVPReady : UILayerAbstract
     // no lobby notice may float over the loading battle
     protected override void _OnActivate(UILayerDataBase layerData)
     {
+        // no lobby notice may float over the loading match, nor a quest unlock turn up during it
+        Game.Features.Notice.NoticeManager.Instance.SetUnlockNotiInGameQuest(false);
         if (UIManager.Instance.GetUILayer(UILayerType.NOTICE) is Game.Features.Notice.UILayerNotice { noticeLayout: { } notices }) notices.ResetAllNotice();
         _mainLayout?.Activate();
     }
