@@ -317,7 +317,7 @@ public sealed partial class UILayerGame : UILayerAbstract
     public void OpenPopupExitGameForPreviewCharacter()
     {
         if (LevelManager.instance.lastSelectedLevelModeType != LevelModeType.PREVIEW_CHARACTER) return;
-        if (LevelManager.instance.levelLogic?.GetType().Name != "LevelLogicPreviewCharacter") return;
+        if (LevelManager.instance.levelLogic is not Game.Battle.Modes.LevelLogicPreviewCharacter) return;
         var strings = GameData.instance.stringRecord;
         PopupMessageManager.ShowTwoButton(strings?.GetString(StringRecord.StringID.NOTICE), strings?.GetString(StringRecord.StringID.EXIT_PREVIEW_CHARACTER_DESCRIPTION),
             string.Empty, OnClickExit, null);

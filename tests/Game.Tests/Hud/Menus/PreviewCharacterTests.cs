@@ -158,4 +158,17 @@ public sealed class PreviewCharacterTests : IDisposable
             UILayerGame.statusEffectsOf = before;
         }
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Only_the_running_preview_asks_before_leaving(bool previewLogic, bool asks)
+    {
+        _k.Battle(LevelModeType.PREVIEW_CHARACTER);
+        var game = _k.OpenGame();
+        if (previewLogic) PreviewBattle();
+        game.OpenPopupExitGameForPreviewCharacter();
+        _k.f.Frame(1);
+        Assert.Equal(asks, PopupMessageManager.IsActive());
+    }
 }
