@@ -29,4 +29,15 @@ public sealed class ResultBoardSmokeTests : ScriptSmokeBase
         foreach (var line in new[] { "UILGRLayoutTeamTraningClearBoard: repeat starts the training again", "LevelLogic: END RETRY", "LevelManager: prepared area 1 stage 1001" })
             Assert.Contains(line, r.Output);
     }
+
+    [Fact]
+    public void A_lost_defense_battle_is_played_again_from_its_fail_board()
+    {
+        var r = Headless("data", "--dev", "--battle", "601-601001", "--battle-result", "LOSE", "--script", TestScript("defense-loss-replay.txt"));
+        Assert.Equal(0, r.ExitCode);
+        foreach (var line in new[] { "UILayerGameResult: UILGRLayoutMissionFailBoard (DEFENSE_BATTLE, LOSE)", "LevelLogic: END RETRY" })
+            Assert.Contains(line, r.Output);
+        // the stage starts a second time
+        Assert.Equal(2, r.Output.Split("INFO GameScene: battle ready (DEFENSE_BATTLE)").Length - 1);
+    }
 }

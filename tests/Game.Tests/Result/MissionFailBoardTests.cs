@@ -2,6 +2,7 @@ using Game.Battle.Level;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Battle.Result;
+using Game.UI.Framework;
 
 namespace Game.Tests.Result;
 
@@ -9,10 +10,23 @@ public sealed class MissionFailBoardTests : IDisposable
 {
     private readonly ResultFixture _fx = new();
 
+    private IDisposable? _defense;
+
     public void Dispose()
     {
-        UILGRLayoutMissionFailBoard.defenseBattleEventEnd = static () => null;
+        _defense?.Dispose();
+        Game.Features.LiveOps.ServiceOperationManager.instance.defenseBattleHasEvent = false;
         _fx.Dispose();
+    }
+
+    // the player's defense battle as the live operations answer it: none, or one whose day ends at the given time
+    private void DefenseBattle(bool exists, DateTime? end)
+    {
+        _defense?.Dispose();
+        (int, DateTime?)? answer = exists ? (1, end) : null;
+        // the lobby opens its defense screen only while the tables hold an event; here they always do
+        Game.Features.LiveOps.ServiceOperationManager.instance.defenseBattleHasEvent = true;
+        _defense = ContractFake<ILiveOps>.Override((nameof(ILiveOps.defenseBattle), () => answer));
     }
 
     private UILGRLayoutMissionFailBoard Board() => _fx.Open<UILGRLayoutMissionFailBoard>(MissionBoardFixture.FAIL);
@@ -51,19 +65,30 @@ public sealed class MissionFailBoardTests : IDisposable
         Assert.Equal(LevelLogicAbstract.NextSceneType.RETRY, logic.requestNextSceneType);
     }
 
-    [Fact]
-    public void A_defense_battle_whose_event_is_over_stays_on_the_board_with_a_message()
+    // (a defense battle of the event, minutes left of its day (null: no end), replayed, lobby screen)
+    public static TheoryData<bool, int?, bool, UILayerType> DefenseCases => new()
+    {
+        { true, 5, true, UILayerType.LOBBY_DEFENSE_BATTLE },
+        { true, null, true, UILayerType.LOBBY_MISSION_CONTENTS },
+        { true, -1, false, UILayerType.LOBBY_MISSION_CONTENTS },
+        { false, null, false, UILayerType.LOBBY_MISSION_CONTENTS },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefenseCases))]
+    public void A_lost_defense_battle_is_replayed_while_its_day_lasts_and_returns_to_the_screen_of_a_running_event(bool exists, int? minutesLeft, bool replayed, UILayerType screen)
     {
         var logic = _fx.Select(LevelModeType.DEFENSE_BATTLE, LevelLogicResultType.LOSE);
-        UILGRLayoutMissionFailBoard.defenseBattleEventEnd = static () => Game.Net.ServerTime.utcNow.AddMinutes(-1);
+        DefenseBattle(exists, minutesLeft is int m ? Game.Net.ServerTime.utcNow.AddMinutes(m) : null);
         var board = Board();
         _fx.RunToEnd(board);
         board._Replay();
-        Assert.NotEqual(LevelLogicStateType.END, logic.currentStateType);
-        Assert.Contains(Game.UI.Framework.PopupMessageManager.popupMessageTypes, t => Game.UI.Framework.UIManager.Instance.IsUILayerActive(t));
+        Assert.Equal(replayed, logic.currentStateType == LevelLogicStateType.END);
+        if (replayed) Assert.Equal(LevelLogicAbstract.NextSceneType.RETRY, logic.requestNextSceneType);
+        // an event that is over says so and the board stays
+        else Assert.Contains(Game.UI.Framework.PopupMessageManager.popupMessageTypes, t => Game.UI.Framework.UIManager.Instance.IsUILayerActive(t));
 
-        UILGRLayoutMissionFailBoard.defenseBattleEventEnd = static () => Game.Net.ServerTime.utcNow.AddMinutes(5);
-        board._Replay();
-        Assert.Equal(LevelLogicAbstract.NextSceneType.RETRY, logic.requestNextSceneType);
+        board.MoveLobby();
+        Assert.Equal(screen, Game.Lobby.LobbyManager.instance.lobbyActiveLayerType);
     }
 }

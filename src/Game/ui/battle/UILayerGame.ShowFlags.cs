@@ -29,10 +29,14 @@ public sealed partial class UILayerGame
     /// <summary>Shows or hides every flag given; the open battle layer re-reads the set.</summary>
     public static void ShowUI(UIGameVisibleFlag flags, bool show)
     {
-        // the tag locks and the SP maximum that counts shown heroes come with the avatar units
+        // a hidden tag button also keeps its hero off the field: lock 0 guards MAIN_2, lock 1 MAIN_3
+        var player = AvatarManager.instance.player as Game.Battle.Avatar.Unit.AvatarUnitBase;
+        if ((flags & UIGameVisibleFlag.TAG_1) != 0) player?.SetTagLock(0, !show);
+        if ((flags & UIGameVisibleFlag.TAG_2) != 0) player?.SetTagLock(1, !show);
         if (show) _visibleFlags |= flags;
         else _visibleFlags &= ~flags;
         if (UIManager.HasInstance && UIManager.Instance.IsUILayerActive(UILayerType.GAME)) UIManager.Instance.RefreshUILayer(UILayerType.GAME);
+        if ((flags & UIGameVisibleFlag.TAGS) != 0) AvatarManager.instance.player?.formula?.CalculateMaxSpiritPoint();
     }
 
     /// <summary>True when every flag given is shown; so nothing at all is always shown.</summary>

@@ -247,6 +247,7 @@ public sealed partial class UILayerGame : UILayerAbstract
             var player = AvatarManager.instance.player;
             if (_localPlayerInfo is { isActive: true }) _RefreshRow(player, _localPlayerInfo, ref _localRowRefresh);
             else if (_battleLocalPlayerInfo is { isActive: true }) _RefreshRow(player, _battleLocalPlayerInfo, ref _localRowRefresh);
+            else _RefreshPreviewRow(player);
             _changedLocalPlayerStatusEffect = false;
         }
         if (_changedBattleEnemyPlayerStatusEffect)
@@ -265,6 +266,17 @@ public sealed partial class UILayerGame : UILayerAbstract
     }
 
     private int _localRowRefresh, _enemyRowRefresh, _bossRowRefresh;
+
+    // the hero preview hides the party panels: the previewed hero's effects go to the preview panel's own row
+    private void _RefreshPreviewRow(AvatarAbstract? player)
+    {
+        var ui = UIManager.Instance;
+        if (!ui.IsUILayerActive(UILayerType.GAME_PREVIEW_CHARACTER)) return;
+        if (ui.GetUILayer(UILayerType.GAME_PREVIEW_CHARACTER) is not Preview.UILayerGamePreviewCharacter { previewCharacterLayout: { } info }) return;
+        _localRowRefresh++;
+        if (player == null) return;
+        _RefreshStatusEffectIcons(player, SeamCheck.Required(UILayerGame.statusEffectsOf)(player), info.uicStatusEffectIcons, info.moreStatusEffectView?.Object);
+    }
 
     private static void _RefreshRow(AvatarAbstract? avatar, UILGStatusEffectRowLayout row, ref int counter)
     {
@@ -305,7 +317,7 @@ public sealed partial class UILayerGame : UILayerAbstract
     public void OpenPopupExitGameForPreviewCharacter()
     {
         if (LevelManager.instance.lastSelectedLevelModeType != LevelModeType.PREVIEW_CHARACTER) return;
-        if (LevelManager.instance.levelLogic?.GetType().Name != "LevelLogicPreviewCharacter") return;
+        if (LevelManager.instance.levelLogic is not Game.Battle.Modes.LevelLogicPreviewCharacter) return;
         var strings = GameData.instance.stringRecord;
         PopupMessageManager.ShowTwoButton(strings?.GetString(StringRecord.StringID.NOTICE), strings?.GetString(StringRecord.StringID.EXIT_PREVIEW_CHARACTER_DESCRIPTION),
             string.Empty, OnClickExit, null);
@@ -433,7 +445,10 @@ public sealed partial class UILayerGame : UILayerAbstract
 
     public void ResetButtons()
     {
-        skillSettingType = LevelManager.instance.lastSelectedLevelModeType == LevelModeType.PREVIEW_CHARACTER
+        // a previewed skin transformation lays out the four buttons of the transformed hero
+        var levels = LevelManager.instance;
+        skillSettingType = levels.lastSelectedLevelModeType == LevelModeType.PREVIEW_CHARACTER
+            && !(levels.levelLogic is Game.Battle.Modes.LevelLogicPreviewCharacter preview && preview.IsSkinTransforming())
             ? SkillSettingType.FIVE_SKILL : SkillSettingType.FOUR_SKILL;
         if (_localPlayerInfo is { isActive: true }) _localPlayerInfo.ResetButtonsOnUpdate();
         else if (_battleLocalPlayerInfo is { isActive: true }) _battleLocalPlayerInfo.ResetButtons();
@@ -514,8 +529,15 @@ public sealed partial class UILayerGame : UILayerAbstract
 
     private static bool _IsPvp() => LevelModeTypeUtil.IsPVPMode(LevelManager.instance.lastSelectedLevelModeType);
 
-    // the burst-mode effects are wanted only when a hero of the party has a burst skill; the skills by slot come with the skills
-    private static bool _HasBurstModeHero() => false;
+    // the burst-mode effects are wanted only when a hero of the party has a burst skill
+    private static bool _HasBurstModeHero()
+    {
+        var formula = AvatarManager.instance.player?.formula;
+        if (formula == null) return false;
+        for (int slot = (int)CharacterSlotType.MAIN_1; slot <= (int)CharacterSlotType.MAIN_3; slot++)
+            if (formula.GetStatus((CharacterSlotType)slot)?.GetSkill(SkillSlotType.SKIN_BURST_MODE) != null) return true;
+        return false;
+    }
 
     private static void _HideRow(UILGStatusEffectRowLayout? row)
     {

@@ -128,4 +128,47 @@ public sealed class PreviewCharacterTests : IDisposable
             OptionManager.instance.SaveInGamePadSetting(pad, false);
         }
     }
+
+    [Fact]
+    public void The_previewed_hero_s_effects_reach_the_preview_row_on_the_next_update()
+    {
+        var effects = new List<Game.Battle.Skill.Status.StatusEffectBase>();
+        var before = UILayerGame.statusEffectsOf;
+        try
+        {
+            UILayerGame.statusEffectsOf = _ => effects;
+            _k.Battle(LevelModeType.PREVIEW_CHARACTER);
+            var game = _k.OpenGame();
+            PreviewBattle();
+            var info = Open<UILayerGamePreviewCharacter>(UILayerType.GAME_PREVIEW_CHARACTER).previewCharacterLayout!;
+            _k.f.Frame(1);
+            effects.Add(new Game.Battle.Skill.Status.StatusEffectBase
+            {
+                stateType = StatusEffectStateType.ACTIVE,
+                statusEffectRecordInfo = new SkillStatusEffectRecord.Info { StatusEffectIconSpriteNames = new[] { "icon_buff", "icon_shield" } },
+            });
+            game.RequestChangeStatusEffectIcon(_k.player);
+            _k.f.Frame(1);
+            // the party panels are hidden in a preview: the row of the preview panel carries the effects
+            Assert.Equal(new[] { "icon_buff", "icon_shield" }, info.uicStatusEffectIcons.Take(2).Select(i => i!.iconName));
+            Assert.True(info.uicStatusEffectIcons[0]!.Object.ActiveSelf);
+        }
+        finally
+        {
+            UILayerGame.statusEffectsOf = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Only_the_running_preview_asks_before_leaving(bool previewLogic, bool asks)
+    {
+        _k.Battle(LevelModeType.PREVIEW_CHARACTER);
+        var game = _k.OpenGame();
+        if (previewLogic) PreviewBattle();
+        game.OpenPopupExitGameForPreviewCharacter();
+        _k.f.Frame(1);
+        Assert.Equal(asks, PopupMessageManager.IsActive());
+    }
 }

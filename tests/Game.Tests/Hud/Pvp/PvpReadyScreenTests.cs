@@ -81,8 +81,9 @@ public sealed class PvpReadyScreenTests : IDisposable
     }
 
     [Fact]
-    public void Opening_the_versus_screen_clears_the_lobby_notices()
+    public void Opening_the_versus_screen_clears_the_lobby_notices_and_stops_quest_unlock_notices()
     {
+        Game.Features.Notice.NoticeManager.Instance.SetUnlockNotiInGameQuest(true);
         UIManager.Instance.ActivateUILayer(UILayerType.NOTICE);
         var notices = _f.Layer<Game.Features.Notice.UILayerNotice>(UILayerType.NOTICE);
         var joined = new Game.Features.Notice.NoticeManager.NoticeUIData();
@@ -91,6 +92,7 @@ public sealed class PvpReadyScreenTests : IDisposable
         Assert.True(notices.noticeLayout!.isShowing);
         OpenReady(false);
         Assert.False(notices.noticeLayout.isShowing);
+        Assert.False(Game.Features.Notice.NoticeManager.Instance.isUnlockNotiInGameQuest);
     }
 
     [Fact]

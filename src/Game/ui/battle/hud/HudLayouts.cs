@@ -8,8 +8,8 @@ using Game.Realtime;
 using Game.UI.Battle.StatusInfo;
 using Game.UI.Framework;
 
-// The battle layer's layouts. Each is the least its layer asks of it here; what each one shows and how it moves
-// comes with the later HUD work, which fills these classes in place.
+// The base of the battle layer's layouts that carry a status-effect icon row (the party panels, the PvP panels,
+// the target bar): the battle layer fills their rows, and a press on a row opens the effects' explanation.
 namespace Game.UI.Battle.Hud;
 
 /// <summary>A layout with a row of status-effect icons and the marker that more effects than icons exist.</summary>

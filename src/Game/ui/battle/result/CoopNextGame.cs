@@ -38,10 +38,11 @@ public static class CoopNextGame
         var levels = LevelManager.instance;
         var area = levels.lastSelectedAreaInfo;
         var stage = levels.lastSelectedStageInfo;
-        void Vote() => CastRetryVote(board, room, refresh);
-        void Charge() => UILayerLobbyFatigue.OpenFatigueLayer(area, stage, refresh, Vote);
-        if (openFatigueNotice != null) openFatigueNotice(StringRecord.StringID.ONE_MORE_PLAY, Vote, Charge);
-        else Charge();
+        // the notice's two choices: start at once, or charge first and then start
+        void delegateOnJustStart() => CastRetryVote(board, room, refresh);
+        void delegateOnChargeFatigue() => UILayerLobbyFatigue.OpenFatigueLayer(area, stage, refresh, delegateOnJustStart);
+        if (openFatigueNotice != null) openFatigueNotice(StringRecord.StringID.ONE_MORE_PLAY, delegateOnJustStart, delegateOnChargeFatigue);
+        else delegateOnChargeFatigue();
     }
 
     /// <summary>The room's time for the next-game choice, from the game data.</summary>

@@ -22,12 +22,8 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
     public UIViewBase? nopriceRetryView;
     public UILGRGuideView? guideView;
 
-    /// <summary>
-    /// The end of the running defense-battle event for the local user; null when none runs. Installed with the
-    /// defense-battle screens; until then no event runs.
-    /// </summary>
-    [Seam("ui/battle", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<DateTime?> defenseBattleEventEnd = static () => null;
+    /// <summary>The local player's defense battle of the running event (its end may be unset); none without one.</summary>
+    private static (int recordID, DateTime? endTime)? _DefenseBattle() => ContractRegistry.Get<ILiveOps>().defenseBattle;
 
     /// <summary>The local user's defense-battle play coins; the coin comes with the defense-battle screens.</summary>
     private static int _DefenseCoins() => UserManager.Instance.localUser?.gamePlayBoardMgr.GetCoin(UserGameCoinType.DEFENSE_BATTLE) ?? 0;
@@ -166,7 +162,8 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
                     _OpenFatigue(null);
                     break;
                 }
-                if (defenseBattleEventEnd() is { } end && end >= ServerTime.utcNow) _Retry();
+                // a battle of the event may be played again while its day lasts; one without an end has none
+                if (_DefenseBattle() is { } battle && (battle.endTime is not { } end || end >= ServerTime.utcNow)) _Retry();
                 else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(StringRecord.StringID.OPEN_LIMIT_TIME_OVER), string.Empty, null);
                 break;
             case LevelModeType.IF_SCENARIO:
@@ -221,7 +218,7 @@ public class UILGRLayoutMissionFailBoard : UILGRLayoutResultBoradBase
                 lobby.SetActiveLayerScenario(LobbyManager.STEP_STAGE, levels.lastSelectedAreaRecordID, levels.lastSelectedStageRecordID, (int)levels.lastSelectedCampType, false);
                 break;
             case LevelModeType.DEFENSE_BATTLE:
-                lobby.SetActiveLayer(defenseBattleEventEnd() is { } end && end > ServerTime.utcNow ? UILayerType.LOBBY_DEFENSE_BATTLE : UILayerType.LOBBY_MISSION_CONTENTS);
+                lobby.SetActiveLayer(_DefenseBattle() is { endTime: { } end } && end > ServerTime.utcNow ? UILayerType.LOBBY_DEFENSE_BATTLE : UILayerType.LOBBY_MISSION_CONTENTS);
                 break;
             case LevelModeType.SIMULATION_COMBAT: lobby.SetActiveLayer(UILayerType.LOBBY_SIMULATION_BATTLE); break;
             case LevelModeType.IF_SCENARIO:

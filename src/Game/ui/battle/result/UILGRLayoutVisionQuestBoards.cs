@@ -12,8 +12,8 @@ namespace Game.UI.Battle.Result;
 public static class VisionQuestFollowUps
 {
     /// <summary>
-    /// Whether the quest of a server id is open now; null while it is not in the schedule. The schedules come with
-    /// the vision-quest screens; until then no quest is scheduled.
+    /// Whether the quest of a server id is open now; null while it is not in the schedule. The live operations,
+    /// which hold the schedules, install it.
     /// </summary>
     [Seam("features/liveops")]
     public static Func<int, bool?> isQuestOpen = null!;

@@ -34,9 +34,10 @@ public sealed class UILayerGamePVPReady : UILayerAbstract
         _mainLayout = _FindLayoutComponent<UILGPVPReadyMain>();
     }
 
-    // no lobby notice may float over the loading battle
+    // no lobby notice may float over the loading battle, nor a quest unlock turn up during it
     protected override void _OnActivate(UILayerDataBase layerData)
     {
+        Game.Features.Notice.NoticeManager.Instance.SetUnlockNotiInGameQuest(false);
         if (UIManager.Instance.GetUILayer(UILayerType.NOTICE) is Game.Features.Notice.UILayerNotice { noticeLayout: { } notices }) notices.ResetAllNotice();
         _mainLayout?.Activate();
     }

@@ -103,7 +103,9 @@ public sealed class HUDManager
         rootTransform = null;
         _avatarInfoQueue.Clear();
         _outScreenAvatarInfoQueue.Clear();
-        _pointItemInfoQueue.Clear();
+        // an idle point item may still hold the effect it played on the floor
+        while (_pointItemInfoQueue.Count > 0)
+            if (_pointItemInfoQueue.Dequeue() is { } item && item.IsAlive()) item.UnInitialize();
         _damageFontQueueDic.Clear();
         _playingDamageFontList.Clear();
         damageFontRecentTopDepth = 0;
