@@ -356,6 +356,33 @@ public sealed class SkillDescriptionPopupTests
         Assert.Equal(StringRecord.Get(record.SkillNameID), popup.descriptionLayout.skillView!.nameText);
         Assert.Null(popup.selectUserCharacterSkill);
     }
+
+    /// <summary>
+    /// A record opened with its hero over a popup that still shows an owned skill: the page reads the record at its
+    /// table's top and forgets the owned skill, else the old skill's text would stay.
+    /// </summary>
+    [Fact]
+    public void A_record_opened_over_an_owned_skill_shows_the_record_and_keeps_its_hero()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skills = hero.GetDefaultCharacterSkin()!.skillMgr!;
+        var owned = skills.GetUserSkill(SlotType.ACTIVE_SKILL_1)!;
+        var other = Enumerable.Range(1, 4).Select(i => skills.GetUserSkill((SlotType)i)).First(s => s?.GetSkillInfo() is { } k && k.id != owned.GetSkillInfo()!.id)!;
+        UILayerLobbySkillPopup.OpenSkillPopup(owned, UILayerLobbySkill.SkillType.ACTIVE, true);
+        var popup = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP));
+        Assert.Same(owned, popup.selectUserCharacterSkill);
+
+        var record = other.GetSkillInfo()!;
+        UILayerLobbySkillPopup.OpenSkinSkillPopup(record, hero, UILayerLobbySkill.SkillType.ACTIVE);
+        Assert.True(popup.descriptionLayout!.isActive);
+        Assert.False(popup.upgradeLayout!.isActive);
+        Assert.Null(popup.selectUserCharacterSkill);
+        Assert.Same(hero, popup.selectCharacter);
+        int top = UILLSPLayoutDescriptionBase.MaxLevelOf(record);
+        Assert.Equal(record.GetSkillDescriptionStringByLevel(top, 0), popup.descriptionLayout.descriptionText);
+        Assert.Equal(StringRecord.Get(record.SkillNameID), popup.descriptionLayout.skillView!.nameText);
+    }
 }
 
 /// <summary>The hero preview's way back.</summary>
