@@ -158,7 +158,12 @@ public sealed class TierUnlockResultTests
         var layer = Assert.IsType<UILayerLobbyTierUnlockResult>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_TIER_UNLOCK_RESULT));
         var after = layer._layoutLobbyTierUnlockResult!.StatusInfo_After!;
         var before = layer._layoutLobbyTierUnlockResult.StatusInfo_Before!;
+        // the overall pulses while it counts and stands at its own size once the gain shows
+        var pulse = after.characterOverallLabel!.Object.GetComponent<Engine.Gui.TweenScale>()!;
+        Assert.True(lobby.f.RunUntil(() => pulse.Enabled, 900));
         Assert.True(lobby.f.RunUntil(() => after.countUpDone, 900));
+        Assert.False(pulse.Enabled);
+        Assert.Equal(Vector3.One, after.characterOverallLabel.Placement.LocalScale);
         Assert.Equal(hero.tier - 1, before.tier);
         Assert.Equal(after.beforeOverall.ToString(System.Globalization.CultureInfo.InvariantCulture), before.overallText);
         Assert.Equal(after.currentOverall.ToString(System.Globalization.CultureInfo.InvariantCulture), after.overallText);
