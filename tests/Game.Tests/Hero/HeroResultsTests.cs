@@ -419,6 +419,24 @@ public sealed class HeroPreviewLayerTests
         => Assert.Equal((newMode, route, keep), UILayerCharacterPreview.Exit(mode, parameters, coop));
 
     [Fact]
+    public void Leaving_a_preview_opened_on_the_co_op_screen_lands_on_its_team_choice_with_the_card_list_out()
+    {
+        using var lobby = new HeroLobby();
+        Assert.True(Game.Lobby.LobbyManager.instance.VelmoraMove(null));
+        lobby.f.Frames(3);
+        UILayerCharacterPreview.OpenChracterPreviewPopup(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).heroRecord!, UILayerType.LOBBY_VELMORA, null);
+        lobby.f.Frames(2);
+        var layer = Assert.IsType<UILayerCharacterPreview>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW));
+        Assert.Equal(PrevMode.VELMORA, layer.currentMode);
+        layer._Exit();
+        lobby.f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+        Assert.Equal(Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup.popupType);
+        Assert.True(LobbyHeroList.isShown());
+    }
+
+    [Fact]
     public void A_trip_to_the_skin_screen_returns_to_the_first_opener()
     {
         using var lobby = new HeroLobby();
