@@ -20,8 +20,8 @@ internal static class LobbySideModeHooks
             => SideModeServices.DynamicDefenseBattle()?.GetMissionType();
         LobbyManager.dailyDungeonShowDaySelect = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowDaySelect;
         LobbyManager.dailyDungeonShowMapInfo = Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.ShowMapInfo;
-        SideModeServices.openSkillPopup = static skillID => Features.Hero.Growth.UILayerLobbySkillPopup.OpenUnownedCharacterSkillPopup(
-            Data.Tables.GameData.instance.skillRecord?.FindSkillInfo(skillID), Features.Hero.Growth.UILayerLobbySkill.SkillType.ACTIVE);
+        SideModeServices.openSkillPopup = static skillID => Features.Hero.Growth.UILayerLobbySkillPopup.OpenSkinSkillPopup(
+            Data.Tables.GameData.instance.skillRecord?.FindSkillInfo(skillID), null, Features.Hero.Growth.UILayerLobbySkill.SkillType.ACTIVE);
         SideModeServices.showHeroesIn3D = static heroes =>
         {
             Lobby3DCharacterManager.instance.ResetFromData(heroes, User.UserPartyType.NONE, true, true);

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Data.Tables;
 using Game.Features.Collection.Cover;
 using Game.Tests.Lobby;
@@ -196,6 +197,25 @@ public sealed class CoverScreenTests : IDisposable
         rate.Set(0.2f);
         UILayerLobbyCharacterCover.GetItemStatusString(held, sbb);
         Assert.EndsWith("20.0" + percent + "[-]", sbb.ToString());
+    }
+
+    [Fact]
+    public void The_options_text_of_a_cover_not_held_reads_a_bare_zero_per_option_and_names_a_base_stat_only()
+    {
+        var defines = GameData.instance.itemStatusDefineRecord!.GetItemStatusDefineInfoDicEnumerator().Select(p => p.Key).ToArray();
+        FormulaItemType add = defines.First(t => (int)t is >= 32 and <= 63), rate = defines.First(t => (int)t is >= 64 and <= 95),
+            basic = defines.First(t => (int)t is >= 0 and <= 31);
+        var record = new CoverItemRecord.CoverInfo
+        {
+            ID = 987654321,
+            Options = [new() { ValueType = add, Values = [5f] }, new() { ValueType = rate, Values = [0.1f] }, new() { ValueType = basic, Values = [1f] }],
+        };
+        var view = new Engine.SceneObject("Cover").AddComponent<UICoverView>();
+        view.SetView(record, false);
+        Assert.Null(view.userCover);
+        string Name(FormulaItemType t) => Game.Data.Strings.StringRecord.Get(GameData.instance.itemStatusDefineRecord!.Find(t)!.nameStringID);
+        string percent = Game.Data.Strings.StringRecord.Get(UICoverView.STRING_PERCENT);
+        Assert.Equal(Name(add) + "0.0\n" + Name(rate) + "0.0" + percent + "\n" + Name(basic), view._GetOptionsString(new Game.Data.Strings.StringBuilderBinder(128)));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.UI;
@@ -178,6 +179,37 @@ public sealed class HeroTierUpTests
         Assert.Equal(gold - Spent(UserItemType.FAMILY_GOLD_CARD), money.GetFamilyGoldCard(family));
         Assert.False(popup.IsActive());
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TIER_UNLOCK_RESULT));
+    }
+
+    /// <summary>
+    /// The stat box shows each stat's base value now and at the next tier, the rising ones in the rise colour, and
+    /// leaves the hero's own figures as they were after the next-tier simulation.
+    /// </summary>
+    [Fact]
+    public void The_stat_box_shows_each_stat_now_and_at_the_next_tier_and_marks_the_rises()
+    {
+        using var lobby = new HeroLobby();
+        var (hero, _) = _TierUpHero();
+        var status = hero.GetDefaultCharacterSkin()!.status!;
+        int overall = status.displayOverall;
+        float hpNow = status.GetCharacterFormulaBaseValue(FormulaItemType.MAX_HP, false);
+        lobby.Info(hero.heroRecordID);
+        UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+        lobby.f.Frames(2);
+        var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
+        var rows = page._mainStatusInfoBoxView!.characterStatusViewEtor.ToArray();
+        Assert.Equal(UILLCIPLayoutCharacterTierUp.STAT_ROWS, rows.Select(r => r.Key));
+        var hp = Assert.IsType<UITierStatusView>(rows[0].Value);
+        Assert.Equal(FormulaItem.GetUIIntValue(FormulaItemType.MAX_HP, hpNow).ToString(System.Globalization.CultureInfo.InvariantCulture), hp.statusCurrentValueLabel!.Text);
+        // the next tier's base stats first, as the next card's overall leaves them, then its hit points
+        status.GetSimulateCalculateCharacterOverall(hero.tier + 1, hero.level, -1);
+        float hpNext = status.GetSimulateCharacterBaseFormulaValue(FormulaItemType.MAX_HP, hero.tier + 1);
+        hero.GetDefaultCharacterSkin()!.OverallUpdate();
+        Assert.Equal(FormulaItem.GetUIIntValue(FormulaItemType.MAX_HP, hpNext).ToString(System.Globalization.CultureInfo.InvariantCulture), hp.statusNextValueLabel!.Text);
+        Assert.True(hpNext > hpNow);
+        Assert.Equal(hp.changedNextValueColor, hp.statusNextValueLabel.Color);
+        Assert.Equal(overall, status.displayOverall);
+        Assert.Equal(hpNow, status.GetCharacterFormulaBaseValue(FormulaItemType.MAX_HP, false));
     }
 
     [Fact]

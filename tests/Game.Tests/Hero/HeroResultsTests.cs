@@ -158,7 +158,12 @@ public sealed class TierUnlockResultTests
         var layer = Assert.IsType<UILayerLobbyTierUnlockResult>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_TIER_UNLOCK_RESULT));
         var after = layer._layoutLobbyTierUnlockResult!.StatusInfo_After!;
         var before = layer._layoutLobbyTierUnlockResult.StatusInfo_Before!;
+        // the overall pulses while it counts and stands at its own size once the gain shows
+        var pulse = after.characterOverallLabel!.Object.GetComponent<Engine.Gui.TweenScale>()!;
+        Assert.True(lobby.f.RunUntil(() => pulse.Enabled, 900));
         Assert.True(lobby.f.RunUntil(() => after.countUpDone, 900));
+        Assert.False(pulse.Enabled);
+        Assert.Equal(Vector3.One, after.characterOverallLabel.Placement.LocalScale);
         Assert.Equal(hero.tier - 1, before.tier);
         Assert.Equal(after.beforeOverall.ToString(System.Globalization.CultureInfo.InvariantCulture), before.overallText);
         Assert.Equal(after.currentOverall.ToString(System.Globalization.CultureInfo.InvariantCulture), after.overallText);
@@ -356,6 +361,33 @@ public sealed class SkillDescriptionPopupTests
         Assert.Equal(StringRecord.Get(record.SkillNameID), popup.descriptionLayout.skillView!.nameText);
         Assert.Null(popup.selectUserCharacterSkill);
     }
+
+    /// <summary>
+    /// A record opened with its hero over a popup that still shows an owned skill: the page reads the record at its
+    /// table's top and forgets the owned skill, else the old skill's text would stay.
+    /// </summary>
+    [Fact]
+    public void A_record_opened_over_an_owned_skill_shows_the_record_and_keeps_its_hero()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skills = hero.GetDefaultCharacterSkin()!.skillMgr!;
+        var owned = skills.GetUserSkill(SlotType.ACTIVE_SKILL_1)!;
+        var other = Enumerable.Range(1, 4).Select(i => skills.GetUserSkill((SlotType)i)).First(s => s?.GetSkillInfo() is { } k && k.id != owned.GetSkillInfo()!.id)!;
+        UILayerLobbySkillPopup.OpenSkillPopup(owned, UILayerLobbySkill.SkillType.ACTIVE, true);
+        var popup = Assert.IsType<UILayerLobbySkillPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL_POPUP));
+        Assert.Same(owned, popup.selectUserCharacterSkill);
+
+        var record = other.GetSkillInfo()!;
+        UILayerLobbySkillPopup.OpenSkinSkillPopup(record, hero, UILayerLobbySkill.SkillType.ACTIVE);
+        Assert.True(popup.descriptionLayout!.isActive);
+        Assert.False(popup.upgradeLayout!.isActive);
+        Assert.Null(popup.selectUserCharacterSkill);
+        Assert.Same(hero, popup.selectCharacter);
+        int top = UILLSPLayoutDescriptionBase.MaxLevelOf(record);
+        Assert.Equal(record.GetSkillDescriptionStringByLevel(top, 0), popup.descriptionLayout.descriptionText);
+        Assert.Equal(StringRecord.Get(record.SkillNameID), popup.descriptionLayout.skillView!.nameText);
+    }
 }
 
 /// <summary>The hero preview's way back.</summary>
@@ -385,6 +417,24 @@ public sealed class HeroPreviewLayerTests
     [Theory, MemberData(nameof(Exits))]
     public void Leaving_follows_the_return_table(PrevMode mode, int[]? parameters, bool coop, PrevMode newMode, HeroInfoExitRoute route, bool keep)
         => Assert.Equal((newMode, route, keep), UILayerCharacterPreview.Exit(mode, parameters, coop));
+
+    [Fact]
+    public void Leaving_a_preview_opened_on_the_co_op_screen_lands_on_its_team_choice_with_the_card_list_out()
+    {
+        using var lobby = new HeroLobby();
+        Assert.True(Game.Lobby.LobbyManager.instance.VelmoraMove(null));
+        lobby.f.Frames(3);
+        UILayerCharacterPreview.OpenChracterPreviewPopup(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).heroRecord!, UILayerType.LOBBY_VELMORA, null);
+        lobby.f.Frames(2);
+        var layer = Assert.IsType<UILayerCharacterPreview>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW));
+        Assert.Equal(PrevMode.VELMORA, layer.currentMode);
+        layer._Exit();
+        lobby.f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VELMORA_POPUP));
+        Assert.Equal(Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup.popupType);
+        Assert.True(LobbyHeroList.isShown());
+    }
 
     [Fact]
     public void A_trip_to_the_skin_screen_returns_to_the_first_opener()

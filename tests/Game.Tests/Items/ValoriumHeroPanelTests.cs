@@ -131,6 +131,36 @@ public sealed class StatusInfoBoxTests : IDisposable
     public void The_detail_second_column_weighs_critical_by_the_heros_critical_damage(FormulaItemType type, float critDamage, float factor)
         => Assert.Equal(factor, UIStatusDetailInfoView.SecondFactor(type, t => t == FormulaItemType.CRITICAL_DAMAGE ? critDamage : 0f), 3);
 
+    /// <summary>A tier past the reference table shows the texts only: the values of the tier shown before go.</summary>
+    [Fact]
+    public void The_detail_for_a_tier_without_reference_values_shows_no_values()
+    {
+        using var lobby = new Game.Tests.Hero.HeroLobby();
+        var hero = Game.Tests.Hero.HeroLobby.Hero(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO);
+        var status = hero.GetDefaultCharacterSkin()!.status!;
+        var view = new SceneObject("Detail").AddComponent<UIStatusDetailInfoView>();
+        view.descriptionLabel = _Label(view, "Description");
+        view.standardValueLabels = [_Label(view, "Standard0"), _Label(view, "Standard1"), _Label(view, "Standard2")];
+        view.detailFirstValueLabels = [_Label(view, "First0"), _Label(view, "First1"), _Label(view, "First2")];
+        hero.SetTier(1);
+        view.SetView(FormulaItemType.CRITICAL, status);
+        Assert.All(view.standardValueLabels.Concat(view.detailFirstValueLabels), l => Assert.True(l!.Object.ActiveSelf));
+        Assert.EndsWith("%", view.detailFirstValueLabels[0]!.Text);
+
+        hero.SetTier(7);
+        view.SetView(FormulaItemType.CRITICAL, status);
+        Assert.True(view.Object.ActiveSelf);
+        Assert.False(string.IsNullOrEmpty(view.descriptionLabel.Text));
+        Assert.All(view.standardValueLabels.Concat(view.detailFirstValueLabels), l => Assert.False(l!.Object.ActiveSelf));
+    }
+
+    private static Engine.Gui.Label _Label(UIStatusDetailInfoView view, string name)
+    {
+        var o = new SceneObject(name);
+        o.Placement.SetParent(view.Object.Placement, false);
+        return o.AddComponent<Engine.Gui.Label>();
+    }
+
     [Fact]
     public void The_detail_of_a_stat_without_a_record_hides()
     {

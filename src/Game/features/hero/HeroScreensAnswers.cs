@@ -32,7 +32,7 @@ internal sealed class HeroScreensAnswers : IHeroScreens
     public void OpenSkillPopup(UserCharacterSkinSkill skill, int kind) => Growth.UILayerLobbySkillPopup.OpenSkillPopup(skill, (Growth.UILayerLobbySkill.SkillType)kind, true);
 
     public void OpenUnownedSkillPopup(Data.Tables.SkillRecord.SkillInfo? skill)
-        => Growth.UILayerLobbySkillPopup.OpenUnownedCharacterSkillPopup(skill, Growth.UILayerLobbySkill.SkillType.ACTIVE);
+        => Growth.UILayerLobbySkillPopup.OpenSkinSkillPopup(skill, null, Growth.UILayerLobbySkill.SkillType.ACTIVE);
 
     public void OpenLeaderSkill(UserCharacter hero, UserCharacterSkinSkill skill) => Growth.UILayerLobbyLeaderSkill.ActiveLeaderSkillView(hero, skill, false, true, true);
 

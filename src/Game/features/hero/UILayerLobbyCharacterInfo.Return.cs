@@ -409,8 +409,9 @@ public sealed partial class UILayerLobbyCharacterInfo
                 stage.EnterFamilyCollection();
                 break;
             case HeroInfoExitRoute.VELMORA:
-                lobby.VelmoraMove(null);
-                if (mode_ == PrevMode.VELMORA) lobby.ShowChacarterListImmediately(false, true);
+                // back to the co-op screen the preview came from: its popup's team choice with the card list out
+                if (mode_ == PrevMode.VELMORA) lobby.VelmoraMove(PREVIEW_VELMORA_RETURN);
+                else lobby.VelmoraMove(null);
                 break;
             case HeroInfoExitRoute.BASE_DISPATCH_POPUP:
                 lobby.BaseManagementDispatchMissionPopup(parameters_[0], parameters_[1]);
@@ -420,6 +421,9 @@ public sealed partial class UILayerLobbyCharacterInfo
                 break;
         }
     }
+
+    /// <summary>The co-op screen's parameters for a return from the preview: the team choice popup and its card list.</summary>
+    private static readonly int[] PREVIEW_VELMORA_RETURN = [1, 1];
 
     private static void _ModeMove(PrevMode mode_, int[] parameters_)
     {

@@ -138,6 +138,13 @@ public sealed class UICharacterChangeStatusInfo : Component
     /// <summary>The after panel's count-up from the previous tier's overall to the current one, then the gain.</summary>
     public IEnumerator Coroutine_UpdateOverAll()
     {
+        var pulse = characterOverallLabel?.Object.GetComponent<TweenScale>();
+        if (pulse != null)
+        {
+            pulse.Enabled = true;
+            pulse.ResetToBeginning();
+            pulse.PlayForward();
+        }
         int gain = _CurrentOverAll - _BeforeOverAll;
         foreach (var f in Loops.LinearFactor(COUNT_UP_SEC))
         {
@@ -147,6 +154,7 @@ public sealed class UICharacterChangeStatusInfo : Component
         if (characterOverallLabel != null)
         {
             characterOverallLabel.SetText(_CurrentOverAll.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
+            if (pulse != null) pulse.Enabled = false;
             characterOverallLabel.Placement.LocalScale = Vector3.One;
         }
         if (characterAddOverallLabel != null)
@@ -192,6 +200,13 @@ public sealed class UICharacterChangeStatusInfo : Component
         info.tierLabel = LobbyWidgets.Label(p, "Tier", string.Empty, 20, LobbyWidgets.Dark, -140, 140, 66, 32, 3, bold: true);
         info.levelMaxValueLabel = LobbyWidgets.Label(p, "Level", string.Empty, 18, LobbyWidgets.Dark, -40, 140, 110, 30, 3, bold: true);
         info.characterOverallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 26, LobbyWidgets.Dark, 80, 140, 120, 34, 3, bold: true);
+        // the overall pulses while it counts up
+        var pulse = info.characterOverallLabel.Object.AddComponent<TweenScale>();
+        pulse.From = Vector3.One;
+        pulse.To = new Vector3(1.2f, 1.2f, 1f);
+        pulse.Duration = 0.25f;
+        pulse.Style = TweenStyle.PingPong;
+        pulse.Enabled = false;
         info.characterAddOverallLabel = LobbyWidgets.Label(p, "AddOverall", string.Empty, 16, Color.FromHex("036CFBFF"), 160, 140, 70, 26, 3, bold: true);
         var grid = LobbyWidgets.Node(p, "Status_Grid", 0, 95);
         var g = grid.AddComponent<Grid>();

@@ -39,6 +39,8 @@ public class UICharacterStatusView : UIViewBase
     // the value stands where the row placed it, and steps 30 to the left to make room for the detail button
     private const float DETAIL_BUTTON_ROOM = 30f;
     private Vector3? _statusValueLabelDefaultPos;
+    /// <summary>The value label's place beside the detail button: moved left by the button's room.</summary>
+    private Vector3 _statusValueLabelDetailPos => (_statusValueLabelDefaultPos ?? Vector3.Zero) - new Vector3(DETAIL_BUTTON_ROOM, 0, 0);
 
     public FormulaItemType formulaItemType => _formulaItemType;
 
@@ -165,7 +167,7 @@ public class UICharacterStatusView : UIViewBase
         if (statusValueLabel != null)
         {
             var home = _statusValueLabelDefaultPos ??= statusValueLabel.Placement.LocalPosition;
-            statusValueLabel.Placement.LocalPosition = show && statusDeatilInfoView != null ? home - new Vector3(DETAIL_BUTTON_ROOM, 0, 0) : home;
+            statusValueLabel.Placement.LocalPosition = show && statusDeatilInfoView != null ? _statusValueLabelDetailPos : home;
         }
         // the status tutorial points at the accuracy row's help button
         if (show && statusDeatilInfoView != null && _formulaItemType == FormulaItemType.ACCURACY)

@@ -111,8 +111,10 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
     public readonly Label?[] _characterTierLabel = new Label?[2];
     public readonly Label?[] _characterNameLabel = new Label?[2];
     public readonly Label?[] _characterOverallLabel = new Label?[2];
-    private readonly Label?[] _statCurrent = new Label?[STAT_ROWS.Length];
-    private readonly Label?[] _statNext = new Label?[STAT_ROWS.Length];
+    /// <summary>The stat box: one tier row per stat, its value now and at the next tier, a rise in its own colour.</summary>
+    public UIStatusInfoBoxView? _mainStatusInfoBoxView;
+    public Table? _mainTable;
+    public const int STAT_ROW_WIDTH = 560, STAT_ROW_HEIGHT = 24;
     public Label? _descriptionLabel, substituteNoticeLabel;
     public SceneObject? substituteNoticeWidget;
     public Button? _closeBtn;
@@ -148,15 +150,14 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
             _characterOverallLabel[i] = LobbyWidgets.Label(card.Object.Placement, "Overall", string.Empty, 16, LobbyWidgets.Cyan, 0, -30, 210, 24, 2);
         }
         LobbyWidgets.Label(p, "Arrow", ">", 30, LobbyWidgets.Gold, 0, 160, 60, 40, 2, bold: true);
-        var rows = LobbyWidgets.Node(p, "Stats", 0, 60);
-        for (int i = 0; i < STAT_ROWS.Length; i++)
-        {
-            float y = -i * 24;
-            LobbyWidgets.Label(rows.Placement, "Name" + i, GameData.instance.stringRecord?.FormulaItemTypeToDescriptionString(STAT_ROWS[i]) ?? STAT_ROWS[i].ToString(),
-                15, LobbyWidgets.Secondary, -200, y, 260, 22, 2, alignment: TextAlignment.Left);
-            _statCurrent[i] = LobbyWidgets.Label(rows.Placement, "Current" + i, string.Empty, 15, LobbyWidgets.Text, 60, y, 120, 22, 2, alignment: TextAlignment.Right);
-            _statNext[i] = LobbyWidgets.Label(rows.Placement, "Next" + i, string.Empty, 15, LobbyWidgets.Cyan, 220, y, 120, 22, 2, alignment: TextAlignment.Right);
-        }
+        var stats = LobbyWidgets.Node(p, "Stats", -STAT_ROW_WIDTH / 2f, 72);
+        _mainTable = stats.AddComponent<Table>();
+        _mainTable.Columns = 1;
+        _mainStatusInfoBoxView = stats.AddComponent<UIStatusInfoBoxView>();
+        _mainStatusInfoBoxView.boxTable = _mainTable;
+        _mainStatusInfoBoxView.Init();
+        _mainStatusInfoBoxView.SetPrefab(MakeTierStatRow);
+        foreach (var type in STAT_ROWS) _mainStatusInfoBoxView.AddFormulaType(type);
         _descriptionLabel = LobbyWidgets.Label(p, "LockNote", string.Empty, 16, LobbyWidgets.Gold, 0, -160, 700, 24, 2);
         substituteNoticeWidget = LobbyWidgets.Node(p, "SubstituteNotice", 0, -140);
         substituteNoticeLabel = LobbyWidgets.Label(substituteNoticeWidget.Placement, "Label", string.Empty, 14, LobbyWidgets.Secondary, 0, 0, 600, 20, 2);
@@ -170,6 +171,7 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        _mainStatusInfoBoxView?.UnInit();
         useSpecialItemCount.Clear();
         requierItemTypeList.Clear();
         _oneButtonWithGemView?.UnInit();
@@ -220,22 +222,33 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         if (hero == null || status == null) return;
         var skin = UserData.Skin(hero.heroRecord?.defaultSkinID ?? -1);
         string name = skin == null ? string.Empty : StringRecord.Get(skin.NameID);
-        // both columns come from the same simulation, so only the tier makes them differ
-        for (int i = 0; i < STAT_ROWS.Length; i++)
-            if (_statCurrent[i] != null) _statCurrent[i]!.Text = _Format(STAT_ROWS[i], status.GetSimulateCharacterAdditionFormulaValue(STAT_ROWS[i], hero.tier));
+        _mainStatusInfoBoxView?.SetDefaultTierStatusView();
         _SetCard(0, name, hero.tier, hero.level, status.displayOverall);
+        _mainStatusInfoBoxView?.SetCurrentStatusView(status);
         int nextOverall = status.GetSimulateCalculateCharacterOverall(hero.tier + 1, hero.level, -1);
-        for (int i = 0; i < STAT_ROWS.Length; i++)
-            if (_statNext[i] != null) _statNext[i]!.Text = _Format(STAT_ROWS[i], status.GetSimulateCharacterAdditionFormulaValue(STAT_ROWS[i], hero.tier + 1));
         _SetCard(1, name, hero.tier + 1, hero.level, nextOverall);
+        _mainStatusInfoBoxView?.SetNextStatusView(status);
         // the next-tier figures recompute the block at the next tier; this puts the real values back
         hero.GetDefaultCharacterSkin()?.OverallUpdate();
+        _mainTable?.Reposition();
     }
 
-    // as the hero page's stat box writes a stat: the whole number a screen shows, or its percent
-    private static string _Format(FormulaItemType type_, float value_) => FormulaItem.IsIntValue(type_)
-        ? FormulaItem.GetUIIntValue(type_, value_).ToString(CultureInfo.InvariantCulture)
-        : FormulaItem.GetUIFloatValue(type_, value_, false).ToString("0.##", CultureInfo.InvariantCulture) + StringRecord.Get(UILLVValoriumStatusView.PERCENT_STRING_ID);
+    /// <summary>One tier row: the stat's name, its value now and, in the rise colour when it grows, at the next tier.</summary>
+    public static UIViewBase? MakeTierStatRow(Placement parent_)
+    {
+        float half = STAT_ROW_WIDTH / 2f;
+        var bg = LobbyWidgets.Sprite(parent_, "Row", "white", 0, 0, STAT_ROW_WIDTH, STAT_ROW_HEIGHT - 2, 1, LobbyWidgets.Dark, SpriteType.Simple);
+        var row = bg.Object.AddComponent<UITierStatusView>();
+        row.backGroundSprite = bg;
+        row.oddBGColor = LobbyWidgets.Dark;
+        row.evenBGColor = LobbyWidgets.Panel;
+        row.statusTypeLabel = LobbyWidgets.Label(bg.Placement, "Type", string.Empty, 15, LobbyWidgets.Secondary, -half + 140, 0, 260, STAT_ROW_HEIGHT - 2, 2, alignment: TextAlignment.Left);
+        row.statusCurrentValueLabel = LobbyWidgets.Label(bg.Placement, "Current", string.Empty, 15, LobbyWidgets.Text, 60, 0, 120, STAT_ROW_HEIGHT - 2, 2, alignment: TextAlignment.Right);
+        row.statusNextValueLabel = LobbyWidgets.Label(bg.Placement, "Next", string.Empty, 15, LobbyWidgets.Text, 210, 0, 120, STAT_ROW_HEIGHT - 2, 2, alignment: TextAlignment.Right);
+        row.defaultNextValueColor = LobbyWidgets.Text;
+        row.changedNextValueColor = LobbyWidgets.Cyan;
+        return row;
+    }
 
     private void _SetCard(int index_, string name_, int tier_, int level_, int overall_)
     {

@@ -70,6 +70,8 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     }
 
     private readonly StringBuilderBinder levelSBB = new(32);
+    public UIReuseScrollView? bookItemScrollView;
+    /// <summary>The list's pooled book views in pool order; at the list's start view i shows book i.</summary>
     public UIExpItemView?[] bookViews = [];
     public Button? applyView, closeView;
     public UIExpSlider? expSlider;
@@ -94,9 +96,12 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         userSelectList = new UseItemInfo[bookInfoList.Count];
         for (int i = 0; i < bookInfoList.Count; i++) userSelectList[i] = new UseItemInfo(bookInfoList[i].ID, 0);
         _Build();
-        for (int i = 0; i < bookViews.Length; i++)
+        var pool = bookItemScrollView?.GetViewInfoArray ?? [];
+        bookViews = new UIExpItemView?[pool.Length];
+        for (int i = 0; i < pool.Length; i++)
         {
-            if (bookViews[i] is not { } view) continue;
+            if (pool[i].viewBase is not UIExpItemView view) continue;
+            bookViews[i] = view;
             view.viewID = i;
             view.Init();
             view.OnClickView = OnClickExpItemView;
@@ -113,7 +118,8 @@ public sealed class UILLEBExpBook : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        foreach (var v in bookViews) v?.UnInit();
+        bookItemScrollView?.UnInit();
+        bookViews = [];
         expSlider?.UnInit();
         userCharacter = null;
         bookInfoList.Clear();
@@ -125,6 +131,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         userSelectItemRecrod = null;
         for (int i = 0; i < userSelectList.Length; i++) userSelectList[i].itemAmount = 0;
         _OnRefresh();
+        bookItemScrollView?.Reset();
         _upgradeStart = false;
     }
 
@@ -132,7 +139,7 @@ public sealed class UILLEBExpBook : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        for (int i = 0; i < bookViews.Length; i++) if (bookViews[i] is { } v) UpdateExpBookView(i, v);
+        bookItemScrollView?.Refresh();
         if (userCharacter != null) characterView?.Set(userCharacter);
     }
 
@@ -331,18 +338,21 @@ public sealed class UILLEBExpBook : UILayoutAbstract
     {
         var p = Placement;
         LobbyWidgets.Sprite(p, "Dim", "white", 0, 0, 1280, 720, 0, Color.FromHex("000000A0"));
-        LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 720, 440, 1, LobbyWidgets.Panel);
-        LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 26, LobbyWidgets.Gold, 0, 190, 600, 40, 2, bold: true);
-        closeView = LobbyWidgets.Button(p, "CloseButton", "button", 330, 190, 44, 44, 3, OnClickCloseView, LobbyWidgets.Dark);
+        LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 720, 480, 1, LobbyWidgets.Panel);
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 26, LobbyWidgets.Gold, 0, 205, 600, 40, 2, bold: true);
+        closeView = LobbyWidgets.Button(p, "CloseButton", "button", 330, 205, 44, 44, 3, OnClickCloseView, LobbyWidgets.Dark);
         LobbyWidgets.Label(closeView.Object.Placement, "X", "X", 22, LobbyWidgets.Text, 0, 0, 40, 40, 4, bold: true);
         characterView = new HeroPortraitLook(p, -250, 90);
         levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 24, LobbyWidgets.Text, -80, 110, 200, 34, 3, bold: true, alignment: TextAlignment.Left);
         expSlider = _BuildSlider(p);
         fxPos = LobbyWidgets.Node(p, "FxPos", -250, 90);
-        var books = LobbyWidgets.Node(p, "Books", 0, -60);
-        bookViews = new UIExpItemView?[bookInfoList.Count];
-        for (int i = 0; i < bookViews.Length; i++) bookViews[i] = _BuildBook(books.Placement, "Book" + i, -200 + i * 200, 0);
-        applyView = LobbyWidgets.Button(p, "UseButton", "button", 0, -180, 220, 50, 3, OnClickUseView, LobbyWidgets.Cyan);
+        // as many book kinds as the table holds: the row scrolls when they do not fit
+        bookItemScrollView = UIReuseScrollView.CreateClipped(p, "Books", new System.Numerics.Vector3(0, -85, 0), BOOK_LIST_WIDTH, BOOK_SIZE + 10,
+            ScrollMovement.Horizontal, holder_ => _BuildBook(holder_, "Book", 0, 0).Object, new System.Numerics.Vector2(BOOK_GAP, 0), addColumn: 1);
+        var sample = _BuildBook(p, "Sample", 0, 0);
+        bookItemScrollView.Init(sample.Object, GetDataCount, UpdateExpBookView);
+        SceneObject.Destroy(sample.Object);
+        applyView = LobbyWidgets.Button(p, "UseButton", "button", 0, -205, 220, 50, 3, OnClickUseView, LobbyWidgets.Cyan);
         LobbyWidgets.Label(applyView.Object.Placement, "Label", StringRecord.Get(STRING_USE), 20, LobbyWidgets.Dark, 0, 0, 210, 40, 4, bold: true);
     }
 
@@ -364,9 +374,11 @@ public sealed class UILLEBExpBook : UILayoutAbstract
         return slider;
     }
 
+    public const int BOOK_SIZE = 170, BOOK_GAP = 30, BOOK_LIST_WIDTH = 620;
+
     private static UIExpItemView _BuildBook(Placement parent_, string name_, float x_, float y_)
     {
-        var bg = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, 170, 170, 3, LobbyWidgets.Dark);
+        var bg = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, BOOK_SIZE, BOOK_SIZE, 3, LobbyWidgets.Dark);
         bg.AcceptsPointer = true;
         var view = bg.Object.AddComponent<UIExpItemView>();
         view.backGroundSprite = bg;
@@ -396,7 +408,7 @@ public sealed class HeroPortraitLook
     public HeroPortraitLook(Placement parent_, float x_, float y_)
     {
         _portrait = new Game.UI.Framework.HeroPortraitView(parent_, "Hero", x_, y_, 120, 3);
-        _name = LobbyWidgets.Label(parent_, "HeroName", string.Empty, 16, LobbyWidgets.Text, x_, y_ - 80, 180, 24, 4, bold: true);
+        _name = LobbyWidgets.Label(parent_, "HeroName", string.Empty, 16, LobbyWidgets.Text, x_, y_ - 72, 180, 24, 4, bold: true);
     }
 
     public void Set(UserCharacter hero_)

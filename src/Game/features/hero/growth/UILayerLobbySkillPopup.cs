@@ -140,6 +140,19 @@ public sealed class UILayerLobbySkillPopup : UILayerAbstract
         layer._Show(PageForSkinSlot(type_, skill_.IsLock(), skill_.IsMaxLevel()));
     }
 
+    /// <summary>A skill given by its record, with the hero it belongs to when there is one: read only.</summary>
+    public static void OpenSkinSkillPopup(SkillRecord.SkillInfo? skillInfo_, UserCharacter? selectCharacter_, UILayerLobbySkill.SkillType kind_)
+    {
+        var layer = _Open();
+        if (layer == null) return;
+        layer._skillType = kind_;
+        layer.selectUserCharacterSkill = null;
+        layer.skillSlotInfo = null;
+        layer.skillInfo = skillInfo_;
+        layer.selectCharacter = selectCharacter_;
+        layer._Show(SkillPopupPage.DESCRIPTION);
+    }
+
     /// <summary>A skill of a hero the player does not own: its record only, described at its highest level.</summary>
     public static void OpenUnownedCharacterSkillPopup(SkillRecord.SkillInfo? skillInfo_, UILayerLobbySkill.SkillType kind_)
     {
@@ -290,20 +303,50 @@ public sealed class UILLSPSKillView : UISkillView
     /// <summary>The spend line of an active skill; null when the skill shows no spend lines.</summary>
     public static string? SpendText(int sp_, SpiritPointSpendType spType_, int ex_, ExPointSpendType exType_)
     {
-        string Format(int id_, int amount_) => string.Format(CultureInfo.InvariantCulture, StringRecord.Get(id_), VALUE_COLOR + amount_.ToString(CultureInfo.InvariantCulture) + CLOSE);
+        var line = new StringBuilderBinder(128);
+        return AppendSpend(line, new StringBuilderBinder(60), sp_, spType_, ex_, exType_) ? line.bindedString : null;
+    }
+
+    /// <summary>
+    /// Writes the spend line into <paramref name="line_"/>, its coloured amount going through <paramref name="amount_"/>;
+    /// false (and an empty line) when the skill shows no spend lines: no cost, or a cost kind without a line.
+    /// </summary>
+    public static bool AppendSpend(StringBuilderBinder line_, StringBuilderBinder amount_, int sp_, SpiritPointSpendType spType_, int ex_, ExPointSpendType exType_)
+    {
+        line_.Clear();
+        amount_.Clear();
+        int amount, formatID;
         if (sp_ >= 1)
         {
-            if (spType_ == SpiritPointSpendType.MAX) return null;
-            return LABEL_COLOR + StringRecord.Get(STRING_SP) + " " + (spType_ == SpiritPointSpendType.ONCE_ALL ? StringRecord.Get(STRING_ONCE_ALL) : Format(STRING_SEGMENT, sp_));
+            if (spType_ == SpiritPointSpendType.MAX) return false;
+            line_.Append(LABEL_COLOR).Append(StringRecord.Get(STRING_SP)).Append(' ');
+            if (spType_ == SpiritPointSpendType.ONCE_ALL)
+            {
+                line_.Append(StringRecord.Get(STRING_ONCE_ALL));
+                return true;
+            }
+            (amount, formatID) = (sp_, STRING_SEGMENT);
         }
-        if (ex_ < 1 || exType_ == ExPointSpendType.MAX) return null;
-        return LABEL_COLOR + StringRecord.Get(STRING_EX) + " " + exType_ switch
+        else
         {
-            ExPointSpendType.ONCE_ALL => StringRecord.Get(STRING_ONCE_ALL),
-            ExPointSpendType.SEGMENT => Format(STRING_SEGMENT, ex_),
-            ExPointSpendType.PROGRESS => Format(STRING_PROGRESS, ex_),
-            _ => Format(STRING_PROGRESS_BY_TOGGLE, ex_),
-        };
+            if (ex_ < 1 || exType_ == ExPointSpendType.MAX) return false;
+            line_.Append(LABEL_COLOR).Append(StringRecord.Get(STRING_EX)).Append(' ');
+            if (exType_ == ExPointSpendType.ONCE_ALL)
+            {
+                line_.Append(StringRecord.Get(STRING_ONCE_ALL));
+                return true;
+            }
+            formatID = exType_ switch
+            {
+                ExPointSpendType.SEGMENT => STRING_SEGMENT,
+                ExPointSpendType.PROGRESS => STRING_PROGRESS,
+                _ => STRING_PROGRESS_BY_TOGGLE,
+            };
+            amount = ex_;
+        }
+        amount_.Append(VALUE_COLOR).Append(amount).Append(CLOSE);
+        line_.AppendFormat(StringRecord.Get(formatID), amount_.bindedString);
+        return true;
     }
 
     /// <summary>The cool time in seconds with exactly one decimal.</summary>
@@ -326,12 +369,10 @@ public sealed class UILLSPSKillView : UISkillView
             default:
                 return;
         }
-        var spend = SpendText(info_.sp, info_.spSpendType, info_.ex, info_.exSpendType);
-        if (spend == null) return;
+        if (!AppendSpend(_spendDesciptionSBB, _spendAmountSBB, info_.sp, info_.spSpendType, info_.ex, info_.exSpendType)) return;
         SetDescription(true);
-        spendDescription?.SetText(_spendDesciptionSBB.Clear().Append(spend).bindedString, true);
+        spendDescription?.SetText(_spendDesciptionSBB.bindedString, true);
         coolTimeDescription?.SetText(_coolTimedesciptionSBB.Clear().Append(CoolTimeText(info_.coolTime)).bindedString, true);
-        _ = _spendAmountSBB;
     }
 
     public void _SetPropertiesLabel(SkillRecord.SkillInfo? info_)

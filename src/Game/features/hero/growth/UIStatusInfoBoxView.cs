@@ -338,9 +338,10 @@ public class UIStatusDetailInfoView : UIViewBase
 
     private void _SetValues(FormulaItemType type, UserCharacterSkinStatus? skin)
     {
-        if (skin == null || _detailInfo?.FindStandardValueInfoByTier(skin.GetTier()) is not { } standard) return;
-        Func<FormulaItemType, float> final = t => skin.GetCharacterFormulaFinalValue(t, true);
-        int count = standard.GetStandardValueLength();
+        var standard = skin == null ? null : _detailInfo?.FindStandardValueInfoByTier(skin.GetTier());
+        // without reference opponents the values of the stat shown before must not stay on screen
+        int count = standard?.GetStandardValueLength() ?? 0;
+        Func<FormulaItemType, float> final = t => skin!.GetCharacterFormulaFinalValue(t, true);
         for (int i = 0; i < Math.Max(standardValueLabels.Length, Math.Max(detailFirstValueLabels.Length, detailSecondValueLabels.Length)); i++)
         {
             bool shown = i < count;
@@ -348,7 +349,7 @@ public class UIStatusDetailInfoView : UIViewBase
             _Show(detailFirstValueLabels, i, shown);
             _Show(detailSecondValueLabels, i, shown);
             if (!shown) continue;
-            int v = standard.FindStandardValueByIndex(i);
+            int v = standard!.FindStandardValueByIndex(i);
             var (caster, target) = Sides(type, v, final);
             bool critAdd = type is not (FormulaItemType.CRITICAL or FormulaItemType.CRITICAL_AVOIDANCE);
             _Set(standardValueLabels, i, _standardValueSBB.Clear().Append(v));

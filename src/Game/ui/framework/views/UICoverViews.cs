@@ -174,7 +174,8 @@ public class UICoverView : UIViewBase
             int t = (int)define.type;
             if (t >= 32 && t <= 63)
             {
-                if (zero || value >= 0) sbb.Append(StringRecord.Get(STRING_ADD));
+                // an option not yet held reads as a bare zero, a held one signed
+                if (!zero && value >= 0) sbb.Append(StringRecord.Get(STRING_ADD));
                 sbb.Append(zero ? 0f : value, 1, true);
             }
             else if (t >= 64 && t <= 95) sbb.Append(zero ? 0f : value * 100f, 1, true).Append(StringRecord.Get(STRING_PERCENT));
