@@ -120,4 +120,18 @@ public sealed class TeamEffectTests : IDisposable
         Assert.Equal(7, Assert.Single(theirs.teamEffectList!).recordInfo.id);
         Assert.Equal(4321f, theirs.overall);
     }
+
+    [Fact]
+    public void A_whole_party_reset_brings_the_new_members_team_effects_and_the_family_effect_it_names()
+    {
+        _w.Clear(Game.Data.Tables.MapAreaInfo.CampType.HERO, 11001, 11002);
+        var party = Local.partyMgr!.GetPartyInstance(1)!;
+        party.RefreshAvailableTeamEffectList();
+        Assert.Empty(party.teamEffectList!);
+        var ids = new[] { 501, 131, 162 }.Select(id => Local.FindUserCharacterByHeroRecordID(id)!.heroServerID).ToArray();
+        party.PartyReset(ids, 1);
+        Assert.Equal((7, 1), (Assert.Single(party.teamEffectList!).recordInfo.id, party.GetEquippedFamilyEffectRecordID()));
+        party.PartyReset(ids, -1);
+        Assert.Equal(-1, party.GetEquippedFamilyEffectRecordID());
+    }
 }
