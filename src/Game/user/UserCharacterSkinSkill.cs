@@ -268,8 +268,8 @@ public sealed class UserCharacterSkinSkill
 
     // ---- level-up ----
 
-    private Action? _delegateOnSuccessAddLevel;
-    private Action<ClientErrorType, int>? _delegateOnFailAddLevel;
+    private Action? _delegateOnSuccessUpdateSkillExp;
+    private Action<ClientErrorType, int>? _delegateOnFailUpdateSkillExp;
 
     /// <summary>Raises the skill by some levels through the server; refused with FAIL when the result leaves 1 to the maximum.</summary>
     public void RequestAddLevel(int addLevel, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
@@ -280,8 +280,8 @@ public sealed class UserCharacterSkinSkill
             delegateOnFail?.Invoke(ClientErrorType.FAIL, NetworkManager.INVALID_SERVER_ERROR_CODE);
             return;
         }
-        _delegateOnSuccessAddLevel = delegateOnSuccess;
-        _delegateOnFailAddLevel = delegateOnFail;
+        _delegateOnSuccessUpdateSkillExp = delegateOnSuccess;
+        _delegateOnFailUpdateSkillExp = delegateOnFail;
         UILayerWaiting.Show();
         NPPSkillAddLevel.Request(_baseSkillRecordID, _level, addLevel, _HandleOnSuccessAddSkillLevel, _HandleOnFailAddSkillLevel);
     }
@@ -296,13 +296,13 @@ public sealed class UserCharacterSkinSkill
         UILayerWaiting.Hide();
         if (_onDefaultSkin) _hero?.AllSkinsOverallUpdate(true);
         else masterSkin?.OverallUpdate();
-        _delegateOnSuccessAddLevel?.Invoke();
+        _delegateOnSuccessUpdateSkillExp?.Invoke();
     }
 
     private void _HandleOnFailAddSkillLevel(ClientErrorType errorType, int errorCode)
     {
         UILayerWaiting.Hide();
-        _delegateOnFailAddLevel?.Invoke(errorType, errorCode);
+        _delegateOnFailUpdateSkillExp?.Invoke(errorType, errorCode);
     }
 
     public int GetSkillIDByLevel(int level) => _skillSlotInfo?.GetSkillRecordIDByIndex(level - 1) ?? -1;

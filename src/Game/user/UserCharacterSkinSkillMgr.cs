@@ -178,8 +178,8 @@ public sealed class UserCharacterSkinSkillMgr
             : hero.tier >= skill.GetUnlockRequireCharacterTier();
     }
 
-    private Action? _delegateOnSuccessUpdateSlot;
-    private Action<ClientErrorType, int>? _delegateOnFailUpdateSlot;
+    private Action? _delegateOnSuccessUpdateSkillSlot;
+    private Action<ClientErrorType, int>? _delegateOnFailUpdateSkillSlot;
 
     /// <summary>
     /// The player's new active arrangement through the server: refused with FAIL when the slot at
@@ -192,8 +192,8 @@ public sealed class UserCharacterSkinSkillMgr
             delegateOnFail?.Invoke(ClientErrorType.FAIL, Game.Net.NetworkManager.INVALID_SERVER_ERROR_CODE);
             return;
         }
-        _delegateOnSuccessUpdateSlot = delegateOnSuccess;
-        _delegateOnFailUpdateSlot = delegateOnFail;
+        _delegateOnSuccessUpdateSkillSlot = delegateOnSuccess;
+        _delegateOnFailUpdateSkillSlot = delegateOnFail;
         Game.Net.Requests.NPPSkillApplyToCharacter.Request(_hero?.heroServerID ?? Game.Net.NetworkManager.INVALID_SERVER_ID, slotTypeArray,
             _HandleOnSuccessUpdateSkillSlot, _HandleOnFailUpdateSlot);
     }
@@ -201,8 +201,8 @@ public sealed class UserCharacterSkinSkillMgr
     /// <summary>The player's new passive arrangement through the server; no check.</summary>
     public void RequestUpdatePassiveSkillSlot(SlotType[] slots, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        _delegateOnSuccessUpdateSlot = delegateOnSuccess;
-        _delegateOnFailUpdateSlot = delegateOnFail;
+        _delegateOnSuccessUpdateSkillSlot = delegateOnSuccess;
+        _delegateOnFailUpdateSkillSlot = delegateOnFail;
         Game.Net.Requests.NPPSKillApplyToCharacterPassive.Request(_hero?.heroServerID ?? Game.Net.NetworkManager.INVALID_SERVER_ID, slots,
             _HandleOnSuccessUpdatePassiveSkillSlot, _HandleOnFailUpdateSlot);
     }
@@ -210,7 +210,7 @@ public sealed class UserCharacterSkinSkillMgr
     private void _HandleOnSuccessUpdateSkillSlot(SlotType[] slots)
     {
         for (int i = 0; i < slots.Length && EquipSlot.ACTIVE_1 + i <= EquipSlot.ACTIVE_END; i++) _equipSlotTypeToSlotTypeDic[EquipSlot.ACTIVE_1 + i] = slots[i];
-        _delegateOnSuccessUpdateSlot?.Invoke();
+        _delegateOnSuccessUpdateSkillSlot?.Invoke();
         _hero?.RefreshEquipSkinSkillLinkInfo();
         masterSkin?.OverallUpdate();
     }
@@ -218,11 +218,11 @@ public sealed class UserCharacterSkinSkillMgr
     private void _HandleOnSuccessUpdatePassiveSkillSlot(SlotType[] slots)
     {
         for (int i = 0; i < slots.Length && EquipSlot.PASSIVE_1 + i <= EquipSlot.PASSIVE_END; i++) _equipSlotTypeToSlotTypeDic[EquipSlot.PASSIVE_1 + i] = slots[i];
-        _delegateOnSuccessUpdateSlot?.Invoke();
+        _delegateOnSuccessUpdateSkillSlot?.Invoke();
         masterSkin?.OverallUpdate();
     }
 
-    private void _HandleOnFailUpdateSlot(ClientErrorType errorType, int errorCode) => _delegateOnFailUpdateSlot?.Invoke(errorType, errorCode);
+    private void _HandleOnFailUpdateSlot(ClientErrorType errorType, int errorCode) => _delegateOnFailUpdateSkillSlot?.Invoke(errorType, errorCode);
 
     public void RefreshSkillLinkInfo()
     {

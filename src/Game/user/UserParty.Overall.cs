@@ -165,7 +165,7 @@ public sealed partial class UserParty
         }, onFail);
     }
 
-    /// <summary>Refills the six slots from hero server ids in slot order; a short list leaves the rest present and empty.</summary>
+    /// <summary>Refills the six slots from hero server ids in slot order (a short list leaves the rest present and empty) and equips the family effect.</summary>
     public void PartyReset(long[]? characterServerIDs, int familyIndex)
     {
         var user = masterPartyMgr?.masterUser;
@@ -175,6 +175,8 @@ public sealed partial class UserParty
             var hero = characterServerIDs != null && i < characterServerIDs.Length ? user?.FindUserCharacterByServerID(characterServerIDs[i]) : null;
             InsertCharacter(slot, hero);
         }
-        HandleOnChangeFamilyEffect();
+        // the new members bring their own team effects, and the family effect recomputes the overall with them
+        RefreshAvailableTeamEffectList();
+        SetFamilyEffect(familyIndex);
     }
 }

@@ -201,7 +201,13 @@ public sealed partial class UserPartyMgr
                     var party = GetPartyInstance(record.PartyIndex);
                     if (party == null) continue;
                     party.ResetFromServer(record);
-                    if (first) party.overall = entry.Overall;
+                    party.RefreshAvailableTeamEffectList();
+                    if (first)
+                    {
+                        // the family effect recomputes the overall; the server's figure is the one shown
+                        party.SetFamilyEffect(entry.FamilyIndex);
+                        party.overall = entry.Overall;
+                    }
                     first = false;
                 }
             }

@@ -380,4 +380,38 @@ public sealed class LoginRequestTests : IAsyncLifetime
         Assert.Equal(E.LOGIN_ERROR_DUPLICATION_REGIST_FAIL, registKind);
         Assert.Equal("Other", other!.UserNickName);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void An_attendance_that_sent_items_to_the_mail_box_tells_the_player(bool sentToMail, int notices)
+    {
+        var server = _Connect();
+        NetworkManager.instance.isNetworkMode = true;
+        server.Answer = _ => new ServerAnswer(200, "{\"ErrorCode\":0,\"IsNeedRefreshMail\":" + (sentToMail ? "true" : "false") + "}");
+        int told = 0;
+        using var mail = ContractFake<Game.Contracts.IMailBox>.Override((nameof(Game.Contracts.IMailBox.ShowItemToMailboxPopup), () => { told++; }));
+        bool attended = false;
+        NPPLoginMemberAttend.Request(() => attended = true, (k, c) => throw new Xunit.Sdk.XunitException($"attendance failed {k} {c}"));
+        VirtualFrames.RunUntil(() => attended);
+        Assert.Equal(notices, told);
+    }
+
+    [Fact]
+    public void Linking_a_platform_reports_the_platform_sign_in_before_it_asks_the_server()
+    {
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        bool made = analytics.analysis3rdParty == null;
+        if (made) analytics.Initialzie();
+        try
+        {
+            var server = _Connect();
+            server.Answer = _ => new ServerAnswer(200, "{\"ErrorCode\":0}");
+            bool linked = false;
+            NPPLoginRegistPlatform.Request(Login.PlatformType.FACEBOOK, "fb", "token", () => linked = true, null);
+            Assert.Contains("PlatformLoginSuccess FACEBOOK", analytics.analysis3rdParty!.lastCalls);
+            VirtualFrames.RunUntil(() => linked);
+        }
+        finally { if (made) analytics.UnInitialize(); }
+    }
 }

@@ -41,6 +41,16 @@ public sealed class HeroRankingResetTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_is_ranked_by_the_overall_of_the_heros_default_skin()
+    {
+        var hero = _fx.User.FindUserCharacterByHeroRecordID(HERO)!;
+        hero.InsertUserSkin(50102);
+        hero.GetDefaultCharacterSkin()!.status!.SetSkinOverall(1234);
+        hero.FindCharacterSkin(50102)!.status!.SetSkinOverall(999);
+        Assert.Equal(1234, Game.Net.Requests.NPPCharacterRankingInfo.SkinOverall(HERO, 50102));
+    }
+
+    [Fact]
     public void A_reset_record_without_arguments_names_no_hero()
     {
         var record = new UserCharacterResetInfo();

@@ -97,6 +97,26 @@ public sealed class LevelRewardTests : IDisposable
         Assert.Equal(reward.itemRewards.Sum(r => r.amount), reward.GetItemRewardAmount());
     }
 
+    // boxes waiting before the answer, the answer's box value -> the contribution shown (the box level's top is 100)
+    [Theory]
+    [InlineData(0, (byte)1, 100)]
+    [InlineData(1, (byte)1, 77)]   // a box already waits to be collected: the answer's value stands
+    [InlineData(0, (byte)0, 77)]
+    public void A_box_the_answer_fills_shows_the_contribution_at_its_levels_top(byte waiting, byte clanBox, int shown)
+    {
+        Game.Tests.Clans.ClanTestData.Join(Game.Tests.Clans.ClanTestData.Member(UserManager.Instance.localUser!.userID));
+        ClanManager.instance.localUserClannerInfo!.clannerRecord!.ResetFromServerData(new Ulmo.Shared.Protocol.Clan.ClannerRecord { ClanBoxLevel = 1, ClanBox = waiting, ContributePoint = 40 });
+        var shipped = GameData.instance.clanConfigRecord;
+        GameData.instance.clanConfigRecord = new ClanConfigRecord { BaseInfo = new() { ClanBoxLevelInfos = [new() { Level = 1, ContributePointMax = 100 }] } };
+        try
+        {
+            var reward = new R();
+            reward.ResetFromServer(77, clanBox);
+            Assert.Equal((40, shown), (reward.userLevelReward.userOriginContributePoint, reward.userLevelReward.userContributePoint));
+        }
+        finally { GameData.instance.clanConfigRecord = shipped; }
+    }
+
     // old level, old experience, new level, new experience -> experience gained
     [Theory]
     [InlineData(10, 900, 11, 50, 150)]

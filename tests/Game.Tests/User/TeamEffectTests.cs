@@ -105,4 +105,33 @@ public sealed class TeamEffectTests : IDisposable
         theirs.RefreshAvailableTeamEffectList();
         Assert.Equal(7, Assert.Single(theirs.teamEffectList!).recordInfo.id);
     }
+
+    [Fact]
+    public void Another_players_parties_from_their_detail_carry_their_team_effects_and_the_servers_overall()
+    {
+        var other = new UserBase();
+        other.Initialize();
+        other.ResetFromServer(55, 1, "rival");
+        other.ResetFromServer(new[] { 501, 131, 162 }.Select(static (id, i) => new Ulmo.Shared.Protocol.Character.Info { CharIndex = id, CharNo = 900 + i, Level = 1, TierUnlock = 1 }).ToArray(), false);
+        other.clearedScenarioStageID = 11002;
+        var slots = Enumerable.Range(0, 3).Select(static i => new Ulmo.Shared.Protocol.Party.Info { PartyIndex = 0, SlotIndex = (byte)i, CharNo = 900 + i }).ToArray();
+        other.partyMgr!.ResetFromServer(0, new[] { new Ulmo.Shared.Protocol.Party.TargetUserPartyInfo { TargetPartyInfo = slots, FamilyIndex = -1, Overall = 4321 } });
+        var theirs = other.partyMgr.currentParty!;
+        Assert.Equal(7, Assert.Single(theirs.teamEffectList!).recordInfo.id);
+        Assert.Equal(4321f, theirs.overall);
+    }
+
+    [Fact]
+    public void A_whole_party_reset_brings_the_new_members_team_effects_and_the_family_effect_it_names()
+    {
+        _w.Clear(Game.Data.Tables.MapAreaInfo.CampType.HERO, 11001, 11002);
+        var party = Local.partyMgr!.GetPartyInstance(1)!;
+        party.RefreshAvailableTeamEffectList();
+        Assert.Empty(party.teamEffectList!);
+        var ids = new[] { 501, 131, 162 }.Select(id => Local.FindUserCharacterByHeroRecordID(id)!.heroServerID).ToArray();
+        party.PartyReset(ids, 1);
+        Assert.Equal((7, 1), (Assert.Single(party.teamEffectList!).recordInfo.id, party.GetEquippedFamilyEffectRecordID()));
+        party.PartyReset(ids, -1);
+        Assert.Equal(-1, party.GetEquippedFamilyEffectRecordID());
+    }
 }

@@ -216,7 +216,7 @@ public static class NPPCharacterRankingInfo
     public const string URL = "Character/CharacterRankingInfo";
 
     public static int SkinOverall(int heroRecordID_, int skinID_)
-        => localUser?.FindUserCharacterByHeroRecordID(heroRecordID_)?.FindCharacterSkin(skinID_)?.status?.displayOverall ?? 0;
+        => localUser?.FindUserCharacterByHeroRecordID(heroRecordID_)?.GetDefaultCharacterSkin()?.status?.displayOverall ?? 0;
 
     public static void Request(int heroRecordID_, int skinID_, Action<int, int, double>? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
         => Send<Character.SA_CharacterRankingInfo, Character.CQ_CharacterRankingInfo>(URL,

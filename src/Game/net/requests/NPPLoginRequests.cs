@@ -149,8 +149,7 @@ public static class NPPLoginMemberAttend
         }
         localUser?.ResetFromServer(answer!.ExtraInfos);
         localUser?.ResetFromServer(answer!.ExtraArrayInfos);
-        // the mail box has no new-items popup yet; its news mark tells the player instead
-        if (answer!.IsNeedRefreshMail) Game.Features.Mail.MailBoxManager.instance.SetIsNewNotice(true);
+        if (answer!.IsNeedRefreshMail) Game.App.ContractRegistry.Get<Game.Contracts.IMailBox>().ShowItemToMailboxPopup();
         _delegateOnSuccess?.Invoke();
     }
 }
@@ -168,6 +167,7 @@ public static class NPPLoginRegistPlatform
         NetworkManager.instance.isNetworkMode = true;
         _delegateOnSuccess = onSuccess;
         _delegateOnFail = onFail;
+        Game.Services.AnalysisLogManager.instance.PlatformLoginSuccess(NetworkTypeConverter.ServerToClientPlatformType(platformType));
         var request = new Login.CQ_RegistPlatform { PlatformType = platformType, PlatformUserID = platformUserID, PlatformToken = platformToken };
         LoginRequestFlow.SendToServer<Login.SA_RegistPlatform, Login.CQ_RegistPlatform>(URL, request, _HandleOnResponse);
     }

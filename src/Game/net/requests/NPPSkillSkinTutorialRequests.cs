@@ -115,7 +115,7 @@ public static class NPPSkillAddLevel
             money?.ResetFromServer(answer!.SkinCoin);
             money?.ResetFromServer(answer!.Money, true);
             if (_OwnerOf(requestSkillRecordID_) is { } owner)
-                Game.Services.AnalysisLogManager.instance.CharacterSkillLevelUp(owner.heroRecordID, requestSkillRecordID_, answer!.Level, requestCurrentLevel_);
+                Game.Services.AnalysisLogManager.instance.CharacterSkillLevelUp(owner.heroRecordID, requestSkillRecordID_, requestCurrentLevel_, answer!.Level);
             delegateOnSuccess_?.Invoke(answer!.Level);
         });
     }

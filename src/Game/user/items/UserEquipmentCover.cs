@@ -28,8 +28,9 @@ public sealed class UserEquipmentCover
     public CoverItemRecord.CoverInfo? coverInfo { get; set; }
     public List<FormulaItem>? formulaItemStatusList { get; set; }
 
-    /// <summary>Fires with the cover record id when a reward makes a cover combinable that was not before.</summary>
-    public static Action<int>? delegateOnBecameCombinable;
+    /// <summary>A reward made a cover combinable that was not before: the lobby's combine notice for the cover record id.</summary>
+    [Seam("features/notice")]
+    public static Action<int> delegateOnBecameCombinable = null!;
 
     private static CoverItemRecord.CoverBaseInfo? _baseInfo => GameData.instance.coverItemRecord?.baseInfo;
 
@@ -110,7 +111,7 @@ public sealed class UserEquipmentCover
         coverInfo = _Find(reward.Index);
         long sum = (long)Math.Max(0, coverCount) + reward.Amount;
         coverCount = (int)Math.Clamp(sum, 0, MAX_COVER_COUNT);
-        if (!couldBefore && IsCanCombine()) delegateOnBecameCombinable?.Invoke(coverRecordID);
+        if (!couldBefore && IsCanCombine()) SeamCheck.Required(delegateOnBecameCombinable)(coverRecordID);
     }
 
     public void ResetFromServer(Cover.CoverInfo? info)
@@ -146,10 +147,13 @@ public sealed class UserEquipmentCover
 
     public void LevelUp()
     {
+        int from = _level;
         int need = _baseInfo?.GetLevelUpNeedCount(_level) ?? 0;
         _level++;
         coverCount = Math.Max(0, coverCount - need);
         if (_level > 0) AddBaseStatus();
+        if (equippedCharacter != null)
+            Game.Services.AnalysisLogManager.instance.CharacterCoverLevelUp(equippedCharacter.heroRecordID, coverRecordID, from, _level);
     }
 
     public void SellCover()

@@ -124,15 +124,16 @@ public sealed partial class LevelReward
     {
         userLevelReward.userOriginContributePoint = 0;
         userLevelReward.userContributePoint = 0;
-        var clanner = ClanManager.instance.localUserClannerInfo;
-        if (clanner == null) return;
+        var record = ClanManager.instance.localUserClannerInfo?.clannerRecord;
+        if (record == null) return;
         if (contributePoint_ is int point)
         {
-            userLevelReward.userOriginContributePoint = clanner.clannerRecord?.contributePoint ?? 0;
+            userLevelReward.userOriginContributePoint = record.contributePoint;
             userLevelReward.userContributePoint = point;
         }
-        // a full clan box would raise the shown contribution to its level's top; the clan configuration that
-        // names those tops is not held yet, so the answer's value stands
+        // the answer filled a box the member had not yet to collect: the contribution shows at its level's top
+        if (clanBox_ is byte box && box != 0 && record.needGetClanBoxCount == 0 && record.contributePointMax >= 0)
+            userLevelReward.userContributePoint = record.contributePointMax;
     }
 
     /// <summary>

@@ -1,0 +1,112 @@
+using Game.Data.Tables;
+using Game.Features.Notice;
+using Game.Net;
+using Game.Services;
+using Game.Services.Analytics;
+using Game.User;
+using Game.User.Items;
+using Ulmo.Shared.Protocol;
+
+namespace Game.Tests.User;
+
+/// <summary>
+/// The hero upgrades the user model reports: each names the level it rose from and the level it reached, and a
+/// reward that makes a cover combinable puts the combine notice in the lobby's queue.
+/// </summary>
+public sealed class UpgradeReportTests : IDisposable
+{
+    private readonly EquipmentFixture _fx = new();
+    private readonly AnalysisLogManager _analytics = AnalysisLogManager.instance;
+    private readonly bool _made;
+    private readonly Action<string, IReadOnlyDictionary<string, object?>>? _before;
+    private readonly KQAServerEnvironment _environment = KQAConfig.serverEnviroment;
+    private readonly List<(string kind, int from, int to)> _reported = new();
+
+    public UpgradeReportTests()
+    {
+        NetworkManager.instance.isNetworkMode = false;
+        // the session's start and the one event these upgrades send, each with a schema of its own
+        var events = new AnalysisLogRecord { KQaEventsArray = [_Event(AnalysisLogKQ.SESSION_START), _Event("upgrade_character")] };
+        events.HandleOnLoadCompleteAllRecords();
+        GameData.instance.analysisLogRecord = events;
+        _made = _analytics.analysisKQ == null;
+        if (_made) _analytics.Initialzie();
+        // a session of its own, so events are handed over at once whatever an earlier test left
+        _analytics.InitialzieOnLoadTableCompleted();
+        _analytics.analysisKQ!.StartSession("upgrade-report-" + Guid.NewGuid().ToString("N"));
+        _before = _analytics.analysisKQ!.handedOver;
+        KQAConfig.SetKQAServer(KQAServerEnvironment.DEV);
+        _analytics.analysisKQ.handedOver = (name, data) =>
+        {
+            if (name == "upgrade_character")
+                _reported.Add(((string)data["character_upgrade_type"]!, (int)data["from_level"]!, (int)data["to_level"]!));
+        };
+    }
+
+    public void Dispose()
+    {
+        _analytics.analysisKQ!.handedOver = _before;
+        KQAConfig.SetKQAServer(_environment);
+        if (_made) _analytics.UnInitialize();
+        _fx.Dispose();
+    }
+
+    private static AnalysisLogRecord.KQaEvents _Event(string name)
+    {
+        var definition = new AnalysisLogRecord.KQaEvent();
+        definition.SetData(name, "{\"type\":\"record\",\"name\":\"" + name + "\",\"fields\":[]}", -1);
+        return new AnalysisLogRecord.KQaEvents { EventName = name, Events = [definition, definition] };
+    }
+
+    private (string kind, int from, int to) _Only(CharUpgradeType type)
+        => Assert.Single(_reported, r => r.kind == Game.Services.Analytics.ParamTypes.CharUpgradeTypeToString(type));
+
+    [Fact]
+    public void A_skill_level_up_reports_the_level_before_and_the_level_reached()
+    {
+        var hero = _fx.Hero(501);
+        hero.InsertUserSkin(5012);
+        var skill = hero.FindCharacterSkin(5012)!.skillMgr!.GetUserSkill(UserCharacterSkinSkillSlotType.ACTIVE_SKILL_1)!;
+        int before = skill.level;
+        skill.RequestAddLevel(1, null, (k, c) => Assert.Fail($"failed {k} {c}"));
+        var report = _Only(CharUpgradeType.SKILL);
+        Assert.Equal((before, before + 1), (report.from, report.to));
+    }
+
+    [Fact]
+    public void A_valorium_slot_reports_the_count_before_and_the_count_reached()
+    {
+        var set = _fx.Hero(501).equipmentMgr!;
+        int before = set.valoriumSlotUnlockCount;
+        set.RequestAddValoriumSlot(null, (k, c) => Assert.Fail($"failed {k} {c}"));
+        Assert.Equal(before + 1, set.valoriumSlotUnlockCount);
+        var report = _Only(CharUpgradeType.VALORIUM_SLOT_UNLOCK);
+        Assert.Equal((before, before + 1), (report.from, report.to));
+    }
+
+    [Fact]
+    public void A_cover_level_up_reports_the_level_before_and_the_level_reached()
+    {
+        _fx.Inventory.ResetFromServer(new Cover.CoverInfo { CoverIndex = 50101, Level = 2, CoverCount = 5 });
+        var cover = _fx.Inventory.GetCoverItmeInfoByRecordID(50101)!;
+        cover.LevelUp();
+        var report = _Only(CharUpgradeType.COVER);
+        Assert.Equal((2, 3), (report.from, report.to));
+    }
+
+    [Fact]
+    public void A_reward_that_makes_a_cover_combinable_queues_the_combine_notice_once()
+    {
+        // a cover the table does not describe: the notice has no hero or unlock rule to hold it back
+        const int COVER = 50999;
+        var queue = NoticeManager.Instance.noticeQueue!;
+        while (queue.Count > 0) queue.Dequeue();
+        var reward = new Item.RewardItemStruct { ItemType = (Item.ItemType)(int)UserItemType.COVER, Index = COVER, Amount = 1 };
+        _fx.Inventory.ResetFromServer(reward);
+        Assert.True(queue.Contains(NoticeManager.NoticeType.COVER_COMBINE));
+        Assert.Equal(1, queue.Count);
+        // still combinable after the next copy: nothing new to announce
+        _fx.Inventory.ResetFromServer(reward);
+        Assert.Equal(1, queue.Count);
+    }
+}
