@@ -108,6 +108,34 @@ public sealed class ItemPickupTests : IDisposable
         Assert.Equal(counted, progress.GetCount(Game.Data.Tables.QuestTaskType.GET_RECOVERY_ITEM));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_player_speaks_of_the_item_once_at_the_touch_also_while_the_master_decides(bool master)
+    {
+        _logic.master = master;
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
+        d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+        var player = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, new Vector3(20, 0, 0), Quaternion.Identity, Vector3.One,
+            null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+        AvatarManager.instance.player = player;
+        var spoke = new List<Game.Battle.Avatar.Unit.AvatarUnitBase?>();
+        Game.Battle.Presentation.Chatter.ChatterEventTrigger.Register(Game.Data.Tables.ChatterConditionType.GET_HEAL_ITEM, spoke.Add);
+        // item 1001 heals and is the player's
+        var item = Item(Vector3.Zero, Vector3.Zero);
+        LevelKit.Steps(3);
+        Assert.Empty(spoke);
+        player.SetPosition(Vector3.Zero);
+        LevelKit.Steps(3);
+        Assert.Equal(new[] { player }, spoke);
+        Assert.Equal(master, item.IsComplete());
+        if (master) return;
+        // the master's answer hands over the impacts without a second line
+        LevelKit.Receive(item, new byte[] { (byte)Sync.HN_COMPLETE, (byte)player.uniqueID, (byte)(player.uniqueID >> 8) });
+        Assert.True(item.IsComplete());
+        Assert.Single(spoke);
+    }
+
     [Fact]
     public void On_another_client_a_request_only_stores_the_picker()
     {
