@@ -302,3 +302,50 @@ public sealed class DropPointTests
         Assert.Equal(DropItemPointInfo.NO_ITEM_BYTE_TYPE, logic.GetDropItemByteType());
     }
 }
+
+public sealed class DropPointEffectTests : IDisposable
+{
+    private readonly Game.Tests.Hud.Panels.HudPanelKit _k = new();
+
+    public void Dispose()
+    {
+        Game.UI.Battle.Hud.World.HUDManager.instance.UnInitialize();
+        Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = () => Game.UI.Framework.UIManager.Instance.GetUIRootInstance();
+        _k.Dispose();
+    }
+
+    [Fact]
+    public void The_dropped_item_flies_from_the_last_kill_to_the_player()
+    {
+        var player = _k.Party(501);
+        var root = Engine.Gui.GuiRoot.Create("DropRoot");
+        Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = () => root;
+        var hud = new SceneObject("Hud");
+        var prefabs = hud.AddComponent<Game.UI.Battle.Hud.World.HUDCPrefabs>();
+        var panel = new SceneObject("Items");
+        panel.Placement.SetParent(hud.Placement, false);
+        panel.AddComponent<Engine.Gui.Panel>();
+        prefabs._pointItemPanel = panel;
+        var template = new SceneObject("item");
+        template.Placement.SetParent(hud.Placement, false);
+        template.SetActive(false);
+        template.AddComponent<Engine.Gui.Label>();
+        prefabs._gamePointItemInfo = template.AddComponent<Game.UI.Battle.Hud.World.GamePointItemInfo>();
+        Game.UI.Battle.Hud.World.HUDManager.instance.Initialize(prefabs);
+
+        var info = new DropItemPointInfo { pointCondition = () => new Game.Data.Tables.MapBaseInfo.DropItemInfo.ConditionInfo { GetLevelObjectBox = 1 } };
+        info.ResetFormServer(new Ulmo.Shared.Protocol.Game.DropItemPointInfo
+        {
+            DropProbItemID = 7, DropProbItemType = (int)Game.User.UserItemType.FAMILY_SILVER_CARD, DropItemAmount = 1, DropItemPointGoalPadding = 1,
+        });
+        var at = new Vector3(4, 0, 4);
+        var box = AvatarManager.instance.CreateAvatarByCharacterStatus(new AvatarCreateData { avatarType = AvatarType.LEVEL_OBJECT, avatarGroupType = AvatarGroupType.ENEMY },
+            at, Quaternion.Identity, Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNMANAGED)!;
+        info.HandleOnDieAvatar(box);
+        Assert.True(info.isOver);
+        var shown = SceneObject.FindAll<Game.UI.Battle.Hud.World.GamePointItemInfo>().Where(i => i.Object.ActiveSelf).ToList();
+        var item = Assert.Single(shown);
+        Assert.Equal((Game.User.UserItemType.FAMILY_SILVER_CARD, at), (item.rewardItemType, item.effectWorldPos));
+        Assert.Same(player, item.targetAvatar);
+    }
+}
