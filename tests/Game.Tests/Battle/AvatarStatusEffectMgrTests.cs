@@ -66,7 +66,7 @@ public sealed class AvatarStatusEffectMgrTests : IDisposable
     private sealed class Sync : IStatusEffectSync
     {
         public readonly List<string> sent = new();
-        public void Created(ushort uid, int id, IReadOnlyDictionary<Slot, byte> map) => sent.Add($"create {id} " + string.Join(",", map.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value}")));
+        public void Created(ushort uid, int id, IStatusEffectInstance first, IReadOnlyDictionary<Slot, byte> map) => sent.Add($"create {id} " + string.Join(",", map.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value}")));
         public void Overlap(ushort uid, bool isImmune) => sent.Add(isImmune ? "immune" : "overlap");
         public void RemovedByUID(ushort uid, Slot slot, byte effect) => sent.Add($"remove {slot} {effect}");
         public void RemovedByGroupID(ushort uid, byte group) => sent.Add($"group {group}");

@@ -178,4 +178,57 @@ public sealed class FormulaBridgeTests : IDisposable
         FormulaBridge.DoAction(body, target, SKILL, 0, null, Vector3.Zero);
         Assert.Equal(spawned ? new[] { (7, 1, 20) } : Array.Empty<(int, int, int)>(), calls);
     }
+
+    [Fact]
+    public void A_projectiles_creature_comes_at_the_projectile_on_every_run_also_when_it_finds_nobody()
+    {
+        var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY);
+        var projectile = new SceneObject("projectile").AddComponent<TestProjectile>();
+        projectile.castCharacter = AvatarKit.Body(caster.formula!.currentStatus!, caster);
+        projectile.projectileRecordInfo = new SkillProjectile { ID = 1, HitCount = 3, TargetSearchID = 424242, Impacts = new[] { Spawn(1, 7, 20, 5) } };
+        projectile.hitCount = 1;
+        var spawnedAt = new List<Placement?>();
+        FormulaBridge.spawnCreature = (_, creature, _, at, _, _) =>
+        {
+            Assert.Equal(7, creature);
+            spawnedAt.Add(at);
+            return true;
+        };
+        Assert.Equal(1, FormulaBridge.DoProjectileImpacts(projectile));
+        Assert.Equal(1, FormulaBridge.DoProjectileImpacts(projectile));
+        Assert.Equal(new Placement?[] { projectile.Placement, projectile.Placement }, spawnedAt);
+    }
+
+    public static TheoryData<byte, bool> ResponseGroups => new()
+    {
+        // no response projectile in reach: only the fail group (entry 0 of the record's groups) applies
+        { 0, true },
+        { 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResponseGroups))]
+    public void A_projectile_waiting_on_response_projectiles_applies_only_the_group_of_its_runs_outcome(byte group, bool applied)
+    {
+        var hit = Impact(1);
+        hit.GroupID = group;
+        var record = new SkillProjectile
+        {
+            ID = 1, HitCount = 3, TargetSearchID = 424242, Impacts = new[] { hit },
+            ResponseProjectileID = new[] { -1, 2 }, ResponseImpactGroupID = new byte[] { 0, 1 },
+        };
+        var action = new SkillAction { ID = 1, SelectTargetCount = 1, Projectiles = new[] { record } };
+        new SkillRecord { Skills = new[] { new SkillRecord.SkillInfo { ID = SKILL, Actions = new[] { action } } } }.HandleOnLoadComplete(_fx.Data.skillRecord);
+        var caster = AvatarKit.Avatar(_fx.Data, AvatarGroupType.PARTY);
+        var target = AvatarKit.Avatar(_fx.Data, AvatarGroupType.ENEMY);
+        var projectile = new SceneObject("projectile").AddComponent<TestProjectile>();
+        var data = new ProjectileCreateData();
+        data.Set(AvatarKit.Body(caster.formula!.currentStatus!, caster), SKILL, 0, 1, null, null, 0, null, null);
+        Assert.True(projectile.Go(data));
+        Assert.True(projectile.hasResponseProjectile);
+        var status = target.formula!.currentStatus!;
+        int before = status.GetHP();
+        Assert.Equal(applied ? 1 : 0, FormulaBridge.DoProjectileImpactToTarget(projectile, target, 1));
+        Assert.Equal(applied, status.GetHP() < before);
+    }
 }

@@ -382,4 +382,48 @@ public sealed class SpawnerTests : IDisposable
         Assert.True(s.IsComplete());
         Assert.Single(s.spawnUnits);
     }
+
+    [Fact]
+    public void Breaking_the_spawners_destructible_part_ends_it_with_spawns_still_to_come_and_frees_its_path()
+    {
+        var graph = Game.Tests.Battle.LevelObjects.LevelKit.Grid(0.25f, 40);
+        var s = Spawner("""
+            "spawnHeroSkinID": [900101], "spawnCount": 5, "minSpawnTerm": 10, "maxSpawnTerm": 10, "completionEventType": "NONE",
+            "_destruction": { "_formulaType": "DESTRUCTION_BY_HIT_COUNT", "_hp": 1 }
+            """);
+        s.HandleOnGameStart(false);
+        var part = s.destruction;
+        var avatar = Assert.IsType<AvatarLevelObject>(part.spawnedLevelObjectAvatar);
+        s.ActivateFromOtherLevelObject(null);
+        Assert.NotEmpty(part.blockedNodes);
+        Steps(8);
+        Assert.Single(s.spawnUnits);
+
+        var d = new FormulaDamageData();
+        d.Reset();
+        d.calculatedDamage = 1;
+        avatar.DamageToStatus(null, null, ref d, -1, -1);
+        Assert.True(s.IsComplete());
+        Assert.Equal(4, s.spawnRemainCount);
+        Assert.Empty(part.blockedNodes);
+        Steps(600);
+        Assert.Single(s.spawnUnits);
+    }
+
+    [Fact]
+    public void A_partners_spawner_takes_the_destructible_avatar_and_its_end_from_the_records()
+    {
+        const string fields = """ "spawnHeroSkinID": [900101], "spawnCount": 5, "completionEventType": "NONE", "_destruction": { "_formulaType": "DESTRUCTION_BY_HIT_COUNT", "_hp": 1 } """;
+        var master = Spawner(fields);
+        master.HandleOnGameStart(false);
+        _logic.master = false;
+        var copy = Spawner(fields);
+        // the part's avatar belongs to the client that announces it
+        Assert.Null(copy.destruction.spawnedLevelObjectAvatar);
+        Receive(copy, Record(master, Sync.NN_SPAWN_DESTRUCTION_AVATAR));
+        Assert.NotNull(copy.destruction.spawnedLevelObjectAvatar);
+        Receive(copy, Record(master, Sync.HN_COMPLETE));
+        Assert.True(copy.IsComplete());
+        Assert.Null(copy.destruction.spawnedLevelObjectAvatar);
+    }
 }

@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Assets;
 using Engine.Content;
+using Engine.Gui;
 using Game.Battle.Presentation;
+using Game.UI.Framework;
 
 namespace Game.Tests.Scenes;
 
@@ -23,6 +25,7 @@ public sealed class CurtainTests : IDisposable
         OpenningCurtain.Play(true);
         OpenningCurtain.SetSubtitle("x");
         OpenningCurtain.SetSubtitle("x", "y", 1, null);
+        OpenningCurtain.PlayRightBar(Color.White);
         OpenningCurtain.Destroy();
         Assert.Null(OpenningCurtain.instance);
     }
@@ -55,6 +58,88 @@ public sealed class CurtainTests : IDisposable
         }
         // 0.2 s of unscaled time fills both bands
         Assert.True(_f.RunUntil(() => curtain.bandFill >= 1f, 30));
+        // and the accents slide along them to their places
+        var upper = curtain.Object.FindChild("UpperSprite")!.GetComponent<UITemplateTween>()!;
+        Assert.True(_f.RunUntil(() => !upper.Enabled, 60));
+        Assert.Equal(upper.to, upper.Placement.LocalPosition);
+    }
+
+    [Fact]
+    public void The_result_board_slides_the_closing_curtains_right_bar_in_again_in_its_colour()
+    {
+        _f.StartRootObject();
+        var curtain = OpenningCurtain.Create(OpenningCurtain.CLOSING_TEMPLATE_ID)!;
+        var bar = curtain.Object.FindChild("RightShadowBar")!;
+        var slide = bar.GetComponent<UITemplateTween>()!;
+        Assert.False(bar.ActiveSelf);
+        var dark = new Color(25, 32, 43, 255);
+        for (int play = 0; play < 2; play++)
+        {
+            OpenningCurtain.PlayRightBar(dark);
+            Assert.True(bar.ActiveSelf);
+            Assert.Equal(dark, bar.GetComponent<UISpriteExtension>()!.Color);
+            // every play starts from the beginning, also after a finished one
+            Assert.Equal(slide.from, bar.Placement.LocalPosition);
+            Assert.True(_f.RunUntil(() => !slide.Enabled, 60));
+            Assert.Equal(slide.to, bar.Placement.LocalPosition);
+        }
+    }
+
+    // A box whose minimum width is exactly the printed width of "Brightmoor", so the two forms part at the edge.
+    private static OpenningCurtain _BoxFixture(out Label title, out Label sector, out Widget background)
+    {
+        int min = (int)MathF.Ceiling(Label.Measure("Brightmoor", 0, 20, false).X);
+        string json = $$"""
+        { "name": "Curtain", "components": [ { "type": "UIPanelExtension" },
+            { "type": "Game.Battle.Presentation.OpenningCurtain", "fields": { "_widthMinSize": {{min}},
+              "_subtitle": { "ref": "Box" }, "_subtitleLabel": { "ref": "Box/Title" }, "_sectorNumberLabel": { "ref": "Box/Sector" },
+              "_sectorBgSprite": { "ref": "Box/Background" } } } ],
+          "children": [ { "name": "Box", "children": [
+            { "name": "Background", "components": [ { "type": "UISpriteExtension", "fields": { "widget": { "width": 10, "height": 10 }, "spriteName": "white" } } ] },
+            { "name": "Title", "components": [ { "type": "UILabelExtension", "fields": { "widget": { "width": 10, "height": 10 }, "fontSize": 20 } } ] },
+            { "name": "Sector", "components": [ { "type": "UILabelExtension", "fields": { "widget": { "width": 10, "height": 10 }, "fontSize": 20 } } ] } ] } ] }
+        """;
+        var o = ObjectTemplate.Parse(json, "box.prefab", new AssetStore()).Instantiate();
+        var curtain = o.GetComponent<OpenningCurtain>()!;
+        OpenningCurtain.UseForTests(curtain);
+        title = o.FindPath("Box/Title")!.GetComponent<Label>()!;
+        sector = o.FindPath("Box/Sector")!.GetComponent<Label>()!;
+        background = o.FindPath("Box/Background")!.GetComponent<Widget>()!;
+        return curtain;
+    }
+
+    public static TheoryData<string, string?, string?, string> Boxes => new()
+    {
+        // short texts keep the fixed width (the minimum and 30)
+        { "area", "Gate", "Moor", "fixed" },
+        // at exactly the minimum the area form keeps the fixed width...
+        { "area", "Gate", "Brightmoor", "fixed" },
+        // ...and the subtitle-only form follows the text
+        { "alone", null, "Brightmoor", "title" },
+        { "alone", null, "Moor", "fixed" },
+        { "area", "Gate", "Brightmoor Vale", "title" },
+        // a long stage subtitle under a short area name takes the box along with its own offsets
+        { "area", "The Long Road to the Gate", "Moor", "sector" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void The_box_keeps_its_width_for_short_texts_and_follows_a_long_one(string form, string? subtitle, string? area, string follows)
+    {
+        var curtain = _BoxFixture(out var title, out var sector, out var background);
+        int min = (int)MathF.Ceiling(Label.Measure("Brightmoor", 0, 20, false).X);
+        if (form == "area") OpenningCurtain.SetSubtitle(subtitle, area, 0, null);
+        else OpenningCurtain.SetSubtitle(area);
+        int expected = follows switch
+        {
+            "title" => title.Width + 17 + 68,
+            "sector" => sector.Width + 17 + 63,
+            _ => min + 30,
+        };
+        Assert.Equal(expected, background.Width);
+        if (follows == "title") Assert.Equal(title.Height + 48 + 23, background.Height);
+        if (follows == "sector") Assert.Equal(sector.Height + 18 + 60, background.Height);
+        Assert.True(curtain.subtitleShown);
     }
 
     [Fact]

@@ -325,12 +325,30 @@ public sealed class AvatarFormula : IPoolObject
 
     public bool IsEmptySpiritPoint() => _isRemote ? _lastReceiveSpiritPoint < 1 : spiritPoint <= 0f;
 
-    /// <summary>The sum of the characters' MAX_SP (the player panel's choice of shown heroes comes with the battle HUD).</summary>
+    /// <summary>
+    /// The sum of the characters' MAX_SP; the local player's party counts only the heroes its panel shows (a
+    /// stage that hides a tag button keeps that hero's SP out of the gauge), except in the hero preview.
+    /// </summary>
     public void CalculateMaxSpiritPoint()
     {
-        float sum = 0f;
+        var ui = Game.UI.Framework.UIManager.HasInstance ? Game.UI.Framework.UIManager.Instance : null;
+        var panel = masterAvatar != null && masterAvatar.IsLocalPlayer() && LevelManager.instance.lastSelectedLevelModeType != LevelModeType.PREVIEW_CHARACTER
+            && ui != null && ui.IsUILayerActive(Game.UI.Framework.UILayerType.GAME) && ui.GetUILayer(Game.UI.Framework.UILayerType.GAME) is Game.UI.Battle.UILayerGame game
+            ? game.localPlayerInfo : null;
+        float sum = 0f, shown = 0f;
+        bool anyShown = false;
         foreach (var s in _statuses)
-            if (s != null) sum += s.GetFormulaItemIntValue(FormulaItemType.MAX_SP);
+        {
+            if (s == null) continue;
+            float max = s.GetFormulaItemIntValue(FormulaItemType.MAX_SP);
+            sum += max;
+            if (panel == null || !panel.IsShowHeroInfoUIByCharacterStatus(s)) continue;
+            shown += max;
+            anyShown = true;
+        }
+        // a panel that shows none of these heroes is not bound to this party yet (a unit made while the
+        // battle screen is open): its heroes all count until the panel takes them
+        if (anyShown) sum = shown;
         maxSpiritPoint = sum;
         SetSpiritPoint(Math.Clamp(spiritPoint, 0f, maxSpiritPoint));
     }

@@ -11,7 +11,8 @@ namespace Game.Battle.Avatar;
 /// <summary>Where the front announces created, refused and removed effects; the real-time bridge unless replaced.</summary>
 public interface IStatusEffectSync
 {
-    void Created(ushort targetAvatarUID, int statusEffectRecordID, IReadOnlyDictionary<CharacterSlotType, byte> slotToUID);
+    /// <summary>An effect was made; <paramref name="first"/> is the first instance, whose caster and skill the record carries.</summary>
+    void Created(ushort targetAvatarUID, int statusEffectRecordID, IStatusEffectInstance first, IReadOnlyDictionary<CharacterSlotType, byte> slotToUID);
     void Overlap(ushort targetAvatarUID, bool isImmune);
     void RemovedByUID(ushort targetAvatarUID, CharacterSlotType slotType, byte statusEffectUID);
     void RemovedByGroupID(ushort targetAvatarUID, byte groupID);
@@ -28,7 +29,13 @@ public sealed class AvatarStatusEffectMgr
     private sealed class BridgeSync : IStatusEffectSync
     {
         public static readonly BridgeSync instance = new();
-        public void Created(ushort uid, int recordID, IReadOnlyDictionary<CharacterSlotType, byte> map) => NZPPBroadcastBridge.WriteCreateStatusEffectSyncInfo(uid, recordID, map);
+        // the other clients make their copies with the same caster, skill and action, so what the effect reads of
+        // its caster agrees on every side
+        public void Created(ushort uid, int recordID, IStatusEffectInstance first, IReadOnlyDictionary<CharacterSlotType, byte> map)
+        {
+            if (first is StatusEffectBase effect) NZPPBroadcastBridge.WriteCreateStatusEffectSyncInfo(effect, map);
+            else NZPPBroadcastBridge.WriteCreateStatusEffectSyncInfo(uid, recordID, map);
+        }
         public void Overlap(ushort uid, bool isImmune) => NZPPBroadcastBridge.WriteOverlapStatusEffectSyncInfo(uid, isImmune);
         public void RemovedByUID(ushort uid, CharacterSlotType slot, byte effectUID) => NZPPBroadcastBridge.WriteRemoveStatusEffectByUIDSyncInfo(uid, slot, effectUID);
         public void RemovedByGroupID(ushort uid, byte groupID) => NZPPBroadcastBridge.WriteRemoveStatusEffectByGroupIDSyncInfo(uid, groupID);
@@ -164,7 +171,7 @@ public sealed class AvatarStatusEffectMgr
             }
         }
 
-        if (first != null) sync.Created(targetUID, createData.statusEffectRecordID, map);
+        if (first != null) sync.Created(targetUID, createData.statusEffectRecordID, first, map);
         else if (currentCode == StatusEffectActivateResultType.FAILED_IMMUNE) sync.Overlap(targetUID, true);
         else if (currentCode == StatusEffectActivateResultType.FAILED_OVERALP) sync.Overlap(targetUID, false);
         return answer;

@@ -31,6 +31,11 @@ public sealed class OpenningCurtain : Component
     [ContentField] private Label? _sectorNumberLabel = null;
     [ContentField] private UISpriteExtension? _sectorNumberBgSprite = null;
     [ContentField] private UISpriteExtension? _sectorBgSprite = null;
+    /// <summary>The bar the result board slides in from the right in its own colour.</summary>
+    [ContentField] private UISpriteExtension? _rightShadowBar = null;
+    /// <summary>The accents that slide along the bands while they fill.</summary>
+    [ContentField] private UISpriteExtension? _upperSprite = null;
+    [ContentField] private UISpriteExtension? _underSprite = null;
     /// <summary>The full-screen veil the fade drives (the blend of the curtain's screen filter).</summary>
     [ContentField] private Widget? _screenFilter = null;
     [ContentField] private float _duration = 1f;
@@ -109,6 +114,14 @@ public sealed class OpenningCurtain : Component
         if (instance.IsAlive()) instance!._SetSubtitle(subtitle);
     }
 
+    /// <summary>Colours the right shadow bar and slides it in again from the start.</summary>
+    public static void PlayRightBar(Color color)
+    {
+        if (!instance.IsAlive() || instance!._rightShadowBar is not { } bar) return;
+        bar.Color = color;
+        _RestartTween(bar.Object, UITemplateTween.Kind.POSITION);
+    }
+
     /// <summary>The fade's length, with the start delay still to run once it has begun; 0 without a curtain.</summary>
     public static float GetDuration() => instance.IsAlive() ? instance!._duration + instance._delaySeconds : 0f;
 
@@ -117,6 +130,9 @@ public sealed class OpenningCurtain : Component
     protected override void OnCreate()
     {
         _panel = Object.GetComponent<Panel>();
+        // the box's texts take the width they print at, and the background follows them
+        if (_subtitleLabel != null) _subtitleLabel.Overflow = LabelOverflow.ResizeFreely;
+        if (_sectorNumberLabel != null) _sectorNumberLabel.Overflow = LabelOverflow.ResizeFreely;
         if (_upperCurtain != null) _upperCurtain.FillAmount = 0f;
         if (_underCurtain != null) _underCurtain.FillAmount = 0f;
     }
@@ -190,15 +206,20 @@ public sealed class OpenningCurtain : Component
                 _sbb.Clear().Append(areaTitle);
                 if (stageNumber > 0) _sbb.Append(' ').Append(stageNumber);
                 _subtitleLabel.Text = _sbb.ToString();
+                _subtitleLabel.ProcessText();
                 _sectorNumberLabel.Object.SetActive(true);
                 _sectorNumberLabel.Text = subtitle ?? string.Empty;
-                _FitBackground(Math.Max(_Width(_subtitleLabel), _Width(_sectorNumberLabel)));
+                _sectorNumberLabel.ProcessText();
+                if (_subtitleLabel.Width > _widthMinSize) _AnchorBackground(_subtitleLabel, -17, -48, 68, 23);
+                else if (_sectorNumberLabel.Width > _widthMinSize) _AnchorBackground(_sectorNumberLabel, -17, -18, 63, 60);
+                else _FixBackgroundWidth();
             }
             if (_sectorNumberBgSprite != null)
             {
                 _sectorNumberBgSprite.Object.SetActive(true);
                 _sectorNumberBgSprite.SpriteName = string.IsNullOrEmpty(stageSprite) ? UIData.DEFAULT_ELEMENT_SPRITE : stageSprite;
             }
+            if (_subtitle != null) _RestartTween(_subtitle, UITemplateTween.Kind.POSITION);
         }
         _StartBandFill();
     }
@@ -215,28 +236,57 @@ public sealed class OpenningCurtain : Component
             if (_subtitleLabel != null && _sectorBgSprite != null)
             {
                 _subtitleLabel.Text = subtitle;
-                _FitBackground(_Width(_subtitleLabel));
+                _subtitleLabel.ProcessText();
+                // a label exactly as wide as the minimum already takes the box along, unlike the area form
+                if (_subtitleLabel.Width < _widthMinSize) _FixBackgroundWidth();
+                else _AnchorBackground(_subtitleLabel, -17, -48, 68, 23);
             }
-            if (_sectorNumberBgSprite != null) _sectorNumberBgSprite.SpriteName = UIData.DEFAULT_ELEMENT_SPRITE;
+            if (_sectorNumberBgSprite != null)
+            {
+                _sectorNumberBgSprite.Object.SetActive(true);
+                _sectorNumberBgSprite.SpriteName = UIData.DEFAULT_ELEMENT_SPRITE;
+            }
             _sectorNumberLabel?.Object.SetActive(false);
+            if (_subtitle != null) _RestartTween(_subtitle, UITemplateTween.Kind.POSITION);
         }
         _StartBandFill();
     }
 
-    private static float _Width(Label label) => label.PrintedSize.X;
-
-    /// <summary>The box keeps its width for short texts and grows with a long one.</summary>
-    private void _FitBackground(float textWidth)
+    /// <summary>The box's background follows a long text's edges.</summary>
+    private void _AnchorBackground(Label label, float left, float bottom, float right, float top)
     {
-        if (_sectorBgSprite == null) return;
-        _sectorBgSprite.Width = (int)MathF.Ceiling(Math.Max(textWidth, _widthMinSize)) + 30;
+        _sectorBgSprite!.SetAnchor(label.Placement, left, bottom, right, top);
+        _sectorBgSprite.UpdateAnchors();
+    }
+
+    /// <summary>Short texts keep the box at its fixed width.</summary>
+    private void _FixBackgroundWidth()
+    {
+        var bg = _sectorBgSprite!;
+        bg.LeftAnchor.Clear(); bg.RightAnchor.Clear(); bg.BottomAnchor.Clear(); bg.TopAnchor.Clear();
+        bg.Width = _widthMinSize + 30;
     }
 
     private void _StartBandFill() => StartTask(Coroutine_UpdateCurtain());
 
+    /// <summary>Plays an object's tween of the given kind from its beginning (the object shown first).</summary>
+    private static void _RestartTween(SceneObject o, UITemplateTween.Kind kind)
+    {
+        o.SetActive(true);
+        foreach (var t in o.GetComponents<UITemplateTween>())
+        {
+            if (t.kind != kind) continue;
+            t.Enabled = true;
+            t.ResetToBeginning();
+            t.PlayForward();
+        }
+    }
+
     private IEnumerator Coroutine_UpdateCurtain()
     {
         yield return null;
+        if (_upperSprite != null) _RestartTween(_upperSprite.Object, UITemplateTween.Kind.POSITION);
+        if (_underSprite != null) _RestartTween(_underSprite.Object, UITemplateTween.Kind.POSITION);
         if (_panel != null) _panel.Alpha = 1f;
         if (_upperCurtain != null) _upperCurtain.FillAmount = 0f;
         if (_underCurtain != null) _underCurtain.FillAmount = 0f;

@@ -182,16 +182,28 @@ public static partial class FormulaBridge
             return;
         }
         if (targetAvatar.IsDead() || record.Impacts == null) return;
+        _BuildProjectileImpactList(projectile, record);
+        for (int i = 0; i < _impactList.Count; i++) DoProjectileImpactToTarget(projectile, targetAvatar, _impactList[i]);
+    }
+
+    /// <summary>
+    /// The impacts one run of a projectile applies: one drawn at random when the record says so; what makes
+    /// something (a creature, a level-object item) is made here, at the projectile, and leaves the list.
+    /// </summary>
+    private static void _BuildProjectileImpactList(ProjectileAbstract projectile, SkillProjectile record)
+    {
         _impactList.Clear();
-        foreach (var impact in record.Impacts)
-            if (impact != null && !impact.ExceptDoAction) _impactList.Add(impact);
+        if (record.Impacts != null)
+            foreach (var impact in record.Impacts)
+                if (impact != null && !impact.ExceptDoAction) _impactList.Add(impact);
         if (record.RandomImpact && _impactList.Count > 1)
         {
             var kept = _impactList[LocalRandom.Shared.Range(0, _impactList.Count)];
             _impactList.Clear();
             _impactList.Add(kept);
         }
-        for (int i = 0; i < _impactList.Count; i++) DoProjectileImpactToTarget(projectile, targetAvatar, _impactList[i]);
+        for (int i = _impactList.Count - 1; i >= 0; i--)
+            if (SpecialImpactProcess(projectile.castCharacter, projectile.Placement, _impactList[i], projectile.skillLevel)) _impactList.RemoveAt(i);
     }
 
     private static readonly List<SkillImpact> _impactList = new(10);
@@ -210,17 +222,8 @@ public static partial class FormulaBridge
             return 0;
         }
         int current = projectile.hitCount;
-        _impactList.Clear();
-        if (record.Impacts != null)
-            foreach (var impact in record.Impacts)
-                if (impact != null && !impact.ExceptDoAction) _impactList.Add(impact);
+        _BuildProjectileImpactList(projectile, record);
         if (_impactList.Count == 0) return current;
-        if (record.RandomImpact && _impactList.Count > 1)
-        {
-            var kept = _impactList[LocalRandom.Shared.Range(0, _impactList.Count)];
-            _impactList.Clear();
-            _impactList.Add(kept);
-        }
 
         bool hasCasterImpact = false;
         foreach (var impact in _impactList) hasCasterImpact |= impact.TargetFormula == FormulaTargetType.CASTER;
@@ -269,6 +272,9 @@ public static partial class FormulaBridge
     private static int DoProjectileImpactToTarget(ProjectileAbstract projectile, AvatarAbstract targetAvatar, SkillImpact impact)
     {
         if (targetAvatar.IsDead()) return 0;
+        if (SpecialImpactProcess(projectile.castCharacter, projectile.Placement, impact, projectile.skillLevel)) return 0;
+        // a projectile that waits on response projectiles applies only the impact group of this run's outcome
+        if (projectile.hasResponseProjectile && impact.GroupID != projectile.activeResponseImpactGroupID) return 0;
         var createData = StatPool.Take<ImpactCreateData>();
         createData.SetFromProjectile(projectile, impact);
         int applied = 0;

@@ -1,4 +1,5 @@
 using Game.Battle.Avatar;
+using Game.Battle.Avatar.Unit;
 using Game.UI.Framework;
 
 namespace Game.UI.Battle;
@@ -29,14 +30,15 @@ public sealed partial class UILayerGame
     /// <summary>Shows or hides every flag given; the open battle layer re-reads the set.</summary>
     public static void ShowUI(UIGameVisibleFlag flags, bool show)
     {
-        // a hidden tag button also keeps its hero off the field: lock 0 guards MAIN_2, lock 1 MAIN_3
-        var player = AvatarManager.instance.player as Game.Battle.Avatar.Unit.AvatarUnitBase;
+        // a hidden tag button also locks the tag to its hero
+        var player = AvatarManager.instance.player as AvatarUnitBase;
         if ((flags & UIGameVisibleFlag.TAG_1) != 0) player?.SetTagLock(0, !show);
         if ((flags & UIGameVisibleFlag.TAG_2) != 0) player?.SetTagLock(1, !show);
         if (show) _visibleFlags |= flags;
         else _visibleFlags &= ~flags;
         if (UIManager.HasInstance && UIManager.Instance.IsUILayerActive(UILayerType.GAME)) UIManager.Instance.RefreshUILayer(UILayerType.GAME);
-        if ((flags & UIGameVisibleFlag.TAGS) != 0) AvatarManager.instance.player?.formula?.CalculateMaxSpiritPoint();
+        // the party's SP maximum counts only the heroes whose panels now show
+        if ((flags & UIGameVisibleFlag.TAGS) != 0) player?.formula?.CalculateMaxSpiritPoint();
     }
 
     /// <summary>True when every flag given is shown; so nothing at all is always shown.</summary>

@@ -412,6 +412,20 @@ public sealed class AIActionTests : IDisposable
         Assert.Same(expected, agent.blackBoard.targetSearchedInAI);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void While_the_player_holds_the_pad_the_general_search_leaves_the_players_unit_alone(bool held, bool found)
+    {
+        var player = (AvatarUnitLocal)Unit(P, 0, 0, local: true);
+        var enemy = Unit(E, 0, 2);
+        if (held) player.HandleOnVirtualPadMoving(System.Numerics.Vector2.UnitY, true, false);
+        Assert.Equal(held, player.isPadMoving);
+        var agent = Agent(player);
+        Assert.Equal(found, Action(agent, A.SEARCH_TARGET).Do());
+        Assert.Equal(found ? enemy : null, player.GetCurrentTarget());
+    }
+
     [Fact]
     public void A_target_the_player_chose_stays_under_the_general_search_but_a_supporter_copies_the_players()
     {

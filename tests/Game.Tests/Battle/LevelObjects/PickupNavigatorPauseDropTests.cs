@@ -108,6 +108,34 @@ public sealed class ItemPickupTests : IDisposable
         Assert.Equal(counted, progress.GetCount(Game.Data.Tables.QuestTaskType.GET_RECOVERY_ITEM));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_player_speaks_of_the_item_once_at_the_touch_also_while_the_master_decides(bool master)
+    {
+        _logic.master = master;
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
+        d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(Game.Data.Tables.GameData.instance, 501, Game.Battle.Skill.CharacterSlotType.MAIN_1));
+        var player = (Game.Battle.Avatar.Unit.AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, new Vector3(20, 0, 0), Quaternion.Identity, Vector3.One,
+            null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+        AvatarManager.instance.player = player;
+        var spoke = new List<Game.Battle.Avatar.Unit.AvatarUnitBase?>();
+        Game.Battle.Presentation.Chatter.ChatterEventTrigger.Register(Game.Data.Tables.ChatterConditionType.GET_HEAL_ITEM, spoke.Add);
+        // item 1001 heals and is the player's
+        var item = Item(Vector3.Zero, Vector3.Zero);
+        LevelKit.Steps(3);
+        Assert.Empty(spoke);
+        player.SetPosition(Vector3.Zero);
+        LevelKit.Steps(3);
+        Assert.Equal(new[] { player }, spoke);
+        Assert.Equal(master, item.IsComplete());
+        if (master) return;
+        // the master's answer hands over the impacts without a second line
+        LevelKit.Receive(item, new byte[] { (byte)Sync.HN_COMPLETE, (byte)player.uniqueID, (byte)(player.uniqueID >> 8) });
+        Assert.True(item.IsComplete());
+        Assert.Single(spoke);
+    }
+
     [Fact]
     public void On_another_client_a_request_only_stores_the_picker()
     {
@@ -272,5 +300,52 @@ public sealed class DropPointTests
         Assert.Null(logic.dropItemPointInfo);
         Assert.False(logic.IsGetDropItem());
         Assert.Equal(DropItemPointInfo.NO_ITEM_BYTE_TYPE, logic.GetDropItemByteType());
+    }
+}
+
+public sealed class DropPointEffectTests : IDisposable
+{
+    private readonly Game.Tests.Hud.Panels.HudPanelKit _k = new();
+
+    public void Dispose()
+    {
+        Game.UI.Battle.Hud.World.HUDManager.instance.UnInitialize();
+        Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = () => Game.UI.Framework.UIManager.Instance.GetUIRootInstance();
+        _k.Dispose();
+    }
+
+    [Fact]
+    public void The_dropped_item_flies_from_the_last_kill_to_the_player()
+    {
+        var player = _k.Party(501);
+        var root = Engine.Gui.GuiRoot.Create("DropRoot");
+        Game.UI.Battle.Hud.World.HUDManager.uiRootProvider = () => root;
+        var hud = new SceneObject("Hud");
+        var prefabs = hud.AddComponent<Game.UI.Battle.Hud.World.HUDCPrefabs>();
+        var panel = new SceneObject("Items");
+        panel.Placement.SetParent(hud.Placement, false);
+        panel.AddComponent<Engine.Gui.Panel>();
+        prefabs._pointItemPanel = panel;
+        var template = new SceneObject("item");
+        template.Placement.SetParent(hud.Placement, false);
+        template.SetActive(false);
+        template.AddComponent<Engine.Gui.Label>();
+        prefabs._gamePointItemInfo = template.AddComponent<Game.UI.Battle.Hud.World.GamePointItemInfo>();
+        Game.UI.Battle.Hud.World.HUDManager.instance.Initialize(prefabs);
+
+        var info = new DropItemPointInfo { pointCondition = () => new Game.Data.Tables.MapBaseInfo.DropItemInfo.ConditionInfo { GetLevelObjectBox = 1 } };
+        info.ResetFormServer(new Ulmo.Shared.Protocol.Game.DropItemPointInfo
+        {
+            DropProbItemID = 7, DropProbItemType = (int)Game.User.UserItemType.FAMILY_SILVER_CARD, DropItemAmount = 1, DropItemPointGoalPadding = 1,
+        });
+        var at = new Vector3(4, 0, 4);
+        var box = AvatarManager.instance.CreateAvatarByCharacterStatus(new AvatarCreateData { avatarType = AvatarType.LEVEL_OBJECT, avatarGroupType = AvatarGroupType.ENEMY },
+            at, Quaternion.Identity, Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNMANAGED)!;
+        info.HandleOnDieAvatar(box);
+        Assert.True(info.isOver);
+        var shown = SceneObject.FindAll<Game.UI.Battle.Hud.World.GamePointItemInfo>().Where(i => i.Object.ActiveSelf).ToList();
+        var item = Assert.Single(shown);
+        Assert.Equal((Game.User.UserItemType.FAMILY_SILVER_CARD, at), (item.rewardItemType, item.effectWorldPos));
+        Assert.Same(player, item.targetAvatar);
     }
 }

@@ -192,6 +192,36 @@ public sealed class AttackSkillStateTests : IDisposable
         Assert.Equal(5010112, skill.skillProcessor.skillInfo?.id);
     }
 
+    private AvatarUnitBase _Pair(AvatarControllerType controller)
+    {
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT, avatarGroupType = AvatarGroupType.PARTY, controllerType = controller };
+        d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(_s.Data, 501, CharacterSlotType.MAIN_1));
+        d.mainCharacterDataList.Add(Game.Tests.Battle.AvatarKit.Hero(_s.Data, 131, CharacterSlotType.MAIN_2));
+        return (AvatarUnitBase)AvatarManager.instance.CreateAvatarByCharacterStatus(d, Vector3.Zero, Quaternion.Identity, Vector3.One, null,
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+    }
+
+    [Fact]
+    public void A_received_skill_of_another_character_than_the_copys_own_switches_the_copy_to_that_character()
+    {
+        var info = _s.Skill(990203, A(1, "a"));
+        var sender = _Pair(AvatarControllerType.AI);
+        sender.ForceChangeCharacterFromRemote(CharacterSlotType.MAIN_2);
+        GiveClips(sender, BodyFixture.Clip("a", 1f));
+        Assert.True(sender.ChangeState(AvatarUnitStateType.SKILL, SkillPacket(SkillSlotType.SKILL_1, info)));
+        using var record = new MemoryStream();
+        using (var w = new BinaryWriter(record, System.Text.Encoding.UTF8, leaveOpen: true)) sender.currentState!.WriteToZephraServer(w);
+
+        // the copy missed the tag: it still shows the first hero
+        var copy = _Pair(AvatarControllerType.REMOTE);
+        Assert.Equal(CharacterSlotType.MAIN_1, copy.currentCharacterSlotType);
+        var received = new[] { (byte)AvatarUnitStateType.SKILL }.Concat(record.ToArray()).ToArray();
+        copy.pilot!.ReadFromZephraServer(new BinaryReader(new MemoryStream(received)), AvatarZephraSyncFlags.STATE);
+        Assert.Equal(AvatarUnitStateType.SKILL, copy.currentStateType);
+        Assert.Equal(CharacterSlotType.MAIN_2, copy.currentCharacterSlotType);
+        Assert.Equal(1, _s.F.Count("skill activated by non current character slot:MAIN_1->MAIN_2"));
+    }
+
     [Fact]
     public void A_remote_attack_record_without_a_first_part_updates_the_running_hit_without_restarting_it()
     {

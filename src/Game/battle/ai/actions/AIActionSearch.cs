@@ -54,7 +54,8 @@ public sealed class AIActionSearchTarget : AIActionSearchBase
     {
         var unit = owner;
         if (_IsDead(unit)) return false;
-        if (Game.App.OptionManager.instance.isVirtualPadMode && unit is AvatarUnitLocal && _IsPadMoving(unit)) return false;
+        // the player steering with the pad picks the target when the pad lets go
+        if (Game.App.OptionManager.instance.isVirtualPadMode && unit is AvatarUnitLocal { isPadMoving: true }) return false;
         var current = _Target(unit);
         if (current != null && !ReferenceEquals(current, blackBoard?.targetSearchedInAI)) return false;
         var found = _Nearest(unit);
@@ -77,8 +78,6 @@ public sealed class AIActionSearchTarget : AIActionSearchBase
         return true;
     }
 
-    /// <summary>Whether the player is steering the unit with the pad right now; the pad input reports it once it reaches the unit.</summary>
-    private static bool _IsPadMoving(AvatarUnitBase unit) => false;
 }
 
 /// <summary>The nearest enemy under the level-object rule.</summary>

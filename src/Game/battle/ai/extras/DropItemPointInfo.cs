@@ -83,7 +83,8 @@ public sealed class DropItemPointInfo
     {
         dropPosition = position;
         var player = AvatarManager.instance.player;
-        // the HUD's point-item effect toward the player comes with the battle HUD's field markers
+        // the item flies from where the kill fell to the player
+        if (player != null) Game.UI.Battle.Hud.World.HUDManager.instance.PlayPointItemEffect(GetClientItemType(), position, player.uniqueID);
         (player as AvatarUnitBase)?.GetDropItem(position + new Vector3(0f, DROP_LIFT, 0f));
         Engine.EngineLog.Info("drop item point: item " + dropProbItemID + " dropped at " + position);
     }

@@ -76,7 +76,7 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateSkillPlaying, IAvatarU
     {
         _skillProcessor.WriteToZephraServer(writer);
         var unit = masterAvatarUnit;
-        writer.Write((byte)(unit?.formula?.currentSlotType ?? Skill.CharacterSlotType.NONE));
+        writer.Write((byte)(unit?.currentCharacterSlotType ?? Skill.CharacterSlotType.NONE));
     }
 
     protected override void _OnReadFromZephraServer(BinaryReader reader, bool isEnter)
@@ -84,11 +84,10 @@ public sealed class AvatarUnitStateSkill : AvatarUnitStateSkillPlaying, IAvatarU
         _ReadSkillRecord(reader);
         var slot = (Skill.CharacterSlotType)reader.ReadByte();
         var unit = masterAvatarUnit;
-        if (unit?.formula != null && slot != unit.formula.currentSlotType)
-        {
-            // the switch to the sender's character comes with the unit's tag operations; until then the fault is only logged
-            LogManager.LogError("skill activated by non current character slot:{0}->{1}", unit.formula.currentSlotType, slot);
-        }
+        if (unit == null || slot == unit.currentCharacterSlotType) return;
+        // a tag record lost on the way: the sender's character is the one casting, so this copy takes it on
+        LogManager.LogError("skill activated by non current character slot:{0}->{1}", unit.currentCharacterSlotType, slot);
+        unit.ForceChangeCharacterFromRemote(slot);
     }
 
     public override bool IsChargingSkill() => _skillProcessor.isChargingSkill;

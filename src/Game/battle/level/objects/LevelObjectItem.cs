@@ -173,7 +173,9 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         {
             var player = avatars.player;
             if (!_CheckTriggerEnterWithUnit(player)) return false;
-            // the chatter line of the item's kind comes with the chatter conditions
+            // the player speaks at the touch, before the impacts change what the chatter conditions read
+            Game.Battle.Presentation.Chatter.ChatterEventTrigger.Trigger(
+                Game.Battle.Presentation.Chatter.ChatterConditionConvertor.Convert(GetEffectType()), player as AvatarUnitBase);
             _HandleOnCollide(player as AvatarUnitBase);
             return true;
         }
@@ -215,9 +217,6 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         var info = _levelObjectItemInfo;
         if (info == null) return;
         if (AvatarManager.instance.FindAvatar(_triggerTargetAvatarUID) is not AvatarUnitBase picker || picker.controllerType == AvatarControllerType.REMOTE) return;
-        // posted before the effect, so the chatter reads the HP or SP the item found
-        if (ReferenceEquals(picker, AvatarManager.instance.player))
-            Game.Battle.Presentation.Chatter.ChatterEventTrigger.Trigger(Game.Battle.Presentation.Chatter.ChatterConditionConvertor.Convert(info.ItemEffectType), picker);
         int n = info.GetImpactsLength();
         for (int i = 0; i < n; i++)
         {

@@ -39,6 +39,8 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
     private const int GROUND_LAYER_MASK = Game.App.GlobalDefine.Layer.Mask.BASIC_GROUND;
     private const int MAIN_CHARACTER_MAX = 3;
 
+    /// <summary>The spawner's destructible part: while it stands it blocks the path; destroying it ends the spawner.</summary>
+    [Engine.Content.ContentField] private LevelObjectDestruction? _destruction;
     public int[]? spawnHeroSkinID;
     public int spawnCount = 1;
     public int coexistSpawnCount;
@@ -78,6 +80,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
     private readonly List<int> _eliteAbilities = new(4);
     private readonly StringBuilder _skinText = new();
 
+    public LevelObjectDestruction destruction => _destruction ??= new LevelObjectDestruction();
     public IReadOnlyList<ushort> spawnUnits => _spawnUnits;
     public IReadOnlyList<byte>? pickedSpawnHerosIndexList => _pickedSpawnHerosIndexList;
     public short randomSeed => _randomSeed;
@@ -119,12 +122,16 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
         _spawnRemainCount = spawnCount;
         _spawnedCount = 0;
         _spawnUnits = new List<ushort>(Math.Max(spawnCount, 1));
-        // the destructible part of a spawner comes with the destructible objects
+        _destruction ??= new LevelObjectDestruction();
+        _destruction.Initialize(this);
+        _destruction.delegateOnDieAvatar = _HandleOnDieAvatar;
     }
 
     protected override void _OnStartGame()
     {
-        if (_removed || !_IsLogicMaster()) return;
+        if (_removed) return;
+        destruction.HandleOnGameStart();
+        if (!_IsLogicMaster()) return;
         _PrepareSpawnList();
         _PrepareRandom();
         _Send(ZephraSyncType.HN_SYNC_INFO);
@@ -147,6 +154,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
 
     protected override void _OnActive()
     {
+        destruction.BlockIfDestroyable();
         _activatedOnce = true;
         if (spawnerCompletionType == SpawnerCompletionType.DURATION) _activateTime = Time.Now;
         _spawnRemainCount = spawnCount;
@@ -158,6 +166,17 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
     {
         if (_IsLogicMaster()) _Send(ZephraSyncType.DEACTIVE);
         return true;
+    }
+
+    protected override void _OnDeactive() => destruction.ResetBlock();
+
+    protected override void _OnComplete() => destruction.HandleOnComplete();
+
+    /// <summary>The destructible part fell: the spawner is done, whatever it still had to spawn.</summary>
+    private void _HandleOnDieAvatar()
+    {
+        _DoComplete();
+        _Send(ZephraSyncType.HN_COMPLETE);
     }
 
     protected override void _OnFixedUpdateCustom()
@@ -457,6 +476,7 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
                 writer.Write(_lastSpawnedAvatarUID);
                 break;
         }
+        destruction.HandleOnWriteToZephraServer(writer, zephraSyncType);
     }
 
     protected override void _OnReadFromZephraServer(long userID, BinaryReader reader, ZephraSyncType zephraSyncType)
@@ -503,5 +523,6 @@ public sealed class LevelObjectSpawner : LevelObjectAbstract
                 break;
             }
         }
+        destruction.HandleOnReadFromZephraServer(reader, zephraSyncType);
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Gui;
 using Game.App;
 using Game.Battle.Level;
+using Game.Battle.Presentation;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Data.Strings;
@@ -20,6 +21,8 @@ namespace Game.UI.Battle.Result;
 public partial class UILGRLayoutResultBoradBase
 {
     public const int ZOOM_IN_SOUND_ID = 7;
+    /// <summary>The closing curtain's right bar slides in behind the board in this colour.</summary>
+    private static readonly Color RIGHT_BAR_COLOR = new(25, 32, 43, 255);
     public const string LOG_SCHEDULE_DONE = ": play schedule finished";
     public const float REPEAT_POPUP_SECONDS = 6f;
     public const float LOST_REPEAT_MESSAGE_SECONDS = 2f;
@@ -96,6 +99,7 @@ public partial class UILGRLayoutResultBoradBase
         }
 
         if (HasNextTutorialGuide() && LevelManager.instance.repeatMission) LevelManager.instance.ChangeRepeatMission();
+        OpenningCurtain.PlayRightBar(RIGHT_BAR_COLOR);
         if (!eventSkip) yield return Wait.RealSeconds(1f);
 
         if (userInfo != null)
