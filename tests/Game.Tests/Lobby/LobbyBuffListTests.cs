@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
+using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Buff;
 using Game.Lobby.Frame;
@@ -130,6 +131,21 @@ public sealed class LobbyBuffListTests : IDisposable
         Assert.Equal("[c][006CFFFF] +5%", UILLMainBuffView.Title(GameBuffSourceType.CLAN_BUFF, buff, info, 5, 0));
         var minutes = new GameBuff { buffType = GameBuffType.CLANNER_SUPPORT_REQUEST_COOLTIME, value = 5 };
         Assert.Equal(string.Empty, UILLMainBuffView.Title(GameBuffSourceType.CLAN_BUFF, minutes, info, 5, 0));
+    }
+
+    [Fact]
+    public void A_skin_coin_draw_bonus_names_the_default_skin_of_its_hero_and_its_chance()
+    {
+        using var fx = new Game.Tests.Battle.BattleFixture();
+        var data = GameData.instance;
+        var (heroID, hero) = data.heroRecord!.GetHeroDicEnumerator().First(h => data.heroSkinRecord!.FindSkinInfo(h.Value.defaultSkinID) != null);
+        string skinName = StringRecord.Get(data.heroSkinRecord!.FindSkinInfo(hero.defaultSkinID)!.nameID);
+        Assert.NotEqual(string.Empty, skinName);
+        const int explain = 99_990_142;
+        data.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = explain, TransText = "{0}: +{1}%" });
+        var info = new GameBuffRecord.GameBuffInfo { Type = GameBuffType.MODIFY_SKIN_COIN_GACHA_PROB, BuffExplainID = explain };
+        var buff = new GameBuff { buffType = GameBuffType.MODIFY_SKIN_COIN_GACHA_PROB, value = heroID };
+        Assert.Equal(skinName + ": +2.5%", UILLMainBuffView.Title(GameBuffSourceType.SERVICE_OPERATION_MODIFY_SKIN_COIN_GACHA_PROB, buff, info, heroID, 250));
     }
 
     // the clan's propensity and normal members (null: no clan) -> the title of a propensity-bound clan buff; the
