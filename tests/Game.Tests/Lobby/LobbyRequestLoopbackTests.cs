@@ -145,6 +145,39 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         Assert.True(probe.Heard.Single() == expected + "/" + raw, area + ": " + probe.Heard.Single());
     }
 
+    private sealed class RewardPopups : Game.Contracts.IRewardPopups
+    {
+        public readonly List<(Game.User.Rewards.LevelReward? reward, long gold)> opened = new();
+        public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, Action? onHide) => opened.Add((reward, Local.money!.gold));
+        public void OpenRewardPopup(List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? onHide, bool isGetMail) { }
+        public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) { }
+        public void OpenClanBoxPopup(Game.User.Rewards.LevelReward? reward, int clanBoxLevel) { }
+        public void ShowDailyReward(bool showMenu, Action? onHidden) { }
+    }
+
+    // the answer's reward (none: no popup) -> what the player is shown
+    [Theory]
+    [InlineData("{\"ErrorCode\":0,\"ItemReward\":{\"Money\":{\"Gold\":70}}}", true)]
+    [InlineData("{\"ErrorCode\":0}", false)]
+    public void An_event_attendance_day_shows_what_it_paid_once_the_inventory_holds_it(string answer, bool shown)
+    {
+        var popups = new RewardPopups();
+        using var _ = ContractRegistry.Override<Game.Contracts.IRewardPopups>(popups);
+        _Answer(answer);
+        var probe = new CallProbe();
+        NPPGameAttendEvent.Request(9, 1, 2, probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal(["ok"], probe.Heard);
+        if (!shown)
+        {
+            Assert.Empty(popups.opened);
+            return;
+        }
+        var (reward, goldWhenShown) = Assert.Single(popups.opened);
+        Assert.NotNull(reward);
+        Assert.Equal(70, goldWhenShown);
+    }
+
     [Fact]
     public void A_refused_overall_report_puts_the_last_sent_total_back()
     {
