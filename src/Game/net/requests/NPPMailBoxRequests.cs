@@ -102,10 +102,18 @@ public static class NPPMailBoxReceiveAll
         {
             if (!Accept(answer, "NPPMailBoxReceiveAll::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.ResetFromServer(answer!.ItemReward);
-            var analytics = Game.Services.AnalysisLogManager.instance;
-            analytics.MailboxCashIn();
-            analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, answer!.ItemReward, null);
-            delegateOnSuccess_?.Invoke(answer!.ItemReward ?? new GameArea.ItemReward(), answer.ReceivedMailNo ?? []);
+            // what the mails paid is shown once, the same items summed (free and paid gems as one)
+            if (answer!.ItemReward != null)
+            {
+                var reward = new Game.User.Rewards.LevelReward();
+                reward.ResetFromServer(answer.ItemReward);
+                reward.SetTotalSortReward();
+                Game.App.ContractRegistry.Get<Game.Contracts.IRewardPopups>().OpenRewardPopup(reward, null);
+                var analytics = Game.Services.AnalysisLogManager.instance;
+                analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, answer.ItemReward, null);
+                analytics.MailboxCashIn();
+            }
+            delegateOnSuccess_?.Invoke(answer.ItemReward ?? new GameArea.ItemReward(), answer.ReceivedMailNo ?? []);
         });
     }
 
