@@ -137,6 +137,8 @@ public static class NPPMailBoxReceiveAll
 public static class NPPMailBoxReceiveMailRewardInfo
 {
     public const string URL = "Mailbox/ReceiveMailRewardInfo";
+    public const int STRING_BUILDING_STACK_BUFF = 8141103;
+    public const float FADE_SECONDS = 1.5f;
 
     public static ClientErrorType _CheckError(long mailNo_, Item.ItemType itemType_, int itemID_, int itemAmount_)
     {
@@ -163,7 +165,16 @@ public static class NPPMailBoxReceiveMailRewardInfo
                 // the reward is read against the user model as it was before the answer
                 var reward = GachaRewardPresentation.Build(answer!.ItemReward);
                 localUser?.ResetFromServer(answer.ItemReward);
-                GachaRewardPresentation.PresentMail(reward, NetworkTypeConverter.ServerToClientUserItemType(itemType_), itemID_);
+                var mailType = NetworkTypeConverter.ServerToClientUserItemType(itemType_);
+                if (GachaRewardPresentation.ChooseForMail(mailType, itemID_, reward) != GachaRewardPresentation.Kind.NONE)
+                    GachaRewardPresentation.PresentMail(reward, mailType, itemID_);
+                else if (reward != null && reward.IsItemReward())
+                {
+                    // a building stack buff is in effect at once: a short notice says so instead of a reward list
+                    if (mailType == UserItemType.BUILDING_STACK_BUFF_ITEM)
+                        Game.App.SeamCheck.Required(NetworkDialogs.current).ShowFadeText(Game.Data.Strings.StringRecord.Get(STRING_BUILDING_STACK_BUFF), FADE_SECONDS);
+                    else Game.App.ContractRegistry.Get<Game.Contracts.IRewardPopups>().OpenRewardPopup(reward, null);
+                }
                 delegateOnSuccess_?.Invoke(answer.ItemReward);
             });
     }
