@@ -209,6 +209,10 @@ public sealed class LobbyBuffListTests : IDisposable
         row.SetView(GameBuffSourceType.NORMAL_BUFF, bad, 3, 0);
         Assert.False(row.isTitleValid);
         Assert.Equal(string.Empty, row._buffTitleLabel!.Text);
+        // only a building or an event title that does not fit is logged
+        Assert.DoesNotContain(_f.Messages, x => x.Contains("UILLMainBuffView::SetView DROP_ITEM_GOLD title does not fit"));
+        row.SetView(GameBuffSourceType.BUILDING_BUFF, bad, 3, 0);
+        Assert.False(row.isTitleValid);
         Assert.Contains(_f.Messages, x => x.Contains("UILLMainBuffView::SetView DROP_ITEM_GOLD title does not fit"));
         main.ShowBuffInfo(false);
         _f.Frames(30);
