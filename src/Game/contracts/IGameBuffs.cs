@@ -41,6 +41,12 @@ public interface IGameBuffs
     /// <summary>The running unlock event that lets a hero be paid with another item: the hero, the item kind and its amount.</summary>
     (int heroIndex, int itemType, int amount)? CharacterUnlockSubstitute(int heroRecordID);
 
+    /// <summary>
+    /// The hero-unlock substitute buffs: for each, the hero it is for and its price kind (0 gold, 1 gems, 2 silver
+    /// family cards, 3 gold family cards); a buff outside its time window reads hero 0 and kind 0.
+    /// </summary>
+    IReadOnlyList<(int heroID, int priceKind)> UnlockSubstituteHeroes();
+
     /// <summary>Adds the stats of a source's buff of a kind to a bonus map.</summary>
     void AddStatus(GameBuffSourceType source, GameBuffType buffType, Dictionary<FormulaItemType, float> stats);
 

@@ -28,6 +28,10 @@ public interface INewItems
 
     void RemoveAIEquipNo(int recordID);
 
+    /// <summary>Whether a valorium stone, or an AI item, still carries the new mark (the hero board marks its buttons).</summary>
+    bool hasNewValorium { get; }
+    bool hasNewAI { get; }
+
     /// <summary>Whether any mark waits that the inventory shows: goods got and not yet looked at, a stone or an AI item.</summary>
     bool FindAllNewItem();
 }

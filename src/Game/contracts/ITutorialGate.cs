@@ -14,6 +14,9 @@ public interface ITutorialGate
     /// <summary>Whether a tutorial or guide runs now.</summary>
     bool isPlaying { get; }
 
+    /// <summary>The id of the tutorial the manager holds now; read it only while <see cref="isPlaying"/>.</summary>
+    int GetPlayingTutorialID();
+
     /// <summary>Whether every tutorial step is done (the card lists scroll only then).</summary>
     bool isTutorialCompleteAll { get; }
 

@@ -22,15 +22,6 @@ internal static class LobbyHeroCardHooks
         // the party leader's record lists the heroes it recommends; its leader skill decides whether the mark shows
         UICharacterView.isRecommendedByLeader = static (leader_, hero_) => leader_ != hero_
             && Battle.Skill.Stats.LeaderSkillTypeUtil.ShowRecommed(leader_.heroRecord?.IsRecommededHero(hero_.heroRecordID) ?? false, leader_, hero_);
-        // the family collection: its heroes' new marks, the events that let a hero be unlocked for another price, the tutorial
-        Features.Collection.Family.FamilyCollectionHooks.unlockSubstituteBuffs = static () =>
-        {
-            var buffs = GameBuffManager.instance.GetBuffInfos(Net.GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE);
-            var list = new List<(int, int)>(buffs?.Length ?? 0);
-            if (buffs != null) foreach (var buff in buffs) list.Add((buff.GetValue(), buff.GetSecondValue()));
-            return list;
-        };
-        Features.Collection.Family.FamilyCollectionHooks.playingTutorialID = static () => Features.Tutorial.TutorialManager.instance.isPlaying ? Features.Tutorial.TutorialManager.instance.GetPlayingTutorialID() : -1;
         UIPriceView.fatigueCostOf = static (area_, stage_) => Battle.Level.LevelManager.GetCalculationFatigue(area_, stage_);
         UICharacterView.openBuy = static heroID_ =>
         {

@@ -40,10 +40,6 @@ internal static class LobbyItemHooks
             else if (type_ == Layers.Inventory.InventoryTabType.AI) NewItemManager.Instance.ResetNewAIList();
         };
         Layers.Inventory.InventoryNewMarks.save = static () => NewItemManager.Instance.SaveNewItemList();
-        // the AI items' marks are the new-item manager's too
-        // the hero board's valorium and AI buttons carry the mark while any new one waits
-        Features.Hero.UILLCILayoutMenuBoard.hasNewMenuItems = static menu_ => menu_ == Features.Hero.UILLCILayoutMenuBoard.MenuType.VALORIUM
-            ? NewItemManager.Instance.newValoriumList.Count > 0 : NewItemManager.Instance.newAIList.Count > 0;
     }
 }
 

@@ -59,7 +59,7 @@ internal static class LobbyQuestHooks
             ? Array.ConvertAll(notices, static n => n.noticeStringID)
             : null;
         HeroAvailabilityContext.onRefreshed = static () => Features.Team.UITeamController.Instance.RefreshCharacterData();
-        Home.UILLHLayoutDynamicMenu.bannerSource = static () => ServiceOperationManager.instance.gameShopBannerMainOperationContext.GetMainLobbyBannerValidateInfos() is { Length: > 0 } banners
+        Home.UILLHLayoutDynamicMenu.bannerSource = static () => ServiceOperationManager.instance.gameShopBannerMainOperationContext.GetMainLobbyBannerValidateInfos() is { } banners
             ? Array.ConvertAll(banners, static b => new Home.LobbyBannerInfo
             {
                 eventBannerType = b.eventBannerType,
@@ -70,9 +70,14 @@ internal static class LobbyQuestHooks
                 mainSpriteName_1 = b.mainSpriteName_1.Length > 0 ? b.mainSpriteName_1 : "card",
                 mainSpriteName_2 = b.mainSpriteName_2,
                 isURLTexture = b.IsURLTexture(),
+                urlCount = b.URLCount(),
                 mainImgTexture = b.mainImgTexture?.GetTextureId() ?? 0,
                 mainBGTexture = b.mainBGTexture?.GetTextureId() ?? 0,
             })
             : null;
+        Home.UILLHLayoutDynamicMenu.addRefreshCallBack = static callBack => ServiceOperationManager.instance.gameShopBannerMainOperationContext.AddRefreshCallBack(callBack);
+        Home.UILLHLayoutDynamicMenu.removeRefreshCallBack = static callBack => ServiceOperationManager.instance.gameShopBannerMainOperationContext.RemoveRefreshCallBack(callBack);
+        Home.UILLHLayoutDynamicMenu.shopMenuOf = static kind =>
+            Features.Shop.UI.UILayerLobbyShop.ConvertShopCategoryTypeToMenuType(ServiceOperationEventBannerCategoryTypeUtil.ConvertShopCategoryType(kind));
     }
 }

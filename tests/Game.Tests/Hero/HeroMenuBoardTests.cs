@@ -36,6 +36,25 @@ public sealed class HeroMenuBoardTests
         Assert.Equal("2/" + equipments.valoriumSlotUnlockCount, info.menuBoard.valoriumCountValueLabel!.Text);
     }
 
+    // a new stone, a new AI item -> the marks on the board's valorium and AI buttons
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_valorium_and_AI_buttons_carry_the_new_mark_while_a_new_one_waits(bool stone, bool ai)
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var marks = Game.Features.NewItem.NewItemManager.Instance;
+        marks.ResetNewValoriumList();
+        marks.ResetNewAIList();
+        if (stone) marks.AddValoriumEquipNo(9001);
+        if (ai) marks.AddAIIndex(7);
+        info.menuBoard!.RefreshSkillSlot(info.currentShowCharacter);
+        Assert.Equal(stone, info.menuBoard.openMenuNoticeObjects[(int)UILLCILayoutMenuBoard.MenuType.VALORIUM]!.ActiveSelf);
+        Assert.Equal(ai, info.menuBoard.openMenuNoticeObjects[(int)UILLCILayoutMenuBoard.MenuType.AI]!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(CharacterInfoUIType.VALORIUM, UILayerType.LOBBY_VALORIUM)]
     [InlineData(CharacterInfoUIType.AI, UILayerType.LOBBY_AI_SETTING)]

@@ -5,6 +5,7 @@ using Game.Lobby.Home;
 using Game.Net;
 using Game.Tests.Scenes;
 using Game.UI.Framework;
+using Ulmo.Shared.Protocol;
 using Shape = Game.Lobby.Home.UILLHLayoutDynamicMenu.TouchBlockShape;
 using Kind = Game.Data.Tables.RecommendMenu.RecommendMenuType;
 
@@ -88,6 +89,95 @@ public sealed class LobbyBannerTests : IDisposable
         menu.OnChangeData();
         menu.Refresh();
         Assert.False(menu.boardObject.ActiveSelf);
+    }
+
+    private static ServiceOperation.GameShopBannerMainOperationContext Entry(int index, ServiceOperation.EventBannerCategory kind) => new()
+    {
+        ServiceOperationIdx = index,
+        Category = kind,
+        ImgLocal_1 = "card",
+        StringID_1 = 8131902,
+    };
+
+    [Fact]
+    public void The_live_operations_refresh_reaches_the_banners_and_a_shop_banner_opens_its_shop_page()
+    {
+        _f = LobbyBoot.Start();
+        var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
+        var menu = home.dynamicLayout!;
+        var context = Game.Features.LiveOps.ServiceOperationManager.instance.gameShopBannerMainOperationContext;
+        Game.User.UserManager.Instance.localUser!.ClearStoryUpTo(1, 5);
+        try
+        {
+            context.ResetFromServerData([Entry(1, ServiceOperation.EventBannerCategory.GEM), Entry(2, ServiceOperation.EventBannerCategory.SKIN)]);
+            context.Refresh();
+            Assert.True(menu.boardObject!.ActiveSelf);
+            Assert.Equal(2, menu.toggleViewList.Count(t => t.Object.ActiveSelf));
+
+            // one banner ends: the service's refresh alone takes it away, its toggle included
+            context.ResetFromServerData([Entry(2, ServiceOperation.EventBannerCategory.SKIN)]);
+            context.Refresh();
+            Assert.Single(menu.toggleViewList, t => t.Object.ActiveSelf);
+            context.ResetFromServerData([]);
+            context.Refresh();
+            Assert.False(menu.boardObject.ActiveSelf);
+            Assert.DoesNotContain(menu.toggleViewList, t => t.Object.ActiveSelf);
+
+            // the tap goes to the page of the banner's kind, not the shop's first page
+            context.ResetFromServerData([Entry(1, ServiceOperation.EventBannerCategory.GEM), Entry(2, ServiceOperation.EventBannerCategory.SKIN)]);
+            context.Refresh();
+            menu.OnClickEventView(1);
+            _f.Frames(3);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SHOP));
+            Assert.Equal("LOBBY_SHOP SKIN", Game.Lobby.LobbyManager.instance.lastMove);
+            UITouchBlocker.Reset();
+            menu.OnClickEventView(0);
+            Assert.Equal("LOBBY_SHOP GEM_GOLD", Game.Lobby.LobbyManager.instance.lastMove);
+        }
+        finally
+        {
+            context.ResetFromServerData(null);
+            UITouchBlocker.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 0, 0, true)]
+    [InlineData(2, 5, 0, true)]    // two addresses: either missing picture keeps the mark
+    [InlineData(2, 5, 6, false)]
+    [InlineData(1, 0, 0, true)]
+    [InlineData(1, 5, 0, false)]   // one address: any arrived picture is enough
+    [InlineData(1, 0, 6, false)]
+    [InlineData(0, 0, 0, false)]
+    public void The_loading_mark_waits_for_the_pictures_a_downloaded_banner_has(int urls, int background, int main, bool waits)
+    {
+        var banner = new LobbyBannerInfo { isURLTexture = urls > 0, urlCount = urls, mainBGTexture = background, mainImgTexture = main };
+        Assert.Equal(waits, banner.IsWaitingForPictures());
+    }
+
+    [Fact]
+    public void A_cafe_banner_on_a_phone_whose_cafe_channel_differs_from_the_language_says_so()
+    {
+        _f = LobbyBoot.Start();
+        var home = (UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!;
+        var menu = home.dynamicLayout!;
+        var phone = UILLHLayoutDynamicMenu.isPhonePlatform;
+        UILLHLayoutDynamicMenu.isPhonePlatform = static () => true;
+        try
+        {
+            // an article number that is no number does nothing
+            menu.Open(new LobbyBannerInfo { eventBannerType = ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK, thirdIntValue = 8131902 });
+            _f.Frames(3);
+            Assert.DoesNotContain(PopupMessageManager.popupMessageTypes, t => UIManager.Instance.IsUILayerActive(t));
+            // this machine has no cafe, so its channel is none and never the language's
+            const int article = 99_990_141;
+            Game.Data.Tables.GameData.instance.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = article, TransText = "42" });
+            menu.Open(new LobbyBannerInfo { eventBannerType = ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK, thirdIntValue = article });
+            _f.Frames(3);
+            var popup = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).Single(l => l?.IsActive() == true)!;
+            Assert.Equal(StringRecord.Get(UILLHLayoutDynamicMenu.STRING_CAFE_CHANNEL_MISMATCH), popup.description);
+        }
+        finally { UILLHLayoutDynamicMenu.isPhonePlatform = phone; }
     }
 
     [Fact]

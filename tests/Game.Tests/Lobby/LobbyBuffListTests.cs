@@ -1,6 +1,7 @@
 using Game.App;
 using Game.Battle.Level;
 using Game.Contracts;
+using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Buff;
 using Game.Lobby.Frame;
@@ -132,6 +133,21 @@ public sealed class LobbyBuffListTests : IDisposable
         Assert.Equal(string.Empty, UILLMainBuffView.Title(GameBuffSourceType.CLAN_BUFF, minutes, info, 5, 0));
     }
 
+    [Fact]
+    public void A_skin_coin_draw_bonus_names_the_default_skin_of_its_hero_and_its_chance()
+    {
+        using var fx = new Game.Tests.Battle.BattleFixture();
+        var data = GameData.instance;
+        var (heroID, hero) = data.heroRecord!.GetHeroDicEnumerator().First(h => data.heroSkinRecord!.FindSkinInfo(h.Value.defaultSkinID) != null);
+        string skinName = StringRecord.Get(data.heroSkinRecord!.FindSkinInfo(hero.defaultSkinID)!.nameID);
+        Assert.NotEqual(string.Empty, skinName);
+        const int explain = 99_990_142;
+        data.stringRecord!.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = explain, TransText = "{0}: +{1}%" });
+        var info = new GameBuffRecord.GameBuffInfo { Type = GameBuffType.MODIFY_SKIN_COIN_GACHA_PROB, BuffExplainID = explain };
+        var buff = new GameBuff { buffType = GameBuffType.MODIFY_SKIN_COIN_GACHA_PROB, value = heroID };
+        Assert.Equal(skinName + ": +2.5%", UILLMainBuffView.Title(GameBuffSourceType.SERVICE_OPERATION_MODIFY_SKIN_COIN_GACHA_PROB, buff, info, heroID, 250));
+    }
+
     // the clan's propensity and normal members (null: no clan) -> the title of a propensity-bound clan buff; the
     // shipped table's levels need 0, 10 and 20 members
     [Theory]
@@ -193,6 +209,10 @@ public sealed class LobbyBuffListTests : IDisposable
         row.SetView(GameBuffSourceType.NORMAL_BUFF, bad, 3, 0);
         Assert.False(row.isTitleValid);
         Assert.Equal(string.Empty, row._buffTitleLabel!.Text);
+        // only a building or an event title that does not fit is logged
+        Assert.DoesNotContain(_f.Messages, x => x.Contains("UILLMainBuffView::SetView DROP_ITEM_GOLD title does not fit"));
+        row.SetView(GameBuffSourceType.BUILDING_BUFF, bad, 3, 0);
+        Assert.False(row.isTitleValid);
         Assert.Contains(_f.Messages, x => x.Contains("UILLMainBuffView::SetView DROP_ITEM_GOLD title does not fit"));
         main.ShowBuffInfo(false);
         _f.Frames(30);

@@ -91,6 +91,22 @@ public sealed class LobbyCommonLayerTests : IDisposable
         Assert.Same(main.exchangeMainViews[0].Object, target!.Object);
     }
 
+    [Fact]
+    public void Entering_an_exchange_puts_out_its_mark_on_the_popup_menu_and_leaves_the_others_lit()
+    {
+        _f = LobbyBoot.Start();
+        var options = Game.App.OptionManager.instance;
+        options.SaveExchangeableFamilyCard(1, true, true);
+        options.SaveExchangeableFamilyCard(2, true, true);
+        UI.ActivateUILayer(UILayerType.LOBBY_EXCHANGE);
+        Frames();
+        var exchange = (UILayerLobbyExchange)UI.GetUILayer(UILayerType.LOBBY_EXCHANGE)!;
+        exchange.ChangeExchangeStep(Game.Data.Tables.GameData.instance.cardExchangeItemRecord!.FindExchangeInfo(1));
+        Assert.Equal(UILayerLobbyExchange.StepType.EXCHANGE, exchange.stepType);
+        Assert.False(options.exchangeableFamilySilverToSilverCard);
+        Assert.True(options.exchangeableFamilyGoldToSilverCard);
+    }
+
     // a new-mail notice, seconds since the last list, guide done -> the list is shown again without a request
     [Theory]
     [InlineData(false, 29, true, true)]

@@ -539,6 +539,27 @@ public sealed class LobbyHomeMenuTests : IDisposable
         Assert.True(UITouchBlocker.TryLock(0.4f));
     }
 
+    // the free offer's category (none: no offer) -> the shop page the free-shop button opens
+    [Theory]
+    [InlineData(null, "LOBBY_SHOP NONE")]
+    [InlineData(Ulmo.Shared.Protocol.Shop.CategoryV2.GOLD, "LOBBY_SHOP GEM_GOLD")]
+    [InlineData(Ulmo.Shared.Protocol.Shop.CategoryV2.SKIN, "LOBBY_SHOP SKIN")]
+    public void The_free_shop_button_opens_the_shop_on_the_page_of_the_running_free_offer(Ulmo.Shared.Protocol.Shop.CategoryV2? category, string move)
+    {
+        var menu = Home();
+        Game.User.UserManager.Instance.localUser!.ClearStoryUpTo(1, 5);
+        if (category is { } c)
+            ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2
+            {
+                ShopFreeShopInfos = [new() { ShopIndex = 3, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.GEM, Price = 10, ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 5, ApplyCateGory = c }],
+            }, ServerTime.utcNow);
+        Assert.Equal(category != null, ShopManager.instance.freeShopMgr.GetCurrentActiveFreeData() != null);
+        menu.OnClickFreeShopView();
+        _f!.Frames(3);
+        Assert.True(Active(UILayerType.LOBBY_SHOP));
+        Assert.Equal(move, Game.Lobby.LobbyManager.instance.lastMove);
+    }
+
     // pending guide entry -> what is left of it after the home opens
     [Theory]
     [InlineData(90600, -1)]   // a known entry is forgotten whether its guide plays or not

@@ -145,6 +145,75 @@ public sealed class LobbyRequestLoopbackTests : IAsyncLifetime
         Assert.True(probe.Heard.Single() == expected + "/" + raw, area + ": " + probe.Heard.Single());
     }
 
+    private sealed class RewardPopups : Game.Contracts.IRewardPopups
+    {
+        public readonly List<(Game.User.Rewards.LevelReward? reward, long gold)> opened = new();
+        public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, Action? onHide) => opened.Add((reward, Local.money!.gold));
+        public void OpenRewardPopup(List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? onHide, bool isGetMail) { }
+        public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) { }
+        public void OpenClanBoxPopup(Game.User.Rewards.LevelReward? reward, int clanBoxLevel) { }
+        public void ShowDailyReward(bool showMenu, Action? onHidden) { }
+    }
+
+    // the answer's reward (none: no popup) -> what the player is shown
+    [Theory]
+    [InlineData("{\"ErrorCode\":0,\"ItemReward\":{\"Money\":{\"Gold\":70}}}", true)]
+    [InlineData("{\"ErrorCode\":0}", false)]
+    public void An_event_attendance_day_shows_what_it_paid_once_the_inventory_holds_it(string answer, bool shown)
+    {
+        var popups = new RewardPopups();
+        using var _ = ContractRegistry.Override<Game.Contracts.IRewardPopups>(popups);
+        _Answer(answer);
+        var probe = new CallProbe();
+        NPPGameAttendEvent.Request(9, 1, 2, probe.Ok, probe.Fail);
+        VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+        Assert.Equal(["ok"], probe.Heard);
+        if (!shown)
+        {
+            Assert.Empty(popups.opened);
+            return;
+        }
+        var (reward, goldWhenShown) = Assert.Single(popups.opened);
+        Assert.NotNull(reward);
+        Assert.Equal(70, goldWhenShown);
+    }
+
+    private sealed class Dialogs(INetworkDialogs? inner) : INetworkDialogs
+    {
+        public readonly List<string> faded = new();
+        public void ShowOneButton(string title, string description, string subDescription, Action? onOk, bool warning) => inner?.ShowOneButton(title, description, subDescription, onOk, warning);
+        public void ShowTwoButton(string title, string description, string subDescription, Action? onOk, Action? onCancel) => inner?.ShowTwoButton(title, description, subDescription, onOk, onCancel);
+        public void ShowFadeText(string text, float duration) => faded.Add(text);
+        public void ShowWaiting() => inner?.ShowWaiting();
+        public void HideWaiting() => inner?.HideWaiting();
+        public bool IsFirstPopupShowing() => inner?.IsFirstPopupShowing() == true;
+        public void CloseAllLayers() => inner?.CloseAllLayers();
+    }
+
+    // the claimed mail's item kind -> a reward popup, or the building stack buff's notice instead
+    [Theory]
+    [InlineData(Item.ItemType.POINT, true)]
+    [InlineData(Item.ItemType.BUILDING_STACK_BUFF_ITEM, false)]
+    public void A_claimed_mail_shows_its_reward_or_the_building_stack_notice(Item.ItemType kind, bool popup)
+    {
+        var popups = new RewardPopups();
+        using var _ = ContractRegistry.Override<Game.Contracts.IRewardPopups>(popups);
+        var installed = NetworkDialogs.current;
+        var dialogs = new Dialogs(installed);
+        NetworkDialogs.current = dialogs;
+        try
+        {
+            _Answer("{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":30}]}}");
+            var probe = new CallProbe();
+            NPPMailBoxReceiveMailRewardInfo.Request(0, kind, 1, 1, _ => probe.Ok(), probe.Fail);
+            VirtualFrames.RunUntil(() => probe.Heard.Count > 0);
+            Assert.Equal(["ok"], probe.Heard);
+            Assert.Equal(popup ? 1 : 0, popups.opened.Count);
+            Assert.Equal(popup ? [] : [Game.Data.Strings.StringRecord.Get(NPPMailBoxReceiveMailRewardInfo.STRING_BUILDING_STACK_BUFF)], dialogs.faded);
+        }
+        finally { NetworkDialogs.current = installed; }
+    }
+
     [Fact]
     public void A_refused_overall_report_puts_the_last_sent_total_back()
     {

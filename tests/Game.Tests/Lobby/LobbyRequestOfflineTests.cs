@@ -192,6 +192,31 @@ public sealed class LobbyRequestOfflineTests : IDisposable
         Assert.Null(WebService.instance);
     }
 
+    private sealed class RewardPopups : IRewardPopups
+    {
+        public readonly List<Game.User.Rewards.LevelReward?> opened = new();
+        public void OpenRewardPopup(Game.User.Rewards.LevelReward? reward, Action? onHide) => opened.Add(reward);
+        public void OpenRewardPopup(List<Game.User.Rewards.LevelReward.ItemReward>? items, Action? onHide, bool isGetMail) { }
+        public void OpenItemLimitPopup(Action? onOk, int[]? intParameter) { }
+        public void OpenClanBoxPopup(Game.User.Rewards.LevelReward? reward, int clanBoxLevel) { }
+        public void ShowDailyReward(bool showMenu, Action? onHidden) { }
+    }
+
+    [Fact]
+    public void Receiving_all_mail_shows_one_reward_with_the_gems_and_the_same_items_summed()
+    {
+        var popups = new RewardPopups();
+        using var _ = Game.App.ContractRegistry.Override<IRewardPopups>(popups);
+        var probe = new CallProbe();
+        NPPMailBoxReceiveAll.Request([0, 1], (r, nos) => probe.Ok(nos.Length), probe.Fail);
+        Assert.Equal(["ok:6"], probe.Heard);
+        var reward = Assert.Single(popups.opened)!;
+        // the sample pays gold, free and paid gems, gold again as an item: no kind twice
+        var kinds = reward.itemRewards.Select(r => (r.itemType, r.index is (int)UserItemPointType.FREE_GEM or (int)UserItemPointType.REAL_GEM ? -2 : r.index)).ToList();
+        Assert.Equal(kinds.Distinct().Count(), kinds.Count);
+        Assert.DoesNotContain(reward.itemRewards, r => r.amount == 0);
+    }
+
     [Theory]
     [InlineData(30, 100, 2, 0, 30)]   // 100 gems due: all 30 free ones first, then 70 paid
     [InlineData(150, 100, 2, 50, 100)] // enough free gems: the paid ones stay

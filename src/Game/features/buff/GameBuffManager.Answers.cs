@@ -36,6 +36,14 @@ public sealed partial class GameBuffManager : IGameBuffs
     (int heroIndex, int itemType, int amount)? IGameBuffs.CharacterUnlockSubstitute(int heroRecordID)
         => GetCharacterUnlockSubstitute(heroRecordID) is { } ev ? (ev.CharIndex, (int)ev.ItemType, ev.Amount) : null;
 
+    IReadOnlyList<(int heroID, int priceKind)> IGameBuffs.UnlockSubstituteHeroes()
+    {
+        var buffs = GetBuffInfos(GameBuffType.CHARACTER_UNLOCK_SUBSTITUTE);
+        var list = new List<(int, int)>(buffs?.Length ?? 0);
+        if (buffs != null) foreach (var buff in buffs) list.Add((buff.GetValue(), buff.GetSecondValue()));
+        return list;
+    }
+
     void IGameBuffs.AddStatus(GameBuffSourceType source, GameBuffType buffType, Dictionary<FormulaItemType, float> stats)
         => GetBuffInfo(source, buffType)?.GetStatus(stats);
 }

@@ -67,9 +67,6 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
     public Placement? skinLevelUpFxTransform;
     private readonly StringBuilderBinder valoriumCountSBB = new(6);
 
-    /// <summary>Whether new valorium or new AI items wait to be seen; the new-item marks install it.</summary>
-    [Seam("lobby")]
-    public static Func<MenuType, bool>? hasNewMenuItems;
     private readonly UIFreeAreaGestures _gestures = new();
 
     /// <summary>The skin whose slots the board shows: the chosen one when owned, the default skin while none is chosen.</summary>
@@ -319,7 +316,8 @@ public sealed partial class UILLCILayoutMenuBoard : UILayoutAbstract
         for (int i = 0; i < openMenuNoticeObjects.Length; i++)
             openMenuNoticeObjects[i]?.SetActive((MenuType)i switch
             {
-                MenuType.VALORIUM or MenuType.AI => SeamCheck.Required(UILLCILayoutMenuBoard.hasNewMenuItems)((MenuType)i),
+                MenuType.VALORIUM => ContractRegistry.Get<INewItems>().hasNewValorium,
+                MenuType.AI => ContractRegistry.Get<INewItems>().hasNewAI,
                 MenuType.COVER => UserCharacterGrowUpUtil.ShowGrowUpCover(hero_),
                 _ => false,
             });

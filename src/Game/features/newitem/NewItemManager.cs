@@ -18,6 +18,9 @@ namespace Game.Features.NewItem;
 /// </summary>
 public sealed class NewItemManager : INewItems
 {
+    bool INewItems.hasNewValorium => newValoriumList.Count > 0;
+    bool INewItems.hasNewAI => newAIList.Count > 0;
+
     public enum CheckInfo { GET = 0, CHECK = 1 }
 
     /// <summary>One goods entry: its item type and index, and whether it was seen.</summary>

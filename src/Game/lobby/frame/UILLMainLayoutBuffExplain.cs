@@ -525,7 +525,7 @@ public sealed class UILLMainBuffView : UIViewBase
         {
             _buffTitleTextSBB.Clear();
             isTitleValid = false;
-            if (type != GameBuffSourceType.CLAN_BUFF) LogManager.LogError("UILLMainBuffView::SetView " + buff.buffType + " title does not fit its format: " + e.Message);
+            if (type == GameBuffSourceType.BUILDING_BUFF || type >= GameBuffSourceType.SERVICE_OPERATION_EXP_BOUNS) LogManager.LogError("UILLMainBuffView::SetView " + buff.buffType + " title does not fit its format: " + e.Message);
         }
         if (_buffTitleLabel != null) _buffTitleLabel.Text = _buffTitleTextSBB.bindedString;
         RemainTime();
@@ -564,9 +564,18 @@ public sealed class UILLMainBuffView : UIViewBase
             GameBuffType.VALORIUM_TIER_UNLOCK_RATE => string.Format(inv, explain, UIData.GetValoriumGradeString(value), buff.GetSecondValue() / 100),
             GameBuffType.CONTENT_COIN_MAX_UP_REAL_PVP => string.Format(inv, explain, value - (GameData.instance.mapRecord?.baseInfo?.todayPVPLeaguePointBonusCountMax ?? 0)),
             GameBuffType.TODAY_LEAGUE_POINT_BONUS => string.Format(inv, explain, value - (GameData.instance.mapRecord?.baseInfo?.pvpBonusLeaguePointDefault ?? 0)),
-            GameBuffType.MODIFY_SKIN_COIN_GACHA_PROB => string.Format(inv, explain, string.Empty, secondValue * 0.01f),
+            GameBuffType.MODIFY_SKIN_COIN_GACHA_PROB => string.Format(inv, explain, DefaultSkinName(value), secondValue * 0.01f),
             _ => string.Format(inv, explain, value),
         };
+    }
+
+    /// <summary>The name of a hero's default skin; empty for a hero or skin the tables do not know.</summary>
+    public static string DefaultSkinName(int heroID)
+    {
+        var data = GameData.instance;
+        var hero = data.heroRecord?.GetHeroData(heroID);
+        var skin = hero == null ? null : data.heroSkinRecord?.FindSkinInfo(hero.defaultSkinID);
+        return skin == null ? string.Empty : StringRecord.Get(skin.nameID);
     }
 
     public void SetPrimiumView(string text)

@@ -400,8 +400,14 @@ public sealed class UILLHLayoutBaseMenu : UILayoutAbstract
     public void OnClickFreeShopView()
     {
         if (freeShopView == null || !UITouchBlocker.TryLock(0.4f)) return;
-        LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+        LobbyManager.instance.ShopDetailMove(FreeShopMenu());
     }
+
+    /// <summary>The shop page of the running free offer's category; none without an offer (the shop then opens on its first page).</summary>
+    public static Contracts.ShopMenuType FreeShopMenu()
+        => ShopManager.instance.freeShopMgr.GetCurrentActiveFreeData() is { } free
+            ? Features.Shop.UI.UILayerLobbyShop.ConvertShopCategoryTypeToMenuType(free.applyCategory)
+            : Contracts.ShopMenuType.NONE;
 
     public void OnClickMailView() => _OpenFromButton(UILayerType.LOBBY_MAIL_BOX);
     public void OnClickTradeView() => _OpenFromButton(UILayerType.LOBBY_EXCHANGE);

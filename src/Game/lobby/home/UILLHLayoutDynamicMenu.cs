@@ -25,8 +25,19 @@ public sealed class LobbyBannerInfo
     public bool isURLTexture;
     public int mainImgTexture;
     public int mainBGTexture;
+    /// <summary>How many of the two pictures have an address.</summary>
+    public int urlCount;
 
     public bool IsURLTexture() => isURLTexture;
+    public int URLCount() => urlCount;
+
+    /// <summary>Whether the loading mark stands over the banner: a picture it waits for has not arrived.</summary>
+    public bool IsWaitingForPictures() => urlCount switch
+    {
+        2 => mainBGTexture == 0 || mainImgTexture == 0,
+        1 => mainBGTexture == 0 && mainImgTexture == 0,
+        _ => false,
+    };
 
     public string GetMainNameString() => StringRecord.Get(firstIntValue);
     public string GetMainDescriptionString() => StringRecord.Get(secondIntValue);
@@ -38,6 +49,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     public const string CAFE_ONLY_ON_MOBILE = "Cafe open is only on mobile";
     public const int SOUND_TOGGLE = 70;
     public const int ATTEND_CATEGORY = 5;
+    public const int STRING_CAFE_CHANNEL_MISMATCH = 8400008;
 
     /// <summary>The banners valid now, in the service's order; none offline.</summary>
     [Seam("lobby", Optional = "the folder's own default; tests put theirs in its place")]
@@ -46,6 +58,16 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     /// <summary>Whether the running platform is a phone, where the community cafe opens.</summary>
     [Seam("lobby", Optional = "the desktop client is never a phone; tests put their answer in its place")]
     public static Func<bool> isPhonePlatform = static () => false;
+
+    /// <summary>Registers and unregisters the callback the live operations call when the valid banners or their pictures change.</summary>
+    [Seam("lobby")]
+    public static Action<Action>? addRefreshCallBack;
+    [Seam("lobby")]
+    public static Action<Action>? removeRefreshCallBack;
+
+    /// <summary>The shop page a banner of a shop kind opens.</summary>
+    [Seam("lobby")]
+    public static Func<ServiceOperationEventBannerCategoryType, Game.Contracts.ShopMenuType>? shopMenuOf;
 
     public enum TouchBlockShape { SHAPE_16X9, SHAPE_4X3, SHAPE_19_5X9, SHAPE_18_5X9 }
 
@@ -63,6 +85,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     public LobbyBannerInfo[]? bannerInfos { get; private set; }
 
     private readonly HashSet<int> _refusedLinks = new();
+    private Action? _onChangeData;
+    private static readonly string[] _names = Enumerable.Range(0, 8).Select(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -84,6 +108,9 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
             var block = LobbyWidgets.Sprite(area.Placement, names[i], "white", 0, 0, 360 + i * 8, 170, 0, Color.FromHex("00000000"));
             touchBlocks[i] = block.Object;
         }
+        // registered for the layout's whole life, so a banner that ends or a picture that arrives reaches it even while the home is closed
+        _onChangeData = OnChangeData;
+        SeamCheck.Required(addRefreshCallBack)(_onChangeData);
     }
 
     private UIViewBase _MakeView()
@@ -118,6 +145,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     {
         eventBoard?.UnInit();
         eventBoard = null;
+        if (_onChangeData != null) SeamCheck.Required(removeRefreshCallBack)(_onChangeData);
+        _onChangeData = null;
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
@@ -132,14 +161,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     {
         bannerInfos = bannerSource();
         if (bannerInfos == null) return;
-        while (toggleViewList.Count < bannerInfos.Length)
-        {
-            var t = LobbyWidgets.Sprite(eventToggleGrid!.Placement, "Toggle" + toggleViewList.Count, "disc", 0, 0, 12, 12, 5, LobbyWidgets.Secondary, SpriteType.Simple);
-            t.AcceptsPointer = true;
-            int index = toggleViewList.Count;
-            t.Object.AddComponent<Button>().OnClick.Add(() => OnClickToggleView(index));
-            toggleViewList.Add(t);
-        }
+        // a toggle that cannot be made still counts, so the loop ends after as many tries as toggles are missing
+        for (int missing = bannerInfos.Length - toggleViewList.Count; missing > 0; missing--) AddToggleView(MakeNewToggleView());
         int shown = 0;
         for (int i = 0; i < toggleViewList.Count; i++)
         {
@@ -147,6 +170,25 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
             toggleViewList[i].Object.SetActive(on);
             if (on) toggleViewList[i].Placement.LocalPosition = new System.Numerics.Vector3((shown++ - (bannerInfos.Length - 1) / 2f) * 18, 0, 0);
         }
+    }
+
+    /// <summary>A new page toggle under the toggle row; none without the row.</summary>
+    public Sprite? MakeNewToggleView()
+    {
+        if (eventToggleGrid == null) return null;
+        var t = LobbyWidgets.Sprite(eventToggleGrid.Placement, "Toggle" + toggleViewList.Count, "disc", 0, 0, 12, 12, 5, LobbyWidgets.Secondary, SpriteType.Simple);
+        t.AcceptsPointer = true;
+        t.Object.AddComponent<Button>();
+        return t;
+    }
+
+    /// <summary>Appends a page toggle: its place in the list is the banner it moves to.</summary>
+    public void AddToggleView(Sprite? toggle)
+    {
+        if (toggle == null) return;
+        int index = toggleViewList.Count;
+        (toggle.Object.GetComponent<Button>() ?? toggle.Object.AddComponent<Button>()).OnClick.Add(() => OnClickToggleView(index));
+        toggleViewList.Add(toggle);
     }
 
     /// <summary>The live-operation service's refresh: the valid banners changed or an image arrived.</summary>
@@ -213,8 +255,10 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     public void UpdateEventView(UIViewBase view, int dataIndex, int realIndex)
     {
         if (bannerInfos == null || dataIndex < 0 || dataIndex >= bannerInfos.Length) return;
-        view.dataIndex = dataIndex;
-        (view as UIEventView)?.SetView(bannerInfos[dataIndex]);
+        if (view is not UIEventView e) return;
+        e.dataIndex = dataIndex;
+        e.SetView(bannerInfos[dataIndex]);
+        e.Object.Name = realIndex >= 0 && realIndex < _names.Length ? _names[realIndex] : realIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void RefreshCenter(int dataIndex, UIViewBase view)
@@ -222,6 +266,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         if (bannerInfos == null || dataIndex < 0 || dataIndex >= bannerInfos.Length) return;
         for (int i = 0; i < toggleViewList.Count; i++) toggleViewList[i].Color = i == dataIndex ? LobbyWidgets.Gold : LobbyWidgets.Secondary;
         var banner = bannerInfos[dataIndex];
+        // a banner drawn from the atlas leaves the mark as it is
+        if (banner.IsURLTexture()) eventLoadingObject?.SetActive(banner.IsWaitingForPictures());
         centerTypeLabel?.SetPlainText(banner.GetMainNameString());
         centerDescriptionLabel?.SetPlainText(banner.GetMainDescriptionString());
     }
@@ -255,6 +301,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
             case ServiceOperationEventBannerCategoryType.NAVER_SDK_LINK:
                 // the community cafe and its articles exist only on the phone platforms
                 if (!isPhonePlatform()) PopupMessageManager.ShowOneButton(string.Empty, CAFE_ONLY_ON_MOBILE, string.Empty, null);
+                else if (int.TryParse(StringRecord.Get(banner.thirdIntValue), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int article))
+                    _ShowCafeArticle(article);
                 return;
             case ServiceOperationEventBannerCategoryType.ATTEND_BOARD_EVENT:
                 lobby.QuestMove(ATTEND_CATEGORY);
@@ -265,9 +313,19 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
             case ServiceOperationEventBannerCategoryType.NONE:
                 return;
             default:
-                lobby.ActivateLayerOfMainMenu(UILayerType.LOBBY_SHOP);
+                lobby.ShopDetailMove(SeamCheck.Required(shopMenuOf)(banner.eventBannerType));
                 return;
         }
+    }
+
+    /// <summary>Shows a cafe article when the cafe's channel is the one of the player's language; otherwise says the channel differs.</summary>
+    private void _ShowCafeArticle(int articleID)
+    {
+        var language = (OptionManager.instance.languageISOCode ?? string.Empty).ToLowerInvariant();
+        var code = GameData.instance.globalValueRecord?.FindGlobalCafeChannelCode(language) ?? "en";
+        var cafe = Services.NaverGlobalCafeManager.instance;
+        if (string.Equals(cafe.GetCurrentChannelCafeCode().ToLowerInvariant(), code, StringComparison.Ordinal)) cafe.ShowArticle(articleID);
+        else PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_CAFE_CHANNEL_MISMATCH), string.Empty, null);
     }
 
     /// <summary>

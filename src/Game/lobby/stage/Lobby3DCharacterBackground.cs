@@ -177,13 +177,8 @@ public sealed class Lobby3DCharacterBackground : Component
         Lobby3DCharacter? target = null;
         if (!found)
         {
-            if (selectedCharacterSlot != null)
-            {
-                selectedCharacterSlot.SetUp(targetCharacterSkinID);
-                selectedCharacterSlot.Show(true);
-                selectedCharacterSlot.SetDisableColor(false);
-                target = selectedCharacterSlot;
-            }
+            _SetupSelectedCharacter(targetCharacterSkinID);
+            target = selectedCharacterSlot;
         }
         else
         {
@@ -202,6 +197,20 @@ public sealed class Lobby3DCharacterBackground : Component
         target.UseLookAtCamera(true);
         _Camera?.FocusOnCharacter(target);
         EngineLog.Info("Lobby3DCharacterBackground: select " + targetCharacterSkinID + (found ? " in slot " + slot : " alone"));
+    }
+
+    // a hero who stands in no slot is shown alone at the extra standing position
+    private void _SetupSelectedCharacter(int skinID)
+    {
+        if (selectedCharacterSlot == null) return;
+        if (skinID == -1)
+        {
+            selectedCharacterSlot.CleanUp();
+            return;
+        }
+        selectedCharacterSlot.SetUp(skinID);
+        selectedCharacterSlot.Show(true);
+        selectedCharacterSlot.SetDisableColor(false);
     }
 
     public void DeselectCharacter()

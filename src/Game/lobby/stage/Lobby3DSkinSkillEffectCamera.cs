@@ -27,8 +27,8 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     /// <summary>Plays a 2D effect on a hero screen; none until those screens exist.</summary>
     [Game.App.Seam("lobby")]
     public static Action<UILayerType, int>? play2DFx;
-    /// <summary>The common 3D effect when an entry names none.</summary>
-    public static int commonFxID = 40151;
+    /// <summary>The common 3D effect when an entry names none: the skin settings' skill level-up effect.</summary>
+    public static int CommonFxID() => GameData.instance.globalValueRecord?.characterSkinInfo?.uiSkinSkillLevelUpFxID ?? -1;
 
     public Func<float, float>? zoomInCurve, zoomOutCurve;
 
@@ -91,7 +91,7 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
         _startZoomOutTime = info.ZoomInDurationTime < 0 ? -1 : _startZoomInTime + info.ZoomInDurationTime;
         _startPauseTime = info.PauseStartTime < 0 ? 0 : t0 + info.PauseStartTime;
         _startResumTime = info.ResumStartTime < 0 ? 0 : t0 + info.ResumStartTime;
-        _characterFxID = info.FxID == -1 ? commonFxID : info.FxID;
+        _characterFxID = info.FxID == -1 ? CommonFxID() : info.FxID;
         _uiFxID = info.UIFxID == -1 ? DEFAULT_UI_FX_ID : info.UIFxID;
         _activeUILayerType = activeScreen();
         // The return pose is taken now, so a start without a hero screen (no zoom-in) never returns to an older one.

@@ -56,6 +56,13 @@ public static class NPPGameAttendEvent
                 if (!Accept(answer, "NPPGameAttendEvent :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
                 localUser?.ResetFromServer(answer!.ItemReward);
                 localUser?.attendance.ResetFromServer(answer!.ExtraInfo);
+                // the player sees what the day paid, once the inventory holds it
+                if (answer!.ItemReward != null)
+                {
+                    var reward = new Game.User.Rewards.LevelReward();
+                    reward.ResetFromServer(answer.ItemReward);
+                    ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(reward, null);
+                }
                 delegateOnSuccess_?.Invoke();
                 Game.Services.AnalysisLogManager.instance.CurrencyEarned(Game.Services.MoneyEarnedType.ATTEND_EVENT, answer!.ItemReward, null);
             });

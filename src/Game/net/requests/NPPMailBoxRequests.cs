@@ -102,10 +102,18 @@ public static class NPPMailBoxReceiveAll
         {
             if (!Accept(answer, "NPPMailBoxReceiveAll::_HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail_)) return;
             localUser?.ResetFromServer(answer!.ItemReward);
-            var analytics = Game.Services.AnalysisLogManager.instance;
-            analytics.MailboxCashIn();
-            analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, answer!.ItemReward, null);
-            delegateOnSuccess_?.Invoke(answer!.ItemReward ?? new GameArea.ItemReward(), answer.ReceivedMailNo ?? []);
+            // what the mails paid is shown once, the same items summed (free and paid gems as one)
+            if (answer!.ItemReward != null)
+            {
+                var reward = new Game.User.Rewards.LevelReward();
+                reward.ResetFromServer(answer.ItemReward);
+                reward.SetTotalSortReward();
+                Game.App.ContractRegistry.Get<Game.Contracts.IRewardPopups>().OpenRewardPopup(reward, null);
+                var analytics = Game.Services.AnalysisLogManager.instance;
+                analytics.CurrencyEarned(Game.Services.MoneyEarnedType.MAIL_BOX_RECEIVE_ALL, answer.ItemReward, null);
+                analytics.MailboxCashIn();
+            }
+            delegateOnSuccess_?.Invoke(answer.ItemReward ?? new GameArea.ItemReward(), answer.ReceivedMailNo ?? []);
         });
     }
 
@@ -129,6 +137,8 @@ public static class NPPMailBoxReceiveAll
 public static class NPPMailBoxReceiveMailRewardInfo
 {
     public const string URL = "Mailbox/ReceiveMailRewardInfo";
+    public const int STRING_BUILDING_STACK_BUFF = 8141103;
+    public const float FADE_SECONDS = 1.5f;
 
     public static ClientErrorType _CheckError(long mailNo_, Item.ItemType itemType_, int itemID_, int itemAmount_)
     {
@@ -155,7 +165,16 @@ public static class NPPMailBoxReceiveMailRewardInfo
                 // the reward is read against the user model as it was before the answer
                 var reward = GachaRewardPresentation.Build(answer!.ItemReward);
                 localUser?.ResetFromServer(answer.ItemReward);
-                GachaRewardPresentation.PresentMail(reward, NetworkTypeConverter.ServerToClientUserItemType(itemType_), itemID_);
+                var mailType = NetworkTypeConverter.ServerToClientUserItemType(itemType_);
+                if (GachaRewardPresentation.ChooseForMail(mailType, itemID_, reward) != GachaRewardPresentation.Kind.NONE)
+                    GachaRewardPresentation.PresentMail(reward, mailType, itemID_);
+                else if (reward != null && reward.IsItemReward())
+                {
+                    // a building stack buff is in effect at once: a short notice says so instead of a reward list
+                    if (mailType == UserItemType.BUILDING_STACK_BUFF_ITEM)
+                        Game.App.SeamCheck.Required(NetworkDialogs.current).ShowFadeText(Game.Data.Strings.StringRecord.Get(STRING_BUILDING_STACK_BUFF), FADE_SECONDS);
+                    else Game.App.ContractRegistry.Get<Game.Contracts.IRewardPopups>().OpenRewardPopup(reward, null);
+                }
                 delegateOnSuccess_?.Invoke(answer.ItemReward);
             });
     }

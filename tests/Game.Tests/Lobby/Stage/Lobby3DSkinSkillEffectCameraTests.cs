@@ -83,7 +83,9 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
         Start(new UISkinSkillLevelUpEffectInfo { Fx2DStartTime = fx2D, UIFxID = uiFx }, screen);
         RunToEnd();
         Assert.Equal(ids, _played2D.Select(p => p.id).ToArray());
-        Assert.Equal(new[] { Lobby3DSkinSkillEffectCamera.commonFxID }, _played3D.ToArray());
+        // the entry names no 3D effect: the skin settings' common one, not the 2D effect's id
+        Assert.Equal(new[] { GameData.instance.globalValueRecord!.characterSkinInfo.uiSkinSkillLevelUpFxID }, _played3D.ToArray());
+        Assert.NotEqual(Lobby3DSkinSkillEffectCamera.DEFAULT_UI_FX_ID, _played3D[0]);
         Assert.Equal(phases, string.Join(' ', Phases()));
     }
 

@@ -17,21 +17,6 @@ using Color = Engine.Color;
 
 namespace Game.Features.Collection.Family;
 
-/// <summary>What the family collection reads of the new-hero marks, the event buffs and the tutorial, which are features of their own; the lobby installs these.</summary>
-public static class FamilyCollectionHooks
-{
-    /// <summary>
-    /// The running hero-unlock substitute buffs: for each, the hero it is for and its price kind (0 gold, 1 gems, 2
-    /// silver family cards, 3 gold family cards); a buff outside its time window reads hero 0 and kind 0.
-    /// </summary>
-    [Seam("lobby")]
-    public static Func<IReadOnlyList<(int heroID, int priceKind)>> unlockSubstituteBuffs = null!;
-
-    /// <summary>The id of the tutorial that plays now; -1 for none.</summary>
-    [Seam("lobby")]
-    public static Func<int> playingTutorialID = null!;
-}
-
 /// <summary>
 /// The family collection: one family at a time, its heroes standing in the lobby's 3D family display (owned ones with
 /// a card over the head, the others greyed), the family effect's level, the family's overall against what the next
@@ -124,6 +109,13 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
 
     public static UserCharacter? GetUserCharacterByHeroID(int heroRecordID) => UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID);
 
+    /// <summary>The id of the tutorial that plays now; -1 for none.</summary>
+    public static int PlayingTutorialID()
+    {
+        var tutorial = ContractRegistry.Get<ITutorialGate>();
+        return tutorial.isPlaying ? tutorial.GetPlayingTutorialID() : -1;
+    }
+
     public bool IsLoadFamilyInfoOK() => familyCollectionLayout?.LoadFamilyInfoOK ?? false;
 
     /// <summary>
@@ -133,7 +125,7 @@ public sealed class UILayerLobbyFamilyCollection : UILayerAbstract, IUILayerMove
     public void GoCharacterInfoLayer(int heroRecordID)
     {
         var hero = GetUserCharacterByHeroID(heroRecordID);
-        if (hero == null || FamilyCollectionHooks.playingTutorialID?.Invoke() == TUTORIAL_NOT_OWNED_ONLY)
+        if (hero == null || PlayingTutorialID() == TUTORIAL_NOT_OWNED_ONLY)
         {
             familyCollectionLayout?.SetUnownedPanel(true);
             return;
@@ -441,7 +433,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     /// <summary>A family with a hero the player does not own that an event lets them unlock for another price.</summary>
     private static bool _CheckFamilyEvent(FamilyRecord.Info row)
     {
-        var buffs = FamilyCollectionHooks.unlockSubstituteBuffs?.Invoke();
+        var buffs = ContractRegistry.Get<IGameBuffs>().UnlockSubstituteHeroes();
         if (buffs == null || buffs.Count == 0) return false;
         for (int i = 0; i < row.GetHeroIDsLength(); i++)
         {
@@ -639,7 +631,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     {
         var row = _familyInfo;
         if (row == null || _eventViews.Length == 0) return;
-        var buffs = FamilyCollectionHooks.unlockSubstituteBuffs?.Invoke();
+        var buffs = ContractRegistry.Get<IGameBuffs>().UnlockSubstituteHeroes();
         if (buffs == null || buffs.Count == 0)
         {
             foreach (var v in _eventViews) v?.Object.SetActive(false);
@@ -893,7 +885,7 @@ public sealed class UILayoutLobbyFamilyCollection : UILayoutAbstract
     private void _SetEventdObject()
     {
         bool on = false;
-        var buffs = FamilyCollectionHooks.unlockSubstituteBuffs?.Invoke();
+        var buffs = ContractRegistry.Get<IGameBuffs>().UnlockSubstituteHeroes();
         if (buffs != null) foreach (var b in buffs) if (b.heroID == _selectedHeroID) on = true;
         characterEventObject?.SetActive(on);
     }

@@ -87,6 +87,8 @@ public sealed class UILayerLobbyExchange : UILayerAbstract
     public void ChangeExchangeStep(CardExchangeItemRecord.ExchangeInfo? exchangeInfo)
     {
         if (exchangeInfo == null) return;
+        // the exchange is seen: its mark on the popup menu goes out
+        if (exchangeInfo.reward != null) OptionManager.instance.SaveExchangeableFamilyCard(exchangeInfo.id, false, true);
         currentExchangeInfo = exchangeInfo;
         ChangeStep(StepType.EXCHANGE);
     }
