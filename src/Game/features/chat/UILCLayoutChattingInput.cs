@@ -142,18 +142,21 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     /// <summary>The drop-down of recent whisper partners over the partner button; a row names one, newest first.</summary>
     private void _MakeTargetList(Placement w)
     {
-        var node = LobbyWidgets.Node(w, "TargetList", -530, 0);
+        var node = LobbyWidgets.Node(w, "TargetList", -515, 0);
         _whispertargetPopupListView = node.AddComponent<UIPopUpListView>();
         // an empty holder: the drop-down scales it, its box and rows stand under it
         var back = LobbyWidgets.Sprite(node.Placement, "Back", string.Empty, 0, 0, 1, 1, 20, new Color(0, 0, 0, 0), SpriteType.Simple);
         _whispertargetPopupListView.backgroundWidget = back;
-        var box = LobbyWidgets.Sprite(back.Placement, "Box", "panel", 0, 156, 220, 268, 20, LobbyWidgets.Dark);
+        // its own panel, so the drop-down stands over the message list it opens across
+        var (over, _, overScroll) = UIReuseScrollView.MakeClip(back.Placement, "Over", new Vector3(0, 156, 0), 224, 272, ScrollMovement.Custom);
+        Component.DestroyNow(overScroll);
+        var box = LobbyWidgets.Sprite(over.Placement, "Box", "panel", 0, 0, 220, 268, 20, LobbyWidgets.Dark);
         box.AcceptsPointer = true;
         LobbyWidgets.StringLabel(box.Placement, "Title", STRING_RECENT_PARTNERS, 15, LobbyWidgets.Gold, -16, 114, 180, 28, 21, bold: true);
         _whispertargetPopupListClose = LobbyWidgets.Button(box.Placement, "Close", "iconbutton", 90, 114, 32, 32, 21, static () => { });
         LobbyWidgets.Label(_whispertargetPopupListClose.Placement, "X", "✕", 16, LobbyWidgets.Text, 0, 0, 28, 28, 22, bold: true);
         _whisperNoTargetLabel = LobbyWidgets.StringLabel(box.Placement, "Empty", STRING_NO_RECENT_PARTNER, 15, LobbyWidgets.Secondary, 0, 0, 200, 60, 21);
-        var (listObj, _, _) = UIReuseScrollView.MakeClip(box.Placement, "Rows", new System.Numerics.Vector3(0, -16, 0), 200, 220, ScrollMovement.Vertical);
+        var (listObj, _, _) = UIReuseScrollView.MakeClip(box.Placement, "Rows", new Vector3(0, -16, 0), 200, 220, ScrollMovement.Vertical);
         var content = LobbyWidgets.Node(listObj.Placement, "Content", 0, 110);
         var reuse = content.AddComponent<UIReuseContent>();
         reuse.interval = 4;
