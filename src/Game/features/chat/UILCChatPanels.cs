@@ -217,15 +217,16 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     public void ShowUserMenu(UILCChatDataView row)
     {
-        var line = row.line;
-        if (line == null || line.sendUserID == NetworkManager.INVALID_SERVER_ID || line.sendUserID == (UserManager.Instance.localUser?.userID ?? -2)) return;
-        _selectUserID = line.sendUserID;
-        _selectUserNickName = row.nickName;
-        _selectMessage = line.message;
-        _selectTime = line.time;
+        // a system line or an empty row has no author; the player's own lines open nothing
+        if (row.chatShowType is not (UILCChatDataView.ShowType.CHAT or UILCChatDataView.ShowType.CLAN_SUPPORT)) return;
+        if (row.userServerID == NetworkManager.INVALID_SERVER_ID || row.userServerID == (UserManager.Instance.localUser?.userID ?? -2)) return;
+        _selectUserID = row.userServerID;
+        _selectUserNickName = row.userNickname;
+        _selectMessage = row.message;
+        _selectTime = row.time;
         var shown = ShownButtons(ContractRegistry.Get<IFriends>().IsFriend(_selectUserID), ContractRegistry.Get<IFriends>().IsSend(_selectUserID),
             ContractRegistry.Get<IClan>().HasMember(_selectUserID), ChatManager.instance.IsBlockUser(_selectUserNickName),
-            PlayerPrefsManager.Instance.CanReport(_selectUserNickName), line.messageType == ChatMessageType.CLAN_SUPPORT);
+            PlayerPrefsManager.Instance.CanReport(_selectUserNickName), row.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT);
         float y = 92;
         for (int i = 0; i < _buttons.Length; i++)
         {
