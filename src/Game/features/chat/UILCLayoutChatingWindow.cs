@@ -365,7 +365,7 @@ public sealed class UILCChatDataView : UIViewBase
         time = local;
         if (timeLabel == null) return;
         timeLabel.Object.SetActive(true);
-        timeLabel.SetText(TimeText(local, ServerTime.UtcToLocalTime(ServerTime.utcNow)), false);
+        timeLabel.SetText(TimeText(local, ServerTime.localNow), false);
     }
 
     /// <summary>The nickname of a user: the player's own, a member of his clan, else one the friend data knows; empty when none.</summary>
