@@ -60,7 +60,7 @@ public sealed class SocialScreensSmokeTests : ScriptSmokeBase
     {
         await using var run = WithoutClan();
         InAWindow("chat.txt", [], new Dictionary<string, string?> { ["RPGCLIENT_SERVER"] = run.Server.BaseUrl }, "shots",
-            "chat-rows.png", "chat-whisper.png", "chat-user-menu.png");
+            "chat-rows.png", "chat-whisper.png", "chat-whisper-partners.png", "chat-user-menu.png");
     }
 
     [Fact]
@@ -82,7 +82,8 @@ public sealed class SocialScreensSmokeTests : ScriptSmokeBase
         Assert.Equal("Good to see you", sent.Arg(7));
         var moved = Assert.Single(run.Hub.CallsOf("ChatChoiceJoin"));
         Assert.Equal(("en", "en", "3", "7"), (moved.Arg(0), moved.Arg(1), moved.Arg(2), moved.Arg(3)));
-        Assert.Contains(run.Server.Calls, c => c.Path == "/Game/WhisperSend");
+        // the second whisper went to the partner taken from the recent-partner list
+        Assert.Equal(2, run.Server.Calls.Count(c => c.Path == "/Game/WhisperSend"));
     }
 
     /// <summary>The game server's side of the friend calls: a small book of friends and requests that the calls change.</summary>

@@ -262,7 +262,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         // the propensity: the own one closes without a request; another is sent, then the wait runs
         Click(lobby.clanPropensityChangeView);
         Settle();
-        var propensity = PopupLayer.clanPropensityLayout!;
+        var propensity = PopupLayer.clanSetPropensityLayout!;
         Assert.True(propensity.isActive);
         Assert.Equal(PropensityType.SOLO, propensity.currentPropensityType);
         Assert.True(propensity.propensityDescriptionLabel!.Object.ActiveSelf);
@@ -314,7 +314,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         // the only member dissolves the clan: the destroy button is blue, and the screen returns to the no-clan side
         Click(lobby.clanDestroyView);
         Settle();
-        var destroy = PopupLayer.clanDestroyLayout!;
+        var destroy = PopupLayer.destroyClanLayout!;
         Assert.True(destroy.isActive);
         Assert.Equal(UILLCPClanDestroy.CAN_DESTROY_COLOR, destroy.clanDestroyView!.DefaultColor);
         _c.Answer("ClanDestroy");
@@ -339,8 +339,8 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         // with members left, dissolving is refused on the device and nothing is sent
         Click(lobby.clanDestroyView);
         Settle();
-        Assert.Equal(UILLCPClanDestroy.CAN_NOT_DESTROY_COLOR, PopupLayer.clanDestroyLayout!.clanDestroyView!.DefaultColor);
-        Click(PopupLayer.clanDestroyLayout.clanDestroyView);
+        Assert.Equal(UILLCPClanDestroy.CAN_NOT_DESTROY_COLOR, PopupLayer.destroyClanLayout!.clanDestroyView!.DefaultColor);
+        Click(PopupLayer.destroyClanLayout.clanDestroyView);
         Assert.Contains("UILLCPClanDestroy: refused CLAN_ERROR_CLANNER_IS_REMAINED", _c.Logs("UILLCPClanDestroy:"));
         Assert.Empty(Sent("/Clan/ClanDestroy"));
         Popup.Close();

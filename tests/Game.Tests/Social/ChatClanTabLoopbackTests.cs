@@ -37,7 +37,7 @@ public sealed class ChatClanTabLoopbackTests : IDisposable
     private static UIClanSupportView CardView(IChatSupportCard card) => card.placement.Object.GetComponent<UIClanSupportView>()!;
 
     private static UILCChatDataView Row(UILayerChat chat, long requester)
-        => chat.chatingWindowLayout!.rows.First(r => r != null && r.Object.ActiveSelf && r.form == UILCChatDataView.Form.CLAN_SUPPORT && r.line!.sendUserID == requester)!;
+        => chat.chatingWindowLayout!.rows.First(r => r != null && r.Object.ActiveSelf && r.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT && r.line!.sendUserID == requester)!;
 
     [Fact]
     public void A_member_sees_his_coins_his_own_request_and_the_other_members_requests()
@@ -61,7 +61,7 @@ public sealed class ChatClanTabLoopbackTests : IDisposable
         // the other members' open requests are rows of their own, under the own card; the full one (2005) left
         // the clan chat as the tab opened
         var rows = chat.chatingWindowLayout!.rows.Where(r => r != null && r.Object.ActiveSelf).ToArray();
-        Assert.Equal(new long[] { 2001, 2002, 2003 }, rows.Where(r => r!.form == UILCChatDataView.Form.CLAN_SUPPORT).Select(r => r!.line!.sendUserID).Order());
+        Assert.Equal(new long[] { 2001, 2002, 2003 }, rows.Where(r => r!.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT).Select(r => r!.line!.sendUserID).Order());
         float ownBottom = own.placement.LocalPosition.Y - UILCLayoutChattingInput.OWN_CARD_HEIGHT / 2;
         Assert.All(rows, r => Assert.True(r!.Placement.LocalPosition.Y + r.height / 2 <= ownBottom));
         // an open request offers the support with its price

@@ -1,3 +1,4 @@
+using Game.Contracts;
 using Game.Features.Chat;
 using static Game.Features.Chat.UILCLayoutChannelList;
 using static Game.Features.Chat.UILayerChat;
@@ -7,22 +8,26 @@ namespace Game.Tests.Social;
 /// <summary>The input line: which tab's line is usable, the channel number typed, and a send without a partner or a channel.</summary>
 public sealed class ChatInputTests
 {
-    public static TheoryData<MenuType, WhisperState, bool, bool> Usable => new()
+    public static TheoryData<MenuType, WhisperState, bool, bool?, bool?> Usable => new()
     {
-        { MenuType.ALL, WhisperState.NONE, true, false },
-        { MenuType.CHANNEL, WhisperState.NONE, false, true },
-        { MenuType.WHISPER, WhisperState.NONE, false, false },
-        { MenuType.WHISPER, WhisperState.FRIENDS, false, false },
-        { MenuType.WHISPER, WhisperState.CHAT, false, true },
-        { MenuType.PARTY, WhisperState.NONE, true, false },
-        { MenuType.GUILD, WhisperState.NONE, false, false },
-        { MenuType.GUILD, WhisperState.NONE, true, true },
-        { MenuType.SYSTEM, WhisperState.NONE, true, false },
+        { MenuType.ALL, WhisperState.NONE, true, true, false },
+        { MenuType.CHANNEL, WhisperState.NONE, false, false, true },
+        { MenuType.WHISPER, WhisperState.NONE, false, true, false },
+        { MenuType.WHISPER, WhisperState.FRIENDS, false, true, false },
+        { MenuType.WHISPER, WhisperState.CLAN, true, true, false },
+        { MenuType.WHISPER, WhisperState.CHAT, false, false, true },
+        { MenuType.PARTY, WhisperState.NONE, true, false, false },
+        { MenuType.PARTY, WhisperState.NONE, false, true, true },
+        // no scene yet: the party line is left as it stands
+        { MenuType.PARTY, WhisperState.NONE, true, null, null },
+        { MenuType.GUILD, WhisperState.NONE, false, true, false },
+        { MenuType.GUILD, WhisperState.NONE, true, false, true },
+        { MenuType.SYSTEM, WhisperState.NONE, true, true, false },
     };
 
     [Theory, MemberData(nameof(Usable))]
-    public void A_tabs_line_is_usable_as_the_tab_and_whisper_state_allow(MenuType menu, WhisperState whisper, bool hasClan, bool usable)
-        => Assert.Equal(usable, UILCLayoutChattingInput.IsUsable(menu, whisper, hasClan));
+    public void A_tabs_line_is_usable_as_the_tab_whisper_state_clan_and_party_link_allow(MenuType menu, WhisperState whisper, bool hasClan, bool? party, bool? usable)
+        => Assert.Equal(usable, UILCLayoutChattingInput.IsUsable(menu, whisper, hasClan, party));
 
     public static TheoryData<string, int, ChannelStep, int> Channels => new()
     {
@@ -122,5 +127,153 @@ public sealed class ChatSendTests : IDisposable
         {
             Game.App.SceneManager.instance.currentScene = null;
         }
+    }
+}
+
+/// <summary>The whisper line: the recent-partner list under the partner button, the clan choice and the back key over the list.</summary>
+public sealed class ChatWhisperPartnerTests : IDisposable
+{
+    private readonly ChatScreen _s = new();
+
+    public ChatWhisperPartnerTests()
+    {
+        Game.UI.Framework.UITouchBlocker.Reset();
+        Game.Features.Friends.FriendsManager.instance.ResetFromServer(new[]
+        {
+            new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 21, NickName = "Ann" },
+            new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 22, NickName = "Zed" },
+        });
+    }
+
+    public void Dispose()
+    {
+        Game.UI.Framework.UITouchBlocker.Reset();
+        _s.Dispose();
+    }
+
+    private void Tap(Engine.Gui.Button button)
+    {
+        Game.UI.Framework.UITouchBlocker.Reset();
+        button.OnClick.Invoke();
+        _s.ui.Frames(12);
+    }
+
+    private static string[] Rows(UILCLayoutChattingInput input)
+        => input.targetRows.Where(r => r!.Object.ActiveInHierarchy).OrderBy(r => r!.dataIndex).Select(r => r!.mainLabel!.Text).ToArray();
+
+    [Fact]
+    public void The_partner_button_lists_recent_partners_newest_first_and_a_row_starts_a_whisper_with_it()
+    {
+        ChatScreen.Chat.AddWhisperMessage(ChatMessageType.WHISPER, 21, "Ann", "hi", false);
+        ChatScreen.Chat.AddWhisperMessage(ChatMessageType.WHISPER, 22, "Zed", "yo", false);
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        var input = chat.InputLayout!;
+        Assert.False(input.isTargetListOpen);
+        Tap(input._whisperTargetButton!);
+        Assert.True(input.isTargetListOpen);
+        Assert.Equal(["Zed", "Ann"], Rows(input));
+        Assert.False(input._whisperNoTargetLabel!.Object.ActiveSelf);
+        Assert.False(input.inputUsable);
+        input.targetRows.Single(r => r!.dataIndex == 1)!.OnClick();
+        _s.ui.Frames(12);
+        Assert.False(input.isTargetListOpen);
+        Assert.Equal((21L, "Ann", WhisperState.CHAT), (chat.selectWhisperServerID, chat.selectwhisperNickname, chat.whisperState));
+        Assert.True(input.inputUsable);
+        Assert.True(input._whisperInput!.Object.ActiveInHierarchy);
+        Assert.False(input._commonInput!.Object.ActiveInHierarchy);
+        Assert.Equal("Ann", input._whisperTargetName!.Text);
+    }
+
+    [Fact]
+    public void Without_recent_partners_the_list_says_so_and_a_second_tap_closes_it_to_no_partner()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        var input = chat.InputLayout!;
+        Tap(input._whisperTargetButton!);
+        Assert.True(input._whisperNoTargetLabel!.Object.ActiveInHierarchy);
+        Assert.Empty(Rows(input));
+        Tap(input._whispertargetPopupListClose!);
+        Assert.False(input.isTargetListOpen);
+        Assert.Equal((WhisperState.NONE, false), (chat.whisperState, input.inputUsable));
+    }
+
+    [Fact]
+    public void A_recent_partner_who_is_no_longer_a_friend_only_closes_the_list()
+    {
+        ChatScreen.Chat.AddWhisperMessage(ChatMessageType.WHISPER, 21, "Ann", "hi", false);
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        var input = chat.InputLayout!;
+        Tap(input._whisperTargetButton!);
+        Game.Features.Friends.FriendsManager.instance.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 22, NickName = "Zed" } });
+        input.targetRows.Single(r => r!.dataIndex == 0)!.OnClick();
+        _s.ui.Frames(12);
+        Assert.False(input.isTargetListOpen);
+        Assert.Equal((-1L, WhisperState.NONE), (chat.selectWhisperServerID, chat.whisperState));
+    }
+
+    [Fact]
+    public void The_back_key_over_the_open_partner_list_closes_the_list_and_keeps_the_chat_then_closes_the_chat()
+    {
+        var chat = _s.Open();
+        chat.ShowWhisper(22, "Zed");
+        var input = chat.InputLayout!;
+        Tap(input._whisperTargetButton!);
+        Assert.True(input.isTargetListOpen);
+        Game.UI.Framework.UIManager.Instance.OnClickBackSpace(false);
+        _s.ui.Frames(12);
+        Assert.True(Game.UI.Framework.UIManager.Instance.IsUILayerActive(Game.UI.Framework.UILayerType.CHAT));
+        Assert.False(input.isTargetListOpen);
+        // the partner held stays and its line is usable again
+        Assert.Equal((22L, WhisperState.CHAT, true), (chat.selectWhisperServerID, chat.whisperState, input.inputUsable));
+        Game.UI.Framework.UIManager.Instance.OnClickBackSpace(false);
+        _s.ui.Frames(12);
+        Assert.False(Game.UI.Framework.UIManager.Instance.IsUILayerActive(Game.UI.Framework.UILayerType.CHAT));
+    }
+
+    public static TheoryData<bool, WhisperState, bool> ClanButton => new()
+    {
+        { true, WhisperState.NONE, true },
+        { false, WhisperState.NONE, false },
+        { true, WhisperState.FRIENDS, true },
+        { false, WhisperState.FRIENDS, false },
+        { true, WhisperState.CLAN, false },
+    };
+
+    [Theory, MemberData(nameof(ClanButton))]
+    public void The_clan_choice_shows_only_to_a_member_outside_the_clan_list(bool member, WhisperState state, bool shown)
+    {
+        using var clan = Game.Tests.ContractFake<Game.Contracts.IClan>.Override((nameof(Game.Contracts.IClan.isMember), () => member));
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        chat.ChangeWhisperState(state);
+        var input = chat.InputLayout!;
+        Assert.Equal(shown, input._whisperClanBtn!.Object.ActiveSelf);
+        Assert.Equal(state == WhisperState.CLAN, input._clanHideBtnView!.Object.ActiveSelf);
+        Assert.False(input._whisperChatExitBtn!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_clan_list_names_the_clans_members_but_the_player_and_a_row_starts_a_whisper()
+    {
+        var members = new (long, string, int)[] { (ChatScreen.Me, "Hero", 30), (31, "Mira", 20), (32, "Oto", 10) };
+        using var clan = Game.Tests.ContractFake<Game.Contracts.IClan>.Override(
+            (nameof(Game.Contracts.IClan.isMember), () => true),
+            (nameof(Game.Contracts.IClan.HasMember), (Func<long, bool>)(id => members.Any(m => m.Item1 == id))),
+            (nameof(Game.Contracts.IClan.FillMembers), (Func<List<(long, string, int)>, bool>)(into => { into.Clear(); into.AddRange(members); return true; })));
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        var input = chat.InputLayout!;
+        input._whisperClanBtn!.OnClick.Invoke();
+        _s.ui.Frames(3);
+        var list = chat.userListLayout!;
+        Assert.Equal([(31L, "Mira"), (32L, "Oto")], list.users);
+        list.rows[1]!.OnClick.Invoke();
+        _s.ui.Frames(3);
+        Assert.Equal((32L, "Oto", WhisperState.CHAT), (chat.selectWhisperServerID, chat.selectwhisperNickname, chat.whisperState));
+        // a member is named by the clan's record in the recent-partner list too
+        Assert.Equal("Oto", ChatScreen.Chat.GetTargetNickName(32));
     }
 }

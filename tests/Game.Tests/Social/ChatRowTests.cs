@@ -11,26 +11,26 @@ public sealed class ChatRowTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
-    public static TheoryData<ChatMessageType, Form> Forms => new()
+    public static TheoryData<ChatMessageType, ShowType> Forms => new()
     {
-        { ChatMessageType.CHANNEL, Form.CHATTING },
-        { ChatMessageType.WHISPER, Form.CHATTING },
-        { ChatMessageType.CLAN, Form.CHATTING },
-        { ChatMessageType.PARTY, Form.CHATTING },
-        { ChatMessageType.SYSTEM, Form.SYSTEM },
-        { ChatMessageType.CLAN_SUPPORT, Form.CLAN_SUPPORT },
+        { ChatMessageType.CHANNEL, ShowType.CHAT },
+        { ChatMessageType.WHISPER, ShowType.CHAT },
+        { ChatMessageType.CLAN, ShowType.CHAT },
+        { ChatMessageType.PARTY, ShowType.CHAT },
+        { ChatMessageType.SYSTEM, ShowType.SYSTEM_CHAT },
+        { ChatMessageType.CLAN_SUPPORT, ShowType.CLAN_SUPPORT },
     };
 
     [Theory, MemberData(nameof(Forms))]
-    public void Each_kind_of_line_has_its_form(ChatMessageType type, Form form)
+    public void Each_kind_of_line_has_its_form(ChatMessageType type, ShowType form)
         => Assert.Equal(form, FormOf(new ChatMessageData { messageType = type }));
 
     [Fact]
     public void A_missing_line_or_a_support_request_takes_no_height_and_the_three_forms_differ()
     {
-        Assert.Equal(Form.NONE, FormOf(null));
-        Assert.Equal(0f, Heights[(int)Form.NONE]);
-        Assert.Equal(3, Heights.Skip(1).Distinct().Count());
+        Assert.Equal(ShowType.NONE, FormOf(null));
+        Assert.Equal(0f, Heights[(int)ShowType.NONE]);
+        Assert.Equal(3, Heights.Take(3).Distinct().Count());
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class ChatRowTests : IDisposable
         chat.ChangeMenu(UILayerChat.MenuType.GUILD);
         ChatScreen.Chat.AddClanSupportMsg(2001, "Mira", 902);
         var row = chat.chatingWindowLayout!.rows[0]!;
-        Assert.Equal(Form.NONE, row.form);
+        Assert.Equal(ShowType.NONE, row.chatShowType);
         Assert.Equal(0, chat.chatingWindowLayout.visibleRows);
         Assert.False(row._clanSupportView!.placement.Object.ActiveSelf);
     }
@@ -52,7 +52,7 @@ public sealed class ChatRowTests : IDisposable
         chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
         ChatScreen.Channel(77, "[ff0000]Ann", "[00ff00]green[-]");
         var row = chat.chatingWindowLayout!.rows[0]!;
-        Assert.Equal("[ff0000]Ann", row.nickName);
+        Assert.Equal("[ff0000]Ann", row.userNickname);
         Assert.DoesNotContain("[ff0000]Ann", row.nickLabel!.Text);
         Assert.Contains(Engine.Gui.Markup.Escape("[00ff00]green[-]"), row.messageLabel!.Text);
     }
@@ -64,7 +64,53 @@ public sealed class ChatRowTests : IDisposable
         chat.ChangeMenu(UILayerChat.MenuType.SYSTEM);
         ChatScreen.Chat.AddSystemMsg(ChatManager.ChatCategory.SYSTEM, "Maintenance at noon");
         var row = chat.chatingWindowLayout!.rows[0]!;
-        Assert.Equal((Form.SYSTEM, ""), (row.form, row.nickName));
+        Assert.Equal((ShowType.SYSTEM_CHAT, ""), (row.chatShowType, row.userNickname));
         Assert.False(row.nickLabel!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_players_own_lines_take_their_own_bubble_and_a_row_names_its_sender()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
+        ChatScreen.Channel(77, "Ann", "hi");
+        ChatScreen.Channel(ChatScreen.Me, "Hero", "hello");
+        var rows = chat.chatingWindowLayout!.rows.Where(r => r!.Object.ActiveSelf && r.chatShowType == ShowType.CHAT).ToArray();
+        var mine = rows.Single(r => r!.userServerID == ChatScreen.Me)!;
+        var theirs = rows.Single(r => r!.userServerID == 77)!;
+        Assert.Equal((myChatBgColor, normalBgColor), (mine.bg!.Color, theirs.bg!.Color));
+        Assert.Equal((77L, "hi"), (theirs.userServerID, theirs.message));
+        Assert.Equal(NAME_COLOR_BBCODE + "Hero[-]", mine.nickLabel!.Text);
+        Assert.True(theirs.timeLabel!.Object.ActiveSelf);
+    }
+
+    public static TheoryData<ChatMessageType, long, long, string> Captions => new()
+    {
+        { ChatMessageType.CHANNEL, 77, 0, "[232934FF][Channel][-][000000]hi[-]" },
+        { ChatMessageType.PARTY, 77, 0, "[0587E3FF][Party][-][000000]hi[-]" },
+        { ChatMessageType.CLAN, 77, 0, "[008f03][Clan][-][000000]hi[-]" },
+        // a whisper received says so, one sent names its partner, one to a user no longer known leaves the brackets empty
+        { ChatMessageType.WHISPER, 77, ChatScreen.Me, "[EC44C5FF][ Whisper ][-][000000] hi[-]" },
+        { ChatMessageType.WHISPER, ChatScreen.Me, 2020, "[EC44C5FF][ Ally ][-][000000] hi[-]" },
+        { ChatMessageType.WHISPER, ChatScreen.Me, 999, "[EC44C5FF][  ][-][000000] hi[-]" },
+        { ChatMessageType.CLAN_SUPPORT, 77, 0, "" },
+    };
+
+    [Theory, MemberData(nameof(Captions))]
+    public void A_chat_lines_text_opens_with_its_kinds_caption(ChatMessageType type, long from, long to, string text)
+    {
+        Game.Features.Friends.FriendsManager.instance.UpdateUserInfo(2020, "Ally", 0, 0, 0, -1);
+        Assert.Equal(text, MessageText(new ChatMessageData { messageType = type, sendUserID = from, receiveUserID = to, message = "hi" }, ChatScreen.Me));
+    }
+
+    [Fact]
+    public void A_system_line_opens_with_the_system_caption_and_its_row_forgets_any_sender()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.SYSTEM);
+        ChatScreen.Chat.AddSystemMsg(ChatManager.ChatCategory.SYSTEM, "Maintenance at noon");
+        var row = chat.chatingWindowLayout!.rows[0]!;
+        Assert.StartsWith(Game.Data.UI.UIData.CHAT_SYSTEM_COLOR_BBCODE + "[" + Game.Data.Strings.StringRecord.Get(STRING_SYSTEM_CAPTION) + "][-]", row.messageLabel!.Text);
+        Assert.Equal(-1L, row.userServerID);
     }
 }

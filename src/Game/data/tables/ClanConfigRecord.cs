@@ -282,16 +282,16 @@ public sealed class ClanConfigRecord : IRecord
     public InnerSupportInfo? supportInfo => SupportInfo;
     public InnerBuffInfo? buffInfo => BuffInfo;
 
-    [NonSerialized] private readonly Dictionary<ClanSupportType, Support> _clanSupportInfosDic = new();
-    [NonSerialized] private readonly Dictionary<int, Buff> _clanBuffInfoDic = new();
-    [NonSerialized] private readonly Dictionary<ClannerGrade, InnerClannerGrade> _clannerGradeInfosDic = new();
-    [NonSerialized] private readonly Dictionary<int, ClanMark> _clanMarkIconInfosDic = new();
-    [NonSerialized] private readonly Dictionary<int, ClanMark> _clanMarkBackInfosDic = new();
-    [NonSerialized] private readonly Dictionary<PropensityType, PropensityBuff> _clanPropensityBuffInfosDic = new();
-    [NonSerialized] private readonly Dictionary<PropensityType, List<LevelBuff>> _clanPropensityLevelBuffInfoDicByPropensityType = new();
-    [NonSerialized] private readonly Dictionary<GameBuffType, LevelBuff> _clanPropensityLevelBuffInfoDicByGameBuffType = new();
+    [NonSerialized] private readonly Dictionary<ClanSupportType, Support> clanSupportInfosDic = new();
+    [NonSerialized] private readonly Dictionary<int, Buff> clanBuffInfoDic = new();
+    [NonSerialized] private readonly Dictionary<ClannerGrade, InnerClannerGrade> clannerGradeInfosDic = new();
+    [NonSerialized] private readonly Dictionary<int, ClanMark> clanMarkIconInfosDic = new();
+    [NonSerialized] private readonly Dictionary<int, ClanMark> clanMarkBackInfosDic = new();
+    [NonSerialized] private readonly Dictionary<PropensityType, PropensityBuff> clanPropensityBuffInfosDic = new();
+    [NonSerialized] private readonly Dictionary<PropensityType, List<LevelBuff>> clanPropensityLevelBuffInfoDicByPropensityType = new();
+    [NonSerialized] private readonly Dictionary<GameBuffType, LevelBuff> clanPropensityLevelBuffInfoDicByGameBuffType = new();
     // nothing fills it: the supporter rewards come with the server's answers
-    [NonSerialized] private readonly Dictionary<UserItemType, Reward> _clanSupporterRewardInfosDic = new();
+    [NonSerialized] private readonly Dictionary<UserItemType, Reward> clanSupporterRewardInfosDic = new();
 
     // ---- loading ----
 
@@ -300,33 +300,33 @@ public sealed class ClanConfigRecord : IRecord
         var holder = existingRecord as ClanConfigRecord ?? this;
         if (SupportInfo?.Supports != null)
             foreach (var s in SupportInfo.Supports)
-                if (s != null) _Add(holder._clanSupportInfosDic, s.Type, s, "supportInfo");
+                if (s != null) _Add(holder.clanSupportInfosDic, s.Type, s, "supportInfo");
         if (BuffInfo?.Buffs != null)
             foreach (var b in BuffInfo.Buffs)
-                if (b != null) _Add(holder._clanBuffInfoDic, b.Index, b, "buffInfo");
+                if (b != null) _Add(holder.clanBuffInfoDic, b.Index, b, "buffInfo");
         if (ClannerGrade != null)
             foreach (var g in ClannerGrade)
-                if (g != null) _Add(holder._clannerGradeInfosDic, g.Grade, g, "clannerGrade");
+                if (g != null) _Add(holder.clannerGradeInfosDic, g.Grade, g, "clannerGrade");
         if (ClanMarks != null)
             foreach (var m in ClanMarks)
             {
                 if (m == null) continue;
-                if (m.Type == ClanMarkType.ICON) _Add(holder._clanMarkIconInfosDic, m.Index, m, "clanMarkIcon");
-                else if (m.Type == ClanMarkType.BACK) _Add(holder._clanMarkBackInfosDic, m.Index, m, "clanMarkBack");
+                if (m.Type == ClanMarkType.ICON) _Add(holder.clanMarkIconInfosDic, m.Index, m, "clanMarkIcon");
+                else if (m.Type == ClanMarkType.BACK) _Add(holder.clanMarkBackInfosDic, m.Index, m, "clanMarkBack");
             }
         if (PropensityBuffInfo?.PropensityBuffs != null)
             foreach (var p in PropensityBuffInfo.PropensityBuffs)
             {
                 if (p == null) continue;
-                _Add(holder._clanPropensityBuffInfosDic, p.PropensityType, p, "propensityBuff");
+                _Add(holder.clanPropensityBuffInfosDic, p.PropensityType, p, "propensityBuff");
                 if (p.LevelBuffs == null) continue;
                 foreach (var lb in p.LevelBuffs)
                 {
                     if (lb == null) continue;
-                    if (!holder._clanPropensityLevelBuffInfoDicByPropensityType.TryGetValue(p.PropensityType, out var list))
-                        holder._clanPropensityLevelBuffInfoDicByPropensityType[p.PropensityType] = list = new List<LevelBuff>();
+                    if (!holder.clanPropensityLevelBuffInfoDicByPropensityType.TryGetValue(p.PropensityType, out var list))
+                        holder.clanPropensityLevelBuffInfoDicByPropensityType[p.PropensityType] = list = new List<LevelBuff>();
                     list.Add(lb);
-                    _Add(holder._clanPropensityLevelBuffInfoDicByGameBuffType, lb.Type, lb, "propensityLevelBuff");
+                    _Add(holder.clanPropensityLevelBuffInfoDicByGameBuffType, lb.Type, lb, "propensityLevelBuff");
                 }
             }
         return true;
@@ -361,15 +361,15 @@ public sealed class ClanConfigRecord : IRecord
 
     public void UnInitialize()
     {
-        _clanSupportInfosDic.Clear();
-        _clanBuffInfoDic.Clear();
-        _clannerGradeInfosDic.Clear();
-        _clanMarkIconInfosDic.Clear();
-        _clanMarkBackInfosDic.Clear();
-        _clanPropensityBuffInfosDic.Clear();
-        _clanPropensityLevelBuffInfoDicByPropensityType.Clear();
-        _clanPropensityLevelBuffInfoDicByGameBuffType.Clear();
-        _clanSupporterRewardInfosDic.Clear();
+        clanSupportInfosDic.Clear();
+        clanBuffInfoDic.Clear();
+        clannerGradeInfosDic.Clear();
+        clanMarkIconInfosDic.Clear();
+        clanMarkBackInfosDic.Clear();
+        clanPropensityBuffInfosDic.Clear();
+        clanPropensityLevelBuffInfoDicByPropensityType.Clear();
+        clanPropensityLevelBuffInfoDicByGameBuffType.Clear();
+        clanSupporterRewardInfosDic.Clear();
     }
 
     // ---- lookups ----
@@ -379,7 +379,7 @@ public sealed class ClanConfigRecord : IRecord
         if (SupportInfo == null) return _Miss<Support>("supportInfo(ClanConfigRecord::InnerSupportInfo) is null");
         if (SupportInfo.Supports == null) return _Miss<Support>("supportInfo(ClanConfigRecord::InnerSupportInfo::Support) is null");
         if (SupportInfo.Supports.Length == 0) return _Miss<Support>("supportInfo(ClanConfigRecord::Support) Length is 0(empty) check ClanConfig.json");
-        return _clanSupportInfosDic.TryGetValue(type, out var s) ? s : _Miss<Support>("Can't find supportInfo check ClanConfig.json supportType : " + type);
+        return clanSupportInfosDic.TryGetValue(type, out var s) ? s : _Miss<Support>("Can't find supportInfo check ClanConfig.json supportType : " + type);
     }
 
     public Buff? GetBuffInfo(int index)
@@ -387,16 +387,16 @@ public sealed class ClanConfigRecord : IRecord
         if (BuffInfo == null) return _Miss<Buff>("BuffInfo(ClanConfigRecord::InnerBuffInfo) is null");
         if (BuffInfo.Buffs == null) return _Miss<Buff>("BuffInfo(ClanConfigRecord::InnerBuffInfo::Buff) is null");
         if (BuffInfo.Buffs.Length == 0) return _Miss<Buff>("buffs(ClanConfigRecord::Buff) Length is 0(empty) check ClanConfig.json");
-        return _clanBuffInfoDic.TryGetValue(index, out var b) ? b : _Miss<Buff>("Can't find BuffInfo check ClanConfig.json BuffIndex : " + index);
+        return clanBuffInfoDic.TryGetValue(index, out var b) ? b : _Miss<Buff>("Can't find BuffInfo check ClanConfig.json BuffIndex : " + index);
     }
 
     public InnerClannerGrade? GetClannerGradeInfo(ClannerGrade grade)
-        => _clannerGradeInfosDic.TryGetValue(grade, out var g) ? g : _Miss<InnerClannerGrade>("Can't find InnerClannerGrade Key : " + grade);
+        => clannerGradeInfosDic.TryGetValue(grade, out var g) ? g : _Miss<InnerClannerGrade>("Can't find InnerClannerGrade Key : " + grade);
 
     private Dictionary<int, ClanMark>? _MarkDic(ClanMarkType type) => type switch
     {
-        ClanMarkType.ICON => _clanMarkIconInfosDic,
-        ClanMarkType.BACK => _clanMarkBackInfosDic,
+        ClanMarkType.ICON => clanMarkIconInfosDic,
+        ClanMarkType.BACK => clanMarkBackInfosDic,
         _ => null,
     };
 
@@ -428,7 +428,7 @@ public sealed class ClanConfigRecord : IRecord
     }
 
     public Reward? GetSupportRewordInfo(UserItemType type)
-        => _clanSupporterRewardInfosDic.TryGetValue(type, out var r) ? r : _Miss<Reward>("Can't find clanSupporterRewardInfoDic Key : " + type);
+        => clanSupporterRewardInfosDic.TryGetValue(type, out var r) ? r : _Miss<Reward>("Can't find clanSupporterRewardInfoDic Key : " + type);
 
     /// <summary>The propensity buff level a clan of this many normal members has: the last row met in table order, at least 1.</summary>
     public int GetPropensityLevel(int memberCount)
@@ -446,17 +446,17 @@ public sealed class ClanConfigRecord : IRecord
     }
 
     public PropensityBuff? GetPropensityTypeBuffInfo(PropensityType type)
-        => _clanPropensityBuffInfosDic.TryGetValue(type, out var p) ? p : _Miss<PropensityBuff>("Can't find propensityBuffInfo PropensityType : " + type);
+        => clanPropensityBuffInfosDic.TryGetValue(type, out var p) ? p : _Miss<PropensityBuff>("Can't find propensityBuffInfo PropensityType : " + type);
 
     public LevelBuff[]? GetPropensityBuffLevelInfos(PropensityType type)
-        => _clanPropensityLevelBuffInfoDicByPropensityType.TryGetValue(type, out var l) ? l.ToArray() : _Miss<LevelBuff[]>("Can't find LevelBuff PropensityType : " + type);
+        => clanPropensityLevelBuffInfoDicByPropensityType.TryGetValue(type, out var l) ? l.ToArray() : _Miss<LevelBuff[]>("Can't find LevelBuff PropensityType : " + type);
 
     public LevelBuff? GetPropensityBuffLevelInfo(GameBuffType type)
-        => _clanPropensityLevelBuffInfoDicByGameBuffType.TryGetValue(type, out var l) ? l : _Miss<LevelBuff>("Can't find LevelBuff buffType_ : " + type);
+        => clanPropensityLevelBuffInfoDicByGameBuffType.TryGetValue(type, out var l) ? l : _Miss<LevelBuff>("Can't find LevelBuff buffType_ : " + type);
 
-    public Dictionary<int, Buff>.Enumerator GetClanBuffInfoDicEnumerator() => _clanBuffInfoDic.GetEnumerator();
-    public Dictionary<int, ClanMark>.Enumerator GetClanMarkIconDicEnumerator() => _clanMarkIconInfosDic.GetEnumerator();
-    public Dictionary<int, ClanMark>.Enumerator GetClanMarkBackEnumerator() => _clanMarkBackInfosDic.GetEnumerator();
+    public Dictionary<int, Buff>.Enumerator GetClanBuffInfoDicEnumerator() => clanBuffInfoDic.GetEnumerator();
+    public Dictionary<int, ClanMark>.Enumerator GetClanMarkIconDicEnumerator() => clanMarkIconInfosDic.GetEnumerator();
+    public Dictionary<int, ClanMark>.Enumerator GetClanMarkBackEnumerator() => clanMarkBackInfosDic.GetEnumerator();
 
     private static T? _Miss<T>(string message) where T : class
     {

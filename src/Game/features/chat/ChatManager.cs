@@ -357,7 +357,21 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         return (ContractRegistry.Get<IFriends>().IsFriend(serverID)) && ContractRegistry.Get<IFriends>().KnownNickName(serverID) != null;
     }
 
-    public string GetTargetNickName(long serverID) => ContractRegistry.Get<IFriends>().KnownNickName(serverID) ?? string.Empty;
+    private readonly List<(long userNo, string nick, int level)> _clannerNames = new();
+
+    /// <summary>A member of the player's clan is named by the clan's own record, anyone else by the friend data.</summary>
+    public string GetTargetNickName(long serverID)
+    {
+        var clan = ContractRegistry.Get<IClan>();
+        if (clan.HasMember(serverID))
+        {
+            clan.FillMembers(_clannerNames);
+            foreach (var (userNo, nick, _) in _clannerNames)
+                if (userNo == serverID) return nick ?? string.Empty;
+            return string.Empty;
+        }
+        return ContractRegistry.Get<IFriends>().KnownNickName(serverID) ?? string.Empty;
+    }
 
     /// <summary>Hands each sender of the ALL buffer's lines to the callback, oldest line first.</summary>
     public void ForEachChatSender(Action<long> onSender)

@@ -217,15 +217,16 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     public void ShowUserMenu(UILCChatDataView row)
     {
-        var line = row.line;
-        if (line == null || line.sendUserID == NetworkManager.INVALID_SERVER_ID || line.sendUserID == (UserManager.Instance.localUser?.userID ?? -2)) return;
-        _selectUserID = line.sendUserID;
-        _selectUserNickName = row.nickName;
-        _selectMessage = line.message;
-        _selectTime = line.time;
+        // a system line or an empty row has no author; the player's own lines open nothing
+        if (row.chatShowType is not (UILCChatDataView.ShowType.CHAT or UILCChatDataView.ShowType.CLAN_SUPPORT)) return;
+        if (row.userServerID == NetworkManager.INVALID_SERVER_ID || row.userServerID == (UserManager.Instance.localUser?.userID ?? -2)) return;
+        _selectUserID = row.userServerID;
+        _selectUserNickName = row.userNickname;
+        _selectMessage = row.message;
+        _selectTime = row.time;
         var shown = ShownButtons(ContractRegistry.Get<IFriends>().IsFriend(_selectUserID), ContractRegistry.Get<IFriends>().IsSend(_selectUserID),
             ContractRegistry.Get<IClan>().HasMember(_selectUserID), ChatManager.instance.IsBlockUser(_selectUserNickName),
-            PlayerPrefsManager.Instance.CanReport(_selectUserNickName), line.messageType == ChatMessageType.CLAN_SUPPORT);
+            PlayerPrefsManager.Instance.CanReport(_selectUserNickName), row.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT);
         float y = 92;
         for (int i = 0; i < _buttons.Length; i++)
         {
@@ -345,8 +346,10 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     private UILayerChat? _masterLayer;
     public readonly Button?[] rows = new Button?[ROW_COUNT];
     public readonly Label?[] rowLabels = new Label?[ROW_COUNT];
-    public Label? emptyLabel;
+    public Label? emptyLabel, friendsTitleLabel;
+    public const int STRING_CLAN_TITLE = 8190210, STRING_FRIENDS_TITLE = 8180020;
     private readonly List<(long userNo, string nick)> _users = new();
+    private readonly List<(long userNo, string nick, int level)> _clanners = new();
 
     /// <summary>The friends the friend data holds (user number, nickname); the friend data installs it.</summary>
     public static Action<List<(long, string)>> friendsList => ContractRegistry.Get<IFriends>().FillFriendNames;
@@ -359,7 +362,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         var p = Placement;
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 160, 40, 300, 460, 21, LobbyWidgets.Dark);
         box.AcceptsPointer = true;
-        LobbyWidgets.Label(box.Placement, "Title", "Friends", 18, LobbyWidgets.Gold, 0, 205, 280, 30, 22, bold: true);
+        friendsTitleLabel = LobbyWidgets.Label(box.Placement, "Title", string.Empty, 18, LobbyWidgets.Gold, 0, 205, 280, 30, 22, bold: true);
         for (int i = 0; i < ROW_COUNT; i++)
         {
             int r = i;
@@ -380,8 +383,10 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
 
     public void RefreshList()
     {
-        _users.Clear();
-        if (_masterLayer?.whisperState == UILayerChat.WhisperState.FRIENDS) friendsList(_users);
+        var state = _masterLayer?.whisperState ?? UILayerChat.WhisperState.NONE;
+        if (state == UILayerChat.WhisperState.CLAN) _SetClanUserData();
+        else _SetFriendsUserData();
+        friendsTitleLabel?.SetPlainText(StringRecord.Get(state == UILayerChat.WhisperState.CLAN ? STRING_CLAN_TITLE : STRING_FRIENDS_TITLE));
         for (int i = 0; i < ROW_COUNT; i++)
         {
             bool has = i < _users.Count;
@@ -390,6 +395,22 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         }
         emptyLabel?.Object.SetActive(_users.Count == 0);
         EngineLog.Info("UILCLayoutUserList: " + _users.Count);
+    }
+
+    /// <summary>The members of the player's clan in the clan's own order, the player left out.</summary>
+    private void _SetClanUserData()
+    {
+        _users.Clear();
+        if (!ContractRegistry.Get<IClan>().FillMembers(_clanners)) return;
+        long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
+        foreach (var (userNo, nick, _) in _clanners)
+            if (userNo != me) _users.Add((userNo, nick));
+    }
+
+    private void _SetFriendsUserData()
+    {
+        _users.Clear();
+        if (_masterLayer?.whisperState == UILayerChat.WhisperState.FRIENDS) friendsList(_users);
     }
 
     private void _OnClickRow(int row)

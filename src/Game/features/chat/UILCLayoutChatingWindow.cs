@@ -242,34 +242,44 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
 /// </summary>
 public sealed class UILCChatDataView : UIViewBase
 {
-    public enum Form { NONE = 0, CHATTING = 1, SYSTEM = 2, CLAN_SUPPORT = 3 }
+    /// <summary>The row's form; MAX and NONE both mean an empty row without height.</summary>
+    public enum ShowType { CHAT = 0, SYSTEM_CHAT = 1, CLAN_SUPPORT = 2, MAX = 3, NONE = 3 }
 
-    public static readonly float[] Heights = { 0, 58, 34, 96 };
-    private static readonly Color LINE_BG = new(236, 240, 248, 245), SUPPORT_BG = new(30, 38, 62, 245);
+    public static readonly float[] Heights = { 58, 34, 96, 0 };
+    private static readonly Color SUPPORT_BG = new(30, 38, 62, 245);
+    /// <summary>The bubble of the player's own lines and of everyone else's.</summary>
+    public static readonly Color myChatBgColor = new(184, 217, 255, 255), normalBgColor = new(217, 226, 240, 255);
+    public const string NAME_COLOR_BBCODE = "[006CFFFF]", TEXT_COLOR_BBCODE = "[000000]";
 
     public const int STRING_DATE = 9210063, STRING_TIME = 9210056, STRING_AM = 9210057, STRING_PM = 9210058;
+    public const int STRING_CHANNEL = 9210001, STRING_PARTY = 9210003, STRING_CLAN = 8190210, STRING_SYSTEM = 9210005, STRING_WHISPER = 9210002;
+    public const int STRING_SYSTEM_CAPTION = 8192010;
 
     public Sprite? bg;
     public Label? nickLabel, messageLabel, timeLabel;
     /// <summary>The clan's card of another member's support request, for the support form.</summary>
     public IChatSupportCard? _clanSupportView;
     public DateTime time { get; private set; }
-    public Form form { get; private set; } = Form.NONE;
+    public ShowType chatShowType { get; private set; } = ShowType.MAX;
     public ChatMessageData? line { get; private set; }
-    /// <summary>The sender's nickname as the row shows it; empty for a system line.</summary>
-    public string nickName { get; private set; } = string.Empty;
-    public float height => Heights[(int)form];
+    /// <summary>The sender (the requester of a support line); -1 for none.</summary>
+    public long userServerID { get; private set; } = -1;
+    /// <summary>The sender's nickname as found; empty for a system line or a sender no longer known.</summary>
+    public string userNickname { get; private set; } = string.Empty;
+    /// <summary>The line's text as stored.</summary>
+    public string message { get; private set; } = string.Empty;
+    public float height => Heights[(int)chatShowType];
 
     public static UILCChatDataView Make(Placement parent, string name)
     {
         // light cards: the line colours of the chat kinds are made to be read on a light ground
-        var bg = LobbyWidgets.Sprite(parent, name, "white", -340, 0, 540, 56, 3, LINE_BG, SpriteType.Simple);
+        var bg = LobbyWidgets.Sprite(parent, name, "white", -340, 0, 540, 56, 3, normalBgColor, SpriteType.Simple);
         bg.AcceptsPointer = true;
         var v = bg.Object.AddComponent<UILCChatDataView>();
         v.bg = bg;
-        v.nickLabel = LobbyWidgets.Label(bg.Placement, "Nick", string.Empty, 15, new Color(58, 74, 130, 255), 0, 14, 520, 22, 4, bold: true, alignment: TextAlignment.Left);
+        v.nickLabel = LobbyWidgets.Label(bg.Placement, "Nick", string.Empty, 15, new Color(58, 74, 130, 255), 0, 14, 400, 22, 4, bold: true, alignment: TextAlignment.Left);
         v.messageLabel = LobbyWidgets.Label(bg.Placement, "Text", string.Empty, 17, LobbyWidgets.Dark, 0, -10, 520, 26, 4, alignment: TextAlignment.Left);
-        v.timeLabel = LobbyWidgets.Label(bg.Placement, "Time", string.Empty, 13, LobbyWidgets.Secondary, 210, 30, 100, 20, 4, alignment: TextAlignment.Right);
+        v.timeLabel = LobbyWidgets.Label(bg.Placement, "Time", string.Empty, 13, LobbyWidgets.Secondary, 210, 16, 100, 20, 4, alignment: TextAlignment.Right);
         v.timeLabel.Object.SetActive(false);
         v._clanSupportView = ContractRegistry.Get<IClan>().CreateSupportCard(bg.Placement, "Support");
         v._clanSupportView.placement.LocalPosition = new System.Numerics.Vector3(-50, -4, 0);
@@ -278,31 +288,38 @@ public sealed class UILCChatDataView : UIViewBase
     }
 
     /// <summary>The form a line is shown in.</summary>
-    public static Form FormOf(ChatMessageData? line) => line?.messageType switch
+    public static ShowType FormOf(ChatMessageData? line) => line?.messageType switch
     {
-        ChatMessageType.CHANNEL or ChatMessageType.CLAN or ChatMessageType.PARTY or ChatMessageType.WHISPER => Form.CHATTING,
-        ChatMessageType.SYSTEM => Form.SYSTEM,
-        ChatMessageType.CLAN_SUPPORT => Form.CLAN_SUPPORT,
-        _ => Form.NONE,
+        ChatMessageType.CHANNEL or ChatMessageType.CLAN or ChatMessageType.PARTY or ChatMessageType.WHISPER => ShowType.CHAT,
+        ChatMessageType.SYSTEM => ShowType.SYSTEM_CHAT,
+        ChatMessageType.CLAN_SUPPORT => ShowType.CLAN_SUPPORT,
+        _ => ShowType.NONE,
     };
 
     public void SetLine(ChatMessageData? line_)
     {
         line = line_;
-        form = FormOf(line_);
-        switch (form)
+        switch (FormOf(line_))
         {
-            case Form.CHATTING: SetChatting(line_!); break;
-            case Form.SYSTEM: SetSystemChatting(line_!); break;
-            case Form.CLAN_SUPPORT: SetClanSupport(line_!); break;
-            default: nickName = string.Empty; break;
+            case ShowType.CHAT: SetChatting(line_!); break;
+            case ShowType.SYSTEM_CHAT: SetSystemChatting(line_!); break;
+            case ShowType.CLAN_SUPPORT: SetClanSupport(line_!); break;
+            default: SetShowType(ShowType.NONE); break;
         }
-        if (form != Form.CLAN_SUPPORT)
-        {
-            if (bg != null) bg.Color = LINE_BG;
-            _clanSupportView?.SetActive(false);
-            timeLabel?.Object.SetActive(false);
-        }
+    }
+
+    /// <summary>Every setter starts here: the sender is forgotten and the form's parts shown.</summary>
+    public void SetShowType(ShowType type)
+    {
+        chatShowType = type;
+        userServerID = -1;
+        userNickname = string.Empty;
+        message = string.Empty;
+        nickLabel?.Object.SetActive(type == ShowType.CHAT);
+        timeLabel?.Object.SetActive(false);
+        messageLabel?.Object.SetActive(type is ShowType.CHAT or ShowType.SYSTEM_CHAT);
+        if (type != ShowType.CLAN_SUPPORT) _clanSupportView?.SetActive(false);
+        if (type != ShowType.NONE) bg?.SetDimensions(540, (int)Heights[(int)type]);
     }
 
     /// <summary>
@@ -311,19 +328,16 @@ public sealed class UILCChatDataView : UIViewBase
     /// </summary>
     public void SetClanSupport(ChatMessageData data)
     {
-        nickName = SenderName(data.sendUserID);
         if (_clanSupportView == null || !_clanSupportView.ShowRequestOf(data.sendUserID))
         {
-            form = Form.NONE;
-            _clanSupportView?.SetActive(false);
-            timeLabel?.Object.SetActive(false);
+            SetShowType(ShowType.NONE);
             return;
         }
-        bg?.SetDimensions(540, (int)Heights[(int)Form.CLAN_SUPPORT]);
+        SetShowType(ShowType.CLAN_SUPPORT);
+        _SetSender(data.sendUserID);
+        message = data.message;
         // the clan's card is drawn in the house's dark look, and so is its row
         if (bg != null) bg.Color = SUPPORT_BG;
-        nickLabel?.Object.SetActive(false);
-        messageLabel?.Object.SetActive(false);
         _clanSupportView.SetActive(true);
         if (_clanSupportView.requestTime is { } at) _SetTime(ServerTime.UtcToLocalTime(at));
     }
@@ -351,55 +365,78 @@ public sealed class UILCChatDataView : UIViewBase
         time = local;
         if (timeLabel == null) return;
         timeLabel.Object.SetActive(true);
-        timeLabel.SetText(TimeText(local, ServerTime.UtcToLocalTime(ServerTime.utcNow)), false);
+        timeLabel.SetText(TimeText(local, ServerTime.localNow), false);
     }
 
-    /// <summary>The nickname shown for a sender: the player's own, or the one the friend data learnt from the line.</summary>
+    /// <summary>The nickname of a user: the player's own, a member of his clan, else one the friend data knows; empty when none.</summary>
     public static string SenderName(long userNo)
     {
         var me = UserManager.Instance.localUser;
         if (me != null && me.userID == userNo) return me.nickName;
-        return ContractRegistry.Get<IFriends>().KnownNickName(userNo) ?? string.Empty;
+        return ChatManager.instance.GetTargetNickName(userNo);
+    }
+
+    private void _SetSender(long userNo)
+    {
+        userServerID = userNo;
+        userNickname = SenderName(userNo);
+    }
+
+    /// <summary>The text of a chat line: the kind's caption in its colour, then the text in black.</summary>
+    public static string MessageText(ChatMessageData data, long me)
+    {
+        string? caption = data.messageType switch
+        {
+            ChatMessageType.CHANNEL => "[" + StringRecord.Get(STRING_CHANNEL) + "]",
+            ChatMessageType.PARTY => "[" + StringRecord.Get(STRING_PARTY) + "]",
+            ChatMessageType.CLAN => "[" + StringRecord.Get(STRING_CLAN) + "]",
+            ChatMessageType.SYSTEM => "[" + StringRecord.Get(STRING_SYSTEM) + "]",
+            // a whisper received says so; one sent names its partner, nothing when he is no longer known
+            ChatMessageType.WHISPER => "[ " + (data.receiveUserID == me ? StringRecord.Get(STRING_WHISPER) : Markup.Escape(SenderName(data.receiveUserID))) + " ]",
+            _ => null,
+        };
+        if (caption == null) return string.Empty;
+        string gap = data.messageType == ChatMessageType.WHISPER ? " " : string.Empty;
+        return ChatManager.GetMessageTypeBBCode(data.messageType) + caption + "[-]" + TEXT_COLOR_BBCODE + gap + data.message + "[-]";
     }
 
     public void SetChatting(ChatMessageData data)
     {
-        nickName = SenderName(data.sendUserID);
-        bg?.SetDimensions(540, (int)Heights[(int)Form.CHATTING]);
-        messageLabel?.Object.SetActive(true);
+        SetShowType(ShowType.CHAT);
+        _SetSender(data.sendUserID);
+        message = data.message;
+        long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
+        if (bg != null) bg.Color = userServerID == me ? myChatBgColor : normalBgColor;
         if (nickLabel != null)
         {
-            nickLabel.Object.SetActive(true);
             nickLabel.LocalY(14);
-            string prefix = data.messageType == ChatMessageType.WHISPER && data.receiveUserID != NetworkManager.INVALID_SERVER_ID
-                && data.sendUserID == (UserManager.Instance.localUser?.userID ?? -2) ? "To " + Markup.Escape(SenderName(data.receiveUserID)) : Markup.Escape(nickName);
-            nickLabel.Text = prefix;
+            nickLabel.Text = NAME_COLOR_BBCODE + Markup.Escape(userNickname) + "[-]";
         }
         if (messageLabel != null)
         {
             messageLabel.LocalY(-10);
-            messageLabel.Text = ChatManager.GetMessageTypeBBCode(data.messageType) + data.message + "[-]";
+            messageLabel.Text = MessageText(data, me);
         }
+        _SetTime(data.time);
     }
 
     public void SetSystemChatting(ChatMessageData data)
     {
-        nickName = string.Empty;
-        bg?.SetDimensions(540, (int)Heights[(int)Form.SYSTEM]);
-        nickLabel?.Object.SetActive(false);
+        SetShowType(ShowType.SYSTEM_CHAT);
+        message = data.message;
+        if (bg != null) bg.Color = normalBgColor;
         if (messageLabel != null)
         {
-            messageLabel.Object.SetActive(true);
             messageLabel.LocalY(0);
-            messageLabel.Text = UIData.CHAT_SYSTEM_COLOR_BBCODE + data.message + "[-]";
+            messageLabel.Text = UIData.CHAT_SYSTEM_COLOR_BBCODE + "[" + StringRecord.Get(STRING_SYSTEM_CAPTION) + "][-]" + data.message;
         }
     }
 
     public void Reset()
     {
         line = null;
-        form = Form.NONE;
-        nickName = string.Empty;
+        if (messageLabel != null) messageLabel.Text = string.Empty;
+        SetShowType(ShowType.NONE);
     }
 }
 

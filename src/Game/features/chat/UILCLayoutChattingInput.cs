@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -20,14 +21,27 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
 {
     public const int STRING_PLACEHOLDER = 9210065;
     public const int STRING_SEND = 9210137, STRING_CHANGE_CHANNEL = 9210138, STRING_CHOOSE_FRIEND = 9210139, STRING_HIDE_FRIENDS = 9210140, STRING_TO_CLAN = 9210141;
+    public const int STRING_CHOOSE_CLANNER = 9210143, STRING_HIDE_CLANNERS = 9210144, STRING_RECENT_PARTNERS = 9210145, STRING_NO_RECENT_PARTNER = 9210146;
+    public const int STRING_WHISPER_EXIT = 9210147;
     public const int STRING_NO_CLAN = StringRecord.StringID.HAVE_NO_GUILD;
+    /// <summary>Rows the recent-partner list recycles.</summary>
+    public const int TARGET_ROW_COUNT = 6;
 
     private UILayerChat? _masterLayer;
-    public TextInput? _commonInput;
-    public Sprite? _commonInputDisableSprite;
-    public Button? _sendButton, _optionButton, _closeButton, _openChannelListBtn, _whisperFriendsBtn, _friendsHideBtn;
+    public TextInput? _commonInput, _whisperInput;
+    public Sprite? _commonInputDisableSprite, _whisperinputDisableSprite;
+    public Label? _inputTextLabel, _whisperTextLabel;
+    public Button? _sendButton, _optionButton, _closeButton, _openChannelListBtn;
+    public Button? _whisperFriendsBtn, _whisperClanBtn, _friendsHideBtn, _clanHideBtnView, _whisperChatExitBtn;
     public Label? _stateValueLabel, _inputNoticeLabel, _whisperTargetName;
     public SceneObject? _channelWidget, _whisperWidget;
+    /// <summary>The backdrop beside the chat window: a tap on it closes the chat.</summary>
+    public Sprite? _backCloseButton;
+    public SceneObject? _whisperTarget, _whisperTargetNormal, _whisperTargetSelect;
+    public Button? _whisperTargetButton, _whispertargetPopupListClose;
+    public UIPopUpListView? _whispertargetPopupListView;
+    public Label? _whisperNoTargetLabel;
+    public readonly UILCChannelListView?[] targetRows = new UILCChannelListView?[TARGET_ROW_COUNT];
     public bool inputUsable { get; private set; }
 
     // ---- the clan corner of the GUILD tab ----
@@ -48,14 +62,14 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerChat;
         var p = Placement;
-        var field = LobbyWidgets.Sprite(p, "Field", "white", -400, -300, 430, 44, 3, new Color(12, 17, 34, 255), SpriteType.Simple);
-        field.AcceptsPointer = true;
-        _commonInput = field.Object.AddComponent<TextInput>();
-        _commonInput.Label = LobbyWidgets.Label(field.Placement, "Text", string.Empty, 18, LobbyWidgets.Text, 0, 0, 420, 40, 4, alignment: TextAlignment.Left);
+        _backCloseButton = LobbyWidgets.Sprite(p, "BackClose", "white", 305, 0, 670, 720, 0, new Color(0, 0, 0, 0), SpriteType.Simple);
+        _backCloseButton.AcceptsPointer = true;
+        _backCloseButton.Object.AddComponent<UIViewBase>().OnClickView = _ => _OnClickBackClose();
         int limit = GameData.instance.globalValueRecord?.chattingLetterMaxCount ?? 0;
-        if (limit > 0) _commonInput.CharacterLimit = limit;
-        _commonInput.OnSubmit.Add(_ => _HandleOnClickSend());
-        _commonInputDisableSprite = LobbyWidgets.Sprite(p, "FieldCover", "white", -400, -300, 430, 44, 5, new Color(40, 44, 60, 220), SpriteType.Simple);
+        (_commonInput, _inputTextLabel, _commonInputDisableSprite) = _MakeInput(p, "Field", limit);
+        (_whisperInput, _whisperTextLabel, _whisperinputDisableSprite) = _MakeInput(p, "WhisperField", limit);
+        _whisperInput.Object.SetActive(false);
+        _whisperinputDisableSprite.Object.SetActive(false);
         _inputNoticeLabel = LobbyWidgets.Label(p, "Notice", string.Empty, 16, LobbyWidgets.Secondary, -400, -300, 420, 40, 6);
         _inputNoticeLabel.Object.SetActive(false);
         _sendButton = LobbyWidgets.Button(p, "Send", "button", -110, -300, 120, 44, 4, _HandleOnClickSend);
@@ -71,11 +85,20 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         LobbyWidgets.StringLabel(_openChannelListBtn.Placement, "Label", STRING_CHANGE_CHANNEL, 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
 
         _whisperWidget = LobbyWidgets.Node(p, "WhisperArea", 0, -256);
-        _whisperTargetName = LobbyWidgets.Label(_whisperWidget.Placement, "Target", string.Empty, 16, LobbyWidgets.Cyan, -470, 0, 280, 30, 4, alignment: TextAlignment.Left);
-        _whisperFriendsBtn = LobbyWidgets.Button(_whisperWidget.Placement, "Friends", "button2", -150, 0, 170, 32, 4, _OnClickWhisperFriends);
-        LobbyWidgets.StringLabel(_whisperFriendsBtn.Placement, "Label", STRING_CHOOSE_FRIEND, 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
-        _friendsHideBtn = LobbyWidgets.Button(_whisperWidget.Placement, "FriendsHide", "button2", -150, 0, 170, 32, 4, _OnClickWhisperHide);
-        LobbyWidgets.StringLabel(_friendsHideBtn.Placement, "Label", STRING_HIDE_FRIENDS, 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
+        var w = _whisperWidget.Placement;
+        _whisperTarget = LobbyWidgets.Node(w, "Target", -530, 0);
+        _whisperTargetButton = LobbyWidgets.Button(_whisperTarget.Placement, "Button", "button2", 0, 0, 180, 32, 4, _HandleOnClickTargetSelectButton);
+        _whisperTargetNormal = LobbyWidgets.Node(_whisperTargetButton.Placement, "Normal", 0, 0);
+        LobbyWidgets.StringLabel(_whisperTargetNormal.Placement, "Label", STRING_RECENT_PARTNERS, 14, LobbyWidgets.Secondary, 0, 0, 176, 28, 5);
+        _whisperTargetSelect = LobbyWidgets.Node(_whisperTargetButton.Placement, "Select", 0, 0);
+        _whisperTargetName = LobbyWidgets.Label(_whisperTargetSelect.Placement, "Name", string.Empty, 15, LobbyWidgets.Cyan, 0, 0, 176, 28, 5, bold: true);
+        _whisperFriendsBtn = _WhisperButton(w, "Friends", -355, STRING_CHOOSE_FRIEND, _OnClickWhisperFriends);
+        _friendsHideBtn = _WhisperButton(w, "FriendsHide", -355, STRING_HIDE_FRIENDS, _OnClickWhisperHide);
+        _whisperClanBtn = _WhisperButton(w, "Clan", -195, STRING_CHOOSE_CLANNER, _OnClickWhisperClan);
+        _clanHideBtnView = _WhisperButton(w, "ClanHide", -195, STRING_HIDE_CLANNERS, _OnClickWhisperHide);
+        _whisperChatExitBtn = _WhisperButton(w, "Exit", -195, STRING_WHISPER_EXIT, _OnClickWhisperExit);
+        _whisperChatExitBtn.Object.SetActive(false);
+        _MakeTargetList(w);
 
         _guildWidget = LobbyWidgets.Node(p, "GuildArea", 0, -256);
         LobbyWidgets.SetIcon(LobbyWidgets.Sprite(_guildWidget.Placement, "CoinIcon", string.Empty, -610, 0, 26, 26, 4, type: SpriteType.Simple), Game.Data.UI.UIData.CLAN_COIN_ITEM_IMAGE_NAME);
@@ -96,10 +119,82 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _clanSupportNoticeWidget.SetActive(false);
     }
 
+    private (TextInput input, Label label, Sprite cover) _MakeInput(Placement p, string name, int limit)
+    {
+        var field = LobbyWidgets.Sprite(p, name, "white", -400, -300, 430, 44, 3, new Color(12, 17, 34, 255), SpriteType.Simple);
+        field.AcceptsPointer = true;
+        var input = field.Object.AddComponent<TextInput>();
+        var label = LobbyWidgets.Label(field.Placement, "Text", string.Empty, 18, LobbyWidgets.Text, 0, 0, 420, 40, 4, alignment: TextAlignment.Left);
+        input.Label = label;
+        if (limit > 0) input.CharacterLimit = limit;
+        input.OnSubmit.Add(_ => _HandleOnClickSend());
+        var cover = LobbyWidgets.Sprite(p, name + "Cover", "white", -400, -300, 430, 44, 5, new Color(40, 44, 60, 220), SpriteType.Simple);
+        return (input, label, cover);
+    }
+
+    private static Button _WhisperButton(Placement w, string name, float x, int caption, Action onClick)
+    {
+        var b = LobbyWidgets.Button(w, name, "button2", x, 0, 150, 32, 4, onClick);
+        LobbyWidgets.StringLabel(b.Placement, "Label", caption, 14, LobbyWidgets.Text, 0, 0, 146, 28, 5, bold: true);
+        return b;
+    }
+
+    /// <summary>The drop-down of recent whisper partners over the partner button; a row names one, newest first.</summary>
+    private void _MakeTargetList(Placement w)
+    {
+        var node = LobbyWidgets.Node(w, "TargetList", -515, 0);
+        _whispertargetPopupListView = node.AddComponent<UIPopUpListView>();
+        // an empty holder: the drop-down scales it, its box and rows stand under it
+        var back = LobbyWidgets.Sprite(node.Placement, "Back", string.Empty, 0, 0, 1, 1, 20, new Color(0, 0, 0, 0), SpriteType.Simple);
+        _whispertargetPopupListView.backgroundWidget = back;
+        // its own panel, so the drop-down stands over the message list it opens across
+        var (over, _, overScroll) = UIReuseScrollView.MakeClip(back.Placement, "Over", new Vector3(0, 156, 0), 224, 272, ScrollMovement.Custom);
+        Component.DestroyNow(overScroll);
+        var box = LobbyWidgets.Sprite(over.Placement, "Box", "panel", 0, 0, 220, 268, 20, LobbyWidgets.Dark);
+        box.AcceptsPointer = true;
+        LobbyWidgets.StringLabel(box.Placement, "Title", STRING_RECENT_PARTNERS, 15, LobbyWidgets.Gold, -16, 114, 180, 28, 21, bold: true);
+        _whispertargetPopupListClose = LobbyWidgets.Button(box.Placement, "Close", "iconbutton", 90, 114, 32, 32, 21, static () => { });
+        LobbyWidgets.Label(_whispertargetPopupListClose.Placement, "X", "✕", 16, LobbyWidgets.Text, 0, 0, 28, 28, 22, bold: true);
+        _whisperNoTargetLabel = LobbyWidgets.StringLabel(box.Placement, "Empty", STRING_NO_RECENT_PARTNER, 15, LobbyWidgets.Secondary, 0, 0, 200, 60, 21);
+        var (listObj, _, _) = UIReuseScrollView.MakeClip(box.Placement, "Rows", new Vector3(0, -16, 0), 200, 220, ScrollMovement.Vertical);
+        var content = LobbyWidgets.Node(listObj.Placement, "Content", 0, 110);
+        var reuse = content.AddComponent<UIReuseContent>();
+        reuse.interval = 4;
+        for (int i = 0; i < TARGET_ROW_COUNT; i++) targetRows[i] = UILCChannelListView.Make(content.Placement, "Row" + i, 200, 32, 22);
+        _whispertargetPopupListView.reuseContent = reuse;
+        _whispertargetPopupListView.Init();
+        _whispertargetPopupListView.SetCount(ChatManager.instance.GetWhisperSortUserIDCount());
+        _whispertargetPopupListView.delegateInitializeItem = _UpdateTargetWhisperList;
+        _whispertargetPopupListView.delegateClickItem = _ClickTargetWhisperList;
+        // the list's own close button does what the partner button does
+        _whispertargetPopupListClose.OnClick.Clear();
+        _whispertargetPopupListClose.OnClick.Add(_HandleOnClickTargetSelectButton);
+        _whispertargetPopupListView.CloseImmediately();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _masterLayer = null;
+        _whispertargetPopupListView?.Uninit();
+        _whispertargetPopupListView = null;
+        _remainSSB.Clear();
+        _coinSSB.Clear();
+    }
+
     /// <summary>Where the player's own support card stands, over the top of the message list.</summary>
     public const float OWN_CARD_Y = 218, OWN_CARD_HEIGHT = 84;
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+
+    protected override void _OnActivate() => _commonInput?.Object.SetActive(true);
+
+    protected override void _OnDeActivate()
+    {
+        _commonInput?.Object.SetActive(false);
+        _whispertargetPopupListView?.CloseImmediately();
+    }
+
+    protected override void _OnDeActiveLayer() => _commonInput?.Object.SetActive(false);
 
     public void SetMenu()
     {
@@ -109,52 +204,102 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        if (_commonInput != null) _commonInput.Placeholder = StringRecord.Get(STRING_PLACEHOLDER);
+        string placeholder = StringRecord.Get(STRING_PLACEHOLDER);
+        if (_commonInput != null) _commonInput.Placeholder = placeholder;
+        if (_whisperInput != null) _whisperInput.Placeholder = placeholder;
         _SettingInput();
         RefreshChannelText();
     }
 
-    /// <summary>Whether a tab's line can be used: channel always, whisper with a target, clan with a clan; the party line waits for the party link.</summary>
-    public static bool IsUsable(UILayerChat.MenuType menu, UILayerChat.WhisperState whisper, bool hasClan) => menu switch
+    /// <summary>
+    /// Whether a tab's line can be used: channel always, whisper while talking to a chosen partner, clan with a
+    /// clan, party while the party link is up (null: no scene yet, the line stays as it is).
+    /// </summary>
+    public static bool? IsUsable(UILayerChat.MenuType menu, UILayerChat.WhisperState whisper, bool hasClan, bool? partyLinked) => menu switch
     {
         UILayerChat.MenuType.CHANNEL => true,
         UILayerChat.MenuType.WHISPER => whisper == UILayerChat.WhisperState.CHAT,
         UILayerChat.MenuType.GUILD => hasClan,
+        UILayerChat.MenuType.PARTY => partyLinked,
         _ => false,
     };
+
+    /// <summary>The party's line: the party connection in the lobby, the co-op play connection in a battle; null without a scene.</summary>
+    private static bool? _PartyLinked()
+    {
+        var scenes = SceneManager.instance;
+        if (scenes.currentScene == null) return null;
+        if (scenes.IsLobbyScene()) return ContractRegistry.Get<ICoopParty>().isPartyConnected;
+        return scenes.IsGameScene() && Game.Realtime.ZephraNetworkManager.instance.IsConnected(Game.Realtime.ZephraNetworkManager.ServerType.COOP_PLAY);
+    }
 
     private void _SettingInput()
     {
         if (_masterLayer == null) return;
         var menu = _masterLayer.currentMenuType;
-        bool hasClan = UILayerChat.HasClan;
+        if (menu == UILayerChat.MenuType.OPTION) return;
+        if (menu != UILayerChat.MenuType.GUILD)
+        {
+            _SetClanMoveView(false);
+            _SetInputNotice(false);
+        }
+        if (menu != UILayerChat.MenuType.WHISPER && _masterLayer.prevMenuType == UILayerChat.MenuType.WHISPER)
+        {
+            _CloseTargetList();
+            _SetInputNotice(false);
+        }
+        if (menu is not UILayerChat.MenuType.WHISPER and not UILayerChat.MenuType.SYSTEM) _CloseTargetList();
+        _inputTextLabel?.Object.SetActive(true);
         _channelWidget?.SetActive(menu is UILayerChat.MenuType.ALL or UILayerChat.MenuType.CHANNEL);
         _whisperWidget?.SetActive(menu == UILayerChat.MenuType.WHISPER);
-        _inputNoticeLabel?.Object.SetActive(false);
         if (menu == UILayerChat.MenuType.GUILD)
         {
+            _SetInputUse(true);
             _SetGuild();
             return;
         }
         _HideGuild();
         if (menu == UILayerChat.MenuType.WHISPER)
         {
-            var state = _masterLayer.whisperState;
-            _whisperFriendsBtn?.Object.SetActive(state != UILayerChat.WhisperState.FRIENDS);
-            _friendsHideBtn?.Object.SetActive(state == UILayerChat.WhisperState.FRIENDS);
-            if (_whisperTargetName != null)
-            {
-                bool chosen = _masterLayer.selectWhisperServerID != -1;
-                _whisperTargetName.SetPlainText(chosen ? "To " + _masterLayer.selectwhisperNickname : "No partner chosen");
-            }
+            _SetWhisper();
+            return;
         }
-        _SetInputUse(IsUsable(menu, _masterLayer.whisperState, hasClan));
+        if (IsUsable(menu, _masterLayer.whisperState, UILayerChat.HasClan, _PartyLinked()) is { } use) _SetInputUse(use);
     }
+
+    /// <summary>The whisper controls of a whisper state: which partner source is open, and whether the line is usable.</summary>
+    private void _SetWhisper()
+    {
+        if (_masterLayer == null) return;
+        var state = _masterLayer.whisperState;
+        _whisperFriendsBtn?.Object.SetActive(state != UILayerChat.WhisperState.FRIENDS);
+        _friendsHideBtn?.Object.SetActive(state == UILayerChat.WhisperState.FRIENDS);
+        _clanHideBtnView?.Object.SetActive(state == UILayerChat.WhisperState.CLAN);
+        _whisperChatExitBtn?.Object.SetActive(false);
+        if (state == UILayerChat.WhisperState.CHAT)
+        {
+            _whisperClanBtn?.Object.SetActive(true);
+            _CloseTargetList();
+            _SetInputNotice(false);
+            _SetInputUse(true);
+            return;
+        }
+        _whisperClanBtn?.Object.SetActive(state != UILayerChat.WhisperState.CLAN && ContractRegistry.Get<IClan>().isMember);
+        _SetInputUse(false);
+    }
+
+    private void _SetInputNotice(bool active)
+    {
+        if (_inputNoticeLabel == null) return;
+        _inputNoticeLabel.Object.SetActive(active);
+        if (active) _inputNoticeLabel.Text = StringRecord.Get(STRING_NO_CLAN);
+    }
+
+    private void _SetClanMoveView(bool active) => _clanMoveView?.Object.SetActive(active);
 
     private void _HideGuild()
     {
         _guildWidget?.SetActive(false);
-        _clanMoveView?.Object.SetActive(false);
         _clanSupportNoticeWidget?.SetActive(false);
         _clanLocalUserSupportView?.SetActive(false);
         _clanSupportCoolTime = DateTime.MinValue;
@@ -172,17 +317,13 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
             _clanSupportCoolTime = DateTime.MinValue;
             _SetInputUse(false);
             bool lobby = SceneManager.instance.IsLobbyScene();
-            if (_inputNoticeLabel != null)
-            {
-                _inputNoticeLabel.Object.SetActive(lobby);
-                if (lobby) _inputNoticeLabel.Text = StringRecord.Get(STRING_NO_CLAN);
-            }
-            _clanMoveView?.Object.SetActive(lobby);
+            _SetInputNotice(lobby);
+            _SetClanMoveView(lobby);
             _clanSupportNoticeWidget?.SetActive(false);
             return;
         }
         _guildWidget?.SetActive(true);
-        _clanMoveView?.Object.SetActive(false);
+        _SetClanMoveView(false);
         _SetInputUse(true);
         if (_guildPointValueLabel != null)
         {
@@ -273,13 +414,65 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         ui.DeactivateUILayer(UILayerType.CHAT, false);
     }
 
+    /// <summary>
+    /// Shows the line of the tab: in WHISPER the whisper line with the partner area, elsewhere the common line; an
+    /// unusable line is covered and the send button is off.
+    /// </summary>
     private void _SetInputUse(bool use)
     {
         inputUsable = use;
-        _commonInput?.Object.SetActive(true);
-        _commonInputDisableSprite?.Object.SetActive(!use);
-        if (_commonInput != null && !use) _commonInput.Value = string.Empty;
+        bool whisper = _masterLayer?.currentMenuType == UILayerChat.MenuType.WHISPER;
+        if (whisper)
+        {
+            _SetEnableNormalInput(false);
+            _SetEnablewhisperInput(true);
+            SetWhisperTarget(true);
+            if (_whisperInput != null)
+            {
+                _whisperInput.Object.SetActive(use);
+                _whisperInput.Value = string.Empty;
+            }
+            _whisperinputDisableSprite?.Object.SetActive(!use);
+        }
+        else
+        {
+            _SetEnableNormalInput(true);
+            _SetEnablewhisperInput(false);
+            SetWhisperTarget(false);
+            _commonInput?.Object.SetActive(use);
+            _commonInputDisableSprite?.Object.SetActive(!use);
+        }
         if (_sendButton != null) _sendButton.IsEnabled = use;
+    }
+
+    private void _SetEnableNormalInput(bool enable)
+    {
+        _commonInput?.Object.SetActive(enable);
+        _inputTextLabel?.Object.SetActive(enable);
+        _commonInputDisableSprite?.Object.SetActive(enable);
+    }
+
+    private void _SetEnablewhisperInput(bool enable)
+    {
+        _whisperInput?.Object.SetActive(enable);
+        _whisperTextLabel?.Object.SetActive(enable);
+        _whisperinputDisableSprite?.Object.SetActive(enable);
+        _whisperTargetNormal?.SetActive(enable);
+        _whisperTargetSelect?.SetActive(enable);
+        if (enable) _whisperTargetName?.SetPlainText(_masterLayer?.selectwhisperNickname ?? string.Empty);
+    }
+
+    /// <summary>The partner area: the plain look without a partner, the partner's name with one.</summary>
+    public void SetWhisperTarget(bool use)
+    {
+        _whisperTarget?.SetActive(use);
+        if (!use || _masterLayer == null) return;
+        bool chosen = _masterLayer.selectWhisperServerID != -1;
+        _whisperTargetNormal?.SetActive(!chosen);
+        _whisperTargetSelect?.SetActive(chosen);
+        if (_whisperTargetName == null) return;
+        _whisperTargetName.SetPlainText(chosen ? _masterLayer.selectwhisperNickname : string.Empty);
+        _whisperTargetName.Object.SetActive(chosen);
     }
 
     public void RefreshChannelText()
@@ -290,7 +483,50 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
             : UILCLayoutChannelList.GetSelectChannelString() + "-" + chat.channel.ToString(CultureInfo.InvariantCulture);
     }
 
-    public bool IsCanExit() => true;
+    /// <summary>
+    /// The friend list changed through the online service: the partner list is rebuilt and the line waits for the
+    /// next refresh, as the partner it was typed to may be gone.
+    /// </summary>
+    public void RefreshTargetList()
+    {
+        if (_whispertargetPopupListView is { } list)
+        {
+            list.ListResetPosition();
+            list.SetCount(ChatManager.instance.GetWhisperSortUserIDCount());
+            list.Refresh();
+        }
+        _SetInputUse(false);
+    }
+
+    public bool isTargetListOpen => _whispertargetPopupListView?.isOpen == true;
+
+    /// <summary>The back key: an open partner list closes first and the chat stays.</summary>
+    public bool IsCanExit()
+    {
+        if (!isTargetListOpen) return true;
+        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
+        _ClearInputs();
+        _SetInputUse(false);
+        if (_masterLayer?.currentMenuType != UILayerChat.MenuType.WHISPER) return false;
+        _CloseTargetList();
+        _BackToPartnerOrNone();
+        return false;
+    }
+
+    /// <summary>After the partner list: talking to the partner chosen, or no partner at all.</summary>
+    private void _BackToPartnerOrNone()
+    {
+        if (_masterLayer == null) return;
+        bool chosen = _masterLayer.selectWhisperServerID != -1;
+        _masterLayer.ChangeWhisperState(chosen ? UILayerChat.WhisperState.CHAT : UILayerChat.WhisperState.NONE);
+        if (chosen) _SetInputUse(true);
+    }
+
+    private void _ClearInputs()
+    {
+        if (_commonInput != null) _commonInput.Value = string.Empty;
+        if (_whisperInput != null) _whisperInput.Value = string.Empty;
+    }
 
     /// <summary>The support request cool-down as the clan corner shows it: hours of the day, minutes and seconds.</summary>
     public static string RemainText(TimeSpan remain)
@@ -303,29 +539,98 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     private void _HandleOnClickSend()
     {
         if (_masterLayer == null || !UITouchBlocker.TryLock(0.4f)) return;
-        string text = _commonInput?.Value ?? string.Empty;
-        if (text.Length == 0)
-        {
-            AudioFacade.instance.Play(UILayerChat.SOUND_REFUSE);
-            return;
-        }
         var menu = _masterLayer.currentMenuType;
         var chat = ChatManager.instance;
-        if (menu == UILayerChat.MenuType.CHANNEL && chat.channel < 0)
+        if (menu == UILayerChat.MenuType.WHISPER)
         {
-            // no channel was ever joined: the online service is not there to take the line
-            EngineLog.Info("UILCLayoutChattingInput: not sent, no online service");
-            ClientErrorTypeUtil.OpenPupup(ClientErrorType.NEED_NETWORK, null, null, null, -1, null, true);
-        }
-        else if (menu == UILayerChat.MenuType.WHISPER)
-        {
+            string line = _whisperInput?.Value ?? string.Empty;
+            if (line.Length == 0)
+            {
+                AudioFacade.instance.Play(UILayerChat.SOUND_REFUSE);
+                return;
+            }
             if (_masterLayer.selectWhisperServerID != -1)
-                chat.SendChatMessage(ChatManager.ChatCategory.WHISPER, text, _masterLayer.selectWhisperServerID, _masterLayer.selectwhisperNickname);
+                chat.SendChatMessage(ChatManager.ChatCategory.WHISPER, line, _masterLayer.selectWhisperServerID, _masterLayer.selectwhisperNickname);
         }
-        else chat.SendChatMessage(UILayerChat.MenuTypeToChatCategory(menu), text, 0, string.Empty);
+        else
+        {
+            string text = _commonInput?.Value ?? string.Empty;
+            if (text.Length == 0)
+            {
+                AudioFacade.instance.Play(UILayerChat.SOUND_REFUSE);
+                return;
+            }
+            if (menu == UILayerChat.MenuType.CHANNEL && chat.channel < 0)
+            {
+                // no channel was ever joined: the online service is not there to take the line
+                EngineLog.Info("UILCLayoutChattingInput: not sent, no online service");
+                ClientErrorTypeUtil.OpenPupup(ClientErrorType.NEED_NETWORK, null, null, null, -1, null, true);
+            }
+            else chat.SendChatMessage(UILayerChat.MenuTypeToChatCategory(menu), text, 0, string.Empty);
+        }
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        if (_commonInput != null) _commonInput.Value = string.Empty;
+        _ClearInputs();
     }
+
+    // ---- the recent-partner list ----
+
+    private void _UpdateTargetWhisperList(UIViewBase view, int realIndex)
+    {
+        if (view is not UILCChannelListView row) return;
+        row.SetActive(true);
+        row.dataIndex = realIndex;
+        var chat = ChatManager.instance;
+        row.SetView(chat.GetTargetNickName(chat.GetWhisperSortUserIDByIndex(realIndex)));
+    }
+
+    private void _ClickTargetWhisperList(UIViewBase view)
+    {
+        var chat = ChatManager.instance;
+        long id = chat.GetWhisperSortUserIDByIndex(view.dataIndex);
+        // a partner who is no longer a friend or a member of the clan is only passed over
+        if (chat.IsGetUserName(id)) _masterLayer?.ShowWhisper(id, chat.GetTargetNickName(id));
+        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
+        _CloseTargetList();
+    }
+
+    private void _OpenTargetList()
+    {
+        if (_whispertargetPopupListView is not { } list) return;
+        int count = ChatManager.instance.GetWhisperSortUserIDCount();
+        list.ListResetPosition();
+        list.SetCount(count);
+        list.Refresh();
+        list.OpenList();
+        _whisperNoTargetLabel?.Object.SetActive(count < 1);
+        EngineLog.Info("UILCLayoutChattingInput: recent partners " + count);
+    }
+
+    private void _CloseTargetList()
+    {
+        if (_whispertargetPopupListView is not { isOpen: true } list) return;
+        // a list out of sight is shut at once: its closing animation would never end
+        if (_whisperWidget is { ActiveInHierarchy: true }) list.CloseList();
+        else list.CloseImmediately();
+    }
+
+    /// <summary>The partner button and the list's close button: the list opens, or closes back to the partner held.</summary>
+    private void _HandleOnClickTargetSelectButton()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
+        _ClearInputs();
+        _SetInputUse(false);
+        if (_masterLayer?.currentMenuType != UILayerChat.MenuType.WHISPER) return;
+        if (!isTargetListOpen)
+        {
+            _OpenTargetList();
+            return;
+        }
+        _CloseTargetList();
+        _BackToPartnerOrNone();
+    }
+
+    // ---- buttons ----
 
     private void _OnClickOptionButton()
     {
@@ -340,6 +645,8 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _masterLayer?.Close();
     }
 
+    private static void _OnClickBackClose() => UIManager.Instance.DeactivateUILayer(UILayerType.CHAT, false);
+
     private void _OnClickOpenChannelList()
     {
         if (!UITouchBlocker.TryLock(0.4f)) return;
@@ -353,6 +660,13 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _masterLayer.ChangeWhisperState(UILayerChat.WhisperState.FRIENDS);
     }
 
+    private void _OnClickWhisperClan()
+    {
+        if (_masterLayer == null || _masterLayer.whisperState == UILayerChat.WhisperState.CLAN) return;
+        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
+        _masterLayer.ChangeWhisperState(UILayerChat.WhisperState.CLAN);
+    }
+
     private void _OnClickWhisperHide()
     {
         if (_masterLayer == null) return;
@@ -360,6 +674,42 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _masterLayer.CloseUserListLayout();
         _masterLayer.ChangeWhisperState(_masterLayer.selectWhisperServerID == -1 ? UILayerChat.WhisperState.NONE : UILayerChat.WhisperState.CHAT);
     }
+
+    private void _OnClickWhisperExit()
+    {
+        if (_masterLayer == null || !UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILayerChat.SOUND_BACK);
+        _masterLayer.ChangeWhisperState(UILayerChat.WhisperState.NONE);
+    }
+}
+
+/// <summary>One row of a chat drop-down (a channel language, a recent whisper partner): a name on a tinted bar.</summary>
+public sealed class UILCChannelListView : UISimpleLabelView
+{
+    public static readonly Color _selectColor = new(0, 108, 255, 255), _deselectColor = new(35, 41, 52, 255);
+    public Widget? _widget;
+
+    public static UILCChannelListView Make(Placement parent, string name, int width, int height, int depth)
+    {
+        var bar = LobbyWidgets.Sprite(parent, name, "white", 0, 0, width, height, depth, _deselectColor, SpriteType.Simple);
+        bar.AcceptsPointer = true;
+        var view = bar.Object.AddComponent<UILCChannelListView>();
+        view._widget = bar;
+        view.mainSprite = bar;
+        view.mainLabel = LobbyWidgets.Label(bar.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, width - 8, height - 4, depth + 1);
+        return view;
+    }
+
+    public void SetView(string text) => mainLabel?.SetPlainText(text);
+
+    public void SetSelect(bool select) => SetMainSpriteColor(select ? _selectColor : _deselectColor);
+
+    public override int GetHeight() => _widget?.Height ?? base.GetHeight();
+    public override int GetWidth() => _widget?.Width ?? base.GetWidth();
+    public override bool IsVisible() => _widget?.IsVisible ?? base.IsVisible();
+    public override Vector2 GetPivotOffset() => _widget?.PivotOffset ?? base.GetPivotOffset();
+    public override float GetTopPosY() => _widget != null ? Placement.LocalPosition.Y + _widget.LocalCorners[1].Y : base.GetTopPosY();
+    public override float GetBottomPosY() => _widget != null ? Placement.LocalPosition.Y + _widget.LocalCorners[0].Y : base.GetBottomPosY();
 }
 
 /// <summary>The channel popup: a channel number of the public chat typed and asked for.</summary>

@@ -285,6 +285,7 @@ public sealed class UILayerChat : UILayerAbstract
     {
         if (!ChatManager.instance.IsGetUserName(selectWhisperServerID)) _ClearWhisperTarget();
         userListLayout?.RefreshList();
+        InputLayout?.RefreshTargetList();
     }
 
     protected override void _OnBackSpace()

@@ -17,8 +17,8 @@ namespace Game.Features.Clan;
 public sealed class ClanBuffManager
 {
     public ClanInfo? ownerClan { get; private set; }
-    private Dictionary<GameBuffType, int>? _gamePropensityBuffDic;
-    private Dictionary<GameBuffType, int>? _gameCommonBuffDic;
+    private Dictionary<GameBuffType, int>? gamePropensityBuffDic;
+    private Dictionary<GameBuffType, int>? gameCommonBuffDic;
     public byte clanBuffValue1 { get; private set; }
     public byte clanBuffValue2 { get; private set; }
     public byte clanBuffValue3 { get; private set; }
@@ -30,15 +30,15 @@ public sealed class ClanBuffManager
     public void Initialize(ClanInfo owner_)
     {
         ownerClan = owner_;
-        _gamePropensityBuffDic = new Dictionary<GameBuffType, int>();
-        _gameCommonBuffDic = new Dictionary<GameBuffType, int>();
+        gamePropensityBuffDic = new Dictionary<GameBuffType, int>();
+        gameCommonBuffDic = new Dictionary<GameBuffType, int>();
     }
 
     public void UnInitialize()
     {
-        _gamePropensityBuffDic?.Clear();
-        _gameCommonBuffDic?.Clear();
-        _gamePropensityBuffDic = _gameCommonBuffDic = null;
+        gamePropensityBuffDic?.Clear();
+        gameCommonBuffDic?.Clear();
+        gamePropensityBuffDic = gameCommonBuffDic = null;
         ownerClan = null;
     }
 
@@ -89,18 +89,18 @@ public sealed class ClanBuffManager
 
     public int GetBuffValue(GameBuffType type_)
     {
-        if (_gamePropensityBuffDic == null || _gameCommonBuffDic == null) return 0;
-        _gamePropensityBuffDic.TryGetValue(type_, out int propensity);
-        _gameCommonBuffDic.TryGetValue(type_, out int common);
+        if (gamePropensityBuffDic == null || gameCommonBuffDic == null) return 0;
+        gamePropensityBuffDic.TryGetValue(type_, out int propensity);
+        gameCommonBuffDic.TryGetValue(type_, out int common);
         return propensity + common;
     }
 
-    public bool IsExistPropensityBuff(GameBuffType type_) => _gamePropensityBuffDic?.ContainsKey(type_) == true;
+    public bool IsExistPropensityBuff(GameBuffType type_) => gamePropensityBuffDic?.ContainsKey(type_) == true;
 
     /// <summary>The common part of a type alone (absent: 0); the popup colours a slot the propensity raises.</summary>
-    public int GetCommonBuffValue(GameBuffType type_) => _gameCommonBuffDic != null && _gameCommonBuffDic.TryGetValue(type_, out int v) ? v : 0;
+    public int GetCommonBuffValue(GameBuffType type_) => gameCommonBuffDic != null && gameCommonBuffDic.TryGetValue(type_, out int v) ? v : 0;
 
-    public bool HasCommonBuff(GameBuffType type_) => _gameCommonBuffDic?.ContainsKey(type_) == true;
+    public bool HasCommonBuff(GameBuffType type_) => gameCommonBuffDic?.ContainsKey(type_) == true;
 
     /// <summary>The slot types in slot-table order; none without a slot table.</summary>
     private static List<GameBuffType>? _SlotTypes()
@@ -126,10 +126,10 @@ public sealed class ClanBuffManager
     /// </summary>
     public void ResetFromServer(ProtocolGame.BuffInfo?[]? buffs_)
     {
-        if (buffs_ == null || ownerClan == null || !ownerClan.IsLocalClan() || _gamePropensityBuffDic == null || _gameCommonBuffDic == null) return;
+        if (buffs_ == null || ownerClan == null || !ownerClan.IsLocalClan() || gamePropensityBuffDic == null || gameCommonBuffDic == null) return;
         ContractRegistry.Get<IGameBuffs>().ResetFromServer(buffs_, GameBuffSourceType.CLAN_BUFF);
-        _gamePropensityBuffDic.Clear();
-        _gameCommonBuffDic.Clear();
+        gamePropensityBuffDic.Clear();
+        gameCommonBuffDic.Clear();
         var levelRows = _config?.GetPropensityBuffLevelInfos(ownerClan.clanPropensityType);
         if (levelRows == null) return;
         var slots = _SlotTypes();
@@ -143,13 +143,13 @@ public sealed class ClanBuffManager
                 if (row == null || row.type != type) continue;
                 int value = row.GetBuffValue(level);
                 if (value < 1) continue;
-                _Add(_gamePropensityBuffDic, type, value);
+                _Add(gamePropensityBuffDic, type, value);
                 break;
             }
             if (slots != null && slots.Contains(type))
             {
-                _gamePropensityBuffDic.TryGetValue(type, out int propensity);
-                _Add(_gameCommonBuffDic, type, entry.Value - propensity);
+                gamePropensityBuffDic.TryGetValue(type, out int propensity);
+                _Add(gameCommonBuffDic, type, entry.Value - propensity);
             }
         }
         UserManager.Instance.localUser?.CalculateAllCharactersStatus(true);
@@ -161,9 +161,9 @@ public sealed class ClanBuffManager
     /// </summary>
     public void RefreshNotConnectServer()
     {
-        if (ownerClan == null || _gamePropensityBuffDic == null || _gameCommonBuffDic == null) return;
-        _gamePropensityBuffDic.Clear();
-        _gameCommonBuffDic.Clear();
+        if (ownerClan == null || gamePropensityBuffDic == null || gameCommonBuffDic == null) return;
+        gamePropensityBuffDic.Clear();
+        gameCommonBuffDic.Clear();
         var levelRows = _config?.GetPropensityBuffLevelInfos(ownerClan.clanPropensityType);
         if (levelRows == null) return;
         int level = ownerClan.clanPropensityBuffLevel;
@@ -171,15 +171,15 @@ public sealed class ClanBuffManager
         {
             if (row == null) continue;
             int value = row.GetBuffValue(level);
-            if (value >= 1) _Add(_gamePropensityBuffDic, row.type, value);
+            if (value >= 1) _Add(gamePropensityBuffDic, row.type, value);
         }
         var slots = _SlotTypes();
         if (slots == null) return;
-        _gamePropensityBuffDic.TryGetValue(GameBuffType.CLAN_COMMON_BUFF_UP, out int bonus);
+        gamePropensityBuffDic.TryGetValue(GameBuffType.CLAN_COMMON_BUFF_UP, out int bonus);
         foreach (var type in slots)
         {
             int points = GetBuffSettingCount(type);
-            if (points != 0) _Add(_gameCommonBuffDic, type, points + bonus);
+            if (points != 0) _Add(gameCommonBuffDic, type, points + bonus);
         }
     }
 

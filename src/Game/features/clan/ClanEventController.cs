@@ -67,13 +67,13 @@ public sealed class ClanEventController
     [Seam("features/clan", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<bool> isLobbyScene = static () => SceneManager.instance.IsLobbyScene();
 
-    private Queue<ClanRequestProtocolData>? _clanEventQueue;
-    private Dictionary<ClanEventType, bool>? _clanEventDic;
+    private Queue<ClanRequestProtocolData>? clanEventQueue;
+    private Dictionary<ClanEventType, bool>? clanEventDic;
     public bool requestClanProtocolInProgress;
     private bool _lobbyProtocolProgress;
 
     public bool lobbyProtocolProgress => _lobbyProtocolProgress;
-    public int queuedCount => _clanEventQueue?.Count ?? 0;
+    public int queuedCount => clanEventQueue?.Count ?? 0;
 
     /// <summary>Whether a clan request is in flight, so that a new one must queue.</summary>
     public static bool busy => ClanManager.instance.clanEventController?.requestClanProtocolInProgress == true;
@@ -91,45 +91,45 @@ public sealed class ClanEventController
 
     public void Initialize()
     {
-        _clanEventQueue = new Queue<ClanRequestProtocolData>();
-        _clanEventDic = new Dictionary<ClanEventType, bool>();
+        clanEventQueue = new Queue<ClanRequestProtocolData>();
+        clanEventDic = new Dictionary<ClanEventType, bool>();
     }
 
     public void UnInitialize()
     {
-        _clanEventQueue?.Clear();
-        _clanEventQueue = null;
-        _clanEventDic?.Clear();
-        _clanEventDic = null;
+        clanEventQueue?.Clear();
+        clanEventQueue = null;
+        clanEventDic?.Clear();
+        clanEventDic = null;
     }
 
     public void ClearClanEvent()
     {
-        _clanEventQueue?.Clear();
-        _clanEventDic?.Clear();
+        clanEventQueue?.Clear();
+        clanEventDic?.Clear();
     }
 
     public void EnqueueRequestProtocoll(ClanRequestProtocolType type_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_,
         long[]? longs_, string[]? strings_)
-        => _clanEventQueue?.Enqueue(new ClanRequestProtocolData(type_, delegateOnSuccess_, delegateOnFail_, longs_, strings_));
+        => clanEventQueue?.Enqueue(new ClanRequestProtocolData(type_, delegateOnSuccess_, delegateOnFail_, longs_, strings_));
 
     public void Update()
     {
-        if (_lobbyProtocolProgress || requestClanProtocolInProgress || _clanEventQueue == null || _clanEventQueue.Count == 0 || !isLobbyScene()) return;
-        _Request(_clanEventQueue.Dequeue());
+        if (_lobbyProtocolProgress || requestClanProtocolInProgress || clanEventQueue == null || clanEventQueue.Count == 0 || !isLobbyScene()) return;
+        _Request(clanEventQueue.Dequeue());
     }
 
-    public bool GetClanEvent(ClanEventType type_) => _clanEventDic != null && _clanEventDic.TryGetValue(type_, out bool on) && on;
+    public bool GetClanEvent(ClanEventType type_) => clanEventDic != null && clanEventDic.TryGetValue(type_, out bool on) && on;
 
     public void SetClanEvent(ClanEventType type_)
     {
-        if (_clanEventDic != null) _clanEventDic[type_] = true;
+        if (clanEventDic != null) clanEventDic[type_] = true;
     }
 
     /// <summary>The player has seen this kind: its flag drops, and the members, marks or applications it names count as seen.</summary>
     public void UserCheckClanEvent(ClanEventType type_)
     {
-        if (_clanEventDic != null && _clanEventDic.ContainsKey(type_)) _clanEventDic[type_] = false;
+        if (clanEventDic != null && clanEventDic.ContainsKey(type_)) clanEventDic[type_] = false;
         var clan = ClanManager.instance.localUserClan;
         if (clan == null) return;
         switch (type_)

@@ -359,16 +359,16 @@ public sealed class LocalUserClanInfo : ClanInfo
         if (levelModeType_ == LevelModeType.IF_SCENARIO)
         {
             if (clanner is not LocalUserClannerInfo) return false;
-            _RequestAddCoopPlayWithClannerCountAddCoopPlayWithClannerCount(delegateOnSuccess_, delegateOnFail_);
+            RequestAddCoopPlayWithClannerCountAddCoopPlayWithClannerCount(delegateOnSuccess_, delegateOnFail_);
             return true;
         }
-        _RequestClanAddClannerBattleSupporterUseCount(delegateOnSuccess_, delegateOnFail_);
+        RequestClanAddClannerBattleSupporterUseCount(delegateOnSuccess_, delegateOnFail_);
         return true;
     }
 
-    private static void _RequestAddCoopPlayWithClannerCountAddCoopPlayWithClannerCount(Action? onSuccess_, Action<ClientErrorType, int>? onFail_)
+    private static void RequestAddCoopPlayWithClannerCountAddCoopPlayWithClannerCount(Action? onSuccess_, Action<ClientErrorType, int>? onFail_)
         => Requests.NPPClanAddCoopPlayWithClannerCount.Request(onSuccess_, onFail_);
 
-    private static void _RequestClanAddClannerBattleSupporterUseCount(Action? onSuccess_, Action<ClientErrorType, int>? onFail_)
+    private static void RequestClanAddClannerBattleSupporterUseCount(Action? onSuccess_, Action<ClientErrorType, int>? onFail_)
         => Requests.NPPClanAddClannerBattleSupporterUseCount.Request(onSuccess_, onFail_);
 }

@@ -12,35 +12,35 @@ namespace Game.Features.Clan;
 public sealed class ClanMarkManager
 {
     public LocalUserClanInfo? ownerClan { get; private set; }
-    private Dictionary<int, ClanConfigRecord.ClanMark>? _clanBuyMarkIconInfoDic;
-    private Dictionary<int, ClanConfigRecord.ClanMark>? _clanBuyMarkBackInfoDic;
+    private Dictionary<int, ClanConfigRecord.ClanMark>? clanBuyMarkIconInfoDic;
+    private Dictionary<int, ClanConfigRecord.ClanMark>? clanBuyMarkBackInfoDic;
 
     private static ClanConfigRecord? _config => GameData.instance.clanConfigRecord;
 
     public void Initialize(LocalUserClanInfo owner_)
     {
         ownerClan = owner_;
-        _clanBuyMarkIconInfoDic = new Dictionary<int, ClanConfigRecord.ClanMark>();
-        _clanBuyMarkBackInfoDic = new Dictionary<int, ClanConfigRecord.ClanMark>();
+        clanBuyMarkIconInfoDic = new Dictionary<int, ClanConfigRecord.ClanMark>();
+        clanBuyMarkBackInfoDic = new Dictionary<int, ClanConfigRecord.ClanMark>();
     }
 
     public void UnInitialize()
     {
         Clear();
         ownerClan = null;
-        _clanBuyMarkIconInfoDic = _clanBuyMarkBackInfoDic = null;
+        clanBuyMarkIconInfoDic = clanBuyMarkBackInfoDic = null;
     }
 
     public void Clear()
     {
-        _clanBuyMarkIconInfoDic?.Clear();
-        _clanBuyMarkBackInfoDic?.Clear();
+        clanBuyMarkIconInfoDic?.Clear();
+        clanBuyMarkBackInfoDic?.Clear();
     }
 
     private Dictionary<int, ClanConfigRecord.ClanMark>? _Set(ClanMarkType type_) => type_ switch
     {
-        ClanMarkType.ICON => _clanBuyMarkIconInfoDic,
-        ClanMarkType.BACK => _clanBuyMarkBackInfoDic,
+        ClanMarkType.ICON => clanBuyMarkIconInfoDic,
+        ClanMarkType.BACK => clanBuyMarkBackInfoDic,
         _ => null,
     };
 
@@ -71,9 +71,9 @@ public sealed class ClanMarkManager
     /// </summary>
     public void RefreshClanMarkInfos()
     {
-        if (_clanBuyMarkIconInfoDic == null || _clanBuyMarkBackInfoDic == null || _config == null) return;
-        _Refresh(_config.GetClanMarkIconDicEnumerator(), _clanBuyMarkIconInfoDic, ClanMarkType.ICON);
-        _Refresh(_config.GetClanMarkBackEnumerator(), _clanBuyMarkBackInfoDic, ClanMarkType.BACK);
+        if (clanBuyMarkIconInfoDic == null || clanBuyMarkBackInfoDic == null || _config == null) return;
+        _Refresh(_config.GetClanMarkIconDicEnumerator(), clanBuyMarkIconInfoDic, ClanMarkType.ICON);
+        _Refresh(_config.GetClanMarkBackEnumerator(), clanBuyMarkBackInfoDic, ClanMarkType.BACK);
     }
 
     private void _Refresh(Dictionary<int, ClanConfigRecord.ClanMark>.Enumerator rows_, Dictionary<int, ClanConfigRecord.ClanMark> set_, ClanMarkType type_)
@@ -123,7 +123,7 @@ public sealed class ClanMarkManager
 
     public bool HaveNewClanMark()
     {
-        if (_clanBuyMarkIconInfoDic == null || _clanBuyMarkBackInfoDic == null || _config == null) return false;
+        if (clanBuyMarkIconInfoDic == null || clanBuyMarkBackInfoDic == null || _config == null) return false;
         return _AnyNew(_config.GetClanMarkIconDicEnumerator(), ClanMarkType.ICON) || _AnyNew(_config.GetClanMarkBackEnumerator(), ClanMarkType.BACK);
     }
 
@@ -137,7 +137,7 @@ public sealed class ClanMarkManager
     /// <summary>Every new mark becomes seen in the store, icons first.</summary>
     public void UserCheckNewMark()
     {
-        if (_clanBuyMarkIconInfoDic == null || _clanBuyMarkBackInfoDic == null || _config == null) return;
+        if (clanBuyMarkIconInfoDic == null || clanBuyMarkBackInfoDic == null || _config == null) return;
         _Check(_config.GetClanMarkIconDicEnumerator(), ClanMarkType.ICON);
         _Check(_config.GetClanMarkBackEnumerator(), ClanMarkType.BACK);
     }

@@ -19,10 +19,10 @@ public sealed class ClanSearchManager
 
     public const string DEFAULT_LANGUAGE = "en";
 
-    private Dictionary<long, ClanInfo>? _clanNameSearchInfos;
-    private Dictionary<long, ClanInfo>? _clanRecommendSearchInfos;
-    private Dictionary<long, ClanInfo>? _clanOptionSearchInfos;
-    private Dictionary<long, ClanInfo>? _clanListReadInfos;
+    private Dictionary<long, ClanInfo>? clanNameSearchInfos;
+    private Dictionary<long, ClanInfo>? clanRecommendSearchInfos;
+    private Dictionary<long, ClanInfo>? clanOptionSearchInfos;
+    private Dictionary<long, ClanInfo>? clanListReadInfos;
 
     public long lastSearchClanServerID { get; private set; }
     public DateTime? autoMatchingProcessTime { get; private set; }
@@ -35,10 +35,10 @@ public sealed class ClanSearchManager
 
     public void Initialize()
     {
-        _clanNameSearchInfos = new();
-        _clanRecommendSearchInfos = new();
-        _clanOptionSearchInfos = new();
-        _clanListReadInfos = new();
+        clanNameSearchInfos = new();
+        clanRecommendSearchInfos = new();
+        clanOptionSearchInfos = new();
+        clanListReadInfos = new();
         searchPropensityType = PropensityType.NONE;
         ResetLanguageCode();
     }
@@ -49,7 +49,7 @@ public sealed class ClanSearchManager
         {
             _ClearMap(GetDicBySearchType(type));
         }
-        _clanListReadInfos = _clanRecommendSearchInfos = _clanNameSearchInfos = _clanOptionSearchInfos = null;
+        clanListReadInfos = clanRecommendSearchInfos = clanNameSearchInfos = clanOptionSearchInfos = null;
         searchLanguageISOCode = string.Empty;
     }
 
@@ -104,16 +104,16 @@ public sealed class ClanSearchManager
         if (autoMatchingProcessTime is not { } process || autonmatchingFinishTime is not { } finish) return UserClanRandomSearchState.NOT_SEARCH;
         var now = ServerTime.utcNow;
         if (finish <= now || process.AddSeconds(_restrictSecondClanMatch) <= now) return UserClanRandomSearchState.NOT_SEARCH;
-        if (_clanRecommendSearchInfos != null && _clanRecommendSearchInfos.Count == 0) return UserClanRandomSearchState.NOT_SEARCH;
+        if (clanRecommendSearchInfos != null && clanRecommendSearchInfos.Count == 0) return UserClanRandomSearchState.NOT_SEARCH;
         return UserClanRandomSearchState.SEARCH;
     }
 
     /// <summary>Each frame: once the match window has passed the recommended clans go, and the clan screens hear it once.</summary>
     public void CheckRecomendMenu()
     {
-        if (_clanRecommendSearchInfos == null || _clanRecommendSearchInfos.Count == 0) return;
+        if (clanRecommendSearchInfos == null || clanRecommendSearchInfos.Count == 0) return;
         if (ClanRandomSearchState() != UserClanRandomSearchState.NOT_SEARCH) return;
-        _ClearMap(_clanRecommendSearchInfos);
+        _ClearMap(clanRecommendSearchInfos);
         ClanManager.instance.clanEventController?.Refresh(ClanEventType.RESET_RECOMEND_CLAN);
     }
 
@@ -149,7 +149,7 @@ public sealed class ClanSearchManager
             LogManager.LogError("Success ClanListRead but protocol is null");
             return;
         }
-        _ClearMap(_clanListReadInfos);
+        _ClearMap(clanListReadInfos);
         if (answer_.ClanInfos.Length == 0) lastSearchClanServerID = 0;
         long smallest = long.MaxValue;
         for (int i = 0; i < answer_.ClanInfos.Length; i++)
@@ -220,10 +220,10 @@ public sealed class ClanSearchManager
 
     public Dictionary<long, ClanInfo>? GetDicBySearchType(SearchType type_) => type_ switch
     {
-        SearchType.LIST => _clanListReadInfos,
-        SearchType.RECOMMEND => _clanRecommendSearchInfos,
-        SearchType.NAME => _clanNameSearchInfos,
-        SearchType.OPTION => _clanOptionSearchInfos,
+        SearchType.LIST => clanListReadInfos,
+        SearchType.RECOMMEND => clanRecommendSearchInfos,
+        SearchType.NAME => clanNameSearchInfos,
+        SearchType.OPTION => clanOptionSearchInfos,
         _ => null,
     };
 
@@ -246,10 +246,10 @@ public sealed class ClanSearchManager
         return true;
     }
 
-    public ClanInfo? FindListReadInfoClan(long clanNo_) => _clanListReadInfos != null && _clanListReadInfos.TryGetValue(clanNo_, out var c) ? c : null;
+    public ClanInfo? FindListReadInfoClan(long clanNo_) => clanListReadInfos != null && clanListReadInfos.TryGetValue(clanNo_, out var c) ? c : null;
 
     public ClanInfo? FindAutoMatchInfoClan(long clanNo_)
-        => _clanRecommendSearchInfos != null && _clanRecommendSearchInfos.TryGetValue(clanNo_, out var c) ? c : null;
+        => clanRecommendSearchInfos != null && clanRecommendSearchInfos.TryGetValue(clanNo_, out var c) ? c : null;
 
     // ---- requests ----
 

@@ -79,25 +79,25 @@ public sealed class ClanSupportInfo
 public sealed class ClanSupportMgr
 {
     public ClanInfo? ownerClan { get; private set; }
-    private Dictionary<long, ClanSupportInfo>? _clanSupportInfoByRequestIDDic;
-    private Dictionary<long, ClanSupportInfo>? _clanSupportInfoByUserIDDic;
+    private Dictionary<long, ClanSupportInfo>? clanSupportInfoByRequestIDDic;
+    private Dictionary<long, ClanSupportInfo>? clanSupportInfoByUserIDDic;
 
     public void Initialize(ClanInfo owner_)
     {
         ownerClan = owner_;
-        _clanSupportInfoByRequestIDDic = new Dictionary<long, ClanSupportInfo>();
-        _clanSupportInfoByUserIDDic = new Dictionary<long, ClanSupportInfo>();
+        clanSupportInfoByRequestIDDic = new Dictionary<long, ClanSupportInfo>();
+        clanSupportInfoByUserIDDic = new Dictionary<long, ClanSupportInfo>();
     }
 
     public void UnInitialize()
     {
         ownerClan = null;
-        _clanSupportInfoByRequestIDDic = _clanSupportInfoByUserIDDic = null;
+        clanSupportInfoByRequestIDDic = clanSupportInfoByUserIDDic = null;
     }
 
     public void Clear()
     {
-        foreach (var map in new[] { _clanSupportInfoByRequestIDDic, _clanSupportInfoByUserIDDic })
+        foreach (var map in new[] { clanSupportInfoByRequestIDDic, clanSupportInfoByUserIDDic })
         {
             if (map == null) continue;
             foreach (var r in map.Values) r.UnInitialize();
@@ -105,21 +105,21 @@ public sealed class ClanSupportMgr
         }
     }
 
-    public int count => _clanSupportInfoByRequestIDDic?.Count ?? 0;
+    public int count => clanSupportInfoByRequestIDDic?.Count ?? 0;
 
     /// <summary>The requests of the clan login (or of a list answer): they replace the known ones; a requester's first record wins his index.</summary>
     public void ResetFromServerData(P.ClannerSupportRequest?[]? records_)
     {
         Clear();
-        if (records_ == null || _clanSupportInfoByRequestIDDic == null || _clanSupportInfoByUserIDDic == null) return;
+        if (records_ == null || clanSupportInfoByRequestIDDic == null || clanSupportInfoByUserIDDic == null) return;
         foreach (var record in records_)
         {
             if (record == null) continue;
             var info = new ClanSupportInfo();
             info.Initialize();
             info.ResetFromServerData(record);
-            _clanSupportInfoByRequestIDDic.TryAdd(info.requestServerID, info);
-            _clanSupportInfoByUserIDDic.TryAdd(info.userServerID, info);
+            clanSupportInfoByRequestIDDic.TryAdd(info.requestServerID, info);
+            clanSupportInfoByUserIDDic.TryAdd(info.userServerID, info);
         }
     }
 
@@ -134,17 +134,17 @@ public sealed class ClanSupportMgr
     /// <summary>A member made a request (online service): it replaces his earlier one.</summary>
     public void OnSupportRequest(long userNo_, string nick_, long requestNo_, ClanSupportType type_, byte maxCount_, DateTime? expire_, DateTime requestTime_)
     {
-        if (_clanSupportInfoByRequestIDDic == null || _clanSupportInfoByUserIDDic == null) return;
+        if (clanSupportInfoByRequestIDDic == null || clanSupportInfoByUserIDDic == null) return;
         var info = new ClanSupportInfo();
         info.Initialize();
         info.OnSupportRequest(userNo_, nick_, requestNo_, type_, maxCount_, expire_, requestTime_);
-        if (_clanSupportInfoByUserIDDic.Remove(userNo_, out var old))
+        if (clanSupportInfoByUserIDDic.Remove(userNo_, out var old))
         {
-            _clanSupportInfoByRequestIDDic.Remove(old.requestServerID);
+            clanSupportInfoByRequestIDDic.Remove(old.requestServerID);
             old.UnInitialize();
         }
-        _clanSupportInfoByRequestIDDic[requestNo_] = info;
-        _clanSupportInfoByUserIDDic[userNo_] = info;
+        clanSupportInfoByRequestIDDic[requestNo_] = info;
+        clanSupportInfoByUserIDDic[userNo_] = info;
         ContractRegistry.Get<IChat>().AddClanSupportMsg(userNo_, info.nickName, requestNo_);
     }
 
@@ -168,8 +168,8 @@ public sealed class ClanSupportMgr
     public void OnSupportResponse(long supporterNo_, string supporterNick_, long requestNo_, long requesterNo_, ClanSupportType type_, DateTime? expire_,
         byte receiveCount_)
     {
-        if (_clanSupportInfoByRequestIDDic == null || _clanSupportInfoByUserIDDic == null) return;
-        if (!_clanSupportInfoByRequestIDDic.TryGetValue(requestNo_, out var info)) return;
+        if (clanSupportInfoByRequestIDDic == null || clanSupportInfoByUserIDDic == null) return;
+        if (!clanSupportInfoByRequestIDDic.TryGetValue(requestNo_, out var info)) return;
         info.OnSupportResponse(receiveCount_, expire_);
         if (ClanManager.instance.localUserClannerInfo is { } me && me.userServerID == requesterNo_)
         {
@@ -188,14 +188,14 @@ public sealed class ClanSupportMgr
     }
 
     /// <summary>A member left: his request can no longer be found by requester.</summary>
-    public void RemoveClannerRequestInfo(long userNo_) => _clanSupportInfoByUserIDDic?.Remove(userNo_);
+    public void RemoveClannerRequestInfo(long userNo_) => clanSupportInfoByUserIDDic?.Remove(userNo_);
 
     public ClanSupportInfo? GetClanSupportInfo(long requestNo_)
-        => _clanSupportInfoByRequestIDDic != null && _clanSupportInfoByRequestIDDic.TryGetValue(requestNo_, out var r) ? r : null;
+        => clanSupportInfoByRequestIDDic != null && clanSupportInfoByRequestIDDic.TryGetValue(requestNo_, out var r) ? r : null;
 
     public ClanSupportInfo? GetClanSupportInfoUserID(long userNo_)
-        => _clanSupportInfoByUserIDDic != null && _clanSupportInfoByUserIDDic.TryGetValue(userNo_, out var r) ? r : null;
+        => clanSupportInfoByUserIDDic != null && clanSupportInfoByUserIDDic.TryGetValue(userNo_, out var r) ? r : null;
 
     /// <summary>The open requests in the order they came.</summary>
-    public IEnumerable<ClanSupportInfo> requests => (IEnumerable<ClanSupportInfo>?)_clanSupportInfoByRequestIDDic?.Values ?? Array.Empty<ClanSupportInfo>();
+    public IEnumerable<ClanSupportInfo> requests => (IEnumerable<ClanSupportInfo>?)clanSupportInfoByRequestIDDic?.Values ?? Array.Empty<ClanSupportInfo>();
 }

@@ -139,7 +139,7 @@ public sealed class FriendsData
 public sealed class FriendsCategoryDataControl
 {
     public int categoryType = FriendsCategory.MAX;
-    private Dictionary<long, FriendsData>? _userDataDic;
+    private Dictionary<long, FriendsData>? userDataDic;
     private readonly List<long> _order = new();
     public readonly List<long> removeUserList = new();
     public DateTime remindTime = DateTime.MaxValue;
@@ -147,12 +147,12 @@ public sealed class FriendsCategoryDataControl
     public void Initialize(int categoryType)
     {
         this.categoryType = categoryType;
-        _userDataDic = new Dictionary<long, FriendsData>();
+        userDataDic = new Dictionary<long, FriendsData>();
     }
 
     public void UnInitialize()
     {
-        _userDataDic = null;
+        userDataDic = null;
         _order.Clear();
         removeUserList.Clear();
     }
@@ -163,37 +163,37 @@ public sealed class FriendsCategoryDataControl
 
     public void AddData(FriendsData? data)
     {
-        if (data == null || _userDataDic == null) return;
-        if (!_userDataDic.ContainsKey(data.userServerID)) _order.Add(data.userServerID);
-        _userDataDic[data.userServerID] = data;
+        if (data == null || userDataDic == null) return;
+        if (!userDataDic.ContainsKey(data.userServerID)) _order.Add(data.userServerID);
+        userDataDic[data.userServerID] = data;
     }
 
     public void RemoveData(long userNo)
     {
-        if (_userDataDic != null && _userDataDic.Remove(userNo)) _order.Remove(userNo);
+        if (userDataDic != null && userDataDic.Remove(userNo)) _order.Remove(userNo);
     }
 
-    public FriendsData? FindData(long userNo) => _userDataDic != null && _userDataDic.TryGetValue(userNo, out var d) ? d : null;
+    public FriendsData? FindData(long userNo) => userDataDic != null && userDataDic.TryGetValue(userNo, out var d) ? d : null;
 
     public FriendsData? GetDataSearchByUserServerID(long userNo) => FindData(userNo);
 
-    public bool ContainsKey(long userNo) => _userDataDic?.ContainsKey(userNo) ?? false;
+    public bool ContainsKey(long userNo) => userDataDic?.ContainsKey(userNo) ?? false;
 
-    public int GetDataCount() => _userDataDic?.Count ?? 0;
+    public int GetDataCount() => userDataDic?.Count ?? 0;
 
     /// <summary>The entries in the order they were added.</summary>
     public IEnumerable<FriendsData> GetDataDicEnumerator()
     {
-        if (_userDataDic == null) yield break;
+        if (userDataDic == null) yield break;
         foreach (long id in _order.ToArray())
-            if (_userDataDic.TryGetValue(id, out var d)) yield return d;
+            if (userDataDic.TryGetValue(id, out var d)) yield return d;
     }
 
     public IReadOnlyList<long> userOrder => _order;
 
     public void Clear()
     {
-        _userDataDic?.Clear();
+        userDataDic?.Clear();
         _order.Clear();
     }
 

@@ -50,7 +50,7 @@ public sealed partial class WebSocketServiceSample
                 case ReceiveDefinition.ReceiveFromUser:
                 {
                     long userNo = L(a[0]); string nick = S(a[1]), message = S(a[2]);
-                    _Push(SendDefinition.SendToUserAck, _OnDone, () => new object?[] { UserNo, NickName, userNo, message });
+                    _Push(SendDefinition.SendToUserAck, OnDone, () => new object?[] { UserNo, NickName, userNo, message });
                     h.OnReceiveFromUser(userNo, nick, message);
                     break;
                 }
@@ -64,7 +64,7 @@ public sealed partial class WebSocketServiceSample
                     long userNo = L(a[0]); string nick = S(a[1]);
                     if (userNo == UserNo) break;
                     h.OnClannerOnline(userNo, nick);
-                    _Push(SendDefinition.ClannerOnlineAck, _OnDone, () => new object?[] { userNo });
+                    _Push(SendDefinition.ClannerOnlineAck, OnDone, () => new object?[] { userNo });
                     break;
                 }
                 case ReceiveDefinition.ClannerOnlineAck: h.OnClannerOnline(L(a[0]), S(a[1])); break;

@@ -234,7 +234,7 @@ public sealed partial class WebSocketServiceSample
         if (checkSessionLastInterval == 0) checkSessionLastInterval = now;
         if (now - checkSessionLastInterval < CHECK_SESSION_INTERVAL_SEC) return;
         checkSessionLastInterval = now;
-        _Push(SendDefinition.CheckSession, _OnDone, () => new object?[] { _sessionId() });
+        _Push(SendDefinition.CheckSession, OnDone, () => new object?[] { _sessionId() });
     }
 
     private void _HandleOnConnected()
@@ -248,7 +248,7 @@ public sealed partial class WebSocketServiceSample
             packetSequencer!.Clear();
             EngineLog.Info($"WebSocketNetworkManager: connected uid {UserNo}");
             Handler!.OnConnected();
-            _Push(SendDefinition.Online, _OnOnlineDone, () => new object?[] { _sessionId() });
+            _Push(SendDefinition.Online, OnOnlineDone, () => new object?[] { _sessionId() });
         }
         catch (Exception e)
         {
@@ -276,17 +276,17 @@ public sealed partial class WebSocketServiceSample
         sequencer.PushAndRequest(() =>
         {
             if (conn != client) throw new InvalidOperationException("the connection was closed");
-            return client.Invoke(name, args(), onResult, _OnFailed);
+            return client.Invoke(name, args(), onResult, OnFailed);
         });
     }
 
     private void _Send(SendDefinition method, params object?[] args) => conn?.Send(method.ToString(), args);
 
-    private void _OnDone(long id, object? _) => packetSequencer?.ResponseAndNext(unchecked((ulong)id));
+    private void OnDone(long id, object? _) => packetSequencer?.ResponseAndNext(unchecked((ulong)id));
 
-    private void _OnFailed(long id, string _) => packetSequencer?.ResponseAndNext(unchecked((ulong)id));
+    private void OnFailed(long id, string _) => packetSequencer?.ResponseAndNext(unchecked((ulong)id));
 
-    private void _OnOnlineDone(long id, object? _)
+    private void OnOnlineDone(long id, object? _)
     {
         packetSequencer?.ResponseAndNext(unchecked((ulong)id));
         if (joinedChatChannel != 0) joinGroup(GroupKeyMaker.MakeChattingGroupKey(joinedChatCountry, joinedChatChannel));
@@ -306,14 +306,14 @@ public sealed partial class WebSocketServiceSample
         return true;
     }
 
-    private void _ChatRandomJoinOnDone(long id, object? value)
+    private void ChatRandomJoinOnDone(long id, object? value)
     {
         packetSequencer?.ResponseAndNext(unchecked((ulong)id));
         if (TryReadChannel(value, out var country, out var channel)) ChatJoin(country, channel);
         else if (value is string text && text.Split(',') is { Length: 2 } parts) Handler?.OnChatChannelFailJoin(parts[0], 0);
     }
 
-    private void _ChatChoiceJoinOnDone(long id, object? value)
+    private void ChatChoiceJoinOnDone(long id, object? value)
     {
         packetSequencer?.ResponseAndNext(unchecked((ulong)id));
         if (!TryReadChannel(value, out var country, out var channel))
@@ -347,10 +347,10 @@ public sealed partial class WebSocketServiceSample
             Handler?.OnChatChannelJoin(parts[0], channel);
         }
         else if (groupName.StartsWith(GroupKeyMaker.Prefix_ClanNo, StringComparison.Ordinal)) Handler?.OnClanChannelJoin();
-        _Push(SendDefinition.JoinGroup, _OnDone, () => new object?[] { groupName });
+        _Push(SendDefinition.JoinGroup, OnDone, () => new object?[] { groupName });
     }
 
-    public void leaveGroup(string groupName) => _Push(SendDefinition.LeaveGroup, _OnDone, () => new object?[] { groupName });
+    public void leaveGroup(string groupName) => _Push(SendDefinition.LeaveGroup, OnDone, () => new object?[] { groupName });
 
     public void ChatJoin(string countryCode, int channel)
     {
@@ -367,7 +367,7 @@ public sealed partial class WebSocketServiceSample
         joinGroup(GroupKeyMaker.MakeChattingGroupKey(countryCode, channel));
     }
 
-    public void ChatRandomJoin(string countryCode) => _Push(SendDefinition.ChatRandomJoin, _ChatRandomJoinOnDone, () => new object?[] { countryCode });
+    public void ChatRandomJoin(string countryCode) => _Push(SendDefinition.ChatRandomJoin, ChatRandomJoinOnDone, () => new object?[] { countryCode });
 
     public void ChatChoiceJoin(string curCountryCode, string changeCountryCode, int curRoomIndex, int changeRoomIndex)
     {
@@ -376,7 +376,7 @@ public sealed partial class WebSocketServiceSample
             Handler?.OnChatChannelFailJoin(curCountryCode, curRoomIndex);
             return;
         }
-        _Push(SendDefinition.ChatChoiceJoin, _ChatChoiceJoinOnDone, () => new object?[] { curCountryCode, changeCountryCode, curRoomIndex, changeRoomIndex });
+        _Push(SendDefinition.ChatChoiceJoin, ChatChoiceJoinOnDone, () => new object?[] { curCountryCode, changeCountryCode, curRoomIndex, changeRoomIndex });
     }
 
     public void SendToUser(long toUserNo, string msg) => _Send(SendDefinition.SendToUser, UserNo, NickName, toUserNo, msg);
@@ -399,8 +399,8 @@ public sealed partial class WebSocketServiceSample
         this.clanNo = clanNo;
         joinGroup(GroupKeyMaker.MakeClanNoGroupKey(clanNo));
         object?[] args = { UserNo, clanNo, NickName };
-        _Push(SendDefinition.ClannerOnline, _OnDone, () => args);
-        _Push(SendDefinition.ClannerOnlineToGroup, _OnDone, static () => Array.Empty<object?>());
+        _Push(SendDefinition.ClannerOnline, OnDone, () => args);
+        _Push(SendDefinition.ClannerOnlineToGroup, OnDone, static () => Array.Empty<object?>());
     }
 
     public void ClanBackOut()
@@ -408,27 +408,27 @@ public sealed partial class WebSocketServiceSample
         long taken = clanNo;
         clanNo = 0;
         leaveGroup(GroupKeyMaker.MakeClanNoGroupKey(taken));
-        _Push(SendDefinition.ClannerBackOut, _OnDone, static () => Array.Empty<object?>());
+        _Push(SendDefinition.ClannerBackOut, OnDone, static () => Array.Empty<object?>());
     }
 
     public void PartyInviteUser(long fromUserNo, string fromNick, long toUserNo, string ip, ushort port, int partyIndex, int missionIndex)
-        => _Push(SendDefinition.PartyInviteUser, _OnDone, () => new object?[] { fromUserNo, fromNick, toUserNo, ip, port, partyIndex, missionIndex });
+        => _Push(SendDefinition.PartyInviteUser, OnDone, () => new object?[] { fromUserNo, fromNick, toUserNo, ip, port, partyIndex, missionIndex });
 
     public void PartyInviteCancel(long fromUserNo, long toUserNo)
-        => _Push(SendDefinition.PartyInviteCancel, _OnDone, () => new object?[] { fromUserNo, toUserNo });
+        => _Push(SendDefinition.PartyInviteCancel, OnDone, () => new object?[] { fromUserNo, toUserNo });
 
     public void PartyInviteReject(long fromUserNo, string fromNick, long toUserNo, int PartyReject)
-        => _Push(SendDefinition.PartyInviteReject, _OnDone, () => new object?[] { fromUserNo, fromNick, toUserNo, PartyReject });
+        => _Push(SendDefinition.PartyInviteReject, OnDone, () => new object?[] { fromUserNo, fromNick, toUserNo, PartyReject });
 
     public void PVPInviteUser(long fromUserNo, string fromNick, long toUserNo, string ip, ushort port)
-        => _Push(SendDefinition.PVPInviteUser, _OnDone, () => new object?[] { fromUserNo, fromNick, toUserNo, ip, port });
+        => _Push(SendDefinition.PVPInviteUser, OnDone, () => new object?[] { fromUserNo, fromNick, toUserNo, ip, port });
 
     public void PVPInviteCancel(long fromUserNo, long toUserNo)
-        => _Push(SendDefinition.PVPInviteCancel, _OnDone, () => new object?[] { fromUserNo, toUserNo });
+        => _Push(SendDefinition.PVPInviteCancel, OnDone, () => new object?[] { fromUserNo, toUserNo });
 
     public void PVPInviteReject(long fromUserNo, string fromNick, long toUserNo, int PartyReject)
-        => _Push(SendDefinition.PVPInviteReject, _OnDone, () => new object?[] { fromUserNo, fromNick, toUserNo, PartyReject });
+        => _Push(SendDefinition.PVPInviteReject, OnDone, () => new object?[] { fromUserNo, fromNick, toUserNo, PartyReject });
 
     public void PVPInviteConfirm(long fromUserNo, long toUserNo)
-        => _Push(SendDefinition.PVPInviteConfirm, _OnDone, () => new object?[] { fromUserNo, toUserNo });
+        => _Push(SendDefinition.PVPInviteConfirm, OnDone, () => new object?[] { fromUserNo, toUserNo });
 }

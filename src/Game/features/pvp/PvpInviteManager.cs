@@ -24,7 +24,7 @@ public sealed class PvpInviteManager
     public const int STRING_MATCHING_TIME_OUT = 9400947;
     public const uint CONFIRM_START_CODE = 0x50005;
 
-    private Dictionary<long, Invitation>? _inviteDataDic;
+    private Dictionary<long, Invitation>? inviteDataDic;
 
     public long inviteFriendUserID { get; set; }
     public long confirmFriendUserID { get; set; }
@@ -34,18 +34,18 @@ public sealed class PvpInviteManager
     public bool inviteConfirmResponseFromFriend { get; set; }
 
     /// <summary>The held invitations in the order they arrived (a second invitation keeps its sender's place).</summary>
-    public IReadOnlyCollection<Invitation> invitations => _inviteDataDic?.Values ?? (IReadOnlyCollection<Invitation>)Array.Empty<Invitation>();
+    public IReadOnlyCollection<Invitation> invitations => inviteDataDic?.Values ?? (IReadOnlyCollection<Invitation>)Array.Empty<Invitation>();
 
     public void Initialize()
     {
-        _inviteDataDic = new Dictionary<long, Invitation>();
+        inviteDataDic = new Dictionary<long, Invitation>();
         inviteFriendUserID = confirmFriendUserID = NetworkManager.INVALID_SERVER_ID;
     }
 
     public void UnInitialize()
     {
-        _inviteDataDic?.Clear();
-        _inviteDataDic = null;
+        inviteDataDic?.Clear();
+        inviteDataDic = null;
         inviteIp = null;
         inviteEndTime = null;
     }
@@ -86,13 +86,13 @@ public sealed class PvpInviteManager
         return inviteEndTime is not { } end || ServerTime.utcNow < end;
     }
 
-    public Invitation? GetInviteData(long fromUserID) => _inviteDataDic != null && _inviteDataDic.TryGetValue(fromUserID, out var data) ? data : null;
+    public Invitation? GetInviteData(long fromUserID) => inviteDataDic != null && inviteDataDic.TryGetValue(fromUserID, out var data) ? data : null;
 
     public void RemoveInviteData(long fromUserID)
     {
         if (GetInviteData(fromUserID) is not { } data) return;
         InvitationRelay.removeInviteNotice(data);
-        _inviteDataDic!.Remove(fromUserID);
+        inviteDataDic!.Remove(fromUserID);
     }
 
     private static void _Log(string state, long userNo) => EngineLog.Info("PvpInviteManager: " + state + " " + userNo);
@@ -116,14 +116,14 @@ public sealed class PvpInviteManager
 
     public void InviteFromFriend(long fromUserNo, string? fromNick, string? ip, ushort port)
     {
-        if (_inviteDataDic == null) return;
+        if (inviteDataDic == null) return;
         if (!IsAcceptableInvitation(fromUserNo, ip, port))
         {
             // a stranger or a bad address: the sender learns nothing
             _Log("dropped", fromUserNo);
             return;
         }
-        if (_inviteDataDic.TryGetValue(fromUserNo, out var data))
+        if (inviteDataDic.TryGetValue(fromUserNo, out var data))
         {
             // the renewed invitation takes the place of its first notice rather than standing beside it
             InvitationRelay.removeInviteNotice(data);
@@ -131,7 +131,7 @@ public sealed class PvpInviteManager
         else
         {
             data = new Invitation();
-            _inviteDataDic[fromUserNo] = data;
+            inviteDataDic[fromUserNo] = data;
         }
         data.Initialize(fromUserNo, fromNick, ip, port);
         _Log("received", fromUserNo);
@@ -263,10 +263,10 @@ public sealed class PvpInviteManager
                 RealPvpMatchingManager.instance.PVPInviteCancel(false);
             }
         }
-        if (_inviteDataDic is not { Count: > 0 } || SceneManager.instance.GetCurrentSceneType() != SceneType.GAME_SCENE || GameData.instance.mapRecord == null) return;
+        if (inviteDataDic is not { Count: > 0 } || SceneManager.instance.GetCurrentSceneType() != SceneType.GAME_SCENE || GameData.instance.mapRecord == null) return;
         var now = ServerTime.utcNow;
         int limit = _EnterLimit;
-        foreach (var data in _inviteDataDic.Values)
+        foreach (var data in inviteDataDic.Values)
         {
             if (data.createTime is not { } created || now >= created.AddSeconds(limit)) continue;
             InviteReject(data.fromUserNo, InviteRejectReasonType.NONE);

@@ -137,13 +137,13 @@ public sealed partial class PvpManager
         if (CheckRefreshRealPVP())
         {
             UILayerWaiting.Show();
-            RequestRealPvpRankRefresh(_RefreshInfoAIBattle, _OnFailRefreshPvpInfo, true);
+            RequestRealPvpRankRefresh(RefreshInfoAIBattle, OnFailRefreshPvpInfo, true);
             return;
         }
         if (!_RequestAIRankingIfNeeded()) _RunRequestAll();
     }
 
-    private void _RefreshInfoAIBattle()
+    private void RefreshInfoAIBattle()
     {
         if (_RequestAIRankingIfNeeded()) return;
         UILayerWaiting.Hide();
@@ -155,18 +155,18 @@ public sealed partial class PvpManager
         var ranking = UserManager.Instance.localUser?.aiRankingPVP;
         if (ranking == null || !ranking.NeedRefresh()) return false;
         UILayerWaiting.Show();
-        ranking.RequestRefreshAIPVPInfo(_OnResponseRequestRefreshAIPVPInfo);
+        ranking.RequestRefreshAIPVPInfo(OnResponseRequestRefreshAIPVPInfo);
         return true;
     }
 
-    private void _OnFailRefreshPvpInfo(ClientErrorType error, int code)
+    private void OnFailRefreshPvpInfo(ClientErrorType error, int code)
     {
         UILayerWaiting.Hide();
         ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
         _requestAllFunc = null;
     }
 
-    private void _OnResponseRequestRefreshAIPVPInfo(ClientErrorType error, int code)
+    private void OnResponseRequestRefreshAIPVPInfo(ClientErrorType error, int code)
     {
         UILayerWaiting.Hide();
         if (error == ClientErrorType.SUCCESS) _RunRequestAll();

@@ -63,7 +63,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     public PvpInviteManager? inviteMgr { get; private set; }
 
     private Action? _delegageOnSuccessMatch, _delegageOnSuccessMatchCancel, _delegageOnTimeOut;
-    private Action<ClientErrorType, int>? _delegateOnFailMatch;
+    private Action<ClientErrorType, int>? delegateOnFailMatch;
     private bool _closeSubscribed;
     private bool _connectMatchRegistered, _connectPlayRegistered;
 
@@ -129,7 +129,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
             return false;
         }
         isGetwaitTime = false;
-        (_delegageOnSuccessMatch, _delegageOnSuccessMatchCancel, _delegageOnTimeOut, _delegateOnFailMatch) = (onMatch, onCancel, onTimeOut, onFail);
+        (_delegageOnSuccessMatch, _delegageOnSuccessMatchCancel, _delegageOnTimeOut, delegateOnFailMatch) = (onMatch, onCancel, onTimeOut, onFail);
         ConnetNZPPDelegate();
         levels.requestMatchingCancel = false;
         matchCompleteSyn = false;
@@ -168,7 +168,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         }
     }
 
-    private void _Fail(ClientErrorType error, int code) => _delegateOnFailMatch?.Invoke(error, code);
+    private void _Fail(ClientErrorType error, int code) => delegateOnFailMatch?.Invoke(error, code);
 
     /// <summary>Joins the match an accepted invitation names; no game-server request is sent.</summary>
     public void InviteConfirmMatchingStart(int areaID, int stageID, string ip, ushort port, uint code, Action? delegageOnSuccessMatch,

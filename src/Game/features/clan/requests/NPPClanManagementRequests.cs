@@ -317,12 +317,12 @@ public static class NPPClanClanBuffList
 public static class NPPClanClanBuffSetting
 {
     private static readonly ClanCall _call = new(nameof(NPPClanClanBuffSetting), "ClanBuffSetting");
-    private static (int, int)[]? _buffSettingInfo;
+    private static (int, int)[]? buffSettingInfo;
     public static string URL => _call.URL;
 
     public static void Request((int, int)[]? clanBuffInfo_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        _buffSettingInfo = clanBuffInfo_;
+        buffSettingInfo = clanBuffInfo_;
         if (!_call.Begin(delegateOnSuccess_, delegateOnFail_)) return;
         P.ClanBuff[]? buffs = null;
         if (clanBuffInfo_ != null)
@@ -332,8 +332,8 @@ public static class NPPClanClanBuffSetting
         }
         _call.Send<P.SA_ClanBuffSetting, P.CQ_ClanBuffSetting>(new P.CQ_ClanBuffSetting { ClanBuffs = buffs }, static _ =>
         {
-            if (ClanChecks.clan?.clanBuffMgr is { } buffs && _buffSettingInfo != null)
-                foreach (var (slot, count) in _buffSettingInfo) buffs.SetClanBuffCount(slot, count);
+            if (ClanChecks.clan?.clanBuffMgr is { } buffs && buffSettingInfo != null)
+                foreach (var (slot, count) in buffSettingInfo) buffs.SetClanBuffCount(slot, count);
             _call.onSuccess?.Invoke();
             return false;
         });

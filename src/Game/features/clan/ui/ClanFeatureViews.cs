@@ -19,7 +19,7 @@ public sealed class UIClanBuffSkillView : UIViewBase
     public Label? skillNameLabel, skillPriceLabel, skillCountLabel, skillValueLabel, maxLabel;
     public Button? plusView, minusView;
     public OnClickCallBack? onClickPlusView, onClickMinusView;
-    private StringBuilderBinder? _skillPriceSBB, _skillCountSBB, _skillValueSBB;
+    private StringBuilderBinder? skillPriceSBB, _skillCountSBB, skillValueSBB;
 
     public StringBuilderBinder? skillCountSBB => _skillCountSBB;
 
@@ -61,9 +61,9 @@ public sealed class UIClanBuffSkillView : UIViewBase
     public override void Init()
     {
         base.Init();
-        if (skillPriceLabel != null) _skillPriceSBB = new StringBuilderBinder(12);
+        if (skillPriceLabel != null) skillPriceSBB = new StringBuilderBinder(12);
         if (skillCountLabel != null) _skillCountSBB = new StringBuilderBinder(4);
-        if (skillValueLabel != null) _skillValueSBB = new StringBuilderBinder(32);
+        if (skillValueLabel != null) skillValueSBB = new StringBuilderBinder(32);
         plusView?.OnClick.Add(() => onClickPlusView?.Invoke(this));
         minusView?.OnClick.Add(() => onClickMinusView?.Invoke(this));
         var row = Object.FindChild("Row")?.GetComponent<Sprite>();
@@ -80,7 +80,7 @@ public sealed class UIClanBuffSkillView : UIViewBase
 
     public void SetSkillValueLabel(int value_)
     {
-        if (skillValueLabel != null && _skillValueSBB != null) skillValueLabel.Text = _skillValueSBB.Clear().Append(value_).sharedString;
+        if (skillValueLabel != null && skillValueSBB != null) skillValueLabel.Text = skillValueSBB.Clear().Append(value_).sharedString;
     }
 
     public void SetSkillValueLabel(string text_)
@@ -90,7 +90,7 @@ public sealed class UIClanBuffSkillView : UIViewBase
 
     public void SetSkillValueLabelPercent(int value_)
     {
-        if (skillValueLabel != null && _skillValueSBB != null) skillValueLabel.Text = _skillValueSBB.Clear().Append(value_).Append(StringRecord.Get(STRING_PERCENT)).sharedString;
+        if (skillValueLabel != null && skillValueSBB != null) skillValueLabel.Text = skillValueSBB.Clear().Append(value_).Append(StringRecord.Get(STRING_PERCENT)).sharedString;
     }
 
     public void SetSkillValueLabelPercentColor(Color color_)
@@ -102,7 +102,7 @@ public sealed class UIClanBuffSkillView : UIViewBase
 
     public void SetSkillPriceLabel(int price_)
     {
-        if (skillPriceLabel != null && _skillPriceSBB != null) skillPriceLabel.Text = _skillPriceSBB.Clear().Append(price_).sharedString;
+        if (skillPriceLabel != null && skillPriceSBB != null) skillPriceLabel.Text = skillPriceSBB.Clear().Append(price_).sharedString;
     }
 
     public void SetSkillCountLabel(int count_)
@@ -143,7 +143,7 @@ public sealed class UIClanMarkView : UIViewBase
     public Sprite? clanMarkBackSprite, clanMarkIconSprite, selectSprite, markBlockSprite;
     public Label? markPriceLabel, markUnlockLabel;
     public SceneObject? lockObject, newObject;
-    private readonly StringBuilderBinder _markPriceSBB = new(10), _markUnLockSBB = new(6);
+    private readonly StringBuilderBinder markPriceSBB = new(10), markUnLockSBB = new(6);
 
     /// <summary>Builds the cell's widgets where the template gave none.</summary>
     public void Build()
@@ -187,7 +187,7 @@ public sealed class UIClanMarkView : UIViewBase
 
     public void SetMarkPrice(int price_)
     {
-        if (markPriceLabel != null) markPriceLabel.Text = _markPriceSBB.Clear().Append(price_).sharedString;
+        if (markPriceLabel != null) markPriceLabel.Text = markPriceSBB.Clear().Append(price_).sharedString;
     }
 
     public void SetMarkPrice(string text_)
@@ -200,7 +200,7 @@ public sealed class UIClanMarkView : UIViewBase
     /// <summary>The level that unlocks the mark: the level text followed by n + 1.</summary>
     public void SetMarkUnlockLabel(int n_)
     {
-        if (markUnlockLabel != null) markUnlockLabel.Text = _markUnLockSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(n_ + 1).sharedString;
+        if (markUnlockLabel != null) markUnlockLabel.Text = markUnLockSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(n_ + 1).sharedString;
     }
 
     public void SetMarkUnlockLabelActive(bool shown_) => markUnlockLabel?.Object.SetActive(shown_);
@@ -290,7 +290,7 @@ public sealed class UIClanAttendView : UIViewBase
     public Label? receiveLabel, dayLabel, itemCountLabel;
     public Sprite? rewardItemTexture, alreadyReceiveSprite;
     public Game.UI.Framework.UIScaleTweener? tweenScale;
-    private readonly StringBuilderBinder _itemCountSBB = new(4), _daySBB = new(12);
+    private readonly StringBuilderBinder itemCountSBB = new(4), daySBB = new(12);
 
     public ClanConfigRecord.Info? cachingInfo { get; private set; }
 
@@ -298,7 +298,7 @@ public sealed class UIClanAttendView : UIViewBase
 
     public void Refresh()
     {
-        if (cachingInfo != null && dayLabel != null) dayLabel.Text = _daySBB.Clear().Append(cachingInfo.Number).Append(StringRecord.Get(STRING_DAY)).sharedString;
+        if (cachingInfo != null && dayLabel != null) dayLabel.Text = daySBB.Clear().Append(cachingInfo.Number).Append(StringRecord.Get(STRING_DAY)).sharedString;
         if (receiveLabel != null) receiveLabel.Text = StringRecord.Get(STRING_RECEIVE);
     }
 
@@ -310,7 +310,7 @@ public sealed class UIClanAttendView : UIViewBase
 
     public void SetItemCountLabel(int count_)
     {
-        if (itemCountLabel != null) itemCountLabel.Text = _itemCountSBB.Clear().Append(count_).sharedString;
+        if (itemCountLabel != null) itemCountLabel.Text = itemCountSBB.Clear().Append(count_).sharedString;
     }
 
     public void SetItemTexture(string spriteName_)
@@ -324,7 +324,7 @@ public sealed class UIClanShopItemView : UIViewBase
 {
     public Sprite? itemSpite, itemTexture, effectSprite;
     public Label? itemNameLabel, itemCountLabel, itemTimeLabel, itemPriceLabel, completeLabel;
-    private readonly StringBuilderBinder _itemCountSBB = new(10), _itemPriceSBB = new(10);
+    private readonly StringBuilderBinder itemCountSBB = new(10), itemPriceSBB = new(10);
 
     public void SetItemSptie(string name_)
     {
@@ -353,7 +353,7 @@ public sealed class UIClanShopItemView : UIViewBase
 
     public void SetItemCount(int count_)
     {
-        if (itemCountLabel != null) itemCountLabel.Text = _itemCountSBB.Clear().Append("X ").Append(count_).sharedString;
+        if (itemCountLabel != null) itemCountLabel.Text = itemCountSBB.Clear().Append("X ").Append(count_).sharedString;
     }
 
     public void SetItemTime(DateTime time_)
@@ -363,7 +363,7 @@ public sealed class UIClanShopItemView : UIViewBase
 
     public void SetItemPriceLabel(int price_)
     {
-        if (itemPriceLabel != null) itemPriceLabel.Text = _itemPriceSBB.Clear().Append(price_).sharedString;
+        if (itemPriceLabel != null) itemPriceLabel.Text = itemPriceSBB.Clear().Append(price_).sharedString;
     }
 
     public void SetPurchaseComplete(bool complete_)

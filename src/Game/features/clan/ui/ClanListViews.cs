@@ -238,8 +238,8 @@ public sealed class UIClannerListView : UIViewBase
     public SceneObject? newClannerObj;
     public OnClickCallBack? onClickKickView, onClickUpgradeView, onClickDowngradeView, onClickMandateMaster;
     public ClannerInfo? clannerInfo { get; private set; }
-    private readonly StringBuilderBinder _levelSBB = new(6), _loginTimeSBB = new(50), _supportSBB = new(10);
-    private StringBuilderBinder _loginTimeValueSBB = new(20);
+    private readonly StringBuilderBinder _levelSBB = new(6), loginTimeSBB = new(50), _supportSBB = new(10);
+    private StringBuilderBinder loginTimeValueSBB = new(20);
 
     public static UIClannerListView Create(Placement parent_, string name_)
     {
@@ -335,14 +335,14 @@ public sealed class UIClannerListView : UIViewBase
             return;
         }
         if (clannerInfo.isOnline || !perFrame_) return;
-        _loginTimeSBB.Clear().Append(StringRecord.Get(STRING_LAST_LOGIN)).Append(' ');
+        loginTimeSBB.Clear().Append(StringRecord.Get(STRING_LAST_LOGIN)).Append(' ');
         if (clannerInfo.lastLoginTime is { } last)
         {
             var span = last < ServerTime.utcNow ? UIData.GetLastTime(last) : TimeSpan.Zero;
-            UIData.GetTimeString(ref _loginTimeValueSBB, span);
-            _loginTimeSBB.Append(_loginTimeValueSBB.sharedString);
+            UIData.GetTimeString(ref loginTimeValueSBB, span);
+            loginTimeSBB.Append(loginTimeValueSBB.sharedString);
         }
-        finalConnectionValueLabel.Text = _loginTimeSBB.sharedString;
+        finalConnectionValueLabel.Text = loginTimeSBB.sharedString;
     }
 
     public void SetKickViewActive(bool shown_) => kickView?.Object.SetActive(shown_);

@@ -28,7 +28,7 @@ public sealed class ClanCardList
         Action<UIClanListView>? onApply_ = null, Action<UIClanListView>? onCancel_ = null)
     {
         scrollView = UIReuseScrollView.CreateFromTemplate(parent_, "List", ResourceRecord.ResourceID.UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW, centre_, width_, height_,
-            static o => o.GetComponent<UIClanListView>()?.Build(), () => clans.Count, _Fill, new Vector2(0, 8));
+            static o => o.GetComponent<UIClanListView>()?.Build(), () => clans.Count, UpdateClanListView, new Vector2(0, 8));
         if (scrollView == null)
         {
             LogManager.LogError("Can't find UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW ID : " + ResourceRecord.ResourceID.UI_LAYER_LOBBY_SEARCH_CLAN_LIST_VIEW);
@@ -46,7 +46,7 @@ public sealed class ClanCardList
         }
     }
 
-    private void _Fill(int dataIndex_, UIViewBase view_)
+    public void UpdateClanListView(int dataIndex_, UIViewBase view_)
     {
         if (view_ is not UIClanListView card || dataIndex_ < 0 || dataIndex_ >= clans.Count) return;
         card.dataIndex = dataIndex_;
@@ -65,6 +65,20 @@ public sealed class ClanCardList
 
     public void Refresh() => scrollView?.Refresh();
     public void ResetScroll() => scrollView?.Reset();
+}
+
+/// <summary>Views the clan lists share.</summary>
+internal static class UIClanListViews
+{
+    /// <summary>The empty-list text with its icon above it, around the list's centre line <paramref name="y_"/>.</summary>
+    public static UISimpleLabelView EmptyStateView(Placement parent_, string sprite_, float y_)
+    {
+        var node = LobbyWidgets.Node(parent_, "EmptyState", 0, 0);
+        var view = node.AddComponent<UISimpleLabelView>();
+        view.mainSprite = LobbyWidgets.Sprite(node.Placement, "EmptyIcon", sprite_, 0, y_ + 40, 64, 64, 3, null, SpriteType.Simple);
+        view.mainLabel = LobbyWidgets.Label(node.Placement, "Empty", string.Empty, 18, LobbyWidgets.Secondary, 0, y_ - 20, 700, 60, 3);
+        return view;
+    }
 }
 
 /// <summary>The three search options as buttons: language, propensity and the least member count.</summary>
@@ -133,8 +147,11 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
     private StringBuilderBinder _remainTimeSBB = new(6);
     public readonly ClanCardList cards = new(ClanSearchManager.SearchType.RECOMMEND);
     public List<ClanInfo> currentSearchList => cards.clans;
-    public Label? searchStateDiscriptionLabel, remainAutoMatchTimeLabel, notSearchDisplayLabel;
-    public Sprite? searchStateDiscriptionSprite;
+    public Label? remainAutoMatchTimeLabel, notSearchDisplayLabel;
+    /// <summary>The text and icon shown in place of an empty list.</summary>
+    public UISimpleLabelView? searchStateDiscriptionLabelView;
+    public Label? searchStateDiscriptionLabel => searchStateDiscriptionLabelView?.mainLabel;
+    public Sprite? searchStateDiscriptionSprite => searchStateDiscriptionLabelView?.mainSprite;
     public Button? refreshVeiw;
     private readonly ClanSearchOptionViews _options = new();
     private bool _searched;
@@ -151,8 +168,7 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
         LobbyWidgets.StringLabel(refreshVeiw.Placement, "Label", STRING_RANDOM_MATCH, 16, LobbyWidgets.Dark, 0, 0, 170, 30, 4, bold: true);
         remainAutoMatchTimeLabel = LobbyWidgets.Label(p, "RemainTime", string.Empty, 15, LobbyWidgets.Gold, 380, 146, 180, 24, 3);
         notSearchDisplayLabel = LobbyWidgets.StringLabel(p, "NotSearch", STRING_NOT_SEARCH, 14, LobbyWidgets.Secondary, 380, 146, 180, 24, 3);
-        searchStateDiscriptionSprite = LobbyWidgets.Sprite(p, "EmptyIcon", SPRITE_EMPTY_NOT_SEARCHED, 0, 20, 64, 64, 3, null, SpriteType.Simple);
-        searchStateDiscriptionLabel = LobbyWidgets.Label(p, "Empty", string.Empty, 18, LobbyWidgets.Secondary, 0, -40, 700, 60, 3);
+        searchStateDiscriptionLabelView = UIClanListViews.EmptyStateView(p, SPRITE_EMPTY_NOT_SEARCHED, -20);
         cards.Build(p, new Vector3(0, -50, 0), 940, 340, OnClickClanDetailView, OnClickJoinView);
         _searched = false;
     }
@@ -173,8 +189,8 @@ public sealed class UILLCRecommendClan : UIClanLayoutAbstract
     {
         cards.Refresh();
         bool empty = cards.clans.Count == 0;
-        searchStateDiscriptionLabel?.Object.SetActive(empty);
-        searchStateDiscriptionSprite?.Object.SetActive(empty);
+        searchStateDiscriptionLabelView?.SetMainLabelActive(empty);
+        searchStateDiscriptionLabelView?.SetMainSpriteActive(empty);
         if (empty)
         {
             if (searchStateDiscriptionLabel != null) searchStateDiscriptionLabel.Text = StringRecord.Get(_searched ? STRING_EMPTY_SEARCHED : STRING_EMPTY_NOT_SEARCHED);

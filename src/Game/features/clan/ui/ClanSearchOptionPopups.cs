@@ -166,7 +166,7 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
     protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.SET_SEARCH_MEMBER_COUNT;
     public int[] memberCountValue = [];
     public ClanPickerRows? memberCountView;
-    private readonly StringBuilderBinder[] _memberCountSBB = new StringBuilderBinder[ClanPickerRows.ROW_COUNT];
+    private readonly StringBuilderBinder[] memberCountSBB = new StringBuilderBinder[ClanPickerRows.ROW_COUNT];
     public Color currentMemberCountColor = LobbyWidgets.Gold;
     public Color notCurrentMemberCountColor = Color.White;
     private static bool _loggedFactor;
@@ -195,7 +195,7 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
         var info = GameData.instance.clanConfigRecord?.baseInfo;
         if (_frame == null || info == null) return;
         memberCountValue = Counts(info.clanSearchMemberFactor, info.maxMemberCount);
-        for (int i = 0; i < _memberCountSBB.Length; i++) _memberCountSBB[i] = new StringBuilderBinder(6);
+        for (int i = 0; i < memberCountSBB.Length; i++) memberCountSBB[i] = new StringBuilderBinder(6);
         memberCountView = new ClanPickerRows(_frame, -20, 400, 360, 50, OnClickMemberCountView, UpdateView);
         foreach (var check in memberCountView.checks) check.Object.SetActive(false);
     }
@@ -235,7 +235,7 @@ public sealed class UILLCPSetSearchMemberCount : UILLCPClanPopupLayout
         row.Object.Name = "Count" + v;
         int chosen = ClanManager.instance.clanSearchMgr?.searchMemberCount ?? 0;
         var label = memberCountView.labels[slot];
-        label.Text = CountText(v, _memberCountSBB[slot]);
+        label.Text = CountText(v, memberCountSBB[slot]);
         label.Color = v == chosen ? currentMemberCountColor : notCurrentMemberCountColor;
     }
 

@@ -20,8 +20,10 @@ public abstract class UILLCClanSearchPage : UIClanLayoutAbstract
     public const string SPRITE_EMPTY = "common_icon_ex";
 
     public readonly ClanCardList cards;
-    public Label? searchStateDiscriptionLabel;
-    public Sprite? searchStateDiscriptionSprite;
+    /// <summary>The text and icon shown in place of an empty list.</summary>
+    public UISimpleLabelView? searchStateDiscriptionLabelView;
+    public Label? searchStateDiscriptionLabel => searchStateDiscriptionLabelView?.mainLabel;
+    public Sprite? searchStateDiscriptionSprite => searchStateDiscriptionLabelView?.mainSprite;
     public ClanInfo? applicationClan;
     public bool _searched;
     protected Placement? _panel;
@@ -38,8 +40,7 @@ public abstract class UILLCClanSearchPage : UIClanLayoutAbstract
 
     protected void _BuildList(Placement p_, float y_, int height_)
     {
-        searchStateDiscriptionSprite = LobbyWidgets.Sprite(p_, "EmptyIcon", SPRITE_EMPTY, 0, y_ + 40, 64, 64, 3, null, SpriteType.Simple);
-        searchStateDiscriptionLabel = LobbyWidgets.Label(p_, "Empty", string.Empty, 18, LobbyWidgets.Secondary, 0, y_ - 20, 700, 60, 3);
+        searchStateDiscriptionLabelView = UIClanListViews.EmptyStateView(p_, SPRITE_EMPTY, y_);
         cards.Build(p_, new Vector3(0, y_, 0), 940, height_, OnClickClanDetailView, static _ => { }, OnClickApplicationView, OnClickApplicationCancelView);
     }
 
@@ -52,8 +53,8 @@ public abstract class UILLCClanSearchPage : UIClanLayoutAbstract
     public void RefreshSearchState()
     {
         bool empty = currentSearchList.Count == 0;
-        searchStateDiscriptionLabel?.Object.SetActive(empty);
-        searchStateDiscriptionSprite?.Object.SetActive(empty && _searched);
+        searchStateDiscriptionLabelView?.SetMainLabelActive(empty);
+        searchStateDiscriptionLabelView?.SetMainSpriteActive(empty && _searched);
         if (empty && searchStateDiscriptionLabel != null)
             searchStateDiscriptionLabel.Text = StringRecord.Get(_searched ? STRING_EMPTY_SEARCHED : emptyBeforeSearchStringID);
     }
@@ -155,7 +156,7 @@ public sealed class UILLCClanSearchByName : UILLCClanSearchPage
 {
     public const int STRING_TITLE = 8190712, STRING_PLACEHOLDER = 9200029, STRING_EMPTY_TITLE = 9200028, STRING_EMPTY_NAME = 9400326;
     public const int STRING_LENGTH_TITLE = 9400311, STRING_EMPTY_BEFORE = 8190706, STRING_SEARCH = 8190744;
-    private readonly StringBuilderBinder _slangSBB = new(20);
+    public readonly StringBuilderBinder slangSBB = new(20);
     public TextInput? clanNameSearchInput;
     public Button? nameSearchView;
 
@@ -199,9 +200,14 @@ public sealed class UILLCClanSearchByName : UILLCClanSearchPage
 
     protected override void _OnRefresh()
     {
-        if (clanNameSearchInput != null) clanNameSearchInput.Placeholder = StringRecord.Get(STRING_PLACEHOLDER);
+        RefreshClanNameSearchInput();
         cards.Refresh();
         RefreshSearchState();
+    }
+
+    public void RefreshClanNameSearchInput()
+    {
+        if (clanNameSearchInput != null) clanNameSearchInput.Placeholder = StringRecord.Get(STRING_PLACEHOLDER);
     }
 
     /// <summary>The old name of the search button's handler.</summary>
@@ -230,7 +236,7 @@ public sealed class UILLCClanSearchByName : UILLCClanSearchPage
                 return;
             case ClientErrorType.STRING_ERROR_CONTAINS_SLANG:
                 EngineLog.Info("UILLCClanSearchByName: refused " + verdict);
-                if (UILLCCreateClan.SlangText(_slangSBB, name) is { } words) ClientErrorTypeUtil.OpenPupup(verdict, words, null, null, -1, null, true);
+                if (UILLCCreateClan.SlangText(slangSBB, name) is { } words) ClientErrorTypeUtil.OpenPupup(verdict, words, null, null, -1, null, true);
                 return;
         }
         AudioFacade.instance.Play(SOUND_CLICK);

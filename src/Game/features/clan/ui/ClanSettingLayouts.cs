@@ -36,8 +36,8 @@ public sealed class UILLCSetClanBuff : UIClanLayoutAbstract
     public Color deActiveControllerColor = new(58, 65, 79, 255);
     public GameBuffType[] clanBuffType = [];
     public int[]? currentSettingCount;
-    private readonly StringBuilderBinder _clanBuffSlotCountSBB = new(20);
-    private StringBuilderBinder[] _clanBuffValueSBB = [];
+    private readonly StringBuilderBinder clanBuffSlotCountSBB = new(20);
+    private StringBuilderBinder[] clanBuffValueSBB = [];
 
     private static ClanConfigRecord.InnerBuffInfo? _Config => GameData.instance.clanConfigRecord?.buffInfo;
     private int _Sum() => currentSettingCount?.Sum() ?? 0;
@@ -79,8 +79,8 @@ public sealed class UILLCSetClanBuff : UIClanLayoutAbstract
             view.onClickPlusView = OnClickBuffPlusView;
             view.onClickMinusView = OnClickBuffMinusView;
         }
-        _clanBuffValueSBB = new StringBuilderBinder[clanBuffType.Length];
-        for (int i = 0; i < _clanBuffValueSBB.Length; i++) _clanBuffValueSBB[i] = new StringBuilderBinder(40);
+        clanBuffValueSBB = new StringBuilderBinder[clanBuffType.Length];
+        for (int i = 0; i < clanBuffValueSBB.Length; i++) clanBuffValueSBB[i] = new StringBuilderBinder(40);
     }
 
     protected override void _OnActivate()
@@ -150,15 +150,15 @@ public sealed class UILLCSetClanBuff : UIClanLayoutAbstract
             if (edited) applyView.OnClick.Add(OnClickApplyView);
         }
         if (buffSettingSlotCountValueLabel != null)
-            buffSettingSlotCountValueLabel.Text = _clanBuffSlotCountSBB.Clear().Append(slotMax - sum).Append(" / ").Append(slotMax).sharedString;
+            buffSettingSlotCountValueLabel.Text = clanBuffSlotCountSBB.Clear().Append(slotMax - sum).Append(" / ").Append(slotMax).sharedString;
         if (buffSettingSlotCountLabel != null) buffSettingSlotCountLabel.Text = StringRecord.Get(STRING_FREE_POINTS);
         if (buffSettingLabel != null) buffSettingLabel.Text = StringRecord.Get(STRING_CAPTION);
         if (buffEffectLabel != null) buffEffectLabel.Text = StringRecord.Get(STRING_EFFECT);
-        for (int i = 0; i < clanBuffValueLabel.Length && i < _clanBuffValueSBB.Length; i++)
+        for (int i = 0; i < clanBuffValueLabel.Length && i < clanBuffValueSBB.Length; i++)
         {
             var label = clanBuffValueLabel[i];
             if (label == null) continue;
-            var b = _clanBuffValueSBB[i].Clear();
+            var b = clanBuffValueSBB[i].Clear();
             if (GameData.instance.gameBuffRecord?.Find(clanBuffType[i]) is { } row)
                 b.Append("[c]").Append(StringRecord.Get(clanBuffType[i] == GameBuffType.CLAN_VALORIUM_UPGRADE_TIME_PERCENT ? STRING_VALORIUM_UPGRADE : row.nameStringID)).Append("[/c]").Append(' ');
             b.Append(currentSettingCount[i]).Append('%');

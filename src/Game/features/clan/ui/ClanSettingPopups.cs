@@ -24,7 +24,7 @@ public sealed class UILLCPSetClanAutomatching : UILLCPClanPopupLayout
     public Color matchingViewRecuiteColor = LobbyWidgets.Gold;
     public Color matchingViewCancelColor = new(118, 129, 156, 255);
     public bool isAutoMatchingMode;
-    private StringBuilderBinder _resetTimeSBB = new(16);
+    private StringBuilderBinder resetTimeSBB = new(16);
     private readonly StringBuilderBinder _vacancySBB = new(6), _periodSBB = new(48);
     private string? _periodFormat;
     private string _periodPrefix = string.Empty, _periodSuffix = string.Empty;
@@ -53,7 +53,12 @@ public sealed class UILLCPSetClanAutomatching : UILLCPClanPopupLayout
         if (clan == null) return;
         isAutoMatchingMode = clan.IsAutoMatchingProgress();
         RefreshAutoMatchInfo(clan);
-        if (clanCurrentNewClannerVacanciesValueLabel != null) clanCurrentNewClannerVacanciesValueLabel.Text = _vacancySBB.Clear().Append(clan.newClannerEmptyCount).sharedString;
+        RefreshVacancy(clan);
+    }
+
+    private void RefreshVacancy(LocalUserClanInfo clan_)
+    {
+        if (clanCurrentNewClannerVacanciesValueLabel != null) clanCurrentNewClannerVacanciesValueLabel.Text = _vacancySBB.Clear().Append(clan_.newClannerEmptyCount).sharedString;
     }
 
     private void RefreshAutoMatchInfo(LocalUserClanInfo clan_)
@@ -79,7 +84,7 @@ public sealed class UILLCPSetClanAutomatching : UILLCPClanPopupLayout
     /// </summary>
     private string _PeriodText(TimeSpan span_)
     {
-        UIData.GetTimeString(ref _resetTimeSBB, span_);
+        UIData.GetTimeString(ref resetTimeSBB, span_);
         string format = StringRecord.Get(STRING_PERIOD);
         if (!ReferenceEquals(format, _periodFormat))
         {
@@ -89,7 +94,7 @@ public sealed class UILLCPSetClanAutomatching : UILLCPClanPopupLayout
             _periodPrefix = at >= 0 ? format[..at] : string.Empty;
             _periodSuffix = at >= 0 ? format[(at + 3)..] : string.Empty;
         }
-        string time = _resetTimeSBB.sharedString;
+        string time = resetTimeSBB.sharedString;
         int start = 0, end = time.Length;
         while (start < end && time[start] == '\0') start++;
         while (end > start && time[end - 1] == '\0') end--;
@@ -154,7 +159,7 @@ public sealed class UILLCPSetClanPropensity : UILLCPClanPopupLayout
     public Color currentPropensityColor = LobbyWidgets.Dark;
     public Color notCurrentPropensityColor = Color.White;
     public PropensityType currentPropensityType = PropensityType.NONE;
-    private StringBuilderBinder _resetTimeSBB = new(10);
+    private StringBuilderBinder resetTimeSBB = new(10);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -216,8 +221,8 @@ public sealed class UILLCPSetClanPropensity : UILLCPClanPopupLayout
         if (!allowed && clan.propensityUptTime is { } changed && remainingTimeValueLabel != null)
         {
             var end = changed.AddSeconds(GameData.instance.clanConfigRecord?.baseInfo?.clanPropensityChangeActiveTimeSecond ?? 0);
-            UIData.GetTimeString(ref _resetTimeSBB, UIData.GetRemainingTime(end));
-            string text = _resetTimeSBB.sharedString;
+            UIData.GetTimeString(ref resetTimeSBB, UIData.GetRemainingTime(end));
+            string text = resetTimeSBB.sharedString;
             if (!ReferenceEquals(text, remainingTimeValueLabel.Text) && text != remainingTimeValueLabel.Text) remainingTimeValueLabel.Text = text;
         }
         remainingTimeValueLabel?.Object.SetActive(!allowed);

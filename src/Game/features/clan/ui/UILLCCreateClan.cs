@@ -21,7 +21,7 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
     public const int STRING_NAME_RULE = 8190669, STRING_LENGTH_TITLE = 9400311, STRING_NAME_CHECK = 8190743;
     public const int SOUND_CLICK = 70;
 
-    private readonly StringBuilderBinder _slangSBB = new(20);
+    public readonly StringBuilderBinder slangSBB = new(20);
     private readonly StringBuilderBinder _priceSBB = new(12);
     public readonly UIClanPropensityView?[] propensityView = new UIClanPropensityView?[4];
     public TextInput? clanNameInput;
@@ -219,7 +219,7 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
                 ClientErrorTypeUtil.OpenPupup(verdict, null, null, null, -1, null, true);
                 return;
             case ClientErrorType.STRING_ERROR_CONTAINS_SLANG:
-                if (SlangText(_slangSBB, name) is { } words) ClientErrorTypeUtil.OpenPupup(verdict, words, null, null, -1, null, true);
+                if (SlangText(slangSBB, name) is { } words) ClientErrorTypeUtil.OpenPupup(verdict, words, null, null, -1, null, true);
                 return;
             case ClientErrorType.STRING_ERROR_ONLY_NUMBER_AND_LETTERS_ARE_ALLOWED:
                 PopupMessageManager.ShowOneButton(string.Empty, UILayerLobbyClan._ErrorText(verdict), string.Empty, null);
@@ -263,7 +263,7 @@ public sealed class UILLCCreateClan : UIClanLayoutAbstract
             EngineLog.Info("UILLCCreateClan: refused " + verdict);
             if (verdict == ClientErrorType.STRING_ERROR_CONTAINS_SLANG)
             {
-                if (SlangText(_slangSBB, name) is { } words) ClientErrorTypeUtil.OpenPupup(verdict, words, null, null, -1, null, true);
+                if (SlangText(slangSBB, name) is { } words) ClientErrorTypeUtil.OpenPupup(verdict, words, null, null, -1, null, true);
                 return;
             }
             ClientErrorTypeUtil.OpenPupup(verdict, null, null, null, -1, null, true);

@@ -21,7 +21,7 @@ public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
     public const int STRING_MASTER = 8190170, STRING_MEMBERS = 8190644, STRING_NEW = 8190645, STRING_SUPPORT = 8190731, STRING_LANGUAGE = 8190732;
     protected override UILayerLobbyClanPopup.ClanPopupType popupType => UILayerLobbyClanPopup.ClanPopupType.CLAN_DETAIL_INFO;
 
-    private readonly StringBuilderBinder _memberSBB = new(20), _newMemberSBB = new(20), _levelSBB = new(6), _supportSBB = new(12);
+    private readonly StringBuilderBinder clanMemberCountSBB = new(20), clanNewMemberCountSBB = new(20), clanPropensityLevelSBB = new(6), _supportSBB = new(12);
     public Sprite? clanMarkBackSprite, clanMarkIconSprite, clanPropensitySkillSprite;
     public Label? clanCountryValueLabel, clanNameValueLabel, clanMasterNameValueLabel, clanNoticeValueLabel, clanMemberCountValueLabel;
     public Label? clanNewMemverCountValueLabel, clanSupportValueLabel, clanPropensityValueLabel, clanPropensityBuffNameValuelabel, clanPropensityBuffLevelValuelabel;
@@ -108,9 +108,9 @@ public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
         clanNameValueLabel?.SetPlainText(clan_.clanName);
         clanMasterNameValueLabel?.SetPlainText(clan_.clanMasterNickName);
         clanNoticeValueLabel?.SetPlainText(clan_.clanNotice);
-        if (clanMemberCountValueLabel != null) clanMemberCountValueLabel.Text = _memberSBB.Clear().Append(clan_.clannerCountForNormal).Append(" / ").Append(clan_.maxMemberCountForNormal).sharedString;
+        if (clanMemberCountValueLabel != null) clanMemberCountValueLabel.Text = clanMemberCountSBB.Clear().Append(clan_.clannerCountForNormal).Append(" / ").Append(clan_.maxMemberCountForNormal).sharedString;
         if (clanNewMemverCountValueLabel != null)
-            clanNewMemverCountValueLabel.Text = _newMemberSBB.Clear().Append(clan_.clannerCountForNew).Append(" / ").Append(clan_.clannerCountForNew + clan_.newClannerEmptyCount).sharedString;
+            clanNewMemverCountValueLabel.Text = clanNewMemberCountSBB.Clear().Append(clan_.clannerCountForNew).Append(" / ").Append(clan_.clannerCountForNew + clan_.newClannerEmptyCount).sharedString;
         if (clanSupportValueLabel != null) clanSupportValueLabel.Text = _supportSBB.Clear().Append(clan_.supportClanCoinPrev).sharedString;
         if (clanCountryValueLabel != null)
         {
@@ -128,7 +128,7 @@ public sealed class UILLCPClanDetailInfo : UILLCPClanPopupLayout
         if (config?.GetClanMarkInfo(ClanMarkType.ICON, clan_.markIcon) is { } icon && clanMarkIconSprite != null) clanMarkIconSprite.SpriteName = icon.markSpriteName;
         if (propensity != null && clanPropensitySkillSprite != null) clanPropensitySkillSprite.SpriteName = propensity.spriteName;
         if (clanPropensityBuffLevelValuelabel != null)
-            clanPropensityBuffLevelValuelabel.Text = _levelSBB.Clear().Append(clan_.clanPropensityBuffLevel).Append(StringRecord.Get(STRING_LEVEL_SUFFIX)).sharedString;
+            clanPropensityBuffLevelValuelabel.Text = clanPropensityLevelSBB.Clear().Append(clan_.clanPropensityBuffLevel).Append(StringRecord.Get(STRING_LEVEL_SUFFIX)).sharedString;
         if (clanBuffType == null) return;
         clan_.CalculatePropensityLevel();
         var buffs = clan_.clanBuffMgr;

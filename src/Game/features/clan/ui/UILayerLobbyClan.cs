@@ -223,7 +223,7 @@ public sealed class UILayerLobbyClan : UILayerAbstract
     {
         commonLayout?.Refresh();
         UIManager.Instance.RefreshUILayer(UILayerType.LOBBY_MAIN);
-        _DeActiveOther();
+        DeActiveOther();
     }
 
     private static void _Show(UILayoutAbstract? layout_, bool shown_)
@@ -233,7 +233,7 @@ public sealed class UILayerLobbyClan : UILayerAbstract
         else layout_.DeActivate(true);
     }
 
-    private void _DeActiveOther()
+    private void DeActiveOther()
     {
         if (localUserClanState == UserClanState.HAVE_CLAN)
         {
@@ -260,9 +260,12 @@ public sealed class UILayerLobbyClan : UILayerAbstract
     /// <summary>Opens the member list and, in it, the application list (a new-application notice leads here).</summary>
     public void ShowClanApplicationList()
     {
-        SetHaveClanState(HaveClanUIStateType.CLANNER_LIST);
+        OpenClannerList();
         clannerListLayout?.OpenApplicationList();
     }
+
+    /// <summary>The member machine's member list.</summary>
+    public void OpenClannerList() => SetHaveClanState(HaveClanUIStateType.CLANNER_LIST);
 
     // ---- back ----
 

@@ -33,9 +33,9 @@ public sealed class UILayerLobbyClanPopup : UILayerAbstract
     public UILLCPSetSearchMemberCount? clanSearchMemberCountLayout { get; private set; }
     public UILLCPSetSearchPropensity? clanSearchPropensityLayout { get; private set; }
     public UILLCPClanApplicationList? clanApplicationListLayout { get; private set; }
-    public UILLCPClanDestroy? clanDestroyLayout { get; private set; }
+    public UILLCPClanDestroy? destroyClanLayout { get; private set; }
     public UILLCPSetClanAutomatching? clanAutoMatchingLayout { get; private set; }
-    public UILLCPSetClanPropensity? clanPropensityLayout { get; private set; }
+    public UILLCPSetClanPropensity? clanSetPropensityLayout { get; private set; }
     public UILLCPClanPropensityBuffInfo? clanPropensityBuffInfoLayout { get; private set; }
     public UILLCPClanNewClannerDescription? clanNewClannerDescriptionLayout { get; private set; }
 
@@ -90,9 +90,9 @@ public sealed class UILayerLobbyClanPopup : UILayerAbstract
         clanSearchMemberCountLayout = _FindLayoutComponent<UILLCPSetSearchMemberCount>();
         clanSearchPropensityLayout = _FindLayoutComponent<UILLCPSetSearchPropensity>();
         clanApplicationListLayout = _FindLayoutComponent<UILLCPClanApplicationList>();
-        clanDestroyLayout = _FindLayoutComponent<UILLCPClanDestroy>();
+        destroyClanLayout = _FindLayoutComponent<UILLCPClanDestroy>();
         clanAutoMatchingLayout = _FindLayoutComponent<UILLCPSetClanAutomatching>();
-        clanPropensityLayout = _FindLayoutComponent<UILLCPSetClanPropensity>();
+        clanSetPropensityLayout = _FindLayoutComponent<UILLCPSetClanPropensity>();
         clanPropensityBuffInfoLayout = _FindLayoutComponent<UILLCPClanPropensityBuffInfo>();
         clanNewClannerDescriptionLayout = _FindLayoutComponent<UILLCPClanNewClannerDescription>();
         _usingActiveGroup = true;
@@ -102,8 +102,8 @@ public sealed class UILayerLobbyClanPopup : UILayerAbstract
     {
         switch (currentActivePopupType)
         {
-            case ClanPopupType.SET_PROPENSITY when clanPropensityLayout is { isActive: true }:
-                clanPropensityLayout.RefreshRemainTime();
+            case ClanPopupType.SET_PROPENSITY when clanSetPropensityLayout is { isActive: true }:
+                clanSetPropensityLayout.RefreshRemainTime();
                 break;
             case ClanPopupType.SET_CLAN_AUTO_MATCHING when clanAutoMatchingLayout is { isActive: true }:
                 clanAutoMatchingLayout.RefreshUpdate();

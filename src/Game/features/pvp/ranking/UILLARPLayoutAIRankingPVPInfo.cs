@@ -481,19 +481,19 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var model = _Model;
         if (model == null)
         {
-            _OpenHistory();
+            OpenHistory();
             return;
         }
         UILayerWaiting.Show();
         model.RequestRefreshAIPVPHistory((error, code) =>
         {
             UILayerWaiting.Hide();
-            if (error == ClientErrorType.SUCCESS) _OpenHistory();
+            if (error == ClientErrorType.SUCCESS) OpenHistory();
             else ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
         });
     }
 
-    private static void _OpenHistory() => UILayerLobbyAIRankingPVP.OpenPopup()?.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY, true);
+    private static void OpenHistory() => UILayerLobbyAIRankingPVP.OpenPopup()?.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY, true);
 
     /// <summary>The defense deck, the second tab of the defense frame.</summary>
     public void OnClickDeckView(object? view)

@@ -38,7 +38,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     public MapAreaInfo? pvpAreaInfo { get; private set; }
     public MapStageInfo? stageInfo { get; private set; }
     public bool seasonEnd { get; private set; }
-    private bool _failResetParty;
+    private bool failResetParty;
     // the chain's steps that send a request run at most once per opening, whatever the answers say
     private bool _refreshTried, _rewardTried, _partyTried;
 
@@ -91,7 +91,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         uiType = UIType.NONE;
         selectEnemyUserSummary = null;
         selectHistoryInfo = null;
-        _failResetParty = false;
+        failResetParty = false;
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
     }
 
@@ -205,7 +205,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     {
         var defense = _Model?.GetDefenseParty();
         var highest = user.partyMgr?.GetHighestParty();
-        if (defense == null || _failResetParty || defense.GetMainSlotCurrentCount() != 0 || highest == null) return false;
+        if (defense == null || failResetParty || defense.GetMainSlotCurrentCount() != 0 || highest == null) return false;
         _partyTried = true;
         var before = new UserAIRankingPVP.TempUserPartyData(defense);
         var ids = new UserAIRankingPVP.TempUserPartyData(highest);
@@ -220,7 +220,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         }, (error, code) =>
         {
             UILayerWaiting.Hide();
-            _failResetParty = true;
+            failResetParty = true;
             defense.PartyReset(before.userPartyCharacterServerIDs, before.familyIndex);
             EngineLog.Info("UILayerLobbyAIRankingPVP: defense party fill refused " + error);
             OpenPopupSeasonStartAndEnd();

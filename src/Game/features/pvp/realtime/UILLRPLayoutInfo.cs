@@ -41,7 +41,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
     public MapAreaInfo? areaInfo { get; private set; }
     public MapStageInfo? stageInfo { get; private set; }
     public UILayerLobbyRealPvp? mastarLayer { get; private set; }
-    private readonly StringBuilder _initAICount = new(16);
+    private readonly StringBuilder initAICount = new(16);
 
     /// <summary>The placement count text as shown ("3 / 5").</summary>
     public string placementText => aiMatchLabel?.Text ?? string.Empty;
@@ -161,9 +161,9 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
                 _Show(userMatchObject, false);
                 _Show(unrankObject, true);
                 _Show(aiMatchObject, true);
-                _initAICount.Clear().Append(rank.GetGradeRankingTestBattleCount()).Append(" / ").Append(pvp.gradeRankingTestMaxCount);
-                if (aiMatchLabel != null) aiMatchLabel.Text = _initAICount.ToString();
-                EngineLog.Info("UILLRPLayoutInfo: placement " + _initAICount);
+                initAICount.Clear().Append(rank.GetGradeRankingTestBattleCount()).Append(" / ").Append(pvp.gradeRankingTestMaxCount);
+                if (aiMatchLabel != null) aiMatchLabel.Text = initAICount.ToString();
+                EngineLog.Info("UILLRPLayoutInfo: placement " + initAICount);
             }
             else if (rank.rank == PvpManager.NOT_RANK)
             {
