@@ -224,8 +224,8 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         LobbyWidgets.Label(guildMoveView.Object.Placement, "Caption", StringRecord.Get(STRING_TO_CLAN), 18, LobbyWidgets.Dark, 0, 0, 190, 36, 5, bold: true);
         guildMoveView.Object.SetActive(false);
         _guildInfoObject = LobbyWidgets.Node(bp, "GuildInfo", -250, -210);
-        LobbyWidgets.Label(_guildInfoObject.Placement, "Caption", StringRecord.Get(STRING_CLAN_BONUS), 16, LobbyWidgets.Secondary, -30, 0, 90, 30, 4, alignment: TextAlignment.Right);
-        _guildPointLabel = LobbyWidgets.Label(_guildInfoObject.Placement, "Point", string.Empty, 18, LobbyWidgets.Gold, 40, 0, 80, 30, 4, bold: true, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(_guildInfoObject.Placement, "Caption", StringRecord.Get(STRING_CLAN_BONUS), 16, LobbyWidgets.Secondary, -55, 0, 90, 30, 4, alignment: TextAlignment.Right);
+        _guildPointLabel = LobbyWidgets.Label(_guildInfoObject.Placement, "Point", string.Empty, 18, LobbyWidgets.Gold, 45, 0, 90, 30, 4, bold: true, alignment: TextAlignment.Left);
         inviteScrollView = UIReuseScrollView.CreateClipped(bp, "List", new System.Numerics.Vector3(0, LIST_TOP - (ROWS - 1) * ROW_STEP / 2f, 0), 660, ROWS * ROW_STEP,
             ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_STEP - UIInviteView.ROW_HEIGHT), addColumn: 1);
         var sample = _MakeRow(bp);
