@@ -34,6 +34,7 @@ internal static class LobbySideModeHooks
     /// <summary>What the co-op lobby and its starts need of the lobby frame and of the other features.</summary>
     private static void _InstallVelmora()
     {
+        Features.Velmora.VelmoraHooks.openClan = static () => LobbyManager.instance.OpenClan();
         Features.Velmora.VelmoraHooks.addMainLayerSetting = static (type, back) => LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(type, back));
         Features.Velmora.VelmoraHooks.setBackButtonLabel = static text =>
         {

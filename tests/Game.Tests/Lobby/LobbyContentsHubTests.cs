@@ -447,6 +447,17 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.True(ranking.Object.ActiveSelf);
     }
 
+    [Fact]
+    public void The_mission_tab_makes_the_story_screen_ahead_without_opening_it()
+    {
+        ReachLobby();
+        Assert.Null(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SCENARIO));
+        OpenMission();
+        Assert.True(_f!.RunUntil(() => UIManager.Instance.GetUILayer(UILayerType.LOBBY_SCENARIO) != null, 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS));
+    }
+
     private UILLMCLayoutMissionContents OpenMission()
     {
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);

@@ -311,6 +311,33 @@ public sealed class ScenarioScreenTests : IDisposable
         Assert.True(LobbyManager.instance.IsShowCharacterList());
     }
 
+    [Fact]
+    public void The_preview_of_a_hero_the_player_lacks_leads_back_to_the_map_info_with_the_list_out()
+    {
+        // the development account owns every hero: one is given back so the list offers it
+        int lacking = user.heroRecordIDToCharacterDic!.Keys.Min();
+        user.heroRecordIDToCharacterDic.Remove(lacking);
+        var layer = OpenFromHub();
+        Tap(layer.stageBoard!._stageList[0]);
+        Assert.Equal((UILayerLobbyScenario.StepType.PARTY_MAP_INFO, STAGE_1), (layer.currentStepType, layer.currentStageInfo!.id));
+        LobbyManager.instance.ShowChacarterListImmediately(false, true);
+        _f.Frames(5);
+        var list = LobbyManager.instance.cardListLayer!.characterListLayout!;
+        int index = Game.Features.Team.UITeamController.Instance.userCharacterList.ToList().IndexOf(lacking);
+        var card = list.ViewShowing(index);
+        Assert.NotNull(card);
+        card.Object.GetComponent<Engine.Gui.Button>()!.OnClick.Invoke();
+        Assert.True(card.unownedPanel!.Object.ActiveSelf);
+
+        card._OnClickPreviewView(card);
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
+        UIManager.Instance.OnClickBackSpace(false);
+        Assert.True(_f.RunUntil(() => Layer is { } back && back.IsActive() && !UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW), 300));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
+        Assert.Equal((UILayerLobbyScenario.StepType.PARTY_MAP_INFO, STAGE_1), (Layer!.currentStepType, Layer.currentStageInfo!.id));
+        Assert.True(LobbyManager.instance.IsShowCharacterList());
+    }
+
     /// <summary>
     /// A hero screen opened from the scenario and left by the main menu leaves nothing behind: a later hero screen
     /// opened from a notice goes back to the team, not to the scenario.

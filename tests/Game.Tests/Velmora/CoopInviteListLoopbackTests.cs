@@ -55,7 +55,7 @@ public sealed class CoopInviteListLoopbackTests : IDisposable
     {
         var invite = OpenList();
         Assert.Equal(1, FriendCalls);
-        Assert.Equal(UILLVZPLayoutInvite.TabType.CLAN, invite.tabType);
+        Assert.Equal(UILLVZPLayoutInvite.InviteCategoryType.CLAN, invite.inviteCategoryType);
         Press(invite, "Box/Tabs/FRIEND");
         Assert.Equal(new long[] { 22, 21 }, invite.users.Select(u => u.id));
         Assert.Equal(50, UserManager.Instance.FindUser(22)!.userLevel);
@@ -76,13 +76,13 @@ public sealed class CoopInviteListLoopbackTests : IDisposable
         {
             Friends = new[] { new FP.MyFriendInfo { UserNo = 21, NickName = "Ann", UserLevel = 31, Online = true } },
         });
-        invite.OnClickRefresh();
+        invite._OnClickUserRefresh();
         Assert.True(_f.RunUntil(() => invite.users.Count == 1, 600));
         Assert.Equal(2, FriendCalls);
         Assert.Equal(31, invite.users[0].level);
 
         _f.Frames(30);
-        invite.OnClickRefresh();
+        invite._OnClickUserRefresh();
         _f.Frames(30);
         Assert.Equal(2, FriendCalls);
         Assert.True(PopupMessageManager.IsActive());

@@ -97,24 +97,24 @@ public sealed class CoopInvitePopupTests : IDisposable
         UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
         _f.Frames(2);
         var invite = Popup.inviteLayout!;
-        var empty = invite.Object.FindChild("Box")!.FindChild("NoClan")!;
+        var empty = invite.Object.FindChild("Box")!.FindChild("Message")!;
         // a player without a clan is told so on the clan tab
-        Assert.Equal((UILLVZPLayoutInvite.TabType.CLAN, 0, true), (invite.tabType, invite.users.Count, empty.ActiveSelf));
+        Assert.Equal((UILLVZPLayoutInvite.InviteCategoryType.CLAN, 0, true), (invite.inviteCategoryType, invite.users.Count, empty.ActiveSelf));
         Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLVZPLayoutInvite.STRING_NO_CLAN), empty.GetComponent<Engine.Gui.Label>()!.Text);
         Press(invite, "Box/Tabs/FRIEND");
         Assert.Equal(Game.Data.Strings.StringRecord.Get(UILLVZPLayoutInvite.STRING_NO_ONLINE_FRIEND), empty.GetComponent<Engine.Gui.Label>()!.Text);
         Assert.Contains("UILLVZPLayoutInvite: FRIEND 0 users", _f.Messages);
 
-        invite.OnClickRefresh();
+        invite._OnClickUserRefresh();
         var first = invite.lastRefreshTime;
         int lines = _f.Messages.Count(m => m == "UILLVZPLayoutInvite: FRIEND 0 users");
         _f.Frames(60);
-        invite.OnClickRefresh();
+        invite._OnClickUserRefresh();
         Assert.Equal(first, invite.lastRefreshTime);
         Assert.Equal(lines, _f.Messages.Count(m => m == "UILLVZPLayoutInvite: FRIEND 0 users"));
         Assert.True(PopupMessageManager.IsActive());
         Assert.True(_f.RunUntil(() => Time.Now - first >= UILLVZPLayoutInvite.REFRESH_USER_DELAY_SEC, 2000));
-        invite.OnClickRefresh();
+        invite._OnClickUserRefresh();
         Assert.NotEqual(first, invite.lastRefreshTime);
     }
     [Theory]
@@ -135,10 +135,111 @@ public sealed class CoopInvitePopupTests : IDisposable
             UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
             _f.Frames(2);
             var invite = Popup.inviteLayout!;
-            Assert.Equal(UILLVZPLayoutInvite.TabType.CLAN, invite.tabType);
+            Assert.Equal(UILLVZPLayoutInvite.InviteCategoryType.CLAN, invite.inviteCategoryType);
             // the player himself is never listed
             Assert.Equal(listed ? new long[] { 41 } : [], invite.users.Select(u => u.id).ToArray());
-            Assert.Equal(!listed, invite.Object.FindChild("Box")!.FindChild("NoClan")!.ActiveSelf);
+            Assert.Equal(!listed, invite.Object.FindChild("Box")!.FindChild("Message")!.ActiveSelf);
+        }
+        finally
+        {
+            Game.Tests.Clans.ClanTestData.Leave();
+        }
+    }
+
+    private static UILLVZPLayoutInvite OpenWithClanners(int count)
+    {
+        var data = new List<Ulmo.Shared.Protocol.Clan.ClannerInfo> { Game.Tests.Clans.ClanTestData.Member(Game.Tests.Clans.ClanTestData.Me, nick: "Me") };
+        for (int i = 0; i < count; i++)
+        {
+            var m = Game.Tests.Clans.ClanTestData.Member(100 + i, nick: "C" + i);
+            m.UserLevel = 10 + i;
+            data.Add(m);
+        }
+        var clan = Game.Tests.Clans.ClanTestData.Join(data.ToArray());
+        for (int i = 0; i < count; i++) clan.clannerMgr!.ClannerOnline(100 + i, "C" + i, true);
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
+        return Popup.inviteLayout!;
+    }
+
+    private static void ScrollToEnd(UILLVZPLayoutInvite invite)
+    {
+        var view = invite.inviteScrollView!.scrollView!;
+        view.MoveRelative(new System.Numerics.Vector3(0, 1000, 0));
+        view.RestrictWithinBounds(true);
+    }
+
+    [Fact]
+    public void Every_online_clan_member_can_be_reached_highest_level_first_and_a_tab_change_starts_the_list_again()
+    {
+        try
+        {
+            var invite = OpenWithClanners(8);
+            _f.Frames(2);
+            Assert.Equal(Enumerable.Range(0, 8).Select(i => 107L - i), invite.users.Select(u => u.id));
+            Assert.Equal(107, invite.RowShowing(0)!.userID);
+            Assert.Null(invite.RowShowing(7));
+            // a drag brings the last member's row, with its invite button, into the list
+            ScrollToEnd(invite);
+            _f.Frames(2);
+            Assert.Equal(100, invite.RowShowing(7)!.userID);
+            Assert.True(invite.RowShowing(7)!.inviteButton!.Object.ActiveSelf);
+            // a refresh of the same tab keeps the place; another tab and back start from the top
+            invite.RefreshUserStatus();
+            _f.Frames(2);
+            Assert.NotNull(invite.RowShowing(7));
+            Press(invite, "Box/Tabs/FRIEND");
+            Press(invite, "Box/Tabs/CLAN");
+            _f.Frames(2);
+            Assert.Equal(107, invite.RowShowing(0)!.userID);
+            Assert.Null(invite.RowShowing(7));
+        }
+        finally
+        {
+            Game.Tests.Clans.ClanTestData.Leave();
+        }
+    }
+
+    [Fact]
+    public void Without_a_clan_the_clan_tab_offers_the_way_to_the_clan_screen_and_the_friend_tab_does_not()
+    {
+        int opened = 0;
+        var open = VelmoraHooks.openClan;
+        VelmoraHooks.openClan = () => opened++;
+        try
+        {
+            UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
+            _f.Frames(2);
+            var invite = Popup.inviteLayout!;
+            var message = invite.messageLabel!.Object;
+            Assert.True(invite.guildMoveView!.Object.ActiveSelf);
+            Assert.True(invite._guildInfoObject!.ActiveSelf);
+            float below = message.Placement.LocalPosition.Y;
+            Press(invite, "Box/GuildMove");
+            Assert.Equal(1, opened);
+
+            Press(invite, "Box/Tabs/FRIEND");
+            Assert.False(invite.guildMoveView.Object.ActiveSelf);
+            Assert.False(invite._guildInfoObject.ActiveSelf);
+            // with no button under it the message stands lower, in the list's middle
+            Assert.True(message.Placement.LocalPosition.Y < below);
+        }
+        finally
+        {
+            VelmoraHooks.openClan = open;
+        }
+    }
+
+    [Fact]
+    public void A_clan_members_tab_shows_what_playing_with_a_clan_member_adds()
+    {
+        try
+        {
+            var invite = OpenWithClanners(1);
+            _f.Frames(2);
+            Assert.False(invite.guildMoveView!.Object.ActiveSelf);
+            int bonus = GameData.instance.clanConfigRecord!.baseInfo!.useClannerBattleSupportContributeBonus;
+            Assert.Equal("+" + bonus, invite._guildPointLabel!.Text);
+            Assert.True(invite._guildInfoObject!.ActiveSelf);
         }
         finally
         {

@@ -39,7 +39,7 @@ public sealed class CoopTopRankUserMenuTests : IDisposable
         UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
         _f.Frames(2);
         var invite = Popup.inviteLayout!;
-        var view = invite.Object.FindChild("Box")!.FindChild("List")!.FindChild("Row" + row)!.GetComponent<UIInviteView>()!;
+        var view = invite.rows.ElementAt(row);
         view.SetView(userID, nick, 20);
         Popup.ShowUserMenu(view);
         return Popup.userMenuLayout!;
@@ -53,12 +53,12 @@ public sealed class CoopTopRankUserMenuTests : IDisposable
         Assert.True(menu.isActive);
         Assert.Equal(3 * Menu.CELL_HEIGHT + 20, menu.menuHeight);
         var top = menu.Object.FindChild("Menu")!.Placement.LocalPosition.Y;
-        var row0 = Popup.inviteLayout!.Object.FindChild("Box")!.FindChild("List")!.FindChild("Row0")!.Placement.Position.Y;
+        var row0 = Popup.inviteLayout!.rows.First().Object.Placement.Position.Y;
         Assert.Equal(row0, top, 1);
 
         // a row near the bottom of the screen: the menu of a stranger (three entries too) opens upwards
-        var list = Popup.inviteLayout!.Object.FindChild("Box")!.FindChild("List")!;
-        var lowRow = LobbyWidgets.Node(list.Placement, "LowRow", 0, -420);
+        var box = Popup.inviteLayout!.Object.FindChild("Box")!;
+        var lowRow = LobbyWidgets.Node(box.Placement, "LowRow", 0, -310);
         var low = lowRow.AddComponent<UIInviteView>();
         low.Build(() => { });
         low.SetView(12, "Moe", 20);

@@ -203,6 +203,9 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
                 }
                 stageBoard?.DeActivate(false);
                 mapInfoBoard?.Activate();
+                // the preview of a hero the player lacks comes back to this stage with the list out, like a hero's information
+                if (LobbyManager.instance.cardListLayer?.characterListLayout is { } list)
+                    list.unownedReturnParameter = CreateIntParameter(StepType.PARTY_MAP_INFO, false, true);
                 break;
             case StepType.STAGE:
                 if (currentAreaInfo == null)

@@ -39,6 +39,12 @@ public static class SideModeLobby
         _lobby.SetCharacterListDragCallback(onDragStart_, onDragEnd_, onDropAtList_, onCloseEffectStart_);
     }
 
+    /// <summary>Where the preview of a hero the player lacks, opened from the hero list, comes back to on this screen.</summary>
+    public static void SetUnownedReturnParameter(int[] parameter_)
+    {
+        if (_lobby.cardListLayer?.characterListLayout is { } list) list.unownedReturnParameter = parameter_;
+    }
+
     /// <summary>A hero's information screen, which comes back to the given screen with its parameters.</summary>
     public static void CharacterInfoMove(int heroRecordID_, UILayerType prevLayerType_, int[]? intParameter_)
         => _lobby.CharacterInfoMove(0, heroRecordID_, prevLayerType_, intParameter_);

@@ -46,6 +46,10 @@ public static class VelmoraHooks
     [Seam("lobby")]
     public static Action<Game.User.UserPartyType> sortCharacterListForParty = null!;
 
+    /// <summary>The clan screen, after the clan login, for a player the invitation list found without a clan.</summary>
+    [Seam("lobby")]
+    public static Action openClan = null!;
+
     /// <summary>The clan coins the player's clan may still earn from plays; none without a clan.</summary>
     [Seam("lobby")]
     public static Func<int?> clanCoinCount = null!;

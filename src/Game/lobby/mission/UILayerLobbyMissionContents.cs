@@ -62,9 +62,13 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
 
     private Action? _refreshEventInfo;
 
+    // the story screen is the one most opened from here: it is made ahead, while the player looks at the cards
+    protected override void _OnFirstActivate(UILayerDataBase layerData) => UIManager.Instance.RequestCachingUILayer([UILayerType.LOBBY_SCENARIO]);
+
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         contentsLayout?.Activate();
+        Refresh();
         if (contentsLayout == null) return;
         // the event markers follow the timed buffs while the hub is open
         _refreshEventInfo ??= contentsLayout.RefreshEventInfo;
@@ -75,6 +79,11 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
     {
         if (_refreshEventInfo != null) ContractRegistry.Get<IGameBuffs>().RemoveRefreshCallBack(_refreshEventInfo);
     }
+
+    // the cards are drawn again once the opening transition is over, with what changed during it
+    protected override void _OnActive(UILayerDataBase layerData) => Refresh();
+
+    protected override void _OnRefresh() => _OnUpdate();
 
     protected override void _OnUpdate()
     {

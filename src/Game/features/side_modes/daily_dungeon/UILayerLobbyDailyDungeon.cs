@@ -162,6 +162,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
                 }
                 stageBoard?.DeActivate(false);
                 mapInfoBoard?.Activate();
+                SideModeLobby.SetUnownedReturnParameter(CreateIntParameter(StepType.PARTY_MAP_INFO, true));
                 break;
             case StepType.STAGE:
                 if (todayAreaInfo == null)
@@ -233,6 +234,7 @@ public sealed class UILayerLobbyDailyDungeon : UILayerAbstract
     {
         needRefresh = true;
         currentStageIndex = index_;
+        if (currentStepType == StepType.PARTY_MAP_INFO) SideModeLobby.SetUnownedReturnParameter(CreateIntParameter(StepType.PARTY_MAP_INFO, true));
     }
 
     public void SetIsOnCenterCallbackCalled(bool value_) => isOnCenterCallbackCalled = value_;

@@ -144,6 +144,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
             case UIType.ENTER:
                 missionListLayout?.DeActivate(false);
                 mapInfoLayout?.Activate();
+                SideModeLobby.SetUnownedReturnParameter(CreateIntParameter(UIType.ENTER, true));
                 break;
             case UIType.LIST:
                 missionListLayout?.Activate();

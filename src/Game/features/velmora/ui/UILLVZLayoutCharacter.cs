@@ -229,23 +229,24 @@ public sealed class UILLVZLayoutCharacter : UILayoutAbstract
 /// </summary>
 public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
 {
-    public const int STRING_RECOMMENDED = 8120069, STRING_RANDOM = 8161985, STRING_CHANGE = 8161986, STRING_CHAPTER = 8161200, STRING_COOP = 8161996;
+    public const int STRING_RECOMMENDED = 8120069, STRING_RANDOM = 8161140, STRING_CHANGE = 8161986, STRING_CHAPTER = 8161200, STRING_COOP = 8161996;
 
-    private Label? _chapter, _area, _difficult, _recommended, _recommendedCoop;
+    public Label? chapterLabel, chapterValueLabel, difficultyLabel, recommandOverallValueLabel, recommandOverallCoopValueLabel;
+    public Button? openButton;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         var p = Placement;
         LobbyWidgets.Sprite(p, "Back", "panel", -380, 230, 480, 110, 5, LobbyWidgets.Panel);
-        _chapter = LobbyWidgets.Label(p, "Chapter", StringRecord.Get(STRING_CHAPTER), 14, LobbyWidgets.Secondary, -460, 270, 300, 20, 6, alignment: TextAlignment.Left);
-        _area = LobbyWidgets.Label(p, "Area", string.Empty, 22, LobbyWidgets.Gold, -460, 246, 300, 30, 6, bold: true, alignment: TextAlignment.Left);
-        _difficult = LobbyWidgets.Label(p, "Difficulty", string.Empty, 18, LobbyWidgets.Text, -460, 218, 300, 26, 6, alignment: TextAlignment.Left);
+        chapterLabel = LobbyWidgets.Label(p, "Chapter", StringRecord.Get(STRING_CHAPTER), 14, LobbyWidgets.Secondary, -460, 270, 300, 20, 6, alignment: TextAlignment.Left);
+        chapterValueLabel = LobbyWidgets.Label(p, "Area", string.Empty, 22, LobbyWidgets.Gold, -460, 246, 300, 30, 6, bold: true, alignment: TextAlignment.Left);
+        difficultyLabel = LobbyWidgets.Label(p, "Difficulty", string.Empty, 18, LobbyWidgets.Text, -460, 218, 300, 26, 6, alignment: TextAlignment.Left);
         LobbyWidgets.Label(p, "RecommendedCaption", StringRecord.Get(STRING_RECOMMENDED), 14, LobbyWidgets.Secondary, -560, 192, 110, 22, 6, alignment: TextAlignment.Left);
-        _recommended = LobbyWidgets.Label(p, "Recommended", string.Empty, 16, LobbyWidgets.Text, -455, 192, 80, 22, 6, alignment: TextAlignment.Left);
+        recommandOverallValueLabel = LobbyWidgets.Label(p, "Recommended", string.Empty, 16, LobbyWidgets.Text, -455, 192, 80, 22, 6, alignment: TextAlignment.Left);
         LobbyWidgets.Label(p, "RecommendedCoopCaption", StringRecord.Get(STRING_COOP), 14, LobbyWidgets.Secondary, -385, 192, 70, 22, 6, alignment: TextAlignment.Left);
-        _recommendedCoop = LobbyWidgets.Label(p, "RecommendedCoop", string.Empty, 16, LobbyWidgets.Text, -330, 192, 80, 22, 6, alignment: TextAlignment.Left);
-        var open = LobbyWidgets.Button(p, "Open", "button2", -220, 230, 130, 56, 6, _OnClickOpen);
-        LobbyWidgets.Label(open.Object.Placement, "Caption", StringRecord.Get(STRING_CHANGE), 18, LobbyWidgets.Text, 0, 0, 120, 26, 7, bold: true);
+        recommandOverallCoopValueLabel = LobbyWidgets.Label(p, "RecommendedCoop", string.Empty, 16, LobbyWidgets.Text, -330, 192, 80, 22, 6, alignment: TextAlignment.Left);
+        openButton = LobbyWidgets.Button(p, "Open", "button2", -220, 230, 130, 56, 6, _OnClickOpen);
+        LobbyWidgets.Label(openButton.Object.Placement, "Caption", StringRecord.Get(STRING_CHANGE), 18, LobbyWidgets.Text, 0, 0, 120, 26, 7, bold: true);
     }
 
     protected override void _OnActivate() => Refresh();
@@ -276,23 +277,24 @@ public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
         var v = VelmoraManager.instance;
         var difficult = (MapStageInfo.DifficultType)v.selectedDifficultType;
         var area = v.GetSelectedAreaInfo();
-        _Set(_chapter, StringRecord.Get(STRING_CHAPTER));
-        _Set(_area, v.data.isRandomMatch ? StringRecord.Get(STRING_RANDOM) : area == null ? string.Empty : StringRecord.Get(area.nameStringID));
-        _Set(_difficult, UILLVZPLayoutMatchSelect.DifficultName(difficult));
+        _Set(chapterLabel, StringRecord.Get(STRING_CHAPTER));
+        _Set(chapterValueLabel, v.data.isRandomMatch ? StringRecord.Get(STRING_RANDOM) : area == null ? string.Empty : StringRecord.Get(area.nameStringID));
+        _Set(difficultyLabel, UILLVZPLayoutMatchSelect.DifficultName(difficult));
         var stage = v.data.isRandomMatch ? null : GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(v.selectedAreaID, difficult);
         // a random match whose lowest stage is not known yet keeps what the labels showed
         if (RecommendedTexts(v.data.isRandomMatch, v.partyMgr.IsConnectParty(), stage, v.partyMgr.partyRandomMatchMinOverallStage, v.data.selfRandomMatchMinOverallStage,
                 out var single, out var coop))
         {
-            _Set(_recommended, single);
-            _Set(_recommendedCoop, coop);
+            _Set(recommandOverallValueLabel, single);
+            _Set(recommandOverallCoopValueLabel, coop);
         }
     }
 
-    private static void _OnClickOpen()
+    private void _OnClickOpen()
     {
         if (!UITouchBlocker.TryLock(0.4f) || VelmoraManager.instance.progressType == VelmoraProgressType.MATCHING) return;
         UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
+        Refresh();
     }
 
     private static void _Set(Label? label_, string text_)

@@ -155,52 +155,125 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 /// </summary>
 public sealed class UILLVZPLayoutInvite : UILayoutAbstract
 {
-    public enum TabType { CLAN = 0, FRIEND = 1 }
+    public enum InviteCategoryType { CLAN = 0, START = 0, FRIEND = 1, NONE = 2, MAX = 2 }
     public const float REFRESH_USER_DELAY_SEC = 10f;
     public const int STRING_TITLE = 8161989, STRING_NO_CLAN = 8161560, STRING_NO_ONLINE_CLANNER = 8161561, STRING_NO_ONLINE_FRIEND = 8161551;
     public const int STRING_CLAN = 8161993, STRING_FRIEND = 8161994, STRING_REFRESH = 8161995, STRING_REFRESH_WAIT = 9210123;
-    public const int ROWS = 5;
-    public TabType tabType { get; private set; } = TabType.CLAN;
-    private readonly Button?[] _tabs = new Button?[2];
-    private readonly List<UIInviteView> _rows = new();
-    private Label? _noClan;
-    private readonly List<(long id, string nick, int level)> _users = new();
+    public const int STRING_TO_CLAN = 9210004, STRING_CLAN_BONUS = 8161540;
+    public const int ROWS = 5, ROW_STEP = 58;
+    private const float LIST_TOP = 110;
+    public InviteCategoryType inviteCategoryType { get; private set; } = InviteCategoryType.CLAN;
+    private readonly Button?[] _tabs = new Button?[(int)InviteCategoryType.MAX];
+    /// <summary>The users of the open tab, as many as there are: a column that a drag scrolls, its rows recycled.</summary>
+    public UIReuseScrollView? inviteScrollView;
+    public Label? messageLabel;
+    /// <summary>The way to the clan screen, for a player without a clan on the clan tab.</summary>
+    public Button? guildMoveView;
+    /// <summary>The clan tab's line of what playing with a clan member adds.</summary>
+    public SceneObject? _guildInfoObject;
+    public Label? _guildPointLabel;
+    private readonly StringBuilderBinder _guildPointSBB = new(32);
+    private System.Numerics.Vector3 _messageOriginPos, _messageCenterPos;
+    private bool _isChangeCategory;
+    private readonly List<(long id, string nick, int level)> _clanUserList = new(), _friendUserList = new();
+    private List<(long id, string nick, int level)> _currentUserList;
     private readonly List<(long, string)> _friends = new();
     private readonly List<(long userNo, string nick, int level)> _clanners = new();
     /// <summary>When the list was last asked for (game time); a refresh within 10 s of it is refused.</summary>
     public float? lastRefreshTime { get; private set; }
-    public IReadOnlyList<(long id, string nick, int level)> users => _users;
+    public IReadOnlyList<(long id, string nick, int level)> users => _currentUserList;
+
+    public UILLVZPLayoutInvite() => _currentUserList = _clanUserList;
+
+    /// <summary>The row views the list holds now, shown or not.</summary>
+    public IEnumerable<UIInviteView> rows
+    {
+        get
+        {
+            if (inviteScrollView?.viewInfos is not { } infos) yield break;
+            foreach (var info in infos)
+                if (info.viewObject?.GetComponent<UIInviteView>() is { } view) yield return view;
+        }
+    }
+
+    /// <summary>The row showing a position of the list; none while that position is scrolled out of the pool.</summary>
+    public UIInviteView? RowShowing(int dataIndex_)
+    {
+        if (inviteScrollView?.viewInfos is not { } infos) return null;
+        foreach (var info in infos)
+            if (info.dataIndex == dataIndex_ && info.viewObject is { ActiveSelf: true } o) return o.GetComponent<UIInviteView>();
+        return null;
+    }
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 720, 500, static () => UILayerLobbyVelmoraPopup.ClosePopup());
         var tabs = LobbyWidgets.Node(bp, "Tabs", 0, 180);
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < _tabs.Length; i++)
         {
-            var t = (TabType)i;
-            _tabs[i] = LobbyWidgets.Button(tabs.Placement, t.ToString(), "button2", (i - 0.5f) * 200, 0, 190, 48, 4, () => OnClickTab(t));
+            var t = (InviteCategoryType)i;
+            _tabs[i] = LobbyWidgets.Button(tabs.Placement, t.ToString(), "button2", (i - 0.5f) * 200, 0, 190, 48, 4, () => _OnClickCategory(t));
             LobbyWidgets.Label(_tabs[i]!.Object.Placement, "Caption", StringRecord.Get(i == 0 ? STRING_CLAN : STRING_FRIEND), 18, LobbyWidgets.Text, 0, 0, 180, 36, 5, bold: true);
         }
-        var refresh = LobbyWidgets.Button(bp, "RefreshButton", "button2", 275, 180, 140, 48, 4, OnClickRefresh);
+        var refresh = LobbyWidgets.Button(bp, "RefreshButton", "button2", 275, 180, 140, 48, 4, _OnClickUserRefresh);
         LobbyWidgets.Label(refresh.Object.Placement, "Caption", StringRecord.Get(STRING_REFRESH), 16, LobbyWidgets.Text, 0, 0, 130, 36, 5, bold: true);
-        _noClan = LobbyWidgets.Label(bp, "NoClan", StringRecord.Get(STRING_NO_CLAN), 18, LobbyWidgets.Secondary, 0, 40, 600, 60, 4);
-        var list = LobbyWidgets.Node(bp, "List", 0, 110);
-        for (int i = 0; i < ROWS; i++)
+        messageLabel = LobbyWidgets.Label(bp, "Message", StringRecord.Get(STRING_NO_CLAN), 18, LobbyWidgets.Secondary, 0, 70, 600, 60, 4);
+        _messageOriginPos = messageLabel.Object.Placement.LocalPosition;
+        _messageCenterPos = new System.Numerics.Vector3(_messageOriginPos.X, 30, 0);
+        guildMoveView = LobbyWidgets.Button(bp, "GuildMove", "button", 0, -20, 200, 48, 4, _OnMoveClanMenu, LobbyWidgets.Gold);
+        LobbyWidgets.Label(guildMoveView.Object.Placement, "Caption", StringRecord.Get(STRING_TO_CLAN), 18, LobbyWidgets.Dark, 0, 0, 190, 36, 5, bold: true);
+        guildMoveView.Object.SetActive(false);
+        _guildInfoObject = LobbyWidgets.Node(bp, "GuildInfo", -250, -210);
+        LobbyWidgets.Label(_guildInfoObject.Placement, "Caption", StringRecord.Get(STRING_CLAN_BONUS), 16, LobbyWidgets.Secondary, -55, 0, 90, 30, 4, alignment: TextAlignment.Right);
+        _guildPointLabel = LobbyWidgets.Label(_guildInfoObject.Placement, "Point", string.Empty, 18, LobbyWidgets.Gold, 45, 0, 90, 30, 4, bold: true, alignment: TextAlignment.Left);
+        inviteScrollView = UIReuseScrollView.CreateClipped(bp, "List", new System.Numerics.Vector3(0, LIST_TOP - (ROWS - 1) * ROW_STEP / 2f, 0), 660, ROWS * ROW_STEP,
+            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_STEP - UIInviteView.ROW_HEIGHT), addColumn: 1);
+        var sample = _MakeRow(bp);
+        inviteScrollView.Init(sample, _GetDataCount, _UpdateView);
+        SceneObject.Destroy(sample);
+    }
+
+    private SceneObject _MakeRow(Placement holder_)
+    {
+        var row = LobbyWidgets.Node(holder_, "Row", 0, 0);
+        var back = LobbyWidgets.Sprite(row.Placement, "Back", "panel", 0, 0, (int)UIInviteView.ROW_HALF_WIDTH * 2, UIInviteView.ROW_HEIGHT, 4, Color.FromHex("2A3560FF"));
+        // the list hands its rows their positions through this view
+        row.AddComponent<UIViewBase>();
+        var view = row.AddComponent<UIInviteView>();
+        back.AcceptsPointer = true;
+        var tap = back.Object.AddComponent<Button>();
+        tap.OnClick.Add(() => (masterLayer as UILayerLobbyVelmoraPopup)?.ShowUserMenu(view));
+        view.Build(_RefreshUser);
+        return row;
+    }
+
+    private int _GetDataCount() => _currentUserList.Count;
+
+    private void _UpdateView(int dataIndex_, UIViewBase view_)
+    {
+        if (view_.Object.GetComponent<UIInviteView>() is not { } row)
         {
-            var row = LobbyWidgets.Node(list.Placement, "Row" + i, 0, -i * 58);
-            var back = LobbyWidgets.Sprite(row.Placement, "Back", "panel", 0, 0, 640, 52, 4, Color.FromHex("2A3560FF"));
-            var view = row.AddComponent<UIInviteView>();
-            back.AcceptsPointer = true;
-            var tap = back.Object.AddComponent<Button>();
-            tap.OnClick.Add(() => (masterLayer as UILayerLobbyVelmoraPopup)?.ShowUserMenu(view));
-            view.Build(_RefreshUser);
-            _rows.Add(view);
+            LogManager.LogError("Can't find UIInviteView");
+            return;
+        }
+        if (dataIndex_ < 0 || dataIndex_ >= _currentUserList.Count) return;
+        var (id, nick, level) = _currentUserList[dataIndex_];
+        row.SetView(id, nick, level);
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData_)
+    {
+        if (_guildPointLabel != null && GameData.instance.clanConfigRecord?.baseInfo is { } config)
+        {
+            _guildPointSBB.Clear().Append('+').Append(config.useClannerBattleSupportContributeBonus);
+            _guildPointLabel.Text = _guildPointSBB.bindedString;
         }
     }
 
     protected override void _OnActivate()
     {
-        tabType = TabType.CLAN;
+        inviteCategoryType = InviteCategoryType.CLAN;
+        _isChangeCategory = true;
         _FetchFriendsIfStale();
         _Fill();
     }
@@ -224,16 +297,18 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         });
     }
 
-    public void OnClickTab(TabType tab_)
+    /// <summary>A tab: its users from the top of the list.</summary>
+    internal void _OnClickCategory(InviteCategoryType category_)
     {
-        if (tab_ == tabType) return;
+        if (category_ == inviteCategoryType) return;
         AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
-        tabType = tab_;
+        inviteCategoryType = category_;
+        _isChangeCategory = true;
         _Fill();
     }
 
     /// <summary>The refresh button: at most once in 10 s.</summary>
-    public void OnClickRefresh()
+    internal void _OnClickUserRefresh()
     {
         float now = Time.Now;
         if (lastRefreshTime is { } last && now - last < REFRESH_USER_DELAY_SEC)
@@ -243,8 +318,13 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         }
         lastRefreshTime = now;
         AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
-        // the clan list is the clan model's own; the friend list is asked for again
-        if (tabType == TabType.CLAN)
+        RefreshUserStatus();
+    }
+
+    /// <summary>The clan list is the clan model's own and is read again; the friend list is asked for again.</summary>
+    public void RefreshUserStatus()
+    {
+        if (inviteCategoryType == InviteCategoryType.CLAN)
         {
             _Fill();
             return;
@@ -261,57 +341,86 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         });
     }
 
+    private void _OnMoveClanMenu()
+    {
+        AudioFacade.instance.Play(UILLVZLayoutMainButton.SOUND_TAB);
+        VelmoraHooks.openClan();
+    }
+
     private void _RefreshUser() => _Fill();
 
     private void _Fill()
     {
-        _users.Clear();
         var v = VelmoraManager.instance;
         var users = UserManager.Instance;
         long me = users.localUser?.userID ?? 0;
-        bool hasClan = true;
-        if (tabType == TabType.CLAN)
-        {
-            var clan = ContractRegistry.Get<IClan>();
-            hasClan = clan.FillMembers(_clanners);
-            foreach (var (id, nick, level) in _clanners)
-            {
-                // the clan's own member record says who is online, not the presence the user model keeps
-                if (id == me || !clan.IsMemberOnline(id) || _InParty(v, id)) continue;
-                _users.Add((id, nick, level));
-                _KnownUser(users, id).SetUserLevel(level);
-            }
-        }
-        else
-        {
-            ContractRegistry.Get<IFriends>().FillFriendNames(_friends);
-            foreach (var (id, nick) in _friends)
-            {
-                // the friend list's own presence: a recent login is not being online
-                var (online, level) = ContractRegistry.Get<IFriends>().PresenceOf(id);
-                if (id == me || !online || _InParty(v, id)) continue;
-                _users.Add((id, nick, level));
-                _KnownUser(users, id).SetUserLevel(level);
-            }
-        }
-        _users.Sort(static (a, b) => b.level.CompareTo(a.level));
-        // the empty list says why: no clan, no clan member online, no friend online
-        bool empty = _users.Count == 0;
-        if (_noClan != null)
-        {
-            _noClan.Object.SetActive(empty);
-            VelmoraPopupBox.Set(_noClan, StringRecord.Get(tabType == TabType.FRIEND ? STRING_NO_ONLINE_FRIEND : hasClan ? STRING_NO_ONLINE_CLANNER : STRING_NO_CLAN));
-        }
-        LobbyWidgets.HighlightTab(_tabs, (int)tabType);
-        for (int i = 0; i < _rows.Count; i++)
-        {
-            if (i < _users.Count) _rows[i].SetView(_users[i].id, _users[i].nick, _users[i].level);
-            else _rows[i].SetView(-1, string.Empty, 0);
-        }
-        EngineLog.Info("UILLVZPLayoutInvite: " + tabType + " " + _users.Count + " users");
+        _RefreshFriendUser(v, users, me);
+        bool hasClan = _RefreshClanUser(v, users, me);
+        _RefreshCategoryData(hasClan);
+        LobbyWidgets.HighlightTab(_tabs, (int)inviteCategoryType);
+        EngineLog.Info("UILLVZPLayoutInvite: " + inviteCategoryType + " " + _currentUserList.Count + " users");
     }
 
-    /// <summary>The user model's entry of a listed player, made when it has none.</summary>
+    private void _RefreshFriendUser(VelmoraManager v_, UserManager users_, long me_)
+    {
+        _friendUserList.Clear();
+        ContractRegistry.Get<IFriends>().FillFriendNames(_friends);
+        foreach (var (id, nick) in _friends)
+        {
+            // the friend list's own presence: a recent login is not being online
+            var (online, level) = ContractRegistry.Get<IFriends>().PresenceOf(id);
+            if (id == me_ || !online || _InParty(v_, id)) continue;
+            _friendUserList.Add((id, nick, level));
+            _KnownUser(users_, id).SetUserLevel(level);
+        }
+    }
+
+    private bool _RefreshClanUser(VelmoraManager v_, UserManager users_, long me_)
+    {
+        _clanUserList.Clear();
+        var clan = ContractRegistry.Get<IClan>();
+        bool hasClan = clan.FillMembers(_clanners);
+        foreach (var (id, nick, level) in _clanners)
+        {
+            // the clan's own member record says who is online, not the presence the user model keeps
+            if (id == me_ || !clan.IsMemberOnline(id) || _InParty(v_, id)) continue;
+            _clanUserList.Add((id, nick, level));
+            _KnownUser(users_, id).SetUserLevel(level);
+        }
+        return hasClan;
+    }
+
+    private void _RefreshCategoryData(bool hasClan_)
+    {
+        bool clanTab = inviteCategoryType == InviteCategoryType.CLAN;
+        _currentUserList = clanTab ? _clanUserList : _friendUserList;
+        _guildInfoObject?.SetActive(clanTab);
+        guildMoveView?.Object.SetActive(clanTab && !hasClan_);
+        _currentUserList.Sort(_SortUser);
+        _SetMessageString(!clanTab || hasClan_, hasClan_);
+        if (_isChangeCategory)
+        {
+            _isChangeCategory = false;
+            inviteScrollView?.Reset();
+        }
+        else inviteScrollView?.Refresh();
+    }
+
+    /// <summary>Highest level first.</summary>
+    private static int _SortUser((long id, string nick, int level) a_, (long id, string nick, int level) b_) => b_.level.CompareTo(a_.level);
+
+    /// <summary>The empty list says why (no clan, no clan member online, no friend online), in the middle unless the clan button stands under it.</summary>
+    private void _SetMessageString(bool isCenterPos_, bool hasClan_)
+    {
+        if (messageLabel == null) return;
+        bool empty = _currentUserList.Count == 0;
+        messageLabel.Object.SetActive(empty);
+        VelmoraPopupBox.Set(messageLabel, !empty ? string.Empty
+            : StringRecord.Get(inviteCategoryType == InviteCategoryType.FRIEND ? STRING_NO_ONLINE_FRIEND : hasClan_ ? STRING_NO_ONLINE_CLANNER : STRING_NO_CLAN));
+        if (empty) messageLabel.Object.Placement.LocalPosition = isCenterPos_ ? _messageCenterPos : _messageOriginPos;
+    }
+
+/// <summary>The user model's entry of a listed player, made when it has none.</summary>
     private static UserBase _KnownUser(UserManager users_, long id_)
     {
         if (users_.FindUser(id_) is { } known) return known;
@@ -355,6 +464,7 @@ public sealed class UIInviteView : Component
     }
 
     public const float ROW_HALF_WIDTH = 320;
+    public const int ROW_HEIGHT = 52;
 
     /// <summary>The middle of the row's right edge in the space of another object (the user menu's).</summary>
     public System.Numerics.Vector3 GetUserMenuPos(Placement space_)
