@@ -223,6 +223,16 @@ public sealed class ChoiceLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_coin_cards_strip_shows_a_heros_only_buyable_skin_in_the_middle_of_the_strip()
+    {
+        var card = UILLCPItemView.Create(new Engine.SceneObject("StripHolder").Placement, "StripCard");
+        card.Init();
+        card.SetSkinArray(SKIN_HERO);
+        var shown = card.skinArray.Where(c => c!.Object.ActiveSelf).Select(c => c!.Placement.LocalPosition.X).ToArray();
+        Assert.Equal([0f], shown);
+    }
+
+    [Fact]
     public void Cancel_closes_the_popup_and_drops_the_picks()
     {
         var choice = _s.Open(UserItemType.CHOICE_FAMILY_SILVER_CARD, 1, 5);
