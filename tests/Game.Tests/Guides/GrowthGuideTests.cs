@@ -53,6 +53,24 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
     }
 
+    [Theory]
+    [InlineData(GuideType.CHARACTER_UPGRADE)]
+    [InlineData(GuideType.VALORIUM)]
+    [InlineData(GuideType.FAMILY_EFFECT)]
+    public void Choosing_a_topic_scrolls_the_menu_column_until_that_topic_stands_at_its_top(GuideType type)
+    {
+        var guide = Open();
+        var menu = guide.guideMainLayout!;
+        if (type != guide.mainMenuType) menu.OnClickMenuToggleView(menu.menuToggleView[(int)type]!);
+        _f.Frames(120);
+        var entry = menu.menuToggleView[(int)type]!;
+        // the marker stands half a menu below the chosen entry's middle, as it stands below the first one's at rest
+        Assert.Equal(menu.repositionCenterTrans!.Position.Y + UILLGrowthGuide.MENU_HEIGHT / 2f, entry.Placement.Position.Y, 1f);
+        // the topic folded out under it lies inside the column's clip
+        var clip = menu.menuScrollView!.Panel;
+        Assert.All(entry.subMenuView, s => Assert.True(clip.IsVisible(s!.Placement.Position), s!.Object.Name));
+    }
+
     [Fact]
     public void A_sub_menu_tap_scrolls_its_section_onto_the_marker_and_the_page_keeps_it_current()
     {

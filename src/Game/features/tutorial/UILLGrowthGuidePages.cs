@@ -74,13 +74,17 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         // the section under it is the current one
         repositionCenterTrans = LobbyWidgets.Node(root.Placement, "Marker", 0, VIEW_HEIGHT / 2f - 140).Placement;
         content = clip.Placement;
+        // the sections stack down from the view's top-left corner, one below the other, their size widgets 12 apart
+        var stack = LobbyWidgets.Node(clip.Placement, "Sections", -(WIDTH - 20) / 2f, VIEW_HEIGHT / 2f);
+        mainMenuTable = stack.AddComponent<Table>();
+        mainMenuTable.Columns = 1;
+        mainMenuTable.Padding = new Vector2(0, 6);
         int sections = SectionCount(pageType);
         guideTableView = new UIGrowthGuideTableView?[sections];
-        float top = VIEW_HEIGHT / 2f;
         for (int i = 0; i < sections; i++)
         {
             int height = SectionHeight(i);
-            var node = LobbyWidgets.Node(clip.Placement, "Section" + i, 0, top);
+            var node = LobbyWidgets.Node(stack.Placement, "Section" + i);
             var size = LobbyWidgets.Sprite(node.Placement, "Size", "button2", 0, -height / 2f, WIDTH - 20, height - 12, 3);
             size.Object.AddComponent<DragScrollView>();
             size.AcceptsPointer = true;
@@ -92,9 +96,9 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
             table.sizeWidget = size;
             guideTableView[i] = table;
             _OnBuildSection(i, node.Placement);
-            top -= height;
         }
         root.SetActive(true);
+        mainMenuTable.Reposition();
     }
 
     protected virtual int SectionHeight(int index) => SECTION_HEIGHT;
