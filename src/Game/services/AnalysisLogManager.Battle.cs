@@ -111,7 +111,7 @@ public sealed partial class AnalysisLogManager
             var pvpType = LevelModeTypeUtil.IsPVPMode(modeType_) ? SeamCheck.Required(AnalysisLogManager.selectedPvpType)() : null;
             _Safe(() => kq.CombatEnd(modeType_, stageInfo_, resultType_, conditionCount_, average, _disconnectCount, pvpType, gameNo, party));
         }
-        analysisAdjust?.GameEnd(stageInfo_, modeType_);
+        _analysisAdjust?.GameEnd(stageInfo_, modeType_);
     }
 
     /// <summary>

@@ -93,7 +93,7 @@ public sealed partial class AnalysisLogManager
     /// <summary>The game server's login answer: every sender learns the user, a new user's tutorial starts last.</summary>
     public void LoginSuccess(string userID, PlatformType platformType, bool isNewUser)
     {
-        analysisAdjust?.Login(userID, isNewUser);
+        _analysisAdjust?.Login(userID, isNewUser);
         _Kq(kq =>
         {
             kq.StartSession(userID);
@@ -119,7 +119,7 @@ public sealed partial class AnalysisLogManager
     public void CreateNickName()
     {
         analysis3rdParty?.CreateNickName();
-        analysisAdjust?.CreateNickName();
+        _analysisAdjust?.CreateNickName();
     }
 
     /// <summary>
@@ -141,7 +141,7 @@ public sealed partial class AnalysisLogManager
     public void TutorialStart()
     {
         analysis3rdParty?.TutorialStart();
-        analysisAdjust?.TutorialStart();
+        _analysisAdjust?.TutorialStart();
         analysisUnity?.CustomEvent(CustomEventName.Tutorial.START);
     }
 
@@ -153,14 +153,14 @@ public sealed partial class AnalysisLogManager
             {
                 analysis3rdParty?.TutorialSkip(skipTutorialID);
                 analysis3rdParty?.TutorialEnd();
-                analysisAdjust?.TutorialEnd();
+                _analysisAdjust?.TutorialEnd();
                 analysisUnity?.TutorialSkip(skipTutorialID);
                 analysisUnity?.CustomEvent(CustomEventName.Tutorial.END);
             }
             else
             {
                 analysis3rdParty?.TutorialEnd();
-                analysisAdjust?.TutorialEnd();
+                _analysisAdjust?.TutorialEnd();
                 analysisUnity?.CustomEvent(CustomEventName.Tutorial.END);
             }
         }
@@ -232,7 +232,7 @@ public sealed partial class AnalysisLogManager
     /// <summary>A hero the player newly holds.</summary>
     public void CharacterUnlock(int heroRecordID_)
     {
-        analysisAdjust?.CharacterUnlockLog(heroRecordID_);
+        _analysisAdjust?.CharacterUnlockLog(heroRecordID_);
         _Char(CharUpgradeType.UNLOCK, heroRecordID_, -1, 0, 1);
     }
 

@@ -49,7 +49,13 @@ public sealed partial class AnalysisLogManager
     public void StartSupport(AvatarUnitBase? supporter, UserPartySlotType partySlot)
     {
         _analysisInGame.StartSupport(partySlot);
-        if (supporter?.formula is not { } formula) return;
+        CharacterStatsSupporter(supporter, partySlot);
+    }
+
+    /// <summary>A supporter unit's battle characters, as they stand when it comes in, give its party slot's detail.</summary>
+    public void CharacterStatsSupporter(AvatarUnitBase? supporter, UserPartySlotType partySlot)
+    {
+        if (supporter is not { unitType: AvatarUnitType.SUPPORTER, formula: { } formula }) return;
         for (var slot = CharacterSlotType.MAIN_1; slot <= CharacterSlotType.SKIN_3; slot++)
         {
             var status = formula.GetStatus(slot);

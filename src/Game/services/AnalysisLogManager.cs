@@ -15,7 +15,9 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
     /// <summary>The social and app analytics, the engine analytics and the attribution senders; on the desktop they only record their calls.</summary>
     public Analytics.Analysis3rdParty? analysis3rdParty { get; private set; }
     public Analytics.AnalysisUnity? analysisUnity { get; private set; }
-    public Analytics.AnalysisAdjust? analysisAdjust { get; private set; }
+    private Analytics.AnalysisAdjust? _analysisAdjust;
+    /// <summary>The attribution sender; none until the game tables are loaded.</summary>
+    public Analytics.AnalysisAdjust? analysisAdjust => _analysisAdjust;
 
     /// <summary>The application's detailed version text, for the events; the root object sets it once the version data is read.</summary>
     public string buildVersion
@@ -52,7 +54,7 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
 
     public void InitialzieOnLoadTableCompleted()
     {
-        analysisAdjust = new Analytics.AnalysisAdjust();
+        _analysisAdjust = new Analytics.AnalysisAdjust();
         if (analysisKQ is { } kq) _Safe(kq.InitialzieOnLoadTableCompleted);
     }
 
@@ -60,7 +62,7 @@ public sealed partial class AnalysisLogManager : Singleton<AnalysisLogManager>
     {
         analysis3rdParty = null;
         analysisUnity = null;
-        analysisAdjust = null;
+        _analysisAdjust = null;
         if (analysisKQ is { } kq) _Safe(kq.UnInitialize);
         analysisKQ = null;
     }

@@ -177,7 +177,7 @@ public sealed class KVNServiceSVX
         {
             using var doc = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = MaxAnswerDepth });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            answer = _Read(doc.RootElement);
+            answer = SetDataSimpleJson(doc.RootElement);
             return true;
         }
         catch (JsonException)
@@ -195,7 +195,11 @@ public sealed class KVNServiceSVX
     public static JsonData? ParseAnswer(string body) =>
         TryReadAnswer(System.Text.Encoding.UTF8.GetBytes(body), out var a) ? a : null;
 
-    private static JsonData? _Read(JsonElement root)
+    /// <summary>
+    /// Fills an answer from one JSON object: keys compared exactly, values taken as text, nested objects made on first
+    /// use, other keys passed over. An object without keys gives none.
+    /// </summary>
+    private static JsonData? SetDataSimpleJson(JsonElement root)
     {
         if (!root.EnumerateObject().Any()) return null;
         var a = new JsonData();

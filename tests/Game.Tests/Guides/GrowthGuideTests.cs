@@ -53,6 +53,24 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
     }
 
+    [Theory]
+    [InlineData(GuideType.CHARACTER_UPGRADE)]
+    [InlineData(GuideType.VALORIUM)]
+    [InlineData(GuideType.FAMILY_EFFECT)]
+    public void Choosing_a_topic_scrolls_the_menu_column_until_that_topic_stands_at_its_top(GuideType type)
+    {
+        var guide = Open();
+        var menu = guide.guideMainLayout!;
+        if (type != guide.mainMenuType) menu.OnClickMenuToggleView(menu.menuToggleView[(int)type]!);
+        _f.Frames(120);
+        var entry = menu.menuToggleView[(int)type]!;
+        // the marker stands half a menu below the chosen entry's middle, as it stands below the first one's at rest
+        Assert.Equal(menu.repositionCenterTrans!.Position.Y + UILLGrowthGuide.MENU_HEIGHT / 2f, entry.Placement.Position.Y, 1f);
+        // the topic folded out under it lies inside the column's clip
+        var clip = menu.menuScrollView!.Panel;
+        Assert.All(entry.subMenuView, s => Assert.True(clip.IsVisible(s!.Placement.Position), s!.Object.Name));
+    }
+
     [Fact]
     public void A_sub_menu_tap_scrolls_its_section_onto_the_marker_and_the_page_keeps_it_current()
     {
@@ -180,20 +198,57 @@ public sealed class GrowthGuideTests : IDisposable
     }
 
     [Fact]
-    public void Every_hero_of_a_live_list_gets_an_entry_however_long_the_list_and_a_tap_on_the_last_reaches_it()
+    public void A_live_list_longer_than_its_row_recycles_its_cards_and_the_last_hero_is_reached_by_scrolling()
     {
         var guide = Open();
         var skill = (UILLGrowthSkill)guide.GetPage(GuideType.SKILL)!;
         guide.SetMainMenu((int)GuideType.SKILL);
         _f.Frames(5);
-        // the development account has more heroes to raise than one row shows at a time
-        Assert.True(skill.activeCharacterList.Count > UILLGrowthGuidePage.LIST_ROWS, $"{skill.activeCharacterList.Count} heroes");
-        Assert.Equal(skill.activeCharacterList.Count, skill.activeCharacterView!.entries.Count(l => l.Placement.Parent!.Object.ActiveSelf));
+        // a list three times as long as the row holds cards: the account's heroes over and over, the last one apart
+        var heroes = skill.activeCharacterList.ToList();
+        Assert.True(heroes.Count >= 2, $"{heroes.Count} heroes");
+        skill.activeCharacterList.Clear();
+        for (int i = 0; i < 3 * UILLGrowthGuidePage.RECYCLED_VIEWS - 1; i++) skill.activeCharacterList.Add(heroes[i % (heroes.Count - 1)]);
+        skill.activeCharacterList.Add(heroes[^1]);
+        skill.Refresh();
+        _f.Frames(2);
+        int count = skill.activeCharacterList.Count;
+        Assert.Equal(UILLGrowthGuidePage.RECYCLED_VIEWS, skill.activeCharacterView.Length);
+        Assert.Equal(count - 1, skill.activeWrapContent!.maxIndex);
+        // at its start the row shows the list's first heroes in order, one card each
+        Assert.Equal(skill.activeCharacterList.Take(UILLGrowthGuidePage.RECYCLED_VIEWS), skill.activeCharacterView.Select(c => c.userCharacter));
+        Assert.False(skill.activeSkillNoneLabel!.Object.ActiveSelf);
+
+        // dragging to the row's end rebinds cards to the heroes coming in, up to the last one
+        for (int step = 0; step < count * 2; step++) skill.activeCharacterScrollView!.MoveRelative(new System.Numerics.Vector3(-UILLGrowthGuidePage.CARD_STEP / 2, 0, 0));
+        _f.Frames(2);
+        var lastCard = Assert.Single(skill.activeCharacterView, c => c.Object.ActiveSelf && c.dataIndex == count - 1);
+        Assert.Same(skill.activeCharacterList[^1], lastCard.userCharacter);
+        Assert.DoesNotContain(skill.activeCharacterView, c => c.Object.ActiveSelf && c.dataIndex >= count);
+
         var last = skill.activeCharacterList[^1];
-        skill.OnClickActiveCharacterView(skill.activeCharacterList.Count - 1);
+        lastCard.OnClick();
         _f.Frames(30);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
         Assert.Contains("UILLGrowthGuide: move SKILL " + last.heroRecordID, _f.Messages);
+    }
+
+    [Fact]
+    public void An_empty_live_list_hides_every_card_keeps_its_last_index_at_zero_and_shows_its_none_label()
+    {
+        var guide = Open();
+        var tier = (UILLGrowthCharacterTierGrade)guide.GetPage(GuideType.CHARACTER_TIER_GRADE)!;
+        guide.SetMainMenu((int)GuideType.CHARACTER_TIER_GRADE);
+        _f.Frames(5);
+        tier.tierUpgradeCharacterList.Clear();
+        tier.Refresh();
+        _f.Frames(2);
+        Assert.Equal(0, tier.wrapContents!.maxIndex);
+        Assert.All(tier.characterView, c => Assert.False(c.Object.ActiveSelf));
+        Assert.True(tier.noneLabel!.Object.ActiveSelf);
+        // a tap that still reaches a stale card index does nothing
+        tier.OnClickCharacterView(0);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
     }
 
     [Fact]

@@ -198,6 +198,11 @@ public sealed class ChoiceLayoutTests : IDisposable
         Assert.Equal(UILLCPLayoutChoice.CoverShowType.COVER, choice._currentCoverShowType);
         Assert.NotEmpty(choice.coverList!);
         Assert.False(choice.confirmEnabled);
+        // the hero's covers stand on the grid's own cards, one each, in place of the hero list
+        Assert.True(choice._coverScrollViewObejct!.ActiveSelf);
+        Assert.False(choice._scrollViewObject!.ActiveSelf);
+        Assert.Equal(choice.coverList!.Count, choice._gridItemViews.Count(c => c.Object.ActiveSelf));
+        Assert.All(choice._gridItemViews.Skip(choice.coverList!.Count), c => Assert.False(c.Object.ActiveSelf));
         int before = MailBoxManager.instance.totalDataContainer!.GetDataCount();
         _s.Confirm();
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
@@ -205,12 +210,26 @@ public sealed class ChoiceLayoutTests : IDisposable
         _s.Tap(0);
         Assert.Equal(1, choice._selectCount);
         Assert.True(choice.confirmEnabled);
+        Assert.Equal(1, choice.GetSelectItemAmout(0));
+        Assert.True(choice._gridItemViews[0]._unselectView!.Object.ActiveSelf);
         // backing out of the covers drops their picks and returns to the heroes
         choice.HandleOnBackSpace();
         Assert.Equal(UILLCPLayoutChoice.CoverShowType.CHARACTER, choice._currentCoverShowType);
+        Assert.False(choice._coverScrollViewObejct!.ActiveSelf);
+        Assert.True(choice._scrollViewObject!.ActiveSelf);
         Assert.Equal(0, choice._selectCount);
         Assert.Equal(0, choice.GetSelectItemCount());
         Assert.Equal(-1, choice._selectHeroIndex);
+    }
+
+    [Fact]
+    public void A_skin_coin_cards_strip_shows_a_heros_only_buyable_skin_in_the_middle_of_the_strip()
+    {
+        var card = UILLCPItemView.Create(new Engine.SceneObject("StripHolder").Placement, "StripCard");
+        card.Init();
+        card.SetSkinArray(SKIN_HERO);
+        var shown = card.skinArray.Where(c => c!.Object.ActiveSelf).Select(c => c!.Placement.LocalPosition.X).ToArray();
+        Assert.Equal([0f], shown);
     }
 
     [Fact]

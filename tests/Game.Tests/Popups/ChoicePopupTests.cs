@@ -35,7 +35,7 @@ public sealed class ChoicePopupTests : IDisposable
     {
         var list = ids.ToList();
         var count = ids.Zip(counts).ToDictionary(p => p.First, p => p.Second);
-        UILayerLobbyChoicePopup.MostChosenFirst(list, id => count[id], id => id);
+        UILayerLobbyChoicePopup.MostChosenFirst(list, (a, b) => count[b].CompareTo(count[a]), id => id);
         Assert.True(expected.SequenceEqual(list), name + ": " + string.Join(",", list));
     }
 

@@ -43,7 +43,9 @@ internal sealed class ChoiceScreen : IDisposable
     }
 
     public static UILLCPItemView Card(int position)
-        => layout._reuseScrollView!.viewInfos!.Single(v => v.dataIndex == position && v.viewObject!.ActiveSelf).viewBase as UILLCPItemView
+        => layout._currentCoverShowType == UILLCPLayoutChoice.CoverShowType.COVER
+            ? layout._gridItemViews[position]
+            : layout._reuseScrollView!.viewInfos!.Single(v => v.dataIndex == position && v.viewObject!.ActiveSelf).viewBase as UILLCPItemView
            ?? throw new InvalidOperationException("no card at " + position);
 
     public void Tap(int position, int times = 1)

@@ -52,7 +52,7 @@ public sealed class BattleStatsLoopbackTests : IDisposable
         collector.CharacterStats(CharacterSlotType.MAIN_1, UserPartySlotType.MAIN_1, BattleStatsJsonTests.PlayedForm);
         collector.contentsInfoEnd!.AddDamage(957);
         collector.MakePotion();
-        var leaderStart = collector.GetCharacterInfoEnd(UserPartySlotType.MAIN_1)!.baseCharStartInfo;
+        var leaderStart = collector._GetCharacterInfoEnd(UserPartySlotType.MAIN_1)!.baseCharStartInfo;
 
         var info = SendEnd();
 

@@ -34,6 +34,7 @@ public sealed class UILLCPItemView : UIViewBase
     public SceneObject? disableObject;
     public SceneObject? skinArrayObject;
     public UICharacterView?[] skinArray = new UICharacterView?[SKIN_SLOT_COUNT];
+    public Grid? skinArrayGrid;
     public UISimpleSpriteView?[] skinSelectArray = new UISimpleSpriteView?[SKIN_SLOT_COUNT];
     public SceneObject? coverObject, coverNoneLabel, coverArrow;
     public TextureWidget? coverTexture;
@@ -46,7 +47,7 @@ public sealed class UILLCPItemView : UIViewBase
     public Color coverCombineColor = Color.FromHex("0000FFFF"), coverNotCombineColor = Color.FromHex("0000FFFF");
 
     private StringBuilderBinder? _selectValueSBB = new(32);
-    private readonly StringBuilderBinder _levelSBB = new(16), _countSBB = new(16), _coverOptionSBB = new(16), _goodChoiceValueSBB = new(16);
+    private readonly StringBuilderBinder levelSBB = new(16), countSBB = new(16), coverOptionSBB = new(16), goodChoiceValueSBB = new(16);
     private bool _built;
 
     public string selectCountText => _selectCountLabel?.Text ?? string.Empty;
@@ -149,8 +150,8 @@ public sealed class UILLCPItemView : UIViewBase
         SetGoodChoiceValue(true);
         if (float.IsNaN(share_) || float.IsInfinity(share_)) share_ = 0;
         int tenths = (int)MathF.Round(share_ * 10, MidpointRounding.AwayFromZero);
-        _goodChoiceValueSBB.Clear().Append(tenths / 10).Append('.').Append(Math.Abs(tenths % 10)).Append('%');
-        goodView?.mainLabel?.SetText(_goodChoiceValueSBB.sharedString, false);
+        goodChoiceValueSBB.Clear().Append(tenths / 10).Append('.').Append(Math.Abs(tenths % 10)).Append('%');
+        goodView?.mainLabel?.SetText(goodChoiceValueSBB.sharedString, false);
         if (goodRank == null) return;
         if (rank_ == int.MaxValue)
         {
@@ -224,7 +225,7 @@ public sealed class UILLCPItemView : UIViewBase
     }
 
     /// <summary>A hero's skin coins; the card last picked also shows the hero's buyable skins.</summary>
-    public void SetView(HeroSkinRecord.Info? skin_, UserItemType itemType_, bool isLastSelect_)
+    public void SetView(HeroSkinRecord.Info? skin_, UserItemType itemType_, bool isLastSelect)
     {
         if (skin_ == null)
         {
@@ -240,7 +241,7 @@ public sealed class UILLCPItemView : UIViewBase
         }
         _userItemView?.SetView(itemType_, hero.id, 0, 0);
         _userItemView?.itemNameLabel?.Object.SetActive(true);
-        if (isLastSelect_) SetSkinArray(hero.id);
+        if (isLastSelect) SetSkinArray(hero.id);
         else SetSkinArray(false);
         _ShowOnly(_userItemView);
         SetGoodChoiceValue(false);
@@ -296,6 +297,8 @@ public sealed class UILLCPItemView : UIViewBase
                 marker.backGroundSprite?.Object.SetActive(!owned);
             }
         }
+        // one skin stands in the middle, two side by side
+        skinArrayGrid?.Reposition();
     }
 
     /// <summary>A cover: its picture, level, piece progress and option names.</summary>
@@ -326,16 +329,16 @@ public sealed class UILLCPItemView : UIViewBase
             _SetCoverLevel(0);
             _SetCoverProgress(0, baseInfo?.GetLevelUpNeedCount(0) ?? 1);
         }
-        _coverOptionSBB.Clear();
+        coverOptionSBB.Clear();
         int count = cover_.GetOptionCount();
         for (int i = 0; i < count; i++)
         {
             var option = cover_.Options![i];
             if (option == null || GameData.instance.itemStatusDefineRecord?.Find(option.valueType) is not { } define) continue;
-            _coverOptionSBB.Append(StringRecord.Get(define.nameStringID));
-            if (i < count - 1) _coverOptionSBB.Append('\n');
+            coverOptionSBB.Append(StringRecord.Get(define.nameStringID));
+            if (i < count - 1) coverOptionSBB.Append('\n');
         }
-        coverOptionLabel?.SetText(_coverOptionSBB.sharedString, false);
+        coverOptionLabel?.SetText(coverOptionSBB.sharedString, false);
     }
 
     private void _SetCoverLevel(int level_)
@@ -344,15 +347,21 @@ public sealed class UILLCPItemView : UIViewBase
         coverNoneLabel?.SetActive(none);
         coverLevelLabel?.Object.SetActive(!none);
         if (none) return;
-        _levelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(level_);
-        coverLevelLabel?.SetText(_levelSBB.sharedString, false);
+        levelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(level_);
+        coverLevelLabel?.SetText(levelSBB.sharedString, false);
+    }
+
+    /// <summary>Shows or hides the piece progress (slider and its label); the arrow waits for the progress to be set.</summary>
+    private void _SetCoverSlider(bool active_)
+    {
+        coverSlider?.SetActive(active_);
+        coverSliderLabel?.Object.SetActive(active_);
+        coverArrow?.SetActive(false);
     }
 
     private void _SetCoverProgress(int count_, int needed_)
     {
-        coverSlider?.SetActive(true);
-        coverSliderLabel?.Object.SetActive(true);
-        coverArrow?.SetActive(false);
+        _SetCoverSlider(true);
         coverSliderValue = needed_ <= 0 ? 1 : (float)count_ / needed_;
         if (coverForeGround != null)
         {
@@ -360,8 +369,8 @@ public sealed class UILLCPItemView : UIViewBase
             coverForeGround.SetDimensions(Math.Max(1, (int)(SLIDER_WIDTH * Math.Clamp(coverSliderValue, 0, 1))), coverForeGround.Height);
         }
         coverArrow?.SetActive(count_ >= needed_);
-        _countSBB.Clear().Append(count_).Append('/').Append(needed_);
-        coverSliderLabel?.SetText(_countSBB.sharedString, false);
+        countSBB.Clear().Append(count_).Append('/').Append(needed_);
+        coverSliderLabel?.SetText(countSBB.sharedString, false);
     }
 
     private const int SLIDER_WIDTH = 160;
@@ -428,6 +437,10 @@ public sealed class UILLCPItemView : UIViewBase
         disableObject.SetActive(false);
 
         skinArrayObject = LobbyWidgets.Node(p, "Skins", 0, -60);
+        skinArrayGrid = skinArrayObject.AddComponent<Grid>();
+        skinArrayGrid.CellWidth = 88;
+        skinArrayGrid.CellHeight = 60;
+        skinArrayGrid.Pivot = Pivot.Center;
         for (int k = 0; k < SKIN_SLOT_COUNT; k++)
         {
             var slot = LobbyWidgets.Node(skinArrayObject.Placement, "Skin" + k, -44 + k * 88, 0);

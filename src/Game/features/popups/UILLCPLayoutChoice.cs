@@ -85,6 +85,12 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
     public Button? _selectView, _cancelView, _closeView;
     public Label? _selectViewLabel, _cancelViewLabel;
     public SceneObject? _tabCountObject, _toolTipObject, _scrollViewObject;
+    /// <summary>The covers of the chosen hero: a fixed set of cards on a grid beside the recycling list.</summary>
+    public SceneObject? _coverScrollViewObejct;
+    public ScrollView? _coverScrollView;
+    public Grid? _coverGrid;
+    public UILLCPItemView[] _gridItemViews = [];
+    public const int COVER_GRID_CARDS = 5;
     private SceneObject? _cardSample;
 
     public ChoiceMail? mail => _mailBoxData;
@@ -127,6 +133,15 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         _isActiveGroupRemoveStack = false;
         masterChoiceLayer = masterLayer as UILayerLobbyChoicePopup;
         _Build();
+        for (int i = 0; i < _gridItemViews.Length; i++)
+        {
+            var card = _gridItemViews[i];
+            card.Init();
+            card.dataIndex = i;
+            _BindCard(card);
+            card.SetUnSelectDataIndex(i);
+        }
+        _coverScrollViewObejct?.SetActive(false);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -193,30 +208,61 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         _selectItemList?.Clear();
         _coverItemRecordInfoList = null;
         _currentCoverShowType = CoverShowType.MAX;
+        _coverScrollViewObejct?.SetActive(false);
         int amount = mail_.itemAmount;
         switch (_currentChoiceType)
         {
             case ChoiceType.CHOICE_COVER:
                 _currentCoverShowType = CoverShowType.CHARACTER;
+                _SetCharacterCard();
                 _selectMaxCount = amount;
                 break;
-            case ChoiceType.CHOICE_SKINCOIN or ChoiceType.CHOICE_VALORIUM or ChoiceType.CHOICE_FAMILY_GOLD_CARD or ChoiceType.CHOICE_FAMILY_SILVER_CARD:
+            case ChoiceType.CHOICE_SKINCOIN:
+                _SetCharacterCard();
                 _selectMaxCount = amount;
                 break;
             case ChoiceType.CHOICE_CHARACTER_UNLOCK:
+                _SetCharacterCard();
                 _selectMaxCount = Math.Min(masterChoiceLayer?.GetCharacterSkinRecordInfoCount() ?? 0, amount);
                 break;
+            case ChoiceType.CHOICE_VALORIUM:
+                _SetValorium();
+                _selectMaxCount = amount;
+                break;
+            case ChoiceType.CHOICE_FAMILY_GOLD_CARD or ChoiceType.CHOICE_FAMILY_SILVER_CARD:
+                _SetFamilyCard();
+                _selectMaxCount = amount;
+                break;
         }
-        _ShowList();
         Refresh();
         EngineLog.Info("UILLCPLayoutChoice: " + _currentChoiceType + " mail " + mail_.mailNo + ", " + _GetScrollDataCount() + " candidates, up to " + _selectMaxCount);
     }
 
-    private void _ShowList()
+    private void _SetCharacterCard() => _ShowList(masterChoiceLayer?.GetCharacterSkinRecordInfoCount() ?? 0);
+    private void _SetFamilyCard() => _ShowList(masterChoiceLayer?.GetFamilyRecordInfoCount() ?? 0);
+    private void _SetValorium() => _ShowList(masterChoiceLayer?.GetValoriumRecordInfoCount() ?? 0);
+
+    // the recycling list in place of the cover grid, back at its first card; an empty list leaves things as they are
+    private void _ShowList(int count_)
     {
-        if (_GetScrollDataCount() < 1) return;
+        if (count_ < 1) return;
+        _coverScrollViewObejct?.SetActive(false);
         _scrollViewObject?.SetActive(true);
         _reuseScrollView?.Reset();
+    }
+
+    /// <summary>One grid card per cover of the chosen hero, with its picks; the cards past the hero's covers hidden.</summary>
+    private void _RefreshCover()
+    {
+        for (int i = 0; i < _gridItemViews.Length; i++)
+        {
+            var card = _gridItemViews[i];
+            var cover = _coverItemRecordInfoList != null && i < _coverItemRecordInfoList.Count ? _coverItemRecordInfoList[i] : null;
+            card.Object.SetActive(cover != null);
+            if (cover == null) continue;
+            card.SetCoverView(cover, IsSelectItem(cover.id), GetSelectItemAmout(i));
+            card.SetGoodChoiceValue(false);
+        }
     }
 
     private int _GetScrollDataCount()
@@ -225,7 +271,6 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         if (layer == null) return 0;
         return _currentChoiceType switch
         {
-            ChoiceType.CHOICE_COVER when _currentCoverShowType == CoverShowType.COVER => _coverItemRecordInfoList?.Count ?? 0,
             ChoiceType.CHOICE_COVER or ChoiceType.CHOICE_CHARACTER_UNLOCK or ChoiceType.CHOICE_SKINCOIN => layer.GetCharacterSkinRecordInfoCount(),
             ChoiceType.CHOICE_VALORIUM => layer.GetValoriumRecordInfoCount(),
             ChoiceType.CHOICE_FAMILY_GOLD_CARD or ChoiceType.CHOICE_FAMILY_SILVER_CARD => layer.GetFamilyRecordInfoCount(),
@@ -235,7 +280,8 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
 
     protected override void _OnRefresh()
     {
-        if (_currentChoiceType is >= ChoiceType.CHOICE_FAMILY_GOLD_CARD and < ChoiceType.MAX) _reuseScrollView?.Refresh();
+        if (_isCoverStep) _RefreshCover();
+        else if (_currentChoiceType is >= ChoiceType.CHOICE_FAMILY_GOLD_CARD and < ChoiceType.MAX) _reuseScrollView?.Refresh();
         _RefreshText();
         _RefreshButton();
         _RefreshCountText();
@@ -333,16 +379,6 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
                 card.SetSelectBgColor(chosen);
                 card.SetSelectBottomBgColor(chosen);
                 card.SetSelectCountBgSprite(true);
-                card.SetGoodChoiceValue(false);
-                card.SetUnSelectCallback(_UnSelectItem);
-                card.SetUnSelectDataIndex(position_);
-                break;
-            }
-            case ChoiceType.CHOICE_COVER:
-            {
-                // the cover step lays the hero's covers out in the same list
-                var cover = _coverItemRecordInfoList != null && position_ < _coverItemRecordInfoList.Count ? _coverItemRecordInfoList[position_] : null;
-                card.SetCoverView(cover, cover != null && IsSelectItem(cover.id), GetSelectItemAmout(position_));
                 card.SetGoodChoiceValue(false);
                 card.SetUnSelectCallback(_UnSelectItem);
                 card.SetUnSelectDataIndex(position_);
@@ -585,7 +621,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
             if (_IsMaxLevelCover(p)) return;
             AddItemSelect(p);
             AudioFacade.instance.Play(SOUND_PICK);
-            _reuseScrollView?.Refresh();
+            _RefreshCover();
             _RefreshCountText();
             _RefreshButton();
             return;
@@ -702,7 +738,11 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
         _coverItemRecordInfoList = list;
         _selectCount = 0;
         _selectItemList?.Clear();
-        _reuseScrollView?.Reset();
+        _RefreshCover();
+        _coverScrollViewObejct?.SetActive(true);
+        _scrollViewObject?.SetActive(false);
+        _coverGrid?.Reposition();
+        _coverScrollView?.ResetPosition();
         Refresh();
     }
 
@@ -769,7 +809,7 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
                     _selectCount = 0;
                     _selectCoverIndex = _selectHeroIndex = -1;
                     _selectItemList?.Clear();
-                    _reuseScrollView?.Reset();
+                    _SetCharacterCard();
                     Refresh();
                     return;
                 case CoverShowType.CHARACTER:
@@ -803,6 +843,20 @@ public sealed class UILLCPLayoutChoice : UILayoutAbstract
             holder => UILLCPItemView.Create(holder, "Card").Object, new System.Numerics.Vector2(14, 0), addColumn: 2);
         _reuseScrollView = list;
         _scrollViewObject = list.Object.Placement.Parent?.Object;
+        var (covers, _, coverView) = UIReuseScrollView.MakeClip(b, "Covers", new System.Numerics.Vector3(0, 20, 0), LIST_WIDTH, LIST_HEIGHT, ScrollMovement.Horizontal);
+        _coverScrollViewObejct = covers;
+        _coverScrollView = coverView;
+        var gridNode = LobbyWidgets.Node(covers.Placement, "Grid", -LIST_WIDTH / 2f + UILLCPItemView.WIDTH / 2f + 14, 0);
+        _coverGrid = gridNode.AddComponent<Grid>();
+        _coverGrid.CellWidth = UILLCPItemView.WIDTH + 14;
+        _coverGrid.CellHeight = UILLCPItemView.HEIGHT;
+        _coverGrid.Pivot = Pivot.Left;
+        _gridItemViews = new UILLCPItemView[COVER_GRID_CARDS];
+        for (int i = 0; i < _gridItemViews.Length; i++)
+        {
+            _gridItemViews[i] = UILLCPItemView.Create(gridNode.Placement, "Cover" + i);
+            _gridItemViews[i].Object.AddComponent<DragScrollView>();
+        }
         _cardSample = UILLCPItemView.Create(b, "CardSample").Object;
         _cardSample.SetActive(false);
         _cancelView = LobbyWidgets.Button(b, "CancelButton", "button", -140, -235, 240, 58, 2, _OnClickCancel, LobbyWidgets.Dark);

@@ -141,8 +141,7 @@ public sealed class UILayerLobbyChoicePopup : UILayerAbstract
         }
         if (_characterSkinRecordInfo.Count == 0) return;
         _characterSkinRecordInfo.Sort(_SortingName);
-        MostChosenFirst(_characterSkinRecordInfo, static s => UserData.HeroFromSkin(s.id) is { } h ? GetItemChoiceAmount(GoodChoiceCountType.CHARACTER_UNLOCK, h.id) : 0,
-            static s => s.id);
+        MostChosenFirst(_characterSkinRecordInfo, sortChracterCompare, static s => s.id);
     }
 
     internal void _SetEquipmentData(int itemIndex_)
@@ -156,7 +155,7 @@ public sealed class UILayerLobbyChoicePopup : UILayerAbstract
             if (table.Find(id) is { } valorium) _valoriumRecordInfo.Add(valorium);
             else LogManager.LogError(MISSING_VALORIUM + id);
         }
-        MostChosenFirst(_valoriumRecordInfo, static v => GetItemChoiceAmount(GoodChoiceCountType.EQUIP_COMMON, v.ID), static v => v.ID);
+        MostChosenFirst(_valoriumRecordInfo, sortEquipmentCompare, static v => v.ID);
     }
 
     internal void _SetSkinCoinData(int itemIndex_)
@@ -192,13 +191,23 @@ public sealed class UILayerLobbyChoicePopup : UILayerAbstract
     private static int _SortingName(HeroSkinRecord.Info a_, HeroSkinRecord.Info b_)
         => string.Compare(StringRecord.Get(a_.nameID), StringRecord.Get(b_.nameID), System.Globalization.CultureInfo.CurrentCulture, System.Globalization.CompareOptions.None);
 
+    /// <summary>Heroes most chosen for unlocking first; a hero missing from the tables counts none.</summary>
+    public static int sortChracterCompare(HeroSkinRecord.Info a_, HeroSkinRecord.Info b_) => _HeroChoices(b_).CompareTo(_HeroChoices(a_));
+
+    /// <summary>Valorium cards most chosen first.</summary>
+    public static int sortEquipmentCompare(EquipmentCommonItemRecord.ItemInfo a_, EquipmentCommonItemRecord.ItemInfo b_)
+        => GetItemChoiceAmount(GoodChoiceCountType.EQUIP_COMMON, b_.ID).CompareTo(GetItemChoiceAmount(GoodChoiceCountType.EQUIP_COMMON, a_.ID));
+
+    private static int _HeroChoices(HeroSkinRecord.Info skin_)
+        => UserData.HeroFromSkin(skin_.id) is { } h ? GetItemChoiceAmount(GoodChoiceCountType.CHARACTER_UNLOCK, h.id) : 0;
+
     /// <summary>
-    /// Moves the three most chosen candidates to the front in most-chosen-first order; the rest keep their order.
-    /// A sort that keeps equal counts in their earlier order, so a list without counts stays as it was.
+    /// Moves the three first candidates by the comparison to the front in that order; the rest keep their order.
+    /// The sort keeps candidates that compare equal in their earlier order, so a list without counts stays as it was.
     /// </summary>
-    public static void MostChosenFirst<T>(List<T> list_, Func<T, int> count_, Func<T, int> id_)
+    public static void MostChosenFirst<T>(List<T> list_, Comparison<T> compare_, Func<T, int> id_)
     {
-        var ranked = list_.Select((item, i) => (item, i, count: count_(item))).OrderByDescending(e => e.count).ThenBy(e => e.i).Take(RANKED_COUNT).Select(e => e.item).ToList();
+        var ranked = list_.Select((item, i) => (item, i)).OrderBy(e => e.item, Comparer<T>.Create(compare_)).ThenBy(e => e.i).Take(RANKED_COUNT).Select(e => e.item).ToList();
         for (int k = 0; k < ranked.Count; k++)
         {
             int id = id_(ranked[k]);

@@ -30,7 +30,8 @@ public sealed class UILayerResetPopup : UILayerAbstract
 
     public ResetPopupType resetType { get; private set; } = ResetPopupType.NONE;
     public int resetIndex { get; private set; } = -1;
-    public UILLResetPopupLayout? resetLayout { get; private set; }
+    private UILLResetPopupLayout? _resetLayout;
+    public UILLResetPopupLayout? resetLayout => _resetLayout;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_RESET_POPUP;
 
@@ -38,7 +39,7 @@ public sealed class UILayerResetPopup : UILayerAbstract
     {
         _Clear();
         _usingActiveGroup = true;
-        resetLayout = _FindLayoutComponent<UILLResetPopupLayout>();
+        _resetLayout = _FindLayoutComponent<UILLResetPopupLayout>();
     }
 
     protected override void _OnUnInitialize() => _Clear();
@@ -61,8 +62,8 @@ public sealed class UILayerResetPopup : UILayerAbstract
     {
         resetType = type_;
         resetIndex = heroIndex_;
-        resetLayout?.DeActivate(true);
-        resetLayout?.Activate();
+        _resetLayout?.DeActivate(true);
+        _resetLayout?.Activate();
     }
 
     public void CheckDeActiveLayer()

@@ -377,11 +377,13 @@ public sealed class UILayoutCharacterContentsUnLockPopup : UILayoutAbstract
         AudioFacade.instance.Play(SOUND_CLOSE);
     }
 
+    /// <summary>Without a party leader the gear screen opens on the first hero the player owns.</summary>
+    private static UserCharacter? _MoveOwnedCharacterInfoFromIngame(UserLocal? user_) => user_?.GetUserCharacterList()?.FirstOrDefault(h => h != null);
+
     public void _OnClickMoveView(UIViewBase view)
     {
         var user = UserManager.Instance.localUser;
-        var hero = user?.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)
-                   ?? user?.GetUserCharacterList()?.FirstOrDefault(h => h != null);
+        var hero = user?.partyMgr?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) ?? _MoveOwnedCharacterInfoFromIngame(user);
         if (hero != null)
         {
             ContractRegistry.Get<ITutorialGate>().guideIDExecuteFrom = GUIDE_FROM;

@@ -70,7 +70,7 @@ public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
         }
     }
 
-    private readonly Dictionary<BaseMenuSlotType, UserBaseMenuSlotInfo> _baseMenuSlotDic = new();
+    private readonly Dictionary<BaseMenuSlotType, UserBaseMenuSlotInfo> baseMenuSlotDic = new();
     private Dictionary<RecommendMenuType, UserRecommendMenuAbstract>? recommendInfoDic;
     private List<RecommendMenuType>? sortKeyInfo;
     private List<UserCharacter>? currentUserCharacterList;
@@ -113,12 +113,12 @@ public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
             canNotRecommend = false;
         }
         sortKeyInfo = new List<RecommendMenuType>(recommendInfoDic.Keys);
-        _baseMenuSlotDic.Clear();
+        baseMenuSlotDic.Clear();
         for (var slot = BaseMenuSlotType.FIRST; slot < BaseMenuSlotType.MAX; slot++)
         {
             var info = new UserBaseMenuSlotInfo();
             info.Initialize(slot);
-            _baseMenuSlotDic[slot] = info;
+            baseMenuSlotDic[slot] = info;
         }
     }
 
@@ -411,11 +411,11 @@ public sealed class RecommendMenuManager : Singleton<RecommendMenuManager>
     public BaseMenuType GetMenuInfoInSlot(BaseMenuSlotType slot_)
     {
         if (slot_ >= BaseMenuSlotType.MAX) return BaseMenuType.NONE;
-        if (!_baseMenuSlotDic.TryGetValue(slot_, out var info))
+        if (!baseMenuSlotDic.TryGetValue(slot_, out var info))
         {
             info = new UserBaseMenuSlotInfo();
             info.Initialize(slot_);
-            _baseMenuSlotDic[slot_] = info;
+            baseMenuSlotDic[slot_] = info;
         }
         // the tables may have been loaded again since (a new language, a patch): the slot follows them
         else info.ReadRow();

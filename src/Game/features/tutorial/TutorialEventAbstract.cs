@@ -41,8 +41,11 @@ public abstract class TutorialEventAbstract : Component
     public bool isPause { get; private set; }
     public bool IsPause => isPause;
     public bool isActive => _isActive;
-    public bool isStartEvent { get; set; }
-    public bool isEndEvent { get; set; }
+    private bool _isStartEvent, _isEndEvent;
+    /// <summary>First event of saving contents: its activation saves the contents' progress.</summary>
+    public bool isStartEvent { get => _isStartEvent; set => _isStartEvent = value; }
+    /// <summary>Last event of saving contents.</summary>
+    public bool isEndEvent { get => _isEndEvent; set => _isEndEvent = value; }
     public TutorialTriggerType triggerType => _triggerType;
     public TutorialEventSkipGroup skipGroup => _skipGroup;
     public TutorialEventMoveType eventMoveType => _eventMoveType;

@@ -26,6 +26,8 @@ public abstract class UILLGrowthGuideLayout : UILayoutAbstract
     public Widget?[] menuWidget = [];
     public Placement?[] menuPivotTrans = [];
     public Placement? repositionCenterTrans;
+    /// <summary>Stacks a page's sections; the main menu has none.</summary>
+    public Table? mainMenuTable;
     public ScrollView? scrollView;
     public bool overScrollView;
 
@@ -102,6 +104,7 @@ public abstract class UILLGrowthGuideLayout : UILayoutAbstract
     public void RefreshTable()
     {
         foreach (var t in guideTableView) t?.widgetTable?.Reposition();
+        mainMenuTable?.Reposition();
     }
 
     protected override void _OnRefresh() => RefreshTable();
@@ -240,6 +243,8 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
     public Table? mainTable;
     /// <summary>The menus' column: stacked by hand, since a folding menu's sliding sub menus would move a table's columns.</summary>
     public Placement? menuList;
+    /// <summary>The menus' column scrolls when a folded-out topic makes it longer than the panel.</summary>
+    public ScrollView? menuScrollView;
     public UIGrowthGuideMenuView?[] menuToggleView = [];
 
     public Color activeMenuBGColor = Rgb(0, 108, 255);
@@ -254,7 +259,7 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
 
     private static Color Rgb(int r, int g, int b) => new((byte)r, (byte)g, (byte)b);
 
-    public const int MENU_HEIGHT = 46, SUB_HEIGHT = 30;
+    public const int MENU_HEIGHT = 46, SUB_HEIGHT = 30, MENUS_TOP = 200, MENU_VIEW_HEIGHT = 540;
 
     protected override void _OnBuild(UILayerAbstract masterLayer)
     {
@@ -264,8 +269,19 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         LobbyWidgets.Label(root.Placement, "Title", StringRecord.Get(UILLGrowthGuidePage.STRING_GUIDE_TITLE), 22, LobbyWidgets.Gold, 0, 250, 280, 36, 3, bold: true);
         closeView = LobbyWidgets.Button(root.Placement, "CloseButton", "iconbutton", 120, 250, 40, 40, 3, OnClickClose);
         LobbyWidgets.Label(closeView.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 4, bold: true);
-        var list = LobbyWidgets.Node(root.Placement, "Menus", 0, 200);
+        var list = LobbyWidgets.Node(root.Placement, "Menus", 0, MENUS_TOP);
         menuList = list.Placement;
+        var clip = list.AddComponent<UIPanelExtension>();
+        clip.SetDepthOffset(1);
+        clip.Clipping = PanelClipping.Hard;
+        // from the first menu's top edge to the panel's foot
+        clip.BaseClipRegion = new Vector4(0, MENU_HEIGHT / 2f - MENU_VIEW_HEIGHT / 2f, 284, MENU_VIEW_HEIGHT);
+        masterLayer.AddChildPanel(clip);
+        menuScrollView = list.AddComponent<ScrollView>();
+        menuScrollView.Movement = ScrollMovement.Vertical;
+        menuScrollView.ContentPivot = Pivot.Top;
+        // the menu is measured from its first entry, which sits on the marker while the list is at rest
+        repositionCenterTrans = LobbyWidgets.Node(root.Placement, "Marker", 0, MENUS_TOP - MENU_HEIGHT / 2f).Placement;
         menuToggleView = new UIGrowthGuideMenuView?[UILayerLobbyGrowthGuide.PAGE_COUNT];
         for (int i = 0; i < menuToggleView.Length; i++) menuToggleView[i] = _MakeMenu(list.Placement, i);
         foreach (var v in menuToggleView)
@@ -282,6 +298,7 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         var entry = LobbyWidgets.Node(parent, type.ToString());
         var bgSprite = LobbyWidgets.Sprite(entry.Placement, "Background", "white", 0, 0, 270, MENU_HEIGHT - 4, 2, deActiveMenuBGColor);
         bgSprite.AcceptsPointer = true;
+        bgSprite.Object.AddComponent<DragScrollView>();
         var view = bgSprite.Object.AddComponent<UIGrowthGuideMenuView>();
         view.mainBGSprite = bgSprite;
         view.mainLabel = LobbyWidgets.Label(bgSprite.Placement, "Label", UILLGrowthGuidePage.Title(type), 17, deActiveMenuLabelColor, 0, 0, 250, 30, 3, bold: true, alignment: TextAlignment.Left);
@@ -292,6 +309,7 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
             var subNode = LobbyWidgets.Node(entry.Placement, "Sub" + s, 0, -(MENU_HEIGHT / 2f) - SUB_HEIGHT / 2f - s * SUB_HEIGHT);
             var face = LobbyWidgets.Sprite(subNode.Placement, "Face", "white", 10, 0, 250, SUB_HEIGHT - 2, 2, deActiveMenuBGColor);
             face.AcceptsPointer = true;
+            face.Object.AddComponent<DragScrollView>();
             var sub = subNode.AddComponent<UIGrowGuideSubMenuView>();
             sub.clickView = face.Object.AddComponent<UISimpleSpriteView>();
             sub.mainWidget = face;
@@ -312,6 +330,8 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
             v.OnClickView = OnClickMenuToggleView;
             v.onClickSubMenuView = OnClickSubMenuView;
         }
+        mainTable?.Reposition();
+        menuScrollView?.ResetPosition();
         RefreshMenuType(true);
     }
 
@@ -353,6 +373,20 @@ public sealed class UILLGrowthGuide : UILLGrowthGuideLayout
         }
         mainTable?.Reposition();
         _StackMenus(selected);
+        Reposition();
+    }
+
+    /// <summary>Springs the menu column so that the selected topic comes to its top (menus of equal height assumed).</summary>
+    public void Reposition()
+    {
+        if (repositionCenterTrans == null || menuScrollView == null) return;
+        int index = (int)(growthGuideLayer?.mainMenuType ?? GuideType.CHARACTER_UPGRADE);
+        if (index < 0 || index >= menuToggleView.Length || menuToggleView[index] is not { } view) return;
+        float h = view.GetHeight();
+        float padY = mainTable?.Padding.Y ?? (MENU_HEIGHT - h) / 2f;
+        var at = menuScrollView.Placement.LocalPosition;
+        float y = repositionCenterTrans.LocalPosition.Y + h / 2 + padY + index * (h + 2 * padY);
+        SpringPanel.Begin(menuScrollView.Object, new Vector3(at.X, y, at.Z), 8);
     }
 
     private void _StackMenus(int selected)

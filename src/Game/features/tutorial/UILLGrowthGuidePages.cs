@@ -21,7 +21,7 @@ namespace Game.Features.Tutorial;
 /// </summary>
 public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
 {
-    public const int WIDTH = 720, VIEW_HEIGHT = 560, SECTION_HEIGHT = 200, LIST_ROWS = 5;
+    public const int WIDTH = 720, VIEW_HEIGHT = 560, SECTION_HEIGHT = 200;
     public const int STRING_BASE_LOCKED = 8140001;
 
     public abstract GuideType pageType { get; }
@@ -74,13 +74,17 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         // the section under it is the current one
         repositionCenterTrans = LobbyWidgets.Node(root.Placement, "Marker", 0, VIEW_HEIGHT / 2f - 140).Placement;
         content = clip.Placement;
+        // the sections stack down from the view's top-left corner, one below the other, their size widgets 12 apart
+        var stack = LobbyWidgets.Node(clip.Placement, "Sections", -(WIDTH - 20) / 2f, VIEW_HEIGHT / 2f);
+        mainMenuTable = stack.AddComponent<Table>();
+        mainMenuTable.Columns = 1;
+        mainMenuTable.Padding = new Vector2(0, 6);
         int sections = SectionCount(pageType);
         guideTableView = new UIGrowthGuideTableView?[sections];
-        float top = VIEW_HEIGHT / 2f;
         for (int i = 0; i < sections; i++)
         {
             int height = SectionHeight(i);
-            var node = LobbyWidgets.Node(clip.Placement, "Section" + i, 0, top);
+            var node = LobbyWidgets.Node(stack.Placement, "Section" + i);
             var size = LobbyWidgets.Sprite(node.Placement, "Size", "button2", 0, -height / 2f, WIDTH - 20, height - 12, 3);
             size.Object.AddComponent<DragScrollView>();
             size.AcceptsPointer = true;
@@ -92,9 +96,9 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
             table.sizeWidget = size;
             guideTableView[i] = table;
             _OnBuildSection(i, node.Placement);
-            top -= height;
         }
         root.SetActive(true);
+        mainMenuTable.Reposition();
     }
 
     protected virtual int SectionHeight(int index) => SECTION_HEIGHT;
@@ -109,73 +113,131 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         return b;
     }
 
+    public const float CARD_STEP = 110, ROW_WIDTH = 650;
+    public const int CARD_WIDTH = 100, CARD_HEIGHT = 112, ROW_Y = -150;
+
     /// <summary>
-    /// A row of entries filled from a live list, scrolling sideways when the list is longer than the row is wide; a
-    /// tap on an entry gives its index in the list.
+    /// A sideways-scrolling row under a section that recycles a few entry views: as the row moves, a view that
+    /// leaves one end is rebound to the entry coming in at the other, so a long list costs no more views than
+    /// fit the row.
     /// </summary>
-    public sealed class EntryList
+    protected (ScrollView scroll, UIWrapContentExtension wrap, T[] views) RecyclingRow<T>(Placement section, string name, Func<Placement, int, T> make) where T : UIViewBase
     {
-        public const float ENTRY_STEP = 130, ROW_WIDTH = 650;
-        internal Placement? content;
-        internal ScrollView? scroll;
-        internal readonly List<Label> labels = new();
-        internal Action<int>? onClick;
-        public Label? noneLabel;
-        public int shownCount { get; internal set; }
-        public IReadOnlyList<Label> entries => labels;
-
-        internal void Grow(int count)
-        {
-            if (content == null) return;
-            while (labels.Count < count)
-            {
-                int index = labels.Count;
-                var b = LobbyWidgets.Button(content, "Row" + index, "button2", -ROW_WIDTH / 2 + 65 + index * ENTRY_STEP, 0, 124, 40, 5, () => onClick?.Invoke(index));
-                b.Object.AddComponent<DragScrollView>();
-                labels.Add(LobbyWidgets.Label(b.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 118, 34, 6));
-            }
-        }
-    }
-
-    /// <summary>A row of hero (or other) entries under a section; the none label shows while its list is empty.</summary>
-    protected EntryList HeroRows(Placement section, string name, Action<int> onClick, int noneStringID = STRING_NO_HERO)
-    {
-        var clip = LobbyWidgets.Node(section, name, 0, -104);
+        var clip = LobbyWidgets.Node(section, name, 0, ROW_Y);
         var panel = clip.AddComponent<UIPanelExtension>();
         panel.SetDepthOffset(3);
         panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new Vector4(0, 0, EntryList.ROW_WIDTH + 12, 48);
+        panel.BaseClipRegion = new Vector4(0, 0, ROW_WIDTH + 12, CARD_HEIGHT + 8);
         masterLayer?.AddChildPanel(panel);
         var scroll = clip.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Horizontal;
         scroll.ContentPivot = Pivot.Left;
-        var list = new EntryList { content = clip.Placement, scroll = scroll, onClick = onClick };
-        list.Grow(LIST_ROWS);
-        list.noneLabel = noneLabel = LobbyWidgets.Label(section, "NoneLabel", StringRecord.Get(noneStringID), 15, LobbyWidgets.Secondary, 0, -104, 400, 30, 5);
-        return list;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, (int)ROW_WIDTH, CARD_HEIGHT, 0, Color.FromHex("00000000"));
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        var content = SceneObject.CreateInactive("Entries");
+        content.Placement.SetParent(clip.Placement, false);
+        content.Placement.LocalPosition = new Vector3(-ROW_WIDTH / 2 + CARD_STEP / 2, 0, 0);
+        var views = new T[RECYCLED_VIEWS];
+        for (int i = 0; i < views.Length; i++)
+        {
+            var view = make(content.Placement, i);
+            view.Placement.LocalPosition = new Vector3(i * CARD_STEP, 0, 0);
+            view.Init();
+            view.dataIndex = i;
+            views[i] = view;
+        }
+        var wrap = content.AddComponent<UIWrapContentExtension>();
+        wrap.itemSize = (int)CARD_STEP;
+        // the item callback hides the views past the list's end; the wrap's own culling would show them again
+        wrap.cullContent = false;
+        content.SetActive(true);
+        return (scroll, wrap, views);
+    }
+
+    /// <summary>How many entry views a recycling row holds: the row's width of them and two to wrap round.</summary>
+    public const int RECYCLED_VIEWS = 8;
+
+    /// <summary>A hero card of a live list: portrait, tier band, level and name.</summary>
+    protected static UICharacterView HeroCard(Placement parent, int index)
+    {
+        // the card's face is the tapped widget, so the card sits on it
+        var face = LobbyWidgets.Sprite(parent, "Hero" + index, "panel", 0, 0, CARD_WIDTH, CARD_HEIGHT, 5, LobbyWidgets.Dark);
+        face.AcceptsPointer = true;
+        face.Object.AddComponent<DragScrollView>();
+        var card = face.Object.AddComponent<UICharacterView>();
+        var p = face.Placement;
+        card.backGround = face;
+        var pic = LobbyWidgets.Node(p, "Picture", 0, 14);
+        card.showTexture = pic.AddComponent<TextureWidget>();
+        card.showTexture.Depth = 6;
+        card.showTexture.SetDimensions(CARD_WIDTH - 8, 70);
+        card.tierBackGround = LobbyWidgets.Sprite(p, "TierBand", "white", 0, -30, CARD_WIDTH - 4, 18, 6, Color.White);
+        card.tierLabel = LobbyWidgets.Label(p, "TierLabel", string.Empty, 13, LobbyWidgets.Dark, -32, -30, 34, 16, 7, bold: true);
+        card.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Dark, 12, -30, 60, 16, 7, bold: true);
+        card.heroNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 12, LobbyWidgets.Text, 0, -47, CARD_WIDTH - 4, 16, 7);
+        card.heroNameLabel.Overflow = LabelOverflow.ShrinkContent;
+        return card;
+    }
+
+    /// <summary>A named entry of a list that is not of heroes (an account skill, a family).</summary>
+    protected static UISimpleLabelView NamedEntry(Placement parent, int index, string prefix)
+    {
+        var face = LobbyWidgets.Sprite(parent, prefix + index, "button2", 0, 0, CARD_WIDTH, CARD_HEIGHT, 5);
+        face.AcceptsPointer = true;
+        face.Object.AddComponent<DragScrollView>();
+        var view = face.Object.AddComponent<UISimpleLabelView>();
+        view.mainSprite = face;
+        view.widget = face;
+        view.mainLabel = LobbyWidgets.Label(face.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, -30, CARD_WIDTH - 6, 40, 6);
+        view.mainLabel.Overflow = LabelOverflow.ShrinkContent;
+        return view;
+    }
+
+    /// <summary>The none label of a section's list, where the list's entries would stand.</summary>
+    protected Label NoneLabel(Placement section, int stringID = STRING_NO_HERO)
+        => noneLabel = LobbyWidgets.Label(section, "NoneLabel", StringRecord.Get(stringID), 15, LobbyWidgets.Secondary, 0, ROW_Y, 400, 30, 5);
+
+    /// <summary>
+    /// A recycling row set to hold <paramref name="count"/> entries and back at its start: its last index is the
+    /// count's last (0 for an empty list, whose views the item callback hides), and every view rebound.
+    /// </summary>
+    protected static void ResetRow(ScrollView? scroll, UIWrapContentExtension? wrap, int count)
+    {
+        if (wrap == null) return;
+        wrap.minIndex = 0;
+        wrap.maxIndex = Math.Max(0, count - 1);
+        scroll?.ResetPosition();
+        wrap.ResetChild();
+        wrap.Reset();
+        wrap.WrapContent();
+    }
+
+    /// <summary>Binds a recycled view to its entry, or hides it where the list has none.</summary>
+    protected static bool BindEntry<T, TView>(SceneObject go, int realIndex, List<T> list, Action<TView, T> fill) where TView : UIViewBase
+    {
+        var view = go.GetComponent<TView>();
+        if (view == null) return false;
+        bool on = realIndex >= 0 && realIndex < list.Count;
+        go.SetActive(on);
+        if (!on) return false;
+        view.dataIndex = realIndex;
+        fill(view, list[realIndex]);
+        return true;
     }
 
     protected static string HeroName(UserCharacter hero)
         => GameData.instance.heroSkinRecord?.FindSkinInfo(hero.GetShowSkinID()) is { } skin ? StringRecord.Get(skin.nameID) : hero.heroRecordID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Fills a row of hero entries from a list; the none label shows when it is empty.</summary>
-    protected static void FillHeroRows(EntryList? list, IReadOnlyList<UserCharacter> heroes) => FillRows(list, heroes, HeroName);
-
-    /// <summary>Fills a row with one entry per list item, making more entries when the list outgrows them.</summary>
-    protected static void FillRows<T>(EntryList? list, IReadOnlyList<T> entries, Func<T, string> text)
+    protected static void FillHeroCard(UICharacterView card, UserCharacter hero)
     {
-        if (list == null) return;
-        list.Grow(entries.Count);
-        for (int r = 0; r < list.labels.Count; r++)
-        {
-            var label = list.labels[r];
-            bool on = r < entries.Count;
-            label.Placement.Parent!.Object.SetActive(on);
-            if (on) label.Text = text(entries[r]);
-        }
-        list.shownCount = entries.Count;
-        list.noneLabel?.Object.SetActive(entries.Count == 0);
-        list.scroll?.ResetPosition();
+        card.SetView(hero, true);
+        card.SetCharacterNamelabel(HeroName(hero));
+    }
+
+    protected static void BindClicks<T>(T[] views, UIViewBase.OnClickCallBack? onClick) where T : UIViewBase
+    {
+        foreach (var v in views) v.OnClickView = onClick;
     }
 
     public override void GrowthMenu(GuideType type)
@@ -190,6 +252,7 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         scrollView?.OnDragFinished.Add(OnFinishedDrag);
         scrollView?.ResetPosition();
         overScrollView = false;
+        _BindLists(true);
         SetSubMenu(0);
         Refresh();
     }
@@ -198,7 +261,11 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
     {
         scrollView?.OnDragStarted.Clear();
         scrollView?.OnDragFinished.Clear();
+        _BindLists(false);
     }
+
+    /// <summary>Binds (or, on leaving, clears) the item callbacks and taps of the page's lists.</summary>
+    protected virtual void _BindLists(bool on) { }
 
     public override void SetSubMenu(int index) => growthGuideLayer?.SetSubMenu(pageType, index);
 
@@ -248,9 +315,15 @@ public sealed class UILLGrowthCharacterTierGrade : UILLGrowthGuidePage
     public override GuideType pageType => GuideType.CHARACTER_TIER_GRADE;
     protected override int SectionHeight(int index) => 260;
 
-    public EntryList? characterView;
+    public UIWrapContentExtension? wrapContents;
+    public ScrollView? tierCharacterScrollView;
+    public UICharacterView[] characterView = [];
 
-    protected override void _OnBuildSection(int index, Placement section) => characterView = HeroRows(section, "Heroes", OnClickCharacterView);
+    protected override void _OnBuildSection(int index, Placement section)
+    {
+        (tierCharacterScrollView, wrapContents, characterView) = RecyclingRow(section, "Heroes", HeroCard);
+        NoneLabel(section);
+    }
 
     public override void GetData()
     {
@@ -258,9 +331,19 @@ public sealed class UILLGrowthCharacterTierGrade : UILLGrowthGuidePage
         tierUpgradeCharacterList.AddRange(Heroes(static h => UserCharacterGrowUpUtil.CanGrowUpTier(h, false)));
     }
 
+    protected override void _BindLists(bool on)
+    {
+        if (wrapContents != null) wrapContents.onInitializeItem = on ? UpdateCharacterView : null;
+        BindClicks(characterView, on ? v => OnClickCharacterView(v.dataIndex) : null);
+    }
+
+    public void UpdateCharacterView(SceneObject go, int wrapIndex, int realIndex)
+        => BindEntry<UserCharacter, UICharacterView>(go, realIndex, tierUpgradeCharacterList, FillHeroCard);
+
     protected override void _OnRefresh()
     {
-        FillHeroRows(characterView, tierUpgradeCharacterList);
+        ResetRow(tierCharacterScrollView, wrapContents, tierUpgradeCharacterList.Count);
+        noneLabel?.Object.SetActive(tierUpgradeCharacterList.Count == 0);
         base._OnRefresh();
     }
 
@@ -277,7 +360,10 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
     public readonly List<UserCharacter> leaderCharacterList = new();
     public readonly List<AccountSkillRecord.Info> accountSkillList = new();
     public Label? activeSkillNoneLabel, leaderSkillNoneLabel, accountNoneLabel;
-    public EntryList? activeCharacterView, leaderCharacterView, userInfoSkillView;
+    public UIWrapContentExtension? activeWrapContent, leaderWrapContent, accountWrapContents;
+    public ScrollView? activeCharacterScrollView, leaderCharacterScrollView, accountSkillListScrollView;
+    public UICharacterView[] activeCharacterView = [], leaderCharacterView = [];
+    public UISimpleLabelView[] userInfoSkillView = [];
     public override GuideType pageType => GuideType.SKILL;
     protected override int SectionHeight(int index) => index is 0 or 2 or 3 ? 260 : SECTION_HEIGHT;
 
@@ -285,18 +371,18 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
     {
         if (index == 0)
         {
-            activeCharacterView = HeroRows(section, "ActiveHeroes", OnClickActiveCharacterView);
-            activeSkillNoneLabel = noneLabel;
+            (activeCharacterScrollView, activeWrapContent, activeCharacterView) = RecyclingRow(section, "ActiveHeroes", HeroCard);
+            activeSkillNoneLabel = NoneLabel(section);
         }
         else if (index == 2)
         {
-            leaderCharacterView = HeroRows(section, "LeaderHeroes", OnClickLeaderCharacterView);
-            leaderSkillNoneLabel = noneLabel;
+            (leaderCharacterScrollView, leaderWrapContent, leaderCharacterView) = RecyclingRow(section, "LeaderHeroes", HeroCard);
+            leaderSkillNoneLabel = NoneLabel(section);
         }
         else if (index == 3)
         {
-            userInfoSkillView = HeroRows(section, "AccountSkills", OnClickAccountSkillView, STRING_NO_ACCOUNT_SKILL);
-            accountNoneLabel = noneLabel;
+            (accountSkillListScrollView, accountWrapContents, userInfoSkillView) = RecyclingRow(section, "AccountSkills", static (p, i) => NamedEntry(p, i, "Skill"));
+            accountNoneLabel = NoneLabel(section, STRING_NO_ACCOUNT_SKILL);
         }
     }
 
@@ -316,11 +402,34 @@ public sealed class UILLGrowthSkill : UILLGrowthGuidePage
             if (skills.IsUnlock(id) && !(exp?.IsMaxLevel(skills.SkillLevel(id)) ?? false)) accountSkillList.Add(info);
     }
 
+    protected override void _BindLists(bool on)
+    {
+        if (activeWrapContent != null) activeWrapContent.onInitializeItem = on ? UpdateActiveCharacterView : null;
+        if (leaderWrapContent != null) leaderWrapContent.onInitializeItem = on ? UpdateLeaderCharacterView : null;
+        if (accountWrapContents != null) accountWrapContents.onInitializeItem = on ? UpdateAccountSkillView : null;
+        BindClicks(activeCharacterView, on ? v => OnClickActiveCharacterView(v.dataIndex) : null);
+        BindClicks(leaderCharacterView, on ? v => OnClickLeaderCharacterView(v.dataIndex) : null);
+        BindClicks(userInfoSkillView, on ? v => OnClickAccountSkillView(v.dataIndex) : null);
+    }
+
+    public void UpdateActiveCharacterView(SceneObject go, int wrapIndex, int realIndex)
+        => BindEntry<UserCharacter, UICharacterView>(go, realIndex, activeCharacterList, FillHeroCard);
+
+    public void UpdateLeaderCharacterView(SceneObject go, int wrapIndex, int realIndex)
+        => BindEntry<UserCharacter, UICharacterView>(go, realIndex, leaderCharacterList, FillHeroCard);
+
+    public void UpdateAccountSkillView(SceneObject go, int wrapIndex, int realIndex)
+        => BindEntry<AccountSkillRecord.Info, UISimpleLabelView>(go, realIndex, accountSkillList, static (v, s) => v.SetMainLabelText(StringRecord.Get(s.SkillNameID)));
+
     protected override void _OnRefresh()
     {
-        FillHeroRows(activeCharacterView, activeCharacterList);
-        FillHeroRows(leaderCharacterView, leaderCharacterList);
-        FillRows(userInfoSkillView, accountSkillList, static s => StringRecord.Get(s.SkillNameID));
+        // the list is filled before its row is put back at its start
+        ResetRow(activeCharacterScrollView, activeWrapContent, activeCharacterList.Count);
+        ResetRow(leaderCharacterScrollView, leaderWrapContent, leaderCharacterList.Count);
+        ResetRow(accountSkillListScrollView, accountWrapContents, accountSkillList.Count);
+        activeSkillNoneLabel?.Object.SetActive(activeCharacterList.Count == 0);
+        leaderSkillNoneLabel?.Object.SetActive(leaderCharacterList.Count == 0);
+        accountNoneLabel?.Object.SetActive(accountSkillList.Count == 0);
         base._OnRefresh();
     }
 
@@ -366,7 +475,9 @@ public sealed class UILLGrowthCover : UILLGrowthGuidePage
 {
     public readonly List<UserCharacter> coverCombineCharacterList = new();
     public Button? basementView, velmoraView;
-    public EntryList? characterView;
+    public UIWrapContentExtension? wrapContents;
+    public ScrollView? coverCombineCharacterScrollView;
+    public UICharacterView[] characterView = [];
     public override GuideType pageType => GuideType.COVER;
     protected override int SectionHeight(int index) => index == 1 ? 260 : SECTION_HEIGHT;
 
@@ -377,8 +488,21 @@ public sealed class UILLGrowthCover : UILLGrowthGuidePage
             basementView = MoveButton(section, "BaseButton", StringRecord.Get(STRING_BASE), -120, OnClickBaseMentView);
             velmoraView = MoveButton(section, "VelmoraButton", StringRecord.Get(STRING_COOP), 120, OnClickVelmoraView);
         }
-        else characterView = HeroRows(section, "Heroes", OnClickCharacterView);
+        else
+        {
+            (coverCombineCharacterScrollView, wrapContents, characterView) = RecyclingRow(section, "Heroes", HeroCard);
+            NoneLabel(section);
+        }
     }
+
+    protected override void _BindLists(bool on)
+    {
+        if (wrapContents != null) wrapContents.onInitializeItem = on ? UpdateCharacterView : null;
+        BindClicks(characterView, on ? v => OnClickCharacterView(v.dataIndex) : null);
+    }
+
+    public void UpdateCharacterView(SceneObject go, int wrapIndex, int realIndex)
+        => BindEntry<UserCharacter, UICharacterView>(go, realIndex, coverCombineCharacterList, FillHeroCard);
 
     public override void GetData()
     {
@@ -388,7 +512,8 @@ public sealed class UILLGrowthCover : UILLGrowthGuidePage
 
     protected override void _OnRefresh()
     {
-        FillHeroRows(characterView, coverCombineCharacterList);
+        ResetRow(coverCombineCharacterScrollView, wrapContents, coverCombineCharacterList.Count);
+        noneLabel?.Object.SetActive(coverCombineCharacterList.Count == 0);
         base._OnRefresh();
     }
 
@@ -452,13 +577,16 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
 {
     public readonly List<FamilyRecord.Info> familyInfoList = new();
     public Button? collectionView;
-    public EntryList? familyEffectView;
+    public Grid? grid;
+    public UISimpleLabelView? familyEffectView;
+    public ScrollView? familyEffectScrollView;
+    public readonly List<UISimpleLabelView> familyEffectViewList = new();
     public override GuideType pageType => GuideType.FAMILY_EFFECT;
     protected override int SectionHeight(int index) => index == 0 ? 260 : SECTION_HEIGHT;
 
     protected override void _OnBuildSection(int index, Placement section)
     {
-        if (index == 0) familyEffectView = HeroRows(section, "Families", OnClickListView, STRING_NO_FAMILY);
+        if (index == 0) _BuildFamilyList(section);
         else collectionView = MoveButton(section, "CollectionButton", StringRecord.Get(STRING_FAMILY_COLLECTION), 220, OnClickCollectionView);
     }
 
@@ -494,9 +622,72 @@ public sealed class UILLGrowthFamilyEffect : UILLGrowthGuidePage
         return sum;
     }
 
+    // a clipped row that scrolls sideways over a grid of family entries, the first of them the template of more
+    private void _BuildFamilyList(Placement section)
+    {
+        var clip = LobbyWidgets.Node(section, "Families", 0, ROW_Y);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(3);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, ROW_WIDTH + 12, CARD_HEIGHT + 8);
+        masterLayer?.AddChildPanel(panel);
+        familyEffectScrollView = clip.AddComponent<ScrollView>();
+        familyEffectScrollView.Movement = ScrollMovement.Horizontal;
+        familyEffectScrollView.ContentPivot = Pivot.Left;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, (int)ROW_WIDTH, CARD_HEIGHT, 0, Color.FromHex("00000000"));
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        var gridNode = LobbyWidgets.Node(clip.Placement, "Grid", -ROW_WIDTH / 2 + CARD_STEP / 2, 0);
+        grid = gridNode.AddComponent<Grid>();
+        grid.CellWidth = CARD_STEP;
+        grid.CellHeight = CARD_HEIGHT;
+        grid.Pivot = Pivot.Left;
+        familyEffectView = _FamilyEntry(gridNode.Placement, 0);
+        familyEffectViewList.Add(familyEffectView);
+        NoneLabel(section, STRING_NO_FAMILY);
+    }
+
+    private UISimpleLabelView _FamilyEntry(Placement parent, int index)
+    {
+        var view = NamedEntry(parent, index, "Family");
+        view.mainSprite = LobbyWidgets.Sprite(view.Placement, "Symbol", "disc", 0, 14, 56, 56, 6, null, SpriteType.Simple);
+        view.Init();
+        view.dataIndex = index;
+        return view;
+    }
+
+    protected override void _BindLists(bool on)
+    {
+        foreach (var v in familyEffectViewList) v.OnClickView = on ? _OnClickFamilyView : null;
+        if (on) grid?.Reposition();
+    }
+
+    private void _OnClickFamilyView(UIViewBase view) => OnClickListView(view.dataIndex);
+
     protected override void _OnRefresh()
     {
-        FillRows(familyEffectView, familyInfoList, static f => StringRecord.Get(f.nameRecordID));
+        if (grid != null)
+        {
+            while (familyEffectViewList.Count < familyInfoList.Count)
+            {
+                var view = _FamilyEntry(grid.Placement, familyEffectViewList.Count);
+                if (isActive) view.OnClickView = _OnClickFamilyView;
+                familyEffectViewList.Add(view);
+            }
+            for (int i = 0; i < familyEffectViewList.Count; i++)
+            {
+                var view = familyEffectViewList[i];
+                bool on = i < familyInfoList.Count;
+                view.Object.SetActive(on);
+                if (!on) continue;
+                var family = familyInfoList[i];
+                view.SetMainSprite(string.IsNullOrEmpty(family.familySimbolSpriteName) ? "disc" : family.familySimbolSpriteName);
+                view.SetMainLabelText(StringRecord.Get(family.nameRecordID));
+            }
+            grid.Reposition();
+            familyEffectScrollView?.ResetPosition();
+        }
+        noneLabel?.Object.SetActive(familyInfoList.Count == 0);
         base._OnRefresh();
     }
 

@@ -306,6 +306,10 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     private Label? _descriptionLabel;
     private Sprite? _upperCurtain;
     private Sprite? _underCurtain;
+    /// <summary>The bands that slide onto the curtains' inner edges.</summary>
+    private Sprite? _upperSprite, _underSprite;
+    /// <summary>The description's line, which rises into place once the curtains are closed.</summary>
+    private Widget? _subtitle;
     private int _speechStringID = -1, _descriptionStringID = -1, _getHeroID = -1;
     private Action? _delegateOnClick;
     private TaskHandle? _task;
@@ -316,9 +320,38 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
     {
         _upperCurtain = LobbyWidgets.Sprite(Placement, "UpperCurtain", "white", 0, 300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Simple);
         _underCurtain = LobbyWidgets.Sprite(Placement, "UnderCurtain", "white", 0, -300, 1600, 120, 1, new Color(0, 0, 0, 255), SpriteType.Simple);
+        _upperSprite = _Band("UpperBand", 240, 1);
+        _underSprite = _Band("UnderBand", -240, -1);
         _descriptionLabel = LobbyWidgets.Label(Placement, "Description", "", 20, LobbyWidgets.Secondary, 0, -300, 1000, 60, 3);
+        _subtitle = _descriptionLabel;
+        var rise = _descriptionLabel.Object.AddComponent<TweenPosition>();
+        rise.From = new System.Numerics.Vector3(0, -340, 0);
+        rise.To = new System.Numerics.Vector3(0, -300, 0);
+        rise.Duration = 0.4f;
+        rise.Enabled = false;
         _speechBubble = TutorialWidgets.Bubble(Placement, "Speech", 0, -160, 760, 110, 4);
         _speechBubbleGO = _speechBubble.Placement.Parent?.Object;
+    }
+
+    // a thin gold band that slides in from beyond the screen's edge to a curtain's inner edge
+    private Sprite _Band(string name, float y, int side)
+    {
+        var band = LobbyWidgets.Sprite(Placement, name, "white", 0, y, 1600, 4, 2, LobbyWidgets.Gold, SpriteType.Simple);
+        var slide = band.Object.AddComponent<TweenPosition>();
+        slide.From = new System.Numerics.Vector3(-1600 * side, y, 0);
+        slide.To = new System.Numerics.Vector3(0, y, 0);
+        slide.Duration = CURTAIN_SECONDS;
+        slide.Enabled = false;
+        return band;
+    }
+
+    private static void _Replay(Widget? widget, float delay)
+    {
+        if (widget?.Object.GetComponent<TweenPosition>() is not { } tween) return;
+        tween.Delay = delay;
+        tween.Enabled = true;
+        tween.ResetToBeginning();
+        tween.PlayForward();
     }
 
     public void SetData(int speechStringID, int descriptionStringID, Action? onClick, int getHeroID)
@@ -334,6 +367,8 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         _speechBubbleGO?.SetActive(false);
         if (_speechBubble != null) _speechBubble.Text = _speechStringID == -1 ? string.Empty : StringRecord.Get(_speechStringID);
         if (_descriptionLabel != null) _descriptionLabel.Text = _descriptionStringID == -1 ? string.Empty : StringRecord.Get(_descriptionStringID);
+        _Replay(_upperSprite, 0f);
+        _Replay(_underSprite, 0f);
         _task = RootScript.StartRootTask(_Present());
     }
 
@@ -349,6 +384,7 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         isPlay = true;
         var clock = TimeScale.instance;
         clock.PauseSlerp(TIME_BLEND, 0f);
+        _Replay(_subtitle, SUBTITLE_WAIT);
         for (double start = Time.RealSinceStartup; ;)
         {
             float f = Math.Clamp((float)((Time.RealSinceStartup - start) / CURTAIN_SECONDS), 0f, 1f);
@@ -359,7 +395,7 @@ public sealed class UILTutorialEndTutorial : UILayoutAbstract
         }
         yield return Wait.RealSeconds(SPEECH_WAIT);
         _speechBubbleGO?.SetActive(true);
-        yield return Wait.RealSeconds(SUBTITLE_WAIT);
+        if (_subtitle?.Object.GetComponent<TweenPosition>() != null) yield return Wait.RealSeconds(SUBTITLE_WAIT);
         if (_getHeroID != -1) yield return _ShowNewHero(_getHeroID);
         clock.RestoreForced();
         isPlay = false;

@@ -47,9 +47,9 @@ public sealed class AnalysisInGame
             : CharacterSlotTypeUtil.IsSkin(slot) ? (UserPartySlotType)(int)CharacterSlotTypeUtil.SkinSlotTypeToMainSlotType(slot)
             : UserPartySlotType.MAX;
 
-    public CharacterInfoEnd? GetCharacterInfoEnd(UserPartySlotType slot) => (uint)slot < PARTY_SLOT_COUNT ? _charInfoEndDic[(int)slot] : null;
+    internal CharacterInfoEnd? _GetCharacterInfoEnd(UserPartySlotType slot) => (uint)slot < PARTY_SLOT_COUNT ? _charInfoEndDic[(int)slot] : null;
 
-    public CharacterInfoEnd? GetCharacterInfoEnd(CharacterSlotType slot) => GetCharacterInfoEnd(ToPartySlot(slot));
+    internal CharacterInfoEnd? _GetCharacterInfoEnd(CharacterSlotType slot) => _GetCharacterInfoEnd(ToPartySlot(slot));
 
     // ---- start ----
 
@@ -102,7 +102,7 @@ public sealed class AnalysisInGame
     /// </summary>
     public void CharacterStats(CharacterSlotType characterSlot, UserPartySlotType partySlot, Func<CharDetailInfoEnd?> makeDetail)
     {
-        var record = GetCharacterInfoEnd(partySlot);
+        var record = _GetCharacterInfoEnd(partySlot);
         if (record == null) return;
         if (!UserPartySlotTypeUtil.IsMain(partySlot) || CharacterSlotTypeUtil.IsMain(characterSlot))
         {
@@ -119,33 +119,33 @@ public sealed class AnalysisInGame
         if (caster is StatsActorType.PLAYER or StatsActorType.SUPPORTER)
         {
             if (caster == StatsActorType.SUPPORTER)
-                GetCharacterInfoEnd(currentSupportSlot)?.SetAttackDamage(applied, skillSlotType, critical, false);
+                _GetCharacterInfoEnd(currentSupportSlot)?.SetAttackDamage(applied, skillSlotType, critical, false);
             else
             {
                 // the hero that has just left still hits on its way out
                 var slot = skillSlotType == SkillSlotType.TAG_OUT ? prevSlot : currentSlot;
-                GetCharacterInfoEnd(slot)?.SetAttackDamage(applied, skillSlotType, critical, CharacterSlotTypeUtil.IsSkin(slot));
+                _GetCharacterInfoEnd(slot)?.SetAttackDamage(applied, skillSlotType, critical, CharacterSlotTypeUtil.IsSkin(slot));
             }
             _contentsInfoEnd?.AddDamage(applied);
             return;
         }
         if (!targetIsPlayer) return;
-        GetCharacterInfoEnd(currentSlot)?.SetSufferDamage(applied, CharacterSlotTypeUtil.IsSkin(currentSlot));
+        _GetCharacterInfoEnd(currentSlot)?.SetSufferDamage(applied, CharacterSlotTypeUtil.IsSkin(currentSlot));
         if (_contentsInfoEnd != null && playerHeroHpAfter <= 0) _contentsInfoEnd.SetHpZero(_engineClock());
     }
 
     public void Recovery(int addHp) => _contentsInfoEnd?.AddRecovery(addHp);
 
-    public void AddHp(CharacterSlotType slot, int value) => GetCharacterInfoEnd(slot)?.AddHp(slot, value);
+    public void AddHp(CharacterSlotType slot, int value) => _GetCharacterInfoEnd(slot)?.AddHp(slot, value);
 
     public void AddSP(float amount)
     {
-        if (currentSlot != CharacterSlotType.MAX) GetCharacterInfoEnd(currentSlot)?.AddSP(currentSlot, amount);
+        if (currentSlot != CharacterSlotType.MAX) _GetCharacterInfoEnd(currentSlot)?.AddSP(currentSlot, amount);
     }
 
     public void AddEX(float amount)
     {
-        if (currentSlot != CharacterSlotType.MAX) GetCharacterInfoEnd(currentSlot)?.AddEX(currentSlot, amount);
+        if (currentSlot != CharacterSlotType.MAX) _GetCharacterInfoEnd(currentSlot)?.AddEX(currentSlot, amount);
     }
 
     private static int _Whole(float seconds) => (int)seconds;
@@ -153,10 +153,10 @@ public sealed class AnalysisInGame
     public void Tag(CharacterSlotType incoming)
     {
         _contentsInfoEnd?.AddTagCount();
-        if (incoming != CharacterSlotType.MAX) GetCharacterInfoEnd(incoming)?.AddTagCount();
+        if (incoming != CharacterSlotType.MAX) _GetCharacterInfoEnd(incoming)?.AddTagCount();
         prevSlot = currentSlot;
         currentSlot = incoming;
-        var leaving = GetCharacterInfoEnd(prevSlot);
+        var leaving = _GetCharacterInfoEnd(prevSlot);
         if (leaving == null) return;
         float now = _gameClock();
         leaving.AddPlayTimeSce(_Whole(now - _mainCharPlayStartTime), prevSlot);
@@ -165,7 +165,7 @@ public sealed class AnalysisInGame
 
     public void SkinTransform(CharacterSlotType slot)
     {
-        var record = GetCharacterInfoEnd(slot);
+        var record = _GetCharacterInfoEnd(slot);
         if (CharacterSlotTypeUtil.IsSkin(slot)) record?.AddSkinTransformCount();
         if (slot != currentSlot && record != null)
         {
@@ -181,12 +181,12 @@ public sealed class AnalysisInGame
     {
         currentSupportSlot = slot;
         _supproterPlayStartTime = _gameClock();
-        GetCharacterInfoEnd(slot)?.AddTagCount();
+        _GetCharacterInfoEnd(slot)?.AddTagCount();
     }
 
     public void EndSupport()
     {
-        if (GetCharacterInfoEnd(currentSupportSlot) is { } record)
+        if (_GetCharacterInfoEnd(currentSupportSlot) is { } record)
         {
             record.AddPlayTimeSce(_Whole(_gameClock() - _supproterPlayStartTime), CharacterSlotType.MAIN_1);
             _supproterPlayStartTime = 0f;
@@ -198,8 +198,8 @@ public sealed class AnalysisInGame
     private CharacterInfoEnd? _Actor(StatsActorType unit, CharacterSlotType unitSlot)
         => unit switch
         {
-            StatsActorType.PLAYER => unitSlot == CharacterSlotType.MAX ? null : GetCharacterInfoEnd(unitSlot),
-            StatsActorType.SUPPORTER => GetCharacterInfoEnd(currentSupportSlot),
+            StatsActorType.PLAYER => unitSlot == CharacterSlotType.MAX ? null : _GetCharacterInfoEnd(unitSlot),
+            StatsActorType.SUPPORTER => _GetCharacterInfoEnd(currentSupportSlot),
             _ => null,
         };
 
@@ -221,8 +221,8 @@ public sealed class AnalysisInGame
     public void GameEnd()
     {
         float now = _gameClock();
-        if (currentSlot != CharacterSlotType.MAX) GetCharacterInfoEnd(currentSlot)?.AddPlayTimeSce(_Whole(now - _mainCharPlayStartTime), currentSlot);
-        if (currentSupportSlot != UserPartySlotType.MAX) GetCharacterInfoEnd(currentSupportSlot)?.AddPlayTimeSce(_Whole(now - _supproterPlayStartTime), CharacterSlotType.MAIN_1);
+        if (currentSlot != CharacterSlotType.MAX) _GetCharacterInfoEnd(currentSlot)?.AddPlayTimeSce(_Whole(now - _mainCharPlayStartTime), currentSlot);
+        if (currentSupportSlot != UserPartySlotType.MAX) _GetCharacterInfoEnd(currentSupportSlot)?.AddPlayTimeSce(_Whole(now - _supproterPlayStartTime), CharacterSlotType.MAIN_1);
         _mainCharPlayStartTime = _supproterPlayStartTime = 0f;
     }
 
