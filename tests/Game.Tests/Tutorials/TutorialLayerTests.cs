@@ -91,6 +91,26 @@ public sealed class TutorialLayerTests : IDisposable
     }
 
     [Fact]
+    public void The_end_presentation_slides_its_bands_onto_the_curtains_and_lifts_the_description_line_after_its_wait()
+    {
+        var layer = Open();
+        layer.ShowEndTutorial(8123313, 8123314, null, -1);
+        var end = layer.tutorialEndLayout!.Placement;
+        Engine.Placement Child(string name) => end.Children.First(c => c.Object.Name == name);
+        var upper = Child("UpperBand");
+        var under = Child("UnderBand");
+        var line = Child("Description");
+        float rest = line.Object.GetComponent<Engine.Gui.TweenPosition>()!.To.Y;
+        _f.Frames(1);
+        // the bands come in from opposite sides, the line waits below its place
+        Assert.True(upper.LocalPosition.X < 0 && under.LocalPosition.X > 0, upper.LocalPosition.X + " " + under.LocalPosition.X);
+        Assert.True(_f.RunUntil(() => upper.LocalPosition.X == 0 && under.LocalPosition.X == 0, 100));
+        Assert.True(line.LocalPosition.Y < rest - 1);
+        Assert.True(_f.RunUntil(() => !layer.IsPlayingEndTutorial(), 3000));
+        Assert.Equal(rest, line.LocalPosition.Y, 0.01f);
+    }
+
+    [Fact]
     public void A_message_that_neither_blocks_nor_closes_by_touch_leaves_the_screen_below_usable()
     {
         var layer = Open();

@@ -173,8 +173,8 @@ public abstract class UILLGrowthGuidePage : UILLGrowthGuideLayout
         card.showTexture.Depth = 6;
         card.showTexture.SetDimensions(CARD_WIDTH - 8, 70);
         card.tierBackGround = LobbyWidgets.Sprite(p, "TierBand", "white", 0, -30, CARD_WIDTH - 4, 18, 6, Color.White);
-        card.tierLabel = LobbyWidgets.Label(p, "TierLabel", string.Empty, 13, LobbyWidgets.Dark, -32, -30, 34, 16, 7, bold: true);
-        card.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Dark, 12, -30, 60, 16, 7, bold: true);
+        card.tierLabel = LobbyWidgets.Label(p, "TierLabel", string.Empty, 13, LobbyWidgets.Text, -32, -30, 34, 16, 7, bold: true);
+        card.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Text, 12, -30, 60, 16, 7, bold: true);
         card.heroNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 12, LobbyWidgets.Text, 0, -47, CARD_WIDTH - 4, 16, 7);
         card.heroNameLabel.Overflow = LabelOverflow.ShrinkContent;
         return card;
