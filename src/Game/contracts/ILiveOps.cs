@@ -57,4 +57,9 @@ public interface ILiveOps
 
     /// <summary>How many of an item a choice of a count kind lets the player pick.</summary>
     int ChoiceAmountOf(int countType, int itemID);
+
+    /// <summary>Calls <paramref name="refresh"/> whenever the valid lobby banners change or a banner picture arrives, until it is removed.</summary>
+    void AddBannerRefreshCallBack(Action refresh);
+
+    void RemoveBannerRefreshCallBack(Action refresh);
 }

@@ -75,8 +75,6 @@ internal static class LobbyQuestHooks
                 mainBGTexture = b.mainBGTexture?.GetTextureId() ?? 0,
             })
             : null;
-        Home.UILLHLayoutDynamicMenu.addRefreshCallBack = static callBack => ServiceOperationManager.instance.gameShopBannerMainOperationContext.AddRefreshCallBack(callBack);
-        Home.UILLHLayoutDynamicMenu.removeRefreshCallBack = static callBack => ServiceOperationManager.instance.gameShopBannerMainOperationContext.RemoveRefreshCallBack(callBack);
         Home.UILLHLayoutDynamicMenu.shopMenuOf = static kind =>
             Features.Shop.UI.UILayerLobbyShop.ConvertShopCategoryTypeToMenuType(ServiceOperationEventBannerCategoryTypeUtil.ConvertShopCategoryType(kind));
     }

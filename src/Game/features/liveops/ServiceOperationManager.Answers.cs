@@ -37,4 +37,8 @@ public sealed partial class ServiceOperationManager : ILiveOps
 
     int ILiveOps.ChoiceAmountOf(int countType, int itemID)
         => goodChoiceContext.GetItemChoiceAmount((Ulmo.Shared.Protocol.ServiceOperation.ChoiceItemCountType)countType, itemID);
+
+    void ILiveOps.AddBannerRefreshCallBack(Action refresh) => gameShopBannerMainOperationContext.AddRefreshCallBack(refresh);
+
+    void ILiveOps.RemoveBannerRefreshCallBack(Action refresh) => gameShopBannerMainOperationContext.RemoveRefreshCallBack(refresh);
 }

@@ -59,12 +59,6 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     [Seam("lobby", Optional = "the desktop client is never a phone; tests put their answer in its place")]
     public static Func<bool> isPhonePlatform = static () => false;
 
-    /// <summary>Registers and unregisters the callback the live operations call when the valid banners or their pictures change.</summary>
-    [Seam("lobby")]
-    public static Action<Action>? addRefreshCallBack;
-    [Seam("lobby")]
-    public static Action<Action>? removeRefreshCallBack;
-
     /// <summary>The shop page a banner of a shop kind opens.</summary>
     [Seam("lobby")]
     public static Func<ServiceOperationEventBannerCategoryType, Game.Contracts.ShopMenuType>? shopMenuOf;
@@ -110,7 +104,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         }
         // registered for the layout's whole life, so a banner that ends or a picture that arrives reaches it even while the home is closed
         _onChangeData = OnChangeData;
-        SeamCheck.Required(addRefreshCallBack)(_onChangeData);
+        Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().AddBannerRefreshCallBack(_onChangeData);
     }
 
     private UIViewBase _MakeView()
@@ -145,7 +139,7 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     {
         eventBoard?.UnInit();
         eventBoard = null;
-        if (_onChangeData != null) SeamCheck.Required(removeRefreshCallBack)(_onChangeData);
+        if (_onChangeData != null) Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().RemoveBannerRefreshCallBack(_onChangeData);
         _onChangeData = null;
     }
 
