@@ -277,3 +277,36 @@ public sealed class ChatWhisperPartnerTests : IDisposable
         Assert.Equal("Oto", ChatScreen.Chat.GetTargetNickName(32));
     }
 }
+
+/// <summary>The whisper user list when the friend list changes through the online service while it is open.</summary>
+public sealed class ChatUserListRefreshTests : IDisposable
+{
+    private readonly ChatScreen _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    [Fact]
+    public void An_open_friend_list_reads_the_friends_again_and_shows_the_answer()
+    {
+        var friends = new List<(long, string)> { (21, "Ann"), (22, "Zed") };
+        int asked = 0;
+        using var fake = Game.Tests.ContractFake<IFriends>.Override(
+            (nameof(IFriends.FillFriendNames), (Action<List<(long, string)>>)(into => into.AddRange(friends))),
+            (nameof(IFriends.RequestGetFriends), (Action<Action?, Action<Game.Net.ClientErrorType, int>?>)((ok, _) =>
+            {
+                asked++;
+                friends.RemoveAt(0);
+                ok?.Invoke();
+            })));
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        var list = chat.userListLayout!;
+        Assert.Equal([(21L, "Ann"), (22L, "Zed")], list.users);
+        Assert.Equal(0, asked);
+        chat.RefreshList();
+        Assert.Equal(1, asked);
+        Assert.Equal([(22L, "Zed")], list.users);
+        Assert.False(list.rows[1]!.Object.ActiveSelf);
+    }
+}

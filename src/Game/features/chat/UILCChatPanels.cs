@@ -378,10 +378,41 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     public void Show(UILayerChat.WhisperState state)
     {
         Activate();
-        RefreshList();
+        _UpdateUserList();
+    }
+
+    /// <summary>The friend list changed through the online service: the friends are read again, the clan's members at once.</summary>
+    public void RefreshUserStatus()
+    {
+        if (_masterLayer?.whisperState == UILayerChat.WhisperState.FRIENDS)
+        {
+            UILayerWaiting.Show();
+            ContractRegistry.Get<IFriends>().RequestGetFriends(() =>
+            {
+                UILayerWaiting.Hide();
+                _UpdateUserList();
+            }, static (error, code) =>
+            {
+                UILayerWaiting.Hide();
+                ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+            });
+            return;
+        }
+        if (_masterLayer?.whisperState == UILayerChat.WhisperState.CLAN) _UpdateUserList();
     }
 
     public void RefreshList()
+    {
+        if (!isActive)
+        {
+            _UpdateUserList();
+            return;
+        }
+        RefreshUserStatus();
+    }
+
+    /// <summary>Rebuilds the ids of the state's source and fills the rows.</summary>
+    private void _UpdateUserList()
     {
         var state = _masterLayer?.whisperState ?? UILayerChat.WhisperState.NONE;
         if (state == UILayerChat.WhisperState.CLAN) _SetClanUserData();

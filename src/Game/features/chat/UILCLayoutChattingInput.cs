@@ -31,8 +31,8 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     public TextInput? _commonInput, _whisperInput;
     public Sprite? _commonInputDisableSprite, _whisperinputDisableSprite;
     public Label? _inputTextLabel, _whisperTextLabel;
-    public Button? _sendButton, _optionButton, _closeButton, _openChannelListBtn;
-    public Button? _whisperFriendsBtn, _whisperClanBtn, _friendsHideBtn, _clanHideBtnView, _whisperChatExitBtn;
+    public Button? _sendButton, _optionButtonView, _closeButton, _openChannelListBtnView;
+    public Button? _whisperFriendsBtn, _whisperClanBtn, _friendsHideBtnView, _clanHideBtnView, _whisperChatExitBtn;
     public Label? _stateValueLabel, _inputNoticeLabel, _whisperTargetName;
     public SceneObject? _channelWidget, _whisperWidget;
     /// <summary>The backdrop beside the chat window: a tap on it closes the chat.</summary>
@@ -54,6 +54,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     private DateTime _clanSupportCoolTime = DateTime.MaxValue;
     private TimeSpan _clanSuppeortRemainTime;
     private int _clanSupportRemainTotalSec;
+    private readonly StringBuilderBinder _channelSBB = new(64);
     private readonly StringBuilderBinder _remainSSB = new(16);
     private readonly StringBuilderBinder _coinSSB = new(24);
     public DateTime clanSupportCoolTime => _clanSupportCoolTime;
@@ -74,15 +75,15 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _inputNoticeLabel.Object.SetActive(false);
         _sendButton = LobbyWidgets.Button(p, "Send", "button", -110, -300, 120, 44, 4, _HandleOnClickSend);
         LobbyWidgets.StringLabel(_sendButton.Placement, "Label", STRING_SEND, 18, LobbyWidgets.Dark, 0, 0, 116, 40, 5, bold: true);
-        _optionButton = LobbyWidgets.Button(p, "Option", "iconbutton", 6, 270, 44, 44, 4, _OnClickOptionButton);
-        LobbyWidgets.Label(_optionButton.Placement, "Icon", "⚙", 22, LobbyWidgets.Text, 0, 0, 40, 40, 5);
+        _optionButtonView = LobbyWidgets.Button(p, "Option", "iconbutton", 6, 270, 44, 44, 4, _OnClickOptionButton);
+        LobbyWidgets.Label(_optionButtonView.Placement, "Icon", "⚙", 22, LobbyWidgets.Text, 0, 0, 40, 40, 5);
         _closeButton = LobbyWidgets.Button(p, "Close", "iconbutton", 6, 318, 44, 44, 4, _OnClickClose);
         LobbyWidgets.Label(_closeButton.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 40, 40, 5, bold: true);
 
         _channelWidget = LobbyWidgets.Node(p, "ChannelArea", 0, -256);
         _stateValueLabel = LobbyWidgets.Label(_channelWidget.Placement, "Channel", string.Empty, 16, LobbyWidgets.Cyan, -470, 0, 280, 30, 4, alignment: TextAlignment.Left);
-        _openChannelListBtn = LobbyWidgets.Button(_channelWidget.Placement, "ChangeChannel", "button2", -150, 0, 170, 32, 4, _OnClickOpenChannelList);
-        LobbyWidgets.StringLabel(_openChannelListBtn.Placement, "Label", STRING_CHANGE_CHANNEL, 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
+        _openChannelListBtnView = LobbyWidgets.Button(_channelWidget.Placement, "ChangeChannel", "button2", -150, 0, 170, 32, 4, _OnClickOpenChannelList);
+        LobbyWidgets.StringLabel(_openChannelListBtnView.Placement, "Label", STRING_CHANGE_CHANNEL, 14, LobbyWidgets.Text, 0, 0, 166, 28, 5, bold: true);
 
         _whisperWidget = LobbyWidgets.Node(p, "WhisperArea", 0, -256);
         var w = _whisperWidget.Placement;
@@ -93,7 +94,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _whisperTargetSelect = LobbyWidgets.Node(_whisperTargetButton.Placement, "Select", 0, 0);
         _whisperTargetName = LobbyWidgets.Label(_whisperTargetSelect.Placement, "Name", string.Empty, 15, LobbyWidgets.Cyan, 0, 0, 176, 28, 5, bold: true);
         _whisperFriendsBtn = _WhisperButton(w, "Friends", -355, STRING_CHOOSE_FRIEND, _OnClickWhisperFriends);
-        _friendsHideBtn = _WhisperButton(w, "FriendsHide", -355, STRING_HIDE_FRIENDS, _OnClickWhisperHide);
+        _friendsHideBtnView = _WhisperButton(w, "FriendsHide", -355, STRING_HIDE_FRIENDS, _OnClickWhisperHide);
         _whisperClanBtn = _WhisperButton(w, "Clan", -195, STRING_CHOOSE_CLANNER, _OnClickWhisperClan);
         _clanHideBtnView = _WhisperButton(w, "ClanHide", -195, STRING_HIDE_CLANNERS, _OnClickWhisperHide);
         _whisperChatExitBtn = _WhisperButton(w, "Exit", -195, STRING_WHISPER_EXIT, _OnClickWhisperExit);
@@ -177,6 +178,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _masterLayer = null;
         _whispertargetPopupListView?.Uninit();
         _whispertargetPopupListView = null;
+        _channelSBB.Clear();
         _remainSSB.Clear();
         _coinSSB.Clear();
     }
@@ -273,7 +275,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         if (_masterLayer == null) return;
         var state = _masterLayer.whisperState;
         _whisperFriendsBtn?.Object.SetActive(state != UILayerChat.WhisperState.FRIENDS);
-        _friendsHideBtn?.Object.SetActive(state == UILayerChat.WhisperState.FRIENDS);
+        _friendsHideBtnView?.Object.SetActive(state == UILayerChat.WhisperState.FRIENDS);
         _clanHideBtnView?.Object.SetActive(state == UILayerChat.WhisperState.CLAN);
         _whisperChatExitBtn?.Object.SetActive(false);
         if (state == UILayerChat.WhisperState.CHAT)
@@ -479,8 +481,13 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     {
         if (_stateValueLabel == null) return;
         var chat = ChatManager.instance;
-        _stateValueLabel.Text = chat.channel < 0 ? "Not connected"
-            : UILCLayoutChannelList.GetSelectChannelString() + "-" + chat.channel.ToString(CultureInfo.InvariantCulture);
+        if (chat.channel < 0)
+        {
+            _stateValueLabel.Text = "Not connected";
+            return;
+        }
+        _channelSBB.Clear().Append(UILCLayoutChannelList.GetSelectChannelString()).Append('-').Append(chat.channel);
+        _stateValueLabel.SetText(_channelSBB.sharedString, false);
     }
 
     /// <summary>

@@ -128,6 +128,22 @@ public sealed class FriendsData
         requestTime = ServerTime.utcNow;
     }
 
+    public void UpdateTitleSkin(int titleSkinID, int titleCharLevel, byte titleCharTier)
+    {
+        titleCharSkinRecordID = titleSkinID;
+        titleCharacterLevel = titleCharLevel;
+        titleCharacterTier = titleCharTier;
+    }
+
+    public void UpdateNickname(string? nick) => nickName = nick ?? string.Empty;
+
+    /// <summary>A presence change: online or not, and the moment it was seen.</summary>
+    public void UpdateOnline(bool online)
+    {
+        isOnline = online;
+        loginTime = ServerTime.utcNow;
+    }
+
     public void SetDetailRemindTime() => detailRemindTime = ServerTime.utcNow.AddMinutes(FriendsManager.DETAIL_REMIND_MINUTES);
 
     /// <summary>True when the user model holds no such user, no refresh time is set, or it has passed.</summary>

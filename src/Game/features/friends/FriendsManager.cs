@@ -555,23 +555,12 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
 
     public void UpdataUserTitleSkinID(long userNo, int titleSkinID, int titleCharLevel, byte titleCharTier)
     {
-        if (totalDataControl?.FindData(userNo) is not { } data) return;
-        data.titleCharSkinRecordID = titleSkinID;
-        data.titleCharacterLevel = titleCharLevel;
-        data.titleCharacterTier = titleCharTier;
+        totalDataControl?.FindData(userNo)?.UpdateTitleSkin(titleSkinID, titleCharLevel, titleCharTier);
     }
 
-    public void UpdataUserNickName(long userNo, string nickName)
-    {
-        if (totalDataControl?.FindData(userNo) is { } data) data.nickName = nickName ?? string.Empty;
-    }
+    public void UpdataUserNickName(long userNo, string nickName) => totalDataControl?.FindData(userNo)?.UpdateNickname(nickName);
 
-    public void UpdateUserOnline(long userNo, bool isOnline)
-    {
-        if (totalDataControl?.FindData(userNo) is not { } data) return;
-        data.isOnline = isOnline;
-        data.loginTime = ServerTime.utcNow;
-    }
+    public void UpdateUserOnline(long userNo, bool isOnline) => totalDataControl?.FindData(userNo)?.UpdateOnline(isOnline);
 
     public void OnHandleWebSocketReceiveFriendInviteAdd(long userNo)
     {
