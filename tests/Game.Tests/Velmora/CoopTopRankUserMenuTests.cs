@@ -46,6 +46,28 @@ public sealed class CoopTopRankUserMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_of_a_listed_user_stands_above_the_scrolling_list_and_takes_the_taps()
+    {
+        FriendsManager.instance.ResetFromServer(new[] { new FP.MyFriendInfo { UserNo = 9, NickName = "Zed" } });
+        var menu = OpenFor(9, "Zed", 0);
+        _f.Frames(2);
+        var entries = menu.Object.GetComponentsInChildren<Engine.Gui.Button>().Where(b => b.Object.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(entries);
+        foreach (var entry in entries)
+        {
+            var w = entry.Object.GetComponent<Engine.Gui.Widget>()!;
+            var hit = w.Root!.Raycast(Game.App.Dev.WidgetPath.ScreenCentre(w));
+            Assert.True(hit != null && _IsWithin(hit.Object, menu.Object), entry.Object.Name + " is covered by " + hit?.Object.Name);
+        }
+    }
+
+    private static bool _IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var p = o.Placement; p != null; p = p.Parent) if (p.Object == root) return true;
+        return false;
+    }
+
+    [Fact]
     public void A_friend_s_menu_has_three_entries_three_cells_and_a_margin_high_and_near_the_bottom_it_opens_upwards()
     {
         FriendsManager.instance.ResetFromServer(new[] { new FP.MyFriendInfo { UserNo = 9, NickName = "Zed" } });
