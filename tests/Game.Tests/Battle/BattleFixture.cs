@@ -28,6 +28,9 @@ internal sealed class BattleFixture : IDisposable
     public IEnumerable<string> Errors => Log.Items.Where(n => n.Kind is LogKind.Error or LogKind.Exception).Select(n => n.Text);
     public IEnumerable<string> Messages => Log.Items.Select(n => n.Text);
 
+    // a battle test stands in a scene of its own; the next class must find the scene this one found
+    private readonly IScene? _keptScene = SceneManager.instance.currentScene;
+
     public BattleFixture(bool login = true)
     {
         // a battle test that ended with avatars standing would hand them to the next one (its avatar counts, its
@@ -78,5 +81,6 @@ internal sealed class BattleFixture : IDisposable
         UserManager.Instance.UnInitialize();
         UserManager.Instance.Initialize();
         _tables.Dispose();
+        SceneManager.instance.currentScene = _keptScene;
     }
 }

@@ -23,6 +23,7 @@ internal sealed class ResourceFixture : IAsyncDisposable
     public BundleCache Cache { get; }
     public BundleServer? Server { get; private set; }
     public ResourceManager Manager { get; private set; }
+    private readonly IScene? _previousScene;
 
     public ResourceFixture()
     {
@@ -41,6 +42,7 @@ internal sealed class ResourceFixture : IAsyncDisposable
         ResourceBundleMgr.SetCDNRootURL("");
         ResourceBundleMgr.ResetStreamingAssetRootURL();
         ResourceSettings.streamingAssetsPath = LocalDir;
+        _previousScene = SceneManager.instance.currentScene;
         SceneManager.instance.currentScene = null;
         DeviceNetwork.current = NetworkReachability.ReachableViaLocalAreaNetwork;
         EngineLog.AddSink(Log);
@@ -150,6 +152,7 @@ internal sealed class ResourceFixture : IAsyncDisposable
         BundleSettings.Reset();
         AssetStore.Default = _previousStore;
         EnginePaths.DataRoot = _previousDataRoot;
+        SceneManager.instance.currentScene = _previousScene;
         World.Reset();
         try { Directory.Delete(Dir, recursive: true); }
         catch (IOException) { }
