@@ -19,6 +19,9 @@ internal sealed class ChatScreen : IDisposable
 
     public ChatScreen()
     {
+        // the rows' captions are the shipped strings; a class before this one may have left a fresh table set
+        // with nothing loaded
+        if (Game.Data.Tables.GameData.instance.stringRecord == null) Game.Data.Tables.GameData.instance.LoadAllRecords();
         ObjectPoolManager.RegistObjectPool<ChatMessageData>(601);
         UserManager.Instance.Initialize();
         UserManager.Instance.localUser!.userID = Me;
