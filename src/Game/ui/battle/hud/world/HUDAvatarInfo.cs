@@ -413,7 +413,7 @@ public sealed class HUDAvatarInfo : HidingComponent
         if (t == null || cam == null) return;
         // over the head, pulled a little toward the camera so the bar of a wide body is not hidden behind it
         _hudWorldPosition = t.GetPosition() + new Vector3(0f, t.GetHeight(), 0f) - cam.Placement.Forward * (t.GetRadius() * 0.5f);
-        if (WorldHudProjection.TryWorldToInterface(cam, HUDManager.instance.guiRoot, _hudWorldPosition, Vector2.Zero, out var p))
+        if (WorldHudProjection.TryWorldToInterface(cam, WorldHudProjection.uiCamera, _hudWorldPosition, Vector2.Zero, out var p))
             Placement.LocalPosition = new Vector3(p, 0f);
     }
 
