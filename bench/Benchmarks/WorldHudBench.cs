@@ -59,7 +59,7 @@ public class WorldHudBench
     [Benchmark(Description = "23 bars and 40 live numbers, one frame")]
     public int Frame60()
     {
-        foreach (var bar in _bars) { bar.Tick(Frame); bar.Place(); }
+        foreach (var bar in _bars) { bar.Tick(); bar.Place(); }
         var hud = HUDManager.instance;
         for (int i = 0; i < Numbers; i++)
         {

@@ -60,6 +60,39 @@ public sealed class VisionQuestBoardTests : IDisposable
         Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_repeat_shows_what_the_stage_paid_for_a_while_then_goes_on_with_its_count_down(bool partMailed)
+    {
+        var logic = Won(AREA, STAGE, true);
+        var reward = new Game.User.Rewards.LevelReward();
+        var gem = new Game.User.Rewards.LevelReward.ItemReward(Game.User.UserItemType.POINT, (int)Game.User.UserItemPointType.FREE_GEM, 5, 0, Game.User.RewardOriginType.FIRST_CLEAR);
+        reward.itemRewards.Add(gem);
+        if (partMailed) reward.sendMailRewards.Add(gem);
+        logic.SetLevelReward(reward);
+        var board = Board();
+        _fx.RunToEnd(board);
+        for (int i = 0; i < 120 && !board.waitEnded; i++) _fx.Frames(1f / 60f);
+        bool Popup() => Game.UI.Framework.UIManager.Instance.IsUILayerActive(Game.UI.Framework.UILayerType.LOBBY_REWARD_POPUP);
+        board.Step(0.1f);
+        Assert.True(board.rewardShown);
+        Assert.True(Popup());
+        // while the reward is up the count-down waits
+        board.Step(3f);
+        Assert.True(Popup());
+        Assert.False(board.rewardStepEnded);
+        Assert.NotEqual("3", board.repeatCancelView!.mainLabel!.Text);
+        board.Step(1f);
+        Assert.True(board.rewardStepEnded);
+        Assert.Equal(partMailed, MissionBoardFixture.Messages().Contains(StringRecord.Get(Game.Features.Mail.MailBoxManager.ITEM_TO_MAIL_TEXT)));
+        _fx.Frames(0.5f);
+        Assert.False(Popup());
+        foreach (float dt in new[] { 0.01f, 1f, 1f, 1f }) board.Step(dt);
+        Assert.Equal(LevelLogicAbstract.NextSceneType.NEXT_STAGE, logic.requestNextSceneType);
+        Assert.Equal(LevelLogicStateType.END, logic.currentStateType);
+    }
+
     // (next area, quest open, short fatigue, message after the wait: 0 for none)
     public static TheoryData<int, bool?, bool, int> Stops => new()
     {

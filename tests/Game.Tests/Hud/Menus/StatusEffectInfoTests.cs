@@ -180,6 +180,22 @@ public sealed class StatusEffectInfoTests : IDisposable
         Assert.Equal(text, shown);
     }
 
+    // a counter's first icon tells the counter; each later icon stands for the stat change before it
+    [Theory]
+    [InlineData(0, "Absorbs {0} damage.")]
+    [InlineData(1, "Attack power +10.0%")]
+    public void A_counter_explains_its_first_icon_itself_and_the_others_by_their_stat_change(int dataIndex, string text)
+    {
+        var info = new Info
+        {
+            StatusEffectType = StatusEffectType.COUNTERATTACK, StatusEffectIconSpriteNames = new[] { "a", "b" }, StatusEffectDescriptionIDs = new[] { 5110003, 5110005 },
+            FormulaInfos = new[] { new Info.FormulaInfo { TargetFormulaItemType = FormulaItemType.ATTACK_POWER_RATE, Value = 0.1f } },
+        };
+        string? shown = StatusEffectDescription.Describe(info, dataIndex, 1, 0,
+            (Info.FormulaInfo f, out bool isInt) => StatusEffectDescription.ShownValue(f.targetFormulaItemType, f.value, out isInt), new StringBuilderBinder(60));
+        Assert.Equal(text, shown);
+    }
+
     [Fact]
     public void A_description_id_out_of_range_leaves_the_label_as_it_was()
         => Assert.Null(StatusEffectDescription.Describe(new Info { StatusEffectType = StatusEffectType.SHIELD, IntValues = new[] { 1 } }, 0, 1, 100,

@@ -86,7 +86,7 @@ public sealed class AvatarInfoBarTests : IDisposable
         // the list drops every effect: the next rebuild empties both rows
         _effects.Clear();
         bar.changedPlayerStatusEffect = true;
-        bar.Tick(0.02f);
+        bar.Tick();
         Assert.Empty(Shown(bar._statusEffectBuffIconViewList));
         Assert.Empty(Shown(bar._statusEffectDeBuffIconViewList));
         Assert.False(bar.hasStatusEffectIcon);
@@ -103,12 +103,40 @@ public sealed class AvatarInfoBarTests : IDisposable
         bar.Initialize(enemy);
         Assert.Equal(Stage.SHOW_ONLY_CLASS_ICON, bar.stateType);
         bar.changedPlayerStatusEffect = true;
-        bar.Tick(0.02f);
+        bar.Tick();
         Assert.Empty(Shown(bar._statusEffectDeBuffIconViewList));
         Assert.False(bar.changedPlayerStatusEffect);
         // a hit opens it, and the open bar draws the effect
         bar.SetState(Stage.SHOW_ALL);
         Assert.Equal(new[] { "icon_stun" }, Shown(bar._statusEffectDeBuffIconViewList));
+    }
+
+    [Fact]
+    public void A_hit_on_a_level_object_moves_the_main_layer_at_once_and_the_sub_layer_holds_before_it_drains()
+    {
+        var bar = Bar();
+        var hp = new SceneObject("HP");
+        hp.Placement.SetParent(bar.Placement, false);
+        var slider = hp.AddComponent<Game.UI.Battle.Hud.UICharacterResourceSlider>();
+        slider.resourceMainSlider = new SceneObject("Fill").AddComponent<Sprite>();
+        slider.resourceSubSlider = new SceneObject("Sub").AddComponent<Sprite>();
+        bar._hpSlider = slider;
+        var gate = new SceneObject("gate").AddComponent<AvatarLevelObject>();
+        gate.maxHP = gate.hp = 1000;
+        bar.Initialize(gate);
+        bar.Refresh();
+        gate.delegateOnChangeHP!(1000, 800, 1000);
+        float hit = Time.Now;
+        Assert.Equal(0.8f, bar.hpFill, 3);
+        Assert.Equal(0.8f, slider.resourceMainSlider.FillAmount, 3);
+        // half a second later the delayed layer still stands where the hit found it
+        for (float t = 0f; t <= 0.5f; t += 1f / 60f) slider.Step(hit + t, 1f / 60f);
+        Assert.Equal(1f, bar.hpSubFill, 3);
+        for (float t = 0.5f; t <= 1f; t += 1f / 60f) slider.Step(hit + t, 1f / 60f);
+        Assert.Equal(0.8f, bar.hpSubFill, 3);
+        Assert.Equal(0.8f, slider.resourceSubSlider.FillAmount, 3);
+        bar.UnInitialize();
+        Assert.Null(gate.delegateOnChangeHP);
     }
 
     public static TheoryData<string, Stage, bool, bool, bool, float, Stage> StageCases => new()

@@ -181,6 +181,37 @@ public sealed class OutScreenMarkerBehaviourTests : WorldHudFixture
     }
 
     [Fact]
+    public void A_marker_bound_before_the_battle_camera_takes_it_once_it_is_up_and_stands_on_the_edge_toward_its_target()
+    {
+        Hud();
+        var m = Marker();
+        var avatar = Game.Tests.Battle.AvatarKit.Avatar(_data, AvatarGroupType.ENEMY, unitType: AvatarUnitType.ELITE);
+        avatar.Placement.Position = new Vector3(50f, 0f, 10f);
+        m.Initialize(avatar, AvatarUnitType.ELITE);
+        World.Frame(1f / 60f);
+        Assert.Equal(HUDOutScreenAvatarInfo.State.NONE, m.showState);
+
+        new SceneObject("BattleCamera") { Tag = "MainCamera" }.AddComponent<Engine.World3D.Camera>();
+        World.Frame(1f / 60f);
+        Assert.Equal(HUDOutScreenAvatarInfo.State.OUT_SCREEN, m.showState);
+        Assert.True(m.shown);
+        Assert.Equal(HUDOutScreenAvatarInfo.Direction.RIGHT, m.targetDirection);
+        var screen = root.InterfaceToScreen(m.Placement.LocalPosition);
+        Assert.InRange(screen.X, Screen.Width * 0.5f, Screen.Width * 0.95f);
+        Assert.Equal(Screen.Height * 0.5f, screen.Y, 1);
+
+        // back in view it hides; straight behind the camera it goes to the bottom edge
+        avatar.Placement.Position = new Vector3(0f, 0f, 10f);
+        World.Frame(1f / 60f);
+        Assert.Equal(HUDOutScreenAvatarInfo.State.IN_SCREEN, m.showState);
+        Assert.False(m.shown);
+        avatar.Placement.Position = new Vector3(0f, 0f, -10f);
+        World.Frame(1f / 60f);
+        Assert.True(m.shown);
+        Assert.Equal(HUDOutScreenAvatarInfo.Direction.BOTTOM, m.targetDirection);
+    }
+
+    [Fact]
     public void A_marker_returned_twice_is_idle_once_and_the_pool_grows_past_twenty()
     {
         var prefabs = BuildPrefabs();

@@ -1,10 +1,12 @@
 using Engine;
 using Game.App;
 using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Lobby;
 using Game.UI.Framework;
+using LevelReward = Game.User.Rewards.LevelReward;
 
 namespace Game.UI.Battle.Result;
 
@@ -81,17 +83,38 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
     [Engine.Content.NonContent] private bool _notEnoughFatigue, _fullAP, _overInven;
     [Engine.Content.NonContent] private float _showTime = 1f, _timer = 1f;
     [Engine.Content.NonContent] private bool _run, _endShow;
+    [Engine.Content.NonContent] private bool _rewardOpen, _rewardOpenEnd, _rewardFirstOpen;
+    [Engine.Content.NonContent] private float _rewardOpenTime;
+    private List<LevelReward.ItemReward>? _rewardItemDataList;
+    // what the reward step tells when it ends: part of the reward went to the mail box
+    private bool _rewardSentToMail;
+
+    /// <summary>How long a repeat shows what the stage paid before it goes on, seconds.</summary>
+    public const float REWARD_SHOW_SECONDS = 4f;
+    /// <summary>How long the step waits for the reward popup to come up before it goes on without it, seconds.</summary>
+    public const float REWARD_OPEN_WAIT_SECONDS = 1f;
 
     public bool notEnoughFatigue => _notEnoughFatigue;
     /// <summary>The wait after the presentation has ended and its follow-up is due.</summary>
     public bool waitEnded => _endShow;
+    /// <summary>The repeat's reward step: the popup of what the stage paid is up, or has been and closed.</summary>
+    public bool rewardShown => _rewardFirstOpen;
+    public bool rewardStepEnded => _rewardOpenEnd;
 
     private static bool Repeat => LevelManager.instance.repeatMission;
 
     protected override void _OnInitialize(UILayerAbstract ownedLayer)
     {
         base._OnInitialize(ownedLayer);
+        _rewardItemDataList = new List<LevelReward.ItemReward>();
         if (nextStageView != null) nextStageView.OnClickView = OnClickNextStageView;
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract ownedLayer)
+    {
+        _rewardItemDataList?.Clear();
+        _rewardItemDataList = null;
+        base._OnUnInitialize(ownedLayer);
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -103,6 +126,8 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
     protected override void _OnActivate()
     {
         _run = _endShow = false;
+        _rewardFirstOpen = _rewardOpen = _rewardOpenEnd = false;
+        _rewardOpenTime = 0f;
         _repeatTimer = 0f;
         _notEnoughFatigue = _fullAP = _overInven = false;
         base._OnActivate();
@@ -259,9 +284,15 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
             if (_timer < _showTime) return;
             _run = false;
             _endShow = true;
+            _rewardOpen = Repeat && _FillRewardItemDataList();
             return;
         }
         if (!_endShow) return;
+        if (_rewardOpen && !_rewardOpenEnd)
+        {
+            _StepRewardOpen(unscaledDelta);
+            return;
+        }
         if (Repeat)
         {
             if (_StepRepeatCountDown(ref _repeatTimer, unscaledDelta, repeatCancelView))
@@ -273,6 +304,52 @@ public class UILGRLayoutVisionQuestClearBoard : UILGRLayoutResultBoradBase
         }
         _endShow = false;
         _SetStopRepeatMissionPopup();
+    }
+
+    // a repeat shows what the stage paid before it goes on; a stage that paid no item goes on at once
+    private bool _FillRewardItemDataList()
+    {
+        _rewardItemDataList ??= new List<LevelReward.ItemReward>();
+        _rewardItemDataList.Clear();
+        if (LevelManager.instance.levelLogic?.reward is not LevelReward reward || !reward.IsItemReward()) return false;
+        _rewardItemDataList.AddRange(reward.itemRewards);
+        _rewardSentToMail = reward.IsSendMailReward();
+        return true;
+    }
+
+    /// <summary>
+    /// One frame of the reward step: the popup opens once; in repeat mode it closes by itself after a while, else
+    /// when the player closes it; either way the step then ends with the mail note where it applies.
+    /// </summary>
+    private void _StepRewardOpen(float unscaledDelta)
+    {
+        var ui = UIManager.Instance;
+        if (_rewardOpenTime < REWARD_OPEN_WAIT_SECONDS && !_rewardFirstOpen && !ui.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP))
+        {
+            ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(_rewardItemDataList, null, _rewardSentToMail);
+            _rewardFirstOpen = true;
+        }
+        _rewardOpenTime += unscaledDelta;
+        if (!_rewardFirstOpen)
+        {
+            // the popup never came up (another one held its place): the repeat must not wait for it for ever
+            if (_rewardOpenTime >= REWARD_OPEN_WAIT_SECONDS) _EndRewardStep();
+            return;
+        }
+        if (_rewardOpenEnd) return;
+        if (Repeat && _rewardOpenTime >= REWARD_SHOW_SECONDS)
+        {
+            _EndRewardStep();
+            if (ui.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP)) ui.DeactivateUILayer(UILayerType.LOBBY_REWARD_POPUP, false);
+        }
+        else if (!ui.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP)) _EndRewardStep();
+    }
+
+    private void _EndRewardStep()
+    {
+        _rewardOpenEnd = true;
+        if (_rewardSentToMail) ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
+        _rewardSentToMail = false;
     }
 
     private void _SetStopRepeatMissionPopup()

@@ -91,8 +91,8 @@ public sealed class UILayerGameResult : UILayerAbstract
                         case LevelLogicResultType.LOSE: _Active(_pvpFailBoard); break;
                         case LevelLogicResultType.DRAW: _Active(_pvpDrawBoard); break;
                         default:
-                            _pvpInvalidBoard?.Activate();
-                            _activeOther = _pvpInvalidBoard;
+                            // an invalid game shows its board alone: there is no camera to turn for it
+                            _ActivePvPInvalidBoard(true);
                             break;
                     }
                     break;
@@ -145,7 +145,26 @@ public sealed class UILayerGameResult : UILayerAbstract
             board!.Activate();
             _activeLayout = board;
         }
-        _cameraController?.Activate();
+        _ActiveCameraController(true);
+    }
+
+    // the invalid board is no result board: it is shown without becoming the board whose schedule is asked for
+    private void _ActivePvPInvalidBoard(bool active)
+    {
+        if (_pvpInvalidBoard == null) return;
+        if (active)
+        {
+            _pvpInvalidBoard.Activate();
+            _activeOther = _pvpInvalidBoard;
+        }
+        else _pvpInvalidBoard.DeActivate(false);
+    }
+
+    private void _ActiveCameraController(bool active)
+    {
+        if (_cameraController == null) return;
+        if (active) _cameraController.Activate();
+        else _cameraController.DeActivate(false);
     }
 
     private void _DeActivateAllBoard()
@@ -161,7 +180,7 @@ public sealed class UILayerGameResult : UILayerAbstract
         _pvpClearBoard?.DeActivate(false);
         _pvpFailBoard?.DeActivate(false);
         _pvpDrawBoard?.DeActivate(false);
-        _pvpInvalidBoard?.DeActivate(false);
+        _ActivePvPInvalidBoard(false);
         _activeLayout = null;
         _activeOther = null;
     }

@@ -26,6 +26,8 @@ public static class StatusEffectDescription
     /// </summary>
     public static string? Describe(SkillStatusEffectRecord.Info info, int dataIndex, int level, int ownerMaxHP, CalculateValue calculate, StringBuilderBinder sbb)
     {
+        if (UsesDefaultDescription(info, dataIndex, out var formulaInfo, out int stringID))
+            return DefaultDescription(info, formulaInfo, stringID, level, calculate, sbb);
         switch (info.statusEffectType)
         {
             case StatusEffectType.ADDITION_ACCURACY or StatusEffectType.ADDITION_FINAL_DAMAGE:
@@ -38,10 +40,9 @@ public static class StatusEffectDescription
                 return _Format(info, W(F(info, 0) + (Math.Max(1, level) - 1) * F(info, 1)));
             case StatusEffectType.COUNTERATTACK:
             {
+                // the first icon tells the counter itself; the later ones fell through to their stat changes above
                 string d = D(info, dataIndex);
-                if (d.Length == 0) return null;
-                if (dataIndex == 0) return d;
-                return DefaultDescription(info, info.FindFormulaInfoByIndex(dataIndex - 1), info.FindStatusEffectDescriptionIDByIndex(dataIndex), level, calculate, sbb);
+                return d.Length == 0 ? null : d;
             }
             case StatusEffectType.HERO_CLASS_ADVANTAGE:
             {
@@ -71,7 +72,35 @@ public static class StatusEffectDescription
                 return _Format(info, I(info, 0).ToString(CultureInfo.InvariantCulture), W(limit));
             }
             default:
-                return DefaultDescription(info, info.FindFormulaInfoByIndex(dataIndex), info.FindStatusEffectDescriptionIDByIndex(dataIndex), level, calculate, sbb);
+                return null;
+        }
+    }
+
+    /// <summary>
+    /// Whether icon <paramref name="dataIndex"/> of an effect is explained by the plain stat-change text, and with
+    /// which formula info and description id: every type without a text of its own, and a counter's later icons,
+    /// each of which stands for the stat change before it.
+    /// </summary>
+    public static bool UsesDefaultDescription(SkillStatusEffectRecord.Info info, int dataIndex, out FormulaInfo? formulaInfo, out int stringID)
+    {
+        formulaInfo = null;
+        stringID = info.FindStatusEffectDescriptionIDByIndex(dataIndex);
+        switch (info.statusEffectType)
+        {
+            case StatusEffectType.COUNTERATTACK:
+                if (dataIndex == 0 || D(info, dataIndex).Length == 0) return false;
+                formulaInfo = info.FindFormulaInfoByIndex(dataIndex - 1);
+                return true;
+            case StatusEffectType.ADDITION_ACCURACY or StatusEffectType.ADDITION_FINAL_DAMAGE or StatusEffectType.ADDITION_IMPACT_SOURCE_VALUE
+                or StatusEffectType.ADDITION_RECOVERY_POTION_GAUGE or StatusEffectType.ADDITION_SUPPORTER_CALL_COOL_TIME
+                or StatusEffectType.HERO_CLASS_ADVANTAGE or StatusEffectType.RECOVERY_HP or StatusEffectType.RECOVERY_HP_AT_HIT
+                or StatusEffectType.REDUCE_DRAIN or StatusEffectType.REDUCE_ACTIVE_COOL_TIME or StatusEffectType.REDUCE_DAMAGE
+                or StatusEffectType.REDUCE_DAMAGE_FROM_ASSASSIN_TYPE_CASTER or StatusEffectType.REDUCE_DAMAGE_FROM_WARRIOR_TYPE_CASTER
+                or StatusEffectType.REDUCE_SKILL_COST or StatusEffectType.SHIELD or StatusEffectType.LIMIT_DAMAGE:
+                return false;
+            default:
+                formulaInfo = info.FindFormulaInfoByIndex(dataIndex);
+                return true;
         }
     }
 

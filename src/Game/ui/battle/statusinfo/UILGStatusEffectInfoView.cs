@@ -65,9 +65,26 @@ public sealed class UILGStatusEffectInfoView : UIViewBase
         _describedIndex = dataIndex;
         _describedLevel = effect.castSkillLevel;
         _describedStack = effect.stackCount;
+        if (StatusEffectDescription.UsesDefaultDescription(info, dataIndex, out var formulaInfo, out int stringID))
+        {
+            _SetDefaultStatusEffectDescription(formulaInfo, stringID);
+            return;
+        }
         int maxHP = effect.masterCharacterStatus?.GetMaxHP() ?? 0;
-        var text = StatusEffectDescription.Describe(info, dataIndex, effect.castSkillLevel, maxHP, _calculate, _descriptionSBB);
-        if (text != null && _desceiptionLabel.Text != text) _desceiptionLabel.Text = text;
+        _SetLabel(StatusEffectDescription.Describe(info, dataIndex, effect.castSkillLevel, maxHP, _calculate, _descriptionSBB));
+    }
+
+    /// <summary>The plain stat-change text of a formula info; an empty description leaves the label as it was.</summary>
+    private void _SetDefaultStatusEffectDescription(FormulaInfo? formulaInfo, int stringID)
+    {
+        var effect = _currentStatusEffect;
+        if (effect?.statusEffectRecordInfo is not { } info) return;
+        _SetLabel(StatusEffectDescription.DefaultDescription(info, formulaInfo, stringID, effect.castSkillLevel, _calculate, _descriptionSBB));
+    }
+
+    private void _SetLabel(string? text)
+    {
+        if (text != null && _desceiptionLabel != null && _desceiptionLabel.Text != text) _desceiptionLabel.Text = text;
     }
 
     private float _GetCalculatedStatusValue(FormulaInfo formulaInfo, out bool isIntValue)

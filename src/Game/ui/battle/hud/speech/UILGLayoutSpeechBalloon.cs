@@ -49,6 +49,9 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
     private Vector3 _targetLastPosition;
     private bool _forcedRefreshText, _positionHold;
     private UILayerGame? _ownedLayer;
+    private Engine.World3D.Camera? _worldCamera;
+    private GuiCamera? _uiCamera;
+    private Placement? _uiCameraTM;
     private readonly Queue<SpeechBubbleData> _wating = new();
 
     public int lastSpeechStringID { get; private set; } = -1;
@@ -62,7 +65,20 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
         if (_speechBubbleTrasnform == null) _Build();
     }
 
-    protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
+    protected override void _OnActivateLayer(UILayerDataBase layerData)
+    {
+        DeActivate(true);
+        _TakeCameras();
+    }
+
+    private void _TakeCameras()
+    {
+        _worldCamera = WorldHudProjection.battleCamera;
+        _uiCamera = WorldHudProjection.uiCamera;
+        _uiCameraTM = _uiCamera?.Placement;
+    }
+
+    private bool _HasCameras() => _worldCamera.IsAlive() && _uiCamera.IsAlive() && _uiCameraTM != null;
 
     private void _Build()
     {
@@ -176,7 +192,9 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
                     }
                     else
                     {
-                        if (target != null)
+                        // a line that comes before the battle's camera is up leaves the balloon where it stands
+                        if (!_HasCameras()) _TakeCameras();
+                        if (target != null && _worldCamera.IsAlive())
                         {
                             _targetTM = target.null2Transform?.Placement ?? target.Placement;
                             _adjustHeight = (target.status?.heroSkinInfo?.height ?? 0f) * 0.5f;
@@ -195,8 +213,9 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
     {
         if (_speechBubbleTrasnform == null || _targetTM == null) return;
         var world = _targetTM.Position + new Vector3(0, _adjustHeight, 0);
-        if (WorldHudProjection.TryWorldToInterface(WorldHudProjection.battleCamera, HUDManager.instance.guiRoot, world, Vector2.Zero, out var p))
-            _speechBubbleTrasnform.Placement.LocalPosition = new Vector3(p, 0f);
+        // on the interface camera's own plane
+        if (_uiCameraTM != null && WorldHudProjection.TryWorldToInterface(_worldCamera, _uiCamera, world, Vector2.Zero, out var p))
+            _speechBubbleTrasnform.Placement.LocalPosition = new Vector3(p, _uiCameraTM.LocalPosition.Z);
         _targetLastPosition = _targetTM.Position;
     }
 
@@ -231,6 +250,6 @@ public sealed class UILGLayoutSpeechBalloon : UILayoutAbstract
             _speechText.ProcessText();
             if (_speechText.PrintedSize.X > 0f) _forcedRefreshText = false;
         }
-        if (!_positionHold && _targetTM != null && _targetTM.Position != _targetLastPosition) _Place();
+        if (!_positionHold && _targetTM != null && _HasCameras() && _targetTM.Position != _targetLastPosition) _Place();
     }
 }

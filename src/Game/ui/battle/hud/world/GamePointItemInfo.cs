@@ -149,7 +149,7 @@ public sealed class GamePointItemInfo : Component
         if (_label == null) return;
         float f = duration > 0f ? MathF.Min(1f, _time / duration) : 1f;
         _label.Alpha = 1f - f;
-        if (WorldHudProjection.TryWorldToInterface(WorldHudProjection.battleCamera, HUDManager.instance.guiRoot, effectWorldPos, Vector2.Zero, out var p))
+        if (WorldHudProjection.TryWorldToInterface(WorldHudProjection.battleCamera, WorldHudProjection.uiCamera, effectWorldPos, Vector2.Zero, out var p))
             Placement.LocalPosition = new Vector3(p.X, p.Y + rise * f, 0f);
     }
 

@@ -26,15 +26,11 @@ public sealed class HUDAvatarInfo : HidingComponent
     public enum StatusEffectType { BUFF = 0, DEBUFF = 1 }
     public enum EnemyPair { PLAIN, ADVANTAGE, PENALTY }
 
-    /// <summary>How fast the trailing fill catches up with the HP, in shares of the bar a second.</summary>
-    private const float SUB_FILL_SPEED = 0.6f;
-
     public Sprite? _eliteTypeBGSprite;
     public Sprite? _characterClassTypeSprite;
     public UICharacterShield? defaultShield;
-    public SceneObject? _hpSliderObject;
-    public Sprite? _hpMainSlider;
-    public Sprite? _hpSubSlider;
+    /// <summary>The two-layer HP bar: its sub layer holds after a hit and then drains, as every HP bar of the battle does.</summary>
+    public UICharacterResourceSlider? _hpSlider;
     public Widget? sliderWidget;
     /// <summary>The icon slots of each row, in display order; an effect past a row's last slot is not shown.</summary>
     public UISimpleLabelView?[] _statusEffectBuffIconViewList = Array.Empty<UISimpleLabelView?>();
@@ -78,10 +74,10 @@ public sealed class HUDAvatarInfo : HidingComponent
     [Engine.Content.NonContent] public bool hasStatusEffectIcon;
 
     public AvatarAbstract? targetAvatar => _targetAvatar;
-    public float hpFill => _hpMainSlider?.FillAmount ?? 0f;
-    public float hpSubFill => _hpSubSlider?.FillAmount ?? 0f;
-    public Color hpMainColor => _hpMainSlider?.Color ?? Color.White;
-    public Color hpSubColor => _hpSubSlider?.Color ?? Color.White;
+    public float hpFill => _hpSlider?.mainValue ?? 0f;
+    public float hpSubFill => _hpSlider?.subValue ?? 0f;
+    public Color hpMainColor => _hpSlider?.GetSliderForeGroundWidget()?.Color ?? Color.White;
+    public Color hpSubColor => _hpSlider?.resourceSubSlider?.Color ?? Color.White;
     public bool isTranslucence => _isTranslucence;
 
     private static Color _Rgb(float r, float g, float b) => new((byte)MathF.Round(r * 255), (byte)MathF.Round(g * 255), (byte)MathF.Round(b * 255));
@@ -108,6 +104,8 @@ public sealed class HUDAvatarInfo : HidingComponent
             _levelObject = levelObject;
             levelObject.delegateOnChangeHP -= _onLevelObjectHP;
             levelObject.delegateOnChangeHP += _onLevelObjectHP;
+            // an object's bar starts from the HP it has, or its first hit would have no fall to show
+            _SetHP(levelObject.hp, levelObject.maxHP, true);
         }
         if (avatar != null)
         {
@@ -185,7 +183,7 @@ public sealed class HUDAvatarInfo : HidingComponent
                     _ShowClassIcon(true);
                     _MoveClassIcon(_classTypeSpriteOriginLocalPosition);
                 }
-                _hpSliderObject?.SetActive(true);
+                _hpSlider?.Object.SetActive(true);
                 if (_statusEffectBuffIconViewList.Length > 0 || _statusEffectDeBuffIconViewList.Length > 0) RefreshStatusEffectIcons();
                 break;
             case StageType.SHOW_ONLY_CLASS_ICON:
@@ -195,7 +193,7 @@ public sealed class HUDAvatarInfo : HidingComponent
                     _ShowClassIcon(true);
                     _MoveClassIcon(Vector3.Zero);
                 }
-                _hpSliderObject?.SetActive(false);
+                _hpSlider?.Object.SetActive(false);
                 _HideIcons(_statusEffectBuffIconViewList);
                 _HideIcons(_statusEffectDeBuffIconViewList);
                 break;
@@ -307,8 +305,9 @@ public sealed class HUDAvatarInfo : HidingComponent
 
     private void _SetSliderColors(Color main, Color sub)
     {
-        if (_hpMainSlider != null) _hpMainSlider.Color = main;
-        if (_hpSubSlider != null) _hpSubSlider.Color = sub;
+        if (_hpSlider == null) return;
+        _hpSlider._SetHPMainSliderForegroundColor(main);
+        _hpSlider._SetHPSubSliderForegroundColor(sub);
     }
 
     /// <summary>Which enemy colours the bar takes for the local player's class against the target's.</summary>
@@ -323,7 +322,7 @@ public sealed class HUDAvatarInfo : HidingComponent
 
     private void _ResetEnemyHPSliderColor()
     {
-        if (_targetAvatar is not { avatarGroupType: AvatarGroupType.ENEMY } t || _hpMainSlider == null) return;
+        if (_targetAvatar is not { avatarGroupType: AvatarGroupType.ENEMY } t || _hpSlider == null) return;
         var local = AvatarManager.instance.localPlayerAvatar as AvatarAbstract;
         var localClass = local?.GetCurrentCharacterClassType() ?? HeroSkinClassType.NONE;
         var targetClass = t.GetCurrentCharacterClassType();
@@ -340,9 +339,7 @@ public sealed class HUDAvatarInfo : HidingComponent
     private void _SetHP(int current, int max, bool reset)
     {
         _shownHP = current; _shownMaxHP = max;
-        float fill = max > 0 ? Math.Clamp(current / (float)max, 0f, 1f) : 0f;
-        if (_hpMainSlider != null) _hpMainSlider.FillAmount = fill;
-        if (_hpSubSlider != null && (reset || _hpSubSlider.FillAmount < fill)) _hpSubSlider.FillAmount = fill;
+        _hpSlider?.SetSliderValue(current, max, reset);
     }
 
     private void _HandleOnChangeShield(int shield, int current, int max)
@@ -362,10 +359,10 @@ public sealed class HUDAvatarInfo : HidingComponent
         return current;
     }
 
-    protected override void OnUpdate() => Tick(Time.Delta);
+    protected override void OnUpdate() => Tick();
 
-    /// <summary>One frame of the bar: stage by damage timing, HP and shield, the class colours, the trailing fill.</summary>
-    public void Tick(float dt)
+    /// <summary>One frame of the bar: stage by damage timing, HP and shield, the class colours; the slider drains itself.</summary>
+    public void Tick()
     {
         var t = _targetAvatar;
         if (t == null) return;
@@ -396,8 +393,6 @@ public sealed class HUDAvatarInfo : HidingComponent
             if (hp != _shownHP || max != _shownMaxHP) _SetHP(hp, max, false);
             if (s.additionShieldHP != _shownShield) _HandleOnChangeShield(s.additionShieldHP, hp, max);
         }
-        if (_hpSubSlider != null && _hpMainSlider != null && _hpSubSlider.FillAmount > _hpMainSlider.FillAmount)
-            _hpSubSlider.FillAmount = Math.Max(_hpMainSlider.FillAmount, _hpSubSlider.FillAmount - SUB_FILL_SPEED * dt);
         if (t.avatarGroupType == AvatarGroupType.ENEMY && AvatarManager.instance.localPlayerAvatar is AvatarAbstract local
             && (local.GetCurrentCharacterClassType() != _latestLocalPlayerClassType || t.GetCurrentCharacterClassType() != _latestTargetClassType))
             _ResetEnemyHPSliderColor();
@@ -413,7 +408,7 @@ public sealed class HUDAvatarInfo : HidingComponent
         if (t == null || cam == null) return;
         // over the head, pulled a little toward the camera so the bar of a wide body is not hidden behind it
         _hudWorldPosition = t.GetPosition() + new Vector3(0f, t.GetHeight(), 0f) - cam.Placement.Forward * (t.GetRadius() * 0.5f);
-        if (WorldHudProjection.TryWorldToInterface(cam, HUDManager.instance.guiRoot, _hudWorldPosition, Vector2.Zero, out var p))
+        if (WorldHudProjection.TryWorldToInterface(cam, WorldHudProjection.uiCamera, _hudWorldPosition, Vector2.Zero, out var p))
             Placement.LocalPosition = new Vector3(p, 0f);
     }
 

@@ -45,6 +45,8 @@ public sealed class HUDDamageFont : Component
     private Sprite? _bgSprite;
     private List<Widget>? childWidgets;
     private Placement? _cachedTransform;
+    private Engine.World3D.Camera? _mainCam;
+    private GuiCamera? _uICam;
     private Placement? _followTarget;
     private Vector3 _startPos, _targetPos, _shakePos, _movePos, _arcPos;
     private static readonly LocalRandom _random = new();
@@ -78,7 +80,13 @@ public sealed class HUDDamageFont : Component
 
     public void Initialize(HUDDamageFontType type) => fontType = type;
 
-    public void ReSetup() => _cachedTransform = Object.IsAlive ? Placement : null;
+    /// <summary>Takes the cameras again at every show: the battle's camera may have come up after the pool was built.</summary>
+    public void ReSetup()
+    {
+        _cachedTransform = Object.IsAlive ? Placement : null;
+        _mainCam = WorldHudProjection.battleCamera;
+        _uICam = WorldHudProjection.uiCamera;
+    }
 
     public void SetUp()
     {
@@ -282,7 +290,8 @@ public sealed class HUDDamageFont : Component
     private void _UpdateTargetPos()
     {
         var world = _followTarget != null && _followTarget.Object.IsAlive ? _followTarget.Position + localPosition : _startPos;
-        if (WorldHudProjection.TryWorldToInterface(WorldHudProjection.battleCamera, HUDManager.instance.guiRoot, world, screenLocalOffset, out var p))
+        // without the cameras the number keeps the place it was last given
+        if (WorldHudProjection.TryWorldToInterface(_mainCam, _uICam, world, screenLocalOffset, out var p))
             _targetPos = new Vector3(p, 0f);
     }
 

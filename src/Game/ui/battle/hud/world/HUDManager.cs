@@ -31,6 +31,7 @@ public sealed class HUDManager
 
     private HUDCPrefabs? _hudcPrefabs;
     private GuiRoot? _guiRoot;
+    private GuiCamera? _uiCamera;
     private readonly Dictionary<HUDDamageFontType, Queue<HUDDamageFont>> _damageFontQueueDic = new();
     private readonly Queue<HUDAvatarInfo> _avatarInfoQueue = new(AVATAR_INFO_POOL_SIZE_MAX);
     private readonly List<HUDDamageFont> _playingDamageFontList = new(DAMAGE_FONT_POOL_SIZE_MAX);
@@ -49,6 +50,8 @@ public sealed class HUDManager
     public bool displayed => _hudcPrefabs.IsAlive() && _hudcPrefabs!.Object.ActiveSelf;
     public HUDCPrefabs? hudcPrefabs => _hudcPrefabs;
     public GuiRoot? guiRoot => _guiRoot.IsAlive() ? _guiRoot : null;
+    /// <summary>The interface camera of the HUD's root, through which the world-space HUD is placed.</summary>
+    public GuiCamera? uiCamera => _uiCamera.IsAlive() && _guiRoot.IsAlive() ? _uiCamera : null;
     public IReadOnlyList<HUDDamageFont> playingDamageFontList => _playingDamageFontList;
     public int idleAvatarInfoCount => _avatarInfoQueue.Count;
     public int idleOutScreenAvatarInfoCount => _outScreenAvatarInfoQueue.Count;
@@ -68,6 +71,7 @@ public sealed class HUDManager
     public void Initialize(HUDCPrefabs? prefabs)
     {
         _guiRoot = uiRootProvider();
+        _uiCamera = _guiRoot == null ? null : _guiRoot.Object.GetComponent<GuiCamera>() ?? _guiRoot.Object.GetComponentInChildren<GuiCamera>(true);
         _hudcPrefabs = prefabs;
         shownDamageFontCount = shownAvatarInfoCount = shownMarkerCount = 0;
         if (_hudcPrefabs != null)
@@ -147,7 +151,7 @@ public sealed class HUDManager
 
     private HUDDamageFont? _TakeDamageFont(HUDDamageFontType type)
     {
-        if (guiRoot == null || !DevOptions.HudTextToggle) return null;
+        if (uiCamera == null || !DevOptions.HudTextToggle) return null;
         // the pools never grow: while every copy of a type is on screen, further numbers of it are dropped
         if (!_damageFontQueueDic.TryGetValue(type, out var queue) || queue.Count == 0) return null;
         var font = queue.Dequeue();

@@ -43,6 +43,8 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
     private string? _targetUserRawName, _targetUserName;
     private AvatarUnitType _targetAvatarUnitType = AvatarUnitType.NORMAL;
     private Placement? _trans;
+    private GuiCamera? _uICamera;
+    private Engine.World3D.Camera? _mainCamera;
     private State _showState = State.NONE;
     private Direction _targetDirection = Direction.CENTER;
     private StringBuilderBinder? _nameSBB;
@@ -61,6 +63,8 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
     {
         _targetAvatar = avatar;
         _targetAvatarUnitType = unitType;
+        _uICamera = WorldHudProjection.uiCamera;
+        _mainCamera = WorldHudProjection.battleCamera;
         _trans = Placement;
         _targetDirection = Direction.CENTER;
         _showState = State.NONE;
@@ -127,6 +131,8 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
         _targetAvatar = null;
         _targetUser = null;
         _targetAvatarUnitType = AvatarUnitType.NORMAL;
+        _uICamera = null;
+        _mainCamera = null;
         _targetDirection = Direction.CENTER;
         _showState = State.NONE;
         _nameSBB?.Clear();
@@ -141,16 +147,27 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
     {
         if (state == State.NONE || state == _showState) return;
         _showState = state;
-        Show(state == State.OUT_SCREEN);
+        if (state == State.OUT_SCREEN) EnterOutScreen();
+        else EnterInScreen();
     }
 
-    protected override void OnLateUpdate() => Place(WorldHudProjection.battleCamera, HUDManager.instance.guiRoot);
+    public void EnterInScreen() => Show(false);
+
+    public void EnterOutScreen() => Show(true);
+
+    protected override void OnLateUpdate()
+    {
+        // a marker bound before the battle's cameras were up takes them once they are
+        if (!_mainCamera.IsAlive()) _mainCamera = WorldHudProjection.battleCamera;
+        if (!_uICamera.IsAlive()) _uICamera = WorldHudProjection.uiCamera;
+        Place(_mainCamera, _uICamera);
+    }
 
     /// <summary>Follows the target as the camera sees it now; hidden while the target is on the screen.</summary>
-    public void Place(Engine.World3D.Camera? camera, GuiRoot? root)
+    public void Place(Engine.World3D.Camera? camera, GuiCamera? uiCamera)
     {
         var t = _targetAvatar;
-        if (t == null || camera == null || root == null) return;
+        if (t == null || camera == null || uiCamera?.Root is not { } root) return;
         var vp = WorldHudProjection.WorldPosToViewportPos(camera, t.GetPosition());
         if (IsInScreenByViewport(vp))
         {
@@ -162,8 +179,8 @@ public sealed class HUDOutScreenAvatarInfo : HidingComponent
         {
             var screen = WorldHudProjection.ViewPortToScreenPos(camera, vp);
             var clamped = WorldHudProjection.ClampScreenPos(screen, Screen.Width, Screen.Height, offsetFromScreenOutLineRatio, _size * root.PixelScale);
-            var p = root.ScreenToInterface(new Vector2(clamped.X, clamped.Y));
-            _trans.LocalPosition = new Vector3(p, 0f);
+            var p = WorldHudProjection.ScreenPosToWorldPos(uiCamera, clamped);
+            _trans.LocalPosition = new Vector3(p.X, p.Y, 0f);
         }
         SetTargetDirection(vp);
         RefreshTargetInfo();

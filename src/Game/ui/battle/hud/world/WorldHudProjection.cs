@@ -14,15 +14,31 @@ public static class WorldHudProjection
     /// <summary>The battle camera: the scene's main camera.</summary>
     public static Camera? battleCamera => Camera.Main;
 
+    /// <summary>The interface camera the world-space HUD is drawn through: the one on the HUD's interface root.</summary>
+    public static GuiCamera? uiCamera => HUDManager.instance.uiCamera;
+
     /// <summary>The interface point over a world point, false (point untouched) when it lies behind the camera.</summary>
-    public static bool TryWorldToInterface(Camera? camera, GuiRoot? root, Vector3 world, Vector2 screenOffset, out Vector2 interfacePoint)
+    public static bool TryWorldToInterface(Camera? camera, GuiCamera? uiCamera, Vector3 world, Vector2 screenOffset, out Vector2 interfacePoint)
     {
         interfacePoint = default;
-        if (camera == null || root == null) return false;
+        if (camera == null || uiCamera == null) return false;
         var s = camera.WorldToScreenPoint(world);
         if (s.Z <= 0f) return false;
-        interfacePoint = root.ScreenToInterface(new Vector2(s.X, s.Y) + screenOffset);
+        var p = ScreenPosToWorldPos(uiCamera, new Vector3(s.X + screenOffset.X, s.Y + screenOffset.Y, 0f));
+        interfacePoint = new Vector2(p.X, p.Y);
         return true;
+    }
+
+    /// <summary>A screen pixel as a point of the interface camera's space; zero without a camera.</summary>
+    public static Vector3 ScreenPosToWorldPos(GuiCamera? uiCamera, Vector3 screen)
+        => uiCamera == null ? Vector3.Zero : uiCamera.ScreenToWorld(screen);
+
+    /// <summary>A screen pixel as a viewport point of the camera (0..1 over its rectangle), z passed on; zero without a camera.</summary>
+    public static Vector3 ScreenPosToViewportPos(Camera? camera, Vector3 screen)
+    {
+        if (camera == null) return Vector3.Zero;
+        var r = camera.PixelRect;
+        return new Vector3(r.Width <= 0 ? 0 : (screen.X - r.X) / r.Width, r.Height <= 0 ? 0 : (screen.Y - r.Y) / r.Height, screen.Z);
     }
 
     /// <summary>
@@ -33,10 +49,7 @@ public static class WorldHudProjection
     public static Vector3 WorldPosToViewportPos(Camera? camera, Vector3 world)
     {
         if (camera == null) return Vector3.Zero;
-        var s = camera.WorldToScreenPoint(world);
-        var r = camera.PixelRect;
-        var vp = new Vector3(r.Width <= 0 ? 0 : (s.X - r.X) / r.Width, r.Height <= 0 ? 0 : (s.Y - r.Y) / r.Height, s.Z);
-        return BehindCameraRule(vp);
+        return BehindCameraRule(ScreenPosToViewportPos(camera, camera.WorldToScreenPoint(world)));
     }
 
     /// <summary>The screen pixel of a viewport point of the camera; zero without a camera.</summary>
