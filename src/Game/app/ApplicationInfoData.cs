@@ -115,6 +115,8 @@ public sealed class ApplicationInfoData
 
     public override string ToString() => _summaryVersionString;
     public string ToDetailString() => _detailVersionString;
+    /// <summary>The version with its time number, as analytics records the build.</summary>
+    public string detailVersionString => _detailVersionString;
     public string ToDetailWithMarketString() => _detailWithMarketString;
 }
 

@@ -160,7 +160,7 @@ public sealed class ApplicationManager : Component
             Engine.World.RequestQuit(ExitCodeMissingVersionData);
             yield break;
         }
-        AnalysisLogManager.instance.buildVersion = infoData.ToDetailString();
+        AnalysisLogManager.instance.buildVersion = infoData.detailVersionString;
         localizationData = ApplicationLocalizationData.InstantiateLocalizationData();
         PlayerPrefsManager.Instance.PreLoad();
         NaverGlobalCafeManager.instance.Initialize();

@@ -256,9 +256,10 @@ public sealed partial class AnalysisLogManager
 
     // ---- feature engagement ----
 
-    public void FeatureEngagement(FeatureEngagementType feature) => _Kq(kq => kq.FeatureEngagement(feature));
+    // every engagement goes out through the publisher sender under its own code; callers name the engagement
+    private void _KqaFeatureEngagement(FeatureEngagementType feature) => _Kq(kq => kq.FeatureEngagement(feature));
 
-    public void ExhaustCharacterStamina() => FeatureEngagement(FeatureEngagementType.EXHAUST_CHARACTER_STAMINA);
+    public void ExhaustCharacterStamina() => _KqaFeatureEngagement(FeatureEngagementType.EXHAUST_CHARACTER_STAMINA);
 
     /// <summary>The not-enough-currency popup opened for a currency; only gold, gems and base orbs are counted.</summary>
     public void ExhaustPointItem(UserItemPointType itemPointType_)
@@ -271,37 +272,37 @@ public sealed partial class AnalysisLogManager
         }
     }
 
-    public void ExhaustCoins() => FeatureEngagement(FeatureEngagementType.EXHAUST_COINS);
-    public void ExhaustGems() => FeatureEngagement(FeatureEngagementType.EXHAUST_GEMS);
-    public void ExhaustBaseOrbs() => FeatureEngagement(FeatureEngagementType.EXHAUST_BASE_ORBS);
+    public void ExhaustCoins() => _KqaFeatureEngagement(FeatureEngagementType.EXHAUST_COINS);
+    public void ExhaustGems() => _KqaFeatureEngagement(FeatureEngagementType.EXHAUST_GEMS);
+    public void ExhaustBaseOrbs() => _KqaFeatureEngagement(FeatureEngagementType.EXHAUST_BASE_ORBS);
 
     /// <summary>A party slot update answer; a cleared slot and changes during the first-run tutorial are not counted.</summary>
     public void ChangePartyInfo(UserPartySlotType partySlotType, long characterIndex)
     {
         if (characterIndex == 0 || SeamCheck.Required(AnalysisLogManager.isTutorialCompleteAll)() != true) return;
-        FeatureEngagement(partySlotType is >= UserPartySlotType.SUPPORT_1 and <= UserPartySlotType.SUPPORT_3
+        _KqaFeatureEngagement(partySlotType is >= UserPartySlotType.SUPPORT_1 and <= UserPartySlotType.SUPPORT_3
             ? FeatureEngagementType.TEAM_ADD_SUPPORT : FeatureEngagementType.TEAM_ADD_CHARACTER);
     }
 
-    public void CharacterEquipSkill() => FeatureEngagement(FeatureEngagementType.CHAR_EQUIP_SKILL);
-    public void CharacterEquipSkin() => FeatureEngagement(FeatureEngagementType.CHAR_EQUIP_SKIN);
-    public void CharacterEquipGear() => FeatureEngagement(FeatureEngagementType.CHAR_EQUIP_GEAR);
-    public void CharacterChangeGearOption() => FeatureEngagement(FeatureEngagementType.CHAR_CHANGE_GEAR_OPTION);
-    public void CharacterEquipValorium() => FeatureEngagement(FeatureEngagementType.CHAR_EQUIP_VALORIUM);
+    public void CharacterEquipSkill() => _KqaFeatureEngagement(FeatureEngagementType.CHAR_EQUIP_SKILL);
+    public void CharacterEquipSkin() => _KqaFeatureEngagement(FeatureEngagementType.CHAR_EQUIP_SKIN);
+    public void CharacterEquipGear() => _KqaFeatureEngagement(FeatureEngagementType.CHAR_EQUIP_GEAR);
+    public void CharacterChangeGearOption() => _KqaFeatureEngagement(FeatureEngagementType.CHAR_CHANGE_GEAR_OPTION);
+    public void CharacterEquipValorium() => _KqaFeatureEngagement(FeatureEngagementType.CHAR_EQUIP_VALORIUM);
 
     /// <summary>A hero's AI items were put in or moved between slots.</summary>
-    public void CharacterEquipTactic() => FeatureEngagement(FeatureEngagementType.CHAR_EQUIP_TACTIC);
+    public void CharacterEquipTactic() => _KqaFeatureEngagement(FeatureEngagementType.CHAR_EQUIP_TACTIC);
 
-    public void BaseMissionDispatch() => FeatureEngagement(FeatureEngagementType.BASE_MISSION_DISPATCH);
-    public void BaseHarvestMission() => FeatureEngagement(FeatureEngagementType.BASE_HARVEST_MISSION);
+    public void BaseMissionDispatch() => _KqaFeatureEngagement(FeatureEngagementType.BASE_MISSION_DISPATCH);
+    public void BaseHarvestMission() => _KqaFeatureEngagement(FeatureEngagementType.BASE_HARVEST_MISSION);
 
     public void BaseHarvestItem(FacilityComponentType facility)
     {
         switch (facility)
         {
-            case FacilityComponentType.RESEARCH: FeatureEngagement(FeatureEngagementType.BASE_HARVEST_VALORIUM); break;
-            case FacilityComponentType.RELIC: FeatureEngagement(FeatureEngagementType.BASE_HARVEST_COVER); break;
-            case FacilityComponentType.COMMUNICATION: FeatureEngagement(FeatureEngagementType.BASE_HARVEST_STAMINA); break;
+            case FacilityComponentType.RESEARCH: _KqaFeatureEngagement(FeatureEngagementType.BASE_HARVEST_VALORIUM); break;
+            case FacilityComponentType.RELIC: _KqaFeatureEngagement(FeatureEngagementType.BASE_HARVEST_COVER); break;
+            case FacilityComponentType.COMMUNICATION: _KqaFeatureEngagement(FeatureEngagementType.BASE_HARVEST_STAMINA); break;
         }
     }
 
@@ -309,13 +310,13 @@ public sealed partial class AnalysisLogManager
     {
         switch (buffType)
         {
-            case GameBuffType.COVER_ACQUIRE_PERCENT: FeatureEngagement(FeatureEngagementType.BASE_BUFF_COVER_DROPRATE); break;
-            case GameBuffType.BATTLE_SUPPORT_SPEC_RATE: FeatureEngagement(FeatureEngagementType.BASE_BUFF_SUMMONED_FRIEND); break;
+            case GameBuffType.COVER_ACQUIRE_PERCENT: _KqaFeatureEngagement(FeatureEngagementType.BASE_BUFF_COVER_DROPRATE); break;
+            case GameBuffType.BATTLE_SUPPORT_SPEC_RATE: _KqaFeatureEngagement(FeatureEngagementType.BASE_BUFF_SUMMONED_FRIEND); break;
         }
     }
 
-    public void MailboxCashIn() => FeatureEngagement(FeatureEngagementType.ECON_INBOX_CASH_IN);
-    public void SeasonRankingCashIn() => FeatureEngagement(FeatureEngagementType.ECON_SEASON_RANKING_CASH_IN);
+    public void MailboxCashIn() => _KqaFeatureEngagement(FeatureEngagementType.ECON_INBOX_CASH_IN);
+    public void SeasonRankingCashIn() => _KqaFeatureEngagement(FeatureEngagementType.ECON_SEASON_RANKING_CASH_IN);
 
     /// <summary>Simulation combat rewards received.</summary>
     public int claimedSimulationRewards { get; private set; }
@@ -323,7 +324,7 @@ public sealed partial class AnalysisLogManager
     public void ClaimVrBattleReward()
     {
         claimedSimulationRewards++;
-        FeatureEngagement(FeatureEngagementType.ECON_CLAIM_VR_BATTLE_REWARDS);
+        _KqaFeatureEngagement(FeatureEngagementType.ECON_CLAIM_VR_BATTLE_REWARDS);
     }
 
     /// <summary>
@@ -334,18 +335,18 @@ public sealed partial class AnalysisLogManager
     {
         switch (rewardType)
         {
-            case UserItemType.FAMILY_SILVER_CARD: FeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD); break;
-            case UserItemType.FAMILY_GOLD_CARD: FeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD); break;
+            case UserItemType.FAMILY_SILVER_CARD: _KqaFeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_GOLD_FAMILY_CARD); break;
+            case UserItemType.FAMILY_GOLD_CARD: _KqaFeatureEngagement(FeatureEngagementType.ECON_EXCHANGE_FOR_SILVER_FAMILY_CARD); break;
         }
     }
 
-    public void ReplenishStamina() => FeatureEngagement(FeatureEngagementType.ECON_REPLENISH_STAMINA);
-    public void DismantleValorium() => FeatureEngagement(FeatureEngagementType.ECON_DISMATLE_VALORIUM);
-    public void ChatView() => FeatureEngagement(FeatureEngagementType.UI_VIEW_CHAT);
-    public void ChatPost() => FeatureEngagement(FeatureEngagementType.UI_POST_CHAT);
-    public void NaverCafeOpen() => FeatureEngagement(FeatureEngagementType.UI_OPEN_NAVER);
-    public void HomepageBannerTab() => FeatureEngagement(FeatureEngagementType.UI_TAP_HOMEPAGE_BANNER);
-    public void HomepageHelpTap() => FeatureEngagement(FeatureEngagementType.UI_TAP_HOMEPAGE_HELP);
+    public void ReplenishStamina() => _KqaFeatureEngagement(FeatureEngagementType.ECON_REPLENISH_STAMINA);
+    public void DismantleValorium() => _KqaFeatureEngagement(FeatureEngagementType.ECON_DISMATLE_VALORIUM);
+    public void ChatView() => _KqaFeatureEngagement(FeatureEngagementType.UI_VIEW_CHAT);
+    public void ChatPost() => _KqaFeatureEngagement(FeatureEngagementType.UI_POST_CHAT);
+    public void NaverCafeOpen() => _KqaFeatureEngagement(FeatureEngagementType.UI_OPEN_NAVER);
+    public void HomepageBannerTab() => _KqaFeatureEngagement(FeatureEngagementType.UI_TAP_HOMEPAGE_BANNER);
+    public void HomepageHelpTap() => _KqaFeatureEngagement(FeatureEngagementType.UI_TAP_HOMEPAGE_HELP);
 
     // ---- currencies ----
 

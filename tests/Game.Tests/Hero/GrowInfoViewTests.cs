@@ -35,7 +35,7 @@ public sealed class GrowInfoViewTests
         using var lobby = new HeroLobby();
         var row = Row(lobby, index);
         int moved = -1;
-        row.SetCallback(i => moved = i, _ => { });
+        row.Init(i => moved = i, _ => { });
         row.SetView(10f, 100f, 1, isSkin, "desc");
         HideMessages();
         row._OnClickGrowInfoView();
@@ -53,11 +53,12 @@ public sealed class GrowInfoViewTests
         using var lobby = new HeroLobby();
         var row = Row(lobby, 0);
         int detail = -1;
-        row.SetCallback(_ => { }, i => detail = i);
+        row.Init(_ => { }, i => detail = i);
 
         // the percent is cut, never rounded up
         row.SetView(49.9f, 100f, 1, false, "desc");
         Assert.Equal("49" + StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX), row.percentText);
+        Assert.Equal(0.499f, row.growInfoSlider.Value, 3);
         Assert.False(row.isMaxScore);
         Assert.NotEqual(row.deactivateGrowInfoViewColor, row.topicColor);
 
@@ -76,5 +77,21 @@ public sealed class GrowInfoViewTests
         Assert.Equal(percent, row.percentText);
         Assert.True(row.isMaxScore);
         Assert.Equal("other", row.description);
+    }
+
+    [Fact]
+    public void A_released_row_answers_no_tap()
+    {
+        using var lobby = new HeroLobby();
+        var row = Row(lobby, 0);
+        int calls = 0;
+        row.Init(_ => calls++, _ => calls++);
+        row.SetView(10f, 100f, 1, false, "desc");
+        row.UnInit();
+        HideMessages();
+        row.growInfoView.OnClick.Invoke();
+        row.growInfoDeatailView.OnClick.Invoke();
+        Assert.Null(Active());
+        Assert.Equal(0, calls);
     }
 }

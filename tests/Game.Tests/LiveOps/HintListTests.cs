@@ -43,7 +43,7 @@ public sealed class HintListTests : IDisposable
     {
         var list = Show(Stage(), Stage(withPlace: false), new Hint(UserItemType.COVER, 1, Kind.BASE_BUILDING), new Hint(UserItemType.COVER, 1, Kind.RAID));
         Assert.Contains(_f!.Messages, m => m == "UILLHPLayoutHintList: 4 hints");
-        Assert.Equal(new[] { true, true, true, true, false }, list.views.Select(v => v.Object.ActiveSelf));
+        Assert.Equal(new[] { 0, 1, 2, 3 }, list.views.Where(v => v.Object.ActiveSelf).Select(v => v.dataIndex));
         Assert.Equal(new[] { true, false, false, false }, list.views.Take(4).Select(v => v.moveButton!.Object.ActiveSelf));
         Assert.Equal(GameData.instance.stringRecord!.GetString(UILLHPLayoutHintList.STRING_DESCRIPTION), list.description);
         Assert.Equal(GameData.instance.stringRecord!.GetString(UILLHPHintRowView.STRING_BASE), list.views[2].typeLabel!.Text);
@@ -81,5 +81,24 @@ public sealed class HintListTests : IDisposable
         Show(Stage());
         UILLHPLayoutHintList.GoToHint(hint);
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_HINT_POPUP), situation);
+    }
+
+    [Fact]
+    public void Places_past_the_rows_in_sight_are_reached_by_dragging_and_a_tap_beside_the_panel_closes_it()
+    {
+        var hints = Enumerable.Range(0, UILLHPLayoutHintList.ROWS + 3).Select(_ => new Hint(UserItemType.COVER, 1, Kind.RAID)).ToArray();
+        hints[^1] = Stage();
+        var list = Show(hints);
+        Assert.DoesNotContain(list.views, v => v.Object.ActiveSelf && v.dataIndex == hints.Length - 1);
+        var view = list.reuseScrollview!.scrollView!;
+        view.MoveRelative(new System.Numerics.Vector3(0, 1000, 0));
+        view.RestrictWithinBounds(true);
+        _f!.Frames(2);
+        var last = Assert.Single(list.views, v => v.Object.ActiveSelf && v.dataIndex == hints.Length - 1);
+        Assert.True(last.moveButton!.Object.ActiveSelf);
+
+        list.exitTrigger!.OnClicked.Invoke();
+        _f.Frames(2);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_HINT_POPUP));
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Data.Tables;
+using Game.Features.Friends;
 using Game.Features.Velmora;
 using Game.Features.Velmora.UI;
 using Game.Net;
@@ -246,4 +247,49 @@ public sealed class CoopInvitePopupTests : IDisposable
             Game.Tests.Clans.ClanTestData.Leave();
         }
     }
+
+    [Fact]
+    public void The_open_tab_s_caption_is_lit_and_the_other_dimmed()
+    {
+        UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.USER_INVITE);
+        _f.Frames(2);
+        var invite = Popup.inviteLayout!;
+        Color Caption(UILLVZPLayoutInvite.InviteCategoryType t) => invite.tabViews[(int)t]!.mainLabel!.Color;
+        Assert.Equal((UIInviteTabView.enableLabelColor, UIInviteTabView.disEnableLabelColor),
+            (Caption(UILLVZPLayoutInvite.InviteCategoryType.CLAN), Caption(UILLVZPLayoutInvite.InviteCategoryType.FRIEND)));
+        Press(invite, "Box/Tabs/FRIEND");
+        Assert.Equal((UIInviteTabView.disEnableLabelColor, UIInviteTabView.enableLabelColor),
+            (Caption(UILLVZPLayoutInvite.InviteCategoryType.CLAN), Caption(UILLVZPLayoutInvite.InviteCategoryType.FRIEND)));
+    }
+
+    [Fact]
+    public void A_row_without_a_user_number_is_logged_and_then_takes_no_tap_and_no_frame()
+    {
+        var view = Row(-1);
+        Assert.Contains(_f.Messages, m => m.Contains("UIInviteView::SetView _userID is invaild. level : 12, nickName : Zed"));
+        Assert.False(view.Object.ActiveSelf);
+        UITouchBlocker.Reset();
+        view.OnClickInvite();
+        _f.Frames(2);
+        Assert.False(Invites.inviteUserDataDic.ContainsKey(-1));
+    }
+
+    [Fact]
+    public void A_waiting_invitation_counts_down_in_minutes_and_seconds_and_a_known_friend_brings_his_title_hero()
+    {
+        FriendsManager.instance.ResetFromServer(new[] { new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 33, NickName = "Zed", TitleCharIndex = 50101 } });
+        var data = Invites.FindInviteUserData(33, "Zed");
+        data.StartInviteDelayTime();
+        var view = Row(33);
+        Assert.Equal(50101, view.titleHeroSkinID);
+        _f.Frames(1);
+        Assert.True(view.timeView!.Object.ActiveSelf);
+        var left = data.inviteDelayTime!.Value - ServerTime.utcNow;
+        // the label was written a frame ago, so it may still show the second before
+        string[] near = [Clock(left), Clock(left + TimeSpan.FromSeconds(1))];
+        Assert.Contains(view.timeText, near);
+        Assert.Matches(@"^\d\d:\d\d$", view.timeText);
+    }
+
+    private static string Clock(TimeSpan t) => $"{t.Minutes:00}:{t.Seconds:00}";
 }

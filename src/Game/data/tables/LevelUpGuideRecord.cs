@@ -231,8 +231,23 @@ public sealed class LevelUpGuideRecord : IRecord
     public LevelUpGuideInfo?[]? Infos;
     public PremadeParty? PremadePartyOfSkinExperience;
 
-    [NonSerialized] private readonly Dictionary<LevelUpGuideConditionType, StringSetInfo> _infoStringSetDic = new();
-    [NonSerialized] private readonly Dictionary<LevelUpGuideCategoryType, List<LevelUpGuideInfo?>> _infoCategoryDic = new();
+    // keyed by the enumerations' numbers, like the other tables' lookups
+    private sealed class LevelUpGuideConditionTypeComparer : IEqualityComparer<LevelUpGuideConditionType>
+    {
+        public static readonly LevelUpGuideConditionTypeComparer Instance = new();
+        public bool Equals(LevelUpGuideConditionType x, LevelUpGuideConditionType y) => (int)x == (int)y;
+        public int GetHashCode(LevelUpGuideConditionType obj) => (int)obj;
+    }
+
+    private sealed class LevelUpGuideCategoryTypeComparer : IEqualityComparer<LevelUpGuideCategoryType>
+    {
+        public static readonly LevelUpGuideCategoryTypeComparer Instance = new();
+        public bool Equals(LevelUpGuideCategoryType x, LevelUpGuideCategoryType y) => (int)x == (int)y;
+        public int GetHashCode(LevelUpGuideCategoryType obj) => (int)obj;
+    }
+
+    [NonSerialized] private readonly Dictionary<LevelUpGuideConditionType, StringSetInfo> _infoStringSetDic = new(LevelUpGuideConditionTypeComparer.Instance);
+    [NonSerialized] private readonly Dictionary<LevelUpGuideCategoryType, List<LevelUpGuideInfo?>> _infoCategoryDic = new(LevelUpGuideCategoryTypeComparer.Instance);
 
     public PremadeParty? premadePartyOfSkinExperience => PremadePartyOfSkinExperience;
 

@@ -106,7 +106,7 @@ public static class RecommendMenu
         public const string NO_CONDITION_INFO = "Can't find ConditionInfo";
 
         public TInfo?[]? ConditionInfo;
-        [NonSerialized] private Dictionary<TCondition, TInfo>? _conditionDic;
+        [NonSerialized] private Dictionary<TCondition, TInfo>? conditionDic;
 
         public override void Initialize()
         {
@@ -115,21 +115,21 @@ public static class RecommendMenu
                 LogManager.LogError(NO_CONDITION_INFO);
                 return;
             }
-            _conditionDic = new();
+            conditionDic = new();
             foreach (var info in ConditionInfo)
             {
                 if (info == null) { LogManager.LogError(NO_CONDITION_INFO); continue; }
-                if (!_conditionDic.TryAdd(info.ConditionType, info)) LogManager.LogError("Overlap ConditionType : " + info.ConditionType);
+                if (!conditionDic.TryAdd(info.ConditionType, info)) LogManager.LogError("Overlap ConditionType : " + info.ConditionType);
             }
         }
 
         public override void UnInitialize()
         {
-            _conditionDic?.Clear();
-            _conditionDic = null;
+            conditionDic?.Clear();
+            conditionDic = null;
         }
 
-        public TInfo? GetConditionInfo(TCondition condition) => _conditionDic != null && _conditionDic.TryGetValue(condition, out var info) ? info : null;
+        public TInfo? GetConditionInfo(TCondition condition) => conditionDic != null && conditionDic.TryGetValue(condition, out var info) ? info : null;
     }
 
     public sealed class MainScenario : MenuInfo<MAIN_SCENARIO_CONDITION, MainScenario.MainScenarioConditionInfo>
@@ -237,8 +237,8 @@ public sealed class RecommendMenuRecord : IRecord
     public RecommendMenu.BaseUpgrade? BaseUpgrade;
     public RecommendMenu.BuySkin? BuySkin;
 
-    [NonSerialized] private Dictionary<RecommendMenu.RecommendMenuType, RecommendMenu.MenuInfoAbstract>? _recommendMenuInfoDic;
-    [NonSerialized] private List<RecommendMenu.BaseMenuSlotInfo>? _baseMenuSlotInfoList;
+    [NonSerialized] private Dictionary<RecommendMenu.RecommendMenuType, RecommendMenu.MenuInfoAbstract>? recommendMenuInfoDic;
+    [NonSerialized] private List<RecommendMenu.BaseMenuSlotInfo>? baseMenuSlotInfoList;
 
     public int defaultShowCount => DefaultShowCount;
 
@@ -253,14 +253,14 @@ public sealed class RecommendMenuRecord : IRecord
         var menus = _Menus();
         // a table that lacks a member builds nothing, so every lookup answers none rather than half a table
         if (BaseMenuSlotInfos == null || Array.Exists(menus, m => m == null)) return false;
-        _recommendMenuInfoDic = new();
+        recommendMenuInfoDic = new();
         foreach (var m in menus) AddMenuType(m);
-        foreach (var m in _recommendMenuInfoDic.Values) m.Initialize();
-        _baseMenuSlotInfoList = new();
+        foreach (var m in recommendMenuInfoDic.Values) m.Initialize();
+        baseMenuSlotInfoList = new();
         foreach (var slot in BaseMenuSlotInfos)
         {
-            if (slot == null || _baseMenuSlotInfoList.Contains(slot)) return false;
-            _baseMenuSlotInfoList.Add(slot);
+            if (slot == null || baseMenuSlotInfoList.Contains(slot)) return false;
+            baseMenuSlotInfoList.Add(slot);
         }
         return true;
     }
@@ -268,8 +268,8 @@ public sealed class RecommendMenuRecord : IRecord
     /// <summary>Indexes a menu by its type; a second menu of one type is logged and the first kept.</summary>
     public void AddMenuType(RecommendMenu.MenuInfoAbstract? menuInfo)
     {
-        if (menuInfo == null || _recommendMenuInfoDic == null) return;
-        if (!_recommendMenuInfoDic.TryAdd(menuInfo.menuType, menuInfo)) LogManager.LogError("Overlap MenuType : " + menuInfo.menuType);
+        if (menuInfo == null || recommendMenuInfoDic == null) return;
+        if (!recommendMenuInfoDic.TryAdd(menuInfo.menuType, menuInfo)) LogManager.LogError("Overlap MenuType : " + menuInfo.menuType);
     }
 
     public RecommendMenu.MainScenario? mainScenario => MainScenario;
@@ -290,18 +290,18 @@ public sealed class RecommendMenuRecord : IRecord
 
     public void UnInitialize()
     {
-        if (_recommendMenuInfoDic == null) return;
-        foreach (var m in _recommendMenuInfoDic.Values) m.UnInitialize();
-        _recommendMenuInfoDic.Clear();
+        if (recommendMenuInfoDic == null) return;
+        foreach (var m in recommendMenuInfoDic.Values) m.UnInitialize();
+        recommendMenuInfoDic.Clear();
     }
 
     public T? GetMenuTypeInfo<T>(RecommendMenu.RecommendMenuType menuType_) where T : RecommendMenu.MenuInfoAbstract
-        => _recommendMenuInfoDic != null && _recommendMenuInfoDic.TryGetValue(menuType_, out var m) ? m as T : null;
+        => recommendMenuInfoDic != null && recommendMenuInfoDic.TryGetValue(menuType_, out var m) ? m as T : null;
 
     public RecommendMenu.BaseMenuSlotInfo? GetBaseMenuSlotInfo(RecommendMenu.BaseMenuSlotType slot_)
     {
-        if (slot_ == RecommendMenu.BaseMenuSlotType.MAX || _baseMenuSlotInfoList == null) return null;
-        foreach (var s in _baseMenuSlotInfoList)
+        if (slot_ == RecommendMenu.BaseMenuSlotType.MAX || baseMenuSlotInfoList == null) return null;
+        foreach (var s in baseMenuSlotInfoList)
             if (s.BaseMenuSlotType == slot_) return s;
         return null;
     }

@@ -24,78 +24,102 @@ public sealed class UIGrowInfoView
         STRING_COVER = 9200325, STRING_GEAR = 9200326, STRING_SKIN_TIER = 9200328, STRING_SKIN_SKILL = 9200329;
     public const int STRING_VALORIUM_LOCKED = 8140003, STRING_COVER_LOCKED = 8161631, STRING_GEAR_LOCKED = 9211005;
 
-    private readonly Sprite _fill;
-    private readonly Button _tap, _detailButton;
-    private readonly Label _percentLabel, _descLabel;
-    private readonly StringBuilderBinder _percentSBB = new(16);
+    /// <summary>The filled share; its foreground takes the tier colour.</summary>
+    public readonly ProgressBar growInfoSlider;
+    /// <summary>The topic button: tapped, it explains the topic; its sprite is lit while the topic can still grow.</summary>
+    public readonly Button growInfoView;
+    public readonly Button growInfoDeatailView;
+    public readonly Label growInfoValueLabel;
+    public readonly Label growInfoDescLabel;
+    private readonly Sprite _sliderFill;
+    private readonly StringBuilderBinder _valueSBB = new(16);
     private readonly StringBuilderBinder _lockAreaNameSBB = new(32);
-    private Action<int>? _move;
-    private Action<int>? _detail;
+    private Action<int>? _delegateOnMoveMenu;
+    private Action<int>? _delegateOnClickDeatilView;
+    private bool _isMaxScore;
     private bool _isSkin;
 
     public int index { get; }
     public float score { get; private set; }
     public float maxScore { get; private set; }
-    public bool isMaxScore { get; private set; }
+    public bool isMaxScore => _isMaxScore;
     public Color deactivateGrowInfoViewColor = Color.White;
     public SceneObject Object { get; }
-    public string description => _descLabel.Text;
-    public string percentText => _percentLabel.Text;
-    public float fill { get; private set; }
-    public Color topicColor => _tap.Object.GetComponent<Sprite>()!.Color;
-    public Color detailColor => _detailButton.Object.GetComponent<Sprite>()!.Color;
+    public string description => growInfoDescLabel.Text;
+    public string percentText => growInfoValueLabel.Text;
+    public float fill => growInfoSlider.Value;
+    public Color topicColor => growInfoView.Object.GetComponent<Sprite>()!.Color;
+    public Color detailColor => growInfoDeatailView.Object.GetComponent<Sprite>()!.Color;
 
     public UIGrowInfoView(Placement parent_, int index_, string kindName_, float y_)
     {
         index = index_;
         Object = LobbyWidgets.Node(parent_, "GrowInfo" + index_, 0, y_);
         var p = Object.Placement;
-        _tap = LobbyWidgets.Button(p, "Tap", "button", -60, 0, 420, 40, 1, _OnClickGrowInfoView, LobbyWidgets.Dark);
-        LobbyWidgets.Label(_tap.Object.Placement, "Kind", kindName_, 15, LobbyWidgets.Secondary, -150, 8, 110, 20, 3, alignment: TextAlignment.Left);
-        LobbyWidgets.Sprite(p, "Bar", "white", -10, 8, BAR_WIDTH, 10, 2, LobbyWidgets.Panel);
-        // the fill grows from the bar's left end
-        _fill = LobbyWidgets.Sprite(p, "Fill", "white", -10 - BAR_WIDTH / 2f, 8, BAR_WIDTH, 10, 3, LobbyWidgets.Cyan);
-        _fill.Pivot = Pivot.Left;
-        _percentLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 14, LobbyWidgets.Text, 170, 8, 60, 20, 3);
-        _descLabel = LobbyWidgets.Label(p, "Desc", string.Empty, 13, LobbyWidgets.Secondary, -10, -10, BAR_WIDTH, 18, 3, alignment: TextAlignment.Left);
-        _detailButton = LobbyWidgets.Button(p, "Detail", "button", 200, -6, 40, 24, 2, _OnClickGrowInfoDetailView, LobbyWidgets.Dark);
-        LobbyWidgets.Label(_detailButton.Object.Placement, "Label", "i", 16, LobbyWidgets.Text, 0, 0, 36, 22, 3, bold: true);
+        growInfoView = LobbyWidgets.Button(p, "Tap", "button", -60, 0, 420, 40, 1, _OnClickGrowInfoView, LobbyWidgets.Dark);
+        LobbyWidgets.Label(growInfoView.Object.Placement, "Kind", kindName_, 15, LobbyWidgets.Secondary, -150, 8, 110, 20, 3, alignment: TextAlignment.Left);
+        var bar = LobbyWidgets.Sprite(p, "Bar", "white", -10, 8, BAR_WIDTH, 10, 2, LobbyWidgets.Panel);
+        _sliderFill = LobbyWidgets.Sprite(p, "Fill", "white", -10, 8, BAR_WIDTH, 10, 3, LobbyWidgets.Cyan);
+        growInfoSlider = bar.Object.AddComponent<ProgressBar>();
+        growInfoSlider.Background = bar;
+        growInfoSlider.Foreground = _sliderFill;
+        growInfoSlider.Value = 0f;
+        growInfoValueLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 14, LobbyWidgets.Text, 170, 8, 60, 20, 3);
+        growInfoDescLabel = LobbyWidgets.Label(p, "Desc", string.Empty, 13, LobbyWidgets.Secondary, -10, -10, BAR_WIDTH, 18, 3, alignment: TextAlignment.Left);
+        growInfoDeatailView = LobbyWidgets.Button(p, "Detail", "button", 200, -6, 40, 24, 2, _OnClickGrowInfoDetailView, LobbyWidgets.Dark);
+        LobbyWidgets.Label(growInfoDeatailView.Object.Placement, "Label", "i", 16, LobbyWidgets.Text, 0, 0, 36, 22, 3, bold: true);
     }
 
-    public void SetCallback(Action<int> move_, Action<int> detail_)
+    /// <summary>Keeps the story page's answers to a topic's move and to the detail button, both given the row.</summary>
+    public void Init(Action<int> delegateOnMoveMenu_, Action<int> delegateOnClickDeatilView_)
     {
-        _move = move_;
-        _detail = detail_;
+        _delegateOnMoveMenu = delegateOnMoveMenu_;
+        _delegateOnClickDeatilView = delegateOnClickDeatilView_;
+    }
+
+    /// <summary>Drops the taps and the page's answers, so a row left behind by a closed page calls nothing.</summary>
+    public void UnInit()
+    {
+        growInfoView.OnClick.Clear();
+        growInfoDeatailView.OnClick.Clear();
+        _delegateOnMoveMenu = null;
+        _delegateOnClickDeatilView = null;
     }
 
     public GrowthInfoType growthInfoType => UserCharacterGrowthInfoTypeUtil.GetGrowInfoTypeByIndex(index, _isSkin);
 
     /// <summary>Shows a score; without a maximum the bar, percent and completion stay as they were.</summary>
-    public void SetView(float score_, float maxScore_, int tier_, bool isSkin_, string description_)
+    public void SetView(float totalScore_, float maxScore_, int tier_, bool isSkin_, string str_)
     {
         _isSkin = isSkin_;
-        var tint = UIData.GetTierColor(tier_);
-        _SetGrowInfoSlider(score_, maxScore_, tint);
-        LobbyWidgets.SetButtonColor(_tap, _IsOpen() && !isMaxScore ? tint : deactivateGrowInfoViewColor);
-        LobbyWidgets.SetButtonColor(_detailButton, tint);
-        _descLabel.Text = description_;
+        _SetgrowInfoSlider(totalScore_, maxScore_, tier_);
+        _SetGrowInfoColor(tier_);
+        _SetGrowInfoDetailViewColor(tier_);
+        _SetGrownInfoDesc(str_);
     }
 
-    private void _SetGrowInfoSlider(float score_, float maxScore_, Color tint_)
+    private void _SetgrowInfoSlider(float totalScore_, float maxScore_, int tier_)
     {
         if (maxScore_ <= 0f) return;
-        score = score_;
+        var tint = UIData.GetTierColor(tier_);
+        score = totalScore_;
         maxScore = maxScore_;
-        fill = Math.Clamp(score_ / maxScore_, 0f, 1f);
-        _fill.Color = tint_;
-        _fill.SetDimensions(Math.Max(2, (int)(BAR_WIDTH * fill)), 10);
-        _percentSBB.Clear();
-        _percentSBB.Append((int)(score_ / maxScore_ * 100f)).Append(StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX));
-        _percentLabel.Text = _percentSBB.bindedString;
-        _percentLabel.Color = tint_;
+        growInfoSlider.Value = totalScore_ / maxScore_;
+        _sliderFill.Color = tint;
+        _valueSBB.Clear();
+        _valueSBB.Append((int)(totalScore_ / maxScore_ * 100f)).Append(StringRecord.Get(HeroInfoRules.STRING_SCORE_SUFFIX));
+        growInfoValueLabel.Text = _valueSBB.bindedString;
+        growInfoValueLabel.Color = tint;
         // a float sum of parts rarely lands on the maximum exactly
-        isMaxScore = Math.Abs(score_ - maxScore_) < Math.Max(1E-06f * Math.Max(Math.Abs(score_), Math.Abs(maxScore_)), float.Epsilon * 8f);
+        _isMaxScore = Math.Abs(totalScore_ - maxScore_) < Math.Max(1E-06f * Math.Max(Math.Abs(totalScore_), Math.Abs(maxScore_)), float.Epsilon * 8f);
     }
+
+    private void _SetGrowInfoColor(int tier_)
+        => LobbyWidgets.SetButtonColor(growInfoView, _IsOpen() && !_isMaxScore ? UIData.GetTierColor(tier_) : deactivateGrowInfoViewColor);
+
+    private void _SetGrowInfoDetailViewColor(int tier_) => LobbyWidgets.SetButtonColor(growInfoDeatailView, UIData.GetTierColor(tier_));
+
+    private void _SetGrownInfoDesc(string str_) => growInfoDescLabel.Text = str_;
 
     private static UserLocal? _user => UserManager.Instance.localUser;
 
@@ -109,7 +133,7 @@ public sealed class UIGrowInfoView
 
     public void _OnClickGrowInfoView()
     {
-        if (isMaxScore) return;
+        if (_isMaxScore) return;
         bool open = _IsOpen();
         switch (growthInfoType)
         {
@@ -133,14 +157,18 @@ public sealed class UIGrowInfoView
         }
     }
 
-    private void _Offer(int stringID_)
+    private void _Offer(int stringID_) => OpenMessagePopup(StringRecord.Get(stringID_), true);
+
+    private void _Tell(string text_) => OpenMessagePopup(text_, false);
+
+    /// <summary>The topic's message without title or sub-text; with two buttons the first moves to the topic's screen.</summary>
+    private void OpenMessagePopup(string message_, bool isTwoButton_)
     {
-        var move = _move;
-        int i = index;
-        PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(stringID_), string.Empty, () => move?.Invoke(i), null);
+        if (isTwoButton_) PopupMessageManager.ShowTwoButton(string.Empty, message_, string.Empty, _MoveMenu, null);
+        else PopupMessageManager.ShowOneButton(string.Empty, message_, string.Empty, null);
     }
 
-    private static void _Tell(string text_) => PopupMessageManager.ShowOneButton(string.Empty, text_, string.Empty, null);
+    private void _MoveMenu() => _delegateOnMoveMenu?.Invoke(index);
 
     private static string _CoverLockText()
     {
@@ -178,7 +206,7 @@ public sealed class UIGrowInfoView
     public void _OnClickGrowInfoDetailView()
     {
         AudioFacade.instance.Play(SOUND_DETAIL);
-        _detail?.Invoke(index);
+        _delegateOnClickDeatilView?.Invoke(index);
     }
 
     public override string ToString() => index.ToString(CultureInfo.InvariantCulture) + ": " + percentText;

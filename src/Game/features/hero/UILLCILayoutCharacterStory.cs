@@ -93,7 +93,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         for (int i = 0; i < growInfoViews.Length; i++)
         {
             var view = new UIGrowInfoView(sp, i, StringRecord.Get(_growthStrings[i]), 170 - i * 46);
-            view.SetCallback(_MoveMenu, _OnClickGrowInfoDetailView);
+            view.Init(_MoveMenu, _OnClickGrowInfoDetailView);
             growInfoViews[i] = view;
         }
         LobbyWidgets.Sprite(sp, "TotalBar", "white", -40, -115, TOTAL_BAR_WIDTH, 12, 2, LobbyWidgets.Dark);
@@ -171,6 +171,11 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         oneValueStatusDetailInfo = UILLCIPLayoutCharacterStatus._DetailView(detailInfoObject.Placement, "OneValue", 1);
         twoValueStatusDetailInfo = UILLCIPLayoutCharacterStatus._DetailView(detailInfoObject.Placement, "TwoValues", 2);
         detailInfoObject.SetActive(false);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var view in growInfoViews) view?.UnInit();
     }
 
     /// <summary>The stat boxes take their rows from the template once, the sub box's hit and critical rows open their details.</summary>

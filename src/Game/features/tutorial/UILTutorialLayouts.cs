@@ -55,6 +55,7 @@ public sealed class UILTutorialContents : UILayoutAbstract
     public const int SOUND_SKIP = 60;
 
     private Sprite? _backgroundImage;
+    private UITutorialTouchArea? _clickEventTrigger;
     private Sprite? _collider;
     private Button? _skipButton;
     private Action? _delegateOnClick;
@@ -68,12 +69,18 @@ public sealed class UILTutorialContents : UILayoutAbstract
     {
         _backgroundImage = LobbyWidgets.Sprite(Placement, "Background", "white", 0, 0, TutorialWidgets.SCREEN_W, TutorialWidgets.SCREEN_H, 0,
             new Color(0, 0, 0, 140), SpriteType.Simple);
-        _collider = TutorialWidgets.TouchArea(Placement, "Touch", 1, _HandleOnClickBG, out _);
+        _collider = TutorialWidgets.TouchArea(Placement, "Touch", 1, _HandleOnClickBG, out _clickEventTrigger);
         _skipButton = LobbyWidgets.Button(Placement, "SkipButton", "button2", 570, 230, 120, 44, 5, _HandleOnClickSkip);
         LobbyWidgets.StringLabel(_skipButton.Placement, "Label", TutorialManager.STRING_SKIP, 18, LobbyWidgets.Text, 0, 0, 110, 36, 6, bold: true);
     }
 
-    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => _delegateOnClick = null;
+    /// <summary>Lets go of the touch and skip handlers, so a torn-down layer's leftovers call into nothing.</summary>
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        if (_clickEventTrigger != null) _clickEventTrigger.onClick = null;
+        _skipButton?.OnClick.Clear();
+        _delegateOnClick = null;
+    }
 
     public void SetData(bool showBackGroundPanel, bool blockInput, bool handleTouchInput, float touchBlockTime, Action? onClick)
     {

@@ -164,6 +164,7 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private const float LIST_TOP = 110;
     public InviteCategoryType inviteCategoryType { get; private set; } = InviteCategoryType.CLAN;
     private readonly Button?[] _tabs = new Button?[(int)InviteCategoryType.MAX];
+    public readonly UIInviteTabView?[] tabViews = new UIInviteTabView?[(int)InviteCategoryType.MAX];
     /// <summary>The users of the open tab, as many as there are: a column that a drag scrolls, its rows recycled.</summary>
     public UIReuseScrollView? inviteScrollView;
     public Label? messageLabel;
@@ -213,7 +214,10 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         {
             var t = (InviteCategoryType)i;
             _tabs[i] = LobbyWidgets.Button(tabs.Placement, t.ToString(), "button2", (i - 0.5f) * 200, 0, 190, 48, 4, () => _OnClickCategory(t));
-            LobbyWidgets.Label(_tabs[i]!.Object.Placement, "Caption", StringRecord.Get(i == 0 ? STRING_CLAN : STRING_FRIEND), 18, LobbyWidgets.Text, 0, 0, 180, 36, 5, bold: true);
+            var caption = LobbyWidgets.Label(_tabs[i]!.Object.Placement, "Caption", StringRecord.Get(i == 0 ? STRING_CLAN : STRING_FRIEND), 18, LobbyWidgets.Text, 0, 0, 180, 36, 5, bold: true);
+            var tab = tabViews[i] = _tabs[i]!.Object.AddComponent<UIInviteTabView>();
+            tab.mainLabel = caption;
+            tab.Initialize();
         }
         var refresh = LobbyWidgets.Button(bp, "RefreshButton", "button2", 275, 180, 140, 48, 4, _OnClickUserRefresh);
         LobbyWidgets.Label(refresh.Object.Placement, "Caption", StringRecord.Get(STRING_REFRESH), 16, LobbyWidgets.Text, 0, 0, 130, 36, 5, bold: true);
@@ -236,14 +240,15 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
     private SceneObject _MakeRow(Placement holder_)
     {
         var row = LobbyWidgets.Node(holder_, "Row", 0, 0);
-        var back = LobbyWidgets.Sprite(row.Placement, "Back", "panel", 0, 0, (int)UIInviteView.ROW_HALF_WIDTH * 2, UIInviteView.ROW_HEIGHT, 4, Color.FromHex("2A3560FF"));
         // the list hands its rows their positions through this view
         row.AddComponent<UIViewBase>();
         var view = row.AddComponent<UIInviteView>();
+        view.Build(_RefreshUser);
+        // a tap on the row's frame opens the user menu beside it
+        var back = view.viewSkinWidget!;
         back.AcceptsPointer = true;
         var tap = back.Object.AddComponent<Button>();
         tap.OnClick.Add(() => (masterLayer as UILayerLobbyVelmoraPopup)?.ShowUserMenu(view));
-        view.Build(_RefreshUser);
         return row;
     }
 
@@ -358,6 +363,11 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
         bool hasClan = _RefreshClanUser(v, users, me);
         _RefreshCategoryData(hasClan);
         LobbyWidgets.HighlightTab(_tabs, (int)inviteCategoryType);
+        for (int i = 0; i < tabViews.Length; i++)
+        {
+            if (i == (int)inviteCategoryType) tabViews[i]?.Enable();
+            else tabViews[i]?.DisEnable();
+        }
         EngineLog.Info("UILLVZPLayoutInvite: " + inviteCategoryType + " " + _currentUserList.Count + " users");
     }
 
@@ -443,21 +453,42 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
 public sealed class UIInviteView : Component
 {
     public const int STRING_LEVEL = 8120140, STRING_INVITE = 8161980, SOUND_TAB = 70;
-    private Label? _level, _nick, _time;
+    private Label? _level, _nick;
     public Button? inviteButton { get; private set; }
+    /// <summary>The re-invite countdown, shown while an invitation waits.</summary>
+    public UITimeLabelView? timeView { get; private set; }
+    /// <summary>The title hero of the user, when a friend or clan list knows it.</summary>
+    public UIUserView? userView { get; private set; }
+    /// <summary>The row's frame: the user menu opens at its right side.</summary>
+    public Sprite? viewSkinWidget { get; private set; }
     private Action? _delegateRefreshUser;
-    public long userID { get; private set; } = -1;
-    public string nickName { get; private set; } = string.Empty;
-    private readonly System.Text.StringBuilder _timeSB = new(8);
+    private long _userID = -1;
+    private string _nickName = string.Empty;
+    private int _titleHeroSkinID = -1;
+    private TimeSpan _remainTime;
+    public long userID => _userID;
+    public string nickName => _nickName;
+    public int titleHeroSkinID => _titleHeroSkinID;
+    public string timeText => timeView?.text ?? string.Empty;
     private int _shownSeconds = -1;
 
     public void Build(Action delegateRefreshUser_)
     {
         _delegateRefreshUser = delegateRefreshUser_;
         var p = Object.Placement;
-        _level = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Secondary, -250, 0, 100, 30, 5, alignment: TextAlignment.Left);
-        _nick = LobbyWidgets.Label(p, "Nick", string.Empty, 18, LobbyWidgets.Text, -60, 0, 260, 30, 5, alignment: TextAlignment.Left);
-        _time = LobbyWidgets.Label(p, "Time", string.Empty, 16, LobbyWidgets.Gold, 240, 0, 120, 30, 5);
+        viewSkinWidget = LobbyWidgets.Sprite(p, "Back", "panel", 0, 0, (int)ROW_HALF_WIDTH * 2, ROW_HEIGHT, 4, Color.FromHex("2A3560FF"));
+        var portrait = LobbyWidgets.Sprite(p, "Portrait", "round", -290, 0, 44, 44, 5, LobbyWidgets.Secondary, SpriteType.Simple);
+        userView = portrait.Object.AddComponent<UIUserView>();
+        userView.titleCharacterTexture = LobbyWidgets.Node(portrait.Placement, "Hero").AddComponent<TextureWidget>();
+        userView.titleCharacterTexture.SetDimensions(40, 40);
+        userView.titleCharacterTexture.Depth = 6;
+        userView.Init();
+        _level = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Secondary, -210, 0, 100, 30, 5, alignment: TextAlignment.Left);
+        _nick = LobbyWidgets.Label(p, "Nick", string.Empty, 18, LobbyWidgets.Text, -40, 0, 240, 30, 5, alignment: TextAlignment.Left);
+        var time = LobbyWidgets.Label(p, "Time", string.Empty, 16, LobbyWidgets.Gold, 240, 0, 120, 30, 5);
+        timeView = time.Object.AddComponent<UITimeLabelView>();
+        timeView.mainLabel = time;
+        timeView.Init();
         inviteButton = LobbyWidgets.Button(p, "InviteButton", "button", 240, 0, 120, 40, 5, OnClickInvite, LobbyWidgets.Gold);
         LobbyWidgets.Label(inviteButton.Object.Placement, "Caption", StringRecord.Get(STRING_INVITE), 16, LobbyWidgets.Dark, 0, 0, 110, 30, 6, bold: true);
         Object.SetActive(false);
@@ -466,21 +497,35 @@ public sealed class UIInviteView : Component
     public const float ROW_HALF_WIDTH = 320;
     public const int ROW_HEIGHT = 52;
 
-    /// <summary>The middle of the row's right edge in the space of another object (the user menu's).</summary>
+    /// <summary>The middle of the frame's right edge in the space of another object (the user menu's); zero without a frame.</summary>
     public System.Numerics.Vector3 GetUserMenuPos(Placement space_)
     {
-        var right = Object.Placement.Position + new System.Numerics.Vector3(ROW_HALF_WIDTH * Object.Placement.LossyScale.X, 0, 0);
-        return space_.InverseTransformPoint(right);
+        if (viewSkinWidget == null) return System.Numerics.Vector3.Zero;
+        var c = viewSkinWidget.WorldCorners;
+        return space_.InverseTransformPoint((c[2] + c[3]) * 0.5f);
     }
 
+    /// <summary>
+    /// A user of the friend or clan list. A user without a server number is logged and the row stays hidden:
+    /// an invitation to nobody cannot be sent.
+    /// </summary>
     public void SetView(long userID_, string nickName_, int level_)
     {
-        userID = userID_;
-        nickName = nickName_ ?? string.Empty;
+        _userID = userID_;
+        _nickName = nickName_ ?? string.Empty;
+        var card = userID_ == -1 ? null : UIUserView.findFriendCard(userID_) ?? UIUserView.findClannerCard(userID_);
+        _titleHeroSkinID = card?.titleSkinID ?? -1;
+        if (userID_ == -1)
+        {
+            LogManager.LogError("UIInviteView::SetView _userID is invaild. level : {0}, nickName : {1}, titleHeroSkinID : {2}, titleHeroLevel : {3}",
+                level_, _nickName, _titleHeroSkinID, card?.titleLevel ?? -1);
+        }
         Object.SetActive(userID_ != -1);
         if (userID_ == -1) return;
+        userView?.titleCharacterTexture?.Object.SetActive(_titleHeroSkinID > 0);
+        if (card is { } known) userView?.SetView(known);
         VelmoraPopupBox.Set(_level, StringRecord.Get(STRING_LEVEL) + level_);
-        VelmoraPopupBox.Set(_nick, Markup.Escape(nickName));
+        VelmoraPopupBox.Set(_nick, Markup.Escape(_nickName));
         _Refresh();
     }
 
@@ -489,7 +534,7 @@ public sealed class UIInviteView : Component
         var data = VelmoraManager.instance.partyMgr.inviteMgr.FindInviteUserData(userID, nickName);
         bool access = data.stateType == VelmoraInviteMgr.InviteUserData.StateType.ACCESS;
         inviteButton?.Object.SetActive(access);
-        _time?.Object.SetActive(!access && data.stateType == VelmoraInviteMgr.InviteUserData.StateType.SEND);
+        timeView?.Object.SetActive(!access && data.stateType == VelmoraInviteMgr.InviteUserData.StateType.SEND);
     }
 
     /// <summary>
@@ -519,17 +564,16 @@ public sealed class UIInviteView : Component
     {
         if (userID == -1) return;
         var data = VelmoraManager.instance.partyMgr.inviteMgr.FindInviteUserData(userID, null);
-        if (data.inviteDelayTime is { } end && _time != null)
+        if (data.inviteDelayTime is { } end && timeView != null)
         {
-            var left = end - ServerTime.utcNow;
-            if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-            int key = (int)left.TotalSeconds;
+            _remainTime = end - ServerTime.utcNow;
+            if (_remainTime < TimeSpan.Zero) _remainTime = TimeSpan.Zero;
+            int key = (int)_remainTime.TotalSeconds;
             if (key != _shownSeconds)
             {
-                // the countdown's text changes once a second, and pooled, so a running row makes no garbage
+                // the countdown's text changes once a second, so a running row makes one string a second
                 _shownSeconds = key;
-                UICoopMatchingLayout.FormatElapsed(_timeSB, left);
-                _time.SetText(TextPool.Of(_timeSB), false);
+                timeView.SetTimeLabel(_remainTime, UITimeLabelView.TimeLabelViewType.UNTIL_MIN, true);
             }
         }
         if (data.stateType == VelmoraInviteMgr.InviteUserData.StateType.END_TIME)

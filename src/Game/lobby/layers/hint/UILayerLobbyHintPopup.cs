@@ -79,22 +79,58 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
     protected override (int w, int h) size => (620, 420);
     protected override Action? onClose => () => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_ITEM_HINT_POPUP, false);
 
-    private readonly UILLHPHintRowView[] _views = new UILLHPHintRowView[ROWS];
+    public const int ROW_STEP = 62, ROW_HEIGHT = 56;
+
+    /// <summary>The tap area around the panel; a tap there closes the popup.</summary>
+    public EventTrigger? exitTrigger;
+    /// <summary>The places of the item, as many as there are: a column that a drag scrolls, its rows recycled.</summary>
+    public UIReuseScrollView? reuseScrollview;
     private Label? _descriptionLabel;
 
-    public IReadOnlyList<UILLHPHintRowView> views => _views;
+    /// <summary>The row views the list holds now, shown or not, in the list's pool order.</summary>
+    public IReadOnlyList<UILLHPHintRowView> views
+    {
+        get
+        {
+            var rows = new List<UILLHPHintRowView>();
+            if (reuseScrollview?.viewInfos is { } infos)
+                foreach (var info in infos)
+                    if (info.viewObject?.GetComponent<UILLHPHintRowView>() is { } row) rows.Add(row);
+            return rows;
+        }
+    }
+
     public string description => _descriptionLabel?.Text ?? string.Empty;
 
     protected override void _OnBuild(Placement panel)
     {
+        exitTrigger = LobbyWidgets.TapArea(Placement, 0, _OnClickExit).Object.GetComponent<EventTrigger>();
         _descriptionLabel = LobbyWidgets.Label(panel, "Description", string.Empty, 15, LobbyWidgets.Secondary, 0, 140, 580, 30, 3);
-        for (int i = 0; i < ROWS; i++)
-        {
-            var view = LobbyWidgets.Node(panel, "Hint" + i, 0, 90 - i * 62).AddComponent<UILLHPHintRowView>();
-            view.Build(i, OnClickHintMove);
-            _views[i] = view;
-        }
+        reuseScrollview = UIReuseScrollView.CreateClipped(panel, "List", new System.Numerics.Vector3(0, 90 - (ROWS - 1) * ROW_STEP / 2f, 0), 600, ROWS * ROW_STEP,
+            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_STEP - ROW_HEIGHT), addColumn: 1);
     }
+
+    private SceneObject _MakeRow(Placement holder_)
+    {
+        var row = LobbyWidgets.Node(holder_, "Hint", 0, 0);
+        // the list hands its rows their positions through this view
+        row.AddComponent<UIViewBase>();
+        row.AddComponent<UILLHPHintRowView>().Build(-1, OnClickHintMove);
+        return row;
+    }
+
+    /// <summary>The list takes its rows once per popup; later openings only refill them.</summary>
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        if (reuseScrollview == null) return;
+        var sample = _MakeRow(Placement);
+        reuseScrollview.Init(sample, GetDataCount, _UpdateView);
+        SceneObject.Destroy(sample);
+        var rows = views;
+        for (int i = 0; i < rows.Count; i++) rows[i].viewID = i;
+    }
+
+    private void _OnClickExit() => masterLayer?.ActivatePrevLayer();
 
     protected override void _OnActivate() => _OnRefresh();
 
@@ -106,22 +142,25 @@ public sealed class UILLHPLayoutHintList : LobbyPanelLayout
 
     public void RefreshText() => _descriptionLabel?.SetPlainText(StringRecord.Get(STRING_DESCRIPTION));
 
+    /// <summary>The list from its top: a popup opens on another item's places.</summary>
     public void RefreshScrollView()
     {
-        int count = GetDataCount();
-        for (int i = 0; i < ROWS; i++) OnUdateHintView(i, _views[i]);
+        reuseScrollview?.Reset();
         bodyLabel?.Object.SetActive(false);
-        EngineLog.Info("UILLHPLayoutHintList: " + count + " hints");
+        EngineLog.Info("UILLHPLayoutHintList: " + GetDataCount() + " hints");
     }
 
     public int GetDataCount() => UILayerLobbyHintPopup.hintItems.Count;
 
+    private void _UpdateView(int dataIndex, UIViewBase view)
+    {
+        if (view.Object.GetComponent<UILLHPHintRowView>() is { } row) OnUdateHintView(dataIndex, row);
+    }
+
     public void OnUdateHintView(int dataIndex, UILLHPHintRowView view)
     {
         var hints = UILayerLobbyHintPopup.hintItems;
-        bool shown = dataIndex >= 0 && dataIndex < hints.Count;
-        view.Object.SetActive(shown);
-        if (!shown) return;
+        if (dataIndex < 0 || dataIndex >= hints.Count) return;
         view.dataIndex = dataIndex;
         view.Set(hints[dataIndex]);
     }
@@ -157,7 +196,8 @@ public sealed class UILLHPHintRowView : Component
 {
     public const int STRING_SCENARIO = 8190425, STRING_RAID = 8190426, STRING_BASE = 8190427, STRING_MOVE = 8190428;
 
-    public int viewID { get; private set; }
+    /// <summary>The row's place in the list's pool.</summary>
+    public int viewID { get; set; } = -1;
     public int dataIndex { get; set; } = -1;
     public Label? typeLabel { get; private set; }
     public Label? placeLabel { get; private set; }

@@ -169,7 +169,7 @@ public class UIUserSkinView : UIViewBase
             hero.GetDefaultCharacterSkin()?.OverallUpdate();
             onSkinEquipped?.Invoke();
         }, static (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
-        if (action_ == EquipAction.EQUIP) Services.AnalysisLogManager.instance.FeatureEngagement(Services.Analytics.FeatureEngagementType.CHAR_EQUIP_SKIN);
+        if (action_ == EquipAction.EQUIP) Services.AnalysisLogManager.instance.CharacterEquipSkin();
     }
 }
 
