@@ -76,6 +76,7 @@ public sealed class UILDDialogSpeaker : Component
     public Vector4 balloonBorder = new(24, 16, 24, 16);
 
     private Vector2 _balloonBodyMinSize;
+    private Placement? _speakerBoardTM, _transitionTM;
     private Vector3 _leavePosition, _enterPosition, _speakerBoardOriginalPos;
     private readonly DialogueTypewriter _typewriterEffect = new();
     private float _shakeElapsed, _shakeDuration, _shakePower;
@@ -100,10 +101,12 @@ public sealed class UILDDialogSpeaker : Component
     /// <summary>Takes the rest places from the wired widgets (called at creation, and again once built in code).</summary>
     public void Setup()
     {
-        if (speakerBoard != null) _speakerBoardOriginalPos = speakerBoard.Placement.LocalPosition;
+        _speakerBoardTM = speakerBoard?.Placement;
+        _transitionTM = transitionBoard?.Placement;
+        if (_speakerBoardTM != null) _speakerBoardOriginalPos = _speakerBoardTM.LocalPosition;
         if (transitionBoard != null && texture != null)
         {
-            _enterPosition = transitionBoard.Placement.LocalPosition;
+            _enterPosition = _transitionTM!.LocalPosition;
             float dx = speakerPosition == DialogueSpeakerPosition.LEFT ? -SLIDE_DISTANCE : SLIDE_DISTANCE;
             _leavePosition = _enterPosition + new Vector3(dx, 0, 0);
         }
@@ -126,14 +129,14 @@ public sealed class UILDDialogSpeaker : Component
     public void Enter(float enteringTime)
     {
         speakerBoard?.SetActive(true);
-        if (transitionBoard == null) return;
-        transitionBoard.Placement.LocalPosition = _leavePosition;
+        if (_transitionTM == null) return;
+        _transitionTM.LocalPosition = _leavePosition;
         _Slide(_leavePosition, _enterPosition, enteringTime);
     }
 
     public void Leave(float leavingTime)
     {
-        if (transitionBoard != null) _Slide(transitionBoard.Placement.LocalPosition, _leavePosition, leavingTime);
+        if (_transitionTM != null) _Slide(_transitionTM.LocalPosition, _leavePosition, leavingTime);
         if (texture != null) _Scale(Vector3.One);
     }
 
@@ -194,8 +197,8 @@ public sealed class UILDDialogSpeaker : Component
 
     public void EndTween()
     {
-        if (_slideDuration >= 0f && transitionBoard != null) transitionBoard.Placement.LocalPosition = _slideTo;
-        if (_scaleDuration >= 0f && speakerBoard != null) speakerBoard.Placement.LocalScale = _scaleTo;
+        if (_slideDuration >= 0f && _transitionTM != null) _transitionTM.LocalPosition = _slideTo;
+        if (_scaleDuration >= 0f && _speakerBoardTM != null) _speakerBoardTM.LocalScale = _scaleTo;
         _slideDuration = _scaleDuration = -1f;
     }
 
@@ -203,7 +206,7 @@ public sealed class UILDDialogSpeaker : Component
 
     public void Shake(float duration, float power)
     {
-        if (speakerBoard != null) speakerBoard.Placement.LocalPosition = _speakerBoardOriginalPos;
+        if (_speakerBoardTM != null) _speakerBoardTM.LocalPosition = _speakerBoardOriginalPos;
         _shakeDuration = duration;
         _shakePower = power;
         _shakeElapsed = 0f;
@@ -213,7 +216,7 @@ public sealed class UILDDialogSpeaker : Component
 
     private void _StopShake()
     {
-        if (speakerBoard != null) speakerBoard.Placement.LocalPosition = _speakerBoardOriginalPos;
+        if (_speakerBoardTM != null) _speakerBoardTM.LocalPosition = _speakerBoardOriginalPos;
         _shakeElapsed = _shakeDuration = _shakePower = 0f;
     }
 
@@ -228,13 +231,13 @@ public sealed class UILDDialogSpeaker : Component
 
     private void EndSlide()
     {
-        if (transitionBoard != null) transitionBoard.Placement.LocalPosition = _slideTo;
+        if (_transitionTM != null) _transitionTM.LocalPosition = _slideTo;
         _slideDuration = -1f;
     }
 
     private void _Scale(Vector3 to)
     {
-        _scaleFrom = speakerBoard?.Placement.LocalScale ?? Vector3.One;
+        _scaleFrom = _speakerBoardTM?.LocalScale ?? Vector3.One;
         _scaleTo = to;
         _scaleElapsed = 0f;
         _scaleDuration = SCALE_TIME;
@@ -247,24 +250,24 @@ public sealed class UILDDialogSpeaker : Component
         {
             _slideElapsed += realDelta;
             if (_slideElapsed >= _slideDuration) EndSlide();
-            else if (transitionBoard != null) transitionBoard.Placement.LocalPosition = Vector3.Lerp(_slideFrom, _slideTo, _slideElapsed / _slideDuration);
+            else if (_transitionTM != null) _transitionTM.LocalPosition = Vector3.Lerp(_slideFrom, _slideTo, _slideElapsed / _slideDuration);
         }
         if (_scaleDuration >= 0f)
         {
             _scaleElapsed += realDelta;
             float u = Math.Min(1f, _scaleElapsed / _scaleDuration);
-            if (speakerBoard != null) speakerBoard.Placement.LocalScale = Vector3.Lerp(_scaleFrom, _scaleTo, u);
+            if (_speakerBoardTM != null) _speakerBoardTM.LocalScale = Vector3.Lerp(_scaleFrom, _scaleTo, u);
             if (u >= 1f) _scaleDuration = -1f;
         }
         if (_shakeDuration > 0f)
         {
             _shakeElapsed += realDelta;
             if (_shakeElapsed > _shakeDuration) _StopShake();
-            else if (speakerBoard != null)
+            else if (_speakerBoardTM != null)
             {
                 double a = _random.NextDouble() * Math.PI * 2, r = Math.Sqrt(_random.NextDouble());
                 float k = _shakePower * (1f - _shakeElapsed / _shakeDuration);
-                speakerBoard.Placement.LocalPosition = _speakerBoardOriginalPos + new Vector3((float)(Math.Cos(a) * r) * k, (float)(Math.Sin(a) * r) * k, 0);
+                _speakerBoardTM.LocalPosition = _speakerBoardOriginalPos + new Vector3((float)(Math.Cos(a) * r) * k, (float)(Math.Sin(a) * r) * k, 0);
             }
         }
         _typewriterEffect.Step(realDelta);
