@@ -219,7 +219,7 @@ public sealed partial class CharacterStatus
     }
 
     /// <summary>The hero preview swaps the roster for a list of its own.</summary>
-    public void ChangeSkillData(List<AvatarCreateData.CharacterData.SkillData>? skillData)
+    public void _ChangeSkillData(List<AvatarCreateData.CharacterData.SkillData>? skillData)
     {
         if (skillData == null) return;
         _ClearSkillRoster();
