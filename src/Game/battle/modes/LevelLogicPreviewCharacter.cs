@@ -182,7 +182,7 @@ public sealed class LevelLogicPreviewCharacter : LevelLogicAbstract
         {
             _Calm(hero);
             ProjectileFacade.AllRestore();
-            hero.formula?.currentStatus?._ChangeSkillData(skills);
+            hero.formula?.currentStatus?.ChangeSkillData(skills);
             _FillPoints(hero);
         }
         ResetGameUI();
