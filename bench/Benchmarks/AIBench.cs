@@ -202,7 +202,7 @@ internal sealed class AIBattleArena
         // past the first searches, paths and blows, into the steady fight
         for (int i = 0; i < warmSeconds; i++) Second();
         int fighting = 0;
-        foreach (var u in _all) if (u.currentStateType != Game.Battle.Avatar.States.AvatarUnitStateType.IDLE) fighting++;
+        foreach (var u in _all) if (u.GetCurrentStateType() != Game.Battle.Avatar.States.AvatarUnitStateType.IDLE) fighting++;
         if (fighting == 0 && warmSeconds > 0) throw new InvalidOperationException("no fight: every unit stands idle");
     }
 

@@ -82,7 +82,7 @@ public class BattleFrameBench
         for (int f = 0; f < 100; f++)
         {
             attacking += Frame();
-            foreach (var u in _all) if (u.currentStateType == AvatarUnitStateType.MOVE) moving++;
+            foreach (var u in _all) if (u.GetCurrentStateType() == AvatarUnitStateType.MOVE) moving++;
         }
         if (moving == 0 || attacking == 0) throw new InvalidOperationException("no fight: " + moving + " walking, " + attacking + " attacking");
     }
@@ -107,7 +107,7 @@ public class BattleFrameBench
             float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z));
             if (d > unit.GetRadius() + foe.GetRadius() + REACH)
             {
-                if (unit.currentStateType == AvatarUnitStateType.MOVE && Time.Now < _nextMove[i]) continue;
+                if (unit.GetCurrentStateType() == AvatarUnitStateType.MOVE && Time.Now < _nextMove[i]) continue;
                 _nextMove[i] = Time.Now + REPATH;
                 unit.MoveToPosition(q);
                 continue;

@@ -45,13 +45,13 @@ public sealed class VerbDuelScript : Component
         float distance = Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(target.X, target.Z));
         if (distance > reach)
         {
-            if (player.currentStateType == AvatarUnitStateType.MOVE && Time.Now < _nextMove) return;
+            if (player.GetCurrentStateType() == AvatarUnitStateType.MOVE && Time.Now < _nextMove) return;
             _nextMove = Time.Now + REPATH_INTERVAL;
             player.MoveToPosition(target);
             return;
         }
         player.SetCurrentTarget(enemy);
-        if (player.currentStateType is AvatarUnitStateType.IDLE or AvatarUnitStateType.MOVE) player.LookAt(enemy);
+        if (player.GetCurrentStateType() is AvatarUnitStateType.IDLE or AvatarUnitStateType.MOVE) player.LookAt(enemy);
         if (player.CheckCastSkill(SkillSlotType.SKILL_1) == CheckCastSkillResultFlags.AVAILABLE) player.Skill(SkillSlotType.SKILL_1);
         else player.Attack();
     }

@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 namespace Smoke.Tests;
 
-/// <summary>The story scenario, the tutorial battle and the arena fought by the real client, each from its start to the lobby.</summary>
+/// <summary>The story scenario, the tutorial battle, the arena, the co-op area and the daily dungeon's skin-experience run fought by the real client, each from its start to the lobby.</summary>
 public sealed class BattleModesSmokeTests : TempFolderTest
 {
     public BattleModesSmokeTests(ITestOutputHelper output) : base(output, "client-modes-") { }
@@ -16,6 +16,8 @@ public sealed class BattleModesSmokeTests : TempFolderTest
         { new[] { "--battle", "901-901001" }, "battle end: LevelLogicTutorial mode 9 area 901 stage 901001 result WIN time ", null },
         { new[] { "--pvp", "GRADE_UP_TEST_AI", "--battle", "501-501001" }, "battle end: LevelLogicPvp mode 5 area 501 stage 501001 result ", "result presentation: LevelLogicPvp " },
         { new[] { "--battle", "401-401001" }, "battle end: LevelLogicVelmora mode 11 area 401 stage 401001 result WIN time ", "result presentation: LevelLogicVelmora WIN" },
+        // the daily dungeon's first run: its skin-experience party, at the premade party's levels, wins the first stage
+        { new[] { "--battle", "201-201001", "--skin-experience" }, "battle end: LevelLogicDailyDungeon mode 14 area 201 stage 201001 result WIN time ", "result presentation: LevelLogicDailyDungeon WIN" },
     };
 
     [Theory, MemberData(nameof(Runs))]

@@ -123,7 +123,7 @@ internal sealed class RecordedBattle
             var p = u.GetPosition();
             b.Append(hp).Append(' ').Append(u.deathStateType).Append(' ')
                 .Append(BitConverter.SingleToInt32Bits(p.X)).Append(',').Append(BitConverter.SingleToInt32Bits(p.Z)).Append(' ')
-                .Append(u.currentStateType).Append(" | ");
+                .Append(u.GetCurrentStateType()).Append(" | ");
         }
         b.Append("kills ").Append(kills).Append(" damage ").Append(damage);
         // flying objects start at the caster's sockets, which the clips move

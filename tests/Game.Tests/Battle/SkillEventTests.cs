@@ -108,9 +108,9 @@ public sealed class SkillEventTests : IDisposable
             "IMPACT" or "ALL_IMPACTS" => target.formula!.currentStatus!.GetHP().ToString(System.Globalization.CultureInfo.InvariantCulture),
             // a slow projectile that searches nobody flies on for the whole clip
             "PROJECTILE" or "ALL_PROJECTILES" => Game.Battle.Skill.ProjectileFacade.turnOnCount.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "FX_IMPACT" => _s.F.Messages.Count(m => m == $"fx 500010 on {caster.uniqueID}") + " " + (caster.currentState?.playedFxImpactCount ?? 0),
+            "FX_IMPACT" => _s.F.Messages.Count(m => m == $"fx 500010 on {caster.uniqueID}") + " " + (caster.GetCurrentState()?.playedFxImpactCount ?? 0),
             "SOUND_FX_IMPACT" => _s.F.Messages.Count(m => m == "sound 201").ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "GRAB_IMPACT" => target.currentStateType.ToString(),
+            "GRAB_IMPACT" => target.GetCurrentStateType().ToString(),
             "CAMERA_CULLING_IMPACT" => camera.CullingMask.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "CHANGE_MATERIAL_IMPACT" => mesh!.SharedMaterials.Contains(swapped) ? "changed" : "own",
             _ => body.legacyAnimationController!.animationSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -127,7 +127,7 @@ public sealed class SkillEventTests : IDisposable
         float start = Time.Now;
         string last = Watch();
         var changes = new List<float>();
-        for (int i = 0; i < 60 && caster.currentStateType == AvatarUnitStateType.SKILL; i++)
+        for (int i = 0; i < 60 && caster.GetCurrentStateType() == AvatarUnitStateType.SKILL; i++)
         {
             _s.F.Frames(1);
             string now = Watch();

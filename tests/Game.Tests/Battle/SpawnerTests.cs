@@ -183,7 +183,7 @@ public sealed class SpawnerTests : IDisposable
         s._PrepareSpawnList();
         s._PrepareRandom();
         Assert.True(s._SpawnAvatar(0, 0));
-        Assert.Equal(AvatarUnitStateType.SKILL, ((AvatarUnitBase)Avatar(s.lastSpawnedAvatarUID)).currentStateType);
+        Assert.Equal(AvatarUnitStateType.SKILL, ((AvatarUnitBase)Avatar(s.lastSpawnedAvatarUID)).GetCurrentStateType());
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public sealed class DialogueDataTests : IDisposable
         Assert.Equal(1010011, data.dialogueRecordID);
         var record = data.dialogueRecord!;
         Assert.Equal(new[] { 1001, 1002 }, new[] { record.GetSpeakerID(0), record.GetSpeakerID(1) });
+        // the loaded speaker table answers through its game-data slot
+        Assert.Equal(7600001, GameData.instance.dialogueSpeakerRecord?.Find(1001)?.SpeakerNameStringID);
         Assert.Equal(-1, record.GetSpeakerID(record.speakerCount));
         Assert.Null(record.GetEvent(record.eventCount));
         Assert.Equal("The district went quiet an hour ago. Too quiet.", data.GetScriptString(1));

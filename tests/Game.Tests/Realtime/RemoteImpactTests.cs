@@ -143,4 +143,38 @@ public sealed class RemoteImpactTests : IDisposable
         }
         finally { DevOptions.enabled = dev; }
     }
+
+    [Fact]
+    public void A_picked_level_item_impact_plays_on_the_other_side_of_the_room()
+    {
+        // item 77's second impact raises the picker's attack power; the other side finds it again by item and index
+        var item = new Game.Data.Tables.LevelObjectItemRecord.Info { ID = 77, Impacts = new[] { Fixed(1, 30f), Fixed(2, 12f, targetItem: FormulaItemType.ATTACK_POWER_ADD) } };
+        new Game.Data.Tables.LevelObjectItemRecord { Infos = new[] { item } }.HandleOnLoadComplete(_f.Data.levelObjectItemRecord);
+        _f.Floor();
+        var picker = _f.Unit(controller: AvatarControllerType.LOCAL, position: new Vector3(2.5f, 0, 2.5f));
+        _f.Frames(2);
+        var status = picker.formula!.currentStatus!;
+        float power() => status.GetFormulaItemValue(CharacterStatus.StatusCategoryType.IMPACT, FormulaItemType.ATTACK_POWER_ADD);
+        NZPPBroadcastBridge.WriteInitializationSyncData();
+
+        var data = new ImpactCreateData();
+        data.SetFromLevelObject(picker.currentCharacter, 77, 1, item.FindImpactByIndex(1), 1);
+        int applied = 0;
+        picker.HandleOnImpact(data, ref applied);
+        Assert.Equal(12f, power(), 3);
+        _link.now += 1;
+        NZPPBroadcastBridge.UpdateSync();
+        var sent = _link.conn.ReadCode(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe);
+
+        // user 9's side: the picker is a remote hero, and nothing of the pick-up is on it yet
+        picker.controllerType = AvatarControllerType.REMOTE;
+        picker.formula.RemoveAllImpactByID(2);
+        Assert.Equal(0f, power(), 3);
+        _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, AsRelayedTo9(sent.Body));
+        Eventually.True(() => { M.Update(); return power() > 0f; }, "the relayed item impact");
+
+        Assert.Equal(12f, power(), 3);
+        var relayed = picker.formula.acquiredImpacts[^1];
+        Assert.Equal((77, (byte)1), (relayed.forceLevelObjectImpactRecordID, relayed.forceLevelObjectImpactArrayIndex));
+    }
 }

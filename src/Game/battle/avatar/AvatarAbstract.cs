@@ -92,7 +92,8 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
     public Game.UI.Battle.Hud.World.HUDOutScreenAvatarInfo? hudOutScreenAvatarInfo { get; private set; }
     public bool zephraRemoved { get; set; }
     public bool isSummonedOrSupporterOfLocalPlayer { get; set; }
-    public Realtime.ZephraPosition lastSendZephraSyncPosition { get; private set; }
+    private Realtime.ZephraPosition _lastSendZephraSyncPosition;
+    public Realtime.ZephraPosition lastSendZephraSyncPosition => _lastSendZephraSyncPosition;
 
     public TargetSearch.ExcludingSourceFlags excludingTargetFlag => _excludingTargetFlag;
     public bool excludingTargetSearch => _excludingTargetFlag != TargetSearch.ExcludingSourceFlags.NONE;
@@ -507,7 +508,7 @@ public abstract class AvatarAbstract : HidingComponent, ICharacterTarget, ITarge
         _pickingCollider.Radius = radius;
     }
 
-    public void SetLastSendZephraSyncPosition(ref Realtime.ZephraPosition position) => lastSendZephraSyncPosition = position;
+    public void SetLastSendZephraSyncPosition(ref Realtime.ZephraPosition position) => _lastSendZephraSyncPosition = position;
 
     // ---- real-time record ----
 

@@ -32,7 +32,8 @@ public sealed class AvatarFormula : IPoolObject
     [Seam("features/quest")]
     public static Action<int>? questRecovered { get; set; }
 
-    private readonly CharacterStatus?[] _statuses = new CharacterStatus?[(int)CharacterSlotType.MAX];
+    // one status per character slot, indexed by the slot: six entries need no hashing
+    private readonly CharacterStatus?[] _statuseDic = new CharacterStatus?[(int)CharacterSlotType.MAX];
     private readonly List<ImpactBase> _acquiredImpactList = new(255);
     private readonly AvatarStatusEffectMgr _statusEffectMgr = new();
     // a status entry for a slot this avatar lacks is read into this one and dropped, so the rest of the record stays aligned
@@ -79,12 +80,12 @@ public sealed class AvatarFormula : IPoolObject
     public CharacterStatus? currentStatus => GetStatus(currentSlotType);
 
     public CharacterStatus? GetStatus(CharacterSlotType slotType)
-        => (int)slotType >= 0 && (int)slotType < _statuses.Length ? _statuses[(int)slotType] : null;
+        => (int)slotType >= 0 && (int)slotType < _statuseDic.Length ? _statuseDic[(int)slotType] : null;
 
     /// <summary>Puts a status in its slot (the avatar's creation does this once per character).</summary>
     public void SetStatus(CharacterSlotType slotType, CharacterStatus? status)
     {
-        if ((int)slotType >= 0 && (int)slotType < _statuses.Length) _statuses[(int)slotType] = status;
+        if ((int)slotType >= 0 && (int)slotType < _statuseDic.Length) _statuseDic[(int)slotType] = status;
     }
 
     private static GlobalValueRecord? _globals => GameData.instance.globalValueRecord;
@@ -102,7 +103,7 @@ public sealed class AvatarFormula : IPoolObject
         damageReactType = SkillDamageReactType.NORMAL;
         masterAvatar = ownedAvatar;
         reduceExPointToggle = false;
-        Array.Clear(_statuses);
+        Array.Clear(_statuseDic);
         currentSlotType = CharacterSlotType.MAIN_1;
         if (avatarCreateData != null)
         {
@@ -147,13 +148,13 @@ public sealed class AvatarFormula : IPoolObject
         delegateOnChangeEXPoint = null;
         delegateOnChangeSPPoint = null;
         _ClearImpacts();
-        for (int i = 0; i < _statuses.Length; i++)
+        for (int i = 0; i < _statuseDic.Length; i++)
         {
-            var s = _statuses[i];
+            var s = _statuseDic[i];
             if (s == null) continue;
             s.UnInitialize();
             StatPool.Give(s);
-            _statuses[i] = null;
+            _statuseDic[i] = null;
         }
         _statusEffectMgr.UnInitialize();
         damageReactType = SkillDamageReactType.NONE;
@@ -191,7 +192,7 @@ public sealed class AvatarFormula : IPoolObject
     public void UpdateCustom()
     {
         if (IsDead()) return;
-        for (int i = 0; i < _statuses.Length; i++) _statuses[i]?.UpdateCustom();
+        for (int i = 0; i < _statuseDic.Length; i++) _statuseDic[i]?.UpdateCustom();
         _RefreshExOnUpdate();
     }
 
@@ -214,7 +215,7 @@ public sealed class AvatarFormula : IPoolObject
 
     public bool IsFullHP()
     {
-        foreach (var s in _statuses)
+        foreach (var s in _statuseDic)
             if (s != null && s.GetNormalizedHP() < 1f) return false;
         return true;
     }
@@ -265,12 +266,12 @@ public sealed class AvatarFormula : IPoolObject
 
     public void ForceSkinSwitchMode()
     {
-        foreach (var s in _statuses) s?.ForceSkinSwitchMode();
+        foreach (var s in _statuseDic) s?.ForceSkinSwitchMode();
     }
 
     public void HandleOnCastLeaderAndPassiveSkill()
     {
-        foreach (var s in _statuses) s?.HandleOnCastLeaderAndPassiveSkill();
+        foreach (var s in _statuseDic) s?.HandleOnCastLeaderAndPassiveSkill();
     }
 
     // ---- SP and EX ----
@@ -337,7 +338,7 @@ public sealed class AvatarFormula : IPoolObject
             ? game.localPlayerInfo : null;
         float sum = 0f, shown = 0f;
         bool anyShown = false;
-        foreach (var s in _statuses)
+        foreach (var s in _statuseDic)
         {
             if (s == null) continue;
             float max = s.GetFormulaItemIntValue(FormulaItemType.MAX_SP);
@@ -680,7 +681,7 @@ public sealed class AvatarFormula : IPoolObject
     public void RecoveryHPByRateOfAllStatus(float rateOfMaxHP)
     {
         if (rateOfMaxHP <= 0f) return;
-        foreach (var status in _statuses)
+        foreach (var status in _statuseDic)
         {
             if (status == null) continue;
             int amount = (int)MathF.Ceiling(status.GetMaxHP() * rateOfMaxHP);
@@ -743,7 +744,7 @@ public sealed class AvatarFormula : IPoolObject
         if (reduceExPointToggle != _lastSendExToggle) _zephraSyncMask |= AvatarFormulaZephraSyncFlags.EX;
         if ((IsEmptyExPoint() || IsFullExPoint()) && (int)exPoint != _lastSendExPoint) _zephraSyncMask |= AvatarFormulaZephraSyncFlags.EX;
         if (IsEmptySpiritPoint() && (int)spiritPoint != _lastSendSpiritPoint) _zephraSyncMask |= AvatarFormulaZephraSyncFlags.SP;
-        foreach (var s in _statuses) s?.CalculateWriteSyncMask(ref _zephraSyncMask);
+        foreach (var s in _statuseDic) s?.CalculateWriteSyncMask(ref _zephraSyncMask);
         if (_zephraSyncMask != AvatarFormulaZephraSyncFlags.NONE) syncMasks |= AvatarZephraSyncFlags.STATUS;
     }
 
@@ -767,11 +768,11 @@ public sealed class AvatarFormula : IPoolObject
             writer.Write((ushort)_lastSendSpiritPoint);
         }
         byte count = 0;
-        foreach (var s in _statuses) if (s != null) count++;
+        foreach (var s in _statuseDic) if (s != null) count++;
         writer.Write(count);
-        for (int i = 0; i < _statuses.Length; i++)
+        for (int i = 0; i < _statuseDic.Length; i++)
         {
-            var s = _statuses[i];
+            var s = _statuseDic[i];
             if (s == null) continue;
             writer.Write((byte)i);
             s.WriteToZephraServer(writer, mask);

@@ -215,7 +215,7 @@ public abstract partial class LevelLogicAbstract
                 if (Time.RealSinceStartup >= forceEndTime)
                 {
                     LogManager.LogError("_CoroutineGameClosingScene over end time death:{0} state:{1}", player.deathStateType,
-                        (player as AvatarUnitBase)?.currentStateType ?? AvatarUnitStateType.NONE);
+                        (player as AvatarUnitBase)?.GetCurrentStateType() ?? AvatarUnitStateType.NONE);
                     break;
                 }
                 yield return StaticTask.waitForEndOfFrame;

@@ -22,7 +22,7 @@ namespace Game.Battle.Modes;
 /// A skin-experience run (the dungeon's first-run guide) fields heroes in their skins, sends nothing and shows its
 /// result at once.
 /// </summary>
-public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
+public sealed partial class LevelLogicDailyDungeon : LevelLogicAbstract
 {
     public override LevelModeType modeType => LevelModeType.DAILY_DUNGEON;
 
@@ -42,7 +42,7 @@ public sealed class LevelLogicDailyDungeon : LevelLogicAbstract
         _scoreJudged = false;
         var (position, rotation) = ModePlacement.OnGround(ModePlacement.StartPoint(this));
         AvatarAbstract? avatar = isSkinExperienceTutorial
-            ? SkinExperienceParty.Spawn(position, rotation)
+            ? _SpawnLocalPlayerWithSkinExperienceTutorial(position, rotation)
             : _SpawnLocalPlayer(position, rotation);
         if (avatar == null) return;
         GameScene.instance?.UsePlayerInput(false);

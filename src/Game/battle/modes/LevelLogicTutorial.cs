@@ -251,9 +251,9 @@ public sealed class LevelLogicTutorial : LevelLogicAbstract
                     yield return StaticTask.waitForEndOfFrame;
                 }
             }
-            while (player != null && player.currentStateType != AvatarUnitStateType.IDLE)
+            while (player != null && player.GetCurrentStateType() != AvatarUnitStateType.IDLE)
             {
-                if (player.currentStateType == AvatarUnitStateType.NONE)
+                if (player.GetCurrentStateType() == AvatarUnitStateType.NONE)
                 {
                     // nothing else would move the battle on: leave the way a forced exit does
                     _RequestForcedExitScene();

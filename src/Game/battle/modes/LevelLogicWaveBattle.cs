@@ -31,7 +31,8 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
 
     public override LevelModeType modeType => LevelModeType.WAVE_BATTLE;
 
-    public MapWaveBattleMode? waveBattleMode { get; private set; }
+    private MapWaveBattleMode? _waveBattleMode;
+    public MapWaveBattleMode? waveBattleMode => _waveBattleMode;
 
     public bool isCoop { get; set; }
 
@@ -104,7 +105,7 @@ public sealed partial class LevelLogicWaveBattle : LevelLogicAbstract
     /// <summary>Takes the mode of the stage; false (and a logged error) when the stage names none.</summary>
     public bool HandleOnEnterPrepareState(int stageID)
     {
-        waveBattleMode = GameData.instance.mapRecord?.FindWaveBattleModeByID(stageID);
+        _waveBattleMode = GameData.instance.mapRecord?.FindWaveBattleModeByID(stageID);
         if (waveBattleMode != null) return true;
         LogManager.LogError("LevelLogicWaveBattle::_OnEnterPrepareState wavebattle mode record is null:{0}", stageID);
         return false;

@@ -23,8 +23,11 @@ public sealed class StepByStepModifier : Component, IPathModifier
 
     public void Apply(NavPath path)
     {
-        if (path.VectorPath.Count > 2) Simplify(path.VectorPath, toleranceAngleDegree, testStride);
+        if (path.VectorPath.Count > 2) _Simplify(path);
     }
+
+    // the modifier's own tolerance and stride
+    private void _Simplify(NavPath path) => Simplify(path.VectorPath, toleranceAngleDegree, testStride);
 
     /// <summary>Simplifies the points in place; a path of one point, or without a grid, is left as it is.</summary>
     public static void Simplify(List<Vector3> path, float toleranceAngleDegree, float testStride)

@@ -219,7 +219,9 @@ public sealed partial class CharacterStatus
     }
 
     /// <summary>The hero preview swaps the roster for a list of its own.</summary>
-    public void ChangeSkillData(List<AvatarCreateData.CharacterData.SkillData>? skillData)
+    public void ChangeSkillData(List<AvatarCreateData.CharacterData.SkillData>? skillData) => _ChangeSkillData(skillData);
+
+    private void _ChangeSkillData(List<AvatarCreateData.CharacterData.SkillData>? skillData)
     {
         if (skillData == null) return;
         _ClearSkillRoster();

@@ -131,7 +131,7 @@ public static partial class FormulaBridge
             if (forceTargetAvatar is ICharacterTarget ft) targets.Add(ft);
             startTarget = forceTargetAvatar;
         }
-        bool padLookAt = (master as Game.Battle.Avatar.Unit.AvatarUnitBase)?.currentState is IAvatarUnitStateSkill skillState && skillState.AppliedVirtualPadLootAt();
+        bool padLookAt = (master as Game.Battle.Avatar.Unit.AvatarUnitBase)?.GetCurrentState() is IAvatarUnitStateSkill skillState && skillState.AppliedVirtualPadLootAt();
 
         int count = action.GetProjectilesLength();
         for (int i = 0; i < count; i++)

@@ -73,7 +73,7 @@ public partial class ImpactBase
         _Prepare(targetFormula, createData, response);
         float t = now();
         _startTime = t - latency;
-        _applyTime = t - latency + (impactRecord?.ApplyDelayTime ?? 0f);
+        _applyTime = t - latency + (impactRecordInfo?.ApplyDelayTime ?? 0f);
         _sourceValue = source;
         var d = thrust.GetVector3(true);
         if (d.LengthSquared() > 0f) _thrustDirection = System.Numerics.Vector3.Normalize(d);

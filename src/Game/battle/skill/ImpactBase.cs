@@ -44,7 +44,7 @@ public partial class ImpactBase : IPoolObject
 
     private const int CHARACTER_SLOT_COUNT = 6;
 
-    public SkillImpact? impactRecord { get; protected set; }
+    public SkillImpact? impactRecordInfo { get; protected set; }
     public FormulaTargetType casterType { get; protected set; } = FormulaTargetType.CASTER;
     /// <summary>The character of the receiving avatar the impact belongs to.</summary>
     public CharacterStatus? ownerStatus { get; protected set; }
@@ -56,10 +56,13 @@ public partial class ImpactBase : IPoolObject
     public int castSkillLevel { get; protected set; } = 1;
     public int casterActionRecordIndex { get; protected set; }
     public Projectile.ProjectileAbstract? castProjectile { get; protected set; }
+    public int casterProjectileRecordID { get; protected set; } = -1;
+    public int forceLevelObjectImpactRecordID { get; protected set; } = -1;
+    public byte forceLevelObjectImpactArrayIndex { get; protected set; }
     /// <summary>The horizontal direction from the receiver toward the hit's source.</summary>
     public Vector3 thrustDirection => _thrustDirection;
 
-    public int impactRecordID => impactRecord?.ID ?? -1;
+    public int impactRecordID => impactRecordInfo?.ID ?? -1;
     public float applyTime => _applyTime;
     public bool doesApplied => _doesApplied;
     public float sourceValue => _sourceValue;
@@ -90,7 +93,7 @@ public partial class ImpactBase : IPoolObject
     private void _ApplyWithEffects()
     {
         _Apply();
-        if (!_isResponseImpact) _PlayApplyEffects(castCharacter, masterAvatarFormula?.masterAvatar, impactRecord);
+        if (!_isResponseImpact) _PlayApplyEffects(castCharacter, masterAvatarFormula?.masterAvatar, impactRecordInfo);
     }
 
     private void _Prepare(AvatarFormula receiverFormula, ImpactCreateData createData, bool isResponseImpact)
@@ -99,7 +102,7 @@ public partial class ImpactBase : IPoolObject
         _isResponseImpact = isResponseImpact;
         _startTime = now();
         masterAvatarFormula = receiverFormula;
-        impactRecord = createData.GetImpactRecordInfo();
+        impactRecordInfo = createData.GetImpactRecordInfo();
         casterType = createData.sourceFormula;
         ownerStatus = receiverFormula.currentStatus;
         castCharacter = createData.castCharacter;
@@ -107,23 +110,26 @@ public partial class ImpactBase : IPoolObject
         casterSkillRecordID = createData.castSkillRecordID;
         casterActionRecordIndex = createData.actionRecordIndex;
         castProjectile = createData.castProjectile;
+        casterProjectileRecordID = createData.projectileRecordID;
+        forceLevelObjectImpactRecordID = createData.forceLevelObjectImpactRecordID;
+        forceLevelObjectImpactArrayIndex = createData.forceLevelObjectImpactArrayIndex;
         castSkillLevel = createData.forceCastSkillLevel == 1 && castCharacterSkill != null ? castCharacterSkill.skillLevel : createData.forceCastSkillLevel;
-        _thrustDirection = _CalculateThrustDirection(receiverFormula.masterAvatar, impactRecord, castCharacter, castProjectile);
+        _thrustDirection = _CalculateThrustDirection(receiverFormula.masterAvatar, impactRecordInfo, castCharacter, castProjectile);
         _formulaAdditionValueDataList.Clear();
-        _applyTime = _startTime + (impactRecord?.ApplyDelayTime ?? 0f);
+        _applyTime = _startTime + (impactRecordInfo?.ApplyDelayTime ?? 0f);
         _doesApplied = false;
 
-        if (!isResponseImpact && impactRecord != null) FormulaBridge.PlayFxAndForget(receiverFormula.masterAvatar, impactRecord.StartFxID);
+        if (!isResponseImpact && impactRecordInfo != null) FormulaBridge.PlayFxAndForget(receiverFormula.masterAvatar, impactRecordInfo.StartFxID);
         _ownerCharacterStatusList.Clear();
-        var f = _TargetTypeToFormula(impactRecord?.TargetFormula ?? FormulaTargetType.TARGET);
-        if (f != null && impactRecord!.LoopFxID != -1)
+        var f = _TargetTypeToFormula(impactRecordInfo?.TargetFormula ?? FormulaTargetType.TARGET);
+        if (f != null && impactRecordInfo!.LoopFxID != -1)
         {
             _ReleaseLoopFx();
-            if (FormulaBridge.PlayFx(f.masterAvatar, impactRecord.LoopFxID) is { } loops) _loopFxObjectList.AddRange(loops);
+            if (FormulaBridge.PlayFx(f.masterAvatar, impactRecordInfo.LoopFxID) is { } loops) _loopFxObjectList.AddRange(loops);
         }
         if (f != null)
         {
-            if (impactRecord!.AllCharacters)
+            if (impactRecordInfo!.AllCharacters)
             {
                 for (int i = 0; i < CHARACTER_SLOT_COUNT; i++)
                     if (f.GetStatus((CharacterSlotType)i) is { } s) _ownerCharacterStatusList.Add(s);
@@ -132,7 +138,7 @@ public partial class ImpactBase : IPoolObject
         }
 
         _endConditionFlags = SkillImpact.ImpactEndConditionFlags.NONE;
-        var ends = impactRecord?.EndConditionTypes;
+        var ends = impactRecordInfo?.EndConditionTypes;
         if (ends != null) foreach (var e in ends) _endConditionFlags |= e;
         if (_endConditionFlags == SkillImpact.ImpactEndConditionFlags.NONE) _endConditionFlags = SkillImpact.ImpactEndConditionFlags.DURATION;
     }
@@ -177,7 +183,7 @@ public partial class ImpactBase : IPoolObject
 
     private float _CalculateSourceValue()
     {
-        var record = impactRecord;
+        var record = impactRecordInfo;
         var f = record == null ? null : _TargetTypeToFormula(record.SourceFormula);
         if (f == null) return 0f;
         var status = f.currentStatus;
@@ -202,7 +208,7 @@ public partial class ImpactBase : IPoolObject
     private void _CalculateDamage()
     {
         _formulaDamageDataList.Clear();
-        var record = impactRecord;
+        var record = impactRecordInfo;
         if (record == null || record.TargetItem != FormulaItemType.HP) return;
         var f = _TargetTypeToFormula(record.TargetFormula);
         var avatar = f?.masterAvatar;
@@ -248,7 +254,7 @@ public partial class ImpactBase : IPoolObject
 
     private FormulaDamageData _DamageFor(AvatarFormula f, CharacterStatus status, float r, SkillSlotType skillSlotType, CharacterStatus? casterStatus)
     {
-        var record = impactRecord!;
+        var record = impactRecordInfo!;
         var d = new FormulaDamageData();
         d.Reset();
         d.slotType = status.slotType;
@@ -271,7 +277,7 @@ public partial class ImpactBase : IPoolObject
         _RevertFormula();
         _ApplyFormula();
         _OnApply();
-        var record = impactRecord;
+        var record = impactRecordInfo;
         if (!_isResponseImpact && record != null && record.HitSkillID != -1)
             masterAvatarFormula?.masterAvatar?.CastDamageSkill(castCharacter?.masterAvatarUnit as AvatarAbstract,
                 castCharacterSkill?.hitType ?? SkillHitType.NORMAL, _thrustDirection, record.HitSkillID, record.HitSkillDuration);
@@ -280,7 +286,7 @@ public partial class ImpactBase : IPoolObject
 
     private void _ApplyFormula()
     {
-        var record = impactRecord;
+        var record = impactRecordInfo;
         if (record == null) return;
         var f = _TargetTypeToFormula(record.TargetFormula);
         var avatar = f?.masterAvatar;
@@ -435,19 +441,19 @@ public partial class ImpactBase : IPoolObject
         else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.CASTER_EX_TOGGLE_OFF) != 0
             && (castCharacter?.masterAvatarUnit as AvatarAbstract)?.formula is not { reduceExPointToggle: true })
             End();
-        else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.DURATION) != 0 && now() >= _startTime + (impactRecord?.Duration ?? 0f))
+        else if ((_endConditionFlags & SkillImpact.ImpactEndConditionFlags.DURATION) != 0 && now() >= _startTime + (impactRecordInfo?.Duration ?? 0f))
             End();
     }
 
     public virtual void End()
     {
         _RevertFormula();
-        if (impactRecord != null) FormulaBridge.PlayFxAndForget(masterAvatarFormula?.masterAvatar, impactRecord.EndFxID);
+        if (impactRecordInfo != null) FormulaBridge.PlayFxAndForget(masterAvatarFormula?.masterAvatar, impactRecordInfo.EndFxID);
         _ReleaseLoopFx();
         isDone = true;
         masterAvatarFormula = null;
         castCharacter = null;
-        impactRecord = null;
+        impactRecordInfo = null;
     }
 
     public virtual bool IsOwnerCharacter(CharacterStatus? status)
@@ -478,7 +484,7 @@ public partial class ImpactBase : IPoolObject
 
     public virtual void OnEnterPool()
     {
-        impactRecord = null;
+        impactRecordInfo = null;
         ownerStatus = null;
         masterAvatarFormula = null;
         castCharacter = null;

@@ -18,11 +18,17 @@ public sealed class ImpactCreateData : IPoolObject
     public int forceCastSkillLevel { get; set; } = 1;
 
     public Projectile.ProjectileAbstract? castProjectile { get; set; }
+    /// <summary>The projectile definition of the action that carried the impact; -1 for other casters.</summary>
+    public int projectileRecordID { get; set; } = -1;
+    /// <summary>The picked level item whose impact this is, and the impact's place in its list; -1 for other casters.</summary>
+    public int forceLevelObjectImpactRecordID { get; set; } = -1;
+    public byte forceLevelObjectImpactArrayIndex { get; set; }
 
     public void SetFromProjectile(Projectile.ProjectileAbstract projectile, SkillImpact? record)
     {
         SetFromSkill(projectile.castCharacter, projectile.castSkillRecordID, projectile.castActionRecordIndex, record, projectile.castCharacterSkill);
         castProjectile = projectile;
+        projectileRecordID = projectile.projectileRecordID;
     }
 
     public void SetFromSkill(Character? caster, int skillRecordID, int skillActionIndex, SkillImpact? record, CharacterSkill? skill)
@@ -33,14 +39,22 @@ public sealed class ImpactCreateData : IPoolObject
         impactRecord = record;
         castCharacterSkill = skill;
         castProjectile = null;
+        projectileRecordID = -1;
         forceCastSkillLevel = 1;
+        forceLevelObjectImpactRecordID = -1;
+        forceLevelObjectImpactArrayIndex = 0;
     }
 
-    /// <summary>An impact of a picked level item: the picker casts it on itself at the item's level.</summary>
-    public void SetFromLevelObject(Character? picker, SkillImpact? record, int castSkillLevel)
+    /// <summary>
+    /// An impact of a picked level item: the picker casts it on itself at the item's level. The item and the
+    /// impact's index are kept so another client finds the same record again.
+    /// </summary>
+    public void SetFromLevelObject(Character? picker, int levelObjectItemRecordID, byte impactArrayIndex, SkillImpact? record, int castSkillLevel)
     {
         SetFromSkill(picker, -1, 0, record, null);
         forceCastSkillLevel = castSkillLevel;
+        forceLevelObjectImpactRecordID = levelObjectItemRecordID;
+        forceLevelObjectImpactArrayIndex = impactArrayIndex;
     }
 
     public FormulaTargetType sourceFormula => impactRecord?.SourceFormula ?? FormulaTargetType.CASTER;
@@ -58,7 +72,10 @@ public sealed class ImpactCreateData : IPoolObject
         actionRecordIndex = 0;
         castCharacterSkill = null;
         castProjectile = null;
+        projectileRecordID = -1;
         forceCastSkillLevel = 1;
+        forceLevelObjectImpactRecordID = -1;
+        forceLevelObjectImpactArrayIndex = 0;
     }
 
     public void OnRemove() { }

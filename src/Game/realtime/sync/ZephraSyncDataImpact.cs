@@ -85,7 +85,10 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
     {
         Clear();
         _syncType = SyncType.CREATE;
-        _impactCasterType = impact.castProjectile != null ? CasterType.PROJECTILE : CasterType.SKILL;
+        _impactCasterType = impact.forceLevelObjectImpactRecordID != -1 ? CasterType.LEVEL_OBJECT_ITEM
+            : impact.castProjectile != null ? CasterType.PROJECTILE : CasterType.SKILL;
+        _forceLevelObjectImpactRecordID = impact.forceLevelObjectImpactRecordID;
+        _forceLevelObjectImpactArrayIndex = impact.forceLevelObjectImpactArrayIndex;
         _targetAvatarUID = impact.masterAvatarFormula?.masterAvatar?.uniqueID ?? 0;
         if (impact.castCharacter is { } caster)
         {
@@ -95,7 +98,7 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
         if (impact.castProjectile is { } projectile)
         {
             _castProjectileUIDInCastAvatar = projectile.projectileUIDInCastAvatar;
-            _projectileRecordID = projectile.projectileRecordID;
+            _projectileRecordID = impact.casterProjectileRecordID;
         }
         _skillRecordID = impact.casterSkillRecordID;
         _actionRecordIndex = (byte)Math.Clamp(impact.casterActionRecordIndex, 0, byte.MaxValue);
@@ -137,7 +140,10 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
     {
         Clear();
         _syncType = SyncType.CREATE_REQUEST;
-        _impactCasterType = impactCreateData.castProjectile != null ? CasterType.PROJECTILE : CasterType.SKILL;
+        _impactCasterType = impactCreateData.forceLevelObjectImpactRecordID != -1 ? CasterType.LEVEL_OBJECT_ITEM
+            : impactCreateData.castProjectile != null ? CasterType.PROJECTILE : CasterType.SKILL;
+        _forceLevelObjectImpactRecordID = impactCreateData.forceLevelObjectImpactRecordID;
+        _forceLevelObjectImpactArrayIndex = impactCreateData.forceLevelObjectImpactArrayIndex;
         _targetAvatarUID = targetAvatarUID;
         if (impactCreateData.castCharacter is { } caster)
         {
@@ -147,7 +153,7 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
         if (impactCreateData.castProjectile is { } projectile)
         {
             _castProjectileUIDInCastAvatar = projectile.projectileUIDInCastAvatar;
-            _projectileRecordID = projectile.projectileRecordID;
+            _projectileRecordID = impactCreateData.projectileRecordID;
         }
         _skillRecordID = impactCreateData.castSkillRecordID;
         _actionRecordIndex = (byte)Math.Clamp(impactCreateData.actionRecordIndex, 0, byte.MaxValue);
@@ -260,14 +266,14 @@ public sealed class ZephraSyncDataImpact : ZephraSyncDataAbstract
                 result.SetFromSkill(castCharacter, _skillRecordID, _actionRecordIndex,
                     skills?.GetProjectileImpactInfo(_skillRecordID, _actionRecordIndex, _projectileRecordID, _impactRecordID), skill);
                 result.castProjectile = projectile;
+                result.projectileRecordID = _projectileRecordID;
                 break;
             case CasterType.SKILL:
                 result.SetFromSkill(castCharacter, _skillRecordID, _actionRecordIndex, skills?.FindImpactInfo(_skillRecordID, _actionRecordIndex, _impactRecordID), skill);
                 break;
             case CasterType.LEVEL_OBJECT_ITEM:
-                // the level-object item tables are not on this client yet: the create data stays without a record
-                result.SetFromSkill(castCharacter, -1, 0, null, null);
-                result.forceCastSkillLevel = _castSkillLevel;
+                result.SetFromLevelObject(castCharacter, _forceLevelObjectImpactRecordID, _forceLevelObjectImpactArrayIndex,
+                    GameData.instance.levelObjectItemRecord?.FindImpact(_forceLevelObjectImpactRecordID, _forceLevelObjectImpactArrayIndex), _castSkillLevel);
                 break;
         }
     }

@@ -170,7 +170,7 @@ public sealed class AIActionTests : IDisposable
         Assert.Same(enemy, unit.GetCurrentTarget());
         var attack = Action(agent, A.ATTACK);
         Assert.False(attack.Do());
-        Assert.Equal(AvatarUnitStateType.IDLE, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.IDLE, unit.GetCurrentStateType());
         agent.blackBoard.UnlockTask();
         Assert.True(attack.Do());
     }
@@ -212,7 +212,7 @@ public sealed class AIActionTests : IDisposable
         agent.Behaviour();
         Assert.Same(player, enemy.GetCurrentTarget());
         Assert.Same(player, agent.blackBoard.targetSearchedInAI);
-        Assert.Contains(enemy.currentStateType.ToString(), states.Split(' '));
+        Assert.Contains(enemy.GetCurrentStateType().ToString(), states.Split(' '));
     }
 
     // ---- skill casting ----
@@ -228,7 +228,7 @@ public sealed class AIActionTests : IDisposable
         unit.SetCurrentTarget(enemy);
         var cast = (AIActionCastSkill)Action(agent, A.CAST_SKILL_2, 1f);
         Assert.True(cast.Do());
-        Assert.Equal(AvatarUnitStateType.SKILL, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.SKILL, unit.GetCurrentStateType());
         Assert.True(unit.formula!.currentStatus!.GetSkill(SkillSlotType.SKILL_2)!.IsItCoolDown());
         Assert.Equal(SkillSlotType.SKILL_2, cast.castSkill!.slotType);
         Assert.NotNull(agent.actionUpdate);
@@ -272,7 +272,7 @@ public sealed class AIActionTests : IDisposable
         var agent = Agent(unit);
         var cast = Action(agent, A.CAST_SKILL_1);
         Assert.True(cast.Do());
-        var state = Assert.IsType<AvatarUnitStateSkill>(unit.currentState);
+        var state = Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
         unit.SetCurrentTarget(null);
         Assert.False(cast.Do());
         Assert.True(state.skillProcessor.releasedInput);
@@ -288,7 +288,7 @@ public sealed class AIActionTests : IDisposable
         var attack = (AIActionCastSkill)Action(agent, A.ATTACK);
         Assert.True(attack.Do());
         Assert.Equal(SkillSlotType.ATTACK_1, attack.castSkill!.slotType);
-        Assert.Equal(AvatarUnitStateType.ATTACK, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.ATTACK, unit.GetCurrentStateType());
         Assert.True(attack.Do());
         Assert.Equal(SkillSlotType.ATTACK_2, attack.castSkill!.slotType);
     }
@@ -335,7 +335,7 @@ public sealed class AIActionTests : IDisposable
         var cast = (AIActionCastSkill)Action(agent, kind);
         Assert.True(cast.Do());
         Assert.Equal(SkillSlotType.SKILL_2, cast.castSkill!.slotType);
-        var state = Assert.IsType<AvatarUnitStateSkill>(unit.currentState);
+        var state = Assert.IsType<AvatarUnitStateSkill>(unit.GetCurrentState());
         Seconds(0.4f);
         agent.actionUpdate!();
         Assert.False(state.skillProcessor.releasedInput);

@@ -312,7 +312,7 @@ public sealed class AIAgentTests : IDisposable
         GameData.instance.LoadAllRecords();
         var unit = Unit(AvatarType.UNIT, AvatarGroupType.ENEMY, 9001);
         _f.Frames(2);
-        Assert.Equal(Game.Battle.Avatar.States.AvatarUnitStateType.IDLE, unit.currentStateType);
+        Assert.Equal(Game.Battle.Avatar.States.AvatarUnitStateType.IDLE, unit.GetCurrentStateType());
         unit.aiAgent!.SetCoolDown(5f);
         _f.Frames(1);
         Assert.Equal(0f, unit.aiAgent.wakeUpTime);

@@ -75,13 +75,13 @@ public sealed class StatusEffectKindTests : IDisposable
         var unit = _f.Unit();
         var first = Give(unit, STUN)!;
         var second = Give(unit, STUN_2)!;
-        Assert.Equal(AvatarUnitStateType.STUN, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.STUN, unit.GetCurrentStateType());
         Remove(unit, first);
         _f.Frames(2);
-        Assert.Equal(AvatarUnitStateType.STUN, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.STUN, unit.GetCurrentStateType());
         Remove(unit, second);
         _f.Frames(2);
-        Assert.NotEqual(AvatarUnitStateType.STUN, unit.currentStateType);
+        Assert.NotEqual(AvatarUnitStateType.STUN, unit.GetCurrentStateType());
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class StatusEffectKindTests : IDisposable
         Assert.Equal(AvatarUnitPilotPauseFlags.FREEZE, unit.pilot!.pauseFlags);
         var stun = Give(unit, STUN)!;
         Assert.Equal(AvatarUnitPilotPauseFlags.NONE, unit.pilot.pauseFlags);
-        Assert.Equal(AvatarUnitStateType.STUN, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.STUN, unit.GetCurrentStateType());
         Remove(unit, stun);
         Assert.Equal(AvatarUnitPilotPauseFlags.FREEZE, unit.pilot.pauseFlags);
     }
@@ -103,7 +103,7 @@ public sealed class StatusEffectKindTests : IDisposable
         var unit = _f.Unit();
         unit.formula!.damageReactType = SkillDamageReactType.SUPER_ARMOR;
         Assert.Null(Give(unit, STUN));
-        Assert.NotEqual(AvatarUnitStateType.STUN, unit.currentStateType);
+        Assert.NotEqual(AvatarUnitStateType.STUN, unit.GetCurrentStateType());
     }
 
     [Fact]

@@ -190,7 +190,7 @@ public sealed class TutorialBattleTests : IDisposable
             // a unit never made into a battle body: not on its first hero, no tag accepted, no state
             var player = new Game.Battle.Avatar.Unit.AvatarUnitLocal();
             Game.Battle.Avatar.AvatarManager.instance.player = player;
-            Assert.Equal(Game.Battle.Avatar.States.AvatarUnitStateType.NONE, player.currentStateType);
+            Assert.Equal(Game.Battle.Avatar.States.AvatarUnitStateType.NONE, player.GetCurrentStateType());
             logic.resultType = LevelLogicResultType.WIN;
             logic.ChangeState(LevelLogicStateType.RESULT, false);
             Game.Tests.Net.VirtualFrames.RunFor(LevelLogicTutorial.TAG_RETRY_LIMIT_SECONDS - 0.5);

@@ -63,7 +63,7 @@ public sealed class AttackSkillStateTests : IDisposable
         Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK));
         var hits = Hits(attack, 60);
         Assert.Equal(slots, hits.Take(slots.Length));
-        Assert.Equal(AvatarUnitStateType.ATTACK, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.ATTACK, unit.GetCurrentStateType());
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class AttackSkillStateTests : IDisposable
         var (unit, attack) = Attacker();
         Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK));
         Assert.Equal(new[] { 0 }, Hits(attack, 30));
-        Assert.NotEqual(AvatarUnitStateType.ATTACK, unit.currentStateType);
+        Assert.NotEqual(AvatarUnitStateType.ATTACK, unit.GetCurrentStateType());
     }
 
     public static TheoryData<string, float[]?, float, bool> Bookings => new()
@@ -112,7 +112,7 @@ public sealed class AttackSkillStateTests : IDisposable
         // held: the next hit starts in the frame of the cancel; otherwise the hit plays on to its end
         Assert.Equal(held, attack.attackUpdateRealTime != before);
         Assert.Equal(slot, attack.currentAttackSkillSlot);
-        Assert.Equal(AvatarUnitStateType.ATTACK, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.ATTACK, unit.GetCurrentStateType());
     }
 
     [Theory]
@@ -126,9 +126,9 @@ public sealed class AttackSkillStateTests : IDisposable
         bool attacked = unit.ChangeState(AvatarUnitStateType.ATTACK);
         Assert.Equal(after == AvatarUnitStateType.ATTACK, attacked);
         // the hand-over waits for the end of the frame; until then ATTACK holds against the completion check
-        Assert.Equal(AvatarUnitStateType.ATTACK, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.ATTACK, unit.GetCurrentStateType());
         _s.F.Frames(1);
-        Assert.Equal(after, unit.currentStateType);
+        Assert.Equal(after, unit.GetCurrentStateType());
     }
 
     private static InGameDataPacket SkillPacket(SkillSlotType slot, Game.Data.Tables.SkillRecord.SkillInfo? info)
@@ -165,7 +165,7 @@ public sealed class AttackSkillStateTests : IDisposable
         unit.ChangeStateForce(AvatarUnitStateType.IDLE);
         Assert.True(unit.ChangeState(AvatarUnitStateType.SKILL, SkillPacket(SkillSlotType.SKILL_1, null)));
         _s.F.Frames(1);
-        Assert.NotEqual(AvatarUnitStateType.SKILL, unit.currentStateType);
+        Assert.NotEqual(AvatarUnitStateType.SKILL, unit.GetCurrentStateType());
     }
 
     [Theory]
@@ -184,11 +184,11 @@ public sealed class AttackSkillStateTests : IDisposable
         {
             _s.F.Frames(2);
             Assert.True(unit.ChangeStateForce(AvatarUnitStateType.IDLE));
-            Assert.Equal(AvatarUnitStateType.IDLE, unit.currentStateType);
+            Assert.Equal(AvatarUnitStateType.IDLE, unit.GetCurrentStateType());
             _s.F.Frames(1);
         }
         else _s.F.Frames(10);
-        Assert.Equal(AvatarUnitStateType.SKILL, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.SKILL, unit.GetCurrentStateType());
         Assert.Equal(5010112, skill.skillProcessor.skillInfo?.id);
     }
 
@@ -210,14 +210,14 @@ public sealed class AttackSkillStateTests : IDisposable
         GiveClips(sender, BodyFixture.Clip("a", 1f));
         Assert.True(sender.ChangeState(AvatarUnitStateType.SKILL, SkillPacket(SkillSlotType.SKILL_1, info)));
         using var record = new MemoryStream();
-        using (var w = new BinaryWriter(record, System.Text.Encoding.UTF8, leaveOpen: true)) sender.currentState!.WriteToZephraServer(w);
+        using (var w = new BinaryWriter(record, System.Text.Encoding.UTF8, leaveOpen: true)) sender.GetCurrentState()!.WriteToZephraServer(w);
 
         // the copy missed the tag: it still shows the first hero
         var copy = _Pair(AvatarControllerType.REMOTE);
         Assert.Equal(CharacterSlotType.MAIN_1, copy.currentCharacterSlotType);
         var received = new[] { (byte)AvatarUnitStateType.SKILL }.Concat(record.ToArray()).ToArray();
         copy.pilot!.ReadFromZephraServer(new BinaryReader(new MemoryStream(received)), AvatarZephraSyncFlags.STATE);
-        Assert.Equal(AvatarUnitStateType.SKILL, copy.currentStateType);
+        Assert.Equal(AvatarUnitStateType.SKILL, copy.GetCurrentStateType());
         Assert.Equal(CharacterSlotType.MAIN_2, copy.currentCharacterSlotType);
         Assert.Equal(1, _s.F.Count("skill activated by non current character slot:MAIN_1->MAIN_2"));
     }
@@ -294,8 +294,8 @@ public sealed class AttackSkillStateTests : IDisposable
         Assert.True(unit.ChangeState(AvatarUnitStateType.ATTACK));
         attack.SetReservation(new Vector3(5, 0, 5));
         _s.F.Frames(3);
-        Assert.Equal(AvatarUnitStateType.ATTACK, unit.currentStateType); // not while the hit plays
-        for (int i = 0; i < 30 && unit.currentStateType == AvatarUnitStateType.ATTACK; i++) _s.F.Frames(1);
-        Assert.Equal(after, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.ATTACK, unit.GetCurrentStateType()); // not while the hit plays
+        for (int i = 0; i < 30 && unit.GetCurrentStateType() == AvatarUnitStateType.ATTACK; i++) _s.F.Frames(1);
+        Assert.Equal(after, unit.GetCurrentStateType());
     }
 }

@@ -99,7 +99,7 @@ public sealed class CombatVerbTests : IDisposable
         var enemy = _f.Unit(131, AvatarGroupType.ENEMY, position: new Vector3(6, 0, 0));
         unit.SetCurrentTarget(enemy);
         unit.Attack();
-        Assert.Equal(S.APPROACH, unit.currentStateType); // out of reach from standing: the dash
+        Assert.Equal(S.APPROACH, unit.GetCurrentStateType()); // out of reach from standing: the dash
 
         unit.ChangeStateForce(S.ATTACK);
         unit.Attack();
@@ -113,7 +113,7 @@ public sealed class CombatVerbTests : IDisposable
         CountingStates(unit);
         float sp = unit.formula!.spiritPoint;
         Assert.True(unit.Skill(SkillSlotType.SKILL_1));
-        Assert.Equal(S.SKILL, unit.currentStateType);
+        Assert.Equal(S.SKILL, unit.GetCurrentStateType());
         Assert.Equal(sp - Skill(unit, SkillSlotType.SKILL_1).GetSPCost(), unit.formula.spiritPoint);
         Assert.True(Skill(unit, SkillSlotType.SKILL_1).IsItCoolDown());
     }
@@ -166,7 +166,7 @@ public sealed class CombatVerbTests : IDisposable
         unit.formula!.ToggleReduceEx(true, 5f);
         Assert.False(unit.Skill(SkillSlotType.SKILL_1));
         Assert.False(unit.formula.reduceExPointToggle);
-        Assert.Equal(S.IDLE, unit.currentStateType);
+        Assert.Equal(S.IDLE, unit.GetCurrentStateType());
     }
 
     public static TheoryData<string, bool, bool> SpecialAvoids => new()
@@ -191,7 +191,7 @@ public sealed class CombatVerbTests : IDisposable
         {
             effects.active.Add(StatusEffectType.STUN);
             unit.Stun();
-            Assert.Equal(S.STUN, unit.currentStateType);
+            Assert.Equal(S.STUN, unit.GetCurrentStateType());
         }
 
         Assert.Equal(owns, unit.CastAvoidSkill());
@@ -199,14 +199,14 @@ public sealed class CombatVerbTests : IDisposable
         if (owns)
         {
             Assert.Empty(effects.active);
-            Assert.Equal(S.AVOID, unit.currentStateType);
-            var avoid = (AvatarUnitStateAvoid)unit.currentState!;
+            Assert.Equal(S.AVOID, unit.GetCurrentStateType());
+            var avoid = (AvatarUnitStateAvoid)unit.GetCurrentState()!;
             Assert.Equal(SkillSlotType.SPECIAL_AVOID, avoid.GetSkillProcessor().skillSlotType);
         }
         else
         {
             Assert.Single(effects.active);
-            Assert.Equal(S.STUN, unit.currentStateType);
+            Assert.Equal(S.STUN, unit.GetCurrentStateType());
         }
     }
 

@@ -65,7 +65,7 @@ public sealed class LocalPlayerUnitTests : IDisposable
         var unit = Player(new Vector3(2.5f, 0, 2.5f));
 
         unit.HandleOnTouchInput(screen(new Vector3(8.5f, 0, 2.5f)), true);
-        Assert.Equal(S.MOVE, unit.currentStateType);
+        Assert.Equal(S.MOVE, unit.GetCurrentStateType());
         var marker = Assert.Single(Markers());
         Assert.StartsWith("Fx60000", marker.name);
         Assert.True(Vector3.Distance(marker.at, new Vector3(8.5f, 0, 2.5f)) < 0.05f);
@@ -111,11 +111,11 @@ public sealed class LocalPlayerUnitTests : IDisposable
             unit.HandleOnTouchInput(goal, true);
             _f.Frames(10);
             unit.HandleOnTouchInput(goal, false); // the same touch held on
-            Assert.Equal(S.IDLE, unit.currentStateType);
+            Assert.Equal(S.IDLE, unit.GetCurrentStateType());
             Assert.Empty(Markers());
             _f.Frames((int)(AvatarUnitLocal.DIALOGUE_TAP_GRACE / 0.02f));
             unit.HandleOnTouchInput(goal, true);
-            Assert.Equal(S.MOVE, unit.currentStateType);
+            Assert.Equal(S.MOVE, unit.GetCurrentStateType());
         }
         finally { DialogueScreenEffector.startTask = startBefore; }
     }
@@ -132,7 +132,7 @@ public sealed class LocalPlayerUnitTests : IDisposable
         var unit = Player(new Vector3(2.5f, 0, 2.5f));
 
         unit.HandleOnTouchInput(screen(new Vector3(8.5f, 0, 2.5f)), firstTouch);
-        Assert.Equal(S.IDLE, unit.currentStateType);
+        Assert.Equal(S.IDLE, unit.GetCurrentStateType());
         var shown = Markers();
         Assert.Equal(markers, shown.Count);
         Assert.All(shown, m => Assert.StartsWith("Fx60001", m.name));
@@ -151,9 +151,9 @@ public sealed class LocalPlayerUnitTests : IDisposable
 
         unit.TouchGround(goal, true);
         Assert.StartsWith("Fx60000", Assert.Single(Markers()).name);
-        for (int i = 0; i < 600 && unit.currentStateType == S.MOVE; i++) _f.Frames(1);
+        for (int i = 0; i < 600 && unit.GetCurrentStateType() == S.MOVE; i++) _f.Frames(1);
 
-        Assert.Equal(S.IDLE, unit.currentStateType);
+        Assert.Equal(S.IDLE, unit.GetCurrentStateType());
         var refused = Markers().Where(m => m.name.StartsWith("Fx60001", StringComparison.Ordinal)).ToList();
         if (!occupied)
         {
@@ -173,14 +173,14 @@ public sealed class LocalPlayerUnitTests : IDisposable
         _f.Floor();
         var unit = Player(new Vector3(2.5f, 0, 2.5f));
         Assert.True(unit.Skill(SkillSlotType.SKILL_1));
-        Assert.Equal(S.SKILL, unit.currentStateType);
+        Assert.Equal(S.SKILL, unit.GetCurrentStateType());
 
         unit.TouchGround(new Vector3(8.5f, 0, 8.5f), true);
-        Assert.Equal(S.SKILL, unit.currentStateType);
+        Assert.Equal(S.SKILL, unit.GetCurrentStateType());
         Assert.StartsWith("Fx60000", Assert.Single(Markers()).name);
 
-        for (int i = 0; i < 300 && unit.currentStateType == S.SKILL; i++) _f.Frames(1);
-        Assert.Equal(S.MOVE, unit.currentStateType);
+        for (int i = 0; i < 300 && unit.GetCurrentStateType() == S.SKILL; i++) _f.Frames(1);
+        Assert.Equal(S.MOVE, unit.GetCurrentStateType());
         _f.Frames(1);
         Assert.True(Vector3.Distance(Destination(unit), new Vector3(8.5f, 0, 8.5f)) < 0.75f);
     }
@@ -249,7 +249,7 @@ public sealed class LocalPlayerUnitTests : IDisposable
         if (situation == "attack held") unit.SetPressedAttackInput(true);
         if (situation == "skill") Assert.True(unit.Skill(SkillSlotType.SKILL_1));
         unit.VPadInput(new Vector2(1, 0));
-        Assert.Equal(after, unit.currentStateType);
+        Assert.Equal(after, unit.GetCurrentStateType());
         var attack = (AvatarUnitStateAttack)unit.pilot!.GetState(S.ATTACK)!;
         Assert.Equal(situation == "attack held", attack.pressedInput);
     }
@@ -351,10 +351,10 @@ public sealed class LocalPlayerUnitTests : IDisposable
         Assert.Equal(CharacterSlotType.MAIN_2, unit.tagReservationSlotType);
         Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
 
-        for (int i = 0; i < 300 && unit.currentStateType == S.SKILL; i++) _f.Frames(1);
+        for (int i = 0; i < 300 && unit.GetCurrentStateType() == S.SKILL; i++) _f.Frames(1);
         Assert.Equal(CharacterSlotType.MAX, unit.tagReservationSlotType);
         Assert.Equal(CharacterSlotType.MAIN_2, unit.currentCharacterSlotType);
-        for (int i = 0; i < 300 && unit.currentStateType == S.TAG_IN; i++) _f.Frames(1);
+        for (int i = 0; i < 300 && unit.GetCurrentStateType() == S.TAG_IN; i++) _f.Frames(1);
 
         // the transform's kind follows the shown body: a main body transforms
         SkillStage.GiveClips(unit, BodyFixture.Clip("SKILL001", 0.3f));
@@ -362,7 +362,7 @@ public sealed class LocalPlayerUnitTests : IDisposable
         unit.skinTransformed += (_, slot) => forms.Add(slot);
         Assert.True(unit.Skill(SkillSlotType.SKILL_1));
         unit.SkinReservation();
-        for (int i = 0; i < 300 && unit.currentStateType == S.SKILL; i++) _f.Frames(1);
+        for (int i = 0; i < 300 && unit.GetCurrentStateType() == S.SKILL; i++) _f.Frames(1);
         Assert.False(unit.skinReservation);
         // a status without a duration level transforms for no time, so the main body may already be back
         Assert.Equal(CharacterSlotType.SKIN_2, forms[0]);
@@ -381,7 +381,7 @@ public sealed class LocalPlayerUnitTests : IDisposable
         Assert.True(unit.Skill(SkillSlotType.SKILL_1));
         formula.SetExPoint(0);
         formula.SetSpiritPoint(0);
-        for (int i = 0; i < 300 && unit.currentStateType == S.SKILL; i++) _f.Frames(1);
+        for (int i = 0; i < 300 && unit.GetCurrentStateType() == S.SKILL; i++) _f.Frames(1);
         Assert.Equal(refilled, formula.IsFullExPoint());
         Assert.Equal(refilled, formula.spiritPoint >= formula.maxSpiritPoint);
     }

@@ -38,7 +38,7 @@ public sealed class MoveStateTests : IDisposable
         var unit = Walker(new Vector3(2.5f, 0, 2.5f));
         Assert.True(unit.MoveToPosition(new Vector3(8.5f, 0, 2.5f)));
         var move = Move(unit);
-        Assert.Equal(S.MOVE, unit.currentStateType);
+        Assert.Equal(S.MOVE, unit.GetCurrentStateType());
         Assert.True(move.waitForCalculatePath);
         Assert.Empty(move.wayPoints);
 
@@ -47,8 +47,8 @@ public sealed class MoveStateTests : IDisposable
         Assert.True(move.isValidPath);
         Assert.Equal(LegacyAnimationController.AnimationName.MOVE001, unit.pilot!.GetCurrentAnimationName());
 
-        for (int i = 0; i < 200 && unit.currentStateType == S.MOVE; i++) _f.Frames(1);
-        Assert.Equal(S.IDLE, unit.currentStateType);
+        for (int i = 0; i < 200 && unit.GetCurrentStateType() == S.MOVE; i++) _f.Frames(1);
+        Assert.Equal(S.IDLE, unit.GetCurrentStateType());
         // the frame that reaches the end stops without its last partial step
         Assert.InRange(Vector3.Distance(unit.GetPosition(), new Vector3(8.5f, 0, 2.5f)), 0f, unit.GetMoveSpeed() * BodyFixture.Dt + 0.001f);
     }
@@ -86,7 +86,7 @@ public sealed class MoveStateTests : IDisposable
         var unit = Walker(new Vector3(2.5f, 0, 2.5f));
         unit.MoveToPosition(new Vector3(2.5f, 0, 2.5f));
         _f.Frames(1);
-        Assert.Equal(S.IDLE, unit.currentStateType);
+        Assert.Equal(S.IDLE, unit.GetCurrentStateType());
         Assert.Empty(Move(unit).wayPoints);
     }
 
@@ -106,7 +106,7 @@ public sealed class MoveStateTests : IDisposable
             _f.Frames(1);
             if (!inReach) continue;
             // the frame that can reach the last waypoint is the frame that idles
-            Assert.Equal(S.IDLE, unit.currentStateType);
+            Assert.Equal(S.IDLE, unit.GetCurrentStateType());
             return;
         }
         Assert.Fail("never came within a step of the end");
@@ -121,7 +121,7 @@ public sealed class MoveStateTests : IDisposable
         packet.Commit();
         Assert.False(unit.ChangeState(S.MOVE, packet));
         _f.Frames(1);
-        Assert.Equal(S.IDLE, unit.currentStateType);
+        Assert.Equal(S.IDLE, unit.GetCurrentStateType());
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class MoveStateTests : IDisposable
         for (int i = 0; i < 260; i++) wayPoints.Add(new Vector3(i * 0.01f, 0, 1));
         var stream = new MemoryStream();
         sender.ChangeStateForce(S.MOVE, null);
-        sender.currentState!.WriteToZephraServer(new BinaryWriter(stream));
+        sender.GetCurrentState()!.WriteToZephraServer(new BinaryWriter(stream));
         Assert.Equal(1 + 1 + 4 * 6, stream.Length);
         Assert.Equal(4, stream.ToArray()[1]);
     }
@@ -159,7 +159,7 @@ public sealed class MoveStateTests : IDisposable
         AvatarUnitStateIdle.randomValue = () => 1f;
         var unit = _f.Unit();
         unit.ChangeStateForce(S.IDLE);
-        var idle = (AvatarUnitStateIdle)unit.currentState!;
+        var idle = (AvatarUnitStateIdle)unit.GetCurrentState()!;
         float start = idle.lastPlayAnimationTime;
         var clip = unit.pilot!.GetAnimationClip(LegacyAnimationController.AnimationName.IDLE002)!;
         while (idle.lastPlayAnimationTime == start && Time.Now < start + 10f) _f.Frames(1);
@@ -186,8 +186,8 @@ public sealed class MoveStateTests : IDisposable
         LevelManager.instance.lastSelectedLevelModeType = mode;
         var copy = _f.Unit(controller: AvatarControllerType.REMOTE, position: new Vector3(2.5f, 0, 2.5f));
         var target = new Vector3(7.5f, 0, 2.5f);
-        copy.currentState!.ReadFromZephraServer(IdleRecord(target), false);
-        var idle = (AvatarUnitStateIdle)copy.currentState;
+        copy.GetCurrentState()!.ReadFromZephraServer(IdleRecord(target), false);
+        var idle = (AvatarUnitStateIdle)copy.GetCurrentState()!;
         Assert.Equal(!jumps, idle.syncProcess);
         if (jumps)
         {
@@ -213,7 +213,7 @@ public sealed class MoveStateTests : IDisposable
         AvatarUnitStateVPadMove.syncTime = () => 1200;
         pilot.ReadFromZephraServer(new BinaryReader(new MemoryStream(new[] { (byte)S.V_PAD_MOVE }.Concat(PadBody(1000, new Vector3(8, 0, 5))).ToArray())),
             AvatarZephraSyncFlags.STATE);
-        var pad = (AvatarUnitStateVPadMove)copy.currentState!;
+        var pad = (AvatarUnitStateVPadMove)copy.GetCurrentState()!;
         Assert.Equal(8f + copy.GetMoveSpeed() * 0.2f, pad.predictionPosition.X, 2);
         Assert.True(pad.predictionProcess);
     }
@@ -240,9 +240,9 @@ public sealed class MoveStateTests : IDisposable
         packet.Commit();
         Assert.True(unit.ChangeState(S.V_PAD_MOVE, packet));
         unit.pilot!.HandleOnVirtualPadMoving(new Vector2(x, y), false, released);
-        Assert.Equal(completes, unit.currentState!.completion);
+        Assert.Equal(completes, unit.GetCurrentState()!.completion);
         _f.Frames(1);
-        Assert.Equal(completes ? S.IDLE : S.V_PAD_MOVE, unit.currentStateType);
+        Assert.Equal(completes ? S.IDLE : S.V_PAD_MOVE, unit.GetCurrentStateType());
     }
 
     // ---- animation change ----
@@ -274,7 +274,7 @@ public sealed class MoveStateTests : IDisposable
         Assert.Equal(changed, unit.pilot!.GetCurrentAnimationName());
         change.stateType = StatusEffectStateType.DEACTIVE;
         _f.Frames(1);
-        Assert.Equal(state, unit.currentStateType);
+        Assert.Equal(state, unit.GetCurrentStateType());
         Assert.Equal(own, unit.pilot!.GetCurrentAnimationName());
     }
 }

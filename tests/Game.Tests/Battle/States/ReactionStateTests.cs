@@ -62,22 +62,22 @@ public sealed class ReactionStateTests : IDisposable
         unit.Stun();
         _f.Frames(10);
         Assert.Equal(LegacyAnimationController.AnimationName.STUN001, unit.pilot!.GetCurrentAnimationName());
-        var stun = unit.currentState!;
+        var stun = unit.GetCurrentState()!;
         stun.statePriority = 0;
         unit.Stun();
-        Assert.Same(stun, unit.currentState); // entered again, not left
+        Assert.Same(stun, unit.GetCurrentState()); // entered again, not left
         Assert.Equal(AvatarUnitStatePriority.STUN, stun.statePriority);
 
         // one stun of two ends: the effect is still there, so the unit goes straight back
         unit.StunRelease();
         _f.Frames(1);
-        Assert.Equal(S.STUN, unit.currentStateType);
-        Assert.False(unit.currentState!.completion);
+        Assert.Equal(S.STUN, unit.GetCurrentStateType());
+        Assert.False(unit.GetCurrentState()!.completion);
 
         effects.active.Clear();
         unit.StunRelease();
         _f.Frames(1);
-        Assert.Equal(S.IDLE, unit.currentStateType);
+        Assert.Equal(S.IDLE, unit.GetCurrentStateType());
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class ReactionStateTests : IDisposable
         var unit = _f.Unit();
         unit.formula!.damageReactType = react;
         unit.Stun();
-        Assert.Equal(S.IDLE, unit.currentStateType);
+        Assert.Equal(S.IDLE, unit.GetCurrentStateType());
     }
 
     [Fact]
@@ -98,9 +98,9 @@ public sealed class ReactionStateTests : IDisposable
         UnitStateFixture.Effects(unit).active.Add(StatusEffectType.STUN);
         unit.Stun();
         Hit(unit);
-        Assert.Equal(S.DAMAGE, unit.currentStateType);
-        RunWhile(() => unit.currentStateType == S.DAMAGE);
-        Assert.Equal(S.STUN, unit.currentStateType);
+        Assert.Equal(S.DAMAGE, unit.GetCurrentStateType());
+        RunWhile(() => unit.GetCurrentStateType() == S.DAMAGE);
+        Assert.Equal(S.STUN, unit.GetCurrentStateType());
     }
 
     [Fact]
@@ -110,19 +110,19 @@ public sealed class ReactionStateTests : IDisposable
         var caster = _f.Unit(131, AvatarGroupType.ENEMY);
         Hit(unit);
         _f.Frames(5);
-        var damage = (AvatarUnitStateDamage)unit.currentState!;
+        var damage = (AvatarUnitStateDamage)unit.GetCurrentState()!;
         int action = damage.GetSkillProcessor().currentSkillActionIndex;
         Hit(unit, caster);
-        Assert.Same(damage, unit.currentState);
+        Assert.Same(damage, unit.GetCurrentState());
         Assert.Equal(caster.uniqueID, damage.castAvatarUID);
         Hit(unit); // no caster: the last one is kept
         Assert.Equal(caster.uniqueID, damage.castAvatarUID);
         Assert.Equal(action, damage.GetSkillProcessor().currentSkillActionIndex);
 
         Assert.True(unit.CastAvoidSkill());
-        Assert.Equal(S.AVOID, unit.currentStateType);
+        Assert.Equal(S.AVOID, unit.GetCurrentStateType());
         Hit(unit);
-        Assert.Equal(S.AVOID, unit.currentStateType);
+        Assert.Equal(S.AVOID, unit.GetCurrentStateType());
     }
 
     [Theory]
@@ -151,7 +151,7 @@ public sealed class ReactionStateTests : IDisposable
         packet.Commit();
         Assert.False(unit.ChangeState(S.AVOID, packet));
         _f.Frames(1);
-        Assert.Equal(S.IDLE, unit.currentStateType);
+        Assert.Equal(S.IDLE, unit.GetCurrentStateType());
     }
 
     public static TheoryData<string, AvatarControllerType, int, bool> Deaths => new()
@@ -171,8 +171,8 @@ public sealed class ReactionStateTests : IDisposable
         var unit = _f.Unit(controller: controller);
         if (resurrection != 0) Give(unit, resurrection);
         unit.Die(false);
-        Assert.Equal(S.DIE, unit.currentStateType);
-        var die = (AvatarUnitStateDie)unit.currentState!;
+        Assert.Equal(S.DIE, unit.GetCurrentStateType());
+        var die = (AvatarUnitStateDie)unit.GetCurrentState()!;
         Assert.True(die.playSkillProcess);
         RunWhile(() => !die.completeDieMotion);
         float ended = Time.Now;
@@ -184,7 +184,7 @@ public sealed class ReactionStateTests : IDisposable
 
         Assert.Equal(resurrection != 0, !unit.IsDead());
         Assert.Equal(destroyed, AvatarDeathStateTypeUtil.IsRequestedDestroy(unit.deathStateType) || !unit.IsAlive());
-        if (resurrection != 0) Assert.Equal(S.IDLE, unit.currentStateType);
+        if (resurrection != 0) Assert.Equal(S.IDLE, unit.GetCurrentStateType());
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public sealed class ReactionStateTests : IDisposable
         var unit = _f.Unit(fill: c => c.skillDataList = new() { new() { skillSlot = SkillSlotType.ATTACK_1, skillID = 5010101 } });
         unit.currentCharacter!.legacyAnimationController!.animation!.RemoveClip(LegacyAnimationController.AnimationName.DIE001);
         unit.Die(false);
-        var die = (AvatarUnitStateDie)unit.currentState!;
+        var die = (AvatarUnitStateDie)unit.GetCurrentState()!;
         Assert.False(die.playSkillProcess);
         Assert.True(die.completeDieMotion);
         Assert.Equal(Time.Now + AvatarUnitStateDie.DESTORY_DELAY, die.destoryTime, 4);
@@ -222,14 +222,14 @@ public sealed class ReactionStateTests : IDisposable
         var target = _f.Unit(131, AvatarGroupType.ENEMY);
         Hit(target, byLocalPlayer ? local : other);
         var stream = new MemoryStream();
-        target.currentState!.WriteToZephraServer(new BinaryWriter(stream));
+        target.GetCurrentState()!.WriteToZephraServer(new BinaryWriter(stream));
 
         var copy = _f.Unit(131, AvatarGroupType.ENEMY, AvatarControllerType.REMOTE);
         stream.Position = 0;
         copy.pilot!.ReadFromZephraServer(new BinaryReader(new MemoryStream(new[] { (byte)S.DAMAGE }.Concat(stream.ToArray()).ToArray())),
             AvatarZephraSyncFlags.STATE);
-        var damage = (AvatarUnitStateDamage)copy.currentState!;
-        Assert.Equal(S.DAMAGE, copy.currentStateType);
+        var damage = (AvatarUnitStateDamage)copy.GetCurrentState()!;
+        Assert.Equal(S.DAMAGE, copy.GetCurrentStateType());
         Assert.Equal(replays, !damage.GetSkillProcessor().isCompleted);
     }
 }

@@ -130,7 +130,7 @@ public sealed class AITeamActionTests : IDisposable
         var exit = (AIActionSupporterOut)Action(supporter, A.SUPPORTER_OUT);
         Assert.True(exit.Do());
         Assert.True(exit.activate);
-        Assert.Equal(AvatarUnitStateType.SKILL, supporter.currentStateType);
+        Assert.Equal(AvatarUnitStateType.SKILL, supporter.GetCurrentStateType());
         supporter.aiAgent!.actionUpdate!();
         Assert.DoesNotContain(supporter.uniqueID, AvatarManager.instance.destroyQueue);
         supporter.ChangeStateForce(AvatarUnitStateType.IDLE);

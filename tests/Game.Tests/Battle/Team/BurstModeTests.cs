@@ -118,7 +118,7 @@ public sealed class BurstModeTests : IDisposable
         Start();
         Skill(unit, CharacterSlotType.MAIN_1).ResetCoolTime();
         unit.ChangeStateForce(AvatarUnitStateType.TAG_IN);
-        Assert.Equal(AvatarUnitStateType.TAG_IN, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.TAG_IN, unit.GetCurrentStateType());
         Assert.False(unit.UseBurstMode());
     }
 }

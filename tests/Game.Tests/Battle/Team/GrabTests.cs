@@ -46,7 +46,7 @@ public sealed class GrabTests : IDisposable
         var a = Enemy(4);
         var b = Enemy(6);
         Assert.True(Action(other).Grab(GRAB_SKILL, 0, GRAB_ON, new List<AvatarAbstract> { b }));
-        Assert.Equal(AvatarUnitStateType.GRABBED, b.currentStateType);
+        Assert.Equal(AvatarUnitStateType.GRABBED, b.GetCurrentStateType());
 
         var targets = new List<AvatarAbstract> { a, b, a };
         Assert.True(Action(caster).Grab(GRAB_SKILL, 0, GRAB_ON, targets));
@@ -55,14 +55,14 @@ public sealed class GrabTests : IDisposable
         Assert.Equal(1, Action(caster).GetTargetUnitListCount());
         Assert.Equal(a.uniqueID, Action(caster).GetTargetAvatarUIDByTargetUnitListIndex(0));
         Assert.Equal(0, Action(caster).GetTargetAvatarUIDByTargetUnitListIndex(1));
-        Assert.Same(caster.currentCharacter, ((AvatarUnitStateGrabbed)a.currentState!).caster);
-        Assert.Same(other.currentCharacter, ((AvatarUnitStateGrabbed)b.currentState!).caster);
+        Assert.Same(caster.currentCharacter, ((AvatarUnitStateGrabbed)a.GetCurrentState()!).caster);
+        Assert.Same(other.currentCharacter, ((AvatarUnitStateGrabbed)b.GetCurrentState()!).caster);
 
         Action(caster).Stop();
         Assert.False(Action(caster).running);
         _f.Frames(2);
-        Assert.NotEqual(AvatarUnitStateType.GRABBED, a.currentStateType);
-        Assert.Equal(AvatarUnitStateType.GRABBED, b.currentStateType);
+        Assert.NotEqual(AvatarUnitStateType.GRABBED, a.GetCurrentStateType());
+        Assert.Equal(AvatarUnitStateType.GRABBED, b.GetCurrentStateType());
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class GrabTests : IDisposable
         Assert.False(Action(caster).Grab(GRAB_SKILL, 0, GRAB_ON, new List<AvatarAbstract>()));
         Assert.False(Action(caster).running);
         Assert.Equal(1, Action(caster).GetTargetUnitListCount());
-        Assert.Equal(AvatarUnitStateType.GRABBED, a.currentStateType);
+        Assert.Equal(AvatarUnitStateType.GRABBED, a.GetCurrentStateType());
     }
 
     private static ZephraSyncDataGrabAction Activate(AvatarUnitBase caster, int impactID, params AvatarUnitBase[] targets)
@@ -98,8 +98,8 @@ public sealed class GrabTests : IDisposable
 
         Action(caster).ReadFromZephraServer(Activate(caster, GRAB_ON, free, immortal, elsewhere));
         Assert.True(Action(caster).running);
-        Assert.Equal(AvatarUnitStateType.GRABBED, free.currentStateType);
-        Assert.NotEqual(AvatarUnitStateType.GRABBED, immortal.currentStateType);
+        Assert.Equal(AvatarUnitStateType.GRABBED, free.GetCurrentStateType());
+        Assert.NotEqual(AvatarUnitStateType.GRABBED, immortal.GetCurrentStateType());
         // the unit another client drives is that client's to grab, so it is neither taken nor refused here
         Assert.Equal(new[] { immortal.uniqueID }, Action(caster).lastRefusedTargetUIDs);
         Assert.Equal(1, Action(caster).GetTargetUnitListCount());
@@ -122,8 +122,8 @@ public sealed class GrabTests : IDisposable
         Action(caster).ReadFromZephraServer(Activate(caster, 42, a, b));
         Assert.False(Action(caster).running);
         Assert.Equal(new[] { a.uniqueID, b.uniqueID }, Action(caster).lastRefusedTargetUIDs);
-        Assert.NotEqual(AvatarUnitStateType.GRABBED, a.currentStateType);
-        Assert.NotEqual(AvatarUnitStateType.GRABBED, b.currentStateType);
+        Assert.NotEqual(AvatarUnitStateType.GRABBED, a.GetCurrentStateType());
+        Assert.NotEqual(AvatarUnitStateType.GRABBED, b.GetCurrentStateType());
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class GrabTests : IDisposable
         {
             Assert.True(caster.Skill(SkillSlotType.SKILL_3));
             _f.Wait(0.5f);
-            Assert.Equal(AvatarUnitStateType.GRABBED, enemy.currentStateType);
+            Assert.Equal(AvatarUnitStateType.GRABBED, enemy.GetCurrentStateType());
             Assert.True(Action(caster).IsGrabbedTarget(enemy));
             _f.Wait(0.3f);
             // lifted in front of the caster while the unit itself stays on the ground
@@ -148,7 +148,7 @@ public sealed class GrabTests : IDisposable
             Assert.Equal(0f, enemy.GetPosition().Y, 2);
             _f.Wait(1.5f);
             Assert.False(Action(caster).running);
-            Assert.NotEqual(AvatarUnitStateType.GRABBED, enemy.currentStateType);
+            Assert.NotEqual(AvatarUnitStateType.GRABBED, enemy.GetCurrentStateType());
             Assert.Equal(Vector3.Zero, enemy.currentCharacter!.GetSceneObject()!.Placement.LocalPosition);
             Assert.Equal(1, _f.Count($"grab {caster.uniqueID} holds {enemy.uniqueID}"));
             Assert.Equal(1, _f.Count($"grab {caster.uniqueID} released {enemy.uniqueID}"));

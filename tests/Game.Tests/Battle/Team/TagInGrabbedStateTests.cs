@@ -57,13 +57,13 @@ public sealed class TagInGrabbedStateTests : IDisposable
     {
         var unit = Pair(controller);
         Assert.True(unit.Tag(CharacterSlotType.MAIN_2, false, false));
-        Assert.Equal(AvatarUnitStateType.TAG_IN, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.TAG_IN, unit.GetCurrentStateType());
         var board = unit.aiAgent!.blackBoard;
         Assert.Equal(remembered, board.Find(AIBlackBoardMessageType.TAG_IN_TIME) != null);
         // the leaving hero plays its exit beside the entrance
         Assert.True(unit.pilot!.actionController!.IsTagging());
         _f.Wait(3f);
-        Assert.NotEqual(AvatarUnitStateType.TAG_IN, unit.currentStateType);
+        Assert.NotEqual(AvatarUnitStateType.TAG_IN, unit.GetCurrentStateType());
         Assert.False(unit.pilot.actionController.IsTagging());
         Assert.False(unit.GetCharacter(CharacterSlotType.MAIN_1)!.GetSceneObject()!.ActiveSelf);
         Assert.True(unit.GetCharacter(CharacterSlotType.MAIN_2)!.GetSceneObject()!.ActiveSelf);
@@ -88,7 +88,7 @@ public sealed class TagInGrabbedStateTests : IDisposable
         var caster = f.Unit(position: new Vector3(5, 0, 5), heroes: new[] { (162, CharacterSlotType.MAIN_1, -1) });
         var held = f.Unit(AvatarGroupType.ENEMY, position: new Vector3(5, 0, 8), heroes: new[] { (501, CharacterSlotType.MAIN_1, -1) });
         held.Grabbed(caster.currentCharacter, impact, 0);
-        Assert.Equal(AvatarUnitStateType.GRABBED, held.currentStateType);
+        Assert.Equal(AvatarUnitStateType.GRABBED, held.GetCurrentStateType());
         return (caster, held);
     }
 
@@ -124,12 +124,12 @@ public sealed class TagInGrabbedStateTests : IDisposable
         _f.Frames(30);
         Assert.Equal(start, Root(held));
 
-        var state = (AvatarUnitStateGrabbed)held.currentState!;
+        var state = (AvatarUnitStateGrabbed)held.GetCurrentState()!;
         state.RequestStop();
         Assert.True(state.stopRequested);
         Assert.Equal(0, state.statePriority);
         _f.Frames(1);
-        Assert.NotEqual(AvatarUnitStateType.GRABBED, held.currentStateType);
+        Assert.NotEqual(AvatarUnitStateType.GRABBED, held.GetCurrentStateType());
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class TagInGrabbedStateTests : IDisposable
         Assert.Equal(AvatarDeathStateType.WAITING_FOR_DIE, held.deathStateType);
         _f.Frames(5);
         Assert.Equal(AvatarDeathStateType.WAITING_FOR_DIE, held.deathStateType);
-        ((AvatarUnitStateGrabbed)held.currentState!).RequestStop();
+        ((AvatarUnitStateGrabbed)held.GetCurrentState()!).RequestStop();
         _f.Frames(1);
         Assert.True(held.deathStateType >= AvatarDeathStateType.DYING);
     }

@@ -103,7 +103,7 @@ public sealed class TagSupporterSkinTests : IDisposable
 
         Assert.True(unit.Tag(CharacterSlotType.MAIN_2, false, false));
         Assert.Equal(CharacterSlotType.MAIN_2, unit.currentCharacterSlotType);
-        Assert.Equal(AvatarUnitStateType.TAG_IN, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.TAG_IN, unit.GetCurrentStateType());
         Assert.Equal(ex - cost, unit.formula.exPoint, 3);
         Assert.Equal((CharacterSlotType.MAIN_1, CharacterSlotType.MAIN_2), Assert.Single(tags));
         // the hero who left waits its own cool time, every other one at least the global one
@@ -210,7 +210,7 @@ public sealed class TagSupporterSkinTests : IDisposable
         var mask = AvatarZephraSyncFlags.NONE;
         unit._CalculateWriteSyncMask(ref mask);
         Assert.NotEqual(AvatarZephraSyncFlags.NONE, mask & AvatarZephraSyncFlags.SKIN_TRANSFORM);
-        Assert.Equal(AvatarUnitStateType.IDLE, unit.currentStateType);
+        Assert.Equal(AvatarUnitStateType.IDLE, unit.GetCurrentStateType());
 
         unit.ChangeControllerType(AvatarControllerType.REMOTE);
         unit.ForceSkinTransformCharacter(unit.GetCharacter(CharacterSlotType.MAIN_1), true, true);

@@ -153,7 +153,7 @@ public sealed class PlayerInputEventProcessorTests : IDisposable
         Assert.Equal(CharacterSlotType.MAIN_1, unit.currentCharacterSlotType);
         Assert.Equal(CharacterSlotType.MAIN_2, unit.tagReservationSlotType);
 
-        for (int i = 0; i < 300 && unit.currentStateType == S.SKILL; i++) _f.Frames(1);
+        for (int i = 0; i < 300 && unit.GetCurrentStateType() == S.SKILL; i++) _f.Frames(1);
         Assert.Equal(CharacterSlotType.MAIN_2, unit.currentCharacterSlotType);
         Assert.Equal(CharacterSlotType.MAX, unit.tagReservationSlotType);
     }

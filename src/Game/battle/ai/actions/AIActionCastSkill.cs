@@ -52,13 +52,13 @@ public sealed class AIActionCastSkill : AIActionAbstract
         if (target == null)
         {
             // nobody to aim at: a held skill is let go
-            if (unit.currentState is IAvatarUnitStateSkill held && held.GetCharacterSkill() != null && held.GetSkillRecordInfo() != null)
-                unit.currentState.HandleOnReleaseInput();
+            if (unit.GetCurrentState() is IAvatarUnitStateSkill held && held.GetCharacterSkill() != null && held.GetSkillRecordInfo() != null)
+                unit.GetCurrentState()!.HandleOnReleaseInput();
             return false;
         }
-        if (unit.currentStateType == AvatarUnitStateType.SKILL)
+        if (unit.GetCurrentStateType() == AvatarUnitStateType.SKILL)
         {
-            castSkill = (unit.currentState as IAvatarUnitStateSkill)?.GetCharacterSkill();
+            castSkill = (unit.GetCurrentState() as IAvatarUnitStateSkill)?.GetCharacterSkill();
             agent?.SetActionUpdate(_update);
             return true;
         }
@@ -108,7 +108,7 @@ public sealed class AIActionCastSkill : AIActionAbstract
     }
 
     /// <summary>The hit the combo is on while the unit is in its attack state.</summary>
-    private static SkillSlotType? _CurrentAttackSlot(AvatarUnitBase unit) => (unit.currentState as AvatarUnitStateAttack)?.currentAttackSkillSlot;
+    private static SkillSlotType? _CurrentAttackSlot(AvatarUnitBase unit) => (unit.GetCurrentState() as AvatarUnitStateAttack)?.currentAttackSkillSlot;
 
     internal static CharacterSlotType _MainSlot(AvatarUnitBase unit)
     {
@@ -163,7 +163,7 @@ public sealed class AIActionCastSkill : AIActionAbstract
         var unit = owner;
         var skill = castSkill;
         if (skill == null || _IsDead(unit)) return;
-        var state = unit.currentState;
+        var state = unit.GetCurrentState();
         if (state == null)
         {
             agent?.Poke();

@@ -215,7 +215,7 @@ public sealed class AIActionSupporterOut : AIActionAbstract
     private void _ActionUpdate()
     {
         var unit = owner;
-        if (_IsDead(unit) || unit.currentStateType == AvatarUnitStateType.SKILL) return;
+        if (_IsDead(unit) || unit.GetCurrentStateType() == AvatarUnitStateType.SKILL) return;
         unit.Hiding(true);
         AvatarManager.instance.RequestDestroyAvatar(unit.uniqueID, true);
     }

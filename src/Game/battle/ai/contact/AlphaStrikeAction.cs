@@ -108,8 +108,10 @@ public sealed class AlphaStrikeAction : IComparer<ITargetSearchAvatar>
         return chosen;
     }
 
+    public int Compare(ITargetSearchAvatar? lhsAvatar, ITargetSearchAvatar? rhsAvatar) => _CompareTargetPriority(lhsAvatar, rhsAvatar);
+
     /// <summary>Targets not chosen yet in this sequence first; no other order.</summary>
-    public int Compare(ITargetSearchAvatar? lhsAvatar, ITargetSearchAvatar? rhsAvatar)
+    private int _CompareTargetPriority(ITargetSearchAvatar? lhsAvatar, ITargetSearchAvatar? rhsAvatar)
     {
         var l = lhsAvatar as AvatarUnitBase;
         var r = rhsAvatar as AvatarUnitBase;

@@ -122,13 +122,13 @@ public sealed class ThrustAction
     {
         var unit = _Unit();
         if (unit == null || _isRunningFromRemote || skillImpact == null || _isWallShockAction || _DamageAct()) return false;
-        if (unit.currentStateType != AvatarUnitStateType.APPROACH && (targetUnit == null || targetUnit.IsDead())) return false;
+        if (unit.GetCurrentStateType() != AvatarUnitStateType.APPROACH && (targetUnit == null || targetUnit.IsDead())) return false;
         _curveInfo = _Curve(_IntValue(skillImpact, 0));
         if (_curveInfo == null) return false;
         var p = targetUnit?.GetPosition() ?? Vector3.Zero;
         var o = unit.GetPosition();
         float f = _FloatValue(skillImpact, 0);
-        bool virtualPad = unit.currentState is IAvatarUnitStateSkill { } skillState && skillState.AppliedVirtualPadLootAt();
+        bool virtualPad = unit.GetCurrentState() is IAvatarUnitStateSkill { } skillState && skillState.AppliedVirtualPadLootAt();
         if (virtualPad || targetUnit == null)
         {
             _approachTempTargetList.Clear();

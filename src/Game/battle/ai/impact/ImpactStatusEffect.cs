@@ -14,7 +14,7 @@ public sealed class ImpactStatusEffect : ImpactBase
 {
     protected override void _OnApply()
     {
-        var record = impactRecord;
+        var record = impactRecordInfo;
         var f = _TargetTypeToFormula(record?.TargetFormula ?? FormulaTargetType.TARGET);
         if (f == null || record == null)
         {

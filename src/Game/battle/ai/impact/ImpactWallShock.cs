@@ -17,6 +17,6 @@ public sealed class ImpactWallShock : ImpactBase
         var direction = thrustDirection;
         if (castCharacterSkill != null && !receiver.CanChangeDamageUnitState(castCharacterSkill.hitType)) direction = Vector3.Zero;
         else if (unit.pilot is { } pilot && pilot.pauseFlags != Game.Battle.Avatar.States.AvatarUnitPilotPauseFlags.NONE) direction = Vector3.Zero;
-        unit.WallShock(castCharacter, castProjectile, casterSkillRecordID, casterActionRecordIndex, impactRecord, castCharacterSkill, direction);
+        unit.WallShock(castCharacter, castProjectile, casterSkillRecordID, casterActionRecordIndex, impactRecordInfo, castCharacterSkill, direction);
     }
 }

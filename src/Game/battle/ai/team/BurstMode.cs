@@ -89,7 +89,7 @@ public sealed class BurstMode
     {
         if (!_isCanUse || isOn) return false;
         var unit = _masterAvatarUnit;
-        if (unit == null || unit.currentStateType == AvatarUnitStateType.TAG_IN) return false;
+        if (unit == null || unit.GetCurrentStateType() == AvatarUnitStateType.TAG_IN) return false;
         var status = unit.formula?.currentStatus;
         if (status?.heroRecord == null) return false;
         if (!IsCanUseCount()) return false;

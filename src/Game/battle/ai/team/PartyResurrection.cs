@@ -185,7 +185,7 @@ public sealed class PartyResurrection
             if (!_IsRemote && !_tryingResurretion && CanTryResurrection()) StartTryResurreciton(0f);
             if (!_tryingResurretion) return;
             float now = _SyncNow();
-            _resurrectionProgressValue = CalculateProgress(_helpParytInfoList, _zeroPartyPerSec, _onePartyPerSec, _twoPartyPerSec);
+            _resurrectionProgressValue = _CalculateProgress();
             if (_progressTransform != null) _progressTransform.LocalScale = new Vector3(_resurrectionProgressValue);
             _ChangeRemainingTime((int)(_duration - (now - _startTryTime)));
             if (_IsRemote) return;
@@ -249,6 +249,8 @@ public sealed class PartyResurrection
     }
 
     /// <summary>The spans' time at their rescuers' rates, kept within 0 and 1 after each span; three or more rescuers add nothing.</summary>
+    private float _CalculateProgress() => CalculateProgress(_helpParytInfoList, _zeroPartyPerSec, _onePartyPerSec, _twoPartyPerSec);
+
     public static float CalculateProgress(IReadOnlyList<HelpPartyInfo> spans, float zeroPerSec, float onePerSec, float twoPerSec)
     {
         float p = 0f;

@@ -407,7 +407,7 @@ public sealed class AIConditionCheckStun : AIConditionBoolean
         {
             var owner = ownerUnit;
             if (owner == null || owner.IsDead()) return false;
-            return owner.currentStateType is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN
+            return owner.GetCurrentStateType() is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN
                 || owner.IsOnPilotPauseFlag(AvatarUnitPilotPauseFlags.FREEZE);
         }
     }

@@ -28,11 +28,13 @@ public sealed partial class AIRecord
         _serializedNodes_Decorator = new List<Serializable_AIDecoratorInfo?>();
         if (Behaviours == null) return;
         foreach (var info in Behaviours)
-        {
-            if (info == null) continue;
-            info.Initialize();
-            _serializedBehaviours.Add(_AddSerializedTask(info));
-        }
+            if (info != null) _AddSerializedBehaviour(info);
+    }
+
+    private void _AddSerializedBehaviour(AITaskInfo info)
+    {
+        info.Initialize();
+        _serializedBehaviours!.Add(_AddSerializedTask(info));
     }
 
     private int _AddSerializedTask(AITaskInfo info)

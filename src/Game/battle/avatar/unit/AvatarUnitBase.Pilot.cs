@@ -14,8 +14,8 @@ public partial class AvatarUnitBase : IMovableAvatar
 
     public AvatarUnitPilot? pilot => _pilot;
     public AvatarMovement? avatarMovement => _avatarMovement;
-    public AvatarUnitStateBase? currentState => _pilot?.currentState;
-    public AvatarUnitStateType currentStateType => _pilot?.currentStateType ?? AvatarUnitStateType.NONE;
+    public AvatarUnitStateBase? GetCurrentState() => _pilot?.currentState;
+    public AvatarUnitStateType GetCurrentStateType() => _pilot?.currentStateType ?? AvatarUnitStateType.NONE;
 
     /// <summary>Whether the pilot is paused with every reason in <paramref name="pauseFlag"/>; false without a pilot.</summary>
     public bool IsOnPilotPauseFlag(AvatarUnitPilotPauseFlags pauseFlag) => _pilot != null && (_pilot.pauseFlags & pauseFlag) == pauseFlag;
@@ -70,7 +70,7 @@ public partial class AvatarUnitBase : IMovableAvatar
     partial void _QueryPilotPaused(ref bool paused) => paused = _pilot != null && _pilot.pauseFlags != AvatarUnitPilotPauseFlags.NONE;
     partial void _HasPilot(ref bool hasPilot) => hasPilot = _pilot != null;
     partial void _QueryCurrentState(ref ICharacterUnitState? state) => state = _pilot?.currentState;
-    partial void _IsCurrentStateGrabbed(ref bool grabbed) => grabbed = currentStateType == AvatarUnitStateType.GRABBED;
+    partial void _IsCurrentStateGrabbed(ref bool grabbed) => grabbed = GetCurrentStateType() == AvatarUnitStateType.GRABBED;
     partial void _ChangeStateIdleForce() => _pilot?.ChangeStateForce(AvatarUnitStateType.IDLE);
 
     partial void _ChangeStateDieForce()

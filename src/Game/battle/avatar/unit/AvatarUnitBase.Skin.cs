@@ -63,7 +63,7 @@ public partial class AvatarUnitBase
     public bool ApplySkinTransform(bool ignoreSkillState)
     {
         if (deathStateType != AvatarDeathStateType.ALIVE || IsSkinTransforming() || _pilot == null) return false;
-        if (_StateBlocksSkin(currentStateType, ignoreSkillState) || _PilotPaused()) return false;
+        if (_StateBlocksSkin(GetCurrentStateType(), ignoreSkillState) || _PilotPaused()) return false;
         if (formula == null || formula.statusEffectMgr.IsLockSkinTransformOfCurrentCharacter()) return false;
         var main = currentCharacter?.slotType ?? CharacterSlotType.NONE;
         if (!CharacterSlotTypeUtil.IsMain(main)) return false;
@@ -105,7 +105,7 @@ public partial class AvatarUnitBase
         if (!IsSkinTransforming()) return false;
         var skinSlot = currentCharacter?.slotType ?? CharacterSlotType.NONE;
         if (!CharacterSlotTypeUtil.IsSkin(skinSlot)) return false;
-        if (!ignoreState && (_StateBlocksSkin(currentStateType, false) || _PilotPaused())) return false;
+        if (!ignoreState && (_StateBlocksSkin(GetCurrentStateType(), false) || _PilotPaused())) return false;
         var mainSlot = CharacterSlotTypeUtil.SkinSlotTypeToMainSlotType(skinSlot);
         if (!_characterDic.TryGetValue(mainSlot, out var mainBody) || formula?.currentStatus is not { } current) return false;
         float now = Time.Now;

@@ -38,7 +38,7 @@ public partial class AvatarUnitBase
         if (CharacterSlotTypeUtil.IsSkin(current) && tagInCharacterSlotType == main) return false;
         if (GetCharacter(main)?.status is { } inPlay && inPlay.GetHP() < 1) return false;
         if (tagInCharacterSlotType is CharacterSlotType.MAIN_2 or CharacterSlotType.MAIN_3 && IsTagLocked(tagInCharacterSlotType)) return false;
-        var state = currentStateType;
+        var state = GetCurrentStateType();
         if (state == AvatarUnitStateType.SKILL && !ignoreSkillState) return false;
         if (state is AvatarUnitStateType.TAG_IN or AvatarUnitStateType.AVOID or AvatarUnitStateType.APPROACH or AvatarUnitStateType.GRABBED) return false;
         if (_pilot.actionController?.IsTagging() == true || !_characterDic.ContainsKey(tagInCharacterSlotType)) return false;

@@ -70,7 +70,7 @@ public partial class AvatarUnitBase
     public void Attack()
     {
         if (!CanChangeState(AvatarUnitStateType.ATTACK)) return;
-        if (currentStateType != AvatarUnitStateType.ATTACK && CanApproachSkill(out var target))
+        if (GetCurrentStateType() != AvatarUnitStateType.ATTACK && CanApproachSkill(out var target))
         {
             var packet = _TakePacket();
             packet.Write((object?)target);
@@ -106,12 +106,12 @@ public partial class AvatarUnitBase
     /// <summary>Dashes at the target in approach range; false when refused, the pilot's refusal included.</summary>
     public bool CastApproachSkill()
     {
-        if (!CanChangeState(AvatarUnitStateType.ATTACK) || currentStateType == AvatarUnitStateType.ATTACK || !CanApproachSkill(out var target)) return false;
+        if (!CanChangeState(AvatarUnitStateType.ATTACK) || GetCurrentStateType() == AvatarUnitStateType.ATTACK || !CanApproachSkill(out var target)) return false;
         var packet = _TakePacket();
         packet.Write((object?)target);
         packet.Commit();
         // an active stun turns the request into STUN: that is no approach either
-        bool accepted = _pilot!.ChangeState(AvatarUnitStateType.APPROACH, packet) && currentStateType == AvatarUnitStateType.APPROACH;
+        bool accepted = _pilot!.ChangeState(AvatarUnitStateType.APPROACH, packet) && GetCurrentStateType() == AvatarUnitStateType.APPROACH;
         ObjectPoolManager.Restore(packet);
         return accepted;
     }
@@ -128,7 +128,7 @@ public partial class AvatarUnitBase
         var result = CheckCastSkillResultFlags.AVAILABLE;
         if (!lookAround && skill.IsItCoolDown()) result |= CheckCastSkillResultFlags.COOL_TIME;
         if (skill.IsLockd()) result |= CheckCastSkillResultFlags.LOCKED;
-        var state = currentStateType;
+        var state = GetCurrentStateType();
         bool refusedState = skillSlot switch
         {
             >= SkillSlotType.SKILL_1 and <= SkillSlotType.SKILL_5 => !CanChangeState(AvatarUnitStateType.SKILL),
@@ -157,7 +157,7 @@ public partial class AvatarUnitBase
     /// </summary>
     public bool Skill(SkillSlotType skillSlot)
     {
-        if (currentStateType == AvatarUnitStateType.TAG_IN) return false;
+        if (GetCurrentStateType() == AvatarUnitStateType.TAG_IN) return false;
         var f = formula;
         var skill = f?.currentStatus?.GetSkill(skillSlot);
         var info = skill?.skillInfo;
@@ -173,7 +173,7 @@ public partial class AvatarUnitBase
         packet.Write((object?)info);
         packet.Commit();
         // an active stun turns the request into STUN, which casts nothing and so costs nothing
-        bool accepted = _pilot!.ChangeState(AvatarUnitStateType.SKILL, packet) && currentStateType == AvatarUnitStateType.SKILL;
+        bool accepted = _pilot!.ChangeState(AvatarUnitStateType.SKILL, packet) && GetCurrentStateType() == AvatarUnitStateType.SKILL;
         ObjectPoolManager.Restore(packet);
         if (!accepted) return false;
         if (info.spSpendType != SpiritPointSpendType.MAX) f.AddSpiritPoint(-skill.GetSPCost());
@@ -196,7 +196,7 @@ public partial class AvatarUnitBase
     public bool CastAvoidSkill()
     {
         if (CanSpecailSkill()) return _CastSpecialAvoidSkill();
-        if (currentStateType is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN or AvatarUnitStateType.TAG_IN or AvatarUnitStateType.SKILL) return false;
+        if (GetCurrentStateType() is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN or AvatarUnitStateType.TAG_IN or AvatarUnitStateType.SKILL) return false;
         if (formula == null || _FrozenOrStunned()) return false;
         if (CheckCastSkill(SkillSlotType.AVOID) != CheckCastSkillResultFlags.AVAILABLE) return false;
         var packet = _TakePacket();
@@ -210,7 +210,7 @@ public partial class AvatarUnitBase
 
     public bool CanSpecailSkill()
     {
-        var state = currentStateType;
+        var state = GetCurrentStateType();
         if (state is AvatarUnitStateType.TAG_IN or AvatarUnitStateType.SKILL) return false;
         if (CheckCastSkill(SkillSlotType.SPECIAL_AVOID) != CheckCastSkillResultFlags.AVAILABLE) return false;
         return state is AvatarUnitStateType.GRABBED or AvatarUnitStateType.STUN
@@ -219,7 +219,7 @@ public partial class AvatarUnitBase
 
     public bool _CastSpecialAvoidSkill()
     {
-        if (currentStateType is AvatarUnitStateType.TAG_IN or AvatarUnitStateType.SKILL) return false;
+        if (GetCurrentStateType() is AvatarUnitStateType.TAG_IN or AvatarUnitStateType.SKILL) return false;
         if (CheckCastSkill(SkillSlotType.SPECIAL_AVOID) != CheckCastSkillResultFlags.AVAILABLE) return false;
         formula?.statusEffectMgr.RemoveAllStatusEffectByType(StatusEffectType.FREEZE);
         formula?.statusEffectMgr.RemoveAllStatusEffectByType(StatusEffectType.STUN);

@@ -56,7 +56,8 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
     public bool isShowCharacterMarker { get; private set; } = true;
     /// <summary>The character slot the grade mark is under.</summary>
     public CharacterSlotType guideFxSlotType { get; private set; } = CharacterSlotType.MAIN_1;
-    public Game.Battle.Skill.Guide.CharacterGuideFxHandler guideFxHandler { get; } = new();
+    private readonly Game.Battle.Skill.Guide.CharacterGuideFxHandler _guideFxHandler = new();
+    public Game.Battle.Skill.Guide.CharacterGuideFxHandler guideFxHandler => _guideFxHandler;
 
     public override bool IsLocalPlayer() => true;
 
@@ -169,13 +170,13 @@ public sealed class AvatarUnitLocal : AvatarUnitBase
 
     public void ReleaseAttackReservation()
     {
-        if (currentState is AvatarUnitStateAttack attack) attack.ReleaseReservation();
+        if (GetCurrentState() is AvatarUnitStateAttack attack) attack.ReleaseReservation();
     }
 
     public void SetMoveReservation(Vector3 targetPosition)
     {
-        if (currentStateType is not (AvatarUnitStateType.ATTACK or AvatarUnitStateType.APPROACH or AvatarUnitStateType.DAMAGE or AvatarUnitStateType.SKILL)) return;
-        (currentState as IAvatarUnitStateMoveReservation)?.SetReservation(targetPosition);
+        if (GetCurrentStateType() is not (AvatarUnitStateType.ATTACK or AvatarUnitStateType.APPROACH or AvatarUnitStateType.DAMAGE or AvatarUnitStateType.SKILL)) return;
+        (GetCurrentState() as IAvatarUnitStateMoveReservation)?.SetReservation(targetPosition);
     }
 
     // ---- virtual pad and attack button ----

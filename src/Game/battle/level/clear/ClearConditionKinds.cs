@@ -181,9 +181,10 @@ public sealed class ClearConditionMaintainHP : ClearConditionKeep
 /// </summary>
 public abstract class ClearConditionMaintain : ClearConditionBase
 {
-    private int _seen;
-
     protected abstract int _Pool(ClearConditionMgr? manager);
+
+    // The pool seen at the last judgement of the grace time; each kind keeps its own.
+    protected abstract int _seenPool { get; set; }
 
     public override bool CheckClearType()
     {
@@ -192,8 +193,8 @@ public abstract class ClearConditionMaintain : ClearConditionBase
         {
             SetClearType(ClearConditionClearType.PROGRESS);
             int pool = _Pool(_manager);
-            if (pool == _seen) return false;
-            _seen = pool;
+            if (pool == _seenPool) return false;
+            _seenPool = pool;
             return true;
         }
         if (clearType == ClearConditionClearType.FAIL) return false;
@@ -214,10 +215,16 @@ public abstract class ClearConditionMaintain : ClearConditionBase
 
 public sealed class ClearConditionMaintainSP : ClearConditionMaintain
 {
+    private int _sp;
+
+    protected override int _seenPool { get => _sp; set => _sp = value; }
     protected override int _Pool(ClearConditionMgr? manager) => manager?.GetSP() ?? 0;
 }
 
 public sealed class ClearConditionMaintainEX : ClearConditionMaintain
 {
+    private int _ex;
+
+    protected override int _seenPool { get => _ex; set => _ex = value; }
     protected override int _Pool(ClearConditionMgr? manager) => manager?.GetEX() ?? 0;
 }

@@ -221,7 +221,7 @@ public sealed class LevelObjectItem : LevelObjectAbstract, IPoolObject, IAILevel
         for (int i = 0; i < n; i++)
         {
             var data = ObjectPoolManager.Get<ImpactCreateData>() ?? new ImpactCreateData();
-            data.SetFromLevelObject(picker.currentCharacter, info.FindImpactByIndex(i), _castSkillLevel);
+            data.SetFromLevelObject(picker.currentCharacter, info.ID, (byte)i, info.FindImpactByIndex(i), _castSkillLevel);
             int applied = 0;
             picker.HandleOnImpact(data, ref applied);
             ObjectPoolManager.Restore(data);

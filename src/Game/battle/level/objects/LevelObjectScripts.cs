@@ -451,10 +451,10 @@ public sealed class LevelObjectTutorialEvent : LevelObjectAbstract
                 if (player == null) return false;
                 if (_executionFlag == 0)
                 {
-                    if (player.currentStateType == AvatarUnitStateType.TAG_IN) _executionFlag = 1;
+                    if (player.GetCurrentStateType() == AvatarUnitStateType.TAG_IN) _executionFlag = 1;
                     return false;
                 }
-                return player.currentStateType != AvatarUnitStateType.TAG_IN;
+                return player.GetCurrentStateType() != AvatarUnitStateType.TAG_IN;
             default:
                 return true;
         }
@@ -469,7 +469,7 @@ public sealed class LevelObjectTutorialEvent : LevelObjectAbstract
             if (player.CheckCastSkill(slot) != CheckCastSkillResultFlags.AVAILABLE) _executionFlag = 1;
             return false;
         }
-        return player.currentStateType != state;
+        return player.GetCurrentStateType() != state;
     }
 
     private void _Trigger()

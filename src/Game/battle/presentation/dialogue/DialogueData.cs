@@ -34,7 +34,7 @@ public sealed class DialogueData
             return false;
         }
         _dialogueRecord = record;
-        var speakers = DialogueSpeakerRecord.current;
+        var speakers = GameData.instance.dialogueSpeakerRecord;
         for (int i = 0; i < record.speakerCount; i++)
         {
             int id = record.GetSpeakerID(i);

@@ -130,9 +130,6 @@ public sealed class DialogueSpeakerRecord : IRecord
 
     public IEnumerable<KeyValuePair<int, DialogueSpeakerInfo>> GetSpeekerInfoEnumerator() => speakerInfos;
 
-    /// <summary>The table of the running game data, or null before it is loaded.</summary>
-    public static DialogueSpeakerRecord? current => GameData.instance.GetRecord(GameData.DataType.DIALOGUE_SPEAKER) as DialogueSpeakerRecord;
-
     public bool HandleOnLoadComplete(IRecord? existingRecord)
     {
         var target = existingRecord as DialogueSpeakerRecord ?? this;

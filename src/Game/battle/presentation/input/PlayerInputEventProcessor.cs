@@ -239,7 +239,7 @@ public sealed class PlayerInputEventProcessor
         if (dir.Length() > 0f)
         {
             unit.SkipAIDecision(KEY_MOVE_SKIP_AI);
-            if (unit.currentStateType != AvatarUnitStateType.V_PAD_MOVE) unit.VPadInput(dir);
+            if (unit.GetCurrentStateType() != AvatarUnitStateType.V_PAD_MOVE) unit.VPadInput(dir);
             if (_lastMoveCompleteStateOfVirtualPad) keyCommands++;
             unit.HandleOnVirtualPadMoving(dir, _lastMoveCompleteStateOfVirtualPad, false);
             _lastMoveCompleteStateOfVirtualPad = false;
@@ -456,7 +456,7 @@ public sealed class PlayerInputEventProcessor
                 act = Input.GetKeyDown(key);
                 if (!act && Input.GetKeyUp(key))
                 {
-                    if (unit.currentState is AvatarUnitStateSkill s && s.IsChargingSkill()) s.HandleOnReleaseInput();
+                    if (unit.GetCurrentState() is AvatarUnitStateSkill s && s.IsChargingSkill()) s.HandleOnReleaseInput();
                     return true;
                 }
                 break;

@@ -74,7 +74,7 @@ public sealed class GrabAction
         {
             if (avatar is not AvatarUnitBase unit) continue;
             // a unit held by somebody else cannot be taken over; one held by this character is taken again
-            if (unit.currentState is AvatarUnitStateGrabbed held && !ReferenceEquals(held.caster, casterCharacter)) continue;
+            if (unit.GetCurrentState() is AvatarUnitStateGrabbed held && !ReferenceEquals(held.caster, casterCharacter)) continue;
             unit.Grabbed(casterCharacter, impact, SocketOfHeldIndex(impact, _targetUnitList.Count));
             if (!_targetUnitList.Contains(unit)) _targetUnitList.Add(unit);
         }
@@ -112,7 +112,7 @@ public sealed class GrabAction
         foreach (var unit in _targetUnitList)
         {
             if (unit.GetSceneObject() is not { IsAlive: true }) continue;
-            if (unit.currentState is AvatarUnitStateGrabbed grabbed) grabbed.RequestStop();
+            if (unit.GetCurrentState() is AvatarUnitStateGrabbed grabbed) grabbed.RequestStop();
             if (logGrabs && caster != null) EngineLog.Info($"grab {caster.uniqueID} released {unit.uniqueID}");
         }
         if (_characterRootTransform != null && caster != null)
@@ -142,7 +142,7 @@ public sealed class GrabAction
         var caster = _Caster();
         var logic = LevelManager.instance.levelLogic;
         if (caster != null && caster.controllerType == AvatarControllerType.REMOTE && logic != null
-            && logic.currentStateType != LevelLogicStateType.IN_GAME && caster.currentState is not IAvatarUnitStateSkill)
+            && logic.currentStateType != LevelLogicStateType.IN_GAME && caster.GetCurrentState() is not IAvatarUnitStateSkill)
             Stop();
     }
 

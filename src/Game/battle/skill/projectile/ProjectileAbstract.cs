@@ -58,7 +58,8 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
     public bool isRemote { get; private set; }
     /// <summary>An avatar the projectile passes through without hitting it.</summary>
     public AvatarAbstract? ignoreImpactTargetAvatar { get; set; }
-    public Vector3 prevRunProcessPosition { get; set; }
+    private Vector3 _prevRunProcessPosition;
+    public Vector3 prevRunProcessPosition { get => _prevRunProcessPosition; set => _prevRunProcessPosition = value; }
     public bool existResponseProjectiles { get; private set; }
 
     protected float _accumulateTime;
@@ -175,7 +176,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         _NameObject();
         _startPosition = _CalculateStartPosition(createData.forceStartTransform);
         SetPosition(_startPosition);
-        prevRunProcessPosition = _startPosition;
+        _prevRunProcessPosition = _startPosition;
         _moveDirection = _CalculateMoveDirection(createData.forceStartTransform);
         _LookAtDirection(_moveDirection);
         _CalculateTargetPosition();
@@ -197,7 +198,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         start.Read(reader, false);
         _startPosition = start.GetVector3();
         SetPosition(_startPosition);
-        prevRunProcessPosition = _startPosition;
+        _prevRunProcessPosition = _startPosition;
         _OnReadFromZephraServer(reader);
         if (projectileRecordInfo!.ResponseStartPosition) SetPosition(_targetPosition);
         _delayTime = MathF.Max(_delayTime - latency, 0f);
@@ -333,7 +334,7 @@ public abstract class ProjectileAbstract : HidingComponent, ITargetSearchProject
         }
         _PlayRunPresentation(record, true);
         hitCount = FormulaBridge.DoProjectileImpacts(this);
-        prevRunProcessPosition = GetPosition();
+        _prevRunProcessPosition = GetPosition();
         if (hitCount >= record.HitCount || (record.RunCount >= 1 && runCount >= record.RunCount)) Stop();
     }
 

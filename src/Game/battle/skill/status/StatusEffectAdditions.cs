@@ -96,13 +96,19 @@ public sealed class StatusEffectAdditionFinalDamage : StatusEffectAddition, ISta
         return true;
     }
 
+    private bool _CheckCooldownTime()
+    {
+        float now = AIClock.levelTime;
+        if (now < _lastApplyTime + _cooldownTime) return false;
+        // stamped as soon as the cool-down passes, even when a later test stops the addition
+        _lastApplyTime = now;
+        return true;
+    }
+
     /// <summary>The tests every use runs through; answers the value to add, or none when a test stopped it.</summary>
     private float? _Use(SkillSlotType slot, AvatarAbstract? target)
     {
-        float now = AIClock.levelTime;
-        if (now < _lastApplyTime + _cooldownTime) return null;
-        // stamped as soon as the cool-down passes, even when a later test stops the addition
-        _lastApplyTime = now;
+        if (!_CheckCooldownTime()) return null;
         if (target is AvatarUnitBase unit)
         {
             bool normal = AvatarUnitTypeUtil.IsNormalType(unit.unitType);

@@ -64,12 +64,12 @@ internal static class StatusEffectApplyConditionKinds
     };
 }
 
-/// <summary>Which enemies an event counts for.</summary>
-public enum StatusEffectConditionEnemyType { NORMAL = 0, ELITE = 1, ALL = 2 }
-
 /// <summary>Shared helpers of the kinds: the record's parameters and the enemy-class match.</summary>
 public abstract class StatusEffectApplyConditionKind : StatusEffectApplyConditionBase
 {
+    /// <summary>Which enemies an event counts for.</summary>
+    public enum EnemyType { NORMAL = 0, ELITE = 1, ALL = 2 }
+
     protected StatusEffectApplyConditionType type => _statusEffectRecordInfo?.applyConditionType ?? StatusEffectApplyConditionType.NONE;
     protected float FloatAt(int i, float fallback) => _statusEffectRecordInfo is { } r && r.GetApplyConditionFloatValuesLength() > i ? r.FindApplyConditionFloatValuesByIndex(i) : fallback;
     protected int IntAt(int i, int fallback) => _statusEffectRecordInfo is { } r && r.GetApplyConditionIntValuesLength() > i ? r.FindApplyConditionIntValuesByIndex(i) : fallback;
@@ -77,10 +77,10 @@ public abstract class StatusEffectApplyConditionKind : StatusEffectApplyConditio
     protected AvatarFormula? formula => _masterStatusEffect?.masterAvatarFormula;
 
     /// <summary>A normal enemy is a unit of type NORMAL, an elite any other unit; ALL matches anything, a level object and nobody too.</summary>
-    public static bool MatchesEnemy(StatusEffectConditionEnemyType enemyType, AvatarAbstract? avatar) => enemyType switch
+    public static bool MatchesEnemy(EnemyType enemyType, AvatarAbstract? avatar) => enemyType switch
     {
-        StatusEffectConditionEnemyType.ALL => true,
-        StatusEffectConditionEnemyType.NORMAL => avatar is AvatarUnitBase u && AvatarUnitTypeUtil.IsNormalType(u.unitType),
+        EnemyType.ALL => true,
+        EnemyType.NORMAL => avatar is AvatarUnitBase u && AvatarUnitTypeUtil.IsNormalType(u.unitType),
         _ => avatar is AvatarUnitBase e && !AvatarUnitTypeUtil.IsNormalType(e.unitType),
     };
 
@@ -93,19 +93,22 @@ public abstract class StatusEffectApplyConditionKind : StatusEffectApplyConditio
         return false;
     }
 
-    protected static StatusEffectConditionEnemyType EnemyOf(StatusEffectApplyConditionType type, StatusEffectApplyConditionType all)
+    protected static EnemyType EnemyOf(StatusEffectApplyConditionType type, StatusEffectApplyConditionType all)
         => ((int)type - (int)all) switch
         {
-            0 => StatusEffectConditionEnemyType.ALL,
-            1 => StatusEffectConditionEnemyType.ELITE,
-            _ => StatusEffectConditionEnemyType.NORMAL,
+            0 => EnemyType.ALL,
+            1 => EnemyType.ELITE,
+            _ => EnemyType.NORMAL,
         };
 }
 
 public sealed class StatusEffectApplyConditionTargetSearchCount : StatusEffectApplyConditionKind
 {
+    /// <summary>The searched units that count: the elites only, or all of them.</summary>
+    public new enum EnemyType { ELITE = 0, ALL = 1 }
+
     public const float TARGET_SEARCH_INTERVAL = 1f;
-    private bool _eliteOnly;
+    private EnemyType _enemyType = EnemyType.ALL;
     private int _targetSearchID = -2;
     private int _conditionValue = 1;
     private float _lastSearchTime;
@@ -113,7 +116,7 @@ public sealed class StatusEffectApplyConditionTargetSearchCount : StatusEffectAp
 
     protected override void _OnInitialize()
     {
-        _eliteOnly = type == StatusEffectApplyConditionType.ALIVE_ELITE_TYPE_COUNT;
+        _enemyType = type == StatusEffectApplyConditionType.ALIVE_ELITE_TYPE_COUNT ? EnemyType.ELITE : EnemyType.ALL;
         _conditionValue = IntAt(0, 1);
         _targetSearchID = IntAt(1, -2);
         _lastSearchTime = 0f;
@@ -129,7 +132,7 @@ public sealed class StatusEffectApplyConditionTargetSearchCount : StatusEffectAp
             var avatar = _masterStatusEffect?.masterAvatar;
             if (avatar != null) TargetSearch.UnitSearch(_targetSearchID, avatar.GetTransform(), avatar.avatarGroupType, _targetList);
             foreach (var t in _targetList)
-                if (!_eliteOnly || (t is AvatarUnitBase u && !AvatarUnitTypeUtil.IsNormalType(u.unitType))) _currentValue++;
+                if (_enemyType == EnemyType.ALL || (t is AvatarUnitBase u && !AvatarUnitTypeUtil.IsNormalType(u.unitType))) _currentValue++;
             _lastSearchTime = Time.Now;
         }
         return CompareCurrent(_conditionValue);
@@ -161,7 +164,8 @@ public sealed class StatusEffectApplyConditionAllClassType : StatusEffectApplyCo
 /// <summary>Kinds that hold once per set flag and clear it.</summary>
 public abstract class StatusEffectApplyConditionOnce : StatusEffectApplyConditionKind
 {
-    protected bool _flag;
+    // each kind names the event its flag stands for
+    protected abstract bool _flag { get; set; }
     protected override void _OnInitialize() => _flag = false;
 
     protected override bool _OnCanApply()
@@ -174,16 +178,22 @@ public abstract class StatusEffectApplyConditionOnce : StatusEffectApplyConditio
 
 public sealed class StatusEffectApplyConditionCallSupporter : StatusEffectApplyConditionOnce
 {
+    private bool _calledSupporter;
+    protected override bool _flag { get => _calledSupporter; set => _calledSupporter = value; }
     protected override void _OnCallSupporter() => _flag = true;
 }
 
 public sealed class StatusEffectApplyConditionUseHPRecoveryPotion : StatusEffectApplyConditionOnce
 {
+    private bool _usedHPRecoveryPotion;
+    protected override bool _flag { get => _usedHPRecoveryPotion; set => _usedHPRecoveryPotion = value; }
     protected override void _OnUseHPRecoveryPotion() => _flag = true;
 }
 
 public sealed class StatusEffectApplyConditionTransformedSkin : StatusEffectApplyConditionOnce
 {
+    private bool _isTransformed;
+    protected override bool _flag { get => _isTransformed; set => _isTransformed = value; }
     protected override void _OnInitialize()
     {
         var s = _masterStatusEffect?.masterCharacterStatus;
@@ -224,7 +234,7 @@ public sealed class StatusEffectApplyConditionWallShock : StatusEffectApplyCondi
 public sealed class StatusEffectApplyConditionCriticalHitToEnemyType : StatusEffectApplyConditionCount
 {
     private float _randomRate = 1f;
-    private StatusEffectConditionEnemyType _enemyType = StatusEffectConditionEnemyType.ALL;
+    private EnemyType _enemyType = EnemyType.ALL;
 
     protected override void _OnInitialize()
     {
@@ -267,7 +277,7 @@ public sealed class StatusEffectApplyConditionDamageFromHeroClassType : StatusEf
 
 public sealed class StatusEffectApplyConditionDodgeFromEnemyType : StatusEffectApplyConditionCount
 {
-    private StatusEffectConditionEnemyType _enemyType = StatusEffectConditionEnemyType.ALL;
+    private EnemyType _enemyType = EnemyType.ALL;
 
     protected override void _OnInitialize()
     {
@@ -283,7 +293,7 @@ public sealed class StatusEffectApplyConditionDodgeFromEnemyType : StatusEffectA
 
 public sealed class StatusEffectApplyConditionHitToEnemyType : StatusEffectApplyConditionCount
 {
-    private StatusEffectConditionEnemyType _enemyType = StatusEffectConditionEnemyType.ALL;
+    private EnemyType _enemyType = EnemyType.ALL;
 
     protected override void _OnInitialize()
     {
@@ -299,7 +309,7 @@ public sealed class StatusEffectApplyConditionHitToEnemyType : StatusEffectApply
 
 public sealed class StatusEffectApplyConditionKillToEnemyType : StatusEffectApplyConditionCount
 {
-    private StatusEffectConditionEnemyType _enemyType = StatusEffectConditionEnemyType.ALL;
+    private EnemyType _enemyType = EnemyType.ALL;
 
     protected override void _OnInitialize()
     {
@@ -344,7 +354,7 @@ public sealed class StatusEffectApplyConditionHitWithAttack : StatusEffectApplyC
 public sealed class StatusEffectApplyConditionHitWithSkillToEnemyType : StatusEffectApplyConditionCount
 {
     private float _randomRate = 1f;
-    private StatusEffectConditionEnemyType _enemyType = StatusEffectConditionEnemyType.ALL;
+    private EnemyType _enemyType = EnemyType.ALL;
     private bool _appliedOnEqualSkill;
     private int _ignoreCountAfterApply;
     private int _ignoreCount;

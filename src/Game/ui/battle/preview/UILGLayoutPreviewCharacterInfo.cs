@@ -250,7 +250,7 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
         var logic = previewCharacterLogic;
         if (logic?.userSelectableSkinIDList is not { } skins || view.dataIndex < 0 || view.dataIndex >= skins.Count) return;
         AudioFacade.instance.Play(SOUND_CLICK);
-        if (AvatarManager.instance.player is not AvatarUnitBase player || player.currentStateType == AvatarUnitStateType.SKILL) return;
+        if (AvatarManager.instance.player is not AvatarUnitBase player || player.GetCurrentStateType() == AvatarUnitStateType.SKILL) return;
         player.burstMode?.ForceBurstModeOff();
         if (logic.IsSkinTransforming()) logic.ReStoreSkin();
         else logic.Create(skins[view.dataIndex], player.Placement.Position, player.Placement.LocalRotation);

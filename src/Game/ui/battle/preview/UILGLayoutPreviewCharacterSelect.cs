@@ -138,7 +138,7 @@ public sealed class UILGLayoutPreviewCharacterSelect : UILayoutAbstract
     {
         var logic = previewCharacterLogic;
         if (logic == null || _selectCharacterRecord == null || AvatarManager.instance.player is not AvatarUnitBase player) return;
-        if (player.currentStateType == AvatarUnitStateType.SKILL) return;
+        if (player.GetCurrentStateType() == AvatarUnitStateType.SKILL) return;
         player.burstMode?.ForceBurstModeOff();
         logic.Create(_selectCharacterRecord.defaultSkinID, player.Placement.Position, player.Placement.LocalRotation);
         AudioFacade.instance.Play(SOUND_CLICK);

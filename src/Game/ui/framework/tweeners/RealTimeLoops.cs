@@ -10,11 +10,11 @@ namespace Game.UI.Framework;
 /// </summary>
 public static class RealTimeLoops
 {
-    private static readonly object _endOfFrame = Wait.EndOfFrame;
+    private static readonly object endOfFrame = Wait.EndOfFrame;
     private static readonly DoubleCurveFactor _doubleCurve = new(1.5f, 0.8f);
 
     /// <summary>The shared wait for the end of the frame.</summary>
-    public static object EndOfFrame => _endOfFrame;
+    public static object EndOfFrame => endOfFrame;
 
     /// <summary>A wait for the next physics step, new on each request.</summary>
     public static object FixedUpdate => Wait.PhysicsStep;

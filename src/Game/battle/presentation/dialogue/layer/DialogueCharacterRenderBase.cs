@@ -16,6 +16,7 @@ public sealed class DialogueCharacter
     private int _currentModelResourceID = -1;
     private SceneObject? _model;
     private Character? _character;
+    private Placement? _modelTM, _parentTM;
 
     public int currentModelResourceID => _currentModelResourceID;
     public SceneObject? model => _model;
@@ -39,12 +40,14 @@ public sealed class DialogueCharacter
             LogManager.LogError("DialogueCharacter : Failed to Find Character Component. {0}", modelResourceID);
             return;
         }
-        if (parent != null)
+        _modelTM = made.Placement;
+        _parentTM = parent;
+        if (_parentTM != null)
         {
-            made.Placement.SetParent(parent, false);
-            made.Placement.LocalPosition = Vector3.Zero;
-            made.Placement.LocalRotation = Quaternion.Identity;
-            _SetLayer(made, parent.Object.Layer);
+            _modelTM.SetParent(_parentTM, false);
+            _modelTM.LocalPosition = Vector3.Zero;
+            _modelTM.LocalRotation = Quaternion.Identity;
+            _SetLayer(made, _parentTM.Object.Layer);
         }
         _currentModelResourceID = modelResourceID;
     }
@@ -60,6 +63,8 @@ public sealed class DialogueCharacter
         if (_model.IsAlive()) SceneObject.DestroyNow(_model!);
         _model = null;
         _character = null;
+        _modelTM = null;
+        _parentTM = null;
         _currentModelResourceID = -1;
     }
 
@@ -98,6 +103,8 @@ public sealed class DialogueCharacterRenderBase : Component
     private readonly DialogueCharacter _leftSpeakerModel = new(), _rightSpeakerModel = new();
     public RenderTexture? leftSpeakerTexture { get; private set; }
     public RenderTexture? rightSpeakerTexture { get; private set; }
+    public Placement? leftSpeakerCameraTM { get; private set; }
+    public Placement? rightSpeakerCameraTM { get; private set; }
 
     public DialogueCharacter leftModel => _leftSpeakerModel;
     public DialogueCharacter rightModel => _rightSpeakerModel;
@@ -110,6 +117,8 @@ public sealed class DialogueCharacterRenderBase : Component
     {
         leftSpeakerTexture = _Target(leftSpeakerCamera, "DialogueLeftSpeaker");
         rightSpeakerTexture = _Target(rightSpeakerCamera, "DialogueRightSpeaker");
+        leftSpeakerCameraTM = leftSpeakerCamera?.Placement;
+        rightSpeakerCameraTM = rightSpeakerCamera?.Placement;
     }
 
     private static RenderTexture? _Target(Camera? camera, string name)
@@ -127,7 +136,9 @@ public sealed class DialogueCharacterRenderBase : Component
         var camera = left ? leftSpeakerCamera : rightSpeakerCamera;
         if (camera != null)
         {
-            camera.Placement.LocalPosition = new Vector3(speakerInfo.CameraPosX, speakerInfo.CameraPosY, 5f);
+            // a rig wired after its creation has no cached transform yet
+            var cameraTM = (left ? leftSpeakerCameraTM : rightSpeakerCameraTM) ?? camera.Placement;
+            cameraTM.LocalPosition = new Vector3(speakerInfo.CameraPosX, speakerInfo.CameraPosY, 5f);
             camera.OrthographicSize = speakerInfo.CameraSize;
         }
         var model = left ? _leftSpeakerModel : _rightSpeakerModel;

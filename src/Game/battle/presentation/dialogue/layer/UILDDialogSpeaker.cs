@@ -76,14 +76,46 @@ public sealed class UILDDialogSpeaker : Component
     public Vector4 balloonBorder = new(24, 16, 24, 16);
 
     private Vector2 _balloonBodyMinSize;
+    private Placement? _speakerBoardTM, _transitionTM;
     private Vector3 _leavePosition, _enterPosition, _speakerBoardOriginalPos;
     private readonly DialogueTypewriter _typewriterEffect = new();
     private float _shakeElapsed, _shakeDuration, _shakePower;
     private readonly Random _random = new(7);
 
-    // slide and scale run as plain real-time blends: (from, to, elapsed, duration)
-    private Vector3 _slideFrom, _slideTo, _scaleFrom, _scaleTo;
-    private float _slideElapsed, _slideDuration = -1f, _scaleElapsed, _scaleDuration = -1f;
+    // slide and scale run as plain real-time blends
+    private readonly Blend _positionTweener = new(), _scaleTweener = new();
+
+    /// <summary>A blend of a vector from one value to another over real seconds; idle between runs.</summary>
+    private sealed class Blend
+    {
+        private Vector3 _from, _to;
+        private float _elapsed, _duration = -1f;
+
+        public bool isPlaying => _duration >= 0f;
+        public Vector3 to => _to;
+
+        public void Play(Vector3 from, Vector3 to, float duration)
+        {
+            _from = from;
+            _to = to;
+            _elapsed = 0f;
+            _duration = Math.Max(0f, duration);
+        }
+
+        /// <summary>The value after <paramref name="delta"/> more seconds; the run ends once it reaches its end value.</summary>
+        public Vector3 Step(float delta)
+        {
+            _elapsed += delta;
+            if (_duration <= 0f || _elapsed >= _duration)
+            {
+                _duration = -1f;
+                return _to;
+            }
+            return Vector3.Lerp(_from, _to, _elapsed / _duration);
+        }
+
+        public void Stop() => _duration = -1f;
+    }
 
     /// <summary>The text of the current dialogue's line, by id; the layout installs the manager's lookup.</summary>
     [Game.App.Seam("lobby", Optional = "reads the dialogue manager itself; tests put their lines in its place")]
@@ -100,10 +132,12 @@ public sealed class UILDDialogSpeaker : Component
     /// <summary>Takes the rest places from the wired widgets (called at creation, and again once built in code).</summary>
     public void Setup()
     {
-        if (speakerBoard != null) _speakerBoardOriginalPos = speakerBoard.Placement.LocalPosition;
+        _speakerBoardTM = speakerBoard?.Placement;
+        _transitionTM = transitionBoard?.Placement;
+        if (_speakerBoardTM != null) _speakerBoardOriginalPos = _speakerBoardTM.LocalPosition;
         if (transitionBoard != null && texture != null)
         {
-            _enterPosition = transitionBoard.Placement.LocalPosition;
+            _enterPosition = _transitionTM!.LocalPosition;
             float dx = speakerPosition == DialogueSpeakerPosition.LEFT ? -SLIDE_DISTANCE : SLIDE_DISTANCE;
             _leavePosition = _enterPosition + new Vector3(dx, 0, 0);
         }
@@ -126,14 +160,14 @@ public sealed class UILDDialogSpeaker : Component
     public void Enter(float enteringTime)
     {
         speakerBoard?.SetActive(true);
-        if (transitionBoard == null) return;
-        transitionBoard.Placement.LocalPosition = _leavePosition;
+        if (_transitionTM == null) return;
+        _transitionTM.LocalPosition = _leavePosition;
         _Slide(_leavePosition, _enterPosition, enteringTime);
     }
 
     public void Leave(float leavingTime)
     {
-        if (transitionBoard != null) _Slide(transitionBoard.Placement.LocalPosition, _leavePosition, leavingTime);
+        if (_transitionTM != null) _Slide(_transitionTM.LocalPosition, _leavePosition, leavingTime);
         if (texture != null) _Scale(Vector3.One);
     }
 
@@ -194,16 +228,17 @@ public sealed class UILDDialogSpeaker : Component
 
     public void EndTween()
     {
-        if (_slideDuration >= 0f && transitionBoard != null) transitionBoard.Placement.LocalPosition = _slideTo;
-        if (_scaleDuration >= 0f && speakerBoard != null) speakerBoard.Placement.LocalScale = _scaleTo;
-        _slideDuration = _scaleDuration = -1f;
+        if (_positionTweener.isPlaying && _transitionTM != null) _transitionTM.LocalPosition = _positionTweener.to;
+        if (_scaleTweener.isPlaying && _speakerBoardTM != null) _speakerBoardTM.LocalScale = _scaleTweener.to;
+        _positionTweener.Stop();
+        _scaleTweener.Stop();
     }
 
-    public bool IsTweening() => _slideDuration >= 0f || _scaleDuration >= 0f;
+    public bool IsTweening() => _positionTweener.isPlaying || _scaleTweener.isPlaying;
 
     public void Shake(float duration, float power)
     {
-        if (speakerBoard != null) speakerBoard.Placement.LocalPosition = _speakerBoardOriginalPos;
+        if (_speakerBoardTM != null) _speakerBoardTM.LocalPosition = _speakerBoardOriginalPos;
         _shakeDuration = duration;
         _shakePower = power;
         _shakeElapsed = 0f;
@@ -213,58 +248,40 @@ public sealed class UILDDialogSpeaker : Component
 
     private void _StopShake()
     {
-        if (speakerBoard != null) speakerBoard.Placement.LocalPosition = _speakerBoardOriginalPos;
+        if (_speakerBoardTM != null) _speakerBoardTM.LocalPosition = _speakerBoardOriginalPos;
         _shakeElapsed = _shakeDuration = _shakePower = 0f;
     }
 
     private void _Slide(Vector3 from, Vector3 to, float duration)
     {
-        _slideFrom = from;
-        _slideTo = to;
-        _slideElapsed = 0f;
-        _slideDuration = Math.Max(0f, duration);
-        if (_slideDuration == 0f) EndSlide();
+        _positionTweener.Play(from, to, duration);
+        if (duration <= 0f && _transitionTM != null) _transitionTM.LocalPosition = _positionTweener.Step(0f);
     }
 
-    private void EndSlide()
-    {
-        if (transitionBoard != null) transitionBoard.Placement.LocalPosition = _slideTo;
-        _slideDuration = -1f;
-    }
-
-    private void _Scale(Vector3 to)
-    {
-        _scaleFrom = speakerBoard?.Placement.LocalScale ?? Vector3.One;
-        _scaleTo = to;
-        _scaleElapsed = 0f;
-        _scaleDuration = SCALE_TIME;
-    }
+    private void _Scale(Vector3 to) => _scaleTweener.Play(_speakerBoardTM?.LocalScale ?? Vector3.One, to, SCALE_TIME);
 
     /// <summary>One frame of real time: slide, scale, shake and typing.</summary>
     public void Step(float realDelta)
     {
-        if (_slideDuration >= 0f)
+        if (_positionTweener.isPlaying)
         {
-            _slideElapsed += realDelta;
-            if (_slideElapsed >= _slideDuration) EndSlide();
-            else if (transitionBoard != null) transitionBoard.Placement.LocalPosition = Vector3.Lerp(_slideFrom, _slideTo, _slideElapsed / _slideDuration);
+            var p = _positionTweener.Step(realDelta);
+            if (_transitionTM != null) _transitionTM.LocalPosition = p;
         }
-        if (_scaleDuration >= 0f)
+        if (_scaleTweener.isPlaying)
         {
-            _scaleElapsed += realDelta;
-            float u = Math.Min(1f, _scaleElapsed / _scaleDuration);
-            if (speakerBoard != null) speakerBoard.Placement.LocalScale = Vector3.Lerp(_scaleFrom, _scaleTo, u);
-            if (u >= 1f) _scaleDuration = -1f;
+            var v = _scaleTweener.Step(realDelta);
+            if (_speakerBoardTM != null) _speakerBoardTM.LocalScale = v;
         }
         if (_shakeDuration > 0f)
         {
             _shakeElapsed += realDelta;
             if (_shakeElapsed > _shakeDuration) _StopShake();
-            else if (speakerBoard != null)
+            else if (_speakerBoardTM != null)
             {
                 double a = _random.NextDouble() * Math.PI * 2, r = Math.Sqrt(_random.NextDouble());
                 float k = _shakePower * (1f - _shakeElapsed / _shakeDuration);
-                speakerBoard.Placement.LocalPosition = _speakerBoardOriginalPos + new Vector3((float)(Math.Cos(a) * r) * k, (float)(Math.Sin(a) * r) * k, 0);
+                _speakerBoardTM.LocalPosition = _speakerBoardOriginalPos + new Vector3((float)(Math.Cos(a) * r) * k, (float)(Math.Sin(a) * r) * k, 0);
             }
         }
         _typewriterEffect.Step(realDelta);

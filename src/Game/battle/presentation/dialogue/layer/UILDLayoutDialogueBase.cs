@@ -187,7 +187,7 @@ public sealed class UILDLayoutDialogueBase : UILayoutAbstract
 
     private void _SetupSpeaker(DialogueEventInfo e)
     {
-        var speaker = DialogueSpeakerRecord.current?.Find(e.SpeakerID);
+        var speaker = GameData.instance.dialogueSpeakerRecord?.Find(e.SpeakerID);
         if (speaker == null) return;
         string? portrait = null;
         if (speaker.DisplayType == DialogueSpeakerRecord.SpeakerDisplayType.MODEL)

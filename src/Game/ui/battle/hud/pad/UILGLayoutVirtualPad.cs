@@ -153,7 +153,7 @@ public sealed class UILGLayoutVirtualPad : UILayoutAbstract
         {
             if (unit?.pilot == null) return;
             bool moves = stick.padDirection != Vector2.Zero && stick.nowStickMagitude >= VirtualPadStick.moveMinimumMagnitude;
-            if (moves && unit.currentStateType != AvatarUnitStateType.V_PAD_MOVE) unit.VPadInput(stick.padDirection);
+            if (moves && unit.GetCurrentStateType() != AvatarUnitStateType.V_PAD_MOVE) unit.VPadInput(stick.padDirection);
             if (touchStart && !_hasSubscriber)
             {
                 delegateOnVPadMoving += unit.HandleOnVirtualPadMoving;

@@ -592,7 +592,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
     private void _UpdateClickEffect(AvatarUnitLocal? player)
     {
         if (!_isShowEffect || _skill?.skillInfo is not { } info) return;
-        var state = player?.currentState as AvatarUnitStateSkill;
+        var state = player?.GetCurrentState() as AvatarUnitStateSkill;
         switch (info.skillInputType)
         {
             case SkillInputType.PRESS_AND_RELEASE:
@@ -645,7 +645,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
     private void _UpdateHold(AvatarUnitLocal? player)
     {
         if (!_isHold) return;
-        if (player?.currentState is AvatarUnitStateSkill s && !s.IsCompletedSkill()) return;
+        if (player?.GetCurrentState() is AvatarUnitStateSkill s && !s.IsCompletedSkill()) return;
         _isHold = false;
         _PlayHoldSpriteTween(false, true);
     }
@@ -665,7 +665,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
     {
         if (_rotateSprite == null) return;
         bool rotating = _isRotate;
-        if (_isRotate && !(player?.currentState is AvatarUnitStateSkill s && !s.IsCompletedSkill())) _isRotate = false;
+        if (_isRotate && !(player?.GetCurrentState() is AvatarUnitStateSkill s && !s.IsCompletedSkill())) _isRotate = false;
         float a = -90f;
         if (rotating && player != null && Camera.Main is { } cam)
             a = RotateAngle(true, cam.Placement.Position, player.Placement.Position, player.Placement.Forward, player.Placement.LocalEulerAngles.Y);
@@ -786,7 +786,7 @@ public sealed class UILGSkillButton : Component, IPressHandler
                 break;
             case SkillButtonAction.RELEASE_CHARGE:
                 unit.SkipAIDecision(SKIP_AI_SECONDS);
-                if (unit.currentState is AvatarUnitStateSkill s && s.IsChargingSkill()) s.HandleOnReleaseInput();
+                if (unit.GetCurrentState() is AvatarUnitStateSkill s && s.IsChargingSkill()) s.HandleOnReleaseInput();
                 break;
         }
     }
