@@ -392,22 +392,6 @@ public sealed partial class UILayerLobbyCharacterInfo
         }
         switch (route_)
         {
-            case HeroInfoExitRoute.TEAM:
-                UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_TEAM, UILayerType.LOBBY_CHARACTER_PREVIEW));
-                stage.ResetFromCurrentPartyData(false, false);
-                stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
-                lobby.SetMainMenuToggle(UILLMainLayoutMenu.MainMenu.TEAM);
-                break;
-            case HeroInfoExitRoute.FAMILY_COLLECTION:
-                UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_FAMILY_COLLECTION)
-                {
-                    transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
-                    prevLayerType = UIManager.Instance.currentActiveMainLayerType,
-                });
-                stage.DeselectCharacter();
-                stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
-                stage.EnterFamilyCollection();
-                break;
             case HeroInfoExitRoute.VELMORA:
                 // back to the co-op screen the preview came from: its popup's team choice with the card list out
                 if (mode_ == PrevMode.VELMORA) lobby.VelmoraMove(PREVIEW_VELMORA_RETURN);

@@ -41,6 +41,20 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         characterListLayout = _FindLayoutComponent<UILLCLLayoutCharacterList>();
         valoriumListLayout = _FindLayoutComponent<UILLCLLayoutValoriumList>();
         unownedLayout = _FindLayoutComponent<UILLCLLayoutUnowned>();
+        anchorPivotWidget = characterListLayout?.GetAnchorPivotWidget();
+    }
+
+    /// <summary>The hero list's widget whose bottom edge is where both lists rest when open.</summary>
+    public Widget? anchorPivotWidget { get; private set; }
+
+    /// <summary>The valorium list rests a little above the hero list's place.</summary>
+    public const float VALORIUM_OPEN_RAISE = 4f;
+
+    /// <summary>Where a list rests when open: the anchor's bottom edge, raised for the valorium list.</summary>
+    public float OpenPosY(CardDataType list_)
+    {
+        float y = anchorPivotWidget == null ? UILLCLLayoutAbstract.OPEN_Y : anchorPivotWidget.LocalCorners[0].Y + anchorPivotWidget.Placement.LocalPosition.Y;
+        return list_ == CardDataType.VALORIUM ? y + VALORIUM_OPEN_RAISE : y;
     }
 
     /// <summary>Whether the valorium list is out.</summary>
@@ -88,7 +102,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         {
             currentDataType = openDataType;
             valoriumListLayout?.DeActivate(true);
-            heroes.MoveEffect(UILLCLLayoutAbstract.CLOSED_Y, UILLCLLayoutAbstract.OPEN_Y, immediately_ ? 0f : SLIDE_SEC, true);
+            heroes.MoveEffect(UILLCLLayoutAbstract.CLOSED_Y, OpenPosY(heroes.dataID), immediately_ ? 0f : SLIDE_SEC, true);
             heroes.Open(resetScroll, deActiveButtonActive);
             heroes.noticeEnable = eableNoticeBar;
         }
@@ -96,6 +110,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         {
             currentDataType = openDataType;
             characterListLayout?.DeActivate(true);
+            stones.Placement.LocalPosition = new Vector3(0, OpenPosY(stones.dataID), 0);
             stones.Activate();
             stones.Reset(resetScroll);
         }
@@ -120,7 +135,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         if (type == CardDataType.CHARACTER) UILLCLLayoutCharacterList.ShowMainHelpButton(true);
         if (type == CardDataType.CHARACTER && characterListLayout is { isActive: true } list)
         {
-            list.MoveEffect(UILLCLLayoutAbstract.OPEN_Y, UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
+            list.MoveEffect(OpenPosY(list.dataID), UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
             UIManager.Instance.CheckDeactiveActiveGroupStack(list, false);
         }
         else if (type == CardDataType.VALORIUM) valoriumListLayout?.DeActivate(true);
@@ -128,7 +143,15 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         EngineLog.Info("UILayerLobbyCardList: close " + type);
     }
 
-    public float GetCharacterCardListTopPosY() => characterListLayout == null ? 0f : UILLCLLayoutCharacterList.TOP_Y;
+    /// <summary>The top edge of the open hero list, over which the screens above it lay out their slots.</summary>
+    public float GetCharacterCardListTopPosY()
+    {
+        if (characterListLayout is not { } list) return 0f;
+        float open = OpenPosY(list.dataID);
+        if (list.widget is not { } frame) return open + UILLCLLayoutCharacterList.TOP_Y;
+        frame.Invalidate();
+        return open + frame.Placement.LocalPosition.Y + frame.LocalCorners[1].Y * frame.Placement.LocalScale.Y;
+    }
 
     public void EnableCharacterCardListScroll(bool flag_) => characterListLayout?.EnableScrollView(flag_);
 
