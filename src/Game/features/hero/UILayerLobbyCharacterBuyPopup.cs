@@ -73,11 +73,11 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
         if (layer == null) return;
         if (_SubstituteOf(heroID_) is { } ev && layer.characterSubstituteBuyLayout != null)
         {
-            layer.characterSubstituteBuyLayout.SetHeroBuyInfo(heroID_, ev);
+            layer.characterSubstituteBuyLayout._SetHeroBuyInfo(heroID_, ev);
             layer.characterSubstituteBuyLayout.Activate();
             return;
         }
-        layer.characterBuyLayout?.SetHeorID(heroID_);
+        layer.characterBuyLayout?._SetHeorID(heroID_);
         layer.characterBuyLayout?.Activate();
     }
 
@@ -85,7 +85,7 @@ public sealed class UILayerLobbyCharacterBuyPopup : UILayerAbstract
     {
         var layer = _Open();
         if (layer?.characterSkinBuyLayout == null) return;
-        layer.characterSkinBuyLayout.SetSkinBuyInfo(skinID_);
+        layer.characterSkinBuyLayout._SetSkinBuyInfo(skinID_);
         layer.characterSkinBuyLayout.Activate();
         EngineLog.Info("UILayerLobbyCharacterBuyPopup: skin " + skinID_);
     }
@@ -249,7 +249,7 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
 
     protected override void _Clear() => _heroID = -1;
 
-    public void SetHeorID(int heroID_)
+    public void _SetHeorID(int heroID_)
     {
         _heroID = heroID_;
         if (heroID_ != -1)
@@ -354,7 +354,7 @@ public sealed class UILLCBPLayoutCharacterSubstituteBuy : UILLCBPLayoutBuyBase
         _selectedMoneyIndex = -1;
     }
 
-    public void SetHeroBuyInfo(int heroID_, HeroUnlockSubstitute? eventInfo_)
+    public void _SetHeroBuyInfo(int heroID_, HeroUnlockSubstitute? eventInfo_)
     {
         _heroID = heroID_;
         if (heroID_ != -1)
@@ -498,7 +498,7 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
         _shopDataSkin = null;
     }
 
-    public void SetSkinBuyInfo(int heroSkinID_)
+    public void _SetSkinBuyInfo(int heroSkinID_)
     {
         _heroSkinID = heroSkinID_;
         if (heroSkinID_ == -1) return;
