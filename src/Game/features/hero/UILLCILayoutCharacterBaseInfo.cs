@@ -247,7 +247,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         var layer = _characterInfoLayer;
         var hero = layer?.currentShowCharacter;
         if (_selecteUserCharacterSkin == null && hero != null && _selectSkinIndex != -1) _selecteUserCharacterSkin = hero.FindCharacterSkin(GetSelectSkinID());
-        _tierValue = _selecteUserCharacterSkin?.GetTier() ?? DEFAULT_TIER_VALUE;
+        ResetTierValue();
         RefreshCharacterBase();
         RefreshSkinList();
         RefreshButton();
@@ -257,6 +257,9 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         _SetRankingLabel();
         RefreshGrowInfo();
     }
+
+    /// <summary>The tier the page's colours follow: the selected skin's when the player holds it, else the first.</summary>
+    public void ResetTierValue() => _tierValue = _selecteUserCharacterSkin?.GetTier() ?? DEFAULT_TIER_VALUE;
 
     public void RefreshCharacterBase()
     {

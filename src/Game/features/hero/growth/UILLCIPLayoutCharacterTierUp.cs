@@ -503,9 +503,9 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         Object.SetActive(active_);
     }
 
-    public void SetView(TierRecord.Info? tierInfo_, int heroRecordID_, Action<bool, int> onClick_)
+    public void SetView(TierRecord.Info? tierInfo, int heroRecordID_, Action<bool, int> onClick_)
     {
-        if (tierInfo_ == null) return;
+        if (tierInfo == null) return;
         _delegateOnClickUpgrade = onClick_;
         var money = UserManager.Instance.localUser?.money;
         int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroRecordID_) ?? GameData.INVALID_RECORD_ID;
@@ -513,7 +513,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         bool free = ContractRegistry.Get<ITutorialGate>().canFreeTierUp;
         for (int i = 0; i < _normalUserItemViews.Length; i++)
         {
-            var entry = tierInfo_.FindRequireItemInfoByIndex(i);
+            var entry = tierInfo.FindRequireItemInfoByIndex(i);
             _itemImages[i]?.Object.SetActive(entry != null);
             if (entry == null) continue;
             int held = money?.GetCard(entry.RequireItemType, family) ?? 0;
@@ -530,7 +530,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
                 if (free && price.itemAmountLabel != null) price.itemAmountLabel.Color = Color.White;
             }
         }
-        _GemCount = TierUpRules.GemPrice(tierInfo_, gemPerSilver);
+        _GemCount = TierUpRules.GemPrice(tierInfo, gemPerSilver);
         bool gem = _GemCount >= 1;
         _gemUpgradeButton?.Object.SetActive(gem);
         if (gem)
