@@ -170,6 +170,8 @@ public sealed class HeroCardListTests : IDisposable
         {
             Assert.Equal(LobbyWidgets.Secondary, filters[(int)HeroSkinClassType.ASSASSIN]!.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
             Assert.Equal(LobbyWidgets.Cyan, filters[(int)HeroSkinClassType.WARRIOR]!.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
+            // the colour a hover hands back when the pointer leaves
+            Assert.Equal(LobbyWidgets.Secondary, filters[(int)HeroSkinClassType.ASSASSIN]!.DefaultColor);
         }
         // the list the villain frame would show is the same list: switching it back there brings the class back
         List.filterView_Villian[(int)HeroSkinClassType.ASSASSIN]!.OnClick.Invoke();

@@ -403,7 +403,12 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         {
             var filters = _FiltersOf(v);
             for (int i = 0; i < filters.Length; i++)
-                if (filters[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = team.IsClassShown((HeroSkinClassType)i) ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
+            {
+                var colour = team.IsClassShown((HeroSkinClassType)i) ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
+                // through the button too, so the pointer leaving the filter does not bring back the colour it had
+                LobbyWidgets.SetButtonColor(filters[i], colour);
+                if (filters[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = colour;
+            }
         }
         if (toStart_) reUseScollview?.Reset();
         else reUseScollview?.Refresh();
