@@ -189,6 +189,18 @@ public sealed class HeroCardListTests : IDisposable
         Assert.Equal(open + UILayerLobbyCardList.VALORIUM_OPEN_RAISE, Layer.OpenPosY(UILayerLobbyCardList.CardDataType.VALORIUM), 3);
         // the screens above lay their slots out over the top of the list's frame
         Assert.Equal(open + UILLCLLayoutCharacterList.TOP_Y, LobbyManager.instance.GetCharacterCardTopPosY(), 3);
+
+        // the valorium list slides in to its place, and out again before it is put away
+        var stones = Layer.valoriumListLayout!;
+        LobbyManager.instance.ShowValoriumList(true, true);
+        Assert.True(stones.isActive);
+        Assert.Equal(UILLCLLayoutAbstract.CLOSED_Y, stones.Placement.LocalPosition.Y, 3);
+        Assert.True(_lobby.f.RunUntil(() => Math.Abs(stones.Placement.LocalPosition.Y - (open + UILayerLobbyCardList.VALORIUM_OPEN_RAISE)) < 0.01f, 60));
+        LobbyManager.instance.HideValoriumList();
+        Assert.False(LobbyManager.instance.IsShowValoriumList());
+        Assert.True(stones.isActive);
+        Assert.True(_lobby.f.RunUntil(() => !stones.isActive, 60));
+        Assert.Equal(UILLCLLayoutAbstract.CLOSED_Y, stones.Placement.LocalPosition.Y, 3);
     }
 
     [Fact]

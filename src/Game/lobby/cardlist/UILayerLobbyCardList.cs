@@ -110,13 +110,37 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         {
             currentDataType = openDataType;
             characterListLayout?.DeActivate(true);
-            stones.Placement.LocalPosition = new Vector3(0, OpenPosY(stones.dataID), 0);
-            stones.Activate();
+            _SlideValorium(stones, UILLCLLayoutAbstract.CLOSED_Y, OpenPosY(stones.dataID), immediately_ ? 0f : SLIDE_SEC, true);
             stones.Reset(resetScroll);
         }
         else return;
         if (!immediately_) AudioFacade.instance.Play(SOUND_OPEN);
         EngineLog.Info("UILayerLobbyCardList: open " + openDataType);
+    }
+
+    private TweenPosition? _valoriumTweener;
+
+    /// <summary>The valorium list slides in and out as the hero list does; it is put away once it has slid out.</summary>
+    private void _SlideValorium(UILLCLLayoutValoriumList stones_, float startY_, float endY_, float duration_, bool active_)
+    {
+        _valoriumTweener ??= stones_.Object.AddComponent<TweenPosition>();
+        var tween = _valoriumTweener;
+        tween.ClearOnFinished();
+        tween.From = new Vector3(0, startY_, 0);
+        tween.To = new Vector3(0, endY_, 0);
+        if (active_) stones_.Activate();
+        if (duration_ <= 0f)
+        {
+            tween.Enabled = false;
+            stones_.Placement.LocalPosition = tween.To;
+            if (!active_) stones_.DeActivate(true);
+            return;
+        }
+        stones_.Placement.LocalPosition = tween.From;
+        tween.Duration = duration_;
+        if (!active_) tween.SetOnFinished(() => stones_.DeActivate(true));
+        tween.ResetToBeginning();
+        tween.PlayForward();
     }
 
     public void OpenImmediately(bool resetScroll_, bool deactiveButtonActive_) => Open(CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, true, true);
@@ -138,7 +162,11 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
             list.MoveEffect(OpenPosY(list.dataID), UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
             UIManager.Instance.CheckDeactiveActiveGroupStack(list, false);
         }
-        else if (type == CardDataType.VALORIUM) valoriumListLayout?.DeActivate(true);
+        else if (type == CardDataType.VALORIUM && valoriumListLayout is { isActive: true } stones)
+        {
+            // it leaves from where the hero list rests, a little below its own place
+            _SlideValorium(stones, OpenPosY(CardDataType.CHARACTER), UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
+        }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         EngineLog.Info("UILayerLobbyCardList: close " + type);
     }
