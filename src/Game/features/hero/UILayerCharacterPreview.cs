@@ -7,8 +7,6 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Hero.Growth;
-using Game.Lobby;
-using Game.Lobby.Frame;
 using Game.UI.Framework;
 using Game.User;
 using Color = Engine.Color;
@@ -145,10 +143,7 @@ public sealed class UILayerCharacterPreview : UILayerAbstract
     private static void _GoBackTeamLayer()
     {
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TEAM) { prevLayerType = UILayerType.LOBBY_CHARACTER_PREVIEW });
-        var stage = Lobby3DCharacterManager.instance;
-        stage.ResetFromCurrentPartyData(false, false);
-        stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
-        LobbyManager.instance.SetMainMenuToggle(UILLMainLayoutMenu.MainMenu.TEAM);
+        UILayerLobbyCharacterInfo.StandCurrentPartyOnTeamScreen();
     }
 
     /// <summary>Back into the family collection, which stays covered until its 3D set has loaded.</summary>
@@ -160,12 +155,9 @@ public sealed class UILayerCharacterPreview : UILayerAbstract
             transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
             prevLayerType = ui.currentActiveMainLayerType,
         });
-        var stage = Lobby3DCharacterManager.instance;
-        stage.DeselectCharacter();
-        stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
-        stage.EnterFamilyCollection();
+        UILayerLobbyCharacterInfo.EnterFamilyCollectionStage();
         if (ui.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION) == null) yield break;
-        while (!stage.IsFamilyCollectionLoadOK()) yield return StaticTask.waitForEndOfFrame;
+        while (!UILayerLobbyCharacterInfo.isFamilyCollectionStageLoaded) yield return StaticTask.waitForEndOfFrame;
         yield return new WaitSeconds(0.1f);
     }
 }

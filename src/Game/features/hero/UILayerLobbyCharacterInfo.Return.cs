@@ -406,6 +406,26 @@ public sealed partial class UILayerLobbyCharacterInfo
         }
     }
 
+    /// <summary>The 3D lobby under the party screen: the current party, entered at once, with the TEAM menu chosen.</summary>
+    public static void StandCurrentPartyOnTeamScreen()
+    {
+        var stage = Lobby3DCharacterManager.instance;
+        stage.ResetFromCurrentPartyData(false, false);
+        stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
+        LobbyManager.instance.SetMainMenuToggle(UILLMainLayoutMenu.MainMenu.TEAM);
+    }
+
+    /// <summary>The 3D lobby leaves the hero and sets up the family collection's stand.</summary>
+    public static void EnterFamilyCollectionStage()
+    {
+        var stage = Lobby3DCharacterManager.instance;
+        stage.DeselectCharacter();
+        stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+        stage.EnterFamilyCollection();
+    }
+
+    public static bool isFamilyCollectionStageLoaded => Lobby3DCharacterManager.instance.IsFamilyCollectionLoadOK();
+
     /// <summary>The co-op screen's parameters for a return from the preview: the team choice popup and its card list.</summary>
     private static readonly int[] PREVIEW_VELMORA_RETURN = [1, 1];
 
