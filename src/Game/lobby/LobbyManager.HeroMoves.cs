@@ -120,7 +120,7 @@ public sealed partial class LobbyManager
 
     public UILLCLLayoutValoriumList? GetValoriumCardLayout() => _cardListLayer?.valoriumListLayout;
 
-    public float GetCharacterCardTopPosY() => _cardListLayer == null ? 0f : UILLCLLayoutCharacterList.TOP_Y;
+    public float GetCharacterCardTopPosY() => _cardListLayer?.GetCharacterCardListTopPosY() ?? 0f;
 
     // ---- hero information over the team screen ----
 

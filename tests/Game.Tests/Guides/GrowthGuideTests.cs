@@ -53,6 +53,22 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_GROWTH_GUIDE));
     }
 
+    [Fact]
+    public void Each_topic_has_its_own_layout_and_keeps_its_own_section()
+    {
+        var guide = Open();
+        for (var type = GuideType.START; type <= GuideType.END; type++)
+        {
+            Assert.Equal(type, guide.GetPage(type)!.pageType);
+            guide.SetSubMenu(type, UILayerLobbyGrowthGuide.SubMenuEnd[(int)type]);
+        }
+        Assert.Null(guide.GetPage(GuideType.ACCOUNT_SKILL));
+        for (var type = GuideType.START; type <= GuideType.END; type++)
+            Assert.Equal(UILayerLobbyGrowthGuide.SubMenuEnd[(int)type], guide.GetSubMenu(type));
+        Assert.Equal(UILayerLobbyGrowthGuide.ValoriumType.SLOT, guide.valoriumType);
+        Assert.Equal(UILayerLobbyGrowthGuide.SkinType.POWER_FREE, guide.skinType);
+    }
+
     [Theory]
     [InlineData(GuideType.CHARACTER_UPGRADE)]
     [InlineData(GuideType.VALORIUM)]

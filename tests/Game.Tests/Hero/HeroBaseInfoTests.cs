@@ -26,6 +26,10 @@ public sealed class HeroBaseInfoTests
         Assert.Equal(1f, slider);
         Assert.False(book);
         Assert.Equal(("100 / 400", 0.25f, true), HeroInfoRules.Experience(10, 100, 30, 400));
+        // the page's own builder gives the same text, rebuilt from scratch each time
+        var sbb = new StringBuilderBinder(20);
+        HeroInfoRules.Experience(10, 5, 30, 400, sbb);
+        Assert.Equal(("100 / 400", 0.25f, true), HeroInfoRules.Experience(10, 100, 30, 400, sbb));
     }
 
     public static TheoryData<int, int, bool, int, int, LookSwitchOutcome> LookSwitches => new()

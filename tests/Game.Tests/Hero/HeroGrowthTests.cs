@@ -89,6 +89,24 @@ public sealed class HeroInfoReturnTests
         Assert.Contains(lobby.f.Log.Items, n => n.Text.Contains("skillInfo is null Base Skill ID :", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void Leaving_the_page_an_opener_turned_to_marks_its_badges_seen_but_leaving_an_untouched_first_page_does_not(int openPage, bool marked)
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var skill = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL) ?? _OpenSkill(lobby, hero));
+        skill.SetSelectCharacter(hero, openPage);
+        Assert.True(Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpActiveSkill(hero));
+        // the player's own tap on the passive tab leaves the active page
+        skill.skillLayout!.skillSelectButtons[(int)UILayerLobbySkill.SkillType.PASSIVE]!.OnClick.Invoke();
+        Assert.Equal((int)UILayerLobbySkill.SkillType.PASSIVE, skill.GetCurrentMenuIndex());
+        Assert.True(skill.passivePage!.isActive);
+        Assert.False(skill.activePage!.isActive);
+        Assert.Equal(!marked, Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpActiveSkill(hero));
+    }
+
     private static UILayerAbstract _OpenSkill(HeroLobby lobby, Game.User.UserCharacter hero)
     {
         lobby.Info(hero.heroRecordID).SetUIType(CharacterInfoUIType.SKILL, -1);

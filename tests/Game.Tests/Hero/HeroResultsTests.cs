@@ -458,4 +458,20 @@ public sealed class HeroPreviewLayerTests
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW));
     }
+
+    [Fact]
+    public void Leaving_a_preview_opened_on_the_family_collection_goes_back_into_it_with_its_3D_set()
+    {
+        using var lobby = new HeroLobby();
+        UILayerCharacterPreview.OpenChracterPreviewPopup(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).heroRecord!, UILayerType.LOBBY_FAMILY_COLLECTION, null);
+        lobby.f.Frames(2);
+        var layer = Assert.IsType<UILayerCharacterPreview>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_PREVIEW));
+        Assert.Equal(PrevMode.FAMILY_COLLECTION, layer.currentMode);
+        layer._Exit();
+        lobby.f.Frames(3);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_PREVIEW));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TEAM));
+        Assert.Equal(Game.Lobby.Lobby3DCharacterManager.LobbySetType.FamilyCollection, Game.Lobby.Lobby3DCharacterManager.instance.currentLobbySet);
+    }
 }

@@ -151,6 +151,56 @@ public sealed class HeroCardListTests : IDisposable
         Assert.Equal(colour, List._sprite_BGBar!.Color);
         Assert.Equal(colour, List.partyTypeLabel!.Color);
         Assert.Equal(Game.Data.Strings.StringRecord.Get(title), List.partyTypeLabel.Text);
+        // only the frame variant of the party type is up, with its own sort button and close button
+        int variant = type switch { UserPartyType.HERO => 0, UserPartyType.VILLAIN => 1, _ => 2 };
+        for (int v = 0; v < 3; v++) Assert.Equal(v == variant, List.Buttons_Object[v]!.ActiveSelf);
+        var close = variant switch { 0 => List._deactiveButton_Hero, 1 => List._deactiveButton_Villian, _ => List._deactiveButton };
+        Assert.Same(List.Buttons_Object[variant]!.Placement, close!.Object.Placement.Parent);
+    }
+
+    [Fact]
+    public void A_class_filter_switched_in_one_frame_variant_shows_switched_in_the_other_two()
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        UITeamController.Instance.SortPartyType(UserPartyType.HERO, true, false, false, false);
+        List.Refresh();
+        List.filterView_Hero[(int)HeroSkinClassType.ASSASSIN]!.OnClick.Invoke();
+        Assert.False(UITeamController.Instance.IsClassShown(HeroSkinClassType.ASSASSIN));
+        foreach (var filters in new[] { List.filterView_Hero, List.filterView_Villian, List.filterView })
+        {
+            Assert.Equal(LobbyWidgets.Secondary, filters[(int)HeroSkinClassType.ASSASSIN]!.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
+            Assert.Equal(LobbyWidgets.Cyan, filters[(int)HeroSkinClassType.WARRIOR]!.Object.GetComponent<Engine.Gui.Sprite>()!.Color);
+            // the colour a hover hands back when the pointer leaves
+            Assert.Equal(LobbyWidgets.Secondary, filters[(int)HeroSkinClassType.ASSASSIN]!.DefaultColor);
+        }
+        // the list the villain frame would show is the same list: switching it back there brings the class back
+        List.filterView_Villian[(int)HeroSkinClassType.ASSASSIN]!.OnClick.Invoke();
+        Assert.True(UITeamController.Instance.IsClassShown(HeroSkinClassType.ASSASSIN));
+    }
+
+    [Fact]
+    public void Both_lists_rest_at_the_hero_lists_anchor_and_the_valorium_list_a_little_higher()
+    {
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var anchor = List.GetAnchorPivotWidget()!;
+        float open = anchor.LocalCorners[0].Y + anchor.Placement.LocalPosition.Y;
+        Assert.Same(anchor, Layer.anchorPivotWidget);
+        Assert.Equal(open, List.Placement.LocalPosition.Y, 3);
+        Assert.Equal(open + UILayerLobbyCardList.VALORIUM_OPEN_RAISE, Layer.OpenPosY(UILayerLobbyCardList.CardDataType.VALORIUM), 3);
+        // the screens above lay their slots out over the top of the list's frame
+        Assert.Equal(open + UILLCLLayoutCharacterList.TOP_Y, LobbyManager.instance.GetCharacterCardTopPosY(), 3);
+
+        // the valorium list slides in to its place, and out again before it is put away
+        var stones = Layer.valoriumListLayout!;
+        LobbyManager.instance.ShowValoriumList(true, true);
+        Assert.True(stones.isActive);
+        Assert.Equal(UILLCLLayoutAbstract.CLOSED_Y, stones.Placement.LocalPosition.Y, 3);
+        Assert.True(_lobby.f.RunUntil(() => Math.Abs(stones.Placement.LocalPosition.Y - (open + UILayerLobbyCardList.VALORIUM_OPEN_RAISE)) < 0.01f, 60));
+        LobbyManager.instance.HideValoriumList();
+        Assert.False(LobbyManager.instance.IsShowValoriumList());
+        Assert.True(stones.isActive);
+        Assert.True(_lobby.f.RunUntil(() => !stones.isActive, 60));
+        Assert.Equal(UILLCLLayoutAbstract.CLOSED_Y, stones.Placement.LocalPosition.Y, 3);
     }
 
     [Fact]
@@ -164,8 +214,14 @@ public sealed class HeroCardListTests : IDisposable
             if (tap > 0) List.HandleOnSortOptionButtonClick();
             var dir = team.currentSortType == UITeamController.SortType.OVERALL ? team.currentOverallSortType : team.currentLevelSortType;
             // up orders the larger values first and shows the down mark
-            Assert.Equal(dir == UITeamController.SortSubType.DOWN, List.sortTypeUpSprite!.ActiveSelf);
-            Assert.Equal(dir == UITeamController.SortSubType.UP, List.sortTypeDownSprite!.ActiveSelf);
+            var (up, down) = UITeamController.Instance.currentShowPartyType switch
+            {
+                UserPartyType.HERO => (List.sortTypeUpSprite_Hero, List.sortTypeDownSprite_Hero),
+                UserPartyType.VILLAIN => (List.sortTypeUpSprite_Villian, List.sortTypeDownSprite_Villian),
+                _ => (List.sortTypeUpSprite, List.sortTypeDownSprite),
+            };
+            Assert.Equal(dir == UITeamController.SortSubType.DOWN, up!.ActiveSelf);
+            Assert.Equal(dir == UITeamController.SortSubType.UP, down!.ActiveSelf);
             int name = team.currentSortType == UITeamController.SortType.OVERALL ? UILLCLLayoutCharacterList.STRING_SORT_OVERALL : UILLCLLayoutCharacterList.STRING_SORT_LEVEL;
             Assert.Equal(Game.Data.Strings.StringRecord.Get(name), List.sortLabel!.Text);
             seen.Add(team.currentSortType + " " + dir);

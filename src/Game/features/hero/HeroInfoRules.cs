@@ -31,10 +31,12 @@ public static class HeroInfoRules
         => slotIndex_ < skinCount_ ? SkinSlotLook.SKIN : slotIndex_ == 1 ? SkinSlotLook.COMING_SOON : SkinSlotLook.HIDDEN;
 
     /// <summary>The experience line: below the level cap the amount against the next level's need, at the cap one word and a full bar.</summary>
-    public static (string text, float slider, bool showExpBook) Experience(int level_, long exp_, int maxLevel_, long levelExp_)
+    public static (string text, float slider, bool showExpBook) Experience(int level_, long exp_, int maxLevel_, long levelExp_, StringBuilderBinder? into_ = null)
     {
         if (level_ >= maxLevel_) return (StringRecord.Get(STRING_MAX_LEVEL), 1f, false);
         float slider = levelExp_ <= 0 ? 0f : Math.Clamp((float)exp_ / levelExp_, 0f, 1f);
+        // a label refreshed often builds its text in its own builder
+        if (into_ != null) return (into_.Clear().Append(exp_).Append(" / ").Append(levelExp_).sharedString, slider, true);
         return (exp_.ToString(CultureInfo.InvariantCulture) + " / " + levelExp_.ToString(CultureInfo.InvariantCulture), slider, true);
     }
 

@@ -66,6 +66,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
     public readonly Button?[] switchingView = new Button?[2];
     public Color deactivateColor = LobbyWidgets.Secondary;
     private readonly StringBuilderBinder _scoreSliderValueSBB = new(16);
+    private readonly StringBuilderBinder characterExpSBB = new(20);
     private readonly Label?[] _switchingLabels = new Label?[2];
 
     public HeroSkinRecord.Info? _currentSelectSkinRecord => _selectSkinIndex >= 0 && _selectSkinIndex < skinInfoList.Count ? skinInfoList[_selectSkinIndex] : null;
@@ -246,7 +247,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         var layer = _characterInfoLayer;
         var hero = layer?.currentShowCharacter;
         if (_selecteUserCharacterSkin == null && hero != null && _selectSkinIndex != -1) _selecteUserCharacterSkin = hero.FindCharacterSkin(GetSelectSkinID());
-        _tierValue = _selecteUserCharacterSkin?.GetTier() ?? DEFAULT_TIER_VALUE;
+        ResetTierValue();
         RefreshCharacterBase();
         RefreshSkinList();
         RefreshButton();
@@ -256,6 +257,9 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         _SetRankingLabel();
         RefreshGrowInfo();
     }
+
+    /// <summary>The tier the page's colours follow: the selected skin's when the player holds it, else the first.</summary>
+    public void ResetTierValue() => _tierValue = _selecteUserCharacterSkin?.GetTier() ?? DEFAULT_TIER_VALUE;
 
     public void RefreshCharacterBase()
     {
@@ -274,7 +278,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         if (characterOverallLabel != null) characterOverallLabel.Text = (status?.displayOverall ?? 0).ToString(CultureInfo.InvariantCulture);
         int maxLevel = GameData.instance.experienceRecord?.characterLevelMax ?? 1;
         long levelExp = UserData.ExpTable(ExperienceRecord.ID.HERO_EXP_RECORD_ID)?.GetMaxExp(hero.level) ?? 0;
-        var (text, slider, showBook) = HeroInfoRules.Experience(hero.level, hero.exp, maxLevel, levelExp);
+        var (text, slider, showBook) = HeroInfoRules.Experience(hero.level, hero.exp, maxLevel, levelExp, characterExpSBB);
         if (characterExpValueLabel != null) characterExpValueLabel.Text = text;
         characterExpSlider?.SetDimensions(Math.Max(1, (int)(380 * slider)), 10);
         useExpItemView?.Object.SetActive(showBook);

@@ -161,9 +161,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
                 _lastTapTime = now;
                 _lastTapPosition = pointer;
             }
-            _dragging = true;
-            _turnLogged = false;
-            _lastPointer = pointer;
+            _HandleOnTouchStart(pointer);
             return;
         }
         if (_dragging && Input.GetMouseButton(0))
@@ -176,6 +174,17 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
             _HandleOnTouchDown(new TouchGesture(delta, 0f));
             return;
         }
-        _dragging = false;
+        if (_dragging) _HandleOnTouchUp(default);
     }
+
+    /// <summary>A finger down: the hero turns by the drag that follows, measured from here.</summary>
+    private void _HandleOnTouchStart(Vector2 pointer_)
+    {
+        _dragging = true;
+        _turnLogged = false;
+        _lastPointer = pointer_;
+    }
+
+    /// <summary>The finger lifted: the hero stays as turned; the next turn starts from a new press.</summary>
+    public void _HandleOnTouchUp(TouchGesture gesture_) => _dragging = false;
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Gui;
@@ -124,6 +125,39 @@ public sealed class UILayerCharacterPreview : UILayerAbstract
         var parameters = _intParameter ?? Array.Empty<int>();
         if (!keep) _intParameter = null;
         EngineLog.Info("UILayerCharacterPreview: back to " + (route == HeroInfoExitRoute.TEAM ? UILayerType.LOBBY_TEAM.ToString() : mode + " " + route));
-        UILayerLobbyCharacterInfo.LeavePreview(mode, route, parameters);
+        switch (route)
+        {
+            case HeroInfoExitRoute.TEAM:
+                _GoBackTeamLayer();
+                break;
+            case HeroInfoExitRoute.FAMILY_COLLECTION:
+                RootScript.StartRootTask(_CoroutineEnterCollection());
+                break;
+            default:
+                UILayerLobbyCharacterInfo.LeavePreview(mode, route, parameters);
+                break;
+        }
+    }
+
+    /// <summary>The party screen with the current party standing in the 3D lobby.</summary>
+    private static void _GoBackTeamLayer()
+    {
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TEAM) { prevLayerType = UILayerType.LOBBY_CHARACTER_PREVIEW });
+        UILayerLobbyCharacterInfo.StandCurrentPartyOnTeamScreen();
+    }
+
+    /// <summary>Back into the family collection, which stays covered until its 3D set has loaded.</summary>
+    private static IEnumerator _CoroutineEnterCollection()
+    {
+        var ui = UIManager.Instance;
+        ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_FAMILY_COLLECTION)
+        {
+            transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
+            prevLayerType = ui.currentActiveMainLayerType,
+        });
+        UILayerLobbyCharacterInfo.EnterFamilyCollectionStage();
+        if (ui.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION) == null) yield break;
+        while (!UILayerLobbyCharacterInfo.isFamilyCollectionStageLoaded) yield return StaticTask.waitForEndOfFrame;
+        yield return new WaitSeconds(0.1f);
     }
 }

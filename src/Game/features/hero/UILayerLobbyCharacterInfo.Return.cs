@@ -392,22 +392,6 @@ public sealed partial class UILayerLobbyCharacterInfo
         }
         switch (route_)
         {
-            case HeroInfoExitRoute.TEAM:
-                UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_TEAM, UILayerType.LOBBY_CHARACTER_PREVIEW));
-                stage.ResetFromCurrentPartyData(false, false);
-                stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
-                lobby.SetMainMenuToggle(UILLMainLayoutMenu.MainMenu.TEAM);
-                break;
-            case HeroInfoExitRoute.FAMILY_COLLECTION:
-                UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_FAMILY_COLLECTION)
-                {
-                    transitionType = UILayerTransitionType.IMMEDIATELY, transitionOutType = UILayerTransitionOutType.ALL_MAIN,
-                    prevLayerType = UIManager.Instance.currentActiveMainLayerType,
-                });
-                stage.DeselectCharacter();
-                stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
-                stage.EnterFamilyCollection();
-                break;
             case HeroInfoExitRoute.VELMORA:
                 // back to the co-op screen the preview came from: its popup's team choice with the card list out
                 if (mode_ == PrevMode.VELMORA) lobby.VelmoraMove(PREVIEW_VELMORA_RETURN);
@@ -421,6 +405,26 @@ public sealed partial class UILayerLobbyCharacterInfo
                 break;
         }
     }
+
+    /// <summary>The 3D lobby under the party screen: the current party, entered at once, with the TEAM menu chosen.</summary>
+    public static void StandCurrentPartyOnTeamScreen()
+    {
+        var stage = Lobby3DCharacterManager.instance;
+        stage.ResetFromCurrentPartyData(false, false);
+        stage.Enter3DLobby(UILayerTransitionType.IMMEDIATELY);
+        LobbyManager.instance.SetMainMenuToggle(UILLMainLayoutMenu.MainMenu.TEAM);
+    }
+
+    /// <summary>The 3D lobby leaves the hero and sets up the family collection's stand.</summary>
+    public static void EnterFamilyCollectionStage()
+    {
+        var stage = Lobby3DCharacterManager.instance;
+        stage.DeselectCharacter();
+        stage.Exit3DLobby(UILayerTransitionType.IMMEDIATELY);
+        stage.EnterFamilyCollection();
+    }
+
+    public static bool isFamilyCollectionStageLoaded => Lobby3DCharacterManager.instance.IsFamilyCollectionLoadOK();
 
     /// <summary>The co-op screen's parameters for a return from the preview: the team choice popup and its card list.</summary>
     private static readonly int[] PREVIEW_VELMORA_RETURN = [1, 1];

@@ -40,10 +40,28 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
     public override bool IsMainPopupMenu() => true;
 
     public GrowthGuideType mainMenuType { get; private set; } = GrowthGuideType.CHARACTER_UPGRADE;
-    private readonly int[] _subMenus = new int[PAGE_COUNT];
+    // the section in view on each topic, kept from one opening of the guide to the next
+    public CharacterUpgradeType characterUgradeType { get; set; }
+    public CharacterTierGradeType characterTierGradeType { get; set; }
+    public SkillType skillType { get; set; }
+    public GearType gearType { get; set; }
+    public ValoriumType valoriumType { get; set; }
+    public CoverType coverType { get; set; }
+    public SkinType skinType { get; set; }
+    public TeamEffectType teamEffectType { get; set; }
+    public FamilyEffectType familyEffectType { get; set; }
     /// <summary>The layer's guide layoutChildLayout: the topic menu and the nine topic pages.</summary>
     public readonly List<UILLGrowthGuideLayout> layoutChildLayout = new();
     public UILLGrowthGuide? guideMainLayout { get; private set; }
+    public UILLGrowthCharacterUpgrade? characterUpgradeLayout { get; private set; }
+    public UILLGrowthCharacterTierGrade? tierGradeLayout { get; private set; }
+    public UILLGrowthSkill? skillLayout { get; private set; }
+    public UILLGrowthGear? gearLayout { get; private set; }
+    public UILLGrowthValorium? valoriumLayout { get; private set; }
+    public UILLGrowthCover? coverLayout { get; private set; }
+    public UILLGrowthSkin? skinLayout { get; private set; }
+    public UILLGrowthTeamEffect? teamEffectLayout { get; private set; }
+    public UILLGrowthFamilyEffect? familyEffectLayout { get; private set; }
 
     protected override void _OnInitialize()
     {
@@ -51,6 +69,15 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
         SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_GROWTH_GUIDE, DeActiveSelf);
         _FindLayoutComponents(layoutChildLayout);
         guideMainLayout = layoutChildLayout.OfType<UILLGrowthGuide>().FirstOrDefault();
+        characterUpgradeLayout = layoutChildLayout.OfType<UILLGrowthCharacterUpgrade>().FirstOrDefault();
+        tierGradeLayout = layoutChildLayout.OfType<UILLGrowthCharacterTierGrade>().FirstOrDefault();
+        skillLayout = layoutChildLayout.OfType<UILLGrowthSkill>().FirstOrDefault();
+        gearLayout = layoutChildLayout.OfType<UILLGrowthGear>().FirstOrDefault();
+        valoriumLayout = layoutChildLayout.OfType<UILLGrowthValorium>().FirstOrDefault();
+        coverLayout = layoutChildLayout.OfType<UILLGrowthCover>().FirstOrDefault();
+        skinLayout = layoutChildLayout.OfType<UILLGrowthSkin>().FirstOrDefault();
+        teamEffectLayout = layoutChildLayout.OfType<UILLGrowthTeamEffect>().FirstOrDefault();
+        familyEffectLayout = layoutChildLayout.OfType<UILLGrowthFamilyEffect>().FirstOrDefault();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -84,27 +111,62 @@ public sealed class UILayerLobbyGrowthGuide : UILayerAbstract
         foreach (var layout in layoutChildLayout) layout.GrowthMenu(type_);
     }
 
-    public int GetSubMenu(GrowthGuideType type) => type is >= GrowthGuideType.START and <= GrowthGuideType.END ? _subMenus[(int)type] : 0;
+    public int GetSubMenu(GrowthGuideType type) => type switch
+    {
+        GrowthGuideType.CHARACTER_UPGRADE => (int)characterUgradeType,
+        GrowthGuideType.CHARACTER_TIER_GRADE => (int)characterTierGradeType,
+        GrowthGuideType.SKILL => (int)skillType,
+        GrowthGuideType.GEAR => (int)gearType,
+        GrowthGuideType.VALORIUM => (int)valoriumType,
+        GrowthGuideType.COVER => (int)coverType,
+        GrowthGuideType.SKIN => (int)skinType,
+        GrowthGuideType.TEAM_EFFECT => (int)teamEffectType,
+        GrowthGuideType.FAMILY_EFFECT => (int)familyEffectType,
+        _ => 0,
+    };
 
-    /// <summary>Stores a main menu's current sub menu; a change recolours the main menu's sub menus.</summary>
+    /// <summary>Stores a topic's section in view by the topic's number.</summary>
     public void SetSubMenu(GrowthGuideType type, int index)
     {
-        if (type is < GrowthGuideType.START or > GrowthGuideType.END || _subMenus[(int)type] == index) return;
-        _subMenus[(int)type] = index;
-        guideMainLayout?.Refresh();
+        switch (type)
+        {
+            case GrowthGuideType.CHARACTER_UPGRADE: SetSubMenuCharacterUpgradeType((CharacterUpgradeType)index); break;
+            case GrowthGuideType.CHARACTER_TIER_GRADE: SetSubMenuCharacterTierType((CharacterTierGradeType)index); break;
+            case GrowthGuideType.SKILL: SetSubMenuSkillType((SkillType)index); break;
+            case GrowthGuideType.GEAR: SetSubMenuGearType((GearType)index); break;
+            case GrowthGuideType.VALORIUM: SetSubMenuValoriumType((ValoriumType)index); break;
+            case GrowthGuideType.COVER: SetSubMenuCoverType((CoverType)index); break;
+            case GrowthGuideType.SKIN: SetSubMenuSkinType((SkinType)index); break;
+            case GrowthGuideType.TEAM_EFFECT: SetSubMenuTeamEffectType((TeamEffectType)index); break;
+            case GrowthGuideType.FAMILY_EFFECT: SetSubMenuFamilyEffectType((FamilyEffectType)index); break;
+        }
     }
 
-    public void SetSubMenuCharacterUpgradeType(CharacterUpgradeType t) => SetSubMenu(GrowthGuideType.CHARACTER_UPGRADE, (int)t);
-    public void SetSubMenuCharacterTierType(CharacterTierGradeType t) => SetSubMenu(GrowthGuideType.CHARACTER_TIER_GRADE, (int)t);
-    public void SetSubMenuSkillType(SkillType t) => SetSubMenu(GrowthGuideType.SKILL, (int)t);
-    public void SetSubMenuGearType(GearType t) => SetSubMenu(GrowthGuideType.GEAR, (int)t);
-    public void SetSubMenuValoriumType(ValoriumType t) => SetSubMenu(GrowthGuideType.VALORIUM, (int)t);
-    public void SetSubMenuCoverType(CoverType t) => SetSubMenu(GrowthGuideType.COVER, (int)t);
-    public void SetSubMenuSkinType(SkinType t) => SetSubMenu(GrowthGuideType.SKIN, (int)t);
-    public void SetSubMenuTeamEffectType(TeamEffectType t) => SetSubMenu(GrowthGuideType.TEAM_EFFECT, (int)t);
-    public void SetSubMenuFamilyEffectType(FamilyEffectType t) => SetSubMenu(GrowthGuideType.FAMILY_EFFECT, (int)t);
+    // a section that changes re-marks the topic menu; the same section reported again changes nothing
+    public void SetSubMenuCharacterUpgradeType(CharacterUpgradeType t) { if (characterUgradeType != t) { characterUgradeType = t; guideMainLayout?.Refresh(); } }
+    public void SetSubMenuCharacterTierType(CharacterTierGradeType t) { if (characterTierGradeType != t) { characterTierGradeType = t; guideMainLayout?.Refresh(); } }
+    public void SetSubMenuSkillType(SkillType t) { if (skillType != t) { skillType = t; guideMainLayout?.Refresh(); } }
+    public void SetSubMenuGearType(GearType t) { if (gearType != t) { gearType = t; guideMainLayout?.Refresh(); } }
+    public void SetSubMenuValoriumType(ValoriumType t) { if (valoriumType != t) { valoriumType = t; guideMainLayout?.Refresh(); } }
+    public void SetSubMenuCoverType(CoverType t) { if (coverType != t) { coverType = t; guideMainLayout?.Refresh(); } }
+    public void SetSubMenuSkinType(SkinType t) { if (skinType != t) { skinType = t; guideMainLayout?.Refresh(); } }
+    public void SetSubMenuTeamEffectType(TeamEffectType t) { if (teamEffectType != t) { teamEffectType = t; guideMainLayout?.Refresh(); } }
+    public void SetSubMenuFamilyEffectType(FamilyEffectType t) { if (familyEffectType != t) { familyEffectType = t; guideMainLayout?.Refresh(); } }
 
-    public UILLGrowthGuidePage? GetPage(GrowthGuideType type) => layoutChildLayout.OfType<UILLGrowthGuidePage>().FirstOrDefault(p => p.pageType == type);
+    /// <summary>The topic layout of a guide type; the account skills have none of their own.</summary>
+    public UILLGrowthGuidePage? GetPage(GrowthGuideType type) => type switch
+    {
+        GrowthGuideType.CHARACTER_UPGRADE => characterUpgradeLayout,
+        GrowthGuideType.CHARACTER_TIER_GRADE => tierGradeLayout,
+        GrowthGuideType.SKILL => skillLayout,
+        GrowthGuideType.GEAR => gearLayout,
+        GrowthGuideType.VALORIUM => valoriumLayout,
+        GrowthGuideType.COVER => coverLayout,
+        GrowthGuideType.SKIN => skinLayout,
+        GrowthGuideType.TEAM_EFFECT => teamEffectLayout,
+        GrowthGuideType.FAMILY_EFFECT => familyEffectLayout,
+        _ => null,
+    };
 
     /// <summary>Closes the guide and goes back to the popup menu it was opened from.</summary>
     public void DeActiveSelf()

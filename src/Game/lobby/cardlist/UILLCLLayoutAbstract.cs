@@ -36,7 +36,10 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
     private bool dragScrollView, dragList;
     private bool _scrollEnabled = true;
     private TweenPosition? _moveTweener;
-    protected readonly List<Button?> _closeButtons = new();
+    /// <summary>The close buttons of the frame's hero, villain and neutral variants.</summary>
+    public Button? _deactiveButton_Hero, _deactiveButton_Villian, _deactiveButton;
+    /// <summary>Which of the two lists this layout is.</summary>
+    public UILayerLobbyCardList.CardDataType dataID { get; protected set; } = UILayerLobbyCardList.CardDataType.NONE;
     /// <summary>The recycling list that holds the cards.</summary>
     public UIReUseScrollViewAbstract? reuseScrollViewBase { get; protected set; }
 
@@ -75,7 +78,9 @@ public abstract class UILLCLLayoutAbstract : UILayoutAbstract
 
     public void SetDeAtiveButtonActive(bool active_)
     {
-        foreach (var b in _closeButtons) b?.Object.SetActive(active_);
+        _deactiveButton_Hero?.Object.SetActive(active_);
+        _deactiveButton_Villian?.Object.SetActive(active_);
+        _deactiveButton?.Object.SetActive(active_);
     }
 
     public virtual void Open(bool resetScroll_, bool deActiveButtonActive_) { }

@@ -58,18 +58,28 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     public Action<UserCharacter>? OnClick;
     public Action? OnClickExit => OnClickExitButton;
-    private readonly List<Card> _cards = new();
+    private readonly List<Card> scrollViews = new();
     private readonly List<UserCharacter> _heroes = new();
-    public readonly Button?[] filterView = new Button?[3];
-    public Button? currentSortTypeView;
-    /// <summary>The sort direction: up marks the smaller values first, down the larger.</summary>
-    public SceneObject? sortTypeUpSprite, sortTypeDownSprite;
+    /// <summary>The frame variants for hero, villain and neutral parties; only the one of the shown party type is up.</summary>
+    public readonly SceneObject?[] Buttons_Object = new SceneObject?[3];
+    /// <summary>The class filters of each variant (warrior, assassin, blaster); the three variants always agree.</summary>
+    public readonly Button?[] filterView_Hero = new Button?[3], filterView_Villian = new Button?[3], filterView = new Button?[3];
+    public Button? currentSortTypeView_Hero, currentSortTypeView_Villian, currentSortTypeView;
+    /// <summary>The sort direction of each variant: up marks the smaller values first, down the larger.</summary>
+    public SceneObject? sortTypeUpSprite_Hero, sortTypeUpSprite_Villian, sortTypeUpSprite, sortTypeDownSprite_Hero, sortTypeDownSprite_Villian, sortTypeDownSprite;
+    private readonly Label?[] _sortLabels = new Label?[3];
+    /// <summary>Where both lists rest when open: its bottom edge, in the layout's parent space.</summary>
+    public Widget? anchorPivotWidget;
+    /// <summary>The list's frame; its top edge is the top of the open list.</summary>
+    public Widget? _widget;
     /// <summary>The party type the frame shows, taken from the team controller at each refresh.</summary>
     private UserPartyType _userPartyType = UserPartyType.NONE;
     private readonly Action<bool>[] _filterHandlers;
 
     public UILLCLLayoutCharacterList() => _filterHandlers = [_OnChangeFilterWarrior, _OnChangeFilterAssassin, _OnChangeFilterBlaster];
-    public Label? sortLabel, partyTypeLabel, characterCountLabel;
+    public Label? partyTypeLabel, characterCountLabel;
+    /// <summary>The sort button's text in the variant now shown.</summary>
+    public Label? sortLabel => _sortLabels[_VariantIndex];
     public Sprite? _sprite_BGBar;
     public SceneObject? Sprite_noticeBar;
     public UIReuseScrollView? reUseScollview;
@@ -88,14 +98,14 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
     public bool isMove { get; private set; } = true;
     public int selectedViewDataIndex => _selectedViewDataIndex;
     /// <summary>The pooled cards in the order they were made (before any scroll, card k shows data index k).</summary>
-    public int poolCount => _cards.Count;
-    public Button? CardAt(int pool_) => pool_ >= 0 && pool_ < _cards.Count ? _cards[pool_].button : null;
-    public UICharacterView? ViewAt(int pool_) => pool_ >= 0 && pool_ < _cards.Count ? _cards[pool_].view : null;
-    public Button? BuyButtonAt(int pool_) => pool_ >= 0 && pool_ < _cards.Count ? _cards[pool_].buy : null;
+    public int poolCount => scrollViews.Count;
+    public Button? CardAt(int pool_) => pool_ >= 0 && pool_ < scrollViews.Count ? scrollViews[pool_].button : null;
+    public UICharacterView? ViewAt(int pool_) => pool_ >= 0 && pool_ < scrollViews.Count ? scrollViews[pool_].view : null;
+    public Button? BuyButtonAt(int pool_) => pool_ >= 0 && pool_ < scrollViews.Count ? scrollViews[pool_].buy : null;
     /// <summary>The pooled card showing a data index now; none while that hero is scrolled out of the window.</summary>
     public UICharacterView? ViewShowing(int dataIndex_)
     {
-        foreach (var c in _cards)
+        foreach (var c in scrollViews)
             if (c.view is { } v && v.Object.ActiveSelf && v.dataIndex == dataIndex_) return v;
         return null;
     }
@@ -124,31 +134,63 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         SceneObject.Destroy(sample.button.Object);
         partyTypeLabel = LobbyWidgets.Label(p, "PartyType", string.Empty, 16, LobbyWidgets.Text, -520, -200, 200, 30, 3, bold: true);
         characterCountLabel = LobbyWidgets.Label(p, "Count", string.Empty, 15, LobbyWidgets.Secondary, -360, -200, 120, 30, 3);
-        currentSortTypeView = LobbyWidgets.Button(p, "SortButton", "button", 120, -200, 150, 34, 3, HandleOnSortOptionButtonClick, LobbyWidgets.Dark);
-        sortLabel = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, -8, 0, 126, 30, 4);
+        // each party type has its own frame; they stand in the same place and only one shows at a time
+        string[] variants = ["HeroButtons", "VillianButtons", "Buttons"];
+        for (int v = 0; v < Buttons_Object.Length; v++) _BuildVariant(p, v, variants[v]);
+        Sprite_noticeBar = LobbyWidgets.Label(p, "NoticeBar", StringRecord.Get(8128160), 14, LobbyWidgets.Gold, -120, -200, 220, 30, 3).Object;
+        anchorPivotWidget = LobbyWidgets.Node(p, "AnchorPivot").AddComponent<Widget>();
+        anchorPivotWidget.Pivot = Pivot.Bottom;
+        anchorPivotWidget.SetDimensions(1280, 0);
+        // the frame reaches from the screen's foot to the top of the sort and filter row
+        _widget = LobbyWidgets.Node(p, "Frame", 0, (TOP_Y - 360f) / 2f).AddComponent<Widget>();
+        _widget.SetDimensions(1280, (int)(TOP_Y + 360f));
+        dataID = UILayerLobbyCardList.CardDataType.CHARACTER;
+    }
+
+    /// <summary>One frame variant: its sort button with the two direction marks, its three class filters, its close button.</summary>
+    private void _BuildVariant(Placement p_, int index_, string name_)
+    {
+        var node = Buttons_Object[index_] = LobbyWidgets.Node(p_, name_);
+        var np = node.Placement;
+        var sort = LobbyWidgets.Button(np, "SortButton", "button", 120, -200, 150, 34, 3, HandleOnSortOptionButtonClick, LobbyWidgets.Dark);
+        _sortLabels[index_] = LobbyWidgets.Label(sort.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, -8, 0, 126, 30, 4);
+        var up = LobbyWidgets.Label(sort.Object.Placement, "Up", "\u25B2", 12, LobbyWidgets.Gold, 62, 0, 16, 30, 5).Object;
+        var down = LobbyWidgets.Label(sort.Object.Placement, "Down", "\u25BC", 12, LobbyWidgets.Gold, 62, 0, 16, 30, 5).Object;
+        var filters = _FiltersOf(index_);
         string[] classNames = ["W", "A", "B"];
-        for (int i = 0; i < filterView.Length; i++)
+        for (int i = 0; i < filters.Length; i++)
         {
             int k = i;
-            filterView[i] = LobbyWidgets.Button(p, "Filter" + i, "button", 260 + i * 60, -200, 52, 34, 3, () => _filterHandlers[k](!UITeamController.Instance.IsClassShown((HeroSkinClassType)k)), LobbyWidgets.Cyan);
-            LobbyWidgets.Label(filterView[i]!.Object.Placement, "Label", classNames[i], 14, LobbyWidgets.Dark, 0, 0, 48, 30, 4, bold: true);
+            filters[i] = LobbyWidgets.Button(np, "Filter" + i, "button", 260 + i * 60, -200, 52, 34, 3, () => _filterHandlers[k](!UITeamController.Instance.IsClassShown((HeroSkinClassType)k)), LobbyWidgets.Cyan);
+            LobbyWidgets.Label(filters[i]!.Object.Placement, "Label", classNames[i], 14, LobbyWidgets.Dark, 0, 0, 48, 30, 4, bold: true);
         }
-        sortTypeUpSprite = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Up", "\u25B2", 12, LobbyWidgets.Gold, 62, 0, 16, 30, 5).Object;
-        sortTypeDownSprite = LobbyWidgets.Label(currentSortTypeView.Object.Placement, "Down", "\u25BC", 12, LobbyWidgets.Gold, 62, 0, 16, 30, 5).Object;
-        Sprite_noticeBar = LobbyWidgets.Label(p, "NoticeBar", StringRecord.Get(8128160), 14, LobbyWidgets.Gold, -120, -200, 220, 30, 3).Object;
-        var exit = LobbyWidgets.Button(p, "CloseButton", "button", 600, -200, 44, 36, 3, OnClickCloseButton, LobbyWidgets.Dark);
+        var exit = LobbyWidgets.Button(np, "CloseButton", "button", 600, -200, 44, 36, 3, OnClickCloseButton, LobbyWidgets.Dark);
         LobbyWidgets.Label(exit.Object.Placement, "X", "X", 18, LobbyWidgets.Text, 0, 0, 40, 32, 4, bold: true);
-        _closeButtons.Add(exit);
+        switch (index_)
+        {
+            case 0: currentSortTypeView_Hero = sort; sortTypeUpSprite_Hero = up; sortTypeDownSprite_Hero = down; _deactiveButton_Hero = exit; break;
+            case 1: currentSortTypeView_Villian = sort; sortTypeUpSprite_Villian = up; sortTypeDownSprite_Villian = down; _deactiveButton_Villian = exit; break;
+            default: currentSortTypeView = sort; sortTypeUpSprite = up; sortTypeDownSprite = down; _deactiveButton = exit; break;
+        }
     }
+
+    private Button?[] _FiltersOf(int variant_) => variant_ switch { 0 => filterView_Hero, 1 => filterView_Villian, _ => filterView };
+
+    /// <summary>The frame variant of the shown party type: hero 0, villain 1, any other 2.</summary>
+    private int _VariantIndex => _userPartyType switch { UserPartyType.HERO => 0, UserPartyType.VILLAIN => 1, _ => 2 };
+
+    public Widget? GetAnchorPivotWidget() => anchorPivotWidget;
+
+    public Widget? widget => _widget;
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        foreach (var c in _cards)
+        foreach (var c in scrollViews)
             if (c.marker != null && c.registeredHeroID != -1) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_TEAM_CHARACTER_LIST_CHARACTER, c.registeredHeroID, c.marker);
         reUseScollview?.UnInit();
-        _cards.Clear();
+        scrollViews.Clear();
         // the neutral close button's handlers go with the list
-        foreach (var b in _closeButtons) b?.OnClick.Clear();
+        _deactiveButton?.OnClick.Clear();
     }
 
     /// <summary>One pooled card, wired once: its taps, drags and drops go to the list with the data index it shows.</summary>
@@ -162,7 +204,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         // the list's own forwarder stays off: the gesture rule decides when a drag scrolls
         card.button.Object.AddComponent<DragScrollView>().Enabled = false;
         view.Init();
-        _cards.Add(card);
+        scrollViews.Add(card);
         return card.button.Object;
     }
 
@@ -197,7 +239,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     private Card? _CardOf(UIViewBase view_)
     {
-        foreach (var c in _cards) if (ReferenceEquals(c.view, view_)) return c;
+        foreach (var c in scrollViews) if (ReferenceEquals(c.view, view_)) return c;
         return null;
     }
 
@@ -238,7 +280,7 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         _ApplyGapScroll();
         SetDeAtiveButtonActive(deActiveButtonActive_);
         _selectedViewDataIndex = -1;
-        foreach (var c in _cards)
+        foreach (var c in scrollViews)
         {
             if (c.panelOpen) _SetPanel(c, false);
             _RaiseDepth(c.view);
@@ -356,8 +398,18 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         RefreshNotice();
         RefreshPartyType();
         RefreshCurrentSortType();
-        for (int i = 0; i < filterView.Length; i++)
-            if (filterView[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = team.IsClassShown((HeroSkinClassType)i) ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
+        // a filter switched in one variant shows switched in the other two
+        for (int v = 0; v < Buttons_Object.Length; v++)
+        {
+            var filters = _FiltersOf(v);
+            for (int i = 0; i < filters.Length; i++)
+            {
+                var colour = team.IsClassShown((HeroSkinClassType)i) ? LobbyWidgets.Cyan : LobbyWidgets.Secondary;
+                // through the button too, so the pointer leaving the filter does not bring back the colour it had
+                LobbyWidgets.SetButtonColor(filters[i], colour);
+                if (filters[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = colour;
+            }
+        }
         if (toStart_) reUseScollview?.Reset();
         else reUseScollview?.Refresh();
         if (characterCountLabel != null && user != null)
@@ -366,9 +418,10 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
 
     private Color _FrameColor => _userPartyType switch { UserPartyType.HERO => HeroColor, UserPartyType.VILLAIN => VillianColor, _ => UnitedColor };
 
-    /// <summary>The frame wears the colour of its party type: the title and the bar along its top edge.</summary>
+    /// <summary>The frame of the party type shows and wears its colour on the title and the bar along its top edge.</summary>
     public void RefreshButtons()
     {
+        for (int v = 0; v < Buttons_Object.Length; v++) Buttons_Object[v]?.SetActive(v == _VariantIndex);
         if (partyTypeLabel != null) partyTypeLabel.Color = _FrameColor;
         if (_sprite_BGBar != null) _sprite_BGBar.Color = _FrameColor;
     }
@@ -399,8 +452,14 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
             case UITeamController.SortType.LEVEL: dir = team.currentLevelSortType; sortLabel.Text = StringRecord.Get(STRING_SORT_LEVEL); break;
             default: return;
         }
-        sortTypeUpSprite?.SetActive(dir == UITeamController.SortSubType.DOWN);
-        sortTypeDownSprite?.SetActive(dir == UITeamController.SortSubType.UP);
+        var (upSprite, downSprite) = _VariantIndex switch
+        {
+            0 => (sortTypeUpSprite_Hero, sortTypeDownSprite_Hero),
+            1 => (sortTypeUpSprite_Villian, sortTypeDownSprite_Villian),
+            _ => (sortTypeUpSprite, sortTypeDownSprite),
+        };
+        upSprite?.SetActive(dir == UITeamController.SortSubType.DOWN);
+        downSprite?.SetActive(dir == UITeamController.SortSubType.UP);
     }
 
     public void RefreshNotice()
@@ -526,14 +585,14 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         _selectedViewDataIndex = dataIndex_;
         _unownedReturnLayer = layerType_;
         _unownedReturnParameter = intParameter_;
-        foreach (var c in _cards)
+        foreach (var c in scrollViews)
             if (c.view is { } v && v.Object.ActiveSelf && v.dataIndex == dataIndex_) _SetPanel(c, true);
         EngineLog.Info("UILLCLLayoutCharacterList: unowned " + HeroIdOfData(dataIndex_) + " back to " + layerType_);
     }
 
     public void CloseUnownedPanel()
     {
-        foreach (var c in _cards)
+        foreach (var c in scrollViews)
             if (c.panelOpen) _SetPanel(c, false);
         _selectedViewDataIndex = -1;
     }

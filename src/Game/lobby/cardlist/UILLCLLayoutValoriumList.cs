@@ -28,6 +28,8 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     public enum ColorFilterType { RED = 0, BLUE = 1, GREEN = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
     public enum TypeFilterType { ATTACK = 0, DEFENSE = 1, RESOURCE = 2, MAX = 3, NONE = 3, START = 0, END = 2 }
 
+    /// <summary>Which of the two lists this layout is.</summary>
+    public UILayerLobbyCardList.CardDataType dataID { get; } = UILayerLobbyCardList.CardDataType.VALORIUM;
     public Action<UserEquipmentValorium>? OnClick;
     public Action? OnClickExit;
     public Action<UIViewBase>? OnClickView;
@@ -47,20 +49,20 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     private readonly List<Features.Items.UIValoriumListView?> _cards = new();
     private readonly UIListLiftGesture _gesture = new();
     public UIReuseScrollView? reUseScollview;
-    private readonly List<UserEquipmentValorium> _stones = new();
+    private readonly List<UserEquipmentValorium> _valoriumList = new();
     private readonly bool[] _isColorFilterActives = { true, true, true };
     private readonly bool[] _isTypeFilterActives = { true, true, true };
     private ColorFilterType _colorFilterType = ColorFilterType.MAX;
     private readonly StringBuilderBinder _amountSBB = new(15);
 
-    public IReadOnlyList<UserEquipmentValorium> stones => _stones;
-    public IReadOnlyList<UserEquipmentValorium> valoriumList => _stones;
+    public IReadOnlyList<UserEquipmentValorium> stones => _valoriumList;
+    public IReadOnlyList<UserEquipmentValorium> valoriumList => _valoriumList;
     public IReadOnlyList<Features.Items.UIValoriumListView?> valoriumListView => _cards;
     public UIListLiftGesture gesture => _gesture;
     public ColorFilterType colorFilterType => _colorFilterType;
     public bool IsColorOn(ColorFilterType c) => _isColorFilterActives[(int)c];
     public bool IsTypeOn(TypeFilterType t) => _isTypeFilterActives[(int)t];
-    public int GetDataCount() => _stones.Count;
+    public int GetDataCount() => _valoriumList.Count;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -135,7 +137,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        _stones.Clear();
+        _valoriumList.Clear();
         reUseScollview?.UnInit();
         _cards.Clear();
         _gesture.scrollView = null;
@@ -241,16 +243,16 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         var inventory = UserManager.Instance.localUser?.inventory;
         if (inventory == null)
         {
-            _stones.Clear();
+            _valoriumList.Clear();
             return;
         }
-        Build(inventory.valoriumItemEtor, _isColorFilterActives, _isTypeFilterActives, _stones);
+        Build(inventory.valoriumItemEtor, _isColorFilterActives, _isTypeFilterActives, _valoriumList);
     }
 
     protected override void _OnRefresh()
     {
         GetValoriumList();
-        _WithdrawTargetsPast(_stones.Count);
+        _WithdrawTargetsPast(_valoriumList.Count);
         reUseScollview?.Refresh();
         _SetLabel();
     }
@@ -277,8 +279,8 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         const TutorialObjectMarkerType TARGET = VALORIUM_TARGET;
         var marker = view_.Object.GetComponent<TutorialObjectMarker>();
         if (marker != null && view_.dataIndex >= 0) TutorialObjectRegistry.Unregister(TARGET, view_.dataIndex, marker);
-        if (view_ is not Features.Items.UIValoriumListView card || dataIndex_ < 0 || dataIndex_ >= _stones.Count) return;
-        var stone = _stones[dataIndex_];
+        if (view_ is not Features.Items.UIValoriumListView card || dataIndex_ < 0 || dataIndex_ >= _valoriumList.Count) return;
+        var stone = _valoriumList[dataIndex_];
         card.dataIndex = dataIndex_;
         card.SetData(stone, null);
         if (multiBreakLayer != null) card.SetBreak(multiBreakLayer.CheckBreak(stone.serverID));
@@ -348,7 +350,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
             _colorFilterType = (ColorFilterType)dataIndex;
             _ApplyFilterColors();
             Reset(true);
-            EngineLog.Info("UILLCLLayoutValoriumList: " + _stones.Count + " stones colour " + _colorFilterType + (_isColorFilterActives[dataIndex] ? " on" : " off"));
+            EngineLog.Info("UILLCLLayoutValoriumList: " + _valoriumList.Count + " stones colour " + _colorFilterType + (_isColorFilterActives[dataIndex] ? " on" : " off"));
         }
         AudioFacade.instance.Play(SOUND_FILTER);
     }
@@ -359,7 +361,7 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
         _isTypeFilterActives[dataIndex] = !_isTypeFilterActives[dataIndex];
         _ApplyFilterColors();
         Reset(true);
-        EngineLog.Info("UILLCLLayoutValoriumList: " + _stones.Count + " stones kind " + (TypeFilterType)dataIndex + (_isTypeFilterActives[dataIndex] ? " on" : " off"));
+        EngineLog.Info("UILLCLLayoutValoriumList: " + _valoriumList.Count + " stones kind " + (TypeFilterType)dataIndex + (_isTypeFilterActives[dataIndex] ? " on" : " off"));
         AudioFacade.instance.Play(SOUND_FILTER);
     }
 

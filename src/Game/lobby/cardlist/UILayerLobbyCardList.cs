@@ -41,6 +41,20 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         characterListLayout = _FindLayoutComponent<UILLCLLayoutCharacterList>();
         valoriumListLayout = _FindLayoutComponent<UILLCLLayoutValoriumList>();
         unownedLayout = _FindLayoutComponent<UILLCLLayoutUnowned>();
+        anchorPivotWidget = characterListLayout?.GetAnchorPivotWidget();
+    }
+
+    /// <summary>The hero list's widget whose bottom edge is where both lists rest when open.</summary>
+    public Widget? anchorPivotWidget { get; private set; }
+
+    /// <summary>The valorium list rests a little above the hero list's place.</summary>
+    public const float VALORIUM_OPEN_RAISE = 4f;
+
+    /// <summary>Where a list rests when open: the anchor's bottom edge, raised for the valorium list.</summary>
+    public float OpenPosY(CardDataType list_)
+    {
+        float y = anchorPivotWidget == null ? UILLCLLayoutAbstract.OPEN_Y : anchorPivotWidget.LocalCorners[0].Y + anchorPivotWidget.Placement.LocalPosition.Y;
+        return list_ == CardDataType.VALORIUM ? y + VALORIUM_OPEN_RAISE : y;
     }
 
     /// <summary>Whether the valorium list is out.</summary>
@@ -88,7 +102,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         {
             currentDataType = openDataType;
             valoriumListLayout?.DeActivate(true);
-            heroes.MoveEffect(UILLCLLayoutAbstract.CLOSED_Y, UILLCLLayoutAbstract.OPEN_Y, immediately_ ? 0f : SLIDE_SEC, true);
+            heroes.MoveEffect(UILLCLLayoutAbstract.CLOSED_Y, OpenPosY(heroes.dataID), immediately_ ? 0f : SLIDE_SEC, true);
             heroes.Open(resetScroll, deActiveButtonActive);
             heroes.noticeEnable = eableNoticeBar;
         }
@@ -96,12 +110,37 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         {
             currentDataType = openDataType;
             characterListLayout?.DeActivate(true);
-            stones.Activate();
+            _SlideValorium(stones, UILLCLLayoutAbstract.CLOSED_Y, OpenPosY(stones.dataID), immediately_ ? 0f : SLIDE_SEC, true);
             stones.Reset(resetScroll);
         }
         else return;
         if (!immediately_) AudioFacade.instance.Play(SOUND_OPEN);
         EngineLog.Info("UILayerLobbyCardList: open " + openDataType);
+    }
+
+    private TweenPosition? _valoriumTweener;
+
+    /// <summary>The valorium list slides in and out as the hero list does; it is put away once it has slid out.</summary>
+    private void _SlideValorium(UILLCLLayoutValoriumList stones_, float startY_, float endY_, float duration_, bool active_)
+    {
+        _valoriumTweener ??= stones_.Object.AddComponent<TweenPosition>();
+        var tween = _valoriumTweener;
+        tween.ClearOnFinished();
+        tween.From = new Vector3(0, startY_, 0);
+        tween.To = new Vector3(0, endY_, 0);
+        if (active_) stones_.Activate();
+        if (duration_ <= 0f)
+        {
+            tween.Enabled = false;
+            stones_.Placement.LocalPosition = tween.To;
+            if (!active_) stones_.DeActivate(true);
+            return;
+        }
+        stones_.Placement.LocalPosition = tween.From;
+        tween.Duration = duration_;
+        if (!active_) tween.SetOnFinished(() => stones_.DeActivate(true));
+        tween.ResetToBeginning();
+        tween.PlayForward();
     }
 
     public void OpenImmediately(bool resetScroll_, bool deactiveButtonActive_) => Open(CardDataType.CHARACTER, resetScroll_, deactiveButtonActive_, true, true);
@@ -120,15 +159,27 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
         if (type == CardDataType.CHARACTER) UILLCLLayoutCharacterList.ShowMainHelpButton(true);
         if (type == CardDataType.CHARACTER && characterListLayout is { isActive: true } list)
         {
-            list.MoveEffect(UILLCLLayoutAbstract.OPEN_Y, UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
+            list.MoveEffect(OpenPosY(list.dataID), UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
             UIManager.Instance.CheckDeactiveActiveGroupStack(list, false);
         }
-        else if (type == CardDataType.VALORIUM) valoriumListLayout?.DeActivate(true);
+        else if (type == CardDataType.VALORIUM && valoriumListLayout is { isActive: true } stones)
+        {
+            // it leaves from where the hero list rests, a little below its own place
+            _SlideValorium(stones, OpenPosY(CardDataType.CHARACTER), UILLCLLayoutAbstract.CLOSED_Y, immediately_ ? 0f : SLIDE_SEC, false);
+        }
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_FLOATING_PANEL, true);
         EngineLog.Info("UILayerLobbyCardList: close " + type);
     }
 
-    public float GetCharacterCardListTopPosY() => characterListLayout == null ? 0f : UILLCLLayoutCharacterList.TOP_Y;
+    /// <summary>The top edge of the open hero list, over which the screens above it lay out their slots.</summary>
+    public float GetCharacterCardListTopPosY()
+    {
+        if (characterListLayout is not { } list) return 0f;
+        float open = OpenPosY(list.dataID);
+        if (list.widget is not { } frame) return open + UILLCLLayoutCharacterList.TOP_Y;
+        frame.Invalidate();
+        return open + frame.Placement.LocalPosition.Y + frame.LocalCorners[1].Y * frame.Placement.LocalScale.Y;
+    }
 
     public void EnableCharacterCardListScroll(bool flag_) => characterListLayout?.EnableScrollView(flag_);
 

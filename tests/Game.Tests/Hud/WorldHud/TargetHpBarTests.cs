@@ -43,6 +43,27 @@ public sealed class TargetHpBarTests
     }
 
     [Fact]
+    public void A_second_hit_during_the_hold_keeps_the_first_hits_hold_and_end()
+    {
+        var d = new HPDrainSeries();
+        d.Set(1f, 0f, true);
+        d.Set(0.8f, 0f, false);
+        Assert.True(d.isWait);
+        d.Step(0.2f, 0.2f);
+        d.Set(0.6f, 0.2f, false);
+        d.Step(0.59f, 0.39f);
+        Assert.True(d.isWait);
+        Assert.Equal(1f, d.sub, 3);
+        // the hold ends 0.6 s after the first hit, and the drain still ends 0.9 s after it
+        d.Step(0.75f, 0.16f);
+        Assert.False(d.isWait);
+        Assert.InRange(d.sub, 0.6f, 0.99f);
+        d.Step(0.9f, 0.15f);
+        Assert.Equal(0.6f, d.sub, 3);
+        Assert.False(d.running);
+    }
+
+    [Fact]
     public void A_killing_blow_drains_without_holding()
     {
         var trace = Run(1f, (0f, 0f));

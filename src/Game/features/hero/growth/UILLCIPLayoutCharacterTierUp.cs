@@ -434,6 +434,8 @@ public sealed class UILLCIPTierUpgradePriceView : Component
     public UIUserItemView?[] _normalUserItemViews = Array.Empty<UIUserItemView?>();
     public UIPriceView?[] _normalPriceViews = Array.Empty<UIPriceView?>();
     private Sprite?[] _itemImages = Array.Empty<Sprite?>();
+    /// <summary>The price slots' rows: a tier asking for fewer cards closes up its slots from the left.</summary>
+    public Grid[] grids = Array.Empty<Grid>();
     public Button? _normalUpgradeView, _gemUpgradeButton;
     /// <summary>The gem payment: the player's gems and the price.</summary>
     public UIUserItemView? _gemUserItemView;
@@ -463,10 +465,13 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         _normalUserItemViews = new UIUserItemView?[slots_];
         _normalPriceViews = new UIPriceView?[slots_];
         _itemImages = new Sprite?[slots_];
+        var row = LobbyWidgets.Node(p, "Items", -300, 0).AddComponent<Grid>();
+        row.CellWidth = 130;
+        row.Pivot = Pivot.Left;
+        grids = [row];
         for (int i = 0; i < slots_; i++)
         {
-            float x = -300 + i * 130;
-            _itemImages[i] = LobbyWidgets.Sprite(p, "Item" + i, "button", x, 0, 120, 56, 1, LobbyWidgets.Dark);
+            _itemImages[i] = LobbyWidgets.Sprite(row.Object.Placement, "Item" + i, "button", 0, 0, 120, 56, 1, LobbyWidgets.Dark);
             var slot = _itemImages[i]!.Object.Placement;
             var held = LobbyWidgets.Node(slot, "Held", 0, 12).AddComponent<UIUserItemView>();
             held.itemNameLabel = LobbyWidgets.Label(held.Object.Placement, "Name", string.Empty, 12, LobbyWidgets.Secondary, -14, 0, 84, 20, 2);
@@ -498,9 +503,9 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         Object.SetActive(active_);
     }
 
-    public void SetView(TierRecord.Info? tierInfo_, int heroRecordID_, Action<bool, int> onClick_)
+    public void SetView(TierRecord.Info? tierInfo, int heroRecordID_, Action<bool, int> onClick_)
     {
-        if (tierInfo_ == null) return;
+        if (tierInfo == null) return;
         _delegateOnClickUpgrade = onClick_;
         var money = UserManager.Instance.localUser?.money;
         int family = GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(heroRecordID_) ?? GameData.INVALID_RECORD_ID;
@@ -508,7 +513,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         bool free = ContractRegistry.Get<ITutorialGate>().canFreeTierUp;
         for (int i = 0; i < _normalUserItemViews.Length; i++)
         {
-            var entry = tierInfo_.FindRequireItemInfoByIndex(i);
+            var entry = tierInfo.FindRequireItemInfoByIndex(i);
             _itemImages[i]?.Object.SetActive(entry != null);
             if (entry == null) continue;
             int held = money?.GetCard(entry.RequireItemType, family) ?? 0;
@@ -525,7 +530,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
                 if (free && price.itemAmountLabel != null) price.itemAmountLabel.Color = Color.White;
             }
         }
-        _GemCount = TierUpRules.GemPrice(tierInfo_, gemPerSilver);
+        _GemCount = TierUpRules.GemPrice(tierInfo, gemPerSilver);
         bool gem = _GemCount >= 1;
         _gemUpgradeButton?.Object.SetActive(gem);
         if (gem)
@@ -534,6 +539,7 @@ public sealed class UILLCIPTierUpgradePriceView : Component
             _gemPriceView?.SetPrice(_GemCount, ShopPriceType.GEM, 0);
             _gemUserItemView?.SetViewItemAmountLabel(gems);
         }
+        foreach (var g in grids) g.Reposition();
     }
 
     public void SetLock(bool isLock_)

@@ -25,15 +25,18 @@ public sealed class UILayerLobbySkill : UILayerAbstract
 
     public const int STRING_BACK_LABEL = 8120060;
     public const int HELP_SKILL = 72, HELP_SKILL_UNIQUE = 73;
-    public const int SOUND_TAB = 70, SOUND_BACK_KEY = 62;
+    public const int SOUND_BACK_KEY = 62;
     public const int PAGE_COUNT = 3;
 
     private UILLSLayoutSkill? _skillLayout;
     private readonly UILayoutAbstract?[] _pages = new UILayoutAbstract?[PAGE_COUNT];
     private UserCharacter? _selectCharacter;
     private bool _firstMenuChange = true;
-    private int _currentPage;
-    private int _prevPage;
+    /// <summary>The page tabs: which page is current, which was before, and the tab colours that follow.</summary>
+    public UIMenuControl skillMenuLayout { get; } = new();
+    private Button[] skillSelectActiveButtons = Array.Empty<Button>();
+    private int _currentPage => Math.Max(0, skillMenuLayout.GetCurrentMenuIndex());
+    private int _prevPage => skillMenuLayout.GetPrevMenuIndex();
 
     public UserCharacter? selectCharacter => _selectCharacter;
     public UILLSLayoutSkill? skillLayout => _skillLayout;
@@ -55,10 +58,20 @@ public sealed class UILayerLobbySkill : UILayerAbstract
         _pages[0] = _FindLayoutComponent<UILLSActiveSkillLayout>();
         _pages[1] = _FindLayoutComponent<UILLSPassvieSkillLayout>();
         _pages[2] = _FindLayoutComponent<UILLSLeaderSkillLayout>();
-        _skillLayout?.SetTabHandler(_OnClickTab);
+        skillSelectActiveButtons = _skillLayout?.GetSkillSelectActiveButton().OfType<Button>().ToArray() ?? Array.Empty<Button>();
+        skillMenuLayout.Initialize(skillSelectActiveButtons, CallbackChangeMenu, null, null);
+        // the control keeps the tab sprites in the layout's own tab colours when a tab is left or hovered
+        if (_skillLayout != null)
+        {
+            skillMenuLayout.defaultColor = _skillLayout.deActivateSpriteColor;
+            skillMenuLayout.disEnableColor = _skillLayout.activateSpriteColor;
+        }
+        foreach (var page in _pages) skillMenuLayout.AddMenu(page);
         var setting = LobbyManager.CreateStandardSetting(UILayerType.LOBBY_SKILL, _OnClickExit);
         LobbyManager.instance.AddMainLayerSetting(setting);
     }
+
+    protected override void _OnUnInitialize() => skillMenuLayout.UnInitialize();
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
@@ -83,29 +96,15 @@ public sealed class UILayerLobbySkill : UILayerAbstract
 
     private void _StartMenu()
     {
-        _prevPage = _currentPage = 0;
-        for (int i = 0; i < PAGE_COUNT; i++) _pages[i]?.DeActivate(true);
-        _pages[0]?.Activate();
+        skillMenuLayout.StartMenu();
         _skillLayout?.SetButtonLabelColor(0);
     }
 
-    /// <summary>Turns to a page the way a tab tap does: the page before it is kept as the previous one.</summary>
-    public void ChangeMenu(int index_)
-    {
-        if (index_ < 0 || index_ >= PAGE_COUNT || index_ == _currentPage) return;
-        _prevPage = _currentPage;
-        _currentPage = index_;
-        _pages[_prevPage]?.DeActivate(true);
-        _pages[_currentPage]?.Activate();
-        CallbackChangeMenu();
-    }
-
-    private void _OnClickTab(int index_)
-    {
-        if (index_ == _currentPage) return;
-        AudioFacade.instance.Play(SOUND_TAB);
-        ChangeMenu(index_);
-    }
+    /// <summary>
+    /// Turns to a page the way a tab tap does: the page before it is kept as the previous one. The opener's own turn,
+    /// to the first page as much as to another, is the first change and marks nothing seen.
+    /// </summary>
+    public void ChangeMenu(int index_) => skillMenuLayout.ChangeMenu(index_);
 
     public void CallbackChangeMenu()
     {
@@ -234,16 +233,13 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
     public static readonly int[] TAB_STRINGS = [8120061, 8120063, 8120062];
 
     public readonly Button?[] skillSelectButtons = new Button?[UILayerLobbySkill.PAGE_COUNT];
-    public readonly Label?[] _tabLabels = new Label?[UILayerLobbySkill.PAGE_COUNT];
+    public readonly Label?[] skillLabelViews = new Label?[UILayerLobbySkill.PAGE_COUNT];
     public UIPanelExtension?[] tapButtonPanels = Array.Empty<UIPanelExtension?>();
     public SceneObject? activeSkillGrowUpObject, leaderSkillGrowUpObject;
     public Color deActivateLabelColor = LobbyWidgets.Secondary, activateSpriteColor = LobbyWidgets.Cyan, deActivateSpriteColor = LobbyWidgets.Dark;
-    private Action<int>? _onTab;
     private UILayerLobbySkill? _layer;
 
     public Button?[] GetSkillSelectActiveButton() => skillSelectButtons;
-
-    public void SetTabHandler(Action<int> onTab_) => _onTab = onTab_;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -252,9 +248,10 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
         var tabs = LobbyWidgets.Node(p, "Tabs", -420, 230);
         for (int i = 0; i < skillSelectButtons.Length; i++)
         {
-            int index = i;
-            skillSelectButtons[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "button", i * 150, 0, 140, 40, 2, () => _onTab?.Invoke(index), LobbyWidgets.Dark);
-            _tabLabels[i] = LobbyWidgets.Label(skillSelectButtons[i]!.Object.Placement, "Label", StringRecord.Get(TAB_STRINGS[i]), 16, LobbyWidgets.Text, 0, 0, 136, 36, 3, bold: true);
+            // the layer's tab control takes the taps
+            skillSelectButtons[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "button", i * 150, 0, 140, 40, 2, static () => { }, LobbyWidgets.Dark);
+            skillSelectButtons[i]!.OnClick.Clear();
+            skillLabelViews[i] = LobbyWidgets.Label(skillSelectButtons[i]!.Object.Placement, "Label", StringRecord.Get(TAB_STRINGS[i]), 16, LobbyWidgets.Text, 0, 0, 136, 36, 3, bold: true);
         }
         activeSkillGrowUpObject = LobbyWidgets.Label(skillSelectButtons[0]!.Object.Placement, "GrowUp", "\u25B2", 14, LobbyWidgets.Gold, 60, 14, 18, 18, 4).Object;
         leaderSkillGrowUpObject = LobbyWidgets.Label(skillSelectButtons[2]!.Object.Placement, "GrowUp", "\u25B2", 14, LobbyWidgets.Gold, 60, 14, 18, 18, 4).Object;
@@ -280,7 +277,7 @@ public sealed class UILLSLayoutSkill : UILayoutAbstract
     {
         for (int i = 0; i < skillSelectButtons.Length; i++)
         {
-            if (_tabLabels[i] is { } l) l.Color = i == index_ ? Color.White : deActivateLabelColor;
+            if (skillLabelViews[i] is { } l) l.Color = i == index_ ? Color.White : deActivateLabelColor;
             if (skillSelectButtons[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = i == index_ ? activateSpriteColor : deActivateSpriteColor;
         }
     }

@@ -145,13 +145,16 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
             titleTween.PlayForward();
         }
         else if (Panel_Title != null) Panel_Title.Alpha = 1f;
-        AudioFacade.instance.Play(UILayoutLobbyTierUnlockResult.SOUND_SPARK);
+        _onShowAfterFinished();
         yield return Wait.Seconds(TITLE_WAIT);
         presented = true;
         var skin = layer.characterSkin;
         EngineLog.Info("UILayerLobbySkinTierUpPopup: presented " + (skin?.skinID ?? -1) + " tier " + (skin?.GetTier() ?? 0));
         if (skin != null) GrowthOpenNotices.TierUpShowOpenNotice(skin, skin.GetTier() - 1);
     }
+
+    /// <summary>The title has come up over the new tier: its spark.</summary>
+    public void _onShowAfterFinished() => AudioFacade.instance.Play(UILayoutLobbyTierUnlockResult.SOUND_SPARK);
 
     public void SetTierContentInfo()
     {

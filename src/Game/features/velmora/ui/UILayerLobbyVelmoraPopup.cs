@@ -25,7 +25,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
 
     public UILLVZPLayoutMatchSelect? matchSelectLayout { get; private set; }
     public UILLVZPLayoutTopRank? topRankLayout { get; private set; }
-    public UILLVZPLayoutTeam? teamLayout { get; private set; }
+    public UILLVZPLayoutTeam? teamSettingLayout { get; private set; }
     public UILLVZPLayoutInvite? inviteLayout { get; private set; }
     public UILLVZPLayoutDailyReward? dailyRewardLayout { get; private set; }
     public UILLVZPLayoutUserMenu? userMenuLayout { get; private set; }
@@ -39,7 +39,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         _usingActiveGroup = true;
         matchSelectLayout = _FindLayoutComponent<UILLVZPLayoutMatchSelect>();
         topRankLayout = _FindLayoutComponent<UILLVZPLayoutTopRank>();
-        teamLayout = _FindLayoutComponent<UILLVZPLayoutTeam>();
+        teamSettingLayout = _FindLayoutComponent<UILLVZPLayoutTeam>();
         inviteLayout = _FindLayoutComponent<UILLVZPLayoutInvite>();
         dailyRewardLayout = _FindLayoutComponent<UILLVZPLayoutDailyReward>();
         userMenuLayout = _FindLayoutComponent<UILLVZPLayoutUserMenu>();
@@ -147,7 +147,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     {
         PopupType.MAP_SELECT => matchSelectLayout,
         PopupType.TOP_RANK when topRankLayout != null => topRankLayout,
-        PopupType.TEAM_SELECT when teamLayout != null => teamLayout,
+        PopupType.TEAM_SELECT when teamSettingLayout != null => teamSettingLayout,
         PopupType.USER_INVITE when inviteLayout != null => inviteLayout,
         PopupType.DAILY_REWARD when dailyRewardLayout != null => dailyRewardLayout,
         _ => (int)type_ < _panels.Length ? _panels[(int)type_] : null,

@@ -17,6 +17,8 @@ public sealed class HPDrainSeries
     /// <summary>The delayed layer's share.</summary>
     public float sub { get; private set; }
     public bool running => _running;
+    /// <summary>The delayed layer still holds after the first fall of a series; a fall then does not move the drain's end.</summary>
+    public bool isWait { get; private set; }
 
     /// <summary>A new share at game time <paramref name="now"/>; <paramref name="reset"/> puts both layers on it.</summary>
     public void Set(float value, float now, bool reset)
@@ -27,25 +29,31 @@ public sealed class HPDrainSeries
         {
             sub = value;
             _running = false;
+            isWait = false;
             return;
         }
         if (!_running)
         {
             _running = true;
+            isWait = true;
             _startValue = sub;
             _startTime = now;
             playEndTime = now + (value <= 0f ? EFFECT_DURATION : FIRST_WAIT_TIME + EFFECT_DURATION);
         }
-        else if (now - _startTime >= FIRST_WAIT_TIME) playEndTime = now + EFFECT_DURATION;
+        else if (!isWait) playEndTime = now + EFFECT_DURATION;
     }
 
     public void Step(float now, float dt)
     {
         if (!_running) return;
         float hold = main <= 0f ? 0f : FIRST_WAIT_TIME;
-        if (now - _startTime < hold) return;
+        if (hold > 0f)
+        {
+            isWait = now - _startTime < hold;
+            if (isWait) return;
+        }
         float span = Math.Max(1e-4f, playEndTime - _startTime - hold);
         sub = Math.Max(main, sub - dt * (_startValue - main) / span);
-        if (sub <= main) { sub = main; _running = false; }
+        if (sub <= main) { sub = main; _running = false; isWait = false; }
     }
 }
