@@ -351,6 +351,10 @@ public sealed partial class LobbyManager
     /// side switches the current party first and the move runs again after the answer.
     /// </summary>
     public void CharacterInfoMove(int uiType_, int heroRecordID_, UILayerType prevLayerType_, int[]? intParameter_)
+        => CharacterInfoMove(uiType_, heroRecordID_, prevLayerType_, intParameter_, -1);
+
+    /// <summary>As above, with the hero shown in a skin of its own (-1: the skin it shows now).</summary>
+    public void CharacterInfoMove(int uiType_, int heroRecordID_, UILayerType prevLayerType_, int[]? intParameter_, int skinID_)
     {
         var type = (Game.Contracts.CharacterInfoUIType)uiType_;
         var character = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroRecordID_);
@@ -365,7 +369,7 @@ public sealed partial class LobbyManager
             LogManager.LogError("LobbyManager::CharacterInfoMove heroRecord is null");
             return;
         }
-        if (!_SwitchPartySideThen(hero, () => CharacterInfoMove(uiType_, heroRecordID_, prevLayerType_, intParameter_))) return;
+        if (!_SwitchPartySideThen(hero, () => CharacterInfoMove(uiType_, heroRecordID_, prevLayerType_, intParameter_, skinID_))) return;
         lastMove = UILayerType.LOBBY_CHARACTER_INFO + " " + type + " " + heroRecordID_;
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO)
         {
@@ -376,7 +380,7 @@ public sealed partial class LobbyManager
             LogManager.LogError("LobbyManager::CharacterInfoMove characterInfoLayer is null");
             return;
         }
-        if (character != null) info.SetCharacter(character, -1, type == Game.Contracts.CharacterInfoUIType.MENU_BOARD);
+        if (character != null) info.SetCharacter(character, skinID_, type == Game.Contracts.CharacterInfoUIType.MENU_BOARD);
         else info.SetCharacter(hero);
         info.SetIntParameter(intParameter_);
         info.SetUIType(type, -1);

@@ -137,8 +137,9 @@ public sealed class ValoriumBreakTests : IDisposable
         _AssertDrawnAt(page._fx_exchangePoint, page._fxPos_exchangePoint);
     }
 
-    private static void _AssertDrawnAt(SceneObject? fx, SceneObject? anchor)
+    private void _AssertDrawnAt(SceneObject? fx, SceneObject? anchor)
     {
+        _fx.lobby.f.Frames(1);
         // an interface effect: sprites under the anchor at the interface's own scale, not a particle of the 3D world
         var burst = fx?.GetComponent<UIValoriumFx>();
         Assert.NotNull(burst);
@@ -146,6 +147,9 @@ public sealed class ValoriumBreakTests : IDisposable
         Assert.Same(anchor!.Placement, fx!.Placement.Parent);
         Assert.Equal(System.Numerics.Vector3.One, fx.Placement.LocalScale);
         Assert.Contains(fx.Placement.Children, c => c.Object.GetComponent<Engine.Gui.Sprite>() != null);
+        // a panel above draws them: sprites made before the effect stood under the popup would draw nowhere
+        Assert.All(fx.Placement.Children.Select(c => c.Object.GetComponent<Engine.Gui.Sprite>()).OfType<Engine.Gui.Sprite>(),
+            s => Assert.True(s.IsVisible, s.Object.Name + " is drawn by no panel"));
     }
 
     [Fact]

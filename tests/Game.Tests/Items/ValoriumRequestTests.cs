@@ -129,4 +129,33 @@ public sealed class ValoriumRequestTests : IDisposable
         Assert.Equal(before + 1, hero.equipmentMgr.valoriumSlotUnlockCount);
         Assert.Equal(before + 1, Amount(Q.VALORIUM_ADD_SLOT) - slots0);
     }
+
+    [Theory]
+    [InlineData("equip")]
+    [InlineData("swap")]
+    public void A_hero_away_on_a_dispatch_keeps_its_stones_where_they_are(string request)
+    {
+        var hero = _fx.Hero(501);
+        _fx.AddStone(11, 1101);
+        _fx.AddStone(12, 2101);
+        _fx.Wear(501, 11, 0);
+        hero.ResetDispatchStateFromServer(true);
+        (E, int)? failure = null;
+        bool done = false;
+        if (request == "equip")
+            NPPEquipmentCommonEquipCommon.Request(hero.heroServerID, 12, 0, (_, _) => done = true, (e, c) => failure = (e, c));
+        else
+            NPPEquipmentCommonEquipSwap.Request(hero.heroServerID, 0, 1, (_, _) => done = true, (e, c) => failure = (e, c));
+
+        Assert.Equal((E.COMMON_ERROR_CAN_NOT_EQUIP_DISPATCHED_CHARACTER, LobbyRequestFlow.NoServerCode), failure);
+        Assert.False(done);
+        Assert.Equal((true, false), (_fx.Inventory.FindValoriumItem(11)!.IsEquiped(), _fx.Inventory.FindValoriumItem(12)!.IsEquiped()));
+
+        // back from the mission, the same equip goes through
+        hero.ResetDispatchStateFromServer(false);
+        failure = null;
+        NPPEquipmentCommonEquipCommon.Request(hero.heroServerID, 12, 0, (_, _) => done = true, (e, c) => failure = (e, c));
+        Assert.Null(failure);
+        Assert.True(done);
+    }
 }

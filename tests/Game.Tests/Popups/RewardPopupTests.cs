@@ -84,4 +84,34 @@ public sealed class RewardPopupTests : IDisposable
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP));
         Assert.Equal(1, _f.Errors(UILayerLobbyRewardPopup.INVALID_LIST));
     }
+
+    public static TheoryData<string, int, int> Openers => new()
+    {
+        // opener, items, triggers the tutorial hears
+        { "reward", 2, 1 },
+        { "reward with title", 1, 1 },
+        { "list", 2, 0 },
+        { "reward", 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openers))]
+    public void A_reward_opening_tells_a_waiting_tutorial_step_the_popup_is_up(string opener, int items, int triggers)
+    {
+        _f = LobbyBoot.Start();
+        var heard = new List<(Game.Data.Tables.TutorialTriggerType, int)>();
+        using var tutorial = ContractFake<Game.Contracts.ITutorialGate>.Override(
+            (nameof(Game.Contracts.ITutorialGate.OnTrigger), (Game.Data.Tables.TutorialTriggerType t, int jump) => heard.Add((t, jump))));
+        var reward = new Game.User.Rewards.LevelReward();
+        reward.itemRewards.AddRange(Gold(items));
+        switch (opener)
+        {
+            case "reward": UILayerLobbyRewardPopup.OpenPupup(reward, null); break;
+            case "reward with title": UILayerLobbyRewardPopup.OpenPupup(reward, "Returns", null); break;
+            default: UILayerLobbyRewardPopup.OpenPupup(Gold(items), null, false); break;
+        }
+        _f.Frames(3);
+        Assert.Equal(items > 0, UI.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP));
+        Assert.Equal(Enumerable.Repeat((Game.Data.Tables.TutorialTriggerType.REWARD_POPUP, -1), triggers), heard);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class ShopBuyPopupTests : LobbyPopupTest
     private const int EVENT_PRODUCT = 1901, GOLD_PRODUCT = 5901, PACKAGE = 51409901;
     private static readonly int[] Points = [1, 2, 4, 5, 8, 18, 22];
 
-    private static ShopData Package(int items, int goldDescriptionID = 0)
+    private static ShopData Package(int items, int goldDescriptionID = 0, string? goldPicture = null)
     {
         ShopManager.instance.ResetFromServer(new ServiceOperation.SA_DynamicTableInfo
         {
@@ -42,7 +42,7 @@ public sealed class ShopBuyPopupTests : LobbyPopupTest
                     new ShopProtocol.ShopCommonItemDetail
                     {
                         Category = ShopProtocol.CategoryV2.GOLD, ShopIndex = GOLD_PRODUCT, PriceType = ShopProtocol.PriceType.GEM, Price = 50, TitleStringID = -1,
-                        ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 10000, DescriptionStringID = goldDescriptionID,
+                        ItemType = Item.ItemType.POINT, ItemIndex = 1, ItemAmount = 10000, DescriptionStringID = goldDescriptionID, SpriteName = goldPicture,
                     },
                 ],
             },
@@ -126,5 +126,21 @@ public sealed class ShopBuyPopupTests : LobbyPopupTest
         Assert.NotNull(single);
         popup = Open(ShopCategoryType.GOLD, single!);
         Assert.False(popup.isPackageListShown);
+    }
+
+    [Theory]
+    [InlineData("shop_gold_pile_03")]
+    [InlineData(null)]
+    public void The_popup_shows_the_products_own_picture_and_the_reward_card_only_without_one(string? picture)
+    {
+        Package(1, goldPicture: picture);
+        var popup = Open(ShopCategoryType.GOLD, ShopManager.instance.GetDataSearchByID(ShopCategoryType.GOLD, GOLD_PRODUCT)!);
+        var sprite = popup.titleItemImageSprite!;
+        var card = popup.rewardItemView!;
+        Assert.Equal(picture != null, sprite.Object.ActiveSelf);
+        if (picture != null) Assert.Equal(picture, sprite.SpriteName);
+        // the reward card's icon would stand over the product's picture
+        Assert.Equal(picture == null, card.itemSprite!.Object.ActiveSelf);
+        if (picture == null) Assert.Equal(1, card.itemIndex);
     }
 }

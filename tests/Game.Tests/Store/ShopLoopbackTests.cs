@@ -262,6 +262,35 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_card_of_a_hero_the_player_owns_opens_the_heros_information_in_that_skin()
+    {
+        var hero = UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(501)!;
+        var owned = hero.skinDic[50102];
+        hero.skinDic.Remove(50102);
+        // the hero's family is on the service, so its skins are offered
+        var families = ServiceOperationManager.instance.activeFamilyCardContext;
+        families.SetVisibleFamilies([Game.Data.Tables.GameData.instance.familyRecord!.GetFamilyRecordIDByHeroRecordID(501)]);
+        try
+        {
+            var shop = Open();
+            Menu(shop, ShopMenuType.SKIN);
+            var card = Assert.Single(shop.shopLayout!.cards, c => c.isShown && c.shopData?.shopIndex == 910001);
+            Click(card);
+            _f.Frames(5);
+            var info = Assert.IsType<Game.Features.Hero.UILayerLobbyCharacterInfo>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO));
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_INFO));
+            Assert.Same(hero, info.currentShowCharacter);
+            // the skin on offer, not the one the hero shows now
+            Assert.Equal(50102, info.selecteSkinID);
+        }
+        finally
+        {
+            hero.skinDic[50102] = owned;
+            families.SetVisibleFamilies(null);
+        }
+    }
+
+    [Fact]
     public void The_probability_button_opens_the_shipped_texts()
     {
         var shop = Open();

@@ -47,7 +47,29 @@ public sealed class UIValoriumFx : Component
     }
 
     // the break presentation runs while the game's time may be stopped; the effect keeps to real time
-    protected override void OnUpdate() => Step(Time.UnscaledDelta);
+    protected override void OnUpdate()
+    {
+        _JoinPanel();
+        Step(Time.UnscaledDelta);
+    }
+
+    /// <summary>
+    /// The effect is made before it is placed under its screen, so its sprites found no panel to draw them; once it
+    /// stands there they join the panel above it (a sprite joins its panel when it is switched on).
+    /// </summary>
+    private void _JoinPanel()
+    {
+        if (_ring == null || _ring.Panel != null || Placement.Parent == null) return;
+        _Rejoin(_ring);
+        foreach (var s in _sparks) _Rejoin(s);
+    }
+
+    private static void _Rejoin(Widget w)
+    {
+        if (!w.Enabled) return;
+        w.Enabled = false;
+        w.Enabled = true;
+    }
 
     public void Step(float dt)
     {

@@ -72,6 +72,8 @@ public sealed class UILayerLobbyRewardPopup : UILayerAbstract
         layer.SetAttendItem(reward.FindItemReward(UserItemType.DAILY_ATTEND_ITEM));
         layer.SetBuildingStackItem(reward.FindItemReward(UserItemType.BUILDING_STACK_BUFF_ITEM));
         layer._Open(titleLabel, onHideCallback_);
+        // a tutorial step that hands out a reward waits for its popup before it goes on
+        ContractRegistry.Get<ITutorialGate>().OnTrigger(TutorialTriggerType.REWARD_POPUP, -1);
     }
 
     public static void ClosePopup() => (UIManager.Instance.GetUILayer(UILayerType.LOBBY_REWARD_POPUP) as UILayerLobbyRewardPopup)?.Close();

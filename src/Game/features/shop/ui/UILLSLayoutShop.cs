@@ -419,7 +419,8 @@ public sealed class UILLSLayoutShop : UILayoutAbstract
         }
         var hero = GameData.instance.heroRecord?.FindHeroRecordFromSkinID(skin.skinIndex);
         if (hero == null || UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(hero.id) == null) return;
-        LobbyManager.instance.CharacterInfoMove(0, hero.id, UILayerType.LOBBY_SHOP, back);
+        // the hero is shown wearing the skin on offer, not the one it shows now
+        LobbyManager.instance.CharacterInfoMove(0, hero.id, UILayerType.LOBBY_SHOP, back, skin.skinIndex);
         AudioFacade.instance.Play(SOUND_BUY);
         EngineLog.Info("UILLSLayoutShop: skin " + skin.skinIndex + " of hero " + hero.id);
     }
