@@ -211,6 +211,38 @@ public sealed class UserDetailPagesTests : IDisposable
     }
 
     [Fact]
+    public void The_gear_description_frames_the_gear_with_its_effect_keeps_it_when_shown_again_and_drops_it_when_closed()
+    {
+        var record = Game.Data.Tables.GameData.instance.equipmentGearItemRecord!.Find(GEAR)!;
+        int shipped = record.FxResourceID;
+        record.FxResourceID = 40082;
+        try
+        {
+            var header = OpenHero();
+            header.ShowPage("GEAR");
+            var gear = Popup.detailCharacterGearLayout!;
+            int slot = Array.FindIndex(gear.activeSkillSlot, v => v!.skill?.baseSkillRecordID == SKILL);
+            gear.activeGearItemView[slot]!.OnClick();
+            var description = gear.gearItemDescriptionView!;
+            var fx = description._fx;
+            Assert.True(fx is { IsAlive: true });
+            Assert.Equal(40082, description._fxID);
+            Assert.Same(description.fxPos!.Placement, fx!.Placement.Parent);
+            Assert.Equal(new System.Numerics.Vector3(UIUserDetailGaerDescription.FX_SCALE), fx.Placement.LocalScale);
+            description.ShowGearDescription(record, Popup.userBase);
+            Assert.Same(fx, description._fx);
+            UIManager.Instance.OnClickBackSpace(false);
+            Assert.Null(description._fx);
+            Assert.Equal(0, description._fxID);
+            Assert.False(fx.IsAlive && fx.ActiveSelf && fx.Placement.Parent == description.fxPos.Placement);
+        }
+        finally
+        {
+            record.FxResourceID = shipped;
+        }
+    }
+
+    [Fact]
     public void A_skill_description_over_the_gear_page_hides_the_gear_until_it_closes()
     {
         var header = OpenHero();
