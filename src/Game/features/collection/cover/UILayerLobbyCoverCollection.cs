@@ -121,7 +121,8 @@ public sealed class UILLCCFamilyView : UIViewBase
         }
         familyInfo = info;
         if (iconSprite == null) return;
-        iconSprite.SpriteName = string.IsNullOrEmpty(info.familySimbolSpriteName) ? "disc" : info.familySimbolSpriteName;
+        // the family symbols are drawn by the item atlas, not by the interface's own
+        LobbyWidgets.SetIcon(iconSprite, string.IsNullOrEmpty(info.familySimbolSpriteName) ? "disc" : info.familySimbolSpriteName);
     }
 
     public void SetNoticeObject(bool active) => noticeObject?.SetActive(active);
