@@ -162,6 +162,9 @@ public sealed class UserDetailPagesTests : IDisposable
             [new Ulmo.Shared.Protocol.Shop.CardGroupInfoV2 { GroupIndex = 77, CharIndexes = [HERO] }], DateTime.MinValue);
         ops.heroAvailabilityContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.IllustratedBookCardContext { ServiceOperationIdx = 1, CardGroupInfoGroupIndex = 77 }]);
         var header = OpenHero();
+        // the header names the hero's family by its symbol
+        Assert.True(header.characterFamilySprite!.Object.ActiveSelf);
+        Assert.NotNull(header.characterFamilySprite.SpriteData);
         header.ShowPage("GEAR");
         var second = header._skinSlots[1]!;
         Assert.Equal(!owned, second.isLock);
