@@ -531,10 +531,14 @@ public class UIUserDetailInfoView : UIViewBase
         {
             mainCharSlotView.SetView(local);
             SetClanInfo(local.clanInfo);
-            return;
         }
-        mainCharSlotView.SetView(user.userID);
-        SetClanInfo(user.clanInfo);
+        else
+        {
+            mainCharSlotView.SetView(user.userID);
+            SetClanInfo(user.clanInfo);
+        }
+        // a title hero whose picture does not ship leaves the card bare rather than showing the missing-picture mark
+        if (mainCharSlotView.titleCharacterTexture is { } picture) picture.Object.SetActive(!string.IsNullOrEmpty(picture.TexturePath));
     }
 
     /// <summary>The clan line of a user's clan; none, or the invalid server id, hides it.</summary>
