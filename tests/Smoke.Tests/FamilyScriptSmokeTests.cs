@@ -40,7 +40,7 @@ public sealed class FamilyScriptSmokeTests : ScriptSmokeBase
     [DisplayFact, Trait(RealTime.Trait, RealTime.Value)]
     public void In_a_window_the_family_scripts_take_pictures_of_the_bubble_the_collection_and_the_level_up()
     {
-        InAWindow("lobby-family-effect-screenshots.txt", [], "shots", "family-effect-bubble.png", "family-collection.png");
+        InAWindow("lobby-family-effect-screenshots.txt", [], "shots", "family-effect-bubble.png", "family-collection-first.png", "family-collection.png");
         InAWindow("lobby-family-levelup-screenshots.txt", [], Growth, "shots", "family-level-up-popup.png", "family-level-up-playing.png");
     }
 }

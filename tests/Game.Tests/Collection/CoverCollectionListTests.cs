@@ -36,6 +36,18 @@ public sealed class CoverCollectionListTests : IDisposable
         => GameData.instance.heroSkinRecord!.FindSkinInfo(GameData.instance.heroRecord!.GetHeroData(heroID)!.defaultSkinID)!;
 
     [Fact]
+    public void Each_family_icon_shows_its_familys_symbol()
+    {
+        var layout = Open();
+        foreach (var view in layout.familyViews)
+        {
+            Assert.Equal(view!.familyInfo!.familySimbolSpriteName, view.iconSprite!.SpriteName);
+            Assert.NotNull(view.iconSprite.SpriteData);
+        }
+        Assert.Equal([1, 2], layout.familyViews.Select(v => v!.familyInfo!.id));
+    }
+
+    [Fact]
     public void Each_row_shows_its_heroes_class_and_an_owned_heroes_tier_plate_and_colour_and_a_missing_hero_the_block_tint()
     {
         int missing = GameData.instance.familyRecord!.GetFamilyRecordInfoByFamilyID(1)!.FindHeroIDByIndex(3);

@@ -85,7 +85,9 @@ public sealed class GachaCardTests : IDisposable
         Assert.Equal(nameOverBack, _card.itemNameLabel!.Object.ActiveSelf);
         Assert.Equal(!nameOverBack, _card.Label_Name_NoBG!.Object.ActiveSelf);
         // four digits and more carry thousands separators
-        Assert.Contains("12,345", _card.itemAmountLabel.Text);
+        Assert.Equal("12,345", _card.itemAmountLabel.Text);
+        // the amount draws over its plate, not under it
+        Assert.True(_card.itemAmountLabel.Depth > _card.Sprite_Label_BG!.Depth);
     }
 
     [Fact]

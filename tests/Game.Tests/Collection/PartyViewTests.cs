@@ -77,6 +77,13 @@ public sealed class PartyViewTests : IDisposable
         var party = view.GetParty()!;
         Assert.Null(party.GetUserCharacterBySlot(UserPartySlotType.SUPPORT_3));
         Assert.False(view.IsAllEmptyParty());
+        // the empty slot's card shows neither a picture nor its tier band, level and overall; a filled one does
+        var emptyCard = view.characterSlotView[(int)UserPartySlotType.SUPPORT_3]!;
+        Assert.False(emptyCard.showTexture!.Object.ActiveSelf);
+        Assert.False(emptyCard.tierBackGround!.Object.ActiveSelf);
+        Assert.False(emptyCard.overallLabel!.Object.ActiveSelf);
+        var filled = view.characterSlotView[(int)UserPartySlotType.MAIN_1]!;
+        Assert.True(filled.showTexture!.Object.ActiveSelf && filled.tierBackGround!.Object.ActiveSelf && filled.overallLabel!.Object.ActiveSelf);
         // the last neutral party stands empty
         view.SetData(user, (int)UserPartyType.NEUTRAL, 9);
         Assert.True(view.IsAllEmptyParty());

@@ -220,6 +220,11 @@ public sealed class AccountScreenTests : IDisposable
         var upgrade = layer.userInfoSkillUpgradeLayout!;
         Assert.Equal(0, upgrade.currentLevelShown);
         Assert.Equal(price, upgrade.priceData!.amount);
+        // the paying card as a card face with the family's picture and the cards held, the price with the card's icon
+        Assert.True(upgrade.cardView!.itemTexture!.Object.ActiveSelf);
+        Assert.Equal(Game.Data.UI.UIData.GetFamilyCardIconTexture(UserItemType.FAMILY_SILVER_CARD, family), upgrade.cardView.itemTexture.TexturePath);
+        Assert.Equal(cards.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), upgrade.cardView.itemAmountLabel!.Text);
+        Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(UserItemType.FAMILY_SILVER_CARD, family, -1), upgrade.upgradeView!.itemSprite!.SpriteName);
         upgrade._OnClickUpgradeButton(upgrade.cancelView!);
         Assert.True(_f.RunUntil(() => !upgrade.upgradeStart && User.accountSkillMgr!.SkillLevel(1) == 1, 600));
         Assert.Contains("UILLUserInfoSkillUpgradeLayout: skill 1 level 0 -> 1", _f.Messages);

@@ -51,6 +51,18 @@ public sealed class PlayerCardTests : IDisposable
         // the local player's clan (none offline) wins over what the copy carries
         Assert.Equal(local.clanInfo.IsJoinClan(), _view.clanShown);
         Assert.Equal(local.nickName, _view.mainCharSlotView!.nickNameLabel?.Text ?? local.nickName);
+        Assert.True(_view.mainCharSlotView.titleCharacterTexture!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_title_hero_whose_picture_does_not_ship_leaves_the_card_bare()
+    {
+        int bare = Game.Data.Tables.GameData.instance.heroSkinRecord!.GetSkinInfoDicEnuerator()
+            .First(kv => Game.Data.UI.UIData.GetCharacterTexture(kv.Key) == null).Key;
+        var card = _view.mainCharSlotView!;
+        card.SetView(bare, 1, 0, 0);
+        _view.SetUserInfo(Other("Stranger", 0, ""));
+        Assert.False(card.titleCharacterTexture!.Object.ActiveSelf);
     }
 
     [Fact]

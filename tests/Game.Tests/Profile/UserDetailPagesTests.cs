@@ -162,6 +162,9 @@ public sealed class UserDetailPagesTests : IDisposable
             [new Ulmo.Shared.Protocol.Shop.CardGroupInfoV2 { GroupIndex = 77, CharIndexes = [HERO] }], DateTime.MinValue);
         ops.heroAvailabilityContext.ResetFromServerData([new Ulmo.Shared.Protocol.ServiceOperation.IllustratedBookCardContext { ServiceOperationIdx = 1, CardGroupInfoGroupIndex = 77 }]);
         var header = OpenHero();
+        // the header names the hero's family by its symbol
+        Assert.True(header.characterFamilySprite!.Object.ActiveSelf);
+        Assert.NotNull(header.characterFamilySprite.SpriteData);
         header.ShowPage("GEAR");
         var second = header._skinSlots[1]!;
         Assert.Equal(!owned, second.isLock);
@@ -208,6 +211,38 @@ public sealed class UserDetailPagesTests : IDisposable
         VirtualFrames.RunUntil(() => Popup.shownMenu == UILayerPopupUserDetail.menuType.CHARACTER_INFO);
         Assert.Equal("SKILL", header.shownPage);
         Assert.Equal(0, header._selectSkinIndex);
+    }
+
+    [Fact]
+    public void The_gear_description_frames_the_gear_with_its_effect_keeps_it_when_shown_again_and_drops_it_when_closed()
+    {
+        var record = Game.Data.Tables.GameData.instance.equipmentGearItemRecord!.Find(GEAR)!;
+        int shipped = record.FxResourceID;
+        record.FxResourceID = 40082;
+        try
+        {
+            var header = OpenHero();
+            header.ShowPage("GEAR");
+            var gear = Popup.detailCharacterGearLayout!;
+            int slot = Array.FindIndex(gear.activeSkillSlot, v => v!.skill?.baseSkillRecordID == SKILL);
+            gear.activeGearItemView[slot]!.OnClick();
+            var description = gear.gearItemDescriptionView!;
+            var fx = description._fx;
+            Assert.True(fx is { IsAlive: true });
+            Assert.Equal(40082, description._fxID);
+            Assert.Same(description.fxPos!.Placement, fx!.Placement.Parent);
+            Assert.Equal(new System.Numerics.Vector3(UIUserDetailGaerDescription.FX_SCALE), fx.Placement.LocalScale);
+            description.ShowGearDescription(record, Popup.userBase);
+            Assert.Same(fx, description._fx);
+            UIManager.Instance.OnClickBackSpace(false);
+            Assert.Null(description._fx);
+            Assert.Equal(0, description._fxID);
+            Assert.False(fx.IsAlive && fx.ActiveSelf && fx.Placement.Parent == description.fxPos.Placement);
+        }
+        finally
+        {
+            record.FxResourceID = shipped;
+        }
     }
 
     [Fact]

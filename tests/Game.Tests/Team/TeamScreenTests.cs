@@ -96,4 +96,23 @@ public sealed class TeamScreenTests
             options.SaveTeamEffectFirstUnlockFx(false, false);
         }
     }
+
+    [Fact]
+    public void The_family_slot_shows_the_equipped_familys_logo_and_a_team_effect_without_a_picture_its_letters()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var info = lobby.Team().partyInfoLayout!;
+        var family = Game.Data.Tables.GameData.instance.familyRecord!.GetFamilyRecordInfoByFamilyID(HeroLobby.user.partyMgr!.currentParty!.GetEquippedFamilyEffectRecordID())!;
+        var slot = info.familyEffectView!;
+        Assert.Equal(family.familyLogoSpriteName, slot._spriteIcon!.SpriteName);
+        Assert.NotNull(slot._spriteIcon.SpriteData);
+        Assert.False(slot._iconLabel!.Object.ActiveSelf);
+        // the team effects' sprites ship in no atlas
+        var other = new Engine.SceneObject("Slot").AddComponent<UILLTEffectSlotView>();
+        other.Build(40);
+        other.SetView(Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1));
+        Assert.True(other._iconLabel!.Object.ActiveSelf);
+        Assert.NotEqual(string.Empty, other._iconLabel.Text);
+        Assert.Equal("disc", other._spriteIcon!.SpriteName);
+    }
 }

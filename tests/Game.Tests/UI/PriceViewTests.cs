@@ -93,4 +93,13 @@ public sealed class PriceViewTests : IDisposable
         Assert.Equal(runs.ToString(System.Globalization.CultureInfo.InvariantCulture), _price.itemAmountLabel!.Text);
         Assert.Equal(red ? UIData.GetRedPriceLabelColor() : Normal, _price.itemAmountLabel.Color);
     }
+
+    [Theory]
+    [InlineData(UserItemType.FAMILY_SILVER_CARD)]
+    [InlineData(UserItemType.FAMILY_GOLD_CARD)]
+    public void A_family_card_price_shows_the_cards_plain_icon_not_an_empty_card_frame(UserItemType type)
+    {
+        _price.SetPrice(10, type, 1, -1);
+        Assert.Equal(UIData.GetItemIconImageName(type, 1, -1), _price.itemSprite!.SpriteName);
+    }
 }

@@ -37,7 +37,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
     public SceneObject? moveCurrentLevelObject, moveNextLevelObject, moveNextOnlyLevelObject;
     public ScrollView? descriptionScrollView;
     public UIAccountSkillIconView? skillView;
-    public UIPriceView? cardView;
+    public UIUserItemView? cardView;
     public UIPriceView? upgradeView;
     public UIViewBase? cancelView;
     public SceneObject? fxPos_SkillView, fxPos_UpgradeInfo, fxPos_UgradeView;
@@ -96,7 +96,7 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         (moveNextOnlyLevelObject, moveNextOnlyLevel) = _Header(c, "MoveNextOnly", 0);
         nextOnlyDescription = _DescriptionLabel(c, "NextOnlyDescription", 0, 640);
         foreach (var l in new[] { currentDescription, nextDescription, nextOnlyDescription }) l.SupportMarkup = true;
-        cardView = UIPriceView.Create(p, "Card", -200, -200, 22, 40, 3);
+        cardView = _CardView(p, -260, -200);
         var button = LobbyWidgets.Sprite(p, "Upgrade", "button", 170, -200, 300, 64, 2, LobbyWidgets.Gold);
         button.AcceptsPointer = true;
         LobbyWidgets.StringLabel(button.Placement, "Label", STRING_UPGRADE, 18, LobbyWidgets.Dark, 0, 16, 260, 26, 3, bold: true);
@@ -117,6 +117,21 @@ public sealed class UILLUserInfoSkillUpgradeLayout : UILayoutAbstract
         nextInfoWidgets = new[] { nextLevelObject, moveNextLevelObject, nextDescription.Object, Sprite_arrow };
         _priceData = new LevelReward.ItemReward();
         _upgradeStart = false;
+    }
+
+    /// <summary>The paying card as a card face (its frame around the family's picture) and how many the player holds.</summary>
+    private static UIUserItemView _CardView(Placement parent, float x, float y)
+    {
+        var node = LobbyWidgets.Node(parent, "Card", x, y);
+        var view = node.AddComponent<UIUserItemView>();
+        view.itemSprite = LobbyWidgets.Sprite(node.Placement, "Icon", "white", 0, 0, 56, 72, 4, null, SpriteType.Simple);
+        view.itemSprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
+        view.itemTexture = LobbyWidgets.Node(node.Placement, "Picture").AddComponent<TextureWidget>();
+        view.itemTexture.Depth = 3;
+        view.itemTexture.SetDimensions(48, 60);
+        view.itemAmountLabel = LobbyWidgets.Label(node.Placement, "Amount", string.Empty, 22, LobbyWidgets.Text, 100, 0, 130, 34, 4, bold: true);
+        view.Init();
+        return view;
     }
 
     private static (SceneObject, Label) _Header(Placement parent, string name, float x)

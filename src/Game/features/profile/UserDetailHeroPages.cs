@@ -245,7 +245,8 @@ public sealed class UILPUDLayoutFriendCharacterBase : UILayoutAbstract
         var families = GameData.instance.familyRecord;
         if (families?.GetFamilyRecordInfoByFamilyID(families.GetFamilyRecordIDByHeroRecordID(hero.heroRecordID)) is { } family && characterFamilySprite != null)
         {
-            characterFamilySprite.SpriteName = family.familySimbolSpriteName;
+            // the family symbols are drawn by the item atlas
+            LobbyWidgets.SetIcon(characterFamilySprite, family.familySimbolSpriteName);
             characterFamilySprite.Object.SetActive(true);
         }
         if (GameData.instance.heroRecord?.FindHeroRecordFromSkinID(selected.id) is { } owner)

@@ -187,11 +187,16 @@ public sealed class UIUserDetailGearView : UIViewBase
 public sealed class UIUserDetailGaerDescription : UIViewBase
 {
     public const int STRING_TITLE = 8120050, STRING_LEVEL = 8120140, SOUND_OK = 60, SOUND_CANCEL = 73;
+    /// <summary>The effect is drawn larger than on the slot so that it frames the bigger picture.</summary>
+    public const float FX_SCALE = 1.63f;
     public Label? titleLabel, levelLabel, gearNameLabel;
     public TextureWidget? gearTexture;
     public SceneObject? levelObject;
     public IGearOptionsView? gearOptionView;
     public Button? okButton, cancelButton;
+    public SceneObject? fxPos;
+    public SceneObject? _fx { get; private set; }
+    public int _fxID { get; private set; }
     public Action? ExitAction;
     public EquipmentGearItemRecord.Info? _gearRecordInfo { get; private set; }
     public UserEquipmentUniqueGear? _userGearItem { get; private set; }
@@ -213,6 +218,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
         view.gearTexture = picture.AddComponent<TextureWidget>();
         view.gearTexture.Depth = 7;
         view.gearTexture.SetDimensions(120, 120);
+        view.fxPos = LobbyWidgets.Node(picture.Placement, "Fx");
         view.gearOptionView = ContractRegistry.Get<IHeroScreens>().CreateGearOptions(p, 60, 120);
         view.okButton = LobbyWidgets.Button(p, "Ok", "button", 120, -135, 160, 44, 7, view.OnClickOk);
         LobbyWidgets.Label(view.okButton.Placement, "Label", "OK", 16, LobbyWidgets.Dark, 0, 0, 150, 36, 8, bold: true);
@@ -255,7 +261,44 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
             gearOptionView?.SetView(record);
         }
         if (gearTexture != null) gearTexture.TexturePath = record.textureID >= 0 ? GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(record.textureID) : null;
+        SetGearFX(record.fxResourceID);
         gearNameLabel?.SetText(UIData.GetGearItmNameString(record), true);
+    }
+
+    /// <summary>The gear's effect framing its picture; -1 takes it away, the effect already shown keeps running.</summary>
+    public void SetGearFX(int recordID)
+    {
+        if (fxPos == null) return;
+        if (recordID == -1)
+        {
+            EnableFX(false);
+            return;
+        }
+        if (recordID == _fxID && _fx.IsAlive()) return;
+        _DestroyFx();
+        _fxID = recordID;
+        _fx = Battle.Presentation.FxManager.instance.PlayFx(fxPos.Placement, recordID, fxPos.Placement, false);
+        if (_fx == null) return;
+        _fx.SetActive(true);
+        _fx.Placement.LocalPosition = Vector3.Zero;
+        _fx.Placement.LocalScale = new Vector3(FX_SCALE);
+    }
+
+    public void EnableFX(bool enable)
+    {
+        if (enable)
+        {
+            if (fxPos != null) _fx?.SetActive(true);
+            return;
+        }
+        _DestroyFx();
+    }
+
+    private void _DestroyFx()
+    {
+        if (_fx.IsAlive()) Battle.Presentation.FxManager.instance.Release(_fx);
+        _fx = null;
+        _fxID = 0;
     }
 
     public void OnClickOk()
@@ -276,6 +319,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
     {
         _gearRecordInfo = null;
         _userGearItem = null;
+        _DestroyFx();
         ExitAction?.Invoke();
         Object.SetActive(false);
     }
@@ -283,6 +327,7 @@ public sealed class UIUserDetailGaerDescription : UIViewBase
     public override void UnInit()
     {
         base.UnInit();
+        _DestroyFx();
         ExitAction = null;
         Object.SetActive(false);
     }
@@ -486,10 +531,14 @@ public class UIUserDetailInfoView : UIViewBase
         {
             mainCharSlotView.SetView(local);
             SetClanInfo(local.clanInfo);
-            return;
         }
-        mainCharSlotView.SetView(user.userID);
-        SetClanInfo(user.clanInfo);
+        else
+        {
+            mainCharSlotView.SetView(user.userID);
+            SetClanInfo(user.clanInfo);
+        }
+        // a title hero whose picture does not ship leaves the card bare rather than showing the missing-picture mark
+        if (mainCharSlotView.titleCharacterTexture is { } picture) picture.Object.SetActive(!string.IsNullOrEmpty(picture.TexturePath));
     }
 
     /// <summary>The clan line of a user's clan; none, or the invalid server id, hides it.</summary>

@@ -253,16 +253,19 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler, IUIEffectSlo
 
     private void _ShowIcon(string? spriteName_, string letters_, Color tint_)
     {
+        // an icon the item atlas draws (the family logos) shows as it is; one no atlas ships is drawn from the
+        // name's letters on a tinted disc
+        bool drawn = !string.IsNullOrEmpty(spriteName_) && UIData.GetUserItemAtlas()?.GetSprite(spriteName_) != null;
         if (_spriteIcon != null)
         {
-            // the tables name sprites no atlas ships: the icon is drawn from the name's letters on a tinted disc
-            _spriteIcon.Color = tint_.WithAlpha(0.75f);
+            LobbyWidgets.SetIcon(_spriteIcon, drawn ? spriteName_! : "disc");
+            _spriteIcon.Color = drawn ? Color.White : tint_.WithAlpha(0.75f);
             _spriteIcon.Object.SetActive(true);
         }
         if (_iconLabel != null)
         {
-            _iconLabel.Text = letters_;
-            _iconLabel.Object.SetActive(true);
+            _iconLabel.Text = drawn ? string.Empty : letters_;
+            _iconLabel.Object.SetActive(!drawn);
         }
         _effectObject?.SetActive(true);
         _emptyObject?.SetActive(false);

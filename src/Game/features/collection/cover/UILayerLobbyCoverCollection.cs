@@ -121,7 +121,8 @@ public sealed class UILLCCFamilyView : UIViewBase
         }
         familyInfo = info;
         if (iconSprite == null) return;
-        iconSprite.SpriteName = string.IsNullOrEmpty(info.familySimbolSpriteName) ? "disc" : info.familySimbolSpriteName;
+        // the family symbols are drawn by the item atlas, not by the interface's own
+        LobbyWidgets.SetIcon(iconSprite, string.IsNullOrEmpty(info.familySimbolSpriteName) ? "disc" : info.familySimbolSpriteName);
     }
 
     public void SetNoticeObject(bool active) => noticeObject?.SetActive(active);
@@ -158,8 +159,9 @@ public sealed class UILLCCCoverView : UIViewBase
         // a drag that starts on a slot scrolls the hero list
         bg.Object.AddComponent<DragScrollView>();
         var view = bg.Object.AddComponent<UILLCCCoverView>();
-        view.coverSprite = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 14, 80, 90, 3, Color.White);
-        view.emptyObject = LobbyWidgets.Label(bg.Placement, "Empty", "-", 28, LobbyWidgets.Secondary, 0, 14, 80, 40, 3).Object;
+        // the piece count stands between the cover and its slider
+        view.coverSprite = LobbyWidgets.Sprite(bg.Placement, "Cover", "panel", 0, 20, 72, 78, 3, Color.White);
+        view.emptyObject = LobbyWidgets.Label(bg.Placement, "Empty", "-", 28, LobbyWidgets.Secondary, 0, 20, 80, 40, 3).Object;
         view.levelLabel = LobbyWidgets.Label(bg.Placement, "Level", string.Empty, 16, LobbyWidgets.Gold, 0, 48, 100, 22, 5, bold: true);
         view.nonLevelLabel = LobbyWidgets.Label(bg.Placement, "NoLevel", "-", 16, LobbyWidgets.Secondary, 0, 48, 100, 22, 5);
         var track = LobbyWidgets.Node(bg.Placement, "Slider", -45, -48);
@@ -170,7 +172,7 @@ public sealed class UILLCCCoverView : UIViewBase
         view.coverForeGround.FillDirection = FillDirection.Horizontal;
         view.coverSlider = track.AddComponent<ProgressBar>();
         view.coverSlider.Foreground = view.coverForeGround;
-        view.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 14, LobbyWidgets.Text, 0, -30, 100, 20, 5);
+        view.coverCountLabel = LobbyWidgets.Label(bg.Placement, "Count", string.Empty, 14, LobbyWidgets.Text, 0, -32, 100, 18, 5);
         view.coverArrow = LobbyWidgets.Label(bg.Placement, "Arrow", "^", 18, LobbyWidgets.Cyan, 44, -48, 20, 20, 5, bold: true).Object;
         view.noticeObject = LobbyWidgets.Sprite(bg.Placement, "Notice", "disc", 46, 56, 16, 16, 6, new Color(230, 60, 60, 255)).Object;
         view.Init();

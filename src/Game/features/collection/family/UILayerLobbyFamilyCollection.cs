@@ -1165,9 +1165,6 @@ public sealed class UILLFELayoutFamilyEffectPopup : UILayoutAbstract
         if (price < 0) { DeActivate(true); return; }
         if (SilverCardButtonItem == null) return;
         SilverCardButtonItem.SetPrice(price, UserItemType.FAMILY_SILVER_CARD, familyID, -1);
-        // at a price's size the silver card shows as its plain icon, not as a card face
-        if (SilverCardButtonItem.itemSprite != null) SilverCardButtonItem.itemSprite.Atlas = Data.UI.UIData.GetUserItemAtlas();
-        SilverCardButtonItem.SetViewItemSprite(UIData.GetItemIconImageName(UserItemType.FAMILY_SILVER_CARD, familyID, -1));
     }
 
     public void RequestLevelUP()

@@ -76,6 +76,7 @@ public class UIGachaItemView : UIUserItemView
     private readonly StringBuilderBinder _itemInfoSBB = new(64), itemNameSBB = new(64);
     private StringBuilderBinder _descriptionSBB = new(256);
     private readonly UIImageRatioController itemTextureRatioController = new(), itemSpriteRatioController = new();
+    private readonly StringBuilderBinder _amountSBB = new(16);
     private TaskHandle? _alphaTask;
     private List<Widget>? _widgets;
     private float[]? _baseAlpha;
@@ -593,6 +594,20 @@ public class UIGachaItemView : UIUserItemView
         _itemInfoSBB.Append("[-]").Append(_sub);
         Label_Info.SetText(_itemInfoSBB.sharedString, true);
     }
+
+    /// <summary>
+    /// The amount with thousands separators. It keeps the depth the card gives it: the plain item view's lift to just
+    /// over its picture would put it under the card's amount plate.
+    /// </summary>
+    public override void SetViewItemAmountLabel(long itemAmount_)
+    {
+        if (itemAmount_ < 0 || Label_Amount == null) return;
+        _amountSBB.Clear();
+        AppendGrouped(_amountSBB, itemAmount_);
+        Label_Amount.SetText(_amountSBB.sharedString, true);
+    }
+
+    public override void SetViewItemAmountLabel(int amount) => SetViewItemAmountLabel((long)amount);
 
     // a tap on the card itself (a template without a touch area) is the touch area's
     public override void OnClick() => _OnClickItem();

@@ -92,6 +92,8 @@ public class UIUserPartyView : UIViewBase
         card.overallLabel = LobbyWidgets.Label(p, "Overall", string.Empty, 14, LobbyWidgets.Gold, 0, 46, 96, 20, 4, bold: true);
         card.leaderSprite = LobbyWidgets.Sprite(p, "Leader", "white", -38, 48, 18, 18, 5, LobbyWidgets.Gold, SpriteType.Simple);
         card.leaderSprite.Object.SetActive(false);
+        // an empty slot is the bare card: no picture stand-in, no tier band, level or overall
+        card.emptyDeActiveObjects = [picture, card.tierBackGround.Object, card.levelLabel.Object, card.overallLabel.Object];
         return card;
     }
 

@@ -109,7 +109,19 @@ public class UIPriceView : UIUserItemView
     {
         _EnsureInit();
         SetView(itemType, index, amount, 0);
+        _PlainCardIcon(itemType, index);
         _SetPriceColor(amount, money?.IsSufficiency(itemType, index, amount) == true);
+    }
+
+    /// <summary>
+    /// A price without a picture of its own shows a family card as the card's plain icon: the card face is a frame
+    /// around the family's picture, and alone it would be an empty frame.
+    /// </summary>
+    private void _PlainCardIcon(UserItemType type, int index)
+    {
+        if (itemTexture != null || itemSprite == null || type is not (UserItemType.FAMILY_SILVER_CARD or UserItemType.FAMILY_GOLD_CARD)) return;
+        itemSprite.Atlas = UIData.GetUserItemAtlas();
+        SetViewItemSprite(UIData.GetItemIconImageName(type, index, -1));
     }
 
     public void SetPrice(ExperienceRecord.Info.RequireItemInfo? requireItemInfo, int recordID)
