@@ -91,7 +91,7 @@ public sealed class AudioFacade : Singleton<AudioFacade>
     public bool IsLoadedAudioController(int audioControllerID) =>
         _audioIDToContorllersDic.TryGetValue(audioControllerID, out var c) && c.IsAlive();
 
-    public bool LoadAudioController(int audioControllerID, bool isBGMAudioController)
+    public bool LoadAudioController(int audioControllerID, bool isBGM)
     {
         if (audioControllerID == -1) return false;
         if (IsLoadedAudioController(audioControllerID)) return true;
@@ -119,7 +119,7 @@ public sealed class AudioFacade : Singleton<AudioFacade>
                 _bgmAudioControllerList.Add(controller);
                 return true;
         }
-        if (isBGMAudioController)
+        if (isBGM)
         {
             _SetVolume(controller, options.musicVolume);
             if (_currentBGMAudioController.IsAlive())

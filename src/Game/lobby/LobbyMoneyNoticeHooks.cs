@@ -32,16 +32,20 @@ internal static class LobbyMoneyNoticeHooks
     private static void _RealPvpEntry()
     {
         UILayerWaiting.Show();
-        refreshRealPvpRank(static () =>
-        {
-            UILayerWaiting.Hide();
-            LobbyManager.instance.SetMainMenu(UILayerType.LOBBY_BATTLE);
-            LobbyManager.instance.RealPVPMove(false);
-        }, static (type, code) =>
-        {
-            UILayerWaiting.Hide();
-            Net.ClientErrorTypeUtil.OpenPupup(type, null, null, null, code, null, true);
-        });
+        refreshRealPvpRank(OnSuccessRankInfoRefresh, OnFailRequest);
+    }
+
+    private static void OnSuccessRankInfoRefresh()
+    {
+        UILayerWaiting.Hide();
+        LobbyManager.instance.SetMainMenu(UILayerType.LOBBY_BATTLE);
+        LobbyManager.instance.RealPVPMove(false);
+    }
+
+    private static void OnFailRequest(Net.ClientErrorType error_, int errorCode_)
+    {
+        UILayerWaiting.Hide();
+        Net.ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
     }
 
     // the lobby's own moves where it has one; the shop and the exchange open their screens directly

@@ -318,15 +318,33 @@ public sealed class UserCharacter
 
     /// <summary>
     /// Buys one of the hero's skins with its skin coins (and the super skin coins the purchase was told to add); the
-    /// hero holds the skin before <paramref name="delegateOnSuccess"/> runs.
+    /// hero holds the skin before <paramref name="delegateOnSuccess"/> runs. A skin the skin shop does not sell is
+    /// refused before anything is sent.
     /// </summary>
-    public void RequestCharacterBuySkinBySkinCoin(int shopIndex, int skinRecordID, int heroRecordID_, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
+    public void RequestCharacterBuySkinBySkinCoin(int skinRecordID, long heroRecordID_, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        Game.Net.Requests.NPPShopBuySkinItemV2.RequestBySkinCoin(shopIndex, heroRecordID_, skinRecordID, skinID =>
+        UILayerWaiting.Show();
+        if (ContractRegistry.Get<Game.Contracts.IShop>().SkinSaleOf(skinRecordID) is not { } sale)
         {
-            InsertUserSkin(skinID);
-            delegateOnSuccess?.Invoke();
-        }, delegateOnFail);
+            _HandleOnFailBuySkin(ClientErrorType.SHOP_ERROR_NOT_REGISTERED_SKIN, -1, delegateOnFail);
+            return;
+        }
+        Game.Net.Requests.NPPShopBuySkinItemV2.RequestBySkinCoin(sale.shopIndex, heroRecordID_, skinRecordID,
+            skinID => _HandleOnSuccessBuySkin(skinID, delegateOnSuccess),
+            (error, code) => _HandleOnFailBuySkin(error, code, delegateOnFail));
+    }
+
+    private void _HandleOnSuccessBuySkin(int skinID, Action? delegateOnSuccess)
+    {
+        UILayerWaiting.Hide();
+        InsertUserSkin(skinID);
+        delegateOnSuccess?.Invoke();
+    }
+
+    private static void _HandleOnFailBuySkin(ClientErrorType error, int code, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        UILayerWaiting.Hide();
+        delegateOnFail?.Invoke(error, code);
     }
 
     // ---- wearing a skin ----

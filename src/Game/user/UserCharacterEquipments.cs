@@ -51,10 +51,10 @@ public sealed class UserCharacterEquipments
 
     public void SetUpForNewCharacter() => aiItemSlot?.SetupForNewCharacter();
 
-    public void ResetFromServer(Character.Info? info)
+    public void ResetFromServer(Character.Info? serverCharacterInfo)
     {
-        if (info == null) return;
-        _valoriumSlotUnlockCount = _SlotDefault() + info.AddCommonSlot;
+        if (serverCharacterInfo == null) return;
+        _valoriumSlotUnlockCount = _SlotDefault() + serverCharacterInfo.AddCommonSlot;
     }
 
     public void ResetFromServer(Character.EquipInfo? equipInfo)
@@ -164,19 +164,25 @@ public sealed class UserCharacterEquipments
 
     private long _heroServerID => masterUserCharacter?.heroServerID ?? NetworkManager.INVALID_SERVER_ID;
 
+    // Each call's callbacks travel with that call (not in a latest-request field), so an answer
+    // that comes back after a second request was sent still reaches its own screen.
     public void RequestEquipGearItem(int skillBaseID, long gearServerID, Action? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
-        => NPPEquipmentUniqueEquipItem.Request(_heroServerID, skillBaseID, gearServerID, () =>
-        {
-            delegateOnSuccess?.Invoke();
-            _Refresh();
-        }, delegateOnFail);
+        => NPPEquipmentUniqueEquipItem.Request(_heroServerID, skillBaseID, gearServerID, () => _HandleOnSuccessEquipGearItem(delegateOnSuccess), delegateOnFail);
 
     public void RequestUnequipGearItem(int baseSkillID, Action? delegateOnSuccess, Action<ClientErrorType, int, string>? delegateOnFail)
-        => NPPEquipmentUniqueUnequipItem.Request(_heroServerID, GetEquippedGearItemServerID(baseSkillID), baseSkillID, () =>
-        {
-            delegateOnSuccess?.Invoke();
-            _Refresh();
-        }, delegateOnFail);
+        => NPPEquipmentUniqueUnequipItem.Request(_heroServerID, GetEquippedGearItemServerID(baseSkillID), baseSkillID, () => _HandleOnSuccessUnequipUniqueItem(delegateOnSuccess), delegateOnFail);
+
+    private void _HandleOnSuccessEquipGearItem(Action? delegateOnSuccess)
+    {
+        delegateOnSuccess?.Invoke();
+        _Refresh();
+    }
+
+    private void _HandleOnSuccessUnequipUniqueItem(Action? delegateOnSuccess)
+    {
+        delegateOnSuccess?.Invoke();
+        _Refresh();
+    }
 
     public void RequestAddValoriumSlot(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
@@ -186,11 +192,15 @@ public sealed class UserCharacterEquipments
             return;
         }
         int old = _valoriumSlotUnlockCount;
-        NPPEquipmentCommonAddCharCommonSlot.Request(_heroServerID, masterUserCharacter?.heroRecordID ?? GameData.INVALID_RECORD_ID, old + 1, () =>
-        {
-            _valoriumSlotUnlockCount = old + 1;
-            delegateOnSuccess?.Invoke();
-        }, delegateOnFail);
+        NPPEquipmentCommonAddCharCommonSlot.Request(_heroServerID, masterUserCharacter?.heroRecordID ?? GameData.INVALID_RECORD_ID, old + 1,
+            () => _HandleOnSuccessAddValoriumSlot(old, delegateOnSuccess), delegateOnFail);
+    }
+
+    // The slot-unlock analytics entry goes out with the answer itself, where the price is known.
+    private void _HandleOnSuccessAddValoriumSlot(int oldCount, Action? delegateOnSuccess)
+    {
+        _valoriumSlotUnlockCount = oldCount + 1;
+        delegateOnSuccess?.Invoke();
     }
 
     public void RequestEquipValoriumItem(int slotIndex, long itemServerID, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
@@ -200,12 +210,15 @@ public sealed class UserCharacterEquipments
             delegateOnFail?.Invoke(ClientErrorType.LOCK_SLOT, LobbyRequestFlow.NoServerCode);
             return;
         }
-        NPPEquipmentCommonEquipCommon.Request(_heroServerID, itemServerID, slotIndex, (id, slot) =>
-        {
-            _valoriumServerIDs[slot] = id;
-            _Refresh();
-            delegateOnSuccess?.Invoke();
-        }, delegateOnFail);
+        NPPEquipmentCommonEquipCommon.Request(_heroServerID, itemServerID, slotIndex,
+            (id, slot) => _HandleOnSuccessEquipValoriumItem(id, slot, delegateOnSuccess), delegateOnFail);
+    }
+
+    private void _HandleOnSuccessEquipValoriumItem(long itemServerID, int slotIndex, Action? delegateOnSuccess)
+    {
+        _valoriumServerIDs[slotIndex] = itemServerID;
+        _Refresh();
+        delegateOnSuccess?.Invoke();
     }
 
     public void RequestChangeValoriumItem(int slotIndex, long itemServerID, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
@@ -218,12 +231,16 @@ public sealed class UserCharacterEquipments
             delegateOnFail?.Invoke(ClientErrorType.LOCK_SLOT, LobbyRequestFlow.NoServerCode);
             return;
         }
-        NPPEquipmentCommonEquipSwap.Request(_heroServerID, slotA, slotB, (a, b) =>
-        {
-            (_valoriumServerIDs[a], _valoriumServerIDs[b]) = (_valoriumServerIDs[b], _valoriumServerIDs[a]);
-            delegateOnSuccess?.Invoke();
-            _Refresh();
-        }, delegateOnFail);
+        NPPEquipmentCommonEquipSwap.Request(_heroServerID, slotA, slotB,
+            (a, b) => _HandleOnSuccessEquipValoriumItemSwap(a, b, delegateOnSuccess), delegateOnFail);
+    }
+
+    // Both stones stay on this hero, so their wearer records are left as they are.
+    private void _HandleOnSuccessEquipValoriumItemSwap(int slotIndexA, int slotIndexB, Action? delegateOnSuccess)
+    {
+        (_valoriumServerIDs[slotIndexA], _valoriumServerIDs[slotIndexB]) = (_valoriumServerIDs[slotIndexB], _valoriumServerIDs[slotIndexA]);
+        delegateOnSuccess?.Invoke();
+        _Refresh();
     }
 
     public void RequestUnequipValoriumItem(int slotIndex, Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
@@ -238,12 +255,15 @@ public sealed class UserCharacterEquipments
             delegateOnFail?.Invoke(ClientErrorType.EMPTY_SLOT, LobbyRequestFlow.NoServerCode);
             return;
         }
-        NPPEquipmentCommonUnequipCommon.Request(_heroServerID, _valoriumServerIDs[slotIndex], slotIndex, slot =>
-        {
-            _valoriumServerIDs[slot] = NetworkManager.INVALID_SERVER_ID;
-            _Refresh();
-            delegateOnSuccess?.Invoke();
-        }, delegateOnFail);
+        NPPEquipmentCommonUnequipCommon.Request(_heroServerID, _valoriumServerIDs[slotIndex], slotIndex,
+            slot => _HandleOnSuccessUnequipValoriumItem(slot, delegateOnSuccess), delegateOnFail);
+    }
+
+    private void _HandleOnSuccessUnequipValoriumItem(int slotIndex, Action? delegateOnSuccess)
+    {
+        _valoriumServerIDs[slotIndex] = NetworkManager.INVALID_SERVER_ID;
+        _Refresh();
+        delegateOnSuccess?.Invoke();
     }
 
     // ---- stat sums ----
@@ -270,17 +290,7 @@ public sealed class UserCharacterEquipments
     public void GetValoriumStatusesWithActivatedSlotEffect(Dictionary<FormulaItemType, float>? statuses)
     {
         if (statuses == null) return;
-        for (int slot = 0; slot < VALORIUM_SLOT_MAX; slot++)
-        {
-            var stone = GetEquippedValoriumItem(slot);
-            if (stone == null) continue;
-            for (int i = 0; i < stone.GetValueInfosLength(); i++)
-            {
-                var type = stone.FindFormulaItemCalculatedTypeByIndex(i);
-                if (type == FormulaItemType.MAX) continue;
-                StatAdd.To(statuses, type, stone.FindFormulaItemCalculatedValueByIndex(i));
-            }
-        }
+        _GetValoriumStatuses(statuses);
         var skin = masterUserCharacter?.GetDefaultCharacterSkin()?.skinRecordInfo;
         if (skin == null) return;
         var layout = GameData.instance.equipmentCommonSlotRecord?.Find(skin.equipmentCommonSlotID);
@@ -293,6 +303,21 @@ public sealed class UserCharacterEquipments
             var socket = layout.FindSocketByIndex(slot);
             if (socket == null) continue;
             if (socket.socketColor == colours.GetItemColorType(stone.recordID)) StatAdd.To(statuses, socket.paramType, socket.paramValue);
+        }
+    }
+
+    private void _GetValoriumStatuses(Dictionary<FormulaItemType, float> statuses)
+    {
+        for (int slot = 0; slot < VALORIUM_SLOT_MAX; slot++)
+        {
+            var stone = GetEquippedValoriumItem(slot);
+            if (stone == null) continue;
+            for (int i = 0; i < stone.GetValueInfosLength(); i++)
+            {
+                var type = stone.FindFormulaItemCalculatedTypeByIndex(i);
+                if (type == FormulaItemType.MAX) continue;
+                StatAdd.To(statuses, type, stone.FindFormulaItemCalculatedValueByIndex(i));
+            }
         }
     }
 

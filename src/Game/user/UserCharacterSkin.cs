@@ -151,7 +151,7 @@ public sealed partial class UserCharacterSkinStatus
     private readonly Dictionary<FormulaItemType, float> _familyEffectAdditionFormulaItemsValueDic = new();
     private readonly Dictionary<FormulaItemType, float> _accountBuffAdditionFormulaItemsValueDic = new();
     // the hero's basic stats for this skin at its level and tier, as the battle computes them
-    private FormulaItemCategory? _category;
+    private FormulaItemCategory? _characterBaseFormulaItemCategory;
     private int _equippedActiveSkillLevelTotal;
     private int _equippedGearCount;
 
@@ -174,8 +174,8 @@ public sealed partial class UserCharacterSkinStatus
         var hero = masterCharacterSkin.masterCharacter;
         int level = hero?.level ?? 1, tier = hero?.tier ?? 1;
         var (baseRow, growthRow) = _FormulaRows(masterCharacterSkin.skinRecordInfo, level);
-        _category = StatPool.Take<FormulaItemCategory>();
-        _category.Initialize(FormulaItemType.MAX_HP, FormulaItemType.TAG_RESOURCE, null, baseRow, growthRow, level, tier, 1f);
+        _characterBaseFormulaItemCategory = StatPool.Take<FormulaItemCategory>();
+        _characterBaseFormulaItemCategory.Initialize(FormulaItemType.MAX_HP, FormulaItemType.TAG_RESOURCE, null, baseRow, growthRow, level, tier, 1f);
         _teamEffectAdditionFormulaItemsValueDic.Clear();
         _familyEffectAdditionFormulaItemsValueDic.Clear();
         _accountBuffAdditionFormulaItemsValueDic.Clear();
@@ -185,11 +185,11 @@ public sealed partial class UserCharacterSkinStatus
     {
         _masterCharacterSkin = null;
         _characterBaseFormulaValues.Clear();
-        if (_category != null)
+        if (_characterBaseFormulaItemCategory != null)
         {
-            _category.UnInitialize();
-            StatPool.Give(_category);
-            _category = null;
+            _characterBaseFormulaItemCategory.UnInitialize();
+            StatPool.Give(_characterBaseFormulaItemCategory);
+            _characterBaseFormulaItemCategory = null;
         }
         _teamEffectAdditionFormulaItemsValueDic.Clear();
         _familyEffectAdditionFormulaItemsValueDic.Clear();
@@ -225,16 +225,16 @@ public sealed partial class UserCharacterSkinStatus
     {
         _characterBaseFormulaValues.Clear();
         var skin = _masterCharacterSkin;
-        if (skin == null || _category == null) return;
+        if (skin == null || _characterBaseFormulaItemCategory == null) return;
         var (baseRow, growthRow) = _FormulaRows(skin.skinRecordInfo, level);
-        _category.SetFormulaBaseRecordInfo(baseRow);
-        _category.SetFormulaRatePerLevelInfo(growthRow);
-        _category.SetLevel(level);
-        _category.SetTier(tier);
-        _category.Refresh();
+        _characterBaseFormulaItemCategory.SetFormulaBaseRecordInfo(baseRow);
+        _characterBaseFormulaItemCategory.SetFormulaRatePerLevelInfo(growthRow);
+        _characterBaseFormulaItemCategory.SetLevel(level);
+        _characterBaseFormulaItemCategory.SetTier(tier);
+        _characterBaseFormulaItemCategory.Refresh();
         for (int t = 0; t < BASE_TYPE_COUNT; t++)
         {
-            float v = _category.GetItemValue((FormulaItemType)t);
+            float v = _characterBaseFormulaItemCategory.GetItemValue((FormulaItemType)t);
             if (v != 0f) _characterBaseFormulaValues[(FormulaItemType)t] = v;
         }
     }
@@ -318,9 +318,19 @@ public sealed partial class UserCharacterSkinStatus
             _Add(combined, _familyEffectAdditionFormulaItemsValueDic);
         }
         _Add(combined, _accountBuffAdditionFormulaItemsValueDic);
+        _GetFinalAndBaseFormulaValues(combined, tier, _final, _basis);
+        float o = _CalculateCharacterOverallByFormulaItems(_final, _basis);
+        return o * (skinBonus
+            + ((_equippedActiveSkillLevelTotal * OverallFactor.ACTIVE_SKILL_LEVEL + 1f) + _equippedGearCount * OverallFactor.GEAR_COUNT));
+    }
 
-        var final = _final;
-        var basis = _basis;
+    /// <summary>
+    /// The final and base values of the 32 base types from the combined values. A second type grows from the final
+    /// value of its first type at <paramref name="tier"/> (the previews pass another tier than the hero's), so its own
+    /// combined base value is not used.
+    /// </summary>
+    private static void _GetFinalAndBaseFormulaValues(float[] combined, int tier, float[] final, float[] basis)
+    {
         for (int t = 0; t < BASE_TYPE_COUNT; t++)
         {
             var first = FormulaItemCalculator.GetFirstFormulaItemTypeBySecondFormulaItemType((FormulaItemType)t);
@@ -332,13 +342,13 @@ public sealed partial class UserCharacterSkinStatus
             basis[t] = b;
             final[t] = (b + a) + (b + a) * r;
         }
-        float o = CalculateOverallByFormulaValues(final, basis);
-        return o * (skinBonus
-            + ((_equippedActiveSkillLevelTotal * OverallFactor.ACTIVE_SKILL_LEVEL + 1f) + _equippedGearCount * OverallFactor.GEAR_COUNT));
     }
 
-    /// <summary>The overall of final and base values of the 32 base types, before skill and skin factors.</summary>
-    public static float CalculateOverallByFormulaValues(float[] final, float[] basis)
+    /// <summary>
+    /// The overall of final and base values of the 32 base types, before skill and skin factors. Of the last five
+    /// types only what equipment, effects and buffs add counts, not their base value.
+    /// </summary>
+    private static float _CalculateCharacterOverallByFormulaItems(float[] final, float[] basis)
     {
         float F(FormulaItemType t) => final[(int)t];
         float D(FormulaItemType t) => final[(int)t] - basis[(int)t];
@@ -382,11 +392,16 @@ public sealed partial class UserCharacterSkinStatus
         return bonus;
     }
 
-    public void CalculateOverall()
+    private void _RefreshCharacterAndEquippedItemsFormulaItems()
     {
         _CalculateCharacterFormulaAllBaseItems();
         _CalculateAdditionFormulaByEquippedItems();
         _CalculateAdditionFormulaByAccountBuff();
+    }
+
+    public void CalculateOverall()
+    {
+        _RefreshCharacterAndEquippedItemsFormulaItems();
         _CalculateEquippedActiveSkillLevelAndEquippedGearCount();
         _skinOverall = _Compute(withParty: false);
     }
@@ -394,9 +409,7 @@ public sealed partial class UserCharacterSkinStatus
     public void CalculateOverallOnParty(UserParty? userParty)
     {
         if (userParty == null) return;
-        _CalculateCharacterFormulaAllBaseItems();
-        _CalculateAdditionFormulaByEquippedItems();
-        _CalculateAdditionFormulaByAccountBuff();
+        _RefreshCharacterAndEquippedItemsFormulaItems();
         _CalculateAdditionFormulaByTeamEffect(userParty);
         _CalculateAdditionFormulaByFamilyEffect(userParty);
         _CalculateEquippedActiveSkillLevelAndEquippedGearCount();
@@ -405,9 +418,7 @@ public sealed partial class UserCharacterSkinStatus
 
     public void HandleOnChangeCharacterAndEquippedItemsAndClanBuffFormulaItems(bool recalculateOverall)
     {
-        _CalculateCharacterFormulaAllBaseItems();
-        _CalculateAdditionFormulaByEquippedItems();
-        _CalculateAdditionFormulaByAccountBuff();
+        _RefreshCharacterAndEquippedItemsFormulaItems();
         if (recalculateOverall) CalculateOverall();
     }
 

@@ -12,13 +12,13 @@ public sealed partial class UserCharacterSkinStatus
     private static bool _HasNoFirst(FormulaItemType type)
         => FormulaItemTypeUtil.IsFirstType(type) || FormulaItemCalculator.GetFirstFormulaItemTypeBySecondFormulaItemType(type) == FormulaItemType.NONE;
 
-    private float _CategoryValue(FormulaItemType type) => _category?.GetItemValue(type) ?? 0f;
+    private float _CategoryValue(FormulaItemType type) => _characterBaseFormulaItemCategory?.GetItemValue(type) ?? 0f;
 
     private static float _Get(Dictionary<FormulaItemType, float> values, FormulaItemType type) => values.TryGetValue(type, out var v) ? v : 0f;
 
     public float GetCharacterFormulaBaseValue(FormulaItemType formulaType, bool applyFirstFinalValueOnSecondTypeCalculator)
     {
-        if (_category == null) return 0f;
+        if (_characterBaseFormulaItemCategory == null) return 0f;
         if (_HasNoFirst(formulaType)) return _CategoryValue(formulaType);
         var first = FormulaItemCalculator.GetFirstFormulaItemTypeBySecondFormulaItemType(formulaType);
         float x = applyFirstFinalValueOnSecondTypeCalculator ? GetCharacterFormulaFinalValue(first, true) : _CategoryValue(first);
@@ -95,7 +95,7 @@ public sealed partial class UserCharacterSkinStatus
 
     public float GetSimulateCharacterBaseFormulaValue(FormulaItemType formulaType, int tier)
     {
-        if (_category == null) return 0f;
+        if (_characterBaseFormulaItemCategory == null) return 0f;
         if (_HasNoFirst(formulaType)) return _CategoryValue(formulaType);
         var first = FormulaItemCalculator.GetFirstFormulaItemTypeBySecondFormulaItemType(formulaType);
         return FormulaItemCalculator.CalculateBaseValueOfSecondItemType(_CategoryValue(first), formulaType, tier);

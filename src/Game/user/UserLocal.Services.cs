@@ -18,10 +18,14 @@ public sealed partial class UserLocal
     public UserAttendance attendance { get; } = new();
     public UserChattingInfo chattingInfo { get; } = new();
     public UserCharacterRankingInfo characterRankingInfo { get; } = new();
-    /// <summary>The premium services by table id, made the first time a service arrives.</summary>
-    public Dictionary<int, UserPremiumService> premiumServiceDic { get; } = new();
-    /// <summary>The daily attendance items by table id, made the first time an item arrives.</summary>
-    public Dictionary<int, UserDailyAttendItem> dailyAttendItemDic { get; } = new();
+    // The premium services and daily attendance items by table id, each made the first time it arrives; others
+    // read them through the enumerators. Internal so that tests can seed one without a table row.
+    internal readonly Dictionary<int, UserPremiumService> _premiumServiceDic = new();
+    internal readonly Dictionary<int, UserDailyAttendItem> _dailyAttendServiceDic = new();
+
+    public Dictionary<int, UserPremiumService>.Enumerator GetPremiumServiceEnumerator() => _premiumServiceDic.GetEnumerator();
+
+    public Dictionary<int, UserDailyAttendItem>.Enumerator GetAttendServiceEnumerator() => _dailyAttendServiceDic.GetEnumerator();
 
     private void _InitializeServices()
     {
@@ -42,32 +46,32 @@ public sealed partial class UserLocal
         chattingInfo.UnInitialize();
         characterRankingInfo.UnInitialize();
         simulationCombatInfo.UnInitialize();
-        foreach (var service in premiumServiceDic.Values) service.UnInitialize();
-        premiumServiceDic.Clear();
-        foreach (var item in dailyAttendItemDic.Values) item.UnInitialize();
-        dailyAttendItemDic.Clear();
+        foreach (var service in _premiumServiceDic.Values) service.UnInitialize();
+        _premiumServiceDic.Clear();
+        foreach (var item in _dailyAttendServiceDic.Values) item.UnInitialize();
+        _dailyAttendServiceDic.Clear();
         _ClearResetRecords();
     }
 
-    public UserPremiumService? FindPremiumService(int tableID) => premiumServiceDic.TryGetValue(tableID, out var s) ? s : null;
+    public UserPremiumService? FindPremiumService(int tableID) => _premiumServiceDic.TryGetValue(tableID, out var s) ? s : null;
 
-    public UserDailyAttendItem? FindAttendService(int serviceID) => dailyAttendItemDic.TryGetValue(serviceID, out var i) ? i : null;
+    public UserDailyAttendItem? FindAttendService(int serviceID) => _dailyAttendServiceDic.TryGetValue(serviceID, out var i) ? i : null;
 
     private UserPremiumService _PremiumService(int tableID)
     {
-        if (premiumServiceDic.TryGetValue(tableID, out var service)) return service;
+        if (_premiumServiceDic.TryGetValue(tableID, out var service)) return service;
         service = new UserPremiumService();
         service.Initialize();
-        premiumServiceDic[tableID] = service;
+        _premiumServiceDic[tableID] = service;
         return service;
     }
 
     private UserDailyAttendItem _DailyAttendItem(int tableID)
     {
-        if (dailyAttendItemDic.TryGetValue(tableID, out var item)) return item;
+        if (_dailyAttendServiceDic.TryGetValue(tableID, out var item)) return item;
         item = new UserDailyAttendItem();
         item.Initialize();
-        dailyAttendItemDic[tableID] = item;
+        _dailyAttendServiceDic[tableID] = item;
         return item;
     }
 

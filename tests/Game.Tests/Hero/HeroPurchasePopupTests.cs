@@ -95,6 +95,22 @@ public sealed class HeroPurchasePopupTests
     }
 
     [Fact]
+    public void A_skin_the_skin_shop_does_not_sell_is_refused_before_anything_is_sent()
+    {
+        using var lobby = new HeroLobby();
+        HeroLobby.user.money!.SetSkinCoin(HeroLobby.TWO_SKIN_HERO, 200);
+        (Game.Net.ClientErrorType, int)? refusal = null;
+        bool bought = false;
+        HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).RequestCharacterBuySkinBySkinCoin(HeroLobby.SECOND_SKIN, HeroLobby.TWO_SKIN_HERO,
+            () => bought = true, (e, c) => refusal = (e, c));
+        Assert.Equal((Game.Net.ClientErrorType.SHOP_ERROR_NOT_REGISTERED_SKIN, -1), refusal);
+        Assert.False(bought);
+        Assert.False(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).IsHasSkin(HeroLobby.SECOND_SKIN));
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
+        Assert.Equal(200, HeroLobby.user.money.GetSkinCoin(HeroLobby.TWO_SKIN_HERO));
+    }
+
+    [Fact]
     public void One_coin_short_with_super_coins_asks_for_one_super_coin_and_declining_forgets_it()
     {
         using var lobby = new HeroLobby();

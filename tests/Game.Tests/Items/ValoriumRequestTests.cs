@@ -120,6 +120,20 @@ public sealed class ValoriumRequestTests : IDisposable
     }
 
     [Fact]
+    public void An_upgrade_whose_time_ran_out_finishes_once_and_counts_once()
+    {
+        var stone = _fx.AddStone(11, 1101, 2, ServerTime.utcNow.AddMinutes(30));
+        long upgrades0 = Count(Q.VALORIUM_UPGRADE_COUNT);
+        stone.buildCompleteTime = ServerTime.utcNow.AddSeconds(-1);
+
+        stone.UpdateUpgradingState();
+        stone.UpdateUpgradingState();
+
+        Assert.Equal((3, false), (stone.level, stone.IsUpgrading()));
+        Assert.Equal(1, Count(Q.VALORIUM_UPGRADE_COUNT) - upgrades0);
+    }
+
+    [Fact]
     public void A_slot_added_counts_its_number()
     {
         var hero = _fx.Hero(501);

@@ -96,7 +96,7 @@ public sealed class LobbyBuffListTests : IDisposable
         {
             InfoType = Ulmo.Shared.Protocol.Game.ExtraType.PremiumService, Val1 = days, TimeVal1 = ServerTime.utcNow.AddDays(expiresInDays),
         });
-        fx.User.premiumServiceDic[38001] = service;
+        fx.User._premiumServiceDic[38001] = service;
         var entries = new List<BuffViewInfo>();
         UILLMainBuffCategoryView.Collect(BuffCategoryType.PRIMIUM, entries);
         Assert.Equal(listed ? ["Daily login gift"] : Array.Empty<string>(), entries.Select(e => e.specialBuffDesc));
@@ -117,7 +117,7 @@ public sealed class LobbyBuffListTests : IDisposable
         {
             InfoType = Ulmo.Shared.Protocol.Game.ExtraArrayType.DailyAttendItemEffect, Val1 = serviceID, Val2 = 7, TimeVal1 = ServerTime.utcNow.AddDays(endsInDays),
         });
-        fx.User.dailyAttendItemDic[serviceID] = item;
+        fx.User._dailyAttendServiceDic[serviceID] = item;
         var entries = new List<BuffViewInfo>();
         UILLMainBuffCategoryView.Collect(BuffCategoryType.DAILY, entries);
         Assert.Equal(listed ? ["Daily gem pack in effect"] : Array.Empty<string>(), entries.Select(e => e.specialBuffDesc));

@@ -72,4 +72,19 @@ public sealed class LoginButtonsTests : IDisposable
         Assert.False(ui.shownLogins.touchToStart);
         Assert.True(_f.RunUntil(() => SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE, 600));
     }
+
+    [Theory]
+    [InlineData("ko", "KR")]
+    [InlineData("zh-Hans", "CN")]
+    [InlineData("JA", "JP")]
+    [InlineData("en", "US")]
+    [InlineData("fr", "Default")]
+    public void The_company_logo_takes_the_form_of_the_option_language(string language, string shown)
+    {
+        OptionManager.instance.SaveLanguageCode(language, true);
+        ReachLoginScreen();
+        var logo = SceneObject.Find("CI")!;
+        foreach (var form in new[] { "KR", "JP", "US", "CN", "Default" })
+            Assert.Equal(form == shown, logo.FindChild(form)!.ActiveSelf);
+    }
 }

@@ -158,9 +158,9 @@ public sealed class PremiumAttendanceTests : IDisposable
         var user = _fx.User;
         Attendance.attendanceTime = situation == "day not attended" ? Now.AddDays(-1) : Now;
         if (situation == "running service not attended")
-            user.premiumServiceDic[38001] = Service(Now.AddDays(3), 30, Now.AddDays(-1));
+            user._premiumServiceDic[38001] = Service(Now.AddDays(3), 30, Now.AddDays(-1));
         if (situation == "running item not attended")
-            user.dailyAttendItemDic[40001] = new UserDailyAttendItem
+            user._dailyAttendServiceDic[40001] = new UserDailyAttendItem
                 { startAttendanceTime = Now.AddDays(-1), endAttendanceTime = Now.AddDays(5), lastAttendanceTime = Now.AddDays(-1) };
         int day = Attendance.attendanceDay;
         bool called = false;

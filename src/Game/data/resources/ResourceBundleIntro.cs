@@ -120,7 +120,9 @@ public sealed class ResourceBundleIntro
     public string downloadRootURL => _downloadRootURL;
     public long downloadTotalByteSize { get; private set; }
     public int downloadFileCount { get; private set; }
-    public bool isSucceededIntroSceneLoad { get; private set; }
+    private bool _isSucceededIntroSceneLoad;
+
+    public bool isSucceededIntroSceneLoad => _isSucceededIntroSceneLoad;
     public IReadOnlyList<string> loadedBundles => (IReadOnlyList<string>?)_loadedBundleList ?? Array.Empty<string>();
 
     public IEnumerator CoroutineDownloadAndLoadResourceBundleManifest(string cdnRootURL, string streamingAssetRootURL)
@@ -203,7 +205,7 @@ public sealed class ResourceBundleIntro
 
     public IEnumerator LoadIntroSceneAsync()
     {
-        isSucceededIntroSceneLoad = false;
+        _isSucceededIntroSceneLoad = false;
         if (_bundleManifest == null) yield break;
         var path = _bundleManifest.PickRandomScene();
         if (!string.IsNullOrEmpty(path))
@@ -211,7 +213,7 @@ public sealed class ResourceBundleIntro
             ResourceBundleAbstract.EnsureSceneResolver(ResourceBundleAbstract.SceneNameOf(path));
             var op = SceneLoader.LoadAsync(ResourceBundleAbstract.SceneNameOf(path), SceneLoadMode.Additive);
             yield return op;
-            isSucceededIntroSceneLoad = SceneLoader.GetLoaded(ResourceBundleAbstract.SceneNameOf(path)) != null;
+            _isSucceededIntroSceneLoad = SceneLoader.GetLoaded(ResourceBundleAbstract.SceneNameOf(path)) != null;
         }
         foreach (var key in _loadedBundleList ?? new List<string>()) _source.UnloadBundle(key);
         _loadedBundleList = null;

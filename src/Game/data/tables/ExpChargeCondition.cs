@@ -9,7 +9,7 @@ namespace Game.Data.Tables;
 /// </summary>
 public sealed class ExpChargeCondition
 {
-    private ExperienceRecord.Info? _table;
+    private ExperienceRecord.Info? expTableInfo;
     private int _baseLevel;
 
     /// <summary>The hero's experience within its current level plus everything added since.</summary>
@@ -23,7 +23,7 @@ public sealed class ExpChargeCondition
     /// <summary>Whether the last walk passed at least one level; restarting the preview keeps it.</summary>
     public bool isLevelUp { get; private set; }
 
-    public int maxLevel => _table?.maxLevel ?? 0;
+    public int maxLevel => expTableInfo?.maxLevel ?? 0;
 
     public void SetData(UserCharacter? hero_)
     {
@@ -33,8 +33,8 @@ public sealed class ExpChargeCondition
 
     public void SetData(ExperienceRecord.Info? table_, int level_, long exp_)
     {
-        if (!ReferenceEquals(table_, _table)) _CacheRequirements(table_);
-        _table = table_;
+        if (!ReferenceEquals(table_, expTableInfo)) _CacheRequirements(table_);
+        expTableInfo = table_;
         _baseLevel = level_;
         totalExp = exp_;
         calculateLevel = level_;
@@ -43,7 +43,7 @@ public sealed class ExpChargeCondition
     }
 
     /// <summary>Whether the preview stands below the top level, so more experience would count.</summary>
-    public bool CanAddExp() => _table != null && calculateLevel < _table.maxLevel;
+    public bool CanAddExp() => expTableInfo != null && calculateLevel < expTableInfo.maxLevel;
 
     /// <summary>
     /// Adds (or with a negative amount removes) experience and walks the preview again. Refused: an addition while
@@ -51,7 +51,7 @@ public sealed class ExpChargeCondition
     /// </summary>
     public bool CalculateExpInfo(long amount_)
     {
-        if (_table == null) return false;
+        if (expTableInfo == null) return false;
         if (amount_ > 0 && !CanAddExp()) return false;
         if (totalExp + amount_ < 0) return false;
         totalExp += amount_;
@@ -71,7 +71,7 @@ public sealed class ExpChargeCondition
 
     private void _Walk()
     {
-        int max = _table!.maxLevel;
+        int max = expTableInfo!.maxLevel;
         int level = _baseLevel;
         long rest = totalExp;
         bool up = false;

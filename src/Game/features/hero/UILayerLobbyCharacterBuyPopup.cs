@@ -572,7 +572,7 @@ public sealed class UILLCBPLayoutCharacterSkinBuy : UILLCBPLayoutBuyBase
             _OnFailRequest(ClientErrorType.FAIL, -1);
             return;
         }
-        owned.RequestCharacterBuySkinBySkinCoin(_shopDataSkin.shopIndex, skinID, hero.id, () => _OnSuccessBuy(skinID), _OnFailRequest);
+        owned.RequestCharacterBuySkinBySkinCoin(skinID, hero.id, () => _OnSuccessBuy(skinID), _OnFailRequest);
     }
 
     private static void _OnSuccessBuy(int skinID_)

@@ -51,10 +51,12 @@ public sealed class BuffServiceInfo
     /// <summary>The local player's premium services in the player's order, each with the bonus texts that are not buffs.</summary>
     public static IReadOnlyList<BuffServiceInfo> PremiumServicesOf(Game.User.UserLocal? user)
     {
-        if (user == null || user.premiumServiceDic.Count == 0) return [];
-        var list = new List<BuffServiceInfo>(user.premiumServiceDic.Count);
-        foreach (var service in user.premiumServiceDic.Values)
+        if (user == null) return [];
+        var list = new List<BuffServiceInfo>();
+        var services = user.GetPremiumServiceEnumerator();
+        while (services.MoveNext())
         {
+            var service = services.Current.Value;
             var record = service.premiumServiceInfo;
             var ids = new int[record?.GetNonBuffBonusDescStringIDLength() ?? 0];
             for (int i = 0; i < ids.Length; i++) ids[i] = record!.FindNonBuffBonusDescStringIDByIndex(i);
@@ -70,11 +72,13 @@ public sealed class BuffServiceInfo
     /// <summary>The local player's attendance services that the attendance item table knows, each with its explanation text.</summary>
     public static IReadOnlyList<BuffServiceInfo> AttendServicesOf(Game.User.UserLocal? user)
     {
-        if (user == null || user.dailyAttendItemDic.Count == 0) return [];
+        if (user == null) return [];
         var table = GameData.instance.dailyAttendItemRecord;
-        var list = new List<BuffServiceInfo>(user.dailyAttendItemDic.Count);
-        foreach (var item in user.dailyAttendItemDic.Values)
+        var list = new List<BuffServiceInfo>();
+        var items = user.GetAttendServiceEnumerator();
+        while (items.MoveNext())
         {
+            var item = items.Current.Value;
             if (table?.GetDailyAttendItem(item.serviceID) is not { } row) continue;
             list.Add(new BuffServiceInfo
             {

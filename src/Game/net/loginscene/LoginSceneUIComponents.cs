@@ -30,6 +30,8 @@ public sealed class LoginSceneUIComponents : Component
     private ScreenBuilder? _view;
     private SceneObject? _patchInfoRoot, _ciRoot, _titleRoot, _versionRoot, _popupRoot, _quitPopupRoot, _loginEventButtonsRoot, _startBackgroundDownloadButton;
     private SceneObject? _backgroundTextureObject;
+    // the company logo in each language's form; one shows, chosen by the option language
+    private SceneObject? _objectKR, _objectJP, _objectUS, _objectCN, _objectDefault;
     // a picture intro's two pictures, behind the title; hidden until an intro gives its title picture
     private SceneObject? _introTextureBG;
     private TextureWidget? _bgTexture, _mainTexture;
@@ -93,6 +95,7 @@ public sealed class LoginSceneUIComponents : Component
     protected override void OnEnable()
     {
         startBackgroundDownload = false;
+        _CheckLogoSpriteActiveByRuntimePlatform();
         var resources = ResourceManager.instance;
         resources.delegateOnChangeFileProgressValue = HandleOnChangeFileProgressValue;
         resources.delegateOnChangeTotalProgressValue = HandleOnChangeTotalProgressValue;
@@ -133,6 +136,11 @@ public sealed class LoginSceneUIComponents : Component
 
         _backgroundTextureObject = _Find("Background");
         _ciRoot = _Find("CI");
+        _objectKR = _Find("CI/KR");
+        _objectJP = _Find("CI/JP");
+        _objectUS = _Find("CI/US");
+        _objectCN = _Find("CI/CN");
+        _objectDefault = _Find("CI/Default");
         _titleRoot = _Find("Title");
         _titleScaleTweener = _titleRoot?.GetComponent<UIScaleTweener>();
         _titlePosTweener = _titleRoot?.GetComponent<UIMoveTweener>();
@@ -227,6 +235,20 @@ public sealed class LoginSceneUIComponents : Component
         bar.Foreground = _Get<Widget>(path + "Fill");
         bar.Value = 0;
         return bar;
+    }
+
+    /// <summary>The logo form of the option language; a language without its own form shows the default one.</summary>
+    private void _CheckLogoSpriteActiveByRuntimePlatform()
+    {
+        foreach (var variant in new[] { _objectKR, _objectJP, _objectUS, _objectCN, _objectDefault }) variant?.SetActive(false);
+        var options = OptionManager.instance;
+        options.LoadLanguageCode();
+        var code = options.languageISOCode;
+        (options.IsKorean() ? _objectKR
+            : options.IsChinese() ? _objectCN
+            : string.Equals(code, "ja", StringComparison.OrdinalIgnoreCase) ? _objectJP
+            : string.Equals(code, "en", StringComparison.OrdinalIgnoreCase) ? _objectUS
+            : _objectDefault)?.SetActive(true);
     }
 
     // ---- display ----

@@ -16,13 +16,11 @@ public sealed class UILayerKVNService : UILayerAbstract
 {
     public override UILayerType uiLayerType => UILayerType.KVN_SERVICE;
 
-    private UILKVNSLayoutAgreementConfirmWithKorea? _agreementLayout;
-
-    public UILKVNSLayoutAgreementConfirmWithKorea? agreementLayout => _agreementLayout;
+    public UILKVNSLayoutAgreementConfirmWithKorea? confirmWithKoreaLayout { get; private set; }
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        _agreementLayout = _FindLayoutComponent<UILKVNSLayoutAgreementConfirmWithKorea>();
+        confirmWithKoreaLayout = _FindLayoutComponent<UILKVNSLayoutAgreementConfirmWithKorea>();
     }
 
     /// <summary>Opens the layer immediately and activates its agreement layout.</summary>
@@ -34,7 +32,7 @@ public sealed class UILayerKVNService : UILayerAbstract
             transitionType = UILayerTransitionType.IMMEDIATELY,
             transitionOutType = UILayerTransitionOutType.NONE,
         });
-        if (UIManager.Instance.GetUILayer(UILayerType.KVN_SERVICE) is UILayerKVNService { _agreementLayout: { } layout }) layout.Activate();
+        if (UIManager.Instance.GetUILayer(UILayerType.KVN_SERVICE) is UILayerKVNService { confirmWithKoreaLayout: { } layout }) layout.Activate();
     }
 }
 

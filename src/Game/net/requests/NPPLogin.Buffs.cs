@@ -13,7 +13,10 @@ public static partial class NPPLogin
         buffs.ResetFromServer(answer.BuildingBuffInfo, Game.Contracts.GameBuffSourceType.BUILDING_BUFF);
         buffs.ResetFromServer(answer.NormalBuffInfo, Game.Contracts.GameBuffSourceType.NORMAL_BUFF);
         buffs.ResetFromServer(answer.ExtraInfo);
-        buffs.ResetFromPremiumServices(localUser.premiumServiceDic.Values);
+        var services = new List<Game.User.Progress.UserPremiumService?>();
+        var e = localUser.GetPremiumServiceEnumerator();
+        while (e.MoveNext()) services.Add(e.Current.Value);
+        buffs.ResetFromPremiumServices(services);
     }
 
     // the buildings first (the dispatch slots open by the dispatch building's level), then the slots' runs

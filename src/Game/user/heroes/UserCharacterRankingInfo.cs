@@ -60,10 +60,12 @@ public sealed class UserCharacterResetInfo
 
     public UserCharacterResetInfo(int heroIndex, DateTime uptTime)
     {
-        this.heroIndex = heroIndex;
+        _heroIndex = heroIndex;
         this.uptTime = uptTime;
     }
 
-    public int heroIndex { get; }
+    private readonly int _heroIndex;
+
+    public int heroIndex => _heroIndex;
     public DateTime uptTime { get; }
 }

@@ -29,10 +29,10 @@ public sealed class UserEquipmentAI
         amount = isDefaultItem ? DEFAULT_ITEM_AMOUNT : 0;
     }
 
-    public void ResetFromServer(EquipmentAI.Info? info)
+    public void ResetFromServer(EquipmentAI.Info? equipmentAIInfo)
     {
-        if (info == null || isDefaultItem) return;
-        amount = info.Amount;
+        if (equipmentAIInfo == null || isDefaultItem) return;
+        amount = equipmentAIInfo.Amount;
     }
 
     public void AddFromServer(int addValue)
@@ -81,38 +81,36 @@ public sealed class UserCharacterEquipmentAIItemSlot : IEnumerable<AIItemRecord.
         return false;
     }
 
-    public int capacity
+    public int capacity => _CountUsableSlot();
+
+    private int _CountUsableSlot()
     {
-        get
+        var table = _table;
+        if (table == null) return 0;
+        var condition = table.slotUnlockCondition;
+        int heroLevel = ownedCharacter?.level ?? 0;
+        int userLevel = UserManager.Instance.localUser?.userLevel ?? 0;
+        int n = table.slotDefault;
+        if (condition != null)
         {
-            var table = _table;
-            if (table == null) return 0;
-            var condition = table.slotUnlockCondition;
-            int heroLevel = ownedCharacter?.level ?? 0;
-            int userLevel = UserManager.Instance.localUser?.userLevel ?? 0;
-            int n = table.slotDefault;
-            if (condition != null)
-            {
-                foreach (int mark in condition.characterLevels) if (heroLevel >= mark) n++;
-                foreach (int mark in condition.userLevels) if (userLevel >= mark) n++;
-            }
-            if (n > _aiSlot.Length)
-            {
-                LogManager.LogError("UserCharacterEquipmentAIItemSlot: SlotCount exceed MaxCount");
-                return _aiSlot.Length;
-            }
-            return n;
+            foreach (int mark in condition.characterLevels) if (heroLevel >= mark) n++;
+            foreach (int mark in condition.userLevels) if (userLevel >= mark) n++;
         }
+        if (n > _aiSlot.Length)
+        {
+            LogManager.LogError("UserCharacterEquipmentAIItemSlot: SlotCount exceed MaxCount");
+            return _aiSlot.Length;
+        }
+        return n;
     }
 
-    public int count
+    public int count => _CountUsageSlot();
+
+    private int _CountUsageSlot()
     {
-        get
-        {
-            int n = 0;
-            foreach (var item in _aiSlot) if (item != null) n++;
-            return n;
-        }
+        int n = 0;
+        foreach (var item in _aiSlot) if (item != null) n++;
+        return n;
     }
 
     public AIItemRecord.AIItemInfo? this[int slotIndex] => slotIndex >= 0 && slotIndex < _aiSlot.Length ? _aiSlot[slotIndex] : null;

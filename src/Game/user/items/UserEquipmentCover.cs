@@ -103,20 +103,21 @@ public sealed class UserEquipmentCover
     /// A reward of copies. The sum is taken in 32 bits and held within what the wire's 16-bit count can carry,
     /// so a large reward neither wraps nor turns the count negative.
     /// </summary>
-    public void ResetFromServer(Item.RewardItemStruct? reward)
+    public void ResetFromServer(Item.RewardItemStruct? fromServerInfo)
     {
-        if (reward == null || (int)reward.ItemType != (int)UserItemType.COVER) return;
+        if (fromServerInfo == null || (int)fromServerInfo.ItemType != (int)UserItemType.COVER) return;
         bool couldBefore = IsCanCombine();
-        coverRecordID = reward.Index;
-        coverInfo = _Find(reward.Index);
-        long sum = (long)Math.Max(0, coverCount) + reward.Amount;
+        coverRecordID = fromServerInfo.Index;
+        coverInfo = _Find(fromServerInfo.Index);
+        long sum = (long)Math.Max(0, coverCount) + fromServerInfo.Amount;
         coverCount = (int)Math.Clamp(sum, 0, MAX_COVER_COUNT);
         if (!couldBefore && IsCanCombine()) SeamCheck.Required(delegateOnBecameCombinable)(coverRecordID);
     }
 
-    public void ResetFromServer(Cover.CoverInfo? info)
+    public void ResetFromServer(Cover.CoverInfo? fromServerInfo)
     {
-        if (info == null) return;
+        if (fromServerInfo == null) return;
+        var info = fromServerInfo;
         coverRecordID = info.CoverIndex;
         coverInfo = _Find(info.CoverIndex);
         coverCount = info.CoverCount;

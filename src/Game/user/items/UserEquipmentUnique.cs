@@ -32,11 +32,11 @@ public abstract class UserEquipmentUniqueAbstract
         serverID = NetworkManager.INVALID_SERVER_ID;
     }
 
-    public virtual void ResetFromServer(EquipmentUnique.Info? info)
+    public virtual void ResetFromServer(EquipmentUnique.Info? serverEquipmentUniqueInfo)
     {
-        if (info == null) return;
-        serverID = info.EquipNo;
-        _OnResetFromServer(info);
+        if (serverEquipmentUniqueInfo == null) return;
+        serverID = serverEquipmentUniqueInfo.EquipNo;
+        _OnResetFromServer(serverEquipmentUniqueInfo);
     }
 
     public virtual void SetEquipFromServer(long equippedCharacterID) { }

@@ -30,9 +30,6 @@ public sealed class UserEquipmentValorium
     public int failSuccessBonus { get; set; }
     public CommonItemColorType itemColorType { get; set; } = CommonItemColorType.RED;
 
-    /// <summary>Fires with (stone, old level, new level) when a running upgrade completes on its own.</summary>
-    public static Action<UserEquipmentValorium, int, int>? delegateOnUpgradeFinished;
-
     public UserEquipmentValorium(UserBase? ownedUser, int recordID, long serverID)
     {
         this.ownedUser = ownedUser;
@@ -52,8 +49,9 @@ public sealed class UserEquipmentValorium
         itemColorType = table.GetItemColorType(id);
     }
 
-    public void ResetFromServer(EquipmentCommon.Info? info)
+    public void ResetFromServer(EquipmentCommon.Info? serverEquipmentCommonInfo)
     {
+        var info = serverEquipmentCommonInfo;
         if (info == null || info.EquipIndex != recordID || info.EquipNo != serverID) return;
         level = info.Level;
         buildCompleteTime = info.BuildTime;
@@ -162,9 +160,11 @@ public sealed class UserEquipmentValorium
     public void UpdateUpgradingState()
     {
         if (buildCompleteTime is not { } t || !(ServerTime.utcNow > t)) return;
-        int old = level;
         _SetLevel(level + 1);
-        delegateOnUpgradeFinished?.Invoke(this, old, level);
+        // another user's stone read from a record may also have run out its time; only the player's counts
+        if (ownedUser?.isLocalUser != true) return;
+        Game.Features.Quest.QuestManager.instance.HandleOnUpgradeValorium();
+        Game.Services.AnalysisLogManager.instance.UpgradeValoriumLevel(recordID, level, level - 1);
     }
 
     public void _SetLevel(int newLevel)
@@ -233,42 +233,54 @@ public sealed class UserEquipmentValorium
             delegateOnFail?.Invoke(ClientErrorType.COMMON_ERROR_CAN_NOT_ENCHANT, LobbyRequestFlow.NoServerCode, string.Empty);
             return;
         }
-        NPPEquipmentCommonEnchant.Request(serverID, buildTime =>
-        {
-            // only an upgrade the server took counts
-            Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
-            buildCompleteTime = buildTime;
-            ownedUser?.inventory?.RegisterUpgradingItem(this);
-            delegateOnSuccess?.Invoke();
-        }, delegateOnFail);
+        NPPEquipmentCommonEnchant.Request(serverID, buildTime => _HandleOnSuccessUpgrade(buildTime, delegateOnSuccess), delegateOnFail);
+    }
+
+    private void _HandleOnSuccessUpgrade(DateTime? buildTime, Action? delegateOnSuccess)
+    {
+        // only an upgrade the server took counts
+        Game.Features.Quest.QuestManager.instance.questProgress.CollectQuest(Game.Data.Tables.QuestTaskType.VALORIUM_UPGRADE);
+        buildCompleteTime = buildTime;
+        ownedUser?.inventory?.RegisterUpgradingItem(this);
+        delegateOnSuccess?.Invoke();
     }
 
     public void RequestUpgradeImmediate(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => NPPEquipmentCommonEnchantImmediate.Request(serverID, newLevel =>
-        {
-            _SetLevel(newLevel);
-            delegateOnSuccess?.Invoke();
-        }, delegateOnFail);
+        => NPPEquipmentCommonEnchantImmediate.Request(serverID, newLevel => _HandleOnSuccessAddExp(newLevel, delegateOnSuccess), delegateOnFail);
+
+    // The stone leaves the inventory's upgrading list at the inventory's next update, since it no longer upgrades.
+    private void _HandleOnSuccessAddExp(int newLevel, Action? delegateOnSuccess)
+    {
+        _SetLevel(newLevel);
+        Game.Services.AnalysisLogManager.instance.UpgradeValoriumLevel(recordID, newLevel, newLevel - 1);
+        delegateOnSuccess?.Invoke();
+    }
 
     public void RequestUpgradeCancel(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => NPPEquipmentCommonEnchantCancel.Request(serverID, () =>
-        {
-            buildCompleteTime = null;
-            ownedUser?.inventory?.CancelRegistrationUpgradingItem(this);
-            delegateOnSuccess?.Invoke();
-        }, delegateOnFail);
+        => NPPEquipmentCommonEnchantCancel.Request(serverID, () => _HandleOnSuccessUpgradeCancel(delegateOnSuccess), delegateOnFail);
+
+    private void _HandleOnSuccessUpgradeCancel(Action? delegateOnSuccess)
+    {
+        buildCompleteTime = null;
+        ownedUser?.inventory?.CancelRegistrationUpgradingItem(this);
+        delegateOnSuccess?.Invoke();
+    }
 
     public void RequestTierUnlock(Action<bool>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => NPPEquipmentCommonEquipCommonTierUnlock.Request(serverID, (isSuccess, newRecordID, newLevel, bonus) =>
+        => NPPEquipmentCommonEquipCommonTierUnlock.Request(serverID,
+            (isSuccess, newRecordID, newLevel, bonus) => _HandleOnSuccessTierUnlock(isSuccess, newRecordID, newLevel, bonus, delegateOnSuccess), delegateOnFail);
+
+    // A failed attempt is still a successful answer: only the bonus changes.
+    private void _HandleOnSuccessTierUnlock(bool isSuccess, int newRecordID, int newLevel, int bonus, Action<bool>? delegateOnSuccess)
+    {
+        if (isSuccess)
         {
-            if (isSuccess)
-            {
-                _SetRecordID(newRecordID);
-                _SetLevel(newLevel);
-            }
-            SetFailSuccessBonus(bonus);
-            delegateOnSuccess?.Invoke(isSuccess);
-        }, delegateOnFail);
+            _SetRecordID(newRecordID);
+            _SetLevel(newLevel);
+        }
+        SetFailSuccessBonus(bonus);
+        delegateOnSuccess?.Invoke(isSuccess);
+    }
 
     public void SetFailSuccessBonus(int bonus) => failSuccessBonus = Math.Max(0, bonus);
 

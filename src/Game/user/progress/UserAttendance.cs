@@ -98,10 +98,12 @@ public sealed class UserAttendance
         bool premiumDone = true, itemsDone = true;
         if (localUser != null)
         {
-            foreach (var service in localUser.premiumServiceDic.Values)
-                if (service.IsPremiumServiceProgress()) premiumDone = premiumDone && service.IsTodayPremiumServiceAttendance();
-            foreach (var item in localUser.dailyAttendItemDic.Values)
-                if (item.IsAttendServiceProgress()) itemsDone = itemsDone && item.IsTodayAttendServiceAttendance();
+            var services = localUser.GetPremiumServiceEnumerator();
+            while (services.MoveNext())
+                if (services.Current.Value is { } service && service.IsPremiumServiceProgress()) premiumDone = premiumDone && service.IsTodayPremiumServiceAttendance();
+            var items = localUser.GetAttendServiceEnumerator();
+            while (items.MoveNext())
+                if (items.Current.Value is { } item && item.IsAttendServiceProgress()) itemsDone = itemsDone && item.IsTodayAttendServiceAttendance();
         }
         if (itemsDone && IsTodayAttendance() && premiumDone) return;
         NPPLoginMemberAttend.Request(() => onSuccess?.Invoke(), _OnFailLoginMemberAttend);

@@ -87,24 +87,22 @@ public sealed class UISafeArea : Component
 /// </summary>
 public sealed class UIImageRatioController
 {
-    private struct Capture
-    {
-        public bool done;
-        public int width, height;
-        public int left, right, bottom, top;
-    }
-
-    private Capture _texture, _sprite;
+    private bool _isInitTexture, _isInitSprite;
+    private int _textureOrignWidth, _textureOrignHeight, _spriteOrignWidth, _spriteOrignHeight;
+    private int _textureLeftAnchorAbsolute, _textureRightAnchorAbsolute, _textureBottomAnchorAbsolute, _textureTopAnchorAbsolute;
+    private int _spriteLeftAnchorAbsolute, _spriteRightAnchorAbsolute, _spriteBottomAnchorAbsolute, _spriteTopAnchorAbsolute;
 
     public Widget? cachedTexture { get; private set; }
     public Sprite? cachedSprite { get; private set; }
-    public bool IsInitTexture => _texture.done;
-    public bool IsInitSprite => _sprite.done;
+    public bool IsInitTexture => _isInitTexture;
+    public bool IsInitSprite => _isInitSprite;
 
     public void Init()
     {
-        _texture = default;
-        _sprite = default;
+        _isInitTexture = _isInitSprite = false;
+        _textureOrignWidth = _textureOrignHeight = _spriteOrignWidth = _spriteOrignHeight = 0;
+        _textureLeftAnchorAbsolute = _textureRightAnchorAbsolute = _textureBottomAnchorAbsolute = _textureTopAnchorAbsolute = 0;
+        _spriteLeftAnchorAbsolute = _spriteRightAnchorAbsolute = _spriteBottomAnchorAbsolute = _spriteTopAnchorAbsolute = 0;
         cachedTexture = null;
         cachedSprite = null;
     }
@@ -118,10 +116,13 @@ public sealed class UIImageRatioController
     public void SetSpriteRatio(Sprite? sprite, bool isChangeSpriteSize)
     {
         if (sprite == null) return;
-        if (!_sprite.done || isChangeSpriteSize)
+        if (!_isInitSprite || isChangeSpriteSize)
         {
             cachedSprite = sprite;
-            _sprite = _Take(sprite);
+            _spriteOrignWidth = sprite.Width;
+            _spriteOrignHeight = sprite.Height;
+            (_spriteLeftAnchorAbsolute, _spriteRightAnchorAbsolute, _spriteBottomAnchorAbsolute, _spriteTopAnchorAbsolute) = _Anchors(sprite);
+            _isInitSprite = true;
         }
         if (sprite.SpriteData is { } s)
             SetSpriteSize(s.Width + (int)s.Border.X + (int)s.Border.Z, s.Height + (int)s.Border.W + (int)s.Border.Y);
@@ -130,56 +131,55 @@ public sealed class UIImageRatioController
     public void SetTextureRatio(TextureWidget? widget, Vector2? textureSize)
     {
         if (widget == null) return;
-        if (!_texture.done)
+        if (!_isInitTexture)
         {
             cachedTexture = widget;
-            _texture = _Take(widget);
+            _textureOrignWidth = widget.Width;
+            _textureOrignHeight = widget.Height;
+            (_textureLeftAnchorAbsolute, _textureRightAnchorAbsolute, _textureBottomAnchorAbsolute, _textureTopAnchorAbsolute) = _Anchors(widget);
+            _isInitTexture = true;
         }
         if (textureSize is { } size && size.X > 0 && size.Y > 0) SetTextureSize((int)size.X, (int)size.Y);
     }
 
     public void SetSpriteSize(int spriteWidth, int spriteHeight)
     {
-        if (cachedSprite != null) _Fit(cachedSprite, _sprite, spriteWidth, spriteHeight);
+        if (cachedSprite != null)
+            _Fit(cachedSprite, spriteWidth, spriteHeight, _spriteOrignWidth, _spriteOrignHeight,
+                _spriteLeftAnchorAbsolute, _spriteRightAnchorAbsolute, _spriteBottomAnchorAbsolute, _spriteTopAnchorAbsolute);
     }
 
     public void SetTextureSize(int textureWidth, int textureHeight)
     {
-        if (cachedTexture != null) _Fit(cachedTexture, _texture, textureWidth, textureHeight);
+        if (cachedTexture != null)
+            _Fit(cachedTexture, textureWidth, textureHeight, _textureOrignWidth, _textureOrignHeight,
+                _textureLeftAnchorAbsolute, _textureRightAnchorAbsolute, _textureBottomAnchorAbsolute, _textureTopAnchorAbsolute);
     }
 
-    private static Capture _Take(Widget w) => new()
-    {
-        done = true,
-        width = w.Width,
-        height = w.Height,
-        left = (int)w.LeftAnchor.Absolute,
-        right = (int)w.RightAnchor.Absolute,
-        bottom = (int)w.BottomAnchor.Absolute,
-        top = (int)w.TopAnchor.Absolute,
-    };
+    private static (int left, int right, int bottom, int top) _Anchors(Widget w)
+        => ((int)w.LeftAnchor.Absolute, (int)w.RightAnchor.Absolute, (int)w.BottomAnchor.Absolute, (int)w.TopAnchor.Absolute);
 
-    private static void _Fit(Widget w, in Capture c, int pw, int ph)
+    private static void _Fit(Widget w, int pw, int ph, int orignWidth, int orignHeight, int left, int right, int bottom, int top)
     {
         if (pw <= 0 || ph <= 0) return;
         if (w is Sprite sp) sp.Type = SpriteType.Simple;
         int width, height;
         if (pw < ph)
         {
-            height = c.height;
-            width = (int)((float)pw * c.height / ph);
+            height = orignHeight;
+            width = (int)((float)pw * orignHeight / ph);
         }
         else
         {
-            width = c.width;
-            height = (int)((float)ph * c.width / pw);
+            width = orignWidth;
+            height = (int)((float)ph * orignWidth / pw);
         }
         if (w.IsAnchored)
         {
-            if (w.LeftAnchor.IsSet) w.LeftAnchor.Absolute = c.left + (c.width - width) / 2;
-            if (w.RightAnchor.IsSet) w.RightAnchor.Absolute = c.right - (c.width - width) / 2;
-            if (w.BottomAnchor.IsSet) w.BottomAnchor.Absolute = c.bottom + (c.height - height) / 2;
-            if (w.TopAnchor.IsSet) w.TopAnchor.Absolute = c.top - (c.height - height) / 2;
+            if (w.LeftAnchor.IsSet) w.LeftAnchor.Absolute = left + (orignWidth - width) / 2;
+            if (w.RightAnchor.IsSet) w.RightAnchor.Absolute = right - (orignWidth - width) / 2;
+            if (w.BottomAnchor.IsSet) w.BottomAnchor.Absolute = bottom + (orignHeight - height) / 2;
+            if (w.TopAnchor.IsSet) w.TopAnchor.Absolute = top - (orignHeight - height) / 2;
             w.UpdateAnchors();
         }
         else w.SetDimensions(width, height);

@@ -12,6 +12,9 @@ public sealed class UILayerCutScene : UILayerAbstract
 
     public override UILayerType uiLayerType => UILayerType.CUT_SCENE;
 
+    /// <summary>The sequencer of the cut-scene the layer shows; none while no cut-scene plays.</summary>
+    public CutSceneSequencer? GetCutSceneSequencer() => mainLayout?.cutSceneSequencer;
+
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;

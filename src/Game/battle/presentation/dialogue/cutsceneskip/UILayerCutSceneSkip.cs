@@ -144,7 +144,7 @@ public sealed class UILayOutCutSceneSkip : UILayoutAbstract
     private CutSceneSequencer? _Sequencer()
     {
         if (layerCutScene == null && UIManager.HasInstance && UIManager.Instance.GetUILayer(UILayerType.CUT_SCENE) is UILayerCutScene l) layerCutScene = l;
-        return layerCutScene?.mainLayout?.cutSceneSequencer;
+        return layerCutScene?.GetCutSceneSequencer();
     }
 
     // the template names the layout only; the controls are built here so the screen needs no art

@@ -19,7 +19,7 @@ public sealed class UILayerDialogue : UILayerAbstract
 
     private bool _deactivateGameUI;
 
-    public UILDLayoutDialogueBase? dialogueLayout { get; private set; }
+    public UILDLayoutDialogueBase? dialogueBase { get; private set; }
 
     /// <summary>The dialogue closed the battle HUD when it opened.</summary>
     public bool deactivatedGameUI => _deactivateGameUI;
@@ -29,7 +29,7 @@ public sealed class UILayerDialogue : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        dialogueLayout = _FindLayoutComponent<UILDLayoutDialogueBase>();
+        dialogueBase = _FindLayoutComponent<UILDLayoutDialogueBase>();
     }
 
     protected override void _OnActivate(UILayerDataBase layerData)
@@ -42,13 +42,13 @@ public sealed class UILayerDialogue : UILayerAbstract
             if (ui.GetUILayer(UILayerType.GAME_WAVE_BATTLE) is { } wave && wave.IsActive()) ui.DeactivateUILayer(UILayerType.GAME_WAVE_BATTLE, false);
         }
         else _deactivateGameUI = false;
-        dialogueLayout?.Activate();
+        dialogueBase?.Activate();
         DeactivateUI();
     }
 
     protected override void _OnDeActivate()
     {
-        dialogueLayout?.DeActivate(false);
+        dialogueBase?.DeActivate(false);
         if (!_deactivateGameUI) return;
         _deactivateGameUI = false;
         var logic = LevelManager.instance.levelLogic;
@@ -65,7 +65,7 @@ public sealed class UILayerDialogue : UILayerAbstract
         transitionOutType = UILayerTransitionOutType.NONE,
     };
 
-    protected override void _OnBackSpace() => dialogueLayout?.HandleOnBackSpace();
+    protected override void _OnBackSpace() => dialogueBase?.HandleOnBackSpace();
 
     /// <summary>Closes what must not cover the dialogue; the dialogue layout calls it every frame while it plays.</summary>
     public void DeactivateUI()
