@@ -33,6 +33,14 @@ internal static class LobbyQuestHooks
                 LobbyManager.instance.CharacterInfoMove(first);
                 return true;
             }
+            // the quick buy shows nothing without an offer: a tutorial opens it on the starter pack's first step on sale
+            if (type == UI.Framework.UILayerType.LOBBY_QUICK_BUY_POPUP)
+            {
+                Game.App.AudioFacade.instance.Play(Home.UILLHLayoutSideMenu.SOUND_STARTER);
+                Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UI.Framework.UILayerType.LOBBY_HOME,
+                    ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData());
+                return true;
+            }
             if (type is not (UI.Framework.UILayerType.LOBBY_BASE_MANAGEMENT or UI.Framework.UILayerType.LOBBY_BATTLE or UI.Framework.UILayerType.LOBBY_HOME
                 or UI.Framework.UILayerType.LOBBY_MISSION_CONTENTS or UI.Framework.UILayerType.LOBBY_SHOP or UI.Framework.UILayerType.LOBBY_TEAM)) return false;
             LobbyManager.instance.ActivateLayerOfMainMenu(type);

@@ -425,6 +425,17 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_tutorial_that_opens_the_quick_buy_opens_it_on_the_starter_packs_first_step_on_sale()
+    {
+        Assert.True(TutorialManager.openScreen!(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        _f.Frames(3);
+        var popup = Assert.IsType<UILayerLobbyQuickBuyPopup>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        Assert.Equal(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, popup.GetCurrentPopupType());
+        Assert.Equal(200001, popup.starterPackLayout!.dealShopData!.shopIndex);
+    }
+
+    [Fact]
     public void The_starter_packs_items_are_cards_of_the_selected_step_in_package_order()
     {
         var first = ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)!.GetBuyAvailableItemData()!;

@@ -50,7 +50,7 @@ public sealed class QuestTaskCollectTrophy : QuestTaskMeasuring
 
     public override List<QuestData>? GetCollect()
     {
-        int total = User?.simulationCombatInfo.currentSimulationCombatSeasonRewardInfo?.GetTrophyTotal() ?? 0;
+        int total = User?.simulationCombatInfo.GetTotalTrophyCount() ?? 0;
         if (total < 1) return null;
         return CollectEach(total, static (q, t) =>
         {
