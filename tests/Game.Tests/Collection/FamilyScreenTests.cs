@@ -68,6 +68,13 @@ public sealed class FamilyEffectScreenTests : IDisposable
     }
 
     [Fact]
+    public void While_the_bubble_is_up_the_help_explains_family_effects()
+    {
+        OpenBubble();
+        Assert.Equal((int)Game.UI.Framework.Tutorial.TutorialType.HELP_FAMILY_EFFECT, UI.GetTopLayerHelperTutorialType());
+    }
+
+    [Fact]
     public void An_anchor_of_zero_hides_the_tail_and_another_places_the_bubble_beside_it()
     {
         var bubble = OpenBubble();

@@ -63,6 +63,20 @@ public sealed class SkinGachaTests : IDisposable
     }
 
     [Fact]
+    public void The_background_fades_in_from_nothing_each_time_the_screen_opens()
+    {
+        var bgAlpha = () => Skin.layoutSkinGachaBG!.textureBG!.Alpha;
+        for (int round = 0; round < 2; round++)
+        {
+            UILayerSkinGacha.OpenPopup(Reward(Coin(101, 20, 0)), true);
+            Assert.Equal(0f, bgAlpha());
+            Assert.True(_f.RunUntil(() => bgAlpha() >= 1f, 120));
+            Skin.Close();
+            _f.Frames(3);
+        }
+    }
+
+    [Fact]
     public void The_back_key_opens_the_crystal_is_ignored_while_it_breaks_and_closes_once_revealed()
     {
         UILayerSkinGacha.OpenPopup(Reward(Coin(101, 20, 0)), true);

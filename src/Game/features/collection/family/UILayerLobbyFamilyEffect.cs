@@ -26,6 +26,9 @@ public sealed class UILayerLobbyFamilyEffect : UILayerAbstract, IUILayerMoveTarg
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_FAMILY_EFFECT;
 
+    // the frame's help button explains family effects while the bubble is up
+    public override int GetHelperTutorialType() => (int)Game.UI.Framework.Tutorial.TutorialType.HELP_FAMILY_EFFECT;
+
     /// <summary>The party the screen changes: the one an opener set, else the player's current party.</summary>
     public UserParty? targetParty => requestTargetParty ?? UserManager.Instance.localUser?.partyMgr?.currentParty;
 

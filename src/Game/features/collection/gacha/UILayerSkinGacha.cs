@@ -220,7 +220,9 @@ public sealed class UILayoutSkinGachaBG : UILayoutAbstract
     public static readonly Vector3 defaultSkinGachaCrystalScale = new(300f, 300f, 300f);
     public static readonly Vector3 defaultSkinGachaCrystalEulerAngles = Vector3.Zero;
 
+    public const float BG_FADE_SECONDS = 0.5f;
     private UILayerSkinGacha? _owner;
+    private TweenAlpha? _bgFade;
     private SceneObject? _stage;
     private Camera? _camera;
     private RenderTextureWidget? _picture;
@@ -258,6 +260,11 @@ public sealed class UILayoutSkinGachaBG : UILayoutAbstract
         textureBG.Depth = 1;
         textureBG.Pivot = Pivot.Center;
         textureBG.SetDimensions(PICTURE_WIDTH, PICTURE_HEIGHT);
+        _bgFade = bg.AddComponent<TweenAlpha>();
+        _bgFade.From = 0;
+        _bgFade.To = 1;
+        _bgFade.Duration = BG_FADE_SECONDS;
+        _bgFade.Enabled = false;
         var node = LobbyWidgets.Node(p, "Stage", 0, 0);
         _picture = node.AddComponent<RenderTextureWidget>();
         _picture.Depth = 2;
@@ -284,7 +291,13 @@ public sealed class UILayoutSkinGachaBG : UILayoutAbstract
         _EnsureStage();
         _stage!.SetActive(true);
         var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(TEXTURE_BG);
-        if (textureBG != null) textureBG.TexturePath = string.IsNullOrEmpty(path) || !Engine.Assets.AssetStore.Default.Exists(path) ? null : path;
+        if (textureBG != null)
+        {
+            textureBG.TexturePath = string.IsNullOrEmpty(path) || !Engine.Assets.AssetStore.Default.Exists(path) ? null : path;
+            // each gacha fades its background in from nothing, also when the screen opens again
+            _bgFade?.ResetToBeginning();
+            _bgFade?.PlayForward();
+        }
         if (_owner?.isShopGacha == true) CreateSkinGachaCrystal();
         else
         {
