@@ -164,7 +164,14 @@ public sealed class UserEquipmentValorium
         if (buildCompleteTime is not { } t || !(ServerTime.utcNow > t)) return;
         int old = level;
         _SetLevel(level + 1);
+        _ReportLevelUp(old);
         delegateOnUpgradeFinished?.Invoke(this, old, level);
+    }
+
+    // only the local player's own stones rise by the player's hand
+    private void _ReportLevelUp(int fromLevel)
+    {
+        if (level > fromLevel && ownedUser is { isLocalUser: true }) Game.Services.AnalysisLogManager.instance.UpgradeValoriumLevel(recordID, level, fromLevel);
     }
 
     public void _SetLevel(int newLevel)
@@ -246,7 +253,9 @@ public sealed class UserEquipmentValorium
     public void RequestUpgradeImmediate(Action? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
         => NPPEquipmentCommonEnchantImmediate.Request(serverID, newLevel =>
         {
+            int old = level;
             _SetLevel(newLevel);
+            _ReportLevelUp(old);
             delegateOnSuccess?.Invoke();
         }, delegateOnFail);
 
