@@ -36,6 +36,34 @@ public sealed class LobbyScreenMoveTests
         Assert.Equal("LOBBY_SHOP SKIN", Moves.lastMove);
     }
 
+    [Fact]
+    public void The_frames_home_button_goes_home_and_is_counted_as_a_tap_on_the_home_page()
+    {
+        using var lobby = new HeroLobby();
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        bool made = analytics.analysisKQ == null;
+        if (made)
+        {
+            analytics.Initialzie();
+            analytics.InitialzieOnLoadTableCompleted();
+            analytics.analysisKQ!.StartSession("1010");
+        }
+        var before = analytics.analysisKQ!.handedOver;
+        var features = new List<string?>();
+        try
+        {
+            analytics.analysisKQ.handedOver = (name, d) => { if (name == "feature_engagement") features.Add(d["feature"] as string); };
+            UITouchBlocker.Reset();
+            Engine.SceneObject.FindFirst<Game.Lobby.Frame.UILLMainLayoutEventHandler>()!.OnClickHomeView();
+            Assert.Equal(new[] { "ui_tap_homepage_banner" }, features);
+        }
+        finally
+        {
+            analytics.analysisKQ!.handedOver = before;
+            if (made) analytics.UnInitialize();
+        }
+    }
+
     [Theory]
     [InlineData(-1, false, "LOBBY_USER_INFO_SKILL")]
     [InlineData(7, false, "LOBBY_USER_INFO_SKILL 7")]
