@@ -99,6 +99,36 @@ public sealed class LevelManagerTests : IDisposable
         else Assert.Equal((expected, -1), answer);
     }
 
+    [Fact]
+    public void A_start_refused_for_stamina_is_counted_as_exhausted_stamina()
+    {
+        var analytics = Game.Services.AnalysisLogManager.instance;
+        bool made = analytics.analysisKQ == null;
+        if (made)
+        {
+            analytics.Initialzie();
+            analytics.InitialzieOnLoadTableCompleted();
+            analytics.analysisKQ!.StartSession("1010");
+        }
+        var before = analytics.analysisKQ!.handedOver;
+        var features = new List<string?>();
+        try
+        {
+            analytics.analysisKQ.handedOver = (name, d) => { if (name == "feature_engagement") features.Add(d["feature"] as string); };
+            Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+            Assert.Equal(ClientErrorType.NONE, Levels.CheckGameStartCondition());
+            Assert.Empty(features);
+            _fx.User.gamePlayBoardMgr.Clear();
+            Assert.Equal(ClientErrorType.NOT_ENOUGH_FATIGUE, Levels.CheckGameStartCondition());
+            Assert.Equal(new[] { "exhaust_character_stamina" }, features);
+        }
+        finally
+        {
+            analytics.analysisKQ!.handedOver = before;
+            if (made) analytics.UnInitialize();
+        }
+    }
+
     [Theory]
     [InlineData(M.LOOK_AROUND)]
     [InlineData(M.DEVELOPMENT)]
