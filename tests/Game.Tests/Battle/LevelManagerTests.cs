@@ -102,31 +102,13 @@ public sealed class LevelManagerTests : IDisposable
     [Fact]
     public void A_start_refused_for_stamina_is_counted_as_exhausted_stamina()
     {
-        var analytics = Game.Services.AnalysisLogManager.instance;
-        bool made = analytics.analysisKQ == null;
-        if (made)
-        {
-            analytics.Initialzie();
-            analytics.InitialzieOnLoadTableCompleted();
-            analytics.analysisKQ!.StartSession("1010");
-        }
-        var before = analytics.analysisKQ!.handedOver;
-        var features = new List<string?>();
-        try
-        {
-            analytics.analysisKQ.handedOver = (name, d) => { if (name == "feature_engagement") features.Add(d["feature"] as string); };
-            Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
-            Assert.Equal(ClientErrorType.NONE, Levels.CheckGameStartCondition());
-            Assert.Empty(features);
-            _fx.User.gamePlayBoardMgr.Clear();
-            Assert.Equal(ClientErrorType.NOT_ENOUGH_FATIGUE, Levels.CheckGameStartCondition());
-            Assert.Equal(new[] { "exhaust_character_stamina" }, features);
-        }
-        finally
-        {
-            analytics.analysisKQ!.handedOver = before;
-            if (made) analytics.UnInitialize();
-        }
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
+        Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+        Assert.Equal(ClientErrorType.NONE, Levels.CheckGameStartCondition());
+        Assert.Empty(analytics.Values("feature_engagement", "feature"));
+        _fx.User.gamePlayBoardMgr.Clear();
+        Assert.Equal(ClientErrorType.NOT_ENOUGH_FATIGUE, Levels.CheckGameStartCondition());
+        Assert.Equal(new[] { "exhaust_character_stamina" }, analytics.Values("feature_engagement", "feature"));
     }
 
     [Theory]

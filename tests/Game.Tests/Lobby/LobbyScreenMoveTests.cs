@@ -40,28 +40,10 @@ public sealed class LobbyScreenMoveTests
     public void The_frames_home_button_goes_home_and_is_counted_as_a_tap_on_the_home_page()
     {
         using var lobby = new HeroLobby();
-        var analytics = Game.Services.AnalysisLogManager.instance;
-        bool made = analytics.analysisKQ == null;
-        if (made)
-        {
-            analytics.Initialzie();
-            analytics.InitialzieOnLoadTableCompleted();
-            analytics.analysisKQ!.StartSession("1010");
-        }
-        var before = analytics.analysisKQ!.handedOver;
-        var features = new List<string?>();
-        try
-        {
-            analytics.analysisKQ.handedOver = (name, d) => { if (name == "feature_engagement") features.Add(d["feature"] as string); };
-            UITouchBlocker.Reset();
-            Engine.SceneObject.FindFirst<Game.Lobby.Frame.UILLMainLayoutEventHandler>()!.OnClickHomeView();
-            Assert.Equal(new[] { "ui_tap_homepage_banner" }, features);
-        }
-        finally
-        {
-            analytics.analysisKQ!.handedOver = before;
-            if (made) analytics.UnInitialize();
-        }
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
+        UITouchBlocker.Reset();
+        Engine.SceneObject.FindFirst<Game.Lobby.Frame.UILLMainLayoutEventHandler>()!.OnClickHomeView();
+        Assert.Equal(new[] { "ui_tap_homepage_banner" }, analytics.Values("feature_engagement", "feature"));
     }
 
     [Theory]

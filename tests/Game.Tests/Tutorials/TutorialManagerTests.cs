@@ -271,25 +271,16 @@ public sealed class TutorialManagerTests : IDisposable
     [Theory, MemberData(nameof(Funnels))]
     public void A_completed_special_guide_reaches_the_tutorial_funnel_by_its_type(TutorialType type, string[] steps)
     {
-        var front = Game.Services.AnalysisLogManager.instance;
-        var funnel = new List<string>();
-        front.Initialzie();
-        front.InitialzieOnLoadTableCompleted();
-        try
-        {
-            front.analysisKQ!.handedOver = (name, d) => { if (name == "user_activity_funnel") funnel.Add((string)d["step_name"]!); };
-            front.analysisKQ.StartSession("1010");
-            PlayGuide(type);
-            // a stopped guide is no step
-            Manager.currentContents!.Stop();
-            Assert.Empty(funnel);
-            PlayGuide(type);
-            double start = Time.RealSinceStartup;
-            Assert.True(_f.RunUntil(() => Time.RealSinceStartup - start > 0.35, 100));
-            _f.Layer!.tutorialContentsLayout!._HandleOnClickBG();
-            Assert.False(Manager.isPlaying);
-            Assert.Equal(steps, funnel);
-        }
-        finally { front.UnInitialize(); }
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("user_activity_funnel");
+        PlayGuide(type);
+        // a stopped guide is no step
+        Manager.currentContents!.Stop();
+        Assert.Empty(analytics.Values("user_activity_funnel", "step_name"));
+        PlayGuide(type);
+        double start = Time.RealSinceStartup;
+        Assert.True(_f.RunUntil(() => Time.RealSinceStartup - start > 0.35, 100));
+        _f.Layer!.tutorialContentsLayout!._HandleOnClickBG();
+        Assert.False(Manager.isPlaying);
+        Assert.Equal(steps, analytics.Values("user_activity_funnel", "step_name"));
     }
 }

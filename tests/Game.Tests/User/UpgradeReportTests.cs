@@ -20,6 +20,7 @@ public sealed class UpgradeReportTests : IDisposable
     private readonly bool _made;
     private readonly Action<string, IReadOnlyDictionary<string, object?>>? _before;
     private readonly KQAServerEnvironment _environment = KQAConfig.serverEnviroment;
+    private readonly AnalysisLogRecord? _record = GameData.instance.analysisLogRecord;
     private readonly List<(string kind, int from, int to)> _reported = new();
     private readonly List<(string id, int from, int to)> _objects = new();
 
@@ -51,6 +52,7 @@ public sealed class UpgradeReportTests : IDisposable
         _analytics.analysisKQ!.handedOver = _before;
         KQAConfig.SetKQAServer(_environment);
         if (_made) _analytics.UnInitialize();
+        GameData.instance.analysisLogRecord = _record;
         _fx.Dispose();
     }
 
