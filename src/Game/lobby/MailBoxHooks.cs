@@ -34,11 +34,19 @@ internal static class MailBoxHooks
     // and the mail box learns that the mail is gone
     private static void _InstallChoicePopup()
     {
-        MailBoxManager.openChoicePopup = static mail => UILayerLobbyChoicePopup.Show(new ChoiceMail(mail.mailNo, mail.itemType, mail.itemID, mail.itemAmount));
+        MailBoxManager.openChoicePopup = static mail =>
+        {
+            _choiceMail = mail;
+            UILayerLobbyChoicePopup.Show(new ChoiceMail(mail.mailNo, mail.itemType, mail.itemID, mail.itemAmount));
+        };
         UILLCPLayoutChoice.afterClaim = static (reward, choice) =>
         {
             var manager = MailBoxManager.instance;
-            MailBoxManager.ReportCurrencyEarned(reward, manager.GetDataSearchByMailNo(choice.mailNo));
+            // the answer has already taken a claimed mail out of the box: its kind for the earned currencies is the
+            // one the popup was opened with
+            var mail = manager.GetDataSearchByMailNo(choice.mailNo) ?? (_choiceMail?.mailNo == choice.mailNo ? _choiceMail : null);
+            _choiceMail = null;
+            MailBoxManager.ReportCurrencyEarned(reward, mail);
             if (UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIL_BOX))
             {
                 if (reward.IsSendMailReward()) manager.SetIsNewNotice(true);
@@ -51,6 +59,8 @@ internal static class MailBoxHooks
         Features.Tutorial.TutorialManager.choicePopupHasSelection = static ()
             => UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHOICE_POP_UP) is UILayerLobbyChoicePopup popup && popup.GetSelectCount() > 0;
     }
+
+    private static MailBoxData? _choiceMail;
 
     private static UILayerLobbyMailBox? _OpenMailBox()
         => UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIL_BOX) as UILayerLobbyMailBox;

@@ -99,6 +99,18 @@ public sealed class LevelManagerTests : IDisposable
         else Assert.Equal((expected, -1), answer);
     }
 
+    [Fact]
+    public void A_start_refused_for_stamina_is_counted_as_exhausted_stamina()
+    {
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
+        Assert.True(Levels.PrepareLevel(101, 101001, false, M.MAX, false));
+        Assert.Equal(ClientErrorType.NONE, Levels.CheckGameStartCondition());
+        Assert.Empty(analytics.Values("feature_engagement", "feature"));
+        _fx.User.gamePlayBoardMgr.Clear();
+        Assert.Equal(ClientErrorType.NOT_ENOUGH_FATIGUE, Levels.CheckGameStartCondition());
+        Assert.Equal(new[] { "exhaust_character_stamina" }, analytics.Values("feature_engagement", "feature"));
+    }
+
     [Theory]
     [InlineData(M.LOOK_AROUND)]
     [InlineData(M.DEVELOPMENT)]

@@ -36,6 +36,16 @@ public sealed class LobbyScreenMoveTests
         Assert.Equal("LOBBY_SHOP SKIN", Moves.lastMove);
     }
 
+    [Fact]
+    public void The_frames_home_button_goes_home_and_is_counted_as_a_tap_on_the_home_page()
+    {
+        using var lobby = new HeroLobby();
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
+        UITouchBlocker.Reset();
+        Engine.SceneObject.FindFirst<Game.Lobby.Frame.UILLMainLayoutEventHandler>()!.OnClickHomeView();
+        Assert.Equal(new[] { "ui_tap_homepage_banner" }, analytics.Values("feature_engagement", "feature"));
+    }
+
     [Theory]
     [InlineData(-1, false, "LOBBY_USER_INFO_SKILL")]
     [InlineData(7, false, "LOBBY_USER_INFO_SKILL 7")]

@@ -257,5 +257,28 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
         _states[SKIN_QUEST] = State.REWARD;
         LevelUpGuideManager.instance.UpdateSpecialGuideData();
         Assert.Equal(1, notices);
+
+        // a guide that turns up while its list is on screen is seen there, not announced
+        OpenList();
+        _states[GO_QUEST] = State.REWARD;
+        LevelUpGuideManager.instance.UpdateSpecialGuideData();
+        Assert.Contains(LevelUpGuideManager.instance.GetShowableSpecialGuideDataList(), g => g.recordInfo!.questRecordID == GO_QUEST);
+        Assert.Equal(1, notices);
+    }
+
+    [Fact]
+    public void A_new_normal_guide_is_not_announced_over_the_assignment_screen_and_counts_as_seen()
+    {
+        int notices = 0;
+        LevelUpGuideManager.onNewGuide = () => notices++;
+        ReachLobby();
+        var guides = LevelUpGuideManager.instance;
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_ASSIGNMENT);
+        _f!.Frames(10);
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ASSIGNMENT));
+        guides.newGuide = true;
+        guides.UpdateGuideData(true);
+        Assert.Equal(0, notices);
+        Assert.False(guides.newGuide);
     }
 }

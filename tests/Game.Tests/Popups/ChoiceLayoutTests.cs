@@ -248,15 +248,24 @@ public sealed class ChoiceLayoutTests : IDisposable
     public void A_mail_box_choice_mail_opens_the_popup_and_its_claim_shows_the_reward_and_removes_the_mail()
     {
         var mail = MailBoxManager.instance.totalDataContainer!.FindData(0)!;
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("currency_earned_per_txn");
         MailBoxManager.instance.RequestReceiveRewardInfo(mail);
         _s.f.Frames(3);
         var choice = layout;
         Assert.Equal(Kind.CHOICE_FAMILY_SILVER_CARD, choice._currentChoiceType);
         _s.Tap(0, 2);
+        // the claim brings gold besides the cards, so that it has currencies to tell
+        using var loop = new LoopbackSession();
+        loop.Server.Answer = call => new ServerAnswer(200, call.Path.EndsWith("ReceiveSelectTypeMailRewardInfo", StringComparison.Ordinal)
+            ? "{\"ErrorCode\":0,\"ItemReward\":{\"ItemStructs\":[{\"ItemType\":1,\"Index\":1,\"Amount\":300}]}}"
+            : "{\"ErrorCode\":0}");
         _s.Confirm();
         _s.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP), 300);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHOICE_POP_UP));
         Assert.Null(MailBoxManager.instance.totalDataContainer!.FindData(0));
+        // the answer took the mail out of the box; what it earned is still told as that mail's kind
+        Assert.Equal(new[] { Game.Services.AnalysisLogKQ.TxnEventText(Game.Services.MoneyEarnedType.MAIL_BOX, mail.mailType.ToString()) },
+            analytics.Values("currency_earned_per_txn", "earn_event"));
     }
 
     [Fact]

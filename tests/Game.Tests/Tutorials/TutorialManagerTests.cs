@@ -260,4 +260,27 @@ public sealed class TutorialManagerTests : IDisposable
         try { Assert.False(Manager.IsCompletedForcedSpecialGuide()); }
         finally { Manager.completedForcedSpecialGuide = true; }
     }
+    public static TheoryData<TutorialType, string[]> Funnels => new()
+    {
+        // the last forced guide closes the tutorial funnel; a help guide is no step of it
+        { TutorialType.CHARACTER_CHOICE_TICKET, new[] { "tutorial_character_choice_ticket", "tutorial_end" } },
+        { TutorialType.INGAME_GRAPHIC_OPTION, new[] { "tutorial_ingame_graphic_option" } },
+        { TutorialType.HELP_MAIL, Array.Empty<string>() },
+    };
+
+    [Theory, MemberData(nameof(Funnels))]
+    public void A_completed_special_guide_reaches_the_tutorial_funnel_by_its_type(TutorialType type, string[] steps)
+    {
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("user_activity_funnel");
+        PlayGuide(type);
+        // a stopped guide is no step
+        Manager.currentContents!.Stop();
+        Assert.Empty(analytics.Values("user_activity_funnel", "step_name"));
+        PlayGuide(type);
+        double start = Time.RealSinceStartup;
+        Assert.True(_f.RunUntil(() => Time.RealSinceStartup - start > 0.35, 100));
+        _f.Layer!.tutorialContentsLayout!._HandleOnClickBG();
+        Assert.False(Manager.isPlaying);
+        Assert.Equal(steps, analytics.Values("user_activity_funnel", "step_name"));
+    }
 }

@@ -91,6 +91,26 @@ public sealed class TutorialMarkerTests : IDisposable
     }
 
     [Fact]
+    public void A_click_or_press_on_an_icon_still_popping_in_is_dropped()
+    {
+        var (_, _, heard) = Marked(MarkerType.LOBBY_MENU_TEAM, -1);
+        var ends = new List<bool>();
+        var holder = _f.Contents(Events(Aiming(MarkerType.LOBBY_MENU_TEAM, -1)));
+        Manager.StartContents(holder, ends.Add);
+        _f.Frames(2);
+        var icon = holder.Object.FindPath("Guide/Icon")!.GetComponent<TutorialObjectIcon>()!;
+        var pop = TweenScale.Begin(icon.Object, 0.2f, System.Numerics.Vector3.One);
+        icon.OnPress(true);
+        icon.OnClick();
+        Assert.Empty(heard);
+        Assert.Empty(ends);
+        Assert.True(_f.RunUntil(() => !pop.IsPlaying));
+        icon.OnClick();
+        Assert.Equal(new[] { "click Marked" }, heard);
+        Assert.Equal(new[] { true }, ends);
+    }
+
+    [Fact]
     public void A_click_is_dropped_while_the_waiting_indicator_stands_or_the_icon_takes_no_clicks()
     {
         var (_, _, heard) = Marked(MarkerType.LOBBY_MENU_TEAM, -1);

@@ -312,4 +312,22 @@ public sealed class LevelUpGuideManagerTests : IDisposable
         Assert.Equal(!User.CheckCoverContentsUnlock(), _guides.GetRecommendGuideData(Category.NORMAL_GUIDE_COVER)!.isLock);
         Assert.False(_guides.GetRecommendGuideData(Category.NORMAL_GUIDE_SKILL)!.isLock);
     }
+    private static string Story(int id, int area, int stage)
+        => "{\"ID\":" + id + ",\"CategoryType\":\"NORMAL_GUIDE_CHARACTER\",\"Condition\":{\"Type\":\"CLEAR_STORY_MISSION\",\"Params\":[" + area + "," + stage + "]}}";
+
+    [Fact]
+    public void The_story_point_takes_a_villain_stage_only_within_the_furthest_area()
+    {
+        // the hero camp stands at 3-1; the villain camp finished area 2, whose last stage is 5
+        User.InsertCleardStageGrade(MapAreaInfo.CampType.HERO, 103, 103001, 1);
+        for (int stage = 1; stage <= 5; stage++) User.InsertCleardStageGrade(MapAreaInfo.CampType.VILLAIN, 102, 102000 + stage, 1);
+        Table(string.Join(",", Story(1, 3, 1), Story(2, 3, 2)));
+        _guides.UpdateGuideData(false);
+        Assert.Equal((1, 2), (Heroes.currentIndex, Heroes.recordInfo!.id));
+
+        // the villain camp reaching 3-4 carries the point on within area 3
+        for (int stage = 1; stage <= 4; stage++) User.InsertCleardStageGrade(MapAreaInfo.CampType.VILLAIN, 103, 103000 + stage, 1);
+        _guides.UpdateGuideData(false);
+        Assert.Equal(2, Heroes.currentIndex);
+    }
 }

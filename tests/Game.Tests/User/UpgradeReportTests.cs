@@ -20,13 +20,15 @@ public sealed class UpgradeReportTests : IDisposable
     private readonly bool _made;
     private readonly Action<string, IReadOnlyDictionary<string, object?>>? _before;
     private readonly KQAServerEnvironment _environment = KQAConfig.serverEnviroment;
+    private readonly AnalysisLogRecord? _record = GameData.instance.analysisLogRecord;
     private readonly List<(string kind, int from, int to)> _reported = new();
+    private readonly List<(string id, int from, int to)> _objects = new();
 
     public UpgradeReportTests()
     {
         NetworkManager.instance.isNetworkMode = false;
         // the session's start and the one event these upgrades send, each with a schema of its own
-        var events = new AnalysisLogRecord { KQaEventsArray = [_Event(AnalysisLogKQ.SESSION_START), _Event("upgrade_character")] };
+        var events = new AnalysisLogRecord { KQaEventsArray = [_Event(AnalysisLogKQ.SESSION_START), _Event("upgrade_character"), _Event("upgrade_object")] };
         events.HandleOnLoadCompleteAllRecords();
         GameData.instance.analysisLogRecord = events;
         _made = _analytics.analysisKQ == null;
@@ -40,6 +42,8 @@ public sealed class UpgradeReportTests : IDisposable
         {
             if (name == "upgrade_character")
                 _reported.Add(((string)data["character_upgrade_type"]!, (int)data["from_level"]!, (int)data["to_level"]!));
+            else if (name == "upgrade_object")
+                _objects.Add(((string)data["upgraded_object_id"]!, (int)data["from_level"]!, (int)data["to_level"]!));
         };
     }
 
@@ -48,6 +52,7 @@ public sealed class UpgradeReportTests : IDisposable
         _analytics.analysisKQ!.handedOver = _before;
         KQAConfig.SetKQAServer(_environment);
         if (_made) _analytics.UnInitialize();
+        GameData.instance.analysisLogRecord = _record;
         _fx.Dispose();
     }
 
@@ -82,6 +87,22 @@ public sealed class UpgradeReportTests : IDisposable
         Assert.Equal(before + 1, set.valoriumSlotUnlockCount);
         var report = _Only(CharUpgradeType.VALORIUM_SLOT_UNLOCK);
         Assert.Equal((before, before + 1), (report.from, report.to));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_valorium_level_up_reports_the_level_before_and_the_level_reached(bool atOnce)
+    {
+        _fx.User.money!.ResetFromServer(new Ulmo.Shared.Protocol.Game.Money { FreeGem = 1000 }, false);
+        // an upgrade under way finishes at once for gems, or by its time having passed
+        var stone = _fx.AddStone(11, 1101, 2, ServerTime.utcNow.AddMinutes(atOnce ? 30 : -1));
+        if (atOnce) stone.RequestUpgradeImmediate(null, (k, c) => Assert.Fail($"failed {k} {c}"));
+        else stone.UpdateUpgradingState();
+        Assert.Equal(3, stone.level);
+        var (id, first, second) = Assert.Single(_objects);
+        Assert.Equal("1101", id);
+        Assert.Equal(new[] { 2, 3 }, new[] { first, second }.Order());
     }
 
     [Fact]

@@ -276,7 +276,10 @@ public sealed class LevelManager : Singleton<LevelManager>
     private static bool _HasFatigue(UserLocal? user, MapAreaInfo area, MapStageInfo stage)
     {
         int cost = GetCalculationFatigue(area, stage);
-        return user != null && user.gamePlayBoardMgr.IsSufficiency(UserGameCoinType.FATIGUE, cost);
+        if (user == null) return false;
+        if (user.gamePlayBoardMgr.IsSufficiency(UserGameCoinType.FATIGUE, cost)) return true;
+        Game.Services.AnalysisLogManager.instance.ExhaustCharacterStamina();
+        return false;
     }
 
     /// <summary>The stamina a stage costs after the fatigue buffs of its mode; never below 1.</summary>

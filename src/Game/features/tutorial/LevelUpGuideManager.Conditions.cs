@@ -192,7 +192,10 @@ public sealed partial class LevelUpGuideManager
                 _task._lastClearStoryAreaNumber = villainArea.areaNumber;
                 _task._lastClearStoryStageNumber = villainStage?.stageNumber ?? 0;
             }
-            else if (villainStage != null && villainStage.stageNumber > _task._lastClearStoryStageNumber)
+            // a villain stage further on counts only within the same area: a lower area's stage number says
+            // nothing about how far the hero camp's area got
+            else if (villainArea.areaNumber == _task._lastClearStoryAreaNumber && villainStage != null
+                     && villainStage.stageNumber > _task._lastClearStoryStageNumber)
                 _task._lastClearStoryStageNumber = villainStage.stageNumber;
         }
     }

@@ -1,5 +1,6 @@
 using Game.App;
 using Game.Data.Tables;
+using Game.UI.Framework;
 using Game.User;
 using Condition = Game.Data.Tables.LevelUpGuideConditionType;
 using Guide = Game.Data.Tables.LevelUpGuideRecord.LevelUpGuideInfo;
@@ -85,6 +86,8 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
     [Seam("features/tutorial", Optional = "the folder's own default; tests put theirs in its place")]
     public static Action onNewSpecialGuide { get; set; } = static () => { };
 
+    private static bool _IsLayerActive(UILayerType type) => UIManager.HasInstance && UIManager.Instance.IsUILayerActive(type);
+
     private static LevelUpGuideRecord? _Table => GameData.instance.levelUpGuideRecord;
 
     public void Initialize()
@@ -168,8 +171,12 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
         }
         if (newGuide && !skipNotice && checkNewGuide)
         {
-            onNewGuide();
-            SeamCheck.Required(LevelUpGuideManager.raiseNotice)(false);
+            // the player looking at the assignments already sees the new guide
+            if (!_IsLayerActive(UILayerType.LOBBY_ASSIGNMENT))
+            {
+                onNewGuide();
+                SeamCheck.Required(LevelUpGuideManager.raiseNotice)(false);
+            }
             newGuide = false;
         }
     }
@@ -201,7 +208,7 @@ public sealed partial class LevelUpGuideManager : Singleton<LevelUpGuideManager>
                 _showableSpecailGuideDataList.Add(data);
             }
         _specailGuideTempData.Clear();
-        if (added && !skipNotice)
+        if (added && !skipNotice && !_IsLayerActive(UILayerType.LOBBY_SPECIAL_ASSIGNMENT))
         {
             onNewSpecialGuide();
             SeamCheck.Required(LevelUpGuideManager.raiseNotice)(true);

@@ -94,6 +94,7 @@ public sealed partial class TutorialManager
             var then = delegateOnCompleteSpecialGuide;
             delegateOnCompleteSpecialGuide = null;
             then?.Invoke();
+            Game.Services.AnalysisLogManager.instance.KQATutorialSuccess(type);
         }
         preStepGroup = -1;
         var words = ClientDataWithServerManager.Instance;

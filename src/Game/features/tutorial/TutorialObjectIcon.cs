@@ -81,13 +81,16 @@ public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler
     private static bool _TransitionUp() => UIManager.HasInstance
         && (UIManager.Instance.IsUILayerActive(UILayerType.WAITING) || UIManager.Instance.IsUILayerActive(UILayerType.SCREEN_FADER));
 
+    // an icon still popping in is not yet where the player sees it settle: a tap then is not aimed at the target
+    private bool _ScaleTweenPlays() => Object.GetComponent<TweenScale>() is { IsPlaying: true };
+
     private SceneObject? _ClickTarget() => _targetObject.IsAlive() ? _targetObject!.clickEventTarget : null;
 
     private static bool _TakesTouches(SceneObject target) => target.GetComponent<Widget>() is { AcceptsPointer: true };
 
     public void OnClick()
     {
-        if (blockInput || _inputType != TutorialObjectInputHandlerType.CLICK || _TransitionUp() || !Check(_activeType)) return;
+        if (blockInput || _ScaleTweenPlays() || _inputType != TutorialObjectInputHandlerType.CLICK || _TransitionUp() || !Check(_activeType)) return;
         if (_ClickTarget() is { } target)
         {
             if (_TakesTouches(target))
@@ -106,7 +109,7 @@ public sealed class TutorialObjectIcon : Component, IClickHandler, IPressHandler
 
     public void OnPress(bool down)
     {
-        if (_inputType == TutorialObjectInputHandlerType.NONE) return;
+        if (_ScaleTweenPlays() || _inputType == TutorialObjectInputHandlerType.NONE) return;
         if (_ClickTarget() is { } target && _TakesTouches(target)) GuiInput.SendPress(target, down);
         _pressFlag = down;
     }

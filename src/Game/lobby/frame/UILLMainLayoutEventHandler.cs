@@ -230,5 +230,6 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         if (homeButtonView == null) return;
         if (!UITouchBlocker.TryLock(0.4f)) return;
         LobbyManager.instance.ActiveHomeMove();
+        Game.Services.AnalysisLogManager.instance.HomepageBannerTab();
     }
 }

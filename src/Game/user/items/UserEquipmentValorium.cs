@@ -160,11 +160,18 @@ public sealed class UserEquipmentValorium
     public void UpdateUpgradingState()
     {
         if (buildCompleteTime is not { } t || !(ServerTime.utcNow > t)) return;
+        int old = level;
         _SetLevel(level + 1);
         // another user's stone read from a record may also have run out its time; only the player's counts
         if (ownedUser?.isLocalUser != true) return;
         Game.Features.Quest.QuestManager.instance.HandleOnUpgradeValorium();
-        Game.Services.AnalysisLogManager.instance.UpgradeValoriumLevel(recordID, level, level - 1);
+        _ReportLevelUp(old);
+    }
+
+    // only the local player's own stones rise by the player's hand
+    private void _ReportLevelUp(int fromLevel)
+    {
+        if (level > fromLevel && ownedUser is { isLocalUser: true }) Game.Services.AnalysisLogManager.instance.UpgradeValoriumLevel(recordID, level, fromLevel);
     }
 
     public void _SetLevel(int newLevel)
@@ -251,8 +258,9 @@ public sealed class UserEquipmentValorium
     // The stone leaves the inventory's upgrading list at the inventory's next update, since it no longer upgrades.
     private void _HandleOnSuccessAddExp(int newLevel, Action? delegateOnSuccess)
     {
+        int old = level;
         _SetLevel(newLevel);
-        Game.Services.AnalysisLogManager.instance.UpgradeValoriumLevel(recordID, newLevel, newLevel - 1);
+        _ReportLevelUp(old);
         delegateOnSuccess?.Invoke();
     }
 
