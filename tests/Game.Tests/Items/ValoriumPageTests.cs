@@ -424,4 +424,25 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         Assert.False(ValoriumPagesFixture.PopupOpen);
         Assert.False(called);
     }
+    // The stone's own popup is what the player takes it out from: once the answer is in, the popup must not stay up
+    // over a slot that no longer holds the stone it shows.
+    [Fact]
+    public void Taking_a_stone_out_from_its_popup_closes_the_popup_and_leaves_the_slot_empty()
+    {
+        _fx.Free();
+        var slot = _fx.Slot(1);
+        var stone = slot.valoriumInfo!;
+        _fx.grid.OnClickValoriumSlot(slot);
+        _fx.lobby.f.Frames(1);
+        _fx.Free();
+        var page = ValoriumPagesFixture.popup.releaseUpgradeLayout!;
+        Assert.True(page.isActive);
+        page.releaseView!.OnClick.Invoke();
+        Assert.True(_fx.RunUntil(() => _fx.lobby.f.Messages.Contains("UILLVPLayoutReleaseUpgrade: released")));
+        _fx.lobby.f.Frames(2);
+        Assert.False(ValoriumPagesFixture.PopupOpen);
+        Assert.Null(_fx.hero.equipmentMgr!.GetEquippedValoriumItem(1));
+        Assert.Same(stone, ValoriumPagesFixture.user.inventory!.FindValoriumItem(stone.serverID));
+        Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
+    }
 }
