@@ -387,6 +387,27 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         Assert.Equal(kind == ValoriumRaise.Kind.NONE_LEFT, page.isActive);
     }
 
+    // Both choice pages hand their stone card the screen's hero (the player's own), so a stat that depends on the hero
+    // reads what it gives that hero; another player's hero is never passed.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void The_choice_pages_card_reads_the_screens_hero_for_the_players_own_stones(bool fromList, bool own)
+    {
+        UILLVPValoriumView card;
+        if (fromList) card = _fx.ListPage(ValoriumPagesFixture.Stone(9300, ValoriumPagesFixture.RED_GRADE_1, 2), _ => { }, p => p.breakUpgradeLayout).valoriumView!;
+        else
+        {
+            _fx.Free();
+            var slot = _fx.Slot(1);
+            UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(slot.valoriumInfo, slot, null, null, null, own);
+            _fx.lobby.f.Frames(1);
+            card = ValoriumPagesFixture.popup.releaseUpgradeLayout!.valoriumView!;
+        }
+        Assert.Same(own ? _fx.hero : null, card.userCharacter);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -115,10 +115,12 @@ public sealed class UILLVPLayoutBreakUpgrade : UILLVPLayoutPage
         breakView = _Button("BreakButton", "Break", _OnClickBreak);
     }
 
+    /// <summary>The card reads the screen's hero, so a stat that depends on the hero shows what it gives that hero.</summary>
     protected override void _OnActivate()
     {
+        valoriumView?.SetData(valorium, _valoriumPopupLayer?.GetUserCharacter());
         ValoriumRaise.RegisterMarker(_tutorialMarker);
-        base._OnActivate();
+        _Redraw();
         StartFirstEnterLayout();
     }
 
