@@ -154,6 +154,26 @@ public sealed class QuestCountingTests
         Assert.Contains(log.Items, n => n.Text.EndsWith("questTaskType : AUTO_BATTLE_MODE_MISSION_CLEAR"));
     }
 
+    // A type left out of the factory is silent in play: its quests are held but never count.
+    [Fact]
+    public void Every_task_type_but_the_two_battle_mode_clears_has_a_class_initialised_for_it()
+    {
+        var missing = new List<T>();
+        using var log = new Engine.MemoryLogSink();
+        Engine.EngineLog.AddSink(log);
+        try
+        {
+            foreach (var type in Enum.GetValues<T>().Distinct())
+            {
+                var task = QuestTaskFactory.CreateTask(type);
+                if (task == null) missing.Add(type);
+                else Assert.Equal((type, 0), (task.taskType, task.GetActiveQuestCount()));
+            }
+        }
+        finally { Engine.EngineLog.RemoveSink(log); }
+        Assert.Equal([T.AUTO_BATTLE_MODE_MISSION_CLEAR, T.MANUAL_BATTLE_MODE_MISSION_CLEAR], missing);
+    }
+
     [Fact]
     public void Measured_values_sort_greatest_first()
     {
