@@ -33,6 +33,7 @@ public sealed class QuestCountingTests
         { "the gem rule ignores the type's index", T.GET_ITEM, "[5,2]", p => p.CollectQuest(T.GET_ITEM, Item(5, 3, 1)), 1 },
         { "three values never match", T.GET_ITEM, "[1,1,1]", p => p.CollectQuest(T.GET_ITEM, Item(1, 1, 1)), 0 },
         { "an integer is no item", T.GET_ITEM, "[1]", p => p.CollectQuest(T.GET_ITEM, 3), 0 },
+        { "no battle, no time to beat", T.LIMIT_TIME_MISSION_CLEAR, "[3]", p => p.CollectQuest(T.LIMIT_TIME_MISSION_CLEAR), 0 },
     };
 
     [Theory]
