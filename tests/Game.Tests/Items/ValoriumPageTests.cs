@@ -466,4 +466,22 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         Assert.Same(stone, ValoriumPagesFixture.user.inventory!.FindValoriumItem(stone.serverID));
         Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
     }
+    // A refusal reaches the opener's failure callback; an opener that gave none still gets the waiting indicator down
+    // and the refusal shown, and the stone stays in its socket.
+    [Fact]
+    public void A_refused_take_out_from_a_popup_opened_without_callbacks_leaves_no_waiting_indicator()
+    {
+        _fx.Free();
+        var slot = _fx.Slot(1);
+        var stone = slot.valoriumInfo!;
+        UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(stone, slot, null, null, null, true);
+        _fx.lobby.f.Frames(1);
+        _fx.Free();
+        using var loop = new Game.Tests.Net.LoopbackSession();
+        loop.Answer("{\"ErrorCode\":1}");
+        ValoriumPagesFixture.popup.releaseUpgradeLayout!.releaseView!.OnClick.Invoke();
+        Assert.True(_fx.RunUntil(() => loop.Server.Calls.Any(c => c.Path == "/" + Game.Net.Requests.NPPEquipmentCommonUnequipCommon.URL)
+                                        && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING)));
+        Assert.Same(stone, _fx.hero.equipmentMgr!.GetEquippedValoriumItem(1));
+    }
 }

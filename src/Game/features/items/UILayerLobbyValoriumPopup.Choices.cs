@@ -250,9 +250,16 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
         if (_valoriumView != null && _valoriumPopupLayer?.GetUserCharacter()?.equipmentMgr is { } set)
         {
             UILayerWaiting.Show();
-            set.RequestUnequipValoriumItem(_valoriumView.dataIndex, _HandleOnSucessExtract, _valoriumPopupLayer.delegateOnFail);
+            // an opener that gave no failure callback must not leave the waiting indicator up
+            set.RequestUnequipValoriumItem(_valoriumView.dataIndex, _HandleOnSucessExtract, _valoriumPopupLayer.delegateOnFail ?? _HandleOnFailExtract);
         }
         AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
+    }
+
+    private static void _HandleOnFailExtract(Net.ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        Net.ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
     }
 
     /// <summary>The opener redraws its screen first; the popup then goes, as the stone it shows has left the socket.</summary>
