@@ -387,6 +387,27 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         Assert.Equal(kind == ValoriumRaise.Kind.NONE_LEFT, page.isActive);
     }
 
+    // Both choice pages hand their stone card the screen's hero (the player's own), so a stat that depends on the hero
+    // reads what it gives that hero; another player's hero is never passed.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void The_choice_pages_card_reads_the_screens_hero_for_the_players_own_stones(bool fromList, bool own)
+    {
+        UILLVPValoriumView card;
+        if (fromList) card = _fx.ListPage(ValoriumPagesFixture.Stone(9300, ValoriumPagesFixture.RED_GRADE_1, 2), _ => { }, p => p.breakUpgradeLayout).valoriumView!;
+        else
+        {
+            _fx.Free();
+            var slot = _fx.Slot(1);
+            UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(slot.valoriumInfo, slot, null, null, null, own);
+            _fx.lobby.f.Frames(1);
+            card = ValoriumPagesFixture.popup.releaseUpgradeLayout!.valoriumView!;
+        }
+        Assert.Same(own ? _fx.hero : null, card.userCharacter);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -423,5 +444,44 @@ public sealed class ValoriumSlotPopupTests : IDisposable
         page.okView!.OnClick.Invoke();
         Assert.False(ValoriumPagesFixture.PopupOpen);
         Assert.False(called);
+    }
+    // The stone's own popup is what the player takes it out from: once the answer is in, the popup must not stay up
+    // over a slot that no longer holds the stone it shows.
+    [Fact]
+    public void Taking_a_stone_out_from_its_popup_closes_the_popup_and_leaves_the_slot_empty()
+    {
+        _fx.Free();
+        var slot = _fx.Slot(1);
+        var stone = slot.valoriumInfo!;
+        _fx.grid.OnClickValoriumSlot(slot);
+        _fx.lobby.f.Frames(1);
+        _fx.Free();
+        var page = ValoriumPagesFixture.popup.releaseUpgradeLayout!;
+        Assert.True(page.isActive);
+        page.releaseView!.OnClick.Invoke();
+        Assert.True(_fx.RunUntil(() => _fx.lobby.f.Messages.Contains("UILLVPLayoutReleaseUpgrade: released")));
+        _fx.lobby.f.Frames(2);
+        Assert.False(ValoriumPagesFixture.PopupOpen);
+        Assert.Null(_fx.hero.equipmentMgr!.GetEquippedValoriumItem(1));
+        Assert.Same(stone, ValoriumPagesFixture.user.inventory!.FindValoriumItem(stone.serverID));
+        Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
+    }
+    // A refusal reaches the opener's failure callback; an opener that gave none still gets the waiting indicator down
+    // and the refusal shown, and the stone stays in its socket.
+    [Fact]
+    public void A_refused_take_out_from_a_popup_opened_without_callbacks_leaves_no_waiting_indicator()
+    {
+        _fx.Free();
+        var slot = _fx.Slot(1);
+        var stone = slot.valoriumInfo!;
+        UILayerLobbyValoriumPopup.OpenSlotValoriumPopup(stone, slot, null, null, null, true);
+        _fx.lobby.f.Frames(1);
+        _fx.Free();
+        using var loop = new Game.Tests.Net.LoopbackSession();
+        loop.Answer("{\"ErrorCode\":1}");
+        ValoriumPagesFixture.popup.releaseUpgradeLayout!.releaseView!.OnClick.Invoke();
+        Assert.True(_fx.RunUntil(() => loop.Server.Calls.Any(c => c.Path == "/" + Game.Net.Requests.NPPEquipmentCommonUnequipCommon.URL)
+                                        && !UIManager.Instance.IsUILayerActive(UILayerType.WAITING)));
+        Assert.Same(stone, _fx.hero.equipmentMgr!.GetEquippedValoriumItem(1));
     }
 }

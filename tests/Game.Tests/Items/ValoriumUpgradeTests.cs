@@ -47,6 +47,21 @@ public sealed class ValoriumUpgradeTests : IDisposable
             (running.ownedGemView!.itemType, running.ownedGemView.itemIndex, running.ownedGemView.itemAmountLabel!.Text));
     }
 
+    // The running upgrade is read against the offer it came from: both levels with what the stone gives at each.
+    [Fact]
+    public void The_running_page_shows_both_levels_with_their_option_values_as_the_offer_does()
+    {
+        var stone = ValoriumPagesFixture.Stone(0x5_0000_0002, ValoriumPagesFixture.RED_GRADE_1, 3);
+        var offer = _Offer(stone);
+        var expected = (offer.currentLevelLabel!.Text, offer.currentOptionLabel!.Text, offer.nextLevelLabel!.Text, offer.nextOptionLabel!.Text);
+        Assert.NotEqual(expected.Item2, expected.Item4);
+
+        stone.buildCompleteTime = ServerTime.utcNow.AddHours(1);
+        var running = _fx.ListPage(stone, p => p.OpenUpgradeCancelImmediateLayout(), p => p.upgradeCancelImmediateLayout);
+        Assert.Equal(expected, (running.currentLevelLabel!.Text, running.currentOptionLabel!.Text, running.nextLevelLabel!.Text, running.nextOptionLabel!.Text));
+        Assert.False(string.IsNullOrEmpty(running.currentOptionLabel.Text));
+    }
+
     private static UILayerPopupMessage? _Message(string text)
     {
         foreach (var type in new[] { UILayerType.POPUP_MESSAGE_0, UILayerType.POPUP_MESSAGE_1, UILayerType.POPUP_MESSAGE_2 })

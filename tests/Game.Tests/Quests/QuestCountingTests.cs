@@ -33,6 +33,7 @@ public sealed class QuestCountingTests
         { "the gem rule ignores the type's index", T.GET_ITEM, "[5,2]", p => p.CollectQuest(T.GET_ITEM, Item(5, 3, 1)), 1 },
         { "three values never match", T.GET_ITEM, "[1,1,1]", p => p.CollectQuest(T.GET_ITEM, Item(1, 1, 1)), 0 },
         { "an integer is no item", T.GET_ITEM, "[1]", p => p.CollectQuest(T.GET_ITEM, 3), 0 },
+        { "no battle, no time to beat", T.LIMIT_TIME_MISSION_CLEAR, "[3]", p => p.CollectQuest(T.LIMIT_TIME_MISSION_CLEAR), 0 },
     };
 
     [Theory]
@@ -152,6 +153,26 @@ public sealed class QuestCountingTests
         try { Assert.Null(QuestTaskFactory.CreateTask(T.AUTO_BATTLE_MODE_MISSION_CLEAR)); }
         finally { Engine.EngineLog.RemoveSink(log); }
         Assert.Contains(log.Items, n => n.Text.EndsWith("questTaskType : AUTO_BATTLE_MODE_MISSION_CLEAR"));
+    }
+
+    // A type left out of the factory is silent in play: its quests are held but never count.
+    [Fact]
+    public void Every_task_type_but_the_two_battle_mode_clears_has_a_class_initialised_for_it()
+    {
+        var missing = new List<T>();
+        using var log = new Engine.MemoryLogSink();
+        Engine.EngineLog.AddSink(log);
+        try
+        {
+            foreach (var type in Enum.GetValues<T>().Distinct())
+            {
+                var task = QuestTaskFactory.CreateTask(type);
+                if (task == null) missing.Add(type);
+                else Assert.Equal((type, 0), (task.taskType, task.GetActiveQuestCount()));
+            }
+        }
+        finally { Engine.EngineLog.RemoveSink(log); }
+        Assert.Equal([T.AUTO_BATTLE_MODE_MISSION_CLEAR, T.MANUAL_BATTLE_MODE_MISSION_CLEAR], missing);
     }
 
     [Fact]

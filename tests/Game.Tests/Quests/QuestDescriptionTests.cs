@@ -15,6 +15,8 @@ public sealed class QuestDescriptionTests
         { T.VALORIUM_ADD_SLOT, "[3]", 100, "Do it 3 times" },
         { T.DAILY_DUNGEON_ADD_POINT_CHARACTER_SETTING, "[5]", 100, "Do it 5 times" },
         { T.LIMIT_TIME_MISSION_CLEAR, "[3]", 100, "Do it 3 times" },
+        // a row without its limit keeps its text, the number blank
+        { T.LIMIT_TIME_MISSION_CLEAR, "", 100, "Do it  times" },
         { T.MONSTER_KILL, "[999]", 101, "NO_NAME / 10" },
         { T.MONSTER_KILL_BY_UNIT_TYPE, "[3]", 101, " / 10" },
         { T.ELITE_MONSTER_KILL_BY_CLASS_TYPE, "[3]", 101, " / 10" },

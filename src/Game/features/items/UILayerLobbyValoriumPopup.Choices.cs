@@ -115,10 +115,12 @@ public sealed class UILLVPLayoutBreakUpgrade : UILLVPLayoutPage
         breakView = _Button("BreakButton", "Break", _OnClickBreak);
     }
 
+    /// <summary>The card reads the screen's hero, so a stat that depends on the hero shows what it gives that hero.</summary>
     protected override void _OnActivate()
     {
+        valoriumView?.SetData(valorium, _valoriumPopupLayer?.GetUserCharacter());
         ValoriumRaise.RegisterMarker(_tutorialMarker);
-        base._OnActivate();
+        _Redraw();
         StartFirstEnterLayout();
     }
 
@@ -235,10 +237,40 @@ public sealed class UILLVPLayoutReleaseUpgrade : UILLVPLayoutPage
             slotNumBGSprite.Color = _isSlotActive ? UIData.GetValoriumDifferentBgColor(_socketInfo.socketColor) : UIData.GetValoriumDifferentBgAlphaColor(_socketInfo.socketColor);
     }
 
+    /// <summary>A stone leaves its socket only while the stone inventory has room for it.</summary>
     private void _OnClickRelease()
     {
-        if (!UITouchBlocker.TryLock(0.4f) || _valoriumView is not UIValoriumSlotView slot) return;
-        _valoriumPopupLayer?.valoriumLayer?.ReleaseValorium(slot);
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        var inventory = UserManager.Instance.localUser?.inventory;
+        if (inventory != null && inventory.GetValoriumItemInventoryCount() >= inventory.GetValoriumMaxCount())
+        {
+            PopupMessageManager.ShowFadeText(StringRecord.Get(UILayerLobbyValorium.INVENTORY_FULL_STRING_ID), null, UILayerLobbyValorium.FADE_SECONDS);
+            return;
+        }
+        if (_valoriumView != null && _valoriumPopupLayer?.GetUserCharacter()?.equipmentMgr is { } set)
+        {
+            UILayerWaiting.Show();
+            // an opener that gave no failure callback must not leave the waiting indicator up
+            set.RequestUnequipValoriumItem(_valoriumView.dataIndex, _HandleOnSucessExtract, _valoriumPopupLayer.delegateOnFail ?? _HandleOnFailExtract);
+        }
+        AudioFacade.instance.Play(SOUND_BUTTON_CLICK);
+    }
+
+    private static void _HandleOnFailExtract(Net.ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        Net.ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
+    }
+
+    /// <summary>The opener redraws its screen first; the popup then goes, as the stone it shows has left the socket.</summary>
+    private void _HandleOnSucessExtract()
+    {
+        UILayerWaiting.Hide();
+        _valoriumPopupLayer?.delegateOnSuccess?.Invoke();
+        _valoriumPopupLayer?.delegateBG?.Invoke();
+        UILayerLobbyValoriumPopup.Close();
+        PopupMessageManager.ShowFadeText(StringRecord.Get(UILayerLobbyValorium.RELEASED_STRING_ID), null, UILayerLobbyValorium.FADE_SECONDS);
+        EngineLog.Info("UILLVPLayoutReleaseUpgrade: released");
     }
 
     /// <summary>Close and OK both hand back to the opener without a sound.</summary>

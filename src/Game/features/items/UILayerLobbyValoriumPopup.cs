@@ -372,18 +372,27 @@ public sealed class UILLVPLayoutUpgrade : UILLVPLayoutPage
     }
 
     private void _SetLevels(UserEquipmentValorium stone, UserCharacter? hero)
+        => SetLevelLines(stone, hero, currentLevelLabel, _currentLevelSBB, nextLevelLabel, _nextLevelSBB,
+            currentOptionLabel, _currentOptionDescriptionSBB, nextOptionLabel, _nextOptionDescriptionSBB);
+
+    /// <summary>
+    /// The stone's level and option values now and one level up, as the offer and the running upgrade both show them;
+    /// the hero, when given, turns hero-dependent stats into what they give that hero.
+    /// </summary>
+    internal static void SetLevelLines(UserEquipmentValorium stone, UserCharacter? hero, Label? currentLevel, StringBuilderBinder currentLevelSbb,
+        Label? nextLevel, StringBuilderBinder nextLevelSbb, Label? currentOption, StringBuilderBinder currentOptionSbb, Label? nextOption, StringBuilderBinder nextOptionSbb)
     {
         int count = GameData.instance.equipmentCommonItemRecrod?.Find(stone.recordID)?.GetValueInfosLength() ?? 0;
-        _currentLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level);
-        _nextLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level + 1);
-        _currentOptionDescriptionSBB.Clear();
-        _nextOptionDescriptionSBB.Clear();
-        ValoriumTexts.GetValoriumOptionString(_currentOptionDescriptionSBB, count, stone.recordID, stone.level, "\n", hero);
-        ValoriumTexts.GetValoriumOptionString(_nextOptionDescriptionSBB, count, stone.recordID, stone.level + 1, "\n", hero);
-        currentLevelLabel?.SetText(_currentLevelSBB.sharedString, false);
-        nextLevelLabel?.SetText(_nextLevelSBB.sharedString, false);
-        currentOptionLabel?.SetText(_currentOptionDescriptionSBB.sharedString, false);
-        nextOptionLabel?.SetText(_nextOptionDescriptionSBB.sharedString, false);
+        currentLevelSbb.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level);
+        nextLevelSbb.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level + 1);
+        currentOptionSbb.Clear();
+        nextOptionSbb.Clear();
+        ValoriumTexts.GetValoriumOptionString(currentOptionSbb, count, stone.recordID, stone.level, "\n", hero);
+        ValoriumTexts.GetValoriumOptionString(nextOptionSbb, count, stone.recordID, stone.level + 1, "\n", hero);
+        currentLevel?.SetText(currentLevelSbb.sharedString, false);
+        nextLevel?.SetText(nextLevelSbb.sharedString, false);
+        currentOption?.SetText(currentOptionSbb.sharedString, false);
+        nextOption?.SetText(nextOptionSbb.sharedString, false);
     }
 
     public void RefreshEventInfo()
@@ -478,10 +487,10 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
     public UIPriceView? immediateView;
     public Button? cancelUpgradeView;
     public UIUserItemView? ownedGemView;
-    public Label? currentLevelLabel, nextLevelLabel, upgradeProcessTimePercent, upgradeProcessTime;
+    public Label? currentLevelLabel, currentOptionLabel, nextLevelLabel, nextOptionLabel, upgradeProcessTimePercent, upgradeProcessTime;
     public ProgressBar? timeSlider;
     private readonly StringBuilderBinder _upgradeProcessTimePercentSBB = new(15), _upgradeProcessTimeSBB = new(256), _upgradeProcessTimeDescSBB = new(256),
-        _currentLevelSBB = new(15), _nextLevelSBB = new(15);
+        _currentLevelSBB = new(15), _currentOptionDescriptionSBB = new(128), _nextLevelSBB = new(15), _nextOptionDescriptionSBB = new(128);
 
     protected override string title => "Upgrading";
 
@@ -489,13 +498,16 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
     {
         currentLevelLabel = LobbyWidgets.Label(panel, "CurrentLevel", string.Empty, 20, LobbyWidgets.Text, 0, 120, 180, 30, 3, bold: true);
         nextLevelLabel = LobbyWidgets.Label(panel, "NextLevel", string.Empty, 20, LobbyWidgets.Gold, 200, 120, 180, 30, 3, bold: true);
-        upgradeProcessTime = LobbyWidgets.Label(panel, "Time", string.Empty, 16, LobbyWidgets.Text, 100, 60, 400, 30, 3);
-        var track = LobbyWidgets.Sprite(panel, "Progress", "track", 100, 20, 380, 14, 3, null);
+        currentOptionLabel = LobbyWidgets.Label(panel, "CurrentOption", string.Empty, 15, LobbyWidgets.Text, 0, 66, 190, 76, 3);
+        nextOptionLabel = LobbyWidgets.Label(panel, "NextOption", string.Empty, 15, LobbyWidgets.Text, 200, 66, 190, 76, 3);
+        currentOptionLabel.Overflow = nextOptionLabel.Overflow = LabelOverflow.ShrinkContent;
+        upgradeProcessTime = LobbyWidgets.Label(panel, "Time", string.Empty, 16, LobbyWidgets.Text, 100, 12, 400, 30, 3);
+        var track = LobbyWidgets.Sprite(panel, "Progress", "track", 100, -18, 380, 14, 3, null);
         var fill = LobbyWidgets.Sprite(track.Placement, "Fill", "bar", 0, 0, 380, 14, 4, LobbyWidgets.Cyan, SpriteType.Filled);
         timeSlider = track.Object.AddComponent<ProgressBar>();
         timeSlider.Background = track;
         timeSlider.Foreground = fill;
-        upgradeProcessTimePercent = LobbyWidgets.Label(panel, "Percent", string.Empty, 16, LobbyWidgets.Text, 100, -10, 120, 26, 3, bold: true);
+        upgradeProcessTimePercent = LobbyWidgets.Label(panel, "Percent", string.Empty, 16, LobbyWidgets.Text, 100, -44, 120, 26, 3, bold: true);
         immediateView = UILLVPLayoutUpgrade._Price(panel, "ImmediatePrice", 200, -100, "gem");
         var finish = _Button("ImmediateButton", "Finish now", _OnClickImmediateView, primary: true);
         immediateView.OnClickView = _ => _OnClickImmediateView();
@@ -507,11 +519,8 @@ public sealed class UILLVPLayoutUpgradeCancelImmediate : UILLVPLayoutPage
 
     protected override void _Fill()
     {
-        var stone = valorium!;
-        _currentLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level);
-        _nextLevelSBB.Clear().Append(StringRecord.Get(UIValoriumView.LV_STRING_ID)).Append(stone.level + 1);
-        currentLevelLabel?.SetText(_currentLevelSBB.sharedString, false);
-        nextLevelLabel?.SetText(_nextLevelSBB.sharedString, false);
+        UILLVPLayoutUpgrade.SetLevelLines(valorium!, _valoriumPopupLayer?.GetUserCharacter(), currentLevelLabel, _currentLevelSBB, nextLevelLabel, _nextLevelSBB,
+            currentOptionLabel, _currentOptionDescriptionSBB, nextOptionLabel, _nextOptionDescriptionSBB);
         ownedGemView?.SetView(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, UserManager.Instance.localUser?.money?.totalGem ?? 0L, 0);
         _OnFrame();
     }

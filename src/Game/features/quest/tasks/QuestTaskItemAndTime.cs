@@ -109,6 +109,10 @@ public sealed class QuestTaskLimitTime : QuestTaskAbstract
         });
     }
 
+    /// <summary>The limit in minutes; a row that names none still shows its text, with the number left blank.</summary>
     public override string GetDescription(QuestData quest_)
-        => quest_.info is { } info && info.GetIntValuesLength() >= 1 ? StringFormat.Format(info.DescriptionID, info.GetIntValueByIndex(0)) : string.Empty;
+    {
+        if (quest_.info is not { } info) return string.Empty;
+        return info.GetIntValuesLength() >= 1 ? StringFormat.Format(info.DescriptionID, info.GetIntValueByIndex(0)) : StringFormat.Format(info.DescriptionID, string.Empty);
+    }
 }
