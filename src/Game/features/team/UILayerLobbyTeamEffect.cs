@@ -658,7 +658,8 @@ public sealed class UILLTETeamEffectInfo : UILayoutAbstract
         var effect = _Effect!;
         var data = _Data;
         if (lightSprite != null) lightSprite.Color = TeamEffectText.FactionColor(effect.effectFactionType);
-        if (iconLabel != null) iconLabel.Text = TeamEffectText.IconLetters(effect);
+        bool drawn = iconSprite != null && UIData.SetTeamEffectIcon(iconSprite, effect.spriteName);
+        if (iconLabel != null) iconLabel.Text = drawn ? string.Empty : TeamEffectText.IconLetters(effect);
         if (effectNameValueLabel != null) effectNameValueLabel.Text = StringRecord.Get(effect.nameID);
         levelValueLabel?.SetText(TeamEffectText.AppendLevel(levelSBB.Clear(), data?.GetLevel(effect.id) ?? 0).sharedString, false);
         int exp = data?.GetTeamEffectExp(effect.id) ?? 0;
