@@ -106,4 +106,16 @@ public sealed class BattleRewardEffectViewTests : IDisposable
         Assert.True(view._emptyObject.ActiveSelf);
         Assert.All(view._effectViewList, s => Assert.False(s.Object.ActiveSelf));
     }
+
+    // a team effect's icon name: one the shipped pictures draw, one no atlas has
+    [Theory]
+    [InlineData("TeamEffect_NightSyndicate", true)]
+    [InlineData("TeamEffect_Unshipped", false)]
+    public void A_battle_team_effect_slot_shows_the_shipped_icon_and_no_placeholder_for_one_that_does_not_ship(string sprite, bool drawn)
+    {
+        var slot = UILLTEffectSlotView.Build(new SceneObject("Row").Placement, "0", 48, 2);
+        slot.SetView(new TeamEffectRecord.TeamEffectRecordInfo { ID = 3, SpriteName = sprite });
+        Assert.Equal(drawn, slot.iconSprite!.Object.ActiveSelf);
+        if (drawn) Assert.NotNull(slot.iconSprite.SpriteData);
+    }
 }

@@ -46,6 +46,20 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     }
 
     [Fact]
+    public void Each_entry_shows_its_effects_own_icon_and_the_icon_of_the_stat_its_first_tier_raises()
+    {
+        foreach (var view in Select.teamEffectViews.Where(v => v.Object.ActiveSelf))
+        {
+            var effect = _layer.teamEffectList![view.dataIndex];
+            Assert.Equal(effect.spriteName, view.teamEffectIconSprite!.SpriteName);
+            Assert.NotNull(view.teamEffectIconSprite.SpriteData);
+            Assert.Equal(string.Empty, view.teamEffectIconLabel!.Text);
+            var stat = Game.Data.UI.UIData.GetFormulaItemTypeSpriteName(effect.effects![0].formulaInfo![0].formulaItemType);
+            Assert.Equal((stat, true), (view.teamEffectStatusSprite!.SpriteName, view.teamEffectStatusSprite.Object.ActiveSelf));
+        }
+    }
+
+    [Fact]
     public void A_drag_of_the_carousel_settles_an_entry_in_the_centre_and_selects_it_silently()
     {
         var carousel = Select.reuseContents!;

@@ -210,4 +210,42 @@ public sealed class TeamEffectScreenTests
         Assert.True(leader._textureIcon!.Object.ActiveSelf);
         Assert.StartsWith("Assets/GameResources/Textures/Skill/", leader._textureIcon.TexturePath);
     }
+
+    // fingers down when a finger lifts over an empty slot, whether the first finger's drag still drops afterwards
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_release_over_an_empty_slot_forgets_the_drag_only_while_it_is_the_one_finger_down(int fingers, bool swaps)
+    {
+        using var lobby = new HeroLobby("items-open");
+        var party = HeroLobby.user.partyMgr!.currentParty!;
+        party.RequestRemovePartySlot(UserPartySlotType.SUPPORT_3, null, null);
+        var screen = _Open(lobby);
+        var layout = screen.teamEffectLayout!;
+        Engine.Gui.GuiTouch first = new(), second = new();
+        Engine.Gui.GuiTouch? now = first;
+        UILLTLayoutPartyInfo.currentTouch = () => now;
+        try
+        {
+            layout.OpenCharacterList();
+            lobby.f.Frames(20);
+            int leader = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1), next = party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_2);
+            var slots = layout.characterListView;
+            slots[0]!.view.OnDragStart();
+            using (new Game.Tests.UI.FingersDown(fingers))
+            {
+                lobby.f.Frames(1);
+                now = fingers == 1 ? first : second;
+                layout._OnPress(slots[(int)UserPartySlotType.SUPPORT_3]!.view, false);
+            }
+            now = first;
+            layout.OnDropCharacterSlot(slots[1]!.view, slots[0]!.view);
+            lobby.f.Frames(5);
+            Assert.Equal(swaps ? next : leader, party.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1));
+        }
+        finally
+        {
+            UILLTLayoutPartyInfo.currentTouch = static () => Engine.Gui.GuiInput.CurrentTouch;
+        }
+    }
 }

@@ -98,7 +98,7 @@ public sealed class TeamScreenTests
     }
 
     [Fact]
-    public void The_family_slot_shows_the_equipped_familys_logo_and_a_team_effect_without_a_picture_its_letters()
+    public void The_family_slot_shows_the_equipped_familys_logo()
     {
         using var lobby = new HeroLobby("items-open");
         var info = lobby.Team().partyInfoLayout!;
@@ -107,12 +107,31 @@ public sealed class TeamScreenTests
         Assert.Equal(family.familyLogoSpriteName, slot._spriteIcon!.SpriteName);
         Assert.NotNull(slot._spriteIcon.SpriteData);
         Assert.False(slot._iconLabel!.Object.ActiveSelf);
-        // the team effects' sprites ship in no atlas
-        var other = new Engine.SceneObject("Slot").AddComponent<UILLTEffectSlotView>();
-        other.Build(40);
-        other.SetView(Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1));
-        Assert.True(other._iconLabel!.Object.ActiveSelf);
-        Assert.NotEqual(string.Empty, other._iconLabel.Text);
-        Assert.Equal("disc", other._spriteIcon!.SpriteName);
+    }
+
+    // a team effect's icon name: one the shipped pictures draw, one no atlas has
+    [Theory]
+    [InlineData("TeamEffect_DawnVanguard", true)]
+    [InlineData("TeamEffect_Unshipped", false)]
+    public void A_team_effect_slot_shows_its_shipped_icon_and_only_an_icon_no_atlas_draws_its_letters(string sprite, bool drawn)
+    {
+        using var lobby = new HeroLobby("items-open");
+        var effect = new Game.Data.Tables.TeamEffectRecord.TeamEffectRecordInfo { ID = 1, Name = Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!.nameID, SpriteName = sprite };
+        var slot = new Engine.SceneObject("Slot").AddComponent<UILLTEffectSlotView>();
+        slot.Build(40);
+        slot.SetView(effect);
+        Assert.Equal(drawn ? sprite : "disc", slot._spriteIcon!.SpriteName);
+        Assert.NotNull(slot._spriteIcon.SpriteData);
+        Assert.Equal(!drawn, slot._iconLabel!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_team_effect_in_a_party_buff_list_shows_its_icon_not_the_placeholder_tile()
+    {
+        using var lobby = new HeroLobby("items-open");
+        var buff = Game.UI.Framework.UIPartyBuffView.Build(new Engine.SceneObject("Buffs").Placement, "Buff", 40);
+        buff.SetView(Game.UI.Framework.BuffType.TEAM_EFFECT, 1);
+        Assert.Equal(Game.Data.Tables.GameData.instance.teamEffectRecord!.GetTeamEffectInfo(1)!.spriteName, buff.teamEffectSprite!.SpriteName);
+        Assert.NotNull(buff.teamEffectSprite.SpriteData);
     }
 }

@@ -96,6 +96,22 @@ public sealed class TeamSlotEditingTests
         Assert.Equal((UITeamController.TouchState.NORMAL, (GuiTouch?)null), (s.info.touchStateInfo, s.info.touchInfo));
     }
 
+    // fingers down when one lifts over the empty supporter slot, whether the first finger's drag is still held
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_release_over_an_empty_slot_ends_the_drag_only_while_it_is_the_one_finger_down(int fingers, bool held)
+    {
+        using var s = new Screen();
+        s.By(s.first).info.OnDragStartSlot(s.Slot(1));
+        using (new Game.Tests.UI.FingersDown(fingers))
+        {
+            s.lobby.f.Frames(1);
+            s.By(fingers == 1 ? s.first : s.second).info._OnPress(s.Slot(5), false);
+        }
+        Assert.Equal(held ? s.first : null, s.info.touchInfo);
+    }
+
     [Fact]
     public void A_slot_dropped_on_the_list_leaves_the_party_and_the_drag_end_after_it_lets_the_next_drag_start()
     {

@@ -184,4 +184,25 @@ public sealed class PartySlotViewTests : IDisposable
         Assert.Equal(UIPartySlotView.TouchState.NORMAL, _slots.touchStateInfo);
         Assert.Null(_slots.GetTouchInfo());
     }
+
+    // days since the leader used its free wave ticket (-3: a past wave period, the ticket is back)
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-3, false)]
+    public void In_the_wave_lobby_a_main_hero_whose_free_ticket_is_spent_carries_the_ticket_mark_and_a_supporter_none(int daysAgo, bool marked)
+    {
+        var leader = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        var supporter = party.GetUserCharacterBySlot(UserPartySlotType.SUPPORT_1)!;
+        var used = new Ulmo.Shared.Protocol.Game.CharWaveInfo { BaseWaveTicketUseTime = Game.Net.ServerTime.utcNow.AddDays(daysAgo) };
+        leader.ResetFromServer(used);
+        supporter.ResetFromServer(used);
+        _slots.SetView(party);
+        Assert.Equal(marked, _slots.GetSlot(0)!.waveTicketIndicator is UIViewBase { } mark && mark.Object.ActiveSelf);
+        Assert.Null(_slots.GetSlot((int)UserPartySlotType.SUPPORT_1)!.waveTicketIndicator);
+        if (!marked) return;
+        // a new wave period gives the ticket back: the next redraw drops the mark
+        leader.ResetFromServer(new Ulmo.Shared.Protocol.Game.CharWaveInfo { BaseWaveTicketUseTime = Game.Net.ServerTime.utcNow.AddDays(-3) });
+        _slots.SetView(party);
+        Assert.False(((UIViewBase)_slots.GetSlot(0)!.waveTicketIndicator!).Object.ActiveSelf);
+    }
 }

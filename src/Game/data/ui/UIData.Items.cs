@@ -534,6 +534,23 @@ public static partial class UIData
 
     // ================= atlases and pictures =================
 
+    /// <summary>
+    /// Puts a team effect's icon on a sprite: the icons ship with the result screens' pictures, not in the item or
+    /// interface atlas, so a sprite left on its own atlas would show the placeholder tile. False, sprite untouched,
+    /// when no atlas draws the name.
+    /// </summary>
+    public static bool SetTeamEffectIcon(Engine.Gui.Sprite sprite_, string? spriteName_)
+    {
+        var atlas = Engine.Gui.Atlas.Get(TEAM_EFFECT_ATLAS);
+        if (string.IsNullOrEmpty(spriteName_) || atlas.GetSprite(spriteName_) == null) return false;
+        sprite_.Atlas = atlas;
+        sprite_.SpriteName = spriteName_;
+        sprite_.Color = Engine.Color.White;
+        return true;
+    }
+
+    public const string TEAM_EFFECT_ATLAS = "result";
+
     /// <summary>The item atlas; loaded again once a scene switch has taken the cached one down.</summary>
     public static Engine.Gui.Atlas? GetUserItemAtlas()
     {

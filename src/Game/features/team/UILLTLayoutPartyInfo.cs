@@ -666,9 +666,10 @@ public sealed class UILLTLayoutPartyInfo : UILayoutAbstract
         UILayerLobbyTeam.Lobby.HideDraggedSkill();
     }
 
+    /// <summary>A release on an empty slot ends a stale drag, but only while it is the one input down: another finger's lift leaves the drag alone.</summary>
     public void _OnPress(UIViewBase view_, bool press_)
     {
-        if (press_ || view_.viewType != UIViewBase.ViewType.SLOT) return;
+        if (press_ || view_.viewType != UIViewBase.ViewType.SLOT || Math.Max(1, Engine.Input.PointerCount) != 1) return;
         if (view_.dataIndex is < 0 or >= SLOT_COUNT) return;
         if (_Party?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) ResetTouchInfo();
     }

@@ -449,9 +449,14 @@ public sealed class UILLTETeamEffect : UILayoutAbstract
         if (_IsOwner()) _SetEquipFxAll(false);
     }
 
+    /// <summary>
+    /// A release on an empty slot forgets a stale drag, but only while it is the one input down: a second finger
+    /// lifted over an empty slot says nothing of the drag the first one still holds. A host that reports the mouse
+    /// as no pointer counts one.
+    /// </summary>
     public void _OnPress(UIViewBase view_, bool press_)
     {
-        if (press_ || view_.dataIndex is < 0 or >= UILLTLayoutPartyInfo.SLOT_COUNT) return;
+        if (press_ || view_.dataIndex is < 0 or >= UILLTLayoutPartyInfo.SLOT_COUNT || Math.Max(1, Engine.Input.PointerCount) != 1) return;
         if (_Party?.GetUserCharacterBySlot((UserPartySlotType)view_.dataIndex) == null) _touchInfo = null;
     }
 
@@ -653,7 +658,8 @@ public sealed class UILLTETeamEffectInfo : UILayoutAbstract
         var effect = _Effect!;
         var data = _Data;
         if (lightSprite != null) lightSprite.Color = TeamEffectText.FactionColor(effect.effectFactionType);
-        if (iconLabel != null) iconLabel.Text = TeamEffectText.IconLetters(effect);
+        bool drawn = iconSprite != null && UIData.SetTeamEffectIcon(iconSprite, effect.spriteName);
+        if (iconLabel != null) iconLabel.Text = drawn ? string.Empty : TeamEffectText.IconLetters(effect);
         if (effectNameValueLabel != null) effectNameValueLabel.Text = StringRecord.Get(effect.nameID);
         levelValueLabel?.SetText(TeamEffectText.AppendLevel(levelSBB.Clear(), data?.GetLevel(effect.id) ?? 0).sharedString, false);
         int exp = data?.GetTeamEffectExp(effect.id) ?? 0;

@@ -221,7 +221,8 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler, IUIEffectSlo
             shown = string.Empty;
             return;
         }
-        _ShowIcon(effect_.spriteName, TeamEffectText.IconLetters(effect_), TeamEffectText.FactionColor(effect_.effectFactionType));
+        _ShowIcon(null, TeamEffectText.IconLetters(effect_), TeamEffectText.FactionColor(effect_.effectFactionType));
+        if (_spriteIcon != null && UIData.SetTeamEffectIcon(_spriteIcon, effect_.spriteName)) _iconLabel?.Object.SetActive(false);
         if (_teamEffectBGSprite != null)
         {
             _teamEffectBGSprite.Color = TeamEffectText.FactionColor(effect_.effectFactionType);
@@ -434,9 +435,10 @@ public sealed class UITeamEffectView : UIViewBase
     public void RefreshTeamEffectIcon()
     {
         if (teamEffectRecordInfo is not { } info) return;
-        // the tables name icon sprites no atlas ships: the icon shows the name's letters on its disc
         if (lightSprte != null) lightSprte.Color = TeamEffectText.FactionColor(info.effectFactionType);
-        if (teamEffectIconLabel != null) teamEffectIconLabel.Text = TeamEffectText.IconLetters(info);
+        // an icon no atlas draws shows the name's letters on its disc instead
+        bool drawn = teamEffectIconSprite != null && UIData.SetTeamEffectIcon(teamEffectIconSprite, info.spriteName);
+        if (teamEffectIconLabel != null) teamEffectIconLabel.Text = drawn ? string.Empty : TeamEffectText.IconLetters(info);
     }
 
     public void RefreshLock()

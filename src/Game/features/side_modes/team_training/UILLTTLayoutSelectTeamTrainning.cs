@@ -111,6 +111,8 @@ public sealed class UILLTTLayoutSelectTeamTrainning : UILayoutAbstract
         view.teamEffectIconSprite = LobbyWidgets.Sprite(p, "Icon", "disc", -105, 65, 64, 64, 5, LobbyWidgets.Cyan, SpriteType.Simple);
         view.teamEffectIconLabel = LobbyWidgets.Label(p, "IconText", string.Empty, 24, LobbyWidgets.Text, -105, 65, 60, 40, 6, bold: true);
         view.teamEffectNameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 20, LobbyWidgets.Gold, 30, 75, 200, 30, 5, bold: true, alignment: TextAlignment.Left);
+        view.teamEffectStatusSprite = LobbyWidgets.Sprite(p, "Status", "white", -50, 48, 22, 22, 5, Color.White, SpriteType.Simple);
+        view.teamEffectStatusSprite.Object.SetActive(false);
         view.teamEffectLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 16, LobbyWidgets.Text, 30, 48, 120, 24, 5, alignment: TextAlignment.Left);
         view.characterCountLabel = LobbyWidgets.Label(p, "HeroCount", string.Empty, 16, LobbyWidgets.Cyan, 110, 48, 80, 24, 5, alignment: TextAlignment.Right);
         view.teamEffectValueLabel = LobbyWidgets.Label(p, "Description", string.Empty, 14, LobbyWidgets.Text, 0, -10, 280, 70, 5);

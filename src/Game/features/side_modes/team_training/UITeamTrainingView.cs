@@ -24,6 +24,8 @@ public sealed class UITeamTrainingView : UIViewBase
     public Sprite? teamEffectBGSprite;
     public Sprite? teamEffectIconSprite;
     public Label? teamEffectIconLabel;
+    /// <summary>The icon of the stat the effect raises.</summary>
+    public Sprite? teamEffectStatusSprite;
     public Label? teamEffectNameLabel;
     public Label? teamEffectValueLabel;
     public Label? characterCountLabel;
@@ -76,15 +78,18 @@ public sealed class UITeamTrainingView : UIViewBase
     /// <summary>The bar's fill: the experience over the stage's requirement; a requirement of 0 shows an empty bar instead of dividing by it.</summary>
     public static float ExpFraction(int exp_, int requireExp_) => requireExp_ <= 0 ? 0f : exp_ / (float)requireExp_;
 
+    /// <summary>The effect's own icon; an icon no atlas ships is the camp's disc with the effect's number on it.</summary>
     public void SetTeamEffectIconSprite(TeamEffectRecord.TeamEffectRecordInfo record_)
     {
-        if (teamEffectIconSprite != null) teamEffectIconSprite.Color = record_.effectFactionType switch
+        bool drawn = teamEffectIconSprite != null && UIData.SetTeamEffectIcon(teamEffectIconSprite, record_.spriteName);
+        if (teamEffectIconLabel != null) teamEffectIconLabel.Text = drawn ? string.Empty : record_.id.ToString();
+        if (drawn || teamEffectIconSprite == null) return;
+        teamEffectIconSprite.Color = record_.effectFactionType switch
         {
             HeroFormationType.VILLAIN => Color.FromHex("7F44D6FF"),
             HeroFormationType.NEUTRAL => Color.FromHex("4D5A6EFF"),
             _ => Color.FromHex("2B7AE6FF"),
         };
-        if (teamEffectIconLabel != null) teamEffectIconLabel.Text = record_.id.ToString();
     }
 
     public void SetTeamEffectNameLabel(string effectName_)
@@ -95,6 +100,13 @@ public sealed class UITeamTrainingView : UIViewBase
     public void SetTeamEffectValue(TeamEffectRecord.TeamEffectRecordInfo record_)
     {
         if (teamEffectValueLabel != null) teamEffectValueLabel.Text = StringRecord.Get(record_.descID);
+        // the stat the effect raises: its first tier's first formula
+        if (teamEffectStatusSprite != null && record_.effects is { Count: > 0 } tiers && tiers[0]?.formulaInfo is { Count: > 0 } formulas && formulas[0] is { } first)
+        {
+            string sprite = UIData.GetFormulaItemTypeSpriteName(first.formulaItemType);
+            teamEffectStatusSprite.SpriteName = sprite;
+            teamEffectStatusSprite.Object.SetActive(sprite.Length > 0);
+        }
     }
 
     public void SetLevelLabel(int level_)

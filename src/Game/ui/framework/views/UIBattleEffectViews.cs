@@ -55,7 +55,8 @@ public sealed class UILLTEffectSlotView : Component, IClickHandler
     {
         recordInfo = info_;
         Object.SetActive(true);
-        if (iconSprite != null) iconSprite.SpriteName = info_.spriteName;
+        // an icon no atlas draws leaves the faction's colour alone rather than the placeholder tile
+        if (iconSprite != null) iconSprite.Object.SetActive(Data.UI.UIData.SetTeamEffectIcon(iconSprite, info_.spriteName));
         if (bgSprite != null) bgSprite.Color = FactionColor(info_.effectFactionType);
     }
 

@@ -49,7 +49,12 @@ public class UIPartyBuffView : UIViewBase
                 teamEffectSprite?.Object.SetActive(false);
                 break;
             case BuffType.TEAM_EFFECT when GameData.instance.teamEffectRecord?.GetTeamEffectInfo(id) is { } effect:
-                if (teamEffectSprite != null) { teamEffectSprite.SpriteName = effect.spriteName; teamEffectSprite.Object.SetActive(true); }
+                if (teamEffectSprite != null)
+                {
+                    // an icon no atlas ships keeps the plain disc rather than the placeholder tile
+                    if (!Data.UI.UIData.SetTeamEffectIcon(teamEffectSprite, effect.spriteName)) teamEffectSprite.SpriteName = "disc";
+                    teamEffectSprite.Object.SetActive(true);
+                }
                 familyEffectSprite?.Object.SetActive(false);
                 break;
         }

@@ -29,6 +29,9 @@ public sealed class UIPartySlotView
         public Sprite? leaderMark;
         public Sprite? bonusMark;
         public Sprite? highlight;
+        /// <summary>The slot's card face, which a main slot's wave-ticket mark covers.</summary>
+        public Sprite? back;
+        public IHeroCardIndicator? waveTicketIndicator;
     }
 
     /// <summary>The six party slots, element i for party slot i.</summary>
@@ -95,7 +98,7 @@ public sealed class UIPartySlotView
     {
         var back = LobbyWidgets.Sprite(parent_, "Slot" + slot_, "panel", x_, y_, w_, h_, depth_, LobbyWidgets.Panel);
         back.AcceptsPointer = true;
-        var s = new Slot { view = back.Object.AddComponent<UIViewBase>() };
+        var s = new Slot { view = back.Object.AddComponent<UIViewBase>(), back = back };
         s.view.viewType = UIViewBase.ViewType.SLOT;
         s.view.dataIndex = slot_;
         s.view.viewID = slot_;
@@ -171,6 +174,7 @@ public sealed class UIPartySlotView
         _Show(s_.nameLabel?.Object, has);
         _Show(s_.overallLabel?.Object, has);
         _Show(s_.emptyLabel?.Object, !has);
+        if (index_ <= (int)UserPartySlotType.MAIN_3) _RefreshWaveTicket(s_, hero_);
         if (hero_ == null) return;
         s_.portrait?.Set(hero_.GetShowSkinID(), hero_.tier);
         var skin = UserData.Skin(hero_.GetShowSkinID());
@@ -179,6 +183,35 @@ public sealed class UIPartySlotView
         var sbb = _overallSBB[index_];
         sbb.Clear().Append((int)MathF.Round(hero_.GetOverallOnParty(party_.partyIndex), MidpointRounding.ToEven));
         s_.overallLabel.SetText(sbb.sharedString, false);
+    }
+
+    /// <summary>
+    /// In the wave battle's lobby a main hero that has spent its free wave ticket today carries the ticket mark, so
+    /// the player sees before starting who would need a paid retry; elsewhere, and on an empty slot, no mark.
+    /// </summary>
+    private static void _RefreshWaveTicket(Slot s_, UserCharacter? hero_)
+    {
+        bool used = hero_ != null && hero_.UseBaseWaveTicket && UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE);
+        if (!used)
+        {
+            s_.waveTicketIndicator?.SetActive(false);
+            return;
+        }
+        if (s_.waveTicketIndicator == null && UIHeroCardIndicator.Create(s_.view.Object, UICharacterView.WAVE_TICKET_INDICATOR_TEMPLATE_ID) is UIHeroCardIndicator made)
+        {
+            made.parentWidget = s_.back;
+            made.Init();
+            s_.waveTicketIndicator = made;
+        }
+        if (s_.waveTicketIndicator is not UIHeroCardIndicator indicator) return;
+        indicator.SetActive(true);
+        // the slot's own face shows through: the mark greys the hero, it does not hide the slot
+        indicator.HideBackGroundImage(true);
+        indicator.AddDisableComponent(s_.nameLabel);
+        indicator.AddDisableComponent(s_.overallLabel);
+        indicator.SetCharacter(hero_);
+        indicator.SetDepth((s_.view.Object.GetComponentInParent<Panel>()?.Depth ?? 0) + 1);
+        indicator.RefreshUI();
     }
 
     public void SetHighlight(int slot_, bool on_)
