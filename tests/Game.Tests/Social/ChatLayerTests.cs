@@ -150,7 +150,8 @@ public sealed class ChatLayerTests : IDisposable
         Assert.False(chat.chatingWindowLayout!.messageListWidget!.ActiveSelf);
         Assert.True(chat.optionLayout!.isActive);
         Assert.False(chat.InputLayout!.isActive);
-        chat.optionLayout.Object.GetComponentInChildren<Engine.Gui.Button>()!.OnClick.Invoke();
+        UITouchBlocker.Reset();
+        chat.optionLayout._closeBtnView!.OnClick();
         Assert.Equal(MenuType.SYSTEM, chat.currentMenuType);
         Assert.True(chat.chatingWindowLayout.messageListWidget.ActiveSelf);
     }

@@ -15,59 +15,144 @@ namespace Game.Features.Chat;
 /// <summary>The options page: the six notice switches, the keyword list with its input, and the block list.</summary>
 public sealed class UILCLayoutChatOption : UILayoutAbstract
 {
-    public static readonly (ChatManager.ChatNoticeFlag flag, string name)[] Switches =
-    {
-        (ChatManager.ChatNoticeFlag.CHANNEL, "CHANNEL"), (ChatManager.ChatNoticeFlag.WHISPER, "WHISPER"), (ChatManager.ChatNoticeFlag.PARTY, "PARTY"),
-        (ChatManager.ChatNoticeFlag.CLAN, "CLAN"), (ChatManager.ChatNoticeFlag.SYSTEM, "SYSTEM"), (ChatManager.ChatNoticeFlag.KEYWORD, "KEYWORD"),
-    };
+    /// <summary>The switches' captions, in switch order (the kind each switch stands for).</summary>
+    public static readonly string[] SwitchNames = { "CHANNEL", "WHISPER", "PARTY", "CLAN", "SYSTEM", "KEYWORD" };
+    public static readonly int[] SwitchCaptions = { 9210001, 9210002, 9210003, 9210004, 9210005, 9210006 };
 
-    public const int BLOCK_COLUMNS = 2;
+    public const int STRING_ON = StringRecord.StringID.ON, STRING_OFF = StringRecord.StringID.OFF;
+    public const int STRING_KEYWORD_THERE = 9210037, STRING_KEYWORD_REMOVED = 9210038, STRING_UNBLOCKED = 9210039;
+    public const int STRING_KEYWORD_ADDED = 9210040, STRING_KEYWORD_FULL = 9210041, STRING_KEYWORD_SLANG = 9210066;
+    public const string KEYWORD_COUNT_COLOR = "[a92626]", BLOCK_COUNT_COLOR = "[1ea7ff]";
+    public const int KEYWORD_ROWS = 10, BLOCK_ROWS = ChatManager.MAX_BLOCK_COUNT;
 
+    private StringBuilderBinder? _blockCountSBB;
+    private StringBuilderBinder? _keywordCountSBB;
+    public UISimpleSpriteView? _closeBtnView;
+    public Label? _blockCountLabel;
+    public Grid? _blockGrid;
+    public ScrollView? _blockScrollView;
+    public UIChatOptionListView[] _blockList = Array.Empty<UIChatOptionListView>();
+    public Label? _keywordCountLabel;
+    public Grid? _keywordListGrid;
+    public ScrollView? _keywordScrollView;
+    public UISimpleSpriteView? _addKeywordView;
+    public UIChatOptionListView[] _keywordList = Array.Empty<UIChatOptionListView>();
+    public TextInput? _keywordInput;
+    public UIToggleView[] _noticeOptionViews = Array.Empty<UIToggleView>();
+    /// <summary>How many keyword rows stay visible; the rows past it are never shown.</summary>
+    public int _keywordCount = KEYWORD_ROWS;
     private UILayerChat? _masterLayer;
-    public readonly Button?[] switchButtons = new Button?[Switches.Length];
-    public readonly Label?[] switchLabels = new Label?[Switches.Length];
-    public TextInput? keywordInput;
-    public Label? _keywordCountLabel, _blockCountLabel;
-    public readonly Label?[] _keywordList = new Label?[ChatManager.MAX_KEYWORD_COUNT];
-    public readonly Label?[] _blockList = new Label?[ChatManager.MAX_BLOCK_COUNT];
+
+    /// <summary>The notice flag a switch stands for; NONE for an index past the switches.</summary>
+    public static ChatManager.ChatNoticeFlag NoticeOptionIndexToChatNoticeFlag(int index) => index switch
+    {
+        0 => ChatManager.ChatNoticeFlag.CHANNEL,
+        1 => ChatManager.ChatNoticeFlag.WHISPER,
+        2 => ChatManager.ChatNoticeFlag.PARTY,
+        3 => ChatManager.ChatNoticeFlag.CLAN,
+        4 => ChatManager.ChatNoticeFlag.SYSTEM,
+        5 => ChatManager.ChatNoticeFlag.KEYWORD,
+        _ => ChatManager.ChatNoticeFlag.NONE,
+    };
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
+        _usingActiveGroup = true;
         _masterLayer = masterLayer as UILayerChat;
-        var p = Placement;
-        LobbyWidgets.Label(p, "Title", "Chat options", 22, LobbyWidgets.Gold, -330, 318, 400, 36, 3, bold: true);
-        var close = LobbyWidgets.Button(p, "Back", "iconbutton", -60, 318, 40, 40, 4, _OnClickClose);
-        LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
-        LobbyWidgets.Label(p, "NoticeTitle", "Notices", 18, LobbyWidgets.Secondary, -330, 276, 540, 28, 3, alignment: TextAlignment.Left);
-        for (int i = 0; i < Switches.Length; i++)
+        _Build(masterLayer);
+        var chat = ChatManager.instance;
+        for (int i = 0; i < _noticeOptionViews.Length; i++)
         {
-            int s = i;
-            var b = LobbyWidgets.Button(p, "Notice" + Switches[i].name, "button2", -530 + (i % 3) * 196, 236 - (i / 3) * 48, 186, 40, 4, () => _OnClickSwitch(s));
-            switchLabels[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 180, 34, 5, bold: true);
-            switchButtons[i] = b;
+            var view = _noticeOptionViews[i];
+            view.dataIndex = i;
+            view.OnClickView = _OnClickTap;
+            view.delegateOnChangeWithIndex = _OnChangeNoticeOption;
+            bool on = chat.IsNotice(NoticeOptionIndexToChatNoticeFlag(i));
+            view.toggle?.Set(on, false);
+            view.SetMainLabelText(StringRecord.Get(on ? STRING_ON : STRING_OFF));
         }
-        _keywordCountLabel = LobbyWidgets.Label(p, "KeywordTitle", string.Empty, 18, LobbyWidgets.Secondary, -330, 150, 540, 28, 3, alignment: TextAlignment.Left);
-        var field = LobbyWidgets.Sprite(p, "KeywordField", "white", -440, 110, 320, 40, 3, new Color(12, 17, 34, 255), SpriteType.Simple);
-        field.AcceptsPointer = true;
-        keywordInput = field.Object.AddComponent<TextInput>();
-        keywordInput.Label = LobbyWidgets.Label(field.Placement, "Text", string.Empty, 18, LobbyWidgets.Text, 0, 0, 310, 36, 4);
-        keywordInput.CharacterLimit = ChatManager.MAX_KEYWORD_LENGTH;
-        keywordInput.OnSubmit.Add(_ => OnClickAddKeyword());
-        var add = LobbyWidgets.Button(p, "AddKeyword", "button", -200, 110, 120, 40, 4, OnClickAddKeyword);
-        LobbyWidgets.Label(add.Placement, "Label", "Add", 16, LobbyWidgets.Dark, 0, 0, 116, 36, 5, bold: true);
+        if (_addKeywordView != null) _addKeywordView.OnClickView = _ => _OnClickAddKeyword();
+        if (_closeBtnView != null) _closeBtnView.OnClickView = _ => _OnClickCloseOption();
         for (int i = 0; i < _keywordList.Length; i++)
         {
-            int k = i;
-            var b = LobbyWidgets.Button(p, "Keyword" + i, "button2", -555 + i * 112, 64, 106, 36, 4, () => _OnClickRemoveKeyword(k));
-            _keywordList[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 100, 30, 5);
+            _keywordList[i].dataIndex = i;
+            _keywordList[i].OnClickView = _OnClickRemoveKeyword;
+            _keywordList[i].Object.SetActive(i < _keywordCount);
         }
-        _blockCountLabel = LobbyWidgets.Label(p, "BlockTitle", string.Empty, 18, LobbyWidgets.Secondary, -330, 20, 540, 28, 3, alignment: TextAlignment.Left);
         for (int i = 0; i < _blockList.Length; i++)
         {
-            int k = i;
-            var b = LobbyWidgets.Button(p, "Block" + i, "button2", -470 + (i % BLOCK_COLUMNS) * 280, -16 - (i / BLOCK_COLUMNS) * 30, 270, 26, 4, () => _OnClickRemoveBlock(k));
-            _blockList[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, 0, 264, 24, 5);
+            _blockList[i].dataIndex = i;
+            _blockList[i].OnClickView = _OnClickRemoveBlock;
         }
+        if (_keywordInput != null) _keywordInput.CharacterLimit = ChatManager.MAX_KEYWORD_LENGTH;
+    }
+
+    private void _Build(UILayerAbstract layer)
+    {
+        var p = Placement;
+        LobbyWidgets.Label(p, "Title", "Chat options", 22, LobbyWidgets.Gold, -330, 318, 400, 36, 3, bold: true);
+        var close = LobbyWidgets.Sprite(p, "Back", "iconbutton", -60, 318, 40, 40, 4);
+        close.AcceptsPointer = true;
+        LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
+        _closeBtnView = close.Object.AddComponent<UISimpleSpriteView>();
+        _closeBtnView.backGroundSprite = close;
+        LobbyWidgets.Label(p, "NoticeTitle", "Notices", 18, LobbyWidgets.Secondary, -330, 276, 540, 28, 3, alignment: TextAlignment.Left);
+        _noticeOptionViews = new UIToggleView[SwitchNames.Length];
+        for (int i = 0; i < SwitchNames.Length; i++)
+        {
+            float x = -530 + (i % 3) * 196, y = 236 - (i / 3) * 48;
+            var back = LobbyWidgets.Sprite(p, "Notice" + SwitchNames[i], "button2", x, y, 186, 40, 4);
+            back.AcceptsPointer = true;
+            var mark = LobbyWidgets.Sprite(back.Placement, "Check", "button2", 0, 0, 186, 40, 5, LobbyWidgets.Gold);
+            LobbyWidgets.StringLabel(back.Placement, "Kind", SwitchCaptions[i], 15, LobbyWidgets.Text, 0, 8, 180, 20, 6, bold: true);
+            var state = LobbyWidgets.Label(back.Placement, "Label", string.Empty, 12, LobbyWidgets.Text, 0, -10, 180, 18, 6);
+            var toggle = back.Object.AddComponent<Toggle>();
+            toggle.Checkmark = mark;
+            toggle.FadeDuration = 0f;
+            mark.Alpha = 0f;
+            var view = back.Object.AddComponent<UIToggleView>();
+            view.toggle = toggle;
+            view.mainLabel = state;
+            view.Init(i, 0);
+            _noticeOptionViews[i] = view;
+        }
+        LobbyWidgets.Label(p, "KeywordTitle", "Keywords", 18, LobbyWidgets.Secondary, -330, 150, 540, 28, 3, alignment: TextAlignment.Left);
+        _keywordCountLabel = LobbyWidgets.Label(p, "KeywordCount", string.Empty, 18, LobbyWidgets.Secondary, -220, 150, 540, 28, 3, alignment: TextAlignment.Left);
+        var field = LobbyWidgets.Sprite(p, "KeywordField", "white", -440, 110, 320, 40, 3, new Color(12, 17, 34, 255), SpriteType.Simple);
+        field.AcceptsPointer = true;
+        _keywordInput = field.Object.AddComponent<TextInput>();
+        _keywordInput.Label = LobbyWidgets.Label(field.Placement, "Text", string.Empty, 18, LobbyWidgets.Text, 0, 0, 310, 36, 4);
+        _keywordInput.OnSubmit.Add(_ => _OnClickAddKeyword());
+        var add = LobbyWidgets.Sprite(p, "AddKeyword", "button", -200, 110, 120, 40, 4);
+        add.AcceptsPointer = true;
+        LobbyWidgets.Label(add.Placement, "Label", "Add", 16, LobbyWidgets.Dark, 0, 0, 116, 36, 5, bold: true);
+        _addKeywordView = add.Object.AddComponent<UISimpleSpriteView>();
+        _addKeywordView.backGroundSprite = add;
+        (_keywordScrollView, _keywordListGrid) = LobbyWidgets.ScrollGrid(p, "KeywordScroll", -330, 64, 560, 40, 4, layer, 112, 40, 0);
+        _keywordList = new UIChatOptionListView[KEYWORD_ROWS];
+        for (int i = 0; i < KEYWORD_ROWS; i++) _keywordList[i] = UIChatOptionListView.Create(_keywordListGrid.Placement, "Keyword" + i, 106, 36, 14);
+        LobbyWidgets.Label(p, "BlockTitle", "Blocked", 18, LobbyWidgets.Secondary, -330, 20, 540, 28, 3, alignment: TextAlignment.Left);
+        _blockCountLabel = LobbyWidgets.Label(p, "BlockCount", string.Empty, 18, LobbyWidgets.Secondary, -220, 20, 540, 28, 3, alignment: TextAlignment.Left);
+        (_blockScrollView, _blockGrid) = LobbyWidgets.ScrollGrid(p, "BlockScroll", -330, -130, 560, 270, 4, layer, 280, 30, 2);
+        _blockList = new UIChatOptionListView[BLOCK_ROWS];
+        for (int i = 0; i < BLOCK_ROWS; i++) _blockList[i] = UIChatOptionListView.Create(_blockGrid.Placement, "Block" + i, 270, 26, 13);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var view in _noticeOptionViews)
+        {
+            view.OnClickView = null;
+            view.delegateOnChangeWithIndex = null;
+            view.UnInit();
+        }
+        foreach (var row in _keywordList) { row.OnClickView = null; row.UnInit(); }
+        foreach (var row in _blockList) { row.OnClickView = null; row.UnInit(); }
+        _noticeOptionViews = Array.Empty<UIToggleView>();
+        _keywordList = Array.Empty<UIChatOptionListView>();
+        _blockList = Array.Empty<UIChatOptionListView>();
+        if (_addKeywordView != null) _addKeywordView.OnClickView = null;
+        if (_closeBtnView != null) _closeBtnView.OnClickView = null;
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
@@ -78,89 +163,160 @@ public sealed class UILCLayoutChatOption : UILayoutAbstract
         else DeActivate(true);
     }
 
-    protected override void _OnActivate() => _OnRefresh();
-
-    protected override void _OnRefresh()
+    protected override void _OnActivate()
     {
-        var chat = ChatManager.instance;
-        for (int i = 0; i < Switches.Length; i++)
-        {
-            bool on = chat.IsNotice(Switches[i].flag);
-            switchLabels[i]?.Text = Switches[i].name + (on ? " on" : " off");
-            if (switchButtons[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = on ? LobbyWidgets.Gold : Color.White;
-        }
-        var keywords = chat.keywordList;
-        _keywordCountLabel?.Text = "Keywords " + keywords.Count.ToString(CultureInfo.InvariantCulture) + " / " + ChatManager.MAX_KEYWORD_COUNT.ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < _keywordList.Length; i++)
-        {
-            var label = _keywordList[i];
-            if (label == null) continue;
-            bool has = i < keywords.Count;
-            label.Placement.Parent?.Object.SetActive(has);
-            if (has) label.SetPlainText(keywords[i] + " ✕");
-        }
-        var blocked = chat.blockUserList;
-        _blockCountLabel?.Text = "Blocked " + blocked.Count.ToString(CultureInfo.InvariantCulture) + " / " + ChatManager.MAX_BLOCK_COUNT.ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < _blockList.Length; i++)
-        {
-            var label = _blockList[i];
-            if (label == null) continue;
-            bool has = i < blocked.Count;
-            label.Placement.Parent?.Object.SetActive(has);
-            if (has) label.SetPlainText(blocked[i] + " ✕");
-        }
+        _ResetKeywordData();
+        _ResetBlockData();
+        _RefreshText();
     }
 
-    private void _OnClickSwitch(int index)
+    protected override void _OnRefresh() => _RefreshText();
+
+    private void _ResetKeywordData()
+    {
+        _RefreshKeywordData();
+        _keywordScrollView?.ResetPosition();
+    }
+
+    private void _RefreshKeywordData() => _FillRows(_keywordList, ChatManager.instance.keywordList, _keywordListGrid);
+
+    private void _ResetBlockData()
+    {
+        _RefreshBlockData();
+        _blockScrollView?.ResetPosition();
+    }
+
+    private void _RefreshBlockData() => _FillRows(_blockList, ChatManager.instance.blockUserList, _blockGrid);
+
+    private static void _FillRows(UIChatOptionListView[] rows, IReadOnlyList<string> entries, Grid? grid)
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            bool has = i < entries.Count;
+            if (has) rows[i].SetMainLabel(entries[i]);
+            rows[i].SetMainWidget(has);
+        }
+        grid?.Reposition();
+    }
+
+    private void _RefreshText()
     {
         var chat = ChatManager.instance;
-        var flag = Switches[index].flag;
-        bool on = !chat.IsNotice(flag);
-        if (flag == ChatManager.ChatNoticeFlag.KEYWORD) chat.SetKeywordNotice(on);
-        else chat.SetChatNotice(flag, on);
+        _keywordCountSBB ??= new StringBuilderBinder(32);
+        _keywordCountSBB.Clear().Append(KEYWORD_COUNT_COLOR).Append(chat.keywordList.Count).Append("[-]").Append(" / ").Append(ChatManager.MAX_KEYWORD_COUNT);
+        _keywordCountLabel?.SetText(_keywordCountSBB.sharedString, true);
+        _blockCountSBB ??= new StringBuilderBinder(32);
+        _blockCountSBB.Clear().Append(BLOCK_COUNT_COLOR).Append(chat.blockUserList.Count).Append("[-]").Append(" / ").Append(ChatManager.MAX_BLOCK_COUNT);
+        _blockCountLabel?.SetText(_blockCountSBB.sharedString, true);
+    }
+
+    private void _OnClickTap(UIViewBase view)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        EngineLog.Info("UILCLayoutChatOption: " + Switches[index].name + (on ? " on" : " off"));
-        _OnRefresh();
     }
 
-    public void OnClickAddKeyword()
+    private void _OnChangeNoticeOption(bool value, int index)
     {
-        if (keywordInput == null) return;
-        string word = keywordInput.Value;
-        if (word.Length == 0 || !ChatManager.instance.AddKeyword(word))
+        if (index < 0 || index >= _noticeOptionViews.Length) return;
+        _noticeOptionViews[index].SetMainLabelText(StringRecord.Get(value ? STRING_ON : STRING_OFF));
+        var chat = ChatManager.instance;
+        var flag = NoticeOptionIndexToChatNoticeFlag(index);
+        if (value == chat.IsNotice(flag)) return;
+        chat.SetChatNotice(flag, value);
+        EngineLog.Info("UILCLayoutChatOption: " + SwitchNames[index] + (value ? " on" : " off"));
+    }
+
+    private void _OnClickAddKeyword()
+    {
+        if (_keywordInput == null || _keywordInput.Value.Length == 0) return;
+        var chat = ChatManager.instance;
+        string word = _keywordInput.Value;
+        if (chat.IsContainsSlnagFilter(word))
         {
-            AudioFacade.instance.Play(UILayerChat.SOUND_REFUSE);
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_KEYWORD_SLANG), null, UILayerChat.FADE_TIME);
+            _keywordInput.Value = string.Empty;
+            _RefreshText();
             return;
         }
-        keywordInput.Value = string.Empty;
-        AudioFacade.instance.Play(UILayerChat.SOUND_BUTTON);
-        _OnRefresh();
+        int id = chat.AddKeyword(word) ? STRING_KEYWORD_ADDED
+            : chat.keywordList.Count >= ChatManager.MAX_KEYWORD_COUNT ? STRING_KEYWORD_FULL : STRING_KEYWORD_THERE;
+        PopupMessageManager.ShowFadeText(StringRecord.Get(id), null, UILayerChat.FADE_TIME);
+        _keywordInput.Value = string.Empty;
+        _RefreshText();
+        _RefreshKeywordData();
     }
 
-    private void _OnClickRemoveKeyword(int index)
+    private void _OnClickRemoveKeyword(UIViewBase row)
     {
-        ChatManager.instance.RemoveKeyword(index);
-        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        _OnRefresh();
+        ChatManager.instance.RemoveKeyword(row.dataIndex);
+        _ResetKeywordData();
+        _RefreshText();
+        PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_KEYWORD_REMOVED), null, UILayerChat.FADE_TIME);
     }
 
-    private void _OnClickRemoveBlock(int index)
+    private void _OnClickRemoveBlock(UIViewBase row)
     {
-        ChatManager.instance.RemoveBlockUser(index);
-        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        _OnRefresh();
+        string nick = row is UIChatOptionListView view ? view.GetMainLabelText() : string.Empty;
+        PopupMessageManager.ShowFadeText(StringFormat.Format(STRING_UNBLOCKED, nick), null, UILayerChat.FADE_TIME);
+        ChatManager.instance.RemoveBlockUser(row.dataIndex);
+        _ResetBlockData();
+        _RefreshText();
     }
 
-    private void _OnClickClose()
+    private void _OnClickCloseOption()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
+        _Leave();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(UILayerChat.SOUND_BACK);
+        _Leave();
+    }
+
+    private void _Leave()
     {
         if (_masterLayer == null) return;
-        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
         var back = _masterLayer.prevMenuType == UILayerChat.MenuType.OPTION ? UILayerChat.MenuType.ALL : _masterLayer.prevMenuType;
         _masterLayer.ChangeMenu(back);
         _masterLayer.chatingWindowLayout?.ChangeMenuTab((int)back);
     }
+}
 
-    protected override void _OnBackSpace() => _OnClickClose();
+/// <summary>One row of the keyword or block list: the entry's text over its face; a tap removes the entry.</summary>
+public sealed class UIChatOptionListView : UIViewBase
+{
+    public Label? _mainLabel;
+    public Widget? _mainWidget;
+
+    public static UIChatOptionListView Create(Placement grid, string name, int w, int h, int fontSize)
+    {
+        var node = LobbyWidgets.Node(grid, name);
+        var face = LobbyWidgets.Sprite(node.Placement, "Widget", "button2", 0, 0, w, h, 5);
+        face.AcceptsPointer = true;
+        face.Object.AddComponent<DragScrollView>();
+        var view = face.Object.AddComponent<UIChatOptionListView>();
+        view._mainWidget = face;
+        view._mainLabel = LobbyWidgets.Label(face.Placement, "Label", string.Empty, fontSize, LobbyWidgets.Text, 0, 0, w - 6, h - 4, 6);
+        return view;
+    }
+
+    // a nickname is another player's text: it is drawn plainly, and read back as it was given
+    private string _text = string.Empty;
+
+    public void SetMainLabel(string text)
+    {
+        if (_mainLabel == null) return;
+        _text = text;
+        _mainLabel.SetPlainText(text);
+    }
+
+    public void SetMainWidget(bool active) => _mainWidget?.Object.SetActive(active);
+
+    public string GetMainLabelText() => _mainLabel == null ? string.Empty : _text;
 }
 
 /// <summary>The menu over a tapped line's author: friend request, whisper, report and block.</summary>
