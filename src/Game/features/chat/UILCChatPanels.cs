@@ -326,21 +326,22 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     public const int STRING_REQUEST_SENT = 9210020, STRING_BLOCKED = 9210021, STRING_NOT_BLOCKED = 9210042;
     public const int STRING_REPORT_ASK = 9210068, STRING_REPORT_DONE_BLOCKED = 9210069, STRING_REPORT_BLOCK_ASK = 9210070, STRING_NO_REPORT_LEFT = 9210071;
-    public const int STRING_REPORTS_LEFT = 9210072;
+    public const int STRING_REPORTS_LEFT = 9210072, STRING_REPORT = 9210067, STRING_BLOCK = 9210009, STRING_NOT_NOW = 9210073;
     public static readonly string[] ButtonNames = { "USER_INFO", "FRIEND_REQUEST", "WHISPER", "REPORT", "BLOCK" };
     /// <summary>The menu buttons' captions, in button order.</summary>
-    public static readonly int[] ButtonCaptions = { 9210142, 8180022, 9210002, 9210067, 9210009 };
+    public static readonly int[] ButtonCaptions = { 9210007, 9210008, 9210002, 9210067, 9210009 };
 
     private UILayerChat? _masterLayer;
     public readonly Button?[] _buttons = new Button?[(int)UserMenuType.MAX];
     public Label? titleLabel, chatReportCountLabel;
     public Color canReportColor = Color.White, canNotReportColor = new(160, 160, 160, 255);
-    private long _selectUserID = -1;
+    public EventTrigger? _closeTrigger;
+    private long _selectUserServerID = -1;
     private string _selectUserNickName = string.Empty;
     private string _selectMessage = string.Empty;
-    private DateTime _selectTime;
+    private DateTime _selectMessageTime = DateTime.UtcNow;
 
-    public long selectUserID => _selectUserID;
+    public long selectUserServerID => _selectUserServerID;
 
     /// <summary>The friend request the menu sends; the friend data installs it.</summary>
     public static Action<long, Action, Action<ClientErrorType, int>> requestFriend => ContractRegistry.Get<IFriends>().RequestFriend;
@@ -350,8 +351,10 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
         _masterLayer = masterLayer as UILayerChat;
         _usingActiveGroup = true;
         var p = Placement;
-        var trigger = LobbyWidgets.Button(p, "Outside", "white", 0, 0, 4000, 4000, 20, CloseExitMenu, new Color(0, 0, 0, 60));
-        trigger.Object.GetComponent<Sprite>()!.Type = SpriteType.Simple;
+        var outside = LobbyWidgets.Sprite(p, "Outside", "white", 0, 0, 4000, 4000, 20, new Color(0, 0, 0, 60), SpriteType.Simple);
+        outside.AcceptsPointer = true;
+        _closeTrigger = outside.Object.AddComponent<EventTrigger>();
+        _closeTrigger.OnClicked.Add(CloseExitMenu);
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 160, 40, 280, 330, 21, LobbyWidgets.Dark);
         box.AcceptsPointer = true;
         titleLabel = LobbyWidgets.Label(box.Placement, "Title", string.Empty, 18, LobbyWidgets.Gold, 0, 136, 260, 30, 22, bold: true);
@@ -369,19 +372,19 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     /// <summary>The buttons a line's author gets: no request to a friend or one asked already, a whisper only to a friend or clan member, no block twice, no second report of a name today.</summary>
     public static bool[] ShownButtons(bool isFriend, bool isSent, bool isClanner, bool isBlocked, bool canReport, bool isSupportLine)
-        => new[] { false, !isFriend && !isSent, isFriend || isClanner, !isSupportLine && canReport, !isBlocked };
+        => new[] { true, !isFriend && !isSent, isFriend || isClanner, !isSupportLine && canReport, !isBlocked };
 
     public void ShowUserMenu(UILCChatDataView row)
     {
         // a system line or an empty row has no author; the player's own lines open nothing
         if (row.chatShowType is not (UILCChatDataView.ShowType.CHAT or UILCChatDataView.ShowType.CLAN_SUPPORT)) return;
         if (row.userServerID == NetworkManager.INVALID_SERVER_ID || row.userServerID == (UserManager.Instance.localUser?.userID ?? -2)) return;
-        _selectUserID = row.userServerID;
+        _selectUserServerID = row.userServerID;
         _selectUserNickName = row.userNickname;
         _selectMessage = row.message;
-        _selectTime = row.time;
-        var shown = ShownButtons(ContractRegistry.Get<IFriends>().IsFriend(_selectUserID), ContractRegistry.Get<IFriends>().IsSend(_selectUserID),
-            ContractRegistry.Get<IClan>().HasMember(_selectUserID), ChatManager.instance.IsBlockUser(_selectUserNickName),
+        _selectMessageTime = row.time;
+        var shown = ShownButtons(ContractRegistry.Get<IFriends>().IsFriend(_selectUserServerID), ContractRegistry.Get<IFriends>().IsSend(_selectUserServerID),
+            ContractRegistry.Get<IClan>().HasMember(_selectUserServerID), ChatManager.instance.IsBlockUser(_selectUserNickName),
             PlayerPrefsManager.Instance.CanReport(_selectUserNickName), row.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT);
         float y = 92;
         for (int i = 0; i < _buttons.Length; i++)
@@ -414,7 +417,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     public void CloseMenu()
     {
-        _selectUserID = -1;
+        _selectUserServerID = -1;
         _selectUserNickName = string.Empty;
         _selectMessage = string.Empty;
         DeActivate(true);
@@ -430,11 +433,15 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     private void _OnClickButton(UserMenuType type)
     {
-        if (_selectUserID == -1 || !UITouchBlocker.TryLock(0.4f)) return;
-        long user = _selectUserID;
+        if (_selectUserServerID == -1 || !UITouchBlocker.TryLock(0.4f)) return;
+        long user = _selectUserServerID;
         string nick = _selectUserNickName;
         switch (type)
         {
+            case UserMenuType.USER_INFO:
+                CloseMenu();
+                ContractRegistry.Get<IProfile>().OpenUserDetail(user);
+                break;
             case UserMenuType.FRIEND_REQUEST:
                 UILayerWaiting.Show();
                 requestFriend(user, () =>
@@ -456,7 +463,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
                     PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_REPORT_LEFT), null, UILayerChat.FADE_TIME);
                     break;
                 }
-                PopupMessageManager.ShowTwoButton(null, StringFormat.Format(STRING_REPORT_ASK, nick), string.Empty, OnClickReport, null);
+                PopupMessageManager.ShowTwoButton(null, StringFormat.Format(STRING_REPORT_ASK, nick), string.Empty, OnClickReport, null, STRING_REPORT);
                 break;
             case UserMenuType.BLOCK:
                 bool added = ChatManager.instance.AddBlockUser(nick);
@@ -468,23 +475,27 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     public void OnClickReport()
     {
-        long user = _selectUserID;
-        string nick = _selectUserNickName;
         UILayerWaiting.Show();
-        NPPGameChattingReport.Request(user, _selectMessage, _selectTime, () =>
-        {
-            UILayerWaiting.Hide();
-            var prefs = PlayerPrefsManager.Instance;
-            byte used = prefs.GetTodayChatReportCount();
-            if (ChatManager.instance.IsBlockUser(nick)) PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_REPORT_DONE_BLOCKED), null, UILayerChat.FADE_TIME);
-            else PopupMessageManager.ShowTwoButton(null, StringFormat.Format(STRING_REPORT_BLOCK_ASK, nick), string.Empty, () =>
-            {
-                ChatManager.instance.AddBlockUser(nick);
-                PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_BLOCKED), null, UILayerChat.FADE_TIME);
-                CloseMenu();
-            }, CloseMenu);
-            prefs.SetTodayChatReport((byte)(used + 1), ServerTime.utcNow, nick);
-        }, _HandleOnFailed);
+        NPPGameChattingReport.Request(_selectUserServerID, _selectMessage, _selectMessageTime, _HandleOnSuccessChattingReportRequest, _HandleOnFailed);
+    }
+
+    private void _HandleOnSuccessChattingReportRequest()
+    {
+        UILayerWaiting.Hide();
+        string nick = _selectUserNickName;
+        if (ChatManager.instance.IsBlockUser(nick)) PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_REPORT_DONE_BLOCKED), null, UILayerChat.FADE_TIME);
+        else PopupMessageManager.ShowTwoButton(null, StringFormat.Format(STRING_REPORT_BLOCK_ASK, nick), string.Empty, OnClickBlock, CloseMenu, CloseMenu,
+            STRING_BLOCK, STRING_NOT_NOW);
+        var prefs = PlayerPrefsManager.Instance;
+        prefs.SetTodayChatReport(unchecked((byte)(prefs.GetTodayChatReportCount() + 1)), ServerTime.utcNow, nick);
+    }
+
+    /// <summary>The block offered after a report: the name is blocked if it still can be, and the player told so either way.</summary>
+    public void OnClickBlock()
+    {
+        ChatManager.instance.AddBlockUser(_selectUserNickName);
+        PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_BLOCKED), null, UILayerChat.FADE_TIME);
+        CloseMenu();
     }
 
     private static void _HandleOnFailed(ClientErrorType error, int code)
