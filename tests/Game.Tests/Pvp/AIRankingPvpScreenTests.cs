@@ -76,6 +76,39 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(shown, info.targetViewArray[2]!.nickNameLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(2, 3, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(3, 2, true)]
+    public void The_next_season_notice_shows_its_gradation_and_line_only_for_a_change_of_league(int current, int next, bool change)
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        info.RefreshLeagueGrade(new Game.Battle.AI.AIPVPConfigRecord.LeagueInfo { ID = current }, new Game.Battle.AI.AIPVPConfigRecord.LeagueInfo { ID = next }, null);
+        var up = current < next;
+        Assert.Equal(change ? up ? UILLARPLayoutAIRankingPVPInfo.upGradeLeagueBGColor : UILLARPLayoutAIRankingPVPInfo.downGradeLeagueBGColor
+            : UILLARPLayoutAIRankingPVPInfo.stayLeagueBGColor, info.nextBGSprite!.Color);
+        Assert.Equal(change, info.nextGradationBGSprite!.Object.ActiveSelf);
+        Assert.Equal(change, info.nextLineSprite!.Object.ActiveSelf);
+        if (change) Assert.Equal(up ? UILLARPLayoutAIRankingPVPInfo.upGradeLeagueGradationBGColor : UILLARPLayoutAIRankingPVPInfo.downGradeLeagueGradationBGColor,
+            info.nextGradationBGSprite.Color);
+        Assert.Equal(UILLARPLayoutAIRankingPVPInfo.LeagueColor(change ? next : current), info.nextLeagueIconSprite!.Color);
+    }
+
+    [Fact]
+    public void The_ranking_page_opens_on_the_player_s_own_row()
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        var me = UserManager.Instance.localUser!.userID;
+        Model.nearRankingInfos = Enumerable.Range(1, 20).Select(i => new ProtocolGame.AIPVPTopRankInfo { RankNo = i, UserNo = i == 15 ? me : 100 + i, NickName = "U" + i }).ToArray();
+        info.ResetRankingScrollView();
+        _f.Frames(2);
+        var mine = info.rankingRows.Single(r => r.dataIndex == 14);
+        Assert.True(mine.Object.ActiveSelf);
+        Assert.Equal(Game.Features.Pvp.Ranking.UIAIRankingPVPRankingUserView.selectBGColor, mine.background!.Color);
+    }
+
     [Fact]
     public void A_refresh_before_the_20_s_wait_is_over_sends_nothing()
     {
