@@ -336,6 +336,9 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
     public Label? titleLabel, chatReportCountLabel;
     public Color canReportColor = Color.White, canNotReportColor = new(160, 160, 160, 255);
     public EventTrigger? _closeTrigger;
+    /// <summary>The menu body; its height follows the buttons shown.</summary>
+    public Sprite? _widget;
+    public const int BUTTON_CELL = 50, PANEL_BOTTOM = -340;
     private long _selectUserServerID = -1;
     private string _selectUserNickName = string.Empty;
     private string _selectMessage = string.Empty;
@@ -355,7 +358,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
         outside.AcceptsPointer = true;
         _closeTrigger = outside.Object.AddComponent<EventTrigger>();
         _closeTrigger.OnClicked.Add(CloseExitMenu);
-        var box = LobbyWidgets.Sprite(p, "Box", "panel", 160, 40, 280, 330, 21, LobbyWidgets.Dark);
+        var box = _widget = LobbyWidgets.Sprite(p, "Box", "panel", 160, 40, 280, 330, 21, LobbyWidgets.Dark);
         box.AcceptsPointer = true;
         titleLabel = LobbyWidgets.Label(box.Placement, "Title", string.Empty, 18, LobbyWidgets.Gold, 0, 136, 260, 30, 22, bold: true);
         for (int i = 0; i < _buttons.Length; i++)
@@ -386,18 +389,31 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
         var shown = ShownButtons(ContractRegistry.Get<IFriends>().IsFriend(_selectUserServerID), ContractRegistry.Get<IFriends>().IsSend(_selectUserServerID),
             ContractRegistry.Get<IClan>().HasMember(_selectUserServerID), ChatManager.instance.IsBlockUser(_selectUserNickName),
             PlayerPrefsManager.Instance.CanReport(_selectUserNickName), row.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT);
-        float y = 92;
+        int count = shown.Count(v => v);
+        int height = count * BUTTON_CELL + 20 + 90;
+        float y = height / 2f - 72;
         for (int i = 0; i < _buttons.Length; i++)
         {
             if (_buttons[i] is not { } b) continue;
             b.Object.SetActive(shown[i]);
             if (!shown[i]) continue;
             b.Placement.LocalPosition = b.Placement.LocalPosition with { Y = y };
-            y -= 50;
+            y -= BUTTON_CELL;
         }
         titleLabel?.SetPlainText(_selectUserNickName);
         Activate();
         _OnRefresh();
+        if (_widget != null)
+        {
+            _widget.Height = height;
+            if (titleLabel != null) titleLabel.Placement.LocalPosition = titleLabel.Placement.LocalPosition with { Y = height / 2f - 24 };
+            if (chatReportCountLabel != null) chatReportCountLabel.Placement.LocalPosition = chatReportCountLabel.Placement.LocalPosition with { Y = -height / 2f + 18 };
+            // the body hangs below the author's picture; near the bottom it opens above it instead
+            var at = Placement.InverseTransformPoint(row.GetUserMenuPos());
+            at = new System.Numerics.Vector3(at.X + _widget.Width / 2f, at.Y - height / 2f, 0);
+            if (at.Y - height / 2f - 15 < PANEL_BOTTOM) at.Y += height;
+            _widget.Placement.LocalPosition = at;
+        }
         EngineLog.Info("UILCLayoutUserMenu: " + _selectUserNickName);
     }
 
