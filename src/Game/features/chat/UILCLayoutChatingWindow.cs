@@ -260,7 +260,7 @@ public sealed class UILCChatDataView : UIViewBase
     private StringBuilderBinder? _msgTextSSB;
     private StringBuilderBinder? _nameSSB;
     /// <summary>The row's outer rectangle: it takes the taps and the height of the form shown.</summary>
-    public Sprite? _mainWidget;
+    public Widget? _mainWidget;
     /// <summary>The sender's title frame; the user menu opens beside it.</summary>
     public Sprite? _titleSkinWidget;
     public UIUserView? _userView;
@@ -286,7 +286,10 @@ public sealed class UILCChatDataView : UIViewBase
 
     public static UILCChatDataView Make(Placement parent, string name)
     {
-        var main = LobbyWidgets.Sprite(parent, name, "white", -340, 0, ROW_WIDTH, 56, 2, new Color(0, 0, 0, 3), SpriteType.Simple);
+        // a bare rectangle: it takes the taps, and its children keep their own colours
+        var main = LobbyWidgets.Node(parent, name, -340, 0).AddComponent<Widget>();
+        main.SetDimensions(ROW_WIDTH, 56);
+        main.Depth = 2;
         main.AcceptsPointer = true;
         var v = main.Object.AddComponent<UILCChatDataView>();
         v._mainWidget = main;
