@@ -155,4 +155,16 @@ public sealed class ChatLayerTests : IDisposable
         Assert.Equal(MenuType.SYSTEM, chat.currentMenuType);
         Assert.True(chat.chatingWindowLayout.messageListWidget.ActiveSelf);
     }
+
+    [Fact]
+    public void A_channel_joined_while_the_chat_is_on_top_closes_the_channel_popup_and_names_the_new_channel()
+    {
+        var chat = _s.Open();
+        chat.channelListLayout!.Activate();
+        Assert.True(chat.channelListLayout.isActive);
+        ChatScreen.Chat.SetChannelInfo("en", 42);
+        Assert.False(chat.channelListLayout.isActive);
+        Assert.Contains("42", chat.InputLayout!._stateValueLabel!.Text);
+    }
+
 }
