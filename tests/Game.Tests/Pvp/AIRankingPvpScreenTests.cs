@@ -173,11 +173,29 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         // promotion reaches the bands inside the league's up percentage, by rank as well as by percent
         Assert.Equal((true, false), table.GradeOf(0));
         Assert.Equal((false, false), table.GradeOf(table.GetDataCount() - 1));
-        int tabs = table.leagueInfoViewList.Count(t => t.Object.ActiveSelf);
+        int tabs = table.leagueInfoViewList!.Count(t => t.Object.ActiveSelf);
         Assert.Equal(table.leagueInfoArray!.Length, tabs);
         table.SelectLeagueInfo(1);
         Assert.Equal(table.leagueInfoArray[1]!.leagueID, table.userSelectLeagueInfo!.leagueID);
         Assert.Null(table.userCurrnetRankSeasonReward);
+    }
+
+    [Fact]
+    public void The_season_reward_list_opens_on_the_player_s_band_and_marks_it()
+    {
+        Open();
+        Model.aiPVPRecord!.Rank = 3;
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD);
+        _f.Frames(3);
+        var table = Popup.seasonRewardLayout!;
+        var mine = table.userCurrnetRankSeasonReward;
+        Assert.NotNull(mine);
+        int at = table.seasonRewardList.IndexOf(mine!);
+        var row = table.rowViews.Single(r => r.dataIndex == at);
+        Assert.True(row.Object.ActiveSelf);
+        Assert.True(row.userRangeObject!.ActiveSelf);
+        Assert.Equal(UIAIRankingPVPLeagueInfoView.inRangeRightSpriteColor, row.background!.Color);
+        Assert.All(table.rowViews.Where(r => r.Object.ActiveSelf && r.dataIndex != at), r => Assert.False(r.userRangeObject!.ActiveSelf));
     }
 
     [Theory]

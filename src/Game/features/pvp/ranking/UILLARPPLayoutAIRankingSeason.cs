@@ -16,10 +16,17 @@ namespace Game.Features.Pvp.Ranking;
 public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
 {
     public const int SOUND_TAB = 70;
-    public const int MAX_ROWS = 10;
+    /// <summary>Rows in sight at once; the list scrolls through the rest on a pool of one more.</summary>
+    public const int VISIBLE_ROWS = 10, ROW_HEIGHT = 40, ROW_GAP = 4, TAB_WIDTH = 150;
 
-    public UIAIRankingPVPLeagueInfoView?[] rowViews = Array.Empty<UIAIRankingPVPLeagueInfoView?>();
-    public readonly List<UIAIRankingPVPLeagueInfoView> leagueInfoViewList = new();
+    public UIReuseScrollView? rewardScrollView;
+    /// <summary>The list's pooled rows, in pool order.</summary>
+    public UIAIRankingPVPLeagueInfoView[] rowViews => rewardScrollView?.viewInfos?.Select(v => (UIAIRankingPVPLeagueInfoView)v.viewBase!).ToArray()
+        ?? Array.Empty<UIAIRankingPVPLeagueInfoView>();
+    /// <summary>The first league tab, the model of the others.</summary>
+    public UIAIRankingPVPLeagueInfoView? leagueInfoView;
+    public Grid? leagueInfoGrid;
+    public List<UIAIRankingPVPLeagueInfoView>? leagueInfoViewList;
     public Label? firstRankRewardView;
     /// <summary>The item of the season's first place, beside its caption.</summary>
     public Realtime.UIBattleRewardSlotView? firstRankRewardItem;
@@ -33,7 +40,6 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     public int rankRewardCount { get; private set; }
     public int perRewardCount { get; private set; }
     public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
-    private Placement? _tabParent;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -41,23 +47,45 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         var p = Placement;
         AIRankingPvpPopupFrame.Build(p, 900, 640);
         LobbyWidgets.Label(p, "Title", "Season rewards", 24, LobbyWidgets.Gold, -300, 290, 300, 34, 2, bold: true);
-        _tabParent = LobbyWidgets.Node(p, "Leagues", 0, 240).Placement;
-        rowViews = new UIAIRankingPVPLeagueInfoView?[MAX_ROWS];
-        for (int i = 0; i < MAX_ROWS; i++) rowViews[i] = UIAIRankingPVPLeagueInfoView.BuildRow(p, "Row" + i, 0, 180 - i * 44, 3);
+        leagueInfoGrid = LobbyWidgets.Node(p, "Leagues", -375, 240).AddComponent<Grid>();
+        leagueInfoGrid.CellWidth = TAB_WIDTH;
+        leagueInfoGrid.CellHeight = 44;
+        leagueInfoView = UIAIRankingPVPLeagueInfoView.BuildTab(leagueInfoGrid.Placement, "League0", 0, 0, 3);
+        const int step = ROW_HEIGHT + ROW_GAP;
+        rewardScrollView = UIReuseScrollView.CreateClipped(p, "RewardList", new System.Numerics.Vector3(0, 180 - (VISIBLE_ROWS - 1) * step / 2f, 0), 830, VISIBLE_ROWS * step,
+            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = _MakeRow(p);
+        rewardScrollView.Init(sample, GetDataCount, _UpdateRow);
+        SceneObject.Destroy(sample);
+        leagueInfoViewList = new List<UIAIRankingPVPLeagueInfoView>();
+        ADDView(leagueInfoView);
         firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", "First place of the season:", 16, LobbyWidgets.Cyan, -200, -280, 300, 26, 3);
         firstRankRewardItem = Realtime.UIBattleRewardSlotView.Build(firstRankRewardView.Placement, "Item", 190, 0, 44, 4, 14);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 290, 60, 44, 2, OnClickCloseView);
         LobbyWidgets.Label(closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 30, 3, bold: true);
     }
 
-    private void _AddTab()
+    private static SceneObject _MakeRow(Placement holder) => UIAIRankingPVPLeagueInfoView.BuildRow(holder, "Row", 0, 0, 3).Object;
+
+    private void _UpdateRow(int dataIndex, UIViewBase view)
     {
-        if (_tabParent == null) return;
-        int index = leagueInfoViewList.Count;
-        var tab = UIAIRankingPVPLeagueInfoView.BuildTab(_tabParent, "League" + index, -375 + index * 150, 0, 3);
-        tab.dataIndex = index;
-        tab.OnClickView = OnClickLeagueView;
-        leagueInfoViewList.Add(tab);
+        if (view is UIAIRankingPVPLeagueInfoView row) UpdateRewardView(dataIndex, row);
+    }
+
+    /// <summary>A league tab joins the row of tabs; its place in the list is its data index.</summary>
+    public void ADDView(UIAIRankingPVPLeagueInfoView? view)
+    {
+        if (leagueInfoViewList == null || view == null) return;
+        view.dataIndex = leagueInfoViewList.Count;
+        view.OnClickView = OnClickLeagueView;
+        leagueInfoViewList.Add(view);
+    }
+
+    /// <summary>A copy of the first tab under the tab grid; none without either.</summary>
+    public UIAIRankingPVPLeagueInfoView? CreateRewardView()
+    {
+        if (leagueInfoView == null || leagueInfoGrid == null) return null;
+        return UIAIRankingPVPLeagueInfoView.BuildTab(leagueInfoGrid.Placement, "League" + (leagueInfoViewList?.Count ?? 0), 0, 0, 3);
     }
 
     /// <summary>The record's season: its leagues (tabs added as needed, never removed), the player's league chosen first.</summary>
@@ -74,7 +102,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         {
             leagueInfoArray = new AIPVPConfigRecord.LeagueInfo?[n];
             for (int i = 0; i < n; i++) leagueInfoArray[i] = seasonInfo.GetLeagueInfoByIndex(i);
-            while (leagueInfoViewList.Count < n) _AddTab();
+            while (leagueInfoViewList != null && leagueInfoViewList.Count < n && CreateRewardView() is { } tab) ADDView(tab);
         }
         userSelectLeagueInfo = seasonInfo.GetLeagueInfo(record.LeagueNo);
         GetRewardData();
@@ -93,8 +121,25 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
             if (league.GetPercentRewardInfoByIndex(i) is { } r) seasonRewardList.Add(r);
         perRewardCount = seasonRewardList.Count - rankRewardCount;
         seasonFirstRankReward = league.GetSeasonFirstRewardInfoByIndex(0)?.GetRewardByIndex(0);
+        rewardScrollView?.Reset();
         var record = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord;
-        userCurrnetRankSeasonReward = record != null && league.leagueID == record.LeagueNo ? league.GetUserCurrentSeasonReward(record.Rank) : null;
+        if (record != null && league.leagueID == record.LeagueNo)
+        {
+            userCurrnetRankSeasonReward = league.GetUserCurrentSeasonReward(record.Rank);
+            FindCenter();
+        }
+        else userCurrnetRankSeasonReward = null;
+    }
+
+    /// <summary>Brings the first row whose range holds the player's percent into sight; rank 0 leaves the list alone.</summary>
+    public void FindCenter()
+    {
+        if (rewardScrollView == null || seasonRewardList.Count == 0 || userSelectLeagueInfo == null) return;
+        int rank = UserManager.Instance.localUser?.aiRankingPVP.GetCurrentRanking() ?? 0;
+        if (rank == 0) return;
+        int percent = userSelectLeagueInfo.GetPercent(rank);
+        int at = seasonRewardList.FindIndex(r => r.Contain(percent));
+        if (at >= 0) rewardScrollView.OnMove_ImmediateItemPos(at);
     }
 
     public int GetDataCount() => seasonRewardList.Count;
@@ -143,29 +188,35 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     protected override void _OnRefresh()
     {
         if (popupLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD) return;
-        for (int i = 0; i < rowViews.Length; i++)
-        {
-            var view = rowViews[i];
-            if (view == null) continue;
-            view.Object.SetActive(i < seasonRewardList.Count);
-            if (i < seasonRewardList.Count) UpdateRewardView(i, view);
-        }
-        for (int i = 0; i < leagueInfoViewList.Count; i++)
+        rewardScrollView?.Refresh();
+        RefreshLeagueInfoView();
+        RefreshFirstRankReward();
+        EngineLog.Info("UILLARPPLayoutAIRankingSeasonReward: league " + (userSelectLeagueInfo?.leagueID ?? -1) + " rows " + seasonRewardList.Count);
+    }
+
+    /// <summary>One tab per league of the season, the chosen one marked; tabs past the leagues hide.</summary>
+    public void RefreshLeagueInfoView()
+    {
+        if (leagueInfoViewList == null || leagueInfoArray == null) return;
+        int n = leagueInfoViewList.Count;
+        for (int i = 0; i < n; i++)
         {
             var tab = leagueInfoViewList[i];
-            bool shown = leagueInfoArray != null && i < leagueInfoArray.Length;
+            bool shown = i < leagueInfoArray.Length;
             tab.Object.SetActive(shown);
             if (!shown) continue;
-            tab.SetView(leagueInfoArray![i]);
+            tab.SetView(leagueInfoArray[i]);
             tab.SetSelect(leagueInfoArray[i]?.leagueID == userSelectLeagueInfo?.leagueID);
         }
-        if (firstRankRewardView != null)
-        {
-            bool shown = seasonFirstRankReward != null && seasonInfo != null;
-            firstRankRewardView.Object.SetActive(shown);
-            if (shown) firstRankRewardItem?.SetView(seasonFirstRankReward!.itemType, seasonFirstRankReward.GetItemID(seasonInfo!.useStartSeasonNo), seasonFirstRankReward.amount);
-        }
-        EngineLog.Info("UILLARPPLayoutAIRankingSeasonReward: league " + (userSelectLeagueInfo?.leagueID ?? -1) + " rows " + seasonRewardList.Count);
+        leagueInfoGrid?.Reposition();
+    }
+
+    public void RefreshFirstRankReward()
+    {
+        if (firstRankRewardView == null) return;
+        bool shown = seasonFirstRankReward != null && seasonInfo != null;
+        firstRankRewardView.Object.SetActive(shown);
+        if (shown) firstRankRewardItem?.SetView(seasonFirstRankReward!.itemType, seasonFirstRankReward.GetItemID(seasonInfo!.useStartSeasonNo), seasonFirstRankReward.amount);
     }
 
     protected override void _OnDeActivate() => userSelectLeagueInfo = null;
