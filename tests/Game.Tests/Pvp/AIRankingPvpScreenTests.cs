@@ -198,6 +198,21 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.All(table.rowViews.Where(r => r.Object.ActiveSelf && r.dataIndex != at), r => Assert.False(r.userRangeObject!.ActiveSelf));
     }
 
+    [Fact]
+    public void The_season_start_notice_shows_each_featured_hero_as_a_skin_coin_card()
+    {
+        Open();
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUISeasonStartNotification();
+        _f.Frames(3);
+        var notice = Popup.seasonStartNotification!;
+        var heroes = notice._rewardSkinCoinHeroIDList;
+        var shown = notice._rewardItemViews.Where(c => c.Object.ActiveSelf).ToArray();
+        Assert.Equal(Math.Min(heroes.Count, UILLARPPLayoutAIRankingSeasonStartNotification.REWARD_CARDS), shown.Length);
+        Assert.All(shown, c => Assert.Equal(Game.User.UserItemType.SKIN_COIN, c.itemType));
+        Assert.Equal(heroes.Take(shown.Length), shown.Select(c => c.itemIndex));
+        Assert.Equal(notice._leagueInfo != null, notice._leagueView!.Object.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(UserPartyType.HERO, UserPartyType.VILLAIN, UserPartyType.NEUTRAL)]
     [InlineData(UserPartyType.VILLAIN, UserPartyType.NEUTRAL, UserPartyType.HERO)]

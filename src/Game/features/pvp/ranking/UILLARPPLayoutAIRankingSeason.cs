@@ -249,7 +249,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     public const int STRING_TITLE = 8154003;
 
     public Label? _titleLabel, _rankLabel, _rankPerLabel;
-    public Realtime.UIBattleRewardSlotView?[] rewardLabels = Array.Empty<Realtime.UIBattleRewardSlotView?>();
+    public UIReuseScrollView? _rewardScrollView;
     public Button? _exitView;
     public int _rank { get; private set; }
     public int _rankPercent { get; private set; }
@@ -265,8 +265,11 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         _titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 160, 560, 34, 2, bold: true);
         _rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 30, LobbyWidgets.Text, -80, 100, 200, 40, 2, bold: true);
         _rankPerLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 100, 100, 200, 26, 2);
-        rewardLabels = new Realtime.UIBattleRewardSlotView?[4];
-        for (int i = 0; i < rewardLabels.Length; i++) rewardLabels[i] = Realtime.UIBattleRewardSlotView.Build(p, "Reward" + i, -165 + i * 110, 10, 96, 2);
+        _rewardScrollView = UIReuseScrollView.CreateClipped(p, "Rewards", new System.Numerics.Vector3(0, 10, 0), 440, 100, ScrollMovement.Horizontal,
+            static holder => Realtime.UIBattleRewardSlotView.Build(holder, "Reward", 0, 0, 96, 2).Object, new System.Numerics.Vector2(14, 0), addColumn: 1);
+        var sample = Realtime.UIBattleRewardSlotView.Build(p, "Sample", 0, 0, 96, 2).Object;
+        _rewardScrollView.Init(sample, GetDataCount, _UpdateScrollView);
+        SceneObject.Destroy(sample);
         _exitView = LobbyWidgets.Button(p, "OkButton", "button", 0, -160, 200, 52, 2, () =>
         {
             if (UITouchBlocker.TryLock(0.4f)) _OnClose();
@@ -277,7 +280,19 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     protected override void _OnActivate()
     {
         _SetRankInfo();
+        _rewardScrollView?.Reset();
         _OnRefresh();
+    }
+
+    public int GetDataCount() => _rewardList.Count;
+
+    private void _UpdateScrollView(int dataIndex, UIViewBase view)
+    {
+        if (_rewardScrollView == null || view.Object.GetComponent<UIUserItemView>() is not { } card || dataIndex < 0 || dataIndex >= _rewardList.Count) return;
+        card.dataIndex = dataIndex;
+        var reward = _rewardList[dataIndex];
+        card.SetView(reward.itemType, reward.GetItemID(UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.PrevSeasonNo ?? 0), reward.amount, 0);
+        card.SetUseTooltip(true);
     }
 
     /// <summary>The previous season's rank, percentage and reward; without a reward entry the popup closes at once.</summary>
@@ -307,13 +322,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         if (_titleLabel != null) _titleLabel.Text = StringRecord.Get(STRING_TITLE);
         if (_rankLabel != null) _rankLabel.Text = AIRankingPvpTexts.Number(_rank);
         if (_rankPerLabel != null && AIRankingPvpTexts.PercentText(_rankPercent) is { } text) _rankPerLabel.Text = text;
-        int season = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.PrevSeasonNo ?? 0;
-        for (int i = 0; i < rewardLabels.Length; i++)
-        {
-            if (rewardLabels[i] is not { } view) continue;
-            view.Object.SetActive(i < _rewardList.Count);
-            if (i < _rewardList.Count) view.SetView(_rewardList[i].itemType, _rewardList[i].GetItemID(season), _rewardList[i].amount);
-        }
+        _rewardScrollView?.Refresh();
     }
 
     protected override void _OnBackSpace() => _OnClose();
@@ -330,9 +339,13 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
 {
     public const int SOUND_OPEN = 127, SOUND_CLOSE = 70;
 
+    public const int REWARD_CARDS = 3;
+
     public Button? _okView;
-    public Label? _leagueLabel, _heroLabel;
-    public Sprite? _leagueSprite;
+    /// <summary>The player's league: its emblem and its name.</summary>
+    public UISimpleLabelView? _leagueView;
+    public Grid? _rewardItemGrid;
+    public UIUserItemView[] _rewardItemViews = Array.Empty<UIUserItemView>();
     public AIPVPConfigRecord.LeagueInfo? _leagueInfo { get; private set; }
     public readonly List<int> _rewardSkinCoinHeroIDList = new();
     public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
@@ -343,9 +356,23 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
         var p = Placement;
         AIRankingPvpPopupFrame.Build(p, 560, 380);
         LobbyWidgets.Label(p, "Title", "A new season begins", 26, LobbyWidgets.Gold, 0, 140, 520, 36, 2, bold: true);
-        _leagueSprite = LobbyWidgets.Sprite(p, "LeagueIcon", "white", -120, 50, 80, 80, 2, LobbyWidgets.Gold, SpriteType.Simple);
-        _leagueLabel = LobbyWidgets.Label(p, "League", string.Empty, 22, LobbyWidgets.Text, 60, 50, 260, 32, 2, bold: true);
-        _heroLabel = LobbyWidgets.Label(p, "Hero", string.Empty, 16, LobbyWidgets.Secondary, 0, -40, 500, 26, 2);
+        var league = LobbyWidgets.Node(p, "League", 0, 60);
+        _leagueView = league.AddComponent<UISimpleLabelView>();
+        _leagueView.mainSprite = LobbyWidgets.Sprite(league.Placement, "Icon", "white", -120, 0, 70, 70, 2, LobbyWidgets.Gold, SpriteType.Simple);
+        _leagueView.mainLabel = LobbyWidgets.Label(league.Placement, "Name", string.Empty, 22, LobbyWidgets.Text, 60, 0, 260, 32, 2, bold: true);
+        _leagueView.Init();
+        _rewardItemGrid = LobbyWidgets.Node(p, "Rewards", 0, -40).AddComponent<Grid>();
+        _rewardItemGrid.CellWidth = 90;
+        _rewardItemGrid.CellHeight = 90;
+        _rewardItemGrid.Pivot = Pivot.Center;
+        _rewardItemViews = new UIUserItemView[REWARD_CARDS];
+        for (int i = 0; i < REWARD_CARDS; i++)
+        {
+            var card = Realtime.UIBattleRewardSlotView.Build(_rewardItemGrid.Placement, "Reward" + i, 0, 0, 80, 2).Object.GetComponent<UIUserItemView>()!;
+            card.SetUseTooltip(true);
+            card.Object.SetActive(false);
+            _rewardItemViews[i] = card;
+        }
         _okView = LobbyWidgets.Button(p, "OkButton", "button", 0, -140, 200, 52, 2, () => popupLayer?.ForceClose());
         LobbyWidgets.Label(_okView.Placement, "Label", "OK", 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
     }
@@ -368,13 +395,30 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
 
     protected override void _OnRefresh()
     {
+        _RefreshLeagueView();
+        _RefreshRewardView();
+    }
+
+    private void _RefreshLeagueView()
+    {
+        if (_leagueView == null) return;
         if (_leagueInfo != null)
         {
-            if (_leagueLabel != null) _leagueLabel.Text = StringRecord.Get(_leagueInfo.leagueNameID);
-            if (_leagueSprite != null) _leagueSprite.Color = UILLARPLayoutAIRankingPVPInfo.LeagueColor(_leagueInfo.leagueID);
+            _leagueView.SetMainLabelText(StringRecord.Get(_leagueInfo.leagueNameID));
+            _leagueView.SetMainSpriteColor(UILLARPLayoutAIRankingPVPInfo.LeagueColor(_leagueInfo.leagueID));
         }
-        _leagueLabel?.Object.SetActive(_leagueInfo != null);
-        _heroLabel?.Object.SetActive(_rewardSkinCoinHeroIDList.Count > 0);
-        if (_heroLabel != null && _rewardSkinCoinHeroIDList.Count > 0) _heroLabel.Text = "Featured hero " + _rewardSkinCoinHeroIDList[0];
+        if (_leagueView.Object.ActiveSelf != (_leagueInfo != null)) _leagueView.Object.SetActive(_leagueInfo != null);
+    }
+
+    /// <summary>The season's featured heroes as skin coin cards; the cards past them hide.</summary>
+    private void _RefreshRewardView()
+    {
+        for (int i = 0; i < _rewardItemViews.Length; i++)
+        {
+            bool shown = i < _rewardSkinCoinHeroIDList.Count;
+            _rewardItemViews[i].Object.SetActive(shown);
+            if (shown) _rewardItemViews[i].SetView(UserItemType.SKIN_COIN, _rewardSkinCoinHeroIDList[i], 0, 0);
+        }
+        _rewardItemGrid?.Reposition();
     }
 }

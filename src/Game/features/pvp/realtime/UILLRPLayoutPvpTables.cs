@@ -101,7 +101,7 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         rankingList = UIReuseScrollView.CreateClipped(panel, "RankingList", new System.Numerics.Vector3(0, 170 - (ROW_COUNT - 1) * step / 2f, 0), 664, ROW_COUNT * step,
             ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
         var sample = _MakeRow(panel);
-        rankingList.Init(sample, () => rankingInfos?.Length ?? 0, _UpdateRow);
+        rankingList.Init(sample, () => rankingInfos?.Length ?? 0, UpdateRankingView);
         SceneObject.Destroy(sample);
         noticeLabel = LobbyWidgets.Label(panel, "Notice", string.Empty, 18, LobbyWidgets.Secondary, 0, 40, 600, 40, 4);
         localRankingView = UIUserPvpRankingView.Build(panel, "LocalRow", 0, -205, ROW_HEIGHT, true);
@@ -115,9 +115,10 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         return view.Object;
     }
 
-    private void _UpdateRow(int dataIndex, UIViewBase view)
+    public void UpdateRankingView(int dataIndex, UIViewBase view)
     {
         if (view is not UIUserPvpRankingView row || rankingInfos is not { } infos || dataIndex < 0 || dataIndex >= infos.Length) return;
+        row.dataIndex = dataIndex;
         row.SetView(infos[dataIndex]);
     }
 
