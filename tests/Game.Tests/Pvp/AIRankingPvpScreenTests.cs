@@ -213,6 +213,14 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(notice._leagueInfo != null, notice._leagueView!.Object.ActiveSelf);
     }
 
+    [Fact]
+    public void The_frame_s_back_button_names_the_ranking_mode()
+    {
+        Open();
+        var frame = (Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILayerLobbyAIRankingPVP.STRING_BACK_LABEL), frame.eventHandlerLayout!.backLabel!.Text);
+    }
+
     [Theory]
     [InlineData(UserPartyType.HERO, UserPartyType.VILLAIN, UserPartyType.NEUTRAL)]
     [InlineData(UserPartyType.VILLAIN, UserPartyType.NEUTRAL, UserPartyType.HERO)]

@@ -447,12 +447,15 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             OpenReadyDefenseTest();
             return;
         }
-        RequestPartyReset(_ =>
-        {
-            UILayerWaiting.Hide();
-            OpenReadyDefenseTest();
-            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SAVED), null, FADE_TEXT_TIME);
-        }, OnfailPartyChange);
+        RequestPartyReset(OnSuccessPartyResetForDefenseTest, OnfailPartyChange);
+    }
+
+    /// <summary>The edits were saved on the way to the test: the test opens and says so.</summary>
+    public void OnSuccessPartyResetForDefenseTest(int partyIndex)
+    {
+        UILayerWaiting.Hide();
+        OpenReadyDefenseTest();
+        PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SAVED), null, FADE_TEXT_TIME);
     }
 
     public void OpenReadyDefenseTest()
@@ -464,6 +467,9 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         layer.SetUI(UILayerLobbyAIRankingPVP.UIType.PVP_READY, UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST);
     }
 
+    /// <summary>Leaving without saving: the edits are dropped with the popup.</summary>
+    public void OnClickNotExit() => popupLayer?.ForceClose();
+
     /// <summary>Leaving: unchanged closes at once; changed asks first, and confirming drops the edits. True while the question shows.</summary>
     public bool ResetNotification()
     {
@@ -473,7 +479,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             popupLayer?.ForceClose();
             return false;
         }
-        PopupMessageManager.ShowTwoButton(null, StringRecord.Get(STRING_LEAVE_QUESTION), null, () => popupLayer?.ForceClose(), null);
+        PopupMessageManager.ShowTwoButton(null, StringRecord.Get(STRING_LEAVE_QUESTION), null, OnClickNotExit, null);
         return true;
     }
 
