@@ -78,6 +78,10 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
 
     private UILayerLobbyCompanion? _masterLayer;
     public readonly Button?[] _tapViews = new Button?[(int)TapType.MAX];
+    private readonly Label?[] _tapLabels = new Label?[(int)TapType.MAX];
+    public Color _activateTapSpriteColor = LobbyWidgets.Gold, _deactivateTapSpriteColor = Color.White;
+    public Color _activateTapLabelColor = LobbyWidgets.Dark, _deactivateTapLabelColor = LobbyWidgets.Text;
+    public Color _onViewColor = LobbyWidgets.Gold, _offViewColor = Color.White;
     public UILLCRefreshView? _refreshView;
     public Label? _messageLabel, _onOffLabel;
     public Button? _onOffView;
@@ -111,7 +115,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         {
             var tab = (TapType)i;
             var b = LobbyWidgets.Button(p, names[i], "button2", -280 + i * 170, 186, 160, 40, 4, () => _OnClickTab(tab));
-            LobbyWidgets.Label(b.Placement, "Label", captions[i], 16, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
+            _tapLabels[i] = LobbyWidgets.Label(b.Placement, "Label", captions[i], 16, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
             _tapViews[i] = b;
         }
         _onOffView = LobbyWidgets.Button(p, "Available", "button2", 150, 186, 200, 40, 4, _OnClickToggle);
@@ -238,13 +242,18 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private void _SetToggleLook()
     {
         _onOffLabel?.Text = StringRecord.Get(_isAvailableOn ? STRING_FILTER_ON : STRING_FILTER_OFF);
-        if (_onOffView?.Object.GetComponent<Sprite>() is { } s) s.Color = _isAvailableOn ? LobbyWidgets.Gold : Color.White;
+        LobbyWidgets.SetButtonColor(_onOffView, _isAvailableOn ? _onViewColor : _offViewColor);
     }
 
     private void _ChangeTab(TapType tab)
     {
         _currentTapType = tab;
-        LobbyWidgets.HighlightTab(_tapViews, (int)tab);
+        for (int i = 0; i < _tapViews.Length; i++)
+        {
+            bool on = i == (int)tab;
+            LobbyWidgets.SetButtonColor(_tapViews[i], on ? _activateTapSpriteColor : _deactivateTapSpriteColor);
+            if (_tapLabels[i] is { } label) label.Color = on ? _activateTapLabelColor : _deactivateTapLabelColor;
+        }
         if (tab == TapType.FRIENDS)
         {
             _RebuildFriends(_isAvailableOn);
@@ -320,6 +329,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
             else if (friends.IsClanner(id) && UIUserView.findClannerCard(id) is { } member)
                 row.SetView(id, member.nickName ?? string.Empty, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
             else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
+            row.SetBlock(false);
             row.SetSelectView(row.userID != chosen);
         }
     }
@@ -417,7 +427,10 @@ public sealed class UILLCCompanionView : UIViewBase
     public Label? _userLevelLabel, _userNameLabel, _expireTimeLabel;
     public Button? _selectView, _cancelView;
     public SceneObject? _expireTimeObject;
+    /// <summary>The mark of a user who cannot be chosen.</summary>
+    public Sprite? _blockSprite;
     public Action<UILLCCompanionView>? OnClickSelectView, OnClickCancelView;
+    public bool isBlock { get; private set; }
     public long userID { get; private set; }
     private DateTime? _expireTime;
     private bool _isTimeUpdate;
@@ -440,6 +453,8 @@ public sealed class UILLCCompanionView : UIViewBase
         v._expireTimeObject = LobbyWidgets.Node(p, "Expire", 260, 0);
         v._expireTimeLabel = LobbyWidgets.Label(v._expireTimeObject.Placement, "Time", string.Empty, 16, LobbyWidgets.Cyan, 0, 0, 140, 30, 5);
         v._expireTimeObject.SetActive(false);
+        v._blockSprite = LobbyWidgets.Sprite(p, "Block", "white", 0, 0, 680, 58, 6, new Color(34, 34, 34, 160), SpriteType.Simple);
+        v._blockSprite.Object.SetActive(false);
         return v;
     }
 
@@ -466,6 +481,12 @@ public sealed class UILLCCompanionView : UIViewBase
         _userNameLabel?.SetPlainText(nickName);
         userID = userNo;
         _userLevelLabel?.Text = StringRecord.Get(UILLCLayoutCompanion.STRING_LEVEL) + userLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetBlock(bool block)
+    {
+        _blockSprite?.Object.SetActive(block);
+        isBlock = block;
     }
 
     public void SetSelectView(bool notChosen)
