@@ -531,13 +531,16 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     public readonly Label?[] rowLabels = new Label?[ROW_COUNT];
     public Label? emptyLabel, friendsTitleLabel;
     public const int STRING_CLAN_TITLE = 8190210, STRING_FRIENDS_TITLE = 8180020;
-    private readonly List<(long userNo, string nick)> _users = new();
+    /// <summary>The ids shown, in row order; their names come from the source they were read from.</summary>
+    private readonly List<long> _userList = new();
+    private readonly Dictionary<long, string> _nicknames = new();
+    private readonly List<(long, string)> _friendNames = new();
     private readonly List<(long userNo, string nick, int level)> _clanners = new();
 
     /// <summary>The friends the friend data holds (user number, nickname); the friend data installs it.</summary>
     public static Action<List<(long, string)>> friendsList => ContractRegistry.Get<IFriends>().FillFriendNames;
 
-    public IReadOnlyList<(long userNo, string nick)> users => _users;
+    public IReadOnlyList<(long userNo, string nick)> users => _userList.Select(id => (id, _nicknames.GetValueOrDefault(id, string.Empty))).ToArray();
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -549,7 +552,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         for (int i = 0; i < ROW_COUNT; i++)
         {
             int r = i;
-            var b = LobbyWidgets.Button(box.Placement, "User" + i, "button2", 0, 160 - i * 48, 260, 40, 22, () => _OnClickRow(r));
+            var b = LobbyWidgets.Button(box.Placement, "User" + i, "button2", 0, 160 - i * 48, 260, 40, 22, () => _OnClickUserList(r));
             rowLabels[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 250, 34, 23);
             rows[i] = b;
         }
@@ -603,37 +606,50 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         friendsTitleLabel?.SetPlainText(StringRecord.Get(state == UILayerChat.WhisperState.CLAN ? STRING_CLAN_TITLE : STRING_FRIENDS_TITLE));
         for (int i = 0; i < ROW_COUNT; i++)
         {
-            bool has = i < _users.Count;
+            bool has = i < _userList.Count;
             rows[i]?.Object.SetActive(has);
-            if (has) rowLabels[i]?.SetPlainText(_users[i].nick);
+            if (has) rowLabels[i]?.SetPlainText(_nicknames.GetValueOrDefault(_userList[i], string.Empty));
         }
-        emptyLabel?.Object.SetActive(_users.Count == 0);
-        EngineLog.Info("UILCLayoutUserList: " + _users.Count);
+        emptyLabel?.Object.SetActive(_userList.Count == 0);
+        EngineLog.Info("UILCLayoutUserList: " + _userList.Count);
     }
 
     /// <summary>The members of the player's clan in the clan's own order, the player left out.</summary>
     private void _SetClanUserData()
     {
-        _users.Clear();
+        _userList.Clear();
+        _nicknames.Clear();
         if (!ContractRegistry.Get<IClan>().FillMembers(_clanners)) return;
         long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
         foreach (var (userNo, nick, _) in _clanners)
-            if (userNo != me) _users.Add((userNo, nick));
+        {
+            if (userNo == me) continue;
+            _userList.Add(userNo);
+            _nicknames[userNo] = nick;
+        }
     }
 
     private void _SetFriendsUserData()
     {
-        _users.Clear();
-        if (_masterLayer?.whisperState == UILayerChat.WhisperState.FRIENDS) friendsList(_users);
+        _userList.Clear();
+        _nicknames.Clear();
+        if (_masterLayer?.whisperState != UILayerChat.WhisperState.FRIENDS) return;
+        _friendNames.Clear();
+        friendsList(_friendNames);
+        foreach (var (userNo, nick) in _friendNames)
+        {
+            _userList.Add(userNo);
+            _nicknames[userNo] = nick;
+        }
     }
 
-    private void _OnClickRow(int row)
+    private void _OnClickUserList(int row)
     {
-        if (_masterLayer == null || row >= _users.Count) return;
+        if (_masterLayer == null || row < 0 || row >= _userList.Count || !UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        var (user, nick) = _users[row];
+        long user = _userList[row];
         DeActivate(true);
-        _masterLayer.ShowWhisper(user, nick);
+        _masterLayer.ShowWhisper(user, _nicknames.GetValueOrDefault(user, string.Empty));
     }
 
     /// <summary>The back key closes the list first.</summary>

@@ -736,6 +736,8 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     public int _minLimit;
     public int _maxLimit = 4;
     private string? _countryCode;
+    /// <summary>The input's placeholder: the range of channels there are.</summary>
+    private StringBuilderBinder? inputText;
 
     /// <summary>Asks the online service for another channel (language, new language, channel, new channel); the online service installs it.</summary>
     public static Action<string, string, int, int> chatChoiceJoin => ContractRegistry.Get<IOnline>().ChatChoiceJoin;
@@ -760,12 +762,14 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         LobbyWidgets.StringLabel(_channelCancle.Placement, "Label", STRING_CANCEL, 18, LobbyWidgets.Text, 0, 0, 146, 40, 32, bold: true);
         _closePopup = LobbyWidgets.Button(box.Placement, "Close", "iconbutton", 180, 90, 40, 40, 31, ClosePopup);
         LobbyWidgets.Label(_closePopup.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 32, bold: true);
+        inputText = new StringBuilderBinder(32);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
     {
         DeActivate(true);
         _countryCode = OptionManager.instance.languageISOCode;
+        inputText?.Clear().Append("1 ~ 9999");
     }
 
     protected override void _OnActivate()
@@ -773,7 +777,7 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         if (_channelInput == null) return;
         _channelInput.CharacterLimit = _maxLimit;
         _channelInput.Value = string.Empty;
-        _channelInput.Placeholder = "1 ~ 9999";
+        _channelInput.Placeholder = inputText?.sharedString ?? string.Empty;
     }
 
     /// <summary>The close and cancel buttons, and a channel change that came through: closes under the shared tap lock.</summary>
