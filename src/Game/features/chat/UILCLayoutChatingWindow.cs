@@ -28,6 +28,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     private UILayerChat? _masterLayer;
     public SceneObject? messageListWidget;
     public readonly Button?[] tabs = new Button?[TabNames.Length];
+    public readonly UILCChatTabView?[] tabViews = new UILCChatTabView?[TabNames.Length];
     public readonly SceneObject?[] _tabMenuNewNoticeArray = new SceneObject?[TabNames.Length];
     public SceneObject? tabRow;
     public Button? _showLastItemView;
@@ -54,8 +55,14 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         {
             int tab = i;
             var b = LobbyWidgets.Button(tabRow.Placement, TabNames[i], "button2", -570 + i * 96, 318, 92, 40, 3, () => _OnClickTab(tab));
-            LobbyWidgets.StringLabel(b.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 4, bold: true);
-            var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 40, 14, 10, 10, 5, new Color(255, 80, 80, 255));
+            var view = b.Object.AddComponent<UILCChatTabView>();
+            view._bgSprite = b.Object.GetComponent<Sprite>();
+            view._selectSprite = LobbyWidgets.Sprite(b.Placement, "Select", "button", 0, 0, 92, 40, 4, LobbyWidgets.Gold);
+            view._mainTextLabel = LobbyWidgets.StringLabel(b.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 5, bold: true);
+            view.dataIndex = i;
+            view.SetSelect(false);
+            tabViews[i] = view;
+            var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 40, 14, 10, 10, 6, new Color(255, 80, 80, 255));
             dot.Object.SetActive(false);
             tabs[i] = b;
             _tabMenuNewNoticeArray[i] = dot.Object;
@@ -166,8 +173,13 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     public void ChangeMenuTab(int index)
     {
         _selectedTab = index;
-        LobbyWidgets.HighlightTab(tabs, index);
+        _SelectTab(index);
         SetNewNoticeTab(index, false);
+    }
+
+    private void _SelectTab(int index)
+    {
+        for (int i = 0; i < tabViews.Length; i++) tabViews[i]?.SetSelect(i == index);
     }
 
     public void SetNewNoticeTab(int index, bool on)
@@ -182,7 +194,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     {
         if (_masterLayer == null || tab == _selectedTab) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        LobbyWidgets.HighlightTab(tabs, tab);
+        _SelectTab(tab);
         _selectedTab = tab;
         _masterLayer.ChangeMenu((UILayerChat.MenuType)tab);
         SetNewNoticeTab(tab, false);
@@ -233,6 +245,21 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         }
         visibleRows = used;
         _showLastItemView?.Object.SetActive(!_IsLastMessageShow);
+    }
+}
+
+/// <summary>One tab of the chatting window: its plain face, the face it shows while chosen, and its caption.</summary>
+public sealed class UILCChatTabView : UIViewBase
+{
+    public Sprite? _bgSprite;
+    public Sprite? _selectSprite;
+    public Label? _mainTextLabel;
+
+    public void SetSelect(bool select)
+    {
+        // the chosen face lies over the plain one: the plain face carries the tab's tap and its children
+        _selectSprite?.Object.SetActive(select);
+        if (_mainTextLabel != null) _mainTextLabel.Color = select ? LobbyWidgets.Dark : LobbyWidgets.Text;
     }
 }
 
