@@ -46,6 +46,9 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public Placement? toolTipTransForm, toolTipTransForm2;
     public Label? nextLeagueDescriptionLabel, seasonRewardPerLabel, seasonRewardNoneLabel, gemAmountLabel, timeLabelView, timeLabelView2;
     public Realtime.UIBattleRewardSlotView?[] userRewardView = Array.Empty<Realtime.UIBattleRewardSlotView?>();
+    /// <summary>The band's reward items, scrolling when they are more than the band shows at once.</summary>
+    public ScrollView? seasonRewardScrollView;
+    private Grid? _seasonRewardGrid;
     public Button? seasonRewardView, defenseInfoView, refreshView, readyView, deckView;
     public Label? readyLabel;
     public Color notSelectTargetColor = new(128, 128, 128, 255), selectTargetColor = new(0, 108, 255, 255);
@@ -120,7 +123,12 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         seasonRewardPerLabel = LobbyWidgets.Label(wp, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 120, 44, 240, 24, 2);
         seasonRewardNoneLabel = LobbyWidgets.Label(wp, "None", "Play a game to earn a season reward", 16, LobbyWidgets.Secondary, 0, -10, 520, 24, 2);
         userRewardView = new Realtime.UIBattleRewardSlotView?[REWARD_VIEWS];
-        for (int i = 0; i < REWARD_VIEWS; i++) userRewardView[i] = Realtime.UIBattleRewardSlotView.Build(wp, "Reward" + i, -220 + i * 56, -14, 50, 2, 16);
+        (seasonRewardScrollView, _seasonRewardGrid) = LobbyWidgets.ScrollGrid(wp, "SeasonRewardScroll", -136, -14, 230, 56, 2, masterLayer, 56, 56, 1, GridArrangement.Vertical);
+        for (int i = 0; i < REWARD_VIEWS; i++)
+        {
+            userRewardView[i] = Realtime.UIBattleRewardSlotView.Build(_seasonRewardGrid.Placement, "Reward" + i, 0, 0, 50, 3, 16);
+            userRewardView[i]!.Object.AddComponent<DragScrollView>();
+        }
         seasonRewardView = LobbyWidgets.Button(wp, "SeasonRewardButton", "button", 200, -44, 140, 36, 3, () => OnClickSeasonRewardView(seasonRewardView));
         LobbyWidgets.Label(seasonRewardView.Placement, "Label", "Rewards", 16, LobbyWidgets.Dark, 0, 0, 130, 26, 4, bold: true);
 
@@ -267,6 +275,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         if (league == null) return;
         int rank = record.Rank;
         seasonRewardNoneLabel?.Object.SetActive(rank == 0);
+        seasonRewardScrollView?.Object.SetActive(rank != 0);
         int percent = league.GetPercent(rank);
         var band = league.GetPercentRewardByPercent(percent);
         if (seasonRewardPerLabel != null)
@@ -282,6 +291,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             view.Object.SetActive(item != null);
             if (item != null) view.SetView(item.itemType, item.GetItemID(record.SeasonNo), item.amount);
         }
+        _seasonRewardGrid?.Reposition();
     }
 
     public void RefreshDefenseParty()
