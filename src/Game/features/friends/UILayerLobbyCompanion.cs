@@ -85,7 +85,11 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     public UILLCRefreshView? _refreshView;
     public Label? _messageLabel, _onOffLabel;
     public Button? _onOffView;
-    public readonly UILLCCompanionView?[] _companionViews = new UILLCCompanionView?[ROW_COUNT];
+    /// <summary>The scrolling candidate list; it recycles a few entry widgets over the shown tab's users.</summary>
+    public UIReuseScrollView? _reuseContent;
+    /// <summary>The entry widgets the list recycles, in pool order.</summary>
+    public UILLCCompanionView?[] _companionViews => _reuseContent?.viewInfos?.Select(v => (UILLCCompanionView?)v.viewBase).ToArray() ?? Array.Empty<UILLCCompanionView?>();
+    public const int ROW_HEIGHT = 58, ROW_GAP = 6;
     private TapType _currentTapType = TapType.MAX;
     private bool _isAvailableOn;
     private readonly List<long> _clanUserList = new();
@@ -128,14 +132,19 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
             if (UITouchBlocker.TryLock(0.4f)) _masterLayer?.Close();
         });
         LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            var row = UILLCCompanionView.Make(p, "Row" + i, 0, 120 - i * 64);
-            row.OnClickSelectView = _OnClickSelect;
-            row.OnClickCancelView = _OnClickCancel;
-            row.dataIndex = i;
-            _companionViews[i] = row;
-        }
+        const int step = ROW_HEIGHT + ROW_GAP;
+        int made = 0;
+        _reuseContent = UIReuseScrollView.CreateClipped(p, "List", new System.Numerics.Vector3(0, 120 - (ROW_COUNT - 1) * step / 2f, 0), 700, ROW_COUNT * step,
+            ScrollMovement.Vertical, holder =>
+            {
+                var row = UILLCCompanionView.Make(holder, "Row" + made++, 0, 0);
+                row.OnClickSelectView = _OnClickSelect;
+                row.OnClickCancelView = _OnClickCancel;
+                return row.Object;
+            }, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = UILLCCompanionView.Make(p, "Sample", 0, 0).Object;
+        _reuseContent.Init(sample, () => _Shown.Count, _OnUpdateList);
+        SceneObject.Destroy(sample);
         _messageLabel = LobbyWidgets.Label(p, "Message", string.Empty, 18, LobbyWidgets.Secondary, 0, -20, 600, 60, 6);
         guildMoveView = LobbyWidgets.Button(p, "ClanMove", "button", 0, -90, 220, 44, 6, _OnClickClanMove, LobbyWidgets.Gold);
         LobbyWidgets.Label(guildMoveView.Placement, "Label", "To the clan", 17, LobbyWidgets.Dark, 0, 0, 216, 40, 7, bold: true);
@@ -312,26 +321,30 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
 
     private void _DrawRows()
     {
+        // an empty list gives its area to the message and the way to the clan screens beneath it
+        _reuseContent?.Placement.Parent?.Object.SetActive(_Shown.Count > 0);
+        _reuseContent?.Reset();
+    }
+
+    private void _OnUpdateList(int dataIndex, UIViewBase view)
+    {
+        if (view is not UILLCCompanionView row) return;
         var shown = _Shown;
+        long id = dataIndex >= 0 && dataIndex < shown.Count ? shown[dataIndex] : -1;
+        if (id == -1)
+        {
+            LogManager.LogError("UILLSLayout::_OnUpdateList userServerID is invalid ID index : " + dataIndex);
+            return;
+        }
+        row.dataIndex = dataIndex;
         var friends = FriendsManager.instance;
         long chosen = _masterLayer?.selectUserServerID ?? NetworkManager.INVALID_SERVER_ID;
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            if (_companionViews[i] is not { } row) continue;
-            if (i >= shown.Count)
-            {
-                row.Object.SetActive(false);
-                continue;
-            }
-            long id = shown[i];
-            row.Object.SetActive(true);
-            if (friends.IsFriend(id) && friends.GetDataSearchByUserServerID(id) is { } data) row.SetView(data, _Local?.GetSupporterExpireTime(id));
-            else if (friends.IsClanner(id) && UIUserView.findClannerCard(id) is { } member)
-                row.SetView(id, member.nickName ?? string.Empty, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
-            else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
-            row.SetBlock(false);
-            row.SetSelectView(row.userID != chosen);
-        }
+        if (friends.IsFriend(id) && friends.GetDataSearchByUserServerID(id) is { } data) row.SetView(data, _Local?.GetSupporterExpireTime(id));
+        else if (friends.IsClanner(id) && UIUserView.findClannerCard(id) is { } member)
+            row.SetView(id, member.nickName ?? string.Empty, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
+        else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
+        row.SetBlock(false);
+        row.SetSelectView(row.userID != chosen);
     }
 
     private void _OnClickSelect(UILLCCompanionView view)
