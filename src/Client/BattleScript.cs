@@ -275,7 +275,7 @@ public sealed class BattleScript : Component
         var levels = LevelManager.instance;
         // the PvP kind picks the level logic, so it is chosen before the stage is prepared
         var pvp = PvpManager.instance;
-        pvp.selectedPvpType = pvpType;
+        pvp.SetPvpType(pvpType);
         bool timeAttack = forcedMode == TIME_ATTACK;
         var forceMode = pvpRoom != null ? LevelModeType.REAL_PVP_PRACTICE
             : forcedMode != null && !timeAttack && Enum.TryParse<LevelModeType>(forcedMode, false, out var named) ? named : LevelModeType.MAX;

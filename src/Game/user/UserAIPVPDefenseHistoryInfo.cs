@@ -20,17 +20,17 @@ public sealed class UserAIPVPDefenseHistoryInfo
     public DateTime expireTime { get; set; }
     public int userLevel { get; set; }
     public string? nickName { get; set; }
-    private AIPVPCharacterInfo?[]? _characters;
+    private AIPVPCharacterInfo?[]? userAIRankingPVPCharacter;
     public bool notice { get; private set; }
     public bool noticeCheck { get; private set; }
 
     public void Initialize()
     {
-        _characters = new AIPVPCharacterInfo?[CHARACTER_COUNT];
+        userAIRankingPVPCharacter = new AIPVPCharacterInfo?[CHARACTER_COUNT];
         notice = noticeCheck = false;
     }
 
-    public void UnInitialize() => _characters = null;
+    public void UnInitialize() => userAIRankingPVPCharacter = null;
 
     /// <summary>A wire byte of 1 is true, any other false; a hero index of 0 is an empty slot.</summary>
     public void ResetFromServer(ProtocolGame.AIPVPHistory? h)
@@ -45,27 +45,27 @@ public sealed class UserAIPVPDefenseHistoryInfo
         userLevel = h.UserLevel;
         nickName = h.NickName;
         rank = h.TargetRankNo;
-        if (_characters == null) return;
+        if (userAIRankingPVPCharacter == null) return;
         (int hero, int level, int tier, int skin)[] slots =
         {
             (h.CharIndex_0, h.Level_0, h.TierUnlock_0, h.SkinIndex_0),
             (h.CharIndex_1, h.Level_1, h.TierUnlock_1, h.SkinIndex_1),
             (h.CharIndex_2, h.Level_2, h.TierUnlock_2, h.SkinIndex_2),
         };
-        for (int i = 0; i < _characters.Length && i < slots.Length; i++)
+        for (int i = 0; i < userAIRankingPVPCharacter.Length && i < slots.Length; i++)
         {
             if (slots[i].hero == 0)
             {
-                _characters[i] = null;
+                userAIRankingPVPCharacter[i] = null;
                 continue;
             }
             var info = new AIPVPCharacterInfo();
             info.ResetFromServer(slots[i].hero, slots[i].level, slots[i].tier, slots[i].skin);
-            _characters[i] = info;
+            userAIRankingPVPCharacter[i] = info;
         }
     }
 
-    public AIPVPCharacterInfo? GetCharacterInfo(int slot) => _characters != null && slot >= 0 && slot < _characters.Length ? _characters[slot] : null;
+    public AIPVPCharacterInfo? GetCharacterInfo(int slot) => userAIRankingPVPCharacter != null && slot >= 0 && slot < userAIRankingPVPCharacter.Length ? userAIRankingPVPCharacter[slot] : null;
 
     /// <summary>Still within its time: the expiry lies after now.</summary>
     public bool IsExpireTime() => IsExpireTime(ServerTime.utcNow);

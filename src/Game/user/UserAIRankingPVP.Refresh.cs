@@ -6,7 +6,7 @@ namespace Game.User;
 public sealed partial class UserAIRankingPVP
 {
     /// <summary>Seconds before the lobby asks for a new refresh.</summary>
-    public const float REFRESH_WAIT_SECONDS = 20f;
+    public const float refreshWaitTime = 20f;
 
     public int currentAIPVPSeasonNum { get; set; }
     public DateTime? seasonResetTime { get; set; }
@@ -21,22 +21,22 @@ public sealed partial class UserAIRankingPVP
     public float lastRankingRefreshTime { get; set; }
     public float lastRankingUserSelectRefreshTime { get; set; }
 
-    public const float LAST_RANKING_REFRESH_WAIT_SECONDS = 3600f;
-    public const float LAST_RANKING_USER_SELECT_REFRESH_WAIT_SECONDS = 20f;
+    public const float lastRankingRefreshWaitTime = 3600f;
+    public const float lastRankingUserSelectRefreshWaitTime = 20f;
 
     /// <summary>The ranking page is stale: flagged, empty, never fetched, the player inside it, or older than an hour.</summary>
     public bool NeedRefreshRankingInfos()
     {
         if (needRefreshRankingInfo || nearRankingInfos == null || nearRankingInfos.Length == 0 || lastRankingRefreshTime == 0) return true;
         if (aiPVPRecord is { Rank: not 0 } record && record.Rank <= nearRankingInfos.Length) return true;
-        return lastRankingRefreshTime + LAST_RANKING_REFRESH_WAIT_SECONDS < Engine.Time.Now;
+        return lastRankingRefreshTime + lastRankingRefreshWaitTime < Engine.Time.Now;
     }
 
     public bool CanUserSelectRankingRfresh()
-        => lastRankingUserSelectRefreshTime == 0 || Engine.Time.Now - lastRankingUserSelectRefreshTime > LAST_RANKING_USER_SELECT_REFRESH_WAIT_SECONDS;
+        => lastRankingUserSelectRefreshTime == 0 || Engine.Time.Now - lastRankingUserSelectRefreshTime > lastRankingUserSelectRefreshWaitTime;
 
     /// <summary>Runs from 0 right after an opponent refresh to 1 when the next may be asked for.</summary>
-    public float GetRefreshTimeNormalize() => 1f - refreshRemainTime / REFRESH_WAIT_SECONDS;
+    public float GetRefreshTimeNormalize() => 1f - refreshRemainTime / refreshWaitTime;
 
     public void UpdateRefreshWait(float elapsed)
     {
@@ -87,6 +87,6 @@ public sealed partial class UserAIRankingPVP
         if (answer.AIPVPRecord != null) currentAIPVPSeasonNum = answer.AIPVPRecord.SeasonNo;
         seasonResetTime = serverUtcNow.AddSeconds(answer.SeasonRemainSec);
         needRefreshInfo = false;
-        refreshRemainTime = REFRESH_WAIT_SECONDS;
+        refreshRemainTime = refreshWaitTime;
     }
 }

@@ -58,6 +58,35 @@ public sealed partial class UserAIRankingPVP
 
     public void SetNotPlayWinGameNo(long gameNo) => notPlayWinGameNo = gameNo;
 
+    /// <summary>
+    /// The offered opponent just fought, rewritten from the registered user: his level, party overall and heroes as
+    /// the start found them, so the offered list shows what the player actually fought. A revenge touches nothing.
+    /// </summary>
+    public void ResetFromServerRefreshUserSummary(AIPvpGameStartInfo? startInfo, ProtocolGame.AIPVPBattleUserDetail? detail)
+    {
+        if (detail?.UserInfo == null || startInfo == null || detail.Parties == null || startInfo.RevengeHistoryNo.HasValue) return;
+        if (UserManager.Instance.FindUser(detail.UserInfo.UserNo) is not { } user || targetAIPVPUserArray == null) return;
+        foreach (var summary in targetAIPVPUserArray)
+        {
+            if (summary == null || summary.UserNo != detail.UserInfo.UserNo || summary.IsNPC != startInfo.IsNPC) continue;
+            summary.UserLevel = user.userLevel;
+            var party = user.partyMgr?.currentParty;
+            if (party == null) return;
+            summary.PartyOverall = party.displayOverall;
+            var heroes = summary.CharacterSummaries;
+            if (heroes == null) return;
+            for (int j = 0; j < heroes.Length; j++)
+            {
+                var hero = party.GetUserCharacterBySlot((UserPartySlotType)j);
+                heroes[j] = hero == null ? null! : new ProtocolGame.CharacterSummary
+                {
+                    CharIndex = hero.heroRecordID, TierUnlock = hero.tier, Level = hero.level, SkinIndex = hero.equippedSkinID,
+                };
+            }
+            return;
+        }
+    }
+
     public void ResetFromServer(ProtocolGame.AIPVPBattleUserDetail? opponent)
     {
         if (opponent == null) return;

@@ -45,7 +45,7 @@ internal sealed class BattleFixture : IDisposable
         // a test that ended inside a pause would hold every projectile and unit of the next one
         Game.Battle.AI.TimeScale.instance.SetScale(1f);
         Game.Battle.AI.TimeScale.instance.RestoreForced();
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         LevelLogicScenario.holdBattle = false;
         DevOptions.enabled = false;
         DevOptions.CoopEnemyLevel = false;

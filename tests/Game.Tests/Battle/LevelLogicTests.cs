@@ -106,7 +106,7 @@ public sealed class LevelLogicTests : IDisposable
     [Theory, MemberData(nameof(ForcedQuits))]
     public void A_forced_quit_tells_the_server_by_the_modes_end_request_and_goes_to_end(M mode, PvpType pvp, bool missionEnd, bool unbuilt)
     {
-        PvpManager.instance.selectedPvpType = pvp;
+        PvpManager.instance.SetPvpType(pvp);
         var logic = Prepared(mode);
         logic.gameNo = 77;
         SceneManager.instance.currentScene = new GameSceneStandIn();

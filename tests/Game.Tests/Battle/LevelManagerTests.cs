@@ -159,7 +159,7 @@ public sealed class LevelManagerTests : IDisposable
     [Theory, MemberData(nameof(StartRequests))]
     public void Every_start_answers_its_caller_and_starts_without_a_request_answer_a_failure(M mode, PvpType pvp, ClientErrorType expected)
     {
-        PvpManager.instance.selectedPvpType = pvp;
+        PvpManager.instance.SetPvpType(pvp);
         Assert.True(Levels.PrepareLevel(101, 101001, false, mode, false));
         Assert.Equal((expected, -1), Start());
         Assert.Equal(expected == ClientErrorType.FAIL, _fx.Errors.Any(e => e.StartsWith("[ERROR] LevelManager::RequestGameStartToServer")));

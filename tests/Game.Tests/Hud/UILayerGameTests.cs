@@ -32,7 +32,7 @@ public sealed class UILayerGameTests : IDisposable
         UILayerFactory.Register(UILayerType.GAME, Template, () => new UILayerGame());
         _f.Register(UILayerType.GAME_PAUSE_MENU);
         LevelManager.instance.ResetForTests();
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         ResetShowFlags();
         statusEffectsOf = _ => _effects;
     }
@@ -41,7 +41,7 @@ public sealed class UILayerGameTests : IDisposable
     {
         AvatarManager.instance.player = null;
         ResetShowFlags();
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         LevelManager.instance.ResetForTests();
         UILayerFactory.Unregister(UILayerType.GAME);
         _f.Dispose();
@@ -74,7 +74,7 @@ public sealed class UILayerGameTests : IDisposable
     [MemberData(nameof(ModeCases))]
     public void Each_mode_shows_its_layouts(LevelModeType mode, PvpType pvp, string shown)
     {
-        PvpManager.instance.selectedPvpType = pvp;
+        PvpManager.instance.SetPvpType(pvp);
         var layer = Open(mode);
         Assert.Equal(shown, Shown(layer));
         if (pvp == PvpType.RANKING_AI)

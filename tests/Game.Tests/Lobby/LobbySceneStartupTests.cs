@@ -146,7 +146,7 @@ public sealed class LobbySceneStartupTests : IDisposable
     {
         ReachLobby();
         var pvp = Game.Features.Pvp.PvpManager.instance;
-        pvp.selectedPvpType = type;
+        pvp.SetPvpType(type);
         pvp.selectedAIFriendPartyIndex = 2;
         var lobby = LobbyManager.instance;
         lobby._SetReturn(UILayerType.LOBBY_AI_RANKING_PVP);

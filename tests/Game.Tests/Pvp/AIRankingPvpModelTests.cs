@@ -73,7 +73,7 @@ public sealed class AIRankingPvpModelTests : IDisposable
     [Fact]
     public void The_refresh_wait_runs_from_0_to_1_over_20_seconds()
     {
-        Model.refreshRemainTime = UserAIRankingPVP.REFRESH_WAIT_SECONDS;
+        Model.refreshRemainTime = UserAIRankingPVP.refreshWaitTime;
         Assert.Equal(0f, Model.GetRefreshTimeNormalize());
         Model.UpdateRefreshWait(25f);
         Assert.Equal(1f, Model.GetRefreshTimeNormalize());

@@ -76,6 +76,39 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(shown, info.targetViewArray[2]!.nickNameLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(2, 3, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(3, 2, true)]
+    public void The_next_season_notice_shows_its_gradation_and_line_only_for_a_change_of_league(int current, int next, bool change)
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        info.RefreshLeagueGrade(new Game.Battle.AI.AIPVPConfigRecord.LeagueInfo { ID = current }, new Game.Battle.AI.AIPVPConfigRecord.LeagueInfo { ID = next }, null);
+        var up = current < next;
+        Assert.Equal(change ? up ? UILLARPLayoutAIRankingPVPInfo.upGradeLeagueBGColor : UILLARPLayoutAIRankingPVPInfo.downGradeLeagueBGColor
+            : UILLARPLayoutAIRankingPVPInfo.stayLeagueBGColor, info.nextBGSprite!.Color);
+        Assert.Equal(change, info.nextGradationBGSprite!.Object.ActiveSelf);
+        Assert.Equal(change, info.nextLineSprite!.Object.ActiveSelf);
+        if (change) Assert.Equal(up ? UILLARPLayoutAIRankingPVPInfo.upGradeLeagueGradationBGColor : UILLARPLayoutAIRankingPVPInfo.downGradeLeagueGradationBGColor,
+            info.nextGradationBGSprite.Color);
+        Assert.Equal(UILLARPLayoutAIRankingPVPInfo.LeagueColor(change ? next : current), info.nextLeagueIconSprite!.Color);
+    }
+
+    [Fact]
+    public void The_ranking_page_opens_on_the_player_s_own_row()
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        var me = UserManager.Instance.localUser!.userID;
+        Model.nearRankingInfos = Enumerable.Range(1, 20).Select(i => new ProtocolGame.AIPVPTopRankInfo { RankNo = i, UserNo = i == 15 ? me : 100 + i, NickName = "U" + i }).ToArray();
+        info.ResetRankingScrollView();
+        _f.Frames(2);
+        var mine = info.rankingRows.Single(r => r.dataIndex == 14);
+        Assert.True(mine.Object.ActiveSelf);
+        Assert.Equal(Game.Features.Pvp.Ranking.UIAIRankingPVPRankingUserView.selectBGColor, mine.background!.Color);
+    }
+
     [Fact]
     public void A_refresh_before_the_20_s_wait_is_over_sends_nothing()
     {
@@ -140,11 +173,52 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         // promotion reaches the bands inside the league's up percentage, by rank as well as by percent
         Assert.Equal((true, false), table.GradeOf(0));
         Assert.Equal((false, false), table.GradeOf(table.GetDataCount() - 1));
-        int tabs = table.leagueInfoViewList.Count(t => t.Object.ActiveSelf);
+        int tabs = table.leagueInfoViewList!.Count(t => t.Object.ActiveSelf);
         Assert.Equal(table.leagueInfoArray!.Length, tabs);
         table.SelectLeagueInfo(1);
         Assert.Equal(table.leagueInfoArray[1]!.leagueID, table.userSelectLeagueInfo!.leagueID);
         Assert.Null(table.userCurrnetRankSeasonReward);
+    }
+
+    [Fact]
+    public void The_season_reward_list_opens_on_the_player_s_band_and_marks_it()
+    {
+        Open();
+        Model.aiPVPRecord!.Rank = 3;
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD);
+        _f.Frames(3);
+        var table = Popup.seasonRewardLayout!;
+        var mine = table.userCurrnetRankSeasonReward;
+        Assert.NotNull(mine);
+        int at = table.seasonRewardList.IndexOf(mine!);
+        var row = table.rowViews.Single(r => r.dataIndex == at);
+        Assert.True(row.Object.ActiveSelf);
+        Assert.True(row.userRangeObject!.ActiveSelf);
+        Assert.Equal(UIAIRankingPVPLeagueInfoView.inRangeRightSpriteColor, row.background!.Color);
+        Assert.All(table.rowViews.Where(r => r.Object.ActiveSelf && r.dataIndex != at), r => Assert.False(r.userRangeObject!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_season_start_notice_shows_each_featured_hero_as_a_skin_coin_card()
+    {
+        Open();
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUISeasonStartNotification();
+        _f.Frames(3);
+        var notice = Popup.seasonStartNotification!;
+        var heroes = notice._rewardSkinCoinHeroIDList;
+        var shown = notice._rewardItemViews.Where(c => c.Object.ActiveSelf).ToArray();
+        Assert.Equal(Math.Min(heroes.Count, UILLARPPLayoutAIRankingSeasonStartNotification.REWARD_CARDS), shown.Length);
+        Assert.All(shown, c => Assert.Equal(Game.User.UserItemType.SKIN_COIN, c.itemType));
+        Assert.Equal(heroes.Take(shown.Length), shown.Select(c => c.itemIndex));
+        Assert.Equal(notice._leagueInfo != null, notice._leagueView!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_frame_s_back_button_names_the_ranking_mode()
+    {
+        Open();
+        var frame = (Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(UILayerLobbyAIRankingPVP.STRING_BACK_LABEL), frame.eventHandlerLayout!.backLabel!.Text);
     }
 
     [Theory]

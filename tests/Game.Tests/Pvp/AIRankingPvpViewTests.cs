@@ -43,12 +43,12 @@ public sealed class AIRankingPvpViewTests
         var root = new Engine.SceneObject("Root");
         var row = UIAIRankingPVPLeagueInfoView.BuildRow(root.Placement, "Row", 0, 0, 1);
         row.SetView(null, null, Band(5), 1, null);
-        Assert.Equal(5, row.rewardViewList.Count);
-        Assert.All(row.rewardViewList, l => Assert.True(l.Object.ActiveSelf));
+        Assert.Equal(5, row.rewardViewList!.Count);
+        Assert.All(row.rewardViewList!, l => Assert.True(l.Object.ActiveSelf));
         var five = row.showRewardInfo;
         row.SetView(null, null, Band(2), 1, null);
-        Assert.Equal(5, row.rewardViewList.Count);
-        Assert.Equal(new[] { true, true, false, false, false }, row.rewardViewList.Select(l => l.Object.ActiveSelf));
+        Assert.Equal(5, row.rewardViewList!.Count);
+        Assert.Equal(new[] { true, true, false, false, false }, row.rewardViewList!.Select(l => l.Object.ActiveSelf));
         Assert.NotSame(five, row.showRewardInfo);
     }
 }

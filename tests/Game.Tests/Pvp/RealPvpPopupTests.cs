@@ -232,14 +232,29 @@ public sealed class RealPvpRankingPopupTests : IDisposable
         Assert.True(reward.isActive);
         Assert.True(reward.GetDataCount() > 0);
         int centre = Math.Max(reward.localLankIndex, 0);
-        var row = reward.viewList.Single(v => v.dataIndex == centre);
+        Assert.Equal(reward.GetDataCount(), reward.viewList.Count);
+        var row = reward.viewList[centre];
         Assert.True(row.Object.ActiveSelf);
-        Assert.Equal(reward.IsLocalRow(centre) ? LobbyWidgets.Cyan : LobbyWidgets.Dark, row.back!.Color);
-        foreach (var shown in reward.viewList.Where(v => v.Object.ActiveSelf))
+        int grades = reward.pvpRankGradeInfoList!.Count;
+        if (centre < grades && reward.localLankIndex >= 0) Assert.Equal(row.selectColor, row.backGroundSprite!.Color);
+        for (int i = 0; i < reward.viewList.Count; i++)
         {
-            int items = reward.RowRewards(shown.dataIndex)?.Count(r => r != null) ?? 0;
-            Assert.Equal(Math.Min(items, UILLRPLayoutPvpReward.REWARD_SLOTS), shown.slots.Count(sl => sl!.Object.ActiveSelf));
-            Assert.Equal(reward.RowTitle(shown.dataIndex), shown.label!.Text);
+            var shown = reward.viewList[i];
+            int items = reward.RowRewards(i)?.Count(r => r != null) ?? 0;
+            int cards = shown.itemView.Count(v => v.Object.ActiveSelf);
+            if (i < grades)
+            {
+                Assert.Equal(Math.Min(items, UILLRPLayoutPvpReward.REWARD_SLOTS), cards);
+                Assert.False(shown.topLabel!.Object.ActiveSelf);
+            }
+            else
+            {
+                // a bracket adds the rewards of the grade its rank reward starts from
+                Assert.True(cards >= Math.Min(items, UILLRPLayoutPvpReward.REWARD_SLOTS));
+                var b = reward.pvpRankMetaInfoList![i - grades];
+                Assert.Equal(b.Min == b.Max ? StringFormat.Format(UIRankGradeRewardView.STRING_RANK, b.Max)
+                    : StringFormat.Format(UIRankGradeRewardView.STRING_RANK_RANGE, b.Max, b.Min), shown.topLabel!.Text);
+            }
         }
     }
 

@@ -17,13 +17,13 @@ public sealed class PvpResultBoardTests : IDisposable
 
     public void Dispose()
     {
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         _fx.Dispose();
     }
 
     private UILGRLayoutResultBoradBase Open(LevelModeType mode, LevelLogicResultType result, PvpType pvp, params LevelReward.ItemReward[] rewards)
     {
-        PvpManager.instance.selectedPvpType = pvp;
+        PvpManager.instance.SetPvpType(pvp);
         var logic = _fx.Select(mode, result);
         var reward = new LevelReward();
         reward.itemRewards.AddRange(rewards);

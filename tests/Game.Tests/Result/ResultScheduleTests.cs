@@ -30,7 +30,7 @@ public sealed class ResultScheduleTests : IDisposable
         OptionManager.instance.SaveGearFirstUnlock(false, false);
         UILayerFactory.Unregister(UILayerType.CONTENTS_UNLOCK_POPUP);
         UILayerFactory.Unregister(UILayerType.SPECIAL_MISSION_UNLOCK_POPUP);
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         _fx.Dispose();
     }
 
@@ -268,7 +268,7 @@ public sealed class ResultScheduleTests : IDisposable
     public void A_defense_test_ranking_battle_reveals_no_reward_and_drops_its_quest_progress()
     {
         var logic = _fx.Select(LevelModeType.PVP);
-        PvpManager.instance.selectedPvpType = PvpType.RANKING_DEFENSE_TEST_AI;
+        PvpManager.instance.SetPvpType(PvpType.RANKING_DEFENSE_TEST_AI);
         var reward = new LevelReward();
         reward.itemRewards.Add(Gem(5));
         logic.SetLevelReward(reward);

@@ -138,11 +138,11 @@ public sealed class StageInfoViewTests : IDisposable
     public void A_friend_battle_is_named_a_friend_match_whatever_the_mode(LevelModeType mode)
     {
         _fx.Select(mode);
-        PvpManager.instance.selectedPvpType = PvpType.FRIEND_AI;
+        PvpManager.instance.SetPvpType(PvpType.FRIEND_AI);
         var panel = StagePanels.Build(_fx);
         panel.SetClearInfo();
         Assert.Equal(StringRecord.Get(StringRecord.StringID.FRIEND_MATCH), panel.missionLabel!.Text);
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         panel.SetClearInfo();
         Assert.Equal(GameData.instance.stringRecord!.LevelModeTypeToString(mode), panel.missionLabel.Text);
     }

@@ -69,7 +69,7 @@ public sealed class ChatClanTabLoopbackTests : IDisposable
         var clanLines = Enumerable.Range(0, ChatManager.instance.GetChatDataCount(ChatManager.ChatCategory.CLAN))
             .Select(i => ChatManager.instance.GetChatMessageData(i, ChatManager.ChatCategory.CLAN)!);
         Assert.DoesNotContain(clanLines, l => l.sendUserID == 2005);
-        Assert.NotEqual(string.Empty, Row(chat, 2001).timeLabel!.Text);
+        Assert.NotEqual(string.Empty, Row(chat, 2001)._timeLabel!.Text);
     }
 
     [Fact]

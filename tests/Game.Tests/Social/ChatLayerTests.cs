@@ -150,8 +150,21 @@ public sealed class ChatLayerTests : IDisposable
         Assert.False(chat.chatingWindowLayout!.messageListWidget!.ActiveSelf);
         Assert.True(chat.optionLayout!.isActive);
         Assert.False(chat.InputLayout!.isActive);
-        chat.optionLayout.Object.GetComponentInChildren<Engine.Gui.Button>()!.OnClick.Invoke();
+        UITouchBlocker.Reset();
+        chat.optionLayout._closeBtnView!.OnClick();
         Assert.Equal(MenuType.SYSTEM, chat.currentMenuType);
         Assert.True(chat.chatingWindowLayout.messageListWidget.ActiveSelf);
     }
+
+    [Fact]
+    public void A_channel_joined_while_the_chat_is_on_top_closes_the_channel_popup_and_names_the_new_channel()
+    {
+        var chat = _s.Open();
+        chat.channelListLayout!.Activate();
+        Assert.True(chat.channelListLayout.isActive);
+        ChatScreen.Chat.SetChannelInfo("en", 42);
+        Assert.False(chat.channelListLayout.isActive);
+        Assert.Contains("42", chat.InputLayout!._stateValueLabel!.Text);
+    }
+
 }

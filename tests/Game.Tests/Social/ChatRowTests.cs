@@ -53,8 +53,8 @@ public sealed class ChatRowTests : IDisposable
         ChatScreen.Channel(77, "[ff0000]Ann", "[00ff00]green[-]");
         var row = chat.chatingWindowLayout!.rows[0]!;
         Assert.Equal("[ff0000]Ann", row.userNickname);
-        Assert.DoesNotContain("[ff0000]Ann", row.nickLabel!.Text);
-        Assert.Contains(Engine.Gui.Markup.Escape("[00ff00]green[-]"), row.messageLabel!.Text);
+        Assert.DoesNotContain("[ff0000]Ann", row._nameLabel!.Text);
+        Assert.Contains(Engine.Gui.Markup.Escape("[00ff00]green[-]"), row._messageLabel!.Text);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class ChatRowTests : IDisposable
         ChatScreen.Chat.AddSystemMsg(ChatManager.ChatCategory.SYSTEM, "Maintenance at noon");
         var row = chat.chatingWindowLayout!.rows[0]!;
         Assert.Equal((ShowType.SYSTEM_CHAT, ""), (row.chatShowType, row.userNickname));
-        Assert.False(row.nickLabel!.Object.ActiveSelf);
+        Assert.False(row._nameLabel!.Object.ActiveSelf);
     }
 
     [Fact]
@@ -78,10 +78,10 @@ public sealed class ChatRowTests : IDisposable
         var rows = chat.chatingWindowLayout!.rows.Where(r => r!.Object.ActiveSelf && r.chatShowType == ShowType.CHAT).ToArray();
         var mine = rows.Single(r => r!.userServerID == ChatScreen.Me)!;
         var theirs = rows.Single(r => r!.userServerID == 77)!;
-        Assert.Equal((myChatBgColor, normalBgColor), (mine.bg!.Color, theirs.bg!.Color));
+        Assert.Equal((myChatBgColor, normalBgColor), (mine._chatBgSprite!.Color, theirs._chatBgSprite!.Color));
         Assert.Equal((77L, "hi"), (theirs.userServerID, theirs.message));
-        Assert.Equal(NAME_COLOR_BBCODE + "Hero[-]", mine.nickLabel!.Text);
-        Assert.True(theirs.timeLabel!.Object.ActiveSelf);
+        Assert.Equal(NAME_COLOR_BBCODE + "Hero[-]", mine._nameLabel!.Text);
+        Assert.True(theirs._timeLabel!.Object.ActiveSelf);
     }
 
     public static TheoryData<ChatMessageType, long, long, string> Captions => new()
@@ -110,7 +110,7 @@ public sealed class ChatRowTests : IDisposable
         chat.ChangeMenu(UILayerChat.MenuType.SYSTEM);
         ChatScreen.Chat.AddSystemMsg(ChatManager.ChatCategory.SYSTEM, "Maintenance at noon");
         var row = chat.chatingWindowLayout!.rows[0]!;
-        Assert.StartsWith(Game.Data.UI.UIData.CHAT_SYSTEM_COLOR_BBCODE + "[" + Game.Data.Strings.StringRecord.Get(STRING_SYSTEM_CAPTION) + "][-]", row.messageLabel!.Text);
+        Assert.StartsWith(Game.Data.UI.UIData.CHAT_SYSTEM_COLOR_BBCODE + "[" + Game.Data.Strings.StringRecord.Get(STRING_SYSTEM_CAPTION) + "][-]", row._systemMassageLabel!.Text);
         Assert.Equal(-1L, row.userServerID);
     }
 }

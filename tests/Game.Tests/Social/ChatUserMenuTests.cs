@@ -10,17 +10,29 @@ public sealed class ChatUserMenuTests : IDisposable
 {
     private readonly ChatScreen _s = new();
 
-    public void Dispose() => _s.Dispose();
+    public void Dispose()
+    {
+        foreach (var type in Game.UI.Framework.PopupMessageManager.popupMessageTypes) Game.UI.Framework.UILayerFactory.Unregister(type);
+        _s.Dispose();
+    }
+
+    private string[] Shown()
+    {
+        _s.ui.Frames(1);
+        return Game.UI.Framework.PopupMessageManager.popupMessageTypes.Select(t => Game.UI.Framework.UIManager.Instance.GetUILayer(t))
+            .OfType<Game.UI.Framework.UILayerPopupMessage>().Where(l => Game.UI.Framework.UIManager.Instance.IsUILayerActive(l.uiLayerType))
+            .Select(l => l.description).ToArray();
+    }
 
     public static TheoryData<string, bool, bool, bool, bool, bool, bool, bool[]> Buttons => new()
     {
         // name, friend, asked, clan member, blocked, may report, support line -> profile, request, whisper, report, block
-        { "a stranger", false, false, false, false, true, false, [false, true, false, true, true] },
-        { "a friend", true, false, false, false, true, false, [false, false, true, true, true] },
-        { "asked already", false, true, false, false, true, false, [false, false, false, true, true] },
-        { "a clan member", false, false, true, false, true, false, [false, true, true, true, true] },
-        { "blocked, reported today", false, false, false, true, false, false, [false, true, false, false, false] },
-        { "a support request", false, false, false, false, true, true, [false, true, false, false, true] },
+        { "a stranger", false, false, false, false, true, false, [true, true, false, true, true] },
+        { "a friend", true, false, false, false, true, false, [true, false, true, true, true] },
+        { "asked already", false, true, false, false, true, false, [true, false, false, true, true] },
+        { "a clan member", false, false, true, false, true, false, [true, true, true, true, true] },
+        { "blocked, reported today", false, false, false, true, false, false, [true, true, false, false, false] },
+        { "a support request", false, false, false, false, true, true, [true, true, false, false, true] },
     };
 
     [Theory, MemberData(nameof(Buttons))]
@@ -61,8 +73,32 @@ public sealed class ChatUserMenuTests : IDisposable
         ChatScreen.Channel(77, "Ann", "theirs");
         chat.ShowUserMenu(chat.chatingWindowLayout.rows[0]!);
         Assert.True(chat.userMenuLayout.isActive);
-        Assert.Equal(77, chat.userMenuLayout.selectUserID);
+        Assert.Equal(77, chat.userMenuLayout.selectUserServerID);
         chat.userMenuLayout.CloseExitMenu();
-        Assert.Equal(-1, chat.userMenuLayout.selectUserID);
+        Assert.Equal(-1, chat.userMenuLayout.selectUserServerID);
+    }
+
+    [Fact]
+    public void With_twenty_names_blocked_the_menu_refuses_but_the_block_offered_after_a_report_still_says_blocked()
+    {
+        foreach (var type in Game.UI.Framework.PopupMessageManager.popupMessageTypes)
+            Game.UI.Framework.UILayerFactory.Register(type, "Assets/GameResources/UI/Layers/LayerPopupNotify.prefab", () => new Game.UI.Framework.UILayerPopupMessage());
+        Game.UI.Framework.PopupMessageManager.ResetRotation();
+        for (int i = 0; i < ChatManager.MAX_BLOCK_COUNT; i++) ChatScreen.Chat.AddBlockUser("u" + i);
+        var chat = _s.Open();
+        chat.ChangeMenu(UILayerChat.MenuType.CHANNEL);
+        ChatScreen.Channel(77, "Ann", "theirs");
+        var menu = chat.userMenuLayout!;
+        chat.ShowUserMenu(chat.chatingWindowLayout!.rows[0]!);
+        Game.UI.Framework.UITouchBlocker.Reset();
+        menu._buttons[(int)UserMenuType.BLOCK]!.OnClick.Invoke();
+        Assert.Equal([Game.Data.Strings.StringRecord.Get(STRING_NOT_BLOCKED)], Shown());
+        Assert.False(menu.isActive);
+        Game.UI.Framework.PopupMessageManager.ResetRotation();
+        chat.ShowUserMenu(chat.chatingWindowLayout.rows[0]!);
+        menu.OnClickBlock();
+        Assert.Contains(Game.Data.Strings.StringRecord.Get(STRING_BLOCKED), Shown());
+        Assert.False(ChatScreen.Chat.IsBlockUser("Ann"));
+        Assert.False(menu.isActive);
     }
 }

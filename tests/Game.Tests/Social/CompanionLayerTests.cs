@@ -56,4 +56,25 @@ public sealed class CompanionLayerTests : IDisposable
         OpenFriends();
         Assert.Contains("UILLCLayoutCompanion: friends 1", _f.Messages);
     }
+
+    [Fact]
+    public void Ten_friends_all_reach_the_list_and_the_last_one_scrolls_into_a_row()
+    {
+        _loop = new LoopbackSession();
+        var friends = string.Join(",", Enumerable.Range(1, 10).Select(i => "{\"UserNo\":" + (3000 + i) + ",\"NickName\":\"F" + i + "\",\"UserLevel\":" + i + ",\"TitleCharIndex\":501,\"TitleCharLevel\":" + (30 - i) + "}"));
+        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + Game.Net.Requests.NPPFriendGetFriends.URL
+            ? "{\"ErrorCode\":0,\"Friends\":[" + friends + "]}"
+            : "{\"ErrorCode\":0}");
+        bool done = false;
+        FriendsManager.instance.RequestGetFriends(() => done = true, (_, _) => done = true);
+        Assert.True(_f.RunUntil(() => done, 600));
+        var layout = OpenFriends().companionLayout!;
+        Assert.Equal(10, layout.friendsList.Count);
+        Assert.Equal(10, layout._reuseContent!.GetDataCount());
+        long last = layout.friendsList[^1];
+        layout._reuseContent.OnMove_ImmediateItemPos(9);
+        _f.Frames(2);
+        var row = layout._companionViews.Single(v => v != null && v.Object.ActiveSelf && v.dataIndex == 9)!;
+        Assert.Equal(last, row.userID);
+    }
 }

@@ -78,8 +78,8 @@ public sealed class FriendsScreenTests : IDisposable
     [Fact]
     public void The_title_shows_the_count_with_its_maximum_and_the_received_count_alone()
     {
-        Assert.Equal("[FFFFFF64]Friends[-]  [FFFFFFFF]3 / 30", FriendsCategoryLook.Title("Friends", 3, 30));
-        Assert.Equal("[FFFFFF64]Received[-]  [FFFFFFFF]4", FriendsCategoryLook.Title("Received", 4, FriendsCategoryLook.Maximum(FriendsCategory.RECEIVED)));
+        Assert.Equal("[FFFFFF64]Friends[-]  [FFFFFFFF]3 / 30", FriendsCategoryLook.Title(new Game.Data.Strings.StringBuilderBinder(128), "Friends", 3, 30));
+        Assert.Equal("[FFFFFF64]Received[-]  [FFFFFFFF]4", FriendsCategoryLook.Title(new Game.Data.Strings.StringBuilderBinder(128), "Received", 4, FriendsCategoryLook.Maximum(FriendsCategory.RECEIVED)));
     }
 
     [Fact]

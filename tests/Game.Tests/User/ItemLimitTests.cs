@@ -32,7 +32,7 @@ public sealed class ItemLimitTests : IDisposable
 
     public void Dispose()
     {
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         _fx.Dispose();
     }
 
@@ -82,7 +82,7 @@ public sealed class ItemLimitTests : IDisposable
     [Fact]
     public void A_friend_match_is_not_checked()
     {
-        PvpManager.instance.selectedPvpType = PvpType.FRIEND_AI;
+        PvpManager.instance.SetPvpType(PvpType.FRIEND_AI);
         Assert.True(ArenaStart(80, 10) == false);
         Assert.Empty(_limits.resultList!);
     }

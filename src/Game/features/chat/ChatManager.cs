@@ -86,6 +86,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     public void UnInitialize()
     {
+        _chatLayer = null;
         _ClearBuffers();
         _ClearTemp();
         _whisperSortUserID?.Clear();
@@ -222,13 +223,57 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         _TellLayer(messageType, sendUserID != _LocalUserID);
     }
 
-    /// <summary>The open chat takes a stored line into its window; a line of another player marks its tab.</summary>
-    private static void _TellLayer(ChatMessageType type, bool counts)
+    /// <summary>A line of another player marks its tab, and the open chat takes the line into its window.</summary>
+    private void _TellLayer(ChatMessageType type, bool counts)
     {
-        if (UIManager.Instance.GetUILayer(UILayerType.CHAT) is not UILayerChat layer) return;
-        if (counts) layer.SetTabNewNotice((int)UILayerChat.MenuOf(type));
-        if (layer.IsActive()) layer.AddNewMessageChatWindow();
+        if (counts && _ChatLayer() is { } layer) layer.SetTabNewNotice((int)UILayerChat.MenuOf(type));
+        _AddNewMessageChatLayerChatWindow();
     }
+
+    // ---- the chat screen ----
+
+    /// <summary>The chat screen found on the last look-up; looked up again whenever it is gone.</summary>
+    private UILayerChat? _chatLayer;
+
+    private UILayerChat? _ChatLayer()
+    {
+        if (_chatLayer != null && UIManager.Instance.GetUILayer(UILayerType.CHAT) == _chatLayer) return _chatLayer;
+        _chatLayer = UIManager.Instance.GetUILayer(UILayerType.CHAT) as UILayerChat;
+        return _chatLayer;
+    }
+
+    // the screen's calls that change what is shown run only while the chat is the top screen
+    private UILayerChat? _TopChatLayer() => UIManager.Instance.IsActiveMainTopLayer(UILayerType.CHAT) ? _ChatLayer() : null;
+
+    /// <summary>A line shown while its tab is open counts as read.</summary>
+    private void _AddNewMessageChatLayerChatWindow()
+    {
+        if (_ChatLayer() is not { } layer || !layer.IsActive()) return;
+        layer.AddNewMessageChatWindow();
+        if (layer.currentMenuType == UILayerChat.MenuType.WHISPER) OptionManager.instance.SaveChatWhisperLastReadTime();
+        else if (layer.currentMenuType == UILayerChat.MenuType.GUILD) OptionManager.instance.SaveChatClanLastReadTime();
+    }
+
+    private void _ResetChatLayerChatWindow()
+    {
+        if (_ChatLayer() is { } layer && layer.IsActive()) layer.ResetChatWindow();
+    }
+
+    private void _RefreshChatLayerChannel()
+    {
+        if (_TopChatLayer() is not { } layer) return;
+        layer.RefreshChannelText();
+        layer.CompleteChannelChange();
+    }
+
+    private void _FailChatLayerChannel()
+    {
+        if (_TopChatLayer() is not { } layer) return;
+        layer.RefreshChannelText();
+        layer.FailChannelChange();
+    }
+
+    private void _RefreshLocalUserSupport() => _TopChatLayer()?.RefreshLocalUserSupport();
 
     /// <summary>
     /// A clan member's support request: his earlier support line leaves the clan chat and a new one is appended at
@@ -238,7 +283,7 @@ public sealed partial class ChatManager : Singleton<ChatManager>
     {
         if (userServerID == _LocalUserID)
         {
-            UILayerChat.active?.RefreshLocalUserSupport();
+            _RefreshLocalUserSupport();
             return;
         }
         AddNewChatCount(ChatMessageType.CLAN_SUPPORT);
@@ -410,10 +455,8 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         this.countryCode = countryCode ?? string.Empty;
         this.channel = channel;
         EngineLog.Info($"ChatManager: joined channel {this.countryCode} {channel}");
-        if (UILayerChat.active is not { } layer) return;
-        layer.RefreshChannelText();
-        layer.CompleteChannelChange();
-        layer.ResetChatWindow();
+        _RefreshChatLayerChannel();
+        _ResetChatLayerChatWindow();
     }
 
     public void SetFailChannelInfo(string countryCode, int channel)
@@ -422,10 +465,8 @@ public sealed partial class ChatManager : Singleton<ChatManager>
         this.countryCode = countryCode ?? string.Empty;
         this.channel = channel;
         EngineLog.Info($"ChatManager: channel join failed {this.countryCode} {channel}");
-        if (UILayerChat.active is not { } layer) return;
-        layer.RefreshChannelText();
-        layer.FailChannelChange();
-        layer.ResetChatWindow();
+        _FailChatLayerChannel();
+        _ResetChatLayerChatWindow();
     }
 
     // ---- sending ----

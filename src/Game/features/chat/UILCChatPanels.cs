@@ -15,59 +15,144 @@ namespace Game.Features.Chat;
 /// <summary>The options page: the six notice switches, the keyword list with its input, and the block list.</summary>
 public sealed class UILCLayoutChatOption : UILayoutAbstract
 {
-    public static readonly (ChatManager.ChatNoticeFlag flag, string name)[] Switches =
-    {
-        (ChatManager.ChatNoticeFlag.CHANNEL, "CHANNEL"), (ChatManager.ChatNoticeFlag.WHISPER, "WHISPER"), (ChatManager.ChatNoticeFlag.PARTY, "PARTY"),
-        (ChatManager.ChatNoticeFlag.CLAN, "CLAN"), (ChatManager.ChatNoticeFlag.SYSTEM, "SYSTEM"), (ChatManager.ChatNoticeFlag.KEYWORD, "KEYWORD"),
-    };
+    /// <summary>The switches' captions, in switch order (the kind each switch stands for).</summary>
+    public static readonly string[] SwitchNames = { "CHANNEL", "WHISPER", "PARTY", "CLAN", "SYSTEM", "KEYWORD" };
+    public static readonly int[] SwitchCaptions = { 9210001, 9210002, 9210003, 9210004, 9210005, 9210006 };
 
-    public const int BLOCK_COLUMNS = 2;
+    public const int STRING_ON = StringRecord.StringID.ON, STRING_OFF = StringRecord.StringID.OFF;
+    public const int STRING_KEYWORD_THERE = 9210037, STRING_KEYWORD_REMOVED = 9210038, STRING_UNBLOCKED = 9210039;
+    public const int STRING_KEYWORD_ADDED = 9210040, STRING_KEYWORD_FULL = 9210041, STRING_KEYWORD_SLANG = 9210066;
+    public const string KEYWORD_COUNT_COLOR = "[a92626]", BLOCK_COUNT_COLOR = "[1ea7ff]";
+    public const int KEYWORD_ROWS = 10, BLOCK_ROWS = ChatManager.MAX_BLOCK_COUNT;
 
+    private StringBuilderBinder? _blockCountSBB;
+    private StringBuilderBinder? _keywordCountSBB;
+    public UISimpleSpriteView? _closeBtnView;
+    public Label? _blockCountLabel;
+    public Grid? _blockGrid;
+    public ScrollView? _blockScrollView;
+    public UIChatOptionListView[] _blockList = Array.Empty<UIChatOptionListView>();
+    public Label? _keywordCountLabel;
+    public Grid? _keywordListGrid;
+    public ScrollView? _keywordScrollView;
+    public UISimpleSpriteView? _addKeywordView;
+    public UIChatOptionListView[] _keywordList = Array.Empty<UIChatOptionListView>();
+    public TextInput? _keywordInput;
+    public UIToggleView[] _noticeOptionViews = Array.Empty<UIToggleView>();
+    /// <summary>How many keyword rows stay visible; the rows past it are never shown.</summary>
+    public int _keywordCount = KEYWORD_ROWS;
     private UILayerChat? _masterLayer;
-    public readonly Button?[] switchButtons = new Button?[Switches.Length];
-    public readonly Label?[] switchLabels = new Label?[Switches.Length];
-    public TextInput? keywordInput;
-    public Label? _keywordCountLabel, _blockCountLabel;
-    public readonly Label?[] _keywordList = new Label?[ChatManager.MAX_KEYWORD_COUNT];
-    public readonly Label?[] _blockList = new Label?[ChatManager.MAX_BLOCK_COUNT];
+
+    /// <summary>The notice flag a switch stands for; NONE for an index past the switches.</summary>
+    public static ChatManager.ChatNoticeFlag NoticeOptionIndexToChatNoticeFlag(int index) => index switch
+    {
+        0 => ChatManager.ChatNoticeFlag.CHANNEL,
+        1 => ChatManager.ChatNoticeFlag.WHISPER,
+        2 => ChatManager.ChatNoticeFlag.PARTY,
+        3 => ChatManager.ChatNoticeFlag.CLAN,
+        4 => ChatManager.ChatNoticeFlag.SYSTEM,
+        5 => ChatManager.ChatNoticeFlag.KEYWORD,
+        _ => ChatManager.ChatNoticeFlag.NONE,
+    };
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
+        _usingActiveGroup = true;
         _masterLayer = masterLayer as UILayerChat;
-        var p = Placement;
-        LobbyWidgets.Label(p, "Title", "Chat options", 22, LobbyWidgets.Gold, -330, 318, 400, 36, 3, bold: true);
-        var close = LobbyWidgets.Button(p, "Back", "iconbutton", -60, 318, 40, 40, 4, _OnClickClose);
-        LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
-        LobbyWidgets.Label(p, "NoticeTitle", "Notices", 18, LobbyWidgets.Secondary, -330, 276, 540, 28, 3, alignment: TextAlignment.Left);
-        for (int i = 0; i < Switches.Length; i++)
+        _Build(masterLayer);
+        var chat = ChatManager.instance;
+        for (int i = 0; i < _noticeOptionViews.Length; i++)
         {
-            int s = i;
-            var b = LobbyWidgets.Button(p, "Notice" + Switches[i].name, "button2", -530 + (i % 3) * 196, 236 - (i / 3) * 48, 186, 40, 4, () => _OnClickSwitch(s));
-            switchLabels[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 15, LobbyWidgets.Text, 0, 0, 180, 34, 5, bold: true);
-            switchButtons[i] = b;
+            var view = _noticeOptionViews[i];
+            view.dataIndex = i;
+            view.OnClickView = _OnClickTap;
+            view.delegateOnChangeWithIndex = _OnChangeNoticeOption;
+            bool on = chat.IsNotice(NoticeOptionIndexToChatNoticeFlag(i));
+            view.toggle?.Set(on, false);
+            view.SetMainLabelText(StringRecord.Get(on ? STRING_ON : STRING_OFF));
         }
-        _keywordCountLabel = LobbyWidgets.Label(p, "KeywordTitle", string.Empty, 18, LobbyWidgets.Secondary, -330, 150, 540, 28, 3, alignment: TextAlignment.Left);
-        var field = LobbyWidgets.Sprite(p, "KeywordField", "white", -440, 110, 320, 40, 3, new Color(12, 17, 34, 255), SpriteType.Simple);
-        field.AcceptsPointer = true;
-        keywordInput = field.Object.AddComponent<TextInput>();
-        keywordInput.Label = LobbyWidgets.Label(field.Placement, "Text", string.Empty, 18, LobbyWidgets.Text, 0, 0, 310, 36, 4);
-        keywordInput.CharacterLimit = ChatManager.MAX_KEYWORD_LENGTH;
-        keywordInput.OnSubmit.Add(_ => OnClickAddKeyword());
-        var add = LobbyWidgets.Button(p, "AddKeyword", "button", -200, 110, 120, 40, 4, OnClickAddKeyword);
-        LobbyWidgets.Label(add.Placement, "Label", "Add", 16, LobbyWidgets.Dark, 0, 0, 116, 36, 5, bold: true);
+        if (_addKeywordView != null) _addKeywordView.OnClickView = _ => _OnClickAddKeyword();
+        if (_closeBtnView != null) _closeBtnView.OnClickView = _ => _OnClickCloseOption();
         for (int i = 0; i < _keywordList.Length; i++)
         {
-            int k = i;
-            var b = LobbyWidgets.Button(p, "Keyword" + i, "button2", -555 + i * 112, 64, 106, 36, 4, () => _OnClickRemoveKeyword(k));
-            _keywordList[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 100, 30, 5);
+            _keywordList[i].dataIndex = i;
+            _keywordList[i].OnClickView = _OnClickRemoveKeyword;
+            _keywordList[i].Object.SetActive(i < _keywordCount);
         }
-        _blockCountLabel = LobbyWidgets.Label(p, "BlockTitle", string.Empty, 18, LobbyWidgets.Secondary, -330, 20, 540, 28, 3, alignment: TextAlignment.Left);
         for (int i = 0; i < _blockList.Length; i++)
         {
-            int k = i;
-            var b = LobbyWidgets.Button(p, "Block" + i, "button2", -470 + (i % BLOCK_COLUMNS) * 280, -16 - (i / BLOCK_COLUMNS) * 30, 270, 26, 4, () => _OnClickRemoveBlock(k));
-            _blockList[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 13, LobbyWidgets.Text, 0, 0, 264, 24, 5);
+            _blockList[i].dataIndex = i;
+            _blockList[i].OnClickView = _OnClickRemoveBlock;
         }
+        if (_keywordInput != null) _keywordInput.CharacterLimit = ChatManager.MAX_KEYWORD_LENGTH;
+    }
+
+    private void _Build(UILayerAbstract layer)
+    {
+        var p = Placement;
+        LobbyWidgets.Label(p, "Title", "Chat options", 22, LobbyWidgets.Gold, -330, 318, 400, 36, 3, bold: true);
+        var close = LobbyWidgets.Sprite(p, "Back", "iconbutton", -60, 318, 40, 40, 4);
+        close.AcceptsPointer = true;
+        LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
+        _closeBtnView = close.Object.AddComponent<UISimpleSpriteView>();
+        _closeBtnView.backGroundSprite = close;
+        LobbyWidgets.Label(p, "NoticeTitle", "Notices", 18, LobbyWidgets.Secondary, -330, 276, 540, 28, 3, alignment: TextAlignment.Left);
+        _noticeOptionViews = new UIToggleView[SwitchNames.Length];
+        for (int i = 0; i < SwitchNames.Length; i++)
+        {
+            float x = -530 + (i % 3) * 196, y = 236 - (i / 3) * 48;
+            var back = LobbyWidgets.Sprite(p, "Notice" + SwitchNames[i], "button2", x, y, 186, 40, 4);
+            back.AcceptsPointer = true;
+            var mark = LobbyWidgets.Sprite(back.Placement, "Check", "button2", 0, 0, 186, 40, 5, LobbyWidgets.Gold);
+            LobbyWidgets.StringLabel(back.Placement, "Kind", SwitchCaptions[i], 15, LobbyWidgets.Text, 0, 8, 180, 20, 6, bold: true);
+            var state = LobbyWidgets.Label(back.Placement, "Label", string.Empty, 12, LobbyWidgets.Text, 0, -10, 180, 18, 6);
+            var toggle = back.Object.AddComponent<Toggle>();
+            toggle.Checkmark = mark;
+            toggle.FadeDuration = 0f;
+            mark.Alpha = 0f;
+            var view = back.Object.AddComponent<UIToggleView>();
+            view.toggle = toggle;
+            view.mainLabel = state;
+            view.Init(i, 0);
+            _noticeOptionViews[i] = view;
+        }
+        LobbyWidgets.Label(p, "KeywordTitle", "Keywords", 18, LobbyWidgets.Secondary, -330, 150, 540, 28, 3, alignment: TextAlignment.Left);
+        _keywordCountLabel = LobbyWidgets.Label(p, "KeywordCount", string.Empty, 18, LobbyWidgets.Secondary, -220, 150, 540, 28, 3, alignment: TextAlignment.Left);
+        var field = LobbyWidgets.Sprite(p, "KeywordField", "white", -440, 110, 320, 40, 3, new Color(12, 17, 34, 255), SpriteType.Simple);
+        field.AcceptsPointer = true;
+        _keywordInput = field.Object.AddComponent<TextInput>();
+        _keywordInput.Label = LobbyWidgets.Label(field.Placement, "Text", string.Empty, 18, LobbyWidgets.Text, 0, 0, 310, 36, 4);
+        _keywordInput.OnSubmit.Add(_ => _OnClickAddKeyword());
+        var add = LobbyWidgets.Sprite(p, "AddKeyword", "button", -200, 110, 120, 40, 4);
+        add.AcceptsPointer = true;
+        LobbyWidgets.Label(add.Placement, "Label", "Add", 16, LobbyWidgets.Dark, 0, 0, 116, 36, 5, bold: true);
+        _addKeywordView = add.Object.AddComponent<UISimpleSpriteView>();
+        _addKeywordView.backGroundSprite = add;
+        (_keywordScrollView, _keywordListGrid) = LobbyWidgets.ScrollGrid(p, "KeywordScroll", -330, 64, 560, 40, 4, layer, 112, 40, 0);
+        _keywordList = new UIChatOptionListView[KEYWORD_ROWS];
+        for (int i = 0; i < KEYWORD_ROWS; i++) _keywordList[i] = UIChatOptionListView.Create(_keywordListGrid.Placement, "Keyword" + i, 106, 36, 14);
+        LobbyWidgets.Label(p, "BlockTitle", "Blocked", 18, LobbyWidgets.Secondary, -330, 20, 540, 28, 3, alignment: TextAlignment.Left);
+        _blockCountLabel = LobbyWidgets.Label(p, "BlockCount", string.Empty, 18, LobbyWidgets.Secondary, -220, 20, 540, 28, 3, alignment: TextAlignment.Left);
+        (_blockScrollView, _blockGrid) = LobbyWidgets.ScrollGrid(p, "BlockScroll", -330, -130, 560, 270, 4, layer, 280, 30, 2);
+        _blockList = new UIChatOptionListView[BLOCK_ROWS];
+        for (int i = 0; i < BLOCK_ROWS; i++) _blockList[i] = UIChatOptionListView.Create(_blockGrid.Placement, "Block" + i, 270, 26, 13);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        foreach (var view in _noticeOptionViews)
+        {
+            view.OnClickView = null;
+            view.delegateOnChangeWithIndex = null;
+            view.UnInit();
+        }
+        foreach (var row in _keywordList) { row.OnClickView = null; row.UnInit(); }
+        foreach (var row in _blockList) { row.OnClickView = null; row.UnInit(); }
+        _noticeOptionViews = Array.Empty<UIToggleView>();
+        _keywordList = Array.Empty<UIChatOptionListView>();
+        _blockList = Array.Empty<UIChatOptionListView>();
+        if (_addKeywordView != null) _addKeywordView.OnClickView = null;
+        if (_closeBtnView != null) _closeBtnView.OnClickView = null;
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
@@ -78,89 +163,160 @@ public sealed class UILCLayoutChatOption : UILayoutAbstract
         else DeActivate(true);
     }
 
-    protected override void _OnActivate() => _OnRefresh();
-
-    protected override void _OnRefresh()
+    protected override void _OnActivate()
     {
-        var chat = ChatManager.instance;
-        for (int i = 0; i < Switches.Length; i++)
-        {
-            bool on = chat.IsNotice(Switches[i].flag);
-            switchLabels[i]?.Text = Switches[i].name + (on ? " on" : " off");
-            if (switchButtons[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = on ? LobbyWidgets.Gold : Color.White;
-        }
-        var keywords = chat.keywordList;
-        _keywordCountLabel?.Text = "Keywords " + keywords.Count.ToString(CultureInfo.InvariantCulture) + " / " + ChatManager.MAX_KEYWORD_COUNT.ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < _keywordList.Length; i++)
-        {
-            var label = _keywordList[i];
-            if (label == null) continue;
-            bool has = i < keywords.Count;
-            label.Placement.Parent?.Object.SetActive(has);
-            if (has) label.SetPlainText(keywords[i] + " ✕");
-        }
-        var blocked = chat.blockUserList;
-        _blockCountLabel?.Text = "Blocked " + blocked.Count.ToString(CultureInfo.InvariantCulture) + " / " + ChatManager.MAX_BLOCK_COUNT.ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < _blockList.Length; i++)
-        {
-            var label = _blockList[i];
-            if (label == null) continue;
-            bool has = i < blocked.Count;
-            label.Placement.Parent?.Object.SetActive(has);
-            if (has) label.SetPlainText(blocked[i] + " ✕");
-        }
+        _ResetKeywordData();
+        _ResetBlockData();
+        _RefreshText();
     }
 
-    private void _OnClickSwitch(int index)
+    protected override void _OnRefresh() => _RefreshText();
+
+    private void _ResetKeywordData()
+    {
+        _RefreshKeywordData();
+        _keywordScrollView?.ResetPosition();
+    }
+
+    private void _RefreshKeywordData() => _FillRows(_keywordList, ChatManager.instance.keywordList, _keywordListGrid);
+
+    private void _ResetBlockData()
+    {
+        _RefreshBlockData();
+        _blockScrollView?.ResetPosition();
+    }
+
+    private void _RefreshBlockData() => _FillRows(_blockList, ChatManager.instance.blockUserList, _blockGrid);
+
+    private static void _FillRows(UIChatOptionListView[] rows, IReadOnlyList<string> entries, Grid? grid)
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            bool has = i < entries.Count;
+            if (has) rows[i].SetMainLabel(entries[i]);
+            rows[i].SetMainWidget(has);
+        }
+        grid?.Reposition();
+    }
+
+    private void _RefreshText()
     {
         var chat = ChatManager.instance;
-        var flag = Switches[index].flag;
-        bool on = !chat.IsNotice(flag);
-        if (flag == ChatManager.ChatNoticeFlag.KEYWORD) chat.SetKeywordNotice(on);
-        else chat.SetChatNotice(flag, on);
+        _keywordCountSBB ??= new StringBuilderBinder(32);
+        _keywordCountSBB.Clear().Append(KEYWORD_COUNT_COLOR).Append(chat.keywordList.Count).Append("[-]").Append(" / ").Append(ChatManager.MAX_KEYWORD_COUNT);
+        _keywordCountLabel?.SetText(_keywordCountSBB.sharedString, true);
+        _blockCountSBB ??= new StringBuilderBinder(32);
+        _blockCountSBB.Clear().Append(BLOCK_COUNT_COLOR).Append(chat.blockUserList.Count).Append("[-]").Append(" / ").Append(ChatManager.MAX_BLOCK_COUNT);
+        _blockCountLabel?.SetText(_blockCountSBB.sharedString, true);
+    }
+
+    private void _OnClickTap(UIViewBase view)
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        EngineLog.Info("UILCLayoutChatOption: " + Switches[index].name + (on ? " on" : " off"));
-        _OnRefresh();
     }
 
-    public void OnClickAddKeyword()
+    private void _OnChangeNoticeOption(bool value, int index)
     {
-        if (keywordInput == null) return;
-        string word = keywordInput.Value;
-        if (word.Length == 0 || !ChatManager.instance.AddKeyword(word))
+        if (index < 0 || index >= _noticeOptionViews.Length) return;
+        _noticeOptionViews[index].SetMainLabelText(StringRecord.Get(value ? STRING_ON : STRING_OFF));
+        var chat = ChatManager.instance;
+        var flag = NoticeOptionIndexToChatNoticeFlag(index);
+        if (value == chat.IsNotice(flag)) return;
+        chat.SetChatNotice(flag, value);
+        EngineLog.Info("UILCLayoutChatOption: " + SwitchNames[index] + (value ? " on" : " off"));
+    }
+
+    private void _OnClickAddKeyword()
+    {
+        if (_keywordInput == null || _keywordInput.Value.Length == 0) return;
+        var chat = ChatManager.instance;
+        string word = _keywordInput.Value;
+        if (chat.IsContainsSlnagFilter(word))
         {
-            AudioFacade.instance.Play(UILayerChat.SOUND_REFUSE);
+            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_KEYWORD_SLANG), null, UILayerChat.FADE_TIME);
+            _keywordInput.Value = string.Empty;
+            _RefreshText();
             return;
         }
-        keywordInput.Value = string.Empty;
-        AudioFacade.instance.Play(UILayerChat.SOUND_BUTTON);
-        _OnRefresh();
+        int id = chat.AddKeyword(word) ? STRING_KEYWORD_ADDED
+            : chat.keywordList.Count >= ChatManager.MAX_KEYWORD_COUNT ? STRING_KEYWORD_FULL : STRING_KEYWORD_THERE;
+        PopupMessageManager.ShowFadeText(StringRecord.Get(id), null, UILayerChat.FADE_TIME);
+        _keywordInput.Value = string.Empty;
+        _RefreshText();
+        _RefreshKeywordData();
     }
 
-    private void _OnClickRemoveKeyword(int index)
+    private void _OnClickRemoveKeyword(UIViewBase row)
     {
-        ChatManager.instance.RemoveKeyword(index);
-        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        _OnRefresh();
+        ChatManager.instance.RemoveKeyword(row.dataIndex);
+        _ResetKeywordData();
+        _RefreshText();
+        PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_KEYWORD_REMOVED), null, UILayerChat.FADE_TIME);
     }
 
-    private void _OnClickRemoveBlock(int index)
+    private void _OnClickRemoveBlock(UIViewBase row)
     {
-        ChatManager.instance.RemoveBlockUser(index);
-        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        _OnRefresh();
+        string nick = row is UIChatOptionListView view ? view.GetMainLabelText() : string.Empty;
+        PopupMessageManager.ShowFadeText(StringFormat.Format(STRING_UNBLOCKED, nick), null, UILayerChat.FADE_TIME);
+        ChatManager.instance.RemoveBlockUser(row.dataIndex);
+        _ResetBlockData();
+        _RefreshText();
     }
 
-    private void _OnClickClose()
+    private void _OnClickCloseOption()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
+        _Leave();
+    }
+
+    protected override void _OnBackSpace()
+    {
+        AudioFacade.instance.Play(UILayerChat.SOUND_BACK);
+        _Leave();
+    }
+
+    private void _Leave()
     {
         if (_masterLayer == null) return;
-        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
         var back = _masterLayer.prevMenuType == UILayerChat.MenuType.OPTION ? UILayerChat.MenuType.ALL : _masterLayer.prevMenuType;
         _masterLayer.ChangeMenu(back);
         _masterLayer.chatingWindowLayout?.ChangeMenuTab((int)back);
     }
+}
 
-    protected override void _OnBackSpace() => _OnClickClose();
+/// <summary>One row of the keyword or block list: the entry's text over its face; a tap removes the entry.</summary>
+public sealed class UIChatOptionListView : UIViewBase
+{
+    public Label? _mainLabel;
+    public Widget? _mainWidget;
+
+    public static UIChatOptionListView Create(Placement grid, string name, int w, int h, int fontSize)
+    {
+        var node = LobbyWidgets.Node(grid, name);
+        var face = LobbyWidgets.Sprite(node.Placement, "Widget", "button2", 0, 0, w, h, 5);
+        face.AcceptsPointer = true;
+        face.Object.AddComponent<DragScrollView>();
+        var view = face.Object.AddComponent<UIChatOptionListView>();
+        view._mainWidget = face;
+        view._mainLabel = LobbyWidgets.Label(face.Placement, "Label", string.Empty, fontSize, LobbyWidgets.Text, 0, 0, w - 6, h - 4, 6);
+        return view;
+    }
+
+    // a nickname is another player's text: it is drawn plainly, and read back as it was given
+    private string _text = string.Empty;
+
+    public void SetMainLabel(string text)
+    {
+        if (_mainLabel == null) return;
+        _text = text;
+        _mainLabel.SetPlainText(text);
+    }
+
+    public void SetMainWidget(bool active) => _mainWidget?.Object.SetActive(active);
+
+    public string GetMainLabelText() => _mainLabel == null ? string.Empty : _text;
 }
 
 /// <summary>The menu over a tapped line's author: friend request, whisper, report and block.</summary>
@@ -170,21 +326,25 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     public const int STRING_REQUEST_SENT = 9210020, STRING_BLOCKED = 9210021, STRING_NOT_BLOCKED = 9210042;
     public const int STRING_REPORT_ASK = 9210068, STRING_REPORT_DONE_BLOCKED = 9210069, STRING_REPORT_BLOCK_ASK = 9210070, STRING_NO_REPORT_LEFT = 9210071;
-    public const int STRING_REPORTS_LEFT = 9210072;
+    public const int STRING_REPORTS_LEFT = 9210072, STRING_REPORT = 9210067, STRING_BLOCK = 9210009, STRING_NOT_NOW = 9210073;
     public static readonly string[] ButtonNames = { "USER_INFO", "FRIEND_REQUEST", "WHISPER", "REPORT", "BLOCK" };
     /// <summary>The menu buttons' captions, in button order.</summary>
-    public static readonly int[] ButtonCaptions = { 9210142, 8180022, 9210002, 9210067, 9210009 };
+    public static readonly int[] ButtonCaptions = { 9210007, 9210008, 9210002, 9210067, 9210009 };
 
     private UILayerChat? _masterLayer;
     public readonly Button?[] _buttons = new Button?[(int)UserMenuType.MAX];
     public Label? titleLabel, chatReportCountLabel;
     public Color canReportColor = Color.White, canNotReportColor = new(160, 160, 160, 255);
-    private long _selectUserID = -1;
+    public EventTrigger? _closeTrigger;
+    /// <summary>The menu body; its height follows the buttons shown.</summary>
+    public Sprite? _widget;
+    public const int BUTTON_CELL = 50, PANEL_BOTTOM = -340;
+    private long _selectUserServerID = -1;
     private string _selectUserNickName = string.Empty;
     private string _selectMessage = string.Empty;
-    private DateTime _selectTime;
+    private DateTime _selectMessageTime = DateTime.UtcNow;
 
-    public long selectUserID => _selectUserID;
+    public long selectUserServerID => _selectUserServerID;
 
     /// <summary>The friend request the menu sends; the friend data installs it.</summary>
     public static Action<long, Action, Action<ClientErrorType, int>> requestFriend => ContractRegistry.Get<IFriends>().RequestFriend;
@@ -194,9 +354,11 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
         _masterLayer = masterLayer as UILayerChat;
         _usingActiveGroup = true;
         var p = Placement;
-        var trigger = LobbyWidgets.Button(p, "Outside", "white", 0, 0, 4000, 4000, 20, CloseExitMenu, new Color(0, 0, 0, 60));
-        trigger.Object.GetComponent<Sprite>()!.Type = SpriteType.Simple;
-        var box = LobbyWidgets.Sprite(p, "Box", "panel", 160, 40, 280, 330, 21, LobbyWidgets.Dark);
+        var outside = LobbyWidgets.Sprite(p, "Outside", "white", 0, 0, 4000, 4000, 20, new Color(0, 0, 0, 60), SpriteType.Simple);
+        outside.AcceptsPointer = true;
+        _closeTrigger = outside.Object.AddComponent<EventTrigger>();
+        _closeTrigger.OnClicked.Add(CloseExitMenu);
+        var box = _widget = LobbyWidgets.Sprite(p, "Box", "panel", 160, 40, 280, 330, 21, LobbyWidgets.Dark);
         box.AcceptsPointer = true;
         titleLabel = LobbyWidgets.Label(box.Placement, "Title", string.Empty, 18, LobbyWidgets.Gold, 0, 136, 260, 30, 22, bold: true);
         for (int i = 0; i < _buttons.Length; i++)
@@ -213,32 +375,45 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     /// <summary>The buttons a line's author gets: no request to a friend or one asked already, a whisper only to a friend or clan member, no block twice, no second report of a name today.</summary>
     public static bool[] ShownButtons(bool isFriend, bool isSent, bool isClanner, bool isBlocked, bool canReport, bool isSupportLine)
-        => new[] { false, !isFriend && !isSent, isFriend || isClanner, !isSupportLine && canReport, !isBlocked };
+        => new[] { true, !isFriend && !isSent, isFriend || isClanner, !isSupportLine && canReport, !isBlocked };
 
     public void ShowUserMenu(UILCChatDataView row)
     {
         // a system line or an empty row has no author; the player's own lines open nothing
         if (row.chatShowType is not (UILCChatDataView.ShowType.CHAT or UILCChatDataView.ShowType.CLAN_SUPPORT)) return;
         if (row.userServerID == NetworkManager.INVALID_SERVER_ID || row.userServerID == (UserManager.Instance.localUser?.userID ?? -2)) return;
-        _selectUserID = row.userServerID;
+        _selectUserServerID = row.userServerID;
         _selectUserNickName = row.userNickname;
         _selectMessage = row.message;
-        _selectTime = row.time;
-        var shown = ShownButtons(ContractRegistry.Get<IFriends>().IsFriend(_selectUserID), ContractRegistry.Get<IFriends>().IsSend(_selectUserID),
-            ContractRegistry.Get<IClan>().HasMember(_selectUserID), ChatManager.instance.IsBlockUser(_selectUserNickName),
+        _selectMessageTime = row.time;
+        var shown = ShownButtons(ContractRegistry.Get<IFriends>().IsFriend(_selectUserServerID), ContractRegistry.Get<IFriends>().IsSend(_selectUserServerID),
+            ContractRegistry.Get<IClan>().HasMember(_selectUserServerID), ChatManager.instance.IsBlockUser(_selectUserNickName),
             PlayerPrefsManager.Instance.CanReport(_selectUserNickName), row.chatShowType == UILCChatDataView.ShowType.CLAN_SUPPORT);
-        float y = 92;
+        int count = shown.Count(v => v);
+        int height = count * BUTTON_CELL + 20 + 90;
+        float y = height / 2f - 72;
         for (int i = 0; i < _buttons.Length; i++)
         {
             if (_buttons[i] is not { } b) continue;
             b.Object.SetActive(shown[i]);
             if (!shown[i]) continue;
             b.Placement.LocalPosition = b.Placement.LocalPosition with { Y = y };
-            y -= 50;
+            y -= BUTTON_CELL;
         }
         titleLabel?.SetPlainText(_selectUserNickName);
         Activate();
         _OnRefresh();
+        if (_widget != null)
+        {
+            _widget.Height = height;
+            if (titleLabel != null) titleLabel.Placement.LocalPosition = titleLabel.Placement.LocalPosition with { Y = height / 2f - 24 };
+            if (chatReportCountLabel != null) chatReportCountLabel.Placement.LocalPosition = chatReportCountLabel.Placement.LocalPosition with { Y = -height / 2f + 18 };
+            // the body hangs below the author's picture; near the bottom it opens above it instead
+            var at = Placement.InverseTransformPoint(row.GetUserMenuPos());
+            at = new System.Numerics.Vector3(at.X + _widget.Width / 2f, at.Y - height / 2f, 0);
+            if (at.Y - height / 2f - 15 < PANEL_BOTTOM) at.Y += height;
+            _widget.Placement.LocalPosition = at;
+        }
         EngineLog.Info("UILCLayoutUserMenu: " + _selectUserNickName);
     }
 
@@ -258,7 +433,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     public void CloseMenu()
     {
-        _selectUserID = -1;
+        _selectUserServerID = -1;
         _selectUserNickName = string.Empty;
         _selectMessage = string.Empty;
         DeActivate(true);
@@ -274,11 +449,15 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     private void _OnClickButton(UserMenuType type)
     {
-        if (_selectUserID == -1 || !UITouchBlocker.TryLock(0.4f)) return;
-        long user = _selectUserID;
+        if (_selectUserServerID == -1 || !UITouchBlocker.TryLock(0.4f)) return;
+        long user = _selectUserServerID;
         string nick = _selectUserNickName;
         switch (type)
         {
+            case UserMenuType.USER_INFO:
+                CloseMenu();
+                ContractRegistry.Get<IProfile>().OpenUserDetail(user);
+                break;
             case UserMenuType.FRIEND_REQUEST:
                 UILayerWaiting.Show();
                 requestFriend(user, () =>
@@ -300,7 +479,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
                     PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_NO_REPORT_LEFT), null, UILayerChat.FADE_TIME);
                     break;
                 }
-                PopupMessageManager.ShowTwoButton(null, StringFormat.Format(STRING_REPORT_ASK, nick), string.Empty, OnClickReport, null);
+                PopupMessageManager.ShowTwoButton(null, StringFormat.Format(STRING_REPORT_ASK, nick), string.Empty, OnClickReport, null, STRING_REPORT);
                 break;
             case UserMenuType.BLOCK:
                 bool added = ChatManager.instance.AddBlockUser(nick);
@@ -312,23 +491,27 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
 
     public void OnClickReport()
     {
-        long user = _selectUserID;
-        string nick = _selectUserNickName;
         UILayerWaiting.Show();
-        NPPGameChattingReport.Request(user, _selectMessage, _selectTime, () =>
-        {
-            UILayerWaiting.Hide();
-            var prefs = PlayerPrefsManager.Instance;
-            byte used = prefs.GetTodayChatReportCount();
-            if (ChatManager.instance.IsBlockUser(nick)) PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_REPORT_DONE_BLOCKED), null, UILayerChat.FADE_TIME);
-            else PopupMessageManager.ShowTwoButton(null, StringFormat.Format(STRING_REPORT_BLOCK_ASK, nick), string.Empty, () =>
-            {
-                ChatManager.instance.AddBlockUser(nick);
-                PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_BLOCKED), null, UILayerChat.FADE_TIME);
-                CloseMenu();
-            }, CloseMenu);
-            prefs.SetTodayChatReport((byte)(used + 1), ServerTime.utcNow, nick);
-        }, _HandleOnFailed);
+        NPPGameChattingReport.Request(_selectUserServerID, _selectMessage, _selectMessageTime, _HandleOnSuccessChattingReportRequest, _HandleOnFailed);
+    }
+
+    private void _HandleOnSuccessChattingReportRequest()
+    {
+        UILayerWaiting.Hide();
+        string nick = _selectUserNickName;
+        if (ChatManager.instance.IsBlockUser(nick)) PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_REPORT_DONE_BLOCKED), null, UILayerChat.FADE_TIME);
+        else PopupMessageManager.ShowTwoButton(null, StringFormat.Format(STRING_REPORT_BLOCK_ASK, nick), string.Empty, OnClickBlock, CloseMenu, CloseMenu,
+            STRING_BLOCK, STRING_NOT_NOW);
+        var prefs = PlayerPrefsManager.Instance;
+        prefs.SetTodayChatReport(unchecked((byte)(prefs.GetTodayChatReportCount() + 1)), ServerTime.utcNow, nick);
+    }
+
+    /// <summary>The block offered after a report: the name is blocked if it still can be, and the player told so either way.</summary>
+    public void OnClickBlock()
+    {
+        ChatManager.instance.AddBlockUser(_selectUserNickName);
+        PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_BLOCKED), null, UILayerChat.FADE_TIME);
+        CloseMenu();
     }
 
     private static void _HandleOnFailed(ClientErrorType error, int code)
@@ -348,13 +531,16 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     public readonly Label?[] rowLabels = new Label?[ROW_COUNT];
     public Label? emptyLabel, friendsTitleLabel;
     public const int STRING_CLAN_TITLE = 8190210, STRING_FRIENDS_TITLE = 8180020;
-    private readonly List<(long userNo, string nick)> _users = new();
+    /// <summary>The ids shown, in row order; their names come from the source they were read from.</summary>
+    private readonly List<long> _userList = new();
+    private readonly Dictionary<long, string> _nicknames = new();
+    private readonly List<(long, string)> _friendNames = new();
     private readonly List<(long userNo, string nick, int level)> _clanners = new();
 
     /// <summary>The friends the friend data holds (user number, nickname); the friend data installs it.</summary>
     public static Action<List<(long, string)>> friendsList => ContractRegistry.Get<IFriends>().FillFriendNames;
 
-    public IReadOnlyList<(long userNo, string nick)> users => _users;
+    public IReadOnlyList<(long userNo, string nick)> users => _userList.Select(id => (id, _nicknames.GetValueOrDefault(id, string.Empty))).ToArray();
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
@@ -366,7 +552,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         for (int i = 0; i < ROW_COUNT; i++)
         {
             int r = i;
-            var b = LobbyWidgets.Button(box.Placement, "User" + i, "button2", 0, 160 - i * 48, 260, 40, 22, () => _OnClickRow(r));
+            var b = LobbyWidgets.Button(box.Placement, "User" + i, "button2", 0, 160 - i * 48, 260, 40, 22, () => _OnClickUserList(r));
             rowLabels[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 250, 34, 23);
             rows[i] = b;
         }
@@ -420,37 +606,50 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         friendsTitleLabel?.SetPlainText(StringRecord.Get(state == UILayerChat.WhisperState.CLAN ? STRING_CLAN_TITLE : STRING_FRIENDS_TITLE));
         for (int i = 0; i < ROW_COUNT; i++)
         {
-            bool has = i < _users.Count;
+            bool has = i < _userList.Count;
             rows[i]?.Object.SetActive(has);
-            if (has) rowLabels[i]?.SetPlainText(_users[i].nick);
+            if (has) rowLabels[i]?.SetPlainText(_nicknames.GetValueOrDefault(_userList[i], string.Empty));
         }
-        emptyLabel?.Object.SetActive(_users.Count == 0);
-        EngineLog.Info("UILCLayoutUserList: " + _users.Count);
+        emptyLabel?.Object.SetActive(_userList.Count == 0);
+        EngineLog.Info("UILCLayoutUserList: " + _userList.Count);
     }
 
     /// <summary>The members of the player's clan in the clan's own order, the player left out.</summary>
     private void _SetClanUserData()
     {
-        _users.Clear();
+        _userList.Clear();
+        _nicknames.Clear();
         if (!ContractRegistry.Get<IClan>().FillMembers(_clanners)) return;
         long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
         foreach (var (userNo, nick, _) in _clanners)
-            if (userNo != me) _users.Add((userNo, nick));
+        {
+            if (userNo == me) continue;
+            _userList.Add(userNo);
+            _nicknames[userNo] = nick;
+        }
     }
 
     private void _SetFriendsUserData()
     {
-        _users.Clear();
-        if (_masterLayer?.whisperState == UILayerChat.WhisperState.FRIENDS) friendsList(_users);
+        _userList.Clear();
+        _nicknames.Clear();
+        if (_masterLayer?.whisperState != UILayerChat.WhisperState.FRIENDS) return;
+        _friendNames.Clear();
+        friendsList(_friendNames);
+        foreach (var (userNo, nick) in _friendNames)
+        {
+            _userList.Add(userNo);
+            _nicknames[userNo] = nick;
+        }
     }
 
-    private void _OnClickRow(int row)
+    private void _OnClickUserList(int row)
     {
-        if (_masterLayer == null || row >= _users.Count) return;
+        if (_masterLayer == null || row < 0 || row >= _userList.Count || !UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        var (user, nick) = _users[row];
+        long user = _userList[row];
         DeActivate(true);
-        _masterLayer.ShowWhisper(user, nick);
+        _masterLayer.ShowWhisper(user, _nicknames.GetValueOrDefault(user, string.Empty));
     }
 
     /// <summary>The back key closes the list first.</summary>

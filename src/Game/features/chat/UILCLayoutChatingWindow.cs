@@ -28,6 +28,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     private UILayerChat? _masterLayer;
     public SceneObject? messageListWidget;
     public readonly Button?[] tabs = new Button?[TabNames.Length];
+    public readonly UILCChatTabView?[] tabViews = new UILCChatTabView?[TabNames.Length];
     public readonly SceneObject?[] _tabMenuNewNoticeArray = new SceneObject?[TabNames.Length];
     public SceneObject? tabRow;
     public Button? _showLastItemView;
@@ -54,8 +55,14 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         {
             int tab = i;
             var b = LobbyWidgets.Button(tabRow.Placement, TabNames[i], "button2", -570 + i * 96, 318, 92, 40, 3, () => _OnClickTab(tab));
-            LobbyWidgets.StringLabel(b.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 4, bold: true);
-            var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 40, 14, 10, 10, 5, new Color(255, 80, 80, 255));
+            var view = b.Object.AddComponent<UILCChatTabView>();
+            view._bgSprite = b.Object.GetComponent<Sprite>();
+            view._selectSprite = LobbyWidgets.Sprite(b.Placement, "Select", "button", 0, 0, 92, 40, 4, LobbyWidgets.Gold);
+            view._mainTextLabel = LobbyWidgets.StringLabel(b.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 5, bold: true);
+            view.dataIndex = i;
+            view.SetSelect(false);
+            tabViews[i] = view;
+            var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 40, 14, 10, 10, 6, new Color(255, 80, 80, 255));
             dot.Object.SetActive(false);
             tabs[i] = b;
             _tabMenuNewNoticeArray[i] = dot.Object;
@@ -166,8 +173,13 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     public void ChangeMenuTab(int index)
     {
         _selectedTab = index;
-        LobbyWidgets.HighlightTab(tabs, index);
+        _SelectTab(index);
         SetNewNoticeTab(index, false);
+    }
+
+    private void _SelectTab(int index)
+    {
+        for (int i = 0; i < tabViews.Length; i++) tabViews[i]?.SetSelect(i == index);
     }
 
     public void SetNewNoticeTab(int index, bool on)
@@ -182,7 +194,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     {
         if (_masterLayer == null || tab == _selectedTab) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        LobbyWidgets.HighlightTab(tabs, tab);
+        _SelectTab(tab);
         _selectedTab = tab;
         _masterLayer.ChangeMenu((UILayerChat.MenuType)tab);
         SetNewNoticeTab(tab, false);
@@ -236,6 +248,21 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     }
 }
 
+/// <summary>One tab of the chatting window: its plain face, the face it shows while chosen, and its caption.</summary>
+public sealed class UILCChatTabView : UIViewBase
+{
+    public Sprite? _bgSprite;
+    public Sprite? _selectSprite;
+    public Label? _mainTextLabel;
+
+    public void SetSelect(bool select)
+    {
+        // the chosen face lies over the plain one: the plain face carries the tab's tap and its children
+        _selectSprite?.Object.SetActive(select);
+        if (_mainTextLabel != null) _mainTextLabel.Color = select ? LobbyWidgets.Dark : LobbyWidgets.Text;
+    }
+}
+
 /// <summary>
 /// One chat line in one of three forms: a player's line (nickname over text), a system line (one line of text),
 /// or a clan support request card; a line that cannot be shown takes no height.
@@ -255,10 +282,24 @@ public sealed class UILCChatDataView : UIViewBase
     public const int STRING_CHANNEL = 9210001, STRING_PARTY = 9210003, STRING_CLAN = 8190210, STRING_SYSTEM = 9210005, STRING_WHISPER = 9210002;
     public const int STRING_SYSTEM_CAPTION = 8192010;
 
-    public Sprite? bg;
-    public Label? nickLabel, messageLabel, timeLabel;
+    public const int ROW_WIDTH = 540, TITLE_SIZE = 40;
+
+    private StringBuilderBinder? _msgTextSSB;
+    private StringBuilderBinder? _nameSSB;
+    /// <summary>The row's outer rectangle: it takes the taps and the height of the form shown.</summary>
+    public Widget? _mainWidget;
+    /// <summary>The sender's title frame; the user menu opens beside it.</summary>
+    public Sprite? _titleSkinWidget;
+    public UIUserView? _userView;
+    public Label? _nameLabel, _timeLabel;
+    public Sprite? _chatBgSprite;
+    public Label? _messageLabel;
+    public Widget? _chatWidget;
+    public Label? _systemMassageLabel;
+    public Widget? _systemWidget;
     /// <summary>The clan's card of another member's support request, for the support form.</summary>
     public IChatSupportCard? _clanSupportView;
+    public Widget? _clanSupportWidget;
     public DateTime time { get; private set; }
     public ShowType chatShowType { get; private set; } = ShowType.MAX;
     public ChatMessageData? line { get; private set; }
@@ -272,20 +313,89 @@ public sealed class UILCChatDataView : UIViewBase
 
     public static UILCChatDataView Make(Placement parent, string name)
     {
+        // a bare rectangle: it takes the taps, and its children keep their own colours
+        var main = LobbyWidgets.Node(parent, name, -340, 0).AddComponent<Widget>();
+        main.SetDimensions(ROW_WIDTH, 56);
+        main.Depth = 2;
+        main.AcceptsPointer = true;
+        var v = main.Object.AddComponent<UILCChatDataView>();
+        v._mainWidget = main;
+        var mp = main.Placement;
         // light cards: the line colours of the chat kinds are made to be read on a light ground
-        var bg = LobbyWidgets.Sprite(parent, name, "white", -340, 0, 540, 56, 3, normalBgColor, SpriteType.Simple);
-        bg.AcceptsPointer = true;
-        var v = bg.Object.AddComponent<UILCChatDataView>();
-        v.bg = bg;
-        v.nickLabel = LobbyWidgets.Label(bg.Placement, "Nick", string.Empty, 15, new Color(58, 74, 130, 255), 0, 14, 400, 22, 4, bold: true, alignment: TextAlignment.Left);
-        v.messageLabel = LobbyWidgets.Label(bg.Placement, "Text", string.Empty, 17, LobbyWidgets.Dark, 0, -10, 520, 26, 4, alignment: TextAlignment.Left);
-        v.timeLabel = LobbyWidgets.Label(bg.Placement, "Time", string.Empty, 13, LobbyWidgets.Secondary, 210, 16, 100, 20, 4, alignment: TextAlignment.Right);
-        v.timeLabel.Object.SetActive(false);
-        v._clanSupportView = ContractRegistry.Get<IClan>().CreateSupportCard(bg.Placement, "Support");
+        v._chatBgSprite = LobbyWidgets.Sprite(mp, "Bubble", "white", 0, 0, ROW_WIDTH, 56, 3, normalBgColor, SpriteType.Simple);
+        v._chatWidget = _Form(mp, "Chat", (int)Heights[(int)ShowType.CHAT]);
+        var cp = v._chatWidget.Placement;
+        v._titleSkinWidget = LobbyWidgets.Sprite(cp, "TitleSkin", "round", -ROW_WIDTH / 2f + 4 + TITLE_SIZE / 2f, 0, TITLE_SIZE, TITLE_SIZE, 4, LobbyWidgets.Secondary, SpriteType.Simple);
+        v._userView = v._titleSkinWidget.Object.AddComponent<UIUserView>();
+        v._userView.slotBgSprite = v._titleSkinWidget;
+        var portrait = LobbyWidgets.Node(v._titleSkinWidget.Placement, "Hero").AddComponent<TextureWidget>();
+        portrait.SetDimensions(TITLE_SIZE - 4, TITLE_SIZE - 4);
+        portrait.Depth = 5;
+        // no picture until a title hero the skin table knows gives one
+        portrait.Object.SetActive(false);
+        v._userView.titleCharacterTexture = portrait;
+        const float textX = -ROW_WIDTH / 2f + TITLE_SIZE + 10 + 470 / 2f;
+        v._nameLabel = LobbyWidgets.Label(cp, "Nick", string.Empty, 15, new Color(58, 74, 130, 255), textX - 40, 14, 390, 22, 4, bold: true, alignment: TextAlignment.Left);
+        v._messageLabel = LobbyWidgets.Label(cp, "Text", string.Empty, 17, LobbyWidgets.Dark, textX, -10, 470, 26, 4, alignment: TextAlignment.Left);
+        v._timeLabel = LobbyWidgets.Label(mp, "Time", string.Empty, 13, LobbyWidgets.Secondary, 210, 16, 100, 20, 5, alignment: TextAlignment.Right);
+        v._timeLabel.Object.SetActive(false);
+        v._systemWidget = _Form(mp, "System", (int)Heights[(int)ShowType.SYSTEM_CHAT]);
+        v._systemMassageLabel = LobbyWidgets.Label(v._systemWidget.Placement, "Text", string.Empty, 17, LobbyWidgets.Text, 0, 0, 520, 26, 4, alignment: TextAlignment.Left);
+        v._clanSupportWidget = _Form(mp, "Support", (int)Heights[(int)ShowType.CLAN_SUPPORT]);
+        v._clanSupportView = ContractRegistry.Get<IClan>().CreateSupportCard(v._clanSupportWidget.Placement, "Card");
         v._clanSupportView.placement.LocalPosition = new System.Numerics.Vector3(-50, -4, 0);
-        v._clanSupportView.SetActive(false);
+        v.Init();
         return v;
     }
+
+    // a form's own rectangle: the outer rectangle takes its height while the form is shown
+    private static Widget _Form(Placement parent, string name, int height)
+    {
+        var w = LobbyWidgets.Node(parent, name).AddComponent<Widget>();
+        w.SetDimensions(ROW_WIDTH, height);
+        w.Object.SetActive(false);
+        return w;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        _msgTextSSB = new StringBuilderBinder(256);
+        _nameSSB = new StringBuilderBinder(32);
+        SetShowType(ShowType.MAX);
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        _msgTextSSB?.Clear();
+        _nameSSB?.Clear();
+        _msgTextSSB = _nameSSB = null;
+    }
+
+    /// <summary>The widget of the form shown, or the outer rectangle.</summary>
+    public Widget? widget => chatShowType switch
+    {
+        ShowType.CHAT when _chatWidget != null => _chatWidget,
+        ShowType.SYSTEM_CHAT when _systemWidget != null => _systemWidget,
+        ShowType.CLAN_SUPPORT when _clanSupportWidget != null => _clanSupportWidget,
+        _ => _mainWidget,
+    };
+
+    /// <summary>The middle of the title frame's right side in world space, where the user menu opens.</summary>
+    public System.Numerics.Vector3 GetUserMenuPos()
+    {
+        if (_titleSkinWidget == null) return System.Numerics.Vector3.Zero;
+        var at = _titleSkinWidget.Placement;
+        return at.Position + new System.Numerics.Vector3(_titleSkinWidget.Width / 2f * at.LossyScale.X, 0, 0);
+    }
+
+    public override int GetHeight() => widget?.Height ?? base.GetHeight();
+    public override int GetWidth() => widget?.Width ?? base.GetWidth();
+    public override bool IsVisible() => widget?.IsVisible ?? base.IsVisible();
+    public override System.Numerics.Vector2 GetPivotOffset() => widget?.PivotOffset ?? base.GetPivotOffset();
+    public override float GetTopPosY() => widget != null ? Placement.LocalPosition.Y + widget.LocalCorners[1].Y : base.GetTopPosY();
+    public override float GetBottomPosY() => widget != null ? Placement.LocalPosition.Y + widget.LocalCorners[0].Y : base.GetBottomPosY();
 
     /// <summary>The form a line is shown in.</summary>
     public static ShowType FormOf(ChatMessageData? line) => line?.messageType switch
@@ -315,11 +425,18 @@ public sealed class UILCChatDataView : UIViewBase
         userServerID = -1;
         userNickname = string.Empty;
         message = string.Empty;
-        nickLabel?.Object.SetActive(type == ShowType.CHAT);
-        timeLabel?.Object.SetActive(false);
-        messageLabel?.Object.SetActive(type is ShowType.CHAT or ShowType.SYSTEM_CHAT);
+        _titleSkinWidget?.Object.SetActive(type == ShowType.CHAT);
+        _nameLabel?.Object.SetActive(type == ShowType.CHAT);
+        _timeLabel?.Object.SetActive(false);
+        _chatWidget?.Object.SetActive(type == ShowType.CHAT);
+        _systemWidget?.Object.SetActive(type == ShowType.SYSTEM_CHAT);
+        _clanSupportWidget?.Object.SetActive(type == ShowType.CLAN_SUPPORT);
+        _chatBgSprite?.Object.SetActive(type is ShowType.CHAT or ShowType.CLAN_SUPPORT);
         if (type != ShowType.CLAN_SUPPORT) _clanSupportView?.SetActive(false);
-        if (type != ShowType.NONE) bg?.SetDimensions(540, (int)Heights[(int)type]);
+        int h = (int)Heights[(int)type];
+        if (h <= 0) return;
+        _mainWidget?.SetDimensions(ROW_WIDTH, h);
+        _chatBgSprite?.SetDimensions(ROW_WIDTH, h);
     }
 
     /// <summary>
@@ -337,7 +454,7 @@ public sealed class UILCChatDataView : UIViewBase
         _SetSender(data.sendUserID);
         message = data.message;
         // the clan's card is drawn in the house's dark look, and so is its row
-        if (bg != null) bg.Color = SUPPORT_BG;
+        if (_chatBgSprite != null) _chatBgSprite.Color = SUPPORT_BG;
         _clanSupportView.SetActive(true);
         if (_clanSupportView.requestTime is { } at) _SetTime(ServerTime.UtcToLocalTime(at));
     }
@@ -363,9 +480,9 @@ public sealed class UILCChatDataView : UIViewBase
     private void _SetTime(DateTime local)
     {
         time = local;
-        if (timeLabel == null) return;
-        timeLabel.Object.SetActive(true);
-        timeLabel.SetText(TimeText(local, ServerTime.localNow), false);
+        if (_timeLabel == null) return;
+        _timeLabel.Object.SetActive(true);
+        _timeLabel.SetText(TimeText(local, ServerTime.localNow), false);
     }
 
     /// <summary>The nickname of a user: the player's own, a member of his clan, else one the friend data knows; empty when none.</summary>
@@ -380,6 +497,10 @@ public sealed class UILCChatDataView : UIViewBase
     {
         userServerID = userNo;
         userNickname = SenderName(userNo);
+        var me = UserManager.Instance.localUser;
+        if (_userView == null) return;
+        if (me != null && me.userID == userNo) _userView.SetView(me);
+        else _userView.SetView(userNo);
     }
 
     /// <summary>The text of a chat line: the kind's caption in its colour, then the text in black.</summary>
@@ -406,17 +527,10 @@ public sealed class UILCChatDataView : UIViewBase
         _SetSender(data.sendUserID);
         message = data.message;
         long me = UserManager.Instance.localUser?.userID ?? NetworkManager.INVALID_SERVER_ID;
-        if (bg != null) bg.Color = userServerID == me ? myChatBgColor : normalBgColor;
-        if (nickLabel != null)
-        {
-            nickLabel.LocalY(14);
-            nickLabel.Text = NAME_COLOR_BBCODE + Markup.Escape(userNickname) + "[-]";
-        }
-        if (messageLabel != null)
-        {
-            messageLabel.LocalY(-10);
-            messageLabel.Text = MessageText(data, me);
-        }
+        if (_chatBgSprite != null) _chatBgSprite.Color = userServerID == me ? myChatBgColor : normalBgColor;
+        if (_nameLabel != null && _nameSSB != null)
+            _nameLabel.Text = _nameSSB.Clear().Append(NAME_COLOR_BBCODE).Append(Markup.Escape(userNickname)).Append("[-]").bindedString;
+        if (_messageLabel != null && _msgTextSSB != null) _messageLabel.Text = _msgTextSSB.Clear().Append(MessageText(data, me)).bindedString;
         _SetTime(data.time);
     }
 
@@ -424,18 +538,15 @@ public sealed class UILCChatDataView : UIViewBase
     {
         SetShowType(ShowType.SYSTEM_CHAT);
         message = data.message;
-        if (bg != null) bg.Color = normalBgColor;
-        if (messageLabel != null)
-        {
-            messageLabel.LocalY(0);
-            messageLabel.Text = UIData.CHAT_SYSTEM_COLOR_BBCODE + "[" + StringRecord.Get(STRING_SYSTEM_CAPTION) + "][-]" + data.message;
-        }
+        if (_systemMassageLabel != null && _msgTextSSB != null)
+            _systemMassageLabel.Text = _msgTextSSB.Clear().Append(UIData.CHAT_SYSTEM_COLOR_BBCODE).Append("[").Append(StringRecord.Get(STRING_SYSTEM_CAPTION))
+                .Append("][-]").Append(data.message).bindedString;
     }
 
     public void Reset()
     {
         line = null;
-        if (messageLabel != null) messageLabel.Text = string.Empty;
+        if (_messageLabel != null) _messageLabel.Text = string.Empty;
         SetShowType(ShowType.NONE);
     }
 }

@@ -48,6 +48,8 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     public const int STRING_REQUEST_SUPPORT = 9210028;
     public SceneObject? _guildWidget, _clanSupportNoticeWidget;
     public Label? _guildPointValueLabel, _guildRemainTimeLabel;
+    /// <summary>The support cool-down's time left, shown in place of the request button.</summary>
+    public UISimpleLabelView? _guildRemainTimeView;
     public Button? _clanRequestSupportView, _clanMoveView;
     public IChatSupportCard? _clanLocalUserSupportView;
     private bool _hasOwnSupport;
@@ -108,6 +110,9 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         LobbyWidgets.StringLabel(_clanRequestSupportView.Placement, "Label", STRING_REQUEST_SUPPORT, 14, LobbyWidgets.Dark, 0, 0, 166, 28, 5, bold: true);
         var remain = LobbyWidgets.Sprite(_guildWidget.Placement, "RemainTime", "button2", -150, 0, 170, 32, 4);
         _guildRemainTimeLabel = LobbyWidgets.Label(remain.Placement, "Label", string.Empty, 15, LobbyWidgets.Cyan, 0, 0, 166, 28, 5, bold: true);
+        _guildRemainTimeView = remain.Object.AddComponent<UISimpleLabelView>();
+        _guildRemainTimeView.mainSprite = remain;
+        _guildRemainTimeView.mainLabel = _guildRemainTimeLabel;
         _clanSupportNoticeWidget = LobbyWidgets.Node(p, "SupportNotice", 0, 0);
         LobbyWidgets.Sprite(_clanSupportNoticeWidget.Placement, "Dot", "white", -76, -240, 10, 10, 6, new Color(255, 80, 80, 255));
         _clanMoveView = LobbyWidgets.Button(p, "ClanMove", "button", -150, -256, 170, 32, 6, _OnClickClanMove, LobbyWidgets.Gold);
@@ -339,7 +344,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         var now = ServerTime.utcNow;
         _clanSupportCoolTime = state.nextRequestTime is { } next && now < next ? next : DateTime.MinValue;
         bool cooling = _clanSupportCoolTime != DateTime.MinValue && now < _clanSupportCoolTime;
-        _guildRemainTimeLabel?.Object.Placement.Parent?.Object.SetActive(cooling);
+        _guildRemainTimeView?.SetActive(cooling);
         _clanRequestSupportView?.Object.SetActive(!cooling);
         _clanSupportNoticeWidget?.SetActive(!cooling && !_hasOwnSupport);
         if (cooling) _RefreshRemainTime();
@@ -379,9 +384,9 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         int whole = (int)remain.TotalSeconds;
         if (whole == _clanSupportRemainTotalSec) return;
         _clanSupportRemainTotalSec = whole;
-        if (_guildRemainTimeLabel == null) return;
+        if (_guildRemainTimeView == null) return;
         _remainSSB.Clear().Append(_Two(remain.Hours)).Append(':').Append(_Two(remain.Minutes)).Append(':').Append(_Two(remain.Seconds));
-        _guildRemainTimeLabel.SetText(_remainSSB.sharedString, false);
+        _guildRemainTimeView.SetMainLabelText(_remainSSB.sharedString);
     }
 
     private static readonly string[] _twoDigits = Enumerable.Range(0, 60).Select(static i => i.ToString("00", CultureInfo.InvariantCulture)).ToArray();
@@ -731,6 +736,8 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     public int _minLimit;
     public int _maxLimit = 4;
     private string? _countryCode;
+    /// <summary>The input's placeholder: the range of channels there are.</summary>
+    private StringBuilderBinder? inputText;
 
     /// <summary>Asks the online service for another channel (language, new language, channel, new channel); the online service installs it.</summary>
     public static Action<string, string, int, int> chatChoiceJoin => ContractRegistry.Get<IOnline>().ChatChoiceJoin;
@@ -755,12 +762,14 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         LobbyWidgets.StringLabel(_channelCancle.Placement, "Label", STRING_CANCEL, 18, LobbyWidgets.Text, 0, 0, 146, 40, 32, bold: true);
         _closePopup = LobbyWidgets.Button(box.Placement, "Close", "iconbutton", 180, 90, 40, 40, 31, ClosePopup);
         LobbyWidgets.Label(_closePopup.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 32, bold: true);
+        inputText = new StringBuilderBinder(32);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData)
     {
         DeActivate(true);
         _countryCode = OptionManager.instance.languageISOCode;
+        inputText?.Clear().Append("1 ~ 9999");
     }
 
     protected override void _OnActivate()
@@ -768,7 +777,7 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
         if (_channelInput == null) return;
         _channelInput.CharacterLimit = _maxLimit;
         _channelInput.Value = string.Empty;
-        _channelInput.Placeholder = "1 ~ 9999";
+        _channelInput.Placeholder = inputText?.sharedString ?? string.Empty;
     }
 
     /// <summary>The close and cancel buttons, and a channel change that came through: closes under the shared tap lock.</summary>

@@ -119,10 +119,10 @@ public sealed partial class ClanManager : Singleton<ClanManager>, IClan
         Requests.NPPClanClannerLogin.Request(delegateOnSuccess_, delegateOnFail_);
     }
 
-    public void RequestClanJoin(long clanServerID_, bool isAutoMatch_, string clanName_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
+    public void RequestClanJoin(long clanServerID_, bool isAutoMatch, string clanName_, Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)
     {
-        if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_JOIN, delegateOnSuccess_, delegateOnFail_, [clanServerID_, isAutoMatch_ ? 1 : 0], [clanName_])) return;
-        Requests.NPPClanJoin.Request(clanServerID_, isAutoMatch_, clanName_, delegateOnSuccess_, delegateOnFail_);
+        if (ClanEventController.Queue(ClanRequestProtocolType.NPP_CLAN_JOIN, delegateOnSuccess_, delegateOnFail_, [clanServerID_, isAutoMatch ? 1 : 0], [clanName_])) return;
+        Requests.NPPClanJoin.Request(clanServerID_, isAutoMatch, clanName_, delegateOnSuccess_, delegateOnFail_);
     }
 
     public void RequestApplicationCancel(Action? delegateOnSuccess_, Action<ClientErrorType, int>? delegateOnFail_)

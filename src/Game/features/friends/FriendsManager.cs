@@ -36,11 +36,13 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
     private float _CheckAutoRejctTime;
     private DateTime _refreshGetFriendsTime = DateTime.MinValue;
     private Dictionary<long, DateTime>? userCharacterRequestList;
-    private long _requestDeleteUserNo = -1;
+    private long _requestUserNo = -1;
 
     public bool initialized => _initialized;
     public bool isGetFriendsData { get; internal set; }
-    public FriendsData? findFriendData { get; private set; }
+    private FriendsData? _findFriendData;
+    /// <summary>The result of the last nickname search.</summary>
+    public FriendsData? findFriendData => _findFriendData;
     public RecentlyUserData? recentlyUsers => _recentlyUsersList;
 
     /// <summary>The friend log-in answer: friends, invitations and support history.</summary>
@@ -350,14 +352,14 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
             {
                 var data = new FriendsData();
                 data.SetFriendsData(info);
-                findFriendData = data;
+                _findFriendData = data;
                 totalDataControl?.AddData(data);
             }
-            else findFriendData = null;
+            else _findFriendData = null;
             onSuccess?.Invoke();
         }, onFail);
 
-    public void ResetFindFriendData() => findFriendData = null;
+    public void ResetFindFriendData() => _findFriendData = null;
 
     public void RequestGetReceiveInviteFriends(Action? onSuccess, Action<ClientErrorType, int>? onFail)
         => NPPFriendGetReceiveInviteFriends.Request(answer =>
@@ -410,11 +412,11 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
             onSuccess?.Invoke();
         }, onFail);
 
-    public void SetRequestDeleteUserID(long userNo) => _requestDeleteUserNo = userNo;
+    public void SetRequestDeleteUserID(long userNo) => _requestUserNo = userNo;
 
     public void RequestFriendDelete(Action? onSuccess, Action<ClientErrorType, int>? onFail)
     {
-        long userNo = _requestDeleteUserNo;
+        long userNo = _requestUserNo;
         NPPFriendDelete.Request(userNo, answer =>
         {
             if (answer == null) return;
@@ -428,18 +430,28 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
     public void RequestInviteReject(long userNo, bool autoCancel, Action? onSuccess, Action<ClientErrorType, int>? onFail)
         => NPPFriendInviteReject.Request(userNo, autoCancel, answer =>
         {
-            if (answer == null) return;
-            _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
-            onSuccess?.Invoke();
+            if (answer != null) _HandleOnSuccessInviteReject(userNo, onSuccess);
         }, onFail);
+
+    // each answer acts on the user its own request named: a second request sent before the first is answered
+    // must not turn the first answer onto the second user
+    private void _HandleOnSuccessInviteReject(long userNo, Action? onSuccess)
+    {
+        _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
+        onSuccess?.Invoke();
+    }
 
     public void RequestRequestCancel(long userNo, bool autoCancel, Action? onSuccess, Action<ClientErrorType, int>? onFail)
         => NPPFriendRequestCancel.Request(userNo, autoCancel, answer =>
         {
-            if (answer == null) return;
-            _Control(FriendsCategory.SEND)?.RemoveData(userNo);
-            onSuccess?.Invoke();
+            if (answer != null) _HandleOnSuccessRequestCancel(userNo, onSuccess);
         }, onFail);
+
+    private void _HandleOnSuccessRequestCancel(long userNo, Action? onSuccess)
+    {
+        _Control(FriendsCategory.SEND)?.RemoveData(userNo);
+        onSuccess?.Invoke();
+    }
 
     /// <summary>A hero's details; one asked again within a minute answers from the cache without a request.</summary>
     public void RequestCharacterInfoDetail(long userNo, long characterServerID, Action<long>? onSuccess, Action<ClientErrorType, int>? onFail)

@@ -78,10 +78,18 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
 
     private UILayerLobbyCompanion? _masterLayer;
     public readonly Button?[] _tapViews = new Button?[(int)TapType.MAX];
+    private readonly Label?[] _tapLabels = new Label?[(int)TapType.MAX];
+    public Color _activateTapSpriteColor = LobbyWidgets.Gold, _deactivateTapSpriteColor = Color.White;
+    public Color _activateTapLabelColor = LobbyWidgets.Dark, _deactivateTapLabelColor = LobbyWidgets.Text;
+    public Color _onViewColor = LobbyWidgets.Gold, _offViewColor = Color.White;
     public UILLCRefreshView? _refreshView;
     public Label? _messageLabel, _onOffLabel;
     public Button? _onOffView;
-    public readonly UILLCCompanionView?[] _companionViews = new UILLCCompanionView?[ROW_COUNT];
+    /// <summary>The scrolling candidate list; it recycles a few entry widgets over the shown tab's users.</summary>
+    public UIReuseScrollView? _reuseContent;
+    /// <summary>The entry widgets the list recycles, in pool order.</summary>
+    public UILLCCompanionView?[] _companionViews => _reuseContent?.viewInfos?.Select(v => (UILLCCompanionView?)v.viewBase).ToArray() ?? Array.Empty<UILLCCompanionView?>();
+    public const int ROW_HEIGHT = 58, ROW_GAP = 6;
     private TapType _currentTapType = TapType.MAX;
     private bool _isAvailableOn;
     private readonly List<long> _clanUserList = new();
@@ -111,7 +119,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         {
             var tab = (TapType)i;
             var b = LobbyWidgets.Button(p, names[i], "button2", -280 + i * 170, 186, 160, 40, 4, () => _OnClickTab(tab));
-            LobbyWidgets.Label(b.Placement, "Label", captions[i], 16, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
+            _tapLabels[i] = LobbyWidgets.Label(b.Placement, "Label", captions[i], 16, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
             _tapViews[i] = b;
         }
         _onOffView = LobbyWidgets.Button(p, "Available", "button2", 150, 186, 200, 40, 4, _OnClickToggle);
@@ -124,14 +132,19 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
             if (UITouchBlocker.TryLock(0.4f)) _masterLayer?.Close();
         });
         LobbyWidgets.Label(close.Placement, "X", "✕", 20, LobbyWidgets.Text, 0, 0, 36, 36, 5, bold: true);
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            var row = UILLCCompanionView.Make(p, "Row" + i, 0, 120 - i * 64);
-            row.OnClickSelectView = _OnClickSelect;
-            row.OnClickCancelView = _OnClickCancel;
-            row.dataIndex = i;
-            _companionViews[i] = row;
-        }
+        const int step = ROW_HEIGHT + ROW_GAP;
+        int made = 0;
+        _reuseContent = UIReuseScrollView.CreateClipped(p, "List", new System.Numerics.Vector3(0, 120 - (ROW_COUNT - 1) * step / 2f, 0), 700, ROW_COUNT * step,
+            ScrollMovement.Vertical, holder =>
+            {
+                var row = UILLCCompanionView.Make(holder, "Row" + made++, 0, 0);
+                row.OnClickSelectView = _OnClickSelect;
+                row.OnClickCancelView = _OnClickCancel;
+                return row.Object;
+            }, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = UILLCCompanionView.Make(p, "Sample", 0, 0).Object;
+        _reuseContent.Init(sample, () => _Shown.Count, _OnUpdateList);
+        SceneObject.Destroy(sample);
         _messageLabel = LobbyWidgets.Label(p, "Message", string.Empty, 18, LobbyWidgets.Secondary, 0, -20, 600, 60, 6);
         guildMoveView = LobbyWidgets.Button(p, "ClanMove", "button", 0, -90, 220, 44, 6, _OnClickClanMove, LobbyWidgets.Gold);
         LobbyWidgets.Label(guildMoveView.Placement, "Label", "To the clan", 17, LobbyWidgets.Dark, 0, 0, 216, 40, 7, bold: true);
@@ -238,13 +251,18 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private void _SetToggleLook()
     {
         _onOffLabel?.Text = StringRecord.Get(_isAvailableOn ? STRING_FILTER_ON : STRING_FILTER_OFF);
-        if (_onOffView?.Object.GetComponent<Sprite>() is { } s) s.Color = _isAvailableOn ? LobbyWidgets.Gold : Color.White;
+        LobbyWidgets.SetButtonColor(_onOffView, _isAvailableOn ? _onViewColor : _offViewColor);
     }
 
     private void _ChangeTab(TapType tab)
     {
         _currentTapType = tab;
-        LobbyWidgets.HighlightTab(_tapViews, (int)tab);
+        for (int i = 0; i < _tapViews.Length; i++)
+        {
+            bool on = i == (int)tab;
+            LobbyWidgets.SetButtonColor(_tapViews[i], on ? _activateTapSpriteColor : _deactivateTapSpriteColor);
+            if (_tapLabels[i] is { } label) label.Color = on ? _activateTapLabelColor : _deactivateTapLabelColor;
+        }
         if (tab == TapType.FRIENDS)
         {
             _RebuildFriends(_isAvailableOn);
@@ -303,25 +321,30 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
 
     private void _DrawRows()
     {
+        // an empty list gives its area to the message and the way to the clan screens beneath it
+        _reuseContent?.Placement.Parent?.Object.SetActive(_Shown.Count > 0);
+        _reuseContent?.Reset();
+    }
+
+    private void _OnUpdateList(int dataIndex, UIViewBase view)
+    {
+        if (view is not UILLCCompanionView row) return;
         var shown = _Shown;
+        long id = dataIndex >= 0 && dataIndex < shown.Count ? shown[dataIndex] : -1;
+        if (id == -1)
+        {
+            LogManager.LogError("UILLSLayout::_OnUpdateList userServerID is invalid ID index : " + dataIndex);
+            return;
+        }
+        row.dataIndex = dataIndex;
         var friends = FriendsManager.instance;
         long chosen = _masterLayer?.selectUserServerID ?? NetworkManager.INVALID_SERVER_ID;
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            if (_companionViews[i] is not { } row) continue;
-            if (i >= shown.Count)
-            {
-                row.Object.SetActive(false);
-                continue;
-            }
-            long id = shown[i];
-            row.Object.SetActive(true);
-            if (friends.IsFriend(id) && friends.GetDataSearchByUserServerID(id) is { } data) row.SetView(data, _Local?.GetSupporterExpireTime(id));
-            else if (friends.IsClanner(id) && UIUserView.findClannerCard(id) is { } member)
-                row.SetView(id, member.nickName ?? string.Empty, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
-            else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
-            row.SetSelectView(row.userID != chosen);
-        }
+        if (friends.IsFriend(id) && friends.GetDataSearchByUserServerID(id) is { } data) row.SetView(data, _Local?.GetSupporterExpireTime(id));
+        else if (friends.IsClanner(id) && UIUserView.findClannerCard(id) is { } member)
+            row.SetView(id, member.nickName ?? string.Empty, _MemberLevel(id), _Local?.GetSupporterExpireTime(id));
+        else LogManager.LogError("UILLSLayout::_OnUpdateList wrong userServerID " + id);
+        row.SetBlock(false);
+        row.SetSelectView(row.userID != chosen);
     }
 
     private void _OnClickSelect(UILLCCompanionView view)
@@ -417,7 +440,10 @@ public sealed class UILLCCompanionView : UIViewBase
     public Label? _userLevelLabel, _userNameLabel, _expireTimeLabel;
     public Button? _selectView, _cancelView;
     public SceneObject? _expireTimeObject;
+    /// <summary>The mark of a user who cannot be chosen.</summary>
+    public Sprite? _blockSprite;
     public Action<UILLCCompanionView>? OnClickSelectView, OnClickCancelView;
+    public bool isBlock { get; private set; }
     public long userID { get; private set; }
     private DateTime? _expireTime;
     private bool _isTimeUpdate;
@@ -440,6 +466,8 @@ public sealed class UILLCCompanionView : UIViewBase
         v._expireTimeObject = LobbyWidgets.Node(p, "Expire", 260, 0);
         v._expireTimeLabel = LobbyWidgets.Label(v._expireTimeObject.Placement, "Time", string.Empty, 16, LobbyWidgets.Cyan, 0, 0, 140, 30, 5);
         v._expireTimeObject.SetActive(false);
+        v._blockSprite = LobbyWidgets.Sprite(p, "Block", "white", 0, 0, 680, 58, 6, new Color(34, 34, 34, 160), SpriteType.Simple);
+        v._blockSprite.Object.SetActive(false);
         return v;
     }
 
@@ -466,6 +494,12 @@ public sealed class UILLCCompanionView : UIViewBase
         _userNameLabel?.SetPlainText(nickName);
         userID = userNo;
         _userLevelLabel?.Text = StringRecord.Get(UILLCLayoutCompanion.STRING_LEVEL) + userLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetBlock(bool block)
+    {
+        _blockSprite?.Object.SetActive(block);
+        isBlock = block;
     }
 
     public void SetSelectView(bool notChosen)

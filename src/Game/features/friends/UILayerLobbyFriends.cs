@@ -144,12 +144,12 @@ public readonly record struct FriendsCategoryLook(int tabText, int titleText, bo
     /// <summary>The count shown in the title: sent requests for the search, the category's own count otherwise.</summary>
     public static int Count(int category) => FriendsManager.instance.GetDataCount(category == FriendsCategory.SEARCH ? FriendsCategory.SEND : category);
 
-    public static string Title(string label, int count, int maximum)
+    /// <summary>The title, built in the screen's own text builder.</summary>
+    public static string Title(StringBuilderBinder b, string label, int count, int maximum)
     {
-        var b = new System.Text.StringBuilder(64);
-        b.Append("[FFFFFF64]").Append(label).Append("[-]  [FFFFFFFF]").Append(count.ToString(CultureInfo.InvariantCulture));
-        if (maximum >= 0) b.Append(" / ").Append(maximum.ToString(CultureInfo.InvariantCulture));
-        return b.ToString();
+        b.Clear().Append("[FFFFFF64]").Append(label).Append("[-]  [FFFFFFFF]").Append(count);
+        if (maximum >= 0) b.Append(" / ").Append(maximum);
+        return b.sharedString;
     }
 }
 
@@ -169,6 +169,7 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
     public readonly Button?[] menuViews = new Button?[FriendsCategory.MAX];
     public readonly Sprite?[] noticeSprite = new Sprite?[FriendsCategory.MAX];
     public Label? topTitleLabel, topNoticeLabel, centerNoticeLabel;
+    private readonly StringBuilderBinder numberSBB = new(128);
     public Button? findBtn, findCancelBtnSprite, _questionButton;
     public UIDelayView? refreshView;
     public TextInput? textInput;
@@ -285,7 +286,7 @@ public sealed class UILLFLayoutCommon : UILayoutAbstract
         refreshView?.Object.SetActive(look.refresh);
         inputObject?.SetActive(look.input);
         topNoticeLabel?.Object.SetActive(look.topNotice);
-        topTitleLabel?.Text = FriendsCategoryLook.Title(StringRecord.Get(look.titleText), FriendsCategoryLook.Count(c), FriendsCategoryLook.Maximum(c));
+        topTitleLabel?.Text = FriendsCategoryLook.Title(numberSBB, StringRecord.Get(look.titleText), FriendsCategoryLook.Count(c), FriendsCategoryLook.Maximum(c));
     }
 
     private void _NewMarks()

@@ -369,14 +369,14 @@ public sealed partial class WebSocketServiceSample
 
     public void ChatRandomJoin(string countryCode) => _Push(SendDefinition.ChatRandomJoin, ChatRandomJoinOnDone, () => new object?[] { countryCode });
 
-    public void ChatChoiceJoin(string curCountryCode, string changeCountryCode, int curRoomIndex, int changeRoomIndex)
+    public void ChatChoiceJoin(string curCountryCode, string changeCountryCode, int curRoom, int changeRoom)
     {
-        if (_SameCountry(curCountryCode, changeCountryCode) && curRoomIndex == changeRoomIndex)
+        if (_SameCountry(curCountryCode, changeCountryCode) && curRoom == changeRoom)
         {
-            Handler?.OnChatChannelFailJoin(curCountryCode, curRoomIndex);
+            Handler?.OnChatChannelFailJoin(curCountryCode, curRoom);
             return;
         }
-        _Push(SendDefinition.ChatChoiceJoin, ChatChoiceJoinOnDone, () => new object?[] { curCountryCode, changeCountryCode, curRoomIndex, changeRoomIndex });
+        _Push(SendDefinition.ChatChoiceJoin, ChatChoiceJoinOnDone, () => new object?[] { curCountryCode, changeCountryCode, curRoom, changeRoom });
     }
 
     public void SendToUser(long toUserNo, string msg) => _Send(SendDefinition.SendToUser, UserNo, NickName, toUserNo, msg);

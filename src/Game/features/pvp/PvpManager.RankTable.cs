@@ -10,7 +10,11 @@ public sealed partial class PvpManager
     private readonly Dictionary<int, RealPvpRankTableInfo>?[] _rankTables = new Dictionary<int, RealPvpRankTableInfo>?[2];
     private readonly List<int>?[] _rankTableOrder = { new(), new() };
     private readonly PvpRankPointInfo?[]?[] _rankPointInfos = new PvpRankPointInfo?[]?[2];
-    private readonly List<RealPvpUserRankInfo>?[] _rankings = new List<RealPvpUserRankInfo>?[2];
+    // the top ranking of each season, in the server's order
+    private List<RealPvpUserRankInfo>? _currentSeasonRealPvpRanking;
+    private List<RealPvpUserRankInfo>? _prevSeasonRealPvpRanking;
+
+    private List<RealPvpUserRankInfo>? _Ranking(bool isPrevSeason) => isPrevSeason ? _prevSeasonRealPvpRanking : _currentSeasonRealPvpRanking;
 
     private static int _Season(bool isPrevSeason) => isPrevSeason ? 1 : 0;
 
@@ -111,5 +115,5 @@ public sealed partial class PvpManager
         => GameData.instance.pvpRankRecord?.GetGradeInfoByRankLV(CalculatePvpGrade(rankPoint, isPrevSeason));
 
     /// <summary>A copy of the season's top ranking, or none before the first answer.</summary>
-    public RealPvpUserRankInfo[]? GetRealPvpUserRankingInfoToArray(bool isPrevSeason) => _rankings[_Season(isPrevSeason)]?.ToArray();
+    public RealPvpUserRankInfo[]? GetRealPvpUserRankingInfoToArray(bool isPrevSeason) => _Ranking(isPrevSeason)?.ToArray();
 }

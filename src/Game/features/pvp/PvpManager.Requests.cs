@@ -13,7 +13,7 @@ public sealed partial class PvpManager
 {
     // each request keeps its own callbacks, so the battle hub's refresh and a top ranking may overlap
     private (Action? onSuccess, Action<ClientErrorType, int>? onFail) _rankRefreshCallbacks, _rewardCallbacks, _topRankCallbacks;
-    private Action? _requestAllFunc;
+    private Action? _reqeustFunc;
 
     /// <summary>Whether the rank data must be fetched: flagged, the season data asks for it, or its fresh time has passed.</summary>
     public bool CheckRefreshRealPVP()
@@ -113,7 +113,7 @@ public sealed partial class PvpManager
 
     private void _HandleOnRealPvpTopRank(ProtocolGame.SA_RealPvpTopRank? answer, bool isPreSeason)
     {
-        var list = _rankings[_Season(isPreSeason)];
+        var list = _Ranking(isPreSeason);
         list?.Clear();
         if (answer?.TopRankInfos != null && list != null)
             foreach (var top in answer.TopRankInfos)
@@ -133,7 +133,7 @@ public sealed partial class PvpManager
     /// </summary>
     public void RequestAllPVP(Action? callbalckFunc)
     {
-        _requestAllFunc = callbalckFunc;
+        _reqeustFunc = callbalckFunc;
         if (CheckRefreshRealPVP())
         {
             UILayerWaiting.Show();
@@ -163,7 +163,7 @@ public sealed partial class PvpManager
     {
         UILayerWaiting.Hide();
         ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
-        _requestAllFunc = null;
+        _reqeustFunc = null;
     }
 
     private void OnResponseRequestRefreshAIPVPInfo(ClientErrorType error, int code)
@@ -173,14 +173,14 @@ public sealed partial class PvpManager
         else
         {
             ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
-            _requestAllFunc = null;
+            _reqeustFunc = null;
         }
     }
 
     private void _RunRequestAll()
     {
-        var then = _requestAllFunc;
-        _requestAllFunc = null;
+        var then = _reqeustFunc;
+        _reqeustFunc = null;
         then?.Invoke();
     }
 

@@ -63,9 +63,9 @@ public sealed partial class PvpManager : Singleton<PvpManager>
     {
         _rankTables[0] = new Dictionary<int, RealPvpRankTableInfo>();
         _rankTables[1] = new Dictionary<int, RealPvpRankTableInfo>();
-        _rankings[0] = new List<RealPvpUserRankInfo>();
-        _rankings[1] = new List<RealPvpUserRankInfo>();
-        selectedPvpType = PvpType.NONE;
+        _currentSeasonRealPvpRanking = new List<RealPvpUserRankInfo>();
+        _prevSeasonRealPvpRanking = new List<RealPvpUserRankInfo>();
+        _selectedPvpType = PvpType.NONE;
         selectedAIFriendPartyIndex = -1;
         pvpRankTableRefreshTime = null;
         isNeedRequestRefresh = isSeasonEndRefresh = isCurrentSeason = false;
@@ -79,10 +79,11 @@ public sealed partial class PvpManager : Singleton<PvpManager>
         {
             _rankTables[i]?.Clear();
             _rankTables[i] = null;
-            _rankings[i]?.Clear();
-            _rankings[i] = null;
         }
-        _requestAllFunc = null;
+        _currentSeasonRealPvpRanking?.Clear();
+        _prevSeasonRealPvpRanking?.Clear();
+        _currentSeasonRealPvpRanking = _prevSeasonRealPvpRanking = null;
+        _reqeustFunc = null;
     }
 
     public void Update() => UpdateSeasonWatch();

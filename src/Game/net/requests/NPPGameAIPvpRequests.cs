@@ -82,6 +82,7 @@ public static class NPPGameAIPvpGameStart
             PvpManager.instance.enemyUserServerID = detail!.UserInfo!.UserNo;
             UserManager.Instance.CreateEnemyUser(detail.UserInfo, detail.Parties, false);
             user?.aiRankingPVP.ResetFromServer(detail);
+            user?.aiRankingPVP.ResetFromServerRefreshUserSummary(startInfo_, detail);
             (LevelManager.instance.levelLogic as Game.Battle.Modes.LevelLogicAIRankingPvp)?.ResetFromServer(answer);
             delegateOnResponse_?.Invoke(ClientErrorType.SUCCESS, NoServerCode);
         });

@@ -125,4 +125,31 @@ public static class LobbyWidgets
         for (int i = 0; i < tabs.Length; i++)
             if (tabs[i]?.Object.GetComponent<Sprite>() is { } s) s.Color = i == selected ? Gold : Color.White;
     }
+
+    /// <summary>
+    /// A clipped scrolling area of <paramref name="w"/> x <paramref name="h"/> under <paramref name="parent"/> with a grid
+    /// whose first cell sits in its top-left corner. The area's panel draws above the layer's own and joins the layer's
+    /// panels so it shows and hides with it.
+    /// </summary>
+    public static (ScrollView view, Grid grid) ScrollGrid(Placement parent, string name, float x, float y, int w, int h, int depth,
+        UILayerAbstract? layer, float cellWidth, float cellHeight, int perLine, GridArrangement arrangement = GridArrangement.Horizontal)
+    {
+        var panelObj = Node(parent, name, x, y);
+        var panel = panelObj.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(1);
+        panel.Depth = depth;
+        layer?.AddChildPanel(panel);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, w, h);
+        var view = panelObj.AddComponent<ScrollView>();
+        view.Movement = arrangement == GridArrangement.Horizontal ? ScrollMovement.Vertical : ScrollMovement.Horizontal;
+        view.DisableDragIfFits = true;
+        var gridObj = Node(panelObj.Placement, "Grid", -w / 2f + cellWidth / 2f, h / 2f - cellHeight / 2f);
+        var grid = gridObj.AddComponent<Grid>();
+        grid.Arrangement = arrangement;
+        grid.CellWidth = cellWidth;
+        grid.CellHeight = cellHeight;
+        grid.MaxPerLine = perLine;
+        return (view, grid);
+    }
 }

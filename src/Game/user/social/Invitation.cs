@@ -18,18 +18,30 @@ public sealed class Invitation
 {
     public enum InvitationType { NONE = -1, COOP = 0, PVP = 1 }
 
-    public long fromUserNo { get; private set; } = -1;
-    public string fromNick { get; private set; } = string.Empty;
-    public string ip { get; private set; } = string.Empty;
-    public ushort port { get; private set; }
-    public DateTime? createTime { get; private set; }
+    private long _fromUserNo = -1;
+    private string _fromNick = string.Empty;
+    private string _ip = string.Empty;
+    private ushort _port;
+    private int _partyIndex = -1;
+    private DateTime? _createTime;
+    private bool _isView;
+    private int _matchID = -1;
+    private MapStageInfo.DifficultType _difficultType = MapStageInfo.DifficultType.MAX;
+    private int _areaID = -1;
+    private InvitationType _invitationType = InvitationType.NONE;
+
+    public long fromUserNo => _fromUserNo;
+    public string fromNick => _fromNick;
+    public string ip => _ip;
+    public ushort port => _port;
+    public int partyIndex => _partyIndex;
+    public DateTime? createTime => _createTime;
     /// <summary>The notice list has shown the invitation.</summary>
-    public bool isView { get; private set; }
-    public int partyIndex { get; private set; } = -1;
-    public int matchID { get; private set; } = -1;
-    public int areaID { get; private set; } = -1;
-    public MapStageInfo.DifficultType difficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
-    public InvitationType invitationType { get; private set; } = InvitationType.NONE;
+    public bool isView => _isView;
+    public int matchID => _matchID;
+    public MapStageInfo.DifficultType difficultType => _difficultType;
+    public int areaID => _areaID;
+    public InvitationType invitationType => _invitationType;
 
     public const int RANDOM_NORMAL_MATCH_ID = 0, RANDOM_HARD_MATCH_ID = 1, RANDOM_EXTREME_MATCH_ID = 2;
 
@@ -44,41 +56,41 @@ public sealed class Invitation
     public static int GetRandomMatchID(MapStageInfo.DifficultType difficultType_)
         => (int)difficultType_ is >= RANDOM_NORMAL_MATCH_ID and <= RANDOM_EXTREME_MATCH_ID ? (int)difficultType_ : -1;
 
-    public void SetView() => isView = true;
+    public void SetView() => _isView = true;
 
     public bool Initialize(long fromUserNo_, string? fromNick_, string? ip_, ushort port_)
     {
-        invitationType = InvitationType.PVP;
-        fromUserNo = fromUserNo_;
-        fromNick = fromNick_ ?? string.Empty;
-        ip = ip_ ?? string.Empty;
-        port = port_;
-        createTime = ServerTime.utcNow;
+        _invitationType = InvitationType.PVP;
+        _fromUserNo = fromUserNo_;
+        _fromNick = fromNick_ ?? string.Empty;
+        _ip = ip_ ?? string.Empty;
+        _port = port_;
+        _createTime = ServerTime.utcNow;
         return true;
     }
 
     /// <summary>A co-op invitation; false when its mission is neither a random difficulty nor a known stage.</summary>
     public bool Initialize(long fromUserNo_, string? fromNick_, string? ip_, ushort port_, int partyIndex_, int matchID_)
     {
-        invitationType = InvitationType.COOP;
-        fromUserNo = fromUserNo_;
-        fromNick = fromNick_ ?? string.Empty;
-        ip = ip_ ?? string.Empty;
-        port = port_;
-        partyIndex = partyIndex_;
-        createTime = ServerTime.utcNow;
-        matchID = matchID_;
+        _invitationType = InvitationType.COOP;
+        _fromUserNo = fromUserNo_;
+        _fromNick = fromNick_ ?? string.Empty;
+        _ip = ip_ ?? string.Empty;
+        _port = port_;
+        _partyIndex = partyIndex_;
+        _createTime = ServerTime.utcNow;
+        _matchID = matchID_;
         if (IsRandomMatchID(matchID_))
         {
-            difficultType = GetRandomDifficultType(matchID_);
+            _difficultType = GetRandomDifficultType(matchID_);
             return true;
         }
         var map = GameData.instance.mapRecord;
         var area = map?.FindAreaInfoByStageID(matchID_);
         if (area == null) return false;
-        areaID = area.id;
+        _areaID = area.id;
         if (!map!.FindStageInfo(out var stage, areaID, matchID_) || stage == null) return false;
-        difficultType = stage.logicDifficultType;
+        _difficultType = stage.logicDifficultType;
         return true;
     }
 }

@@ -49,7 +49,7 @@ public sealed class AIRankingPvpTests : IDisposable
 
     private static LevelLogicAIRankingPvp Prepared()
     {
-        PvpManager.instance.selectedPvpType = PvpType.RANKING_AI;
+        PvpManager.instance.SetPvpType(PvpType.RANKING_AI);
         Assert.True(LevelManager.instance.PrepareLevel(501, 501001, false, LevelModeType.MAX, false));
         return Assert.IsType<LevelLogicAIRankingPvp>(LevelManager.instance.levelLogic);
     }

@@ -32,7 +32,7 @@ public sealed class AsyncPvpModeTests : IDisposable
     public void Dispose()
     {
         _wire?.Dispose();
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         PvpManager.instance.enemyUserServerID = 0;
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
@@ -43,7 +43,7 @@ public sealed class AsyncPvpModeTests : IDisposable
 
     private LevelLogicPvp Prepared(PvpType type)
     {
-        PvpManager.instance.selectedPvpType = type;
+        PvpManager.instance.SetPvpType(type);
         Assert.True(LevelManager.instance.PrepareLevel(501, 501001, false, LevelModeType.MAX, false));
         return Assert.IsType<LevelLogicPvp>(LevelManager.instance.levelLogic);
     }

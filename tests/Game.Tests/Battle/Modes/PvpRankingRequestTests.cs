@@ -38,7 +38,7 @@ public sealed class PvpRankingRequestTests : IDisposable
         Ranking.refreshRemainTime = 0;
         Ranking.ResetFromServer(new ProtocolGame.SA_AIPvpRefresh { AIPVPRecord = new ProtocolGame.AIPVPRecord { SeasonNo = 4 }, SeasonRemainSec = 3600 }, now);
         Assert.Equal(now.AddHours(1), Ranking.seasonResetTime);
-        Assert.Equal((UserAIRankingPVP.REFRESH_WAIT_SECONDS, 4, false), (Ranking.refreshRemainTime, Ranking.currentAIPVPSeasonNum, Ranking.needRefreshInfo));
+        Assert.Equal((UserAIRankingPVP.refreshWaitTime, 4, false), (Ranking.refreshRemainTime, Ranking.currentAIPVPSeasonNum, Ranking.needRefreshInfo));
 
         Ranking.ResetFromServer(new ProtocolGame.SA_AIPvpRefresh(), now);
         Assert.Null(Ranking.aiPVPRecord);

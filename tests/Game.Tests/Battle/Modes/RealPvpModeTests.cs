@@ -61,7 +61,7 @@ public sealed class RealPvpModeTests : IDisposable
         _peer.Dispose();
         _reader?.Join(2000);
         _wire?.Dispose();
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         AvatarManager.instance.UnInitialize();
         _fx.Dispose();
         ResetRegistry.ResetAll();
@@ -75,7 +75,7 @@ public sealed class RealPvpModeTests : IDisposable
     private LevelLogicRealPVP Room(long localID = 5, long otherID = OTHER, bool practice = true, bool enterOther = true, long gameNo = 7000)
     {
         _fx.User.userID = localID;
-        PvpManager.instance.selectedPvpType = practice ? PvpType.PRACTICE_REAL : PvpType.GRADE_UP_REAL;
+        PvpManager.instance.SetPvpType(practice ? PvpType.PRACTICE_REAL : PvpType.GRADE_UP_REAL);
         Assert.True(LevelManager.instance.PrepareLevel(501, 501001, false, practice ? LevelModeType.REAL_PVP_PRACTICE : LevelModeType.REAL_PVP, false));
         _logic = Assert.IsType<LevelLogicRealPVP>(LevelManager.instance.levelLogic);
         _logic.gameNo = gameNo;

@@ -26,7 +26,7 @@ internal sealed class MenuKit : IDisposable
     public MenuKit()
     {
         LevelManager.instance.ResetForTests();
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         TimeScale.ResetForTests();
         Time.Scale = 1f;
         UILayerGame.ResetShowFlags();
@@ -35,7 +35,7 @@ internal sealed class MenuKit : IDisposable
     public void Dispose()
     {
         TutorialManager.instance.completedForcedSpecialGuide = true;
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         AvatarManager.instance.player = null;
         LevelManager.instance.ResetForTests();
         UILayerGame.ResetShowFlags();

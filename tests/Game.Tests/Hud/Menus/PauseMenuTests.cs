@@ -43,7 +43,7 @@ public sealed class PauseMenuTests : IDisposable
     [Theory, MemberData(nameof(ClockCases))]
     public void The_menu_stops_the_clock_only_where_nobody_else_keeps_it_running_and_closing_restores_it(LevelModeType mode, bool multiplay, PvpType pvp, float underMenu)
     {
-        PvpManager.instance.selectedPvpType = pvp;
+        PvpManager.instance.SetPvpType(pvp);
         _k.Battle(mode, multiplay);
         Open();
         Assert.Equal(underMenu, Time.Scale);
@@ -93,7 +93,7 @@ public sealed class PauseMenuTests : IDisposable
     [Theory, MemberData(nameof(ReturnCases))]
     public void A_confirmed_exit_remembers_the_mode_s_lobby_screen_reports_the_battle_and_ends_it(LevelModeType mode, PvpType pvp, UILayerType screen)
     {
-        PvpManager.instance.selectedPvpType = pvp;
+        PvpManager.instance.SetPvpType(pvp);
         var logic = _k.Battle(mode);
         var menu = Open();
         int reported = AnalysisLogManager.instance.gameEndCount;
@@ -109,7 +109,7 @@ public sealed class PauseMenuTests : IDisposable
     [Fact]
     public void Confirming_exit_from_a_friend_match_closes_the_game_without_a_lobby_screen_or_a_report()
     {
-        PvpManager.instance.selectedPvpType = PvpType.FRIEND_REAL;
+        PvpManager.instance.SetPvpType(PvpType.FRIEND_REAL);
         var logic = _k.Battle(LevelModeType.REAL_PVP, multiplay: true);
         var before = LobbyManager.instance.lobbyActiveLayerType;
         int reported = AnalysisLogManager.instance.gameEndCount;

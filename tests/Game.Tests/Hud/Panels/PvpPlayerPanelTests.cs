@@ -23,7 +23,7 @@ public sealed class PvpPlayerPanelTests : IDisposable
 
     public void Dispose()
     {
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         UILayerGame.ResetShowFlags();
         _k.Dispose();
     }
@@ -132,7 +132,7 @@ public sealed class PvpPlayerPanelTests : IDisposable
     [Theory, MemberData(nameof(RuleCases))]
     public void Supporters_show_only_in_ranking_pvp_with_the_supporter_flag(PvpType type, bool flag, bool shown)
     {
-        PvpManager.instance.selectedPvpType = type;
+        PvpManager.instance.SetPvpType(type);
         UILayerGame.ShowUI(UILayerGame.UIGameVisibleFlag.SUPPORTER, flag);
         var unit = SupportersViewTests.WithSupporters(_k, 233);
         AvatarManagerPlayerOff();

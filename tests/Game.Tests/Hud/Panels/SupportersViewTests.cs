@@ -24,13 +24,13 @@ public sealed class SupportersViewTests : IDisposable
     {
         UILayerGame.ResetShowFlags();
         _tableCoolTime = GameData.instance.globalValueRecord!.SupporterCallCoolTime;
-        PvpManager.instance.selectedPvpType = PvpType.RANKING_AI;
+        PvpManager.instance.SetPvpType(PvpType.RANKING_AI);
     }
 
     public void Dispose()
     {
         GameData.instance.globalValueRecord!.SupporterCallCoolTime = _tableCoolTime;
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         UILayerGame.ResetShowFlags();
         _k.Dispose();
     }

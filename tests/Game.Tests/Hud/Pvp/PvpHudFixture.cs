@@ -19,7 +19,7 @@ internal sealed class PvpHudFixture : IDisposable
 
     public PvpHudFixture(LevelModeType mode = LevelModeType.PVP, PvpType pvp = PvpType.GRADE_UP_TEST_AI)
     {
-        PvpManager.instance.selectedPvpType = pvp;
+        PvpManager.instance.SetPvpType(pvp);
         fx.Select(mode);
     }
 
@@ -53,7 +53,7 @@ internal sealed class PvpHudFixture : IDisposable
 
     public void Dispose()
     {
-        PvpManager.instance.selectedPvpType = PvpType.NONE;
+        PvpManager.instance.SetPvpType(PvpType.NONE);
         PvpManager.instance.enemyUserServerID = 0;
         UserManager.Instance.ClearVirtualUser();
         fx.Dispose();

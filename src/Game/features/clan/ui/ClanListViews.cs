@@ -167,12 +167,12 @@ public sealed class UIClanListView : UIViewBase
     }
 
     /// <summary>Which buttons the list shows, and which of the two counts the list's search is about.</summary>
-    public void SetClanSearchType(ClanSearchManager.SearchType type_, bool isCurrentApplicationClan_)
+    public void SetClanSearchType(ClanSearchManager.SearchType type_, bool isCurrentApplicationClan)
     {
         if (applicationCancelView != null)
         {
-            applicationCancelView.Object.SetActive(isCurrentApplicationClan_);
-            if (isCurrentApplicationClan_)
+            applicationCancelView.Object.SetActive(isCurrentApplicationClan);
+            if (isCurrentApplicationClan)
             {
                 applicationView?.Object.SetActive(false);
                 joinView?.Object.SetActive(false);

@@ -164,8 +164,10 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
 {
     public static readonly Color selectBGColor = new Color(63, 91, 167, 255);
     public static readonly Color unSelectBGColor = new Color(54, 64, 91, 255);
+    public static readonly Color selectRankBGColor = new Color(72, 115, 196, 255);
+    public static readonly Color unSelectRankBGColor = new Color(64, 81, 111, 255);
 
-    public Sprite? background;
+    public Sprite? background, rankBackground;
     public Label? rankLabel, nameLabel, levelLabel;
     public SceneObject? botObject;
 
@@ -175,7 +177,8 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
         var v = back.Object.AddComponent<UIAIRankingPVPRankingUserView>();
         v.background = back;
         var p = back.Placement;
-        v.rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 16, LobbyWidgets.Gold, -110, 0, 70, 26, depth + 1, bold: true);
+        v.rankBackground = LobbyWidgets.Sprite(p, "RankBG", "white", -110, 0, 74, 30, depth + 1, unSelectRankBGColor, SpriteType.Simple);
+        v.rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 16, LobbyWidgets.Gold, -110, 0, 70, 26, depth + 2, bold: true);
         v.nameLabel = LobbyWidgets.Label(p, "Name", string.Empty, 16, LobbyWidgets.Text, 10, 0, 160, 26, depth + 1, alignment: TextAlignment.Left);
         v.levelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 14, LobbyWidgets.Secondary, 96, 0, 64, 26, depth + 1);
         v.botObject = LobbyWidgets.Label(p, "Bot", "AI", 12, LobbyWidgets.Cyan, 136, 0, 24, 20, depth + 1).Object;
@@ -194,6 +197,7 @@ public sealed class UIAIRankingPVPRankingUserView : UIViewBase
     public void SetSelect(bool select)
     {
         if (background != null) background.Color = select ? selectBGColor : unSelectBGColor;
+        if (rankBackground != null) rankBackground.Color = select ? selectRankBGColor : unSelectRankBGColor;
     }
 }
 
@@ -205,8 +209,11 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
     public static readonly Color resultWinColor = new Color(30, 78, 142, 255);
     public static readonly Color activeRevengeBGColor = new Color(0, 108, 255, 255);
     public static readonly Color deActiveRevengeBGColor = new Color(58, 65, 79, 255);
+    public static readonly Color activeRevengeLabelColor = Color.White;
+    public static readonly Color deActiveRevengeLabelColor = new Color(58, 65, 79, 255);
 
     public Sprite? background;
+    public Label? revengeLabel;
     public Label? nameLabel, rankLabel, noRankLabel, resultLabel;
     public HeroPortraitView?[] characterViews = Array.Empty<HeroPortraitView?>();
     public Button? revengeButton;
@@ -231,7 +238,7 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
         if (withRevenge)
         {
             v.revengeButton = LobbyWidgets.Button(p, "RevengeButton", "button", 330, 0, 140, 52, depth + 2, () => v.onClickRevengeView?.Invoke(v));
-            LobbyWidgets.Label(v.revengeButton.Placement, "Label", "REVENGE", 18, LobbyWidgets.Dark, 0, 0, 130, 30, depth + 3, bold: true);
+            v.revengeLabel = LobbyWidgets.Label(v.revengeButton.Placement, "Label", "REVENGE", 18, activeRevengeLabelColor, 0, 0, 130, 30, depth + 3, bold: true);
         }
         v.SetEmpty(false);
         return v;
@@ -262,6 +269,7 @@ public sealed class UIAIRankingPVPHistoryView : UIViewBase
         if (revengeButton != null)
         {
             LobbyWidgets.SetButtonColor(revengeButton, empty ? deActiveRevengeBGColor : activeRevengeBGColor);
+            if (revengeLabel != null) revengeLabel.Color = empty ? deActiveRevengeLabelColor : activeRevengeLabelColor;
             revengeButton.Object.SetActive(!empty);
         }
         if (empty && background != null) background.Color = deActiveRevengeBGColor;
@@ -275,18 +283,24 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
     public const int REWARD_VIEW_SLOTS = 5;
     public static readonly Color selectSpriteColor = new Color(0, 108, 255, 255);
     public static readonly Color unSelectSpriteColor = new Color(35, 41, 52, 255);
-    public static readonly Color inRangeSpriteColor = new Color(149, 193, 244, 255);
+    public static readonly Color selectLabelColor = Color.White;
+    public static readonly Color unSelectLabelColor = new Color(118, 129, 156, 255);
+    public static readonly Color inRangeLeftSpriteColor = new Color(38, 67, 121, 50);
+    public static readonly Color inRangeRightSpriteColor = new Color(149, 193, 244, 255);
+    public static readonly Color outRangeLeftSpriteColor = new Color(38, 67, 121, 50);
+    public static readonly Color outRangeRightSpriteColor = new Color(203, 212, 226, 255);
     public static readonly Color upGradeSpriteColor = new Color(180, 133, 73, 255);
     public static readonly Color downGradeSpriteColor = new Color(109, 64, 70, 255);
 
-    public Sprite? background, leagueIcon;
+    /// <summary>The selection background (the row's right part) and the league background behind the range (its left part).</summary>
+    public Sprite? background, leagueBackground, leagueIcon;
     public Label? leagueNameLabel, rangeLabel, gradeLabel;
     public SceneObject? gradeObject, userRangeObject;
-    /// <summary>The band's reward item cards, grown as a band needs more and reused by position.</summary>
-    public readonly List<Realtime.UIBattleRewardSlotView> rewardViewList = new();
+    /// <summary>The band's reward item cards, grown as a band needs more and reused by position; the first is the model of the others.</summary>
+    public List<UIUserItemView>? rewardViewList;
     public AIPVPConfigRecord.SeasonReward? showRewardInfo { get; private set; }
-    private Placement? _rewardParent;
-    private int _depth;
+    public Realtime.UIBattleRewardSlotView? rewardItemTemplate;
+    public Grid? rewardGrid;
 
     public static UIAIRankingPVPLeagueInfoView BuildTab(Placement parent, string name, float x, float y, int depth)
     {
@@ -304,13 +318,50 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         var v = back.Object.AddComponent<UIAIRankingPVPLeagueInfoView>();
         v.background = back;
         var p = back.Placement;
-        v._depth = depth;
-        v.rangeLabel = LobbyWidgets.Label(p, "Range", string.Empty, 16, LobbyWidgets.Text, -320, 0, 170, 26, depth + 1, bold: true);
-        v._rewardParent = p;
+        v.leagueBackground = LobbyWidgets.Sprite(p, "LeagueBG", "white", -320, 0, 180, 40, depth + 1, outRangeLeftSpriteColor, SpriteType.Simple);
+        v.rangeLabel = LobbyWidgets.Label(p, "Range", string.Empty, 16, LobbyWidgets.Dark, -320, 0, 170, 26, depth + 2, bold: true);
+        v.rewardGrid = LobbyWidgets.Node(p, "Rewards", -160, 0).AddComponent<Grid>();
+        v.rewardGrid.CellWidth = 44;
+        v.rewardGrid.CellHeight = 40;
+        v.rewardGrid.Pivot = Pivot.Left;
+        v.rewardItemTemplate = Realtime.UIBattleRewardSlotView.Build(v.rewardGrid.Placement, "Reward0", 0, 0, 38, depth + 1, 12);
+        v.Init();
         v.gradeObject = LobbyWidgets.Node(p, "Grade", 340, 0);
         v.gradeLabel = LobbyWidgets.Label(v.gradeObject.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 130, 24, depth + 2, bold: true);
         v.userRangeObject = LobbyWidgets.Label(p, "Mine", "YOU", 12, LobbyWidgets.Dark, -400, 0, 30, 20, depth + 2, bold: true).Object;
         return v;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        if (rewardItemTemplate?.Object.GetComponent<UIUserItemView>() is not { } template) return;
+        rewardViewList = new List<UIUserItemView>();
+        ADDView(template);
+    }
+
+    public override void UnInit()
+    {
+        base.UnInit();
+        showRewardInfo = null;
+        rewardViewList?.Clear();
+        rewardViewList = null;
+    }
+
+    /// <summary>A reward card joins the row: its amount stays on the card and a touch explains the item.</summary>
+    public void ADDView(UIUserItemView? view)
+    {
+        if (rewardViewList == null || view == null) return;
+        view.SetNeedOverUIAmount(false);
+        view.SetUseTooltip(true);
+        rewardViewList.Add(view);
+    }
+
+    /// <summary>A copy of the first reward card under the reward grid; none without the card or the grid.</summary>
+    public UIUserItemView? CreateRewardView()
+    {
+        if (rewardItemTemplate == null || rewardGrid == null) return null;
+        return rewardItemTemplate.MakeCopy(rewardGrid.Placement, "Reward" + (rewardViewList?.Count ?? 0)).Object.GetComponent<UIUserItemView>();
     }
 
     /// <summary>A league tab: its name (and the league's emblem when shown).</summary>
@@ -340,16 +391,16 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         }
         else return;
         if (rangeLabel != null && range != null) rangeLabel.Text = range;
+        if (rewardViewList == null) return;
         int count = band.GetRewardLength();
-        while (rewardViewList.Count < count && _rewardParent != null)
-            rewardViewList.Add(Realtime.UIBattleRewardSlotView.Build(_rewardParent, "Reward" + rewardViewList.Count,
-                -160 + rewardViewList.Count * 44, 0, 38, _depth + 1, 12));
+        while (rewardViewList.Count < count && CreateRewardView() is { } more) ADDView(more);
         for (int i = 0; i < rewardViewList.Count; i++)
         {
             var reward = i < count ? band.GetRewardByIndex(i) : null;
             rewardViewList[i].Object.SetActive(reward != null);
-            if (reward != null) rewardViewList[i].SetView(reward.itemType, reward.GetItemID(seasonNo), reward.amount);
+            if (reward != null) rewardViewList[i].SetView(reward.itemType, reward.GetItemID(seasonNo), reward.amount, 0);
         }
+        rewardGrid?.Reposition();
         showRewardInfo = band;
     }
 
@@ -360,11 +411,13 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
     public void SetSelect(bool select)
     {
         if (background != null) background.Color = select ? selectSpriteColor : unSelectSpriteColor;
+        if (leagueNameLabel != null) leagueNameLabel.Color = select ? selectLabelColor : unSelectLabelColor;
     }
 
     public void SetUserCurrentRange(bool range)
     {
-        if (background != null) background.Color = range ? inRangeSpriteColor.WithAlpha(0.5f) : unSelectSpriteColor;
+        if (leagueBackground != null) leagueBackground.Color = range ? inRangeLeftSpriteColor : outRangeLeftSpriteColor;
+        if (background != null) background.Color = range ? inRangeRightSpriteColor : outRangeRightSpriteColor;
         userRangeObject?.SetActive(range);
     }
 

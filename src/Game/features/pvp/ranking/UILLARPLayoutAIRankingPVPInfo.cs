@@ -28,15 +28,27 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public static readonly Color stayLeagueBGColor = new(63, 82, 114, 255);
     public static readonly Color upGradeLeagueBGColor = new(180, 133, 73, 255);
     public static readonly Color downGradeLeagueBGColor = new(108, 63, 70, 255);
+    public static readonly Color upGradeLeagueGradationBGColor = new(180, 133, 73, 100);
+    public static readonly Color downGradeLeagueGradationBGColor = new(108, 63, 70, 100);
+    public const int RANKING_ROW_HEIGHT = 34, RANKING_ROW_GAP = 4;
 
     public UIAIRankingPVPTargetView?[] targetViewArray = Array.Empty<UIAIRankingPVPTargetView?>();
-    public UIAIRankingPVPRankingUserView?[] rankingRows = Array.Empty<UIAIRankingPVPRankingUserView?>();
+    public UIReuseScrollView? rankingScrollView;
+    /// <summary>The ranking list's pooled rows, in pool order.</summary>
+    public UIAIRankingPVPRankingUserView[] rankingRows => rankingScrollView?.viewInfos?.Select(v => (UIAIRankingPVPRankingUserView)v.viewBase!).ToArray()
+        ?? Array.Empty<UIAIRankingPVPRankingUserView>();
     public Label?[] defenseCharacterView = Array.Empty<Label?>();
-    public SceneObject? rankTopObj, rankNotTopObj, rankingRefreshObj, defenseRevengeNoticeObject, gemLaeblRootObj, rankingList;
+    public SceneObject? rankTopObj, rankNotTopObj, rankingRefreshObj, defenseRevengeNoticeObject, gemLaeblRootObj;
     public Label? userRankingLabel, userNonRakingLabel, userRankingPerLabel, userLeagueNameLabel;
     public Sprite? userLeagueIconSprite, nextBGSprite, refreshTimeSprite;
+    public Sprite? nextLeagueIconSprite, nextGradationBGSprite, nextLineSprite;
+    /// <summary>Where the league info and the league guide tooltips open.</summary>
+    public Placement? toolTipTransForm, toolTipTransForm2;
     public Label? nextLeagueDescriptionLabel, seasonRewardPerLabel, seasonRewardNoneLabel, gemAmountLabel, timeLabelView, timeLabelView2;
     public Realtime.UIBattleRewardSlotView?[] userRewardView = Array.Empty<Realtime.UIBattleRewardSlotView?>();
+    /// <summary>The band's reward items, scrolling when they are more than the band shows at once.</summary>
+    public ScrollView? seasonRewardScrollView;
+    private Grid? _seasonRewardGrid;
     public Button? seasonRewardView, defenseInfoView, refreshView, readyView, deckView;
     public Label? readyLabel;
     public Color notSelectTargetColor = new(128, 128, 128, 255), selectTargetColor = new(0, 108, 255, 255);
@@ -46,7 +58,6 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
     public bool dragDescription;
     public int currentCoin = -1;
     private int _shownCharge = int.MinValue, _shownChargeEmpty = int.MinValue;
-    private int _rankingFirst;
     private const float NOTICE_CLIP_WIDTH = 420f;
     private readonly StringBuilderBinder _coinSBB = new(8), _timeSBB = new(16), _time2SBB = new(16);
 
@@ -70,19 +81,27 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         userRankingLabel = LobbyWidgets.Label(rp, "Rank", string.Empty, 28, LobbyWidgets.Text, 40, 204, 200, 36, 2, bold: true);
         userNonRakingLabel = LobbyWidgets.Label(rp, "NoRank", "Unranked", 22, LobbyWidgets.Secondary, 40, 204, 200, 30, 2);
         userRankingPerLabel = LobbyWidgets.Label(rp, "RankPercent", string.Empty, 15, LobbyWidgets.Cyan, 40, 176, 200, 22, 2);
-        rankingList = LobbyWidgets.Node(rp, "Ranking", 0, 30);
-        rankingRows = new UIAIRankingPVPRankingUserView?[RANKING_ROWS];
-        for (int i = 0; i < RANKING_ROWS; i++) rankingRows[i] = UIAIRankingPVPRankingUserView.Build(rankingList.Placement, "Row" + i, 0, 90 - i * 38, 2);
+        const int step = RANKING_ROW_HEIGHT + RANKING_ROW_GAP;
+        rankingScrollView = UIReuseScrollView.CreateClipped(rp, "Ranking", new System.Numerics.Vector3(0, 30 - 4, 0), 304, RANKING_ROWS * step,
+            ScrollMovement.Vertical, _MakeRankingRow, new System.Numerics.Vector2(0, RANKING_ROW_GAP), addColumn: 1);
+        var sample = _MakeRankingRow(rp);
+        rankingScrollView.Init(sample, GetUserRankingDataCount, UpdateUserRankingView);
+        SceneObject.Destroy(sample);
         rankingRefreshObj = LobbyWidgets.Label(rp, "RankingLoading", "...", 22, LobbyWidgets.Secondary, 0, 0, 200, 30, 3).Object;
         rankingRefreshObj.SetActive(false);
         var notice = LobbyWidgets.Sprite(rp, "NextLeague", "white", 0, -235, 296, 60, 2, stayLeagueBGColor);
         nextBGSprite = notice;
-        nextLeagueDescriptionLabel = LobbyWidgets.Label(notice.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, -15, 0, 250, 52, 3, alignment: TextAlignment.Left);
-        // the league buttons open their tooltips beside themselves
-        leagueInfoView = LobbyWidgets.Button(rp, "LeagueInfoButton", "iconbutton", 130, 236, 30, 30, 3, () => OnClickLeagueInfoView(leagueInfoView));
-        LobbyWidgets.Label(leagueInfoView.Placement, "Label", "?", 16, LobbyWidgets.Text, 0, 0, 26, 26, 4, bold: true);
-        leagueGuideView = LobbyWidgets.Button(notice.Placement, "LeagueGuideButton", "iconbutton", 130, 0, 30, 30, 3, () => OnClickLeagueGuideView(leagueGuideView));
-        LobbyWidgets.Label(leagueGuideView.Placement, "Label", "?", 16, LobbyWidgets.Text, 0, 0, 26, 26, 4, bold: true);
+        nextGradationBGSprite = LobbyWidgets.Sprite(notice.Placement, "Gradation", "white", 0, 0, 296, 60, 3, upGradeLeagueGradationBGColor, SpriteType.Simple);
+        nextLineSprite = LobbyWidgets.Sprite(notice.Placement, "Line", "white", 0, 29, 296, 2, 4, upGradeLeagueBGColor, SpriteType.Simple);
+        nextLeagueIconSprite = LobbyWidgets.Sprite(notice.Placement, "NextIcon", "white", -126, 0, 30, 30, 4, LobbyWidgets.Gold, SpriteType.Simple);
+        nextLeagueDescriptionLabel = LobbyWidgets.Label(notice.Placement, "Description", string.Empty, 16, LobbyWidgets.Text, 5, 0, 210, 52, 4, alignment: TextAlignment.Left);
+        // the league buttons open their tooltips at their anchors beside themselves
+        myLeagueView = LobbyWidgets.Button(rp, "LeagueInfoButton", "iconbutton", 130, 236, 30, 30, 3, () => OnClickLeagueView(myLeagueView));
+        LobbyWidgets.Label(myLeagueView.Placement, "Label", "?", 16, LobbyWidgets.Text, 0, 0, 26, 26, 4, bold: true);
+        toolTipTransForm = LobbyWidgets.Node(rp, "LeagueInfoAnchor", 130, 236).Placement;
+        nextLeagueView = LobbyWidgets.Button(notice.Placement, "LeagueGuideButton", "iconbutton", 130, 0, 30, 30, 5, () => OnClickLeagueGuideView(nextLeagueView));
+        LobbyWidgets.Label(nextLeagueView.Placement, "Label", "?", 16, LobbyWidgets.Text, 0, 0, 26, 26, 6, bold: true);
+        toolTipTransForm2 = LobbyWidgets.Node(notice.Placement, "LeagueGuideAnchor", 130, 0).Placement;
 
         // centre: the opponents, or the top panel
         rankNotTopObj = LobbyWidgets.Node(p, "Targets", 160, 95);
@@ -104,7 +123,12 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         seasonRewardPerLabel = LobbyWidgets.Label(wp, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 120, 44, 240, 24, 2);
         seasonRewardNoneLabel = LobbyWidgets.Label(wp, "None", "Play a game to earn a season reward", 16, LobbyWidgets.Secondary, 0, -10, 520, 24, 2);
         userRewardView = new Realtime.UIBattleRewardSlotView?[REWARD_VIEWS];
-        for (int i = 0; i < REWARD_VIEWS; i++) userRewardView[i] = Realtime.UIBattleRewardSlotView.Build(wp, "Reward" + i, -220 + i * 56, -14, 50, 2, 16);
+        (seasonRewardScrollView, _seasonRewardGrid) = LobbyWidgets.ScrollGrid(wp, "SeasonRewardScroll", -136, -14, 230, 56, 2, masterLayer, 56, 56, 1, GridArrangement.Vertical);
+        for (int i = 0; i < REWARD_VIEWS; i++)
+        {
+            userRewardView[i] = Realtime.UIBattleRewardSlotView.Build(_seasonRewardGrid.Placement, "Reward" + i, 0, 0, 50, 3, 16);
+            userRewardView[i]!.Object.AddComponent<DragScrollView>();
+        }
         seasonRewardView = LobbyWidgets.Button(wp, "SeasonRewardButton", "button", 200, -44, 140, 36, 3, () => OnClickSeasonRewardView(seasonRewardView));
         LobbyWidgets.Label(seasonRewardView.Placement, "Label", "Rewards", 16, LobbyWidgets.Dark, 0, 0, 130, 26, 4, bold: true);
 
@@ -137,9 +161,15 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         gemLaeblRootObj.SetActive(false);
     }
 
+    private static SceneObject _MakeRankingRow(Placement holder)
+        => UIAIRankingPVPRankingUserView.Build(holder, "Row", 0, 0, 2).Object;
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => rankingScrollView?.UnInit();
+
     protected override void _OnActivate()
     {
         dragDescription = false;
+        ResetRankingScrollView();
         RequestRefreshRankingInfo(false);
         FindEnemy();
         ResetNotice();
@@ -245,6 +275,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         if (league == null) return;
         int rank = record.Rank;
         seasonRewardNoneLabel?.Object.SetActive(rank == 0);
+        seasonRewardScrollView?.Object.SetActive(rank != 0);
         int percent = league.GetPercent(rank);
         var band = league.GetPercentRewardByPercent(percent);
         if (seasonRewardPerLabel != null)
@@ -260,6 +291,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             view.Object.SetActive(item != null);
             if (item != null) view.SetView(item.itemType, item.GetItemID(record.SeasonNo), item.amount);
         }
+        _seasonRewardGrid?.Reposition();
     }
 
     public void RefreshDefenseParty()
@@ -285,10 +317,27 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var config = GameData.instance.aiPVPConfigRecord;
         if (record == null || config == null) return;
         config.GetLeagueGuideInfo(record.SeasonNo, record, user!.displayCharactersTotalOverall, out var grade, out _, out var current, out var next);
-        if (current != null && next != null && nextBGSprite != null)
-            nextBGSprite.Color = current.leagueID < next.leagueID ? upGradeLeagueBGColor : current.leagueID == next.leagueID ? stayLeagueBGColor : downGradeLeagueBGColor;
-        if (grade != null && nextLeagueDescriptionLabel != null)
-            nextLeagueDescriptionLabel.Text = config.GetString(grade.GetStringFormatTypeByIndex(0), current, next, record, user.displayCharactersTotalOverall);
+        RefreshLeagueGrade(current, next, grade);
+    }
+
+    /// <summary>The notice's colours and icon by promotion, stay or relegation, and its text by the grade state.</summary>
+    public void RefreshLeagueGrade(AIPVPConfigRecord.LeagueInfo? current, AIPVPConfigRecord.LeagueInfo? next, AIPVPConfigRecord.GradeState? gradeState)
+    {
+        if (current != null && next != null)
+        {
+            bool stay = current.leagueID == next.leagueID;
+            bool up = current.leagueID < next.leagueID;
+            if (nextBGSprite != null) nextBGSprite.Color = stay ? stayLeagueBGColor : up ? upGradeLeagueBGColor : downGradeLeagueBGColor;
+            nextGradationBGSprite?.Object.SetActive(!stay);
+            nextLineSprite?.Object.SetActive(!stay);
+            if (!stay && nextGradationBGSprite != null) nextGradationBGSprite.Color = up ? upGradeLeagueGradationBGColor : downGradeLeagueGradationBGColor;
+            if (!stay && nextLineSprite != null) nextLineSprite.Color = up ? upGradeLeagueBGColor : downGradeLeagueBGColor;
+            if (nextLeagueIconSprite != null) nextLeagueIconSprite.Color = LeagueColor((stay ? current : next).leagueID);
+        }
+        var user = UserManager.Instance.localUser;
+        var record = user?.aiRankingPVP.aiPVPRecord;
+        if (gradeState != null && nextLeagueDescriptionLabel != null && record != null && GameData.instance.aiPVPConfigRecord is { } config)
+            nextLeagueDescriptionLabel.Text = config.GetString(gradeState.GetStringFormatTypeByIndex(0), current, next, record, user!.displayCharactersTotalOverall);
     }
 
     public void ResetNotice()
@@ -375,7 +424,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         if (model == null) return;
         if (userSelect ? !model.CanUserSelectRankingRfresh() : !model.NeedRefreshRankingInfos()) return;
         rankingRefreshObj?.SetActive(true);
-        rankingList?.SetActive(false);
+        rankingScrollView?.Object.SetActive(false);
         model.RequestRankInfo(userSelect, OnResponseNotSelectRefreshTopRankingInfo);
     }
 
@@ -387,44 +436,38 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             return;
         }
         rankingRefreshObj?.SetActive(false);
-        rankingList?.SetActive(true);
+        rankingScrollView?.Object.SetActive(true);
         ResetRankingScrollView();
-        RefreshRankingScrollView();
     }
 
     /// <summary>The page's window starts so that the player's own row is in view.</summary>
     public void ResetRankingScrollView()
     {
+        rankingScrollView?.Reset();
         var rows = _Model?.nearRankingInfos;
-        long me = UserManager.Instance.localUser?.userID ?? 0;
-        _rankingFirst = 0;
-        if (rows == null) return;
+        if (rows == null || rankingScrollView == null) return;
         for (int i = 0; i < rows.Length; i++)
-            if (rows[i] is { IsNPC: false } row && row.UserNo == me)
+            if (_IsLocal(rows[i]))
             {
-                _rankingFirst = Math.Clamp(i - RANKING_ROWS / 2, 0, Math.Max(0, rows.Length - RANKING_ROWS));
+                rankingScrollView.OnMove_ImmediateItemPos(i);
                 break;
             }
     }
 
+    private static bool _IsLocal(ProtocolGame.AIPVPTopRankInfo? row)
+        => row is { IsNPC: false } && row.UserNo == (UserManager.Instance.localUser?.userID ?? 0);
+
     public int GetUserRankingDataCount() => _Model?.nearRankingInfos?.Length ?? 0;
 
-    public void RefreshRankingScrollView()
+    public void RefreshRankingScrollView() => rankingScrollView?.Refresh();
+
+    public void UpdateUserRankingView(int dataIndex, UIViewBase view)
     {
         var rows = _Model?.nearRankingInfos;
-        long me = UserManager.Instance.localUser?.userID ?? 0;
-        for (int i = 0; i < rankingRows.Length; i++)
-        {
-            var view = rankingRows[i];
-            if (view == null) continue;
-            int index = _rankingFirst + i;
-            var row = rows != null && index < rows.Length ? rows[index] : null;
-            view.Object.SetActive(row != null);
-            if (row == null) continue;
-            view.dataIndex = index;
-            view.SetView(row);
-            view.SetSelect(!row.IsNPC && row.UserNo == me);
-        }
+        if (view is not UIAIRankingPVPRankingUserView row || rows == null || dataIndex < 0 || dataIndex >= rows.Length) return;
+        row.dataIndex = dataIndex;
+        row.SetView(rows[dataIndex]);
+        row.SetSelect(_IsLocal(rows[dataIndex]));
     }
 
     // ---- controls ----
@@ -442,18 +485,20 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         Refresh();
     }
 
-    public Button? leagueInfoView, leagueGuideView;
+    public Button? myLeagueView, nextLeagueView;
 
-    public void OnClickLeagueInfoView(Button? view) => _OpenToolTip(UILayerLobbyAIRankingPVPPopup.ToolTipType.LEAGUE_INFO, view);
+    public void OnClickLeagueView(Button? view) => _OpenToolTip(UILayerLobbyAIRankingPVPPopup.ToolTipType.LEAGUE_INFO, toolTipTransForm);
 
-    public void OnClickLeagueGuideView(Button? view) => _OpenToolTip(UILayerLobbyAIRankingPVPPopup.ToolTipType.LEAGUE_GUIDE, view);
+    public void OnClickLeagueGuideView(Button? view) => _OpenToolTip(UILayerLobbyAIRankingPVPPopup.ToolTipType.LEAGUE_GUIDE, toolTipTransForm2);
 
-    private static void _OpenToolTip(UILayerLobbyAIRankingPVPPopup.ToolTipType type, Button? anchor)
+    private void _OpenToolTip(UILayerLobbyAIRankingPVPPopup.ToolTipType type, Placement? anchor)
     {
-        if (!UITouchBlocker.TryLock(0.4f) || anchor == null) return;
+        if (anchor == null) return;
+        AudioFacade.instance.Play(SOUND_TAP);
+        if (_SeasonOver()) return;
         var ui = UIManager.Instance;
         if (!ui.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP)) ui.ActivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP);
-        (ui.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP) as UILayerLobbyAIRankingPVPPopup)?.SetUI(type, anchor.Placement.Position);
+        (ui.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP_POPUP) as UILayerLobbyAIRankingPVPPopup)?.SetUI(type, anchor.Position);
     }
 
     public void OnClickSeasonRewardView(object? view)
@@ -462,7 +507,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         var model = _Model;
         if (model == null || !model.CanGetSeasonReward())
         {
-            UILayerLobbyAIRankingPVP.OpenPopup()?.SetUI(UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD);
+            OpenSeasonReward();
             return;
         }
         UILayerWaiting.Show();
@@ -492,6 +537,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             else ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true);
         });
     }
+
+    public static void OpenSeasonReward() => UILayerLobbyAIRankingPVP.OpenPopup()?.SetUI(UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD);
 
     private static void OpenHistory() => UILayerLobbyAIRankingPVP.OpenPopup()?.SetUI(UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY, true);
 

@@ -194,38 +194,48 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
     /// <summary>The opponent side by the ready mode: the chosen summary, the revenge's prepared attacker, or the defense party.</summary>
     public void RefreshEnemyInfo()
     {
-        var layer = _masterLayer;
-        if (layer == null) return;
-        switch (layer.readyType)
+        switch (_masterLayer?.readyType)
         {
-            case UILayerLobbyAIRankingPVP.UIReadyType.RANKING:
-                if (layer.selectEnemyUserSummary is not { } summary) return;
-                _ShowHeader(true);
-                var list = summary.CharacterSummaries;
-                for (int i = 0; i < enemyCharacterView.Length; i++)
-                    if (enemyCharacterView[i] is { } label) label.Text = list != null && i < list.Length && list[i] != null ? _SkinName(list[i]!.SkinIndex) : "-";
-                if (enemyRankLabel != null) enemyRankLabel.Text = AIRankingPvpTexts.Number(summary.Rank);
-                if (enemyOverallLabel != null) enemyOverallLabel.Text = AIRankingPvpTexts.Number(summary.PartyOverall);
-                if (enemyNameLabel != null) enemyNameLabel.Text = summary.NickName ?? string.Empty;
-                break;
-            case UILayerLobbyAIRankingPVP.UIReadyType.REVENGE:
-                var detail = UserManager.Instance.localUser?.aiRankingPVP.GetTargetDetailInfo();
-                if (detail?.UserInfo == null || UserManager.Instance.FindUser(detail.UserInfo.UserNo) is not { } enemy) return;
-                _ShowHeader(true);
-                _ShowParty(enemy.partyMgr?.currentParty);
-                if (enemyRankLabel != null) enemyRankLabel.Text = AIRankingPvpTexts.Number(detail.Rank);
-                if (enemyOverallLabel != null) enemyOverallLabel.Text = AIRankingPvpTexts.Number(enemy.partyMgr?.currentParty?.displayOverall ?? 0);
-                if (enemyNameLabel != null) enemyNameLabel.Text = detail.UserInfo.NickName ?? string.Empty;
-                break;
-            case UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST:
-                var defense = UserManager.Instance.localUser?.aiRankingPVP.GetDefenseParty();
-                if (defense == null) return;
-                _ShowHeader(false);
-                _ShowParty(defense);
-                if (enemyOverallLabel != null) enemyOverallLabel.Text = AIRankingPvpTexts.Number(defense.displayOverall);
-                if (enemyNameLabel != null) enemyNameLabel.Text = UserManager.Instance.localUser?.nickName ?? string.Empty;
-                break;
+            case UILayerLobbyAIRankingPVP.UIReadyType.RANKING: RefreshSelectEnemyInfo(); break;
+            case UILayerLobbyAIRankingPVP.UIReadyType.REVENGE: RefreshRevengeEnemyInfo(); break;
+            case UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST: RefreshDefenseDeckEnemyInfo(); break;
         }
+    }
+
+    /// <summary>The chosen opponent's offered summary: his heroes, rank and party overall.</summary>
+    public void RefreshSelectEnemyInfo()
+    {
+        if (_masterLayer?.selectEnemyUserSummary is not { } summary) return;
+        _ShowHeader(true);
+        var list = summary.CharacterSummaries;
+        for (int i = 0; i < enemyCharacterView.Length; i++)
+            if (enemyCharacterView[i] is { } label) label.Text = list != null && i < list.Length && list[i] != null ? _SkinName(list[i]!.SkinIndex) : "-";
+        if (enemyRankLabel != null) enemyRankLabel.Text = AIRankingPvpTexts.Number(summary.Rank);
+        if (enemyOverallLabel != null) enemyOverallLabel.Text = AIRankingPvpTexts.Number(summary.PartyOverall);
+        if (enemyNameLabel != null) enemyNameLabel.Text = summary.NickName ?? string.Empty;
+    }
+
+    /// <summary>The attacker to take revenge on, as the prepared detail registered him: his current party.</summary>
+    public void RefreshRevengeEnemyInfo()
+    {
+        var detail = UserManager.Instance.localUser?.aiRankingPVP.GetTargetDetailInfo();
+        if (detail?.UserInfo == null || UserManager.Instance.FindUser(detail.UserInfo.UserNo) is not { } enemy) return;
+        _ShowHeader(true);
+        _ShowParty(enemy.partyMgr?.currentParty);
+        if (enemyRankLabel != null) enemyRankLabel.Text = AIRankingPvpTexts.Number(detail.Rank);
+        if (enemyOverallLabel != null) enemyOverallLabel.Text = AIRankingPvpTexts.Number(enemy.partyMgr?.currentParty?.displayOverall ?? 0);
+        if (enemyNameLabel != null) enemyNameLabel.Text = detail.UserInfo.NickName ?? string.Empty;
+    }
+
+    /// <summary>A defense test plays against the player's own defense party; the rank stays as it was.</summary>
+    public void RefreshDefenseDeckEnemyInfo()
+    {
+        var defense = UserManager.Instance.localUser?.aiRankingPVP.GetDefenseParty();
+        if (defense == null) return;
+        _ShowHeader(false);
+        _ShowParty(defense);
+        if (enemyOverallLabel != null) enemyOverallLabel.Text = AIRankingPvpTexts.Number(defense.displayOverall);
+        if (enemyNameLabel != null) enemyNameLabel.Text = UserManager.Instance.localUser?.nickName ?? string.Empty;
     }
 
     private void _ShowHeader(bool rank)

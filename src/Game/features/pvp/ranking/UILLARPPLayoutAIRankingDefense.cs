@@ -51,10 +51,14 @@ public sealed class UILLARPPLayoutAIRankingDefenseCommon : UILayoutAbstract
 /// <summary>The defense history: the entries, and above them the one entry open to revenge now.</summary>
 public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
 {
-    public const int ROWS = 4;
+    /// <summary>Entries in sight at once; the list scrolls through the rest on a pool of one more.</summary>
+    public const int ROWS = 4, ROW_HEIGHT = 92, ROW_GAP = 8;
 
     public UIAIRankingPVPHistoryView? revengeHistoryView;
-    public UIAIRankingPVPHistoryView?[] rows = Array.Empty<UIAIRankingPVPHistoryView?>();
+    public UIReuseScrollView? historyScrollView;
+    /// <summary>The list's pooled rows, in pool order.</summary>
+    public UIAIRankingPVPHistoryView[] rows => historyScrollView?.viewInfos?.Select(v => (UIAIRankingPVPHistoryView)v.viewBase!).ToArray()
+        ?? Array.Empty<UIAIRankingPVPHistoryView>();
     public SceneObject? revengeNoticeObject, emptyObject;
     public UserAIPVPDefenseHistoryInfo[]? historyInfoArray { get; private set; }
     public UserAIPVPDefenseHistoryInfo? revengeTargetInfo { get; private set; }
@@ -68,8 +72,13 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         revengeHistoryView = UIAIRankingPVPHistoryView.Build(p, "Revenge", 0, 150, 3, true);
         revengeHistoryView.onClickRevengeView = OnClickRevengeView;
         revengeNoticeObject = LobbyWidgets.Sprite(p, "RevengeNotice", "disc", -430, 190, 16, 16, 6, Color.FromHex("FF5A4AFF"), SpriteType.Simple).Object;
-        rows = new UIAIRankingPVPHistoryView?[ROWS];
-        for (int i = 0; i < ROWS; i++) rows[i] = UIAIRankingPVPHistoryView.Build(p, "Row" + i, 0, 40 - i * 100, 3, false);
+        const int step = ROW_HEIGHT + ROW_GAP;
+        historyScrollView = UIReuseScrollView.CreateClipped(p, "History", new System.Numerics.Vector3(0, 40 - (ROWS - 1) * step / 2f, 0), 830, ROWS * step,
+            ScrollMovement.Vertical, static holder => UIAIRankingPVPHistoryView.Build(holder, "Row", 0, 0, 3, false).Object,
+            new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = UIAIRankingPVPHistoryView.Build(p, "Sample", 0, 0, 3, false).Object;
+        historyScrollView.Init(sample, GetDataCount, UpdateHistoryView);
+        SceneObject.Destroy(sample);
         emptyObject = LobbyWidgets.Label(p, "Empty", "Nobody attacked your defense yet", 18, LobbyWidgets.Secondary, 0, -60, 600, 30, 3).Object;
     }
 
@@ -85,16 +94,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
     protected override void _OnRefresh()
     {
         if (popupLayer?.defenseType != UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY) return;
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var row = rows[i];
-            if (row == null) continue;
-            var entry = historyInfoArray != null && i < historyInfoArray.Length ? historyInfoArray[i] : null;
-            row.Object.SetActive(entry != null);
-            if (entry == null) continue;
-            row.dataIndex = i;
-            row.SetView(entry);
-        }
+        historyScrollView?.Reset();
         emptyObject?.SetActive(GetDataCount() == 0);
         if (revengeTargetInfo != null)
         {
@@ -105,6 +105,15 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         revengeNoticeObject?.SetActive(revengeTargetInfo != null && revengeTargetInfo.NeedNotice());
         EngineLog.Info("UILLARPPLayoutAIRankingDefenseHistory: " + GetDataCount() + " entries, revenge " + (revengeTargetInfo?.historyID.ToString() ?? "none"));
     }
+
+    public void UpdateHistoryView(int dataIndex, UIViewBase view)
+    {
+        if (historyInfoArray == null || dataIndex < 0 || dataIndex >= historyInfoArray.Length || view is not UIAIRankingPVPHistoryView row) return;
+        row.dataIndex = dataIndex;
+        row.SetView(historyInfoArray[dataIndex]);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => historyScrollView?.UnInit();
 
     protected override void _OnDeActivate()
     {
@@ -438,12 +447,15 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             OpenReadyDefenseTest();
             return;
         }
-        RequestPartyReset(_ =>
-        {
-            UILayerWaiting.Hide();
-            OpenReadyDefenseTest();
-            PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SAVED), null, FADE_TEXT_TIME);
-        }, OnfailPartyChange);
+        RequestPartyReset(OnSuccessPartyResetForDefenseTest, OnfailPartyChange);
+    }
+
+    /// <summary>The edits were saved on the way to the test: the test opens and says so.</summary>
+    public void OnSuccessPartyResetForDefenseTest(int partyIndex)
+    {
+        UILayerWaiting.Hide();
+        OpenReadyDefenseTest();
+        PopupMessageManager.ShowFadeText(StringRecord.Get(STRING_SAVED), null, FADE_TEXT_TIME);
     }
 
     public void OpenReadyDefenseTest()
@@ -455,6 +467,9 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
         layer.SetUI(UILayerLobbyAIRankingPVP.UIType.PVP_READY, UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST);
     }
 
+    /// <summary>Leaving without saving: the edits are dropped with the popup.</summary>
+    public void OnClickNotExit() => popupLayer?.ForceClose();
+
     /// <summary>Leaving: unchanged closes at once; changed asks first, and confirming drops the edits. True while the question shows.</summary>
     public bool ResetNotification()
     {
@@ -464,7 +479,7 @@ public sealed class UILLARPPLayoutAIRankingDefenseDeck : UILayoutAbstract
             popupLayer?.ForceClose();
             return false;
         }
-        PopupMessageManager.ShowTwoButton(null, StringRecord.Get(STRING_LEAVE_QUESTION), null, () => popupLayer?.ForceClose(), null);
+        PopupMessageManager.ShowTwoButton(null, StringRecord.Get(STRING_LEAVE_QUESTION), null, OnClickNotExit, null);
         return true;
     }
 

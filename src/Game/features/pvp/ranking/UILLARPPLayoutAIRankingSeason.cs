@@ -16,10 +16,17 @@ namespace Game.Features.Pvp.Ranking;
 public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
 {
     public const int SOUND_TAB = 70;
-    public const int MAX_ROWS = 10;
+    /// <summary>Rows in sight at once; the list scrolls through the rest on a pool of one more.</summary>
+    public const int VISIBLE_ROWS = 10, ROW_HEIGHT = 40, ROW_GAP = 4, TAB_WIDTH = 150;
 
-    public UIAIRankingPVPLeagueInfoView?[] rowViews = Array.Empty<UIAIRankingPVPLeagueInfoView?>();
-    public readonly List<UIAIRankingPVPLeagueInfoView> leagueInfoViewList = new();
+    public UIReuseScrollView? rewardScrollView;
+    /// <summary>The list's pooled rows, in pool order.</summary>
+    public UIAIRankingPVPLeagueInfoView[] rowViews => rewardScrollView?.viewInfos?.Select(v => (UIAIRankingPVPLeagueInfoView)v.viewBase!).ToArray()
+        ?? Array.Empty<UIAIRankingPVPLeagueInfoView>();
+    /// <summary>The first league tab, the model of the others.</summary>
+    public UIAIRankingPVPLeagueInfoView? leagueInfoView;
+    public Grid? leagueInfoGrid;
+    public List<UIAIRankingPVPLeagueInfoView>? leagueInfoViewList;
     public Label? firstRankRewardView;
     /// <summary>The item of the season's first place, beside its caption.</summary>
     public Realtime.UIBattleRewardSlotView? firstRankRewardItem;
@@ -33,7 +40,6 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     public int rankRewardCount { get; private set; }
     public int perRewardCount { get; private set; }
     public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
-    private Placement? _tabParent;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -41,23 +47,45 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         var p = Placement;
         AIRankingPvpPopupFrame.Build(p, 900, 640);
         LobbyWidgets.Label(p, "Title", "Season rewards", 24, LobbyWidgets.Gold, -300, 290, 300, 34, 2, bold: true);
-        _tabParent = LobbyWidgets.Node(p, "Leagues", 0, 240).Placement;
-        rowViews = new UIAIRankingPVPLeagueInfoView?[MAX_ROWS];
-        for (int i = 0; i < MAX_ROWS; i++) rowViews[i] = UIAIRankingPVPLeagueInfoView.BuildRow(p, "Row" + i, 0, 180 - i * 44, 3);
+        leagueInfoGrid = LobbyWidgets.Node(p, "Leagues", -375, 240).AddComponent<Grid>();
+        leagueInfoGrid.CellWidth = TAB_WIDTH;
+        leagueInfoGrid.CellHeight = 44;
+        leagueInfoView = UIAIRankingPVPLeagueInfoView.BuildTab(leagueInfoGrid.Placement, "League0", 0, 0, 3);
+        const int step = ROW_HEIGHT + ROW_GAP;
+        rewardScrollView = UIReuseScrollView.CreateClipped(p, "RewardList", new System.Numerics.Vector3(0, 180 - (VISIBLE_ROWS - 1) * step / 2f, 0), 830, VISIBLE_ROWS * step,
+            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = _MakeRow(p);
+        rewardScrollView.Init(sample, GetDataCount, _UpdateRow);
+        SceneObject.Destroy(sample);
+        leagueInfoViewList = new List<UIAIRankingPVPLeagueInfoView>();
+        ADDView(leagueInfoView);
         firstRankRewardView = LobbyWidgets.Label(p, "FirstRank", "First place of the season:", 16, LobbyWidgets.Cyan, -200, -280, 300, 26, 3);
         firstRankRewardItem = Realtime.UIBattleRewardSlotView.Build(firstRankRewardView.Placement, "Item", 190, 0, 44, 4, 14);
         closeView = LobbyWidgets.Button(p, "CloseButton", "button", 410, 290, 60, 44, 2, OnClickCloseView);
         LobbyWidgets.Label(closeView.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 30, 3, bold: true);
     }
 
-    private void _AddTab()
+    private static SceneObject _MakeRow(Placement holder) => UIAIRankingPVPLeagueInfoView.BuildRow(holder, "Row", 0, 0, 3).Object;
+
+    private void _UpdateRow(int dataIndex, UIViewBase view)
     {
-        if (_tabParent == null) return;
-        int index = leagueInfoViewList.Count;
-        var tab = UIAIRankingPVPLeagueInfoView.BuildTab(_tabParent, "League" + index, -375 + index * 150, 0, 3);
-        tab.dataIndex = index;
-        tab.OnClickView = OnClickLeagueView;
-        leagueInfoViewList.Add(tab);
+        if (view is UIAIRankingPVPLeagueInfoView row) UpdateRewardView(dataIndex, row);
+    }
+
+    /// <summary>A league tab joins the row of tabs; its place in the list is its data index.</summary>
+    public void ADDView(UIAIRankingPVPLeagueInfoView? view)
+    {
+        if (leagueInfoViewList == null || view == null) return;
+        view.dataIndex = leagueInfoViewList.Count;
+        view.OnClickView = OnClickLeagueView;
+        leagueInfoViewList.Add(view);
+    }
+
+    /// <summary>A copy of the first tab under the tab grid; none without either.</summary>
+    public UIAIRankingPVPLeagueInfoView? CreateRewardView()
+    {
+        if (leagueInfoView == null || leagueInfoGrid == null) return null;
+        return UIAIRankingPVPLeagueInfoView.BuildTab(leagueInfoGrid.Placement, "League" + (leagueInfoViewList?.Count ?? 0), 0, 0, 3);
     }
 
     /// <summary>The record's season: its leagues (tabs added as needed, never removed), the player's league chosen first.</summary>
@@ -74,7 +102,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         {
             leagueInfoArray = new AIPVPConfigRecord.LeagueInfo?[n];
             for (int i = 0; i < n; i++) leagueInfoArray[i] = seasonInfo.GetLeagueInfoByIndex(i);
-            while (leagueInfoViewList.Count < n) _AddTab();
+            while (leagueInfoViewList != null && leagueInfoViewList.Count < n && CreateRewardView() is { } tab) ADDView(tab);
         }
         userSelectLeagueInfo = seasonInfo.GetLeagueInfo(record.LeagueNo);
         GetRewardData();
@@ -93,8 +121,25 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
             if (league.GetPercentRewardInfoByIndex(i) is { } r) seasonRewardList.Add(r);
         perRewardCount = seasonRewardList.Count - rankRewardCount;
         seasonFirstRankReward = league.GetSeasonFirstRewardInfoByIndex(0)?.GetRewardByIndex(0);
+        rewardScrollView?.Reset();
         var record = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord;
-        userCurrnetRankSeasonReward = record != null && league.leagueID == record.LeagueNo ? league.GetUserCurrentSeasonReward(record.Rank) : null;
+        if (record != null && league.leagueID == record.LeagueNo)
+        {
+            userCurrnetRankSeasonReward = league.GetUserCurrentSeasonReward(record.Rank);
+            FindCenter();
+        }
+        else userCurrnetRankSeasonReward = null;
+    }
+
+    /// <summary>Brings the first row whose range holds the player's percent into sight; rank 0 leaves the list alone.</summary>
+    public void FindCenter()
+    {
+        if (rewardScrollView == null || seasonRewardList.Count == 0 || userSelectLeagueInfo == null) return;
+        int rank = UserManager.Instance.localUser?.aiRankingPVP.GetCurrentRanking() ?? 0;
+        if (rank == 0) return;
+        int percent = userSelectLeagueInfo.GetPercent(rank);
+        int at = seasonRewardList.FindIndex(r => r.Contain(percent));
+        if (at >= 0) rewardScrollView.OnMove_ImmediateItemPos(at);
     }
 
     public int GetDataCount() => seasonRewardList.Count;
@@ -143,29 +188,35 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     protected override void _OnRefresh()
     {
         if (popupLayer?.rewardType != UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD) return;
-        for (int i = 0; i < rowViews.Length; i++)
-        {
-            var view = rowViews[i];
-            if (view == null) continue;
-            view.Object.SetActive(i < seasonRewardList.Count);
-            if (i < seasonRewardList.Count) UpdateRewardView(i, view);
-        }
-        for (int i = 0; i < leagueInfoViewList.Count; i++)
+        rewardScrollView?.Refresh();
+        RefreshLeagueInfoView();
+        RefreshFirstRankReward();
+        EngineLog.Info("UILLARPPLayoutAIRankingSeasonReward: league " + (userSelectLeagueInfo?.leagueID ?? -1) + " rows " + seasonRewardList.Count);
+    }
+
+    /// <summary>One tab per league of the season, the chosen one marked; tabs past the leagues hide.</summary>
+    public void RefreshLeagueInfoView()
+    {
+        if (leagueInfoViewList == null || leagueInfoArray == null) return;
+        int n = leagueInfoViewList.Count;
+        for (int i = 0; i < n; i++)
         {
             var tab = leagueInfoViewList[i];
-            bool shown = leagueInfoArray != null && i < leagueInfoArray.Length;
+            bool shown = i < leagueInfoArray.Length;
             tab.Object.SetActive(shown);
             if (!shown) continue;
-            tab.SetView(leagueInfoArray![i]);
+            tab.SetView(leagueInfoArray[i]);
             tab.SetSelect(leagueInfoArray[i]?.leagueID == userSelectLeagueInfo?.leagueID);
         }
-        if (firstRankRewardView != null)
-        {
-            bool shown = seasonFirstRankReward != null && seasonInfo != null;
-            firstRankRewardView.Object.SetActive(shown);
-            if (shown) firstRankRewardItem?.SetView(seasonFirstRankReward!.itemType, seasonFirstRankReward.GetItemID(seasonInfo!.useStartSeasonNo), seasonFirstRankReward.amount);
-        }
-        EngineLog.Info("UILLARPPLayoutAIRankingSeasonReward: league " + (userSelectLeagueInfo?.leagueID ?? -1) + " rows " + seasonRewardList.Count);
+        leagueInfoGrid?.Reposition();
+    }
+
+    public void RefreshFirstRankReward()
+    {
+        if (firstRankRewardView == null) return;
+        bool shown = seasonFirstRankReward != null && seasonInfo != null;
+        firstRankRewardView.Object.SetActive(shown);
+        if (shown) firstRankRewardItem?.SetView(seasonFirstRankReward!.itemType, seasonFirstRankReward.GetItemID(seasonInfo!.useStartSeasonNo), seasonFirstRankReward.amount);
     }
 
     protected override void _OnDeActivate() => userSelectLeagueInfo = null;
@@ -198,7 +249,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     public const int STRING_TITLE = 8154003;
 
     public Label? _titleLabel, _rankLabel, _rankPerLabel;
-    public Realtime.UIBattleRewardSlotView?[] rewardLabels = Array.Empty<Realtime.UIBattleRewardSlotView?>();
+    public UIReuseScrollView? _rewardScrollView;
     public Button? _exitView;
     public int _rank { get; private set; }
     public int _rankPercent { get; private set; }
@@ -214,8 +265,11 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         _titleLabel = LobbyWidgets.Label(p, "Title", string.Empty, 24, LobbyWidgets.Gold, 0, 160, 560, 34, 2, bold: true);
         _rankLabel = LobbyWidgets.Label(p, "Rank", string.Empty, 30, LobbyWidgets.Text, -80, 100, 200, 40, 2, bold: true);
         _rankPerLabel = LobbyWidgets.Label(p, "Percent", string.Empty, 18, LobbyWidgets.Cyan, 100, 100, 200, 26, 2);
-        rewardLabels = new Realtime.UIBattleRewardSlotView?[4];
-        for (int i = 0; i < rewardLabels.Length; i++) rewardLabels[i] = Realtime.UIBattleRewardSlotView.Build(p, "Reward" + i, -165 + i * 110, 10, 96, 2);
+        _rewardScrollView = UIReuseScrollView.CreateClipped(p, "Rewards", new System.Numerics.Vector3(0, 10, 0), 440, 100, ScrollMovement.Horizontal,
+            static holder => Realtime.UIBattleRewardSlotView.Build(holder, "Reward", 0, 0, 96, 2).Object, new System.Numerics.Vector2(14, 0), addColumn: 1);
+        var sample = Realtime.UIBattleRewardSlotView.Build(p, "Sample", 0, 0, 96, 2).Object;
+        _rewardScrollView.Init(sample, GetDataCount, _UpdateScrollView);
+        SceneObject.Destroy(sample);
         _exitView = LobbyWidgets.Button(p, "OkButton", "button", 0, -160, 200, 52, 2, () =>
         {
             if (UITouchBlocker.TryLock(0.4f)) _OnClose();
@@ -226,7 +280,19 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
     protected override void _OnActivate()
     {
         _SetRankInfo();
+        _rewardScrollView?.Reset();
         _OnRefresh();
+    }
+
+    public int GetDataCount() => _rewardList.Count;
+
+    private void _UpdateScrollView(int dataIndex, UIViewBase view)
+    {
+        if (_rewardScrollView == null || view.Object.GetComponent<UIUserItemView>() is not { } card || dataIndex < 0 || dataIndex >= _rewardList.Count) return;
+        card.dataIndex = dataIndex;
+        var reward = _rewardList[dataIndex];
+        card.SetView(reward.itemType, reward.GetItemID(UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.PrevSeasonNo ?? 0), reward.amount, 0);
+        card.SetUseTooltip(true);
     }
 
     /// <summary>The previous season's rank, percentage and reward; without a reward entry the popup closes at once.</summary>
@@ -256,13 +322,7 @@ public sealed class UILLARPPLayoutAIReceiveSeasonReward : UILayoutAbstract
         if (_titleLabel != null) _titleLabel.Text = StringRecord.Get(STRING_TITLE);
         if (_rankLabel != null) _rankLabel.Text = AIRankingPvpTexts.Number(_rank);
         if (_rankPerLabel != null && AIRankingPvpTexts.PercentText(_rankPercent) is { } text) _rankPerLabel.Text = text;
-        int season = UserManager.Instance.localUser?.aiRankingPVP.aiPVPRecord?.PrevSeasonNo ?? 0;
-        for (int i = 0; i < rewardLabels.Length; i++)
-        {
-            if (rewardLabels[i] is not { } view) continue;
-            view.Object.SetActive(i < _rewardList.Count);
-            if (i < _rewardList.Count) view.SetView(_rewardList[i].itemType, _rewardList[i].GetItemID(season), _rewardList[i].amount);
-        }
+        _rewardScrollView?.Refresh();
     }
 
     protected override void _OnBackSpace() => _OnClose();
@@ -279,9 +339,13 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
 {
     public const int SOUND_OPEN = 127, SOUND_CLOSE = 70;
 
+    public const int REWARD_CARDS = 3;
+
     public Button? _okView;
-    public Label? _leagueLabel, _heroLabel;
-    public Sprite? _leagueSprite;
+    /// <summary>The player's league: its emblem and its name.</summary>
+    public UISimpleLabelView? _leagueView;
+    public Grid? _rewardItemGrid;
+    public UIUserItemView[] _rewardItemViews = Array.Empty<UIUserItemView>();
     public AIPVPConfigRecord.LeagueInfo? _leagueInfo { get; private set; }
     public readonly List<int> _rewardSkinCoinHeroIDList = new();
     public UILayerLobbyAIRankingPVPPopup? popupLayer { get; private set; }
@@ -292,9 +356,23 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
         var p = Placement;
         AIRankingPvpPopupFrame.Build(p, 560, 380);
         LobbyWidgets.Label(p, "Title", "A new season begins", 26, LobbyWidgets.Gold, 0, 140, 520, 36, 2, bold: true);
-        _leagueSprite = LobbyWidgets.Sprite(p, "LeagueIcon", "white", -120, 50, 80, 80, 2, LobbyWidgets.Gold, SpriteType.Simple);
-        _leagueLabel = LobbyWidgets.Label(p, "League", string.Empty, 22, LobbyWidgets.Text, 60, 50, 260, 32, 2, bold: true);
-        _heroLabel = LobbyWidgets.Label(p, "Hero", string.Empty, 16, LobbyWidgets.Secondary, 0, -40, 500, 26, 2);
+        var league = LobbyWidgets.Node(p, "League", 0, 60);
+        _leagueView = league.AddComponent<UISimpleLabelView>();
+        _leagueView.mainSprite = LobbyWidgets.Sprite(league.Placement, "Icon", "white", -120, 0, 70, 70, 2, LobbyWidgets.Gold, SpriteType.Simple);
+        _leagueView.mainLabel = LobbyWidgets.Label(league.Placement, "Name", string.Empty, 22, LobbyWidgets.Text, 60, 0, 260, 32, 2, bold: true);
+        _leagueView.Init();
+        _rewardItemGrid = LobbyWidgets.Node(p, "Rewards", 0, -40).AddComponent<Grid>();
+        _rewardItemGrid.CellWidth = 90;
+        _rewardItemGrid.CellHeight = 90;
+        _rewardItemGrid.Pivot = Pivot.Center;
+        _rewardItemViews = new UIUserItemView[REWARD_CARDS];
+        for (int i = 0; i < REWARD_CARDS; i++)
+        {
+            var card = Realtime.UIBattleRewardSlotView.Build(_rewardItemGrid.Placement, "Reward" + i, 0, 0, 80, 2).Object.GetComponent<UIUserItemView>()!;
+            card.SetUseTooltip(true);
+            card.Object.SetActive(false);
+            _rewardItemViews[i] = card;
+        }
         _okView = LobbyWidgets.Button(p, "OkButton", "button", 0, -140, 200, 52, 2, () => popupLayer?.ForceClose());
         LobbyWidgets.Label(_okView.Placement, "Label", "OK", 20, LobbyWidgets.Dark, 0, 0, 180, 32, 3, bold: true);
     }
@@ -317,13 +395,30 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
 
     protected override void _OnRefresh()
     {
+        _RefreshLeagueView();
+        _RefreshRewardView();
+    }
+
+    private void _RefreshLeagueView()
+    {
+        if (_leagueView == null) return;
         if (_leagueInfo != null)
         {
-            if (_leagueLabel != null) _leagueLabel.Text = StringRecord.Get(_leagueInfo.leagueNameID);
-            if (_leagueSprite != null) _leagueSprite.Color = UILLARPLayoutAIRankingPVPInfo.LeagueColor(_leagueInfo.leagueID);
+            _leagueView.SetMainLabelText(StringRecord.Get(_leagueInfo.leagueNameID));
+            _leagueView.SetMainSpriteColor(UILLARPLayoutAIRankingPVPInfo.LeagueColor(_leagueInfo.leagueID));
         }
-        _leagueLabel?.Object.SetActive(_leagueInfo != null);
-        _heroLabel?.Object.SetActive(_rewardSkinCoinHeroIDList.Count > 0);
-        if (_heroLabel != null && _rewardSkinCoinHeroIDList.Count > 0) _heroLabel.Text = "Featured hero " + _rewardSkinCoinHeroIDList[0];
+        if (_leagueView.Object.ActiveSelf != (_leagueInfo != null)) _leagueView.Object.SetActive(_leagueInfo != null);
+    }
+
+    /// <summary>The season's featured heroes as skin coin cards; the cards past them hide.</summary>
+    private void _RefreshRewardView()
+    {
+        for (int i = 0; i < _rewardItemViews.Length; i++)
+        {
+            bool shown = i < _rewardSkinCoinHeroIDList.Count;
+            _rewardItemViews[i].Object.SetActive(shown);
+            if (shown) _rewardItemViews[i].SetView(UserItemType.SKIN_COIN, _rewardSkinCoinHeroIDList[i], 0, 0);
+        }
+        _rewardItemGrid?.Reposition();
     }
 }

@@ -83,7 +83,17 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
     protected override void _OnActive(UILayerDataBase layerData)
     {
         if (uiType == UIType.NONE) SetUI(UIType.PVP_INFO, UIReadyType.NONE);
+        RefreshButtonName();
         seasonEnd = false;
+    }
+
+    protected override void _OnRefresh() => RefreshButtonName();
+
+    /// <summary>The frame's back button names the mode, unless a popup that names it itself is open.</summary>
+    public void RefreshButtonName()
+    {
+        if (SeamCheck.Required(UILobbyFrame.isBackLabelPopupOpen)()) return;
+        SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
     }
 
     protected override void _OnDeActivate()
@@ -212,21 +222,32 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         defense.SetRequestBlock(true);
         defense.PartyReset(ids.userPartyCharacterServerIDs, ids.familyIndex);
         UILayerWaiting.Show();
-        defense.RequestPartyReset(ids.userPartyCharacterServerIDs, ids.familyIndex, defense.displayOverall, _ =>
-        {
-            UILayerWaiting.Hide();
-            EngineLog.Info("UILayerLobbyAIRankingPVP: defense party filled");
-            OpenPopupSeasonStartAndEnd();
-        }, (error, code) =>
-        {
-            UILayerWaiting.Hide();
-            failResetParty = true;
-            defense.PartyReset(before.userPartyCharacterServerIDs, before.familyIndex);
-            EngineLog.Info("UILayerLobbyAIRankingPVP: defense party fill refused " + error);
-            OpenPopupSeasonStartAndEnd();
-        });
+        _partyBefore = before;
+        defense.RequestPartyReset(ids.userPartyCharacterServerIDs, ids.familyIndex, defense.displayOverall, OnSuccessRequestPartyReset, OnFaillRequestPartyReset);
         defense.SetRequestBlock(false);
         return true;
+    }
+
+    // the party as it was before the fill, put back when the server refuses it
+    private UserAIRankingPVP.TempUserPartyData? _partyBefore;
+
+    public void OnSuccessRequestPartyReset(int partyIndex)
+    {
+        UILayerWaiting.Hide();
+        _partyBefore = null;
+        EngineLog.Info("UILayerLobbyAIRankingPVP: defense party filled");
+        OpenPopupSeasonStartAndEnd();
+    }
+
+    /// <summary>No message: the fill is skipped for the rest of the visit, and the party the player had is kept.</summary>
+    public void OnFaillRequestPartyReset(ClientErrorType error, int code)
+    {
+        UILayerWaiting.Hide();
+        failResetParty = true;
+        if (_partyBefore is { } before) _Model?.GetDefenseParty()?.PartyReset(before.userPartyCharacterServerIDs, before.familyIndex);
+        _partyBefore = null;
+        EngineLog.Info("UILayerLobbyAIRankingPVP: defense party fill refused " + error);
+        OpenPopupSeasonStartAndEnd();
     }
 
     private void _OnResponseRefresh(ClientErrorType error, int code)

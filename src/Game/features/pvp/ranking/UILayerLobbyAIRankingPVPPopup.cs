@@ -67,14 +67,14 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
 
     private static void _Hide(UILayoutAbstract? layout) => layout?.DeActivate(false);
 
-    private void _HideDefense()
+    private void SetDefenseTypeDeActive()
     {
         _Hide(defenseCommonLayout);
         _Hide(defenseHistoryLayout);
         _Hide(defenseDeckLayout);
     }
 
-    private void _HideReward()
+    private void SetRewardTypeDeActive()
     {
         _Hide(receiveRewardLayout);
         _Hide(seasonRewardLayout);
@@ -86,9 +86,9 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         rewardType = type;
         toolTipType = ToolTipType.NONE;
         EngineLog.Info("UILayerLobbyAIRankingPVPPopup: reward " + type);
-        _HideToolTips();
-        _HideDefense();
-        _Hide(seasonStartNotification);
+        SetToolTipTypeDeActive();
+        SetDefenseTypeDeActive();
+        SetSeasonStartNotificationDeActive();
         switch (type)
         {
             case RewardType.SEASON_REWARD:
@@ -109,9 +109,9 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         rewardType = RewardType.NONE;
         toolTipType = ToolTipType.NONE;
         EngineLog.Info("UILayerLobbyAIRankingPVPPopup: defense " + type);
-        _HideToolTips();
-        _HideReward();
-        _Hide(seasonStartNotification);
+        SetToolTipTypeDeActive();
+        SetRewardTypeDeActive();
+        SetSeasonStartNotificationDeActive();
         // the deck reads the flag when it activates
         UserManager.Instance.localUser?.aiRankingPVP.SetResetTempData(resetTempData);
         switch (type)
@@ -137,9 +137,9 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         rewardType = RewardType.NONE;
         toolTipType = type;
         EngineLog.Info("UILayerLobbyAIRankingPVPPopup: tooltip " + type);
-        _HideDefense();
-        _HideReward();
-        _Hide(seasonStartNotification);
+        SetDefenseTypeDeActive();
+        SetRewardTypeDeActive();
+        SetSeasonStartNotificationDeActive();
         var at = anchorWorldPosition + (type == ToolTipType.LEAGUE_GUIDE ? LEAGUE_GUIDE_OFFSET : LEAGUE_INFO_OFFSET);
         switch (type)
         {
@@ -157,11 +157,13 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         }
     }
 
-    private void _HideToolTips()
+    private void SetToolTipTypeDeActive()
     {
         _Hide(leagueInfoLayout);
         _Hide(leagueGuideLayout);
     }
+
+    private void SetSeasonStartNotificationDeActive() => _Hide(seasonStartNotification);
 
     public void SetUISeasonStartNotification()
     {
@@ -169,9 +171,9 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         rewardType = RewardType.NONE;
         toolTipType = ToolTipType.NONE;
         EngineLog.Info("UILayerLobbyAIRankingPVPPopup: season start");
-        _HideToolTips();
-        _HideDefense();
-        _HideReward();
+        SetToolTipTypeDeActive();
+        SetDefenseTypeDeActive();
+        SetRewardTypeDeActive();
         seasonStartNotification?.Activate();
         seasonStartNotification?.GetData();
         seasonStartNotification?.Refresh();

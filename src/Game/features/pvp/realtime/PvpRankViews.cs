@@ -3,6 +3,8 @@ using Engine;
 using Engine.Gui;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
+using Game.Contracts;
 using Game.UI.Framework;
 using Game.User;
 
@@ -75,4 +77,118 @@ public sealed class UIPVPRecordView
 public static class UIPvpRewardView
 {
     public static string AmountText(long amount) => amount <= 0 ? "  " + amount : "  +" + amount;
+}
+
+/// <summary>One row of the season reward table: a grade, or a rank bracket with the grade its reward starts from.</summary>
+public sealed class UIRankGradeRewardView : UIViewBase
+{
+    public const int STRING_FROM_POINTS = 9201215, STRING_RANK = 9201218, STRING_RANK_RANGE = 9201219;
+    public const int ITEM_VIEW_COUNT = 5, ROW_H = 48;
+
+    public Label? rankNameValueLabel;
+    public Sprite? rankIconSprite;
+    public UIUserItemView[] itemView = Array.Empty<UIUserItemView>();
+    public Label? topLabel;
+    public Label? gradePointLabel;
+    public Sprite? backGroundSprite;
+    /// <summary>Marks a bracket whose reward starts below the top grade.</summary>
+    public Sprite? startRankArrow;
+    public Color selectColor = Color.White, normalColor = Color.White;
+
+    public static UIRankGradeRewardView Create(Placement parent, string name)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "panel", 0, 0, 660, ROW_H, 3, LobbyWidgets.Dark);
+        var row = back.Object.AddComponent<UIRankGradeRewardView>();
+        row.backGroundSprite = back;
+        row.selectColor = LobbyWidgets.Cyan;
+        row.normalColor = LobbyWidgets.Dark;
+        row.rankIconSprite = LobbyWidgets.Sprite(back.Placement, "Icon", UIData.PVP_IMAGENAME_BLANK, -305, 0, ROW_H - 8, ROW_H - 8, 4, null, SpriteType.Simple);
+        row.rankIconSprite.Atlas = Atlas.Get(UILLRPLayoutInfo.GRADE_ATLAS);
+        row.startRankArrow = LobbyWidgets.Sprite(back.Placement, "StartArrow", "white", -275, -14, 10, 10, 5, LobbyWidgets.Gold, SpriteType.Simple);
+        row.rankNameValueLabel = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, -180, 8, 180, 24, 4, alignment: TextAlignment.Left);
+        row.topLabel = LobbyWidgets.Label(back.Placement, "Top", string.Empty, 13, LobbyWidgets.Gold, -180, -12, 180, 20, 4, alignment: TextAlignment.Left);
+        row.gradePointLabel = LobbyWidgets.Label(back.Placement, "Points", string.Empty, 13, LobbyWidgets.Secondary, -180, -12, 180, 20, 4, alignment: TextAlignment.Left);
+        row.itemView = new UIUserItemView[ITEM_VIEW_COUNT];
+        for (int i = 0; i < ITEM_VIEW_COUNT; i++)
+        {
+            var slot = UIBattleRewardSlotView.Build(back.Placement, "Reward" + i, 90 + i * 54, 0, ROW_H - 2, 4, 14);
+            row.itemView[i] = slot.Object.GetComponent<UIUserItemView>()!;
+        }
+        row.Init();
+        return row;
+    }
+
+    /// <summary>The rewards in order on the first item views; a missing entry leaves no gap.</summary>
+    public void SetUserItemView(IEnumerable<RankingMetaRecord.RankingReward?>? rewards)
+    {
+        if (rewards == null || itemView.Length == 0) return;
+        foreach (var view in itemView) view.Object.SetActive(false);
+        int at = 0;
+        foreach (var reward in rewards)
+        {
+            if (at >= itemView.Length) break;
+            if (reward == null) continue;
+            var view = itemView[at++];
+            view.Object.SetActive(true);
+            view.SetUseTooltip(true);
+            view.SetView(reward.ItemType, reward.ItemID, reward.Amount, 0);
+        }
+    }
+
+    /// <summary>A grade row: its icon, name and the points it starts from.</summary>
+    public void SetView(RankingMetaRecord.RankingGradeInfo? grade, bool isLocal)
+    {
+        if (grade == null) return;
+        SetUserItemView(grade.Rewards);
+        startRankArrow?.Object.SetActive(false);
+        if (backGroundSprite != null) backGroundSprite.Color = isLocal ? selectColor : normalColor;
+        var shown = GameData.instance.pvpRankRecord?.GetGradeInfoByID(grade.ID);
+        if (shown == null) return;
+        _SetGrade(shown);
+        topLabel?.Object.SetActive(false);
+        if (gradePointLabel == null) return;
+        gradePointLabel.Object.SetActive(true);
+        gradePointLabel.Text = StringFormat.Format(STRING_FROM_POINTS, PvpManager.instance.GetRankMinPoint(grade.ID, false));
+    }
+
+    /// <summary>
+    /// A bracket row: its rewards with those of the grade the season's rank reward starts from, that grade's icon and
+    /// name, and the bracket's ranks. The start grade is never above the top grade.
+    /// </summary>
+    public void SetView(RankingMetaRecord.RankingMetaInfo? bracket, bool isLocal)
+    {
+        if (bracket == null) return;
+        var rank = UserManager.Instance.localUser?.pvpRankInfo;
+        var season = GameData.instance.rankingMetaRecord?.GetRankingInfos(LevelModeType.REAL_PVP)?.GetRewardInfoBySeasonNum(rank?.currentLeagueNumber ?? 0);
+        if (season == null) return;
+        startRankArrow?.Object.SetActive(false);
+        int top = PvpManager.instance.GetMaxGradeID(false);
+        int rewardGradeID = Math.Min(season.RankRewardActiveStartID, top);
+        var items = new List<RankingMetaRecord.RankingReward?>();
+        if (bracket.Rewards != null) items.AddRange(bracket.Rewards);
+        if (season.Grade?.FirstOrDefault(g => g != null && g.ID == rewardGradeID) is { Rewards: { } more }) items.AddRange(more);
+        SetUserItemView(items);
+        var ranks = GameData.instance.pvpRankRecord;
+        var rewardGrade = ranks?.GetGradeInfoByID(rewardGradeID);
+        var topGrade = ranks?.GetGradeInfoByID(top);
+        if (rewardGrade == null || topGrade == null) return;
+        if (backGroundSprite != null)
+        {
+            startRankArrow?.Object.SetActive(rewardGrade.ID < topGrade.ID);
+            backGroundSprite.Color = isLocal && (rank?.grade ?? 0) >= rewardGrade.RankLv ? selectColor : normalColor;
+        }
+        _SetGrade(rewardGrade);
+        if (topLabel != null)
+        {
+            topLabel.Object.SetActive(true);
+            topLabel.Text = bracket.Max == bracket.Min ? StringFormat.Format(STRING_RANK, bracket.Max) : StringFormat.Format(STRING_RANK_RANGE, bracket.Max, bracket.Min);
+        }
+        gradePointLabel?.Object.SetActive(false);
+    }
+
+    private void _SetGrade(PVPRankRecord.GradeUIInfo shown)
+    {
+        if (rankIconSprite != null) rankIconSprite.SpriteName = shown.RankIconSpriteName ?? UIData.PVP_IMAGENAME_BLANK;
+        if (rankNameValueLabel != null) rankNameValueLabel.Text = StringRecord.Get(shown.RankNameStringID);
+    }
 }

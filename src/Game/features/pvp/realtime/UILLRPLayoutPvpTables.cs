@@ -28,10 +28,12 @@ public static class RealPvpTableRules
         if (season == null) return (grades, brackets);
         if (season.Rank != null) foreach (var b in season.Rank) if (b != null) brackets.Add(b);
         if (season.Grade != null) foreach (var g in season.Grade) if (g != null) grades.Add(g);
-        grades.Sort(static (a, b) => a.ID > b.ID ? 1 : a.ID < b.ID ? -1 : 0);
+        grades.Sort(SortGradeByID);
         brackets.Reverse();
         return (grades, brackets);
     }
+
+    public static int SortGradeByID(RankingMetaRecord.RankingGradeInfo a, RankingMetaRecord.RankingGradeInfo b) => a.ID > b.ID ? 1 : a.ID < b.ID ? -1 : 0;
 
     /// <summary>
     /// Which rows are drawn as the player's and which one the list centres on (-1: none marked). A grade row is the
@@ -99,7 +101,7 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         rankingList = UIReuseScrollView.CreateClipped(panel, "RankingList", new System.Numerics.Vector3(0, 170 - (ROW_COUNT - 1) * step / 2f, 0), 664, ROW_COUNT * step,
             ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
         var sample = _MakeRow(panel);
-        rankingList.Init(sample, () => rankingInfos?.Length ?? 0, _UpdateRow);
+        rankingList.Init(sample, () => rankingInfos?.Length ?? 0, UpdateRankingView);
         SceneObject.Destroy(sample);
         noticeLabel = LobbyWidgets.Label(panel, "Notice", string.Empty, 18, LobbyWidgets.Secondary, 0, 40, 600, 40, 4);
         localRankingView = UIUserPvpRankingView.Build(panel, "LocalRow", 0, -205, ROW_HEIGHT, true);
@@ -113,9 +115,10 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
         return view.Object;
     }
 
-    private void _UpdateRow(int dataIndex, UIViewBase view)
+    public void UpdateRankingView(int dataIndex, UIViewBase view)
     {
         if (view is not UIUserPvpRankingView row || rankingInfos is not { } infos || dataIndex < 0 || dataIndex >= infos.Length) return;
+        row.dataIndex = dataIndex;
         row.SetView(infos[dataIndex]);
     }
 
@@ -222,26 +225,21 @@ public sealed class UILLRPLayoutPvpRanking : LobbyPanelLayout
 /// </summary>
 public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
 {
-    public const int ROW_H = 48, ROW_GAP = 4;
+    public const int ROW_H = UIRankGradeRewardView.ROW_H, ROW_GAP = 4;
     /// <summary>The reward items a row shows; a bracket with more shows the first ones.</summary>
-    public const int REWARD_SLOTS = 5;
+    public const int REWARD_SLOTS = UIRankGradeRewardView.ITEM_VIEW_COUNT;
 
     /// <summary>Rows in sight at once; the player's row is brought to the middle of them.</summary>
     public const int VISIBLE_ROWS = 8;
 
-    /// <summary>A row: what it rewards (a grade or a rank bracket) and the reward items.</summary>
-    public sealed class RewardRowView : UIViewBase
-    {
-        public Sprite? back;
-        public Label? label;
-        public readonly UIBattleRewardSlotView?[] slots = new UIBattleRewardSlotView?[REWARD_SLOTS];
-    }
-
-    public UIReuseScrollView? rewardsScrollView;
-    /// <summary>The list's pooled rows, in pool order.</summary>
-    public RewardRowView[] viewList => rewardsScrollView?.viewInfos?.Select(v => (RewardRowView)v.viewBase!).ToArray() ?? Array.Empty<RewardRowView>();
+    public ScrollView? rewardsScrollView;
+    public Grid? rewardsGrid;
+    /// <summary>One row per data index, grade rows first.</summary>
+    public readonly List<UIRankGradeRewardView> viewList = new();
     public List<RankingMetaRecord.RankingGradeInfo>? pvpRankGradeInfoList { get; private set; }
     public List<RankingMetaRecord.RankingMetaInfo>? pvpRankMetaInfoList { get; private set; }
+    /// <summary>A bracket row has been marked as the player's: the grade rows after it no longer are.</summary>
+    public bool IsLocalUserRank { get; private set; }
     public int localLankIndex { get; private set; } = -1;
     private bool[] _local = Array.Empty<bool>();
     private RankingMetaRecord.RewardInfo? _season;
@@ -259,40 +257,18 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
         pvpRankGradeInfoList = grades;
         pvpRankMetaInfoList = brackets;
         const int step = ROW_H + ROW_GAP;
-        rewardsScrollView = UIReuseScrollView.CreateClipped(panel, "RewardList", new System.Numerics.Vector3(0, -20, 0), 664, VISIBLE_ROWS * step,
-            ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
-        var sample = _MakeRow(panel);
-        rewardsScrollView.Init(sample, () => Math.Max(GetDataCount(), 0), _UpdateRow);
-        SceneObject.Destroy(sample);
-    }
-
-    private static SceneObject _MakeRow(Placement holder)
-    {
-        var back = LobbyWidgets.Sprite(holder, "Row", "panel", 0, 0, 660, ROW_H, 3, LobbyWidgets.Dark);
-        var row = back.Object.AddComponent<RewardRowView>();
-        row.back = back;
-        row.label = LobbyWidgets.Label(back.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, -150, 0, 340, 30, 4, alignment: TextAlignment.Left);
-        for (int i = 0; i < REWARD_SLOTS; i++)
-            row.slots[i] = UIBattleRewardSlotView.Build(back.Placement, "Reward" + i, 90 + i * 54, 0, ROW_H - 2, 4, 14);
-        row.Init();
-        return back.Object;
+        (rewardsScrollView, rewardsGrid) = LobbyWidgets.ScrollGrid(panel, "RewardList", 0, -20, 664, VISIBLE_ROWS * step, 3, masterLayer, 664, step, 1);
+        // the rows are made once from the season current when the popup was built; a showing only marks them again
+        for (int i = 0; i < GetDataCount(); i++)
+        {
+            var row = UIRankGradeRewardView.Create(rewardsGrid.Placement, "Row" + i);
+            row.Object.AddComponent<DragScrollView>();
+            row.dataIndex = i;
+            viewList.Add(row);
+        }
     }
 
     public int GetDataCount() => pvpRankGradeInfoList == null || pvpRankMetaInfoList == null ? -1 : pvpRankGradeInfoList.Count + pvpRankMetaInfoList.Count;
-
-    /// <summary>The row's caption: the grade's name, or the rank bracket.</summary>
-    public string RowTitle(int index)
-    {
-        int g = pvpRankGradeInfoList!.Count;
-        if (index < g)
-        {
-            var grade = pvpRankGradeInfoList[index];
-            var shown = GameData.instance.pvpRankRecord?.GetGradeInfoByRankLV(grade.ID + 1);
-            return shown != null ? StringRecord.Get(shown.rankNameStringID) : "Grade " + (grade.ID + 1);
-        }
-        var b = pvpRankMetaInfoList![index - g];
-        return b.Min == b.Max ? b.Min.ToString() : b.Min + " - " + b.Max;
-    }
 
     /// <summary>The rewards of a row, grade rows first.</summary>
     public RankingMetaRecord.RankingReward[]? RowRewards(int index)
@@ -301,28 +277,22 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
         return index < g ? pvpRankGradeInfoList[index].Rewards : pvpRankMetaInfoList![index - g].Rewards;
     }
 
-    private void _UpdateRow(int dataIndex, UIViewBase view)
+    public void UpdateRewardView(int dataIndex, UIViewBase view)
     {
-        if (view is not RewardRowView row || dataIndex < 0 || dataIndex >= GetDataCount()) return;
-        if (row.label != null) row.label.Text = RowTitle(dataIndex);
-        if (row.back != null) row.back.Color = dataIndex < _local.Length && _local[dataIndex] ? LobbyWidgets.Cyan : LobbyWidgets.Dark;
-        var rewards = RowRewards(dataIndex);
-        int shown = 0;
-        for (int i = 0; i < REWARD_SLOTS; i++)
-        {
-            var slot = row.slots[i];
-            if (slot == null) continue;
-            // the rewards are read in order and a missing entry leaves no gap
-            while (rewards != null && shown < rewards.Length && rewards[shown] == null) shown++;
-            var reward = rewards != null && shown < rewards.Length ? rewards[shown++] : null;
-            slot.Object.SetActive(reward != null);
-            if (reward != null) slot.SetView(reward);
-        }
+        if (view is not UIRankGradeRewardView row || dataIndex < 0 || dataIndex >= GetDataCount()) return;
+        int g = pvpRankGradeInfoList!.Count;
+        bool local = dataIndex < _local.Length && _local[dataIndex];
+        if (dataIndex < g) row.SetView(pvpRankGradeInfoList[dataIndex], local);
+        else row.SetView(pvpRankMetaInfoList![dataIndex - g], local);
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
-    protected override void _OnActivate() => RefreshScrollView();
+    protected override void _OnActivate()
+    {
+        IsLocalUserRank = false;
+        RefreshScrollView();
+    }
 
     public void RefreshScrollView()
     {
@@ -331,14 +301,27 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
         int startLv = _season != null && GameData.instance.pvpRankRecord?.GetGradeInfoByID(_season.RankRewardActiveStartID) is { } start ? start.rankLv : -1;
         var (local, centre) = RealPvpTableRules.Mark(pvpRankGradeInfoList, pvpRankMetaInfoList, rank?.grade ?? 0, rank?.rank ?? -1, startLv);
         _local = local;
+        IsLocalUserRank = centre >= pvpRankGradeInfoList.Count;
         // a row once marked stays the centre until another is marked
         if (centre != -1) localLankIndex = centre;
-        if (rewardsScrollView == null || GetDataCount() <= 0) return;
+        for (int i = 0; i < viewList.Count; i++) UpdateRewardView(i, viewList[i]);
+        if (rewardsScrollView == null || rewardsGrid == null || GetDataCount() <= 0) return;
         int at = Math.Max(localLankIndex, 0);
-        rewardsScrollView.Reset();
-        // the list's first row in sight is the one that puts the centred row in the middle
-        rewardsScrollView.OnMove_ImmediateItemPos(Math.Max(0, at - VISIBLE_ROWS / 2));
+        rewardsGrid.Reposition();
+        rewardsScrollView.ResetPosition();
+        _CenterOn(at);
         EngineLog.Info("UILLRPLayoutPvpReward: centred row " + at);
+    }
+
+    /// <summary>Scrolls so the row stands in the middle of the list, as far as the list's ends allow.</summary>
+    private void _CenterOn(int index)
+    {
+        if (rewardsScrollView == null) return;
+        const int step = ROW_H + ROW_GAP;
+        float content = GetDataCount() * step, shown = VISIBLE_ROWS * step;
+        if (content <= shown) return;
+        float top = Math.Clamp(index * step + step / 2f - shown / 2f, 0, content - shown);
+        rewardsScrollView.MoveRelative(new System.Numerics.Vector3(0, top, 0));
     }
 
     /// <summary>Whether a row is drawn as the player's.</summary>
@@ -346,7 +329,7 @@ public sealed class UILLRPLayoutPvpReward : LobbyPanelLayout
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
-        rewardsScrollView?.UnInit();
+        viewList.Clear();
         pvpRankGradeInfoList?.Clear();
         pvpRankMetaInfoList?.Clear();
         pvpRankGradeInfoList = null;
