@@ -27,8 +27,11 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
     // the co-op roads refuse offline: a loopback game server makes the client online
     private readonly Game.Tests.Net.LoopbackSession _session = new();
 
+    private bool _restoreServerTime;
+
     public void Dispose()
     {
+        if (_restoreServerTime) Game.Net.ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
         V.UnInitialize();
         _partyPeer.Dispose();
         _matchPeer.Dispose();
@@ -88,6 +91,9 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
         party.Send(PartyCode.SN_Ready, Bytes(Local, (byte)1));
         Until(() => V.localCooperationUser?.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "the ready mark");
     }
+
+    private static string?[] Shown() => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>().Where(l => l.IsActive()).Select(l => l.description).ToArray();
 
     private static UILayerPopupMessage? OpenMessage() => PopupMessageManager.popupMessageTypes
         .Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).SingleOrDefault(l => l?.IsActive() == true);
@@ -159,5 +165,48 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
         party.Send(PartyCode.SN_GameReady, Bytes((byte)0));
         Read(match, CoOpMatch.CQ_MatchCancel);
         Assert.Equal(["moved"], moves);
+    }
+
+    /// <summary>The warning before a move out of the co-op mode: its yes leaves the party first, and the move follows the leave's answer.</summary>
+    [Fact]
+    public void The_break_party_warning_s_yes_leaves_the_party_before_the_move()
+    {
+        using var party = Party();
+        var moves = new List<string>();
+        Game.App.ContractRegistry.Get<Game.Contracts.ICoopParty>().ShowBreakPartyWarning(() => moves.Add("moved"));
+        _f.Frames(2);
+        var ask = OpenMessage();
+        Assert.NotNull(ask);
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.VELMORA_NOTICE_OUT_PARTY), ask!.description);
+        ask.delegateOnClickFirstButton!.Invoke();
+        Read(party, PartyCode.CQ_LeaveParty);
+        Assert.Empty(moves);
+        party.Send(PartyCode.SA_LeaveParty, Bytes(0));
+        Until(() => moves.Count == 1, "the move");
+        Assert.False(V.partyMgr.IsConnectParty());
+        Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
+    }
+
+    /// <summary>
+    /// A member who comes after this client is named as new; the player the server takes out of the party is told
+    /// the master did it, and plays alone again.
+    /// </summary>
+    [Fact]
+    public void A_newcomer_is_announced_and_a_kicked_player_is_told_and_left_alone()
+    {
+        using var party = Party();
+        // the newcomer comes once the entry's second is over: invited first, then its own announcement
+        Game.Net.ServerTime.ResetServerTime(Game.Net.ServerTime.utcNow.AddSeconds(5), 0);
+        _restoreServerTime = true;
+        party.Send(PartyCode.SN_Inviting, Bytes(11L, "Ann"));
+        Until(() => V.partyMgr.FindPartyUser(11) is { inviting: true }, "invited");
+        party.Send(PartyCode.NN_UserInfo, MemberInfo(11, "Ann"));
+        Until(() => V.partyMgr.FindPartyUser(11) is { inviting: false }, "the newcomer's entry");
+        Assert.Contains(Shown(), t => t?.Contains("Ann", StringComparison.Ordinal) == true);
+
+        party.Send(PartyCode.SN_LeaveParty, Bytes(Local));
+        Until(() => !V.partyMgr.IsConnectParty(), "the party ended here");
+        Assert.Contains(StringRecord.Get(StringRecord.StringID.KICK_BY_MASTER), Shown());
+        Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
     }
 }
