@@ -360,11 +360,11 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     }
 
     /// <summary>A new co-op match: through the party while its connection is open, otherwise alone; offline refused.</summary>
-    public void MultiGameStart(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    public void MultiGameStart(Action? delegateOnMatchServerCancel, Action<ClientErrorType, int>? delegateOnFailPlayGame)
     {
-        if (RefuseOffline(RefusalKind.MATCHING, delegateOnFailPlayGame_)) return;
-        if (partyMgr.IsConnectParty()) partyMgr.PartyGameStart(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
-        else matchMgr.MatchGameStart(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
+        if (RefuseOffline(RefusalKind.MATCHING, delegateOnFailPlayGame)) return;
+        if (partyMgr.IsConnectParty()) partyMgr.PartyGameStart(delegateOnMatchServerCancel, delegateOnFailPlayGame);
+        else matchMgr.MatchGameStart(delegateOnMatchServerCancel, delegateOnFailPlayGame);
     }
 
     /// <summary>The cancel of the open matching popup; the popup's screen calls it when the player gives up.</summary>

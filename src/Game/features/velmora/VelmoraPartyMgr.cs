@@ -703,8 +703,8 @@ public sealed class VelmoraPartyMgr
         }
         if (changed) v.data.ResetPlayableMatchStageIDList();
         isWaitingMatchStart = false;
-        v.matchMgr.StartMatch(data_.ip, data_.port, data_.matchIndex);
         v.matchMgr.SetMatchDelegate(_guestMatchServerCancel, _guestFailPlayGame);
+        v.matchMgr.StartMatchByPartyUser(data_.ip, data_.port, data_.matchIndex, data_.missionIndex, _guestFailPlayGame);
         SetMatchDelegateByGuest(null, null);
         v.SetProgress(VelmoraProgressType.MATCHING, true);
         v.OpenMatchingPopup(data_.areaID, (Game.Data.Tables.MapStageInfo.DifficultType)data_.difficult, _guestMatchingCancel);
@@ -718,11 +718,11 @@ public sealed class VelmoraPartyMgr
     /// The master's start: once every other member is ready the party server is asked for the game-ready lock,
     /// whose grant opens the party's own match room; otherwise nothing is sent.
     /// </summary>
-    public void PartyGameStart(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    public void PartyGameStart(Action? delegateOnMatchServerCancel, Action<ClientErrorType, int>? delegateOnFailPlayGame)
     {
         if (!VelmoraManager.instance.IsPartyMaster()) return;
-        _delegateOnMatchCancel = delegateOnMatchServerCancel_;
-        _delegateOnFailPlayGame = delegateOnFailPlayGame_;
+        _delegateOnMatchCancel = delegateOnMatchServerCancel;
+        _delegateOnFailPlayGame = delegateOnFailPlayGame;
         if (_CanStartGame()) NZPPPartyCQSACanGameReady.Send(_HandleOnReceiveCanGameReady);
     }
 
@@ -756,10 +756,10 @@ public sealed class VelmoraPartyMgr
     private Action<ClientErrorType, int>? _guestFailPlayGame;
 
     /// <summary>A member's callbacks for the match the master is about to start; they go with the match when it comes.</summary>
-    public void SetMatchDelegateByGuest(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    public void SetMatchDelegateByGuest(Action? delegateOnMatchServerCancel, Action<ClientErrorType, int>? delegateOnFailPlayGame)
     {
-        _guestMatchServerCancel = delegateOnMatchServerCancel_;
-        _guestFailPlayGame = delegateOnFailPlayGame_;
+        _guestMatchServerCancel = delegateOnMatchServerCancel;
+        _guestFailPlayGame = delegateOnFailPlayGame;
     }
 
     /// <summary>Forgets the lobby screens' callbacks (creation, the members' match callbacks, the lock cancel).</summary>
