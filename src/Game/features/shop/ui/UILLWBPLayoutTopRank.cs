@@ -131,16 +131,16 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
         if (text_ != null) _noticeLabel.Text = text_;
     }
 
-    private void _HandleOnSuccessRankingInfo(ProtocolGame.WaveMyRankInfo? myRankInfo_, ProtocolGame.WaveTopRankInfo[]? topRankInfo_)
+    private void _HandleOnSuccessRankingInfo(ProtocolGame.WaveMyRankInfo? myRankInfo, ProtocolGame.WaveTopRankInfo[]? topRankInfo)
     {
         UILayerWaiting.Hide();
         UILLWBPLayoutShop.SideModeShow(_localRankingView?.Object, true);
         _SetLocalUserDataView();
-        _localRankingView?.RefreshLocalRankingView(myRankInfo_);
-        if (topRankInfo_ != null)
+        _localRankingView?.RefreshLocalRankingView(myRankInfo);
+        if (topRankInfo != null)
         {
             _topRankList.Clear();
-            foreach (var entry in topRankInfo_) if (entry != null) _topRankList.Add(entry);
+            foreach (var entry in topRankInfo) if (entry != null) _topRankList.Add(entry);
         }
         if (_topRankList.Count == 0)
         {

@@ -111,7 +111,7 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
     }
 
     /// <summary>Fills one box per floor, centred on the selected one; with no selection the row stays as it was.</summary>
-    private void _ResetStageList(bool centerOn_)
+    private void _ResetStageList(bool centerOn)
     {
         var stages = simulationLayer?.simulationBattleStageInfos;
         if (simulationLayer?.simulationBattleAreaInfo == null || stages == null) return;
@@ -119,7 +119,7 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
         {
             _stageList.SetCount(stages.Count);
             if (_selectStageIndex >= stages.Count) _stageList.MoveTo(0);
-            if (centerOn_ && _stageList.EntryAt(_selectStageIndex) != null) _stageList.CenterOn(_selectStageIndex, true);
+            if (centerOn && _stageList.EntryAt(_selectStageIndex) != null) _stageList.CenterOn(_selectStageIndex, true);
         }
         needRefresh = false;
     }

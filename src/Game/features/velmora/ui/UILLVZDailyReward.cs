@@ -116,10 +116,10 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
         LobbyWidgets.Label(cancel.Object.Placement, "Caption", StringRecord.Get(STRING_CANCEL), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
     }
 
-    public void SetData(int familyID_, Action<int>? delegateResetData_)
+    public void SetData(int familyID_, Action<int>? delegateResetData)
     {
         selectFamilyID = familyID_;
-        _delegateResetData = delegateResetData_;
+        _delegateResetData = delegateResetData;
     }
 
     protected override void _OnActivate() => Refresh();

@@ -390,14 +390,14 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     }
 
     /// <summary>Fills the row again and brings the selected box to its centre, with the spring when asked.</summary>
-    private void _ResetAreaList(bool centerOn_)
+    private void _ResetAreaList(bool centerOn)
     {
         var list = _areaCenterOnChild;
         if (list == null || _selectAreaIndex == INVALID_AREA_INDEX) return;
         if (list.count != _viewAreaDataList.Count) list.SetCount(_viewAreaDataList.Count);
         else list.Refresh();
         if (_selectAreaIndex < 0 || _selectAreaIndex >= list.count) list.MoveTo(0);
-        else if (centerOn_) list.CenterOn(_selectAreaIndex, list.centeredIndex >= 0);
+        else if (centerOn) list.CenterOn(_selectAreaIndex, list.centeredIndex >= 0);
     }
 
     private void _OnClickTapButton(TabType tab_)

@@ -107,7 +107,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     }
 
     /// <summary>The daily reward's family choice, marked on a family; the callback takes the chosen one.</summary>
-    public static void OpenPopup(PopupType popupType_, int familyID_, Action<int>? delegateResetData_)
+    public static void OpenPopup(PopupType popupType_, int familyID_, Action<int>? delegateResetData)
     {
         if (popupType_ != PopupType.DAILY_REWARD)
         {
@@ -116,7 +116,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         }
         var layer = _Open();
         if (layer == null) return;
-        layer.dailyRewardLayout?.SetData(familyID_, delegateResetData_);
+        layer.dailyRewardLayout?.SetData(familyID_, delegateResetData);
         layer.Show(popupType_);
     }
 
