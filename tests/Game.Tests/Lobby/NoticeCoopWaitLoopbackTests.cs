@@ -209,4 +209,28 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
         Assert.Contains(StringRecord.Get(StringRecord.StringID.KICK_BY_MASTER), Shown());
         Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
     }
+
+    /// <summary>A guest short of fatigue is asked first: its ready mark goes out only once it starts anyway.</summary>
+    [Fact]
+    public void A_guest_short_of_fatigue_is_offered_the_charge_before_its_ready_mark()
+    {
+        using var party = Party();
+        party.Send(PartyCode.SN_Master, Bytes(9L));
+        Until(() => V.localCooperationUser is { isPartyMaster: false }, "member 9 leads");
+        Game.Features.Velmora.UI.UILayerLobbyVelmora.OpenLayer(false);
+        Until(() => Game.Features.Velmora.UI.UILayerLobbyVelmora.GetMasterLayer()?.mainButtonLayout != null, "the co-op lobby");
+        UserManager.Instance.localUser!.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard
+        {
+            CoinType = (Ulmo.Shared.Protocol.Game.CoinType)(int)UserGameCoinType.FATIGUE, Coin = 0,
+        });
+        var buttons = Game.Features.Velmora.UI.UILayerLobbyVelmora.GetMasterLayer()!.mainButtonLayout!;
+        Game.Tests.Velmora.CoopLobbyBoot.Press(buttons, "Ready");
+        // the fixture's account is near its holding limits: that question comes first and is accepted
+        Until(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), "the holding-limit question");
+        UITouchBlocker.Reset();
+        Game.Features.Rewards.UILayerItemLimitPopup.CallCallBack();
+        Until(() => UIManager.Instance.IsUILayerActive(UILayerType.COOP_NOTICE_POPUP), "the fatigue notice");
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.COOP_NOTICE_POPUP), string.Join("\n", _f.Log.Items.TakeLast(25).Select(n => n.Text)));
+        Assert.NotEqual(VelmoraManager.User.StateType.READY, V.localCooperationUser!.lobbyStateTypeOfParty);
+    }
 }
