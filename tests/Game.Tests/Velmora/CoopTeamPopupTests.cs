@@ -22,7 +22,7 @@ public sealed class CoopTeamPopupTests : IDisposable
         Press(UILayerLobbyVelmora.GetMasterLayer()!.characterLayout!, "Place0/Info/TeamButton");
         _f.Frames(2);
         Assert.Equal(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT, UILayerLobbyVelmoraPopup.popupType);
-        var team = Popup.teamLayout!;
+        var team = Popup.teamSettingLayout!;
         Press(team, "Box/OpenCardList");
         Assert.True(_f.RunUntil(() => Game.Lobby.LobbyManager.instance.IsShowCharacterList(), 300));
         _f.Frames(30);
@@ -176,7 +176,7 @@ public sealed class CoopTeamPopupTests : IDisposable
     {
         UILayerLobbyVelmoraPopup.OpenPopup(UILayerLobbyVelmoraPopup.PopupType.TEAM_SELECT);
         _f.Frames(2);
-        return Popup.teamLayout!;
+        return Popup.teamSettingLayout!;
     }
 
     private static UserPartyMgr Parties => UserManager.Instance.localUser!.partyMgr!;

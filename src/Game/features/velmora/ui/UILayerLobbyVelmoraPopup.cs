@@ -25,10 +25,10 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
 
     public UILLVZPLayoutMatchSelect? matchSelectLayout { get; private set; }
     public UILLVZPLayoutTopRank? topRankLayout { get; private set; }
-    public UILLVZPLayoutTeam? teamLayout { get; private set; }
+    public UILLVZPLayoutTeam? teamSettingLayout { get; private set; }
     public UILLVZPLayoutInvite? inviteLayout { get; private set; }
     public UILLVZPLayoutDailyReward? dailyRewardLayout { get; private set; }
-    public UILLVZPLayoutUserMenu? userMenuLayout { get; private set; }
+    public UILLVZPLayoutUserMenu? usermenuLayout { get; private set; }
     private readonly UILLVZPLayoutPanel?[] _panels = new UILLVZPLayoutPanel?[(int)PopupType.NONE];
     public bool isOnCenterCallbackCalled { get; private set; }
 
@@ -39,10 +39,10 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         _usingActiveGroup = true;
         matchSelectLayout = _FindLayoutComponent<UILLVZPLayoutMatchSelect>();
         topRankLayout = _FindLayoutComponent<UILLVZPLayoutTopRank>();
-        teamLayout = _FindLayoutComponent<UILLVZPLayoutTeam>();
+        teamSettingLayout = _FindLayoutComponent<UILLVZPLayoutTeam>();
         inviteLayout = _FindLayoutComponent<UILLVZPLayoutInvite>();
         dailyRewardLayout = _FindLayoutComponent<UILLVZPLayoutDailyReward>();
-        userMenuLayout = _FindLayoutComponent<UILLVZPLayoutUserMenu>();
+        usermenuLayout = _FindLayoutComponent<UILLVZPLayoutUserMenu>();
         var panels = new List<UILLVZPLayoutPanel>();
         _FindLayoutComponents(panels);
         foreach (var panel in panels)
@@ -71,10 +71,10 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     protected override void _OnBackSpace() => ClosePopup();
 
     /// <summary>A row of the invitation list was tapped: its menu opens beside it.</summary>
-    public void ShowUserMenu(UIInviteView row_)
+    public void ShowUserMenu(UIInviteView dataView)
     {
-        if (row_.userID == -1) return;
-        userMenuLayout?.ShowUserMenu(row_);
+        if (dataView.userID == -1) return;
+        usermenuLayout?.ShowUserMenu(dataView);
     }
 
     public void SetIsOnCenterCallbackCalled(bool called_) => isOnCenterCallbackCalled = called_;
@@ -147,7 +147,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     {
         PopupType.MAP_SELECT => matchSelectLayout,
         PopupType.TOP_RANK when topRankLayout != null => topRankLayout,
-        PopupType.TEAM_SELECT when teamLayout != null => teamLayout,
+        PopupType.TEAM_SELECT when teamSettingLayout != null => teamSettingLayout,
         PopupType.USER_INVITE when inviteLayout != null => inviteLayout,
         PopupType.DAILY_REWARD when dailyRewardLayout != null => dailyRewardLayout,
         _ => (int)type_ < _panels.Length ? _panels[(int)type_] : null,
