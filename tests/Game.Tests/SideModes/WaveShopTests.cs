@@ -120,6 +120,26 @@ public sealed class WaveShopTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE_POPUP));
     }
 
+    private const int ROWS_IN_VIEW = UILLWBPLayoutTopRank.ROW_COUNT;
+
+    /// <summary>Every entry of the ranking's answer has its line: the list scrolls to the last one.</summary>
+    [Fact]
+    public void The_top_ranking_lists_every_entry_of_the_answer()
+    {
+        using var session = new Game.Tests.Net.LoopbackSession();
+        var entries = string.Join(",", Enumerable.Range(1, 12).Select(i => "{\"Rank\":" + i + ",\"UserNo\":" + (5000 + i) + ",\"NickName\":\"P" + i + "\",\"WaveNo\":3,\"ClearSec\":90}"));
+        session.Answer("{\"ErrorCode\":0,\"WaveTopRankInfos\":[" + entries + "],\"WaveMyRankInfo\":{\"Rank\":-1}}");
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+        Assert.True(_f.RunUntil(() => _f.Log.Items.Any(n => n.Text.Contains("UILLWBPLayoutTopRank: entries 12", StringComparison.Ordinal)), 600));
+        var rank = Popup.topRankLayout!;
+        var list = rank._rankingScrollView!;
+        Assert.Equal(12, list.GetDataCount());
+        list.OnMove_ImmediateItemPos(11);
+        _f.Frames(10);
+        // the lines past the first five are there to be scrolled to
+        Assert.Contains(list.viewInfos!, v => v.viewObject!.ActiveSelf && v.viewBase!.dataIndex >= ROWS_IN_VIEW);
+    }
+
     [Fact]
     public void The_top_ranking_without_entries_shows_its_notice_and_the_players_empty_record()
     {

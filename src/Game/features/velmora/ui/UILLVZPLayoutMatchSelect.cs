@@ -39,8 +39,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     private const int REWARD_STEP = 84, REWARD_CLIP_WIDTH = 720, REWARD_CLIP_HEIGHT = 100;
 
     private readonly Button?[] _tapButtonViews = new Button?[(int)TabType.NONE];
-    private Button? _change;
-    private Label? _changeLabel, _clanCoin;
+    private Button? changeButton;
+    private Label? changeLabel, _clanCoin;
     private SceneObject? _rewardDefaultWidget, _rewardRandomWidget;
     private UICenteringList? _areaCenterOnChild;
     public UIReuseScrollView? rewardScrollView { get; private set; }
@@ -148,8 +148,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         _clanCoin.SupportMarkup = true;
         var close = LobbyWidgets.Button(bp, "CloseButton", "button2", -100, bottom, 160, 52, 4, _OnClickClose);
         LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
-        _change = LobbyWidgets.Button(bp, "ChangeButton", "button", 100, bottom, 160, 52, 4, OnClickChange, LobbyWidgets.Gold);
-        _changeLabel = LobbyWidgets.Label(_change.Object.Placement, "Caption", StringRecord.Get(STRING_CHANGE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
+        changeButton = LobbyWidgets.Button(bp, "ChangeButton", "button", 100, bottom, 160, 52, 4, OnClickChange, LobbyWidgets.Gold);
+        changeLabel = LobbyWidgets.Label(changeButton.Object.Placement, "Caption", StringRecord.Get(STRING_CHANGE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
     }
 
     /// <summary>The reward row is a recycling row of the stage reward card; without that card there are no rows.</summary>
@@ -359,17 +359,17 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
 
     private void _RefreshChangeButton()
     {
-        if (_change == null || _selected == null) return;
+        if (changeButton == null || _selected == null) return;
         if (!VelmoraManager.instance.IsPartyMaster())
         {
-            _change.IsEnabled = false;
-            LobbyWidgets.SetButtonColor(_change, Color.FromHex("808080"));
+            changeButton.IsEnabled = false;
+            LobbyWidgets.SetButtonColor(changeButton, Color.FromHex("808080"));
             return;
         }
         bool on = IsSelectUnlocked();
-        _change.IsEnabled = on;
-        LobbyWidgets.SetButtonColor(_change, on ? LobbyWidgets.Gold : Color.FromHex("808080"));
-        if (_changeLabel != null) _changeLabel.Color = on ? LobbyWidgets.Dark : Color.Black;
+        changeButton.IsEnabled = on;
+        LobbyWidgets.SetButtonColor(changeButton, on ? LobbyWidgets.Gold : Color.FromHex("808080"));
+        if (changeLabel != null) changeLabel.Color = on ? LobbyWidgets.Dark : Color.Black;
     }
 
     private void _RefreshClanCoin()
