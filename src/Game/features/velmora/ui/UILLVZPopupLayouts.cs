@@ -574,7 +574,8 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
     private readonly Button?[] _buttons = new Button?[(int)UserMenuType.MAX];
     private SceneObject? _widget;
     private Sprite? _back;
-    public long selectUserServerID { get; private set; } = -1;
+    public long selectUserServerID => _selectUserServerID;
+    private long _selectUserServerID = -1;
     public string selectUserNickName { get; private set; } = string.Empty;
     /// <summary>The menu's height: the shown entries times the cell, and a margin.</summary>
     public int menuHeight { get; private set; }
@@ -597,7 +598,7 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        selectUserServerID = -1;
+        _selectUserServerID = -1;
         selectUserNickName = string.Empty;
     }
 
@@ -613,7 +614,7 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
     /// <summary>Opens the menu beside a row (the middle of its right edge).</summary>
     public void ShowUserMenu(UIInviteView row_)
     {
-        selectUserServerID = row_.userID;
+        _selectUserServerID = row_.userID;
         selectUserNickName = row_.nickName;
         long id = selectUserServerID;
         bool friend = ContractRegistry.Get<IFriends>().IsFriend(id), sent = ContractRegistry.Get<IFriends>().IsSend(id);
