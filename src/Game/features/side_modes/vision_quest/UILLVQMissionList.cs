@@ -397,6 +397,7 @@ public sealed class UIVisionQuestStageInfoView : UIViewBase
         v.bgTexture.SetDimensions(220, 120);
         v.bgTexture.Object.SetActive(false);
         v.gradientSprite = LobbyWidgets.Sprite(back.Placement, "Gradient", "white", 0, -10, 228, 24, depth_ + 1, gradientUnLockColor, SpriteType.Simple);
+        v.gradientSprite.Object.SetActive(false);
         v.stagueNumLabel = LobbyWidgets.Label(back.Placement, "Number", string.Empty, 44, numLabelUnLockColor, 0, 110, 200, 60, depth_ + 2, bold: true);
         for (int i = 0; i < REWARD_CARDS; i++)
             v.visionQuestRewardView[i] = UIVisionQuestRewardView.Make(back.Placement, "Reward" + i, (i - 1) * 72, -70, depth_ + 2);
@@ -451,7 +452,12 @@ public sealed class UIVisionQuestStageInfoView : UIViewBase
     }
 
     /// <summary>The stage's picture by its texture id; none without a picture.</summary>
-    public void SetBGTexture(int textureID_) => SideModeWidgets.ShowTexture(bgTexture, textureID_);
+    public void SetBGTexture(int textureID_)
+    {
+        SideModeWidgets.ShowTexture(bgTexture, textureID_);
+        // the fade belongs to the picture: a stage without one shows neither
+        SideModeWidgets.Show(gradientSprite?.Object, bgTexture != null && bgTexture.Object.ActiveSelf);
+    }
 
     public void SetStagueNumLabel(int number_)
     {
