@@ -233,4 +233,23 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.COOP_NOTICE_POPUP), string.Join("\n", _f.Log.Items.TakeLast(25).Select(n => n.Text)));
         Assert.NotEqual(VelmoraManager.User.StateType.READY, V.localCooperationUser!.lobbyStateTypeOfParty);
     }
+
+    /// <summary>The master's changed choice reaches the party, and the members' ready marks for the old one go.</summary>
+    [Fact]
+    public void The_master_s_changed_stage_choice_goes_to_the_party_and_withdraws_the_ready_marks()
+    {
+        using var party = Party();
+        party.Send(PartyCode.SN_Ready, Bytes(9L, (byte)1));
+        Until(() => V.FindCooperationUser(9)?.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "member 9 ready");
+        Game.Features.Velmora.UI.UILayerLobbyVelmora.OpenLayer(false);
+        Until(() => Game.Features.Velmora.UI.UILayerLobbyVelmora.GetMasterLayer()?.mainButtonLayout != null, "the co-op lobby");
+        Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup.OpenPopup(Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
+        _f.Frames(3);
+        var select = Game.Tests.Velmora.CoopLobbyBoot.Popup.matchSelectLayout!;
+        Game.Tests.Velmora.CoopLobbyBoot.Press(select, "Box/Difficulties/HARD");
+        Game.Tests.Velmora.CoopLobbyBoot.Press(select, "Box/ChangeButton");
+        var info = Read(party, PartyCode.NN_UserInfo);
+        Assert.Equal(1, BitConverter.ToInt32(info.Body, 12));
+        Assert.NotEqual(VelmoraManager.User.StateType.READY, V.partyMgr.FindPartyUser(9)!.lobbyStateTypeOfParty);
+    }
 }

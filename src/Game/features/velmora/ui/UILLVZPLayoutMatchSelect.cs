@@ -49,7 +49,10 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     private readonly List<UIIfScenarioAreaBoxView> _boxes = new();
     private readonly List<ExpectedRewardRecord.Info.RewardInfo> _expectedRewardItemDataList = new(), _firstRewardItemDataList = new();
     private int _selectAreaIndex = INVALID_AREA_INDEX;
-    private (int, MapStageInfo.DifficultType) _open;
+    // the choice as the popup was shown: only a changed choice goes to the party
+    private int _openAreaIndex = INVALID_AREA_INDEX;
+    private MapStageInfo.DifficultType _openDifficultType = MapStageInfo.DifficultType.MAX;
+    private TabType _openTabType = TabType.NONE;
 
     public new UILayerLobbyVelmoraPopup? masterLayer { get; private set; }
     public MapStageInfo.DifficultType selectDifficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
@@ -220,7 +223,9 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
             d = MapStageInfo.DifficultType.NORMAL;
         }
         ChangeDifficult(d);
-        _open = (_selectAreaIndex, selectDifficultType);
+        _openAreaIndex = _selectAreaIndex;
+        _openDifficultType = selectDifficultType;
+        _openTabType = selectTabType;
         Refresh();
         _ResetAreaList(true);
     }
@@ -477,8 +482,13 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         v.SetDifficult(selectDifficultType);
         v.data.SetRandomMatch(entry.isRandom);
         v.data.ResetSelfRandomMatchMinOverallStage();
-        if (v.partyMgr.IsConnectParty() && v.IsPartyMaster() && _open != (_selectAreaIndex, selectDifficultType))
+        if (v.partyMgr.IsConnectParty() && v.IsPartyMaster()
+            && (_selectAreaIndex != _openAreaIndex || selectDifficultType != _openDifficultType || selectTabType != _openTabType))
+        {
             v.partyMgr.ChangeUserInfo();
+            // the members were ready for the choice that has gone
+            v.partyMgr.CancelAllReady();
+        }
         EngineLog.Info("UILLVZPLayoutMatchSelect: " + (entry.isRandom ? "RANDOM" : v.selectedAreaID.ToString()) + " " + selectDifficultType + " confirmed");
         UIManager.Instance.RefreshUILayerActive();
         UILayerLobbyVelmora.GetMasterLayer()?.Refresh();
