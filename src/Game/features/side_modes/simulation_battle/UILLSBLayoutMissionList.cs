@@ -296,13 +296,19 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         bool cleared = info?.IsClearStage(stageInfo_.id) == true;
         isLock = !cleared && info?.GetNeedClearStageInfo()?.id != stageInfo_.id;
         _SetBackStageImage();
-        if (edge != null) edge.Flip = realIndex_ % 2 == 0 ? SpriteFlip.Vertically : SpriteFlip.Nothing;
+        SetEdgeSprite(realIndex_);
         _SetRecomendedOverallValueLabel();
         _SetTrophy();
         _SetSpecialRewardView(cleared);
         _SetStageNumberLabel();
         if (elementLabel != null) elementLabel.Text = stageInfo_.levelElementType.ToString();
         _RefreshLockColor();
+    }
+
+    /// <summary>Boxes alternate above and below the row: an even position flips its edge.</summary>
+    public void SetEdgeSprite(int realIndex_)
+    {
+        if (edge != null) edge.Flip = realIndex_ % 2 == 0 ? SpriteFlip.Vertically : SpriteFlip.Nothing;
     }
 
     private void _SetBackStageImage()
@@ -357,12 +363,17 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
 
     private void _RefreshLockColor()
     {
-        var c = isLock ? lockColor : unLockColor;
-        if (stageNumberLabel != null) stageNumberLabel.Color = c;
+        _SetLabelColor(isLock ? lockColor : unLockColor);
         if (recommendedOverallLabel != null) recommendedOverallLabel.Color = isLock ? lockColor : LobbyWidgets.Secondary;
-        if (recommendedOverallValueLabel != null) recommendedOverallValueLabel.Color = c;
         if (elementLabel != null) elementLabel.Color = isLock ? lockColor : LobbyWidgets.Secondary;
         if (back != null) back.Color = isLock ? LobbyWidgets.Dark : LobbyWidgets.Panel;
+    }
+
+    // the stage number and the overall value share the lock's colour
+    private void _SetLabelColor(Color color_)
+    {
+        if (stageNumberLabel != null) stageNumberLabel.Color = color_;
+        if (recommendedOverallValueLabel != null) recommendedOverallValueLabel.Color = color_;
     }
 
     public void SetSelect(bool isSelected_)
