@@ -185,6 +185,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.True(layer.enterMissionLayout.isActive);
         var enter = layer.enterMissionLayout;
         Assert.Equal(1001001, enter.enterStage?.id);
+        Assert.Equal(enter.enterStage!.levelElementType, enter.mapTypeView!.levelElementType);
         Assert.Equal(0, enter.rewardIndex);
         Assert.Equal(3, enter.characterViews.Count(c => c!.Object.ActiveSelf));
         Assert.Single(enter._clearConditionLabels, l => l!.Object.ActiveSelf);
