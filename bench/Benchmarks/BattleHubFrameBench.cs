@@ -26,7 +26,7 @@ public class BattleHubFrameBench
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_BATTLE);
         for (int i = 0; i < 120; i++) World.Frame(_host.FrameDelta);
         var layer = UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE) as UILayerLobbyBattle ?? throw new InvalidOperationException("no battle hub");
-        _hub = layer.contentsLayout ?? throw new InvalidOperationException("no cards");
+        _hub = layer.battleContentsLayout ?? throw new InvalidOperationException("no cards");
         // a running season with two days left: the real-time card counts down
         var rank = UserManager.Instance.localUser!.pvpRankInfo!;
         (rank.finishCurrentPvpTime, rank.nextPvpOpenTime) = (ServerTime.utcNow.AddDays(2), ServerTime.utcNow.AddDays(3));

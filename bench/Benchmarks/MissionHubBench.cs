@@ -24,7 +24,7 @@ public class MissionHubBench
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         for (int i = 0; i < 120; i++) World.Frame(_host.FrameDelta);
         var layer = UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS) as UILayerLobbyMissionContents ?? throw new InvalidOperationException("no mission hub");
-        _hub = layer.contentsLayout ?? throw new InvalidOperationException("no cards");
+        _hub = layer.missionContentsLayout ?? throw new InvalidOperationException("no cards");
         for (int i = 0; i < 600; i++) Frame();
     }
 

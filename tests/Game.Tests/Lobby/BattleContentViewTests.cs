@@ -29,7 +29,7 @@ public sealed class BattleContentViewTests : IDisposable
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_BATTLE);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
         _f.Frames(2);
-        return ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).contentsLayout!.battleContentsView[0]!;
+        return ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).battleContentsLayout!.battleContentsView[0]!;
     }
 
     [Theory]

@@ -142,7 +142,7 @@ public sealed class LobbyContentsHubTests : IDisposable
             UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_BATTLE);
             Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
             _f.Frames(2);
-            return ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).contentsLayout!;
+            return ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).battleContentsLayout!;
         }
         // the BATTLE entry brings the PvP data up to date first (offline, the sample answers): what each case sets
         // stands for the server's answer, so it is put back over the refresh and the hub opens again
@@ -158,7 +158,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_BATTLE, true);
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_BATTLE);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_BATTLE), 300));
-        var hub = ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).contentsLayout!;
+        var hub = ((UILayerLobbyBattle)UIManager.Instance.GetUILayer(UILayerType.LOBBY_BATTLE)!).battleContentsLayout!;
         hub.RefreshContentViews();
         hub.RefreshPVPTimeInfo();
         _f.Frames(2);
@@ -463,7 +463,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         Assert.True(_f!.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
         _f.Frames(2);
-        return ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).contentsLayout!;
+        return ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).missionContentsLayout!;
     }
 
     // the day's defence battle (mission kind, playable, expected reward) -> the card's reward icon and picture

@@ -154,7 +154,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
     {
         UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_SPECIAL_ASSIGNMENT);
         _f!.Frames(10);
-        return ((UILayerLobbySpecialAssignment)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_ASSIGNMENT)!).specialGuideLayout!;
+        return ((UILayerLobbySpecialAssignment)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_ASSIGNMENT)!)._specialGuideLayout!;
     }
 
     private static List<UISpecialGuideView> Rows(UILLSpecialGuideLayout layout) => layout._scrollView!.GetViewInfoArray!
@@ -232,7 +232,7 @@ public sealed class LobbySpecialAssignmentTests : IDisposable
         Assert.True(menu._popupMenuViews[(int)Menu.SPECIAL_GUIDE]!.isShowNew);
         menu._HandleOnClick(Menu.SPECIAL_GUIDE);
         _f.Frames(30);
-        var layout = ((UILayerLobbySpecialAssignment)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_ASSIGNMENT)!).specialGuideLayout!;
+        var layout = ((UILayerLobbySpecialAssignment)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SPECIAL_ASSIGNMENT)!)._specialGuideLayout!;
         layout._OnClickExit(layout._closeView!);
         _f.Frames(30);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_ASSIGNMENT));

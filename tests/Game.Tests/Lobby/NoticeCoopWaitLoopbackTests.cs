@@ -27,8 +27,11 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
     // the co-op roads refuse offline: a loopback game server makes the client online
     private readonly Game.Tests.Net.LoopbackSession _session = new();
 
+    private bool _restoreServerTime;
+
     public void Dispose()
     {
+        if (_restoreServerTime) Game.Net.ServerTime.ResetServerTime(Engine.Time.UtcNow, 0);
         V.UnInitialize();
         _partyPeer.Dispose();
         _matchPeer.Dispose();
@@ -88,6 +91,9 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
         party.Send(PartyCode.SN_Ready, Bytes(Local, (byte)1));
         Until(() => V.localCooperationUser?.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "the ready mark");
     }
+
+    private static string?[] Shown() => PopupMessageManager.popupMessageTypes
+        .Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>().Where(l => l.IsActive()).Select(l => l.description).ToArray();
 
     private static UILayerPopupMessage? OpenMessage() => PopupMessageManager.popupMessageTypes
         .Select(t => UIManager.Instance.GetUILayer(t) as UILayerPopupMessage).SingleOrDefault(l => l?.IsActive() == true);
@@ -159,5 +165,91 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
         party.Send(PartyCode.SN_GameReady, Bytes((byte)0));
         Read(match, CoOpMatch.CQ_MatchCancel);
         Assert.Equal(["moved"], moves);
+    }
+
+    /// <summary>The warning before a move out of the co-op mode: its yes leaves the party first, and the move follows the leave's answer.</summary>
+    [Fact]
+    public void The_break_party_warning_s_yes_leaves_the_party_before_the_move()
+    {
+        using var party = Party();
+        var moves = new List<string>();
+        Game.App.ContractRegistry.Get<Game.Contracts.ICoopParty>().ShowBreakPartyWarning(() => moves.Add("moved"));
+        _f.Frames(2);
+        var ask = OpenMessage();
+        Assert.NotNull(ask);
+        Assert.Equal(StringRecord.Get(StringRecord.StringID.VELMORA_NOTICE_OUT_PARTY), ask!.description);
+        ask.delegateOnClickFirstButton!.Invoke();
+        Read(party, PartyCode.CQ_LeaveParty);
+        Assert.Empty(moves);
+        party.Send(PartyCode.SA_LeaveParty, Bytes(0));
+        Until(() => moves.Count == 1, "the move");
+        Assert.False(V.partyMgr.IsConnectParty());
+        Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
+    }
+
+    /// <summary>
+    /// A member who comes after this client is named as new; the player the server takes out of the party is told
+    /// the master did it, and plays alone again.
+    /// </summary>
+    [Fact]
+    public void A_newcomer_is_announced_and_a_kicked_player_is_told_and_left_alone()
+    {
+        using var party = Party();
+        // the newcomer comes once the entry's second is over: invited first, then its own announcement
+        Game.Net.ServerTime.ResetServerTime(Game.Net.ServerTime.utcNow.AddSeconds(5), 0);
+        _restoreServerTime = true;
+        party.Send(PartyCode.SN_Inviting, Bytes(11L, "Ann"));
+        Until(() => V.partyMgr.FindPartyUser(11) is { inviting: true }, "invited");
+        party.Send(PartyCode.NN_UserInfo, MemberInfo(11, "Ann"));
+        Until(() => V.partyMgr.FindPartyUser(11) is { inviting: false }, "the newcomer's entry");
+        Assert.Contains(Shown(), t => t?.Contains("Ann", StringComparison.Ordinal) == true);
+
+        party.Send(PartyCode.SN_LeaveParty, Bytes(Local));
+        Until(() => !V.partyMgr.IsConnectParty(), "the party ended here");
+        Assert.Contains(StringRecord.Get(StringRecord.StringID.KICK_BY_MASTER), Shown());
+        Assert.Equal(VelmoraProgressType.SINGLE, V.progressType);
+    }
+
+    /// <summary>A guest short of fatigue is asked first: its ready mark goes out only once it starts anyway.</summary>
+    [Fact]
+    public void A_guest_short_of_fatigue_is_offered_the_charge_before_its_ready_mark()
+    {
+        using var party = Party();
+        party.Send(PartyCode.SN_Master, Bytes(9L));
+        Until(() => V.localCooperationUser is { isPartyMaster: false }, "member 9 leads");
+        Game.Features.Velmora.UI.UILayerLobbyVelmora.OpenLayer(false);
+        Until(() => Game.Features.Velmora.UI.UILayerLobbyVelmora.GetMasterLayer()?.mainButtonLayout != null, "the co-op lobby");
+        UserManager.Instance.localUser!.gamePlayBoardMgr.ResetFromServer(new Ulmo.Shared.Protocol.Game.GamePlayBoard
+        {
+            CoinType = (Ulmo.Shared.Protocol.Game.CoinType)(int)UserGameCoinType.FATIGUE, Coin = 0,
+        });
+        var buttons = Game.Features.Velmora.UI.UILayerLobbyVelmora.GetMasterLayer()!.mainButtonLayout!;
+        Game.Tests.Velmora.CoopLobbyBoot.Press(buttons, "Ready");
+        // the fixture's account is near its holding limits: that question comes first and is accepted
+        Until(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), "the holding-limit question");
+        UITouchBlocker.Reset();
+        Game.Features.Rewards.UILayerItemLimitPopup.CallCallBack();
+        Until(() => UIManager.Instance.IsUILayerActive(UILayerType.COOP_NOTICE_POPUP), "the fatigue notice");
+        Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.COOP_NOTICE_POPUP), string.Join("\n", _f.Log.Items.TakeLast(25).Select(n => n.Text)));
+        Assert.NotEqual(VelmoraManager.User.StateType.READY, V.localCooperationUser!.lobbyStateTypeOfParty);
+    }
+
+    /// <summary>The master's changed choice reaches the party, and the members' ready marks for the old one go.</summary>
+    [Fact]
+    public void The_master_s_changed_stage_choice_goes_to_the_party_and_withdraws_the_ready_marks()
+    {
+        using var party = Party();
+        party.Send(PartyCode.SN_Ready, Bytes(9L, (byte)1));
+        Until(() => V.FindCooperationUser(9)?.lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "member 9 ready");
+        Game.Features.Velmora.UI.UILayerLobbyVelmora.OpenLayer(false);
+        Until(() => Game.Features.Velmora.UI.UILayerLobbyVelmora.GetMasterLayer()?.mainButtonLayout != null, "the co-op lobby");
+        Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup.OpenPopup(Game.Features.Velmora.UI.UILayerLobbyVelmoraPopup.PopupType.MAP_SELECT);
+        _f.Frames(3);
+        var select = Game.Tests.Velmora.CoopLobbyBoot.Popup.matchSelectLayout!;
+        Game.Tests.Velmora.CoopLobbyBoot.Press(select, "Box/Difficulties/HARD");
+        Game.Tests.Velmora.CoopLobbyBoot.Press(select, "Box/ChangeButton");
+        var info = Read(party, PartyCode.NN_UserInfo);
+        Assert.Equal(1, BitConverter.ToInt32(info.Body, 12));
+        Assert.NotEqual(VelmoraManager.User.StateType.READY, V.partyMgr.FindPartyUser(9)!.lobbyStateTypeOfParty);
     }
 }

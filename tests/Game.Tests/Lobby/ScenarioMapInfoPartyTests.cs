@@ -41,7 +41,7 @@ public sealed class ScenarioMapInfoPartyTests : IDisposable
     {
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
-        var hub = ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).contentsLayout!;
+        var hub = ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).missionContentsLayout!;
         hub.OnClickContentView(hub.contentView[(int)UILayerLobbyMissionContents.MissionContentType.SCENARIO]!);
         _f.Frames(5);
         var layer = Assert.IsType<UILayerLobbyScenario>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SCENARIO));

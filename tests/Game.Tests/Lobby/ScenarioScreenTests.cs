@@ -43,7 +43,7 @@ public sealed class ScenarioScreenTests : IDisposable
     {
         LobbyManager.instance.ActivateLayerOfMainMenu(UILayerType.LOBBY_MISSION_CONTENTS);
         Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MISSION_CONTENTS), 300));
-        var hub = ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).contentsLayout!;
+        var hub = ((UILayerLobbyMissionContents)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MISSION_CONTENTS)!).missionContentsLayout!;
         hub.OnClickContentView(hub.contentView[(int)UILayerLobbyMissionContents.MissionContentType.SCENARIO]!);
         _f.Frames(5);
         return Assert.IsType<UILayerLobbyScenario>(Layer);

@@ -44,7 +44,7 @@ public sealed class RealPvpInfoScreenTests : IDisposable
     [Theory, MemberData(nameof(Blocks))]
     public void The_info_screen_shows_the_placement_count_the_unranked_block_or_the_grade(PvpManager.RealPvpMatchType type, long rank, string shown)
     {
-        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).infoLayout!;
+        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).realPvpLayout!;
         var pvp = PvpManager.instance;
         var standing = UserManager.Instance.localUser!.pvpRankInfo!;
         pvp.realPvpMatchType = type;
@@ -61,11 +61,11 @@ public sealed class RealPvpInfoScreenTests : IDisposable
     {
         var standing = UserManager.Instance.localUser!.pvpRankInfo!;
         standing.seasonWinCount = 7;
-        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).infoLayout!;
+        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).realPvpLayout!;
         info.userRecordView!.Refresh();
         Assert.Equal("7", info.userRecordView.totalWinCount!.Text);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_REAL_PVP, true);
-        var practice = Open<UILayerLobbyRealPvpPractice>(UILayerType.LOBBY_REAL_PVP_PRACTICE).practiceLayout!;
+        var practice = Open<UILayerLobbyRealPvpPractice>(UILayerType.LOBBY_REAL_PVP_PRACTICE).pvpPracticeLayout!;
         Assert.Equal(UIPVPRecordView.battleType.NONE, practice.userRecordView!.battleState);
         Assert.Equal("0", practice.userRecordView.totalWinCount!.Text);
         Assert.NotNull(practice.pvpPracticeInfo);
@@ -77,7 +77,7 @@ public sealed class RealPvpInfoScreenTests : IDisposable
         Assert.Null(UILLRPLayoutInfo.CollectLocalUserReward(0, 10, 1));
         var standing = UserManager.Instance.localUser!.pvpRankInfo!;
         standing.rank = PvpManager.NOT_RANK;
-        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).infoLayout!;
+        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).realPvpLayout!;
         var row = info.localUserReward!;
         Assert.True(row._noRewardText!.Object.ActiveSelf);
         Assert.All(row._rewardItemList!, slot => Assert.False(slot.Object.ActiveSelf));

@@ -184,7 +184,7 @@ public sealed class CoopInviteLoopbackTests : IDisposable
         Assert.Equal(Hex(Bytes(5, FRIEND)), Hex(Expect(party, Party.CQ_JoinParty).Body[8..20]));
         party.Send(Party.SA_JoinParty, Bytes(0));
         Pump(() => V.progressType == VelmoraProgressType.CUSTOM_PARTY, "joined");
-        Assert.Equal(FRIEND, V.partyMgr.masterUserID);
+        Assert.Equal(FRIEND, V.partyMgr.partyMasterID);
     }
 
     [Theory]

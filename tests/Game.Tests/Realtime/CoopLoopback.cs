@@ -19,6 +19,7 @@ internal sealed class CoopLoopback : IDisposable
 {
     public readonly RealtimeFixtureKit kit = new();
     private readonly VirtualTicker _ticker = new();
+    public VirtualTicker ticker => _ticker;
     public readonly Game.Tests.Net.LoopbackSession session = new();
     public readonly RealtimeTestPeer partyPeer = new(IPAddress.Loopback);
     public readonly RealtimeTestPeer matchPeer = new(IPAddress.Loopback);

@@ -144,4 +144,38 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         Assert.Null(V.FindCooperationUser(31));
         Assert.NotNull(V.matchMgr.FindMatchUser(30));
     }
+
+    // the channel tries a refused server again once a second before it gives up
+    private void GiveUpReconnecting(List<Game.Net.ClientErrorType> failures) => Pump(() =>
+    {
+        _c.ticker.Advance(ZephraProxy.Entity.RECONNECT_INTERVAL_MILLISECONDS);
+        return failures.Count == 1;
+    }, "the start's end");
+
+    /// <summary>A match or play server that cannot be reached ends the start, and the starter hears why.</summary>
+    [Theory]
+    [InlineData("match server")]
+    [InlineData("play server")]
+    public void A_server_that_cannot_be_reached_ends_the_start_and_the_starter_hears_why(string unreachable)
+    {
+        int dead = RealtimeTestPeer.ClosedPort(System.Net.IPAddress.Loopback);
+        bool matchDead = unreachable == "match server";
+        _c.session.Answer("{\"ErrorCode\":0,\"IP\":\"127.0.0.1\",\"Port\":" + (matchDead ? dead : _c.matchPeer.Port) + ",\"Location\":2}");
+        Assert.True(V.data.ResetPlayableMatchStageIDList());
+        V.SetProgress(VelmoraProgressType.MATCHING, false);
+        var failures = new List<Game.Net.ClientErrorType>();
+        V.MultiGameStart(null, (error, _) => failures.Add(error));
+        if (!matchDead)
+        {
+            using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
+            Expect(match, CoOpMatch.CQ_MatchStart);
+            match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+            match.Send(CoOpMatch.SN_PlayServerInfo, Bytes("127.0.0.1", (ushort)dead, 77UL, 3u));
+            GiveUpReconnecting(failures);
+        }
+        else GiveUpReconnecting(failures);
+        Assert.Equal(Game.Net.ClientErrorType.ZEPHRA_SERVER_CONNECT_FAILED, failures[0]);
+        Pump(() => V.progressType == VelmoraProgressType.SINGLE, "playing alone again");
+        Assert.False(M.IsConnected(ServerType.COOP_PLAY));
+    }
 }

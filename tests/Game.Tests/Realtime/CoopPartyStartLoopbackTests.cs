@@ -89,7 +89,7 @@ public sealed class CoopPartyStartLoopbackTests : IDisposable
         using var party = _c.CreatePartyWithMember();
         Ready(party, 9, true);
         P.GameResult();
-        Assert.All(P.members.Values, m => Assert.True(m.isComeBackLobbyWaiting));
+        Assert.All(P.partyUserDic.Values, m => Assert.True(m.isComeBackLobbyWaiting));
         // a member still in the result keeps its mark through a withdrawal
         P.CancelAllReady();
         Assert.Equal(VelmoraManager.User.StateType.READY, P.FindPartyUser(9)!.lobbyStateTypeOfParty);
@@ -98,7 +98,7 @@ public sealed class CoopPartyStartLoopbackTests : IDisposable
         Expect(party, Party.CN_GameEnd);
         var own = Expect(party, Party.NN_UserInfo);
         Assert.Equal(VelmoraProgressType.CUSTOM_PARTY, V.progressType);
-        Assert.All(P.members.Values, m => Assert.Equal(VelmoraManager.User.StateType.NONE, m.lobbyStateTypeOfParty));
+        Assert.All(P.partyUserDic.Values, m => Assert.Equal(VelmoraManager.User.StateType.NONE, m.lobbyStateTypeOfParty));
         Assert.False(V.localCooperationUser!.isComeBackLobbyWaiting);
         Assert.True(P.FindPartyUser(9)!.isComeBackLobbyWaiting);
         // the member's own announcement tells it is back

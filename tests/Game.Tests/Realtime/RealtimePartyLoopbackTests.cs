@@ -94,21 +94,21 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         party.Send(Party.SA_CreateParty, Bytes(0, 7));
         var info = Expect(party, Party.NN_UserInfo);
         Assert.Equal(Hex(H(U7 + "04 00 00 00 02 00 00 00 00")), Hex(info.Body[..17]));
-        Assert.Equal((7, LOCAL_ID), (PartyMgr.partyIndex, PartyMgr.masterUserID));
+        Assert.Equal((7, LOCAL_ID), (PartyMgr.partyIndex, PartyMgr.partyMasterID));
 
         PartyMgr.Invite(9, "Zed");
         Assert.Equal(Hex(H(U9 + "5A 65 64 00")), Hex(Expect(party, Party.CN_Invite).Body));
         party.Send(Party.SN_Inviting, Bytes(9L, "Zed"));
         party.Send(Party.NN_UserInfo, Bytes(9L, 4, 2, (byte)0, Summary(9, "Zed")));
-        Pump(() => PartyMgr.members.TryGetValue(9, out var m) && !m.inviting, "member joined");
+        Pump(() => PartyMgr.partyUserDic.TryGetValue(9, out var m) && !m.inviting, "member joined");
         Assert.Equal("Zed", UserManager.Instance.FindUser(9)?.nickName);
 
         party.Send(Party.SN_Ready, Bytes(9L, (byte)1));
-        Pump(() => PartyMgr.members[9].lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "member ready");
+        Pump(() => PartyMgr.partyUserDic[9].lobbyStateTypeOfParty == VelmoraManager.User.StateType.READY, "member ready");
         party.Send(Party.NN_Broadcast, Bytes(9L, "hello"));
         party.Send(Party.NN_Broadcast, Bytes(21L, "spam"));
         party.Send(Party.SN_Master, Bytes(9L));
-        Pump(() => PartyMgr.masterUserID == 9, "master moved");
+        Pump(() => PartyMgr.partyMasterID == 9, "master moved");
         Assert.Equal(new[] { (9L, "hello") }, PartyMgr.chatLines);
     }
 
@@ -122,7 +122,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         Expect(party, Party.CQ_CreateParty);
         party.Send(Party.SA_CreateParty, Bytes(0, 7));
         party.Send(Party.NN_UserInfo, Bytes(9L, 4, 2, (byte)0, Summary(9, "Zed")));
-        Pump(() => PartyMgr.members.ContainsKey(9), "member joined");
+        Pump(() => PartyMgr.partyUserDic.ContainsKey(9), "member joined");
 
         // the local player, the party member 9 and a stranger 30 share the room; the local player voted first
         var logic = new Game.Battle.Modes.LevelLogicVelmoraCooperation();
@@ -133,15 +133,35 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
             foreach (var id in new[] { LOCAL_ID, 9L, 30L }) logic.AddPlayingUser(id);
             logic.localZephraUser!.nextGameType = ZephraUser.NextGameType.RETRY;
             logic._HandleOnReceiveNNGameRetry(votes[0]);
-            Assert.Equal(VelmoraManager.User.StateType.NONE, PartyMgr.members[9].lobbyStateTypeOfParty);
+            Assert.Equal(VelmoraManager.User.StateType.NONE, PartyMgr.partyUserDic[9].lobbyStateTypeOfParty);
             logic._HandleOnReceiveNNGameRetry(votes[1]);
-            Assert.Equal(expected, PartyMgr.members[9].lobbyStateTypeOfParty);
+            Assert.Equal(expected, PartyMgr.partyUserDic[9].lobbyStateTypeOfParty);
         }
         finally
         {
             logic.UnInitialzie();
             Game.Battle.Level.LevelManager.instance.SetSelectionForTest(null, null, Game.Contracts.LevelModeType.MAX, null);
         }
+    }
+
+    public static TheoryData<string, uint> StartCodes => new()
+    {
+        { "create", Party.CQ_CreateParty },
+        { "join", Party.CQ_JoinParty },
+    };
+
+    /// <summary>The identification names the party request that follows it: a join is no create.</summary>
+    [Theory]
+    [MemberData(nameof(StartCodes))]
+    public void The_party_connection_identifies_with_the_request_that_follows(string road, uint code)
+    {
+        if (road == "create") PartyMgr.CreateParty("127.0.0.1", (ushort)_partyPeer.Port);
+        else PartyMgr.JoinParty("127.0.0.1", (ushort)_partyPeer.Port, 7, 5);
+        Pump(() => M.GetProxy(ServerType.PARTY) != null, "party asked for");
+        using var conn = _partyPeer.Accept();
+        var handshake = conn.Handshake();
+        Assert.Equal(code, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(handshake.Identify.Body.AsSpan(8)));
+        Expect(conn, code);
     }
 
     [Fact]
@@ -153,7 +173,7 @@ public sealed class RealtimePartyLoopbackTests : IDisposable
         party.Send(Party.SA_JoinParty, Bytes(0));
         Expect(party, Party.NN_UserInfo);
         party.Send(Party.NN_UserInfo, Bytes(5L, 4, 2, (byte)0, Summary(5, "Boss")));
-        Pump(() => PartyMgr.members.ContainsKey(5), "master's info");
+        Pump(() => PartyMgr.partyUserDic.ContainsKey(5), "master's info");
 
         var handOver = Bytes("127.0.0.1", (ushort)_matchPeer.Port, 12, 1, 4, (byte)2);
         // before the member is ready a hand-over is not its own: ignored

@@ -171,6 +171,13 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.Equal(1001, page.visionQuestAreaInfo?.id);
         Assert.NotEqual(string.Empty, page.remainTimeText);
         Assert.Equal(new[] { false, true, true }, page.visionQuestStageInfoView.Select(v => v!.isLock));
+        // each stage card shows its stage's picture, dimmed while the stage is locked
+        var open = page.visionQuestStageInfoView[0]!;
+        var locked = page.visionQuestStageInfoView[1]!;
+        Assert.True(open.bgTexture!.Object.ActiveSelf == (open.showStageInfo!.sceneTextureID > 0 && open.bgTexture.TexturePath != null));
+        Assert.Equal(UIVisionQuestStageInfoView.textureUnLockColor, open.bgTexture.Color);
+        Assert.Equal(UIVisionQuestStageInfoView.textureLockColor, locked.bgTexture!.Color);
+        Assert.Equal(UIVisionQuestStageInfoView.gradientLockColor, locked.gradientSprite!.Color);
         // a locked stage says so and stays on the page; the open one enters
         page.OnClickVisionStageInfoView(page.visionQuestStageInfoView[1]);
         Assert.False(layer.enterMissionLayout!.isActive);
@@ -178,6 +185,7 @@ public sealed class VisionQuestScreenTests : IDisposable
         Assert.True(layer.enterMissionLayout.isActive);
         var enter = layer.enterMissionLayout;
         Assert.Equal(1001001, enter.enterStage?.id);
+        Assert.Equal(enter.enterStage!.levelElementType, enter.mapTypeView!.levelElementType);
         Assert.Equal(0, enter.rewardIndex);
         Assert.Equal(3, enter.characterViews.Count(c => c!.Object.ActiveSelf));
         Assert.Single(enter._clearConditionLabels, l => l!.Object.ActiveSelf);

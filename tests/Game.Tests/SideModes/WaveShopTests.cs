@@ -40,8 +40,7 @@ public sealed class WaveShopTests : IDisposable
         // higher view order first
         Assert.Equal(new[] { 9001, 9002, 9003 }, shop.shopDataList.Select(d => d.shopIndex));
         Assert.False(shop._noItemNoticeWidget!.ActiveSelf);
-        Assert.True(shop._shopItemViews[0]!.isShown);
-        Assert.False(shop._shopItemViews[3]!.isShown);
+        Assert.Equal(3, Cards(shop).Count(c => c.isShown));
 
         // the package's daily purchase used up: it comes last, whatever its order
         var key = ShopManager.instance.FindCountLimitKeyData(ShopCategoryType.WAVE_TOKEN, 91)!;
@@ -50,6 +49,51 @@ public sealed class WaveShopTests : IDisposable
         Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP));
         _f.Frames(2);
         Assert.Equal(9003, Popup.shopLayout!.shopDataList[^1].shopIndex);
+    }
+
+    private static IEnumerable<UILLSShopItemView> Cards(UILLWBPLayoutShop shop)
+        => shop._shopItemScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UILLSShopItemView>();
+
+    [Fact]
+    public void Every_product_on_offer_gets_a_card_the_list_scrolling_to_the_last()
+    {
+        // ten products: more than the shop's window holds at once
+        var products = Enumerable.Range(0, 10).Select(i => new Ulmo.Shared.Protocol.Shop.ShopCommonItemDetail
+        {
+            Category = Ulmo.Shared.Protocol.Shop.CategoryV2.WAVE_TOKEN, ShopIndex = 9101 + i, PriceType = Ulmo.Shared.Protocol.Shop.PriceType.WAVE_TOKEN,
+            Price = 10, TitleStringID = -1, ItemType = Ulmo.Shared.Protocol.Item.ItemType.POINT, ItemIndex = 4, ItemAmount = 1 + i, ViewOrder = 1,
+        }).ToArray();
+        ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo
+        {
+            ShopItemDetailInfoV2 = new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2 { CommonItemInfos = products },
+            ShopTableRefreshTime = DateTime.UtcNow,
+        });
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP));
+        _f.Frames(2);
+        var shop = Popup.shopLayout!;
+        // equal order: the lower shop index first
+        Assert.Equal(Enumerable.Range(9101, 10), shop.shopDataList.Select(d => d.shopIndex));
+        Assert.Contains(Cards(shop), c => c.shopData?.shopIndex == 9101);
+        var list = shop._shopItemScrollView!;
+        list.OnMove_ImmediateItemPos(9);
+        _f.Frames(3);
+        Assert.Contains(Cards(shop), c => c.isShown && c.shopData?.shopIndex == 9110);
+        Assert.False(shop._noItemNoticeWidget!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shop_with_nothing_on_offer_shows_its_notice_over_an_empty_list()
+    {
+        ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.ServiceOperation.SA_DynamicTableInfo
+        {
+            ShopItemDetailInfoV2 = new Ulmo.Shared.Protocol.Shop.ShopItemDetailInfoV2 { CommonItemInfos = [] },
+            ShopTableRefreshTime = DateTime.UtcNow,
+        });
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.SHOP));
+        _f.Frames(2);
+        var shop = Popup.shopLayout!;
+        Assert.True(shop._noItemNoticeWidget!.ActiveSelf);
+        Assert.DoesNotContain(Cards(shop), c => c.isShown);
     }
 
     [Fact]
@@ -74,6 +118,26 @@ public sealed class WaveShopTests : IDisposable
         UILayerLobbyWaveBattlePopup.ClosePopup();
         _f.Frames(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_WAVE_BATTLE_POPUP));
+    }
+
+    private const int ROWS_IN_VIEW = UILLWBPLayoutTopRank.ROW_COUNT;
+
+    /// <summary>Every entry of the ranking's answer has its line: the list scrolls to the last one.</summary>
+    [Fact]
+    public void The_top_ranking_lists_every_entry_of_the_answer()
+    {
+        using var session = new Game.Tests.Net.LoopbackSession();
+        var entries = string.Join(",", Enumerable.Range(1, 12).Select(i => "{\"Rank\":" + i + ",\"UserNo\":" + (5000 + i) + ",\"NickName\":\"P" + i + "\",\"WaveNo\":3,\"ClearSec\":90}"));
+        session.Answer("{\"ErrorCode\":0,\"WaveTopRankInfos\":[" + entries + "],\"WaveMyRankInfo\":{\"Rank\":-1}}");
+        Assert.True(UILayerLobbyWaveBattlePopup.OpenPopup(UILayerLobbyWaveBattlePopup.PopupType.TOP_RANK, 301001));
+        Assert.True(_f.RunUntil(() => _f.Log.Items.Any(n => n.Text.Contains("UILLWBPLayoutTopRank: entries 12", StringComparison.Ordinal)), 600));
+        var rank = Popup.topRankLayout!;
+        var list = rank._rankingScrollView!;
+        Assert.Equal(12, list.GetDataCount());
+        list.OnMove_ImmediateItemPos(11);
+        _f.Frames(10);
+        // the lines past the first five are there to be scrolled to
+        Assert.Contains(list.viewInfos!, v => v.viewObject!.ActiveSelf && v.viewBase!.dataIndex >= ROWS_IN_VIEW);
     }
 
     [Fact]

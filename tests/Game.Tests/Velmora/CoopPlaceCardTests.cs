@@ -31,7 +31,7 @@ public sealed class CoopPlaceCardTests : IDisposable
         // the co-op mode outlives the booted client: the next test starts alone again
         V.ClearCooperationUser();
         V.SetProgress(VelmoraProgressType.SINGLE, false);
-        typeof(VelmoraPartyMgr).GetProperty(nameof(VelmoraPartyMgr.masterUserID))!.SetValue(V.partyMgr, 0L);
+        typeof(VelmoraPartyMgr).GetProperty(nameof(VelmoraPartyMgr.partyMasterID))!.SetValue(V.partyMgr, 0L);
         _f.Dispose();
     }
 
@@ -49,7 +49,7 @@ public sealed class CoopPlaceCardTests : IDisposable
         var member = V.AddCooperationUser(OTHER, null, -1);
         member.isPartyMaster = master == OTHER;
         member.user!.nickName = "Zed";
-        typeof(VelmoraPartyMgr).GetProperty(nameof(VelmoraPartyMgr.masterUserID))!.SetValue(V.partyMgr, master);
+        typeof(VelmoraPartyMgr).GetProperty(nameof(VelmoraPartyMgr.partyMasterID))!.SetValue(V.partyMgr, master);
         V.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
         Places.Refresh();
         _f.Frames(1);

@@ -69,7 +69,7 @@ public sealed class CoopPlacesTests : IDisposable
         var v = VelmoraFixture.V;
         v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
         // the party manager's master is the local player (7) or another (5)
-        typeof(VelmoraPartyMgr).GetProperty(nameof(VelmoraPartyMgr.masterUserID))!.SetValue(v.partyMgr, master ? VelmoraFixture.LOCAL : 5L);
+        typeof(VelmoraPartyMgr).GetProperty(nameof(VelmoraPartyMgr.partyMasterID))!.SetValue(v.partyMgr, master ? VelmoraFixture.LOCAL : 5L);
     }
 
     [Theory]

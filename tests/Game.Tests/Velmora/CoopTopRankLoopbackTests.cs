@@ -70,6 +70,20 @@ public sealed class CoopTopRankLoopbackTests : IDisposable
         Assert.Contains("\"TargetUserNo\":" + OTHER, _loop.Server.Calls.Single(c => c.Path == "/" + NPPFriendUserInfoDetail.URL).Json);
     }
 
+    /// <summary>An answer longer than the window keeps every entry: the list scrolls to the last row.</summary>
+    [Fact]
+    public void Every_entry_of_a_long_answer_has_its_row()
+    {
+        var rank = OpenRanking(MapStageInfo.DifficultType.HARD);
+        var many = Enumerable.Range(1, 20).Select(i => new ProtocolGame.IFScenarioTopRankInfo { Rank = i, UserNo = 7000 + i, UserLevel = 10, NickName = "P" + i, ClearTime = 60000 }).ToArray();
+        rank.Show(null, many);
+        var list = rank._rankingScrollView!;
+        Assert.Equal(20, list.GetDataCount());
+        list.OnMove_ImmediateItemPos(19);
+        _f.Frames(10);
+        Assert.Contains(list.viewInfos!, v => v.viewObject!.ActiveSelf && v.viewBase!.dataIndex >= UILLVZPLayoutTopRank.ROWS);
+    }
+
     [Fact]
     public void The_own_line_shows_the_rank_and_the_best_time_of_the_chosen_difficulty_only()
     {

@@ -42,7 +42,7 @@ public sealed class CoopTopRankUserMenuTests : IDisposable
         var view = invite.rows.ElementAt(row);
         view.SetView(userID, nick, 20);
         Popup.ShowUserMenu(view);
-        return Popup.userMenuLayout!;
+        return Popup.usermenuLayout!;
     }
 
     [Fact]

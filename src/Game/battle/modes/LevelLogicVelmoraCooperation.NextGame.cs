@@ -55,7 +55,7 @@ public sealed partial class LevelLogicVelmoraCooperation
 
     private int _CountParty(bool retryOnly)
     {
-        var members = VelmoraManager.instance.partyMgr.members;
+        var members = VelmoraManager.instance.partyMgr.partyUserDic;
         int count = 0;
         foreach (var entry in _playingZephraUserDic.Values)
         {

@@ -125,7 +125,7 @@ public sealed partial class LevelLogicVelmoraCooperation
         _enteredStartStateTime = unscaledNow();
         _spawnWaitSince = -1;
         var party = VelmoraManager.instance.partyMgr;
-        if (party.IsConnectParty()) _NoteStartParty(party.members.Count, party.isOnlyPartyMemberMatch);
+        if (party.IsConnectParty()) _NoteStartParty(party.partyUserDic.Count, party.isOnlyPartyMemberMatch);
         else _NoteStartParty(0, _isOnlyPartyMember);
         Game.Features.Friends.FriendsManager.instance.AddRecentlyUserList(_OtherEnteredUserIDs());
         AudioFacade.instance.PlayMusic(MUSIC_BGM);
@@ -364,7 +364,7 @@ public sealed partial class LevelLogicVelmoraCooperation
     [Seam("battle/modes", Optional = "the folder's own default; tests put theirs in its place")]
     public static Func<IReadOnlyCollection<long>> partyUserIDs { get; set; } = _PartyUserIDs;
 
-    private static IReadOnlyCollection<long> _PartyUserIDs() => VelmoraManager.instance.partyMgr.members.Keys.ToArray();
+    private static IReadOnlyCollection<long> _PartyUserIDs() => VelmoraManager.instance.partyMgr.partyUserDic.Keys.ToArray();
 
     internal void _HandleOnResponseSuccessMissionEnd()
     {

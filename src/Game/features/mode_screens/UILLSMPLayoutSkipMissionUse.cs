@@ -91,7 +91,7 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
     }
 
     /// <summary>The stage to skip and the opener's second line; the run count starts where the opener says.</summary>
-    public void SetData(MapStageInfo? stage_, int subDescStrID_)
+    public void SetData(MapStageInfo? stage_, int subDescStrID)
     {
         _stageInfo = stage_;
         _areaInfo = stage_ == null ? null : GameData.instance.mapRecord?.FindAreaInfoByStageID(stage_.id);
@@ -100,7 +100,7 @@ public sealed class UILLSMPLayoutSkipMissionUse : UILayoutAbstract
             // the count the co-op player used last time, as stored, even above today's limit
             ? (GameData.instance.gameConfigRecord?.root?.limiteUseSkipTicket ?? 0, OptionManager.instance.LoadIfScenarioSkipMissionEnterCount())
             : (_dailyCoins, MIN_ENTER_COUNT);
-        _subDescStrID = subDescStrID_;
+        _subDescStrID = subDescStrID;
     }
 
     protected override void _OnActivate() => _OnRefresh();

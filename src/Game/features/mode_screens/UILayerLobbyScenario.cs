@@ -97,13 +97,13 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
         _OpenStep(StepType.STAGE);
     }
 
-    public void SetStepMapInfo(MapAreaInfo.CampType campType_, int areaID_, int stageID_, bool isOpenCardList_)
+    public void SetStepMapInfo(MapAreaInfo.CampType campType_, int areaID_, int stageID_, bool isOpenCardList)
     {
         _SetPrepareData(campType_, areaID_, stageID_, false);
         _GetAreaIndex();
         _GetStageData();
         OpenMapInfo(currentStageIndex);
-        if (isOpenCardList_)
+        if (isOpenCardList)
         {
             LobbyManager.instance.ShowChacarterListImmediately(false, true);
             mapInfoBoard?.OpenCardListEffect(true);
@@ -267,17 +267,17 @@ public sealed class UILayerLobbyScenario : UILayerAbstract
 
     // ---- party ----
 
-    public void OnRequestChangeParty(int newPartyIndex_)
+    public void OnRequestChangeParty(int newPartyIndex)
     {
         var partyMgr = _user?.partyMgr;
-        if (partyMgr?.currentParty?.partyIndex == newPartyIndex_)
+        if (partyMgr?.currentParty?.partyIndex == newPartyIndex)
         {
             _RefreshTitle();
             return;
         }
-        if (partyMgr == null || !UserPartyMgr.IsValidateMainPartyIndex(newPartyIndex_)) return;
+        if (partyMgr == null || !UserPartyMgr.IsValidateMainPartyIndex(newPartyIndex)) return;
         UILayerScreenFader.Show(0.1f, false, true, 255, false);
-        partyMgr.RequestChangeParty(newPartyIndex_, OnSuccessPartyChange, OnfailPartyChange);
+        partyMgr.RequestChangeParty(newPartyIndex, OnSuccessPartyChange, OnfailPartyChange);
     }
 
     public void OnSuccessPartyChange(int partyIndex_)

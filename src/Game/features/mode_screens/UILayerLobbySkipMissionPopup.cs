@@ -29,7 +29,7 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_SKIP_MISSION_POPUP;
 
-    public static void OpenPopup(PopupType popupType_, MapStageInfo? stage_, UILayerType currentLayerType_, int subDescStrID_)
+    public static void OpenPopup(PopupType popupType_, MapStageInfo? stage_, UILayerType currentLayerType, int subDescStrID)
     {
         if (popupType_ != PopupType.SKIP_MISSION_USE)
         {
@@ -37,10 +37,10 @@ public sealed class UILayerLobbySkipMissionPopup : UILayerAbstract
             return;
         }
         var ui = UIManager.Instance;
-        _Activate(currentLayerType_);
+        _Activate(currentLayerType);
         if (ui.GetUILayer(UILayerType.LOBBY_SKIP_MISSION_POPUP) is not UILayerLobbySkipMissionPopup layer) return;
-        currentMainLayerType = currentLayerType_;
-        layer.skipMissionUseLayout?.SetData(stage_, subDescStrID_);
+        currentMainLayerType = currentLayerType;
+        layer.skipMissionUseLayout?.SetData(stage_, subDescStrID);
         layer.Show(PopupType.SKIP_MISSION_USE);
     }
 

@@ -33,7 +33,7 @@ public sealed class SideModePartySetup
     public UIViewBase?[] mainPartyCharacterInfo => stage.mainPartyCharacterInfo;
     public UIViewBase? cardListClose;
     public UIViewBase? openCardListView;
-    public SceneObject? partySupport;
+    public SceneObject? _partySupport;
     public Sprite? overallBgSprite;
     public Color overallBgEasyColor = Color.White, overallBgHardColor = Color.White;
     public Label? overallTeamValueLabel, overallEnemyValueLabel;
@@ -97,7 +97,7 @@ public sealed class SideModePartySetup
         cardListClose = SideModeWidgets.TextButton(p_, "CloseCardList", "X", 590, -40, 50, 50, 20, LobbyWidgets.Secondary);
         cardListClose.Object.SetActive(false);
         openCardListView = SideModeWidgets.TextButton(p_, "OpenCardList", StringRecord.Get(SideModeWidgets.STRING_HEROES), -540, -250, 150, 50, 4);
-        partySupport = LobbyWidgets.Sprite(openCardListView.Placement, "SupportHint", "disc", 68, 20, 16, 16, 6, LobbyWidgets.Gold, SpriteType.Simple).Object;
+        _partySupport = LobbyWidgets.Sprite(openCardListView.Placement, "SupportHint", "disc", 68, 20, 16, 16, 6, LobbyWidgets.Gold, SpriteType.Simple).Object;
 
         var overall = LobbyWidgets.Sprite(p_, "Overall", "panel", overallX_, overallY_, 320, 110, 2, LobbyWidgets.Panel);
         overallBgSprite = overall;
@@ -442,9 +442,9 @@ public sealed class SideModePartySetup
 
     public void RefreshPartySupport()
     {
-        if (_currentParty == null || partySupport == null) return;
+        if (_currentParty == null || _partySupport == null) return;
         int owned = SideModeLobby.HeroListCount();
-        SideModeWidgets.Show(partySupport, PartyMapInfoRules.ShowPartySupport(PartyMapInfoRules.MainCount(_currentParty), PartyMapInfoRules.SupportCount(_currentParty), owned));
+        SideModeWidgets.Show(_partySupport, PartyMapInfoRules.ShowPartySupport(PartyMapInfoRules.MainCount(_currentParty), PartyMapInfoRules.SupportCount(_currentParty), owned));
     }
 
     public void RefreshColor()

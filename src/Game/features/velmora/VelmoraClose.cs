@@ -30,11 +30,11 @@ public sealed class VelmoraClose
 
     private static VelmoraManager _v => VelmoraManager.instance;
 
-    public void OnClose(VelmoraManager.CloseType closeType_, Action? delegateOnClose_)
+    public void OnClose(VelmoraManager.CloseType closeType_, Action? delegateOnClose)
     {
         if (closeType_ == VelmoraManager.CloseType.NONE) return;
         _closeType = closeType_;
-        _delegateOnClose = delegateOnClose_;
+        _delegateOnClose = delegateOnClose;
         _isWorking = true;
         RootScript.StartRootTask(_CoroutineOnClose(closeType_));
     }

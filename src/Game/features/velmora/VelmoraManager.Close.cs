@@ -14,10 +14,10 @@ public sealed partial class VelmoraManager
         public CloseType _closeType { get; private set; } = CloseType.NONE;
         public Action? _delegateCallBack { get; private set; }
 
-        public void SetData(CloseType closeType_, Action? delegateCallBack_)
+        public void SetData(CloseType closeType_, Action? delegateCallBack)
         {
             _closeType = closeType_;
-            _delegateCallBack = delegateCallBack_;
+            _delegateCallBack = delegateCallBack;
         }
     }
 
@@ -33,21 +33,21 @@ public sealed partial class VelmoraManager
     /// Ends the match or the party by type. A request while a close runs waits its turn, one of the running type
     /// too (its caller still hears the end; dropping it left callers waiting for a callback that never came).
     /// </summary>
-    public void Close(CloseType closeType_, Action? delegateCallBack_)
+    public void Close(CloseType closeType_, Action? delegateCallBack)
     {
         if (closeType_ == CloseType.NONE)
         {
-            delegateCallBack_?.Invoke();
+            delegateCallBack?.Invoke();
             return;
         }
         if (_close.isWorking)
         {
             var data = new CloseData();
-            data.SetData(closeType_, delegateCallBack_);
+            data.SetData(closeType_, delegateCallBack);
             _closeDataQueue.Enqueue(data);
             return;
         }
-        _delegateCloseCallBack = delegateCallBack_;
+        _delegateCloseCallBack = delegateCallBack;
         _close.OnClose(closeType_, _HandloOnCompleteOnClose);
     }
 

@@ -23,7 +23,7 @@ public sealed partial class VelmoraManager
     /// The start conditions in order (resources, mode lock, a team, a stage, the party's readiness, the overall
     /// power, the holding limits); <paramref name="delegateOnSuccess_"/> runs when all pass. Each failing step says why.
     /// </summary>
-    public void CheckConditionAtGameStart(bool isCoop_, Action delegateOnSuccess_, int[]? initParameter_)
+    public void CheckConditionAtGameStart(bool isCoop_, Action delegateOnSuccess_, int[]? initParameter)
     {
         ArgumentNullException.ThrowIfNull(delegateOnSuccess_);
         if (!_CheckCompleteProcess()) return;
@@ -53,7 +53,7 @@ public sealed partial class VelmoraManager
         var limits = UserManager.Instance.localUser?.limitMgr;
         if (limits != null && limits.IsLimitByGameStart(party, area, stage, isCoop_, -1))
         {
-            ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(delegateOnSuccess_, initParameter_);
+            ContractRegistry.Get<IRewardPopups>().OpenItemLimitPopup(delegateOnSuccess_, initParameter);
             return;
         }
         delegateOnSuccess_();
@@ -132,10 +132,10 @@ public sealed partial class VelmoraManager
     }
 
     /// <summary>
-    /// Whether the player's fatigue pays a game; short with <paramref name="isShowPopup_"/> opens the recharge,
-    /// whose full charge answers <paramref name="delegateFillFatigue_"/> with SUCCESS.
+    /// Whether the player's fatigue pays a game; short with <paramref name="isShowPopup"/> opens the recharge,
+    /// whose full charge answers <paramref name="delegateFillFatigue"/> with SUCCESS.
     /// </summary>
-    public FatigueType CheckFatigue(Action<ClientErrorType, int>? delegateFillFatigue_, bool isShowPopup_)
+    public FatigueType CheckFatigue(Action<ClientErrorType, int>? delegateFillFatigue, bool isShowPopup)
     {
         var stage = _GetStageInfoByFatigueCheck();
         if (stage == null) return FatigueType.NOT_DATA_SET;
@@ -144,9 +144,9 @@ public sealed partial class VelmoraManager
         int cost = LevelManager.GetCalculationFatigue(area, stage);
         var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
         if (board != null && board.IsSufficiency(UserGameCoinType.FATIGUE, cost)) return FatigueType.ENOUGH;
-        if (!isShowPopup_) return FatigueType.NOT_ENOUGH;
+        if (!isShowPopup) return FatigueType.NOT_ENOUGH;
         VelmoraHooks.openFatigueLayer(area, stage, static () => UIManager.Instance.RefreshUILayerActive(),
-            delegateFillFatigue_ == null ? null : () => delegateFillFatigue_(ClientErrorType.SUCCESS, -1));
+            delegateFillFatigue == null ? null : () => delegateFillFatigue(ClientErrorType.SUCCESS, -1));
         return FatigueType.NOT_ENOUGH;
     }
 

@@ -293,16 +293,16 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     public void RevertCooperationUserToPartyUser()
     {
         matchMgr.ResetData();
-        foreach (var id in partyMgr.members.Keys) matchMgr._AddMatchUser(id, null, -1);
+        foreach (var id in partyMgr.partyUserDic.Keys) matchMgr._AddMatchUser(id, null, -1);
         _cooperationUserDic.Clear();
-        foreach (var member in partyMgr.members.Values) AddCooperationUser(member);
+        foreach (var member in partyMgr.partyUserDic.Values) AddCooperationUser(member);
         _removeSlotList.Clear();
         foreach (var (slot, user) in _cooperationUserBySlotDic)
             if (!_cooperationUserDic.ContainsKey(user.userID)) _removeSlotList.Add(slot);
         foreach (var slot in _removeSlotList) _cooperationUserBySlotDic.Remove(slot);
         _removeSlotList.Clear();
         // a member who came back while the strangers held every place takes one of the places they left
-        foreach (var member in partyMgr.members.Values) _AddCooperationUserBySlot(member);
+        foreach (var member in partyMgr.partyUserDic.Values) _AddCooperationUserBySlot(member);
     }
 
     /// <summary>The master flags from the master ids; in a party every member follows the master's announced choice.</summary>
@@ -328,7 +328,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
         && SceneManager.instance.currentScene?.sceneType == SceneType.LOBBY_SCENE;
 
     /// <summary>In local single play the player is always the party's master.</summary>
-    public bool IsPartyMaster() => partyMgr.masterUserID == 0 || partyMgr.masterUserID == partyMgr.localUserID;
+    public bool IsPartyMaster() => partyMgr.IsPartyMaster();
 
     public bool IsMatchMaster() => localCooperationUser is { isMatchMaster: true };
 
@@ -336,11 +336,13 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     public int GetNeedUserCountToStartGame()
         => partyMgr.IsConnectParty() && partyMgr.isOnlyPartyMemberMatch ? partyMgr.GetPartyUserCount() : FULL_USER_COUNT;
 
-    /// <summary>Warns that leaving breaks the co-op party; yes leaves it and runs <paramref name="yes_"/>.</summary>
-    public void ShowBreakPartyWarningPopup(Action? yes_, Action? no_)
-        => PopupMessageManager.ShowTwoButton(string.Empty, StringRecord.Get(BREAK_PARTY_WARNING), string.Empty, yes_, no_);
-
-    public const int BREAK_PARTY_WARNING = 9201403;
+    /// <summary>
+    /// Warns that going on takes the player out of the co-op party: yes leaves the party first and then runs
+    /// <paramref name="delegateOnYes"/>; the close button runs <paramref name="delegateOnNo"/>.
+    /// </summary>
+    public void ShowBreakPartyWarningPopup(Action? delegateOnYes, Action? delegateOnNo)
+        => PopupMessageManager.ShowTwoButton(StringRecord.Get(StringRecord.StringID.NOTICE), StringRecord.Get(StringRecord.StringID.VELMORA_NOTICE_OUT_PARTY), string.Empty,
+            () => Close(CloseType.PARTY_OUT, delegateOnYes), delegateOnNo);
 
     // ---- offline ----
 
@@ -358,11 +360,11 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
     }
 
     /// <summary>A new co-op match: through the party while its connection is open, otherwise alone; offline refused.</summary>
-    public void MultiGameStart(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    public void MultiGameStart(Action? delegateOnMatchServerCancel, Action<ClientErrorType, int>? delegateOnFailPlayGame)
     {
-        if (RefuseOffline(RefusalKind.MATCHING, delegateOnFailPlayGame_)) return;
-        if (partyMgr.IsConnectParty()) partyMgr.PartyGameStart(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
-        else matchMgr.MatchGameStart(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
+        if (RefuseOffline(RefusalKind.MATCHING, delegateOnFailPlayGame)) return;
+        if (partyMgr.IsConnectParty()) partyMgr.PartyGameStart(delegateOnMatchServerCancel, delegateOnFailPlayGame);
+        else matchMgr.MatchGameStart(delegateOnMatchServerCancel, delegateOnFailPlayGame);
     }
 
     /// <summary>The cancel of the open matching popup; the popup's screen calls it when the player gives up.</summary>

@@ -48,6 +48,8 @@ public sealed partial class VelmoraMatchMgr
     /// </summary>
     public void RequestStartMatch(int areaID_, MapStageInfo.DifficultType difficultType_, Action<ClientErrorType, int>? onFail_)
     {
+        // a new search: a cancel of the one before says nothing of it
+        isRequestMatchingCancel = false;
         var stages = GameData.instance.mapRecord?.FindAreaInfo(areaID_)?.Stages;
         var candidates = new List<MapStageInfo>();
         if (stages != null)
@@ -61,15 +63,23 @@ public sealed partial class VelmoraMatchMgr
         }
         var stage = candidates[Random.Shared.Next(candidates.Count)];
         requestedStageID = stage.id;
-        NPPGameCoOpMatchStart.Request(areaID_, stage.id, (error, code, ip, port, matchLocation) =>
+        _delegateOnRequestFail = onFail_;
+        NPPGameCoOpMatchStart.Request(areaID_, stage.id, _HandleOnResponseMatchServerInfo);
+    }
+
+    private Action<ClientErrorType, int>? _delegateOnRequestFail;
+
+    /// <summary>The game server named the match server: the match starts there unless it refused or the player gave up.</summary>
+    private void _HandleOnResponseMatchServerInfo(ClientErrorType errorType_, int errorCode_, string ip_, ushort port_, byte location_)
+    {
+        var fail = _delegateOnRequestFail;
+        _delegateOnRequestFail = null;
+        if (errorType_ != ClientErrorType.SUCCESS || ip_.Length == 0 || isRequestMatchingCancel)
         {
-            if (error != ClientErrorType.SUCCESS || ip.Length == 0)
-            {
-                onFail_?.Invoke(error == ClientErrorType.SUCCESS ? ClientErrorType.FAIL : error, code);
-                return;
-            }
-            location = matchLocation;
-            StartMatch(ip, port, 0);
-        });
+            fail?.Invoke(errorType_ == ClientErrorType.SUCCESS && !isRequestMatchingCancel ? ClientErrorType.FAIL : errorType_, errorCode_);
+            return;
+        }
+        location = location_;
+        StartMatch(ip_, port_, 0);
     }
 }

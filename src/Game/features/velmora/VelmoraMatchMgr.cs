@@ -42,34 +42,34 @@ public sealed partial class VelmoraMatchMgr
 
     public byte location { get; set; }
 
-    /// <summary>The stage ids this player can play, the keys the match server matches on.</summary>
-    public List<int> matchKeys { get; } = new();
+    // the stage ids this player can play: the keys the match server matches this player on
+    private readonly List<int> _selfMatchKeyList = new();
 
     private Action? _delegateOnMatchServerCancel;
     private Action<ClientErrorType, int>? _delegateOnFailPlayGame;
     private bool _awaitingPlayServer;
 
     /// <summary>
-    /// A new match of the selected area and difficulty: <paramref name="delegateOnMatchServerCancel_"/> hears a
-    /// match server that closes before it named the play server, <paramref name="delegateOnFailPlayGame_"/> a
+    /// A new match of the selected area and difficulty: <paramref name="delegateOnMatchServerCancel"/> hears a
+    /// match server that closes before it named the play server, <paramref name="delegateOnFailPlayGame"/> a
     /// start that is refused.
     /// </summary>
-    public void MatchGameStart(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    public void MatchGameStart(Action? delegateOnMatchServerCancel, Action<ClientErrorType, int>? delegateOnFailPlayGame)
     {
         Game.Services.AnalysisLogManager.instance.VelmoraSearchStart();
-        SetMatchDelegate(delegateOnMatchServerCancel_, delegateOnFailPlayGame_);
+        SetMatchDelegate(delegateOnMatchServerCancel, delegateOnFailPlayGame);
         var v = VelmoraManager.instance;
         // the keys the match server matches this player on: the stages the player offers
-        matchKeys.Clear();
-        foreach (var key in v.data.GetPlayableMatchStageIDList()) if (key >= 0) matchKeys.Add(key);
+        _selfMatchKeyList.Clear();
+        foreach (var key in v.data.GetPlayableMatchStageIDList()) if (key >= 0) _selfMatchKeyList.Add(key);
         RequestStartMatch(v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType, _FailPlayGame);
     }
 
     /// <summary>The callbacks of the match about to start (a party guest's come before the master's start reaches it).</summary>
-    public void SetMatchDelegate(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    public void SetMatchDelegate(Action? delegateOnMatchServerCancel, Action<ClientErrorType, int>? delegateOnFailPlayGame)
     {
-        _delegateOnMatchServerCancel = delegateOnMatchServerCancel_;
-        _delegateOnFailPlayGame = delegateOnFailPlayGame_;
+        _delegateOnMatchServerCancel = delegateOnMatchServerCancel;
+        _delegateOnFailPlayGame = delegateOnFailPlayGame;
     }
 
     private void _FailPlayGame(ClientErrorType error_, int code_)
@@ -86,6 +86,19 @@ public sealed partial class VelmoraMatchMgr
         var cancel = _delegateOnMatchServerCancel;
         SetMatchDelegate(null, null);
         cancel?.Invoke();
+    }
+
+    /// <summary>
+    /// A party member joins the room its master opened on that match server: a private room, the master's stage,
+    /// and <paramref name="delegateOnFail"/> for a join that does not come about.
+    /// </summary>
+    public void StartMatchByPartyUser(string ip_, ushort port_, int matchRoomID_, int matchID_, Action<ClientErrorType, int>? delegateOnFail)
+    {
+        isPublicRoom = false;
+        requestedStageID = matchID_;
+        _delegateOnFailPlayGame = delegateOnFail;
+        Game.Services.AnalysisLogManager.instance.VelmoraSearchStart();
+        StartMatch(ip_, port_, matchRoomID_);
     }
 
     public void StartMatch(string ip_, ushort port_, int matchIndex_)
@@ -131,7 +144,7 @@ public sealed partial class VelmoraMatchMgr
         _awaitingPlayServer = false;
         delegateOnSuccessMatchRoom = null;
         // the next match offers its own stages from its own server's place
-        matchKeys.Clear();
+        _selfMatchKeyList.Clear();
         location = 0;
         SetMatchDelegate(null, null);
         NZPPCoOpMatchSNMatchLeave.delegateOnReceive = null;
@@ -151,15 +164,25 @@ public sealed partial class VelmoraMatchMgr
 
     private void _HandleOnConnectServer(ServerType serverType_, bool success_)
     {
-        if (!success_) return;
-        if (serverType_ == ServerType.COOP_MATCH) _HandleOnConnectMatchServer();
-        else if (serverType_ == ServerType.COOP_PLAY) _HandleOnResponseLevelStart();
+        if (serverType_ == ServerType.COOP_MATCH) _HandleOnConnectMatchServer(success_);
+        else if (serverType_ == ServerType.COOP_PLAY) _HandleOnConnectPlayServer(success_);
     }
 
     // the room is asked for (0 creates one or matches automatically) with the stages this player offers
-    private void _HandleOnConnectMatchServer()
+    private void _HandleOnConnectMatchServer(bool success_)
     {
-        NZPPCoOpMatchCQSAMatchStart.Send(_requestedMatchIndex, matchKeys, false, location, _HandleOnReceiveMatchStart);
+        if (!success_)
+        {
+            _HandleOnConnectingMatchServerCancel(ClientErrorType.ZEPHRA_SERVER_CONNECT_FAILED, -1);
+            return;
+        }
+        // the player gave the search up while the connection was being made
+        if (isRequestMatchingCancel)
+        {
+            _HandleOnConnectingMatchServerCancel(ClientErrorType.SUCCESS, -1);
+            return;
+        }
+        NZPPCoOpMatchCQSAMatchStart.Send(_requestedMatchIndex, _selfMatchKeyList, false, location, _HandleOnReceiveMatchStart);
         NZPPCoOpMatchSNEnterMatchRoom.delegateOnReceive = _HandleOnReceiveSNEnterMatchRoom;
     }
 
@@ -169,11 +192,10 @@ public sealed partial class VelmoraMatchMgr
     {
         var success = delegateOnSuccessMatchRoom;
         delegateOnSuccessMatchRoom = null;
-        if (result_ != ClientErrorType.SUCCESS)
+        if (result_ != ClientErrorType.SUCCESS || isRequestMatchingCancel)
         {
             _awaitingPlayServer = false;
-            ZephraNetworkManager.instance.DisConnect(ServerType.COOP_MATCH);
-            _FailPlayGame(result_, 0);
+            _HandleOnConnectingMatchServerCancel(result_, -1);
             return;
         }
         matchRoomID = matchIndex_;
@@ -191,7 +213,7 @@ public sealed partial class VelmoraMatchMgr
     private void _HandleOnReceiveSNEnterMatchRoom() => _SendMatchUserInfo(-1);
 
     /// <summary>This player's entry in the room: its match keys and its final stage candidate (-1 none yet).</summary>
-    private void _SendMatchUserInfo(int finalStageID_) => NZPPCoOpMatchNNUserInfo.Send(matchKeys, finalStageID_);
+    private void _SendMatchUserInfo(int finalStageID_) => NZPPCoOpMatchNNUserInfo.Send(_selfMatchKeyList, finalStageID_);
 
     /// <summary>
     /// A player's entry in the room (the own one comes back too). Once the room holds the players the game needs,
@@ -321,14 +343,56 @@ public sealed partial class VelmoraMatchMgr
 
     private void _RemoveMatchUser(long userID_) => _matchUserDic.Remove(userID_);
 
-    private void _HandleOnReceivePlayServerInfo(string publicIP_, ushort port_, ulong roomIndex_, uint sectorIndex_)
+    // the sector index names nothing this client uses
+    private void _HandleOnReceivePlayServerInfo(string publicIP_, ushort port_, ulong roomIndex_, uint sectorIndex_) => ConnectPlayServer(publicIP_, port_, roomIndex_);
+
+    /// <summary>The match found its players: the match connection gives way to the co-op play server's room.</summary>
+    public void ConnectPlayServer(string ip_, ushort port_, ulong roomIndex_)
     {
         _awaitingPlayServer = false;
         ZephraNetworkManager.instance.DisConnect(ServerType.COOP_MATCH);
+        Game.UI.Framework.UILayerWaiting.Show();
+        Game.Services.AnalysisLogManager.instance.VelmoraSearchEnd(true, false);
         ZephraNetworkManager.instance.roomIndex = roomIndex_;
         NZPPCoOpMatchSNPlayServerInfo.delegateOnReceive = null;
-        ZephraNetworkManager.instance.Connect(ServerType.COOP_PLAY, publicIP_, port_, UserManager.Instance.localUser?.userID ?? 0,
+        ZephraNetworkManager.instance.Connect(ServerType.COOP_PLAY, ip_, port_, UserManager.Instance.localUser?.userID ?? 0,
             ZephraProxy.Protocol.Code.CoOpPlay.NN_EnterRoom);
+    }
+
+    private void _HandleOnConnectPlayServer(bool success_)
+    {
+        if (success_) _HandleOnResponseLevelStart();
+        else _HandleOnFailGameStart(ClientErrorType.ZEPHRA_SERVER_CONNECT_FAILED, -1);
+    }
+
+    /// <summary>
+    /// A match that ends before its room: the match is closed, its caller hears a failure (a plain cancel is none),
+    /// and the screen that started it hears the cancel.
+    /// </summary>
+    private void _HandleOnConnectingMatchServerCancel(ClientErrorType errorType_, int errorCode_)
+    {
+        var fail = _delegateOnFailPlayGame;
+        var cancel = _delegateOnMatchServerCancel;
+        SetMatchDelegate(null, null);
+        VelmoraManager.instance.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
+        if (errorType_ != ClientErrorType.SUCCESS) fail?.Invoke(errorType_, errorCode_);
+        cancel?.Invoke();
+    }
+
+    /// <summary>
+    /// The game could not be started on the play server: the play connection goes, the party (or the match) is
+    /// reset, and the caller hears why.
+    /// </summary>
+    private void _HandleOnFailGameStart(ClientErrorType errorType_, int errorCode_)
+    {
+        Game.UI.Framework.UILayerWaiting.Hide();
+        var fail = _delegateOnFailPlayGame;
+        SetMatchDelegate(null, null);
+        DisConnectPlayServer();
+        var v = VelmoraManager.instance;
+        v.ResetDataByClose(v.partyMgr.IsConnectParty() ? VelmoraManager.CloseType.PARTY_OUT : VelmoraManager.CloseType.MATCH_CANCEL);
+        if (fail != null) fail(errorType_, errorCode_);
+        else ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
     }
 
     private int _roomAreaID = -1, _roomStageID = -1;
@@ -381,6 +445,7 @@ public sealed partial class VelmoraMatchMgr
         var levels = Game.Battle.Level.LevelManager.instance;
         if (!levels.PrepareLevel(areaID, stageID, true, Game.Contracts.LevelModeType.MAX, false))
         {
+            Game.UI.Framework.UILayerWaiting.Hide();
             ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
             return;
         }
@@ -389,13 +454,12 @@ public sealed partial class VelmoraMatchMgr
 
     private void _HandleOnResponseGameStart(ClientErrorType error_, int errorCode_)
     {
+        Game.UI.Framework.UILayerWaiting.Hide();
         var levels = Game.Battle.Level.LevelManager.instance;
         if (error_ != ClientErrorType.SUCCESS || levels.levelLogic is not Game.Battle.Modes.LevelLogicVelmoraCooperation logic)
         {
             LogManager.LogError("VelmoraMatchMgr::_HandleOnResponseGameStart the start was refused {0} {1}", error_, errorCode_);
-            ZephraNetworkManager.instance.DisConnect(ServerType.COOP_PLAY);
-            if (_delegateOnFailPlayGame != null) _FailPlayGame(error_, errorCode_);
-            else ClientErrorTypeUtil.OpenPupup(error_, null, null, null, errorCode_, null, true);
+            _HandleOnFailGameStart(error_, errorCode_);
             return;
         }
         SetMatchDelegate(null, null);

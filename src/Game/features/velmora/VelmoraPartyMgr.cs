@@ -1,5 +1,7 @@
 using Engine;
 using Game.App;
+using Game.Battle.Level;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.UI.Framework;
 using Game.Net;
@@ -26,20 +28,30 @@ public sealed class VelmoraPartyMgr
         public bool inviting { get; set; }
     }
 
+    /// <summary>How this client enters the party it is setting up.</summary>
+    public enum PartyStartConnectType { CREATE = 0, JOIN = 1, NONE = 2 }
+
+    public const int INVAILD_N_PARTY_INDEX = -1;
+    public const long INVALID_PARTY_MASTER_ID = -1;
+    public const float ENTER_ANNOUNCE_GRACE_SECONDS = 1f;
+
     /// <summary>The party server's lock of the ready states once the master's start is granted.</summary>
     public enum GameReadyLockType { UNLOCK = 0, LOCK = 1 }
 
-    private readonly Dictionary<long, Member> _members = new();
+    private readonly Dictionary<long, Member> _partyUserDic = new();
     private bool _subscribed;
-    private bool _createParty;
+    private PartyStartConnectType _partyStartSystemType = PartyStartConnectType.NONE;
+    // members already there when this client came in are not announced as new
+    private DateTime? _enterPartyTime;
     private int _joinPartyIndex;
     private long _joinMasterUserID;
 
-    public IReadOnlyDictionary<long, Member> members => _members;
+    public IReadOnlyDictionary<long, Member> partyUserDic => _partyUserDic;
 
-    public int partyIndex { get; private set; }
+    public int partyIndex { get; private set; } = INVAILD_N_PARTY_INDEX;
 
-    public long masterUserID { get; private set; }
+    /// <summary>The party's master as this manager knows it; none until the party server names one.</summary>
+    public long partyMasterID { get; private set; } = INVALID_PARTY_MASTER_ID;
 
     public long localUserID => UserManager.Instance.localUser?.userID ?? 0;
 
@@ -64,9 +76,9 @@ public sealed class VelmoraPartyMgr
 
     public bool IsLocalReady() => VelmoraManager.instance.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY };
 
-    public Member? FindPartyUser(long userID_) => _members.GetValueOrDefault(userID_);
+    public Member? FindPartyUser(long userID_) => _partyUserDic.GetValueOrDefault(userID_);
 
-    public int GetPartyUserCount() => _members.Count;
+    public int GetPartyUserCount() => _partyUserDic.Count;
 
     /// <summary>Chat lines of the party, oldest first: (sender, text).</summary>
     public List<(long userID, string text)> chatLines { get; } = new();
@@ -75,18 +87,29 @@ public sealed class VelmoraPartyMgr
     public void CreateParty(string ip_, ushort port_, Action<ClientErrorType, int>? onFail_ = null)
     {
         if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, onFail_)) return;
-        _createParty = true;
-        _Connect(ip_, port_);
+        _partyStartSystemType = PartyStartConnectType.CREATE;
+        _enterPartyTime = null;
+        _ConnectPartyServer(ip_, port_, ZephraProxy.Protocol.Code.Party.CQ_CreateParty);
     }
 
     /// <summary>Opens the party server and joins the master's party once it is open.</summary>
-    public void JoinParty(string ip_, ushort port_, int partyIndex_, long masterUserID_, Action<ClientErrorType, int>? onFail_ = null)
+    public void JoinParty(string ip_, ushort port_, int partyIndex_, long masterUserID_, Action<ClientErrorType, int>? onFail_ = null,
+        Action? delegateOnConnectPartyServer = null)
     {
         if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_JOIN, onFail_)) return;
-        _createParty = false;
+        if (IsConnectParty())
+        {
+            LogManager.LogError("CoOpPartyLogic::JoinParty already connect.");
+            return;
+        }
+        _delegateOnConnectPartyServer = delegateOnConnectPartyServer;
+        _partyStartSystemType = PartyStartConnectType.JOIN;
         _joinPartyIndex = partyIndex_;
         _joinMasterUserID = masterUserID_;
-        _Connect(ip_, port_);
+        _enterPartyTime = null;
+        // the party server names the master once this client is in
+        partyMasterID = INVALID_PARTY_MASTER_ID;
+        _ConnectPartyServer(ip_, port_, ZephraProxy.Protocol.Code.Party.CQ_JoinParty);
     }
 
     private Invitation? _joinPartyInvitation;
@@ -130,7 +153,7 @@ public sealed class VelmoraPartyMgr
         ui.DeactivateUILayer(Game.UI.Framework.UILayerType.LOBBY_MAIN_POPUP_MENU, false);
         ui.DeactivateUILayer(Game.UI.Framework.UILayerType.LOBBY_SKIP_MISSION_POPUP, false);
         _waitingInvitedJoin = true;
-        JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo, (_, _) => _EndInvitedJoinWait());
+        JoinParty(invitation.ip, invitation.port, invitation.partyIndex, invitation.fromUserNo, (_, _) => _EndInvitedJoinWait(), _EndInvitedJoinWait);
         ui.RefreshUILayer(Game.UI.Framework.UILayerType.LOBBY_VELMORA);
         UI.UILayerLobbyVelmoraPopup.ClosePopup();
         _joinPartyInvitation = null;
@@ -144,7 +167,8 @@ public sealed class VelmoraPartyMgr
     }
 
     /// <summary>The party server is asked for and has not answered yet.</summary>
-    public bool isServerConnecting { get; private set; }
+    public bool isServerConnecting => _isServerConnecting;
+    private bool _isServerConnecting;
 
     /// <summary>The party server's address (an invitation tells it to the invited user).</summary>
     public string serverIP { get; private set; } = string.Empty;
@@ -153,37 +177,59 @@ public sealed class VelmoraPartyMgr
     /// <summary>The party's invitations, sent and received.</summary>
     public VelmoraInviteMgr inviteMgr { get; } = new();
 
-    private Action? _delegateOnCreated;
+    // runs once the party this client creates or joins stands
+    private Action? _delegateOnConnectPartyServer;
 
-    /// <summary>Asks the game server for a party server and creates a party there; the action runs once it stands.</summary>
-    public void CreatePartyByRequest(Action? delegateOnCreated_)
+    /// <summary>
+    /// Asks the game server for a party server and creates a party there; the action runs once it stands. A set-up
+    /// already under way takes no second one.
+    /// </summary>
+    public void CreatePartyByRequest(Action? delegateOnConnectPartyServer)
     {
+        if (_isServerConnecting) return;
         if (VelmoraManager.RefuseOffline(VelmoraManager.RefusalKind.PARTY_CREATE, null)) return;
-        _delegateOnCreated = delegateOnCreated_;
-        isServerConnecting = true;
-        Game.Net.Requests.NPPPartyNetworkPartyStart.Request((error_, ip_, port_, code_) =>
-        {
-            if (error_ != ClientErrorType.SUCCESS || string.IsNullOrEmpty(ip_))
-            {
-                isServerConnecting = false;
-                _delegateOnCreated = null;
-                ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
-                return;
-            }
-            CreateParty(ip_, port_);
-        });
+        _delegateOnConnectPartyServer = delegateOnConnectPartyServer;
+        _isServerConnecting = true;
+        Game.Net.Requests.NPPPartyNetworkPartyStart.Request(_HandleOnReceivePartyServerInfo);
     }
 
-    private void _Connect(string ip_, ushort port_)
+    private void _HandleOnReceivePartyServerInfo(ClientErrorType errorType_, string? ip_, ushort port_, int errorCode_)
+    {
+        Game.UI.Framework.UILayerWaiting.Hide();
+        if (errorType_ != ClientErrorType.SUCCESS || string.IsNullOrEmpty(ip_))
+        {
+            _HandleOnReceiveConnectingPartyServerCancel();
+            ClientErrorTypeUtil.OpenPupup(errorType_, null, null, null, errorCode_, null, true);
+            return;
+        }
+        CreateParty(ip_, port_);
+    }
+
+    /// <summary>
+    /// A set-up that cannot go on: a player joining someone's party refuses that master's invitation, and the party
+    /// is left as it stands.
+    /// </summary>
+    private void _HandleOnReceiveConnectingPartyServerCancel()
+    {
+        var v = VelmoraManager.instance;
+        _isServerConnecting = false;
+        _delegateOnConnectPartyServer = null;
+        if (_partyStartSystemType == PartyStartConnectType.JOIN && v.partyMasterUserID != INVALID_PARTY_MASTER_ID && v.partyMasterUserID != localUserID)
+            inviteMgr.InviteReject(v.partyMasterUserID, InviteRejectReasonType.NONE);
+        v.Close(VelmoraManager.CloseType.PARTY_OUT, null);
+    }
+
+    /// <summary>The start code is the party request that follows the channel's identification: create or join.</summary>
+    private void _ConnectPartyServer(string ip_, ushort port_, uint startPacketCode_)
     {
         serverIP = ip_;
         serverPort = port_;
-        isServerConnecting = true;
-        _InstallSubscribers();
-        ZephraNetworkManager.instance.Connect(ServerType.PARTY, ip_, port_, localUserID, ZephraProxy.Protocol.Code.Party.CQ_CreateParty);
+        _isServerConnecting = true;
+        ResetDelegate();
+        ZephraNetworkManager.instance.Connect(ServerType.PARTY, ip_, port_, localUserID, startPacketCode_);
     }
 
-    private void _InstallSubscribers()
+    private void ResetDelegate()
     {
         NZPPPartyCNSNInvite.delegateOnReceive = _HandleOnReceiveInviting;
         NZPPPartySNInviteCancel.delegateOnReceive = _HandleOnReceiveSNInviteCancel;
@@ -220,10 +266,11 @@ public sealed class VelmoraPartyMgr
         NZPPPartyNNMatchStart.delegateIsWaitingMatchStart = null;
         if (_subscribed) ZephraNetworkManager.instance.delegateOnConnectServer -= _HandleOnConnectPartyServer;
         _subscribed = false;
-        _members.Clear();
+        _partyUserDic.Clear();
         chatLines.Clear();
-        partyIndex = 0;
-        masterUserID = 0;
+        partyIndex = INVAILD_N_PARTY_INDEX;
+        partyMasterID = INVALID_PARTY_MASTER_ID;
+        _partyStartSystemType = PartyStartConnectType.NONE;
         isWaitingMatchStart = false;
         isGameStart = false;
         _isMatchCancelCaster = false;
@@ -234,53 +281,77 @@ public sealed class VelmoraPartyMgr
     private void _HandleOnConnectPartyServer(ServerType serverType_, bool success_)
     {
         if (serverType_ != ServerType.PARTY) return;
-        isServerConnecting = false;
         if (!success_)
         {
-            _delegateOnCreated = null;
             _EndInvitedJoinWait();
+            ClientErrorTypeUtil.OpenPupup(ClientErrorType.ZEPHRA_SERVER_CONNECT_FAILED, null, null, null, -1, null, true);
+            _HandleOnReceiveConnectingPartyServerCancel();
             return;
         }
-        if (_createParty) NZPPPartyCQSACreateParty.Send(_HandleOnReceiveCreateParty);
-        else NZPPPartyCQSAJoinParty.Send(_joinPartyIndex, _joinMasterUserID, _HandleOnJoinParty);
+        if (_partyStartSystemType == PartyStartConnectType.CREATE) NZPPPartyCQSACreateParty.Send(_HandleOnReceiveCreateParty);
+        else if (_partyStartSystemType == PartyStartConnectType.JOIN && _joinMasterUserID != INVALID_PARTY_MASTER_ID)
+            NZPPPartyCQSAJoinParty.Send(_joinPartyIndex, _joinMasterUserID, _HandleOnJoinParty);
+        else
+        {
+            _EndInvitedJoinWait();
+            _HandleOnReceiveConnectingPartyServerCancel();
+        }
     }
 
     private void _HandleOnReceiveCreateParty(ClientErrorType result_, int partyIndex_)
     {
-        if (result_ != ClientErrorType.SUCCESS) return;
+        _isServerConnecting = false;
+        if (result_ != ClientErrorType.SUCCESS)
+        {
+            _HandleOnReceiveConnectingPartyServerCancel();
+            return;
+        }
         partyIndex = partyIndex_;
-        masterUserID = localUserID;
+        partyMasterID = localUserID;
         var v = VelmoraManager.instance;
         v.SetPartyMasterUserID(localUserID);
         v.AddCooperationUser(_LocalMember(true));
         v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, true);
         _SendUserInfo();
-        var created = _delegateOnCreated;
-        _delegateOnCreated = null;
-        created?.Invoke();
+        _enterPartyTime = ServerTime.utcNow;
+        var connected = _delegateOnConnectPartyServer;
+        _delegateOnConnectPartyServer = null;
+        connected?.Invoke();
     }
 
     private void _HandleOnJoinParty(ClientErrorType result_)
     {
+        _isServerConnecting = false;
+        if (result_ != ClientErrorType.SUCCESS)
+        {
+            // the answer's popup has been shown; the party data goes without a leave message
+            _EndInvitedJoinWait();
+            _delegateOnConnectPartyServer = null;
+            VelmoraManager.instance.ResetDataByClose(VelmoraManager.CloseType.PARTY_OUT);
+            return;
+        }
+        var connected = _delegateOnConnectPartyServer;
+        _delegateOnConnectPartyServer = null;
+        connected?.Invoke();
         _EndInvitedJoinWait();
-        if (result_ != ClientErrorType.SUCCESS) return;
         partyIndex = _joinPartyIndex;
-        masterUserID = _joinMasterUserID;
+        partyMasterID = _joinMasterUserID;
         var v = VelmoraManager.instance;
         v.SetPartyMasterUserID(_joinMasterUserID);
         v.AddCooperationUser(_LocalMember(false));
         v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, true);
         _SendUserInfo();
+        _enterPartyTime = ServerTime.utcNow;
     }
 
     /// <summary>The local player is a member of his own party, with the choice he announces.</summary>
     private Member _LocalMember(bool master_)
     {
         var v = VelmoraManager.instance;
-        if (!_members.TryGetValue(localUserID, out var member))
+        if (!_partyUserDic.TryGetValue(localUserID, out var member))
         {
             member = new Member { userID = localUserID };
-            _members[localUserID] = member;
+            _partyUserDic[localUserID] = member;
         }
         member.isPartyMaster = master_;
         member.partyAreaID = member.areaID = v.selectedAreaID;
@@ -305,16 +376,16 @@ public sealed class VelmoraPartyMgr
 
     public void Invite(long userID_, string nickName_)
     {
-        _members[userID_] = new Member { userID = userID_, inviting = true, isInviting = true };
+        _partyUserDic[userID_] = new Member { userID = userID_, inviting = true, isInviting = true };
         NZPPPartyCNSNInvite.Send(userID_, nickName_);
     }
 
     private void _HandleOnReceiveInviting(long userID_, string nick_)
     {
-        if (!_members.TryGetValue(userID_, out var member))
+        if (!_partyUserDic.TryGetValue(userID_, out var member))
         {
             member = new Member { userID = userID_, inviting = true, isInviting = true };
-            _members[userID_] = member;
+            _partyUserDic[userID_] = member;
         }
         VelmoraManager.instance.AddCooperationUser(member);
         VelmoraManager.instance.RefreshView();
@@ -322,22 +393,20 @@ public sealed class VelmoraPartyMgr
 
     private void _HandleOnReceiveSNInviteCancel(long userID_)
     {
-        if (userID_ == localUserID) LeaveParty(null);
+        if (userID_ == localUserID) VelmoraManager.instance.Close(VelmoraManager.CloseType.PARTY_OUT, null);
         else
         {
-            _members.Remove(userID_);
-            VelmoraManager.instance.RemoveUser(userID_);
             inviteMgr.FindInviteUserData(userID_, null).EndInviteDelayTime();
-            VelmoraManager.instance.RefreshView();
+            _RemovePartyUser(userID_);
         }
     }
 
     internal void _HandleOnReceiveUserInfo(NZPPPartyNNUserInfo.NNUserInfo info_)
     {
-        if (!_members.TryGetValue(info_.userID, out var member))
+        if (!_partyUserDic.TryGetValue(info_.userID, out var member))
         {
             member = new Member { userID = info_.userID };
-            _members[info_.userID] = member;
+            _partyUserDic[info_.userID] = member;
         }
         if (member.inviting)
         {
@@ -347,12 +416,13 @@ public sealed class VelmoraPartyMgr
         }
         var v = VelmoraManager.instance;
         // the master's changed choice withdraws the ready marks it was given for
-        if (info_.userID == masterUserID && info_.userID != localUserID
+        if (info_.userID == partyMasterID && info_.userID != localUserID
             && (info_.areaID != v.selectedAreaID || info_.difficult != v.selectedDifficultType || info_.isRandomMatch != v.data.isRandomMatch))
         {
             if (IsLocalReady()) PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.VELMORA_RELEASE_READY), null, VelmoraManager.FADE_TEXT_SECONDS);
             CancelAllReady();
         }
+        if (member.inviting && info_.userID != localUserID) _AnnounceNewMember(info_.userID);
         member.inviting = false;
         member.isInviting = false;
         // the member's own announcement tells it is back from the battle's result
@@ -363,17 +433,38 @@ public sealed class VelmoraPartyMgr
         member.partyAreaID = info_.areaID;
         member.partyDifficultType = (Game.Data.Tables.MapStageInfo.DifficultType)info_.difficult;
         member.isPartyRandom = info_.isRandomMatch;
-        member.isPartyMaster = info_.userID == masterUserID;
+        member.isPartyMaster = info_.userID == partyMasterID;
         v.AddCooperationUser(member);
-        if (_members.Count > 1) v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
+        if (_partyUserDic.Count > 1) v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
         v.RefreshUserInfo();
+    }
+
+    /// <summary>A player who came in after this client entered is announced by name; those already there are not.</summary>
+    private void _AnnounceNewMember(long userID_)
+    {
+        if (_enterPartyTime is not { } entered || SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
+        if (ServerTime.utcNow <= entered.AddSeconds(ENTER_ANNOUNCE_GRACE_SECONDS)) return;
+        _FadeTextWithNickName(StringRecord.StringID.PARTY_ADD_USER, userID_);
+    }
+
+    private static void _FadeTextWithNickName(int stringID_, long userID_)
+    {
+        try
+        {
+            var nick = UserManager.Instance.FindUser(userID_)?.nickName ?? string.Empty;
+            PopupMessageManager.ShowFadeText(string.Format(StringRecord.Get(stringID_), nick), null, VelmoraManager.FADE_TEXT_SECONDS);
+        }
+        catch (FormatException e)
+        {
+            LogManager.LogException(e);
+        }
     }
 
     private void _HandleOnReceiveMasterUser(long userID_)
     {
-        masterUserID = userID_;
+        partyMasterID = userID_;
         VelmoraManager.instance.SetPartyMasterUserID(userID_);
-        foreach (var member in _members.Values) member.isPartyMaster = member.userID == userID_;
+        foreach (var member in _partyUserDic.Values) member.isPartyMaster = member.userID == userID_;
         if (userID_ == localUserID) _SendUserInfo();
     }
 
@@ -390,21 +481,47 @@ public sealed class VelmoraPartyMgr
     {
         var state = ready_ ? VelmoraManager.User.StateType.READY : VelmoraManager.User.StateType.NONE;
         // the screens, the ready button's toggle and the notices read the mark from the co-op user record
-        if (_members.TryGetValue(userID_, out var member) && !member.isComeBackLobbyWaiting) member.lobbyStateTypeOfParty = state;
+        if (_partyUserDic.TryGetValue(userID_, out var member) && !member.isComeBackLobbyWaiting) member.lobbyStateTypeOfParty = state;
         if (VelmoraManager.instance.FindCooperationUser(userID_) is { isComeBackLobbyWaiting: false } user) user.lobbyStateTypeOfParty = state;
     }
 
     private void _HandleOnReceiveSNLeaveParty(long userID_)
     {
-        _members.Remove(userID_);
-        VelmoraManager.instance.RemoveUser(userID_);
-        VelmoraManager.instance.RefreshView();
+        if (SceneManager.instance.GetCurrentSceneType() == SceneType.LOBBY_SCENE && userID_ != localUserID
+            && _partyUserDic.ContainsKey(userID_) && UserManager.Instance.FindUser(userID_) != null)
+            _FadeTextWithNickName(StringRecord.StringID.PARTY_LEAVE_USER, userID_);
+        _RemovePartyUser(userID_);
+    }
+
+    /// <summary>
+    /// A member gone: the local player removed by the server ends the party here and, where the player can read
+    /// it, says the master did it; another member's place goes, a running match is called off, and a party of one
+    /// is given up.
+    /// </summary>
+    private void _RemovePartyUser(long userID_)
+    {
+        if (!_partyUserDic.Remove(userID_)) return;
+        var v = VelmoraManager.instance;
+        if (userID_ == localUserID)
+        {
+            v.ResetDataByClose(VelmoraManager.CloseType.PARTY_OUT);
+            var scene = SceneManager.instance.GetCurrentSceneType();
+            bool atResult = scene == SceneType.GAME_SCENE && LevelManager.instance.levelLogic?.currentStateType == LevelLogicStateType.RESULT;
+            if (scene == SceneType.LOBBY_SCENE || atResult)
+                PopupMessageManager.ShowOneButton(StringRecord.Get(StringRecord.StringID.NOTICE), StringRecord.Get(StringRecord.StringID.KICK_BY_MASTER), string.Empty, null);
+            return;
+        }
+        if (v.matchMgr.IsConnectMatch()) v.Close(VelmoraManager.CloseType.MATCH_CANCEL, null);
+        v.RevertCooperationUserToPartyUser();
+        if (_partyUserDic.Count < 2) v.Close(VelmoraManager.CloseType.ONLY_PARTY_OUT, null);
+        v.RemoveUser(userID_);
+        v.RefreshUserInfo();
     }
 
     /// <summary>Only members of this party speak in its chat; anyone else's line is dropped.</summary>
     private void _HandleOnReceiveBroadcast(long userID_, string text_)
     {
-        if (!_members.ContainsKey(userID_) && userID_ != masterUserID) return;
+        if (!_partyUserDic.ContainsKey(userID_) && userID_ != partyMasterID) return;
         chatLines.Add((userID_, text_));
     }
 
@@ -431,7 +548,7 @@ public sealed class VelmoraPartyMgr
     public void GameResult()
     {
         if (!IsConnectParty()) return;
-        foreach (var member in _members.Values) member.isComeBackLobbyWaiting = true;
+        foreach (var member in _partyUserDic.Values) member.isComeBackLobbyWaiting = true;
     }
 
     /// <summary>
@@ -448,7 +565,7 @@ public sealed class VelmoraPartyMgr
         }
         v.ClearCooperationUser();
         v.SetProgress(VelmoraProgressType.CUSTOM_PARTY, false);
-        foreach (var member in _members.Values)
+        foreach (var member in _partyUserDic.Values)
         {
             member.lobbyStateTypeOfParty = VelmoraManager.User.StateType.NONE;
             member.lobbyStateTypeOfMatch = VelmoraManager.User.StateType.NONE;
@@ -462,7 +579,7 @@ public sealed class VelmoraPartyMgr
         isGameStart = false;
         isWaitingMatchStart = false;
         // the party's messages reach this manager again after the battle
-        _InstallSubscribers();
+        ResetDelegate();
         NZPPPartyCNGameEnd.Send();
         if (!v.IsPartyMaster()) SetMatchDelegateByGuest(_guestMatchCancelNotice, _guestFailPlayGameNotice);
         if (v.localCooperationUser is { } local) local.isComeBackLobbyWaiting = false;
@@ -528,13 +645,13 @@ public sealed class VelmoraPartyMgr
     }
 
     /// <summary>The party's master is the local player (no party counts as one's own).</summary>
-    public bool IsPartyMaster() => masterUserID == 0 || masterUserID == localUserID;
+    public bool IsPartyMaster() => partyMasterID == INVALID_PARTY_MASTER_ID || partyMasterID == localUserID;
 
     /// <summary>Every member other than the master is ready; an invited player who has not joined is not, and an empty party never is.</summary>
     public bool IsAllReady()
     {
-        if (_members.Count == 0) return false;
-        foreach (var member in _members.Values)
+        if (_partyUserDic.Count == 0) return false;
+        foreach (var member in _partyUserDic.Values)
             if (!member.isPartyMaster && member.lobbyStateTypeOfParty != VelmoraManager.User.StateType.READY) return false;
         return true;
     }
@@ -542,7 +659,7 @@ public sealed class VelmoraPartyMgr
     /// <summary>Withdraws every member's ready mark but those still in a battle's result.</summary>
     public void CancelAllReady()
     {
-        foreach (var member in _members.Values)
+        foreach (var member in _partyUserDic.Values)
             if (!member.isComeBackLobbyWaiting) member.lobbyStateTypeOfParty = VelmoraManager.User.StateType.NONE;
     }
 
@@ -552,7 +669,7 @@ public sealed class VelmoraPartyMgr
     private bool _CanStartGame() => VelmoraManager.instance.IsPartyMaster() && IsAllReady();
 
     /// <summary>The party's match room holds every member.</summary>
-    public bool IsAllJoinPartyUser() => isGameStart && VelmoraManager.instance.matchMgr.GetMatchUserCount() >= _members.Count;
+    public bool IsAllJoinPartyUser() => isGameStart && VelmoraManager.instance.matchMgr.GetMatchUserCount() >= _partyUserDic.Count;
 
     /// <summary>Of the match stages of the selected difficulty, the one every member can reach with the lowest power.</summary>
     public Game.Data.Tables.MapStageInfo? partyRandomMatchMinOverallStage => VelmoraManager.instance.data.selfRandomMatchMinOverallStage;
@@ -561,7 +678,7 @@ public sealed class VelmoraPartyMgr
     public void Close()
     {
         if (IsConnectParty()) ZephraNetworkManager.instance.DisConnect(ServerType.PARTY);
-        isServerConnecting = false;
+        _isServerConnecting = false;
         ResetPartyState();
         VelmoraManager.instance.SetPartyMasterUserID(-1);
     }
@@ -586,8 +703,8 @@ public sealed class VelmoraPartyMgr
         }
         if (changed) v.data.ResetPlayableMatchStageIDList();
         isWaitingMatchStart = false;
-        v.matchMgr.StartMatch(data_.ip, data_.port, data_.matchIndex);
         v.matchMgr.SetMatchDelegate(_guestMatchServerCancel, _guestFailPlayGame);
+        v.matchMgr.StartMatchByPartyUser(data_.ip, data_.port, data_.matchIndex, data_.missionIndex, _guestFailPlayGame);
         SetMatchDelegateByGuest(null, null);
         v.SetProgress(VelmoraProgressType.MATCHING, true);
         v.OpenMatchingPopup(data_.areaID, (Game.Data.Tables.MapStageInfo.DifficultType)data_.difficult, _guestMatchingCancel);
@@ -601,11 +718,11 @@ public sealed class VelmoraPartyMgr
     /// The master's start: once every other member is ready the party server is asked for the game-ready lock,
     /// whose grant opens the party's own match room; otherwise nothing is sent.
     /// </summary>
-    public void PartyGameStart(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    public void PartyGameStart(Action? delegateOnMatchServerCancel, Action<ClientErrorType, int>? delegateOnFailPlayGame)
     {
         if (!VelmoraManager.instance.IsPartyMaster()) return;
-        _delegateOnMatchCancel = delegateOnMatchServerCancel_;
-        _delegateOnFailPlayGame = delegateOnFailPlayGame_;
+        _delegateOnMatchCancel = delegateOnMatchServerCancel;
+        _delegateOnFailPlayGame = delegateOnFailPlayGame;
         if (_CanStartGame()) NZPPPartyCQSACanGameReady.Send(_HandleOnReceiveCanGameReady);
     }
 
@@ -639,16 +756,16 @@ public sealed class VelmoraPartyMgr
     private Action<ClientErrorType, int>? _guestFailPlayGame;
 
     /// <summary>A member's callbacks for the match the master is about to start; they go with the match when it comes.</summary>
-    public void SetMatchDelegateByGuest(Action? delegateOnMatchServerCancel_, Action<ClientErrorType, int>? delegateOnFailPlayGame_)
+    public void SetMatchDelegateByGuest(Action? delegateOnMatchServerCancel, Action<ClientErrorType, int>? delegateOnFailPlayGame)
     {
-        _guestMatchServerCancel = delegateOnMatchServerCancel_;
-        _guestFailPlayGame = delegateOnFailPlayGame_;
+        _guestMatchServerCancel = delegateOnMatchServerCancel;
+        _guestFailPlayGame = delegateOnFailPlayGame;
     }
 
     /// <summary>Forgets the lobby screens' callbacks (creation, the members' match callbacks, the lock cancel).</summary>
     internal void UnInitDelegateByChangeScene()
     {
-        _delegateOnCreated = null;
+        _delegateOnConnectPartyServer = null;
         _guestMatchServerCancel = null;
         _guestFailPlayGame = null;
         _delegateOnMatchCancelCaster = null;
@@ -666,7 +783,11 @@ public sealed class VelmoraPartyMgr
 
     public void Kick(long userID_) => NZPPPartyCNKick.Send(userID_);
 
-    public void LeaveParty(Action<int>? callback_) => NZPPPartyCQSALeaveParty.Send(callback_);
+    /// <summary>Without a party connection there is nothing to leave, and the callback is not called.</summary>
+    public void LeaveParty(Action<int>? delegateOnLeaveParty)
+    {
+        if (IsConnectParty()) NZPPPartyCQSALeaveParty.Send(delegateOnLeaveParty);
+    }
 
     public void SendChatMessage(string message_) => NZPPPartyNNBroadcast.Send(message_);
 

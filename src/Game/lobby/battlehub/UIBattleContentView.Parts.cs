@@ -54,14 +54,14 @@ public sealed partial class UIBattleContentView
     /// The lock look with the condition: the level word and the level, or the stage of the scenario to clear (empty
     /// when the entry, the area or the stage is not found). Any other lock kind keeps the label's text.
     /// </summary>
-    public void SetContentsLock(bool lock_, int limitLevel_, ContentUnlockType type_, LevelModeType levelModeType_)
+    public void SetContentsLock(bool lock_, int limitLevel, ContentUnlockType type_, LevelModeType levelModeType_)
     {
         SetContentsLock(lock_);
         if (lockText == null) return;
         switch (type_)
         {
             case ContentUnlockType.USER_LEVEL:
-                _lockSBB.Clear().Append(StringRecord.Get(STRING_LEVEL_WORD)).Append(" ").Append(limitLevel_);
+                _lockSBB.Clear().Append(StringRecord.Get(STRING_LEVEL_WORD)).Append(" ").Append(limitLevel);
                 lockText.Text = _lockSBB.sharedString;
                 break;
             case ContentUnlockType.CLEARED_SCENARIO:
@@ -83,11 +83,11 @@ public sealed partial class UIBattleContentView
     }
 
     /// <summary>The time left: the close holder when less than a day is left, the other one otherwise; every label gets the text.</summary>
-    public void SetRemainTimeLabel(string text_, bool isComming_)
+    public void SetRemainTimeLabel(string text_, bool isComming)
     {
         if (remainTimeLabel == null) return;
-        remainTimeCommingObject?.SetActive(isComming_);
-        remainTimeObject?.SetActive(!isComming_);
+        remainTimeCommingObject?.SetActive(isComming);
+        remainTimeObject?.SetActive(!isComming);
         foreach (var l in remainTimeLabel)
             if (l != null) l.Text = text_;
     }

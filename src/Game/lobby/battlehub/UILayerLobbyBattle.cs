@@ -17,8 +17,8 @@ namespace Game.Lobby.BattleHub;
 /// <summary>The BATTLE tab: the three PvP entry cards and the shared scenes' download progress.</summary>
 public sealed class UILayerLobbyBattle : UILayerAbstract
 {
-    public UILLBLayoutBattleContents? contentsLayout { get; private set; }
-    public UILLBLayoutSceneDownloadProgress? downloadLayout { get; private set; }
+    public UILLBLayoutBattleContents? battleContentsLayout { get; private set; }
+    private UILLBLayoutSceneDownloadProgress? _sceneDownloadProgressLayout;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_BATTLE;
 
@@ -30,8 +30,8 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        contentsLayout = _FindLayoutComponent<UILLBLayoutBattleContents>();
-        downloadLayout = _FindLayoutComponent<UILLBLayoutSceneDownloadProgress>();
+        battleContentsLayout = _FindLayoutComponent<UILLBLayoutBattleContents>();
+        _sceneDownloadProgressLayout = _FindLayoutComponent<UILLBLayoutSceneDownloadProgress>();
         // no back button on the frame: the hub is a tab of the main menu, the device back key still reaches it
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_BATTLE, null));
     }
@@ -43,20 +43,20 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
         // once per activation: a season change reaches the cards only while the tab is shown
         UserAIRankingPVP.onChangeSeason -= _OnChangeAIRankingSeason;
         UserAIRankingPVP.onChangeSeason += _OnChangeAIRankingSeason;
-        if (contentsLayout != null)
+        if (battleContentsLayout != null)
         {
             // buffs that start or end while the tab is shown can change the real-time card's season state
-            Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(contentsLayout.RefreshEventInfo);
-            Features.Buff.GameBuffManager.instance.AddRefreshCallBack(contentsLayout.RefreshEventInfo);
+            Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(battleContentsLayout.RefreshEventInfo);
+            Features.Buff.GameBuffManager.instance.AddRefreshCallBack(battleContentsLayout.RefreshEventInfo);
         }
-        contentsLayout?.Activate();
-        downloadLayout?.Activate();
+        battleContentsLayout?.Activate();
+        _sceneDownloadProgressLayout?.Activate();
     }
 
     protected override void _OnDeActivate()
     {
         UserAIRankingPVP.onChangeSeason -= _OnChangeAIRankingSeason;
-        if (contentsLayout != null) Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(contentsLayout.RefreshEventInfo);
+        if (battleContentsLayout != null) Features.Buff.GameBuffManager.instance.RemoveRefreshCallBack(battleContentsLayout.RefreshEventInfo);
     }
 
     /// <summary>Whatever opened the hub, back leads home.</summary>
@@ -68,13 +68,13 @@ public sealed class UILayerLobbyBattle : UILayerAbstract
 
     private void _OnChangeAIRankingSeason()
     {
-        if (IsActive()) contentsLayout?.OnChangeAIRankingPVPSeasonInfo();
+        if (IsActive()) battleContentsLayout?.OnChangeAIRankingPVPSeasonInfo();
     }
 
     protected override void _OnUpdate()
     {
-        if (contentsLayout is { isActive: true }) contentsLayout.UpdateLayout();
-        downloadLayout?.UpdateCustom();
+        if (battleContentsLayout is { isActive: true }) battleContentsLayout.UpdateLayout();
+        _sceneDownloadProgressLayout?.UpdateCustom();
     }
 
     /// <summary>Stale rank data is fetched before the real-time screen shows it; a failure keeps the hub open.</summary>

@@ -22,7 +22,7 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
         DEFENSE_BATTLE = 5, VISION_QUEST = 6, DAILY_DUNGEON = 7, MAX = 8,
     }
 
-    public UILLMCLayoutMissionContents? contentsLayout { get; private set; }
+    public UILLMCLayoutMissionContents? missionContentsLayout { get; private set; }
     public MissionContentType currentShowContentType { get; set; } = MissionContentType.NONE;
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_MISSION_CONTENTS;
@@ -47,7 +47,7 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        contentsLayout = _FindLayoutComponent<UILLMCLayoutMissionContents>();
+        missionContentsLayout = _FindLayoutComponent<UILLMCLayoutMissionContents>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_MISSION_CONTENTS, null));
     }
 
@@ -56,7 +56,7 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
 
     public override int GetHelperTutorialType()
     {
-        contentsLayout?.ResetScrollView();
+        missionContentsLayout?.ResetScrollView();
         return TUTORIAL_HELP_MISSION;
     }
 
@@ -67,11 +67,11 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        contentsLayout?.Activate();
+        missionContentsLayout?.Activate();
         Refresh();
-        if (contentsLayout == null) return;
+        if (missionContentsLayout == null) return;
         // the event markers follow the timed buffs while the hub is open
-        _refreshEventInfo ??= contentsLayout.RefreshEventInfo;
+        _refreshEventInfo ??= missionContentsLayout.RefreshEventInfo;
         ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_refreshEventInfo);
     }
 
@@ -87,7 +87,7 @@ public sealed class UILayerLobbyMissionContents : UILayerAbstract
 
     protected override void _OnUpdate()
     {
-        if (contentsLayout is { isActive: true }) contentsLayout.UpdateLayout();
+        if (missionContentsLayout is { isActive: true }) missionContentsLayout.UpdateLayout();
     }
 }
 

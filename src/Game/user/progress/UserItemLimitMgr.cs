@@ -336,7 +336,7 @@ public sealed class UserItemLimitMgr
 
     // ---- battle start ----
 
-    public bool IsLimitByGameStart(UserParty? party, MapAreaInfo? area, MapStageInfo? stage, bool leaguePoint, int eventServerID)
+    public bool IsLimitByGameStart(UserParty? party, MapAreaInfo? area, MapStageInfo? stage, bool checkLeaguePoint, int eventServerID)
     {
         if (area == null || stage == null)
         {
@@ -365,7 +365,7 @@ public sealed class UserItemLimitMgr
             }
             case LevelModeType.IF_SCENARIO:
             {
-                if (leaguePoint && localUser != null && map?.baseInfo is { } baseInfo)
+                if (checkLeaguePoint && localUser != null && map?.baseInfo is { } baseInfo)
                 {
                     int points = -1;
                     if (localUser.gamePlayBoardMgr.IsSufficiency(UserGameCoinType.IFSCENARIO_COOP, 1)) points = baseInfo.coopBonusLeaguePointDefault;

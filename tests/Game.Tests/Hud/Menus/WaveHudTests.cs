@@ -81,7 +81,7 @@ public sealed class WaveHudTests : IDisposable
         notice.SetNotice(UILGWBLayoutNotice.NoticeType.START_WAVE, grade, wave, 3);
         var views = new[] { notice._startNoticeView!, notice._startLastWaveNoticeView!, notice._endNoticeView! };
         Assert.Equal(new[] { shown }, views.Where(v => v.Object.ActiveSelf).Select(v => v.Object.Name));
-        Assert.Equal(title, views.First(v => v.Object.ActiveSelf).titleText);
+        Assert.Equal(title, views.First(v => v.Object.ActiveSelf).GetTitleLabelText());
     }
 
     [Fact]

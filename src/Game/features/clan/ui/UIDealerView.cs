@@ -13,7 +13,7 @@ public sealed class UIDealerView : UIViewBase
 {
     public const int STRING_DAY = 8190374;
 
-    private readonly StringBuilderBinder _dayCountSBB = new(8);
+    private readonly StringBuilderBinder dayCountSBB = new(8);
     public TextureWidget? dealerTexture;
     public Label? dealerNameLabel;
     public Label? dealerDayCountLabel;
@@ -36,8 +36,8 @@ public sealed class UIDealerView : UIViewBase
     public void SetDayCountLabel(int dayCount_)
     {
         if (dealerDayCountLabel == null) return;
-        _dayCountSBB.Clear().Append(dayCount_).Append(" ").Append(StringRecord.Get(STRING_DAY));
-        dealerDayCountLabel.Text = _dayCountSBB.sharedString;
+        dayCountSBB.Clear().Append(dayCount_).Append(" ").Append(StringRecord.Get(STRING_DAY));
+        dealerDayCountLabel.Text = dayCountSBB.sharedString;
     }
 
     public void SetBGSpriteColor(Color color_)

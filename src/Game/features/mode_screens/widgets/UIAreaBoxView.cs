@@ -134,9 +134,9 @@ public class UIAreaBoxView : UIViewBase
         foreach (var v in mapTypeViews) v.UnInit();
     }
 
-    public void SetView(MapAreaInfo? areaInfo_, MapAreaInfo.CampType campType_, int realIndex_, bool showLockReasonLabel_)
+    public void SetView(MapAreaInfo? areaInfo_, MapAreaInfo.CampType campType_, int realIndex_, bool showLockReasonLabel)
     {
-        _showLockReasonLabel = showLockReasonLabel_;
+        _showLockReasonLabel = showLockReasonLabel;
         if (areaInfo != null) TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_SCENARIO_AREA, areaInfo.id);
         if (areaInfo_ == null)
         {

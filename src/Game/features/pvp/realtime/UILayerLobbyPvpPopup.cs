@@ -40,11 +40,11 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
         gradeValue = grade;
     }
 
-    private UILLRPLayoutPvpGradePopup? _grade;
-    private UILLRPLayoutPvpRSeasonEndPopup? _seasonEnd;
-    private UILLRPLayoutPvpRanking? _ranking;
+    private UILLRPLayoutPvpGradePopup? gradePopupLayout;
+    private UILLRPLayoutPvpRSeasonEndPopup? seasonEndPopupLayout;
+    private UILLRPLayoutPvpRanking? rankingLayout;
     private UILLRPLayoutPvpReward? _reward;
-    private Action? _onClose;
+    private Action? deactivateAction;
     public PopupType currentPopupType { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_PVP_POPUP;
@@ -52,15 +52,15 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        _grade = _FindLayoutComponent<UILLRPLayoutPvpGradePopup>();
-        _seasonEnd = _FindLayoutComponent<UILLRPLayoutPvpRSeasonEndPopup>();
-        _ranking = _FindLayoutComponent<UILLRPLayoutPvpRanking>();
+        gradePopupLayout = _FindLayoutComponent<UILLRPLayoutPvpGradePopup>();
+        seasonEndPopupLayout = _FindLayoutComponent<UILLRPLayoutPvpRSeasonEndPopup>();
+        rankingLayout = _FindLayoutComponent<UILLRPLayoutPvpRanking>();
         _reward = _FindLayoutComponent<UILLRPLayoutPvpReward>();
     }
 
     protected override void _OnBackSpace() => OnClickLayoutExit();
 
-    protected override void _OnUpdate() => _ranking?.UpdateLayout();
+    protected override void _OnUpdate() => rankingLayout?.UpdateLayout();
 
     /// <summary>Opens the layer over the real-time PvP screen with the popup of that type; NONE closes it.</summary>
     public static void OpenPopup(PopupType type, Action? onClose)
@@ -84,7 +84,7 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
             return;
         }
         layer.currentPopupType = type;
-        layer._onClose = onClose;
+        layer.deactivateAction = onClose;
         if (type == PopupType.GRADE) needOpenPopup = false;
         layer._ShowLayout(type);
         EngineLog.Info("UILayerLobbyPvpPopup: " + type);
@@ -92,15 +92,15 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
 
     public static void ClosePopup() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_PVP_POPUP, true);
 
-    public void SetAction(Action? action_) => _onClose = action_;
+    public void SetAction(Action? action_) => deactivateAction = action_;
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         // a layout shows only through OpenPopup
-        _ranking?.DeActivate(true);
+        rankingLayout?.DeActivate(true);
         _reward?.DeActivate(true);
-        _grade?.DeActivate(true);
-        _seasonEnd?.DeActivate(true);
+        gradePopupLayout?.DeActivate(true);
+        seasonEndPopupLayout?.DeActivate(true);
     }
 
     /// <summary>The grade state is cleared whenever the layer closes: a second grade change must be stored again.</summary>
@@ -108,8 +108,8 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     {
         _ClearState();
         currentPopupType = PopupType.NONE;
-        var close = _onClose;
-        _onClose = null;
+        var close = deactivateAction;
+        deactivateAction = null;
         close?.Invoke();
     }
 
@@ -127,38 +127,38 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     /// <summary>Exactly one layout shows; the season's end shows once its reward has been claimed.</summary>
     private void _ShowLayout(PopupType type)
     {
-        if (type != PopupType.RANKING) _ranking?.DeActivate(true);
+        if (type != PopupType.RANKING) rankingLayout?.DeActivate(true);
         if (type != PopupType.REWARD) _reward?.DeActivate(true);
-        if (type != PopupType.GRADE) _grade?.DeActivate(true);
-        if (type != PopupType.SEASONOFF) _seasonEnd?.DeActivate(true);
+        if (type != PopupType.GRADE) gradePopupLayout?.DeActivate(true);
+        if (type != PopupType.SEASONOFF) seasonEndPopupLayout?.DeActivate(true);
         switch (type)
         {
-            case PopupType.RANKING: _ranking?.Activate(); break;
+            case PopupType.RANKING: rankingLayout?.Activate(); break;
             case PopupType.REWARD: _reward?.Activate(); break;
             case PopupType.GRADE:
-                if (_grade == null) break;
-                _grade.ClearEarlierEffect();
-                _grade.SetDisplayGrade(gradeValue, gradePopupType);
-                _grade.SetGradePopup();
-                _grade.Activate();
+                if (gradePopupLayout == null) break;
+                gradePopupLayout.ClearEarlierEffect();
+                gradePopupLayout.SetDisplayGrade(gradeValue, gradePopupType);
+                gradePopupLayout.SetGradePopup();
+                gradePopupLayout.Activate();
                 break;
             case PopupType.SEASONOFF:
                 UILayerWaiting.Show();
                 var pvp = PvpManager.instance;
                 if (pvp.realPvpRewardType != PvpManager.RealPvpRankRewardType.NONE) _RequestSeasonReward();
-                else pvp.RequestRealPvpRankRefresh(_OnSuccessRefreshPvp, _OnFailRefreshPvp, true);
+                else pvp.RequestRealPvpRankRefresh(OnSuccessRefreshPvp, OnFailRefreshPvp, true);
                 break;
         }
     }
 
     private void _RequestSeasonReward()
     {
-        _seasonEnd?.SetData();
-        PvpManager.instance.RequestReceiveRankingReward(_OnSuccessReward, _OnFailRefreshPvp);
+        seasonEndPopupLayout?.SetData();
+        PvpManager.instance.RequestReceiveRankingReward(_OnSuccessReward, OnFailRefreshPvp);
     }
 
     // nothing is due once the ranking is up to date: the popup closes without ever showing a layout
-    private void _OnSuccessRefreshPvp()
+    private void OnSuccessRefreshPvp()
     {
         if (PvpManager.instance.realPvpRewardType != PvpManager.RealPvpRankRewardType.NONE)
         {
@@ -174,11 +174,11 @@ public sealed class UILayerLobbyPvpPopup : UILayerAbstract
     {
         UILayerWaiting.Hide();
         if (!IsActive()) return;
-        _seasonEnd?.Activate();
+        seasonEndPopupLayout?.Activate();
         Refresh();
     }
 
-    private void _OnFailRefreshPvp(Game.Net.ClientErrorType error, int code)
+    private void OnFailRefreshPvp(Game.Net.ClientErrorType error, int code)
     {
         UILayerWaiting.Hide();
         Game.Net.ClientErrorTypeUtil.OpenPupup(error, null, OnClickLayoutExit, OnClickLayoutExit, code, null, true);

@@ -21,7 +21,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
     public const int SOUND_BACK = 62;
     public const int STRING_BACK_LABEL = 8150051;
 
-    public UILLRPLayoutInfo? infoLayout { get; private set; }
+    public UILLRPLayoutInfo? realPvpLayout { get; private set; }
     public UILLRPLayoutPartyInfo? partyInfo { get; private set; }
     public bool isSeasonEnd { get; private set; }
     private UserPVPRankInfo? _localUserInfo;
@@ -35,7 +35,7 @@ public sealed class UILayerLobbyRealPvp : UILayerAbstract, IUILayerMoveTarget
         _usingActiveGroup = true;
         // the lobby frame shows this screen like its other mode screens; its back button is the back key
         SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_REAL_PVP, _OnBackSpace);
-        infoLayout = _FindLayoutComponent<UILLRPLayoutInfo>();
+        realPvpLayout = _FindLayoutComponent<UILLRPLayoutInfo>();
         partyInfo = _FindLayoutComponent<UILLRPLayoutPartyInfo>();
     }
 

@@ -13,7 +13,7 @@ namespace Game.Features.Pvp.Realtime;
 /// <summary>The real-time PvP practice screen: the player's card and the match button of an unranked match.</summary>
 public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveTarget
 {
-    public UILLRPPLayoutRealPvpPractice? practiceLayout { get; private set; }
+    public UILLRPPLayoutRealPvpPractice? pvpPracticeLayout { get; private set; }
     public UILLRPLayoutPartyInfo? partyInfo { get; private set; }
 
     public override UILayerType uiLayerType => UILayerType.LOBBY_REAL_PVP_PRACTICE;
@@ -24,7 +24,7 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     {
         _usingActiveGroup = true;
         SeamCheck.Required(UILobbyFrame.addStandardSetting)(UILayerType.LOBBY_REAL_PVP_PRACTICE, _OnBackSpace);
-        practiceLayout = _FindLayoutComponent<UILLRPPLayoutRealPvpPractice>();
+        pvpPracticeLayout = _FindLayoutComponent<UILLRPPLayoutRealPvpPractice>();
         partyInfo = _FindLayoutComponent<UILLRPLayoutPartyInfo>();
     }
 
@@ -48,7 +48,7 @@ public sealed class UILayerLobbyRealPvpPractice : UILayerAbstract, IUILayerMoveT
     {
         Game.User.UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         LobbyHeroList.resetCallbacks();
-        practiceLayout?.DeActivate(false);
+        pvpPracticeLayout?.DeActivate(false);
         partyInfo?.DeActivate(false);
     }
 

@@ -13,19 +13,19 @@ namespace Game.Features.Pvp.Realtime;
 /// </summary>
 public sealed class UILayerMatchingPopup : UILayerAbstract
 {
-    private UILWaitingLayoutMatching? _layout;
+    private UILWaitingLayoutMatching? layoutMatching;
 
     public override UILayerType uiLayerType => UILayerType.MATCHING_POPUP;
 
-    public UILWaitingLayoutMatching? layout => _layout;
+    public UILWaitingLayoutMatching? layout => layoutMatching;
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        _layout = _FindLayoutComponent<UILWaitingLayoutMatching>();
+        layoutMatching = _FindLayoutComponent<UILWaitingLayoutMatching>();
     }
 
-    protected override void _OnUpdate() => _layout?.UpdateLayout();
+    protected override void _OnUpdate() => layoutMatching?.UpdateLayout();
 
     /// <summary>False while a match is searched, true while a friend invitation waits.</summary>
     public bool isInvite { get; private set; }
@@ -51,7 +51,7 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
             UIManager.Instance.AddActiveGroup(this);
             return;
         }
-        if (_layout is { isActive: true }) _layout.OnBackButton();
+        if (layoutMatching is { isActive: true }) layoutMatching.OnBackButton();
     }
 
     /// <summary>Opens the popup (when not open) with its title, button text and cancel action.</summary>
@@ -59,13 +59,13 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
     {
         var ui = UIManager.Instance;
         if (!ui.IsUILayerActive(UILayerType.MATCHING_POPUP)) ui.ActivateUILayer(UILayerType.MATCHING_POPUP);
-        if (ui.GetUILayer(UILayerType.MATCHING_POPUP) is not UILayerMatchingPopup layer || layer._layout == null) return;
+        if (ui.GetUILayer(UILayerType.MATCHING_POPUP) is not UILayerMatchingPopup layer || layer.layoutMatching == null) return;
         layer.isInvite = false;
-        layer._layout.SetObject(false);
-        layer._layout.SetLatencyTitleStr(latencyStr);
-        layer._layout.SetButtonStr(description);
-        layer._layout.SetClickOkDelegate(onClickOk);
-        layer._layout.Activate();
+        layer.layoutMatching.SetObject(false);
+        layer.layoutMatching.SetLatencyTitleStr(latencyStr);
+        layer.layoutMatching.SetButtonStr(description);
+        layer.layoutMatching.SetClickOkDelegate(onClickOk);
+        layer.layoutMatching.Activate();
         EngineLog.Info("UILayerMatchingPopup: shown");
     }
 
@@ -74,13 +74,13 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
     {
         var ui = UIManager.Instance;
         if (!ui.IsUILayerActive(UILayerType.MATCHING_POPUP)) ui.ActivateUILayer(UILayerType.MATCHING_POPUP);
-        if (ui.GetUILayer(UILayerType.MATCHING_POPUP) is not UILayerMatchingPopup layer || layer._layout == null) return;
+        if (ui.GetUILayer(UILayerType.MATCHING_POPUP) is not UILayerMatchingPopup layer || layer.layoutMatching == null) return;
         layer.isInvite = true;
-        layer._layout.SetObject(true);
-        layer._layout.SetButtonStr(StringRecord.Get(UILWaitingLayoutMatching.STRING_CANCEL));
-        layer._layout.SetClickOkDelegate(delegateOnClickOk);
-        layer._layout.SetTimeOutDelegate(delegateOnTimeOut);
-        layer._layout.Activate();
+        layer.layoutMatching.SetObject(true);
+        layer.layoutMatching.SetButtonStr(StringRecord.Get(UILWaitingLayoutMatching.STRING_CANCEL));
+        layer.layoutMatching.SetClickOkDelegate(delegateOnClickOk);
+        layer.layoutMatching.SetTimeOutDelegate(delegateOnTimeOut);
+        layer.layoutMatching.Activate();
         EngineLog.Info("UILayerMatchingPopup: invitation shown");
     }
 

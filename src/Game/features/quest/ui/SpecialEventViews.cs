@@ -73,7 +73,7 @@ public sealed class UISpecialEventQuestView : UIViewBase
 
     public delegate void OnClickResetTimeView(UISpecialEventQuestView view, System.Numerics.Vector3 worldPosition);
 
-    private readonly StringBuilderBinder _goalSBB = new(16);
+    private readonly StringBuilderBinder goalSBB = new(16);
     public SceneObject? completeObj, progressObj, rewardObj, waitingObj, eventCountRewardObject, resetDayObj;
     public UIViewBase? resetTimeDetailView;
     public UIUserItemView? itemView;
@@ -116,8 +116,8 @@ public sealed class UISpecialEventQuestView : UIViewBase
         if (slider != null) slider.Value = questData_.GetProgressBarValue();
         if (goalLabel != null)
         {
-            _goalSBB.Clear().Append(questData_.GetDisplayCurrentCount()).Append(" / ").Append(questData_.GetDisplayGoalCount());
-            goalLabel.Text = _goalSBB.sharedString;
+            goalSBB.Clear().Append(questData_.GetDisplayCurrentCount()).Append(" / ").Append(questData_.GetDisplayGoalCount());
+            goalLabel.Text = goalSBB.sharedString;
         }
         if (resetDay > 0 && resetDayLabel != null)
             switch (resetDay)

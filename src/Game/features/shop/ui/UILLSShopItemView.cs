@@ -111,11 +111,35 @@ public class UILLSShopItemView : UIViewBase
     public static T Create<T>(Placement parent, string name, float x, float y, OnClickCallBack? onClickBuy) where T : UILLSShopItemView, new()
     {
         var bg = LobbyWidgets.Sprite(parent, name, DEFAULT_BG_SPRITE_NAME, x, y, WIDTH, HEIGHT, 2);
+        var view = bg.Object.AddComponent<T>();
+        view._Setup(bg, onClickBuy);
+        return view;
+    }
+
+    /// <summary>
+    /// A copy of a card template (an object that carries the card's component and nothing drawn yet) laid out as
+    /// <see cref="Create"/> lays a card; the template's own view is reused. Anything else is left as it is.
+    /// </summary>
+    public static void BuildOnTemplate(SceneObject template_)
+    {
+        if (template_.GetComponent<UILLSShopItemView>() is not { _bgSprite: null } view) return;
+        var bg = template_.AddComponent<Sprite>();
+        bg.Atlas = Atlas.Get("ui");
+        bg.SpriteName = DEFAULT_BG_SPRITE_NAME;
+        bg.Type = SpriteType.Sliced;
+        bg.Depth = 2;
+        bg.Pivot = Pivot.Center;
+        bg.SetDimensions(WIDTH, HEIGHT);
+        view._Setup(bg, null);
+    }
+
+    private void _Setup(Sprite bg, OnClickCallBack? onClickBuy)
+    {
         bg.AcceptsPointer = true;
         var press = bg.Object.AddComponent<UIInteraction>();
         press.preesedScale = new Vector3(0.97f, 0.97f, 1f);
         press.pressedColor = Color.FromHex("D9D9D9FF");
-        var view = bg.Object.AddComponent<T>();
+        var view = this;
         view._bgSprite = bg;
         view.defaultDotBgColor = Color.FromHex("2E3A5EFF");
         view.epicDotBgColor = Color.FromHex("4A2E70FF");
@@ -127,7 +151,6 @@ public class UILLSShopItemView : UIViewBase
         view.Init();
         view.delegateOnClickBuy = onClickBuy;
         view.Object.SetActive(false);
-        return view;
     }
 
     /// <summary>The widgets every card has, in the card template's places; a card kind adds its own after them.</summary>

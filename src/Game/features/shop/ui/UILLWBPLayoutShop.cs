@@ -15,13 +15,14 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public sealed class UILLWBPLayoutShop : UILayoutAbstract
 {
-    public const int CARD_COUNT = 6;
+    public const int SHOP_ITEM_VIEW_TEMPLATE_ID = 7001025;
+    public const int COLUMN_COUNT = 3, VISIBLE_ROW_COUNT = 2, CARD_GAP_X = 19, CARD_GAP_Y = 19;
     public const int SOUND_CLICK = 60, SOUND_CANCEL = 61;
     public const int STRING_TITLE = 8159712, STRING_NO_ITEM = 8159723, STRING_CLOSE = 8159722;
 
     public UIViewBase? _exitView;
     public SceneObject? _shopItemScrollWidget;
-    public readonly UILLSShopItemView?[] _shopItemViews = new UILLSShopItemView?[CARD_COUNT];
+    public UIReuseScrollView? _shopItemScrollView;
     public UIPriceView? _waveTokenView;
     public SceneObject? _noItemNoticeWidget;
 
@@ -49,13 +50,18 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
         _exitView = exit.Object.AddComponent<UIViewBase>();
         LobbyWidgets.Label(exit.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 40, 4, bold: true);
         _shopItemScrollWidget = LobbyWidgets.Node(b, "Products", 0, -20);
-        for (int i = 0; i < CARD_COUNT; i++)
-        {
-            int index = i;
-            var card = UILLSShopItemView.Create<UILLSShopItemView>(_shopItemScrollWidget.Placement, "Product" + i, -295 + (i % 3) * 295, 105 - (i / 3) * 215, view => _OnClickBuyItem(view));
-            card.dataIndex = index;
-            _shopItemViews[i] = card;
-        }
+        // every product on offer has its card in a list that scrolls; without the card template the list stays unset
+        const int width = COLUMN_COUNT * (UILLSShopItemView.WIDTH + CARD_GAP_X), height = VISIBLE_ROW_COUNT * (UILLSShopItemView.HEIGHT + CARD_GAP_Y);
+        _shopItemScrollView = UIReuseScrollView.CreateFromTemplate(_shopItemScrollWidget.Placement, "ShopItemScrollView", SHOP_ITEM_VIEW_TEMPLATE_ID,
+            System.Numerics.Vector3.Zero, width, height, UILLSShopItemView.BuildOnTemplate, _GetDataCount, _UpdataShopItemView,
+            new System.Numerics.Vector2(CARD_GAP_X, CARD_GAP_Y), 1);
+        if (_shopItemScrollView?.viewInfos is { } infos)
+            for (int i = 0; i < infos.Count; i++)
+                if (infos[i].viewBase is UILLSShopItemView card)
+                {
+                    card.Object.Name = "Product" + i;
+                    card.delegateOnClickBuy = _OnClickBuyItem;
+                }
         _noItemNoticeWidget = LobbyWidgets.Label(b, "NoItem", StringRecord.Get(STRING_NO_ITEM), 20, LobbyWidgets.Secondary, 0, 0, 600, 40, 3).Object;
         _noItemNoticeWidget.SetActive(false);
     }
@@ -63,6 +69,10 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
         if (_exitView != null) _exitView.OnClickView = null;
+        _exitView = null;
+        _waveTokenView = null;
+        _shopItemScrollView?.UnInit();
+        _shopItemScrollView = null;
         _shopDataList.Clear();
     }
 
@@ -74,7 +84,7 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
     /// <summary>The products on offer now, in display order; built again each time the shop is shown.</summary>
     protected override void _OnActivate()
     {
-        SideModeShow(_noItemNoticeWidget, false);
+        _SetActiveNoItemWidget(false);
         _shopDataList.Clear();
         if (ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.WAVE_TOKEN) is { } container)
         {
@@ -83,31 +93,42 @@ public sealed class UILLWBPLayoutShop : UILayoutAbstract
                 if (e.Current.Value is { } data && data.IsActive(UILayerType.MAX)) _shopDataList.Add(data);
         }
         _shopDataList.Sort(_sort);
-        SideModeShow(_shopItemScrollWidget, false);
+        _SetActiveShopItemScrollView(false);
         EngineLog.Info("UILLWBPLayoutShop: products " + _shopDataList.Count);
     }
 
     protected override void _OnRefresh()
     {
-        SideModeShow(_shopItemScrollWidget, true);
-        for (int i = 0; i < _shopItemViews.Length; i++) _UpdataShopItemView(i, _shopItemViews[i]);
-        var money = UserManager.Instance.localUser?.money;
-        _waveTokenView?.SetView(UserItemType.POINT, (int)UserItemPointType.WAVE_TOKEN, money?.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.WAVE_TOKEN) ?? 0, -1);
-        SideModeShow(_noItemNoticeWidget, _shopDataList.Count == 0);
+        _SetActiveShopItemScrollView(true);
+        _RefreshScrollView();
+        _RefreshWaveTokenView();
+        _SetActiveNoItemWidget(_shopItemScrollView == null || _GetDataCount() == 0);
     }
 
     protected override void _OnBackSpace() => UILayerLobbyWaveBattlePopup.ClosePopup();
 
-    private void _UpdataShopItemView(int index_, UILLSShopItemView? view_)
+    private void _RefreshScrollView()
     {
-        if (view_ == null) return;
-        if (index_ < 0 || index_ >= _shopDataList.Count)
-        {
-            view_.Hide();
-            return;
-        }
-        view_.dataIndex = index_;
-        view_.SetView(_shopDataList[index_]);
+        if (masterLayer != null) _shopItemScrollView?.Refresh();
+    }
+
+    private void _RefreshWaveTokenView()
+    {
+        var money = UserManager.Instance.localUser?.money;
+        _waveTokenView?.SetView(UserItemType.POINT, (int)UserItemPointType.WAVE_TOKEN, money?.GetItemAmount(UserItemType.POINT, (int)UserItemPointType.WAVE_TOKEN) ?? 0, -1);
+    }
+
+    private void _SetActiveNoItemWidget(bool active_) => SideModeShow(_noItemNoticeWidget, active_);
+
+    private void _SetActiveShopItemScrollView(bool active_) => SideModeShow(_shopItemScrollWidget, active_);
+
+    private int _GetDataCount() => _shopDataList.Count;
+
+    private void _UpdataShopItemView(int index_, UIViewBase? view_)
+    {
+        if (view_ is not UILLSShopItemView card || index_ < 0 || index_ >= _shopDataList.Count) return;
+        card.dataIndex = index_;
+        card.SetView(_shopDataList[index_]);
     }
 
     private void _OnClickBuyItem(UIViewBase view_)

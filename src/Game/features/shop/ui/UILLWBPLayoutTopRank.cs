@@ -17,14 +17,14 @@ namespace Game.Features.Shop.UI;
 /// </summary>
 public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
 {
-    public const int ROW_COUNT = 5;
+    public const int ROW_COUNT = 5, ROW_HEIGHT = 70, ROW_GAP = 8;
     public const int SOUND_CANCEL = 61;
     public const int STRING_TITLE = 8159713, STRING_NOT_EXIST_RANKING_INFO = 9201217;
     public const string MOVE_OPEN_USER_DETAIL = "OpenPopup";
 
     public Label? _noticeLabel;
     public SceneObject? _rankingScrollObject;
-    public readonly UITopRankView?[] _rankViews = new UITopRankView?[ROW_COUNT];
+    public UIReuseScrollView? _rankingScrollView;
     public UITopRankView? _localRankingView;
     public UIViewBase? _exitView;
 
@@ -54,20 +54,30 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
         LobbyWidgets.Label(exit.Placement, "Label", "X", 20, LobbyWidgets.Dark, 0, 0, 50, 40, 4, bold: true);
         _noticeLabel = LobbyWidgets.Label(b, "Notice", string.Empty, 20, LobbyWidgets.Secondary, 0, 60, 700, 40, 3);
         _rankingScrollObject = LobbyWidgets.Node(b, "Rows", 0, 180);
-        for (int i = 0; i < _rankViews.Length; i++)
-        {
-            var row = _Row(_rankingScrollObject.Placement, "Row" + i, 0, -i * 78);
-            row.Init();
-            row.OnClickView = _OnClickUserView;
-            _rankViews[i] = row;
-        }
+        // every entry of the answer has its line in a list that scrolls, five at a time in view
+        const int step = ROW_HEIGHT + ROW_GAP;
+        _rankingScrollView = UIReuseScrollView.CreateClipped(_rankingScrollObject.Placement, "RankingScrollView", new System.Numerics.Vector3(0, -(ROW_COUNT - 1) * step / 2f, 0),
+            840, ROW_COUNT * step, ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = _MakeRow(_rankingScrollObject.Placement);
+        _rankingScrollView.Init(sample, _GetDataCount, _UpdateRankingView);
+        SceneObject.Destroy(sample);
         _localRankingView = _Row(b, "Mine", 0, -230);
     }
+
+    private SceneObject _MakeRow(Placement holder_)
+    {
+        var row = _Row(holder_, "Row", 0, 0);
+        row.Init();
+        row.OnClickView = _OnClickUserView;
+        return row.Object;
+    }
+
+    private int _GetDataCount() => _topRankList.Count;
 
     /// <summary>One ranking line: rank, level, name, clan, clear time, grade and wave, and the three heroes.</summary>
     private static UITopRankView _Row(Placement parent_, string name_, float x_, float y_)
     {
-        var bg = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, 840, 70, 2, LobbyWidgets.Dark);
+        var bg = LobbyWidgets.Sprite(parent_, name_, "panel", x_, y_, 840, ROW_HEIGHT, 2, LobbyWidgets.Dark);
         bg.AcceptsPointer = true;
         var view = bg.Object.AddComponent<UITopRankView>();
         var p = bg.Placement;
@@ -90,6 +100,8 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
     {
+        _rankingScrollView?.UnInit();
+        _rankingScrollView = null;
         _localRankingView?.UnInit();
         if (_exitView != null) _exitView.OnClickView = null;
     }
@@ -109,18 +121,19 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
             return;
         }
         _SetNotice(string.Empty);
-        UILLWBPLayoutShop.SideModeShow(_localRankingView?.Object, false);
-        UILLWBPLayoutShop.SideModeShow(_rankingScrollObject, false);
+        _SetActiveLocalRankingView(false);
+        _SetActiveRankingScrollView(false);
         UILayerWaiting.Show();
         NPPGameWaveBattleTopRank.Request(_HandleOnSuccessRankingInfo, _HandleOnFailPvpRankingInfo);
     }
 
     protected override void _OnDeActivate() => _stageID = -1;
 
-    protected override void _OnRefresh()
-    {
-        for (int i = 0; i < _rankViews.Length; i++) _UpdateRankingView(i, _rankViews[i]);
-    }
+    protected override void _OnRefresh() => _rankingScrollView?.Refresh();
+
+    private void _SetActiveLocalRankingView(bool active_) => UILLWBPLayoutShop.SideModeShow(_localRankingView?.Object, active_);
+
+    private void _SetActiveRankingScrollView(bool active_) => UILLWBPLayoutShop.SideModeShow(_rankingScrollObject, active_);
 
     protected override void _OnBackSpace() => UILayerLobbyWaveBattlePopup.ClosePopup();
 
@@ -131,25 +144,26 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
         if (text_ != null) _noticeLabel.Text = text_;
     }
 
-    private void _HandleOnSuccessRankingInfo(ProtocolGame.WaveMyRankInfo? myRankInfo_, ProtocolGame.WaveTopRankInfo[]? topRankInfo_)
+    private void _HandleOnSuccessRankingInfo(ProtocolGame.WaveMyRankInfo? myRankInfo, ProtocolGame.WaveTopRankInfo[]? topRankInfo)
     {
         UILayerWaiting.Hide();
-        UILLWBPLayoutShop.SideModeShow(_localRankingView?.Object, true);
+        _SetActiveLocalRankingView(true);
         _SetLocalUserDataView();
-        _localRankingView?.RefreshLocalRankingView(myRankInfo_);
-        if (topRankInfo_ != null)
+        _localRankingView?.RefreshLocalRankingView(myRankInfo);
+        if (topRankInfo != null)
         {
             _topRankList.Clear();
-            foreach (var entry in topRankInfo_) if (entry != null) _topRankList.Add(entry);
+            foreach (var entry in topRankInfo) if (entry != null) _topRankList.Add(entry);
         }
         if (_topRankList.Count == 0)
         {
             _SetNotice(StringRecord.Get(STRING_NOT_EXIST_RANKING_INFO));
-            UILLWBPLayoutShop.SideModeShow(_rankingScrollObject, false);
+            _SetActiveRankingScrollView(false);
         }
         else
         {
-            UILLWBPLayoutShop.SideModeShow(_rankingScrollObject, true);
+            _SetActiveRankingScrollView(true);
+            _rankingScrollView?.Reset();
             _SetNotice(string.Empty);
         }
         EngineLog.Info("UILLWBPLayoutTopRank: entries " + _topRankList.Count);
@@ -170,16 +184,13 @@ public sealed class UILLWBPLayoutTopRank : UILayoutAbstract
             LogManager.LogError("UILLWBPLayoutTopRank::_SetLocalUserDataView stageID is invalid. stageID -1");
             return;
         }
-        UILLWBPLayoutShop.SideModeShow(_localRankingView.Object, true);
+        _SetActiveLocalRankingView(true);
         _localRankingView.RefreshLocalClearUserDataView(UserManager.Instance.localUser?.userWave?.FindBattleScoreInfo(_stageID));
     }
 
     private void _UpdateRankingView(int dataIndex_, UIViewBase? view_)
     {
-        if (view_ is not UITopRankView row) return;
-        bool shown = dataIndex_ >= 0 && dataIndex_ < _topRankList.Count;
-        UILLWBPLayoutShop.SideModeShow(row.Object, shown);
-        if (!shown) return;
+        if (view_ is not UITopRankView row || dataIndex_ < 0 || dataIndex_ >= _topRankList.Count) return;
         row.dataIndex = dataIndex_;
         row.OnClickView = _OnClickUserView;
         row.RefreshTopRankingView(_topRankList[dataIndex_]);

@@ -40,13 +40,13 @@ public sealed class UIDailyDungeonRankRewardView : UIViewBase
     public override int GetWidth() => backGroundSprite?.Width ?? 0;
     public override int GetHeight() => backGroundSprite?.Height ?? 0;
 
-    public void SetView(UserItemType itemType_, int itemID_, RankingMetaRecord.RotationRankingMetaInfo? rankingInfo_, bool isRankInfo_, int currentRewardIndex_, int standardRankPercentValue_)
+    public void SetView(UserItemType itemType_, int itemID_, RankingMetaRecord.RotationRankingMetaInfo? rankingInfo_, bool isRankInfo, int currentRewardIndex_, int standardRankPercentValue_)
     {
         if (itemType_ == UserItemType.NONE || itemID_ == (int)UserItemPointType.NONE || rankingInfo_ == null) return;
         isCurrent = currentRewardIndex_ == dataIndex;
         _SetBackGroundSpriteColor();
         _SetRankBGSpriteColor();
-        _SetRankLabel(rankingInfo_, isRankInfo_, standardRankPercentValue_);
+        _SetRankLabel(rankingInfo_, isRankInfo, standardRankPercentValue_);
         _SetRewardView(itemType_, itemID_, rankingInfo_.itemAmount);
         _SetMyRankObject();
     }
@@ -61,10 +61,10 @@ public sealed class UIDailyDungeonRankRewardView : UIViewBase
         if (rankBGSprite != null) rankBGSprite.Color = isCurrent ? currentRankBGColor : defaultRankBGColor;
     }
 
-    private void _SetRankLabel(RankingMetaRecord.RotationRankingMetaInfo tier_, bool isRankInfo_, int standard_)
+    private void _SetRankLabel(RankingMetaRecord.RotationRankingMetaInfo tier_, bool isRankInfo, int standard_)
     {
         if (rankLabel == null) return;
-        var (id, args) = DailyDungeonDays.TierLabel(tier_, isRankInfo_, standard_);
+        var (id, args) = DailyDungeonDays.TierLabel(tier_, isRankInfo, standard_);
         if (DailyDungeonDays.GuardedFormat(id, args) is { } text) rankLabel.Text = text;
     }
 
@@ -116,13 +116,13 @@ public sealed class UIDailyDungeonFirstRewardView : UIViewBase
     public override int GetWidth() => backGroundSprite?.Width ?? 0;
     public override int GetHeight() => backGroundSprite?.Height ?? 0;
 
-    public void SetView(MapAreaInfo.DailyFirstRewardInfo? rewardInfo_, int currentRewardIndex_, bool isLastReward_)
+    public void SetView(MapAreaInfo.DailyFirstRewardInfo? rewardInfo_, int currentRewardIndex_, bool isLastReward)
     {
         if (rewardInfo_ == null) return;
         isCurrent = currentRewardIndex_ == dataIndex;
         _SetBackGroundSpriteColor();
         _SetRankBGSpriteColor();
-        _SetPointLabel(rewardInfo_, isLastReward_);
+        _SetPointLabel(rewardInfo_, isLastReward);
         _SetRewardView(rewardInfo_);
         _SetMyRankObject();
     }
@@ -138,10 +138,10 @@ public sealed class UIDailyDungeonFirstRewardView : UIViewBase
     }
 
     /// <summary>"min ~ max"; the last range has no upper end, so its text stops after the separator.</summary>
-    private void _SetPointLabel(MapAreaInfo.DailyFirstRewardInfo reward_, bool isLastReward_)
+    private void _SetPointLabel(MapAreaInfo.DailyFirstRewardInfo reward_, bool isLastReward)
     {
         _pointSBB.Clear().Append(reward_.pointMin).Append(RANGE_SEPARATOR);
-        if (!isLastReward_) _pointSBB.Append(reward_.pointMax);
+        if (!isLastReward) _pointSBB.Append(reward_.pointMax);
         if (pointLabel != null) pointLabel.SetText(_pointSBB.sharedString, false);
     }
 

@@ -163,7 +163,7 @@ public sealed class UILLDDAreaView : UIViewBase
     public void SetTodayIndex(int todayIndex_)
     {
         _SetLock(todayIndex_);
-        SideModeWidgets.Show(selectObject, dataIndex == todayIndex_);
+        _SetSelectObject(dataIndex == todayIndex_);
         SetLockRemainTimeLebel(dataIndex > todayIndex_);
         SetRemainTimeLebel(dataIndex == todayIndex_);
         _SetChallengeObject(dataIndex < todayIndex_);
@@ -180,6 +180,8 @@ public sealed class UILLDDAreaView : UIViewBase
             ramainTimeBG.Color = dataIndex == todayIndex_ ? todayTimeBGColor : dataIndex < todayIndex_ ? challengeableTimeBGColor : unchallengeableTimeBGColor;
         SideModeWidgets.Show(lockRemainTimeObject, dataIndex > todayIndex_);
     }
+
+    private void _SetSelectObject(bool active_) => SideModeWidgets.Show(selectObject, active_);
 
     private void _SetChallengeObject(bool active_)
     {

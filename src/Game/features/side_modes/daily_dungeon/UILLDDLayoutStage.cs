@@ -197,10 +197,22 @@ public sealed class UILLDDLayoutStage : UILayoutAbstract
             SideModeWidgets.SetText(_scoreLabel, _scoreSBB);
         }
         _SetRankingLabel();
-        _RefreshTierRow(_upperRankingInfo, _isUpperRankingInfoInRank, _inHighestRank, _upperRankingRewardBG, _upperRankingRankingBG, _upperRankingLabel, _upperRankingRewardView);
-        if (_rankingSlider != null) _rankingSlider.Value = _weekRank >= 0 ? (100f - _weekRankPercent) / 100f : 0f;
-        _RefreshTierRow(_underRankingInfo, _isUnderRankingInfoInRank, !_inHighestRank, _underRankingRewardBG, _underRankingRankingBG, _underRankingLabel, _underRankingRewardView);
+        _RefreshUpperRankingInfo();
+        _RefreshCurrentRankingSlider();
+        _RefreshUnderRankingInfo();
     }
+
+    // the tier above the player's place is the player's own only at the top of the ladder
+    private void _RefreshUpperRankingInfo()
+        => _RefreshTierRow(_upperRankingInfo, _isUpperRankingInfoInRank, _inHighestRank, _upperRankingRewardBG, _upperRankingRankingBG, _upperRankingLabel, _upperRankingRewardView);
+
+    private void _RefreshCurrentRankingSlider()
+    {
+        if (_rankingSlider != null) _rankingSlider.Value = _weekRank >= 0 ? (100f - _weekRankPercent) / 100f : 0f;
+    }
+
+    private void _RefreshUnderRankingInfo()
+        => _RefreshTierRow(_underRankingInfo, _isUnderRankingInfoInRank, !_inHighestRank, _underRankingRewardBG, _underRankingRankingBG, _underRankingLabel, _underRankingRewardView);
 
     private void _SetRankingInfo()
     {

@@ -139,13 +139,23 @@ public sealed class UILLDDPLayoutReceiveReward : UILayoutAbstract
     protected override void _OnRefresh()
     {
         var rank = _RankInfo;
-        if (_titleLabel != null) _titleLabel.Text = StringRecord.Get(_isDailyReward ? STRING_DAILY_TITLE : STRING_WEEKLY_TITLE);
-        if (_scoreTitleLabel != null) _scoreTitleLabel.Text = StringRecord.Get(_isDailyReward ? STRING_DAILY_SCORE : STRING_WEEKLY_SCORE);
+        _SetTitleLabel();
+        _SetScoreTitleLabel();
         _SetScoreLabel(rank);
         _SetWidgetColor();
         _SetRankLabel(rank);
         string shown = _SetRewardView();
         EngineLog.Info("UILLDDPLayoutReceiveReward: " + (_isDailyReward ? "DAILY" : "WEEKLY") + " rank " + _rank + " reward " + shown);
+    }
+
+    private void _SetTitleLabel()
+    {
+        if (_titleLabel != null) _titleLabel.Text = StringRecord.Get(_isDailyReward ? STRING_DAILY_TITLE : STRING_WEEKLY_TITLE);
+    }
+
+    private void _SetScoreTitleLabel()
+    {
+        if (_scoreTitleLabel != null) _scoreTitleLabel.Text = StringRecord.Get(_isDailyReward ? STRING_DAILY_SCORE : STRING_WEEKLY_SCORE);
     }
 
     private void _SetScoreLabel(UserDailyDungeonRankInfo? rank_)

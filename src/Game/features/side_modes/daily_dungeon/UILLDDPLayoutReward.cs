@@ -255,9 +255,9 @@ public sealed class UILLDDPLayoutReward : UILayoutAbstract
     // ---- opening ----
 
     /// <summary>Called by the popup layer before it shows the layout: the tab, today's and the selected day's positions in the area list.</summary>
-    public void SetData(bool isWeekRank_, DayOfWeek day_, int todayIndex_, int selectedIndex_)
+    public void SetData(bool isWeekRank, DayOfWeek day_, int todayIndex_, int selectedIndex_)
     {
-        currentMode = isWeekRank_ ? ModeType.WEEKLY_REWARD : ModeType.DAILY_REWARD;
+        currentMode = isWeekRank ? ModeType.WEEKLY_REWARD : ModeType.DAILY_REWARD;
         _todayViewIndex = todayIndex_;
         _selectedViewIndex = selectedIndex_;
         // the records read the selected day's weekday: the map info hands today's, whichever day it shows

@@ -58,11 +58,11 @@ public sealed class UILayerLobbyDailyDungeonPopup : UILayerAbstract
         return ui.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON_POPUP) as UILayerLobbyDailyDungeonPopup;
     }
 
-    public static void OpenRewardPopup(bool isWeekRank_, DayOfWeek day_, int todayIndex_, int selectedIndex_)
+    public static void OpenRewardPopup(bool isWeekRank, DayOfWeek day_, int todayIndex_, int selectedIndex_)
     {
         var layer = _Open();
         if (layer?.rewardLayout == null) return;
-        layer.rewardLayout.SetData(isWeekRank_, day_, todayIndex_, selectedIndex_);
+        layer.rewardLayout.SetData(isWeekRank, day_, todayIndex_, selectedIndex_);
         layer.rewardLayout.Activate();
     }
 

@@ -111,7 +111,7 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
     }
 
     /// <summary>Fills one box per floor, centred on the selected one; with no selection the row stays as it was.</summary>
-    private void _ResetStageList(bool centerOn_)
+    private void _ResetStageList(bool centerOn)
     {
         var stages = simulationLayer?.simulationBattleStageInfos;
         if (simulationLayer?.simulationBattleAreaInfo == null || stages == null) return;
@@ -119,7 +119,7 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
         {
             _stageList.SetCount(stages.Count);
             if (_selectStageIndex >= stages.Count) _stageList.MoveTo(0);
-            if (centerOn_ && _stageList.EntryAt(_selectStageIndex) != null) _stageList.CenterOn(_selectStageIndex, true);
+            if (centerOn && _stageList.EntryAt(_selectStageIndex) != null) _stageList.CenterOn(_selectStageIndex, true);
         }
         needRefresh = false;
     }
@@ -296,13 +296,19 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
         bool cleared = info?.IsClearStage(stageInfo_.id) == true;
         isLock = !cleared && info?.GetNeedClearStageInfo()?.id != stageInfo_.id;
         _SetBackStageImage();
-        if (edge != null) edge.Flip = realIndex_ % 2 == 0 ? SpriteFlip.Vertically : SpriteFlip.Nothing;
+        SetEdgeSprite(realIndex_);
         _SetRecomendedOverallValueLabel();
         _SetTrophy();
         _SetSpecialRewardView(cleared);
         _SetStageNumberLabel();
         if (elementLabel != null) elementLabel.Text = stageInfo_.levelElementType.ToString();
         _RefreshLockColor();
+    }
+
+    /// <summary>Boxes alternate above and below the row: an even position flips its edge.</summary>
+    public void SetEdgeSprite(int realIndex_)
+    {
+        if (edge != null) edge.Flip = realIndex_ % 2 == 0 ? SpriteFlip.Vertically : SpriteFlip.Nothing;
     }
 
     private void _SetBackStageImage()
@@ -357,12 +363,17 @@ public sealed class UISimulationBattleStageBoxView : UIViewBase
 
     private void _RefreshLockColor()
     {
-        var c = isLock ? lockColor : unLockColor;
-        if (stageNumberLabel != null) stageNumberLabel.Color = c;
+        _SetLabelColor(isLock ? lockColor : unLockColor);
         if (recommendedOverallLabel != null) recommendedOverallLabel.Color = isLock ? lockColor : LobbyWidgets.Secondary;
-        if (recommendedOverallValueLabel != null) recommendedOverallValueLabel.Color = c;
         if (elementLabel != null) elementLabel.Color = isLock ? lockColor : LobbyWidgets.Secondary;
         if (back != null) back.Color = isLock ? LobbyWidgets.Dark : LobbyWidgets.Panel;
+    }
+
+    // the stage number and the overall value share the lock's colour
+    private void _SetLabelColor(Color color_)
+    {
+        if (stageNumberLabel != null) stageNumberLabel.Color = color_;
+        if (recommendedOverallValueLabel != null) recommendedOverallValueLabel.Color = color_;
     }
 
     public void SetSelect(bool isSelected_)

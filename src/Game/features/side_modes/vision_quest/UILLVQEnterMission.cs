@@ -31,6 +31,8 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     /// <summary>The heroes the 3D stage shows, in card order.</summary>
     public readonly List<Game.User.UserCharacter?> _setupList = new();
     public Label? stageNameLabel, elementLabel;
+    // the stage's element as the map screens show it
+    public UIMapTypeView? mapTypeView;
     public TextureWidget? backGroundTexture;
     public Label?[] _clearConditionLabels = new Label?[CONDITION_LABELS];
     public Sprite? conditionLineSprite;
@@ -59,7 +61,8 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         backGroundTexture.Object.SetActive(false);
         var header = LobbyWidgets.Sprite(p, "StageHeader", "panel", -330, 215, 560, 90, 2, LobbyWidgets.Panel);
         stageNameLabel = LobbyWidgets.Label(header.Placement, "StageName", string.Empty, 26, LobbyWidgets.Gold, 0, 14, 520, 36, 3, bold: true, alignment: TextAlignment.Left);
-        elementLabel = LobbyWidgets.Label(header.Placement, "Element", string.Empty, 16, LobbyWidgets.Secondary, 0, -22, 520, 24, 3, alignment: TextAlignment.Left);
+        elementLabel = LobbyWidgets.Label(header.Placement, "Element", string.Empty, 16, LobbyWidgets.Secondary, 20, -22, 480, 24, 3, alignment: TextAlignment.Left);
+        mapTypeView = UIMapTypeView.Create(header.Placement, "MapType", -246, -22, 26, 4);
         var heroes = LobbyWidgets.Node(p, "Heroes", -330, 20);
         for (int i = 0; i < characterViews.Length; i++)
         {
@@ -144,6 +147,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
         _RefreshPlayerCharacters();
         _RefreshBG();
         _RefreshText();
+        _RefreshIcon();
         RefreshVisionReward();
         _RefreshClearConditionLabels();
     }
@@ -186,6 +190,11 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
             stageNameLabel.Text = enterStage.overrideNameStringID > 0 ? StringRecord.Get(enterStage.overrideNameStringID)
                 : enterArea != null ? StringRecord.Get(enterArea.nameStringID) + " " + enterStage.stageNumber : string.Empty;
         if (elementLabel != null) elementLabel.Text = enterStage.levelElementType.ToString();
+    }
+
+    private void _RefreshIcon()
+    {
+        if (enterStage != null) mapTypeView?.SetMapType(enterStage.levelElementType);
     }
 
     public void RefreshVisionReward()

@@ -368,16 +368,21 @@ public sealed class UIVisionQuestStageInfoView : UIViewBase
 {
     public const int REWARD_CARDS = 3;
     public static readonly Color mainBGLockColor = new(62, 75, 99, 255), mainBGUnLockColor = new(203, 212, 226, 255);
+    public static readonly Color gradientLockColor = new(62, 75, 99, 255), gradientUnLockColor = new(203, 212, 226, 255);
+    public static readonly Color textureLockColor = new(62, 75, 99, 255), textureUnLockColor = new(255, 255, 255, 255);
     public static readonly Color numLabelLockColor = new(82, 96, 122, 255), numLabelUnLockColor = new(255, 255, 255, 255);
     public static readonly Color rewardViewClearedBGColor = new(19, 29, 53, 150), rewardViewNormalBGColor = new(104, 126, 165, 80), rewardViewCurrentBGColor = new(0, 89, 255, 150);
 
     public Sprite? mainBGSprite;
+    // the fade under the stage's picture, and the picture itself: both darken with the lock
+    public Sprite? gradientSprite;
+    public TextureWidget? bgTexture;
     public Label? stagueNumLabel;
     public UIVisionQuestRewardView?[] visionQuestRewardView = new UIVisionQuestRewardView?[REWARD_CARDS];
     public MapStageInfo? showStageInfo { get; private set; }
     public bool isLock { get; private set; }
 
-    private StringBuilderBinder? _stageNumSbb = new(2);
+    private StringBuilderBinder? stageNumSbb = new(2);
 
     public static UIVisionQuestStageInfoView Make(Placement parent_, string name_, float x_, float y_, int depth_)
     {
@@ -387,6 +392,12 @@ public sealed class UIVisionQuestStageInfoView : UIViewBase
         v.mainBGSprite = back;
         var inner = LobbyWidgets.Sprite(back.Placement, "Inner", "panel", 0, 0, 228, 318, depth_ + 1, LobbyWidgets.Dark);
         inner.AcceptsPointer = false;
+        v.bgTexture = LobbyWidgets.Node(back.Placement, "Scene", 0, 40).AddComponent<TextureWidget>();
+        v.bgTexture.Depth = depth_ + 1;
+        v.bgTexture.SetDimensions(220, 120);
+        v.bgTexture.Object.SetActive(false);
+        v.gradientSprite = LobbyWidgets.Sprite(back.Placement, "Gradient", "white", 0, -10, 228, 24, depth_ + 1, gradientUnLockColor, SpriteType.Simple);
+        v.gradientSprite.Object.SetActive(false);
         v.stagueNumLabel = LobbyWidgets.Label(back.Placement, "Number", string.Empty, 44, numLabelUnLockColor, 0, 110, 200, 60, depth_ + 2, bold: true);
         for (int i = 0; i < REWARD_CARDS; i++)
             v.visionQuestRewardView[i] = UIVisionQuestRewardView.Make(back.Placement, "Reward" + i, (i - 1) * 72, -70, depth_ + 2);
@@ -399,7 +410,7 @@ public sealed class UIVisionQuestStageInfoView : UIViewBase
         base.UnInit();
         foreach (var r in visionQuestRewardView) r?.UnInit();
         showStageInfo = null;
-        _stageNumSbb = null;
+        stageNumSbb = null;
     }
 
     public void SetView(MapStageInfo? stage_, int rewardIndex_, bool lock_)
@@ -407,6 +418,7 @@ public sealed class UIVisionQuestStageInfoView : UIViewBase
         showStageInfo = stage_;
         if (stage_ == null) return;
         SetStagueNumLabel(stage_.stageNumber);
+        SetBGTexture(stage_.sceneTextureID);
         SetLock(lock_);
         if (stage_.IsNullVisionRewards()) return;
         for (int i = 0; i < visionQuestRewardView.Length; i++)
@@ -435,13 +447,23 @@ public sealed class UIVisionQuestStageInfoView : UIViewBase
         isLock = lock_;
         if (stagueNumLabel != null) stagueNumLabel.Color = lock_ ? numLabelLockColor : numLabelUnLockColor;
         if (mainBGSprite != null) mainBGSprite.Color = lock_ ? mainBGLockColor : mainBGUnLockColor;
+        if (gradientSprite != null) gradientSprite.Color = lock_ ? gradientLockColor : gradientUnLockColor;
+        if (bgTexture != null) bgTexture.Color = lock_ ? textureLockColor : textureUnLockColor;
+    }
+
+    /// <summary>The stage's picture by its texture id; none without a picture.</summary>
+    public void SetBGTexture(int textureID_)
+    {
+        SideModeWidgets.ShowTexture(bgTexture, textureID_);
+        // the fade belongs to the picture: a stage without one shows neither
+        SideModeWidgets.Show(gradientSprite?.Object, bgTexture != null && bgTexture.Object.ActiveSelf);
     }
 
     public void SetStagueNumLabel(int number_)
     {
-        if (stagueNumLabel == null || _stageNumSbb == null) return;
-        _stageNumSbb.Clear().Append(number_);
-        SideModeWidgets.SetText(stagueNumLabel, _stageNumSbb);
+        if (stagueNumLabel == null || stageNumSbb == null) return;
+        stageNumSbb.Clear().Append(number_);
+        SideModeWidgets.SetText(stagueNumLabel, stageNumSbb);
     }
 }
 
@@ -451,7 +473,7 @@ public sealed class UIVisionQuestRewardView : UIUserItemView
     public Sprite? backGroundSprite, completerSprite;
     public Label? stageNumLabel;
 
-    private StringBuilderBinder? _stageNumSBB = new(2);
+    private StringBuilderBinder? stageNumSBB = new(2);
 
     public static UIVisionQuestRewardView Make(Placement parent_, string name_, float x_, float y_, int depth_)
     {
@@ -466,7 +488,7 @@ public sealed class UIVisionQuestRewardView : UIUserItemView
     public override void UnInit()
     {
         base.UnInit();
-        _stageNumSBB = null;
+        stageNumSBB = null;
     }
 
     public void SetBackGroundSpriteColor(Color color_)
@@ -478,8 +500,8 @@ public sealed class UIVisionQuestRewardView : UIUserItemView
 
     public void SetNumLabel(int number_)
     {
-        if (stageNumLabel == null || _stageNumSBB == null) return;
-        _stageNumSBB.Clear().Append(number_);
-        SideModeWidgets.SetText(stageNumLabel, _stageNumSBB);
+        if (stageNumLabel == null || stageNumSBB == null) return;
+        stageNumSBB.Clear().Append(number_);
+        SideModeWidgets.SetText(stageNumLabel, stageNumSBB);
     }
 }

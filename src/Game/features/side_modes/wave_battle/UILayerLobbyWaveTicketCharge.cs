@@ -35,7 +35,7 @@ public sealed class UILayerLobbyWaveTicketCharge : UILayerAbstract
     protected override void _OnBackSpace() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_WAVE_TICKET_CHARGE, false);
 
     /// <summary>Opens the charge for the party's filled main slots, in slot order.</summary>
-    public static void OpenWaveTicketChargeLayer(UserParty? party_, Action? delegateOnRefresh_, Action<ItemStruct?>? delegateOnCharge_)
+    public static void OpenWaveTicketChargeLayer(UserParty? party_, Action? delegateOnRefresh_, Action<ItemStruct?>? delegateOnCharge)
     {
         if (party_ == null) return;
         var heroes = new List<UserCharacter>(3);
@@ -57,14 +57,14 @@ public sealed class UILayerLobbyWaveTicketCharge : UILayerAbstract
             layer.waveTicketChargeLayout.Refresh();
         }
         layer.refreshCallBack = delegateOnRefresh_;
-        layer.chargeCallBack = delegateOnCharge_;
+        layer.chargeCallBack = delegateOnCharge;
     }
 
     /// <summary>
     /// Closes the popup: the refresh callback, then with a charge the charge callback with the price; while a battle
     /// is ending the callbacks wait (they would start a battle from inside one).
     /// </summary>
-    public void Close(bool requestCharge_)
+    public void Close(bool requestCharge)
     {
         var logic = LevelManager.instance.levelLogic;
         bool ending = SceneManager.instance.IsGameScene() && (logic == null || logic.currentStateType == LevelLogicStateType.END);
@@ -73,7 +73,7 @@ public sealed class UILayerLobbyWaveTicketCharge : UILayerAbstract
             var refresh = refreshCallBack;
             refreshCallBack = null;
             refresh?.Invoke();
-            if (requestCharge_ && chargeCallBack is { } charge)
+            if (requestCharge && chargeCallBack is { } charge)
             {
                 chargeCallBack = null;
                 charge(waveTicketChargeLayout?.priceItem);

@@ -40,9 +40,11 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
 
     public MapAreaInfo? areaInfo { get; private set; }
     public bool isRandom { get; private set; }
-    public MapStageInfo.DifficultType difficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
+    public MapStageInfo.DifficultType difficultType => _difficultType;
+    private MapStageInfo.DifficultType _difficultType = MapStageInfo.DifficultType.MAX;
     public MapStageInfo? stageInfo { get; private set; }
-    public bool isSelected { get; private set; }
+    public bool isSelected => _isSelected;
+    private bool _isSelected;
     public bool isLock { get; private set; }
     public bool hasSpecialReward => specialRewardView?.Object.ActiveSelf == true;
     public bool hasDiscount => discountMark?.ActiveSelf == true;
@@ -148,7 +150,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         }
         areaInfo = areaInfo_;
         isRandom = false;
-        difficultType = d_;
+        _difficultType = d_;
         var map = GameData.instance.mapRecord;
         stageInfo = map?.FindFirstStageOfDifficultTypeInArea(areaInfo_.id, d_);
         if (stageInfo == null) return;
@@ -191,7 +193,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
         }
         areaInfo = null;
         isRandom = true;
-        difficultType = d_;
+        _difficultType = d_;
         stageInfo = GameData.instance.mapRecord?.FindStageInfo(VelmoraData.GetMatchStageID(areaInfo_.id, d_));
         var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(RANDOM_PICTURE_ID);
         _SetPicture(!string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!) ? path : null);
@@ -221,7 +223,7 @@ public sealed class UIIfScenarioAreaBoxView : UIViewBase
     /// <summary>The selected box is larger, shows more of its picture, and takes the hero colours while open.</summary>
     public void SetSelect(bool isSelected_)
     {
-        isSelected = isSelected_;
+        _isSelected = isSelected_;
         _frame?.SetDimensions(isSelected_ ? SELECTED_WIDTH : WIDTH, isSelected_ ? SELECTED_HEIGHT : HEIGHT);
         textureFillAmount = isSelected_ ? SELECTED_FILL : UNSELECTED_FILL;
         if (_picture != null) _picture.UvRect = new RectF(0, (1 - textureFillAmount) / 2, 1, textureFillAmount);

@@ -14,7 +14,8 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
 {
     public const int STRING_TITLE = 8161992;
     private Label? _family, _count;
-    public int selectFamilyCardID { get; private set; } = -1;
+    public int selectFamilyCardID => _selectFamilyCardID;
+    private int _selectFamilyCardID = -1;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -28,7 +29,7 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
     protected override void _OnActivate()
     {
         var families = GameData.instance.familyRecord;
-        selectFamilyCardID = ChooseFamily(OptionManager.instance.LoadVelmoraDailyRewardFamilyID(), families,
+        _selectFamilyCardID = ChooseFamily(OptionManager.instance.LoadVelmoraDailyRewardFamilyID(), families,
             UserManager.Instance.localUser?.partyMgr?.currentParty?.GetHeroRecordIDBySlot(UserPartySlotType.MAIN_1) ?? -1, out bool store);
         if (store) OptionManager.instance.SaveVelmoraDailyRewardFamilyID(selectFamilyCardID);
         Refresh();
@@ -73,7 +74,7 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
     public void _ChangeData(int familyID_)
     {
         if (familyID_ == -1 || GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(familyID_) == null) return;
-        selectFamilyCardID = familyID_;
+        _selectFamilyCardID = familyID_;
         OptionManager.instance.SaveVelmoraDailyRewardFamilyID(familyID_);
         EngineLog.Info("UILLVZLayoutDailyReward: family " + familyID_);
         Refresh();
@@ -87,11 +88,12 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
     public const int SOUND_CLICK = 60;
     private readonly List<FamilyRecord.Info> _familyInfoList = new();
     private readonly List<UIDailyRewardFamilyView> _views = new();
-    private Label? _remain;
+    private Label? _resetRemainTimeLabel;
     private Action<int>? _delegateResetData;
-    private readonly StringBuilder _sb = new(32);
+    private readonly StringBuilder _resetRemainTimeSBB = new(32);
     private int _lastSeconds = int.MinValue;
-    public int selectFamilyID { get; private set; } = -1;
+    public int selectFamilyID => _selectFamilyID;
+    private int _selectFamilyID = -1;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -109,17 +111,17 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
             var view = new UIDailyRewardFamilyView(b, LobbyWidgets.Label(b.Object.Placement, "Name", string.Empty, 14, LobbyWidgets.Text, 0, 0, 110, 90, 5));
             _views.Add(view);
         }
-        _remain = LobbyWidgets.Label(bp, "Remain", string.Empty, 16, LobbyWidgets.Secondary, 0, -40, 700, 26, 4);
+        _resetRemainTimeLabel = LobbyWidgets.Label(bp, "Remain", string.Empty, 16, LobbyWidgets.Secondary, 0, -40, 700, 26, 4);
         var select = LobbyWidgets.Button(bp, "SelectButton", "button", 200, -110, 160, 52, 4, _OnClickSelect, new Color(0, 108, 255, 255));
         LobbyWidgets.Label(select.Object.Placement, "Caption", StringRecord.Get(STRING_SELECT), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
         var cancel = LobbyWidgets.Button(bp, "CancelButton", "button2", -200, -110, 160, 52, 4, _OnClickCancel);
         LobbyWidgets.Label(cancel.Object.Placement, "Caption", StringRecord.Get(STRING_CANCEL), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
     }
 
-    public void SetData(int familyID_, Action<int>? delegateResetData_)
+    public void SetData(int familyID_, Action<int>? delegateResetData)
     {
-        selectFamilyID = familyID_;
-        _delegateResetData = delegateResetData_;
+        _selectFamilyID = familyID_;
+        _delegateResetData = delegateResetData;
     }
 
     protected override void _OnActivate() => Refresh();
@@ -143,18 +145,18 @@ public sealed class UILLVZPLayoutDailyReward : UILayoutAbstract
 
     protected override void OnUpdate()
     {
-        if (!isActive || _remain == null) return;
+        if (!isActive || _resetRemainTimeLabel == null) return;
         int seconds = UserManager.Instance.localUser?.gamePlayBoardMgr.GetChargeRemainSecond(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0;
         if (seconds == _lastSeconds) return;
         _lastSeconds = seconds;
-        FormatRemain(_sb, seconds);
-        _remain.Text = _sb.ToString();
+        FormatRemain(_resetRemainTimeSBB, seconds);
+        _resetRemainTimeLabel.Text = _resetRemainTimeSBB.ToString();
     }
 
     private void _OnClickItemView(int index_)
     {
         if (!UITouchBlocker.TryLock(0.4f) || index_ < 0 || index_ >= _familyInfoList.Count) return;
-        selectFamilyID = _familyInfoList[index_].ID;
+        _selectFamilyID = _familyInfoList[index_].ID;
         Refresh();
     }
 

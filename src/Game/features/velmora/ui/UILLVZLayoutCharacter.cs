@@ -307,7 +307,7 @@ public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
 public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
 {
     public const int ROWS = 3, STRING_EVENT = 8150116, GOLD_POINT = 1, LEAGUE_POINT = 7;
-    public readonly UIPartyBonusView?[] rows = new UIPartyBonusView?[ROWS];
+    public readonly UIPartyBonusView?[] partyBonusViews = new UIPartyBonusView?[ROWS];
     private SceneObject? _eventObject;
     public int memberCount { get; private set; }
 
@@ -315,7 +315,7 @@ public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
     {
         var p = Placement;
         LobbyWidgets.Sprite(p, "Back", "panel", -380, 108, 500, 148, 5, LobbyWidgets.Panel);
-        for (int i = 0; i < ROWS; i++) rows[i] = UIPartyBonusView.Build(p, "Row" + i, -380, 152 - i * 44, 480);
+        for (int i = 0; i < ROWS; i++) partyBonusViews[i] = UIPartyBonusView.Build(p, "Row" + i, -380, 152 - i * 44, 480);
         _eventObject = LobbyWidgets.Label(p, "Event", StringRecord.Get(STRING_EVENT), 14, LobbyWidgets.Gold, -170, 192, 80, 22, 7, bold: true).Object;
     }
 
@@ -340,7 +340,7 @@ public sealed class UILLVZLayoutPartyBonus : UILayoutAbstract
         var info = GameData.instance.mapRecord?.baseInfo;
         for (int i = 0; i < ROWS; i++)
         {
-            if (rows[i] is not { } row) continue;
+            if (partyBonusViews[i] is not { } row) continue;
             row.SetView(i, memberCount, eventOn);
             bool gold = info != null && i < info.GetCoopBonusGoldRatePlayerLength();
             bool exp = info != null && i < info.GetCoopBonusExpRatePlayerLength();

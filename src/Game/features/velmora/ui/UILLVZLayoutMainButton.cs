@@ -23,7 +23,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     public const int STRING_SKIP = 8161604, STRING_SKIP_RANDOM = 8161805, STRING_SKIP_NOT_CLEAR = 8161806;
     public const int SOUND_CLICK = 60, SOUND_START = 68, SOUND_TAB = 70;
 
-    private Button? _single, _onlyParty, _match, _ready, _invite, _auto, _skip;
+    private Button? singleView, onlyPartyView, _match, _ready, inviteView, _auto, _skip;
     private Label? _singlePrice, _onlyPartyPrice, _matchPrice, _readyCaption, _autoCaption, _skipCaption;
     /// <summary>The skip's ticket price for one run of the selected difficulty's first stage.</summary>
     public UIPriceView? skipMissionPriceView { get; private set; }
@@ -44,12 +44,12 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     {
         velmoraLayer = masterLayer_ as UILayerLobbyVelmora;
         var p = Placement;
-        _single = _StartButton(p, "Single", STRING_SINGLE, 360, -290, _OnClickStartSingleMode, out _singlePrice);
-        _onlyParty = _StartButton(p, "OnlyParty", STRING_ONLY_PARTY, 360, -290, _OnClickStartOnlyParty, out _onlyPartyPrice);
+        singleView = _StartButton(p, "Single", STRING_SINGLE, 360, -290, _OnClickStartSingleMode, out _singlePrice);
+        onlyPartyView = _StartButton(p, "OnlyParty", STRING_ONLY_PARTY, 360, -290, _OnClickStartOnlyParty, out _onlyPartyPrice);
         _match = _StartButton(p, "Match", STRING_MATCH, 540, -290, _OnClickStartMatchMode, out _matchPrice);
         _ready = _StartButton(p, "Ready", STRING_READY, 540, -290, _OnClickReady, out _);
         _readyCaption = _ready.Object.FindChild("Caption")?.GetComponent<Label>();
-        _invite = _SmallButton(p, "Invite", STRING_INVITE, -520, -290, _OnClickInvite);
+        inviteView = _SmallButton(p, "Invite", STRING_INVITE, -520, -290, _OnClickInvite);
         _auto = _SmallButton(p, "AutoPlay", STRING_AUTO, 190, -290, _OnClickRepeatMissionView);
         _autoCaption = LobbyWidgets.Label(_auto.Object.Placement, "State", StringRecord.Get(STRING_OFF), 14, LobbyWidgets.Secondary, 0, -16, 120, 20, 13);
         _skip = _SmallButton(p, "SkipMission", STRING_SKIP, -360, -290, _OnClickSkipMission);
@@ -91,15 +91,15 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         bool alone = _v.progressType == VelmoraProgressType.SINGLE;
         bool party = _v.progressType == VelmoraProgressType.CUSTOM_PARTY;
         bool master = _v.IsPartyMaster();
-        _Show(_single, alone);
-        _Show(_onlyParty, party && master);
+        _Show(singleView, alone);
+        _Show(onlyPartyView, party && master);
         _Show(_match, alone || (party && master));
         if (_match != null) _match.IsEnabled = !(party && master && _v.partyMgr.GetPartyUserCount() == VelmoraManager.FULL_USER_COUNT);
         bool guest = party && !master;
         _Show(_ready, guest);
         if (_readyCaption != null && guest)
             _readyCaption.Color = _v.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY } ? LobbyWidgets.Secondary : LobbyWidgets.Dark;
-        _Show(_invite, alone || (party && master));
+        _Show(inviteView, alone || (party && master));
         _Show(_auto, alone);
         _Show(_skip, alone);
         RefreshEventInfo();
@@ -244,10 +244,27 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     {
         var local = _v.localCooperationUser;
         if (local == null) return;
-        if (local.lobbyStateTypeOfParty == VelmoraManager.User.StateType.NONE && !_v.data.ResetPlayableMatchStageIDList())
-            LogManager.LogError("UILLVZLayoutMainButton::_ApplyReady fail matchStageIDList");
         _toggleReady ??= static () => VelmoraManager.instance.partyMgr.ToggleReady(VelmoraManager.instance.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY });
+        if (local.lobbyStateTypeOfParty == VelmoraManager.User.StateType.NONE)
+        {
+            if (!_v.data.ResetPlayableMatchStageIDList()) LogManager.LogError("UILLVZLayoutMainButton::_ApplyReady fail matchStageIDList");
+            // a guest short of fatigue is offered the charge or the ready anyway, as a start is
+            if (_v.CheckFatigue(_HandleOnReady, false) != VelmoraManager.FatigueType.ENOUGH)
+            {
+                _lastClickButtonString = StringRecord.Get(STRING_READY);
+                UILayerCoopNoticePopup.OpenPopup(UILayerCoopNoticePopup.PopupType.FATIGUE,
+                    () => _v.CheckFatigue(_HandleOnReady, true), _toggleReady, _lastClickButtonString);
+                return;
+            }
+        }
         _toggleReady();
+    }
+
+    private static void _HandleOnReady(ClientErrorType error_, int code_)
+    {
+        UILayerWaiting.Hide();
+        if (error_ == ClientErrorType.SUCCESS) _toggleReady?.Invoke();
+        else ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
     }
 
     private void _OnClickInvite()

@@ -39,8 +39,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     private const int REWARD_STEP = 84, REWARD_CLIP_WIDTH = 720, REWARD_CLIP_HEIGHT = 100;
 
     private readonly Button?[] _tapButtonViews = new Button?[(int)TabType.NONE];
-    private Button? _change;
-    private Label? _changeLabel, _clanCoin;
+    private Button? changeButton;
+    private Label? changeLabel, _clanCoin;
     private SceneObject? _rewardDefaultWidget, _rewardRandomWidget;
     private UICenteringList? _areaCenterOnChild;
     public UIReuseScrollView? rewardScrollView { get; private set; }
@@ -49,7 +49,10 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     private readonly List<UIIfScenarioAreaBoxView> _boxes = new();
     private readonly List<ExpectedRewardRecord.Info.RewardInfo> _expectedRewardItemDataList = new(), _firstRewardItemDataList = new();
     private int _selectAreaIndex = INVALID_AREA_INDEX;
-    private (int, MapStageInfo.DifficultType) _open;
+    // the choice as the popup was shown: only a changed choice goes to the party
+    private int _openAreaIndex = INVALID_AREA_INDEX;
+    private MapStageInfo.DifficultType _openDifficultType = MapStageInfo.DifficultType.MAX;
+    private TabType _openTabType = TabType.NONE;
 
     public new UILayerLobbyVelmoraPopup? masterLayer { get; private set; }
     public MapStageInfo.DifficultType selectDifficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
@@ -148,8 +151,8 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         _clanCoin.SupportMarkup = true;
         var close = LobbyWidgets.Button(bp, "CloseButton", "button2", -100, bottom, 160, 52, 4, _OnClickClose);
         LobbyWidgets.Label(close.Object.Placement, "Caption", StringRecord.Get(STRING_CLOSE), 18, LobbyWidgets.Text, 0, 0, 150, 28, 5, bold: true);
-        _change = LobbyWidgets.Button(bp, "ChangeButton", "button", 100, bottom, 160, 52, 4, OnClickChange, LobbyWidgets.Gold);
-        _changeLabel = LobbyWidgets.Label(_change.Object.Placement, "Caption", StringRecord.Get(STRING_CHANGE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
+        changeButton = LobbyWidgets.Button(bp, "ChangeButton", "button", 100, bottom, 160, 52, 4, OnClickChange, LobbyWidgets.Gold);
+        changeLabel = LobbyWidgets.Label(changeButton.Object.Placement, "Caption", StringRecord.Get(STRING_CHANGE), 18, LobbyWidgets.Dark, 0, 0, 150, 28, 5, bold: true);
     }
 
     /// <summary>The reward row is a recycling row of the stage reward card; without that card there are no rows.</summary>
@@ -220,7 +223,9 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
             d = MapStageInfo.DifficultType.NORMAL;
         }
         ChangeDifficult(d);
-        _open = (_selectAreaIndex, selectDifficultType);
+        _openAreaIndex = _selectAreaIndex;
+        _openDifficultType = selectDifficultType;
+        _openTabType = selectTabType;
         Refresh();
         _ResetAreaList(true);
     }
@@ -359,17 +364,17 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
 
     private void _RefreshChangeButton()
     {
-        if (_change == null || _selected == null) return;
+        if (changeButton == null || _selected == null) return;
         if (!VelmoraManager.instance.IsPartyMaster())
         {
-            _change.IsEnabled = false;
-            LobbyWidgets.SetButtonColor(_change, Color.FromHex("808080"));
+            changeButton.IsEnabled = false;
+            LobbyWidgets.SetButtonColor(changeButton, Color.FromHex("808080"));
             return;
         }
         bool on = IsSelectUnlocked();
-        _change.IsEnabled = on;
-        LobbyWidgets.SetButtonColor(_change, on ? LobbyWidgets.Gold : Color.FromHex("808080"));
-        if (_changeLabel != null) _changeLabel.Color = on ? LobbyWidgets.Dark : Color.Black;
+        changeButton.IsEnabled = on;
+        LobbyWidgets.SetButtonColor(changeButton, on ? LobbyWidgets.Gold : Color.FromHex("808080"));
+        if (changeLabel != null) changeLabel.Color = on ? LobbyWidgets.Dark : Color.Black;
     }
 
     private void _RefreshClanCoin()
@@ -390,14 +395,14 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     }
 
     /// <summary>Fills the row again and brings the selected box to its centre, with the spring when asked.</summary>
-    private void _ResetAreaList(bool centerOn_)
+    private void _ResetAreaList(bool centerOn)
     {
         var list = _areaCenterOnChild;
         if (list == null || _selectAreaIndex == INVALID_AREA_INDEX) return;
         if (list.count != _viewAreaDataList.Count) list.SetCount(_viewAreaDataList.Count);
         else list.Refresh();
         if (_selectAreaIndex < 0 || _selectAreaIndex >= list.count) list.MoveTo(0);
-        else if (centerOn_) list.CenterOn(_selectAreaIndex, list.centeredIndex >= 0);
+        else if (centerOn) list.CenterOn(_selectAreaIndex, list.centeredIndex >= 0);
     }
 
     private void _OnClickTapButton(TabType tab_)
@@ -477,8 +482,13 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         v.SetDifficult(selectDifficultType);
         v.data.SetRandomMatch(entry.isRandom);
         v.data.ResetSelfRandomMatchMinOverallStage();
-        if (v.partyMgr.IsConnectParty() && v.IsPartyMaster() && _open != (_selectAreaIndex, selectDifficultType))
+        if (v.partyMgr.IsConnectParty() && v.IsPartyMaster()
+            && (_selectAreaIndex != _openAreaIndex || selectDifficultType != _openDifficultType || selectTabType != _openTabType))
+        {
             v.partyMgr.ChangeUserInfo();
+            // the members were ready for the choice that has gone
+            v.partyMgr.CancelAllReady();
+        }
         EngineLog.Info("UILLVZPLayoutMatchSelect: " + (entry.isRandom ? "RANDOM" : v.selectedAreaID.ToString()) + " " + selectDifficultType + " confirmed");
         UIManager.Instance.RefreshUILayerActive();
         UILayerLobbyVelmora.GetMasterLayer()?.Refresh();

@@ -34,7 +34,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     private Label? _teamOverallValueLabel, _recommendLabel;
     private readonly Button?[] _campTabs = new Button?[_camps.Length];
     private readonly Button?[] _presetTabs = new Button?[PRESETS];
-    private readonly UIPartyBuffView?[] _buffViews = new UIPartyBuffView?[BUFFS];
+    private readonly UIPartyBuffView?[] _partyBuffViews = new UIPartyBuffView?[BUFFS];
     private readonly List<PartyBuffInfo> _currentPartyBuffList = new();
     private readonly StringBuilderBinder _teamEffectSBB = new(64);
     /// <summary>The list card being dragged (its data index); -1 while none is.</summary>
@@ -84,7 +84,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
             view.dataIndex = i;
             view.OnClickView = _OnClickPartyBuff;
             view.Object.SetActive(false);
-            _buffViews[i] = view;
+            _partyBuffViews[i] = view;
         }
         _openCardListView = LobbyWidgets.Button(bp, "OpenCardList", "button", 110, -BOX_HEIGHT / 2 + 36, 160, 48, 4, _OnClickOpenCardList, LobbyWidgets.Secondary);
         LobbyWidgets.Label(_openCardListView.Object.Placement, "Caption", StringRecord.Get(STRING_HEROES), 18, LobbyWidgets.Dark, 0, 0, 150, 30, 5, bold: true);
@@ -184,12 +184,12 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
 
     private void _RefreshPartyBuff(UserParty? party_)
     {
-        foreach (var view in _buffViews) view?.Object.SetActive(false);
+        foreach (var view in _partyBuffViews) view?.Object.SetActive(false);
         if (party_ == null) return;
         BuildBuffList(party_, _currentPartyBuffList);
-        for (int i = 0; i < _buffViews.Length && i < _currentPartyBuffList.Count; i++)
+        for (int i = 0; i < _partyBuffViews.Length && i < _currentPartyBuffList.Count; i++)
         {
-            if (_buffViews[i] is not { } view) continue;
+            if (_partyBuffViews[i] is not { } view) continue;
             view.Object.SetActive(true);
             view.SetView(_currentPartyBuffList[i].buffType, _currentPartyBuffList[i].recordID);
         }
@@ -239,7 +239,7 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
 
     private void _OnClickPartyBuff(UIViewBase view_)
     {
-        if (view_.dataIndex < 0 || view_.dataIndex >= _buffViews.Length || view_.dataIndex >= _currentPartyBuffList.Count) return;
+        if (view_.dataIndex < 0 || view_.dataIndex >= _partyBuffViews.Length || view_.dataIndex >= _currentPartyBuffList.Count) return;
         if (!TryGetBuffTooltip(_currentPartyBuffList[view_.dataIndex], out int level, out var name, out var description)) return;
         // the tooltip points from the icon's lower-left corner
         var anchor = view_.Object.Placement.Position;

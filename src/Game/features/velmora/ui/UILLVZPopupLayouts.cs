@@ -51,8 +51,9 @@ internal static class VelmoraPopupBox
 public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
 {
     public const int STRING_TITLE = 8161991, STRING_NO_RANK = 8150154;
-    public const int ROWS = 8;
-    private readonly Label?[] _rows = new Label?[ROWS];
+    public const int ROWS = 8, ROW_HEIGHT = 28, ROW_GAP = 2;
+    // every entry of the answer has its row; eight are in view at once
+    public UIReuseScrollView? _rankingScrollView;
     private SceneObject? _rowsObject;
     private Label? _empty, _mine;
     private ProtocolGame.IFScenarioTopRankInfo[] _topRankList = [];
@@ -67,17 +68,42 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
     {
         var bp = VelmoraPopupBox.Make(Placement, StringRecord.Get(STRING_TITLE), 640, 460, static () => UILayerLobbyVelmoraPopup.ClosePopup());
         _rowsObject = LobbyWidgets.Node(bp, "Rows");
-        for (int i = 0; i < ROWS; i++)
-        {
-            int index = i;
-            var row = LobbyWidgets.Button(_rowsObject.Placement, "Row" + i, "white", 0, 160 - i * 30, 580, 28, 3, () => OnClickRow(index), Color.FromHex("FFFFFF10"));
-            _rows[i] = LobbyWidgets.Label(row.Object.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, 570, 26, 4, alignment: TextAlignment.Left);
-        }
+        const int step = ROW_HEIGHT + ROW_GAP;
+        _rankingScrollView = UIReuseScrollView.CreateClipped(_rowsObject.Placement, "RankingScrollView", new System.Numerics.Vector3(0, 160 - (ROWS - 1) * step / 2f, 0), 580,
+            ROWS * step, ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        var sample = _MakeRow(_rowsObject.Placement);
+        _rankingScrollView.Init(sample, () => _topRankList.Length, _UpdateRow);
+        SceneObject.Destroy(sample);
         _empty = LobbyWidgets.Label(bp, "Empty", StringRecord.Get(STRING_NO_RANK), 18, LobbyWidgets.Secondary, 0, 60, 580, 30, 4);
         _mine = LobbyWidgets.Label(bp, "Mine", string.Empty, 18, LobbyWidgets.Gold, 0, -120, 580, 30, 4, bold: true);
     }
 
+    private SceneObject _MakeRow(Placement holder_)
+    {
+        var row = LobbyWidgets.Sprite(holder_, "Row", "white", 0, 0, 580, ROW_HEIGHT, 3, Color.FromHex("FFFFFF10"), SpriteType.Simple);
+        row.AcceptsPointer = true;
+        var view = row.Object.AddComponent<UIViewBase>();
+        view.OnClickView = v => OnClickRow(v.dataIndex);
+        LobbyWidgets.Label(row.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, 570, 26, 4, alignment: TextAlignment.Left);
+        return row.Object;
+    }
+
+    private void _UpdateRow(int dataIndex_, UIViewBase view_)
+    {
+        if (dataIndex_ < 0 || dataIndex_ >= _topRankList.Length) return;
+        var r = _topRankList[dataIndex_];
+        view_.dataIndex = dataIndex_;
+        VelmoraPopupBox.Set(view_.Object.FindChild("Text")?.GetComponent<Label>(),
+            r.Rank + "  " + Markup.Escape(r.NickName ?? string.Empty) + "  Lv." + r.UserLevel + "  " + TimeSpan.FromMilliseconds(Math.Max(0, r.ClearTime)).ToString(@"mm\:ss"));
+    }
+
     protected override void _OnBackSpace() => UILayerLobbyVelmoraPopup.ClosePopup();
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer_)
+    {
+        _rankingScrollView?.UnInit();
+        _rankingScrollView = null;
+    }
 
     protected override void _OnDeActivate()
     {
@@ -115,14 +141,8 @@ public sealed class UILLVZPLayoutTopRank : UILayoutAbstract
     {
         _topRankList = ranks_ ?? [];
         entryCount = _topRankList.Length;
-        for (int i = 0; i < ROWS; i++)
-        {
-            var r = i < _topRankList.Length ? _topRankList[i] : null;
-            _rows[i]?.Object.Parent?.SetActive(r != null);
-            VelmoraPopupBox.Set(_rows[i], r == null ? string.Empty
-                : r.Rank + "  " + Markup.Escape(r.NickName ?? string.Empty) + "  Lv." + r.UserLevel + "  " + TimeSpan.FromMilliseconds(Math.Max(0, r.ClearTime)).ToString(@"mm\:ss"));
-        }
         _rowsObject?.SetActive(entryCount > 0);
+        _rankingScrollView?.Reset();
         _empty?.Object.SetActive(entryCount == 0);
         _mine?.Object.SetActive(true);
         VelmoraPopupBox.Set(_mine, MineText(mine_, UserManager.Instance.localUser?.nickName ?? string.Empty,
@@ -598,7 +618,8 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
     private readonly Button?[] _buttons = new Button?[(int)UserMenuType.MAX];
     private SceneObject? _widget;
     private Sprite? _back;
-    public long selectUserServerID { get; private set; } = -1;
+    public long selectUserServerID => _selectUserServerID;
+    private long _selectUserServerID = -1;
     public string selectUserNickName { get; private set; } = string.Empty;
     /// <summary>The menu's height: the shown entries times the cell, and a margin.</summary>
     public int menuHeight { get; private set; }
@@ -621,7 +642,7 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
 
     protected override void _OnDeActivate()
     {
-        selectUserServerID = -1;
+        _selectUserServerID = -1;
         selectUserNickName = string.Empty;
     }
 
@@ -637,7 +658,7 @@ public sealed class UILLVZPLayoutUserMenu : UILayoutAbstract
     /// <summary>Opens the menu beside a row (the middle of its right edge).</summary>
     public void ShowUserMenu(UIInviteView row_)
     {
-        selectUserServerID = row_.userID;
+        _selectUserServerID = row_.userID;
         selectUserNickName = row_.nickName;
         long id = selectUserServerID;
         bool friend = ContractRegistry.Get<IFriends>().IsFriend(id), sent = ContractRegistry.Get<IFriends>().IsSend(id);

@@ -61,7 +61,7 @@ public sealed class UILayerCoopMatchingPopup : UILayerAbstract
         if (party.IsConnectParty() && !v.IsPartyMaster())
         {
             UIManager.Instance.AddActiveGroup(this);
-            v.ShowBreakPartyWarningPopup(static () => VelmoraManager.instance.Close(VelmoraManager.CloseType.PARTY_OUT, null), null);
+            v.ShowBreakPartyWarningPopup(null, null);
             return;
         }
         delegateOnCancel?.Invoke();

@@ -234,7 +234,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         }
         if (_v.partyMgr.IsConnectParty())
         {
-            _v.ShowBreakPartyWarningPopup(static () => VelmoraManager.instance.Close(VelmoraManager.CloseType.PARTY_OUT, null), null);
+            _v.ShowBreakPartyWarningPopup(null, null);
             UIManager.Instance.AddActiveGroup(this);
             return;
         }

@@ -28,7 +28,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     public UILLVZPLayoutTeam? teamSettingLayout { get; private set; }
     public UILLVZPLayoutInvite? inviteLayout { get; private set; }
     public UILLVZPLayoutDailyReward? dailyRewardLayout { get; private set; }
-    public UILLVZPLayoutUserMenu? userMenuLayout { get; private set; }
+    public UILLVZPLayoutUserMenu? usermenuLayout { get; private set; }
     private readonly UILLVZPLayoutPanel?[] _panels = new UILLVZPLayoutPanel?[(int)PopupType.NONE];
     public bool isOnCenterCallbackCalled { get; private set; }
 
@@ -42,7 +42,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         teamSettingLayout = _FindLayoutComponent<UILLVZPLayoutTeam>();
         inviteLayout = _FindLayoutComponent<UILLVZPLayoutInvite>();
         dailyRewardLayout = _FindLayoutComponent<UILLVZPLayoutDailyReward>();
-        userMenuLayout = _FindLayoutComponent<UILLVZPLayoutUserMenu>();
+        usermenuLayout = _FindLayoutComponent<UILLVZPLayoutUserMenu>();
         var panels = new List<UILLVZPLayoutPanel>();
         _FindLayoutComponents(panels);
         foreach (var panel in panels)
@@ -71,10 +71,10 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     protected override void _OnBackSpace() => ClosePopup();
 
     /// <summary>A row of the invitation list was tapped: its menu opens beside it.</summary>
-    public void ShowUserMenu(UIInviteView row_)
+    public void ShowUserMenu(UIInviteView dataView)
     {
-        if (row_.userID == -1) return;
-        userMenuLayout?.ShowUserMenu(row_);
+        if (dataView.userID == -1) return;
+        usermenuLayout?.ShowUserMenu(dataView);
     }
 
     public void SetIsOnCenterCallbackCalled(bool called_) => isOnCenterCallbackCalled = called_;
@@ -107,7 +107,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
     }
 
     /// <summary>The daily reward's family choice, marked on a family; the callback takes the chosen one.</summary>
-    public static void OpenPopup(PopupType popupType_, int familyID_, Action<int>? delegateResetData_)
+    public static void OpenPopup(PopupType popupType_, int familyID_, Action<int>? delegateResetData)
     {
         if (popupType_ != PopupType.DAILY_REWARD)
         {
@@ -116,7 +116,7 @@ public sealed class UILayerLobbyVelmoraPopup : UILayerAbstract, IUILayerMoveTarg
         }
         var layer = _Open();
         if (layer == null) return;
-        layer.dailyRewardLayout?.SetData(familyID_, delegateResetData_);
+        layer.dailyRewardLayout?.SetData(familyID_, delegateResetData);
         layer.Show(popupType_);
     }
 

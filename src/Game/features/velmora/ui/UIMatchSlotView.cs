@@ -22,7 +22,7 @@ public sealed class UIMatchSlotView
     public bool acceptsTouch { get; private set; }
     private Action<int>? _delegateInvitingCancel;
 
-    public void SetDelegate(Action<int>? delegateInvitingCancel_) => _delegateInvitingCancel = delegateInvitingCancel_;
+    public void SetDelegate(Action<int>? delegateInvitingCancel) => _delegateInvitingCancel = delegateInvitingCancel;
 
     public void SetView(int orderIndex_, StateType stateType_)
     {

@@ -9,7 +9,7 @@ public sealed class UILayerLobbySpecialAssignment : UILayerAbstract
 {
     public const int SOUND_BACK = 62;
 
-    public UILLSpecialGuideLayout? specialGuideLayout { get; private set; }
+    public UILLSpecialGuideLayout? _specialGuideLayout { get; private set; }
     public UILayerType _backLayer { get; private set; } = UILayerType.MAX;
     private bool _isOpenMenuPopup;
 
@@ -19,7 +19,7 @@ public sealed class UILayerLobbySpecialAssignment : UILayerAbstract
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        specialGuideLayout = _FindLayoutComponent<UILLSpecialGuideLayout>();
+        _specialGuideLayout = _FindLayoutComponent<UILLSpecialGuideLayout>();
         LobbyManager.instance.AddMainLayerSetting(LobbyManager.CreateStandardSetting(UILayerType.LOBBY_SPECIAL_ASSIGNMENT, _Close));
     }
 
@@ -32,7 +32,7 @@ public sealed class UILayerLobbySpecialAssignment : UILayerAbstract
             _backLayer = layerData.prevLayerType;
             _isOpenMenuPopup = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
         }
-        specialGuideLayout?.Activate();
+        _specialGuideLayout?.Activate();
     }
 
     protected override void _OnBackSpace() => _Close();
@@ -48,5 +48,5 @@ public sealed class UILayerLobbySpecialAssignment : UILayerAbstract
     public void Exit() => LobbyLayerMoves.ReturnTo(_backLayer, ref _isOpenMenuPopup);
 
     /// <summary>A claimed reward changes the list: sort it again and show it from the top.</summary>
-    public void RefreshData() => specialGuideLayout?.RefreshData();
+    public void RefreshData() => _specialGuideLayout?.RefreshData();
 }

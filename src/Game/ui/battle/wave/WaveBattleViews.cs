@@ -12,10 +12,10 @@ public sealed class UIWaveBattleBuffView : UIViewBase
 
     public Label? titleLabel;
     public Label? descriptionLabel;
-    public Sprite? iconSprite;
-    public TextureWidget? iconTexture;
-    public Engine.SceneObject? usedObject;
-    public Label? durationLabel;
+    public Sprite? _buffImageSprite;
+    public TextureWidget? _buffImageTexture;
+    public Engine.SceneObject? _usedWidget;
+    public Label? _durationLabel;
 
     private readonly StringBuilderBinder _durationSBB = new(32);
 
@@ -23,28 +23,28 @@ public sealed class UIWaveBattleBuffView : UIViewBase
 
     public void SetDescription(string text) { if (descriptionLabel != null) descriptionLabel.Text = text; }
 
-    public void SetIconImage(string spriteName) { if (iconSprite != null && !string.IsNullOrEmpty(spriteName)) iconSprite.SpriteName = spriteName; }
+    public void SetIconImage(string spriteName) { if (_buffImageSprite != null && !string.IsNullOrEmpty(spriteName)) _buffImageSprite.SpriteName = spriteName; }
 
     /// <summary>The card's picture by texture id; a missing texture keeps the old one.</summary>
     public void SetIconImage(int textureID)
     {
-        if (iconTexture == null || textureID < 0) return;
+        if (_buffImageTexture == null || textureID < 0) return;
         var path = GameData.instance.resourceRecord?.GetFullPathRelativeToTherProject(textureID);
-        if (!string.IsNullOrEmpty(path) && Engine.Gui.GuiTextures.IdOf(path) > 0) iconTexture.TexturePath = path;
+        if (!string.IsNullOrEmpty(path) && Engine.Gui.GuiTextures.IdOf(path) > 0) _buffImageTexture.TexturePath = path;
     }
 
-    public void SetUsed(bool used) => usedObject?.SetActive(used);
+    public void SetUsed(bool used) => _usedWidget?.SetActive(used);
 
-    public void SetActiveDurationLabel(bool active) => durationLabel?.Object.SetActive(active);
+    public void SetActiveDurationLabel(bool active) => _durationLabel?.Object.SetActive(active);
 
-    public bool durationShown => durationLabel != null && durationLabel.Object.ActiveSelf;
+    public bool durationShown => _durationLabel != null && _durationLabel.Object.ActiveSelf;
 
-    public string durationText => durationLabel?.Text ?? string.Empty;
+    public string durationText => _durationLabel?.Text ?? string.Empty;
 
     /// <summary>"Duration: 00:30" below a minute, "02:05" above; nothing for no duration.</summary>
     public void SetDurationLabel(float seconds)
     {
-        if (durationLabel == null) return;
+        if (_durationLabel == null) return;
         if (seconds <= 0f)
         {
             SetActiveDurationLabel(false);
@@ -57,7 +57,7 @@ public sealed class UIWaveBattleBuffView : UIViewBase
         UILGWBLayoutGameLimitTime.TwoDigits(_durationSBB, total % 60);
         // the text may carry a place for the time, or take it after a colon
         string caption = StringRecord.Get(STRING_DURATION);
-        durationLabel.Text = caption.Contains("{0}", StringComparison.Ordinal)
+        _durationLabel.Text = caption.Contains("{0}", StringComparison.Ordinal)
             ? StringFormat.FormatText(caption, STRING_DURATION, _durationSBB.bindedString)
             : caption + ": " + _durationSBB.bindedString;
         SetActiveDurationLabel(true);
@@ -70,8 +70,8 @@ public sealed class UIWaveBattleNoticeView : UIViewBase
     public Label? titleLabel;
     public Label? descriptionLabel;
 
-    public string titleText => titleLabel?.Text ?? string.Empty;
-    public string descriptionText => descriptionLabel?.Text ?? string.Empty;
+    public string GetTitleLabelText() => titleLabel?.Text ?? string.Empty;
+    public string GetDescriptionLabelText() => descriptionLabel?.Text ?? string.Empty;
 
     public void SetTitleLabelText(string? text) { if (titleLabel != null && !string.IsNullOrEmpty(text)) titleLabel.Text = text; }
 

@@ -101,11 +101,11 @@ public class UIUserPartyInfoView : UIViewBase
         base.UnInit();
     }
 
-    public void SetDelegate(Action<int>? delegateOnTeamChange_, Action<int>? delegateOnUserKick_, Action<int>? delegateOnUserDetail_)
+    public void SetDelegate(Action<int>? delegateOnTeamChange, Action<int>? delegateOnUserKick, Action<int>? delegateOnUserDetail)
     {
-        _delegateOnTeamChange = delegateOnTeamChange_;
-        _delegateOnUserKick = delegateOnUserKick_;
-        _delegateOnUserDetail = delegateOnUserDetail_;
+        _delegateOnTeamChange = delegateOnTeamChange;
+        _delegateOnUserKick = delegateOnUserKick;
+        _delegateOnUserDetail = delegateOnUserDetail;
     }
 
     /// <summary>A member of a connected co-op party; none changes nothing (the host hides the card).</summary>
