@@ -49,16 +49,6 @@ public sealed class RemoteImpactTests : IDisposable
     private List<string> HitLines(int from) => _f.Body.Log.Items.Skip(from).Select(n => n.Text).Where(t => t.StartsWith("hit ", StringComparison.Ordinal))
         .Select(t => System.Text.RegularExpressions.Regex.Replace(t, @" hp \d+/\d+", "")).ToList();
 
-    /// <summary>What the room hands the other player: the body as sent, under the other user's id, without the sender's clock origin.</summary>
-    private static byte[] AsRelayedTo9(byte[] sent)
-    {
-        var body = sent.ToArray();
-        BitConverter.GetBytes(9L).CopyTo(body, 0);
-        if ((body[8] & (byte)NZPPBroadcastBridge.SyncFlags.INITIALIZE) == 0) return body;
-        body[8] &= unchecked((byte)~(byte)NZPPBroadcastBridge.SyncFlags.INITIALIZE);
-        return body[..9].Concat(body[17..]).ToArray();
-    }
-
     [Fact]
     public void Both_sides_of_a_room_log_the_same_hits_dodges_and_criticals()
     {
@@ -93,7 +83,7 @@ public sealed class RemoteImpactTests : IDisposable
         int impactsBefore = struck.formula.acquiredImpacts.Count;
         WithDraws(() =>
         {
-            _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, AsRelayedTo9(sent.Body));
+            _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, RoomRelay.AsRelayedTo9(sent.Body));
             Eventually.True(() => { M.Update(); return HitLines(fromB).Count >= 3; }, "the relayed hits");
         }, Enumerable.Repeat(DODGE, 12).ToArray());
 
@@ -133,7 +123,7 @@ public sealed class RemoteImpactTests : IDisposable
             struck.formula.RemoveAllImpactByID(2);
             Assert.Equal(0f, power(), 3);
             int fromB = _f.Body.Log.Items.Count;
-            _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, AsRelayedTo9(sent.Body));
+            _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, RoomRelay.AsRelayedTo9(sent.Body));
             Eventually.True(() => { M.Update(); return power() > 0f; }, "the relayed impact");
 
             var shownB = _f.Body.Log.Items.Skip(fromB).Select(n => n.Text).Where(t => t.StartsWith("fx ") || t.StartsWith("sound ")).ToList();
@@ -170,7 +160,7 @@ public sealed class RemoteImpactTests : IDisposable
         picker.controllerType = AvatarControllerType.REMOTE;
         picker.formula.RemoveAllImpactByID(2);
         Assert.Equal(0f, power(), 3);
-        _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, AsRelayedTo9(sent.Body));
+        _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, RoomRelay.AsRelayedTo9(sent.Body));
         Eventually.True(() => { M.Update(); return power() > 0f; }, "the relayed item impact");
 
         Assert.Equal(12f, power(), 3);

@@ -36,15 +36,6 @@ public sealed class RemoteStatusEffectTests : IDisposable
         _f.Dispose();
     }
 
-    private static byte[] AsRelayedTo9(byte[] sent)
-    {
-        var body = sent.ToArray();
-        BitConverter.GetBytes(9L).CopyTo(body, 0);
-        if ((body[8] & (byte)NZPPBroadcastBridge.SyncFlags.INITIALIZE) == 0) return body;
-        body[8] &= unchecked((byte)~(byte)NZPPBroadcastBridge.SyncFlags.INITIALIZE);
-        return body[..9].Concat(body[17..]).ToArray();
-    }
-
     [Fact]
     public void The_copy_of_a_relayed_effect_keeps_its_caster_and_skill()
     {
@@ -69,7 +60,7 @@ public sealed class RemoteStatusEffectTests : IDisposable
         var holder = mgr.GetCurrentCharacterStatusEffects()!;
         foreach (var e in holder.GetStatusEffectList().ToList()) holder.RemoveStatusEfectByUID(e!.effectUIDInCharacter);
         Assert.Equal(0, holder.GetStatusEffectCount());
-        _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, AsRelayedTo9(sent.Body));
+        _link.conn.Send(ZephraProxy.Protocol.Code.Play.NN_BroadcastExceptMe, RoomRelay.AsRelayedTo9(sent.Body));
         Eventually.True(() => { M.Update(); return holder.GetStatusEffectCount() > 0; }, "the relayed effect");
 
         var copy = (StatusEffectBase)holder.GetStatusEffectList().Single()!;
