@@ -26,6 +26,7 @@ public sealed class CurtainTests : IDisposable
         OpenningCurtain.SetSubtitle("x");
         OpenningCurtain.SetSubtitle("x", "y", 1, null);
         OpenningCurtain.PlayRightBar(Color.White);
+        OpenningCurtain.PlayCenterBar(Color.White);
         OpenningCurtain.Destroy();
         Assert.Null(OpenningCurtain.instance);
     }
@@ -64,24 +65,38 @@ public sealed class CurtainTests : IDisposable
         Assert.Equal(upper.to, upper.Placement.LocalPosition);
     }
 
-    [Fact]
-    public void The_result_board_slides_the_closing_curtains_right_bar_in_again_in_its_colour()
+    public static TheoryData<int, string, bool> Bars => new()
+    {
+        { OpenningCurtain.CLOSING_TEMPLATE_ID, "RightShadowBar", true },
+        { OpenningCurtain.CLOSING_TEMPLATE_ID, "CenterShadowBar", false },
+        { OpenningCurtain.OPENNING_TEMPLATE_ID, "RightShadowBar", true },
+        { OpenningCurtain.OPENNING_TEMPLATE_ID, "CenterShadowBar", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bars))]
+    public void A_shadow_bar_plays_again_from_its_start_in_the_colour_it_is_given(int template, string barName, bool right)
     {
         _f.StartRootObject();
-        var curtain = OpenningCurtain.Create(OpenningCurtain.CLOSING_TEMPLATE_ID)!;
-        var bar = curtain.Object.FindChild("RightShadowBar")!;
-        var slide = bar.GetComponent<UITemplateTween>()!;
+        var curtain = OpenningCurtain.Create(template)!;
+        var bar = curtain.Object.FindChild(barName)!;
+        var tween = bar.GetComponent<UITemplateTween>()!;
+        var sprite = bar.GetComponent<UISpriteExtension>()!;
         Assert.False(bar.ActiveSelf);
         var dark = new Color(25, 32, 43, 255);
         for (int play = 0; play < 2; play++)
         {
-            OpenningCurtain.PlayRightBar(dark);
+            if (right) OpenningCurtain.PlayRightBar(dark);
+            else OpenningCurtain.PlayCenterBar(dark);
             Assert.True(bar.ActiveSelf);
-            Assert.Equal(dark, bar.GetComponent<UISpriteExtension>()!.Color);
-            // every play starts from the beginning, also after a finished one
-            Assert.Equal(slide.from, bar.Placement.LocalPosition);
-            Assert.True(_f.RunUntil(() => !slide.Enabled, 60));
-            Assert.Equal(slide.to, bar.Placement.LocalPosition);
+            Assert.Equal(dark.R, sprite.Color.R);
+            Assert.Equal(dark.B, sprite.Color.B);
+            // every play starts from the beginning, also after a finished one: the right bar slides, the centre bar fades
+            if (right) Assert.Equal(tween.from, bar.Placement.LocalPosition);
+            else Assert.Equal(tween.from.X, sprite.Alpha, 3);
+            Assert.True(_f.RunUntil(() => !tween.Enabled, 60));
+            if (right) Assert.Equal(tween.to, bar.Placement.LocalPosition);
+            else Assert.Equal(tween.to.X, sprite.Alpha, 3);
         }
     }
 

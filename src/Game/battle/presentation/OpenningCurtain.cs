@@ -33,6 +33,8 @@ public sealed class OpenningCurtain : Component
     [ContentField] private UISpriteExtension? _sectorBgSprite = null;
     /// <summary>The bar the result board slides in from the right in its own colour.</summary>
     [ContentField] private UISpriteExtension? _rightShadowBar = null;
+    /// <summary>The band across the middle that fades in in its own colour.</summary>
+    [ContentField] private UISpriteExtension? _centerShadowBar = null;
     /// <summary>The accents that slide along the bands while they fill.</summary>
     [ContentField] private UISpriteExtension? _upperSprite = null;
     [ContentField] private UISpriteExtension? _underSprite = null;
@@ -120,6 +122,14 @@ public sealed class OpenningCurtain : Component
         if (!instance.IsAlive() || instance!._rightShadowBar is not { } bar) return;
         bar.Color = color;
         _RestartTween(bar.Object, UITemplateTween.Kind.POSITION);
+    }
+
+    /// <summary>Colours the centre shadow bar and fades it in again from the start.</summary>
+    public static void PlayCenterBar(Color color)
+    {
+        if (!instance.IsAlive() || instance!._centerShadowBar is not { } bar) return;
+        bar.Color = color;
+        _RestartTween(bar.Object, UITemplateTween.Kind.ALPHA);
     }
 
     /// <summary>The fade's length, with the start delay still to run once it has begun; 0 without a curtain.</summary>
