@@ -58,4 +58,23 @@ public sealed class PartyComboTests : IDisposable
         Assert.Equal(before + carried, Charge());
         Assert.Empty(combo.Object.GetComponentsInChildren<EnergyTrace>());
     }
+
+    [Fact]
+    public void The_damage_of_a_combo_that_charged_nothing_fades_and_goes()
+    {
+        _k.Party(501);
+        var combo = AssetStore.Default.Instantiate("Assets/GameResources/UI/Views/Hud/PartyCombo.prefab")!.GetComponent<UILGLayoutCombo>()!;
+        combo.Initialize(new UILayerGame());
+        combo.HandleOnFirstActivateLayer(new UILayerDataBase(UILayerType.GAME));
+        combo.Activate();
+        combo.SetHasSkin(false);
+        var damage = combo._combeDamageGOs[0]!;
+
+        combo.ShowComboDamage(120);
+        combo.SetComboHpPotionFx(Array.Empty<int>());
+        Assert.True(damage.ActiveSelf);
+        _k.f.Frames(240);
+        Assert.False(combo.isShowComboDamage);
+        Assert.False(damage.ActiveSelf);
+    }
 }

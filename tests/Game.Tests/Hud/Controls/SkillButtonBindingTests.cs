@@ -131,4 +131,40 @@ public sealed class SkillButtonBindingTests : IDisposable
         button._HandleOnRelease();
         Assert.False(button.isPressed);
     }
+
+    // a tap is a finger let go over the button it went down on: a finger that slides off casts nothing
+    [Theory]
+    [InlineData(SkillInputType.CLICK, "0 0 1")]
+    [InlineData(SkillInputType.PRESS, "1 1 1")]
+    public void A_tap_skill_acts_on_the_tap_and_a_press_skill_on_the_press(SkillInputType input, string attacksAfterPressReleaseTap)
+    {
+        var unit = _k.Party(501, 131);
+        AvatarManager.instance.player = unit;
+        var status = unit.formula!.GetStatus(CharacterSlotType.MAIN_1)!;
+        var info = status.GetSkill(SkillSlotType.ATTACK_1)!.skillInfo!;
+        var input0 = info.SkillInputType;
+        int count0 = UILGSkillButton.pressCount;
+        info.SkillInputType = input;
+        try
+        {
+            var button = new SceneObject("Attack").AddComponent<UILGSkillButton>();
+            button.Set(SkillSlotType.ATTACK_1, status);
+            var seen = new List<int>();
+            UILGSkillButton.pressCount = 0;
+            button.OnPress(true);
+            Assert.True(unit.pressedAttackInput);
+            seen.Add(UILGSkillButton.pressCount);
+            button.OnPress(false);
+            Assert.False(unit.pressedAttackInput);
+            seen.Add(UILGSkillButton.pressCount);
+            button.OnClick();
+            seen.Add(UILGSkillButton.pressCount);
+            Assert.Equal(attacksAfterPressReleaseTap, string.Join(' ', seen));
+        }
+        finally
+        {
+            info.SkillInputType = input0;
+            UILGSkillButton.pressCount = count0;
+        }
+    }
 }

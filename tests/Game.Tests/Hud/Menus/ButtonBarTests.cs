@@ -109,6 +109,38 @@ public sealed class ButtonBarTests : IDisposable
         Assert.Equal(shown, Shown(bar, UILGLayoutEventHandler.ButtonType.CHAT));
     }
 
+    // the dot names the newest line's kind and takes its colour; the colour change runs once per new line
+    [Fact]
+    public void The_chat_dot_names_the_newest_lines_kind_and_restarts_its_colour_once_per_new_line()
+    {
+        int unread = 2;
+        bool fresh = true;
+        using var chat = ContractFake<IChat>.Override(
+            (nameof(IChat.newChatCount), () => unread),
+            (nameof(IChat.addNewChat), () => fresh),
+            (nameof(IChat.ResetAddNewChat), () => { fresh = false; }),
+            (nameof(IChat.newChatType), () => ChatMessageType.CLAN),
+            (nameof(IChat.keywoardNewChat), () => false));
+        var bar = Bar(LevelModeType.SCENARIO);
+        ShowUI(UIGameVisibleFlag.CHAT, true);
+        bar.Refresh();
+        var dot = bar._newChatNotice!;
+        Assert.True(dot.isShowNew);
+        Assert.True(dot._newNoticeDotSprite!.Object.ActiveSelf);
+        Assert.Equal(Game.Data.Tables.GameData.instance.stringRecord!.GetChatTypeString(ChatMessageType.CLAN), dot._newNoticeTypeLabel!.Text);
+        Assert.True(dot._newNoticeTweenColor!.Enabled);
+        Assert.Equal(Game.Data.UI.UIData.GetChatTypeFromColor(ChatMessageType.CLAN), dot._newNoticeTweenColor.From);
+        Assert.False(fresh);
+
+        // nothing new since: the colour change is not started again
+        dot._newNoticeTweenColor.Enabled = false;
+        bar.Refresh();
+        Assert.False(dot._newNoticeTweenColor.Enabled);
+        unread = 0;
+        bar.Refresh();
+        Assert.False(dot._newNoticeDotSprite.Object.ActiveSelf);
+    }
+
     [Fact]
     public void The_camera_button_cycles_the_views_and_the_label_follows()
     {

@@ -63,6 +63,26 @@ public sealed class PreviewCharacterTests : IDisposable
         Assert.Equal(new[] { true, true, false }, info.userSelectAbleSkinViewList.Select(v => v.Object.ActiveSelf));
     }
 
+    [Fact]
+    public void The_button_of_the_skin_on_the_field_shows_the_heros_own_look()
+    {
+        var data = GameData.instance;
+        var hero = data.heroRecord!.GetHeroDicEnumerator().Select(h => h.Value)
+            .First(h => Enumerable.Range(0, h.GetHeroSkinIDsLength()).Count(i => h.GetHeroSkinIDByIndex(i) is var id && id != -1 && id != h.defaultSkinID) >= 2);
+        var others = Enumerable.Range(0, hero.GetHeroSkinIDsLength()).Select(hero.GetHeroSkinIDByIndex)
+            .Where(id => id != -1 && id != hero.defaultSkinID).Take(2).ToArray();
+        var logic = PreviewBattle();
+        ((List<int>)logic.userSelectableSkinIDList!).AddRange(others);
+        logic.Prepare(others[1], string.Empty, 0);
+        var info = Open<UILayerGamePreviewCharacter>(UILayerType.GAME_PREVIEW_CHARACTER).previewCharacterLayout!;
+        info.Refresh();
+        Assert.Equal(new[] { others[0], hero.defaultSkinID }, info.userSelectAbleSkinViewList.Select(v => v.skinID));
+        // back on the hero's own look the row shows the skins on offer again
+        logic.Prepare(hero.defaultSkinID, string.Empty, 0);
+        info.Refresh();
+        Assert.Equal(others, info.userSelectAbleSkinViewList.Select(v => v.skinID));
+    }
+
     [Theory]
     [InlineData(true, false, "1000")]
     [InlineData(true, true, "1000")]

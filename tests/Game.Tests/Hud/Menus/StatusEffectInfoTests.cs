@@ -196,6 +196,33 @@ public sealed class StatusEffectInfoTests : IDisposable
         Assert.Equal(text, shown);
     }
 
+    // the panel follows the effect frame by frame: a value that grows with the combo reads anew as the combo climbs
+    [Fact]
+    public void An_open_panel_rewrites_a_value_that_moved_with_the_combo()
+    {
+        var player = _k.player!;
+        player.formula!.masterAvatar = player;
+        var status = new CharacterStatus();
+        status.Initialize(player.formula, new AvatarCreateData.CharacterData { slotType = CharacterSlotType.MAIN_1 });
+        var holder = new CharacterStatusEffects();
+        holder.Initialize(status, status);
+        var effect = new StatusEffectBase();
+        effect.Initialize(1, holder, new Info
+        {
+            StatusEffectType = StatusEffectType.FORMULA, StatusEffectIconSpriteNames = new[] { "i" }, StatusEffectDescriptionIDs = new[] { 5110005 },
+            FormulaInfos = new[] { new Info.FormulaInfo { TargetFormulaItemType = FormulaItemType.ATTACK_POWER_RATE, Value = 0.1f, ValuePerCombo = 0.01f } },
+        }, null, -1, 0, null, 1);
+        effect.stateType = StatusEffectStateType.ACTIVE;
+        _effects.Add(effect);
+        Press();
+        var view = Layer.statusEffectInfo!.statusEffectInfoViews[0]!;
+        Assert.Equal("Attack power +10.0%", view.descriptionText);
+        for (int i = 0; i < 5; i++) player.IncreaseComboCount();
+        _k.f.Frame(1);
+        Assert.Equal("Attack power +15.0%", view.descriptionText);
+        holder.UnInitialize();
+    }
+
     [Fact]
     public void A_description_id_out_of_range_leaves_the_label_as_it_was()
         => Assert.Null(StatusEffectDescription.Describe(new Info { StatusEffectType = StatusEffectType.SHIELD, IntValues = new[] { 1 } }, 0, 1, 100,

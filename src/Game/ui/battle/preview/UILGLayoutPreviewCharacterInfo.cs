@@ -187,8 +187,11 @@ public sealed class UILGLayoutPreviewCharacterInfo : UILayoutAbstract
                 var view = _userSelectAbleSkinViewList[i];
                 bool shown = i < skins.Count;
                 view.Object.SetActive(shown);
-                // each button shows the skin a click on it builds
-                if (shown) view.SetView(skins[i]);
+                if (!shown) continue;
+                // while a skin is tried, any skin button leads back to the hero's own look: the tried skin's
+                // button shows that look, so the row never shows the skin that is already on the field
+                bool tried = hero != null && skins[i] == logic.playerPreviewCharacterSkinID;
+                view.SetView(tried ? hero!.defaultSkinID : skins[i]);
             }
         }
     }

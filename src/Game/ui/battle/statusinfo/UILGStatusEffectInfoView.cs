@@ -3,6 +3,7 @@ using Game.Battle.Skill;
 using Game.Battle.Skill.Status;
 using Game.Contracts;
 using Game.Data.Strings;
+using Game.Data.Tables;
 using Game.UI.Framework;
 using FormulaInfo = Game.Data.Tables.SkillStatusEffectRecord.Info.FormulaInfo;
 
@@ -22,6 +23,8 @@ public sealed class UILGStatusEffectInfoView : UIViewBase
     // the last text drawn, so the refill of every frame writes nothing while the effect stays the same
     private StatusEffectBase? _describedEffect;
     private int _describedIndex = -1, _describedLevel = -1, _describedStack = -1, _shownSeconds = -1;
+    private float[] _describedValues = new float[4];
+    private int _describedValueCount = -1;
 
     public UILGStatusEffectInfoView() => _calculate = _GetCalculatedStatusValue;
 
@@ -60,7 +63,8 @@ public sealed class UILGStatusEffectInfoView : UIViewBase
         var effect = _currentStatusEffect;
         var info = effect?.statusEffectRecordInfo;
         if (_desceiptionLabel == null || effect == null || info == null) return;
-        if (ReferenceEquals(effect, _describedEffect) && dataIndex == _describedIndex && effect.castSkillLevel == _describedLevel && effect.stackCount == _describedStack) return;
+        bool valuesSame = _KeepDescribedValues(effect, info);
+        if (valuesSame && ReferenceEquals(effect, _describedEffect) && dataIndex == _describedIndex && effect.castSkillLevel == _describedLevel && effect.stackCount == _describedStack) return;
         _describedEffect = effect;
         _describedIndex = dataIndex;
         _describedLevel = effect.castSkillLevel;
@@ -72,6 +76,27 @@ public sealed class UILGStatusEffectInfoView : UIViewBase
         }
         int maxHP = effect.masterCharacterStatus?.GetMaxHP() ?? 0;
         _SetLabel(StatusEffectDescription.Describe(info, dataIndex, effect.castSkillLevel, maxHP, _calculate, _descriptionSBB));
+    }
+
+    // The numbers a description shows grow with the owner's lost HP and the combo as well; the refill of every
+    // frame writes the text again only when one of them moved. True when none did.
+    private bool _KeepDescribedValues(StatusEffectBase effect, SkillStatusEffectRecord.Info info)
+    {
+        int n = info.GetFormulaInfosLength();
+        if (_describedValues.Length < n + 1) _describedValues = new float[Math.Max(n + 1, 2 * _describedValues.Length)];
+        bool same = n == _describedValueCount;
+        float maxHP = effect.masterCharacterStatus?.GetMaxHP() ?? 0;
+        same &= _describedValues[0] == maxHP;
+        _describedValues[0] = maxHP;
+        for (int i = 0; i < n; i++)
+        {
+            var f = info.FindFormulaInfoByIndex(i);
+            float v = f == null ? 0f : StatusEffectUtil.GetCalaulatedStatusValue(f.value, effect.masterAvatarFormula, effect, f);
+            same &= _describedValues[i + 1] == v;
+            _describedValues[i + 1] = v;
+        }
+        _describedValueCount = n;
+        return same;
     }
 
     /// <summary>The plain stat-change text of a formula info; an empty description leaves the label as it was.</summary>

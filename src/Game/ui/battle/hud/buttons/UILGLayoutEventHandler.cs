@@ -10,6 +10,7 @@ using Game.Contracts;
 using Game.Data.Strings;
 using Game.Features.Chat;
 using Game.Features.Tutorial;
+using Game.Lobby.Frame;
 using Game.UI.Framework;
 using static Game.UI.Battle.UILayerGame;
 
@@ -31,6 +32,7 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
     public const float CAMERA_SWITCH_SECONDS = 0.5f;
     public const float TOUCH_LOCK_SECONDS = 0.4f;
     public const float FADE_TEXT_SECONDS = 1f;
+    public const int CHAT_DOT_DEPTH = 5;
 
     public static readonly Color AUTO_SEMI_COLOR = new(127, 251, 149, 255);
     public static readonly Color AUTO_FULL_COLOR = new(15, 139, 255, 255);
@@ -40,7 +42,7 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
     public Button? _chatButton;
     public Button? _exitButtonForPreviewCahracter;
     public UISimpleLabelView? _enemyAttackPreviewCharacterView;
-    public SceneObject? _newChatNotice;
+    public UILLMainNoticeDotView? _newChatNotice;
     public Label? _cameraViewLabel;
     public Button? _autoBattleEventTrigger;
     public Sprite? _autoOnSprite;
@@ -102,6 +104,12 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
     {
         _ownedLayer = masterLayer as UILayerGame;
         _isWaitingAutoPlay = false;
+        // the chat button carries the lobby's chat dot: the newest line's kind under it, its colour on the dot
+        if (_newChatNotice == null && _chatButton != null)
+        {
+            var size = _chatButton.Object.GetComponent<Widget>();
+            _newChatNotice = UILLMainNoticeDotView.Attach(_chatButton.Placement, size?.Width ?? 56, size?.Height ?? 56, CHAT_DOT_DEPTH, chatKinds: true);
+        }
     }
 
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
@@ -244,7 +252,7 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
             }
         }
 
-        _ShowChatNewLabel(ChatManager.instance.newChatCount > 0);
+        _ShowChatNewLabel(ContractRegistry.Get<IChat>().newChatCount > 0);
 
         if (preview && LevelManager.instance.levelLogic is LevelLogicPreviewCharacter previewLogic && _enemyAttackPreviewCharacterView != null)
             _enemyAttackPreviewCharacterView.SetMainSpriteColor(previewLogic.enemyControllType == AvatarControllerType.AI ? enemyAttackOnColor : enemyAttackOffColor);
@@ -281,9 +289,12 @@ public sealed class UILGLayoutEventHandler : UILayoutAbstract
 
     private void _ShowChatNewLabel(bool show)
     {
-        if (_newChatNotice != null && _newChatNotice.ActiveSelf != show) _newChatNotice.SetActive(show);
-        var chat = ChatManager.instance;
-        if (chat.addNewChat) chat.ResetAddNewChat();
+        _newChatNotice?.SetNewChatNotice(show);
+        var chat = ContractRegistry.Get<IChat>();
+        if (!chat.addNewChat) return;
+        // a line came in since the dot last looked: its colour change runs once for it
+        _newChatNotice?.ResetNewSprite();
+        chat.ResetAddNewChat();
     }
 
     // ---- clicks ----

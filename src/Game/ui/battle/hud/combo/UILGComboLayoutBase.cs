@@ -45,6 +45,8 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     private float _deltaTime;
     private int[] _arrayChargePoint = Array.Empty<int>();
     private int _chargePointCount;
+    // a combo that charged nothing still hands over an (empty) list, and its damage must fade all the same
+    private bool _hasChargeList;
     private readonly Action _onFinishDamageTween;
     private readonly Action<AvatarUnitBase, int> _onComboCount;
     private readonly Func<AvatarUnitLocal, int, bool> _onComboEnd;
@@ -228,6 +230,7 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     {
         _comboHpPotionFxCount = 0;
         _chargePointCount = count;
+        _hasChargeList = true;
     }
 
     /// <summary>One frame of the trails: at most one leaves, and only <see cref="_delay"/> after the last.</summary>
@@ -282,7 +285,7 @@ public abstract class UILGComboLayoutBase : UILayoutAbstract
     public void _OnFinishDamageTween()
     {
         StopAllTasks();
-        if (_chargePointCount > 0)
+        if (_hasChargeList)
         {
             StartTask(Coroutine_OnFinishDamageTween());
             return;

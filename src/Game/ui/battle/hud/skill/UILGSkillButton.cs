@@ -26,7 +26,7 @@ public enum SkillButtonAction { NONE, CAST, RELEASE_CHARGE }
 /// One attack, skill, avoid or burst button: bound by <see cref="Set"/> to a slot of the current hero, it shows the
 /// slot's cool time as a fill and a count and casts on the press or on the release its input type asks for.
 /// </summary>
-public sealed class UILGSkillButton : Component, IPressHandler
+public sealed class UILGSkillButton : Component, IPressHandler, IClickHandler
 {
     public const int SOUND_AVOID_READY = 52, SOUND_SKILL_READY = 103;
     public const int FX_AVOID_READY = 20007, FX_AVOID_CAST = 20006, FX_BURST_READY = 60012, FX_BURST_ON = 60013;
@@ -752,47 +752,54 @@ public sealed class UILGSkillButton : Component, IPressHandler
         else _HandleOnRelease();
     }
 
+    /// <summary>The tap: a finger let go over the button it went down on, without dragging away.</summary>
+    public void OnClick()
+    {
+        if (!_isBlocked) _HandleOnClick();
+    }
+
     public void _HandleOnPress()
     {
         _isPress = true;
         if (AvatarManager.instance.player is not AvatarUnitLocal unit || unit.IsDead()) return;
-        if (_IsAttackSlot(_skillSlot))
-        {
-            unit.SetPressedAttackInput(true);
-            unit.Attack();
-            pressCount++;
-            return;
-        }
+        // a held attack button keeps the attacks coming, whatever acts on the first one
+        if (_IsAttackSlot(_skillSlot)) unit.SetPressedAttackInput(true);
         if (_skill?.skillInfo is not { } info) return;
         if (Decide(info.skillInputType, true) == SkillButtonAction.CAST) _Cast(unit);
         if (info.skillInputType == SkillInputType.PRESS_AND_RELEASE) _fullChargingDuration = _skill.CalculateChargingDuration();
+    }
+
+    /// <summary>A tap acts for the skills cast by a tap; a finger that slid off the button casts nothing.</summary>
+    public void _HandleOnClick()
+    {
+        if (AvatarManager.instance.player is not AvatarUnitLocal unit || unit.IsDead()) return;
+        if (_skill?.skillInfo is not { } info || Decide(info.skillInputType, false) != SkillButtonAction.CAST) return;
+        // the burst-mode button acts on its press only
+        if (_skillSlot != SkillSlotType.SKIN_BURST_MODE) _Cast(unit);
     }
 
     public void _HandleOnRelease()
     {
         _isPress = false;
         if (AvatarManager.instance.player is not AvatarUnitLocal unit || unit.IsDead()) return;
-        if (_IsAttackSlot(_skillSlot))
-        {
-            unit.SetPressedAttackInput(false);
-            return;
-        }
+        if (_IsAttackSlot(_skillSlot)) unit.SetPressedAttackInput(false);
         if (_skill?.skillInfo is not { } info) return;
-        switch (Decide(info.skillInputType, false))
+        // the tap itself arrives as a click, after the release
+        if (Decide(info.skillInputType, false) == SkillButtonAction.RELEASE_CHARGE)
         {
-            case SkillButtonAction.CAST:
-                // a tap: the burst-mode button acts on its press only
-                if (_skillSlot != SkillSlotType.SKIN_BURST_MODE) _Cast(unit);
-                break;
-            case SkillButtonAction.RELEASE_CHARGE:
-                unit.SkipAIDecision(SKIP_AI_SECONDS);
-                if (unit.GetCurrentState() is AvatarUnitStateSkill s && s.IsChargingSkill()) s.HandleOnReleaseInput();
-                break;
+            unit.SkipAIDecision(SKIP_AI_SECONDS);
+            if (unit.GetCurrentState() is AvatarUnitStateSkill s && s.IsChargingSkill()) s.HandleOnReleaseInput();
         }
     }
 
     private void _Cast(AvatarUnitLocal unit)
     {
+        if (_IsAttackSlot(_skillSlot))
+        {
+            unit.Attack();
+            pressCount++;
+            return;
+        }
         if (_skillSlot == SkillSlotType.SKIN_BURST_MODE)
         {
             if (unit.burstMode is not { } burst || !burst.BurstModeOn()) return;
