@@ -118,8 +118,6 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
 
     public virtual void HandleOnClickOutView(UIViewBase view) { }
 
-    public virtual void UpdateRewardView(int dataIndex, UIViewBase view) { }
-
     public virtual void SetPriceView() { }
 
     public virtual void HandleOnClickReplayView(UIViewBase view) { }
