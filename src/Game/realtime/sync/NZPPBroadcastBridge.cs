@@ -88,6 +88,7 @@ public static class NZPPBroadcastBridge
     public static Action<long, byte>? delegateOnReceiveQuickChat { get; set; }
 
     /// <summary>Adds a received party chat line of a known sender to the chat; the chat feature installs it.</summary>
+    [Seam("features/chat")]
     public static Action<UserBase, string>? delegateOnReceivePartyChat { get; set; }
 
     public static ServerType serverType => _serverType;
@@ -584,7 +585,7 @@ public static class NZPPBroadcastBridge
             {
                 string text = string.Empty;
                 if (!reader.Read(ref text)) return _Fault(sender, "PARTY_CHAT");
-                if (user != null) delegateOnReceivePartyChat?.Invoke(user, text);
+                if (user != null) SeamCheck.Required(delegateOnReceivePartyChat)(user, text);
             }
         }
         if ((mask & SyncFlags.READY_TO_PLAY) != 0)
