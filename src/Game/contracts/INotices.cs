@@ -40,6 +40,9 @@ public interface INotices
     /// <summary>The open-notice popup of the account skills unlocked since the last one.</summary>
     void ShowAccountSkillOpenNotice();
 
+    /// <summary>Whether a quest's unlock notice may show on a battle's result (the result allows it once no guide follows).</summary>
+    void SetUnlockNotiInGameQuest(bool allowed);
+
     /// <summary>Empties the notice list shown.</summary>
     void ResetShownNotices();
 

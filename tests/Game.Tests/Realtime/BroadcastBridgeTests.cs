@@ -313,6 +313,35 @@ public sealed class BroadcastBridgeTests : IDisposable
     }
 
     [Fact]
+    public void A_party_line_of_a_registered_room_user_reaches_the_party_chat_and_one_of_an_unregistered_user_is_read_past()
+    {
+        Game.App.ObjectPoolManager.RegistObjectPool<Game.Features.Chat.ChatMessageData>(8);
+        var chat = Game.Features.Chat.ChatManager.instance;
+        chat.Initialize();
+        try
+        {
+            // before 9 is in the user registry its lines are read past, and what follows them still arrives
+            var ready = Broadcast(9, "30 02 68 69 00 6F 00 05 00 00 00 06 00 00 00 00 00 00 00 0B 00 00 00");
+            Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, ready)));
+            Assert.Equal(new[] { "ready 9 5 6 11" }, _link.room.heard);
+            var nine = new UserBase();
+            nine.Initialize();
+            nine.userID = 9;
+            nine.nickName = "Ann";
+            UserManager.Instance.AddUser(nine);
+            Assert.True(NZPPBroadcastBridge.ReadBroadcast(Split(1, Broadcast(9, "10 01 68 69 00"))));
+            var party = Game.Features.Chat.ChatManager.ChatCategory.PARTY;
+            var lines = Enumerable.Range(0, chat.GetChatDataCount(party)).Select(i => chat.GetChatMessageData(i, party)!)
+                .Select(l => $"{l.messageType} {l.sendUserID} {l.message}");
+            Assert.Equal(new[] { "PARTY 9 hi" }, lines);
+        }
+        finally
+        {
+            chat.UnInitialize();
+        }
+    }
+
+    [Fact]
     public void An_unknown_record_kind_stops_its_broadcast_and_is_logged_once_per_sender()
     {
         var body = Broadcast(9, "04 02 09 00 03 05 00");

@@ -164,4 +164,29 @@ public sealed class ResultBoardBaseTests : IDisposable
             -1,
         }, shown);
     }
+
+    // (skin trial, level the card starts at: the lent battle level, or the level before the experience won)
+    [Theory]
+    [InlineData(true, 9)]
+    [InlineData(false, 2)]
+    public void In_the_skin_trial_a_card_starts_at_the_battle_level_with_nothing_won(bool skinTrial, int startLevel)
+    {
+        var logic = new Game.Battle.Modes.LevelLogicDailyDungeon();
+        logic.Initialize();
+        logic.isSkinExperienceTutorial = skinTrial;
+        LevelManager.instance.SetSelectionForTest(null, null, LevelModeType.DAILY_DUNGEON, logic);
+        var hero = _fx.local.partyMgr!.currentParty!.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        var reward = new LevelReward();
+        reward.characterRewards.Add(new LevelReward.CharacterReward { heroID = hero.heroRecordID, addExp = 500, heroOrignLevel = 2, heroOriginExp = 10 });
+        logic.SetLevelReward(reward);
+        var status = new CharacterStatus();
+        status.Initialize(null, new AvatarCreateData.CharacterData { slotType = CharacterSlotType.MAIN_1, heroRecord = hero.heroRecord, skinID = hero.GetShowSkinID(), level = 9 });
+        UILGRLayoutResultBoradBase.findPlayerCharacterStatus = slot => slot == CharacterSlotType.MAIN_1 ? status : null;
+
+        var board = Board();
+        board.Activate();
+
+        var card = board.heroes[0]!;
+        Assert.Equal(startLevel, card.startLevel);
+    }
 }

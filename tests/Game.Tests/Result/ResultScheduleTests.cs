@@ -349,5 +349,55 @@ public sealed class ResultScheduleTests : IDisposable
         board._ShowOpenLevelUpPopup();
         Assert.Equal(opens, UIManager.Instance.IsUILayerActive(UILayerType.CHARACTER_LVUP) || UIManager.Instance.IsUILayerTweening(UILayerType.CHARACTER_LVUP));
     }
-}
 
+    [Fact]
+    public void A_hero_unlock_item_is_told_alone_as_a_reward_of_its_own()
+    {
+        var saved = UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted;
+        try
+        {
+            UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = static () => false;
+            var logic = _fx.Select(LevelModeType.SCENARIO);
+            var reward = new LevelReward();
+            reward.itemRewards.Add(Gem(5));
+            reward.itemRewards.Add(new LevelReward.ItemReward(Game.User.UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 8, 1, 3, Game.User.RewardOriginType.FIRST_CLEAR));
+            logic.SetLevelReward(reward);
+            var board = Clear();
+            Skip(board);
+            var ui = UIManager.Instance;
+            for (int i = 0; i < 600 && !ui.IsUILayerActive(UILayerType.LOBBY_REWARD_POPUP); i++) _fx.Frames(1f / 60f);
+
+            var popup = (Game.Features.Rewards.UILayerLobbyRewardPopup)ui.GetUILayer(UILayerType.LOBBY_REWARD_POPUP)!;
+            var told = Assert.Single(popup.rewardItemDataList);
+            Assert.Equal((Game.User.UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM, 8, 1, 3, Game.User.RewardOriginType.NONE),
+                (told.itemType, told.index, told.amount, told.groupindex, told.rewardOrigin));
+            // the board waits for it to be closed
+            Assert.False(board.endPlayScheduler);
+            ui.DeactivateUILayer(UILayerType.LOBBY_REWARD_POPUP, true);
+            SecondsToEnd(board, 5f);
+        }
+        finally { UILGRLayoutResultBoradBase.forcedSpecialGuideCompleted = saved; }
+    }
+
+    // (a special guide follows the board, quest unlock notices allowed on the result)
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Quest_unlock_notices_may_show_on_the_result_only_when_no_guide_follows(bool guideFollows, bool allowed)
+    {
+        var saved = (ResultGuideSource.pausedSpecialGuide, ResultGuideSource.playSpecialGuide);
+        try
+        {
+            // a paused mission guide is taken up after a win; it does not start here
+            ResultGuideSource.pausedSpecialGuide = () => guideFollows ? 24 : UILayerAbstract.TutorialTypeNone;
+            ResultGuideSource.playSpecialGuide = static _ => false;
+            _fx.Select(LevelModeType.SCENARIO);
+            Assert.False(Game.Features.Notice.NoticeManager.Instance.isUnlockNotiInGameQuest);
+            var board = Clear();
+            Skip(board);
+            SecondsToEnd(board);
+            Assert.Equal(allowed, Game.Features.Notice.NoticeManager.Instance.isUnlockNotiInGameQuest);
+        }
+        finally { (ResultGuideSource.pausedSpecialGuide, ResultGuideSource.playSpecialGuide) = saved; }
+    }
+}

@@ -6,6 +6,7 @@ using Game.Battle.Avatar;
 using Game.Battle.Avatar.Unit;
 using Game.Battle.Level;
 using Game.Battle.Level.Objects;
+using Game.Battle.Modes;
 using Game.Battle.Skill;
 using Game.Battle.Skill.Grab;
 using Game.Battle.Skill.Projectile;
@@ -88,6 +89,7 @@ public static class NZPPBroadcastBridge
     public static Action<long, byte>? delegateOnReceiveQuickChat { get; set; }
 
     /// <summary>Adds a received party chat line of a known sender to the chat; the chat feature installs it.</summary>
+    [Seam("features/chat")]
     public static Action<UserBase, string>? delegateOnReceivePartyChat { get; set; }
 
     public static ServerType serverType => _serverType;
@@ -115,6 +117,15 @@ public static class NZPPBroadcastBridge
     /// <summary>Back to uninitialised with empty queues; the last send time and the ready-to-play values stay.</summary>
     public static void Reset()
     {
+        _Clear();
+        // the PvP battle's trail of milestones, kept for the report of a battle that ends invalid
+        _RealPvp?.AppendLog(" BBR ");
+    }
+
+    private static LevelLogicRealPVP? _RealPvp => LevelManager.instance.levelLogic as LevelLogicRealPVP;
+
+    private static void _Clear()
+    {
         _syncMask = SyncFlags.NONE;
         while (_syncDataQueue.Count > 0) _Recycle(_syncDataQueue.Dequeue());
         _quickChatSyncDataQueue.Clear();
@@ -135,7 +146,7 @@ public static class NZPPBroadcastBridge
     private static void _ResetAll()
     {
         _serverType = ServerType.NONE;
-        Reset();
+        _Clear();
         _lastSendTime = 0;
         _retryStageIDOfReadyToPlay = -1;
         _gameNumberOfReadyToPlay = 0;
@@ -472,6 +483,7 @@ public static class NZPPBroadcastBridge
         writer.Write((byte)mask);
         if ((mask & SyncFlags.INITIALIZE) != 0)
         {
+            _RealPvp?.AppendLogFlags(LevelLogicRealPVP.TempLogFlags.READ_INITIALIZE_SYNC_DATA);
             float before = LevelManager.instance.levelLogic?.GetCurrentSyncTime() ?? 0f;
             ulong tick = ZephraNetworkManager.instance.GetServerTick(_serverType);
             ZephraNetworkManager.instance.SetTickDiff(_serverType, tick);
@@ -545,6 +557,7 @@ public static class NZPPBroadcastBridge
         {
             ulong tick = 0;
             if (!reader.Read(ref tick)) return _Fault(sender, "INITIALIZE");
+            _RealPvp?.AppendLogFlags(LevelLogicRealPVP.TempLogFlags.READ_INITIALIZE_SYNC_DATA);
             float before = LevelManager.instance.levelLogic?.GetCurrentSyncTime() ?? 0f;
             ZephraNetworkManager.instance.SetTickDiff(_serverType, tick);
             LevelManager.instance.level?.CalculateIntervalSyncTime(before);
@@ -584,7 +597,7 @@ public static class NZPPBroadcastBridge
             {
                 string text = string.Empty;
                 if (!reader.Read(ref text)) return _Fault(sender, "PARTY_CHAT");
-                if (user != null) delegateOnReceivePartyChat?.Invoke(user, text);
+                if (user != null) SeamCheck.Required(delegateOnReceivePartyChat)(user, text);
             }
         }
         if ((mask & SyncFlags.READY_TO_PLAY) != 0)

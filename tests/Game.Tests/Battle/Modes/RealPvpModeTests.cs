@@ -186,6 +186,29 @@ public sealed class RealPvpModeTests : IDisposable
         Assert.Contains(" LC  EPS  SLP ", logic.tempLogText);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bridge_s_reset_and_the_sync_origin_go_into_the_milestones_of_the_invalid_end_report(bool host)
+    {
+        var logic = host ? Room(5, OTHER) : Room(OTHER + 1, OTHER);
+        Assert.Equal(host, logic.isHost);
+        // the play connection's opening reset the bridge while this logic ran
+        Assert.Contains(" BBR ", logic.tempLogText);
+        Assert.False(logic.tempLogFlags.HasFlag(LevelLogicRealPVP.TempLogFlags.READ_INITIALIZE_SYNC_DATA));
+        if (host)
+        {
+            Assert.True(Game.Realtime.Sync.NZPPBroadcastBridge.WriteInitializationSyncData());
+            Game.Realtime.Sync.NZPPBroadcastBridge.WriteBroadcast(new Zephra.Infra.Network.Packet.Writer(Play.NN_BroadcastExceptMe));
+        }
+        else
+        {
+            Send(Play.NN_BroadcastExceptMe, L(OTHER), new byte[] { 1 }, L(9000));
+        }
+        Until(() => logic.tempLogFlags.HasFlag(LevelLogicRealPVP.TempLogFlags.READ_INITIALIZE_SYNC_DATA), "the sync origin");
+        Assert.Matches(@"flags:(\d+ )*5 ", logic.InvalidEndReport());
+    }
+
     public static TheoryData<uint, int> OwnEchoes => new()
     {
         { Play.NN_EnterRoom, 0 },

@@ -145,6 +145,8 @@ public partial class UILGRLayoutResultBoradBase
         _Show(widget_buttons);
         _Show(widget_retryState);
         _Show(widget_times);
+        // a guide that follows the board takes the player elsewhere; without one the quests may tell what they opened
+        if (_nextSpecialGuideTutorialType == UILayerAbstract.TutorialTypeNone) ContractRegistry.Get<INotices>().SetUnlockNotiInGameQuest(true);
         SeamCheck.Required(UILGRLayoutResultBoradBase.questProgress)(!(LevelManager.instance.levelLogic?.modeType == LevelModeType.PVP && pvpType == PvpType.RANKING_DEFENSE_TEST_AI));
         _OnRefresh();
         if (!eventSkip) yield return Wait.RealSeconds(0.8f);
@@ -201,8 +203,18 @@ public partial class UILGRLayoutResultBoradBase
         var ui = UIManager.Instance;
         if (type == UILayerType.OPEN_NOTICE) _ShowOpenNoticePopup();
         else if (type == UILayerType.CHARACTER_LVUP) _ShowOpenLevelUpPopup();
+        else if (type == UILayerType.LOBBY_REWARD_POPUP) _ShowHeroUnlockItemPopup();
         else ui.ActivateUILayer(new UILayerDataBase(type));
         return _IsUp(type);
+    }
+
+    // the hero-unlock item is told on its own, as a reward of its own: the popup holds nothing else of this battle
+    private void _ShowHeroUnlockItemPopup()
+    {
+        if (_rewardList?.Find(static r => r.itemType == UserItemType.CHOICE_CHARACTER_UNLOCK_ITEM) is not { } item) return;
+        var alone = new LevelReward();
+        alone.itemRewards.Add(new LevelReward.ItemReward(item.itemType, item.index, item.amount, item.groupindex, RewardOriginType.NONE));
+        ContractRegistry.Get<IRewardPopups>().OpenRewardPopup(alone, null);
     }
 
     /// <summary>Whether the tutorial's forced special guide is done; installed by the tutorial.</summary>

@@ -118,8 +118,6 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
 
     public virtual void HandleOnClickOutView(UIViewBase view) { }
 
-    public virtual void UpdateRewardView(int dataIndex, UIViewBase view) { }
-
     public virtual void SetPriceView() { }
 
     public virtual void HandleOnClickReplayView(UIViewBase view) { }
@@ -336,6 +334,12 @@ public partial class UILGRLayoutResultBoradBase : UILayoutAbstract
         if (heroUIIndex < 0 || heroUIIndex >= heroes.Length || heroes[heroUIIndex] is not { } card) return;
         card.SetEmpty(false);
         if (reward != null) card.Initialize(character, (int)reward.addExp, reward.heroOrignLevel, (int)reward.heroOriginExp);
+        // the skin trial lends a premade party: its heroes fought at their lent level and earn nothing the card could fill
+        if (LevelManager.instance.levelLogic is Game.Battle.Modes.LevelLogicDailyDungeon { isSkinExperienceTutorial: true })
+        {
+            card.Initialize(character, 0, character.level, 0);
+            return;
+        }
         var hero = UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(heroID);
         if (hero == null) return;
         var party = UserManager.Instance.localUser?.partyMgr?.currentParty;

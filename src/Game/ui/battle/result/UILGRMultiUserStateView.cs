@@ -16,7 +16,6 @@ namespace Game.UI.Battle.Result;
 public class UILGRMultiUserStateView : UIViewBase
 {
     public const long NO_PLAYER = -1;
-    public const int FRIEND_SEND_REQUEST_MAX = 104;
 
     public Label? label_Nick;
     public Label? label_State;
