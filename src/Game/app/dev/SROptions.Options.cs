@@ -346,6 +346,20 @@ public sealed partial class SROptions
 
     public const string ANIMATION_INFO_OBJECT = "PlayerAnimationInformation";
 
+    /// <summary>Plays the skin-skill zoom's tuning on the lobby's selected hero and logs it as a data entry.</summary>
+    [Category("Development"), Sort(11)]
+    public void SkinSkillZoomTest()
+    {
+        var camera = Lobby3DCharacterManager.instance?.skinSkillEffectCamera;
+        if (camera == null)
+        {
+            EngineLog.Info("SROptions: SkinSkillZoomTest needs the lobby's 3D camera");
+            return;
+        }
+        camera.TestStart();
+        EngineLog.Info("SROptions: skin skill zoom entry " + camera.GetJsonString());
+    }
+
     [Category("Development"), Sort(10)]
     public void PlayerAnimationInfo()
     {
