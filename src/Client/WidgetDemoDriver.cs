@@ -110,17 +110,17 @@ public sealed class WidgetDemoDriver : Component
                 WidgetDemo.Log("tooltip item name column " + _Column(nameLabel?.Pivot) + " \"" + nameLabel?.Text + "\"");
                 break;
             case 660:
-                UILayerLobbyToolTip.OpenItemToolTip(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.FREE_GEM), "Bought in the shop or won in ranking battles.",
-                    Pivot.Top, p.card.Placement.Position + new Vector3(0, 70, 0), Vector2.Zero, () => WidgetDemo.Log("item tooltip closed"));
+                UILayerLobbyToolTip.OpenToolTipLayer(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.FREE_GEM), "Bought in the shop or won in ranking battles.",
+                    Pivot.Top, p.card.Placement.Position + new Vector3(0, 70, 0), Vector2.Zero, null, () => WidgetDemo.Log("item tooltip closed"));
                 WidgetDemo.Log("tooltip item " + (_Tip()?.currentToolTipType));
                 break;
             case 720:
                 var skill = _AnySkill();
-                UILayerLobbyToolTip.OpenSkillToolTip(null, skill, Pivot.Bottom, p.skillCard.Placement, Vector3.Zero, null, null);
+                UILayerLobbyToolTip.OpenToolTipLayer(null, skill, Pivot.Bottom, p.skillCard.Placement, Vector3.Zero, null, null);
                 WidgetDemo.Log("tooltip skill " + (_Tip()?.skillLayout?.nameLabel?.Text ?? "") + ", sp shown " + (_Tip()?.skillLayout?.spLabel?.Object.ActiveSelf ?? false));
                 break;
             case 780:
-                UILayerLobbyToolTip.OpenTimeToolTip(Game.Net.ServerTime.utcNow.AddHours(-3), 1, "Resets in", p.card.Placement.Position + new Vector3(200, 0, 0));
+                UILayerLobbyToolTip.OpenTimeToolTipRemainTimeByDay(Game.Net.ServerTime.utcNow.AddHours(-3), 1, "Resets in", p.card.Placement.Position + new Vector3(200, 0, 0));
                 break;
             case 800:
                 WidgetDemo.Log("tooltip time \"" + _Tip()?.timeLayout?.timeValueLabel?.Text + "\"");

@@ -35,6 +35,7 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
     static Lobby3DCharacterManager() => ResetRegistry.Join(nameof(Lobby3DCharacterManager), static () => instance?.UnInitialize());
 
     private readonly List<ILobby3DStage> _stages = new();
+    private Lobby3DBase? _lobby3dBaseController;
     public bool initialized { get; private set; }
     public IReadOnlyList<ILobby3DStage> stages => _stages;
 
@@ -306,11 +307,26 @@ public sealed class Lobby3DCharacterManager : Singleton<Lobby3DCharacterManager>
         if (!_stages.Contains(stage_)) _stages.Add(stage_);
     }
 
-    public void Unregister(ILobby3DStage stage_) => _stages.Remove(stage_);
+    /// <summary>The base view of the lobby scene: a stage like the others, which the base screens also reach by itself.</summary>
+    public void Register3DBase(Lobby3DBase base_)
+    {
+        _lobby3dBaseController = base_;
+        Register(base_);
+    }
+
+    /// <summary>The lobby scene's base view while it stands; none before its scene loads and after it goes.</summary>
+    public Lobby3DBase? lobby3dBase => _lobby3dBaseController is { IsDestroyed: false } b ? b : null;
+
+    public void Unregister(ILobby3DStage stage_)
+    {
+        _stages.Remove(stage_);
+        if (ReferenceEquals(stage_, _lobby3dBaseController)) _lobby3dBaseController = null;
+    }
 
     public void UnInitialize()
     {
         _stages.Clear();
+        _lobby3dBaseController = null;
         _CleanUpBackGround();
         _currentLobbySet = LobbySetType.None;
         Array.Clear(_partyBackGrounds);

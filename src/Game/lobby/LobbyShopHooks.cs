@@ -31,12 +31,7 @@ internal static class LobbyShopHooks
 /// <summary>Gives the base screen the lobby's 3D base: whichever base site stands in the lobby's stages now.</summary>
 internal sealed class LobbyBaseSite : Features.Base.Screens.IBaseSite
 {
-    public static Stage.Lobby3DBase? Site()
-    {
-        foreach (var s in Lobby3DCharacterManager.instance.stages)
-            if (s is Stage.Lobby3DBase b && !b.IsDestroyed) return b;
-        return null;
-    }
+    public static Stage.Lobby3DBase? Site() => Lobby3DCharacterManager.instance.lobby3dBase;
 
     public void ZoomIn(Net.FacilityType facility) => Site()?.ZoomIn(facility);
     public void ZoomOut() => Site()?.ZoomOut();

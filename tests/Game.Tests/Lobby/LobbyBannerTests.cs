@@ -40,6 +40,19 @@ public sealed class LobbyBannerTests : IDisposable
     [Theory, MemberData(nameof(Shapes))]
     public void A_screen_shape_takes_only_its_own_touch_blocker(float ratio, Shape expected) => Assert.Equal(expected, UILLHLayoutDynamicMenu.ShapeOf(ratio));
 
+    [Fact]
+    public void The_banner_area_shows_only_the_touch_blocker_of_the_screens_shape()
+    {
+        _f = LobbyBoot.Start();
+        var menu = ((UILayerLobbyHome)UIManager.Instance.GetUILayer(UILayerType.LOBBY_HOME)!).dynamicLayout!;
+        foreach (var (w, h, shown) in new[] { (2340, 1080, "TouchBlock19_5x9"), (2220, 1080, "TouchBlock18_5x9"), (1024, 768, "TouchBlock4x3"), (1280, 720, "TouchBlock16x9") })
+        {
+            menu.SetResolution(w, h);
+            var active = new[] { menu.touchBlock_16x9, menu.touchBlock_4x3, menu.touchBlock_19_5x9, menu.touchBlock_18_5x9 }.Where(b => b!.ActiveSelf).Select(b => b!.Name);
+            Assert.Equal([shown], active);
+        }
+    }
+
     [Theory]
     [InlineData(4f / 3, true)]
     [InlineData(1.3433334f, false)]   // the bounds themselves take the shade away

@@ -160,6 +160,13 @@ public sealed class LobbyFatigueTests : IDisposable
         Assert.Equal(before + config.fatigueRecoveryAmount, user.gamePlayBoardMgr.GetCoin(UserGameCoinType.FATIGUE));
         Assert.Equal(gems - config.fatigueRecoveryGem, user.money.totalGem);
         Assert.Contains(_f.Messages, m => m.StartsWith("UILLFLayoutFatigue: fatigue " + before + " -> " + (before + config.fatigueRecoveryAmount)));
+
+        // the recharge flashes the add label, which settles back to its resting look
+        var label = layout.addFatigueLabel;
+        Assert.True(_f.RunUntil(() => label.Placement.LocalScale.X > 1.2f, 60));
+        Assert.True(_f.RunUntil(() => !layout.addTweenScale!.Enabled && !layout.addTweenColor!.Enabled, 120));
+        Assert.Equal(System.Numerics.Vector3.One, label.Placement.LocalScale);
+        Assert.Equal(LobbyWidgets.Cyan, label.Color);
     }
 
     [Fact]

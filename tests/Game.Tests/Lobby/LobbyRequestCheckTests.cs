@@ -146,6 +146,8 @@ public sealed class LobbyRequestCheckTests : IDisposable
         Assert.Equal([(2, 5)], groups[1].EventInfos!.Select(e => (e.EventNo, e.Value)));
         // none of them is an event quest: nothing to send, which the check refuses
         Assert.Empty(NPPQuestUpdateEventProgress.GetInfoWrite([TableQuest(QUEST, 0)])!);
+        // the groups of a report already handed out stay as they were
+        Assert.Equal([10, 20], groups.Select(g => g.ServiceOperationIdx));
         Assert.Equal(E.QUEST_ERROR_NO_DATA_TO_PROGRESS, NPPQuestUpdateEventProgress._CheckError([]));
     }
 

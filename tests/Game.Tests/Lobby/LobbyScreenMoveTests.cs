@@ -46,6 +46,26 @@ public sealed class LobbyScreenMoveTests
         Assert.Equal(new[] { "ui_tap_homepage_banner" }, analytics.Values("feature_engagement", "feature"));
     }
 
+    [Fact]
+    public void Home_from_an_unsaved_defense_deck_puts_the_party_back_and_lets_it_report_again()
+    {
+        using var lobby = new HeroLobby();
+        var model = HeroLobby.user.aiRankingPVP;
+        var party = model.GetDefenseParty()!;
+        party.PartyReset(new long[] { 1, 2, 0, 0, 0, 0 }, -1);
+        model.CreateTempData(party);
+        // the deck edits on the client only, and would have restored the party on its own exit
+        party.SetRequestBlock(true);
+        model.SetResetTempData(false);
+        party.RemoveCharacter(Game.User.UserPartySlotType.MAIN_2);
+
+        Engine.SceneObject.FindFirst<Game.Lobby.Frame.UILLMainLayoutEventHandler>()!.OnClickHomeView();
+
+        Assert.Null(model.tempUserPartyData);
+        Assert.Equal(2, party.GetUserCharacterBySlot(Game.User.UserPartySlotType.MAIN_2)?.heroServerID);
+        Assert.False(party.requestBlock);
+    }
+
     [Theory]
     [InlineData(-1, false, "LOBBY_USER_INFO_SKILL")]
     [InlineData(7, false, "LOBBY_USER_INFO_SKILL 7")]

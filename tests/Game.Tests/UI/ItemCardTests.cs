@@ -206,7 +206,7 @@ public sealed class ItemCardTests : IDisposable
         _card.OnClick();
         var tooltip = (UILayerLobbyToolTip)UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!;
         Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
-        Assert.Equal(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.GOLD, -1), tooltip.itemNameLayout!.itemNameLabel!.Text);
+        Assert.StartsWith(UIData.GetItemName(UserItemType.POINT, (int)UserItemPointType.GOLD, -1) + "\n", tooltip.itemNameLayout!.itemNameLabel!.Text);
         UILayerLobbyToolTip.Close();
         ui.Frame();
         _card.OnClick();

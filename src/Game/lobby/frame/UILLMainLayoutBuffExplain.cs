@@ -340,7 +340,7 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
         var list = manager.GetBuffInfos(source);
         if (list == null) return;
         foreach (var b in list)
-            if (Admits(category, b)) into.Add(new BuffViewInfo { sourceType = source, buff = b, diplayValue = b.GetValue() });
+            if (_checkBuffExplain(category, b)) into.Add(new BuffViewInfo { sourceType = source, buff = b, diplayValue = b.GetValue() });
     }
 
     private static void _AddEvent(GameBuffManager manager, GameBuffSourceType source, List<BuffViewInfo> into)
@@ -349,7 +349,7 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
         if (list == null) return;
         foreach (var b in list)
         {
-            if (!Admits(BuffCategoryType.EVENT, b)) continue;
+            if (!_checkBuffExplain(BuffCategoryType.EVENT, b)) continue;
             int value = b.GetValue();
             if (b.levelModeType != LevelModeType.BUFF_ALLMODE)
             {
@@ -390,23 +390,29 @@ public sealed class UILLMainBuffCategoryView : UIViewBase
     private static readonly HashSet<int> _baseTypes = [7, 9, 12, 16, 64];
 
     /// <summary>Whether a category lists a buff: its type belongs there, and an event bonus of one mode beats the all-modes one.</summary>
-    public static bool Admits(BuffCategoryType category, GameBuff buff)
+    public static bool _checkBuffExplain(BuffCategoryType category, GameBuff buff)
     {
-        int t = (int)buff.buffType;
+        var type = buff.buffType;
         switch (category)
         {
             case BuffCategoryType.EVENT:
-                if (!_eventTypes.Contains(t)) return false;
-                if (GameBuffManager.CheckAllModeForBuff(buff.buffType) && buff.levelModeType != LevelModeType.BUFF_ALLMODE)
-                    return buff.GetValue() > GameBuffManager.instance.GetBuffValue(buff.buffType, LevelModeType.BUFF_ALLMODE);
+                if (!_checkEventBuffType(type)) return false;
+                if (GameBuffManager.CheckAllModeForBuff(type) && buff.levelModeType != LevelModeType.BUFF_ALLMODE)
+                    return buff.GetValue() > GameBuffManager.instance.GetBuffValue(type, LevelModeType.BUFF_ALLMODE);
                 return true;
-            case BuffCategoryType.PRIMIUM: return _premiumTypes.Contains(t);
-            case BuffCategoryType.NORMAL: return t == (int)GameBuffType.ADD_MAX_FATIGUE;
-            case BuffCategoryType.GUILD: return _guildTypes.Contains(t);
-            case BuffCategoryType.BASE: return _baseTypes.Contains(t);
+            case BuffCategoryType.PRIMIUM: return _checkPrimiumBuffType(type);
+            case BuffCategoryType.NORMAL: return _checkNormalBuffType(type);
+            case BuffCategoryType.GUILD: return _checkGuildBuffType(type);
+            case BuffCategoryType.BASE: return _checkBaseType(type);
             default: return false;
         }
     }
+
+    public static bool _checkEventBuffType(GameBuffType type) => _eventTypes.Contains((int)type);
+    public static bool _checkPrimiumBuffType(GameBuffType type) => _premiumTypes.Contains((int)type);
+    public static bool _checkNormalBuffType(GameBuffType type) => type == GameBuffType.ADD_MAX_FATIGUE;
+    public static bool _checkGuildBuffType(GameBuffType type) => _guildTypes.Contains((int)type);
+    public static bool _checkBaseType(GameBuffType type) => _baseTypes.Contains((int)type);
 
     private void _SetList()
     {

@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Contracts;
 using Game.UI.Framework;
+using Game.User;
 
 namespace Game.Lobby.Frame;
 
@@ -229,7 +230,21 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
     {
         if (homeButtonView == null) return;
         if (!UITouchBlocker.TryLock(0.4f)) return;
+        _SettleDefensePartyEdit();
         LobbyManager.instance.ActiveHomeMove();
         Game.Services.AnalysisLogManager.instance.HomepageBannerTab();
+    }
+
+    /// <summary>
+    /// Home leaves the defence deck without its own exit: unsaved deck edits go back, and the defence party
+    /// leaves its client-only mode, or it would stop reporting its changes to the server.
+    /// </summary>
+    private static void _SettleDefensePartyEdit()
+    {
+        var model = UserManager.Instance.localUser?.aiRankingPVP;
+        if (model?.tempUserPartyData == null) return;
+        model.SetResetTempData(true);
+        model.TempDataToDefenseParty();
+        model.GetDefenseParty()?.SetRequestBlock(false);
     }
 }

@@ -74,7 +74,12 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     public Label? centerTypeLabel { get; private set; }
     public Label? centerDescriptionLabel { get; private set; }
     public readonly List<Sprite> toggleViewList = new();
-    public readonly SceneObject?[] touchBlocks = new SceneObject?[4];
+    public SceneObject? touchBlock_16x9 { get; private set; }
+    public SceneObject? touchBlock_4x3 { get; private set; }
+    public SceneObject? touchBlock_19_5x9 { get; private set; }
+    public SceneObject? touchBlock_18_5x9 { get; private set; }
+    /// <summary>The carousel's item views, each kept when it is a banner view; none before the board is made.</summary>
+    public UIEventView?[]? eventViewArray { get; private set; }
     public (int w, int h) resize { get; private set; }
     public LobbyBannerInfo[]? bannerInfos { get; private set; }
 
@@ -96,12 +101,11 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         eventLoadingObject = LobbyWidgets.Label(area.Placement, "Loading", "…", 24, LobbyWidgets.Text, 0, 0, 60, 30, 6).Object;
         eventLoadingObject.SetActive(false);
         eventToggleGrid = LobbyWidgets.Node(area.Placement, "Toggles", 0, -150);
-        string[] names = ["TouchBlock16x9", "TouchBlock4x3", "TouchBlock19_5x9", "TouchBlock18_5x9"];
-        for (int i = 0; i < touchBlocks.Length; i++)
-        {
-            var block = LobbyWidgets.Sprite(area.Placement, names[i], "white", 0, 0, 360 + i * 8, 170, 0, Color.FromHex("00000000"));
-            touchBlocks[i] = block.Object;
-        }
+        SceneObject Block(string name, int width) => LobbyWidgets.Sprite(area.Placement, name, "white", 0, 0, width, 170, 0, Color.FromHex("00000000")).Object;
+        touchBlock_16x9 = Block("TouchBlock16x9", 360);
+        touchBlock_4x3 = Block("TouchBlock4x3", 368);
+        touchBlock_19_5x9 = Block("TouchBlock19_5x9", 376);
+        touchBlock_18_5x9 = Block("TouchBlock18_5x9", 384);
         // registered for the layout's whole life, so a banner that ends or a picture that arrives reaches it even while the home is closed
         _onChangeData = OnChangeData;
         Game.App.ContractRegistry.Get<Game.Contracts.ILiveOps>().AddBannerRefreshCallBack(_onChangeData);
@@ -131,8 +135,10 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
     // the board is made at the layer's first opening, when the panel can join the layer's panels
     protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
     {
-        eventBoard?.Init(_MakeView, GetDataCount, UpdateEventView, RefreshCenter, OnClickEventView,
+        if (eventBoard == null) return;
+        eventBoard.Init(_MakeView, GetDataCount, UpdateEventView, RefreshCenter, OnClickEventView,
             GameData.instance.globalValueRecord?.lobbyHomeBoardMoveTime ?? 0, 1);
+        eventViewArray = eventBoard.views.Select(static v => v as UIEventView).ToArray();
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -199,11 +205,14 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         boardObject?.SetActive(any);
         if (any)
         {
-            eventBoard?.Refresh();
+            RefreshScrolLView();
             SetResolution(Screen.Width, Screen.Height);
         }
         else eventLoadingObject?.SetActive(false);
     }
+
+    /// <summary>Lays the banners out again on the carousel.</summary>
+    public void RefreshScrolLView() => eventBoard?.Refresh();
 
     public void UpdateLayout(float dt)
     {
@@ -229,8 +238,8 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
             resize = (sizeWidget.Width, sizeWidget.Height);
             if (eventBoard != null)
             {
-                foreach (var v in eventBoard.views)
-                    if (v is UIEventView e) e.SetViewSize(resize.w, resize.h);
+                foreach (var e in eventViewArray ?? [])
+                    e?.SetViewSize(resize.w, resize.h);
                 if (eventBoard.scrollPanel != null) eventBoard.scrollPanel.BaseClipRegion = new System.Numerics.Vector4(0, 0, resize.w, resize.h);
                 if (eventBoard.itemDistance != resize.w)
                 {
@@ -241,7 +250,10 @@ public sealed class UILLHLayoutDynamicMenu : UILayoutAbstract
         }
         if (screenHeight <= 0) return;
         var shape = ShapeOf((float)screenWidth / screenHeight);
-        for (int i = 0; i < touchBlocks.Length; i++) touchBlocks[i]?.SetActive(i == (int)shape);
+        touchBlock_16x9?.SetActive(shape == TouchBlockShape.SHAPE_16X9);
+        touchBlock_4x3?.SetActive(shape == TouchBlockShape.SHAPE_4X3);
+        touchBlock_19_5x9?.SetActive(shape == TouchBlockShape.SHAPE_19_5X9);
+        touchBlock_18_5x9?.SetActive(shape == TouchBlockShape.SHAPE_18_5X9);
     }
 
     public int GetDataCount() => bannerInfos?.Length ?? 0;

@@ -76,7 +76,7 @@ public sealed class Lobby3DBase : Component, ILobby3DStage
                 if (f._components == null) continue;
                 foreach (var c in f._components) if (c != null) _facilityComponentModelDic[c._type] = c;
             }
-        Lobby3DCharacterManager.instance.Register(this);
+        Lobby3DCharacterManager.instance.Register3DBase(this);
         Show(false);
     }
 

@@ -127,8 +127,7 @@ public static class Lobby3DPresentations
     public static IEnumerator Base()
     {
         var mgr = Lobby3DCharacterManager.instance;
-        Lobby3DBase? site = null;
-        foreach (var s in mgr.stages) if (s is Lobby3DBase b) site = b;
+        var site = mgr.lobby3dBase;
         if (site == null) { EngineLog.Warning("Lobby3DBase: no base site in this scene"); yield break; }
         var bases = Features.Base.Model.BaseManagement.instance;
         int n = 0;

@@ -55,6 +55,35 @@ public sealed class Lobby3DSkinSkillEffectCamera : Component
     private readonly List<ParticleEmitter> _particleSystems = new();
     private readonly List<ParticleEmitter> _found = new();
 
+    // ---- the designer's tuning: played on the selected hero, written out as a data entry ----
+    public CamMovePositionType camPos = CamMovePositionType.HEAD;
+    public int fxID = -1, uiFxID = -1;
+    public float zoomInMoveTime = 0.5f, zoomOutMoveTime = 0.5f, zoomInDist = 0.8f, zoomInStartTime = 0.5f;
+    /// <summary>Seconds from the zoom-in to the zoom-out (the entry's duration); below 0, when the 3D effect ends.</summary>
+    public float zoomOutStartTime = 1.5f;
+    public float pauseAnimationTime = -1f, resumAnimationTime = -1f, character3DFxTime = -1f, uiFxTime = -1f;
+    public float fxMoveRight, fxMoveUp;
+    /// <summary>Extra camera shift under the information screen (element 0) and the skin screen (element 1).</summary>
+    public float[] addCamPosX = new float[2], addCamPosY = new float[2];
+
+    /// <summary>The tuning as the entry the hero-skin lobby data holds.</summary>
+    public UISkinSkillLevelUpEffectInfo GetToolInfo() => new()
+    {
+        CamMovePosition = camPos, FxID = fxID, UIFxID = uiFxID,
+        ZoomInMoveTime = zoomInMoveTime, ZoomOutMoveTime = zoomOutMoveTime, ZoomInDist = zoomInDist, ZoomInStartTime = zoomInStartTime,
+        ZoomInDurationTime = zoomOutStartTime, PauseStartTime = pauseAnimationTime, ResumStartTime = resumAnimationTime,
+        Fx3DStartTime = character3DFxTime, Fx2DStartTime = uiFxTime, FxMoveRight = fxMoveRight, FxMoveUp = fxMoveUp,
+        AddCamPosX = (float[])addCamPosX.Clone(), AddCamPosY = (float[])addCamPosY.Clone(),
+    };
+
+    /// <summary>Plays the tuning on the lobby's selected hero, as a skill level-up would.</summary>
+    public void TestStart() => Lobby3DCharacterManager.instance.SkinSkillZoomInStart(GetToolInfo());
+
+    private static readonly System.Text.Json.JsonSerializerOptions _entryJson = new() { IncludeFields = true };
+
+    /// <summary>The tuning written as a data entry, ready to be put into the hero-skin lobby data.</summary>
+    public string GetJsonString() => System.Text.Json.JsonSerializer.Serialize(GetToolInfo(), _entryJson);
+
     public Vector3 targetPos => _targetPos;
     public Vector3 characterFxPos => _characterFxPos;
     public Placement? targetTransform => _targetTransform;

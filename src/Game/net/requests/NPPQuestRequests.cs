@@ -49,10 +49,16 @@ public static class NPPQuestUpdateProgress
 {
     public const string URL = "Quest/UpdateProgress";
 
+    // reused by every report (main thread only); the request gets a copy of its entries
+    private static readonly List<Quest.ProgressInfoWrite> progressinfoWriteList = new();
+
     public static Quest.ProgressInfoWrite[]? GetInfoWrite(IReadOnlyList<QuestData>? progressQuestList_)
-        => progressQuestList_ == null || progressQuestList_.Count == 0
-            ? null
-            : progressQuestList_.Select(q => new Quest.ProgressInfoWrite { QuestIndex = q.id, QuestValue = (int)q.currentCount }).ToArray();
+    {
+        if (progressQuestList_ == null || progressQuestList_.Count == 0) return null;
+        progressinfoWriteList.Clear();
+        foreach (var q in progressQuestList_) progressinfoWriteList.Add(new Quest.ProgressInfoWrite { QuestIndex = q.id, QuestValue = (int)q.currentCount });
+        return progressinfoWriteList.ToArray();
+    }
 
     public static ClientErrorType _CheckError(Quest.ProgressInfoWrite?[]? entries)
     {
@@ -87,26 +93,42 @@ public static class NPPQuestUpdateEventProgress
 {
     public const string URL = "Quest/UpdateEventProgress";
 
+    /// <summary>The event quests of one service-operation event, in the order they were met.</summary>
+    public sealed class ServiceOperationQuestData
+    {
+        public readonly List<QuestData> questList = new();
+    }
+
+    // reused by every report (main thread only): the groups by event, the events in the order first met, the entries
+    private static readonly Dictionary<int, ServiceOperationQuestData> serviceOperationQuestDataDic = new();
+    private static readonly List<int> _eventOrder = new();
+    private static readonly List<Quest.EventProgressInfoWrite> progressinfoWriteList = new();
+
     public static Quest.EventProgressInfoWrite[]? GetInfoWrite(IReadOnlyList<QuestData?>? progressQuestList_)
     {
         if (progressQuestList_ == null || progressQuestList_.Count == 0) return null;
-        var order = new List<int>();
-        var groups = new Dictionary<int, List<QuestData>>();
+        progressinfoWriteList.Clear();
+        serviceOperationQuestDataDic.Clear();
+        _eventOrder.Clear();
         foreach (var quest in progressQuestList_)
         {
             if (quest?.serviceEventTableInfo is not { } info) continue;
-            if (!groups.TryGetValue(info.ServiceOperationIdx, out var list))
+            if (!serviceOperationQuestDataDic.TryGetValue(info.ServiceOperationIdx, out var data))
             {
-                groups[info.ServiceOperationIdx] = list = new();
-                order.Add(info.ServiceOperationIdx);
+                serviceOperationQuestDataDic[info.ServiceOperationIdx] = data = new ServiceOperationQuestData();
+                _eventOrder.Add(info.ServiceOperationIdx);
             }
-            list.Add(quest);
+            data.questList.Add(quest);
         }
-        return order.Select(key => new Quest.EventProgressInfoWrite
+        foreach (int key in _eventOrder)
         {
-            ServiceOperationIdx = key,
-            EventInfos = groups[key].Select(q => new Quest.EventProgressQuestInfoWrite { EventNo = q.serviceEventTableInfo!.EventNo, Value = (int)q.currentCount }).ToArray(),
-        }).ToArray();
+            var quests = serviceOperationQuestDataDic[key].questList;
+            var infos = new Quest.EventProgressQuestInfoWrite[quests.Count];
+            for (int i = 0; i < quests.Count; i++)
+                infos[i] = new Quest.EventProgressQuestInfoWrite { EventNo = quests[i].serviceEventTableInfo!.EventNo, Value = (int)quests[i].currentCount };
+            progressinfoWriteList.Add(new Quest.EventProgressInfoWrite { ServiceOperationIdx = key, EventInfos = infos });
+        }
+        return progressinfoWriteList.ToArray();
     }
 
     public static ClientErrorType _CheckError(Quest.EventProgressInfoWrite?[]? groups)

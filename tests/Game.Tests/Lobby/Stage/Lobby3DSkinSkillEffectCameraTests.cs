@@ -90,6 +90,24 @@ public sealed class Lobby3DSkinSkillEffectCameraTests : IDisposable
     }
 
     [Fact]
+    public void The_designers_tuning_is_written_as_the_entry_it_plays()
+    {
+        _zoom.camPos = CamMovePositionType.R_FOOT;
+        (_zoom.fxID, _zoom.uiFxID) = (11, 12);
+        (_zoom.zoomInMoveTime, _zoom.zoomOutMoveTime, _zoom.zoomInDist, _zoom.zoomInStartTime) = (0.1f, 0.2f, 0.3f, 0.4f);
+        (_zoom.zoomOutStartTime, _zoom.pauseAnimationTime, _zoom.resumAnimationTime) = (0.5f, 0.6f, 0.7f);
+        (_zoom.character3DFxTime, _zoom.uiFxTime, _zoom.fxMoveRight, _zoom.fxMoveUp) = (0.8f, 0.9f, 1.1f, 1.2f);
+        _zoom.addCamPosX = [1.3f, 1.4f];
+        _zoom.addCamPosY = [1.5f, 1.6f];
+        var e = System.Text.Json.JsonSerializer.Deserialize<UISkinSkillLevelUpEffectInfo>(_zoom.GetJsonString(), new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+        Assert.Equal((CamMovePositionType.R_FOOT, 11, 12), (e.CamMovePosition, e.FxID, e.UIFxID));
+        Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1.1f, 1.2f],
+            [e.ZoomInMoveTime, e.ZoomOutMoveTime, e.ZoomInDist, e.ZoomInStartTime, e.ZoomInDurationTime, e.PauseStartTime, e.ResumStartTime,
+             e.Fx3DStartTime, e.Fx2DStartTime, e.FxMoveRight, e.FxMoveUp]);
+        Assert.Equal([1.3f, 1.4f, 1.5f, 1.6f], e.AddCamPosX!.Concat(e.AddCamPosY!).ToArray());
+    }
+
+    [Fact]
     public void The_camera_returns_to_its_pose_and_never_turns()
     {
         var pos = _f.Camera.Object.Placement.Position;

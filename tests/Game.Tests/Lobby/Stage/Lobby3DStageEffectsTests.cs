@@ -77,6 +77,19 @@ public sealed class Lobby3DStageEffectsTests : IDisposable
     }
 
     [Fact]
+    public void The_base_view_is_reached_while_it_stands_and_forgotten_when_it_goes()
+    {
+        var manager = Game.Lobby.Lobby3DCharacterManager.instance;
+        var site = new SceneObject("Base").AddComponent<Lobby3DBase>();
+        Assert.Same(site, manager.lobby3dBase);
+        Assert.Contains(site, manager.stages);
+        SceneObject.Destroy(site.Object);
+        _f.Seconds(0.1f);
+        Assert.Null(manager.lobby3dBase);
+        Assert.DoesNotContain(site, manager.stages);
+    }
+
+    [Fact]
     public void A_finished_base_part_bursts_where_its_model_stands_and_the_burst_ends_by_itself()
     {
         var at = new Vector3(4, 0, -2);

@@ -68,7 +68,47 @@ public class TooltipPlacementTests
         UILayerLobbyToolTip.OpenItemNameToolTip("", "", Vector3.Zero);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
         UILayerLobbyToolTip.OpenItemNameToolTip(UserItemType.POINT, (int)UserItemPointType.GOLD, Vector3.Zero, 0);
-        Assert.Equal("Gold", Layer().itemNameLayout!.itemNameLabel!.Text);
+        var summary = Game.Data.UI.UIData.GetItemSummaryDescription(UserItemType.POINT, (int)UserItemPointType.GOLD, -1);
+        Assert.Equal("Gold\n[697B8CFF]" + summary + "[-]", Layer().itemNameLayout!.itemNameLabel!.Text);
+    }
+
+    private static string Summary(UserItemType type, int index) => Game.Data.UI.UIData.GetItemSummaryDescription(type, index, -1);
+    private static string Name(UserItemType type, int index) => Game.Data.UI.UIData.GetItemName(type, index, -1);
+
+    public static TheoryData<string, Action, Func<string>> Texts => new()
+    {
+        { "a description without a name has no leading line break",
+            () => UILayerLobbyToolTip.OpenItemNameToolTip("", "Found in chests", Vector3.Zero), () => "[697B8CFF]Found in chests[-]" },
+        { "a name and its description",
+            () => UILayerLobbyToolTip.OpenItemNameToolTip("Gem", "Found in chests", Vector3.Zero), () => "Gem\n[697B8CFF]Found in chests[-]" },
+        { "a building buff item's period fills its description",
+            () => UILayerLobbyToolTip.OpenItemNameToolTip(UserItemType.BUILDING_STACK_BUFF_ITEM, 1, Vector3.Zero, 7),
+            () => Name(UserItemType.BUILDING_STACK_BUFF_ITEM, 1) + "\n[697B8CFF]" + string.Format(Summary(UserItemType.BUILDING_STACK_BUFF_ITEM, 1), 7) + "[-]" },
+        { "the option form fills the period too",
+            () => UILayerLobbyToolTip.OpenItemNameToolTip(UserItemType.BUILDING_STACK_BUFF_ITEM, 1, null, Vector3.Zero, 7),
+            () => Name(UserItemType.BUILDING_STACK_BUFF_ITEM, 1) + "\n[697B8CFF]" + string.Format(Summary(UserItemType.BUILDING_STACK_BUFF_ITEM, 1), 7) + "[-]" },
+        { "an option line goes between the name and the description",
+            () => UILayerLobbyToolTip.OpenItemNameToolTip(UserItemType.POINT, (int)UserItemPointType.GOLD, "Bonus +5", Vector3.Zero, 0),
+            () => "Gold\n[006CFFFF]Bonus +5[-]\n[697B8CFF]" + Summary(UserItemType.POINT, (int)UserItemPointType.GOLD) + "[-]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void The_name_box_colours_each_line_by_what_it_is(string why, Action open, Func<string> expected)
+    {
+        using var fx = new OverlayFixture();
+        open();
+        Assert.True(expected() == Layer().itemNameLayout!.itemNameLabel!.Text, why + ": " + Layer().itemNameLayout!.itemNameLabel!.Text);
+        Assert.Equal(ToolTipType.ITEM_NAME, Layer().currentToolTipType);
+    }
+
+    [Fact]
+    public void A_skill_tooltip_without_a_skill_opens_nothing_and_says_so()
+    {
+        using var fx = new OverlayFixture();
+        UILayerLobbyToolTip.OpenToolTipLayer(null, null, Pivot.Bottom, null, Vector3.Zero, null, null);
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
+        Assert.Contains(fx.Errors, e => e.Contains("Skill is null"));
     }
 
     [Fact]
@@ -76,14 +116,14 @@ public class TooltipPlacementTests
     {
         using var fx = new OverlayFixture();
         int closed = 0;
-        UILayerLobbyToolTip.OpenItemToolTip("Gem", "From the shop", Pivot.Top, new Vector3(0, 0, 0), Vector2.Zero, () => closed++);
+        UILayerLobbyToolTip.OpenToolTipLayer("Gem", "From the shop", Pivot.Top, new Vector3(0, 0, 0), Vector2.Zero, null, () => closed++);
         Assert.True(Layer().itemLayout!.isActive);
         UILayerLobbyToolTip.OpenItemNameToolTip("Gold", null, Vector3.Zero);
         fx.Frame(30);
         Assert.False(Layer().itemLayout!.isActive);
         Assert.True(Layer().itemNameLayout!.isActive);
 
-        UILayerLobbyToolTip.OpenItemToolTip("Gem", "From the shop", Pivot.Top, Vector3.Zero, Vector2.Zero, () => closed++);
+        UILayerLobbyToolTip.OpenToolTipLayer("Gem", "From the shop", Pivot.Top, Vector3.Zero, Vector2.Zero, null, () => closed++);
         Layer().itemLayout!.Exit();
         Layer().itemLayout!.Exit();
         Assert.Equal(1, closed);
@@ -126,7 +166,7 @@ public class TooltipPlacementTests
     public void A_clan_mark_names_its_unlock_condition(ClanMarkUnlockType type, int value, string expected)
     {
         using var fx = new OverlayFixture();
-        UILayerLobbyToolTip.OpenClanMarkToolTip(new ClanMarkUnlock(type, value), Pivot.Top, Vector3.Zero);
+        UILayerLobbyToolTip.OpenToolTipLayer(new ClanMarkUnlock(type, value), Pivot.Top, Vector3.Zero, null, null);
         Assert.Equal(expected, Layer().clanMarkLayout!.clanMarkUnlockDescriptionLabel!.Text);
     }
 
@@ -135,13 +175,13 @@ public class TooltipPlacementTests
     {
         using var fx = new OverlayFixture();
         ServerTime.ResetServerTime(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
-        UILayerLobbyToolTip.OpenTimeToolTip(new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc), 1, "Resets in", Vector3.Zero);
+        UILayerLobbyToolTip.OpenTimeToolTipRemainTimeByDay(new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc), 1, "Resets in", Vector3.Zero);
         fx.Frame(2);
         var time = Layer().timeLayout!;
         Assert.Equal("Resets in", time.timeTypeLabel!.Text);
         Assert.Equal("11h 59m", time.timeValueLabel!.Text);
 
-        UILayerLobbyToolTip.OpenTimeToolTip(DateTime.MinValue, 0, "Never", Vector3.Zero);
+        UILayerLobbyToolTip.OpenTimeToolTipRemainTimeByDay(DateTime.MinValue, 0, "Never", Vector3.Zero);
         fx.Frame(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
         Assert.Empty(fx.Errors);
@@ -177,7 +217,7 @@ public class TooltipPlacementTests
         using var fx = new OverlayFixture();
         var info = new Game.Data.Tables.SkillRecord.SkillInfo { SkillNameID = 9100110, SP = sp, SPSpendType = spType, EX = 40, ExSpendType = exType };
         var target = new SceneObject("Target");
-        UILayerLobbyToolTip.OpenSkillToolTip(null, info, Pivot.Bottom, target.Placement, Vector3.Zero, null, null);
+        UILayerLobbyToolTip.OpenToolTipLayer(null, info, Pivot.Bottom, target.Placement, Vector3.Zero, null, null);
         var skill = Layer().skillLayout!;
         Assert.Equal("SP", skill.nameLabel!.Text);
         Assert.Equal(spShown, skill.spLabel!.Object.ActiveSelf);
@@ -194,14 +234,14 @@ public class TooltipPlacementTests
         var target = new SceneObject("Target");
         target.Placement.Position = new Vector3(300, 120, 0);
         var info = new Game.Data.Tables.SkillRecord.SkillInfo { SkillNameID = 9100110 };
-        UILayerLobbyToolTip.OpenSkillToolTip(null, info, Pivot.Left, target.Placement, Vector3.Zero, null, null);
+        UILayerLobbyToolTip.OpenToolTipLayer(null, info, Pivot.Left, target.Placement, Vector3.Zero, null, null);
         var skill = Layer().skillLayout!;
         var arrowBefore = skill.arrowSprite!.Placement.LocalPosition;
         Assert.Equal(120, skill.toolTipWidget!.Placement.Position.Y, 1);
         Assert.True(skill.toolTipWidget.Placement.Position.X < 300);
         Assert.Equal(arrowBefore, skill.arrowSprite.Placement.LocalPosition);
 
-        UILayerLobbyToolTip.OpenSkillToolTip(null, info, Pivot.Bottom, target.Placement, Vector3.Zero, null, null);
+        UILayerLobbyToolTip.OpenToolTipLayer(null, info, Pivot.Bottom, target.Placement, Vector3.Zero, null, null);
         Assert.Equal(70, skill.toolTipWidget.Placement.Position.Y, 1);
         Assert.Equal(120, skill.arrowSprite.Placement.Position.Y, 1);
     }

@@ -410,8 +410,8 @@ public sealed class UILLCSetClanMark : UIClanLayoutAbstract
         isShowToolTip = true;
         var mark = pressClanMarkInfo;
         EngineLog.Info("UILLCSetClanMark: tooltip " + mark.type + " " + mark.index);
-        UILayerLobbyToolTip.OpenClanMarkToolTip(new ClanMarkUnlock(mark.markUnlockType, mark.markUnlockValue),
-            mark.type == ClanMarkType.ICON ? Pivot.BottomRight : Pivot.TopRight, pressView?.Placement.Position ?? Vector3.Zero);
+        UILayerLobbyToolTip.OpenToolTipLayer(new ClanMarkUnlock(mark.markUnlockType, mark.markUnlockValue),
+            mark.type == ClanMarkType.ICON ? Pivot.BottomRight : Pivot.TopRight, pressView?.Placement.Position ?? Vector3.Zero, null, null);
     }
 
     public void OnClickApplyView()

@@ -43,8 +43,8 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
     protected override void _OnActivate(UILayerDataBase layerData)
     {
         _prevLayerType = layerData.prevLayerType;
-        _coverCharacter = _prevLayerType == UILayerType.LOBBY_CHARACTER_COVER
-            ? (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.GetShowCharacter() : null;
+        _SetCoverCharacter(_prevLayerType == UILayerType.LOBBY_CHARACTER_COVER
+            ? (UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as UILayerLobbyCharacterCover)?.GetShowCharacter() : null);
         _reopenPopupMenu = UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU);
         coverCollectionLayout?.Activate();
         SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
@@ -53,7 +53,8 @@ public sealed class UILayerLobbyCoverCollection : UILayerAbstract, IUILayerMoveT
 
     protected override void _OnRefresh() => SeamCheck.Required(UILobbyFrame.setBackButtonLabel)(StringRecord.Get(STRING_BACK_LABEL));
 
-    public void SetCoverCharacter(UserCharacter? hero) => _coverCharacter = hero;
+    /// <summary>The hero the collection returns to; entered from anywhere but a hero's cover screen, nobody.</summary>
+    private void _SetCoverCharacter(UserCharacter? hero) => _coverCharacter = hero;
 
     public override int GetHelperTutorialType() => (int)Game.UI.Framework.Tutorial.TutorialType.HELP_COVER_LIST;
 

@@ -19,6 +19,7 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
 {
     public const int SOUND_SUCCESS = 18;
     public const float FADE_DURATION = 1.5f;
+    public const float ADD_TWEEN_DURATION = 0.5f;
     private static readonly Color Unavailable = Color.FromHex("6B7080FF");
 
     private StringBuilderBinder? currentFatigueSBB, addFatigueSBB, remainTimeFatigueSBB;
@@ -26,6 +27,9 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     private readonly StringBuilderBinder _ownedItemSBB = new(48), _ownedGemSBB = new(48);
     private UILayerLobbyFatigue? fatigueLayer;
     public Label? addFatigueLabel { get; private set; }
+    /// <summary>The add label's flash after a recharge: it brightens from the stamina colour and pops back to its size.</summary>
+    public TweenColor? addTweenColor { get; private set; }
+    public TweenScale? addTweenScale { get; private set; }
     public Label? currentFatigueLabel { get; private set; }
     public Label? remainTimeLabel { get; private set; }
     private Label? _ownedItemLabel, _ownedGemLabel, _needItemLabel, _needGemLabel;
@@ -63,6 +67,19 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         LobbyWidgets.Sprite(p, "Gauge", "panel", 0, 80, 360, 56, 2, LobbyWidgets.Dark);
         currentFatigueLabel = LobbyWidgets.Label(p, "CurrentFatigue", "", 26, LobbyWidgets.Text, -40, 80, 220, 40, 3, bold: true);
         addFatigueLabel = LobbyWidgets.Label(p, "AddFatigue", "", 24, LobbyWidgets.Cyan, 110, 80, 100, 40, 3, bold: true);
+        // both tweens start and end at the label's resting look and peak half way
+        var flash = new Curve(new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0));
+        addTweenColor = addFatigueLabel.Object.AddComponent<TweenColor>();
+        addTweenColor.From = LobbyWidgets.Cyan;
+        addTweenColor.To = Color.FromHex("FFD500FF");
+        addTweenColor.Duration = ADD_TWEEN_DURATION;
+        addTweenColor.Curve = flash;
+        addTweenScale = addFatigueLabel.Object.AddComponent<TweenScale>();
+        addTweenScale.From = System.Numerics.Vector3.One;
+        addTweenScale.To = new System.Numerics.Vector3(1.6f, 1.6f, 1f);
+        addTweenScale.Duration = ADD_TWEEN_DURATION;
+        addTweenScale.Curve = flash;
+        addTweenColor.Enabled = addTweenScale.Enabled = false;
         remainTimeLabel = LobbyWidgets.Label(p, "RemainTime", "", 18, LobbyWidgets.Secondary, 0, 34, 360, 28, 3);
         _ownedItemLabel = LobbyWidgets.Label(p, "OwnedItems", "", 16, LobbyWidgets.Secondary, -130, -10, 260, 28, 3);
         _ownedGemLabel = LobbyWidgets.Label(p, "OwnedGems", "", 16, LobbyWidgets.Secondary, 130, -10, 260, 28, 3);
@@ -85,7 +102,17 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
 
     protected override void _OnActivate()
     {
-        if (addFatigueLabel != null) addFatigueLabel.Placement.LocalScale = System.Numerics.Vector3.One;
+        // a flash cut short by closing does not carry over: the popup opens with the label at rest
+        if (addTweenColor != null)
+        {
+            addTweenColor.Enabled = false;
+            if (addFatigueLabel != null) addFatigueLabel.Color = addTweenColor.From;
+        }
+        if (addTweenScale != null)
+        {
+            addTweenScale.Enabled = false;
+            if (addFatigueLabel != null) addFatigueLabel.Placement.LocalScale = addTweenScale.From;
+        }
         _OnRefresh();
     }
 
@@ -221,6 +248,8 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
             : string.Empty;
         PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.SUCCESS_CHARGE_FATIGUE), sub, FADE_DURATION);
         user?.ResetLastGetMileageAmount();
+        addTweenColor?.Restart();
+        addTweenScale?.Restart();
         _OnRefresh();
         AudioFacade.instance.Play(SOUND_SUCCESS);
     }

@@ -5,6 +5,8 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Data.UI;
 using Game.User;
+using System.Globalization;
+using Game.App;
 
 namespace Game.UI.Framework;
 
@@ -28,41 +30,67 @@ public enum ToolTipType
 /// </summary>
 public sealed class UILayerLobbyToolTip : UILayerAbstract
 {
+    public const int BUILDER_CAPACITY = 256;
+    /// <summary>The rendering layer of the tooltip over the lobby, and over a gacha presentation (whose camera sees only its own).</summary>
+    public const int LOBBY_RENDER_LAYER = 5, GACHA_RENDER_LAYER = 25;
+    public const string DESCRIPTION_COLOR = "[697B8CFF]", EXCLUSIVE_HERO_COLOR = "[CC4800FF]", OPTION_COLOR = "[006CFFFF]", COLOR_END = "[-]";
+
     public override UILayerType uiLayerType => UILayerType.LOBBY_TOOL_TIP;
 
-    public ToolTipType currentToolTipType { get; private set; } = ToolTipType.NONE;
-    public UILToolTipLayout? skillLayout { get; private set; }
-    public UILTTItemLayout? itemLayout { get; private set; }
-    public UILTTClanMarkLayout? clanMarkLayout { get; private set; }
-    public UILTTLayoutItemName? itemNameLayout { get; private set; }
-    public UILTTLayoutPartyBuff? partyBuffLayout { get; private set; }
-    public UILToolTipTimeLayout? timeLayout { get; private set; }
+    private StringBuilderBinder? _itemNameSBB;
+    private StringBuilderBinder? _descriptionSBB;
+    private UILToolTipLayout? _tooltipLayOut;
+    private UILTTClanMarkLayout? _clanMarkToolTipLayout;
+    private UILTTItemLayout? _itemLayout;
+    private UILTTLayoutItemName? _itemNameLayout;
+    private UILTTLayoutPartyBuff? _partyBuffLayout;
+    private UILToolTipTimeLayout? _timeLayout;
+    private ToolTipType current = ToolTipType.NONE;
+
+    public ToolTipType currentToolTipType => current;
+    public UILToolTipLayout? skillLayout => _tooltipLayOut;
+    public UILTTItemLayout? itemLayout => _itemLayout;
+    public UILTTClanMarkLayout? clanMarkLayout => _clanMarkToolTipLayout;
+    public UILTTLayoutItemName? itemNameLayout => _itemNameLayout;
+    public UILTTLayoutPartyBuff? partyBuffLayout => _partyBuffLayout;
+    public UILToolTipTimeLayout? timeLayout => _timeLayout;
 
     protected override void _OnInitialize()
     {
         _usingActiveGroup = true;
-        skillLayout = _FindLayoutComponent<UILToolTipLayout>();
-        itemLayout = _FindLayoutComponent<UILTTItemLayout>();
-        clanMarkLayout = _FindLayoutComponent<UILTTClanMarkLayout>();
-        itemNameLayout = _FindLayoutComponent<UILTTLayoutItemName>();
-        partyBuffLayout = _FindLayoutComponent<UILTTLayoutPartyBuff>();
-        timeLayout = _FindLayoutComponent<UILToolTipTimeLayout>();
+        _tooltipLayOut = _FindLayoutComponent<UILToolTipLayout>();
+        _itemLayout = _FindLayoutComponent<UILTTItemLayout>();
+        _clanMarkToolTipLayout = _FindLayoutComponent<UILTTClanMarkLayout>();
+        _itemNameLayout = _FindLayoutComponent<UILTTLayoutItemName>();
+        _partyBuffLayout = _FindLayoutComponent<UILTTLayoutPartyBuff>();
+        _timeLayout = _FindLayoutComponent<UILToolTipTimeLayout>();
+        _itemNameSBB = new StringBuilderBinder(BUILDER_CAPACITY);
+        _descriptionSBB = new StringBuilderBinder(BUILDER_CAPACITY);
     }
 
-    protected override void _OnDeActive() => currentToolTipType = ToolTipType.NONE;
+    protected override void _OnUnInitialize()
+    {
+        base._OnUnInitialize();
+        _itemNameSBB?.Clear();
+        _descriptionSBB?.Clear();
+        _itemNameSBB = null;
+        _descriptionSBB = null;
+    }
+
+    protected override void _OnDeActive() => current = ToolTipType.NONE;
 
     protected override void _OnBackSpace()
     {
-        if (itemLayout != null) itemLayout.Exit();
+        if (_itemLayout != null) _itemLayout.Exit();
         else base._OnBackSpace();
     }
 
     protected override void _OnUpdate()
     {
-        if (currentToolTipType == ToolTipType.TIME && timeLayout is { isActive: true }) timeLayout.UpdateLayout();
+        if (current == ToolTipType.TIME && _timeLayout is { isActive: true }) _timeLayout.UpdateLayout();
     }
 
-    /// <summary>The open tooltip layer, opened first when it is not.</summary>
+    /// <summary>The open tooltip layer, opened first when it is not; none when the layer of that type is another class.</summary>
     public static UILayerLobbyToolTip? Open()
     {
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_TOOL_TIP)
@@ -75,85 +103,233 @@ public sealed class UILayerLobbyToolTip : UILayerAbstract
 
     public static void Close() => UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TOOL_TIP, false);
 
+    /// <summary>Over a gacha presentation only its own rendering layer is drawn, so the tooltip moves onto it.</summary>
+    private void _SetRenderLayer()
+    {
+        var ui = UIManager.Instance;
+        int layer = ui.IsUILayerActive(UILayerType.LOBBY_GACHA) || ui.IsUILayerActive(UILayerType.LOBBY_SKINGACHA) ? GACHA_RENDER_LAYER : LOBBY_RENDER_LAYER;
+        var root = panel?.Object;
+        if (root == null) return;
+        root.Layer = layer;
+        foreach (var o in root.Descendants()) o.Layer = layer;
+    }
+
     // ---- openers ----
+
+    public static void OpenToolTipLayer(UserCharacterSkinSkill? curUsercharacterSkill, SkillRecord.SkillInfo? curSkill, Pivot pivot, Placement? callTrans,
+        Vector3 worldPos, Action? refresh, Action? closeToolTip)
+    {
+        if (curSkill == null)
+        {
+            LogManager.LogError("Skill is null");
+            return;
+        }
+        var layer = Open();
+        if (layer == null) return;
+        layer.SetSkillToolTipData(curUsercharacterSkill, curSkill, pivot, callTrans, worldPos, refresh, closeToolTip);
+        layer._SetRenderLayer();
+    }
+
+    public static void OpenToolTipLayer(ClanMarkUnlock? clanMarkInfo, Pivot pivot, Vector3 worldPos, Action? refresh, Action? closeToolTip)
+    {
+        if (clanMarkInfo == null) return;
+        var layer = Open();
+        if (layer == null) return;
+        layer.SetClanMarkData(clanMarkInfo.Value, pivot, worldPos, refresh, closeToolTip);
+        layer._SetRenderLayer();
+    }
+
+    public static void OpenToolTipLayer(string titleString, string descriptionString, Pivot pivot, Vector3 worldPos, Vector2 detailPos, Action? refresh, Action? closeToolTip)
+    {
+        var layer = Open();
+        if (layer == null) return;
+        layer.SetItemData(titleString, descriptionString, pivot, worldPos, detailPos, refresh, closeToolTip);
+        layer._SetRenderLayer();
+    }
+
+    public static void OpenPartyBuff(int level, string name, string description, Vector3 worldPos, UILTTLayoutPartyBuff.ArrowDirectionType arrowDirectionType)
+    {
+        var layer = Open();
+        if (layer == null)
+        {
+            Close();
+            return;
+        }
+        layer.current = ToolTipType.PARTY_BUFF;
+        if (layer._partyBuffLayout != null)
+        {
+            layer._partyBuffLayout.SetData(level, name, description, worldPos, arrowDirectionType);
+            layer._partyBuffLayout.Activate();
+        }
+        layer._SetRenderLayer();
+    }
+
+    public static void OpenItemNameToolTip(string itemName, Vector3 worldPos) => OpenItemNameToolTip(itemName, null, worldPos);
 
     public static void OpenItemNameToolTip(string? itemName, string? description, Vector3 worldPos)
     {
         if (string.IsNullOrEmpty(itemName) && string.IsNullOrEmpty(description)) return;
         var layer = Open();
         if (layer == null) return;
-        if (string.IsNullOrEmpty(description))
-        {
-            layer._Show(ToolTipType.ITEM_NAME);
-            layer.itemNameLayout?.Show(itemName!, worldPos);
-            return;
-        }
-        layer._Show(ToolTipType.ITEM);
-        if (layer.itemLayout == null) return;
-        layer.itemLayout.SetData(itemName ?? string.Empty, description, Pivot.Top, worldPos, Vector2.Zero, null, null);
-        layer.itemLayout.Activate();
+        layer.SetItemName(itemName, description, worldPos);
+        layer._SetRenderLayer();
     }
 
     public static void OpenItemNameToolTip(UserItemType itemType, int itemIndex, Vector3 worldPos, int applyPeriod)
     {
         var layer = Open();
         if (layer == null) return;
-        layer._Show(ToolTipType.ITEM_NAME);
-        var name = UIData.GetItemName(itemType, itemIndex, -1);
-        if (applyPeriod > 0) name = name + " (" + applyPeriod + StringRecord.Get(UITimeLabelView.DAY_UNIT_TEXT) + ")";
-        layer.itemNameLayout?.Show(name, worldPos);
+        layer._SetRenderLayer();
+        layer.SetItemName(itemType, itemIndex, worldPos, applyPeriod);
     }
 
-    public static void OpenSkillToolTip(UserCharacterSkinSkill? skill, SkillRecord.SkillInfo? info, Pivot pivot, Placement? callTrans,
-        Vector3 worldPos, Action? refresh, Action? close)
+    public static void OpenItemNameToolTip(UserItemType itemType, int itemIndex, string? optionStr, Vector3 worldPos, int applyPeriod)
     {
         var layer = Open();
-        if (layer?.skillLayout == null) return;
-        layer._Show(ToolTipType.SKILL);
-        layer.skillLayout.SetData(skill, info, pivot, callTrans, worldPos, refresh, close);
-        layer.skillLayout.Activate();
+        if (layer == null) return;
+        layer.SetItemName(itemType, itemIndex, optionStr, worldPos, applyPeriod);
+        layer._SetRenderLayer();
     }
 
-    public static void OpenItemToolTip(string title, string description, Pivot pivot, Vector3 worldPos, Vector2 detailPos, Action? close)
+    public static void OpenTimeToolTipRemainTimeByDay(DateTime startTiem, int dayCount, string str, Vector3 worldPos)
     {
         var layer = Open();
-        if (layer?.itemLayout == null) return;
-        layer._Show(ToolTipType.ITEM);
-        layer.itemLayout.SetData(title, description, pivot, worldPos, detailPos, null, close);
-        layer.itemLayout.Activate();
+        layer?.SetTimeToolTipRemainTimeByDay(startTiem, dayCount, str, worldPos);
     }
 
-    public static void OpenClanMarkToolTip(ClanMarkUnlock mark, Pivot pivot, Vector3 worldPos)
+    // ---- fills ----
+
+    public void SetSkillToolTipData(UserCharacterSkinSkill? curUsercharacterSkill, SkillRecord.SkillInfo curSkill, Pivot pivot, Placement? callTrans,
+        Vector3 worldPos, Action? refresh, Action? closeToolTip)
     {
-        var layer = Open();
-        if (layer?.clanMarkLayout == null) return;
-        layer._Show(ToolTipType.CLAN_MARK);
-        layer.clanMarkLayout.SetData(mark, pivot, worldPos, null, null);
-        layer.clanMarkLayout.Activate();
+        current = ToolTipType.SKILL;
+        if (_tooltipLayOut == null) return;
+        _tooltipLayOut.SetData(curUsercharacterSkill, curSkill, pivot, callTrans, worldPos, refresh, closeToolTip);
+        _tooltipLayOut.Activate();
     }
 
-    public static void OpenPartyBuff(int level, string name, string description, Vector3 worldPos, UILTTLayoutPartyBuff.ArrowDirectionType arrow)
+    public void SetClanMarkData(ClanMarkUnlock clanMarkInfo, Pivot pivot, Vector3 worldPos, Action? refresh, Action? closeToolTip)
     {
-        var layer = Open();
-        if (layer?.partyBuffLayout == null) return;
-        layer._Show(ToolTipType.PARTY_BUFF);
-        layer.partyBuffLayout.SetData(level, name, description, worldPos, arrow);
-        layer.partyBuffLayout.Activate();
+        current = ToolTipType.CLAN_MARK;
+        if (_clanMarkToolTipLayout == null) return;
+        _clanMarkToolTipLayout.SetData(clanMarkInfo, pivot, worldPos, refresh, closeToolTip);
+        _clanMarkToolTipLayout.Activate();
     }
 
-    public static void OpenTimeToolTip(DateTime startTime, int dayCount, string caption, Vector3 worldPos)
+    public void SetItemData(string titleString, string descriptionString, Pivot pivot, Vector3 worldPos, Vector2 detailPos, Action? refresh, Action? closeToolTip)
     {
-        var layer = Open();
-        if (layer?.timeLayout == null) return;
-        layer._Show(ToolTipType.TIME);
-        var t = layer.timeLayout;
-        t.startTime = startTime;
+        current = ToolTipType.ITEM;
+        if (_itemLayout == null) return;
+        _itemLayout.SetData(titleString, descriptionString, pivot, worldPos, detailPos, refresh, closeToolTip);
+        _itemLayout.Activate();
+    }
+
+    /// <summary>The name, and under it the description in grey-blue; without a name the description stands alone.</summary>
+    public void SetItemName(string? itemName, string? description, Vector3 worldPos)
+    {
+        current = ToolTipType.ITEM_NAME;
+        if (_itemNameLayout == null || _itemNameSBB == null)
+        {
+            Close();
+            return;
+        }
+        _itemNameSBB.Clear().Append(itemName ?? string.Empty);
+        if (!string.IsNullOrEmpty(description))
+        {
+            if (!string.IsNullOrEmpty(itemName)) _itemNameSBB.Append("\n");
+            _itemNameSBB.Append(DESCRIPTION_COLOR).Append(description).Append(COLOR_END);
+        }
+        _ShowItemName(worldPos);
+    }
+
+    public void SetItemName(UserItemType itemType, int itemIndex, Vector3 worldPos, int applyPeriod)
+    {
+        current = ToolTipType.ITEM_NAME;
+        if (_itemNameLayout == null || _itemNameSBB == null) return;
+        _itemNameSBB.Clear().Append(UIData.GetItemName(itemType, itemIndex, -1));
+        string description;
+        if (itemType is UserItemType.BUILDING_STACK_BUFF_ITEM or UserItemType.STATIC_PACKAGE_GACHA) description = _Description(itemType, itemIndex, applyPeriod);
+        else
+        {
+            description = UIData.GetItemSummaryDescription(itemType, itemIndex, -1);
+            _AppendExclusiveHero(itemType, itemIndex);
+        }
+        _AppendDescription(description);
+        _ShowItemName(worldPos);
+    }
+
+    public void SetItemName(UserItemType itemType, int itemIndex, string? optionStr, Vector3 worldPos, int applyPeriod)
+    {
+        current = ToolTipType.ITEM_NAME;
+        if (_itemNameLayout == null || _itemNameSBB == null) return;
+        _itemNameSBB.Clear().Append(UIData.GetItemName(itemType, itemIndex, -1));
+        _AppendExclusiveHero(itemType, itemIndex);
+        if (!string.IsNullOrEmpty(optionStr)) _itemNameSBB.Append("\n").Append(OPTION_COLOR).Append(optionStr).Append(COLOR_END);
+        _AppendDescription(_Description(itemType, itemIndex, applyPeriod));
+        _ShowItemName(worldPos);
+    }
+
+    public void SetTimeToolTipRemainTimeByDay(DateTime startTiem, int dayCount, string str, Vector3 worldPos)
+    {
+        if (_timeLayout == null) return;
+        current = ToolTipType.TIME;
+        var t = _timeLayout;
+        t.startTime = startTiem;
         t.dayCount = dayCount;
-        t.str = caption;
+        t.str = str;
         t.worldPos = worldPos;
         t.currentType = UILToolTipTimeLayout.TimeType.REMAIN_TIME_BY_DAY;
         t.Activate();
     }
 
-    private void _Show(ToolTipType type) => currentToolTipType = type;
+    /// <summary>A cover made for one hero names that hero's default skin; anything else names nobody.</summary>
+    public static string _GetCoverExclusiveHeroName(UserItemType itemType, int itemIndex)
+    {
+        if (itemType != UserItemType.COVER) return string.Empty;
+        var cover = GameData.instance.coverItemRecord?.FindCoverByRecordID(itemIndex);
+        if (cover == null || cover.GetExclusiveHeroIDsLength() < 1) return string.Empty;
+        var hero = GameData.instance.heroRecord?.GetHeroData(cover.FindExclusiveHeroIDByIndex(0));
+        var skin = hero == null ? null : GameData.instance.heroSkinRecord?.FindSkinInfo(hero.defaultSkinID);
+        return skin == null ? string.Empty : StringRecord.Get(skin.nameID);
+    }
+
+    private string _Description(UserItemType itemType, int itemIndex, int applyPeriod)
+    {
+        switch (itemType)
+        {
+            case UserItemType.BUILDING_STACK_BUFF_ITEM:
+                var format = UIData.GetItemSummaryDescription(itemType, itemIndex, -1);
+                try { return string.Format(CultureInfo.InvariantCulture, format, applyPeriod); }
+                catch (FormatException e)
+                {
+                    LogManager.LogException(e);
+                    return format;
+                }
+            case UserItemType.STATIC_PACKAGE_GACHA:
+                _descriptionSBB ??= new StringBuilderBinder(BUILDER_CAPACITY);
+                return UIData.GetStaticPackageGachaDescription(ref _descriptionSBB, itemIndex);
+            default:
+                return UIData.GetItemSummaryDescription(itemType, itemIndex, -1);
+        }
+    }
+
+    private void _AppendExclusiveHero(UserItemType itemType, int itemIndex)
+    {
+        var hero = _GetCoverExclusiveHeroName(itemType, itemIndex);
+        if (hero.Length != 0) _itemNameSBB!.Append("\n").Append(EXCLUSIVE_HERO_COLOR).Append(hero).Append(COLOR_END);
+    }
+
+    private void _AppendDescription(string? description)
+    {
+        if (!string.IsNullOrEmpty(description)) _itemNameSBB!.Append("\n").Append(DESCRIPTION_COLOR).Append(description).Append(COLOR_END);
+    }
+
+    /// <summary>One text tooltip at a time: the name box takes the place of the skill, clan mark and item tooltips.</summary>
+    private void _ShowItemName(Vector3 worldPos)
+    {
+        _tooltipLayOut?.DeActivate(false);
+        _clanMarkToolTipLayout?.DeActivate(false);
+        _itemLayout?.DeActivate(false);
+        _itemNameLayout!.Show(_itemNameSBB!.sharedString, worldPos);
+    }
 }
