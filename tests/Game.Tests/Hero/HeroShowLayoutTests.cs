@@ -67,6 +67,19 @@ public sealed class HeroShowLayoutTests : IDisposable
     }
 
     [Fact]
+    public void On_the_story_page_two_quick_presses_of_the_pointer_play_the_special_idle()
+    {
+        var (info, _) = Show(-1);
+        info.SetUIType(CharacterInfoUIType.STORY, -1);
+        var input = _lobby.f.Host.Script;
+        var at = new Vector2(900, 420);
+        input.Click(at, input.At(1));
+        input.Click(at, input.At(4));
+        _lobby.f.Frames(6);
+        Assert.Equal(["idle"], _asked);
+    }
+
+    [Fact]
     public void Leaving_returns_to_the_story_mode_it_came_from_and_a_mode_of_none_keeps_the_last()
     {
         var (info, show) = Show((int)Mode.STATUS);

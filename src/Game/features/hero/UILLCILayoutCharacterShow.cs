@@ -133,10 +133,18 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         zoom(-delta_);
     }
 
-    /// <summary>Turns the frame's pointers into the gestures above; there is no shared recogniser to register with yet.</summary>
+    /// <summary>
+    /// Turns the frame's pointers into the gestures above; there is no shared recogniser to register with yet. The
+    /// layer calls it every frame it is active: while another page shows, the double tap is the one gesture that
+    /// still acts, so the hero answers it on the story page too.
+    /// </summary>
     public void UpdateInput()
     {
-        if (!isActive) return;
+        if (!isActive)
+        {
+            if (Input.PointerCount < 2 && Input.GetMouseButtonDown(0)) _ReadTap(Input.MousePosition);
+            return;
+        }
         HandleOnWheel(Input.ScrollDelta);
         if (Input.PointerCount >= 2)
         {
@@ -150,17 +158,7 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
         var pointer = Input.MousePosition;
         if (Input.GetMouseButtonDown(0))
         {
-            double now = Time.Now;
-            if (now - _lastTapTime <= DOUBLE_TAP_SEC && Vector2.Distance(pointer, _lastTapPosition) <= DOUBLE_TAP_SLOP)
-            {
-                _HandleOnDoubleTap(default);
-                _lastTapTime = double.NegativeInfinity;
-            }
-            else
-            {
-                _lastTapTime = now;
-                _lastTapPosition = pointer;
-            }
+            _ReadTap(pointer);
             _HandleOnTouchStart(pointer);
             return;
         }
@@ -175,6 +173,20 @@ public sealed class UILLCILayoutCharacterShow : UILayoutAbstract
             return;
         }
         if (_dragging) _HandleOnTouchUp(default);
+    }
+
+    /// <summary>A press close in time and place to the last one is a double tap; otherwise it is the first of one.</summary>
+    private void _ReadTap(Vector2 pointer_)
+    {
+        double now = Time.Now;
+        if (now - _lastTapTime <= DOUBLE_TAP_SEC && Vector2.Distance(pointer_, _lastTapPosition) <= DOUBLE_TAP_SLOP)
+        {
+            _HandleOnDoubleTap(default);
+            _lastTapTime = double.NegativeInfinity;
+            return;
+        }
+        _lastTapTime = now;
+        _lastTapPosition = pointer_;
     }
 
     /// <summary>A finger down: the hero turns by the drag that follows, measured from here.</summary>

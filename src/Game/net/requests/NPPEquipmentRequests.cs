@@ -571,7 +571,7 @@ public static class NPPExperienceBookUseExperienceBook
         {
             BookInfos = books,
             UsedCharExpInfos = hero == null ? null : new Ulmo.Shared.Protocol.Game.CharExpInfo { CharIndex = hero.heroRecordID, Level = hero.level, Exp = hero.exp, TierUnlock = hero.tier },
-        }, static () => new(), answer =>
+        }, () => OfflineAnswer(books, hero), answer =>
         {
             if (!Accept(answer, "NPPExperienceBookUseExperienceBook :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             EquipmentRequestFlow.inventory?.ResetFromServer(answer!.BookInfos);
@@ -581,6 +581,36 @@ public static class NPPExperienceBookUseExperienceBook
             EquipmentRequestFlow.quests.questProgress.CollectQuest(QuestTaskType.USE_EXPERIENCE_BOOK, used);
             delegateOnSuccess?.Invoke();
         });
+    }
+
+    /// <summary>
+    /// The device's answer, as a server answers a use: each book's count less the books spent, and the hero's level and
+    /// experience after their experience for its tier, walked up the hero table and held at its top level (an answer
+    /// that kept both would let the screen celebrate a level that never came and keep the books).
+    /// </summary>
+    public static ExperienceBook.SA_UseExperienceBook OfflineAnswer(ExperienceBook.Info[] books_, UserCharacter? hero_)
+    {
+        var answer = new ExperienceBook.SA_UseExperienceBook();
+        var inventory = EquipmentRequestFlow.inventory;
+        var table = GameData.instance.expBookItemRecord;
+        long gained = 0;
+        var left = new ExperienceBook.Info[books_.Length];
+        for (int i = 0; i < books_.Length; i++)
+        {
+            var book = books_[i];
+            left[i] = new ExperienceBook.Info { BookID = book.BookID, Amount = Math.Max(0, (inventory?.GetExpBookItemAmount(book.BookID) ?? 0) - book.Amount) };
+            if (hero_ != null && table?.GetExperienceBookItemInfo(book.BookID) is { } info) gained += (long)info.GetExpValue(hero_.tier) * book.Amount;
+        }
+        answer.BookInfos = left;
+        if (hero_ == null) return answer;
+        var walk = new ExpChargeCondition();
+        walk.SetData(hero_);
+        walk.CalculateExpInfo(gained);
+        answer.CharInfo = new Ulmo.Shared.Protocol.Game.CharExpInfo
+        {
+            CharIndex = hero_.heroRecordID, Level = walk.calculateLevel, Exp = (int)Math.Min(int.MaxValue, walk.calculateExp), TierUnlock = hero_.tier,
+        };
+        return answer;
     }
 }
 

@@ -471,14 +471,15 @@ public sealed class UILLCIPTierUpgradePriceView : Component
         grids = [row];
         for (int i = 0; i < slots_; i++)
         {
-            _itemImages[i] = LobbyWidgets.Sprite(row.Object.Placement, "Item" + i, "button", 0, 0, 120, 56, 1, LobbyWidgets.Dark);
+            _itemImages[i] = LobbyWidgets.Sprite(row.Object.Placement, "Item" + i, "button", 0, 0, 120, 62, 1, LobbyWidgets.Dark);
             var slot = _itemImages[i]!.Object.Placement;
-            var held = LobbyWidgets.Node(slot, "Held", 0, 12).AddComponent<UIUserItemView>();
-            held.itemNameLabel = LobbyWidgets.Label(held.Object.Placement, "Name", string.Empty, 12, LobbyWidgets.Secondary, -14, 0, 84, 20, 2);
-            held.itemAmountLabel = LobbyWidgets.Label(held.Object.Placement, "Amount", string.Empty, 12, LobbyWidgets.Text, 40, 0, 36, 20, 2);
+            // a card's name is long: it has the card's top line to itself, the count held under it, the price at the foot
+            var held = LobbyWidgets.Node(slot, "Held", 0, 8).AddComponent<UIUserItemView>();
+            held.itemNameLabel = LobbyWidgets.Label(held.Object.Placement, "Name", string.Empty, 12, LobbyWidgets.Secondary, 0, 12, 112, 18, 2);
+            held.itemAmountLabel = LobbyWidgets.Label(held.Object.Placement, "Amount", string.Empty, 12, LobbyWidgets.Text, 0, -4, 112, 18, 2);
             held.Init();
             _normalUserItemViews[i] = held;
-            _normalPriceViews[i] = UIPriceView.Create(slot, "Price", 12, -12, 16, 16, 2);
+            _normalPriceViews[i] = UIPriceView.Create(slot, "Price", 12, -18, 16, 16, 2);
         }
         _normalUpgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", 110, 0, 170, 50, 2, _OnClickNormal, _unlockButtonColor);
         _normalUpgradeLabel = LobbyWidgets.Label(_normalUpgradeView.Object.Placement, "Label", StringRecord.Get(9200100), 18, LobbyWidgets.Dark, 0, 0, 166, 46, 3, bold: true);
