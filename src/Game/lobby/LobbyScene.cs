@@ -287,6 +287,9 @@ public sealed class LobbyScene : Component, IScene
         // the first lobby of a service day shows the running special event that still has quests to do
         if (newServiceDay && OpenNewDaySpecialEvent())
             yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT), "the special event");
+        // and, once the event is closed, offers the starter pack to a player who has bought none of it yet
+        if (newServiceDay && OpenNewDayStarterPack())
+            yield return _WaitWhile(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP), "the starter pack");
 
         _Step(29);
         // the new-hero popup shows newly obtained heroes; none are listed until the gacha lands
@@ -315,6 +318,21 @@ public sealed class LobbyScene : Component, IScene
         if (Features.Quest.UI.UILayerLobbySpecialEvent.FirstUnfinishedEvent() is not { } first) return false;
         Features.Quest.UI.UILayerLobbySpecialEvent.OpenSpecialEvent(first);
         return true;
+    }
+
+    /// <summary>
+    /// Opens the quick buy on the starter pack's first step on sale, once the tutorial and the forced special guides
+    /// are done, when no step of it was ever bought and one can be; false when nothing opened.
+    /// </summary>
+    public static bool OpenNewDayStarterPack()
+    {
+        var tutorial = TutorialManager.instance;
+        if (!tutorial.isTutorialCompleteAll || tutorial.isPlaying || !tutorial.IsCompletedForcedSpecialGuide()) return false;
+        var shop = ShopManager.instance;
+        if (shop.IsBuyHistoryByLimitKeyData(ShopCategoryType.SEQUENCE)) return false;
+        if (shop.GetCategoryDataContainer(ShopCategoryType.SEQUENCE)?.GetBuyAvailableItemData() is not { } first) return false;
+        Features.Shop.UI.UILayerLobbyQuickBuyPopup.OpenPopup(Features.Shop.UI.UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, UILayerType.LOBBY_HOME, first);
+        return UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP);
     }
 
     /// <summary>The first of the lobby's first-run triggers that starts a step wins.</summary>

@@ -88,6 +88,7 @@ public sealed class RewardBoxTests : IDisposable
     {
         UILayerZorbixBox.OpenPopup(Reward(), false);
         _f.Frames(3);
+        Assert.Equal(Music(UILayerZorbixBox.MUSIC_BOX), Game.App.AudioFacade.instance.currentPlayBGMString);
         Box.HandleOnBackSpace();
         Assert.True(Box.layoutZorbixBoxBG!.isOpening);
         Box.HandleOnBackSpace();
@@ -98,7 +99,11 @@ public sealed class RewardBoxTests : IDisposable
         _f.Frames(10);
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_ZORBIX_BOX));
         Assert.False(UI.IsUILayerActive(UILayerType.LOBBY_MAIN_POPUP_MENU));
+        // whatever played before the box, the lobby's theme follows it
+        Assert.Equal(Music(UILayerZorbixBox.MUSIC_LOBBY), Game.App.AudioFacade.instance.currentPlayBGMString);
     }
+
+    private static string Music(int id) => Game.Data.Tables.GameData.instance.audioRecord!.GetAudioInfo(id)!.audioName;
 
     [Fact]
     public void A_box_opened_over_the_popup_menu_brings_the_menu_back_and_a_mailed_part_is_announced()

@@ -26,6 +26,7 @@ public sealed class ShopLoopbackTests : IDisposable
     private readonly SceneFixture _f;
     private readonly LoopbackSession _loop;
     private readonly ShopServer _server;
+    private readonly Func<int> _day = LobbyScene.currentServiceDay;
 
     public ShopLoopbackTests()
     {
@@ -44,6 +45,8 @@ public sealed class ShopLoopbackTests : IDisposable
 
     public void Dispose()
     {
+        LobbyScene.currentServiceDay = _day;
+        TutorialManager.instance.completedForcedSpecialGuide = true;
         _loop.Dispose();
         Game.App.Dev.DevOptions.StoryCleared = null;
         _f.Dispose();
@@ -516,5 +519,56 @@ public sealed class ShopLoopbackTests : IDisposable
         UILayerLobbyQuickBuyPopup.ClosePopup();
         _f.Frames(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+    }
+
+    // what holds when the lobby is entered again; only the first case leaves the starter pack to be offered
+    public static TheoryData<string, bool, Action, bool> NextEntries => new()
+    {
+        { "nothing bought yet", true, static () => { }, true },
+        { "the same service day", false, static () => { }, false },
+        { "the first step bought on another device", true, static () => ShopManager.instance.ResetFromServer(new Ulmo.Shared.Protocol.Shop.CountLimitInfo
+            { Category = (int)ShopCategoryType.SEQUENCE, LimitKey = 1, Count = 1, UptTime = ServerTime.utcNow.AddHours(-1) }), false },
+        { "the forced special guides still open", true, static () => TutorialManager.instance.completedForcedSpecialGuide = false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextEntries))]
+    public void The_first_lobby_of_a_service_day_offers_the_starter_pack_and_the_start_up_waits_for_it(string name, bool nextDay, Action account, bool offered)
+    {
+        int today = LobbyScene.currentServiceDay();
+        LobbyScene.currentServiceDay = () => nextDay ? today + 1 : today;
+        account();
+        int ready = _f.Messages.Count(m => m == "LobbyScene: lobby ready");
+        SceneManager.instance.GoToLobbyScene();
+        var ui = UIManager.Instance;
+        bool Ready() => _f.Messages.Count(m => m == "LobbyScene: lobby ready") > ready;
+        VirtualFrames.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP) || ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT) || Ready());
+        if (ui.IsUILayerActive(UILayerType.LOBBY_SPECIAL_EVENT))
+        {
+            // the day's running event shows first; the offer waits until it is closed
+            _f.Frames(10);
+            Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+            ui.DeactivateUILayer(UILayerType.LOBBY_SPECIAL_EVENT, true);
+            VirtualFrames.RunUntil(() => ui.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP) || Ready());
+        }
+        Assert.Equal(offered, ui.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP));
+        if (offered)
+        {
+            var popup = Assert.IsType<UILayerLobbyQuickBuyPopup>(ui.GetUILayer(UILayerType.LOBBY_QUICK_BUY_POPUP));
+            Assert.Equal(UILayerLobbyQuickBuyPopup.PopupType.STARTER_PACK, popup.GetCurrentPopupType());
+            Assert.Equal(200001, popup.starterPackLayout!.dealShopData!.shopIndex);
+            // the start-up holds while the offer is up, and goes on once it is closed
+            _f.Frames(60);
+            Assert.False(LobbyManager.instance.isStartLobbyOK);
+            UILayerLobbyQuickBuyPopup.ClosePopup();
+            VirtualFrames.RunUntil(Ready);
+            Assert.DoesNotContain(_f.Messages, m => m.Contains("LobbyScene: gave up waiting for", StringComparison.Ordinal));
+
+            // the next entry of the same day offers nothing
+            SceneManager.instance.GoToLobbyScene();
+            VirtualFrames.RunUntil(() => _f.Messages.Count(m => m == "LobbyScene: lobby ready") > ready + 1);
+            Assert.False(ui.IsUILayerActive(UILayerType.LOBBY_QUICK_BUY_POPUP), name);
+        }
+        Assert.True(LobbyManager.instance.isStartLobbyOK, name);
     }
 }

@@ -24,7 +24,7 @@ namespace Game.Features.Rewards;
 /// </summary>
 public sealed class UILayerZorbixBox : UILayerAbstract
 {
-    public const int MUSIC_BOX = 1000007;
+    public const int MUSIC_BOX = 1000007, MUSIC_LOBBY = 1000001;
     public const string INVALID_REWARD = "UILayerZorbixBox::OpenPupup popupType or itemList is invaild.  reward : ";
 
     private List<ItemReward>? _rewardItemDataList;
@@ -32,7 +32,6 @@ public sealed class UILayerZorbixBox : UILayerAbstract
     public bool isSendMail { get; private set; }
     private bool _weekly, _clanBox, _isOpenMenuPopup;
     private int _clanBoxLevel;
-    private string _musicBefore = string.Empty;
     public bool weekly => _weekly;
     public bool clanBox => _clanBox;
     public int clanBoxLevel => _clanBoxLevel;
@@ -113,8 +112,7 @@ public sealed class UILayerZorbixBox : UILayerAbstract
         // only the background is up until the opener shows the box
         layerZorbixBoxTouchArea?.DeActivate(true);
         layoutZorbixBoxItem?.DeActivate(true);
-        // the box has music of its own; the music before it comes back when the screen goes
-        _musicBefore = AudioFacade.instance.currentPlayBGMString;
+        // the box has music of its own; the lobby's theme takes over when the screen goes
         AudioFacade.instance.PlayMusic(MUSIC_BOX);
     }
 
@@ -136,7 +134,7 @@ public sealed class UILayerZorbixBox : UILayerAbstract
             isSendMail = false;
             ContractRegistry.Get<IMailBox>().ShowItemToMailboxPopup();
         }
-        if (_musicBefore.Length > 0) AudioFacade.instance.PlayMusic(_musicBefore);
+        AudioFacade.instance.PlayMusic(MUSIC_LOBBY);
         if (_isOpenMenuPopup) UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_MAIN_POPUP_MENU);
         EngineLog.Info("UILayerZorbixBox: closed");
     }
