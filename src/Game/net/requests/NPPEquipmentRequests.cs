@@ -257,10 +257,11 @@ public static class NPPEquipmentCommonEnchant
         var buffs = GameBuffManager.instance;
         var reduceTime = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, Game.Contracts.LevelModeType.MAX);
         var consumeDown = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
+        // a stone the inventory no longer holds still goes out, its record and level left empty (0) for the server to refuse
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_Enchant, EquipmentCommon.CQ_Enchant>(URL, new()
         {
-            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? 0, Level = stone?.level ?? 0,
             CommonReduceInfo = reduceTime, CommonRequireExpDownInfo = consumeDown,
         }, () => _RequestTest(itemServerID), answer =>
         {
@@ -291,7 +292,7 @@ public static class NPPEquipmentCommonEnchantImmediate
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_EnchantImmediate, EquipmentCommon.CQ_EnchantImmediate>(URL, new()
         {
-            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? 0, Level = stone?.level ?? 0,
             BuildTime = stone?.buildCompleteTime ?? default,
         }, () => _RequestTest(itemServerID), answer =>
         {
@@ -344,7 +345,7 @@ public static class NPPEquipmentCommonEquipCommonTierUnlock
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_EquipmentCommonTierUnlock, EquipmentCommon.CQ_EquipmentCommonTierUnlock>(URL, new()
         {
-            equipmentCommonTierUnlockInfos = rates, EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+            equipmentCommonTierUnlockInfos = rates, EquipNo = itemServerID, EquipIndex = stone?.recordID ?? 0, Level = stone?.level ?? 0,
         }, () => _RequestTest(itemServerID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonEquipCommonTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
