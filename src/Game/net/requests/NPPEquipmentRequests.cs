@@ -384,14 +384,14 @@ public static class NPPEquipmentUniqueBuyEquipment
 
     public static void Request(int gearRecordID, int heroRecordID, Action<EquipmentUnique.SA_BuyEquipment>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        if (localUser?.FindUserCharacterByHeroRecordID(heroRecordID) == null)
-        {
-            Refuse(delegateOnFail, ClientErrorType.DOES_NOT_HAVE_CHARACTER);
-            return;
-        }
         if (gearRecordID == GameData.INVALID_RECORD_ID)
         {
             Refuse(delegateOnFail, ClientErrorType.FAIL);
+            return;
+        }
+        if (localUser?.FindUserCharacterByHeroRecordID(heroRecordID) is not { } hero || hero.heroServerID == -1)
+        {
+            Refuse(delegateOnFail, ClientErrorType.DOES_NOT_HAVE_CHARACTER);
             return;
         }
         EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.GEAR_UNLOCK);
@@ -421,6 +421,12 @@ public static class NPPEquipmentUniqueOptionRefresh
 
     public static void Request(long gearServerID, int gearRecordID, List<int>? optionIndexes, Action<EquipmentUnique.SA_OptionRefresh>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
+        // a re-roll of no option would charge its price for nothing
+        if (optionIndexes == null || optionIndexes.Count == 0)
+        {
+            Refuse(delegateOnFail, NetworkErrorTypeConverter.Convert(EquipmentUnique.ErrorCode.Fail));
+            return;
+        }
         EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.GEAR_OPTION_CHANGE);
         Send<EquipmentUnique.SA_OptionRefresh, EquipmentUnique.CQ_OptionRefresh>(URL, new()
         {
@@ -446,7 +452,18 @@ public static class NPPEquipmentUniqueUnlockOption
     public const string URL = "EquipmentUnique/UnlockOption";
 
     public static void Request(long gearServerID, int heroRecordID, int unlockLevel, Action<EquipmentUnique.SA_UnlockOption, long>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => Send<EquipmentUnique.SA_UnlockOption, EquipmentUnique.CQ_UnlockOption>(URL, new()
+    {
+        if (gearServerID == -1)
+        {
+            Refuse(delegateOnFail, ClientErrorType.FAIL);
+            return;
+        }
+        if (localUser?.FindUserCharacterByHeroRecordID(heroRecordID) == null)
+        {
+            Refuse(delegateOnFail, ClientErrorType.NOT_FOUND_CHARACTER);
+            return;
+        }
+        Send<EquipmentUnique.SA_UnlockOption, EquipmentUnique.CQ_UnlockOption>(URL, new()
         {
             EquipNo = gearServerID, CharIndex = heroRecordID, CurLevel = unlockLevel,
         }, () => new() { Level = unlockLevel }, answer =>
@@ -458,6 +475,7 @@ public static class NPPEquipmentUniqueUnlockOption
             EquipmentRequestFlow.quests.HandleOnUpgradeGear();
             delegateOnSuccess?.Invoke(answer!, gearServerID);
         });
+    }
 }
 
 public static class NPPEquipmentUniqueEquipItem
