@@ -205,4 +205,29 @@ public sealed class QuestEventContextTests
 
         public void Dispose() => _fx.Dispose();
     }
+
+    public static TheoryData<SO.EventQuestRewardType, byte?, byte?, double, bool> RepeatPeriods => new()
+    {
+        // event kind, the event's period, the row's period, now in days after the start → due (last update on day 4)
+        { SO.EventQuestRewardType.Reward, 3, null, 7, true },
+        { SO.EventQuestRewardType.Reward, 1, 3, 5.5, true },     // a reward event goes by its own period
+        { SO.EventQuestRewardType.Reward, null, 3, 7, false },   // and without one never repeats
+        { SO.EventQuestRewardType.Point, 1, 3, 5.5, false },     // a point event goes by the row's
+        { SO.EventQuestRewardType.Point, 1, 3, 6.5, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatPeriods))]
+    public void A_repeating_event_quest_is_due_by_the_period_its_event_kind_names(SO.EventQuestRewardType kind, byte? eventDays, byte? rowDays, double nowDay, bool due)
+    {
+        using var fx = new QuestFixture(Row(1, T.GAME_PLAY));
+        var start = Noon.AddDays(-10);
+        Apply([Entry(10, 1, resetDay: rowDays)], Definition(kind: kind, resetDay: eventDays, start: start, end: Noon.AddDays(10)));
+        var quest = fx.Quest(QuestData.GetServiceQuestEventID(10));
+        quest.info!.RepeatType = QuestRepeatType.EVENT_QUEST_CUSTOM;
+        quest.stateType = S.COMPLETE;
+        quest.uptTime = start.AddDays(4);
+        ServerTime.ResetServerTime(start.AddDays(nowDay), 0);
+        Assert.Equal(due, quest._CheckRepeatQuest());
+    }
 }

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.Buff;
@@ -257,10 +258,11 @@ public static class NPPEquipmentCommonEnchant
         var buffs = GameBuffManager.instance;
         var reduceTime = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_REDUCE_TIME, Game.Contracts.LevelModeType.MAX);
         var consumeDown = buffs.GetServiceOperationBuff(GameBuffType.VALORIUM_ENCHANT_CONSUME_DOWN, Game.Contracts.LevelModeType.MAX);
+        // a stone the inventory no longer holds still goes out, its record and level left empty (0) for the server to refuse
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_Enchant, EquipmentCommon.CQ_Enchant>(URL, new()
         {
-            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? 0, Level = stone?.level ?? 0,
             CommonReduceInfo = reduceTime, CommonRequireExpDownInfo = consumeDown,
         }, () => _RequestTest(itemServerID), answer =>
         {
@@ -291,7 +293,7 @@ public static class NPPEquipmentCommonEnchantImmediate
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_EnchantImmediate, EquipmentCommon.CQ_EnchantImmediate>(URL, new()
         {
-            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+            EquipNo = itemServerID, EquipIndex = stone?.recordID ?? 0, Level = stone?.level ?? 0,
             BuildTime = stone?.buildCompleteTime ?? default,
         }, () => _RequestTest(itemServerID), answer =>
         {
@@ -344,7 +346,7 @@ public static class NPPEquipmentCommonEquipCommonTierUnlock
         var stone = EquipmentRequestFlow.inventory?.FindValoriumItem(itemServerID);
         Send<EquipmentCommon.SA_EquipmentCommonTierUnlock, EquipmentCommon.CQ_EquipmentCommonTierUnlock>(URL, new()
         {
-            equipmentCommonTierUnlockInfos = rates, EquipNo = itemServerID, EquipIndex = stone?.recordID ?? GameData.INVALID_RECORD_ID, Level = stone?.level ?? 0,
+            equipmentCommonTierUnlockInfos = rates, EquipNo = itemServerID, EquipIndex = stone?.recordID ?? 0, Level = stone?.level ?? 0,
         }, () => _RequestTest(itemServerID), answer =>
         {
             if (!Accept(answer, "NPPEquipmentCommonEquipCommonTierUnlock::HandleOnResponse responseProtocol_ is NULL", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
@@ -383,14 +385,14 @@ public static class NPPEquipmentUniqueBuyEquipment
 
     public static void Request(int gearRecordID, int heroRecordID, Action<EquipmentUnique.SA_BuyEquipment>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
-        if (localUser?.FindUserCharacterByHeroRecordID(heroRecordID) == null)
-        {
-            Refuse(delegateOnFail, ClientErrorType.DOES_NOT_HAVE_CHARACTER);
-            return;
-        }
         if (gearRecordID == GameData.INVALID_RECORD_ID)
         {
             Refuse(delegateOnFail, ClientErrorType.FAIL);
+            return;
+        }
+        if (localUser?.FindUserCharacterByHeroRecordID(heroRecordID) is not { } hero || hero.heroServerID == -1)
+        {
+            Refuse(delegateOnFail, ClientErrorType.DOES_NOT_HAVE_CHARACTER);
             return;
         }
         EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.GEAR_UNLOCK);
@@ -420,6 +422,12 @@ public static class NPPEquipmentUniqueOptionRefresh
 
     public static void Request(long gearServerID, int gearRecordID, List<int>? optionIndexes, Action<EquipmentUnique.SA_OptionRefresh>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
     {
+        // a re-roll of no option would charge its price for nothing
+        if (optionIndexes == null || optionIndexes.Count == 0)
+        {
+            Refuse(delegateOnFail, NetworkErrorTypeConverter.Convert(EquipmentUnique.ErrorCode.Fail));
+            return;
+        }
         EquipmentRequestFlow.analytics.CurrencySpentReady(MoneySpentType.GEAR_OPTION_CHANGE);
         Send<EquipmentUnique.SA_OptionRefresh, EquipmentUnique.CQ_OptionRefresh>(URL, new()
         {
@@ -445,7 +453,18 @@ public static class NPPEquipmentUniqueUnlockOption
     public const string URL = "EquipmentUnique/UnlockOption";
 
     public static void Request(long gearServerID, int heroRecordID, int unlockLevel, Action<EquipmentUnique.SA_UnlockOption, long>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => Send<EquipmentUnique.SA_UnlockOption, EquipmentUnique.CQ_UnlockOption>(URL, new()
+    {
+        if (gearServerID == -1)
+        {
+            Refuse(delegateOnFail, ClientErrorType.FAIL);
+            return;
+        }
+        if (localUser?.FindUserCharacterByHeroRecordID(heroRecordID) == null)
+        {
+            Refuse(delegateOnFail, ClientErrorType.NOT_FOUND_CHARACTER);
+            return;
+        }
+        Send<EquipmentUnique.SA_UnlockOption, EquipmentUnique.CQ_UnlockOption>(URL, new()
         {
             EquipNo = gearServerID, CharIndex = heroRecordID, CurLevel = unlockLevel,
         }, () => new() { Level = unlockLevel }, answer =>
@@ -457,6 +476,7 @@ public static class NPPEquipmentUniqueUnlockOption
             EquipmentRequestFlow.quests.HandleOnUpgradeGear();
             delegateOnSuccess?.Invoke(answer!, gearServerID);
         });
+    }
 }
 
 public static class NPPEquipmentUniqueEquipItem
@@ -538,7 +558,7 @@ public static class NPPCoverCombine
     public const string URL = "Cover/Combine";
 
     public static void Request(int coverRecordID, Action<Cover.SA_Combine, int>? delegateOnSuccess, Action<ClientErrorType, int>? delegateOnFail)
-        => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID }, static () => new(), answer =>
+        => Send<Cover.SA_Combine, Cover.CQ_Combine>(URL, new() { CoverIndex = coverRecordID, TutorialFlag = ContractRegistry.Get<ITutorialGate>().isPlaying }, static () => new(), answer =>
         {
             if (!Accept(answer, "NPPCoverCombine :: responseProtocol_ is null", NetworkErrorTypeConverter.Convert, delegateOnFail)) return;
             Features.Quest.QuestManager.instance.HandleOnCoverCombine();

@@ -44,6 +44,19 @@ public sealed class EquipmentRequestLoopbackTests : IAsyncLifetime
         Assert.Equal((1, 1), (_fx.Inventory.GetCoverItmeInfoByRecordID(50101)!.level, _fx.Inventory.GetCoverItmeInfoByRecordID(90001)!.level));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cover_combine_tells_the_server_whether_a_tutorial_runs(bool tutorial)
+    {
+        using var _ = ContractFake<Game.Contracts.ITutorialGate>.Override((nameof(Game.Contracts.ITutorialGate.isPlaying), () => tutorial));
+        int? combined = null;
+        _fx.Inventory.RequestCoverCombine(50101, (id, _) => combined = id, null);
+        VirtualFrames.RunUntil(() => combined != null);
+        var sent = JsonDocument.Parse(Assert.Single(_server.Calls, c => c.Path == "/Cover/Combine").Json).RootElement;
+        Assert.Equal((50101, tutorial), (sent.GetProperty("CoverIndex").GetInt32(), sent.GetProperty("TutorialFlag").GetBoolean()));
+    }
+
     [Fact]
     public void Two_slot_edits_in_flight_each_answer_their_own_caller()
     {

@@ -376,8 +376,9 @@ public sealed class QuestEventContext : IQuestEventContext
     {
         var context = FindQuestEventContext(serviceOperationIdx_);
         if (context?.questEventInfo is not { } definition) return null;
-        // a reward event repeats by its own period, a point event by each row's
-        int? period = definition.QuestRewardType == ServiceOperation.EventQuestRewardType.Reward ? definition.ResetDay : null;
+        // a reward event repeats by its own period, a point event by each row's; a reward event without a period
+        // never repeats, whatever its rows say
+        int? period = definition.QuestRewardType == ServiceOperation.EventQuestRewardType.Reward ? definition.ResetDay ?? 0 : null;
         return (context.IsRepeatResetCondition(questID_), period, definition.LimitStartTime);
     }
 }
