@@ -167,4 +167,30 @@ public sealed class SkillButtonBindingTests : IDisposable
             UILGSkillButton.pressCount = count0;
         }
     }
+
+    [Fact]
+    public void The_burst_mode_button_switches_burst_mode_on_at_its_press_and_not_at_the_tap()
+    {
+        var d = new AvatarCreateData { avatarType = AvatarType.UNIT_LOCAL, avatarGroupType = AvatarGroupType.PARTY, controllerType = AvatarControllerType.LOCAL };
+        var hero = Game.Tests.Battle.AvatarKit.Hero(GameData.instance, 501, CharacterSlotType.MAIN_1);
+        hero.skillDataList = new List<AvatarCreateData.CharacterData.SkillData>
+        {
+            new() { skillSlot = SkillSlotType.ATTACK_1, skillID = 5010101 },
+            new() { skillSlot = SkillSlotType.SKIN_BURST_MODE, skillID = 5010251 },
+        };
+        d.mainCharacterDataList.Add(hero);
+        var unit = (AvatarUnitLocal)AvatarManager.instance.CreateAvatarByCharacterStatus(d, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity,
+            System.Numerics.Vector3.One, null, Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END)!;
+        AvatarManager.instance.player = unit;
+        var status = unit.formula!.currentStatus!;
+        unit.burstMode!.StartBurstModeCanUse();
+        status.GetSkill(SkillSlotType.SKIN_BURST_MODE)!.ResetCoolTime();
+        var button = new SceneObject("Burst").AddComponent<UILGSkillButton>();
+        button.Set(SkillSlotType.SKIN_BURST_MODE, status);
+
+        button.OnClick();
+        Assert.False(unit.burstMode.isOn);
+        button.OnPress(true);
+        Assert.True(unit.burstMode.isOn);
+    }
 }

@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Level;
 using Game.Battle.Modes;
 using Game.Contracts;
+using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.UI.Battle.Wave;
 using Game.UI.Framework;
@@ -135,5 +136,25 @@ public sealed class WaveHudTests : IDisposable
         Assert.Equal(3, buffs._buffViews.Count(v => v!.Object.ActiveSelf));
         Assert.Equal(new[] { true, false, false }, buffs._buffViews.Select(v => v!.durationShown));
         Assert.Contains("00:10", buffs._buffViews[0]!.durationText);
+    }
+
+    [Fact]
+    public void Every_card_shown_chooses_the_buff_it_shows_even_past_a_card_the_template_lacks()
+    {
+        var buffs = _layer.buffLayout!;
+        buffs.Activate();
+        var missing = buffs._buffViews[1];
+        buffs._buffViews[1] = null;
+        try
+        {
+            buffs.SetBuff(new[] { Buff(7130001), Buff(7130002), Buff(7130003) });
+            foreach (var card in buffs._buffViews)
+            {
+                if (card is not { } shown || !shown.Object.ActiveSelf) continue;
+                buffs._OnClickBuff(shown);
+                Assert.Equal(shown.titleLabel!.Text, StringRecord.Get(buffs.selectBuffData!.buffInfo!.nameID));
+            }
+        }
+        finally { buffs._buffViews[1] = missing; }
     }
 }

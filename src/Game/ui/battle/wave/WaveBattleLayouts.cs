@@ -76,7 +76,8 @@ public sealed class UILGWBLayoutBuff : UILayoutAbstract
                 LogManager.LogError("UILGWBLayoutBuff::SetBuff buffData or buffData.buffInfo is null.");
                 continue;
             }
-            if (c >= _buffViews.Length || _buffViews[c] == null) { c++; continue; }
+            // the shown buffs stay parallel to the first cards, which is how a tapped card finds its buff
+            if (c >= _buffViews.Length || _buffViews[c] == null) continue;
             var view = _buffViews[c]!;
             var info = data.buffInfo;
             view.SetTitle(StringRecord.Get(info.nameID));
