@@ -158,6 +158,16 @@ public sealed class PvpLayersTests : IDisposable
         Assert.Equal(text, into.ToString());
     }
 
+    [Theory]
+    [InlineData(0u, UILWaitingLayoutMatching.STRING_UNKNOWN)]
+    [InlineData(1u, UILWaitingLayoutMatching.STRING_FAST)]
+    [InlineData(100u, UILWaitingLayoutMatching.STRING_FAST)]
+    [InlineData(101u, UILWaitingLayoutMatching.STRING_MIDDLE)]
+    [InlineData(200u, UILWaitingLayoutMatching.STRING_MIDDLE)]
+    [InlineData(201u, UILWaitingLayoutMatching.STRING_UNKNOWN)]
+    public void The_match_server_s_estimate_reads_fast_up_to_100_longer_up_to_200_and_unknown_for_none_or_more(uint waitTime, int stringID)
+        => Assert.Equal(stringID, UILWaitingLayoutMatching.WaitStringID(waitTime));
+
     [Fact]
     public void The_invitation_form_shows_a_bar_of_the_invitation_s_time_gone_and_the_time_waited()
     {

@@ -229,6 +229,28 @@ public sealed class RealtimeChannelLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_packet_behind_the_key_exchange_in_the_same_write_is_read_under_the_initial_key()
+    {
+        using var peer = new RealtimeTestPeer(IPAddress.Loopback);
+        var c = Connect("127.0.0.1", peer.Port);
+        using var conn = peer.Accept();
+        conn.Read();
+        var asi = new byte[24];
+        BinaryPrimitives.WriteUInt64BigEndian(asi, 256);
+        BinaryPrimitives.WriteUInt32LittleEndian(asi.AsSpan(16), 0xA1A2A3A4);
+        BinaryPrimitives.WriteUInt32LittleEndian(asi.AsSpan(20), 0x0F0F0F0F);
+        // both framed under the initial key and written at once, so they arrive in one read
+        conn.SendRaw(conn.Frame(131, asi).Concat(conn.Frame(65540, BitConverter.GetBytes(31u))).ToArray());
+        conn.Key = 0xA1A2A3A4 ^ 0x0F0F0F0F;
+        var ack = NextFromLogic(c);
+        Assert.Equal((Helper.ContextAck.Code, 31), (ack.Code, ack.Value));
+        Assert.Equal(132u, conn.Read().Code);
+        Assert.Equal(65541u, conn.Read().Code);
+        conn.Send(65542, new byte[9]);
+        Assert.Equal(Helper.Open.Code, NextFromLogic(c).Code);
+    }
+
+    [Fact]
     public void A_contextack_from_the_server_reaches_the_logic_with_its_serial()
     {
         using var peer = new RealtimeTestPeer(IPAddress.Loopback);

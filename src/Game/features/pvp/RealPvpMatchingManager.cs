@@ -33,11 +33,10 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     public const int STRING_WAIT_TITLE = 9400814, STRING_WAIT_TEXT = 9201229, STRING_KEEP_WAITING = 8122020, STRING_CANCEL = 8110020;
     public const int STRING_MATCH_CANCEL_IN_BACKGROUND = 9220030;
     public const float FADE_TEXT_TIME = 1.5f;
-    public const uint UNEXPECTED_TIME = 0;
 
     static RealPvpMatchingManager() => ResetRegistry.Join(nameof(RealPvpMatchingManager), static () =>
     {
-        waitTime = UNEXPECTED_TIME;
+        waitTime = NZPPMatchSNMatchStart.UNEXPECTED_TIME;
         isGetwaitTime = false;
         location = 0;
     });
@@ -91,7 +90,7 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
     private void _Clear()
     {
         matchCompleteSyn = false;
-        waitTime = UNEXPECTED_TIME;
+        waitTime = NZPPMatchSNMatchStart.UNEXPECTED_TIME;
         isGetwaitTime = false;
         lastMatchStartError = 0;
         isCheckMatchingTime = false;

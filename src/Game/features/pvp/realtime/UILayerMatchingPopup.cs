@@ -3,6 +3,7 @@ using Engine.Gui;
 using Game.App;
 using Game.Data.Strings;
 using Game.Net;
+using Game.Realtime.Packets;
 using Game.UI.Framework;
 
 namespace Game.Features.Pvp.Realtime;
@@ -100,7 +101,6 @@ public sealed class UILayerMatchingPopup : UILayerAbstract
 public sealed class UILWaitingLayoutMatching : UILayoutAbstract
 {
     public const int STRING_FAST = 9201222, STRING_MIDDLE = 9201223, STRING_UNKNOWN = 9201224;
-    public const uint FAST_EXPECTED_TIME_LIMIT = 100, MIDDLE_EXPECTED_TIME_LIMIT = 200;
     public const int SOUND_CANCEL = 61;
     public const int STRING_CANCEL = 8110020;
     public static readonly Color cancelButtonDefaultColor = new(89, 116, 164, 255), cancelButtonDeactiveColor = new(58, 65, 79, 255);
@@ -188,8 +188,8 @@ public sealed class UILWaitingLayoutMatching : UILayoutAbstract
     /// <summary>The expected-wait text of the estimate: short up to 100, longer up to 200, unknown for 0 or more.</summary>
     public static int WaitStringID(uint waitTime) => waitTime switch
     {
-        >= 1 and <= FAST_EXPECTED_TIME_LIMIT => STRING_FAST,
-        > FAST_EXPECTED_TIME_LIMIT and <= MIDDLE_EXPECTED_TIME_LIMIT => STRING_MIDDLE,
+        >= 1 and <= NZPPMatchSNMatchStart.FAST_EXPECTED_TIME_LIMIT => STRING_FAST,
+        > NZPPMatchSNMatchStart.FAST_EXPECTED_TIME_LIMIT and <= NZPPMatchSNMatchStart.MIDDLE_EXPECTED_TIME_LIMIT => STRING_MIDDLE,
         _ => STRING_UNKNOWN,
     };
 
