@@ -214,13 +214,13 @@ public sealed class ScenarioScreenTests : IDisposable
         {
             box.SetView(layer.currentAreaInfo, box.stageInfo, StageState.CURRENT, MapRecord.NON_CLEAR_GRADE, Camp.HERO);
             Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
-            Assert.Equal(box.lockBGColor, box.background!.Color);
+            Assert.Equal(box.lockBGColor, box._stageBGSprite!.Color);
             _f.Frames(3);
             Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
             done = true;
             _f.Frames(1);
             Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, box.loadingStateType);
-            Assert.Equal(box.selectedHeroBgColor, box.background.Color);
+            Assert.Equal(box.selectedHeroBgColor, box._stageBGSprite.Color);
             Assert.False(box.needCheckingLoadComplete);
         }
         finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
