@@ -68,7 +68,7 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        _GetCurrentEventData();
+        GetCurrentEventData();
         if (_currentSelectEventInfo == null && _specialEventArray is { Length: > 0 }) _currentSelectEventInfo = _specialEventArray[0];
         Reset();
         ContractRegistry.Get<ITutorialGate>().PlaySpecialGuide((int)TutorialType.EVENT_QUEST);
@@ -83,7 +83,8 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
 
     protected override void _OnBackSpace() => Close();
 
-    private void _GetCurrentEventData()
+    /// <summary>Takes the running events from the event context; without one the list stays as it was.</summary>
+    public void GetCurrentEventData()
     {
         var events = QuestEventContext.instance.GetActiveEventData();
         if (events != null) _specialEventArray = events;
@@ -119,7 +120,7 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
     public void OnChangeData(bool force)
     {
         if (_currentSelectEventInfo != null && (force || !_currentSelectEventInfo.IsActiveEvent())) _currentSelectEventInfo = null;
-        _GetCurrentEventData();
+        GetCurrentEventData();
         if (_currentSelectEventInfo == null && _specialEventArray is { Length: > 0 }) _currentSelectEventInfo = _specialEventArray[0];
         Reset();
     }
