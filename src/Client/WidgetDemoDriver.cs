@@ -120,7 +120,7 @@ public sealed class WidgetDemoDriver : Component
                 WidgetDemo.Log("tooltip skill " + (_Tip()?.skillLayout?.nameLabel?.Text ?? "") + ", sp shown " + (_Tip()?.skillLayout?.spLabel?.Object.ActiveSelf ?? false));
                 break;
             case 780:
-                UILayerLobbyToolTip.OpenTimeToolTip(Game.Net.ServerTime.utcNow.AddHours(-3), 1, "Resets in", p.card.Placement.Position + new Vector3(200, 0, 0));
+                UILayerLobbyToolTip.OpenTimeToolTipRemainTimeByDay(Game.Net.ServerTime.utcNow.AddHours(-3), 1, "Resets in", p.card.Placement.Position + new Vector3(200, 0, 0));
                 break;
             case 800:
                 WidgetDemo.Log("tooltip time \"" + _Tip()?.timeLayout?.timeValueLabel?.Text + "\"");

@@ -135,13 +135,13 @@ public class TooltipPlacementTests
     {
         using var fx = new OverlayFixture();
         ServerTime.ResetServerTime(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
-        UILayerLobbyToolTip.OpenTimeToolTip(new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc), 1, "Resets in", Vector3.Zero);
+        UILayerLobbyToolTip.OpenTimeToolTipRemainTimeByDay(new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc), 1, "Resets in", Vector3.Zero);
         fx.Frame(2);
         var time = Layer().timeLayout!;
         Assert.Equal("Resets in", time.timeTypeLabel!.Text);
         Assert.Equal("11h 59m", time.timeValueLabel!.Text);
 
-        UILayerLobbyToolTip.OpenTimeToolTip(DateTime.MinValue, 0, "Never", Vector3.Zero);
+        UILayerLobbyToolTip.OpenTimeToolTipRemainTimeByDay(DateTime.MinValue, 0, "Never", Vector3.Zero);
         fx.Frame(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_TOOL_TIP));
         Assert.Empty(fx.Errors);

@@ -154,7 +154,7 @@ public abstract class UILLSELaoutEventBase : UILayoutAbstract
     protected void _OpenResetTooltip(int? resetDay, Vector3 worldPosition)
     {
         if (resetDay is not int days || Selected?.questEventInfo?.LimitStartTime is not DateTime start) return;
-        UILayerLobbyToolTip.OpenTimeToolTip(ServerTime.UtcTimeToDayStartServiceTime(start), days, StringRecord.Get(STRING_RESET_TOOLTIP), worldPosition);
+        UILayerLobbyToolTip.OpenTimeToolTipRemainTimeByDay(ServerTime.UtcTimeToDayStartServiceTime(start), days, StringRecord.Get(STRING_RESET_TOOLTIP), worldPosition);
     }
 
     protected void _BuildHeader(Placement p, float titleY)

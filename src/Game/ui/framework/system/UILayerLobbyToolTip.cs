@@ -141,7 +141,7 @@ public sealed class UILayerLobbyToolTip : UILayerAbstract
         layer.partyBuffLayout.Activate();
     }
 
-    public static void OpenTimeToolTip(DateTime startTime, int dayCount, string caption, Vector3 worldPos)
+    public static void OpenTimeToolTipRemainTimeByDay(DateTime startTime, int dayCount, string caption, Vector3 worldPos)
     {
         var layer = Open();
         if (layer?.timeLayout == null) return;
