@@ -56,6 +56,23 @@ public sealed class CoopButtonBarTests : IDisposable
     }
 
     [Fact]
+    public void The_auto_play_toggle_turns_repeat_on_and_off_and_the_lobby_s_reset_turns_it_off()
+    {
+        UILayerLobbyVelmoraPopup.ClosePopup();
+        var auto = Assert.Single(Bar.autoPlayBtnViews);
+        string State() => auto.mainLabel!.Text;
+        var on = Game.Data.Strings.StringRecord.Get(UILLVZLayoutMainButton.STRING_ON);
+        var off = Game.Data.Strings.StringRecord.Get(UILLVZLayoutMainButton.STRING_OFF);
+        auto.toggle!.OnClick();
+        Assert.Equal((true, true, on), (Bar.repeat, auto.value, State()));
+        auto.toggle.OnClick();
+        Assert.Equal((false, false, off), (Bar.repeat, auto.value, State()));
+        auto.toggle.OnClick();
+        Bar.ResetRepeatButton();
+        Assert.Equal((false, false, off), (Bar.repeat, auto.value, State()));
+    }
+
+    [Fact]
     public void A_co_op_fatigue_discount_marks_every_start_button()
     {
         Bar.RefreshEventInfo();

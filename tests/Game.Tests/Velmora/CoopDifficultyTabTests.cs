@@ -42,7 +42,9 @@ public sealed class CoopDifficultyTabTests : IDisposable
             bool locked = !Open(area, td);
             Assert.Equal((td, locked, !locked && td == d), (tab.difficultType, tab.isDisable, tab.isSelect));
             Assert.Equal(locked, tab.lockBgSprite!.Object.ActiveSelf);
-            Assert.Equal(!locked, tab.iconSprite!.Object.ActiveSelf);
+            // the icon shows on an open tab whose picture an atlas holds
+            bool drawn = tab.iconSprite!.Atlas?.GetSprite(Game.Data.UI.UIData.GetDifficultIconName(td)) != null;
+            Assert.Equal(!locked && drawn, tab.iconSprite.Object.ActiveSelf);
             Assert.Equal(Game.Data.UI.UIData.GetDifficultString(td), tab.difficultLabel!.Text);
             var expected = tab.isSelect ? (Color.FromHex("000000FF"), Color.FromHex(light), Color.FromHex("FFFFFFFF"))
                 : (UIMatchDifficultView.unselectBgColor, UIMatchDifficultView.unselectLightColor, UIMatchDifficultView.unselectDifficultLabelColor);

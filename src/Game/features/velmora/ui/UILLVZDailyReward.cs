@@ -69,7 +69,12 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
     {
         var info = GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(selectFamilyCardID);
         VelmoraPopupBox.Set(_family, info == null ? string.Empty : StringRecord.Get(info.NameID));
-        _selectCardItemView?.SetView(UserItemType.FAMILY_SILVER_CARD, selectFamilyCardID, 0, 0);
+        if (_selectCardItemView != null)
+        {
+            _selectCardItemView.SetView(UserItemType.FAMILY_SILVER_CARD, selectFamilyCardID, 0, 0);
+            // the card names the family, not a count: the daily counter beside it says how many
+            _selectCardItemView.SetViewItemAmountLabel(string.Empty);
+        }
         var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
         VelmoraPopupBox.Set(_count, (board?.GetCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0) + "/" + (board?.GetMaxCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0));
     }

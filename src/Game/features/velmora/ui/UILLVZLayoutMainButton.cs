@@ -24,8 +24,10 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     public const int SOUND_CLICK = 60, SOUND_START = 68, SOUND_TAB = 70;
     public const float LEFT_CELL_WIDTH = 160;
 
-    private Button? singleView, onlyPartyView, _match, _ready, inviteView, _auto, _skip;
-    private Label? _singlePrice, _onlyPartyPrice, _matchPrice, _readyCaption, _autoCaption, _skipCaption;
+    private Button? singleView, onlyPartyView, _match, _ready, inviteView, _skip;
+    private Label? _singlePrice, _onlyPartyPrice, _matchPrice, _readyCaption, _skipCaption;
+    /// <summary>The auto-play toggles: on, a single game repeats.</summary>
+    public readonly List<UIToggleView> autoPlayBtnViews = new();
     /// <summary>The skip's ticket price for one run of the selected difficulty's first stage.</summary>
     public UIPriceView? skipMissionPriceView { get; private set; }
     /// <summary>Whether the skip shows its enabled look; a refused skip still takes the tap to say why.</summary>
@@ -70,8 +72,18 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         leftGrid.CellWidth = LEFT_CELL_WIDTH;
         leftGrid.Pivot = Pivot.Left;
         inviteView = _SmallButton(left.Placement, "Invite", STRING_INVITE, 0, 0, _OnClickInvite);
-        _auto = _SmallButton(p, "AutoPlay", STRING_AUTO, 190, -290, _OnClickRepeatMissionView);
-        _autoCaption = LobbyWidgets.Label(_auto.Object.Placement, "State", StringRecord.Get(STRING_OFF), 14, LobbyWidgets.Secondary, 0, -16, 120, 20, 13);
+        var auto = LobbyWidgets.Sprite(p, "AutoPlay", "button2", 190, -290, 140, 56, 10);
+        var autoToggle = auto.Object.AddComponent<Toggle>();
+        autoToggle.Checkmark = LobbyWidgets.Sprite(auto.Placement, "Chosen", "cardframe", 0, 0, 148, 64, 12, LobbyWidgets.Gold);
+        autoToggle.Checkmark.Alpha = 0;
+        LobbyWidgets.Label(auto.Placement, "Caption", StringRecord.Get(STRING_AUTO), 18, LobbyWidgets.Text, 0, 4, 128, 26, 11, bold: true);
+        var autoView = auto.Object.AddComponent<UIToggleView>();
+        autoView.toggle = autoToggle;
+        autoView.mainLabel = LobbyWidgets.Label(auto.Placement, "State", StringRecord.Get(STRING_OFF), 14, LobbyWidgets.Secondary, 0, -16, 120, 20, 13);
+        // no group: the toggle turns on and off by itself
+        autoView.Init(0, 0);
+        autoView.delegateOnChange = _OnClickRepeatMissionView;
+        autoPlayBtnViews.Add(autoView);
         _skip = _SmallButton(left.Placement, "SkipMission", STRING_SKIP, LEFT_CELL_WIDTH, 0, _OnClickSkipMission);
         _skipCaption = _skip.Object.FindChild("Caption")?.GetComponent<Label>();
         skipMissionPriceView = UIPriceView.Create(_skip.Object.Placement, "Price", 0, -16, 14, 18, 12);
@@ -118,7 +130,7 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         if (_readyCaption != null && guest)
             _readyCaption.Color = _v.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY } ? LobbyWidgets.Secondary : LobbyWidgets.Dark;
         _Show(inviteView, alone || (party && master));
-        _Show(_auto, alone);
+        foreach (var v in autoPlayBtnViews) if (v.Object.ActiveSelf != alone) v.Object.SetActive(alone);
         _Show(_skip, alone);
         bool guestGroup = party && !master;
         if (rightMasterWidget != null && rightMasterWidget.ActiveSelf == guestGroup) rightMasterWidget.SetActive(!guestGroup);
@@ -164,7 +176,11 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     public void ResetRepeatButton()
     {
         repeat = false;
-        if (_autoCaption != null) _autoCaption.Text = StringRecord.Get(STRING_OFF);
+        foreach (var v in autoPlayBtnViews)
+        {
+            v.SetToggle(false);
+            v.SetMainLabelText(StringRecord.Get(STRING_OFF));
+        }
     }
 
     private static void _OnFail(ClientErrorType error_, int code_)
@@ -301,11 +317,12 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
 
     // ---- auto play and skip ----
 
-    private void _OnClickRepeatMissionView()
+    private void _OnClickRepeatMissionView(bool repeat_)
     {
-        AudioFacade.instance.Play(SOUND_TAB);
-        repeat = !repeat;
-        if (_autoCaption != null) _autoCaption.Text = StringRecord.Get(repeat ? STRING_ON : STRING_OFF);
+        // a reset that finds the toggle already off makes no sound
+        if (repeat_ != repeat) AudioFacade.instance.Play(SOUND_TAB);
+        repeat = repeat_;
+        foreach (var v in autoPlayBtnViews) v.SetMainLabelText(StringRecord.Get(repeat ? STRING_ON : STRING_OFF));
         EngineLog.Info("UILLVZLayoutMainButton: auto play " + (repeat ? "on" : "off"));
     }
 

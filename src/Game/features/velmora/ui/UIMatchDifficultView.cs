@@ -67,7 +67,7 @@ public sealed class UIMatchDifficultView : UIViewBase
         if (unlocked)
         {
             _ShowLock(false);
-            _Show(iconSprite?.Object, true);
+            _Show(iconSprite?.Object, _SetIcon());
             return;
         }
         isDisable = true;
@@ -106,7 +106,7 @@ public sealed class UIMatchDifficultView : UIViewBase
         if (bgLightSprite != null && light_ is { } l) bgLightSprite.Color = l;
         if (iconSprite != null)
         {
-            LobbyWidgets.SetIcon(iconSprite, UIData.GetDifficultIconName(difficultType));
+            _SetIcon();
             iconSprite.Color = icon_;
         }
         if (difficultLabel != null)
@@ -115,6 +115,15 @@ public sealed class UIMatchDifficultView : UIViewBase
             if (difficultLabel.Text != text) difficultLabel.Text = text;
             difficultLabel.Color = label_;
         }
+    }
+
+    /// <summary>The difficulty's icon; false when no atlas draws it (the button then goes without).</summary>
+    private bool _SetIcon()
+    {
+        if (iconSprite == null) return false;
+        var name = UIData.GetDifficultIconName(difficultType);
+        if (name.Length > 0) LobbyWidgets.SetIcon(iconSprite, name);
+        return name.Length > 0 && iconSprite.Atlas?.GetSprite(name) != null;
     }
 
     private void _ShowLock(bool show_)
