@@ -214,6 +214,8 @@ public sealed class UILLSELaoutEventCommon : UILayoutAbstract
     public UISpecialEventCategoryView? _categoryView;
     public List<UISpecialEventCategoryView>? _categoryViewList { get; private set; }
     public Grid? _categoryGrid;
+    public ScrollView? _Scrollview;
+    private const int TAB_WIDTH = 220, TAB_STEP = 72, TABS_HEIGHT = 576, TABS_TOP = 286;
     public Button? _closeView;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -221,12 +223,10 @@ public sealed class UILLSELaoutEventCommon : UILayoutAbstract
         _eventLayer = masterLayer as UILayerLobbySpecialEvent;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Frame", "panel", 0, 0, 1180, 640, 1, LobbyWidgets.Panel);
-        var tabs = LobbyWidgets.Node(p, "Tabs", -460, 250);
-        _categoryGrid = tabs.AddComponent<Grid>();
-        _categoryGrid.Arrangement = GridArrangement.Vertical;
-        _categoryGrid.CellHeight = 72;
-        _categoryGrid.Pivot = Pivot.Top;
-        _categoryView = UISpecialEventCategoryView.Build(tabs.Placement, "Tab0", 3);
+        // more events than the frame holds scroll: the tabs stand in a clipped column from the frame's top
+        (_Scrollview, _categoryGrid) = LobbyWidgets.ScrollGrid(p, "Tabs", -460, TABS_TOP - TABS_HEIGHT / 2f, TAB_WIDTH, TABS_HEIGHT, 3, masterLayer,
+            TAB_WIDTH, TAB_STEP, 1);
+        _categoryView = UISpecialEventCategoryView.Build(_categoryGrid.Placement, "Tab0", 3);
         _closeView = LobbyWidgets.Button(p, "Close", "button", 560, 290, 56, 48, 4, () => _eventLayer?.Close());
         LobbyWidgets.Label(_closeView.Placement, "Label", "X", 22, LobbyWidgets.Dark, 0, 0, 50, 40, 5, bold: true);
         _categoryViewList = new List<UISpecialEventCategoryView>();
@@ -241,7 +241,12 @@ public sealed class UILLSELaoutEventCommon : UILayoutAbstract
         _categoryViewList = null;
     }
 
-    protected override void _OnActivate() => Refresh();
+    protected override void _OnActivate()
+    {
+        Refresh();
+        // every opening shows the first events
+        _Scrollview?.ResetPosition();
+    }
 
     protected override void _OnRefresh() => RefreshCategoryView();
 

@@ -76,10 +76,10 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         partySlotView.onPress = _OnPress;
         partySlotView.onFail = static (error_, code_) => ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
         _teamOverallValueLabel = LobbyWidgets.Label(bp, "Overall", string.Empty, 20, LobbyWidgets.Gold, -300, -BOX_HEIGHT / 2 + 84, 300, 28, 4, bold: true, alignment: TextAlignment.Left);
-        LobbyWidgets.Label(bp, "RecommendedCaption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED), 16, LobbyWidgets.Secondary, 40, -BOX_HEIGHT / 2 + 84, 110, 28, 4, alignment: TextAlignment.Left);
-        _recommendOverallValueLabel = LobbyWidgets.Label(bp, "Recommended", string.Empty, 16, LobbyWidgets.Text, 150, -BOX_HEIGHT / 2 + 84, 90, 28, 4, bold: true, alignment: TextAlignment.Left);
-        LobbyWidgets.Label(bp, "RecommendedCoopCaption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_COOP), 16, LobbyWidgets.Secondary, 250, -BOX_HEIGHT / 2 + 84, 70, 28, 4, alignment: TextAlignment.Left);
-        _recommendOverallCoopValueLabel = LobbyWidgets.Label(bp, "RecommendedCoop", string.Empty, 16, LobbyWidgets.Cyan, 320, -BOX_HEIGHT / 2 + 84, 90, 28, 4, bold: true, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(bp, "RecommendedCaption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED), 16, LobbyWidgets.Secondary, -20, -BOX_HEIGHT / 2 + 84, 110, 28, 4, alignment: TextAlignment.Left);
+        _recommendOverallValueLabel = LobbyWidgets.Label(bp, "Recommended", string.Empty, 16, LobbyWidgets.Text, 90, -BOX_HEIGHT / 2 + 84, 90, 28, 4, bold: true, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(bp, "RecommendedCoopCaption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_COOP), 16, LobbyWidgets.Secondary, 190, -BOX_HEIGHT / 2 + 84, 70, 28, 4, alignment: TextAlignment.Left);
+        _recommendOverallCoopValueLabel = LobbyWidgets.Label(bp, "RecommendedCoop", string.Empty, 16, LobbyWidgets.Cyan, 260, -BOX_HEIGHT / 2 + 84, 90, 28, 4, bold: true, alignment: TextAlignment.Left);
         var buffs = LobbyWidgets.Node(bp, "Buffs", 390, -BOX_HEIGHT / 2 + 84);
         for (int i = 0; i < BUFFS; i++)
         {
