@@ -401,6 +401,21 @@ public sealed class ScenarioScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_new_presentation_straightens_the_item_card_and_everything_under_it()
+    {
+        OptionManager.instance.SaveShowFirstClearItemEffect(STAGE_3, true);
+        OpenFromHub();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP), 60));
+        var effect = ((UILayerLobbyScenarioPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SCENARIO_POPUP)!).firstClearItemEffectLayout!;
+        // a part of the card left turned, as a flight cut short would leave it
+        var part = effect._ItemView!.Object.Placement.Children.First();
+        part.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, 1f);
+        var run = effect.CoroutineActivate();
+        run.MoveNext();
+        Assert.Equal(System.Numerics.Quaternion.Identity, part.LocalRotation);
+    }
+
+    [Fact]
     public void A_cleared_stage_is_never_presented_and_a_tutorial_keeps_the_flag_for_a_later_visit()
     {
         var options = OptionManager.instance;
