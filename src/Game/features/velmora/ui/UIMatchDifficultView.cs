@@ -16,6 +16,7 @@ namespace Game.Features.Velmora.UI;
 public sealed class UIMatchDifficultView : UIViewBase
 {
     public const int WIDTH = 160, HEIGHT = 48;
+    private const float LABEL_BESIDE_ICON_X = 14;
 
     public static readonly Color selectBgColor = new(0, 0, 0, 255);
     public static readonly Color selectLightRedColor = new(155, 35, 34, 255);
@@ -45,7 +46,7 @@ public sealed class UIMatchDifficultView : UIViewBase
         view.bgSprite = bg;
         view.bgLightSprite = LobbyWidgets.Sprite(p, "Light", "white", 0, -HEIGHT / 2 + 3, WIDTH - 8, 6, depth_ + 6, unselectLightColor, SpriteType.Simple);
         view.iconSprite = LobbyWidgets.Sprite(p, "Icon", "white", -WIDTH / 2 + 24, 0, 28, 28, depth_ + 7, unselectIconAlpha, SpriteType.Simple);
-        view.difficultLabel = LobbyWidgets.Label(p, "Caption", string.Empty, 18, unselectDifficultLabelColor, 14, 0, WIDTH - 56, 36, depth_ + 7, bold: true);
+        view.difficultLabel = LobbyWidgets.Label(p, "Caption", string.Empty, 18, unselectDifficultLabelColor, LABEL_BESIDE_ICON_X, 0, WIDTH - 56, 36, depth_ + 7, bold: true);
         view.lockBgSprite = LobbyWidgets.Sprite(p, "LockBg", "lockcover", 0, 0, WIDTH, HEIGHT, depth_ + 8);
         view.lockIconSprite = LobbyWidgets.Sprite(p, "LockIcon", "lockbody", -WIDTH / 2 + 24, 0, 24, 20, depth_ + 9, null, SpriteType.Simple);
         view._ShowLock(false);
@@ -67,12 +68,16 @@ public sealed class UIMatchDifficultView : UIViewBase
         if (unlocked)
         {
             _ShowLock(false);
-            _Show(iconSprite?.Object, _SetIcon());
+            bool icon = _SetIcon();
+            _Show(iconSprite?.Object, icon);
+            _PlaceLabel(icon);
             return;
         }
         isDisable = true;
         _ShowLock(true);
         _Show(iconSprite?.Object, false);
+        // the lock sits where the icon would
+        _PlaceLabel(true);
         _Paint(unselectBgColor, unselectLightColor, unselectIconAlpha, unselectDifficultLabelColor);
     }
 
@@ -124,6 +129,12 @@ public sealed class UIMatchDifficultView : UIViewBase
         var name = UIData.GetDifficultIconName(difficultType);
         if (name.Length > 0) LobbyWidgets.SetIcon(iconSprite, name);
         return name.Length > 0 && iconSprite.Atlas?.GetSprite(name) != null;
+    }
+
+    /// <summary>The caption makes room for an icon or a lock, and stands in the middle without either.</summary>
+    private void _PlaceLabel(bool besideIcon_)
+    {
+        if (difficultLabel != null) difficultLabel.Placement.LocalPosition = new System.Numerics.Vector3(besideIcon_ ? LABEL_BESIDE_ICON_X : 0, 0, 0);
     }
 
     private void _ShowLock(bool show_)
