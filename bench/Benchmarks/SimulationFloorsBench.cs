@@ -30,7 +30,7 @@ public class SimulationFloorsBench
         if (_layer.missionListLayout?.stageBoxes.Count != 5) throw new InvalidOperationException("not five floors");
         // past the layer caching and the first redraws, so every label, buffer and text exists
         for (int i = 0; i < 600; i++) Frame();
-        _view = _layer.missionListLayout._stageList!.scrollView!;
+        _view = _layer.missionListLayout._stageCenterOnChild!.scrollView!;
         for (int i = 0; i < 600; i++) Scrolling();
     }
 

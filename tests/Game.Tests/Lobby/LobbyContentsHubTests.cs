@@ -224,7 +224,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.True(card.isLocked);
         Assert.False(hub.isUpdateRealPVP);
         Assert.False(card.remainTime!.Object.ActiveSelf);
-        Assert.False(card.openTime!.Object.ActiveSelf);
+        Assert.False(card.remainOpenTimeLabel!.Object.ActiveSelf);
     }
 
     // the player's real-time rank and points -> the emblem and its alpha
@@ -278,8 +278,8 @@ public sealed class LobbyContentsHubTests : IDisposable
         Assert.Equal("icon_league_01", card.leagueEmblem.SpriteName);
         var board = UserManager.Instance.localUser!.gamePlayBoardMgr;
         int count = board.GetCoin(UserGameCoinType.AI_PVP);
-        Assert.Equal((count < 1 ? "[FF0000FF]" : "") + count + "/" + board.GetMaxCoin(UserGameCoinType.AI_PVP), card.openTime!.Text);
-        Assert.Equal(S(StringRecord.StringID.PVP_TIME_CURRENT_SEASON), card.timeTitle!.Text);
+        Assert.Equal((count < 1 ? "[FF0000FF]" : "") + count + "/" + board.GetMaxCoin(UserGameCoinType.AI_PVP), card.remainOpenTimeLabel!.Text);
+        Assert.Equal(S(StringRecord.StringID.PVP_TIME_CURRENT_SEASON), card.remainTimeTitleLabel!.Text);
         Assert.StartsWith("04" + S(StringRecord.StringID.HOUR) + " 30", card.remainTime!.Text);
         Assert.True(card.remainTimeWarning);
     }
@@ -426,7 +426,7 @@ public sealed class LobbyContentsHubTests : IDisposable
         UserManager.Instance.localUser!.pvpRankInfo!.finishCurrentPvpTime = ServerTime.utcNow.AddHours(2);
         LobbyContentLocks.overrideUnlockType = static m => m == LevelModeType.REAL_PVP ? ContentUnlockType.REWARD : null;
         var hub = OpenBattle();
-        var ranking = hub.battleContentsView[0]!.rankingButton!;
+        var ranking = hub.battleContentsView[0]!.preSeasonRankingView!;
         Assert.False(ranking.Object.ActiveSelf);   // a running season with its reward waiting
 
         AnEndedBuff();

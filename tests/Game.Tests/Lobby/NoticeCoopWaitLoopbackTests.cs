@@ -224,7 +224,7 @@ public sealed class NoticeCoopWaitLoopbackTests : IDisposable
             CoinType = (Ulmo.Shared.Protocol.Game.CoinType)(int)UserGameCoinType.FATIGUE, Coin = 0,
         });
         var buttons = Game.Features.Velmora.UI.UILayerLobbyVelmora.GetMasterLayer()!.mainButtonLayout!;
-        Game.Tests.Velmora.CoopLobbyBoot.Press(buttons, "Ready");
+        Game.Tests.Velmora.CoopLobbyBoot.Press(buttons, "RightGuest/Ready");
         // the fixture's account is near its holding limits: that question comes first and is accepted
         Until(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_ITEM_LIMIT_POPUP), "the holding-limit question");
         UITouchBlocker.Reset();

@@ -214,13 +214,13 @@ public sealed class ScenarioScreenTests : IDisposable
         {
             box.SetView(layer.currentAreaInfo, box.stageInfo, StageState.CURRENT, MapRecord.NON_CLEAR_GRADE, Camp.HERO);
             Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
-            Assert.Equal(box.lockBGColor, box.background!.Color);
+            Assert.Equal(box.lockBGColor, box._stageBGSprite!.Color);
             _f.Frames(3);
             Assert.Equal(UIAreaBoxView.LoadingStateType.DOWNLOADING, box.loadingStateType);
             done = true;
             _f.Frames(1);
             Assert.Equal(UIAreaBoxView.LoadingStateType.NONE, box.loadingStateType);
-            Assert.Equal(box.selectedHeroBgColor, box.background.Color);
+            Assert.Equal(box.selectedHeroBgColor, box._stageBGSprite.Color);
             Assert.False(box.needCheckingLoadComplete);
         }
         finally { UIAreaBoxView.completeCheckProcessOfAreaID = check; }
@@ -398,6 +398,21 @@ public sealed class ScenarioScreenTests : IDisposable
         _f.Frames(30);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP));
         Assert.Equal(0, layer.stageBoard!.queuedFirstClearEffects);
+    }
+
+    [Fact]
+    public void A_new_presentation_straightens_the_item_card_and_everything_under_it()
+    {
+        OptionManager.instance.SaveShowFirstClearItemEffect(STAGE_3, true);
+        OpenFromHub();
+        Assert.True(_f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_SCENARIO_POPUP), 60));
+        var effect = ((UILayerLobbyScenarioPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SCENARIO_POPUP)!).firstClearItemEffectLayout!;
+        // a part of the card left turned, as a flight cut short would leave it
+        var part = effect._ItemView!.Object.Placement.Children.First();
+        part.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, 1f);
+        var run = effect.CoroutineActivate();
+        run.MoveNext();
+        Assert.Equal(System.Numerics.Quaternion.Identity, part.LocalRotation);
     }
 
     [Fact]

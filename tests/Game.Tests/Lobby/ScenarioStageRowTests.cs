@@ -162,6 +162,13 @@ public sealed class StageBoxViewTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    [Fact]
+    public void A_box_names_its_stage_by_the_stage_s_number_within_the_area()
+    {
+        _box.SetView(Area, new MapStageInfo { ID = 9101012, StageNumber = 12 }, StageState.CURRENT, 0, Camp.HERO);
+        Assert.Equal("12", _box._stageNumberValueLabel!.Text);
+    }
+
     [Theory]
     [InlineData((byte)0, null)]
     [InlineData((byte)1, LevelClearGradeType.B)]

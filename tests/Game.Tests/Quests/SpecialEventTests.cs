@@ -96,6 +96,36 @@ public sealed class SpecialEventTests : IDisposable
     }
 
     [Fact]
+    public void More_events_than_the_frame_holds_scroll_in_the_tab_column_and_each_opening_starts_at_the_top()
+    {
+        const int MANY = 12;
+        _tables.QuestEventContext = [.. Enumerable.Range(0, MANY).Select(i => Definition(500 + i, SO.EventQuestRewardType.Reward, 8150052))];
+        _tables.QuestEventTableInfo = [.. Enumerable.Range(0, MANY).Select(i => Entry(30 + i, 1, 500 + i, 1, 2))];
+        LoadTables();
+        var layer = Open();
+        var common = layer._eventCommonLayout!;
+        var tabs = common._categoryViewList!.Where(t => t.Object.ActiveSelf).OrderBy(t => t.dataIndex).ToArray();
+        Assert.True(tabs.Length >= MANY);
+        var view = common._Scrollview!;
+        var panel = view.Object.GetComponent<Engine.Gui.Panel>()!;
+        bool Inside(Game.UI.Framework.UIViewBase tab)
+        {
+            var r = panel.FinalClipRegion;
+            float y = panel.Placement.InverseTransformPoint(tab.Object.Placement.Position).Y;
+            return y <= r.Y + r.W / 2 && y >= r.Y - r.W / 2;
+        }
+        Assert.True(Inside(tabs[0]));
+        Assert.False(Inside(tabs[^1]));
+        // dragged to its end, the column shows its last event
+        view.SetDragAmount(0, 1, false);
+        Assert.True(Inside(tabs[^1]));
+        layer.Close();
+        _f.Frames(3);
+        Open();
+        Assert.True(Inside(tabs[0]));
+    }
+
+    [Fact]
     public void A_tab_shows_its_events_page_and_the_tab_of_the_selected_event_does_not_rebuild_it()
     {
         var layer = Open();

@@ -141,7 +141,7 @@ public sealed class SimulationScreenTests : IDisposable
     /// <summary>A finger drags the floor row by <paramref name="dx"/> and lets go; the row is given time to settle.</summary>
     private void _DragRow(UILLSBLayoutMissionList list, float dx)
     {
-        var view = list._stageList!.scrollView!;
+        var view = list._stageCenterOnChild!.scrollView!;
         view.Press(true);
         for (int i = 0; i < 10; i++)
         {
@@ -149,12 +149,12 @@ public sealed class SimulationScreenTests : IDisposable
             _f!.Frames(1);
         }
         view.Press(false);
-        _f!.RunUntil(() => !list._stageList.isSpringing, 300);
+        _f!.RunUntil(() => !list._stageCenterOnChild.isSpringing, 300);
         _f.Frames(1);
     }
 
     private static float _OffCentre(UILLSBLayoutMissionList list, int floor)
-        => MathF.Abs(list.stageBoxes[floor].Placement.LocalPosition.X - list._stageList!.panel!.FinalClipRegion.X);
+        => MathF.Abs(list.stageBoxes[floor].Placement.LocalPosition.X - list._stageCenterOnChild!.panel!.FinalClipRegion.X);
 
     [Fact]
     public void A_drag_settles_a_floor_in_the_centre_and_selects_it_silently_but_only_a_tap_opens_it()
@@ -178,7 +178,7 @@ public sealed class SimulationScreenTests : IDisposable
         // a tap on another floor brings it to the centre with the spring
         list.stageBoxes[0].OnClick();
         Assert.Equal(0, list.selectStageIndex);
-        Assert.True(_f!.RunUntil(() => !list._stageList!.isSpringing, 300));
+        Assert.True(_f!.RunUntil(() => !list._stageCenterOnChild!.isSpringing, 300));
         Assert.True(_OffCentre(list, 0) < 0.5f);
     }
 

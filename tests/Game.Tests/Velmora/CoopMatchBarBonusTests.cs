@@ -28,7 +28,11 @@ public sealed class CoopMatchBarBonusTests : IDisposable
     public void The_bar_shows_a_fixed_stage_s_powers_and_a_random_match_s_lowest_with_a_tilde(string why, bool random, bool party, int fixedID, int partyID, int selfID, string? single, string? coop)
     {
         MapStageInfo? S(int id) => id < 0 ? null : Stage(id);
-        bool shown = UILLVZLayoutMatchBar.RecommendedTexts(random, party, S(fixedID), S(partyID), S(selfID), out var s, out var c);
+        // builders holding an earlier text: what is written replaces it
+        var sb = new Game.Data.Strings.StringBuilderBinder(16).Append("old");
+        var cb = new Game.Data.Strings.StringBuilderBinder(16).Append("old");
+        bool shown = UILLVZLayoutMatchBar.RecommendedTexts(random, party, S(fixedID), S(partyID), S(selfID), sb, cb);
+        string s = sb.bindedString, c = cb.bindedString;
         Assert.True(shown == (single != null), why);
         if (single == null) return;
         // the stage whose powers show: the fixed one, else the party's while a party stands, else the player's own

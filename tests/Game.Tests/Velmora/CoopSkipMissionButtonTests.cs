@@ -59,7 +59,7 @@ public sealed class CoopSkipMissionButtonTests : IDisposable
         _f.Frames(2);
         Assert.False(layout.isSkipMissionEnabled);
         PopupMessageManager.HideAll();
-        Tap(layout.Object.FindChild("SkipMission")!.GetComponent<Widget>()!);
+        Tap(layout.Object.FindChild("Left")!.FindChild("SkipMission")!.GetComponent<Widget>()!);
         Assert.Contains(StringRecord.Get(UILLVZLayoutMainButton.STRING_SKIP_RANDOM), Shown());
     }
 

@@ -45,6 +45,23 @@ public sealed class CoopTeamPopupTests : IDisposable
         throw new InvalidOperationException("no card shows list position " + listIndex);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_setup_shows_the_powers_wanted_alone_and_in_a_party_apart_a_random_match_s_as_minimums(bool random)
+    {
+        V.data.SetRandomMatch(random);
+        V.data.ResetSelfRandomMatchMinOverallStage();
+        Press(UILayerLobbyVelmora.GetMasterLayer()!.characterLayout!, "Place0/Info/TeamButton");
+        _f.Frames(2);
+        var box = Popup.teamSettingLayout!.Object.FindChild("Box")!;
+        string Text(string name) => box.FindChild(name)!.GetComponent<Engine.Gui.Label>()!.Text;
+        var stage = random ? V.data.selfRandomMatchMinOverallStage
+            : Game.Data.Tables.GameData.instance.mapRecord!.FindFirstStageOfDifficultTypeInArea(V.selectedAreaID, (Game.Data.Tables.MapStageInfo.DifficultType)V.selectedDifficultType);
+        string tail = random ? "~" : string.Empty;
+        Assert.Equal(stage == null ? ("~", "~") : (stage.recommendedOverall + tail, stage.recommendedOverallCoop + tail), (Text("Recommended"), Text("RecommendedCoop")));
+    }
+
     [Fact]
     public void A_hero_dragged_from_the_lobby_s_list_onto_a_place_joins_the_party_there_with_the_block_raised_above_the_list()
     {

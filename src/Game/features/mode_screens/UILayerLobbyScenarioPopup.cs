@@ -95,6 +95,8 @@ public sealed class UILLSPLayoutFirstClearItemEffect : UILayoutAbstract
     public TweenScale? _bgScaleTween;
     public UIUserItemView? _ItemView;
     public TweenRotation? _itemRotationTween;
+    /// <summary>The item card and everything under it: a new showing straightens every one of them.</summary>
+    private readonly List<Placement> _itemViewChildObjTransforms = new();
     public TweenScale? _itemScaleTween;
     public TweenPosition? _itemPositionTween;
     public Label? _nameLabel;
@@ -127,6 +129,7 @@ public sealed class UILLSPLayoutFirstClearItemEffect : UILayoutAbstract
         var card = ResourceManager.instance.Instantiate<SceneObject>(UILLSLayoutMapInfo.REWARD_VIEW_TEMPLATE_ID, ResourceManagementType.UNMANAGED, item.Placement);
         _ItemView = card?.GetComponent<UIUserItemView>();
         _ItemView?.Init();
+        _CollectPlacements(item.Placement, _itemViewChildObjTransforms);
         _itemRotationTween = item.AddComponent<TweenRotation>();
         _itemRotationTween.From = Vector3.Zero;
         _itemRotationTween.To = new Vector3(0, 0, 360);
@@ -164,12 +167,18 @@ public sealed class UILLSPLayoutFirstClearItemEffect : UILayoutAbstract
         _task = null;
     }
 
+    private static void _CollectPlacements(Placement root_, List<Placement> list_)
+    {
+        list_.Add(root_);
+        foreach (var child in root_.Children) _CollectPlacements(child, list_);
+    }
+
     public IEnumerator CoroutineActivate()
     {
         var item = _itemRotationTween?.Object;
+        foreach (var t in _itemViewChildObjTransforms) t.LocalRotation = Quaternion.Identity;
         if (item != null)
         {
-            item.Placement.LocalRotation = Quaternion.Identity;
             item.Placement.LocalScale = Vector3.One;
             item.Placement.Position = _itemDefaultPosition;
         }

@@ -97,21 +97,21 @@ public sealed partial class UIBattleContentView
 
     public void SetRemainTimeTitleLabel(string text_)
     {
-        if (timeTitle == null) return;
-        timeTitle.Object.SetActive(true);
-        timeTitle.Text = text_;
+        if (remainTimeTitleLabel == null) return;
+        remainTimeTitleLabel.Object.SetActive(true);
+        remainTimeTitleLabel.Text = text_;
     }
 
-    public void SetRemainTimeTitleLabel(bool active_) => timeTitle?.Object.SetActive(active_);
+    public void SetRemainTimeTitleLabel(bool active_) => remainTimeTitleLabel?.Object.SetActive(active_);
 
     public void SetRemainOpenTimeLabel(string text_)
     {
-        if (openTime == null) return;
-        openTime.Object.SetActive(true);
-        openTime.Text = text_;
+        if (remainOpenTimeLabel == null) return;
+        remainOpenTimeLabel.Object.SetActive(true);
+        remainOpenTimeLabel.Text = text_;
     }
 
-    public void SetRemainOpenTimeLabel(bool active_) => openTime?.Object.SetActive(active_);
+    public void SetRemainOpenTimeLabel(bool active_) => remainOpenTimeLabel?.Object.SetActive(active_);
 
     public void OnClickCloseTimeInfo() => timeinfoObject?.SetActive(false);
 

@@ -148,12 +148,12 @@ public sealed partial class UIBattleContentView : Component
     public Action<UIBattleContentView>? delegateOnClick;
     public Action<UIBattleContentView>? delegateOnClickPopup;
     public Label? title;
-    public Label? timeTitle;
+    public Label? remainTimeTitleLabel;
     public Label? remainTime;
-    public Label? openTime;
+    public Label? remainOpenTimeLabel;
     public Label? lockText;
     public Sprite? lockCover;
-    public Button? rankingButton;
+    public Button? preSeasonRankingView;
     public Sprite? rewardBG;
     public Button? rewardView;
     public Sprite? rewardItem;
@@ -227,7 +227,10 @@ public sealed partial class UIBattleContentView : Component
 
     public void SetRewardBG(bool enable_) => rewardBG?.Object.SetActive(enable_);
 
-    public void SetpreSeason(bool active_) => rankingButton?.Object.SetActive(active_);
+    public void SetpreSeason(bool active_) => preSeasonRankingView?.Object.SetActive(active_);
+
+    /// <summary>What the previous season's ranking button opens.</summary>
+    public void SetPreSeasonRankingViewOnClickView(Action<UIBattleContentView>? callback_) => delegateOnClickPopup = callback_;
 
     public Sprite? rankGradeSprite;
     public const string GRADE_ATLAS = "pvp";
@@ -287,13 +290,13 @@ public sealed partial class UIBattleContentView : Component
                 leagueEmblem.Object.SetActive(true);
             }
         }
-        if (openTime != null)
+        if (remainOpenTimeLabel != null)
         {
-            _ticketSBB.Clear();
-            if (count < 1) _ticketSBB.Append("[FF0000FF]");
-            _ticketSBB.Append(count).Append("/").Append(max);
-            openTime.Text = _ticketSBB.sharedString;
-            openTime.Object.SetActive(true);
+            _timeInfoSBB.Clear();
+            if (count < 1) _timeInfoSBB.Append("[FF0000FF]");
+            _timeInfoSBB.Append(count).Append("/").Append(max);
+            remainOpenTimeLabel.Text = _timeInfoSBB.sharedString;
+            remainOpenTimeLabel.Object.SetActive(true);
         }
         if (!IsAIInfoOpen) return;
         // a full stock has nothing to count down to
@@ -324,7 +327,7 @@ public sealed partial class UIBattleContentView : Component
 
     public void OnClickCloseAIEnterInfo() => aiInfoObject?.SetActive(false);
 
-    private readonly StringBuilderBinder _ticketSBB = new(24);
+    private readonly StringBuilderBinder _timeInfoSBB = new(64);
     private readonly StringBuilderBinder _chargeSBB = new(24);
 
 
@@ -346,10 +349,10 @@ public sealed partial class UIBattleContentView : Component
 
     public void ShowTimes(bool title_, bool remain_, bool open_)
     {
-        timeTitle?.Object.SetActive(title_);
+        remainTimeTitleLabel?.Object.SetActive(title_);
         remainTimeObject?.SetActive(remain_ && !remainTimeWarning);
         remainTimeCommingObject?.SetActive(remain_ && remainTimeWarning);
-        openTime?.Object.SetActive(open_);
+        remainOpenTimeLabel?.Object.SetActive(open_);
     }
 
     /// <summary>The remaining time: the gold holder while a whole day or more is left, the red one when the end is close.</summary>
@@ -362,7 +365,7 @@ public sealed partial class UIBattleContentView : Component
     public void ResetData()
     {
         if (remainTime != null) remainTime.Text = string.Empty;
-        if (openTime != null) openTime.Text = string.Empty;
+        if (remainOpenTimeLabel != null) remainOpenTimeLabel.Text = string.Empty;
         timeinfoObject?.SetActive(false);
         aiInfoObject?.SetActive(false);
     }
@@ -422,7 +425,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             battleContentsView[i] = view;
         }
         var real = battleContentsView[(int)ContentType.REAL_PVP]!;
-        real.delegateOnClickPopup = OnClickPopup;
+        real.SetPreSeasonRankingViewOnClickView(OnClickPopup);
         real.ShowTimes(false, false, false);
     }
 
@@ -453,22 +456,22 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         view.eventObject.SetActive(false);
         var enter = LobbyWidgets.Sprite(bp, "Enter", "button", 0, -175, 220, 48, 5);
         LobbyWidgets.Label(enter.Placement, "Label", StringRecord.Get(StringRecord.StringID.SELECT), 18, LobbyWidgets.Dark, 0, 0, 200, 30, 6, bold: true);
-        view.timeTitle = LobbyWidgets.Label(bp, "TimeTitle", string.Empty, 16, LobbyWidgets.Secondary, 0, -54, 320, 24, 5);
+        view.remainTimeTitleLabel = LobbyWidgets.Label(bp, "TimeTitle", string.Empty, 16, LobbyWidgets.Secondary, 0, -54, 320, 24, 5);
         view.remainTime = LobbyWidgets.Label(bp, "RemainTime", string.Empty, 20, LobbyWidgets.Gold, 0, -80, 320, 28, 5, bold: true);
         var comming = LobbyWidgets.Label(bp, "RemainTimeComming", string.Empty, 20, Color.FromHex("FF6A5CFF"), 0, -80, 320, 28, 5, bold: true);
         view.remainTimeObject = view.remainTime.Object;
         view.remainTimeCommingObject = comming.Object;
         view.remainTimeLabel = [view.remainTime, comming];
-        view.openTime = LobbyWidgets.Label(bp, "OpenTime", string.Empty, 16, LobbyWidgets.Text, 0, -122, 320, 44, 5);
+        view.remainOpenTimeLabel = LobbyWidgets.Label(bp, "OpenTime", string.Empty, 16, LobbyWidgets.Text, 0, -122, 320, 44, 5);
         view.ShowTimes(false, false, false);
         if (type == ContentType.REAL_PVP)
         {
             view.rankGradeSprite = LobbyWidgets.Sprite(bp, "RankGrade", UIData.PVP_IMAGENAME_BLANK, -100, 60, 96, 96, 5, null, SpriteType.Simple);
             view.rankGradeSprite.Atlas = Atlas.Get(UIBattleContentView.GRADE_ATLAS);
             view.rankGradeSprite.Object.SetActive(false);
-            view.rankingButton = LobbyWidgets.Button(bp, "PreSeasonRanking", "button", 100, 110, 130, 36, 6, () => view.delegateOnClickPopup?.Invoke(view));
-            LobbyWidgets.Label(view.rankingButton.Placement, "Label", StringRecord.Get(StringRecord.StringID.RANKING), 15, LobbyWidgets.Dark, 0, 0, 120, 28, 7, bold: true);
-            view.rankingButton.Object.SetActive(false);
+            view.preSeasonRankingView = LobbyWidgets.Button(bp, "PreSeasonRanking", "button", 100, 110, 130, 36, 6, () => view.delegateOnClickPopup?.Invoke(view));
+            LobbyWidgets.Label(view.preSeasonRankingView.Placement, "Label", StringRecord.Get(StringRecord.StringID.RANKING), 15, LobbyWidgets.Dark, 0, 0, 120, 28, 7, bold: true);
+            view.preSeasonRankingView.Object.SetActive(false);
             view.rewardBG = LobbyWidgets.Sprite(bp, "RewardBG", "panel", 100, 40, 130, 60, 5);
             view.rewardView = LobbyWidgets.Button(view.rewardBG.Placement, "RewardButton", "button", 0, 0, 112, 34, 7, () => view.OnClickRewardView());
             LobbyWidgets.Label(view.rewardView.Placement, "Label", StringRecord.Get(StringRecord.StringID.GET_ITEM), 15, LobbyWidgets.Dark, 0, 0, 104, 28, 8, bold: true);
@@ -701,7 +704,7 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         // a season without a finish (or next open) time shows no timer rather than a made-up one
         if (isRealPvpSeasonTimeOutLock)
         {
-            if (view.timeTitle != null) view.timeTitle.Text = StringRecord.Get(StringRecord.StringID.PVP_TIME_NEXT_SEASON);
+            if (view.remainTimeTitleLabel != null) view.remainTimeTitleLabel.Text = StringRecord.Get(StringRecord.StringID.PVP_TIME_NEXT_SEASON);
             if (_localUserInfo?.nextPvpOpenTime is not DateTime next) { view.ShowTimes(false, false, false); return; }
             var remain = next - now;
             if (remain < TimeSpan.Zero) { RealPVPSeasonTimeOut(true); return; }
@@ -709,21 +712,21 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
             view.SetRemainTime(_ramingTimeSBB.sharedString, false);
             return;
         }
-        if (view.timeTitle != null) view.timeTitle.Text = StringRecord.Get(StringRecord.StringID.PVP_TIME_CURRENT_SEASON);
+        if (view.remainTimeTitleLabel != null) view.remainTimeTitleLabel.Text = StringRecord.Get(StringRecord.StringID.PVP_TIME_CURRENT_SEASON);
         if (_localUserInfo?.finishCurrentPvpTime is not DateTime finish) { view.ShowTimes(false, false, false); return; }
         var left = finish - now;
         if (left < TimeSpan.Zero) { RealPVPSeasonTimeOut(false); return; }
         AppendHubTime(_ramingTimeSBB.Clear(), left);
         view.SetRemainTime(_ramingTimeSBB.sharedString, left.Days < 1);
-        if (view.openTime == null) return;
-        if (RealPvpEnterEdge(isRealPvpEnterTimeOutLock, now) is not TimeSpan e) { view.openTime.Object.SetActive(false); return; }
-        view.openTime.Object.SetActive(true);
+        if (view.remainOpenTimeLabel == null) return;
+        if (RealPvpEnterEdge(isRealPvpEnterTimeOutLock, now) is not TimeSpan e) { view.remainOpenTimeLabel.Object.SetActive(false); return; }
+        view.remainOpenTimeLabel.Object.SetActive(true);
         _ramingOpenTimeSBB.Clear().Append("[FFFFFFFF]")
             .Append(StringRecord.Get(isRealPvpEnterTimeOutLock ? StringRecord.StringID.REAL_PVP_ENTER_CLOSE : StringRecord.StringID.REAL_PVP_ENTER_OPEN))
             .Append("\n[FFDA60FF]");
         AppendHubTime(_ramingOpenTimeSBB, e);
         _ramingOpenTimeSBB.Append(" ").Append(StringRecord.Get(StringRecord.StringID.SHOP_BE_LEFT));
-        view.openTime.Text = _ramingOpenTimeSBB.sharedString;
+        view.remainOpenTimeLabel.Text = _ramingOpenTimeSBB.sharedString;
     }
 
     private void _RefreshAIPVPTimeInfo()
@@ -734,10 +737,10 @@ public sealed class UILLBLayoutBattleContents : UILayoutAbstract
         var remaining = UIData.GetRemainingTime(reset);
         var sb = _ramingTimeAIPVPSBB;
         UIData.GetTimeString(ref sb, remaining);
-        if (view.timeTitle != null)
+        if (view.remainTimeTitleLabel != null)
         {
-            view.timeTitle.Text = StringRecord.Get(StringRecord.StringID.PVP_TIME_CURRENT_SEASON);
-            view.timeTitle.Object.SetActive(true);
+            view.remainTimeTitleLabel.Text = StringRecord.Get(StringRecord.StringID.PVP_TIME_CURRENT_SEASON);
+            view.remainTimeTitleLabel.Object.SetActive(true);
         }
         view.remainTime?.Object.SetActive(true);
         view.SetRemainTime(sb.sharedString, remaining.Days < 1);

@@ -21,8 +21,8 @@ public sealed class UIStageBoxView : UIViewBase
 
     public const int STAR_COUNT = 3, STAR_SIZE = 18;
 
-    public Sprite? background;
-    public Label? numberLabel, subtitleLabel;
+    public Sprite? _stageBGSprite;
+    public Label? _stageNumberValueLabel, subtitleLabel;
     /// <summary>The stage's element: its scenario icon where the atlas has one, else a disc in the element's colour.</summary>
     public Sprite? _stageTypeSprite;
     private Color _elementColor = Color.White;
@@ -44,7 +44,7 @@ public sealed class UIStageBoxView : UIViewBase
     public UIAreaBoxView.LoadingStateType loadingStateType { get; private set; } = UIAreaBoxView.LoadingStateType.NONE;
     public byte clearGrade { get; private set; } = MapRecord.NON_CLEAR_GRADE;
 
-    private readonly StringBuilderBinder _numberSBB = new(8);
+    private readonly StringBuilderBinder _stageNumberSBB = new(3);
     private MapAreaInfo.CampType _campType = MapAreaInfo.CampType.MAX;
     public bool needCheckingLoadComplete { get; private set; } = true;
 
@@ -54,12 +54,20 @@ public sealed class UIStageBoxView : UIViewBase
     public Color heroStarColor = Color.FromHex("4FA3FFFF"), heroStarLightColor = Color.FromHex("CFE6FFFF"),
         villainStarColor = Color.FromHex("A46BFFFF"), villainStarLightColor = Color.FromHex("E6D6FFFF");
 
-    public override int GetHeight() => background != null ? background.Height : base.GetHeight();
-    public override int GetWidth() => background != null ? background.Width : base.GetWidth();
-    public override bool IsVisible() => background != null ? background.IsVisible : base.IsVisible();
-    public override float GetLeftPosX() => background != null ? Placement.LocalPosition.X + background.LocalCorners[0].X : base.GetLeftPosX();
-    public override float GetRightPosX() => background != null ? Placement.LocalPosition.X + background.LocalCorners[2].X : base.GetRightPosX();
-    public override Vector2 GetPivotOffset() => background != null ? background.PivotOffset : base.GetPivotOffset();
+    /// <summary>The stage's number within its area, as a plain decimal.</summary>
+    public void SetStageNumberValueLabel(int stageNumber_)
+    {
+        if (_stageNumberValueLabel == null) return;
+        _stageNumberSBB.Clear().Append(stageNumber_);
+        if (_stageNumberValueLabel.Text != _stageNumberSBB.bindedString) _stageNumberValueLabel.Text = _stageNumberSBB.bindedString;
+    }
+
+    public override int GetHeight() => _stageBGSprite != null ? _stageBGSprite.Height : base.GetHeight();
+    public override int GetWidth() => _stageBGSprite != null ? _stageBGSprite.Width : base.GetWidth();
+    public override bool IsVisible() => _stageBGSprite != null ? _stageBGSprite.IsVisible : base.IsVisible();
+    public override float GetLeftPosX() => _stageBGSprite != null ? Placement.LocalPosition.X + _stageBGSprite.LocalCorners[0].X : base.GetLeftPosX();
+    public override float GetRightPosX() => _stageBGSprite != null ? Placement.LocalPosition.X + _stageBGSprite.LocalCorners[2].X : base.GetRightPosX();
+    public override Vector2 GetPivotOffset() => _stageBGSprite != null ? _stageBGSprite.PivotOffset : base.GetPivotOffset();
 
     public static UIStageBoxView Create(Placement parent_, string name_, float x_, float y_)
     {
@@ -70,7 +78,7 @@ public sealed class UIStageBoxView : UIViewBase
         // the box's frame takes the tap for the holder, which keeps the tween's scale apart from the list's layout
         frame.Object.AddComponent<UIClickRelay>().target = view;
         var p = frame.Placement;
-        view.background = frame;
+        view._stageBGSprite = frame;
         view.tweenScaleObject = frame.Object;
         view.tweenScale = frame.Object.AddComponent<TweenScale>();
         view.tweenScale.From = new Vector3(0.6f, 0.6f, 1f);
@@ -78,7 +86,7 @@ public sealed class UIStageBoxView : UIViewBase
         view.tweenScale.Duration = TWEEN_DURATION;
         view.tweenScale.Style = TweenStyle.Once;
         view.tweenScale.Enabled = false;
-        view.numberLabel = LobbyWidgets.Label(p, "Number", string.Empty, 26, LobbyWidgets.Gold, 0, 26, BOX_WIDTH - 20, 40, 5, bold: true);
+        view._stageNumberValueLabel = LobbyWidgets.Label(p, "Number", string.Empty, 26, LobbyWidgets.Gold, 0, 26, BOX_WIDTH - 20, 40, 5, bold: true);
         view._stageTypeSprite = LobbyWidgets.Sprite(p, "Element", "disc", -BOX_WIDTH / 2 + 16, BOX_HEIGHT / 2 - 16, 18, 18, 6, null, SpriteType.Simple);
         view.subtitleLabel = LobbyWidgets.Label(p, "Subtitle", string.Empty, 12, LobbyWidgets.Text, 0, -10, BOX_WIDTH - 20, 36, 5);
         view._clearGradeView = UIGradeView.Create(p, "Grade", 0, -42, 30, 5);
@@ -124,7 +132,7 @@ public sealed class UIStageBoxView : UIViewBase
     public override void UnInit()
     {
         base.UnInit();
-        _numberSBB.Clear();
+        _stageNumberSBB.Clear();
         _specialRewardView?.UnInit();
         _clearGradeView?.UnInitialize();
         areaInfo = null;
@@ -142,11 +150,7 @@ public sealed class UIStageBoxView : UIViewBase
         stageStateType = stageState_;
         clearGrade = clearGrade_;
         _campType = campType_;
-        if (numberLabel != null)
-        {
-            _numberSBB.Clear().Append(areaInfo_?.areaNumber ?? 0).Append("-").Append(stageInfo_.stageNumber);
-            numberLabel.Text = _numberSBB.bindedString;
-        }
+        SetStageNumberValueLabel(stageInfo_.stageNumber);
         if (subtitleLabel != null) subtitleLabel.Text = StringRecord.Get(stageInfo_.subtitleStringID);
         SetStageType(stageInfo_.levelElementType);
         var entry = SpecialReward(areaInfo_!, stageInfo_, stageState_, campType_);
@@ -249,10 +253,10 @@ public sealed class UIStageBoxView : UIViewBase
         else if (stageStateType == StageStateType.CLEARED) (text, back) = (unSelectedColor, unSelectedBGColor);
         else if (stageStateType == StageStateType.CURRENT && _campType == MapAreaInfo.CampType.HERO) (text, back) = (selectedHeroColor, selectedHeroBgColor);
         else if (stageStateType == StageStateType.CURRENT && _campType == MapAreaInfo.CampType.VILLAIN) (text, back) = (selectedVillainColor, selectedVillainBgColor);
-        if (text is { } t && numberLabel != null) numberLabel.Color = t;
+        if (text is { } t && _stageNumberValueLabel != null) _stageNumberValueLabel.Color = t;
         if (text is { } c && _stageTypeSprite != null)
             _stageTypeSprite.Color = new Color((byte)(_elementColor.R * c.R / 255), (byte)(_elementColor.G * c.G / 255), (byte)(_elementColor.B * c.B / 255), (byte)(_elementColor.A * c.A / 255));
-        if (back is { } b && background != null) background.Color = b;
+        if (back is { } b && _stageBGSprite != null) _stageBGSprite.Color = b;
     }
 
     public void PlayTweenScale()

@@ -68,7 +68,7 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
 
     protected override void _OnActivate(UILayerDataBase layerData)
     {
-        _GetCurrentEventData();
+        GetCurrentEventData();
         if (_currentSelectEventInfo == null && _specialEventArray is { Length: > 0 }) _currentSelectEventInfo = _specialEventArray[0];
         Reset();
         ContractRegistry.Get<ITutorialGate>().PlaySpecialGuide((int)TutorialType.EVENT_QUEST);
@@ -83,7 +83,8 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
 
     protected override void _OnBackSpace() => Close();
 
-    private void _GetCurrentEventData()
+    /// <summary>Takes the running events from the event context; without one the list stays as it was.</summary>
+    public void GetCurrentEventData()
     {
         var events = QuestEventContext.instance.GetActiveEventData();
         if (events != null) _specialEventArray = events;
@@ -119,7 +120,7 @@ public sealed class UILayerLobbySpecialEvent : UILayerAbstract
     public void OnChangeData(bool force)
     {
         if (_currentSelectEventInfo != null && (force || !_currentSelectEventInfo.IsActiveEvent())) _currentSelectEventInfo = null;
-        _GetCurrentEventData();
+        GetCurrentEventData();
         if (_currentSelectEventInfo == null && _specialEventArray is { Length: > 0 }) _currentSelectEventInfo = _specialEventArray[0];
         Reset();
     }
@@ -213,6 +214,8 @@ public sealed class UILLSELaoutEventCommon : UILayoutAbstract
     public UISpecialEventCategoryView? _categoryView;
     public List<UISpecialEventCategoryView>? _categoryViewList { get; private set; }
     public Grid? _categoryGrid;
+    public ScrollView? _Scrollview;
+    private const int TAB_WIDTH = 220, TAB_STEP = 72, TABS_HEIGHT = 576, TABS_TOP = 286;
     public Button? _closeView;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -220,12 +223,10 @@ public sealed class UILLSELaoutEventCommon : UILayoutAbstract
         _eventLayer = masterLayer as UILayerLobbySpecialEvent;
         var p = Placement;
         LobbyWidgets.Sprite(p, "Frame", "panel", 0, 0, 1180, 640, 1, LobbyWidgets.Panel);
-        var tabs = LobbyWidgets.Node(p, "Tabs", -460, 250);
-        _categoryGrid = tabs.AddComponent<Grid>();
-        _categoryGrid.Arrangement = GridArrangement.Vertical;
-        _categoryGrid.CellHeight = 72;
-        _categoryGrid.Pivot = Pivot.Top;
-        _categoryView = UISpecialEventCategoryView.Build(tabs.Placement, "Tab0", 3);
+        // more events than the frame holds scroll: the tabs stand in a clipped column from the frame's top
+        (_Scrollview, _categoryGrid) = LobbyWidgets.ScrollGrid(p, "Tabs", -460, TABS_TOP - TABS_HEIGHT / 2f, TAB_WIDTH, TABS_HEIGHT, 3, masterLayer,
+            TAB_WIDTH, TAB_STEP, 1);
+        _categoryView = UISpecialEventCategoryView.Build(_categoryGrid.Placement, "Tab0", 3);
         _closeView = LobbyWidgets.Button(p, "Close", "button", 560, 290, 56, 48, 4, () => _eventLayer?.Close());
         LobbyWidgets.Label(_closeView.Placement, "Label", "X", 22, LobbyWidgets.Dark, 0, 0, 50, 40, 5, bold: true);
         _categoryViewList = new List<UISpecialEventCategoryView>();
@@ -240,7 +241,12 @@ public sealed class UILLSELaoutEventCommon : UILayoutAbstract
         _categoryViewList = null;
     }
 
-    protected override void _OnActivate() => Refresh();
+    protected override void _OnActivate()
+    {
+        Refresh();
+        // every opening shows the first events
+        _Scrollview?.ResetPosition();
+    }
 
     protected override void _OnRefresh() => RefreshCategoryView();
 

@@ -105,8 +105,7 @@ public sealed class UILLDDAreaView : UIViewBase
         _SetBackGroundTexture();
         if (titleLabel != null) titleLabel.Text = StringRecord.Get(_areaInfo.nameStringID);
         _SetDailyRewardView();
-        if (_rankingRewardInfo != null && _dailyItemIDIndex >= 0)
-            dailyRankingRewardView?.SetView(_rankingRewardInfo.itemType, _rankingRewardInfo.FindRewardItemIDByIndex(_dailyItemIDIndex), 0, 0);
+        _SetDailyRankingRewardInfo();
         if (rank != null && scoreLabel != null)
         {
             _scoreSBB.Clear().Append(rank.FindDailyMaxPoint(_areaInfo.dayOfWeek));
@@ -129,6 +128,13 @@ public sealed class UILLDDAreaView : UIViewBase
         bool has = !string.IsNullOrEmpty(path) && Engine.Assets.AssetStore.Default.Exists(path!);
         backGroundTexture.TexturePath = has ? path : null;
         SideModeWidgets.Show(backGroundTexture.Object, has);
+    }
+
+    /// <summary>The ranking reward of the week, the day's one of its items.</summary>
+    private void _SetDailyRankingRewardInfo()
+    {
+        if (_rankingRewardInfo != null && _dailyItemIDIndex >= 0)
+            dailyRankingRewardView?.SetView(_rankingRewardInfo.itemType, _rankingRewardInfo.FindRewardItemIDByIndex(_dailyItemIDIndex), 0, 0);
     }
 
     private void _SetDailyRewardView()

@@ -56,7 +56,10 @@ public sealed class UILLDBLayoutMapInfo : UILLPartyMapInfoBase
 
     protected override void _OnExit() => masterLayer?.OnExit();
 
-    protected override void _RefreshStageHeader()
+    protected override void _RefreshStageHeader() => _RefreshDifficultyLabel();
+
+    /// <summary>The difficulty's name, in white, or in the hard or extreme colour.</summary>
+    private void _RefreshDifficultyLabel()
     {
         if (_difficultyLabel == null || _stage == null) return;
         _difficultySBB.Clear().Append(UIData.GetDifficultString(_stage.logicDifficultType));

@@ -30,7 +30,7 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
     public Sprite? _getRewardSprite;
     public UIViewBase? _openTrophyRewardButton;
     public Label? _trophyCountLabel;
-    public UICenteringList? _stageList;
+    public UICenteringList? _stageCenterOnChild;
     public readonly List<UISimulationBattleStageBoxView> stageBoxes = new();
     public bool needRefresh = true;
 
@@ -61,9 +61,9 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
         _openTrophyRewardButton = SideModeWidgets.TextButton(header.Placement, "TrophyReward", StringRecord.Get(SideModeWidgets.STRING_REWARDS), 480, 0, 160, 52, 4);
         _getRewardSprite = LobbyWidgets.Sprite(_openTrophyRewardButton.Placement, "RewardMarker", "disc", 72, 20, 18, 18, 6, Color.FromHex("E5484DFF"), SpriteType.Simple);
         _getRewardSprite.Object.SetActive(false);
-        _stageList = UICenteringList.Create(p, "Floors", new System.Numerics.Vector3(0, -40, 0), ROW_WIDTH, ROW_HEIGHT, BOX_SPACING, _MakeBox);
-        _stageList.onFill = _UpdateStageView;
-        _stageList.onCenter = _OnCenterCallback;
+        _stageCenterOnChild = UICenteringList.Create(p, "Floors", new System.Numerics.Vector3(0, -40, 0), ROW_WIDTH, ROW_HEIGHT, BOX_SPACING, _MakeBox);
+        _stageCenterOnChild.onFill = _UpdateStageView;
+        _stageCenterOnChild.onCenter = _OnCenterCallback;
     }
 
     private UIViewBase _MakeBox(Placement holder_, int index_)
@@ -88,10 +88,10 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
     protected override void _OnActivate()
     {
         _selectStageIndex = simulationLayer?.selectStageIndex ?? 0;
-        if (_stageList != null && _selectStageIndex != INVALID_STAGE_INDEX && simulationLayer?.simulationBattleStageInfos is { } stages)
+        if (_stageCenterOnChild != null && _selectStageIndex != INVALID_STAGE_INDEX && simulationLayer?.simulationBattleStageInfos is { } stages)
         {
-            _stageList.SetCount(stages.Count);
-            _stageList.MoveTo(_selectStageIndex);
+            _stageCenterOnChild.SetCount(stages.Count);
+            _stageCenterOnChild.MoveTo(_selectStageIndex);
         }
         needRefresh = true;
         _OnRefresh();
@@ -107,7 +107,7 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
 
     private void _RefreshScrollView()
     {
-        if (_stageList != null && needRefresh) _ResetStageList(true);
+        if (_stageCenterOnChild != null && needRefresh) _ResetStageList(true);
     }
 
     /// <summary>Fills one box per floor, centred on the selected one; with no selection the row stays as it was.</summary>
@@ -115,11 +115,11 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
     {
         var stages = simulationLayer?.simulationBattleStageInfos;
         if (simulationLayer?.simulationBattleAreaInfo == null || stages == null) return;
-        if (_stageList != null && _selectStageIndex != INVALID_STAGE_INDEX)
+        if (_stageCenterOnChild != null && _selectStageIndex != INVALID_STAGE_INDEX)
         {
-            _stageList.SetCount(stages.Count);
-            if (_selectStageIndex >= stages.Count) _stageList.MoveTo(0);
-            if (centerOn && _stageList.EntryAt(_selectStageIndex) != null) _stageList.CenterOn(_selectStageIndex, true);
+            _stageCenterOnChild.SetCount(stages.Count);
+            if (_selectStageIndex >= stages.Count) _stageCenterOnChild.MoveTo(0);
+            if (centerOn && _stageCenterOnChild.EntryAt(_selectStageIndex) != null) _stageCenterOnChild.CenterOn(_selectStageIndex, true);
         }
         needRefresh = false;
     }
@@ -141,7 +141,7 @@ public sealed class UILLSBLayoutMissionList : UILayoutAbstract
         if (box.dataIndex == _selectStageIndex || box.dataIndex < 0 || box.dataIndex >= stages.Count) return;
         _selectStageIndex = box.dataIndex;
         needRefresh = true;
-        _stageList?.Refresh();
+        _stageCenterOnChild?.Refresh();
         _ResetStageList(false);
     }
 

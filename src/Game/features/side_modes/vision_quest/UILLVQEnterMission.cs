@@ -36,6 +36,8 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
     public TextureWidget? backGroundTexture;
     public Label?[] _clearConditionLabels = new Label?[CONDITION_LABELS];
     public Sprite? conditionLineSprite;
+    public Grid? conditionLabelGrid;
+    private const float CONDITION_STEP = 38;
     public UIVisionQuestRewardView?[] visionQuestRewardView = new UIVisionQuestRewardView?[REWARD_STEPS];
     public UIViewBase? startView;
     public VisionQuestEntry? visionQuestInfo { get; private set; }
@@ -79,8 +81,13 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
             visionQuestRewardView[i] = v;
         }
         var conditions = LobbyWidgets.Sprite(p, "Conditions", "panel", 400, -20, 340, 130, 2, LobbyWidgets.Panel);
+        // the conditions stack from the top: a set with fewer conditions leaves no gap
+        var grid = LobbyWidgets.Node(conditions.Placement, "ConditionGrid", 0, 40);
+        conditionLabelGrid = grid.AddComponent<Grid>();
+        conditionLabelGrid.Arrangement = GridArrangement.Vertical;
+        conditionLabelGrid.CellHeight = CONDITION_STEP;
         for (int i = 0; i < _clearConditionLabels.Length; i++)
-            _clearConditionLabels[i] = LobbyWidgets.Label(conditions.Placement, "Condition" + i, string.Empty, 16, LobbyWidgets.Text, 0, 40 - i * 38, 320, 30, 3, alignment: TextAlignment.Left);
+            _clearConditionLabels[i] = LobbyWidgets.Label(grid.Placement, "Condition" + i, string.Empty, 16, LobbyWidgets.Text, 0, -i * CONDITION_STEP, 320, 30, 3, alignment: TextAlignment.Left);
         conditionLineSprite = LobbyWidgets.Sprite(conditions.Placement, "Line", "white", 0, 21, 320, 2, 3, LobbyWidgets.Secondary, SpriteType.Simple);
         startView = SideModeWidgets.TextButton(p, "StartButton", StringRecord.Get(SideModeWidgets.STRING_START), 480, -250, 170, 60, 4);
         startView.OnClickView = OnClickStartView;
@@ -229,6 +236,7 @@ public sealed class UILLVQEnterMission : UILayoutAbstract
             if (c != null && strings != null) label.Text = strings.GetClearConditionTypeString(c.conditionType, c.values);
         }
         SideModeWidgets.Show(conditionLineSprite?.Object, set.GetClearConditionLenth() > 1);
+        conditionLabelGrid?.Reposition();
     }
 
     public void OnClickStartView(UIViewBase? view_)

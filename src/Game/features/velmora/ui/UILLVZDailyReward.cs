@@ -14,15 +14,24 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
 {
     public const int STRING_TITLE = 8161992;
     private Label? _family, _count;
+    /// <summary>The card's tap area.</summary>
+    private Button? _eventTrigger;
+    /// <summary>The silver card of the chosen family: what the daily reward gives.</summary>
+    public UIUserItemView? _selectCardItemView { get; private set; }
     public int selectFamilyCardID => _selectFamilyCardID;
     private int _selectFamilyCardID = -1;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
-        var b = LobbyWidgets.Button(Placement, "Card", "button2", 520, 230, 200, 90, 6, _OnClickDailyReward);
-        LobbyWidgets.Label(b.Object.Placement, "Title", StringRecord.Get(STRING_TITLE), 14, LobbyWidgets.Gold, 0, 28, 190, 22, 7, bold: true);
-        _family = LobbyWidgets.Label(b.Object.Placement, "Family", string.Empty, 16, LobbyWidgets.Text, 0, 2, 190, 26, 7);
-        _count = LobbyWidgets.Label(b.Object.Placement, "Count", string.Empty, 16, LobbyWidgets.Secondary, 0, -26, 190, 24, 7);
+        _eventTrigger = LobbyWidgets.Button(Placement, "Card", "button2", 520, 230, 200, 90, 6, _OnClickDailyReward);
+        var p = _eventTrigger.Object.Placement;
+        _selectCardItemView = UIShopItemIconView.Create<UIUserItemView>(p, "FamilyCard", -62, 0, 64, 7);
+        _selectCardItemView.Init();
+        // the whole card answers the tap: the icon lets it through
+        foreach (var w in _selectCardItemView.Object.GetComponentsInChildren<Widget>(true)) w.AcceptsPointer = false;
+        LobbyWidgets.Label(p, "Title", StringRecord.Get(STRING_TITLE), 14, LobbyWidgets.Gold, 32, 28, 124, 22, 7, bold: true);
+        _family = LobbyWidgets.Label(p, "Family", string.Empty, 16, LobbyWidgets.Text, 32, 2, 124, 26, 7);
+        _count = LobbyWidgets.Label(p, "Count", string.Empty, 16, LobbyWidgets.Secondary, 32, -26, 124, 24, 7);
     }
 
     /// <summary>Chooses the family: a stored one the table knows, else the party leader's, else the table's first.</summary>
@@ -60,6 +69,12 @@ public sealed class UILLVZLayoutDailyReward : UILayoutAbstract
     {
         var info = GameData.instance.familyRecord?.GetFamilyRecordInfoByFamilyID(selectFamilyCardID);
         VelmoraPopupBox.Set(_family, info == null ? string.Empty : StringRecord.Get(info.NameID));
+        if (_selectCardItemView != null)
+        {
+            _selectCardItemView.SetView(UserItemType.FAMILY_SILVER_CARD, selectFamilyCardID, 0, 0);
+            // the card names the family, not a count: the daily counter beside it says how many
+            _selectCardItemView.SetViewItemAmountLabel(string.Empty);
+        }
         var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
         VelmoraPopupBox.Set(_count, (board?.GetCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0) + "/" + (board?.GetMaxCoin(UserGameCoinType.IFSCENARIO_DAILY_REWARD) ?? 0));
     }

@@ -233,6 +233,8 @@ public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
 
     public Label? chapterLabel, chapterValueLabel, difficultyLabel, recommandOverallValueLabel, recommandOverallCoopValueLabel;
     public Button? openButton;
+    // the bar redraws on every refresh of the lobby: its texts are built in place
+    private readonly StringBuilderBinder _recommandOverallValueSBB = new(16), _recommandOverallCoopValueSBB = new(16), _chapterValueSBB = new(64);
 
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
@@ -256,19 +258,20 @@ public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
     /// with "~" (the party's while a party stands, else the player's own); false when a random match knows none yet.
     /// </summary>
     public static bool RecommendedTexts(bool random_, bool partyOpen_, MapStageInfo? fixedStage_, MapStageInfo? partyMinStage_, MapStageInfo? selfMinStage_,
-        out string single_, out string coop_)
+        StringBuilderBinder single_, StringBuilderBinder coop_)
     {
+        single_.Clear();
+        coop_.Clear();
         if (!random_)
         {
-            single_ = (fixedStage_?.recommendedOverall ?? 0).ToString();
-            coop_ = (fixedStage_?.recommendedOverallCoop ?? 0).ToString();
+            single_.Append(fixedStage_?.recommendedOverall ?? 0);
+            coop_.Append(fixedStage_?.recommendedOverallCoop ?? 0);
             return true;
         }
         var stage = partyOpen_ ? partyMinStage_ : selfMinStage_;
-        single_ = coop_ = string.Empty;
         if (stage == null) return false;
-        single_ = stage.recommendedOverall + "~";
-        coop_ = stage.recommendedOverallCoop + "~";
+        single_.Append(stage.recommendedOverall).Append("~");
+        coop_.Append(stage.recommendedOverallCoop).Append("~");
         return true;
     }
 
@@ -278,15 +281,18 @@ public sealed class UILLVZLayoutMatchBar : UILayoutAbstract
         var difficult = (MapStageInfo.DifficultType)v.selectedDifficultType;
         var area = v.GetSelectedAreaInfo();
         _Set(chapterLabel, StringRecord.Get(STRING_CHAPTER));
-        _Set(chapterValueLabel, v.data.isRandomMatch ? StringRecord.Get(STRING_RANDOM) : area == null ? string.Empty : StringRecord.Get(area.nameStringID));
+        _chapterValueSBB.Clear();
+        if (v.data.isRandomMatch) _chapterValueSBB.Append(StringRecord.Get(STRING_RANDOM));
+        else if (area != null) _chapterValueSBB.Append(StringRecord.Get(area.nameStringID));
+        _Set(chapterValueLabel, _chapterValueSBB.sharedString);
         _Set(difficultyLabel, UILLVZPLayoutMatchSelect.DifficultName(difficult));
         var stage = v.data.isRandomMatch ? null : GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(v.selectedAreaID, difficult);
         // a random match whose lowest stage is not known yet keeps what the labels showed
         if (RecommendedTexts(v.data.isRandomMatch, v.partyMgr.IsConnectParty(), stage, v.partyMgr.partyRandomMatchMinOverallStage, v.data.selfRandomMatchMinOverallStage,
-                out var single, out var coop))
+                _recommandOverallValueSBB, _recommandOverallCoopValueSBB))
         {
-            _Set(recommandOverallValueLabel, single);
-            _Set(recommandOverallCoopValueLabel, coop);
+            _Set(recommandOverallValueLabel, _recommandOverallValueSBB.sharedString);
+            _Set(recommandOverallCoopValueLabel, _recommandOverallCoopValueSBB.sharedString);
         }
     }
 

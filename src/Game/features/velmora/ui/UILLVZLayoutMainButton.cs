@@ -22,15 +22,24 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     public const int STRING_INVITE = 8161980, STRING_NO_INVITE_SLOT = 8161772, STRING_AUTO = 8161603, STRING_ON = 8191119, STRING_OFF = 8191118;
     public const int STRING_SKIP = 8161604, STRING_SKIP_RANDOM = 8161805, STRING_SKIP_NOT_CLEAR = 8161806;
     public const int SOUND_CLICK = 60, SOUND_START = 68, SOUND_TAB = 70;
+    public const float LEFT_CELL_WIDTH = 160;
 
-    private Button? singleView, onlyPartyView, _match, _ready, inviteView, _auto, _skip;
-    private Label? _singlePrice, _onlyPartyPrice, _matchPrice, _readyCaption, _autoCaption, _skipCaption;
+    private Button? singleView, onlyPartyView, _match, _ready, inviteView, _skip;
+    private Label? _singlePrice, _onlyPartyPrice, _matchPrice, _readyCaption, _skipCaption;
+    /// <summary>The auto-play toggles: on, a single game repeats.</summary>
+    public readonly List<UIToggleView> autoPlayBtnViews = new();
     /// <summary>The skip's ticket price for one run of the selected difficulty's first stage.</summary>
     public UIPriceView? skipMissionPriceView { get; private set; }
     /// <summary>Whether the skip shows its enabled look; a refused skip still takes the tap to say why.</summary>
     public bool isSkipMissionEnabled { get; private set; } = true;
     private Color _skipNormalColor = Color.White;
-    private SceneObject? _eventMark;
+    /// <summary>The discount mark of each start button, shown while a fatigue-down buff runs.</summary>
+    public readonly List<SceneObject> eventObjects = new();
+    /// <summary>The starts of a master (or a player alone) and the ready toggle of a guest: one group shows at a time.</summary>
+    public SceneObject? rightMasterWidget { get; private set; }
+    public SceneObject? rightGuestWidget { get; private set; }
+    /// <summary>Invite and skip, side by side from the left edge: a hidden one leaves no gap.</summary>
+    public Grid? leftGrid { get; private set; }
     private readonly StringBuilderBinder _priceSBB = new(8);
     public UILayerLobbyVelmora? velmoraLayer { get; private set; }
     public bool repeat { get; private set; }
@@ -44,20 +53,41 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     {
         velmoraLayer = masterLayer_ as UILayerLobbyVelmora;
         var p = Placement;
-        singleView = _StartButton(p, "Single", STRING_SINGLE, 360, -290, _OnClickStartSingleMode, out _singlePrice);
-        onlyPartyView = _StartButton(p, "OnlyParty", STRING_ONLY_PARTY, 360, -290, _OnClickStartOnlyParty, out _onlyPartyPrice);
-        _match = _StartButton(p, "Match", STRING_MATCH, 540, -290, _OnClickStartMatchMode, out _matchPrice);
-        _ready = _StartButton(p, "Ready", STRING_READY, 540, -290, _OnClickReady, out _);
+        rightMasterWidget = LobbyWidgets.Node(p, "RightMaster");
+        rightGuestWidget = LobbyWidgets.Node(p, "RightGuest");
+        var master = rightMasterWidget.Placement;
+        singleView = _StartButton(master, "Single", STRING_SINGLE, 360, -290, _OnClickStartSingleMode, out _singlePrice);
+        onlyPartyView = _StartButton(master, "OnlyParty", STRING_ONLY_PARTY, 360, -290, _OnClickStartOnlyParty, out _onlyPartyPrice);
+        _match = _StartButton(master, "Match", STRING_MATCH, 540, -290, _OnClickStartMatchMode, out _matchPrice);
+        foreach (var start in new[] { singleView, onlyPartyView, _match })
+        {
+            var mark = LobbyWidgets.Sprite(start.Object.Placement, "EventMark", "white", 0, 42, 64, 20, 14, Color.FromHex("FF5A5FFF"), SpriteType.Simple).Object;
+            mark.SetActive(false);
+            eventObjects.Add(mark);
+        }
+        _ready = _StartButton(rightGuestWidget.Placement, "Ready", STRING_READY, 540, -290, _OnClickReady, out _);
         _readyCaption = _ready.Object.FindChild("Caption")?.GetComponent<Label>();
-        inviteView = _SmallButton(p, "Invite", STRING_INVITE, -520, -290, _OnClickInvite);
-        _auto = _SmallButton(p, "AutoPlay", STRING_AUTO, 190, -290, _OnClickRepeatMissionView);
-        _autoCaption = LobbyWidgets.Label(_auto.Object.Placement, "State", StringRecord.Get(STRING_OFF), 14, LobbyWidgets.Secondary, 0, -16, 120, 20, 13);
-        _skip = _SmallButton(p, "SkipMission", STRING_SKIP, -360, -290, _OnClickSkipMission);
+        var left = LobbyWidgets.Node(p, "Left", -520, -290);
+        leftGrid = left.AddComponent<Grid>();
+        leftGrid.CellWidth = LEFT_CELL_WIDTH;
+        leftGrid.Pivot = Pivot.Left;
+        inviteView = _SmallButton(left.Placement, "Invite", STRING_INVITE, 0, 0, _OnClickInvite);
+        var auto = LobbyWidgets.Sprite(p, "AutoPlay", "button2", 190, -290, 140, 56, 10);
+        var autoToggle = auto.Object.AddComponent<Toggle>();
+        autoToggle.Checkmark = LobbyWidgets.Sprite(auto.Placement, "Chosen", "cardframe", 0, 0, 148, 64, 12, LobbyWidgets.Gold);
+        autoToggle.Checkmark.Alpha = 0;
+        LobbyWidgets.Label(auto.Placement, "Caption", StringRecord.Get(STRING_AUTO), 18, LobbyWidgets.Text, 0, 4, 128, 26, 11, bold: true);
+        var autoView = auto.Object.AddComponent<UIToggleView>();
+        autoView.toggle = autoToggle;
+        autoView.mainLabel = LobbyWidgets.Label(auto.Placement, "State", StringRecord.Get(STRING_OFF), 14, LobbyWidgets.Secondary, 0, -16, 120, 20, 13);
+        // no group: the toggle turns on and off by itself
+        autoView.Init(0, 0);
+        autoView.delegateOnChange = _OnClickRepeatMissionView;
+        autoPlayBtnViews.Add(autoView);
+        _skip = _SmallButton(left.Placement, "SkipMission", STRING_SKIP, LEFT_CELL_WIDTH, 0, _OnClickSkipMission);
         _skipCaption = _skip.Object.FindChild("Caption")?.GetComponent<Label>();
         skipMissionPriceView = UIPriceView.Create(_skip.Object.Placement, "Price", 0, -16, 14, 18, 12);
         _skipNormalColor = _skip.DefaultColor;
-        _eventMark = LobbyWidgets.Sprite(p, "EventMark", "white", 360, -248, 64, 20, 14, Color.FromHex("FF5A5FFF"), SpriteType.Simple).Object;
-        _eventMark.SetActive(false);
         repeat = false;
     }
 
@@ -100,8 +130,12 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
         if (_readyCaption != null && guest)
             _readyCaption.Color = _v.localCooperationUser is { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY } ? LobbyWidgets.Secondary : LobbyWidgets.Dark;
         _Show(inviteView, alone || (party && master));
-        _Show(_auto, alone);
+        foreach (var v in autoPlayBtnViews) if (v.Object.ActiveSelf != alone) v.Object.SetActive(alone);
         _Show(_skip, alone);
+        bool guestGroup = party && !master;
+        if (rightMasterWidget != null && rightMasterWidget.ActiveSelf == guestGroup) rightMasterWidget.SetActive(!guestGroup);
+        if (rightGuestWidget != null && rightGuestWidget.ActiveSelf != guestGroup) rightGuestWidget.SetActive(guestGroup);
+        leftGrid?.Reposition();
         RefreshEventInfo();
         _RefreshSkipMissionView();
     }
@@ -127,7 +161,8 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     /// <summary>Redraws the event mark and the fatigue prices (a fatigue discount may have started or ended).</summary>
     public void RefreshEventInfo()
     {
-        _eventMark?.SetActive(ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0);
+        bool discount = ContractRegistry.Get<IGameBuffs>().GetBuffValue(GameBuffType.USE_FATIGUE_DOWN, LevelModeType.IF_SCENARIO) > 0;
+        foreach (var mark in eventObjects) if (mark.ActiveSelf != discount) mark.SetActive(discount);
         var area = _v.GetSelectedAreaInfo();
         var stage = GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(_v.selectedAreaID, (MapStageInfo.DifficultType)_v.selectedDifficultType);
         if (area == null || stage == null) return;
@@ -141,7 +176,11 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
     public void ResetRepeatButton()
     {
         repeat = false;
-        if (_autoCaption != null) _autoCaption.Text = StringRecord.Get(STRING_OFF);
+        foreach (var v in autoPlayBtnViews)
+        {
+            v.SetToggle(false);
+            v.SetMainLabelText(StringRecord.Get(STRING_OFF));
+        }
     }
 
     private static void _OnFail(ClientErrorType error_, int code_)
@@ -278,11 +317,12 @@ public sealed class UILLVZLayoutMainButton : UILayoutAbstract
 
     // ---- auto play and skip ----
 
-    private void _OnClickRepeatMissionView()
+    private void _OnClickRepeatMissionView(bool repeat_)
     {
-        AudioFacade.instance.Play(SOUND_TAB);
-        repeat = !repeat;
-        if (_autoCaption != null) _autoCaption.Text = StringRecord.Get(repeat ? STRING_ON : STRING_OFF);
+        // a reset that finds the toggle already off makes no sound
+        if (repeat_ != repeat) AudioFacade.instance.Play(SOUND_TAB);
+        repeat = repeat_;
+        foreach (var v in autoPlayBtnViews) v.SetMainLabelText(StringRecord.Get(repeat ? STRING_ON : STRING_OFF));
         EngineLog.Info("UILLVZLayoutMainButton: auto play " + (repeat ? "on" : "off"));
     }
 

@@ -38,7 +38,11 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     private const float AREA_Y = 70, REWARD_Y = -170, REWARD_SCALE = 0.7f;
     private const int REWARD_STEP = 84, REWARD_CLIP_WIDTH = 720, REWARD_CLIP_HEIGHT = 100;
 
-    private readonly Button?[] _tapButtonViews = new Button?[(int)TabType.NONE];
+    private readonly UIMatchDifficultView?[] _tapButtonViews = new UIMatchDifficultView?[(int)TabType.NONE];
+    // what each tab draws with: the chosen tab lies above the others
+    private readonly Sprite?[] _tapButtonPanels = new Sprite?[(int)TabType.NONE];
+    private SceneObject? _areaBoxObject;
+    private UIIfScenarioWaveBoxView? _waveBoxView;
     private Button? changeButton;
     private Label? changeLabel, _clanCoin;
     private SceneObject? _rewardDefaultWidget, _rewardRandomWidget;
@@ -58,7 +62,10 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     public MapStageInfo.DifficultType selectDifficultType { get; private set; } = MapStageInfo.DifficultType.MAX;
     public TabType selectTabType { get; private set; } = TabType.NONE;
     /// <summary>The smallest area number of the co-op areas; int.MaxValue without any.</summary>
-    public int firstAreaNumber { get; private set; } = int.MaxValue;
+    public int firstAreaNumber => _firstAreaNumber;
+    private int _firstAreaNumber = int.MaxValue;
+    public IReadOnlyList<UIMatchDifficultView?> tapButtonViews => _tapButtonViews;
+    public UIIfScenarioWaveBoxView? waveBoxView => _waveBoxView;
     public int selectAreaIndex => _selectAreaIndex;
     public IReadOnlyList<ViewAreaData> viewAreaDataList => _viewAreaDataList;
     public UICenteringList? areaList => _areaCenterOnChild;
@@ -119,9 +126,9 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         foreach (var area in _areaInfos)
         {
             _viewAreaDataList.Add(new ViewAreaData(_viewAreaDataList.Count, false, area));
-            if (area.areaNumber < firstAreaNumber)
+            if (area.areaNumber < _firstAreaNumber)
             {
-                firstAreaNumber = area.areaNumber;
+                _firstAreaNumber = area.areaNumber;
                 random.areaInfo = area;
             }
         }
@@ -129,15 +136,22 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         var tabs = LobbyWidgets.Node(bp, "Difficulties", 0, BOX_HEIGHT / 2 - 80);
         for (int d = 0; d < _tapButtonViews.Length; d++)
         {
-            var tab = (TabType)d;
-            var b = LobbyWidgets.Button(tabs.Placement, ConvertTabTypeToDifficultType(tab).ToString(), "button2", (d - 1) * 170, 0, 160, 48, 4, () => _OnClickTapButton(tab));
-            LobbyWidgets.Label(b.Object.Placement, "Caption", DifficultName(ConvertTabTypeToDifficultType(tab)), 18, LobbyWidgets.Text, 0, 0, 150, 36, 10, bold: true);
-            _tapButtonViews[d] = b;
+            var tab = UIMatchDifficultView.Create(tabs.Placement, ConvertTabTypeToDifficultType((TabType)d).ToString(), (d - 1) * 170, 0, 4);
+            tab.Init();
+            tab.dataIndex = d;
+            tab.OnClickView = _OnClickTapButton;
+            _tapButtonViews[d] = tab;
+            _tapButtonPanels[d] = tab.bgSprite;
         }
 
         _areaCenterOnChild = UICenteringList.Create(bp, "Areas", new Vector3(0, AREA_Y, 0), AREA_CLIP_WIDTH, AREA_CLIP_HEIGHT, AREA_PITCH, _MakeAreaBox);
         _areaCenterOnChild.onFill = _UpdateAreaView;
         _areaCenterOnChild.onCenter = _OnCenterCallback;
+        _areaBoxObject = _areaCenterOnChild.Object;
+        _waveBoxView = UIIfScenarioWaveBoxView.Create(bp, "WaveBox");
+        _waveBoxView.Object.Placement.LocalPosition = new Vector3(0, AREA_Y, 0);
+        _waveBoxView.Init();
+        _waveBoxView.Object.SetActive(false);
 
         var rewards = LobbyWidgets.Node(bp, "Rewards", 0, REWARD_Y);
         LobbyWidgets.Sprite(rewards.Placement, "Back", "panel", 0, 0, REWARD_CLIP_WIDTH + 220, REWARD_CLIP_HEIGHT + 12, 3, LobbyWidgets.Dark);
@@ -199,6 +213,9 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
     {
         foreach (var box in _boxes) box.UnInit();
         _boxes.Clear();
+        foreach (var tab in _tapButtonViews) tab?.UnInit();
+        _waveBoxView?.UnInit();
+        _waveBoxView = null;
         _expectedRewardItemDataList.Clear();
         _firstRewardItemDataList.Clear();
         masterLayer = null;
@@ -280,33 +297,40 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         _RefreshTap();
         _RefreshRewardList();
         _RefreshChangeButton();
+        _RefreshCenterBox();
         _RefreshClanCoin();
+    }
+
+    /// <summary>The choice is always an area here: the area row shows, the wave box stays hidden.</summary>
+    private void _RefreshCenterBox()
+    {
+        _Show(_waveBoxView?.Object, false);
+        _Show(_areaBoxObject, true);
     }
 
     private void _RefreshTap()
     {
         int selected = (int)selectTabType;
-        for (int i = 0; i < _tapButtonViews.Length; i++) _SelectLook(_tapButtonViews[i], i == selected);
+        // a tab shows whether the chosen area (the random entry's: the smallest-numbered one) opens at its difficulty
+        var area = _selected?.areaInfo;
+        for (int i = 0; i < _tapButtonViews.Length; i++)
+        {
+            if (_tapButtonViews[i] is not { } tab) continue;
+            tab.SetView(area, ConvertTabTypeToDifficultType((TabType)i));
+            if (i == selected) tab.OnSelectItem();
+            else tab.OnUnSelectItem();
+        }
         _SetTapButtonDepth(selected);
-    }
-
-    /// <summary>The chosen tab in the primary gold look, the others in the secondary one.</summary>
-    private static void _SelectLook(Button? button_, bool selected_)
-    {
-        if (button_?.Object.GetComponent<Sprite>() is not { } sprite) return;
-        sprite.SpriteName = selected_ ? "button" : "button2";
-        LobbyWidgets.SetButtonColor(button_, selected_ ? LobbyWidgets.Gold : Color.White);
-        if (button_.Object.FindChild("Caption")?.GetComponent<Label>() is { } caption) caption.Color = selected_ ? LobbyWidgets.Dark : LobbyWidgets.Text;
     }
 
     /// <summary>Earlier tabs lie above later ones, the selected one above all.</summary>
     private void _SetTapButtonDepth(int index_)
     {
-        int n = _tapButtonViews.Length, d = int.MaxValue;
-        foreach (var t in _tapButtonViews) if (t?.Object.GetComponent<Sprite>() is { } s) d = Math.Min(d, s.Depth);
+        int n = _tapButtonPanels.Length, d = int.MaxValue;
+        foreach (var s in _tapButtonPanels) if (s != null) d = Math.Min(d, s.Depth);
         if (d == int.MaxValue) return;
         for (int k = 0; k < n; k++)
-            if (_tapButtonViews[k]?.Object.GetComponent<Sprite>() is { } s) s.Depth = k == index_ ? d + n : d + n - 1 - k;
+            if (_tapButtonPanels[k] is { } s) s.Depth = k == index_ ? d + n : d + n - 1 - k;
     }
 
     /// <summary>The first-clear rewards while the area is not cleared at the difficulty, then the expected ones.</summary>
@@ -405,8 +429,9 @@ public sealed class UILLVZPLayoutMatchSelect : UILayoutAbstract
         else if (centerOn) list.CenterOn(_selectAreaIndex, list.centeredIndex >= 0);
     }
 
-    private void _OnClickTapButton(TabType tab_)
+    private void _OnClickTapButton(UIViewBase view_)
     {
+        var tab_ = (TabType)view_.dataIndex;
         if (tab_ == selectTabType) return;
         AudioFacade.instance.Play(SOUND_TAB);
         ChangeTabType(tab_);

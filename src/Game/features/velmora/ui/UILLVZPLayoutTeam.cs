@@ -31,7 +31,8 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
     private Vector3 _moveObjectPos;
     public UIPartySlotView? partySlotView { get; private set; }
     private Button? _openCardListView;
-    private Label? _teamOverallValueLabel, _recommendLabel;
+    private Label? _teamOverallValueLabel, _recommendOverallValueLabel, _recommendOverallCoopValueLabel;
+    private readonly StringBuilderBinder overallSBB = new(16), recommendOverallSBB = new(16), recommendCoopOverallSBB = new(16);
     private readonly Button?[] _campTabs = new Button?[_camps.Length];
     private readonly Button?[] _presetTabs = new Button?[PRESETS];
     private readonly UIPartyBuffView?[] _partyBuffViews = new UIPartyBuffView?[BUFFS];
@@ -75,7 +76,10 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
         partySlotView.onPress = _OnPress;
         partySlotView.onFail = static (error_, code_) => ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
         _teamOverallValueLabel = LobbyWidgets.Label(bp, "Overall", string.Empty, 20, LobbyWidgets.Gold, -300, -BOX_HEIGHT / 2 + 84, 300, 28, 4, bold: true, alignment: TextAlignment.Left);
-        _recommendLabel = LobbyWidgets.Label(bp, "Recommended", string.Empty, 16, LobbyWidgets.Secondary, 40, -BOX_HEIGHT / 2 + 84, 380, 28, 4, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(bp, "RecommendedCaption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED), 16, LobbyWidgets.Secondary, -20, -BOX_HEIGHT / 2 + 84, 110, 28, 4, alignment: TextAlignment.Left);
+        _recommendOverallValueLabel = LobbyWidgets.Label(bp, "Recommended", string.Empty, 16, LobbyWidgets.Text, 90, -BOX_HEIGHT / 2 + 84, 90, 28, 4, bold: true, alignment: TextAlignment.Left);
+        LobbyWidgets.Label(bp, "RecommendedCoopCaption", StringRecord.Get(UILLVZLayoutMatchBar.STRING_COOP), 16, LobbyWidgets.Secondary, 190, -BOX_HEIGHT / 2 + 84, 70, 28, 4, alignment: TextAlignment.Left);
+        _recommendOverallCoopValueLabel = LobbyWidgets.Label(bp, "RecommendedCoop", string.Empty, 16, LobbyWidgets.Cyan, 260, -BOX_HEIGHT / 2 + 84, 90, 28, 4, bold: true, alignment: TextAlignment.Left);
         var buffs = LobbyWidgets.Node(bp, "Buffs", 390, -BOX_HEIGHT / 2 + 84);
         for (int i = 0; i < BUFFS; i++)
         {
@@ -160,14 +164,20 @@ public sealed class UILLVZPLayoutTeam : UILayoutAbstract
 
     private void _RefreshOverall(UserParty? party_)
     {
-        VelmoraPopupBox.Set(_teamOverallValueLabel, StringRecord.Get(UILLVZLayoutCharacter.STRING_OVERALL) + " " + (party_?.displayOverall ?? 0));
+        overallSBB.Clear().Append(StringRecord.Get(UILLVZLayoutCharacter.STRING_OVERALL)).Append(" ").Append(party_?.displayOverall ?? 0);
+        VelmoraPopupBox.Set(_teamOverallValueLabel, overallSBB.sharedString);
         var v = VelmoraManager.instance;
         var stage = v.data.isRandomMatch ? null : GameData.instance.mapRecord?.FindFirstStageOfDifficultTypeInArea(v.selectedAreaID, (MapStageInfo.DifficultType)v.selectedDifficultType);
         UILLVZLayoutMatchBar.RecommendedTexts(v.data.isRandomMatch, v.partyMgr.IsConnectParty(), stage, v.partyMgr.partyRandomMatchMinOverallStage, v.data.selfRandomMatchMinOverallStage,
-            out var single, out var coop);
+            recommendOverallSBB, recommendCoopOverallSBB);
         // a random match whose lowest stage is unknown reads just "~"
-        if (v.data.isRandomMatch && single.Length == 0) single = coop = "~";
-        VelmoraPopupBox.Set(_recommendLabel, StringRecord.Get(UILLVZLayoutMatchBar.STRING_RECOMMENDED) + " " + single + "  " + StringRecord.Get(UILLVZLayoutMatchBar.STRING_COOP) + " " + coop);
+        if (v.data.isRandomMatch && recommendOverallSBB.Length == 0)
+        {
+            recommendOverallSBB.Append("~");
+            recommendCoopOverallSBB.Append("~");
+        }
+        VelmoraPopupBox.Set(_recommendOverallValueLabel, recommendOverallSBB.sharedString);
+        VelmoraPopupBox.Set(_recommendOverallCoopValueLabel, recommendCoopOverallSBB.sharedString);
     }
 
     /// <summary>The party's buffs: its equipped family effect first, then each of its team effects that has a record.</summary>

@@ -354,6 +354,12 @@ public sealed class UILLVZPLayoutInvite : UILayoutAbstract
             _Fill();
             return;
         }
+        _RefreshFriend();
+    }
+
+    /// <summary>Asks the server for the friend list again; the popup redraws on the answer if it is still open.</summary>
+    private void _RefreshFriend()
+    {
         UILayerWaiting.Show();
         ContractRegistry.Get<IFriends>().RequestGetFriends(() =>
         {

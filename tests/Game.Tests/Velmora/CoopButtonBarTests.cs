@@ -1,0 +1,89 @@
+using Game.Features.Velmora;
+using Game.Features.Velmora.UI;
+using Game.Tests.Scenes;
+using static Game.Tests.Velmora.CoopLobbyBoot;
+
+namespace Game.Tests.Velmora;
+
+/// <summary>The co-op lobby's button bar in a real offline lobby: which group stands on the right, the left row and the discount marks.</summary>
+public sealed class CoopButtonBarTests : IDisposable
+{
+    private readonly SceneFixture _f = Start();
+
+    public void Dispose()
+    {
+        _SetMaster(null);
+        _f.Dispose();
+    }
+
+    private static UILLVZLayoutMainButton Bar => UILayerLobbyVelmora.GetMasterLayer()!.mainButtonLayout!;
+
+    private static readonly System.Reflection.PropertyInfo _masterID = typeof(VelmoraPartyMgr).GetProperty(nameof(VelmoraPartyMgr.partyMasterID))!;
+    private static object? _keptMaster;
+
+    private static void _SetMaster(long? id)
+    {
+        if (id == null)
+        {
+            if (_keptMaster != null) _masterID.SetValue(V.partyMgr, _keptMaster);
+            _keptMaster = null;
+            return;
+        }
+        _keptMaster ??= _masterID.GetValue(V.partyMgr);
+        _masterID.SetValue(V.partyMgr, id.Value);
+    }
+
+    public static TheoryData<string, VelmoraProgressType, bool, bool, float[]> Groups => new()
+    {
+        // (why, progress, another player leads, the master group shows, the left row's x in order: invite, skip)
+        { "alone", VelmoraProgressType.SINGLE, false, true, [0, UILLVZLayoutMainButton.LEFT_CELL_WIDTH] },
+        // the skip is only for a player alone: the invite keeps the left edge
+        { "a party's master", VelmoraProgressType.CUSTOM_PARTY, false, true, [0] },
+        { "a party's guest", VelmoraProgressType.CUSTOM_PARTY, true, false, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void The_right_shows_the_starts_of_a_master_or_the_ready_of_a_guest_and_the_left_row_closes_its_gaps(string why, VelmoraProgressType progress, bool guest, bool masterGroup, float[] left)
+    {
+        UILayerLobbyVelmoraPopup.ClosePopup();
+        if (guest) _SetMaster(5L);
+        V.SetProgress(progress, false);
+        Bar.Refresh();
+        Assert.True((masterGroup, !masterGroup) == (Bar.rightMasterWidget!.ActiveSelf, Bar.rightGuestWidget!.ActiveSelf), why);
+        var shown = Bar.leftGrid!.Placement.Children.Where(c => c.Object.ActiveSelf).Select(c => c.LocalPosition.X).ToArray();
+        Assert.Equal(left, shown);
+    }
+
+    [Fact]
+    public void The_auto_play_toggle_turns_repeat_on_and_off_and_the_lobby_s_reset_turns_it_off()
+    {
+        UILayerLobbyVelmoraPopup.ClosePopup();
+        var auto = Assert.Single(Bar.autoPlayBtnViews);
+        string State() => auto.mainLabel!.Text;
+        var on = Game.Data.Strings.StringRecord.Get(UILLVZLayoutMainButton.STRING_ON);
+        var off = Game.Data.Strings.StringRecord.Get(UILLVZLayoutMainButton.STRING_OFF);
+        auto.toggle!.OnClick();
+        Assert.Equal((true, true, on), (Bar.repeat, auto.value, State()));
+        auto.toggle.OnClick();
+        Assert.Equal((false, false, off), (Bar.repeat, auto.value, State()));
+        auto.toggle.OnClick();
+        Bar.ResetRepeatButton();
+        Assert.Equal((false, false, off), (Bar.repeat, auto.value, State()));
+    }
+
+    [Fact]
+    public void A_co_op_fatigue_discount_marks_every_start_button()
+    {
+        Bar.RefreshEventInfo();
+        Assert.Equal(3, Bar.eventObjects.Count);
+        Assert.DoesNotContain(Bar.eventObjects, o => o.ActiveSelf);
+        Game.Features.Buff.GameBuffManager.instance.AddBuff(Game.Contracts.GameBuffSourceType.NORMAL_BUFF, new Game.Features.Buff.GameBuff
+        {
+            buffType = Game.Net.GameBuffType.USE_FATIGUE_DOWN, levelModeType = Game.Contracts.LevelModeType.IF_SCENARIO, value = 20,
+            startTime = Game.Net.ServerTime.utcNow.AddMinutes(-1), endTime = Game.Net.ServerTime.utcNow.AddHours(1),
+        });
+        Bar.RefreshEventInfo();
+        Assert.All(Bar.eventObjects, o => Assert.True(o.ActiveSelf));
+    }
+}

@@ -1,0 +1,133 @@
+using Engine;
+using Engine.Gui;
+using Game.Data.Tables;
+using Game.Features.Velmora.UI;
+using Game.Tests.Scenes;
+using Game.User;
+using Game.User.Progress;
+using static Game.Tests.Velmora.CoopLobbyBoot;
+
+namespace Game.Tests.Velmora;
+
+/// <summary>The difficulty tabs of the area choice and the wave box it keeps beside the area row, in a real offline lobby.</summary>
+public sealed class CoopDifficultyTabTests : IDisposable
+{
+    private readonly SceneFixture _f = Start();
+
+    public void Dispose() => _f.Dispose();
+
+    private static UILLVZPLayoutMatchSelect Select => Popup.matchSelectLayout!;
+
+    private static bool Open(int areaID, MapStageInfo.DifficultType d)
+        => UserManager.Instance.localUser!.gameContentMgr!.IsAreaUnlock(UserGameContentMgr.ConvertDifficultTypeToContentType(d),
+            GameData.instance.mapRecord!.FindAreaInfo(areaID)!.areaNumber);
+
+    public static TheoryData<MapStageInfo.DifficultType, string> Lights => new()
+    {
+        { MapStageInfo.DifficultType.NORMAL, "6F6F6FFF" },
+        { MapStageInfo.DifficultType.HARD, "625303FF" },
+        { MapStageInfo.DifficultType.EXTREME, "9B2322FF" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lights))]
+    public void The_chosen_tab_lights_in_its_difficulty_s_colour_and_the_others_dim_unless_the_area_is_locked_there(MapStageInfo.DifficultType d, string light)
+    {
+        Press(Select, "Box/Difficulties/" + d);
+        int area = Select.selectRandom ? Select.selectAreaInfo!.id : Select.selectAreaID;
+        for (int i = 0; i < 3; i++)
+        {
+            var tab = Select.tapButtonViews[i]!;
+            var td = (MapStageInfo.DifficultType)i;
+            bool locked = !Open(area, td);
+            Assert.Equal((td, locked, !locked && td == d), (tab.difficultType, tab.isDisable, tab.isSelect));
+            Assert.Equal(locked, tab.lockBgSprite!.Object.ActiveSelf);
+            // the icon shows on an open tab whose picture an atlas holds
+            bool drawn = tab.iconSprite!.Atlas?.GetSprite(Game.Data.UI.UIData.GetDifficultIconName(td)) != null;
+            Assert.Equal(!locked && drawn, tab.iconSprite.Object.ActiveSelf);
+            Assert.Equal(Game.Data.UI.UIData.GetDifficultString(td), tab.difficultLabel!.Text);
+            var expected = tab.isSelect ? (Color.FromHex("000000FF"), Color.FromHex(light), Color.FromHex("FFFFFFFF"))
+                : (UIMatchDifficultView.unselectBgColor, UIMatchDifficultView.unselectLightColor, UIMatchDifficultView.unselectDifficultLabelColor);
+            Assert.Equal(expected, (tab.bgSprite!.Color, tab.bgLightSprite!.Color, tab.difficultLabel.Color));
+        }
+    }
+
+    [Fact]
+    public void A_tab_of_a_difficulty_the_area_has_nothing_of_keeps_the_locked_look_whatever_the_choice_says()
+    {
+        var tab = Select.tapButtonViews[0]!;
+        tab.SetView(null, MapStageInfo.DifficultType.NORMAL);
+        tab.OnSelectItem();
+        Assert.Equal((true, false), (tab.isDisable, tab.isSelect));
+        Assert.Equal((UIMatchDifficultView.unselectBgColor, UIMatchDifficultView.unselectDifficultLabelColor), (tab.bgSprite!.Color, tab.difficultLabel!.Color));
+        tab.OnUnSelectItem();
+        Assert.True(tab.lockIconSprite!.Object.ActiveSelf);
+        // the next choice looks again
+        Select.Refresh();
+        Assert.Equal(!Open(Select.selectAreaInfo!.id, MapStageInfo.DifficultType.NORMAL), tab.isDisable);
+    }
+
+    [Fact]
+    public void The_chosen_tab_lies_above_the_others_and_earlier_tabs_above_later_ones()
+    {
+        Press(Select, "Box/Difficulties/HARD");
+        var depths = Select.tapButtonViews.Select(t => t!.bgSprite!.Depth).ToArray();
+        Assert.Equal(new[] { depths.Min() + 2, depths.Min() + 3, depths.Min() + 0 }.Select(x => x - depths.Min()), depths.Select(x => x - depths.Min()));
+        // every part of a tab stays above any restacked background
+        Assert.All(Select.tapButtonViews, t => Assert.True(t!.difficultLabel!.Depth > depths.Max()));
+    }
+
+    [Fact]
+    public void The_wave_box_stays_hidden_beside_the_shown_area_row()
+    {
+        Assert.False(Select.waveBoxView!.Object.ActiveSelf);
+        Assert.True(Select.areaList!.Object.ActiveSelf);
+        Select.waveBoxView.Object.SetActive(true);
+        Select.Refresh();
+        Assert.False(Select.waveBoxView.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_wave_box_shows_minimum_powers_the_mode_s_fixed_limits_and_its_price_and_a_party_master_sees_it_locked(bool master)
+    {
+        var map = GameData.instance.mapRecord!;
+        var stage = map.FindStageInfo(Game.Features.Velmora.VelmoraData.GetMatchStageID(402, MapStageInfo.DifficultType.HARD))!;
+        var box = Select.waveBoxView!;
+        var masterID = typeof(Game.Features.Velmora.VelmoraPartyMgr).GetProperty(nameof(Game.Features.Velmora.VelmoraPartyMgr.partyMasterID))!;
+        var keep = masterID.GetValue(V.partyMgr);
+        try
+        {
+            // another player leads the party
+            if (!master) masterID.SetValue(V.partyMgr, 5L);
+            box.SetView(stage);
+        }
+        finally
+        {
+            masterID.SetValue(V.partyMgr, keep);
+        }
+        Assert.Equal((stage.recommendedOverall + "~", stage.recommendedOverallCoop + "~"), (box.singleOverallValueLabel!.Text, box.partyOverallValueLabel!.Text));
+        Assert.Equal(("100", "40:00", "20%"), (box.maxWaveLevelLabel!.Text, box.battleTimeLabel!.Text, box.contributeLabel!.Text));
+        var area = map.FindAreaInfoByStageID(stage.id)!;
+        Assert.Equal(Game.Battle.Level.LevelManager.GetCalculationFatigue(area, stage).ToString(),
+            box.enterPriceViews[UIIfScenarioWaveBoxView.FATIGUE_ITEM].Object.FindChild("Amount")!.GetComponent<Label>()!.Text);
+        Assert.Equal(master, box.isLock);
+        var frame = master ? box.diableFrameColor : box.enableFrameColor;
+        Assert.Equal((frame, frame, master ? box.diableBottomColor : box.enableBottomColor), (box.frameSprite!.Color, box.enterPriceBgSprite!.Color, box.bottomSprite!.Color));
+        Assert.All(box.colorChangeLabels, l => Assert.Equal(master ? box.diableLabelColor : box.enableLabelColor, l.Color));
+        Assert.True(box.historyObj!.ActiveSelf);
+        Assert.False(box.noHistoryObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_wave_box_without_a_stage_keeps_what_it_showed()
+    {
+        var box = Select.waveBoxView!;
+        box.SetView(GameData.instance.mapRecord!.FindStageInfo(Game.Features.Velmora.VelmoraData.GetMatchStageID(402, MapStageInfo.DifficultType.NORMAL)));
+        var shown = box.singleOverallValueLabel!.Text;
+        box.SetView(null);
+        Assert.Equal(shown, box.singleOverallValueLabel.Text);
+        Assert.Contains(_f.Messages, m => m.Contains("UIIfScenarioWaveBoxView::SetView stageInfo is null."));
+    }
+}
