@@ -1,4 +1,8 @@
+using Engine;
+using Engine.Gui;
+using Game.App.Dev;
 using Game.Features.Chat;
+using Game.UI.Framework;
 using static Game.Features.Chat.UILayerChat;
 
 namespace Game.Tests.Social;
@@ -84,5 +88,60 @@ public sealed class ChatWindowTests : IDisposable
         Assert.False(window.rows[2]!.Object.ActiveSelf);
         Lines(40, 2);
         Assert.InRange(window.visibleRows, 5, UILCLayoutChatingWindow.ROW_COUNT);
+    }
+
+    /// <summary>Presses the pointer at a point on one frame and lets it go on the next, as a player's tap.</summary>
+    private sealed class TapAt(System.Numerics.Vector2 at) : IInputSource
+    {
+        private int _frame;
+
+        public void Poll(InputFrame frame)
+        {
+            frame.Pointers.Clear();
+            if (_frame > 1) return;
+            frame.Pointers.Add(new Pointer { Id = 0, Position = at, Phase = _frame == 0 ? PointerPhase.Began : PointerPhase.Ended });
+            _frame++;
+        }
+    }
+
+    private void Tap(Widget w)
+    {
+        UITouchBlocker.Reset();
+        var kept = World.InputSource;
+        World.InputSource = new TapAt(WidgetPath.ScreenCentre(w));
+        try { _s.ui.Frames(3); }
+        finally { World.InputSource = kept; }
+    }
+
+    private static bool[] Chosen(UILCLayoutChatingWindow window) => window.tabViews.Select(v => v!._selectSprite!.Object.ActiveSelf).ToArray();
+
+    [Fact]
+    public void A_tapped_tab_becomes_the_one_chosen_and_a_tap_on_the_chosen_tab_changes_nothing()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.CHANNEL);
+        var window = chat.chatingWindowLayout!;
+        Assert.Equal((int)MenuType.CHANNEL, window.selectedTab);
+        Tap(window.tabViews[(int)MenuType.WHISPER]!._bgSprite!);
+        Assert.Equal((MenuType.WHISPER, MenuType.CHANNEL), (chat.currentMenuType, chat.prevMenuType));
+        Assert.Equal(new[] { false, false, true, false, false, false }, Chosen(window));
+        Tap(window.tabViews[(int)MenuType.WHISPER]!._bgSprite!);
+        // no second change of menu: the menu before stays the channel
+        Assert.Equal((MenuType.WHISPER, MenuType.CHANNEL), (chat.currentMenuType, chat.prevMenuType));
+        Assert.Equal(new[] { false, false, true, false, false, false }, Chosen(window));
+    }
+
+    [Fact]
+    public void A_tab_chosen_while_the_row_is_hidden_is_the_only_one_chosen_when_it_shows()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.CHANNEL);
+        var window = chat.chatingWindowLayout!;
+        chat.ChangeMenu(MenuType.OPTION);
+        Assert.False(window.tabRow!.ActiveSelf);
+        window.ChangeMenuTab((int)MenuType.GUILD);
+        window.tabRow.SetActive(true);
+        Assert.Equal(new[] { false, false, false, false, true, false }, Chosen(window));
+        Assert.Equal((int)MenuType.GUILD, window.selectedTab);
     }
 }

@@ -27,8 +27,9 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
 
     private UILayerChat? _masterLayer;
     public SceneObject? messageListWidget;
-    public readonly Button?[] tabs = new Button?[TabNames.Length];
     public readonly UILCChatTabView?[] tabViews = new UILCChatTabView?[TabNames.Length];
+    /// <summary>The six tabs as one toggle group: one chosen at a time, a tap reaching the layer only for another tab.</summary>
+    public UITabMenuView? _tabMenuView;
     public readonly SceneObject?[] _tabMenuNewNoticeArray = new SceneObject?[TabNames.Length];
     public SceneObject? tabRow;
     public Button? _showLastItemView;
@@ -36,7 +37,6 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     private int _listCount;
     private int _lastShown = -1;
     private bool _IsLastMessageShow = true;
-    private int _selectedTab = -1;
 
     public int listCount => _listCount;
     public int lastShown => _lastShown;
@@ -51,22 +51,33 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         var panel = LobbyWidgets.Sprite(p, "Panel", "panel", -330, 0, 600, 700, 1, LobbyWidgets.Panel);
         panel.AcceptsPointer = true;
         tabRow = LobbyWidgets.Node(p, "Tabs", 0, 0);
+        _tabMenuView = tabRow.AddComponent<UITabMenuView>();
+        _tabMenuView.movementType = UITabMenuView.MovementType.HORIZONTAL;
+        var toggles = new UIToggleView?[TabNames.Length];
         for (int i = 0; i < TabNames.Length; i++)
         {
-            int tab = i;
-            var b = LobbyWidgets.Button(tabRow.Placement, TabNames[i], "button2", -570 + i * 96, 318, 92, 40, 3, () => _OnClickTab(tab));
-            var view = b.Object.AddComponent<UILCChatTabView>();
-            view._bgSprite = b.Object.GetComponent<Sprite>();
-            view._selectSprite = LobbyWidgets.Sprite(b.Placement, "Select", "button", 0, 0, 92, 40, 4, LobbyWidgets.Gold);
-            view._mainTextLabel = LobbyWidgets.StringLabel(b.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 5, bold: true);
+            var face = LobbyWidgets.Sprite(tabRow.Placement, TabNames[i], "button2", -570 + i * 96, 318, 92, 40, 3);
+            face.AcceptsPointer = true;
+            var view = face.Object.AddComponent<UILCChatTabView>();
+            view._bgSprite = face;
+            view._selectSprite = LobbyWidgets.Sprite(face.Placement, "Select", "button", 0, 0, 92, 40, 4, LobbyWidgets.Gold);
+            view._mainTextLabel = LobbyWidgets.StringLabel(face.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 5, bold: true);
             view.dataIndex = i;
             view.SetSelect(false);
             tabViews[i] = view;
-            var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 40, 14, 10, 10, 6, new Color(255, 80, 80, 255));
+            // the toggle sits on a node of its own: the tab's tap goes to the tab row, which decides whether it counts
+            var toggle = LobbyWidgets.Node(face.Placement, "Toggle").AddComponent<Toggle>();
+            var item = face.Object.AddComponent<UIToggleView>();
+            item.toggle = toggle;
+            item.delegateOnChange = view.SetSelect;
+            toggles[i] = item;
+            var dot = LobbyWidgets.Sprite(face.Placement, "New", "white", 40, 14, 10, 10, 6, new Color(255, 80, 80, 255));
             dot.Object.SetActive(false);
-            tabs[i] = b;
             _tabMenuNewNoticeArray[i] = dot.Object;
         }
+        _tabMenuView.toggleViews = toggles;
+        _tabMenuView.Init((int)UIData.UIToggleGroupIndexType.CHAT_MENU);
+        _tabMenuView.delegateOnClickTabItem = _OnClickTab;
         messageListWidget = LobbyWidgets.Node(p, "Messages", 0, 0);
         LobbyWidgets.Sprite(messageListWidget.Placement, "Area", "white", -330, (AREA_TOP + AREA_BOTTOM) / 2, 580, (int)(AREA_TOP - AREA_BOTTOM), 2,
             new Color(12, 17, 34, 235), SpriteType.Simple);
@@ -83,6 +94,12 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
             "A", "▼", 14, LobbyWidgets.Text, 0, 0, 28, 28, 7);
         _showLastItemView = LobbyWidgets.Button(messageListWidget.Placement, "Jump", "iconbutton", -48, -200, 32, 32, 6, OnClickJump, LobbyWidgets.Gold);
         LobbyWidgets.Label(_showLastItemView.Placement, "A", "⤓", 16, LobbyWidgets.Dark, 0, 0, 28, 28, 7, bold: true);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _tabMenuView?.Uninit();
+        _masterLayer = null;
     }
 
     protected override void _OnActivate()
@@ -170,16 +187,28 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         if (!_IsLastMessageShow) _RefreshChattingWindow();
     }
 
+    /// <summary>Chooses a tab without its tap reaching the layer.</summary>
     public void ChangeMenuTab(int index)
     {
-        _selectedTab = index;
-        _SelectTab(index);
+        if (_tabMenuView?.toggleViews is { } toggles)
+        {
+            _tabMenuView.SetMenu(index);
+            // a group keeps one choice only among the toggles in sight: one chosen while the row was hidden lets go here
+            for (int i = 0; i < toggles.Length; i++)
+                if (i != index && toggles[i] is { value: true } other) other.SetToggle(false);
+        }
         SetNewNoticeTab(index, false);
     }
 
-    private void _SelectTab(int index)
+    public int selectedTab
     {
-        for (int i = 0; i < tabViews.Length; i++) tabViews[i]?.SetSelect(i == index);
+        get
+        {
+            var toggles = _tabMenuView?.toggleViews;
+            if (toggles == null) return -1;
+            for (int i = 0; i < toggles.Length; i++) if (toggles[i] is { value: true }) return i;
+            return -1;
+        }
     }
 
     public void SetNewNoticeTab(int index, bool on)
@@ -190,14 +219,11 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
 
     public bool IsNewNoticeShown(int index) => index >= 0 && index < _tabMenuNewNoticeArray.Length && (_tabMenuNewNoticeArray[index]?.ActiveSelf ?? false);
 
-    private void _OnClickTab(int tab)
+    private void _OnClickTab(UIViewBase view)
     {
-        if (_masterLayer == null || tab == _selectedTab) return;
-        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        _SelectTab(tab);
-        _selectedTab = tab;
-        _masterLayer.ChangeMenu((UILayerChat.MenuType)tab);
-        SetNewNoticeTab(tab, false);
+        if (_masterLayer == null) return;
+        _masterLayer.ChangeMenu((UILayerChat.MenuType)view.dataIndex);
+        SetNewNoticeTab(view.dataIndex, false);
     }
 
     private void _OnClickChatItem(UIViewBase view)
