@@ -144,4 +144,23 @@ public sealed class ChatWindowTests : IDisposable
         Assert.Equal(new[] { false, false, false, false, true, false }, Chosen(window));
         Assert.Equal((int)MenuType.GUILD, window.selectedTab);
     }
+
+    [Fact]
+    public void The_lines_stop_five_below_the_band_behind_the_tabs_and_follow_it()
+    {
+        var window = Channel();
+        Lines(30);
+        var input = _s.layer.InputLayout!;
+        var band = input._topBgSprite!;
+        float edge = band.Placement.LocalPosition.Y - band.Height / 2f - 5;
+        Assert.Equal(edge, input.ChatWindowTopEdge());
+        window.ResetChattingWindow();
+        float Top() => window.rows.Where(r => r!.Object.ActiveSelf).Max(r => r!.Placement.LocalPosition.Y + r!.height / 2);
+        Assert.InRange(Top(), edge - UILCChatDataView.Heights[0] - 4, edge);
+        int before = window.visibleRows;
+        band.Placement.LocalPosition -= new System.Numerics.Vector3(0, 120, 0);
+        window.ResetChattingWindow();
+        Assert.True(Top() <= edge - 120);
+        Assert.True(window.visibleRows < before);
+    }
 }

@@ -242,7 +242,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     {
         var category = _Category;
         float bottom = AREA_BOTTOM + 4;
-        float top = _masterLayer?.InputLayout?.GetChatWindowTop() ?? AREA_TOP;
+        float top = _masterLayer?.InputLayout?.ChatWindowTopEdge() ?? AREA_TOP;
         int used = 0;
         if (category <= ChatManager.ChatCategory.SYSTEM)
         {

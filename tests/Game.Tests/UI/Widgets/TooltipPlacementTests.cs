@@ -126,7 +126,7 @@ public class TooltipPlacementTests
     public void A_clan_mark_names_its_unlock_condition(ClanMarkUnlockType type, int value, string expected)
     {
         using var fx = new OverlayFixture();
-        UILayerLobbyToolTip.OpenClanMarkToolTip(new ClanMarkUnlock(type, value), Pivot.Top, Vector3.Zero);
+        UILayerLobbyToolTip.OpenToolTipLayer(new ClanMarkUnlock(type, value), Pivot.Top, Vector3.Zero);
         Assert.Equal(expected, Layer().clanMarkLayout!.clanMarkUnlockDescriptionLabel!.Text);
     }
 

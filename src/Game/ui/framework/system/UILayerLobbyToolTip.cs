@@ -123,7 +123,7 @@ public sealed class UILayerLobbyToolTip : UILayerAbstract
         layer.itemLayout.Activate();
     }
 
-    public static void OpenClanMarkToolTip(ClanMarkUnlock mark, Pivot pivot, Vector3 worldPos)
+    public static void OpenToolTipLayer(ClanMarkUnlock mark, Pivot pivot, Vector3 worldPos)
     {
         var layer = Open();
         if (layer?.clanMarkLayout == null) return;
