@@ -163,4 +163,31 @@ public sealed class ChatWindowTests : IDisposable
         Assert.True(Top() <= edge - 120);
         Assert.True(window.visibleRows < before);
     }
+
+    [Fact]
+    public void A_drag_of_the_lines_steps_them_by_whole_lines_and_back_to_the_newest_they_follow_again()
+    {
+        var window = Channel();
+        Lines(30);
+        var scroll = window.messageListWidget!.GetComponent<ScrollView>()!;
+        Assert.Same(window.messageWindowPanel, scroll.Panel);
+        Assert.True(window.messageWindowPanel!.Depth > window.Object.GetComponent<Game.UI.Framework.UIPanelExtension>()!.Depth);
+        // what opens over the lines draws above them
+        var chat = _s.layer;
+        Assert.All(new Game.UI.Framework.UILayoutAbstract[] { chat.InputLayout!, chat.userListLayout!, chat.guildSupportLayout! },
+            l => Assert.True(l.Object.GetComponent<Game.UI.Framework.UIPanelExtension>()!.Depth > window.messageWindowPanel.Depth));
+        // down by two and a half lines: two older lines, the half line still under the finger
+        scroll.MoveRelative(new System.Numerics.Vector3(0, -2.5f * UILCLayoutChatingWindow.DRAG_LINE, 0));
+        Assert.Equal(27, window.lastShown);
+        Assert.False(window.isLastMessageShow);
+        Assert.Equal(-0.5f * UILCLayoutChatingWindow.DRAG_LINE, window.messageListWidget.Placement.LocalPosition.Y, 3);
+        Lines(1, 30);
+        Assert.Equal(27, window.lastShown);
+        // up again past the newest line: the list follows the new lines once more
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 4.5f * UILCLayoutChatingWindow.DRAG_LINE, 0));
+        Assert.Equal(30, window.lastShown);
+        Assert.True(window.isLastMessageShow);
+        Lines(1, 31);
+        Assert.Equal(31, window.lastShown);
+    }
 }

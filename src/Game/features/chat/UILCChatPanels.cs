@@ -354,6 +354,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerChat;
         _usingActiveGroup = true;
+        UILCLayoutChatingWindow.OverMessages(this, masterLayer);
         var p = Placement;
         var outside = LobbyWidgets.Sprite(p, "Outside", "white", 0, 0, 4000, 4000, 20, new Color(0, 0, 0, 60), SpriteType.Simple);
         outside.AcceptsPointer = true;
@@ -552,6 +553,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerChat;
+        UILCLayoutChatingWindow.OverMessages(this, masterLayer);
         var node = LobbyWidgets.Node(Placement, "Users", 160, 40);
         _userPopupListView = node.AddComponent<UIPopUpListView>();
         // an empty holder: the drop-down scales it open and shut, its box and cards stand under it

@@ -27,6 +27,18 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
 
     private UILayerChat? _masterLayer;
     public SceneObject? messageListWidget;
+    /// <summary>Clips the lines to their area and scrolls them by drag; its moves are watched to step by whole lines.</summary>
+    public UIPanelExtension? messageWindowPanel;
+    private ScrollView? _messageScroll;
+    private bool _snapping;
+    /// <summary>How far a drag goes for one line.</summary>
+    public const float DRAG_LINE = 40;
+    /// <summary>
+    /// Every layout of the chat draws on a panel of its own one step above the layer's; the lines' panel lies a step
+    /// above the window's, and the layouts that open over the lines (the input line with its drop-down, the partner
+    /// list, the user menu, the channel popup, the support panel) a step above that.
+    /// </summary>
+    public const int MESSAGE_PANEL_DEPTH_OFFSET = 2, OVER_MESSAGES_DEPTH_OFFSET = 3;
     public readonly UILCChatTabView?[] tabViews = new UILCChatTabView?[TabNames.Length];
     /// <summary>The six tabs as one toggle group: one chosen at a time, a tap reaching the layer only for another tab.</summary>
     public UITabMenuView? _tabMenuView;
@@ -79,12 +91,25 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         _tabMenuView.Init((int)UIData.UIToggleGroupIndexType.CHAT_MENU);
         _tabMenuView.delegateOnClickTabItem = _OnClickTab;
         messageListWidget = LobbyWidgets.Node(p, "Messages", 0, 0);
-        LobbyWidgets.Sprite(messageListWidget.Placement, "Area", "white", -330, (AREA_TOP + AREA_BOTTOM) / 2, 580, (int)(AREA_TOP - AREA_BOTTOM), 2,
+        messageWindowPanel = messageListWidget.AddComponent<UIPanelExtension>();
+        messageWindowPanel.SetDepthOffset(MESSAGE_PANEL_DEPTH_OFFSET);
+        masterLayer.AddChildPanel(messageWindowPanel);
+        messageWindowPanel.Clipping = PanelClipping.Hard;
+        messageWindowPanel.BaseClipRegion = new System.Numerics.Vector4(-330, (AREA_TOP + AREA_BOTTOM) / 2, 580, AREA_TOP - AREA_BOTTOM);
+        _messageScroll = messageListWidget.AddComponent<ScrollView>();
+        _messageScroll.Movement = ScrollMovement.Vertical;
+        _messageScroll.DragEffect = DragEffect.None;
+        _messageScroll.RestrictWithinPanel = false;
+        _messageScroll.OnDragFinished.Add(_SnapBack);
+        var area = LobbyWidgets.Sprite(messageListWidget.Placement, "Area", "white", -330, (AREA_TOP + AREA_BOTTOM) / 2, 580, (int)(AREA_TOP - AREA_BOTTOM), 2,
             new Color(12, 17, 34, 235), SpriteType.Simple);
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
         for (int i = 0; i < ROW_COUNT; i++)
         {
             var row = UILCChatDataView.Make(messageListWidget.Placement, "Row" + i);
             row.OnClickView = _OnClickChatItem;
+            row.Object.AddComponent<DragScrollView>();
             row.Object.SetActive(false);
             rows[i] = row;
         }
@@ -94,10 +119,58 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
             "A", "▼", 14, LobbyWidgets.Text, 0, 0, 28, 28, 7);
         _showLastItemView = LobbyWidgets.Button(messageListWidget.Placement, "Jump", "iconbutton", -48, -200, 32, 32, 6, OnClickJump, LobbyWidgets.Gold);
         LobbyWidgets.Label(_showLastItemView.Placement, "A", "⤓", 16, LobbyWidgets.Dark, 0, 0, 28, 28, 7, bold: true);
+        messageWindowPanel.OnClipMove += _OnMoveMessageWindow;
+    }
+
+    /// <summary>A layout that opens over the lines draws on a panel above theirs.</summary>
+    public static void OverMessages(UILayoutAbstract layout, UILayerAbstract masterLayer)
+    {
+        var over = layout.Object.GetComponent<UIPanelExtension>();
+        if (over == null)
+        {
+            over = layout.Object.AddComponent<UIPanelExtension>();
+            masterLayer.AddChildPanel(over);
+        }
+        over.SetDepthOffset(OVER_MESSAGES_DEPTH_OFFSET);
+        if (masterLayer.panel is { } root) over.RefreshDepth(root.Depth);
+    }
+
+    /// <summary>
+    /// The lines moved under the finger: each whole line's worth of drag steps the list one line (up shows newer
+    /// lines) and the panel goes back by as much; whether the list follows the newest line is read again.
+    /// </summary>
+    private void _OnMoveMessageWindow(Panel panel)
+    {
+        if (_snapping || messageListWidget == null || _messageScroll == null) return;
+        float moved = messageListWidget.Placement.LocalPosition.Y;
+        int lines = (int)(moved / DRAG_LINE);
+        if (lines != 0)
+        {
+            _snapping = true;
+            try { _messageScroll.MoveRelative(new System.Numerics.Vector3(0, -lines * DRAG_LINE, 0)); }
+            finally { _snapping = false; }
+            Scroll(lines);
+        }
+        int count = _GetChatDataCount();
+        _IsLastMessageShow = count <= FOLLOW_ALWAYS_AT_MOST || _lastShown >= count - 1;
+        _showLastItemView?.Object.SetActive(!_IsLastMessageShow);
+    }
+
+    /// <summary>A drag let go: what is left of a line goes back.</summary>
+    private void _SnapBack()
+    {
+        if (messageListWidget == null || _messageScroll == null) return;
+        float moved = messageListWidget.Placement.LocalPosition.Y;
+        if (moved == 0) return;
+        _snapping = true;
+        try { _messageScroll.MoveRelative(new System.Numerics.Vector3(0, -moved, 0)); }
+        finally { _snapping = false; }
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
     {
+        if (messageWindowPanel != null) messageWindowPanel.OnClipMove -= _OnMoveMessageWindow;
+        _messageScroll?.OnDragFinished.Remove(_SnapBack);
         _tabMenuView?.Uninit();
         _masterLayer = null;
     }

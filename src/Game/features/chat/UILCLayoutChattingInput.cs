@@ -64,6 +64,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerChat;
+        UILCLayoutChatingWindow.OverMessages(this, masterLayer);
         var p = Placement;
         _backCloseButton = LobbyWidgets.Sprite(p, "BackClose", "white", 305, 0, 670, 720, 0, new Color(0, 0, 0, 0), SpriteType.Simple);
         _backCloseButton.AcceptsPointer = true;
@@ -761,6 +762,7 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerChat;
         _usingActiveGroup = true;
+        UILCLayoutChatingWindow.OverMessages(this, masterLayer);
         var p = Placement;
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 420, 240, 30, LobbyWidgets.Dark);
         box.AcceptsPointer = true;
