@@ -176,6 +176,10 @@ public sealed class ChatWindowTests : IDisposable
         var chat = _s.layer;
         Assert.All(new Game.UI.Framework.UILayoutAbstract[] { chat.InputLayout!, chat.userListLayout!, chat.guildSupportLayout! },
             l => Assert.True(l.Object.GetComponent<Game.UI.Framework.UIPanelExtension>()!.Depth > window.messageWindowPanel.Depth));
+        // the tabs over the input line's band behind them, the support panel's shade over the tabs
+        int Depth(Engine.SceneObject o) => o.GetComponent<Game.UI.Framework.UIPanelExtension>()!.Depth;
+        Assert.True(Depth(window.tabRow!) > Depth(chat.InputLayout!.Object));
+        Assert.True(Depth(chat.guildSupportLayout!.Object) > Depth(window.tabRow!));
         // down by two and a half lines: two older lines, the half line still under the finger
         scroll.MoveRelative(new System.Numerics.Vector3(0, -2.5f * UILCLayoutChatingWindow.DRAG_LINE, 0));
         Assert.Equal(27, window.lastShown);

@@ -39,6 +39,8 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     /// list, the user menu, the channel popup, the support panel) a step above that.
     /// </summary>
     public const int MESSAGE_PANEL_DEPTH_OFFSET = 2, OVER_MESSAGES_DEPTH_OFFSET = 3;
+    /// <summary>The tab row over the input line's band behind it; the popups with their shade over everything.</summary>
+    public const int TABS_DEPTH_OFFSET = 4, POPUP_DEPTH_OFFSET = 5;
     public readonly UILCChatTabView?[] tabViews = new UILCChatTabView?[TabNames.Length];
     /// <summary>The six tabs as one toggle group: one chosen at a time, a tap reaching the layer only for another tab.</summary>
     public UITabMenuView? _tabMenuView;
@@ -63,6 +65,9 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         var panel = LobbyWidgets.Sprite(p, "Panel", "panel", -330, 0, 600, 700, 1, LobbyWidgets.Panel);
         panel.AcceptsPointer = true;
         tabRow = LobbyWidgets.Node(p, "Tabs", 0, 0);
+        var tabPanel = tabRow.AddComponent<UIPanelExtension>();
+        tabPanel.SetDepthOffset(TABS_DEPTH_OFFSET);
+        masterLayer.AddChildPanel(tabPanel);
         _tabMenuView = tabRow.AddComponent<UITabMenuView>();
         _tabMenuView.movementType = UITabMenuView.MovementType.HORIZONTAL;
         var toggles = new UIToggleView?[TabNames.Length];
@@ -123,7 +128,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     }
 
     /// <summary>A layout that opens over the lines draws on a panel above theirs.</summary>
-    public static void OverMessages(UILayoutAbstract layout, UILayerAbstract masterLayer)
+    public static void OverMessages(UILayoutAbstract layout, UILayerAbstract masterLayer, int offset = OVER_MESSAGES_DEPTH_OFFSET)
     {
         var over = layout.Object.GetComponent<UIPanelExtension>();
         if (over == null)
@@ -131,7 +136,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
             over = layout.Object.AddComponent<UIPanelExtension>();
             masterLayer.AddChildPanel(over);
         }
-        over.SetDepthOffset(OVER_MESSAGES_DEPTH_OFFSET);
+        over.SetDepthOffset(offset);
         if (masterLayer.panel is { } root) over.RefreshDepth(root.Depth);
     }
 
@@ -150,6 +155,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
             try { _messageScroll.MoveRelative(new System.Numerics.Vector3(0, -lines * DRAG_LINE, 0)); }
             finally { _snapping = false; }
             Scroll(lines);
+            EngineLog.Info("UILCLayoutChatingWindow: dragged " + lines + " lines, newest shown " + _lastShown);
         }
         int count = _GetChatDataCount();
         _IsLastMessageShow = count <= FOLLOW_ALWAYS_AT_MOST || _lastShown >= count - 1;

@@ -762,7 +762,7 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerChat;
         _usingActiveGroup = true;
-        UILCLayoutChatingWindow.OverMessages(this, masterLayer);
+        UILCLayoutChatingWindow.OverMessages(this, masterLayer, UILCLayoutChatingWindow.POPUP_DEPTH_OFFSET);
         var p = Placement;
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 420, 240, 30, LobbyWidgets.Dark);
         box.AcceptsPointer = true;
