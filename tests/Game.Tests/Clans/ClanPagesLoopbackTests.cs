@@ -25,6 +25,7 @@ public sealed class ClanPagesLoopbackTests : IDisposable
     private static bool Idle => !UIManager.Instance.IsUILayerActive(UILayerType.WAITING);
 
     private static void Click(Button? button) => ClanLobbyLoopback.Click(button);
+    private static void Click(UIViewBase? view) => ClanLobbyLoopback.Click(view!);
 
     private static Popup PopupLayer => (Popup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CLAN_POPUP)!;
 

@@ -40,17 +40,22 @@ public sealed class ClanScreensLoopbackTests : IDisposable
 
         // the tabs switch the searches; the tab already chosen does nothing
         var tabs = layer.clanCommonLayout!.tabs;
-        Click(tabs[1]);
+        Assert.Equal([true, false, false], tabs.Select(t => t!.value));
+        Click(tabs[1]!);
         Assert.Equal(UILayerLobbyClan.NoneClanUIStateType.SEARCH_BY_NAME, layer.noneClanState);
         Assert.True(layer.clanSearchByNameLayout!.isActive);
         Assert.False(recommend.isActive);
-        Click(tabs[2]);
+        // one tab of the group is on: the search shown
+        Assert.Equal([false, true, false], tabs.Select(t => t!.value));
+        Click(tabs[2]!);
         Assert.Equal(UILayerLobbyClan.NoneClanUIStateType.SEARCH_BY_OPTION, layer.noneClanState);
         int entries = _c.Logs("UILayerLobbyClan: ").Length;
-        Click(tabs[2]);
+        Click(tabs[2]!);
         Assert.Equal(entries, _c.Logs("UILayerLobbyClan: ").Length);
-        Click(tabs[0]);
+        Assert.Equal([false, false, true], tabs.Select(t => t!.value));
+        Click(tabs[0]!);
         Assert.True(recommend.isActive);
+        Assert.Equal([true, false, false], tabs.Select(t => t!.value));
 
         // the language picker opens over the list; its choice is stored and its close button closes it
         UITouchBlocker.Reset();

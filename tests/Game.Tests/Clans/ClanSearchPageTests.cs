@@ -30,7 +30,7 @@ public sealed class ClanSearchPageTests : IDisposable
         _info.MaxMemberCount = 30;
         _c.Answer("ClanOptionSearch", "ClanListRead");
         var layer = _c.EnterClanScreen(member_: false);
-        ClanLobbyLoopback.Click(layer.clanCommonLayout!.tabs[2]);
+        ClanLobbyLoopback.Click(layer.clanCommonLayout!.tabs[2]!);
         VirtualFrames.RunUntil(() => !UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         UITouchBlocker.Reset();
         layer.clanSearchByOptionLayout!.OnClickMemberCountSettingView();

@@ -199,6 +199,20 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void Each_row_s_reward_area_draws_above_the_list_that_clips_the_row()
+    {
+        Open();
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUI(UILayerLobbyAIRankingPVPPopup.RewardType.SEASON_REWARD);
+        _f.Frames(3);
+        var table = Popup.seasonRewardLayout!;
+        int list = table.rewardScrollView!.panel!.Depth;
+        var shown = table.rowViews.Where(r => r.Object.ActiveSelf).ToArray();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, r => Assert.Equal(table.tempPanel!.Depth, r.rewardScrollView!.Panel.Depth));
+        Assert.True(table.tempPanel!.Depth > list);
+    }
+
+    [Fact]
     public void The_season_start_notice_shows_each_featured_hero_as_a_skin_coin_card()
     {
         Open();

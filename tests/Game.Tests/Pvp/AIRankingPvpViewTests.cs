@@ -51,4 +51,29 @@ public sealed class AIRankingPvpViewTests
         Assert.Equal(new[] { true, true, false, false, false }, row.rewardViewList!.Select(l => l.Object.ActiveSelf));
         Assert.NotSame(five, row.showRewardInfo);
     }
+
+    [Fact]
+    public void A_band_too_long_for_its_row_scrolls_sideways_and_another_band_starts_from_its_first_reward()
+    {
+        var root = new Engine.SceneObject("Root");
+        var row = UIAIRankingPVPLeagueInfoView.BuildRow(root.Placement, "Row", 0, 0, 1);
+        var scroll = row.rewardScrollView!;
+        var area = scroll.Placement;
+        var ten = Band(10);
+        row.SetView(null, null, ten, 1, null);
+        // a new band shows from its first reward
+        float start = area.LocalPosition.X;
+        scroll.MoveRelative(new System.Numerics.Vector3(-100, 0, 0));
+        scroll.RestrictWithinBounds(true);
+        float moved = area.LocalPosition.X;
+        // ten cards reach past the area: the row scrolled
+        Assert.Equal(start - 100, moved, 1);
+        // the same band again keeps where the player scrolled it
+        row.SetView(null, null, ten, 1, null);
+        Assert.Equal(moved, area.LocalPosition.X, 1);
+        row.SetView(null, null, Band(2), 1, null);
+        Assert.Equal(start, area.LocalPosition.X, 1);
+        row.SetScrollViewDepth(42);
+        Assert.Equal(42, scroll.Panel.Depth);
+    }
 }

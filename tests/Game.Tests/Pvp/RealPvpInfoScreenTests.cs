@@ -82,4 +82,18 @@ public sealed class RealPvpInfoScreenTests : IDisposable
         Assert.True(row._noRewardText!.Object.ActiveSelf);
         Assert.All(row._rewardItemList!, slot => Assert.False(slot.Object.ActiveSelf));
     }
+
+    [Fact]
+    public void The_start_button_s_caption_and_network_mark_take_the_inner_colour_over_its_background_colour()
+    {
+        var info = Open<UILayerLobbyRealPvp>(UILayerType.LOBBY_REAL_PVP).realPvpLayout!;
+        info._enableButtonColor = new Engine.Color(10, 20, 30, 255);
+        info._enableButtonInnerColor = new Engine.Color(200, 100, 50, 255);
+        info.RefreshLocalUserRankingInfo();
+        Assert.Equal(info._enableButtonColor, info.matchStartView!.DefaultColor);
+        Assert.Equal(info._enableButtonInnerColor, info.startLabel!.Color);
+        Assert.Equal(info._enableButtonInnerColor, info.wifiView!.Color);
+        Assert.Same(info.matchStartView.Placement, info.wifiView.Placement.Parent);
+        Assert.True(info.wifiView.Object.ActiveInHierarchy);
+    }
 }

@@ -270,7 +270,11 @@ public sealed class ChatWhisperPartnerTests : IDisposable
         _s.ui.Frames(3);
         var list = chat.userListLayout!;
         Assert.Equal([(31L, "Mira"), (32L, "Oto")], list.users);
-        list.rows[1]!.OnClick.Invoke();
+        Assert.True(list.isListOpen);
+        // each member on a card of the drop-down, in the clan's order
+        Assert.Equal(["Mira", "Oto"], list.rows.Where(r => r!.Object.ActiveSelf).OrderBy(r => r!.dataIndex).Select(r => r!.nickName));
+        Game.UI.Framework.UITouchBlocker.Reset();
+        list.rows.Single(r => r!.dataIndex == 1)!.OnClick();
         _s.ui.Frames(3);
         Assert.Equal((32L, "Oto", WhisperState.CHAT), (chat.selectWhisperServerID, chat.selectwhisperNickname, chat.whisperState));
         // a member is named by the clan's record in the recent-partner list too
@@ -307,6 +311,28 @@ public sealed class ChatUserListRefreshTests : IDisposable
         chat.RefreshList();
         Assert.Equal(1, asked);
         Assert.Equal([(22L, "Zed")], list.users);
-        Assert.False(list.rows[1]!.Object.ActiveSelf);
+        Assert.Equal(["Zed"], list.rows.Where(r => r!.Object.ActiveSelf).Select(r => r!.nickName));
+    }
+
+    [Fact]
+    public void Twelve_friends_all_reach_the_drop_down_and_the_last_scrolls_onto_a_card()
+    {
+        var friends = Enumerable.Range(1, 12).Select(i => (40L + i, "F" + i)).ToList();
+        using var fake = Game.Tests.ContractFake<IFriends>.Override(
+            (nameof(IFriends.FillFriendNames), (Action<List<(long, string)>>)(into => into.AddRange(friends))));
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.WHISPER);
+        chat.ChangeWhisperState(WhisperState.FRIENDS);
+        _s.ui.Frames(3);
+        var list = chat.userListLayout!;
+        Assert.Equal(12, list.users.Count);
+        Assert.True(UILCLayoutUserList.ROW_COUNT < 12);
+        list._userPopupListView!.reuseContent!.MoveIndex(11);
+        _s.ui.Frames(2);
+        var last = list.rows.Single(r => r!.Object.ActiveSelf && r.dataIndex == 11)!;
+        Assert.Equal("F12", last.nickName);
+        Game.UI.Framework.UITouchBlocker.Reset();
+        last.OnClick();
+        Assert.Equal((52L, WhisperState.CHAT), (chat.selectWhisperServerID, chat.whisperState));
     }
 }

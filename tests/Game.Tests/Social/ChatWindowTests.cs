@@ -1,4 +1,8 @@
+using Engine;
+using Engine.Gui;
+using Game.App.Dev;
 using Game.Features.Chat;
+using Game.UI.Framework;
 using static Game.Features.Chat.UILayerChat;
 
 namespace Game.Tests.Social;
@@ -84,5 +88,110 @@ public sealed class ChatWindowTests : IDisposable
         Assert.False(window.rows[2]!.Object.ActiveSelf);
         Lines(40, 2);
         Assert.InRange(window.visibleRows, 5, UILCLayoutChatingWindow.ROW_COUNT);
+    }
+
+    /// <summary>Presses the pointer at a point on one frame and lets it go on the next, as a player's tap.</summary>
+    private sealed class TapAt(System.Numerics.Vector2 at) : IInputSource
+    {
+        private int _frame;
+
+        public void Poll(InputFrame frame)
+        {
+            frame.Pointers.Clear();
+            if (_frame > 1) return;
+            frame.Pointers.Add(new Pointer { Id = 0, Position = at, Phase = _frame == 0 ? PointerPhase.Began : PointerPhase.Ended });
+            _frame++;
+        }
+    }
+
+    private void Tap(Widget w)
+    {
+        UITouchBlocker.Reset();
+        var kept = World.InputSource;
+        World.InputSource = new TapAt(WidgetPath.ScreenCentre(w));
+        try { _s.ui.Frames(3); }
+        finally { World.InputSource = kept; }
+    }
+
+    private static bool[] Chosen(UILCLayoutChatingWindow window) => window.tabViews.Select(v => v!._selectSprite!.Object.ActiveSelf).ToArray();
+
+    [Fact]
+    public void A_tapped_tab_becomes_the_one_chosen_and_a_tap_on_the_chosen_tab_changes_nothing()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.CHANNEL);
+        var window = chat.chatingWindowLayout!;
+        Assert.Equal((int)MenuType.CHANNEL, window.selectedTab);
+        Tap(window.tabViews[(int)MenuType.WHISPER]!._bgSprite!);
+        Assert.Equal((MenuType.WHISPER, MenuType.CHANNEL), (chat.currentMenuType, chat.prevMenuType));
+        Assert.Equal(new[] { false, false, true, false, false, false }, Chosen(window));
+        Tap(window.tabViews[(int)MenuType.WHISPER]!._bgSprite!);
+        // no second change of menu: the menu before stays the channel
+        Assert.Equal((MenuType.WHISPER, MenuType.CHANNEL), (chat.currentMenuType, chat.prevMenuType));
+        Assert.Equal(new[] { false, false, true, false, false, false }, Chosen(window));
+    }
+
+    [Fact]
+    public void A_tab_chosen_while_the_row_is_hidden_is_the_only_one_chosen_when_it_shows()
+    {
+        var chat = _s.Open();
+        chat.ChangeMenu(MenuType.CHANNEL);
+        var window = chat.chatingWindowLayout!;
+        chat.ChangeMenu(MenuType.OPTION);
+        Assert.False(window.tabRow!.ActiveSelf);
+        window.ChangeMenuTab((int)MenuType.GUILD);
+        window.tabRow.SetActive(true);
+        Assert.Equal(new[] { false, false, false, false, true, false }, Chosen(window));
+        Assert.Equal((int)MenuType.GUILD, window.selectedTab);
+    }
+
+    [Fact]
+    public void The_lines_stop_five_below_the_band_behind_the_tabs_and_follow_it()
+    {
+        var window = Channel();
+        Lines(30);
+        var input = _s.layer.InputLayout!;
+        var band = input._topBgSprite!;
+        float edge = band.Placement.LocalPosition.Y - band.Height / 2f - 5;
+        Assert.Equal(edge, input.ChatWindowTopEdge());
+        window.ResetChattingWindow();
+        float Top() => window.rows.Where(r => r!.Object.ActiveSelf).Max(r => r!.Placement.LocalPosition.Y + r!.height / 2);
+        Assert.InRange(Top(), edge - UILCChatDataView.Heights[0] - 4, edge);
+        int before = window.visibleRows;
+        band.Placement.LocalPosition -= new System.Numerics.Vector3(0, 120, 0);
+        window.ResetChattingWindow();
+        Assert.True(Top() <= edge - 120);
+        Assert.True(window.visibleRows < before);
+    }
+
+    [Fact]
+    public void A_drag_of_the_lines_steps_them_by_whole_lines_and_back_to_the_newest_they_follow_again()
+    {
+        var window = Channel();
+        Lines(30);
+        var scroll = window.messageListWidget!.GetComponent<ScrollView>()!;
+        Assert.Same(window.messageWindowPanel, scroll.Panel);
+        Assert.True(window.messageWindowPanel!.Depth > window.Object.GetComponent<Game.UI.Framework.UIPanelExtension>()!.Depth);
+        // what opens over the lines draws above them
+        var chat = _s.layer;
+        Assert.All(new Game.UI.Framework.UILayoutAbstract[] { chat.InputLayout!, chat.userListLayout!, chat.guildSupportLayout! },
+            l => Assert.True(l.Object.GetComponent<Game.UI.Framework.UIPanelExtension>()!.Depth > window.messageWindowPanel.Depth));
+        // the tabs over the input line's band behind them, the support panel's shade over the tabs
+        int Depth(Engine.SceneObject o) => o.GetComponent<Game.UI.Framework.UIPanelExtension>()!.Depth;
+        Assert.True(Depth(window.tabRow!) > Depth(chat.InputLayout!.Object));
+        Assert.True(Depth(chat.guildSupportLayout!.Object) > Depth(window.tabRow!));
+        // down by two and a half lines: two older lines, the half line still under the finger
+        scroll.MoveRelative(new System.Numerics.Vector3(0, -2.5f * UILCLayoutChatingWindow.DRAG_LINE, 0));
+        Assert.Equal(27, window.lastShown);
+        Assert.False(window.isLastMessageShow);
+        Assert.Equal(-0.5f * UILCLayoutChatingWindow.DRAG_LINE, window.messageListWidget.Placement.LocalPosition.Y, 3);
+        Lines(1, 30);
+        Assert.Equal(27, window.lastShown);
+        // up again past the newest line: the list follows the new lines once more
+        scroll.MoveRelative(new System.Numerics.Vector3(0, 4.5f * UILCLayoutChatingWindow.DRAG_LINE, 0));
+        Assert.Equal(30, window.lastShown);
+        Assert.True(window.isLastMessageShow);
+        Lines(1, 31);
+        Assert.Equal(31, window.lastShown);
     }
 }

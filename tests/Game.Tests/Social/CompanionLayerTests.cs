@@ -77,4 +77,20 @@ public sealed class CompanionLayerTests : IDisposable
         var row = layout._companionViews.Single(v => v != null && v.Object.ActiveSelf && v.dataIndex == 9)!;
         Assert.Equal(last, row.userID);
     }
+
+    [Fact]
+    public void The_shown_tab_lies_over_the_other_and_keeps_its_place_when_the_layer_shows_again()
+    {
+        var layer = OpenFriends();
+        var panels = layer.companionLayout!._tapButtonPanels;
+        int clan = (int)UILLCLayoutCompanion.TapType.CLAN, friends = (int)UILLCLayoutCompanion.TapType.FRIENDS;
+        Assert.True(panels[friends]!.Depth > panels[clan]!.Depth);
+        Assert.True(panels[clan]!.Depth > layer.panel!.Depth);
+        // a layer showing again puts its panels back at their offsets
+        layer.RefreshDepth(layer.panel.Depth + 30);
+        Assert.True(panels[friends]!.Depth > panels[clan]!.Depth);
+        UITouchBlocker.Reset();
+        layer.companionLayout._tapViews[clan]!.OnClick.Invoke();
+        Assert.True(panels[clan]!.Depth > panels[friends]!.Depth);
+    }
 }

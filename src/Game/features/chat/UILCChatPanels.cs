@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Game.App;
@@ -353,6 +354,7 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerChat;
         _usingActiveGroup = true;
+        UILCLayoutChatingWindow.OverMessages(this, masterLayer);
         var p = Placement;
         var outside = LobbyWidgets.Sprite(p, "Outside", "white", 0, 0, 4000, 4000, 20, new Color(0, 0, 0, 60), SpriteType.Simple);
         outside.AcceptsPointer = true;
@@ -521,16 +523,21 @@ public sealed class UILCLayoutUserMenu : UILayoutAbstract
     }
 }
 
-/// <summary>The whisper partners to choose from: the friends (or clan members) with a known name.</summary>
+/// <summary>
+/// The drop-down of whisper partners to choose from: the friends, or the members of the clan, each on a user card
+/// over a recycling list.
+/// </summary>
 public sealed class UILCLayoutUserList : UILayoutAbstract
 {
+    /// <summary>Cards the list recycles; more users scroll through them.</summary>
     public const int ROW_COUNT = 8;
+    public const int ROW_WIDTH = 270, ROW_HEIGHT = 52, LIST_HEIGHT = 372;
+    public const int STRING_CLAN_TITLE = 8190210, STRING_FRIENDS_TITLE = 8180020;
 
     private UILayerChat? _masterLayer;
-    public readonly Button?[] rows = new Button?[ROW_COUNT];
-    public readonly Label?[] rowLabels = new Label?[ROW_COUNT];
+    public UIPopUpListView? _userPopupListView;
+    public readonly UIChatUserView?[] rows = new UIChatUserView?[ROW_COUNT];
     public Label? emptyLabel, friendsTitleLabel;
-    public const int STRING_CLAN_TITLE = 8190210, STRING_FRIENDS_TITLE = 8180020;
     /// <summary>The ids shown, in row order; their names come from the source they were read from.</summary>
     private readonly List<long> _userList = new();
     private readonly Dictionary<long, string> _nicknames = new();
@@ -541,31 +548,60 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
     public static Action<List<(long, string)>> friendsList => ContractRegistry.Get<IFriends>().FillFriendNames;
 
     public IReadOnlyList<(long userNo, string nick)> users => _userList.Select(id => (id, _nicknames.GetValueOrDefault(id, string.Empty))).ToArray();
+    public bool isListOpen => _userPopupListView?.isOpen ?? false;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerChat;
-        var p = Placement;
-        var box = LobbyWidgets.Sprite(p, "Box", "panel", 160, 40, 300, 460, 21, LobbyWidgets.Dark);
+        UILCLayoutChatingWindow.OverMessages(this, masterLayer);
+        var node = LobbyWidgets.Node(Placement, "Users", 160, 40);
+        _userPopupListView = node.AddComponent<UIPopUpListView>();
+        // an empty holder: the drop-down scales it open and shut, its box and cards stand under it
+        var back = LobbyWidgets.Sprite(node.Placement, "Back", string.Empty, 0, 0, 1, 1, 20, new Color(0, 0, 0, 0), SpriteType.Simple);
+        _userPopupListView.backgroundWidget = back;
+        // its own panel, so the drop-down stands over the message list it opens across
+        var (over, _, overScroll) = UIReuseScrollView.MakeClip(back.Placement, "Over", Vector3.Zero, 304, 464, ScrollMovement.Custom);
+        Component.DestroyNow(overScroll);
+        var box = LobbyWidgets.Sprite(over.Placement, "Box", "panel", 0, 0, 300, 460, 21, LobbyWidgets.Dark);
         box.AcceptsPointer = true;
         friendsTitleLabel = LobbyWidgets.Label(box.Placement, "Title", string.Empty, 18, LobbyWidgets.Gold, 0, 205, 280, 30, 22, bold: true);
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            int r = i;
-            var b = LobbyWidgets.Button(box.Placement, "User" + i, "button2", 0, 160 - i * 48, 260, 40, 22, () => _OnClickUserList(r));
-            rowLabels[i] = LobbyWidgets.Label(b.Placement, "Label", string.Empty, 16, LobbyWidgets.Text, 0, 0, 250, 34, 23);
-            rows[i] = b;
-        }
         emptyLabel = LobbyWidgets.StringLabel(box.Placement, "Empty", StringRecord.StringID.HAVE_NO_FRIEND, 16, LobbyWidgets.Secondary, 0, 0, 260, 60, 22);
+        var (listObj, _, _) = UIReuseScrollView.MakeClip(box.Placement, "Rows", new Vector3(0, -14, 0), ROW_WIDTH + 10, LIST_HEIGHT, ScrollMovement.Vertical);
+        var content = LobbyWidgets.Node(listObj.Placement, "Content", 0, LIST_HEIGHT / 2f);
+        var reuse = content.AddComponent<UIReuseContent>();
+        reuse.interval = 4;
+        for (int i = 0; i < ROW_COUNT; i++) rows[i] = UIChatUserView.Make(content.Placement, "User" + i, ROW_WIDTH, ROW_HEIGHT, 22);
+        _userPopupListView.reuseContent = reuse;
+        _userPopupListView.Init();
+        _userPopupListView.SetCount(0);
+        _userPopupListView.delegateInitializeItem = _UpdateUserList;
+        _userPopupListView.delegateClickItem = _OnClickUserList;
+        _userPopupListView.CloseImmediately();
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        _userList.Clear();
+        _userPopupListView?.Uninit();
+        _userPopupListView = null;
+        _masterLayer = null;
     }
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => DeActivate(true);
 
+    protected override void _OnDeActivate() => _userPopupListView?.CloseImmediately();
+
+    protected override void _OnDeActiveLayer() => _userPopupListView?.CloseImmediately();
+
     public void Show(UILayerChat.WhisperState state)
     {
         Activate();
-        _UpdateUserList();
+        _Rebuild();
+        ListResetPosition();
+        _userPopupListView?.OpenList();
     }
+
+    public void ListResetPosition() => _userPopupListView?.ListResetPosition();
 
     /// <summary>The friend list changed through the online service: the friends are read again, the clan's members at once.</summary>
     public void RefreshUserStatus()
@@ -576,7 +612,7 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
             ContractRegistry.Get<IFriends>().RequestGetFriends(() =>
             {
                 UILayerWaiting.Hide();
-                _UpdateUserList();
+                _Rebuild();
             }, static (error, code) =>
             {
                 UILayerWaiting.Hide();
@@ -584,33 +620,35 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
             });
             return;
         }
-        if (_masterLayer?.whisperState == UILayerChat.WhisperState.CLAN) _UpdateUserList();
+        if (_masterLayer?.whisperState == UILayerChat.WhisperState.CLAN) _Rebuild();
     }
 
     public void RefreshList()
     {
         if (!isActive)
         {
-            _UpdateUserList();
+            _Rebuild();
             return;
         }
         RefreshUserStatus();
     }
 
-    /// <summary>Rebuilds the ids of the state's source and fills the rows.</summary>
-    private void _UpdateUserList()
+    /// <summary>Rebuilds the ids of the state's source and redraws the cards.</summary>
+    private void _Rebuild()
     {
         var state = _masterLayer?.whisperState ?? UILayerChat.WhisperState.NONE;
         if (state == UILayerChat.WhisperState.CLAN) _SetClanUserData();
         else _SetFriendsUserData();
         friendsTitleLabel?.SetPlainText(StringRecord.Get(state == UILayerChat.WhisperState.CLAN ? STRING_CLAN_TITLE : STRING_FRIENDS_TITLE));
-        for (int i = 0; i < ROW_COUNT; i++)
-        {
-            bool has = i < _userList.Count;
-            rows[i]?.Object.SetActive(has);
-            if (has) rowLabels[i]?.SetPlainText(_nicknames.GetValueOrDefault(_userList[i], string.Empty));
-        }
         emptyLabel?.Object.SetActive(_userList.Count == 0);
+        if (_userPopupListView is { } list)
+        {
+            list.SetCount(_userList.Count);
+            list.Refresh();
+        }
+        // a card past the users is not left showing someone from before
+        foreach (var row in rows)
+            if (row != null && row.dataIndex >= _userList.Count) row.Object.SetActive(false);
         EngineLog.Info("UILCLayoutUserList: " + _userList.Count);
     }
 
@@ -643,8 +681,21 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         }
     }
 
-    private void _OnClickUserList(int row)
+    /// <summary>A card of the list: a member of the player's clan as the clan knows him, else a friend as the friend list does.</summary>
+    private void _UpdateUserList(UIViewBase view, int index)
     {
+        if (view is not UIChatUserView row || index < 0 || index >= _userList.Count) return;
+        long id = _userList[index];
+        row.dataIndex = index;
+        row.SetActive(true);
+        var card = SeamCheck.Required(UIUserView.findClannerCard)(id) ?? SeamCheck.Required(UIUserView.findFriendCard)(id);
+        // a user the records have no card of yet still shows by the name his list gave
+        row.SetView(card ?? new UserCardInfo(-1, 0, _nicknames.GetValueOrDefault(id, string.Empty), -1, 0, -1));
+    }
+
+    private void _OnClickUserList(UIViewBase view)
+    {
+        int row = view.dataIndex;
         if (_masterLayer == null || row < 0 || row >= _userList.Count || !UITouchBlocker.TryLock(0.4f)) return;
         AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
         long user = _userList[row];
@@ -661,4 +712,46 @@ public sealed class UILCLayoutUserList : UILayoutAbstract
         DeActivate(true);
         return false;
     }
+}
+
+/// <summary>One whisper partner of the drop-down: the shared user card, sized by its frame for the recycling list.</summary>
+public sealed class UIChatUserView : UIViewBase
+{
+    public Widget? _widget;
+    public UIUserView? _userView;
+
+    public static UIChatUserView Make(Placement parent, string name, int width, int height, int depth)
+    {
+        var frame = LobbyWidgets.Sprite(parent, name, "button2", 0, 0, width, height, depth);
+        frame.AcceptsPointer = true;
+        var view = frame.Object.AddComponent<UIChatUserView>();
+        view._widget = frame;
+        var p = frame.Placement;
+        int size = height - 8;
+        var portrait = LobbyWidgets.Sprite(p, "TitleSkin", "round", -width / 2f + 4 + size / 2f, 0, size, size, depth + 1, LobbyWidgets.Secondary, SpriteType.Simple);
+        var card = portrait.Object.AddComponent<UIUserView>();
+        card.slotBgSprite = portrait;
+        card.titleCharacterTexture = LobbyWidgets.Node(portrait.Placement, "Hero").AddComponent<TextureWidget>();
+        card.titleCharacterTexture.SetDimensions(size - 4, size - 4);
+        card.titleCharacterTexture.Depth = depth + 2;
+        // no picture until a title hero the skin table knows gives one
+        card.titleCharacterTexture.Object.SetActive(false);
+        float textX = -width / 2f + size + 14;
+        card.nickNameLabel = LobbyWidgets.Label(p, "Nick", string.Empty, 16, LobbyWidgets.Text, textX + 90, 9, 180, 24, depth + 1, bold: true, alignment: TextAlignment.Left);
+        card.characterLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 13, LobbyWidgets.Secondary, textX + 90, -12, 180, 20, depth + 1, alignment: TextAlignment.Left);
+        view._userView = card;
+        return view;
+    }
+
+    /// <summary>Fills the card: title hero picture, camp, tier, nickname, title hero level, class and PvP grade.</summary>
+    public void SetView(UserCardInfo card) => _userView?.SetView(card);
+
+    public string nickName => _userView?.nickNameLabel?.Text ?? string.Empty;
+
+    public override int GetHeight() => _widget?.Height ?? base.GetHeight();
+    public override int GetWidth() => _widget?.Width ?? base.GetWidth();
+    public override bool IsVisible() => _widget?.IsVisible ?? base.IsVisible();
+    public override System.Numerics.Vector2 GetPivotOffset() => _widget?.PivotOffset ?? base.GetPivotOffset();
+    public override float GetTopPosY() => _widget != null ? Placement.LocalPosition.Y + _widget.LocalCorners[1].Y : base.GetTopPosY();
+    public override float GetBottomPosY() => _widget != null ? Placement.LocalPosition.Y + _widget.LocalCorners[0].Y : base.GetBottomPosY();
 }

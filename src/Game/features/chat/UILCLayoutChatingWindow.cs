@@ -27,8 +27,23 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
 
     private UILayerChat? _masterLayer;
     public SceneObject? messageListWidget;
-    public readonly Button?[] tabs = new Button?[TabNames.Length];
+    /// <summary>Clips the lines to their area and scrolls them by drag; its moves are watched to step by whole lines.</summary>
+    public UIPanelExtension? messageWindowPanel;
+    private ScrollView? _messageScroll;
+    private bool _snapping;
+    /// <summary>How far a drag goes for one line.</summary>
+    public const float DRAG_LINE = 40;
+    /// <summary>
+    /// Every layout of the chat draws on a panel of its own one step above the layer's; the lines' panel lies a step
+    /// above the window's, and the layouts that open over the lines (the input line with its drop-down, the partner
+    /// list, the user menu, the channel popup, the support panel) a step above that.
+    /// </summary>
+    public const int MESSAGE_PANEL_DEPTH_OFFSET = 2, OVER_MESSAGES_DEPTH_OFFSET = 3;
+    /// <summary>The tab row over the input line's band behind it; the popups with their shade over everything.</summary>
+    public const int TABS_DEPTH_OFFSET = 4, POPUP_DEPTH_OFFSET = 5;
     public readonly UILCChatTabView?[] tabViews = new UILCChatTabView?[TabNames.Length];
+    /// <summary>The six tabs as one toggle group: one chosen at a time, a tap reaching the layer only for another tab.</summary>
+    public UITabMenuView? _tabMenuView;
     public readonly SceneObject?[] _tabMenuNewNoticeArray = new SceneObject?[TabNames.Length];
     public SceneObject? tabRow;
     public Button? _showLastItemView;
@@ -36,7 +51,6 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     private int _listCount;
     private int _lastShown = -1;
     private bool _IsLastMessageShow = true;
-    private int _selectedTab = -1;
 
     public int listCount => _listCount;
     public int lastShown => _lastShown;
@@ -51,29 +65,56 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         var panel = LobbyWidgets.Sprite(p, "Panel", "panel", -330, 0, 600, 700, 1, LobbyWidgets.Panel);
         panel.AcceptsPointer = true;
         tabRow = LobbyWidgets.Node(p, "Tabs", 0, 0);
+        var tabPanel = tabRow.AddComponent<UIPanelExtension>();
+        tabPanel.SetDepthOffset(TABS_DEPTH_OFFSET);
+        masterLayer.AddChildPanel(tabPanel);
+        _tabMenuView = tabRow.AddComponent<UITabMenuView>();
+        _tabMenuView.movementType = UITabMenuView.MovementType.HORIZONTAL;
+        var toggles = new UIToggleView?[TabNames.Length];
         for (int i = 0; i < TabNames.Length; i++)
         {
-            int tab = i;
-            var b = LobbyWidgets.Button(tabRow.Placement, TabNames[i], "button2", -570 + i * 96, 318, 92, 40, 3, () => _OnClickTab(tab));
-            var view = b.Object.AddComponent<UILCChatTabView>();
-            view._bgSprite = b.Object.GetComponent<Sprite>();
-            view._selectSprite = LobbyWidgets.Sprite(b.Placement, "Select", "button", 0, 0, 92, 40, 4, LobbyWidgets.Gold);
-            view._mainTextLabel = LobbyWidgets.StringLabel(b.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 5, bold: true);
+            var face = LobbyWidgets.Sprite(tabRow.Placement, TabNames[i], "button2", -570 + i * 96, 318, 92, 40, 3);
+            face.AcceptsPointer = true;
+            var view = face.Object.AddComponent<UILCChatTabView>();
+            view._bgSprite = face;
+            view._selectSprite = LobbyWidgets.Sprite(face.Placement, "Select", "button", 0, 0, 92, 40, 4, LobbyWidgets.Gold);
+            view._mainTextLabel = LobbyWidgets.StringLabel(face.Placement, "Label", TabCaptions[i], 15, LobbyWidgets.Text, 0, 0, 88, 30, 5, bold: true);
             view.dataIndex = i;
             view.SetSelect(false);
             tabViews[i] = view;
-            var dot = LobbyWidgets.Sprite(b.Placement, "New", "white", 40, 14, 10, 10, 6, new Color(255, 80, 80, 255));
+            // the toggle sits on a node of its own: the tab's tap goes to the tab row, which decides whether it counts
+            var toggle = LobbyWidgets.Node(face.Placement, "Toggle").AddComponent<Toggle>();
+            var item = face.Object.AddComponent<UIToggleView>();
+            item.toggle = toggle;
+            item.delegateOnChange = view.SetSelect;
+            toggles[i] = item;
+            var dot = LobbyWidgets.Sprite(face.Placement, "New", "white", 40, 14, 10, 10, 6, new Color(255, 80, 80, 255));
             dot.Object.SetActive(false);
-            tabs[i] = b;
             _tabMenuNewNoticeArray[i] = dot.Object;
         }
+        _tabMenuView.toggleViews = toggles;
+        _tabMenuView.Init((int)UIData.UIToggleGroupIndexType.CHAT_MENU);
+        _tabMenuView.delegateOnClickTabItem = _OnClickTab;
         messageListWidget = LobbyWidgets.Node(p, "Messages", 0, 0);
-        LobbyWidgets.Sprite(messageListWidget.Placement, "Area", "white", -330, (AREA_TOP + AREA_BOTTOM) / 2, 580, (int)(AREA_TOP - AREA_BOTTOM), 2,
+        messageWindowPanel = messageListWidget.AddComponent<UIPanelExtension>();
+        messageWindowPanel.SetDepthOffset(MESSAGE_PANEL_DEPTH_OFFSET);
+        masterLayer.AddChildPanel(messageWindowPanel);
+        messageWindowPanel.Clipping = PanelClipping.Hard;
+        messageWindowPanel.BaseClipRegion = new System.Numerics.Vector4(-330, (AREA_TOP + AREA_BOTTOM) / 2, 580, AREA_TOP - AREA_BOTTOM);
+        _messageScroll = messageListWidget.AddComponent<ScrollView>();
+        _messageScroll.Movement = ScrollMovement.Vertical;
+        _messageScroll.DragEffect = DragEffect.None;
+        _messageScroll.RestrictWithinPanel = false;
+        _messageScroll.OnDragFinished.Add(_SnapBack);
+        var area = LobbyWidgets.Sprite(messageListWidget.Placement, "Area", "white", -330, (AREA_TOP + AREA_BOTTOM) / 2, 580, (int)(AREA_TOP - AREA_BOTTOM), 2,
             new Color(12, 17, 34, 235), SpriteType.Simple);
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
         for (int i = 0; i < ROW_COUNT; i++)
         {
             var row = UILCChatDataView.Make(messageListWidget.Placement, "Row" + i);
             row.OnClickView = _OnClickChatItem;
+            row.Object.AddComponent<DragScrollView>();
             row.Object.SetActive(false);
             rows[i] = row;
         }
@@ -83,6 +124,61 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
             "A", "▼", 14, LobbyWidgets.Text, 0, 0, 28, 28, 7);
         _showLastItemView = LobbyWidgets.Button(messageListWidget.Placement, "Jump", "iconbutton", -48, -200, 32, 32, 6, OnClickJump, LobbyWidgets.Gold);
         LobbyWidgets.Label(_showLastItemView.Placement, "A", "⤓", 16, LobbyWidgets.Dark, 0, 0, 28, 28, 7, bold: true);
+        messageWindowPanel.OnClipMove += _OnMoveMessageWindow;
+    }
+
+    /// <summary>A layout that opens over the lines draws on a panel above theirs.</summary>
+    public static void OverMessages(UILayoutAbstract layout, UILayerAbstract masterLayer, int offset = OVER_MESSAGES_DEPTH_OFFSET)
+    {
+        var over = layout.Object.GetComponent<UIPanelExtension>();
+        if (over == null)
+        {
+            over = layout.Object.AddComponent<UIPanelExtension>();
+            masterLayer.AddChildPanel(over);
+        }
+        over.SetDepthOffset(offset);
+        if (masterLayer.panel is { } root) over.RefreshDepth(root.Depth);
+    }
+
+    /// <summary>
+    /// The lines moved under the finger: each whole line's worth of drag steps the list one line (up shows newer
+    /// lines) and the panel goes back by as much; whether the list follows the newest line is read again.
+    /// </summary>
+    private void _OnMoveMessageWindow(Panel panel)
+    {
+        if (_snapping || messageListWidget == null || _messageScroll == null) return;
+        float moved = messageListWidget.Placement.LocalPosition.Y;
+        int lines = (int)(moved / DRAG_LINE);
+        if (lines != 0)
+        {
+            _snapping = true;
+            try { _messageScroll.MoveRelative(new System.Numerics.Vector3(0, -lines * DRAG_LINE, 0)); }
+            finally { _snapping = false; }
+            Scroll(lines);
+            EngineLog.Info("UILCLayoutChatingWindow: dragged " + lines + " lines, newest shown " + _lastShown);
+        }
+        int count = _GetChatDataCount();
+        _IsLastMessageShow = count <= FOLLOW_ALWAYS_AT_MOST || _lastShown >= count - 1;
+        _showLastItemView?.Object.SetActive(!_IsLastMessageShow);
+    }
+
+    /// <summary>A drag let go: what is left of a line goes back.</summary>
+    private void _SnapBack()
+    {
+        if (messageListWidget == null || _messageScroll == null) return;
+        float moved = messageListWidget.Placement.LocalPosition.Y;
+        if (moved == 0) return;
+        _snapping = true;
+        try { _messageScroll.MoveRelative(new System.Numerics.Vector3(0, -moved, 0)); }
+        finally { _snapping = false; }
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer)
+    {
+        if (messageWindowPanel != null) messageWindowPanel.OnClipMove -= _OnMoveMessageWindow;
+        _messageScroll?.OnDragFinished.Remove(_SnapBack);
+        _tabMenuView?.Uninit();
+        _masterLayer = null;
     }
 
     protected override void _OnActivate()
@@ -170,16 +266,28 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
         if (!_IsLastMessageShow) _RefreshChattingWindow();
     }
 
+    /// <summary>Chooses a tab without its tap reaching the layer.</summary>
     public void ChangeMenuTab(int index)
     {
-        _selectedTab = index;
-        _SelectTab(index);
+        if (_tabMenuView?.toggleViews is { } toggles)
+        {
+            _tabMenuView.SetMenu(index);
+            // a group keeps one choice only among the toggles in sight: one chosen while the row was hidden lets go here
+            for (int i = 0; i < toggles.Length; i++)
+                if (i != index && toggles[i] is { value: true } other) other.SetToggle(false);
+        }
         SetNewNoticeTab(index, false);
     }
 
-    private void _SelectTab(int index)
+    public int selectedTab
     {
-        for (int i = 0; i < tabViews.Length; i++) tabViews[i]?.SetSelect(i == index);
+        get
+        {
+            var toggles = _tabMenuView?.toggleViews;
+            if (toggles == null) return -1;
+            for (int i = 0; i < toggles.Length; i++) if (toggles[i] is { value: true }) return i;
+            return -1;
+        }
     }
 
     public void SetNewNoticeTab(int index, bool on)
@@ -190,14 +298,11 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
 
     public bool IsNewNoticeShown(int index) => index >= 0 && index < _tabMenuNewNoticeArray.Length && (_tabMenuNewNoticeArray[index]?.ActiveSelf ?? false);
 
-    private void _OnClickTab(int tab)
+    private void _OnClickTab(UIViewBase view)
     {
-        if (_masterLayer == null || tab == _selectedTab) return;
-        AudioFacade.instance.Play(UILayerChat.SOUND_TAB);
-        _SelectTab(tab);
-        _selectedTab = tab;
-        _masterLayer.ChangeMenu((UILayerChat.MenuType)tab);
-        SetNewNoticeTab(tab, false);
+        if (_masterLayer == null) return;
+        _masterLayer.ChangeMenu((UILayerChat.MenuType)view.dataIndex);
+        SetNewNoticeTab(view.dataIndex, false);
     }
 
     private void _OnClickChatItem(UIViewBase view)
@@ -216,7 +321,7 @@ public sealed class UILCLayoutChatingWindow : UILayoutAbstract
     {
         var category = _Category;
         float bottom = AREA_BOTTOM + 4;
-        float top = _masterLayer?.InputLayout?.GetChatWindowTop() ?? AREA_TOP;
+        float top = _masterLayer?.InputLayout?.ChatWindowTopEdge() ?? AREA_TOP;
         int used = 0;
         if (category <= ChatManager.ChatCategory.SYSTEM)
         {

@@ -64,6 +64,7 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer)
     {
         _masterLayer = masterLayer as UILayerChat;
+        UILCLayoutChatingWindow.OverMessages(this, masterLayer);
         var p = Placement;
         _backCloseButton = LobbyWidgets.Sprite(p, "BackClose", "white", 305, 0, 670, 720, 0, new Color(0, 0, 0, 0), SpriteType.Simple);
         _backCloseButton.AcceptsPointer = true;
@@ -77,6 +78,8 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
         _inputNoticeLabel.Object.SetActive(false);
         _sendButton = LobbyWidgets.Button(p, "Send", "button", -110, -300, 120, 44, 4, _HandleOnClickSend);
         LobbyWidgets.StringLabel(_sendButton.Placement, "Label", STRING_SEND, 18, LobbyWidgets.Dark, 0, 0, 116, 40, 5, bold: true);
+        // the band behind the tabs: the message list reaches up to it unless the clan corner's own card stands there
+        _topBgSprite = LobbyWidgets.Sprite(p, "TopBg", "white", -330, TOP_BG_Y, 596, TOP_BG_HEIGHT, 2, new Color(20, 27, 50, 255), SpriteType.Simple);
         _optionButtonView = LobbyWidgets.Button(p, "Option", "iconbutton", 6, 270, 44, 44, 4, _OnClickOptionButton);
         LobbyWidgets.Label(_optionButtonView.Placement, "Icon", "⚙", 22, LobbyWidgets.Text, 0, 0, 40, 40, 5);
         _closeButton = LobbyWidgets.Button(p, "Close", "iconbutton", 6, 318, 44, 44, 4, _OnClickClose);
@@ -393,6 +396,19 @@ public sealed class UILCLayoutChattingInput : UILayoutAbstract
     private static string _Two(int n) => n is >= 0 and < 60 ? _twoDigits[n] : "00";
 
     /// <summary>The top of the message list in the GUILD tab: the own card's bottom while it shows; none elsewhere.</summary>
+    /// <summary>The band behind the tabs, whose lower edge is where the message list stops by default.</summary>
+    public Sprite? _topBgSprite;
+    public const float TOP_BG_Y = 308;
+    public const int TOP_BG_HEIGHT = 82;
+
+    /// <summary>Where the message list's top edge stands: under the own support card, else 5 below the tabs' band.</summary>
+    public float ChatWindowTopEdge()
+    {
+        if (GetChatWindowTop() is { } card) return card;
+        if (_topBgSprite == null || !_topBgSprite.Object.ActiveInHierarchy) return UILCLayoutChatingWindow.AREA_TOP;
+        return _topBgSprite.Placement.LocalPosition.Y - _topBgSprite.Height / 2f - 5;
+    }
+
     public float? GetChatWindowTop()
     {
         if (_masterLayer?.currentMenuType != UILayerChat.MenuType.GUILD) return null;
@@ -746,6 +762,7 @@ public sealed class UILCLayoutChannelList : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerChat;
         _usingActiveGroup = true;
+        UILCLayoutChatingWindow.OverMessages(this, masterLayer, UILCLayoutChatingWindow.POPUP_DEPTH_OFFSET);
         var p = Placement;
         var box = LobbyWidgets.Sprite(p, "Box", "panel", 0, 0, 420, 240, 30, LobbyWidgets.Dark);
         box.AcceptsPointer = true;

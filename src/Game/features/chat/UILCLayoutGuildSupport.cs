@@ -38,6 +38,7 @@ public sealed class UILCLayoutGuildSupport : UILayoutAbstract
     {
         _masterLayer = masterLayer as UILayerChat;
         _usingActiveGroup = true;
+        UILCLayoutChatingWindow.OverMessages(this, masterLayer, UILCLayoutChatingWindow.POPUP_DEPTH_OFFSET);
         var p = Placement;
         var shade = LobbyWidgets.Sprite(p, "Shade", "white", 0, 0, 1280, 720, 40, new Color(0, 0, 0, 150), SpriteType.Simple);
         shade.AcceptsPointer = true;

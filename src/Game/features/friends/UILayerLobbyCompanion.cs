@@ -71,6 +71,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     public enum TapType { CLAN = 0, FRIENDS = 1, MAX = 2, START = 0, END = 1, NONE = 2 }
 
     public const float REFRESH_USER_DELAY_SEC = 10f;
+    /// <summary>The tab panels lie this far above the layer's own panel, beside its list's panel.</summary>
+    public const int TAB_PANEL_DEPTH_OFFSET = 10;
     public const int ROW_COUNT = 6;
     public const int STRING_FILTER_ON = 8190110, STRING_FILTER_OFF = 8190120, STRING_LEVEL = 8120140;
     public const int STRING_NO_FRIENDS = 8162102, STRING_NO_CLANNERS = 8162106, STRING_NO_CLAN = StringRecord.StringID.HAVE_NO_GUILD;
@@ -79,6 +81,8 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
     private UILayerLobbyCompanion? _masterLayer;
     public readonly Button?[] _tapViews = new Button?[(int)TapType.MAX];
     private readonly Label?[] _tapLabels = new Label?[(int)TapType.MAX];
+    /// <summary>One drawing panel per tab: the tabs overlap, and the shown one lies over the others.</summary>
+    public readonly UIPanelExtension?[] _tapButtonPanels = new UIPanelExtension?[(int)TapType.MAX];
     public Color _activateTapSpriteColor = LobbyWidgets.Gold, _deactivateTapSpriteColor = Color.White;
     public Color _activateTapLabelColor = LobbyWidgets.Dark, _deactivateTapLabelColor = LobbyWidgets.Text;
     public Color _onViewColor = LobbyWidgets.Gold, _offViewColor = Color.White;
@@ -118,9 +122,13 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         for (int i = 0; i < _tapViews.Length; i++)
         {
             var tab = (TapType)i;
-            var b = LobbyWidgets.Button(p, names[i], "button2", -280 + i * 170, 186, 160, 40, 4, () => _OnClickTab(tab));
+            var b = LobbyWidgets.Button(p, names[i], "button2", -280 + i * 150, 186, 168, 40, 4, () => _OnClickTab(tab));
             _tapLabels[i] = LobbyWidgets.Label(b.Placement, "Label", captions[i], 16, LobbyWidgets.Text, 0, 0, 150, 30, 5, bold: true);
             _tapViews[i] = b;
+            var tabPanel = b.Object.AddComponent<UIPanelExtension>();
+            tabPanel.SetDepthOffset(TAB_PANEL_DEPTH_OFFSET + (int)TapType.MAX - 1 - i);
+            _masterLayer?.AddChildPanel(tabPanel);
+            _tapButtonPanels[i] = tabPanel;
         }
         _onOffView = LobbyWidgets.Button(p, "Available", "button2", 150, 186, 200, 40, 4, _OnClickToggle);
         _onOffLabel = LobbyWidgets.Label(_onOffView.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 196, 30, 5, bold: true);
@@ -270,6 +278,7 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         }
         else _RebuildClan(_isAvailableOn);
         _SetMessage();
+        UITabMenuView.OrderTabPanels(_tapButtonPanels, (int)tab, _masterLayer?.panel?.Depth ?? int.MinValue);
         _DrawRows();
     }
 

@@ -6,6 +6,7 @@ using Game.App;
 using Game.Data.Resources;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Net;
 using Game.UI.Framework;
 
@@ -299,7 +300,9 @@ public sealed class UILLCSearchCommon : UIClanLayoutAbstract
     public const int STRING_CANCEL_DESCRIPTION = 8190685;
     public static readonly string[] TabNames = { "RecommendTab", "NameTab", "OptionTab" };
 
-    public readonly Button?[] tabs = new Button?[3];
+    /// <summary>The three tabs, one toggle group: exactly one is on, the one of the search shown.</summary>
+    public UIToggleColorChangeView? recommendView, searchView, advancedView;
+    public readonly UIToggleColorChangeView?[] tabs = new UIToggleColorChangeView?[3];
     public Button? createClanView;
 
     protected override void _OnInitialize(UILayerAbstract masterLayer)
@@ -308,13 +311,33 @@ public sealed class UILLCSearchCommon : UIClanLayoutAbstract
         int[] texts = { STRING_RECOMMEND, STRING_BY_NAME, STRING_BY_OPTION };
         for (int i = 0; i < tabs.Length; i++)
         {
-            var menu = (UILayerLobbyClan.NoneClanUISearchMenuType)i;
-            var b = LobbyWidgets.Button(Placement, TabNames[i], "button2", -380 + i * 190, 236, 180, 42, 4, () => _OnClickTab(menu));
-            LobbyWidgets.StringLabel(b.Placement, "Label", texts[i], 16, LobbyWidgets.Text, 0, 0, 170, 32, 5, bold: true);
-            tabs[i] = b;
+            var face = LobbyWidgets.Sprite(Placement, TabNames[i], "button2", -380 + i * 190, 236, 180, 42, 4);
+            face.AcceptsPointer = true;
+            var tab = face.Object.AddComponent<UIToggleColorChangeView>();
+            tab.mainSpirte = face;
+            tab.mainLabel = LobbyWidgets.StringLabel(face.Placement, "Label", texts[i], 16, LobbyWidgets.Text, 0, 0, 170, 32, 5, bold: true);
+            (tab.checkedSpriteColor, tab.uncheckedSpriteColor) = (LobbyWidgets.Gold, Color.White);
+            (tab.checkedLabelColor, tab.uncheckedLabelColor) = (LobbyWidgets.Dark, LobbyWidgets.Text);
+            // the toggle stands on a node of its own: a tap asks the layout first, which switches the search
+            tab.toggle = LobbyWidgets.Node(face.Placement, "Toggle").AddComponent<Toggle>();
+            tabs[i] = tab;
         }
+        (recommendView, searchView, advancedView) = (tabs[0], tabs[1], tabs[2]);
         createClanView = LobbyWidgets.Button(Placement, "CreateClan", "button", 400, 236, 180, 42, 4, OnClickCreateClan);
         LobbyWidgets.StringLabel(createClanView.Placement, "Label", STRING_CREATE, 16, LobbyWidgets.Dark, 0, 0, 170, 32, 5, bold: true);
+    }
+
+    protected override void _OnFirstActivateLayer(UILayerDataBase layerData)
+    {
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            if (tabs[i] is not { } tab) continue;
+            tab.Init();
+            tab.Init(i, (int)UIData.UIToggleGroupIndexType.LOBBY_CLAN_SEARCH);
+            tab.SetChange(false);
+            var menu = (UILayerLobbyClan.NoneClanUISearchMenuType)i;
+            tab.OnClickView = _ => _OnClickTab(menu);
+        }
     }
 
     protected override void _OnActivate() => Refresh();
@@ -322,7 +345,7 @@ public sealed class UILLCSearchCommon : UIClanLayoutAbstract
     protected override void _OnRefresh()
     {
         int selected = clanLayer == null ? -1 : (int)clanLayer.currentSearchMenuType;
-        if (selected >= 0) LobbyWidgets.HighlightTab(tabs, selected);
+        if (selected >= 0 && selected < tabs.Length) tabs[selected]?.SetToggle(true);
     }
 
     private void _OnClickTab(UILayerLobbyClan.NoneClanUISearchMenuType menu_)

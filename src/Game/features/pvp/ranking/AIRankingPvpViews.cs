@@ -301,6 +301,9 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
     public AIPVPConfigRecord.SeasonReward? showRewardInfo { get; private set; }
     public Realtime.UIBattleRewardSlotView? rewardItemTemplate;
     public Grid? rewardGrid;
+    /// <summary>The band's own sideways scroll over its reward cards, clipped inside the row.</summary>
+    public ScrollView? rewardScrollView;
+    public const int REWARD_AREA_WIDTH = 6 * 44, REWARD_CELL = 44;
 
     public static UIAIRankingPVPLeagueInfoView BuildTab(Placement parent, string name, float x, float y, int depth)
     {
@@ -320,11 +323,22 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         var p = back.Placement;
         v.leagueBackground = LobbyWidgets.Sprite(p, "LeagueBG", "white", -320, 0, 180, 40, depth + 1, outRangeLeftSpriteColor, SpriteType.Simple);
         v.rangeLabel = LobbyWidgets.Label(p, "Range", string.Empty, 16, LobbyWidgets.Dark, -320, 0, 170, 26, depth + 2, bold: true);
-        v.rewardGrid = LobbyWidgets.Node(p, "Rewards", -160, 0).AddComponent<Grid>();
-        v.rewardGrid.CellWidth = 44;
+        // a band with more rewards than fit scrolls them sideways inside the row; the list decides the area's depth
+        var area = LobbyWidgets.Node(p, "RewardScroll", -225 + REWARD_AREA_WIDTH / 2f, 0);
+        var clip = area.AddComponent<Panel>();
+        clip.Clipping = PanelClipping.Hard;
+        clip.BaseClipRegion = new System.Numerics.Vector4(0, 0, REWARD_AREA_WIDTH, 40);
+        clip.Depth = depth + 1;
+        v.rewardScrollView = area.AddComponent<ScrollView>();
+        v.rewardScrollView.Movement = ScrollMovement.Horizontal;
+        v.rewardScrollView.ContentPivot = Pivot.Left;
+        v.rewardScrollView.DisableDragIfFits = true;
+        v.rewardGrid = LobbyWidgets.Node(area.Placement, "Rewards", -REWARD_AREA_WIDTH / 2f + REWARD_CELL / 2f, 0).AddComponent<Grid>();
+        v.rewardGrid.CellWidth = REWARD_CELL;
         v.rewardGrid.CellHeight = 40;
         v.rewardGrid.Pivot = Pivot.Left;
         v.rewardItemTemplate = Realtime.UIBattleRewardSlotView.Build(v.rewardGrid.Placement, "Reward0", 0, 0, 38, depth + 1, 12);
+        v.rewardItemTemplate.Object.AddComponent<DragScrollView>();
         v.Init();
         v.gradeObject = LobbyWidgets.Node(p, "Grade", 340, 0);
         v.gradeLabel = LobbyWidgets.Label(v.gradeObject.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 130, 24, depth + 2, bold: true);
@@ -361,7 +375,9 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
     public UIUserItemView? CreateRewardView()
     {
         if (rewardItemTemplate == null || rewardGrid == null) return null;
-        return rewardItemTemplate.MakeCopy(rewardGrid.Placement, "Reward" + (rewardViewList?.Count ?? 0)).Object.GetComponent<UIUserItemView>();
+        var copy = rewardItemTemplate.MakeCopy(rewardGrid.Placement, "Reward" + (rewardViewList?.Count ?? 0)).Object;
+        if (rewardScrollView != null) copy.AddComponent<DragScrollView>();
+        return copy.GetComponent<UIUserItemView>();
     }
 
     /// <summary>A league tab: its name (and the league's emblem when shown).</summary>
@@ -401,7 +417,17 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
             if (reward != null) rewardViewList[i].SetView(reward.itemType, reward.GetItemID(seasonNo), reward.amount, 0);
         }
         rewardGrid?.Reposition();
+        if (band == showRewardInfo) return;
         showRewardInfo = band;
+        if (rewardScrollView == null) return;
+        rewardScrollView.InvalidateBounds();
+        rewardScrollView.ResetPosition();
+    }
+
+    /// <summary>The drawing depth of the row's reward area: above the list that clips the row.</summary>
+    public void SetScrollViewDepth(int depth)
+    {
+        if (rewardScrollView?.Object.GetComponent<Panel>() is { } panel) panel.Depth = depth;
     }
 
     /// <summary>An item of a reward as a row shows it: its kind, its id for the season and its amount.</summary>

@@ -20,6 +20,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
     public const int VISIBLE_ROWS = 10, ROW_HEIGHT = 40, ROW_GAP = 4, TAB_WIDTH = 150;
 
     public UIReuseScrollView? rewardScrollView;
+    /// <summary>A panel one step above the list's: each row's reward area draws at its depth.</summary>
+    public UIPanelExtension? tempPanel;
     /// <summary>The list's pooled rows, in pool order.</summary>
     public UIAIRankingPVPLeagueInfoView[] rowViews => rewardScrollView?.viewInfos?.Select(v => (UIAIRankingPVPLeagueInfoView)v.viewBase!).ToArray()
         ?? Array.Empty<UIAIRankingPVPLeagueInfoView>();
@@ -54,6 +56,13 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
         const int step = ROW_HEIGHT + ROW_GAP;
         rewardScrollView = UIReuseScrollView.CreateClipped(p, "RewardList", new System.Numerics.Vector3(0, 180 - (VISIBLE_ROWS - 1) * step / 2f, 0), 830, VISIBLE_ROWS * step,
             ScrollMovement.Vertical, _MakeRow, new System.Numerics.Vector2(0, ROW_GAP), addColumn: 1);
+        if (rewardScrollView.panel is UIPanelExtension listPanel)
+        {
+            tempPanel = LobbyWidgets.Node(p, "RowScrollDepth").AddComponent<UIPanelExtension>();
+            tempPanel.SetDepthOffset(listPanel.depthOffsetFromParentPanel + 1);
+            tempPanel.Depth = listPanel.Depth + 1;
+            popupLayer?.AddChildPanel(tempPanel);
+        }
         var sample = _MakeRow(p);
         rewardScrollView.Init(sample, GetDataCount, _UpdateRow);
         SceneObject.Destroy(sample);
@@ -183,6 +192,7 @@ public sealed class UILLARPPLayoutAIRankingSeasonReward : UILayoutAbstract
             view.SetGradeInfo(false, prev != null, prev == null, prev);
         }
         else view.SetGradeInfo(false, false, true, null);
+        if (tempPanel != null) view.SetScrollViewDepth(tempPanel.Depth);
     }
 
     protected override void _OnRefresh()

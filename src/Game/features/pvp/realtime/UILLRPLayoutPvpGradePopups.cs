@@ -70,11 +70,18 @@ public sealed class UILLRPLayoutPvpGradePopup : LobbyPanelLayout
         if (_Grade(displayGradeInfo) == null) return;
         switch (type)
         {
-            case GradeType.GRADE_UP: SetUpUI(STRING_GRADE_UP); break;
-            case GradeType.GRADE_DOWN: SetDownUI(STRING_GRADE_DOWN); break;
-            case GradeType.INIT_RESULT: SetUpUI(STRING_INIT_RESULT); break;
+            case GradeType.GRADE_UP: SetGradeUpPopup(); break;
+            case GradeType.GRADE_DOWN: SetGradeDownPopup(); break;
+            case GradeType.INIT_RESULT: SetInitResultPopup(); break;
         }
     }
+
+    public void SetGradeUpPopup() => SetUpUI(STRING_GRADE_UP);
+
+    public void SetGradeDownPopup() => SetDownUI(STRING_GRADE_DOWN);
+
+    /// <summary>The grade the placement battles ended on, celebrated as a grade reached.</summary>
+    public void SetInitResultPopup() => SetUpUI(STRING_INIT_RESULT);
 
     public void SetUpUI(int stringID)
     {

@@ -335,17 +335,25 @@ public sealed class UITabMenuView : Component
     }
 
     /// <summary>Each tab below the one before it, the chosen tab above them all.</summary>
-    public void _SetTapButtonDepth(int index)
+    public void _SetTapButtonDepth(int index) => OrderTabPanels(_tabButtonPanels, index);
+
+    /// <summary>
+    /// From the lowest depth among the panels, each tab's panel below the one before it and the chosen tab's above
+    /// them all. A layer's depth refresh puts its panels back at their offsets, so each offset follows its new depth.
+    /// </summary>
+    public static void OrderTabPanels(UIPanelExtension?[]? panels, int index, int layerDepth = int.MinValue)
     {
-        var panels = _tabButtonPanels;
         if (panels == null) return;
         int n = panels.Length;
-        int depth = n > 0 && panels[0] != null ? panels[0]!.Depth : 0;
-        for (int j = 1; j < n; j++)
-            if (panels[j] != null && panels[j]!.Depth <= depth) depth = panels[j]!.Depth;
+        int depth = int.MaxValue;
+        foreach (var panel in panels)
+            if (panel != null && panel.Depth < depth) depth = panel.Depth;
+        if (depth == int.MaxValue) return;
         for (int j = 0; j < n; j++)
             if (panels[j] != null) panels[j]!.Depth = depth + n - 1 - j;
         if (index >= 0 && index < n && panels[index] != null) panels[index]!.Depth = depth + n;
+        if (layerDepth == int.MinValue) return;
+        foreach (var panel in panels) panel?.SetDepthOffset(panel.Depth - layerDepth);
     }
 }
 
