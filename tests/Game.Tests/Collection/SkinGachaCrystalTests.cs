@@ -31,6 +31,22 @@ public sealed class SkinGachaCrystalTests : IDisposable
     }
 
     [Fact]
+    public void A_tooltip_over_the_skin_draw_moves_onto_the_draws_rendering_layer_and_back_over_the_lobby()
+    {
+        var tooltip = () => UIManager.Instance.GetUILayer(UILayerType.LOBBY_TOOL_TIP)!.panel!.Object.Layer;
+        UILayerLobbyToolTip.OpenItemNameToolTip("Gold", null, System.Numerics.Vector3.Zero);
+        Assert.Equal(UILayerLobbyToolTip.LOBBY_RENDER_LAYER, tooltip());
+        UILayerLobbyToolTip.Close();
+        var reward = new LevelReward();
+        reward.itemRewards.Add(new ItemReward(UserItemType.SKIN_COIN, 101, 20, 0, RewardOriginType.NONE));
+        UILayerSkinGacha.OpenPopup(reward, true);
+        _f.Frames(3);
+        UILayerLobbyToolTip.OpenItemNameToolTip("Gold", null, System.Numerics.Vector3.Zero);
+        Assert.Equal(UILayerLobbyToolTip.GACHA_RENDER_LAYER, tooltip());
+        UILayerLobbyToolTip.Close();
+    }
+
+    [Fact]
     public void A_screen_closed_while_the_crystal_breaks_gives_the_taps_back()
     {
         var reward = new LevelReward();

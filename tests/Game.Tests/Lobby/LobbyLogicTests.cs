@@ -254,4 +254,23 @@ public sealed class LobbyPlayerPanelTests
         Assert.Equal("coin", UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.GOLD));
         Assert.Equal("gem", UILLMainGoodsView.IconOf(UserItemType.POINT, (int)UserItemPointType.FREE_GEM));
     }
+
+    [Theory]
+    [InlineData(UserItemType.POINT, (int)UserItemPointType.GOLD, 140)]
+    [InlineData(UserItemType.USER_STAMINER, -1, 120)]
+    [InlineData(UserItemType.SKIN_COIN, 0, 80)]
+    public void The_amount_plate_takes_its_currencys_width_and_ends_at_the_counters_right_edge(UserItemType type, int index, int plate)
+    {
+        Engine.World.Reset();
+        var view = new UILLMainGoodsView
+        {
+            background = new Engine.SceneObject("Counter").AddComponent<Engine.Gui.Sprite>(),
+            _itemAmountBgSprite = new Engine.SceneObject("AmountBg").AddComponent<Engine.Gui.Sprite>(),
+        };
+        view.SetView(type, index, 5);
+        Assert.Equal(plate + UILLMainGoodsView.GOODS_ICON_HALF_SIZE, view.width);
+        Assert.Equal(plate, view._itemAmountBgSprite.Width);
+        Assert.Equal(view.width / 2f, view._itemAmountBgSprite.Placement.LocalPosition.X + plate / 2f, 3);
+        Engine.World.Reset();
+    }
 }

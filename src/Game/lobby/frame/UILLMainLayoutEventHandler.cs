@@ -246,5 +246,6 @@ public sealed class UILLMainLayoutEventHandler : UILayoutAbstract
         model.SetResetTempData(true);
         model.TempDataToDefenseParty();
         model.GetDefenseParty()?.SetRequestBlock(false);
+        EngineLog.Info("UILLMainLayoutEventHandler: defense deck left unsaved, party put back");
     }
 }

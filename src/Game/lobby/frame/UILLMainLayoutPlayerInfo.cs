@@ -24,6 +24,8 @@ public sealed class UILLMainGoodsView
     public const int GOODS_ICON_HALF_SIZE = 25;
 
     public Sprite? background;
+    /// <summary>The plate under the amount, as wide as the kind of currency needs; the icon overlaps its left end.</summary>
+    public Sprite? _itemAmountBgSprite;
     public Sprite? icon;
     public Label? amountLabel;
     /// <summary>The tappable part of the counter: where the currency is obtained.</summary>
@@ -72,7 +74,14 @@ public sealed class UILLMainGoodsView
         _itemType = type_;
         _itemIndex = index_;
         if (icon != null) icon.SpriteName = IconOf(type_, index_);
-        _Resize(_GetItemAmountBgSpriteWidth(type_, index_) + GOODS_ICON_HALF_SIZE);
+        int plate = _GetItemAmountBgSpriteWidth(type_, index_);
+        _Resize(plate + GOODS_ICON_HALF_SIZE);
+        if (_itemAmountBgSprite != null)
+        {
+            _itemAmountBgSprite.Width = plate;
+            _itemAmountBgSprite.Object.SetActive(plate > 0);
+            _itemAmountBgSprite.Placement.LocalPosition = new((plate + GOODS_ICON_HALF_SIZE) / 2f - plate / 2f, 0, 0);
+        }
     }
 
     // the icon sits at the left end, the plus at the right end and the amount fills what lies between
@@ -318,7 +327,8 @@ public sealed class UILLMainLayoutPlayerInfo : UILayoutAbstract
     {
         view.background = LobbyWidgets.Sprite(parent, name, "goods", x, y, GOODS_WIDTH, 40, 2);
         var bp = view.background.Placement;
-        view.icon = LobbyWidgets.Sprite(bp, "Icon", icon, -GOODS_WIDTH / 2f + 20, 0, 30, 30, 3, null, SpriteType.Simple);
+        view._itemAmountBgSprite = LobbyWidgets.Sprite(bp, "AmountBg", "track", 0, 0, GOODS_WIDTH - UILLMainGoodsView.GOODS_ICON_HALF_SIZE, 30, 3);
+        view.icon = LobbyWidgets.Sprite(bp, "Icon", icon, -GOODS_WIDTH / 2f + 20, 0, 30, 30, 4, null, SpriteType.Simple);
         view.amountLabel = LobbyWidgets.Label(bp, "Amount", "0", 18, LobbyWidgets.Text, 4, 0, 84, 28, 4, bold: true, alignment: TextAlignment.Right);
         // a counter names what it counts in a tooltip when tapped
         view.background.AcceptsPointer = true;

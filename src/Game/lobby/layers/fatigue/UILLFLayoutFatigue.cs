@@ -23,8 +23,6 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     private static readonly Color Unavailable = Color.FromHex("6B7080FF");
 
     private StringBuilderBinder? currentFatigueSBB, addFatigueSBB, remainTimeFatigueSBB;
-    // each label keeps the binder its text lives in
-    private readonly StringBuilderBinder _ownedItemSBB = new(48), _ownedGemSBB = new(48);
     private UILayerLobbyFatigue? fatigueLayer;
     public Label? addFatigueLabel { get; private set; }
     /// <summary>The add label's flash after a recharge: it brightens from the stamina colour and pops back to its size.</summary>
@@ -32,7 +30,10 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
     public TweenScale? addTweenScale { get; private set; }
     public Label? currentFatigueLabel { get; private set; }
     public Label? remainTimeLabel { get; private set; }
-    private Label? _ownedItemLabel, _ownedGemLabel, _needItemLabel, _needGemLabel;
+    /// <summary>What the player holds to pay with: the stamina items and the gems.</summary>
+    public UIUserItemView? userHaveFatigueItemView { get; private set; }
+    public UIUserItemView? userHaveGemView { get; private set; }
+    private Label? _needItemLabel, _needGemLabel;
     public Button? needGemView { get; private set; }
     public Button? needFatigueView { get; private set; }
     public Button? cancelView { get; private set; }
@@ -81,8 +82,8 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         addTweenScale.Curve = flash;
         addTweenColor.Enabled = addTweenScale.Enabled = false;
         remainTimeLabel = LobbyWidgets.Label(p, "RemainTime", "", 18, LobbyWidgets.Secondary, 0, 34, 360, 28, 3);
-        _ownedItemLabel = LobbyWidgets.Label(p, "OwnedItems", "", 16, LobbyWidgets.Secondary, -130, -10, 260, 28, 3);
-        _ownedGemLabel = LobbyWidgets.Label(p, "OwnedGems", "", 16, LobbyWidgets.Secondary, 130, -10, 260, 28, 3);
+        userHaveFatigueItemView = _Owned(p, "OwnedItems", -130);
+        userHaveGemView = _Owned(p, "OwnedGems", 130);
         needFatigueView = LobbyWidgets.Button(p, "UseItemButton", "button", -130, -90, 220, 84, 2, OnClickUseFatigueItemView);
         LobbyWidgets.Label(needFatigueView.Placement, "Name", "Use Stamina Item", 18, LobbyWidgets.Dark, 0, 18, 200, 28, 3, bold: true);
         _needItemLabel = LobbyWidgets.Label(needFatigueView.Placement, "Amount", "", 20, LobbyWidgets.Dark, 0, -16, 200, 28, 3);
@@ -92,6 +93,19 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
         currentFatigueSBB = new StringBuilderBinder(32);
         addFatigueSBB = new StringBuilderBinder(10);
         remainTimeFatigueSBB = new StringBuilderBinder(12);
+    }
+
+    // a held amount: the currency's icon and the amount beside it, shortened rather than cut
+    private static UIUserItemView _Owned(Placement parent, string name, float x)
+    {
+        var field = LobbyWidgets.Sprite(parent, name, "field", x, -10, 220, 34, 2);
+        var view = field.Object.AddComponent<UIUserItemView>();
+        var icon = LobbyWidgets.Sprite(field.Placement, "Icon", "white", -88, 0, 26, 26, 3, null, SpriteType.Simple);
+        icon.Atlas = UIData.GetUserItemAtlas();
+        view.itemSprite = icon;
+        view.itemAmountLabel = LobbyWidgets.Label(field.Placement, "Amount", string.Empty, 16, LobbyWidgets.Text, 14, 0, 170, 28, 3, bold: true);
+        view.Init();
+        return view;
     }
 
     protected override void _OnUnInitialize(UILayerAbstract masterLayer)
@@ -134,9 +148,8 @@ public sealed class UILLFLayoutFatigue : UILayoutAbstract
 
     public void RefreshUserMoney()
     {
-        // a balance keeps every digit it can: grouped while it fits, then the short form
-        if (_ownedItemLabel != null) UINumberFormat.SetAmount(_ownedItemLabel, _ownedItemSBB, _Items, "Stamina items: ");
-        if (_ownedGemLabel != null) UINumberFormat.SetAmount(_ownedGemLabel, _ownedGemSBB, _Gems, "Gems: ");
+        userHaveFatigueItemView?.SetView(UserItemType.POINT, (int)UserItemPointType.FATIGUE_ITEM, _Items, 0);
+        userHaveGemView?.SetView(UserItemType.POINT, (int)UserItemPointType.FREE_GEM, _Gems, 0);
     }
 
     public void RefreshNeedValue()
