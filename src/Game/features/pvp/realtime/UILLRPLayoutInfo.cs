@@ -92,7 +92,7 @@ public sealed class UILLRPLayoutInfo : UILayoutAbstract
         LobbyWidgets.Label(rankingView.Placement, "Label", "Ranking", 20, LobbyWidgets.Text, 0, 0, 240, 40, 3);
         matchStartView = LobbyWidgets.Button(p, "StartButton", "button", 250, -250, 560, 72, 2, () => _HandleOnClickMatchStart(matchStartView));
         startLabel = LobbyWidgets.Label(matchStartView.Placement, "Label", "START", 28, LobbyWidgets.Dark, 0, 0, 500, 50, 3, bold: true);
-        wifiView = LobbyWidgets.Sprite(matchStartView.Placement, "Wifi", "icon_network", 150, 0, 48, 32, 3, LobbyWidgets.Dark, SpriteType.Simple);
+        wifiView = LobbyWidgets.Sprite(matchStartView.Placement, "Wifi", "icon_network", 150, 2, 56, 40, 3, LobbyWidgets.Dark, SpriteType.Simple);
     }
 
     /// <summary>The season reward row: a title, the model slot under its grid, and the no-reward text.</summary>
