@@ -465,7 +465,7 @@ public sealed class LobbyHomeMenuTests : IDisposable
     {
         ResetRegistry.ResetAll();
         var shipped = GameData.instance.shopConfigRecord;
-        GameData.instance.shopConfigRecord = new ShopConfigRecord { Base = new ShopConfigRecord.BaseInfo { SequenceShopCountLimitKeyValiditeDays = 7 } };
+        GameData.instance.shopConfigRecord = new ShopConfigRecord { BaseInfo = new ShopConfigRecord.Info { SequenceShopCountLimitKeyValiditeDays = 7 } };
         var shop = ShopManager.instance;
         var packs = new List<Ulmo.Shared.Protocol.Shop.ShopSequenceItemDetail>
         {

@@ -18,7 +18,7 @@ public sealed class MailReplacementTests : IDisposable
     [InlineData(false)]
     public void The_owned_heroes_message_names_the_shops_replacement_reward(bool configured)
     {
-        var settings = GameData.instance.shopConfigRecord!.Base ??= new ShopConfigRecord.BaseInfo();
+        var settings = GameData.instance.shopConfigRecord!.BaseInfo ??= new ShopConfigRecord.Info();
         settings.ChoiceCharacterUnlockItemReplaceReward = configured
             ? new ShopConfigRecord.ChoiceCharacterUnlockItemReplaceReward { ItemType = UserItemType.POINT, Index = (int)UserItemPointType.GOLD, Amount = 5 }
             : null;

@@ -157,7 +157,7 @@ public sealed class ShopCatalogueTests : IDisposable
     [Fact]
     public void A_sold_out_sequence_pack_says_sold_out_even_before_the_pack_it_needs_is_bought()
     {
-        GameData.instance.shopConfigRecord = new ShopConfigRecord { Base = new() { SequenceShopCountLimitKeyValiditeDays = 7 } };
+        GameData.instance.shopConfigRecord = new ShopConfigRecord { BaseInfo = new() { SequenceShopCountLimitKeyValiditeDays = 7 } };
         Shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2
         {
             SequenceItemInfos =
@@ -178,7 +178,7 @@ public sealed class ShopCatalogueTests : IDisposable
     [InlineData(7 * 24.0, PurchaseConditionType.IMPOSSIBLE_TIME_OUT)]
     public void A_sequence_pack_opens_with_the_purchase_of_the_one_before_for_the_validity_days(double? hoursAgo, PurchaseConditionType expected)
     {
-        GameData.instance.shopConfigRecord = new ShopConfigRecord { Base = new() { SequenceShopCountLimitKeyValiditeDays = 7 } };
+        GameData.instance.shopConfigRecord = new ShopConfigRecord { BaseInfo = new() { SequenceShopCountLimitKeyValiditeDays = 7 } };
         Shop.ResetFromServer(new ShopProtocol.ShopItemDetailInfoV2
         {
             SequenceItemInfos =
@@ -201,7 +201,7 @@ public sealed class ShopCatalogueTests : IDisposable
     [InlineData(null, null, true, false, false)]
     public void A_product_is_on_sale_inside_its_window_and_a_limited_one_only_in_the_limited_mode(int? startIn, int? endIn, bool limited, bool mode, bool active)
     {
-        GameData.instance.shopConfigRecord = new ShopConfigRecord { Base = new() { ShopLimitedEditionInfo = new() { ConditionCount = 100 } } };
+        GameData.instance.shopConfigRecord = new ShopConfigRecord { BaseInfo = new() { ShopLimitedEditionInfo = new() { ConditionCount = 100 } } };
         var row = Common(10);
         row.StartTime = startIn is { } s ? Now.AddSeconds(s) : null;
         row.EndTime = endIn is { } e ? Now.AddSeconds(e) : null;
@@ -224,7 +224,7 @@ public sealed class ShopCatalogueTests : IDisposable
     [InlineData(500, -60, null, LimitedItemMgr.StateType.NOT_LIMITED_MODE)]
     public void The_limited_mode_needs_the_points_and_the_window(int points, int startIn, int? endIn, LimitedItemMgr.StateType expected)
     {
-        GameData.instance.shopConfigRecord = new ShopConfigRecord { Base = new() { ShopLimitedEditionInfo = new() { ConditionCount = 100 } } };
+        GameData.instance.shopConfigRecord = new ShopConfigRecord { BaseInfo = new() { ShopLimitedEditionInfo = new() { ConditionCount = 100 } } };
         var limited = Shop.limitedItemMgr;
         limited.ResetFromServer(new GameArea.ExtraInfo
         {
@@ -414,5 +414,41 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.True(rotation.IsNeedRequestRotationShopInfo());
         rotation.ResetFromServer(new ShopProtocol.SA_ReadRotationShopInfo());
         Assert.Null(rotation.expireTime);
+    }
+
+    [Fact]
+    public void The_shipped_configuration_reads_its_menus_and_rules_and_a_bad_menu_position_gives_none()
+    {
+        var config = Engine.Content.ContentSerializer.Deserialize<ShopConfigRecord>(
+            File.ReadAllText(Path.Combine(Engine.EnginePaths.ContentRoot, "Assets/GameResources/GameDatasBinary/ShopConfig.asset.json")), "ShopConfig");
+        Assert.True(config.HandleOnLoadComplete(null));
+        var info = config.baseInfo!;
+        Assert.Equal(8, info.GetShopMenuLength());
+        Assert.Equal(Game.Contracts.ShopMenuType.SEQUENCE, info.FindShopMenuType(0));
+        Assert.Equal(Game.Contracts.ShopMenuType.ROTATION, info.FindShopMenuType(7));
+        Assert.Equal(Game.Contracts.ShopMenuType.NONE, info.FindShopMenuType(-1));
+        Assert.Equal(Game.Contracts.ShopMenuType.NONE, info.FindShopMenuType(8));
+        Assert.Equal(Game.Contracts.ShopMenuType.NONE, new ShopConfigRecord.Info().FindShopMenuType(0));
+        Assert.Equal(7, info.sequenceShopCountLimitKeyValiditeDays);
+        Assert.Equal(100, config.GetConditionLimitedActivePoint());
+        Assert.Equal(4, config.slotMaxCount);
+    }
+
+    [Fact]
+    public void Loading_keeps_the_first_article_of_a_language_and_builds_no_slot_items_without_slots()
+    {
+        var config = new ShopConfigRecord
+        {
+            BaseInfo = new() { GachaProbabilityNaverCafeInfos = [new() { LanguageISOCode = "en", ArticleID = 1 }, null, new() { LanguageISOCode = "en", ArticleID = 2 }, new() { LanguageISOCode = "ko", ArticleID = 3 }] },
+            RotationShopConfig = new() { SlotItemGroupInfos = [new() { ID = 1, SlotItemInfos = [new() { ID = 7 }] }] },
+        };
+        Assert.Null(config.FindSlotItem(7));      // before loading: no map, logged
+        config.HandleOnLoadComplete(null);
+        Assert.Equal(2, config.baseInfo!.GetGachaProbabilityNaverCafeInfoLength());
+        Assert.Equal(1, config.baseInfo.FindGachaProbabilityNaverCafeInfo("en")!.ArticleID);
+        Assert.Null(config.baseInfo.FindGachaProbabilityNaverCafeInfo("fr"));
+        Assert.Equal(0, config.slotMaxCount);
+        Assert.Null(config.FindSlotItem(7));
+        Assert.Equal(0, config.GetLimitedProgressMin());
     }
 }

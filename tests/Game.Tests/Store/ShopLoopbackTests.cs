@@ -129,6 +129,37 @@ public sealed class ShopLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_configuration_that_repeats_a_menu_or_lists_none_gives_one_tab_per_menu_in_its_order()
+    {
+        var shipped = Game.Data.Tables.GameData.instance.shopConfigRecord!;
+        try
+        {
+            var config = new Game.Data.Tables.ShopConfigRecord
+            {
+                BaseInfo = new()
+                {
+                    ShopMenuInfo = [ShopMenuType.GEM_GOLD, ShopMenuType.NONE, ShopMenuType.CHARACTER, ShopMenuType.GEM_GOLD, ShopMenuType.SEQUENCE, ShopMenuType.CHARACTER_UPGRADE],
+                    SequenceShopCountLimitKeyValiditeDays = shipped.baseInfo!.sequenceShopCountLimitKeyValiditeDays,
+                },
+                RotationShopConfig = shipped.rotationShopConfig,
+            };
+            config.HandleOnLoadComplete(null);
+            Game.Data.Tables.GameData.instance.shopConfigRecord = config;
+            var shop = Open();
+            Assert.Equal([ShopMenuType.GEM_GOLD, ShopMenuType.CHARACTER, ShopMenuType.SEQUENCE, ShopMenuType.CHARACTER_UPGRADE, ShopMenuType.NONE],
+                Enumerable.Range(0, 5).Select(shop.GetShopMenuTypeByIndex));
+            Assert.Equal(ShopMenuType.SEQUENCE, shop.currentMenuType);
+            Assert.Equal(-1, shop.GetMenuIndexByShopMenuType(ShopMenuType.ROTATION));
+
+            shop.ChangeMenu(ShopCategoryType.ROTATION);                   // configured nowhere
+            Assert.Equal(ShopMenuType.SEQUENCE, shop.currentMenuType);
+            shop.ChangeMenu(ShopCategoryType.FREE_SHOP);                  // not a menu: logged and read as hero growth
+            Assert.Equal(ShopMenuType.CHARACTER_UPGRADE, shop.currentMenuType);
+        }
+        finally { Game.Data.Tables.GameData.instance.shopConfigRecord = shipped; }
+    }
+
+    [Fact]
     public void A_product_bought_with_gems_spends_them_counts_the_key_and_closes_the_popup()
     {
         var shop = Open();

@@ -1,4 +1,5 @@
 using Game.App;
+using Game.Contracts;
 using Game.User;
 
 namespace Game.Data.Tables;
@@ -29,12 +30,12 @@ public sealed class ShopConfigRecord : IRecord
         public int ArticleID;
     }
 
-    public sealed class BaseInfo
+    public sealed class Info
     {
         public ShopLimitedEditionInfo? ShopLimitedEditionInfo;
         public ChoiceCharacterUnlockItemReplaceReward? ChoiceCharacterUnlockItemReplaceReward;
-        /// <summary>The shop menus in display order, as menu numbers (the shop's menu kinds).</summary>
-        public int[]? ShopMenuInfo;
+        /// <summary>The shop menus in display order.</summary>
+        public ShopMenuType[]? ShopMenuInfo;
         public string GachaProbabilityNaverCafeDefaultLanguageISOCode = string.Empty;
         public GachaProbabilityNaverCafeInfo?[]? GachaProbabilityNaverCafeInfos;
         /// <summary>Days a sequence pack stays buyable after the pack before it was bought.</summary>
@@ -58,8 +59,8 @@ public sealed class ShopConfigRecord : IRecord
 
         public int GetShopMenuLength() => ShopMenuInfo?.Length ?? 0;
 
-        /// <summary>The menu number at a position; the NONE menu (8) outside the list.</summary>
-        public int FindShopMenuType(int index_) => ShopMenuInfo != null && index_ >= 0 && index_ < ShopMenuInfo.Length ? ShopMenuInfo[index_] : MENU_NONE;
+        /// <summary>The menu at a position; NONE outside the list.</summary>
+        public ShopMenuType FindShopMenuType(int index_) => ShopMenuInfo != null && index_ >= 0 && index_ < ShopMenuInfo.Length ? ShopMenuInfo[index_] : ShopMenuType.NONE;
 
         public int GetGachaProbabilityNaverCafeInfoLength() => _gachaProbabilityNaverCafeInfoDic?.Count ?? 0;
 
@@ -117,20 +118,17 @@ public sealed class ShopConfigRecord : IRecord
         public SlotItemGroupInfo? FindSlotItemGroupInfoByIndex(int index_) => SlotItemGroupInfos![index_];
     }
 
-    /// <summary>The menu number that stands for no menu.</summary>
-    public const int MENU_NONE = 8;
-
-    public BaseInfo? Base;
+    public Info? BaseInfo;
     public RotationShopConfigInfo? RotationShopConfig;
     [NonSerialized] private Dictionary<int, SlotItemInfo>? _slotItemDic;
 
-    public BaseInfo? baseInfo => Base;
+    public Info? baseInfo => BaseInfo;
     public RotationShopConfigInfo? rotationShopConfig => RotationShopConfig;
     public int slotMaxCount { get; private set; }
 
     public bool HandleOnLoadComplete(IRecord? existingRecord)
     {
-        Base?.Initialize();
+        BaseInfo?.Initialize();
         _slotItemDic = new();
         if (RotationShopConfig?.Slots == null) return true;
         slotMaxCount = RotationShopConfig.Slots.Length;
@@ -149,7 +147,7 @@ public sealed class ShopConfigRecord : IRecord
     public void UnInitialize()
     {
         _slotItemDic?.Clear();
-        Base?.UnInitialize();
+        BaseInfo?.UnInitialize();
     }
 
     public SlotItemInfo? FindSlotItem(int id_)
@@ -162,9 +160,9 @@ public sealed class ShopConfigRecord : IRecord
         return _slotItemDic.TryGetValue(id_, out var item) ? item : null;
     }
 
-    public int GetConditionLimitedActivePoint() => Base?.ShopLimitedEditionInfo?.ConditionCount ?? 0;
+    public int GetConditionLimitedActivePoint() => BaseInfo?.ShopLimitedEditionInfo?.ConditionCount ?? 0;
 
-    public int GetLimitedProgressMin() => Base?.ShopLimitedEditionInfo?.ExpireMinutes ?? 0;
+    public int GetLimitedProgressMin() => BaseInfo?.ShopLimitedEditionInfo?.ExpireMinutes ?? 0;
 }
 
 public sealed partial class GameData

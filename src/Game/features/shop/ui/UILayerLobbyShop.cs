@@ -125,7 +125,7 @@ public sealed class UILayerLobbyShop : UILayerAbstract
         int n = info?.GetShopMenuLength() ?? 0;
         for (int i = 0; i < n; i++)
         {
-            var type = (ShopMenuType)info!.FindShopMenuType(i);
+            var type = info!.FindShopMenuType(i);
             if (type is < ShopMenuType.START or > ShopMenuType.END || _shopMenuDic.ContainsKey(type)) continue;
             if (type == ShopMenuType.SEQUENCE && ShopManager.instance.GetCategoryDataContainer(ShopCategoryType.SEQUENCE) is { } sequence
                 && sequence.GetBuyAvailableItemCount() == 0) continue;
