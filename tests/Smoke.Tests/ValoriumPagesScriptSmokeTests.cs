@@ -19,6 +19,7 @@ public sealed class ValoriumPagesScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILLVPLayoutUnlock: slot 5 opened", r.Output);
         Assert.Matches(@"UILLVPLayoutBreak: broken \d+ refine \+[1-9]\d* exchange \+[1-9]\d*", r.Output);
         Assert.Matches(@"UILLCLLayoutValoriumList: \d+ stones colour RED off", r.Output);
+        Assert.Contains("UILLVMBPLayoutMultiBreak: closed", r.Output);
         Assert.Matches(@"UILLVMBPLayoutMultiBreak: broken 2 refine \+[1-9]", r.Output);
         Assert.Contains("UILLVPLayoutTierUnlock: 900 rate 50.0%", r.Output);
         Assert.Matches("UILLVPLayoutTierUnlockResult: (SUCCESS|FAIL)", r.Output);
