@@ -32,6 +32,7 @@ public sealed class ValoriumPagesScriptSmokeTests : ScriptSmokeBase
     public void In_a_window_the_valorium_pages_script_takes_pictures_of_the_offers_a_break_the_filter_and_the_tier()
     {
         InAWindow("valorium-pages-screenshots.txt", [], Growth, "shots",
-            "valorium-unlock-offers.png", "valorium-break.png", "valorium-filtered.png", "valorium-tier-unlock.png", "valorium-tier-result.png");
+            "valorium-unlock-offers.png", "valorium-break.png", "valorium-filtered.png", "valorium-multi-break.png", "valorium-tier-unlock.png",
+            "valorium-tier-result.png");
     }
 }
