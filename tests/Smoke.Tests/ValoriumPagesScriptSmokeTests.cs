@@ -19,6 +19,7 @@ public sealed class ValoriumPagesScriptSmokeTests : ScriptSmokeBase
         Assert.Contains("UILLVPLayoutUnlock: slot 5 opened", r.Output);
         Assert.Matches(@"UILLVPLayoutBreak: broken \d+ refine \+[1-9]\d* exchange \+[1-9]\d*", r.Output);
         Assert.Matches(@"UILLCLLayoutValoriumList: \d+ stones colour RED off", r.Output);
+        Assert.Contains("UILLVMBPLayoutMultiBreak: closed", r.Output);
         Assert.Matches(@"UILLVMBPLayoutMultiBreak: broken 2 refine \+[1-9]", r.Output);
         Assert.Contains("UILLVPLayoutTierUnlock: 900 rate 50.0%", r.Output);
         Assert.Matches("UILLVPLayoutTierUnlockResult: (SUCCESS|FAIL)", r.Output);
@@ -31,6 +32,7 @@ public sealed class ValoriumPagesScriptSmokeTests : ScriptSmokeBase
     public void In_a_window_the_valorium_pages_script_takes_pictures_of_the_offers_a_break_the_filter_and_the_tier()
     {
         InAWindow("valorium-pages-screenshots.txt", [], Growth, "shots",
-            "valorium-unlock-offers.png", "valorium-break.png", "valorium-filtered.png", "valorium-tier-unlock.png", "valorium-tier-result.png");
+            "valorium-unlock-offers.png", "valorium-break.png", "valorium-filtered.png", "valorium-multi-break.png", "valorium-tier-unlock.png",
+            "valorium-tier-result.png");
     }
 }

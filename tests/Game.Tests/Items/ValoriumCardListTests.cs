@@ -1,3 +1,4 @@
+using Engine;
 using Game.Battle.Skill;
 using Game.Contracts;
 using Game.Features.Items;
@@ -159,6 +160,43 @@ public sealed class ValoriumCardListTests : IDisposable
         Assert.Single(layer.breakValoriumServerIDList);
         layer.delegateBG!.Invoke();
         Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
+    }
+
+    private static SceneObject? _HitAt(Engine.Gui.Widget w) => w.Root!.Raycast(Game.App.Dev.WidgetPath.ScreenCentre(w))?.Object;
+
+    private static bool _IsWithin(SceneObject? o, SceneObject root)
+    {
+        for (var p = o?.Placement; p != null; p = p.Parent) if (p.Object == root) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Beside the choice panel the multi-break popup takes a tap as a close, while the stone list above it keeps its
+    /// taps; once the break plays, the same tap skips the presentation and the break goes out instead.
+    /// </summary>
+    [Fact]
+    public void A_tap_beside_the_multi_break_panel_closes_it_and_during_the_break_skips_to_the_request()
+    {
+        _Tap(list._OnClickBreakView);
+        var layer = list.multiBreakLayer!;
+        var panel = layer.multiBreakLayout!;
+        _fx.lobby.f.Frames(2);
+        var slot = _fx.Slot(0).Object.GetComponent<Engine.Gui.Widget>()!;
+        Assert.Same(panel.backGroundView!.Object, _HitAt(slot));
+        _fx.Free();
+        panel.backGroundView.OnClick.Invoke();
+        Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP));
+        Assert.Equal(UILLVLayoutValoriumState.State.IDLE, _fx.screen.currentSatae!.stateID);
+
+        _Tap(list._OnClickBreakView);
+        var stone = list.stones[0];
+        _fx.grid.OnClickValoriumList(list.valoriumListView.First(v => v?.valoriumInfo == stone)!);
+        panel._OnClickBreakView();
+        Assert.True(UITouchBlocker.IsForcedLock());
+        panel.backGroundView.OnClick.Invoke();
+        Assert.False(UITouchBlocker.IsForcedLock());
+        Assert.Null(ValoriumPagesFixture.user.inventory!.FindValoriumItem(stone.serverID));
+        Assert.Contains("UILLVMBPLayoutMultiBreak: broken 1", string.Join("\n", _fx.lobby.f.Messages));
     }
 
     /// <summary>A finger on a card as the toolkit delivers it: press, drag start, the steps, drag end, release.</summary>

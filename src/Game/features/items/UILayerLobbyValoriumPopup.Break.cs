@@ -269,6 +269,7 @@ public sealed class UILLVPLayoutBreak : UILLVPLayoutPage
 /// </summary>
 public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
 {
+    public Button? closeView, backGroundView;
     public UIUserItemView? stoneView, exchangePointView;
     public UIPriceView? breakView;
     private Sprite? _breakSprite;
@@ -288,12 +289,16 @@ public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         _multibreakPopupLayer = masterLayer_ as UILayerLobbyValoriumMultiBreakPopup;
+        // a tap beside the panel (the stone list stands above this layer) closes the choice; while the break plays,
+        // the forced lock turns the close away and the same tap skips the presentation instead
+        backGroundView = ValoriumBreak.Background(Placement, _OnClickExit).GetComponent<Button>()!;
+        backGroundView.OnClick.Add(_OnClickSkip);
         var panel = LobbyWidgets.Sprite(Placement, "Panel", "panel", 0, 200, 640, 130, 1, LobbyWidgets.Panel);
         panel.AcceptsPointer = true;
         _sprite_BG = panel.Object;
         panel.Object.AddComponent<Button>().OnClick.Add(_OnClickSkip);
-        var close = LobbyWidgets.Button(panel.Placement, "CloseButton", "iconbutton", 295, 42, 36, 36, 3, _OnClickExit);
-        LobbyWidgets.Label(close.Placement, "X", "✕", 18, LobbyWidgets.Text, 0, 0, 32, 32, 4, bold: true);
+        closeView = LobbyWidgets.Button(panel.Placement, "CloseButton", "iconbutton", 295, 42, 36, 36, 3, _OnClickExit);
+        LobbyWidgets.Label(closeView.Placement, "X", "✕", 18, LobbyWidgets.Text, 0, 0, 32, 32, 4, bold: true);
         stoneView = ValoriumBreak.Item(panel.Placement, "RefineStone", -200, 0);
         _fxPos_refineStone = LobbyWidgets.Node(panel.Placement, "FxRefineStone", -200, 0);
         exchangePointView = ValoriumBreak.Item(panel.Placement, "ExchangePoint", 0, 0);
@@ -426,5 +431,6 @@ public sealed class UILLVMBPLayoutMultiBreak : UILayoutAbstract
         _multibreakPopupLayer?.delegateBG?.Invoke();
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VALORIUM_MULTI_BREAK_POPUP, false);
         AudioFacade.instance.Play(UILLVPLayoutPage.SOUND_CLOSE_POPUP);
+        EngineLog.Info("UILLVMBPLayoutMultiBreak: closed");
     }
 }

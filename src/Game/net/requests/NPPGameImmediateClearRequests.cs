@@ -52,6 +52,8 @@ internal static class ImmediateClear
     /// <summary>Every run counts as a clear by skip ticket.</summary>
     public static void CountClears(int area, int stage, int runs, LevelModeType mode)
     {
+        // what the player used in the last battle played has nothing to do with runs nobody played
+        QuestManager.instance.inGameData.Reset();
         for (int i = 0; i < runs; i++) QuestManager.instance.HandleOnSuccesMissionEnd(area, stage, true, mode, true);
     }
 }

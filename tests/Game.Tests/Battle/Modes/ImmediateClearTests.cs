@@ -63,6 +63,23 @@ public sealed class ImmediateClearTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void A_clear_by_ticket_forgets_what_the_last_battle_used(bool dailyDungeon)
+    {
+        var used = Game.Features.Quest.QuestManager.instance.inGameData;
+        used.SetActiveTag();
+        used.SetActiveSkill();
+        used.SetActiveSupporter();
+        used.SetActiveFriendCall();
+        LevelReward? total = null;
+        if (dailyDungeon) NPPGameImmediateDailyDungeonEnd.Request(201, 201001, 1, r => total = r, null);
+        else NPPGameIfScenarioImmediateIFScenarioEnd.Request(101, 101001, 0, 1, r => total = r, null);
+        Assert.NotNull(total);
+        Assert.Equal((false, false, false, false), (used.isTag, used.isSkill, used.isSupporter, used.isFriendRecall));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void An_answer_without_a_local_user_reaches_the_failure_callback(bool dailyDungeon)
     {
         UserManager.Instance.UnInitialize();
