@@ -2,7 +2,10 @@ using Xunit.Abstractions;
 
 namespace Smoke.Tests;
 
-/// <summary>A test class whose every test gets a fresh folder of its own, removed afterwards, and the test's output.</summary>
+/// <summary>
+/// A test class whose every test gets a fresh folder of its own, removed afterwards, and the test's output.
+/// SMOKE_KEEP_FOLDERS=1 keeps the folders (their pictures, logs and data) to be looked at; the output names each.
+/// </summary>
 public abstract class TempFolderTest : IDisposable
 {
     protected readonly ITestOutputHelper _out;
@@ -17,7 +20,8 @@ public abstract class TempFolderTest : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        if (Environment.GetEnvironmentVariable("SMOKE_KEEP_FOLDERS") == "1") _out.WriteLine($"kept {_dir}");
+        else try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
 }
