@@ -464,6 +464,46 @@ public sealed class ClanPagesLoopbackTests : IDisposable
         Assert.Single(Sent("/Clan/ClanJoin"));
     }
 
+    [Fact]
+    public void A_new_application_while_the_list_shows_is_read_again_and_a_withdrawn_one_only_leaves_the_list()
+    {
+        _c.Answer("ClanLogin", "ClanLoginMaster");
+        _c.Answer("ClannerLogin");
+        _c.Answer("ApplicationListRead");
+        _c.Answer("ClannerAttend", "ClannerAttendMaster");
+        LobbyManagerMove();
+        var layer = ClanLobbyLoopback.ClanLayer;
+        Click(layer.clanLobbyLayout!.clannerManagementView);
+        Click(layer.clannerListLayout!.applicationManagementView);
+        VirtualFrames.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CLAN_POPUP) && Idle);
+        Settle();
+        var apps = PopupLayer.clanApplicationListLayout!;
+        int reads = Sent("/Clan/ApplicationListRead").Length;
+        Assert.Equal(1, apps.GetDataCount());
+
+        // the online service names only the new application's number: the list is asked for again and shows it whole
+        var fixture = ClanLoopback.Fixture("ApplicationListRead");
+        int at = fixture.LastIndexOf(']');
+        _c.AnswerText("ApplicationListRead", fixture[..at].TrimEnd() + """
+            , {"ApplicationNo": 802, "UserNo": 4002, "ClanNo": 2, "IptTime": "2026-12-28T07:00:00Z", "UserLevel": 11, "NickName": "Oda",
+              "TitleCharIndex": 102, "TitleCharLevel": 1, "TitleCharTierUnlock": 0, "PrevPvpGrade": 1, "PrevPvpRank": 0}
+            """ + fixture[at..]);
+        ClanManager.instance.clanWebSocketMgr!.OnClannerApplicationChange(true, 802);
+        VirtualFrames.RunUntil(() => Sent("/Clan/ApplicationListRead").Length == reads + 1 && Idle);
+        Settle();
+        Assert.Equal(2, apps.GetDataCount());
+        var oda = apps.applicationScrollView!.viewInfos!.Select(v => v.viewBase).OfType<UIApplicationView>()
+            .Single(v => v.Object.ActiveSelf && v.cachingAppInfo?.applicationServerID == 802);
+        Assert.Equal("Oda", oda.userNameValueLabel!.Text);
+
+        // a withdrawal leaves the list from what is held, without asking the server
+        ClanManager.instance.clanWebSocketMgr.OnClannerApplicationChange(false, 802);
+        Settle();
+        Assert.Equal(1, apps.GetDataCount());
+        Assert.Equal(reads + 1, Sent("/Clan/ApplicationListRead").Length);
+        Assert.Empty(_c.f.ErrorTexts());
+    }
+
     [Theory]
     [InlineData(3, true)]
     [InlineData(10, false)]

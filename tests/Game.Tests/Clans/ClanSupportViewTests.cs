@@ -90,6 +90,18 @@ public sealed class ClanSupportViewTests : IDisposable
         Assert.False(Shown(_view._remainTimeLabel));
     }
 
+    [Fact]
+    public void A_reused_view_filled_with_a_request_under_a_second_from_its_end_finishes_at_once()
+    {
+        _view.SetView(Request(ClanUnit.Me, expire: ClanUnit.Now.AddSeconds(90)));
+        Assert.Equal("01m 30s", _view._remainTimeLabel!.Text);
+        // the same view now shows a request with half a second left: nothing of the last one may stay
+        _view.SetView(Request(ClanUnit.Me, expire: ClanUnit.Now.AddSeconds(0.5)));
+        Assert.False(_view.isUpdateTime);
+        Assert.True(Shown(_view._compliteSprite));
+        Assert.False(Shown(_view._remainTimeLabel));
+    }
+
     // minutes the request was made before now (at 12:00) -> its time text
     [Theory]
     [InlineData(25 * 60.0, "12/27 ")]      // more than a day: the date and a space

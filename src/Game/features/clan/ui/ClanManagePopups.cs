@@ -46,7 +46,7 @@ public sealed class UILLCPClanApplicationList : UILLCPClanPopupLayout
         }
     }
 
-    private void GetData() => applicationList = ClanManager.instance.localUserClan?.clanAppFormMgr?.GetAppList();
+    public void GetData() => applicationList = ClanManager.instance.localUserClan?.clanAppFormMgr?.GetAppList();
 
     protected override void _OnActivate()
     {

@@ -45,6 +45,9 @@ public sealed class UIClanSupportView : Component
     private int _totalTime;
     private bool _isUpdateTime;
     private int _totalRemainSec;
+    // the first countdown step after a fill always writes: a reused view must not keep the last request's time,
+    // and a request under a second from its end finishes at once rather than a second late
+    private bool _firstStep;
     private TimeSpan _remainTime = TimeSpan.MinValue;
     private SceneObject? _cachedObject;
     private readonly StringBuilderBinder _remainText = new(32);
@@ -92,6 +95,7 @@ public sealed class UIClanSupportView : Component
         if (request_ == null) return;
         var row = request_.GetSupportRecord();
         _totalRemainSec = 0;
+        _firstStep = true;
         if (row == null)
         {
             LogManager.LogError("UILCChatDataView::SetClanSupport RecordInfo is null");
@@ -178,7 +182,8 @@ public sealed class UIClanSupportView : Component
         if (!_isUpdateTime || _clanSupportTime == DateTime.MinValue) return;
         _remainTime = _clanSupportTime - ServerTime.utcNow;
         int whole = (int)_remainTime.TotalSeconds;
-        if (whole == _totalRemainSec) return;
+        if (whole == _totalRemainSec && !_firstStep) return;
+        _firstStep = false;
         _totalRemainSec = whole;
         _remainText.Clear();
         if (_remainTime.TotalDays >= 1) _remainText.AppendFormat(StringRecord.Get(STRING_REMAIN_DAY), _Two((int)_remainTime.TotalDays), _Two(_remainTime.Hours));

@@ -130,10 +130,49 @@ public sealed class UILayerLobbyClanPopup : UILayerAbstract
         base._OnBackSpace();
     }
 
+    /// <summary>
+    /// A clan event while a popup shows. The application list reloads what is held when a newcomer joined or an
+    /// application was withdrawn, and asks the server again for a new application, which the online service
+    /// announces by its number only; any other event redraws the popup.
+    /// </summary>
     public bool RefreshClanEvent(ClanEventType type_)
     {
-        Refresh();
+        var apps = clanApplicationListLayout is { isActive: true } shown ? shown : null;
+        switch (type_)
+        {
+            case ClanEventType.JOIN_NEW_CLANNER:
+            case ClanEventType.APPLICATION_CANCEL_NEW_USER:
+                if (apps == null) break;
+                apps.GetData();
+                apps.Refresh();
+                break;
+            case ClanEventType.APPLICATION_NEW_USER:
+                if (apps != null && ClanManager.instance.localUserClan?.clanAppFormMgr != null) RequestApplicationListRead();
+                break;
+            default:
+                Refresh();
+                break;
+        }
         return true;
+    }
+
+    /// <summary>Reads the clan's applications again and shows them in the open list.</summary>
+    public void RequestApplicationListRead()
+    {
+        var apps = ClanManager.instance.localUserClan?.clanAppFormMgr;
+        if (apps == null) return;
+        UILayerWaiting.Show();
+        apps.RequestApplicationListRead(() =>
+        {
+            UILayerWaiting.Hide();
+            if (clanApplicationListLayout == null) return;
+            clanApplicationListLayout.GetData();
+            clanApplicationListLayout.Refresh();
+        }, static (error_, code_) =>
+        {
+            UILayerWaiting.Hide();
+            ClientErrorTypeUtil.OpenPupup(error_, null, null, null, code_, null, true);
+        });
     }
 
     /// <summary>Closes the popup layer (a popup's close button).</summary>
