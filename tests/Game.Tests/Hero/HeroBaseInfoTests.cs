@@ -266,6 +266,7 @@ public sealed class HeroBaseInfoTests
         Assert.True(baseInfo.characterEquipView!.Object.ActiveSelf);
         Assert.False(baseInfo._skinEquipFXs[0]!.ActiveSelf);
 
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
         baseInfo.OnClickEquip();
         Assert.True(info.isSkinEquipProc);
         Assert.True(UITouchBlocker.IsForcedLock());
@@ -285,5 +286,11 @@ public sealed class HeroBaseInfoTests
         Assert.Equal(HeroLobby.SECOND_SKIN, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).equippedSkinID);
         Assert.True(baseInfo._skinEquipFXs[0]!.ActiveSelf);
         Assert.Equal(1f, info.menuBoard!.baseWidget!.LocalScale.X);
+
+        // taking the skin off again puts the default skin back and is not counted as wearing one
+        baseInfo.OnClickEquip();
+        lobby.f.Frames(3);
+        Assert.Equal(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).heroRecord!.defaultSkinID, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).equippedSkinID);
+        Assert.Equal(new[] { "char_equip_skin" }, analytics.Values("feature_engagement", "feature"));
     }
 }
