@@ -68,6 +68,23 @@ public sealed class HeroBaseInfoTests
         Assert.Equal(expected, HeroInfoRules.RankingText(owned, rank, percent));
     }
 
+    [Fact]
+    public void A_place_translation_that_asks_for_two_values_is_logged_and_the_ranking_line_keeps_its_text()
+    {
+        using var lobby = new HeroLobby();
+        var strings = Game.Data.Tables.GameData.instance.stringRecord!;
+        string before = strings.GetString(HeroInfoRules.STRING_RANK_PLACE);
+        strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = HeroInfoRules.STRING_RANK_PLACE, TransText = "{0} of {1}" });
+        try
+        {
+            Assert.Null(HeroInfoRules.RankingText(true, 3, 0f));
+            Assert.Contains(lobby.f.Messages, m => m.Contains("[EXCEPTION] STRING PARAMETER MISS MATCH. descStringID:" + HeroInfoRules.STRING_RANK_PLACE + ", param count:1, \n"));
+            // the percent lines are untouched by the broken place line
+            Assert.Equal(string.Format(StringRecord.Get(HeroInfoRules.STRING_RANK_PERCENT), "57"), HeroInfoRules.RankingText(true, 0, 57.9f));
+        }
+        finally { strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = HeroInfoRules.STRING_RANK_PLACE, TransText = before }); }
+    }
+
     [Theory]
     [InlineData(0.75f * 600, 600f, 75)]
     [InlineData(0f, 600f, 0)]

@@ -629,7 +629,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         bool owned = _selecteUserCharacterSkin != null;
         if (owned && !layer.successRankingInfo) return;
         rankingLabel.Object.SetActive(true);
-        rankingLabel.Text = HeroInfoRules.RankingText(owned, layer.ranking, layer.rankPercent);
+        if (HeroInfoRules.RankingText(owned, layer.ranking, layer.rankPercent) is { } text) rankingLabel.Text = text;
     }
 
     public void OnClickRefreshView()
