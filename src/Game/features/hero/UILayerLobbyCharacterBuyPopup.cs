@@ -256,7 +256,8 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
             _heroSkinInfo = UserData.Skin(hero.defaultSkinID);
         }
         // the tutorial's own unlock costs nothing, except in the guide that teaches paying for a hero
-        bool free = UI.Framework.Tutorial.UITutorial.isPlaying() && UI.Framework.Tutorial.UITutorial.currentSpecialGuideID() != TUTORIAL_GUIDE_PAID;
+        bool free = SeamCheck.Required(UI.Framework.Tutorial.UITutorial.isPlaying)()
+            && SeamCheck.Required(UI.Framework.Tutorial.UITutorial.currentSpecialGuideID)() != TUTORIAL_GUIDE_PAID;
         buyView?.Object.SetActive(!free);
         buyView_Free?.Object.SetActive(free);
     }
