@@ -325,4 +325,26 @@ public sealed class HeroCoverPageTests : IDisposable
         Assert.True(layer.coverListLayout.isActive);
         Assert.True(layer.IsActive());
     }
+
+    [Fact]
+    public void Back_from_the_covers_brings_the_hero_screen_back_at_its_menu_board_with_its_own_back_button()
+    {
+        var info = _lobby.Info(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO);
+        var hero = Game.Tests.Hero.HeroLobby.Hero(Game.Tests.Hero.HeroLobby.TWO_SKIN_HERO);
+        info.SetUIType(Game.Contracts.CharacterInfoUIType.COVER, -1);
+        _lobby.f.Frames(5);
+        var layer = Assert.IsType<UILayerLobbyCharacterCover>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER));
+        layer.OnBackSpace();
+        _lobby.f.Frames(5);
+        Assert.False(layer.IsActive());
+        Assert.True(info.IsActive());
+        Assert.Same(hero, info.currentShowCharacter);
+        Assert.Equal(Game.Contracts.CharacterInfoUIType.MENU_BOARD, info.currentShowType);
+        var back = Engine.SceneObject.FindFirst<Game.Lobby.Frame.UILLMainLayoutEventHandler>()!.backLabel!;
+        Assert.Equal(Game.Data.Strings.StringRecord.Get(8120001), back.Text);
+        // one press of the hero screen's back button leaves it, as it does before any visit to the covers
+        info.OnClickExit();
+        _lobby.f.Frames(3);
+        Assert.False(info.IsActive());
+    }
 }

@@ -68,6 +68,23 @@ public sealed class HeroBaseInfoTests
         Assert.Equal(expected, HeroInfoRules.RankingText(owned, rank, percent));
     }
 
+    [Fact]
+    public void A_place_translation_that_asks_for_two_values_is_logged_and_the_ranking_line_keeps_its_text()
+    {
+        using var lobby = new HeroLobby();
+        var strings = Game.Data.Tables.GameData.instance.stringRecord!;
+        string before = strings.GetString(HeroInfoRules.STRING_RANK_PLACE);
+        strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = HeroInfoRules.STRING_RANK_PLACE, TransText = "{0} of {1}" });
+        try
+        {
+            Assert.Null(HeroInfoRules.RankingText(true, 3, 0f));
+            Assert.Contains(lobby.f.Messages, m => m.Contains("[EXCEPTION] STRING PARAMETER MISS MATCH. descStringID:" + HeroInfoRules.STRING_RANK_PLACE + ", param count:1, \n"));
+            // the percent lines are untouched by the broken place line
+            Assert.Equal(string.Format(StringRecord.Get(HeroInfoRules.STRING_RANK_PERCENT), "57"), HeroInfoRules.RankingText(true, 0, 57.9f));
+        }
+        finally { strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = HeroInfoRules.STRING_RANK_PLACE, TransText = before }); }
+    }
+
     [Theory]
     [InlineData(0.75f * 600, 600f, 75)]
     [InlineData(0f, 600f, 0)]
@@ -266,6 +283,7 @@ public sealed class HeroBaseInfoTests
         Assert.True(baseInfo.characterEquipView!.Object.ActiveSelf);
         Assert.False(baseInfo._skinEquipFXs[0]!.ActiveSelf);
 
+        using var analytics = new Game.Tests.Services.AnalyticsCapture("feature_engagement");
         baseInfo.OnClickEquip();
         Assert.True(info.isSkinEquipProc);
         Assert.True(UITouchBlocker.IsForcedLock());
@@ -285,5 +303,11 @@ public sealed class HeroBaseInfoTests
         Assert.Equal(HeroLobby.SECOND_SKIN, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).equippedSkinID);
         Assert.True(baseInfo._skinEquipFXs[0]!.ActiveSelf);
         Assert.Equal(1f, info.menuBoard!.baseWidget!.LocalScale.X);
+
+        // taking the skin off again puts the default skin back and is not counted as wearing one
+        baseInfo.OnClickEquip();
+        lobby.f.Frames(3);
+        Assert.Equal(HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).heroRecord!.defaultSkinID, HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO).equippedSkinID);
+        Assert.Equal(new[] { "char_equip_skin" }, analytics.Values("feature_engagement", "feature"));
     }
 }

@@ -108,8 +108,8 @@ public sealed class HeroInfoLayerTests
             () => (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR) as Game.Features.Hero.Growth.UILayerLobbyCharacterGear)?.selectCharacter },
         { CharacterInfoUIType.SKIN, UILayerType.LOBBY_CHARACTER_SKIN, false,
             () => (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_SKIN) as Game.Features.Hero.Growth.UILayerLobbyCharacterSkin)?.selectCharacter },
-        // the cover screen opens over the hero screen, which it reads the hero from
-        { CharacterInfoUIType.COVER, UILayerType.LOBBY_CHARACTER_COVER, true,
+        // the cover screen reads the hero from the hero screen it replaced
+        { CharacterInfoUIType.COVER, UILayerType.LOBBY_CHARACTER_COVER, false,
             () => (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_COVER) as Game.Features.Collection.Cover.UILayerLobbyCharacterCover)?.GetHeroRecordID() is int id and > 0
                 ? Game.User.UserManager.Instance.localUser?.FindUserCharacterByHeroRecordID(id) : null },
     };

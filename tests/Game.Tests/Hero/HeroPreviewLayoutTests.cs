@@ -122,6 +122,24 @@ public sealed class HeroPreviewLayoutTests
     }
 
     [Fact]
+    public void A_long_story_wraps_onto_as_many_lines_as_it_needs_and_scrolls_within_its_box()
+    {
+        using var lobby = new HeroLobby();
+        var hero = GameData.instance.heroRecord!.GetHeroData(162)!;
+        var skin = GameData.instance.heroSkinRecord!.FindSkinInfo(hero.defaultSkinID)!;
+        var strings = GameData.instance.stringRecord!;
+        string before = strings.GetString(skin.bioText);
+        strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = skin.bioText, TransText = string.Join(" ", Enumerable.Repeat("The old roads run long and far.", 60)) });
+        try
+        {
+            var page = Open(lobby, 162);
+            Assert.True(page.storyLabel!.Height > UILLCPLayoutPreview.STORY_HEIGHT, "the story should be printed on its many lines");
+            Assert.True(page.storyScrollView!.ContentReachesBeyond(Engine.Gui.ScrollSide.Bottom, 0));
+        }
+        finally { strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = skin.bioText, TransText = before }); }
+    }
+
+    [Fact]
     public void The_details_come_from_the_default_skin_and_a_null_hero_changes_nothing()
     {
         using var lobby = new HeroLobby();

@@ -139,7 +139,10 @@ public sealed class HeroPurchasePopupTests
     public void During_the_tutorial_the_unlock_popup_offers_only_the_free_button(bool playing, int guide, bool free)
     {
         using var lobby = new HeroLobby();
-        UILLCBPLayoutCharacterBuy.tutorialState = () => (playing, guide);
+        var (wasPlaying, wasGuide) = (Game.UI.Framework.Tutorial.UITutorial.isPlaying, Game.UI.Framework.Tutorial.UITutorial.currentSpecialGuideID);
+        // the tutorial's own answers, as it installs them
+        Game.UI.Framework.Tutorial.UITutorial.isPlaying = () => playing;
+        Game.UI.Framework.Tutorial.UITutorial.currentSpecialGuideID = () => guide;
         try
         {
             UILayerLobbyCharacterBuyPopup.OpenCharacterBuyPopup(HeroLobby.TWO_SKIN_HERO);
@@ -154,7 +157,7 @@ public sealed class HeroPurchasePopupTests
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
             Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.WAITING));
         }
-        finally { UILLCBPLayoutCharacterBuy.tutorialState = static () => (false, -1); }
+        finally { (Game.UI.Framework.Tutorial.UITutorial.isPlaying, Game.UI.Framework.Tutorial.UITutorial.currentSpecialGuideID) = (wasPlaying, wasGuide); }
     }
 
     // every hero has an unlock event that takes ten of the payment kind

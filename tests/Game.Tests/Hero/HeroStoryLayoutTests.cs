@@ -73,6 +73,36 @@ public sealed class HeroStoryLayoutTests
         Assert.Equal(UIData.GetHeroFormationTypeString(info.currentShowHeroRecord!.formationType), story.formationTypeValueLabels[0]!.Text);
     }
 
+    [Fact]
+    public void A_long_story_reads_from_its_top_scrolls_within_its_box_and_starts_at_the_top_on_each_visit()
+    {
+        using var lobby = new HeroLobby();
+        var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+        var skin = GameData.instance.heroSkinRecord!.FindSkinInfo(info.baseInfoLayout!.GetSelectSkinID())!;
+        var strings = GameData.instance.stringRecord!;
+        string before = strings.GetString(skin.bioText);
+        strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = skin.bioText, TransText = string.Join(" ", Enumerable.Repeat("The old roads run long and far.", 60)) });
+        try
+        {
+            info.SetUIType(CharacterInfoUIType.STORY, (int)Mode.STORY);
+            lobby.f.Frames(2);
+            var story = info.storyLayout!;
+            var scroll = story.storyScrollView!;
+            var start = scroll.Placement.LocalPosition;
+            // more text than the box holds: the rest lies below it, to be scrolled to
+            Assert.True(scroll.ContentReachesBeyond(Engine.Gui.ScrollSide.Bottom, 0));
+            // and it starts unscrolled, its first line at the top of the box
+            Assert.Equal(new System.Numerics.Vector3(0, -100, 0), start);
+            scroll.MoveRelative(new System.Numerics.Vector3(0, 120, 0));
+            Assert.NotEqual(start, scroll.Placement.LocalPosition);
+            info.OnClickExit();
+            info.SetUIType(CharacterInfoUIType.STORY, (int)Mode.STORY);
+            lobby.f.Frames(2);
+            Assert.Equal(start, scroll.Placement.LocalPosition);
+        }
+        finally { strings.SetString(new Ulmo.Shared.Protocol.Game.Translation { TransIndex = skin.bioText, TransText = before }); }
+    }
+
     /// <summary>The status boxes hold one row per stat of the main and sub lists, made once however often the tab opens.</summary>
     [Fact]
     public void The_status_tab_fills_both_boxes_once_from_the_row_template()

@@ -229,8 +229,17 @@ public sealed class SkinLayerTests
         layout._OnClickBuyView();
         lobby.f.Frames(2);
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_CHARACTER_BUY_POPUP));
-        Assert.NotEqual(-1, layout._selectCharFamilyID_);
+        int family = layout._selectCharFamilyID_;
+        Assert.NotEqual(-1, family);
         Assert.True(PopupMessageManager.IsActive());
+        // the prompt's first button goes to the collection, opened at the hero's own family even when the player
+        // last browsed another one there
+        Assert.NotEqual(2, family);
+        Game.Features.Collection.Family.UILayerLobbyFamilyCollection.showFamilyRcordID = 2;
+        layout.MoveFamilyCollection();
+        Assert.True(lobby.f.RunUntil(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION) && layout._selectCharFamilyID_ == -1, 600));
+        Assert.Equal(family, Game.Features.Collection.Family.UILayerLobbyFamilyCollection.showFamilyRcordID);
+        Assert.False(layer.IsActive());
     }
 
     [Fact]

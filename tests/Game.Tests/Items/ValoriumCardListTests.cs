@@ -233,6 +233,21 @@ public sealed class ValoriumCardListTests : IDisposable
     }
 
     [Fact]
+    public void The_list_opened_again_for_the_screen_stays_where_the_player_scrolled_it()
+    {
+        var pool = list.valoriumListView.ToArray();
+        _Pull(pool[2]!, new System.Numerics.Vector2(-60, 0), 8);
+        // let the coast settle before taking where the list stands
+        _fx.lobby.f.Frames(120);
+        int first = _Shown()[0];
+        Assert.True(first > 0, "the pull should have scrolled the list");
+        LobbyManager.instance.ShowValoriumList(true, true);
+        _fx.lobby.f.Frames(2);
+        Assert.Equal(first, _Shown()[0]);
+        Assert.All(list.valoriumListView.Where(v => v!.Object.ActiveSelf), v => Assert.Same(list.stones[v!.dataIndex], v!.valoriumInfo));
+    }
+
+    [Fact]
     public void An_upward_pull_lifts_the_stone_towards_the_slots()
     {
         var card = list.valoriumListView[1]!;

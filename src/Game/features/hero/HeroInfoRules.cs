@@ -54,16 +54,19 @@ public static class HeroInfoRules
         return LookSwitchOutcome.Nothing;
     }
 
-    /// <summary>The ranking line; the percent keeps as many decimals as a small value needs.</summary>
-    public static string RankingText(bool owned_, int ranking_, float rankPercent_)
+    /// <summary>
+    /// The ranking line; the percent keeps as many decimals as a small value needs. None when the translation asks
+    /// for more than the one value (logged), so the label keeps what it showed.
+    /// </summary>
+    public static string? RankingText(bool owned_, int ranking_, float rankPercent_)
     {
         if (!owned_) return StringRecord.Get(STRING_RANK_NOT_OWNED);
-        if (ranking_ >= 1) return HeroText.Format(STRING_RANK_PLACE, ranking_);
-        if (MathF.Abs(rankPercent_) < 1e-6f) return HeroText.Format(STRING_RANK_STANDARD, STANDARD_RANKING_VALUE);
+        if (ranking_ >= 1) return HeroText.TryFormat(STRING_RANK_PLACE, ranking_, out var place) ? place : null;
+        if (MathF.Abs(rankPercent_) < 1e-6f) return HeroText.TryFormat(STRING_RANK_STANDARD, STANDARD_RANKING_VALUE, out var standard) ? standard : null;
         string percent = rankPercent_ < 0.1f ? rankPercent_.ToString("0.00", CultureInfo.InvariantCulture)
             : rankPercent_ < 1f ? rankPercent_.ToString("0.0", CultureInfo.InvariantCulture)
             : ((int)rankPercent_).ToString(CultureInfo.InvariantCulture);
-        return HeroText.Format(STRING_RANK_PERCENT, percent);
+        return HeroText.TryFormat(STRING_RANK_PERCENT, percent, out var text) ? text : null;
     }
 
     public const int STRING_STORY_RANK_PERCENT = 9200360;

@@ -16,7 +16,7 @@ internal sealed class HeroScreensAnswers : IHeroScreens
     {
         var ui = UIManager.Instance;
         if (ui.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO) is not UILayerLobbyCharacterInfo info) return false;
-        // the hero screen stays open under the screen over it; it comes back uncovered, or is opened again on the hero
+        // a screen that took the hero screen's place opens it again on the hero; one laid over it only uncovers it
         if (!info.IsActive())
         {
             ui.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_CHARACTER_INFO) { transitionType = UILayerTransitionType.IMMEDIATELY, prevLayerType = from });

@@ -508,6 +508,8 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
             layer.menuBoard?.Refresh();
             if (!worn) layer.StartSkinEquipProc();
         }, static (error, code) => ClientErrorTypeUtil.OpenPupup(error, null, null, null, code, null, true));
+        // only putting a skin on is counted, taking it off is not
+        if (!worn) Game.Services.AnalysisLogManager.instance.CharacterEquipSkin();
     }
 
     private void OnClickAction()
@@ -519,6 +521,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         switch (actionFace)
         {
             case ActionFace.BUY:
+                AudioFacade.instance.Play(SOUND_CONFIRM);
                 UILayerLobbyCharacterBuyPopup.OpenSkinBuyPopup(skin.ID);
                 return;
             case ActionFace.TIER_UP:
@@ -626,7 +629,7 @@ public sealed class UILLCILayoutCharacterBaseInfo : UILayoutAbstract
         bool owned = _selecteUserCharacterSkin != null;
         if (owned && !layer.successRankingInfo) return;
         rankingLabel.Object.SetActive(true);
-        rankingLabel.Text = HeroInfoRules.RankingText(owned, layer.ranking, layer.rankPercent);
+        if (HeroInfoRules.RankingText(owned, layer.ranking, layer.rankPercent) is { } text) rankingLabel.Text = text;
     }
 
     public void OnClickRefreshView()

@@ -137,8 +137,35 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         charDetailAlterEgoValue = _BioLine(bp, "AlterEgo", 94);
         charDetailBaseOfOperationsValue = _BioLine(bp, "BaseOfOperations", 68);
         charGenderLabel = _BioLine(bp, "Gender", 42);
-        charDetailStoryLabel = LobbyWidgets.Label(bp, "Biography", string.Empty, 16, LobbyWidgets.Text, 0, -100, 500, 260, 2, alignment: TextAlignment.Left);
+        _BuildBiographyText(bp);
     }
+
+    public const int BIOGRAPHY_WIDTH = 500, BIOGRAPHY_HEIGHT = 260;
+
+    /// <summary>The story text reads from its top and scrolls when it runs longer than its box.</summary>
+    private void _BuildBiographyText(Placement bp_)
+    {
+        var clip = LobbyWidgets.Node(bp_, "Biography", 0, -100);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(1);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, BIOGRAPHY_WIDTH, BIOGRAPHY_HEIGHT);
+        masterLayer?.AddChildPanel(panel);
+        storyScrollView = clip.AddComponent<ScrollView>();
+        storyScrollView.Movement = ScrollMovement.Vertical;
+        storyScrollView.ContentPivot = Pivot.Top;
+        storyScrollView.DisableDragIfFits = true;
+        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, BIOGRAPHY_WIDTH, BIOGRAPHY_HEIGHT, 0, Color.FromHex("00000000"));
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        charDetailStoryLabel = LobbyWidgets.Label(clip.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, BIOGRAPHY_WIDTH, 0, 3, alignment: TextAlignment.Left);
+        charDetailStoryLabel.Pivot = Pivot.Top;
+        charDetailStoryLabel.Placement.LocalPosition = new System.Numerics.Vector3(0, BIOGRAPHY_HEIGHT / 2f - 4, 0);
+        charDetailStoryLabel.Overflow = LabelOverflow.ResizeHeight;
+        charDetailStoryLabel.MaxLineCount = 0;
+    }
+
+    public ScrollView? storyScrollView;
 
     private static Label _BioLine(Placement p_, string name_, float y_)
         => LobbyWidgets.Label(p_, name_, string.Empty, 17, LobbyWidgets.Text, 0, y_, 500, 26, 2, alignment: TextAlignment.Left);
@@ -203,6 +230,7 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         _needRepositionStatus = true;
         var layer = _masterLayer;
         if (layer?.currentShowCharacter == null || layer.currentShowHeroRecord == null) return;
+        storyScrollView?.ResetPosition();
         LobbyManager.instance.ShowTopMenu(true);
         LobbyManager.instance.ShowGoodsInfo(true);
         Refresh();
@@ -344,6 +372,9 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
         charDetailAlterEgoValue?.SetText(StringRecord.Get(skin.alterEgo), true);
         charDetailBaseOfOperationsValue?.SetText(StringRecord.Get(skin.baseOfOperations), true);
         charDetailStoryLabel?.SetText(StringRecord.Get(skin.bioText), true);
+        // the scroll's extent is the text's printed height, known once the text is laid out
+        charDetailStoryLabel?.ProcessText();
+        storyScrollView?.InvalidateBounds();
         charGenderLabel?.SetText(data.stringRecord?.GetGenderString(skin.heroGenderType) ?? string.Empty, true);
     }
 

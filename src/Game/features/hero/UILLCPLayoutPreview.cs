@@ -176,6 +176,8 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         baseOfOperationsLabel?.SetText(StringRecord.Get(skin.baseOfOperations), true);
         storyLabel?.SetText(StringRecord.Get(skin.bioText), true);
         genderLabel?.SetText(data.stringRecord?.GetGenderString(skin.heroGenderType) ?? string.Empty, true);
+        // the scroll's extent is the text's printed height, known once the text is laid out
+        storyLabel?.ProcessText();
         storyScrollView?.InvalidateBounds();
     }
 
@@ -289,6 +291,8 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
         storyLabel.Pivot = Pivot.Top;
         storyLabel.Placement.LocalPosition = new Vector3(0, STORY_HEIGHT / 2f - 4, 0);
         storyLabel.Overflow = LabelOverflow.ResizeHeight;
+        // the text grows down the scroll: a box made without height would otherwise keep one line
+        storyLabel.MaxLineCount = 0;
     }
 }
 

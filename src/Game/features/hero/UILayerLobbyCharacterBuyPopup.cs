@@ -227,9 +227,6 @@ public abstract class UILLCBPLayoutBuyBase : UILayoutAbstract
 public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
 {
     public const int TUTORIAL_GUIDE_PAID = 90600;
-    /// <summary>Whether the tutorial plays and which special guide: the lobby's tutorial answers it.</summary>
-    [Seam("features/hero", Optional = "the folder's own default; tests put theirs in its place")]
-    public static Func<(bool playing, int specialGuideID)> tutorialState = static () => (false, -1);
 
     private int _heroID = -1;
     public Button? buyView_Free;
@@ -258,8 +255,9 @@ public sealed class UILLCBPLayoutCharacterBuy : UILLCBPLayoutBuyBase
             if (hero == null) return;
             _heroSkinInfo = UserData.Skin(hero.defaultSkinID);
         }
-        var (playing, guide) = tutorialState();
-        bool free = playing && guide != TUTORIAL_GUIDE_PAID;
+        // the tutorial's own unlock costs nothing, except in the guide that teaches paying for a hero
+        bool free = SeamCheck.Required(UI.Framework.Tutorial.UITutorial.isPlaying)()
+            && SeamCheck.Required(UI.Framework.Tutorial.UITutorial.currentSpecialGuideID)() != TUTORIAL_GUIDE_PAID;
         buyView?.Object.SetActive(!free);
         buyView_Free?.Object.SetActive(free);
     }

@@ -156,8 +156,17 @@ public sealed partial class UILayerLobbyCharacterInfo
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
     }
 
-    // the cover screen opens over this one and reads the shown hero from it, so the back key returns here
-    private void EnterCover() => UIManager.Instance.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_COVER, UILayerType.LOBBY_CHARACTER_INFO));
+    /// <summary>
+    /// The cover screen takes this one's place and reads the shown hero from it; its way back opens this screen again
+    /// on the hero, at the menu board, so the back button and its label are this screen's own again.
+    /// </summary>
+    private void EnterCover()
+    {
+        var ui = UIManager.Instance;
+        var from = ui.currentActiveMainLayerType;
+        ui.DeactivateUILayer(UILayerType.LOBBY_CHARACTER_INFO, true);
+        ui.ActivateUILayer(_Request(UILayerType.LOBBY_CHARACTER_COVER, from));
+    }
 
     private void EnterGear()
     {

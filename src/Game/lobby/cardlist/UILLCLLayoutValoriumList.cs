@@ -176,6 +176,12 @@ public sealed class UILLCLLayoutValoriumList : UILayoutAbstract
     public bool IsDragList() => OnDragStart != null && _gesture.isLifting;
 
     /// <summary>Rebuilt; with <paramref name="resetScroll_"/> the list also goes back to its first entry.</summary>
+    /// <summary>
+    /// The list as the valorium screen comes back: the stones are read again where the player left the list, so a
+    /// stone upgraded far along it stays in view; only a filter sends it back to the first stone.
+    /// </summary>
+    public void Open() => Refresh();
+
     public void Reset(bool resetScroll_)
     {
         Refresh();

@@ -111,7 +111,7 @@ public sealed class UILayerLobbyCardList : UILayerAbstract
             currentDataType = openDataType;
             characterListLayout?.DeActivate(true);
             _SlideValorium(stones, UILLCLLayoutAbstract.CLOSED_Y, OpenPosY(stones.dataID), immediately_ ? 0f : SLIDE_SEC, true);
-            stones.Reset(resetScroll);
+            stones.Open();
         }
         else return;
         if (!immediately_) AudioFacade.instance.Play(SOUND_OPEN);

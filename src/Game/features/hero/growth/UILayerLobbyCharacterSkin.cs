@@ -62,6 +62,8 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTar
     public const int SOUND_BACK_KEY = 62;
     public const float FADE_SEC = 0.2f;
     public const int FADE_CURVE = 255;
+    /// <summary>The family collection's move that shows one family.</summary>
+    public const string FAMILY_COLLECTION_OPEN = "OpenCollection";
 
     public UILLCSLayoutCharacterSkin? skinLayout { get; private set; }
     public UserCharacter? selectCharacter { get; set; }
@@ -243,10 +245,11 @@ public sealed class UILayerLobbyCharacterSkin : UILayerAbstract, IUILayerMoveTar
         });
         Lobby3DCharacterManager.instance.DeselectCharacter();
         Lobby3DCharacterManager.instance.EnterFamilyCollection();
+        EngineLog.Info("UILayerLobbyCharacterSkin: family collection " + family);
         while (true)
         {
-            // the hero screens may not name the collection feature: it opens on its own first family, the wanted one is logged
-            EngineLog.Info("UILayerLobbyCharacterSkin: family collection " + family);
+            // the collection is another feature's screen: it takes the family by its move
+            if (ui.GetUILayer(UILayerType.LOBBY_FAMILY_COLLECTION) is IUILayerMoveTarget collection) collection.TakeMove(FAMILY_COLLECTION_OPEN, [family]);
             layout_._selectCharFamilyID_ = -1;
             if (UILayerScreenFader.IsFadeOut()) UILayerScreenFader.Show(FADE_SEC, true, true, FADE_CURVE, true);
             if (ui.IsUILayerActive(UILayerType.LOBBY_FAMILY_COLLECTION)) yield break;
