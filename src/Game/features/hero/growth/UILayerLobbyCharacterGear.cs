@@ -333,6 +333,13 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         Refresh();
     }
 
+    // a reset event opens and closes on the clock, not on a refresh of this screen
+    protected override void OnUpdate()
+    {
+        if (isActive && characterReset != null && _gearLayer?.selectCharacter is { } hero)
+            characterReset.Object.SetActive(UserManager.Instance.localUser?.CheckCharacterGearResetEnable(hero.heroRecordID) == true);
+    }
+
     protected override void _OnDeActivate()
     {
         _selectedView = -1;

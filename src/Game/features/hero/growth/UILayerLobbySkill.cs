@@ -338,6 +338,13 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => Refresh();
 
+    // a reset event opens and closes on the clock, not on a refresh of this screen
+    protected override void OnUpdate()
+    {
+        if (characterReset != null && _skillInfoLayer?.selectCharacter is { } hero)
+            characterReset.Object.SetActive(UserManager.Instance.localUser?.CheckCharacterSkillResetEnable(hero.heroRecordID) == true);
+    }
+
     /// <summary>While a hero reset event runs, the hero's raised skills may go back to level 1 for their cards.</summary>
     public void OnClickSkillReset()
     {
