@@ -230,6 +230,34 @@ public sealed class HeroTierUpTests
         Assert.Equal(hpNow, status.GetCharacterFormulaBaseValue(FormulaItemType.MAX_HP, false));
     }
 
+    /// <summary>The two cards show the hero in its default skin, at its tier and at the next, each with its overall there.</summary>
+    [Fact]
+    public void The_tier_up_cards_show_the_skin_at_the_tier_now_and_at_the_next()
+    {
+        using var lobby = new HeroLobby();
+        var (hero, _) = _TierUpHero();
+        var status = hero.GetDefaultCharacterSkin()!.status!;
+        int now = status.displayOverall;
+        int next = status.GetSimulateCalculateCharacterOverall(hero.tier + 1, hero.level, -1);
+        hero.GetDefaultCharacterSkin()!.OverallUpdate();
+        lobby.Info(hero.heroRecordID);
+        UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+        lobby.f.Frames(2);
+        var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
+        var rows = new[] { (card: page._characterView[0]!, tier: hero.tier, overall: now), (card: page._characterView[1]!, tier: hero.tier + 1, overall: next) };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (card, tier, overall) = rows[i];
+            Assert.False(string.IsNullOrEmpty(card.showTexture!.TexturePath), "card " + i);
+            Assert.Equal(tier.ToString(System.Globalization.CultureInfo.InvariantCulture), card.tierLabel!.Text);
+            Assert.Equal(UIData.GetTierBGSpriteName(tier), card.tierBackGround!.SpriteName);
+            Assert.True(card.overallLabel!.Object.ActiveSelf);
+            Assert.Equal(overall.ToString(System.Globalization.CultureInfo.InvariantCulture), card.overallLabel.Text);
+            Assert.EndsWith(hero.level.ToString(System.Globalization.CultureInfo.InvariantCulture), card.levelLabel!.Text);
+            Assert.Equal(UIData.GetTierGradeString(tier), page._characterTierLabel[i]!.Text);
+        }
+    }
+
     [Fact]
     public void Each_price_slot_shows_the_cards_held_and_the_amount_asked_which_turns_red_when_short()
     {
