@@ -1,3 +1,4 @@
+using Game.Data.UI;
 using System.Numerics;
 using Engine;
 using Game.Battle.Skill;
@@ -105,6 +106,15 @@ public sealed class SkinTierUpPopupTests
         Assert.Same(skin, result.characterSkin);
         Assert.True(lobby.f.RunUntil(() => result._layoutLobbySkinTierUpPopup!.presented, 600));
         Assert.NotNull(result.model);
+        // the emblem is the new tier's own picture; a tier without one shows no emblem
+        var emblem = result._layoutLobbySkinTierUpPopup!.texture_CurrTier!;
+        Assert.Equal(UIData.GetTierTextureName(skin.GetTier())!.GetTextureId(), emblem.TextureId);
+        Assert.True(emblem.Object.ActiveSelf);
+        int tierNow = skin.GetTier();
+        skin.SetTier(7);
+        result._layoutLobbySkinTierUpPopup.SetTierContentInfo();
+        Assert.False(emblem.Object.ActiveSelf);
+        skin.SetTier(tierNow);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKIN_TIER_UP_POPUP, false);
         lobby.f.Frames(2);
         Assert.Null(result.model);
