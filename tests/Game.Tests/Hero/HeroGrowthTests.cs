@@ -89,6 +89,48 @@ public sealed class HeroInfoReturnTests
         Assert.Contains(lobby.f.Log.Items, n => n.Text.Contains("skillInfo is null Base Skill ID :", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, bool, int, bool, bool> LeaderUpgradeButtons => new()
+    {
+        // name, leader at the top level, hero level (0: as the account has it), shown, taking taps
+        { "below the top, hero old enough", false, 0, true, true },
+        { "below the top, hero too young", false, 1, true, false },
+        { "at the top level", true, 0, false, false },
+    };
+
+    [Theory, MemberData(nameof(LeaderUpgradeButtons))]
+    public void The_leader_pages_upgrade_button_follows_the_level_table_and_its_tap_puts_the_badge_away(string name, bool top, int heroLevel, bool shown, bool enabled)
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var leader = hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(SlotType.LEADER_SKILL)!;
+        var table = GameData.instance.experienceRecord!.GetExpTable(UILLSkillLayoutBase.SKILL_EXP_TABLE_ID)!;
+        int levelBefore = hero.level;
+        if (top) leader.SetLevel(table.maxLevel);
+        else if (heroLevel > 0)
+        {
+            leader.SetLevel(table.maxLevel - 1);
+            hero.SetLevel(heroLevel);
+        }
+        try
+        {
+            var skill = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL) ?? _OpenSkill(lobby, hero));
+            skill.SetSelectCharacter(hero, (int)UILayerLobbySkill.SkillType.LEADER);
+            lobby.f.Frames(2);
+            var button = skill.leaderPage!.upgradeView!;
+            Assert.True(shown == button.Object.ActiveSelf, name);
+            if (!shown) return;
+            Assert.True(enabled == button.IsEnabled, name);
+            if (!enabled) return;
+            Assert.True(Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpLeaderSkill(hero), name);
+            UITouchBlocker.Reset();
+            skill.leaderPage._OnClickUpgradeView();
+            lobby.f.Frames(2);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_LEADER_SKILL), name);
+            Assert.False(Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpLeaderSkill(hero), name);
+        }
+        finally { hero.SetLevel(levelBefore); }
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(-1, false)]
