@@ -303,6 +303,25 @@ public sealed class SkillPageTests
         Assert.Equal(pair, result is { } r ? new[] { r.a, r.b } : null);
     }
 
+    [Theory]
+    [InlineData(UILayerType.WAITING, true)]
+    [InlineData(UILayerType.LOBBY_TOOL_TIP, false)]
+    public void A_layer_opening_over_the_page_drops_the_drag_unless_it_is_the_waiting_layer(UILayerType over, bool kept)
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        lobby.Info(hero.heroRecordID).SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        var page = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL)).activePage!;
+        page.OnDragStartSkillView(page.skillSlots[4]!);
+        Assert.True(page.isDrag);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(over));
+        lobby.f.Frames(1);
+        Assert.Equal(kept, page.isDrag);
+        Assert.Equal(kept, page.dragSkillView!.Object.ActiveSelf);
+        UIManager.Instance.DeactivateUILayer(over, true);
+    }
+
     [Fact]
     public void The_list_skill_dragged_onto_slot_1_is_saved_there()
     {
