@@ -713,6 +713,41 @@ public sealed class HeroGearScreenTests
     }
 
     [Fact]
+    public void Each_gear_tab_shows_its_skills_icon_and_level_or_its_lock_and_what_opens_it()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        int levelBefore = hero.level;
+        hero.SetLevel(1);
+        try
+        {
+            var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+            info.SetUIType(CharacterInfoUIType.GEAR, -1);
+            lobby.f.Frames(3);
+            var gear = Assert.IsType<UILayerLobbyCharacterGear>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR));
+            Assert.Contains(gear.skillList, s => s.IsLock());
+            Assert.Contains(gear.skillList, s => !s.IsLock());
+            for (int i = 0; i < gear.skillList.Count; i++)
+            {
+                var skill = gear.skillList[i];
+                var tab = gear.gearLayout!.skillView[i]!;
+                Assert.Equal(skill.userCharacterSkillSlotType, tab.slotType);
+                Assert.Equal(skill.IsLock(), tab.lockObject!.ActiveSelf);
+                Assert.Equal(!skill.IsLock(), tab.skillLevelLabel!.Object.ActiveSelf);
+                if (!skill.IsLock())
+                {
+                    Assert.Equal(SkillViewLook.TexturePath(skill.GetSkillInfo()!.skillTextureID), tab.skillTexture!.TexturePath);
+                    Assert.StartsWith(StringRecord.Get(SkillViewLook.LV_STRING_ID) + skill.level, tab.skillLevelLabel.Text);
+                }
+                else if (skill.IsLevelLock())
+                    Assert.Equal(StringRecord.Get(SkillViewLook.LV_STRING_ID) + skill.GetUnlockRequireCharacterLevel(), tab.unlockLevelLabel!.Text);
+                else Assert.Equal(UIData.GetTierGradeString(skill.GetUnlockRequireCharacterTier()), tab.lockTierLabel!.Text);
+            }
+        }
+        finally { hero.SetLevel(levelBefore); }
+    }
+
+    [Fact]
     public void A_skill_with_more_gear_than_fits_lists_all_of_it_in_the_scrolling_list()
     {
         using var lobby = new HeroLobby();
