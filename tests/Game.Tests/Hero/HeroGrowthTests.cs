@@ -82,6 +82,7 @@ public sealed class HeroInfoReturnTests
         Assert.True(page.isActive);
         var leader = Leader(hero)!;
         Assert.Equal(leader.GetSkillInfo()!.GetSkillDescriptionStringByLevel(leader.level, 0), page.leaderSkillDescriptionLabel!.Text);
+        Assert.Equal(SkillViewLook.TexturePath(leader.GetSkillInfo()!.SkillTextureID), page.skillTexture!.TexturePath);
         Assert.False(string.IsNullOrEmpty(page.leaderSkillDescriptionLabel.Text));
         // the shipped heroes' leader skills carry no member record: the member text stays empty and the gap is logged
         Assert.Null(leader.GetTeamSkillInfo());

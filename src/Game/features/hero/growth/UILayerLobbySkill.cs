@@ -486,11 +486,20 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
         leaderSkillDescriptionLabel = LobbyWidgets.Label(p, "LeaderDescription", string.Empty, 15, LobbyWidgets.Text, 300, 110, 520, 100, 2, alignment: TextAlignment.Left);
         LobbyWidgets.StringLabel(p, "MemberTitle", STRING_MEMBER_EFFECT, 16, LobbyWidgets.Gold, 300, 40, 520, 24, 2, bold: true);
         memberSkillDescriptionLabel = LobbyWidgets.Label(p, "MemberDescription", string.Empty, 15, LobbyWidgets.Text, 300, -25, 520, 100, 2, alignment: TextAlignment.Left);
+        if (slotViews[0] is { } slot)
+        {
+            skillTexture = LobbyWidgets.Node(slot.Object.Placement, "Icon", 0, 46).AddComponent<TextureWidget>();
+            skillTexture.Depth = 4;
+            skillTexture.SetDimensions(56, 56);
+        }
         upgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", -140, -90, 150, 44, 2, _OnClickUpgradeView, LobbyWidgets.Cyan);
         LobbyWidgets.StringLabel(upgradeView.Object.Placement, "Label", STRING_UPGRADE, 16, LobbyWidgets.Dark, 0, 0, 146, 40, 3, bold: true);
     }
 
     public const int STRING_UPGRADE = UILLSPLayoutSKillUpgrade.STRING_UPGRADE;
+
+    /// <summary>The leader skill's picture above its name and level.</summary>
+    public TextureWidget? skillTexture;
 
     /// <summary>To the leader skill's own screen; shown below the top level, and taking taps once the hero is old enough.</summary>
     public Button? upgradeView;
@@ -528,7 +537,11 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
         base._OnRefresh();
         if (SkillAt(0) is not { } leader) return;
         _RefreshUpgradeView(leader);
-        if (leader.GetSkillInfo() is { } own) leaderSkillDescriptionLabel?.SetText(own.GetSkillDescriptionStringByLevel(leader.level, 0), true);
+        if (leader.GetSkillInfo() is { } own)
+        {
+            if (skillTexture != null) skillTexture.TexturePath = SkillViewLook.TexturePath(own.SkillTextureID);
+            leaderSkillDescriptionLabel?.SetText(own.GetSkillDescriptionStringByLevel(leader.level, 0), true);
+        }
         else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
         // a leader skill whose slot names no member record has no member effect: the text stays empty
         if (leader.GetTeamSkillInfo() is { } team) memberSkillDescriptionLabel?.SetText(team.GetSkillDescriptionStringByLevel(leader.level, 0), true);
