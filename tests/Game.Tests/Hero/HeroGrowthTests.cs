@@ -82,11 +82,54 @@ public sealed class HeroInfoReturnTests
         Assert.True(page.isActive);
         var leader = Leader(hero)!;
         Assert.Equal(leader.GetSkillInfo()!.GetSkillDescriptionStringByLevel(leader.level, 0), page.leaderSkillDescriptionLabel!.Text);
+        Assert.Equal(SkillViewLook.TexturePath(leader.GetSkillInfo()!.SkillTextureID), page.skillTexture!.TexturePath);
         Assert.False(string.IsNullOrEmpty(page.leaderSkillDescriptionLabel.Text));
         // the shipped heroes' leader skills carry no member record: the member text stays empty and the gap is logged
         Assert.Null(leader.GetTeamSkillInfo());
         Assert.Equal(string.Empty, page.memberSkillDescriptionLabel!.Text);
         Assert.Contains(lobby.f.Log.Items, n => n.Text.Contains("skillInfo is null Base Skill ID :", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, bool, int, bool, bool> LeaderUpgradeButtons => new()
+    {
+        // name, leader at the top level, hero level (0: as the account has it), shown, taking taps
+        { "below the top, hero old enough", false, 0, true, true },
+        { "below the top, hero too young", false, 1, true, false },
+        { "at the top level", true, 0, false, false },
+    };
+
+    [Theory, MemberData(nameof(LeaderUpgradeButtons))]
+    public void The_leader_pages_upgrade_button_follows_the_level_table_and_its_tap_puts_the_badge_away(string name, bool top, int heroLevel, bool shown, bool enabled)
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        var leader = hero.GetDefaultCharacterSkin()!.skillMgr!.GetUserSkill(SlotType.LEADER_SKILL)!;
+        var table = GameData.instance.experienceRecord!.GetExpTable(UILLSkillLayoutBase.SKILL_EXP_TABLE_ID)!;
+        int levelBefore = hero.level;
+        if (top) leader.SetLevel(table.maxLevel);
+        else if (heroLevel > 0)
+        {
+            leader.SetLevel(table.maxLevel - 1);
+            hero.SetLevel(heroLevel);
+        }
+        try
+        {
+            var skill = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL) ?? _OpenSkill(lobby, hero));
+            skill.SetSelectCharacter(hero, (int)UILayerLobbySkill.SkillType.LEADER);
+            lobby.f.Frames(2);
+            var button = skill.leaderPage!.upgradeView!;
+            Assert.True(shown == button.Object.ActiveSelf, name);
+            if (!shown) return;
+            Assert.True(enabled == button.IsEnabled, name);
+            if (!enabled) return;
+            Assert.True(Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpLeaderSkill(hero), name);
+            UITouchBlocker.Reset();
+            skill.leaderPage._OnClickUpgradeView();
+            lobby.f.Frames(2);
+            Assert.True(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_LEADER_SKILL), name);
+            Assert.False(Game.User.Rewards.UserCharacterGrowUpUtil.ShowGrowUpLeaderSkill(hero), name);
+        }
+        finally { hero.SetLevel(levelBefore); }
     }
 
     [Theory]
@@ -228,6 +271,34 @@ public sealed class HeroTierUpTests
         Assert.Equal(hp.changedNextValueColor, hp.statusNextValueLabel.Color);
         Assert.Equal(overall, status.displayOverall);
         Assert.Equal(hpNow, status.GetCharacterFormulaBaseValue(FormulaItemType.MAX_HP, false));
+    }
+
+    /// <summary>The two cards show the hero in its default skin, at its tier and at the next, each with its overall there.</summary>
+    [Fact]
+    public void The_tier_up_cards_show_the_skin_at_the_tier_now_and_at_the_next()
+    {
+        using var lobby = new HeroLobby();
+        var (hero, _) = _TierUpHero();
+        var status = hero.GetDefaultCharacterSkin()!.status!;
+        int now = status.displayOverall;
+        int next = status.GetSimulateCalculateCharacterOverall(hero.tier + 1, hero.level, -1);
+        hero.GetDefaultCharacterSkin()!.OverallUpdate();
+        lobby.Info(hero.heroRecordID);
+        UILayerLobbyCharacterInfoPopup.ShowTierUp(hero);
+        lobby.f.Frames(2);
+        var page = ((UILayerLobbyCharacterInfoPopup)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_INFO_POPUP)!).characterTierLayout!;
+        var rows = new[] { (card: page._characterView[0]!, tier: hero.tier, overall: now), (card: page._characterView[1]!, tier: hero.tier + 1, overall: next) };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (card, tier, overall) = rows[i];
+            Assert.False(string.IsNullOrEmpty(card.showTexture!.TexturePath), "card " + i);
+            Assert.Equal(tier.ToString(System.Globalization.CultureInfo.InvariantCulture), card.tierLabel!.Text);
+            Assert.Equal(UIData.GetTierBGSpriteName(tier), card.tierBackGround!.SpriteName);
+            Assert.True(card.overallLabel!.Object.ActiveSelf);
+            Assert.Equal(overall.ToString(System.Globalization.CultureInfo.InvariantCulture), card.overallLabel.Text);
+            Assert.EndsWith(hero.level.ToString(System.Globalization.CultureInfo.InvariantCulture), card.levelLabel!.Text);
+            Assert.Equal(UIData.GetTierGradeString(tier), page._characterTierLabel[i]!.Text);
+        }
     }
 
     [Fact]
@@ -640,6 +711,41 @@ public sealed class HeroGearScreenTests
             HeroFirstEnterGuides.host = installed;
             Game.App.OptionManager.instance.SaveGearFirstUnlockSecondFx(false, false);
         }
+    }
+
+    [Fact]
+    public void Each_gear_tab_shows_its_skills_icon_and_level_or_its_lock_and_what_opens_it()
+    {
+        using var lobby = new HeroLobby();
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        int levelBefore = hero.level;
+        hero.SetLevel(1);
+        try
+        {
+            var info = lobby.Info(HeroLobby.TWO_SKIN_HERO);
+            info.SetUIType(CharacterInfoUIType.GEAR, -1);
+            lobby.f.Frames(3);
+            var gear = Assert.IsType<UILayerLobbyCharacterGear>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR));
+            Assert.Contains(gear.skillList, s => s.IsLock());
+            Assert.Contains(gear.skillList, s => !s.IsLock());
+            for (int i = 0; i < gear.skillList.Count; i++)
+            {
+                var skill = gear.skillList[i];
+                var tab = gear.gearLayout!.skillView[i]!;
+                Assert.Equal(skill.userCharacterSkillSlotType, tab.slotType);
+                Assert.Equal(skill.IsLock(), tab.lockObject!.ActiveSelf);
+                Assert.Equal(!skill.IsLock(), tab.skillLevelLabel!.Object.ActiveSelf);
+                if (!skill.IsLock())
+                {
+                    Assert.Equal(SkillViewLook.TexturePath(skill.GetSkillInfo()!.skillTextureID), tab.skillTexture!.TexturePath);
+                    Assert.StartsWith(StringRecord.Get(SkillViewLook.LV_STRING_ID) + skill.level, tab.skillLevelLabel.Text);
+                }
+                else if (skill.IsLevelLock())
+                    Assert.Equal(StringRecord.Get(SkillViewLook.LV_STRING_ID) + skill.GetUnlockRequireCharacterLevel(), tab.unlockLevelLabel!.Text);
+                else Assert.Equal(UIData.GetTierGradeString(skill.GetUnlockRequireCharacterTier()), tab.lockTierLabel!.Text);
+            }
+        }
+        finally { hero.SetLevel(levelBefore); }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Data.UI;
 using System.Numerics;
 using Engine;
 using Game.Battle.Skill;
@@ -105,6 +106,15 @@ public sealed class SkinTierUpPopupTests
         Assert.Same(skin, result.characterSkin);
         Assert.True(lobby.f.RunUntil(() => result._layoutLobbySkinTierUpPopup!.presented, 600));
         Assert.NotNull(result.model);
+        // the emblem is the new tier's own picture; a tier without one shows no emblem
+        var emblem = result._layoutLobbySkinTierUpPopup!.texture_CurrTier!;
+        Assert.Equal(UIData.GetTierTextureName(skin.GetTier())!.GetTextureId(), emblem.TextureId);
+        Assert.True(emblem.Object.ActiveSelf);
+        int tierNow = skin.GetTier();
+        skin.SetTier(7);
+        result._layoutLobbySkinTierUpPopup.SetTierContentInfo();
+        Assert.False(emblem.Object.ActiveSelf);
+        skin.SetTier(tierNow);
         UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SKIN_TIER_UP_POPUP, false);
         lobby.f.Frames(2);
         Assert.Null(result.model);
@@ -291,6 +301,25 @@ public sealed class SkillPageTests
     {
         var result = SkillSlotRules.Drop(targetType, targetID, targetLocked, targetShows, sourceType, sourceID, sourceLocked, sourceShows);
         Assert.Equal(pair, result is { } r ? new[] { r.a, r.b } : null);
+    }
+
+    [Theory]
+    [InlineData(UILayerType.WAITING, true)]
+    [InlineData(UILayerType.LOBBY_TOOL_TIP, false)]
+    public void A_layer_opening_over_the_page_drops_the_drag_unless_it_is_the_waiting_layer(UILayerType over, bool kept)
+    {
+        using var lobby = new HeroLobby("growth");
+        var hero = HeroLobby.Hero(HeroLobby.TWO_SKIN_HERO);
+        lobby.Info(hero.heroRecordID).SetUIType(CharacterInfoUIType.SKILL, -1);
+        lobby.f.Frames(3);
+        var page = Assert.IsType<UILayerLobbySkill>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL)).activePage!;
+        page.OnDragStartSkillView(page.skillSlots[4]!);
+        Assert.True(page.isDrag);
+        UIManager.Instance.ActivateUILayer(new UILayerDataBase(over));
+        lobby.f.Frames(1);
+        Assert.Equal(kept, page.isDrag);
+        Assert.Equal(kept, page.dragSkillView!.Object.ActiveSelf);
+        UIManager.Instance.DeactivateUILayer(over, true);
     }
 
     [Fact]

@@ -77,6 +77,9 @@ public sealed class LeaderSkillUpgradeTests
         var entry = SkillTable.GetLevelInfoByLevel(Leader.level)!.ItemInfos![0];
         Assert.Equal(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_LEVEL) + (Leader.level + 1), page.nextSkillLevelLabel!.Text);
         Assert.Equal(entry.ItemAmount.ToString(), page.priceText);
+        // the button names the card it asks for by its icon, as the held count beside it does
+        var card = ExperienceRecord.ConvertItemType(entry.RequireItemType);
+        Assert.Equal(Game.Data.UI.UIData.GetItemIconImageName(card, Family, -1), page.upgradePriceView!.itemSprite!.SpriteName);
         int held = UserManager.Instance.localUser!.money!.GetCard(ExperienceRecord.ConvertItemType(entry.RequireItemType), Family);
         Assert.Equal(held.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), page.heldText);
         Assert.Empty(page.lockNote);

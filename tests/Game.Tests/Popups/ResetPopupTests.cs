@@ -95,6 +95,36 @@ public sealed class ResetPopupTests : LobbyPopupTest
         Assert.True(layout.firstItemAmount >= gold && layout.secondItemAmount >= silver);
     }
 
+    [Theory]
+    [InlineData(UILayerType.LOBBY_SKILL)]
+    [InlineData(UILayerType.LOBBY_CHARACTER_GEAR)]
+    public void The_reset_button_follows_the_event_from_frame_to_frame_without_a_refresh(UILayerType screen)
+    {
+        SkillLevels((SlotType.ACTIVE_SKILL_1, 4));
+        var hero = UserManager.Instance.localUser!.FindUserCharacterByHeroRecordID(HERO)!;
+        Engine.Gui.Button? button;
+        if (screen == UILayerType.LOBBY_SKILL)
+        {
+            UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_SKILL) { prevLayerType = UILayerType.LOBBY_CHARACTER_INFO });
+            ((UILayerLobbySkill)UIManager.Instance.GetUILayer(UILayerType.LOBBY_SKILL)!).SetSelectCharacter(hero, 0);
+            _f.Frames(3);
+            button = Engine.SceneObject.FindFirst<UILLSLayoutCharacterInfo>()!.characterReset;
+        }
+        else
+        {
+            UILayerLobbyCharacterGear.ShowGear(hero, SlotType.NONE, UILayerType.LOBBY_CHARACTER_INFO);
+            _f.Frames(3);
+            button = ((UILayerLobbyCharacterGear)UIManager.Instance.GetUILayer(UILayerType.LOBBY_CHARACTER_GEAR)!).gearLayout!.characterReset;
+        }
+        Assert.False(button!.Object.ActiveSelf);
+        OpenEvent();
+        _f.Frames(1);
+        Assert.True(button.Object.ActiveSelf);
+        ServiceOperationManager.instance.characterResetEventOperationContext.SetEvents();
+        _f.Frames(1);
+        Assert.False(button.Object.ActiveSelf);
+    }
+
     [Fact]
     public void The_skill_screen_offers_the_reset_only_while_an_event_runs_and_the_reset_goes_to_the_server_with_the_raised_skills()
     {

@@ -1,5 +1,6 @@
 using Engine;
 using Game.App;
+using Game.Contracts;
 using Game.Features.SideModes.TeamTraining;
 using Game.Lobby;
 using Game.Tests.Lobby;
@@ -146,6 +147,21 @@ public sealed class TeamTrainingSelectionTests : IDisposable
     {
         Select.OnClickTeamEffectlView(Select.teamEffectViews[1]);
         Assert.Equal(expected, _layer.CreateIntParameter(state, cardList));
+    }
+
+    [Fact]
+    public void Opening_sorts_the_hero_list_for_the_current_party_with_its_members_first()
+    {
+        var party = UserManager.Instance.localUser!.partyMgr!.currentParty!;
+        var other = party.partyType == UserPartyType.HERO ? UserPartyType.VILLAIN : UserPartyType.HERO;
+        var list = ContractRegistry.Get<ITeamList>();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING, true);
+        _f.Frames(2);
+        list.SortPartyType(other, false, false, false, false);
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_TEAM_TRAINNING);
+        _f.Frames(3);
+        Assert.Equal(party.partyType, list.currentShowPartyType);
+        Assert.True(Game.Features.Team.UITeamController.Instance._partyPriority);
     }
 
     [Fact]

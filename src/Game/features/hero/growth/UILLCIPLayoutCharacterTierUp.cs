@@ -108,9 +108,9 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         FormulaItemType.ACCURACY, FormulaItemType.EVASION, FormulaItemType.CRITICAL, FormulaItemType.CRITICAL_AVOIDANCE,
     ];
 
+    /// <summary>The hero's card at its tier (0) and at the next (1).</summary>
+    public readonly UICharacterView?[] _characterView = new UICharacterView?[2];
     public readonly Label?[] _characterTierLabel = new Label?[2];
-    public readonly Label?[] _characterNameLabel = new Label?[2];
-    public readonly Label?[] _characterOverallLabel = new Label?[2];
     /// <summary>The stat box: one tier row per stat, its value now and at the next tier, a rise in its own colour.</summary>
     public UIStatusInfoBoxView? _mainStatusInfoBoxView;
     public Table? _mainTable;
@@ -144,10 +144,12 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         for (int i = 0; i < 2; i++)
         {
             float x = i == 0 ? -200 : 200;
-            var card = LobbyWidgets.Sprite(p, i == 0 ? "CurrentCard" : "NextCard", "button", x, 160, 220, 120, 1, LobbyWidgets.Dark);
-            _characterNameLabel[i] = LobbyWidgets.Label(card.Object.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 36, 210, 24, 2, bold: true);
-            _characterTierLabel[i] = LobbyWidgets.Label(card.Object.Placement, "Tier", string.Empty, 16, LobbyWidgets.Gold, 0, 4, 210, 24, 2);
-            _characterOverallLabel[i] = LobbyWidgets.Label(card.Object.Placement, "Overall", string.Empty, 16, LobbyWidgets.Cyan, 0, -30, 210, 24, 2);
+            // the stat box sits close under the cards, so they are drawn a size smaller than on the other popups
+            var card = HeroCardLook.Card(p, i == 0 ? "CurrentCard" : "NextCard", x, 160);
+            card.Placement.LocalScale = new System.Numerics.Vector3(0.75f, 0.75f, 1f);
+            card.Init();
+            _characterView[i] = card;
+            _characterTierLabel[i] = LobbyWidgets.Label(p, i == 0 ? "CurrentTier" : "NextTier", string.Empty, 18, LobbyWidgets.Gold, x + (i == 0 ? -120 : 120), 160, 90, 28, 2, bold: true);
         }
         LobbyWidgets.Label(p, "Arrow", ">", 30, LobbyWidgets.Gold, 0, 160, 60, 40, 2, bold: true);
         var stats = LobbyWidgets.Node(p, "Stats", -STAT_ROW_WIDTH / 2f, 72);
@@ -220,13 +222,12 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         var hero = _userCharacter;
         var status = characterSkinStatus;
         if (hero == null || status == null) return;
-        var skin = UserData.Skin(hero.heroRecord?.defaultSkinID ?? -1);
-        string name = skin == null ? string.Empty : StringRecord.Get(skin.NameID);
+        var skin = UserData.Skin(hero.GetDefaultCharacterSkin()?.skinID ?? -1);
         _mainStatusInfoBoxView?.SetDefaultTierStatusView();
-        _SetCard(0, name, hero.tier, hero.level, status.displayOverall);
+        _SetCard(0, skin, hero.tier, hero.level, status.displayOverall);
         _mainStatusInfoBoxView?.SetCurrentStatusView(status);
-        int nextOverall = status.GetSimulateCalculateCharacterOverall(hero.tier + 1, hero.level, -1);
-        _SetCard(1, name, hero.tier + 1, hero.level, nextOverall);
+        if (skin != null && _characterView[1] != null)
+            _SetCard(1, skin, hero.tier + 1, hero.level, status.GetSimulateCalculateCharacterOverall(hero.tier + 1, hero.level, -1));
         _mainStatusInfoBoxView?.SetNextStatusView(status);
         // the next-tier figures recompute the block at the next tier; this puts the real values back
         hero.GetDefaultCharacterSkin()?.OverallUpdate();
@@ -250,15 +251,20 @@ public sealed class UILLCIPLayoutCharacterTierUp : UILayoutAbstract
         return row;
     }
 
-    private void _SetCard(int index_, string name_, int tier_, int level_, int overall_)
+    /// <summary>A card in the default skin at a tier, with the hero's level and the overall it has there.</summary>
+    private void _SetCard(int index_, HeroSkinRecord.Info? skin_, int tier_, int level_, int overall_)
     {
-        if (_characterNameLabel[index_] is { } n) n.Text = name_ + "  Lv " + level_.ToString(CultureInfo.InvariantCulture);
+        if (skin_ == null || _characterView[index_] is not { } card) return;
+        card.SetView(skin_);
+        card.TierSetting(tier_);
+        card.SetLevelLabel(level_);
+        card.SetOverall(true);
+        card.SetOverall(overall_);
         if (_characterTierLabel[index_] is { } t)
         {
             t.Text = UIData.GetTierGradeString(tier_);
             t.Color = UIData.GetTierColor(tier_);
         }
-        if (_characterOverallLabel[index_] is { } o) o.Text = overall_.ToString(CultureInfo.InvariantCulture);
     }
 
     private int _Family => GameData.instance.familyRecord?.GetFamilyRecordIDByHeroRecordID(_userCharacter?.heroRecordID ?? -1) ?? GameData.INVALID_RECORD_ID;

@@ -187,7 +187,11 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
         if (otherLayerType == UILayerType.LOBBY_SKILL_POPUP) Refresh();
     }
 
-    protected override void _OnActivateOtherLayer(UILayerType otherLayerType) => ResetDragState();
+    // the waiting layer of a request in flight elsewhere is no reason to take the skill out of the player's finger
+    protected override void _OnActivateOtherLayer(UILayerType otherLayerType)
+    {
+        if (otherLayerType != UILayerType.WAITING) ResetDragState();
+    }
 
     protected override void _OnRefresh()
     {

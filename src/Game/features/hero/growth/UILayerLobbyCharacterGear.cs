@@ -251,7 +251,9 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
     public const int ROW_HEIGHT = 100;
     public const int SOUND_TAB = 70, SOUND_CLICK = 60;
 
-    public readonly Button?[] skillView = new Button?[TAB_COUNT];
+    /// <summary>The skill tabs: each skill's icon with its level, or its lock and what opens it.</summary>
+    public readonly UISkillTabView?[] skillView = new UISkillTabView?[TAB_COUNT];
+    private readonly Button?[] _tabButtons = new Button?[TAB_COUNT];
     private readonly Label?[] _tabLabels = new Label?[TAB_COUNT];
     public UIReuseScrollView? gearScrollView;
     /// <summary>The gear rows on screen now, by list position.</summary>
@@ -274,12 +276,13 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         (detailInfoOpenView, cardListOpenBtnView) = (summary.status, summary.heroList);
         (_characterFamilyIconSprite, _characterClassTypeSprite, _tierSprite, _spriteBottomLine) = (summary.family, summary.heroClass, summary.tierMark, summary.line);
         characterReset = HeroSummaryBlock.ResetButton(p, OnClickSkillReset);
-        var tabs = LobbyWidgets.Node(p, "Tabs", -180, 230);
+        var tabs = LobbyWidgets.Node(p, "Tabs", -180, 226);
         for (int i = 0; i < TAB_COUNT; i++)
         {
             int index = i;
-            skillView[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "button", i * 150, 0, 140, 40, 2, () => _OnClcikSkillTap(index), LobbyWidgets.Dark);
-            _tabLabels[i] = LobbyWidgets.Label(skillView[i]!.Object.Placement, "Label", string.Empty, 14, LobbyWidgets.Text, 0, 0, 136, 36, 3, bold: true);
+            _tabButtons[i] = LobbyWidgets.Button(tabs.Placement, "Tab" + i, "button", i * 150, 0, 140, 50, 2, () => _OnClcikSkillTap(index), LobbyWidgets.Dark);
+            skillView[i] = _BuildTab(_tabButtons[i]!.Object, out _tabLabels[i]);
+            skillView[i]!.dataIndex = i;
         }
         LobbyWidgets.Sprite(p, "Rows", "panel", 180, -10, 820, 420, 0, LobbyWidgets.Panel);
         gearScrollView = UIReuseScrollView.CreateClipped(p, "GearList", new System.Numerics.Vector3(180, 0, 0), 810, ROW_COUNT * ROW_HEIGHT,
@@ -287,6 +290,31 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         var sample = _MakeRow(p);
         gearScrollView.Init(sample, _GetDataCount, _UpdateGearListView);
         SceneObject.Destroy(sample);
+    }
+
+    /// <summary>A tab: the icon on its cost-coloured ground at the left, the skill's name and level (or what unlocks it) at the right.</summary>
+    private static UISkillTabView _BuildTab(SceneObject button_, out Label name_)
+    {
+        var p = button_.Placement;
+        var tab = button_.AddComponent<UISkillTabView>();
+        tab.bgSprite = LobbyWidgets.Sprite(p, "IconBg", "white", -44, 0, 46, 46, 3, Color.White, SpriteType.Simple);
+        var icon = LobbyWidgets.Node(p, "Icon", -44, 0).AddComponent<TextureWidget>();
+        icon.Depth = 4;
+        icon.SetDimensions(42, 42);
+        tab.skillTexture = icon;
+        tab.activeTypeSprite = LobbyWidgets.Sprite(p, "InputType", "white", -28, -16, 14, 14, 5, Color.White, SpriteType.Simple);
+        name_ = LobbyWidgets.Label(p, "Label", string.Empty, 12, LobbyWidgets.Text, 22, 12, 88, 20, 3, bold: true);
+        tab.levelBgSprite = LobbyWidgets.Sprite(p, "LevelBg", "white", 22, -12, 80, 18, 3, LobbyWidgets.Panel, SpriteType.Simple);
+        tab.skillLevelLabel = LobbyWidgets.Label(p, "Level", string.Empty, 12, LobbyWidgets.Gold, 22, -12, 80, 18, 4, bold: true);
+        tab.lockObject = LobbyWidgets.Node(p, "Lock", -44, 0);
+        LobbyWidgets.Sprite(tab.lockObject.Placement, "Shade", "white", 0, 0, 46, 46, 5, new Color(0, 0, 0, 150), SpriteType.Simple);
+        tab.lockLabel = LobbyWidgets.Label(tab.lockObject.Placement, "Mark", "\u2716", 16, LobbyWidgets.Secondary, 0, 0, 40, 24, 6);
+        tab.unlockLevelLabel = LobbyWidgets.Label(p, "UnlockLevel", string.Empty, 12, LobbyWidgets.Secondary, 22, -12, 80, 18, 4);
+        // the tier that opens a skill belongs to the lock: it goes with it once the skill is open
+        tab.lockTierSprite = LobbyWidgets.Sprite(tab.lockObject.Placement, "UnlockTierMark", "white", 38, -12, 10, 10, 4, LobbyWidgets.Gold, SpriteType.Simple);
+        tab.lockTierLabel = LobbyWidgets.Label(tab.lockObject.Placement, "UnlockTier", string.Empty, 12, LobbyWidgets.Secondary, 72, -12, 68, 18, 4);
+        tab.Init();
+        return tab;
     }
 
     private SceneObject _MakeRow(Placement holder_)
@@ -333,6 +361,13 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         Refresh();
     }
 
+    // a reset event opens and closes on the clock, not on a refresh of this screen
+    protected override void OnUpdate()
+    {
+        if (isActive && characterReset != null && _gearLayer?.selectCharacter is { } hero)
+            characterReset.Object.SetActive(UserManager.Instance.localUser?.CheckCharacterGearResetEnable(hero.heroRecordID) == true);
+    }
+
     protected override void _OnDeActivate()
     {
         _selectedView = -1;
@@ -369,11 +404,13 @@ public sealed class UILLCGLayoutGear : UILayoutAbstract
         for (int i = 0; i < TAB_COUNT; i++)
         {
             var skill = i < layer_.skillList.Count ? layer_.skillList[i] : null;
-            skillView[i]?.Object.SetActive(skill != null);
+            _tabButtons[i]?.Object.SetActive(skill != null);
             if (skill == null) continue;
-            if (_tabLabels[i] is { } l) l.Text = UILLSPLayoutSKillUpgrade.SkillName(skill) + (skill.IsLock() ? " \u2022" : string.Empty);
+            skillView[i]?.SetView(skill);
+            if (_tabLabels[i] is { } l) l.Text = UILLSPLayoutSKillUpgrade.SkillName(skill);
             bool selected = layer_.currentSelectSkill != null && skill.userCharacterSkillSlotType == layer_.currentSelectSkill.userCharacterSkillSlotType;
-            if (skillView[i]!.Object.GetComponent<Sprite>() is { } s) s.Color = selected ? LobbyWidgets.Cyan : LobbyWidgets.Dark;
+            if (_tabButtons[i]!.Object.GetComponent<Sprite>() is { } s) s.Color = selected ? LobbyWidgets.Cyan : LobbyWidgets.Dark;
+            if (_tabLabels[i] is { } name) name.Color = selected ? LobbyWidgets.Dark : LobbyWidgets.Text;
         }
     }
 

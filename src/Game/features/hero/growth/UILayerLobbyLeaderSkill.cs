@@ -381,10 +381,11 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     public const float PRESENTATION_SEC = 1.0f, PRESENTATION_NEXT_SEC = 0.3f;
     public const int FX_UPGRADE_BUTTON = 40060, FX_UPGRADE_SKILL = 40057, FX_UPGRADE_NEXT = 40061;
 
-    public Label? nextSkillLevelLabel, nextSkillValueLabel, descriptionLabel, priceLabel;
+    public Label? nextSkillLevelLabel, nextSkillValueLabel, descriptionLabel;
     public SceneObject? nextInfoObject;
     public Sprite? Sprite_arrow;
-    public Button? upgradePriceView;
+    /// <summary>The upgrade button: the card the next level asks for and how many.</summary>
+    public UIPriceView? upgradePriceView;
     /// <summary>The player's stock of the card the price asks for.</summary>
     public UIUserItemView? myItemView;
     public UIViewBase? OkView;
@@ -408,7 +409,7 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     public string nextEffectText => nextSkillValueLabel?.Text ?? string.Empty;
     public string lockNote => descriptionLabel is { } l && l.Object.ActiveSelf ? l.Text : string.Empty;
     public string heldText => myItemView?.itemAmountLabel?.Text ?? string.Empty;
-    public string priceText => priceLabel?.Text ?? string.Empty;
+    public string priceText => upgradePriceView?.itemAmountLabel?.Text ?? string.Empty;
     public UIWidgetShaker? shaker => _shaker;
 
     private UserCharacterSkinSkill? _Skill => _masterLayer?.showUserCharacterSkinSkill;
@@ -433,8 +434,8 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     protected override void _BuildButtons(Placement p_)
     {
         myItemView = UILLCIPLayoutGearPage._OwnedView(p_, "Held", -130, -185);
-        upgradePriceView = LobbyWidgets.Button(p_, "UpgradeButton", "button", 120, -185, 220, 50, 2, OnClickUpgradeView, unlockButtonColor);
-        priceLabel = LobbyWidgets.Label(upgradePriceView.Object.Placement, "Price", string.Empty, 18, LobbyWidgets.Dark, 0, 0, 216, 46, 3, bold: true);
+        upgradePriceView = UILLCIPLayoutGearPage._PriceButton(p_, "UpgradeButton", 120, -185, 220, OnClickUpgradeView, unlockButtonColor);
+        upgradePriceView.mainLabel?.SetText(StringRecord.Get(UILLSPLayoutSKillUpgrade.STRING_UPGRADE), false);
         fxPos_UgradeView = LobbyWidgets.Node(upgradePriceView.Object.Placement, "FxPos");
         var ok = LobbyWidgets.Button(p_, "OkButton", "button", -310, -185, 100, 44, 2, static () => { }, LobbyWidgets.Dark);
         LobbyWidgets.Label(ok.Object.Placement, "Label", "OK", 18, LobbyWidgets.Text, 0, 0, 96, 40, 3, bold: true);
@@ -574,14 +575,14 @@ public sealed class UILLLSLeaderSkillUpgrade : UILLLSLeaderSkillPage
     {
         if (_Skill is not { } skill || _Hero is not { } hero || upgradePriceView == null || _skillExpInfo == null
             || _skillExpInfo.IsMaxLevel(skill.level) || _FirstItem is not { } item) return;
-        var type = ExperienceRecord.ConvertItemType(item.RequireItemType);
-        int held = UserManager.Instance.localUser?.money?.GetCard(type, _Family(hero)) ?? 0;
-        if (priceLabel != null)
-        {
-            priceLabel.Text = item.ItemAmount.ToString(CultureInfo.InvariantCulture);
-            priceLabel.Color = _isLock ? lockColor : held < item.ItemAmount ? UILLCIPTierUpgradePriceView.PRICE_SHORT_COLOR : LobbyWidgets.Dark;
-        }
-        if (upgradePriceView.Object.GetComponent<Sprite>() is { } s) s.Color = _isLock ? lockColor : unlockButtonColor;
+        // the price itself turns the amount red when the player holds too few
+        upgradePriceView.SetPrice(item, _Family(hero));
+        var look = _isLock ? lockColor : unlockColor;
+        if (upgradePriceView.mainSprite is { } s) s.Color = _isLock ? lockColor : unlockButtonColor;
+        if (upgradePriceView.mainLabel is { } l) l.Color = _isLock ? lockColor : LobbyWidgets.Dark;
+        if (upgradePriceView.itemSprite is { } icon) icon.Color = look;
+        if (upgradePriceView.itemSubSprite is { } sub) sub.Color = look;
+        if (_isLock && upgradePriceView.itemAmountLabel is { } amount) amount.Color = lockColor;
     }
 
     private string _LockText() => string.Format(CultureInfo.InvariantCulture, StringRecord.Get(STRING_LEVEL_LOCK),

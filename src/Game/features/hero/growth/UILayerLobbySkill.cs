@@ -338,6 +338,13 @@ public sealed class UILLSLayoutCharacterInfo : UILayoutAbstract
 
     protected override void _OnActivateLayer(UILayerDataBase layerData) => Refresh();
 
+    // a reset event opens and closes on the clock, not on a refresh of this screen
+    protected override void OnUpdate()
+    {
+        if (characterReset != null && _skillInfoLayer?.selectCharacter is { } hero)
+            characterReset.Object.SetActive(UserManager.Instance.localUser?.CheckCharacterSkillResetEnable(hero.heroRecordID) == true);
+    }
+
     /// <summary>While a hero reset event runs, the hero's raised skills may go back to level 1 for their cards.</summary>
     public void OnClickSkillReset()
     {
@@ -454,10 +461,12 @@ public abstract class UILLSSkillPageLayout : UILayoutAbstract, ISkillPage
     {
         var skill = _skills[index_];
         if (skill == null || !UITouchBlocker.TryLock(0.4f)) return;
-        // the leader skill has a screen of its own with its leader and member effects
-        if (kind == UILayerLobbySkill.SkillType.LEADER) UILayerLobbyLeaderSkill.ActiveLeaderSkillView(_layer?.selectCharacter, skill, false, true, false);
-        else UILayerLobbySkillPopup.OpenSkillPopup(skill, kind, false);
+        _OpenSkill(skill);
     }
+
+    protected UILayerLobbySkill? skillInfoLayer => _layer;
+
+    protected virtual void _OpenSkill(UserCharacterSkinSkill skill_) => UILayerLobbySkillPopup.OpenSkillPopup(skill_, kind, false);
 }
 
 /// <summary>The leader page: the leader skill's slot, and what it does for the leader and for the party's members at its level.</summary>
@@ -477,6 +486,48 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
         leaderSkillDescriptionLabel = LobbyWidgets.Label(p, "LeaderDescription", string.Empty, 15, LobbyWidgets.Text, 300, 110, 520, 100, 2, alignment: TextAlignment.Left);
         LobbyWidgets.StringLabel(p, "MemberTitle", STRING_MEMBER_EFFECT, 16, LobbyWidgets.Gold, 300, 40, 520, 24, 2, bold: true);
         memberSkillDescriptionLabel = LobbyWidgets.Label(p, "MemberDescription", string.Empty, 15, LobbyWidgets.Text, 300, -25, 520, 100, 2, alignment: TextAlignment.Left);
+        if (slotViews[0] is { } slot)
+        {
+            skillTexture = LobbyWidgets.Node(slot.Object.Placement, "Icon", 0, 46).AddComponent<TextureWidget>();
+            skillTexture.Depth = 4;
+            skillTexture.SetDimensions(56, 56);
+        }
+        upgradeView = LobbyWidgets.Button(p, "UpgradeButton", "button", -140, -90, 150, 44, 2, _OnClickUpgradeView, LobbyWidgets.Cyan);
+        LobbyWidgets.StringLabel(upgradeView.Object.Placement, "Label", STRING_UPGRADE, 16, LobbyWidgets.Dark, 0, 0, 146, 40, 3, bold: true);
+    }
+
+    public const int STRING_UPGRADE = UILLSPLayoutSKillUpgrade.STRING_UPGRADE;
+
+    /// <summary>The leader skill's picture above its name and level.</summary>
+    public TextureWidget? skillTexture;
+
+    /// <summary>To the leader skill's own screen; shown below the top level, and taking taps once the hero is old enough.</summary>
+    public Button? upgradeView;
+
+    /// <summary>The leader skill's screen opens, and its badge counts as seen until the skill's next level.</summary>
+    public void _OnClickUpgradeView()
+    {
+        if (!UITouchBlocker.TryLock(0.4f)) return;
+        if (SkillAt(0) is { } leader) _OpenSkill(leader);
+    }
+
+    protected override void _OpenSkill(UserCharacterSkinSkill skill_)
+    {
+        var hero = skillInfoLayer?.selectCharacter;
+        if (hero?.GetDefaultCharacterSkin() == null) return;
+        UILayerLobbyLeaderSkill.ActiveLeaderSkillView(hero, skill_, false, true, false);
+        UserCharacterGrowUpManager.Instance.ChangeGrowUpInfo(hero.heroRecordID, UserCharacterGrowUpManager.GrowUpType.LEADER_SKILL, skill_.level + 1);
+    }
+
+    private void _RefreshUpgradeView(UserCharacterSkinSkill leader_)
+    {
+        var table = GameData.instance.experienceRecord?.GetExpTable(UILLSkillLayoutBase.SKILL_EXP_TABLE_ID);
+        if (upgradeView == null || table == null) return;
+        bool top = table.IsMaxLevel(leader_.level);
+        upgradeView.Object.SetActive(!top);
+        if (top) return;
+        var row = table.GetLevelInfoByLevel(leader_.level);
+        upgradeView.IsEnabled = row != null && (skillInfoLayer?.selectCharacter?.level ?? 0) >= row.GetRequreLevel(SlotType.LEADER_SKILL);
     }
 
     public const int STRING_LEADER_EFFECT = 8120067, STRING_MEMBER_EFFECT = 8120068;
@@ -485,7 +536,12 @@ public sealed class UILLSLeaderSkillLayout : UILLSSkillPageLayout
     {
         base._OnRefresh();
         if (SkillAt(0) is not { } leader) return;
-        if (leader.GetSkillInfo() is { } own) leaderSkillDescriptionLabel?.SetText(own.GetSkillDescriptionStringByLevel(leader.level, 0), true);
+        _RefreshUpgradeView(leader);
+        if (leader.GetSkillInfo() is { } own)
+        {
+            if (skillTexture != null) skillTexture.TexturePath = SkillViewLook.TexturePath(own.SkillTextureID);
+            leaderSkillDescriptionLabel?.SetText(own.GetSkillDescriptionStringByLevel(leader.level, 0), true);
+        }
         else LogManager.LogError("skillInfo is null Base Skill ID :" + leader.currentSkillRecordID);
         // a leader skill whose slot names no member record has no member effect: the text stays empty
         if (leader.GetTeamSkillInfo() is { } team) memberSkillDescriptionLabel?.SetText(team.GetSkillDescriptionStringByLevel(leader.level, 0), true);

@@ -73,7 +73,8 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
     public SceneObject? ChainFxPos;
     public Panel? Panel_Title;
     public TweenAlpha? titleTween;
-    public Sprite? texture_CurrTier, texture_bg, bgLightSprite;
+    public TextureWidget? texture_CurrTier;
+    public Sprite? texture_bg, bgLightSprite;
     public Button? buttonOK;
     public SceneObject? _fx, _fxLoop;
     public UILayerLobbySkinTierUpPopup? uiLayerLobbySkinTierUpPopup;
@@ -164,9 +165,13 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
         if (texture_bg != null) texture_bg.Color = c;
         if (bgLightSprite != null) bgLightSprite.Color = c;
         stage?.SetBackdrop(c);
-        texture_CurrTier?.Object.SetActive(tier is >= 1 and <= 6);
-        if (texture_CurrTier != null) texture_CurrTier.Color = c;
-        _tierLabel?.SetText(UIData.GetTierGradeString(tier), true);
+        if (texture_CurrTier != null)
+        {
+            // a tier without an emblem of its own shows none
+            int emblem = UIData.GetTierTextureName(tier)?.GetTextureId() ?? 0;
+            texture_CurrTier.TextureId = emblem;
+            texture_CurrTier.Object.SetActive(emblem != 0);
+        }
     }
 
     public void OnClickOK()
@@ -178,7 +183,6 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
 
     public void OnDrag(Vector2 delta_) => stage?.OnDrag(delta_);
 
-    private Label? _tierLabel;
 
     private void _Build()
     {
@@ -191,8 +195,10 @@ public sealed class UILayoutLobbySkinTierUpPopup : UILayoutAbstract
         stage.Build(p);
         ChainFxPos = LobbyWidgets.Node(p, "ChainFxPos", 0, 0);
         Panel_Title = HeroResultLook.Title(p, StringRecord.Get(STRING_TITLE));
-        texture_CurrTier = LobbyWidgets.Sprite(p, "texture_CurrTier", "white", -420, 200, 120, 120, 3, Color.White, SpriteType.Simple);
-        _tierLabel = LobbyWidgets.Label(texture_CurrTier.Object.Placement, "Grade", string.Empty, 40, LobbyWidgets.Dark, 0, 0, 110, 60, 4, bold: true);
+        var emblem = LobbyWidgets.Node(p, "texture_CurrTier", -420, 200);
+        texture_CurrTier = emblem.AddComponent<TextureWidget>();
+        texture_CurrTier.Depth = 3;
+        texture_CurrTier.SetDimensions(140, 140);
         buttonOK = HeroResultLook.OkButton(p);
     }
 }

@@ -63,6 +63,9 @@ public sealed class UILayerLobbyTeamTrainning : UILayerAbstract, IUILayerMoveTar
         var map = mapInfoLayout;
         SideModeLobby.SetCharacterListCallbacks(_OnClickCardList, map == null ? null : map.partySetup.OnCardListDragStart, map == null ? null : map.partySetup.OnCardListDragEnd,
             map == null ? null : map.partySetup.OnDropSlotAtListView, _CloseCardListEffect);
+        // the list comes in the order of whatever screen sorted it last: here the party's own side, its members first
+        if (UserManager.Instance.localUser?.partyMgr?.currentParty is { } party)
+            ContractRegistry.Get<ITeamList>().SortPartyType(party.partyType, true, false, false, false);
         OpenUI(UIState.SELECT_TEAM_EFFECT);
         Refresh();
         _ListenToBuffs(true);
