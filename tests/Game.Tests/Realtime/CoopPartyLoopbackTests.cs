@@ -78,6 +78,15 @@ public sealed class CoopPartyLoopbackTests : IDisposable
         Assert.Contains("VelmoraClose: PARTY_OUT done", _c.kit.Log.Items.Select(n => n.Text));
     }
 
+    [Fact]
+    public void Quitting_in_a_party_tells_the_party_server_the_player_leaves_and_closes_the_connection()
+    {
+        using var party = CreateWithMember();
+        V.UnInitialize();
+        Expect(party, Party.CQ_LeaveParty);
+        Assert.False(V.partyMgr.IsConnectParty());
+    }
+
     [Theory]
     [InlineData(true, "VelmoraClose: PARTY closed during the wait")]
     [InlineData(false, "VelmoraClose::_Wait no answer from PARTY within 10 s")]

@@ -194,7 +194,7 @@ public sealed class VelmoraData
                 LogManager.LogError("ResetFinalMatchData coopUser is null. userID : {0}", id);
                 continue;
             }
-            foreach (var key in user.matchKeys)
+            foreach (var key in user.matchIDList)
             {
                 if (_tempAllUserMatchIDDic.TryGetValue(key, out int n)) _tempAllUserMatchIDDic[key] = n + 1;
                 else
@@ -324,11 +324,11 @@ public sealed class VelmoraData
               .Append(" isMatchMaster : ").Append(user.isMatchMaster ? "True" : "False").Append(" ,")
               .Append(" finalStageID : ").Append(user.finalStageID.ToString()).Append(" ,")
               .Append(" inGameSelectedStageID : ").Append(user.inGameSelectedStageID.ToString()).Append(" ,");
-            if (user.matchKeys.Count == 0) sb.Append(" matchIDList is null. , ");
+            if (user.matchIDList.Count == 0) sb.Append(" matchIDList is null. , ");
             else
             {
                 sb.Append(" matchIDList : ");
-                foreach (var key in user.matchKeys) sb.Append(key.ToString()).Append(", ");
+                foreach (var key in user.matchIDList) sb.Append(key.ToString()).Append(", ");
             }
         }
         _AppendList(sb, "_playableMatchStageIDList", _playableMatchStageIDList);

@@ -304,8 +304,8 @@ public sealed partial class VelmoraMatchMgr
             _matchUserDic[userID_] = user;
         }
         user.finalStageID = finalStageID_;
-        user.matchKeys.Clear();
-        if (keys_ != null) user.matchKeys.AddRange(keys_);
+        user.matchIDList.Clear();
+        if (keys_ != null) user.matchIDList.AddRange(keys_);
         _HandleOnReceiveMaster(matchMasterID);
         return user;
     }
