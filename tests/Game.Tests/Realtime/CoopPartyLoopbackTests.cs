@@ -63,6 +63,39 @@ public sealed class CoopPartyLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_player_whose_invitation_the_master_withdrew_is_sent_out_when_he_arrives_anyway()
+    {
+        using var party = CreateWithMember();
+        V.partyMgr.inviteMgr.FindInviteUserData(10, null).isInviteCancel = true;
+        party.Send(Party.NN_UserInfo, MemberInfo(10, "Late"));
+        Assert.Equal(10L, BitConverter.ToInt64(Expect(party, Party.CN_Kick).Body, 0));
+        Assert.Null(V.FindCooperationUser(10));
+        Assert.False(V.partyMgr.inviteMgr.FindInviteUserData(10, null).isInviteCancel);
+    }
+
+    [Fact]
+    public void A_guest_cannot_send_a_member_out_and_a_master_handed_the_party_announces_his_choice_to_it()
+    {
+        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
+        using var party = Open(_c.partyPeer, ServerType.PARTY);
+        Expect(party, Party.CQ_JoinParty);
+        party.Send(Party.SA_JoinParty, Bytes(0));
+        Expect(party, Party.NN_UserInfo);
+        party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss", area: 402, difficult: 1));
+        party.Send(Party.NN_UserInfo, MemberInfo(9, "Zed"));
+        Pump(() => V.FindCooperationUser(9) != null, "member 9");
+
+        V.partyMgr.Kick(9);
+        Assert.DoesNotContain(_c.kit.sent, p => p.code == Party.CN_Kick);
+
+        party.Send(Party.SN_Master, Bytes(LOCAL_ID));
+        Pump(() => V.IsPartyMaster(), "the party handed over");
+        Assert.True(V.localCooperationUser?.isPartyMaster);
+        V.partyMgr.Kick(9);
+        Expect(party, Party.CN_Kick);
+    }
+
+    [Fact]
     public void Leaving_the_party_asks_the_server_first_and_resets_to_playing_alone_once_it_answered()
     {
         using var party = CreateWithMember();

@@ -370,6 +370,10 @@ public sealed class VelmoraPartyMgr
     /// <summary>The master's changed area, difficulty or random switch goes to the members, whose ready states end.</summary>
     public void ChangeUserInfo()
     {
+        var v = VelmoraManager.instance;
+        if (v.selectedAreaID == -1) LogManager.LogError("VelmoraPartyMgr::ChangeUserInfo selectedAreaID is invalid : {0}", v.selectedAreaID);
+        if (v.selectedDifficultType == (int)Game.Data.Tables.MapStageInfo.DifficultType.MAX)
+            LogManager.LogError("VelmoraPartyMgr::ChangeUserInfo selectedDifficultType is invalid : {0}", v.selectedDifficultType);
         _LocalMember(IsPartyMaster());
         _SendUserInfo();
     }
@@ -403,6 +407,14 @@ public sealed class VelmoraPartyMgr
 
     internal void _HandleOnReceiveUserInfo(NZPPPartyNNUserInfo.NNUserInfo info_)
     {
+        // the master withdrew this invitation while it was on its way: the late joiner is sent out again
+        var invite = inviteMgr.FindInviteUserData(info_.userID, null);
+        if (invite.isInviteCancel)
+        {
+            invite.isInviteCancel = false;
+            Kick(info_.userID);
+            return;
+        }
         if (!_partyUserDic.TryGetValue(info_.userID, out var member))
         {
             member = new Member { userID = info_.userID };
@@ -465,7 +477,11 @@ public sealed class VelmoraPartyMgr
         partyMasterID = userID_;
         VelmoraManager.instance.SetPartyMasterUserID(userID_);
         foreach (var member in _partyUserDic.Values) member.isPartyMaster = member.userID == userID_;
-        if (userID_ == localUserID) _SendUserInfo();
+        VelmoraManager.instance.RefreshUserInfo();
+        // the new master plays his own choice again and tells it, so the members follow it
+        if (userID_ != localUserID || SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
+        VelmoraManager.instance.data.ResetCurrentMapByLocal();
+        _SendUserInfo();
     }
 
     private void _HandleOnReceiveReady(long userID_, bool ready_)
@@ -781,7 +797,14 @@ public sealed class VelmoraPartyMgr
         NZPPPartyCNSNReady.Send(ready_);
     }
 
-    public void Kick(long userID_) => NZPPPartyCNKick.Send(userID_);
+    /// <summary>
+    /// Only the master sends a player out; the server's own member list decides whom, since a late joiner whose
+    /// invitation was withdrawn is sent out before this client counts him a member.
+    /// </summary>
+    public void Kick(long userID_)
+    {
+        if (VelmoraManager.instance.IsPartyMaster()) NZPPPartyCNKick.Send(userID_);
+    }
 
     /// <summary>Without a party connection there is nothing to leave, and the callback is not called.</summary>
     public void LeaveParty(Action<int>? delegateOnLeaveParty)
