@@ -51,6 +51,22 @@ public sealed class CoopPartyLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_guest_costs_the_party_s_random_match_at_the_master_s_difficulty_not_at_the_one_he_chose_himself()
+    {
+        V.data.HandleOnStartLobby();
+        Assert.Equal(Game.Data.Tables.MapStageInfo.DifficultType.NORMAL, V.data.selfRandomMatchMinOverallStage?.logicDifficultType);
+        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
+        using var party = Open(_c.partyPeer, ServerType.PARTY);
+        Expect(party, Party.CQ_JoinParty);
+        party.Send(Party.SA_JoinParty, Bytes(0));
+        Expect(party, Party.NN_UserInfo);
+        party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss", area: 402, difficult: 1, random: true));
+        Pump(() => V.partyMgr.partyRandomMatchMinOverallStage != null, "the party's stage");
+        Assert.Equal(Game.Data.Tables.MapStageInfo.DifficultType.HARD, V.partyMgr.partyRandomMatchMinOverallStage!.logicDifficultType);
+        Assert.Contains(V.partyMgr.partyRandomMatchMinOverallStage.id, V.data.allMatchStageIDList);
+    }
+
+    [Fact]
     public void A_kicked_member_is_named_to_the_server_and_his_leave_frees_his_place()
     {
         using var party = CreateWithMember();

@@ -108,14 +108,20 @@ public sealed class VelmoraData
     public void ResetSelfRandomMatchMinOverallStage()
     {
         if (allMatchStageIDList.Count == 0) return;
+        selfRandomMatchMinOverallStage = FindMinOverallMatchStage(_difficult);
+    }
+
+    /// <summary>Of the match stages of a difficulty, the one with the lowest recommended power; the first of equals.</summary>
+    public MapStageInfo? FindMinOverallMatchStage(MapStageInfo.DifficultType difficultType_)
+    {
         MapStageInfo? best = null;
         foreach (var id in allMatchStageIDList)
         {
             var stage = id < 0 ? null : _map?.FindStageInfo(id);
-            if (stage == null || stage.logicDifficultType != _difficult) continue;
+            if (stage == null || stage.logicDifficultType != difficultType_) continue;
             if (best == null || stage.recommendedOverall < best.recommendedOverall) best = stage;
         }
-        selfRandomMatchMinOverallStage = best;
+        return best;
     }
 
     /// <summary>A selected area the player has not unlocked at its difficulty gives way to the first one open at NORMAL.</summary>

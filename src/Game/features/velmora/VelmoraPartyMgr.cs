@@ -270,6 +270,7 @@ public sealed class VelmoraPartyMgr
         chatLines.Clear();
         partyIndex = INVAILD_N_PARTY_INDEX;
         partyMasterID = INVALID_PARTY_MASTER_ID;
+        partyRandomMatchMinOverallStage = null;
         _partyStartSystemType = PartyStartConnectType.NONE;
         isWaitingMatchStart = false;
         isGameStart = false;
@@ -427,12 +428,18 @@ public sealed class VelmoraPartyMgr
             inviteMgr.RemoveInvitation(info_.userID);
         }
         var v = VelmoraManager.instance;
-        // the master's changed choice withdraws the ready marks it was given for
-        if (info_.userID == partyMasterID && info_.userID != localUserID
-            && (info_.areaID != v.selectedAreaID || info_.difficult != v.selectedDifficultType || info_.isRandomMatch != v.data.isRandomMatch))
+        if (info_.userID == v.partyMasterUserID)
         {
-            if (IsLocalReady()) PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.VELMORA_RELEASE_READY), null, VelmoraManager.FADE_TEXT_SECONDS);
-            CancelAllReady();
+            // the master's changed choice withdraws the ready marks it was given for
+            if (info_.userID != localUserID
+                && (info_.areaID != v.selectedAreaID || info_.difficult != v.selectedDifficultType || info_.isRandomMatch != v.data.isRandomMatch))
+            {
+                if (IsLocalReady()) PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.VELMORA_RELEASE_READY), null, VelmoraManager.FADE_TEXT_SECONDS);
+                CancelAllReady();
+            }
+            // the party's random match is costed and shown at the master's difficulty
+            if (v.data.allMatchStageIDList.Count > 0)
+                partyRandomMatchMinOverallStage = v.data.FindMinOverallMatchStage((Game.Data.Tables.MapStageInfo.DifficultType)info_.difficult);
         }
         if (member.inviting && info_.userID != localUserID) _AnnounceNewMember(info_.userID);
         member.inviting = false;
@@ -688,7 +695,7 @@ public sealed class VelmoraPartyMgr
     public bool IsAllJoinPartyUser() => isGameStart && VelmoraManager.instance.matchMgr.GetMatchUserCount() >= _partyUserDic.Count;
 
     /// <summary>Of the match stages of the selected difficulty, the one every member can reach with the lowest power.</summary>
-    public Game.Data.Tables.MapStageInfo? partyRandomMatchMinOverallStage => VelmoraManager.instance.data.selfRandomMatchMinOverallStage;
+    public Game.Data.Tables.MapStageInfo? partyRandomMatchMinOverallStage { get; private set; }
 
     /// <summary>The local end of the party: members, master, handlers, and the party connection.</summary>
     public void Close()
