@@ -151,6 +151,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             if (block && !blockLayout.isActive) blockLayout.Activate();
             else if (!block && blockLayout.isActive) blockLayout.DeActivate(true);
         }
+        // a guest who declared ready stays on this screen until the start or his withdrawal
+        VelmoraHooks.setPopupMenuButton(_v.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY });
         if (isLobbyCharacterEnter) VelmoraHooks.refreshCooperation3DLobby();
         if (mainButtonLayout == null) return;
         bool hide = _v.progressType == VelmoraProgressType.MATCHING
@@ -244,6 +246,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     private void _OnExit()
     {
         _v.matchMgr.DisConnectPlayServer();
+        VelmoraHooks.setPopupMenuButton(true);
         VelmoraHooks.exit3DLobby();
         isLobbyCharacterEnter = false;
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)
