@@ -101,6 +101,18 @@ public sealed class CoopPlaceCardTests : IDisposable
         Assert.True(menu.IsEnabled);
     }
 
+    [Fact]
+    public void A_message_asked_on_the_co_op_lobby_goes_with_the_screen()
+    {
+        PopupMessageManager.ShowOneButton(string.Empty, "asked here", string.Empty, null);
+        _f.Frames(2);
+        Assert.NotNull(OpenMessage());
+        // another screen takes the lobby's place (a notice's move, a guide)
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA, false);
+        _f.Frames(2);
+        Assert.Null(OpenMessage());
+    }
+
     public static TheoryData<string, bool, int, bool, VelmoraProgressType, bool> Kicks => new()
     {
         // who, the player is master, place tapped, local ready, progress -> asked and sent
