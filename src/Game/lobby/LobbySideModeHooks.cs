@@ -43,6 +43,12 @@ internal static class LobbySideModeHooks
         Features.Velmora.VelmoraHooks.openFatigueLayer = static (area, stage, onRefresh, onAllCharge) => Layers.Fatigue.UILayerLobbyFatigue.OpenFatigueLayer(area, stage, onRefresh, onAllCharge);
         Features.Velmora.VelmoraHooks.openSkipMission = static stage => Features.ModeScreens.UILayerLobbySkipMissionPopup.OpenPopup(
             Features.ModeScreens.UILayerLobbySkipMissionPopup.PopupType.SKIP_MISSION_USE, stage, UI.Framework.UILayerType.LOBBY_VELMORA, -1);
+        Features.Velmora.VelmoraHooks.setPopupMenuButton = static enable =>
+        {
+            if (UI.Framework.UIManager.Instance.IsUILayerActive(UI.Framework.UILayerType.LOBBY_MAIN)
+                && UI.Framework.UIManager.Instance.GetUILayer(UI.Framework.UILayerType.LOBBY_MAIN) is Frame.UILayerLobbyMain main)
+                main.SetPopupMenuButton(enable);
+        };
         Features.Velmora.VelmoraHooks.exit3DLobby = static () => Lobby3DCharacterManager.instance.Exit3DLobby(UI.Framework.UILayerTransitionType.IMMEDIATELY);
         Features.Velmora.VelmoraHooks.clanCoinCount = static () => Features.Clan.ClanManager.instance.localUserClan?.limitedClanCoinCount;
         Features.Velmora.VelmoraHooks.resetCharacterListCallBack = static () => LobbyManager.instance.ResetCharacaterListCallBack();

@@ -34,8 +34,8 @@ public sealed class CoopMatchLoopbackTests : IDisposable
 
         using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
         var start = Expect(match, CoOpMatch.CQ_MatchStart);
-        // the player, match index 0, his nickname, a room not public, location 2, the one key 401001
-        Assert.Equal(Hex(H(U7 + "00 00 00 00" + NICK + "00 02 01 00 00 00 69 1E 06 00")), Hex(start.Body));
+        // the player, match index 0, his nickname, a room open to strangers, location 2, the one key 401001
+        Assert.Equal(Hex(H(U7 + "00 00 00 00" + NICK + "01 02 01 00 00 00 69 1E 06 00")), Hex(start.Body));
         _c.session.Single("GameCoOp/CoOpMatchStart");
         match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
         match.Send(CoOpMatch.SN_EnterMatchRoom, Array.Empty<byte>());
@@ -91,6 +91,23 @@ public sealed class CoopMatchLoopbackTests : IDisposable
         Assert.Null(V.FindCooperationUser(30));
         Assert.False(M.IsConnected(ServerType.COOP_MATCH));
         Assert.True(M.IsConnected(ServerType.PARTY));
+    }
+
+    [Fact]
+    public void A_cancel_before_the_server_granted_the_room_fails_at_once_and_sends_nothing()
+    {
+        V.matchMgr.StartMatch("127.0.0.1", (ushort)_c.matchPeer.Port, 0);
+        using var match = Open(_c.matchPeer, ServerType.COOP_MATCH);
+        Expect(match, CoOpMatch.CQ_MatchStart);
+        int? heard = null;
+        V.matchMgr.CancelMatch(error => heard = error);
+        Assert.Equal(Game.Realtime.ZephraErrorCode.Match.FAIL, heard);
+        Assert.DoesNotContain(_c.kit.sent, p => p.code == CoOpMatch.CQ_MatchCancel);
+
+        match.Send(CoOpMatch.SA_MatchStart, Bytes(0, 12));
+        Pump(() => V.matchMgr.matchRoomID == 12, "the room granted");
+        V.matchMgr.CancelMatch(null);
+        Expect(match, CoOpMatch.CQ_MatchCancel);
     }
 
     /// <summary>A match from the game server's answer in a room of the player and strangers 30 and 31, the player its master.</summary>

@@ -51,6 +51,22 @@ public sealed class CoopPartyLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_guest_costs_the_party_s_random_match_at_the_master_s_difficulty_not_at_the_one_he_chose_himself()
+    {
+        V.data.HandleOnStartLobby();
+        Assert.Equal(Game.Data.Tables.MapStageInfo.DifficultType.NORMAL, V.data.selfRandomMatchMinOverallStage?.logicDifficultType);
+        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
+        using var party = Open(_c.partyPeer, ServerType.PARTY);
+        Expect(party, Party.CQ_JoinParty);
+        party.Send(Party.SA_JoinParty, Bytes(0));
+        Expect(party, Party.NN_UserInfo);
+        party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss", area: 402, difficult: 1, random: true));
+        Pump(() => V.partyMgr.partyRandomMatchMinOverallStage != null, "the party's stage");
+        Assert.Equal(Game.Data.Tables.MapStageInfo.DifficultType.HARD, V.partyMgr.partyRandomMatchMinOverallStage!.logicDifficultType);
+        Assert.Contains(V.partyMgr.partyRandomMatchMinOverallStage.id, V.data.allMatchStageIDList);
+    }
+
+    [Fact]
     public void A_kicked_member_is_named_to_the_server_and_his_leave_frees_his_place()
     {
         using var party = CreateWithMember();
@@ -60,6 +76,39 @@ public sealed class CoopPartyLoopbackTests : IDisposable
         Pump(() => V.FindCooperationUser(9) == null, "member left");
         Assert.Null(V.FindCooperationUserBySlot(UserSlotType.OTHER_USER_1));
         Assert.Equal(1, V.GetUserCount());
+    }
+
+    [Fact]
+    public void A_player_whose_invitation_the_master_withdrew_is_sent_out_when_he_arrives_anyway()
+    {
+        using var party = CreateWithMember();
+        V.partyMgr.inviteMgr.FindInviteUserData(10, null).isInviteCancel = true;
+        party.Send(Party.NN_UserInfo, MemberInfo(10, "Late"));
+        Assert.Equal(10L, BitConverter.ToInt64(Expect(party, Party.CN_Kick).Body, 0));
+        Assert.Null(V.FindCooperationUser(10));
+        Assert.False(V.partyMgr.inviteMgr.FindInviteUserData(10, null).isInviteCancel);
+    }
+
+    [Fact]
+    public void A_guest_cannot_send_a_member_out_and_a_master_handed_the_party_announces_his_choice_to_it()
+    {
+        V.partyMgr.JoinParty("127.0.0.1", (ushort)_c.partyPeer.Port, 7, 5);
+        using var party = Open(_c.partyPeer, ServerType.PARTY);
+        Expect(party, Party.CQ_JoinParty);
+        party.Send(Party.SA_JoinParty, Bytes(0));
+        Expect(party, Party.NN_UserInfo);
+        party.Send(Party.NN_UserInfo, MemberInfo(5, "Boss", area: 402, difficult: 1));
+        party.Send(Party.NN_UserInfo, MemberInfo(9, "Zed"));
+        Pump(() => V.FindCooperationUser(9) != null, "member 9");
+
+        V.partyMgr.Kick(9);
+        Assert.DoesNotContain(_c.kit.sent, p => p.code == Party.CN_Kick);
+
+        party.Send(Party.SN_Master, Bytes(LOCAL_ID));
+        Pump(() => V.IsPartyMaster(), "the party handed over");
+        Assert.True(V.localCooperationUser?.isPartyMaster);
+        V.partyMgr.Kick(9);
+        Expect(party, Party.CN_Kick);
     }
 
     [Fact]
@@ -76,6 +125,15 @@ public sealed class CoopPartyLoopbackTests : IDisposable
         Assert.Equal(0, V.GetUserCount());
         Assert.False(V.partyMgr.IsConnectParty());
         Assert.Contains("VelmoraClose: PARTY_OUT done", _c.kit.Log.Items.Select(n => n.Text));
+    }
+
+    [Fact]
+    public void Quitting_in_a_party_tells_the_party_server_the_player_leaves_and_closes_the_connection()
+    {
+        using var party = CreateWithMember();
+        V.UnInitialize();
+        Expect(party, Party.CQ_LeaveParty);
+        Assert.False(V.partyMgr.IsConnectParty());
     }
 
     [Theory]

@@ -104,6 +104,28 @@ public sealed class SimulationScreenTests : IDisposable
     private static GoalInfo Goal(State state, int count) => new() { stateType = state, goalCount = count };
 
     [Fact]
+    public void While_open_the_floor_setup_follows_buff_changes_and_closing_stops_it()
+    {
+        var layer = OpenFloors();
+        var listening = new List<Action>();
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SIMULATION_BATTLE, true);
+        _f!.Frames(2);
+        using (ContractFake<Game.Contracts.IGameBuffs>.Override(
+                   (nameof(Game.Contracts.IGameBuffs.AddRefreshCallBack), (Action a) => listening.Add(a)),
+                   (nameof(Game.Contracts.IGameBuffs.RemoveRefreshCallBack), (Action a) => { listening.Remove(a); })))
+        {
+            UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_SIMULATION_BATTLE);
+            _f.Frames(2);
+            var refresh = Assert.Single(listening);
+            Assert.Same(layer.mapInfoLayout, refresh.Target);
+            Assert.Equal(nameof(UILLSBLayoutMapInfo.RefreshEventInfo), refresh.Method.Name);
+            UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_SIMULATION_BATTLE, true);
+            _f.Frames(2);
+            Assert.Empty(listening);
+        }
+    }
+
+    [Fact]
     public void Goals_sort_by_state_then_by_ascending_trophies()
     {
         var goals = new List<GoalInfo> { Goal(State.COMPLETE, 1), Goal(State.PROGRESS, 60), Goal(State.REWARD_WAITING, 30), Goal(State.PROGRESS, 40), Goal(State.REWARD, 10), Goal(State.REWARD_WAITING, 20) };

@@ -87,6 +87,32 @@ public sealed class CoopPlaceCardTests : IDisposable
         Assert.False(UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_POPUP_USER_DETAIL));
     }
 
+    [Fact]
+    public void A_guest_who_declared_ready_finds_the_lobby_s_popup_menu_closed_until_he_withdraws()
+    {
+        var menu = ((Game.Lobby.Frame.UILayerLobbyMain)UIManager.Instance.GetUILayer(UILayerType.LOBBY_MAIN)!).eventHandlerLayout!.popupMenuButton!;
+        PartyWithMember(OTHER);
+        Assert.True(menu.IsEnabled);
+        V.localCooperationUser!.lobbyStateTypeOfParty = VelmoraManager.User.StateType.READY;
+        UILayerLobbyVelmora.GetMasterLayer()!.Refresh();
+        Assert.False(menu.IsEnabled);
+        V.localCooperationUser!.lobbyStateTypeOfParty = VelmoraManager.User.StateType.NONE;
+        UILayerLobbyVelmora.GetMasterLayer()!.Refresh();
+        Assert.True(menu.IsEnabled);
+    }
+
+    [Fact]
+    public void A_message_asked_on_the_co_op_lobby_goes_with_the_screen()
+    {
+        PopupMessageManager.ShowOneButton(string.Empty, "asked here", string.Empty, null);
+        _f.Frames(2);
+        Assert.NotNull(OpenMessage());
+        // another screen takes the lobby's place (a notice's move, a guide)
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_VELMORA, false);
+        _f.Frames(2);
+        Assert.Null(OpenMessage());
+    }
+
     public static TheoryData<string, bool, int, bool, VelmoraProgressType, bool> Kicks => new()
     {
         // who, the player is master, place tapped, local ready, progress -> asked and sent

@@ -108,14 +108,20 @@ public sealed class VelmoraData
     public void ResetSelfRandomMatchMinOverallStage()
     {
         if (allMatchStageIDList.Count == 0) return;
+        selfRandomMatchMinOverallStage = FindMinOverallMatchStage(_difficult);
+    }
+
+    /// <summary>Of the match stages of a difficulty, the one with the lowest recommended power; the first of equals.</summary>
+    public MapStageInfo? FindMinOverallMatchStage(MapStageInfo.DifficultType difficultType_)
+    {
         MapStageInfo? best = null;
         foreach (var id in allMatchStageIDList)
         {
             var stage = id < 0 ? null : _map?.FindStageInfo(id);
-            if (stage == null || stage.logicDifficultType != _difficult) continue;
+            if (stage == null || stage.logicDifficultType != difficultType_) continue;
             if (best == null || stage.recommendedOverall < best.recommendedOverall) best = stage;
         }
-        selfRandomMatchMinOverallStage = best;
+        return best;
     }
 
     /// <summary>A selected area the player has not unlocked at its difficulty gives way to the first one open at NORMAL.</summary>
@@ -194,7 +200,7 @@ public sealed class VelmoraData
                 LogManager.LogError("ResetFinalMatchData coopUser is null. userID : {0}", id);
                 continue;
             }
-            foreach (var key in user.matchKeys)
+            foreach (var key in user.matchIDList)
             {
                 if (_tempAllUserMatchIDDic.TryGetValue(key, out int n)) _tempAllUserMatchIDDic[key] = n + 1;
                 else
@@ -324,11 +330,11 @@ public sealed class VelmoraData
               .Append(" isMatchMaster : ").Append(user.isMatchMaster ? "True" : "False").Append(" ,")
               .Append(" finalStageID : ").Append(user.finalStageID.ToString()).Append(" ,")
               .Append(" inGameSelectedStageID : ").Append(user.inGameSelectedStageID.ToString()).Append(" ,");
-            if (user.matchKeys.Count == 0) sb.Append(" matchIDList is null. , ");
+            if (user.matchIDList.Count == 0) sb.Append(" matchIDList is null. , ");
             else
             {
                 sb.Append(" matchIDList : ");
-                foreach (var key in user.matchKeys) sb.Append(key.ToString()).Append(", ");
+                foreach (var key in user.matchIDList) sb.Append(key.ToString()).Append(", ");
             }
         }
         _AppendList(sb, "_playableMatchStageIDList", _playableMatchStageIDList);

@@ -26,6 +26,10 @@ public static class VelmoraHooks
     [Seam("lobby")]
     public static Action<MapStageInfo> openSkipMission { get; set; } = null!;
 
+    /// <summary>Enables or disables the lobby frame's popup-menu button while the frame is open.</summary>
+    [Seam("lobby")]
+    public static Action<bool> setPopupMenuButton = null!;
+
     /// <summary>Leaves the lobby's 3D set at once, before a level loads.</summary>
     [Seam("lobby")]
     public static Action exit3DLobby = null!;

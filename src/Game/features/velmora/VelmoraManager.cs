@@ -69,7 +69,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
         public MapStageInfo.DifficultType partyDifficultType { get; set; } = MapStageInfo.DifficultType.MAX;
         public bool isPartyRandom { get; set; }
         /// <summary>The match stage ids this player can be matched on.</summary>
-        public List<int> matchKeys { get; } = new();
+        public List<int> matchIDList { get; } = new();
 
         /// <summary>Forgets what the last match told about this player.</summary>
         public void ResetMatchData()
@@ -77,7 +77,7 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
             lobbyStateTypeOfMatch = StateType.NONE;
             isMatchMaster = false;
             finalStageID = inGameSelectedStageID = -1;
-            matchKeys.Clear();
+            matchIDList.Clear();
         }
     }
 
@@ -127,6 +127,18 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
 
     public void UnInitialize()
     {
+        // at quit the servers hear the player go instead of waiting out a silent connection
+        if (partyMgr.IsConnectParty())
+        {
+            partyMgr.LeaveParty(null);
+            partyMgr.Close();
+        }
+        if (matchMgr.IsConnectMatch())
+        {
+            matchMgr.CancelMatch(null);
+            matchMgr.DisConnectPlayServer();
+            matchMgr.Close();
+        }
         partyMgr.ResetPartyState();
         partyMgr.inviteMgr.Reset();
         matchMgr.ResetData();
@@ -213,8 +225,8 @@ public sealed partial class VelmoraManager : Singleton<VelmoraManager>
         }
         if (matchKeyList_ != null)
         {
-            user.matchKeys.Clear();
-            user.matchKeys.AddRange(matchKeyList_);
+            user.matchIDList.Clear();
+            user.matchIDList.AddRange(matchKeyList_);
         }
         if (finalStageID_ != -1) user.finalStageID = finalStageID_;
         if (userID_ == _localUserID) localCooperationUser = user;

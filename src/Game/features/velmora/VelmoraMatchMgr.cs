@@ -59,6 +59,8 @@ public sealed partial class VelmoraMatchMgr
         Game.Services.AnalysisLogManager.instance.VelmoraSearchStart();
         SetMatchDelegate(delegateOnMatchServerCancel, delegateOnFailPlayGame);
         var v = VelmoraManager.instance;
+        // alone the player is matched with strangers; a party's master opens a room for his members first
+        isPublicRoom = !v.partyMgr.IsConnectParty();
         // the keys the match server matches this player on: the stages the player offers
         _selfMatchKeyList.Clear();
         foreach (var key in v.data.GetPlayableMatchStageIDList()) if (key >= 0) _selfMatchKeyList.Add(key);
@@ -182,7 +184,7 @@ public sealed partial class VelmoraMatchMgr
             _HandleOnConnectingMatchServerCancel(ClientErrorType.SUCCESS, -1);
             return;
         }
-        NZPPCoOpMatchCQSAMatchStart.Send(_requestedMatchIndex, _selfMatchKeyList, false, location, _HandleOnReceiveMatchStart);
+        NZPPCoOpMatchCQSAMatchStart.Send(_requestedMatchIndex, _selfMatchKeyList, isPublicRoom, location, _HandleOnReceiveMatchStart);
         NZPPCoOpMatchSNEnterMatchRoom.delegateOnReceive = _HandleOnReceiveSNEnterMatchRoom;
     }
 
@@ -304,8 +306,8 @@ public sealed partial class VelmoraMatchMgr
             _matchUserDic[userID_] = user;
         }
         user.finalStageID = finalStageID_;
-        user.matchKeys.Clear();
-        if (keys_ != null) user.matchKeys.AddRange(keys_);
+        user.matchIDList.Clear();
+        if (keys_ != null) user.matchIDList.AddRange(keys_);
         _HandleOnReceiveMaster(matchMasterID);
         return user;
     }
@@ -499,7 +501,11 @@ public sealed partial class VelmoraMatchMgr
     /// <summary>The player gave up the search: a late room or play-server notice is not followed any more.</summary>
     public bool isRequestMatchingCancel { get; private set; }
 
-    public void SetRequestMatchingCancel(bool cancel_) => isRequestMatchingCancel = cancel_;
+    public void SetRequestMatchingCancel(bool cancel_)
+    {
+        isRequestMatchingCancel = cancel_;
+        if (cancel_) Game.Services.AnalysisLogManager.instance.VelmoraSearchEnd(false, true);
+    }
 
     /// <summary>The local end of the match: users, handlers and the match connection.</summary>
     public void Close()
@@ -512,10 +518,12 @@ public sealed partial class VelmoraMatchMgr
 
     public void Ready(bool ready_) => NZPPCoOpMatchCNSNReady.Send(ready_);
 
+    /// <summary>A room the server has not granted yet has nothing to cancel: the caller hears the failure at once.</summary>
     public void CancelMatch(Action<int>? callback_)
     {
-        Game.Services.AnalysisLogManager.instance.VelmoraSearchEnd(false, true);
-        NZPPCoOpMatchCQSAMatchCancel.Send(callback_);
+        Game.Services.AnalysisLogManager.instance.VelmoraSearchEnd(false, false);
+        if ((_stateFlag & StateFlag.RECEIVE_MATCH_START) != 0) NZPPCoOpMatchCQSAMatchCancel.Send(callback_);
+        else callback_?.Invoke(ZephraErrorCode.Match.FAIL);
     }
 
     public void SetMatchPublic()

@@ -270,6 +270,7 @@ public sealed class VelmoraPartyMgr
         chatLines.Clear();
         partyIndex = INVAILD_N_PARTY_INDEX;
         partyMasterID = INVALID_PARTY_MASTER_ID;
+        partyRandomMatchMinOverallStage = null;
         _partyStartSystemType = PartyStartConnectType.NONE;
         isWaitingMatchStart = false;
         isGameStart = false;
@@ -370,6 +371,10 @@ public sealed class VelmoraPartyMgr
     /// <summary>The master's changed area, difficulty or random switch goes to the members, whose ready states end.</summary>
     public void ChangeUserInfo()
     {
+        var v = VelmoraManager.instance;
+        if (v.selectedAreaID == -1) LogManager.LogError("VelmoraPartyMgr::ChangeUserInfo selectedAreaID is invalid : {0}", v.selectedAreaID);
+        if (v.selectedDifficultType == (int)Game.Data.Tables.MapStageInfo.DifficultType.MAX)
+            LogManager.LogError("VelmoraPartyMgr::ChangeUserInfo selectedDifficultType is invalid : {0}", v.selectedDifficultType);
         _LocalMember(IsPartyMaster());
         _SendUserInfo();
     }
@@ -403,6 +408,14 @@ public sealed class VelmoraPartyMgr
 
     internal void _HandleOnReceiveUserInfo(NZPPPartyNNUserInfo.NNUserInfo info_)
     {
+        // the master withdrew this invitation while it was on its way: the late joiner is sent out again
+        var invite = inviteMgr.FindInviteUserData(info_.userID, null);
+        if (invite.isInviteCancel)
+        {
+            invite.isInviteCancel = false;
+            Kick(info_.userID);
+            return;
+        }
         if (!_partyUserDic.TryGetValue(info_.userID, out var member))
         {
             member = new Member { userID = info_.userID };
@@ -415,12 +428,18 @@ public sealed class VelmoraPartyMgr
             inviteMgr.RemoveInvitation(info_.userID);
         }
         var v = VelmoraManager.instance;
-        // the master's changed choice withdraws the ready marks it was given for
-        if (info_.userID == partyMasterID && info_.userID != localUserID
-            && (info_.areaID != v.selectedAreaID || info_.difficult != v.selectedDifficultType || info_.isRandomMatch != v.data.isRandomMatch))
+        if (info_.userID == v.partyMasterUserID)
         {
-            if (IsLocalReady()) PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.VELMORA_RELEASE_READY), null, VelmoraManager.FADE_TEXT_SECONDS);
-            CancelAllReady();
+            // the master's changed choice withdraws the ready marks it was given for
+            if (info_.userID != localUserID
+                && (info_.areaID != v.selectedAreaID || info_.difficult != v.selectedDifficultType || info_.isRandomMatch != v.data.isRandomMatch))
+            {
+                if (IsLocalReady()) PopupMessageManager.ShowFadeText(StringRecord.Get(StringRecord.StringID.VELMORA_RELEASE_READY), null, VelmoraManager.FADE_TEXT_SECONDS);
+                CancelAllReady();
+            }
+            // the party's random match is costed and shown at the master's difficulty
+            if (v.data.allMatchStageIDList.Count > 0)
+                partyRandomMatchMinOverallStage = v.data.FindMinOverallMatchStage((Game.Data.Tables.MapStageInfo.DifficultType)info_.difficult);
         }
         if (member.inviting && info_.userID != localUserID) _AnnounceNewMember(info_.userID);
         member.inviting = false;
@@ -465,7 +484,11 @@ public sealed class VelmoraPartyMgr
         partyMasterID = userID_;
         VelmoraManager.instance.SetPartyMasterUserID(userID_);
         foreach (var member in _partyUserDic.Values) member.isPartyMaster = member.userID == userID_;
-        if (userID_ == localUserID) _SendUserInfo();
+        VelmoraManager.instance.RefreshUserInfo();
+        // the new master plays his own choice again and tells it, so the members follow it
+        if (userID_ != localUserID || SceneManager.instance.GetCurrentSceneType() != SceneType.LOBBY_SCENE) return;
+        VelmoraManager.instance.data.ResetCurrentMapByLocal();
+        _SendUserInfo();
     }
 
     private void _HandleOnReceiveReady(long userID_, bool ready_)
@@ -672,7 +695,7 @@ public sealed class VelmoraPartyMgr
     public bool IsAllJoinPartyUser() => isGameStart && VelmoraManager.instance.matchMgr.GetMatchUserCount() >= _partyUserDic.Count;
 
     /// <summary>Of the match stages of the selected difficulty, the one every member can reach with the lowest power.</summary>
-    public Game.Data.Tables.MapStageInfo? partyRandomMatchMinOverallStage => VelmoraManager.instance.data.selfRandomMatchMinOverallStage;
+    public Game.Data.Tables.MapStageInfo? partyRandomMatchMinOverallStage { get; private set; }
 
     /// <summary>The local end of the party: members, master, handlers, and the party connection.</summary>
     public void Close()
@@ -781,7 +804,14 @@ public sealed class VelmoraPartyMgr
         NZPPPartyCNSNReady.Send(ready_);
     }
 
-    public void Kick(long userID_) => NZPPPartyCNKick.Send(userID_);
+    /// <summary>
+    /// Only the master sends a player out; the server's own member list decides whom, since a late joiner whose
+    /// invitation was withdrawn is sent out before this client counts him a member.
+    /// </summary>
+    public void Kick(long userID_)
+    {
+        if (VelmoraManager.instance.IsPartyMaster()) NZPPPartyCNKick.Send(userID_);
+    }
 
     /// <summary>Without a party connection there is nothing to leave, and the callback is not called.</summary>
     public void LeaveParty(Action<int>? delegateOnLeaveParty)

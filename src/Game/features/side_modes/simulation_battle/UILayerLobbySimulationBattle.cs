@@ -104,6 +104,7 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         _OnRefresh();
         var party = UserManager.Instance.localUser?.partyMgr;
         party?.overallUpdateHandler?.UpdateToServer(null, null);
+        _ListenToBuffs(true);
         if (ContractRegistry.Get<ITutorialGate>().isPlaying && party?.currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1) == null)
             party?.RequestChangeParty(UserPartyMgr.OrderIndexToPartyIndex(0, UserPartyType.HERO), _ => Refresh(), _onFailTutorialParty);
         EngineLog.Info("UILayerLobbySimulationBattle: floors " + (_simulationBattleStageInfos?.Count ?? 0) + " trophies " + (simulationCombatInfo?.GetTotalTrophyCount() ?? 0));
@@ -114,6 +115,17 @@ public sealed class UILayerLobbySimulationBattle : UILayerAbstract, IUILayerMove
         LobbyManager.instance.ResetCharacaterListCallBack();
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
         isForce = false;
+        _ListenToBuffs(false);
+    }
+
+    private bool _listeningToBuffs;
+
+    // a discount or reward buff that starts or ends while the screen is open redraws the floor's cost and rewards
+    private void _ListenToBuffs(bool on_)
+    {
+        if (on_ == _listeningToBuffs || mapInfoLayout is not { } map) return;
+        _listeningToBuffs = on_;
+        SideModeServices.ListenToBuffRefresh(map.RefreshEventInfo, on_);
     }
 
     protected override void _OnActivateOther(UILayerType otherLayerType)

@@ -121,6 +121,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             _refreshEventInfo ??= mainButtonLayout.RefreshEventInfo;
             ContractRegistry.Get<IGameBuffs>().AddRefreshCallBack(_refreshEventInfo);
         }
+        // the other players read the party's power from the server: a team changed elsewhere is told first
+        _ReportPartyOverall();
         EngineLog.Info("UILayerLobbyVelmora: opened, area " + _v.selectedAreaID + " " + (MapStageInfo.DifficultType)_v.selectedDifficultType + " " + _v.progressType);
     }
 
@@ -132,7 +134,12 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
         mainButtonLayout?.ResetRepeatButton();
         VelmoraHooks.resetCharacterListCallBack();
         if (UIManager.Instance.IsUILayerActive(UILayerType.COOP_MATCHING_POPUP)) UIManager.Instance.DeactivateUILayer(UILayerType.COOP_MATCHING_POPUP, false);
+        // a question about this screen (the break-party warning, a start check) means nothing once it is gone
+        PopupMessageManager.HideAll();
+        _ReportPartyOverall();
     }
+
+    private static void _ReportPartyOverall() => UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
 
     protected override void _OnActivatePrevLayer() { }
 
@@ -151,6 +158,8 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
             if (block && !blockLayout.isActive) blockLayout.Activate();
             else if (!block && blockLayout.isActive) blockLayout.DeActivate(true);
         }
+        // a guest who declared ready stays on this screen until the start or his withdrawal
+        VelmoraHooks.setPopupMenuButton(_v.localCooperationUser is not { lobbyStateTypeOfParty: VelmoraManager.User.StateType.READY });
         if (isLobbyCharacterEnter) VelmoraHooks.refreshCooperation3DLobby();
         if (mainButtonLayout == null) return;
         bool hide = _v.progressType == VelmoraProgressType.MATCHING
@@ -244,6 +253,7 @@ public sealed class UILayerLobbyVelmora : UILayerAbstract, IUILayerMoveTarget
     private void _OnExit()
     {
         _v.matchMgr.DisConnectPlayServer();
+        VelmoraHooks.setPopupMenuButton(true);
         VelmoraHooks.exit3DLobby();
         isLobbyCharacterEnter = false;
         UIManager.Instance.ActivateUILayer(new UILayerDataBase(UILayerType.LOBBY_MISSION_CONTENTS)

@@ -101,7 +101,6 @@ public sealed class UIMapInfoView : UIViewBase
     public MapStageInfo? stageInfo { get; private set; }
     private StringBuilderBinder? difficultySBB;
 
-    public const string PVP_AREA_TEXT_ID_NAME = "PVP_AREA";
     public const int STRING_PVP_AREA = 9201110;
 
     public static UIMapInfoView Create(Placement parent_, string name_, float x_, float y_)
