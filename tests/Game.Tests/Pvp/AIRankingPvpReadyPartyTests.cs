@@ -44,6 +44,19 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     }
 
     [Fact]
+    public void Coming_back_with_the_list_ticket_reopens_the_hero_list_and_leaving_the_screen_closes_it()
+    {
+        var layer = (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+        Assert.False(LobbyHeroList.isShown());
+        Assert.True(layer.TakeMove(nameof(LobbyManager.AIPVPMove), new object?[] { false, true, (int)UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST, true }));
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP, false);
+        _lobby.f.Frames(3);
+        Assert.False(LobbyHeroList.isShown());
+    }
+
+    [Fact]
     public void A_card_dropped_on_a_slot_joins_there_a_slot_dropped_on_another_swaps_and_one_dropped_on_the_list_leaves()
     {
         EmptyPreset();
