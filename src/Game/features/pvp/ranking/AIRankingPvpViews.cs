@@ -397,12 +397,19 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         return copy.GetComponent<UIUserItemView>();
     }
 
-    // the emblems live in the item atlas; a name it lacks leaves the emblem as it was
-    private void _SetLeagueIcon(AIPVPConfigRecord.LeagueInfo league)
+    private void _SetLeagueIcon(AIPVPConfigRecord.LeagueInfo league) => SetLeagueSprite(leagueIcon, league);
+
+    /// <summary>
+    /// Shows a league's emblem on a sprite, untinted. The emblems live in the item atlas; a name it lacks leaves the
+    /// sprite as it was, and false tells the caller to mark the league its own way.
+    /// </summary>
+    public static bool SetLeagueSprite(Sprite? sprite, AIPVPConfigRecord.LeagueInfo league)
     {
-        if (leagueIcon == null || UIData.GetUserItemAtlas() is not { } atlas || atlas.GetSprite(league.leagueSpriteName) == null) return;
-        leagueIcon.Atlas = atlas;
-        leagueIcon.SpriteName = league.leagueSpriteName;
+        if (sprite == null || UIData.GetUserItemAtlas() is not { } atlas || atlas.GetSprite(league.leagueSpriteName) == null) return false;
+        sprite.Atlas = atlas;
+        sprite.SpriteName = league.leagueSpriteName;
+        sprite.Color = Color.White;
+        return true;
     }
 
     /// <summary>A league tab: its name (and the league's emblem when shown).</summary>
