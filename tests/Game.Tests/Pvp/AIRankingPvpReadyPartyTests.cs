@@ -44,6 +44,14 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     }
 
     [Fact]
+    public void Another_party_chosen_stands_in_the_lobby_in_place_of_the_last()
+    {
+        int before = _lobby.f.Messages.Count(m => m.Contains("Lobby3DCharacterManager: background", StringComparison.Ordinal));
+        EmptyPreset();
+        Assert.True(_lobby.f.RunUntil(() => _lobby.f.Messages.Count(m => m.Contains("Lobby3DCharacterManager: background", StringComparison.Ordinal)) > before, 300));
+    }
+
+    [Fact]
     public void Coming_back_with_the_list_ticket_reopens_the_hero_list_and_leaving_the_screen_closes_it()
     {
         var layer = (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
