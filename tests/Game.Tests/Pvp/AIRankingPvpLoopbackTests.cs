@@ -212,6 +212,7 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         Assert.Equal(1, history.historyScrollView!.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
         model.ClearHistory();
         Assert.Equal(0, history.GetDataCount());
+        Assert.Equal(0, history.historyScrollView.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
     }
 
     [Fact]
