@@ -96,7 +96,7 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_player_s_league_and_the_next_season_s_league_show_their_emblems()
+    public void The_player_s_league_the_next_season_s_league_and_the_season_start_notice_show_their_emblems()
     {
         Open();
         var info = Layer.aiRankingPVPInfoLayout!;
@@ -109,6 +109,8 @@ public sealed class AIRankingPvpScreenTests : IDisposable
         Assert.Equal(higher.leagueSpriteName, info.nextLeagueIconSprite!.SpriteName);
         info.RefreshLeagueGrade(mine, mine, null);
         Assert.Equal(mine.leagueSpriteName, info.nextLeagueIconSprite.SpriteName);
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUISeasonStartNotification();
+        Assert.Equal(mine.leagueSpriteName, Popup.seasonStartNotification!._leagueView!.mainSprite!.SpriteName);
     }
 
     [Fact]
