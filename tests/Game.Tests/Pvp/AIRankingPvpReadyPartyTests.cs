@@ -44,6 +44,20 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     }
 
     [Fact]
+    public void The_main_heroes_show_their_power_in_the_party_and_an_empty_party_shows_the_hint_to_fill_it()
+    {
+        _ready.Refresh();
+        var party = Parties.currentParty!;
+        var hero = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        Assert.Equal(((int)MathF.Round(hero.GetOverallOnParty(party.partyIndex), MidpointRounding.ToEven)).ToString(), _ready._mainPowerLabels[0]!.Text);
+        Assert.True(_ready.partyBuffListView!.Object.ActiveSelf);
+        EmptyPreset();
+        _ready.Refresh();
+        Assert.All(_ready._mainPowerLabels, l => Assert.Equal(string.Empty, l!.Text));
+        Assert.True(_ready.partySupport!.ActiveSelf);
+    }
+
+    [Fact]
     public void Another_party_chosen_stands_in_the_lobby_in_place_of_the_last()
     {
         int before = _lobby.f.Messages.Count(m => m.Contains("Lobby3DCharacterManager: background", StringComparison.Ordinal));
