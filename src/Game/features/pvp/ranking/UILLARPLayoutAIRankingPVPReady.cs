@@ -85,7 +85,7 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
             if (main) _mainPowerLabels[i] = LobbyWidgets.Label(slot.Placement, "Power", string.Empty, 15, LobbyWidgets.Gold, 0, -22, 150, 22, 3);
         }
         partyBuffListView = UIPartyBuffListView.Build(mp, "PartyBuffList");
-        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(0, -150, 0);
+        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(260, 184, 0);
         LobbyWidgets.Label(mp, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -160, -200, 160, 24, 2);
         _overallTeamValueLabel = LobbyWidgets.Label(mp, "Overall", string.Empty, 26, LobbyWidgets.Gold, 20, -200, 160, 34, 2, bold: true);
         _BuildHeroList(mp, slots);
