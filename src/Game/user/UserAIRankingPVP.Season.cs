@@ -8,7 +8,11 @@ namespace Game.User;
 /// <summary>What the lobby asks of the ranking season: whether the data is stale, whether a reward waits, the featured hero.</summary>
 public sealed partial class UserAIRankingPVP
 {
-    static UserAIRankingPVP() => Game.App.ResetRegistry.Join(nameof(UserAIRankingPVP), static () => onChangeSeason = null);
+    static UserAIRankingPVP() => Game.App.ResetRegistry.Join(nameof(UserAIRankingPVP), static () =>
+    {
+        onChangeSeason = null;
+        onHistoryShrink = null;
+    });
 
     /// <summary>Told when the season clock has run out and the next season begun; the screens showing the season install it.</summary>
     public static event Action? onChangeSeason;

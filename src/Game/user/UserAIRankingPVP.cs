@@ -124,7 +124,29 @@ public sealed partial class UserAIRankingPVP
     {
         _historyDic.Clear();
         historyRemoveInfo = null;
+        onHistoryShrink?.Invoke(false);
     }
+
+    /// <summary>
+    /// Told when held history entries went away: true for an expired entry (the open list redraws), false for the
+    /// whole history emptied at a season's end (the list reloads; the season change redraws the screens).
+    /// </summary>
+    public static event Action<bool>? onHistoryShrink;
+
+    /// <summary>
+    /// Another player took the player's rank: the record, the opponents and the ranking page are all stale; in the
+    /// lobby a notice tells the player.
+    /// </summary>
+    public void OnAIPVPRankChanged(long fromUserNo, string? fromNick, int fromRank, int toRank)
+    {
+        needRefreshInfo = true;
+        needRefreshRankingInfo = true;
+        if (Game.App.SceneManager.instance.IsLobbyScene())
+            Game.App.ContractRegistry.Get<Game.Contracts.INotices>().AddNotice(AI_RANKING_PVP_CHANGE_RANK_NOTICE);
+    }
+
+    /// <summary>The notice list's kind for a rank taken by another player.</summary>
+    public const int AI_RANKING_PVP_CHANGE_RANK_NOTICE = 25;
 
     /// <summary>
     /// Drops the earliest expired entry, at most one per frame, and finds the next to drop; true when one dropped.
@@ -136,6 +158,7 @@ public sealed partial class UserAIRankingPVP
         historyRemoveInfo = null;
         foreach (var entry in _historyDic.Values)
             if (historyRemoveInfo == null || entry.expireTime < historyRemoveInfo.expireTime) historyRemoveInfo = entry;
+        onHistoryShrink?.Invoke(true);
         return true;
     }
 

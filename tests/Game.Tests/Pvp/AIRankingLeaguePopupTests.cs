@@ -63,6 +63,19 @@ public sealed class AIRankingLeaguePopupTests : IDisposable
     }
 
     [Fact]
+    public void Each_row_names_its_league_in_blue_and_the_overall_it_takes_an_open_end_left_blank()
+    {
+        _season.LeagueInfoes = new AIPVPConfigRecord.LeagueInfo?[]
+        {
+            new() { ID = 0, LeagueNameID = -1, LeagueEntryConditionStringID = -1, BeginOverall = 1, EndOverall = 3999 },
+            new() { ID = 1, LeagueNameID = -1, LeagueEntryConditionStringID = -1, BeginOverall = 4000, EndOverall = int.MaxValue },
+        };
+        var rows = ShowInfo().leagueInfoViewArray;
+        Assert.Equal(new[] { "1 ~ 3,999", "4,000 ~ " }, rows.Take(2).Select(r => r!.overallLabel!.Text[(r.overallLabel.Text.IndexOf(" : ", StringComparison.Ordinal) + 3)..]));
+        Assert.All(rows.Take(2), r => Assert.StartsWith(AIRankingPvpTexts.LEAGUE_NAME_OPEN, r!.overallLabel!.Text));
+    }
+
+    [Fact]
     public void The_rows_stay_while_the_guide_shows_and_after_a_showing_without_fresh_data()
     {
         _season.LeagueInfoes = Enumerable.Range(0, 3).Select(i => (AIPVPConfigRecord.LeagueInfo?)new AIPVPConfigRecord.LeagueInfo { ID = i }).ToArray();

@@ -195,4 +195,35 @@ public sealed class AIRankingPvpLoopbackTests : IDisposable
         Assert.Equal(0, defense.GetMainSlotCurrentCount());
         Assert.Contains(_f.Messages, m => m.StartsWith("UILayerLobbyAIRankingPVP: defense party fill refused", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void An_entry_expiring_while_the_history_is_open_leaves_its_list_and_a_new_season_empties_it()
+    {
+        Open();
+        UITouchBlocker.Reset();
+        Layer.aiRankingPVPInfoLayout!.OnClickDefenseInfoView(null);
+        Until(() => UIManager.Instance.IsUILayerActive(UILayerType.LOBBY_AI_RANKING_PVP_POPUP) && Popup.defenseType == UILayerLobbyAIRankingPVPPopup.DefenseType.HISTORY);
+        var history = Popup.defenseHistoryLayout!;
+        Assert.Equal(2, history.GetDataCount());
+        var model = UserManager.Instance.localUser!.aiRankingPVP;
+        model.GetHistoryInfo(11)!.expireTime = ServerTime.utcNow.AddSeconds(-1);
+        Until(() => !model.historyDic.ContainsKey(11));
+        Assert.Equal(12, Assert.Single(history.historyInfoArray!).historyID);
+        Assert.Equal(1, history.historyScrollView!.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
+        model.ClearHistory();
+        Assert.Equal(0, history.GetDataCount());
+        Assert.Equal(0, history.historyScrollView.viewInfos!.Count(v => v.viewObject!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Another_player_taking_the_rank_marks_the_lists_stale_and_queues_its_notice_in_the_lobby()
+    {
+        var model = UserManager.Instance.localUser!.aiRankingPVP;
+        model.needRefreshInfo = model.needRefreshRankingInfo = false;
+        var queue = Game.Features.Notice.NoticeManager.Instance.noticeQueue!;
+        Assert.False(queue.Contains(Game.Features.Notice.NoticeManager.NoticeType.AI_RANKING_PVP_CHANGE_RANK));
+        Game.App.ContractRegistry.Get<Game.Contracts.IPvp>().TakeOnlineEvent("AIPVPRankChanged", new object?[] { 880002L, "Taker", 40, 41 });
+        Assert.True(model.needRefreshInfo && model.needRefreshRankingInfo);
+        Assert.True(queue.Contains(Game.Features.Notice.NoticeManager.NoticeType.AI_RANKING_PVP_CHANGE_RANK));
+    }
 }

@@ -44,6 +44,41 @@ public sealed class AIRankingPvpReadyPartyTests : IDisposable
     }
 
     [Fact]
+    public void The_main_heroes_show_their_power_in_the_party_and_an_empty_party_shows_the_hint_to_fill_it()
+    {
+        _ready.Refresh();
+        var party = Parties.currentParty!;
+        var hero = party.GetUserCharacterBySlot(UserPartySlotType.MAIN_1)!;
+        Assert.Equal(((int)MathF.Round(hero.GetOverallOnParty(party.partyIndex), MidpointRounding.ToEven)).ToString(), _ready._mainPowerLabels[0]!.Text);
+        Assert.True(_ready.partyBuffListView!.Object.ActiveSelf);
+        EmptyPreset();
+        _ready.Refresh();
+        Assert.All(_ready._mainPowerLabels, l => Assert.Equal(string.Empty, l!.Text));
+        Assert.True(_ready.partySupport!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Another_party_chosen_stands_in_the_lobby_in_place_of_the_last()
+    {
+        int before = _lobby.f.Messages.Count(m => m.Contains("Lobby3DCharacterManager: background", StringComparison.Ordinal));
+        EmptyPreset();
+        Assert.True(_lobby.f.RunUntil(() => _lobby.f.Messages.Count(m => m.Contains("Lobby3DCharacterManager: background", StringComparison.Ordinal)) > before, 300));
+    }
+
+    [Fact]
+    public void Coming_back_with_the_list_ticket_reopens_the_hero_list_and_leaving_the_screen_closes_it()
+    {
+        var layer = (UILayerLobbyAIRankingPVP)UIManager.Instance.GetUILayer(UILayerType.LOBBY_AI_RANKING_PVP)!;
+        Assert.False(LobbyHeroList.isShown());
+        Assert.True(layer.TakeMove(nameof(LobbyManager.AIPVPMove), new object?[] { false, true, (int)UILayerLobbyAIRankingPVP.UIReadyType.DEFENSE_TEST, true }));
+        _lobby.f.Frames(3);
+        Assert.True(LobbyHeroList.isShown());
+        UIManager.Instance.DeactivateUILayer(UILayerType.LOBBY_AI_RANKING_PVP, false);
+        _lobby.f.Frames(3);
+        Assert.False(LobbyHeroList.isShown());
+    }
+
+    [Fact]
     public void A_card_dropped_on_a_slot_joins_there_a_slot_dropped_on_another_swaps_and_one_dropped_on_the_list_leaves()
     {
         EmptyPreset();

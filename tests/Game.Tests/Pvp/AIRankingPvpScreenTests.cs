@@ -96,6 +96,24 @@ public sealed class AIRankingPvpScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_player_s_league_the_next_season_s_league_and_the_season_start_notice_show_their_emblems()
+    {
+        Open();
+        var info = Layer.aiRankingPVPInfoLayout!;
+        var record = Model.aiPVPRecord!;
+        var season = Game.Data.Tables.GameData.instance.aiPVPConfigRecord!.GetCurrentSeasonInfo(record.SeasonNo)!;
+        var mine = season.GetLeagueInfo(record.LeagueNo)!;
+        Assert.Equal((mine.leagueSpriteName, Engine.Color.White), (info.userLeagueIconSprite!.SpriteName, info.userLeagueIconSprite.Color));
+        var higher = season.LeagueInfoes!.First(l => l!.leagueID > mine.leagueID)!;
+        info.RefreshLeagueGrade(mine, higher, null);
+        Assert.Equal(higher.leagueSpriteName, info.nextLeagueIconSprite!.SpriteName);
+        info.RefreshLeagueGrade(mine, mine, null);
+        Assert.Equal(mine.leagueSpriteName, info.nextLeagueIconSprite.SpriteName);
+        UILayerLobbyAIRankingPVP.OpenPopup()!.SetUISeasonStartNotification();
+        Assert.Equal(mine.leagueSpriteName, Popup.seasonStartNotification!._leagueView!.mainSprite!.SpriteName);
+    }
+
+    [Fact]
     public void The_ranking_page_opens_on_the_player_s_own_row()
     {
         Open();

@@ -29,6 +29,7 @@ public sealed class AIRankingPvpViewTests
     {
         var league = new AIPVPConfigRecord.LeagueInfo { LeagueEntryConditionStringID = condition, BeginOverall = begin, EndOverall = end, LeagueNameID = -1 };
         Assert.EndsWith(" : " + range, AIRankingPvpTexts.LeagueOverallText(league));
+        Assert.Contains(AIRankingPvpTexts.LEAGUE_NAME_CLOSE + " : ", AIRankingPvpTexts.LeagueOverallText(league));
     }
 
     private static AIPVPConfigRecord.SeasonReward Band(int count) => new()

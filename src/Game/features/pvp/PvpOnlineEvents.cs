@@ -46,12 +46,9 @@ internal static class PvpOnlineEvents
             case "PVPInviteConfirm" when a.Length >= 1:
                 matching.PVPInviteConfirmFromFriend(OnlineEventArgs.Long(a[0]));
                 break;
-            case "AIPVPRankChanged":
-                if (UserManager.Instance.localUser is { } user)
-                {
-                    user.aiRankingPVP.needRefreshInfo = true;
-                    user.aiRankingPVP.needRefreshRankingInfo = true;
-                }
+            case "AIPVPRankChanged" when a.Length >= 4:
+                UserManager.Instance.localUser?.aiRankingPVP.OnAIPVPRankChanged(OnlineEventArgs.Long(a[0]), OnlineEventArgs.Text(a[1]),
+                    (int)Math.Clamp(OnlineEventArgs.Long(a[2]), int.MinValue, int.MaxValue), (int)Math.Clamp(OnlineEventArgs.Long(a[3]), int.MinValue, int.MaxValue));
                 break;
             default:
                 EngineLog.Info("PvpOnlineEvents: ignored " + name);

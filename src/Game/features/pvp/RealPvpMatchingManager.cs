@@ -429,10 +429,6 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
 
     // ---- cancelling ----
 
-    /// <summary>
-    /// Asks the match server to cancel. Without a match connection no answer can come, so the cancel completes at
-    /// once rather than leaving the caller waiting.
-    /// </summary>
     /// <summary>The matching funnel of the analytics: practice matches are quick play, the others competitive.</summary>
     private static void _ReportSearch(bool started, bool found, bool cancelled)
     {
@@ -447,6 +443,10 @@ public sealed partial class RealPvpMatchingManager : Singleton<RealPvpMatchingMa
         else analytics.CompetitiveSearchEnd(found, cancelled);
     }
 
+    /// <summary>
+    /// Asks the match server to cancel. Without a match connection no answer can come, so the cancel completes at
+    /// once rather than leaving the caller waiting.
+    /// </summary>
     public void CancelMatch()
     {
         if (matchCompleteSyn) LogManager.LogError("this.matchCompleteSyn is true but cancelMatch");

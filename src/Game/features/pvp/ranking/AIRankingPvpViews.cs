@@ -4,6 +4,7 @@ using Game.App;
 using Game.Battle.AI;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.UI.Framework;
 using Game.User;
 using ProtocolGame = Ulmo.Shared.Protocol.Game;
@@ -18,6 +19,8 @@ public static class AIRankingPvpTexts
     public const int STRING_LEVEL = 8120140;
     public const int PERCENT_SHOWN_MAX = 90;
     public const string NUMBER_FORMAT = "{0:n0}";
+    // the league's name stands out in blue before its overall range
+    public const string LEAGUE_NAME_OPEN = "[c][006CFFFF]", LEAGUE_NAME_CLOSE = "[-][/c]";
 
     /// <summary>The string and the number a percentage shows: beyond 90 % the over text with 90.</summary>
     public static (int stringID, int value) PercentParts(int percent)
@@ -50,7 +53,7 @@ public static class AIRankingPvpTexts
         string range = league.leagueEntryConditionStringID != -1
             ? StringRecord.Get(league.leagueEntryConditionStringID)
             : string.Format(NUMBER_FORMAT, league.beginOverall) + " ~ " + (league.endOverall == int.MaxValue ? string.Empty : string.Format(NUMBER_FORMAT, league.endOverall));
-        return StringRecord.Get(league.leagueNameID) + " : " + range;
+        return LEAGUE_NAME_OPEN + StringRecord.Get(league.leagueNameID) + LEAGUE_NAME_CLOSE + " : " + range;
     }
 
     public static string Number(long value) => string.Format(NUMBER_FORMAT, value);
@@ -294,7 +297,7 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
 
     /// <summary>The selection background (the row's right part) and the league background behind the range (its left part).</summary>
     public Sprite? background, leagueBackground, leagueIcon;
-    public Label? leagueNameLabel, rangeLabel, gradeLabel;
+    public Label? leagueNameLabel, rangeLabel, gradeLabel, overallLabel;
     public SceneObject? gradeObject, userRangeObject;
     /// <summary>The band's reward item cards, grown as a band needs more and reused by position; the first is the model of the others.</summary>
     public List<UIUserItemView>? rewardViewList;
@@ -314,6 +317,20 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         v.leagueNameLabel = LobbyWidgets.Label(back.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 140, 26, depth + 1, bold: true);
         return v;
     }
+
+    /// <summary>A league of the season's list: its emblem, then its name and the overall it takes in one line.</summary>
+    public static UIAIRankingPVPLeagueInfoView BuildLeagueRow(Placement parent, string name, float x, float y, int depth)
+    {
+        var back = LobbyWidgets.Sprite(parent, name, "white", x, y, LEAGUE_ROW_WIDTH, 44, depth, unSelectSpriteColor);
+        var v = back.Object.AddComponent<UIAIRankingPVPLeagueInfoView>();
+        v.background = back;
+        v.leagueIcon = LobbyWidgets.Sprite(back.Placement, "Icon", "disc", -LEAGUE_ROW_WIDTH / 2f + 24, 0, 34, 34, depth + 1, Color.White, SpriteType.Simple);
+        v.overallLabel = LobbyWidgets.Label(back.Placement, "Overall", string.Empty, 16, LobbyWidgets.Text, 22, 0, LEAGUE_ROW_WIDTH - 64, 26, depth + 1,
+            alignment: TextAlignment.Left);
+        return v;
+    }
+
+    public const int LEAGUE_ROW_WIDTH = 380;
 
     public static UIAIRankingPVPLeagueInfoView BuildRow(Placement parent, string name, float x, float y, int depth)
     {
@@ -380,19 +397,35 @@ public sealed class UIAIRankingPVPLeagueInfoView : UIViewBase
         return copy.GetComponent<UIUserItemView>();
     }
 
+    private void _SetLeagueIcon(AIPVPConfigRecord.LeagueInfo league) => SetLeagueSprite(leagueIcon, league);
+
+    /// <summary>
+    /// Shows a league's emblem on a sprite, untinted. The emblems live in the item atlas; a name it lacks leaves the
+    /// sprite as it was, and false tells the caller to mark the league its own way.
+    /// </summary>
+    public static bool SetLeagueSprite(Sprite? sprite, AIPVPConfigRecord.LeagueInfo league)
+    {
+        if (sprite == null || UIData.GetUserItemAtlas() is not { } atlas || atlas.GetSprite(league.leagueSpriteName) == null) return false;
+        sprite.Atlas = atlas;
+        sprite.SpriteName = league.leagueSpriteName;
+        sprite.Color = Color.White;
+        return true;
+    }
+
     /// <summary>A league tab: its name (and the league's emblem when shown).</summary>
     public void SetView(AIPVPConfigRecord.LeagueInfo? league)
     {
         if (league == null) return;
-        if (leagueIcon != null) leagueIcon.SpriteName = league.leagueSpriteName;
+        _SetLeagueIcon(league);
         if (leagueNameLabel != null) leagueNameLabel.Text = StringRecord.Get(league.leagueNameID);
+        if (overallLabel != null) overallLabel.Text = AIRankingPvpTexts.LeagueOverallText(league);
     }
 
     /// <summary>One reward band: a percent band when given, else a rank band; the rewards grow the row's item slots as needed.</summary>
     public void SetView(AIPVPConfigRecord.LeagueInfo? league, AIPVPConfigRecord.SeasonReward? percentReward, AIPVPConfigRecord.SeasonReward? rankReward,
         int seasonNo, AIPVPConfigRecord.SeasonReward? percentRewardPrev)
     {
-        if (league != null && leagueIcon != null) leagueIcon.SpriteName = league.leagueSpriteName;
+        if (league != null) _SetLeagueIcon(league);
         AIPVPConfigRecord.SeasonReward? band;
         string? range;
         if (percentReward != null)

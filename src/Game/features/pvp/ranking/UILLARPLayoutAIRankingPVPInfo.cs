@@ -251,7 +251,7 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
         if (league != null)
         {
             if (userLeagueNameLabel != null) userLeagueNameLabel.Text = StringRecord.Get(league.leagueNameID);
-            if (userLeagueIconSprite != null) userLeagueIconSprite.Color = LeagueColor(league.leagueID);
+            if (userLeagueIconSprite != null && !UIAIRankingPVPLeagueInfoView.SetLeagueSprite(userLeagueIconSprite, league)) userLeagueIconSprite.Color = LeagueColor(league.leagueID);
         }
     }
 
@@ -332,7 +332,8 @@ public sealed class UILLARPLayoutAIRankingPVPInfo : UILayoutAbstract
             nextLineSprite?.Object.SetActive(!stay);
             if (!stay && nextGradationBGSprite != null) nextGradationBGSprite.Color = up ? upGradeLeagueGradationBGColor : downGradeLeagueGradationBGColor;
             if (!stay && nextLineSprite != null) nextLineSprite.Color = up ? upGradeLeagueBGColor : downGradeLeagueBGColor;
-            if (nextLeagueIconSprite != null) nextLeagueIconSprite.Color = LeagueColor((stay ? current : next).leagueID);
+            var shown = stay ? current : next;
+            if (nextLeagueIconSprite != null && !UIAIRankingPVPLeagueInfoView.SetLeagueSprite(nextLeagueIconSprite, shown)) nextLeagueIconSprite.Color = LeagueColor(shown.leagueID);
         }
         var user = UserManager.Instance.localUser;
         var record = user?.aiRankingPVP.aiPVPRecord;

@@ -33,6 +33,11 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
     public Button?[] _partyPresets = Array.Empty<Button?>();
     public Label?[] _partySlotLabels = Array.Empty<Label?>();
     public Label? _overallTeamValueLabel;
+    /// <summary>Each main hero's power in this party, under its name.</summary>
+    public readonly Label?[] _mainPowerLabels = new Label?[3];
+    public UIPartyBuffListView? partyBuffListView;
+    /// <summary>The mark on the hero list's button: owned heroes could fill a free main slot.</summary>
+    public SceneObject? partySupport;
     public Sprite? _sprite_Line;
     public Button? matchStartView;
     private readonly int[] _campEntryType = { -1, -1 };
@@ -76,8 +81,11 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         {
             bool main = i < 3;
             var slot = slots[i] = LobbyWidgets.Sprite(mp, "Slot" + i, "panel", -170 + (i % 3) * 170, main ? 70 : -80, 160, main ? 130 : 90, 2, LobbyWidgets.Dark);
-            _partySlotLabels[i] = LobbyWidgets.Label(slot.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, 0, 150, 26, 3, bold: main);
+            _partySlotLabels[i] = LobbyWidgets.Label(slot.Placement, "Name", string.Empty, 16, LobbyWidgets.Text, 0, main ? 12 : 0, 150, 26, 3, bold: main);
+            if (main) _mainPowerLabels[i] = LobbyWidgets.Label(slot.Placement, "Power", string.Empty, 15, LobbyWidgets.Gold, 0, -22, 150, 22, 3);
         }
+        partyBuffListView = UIPartyBuffListView.Build(mp, "PartyBuffList");
+        partyBuffListView.Object.Placement.LocalPosition = new System.Numerics.Vector3(260, 184, 0);
         LobbyWidgets.Label(mp, "OverallTitle", "Overall", 16, LobbyWidgets.Secondary, -160, -200, 160, 24, 2);
         _overallTeamValueLabel = LobbyWidgets.Label(mp, "Overall", string.Empty, 26, LobbyWidgets.Gold, 20, -200, 160, 34, 2, bold: true);
         _BuildHeroList(mp, slots);
@@ -122,8 +130,38 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         _RefreshParytTap();
         _RefreshPartySlot();
         RefreshOverall();
+        _RefreshCurrentPartyInfo();
+        _RefreshPartySupport();
+        _RefreshPartyBuff();
         RefreshEnemyInfo();
     }
+
+    private void _RefreshCurrentPartyInfo()
+    {
+        for (int k = 0; k < _mainPowerLabels.Length; k++)
+        {
+            if (_mainPowerLabels[k] is not { } power) continue;
+            var hero = _currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + k);
+            power.Text = hero == null ? string.Empty : ((int)MathF.Round(hero.GetOverallOnParty(_currentParty!.partyIndex), MidpointRounding.ToEven)).ToString();
+        }
+    }
+
+    private void _RefreshPartySupport()
+    {
+        if (partySupport == null) return;
+        int filled = 0;
+        for (int k = 0; k < 3; k++) if (_currentParty?.GetUserCharacterBySlot(UserPartySlotType.MAIN_1 + k) != null) filled++;
+        partySupport.SetActive(_currentParty != null && Realtime.UILLRPLayoutPartyInfo.ShowsPartySupport(filled, Realtime.UILLRPLayoutPartyInfo._OwnedListHeroes()));
+    }
+
+    private void _RefreshPartyBuff()
+    {
+        if (partyBuffListView == null) return;
+        if (_currentParty is { } party) partyBuffListView.SetView(party);
+        partyBuffListView.Object.SetActive(_currentParty != null);
+    }
+
+    protected override void _OnUnInitialize(UILayerAbstract masterLayer) => partyBuffListView?.UnInit();
 
     public static Color GetCampColor(UserPartyType type) => type switch
     {
@@ -291,6 +329,9 @@ public sealed partial class UILLARPLayoutAIRankingPVPReady : UILayoutAbstract
         {
             UILayerWaiting.Hide();
             EngineLog.Info("UILLARPLayoutAIRankingPVPReady: party " + index);
+            // the hero list and the party standing in the lobby follow the party now chosen
+            LobbyHeroList.refresh();
+            LobbyHeroList.showParty3D();
             Refresh();
         }, (error, code) =>
         {

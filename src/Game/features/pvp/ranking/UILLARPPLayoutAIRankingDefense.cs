@@ -87,6 +87,8 @@ public sealed class UILLARPPLayoutAIRankingDefenseHistory : UILayoutAbstract
         var model = UserManager.Instance.localUser?.aiRankingPVP;
         historyInfoArray = model?.GetHistoryInfos();
         revengeTargetInfo = model?.GetRevengeInfo();
+        // the rows drawn must not outlive the entries they showed
+        historyScrollView?.Reset();
     }
 
     public int GetDataCount() => historyInfoArray?.Length ?? 0;

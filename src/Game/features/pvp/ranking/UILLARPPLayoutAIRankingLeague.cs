@@ -22,11 +22,11 @@ public sealed class UILLARPPLayoutAIRankingLeagueInfo : UILayoutAbstract
     protected override void _OnInitialize(UILayerAbstract masterLayer_)
     {
         popupLayer = masterLayer_ as UILayerLobbyAIRankingPVPPopup;
-        var back = LobbyWidgets.Sprite(Placement, "Root", "panel", 0, 0, 180, 30 + ROW_COUNT * 48, 6, Color.FromHex("161D33FF"));
+        var back = LobbyWidgets.Sprite(Placement, "Root", "panel", 0, 0, UIAIRankingPVPLeagueInfoView.LEAGUE_ROW_WIDTH + 30, 30 + ROW_COUNT * 48, 6, Color.FromHex("161D33FF"));
         rootTransform = back.Object;
         for (int i = 0; i < ROW_COUNT; i++)
         {
-            var row = leagueInfoViewArray[i] = UIAIRankingPVPLeagueInfoView.BuildTab(back.Placement, "League" + i, 0, (ROW_COUNT - 1) * 24 - i * 48, 7);
+            var row = leagueInfoViewArray[i] = UIAIRankingPVPLeagueInfoView.BuildLeagueRow(back.Placement, "League" + i, 0, (ROW_COUNT - 1) * 24 - i * 48, 7);
             row.Init();
         }
     }

@@ -415,7 +415,8 @@ public sealed class UILLARPPLayoutAIRankingSeasonStartNotification : UILayoutAbs
         if (_leagueInfo != null)
         {
             _leagueView.SetMainLabelText(StringRecord.Get(_leagueInfo.leagueNameID));
-            _leagueView.SetMainSpriteColor(UILLARPLayoutAIRankingPVPInfo.LeagueColor(_leagueInfo.leagueID));
+            if (!UIAIRankingPVPLeagueInfoView.SetLeagueSprite(_leagueView.mainSprite, _leagueInfo))
+                _leagueView.SetMainSpriteColor(UILLARPLayoutAIRankingPVPInfo.LeagueColor(_leagueInfo.leagueID));
         }
         if (_leagueView.Object.ActiveSelf != (_leagueInfo != null)) _leagueView.Object.SetActive(_leagueInfo != null);
     }

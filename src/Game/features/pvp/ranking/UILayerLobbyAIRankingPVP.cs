@@ -103,6 +103,7 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         selectHistoryInfo = null;
         failResetParty = false;
         UserManager.Instance.localUser?.partyMgr?.overallUpdateHandler?.UpdateToServer(null, null);
+        if (LobbyHeroList.isShown()) LobbyHeroList.hide();
     }
 
     protected override void _OnUpdate()
@@ -141,6 +142,8 @@ public sealed class UILayerLobbyAIRankingPVP : UILayerAbstract, IUILayerMoveTarg
         int ready = arguments[2] is int r ? r : -1;
         if (isInfo) SetUI(UIType.PVP_INFO, UIReadyType.NONE);
         else if (isReady) SetUI(UIType.PVP_READY, (UIReadyType)ready);
+        // back from a hero's screen the ticket brings the hero list the player left open
+        if (arguments.Length > 3 && arguments[3] is true) aiRankingPVPReadyLayout?.OpenCardList();
         return true;
     }
 

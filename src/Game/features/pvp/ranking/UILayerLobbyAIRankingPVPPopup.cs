@@ -46,6 +46,18 @@ public sealed class UILayerLobbyAIRankingPVPPopup : UILayerAbstract, IUILayerMov
         leagueInfoLayout = _FindLayoutComponent<UILLARPPLayoutAIRankingLeagueInfo>();
         leagueGuideLayout = _FindLayoutComponent<UILLARPPLayoutAIRankingLeagueGuide>();
         _usingActiveGroup = true;
+        UserAIRankingPVP.onHistoryShrink -= _OnHistoryShrink;
+        UserAIRankingPVP.onHistoryShrink += _OnHistoryShrink;
+    }
+
+    protected override void _OnUnInitialize() => UserAIRankingPVP.onHistoryShrink -= _OnHistoryShrink;
+
+    // the defense history shown must not keep rows the model has dropped
+    private void _OnHistoryShrink(bool refresh)
+    {
+        if (!UIManager.Instance.IsUILayerActive(uiLayerType) || defenseType != DefenseType.HISTORY || defenseHistoryLayout == null) return;
+        defenseHistoryLayout.GetData();
+        if (refresh) defenseHistoryLayout.Refresh();
     }
 
     protected override void _OnBackSpace() => ForceClose();

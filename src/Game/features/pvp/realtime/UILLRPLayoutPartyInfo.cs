@@ -271,7 +271,7 @@ public sealed class UILLRPLayoutPartyInfo : UILayoutAbstract
         partySupport.SetActive(ShowsPartySupport(filled, _OwnedListHeroes()));
     }
 
-    private static int _OwnedListHeroes()
+    internal static int _OwnedListHeroes()
     {
         var user = UserManager.Instance.localUser;
         int owned = 0;
