@@ -45,6 +45,18 @@ public sealed class HeroCardListTests : IDisposable
         Assert.Equal(Shown.Count, Enumerable.Range(0, List.poolCount).Count(k => List.ViewAt(k)!.Object.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(UILayerType.LOBBY_DAILY_DUNGEON, true)]
+    [InlineData(UILayerType.LOBBY_TEAM, false)]
+    public void The_list_opened_on_the_daily_dungeon_marks_the_days_bonus_heroes_and_elsewhere_not(UILayerType screen, bool marked)
+    {
+        if (screen == UILayerType.LOBBY_DAILY_DUNGEON) Assert.True(LobbyManager.instance.DailyDungeonMove(null));
+        else UIManager.Instance.ActivateUILayer(screen);
+        Assert.Equal(screen, UIManager.Instance.currentActiveMainLayerType);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        Assert.Equal(marked, UITeamController.Instance._showDailyDungeonBonusPoint);
+    }
+
     [Fact]
     public void The_cards_are_one_pool_bound_to_list_positions_and_a_filter_rebinds_them_without_new_cards()
     {

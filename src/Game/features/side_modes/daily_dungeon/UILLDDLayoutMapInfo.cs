@@ -263,7 +263,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     public void OnSuccessChangeParty(int partyIndex_)
     {
         UILayerWaiting.Hide();
-        LobbyManager.instance.RefreshCharacterList();
+        // another camp's party lists that camp's heroes, with the day's bonus heroes marked
+        LobbyManager.instance.ResetCharacterCardList();
         masterLayer?.Refresh();
         _OnRefresh();
         EngineLog.Info("UILLDDLayoutMapInfo: party " + partyIndex_);
@@ -326,7 +327,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, 255, true);
         _OnRefresh();
-        LobbyManager.instance.RefreshCharacterList();
+        LobbyManager.instance.ResetCharacterCardList();
         partySlotView?.ResetTouchInfo();
     }
 
