@@ -142,6 +142,19 @@ public sealed class DailyDungeonDayCardTests : IDisposable
     }
 
     [Fact]
+    public void The_party_setups_counter_and_countdown_are_plain_text_unlike_the_days_card()
+    {
+        var strings = new StringRecord { Strings = [new(9100050, "h"), new(9100060, "m"), new(8150014, "left")] };
+        strings.HandleOnLoadComplete(null);
+        _fx.Data.stringRecord = strings;
+        var sbb = new StringBuilderBinder(64);
+        UILLDDLayoutMapInfo.AppendEntryCounter(sbb, "Entries", 2, 3);
+        Assert.Equal("Entries [2/3]", sbb.bindedString);
+        UILLDDLayoutMapInfo.AppendTodayRemainTime(sbb, new TimeSpan(3, 7, 0));
+        Assert.Equal("03h 07m left", sbb.bindedString);
+    }
+
+    [Fact]
     public void Only_todays_card_is_the_guides_target_and_the_target_moves_with_the_day()
     {
         var cards = new UILLDDAreaView[3];
