@@ -58,6 +58,28 @@ public sealed class HeroCardListTests : IDisposable
     }
 
     [Fact]
+    public void On_the_daily_dungeon_party_setup_a_card_over_a_slot_lights_it_only_for_an_owned_hero()
+    {
+        int unowned = OpenWithAnUnownedHero();
+        Assert.True(LobbyManager.instance.DailyDungeonMove(null));
+        var layer = Assert.IsType<Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON));
+        layer.OpenStep(Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        var slots = layer.mapInfoBoard!.partySlotView!;
+        int owned = Enumerable.Range(0, Shown.Count).First(i => HeroLobby.user.FindUserCharacterByHeroRecordID(Shown[i]) != null);
+        var target = slots.GetSlot(3)!;
+        var targetView = target.view;
+        var card = List.ViewAt(0)!;
+        Assert.Equal(UIViewBase.ViewType.LIST, card.viewType);
+        foreach (var (index, lit) in new[] { (unowned, false), (owned, true) })
+        {
+            slots.SetHighlight(3, false);
+            card.dataIndex = index;
+            slots.onDragOver!(targetView, card);
+            Assert.Equal(lit, target.highlight!.Object.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_cards_are_one_pool_bound_to_list_positions_and_a_filter_rebinds_them_without_new_cards()
     {
         LobbyManager.instance.ShowChacarterListImmediately(true, true);

@@ -342,7 +342,13 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     private void _OnDragOver(UIViewBase slot_, UIViewBase dragged_)
     {
         if (partySlotView != null && !partySlotView.IsRecordedTouch()) return;
-        bool heroExists = dragged_.viewType == UIViewBase.ViewType.SLOT && _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null;
+        // a card of the hero list counts only for a hero the player owns; a dragged slot only when it holds one
+        bool heroExists = dragged_.viewType switch
+        {
+            UIViewBase.ViewType.LIST => UIPartySlotView.editor.HeroAt(dragged_.dataIndex) != null,
+            UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null,
+            _ => false,
+        };
         if (heroExists && slot_.dataIndex >= 0 && slot_.dataIndex <= (int)UserPartySlotType.SUPPORT_3) partySlotView?.SetHighlight(slot_.dataIndex, true);
     }
 
