@@ -58,6 +58,22 @@ public sealed class HeroCardListTests : IDisposable
     }
 
     [Fact]
+    public void On_the_daily_dungeon_party_setup_another_camp_lists_that_camps_heroes_in_the_open_list()
+    {
+        Assert.True(LobbyManager.instance.DailyDungeonMove(null));
+        var layer = Assert.IsType<Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON));
+        layer.OpenStep(Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var camp = HeroLobby.user.partyMgr!.currentParty!.partyType;
+        Assert.Equal(camp, UITeamController.Instance.currentShowPartyType);
+        var other = camp == UserPartyType.HERO ? UserPartyType.VILLAIN : UserPartyType.HERO;
+        layer.mapInfoBoard!.OnClickPartyTypeChangeView(other);
+        Assert.True(_lobby.f.RunUntil(() => HeroLobby.user.partyMgr.currentParty?.partyType == other, 300));
+        _lobby.f.Frames(2);
+        Assert.Equal(other, UITeamController.Instance.currentShowPartyType);
+    }
+
+    [Fact]
     public void On_the_daily_dungeon_party_setup_a_card_over_a_slot_lights_it_only_for_an_owned_hero()
     {
         int unowned = OpenWithAnUnownedHero();
