@@ -45,6 +45,56 @@ public sealed class HeroCardListTests : IDisposable
         Assert.Equal(Shown.Count, Enumerable.Range(0, List.poolCount).Count(k => List.ViewAt(k)!.Object.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(UILayerType.LOBBY_DAILY_DUNGEON, true)]
+    [InlineData(UILayerType.LOBBY_TEAM, false)]
+    public void The_list_opened_on_the_daily_dungeon_marks_the_days_bonus_heroes_and_elsewhere_not(UILayerType screen, bool marked)
+    {
+        if (screen == UILayerType.LOBBY_DAILY_DUNGEON) Assert.True(LobbyManager.instance.DailyDungeonMove(null));
+        else UIManager.Instance.ActivateUILayer(screen);
+        Assert.Equal(screen, UIManager.Instance.currentActiveMainLayerType);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        Assert.Equal(marked, UITeamController.Instance._showDailyDungeonBonusPoint);
+    }
+
+    [Fact]
+    public void On_the_daily_dungeon_party_setup_another_camp_lists_that_camps_heroes_in_the_open_list()
+    {
+        Assert.True(LobbyManager.instance.DailyDungeonMove(null));
+        var layer = Assert.IsType<Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON));
+        layer.OpenStep(Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        LobbyManager.instance.ShowChacarterListImmediately(true, true);
+        var camp = HeroLobby.user.partyMgr!.currentParty!.partyType;
+        Assert.Equal(camp, UITeamController.Instance.currentShowPartyType);
+        var other = camp == UserPartyType.HERO ? UserPartyType.VILLAIN : UserPartyType.HERO;
+        layer.mapInfoBoard!.OnClickPartyTypeChangeView(other);
+        Assert.True(_lobby.f.RunUntil(() => HeroLobby.user.partyMgr.currentParty?.partyType == other, 300));
+        _lobby.f.Frames(2);
+        Assert.Equal(other, UITeamController.Instance.currentShowPartyType);
+    }
+
+    [Fact]
+    public void On_the_daily_dungeon_party_setup_a_card_over_a_slot_lights_it_only_for_an_owned_hero()
+    {
+        int unowned = OpenWithAnUnownedHero();
+        Assert.True(LobbyManager.instance.DailyDungeonMove(null));
+        var layer = Assert.IsType<Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon>(UIManager.Instance.GetUILayer(UILayerType.LOBBY_DAILY_DUNGEON));
+        layer.OpenStep(Game.Features.SideModes.DailyDungeon.UILayerLobbyDailyDungeon.StepType.PARTY_MAP_INFO);
+        var slots = layer.mapInfoBoard!.partySlotView!;
+        int owned = Enumerable.Range(0, Shown.Count).First(i => HeroLobby.user.FindUserCharacterByHeroRecordID(Shown[i]) != null);
+        var target = slots.GetSlot(3)!;
+        var targetView = target.view;
+        var card = List.ViewAt(0)!;
+        Assert.Equal(UIViewBase.ViewType.LIST, card.viewType);
+        foreach (var (index, lit) in new[] { (unowned, false), (owned, true) })
+        {
+            slots.SetHighlight(3, false);
+            card.dataIndex = index;
+            slots.onDragOver!(targetView, card);
+            Assert.Equal(lit, target.highlight!.Object.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void The_cards_are_one_pool_bound_to_list_positions_and_a_filter_rebinds_them_without_new_cards()
     {

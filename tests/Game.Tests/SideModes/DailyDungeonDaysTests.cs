@@ -126,3 +126,48 @@ public sealed class DailyDungeonOfflineRefreshTests
         Assert.Equal(NPPGameDailyDungeonRefresh.WeekNumberOfDay(info.curDayNo), info.curWeekNo);
     }
 }
+
+/// <summary>The day cards as the day selection sets them for a today.</summary>
+public sealed class DailyDungeonDayCardTests : IDisposable
+{
+    private const Game.UI.Framework.Tutorial.TutorialObjectMarkerType Today = Game.UI.Framework.Tutorial.TutorialObjectMarkerType.LOBBY_MISSION_CONTENTS_DAILY_DUNGEON_TODAY;
+    private readonly Game.Tests.Data.TableFixture _fx = new(shippedContent: true);
+    private readonly Engine.SceneObject _holder = new("Holder");
+
+    public void Dispose()
+    {
+        Game.UI.Framework.Tutorial.TutorialObjectRegistry.Unregister(Today, -1);
+        Engine.SceneObject.Destroy(_holder);
+        _fx.Dispose();
+    }
+
+    [Fact]
+    public void The_party_setups_counter_and_countdown_are_plain_text_unlike_the_days_card()
+    {
+        var strings = new StringRecord { Strings = [new(9100050, "h"), new(9100060, "m"), new(8150014, "left")] };
+        strings.HandleOnLoadComplete(null);
+        _fx.Data.stringRecord = strings;
+        var sbb = new StringBuilderBinder(64);
+        UILLDDLayoutMapInfo.AppendEntryCounter(sbb, "Entries", 2, 3);
+        Assert.Equal("Entries [2/3]", sbb.bindedString);
+        UILLDDLayoutMapInfo.AppendTodayRemainTime(sbb, new TimeSpan(3, 7, 0));
+        Assert.Equal("03h 07m left", sbb.bindedString);
+    }
+
+    [Fact]
+    public void Only_todays_card_is_the_guides_target_and_the_target_moves_with_the_day()
+    {
+        var cards = new UILLDDAreaView[3];
+        for (int i = 0; i < cards.Length; i++)
+        {
+            cards[i] = UILLDDAreaView.Make(_holder.Placement, "Day" + i, i * 170, 0, 4);
+            cards[i].dataIndex = i;
+        }
+        foreach (int today in new[] { 1, 2, 0 })
+        {
+            foreach (var c in cards) c.SetTodayIndex(today);
+            Assert.Same(cards[today].Object.GetComponent<Game.UI.Framework.Tutorial.TutorialObjectMarker>(),
+                Game.UI.Framework.Tutorial.TutorialObjectRegistry.Find(Today, -1));
+        }
+    }
+}

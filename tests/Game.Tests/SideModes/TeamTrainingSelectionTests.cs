@@ -126,6 +126,9 @@ public sealed class TeamTrainingSelectionTests : IDisposable
         Assert.Equal(2001, map.GetStageInfo()?.id);
         Assert.Equal("0/100", map.expValueLabel!.Text);
         Assert.EndsWith("1", map.teamEffectLevelLabel!.Text);
+        // the step's header carries the effect's own icon, as its entry on the choice does
+        var entryIcon = Select.teamEffectViews[1].teamEffectIconSprite!;
+        Assert.Equal((entryIcon.SpriteName, entryIcon.Color), (map.teamEffectIconSprite!.SpriteName, map.teamEffectIconSprite.Color));
         // three enemies on three cards, each with a third of the stage's power
         Assert.All(map.enemyCharacterViews, c => Assert.True(c!.Object.ActiveSelf));
         // the stage was never cleared: its first-clear rewards (none named) and then its repeat rewards

@@ -66,6 +66,31 @@ public sealed class WaveShopPurchaseTests : IDisposable
         Assert.True(confirm.isActive);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Signed_in_as_a_guest_the_purchase_asks_first_and_goes_on_only_on_the_first_button(bool buy)
+    {
+        var platform = Game.Services.PlatformManager.instance;
+        var before = platform.lastAuthenticatePlatformType;
+        platform.lastAuthenticatePlatformType = Game.Services.PlatformType.GUEST;
+        try
+        {
+            var confirm = Confirm(9001);
+            confirm.OnClickOKDeal();
+            _f.Frames(3);
+            var ask = PopupMessageManager.popupMessageTypes.Select(t => UIManager.Instance.GetUILayer(t)).OfType<UILayerPopupMessage>()
+                .Single(l => UIManager.Instance.IsUILayerActive(l.uiLayerType));
+            Assert.Equal(Game.Data.Strings.StringRecord.Get(8400006), ask.description);
+            Assert.False(Bought(9001));
+            if (buy) ask.messageBoxLayout!.ClickFirst();
+            else ask.messageBoxLayout!.ClickSecond();
+            _f.Frames(60);
+            Assert.Equal(buy, Bought(9001));
+        }
+        finally { platform.lastAuthenticatePlatformType = before; }
+    }
+
     [Fact]
     public void A_purchase_closes_the_confirmation_and_keeps_the_shop_open()
     {

@@ -13,6 +13,9 @@ public sealed partial class StringRecord
         public const int FACEBOOK_NAME = 8190002;
         public const int GAMECENTER_NAME = 8190003;
         public const int APPLE_NAME = 8190004;
+        // the question before a purchase made while signed in as a guest: the purchase is not kept with an account
+        public const int IOS_GUEST_BILLING_POPUP_MAIN_TEXT = 8400006;
+        public const int IOS_GUEST_BILLING_POPUP_SUB_TEXT = 8400007;
         public const int OVERWRITE_NAME = 8190005;
         public const int MEMBERLEAVE_NAME = 8190006;
         public const int MEMBERLEAVE_CANCLE = 8190007;

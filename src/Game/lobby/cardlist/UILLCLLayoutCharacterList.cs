@@ -333,8 +333,9 @@ public sealed class UILLCLLayoutCharacterList : UILLCLLayoutAbstract
         var main = UIManager.Instance.currentActiveMainLayerType;
         // the dispatch member selection lists the heroes its mission takes, not the current party's
         if (main == UILayerType.LOBBY_BASE_MANAGEMENT_POPUP2) team.SortPartyType(team.currentShowPartyType, false, false, false, true);
-        // a PvP screen's list opened (by its button or on the way back from a hero) keeps the PvP party first
-        else team.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, true, IsPvpScreen(main), false, false);
+        // a PvP screen's list opened (by its button or on the way back from a hero) keeps the PvP party first; the
+        // daily dungeon's marks its bonus heroes of the day
+        else team.SortPartyType(party?.partyType ?? UserPartyType.NEUTRAL, true, IsPvpScreen(main), main == UILayerType.LOBBY_DAILY_DUNGEON, false);
         if (resetScroll_) _ResetScroll();
         else Refresh();
     }

@@ -24,7 +24,7 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
     public const int SOUND_START = 68, SOUND_CANCEL = 61, SOUND_BUY = 18;
     public const int STRING_CANCEL = 8110020, STRING_ITEM = 8130002, STRING_BUY = 8159721;
     public const int STRING_NOT_ENOUGH_CONDITION = 8130722, STRING_RUN_OUT = 8130650, STRING_EXCEEDED = 8130719;
-    public const int STRING_GUEST_MAIN = 8400006, STRING_GUEST_SUB = 8400007, STRING_NOT_REGISTERED_SKIN = 8130950;
+    public const int STRING_NOT_REGISTERED_SKIN = 8130950;
     public const int STRING_LOCK_TIME_OUT = 8130720, STRING_LOCK_NOT_BUY_REQUIRE = 8130721;
 
     public UIUserItemView? rewardItemView;
@@ -324,7 +324,7 @@ public sealed class UILLWBPLayoutShopBuyConfirm : UILayoutAbstract
         if (PlatformManager.instance.lastAuthenticatePlatformType == PlatformType.GUEST)
         {
             var answer = new GuestAnswer();
-            PopupMessageManager.ShowTwoButton(null, StringRecord.Get(STRING_GUEST_MAIN), StringRecord.Get(STRING_GUEST_SUB),
+            PopupMessageManager.ShowTwoButton(null, StringRecord.Get(StringRecord.StringID.IOS_GUEST_BILLING_POPUP_MAIN_TEXT), StringRecord.Get(StringRecord.StringID.IOS_GUEST_BILLING_POPUP_SUB_TEXT),
                 () => { answer.isClosePopup = true; answer.isBuy = true; }, () => { answer.isClosePopup = true; answer.isBuy = false; });
             yield return null;
             // a question closed another way (another popup over it, a scene change) ends the deal instead of waiting forever

@@ -7,6 +7,7 @@ using Game.Data.Strings;
 using Game.Data.Tables;
 using Game.Features.SideModes.PartyMapInfo;
 using Game.UI.Framework;
+using Game.UI.Framework.Tutorial;
 using Game.User;
 
 namespace Game.Features.SideModes.DailyDungeon;
@@ -80,6 +81,8 @@ public sealed class UILLDDAreaView : UIViewBase
         v.challengeableTimeBGColor = Color.FromHex("2F7A55FF");
         v.todayTimeBGColor = Color.FromHex("2E5AA8FF");
         v.unchallengeableTimeBGColor = Color.FromHex("4D5A6EFF");
+        // unmarked until a day selection names the card today's: the guides then point at it
+        back.Object.AddComponent<TutorialObjectMarker>();
         v.Init();
         return v;
     }
@@ -177,6 +180,16 @@ public sealed class UILLDDAreaView : UIViewBase
 
     private void _SetLock(int todayIndex_)
     {
+        // a card that was today's gives up the guides' target, only its own; today's card takes it from whichever
+        // card held it, so the order the cards are set in (Sunday before Monday at a new week) does not matter
+        var marker = Object.GetComponent<TutorialObjectMarker>();
+        if (marker != null && marker.markerType != TutorialObjectMarkerType.NONE)
+            TutorialObjectRegistry.Unregister(marker.markerType, TutorialObjectMarker.DEFAULT_ID, marker);
+        if (marker != null && dataIndex == todayIndex_)
+        {
+            TutorialObjectRegistry.Unregister(TutorialObjectMarkerType.LOBBY_MISSION_CONTENTS_DAILY_DUNGEON_TODAY, TutorialObjectMarker.DEFAULT_ID);
+            marker.SetObjectMarker(TutorialObjectMarkerType.LOBBY_MISSION_CONTENTS_DAILY_DUNGEON_TODAY, true, TutorialObjectMarker.DEFAULT_ID);
+        }
         if (lockObject != null)
         {
             SideModeWidgets.Show(lockObject.Object, dataIndex != todayIndex_);

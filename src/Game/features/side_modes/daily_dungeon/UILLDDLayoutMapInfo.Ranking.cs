@@ -4,6 +4,7 @@ using Game.App;
 using Game.Battle.Level;
 using Game.Data.Strings;
 using Game.Data.Tables;
+using Game.Data.UI;
 using Game.Features.SideModes.PartyMapInfo;
 using Game.Net;
 using Game.UI.Framework;
@@ -144,11 +145,21 @@ public sealed partial class UILLDDLayoutMapInfo
 
     private void _WriteRemainTime()
     {
-        _remainTimeSBB.Clear().Append(StringRecord.Get(UILLDDLayoutStage.STRING_TODAY_ENDS)).Append(" [c][EDFF42FF]");
-        DailyDungeonDays.AppendRemainTime(_remainTimeSBB, ServerTime.RemainNextDay(ServerTime.utcNow));
-        _remainTimeSBB.Append("[-][/c]");
+        AppendTodayRemainTime(_remainTimeSBB, ServerTime.RemainNextDay(ServerTime.utcNow));
         SideModeWidgets.SetText(remainTimeLabel, _remainTimeSBB);
     }
+
+    /// <summary>The time left in today's service day in the common countdown form, then the "left" word.</summary>
+    public static void AppendTodayRemainTime(StringBuilderBinder sbb_, TimeSpan left_)
+    {
+        var sbb = sbb_.Clear();
+        UIData.GetTimeString(ref sbb, left_);
+        sbb_.Append(" ").Append(StringRecord.Get(StringRecord.StringID.BE_LEFT));
+    }
+
+    /// <summary>The panel's entry counter: the text, then the entries left over the maximum in square brackets.</summary>
+    public static void AppendEntryCounter(StringBuilderBinder sbb_, string text_, int left_, int max_)
+        => sbb_.Clear().Append(text_).Append(" [").Append(left_).Append("/").Append(max_).Append("]");
 
     /// <summary>The entries left today (none on another day) and the chosen stage's daily rewards.</summary>
     private void _SetDailyRewardInfo()
@@ -159,7 +170,7 @@ public sealed partial class UILLDDLayoutMapInfo
             var board = UserManager.Instance.localUser?.gamePlayBoardMgr;
             int left = today ? board?.GetCoin(UserGameCoinType.DAILY_DUNGEON) ?? 0 : 0;
             int max = today ? board?.GetMaxCoin(UserGameCoinType.DAILY_DUNGEON) ?? 0 : 0;
-            UILLDDAreaView.AppendEntries(_rewardSBB, StringRecord.Get(UILLDDAreaView.STRING_ENTRIES), left, max);
+            AppendEntryCounter(_rewardSBB, StringRecord.Get(UILLDDAreaView.STRING_ENTRIES), left, max);
             SideModeWidgets.SetText(rewardLabel, _rewardSBB);
         }
         if (masterLayer?.currentStageInfo is { } stage)

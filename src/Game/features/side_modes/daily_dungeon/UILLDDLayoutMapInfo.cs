@@ -263,7 +263,8 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     public void OnSuccessChangeParty(int partyIndex_)
     {
         UILayerWaiting.Hide();
-        LobbyManager.instance.RefreshCharacterList();
+        // another camp's party lists that camp's heroes, with the day's bonus heroes marked
+        LobbyManager.instance.ResetCharacterCardList();
         masterLayer?.Refresh();
         _OnRefresh();
         EngineLog.Info("UILLDDLayoutMapInfo: party " + partyIndex_);
@@ -326,7 +327,7 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
         UILayerWaiting.Hide();
         UILayerScreenFader.Show(0.1f, true, true, 255, true);
         _OnRefresh();
-        LobbyManager.instance.RefreshCharacterList();
+        LobbyManager.instance.ResetCharacterCardList();
         partySlotView?.ResetTouchInfo();
     }
 
@@ -341,7 +342,13 @@ public sealed partial class UILLDDLayoutMapInfo : UILayoutAbstract
     private void _OnDragOver(UIViewBase slot_, UIViewBase dragged_)
     {
         if (partySlotView != null && !partySlotView.IsRecordedTouch()) return;
-        bool heroExists = dragged_.viewType == UIViewBase.ViewType.SLOT && _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null;
+        // a card of the hero list counts only for a hero the player owns; a dragged slot only when it holds one
+        bool heroExists = dragged_.viewType switch
+        {
+            UIViewBase.ViewType.LIST => UIPartySlotView.editor.HeroAt(dragged_.dataIndex) != null,
+            UIViewBase.ViewType.SLOT => _currentParty?.GetUserCharacterBySlot((UserPartySlotType)dragged_.dataIndex) != null,
+            _ => false,
+        };
         if (heroExists && slot_.dataIndex >= 0 && slot_.dataIndex <= (int)UserPartySlotType.SUPPORT_3) partySlotView?.SetHighlight(slot_.dataIndex, true);
     }
 

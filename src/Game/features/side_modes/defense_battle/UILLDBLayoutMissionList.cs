@@ -228,9 +228,12 @@ public sealed class UILLDBLayoutMissionList : UILayoutAbstract
             PopupMessageManager.ShowOneButton(string.Empty, StringRecord.Get(STRING_EVENT_CLOSED), string.Empty, _OnClickNoticeOk);
             return;
         }
-        defenseBattleLayer?.EnterMission(view_.dataIndex);
+        OpenEnterMission(view_.dataIndex);
         AudioFacade.instance.Play(SOUND_SELECT);
     }
+
+    /// <summary>Opens the party setup of the area's stage at that place.</summary>
+    public void OpenEnterMission(int difficultValue_) => defenseBattleLayer?.EnterMission(difficultValue_);
 
     private static void _OnClickNoticeOk()
     {

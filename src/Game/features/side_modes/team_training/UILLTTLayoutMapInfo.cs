@@ -261,6 +261,8 @@ public sealed class UILLTTLayoutMapInfo : UILayoutAbstract
             LogManager.LogError("teamEffectInfo is null Area ID :" + _enterAreaInfo.id);
             return;
         }
+        if (teamEffectIconSprite != null && !UIData.SetTeamEffectIcon(teamEffectIconSprite, effect.spriteName))
+            teamEffectIconSprite.Color = UITeamTrainingView.FactionDiscColor(effect.effectFactionType);
         _teamEffectLevelSBB.Clear().Append(StringRecord.Get(STRING_LEVEL)).Append(mgr.GetLevel(effect.id));
         SideModeWidgets.SetText(teamEffectLevelLabel, _teamEffectLevelSBB);
         _teamEffectNameSBB.Clear().Append(StringRecord.Get(effect.nameID));

@@ -84,13 +84,16 @@ public sealed class UITeamTrainingView : UIViewBase
         bool drawn = teamEffectIconSprite != null && UIData.SetTeamEffectIcon(teamEffectIconSprite, record_.spriteName);
         if (teamEffectIconLabel != null) teamEffectIconLabel.Text = drawn ? string.Empty : record_.id.ToString();
         if (drawn || teamEffectIconSprite == null) return;
-        teamEffectIconSprite.Color = record_.effectFactionType switch
-        {
-            HeroFormationType.VILLAIN => Color.FromHex("7F44D6FF"),
-            HeroFormationType.NEUTRAL => Color.FromHex("4D5A6EFF"),
-            _ => Color.FromHex("2B7AE6FF"),
-        };
+        teamEffectIconSprite.Color = FactionDiscColor(record_.effectFactionType);
     }
+
+    /// <summary>The disc an effect without a shipped icon stands on: its camp's colour.</summary>
+    public static Color FactionDiscColor(HeroFormationType faction_) => faction_ switch
+    {
+        HeroFormationType.VILLAIN => Color.FromHex("7F44D6FF"),
+        HeroFormationType.NEUTRAL => Color.FromHex("4D5A6EFF"),
+        _ => Color.FromHex("2B7AE6FF"),
+    };
 
     public void SetTeamEffectNameLabel(string effectName_)
     {
