@@ -98,4 +98,49 @@ public sealed class FriendRecordTests : IDisposable
         Assert.Equal(0, control.GetDataCount());
         Assert.Null(control.GetDataSearchByUserServerID(1));
     }
+
+    public static TheoryData<string, Action<FriendsData>, string, bool> Fills() => new()
+    {
+        // case, what reaches a record already named "Old" and online, the name it keeps, whether it stays online
+        { "friend list fill without a name", d => d.SetFriendsData(new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 4 }), "Old", false },
+        { "friend list update without a name", d => d.UpdateData(new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 4, Online = true }), "", true },
+        { "search fill: its presence flag is not taken", d => d.SetFriendsData(new Ulmo.Shared.Protocol.Friends.UserInfo { UserNo = 4, NickName = "New", IsOnlie = true }), "New", false },
+        { "search update: presence as last heard", d => d.UpdateData(new Ulmo.Shared.Protocol.Friends.UserInfo { UserNo = 4, NickName = "New" }), "New", true },
+        { "detail update without a name", d => d.UpdateData(new Ulmo.Shared.Protocol.Friends.UserInfoDetail { UserNo = 4, IsOnline = false }), "Old", false },
+        { "request fill without a name", d => d.SetFriendsData(new Ulmo.Shared.Protocol.Friends.InviteInfo { UserNo = 4, PassedSec = 3 }), "Old", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fills))]
+    public void A_fill_keeps_a_known_name_the_source_lacks_and_an_update_takes_the_source(string what, Action<FriendsData> apply, string nick, bool online)
+    {
+        var data = new FriendsData { userServerID = 4, nickName = "Old", isOnline = true, passedSec = 9, detailRemindTime = ServerTime.utcNow.AddDays(-1) };
+        apply(data);
+        Assert.True((nick, online) == (data.nickName, data.isOnline), what + ": " + data.nickName + " " + data.isOnline);
+    }
+
+    [Fact]
+    public void A_full_fill_forgets_what_its_source_does_not_carry()
+    {
+        var data = new FriendsData { userServerID = 4, passedSec = 9, requestTime = ServerTime.utcNow, detailRemindTime = ServerTime.utcNow.AddDays(-1) };
+        data.SetFriendsData(new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 4, NickName = "Ann" });
+        Assert.Equal((-1, DateTime.MinValue, DateTime.MaxValue), (data.passedSec, data.requestTime, data.detailRemindTime));
+        var invite = new FriendsData();
+        invite.UpdateData(new Ulmo.Shared.Protocol.Friends.InviteInfo { UserNo = 5, PassedSec = 120 });
+        Assert.True(invite.IsAutoReject(), "an updated request keeps its clock");
+        var detail = new FriendsData();
+        detail.UpdateData(new Ulmo.Shared.Protocol.Friends.UserInfoDetail { UserNo = 6, NickName = "Bo" });
+        Assert.NotEqual(DateTime.MaxValue, detail.detailRemindTime);
+        Assert.Equal((-1L, -1), (new FriendsData().userServerID, new FriendsData().userLevel));
+    }
+
+    [Theory]
+    [InlineData(3_000_000_000L, int.MaxValue)]
+    [InlineData(12L, 12L)]
+    public void A_rank_past_the_32_bit_range_is_stored_as_the_largest(long given, long stored)
+    {
+        var data = new FriendsData();
+        data.UpdateData("Ann", 1, 2, 3, given, DateTime.MinValue);
+        Assert.Equal(stored, data.pvpPrevRank);
+    }
 }
