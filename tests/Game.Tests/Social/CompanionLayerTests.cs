@@ -114,4 +114,27 @@ public sealed class CompanionLayerTests : IDisposable
         Assert.Equal(hero.GetDefaultCharacterSkin()?.status != null, recounted);
         Assert.Equal(hero.tier, hero.GetDefaultCharacterSkin()!.GetTier());
     }
+
+    [Fact]
+    public void Deleting_the_chosen_supporter_friend_clears_the_supporter_and_the_choice()
+    {
+        _loop = new LoopbackSession();
+        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + Game.Net.Requests.NPPFriendGetFriends.URL
+            ? "{\"ErrorCode\":0,\"Friends\":[{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"TitleCharIndex\":501,\"TitleCharLevel\":20}]}"
+            : "{\"ErrorCode\":0}");
+        bool done = false;
+        FriendsManager.instance.RequestGetFriends(() => done = true, (_, _) => done = true);
+        Assert.True(_f.RunUntil(() => done, 600));
+        var layer = OpenFriends();
+        layer.SetSelectUserServerID(2020);
+        var local = UserManager.Instance.localUser!;
+        local.friendSupporterUser = new UserBase { userID = 2020 };
+        done = false;
+        FriendsManager.instance.SetRequestDeleteUserID(2020);
+        FriendsManager.instance.RequestFriendDelete(() => done = true, (_, _) => done = true);
+        Assert.True(_f.RunUntil(() => done, 600));
+        Assert.Null(local.friendSupporterUser);
+        Assert.Equal(Game.Net.NetworkManager.INVALID_SERVER_ID, layer.selectUserServerID);
+        Assert.False(FriendsManager.instance.IsFriend(2020));
+    }
 }

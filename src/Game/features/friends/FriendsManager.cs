@@ -423,7 +423,11 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
             _Control(FriendsCategory.LIST)?.RemoveData(userNo);
             onSuccess?.Invoke();
             var local = UserManager.Instance.localUser;
-            if (local?.friendSupporterUser?.userID == userNo) local.ResetFriendSupproter();
+            if (local?.friendSupporterUser?.userID != userNo) return;
+            // the deleted friend no longer supports the next battle, nor stays chosen in the supporter choice
+            local.ResetFriendSupproter();
+            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION) is UILayerLobbyCompanion companion)
+                companion.SetSelectUserServerID(NetworkManager.INVALID_SERVER_ID);
         }, onFail);
     }
 
