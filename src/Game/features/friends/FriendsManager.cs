@@ -407,7 +407,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         {
             if (answer == null) return;
             if (totalDataControl?.FindData(userNo) is { } data) _Control(FriendsCategory.LIST)?.AddData(data);
-            _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
+            _RemoveFromCategory(FriendsCategory.RECEIVED, userNo);
             SetCategoryUpdate(true, FriendsCategory.LIST);
             onSuccess?.Invoke();
         }, onFail);
@@ -420,7 +420,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         NPPFriendDelete.Request(userNo, answer =>
         {
             if (answer == null) return;
-            _Control(FriendsCategory.LIST)?.RemoveData(userNo);
+            _RemoveFromCategory(FriendsCategory.LIST, userNo);
             onSuccess?.Invoke();
             var local = UserManager.Instance.localUser;
             if (local?.friendSupporterUser?.userID != userNo) return;
@@ -441,7 +441,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
     // must not turn the first answer onto the second user
     private void _HandleOnSuccessInviteReject(long userNo, Action? onSuccess)
     {
-        _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.RECEIVED, userNo);
         onSuccess?.Invoke();
     }
 
@@ -453,7 +453,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
 
     private void _HandleOnSuccessRequestCancel(long userNo, Action? onSuccess)
     {
-        _Control(FriendsCategory.SEND)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.SEND, userNo);
         onSuccess?.Invoke();
     }
 
@@ -586,32 +586,60 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
             _SaveRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST, received);
         }
         SetCategoryUpdate(true, FriendsCategory.RECEIVED);
+        UILayerLobbyFriends.RefreshIfOpen();
     }
 
     public void OnHandleWebSocketReceiveFriendInviteRemove(long userNo)
     {
-        _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.RECEIVED, userNo);
         SetCategoryUpdate(true, FriendsCategory.RECEIVED);
+        UILayerLobbyFriends.RefreshIfOpen();
     }
 
     public void OnHandleWebSocketAcceptFriend(long userNo)
     {
         if (totalDataControl?.FindData(userNo) is { } data) _Control(FriendsCategory.LIST)?.AddData(data);
-        _Control(FriendsCategory.SEND)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.SEND, userNo);
         SetCategoryUpdate(true, FriendsCategory.LIST);
-        ContractRegistry.Get<IChat>().RefreshChatData();
+        _FriendListChanged();
     }
 
     public void OnHandleWebSocketSendFriendInviteRemove(long userNo)
     {
-        _Control(FriendsCategory.SEND)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.SEND, userNo);
         SetCategoryUpdate(true, FriendsCategory.SEND);
+        UILayerLobbyFriends.RefreshIfOpen();
     }
 
     public void OnHandleWebSocketDeleteFriend(long userNo)
     {
-        _Control(FriendsCategory.LIST)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.LIST, userNo);
         SetCategoryUpdate(true, FriendsCategory.LIST);
+        _FriendListChanged();
+    }
+
+    // whisper partners who are no longer friends leave the chat's lists; the open friends screen reads its category again
+    private static void _FriendListChanged()
+    {
         ContractRegistry.Get<IChat>().RefreshChatData();
+        ContractRegistry.Get<IChat>().RefreshFriendList();
+        UILayerLobbyFriends.RefreshIfOpen();
+    }
+
+    /// <summary>
+    /// A user leaves a category: an emptied category needs no fetch; the requests' stored lists follow, and the
+    /// received requests' mark shows whether any is left.
+    /// </summary>
+    private void _RemoveFromCategory(int category, long userNo)
+    {
+        if (_Control(category) is not { } control) return;
+        control.RemoveData(userNo);
+        if (control.GetDataCount() == 0 && _isCategoryUpdate != null) _isCategoryUpdate[category] = false;
+        if (category == FriendsCategory.RECEIVED)
+        {
+            SetIsShowNew(FriendsCategory.RECEIVED, control.GetDataCount() > 0);
+            _SaveRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST, control);
+        }
+        else if (category == FriendsCategory.SEND) _SaveRequestList(PlayerPrefsKey.FRIEND_REQUEST_SEND_LIST, control);
     }
 }
