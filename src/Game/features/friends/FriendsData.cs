@@ -64,8 +64,9 @@ public sealed class FriendsData
         userLevel = info.userLevel;
         titleCharSkinRecordID = info.titleCharIndex;
         titleCharacterLevel = info.titleCharLevel;
-        // the device's list keeps wider numbers than a record holds: a tier is one byte, a rank 32 bits
-        titleCharacterTier = (byte)info.titleCharTierUnlock;
+        // the device's list keeps wider numbers than a record holds: a tier is one byte, a rank 32 bits; a tier the
+        // list never knew (-1) stays the record's own "none"
+        titleCharacterTier = info.titleCharTierUnlock < 0 ? 0 : (byte)info.titleCharTierUnlock;
         pvpPrevGrade = info.pvpGrade;
         pvpPrevRank = (int)info.pvpRank;
     }
