@@ -143,4 +143,16 @@ public sealed class FriendRecordTests : IDisposable
         data.UpdateData("Ann", 1, 2, 3, given, DateTime.MinValue);
         Assert.Equal(stored, data.pvpPrevRank);
     }
+
+    [Theory]
+    // the device's stored tier and rank, the record's tier and rank
+    [InlineData(-1, -1L, 0, -1L)]
+    [InlineData(3, 12L, 3, 12L)]
+    [InlineData(260, 4_294_967_297L, 4, 1L)]
+    public void A_met_player_keeps_a_tier_of_one_byte_and_a_rank_of_32_bits(int storedTier, long storedRank, int tier, long rank)
+    {
+        var data = new FriendsData();
+        data.SetFriendsData(new RecentlyUserInfo { userNo = 3, nickName = "Met", titleCharTierUnlock = storedTier, pvpRank = storedRank });
+        Assert.Equal((tier, rank), (data.titleCharacterTier, data.pvpPrevRank));
+    }
 }
