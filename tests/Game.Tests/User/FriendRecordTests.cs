@@ -15,8 +15,10 @@ public sealed class FriendRecordTests : IDisposable
     public FriendRecordTests()
     {
         ResetRegistry.ResetAll();
-        _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"));
-        _fx.Table("GameConfig", "{\"Root\":{\"FriendRequestExpireSec\":60}}");
+        _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"), (GameData.DataType.EXPERIENCE, "Experience"));
+        _fx.Table("GameConfig", "{\"Root\":{\"FriendRequestExpireSec\":60,\"FriendInitMaxCount\":10}}");
+        _fx.Table("Experience", "{\"Infos\":[{\"ID\":1,\"LevelInfos\":[{\"Level\":1,\"RequireExp\":10,\"FriendMaxUpAdd\":20},{\"Level\":2,\"RequireExp\":20},"
+            + "{\"Level\":3,\"RequireExp\":30,\"FriendMaxUpAdd\":25}]}]}");
         _fx.Table("String_en", "{\"Strings\":[]}");
         _fx.Data.LoadAllRecords();
         UserManager.Instance.Initialize();
@@ -154,5 +156,16 @@ public sealed class FriendRecordTests : IDisposable
         var data = new FriendsData();
         data.SetFriendsData(new RecentlyUserInfo { userNo = 3, nickName = "Met", titleCharTierUnlock = storedTier, pvpRank = storedRank });
         Assert.Equal((tier, rank), (data.titleCharacterTier, data.pvpPrevRank));
+    }
+
+    [Theory]
+    // the player's level, the friends he may hold: the configured 10 and what the level table adds up to his level
+    [InlineData(1, 30)]
+    [InlineData(2, 30)]
+    [InlineData(3, 35)]
+    public void The_friend_limit_grows_with_the_players_level(int level, int limit)
+    {
+        UserManager.Instance.localUser!.SetUserLevel(level);
+        Assert.Equal(limit, FriendsManager.GetMaxFriendCount());
     }
 }

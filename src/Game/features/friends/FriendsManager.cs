@@ -159,10 +159,14 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         _isCategoryUpdate[category] = isUpdate;
     }
 
+    /// <summary>The friends a player may hold: the configured start, what his buffs add, and what his level adds.</summary>
     public static int GetMaxFriendCount()
     {
-        var config = GameData.instance.gameConfigRecord?.root;
-        return config?.friendInitMaxCount ?? 0;
+        int count = GameData.instance.gameConfigRecord?.root.friendInitMaxCount ?? 0;
+        count += ContractRegistry.Get<IGameBuffs>().SumBuffValue(GameBuffType.FRIEND_MAX_UP_ADD, LevelModeType.MAX);
+        int level = UserManager.Instance.localUser?.userLevel ?? 0;
+        if (GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.USER_EXP_RECORD_ID) is { } table) count += table.GetFriendCount(level);
+        return count;
     }
 
     public bool CanAddFriend() => friendsCount < GetMaxFriendCount();
