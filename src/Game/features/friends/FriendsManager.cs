@@ -157,6 +157,10 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
     {
         if (category >= FriendsCategory.MAX || category < 0 || _isCategoryUpdate == null) return;
         _isCategoryUpdate[category] = isUpdate;
+        // the flag lights the category's mark: the open friends screen and the lobby's friend badge show it
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_FRIENDS)) ui.GetUILayer(UILayerType.LOBBY_FRIENDS)?.Refresh();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
     }
 
     /// <summary>The friends a player may hold: the configured start, what his buffs add, and what his level adds.</summary>
