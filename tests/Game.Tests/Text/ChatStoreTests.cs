@@ -237,7 +237,12 @@ public sealed class ChatStoreTests : IDisposable
         public (string kind, int count) ownSupport => (string.Empty, 0);
         public bool HasMember(long userNo) => requests.ContainsKey(userNo);
         public bool IsMemberOnline(long userNo) => false;
-        public bool FillMembers(List<(long userNo, string nick, int level)> into) { into.Clear(); return true; }
+        public bool FillMembers(List<(long userNo, string nick, int level)> into)
+        {
+            into.Clear();
+            foreach (long id in requests.Keys) into.Add((id, "MemberName", 1));
+            return true;
+        }
         public void SetSearchLanguage(string languageCode) { }
         public void TakeOnlineEvent(string name, object?[] args) { }
         public ChatClanState chatState => default;
@@ -268,5 +273,19 @@ public sealed class ChatStoreTests : IDisposable
         requests.Remove(77);
         Chat.ResetNewChatCountExceptWhisper();
         Assert.Equal("5002", OptionManager.instance.LoadReadSupportList());
+    }
+
+    [Theory]
+    // who the user is to the player, the name a private talk opens with
+    [InlineData(true, true, "FriendName")]
+    [InlineData(false, true, "MemberName")]
+    [InlineData(false, false, "")]
+    public void A_private_talk_takes_the_friends_name_before_the_clans(bool friend, bool member, string nick)
+    {
+        using var friends = ContractFake<IFriends>.Override(
+            (nameof(IFriends.IsFriend), (long id) => friend && id == 77),
+            (nameof(IFriends.KnownNickName), (long id) => friend && id == 77 ? "FriendName" : null));
+        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(member ? new Dictionary<long, long> { [77] = 1 } : new()));
+        Assert.Equal(nick, UILayerChat.WhisperNickName(77));
     }
 }
