@@ -36,6 +36,9 @@ public interface IChat
     /// <summary>The known names changed: whisper partners whose name is no longer known leave the partner list.</summary>
     void RefreshChatData();
 
+    /// <summary>A friend came or went: the open chat drops a whisper target no longer known and rebuilds its partner lists.</summary>
+    void RefreshFriendList();
+
     /// <summary>Hands each sender of the lines held, oldest line first, to the callback (one call per line).</summary>
     void ForEachChatSender(Action<long> onSender);
 

@@ -47,6 +47,9 @@ public interface IClan
     /// <summary>Whether a member's support request is over: no clan, no request of his held, or it ended or reached its count.</summary>
     bool IsSupportRequestOver(long userNo);
 
+    /// <summary>The number of a member's support request the clan holds; null without a clan or such a request.</summary>
+    long? SupportRequestNoOf(long userNo);
+
     /// <summary>Makes a support request card under a parent, with the card's name.</summary>
     IChatSupportCard CreateSupportCard(Placement parent, string name);
 

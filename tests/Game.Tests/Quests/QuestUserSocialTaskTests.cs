@@ -131,6 +131,7 @@ public sealed class QuestUserSocialTaskTests
         public void TakeOnlineEvent(string name, object?[] args) { }
         public ChatClanState chatState => default;
         public bool IsSupportRequestOver(long userNo) => true;
+        public long? SupportRequestNoOf(long userNo) => null;
         public IChatSupportCard CreateSupportCard(Engine.Placement parent, string name) => throw new NotSupportedException();
         public void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure) => throw new NotSupportedException();
     }

@@ -93,4 +93,48 @@ public sealed class CompanionLayerTests : IDisposable
         layer.companionLayout._tapViews[clan]!.OnClick.Invoke();
         Assert.True(panels[clan]!.Depth > panels[friends]!.Depth);
     }
+
+    [Theory]
+    // chosen skin, the tier its card named, the skin the server sent (0: none), the other skin's tier after (-1: as before) and overall (-1: not checked)
+    [InlineData(50102, 4, 50102, 4, 777f)]
+    [InlineData(50102, 4, 0, 4, -1f)]
+    [InlineData(50101, 4, 50102, -1, 777f)]
+    public void The_supporters_hero_wears_the_chosen_tier_and_the_servers_overall(int chosenSkin, int tier, int sentSkin, int tierAfter, float overallAfter)
+    {
+        var owner = new UserBase { userID = 5151 };
+        var hero = new UserCharacter();
+        hero.Initialize(owner, 501);
+        hero.InsertUserSkin(50102);
+        var sent = sentSkin == 0 ? null : new Ulmo.Shared.Protocol.Skin.Info { Index = sentSkin, Overall = 777 };
+        var other = hero.FindCharacterSkin(50102)!;
+        int before = other.GetTier();
+        bool recounted = UILLCLayoutCompanion.ApplySupporterSkin(hero, chosenSkin, tier, sent);
+        Assert.Equal(tierAfter < 0 ? before : tierAfter, other.GetTier());
+        if (overallAfter >= 0) Assert.Equal(overallAfter, other.status!.skinOverall);
+        Assert.Equal(hero.GetDefaultCharacterSkin()?.status != null, recounted);
+        Assert.Equal(hero.tier, hero.GetDefaultCharacterSkin()!.GetTier());
+    }
+
+    [Fact]
+    public void Deleting_the_chosen_supporter_friend_clears_the_supporter_and_the_choice()
+    {
+        _loop = new LoopbackSession();
+        _loop.Server.Answer = call => new ServerAnswer(200, call.Path == "/" + Game.Net.Requests.NPPFriendGetFriends.URL
+            ? "{\"ErrorCode\":0,\"Friends\":[{\"UserNo\":2020,\"NickName\":\"Ally\",\"UserLevel\":12,\"TitleCharIndex\":501,\"TitleCharLevel\":20}]}"
+            : "{\"ErrorCode\":0}");
+        bool done = false;
+        FriendsManager.instance.RequestGetFriends(() => done = true, (_, _) => done = true);
+        Assert.True(_f.RunUntil(() => done, 600));
+        var layer = OpenFriends();
+        layer.SetSelectUserServerID(2020);
+        var local = UserManager.Instance.localUser!;
+        local.friendSupporterUser = new UserBase { userID = 2020 };
+        done = false;
+        FriendsManager.instance.SetRequestDeleteUserID(2020);
+        FriendsManager.instance.RequestFriendDelete(() => done = true, (_, _) => done = true);
+        Assert.True(_f.RunUntil(() => done, 600));
+        Assert.Null(local.friendSupporterUser);
+        Assert.Equal(Game.Net.NetworkManager.INVALID_SERVER_ID, layer.selectUserServerID);
+        Assert.False(FriendsManager.instance.IsFriend(2020));
+    }
 }

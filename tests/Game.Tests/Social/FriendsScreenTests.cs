@@ -172,4 +172,16 @@ public sealed class FriendsScreenTests : IDisposable
             Engine.EngineLog.AnyThread -= Count;
         }
     }
+
+    [Fact]
+    public void A_category_flagged_for_a_fetch_lights_its_mark_on_the_open_screen()
+    {
+        UIManager.Instance.ActivateUILayer(UILayerType.LOBBY_FRIENDS);
+        _ui.Frames(5);
+        var screen = (UILayerLobbyFriends)UIManager.Instance.GetUILayer(UILayerType.LOBBY_FRIENDS)!;
+        var mark = screen.commonLayout!.noticeSprite[FriendsCategory.SEND]!;
+        Assert.False(mark.Object.ActiveSelf);
+        FriendsManager.instance.SetCategoryUpdate(true, FriendsCategory.SEND);
+        Assert.True(mark.Object.ActiveSelf);
+    }
 }

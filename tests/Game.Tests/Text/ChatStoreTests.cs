@@ -225,4 +225,67 @@ public sealed class ChatStoreTests : IDisposable
         Assert.Equal(string.Empty, BanText(new DateTime(2026, 3, 4, 5, 6, 0)));
         Assert.Equal(string.Empty, SubstituteText(_ => 0));
     }
+
+    /// <summary>A clan whose members' open support requests are given by number.</summary>
+    private sealed class RequestingClan(Dictionary<long, long> requests) : IClan
+    {
+        public bool IsShowNew() => false;
+        public bool isMember => true;
+        public string? clanName => "Helpers";
+        public (DateTime? joinTime, int attendCount)? membership => (null, 0);
+        public (int count, int limit)? coinsToday => (0, 0);
+        public (string kind, int count) ownSupport => (string.Empty, 0);
+        public bool HasMember(long userNo) => requests.ContainsKey(userNo);
+        public bool IsMemberOnline(long userNo) => false;
+        public bool FillMembers(List<(long userNo, string nick, int level)> into)
+        {
+            into.Clear();
+            foreach (long id in requests.Keys) into.Add((id, "MemberName", 1));
+            return true;
+        }
+        public void SetSearchLanguage(string languageCode) { }
+        public void TakeOnlineEvent(string name, object?[] args) { }
+        public ChatClanState chatState => default;
+        public bool IsSupportRequestOver(long userNo) => !requests.ContainsKey(userNo);
+        public long? SupportRequestNoOf(long userNo) => requests.TryGetValue(userNo, out long n) ? n : null;
+        public IChatSupportCard CreateSupportCard(Placement parent, string name) => throw new NotSupportedException();
+        public void RequestSupport(Game.Net.ClanSupportType type, Action onSuccess, Action<Game.Net.ClientErrorType, int> onFailure) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void A_support_request_the_chat_was_opened_on_counts_as_read_after_the_next_login()
+    {
+        var requests = new Dictionary<long, long> { [77] = 5001, [78] = 5002 };
+        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(requests));
+        Chat.AddClanSupportMsg(77, "Ann", 5001);
+        Assert.Equal(1, Chat.GetNewChatCount(ChatMessageType.CLAN));
+        // the chat opens: the request whose line it holds is read
+        Chat.ResetNewChatCountExceptWhisper();
+        Assert.Equal("5001", OptionManager.instance.LoadReadSupportList());
+        Chat.HandleOnLogOut();
+        Chat.LoadOption();
+        Chat.AddClanSupportMsg(77, "Ann", 5001);
+        Assert.Equal(0, Chat.GetNewChatCount(ChatMessageType.CLAN));
+        Chat.AddClanSupportMsg(78, "Bo", 5002);
+        Assert.Equal(1, Chat.GetNewChatCount(ChatMessageType.CLAN));
+        Assert.Equal(2, Chat.GetChatDataCount(ChatCategory.CLAN));
+        // a request the clan no longer holds is forgotten at the next opening
+        requests.Remove(77);
+        Chat.ResetNewChatCountExceptWhisper();
+        Assert.Equal("5002", OptionManager.instance.LoadReadSupportList());
+    }
+
+    [Theory]
+    // who the user is to the player, the name a private talk opens with
+    [InlineData(true, true, "FriendName")]
+    [InlineData(false, true, "MemberName")]
+    [InlineData(false, false, "")]
+    public void A_private_talk_takes_the_friends_name_before_the_clans(bool friend, bool member, string nick)
+    {
+        using var friends = ContractFake<IFriends>.Override(
+            (nameof(IFriends.IsFriend), (long id) => friend && id == 77),
+            (nameof(IFriends.KnownNickName), (long id) => friend && id == 77 ? "FriendName" : null));
+        using var clan = ContractRegistry.Override<IClan>(new RequestingClan(member ? new Dictionary<long, long> { [77] = 1 } : new()));
+        Assert.Equal(nick, UILayerChat.WhisperNickName(77));
+    }
 }

@@ -15,8 +15,10 @@ public sealed class FriendRecordTests : IDisposable
     public FriendRecordTests()
     {
         ResetRegistry.ResetAll();
-        _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"));
-        _fx.Table("GameConfig", "{\"Root\":{\"FriendRequestExpireSec\":60}}");
+        _fx.TableList((GameData.DataType.GAME_CONFIG, "GameConfig"), (GameData.DataType.EXPERIENCE, "Experience"));
+        _fx.Table("GameConfig", "{\"Root\":{\"FriendRequestExpireSec\":60,\"FriendInitMaxCount\":10}}");
+        _fx.Table("Experience", "{\"Infos\":[{\"ID\":1,\"LevelInfos\":[{\"Level\":1,\"RequireExp\":10,\"FriendMaxUpAdd\":20},{\"Level\":2,\"RequireExp\":20},"
+            + "{\"Level\":3,\"RequireExp\":30,\"FriendMaxUpAdd\":25}]}]}");
         _fx.Table("String_en", "{\"Strings\":[]}");
         _fx.Data.LoadAllRecords();
         UserManager.Instance.Initialize();
@@ -97,5 +99,73 @@ public sealed class FriendRecordTests : IDisposable
         Assert.Equal(new long[] { 3, 1, 2 }, control.removeUserList);
         Assert.Equal(0, control.GetDataCount());
         Assert.Null(control.GetDataSearchByUserServerID(1));
+    }
+
+    public static TheoryData<string, Action<FriendsData>, string, bool> Fills() => new()
+    {
+        // case, what reaches a record already named "Old" and online, the name it keeps, whether it stays online
+        { "friend list fill without a name", d => d.SetFriendsData(new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 4 }), "Old", false },
+        { "friend list update without a name", d => d.UpdateData(new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 4, Online = true }), "", true },
+        { "search fill: its presence flag is not taken", d => d.SetFriendsData(new Ulmo.Shared.Protocol.Friends.UserInfo { UserNo = 4, NickName = "New", IsOnlie = true }), "New", false },
+        { "search update: presence as last heard", d => d.UpdateData(new Ulmo.Shared.Protocol.Friends.UserInfo { UserNo = 4, NickName = "New" }), "New", true },
+        { "detail update without a name", d => d.UpdateData(new Ulmo.Shared.Protocol.Friends.UserInfoDetail { UserNo = 4, IsOnline = false }), "Old", false },
+        { "request fill without a name", d => d.SetFriendsData(new Ulmo.Shared.Protocol.Friends.InviteInfo { UserNo = 4, PassedSec = 3 }), "Old", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fills))]
+    public void A_fill_keeps_a_known_name_the_source_lacks_and_an_update_takes_the_source(string what, Action<FriendsData> apply, string nick, bool online)
+    {
+        var data = new FriendsData { userServerID = 4, nickName = "Old", isOnline = true, passedSec = 9, detailRemindTime = ServerTime.utcNow.AddDays(-1) };
+        apply(data);
+        Assert.True((nick, online) == (data.nickName, data.isOnline), what + ": " + data.nickName + " " + data.isOnline);
+    }
+
+    [Fact]
+    public void A_full_fill_forgets_what_its_source_does_not_carry()
+    {
+        var data = new FriendsData { userServerID = 4, passedSec = 9, requestTime = ServerTime.utcNow, detailRemindTime = ServerTime.utcNow.AddDays(-1) };
+        data.SetFriendsData(new Ulmo.Shared.Protocol.Friends.MyFriendInfo { UserNo = 4, NickName = "Ann" });
+        Assert.Equal((-1, DateTime.MinValue, DateTime.MaxValue), (data.passedSec, data.requestTime, data.detailRemindTime));
+        var invite = new FriendsData();
+        invite.UpdateData(new Ulmo.Shared.Protocol.Friends.InviteInfo { UserNo = 5, PassedSec = 120 });
+        Assert.True(invite.IsAutoReject(), "an updated request keeps its clock");
+        var detail = new FriendsData();
+        detail.UpdateData(new Ulmo.Shared.Protocol.Friends.UserInfoDetail { UserNo = 6, NickName = "Bo" });
+        Assert.NotEqual(DateTime.MaxValue, detail.detailRemindTime);
+        Assert.Equal((-1L, -1), (new FriendsData().userServerID, new FriendsData().userLevel));
+    }
+
+    [Theory]
+    [InlineData(3_000_000_000L, int.MaxValue)]
+    [InlineData(12L, 12L)]
+    public void A_rank_past_the_32_bit_range_is_stored_as_the_largest(long given, long stored)
+    {
+        var data = new FriendsData();
+        data.UpdateData("Ann", 1, 2, 3, given, DateTime.MinValue);
+        Assert.Equal(stored, data.pvpPrevRank);
+    }
+
+    [Theory]
+    // the device's stored tier and rank, the record's tier and rank
+    [InlineData(-1, -1L, 0, -1L)]
+    [InlineData(3, 12L, 3, 12L)]
+    [InlineData(260, 4_294_967_297L, 4, 1L)]
+    public void A_met_player_keeps_a_tier_of_one_byte_and_a_rank_of_32_bits(int storedTier, long storedRank, int tier, long rank)
+    {
+        var data = new FriendsData();
+        data.SetFriendsData(new RecentlyUserInfo { userNo = 3, nickName = "Met", titleCharTierUnlock = storedTier, pvpRank = storedRank });
+        Assert.Equal((tier, rank), (data.titleCharacterTier, data.pvpPrevRank));
+    }
+
+    [Theory]
+    // the player's level, the friends he may hold: the configured 10 and what the level table adds up to his level
+    [InlineData(1, 30)]
+    [InlineData(2, 30)]
+    [InlineData(3, 35)]
+    public void The_friend_limit_grows_with_the_players_level(int level, int limit)
+    {
+        UserManager.Instance.localUser!.SetUserLevel(level);
+        Assert.Equal(limit, FriendsManager.GetMaxFriendCount());
     }
 }

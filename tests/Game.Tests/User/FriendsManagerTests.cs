@@ -108,6 +108,24 @@ public sealed class FriendsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_request_that_leaves_its_category_leaves_the_stored_list_too()
+    {
+        Friends.Initialize();
+        Friends.ResetFromServer(FriendsCategory.SEND, new[] { Invite(5), Invite(7) });
+        Friends.ResetFromServer(FriendsCategory.RECEIVED, new[] { Invite(6) });
+        Friends.OnHandleWebSocketAcceptFriend(5);
+        Friends.OnHandleWebSocketSendFriendInviteRemove(7);
+        Friends.OnHandleWebSocketReceiveFriendInviteRemove(6);
+        // a request withdrawn is not taken for one accepted, nor one rejected for one still waiting, at the next fill
+        Assert.Equal(string.Empty, KeyValueStore.Default.GetString(PlayerPrefsKey.FRIEND_REQUEST_SEND_LIST + Me, "missing"));
+        Assert.Equal(string.Empty, KeyValueStore.Default.GetString(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST + Me, "missing"));
+        Friends.SetIsShowNew(FriendsCategory.RECEIVED, true);
+        Friends.ResetFromServer(FriendsCategory.RECEIVED, new[] { Invite(8), Invite(9) });
+        Friends.OnHandleWebSocketReceiveFriendInviteRemove(8);
+        Assert.Equal(new long[] { 9 }, FriendsManager._LoadRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST));
+    }
+
+    [Fact]
     public void A_deleted_friend_leaves_the_whisper_partners_and_so_does_every_stranger_after_them()
     {
         Friends.Initialize();

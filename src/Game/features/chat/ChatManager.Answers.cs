@@ -7,6 +7,8 @@ public sealed partial class ChatManager : IChat
 {
     void IChat.FirstChannelJoin() => FirstChannlJoin();
 
+    void IChat.RefreshFriendList() => UILayerChat.active?.RefreshList();
+
     void IChat.ChannelJoined(string countryCode, int channel) => SetChannelInfo(countryCode, channel);
 
     void IChat.ChannelJoinFailed(string countryCode, int channel) => SetFailChannelInfo(countryCode, channel);

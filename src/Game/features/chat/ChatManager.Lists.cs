@@ -244,10 +244,17 @@ public sealed partial class ChatManager
         _SaveOldSupportList();
     }
 
-    // the clan support lines land with the clan screens; until then the seen list keeps what it loaded
+    /// <summary>The chat was opened: the requests whose lines it holds now are read, those gone are forgotten.</summary>
     private void _SaveOldSupportList()
     {
         if (_oldClanSupportList == null) return;
+        _oldClanSupportList.Clear();
+        if (_clanSupportList != null)
+        {
+            var clan = ContractRegistry.Get<IClan>();
+            foreach (long member in _clanSupportList)
+                if (clan.SupportRequestNoOf(member) is { } requestNo) _oldClanSupportList.Add(requestNo);
+        }
         _SaveList(_oldClanSupportList, _readSupportSBB, OptionManager.instance.SaveReadSupportList);
     }
 

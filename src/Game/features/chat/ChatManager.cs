@@ -277,7 +277,8 @@ public sealed partial class ChatManager : Singleton<ChatManager>
 
     /// <summary>
     /// A clan member's support request: his earlier support line leaves the clan chat and a new one is appended at
-    /// its end. The player's own request adds no line: the clan tab's own card shows it, and is redrawn.
+    /// its end; a request the chat was once opened on counts as read. The player's own request adds no line: the
+    /// clan tab's own card shows it, and is redrawn.
     /// </summary>
     public void AddClanSupportMsg(long userServerID, string nickName, long requestServerID)
     {
@@ -286,11 +287,12 @@ public sealed partial class ChatManager : Singleton<ChatManager>
             _RefreshLocalUserSupport();
             return;
         }
-        AddNewChatCount(ChatMessageType.CLAN_SUPPORT);
+        if (_oldClanSupportList == null || !_oldClanSupportList.Contains(requestServerID)) AddNewChatCount(ChatMessageType.CLAN_SUPPORT);
+        if (_clanSupportList != null && !_clanSupportList.Contains(userServerID)) _clanSupportList.Add(userServerID);
         _clanChatData?.RemoveClanSupport(userServerID);
         var line = _NewLine(ChatCategory.CLAN, ChatMessageType.CLAN_SUPPORT, userServerID, NetworkManager.INVALID_SERVER_ID, string.Empty);
         if (line == null) return;
-        _AddChataData(line);
+        if (_AddChataData(line)) _AddNewMessageChatLayerChatWindow();
     }
 
     /// <summary>Stores the line in its category's buffer; false (and the line back to the pool) for any other category.</summary>

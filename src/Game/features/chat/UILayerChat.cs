@@ -104,9 +104,23 @@ public sealed class UILayerChat : UILayerAbstract
     public static void OpenWhisper(long serverID)
     {
         if (_TutorialHolds()) return;
-        string nick = ChatManager.instance.IsGetUserName(serverID) ? ChatManager.instance.GetTargetNickName(serverID) : string.Empty;
+        string nick = WhisperNickName(serverID);
         if (string.IsNullOrEmpty(nick)) return;
         _Open()?.ShowWhisper(serverID, nick);
+    }
+
+    private static readonly List<(long userNo, string nick, int level)> _members = new();
+
+    /// <summary>The name a private talk opens with: a friend's as the friend data has it, else a clan member's; empty for anyone else.</summary>
+    public static string WhisperNickName(long serverID)
+    {
+        var friends = ContractRegistry.Get<IFriends>();
+        if (friends.IsFriend(serverID)) return friends.KnownNickName(serverID) ?? string.Empty;
+        var clan = ContractRegistry.Get<IClan>();
+        if (!clan.HasMember(serverID) || !clan.FillMembers(_members)) return string.Empty;
+        foreach (var (userNo, nick, _) in _members)
+            if (userNo == serverID) return nick ?? string.Empty;
+        return string.Empty;
     }
 
     /// <summary>The layer when it is open, for the chat store's calls.</summary>

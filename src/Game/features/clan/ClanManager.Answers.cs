@@ -61,6 +61,8 @@ public sealed partial class ClanManager
     public bool IsSupportRequestOver(long userNo)
         => localUserClan?.clanSupportMgr?.GetClanSupportInfoUserID(userNo) is not { } info || info.IsEnd() || info.IsMaxCount();
 
+    public long? SupportRequestNoOf(long userNo) => localUserClan?.clanSupportMgr?.GetClanSupportInfoUserID(userNo)?.requestServerID;
+
     public IChatSupportCard CreateSupportCard(Placement parent, string name) => new ChatSupportCard(UIClanSupportView.Create(parent, name));
 
     public void RequestSupport(ClanSupportType type, Action onSuccess, Action<ClientErrorType, int> onFailure)

@@ -15,8 +15,8 @@ public sealed class FriendsData
     public int titleCharSkinRecordID = -1;
     public int titleCharacterLevel;
     public int titleCharacterTier;
-    public int userLevel;
-    public long userServerID;
+    public int userLevel = -1;
+    public long userServerID = -1;
     public bool isOnline;
     public int pvpPrevGrade;
     public long pvpPrevRank = -1;
@@ -25,7 +25,29 @@ public sealed class FriendsData
     /// <summary>When the user's details are due for a refresh; the largest date means due now.</summary>
     public DateTime detailRemindTime = DateTime.MaxValue;
 
-    public void SetFriendsData(long userServerID) => this.userServerID = userServerID;
+    /// <summary>A user known by number only: everything else back to nothing known.</summary>
+    public void SetFriendsData(long userServerID)
+    {
+        _Reset();
+        this.userServerID = userServerID;
+    }
+
+    private void _Reset()
+    {
+        nickName = string.Empty;
+        loginTime = DateTime.MinValue;
+        passedSec = -1;
+        titleCharSkinRecordID = -1;
+        titleCharacterLevel = 0;
+        titleCharacterTier = 0;
+        userLevel = -1;
+        userServerID = -1;
+        isOnline = false;
+        pvpPrevGrade = 0;
+        pvpPrevRank = -1;
+        requestTime = DateTime.MinValue;
+        detailRemindTime = DateTime.MaxValue;
+    }
 
     /// <summary>How long a friend request has waited: since <see cref="requestTime"/> when known, else the server's passed seconds, else zero.</summary>
     public TimeSpan GetRequestTimeSpan()
@@ -36,30 +58,53 @@ public sealed class FriendsData
 
     public void SetFriendsData(RecentlyUserInfo info)
     {
+        _Reset();
         userServerID = info.userNo;
-        nickName = info.nickName;
+        nickName = info.nickName ?? string.Empty;
         userLevel = info.userLevel;
         titleCharSkinRecordID = info.titleCharIndex;
         titleCharacterLevel = info.titleCharLevel;
-        titleCharacterTier = info.titleCharTierUnlock;
+        // the device's list keeps wider numbers than a record holds: a tier is one byte, a rank 32 bits; a tier the
+        // list never knew (-1) stays the record's own "none"
+        titleCharacterTier = info.titleCharTierUnlock < 0 ? 0 : (byte)info.titleCharTierUnlock;
         pvpPrevGrade = info.pvpGrade;
-        pvpPrevRank = info.pvpRank;
-        isOnline = false;
+        pvpPrevRank = (int)info.pvpRank;
+    }
+
+    // a full fill keeps the name already known when the source carries none; an update takes the source as it is
+    private void _Fill(long userNo, string? nick, int level, int skin, int heroLevel, int tier, int grade, long rank)
+    {
+        string keep = nickName;
+        _Reset();
+        _Common(userNo, nick ?? keep, level, skin, heroLevel, tier, grade, rank);
     }
 
     public void SetFriendsData(FriendProtocol.InviteInfo info)
     {
-        UpdateData(info);
+        _Fill(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTierUnlock, info.PrevPvpGrade, info.PrevPvpRank);
+        passedSec = info.PassedSec;
         requestTime = ServerTime.utcNow.AddSeconds(-info.PassedSec);
     }
 
-    public void SetFriendsData(FriendProtocol.MyFriendInfo info) => UpdateData(info);
+    public void SetFriendsData(FriendProtocol.MyFriendInfo info)
+    {
+        _Fill(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTierUnlock, info.PrevPvpGrade, info.PrevPvpRank);
+        loginTime = info.LoginTime;
+        isOnline = info.Online;
+    }
 
-    public void SetFriendsData(FriendProtocol.UserInfo info) => UpdateData(info);
+    /// <summary>A searched user: the search's own presence flag is not taken.</summary>
+    public void SetFriendsData(FriendProtocol.UserInfo info)
+    {
+        _Fill(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTierUnlock, info.PrevPvpGrade, info.PrevPvpRank);
+        loginTime = info.LoginTime;
+    }
 
     public void SetFriendsData(FriendProtocol.UserInfoDetail info)
     {
-        UpdateData(info);
+        _Fill(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTier, info.PrevPvpGrade, info.PrevPvpRank);
+        loginTime = info.LoginTime;
+        isOnline = info.IsOnline;
         SetDetailRemindTime();
     }
 
@@ -79,6 +124,7 @@ public sealed class FriendsData
     {
         _Common(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTierUnlock, info.PrevPvpGrade, info.PrevPvpRank);
         passedSec = info.PassedSec;
+        requestTime = ServerTime.utcNow.AddSeconds(-info.PassedSec);
     }
 
     public void UpdateData(FriendProtocol.MyFriendInfo info)
@@ -88,15 +134,20 @@ public sealed class FriendsData
         isOnline = info.Online;
     }
 
+    /// <summary>A searched user seen again: presence stays as the friend data last heard it.</summary>
     public void UpdateData(FriendProtocol.UserInfo info)
     {
         _Common(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTierUnlock, info.PrevPvpGrade, info.PrevPvpRank);
         loginTime = info.LoginTime;
-        isOnline = info.IsOnlie;
     }
 
     public void UpdateData(FriendProtocol.UserInfoDetail info)
-        => _Common(info.UserNo, info.NickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTier, info.PrevPvpGrade, info.PrevPvpRank);
+    {
+        _Common(info.UserNo, info.NickName ?? nickName, info.UserLevel, info.TitleCharIndex, info.TitleCharLevel, info.TitleCharTier, info.PrevPvpGrade, info.PrevPvpRank);
+        loginTime = info.LoginTime;
+        isOnline = info.IsOnline;
+        SetDetailRemindTime();
+    }
 
     public void UpdateData(string nickName, int titleCharSkinRecordID, int titleCharacterTier, int pvpPrevGrade, long pvpPrevRank, DateTime loginTime)
     {
@@ -104,7 +155,8 @@ public sealed class FriendsData
         this.titleCharSkinRecordID = titleCharSkinRecordID;
         this.titleCharacterTier = titleCharacterTier;
         this.pvpPrevGrade = pvpPrevGrade;
-        this.pvpPrevRank = pvpPrevRank;
+        // a rank past the 32-bit range is stored as the largest one a record holds
+        this.pvpPrevRank = Math.Min(pvpPrevRank, int.MaxValue);
         this.loginTime = loginTime;
     }
 
@@ -164,6 +216,9 @@ public sealed class FriendsCategoryDataControl
     {
         this.categoryType = categoryType;
         userDataDic = new Dictionary<long, FriendsData>();
+        _order.Clear();
+        removeUserList.Clear();
+        remindTime = DateTime.MaxValue;
     }
 
     public void UnInitialize()

@@ -157,12 +157,20 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
     {
         if (category >= FriendsCategory.MAX || category < 0 || _isCategoryUpdate == null) return;
         _isCategoryUpdate[category] = isUpdate;
+        // the flag lights the category's mark: the open friends screen and the lobby's friend badge show it
+        var ui = UIManager.Instance;
+        if (ui.IsUILayerActive(UILayerType.LOBBY_FRIENDS)) ui.GetUILayer(UILayerType.LOBBY_FRIENDS)?.Refresh();
+        ContractRegistry.Get<ILobbyMoves>().RefreshMain();
     }
 
+    /// <summary>The friends a player may hold: the configured start, what his buffs add, and what his level adds.</summary>
     public static int GetMaxFriendCount()
     {
-        var config = GameData.instance.gameConfigRecord?.root;
-        return config?.friendInitMaxCount ?? 0;
+        int count = GameData.instance.gameConfigRecord?.root.friendInitMaxCount ?? 0;
+        count += ContractRegistry.Get<IGameBuffs>().SumBuffValue(GameBuffType.FRIEND_MAX_UP_ADD, LevelModeType.MAX);
+        int level = UserManager.Instance.localUser?.userLevel ?? 0;
+        if (GameData.instance.experienceRecord?.GetExpTable(ExperienceRecord.ID.USER_EXP_RECORD_ID) is { } table) count += table.GetFriendCount(level);
+        return count;
     }
 
     public bool CanAddFriend() => friendsCount < GetMaxFriendCount();
@@ -407,7 +415,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         {
             if (answer == null) return;
             if (totalDataControl?.FindData(userNo) is { } data) _Control(FriendsCategory.LIST)?.AddData(data);
-            _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
+            _RemoveFromCategory(FriendsCategory.RECEIVED, userNo);
             SetCategoryUpdate(true, FriendsCategory.LIST);
             onSuccess?.Invoke();
         }, onFail);
@@ -420,10 +428,14 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
         NPPFriendDelete.Request(userNo, answer =>
         {
             if (answer == null) return;
-            _Control(FriendsCategory.LIST)?.RemoveData(userNo);
+            _RemoveFromCategory(FriendsCategory.LIST, userNo);
             onSuccess?.Invoke();
             var local = UserManager.Instance.localUser;
-            if (local?.friendSupporterUser?.userID == userNo) local.ResetFriendSupproter();
+            if (local?.friendSupporterUser?.userID != userNo) return;
+            // the deleted friend no longer supports the next battle, nor stays chosen in the supporter choice
+            local.ResetFriendSupproter();
+            if (UIManager.Instance.GetUILayer(UILayerType.LOBBY_COMPANION) is UILayerLobbyCompanion companion)
+                companion.SetSelectUserServerID(NetworkManager.INVALID_SERVER_ID);
         }, onFail);
     }
 
@@ -437,7 +449,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
     // must not turn the first answer onto the second user
     private void _HandleOnSuccessInviteReject(long userNo, Action? onSuccess)
     {
-        _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.RECEIVED, userNo);
         onSuccess?.Invoke();
     }
 
@@ -449,7 +461,7 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
 
     private void _HandleOnSuccessRequestCancel(long userNo, Action? onSuccess)
     {
-        _Control(FriendsCategory.SEND)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.SEND, userNo);
         onSuccess?.Invoke();
     }
 
@@ -582,32 +594,60 @@ public sealed partial class FriendsManager : Singleton<FriendsManager>
             _SaveRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST, received);
         }
         SetCategoryUpdate(true, FriendsCategory.RECEIVED);
+        UILayerLobbyFriends.RefreshIfOpen();
     }
 
     public void OnHandleWebSocketReceiveFriendInviteRemove(long userNo)
     {
-        _Control(FriendsCategory.RECEIVED)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.RECEIVED, userNo);
         SetCategoryUpdate(true, FriendsCategory.RECEIVED);
+        UILayerLobbyFriends.RefreshIfOpen();
     }
 
     public void OnHandleWebSocketAcceptFriend(long userNo)
     {
         if (totalDataControl?.FindData(userNo) is { } data) _Control(FriendsCategory.LIST)?.AddData(data);
-        _Control(FriendsCategory.SEND)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.SEND, userNo);
         SetCategoryUpdate(true, FriendsCategory.LIST);
-        ContractRegistry.Get<IChat>().RefreshChatData();
+        _FriendListChanged();
     }
 
     public void OnHandleWebSocketSendFriendInviteRemove(long userNo)
     {
-        _Control(FriendsCategory.SEND)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.SEND, userNo);
         SetCategoryUpdate(true, FriendsCategory.SEND);
+        UILayerLobbyFriends.RefreshIfOpen();
     }
 
     public void OnHandleWebSocketDeleteFriend(long userNo)
     {
-        _Control(FriendsCategory.LIST)?.RemoveData(userNo);
+        _RemoveFromCategory(FriendsCategory.LIST, userNo);
         SetCategoryUpdate(true, FriendsCategory.LIST);
+        _FriendListChanged();
+    }
+
+    // whisper partners who are no longer friends leave the chat's lists; the open friends screen reads its category again
+    private static void _FriendListChanged()
+    {
         ContractRegistry.Get<IChat>().RefreshChatData();
+        ContractRegistry.Get<IChat>().RefreshFriendList();
+        UILayerLobbyFriends.RefreshIfOpen();
+    }
+
+    /// <summary>
+    /// A user leaves a category: an emptied category needs no fetch; the requests' stored lists follow, and the
+    /// received requests' mark shows whether any is left.
+    /// </summary>
+    private void _RemoveFromCategory(int category, long userNo)
+    {
+        if (_Control(category) is not { } control) return;
+        control.RemoveData(userNo);
+        if (control.GetDataCount() == 0 && _isCategoryUpdate != null) _isCategoryUpdate[category] = false;
+        if (category == FriendsCategory.RECEIVED)
+        {
+            SetIsShowNew(FriendsCategory.RECEIVED, control.GetDataCount() > 0);
+            _SaveRequestList(PlayerPrefsKey.FRIEND_RECEIVED_SEND_LIST, control);
+        }
+        else if (category == FriendsCategory.SEND) _SaveRequestList(PlayerPrefsKey.FRIEND_REQUEST_SEND_LIST, control);
     }
 }

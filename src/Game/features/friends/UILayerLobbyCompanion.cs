@@ -401,11 +401,29 @@ public sealed class UILLCLayoutCompanion : UILayoutAbstract
         else
         {
             var hero = local.GetFriendSupporterCharacter();
-            if (hero != null && info.SkinInfo is { } skin) hero.ResetFromServer(skin);
             EngineLog.Info("UILLCLayoutCompanion: supporter " + userNo + " skin " + local.friendSupporterUser.titleSkinRecordID);
-            if (_masterLayer != null && _masterLayer.openLayer != UILayerType.MAX) UIManager.Instance.GetUILayer(_masterLayer.openLayer)?.Refresh();
+            if (hero != null && ApplySupporterSkin(hero, selectHeroSkinID, selectHeroTier, info.SkinInfo)
+                && _masterLayer != null && _masterLayer.openLayer != UILayerType.MAX) UIManager.Instance.GetUILayer(_masterLayer.openLayer)?.Refresh();
         }
         _masterLayer?.Close();
+    }
+
+    /// <summary>
+    /// The supporter's hero as the choice showed it: the title skin chosen wears the tier its card named, the skin the
+    /// server sent carries the server's overall. True when the hero's overall was worked out again, so the screen
+    /// that opened the choice shows the supporter's power.
+    /// </summary>
+    public static bool ApplySupporterSkin(UserCharacter hero, int chosenSkinID, int chosenTier, Ulmo.Shared.Protocol.Skin.Info? sent)
+    {
+        if (hero.FindCharacterSkin(chosenSkinID) is { } chosen && !chosen.IsDefaultSkinInMasterCharacter()) chosen.SetTier(chosenTier);
+        if (sent != null)
+        {
+            hero.ResetFromServer(sent);
+            hero.FindCharacterSkin(sent.Index)?.status?.SetSkinOverall(sent.Overall);
+        }
+        if (hero.GetDefaultCharacterSkin() is not { status: not null } basic) return false;
+        basic.CalculateOverall();
+        return true;
     }
 
     private void _OnClickCancel(UILLCCompanionView view)
