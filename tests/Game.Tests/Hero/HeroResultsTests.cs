@@ -55,6 +55,47 @@ public sealed class SkinTierUpResultTests
         => Assert.Equal(expected, HeroResultStage.ModelScale(ownScale, 360f, skinScale), 3);
 
     [Fact]
+    public void The_models_particles_and_strips_queued_before_the_hero_draw_after_it()
+    {
+        using var f = new SceneFixture();
+        var model = new SceneObject("Model");
+        Engine.World3D.Renderer Add<T>(string name, int? queue) where T : Engine.World3D.Renderer, new()
+        {
+            var o = new SceneObject(name);
+            o.Placement.SetParent(model.Placement, false);
+            var r = o.AddComponent<T>();
+            if (queue is { } q) r.SharedMaterial = new Engine.World3D.Material(name) { RenderQueueValue = q };
+            return r;
+        }
+        var particles = Add<Engine.World3D.ParticleEmitter>("Particles", 3000);
+        var trail = Add<Engine.World3D.TrailStrip>("Trail", 2500);
+        var mesh = Add<Engine.World3D.MeshRenderer>("Mesh", 1000);
+        var later = Add<Engine.World3D.ParticleEmitter>("Later", 4500);
+        var same = Add<Engine.World3D.LineStrip>("Same", 4002);
+        Add<Engine.World3D.ParticleEmitter>("NoMaterial", null);
+        HeroResultStage.RaiseBelowQueue(model, 4002);
+        Assert.Equal([4005, 4005, 4005, 4500, 4002],
+            new[] { particles, trail, mesh, later, same }.Select(r => r.SharedMaterial!.RenderQueueValue).ToArray());
+    }
+
+    [Fact]
+    public void The_models_battle_trails_go_at_once_and_its_other_parts_stay()
+    {
+        using var f = new SceneFixture();
+        var model = new SceneObject("Model");
+        var blade = new SceneObject("Blade");
+        blade.Placement.SetParent(model.Placement, false);
+        var strip = blade.AddComponent<Engine.World3D.TrailStrip>();
+        var clear = blade.AddComponent<Game.Battle.Presentation.TrailRendererClear>();
+        var particles = blade.AddComponent<Engine.World3D.ParticleEmitter>();
+        HeroResultStage.DestroyTrails(model);
+        Assert.True(strip.IsDestroyed);
+        Assert.True(clear.IsDestroyed);
+        Assert.False(particles.IsDestroyed);
+        Assert.Null(blade.GetComponent<Engine.World3D.TrailStrip>());
+    }
+
+    [Fact]
     public void A_drag_of_a_hundred_to_the_right_turns_the_model_by_minus_25_degrees()
     {
         Assert.Equal(-25f, HeroResultStage.DragDegrees(new Vector2(100, 40)), 4);

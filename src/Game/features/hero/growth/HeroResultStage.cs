@@ -231,17 +231,34 @@ public sealed class HeroResultStage : Component
     private void _ChangeFxRenderQueue()
     {
         if (character?.characterMeshRenderer is not { } r || r.Materials.Length == 0) return;
-        int q = r.Materials[0].RenderQueueValue;
-        foreach (var other in character.Object.GetComponentsInChildren<MeshRenderer>(true))
-            foreach (var m in other.Materials)
-                if (m.RenderQueueValue < q) m.RenderQueueValue = q + FX_QUEUE_ABOVE;
+        RaiseBelowQueue(character.Object, r.Materials[0].RenderQueueValue);
     }
 
-    // the model poses in place here: the trail components it carries for battle are taken off
-    private static void _DestroyFxTrail(Character character_)
+    /// <summary>
+    /// Every renderer under the root whose material queues before <paramref name="queue_"/> is moved just after it:
+    /// the model's particles and strips are renderers too, and they must draw over the hero.
+    /// </summary>
+    public static void RaiseBelowQueue(SceneObject root_, int queue_)
     {
-        foreach (var c in character_.Object.GetComponentsInChildren<TrailRendererAdjuster>(true)) Destroy(c);
-        foreach (var c in character_.Object.GetComponentsInChildren<TrailRendererClear>(true)) Destroy(c);
+        foreach (var other in root_.GetComponentsInChildren<Renderer>(true))
+        {
+            if (other.SharedMaterials.Length == 0) continue;
+            foreach (var m in other.Materials)
+                if (m.RenderQueueValue < queue_) m.RenderQueueValue = queue_ + FX_QUEUE_ABOVE;
+        }
+    }
+
+    private static void _DestroyFxTrail(Character character_) => DestroyTrails(character_.Object);
+
+    /// <summary>
+    /// The model poses in place here: the trails it carries for battle, and what drives them, go at once, before its
+    /// first pose could draw or step them.
+    /// </summary>
+    public static void DestroyTrails(SceneObject root_)
+    {
+        foreach (var c in root_.GetComponentsInChildren<TrailRendererAdjuster>(true)) DestroyNow(c);
+        foreach (var c in root_.GetComponentsInChildren<TrailRendererClear>(true)) DestroyNow(c);
+        foreach (var c in root_.GetComponentsInChildren<TrailStrip>(true)) DestroyNow(c);
     }
 
     private void _onPlayFX(SceneObject? fx_)
