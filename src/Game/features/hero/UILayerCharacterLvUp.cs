@@ -433,10 +433,7 @@ public sealed class CharacterLvUpInfo : Component
     private void _ChangeFxRenderQueue()
     {
         if (character?.characterMeshRenderer is not { } r || r.Materials.Length == 0) return;
-        int q = r.Materials[0].RenderQueueValue;
-        foreach (var other in character.Object.GetComponentsInChildren<MeshRenderer>(true))
-            foreach (var m in other.Materials)
-                if (m.RenderQueueValue < q) m.RenderQueueValue = q + FX_QUEUE_ABOVE;
+        Growth.HeroResultStage.RaiseBelowQueue(character.Object, r.Materials[0].RenderQueueValue);
     }
 
     private void _HandleOnPlayFX(SceneObject? fx_)
