@@ -35,9 +35,13 @@ internal sealed class ClanUnit : IDisposable
         UserManager.Instance.localUser!.userID = Me;
         PlayerPrefsManager.Instance.LoadByUserID();
         ClanTestData.Fresh();
+        _lobbyScene = ClanEventController.isLobbyScene;
         ClanEventController.isLobbyScene = () => inLobby;
         ServerTime.ResetServerTime(Now, 0);
     }
+
+    // the scene question is the process's own: a unit left standing in for it tells a later lobby it is elsewhere
+    private readonly Func<bool> _lobbyScene;
 
     public static string ShippedTable() => File.ReadAllText(Path.Combine(EnginePaths.ContentRoot, "Assets/GameResources/GameDatasBinary/ClanConfig.asset.json"));
 
@@ -47,6 +51,7 @@ internal sealed class ClanUnit : IDisposable
 
     public void Dispose()
     {
+        ClanEventController.isLobbyScene = _lobbyScene;
         ClanManager.instance.HandleOnLogOut();
         ResetRegistry.ResetAll();
         UserManager.Instance.Initialize();
