@@ -54,12 +54,12 @@ public static class NZPPCoOpMatchCQSAMatchStart
 
     private static Action<ClientErrorType, int>? _delegateOnReceive;
 
-    public static void Send(int matchIndex_, IReadOnlyList<int> matchKeys_, bool isPublicRoom_, byte location_, Action<ClientErrorType, int>? callback_)
+    public static void Send(int matchIndex_, IReadOnlyList<int> matchKeys, bool isPublicRoom_, byte location_, Action<ClientErrorType, int>? callback_)
     {
-        ArgumentNullException.ThrowIfNull(matchKeys_);
+        ArgumentNullException.ThrowIfNull(matchKeys);
         _delegateOnReceive = callback_;
         var writer = new Writer(CQMatchStart.CODE);
-        new CQMatchStart().Write(writer, ZephraPacket.localUserID, matchIndex_, ZephraPacket.localNickName, isPublicRoom_, location_, matchKeys_);
+        new CQMatchStart().Write(writer, ZephraPacket.localUserID, matchIndex_, ZephraPacket.localNickName, isPublicRoom_, location_, matchKeys);
         ZephraPacket.Send(ServerType.COOP_MATCH, writer);
     }
 
@@ -143,10 +143,10 @@ public static class NZPPCoOpMatchNNUserInfo
 
     public static Action<long, List<int>?, int>? delegateOnReceive;
 
-    public static void Send(IReadOnlyList<int>? matchKeys_, int finalStageID_)
+    public static void Send(IReadOnlyList<int>? matchKeys, int finalStageID_)
     {
         var writer = new Writer(NNUserInfo.CODE);
-        new NNUserInfo().Write(writer, ZephraPacket.localUserID, matchKeys_, finalStageID_);
+        new NNUserInfo().Write(writer, ZephraPacket.localUserID, matchKeys, finalStageID_);
         Game.User.UserManager.Instance.localUser?.WriteToZephraServer(writer, Game.User.ZephraUserSyncDetailType.DETAIL);
         ZephraPacket.Send(ServerType.COOP_MATCH, writer);
     }
