@@ -145,19 +145,8 @@ public sealed class UILLCILayoutCharacterStory : UILayoutAbstract
     /// <summary>The story text reads from its top and scrolls when it runs longer than its box.</summary>
     private void _BuildBiographyText(Placement bp_)
     {
-        var clip = LobbyWidgets.Node(bp_, "Biography", 0, -100);
-        var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(1);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, BIOGRAPHY_WIDTH, BIOGRAPHY_HEIGHT);
-        masterLayer?.AddChildPanel(panel);
-        storyScrollView = clip.AddComponent<ScrollView>();
-        storyScrollView.Movement = ScrollMovement.Vertical;
-        storyScrollView.ContentPivot = Pivot.Top;
-        storyScrollView.DisableDragIfFits = true;
-        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, BIOGRAPHY_WIDTH, BIOGRAPHY_HEIGHT, 0, Color.FromHex("00000000"));
-        area.AcceptsPointer = true;
-        area.Object.AddComponent<DragScrollView>();
+        storyScrollView = LobbyWidgets.TextScroll(bp_, "Biography", 0, -100, BIOGRAPHY_WIDTH, BIOGRAPHY_HEIGHT, 1, masterLayer);
+        var clip = storyScrollView.Object;
         charDetailStoryLabel = LobbyWidgets.Label(clip.Placement, "Text", string.Empty, 16, LobbyWidgets.Text, 0, 0, BIOGRAPHY_WIDTH, 0, 3, alignment: TextAlignment.Left);
         charDetailStoryLabel.Pivot = Pivot.Top;
         charDetailStoryLabel.Placement.LocalPosition = new System.Numerics.Vector3(0, BIOGRAPHY_HEIGHT / 2f - 4, 0);

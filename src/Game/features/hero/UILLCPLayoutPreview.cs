@@ -274,19 +274,8 @@ public sealed class UILLCPLayoutPreview : UILayoutAbstract
     private void _BuildStory(Placement p_, UILayerAbstract masterLayer_)
     {
         LobbyWidgets.Sprite(p_, "StoryBack", "panel", 0, 54, STORY_WIDTH + 20, STORY_HEIGHT + 16, 2, LobbyWidgets.Dark);
-        var clip = LobbyWidgets.Node(p_, "Story", 0, 54);
-        var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(1);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new Vector4(0, 0, STORY_WIDTH, STORY_HEIGHT);
-        masterLayer_.AddChildPanel(panel);
-        storyScrollView = clip.AddComponent<ScrollView>();
-        storyScrollView.Movement = ScrollMovement.Vertical;
-        storyScrollView.ContentPivot = Pivot.Top;
-        storyScrollView.DisableDragIfFits = true;
-        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, STORY_WIDTH, STORY_HEIGHT, 0, Color.FromHex("00000000"));
-        area.AcceptsPointer = true;
-        area.Object.AddComponent<DragScrollView>();
+        storyScrollView = LobbyWidgets.TextScroll(p_, "Story", 0, 54, STORY_WIDTH, STORY_HEIGHT, 1, masterLayer_);
+        var clip = storyScrollView.Object;
         storyLabel = LobbyWidgets.Label(clip.Placement, "StoryLabel", string.Empty, 15, LobbyWidgets.Secondary, 0, 0, STORY_WIDTH - 10, 0, 3, alignment: TextAlignment.Left);
         storyLabel.Pivot = Pivot.Top;
         storyLabel.Placement.LocalPosition = new Vector3(0, STORY_HEIGHT / 2f - 4, 0);

@@ -152,4 +152,27 @@ public static class LobbyWidgets
         grid.MaxPerLine = perLine;
         return (view, grid);
     }
+
+    /// <summary>
+    /// A clipped area of <paramref name="w"/> x <paramref name="h"/> under <paramref name="parent"/> whose content scrolls
+    /// up and down from its top, dragged anywhere inside it; it drags only when the content runs past it. Its panel draws
+    /// <paramref name="depthOffset"/> above the layer's own and joins the layer's panels. Content goes under the view's object.
+    /// </summary>
+    public static ScrollView TextScroll(Placement parent, string name, float x, float y, int w, int h, int depthOffset, UILayerAbstract? layer)
+    {
+        var clip = Node(parent, name, x, y);
+        var panel = clip.AddComponent<UIPanelExtension>();
+        panel.SetDepthOffset(depthOffset);
+        panel.Clipping = PanelClipping.Hard;
+        panel.BaseClipRegion = new Vector4(0, 0, w, h);
+        layer?.AddChildPanel(panel);
+        var view = clip.AddComponent<ScrollView>();
+        view.Movement = ScrollMovement.Vertical;
+        view.ContentPivot = Pivot.Top;
+        view.DisableDragIfFits = true;
+        var area = Sprite(clip.Placement, "DragArea", "white", 0, 0, w, h, 0, Color.FromHex("00000000"));
+        area.AcceptsPointer = true;
+        area.Object.AddComponent<DragScrollView>();
+        return view;
+    }
 }

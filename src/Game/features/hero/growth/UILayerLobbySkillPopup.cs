@@ -492,19 +492,8 @@ public sealed class UILLSPLayoutSKillDescription : UILLSPLayoutDescriptionBase
     // a long description scrolls in its area instead of running over the buttons
     protected override Label _BuildDescription(Placement p_, UILayerAbstract masterLayer_)
     {
-        var clip = LobbyWidgets.Node(p_, "DescriptionArea", 0, -60);
-        var panel = clip.AddComponent<UIPanelExtension>();
-        panel.SetDepthOffset(2);
-        panel.Clipping = PanelClipping.Hard;
-        panel.BaseClipRegion = new System.Numerics.Vector4(0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT);
-        masterLayer_.AddChildPanel(panel);
-        descriptionScrollView = clip.AddComponent<ScrollView>();
-        descriptionScrollView.Movement = ScrollMovement.Vertical;
-        descriptionScrollView.ContentPivot = Pivot.Top;
-        descriptionScrollView.DisableDragIfFits = true;
-        var area = LobbyWidgets.Sprite(clip.Placement, "DragArea", "white", 0, 0, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 0, Color.FromHex("00000000"));
-        area.AcceptsPointer = true;
-        area.Object.AddComponent<DragScrollView>();
+        descriptionScrollView = LobbyWidgets.TextScroll(p_, "DescriptionArea", 0, -60, DESCRIPTION_WIDTH, DESCRIPTION_HEIGHT, 2, masterLayer_);
+        var clip = descriptionScrollView.Object;
         var label = LobbyWidgets.Label(clip.Placement, "Description", string.Empty, 15, LobbyWidgets.Text, 0, DESCRIPTION_HEIGHT / 2f, DESCRIPTION_WIDTH, 0, 3);
         label.Pivot = Pivot.Top;
         label.Overflow = LabelOverflow.ResizeHeight;
