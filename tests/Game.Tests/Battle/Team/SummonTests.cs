@@ -140,20 +140,25 @@ public sealed class SummonTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AvatarControllerType.AI, true)]
-    [InlineData(AvatarControllerType.REMOTE, false)]
-    public void A_closing_blocker_brings_cut_off_summons_to_their_summoner(AvatarControllerType controller, bool moved)
+    [InlineData(true, AvatarControllerType.AI, true)]
+    [InlineData(false, AvatarControllerType.AI, false)]
+    [InlineData(true, AvatarControllerType.REMOTE, false)]
+    public void A_closing_blocker_brings_cut_off_summons_to_their_summoner_once_the_search_fails(bool walled, AvatarControllerType controller, bool moved)
     {
         // a wall along x = 10 with no way through: the summon stands on the far side
-        var rows = Enumerable.Repeat(new string('.', 10) + "#" + new string('.', 9), 20).ToArray();
+        var rows = Enumerable.Repeat(new string('.', 10) + (walled ? "#" : ".") + new string('.', 9), 20).ToArray();
         _f.Floor(20, rows);
         var master = Master(controller: AvatarControllerType.AI);
         master.summonMgr!.Spawn(2, null, null, 1, 100);
         var summon = Summoned(master, 0);
-        summon.SetPosition(new Vector3(15, 0, 5));
+        var far = new Vector3(15, 0, 5);
+        summon.SetPosition(far);
         // a remote summoner's own client rescues its summons
         master.ChangeControllerType(controller);
         master.summonMgr.HandleOnBlockLevelObject();
+        // the path search answers on a later frame: until then the summon stands where it was
+        Assert.Equal(far, summon.GetPosition());
+        _f.Frames(2);
         Assert.Equal(moved, Vector3.Distance(master.GetPosition(), summon.GetPosition()) < 0.5f);
     }
 

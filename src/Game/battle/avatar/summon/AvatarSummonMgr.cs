@@ -32,6 +32,11 @@ public sealed class AvatarSummonMgr
     private readonly List<SummonedAvatarData> _summonedAvatarDataList = new(4);
     // entries of ended summons, filled again by the next ones
     private readonly Stack<SummonedAvatarData> _spareData = new(4);
+    // the rescue's path requests by id, each with the summon it asks for; emptied by the next rescue
+    private readonly Dictionary<int, AvatarAbstract> _pathIDToSummonedAvatarDic = new();
+    private readonly Action<NavPath> _checkPathComplete;
+
+    public AvatarSummonMgr() => _checkPathComplete = _HandleOnCheckPathComplete;
 
 
     public AvatarAbstract? masterAvatar => _masterAvatar;
@@ -193,20 +198,38 @@ public sealed class AvatarSummonMgr
     /// A blocker closed: a summon that can no longer reach its summoner over the path graph joins it. The graph's
     /// connected areas answer at once what a path search would find after a few frames.
     /// </summary>
+    /// <summary>
+    /// A blocker of the level closed: each living summon is asked a path from its summoner; one the search cannot
+    /// bring back (or that cannot be asked for) is set beside its summoner.
+    /// </summary>
     public void HandleOnBlockLevelObject()
     {
         var master = _masterAvatar;
         if (master == null || master.controllerType == AvatarControllerType.REMOTE) return;
-        var graph = Pathfinder.Active?.FirstGraph;
-        var to = graph?.GetNearest(master.GetPosition());
+        _pathIDToSummonedAvatarDic.Clear();
+        var finder = Pathfinder.Active;
+        var from = master.GetPosition();
         foreach (var d in _summonedAvatarDataList)
         {
             var s = d.summonedAvatar;
             if (!_Alive(s)) continue;
-            var from = graph?.GetNearest(s!.GetPosition());
-            bool reaches = from != null && to != null && from.Walkable && to.Walkable && from.Area == to.Area;
-            if (!reaches) s!.SetPosition(master.GetPosition());
+            if (finder == null)
+            {
+                s!.SetPosition(from);
+                continue;
+            }
+            var path = ABPath.Construct(from, s!.GetPosition(), _checkPathComplete);
+            _pathIDToSummonedAvatarDic[path.PathId] = s;
+            finder.StartPath(path);
         }
+    }
+
+    private void _HandleOnCheckPathComplete(NavPath? path)
+    {
+        var master = _masterAvatar;
+        if (path == null || master == null || !_pathIDToSummonedAvatarDic.TryGetValue(path.PathId, out var summon)) return;
+        if (path is ABPath && !path.Error) return;
+        if (summon.IsAlive()) summon.SetPosition(master.GetPosition());
     }
 
     public void HealAll(float rateOfMaxHP)
