@@ -61,7 +61,7 @@ public sealed class AIItemRecord : IRecord
     public AIItemInfo[]? Infos;
 
     [NonSerialized] private readonly Dictionary<int, AIItemInfo> _itemInfoDic = new();
-    [NonSerialized] private readonly Dictionary<int, AIItemInfo> defaultItemInfoDic = new();
+    [NonSerialized] private readonly Dictionary<int, AIItemInfo> _defaultItemInfoDic = new();
 
     public int sellGoldPrice => SellGoldPrice;
     public int countDefault => CountDefault;
@@ -73,7 +73,7 @@ public sealed class AIItemRecord : IRecord
     /// <summary>Every item, default ones first, in table order (the maps are only ever added to).</summary>
     public Dictionary<int, AIItemInfo>.Enumerator itemInfoDicEtor => _itemInfoDic.GetEnumerator();
     /// <summary>The default items in table order.</summary>
-    public Dictionary<int, AIItemInfo>.Enumerator defaultItemInfoDicEtor => defaultItemInfoDic.GetEnumerator();
+    public Dictionary<int, AIItemInfo>.Enumerator defaultItemInfoDicEtor => _defaultItemInfoDic.GetEnumerator();
 
     public bool HandleOnLoadComplete(IRecord? existingRecord)
     {
@@ -83,7 +83,7 @@ public sealed class AIItemRecord : IRecord
             {
                 if (info == null) continue;
                 holder._Add(info);
-                holder.defaultItemInfoDic.TryAdd(info.ID, info);
+                holder._defaultItemInfoDic.TryAdd(info.ID, info);
             }
         if (Infos != null)
             foreach (var info in Infos)
@@ -102,13 +102,13 @@ public sealed class AIItemRecord : IRecord
     public void UnInitialize()
     {
         _itemInfoDic.Clear();
-        defaultItemInfoDic.Clear();
+        _defaultItemInfoDic.Clear();
     }
 
     /// <summary>Any item, default or not, by id.</summary>
     public AIItemInfo? FindItem(int itemID) => _itemInfoDic.TryGetValue(itemID, out var info) ? info : null;
-    public AIItemInfo? FindDefaultItem(int itemID) => defaultItemInfoDic.TryGetValue(itemID, out var info) ? info : null;
-    public bool IsDefaultItem(int itemID) => defaultItemInfoDic.ContainsKey(itemID);
+    public AIItemInfo? FindDefaultItem(int itemID) => _defaultItemInfoDic.TryGetValue(itemID, out var info) ? info : null;
+    public bool IsDefaultItem(int itemID) => _defaultItemInfoDic.ContainsKey(itemID);
     public int GetInfoCount() => _itemInfoDic.Count;
 
     /// <summary>
@@ -136,7 +136,7 @@ public sealed class AIItemRecord : IRecord
     {
         if (slotIndex < 0 || slotIndex >= SlotDefault || slotIndex >= SlotMax) return null;
         int i = 0;
-        foreach (var kv in defaultItemInfoDic)
+        foreach (var kv in _defaultItemInfoDic)
             if (i++ == slotIndex) return kv.Value;
         return null;
     }

@@ -486,7 +486,7 @@ public class CharacterStatusEffects
 
     public virtual float GetBiggestReduceRateOfStatusEffectFormula(SkillStatusEffectRecord.Info? statusEffectInfo)
     {
-        var map = _totals.formulaReduceRateDic;
+        var map = _totals._statusEffectFormulaReduceRateDic;
         if (statusEffectInfo == null || map.Count == 0) return 0f;
         float best = 0f;
         for (int i = 0; i < statusEffectInfo.GetGroupIDLength(); i++)

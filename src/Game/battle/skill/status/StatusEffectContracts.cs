@@ -99,13 +99,13 @@ public sealed class StatusEffectAggregates
 
     internal readonly List<int> ignoreStatusEffectIDList = new(16);
     internal readonly List<int> ignoreStatusEffectGroupIDList = new(4);
-    internal readonly Dictionary<int, float> formulaReduceRateDic = new(4);
+    internal readonly Dictionary<int, float> _statusEffectFormulaReduceRateDic = new(4);
 
     public void AddIgnoreStatusEffectID(int recordID) => ignoreStatusEffectIDList.Add(recordID);
     public void AddIgnoreStatusEffectGroupID(int groupID) => ignoreStatusEffectGroupIDList.Add(groupID);
 
     public void AddFormulaReduceRate(int groupID, float rate)
-        => formulaReduceRateDic[groupID] = formulaReduceRateDic.TryGetValue(groupID, out var r) ? r + rate : rate;
+        => _statusEffectFormulaReduceRateDic[groupID] = _statusEffectFormulaReduceRateDic.TryGetValue(groupID, out var r) ? r + rate : rate;
 
     internal void Reset()
     {
@@ -119,6 +119,6 @@ public sealed class StatusEffectAggregates
         shieldRemainHP = shieldMaxHP = 0;
         ignoreStatusEffectIDList.Clear();
         ignoreStatusEffectGroupIDList.Clear();
-        formulaReduceRateDic.Clear();
+        _statusEffectFormulaReduceRateDic.Clear();
     }
 }
