@@ -453,17 +453,20 @@ public abstract class UILLSkillLayoutBase : UIMenuLayoutAbstract, ISkillPage
     private void _BuildPage(int viewCount_)
     {
         var p = Placement;
-        LobbyWidgets.Sprite(p, "Panel", "panel", 180, 40, 820, 380, 0, LobbyWidgets.Panel);
-        var row = LobbyWidgets.Node(p, "Slots", 180, 60);
+        // the page keeps below the tab row: the tabs' lower edge is at 210
+        LobbyWidgets.Sprite(p, "Panel", "panel", 180, 5, 820, 390, 0, LobbyWidgets.Panel);
+        var row = LobbyWidgets.Node(p, "Slots", 180, 0);
         skillSlots = new UISkillSlotView?[viewCount_];
         for (int i = 0; i < viewCount_; i++)
         {
             bool slot = i < activateSkillCount;
             float x = slot ? -300 + i * 170 : -300 + (i - activateSkillCount) * 170;
-            float y = slot ? 70 : -110;
+            float y = slot ? 105 : -95;
             skillSlots[i] = SkillSlotLook.Slot(row.Placement, "Slot" + i, x, y, isActivePage, false);
         }
-        LobbyWidgets.Label(row.Placement, "ListTitle", StringRecord.Get(8120061 + (isActivePage ? 0 : 2)), 14, LobbyWidgets.Secondary, -390, -110, 100, 20, 2);
+        // the list's caption sits in the gap between the equipped row and the list, over the list's first slot
+        LobbyWidgets.Label(row.Placement, "ListTitle", StringRecord.Get(8120061 + (isActivePage ? 0 : 2)), 14, LobbyWidgets.Secondary, -280, 5, 200, 20, 2,
+            alignment: TextAlignment.Left);
         var block = LobbyWidgets.Sprite(p, "BlockWidget", "white", 0, 0, 4000, 4000, 8, Color.FromHex("00000001"));
         blockWidget = block.Object;
         blockWidget.SetActive(false);
