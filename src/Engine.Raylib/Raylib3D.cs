@@ -198,8 +198,8 @@ public static class Raylib3D
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
-        SetVec3(_locLightDir, Vector3.Normalize(Lighting.Direction));
-        SetVec3(_locLightColor, Rgb(Lighting.LightColor));
+        SetVec3(_locLightDir, Vector3.Normalize(Lighting.CurrentDirection));
+        SetVec3(_locLightColor, Rgb(Lighting.CurrentLightColor));
         SetVec3(_locAmbient, Rgb(Lighting.Ambient));
         SetVec3(_locViewPos, cam.Position);
 

@@ -229,4 +229,10 @@ public static class Lighting
     public static Vector3 Direction { get; set; } = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
     public static Color LightColor { get; set; } = new(255, 248, 235);
     public static Color Ambient { get; set; } = new(96, 104, 128);
+
+    /// <summary>The direction the lit shader uses this frame: the shining sun's, else <see cref="Direction"/>.</summary>
+    public static Vector3 CurrentDirection => DirectionalLight.current?.direction ?? Direction;
+
+    /// <summary>The light colour the lit shader uses this frame: the shining sun's, else <see cref="LightColor"/>.</summary>
+    public static Color CurrentLightColor => DirectionalLight.current?.lightColor ?? LightColor;
 }

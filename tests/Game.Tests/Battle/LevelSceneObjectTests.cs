@@ -36,3 +36,65 @@ public sealed class LevelSceneObjectTests : IDisposable
         Assert.Equal(level.shadowDistance, RenderSettings.shadowDistance);
     }
 }
+
+/// <summary>The stage's sun: its own, or a temporary one that lights the battle as the world's default light does.</summary>
+public sealed class LevelSunTests : IDisposable
+{
+    private readonly BattleSceneStage _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stage_without_a_sun_gets_the_temporary_one_and_a_stage_with_its_own_keeps_it(bool ownSun)
+    {
+        _s.Load();
+        _s.F.Frames(3);
+        int TemporarySuns() => SceneObject.FindAll<DirectionalLight>().Count(l => l.Object.Name == "TemporarySun");
+        int before = TemporarySuns();
+        var level = new SceneObject("Stage").AddComponent<Level>();
+        DirectionalLight? own = null;
+        if (ownSun)
+        {
+            var o = new SceneObject("StageSun");
+            o.Placement.EulerAngles = new System.Numerics.Vector3(90, 0, 0);
+            own = o.AddComponent<DirectionalLight>();
+            level.sunLight = own;
+        }
+
+        _s.F.Frames(3);
+
+        Assert.Equal(before + (ownSun ? 0 : 1), TemporarySuns());
+        if (ownSun)
+        {
+            Assert.Same(own, DirectionalLight.current);
+            Assert.True(System.Numerics.Vector3.Distance(new(0, -1, 0), Lighting.CurrentDirection) < 0.01f);
+        }
+        else
+        {
+            Assert.Equal("TemporarySun", DirectionalLight.current!.Object.Name);
+            // the temporary sun lights the battle as the world's default light would
+            Assert.True(System.Numerics.Vector3.Distance(Lighting.Direction, Lighting.CurrentDirection) < 0.01f);
+            Assert.Equal(Lighting.LightColor, Lighting.CurrentLightColor);
+        }
+    }
+
+    [Fact]
+    public void The_last_sun_switched_on_shines_and_switching_it_off_gives_the_light_back()
+    {
+        var first = new SceneObject("First").AddComponent<DirectionalLight>();
+        var second = new SceneObject("Second");
+        second.Placement.EulerAngles = new System.Numerics.Vector3(90, 0, 0);
+        var light = second.AddComponent<DirectionalLight>();
+        light.intensity = 0.5f;
+        Assert.Same(light, DirectionalLight.current);
+        Assert.Equal(new Color(128, 124, 118), Lighting.CurrentLightColor);
+        second.SetActive(false);
+        Assert.Same(first, DirectionalLight.current);
+        SceneObject.DestroyNow(first.Object);
+        Assert.Null(DirectionalLight.current);
+        Assert.Equal(Lighting.Direction, Lighting.CurrentDirection);
+        SceneObject.DestroyNow(second);
+    }
+}

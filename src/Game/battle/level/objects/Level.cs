@@ -14,6 +14,10 @@ namespace Game.Battle.Level.Objects;
 /// </summary>
 public sealed class Level : Component
 {
+    /// <summary>The sun a stage without its own gets for the battle: the world's default light, as a scene object.</summary>
+    public const string TEMPORARY_SUN_PATH = "Assets/Resources/TemporarySun.prefab";
+
+    [Engine.Content.ContentField] private Engine.World3D.DirectionalLight? _sunLight;
     [Engine.Content.ContentField] private SceneObject? _startPoint;
     public SceneObject?[]? partyStartPoint;
     public SceneObject?[]? enemyStartPoint;
@@ -78,6 +82,7 @@ public sealed class Level : Component
         var camera = GameScene.instance!.cameraController!;
         for (int i = 0; cameraSettings != null && i < cameraSettings.Length && i < HANDED_CAMERA_SETTING_COUNT; i++)
             if (cameraSettings[i] is { } setting) camera.SetCameraSetting((Game.Battle.Presentation.CameraSlotType)i, setting);
+        if (_sunLight == null) _CreateTemporarySun();
         // the lowest quality draws shadows only as far as the stage allows
         if (Engine.GraphicsSettings.QualityLevelIndex == Game.Battle.Presentation.GraphicUtility.QXGraphic.GetQualityLevel(Game.Battle.Presentation.GraphicUtility.QXGraphic.INGAME_QUALITY_SETTING_NAME))
             Engine.World3D.RenderSettings.shadowDistance = _shadowDistance;
@@ -87,6 +92,17 @@ public sealed class Level : Component
             camera.ResetCamera();
         }
     }
+
+    private void _CreateTemporarySun()
+    {
+        var template = Game.Data.Resources.ResourceManager.instance.FindAsset<Engine.Content.ObjectTemplate>(TEMPORARY_SUN_PATH,
+            Game.Data.Resources.ResourceManagementType.UNTIL_SCENE_END);
+        // an object of the stage's scene: it goes when the battle scene does
+        template?.Instantiate();
+    }
+
+    /// <summary>The stage's own sun, or none (then a temporary one lights the battle).</summary>
+    public Engine.World3D.DirectionalLight? sunLight { get => _sunLight; internal set => _sunLight = value; }
 
     protected override void OnDestroyed()
     {
