@@ -31,65 +31,106 @@ public sealed class MovieSplashComponent : SplashComponentBase
 }
 
 /// <summary>
-/// A logo step drawn from its content fields: a title and a line under it fade in from 0.1, stay, and fade out;
-/// the end of the fade reports the step done.
+/// A logo step: an image with a label under it, brought in and out by the animation of its own object, which
+/// reports the step done when it ends. The picture and the text come from the step's content fields.
 /// </summary>
 public sealed class ImageSplashComponent : SplashComponentBase
 {
+    public string mainTexture = string.Empty;
     public string title = string.Empty;
-    public string subtitle = string.Empty;
     public string backgroundColor = "#10162A";
     public string titleColor = "#F2C14E";
-    /// <summary>Seconds of game time from the first frame to the end of the fade out.</summary>
-    public float duration = 2f;
+
+    public TextureWidget? mainImage;
+    public Label? mainLabel;
+    public SplashAnimation? anim;
 
     private ScreenBuilder? _view;
-    private Panel? _panel;
-    private float _time;
-    private bool _playing;
 
-    public float playTime => _time;
+    protected override IEnumerator? OnStart()
+    {
+        anim = Object.GetComponent<SplashAnimation>();
+        return null;
+    }
 
     public override void Go()
     {
-        bool wasInactive = !Object.ActiveInHierarchy;
-        if (wasInactive) Object.SetActive(true);
         _Build();
-        if (wasInactive && _panel != null) _panel.Alpha = 0.1f;
-        _time = 0;
-        _playing = true;
-        done = false;
+        if (!Object.ActiveInHierarchy)
+        {
+            Object.SetActive(true);
+            if (mainLabel != null) mainLabel.Alpha = 0.1f;
+            if (mainImage != null) mainImage.Alpha = 0.1f;
+        }
+        anim ??= Object.GetComponent<SplashAnimation>();
+        // without an animation nothing would ever end the step: it is over at once
+        if (anim == null) Done();
+        else anim.Play();
     }
 
     public override void End()
     {
-        _playing = false;
         Object.SetActive(false);
+        anim?.Stop();
     }
+
+    /// <summary>The end of the step, as the animation's last event reports it.</summary>
+    public void Done() => done = true;
 
     private void _Build()
     {
         if (_view != null) return;
         _view = new ScreenBuilder(Object, "SplashLogoRoot", 2000);
-        _panel = _view.Screen;
-        var p = _panel.Placement;
+        var p = _view.Screen.Placement;
+        var gold = ScreenBuilder.ParseColor(titleColor, ScreenBuilder.Gold);
         _view.Fill(p, "Background", ScreenBuilder.ParseColor(backgroundColor, ScreenBuilder.Background), 0);
-        _view.Sprite(p, "Rule", "white", 440, 372, 400, 3, 2, ScreenBuilder.ParseColor(titleColor, ScreenBuilder.Gold), SpriteType.Simple);
-        _view.Label(p, "Title", title, 36, ScreenBuilder.ParseColor(titleColor, ScreenBuilder.Gold), 240, 300, 800, 60, bold: true, depth: 3,
-            pivot: Pivot.Center, alignment: TextAlignment.Center);
-        _view.Label(p, "Subtitle", subtitle, 18, ScreenBuilder.Secondary, 240, 388, 800, 30, depth: 3,
+        mainImage = ScreenBuilder.Place(ScreenBuilder.Child(p, "MainImage").AddComponent<TextureWidget>(), p, 576, 200, 128, 128);
+        mainImage.Depth = 2;
+        if (!string.IsNullOrEmpty(mainTexture)) mainImage.TexturePath = mainTexture;
+        mainLabel = _view.Label(p, "MainLabel", title, 36, gold, 240, 350, 800, 60, bold: true, depth: 3,
             pivot: Pivot.Center, alignment: TextAlignment.Center);
     }
+}
+
+/// <summary>
+/// The splash step's animation: the image and the label fade in from where they stand to full, stay, and fade
+/// out, on game time; its last event ends the step of its object.
+/// </summary>
+public sealed class SplashAnimation : Component
+{
+    /// <summary>Seconds from the start to the end of the fade out.</summary>
+    public float duration = 2f;
+
+    private float _time;
+    private float _from = 1f;
+    private bool _playing;
+
+    public bool isPlaying => _playing;
+    public float playTime => _time;
+
+    public void Play()
+    {
+        var step = Object.GetComponent<ImageSplashComponent>();
+        _from = step?.mainImage?.Alpha ?? step?.mainLabel?.Alpha ?? 1f;
+        _time = 0;
+        _playing = true;
+    }
+
+    public void Stop() => _playing = false;
 
     protected override void OnUpdate()
     {
-        if (!_playing || done) return;
+        if (!_playing) return;
         _time += Time.Delta;
         float d = Math.Max(0.01f, duration);
         float t = Math.Clamp(_time / d, 0, 1);
-        float fade = t < 0.25f ? 0.1f + 0.9f * (t / 0.25f) : t > 0.8f ? Math.Max(0, 1 - (t - 0.8f) / 0.2f) : 1f;
-        if (_panel != null) _panel.Alpha = fade;
-        if (_time >= d) done = true;
+        float alpha = t < 0.25f ? _from + (1 - _from) * (t / 0.25f) : t > 0.8f ? Math.Max(0, 1 - (t - 0.8f) / 0.2f) : 1f;
+        var step = Object.GetComponent<ImageSplashComponent>();
+        if (step?.mainImage != null) step.mainImage.Alpha = alpha;
+        if (step?.mainLabel != null) step.mainLabel.Alpha = alpha;
+        if (_time < d) return;
+        _playing = false;
+        step?.Done();
     }
 }
 

@@ -100,4 +100,26 @@ public sealed class SplashTests : IDisposable
         Assert.Equal(requests, Game.Services.KVNServiceManager.instance.svx.requestCount - requestsBefore);
         Assert.Equal(manifests, ResourceManager.instance.manifestLoadCount - manifestsBefore);
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_image_step_comes_in_from_a_tenth_and_its_animation_ends_it_or_without_one_it_ends_at_once(bool animated)
+    {
+        var o = SceneObject.CreateInactive("Logo");
+        var step = o.AddComponent<ImageSplashComponent>();
+        SplashAnimation? anim = animated ? o.AddComponent<SplashAnimation>() : null;
+        if (anim != null) anim.duration = 1f;
+        step.Go();
+        Assert.True(o.ActiveSelf);
+        Assert.Equal(animated, !step.done);
+        if (!animated) return;
+        Assert.Equal(0.1f, step.mainImage!.Alpha, 1);
+        Assert.Equal(0.1f, step.mainLabel!.Alpha, 1);
+        _f.Frames(6);
+        Assert.True(step.mainImage.Alpha > 0.1f);
+        Assert.True(_f.RunUntil(() => step.done, 120));
+        step.End();
+        Assert.False(o.ActiveSelf);
+        Assert.False(anim!.isPlaying);
+    }
 }
