@@ -141,6 +141,29 @@ public sealed class CameraFilterTests : IDisposable
     [Fact]
     public void Filters_add_a_step_only_for_a_look_this_renderer_draws()
     {
+        bool supported = ImageEffects.Supported;
+        ImageEffects.Supported = true; // as the window renderer reports
+        try { _FiltersAddAStep(); }
+        finally { ImageEffects.Supported = supported; }
+    }
+
+    [Fact]
+    public void A_renderer_without_image_effects_switches_its_filters_off_on_their_first_frame()
+    {
+        bool supported = ImageEffects.Supported;
+        ImageEffects.Supported = false;
+        try
+        {
+            var curtain = new SceneObject("Camera").AddComponent<QXCameraFilter_Curtain>();
+            World.Frame(0.02f);
+            Assert.False(curtain.Enabled);
+            Assert.Equal("QX/CameraFilter/Curtain", curtain.filterShader);
+        }
+        finally { ImageEffects.Supported = supported; }
+    }
+
+    private static void _FiltersAddAStep()
+    {
         var o = new SceneObject("Camera");
         var curtain = o.AddComponent<QXCameraFilter_Curtain>();
         var hatch = o.AddComponent<QXCameraFilter_CrossHatch>();

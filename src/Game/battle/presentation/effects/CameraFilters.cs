@@ -45,6 +45,8 @@ public abstract class QXCameraFilter_Base : Component, IImageEffect
     protected override IEnumerator? OnStart()
     {
         OnFilterStart();
+        // a renderer without image effects (the headless host) never draws the filter
+        if (!ImageEffects.Supported) Enabled = false;
         return null;
     }
 
